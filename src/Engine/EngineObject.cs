@@ -1,0 +1,41 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Engine;
+
+/// <summary>
+/// Base of everything the engine owns and can destroy: game objects, components and assets.
+/// A destroyed object answers <see cref="IsDestroyed"/> at once and counts as missing in <see cref="IsAlive"/>.
+/// </summary>
+public abstract class EngineObject
+{
+    private string _name = "";
+
+    protected EngineObject(Runtime runtime)
+    {
+        Runtime = runtime;
+        InstanceId = runtime.Objects.NextInstanceId();
+    }
+
+    /// <summary>The runtime this object lives in; fixed for its whole life.</summary>
+    public Runtime Runtime { get; }
+
+    /// <summary>Stable integer id, unique within the runtime, never reused.</summary>
+    public int InstanceId { get; }
+
+    public virtual string Name
+    {
+        get => _name;
+        set => _name = value ?? "";
+    }
+
+    /// <summary>True from the moment destruction was asked for, even before the end-of-frame sweep.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>The engine's equality with none: false for null and for destroyed objects.</summary>
+    public static bool IsAlive([NotNullWhen(true)] EngineObject? obj) => obj is not null && !obj.IsDestroyed;
+
+    /// <summary>True for null and for destroyed objects.</summary>
+    public static bool IsMissing([NotNullWhen(false)] EngineObject? obj) => obj is null || obj.IsDestroyed;
+
+    public override string ToString() => $"{Name} ({GetType().Name})";
+}
