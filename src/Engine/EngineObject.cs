@@ -37,5 +37,21 @@ public abstract class EngineObject
     /// <summary>True for null and for destroyed objects.</summary>
     public static bool IsMissing([NotNullWhen(false)] EngineObject? obj) => obj is null || obj.IsDestroyed;
 
+    /// <summary>Destroys <paramref name="target"/> at the end of the frame, or after a delay in scaled seconds.</summary>
+    public static void Destroy(EngineObject? target, float delaySeconds = 0f) => target?.Runtime.Destroy(target, delaySeconds);
+
+    public static void DestroyImmediate(EngineObject? target) => target?.Runtime.DestroyImmediate(target);
+
+    public static GameObject Instantiate(GameObject original, Transform? parent = null, bool instantiateInWorldSpace = false) =>
+        original.Runtime.Instantiate(original, parent, instantiateInWorldSpace);
+
+    public static GameObject Instantiate(GameObject original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) =>
+        original.Runtime.Instantiate(original, position, rotation, parent);
+
+    public static T Instantiate<T>(T original, Transform? parent = null) where T : Component =>
+        original.Runtime.Instantiate(original, parent);
+
+    public static void DontDestroyOnLoad(GameObject target) => target.Runtime.Scenes.DontDestroyOnLoad(target);
+
     public override string ToString() => $"{Name} ({GetType().Name})";
 }

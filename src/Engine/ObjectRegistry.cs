@@ -1,9 +1,26 @@
 namespace Engine;
 
-/// <summary>Hands out instance ids; one per runtime so ids never leak between game instances.</summary>
+/// <summary>Hands out instance ids and component-construction permits for one runtime.</summary>
 public sealed class ObjectRegistry
 {
     private int _lastId;
+    private int _constructionPermits;
 
     internal int NextInstanceId() => Interlocked.Increment(ref _lastId);
+
+    internal void GrantConstructionPermit() => _constructionPermits++;
+
+    internal bool TakeConstructionPermit()
+    {
+        if (_constructionPermits <= 0)
+            return false;
+        _constructionPermits--;
+        return true;
+    }
+
+    internal void RevokeConstructionPermit()
+    {
+        if (_constructionPermits > 0)
+            _constructionPermits--;
+    }
 }

@@ -1,0 +1,109 @@
+using System.Collections;
+using System.Diagnostics.CodeAnalysis;
+using Engine.Lifecycle;
+
+namespace Engine;
+
+/// <summary>
+/// Behaviour attached to a <see cref="Engine.GameObject"/>. Created only through <c>AddComponent</c>.
+/// Lifecycle calls (all optional overrides, each guarded so an exception is logged with the component named):
+/// <see cref="Awake"/> once on first activation, <see cref="OnEnable"/>/<see cref="OnDisable"/> following
+/// active-in-hierarchy and <see cref="Enabled"/>, <see cref="Start"/> before the first update,
+/// <see cref="FixedUpdate"/> per physics step, <see cref="Update"/>, <see cref="LateUpdate"/>,
+/// <see cref="OnEndOfFrame"/>, <see cref="OnDestroy"/>, and <see cref="OnApplicationQuit"/>.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private bool _enabled = true;
+    private GameObject? _gameObject;
+
+    protected Component() : base(Runtime.Current)
+    {
+        if (!Runtime.Objects.TakeConstructionPermit())
+            throw new InvalidOperationException($"{GetType().Name} must be created with AddComponent, not with new.");
+        Info = LifecycleInfo.Of(GetType());
+        Slots = PhaseSlots.None;
+    }
+
+    /// <summary>The object this component is attached to.</summary>
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached yet.");
+
+    public Transform Transform => GameObject.Transform;
+
+    public override string Name
+    {
+        get => _gameObject?.Name ?? "";
+        set => GameObject.Name = value;
+    }
+
+    /// <summary>Whether the component wants to run; it runs only while its object is also active in the hierarchy.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value || !CanBeDisabled)
+                return;
+            _enabled = value;
+            Runtime.Loop.Lifecycle.OnEnabledChanged(this);
+        }
+    }
+
+    /// <summary>Transforms cannot be switched off.</summary>
+    protected internal virtual bool CanBeDisabled => true;
+
+    /// <summary>True while the component is enabled, its object is active in the hierarchy and it has been enabled.</summary>
+    public bool IsActiveAndEnabled => IsEnabledState;
+
+    public string Tag => GameObject.Tag;
+
+    internal LifecycleInfo Info { get; }
+    internal bool IsAwake { get; set; }
+    internal bool IsStarted { get; set; }
+    internal bool IsEnabledState { get; set; }
+    internal bool IsStartQueued { get; set; }
+    internal PhaseSlots Slots;
+
+    internal void Attach(GameObject owner) => _gameObject = owner;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnEndOfFrame() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    public bool CompareTag(string tag) => GameObject.CompareTag(tag);
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    public bool TryGetComponent<T>([NotNullWhen(true)] out T? component) where T : class =>
+        GameObject.TryGetComponent(out component);
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        GameObject.GetComponentInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class =>
+        GameObject.GetComponentInParent<T>(includeInactive);
+
+    public void GetComponents<T>(List<T> results) where T : class => GameObject.GetComponents(results);
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class =>
+        GameObject.GetComponentsInChildren(results, includeInactive);
+
+    public void GetComponentsInParent<T>(List<T> results, bool includeInactive = false) where T : class =>
+        GameObject.GetComponentsInParent(results, includeInactive);
+
+    /// <summary>Starts a coroutine owned by this component; its first step runs at once.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine) => Runtime.Coroutines.Start(this, routine);
+
+    public void StopCoroutine(Coroutine? coroutine) => Runtime.Coroutines.Stop(coroutine);
+
+    public void StopAllCoroutines() => Runtime.Coroutines.StopAll(this);
+
+    public override string ToString() => $"{Name} ({GetType().Name})";
+}

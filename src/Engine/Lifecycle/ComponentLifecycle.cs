@@ -1,0 +1,218 @@
+using Engine.Diagnostics;
+
+namespace Engine.Lifecycle;
+
+/// <summary>
+/// Creation, enable, first update and disable of components as objects are added, activated and deactivated.
+/// Every call into a component is guarded: a failure is logged with the component named and the walk goes on.
+/// </summary>
+internal sealed class ComponentLifecycle
+{
+    private readonly Runtime _runtime;
+    private readonly FrameLoop _loop;
+    private readonly List<Component> _startQueue = new();
+    private bool _flushingStarts;
+
+    public ComponentLifecycle(Runtime runtime, FrameLoop loop)
+    {
+        _runtime = runtime;
+        _loop = loop;
+    }
+
+    internal static void LogFailure(EngineLog log, Component component, string step, Exception ex)
+    {
+        var owner = component.IsDestroyed ? component.GetType().Name : component.ToString();
+        log.Exception($"Exception in {component.GetType().Name}.{step} on '{owner}'", ex, component);
+    }
+
+    public void OnComponentAdded(GameObject go, Component component)
+    {
+        if (!go.ActiveInHierarchy)
+            return;
+        Awake(component);
+        if (component.Enabled && go.ActiveInHierarchy && !component.IsDestroyed)
+            Enable(component);
+    }
+
+    public void OnEnabledChanged(Component component)
+    {
+        if (component.IsDestroyed || !component.IsAwake || !component.GameObject.ActiveInHierarchy)
+            return;
+        if (component.Enabled)
+            Enable(component);
+        else
+            Disable(component);
+    }
+
+    /// <summary>Brings an object's active-in-hierarchy state in line with its flags, its parent and its scene.</summary>
+    public void RefreshActive(GameObject go)
+    {
+        var parent = go.Transform.Parent;
+        var shouldBeActive = go.ActiveSelf && !go.IsDestroyed && (parent is null
+            ? go.Scene is { IsLoaded: true }
+            : parent.GameObject.ActiveInHierarchy);
+        if (shouldBeActive == go.ActiveInHierarchy)
+            return;
+        if (shouldBeActive)
+            Activate(go);
+        else
+            Deactivate(go);
+    }
+
+    private void Activate(GameObject go)
+    {
+        go.ActiveInHierarchy = true;
+        var components = go.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (!go.ActiveInHierarchy)
+                return;
+            var c = components[i];
+            if (c.IsDestroyed)
+                continue;
+            if (!c.IsAwake)
+                Awake(c);
+            if (c.Enabled && !c.IsEnabledState && go.ActiveInHierarchy && !c.IsDestroyed)
+                Enable(c);
+        }
+
+        var t = go.Transform;
+        for (var i = 0; i < t.ChildCount && go.ActiveInHierarchy; i++)
+        {
+            var child = t.GetChild(i).GameObject;
+            if (child.ActiveSelf && !child.ActiveInHierarchy && !child.IsDestroyed)
+                Activate(child);
+        }
+    }
+
+    /// <summary>Disables every enabled component of the object and its descendants, parents first.</summary>
+    public void Deactivate(GameObject go)
+    {
+        go.ActiveInHierarchy = false;
+        var components = go.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+            Disable(components[i]);
+        var t = go.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).GameObject;
+            if (child.ActiveInHierarchy)
+                Deactivate(child);
+        }
+    }
+
+    private void Awake(Component c)
+    {
+        c.IsAwake = true;
+        try
+        {
+            c.Awake();
+        }
+        catch (Exception ex)
+        {
+            LogFailure(_runtime.Log, c, nameof(Component.Awake), ex);
+        }
+    }
+
+    private void Enable(Component c)
+    {
+        if (c.IsEnabledState)
+            return;
+        c.IsEnabledState = true;
+        if (!c.IsDestroyed)
+            _loop.Register(c);
+        if (!c.IsStarted && !c.IsStartQueued && c.Info.HasStart)
+        {
+            c.IsStartQueued = true;
+            _startQueue.Add(c);
+        }
+
+        try
+        {
+            c.OnEnable();
+        }
+        catch (Exception ex)
+        {
+            LogFailure(_runtime.Log, c, nameof(Component.OnEnable), ex);
+        }
+    }
+
+    public void Disable(Component c)
+    {
+        if (!c.IsEnabledState)
+            return;
+        c.IsEnabledState = false;
+        _loop.Unregister(c);
+        try
+        {
+            c.OnDisable();
+        }
+        catch (Exception ex)
+        {
+            LogFailure(_runtime.Log, c, nameof(Component.OnDisable), ex);
+        }
+    }
+
+    public void CallDestroy(Component c)
+    {
+        if (!c.IsAwake)
+            return;
+        c.IsAwake = false;
+        try
+        {
+            c.OnDestroy();
+        }
+        catch (Exception ex)
+        {
+            LogFailure(_runtime.Log, c, nameof(Component.OnDestroy), ex);
+        }
+    }
+
+    public void CallQuit(Component c)
+    {
+        if (!c.IsAwake)
+            return;
+        try
+        {
+            c.OnApplicationQuit();
+        }
+        catch (Exception ex)
+        {
+            LogFailure(_runtime.Log, c, nameof(Component.OnApplicationQuit), ex);
+        }
+    }
+
+    /// <summary>Runs the first-update step of every component enabled since the last flush.</summary>
+    public void FlushStarts()
+    {
+        if (_flushingStarts || _startQueue.Count == 0)
+            return;
+        _flushingStarts = true;
+        try
+        {
+            // Components enabled by a Start run in this same flush.
+            for (var i = 0; i < _startQueue.Count; i++)
+            {
+                var c = _startQueue[i];
+                c.IsStartQueued = false;
+                if (c.IsStarted || !c.IsEnabledState || c.IsDestroyed)
+                    continue;
+                c.IsStarted = true;
+                try
+                {
+                    c.Start();
+                }
+                catch (Exception ex)
+                {
+                    LogFailure(_runtime.Log, c, nameof(Component.Start), ex);
+                }
+            }
+
+            _startQueue.Clear();
+        }
+        finally
+        {
+            _flushingStarts = false;
+        }
+    }
+}

@@ -1,0 +1,23 @@
+using Engine.Backends;
+using Engine.Platform;
+using Engine.Timing;
+
+namespace Engine;
+
+/// <summary>How a runtime is set up. Defaults give a headless runtime on a manual clock.</summary>
+public sealed record RuntimeOptions
+{
+    /// <summary>Device backends; headless when null.</summary>
+    public EngineBackends? Backends { get; init; }
+
+    /// <summary>The frame clock; a <see cref="ManualClock"/> when null, so tests advance time themselves.</summary>
+    public IClock? Clock { get; init; }
+
+    /// <summary>Seed of the runtime's random state.</summary>
+    public int Seed { get; init; }
+
+    public LaunchArguments? Arguments { get; init; }
+
+    /// <summary>Folder holding the game's content files; null when the runtime loads no files.</summary>
+    public string? ContentRoot { get; init; }
+}
