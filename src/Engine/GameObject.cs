@@ -163,7 +163,7 @@ public sealed partial class GameObject : EngineObject
     {
         for (var i = 0; i < _components.Count; i++)
         {
-            if (_components[i] is T && _components[i] is not Transform && !_components[i].IsDestroyed)
+            if (_components[i] is T && _components[i] is not Engine.Transform && !_components[i].IsDestroyed)
             {
                 Runtime.Loop.Destroyer.Destroy(_components[i]);
                 return true;

@@ -8,7 +8,7 @@ public static class Time
     public static double TimeSinceStart => Runtime.Current.Time.Time;
     public static double UnscaledTime => Runtime.Current.Time.UnscaledTime;
     public static double RealtimeSinceStartup => Runtime.Current.Time.RealtimeSinceStartup;
-    public static float FixedDeltaTime => Runtime.Current.Time.FixedDeltaTime;
+    public static float FixedDeltaTime => (float)Runtime.Current.Time.FixedDeltaTime;
     public static int FrameCount => Runtime.Current.Time.FrameCount;
 
     public static float TimeScale

@@ -1,0 +1,45 @@
+using Engine.Diagnostics;
+using Engine.Timing;
+
+namespace Engine.Tests.Core;
+
+/// <summary>A fresh headless runtime on a manual clock, current for the test's flow.</summary>
+public abstract class EngineTestBase : IDisposable
+{
+    private readonly RuntimeScope _scope;
+
+    protected EngineTestBase()
+    {
+        Clock = new ManualClock();
+        Runtime = new Runtime(new RuntimeOptions { Clock = Clock, Seed = 1234 });
+        LogSink = new MemoryLogListener(1024);
+        Runtime.Log.AddListener(LogSink);
+        _scope = Runtime.Enter();
+    }
+
+    protected Runtime Runtime { get; }
+    protected ManualClock Clock { get; }
+    protected MemoryLogListener LogSink { get; }
+
+    protected CallRecorder Calls => Runtime.GetOrCreateService(_ => new CallRecorder());
+
+    /// <summary>Advances the clock by <paramref name="seconds"/> and runs one frame.</summary>
+    protected void Frame(double seconds = 1.0 / 60.0)
+    {
+        Clock.Advance(seconds);
+        Runtime.RunFrame();
+    }
+
+    protected void Frames(int count, double seconds = 1.0 / 60.0)
+    {
+        for (var i = 0; i < count; i++)
+            Frame(seconds);
+    }
+
+    public void Dispose()
+    {
+        _scope.Dispose();
+        Runtime.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}

@@ -1,0 +1,100 @@
+using Engine.Timing;
+
+namespace Engine.Tests.Core;
+
+public sealed class RuntimeTests : EngineTestBase
+{
+    [Fact]
+    public void TwoRuntimes_DoNotSeeEachOthersObjects()
+    {
+        using var other = new Runtime(new RuntimeOptions { Clock = new ManualClock() });
+        new GameObject("mine");
+        using (other.Enter())
+            new GameObject("theirs").AddComponent<Probe>();
+
+        Assert.NotNull(GameObject.Find(Runtime, "mine"));
+        Assert.Null(GameObject.Find(Runtime, "theirs"));
+        Assert.Null(GameObject.Find(other, "mine"));
+        Assert.Empty(Calls.Entries);
+        Assert.Single(other.GetService<CallRecorder>()!.Entries, "theirs.Awake");
+    }
+
+    [Fact]
+    public void Current_FlowsIntoStartedThreadsAndAcrossAwait()
+    {
+        Runtime? seenOnThread = null;
+        var thread = Runtime.StartThread(() => seenOnThread = Runtime.CurrentOrNull, "probe");
+        thread.Join();
+        Assert.Same(Runtime, seenOnThread);
+    }
+
+    [Fact]
+    public async Task Current_SurvivesAwait()
+    {
+        await Task.Yield();
+        Assert.Same(Runtime, Runtime.CurrentOrNull);
+    }
+
+    [Fact]
+    public void Dispatcher_RunsWorkPostedFromWorkerInsideNextFrame()
+    {
+        var ranOn = -1;
+        var thread = new Thread(() => Runtime.Dispatcher.Post(() => ranOn = Environment.CurrentManagedThreadId));
+        thread.Start();
+        thread.Join();
+        Assert.Equal(-1, ranOn);
+
+        Frame();
+
+        Assert.Equal(Environment.CurrentManagedThreadId, ranOn);
+    }
+
+    [Fact]
+    public void AwaitInsideFrame_ContinuesOnMainThreadInLaterFrame()
+    {
+        var done = new TaskCompletionSource();
+        var continuedOnFrame = -1;
+        new GameObject("a").AddComponent<AwaitsOnStart>().Init(done.Task, f => continuedOnFrame = f);
+        Frame();
+        done.SetResult();
+        Assert.Equal(-1, continuedOnFrame);
+
+        Frame();
+
+        Assert.Equal(1, continuedOnFrame);
+    }
+
+    [Fact]
+    public void TimeScaleZero_StopsScaledTimeAndPhysicsSteps_RealTimeRuns()
+    {
+        new GameObject("a").AddComponent<Probe>();
+        Runtime.Time.TimeScale = 0f;
+        Calls.Clear();
+        Frames(30);
+
+        Assert.Equal(0, Calls.Count("a.FixedUpdate"));
+        Assert.Equal(30, Calls.Count("a.Update"));
+        Assert.Equal(0, Runtime.Time.Time);
+        Assert.True(Runtime.Time.RealtimeSinceStartup > 0.4);
+    }
+
+    private sealed class AwaitsOnStart : Component
+    {
+        private Task _task = Task.CompletedTask;
+        private Action<int> _report = _ => { };
+
+        public void Init(Task task, Action<int> report)
+        {
+            _task = task;
+            _report = report;
+        }
+
+        protected internal override void Start() => _ = ContinueAfterTask();
+
+        private async Task ContinueAfterTask()
+        {
+            await _task;
+            _report(Runtime.Time.FrameCount);
+        }
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+
+namespace Engine.Tests.Core;
+
+public sealed class TransformTests : EngineTestBase
+{
+    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void WorldPose_ComposesParentChain()
+    {
+        var parent = new GameObject("p").Transform;
+        parent.Position = new Vector3(10, 0, 0);
+        parent.Rotation = EngineMath.Euler(0, 90, 0);
+        parent.LocalScale = new Vector3(2, 2, 2);
+        var child = new GameObject("c").Transform;
+        child.SetParent(parent, worldPositionStays: false);
+        child.LocalPosition = new Vector3(0, 0, 1);
+
+        // +90 yaw turns +Z into +X; scale 2 doubles the offset.
+        Near(new Vector3(12, 0, 0), child.Position);
+        Near(Vector3.UnitX, child.Forward);
+        Near(new Vector3(2, 2, 2), child.LossyScale);
+        Near(new Vector3(0, 0, 1), parent.InverseTransformPoint(child.Position));
+    }
+
+    [Fact]
+    public void SetParent_KeepsWorldPose_OrLocalPose()
+    {
+        var parent = new GameObject("p").Transform;
+        parent.Position = new Vector3(5, 5, 5);
+        var kept = new GameObject("a").Transform;
+        kept.Position = new Vector3(1, 2, 3);
+        var local = new GameObject("b").Transform;
+        local.Position = new Vector3(1, 2, 3);
+
+        kept.SetParent(parent);
+        local.SetParent(parent, worldPositionStays: false);
+
+        Near(new Vector3(1, 2, 3), kept.Position);
+        Near(new Vector3(-4, -3, -2), kept.LocalPosition);
+        Near(new Vector3(6, 7, 8), local.Position);
+    }
+
+    [Fact]
+    public void MovingParent_MovesCachedChildWorldPosition()
+    {
+        var parent = new GameObject("p").Transform;
+        var child = new GameObject("c").Transform;
+        child.SetParent(parent);
+        child.LocalPosition = Vector3.UnitY;
+        _ = child.Position;
+
+        parent.Position = new Vector3(0, 0, 5);
+
+        Near(new Vector3(0, 1, 5), child.Position);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(30f, 45f, 60f)]
+    [InlineData(350f, 10f, 200f)]
+    [InlineData(80f, 270f, 0f)]
+    public void EulerAngles_RoundTrip(float x, float y, float z)
+    {
+        var q = EngineMath.Euler(x, y, z);
+        var back = EngineMath.Euler(EngineMath.ToEuler(q));
+
+        Assert.True(MathF.Abs(Quaternion.Dot(q, back)) > 0.9999f);
+    }
+
+    [Fact]
+    public void Euler_AppliesZThenXThenY()
+    {
+        var q = EngineMath.Euler(90, 90, 0);
+        // X 90 tips forward down to -Y... then Y 90 leaves it pointing down.
+        Near(-Vector3.UnitY, Vector3.Transform(Vector3.UnitZ, q));
+        // Z first: roll 90 turns +X to +Y; then X 90 turns +Y to +Z; then Y 90 turns +Z to +X.
+        Near(Vector3.UnitX, Vector3.Transform(Vector3.UnitX, EngineMath.Euler(90, 90, 90)));
+    }
+
+    [Fact]
+    public void LookAt_PointsForwardAtTarget()
+    {
+        var t = new GameObject("a").Transform;
+        t.Position = new Vector3(1, 0, 1);
+        t.LookAt(new Vector3(1, 0, 5));
+        Near(Vector3.UnitZ, t.Forward);
+
+        t.LookAt(new Vector3(-3, 0, 1));
+        Near(-Vector3.UnitX, t.Forward);
+        Near(Vector3.UnitY, t.Up);
+    }
+
+    [Fact]
+    public void SetParent_UnderOwnDescendant_Throws()
+    {
+        var a = new GameObject("a").Transform;
+        var b = new GameObject("b").Transform;
+        b.SetParent(a);
+
+        Assert.Throws<ArgumentException>(() => a.SetParent(b));
+        Assert.Throws<ArgumentException>(() => a.SetParent(a));
+    }
+
+    [Fact]
+    public void SiblingIndex_OrdersChildren()
+    {
+        var p = new GameObject("p").Transform;
+        var a = new GameObject("a").Transform;
+        var b = new GameObject("b").Transform;
+        var c = new GameObject("c").Transform;
+        a.SetParent(p);
+        b.SetParent(p);
+        c.SetParent(p);
+
+        c.SetAsFirstSibling();
+        a.SetSiblingIndex(99);
+
+        Assert.Equal(new[] { "c", "b", "a" }, Enumerable.Range(0, p.ChildCount).Select(i => p.GetChild(i).Name));
+        Assert.Equal(2, a.GetSiblingIndex());
+        Assert.Same(a, p.Find("a"));
+        Assert.Null(p.Find("missing"));
+    }
+
+    [Fact]
+    public void Directions_IgnoreScale_VectorsDoNot()
+    {
+        var t = new GameObject("a").Transform;
+        t.LocalScale = new Vector3(3, 3, 3);
+        t.Position = new Vector3(100, 0, 0);
+
+        Near(Vector3.UnitZ, t.TransformDirection(Vector3.UnitZ));
+        Near(new Vector3(0, 0, 3), t.TransformVector(Vector3.UnitZ));
+        Near(new Vector3(0, 0, 1), t.InverseTransformVector(new Vector3(0, 0, 3)));
+    }
+}
