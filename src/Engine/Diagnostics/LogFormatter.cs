@@ -1,0 +1,46 @@
+using System.Text;
+
+namespace Engine.Diagnostics;
+
+/// <summary>Turns log entries into text, the same way for every listener. Thread-safe.</summary>
+public static class LogFormatter
+{
+    /// <summary>
+    /// Formats an entry as one line, <c>[Warning] [net.session] message (on: name (Type))</c>, where the category
+    /// and context parts appear only when present; an exception follows on the next lines.
+    /// Culture-independent.
+    /// </summary>
+    public static string Format(in LogEntry entry)
+    {
+        var text = new StringBuilder(64 + entry.Message.Length);
+        text.Append('[').Append(LevelName(entry.Level)).Append("] ");
+        if (entry.Category.Length > 0)
+        {
+            text.Append('[').Append(entry.Category).Append("] ");
+        }
+
+        text.Append(entry.Message);
+        if (entry.Context is { } context)
+        {
+            string name = context.Name.Length > 0 ? context.Name : "<unnamed>";
+            text.Append(" (on: ").Append(name).Append(" (").Append(context.GetType().Name).Append("))");
+        }
+
+        if (entry.Exception is { } exception)
+        {
+            text.Append(Environment.NewLine).Append(exception.ToString());
+        }
+
+        return text.ToString();
+    }
+
+    // Spelled out so the text never depends on enum formatting.
+    private static string LevelName(LogLevel level) => level switch
+    {
+        LogLevel.Info => "Info",
+        LogLevel.Warning => "Warning",
+        LogLevel.Error => "Error",
+        LogLevel.Exception => "Exception",
+        _ => "Level" + ((int)level).ToString(System.Globalization.CultureInfo.InvariantCulture),
+    };
+}

@@ -1,0 +1,51 @@
+using Engine.Diagnostics;
+
+namespace Engine.Tests.Diagnostics;
+
+public class LogFormatterTests
+{
+    [Theory]
+    [InlineData(LogLevel.Info, "", "hello", null, "[Info] hello")]
+    [InlineData(LogLevel.Warning, "net.session", "peer slow", null, "[Warning] [net.session] peer slow")]
+    [InlineData(LogLevel.Error, "", "no mesh", "Crate", "[Error] no mesh (on: Crate (NamedTestObject))")]
+    [InlineData(LogLevel.Warning, "net.session", "message", "Player", "[Warning] [net.session] message (on: Player (NamedTestObject))")]
+    [InlineData(LogLevel.Info, "", "value 1.5", "", "[Info] value 1.5 (on: <unnamed> (NamedTestObject))")]
+    public void Format_Entry_OneLine(LogLevel level, string category, string message, string? contextName, string expected)
+    {
+        EngineObject? context = contextName is null ? null : new NamedTestObject(contextName);
+        var entry = new LogEntry(level, category, message, null, context, DateTime.UtcNow, 1);
+
+        Assert.Equal(expected, LogFormatter.Format(entry));
+    }
+
+    [Fact]
+    public void Format_Exception_FollowsOnNextLines()
+    {
+        Exception failure = Thrown(new InvalidOperationException("disk gone"));
+        var entry = new LogEntry(LogLevel.Exception, "save", "Saving failed", failure, null, DateTime.UtcNow, 1);
+
+        string[] lines = LogFormatter.Format(entry).Split(Environment.NewLine);
+
+        Assert.Equal("[Exception] [save] Saving failed", lines[0]);
+        Assert.Equal("System.InvalidOperationException: disk gone", lines[1]);
+        Assert.Contains(lines, line => line.Contains(nameof(Thrown), StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Format_DefaultEntry_DoesNotThrow()
+    {
+        Assert.Equal("[Info] ", LogFormatter.Format(default));
+    }
+
+    private static Exception Thrown(Exception exception)
+    {
+        try
+        {
+            throw exception;
+        }
+        catch (Exception caught)
+        {
+            return caught;
+        }
+    }
+}

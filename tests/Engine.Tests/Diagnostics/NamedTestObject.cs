@@ -1,0 +1,11 @@
+namespace Engine.Tests.Diagnostics;
+
+/// <summary>A bare engine object to use as a log context.</summary>
+internal sealed class NamedTestObject : EngineObject
+{
+    public NamedTestObject(string name)
+        : base(new Runtime())
+    {
+        Name = name;
+    }
+}
