@@ -7,7 +7,7 @@ public static class LogFormatter
 {
     /// <summary>
     /// Formats an entry as one line, <c>[Warning] [net.session] message (on: name (Type))</c>, where the category
-    /// and context parts appear only when present; an exception follows on the next lines.
+    /// and context appear only when present; an exception follows on the next lines.
     /// Culture-independent.
     /// </summary>
     public static string Format(in LogEntry entry)

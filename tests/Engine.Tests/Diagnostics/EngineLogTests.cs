@@ -55,9 +55,9 @@ public class EngineLogTests
         var next = new int[threads];
         foreach (LogEntry entry in entries)
         {
-            string[] parts = entry.Message.Split(':');
-            int thread = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
-            Assert.Equal(next[thread]++.ToString(System.Globalization.CultureInfo.InvariantCulture), parts[1]);
+            string[] fields = entry.Message.Split(':');
+            int thread = int.Parse(fields[0], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Equal(next[thread]++.ToString(System.Globalization.CultureInfo.InvariantCulture), fields[1]);
         }
 
         Assert.All(next, count => Assert.Equal(lines, count));

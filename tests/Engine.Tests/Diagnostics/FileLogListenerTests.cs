@@ -17,8 +17,9 @@ public sealed class FileLogListenerTests : IDisposable
     [Fact]
     public void OnLog_ThenDispose_LinesReadableAndOldContentGone()
     {
-        string path = Path.Combine(_folder, "logs", "player.log");
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        string logs = Path.Combine(_folder, "logs");
+        string path = Path.Combine(logs, "player.log");
+        Directory.CreateDirectory(logs);
         File.WriteAllText(path, "last run\n");
         var log = new EngineLog(new StringWriter());
 
