@@ -1,6 +1,31 @@
+using System.Globalization;
+using Engine.Platform;
+
 namespace App;
 
 internal static class Program
 {
-    private static int Main(string[] args) => 0;
+    private static int Main(string[] args)
+    {
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
+
+        var arguments = new LaunchArguments(args);
+        if (arguments.Has("help"))
+        {
+            Console.WriteLine(GameHostOptions.Usage);
+            return 0;
+        }
+
+        if (!GameHostOptions.TryParse(arguments, out var options, out var error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(GameHostOptions.Usage);
+            return 2;
+        }
+
+        return new GameHost(options, arguments).Run();
+    }
 }

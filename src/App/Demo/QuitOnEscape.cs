@@ -1,0 +1,14 @@
+using Engine;
+using Engine.Input;
+
+namespace App.Demo;
+
+/// <summary>Asks the game to quit when Escape is pressed.</summary>
+public sealed class QuitOnEscape : Component
+{
+    protected internal override void Update()
+    {
+        if (Runtime.Input.GetKeyDown(Key.Escape))
+            Runtime.RequestQuit();
+    }
+}

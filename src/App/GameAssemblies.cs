@@ -1,0 +1,13 @@
+using System.Reflection;
+
+namespace App;
+
+/// <summary>The assemblies whose types content files may name.</summary>
+internal static class GameAssemblies
+{
+    public static Assembly[] Load() => new[]
+    {
+        typeof(Engine.Runtime).Assembly,
+        typeof(GameAssemblies).Assembly,
+    };
+}

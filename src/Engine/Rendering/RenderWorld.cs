@@ -1,0 +1,31 @@
+namespace Engine.Rendering;
+
+/// <summary>The enabled renderers, cameras, lights and texts of one runtime, in the order they were enabled.</summary>
+public sealed class RenderWorld
+{
+    public List<MeshRenderer> Renderers { get; } = new();
+    public List<Camera> Cameras { get; } = new();
+    public List<Light> Lights { get; } = new();
+    public List<ScreenText> Texts { get; } = new();
+
+    public static RenderWorld Of(Runtime runtime) => runtime.GetOrCreateService(static _ => new RenderWorld());
+
+    /// <summary>The enabled camera tagged "MainCamera", else the enabled camera with the lowest depth.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            for (var i = 0; i < Cameras.Count; i++)
+            {
+                var c = Cameras[i];
+                if (c.CompareTag(Camera.MainCameraTag))
+                    return c;
+                if (best is null || c.Depth < best.Depth)
+                    best = c;
+            }
+
+            return best;
+        }
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using App.Demo;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Timing;
+
+namespace App.Tests;
+
+/// <summary>The game's own content loads cleanly headless and the demo scene plays.</summary>
+public sealed class ShippedContentTests : IDisposable
+{
+    private readonly ManualClock _clock = new();
+    private readonly Runtime _runtime;
+    private readonly MemoryLogListener _log = new(256);
+    private readonly RuntimeScope _scope;
+
+    public ShippedContentTests()
+    {
+        _runtime = new Runtime(new RuntimeOptions
+        {
+            Clock = _clock,
+            ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+        });
+        _runtime.Log.AddListener(_log);
+        _scope = _runtime.Enter();
+        foreach (var assembly in GameAssemblies.Load())
+            _runtime.Content.AllowAssembly(assembly);
+        _runtime.Content.RegisterBuildList(_runtime.Scenes);
+    }
+
+    public void Dispose()
+    {
+        _scope.Dispose();
+        _runtime.Dispose();
+    }
+
+    private void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            _clock.Advance(1.0 / 60.0);
+            _runtime.RunFrame();
+        }
+    }
+
+    [Fact]
+    public void FirstScene_LoadsWithoutErrors_AndHasThePieces()
+    {
+        var scene = _runtime.Scenes.LoadScene(0);
+
+        Assert.NotNull(scene);
+        Assert.Equal(0, _log.CountOf(LogLevel.Error) + _log.CountOf(LogLevel.Exception));
+        Assert.NotNull(GameObject.Find(_runtime, "Stompler"));
+        Assert.NotNull(GameObject.Find(_runtime, "Palm 3"));
+        Assert.NotNull(Camera.Main);
+        Assert.True(RenderWorld.Of(_runtime).Renderers.Count > 20);
+    }
+
+    [Fact]
+    public void HoldingW_WalksPlayerForward_AndCameraFollows()
+    {
+        _runtime.Scenes.LoadScene(0);
+        var player = GameObject.Find(_runtime, "Player")!.Transform;
+        var camera = Camera.Main!.Transform;
+        Frames(2);
+        var start = player.Position;
+        var cameraStart = camera.Position;
+
+        ((ScriptedInputDevice)_runtime.Backends.Input).Press(Key.W);
+        Frames(60);
+
+        var moved = player.Position - start;
+        Assert.InRange(moved.Z, 4f, 7f);
+        Assert.True(MathF.Abs(moved.X) < 0.01f);
+        Assert.True(Vector3.Distance(player.Forward, Vector3.UnitZ) < 0.01f);
+        Assert.True(camera.Position.Z - cameraStart.Z > 3f);
+        Assert.NotNull(player.GetComponent<PlayerWalker>());
+    }
+}
