@@ -1,0 +1,220 @@
+using Engine.Backends;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Plays clips through raylib's audio device. Each clip is uploaded once (on its first play) and every voice is a
+/// sound alias of it, so one clip can overlap itself. Loops are restarted from <see cref="Update"/>.
+/// Without a device (e.g. under Xvfb on a server) <see cref="Initialize"/> returns false and every play is refused.
+/// Main thread only.
+/// </summary>
+public sealed unsafe class RaylibAudioOutput : IAudioOutput
+{
+    /// <summary>Most voices playing at once; further plays are refused.</summary>
+    public const int MaxVoices = 32;
+
+    private readonly Dictionary<AudioSamples, Sound> _clips = new(ReferenceEqualityComparer.Instance);
+    private readonly VoiceSlot[] _voices = new VoiceSlot[MaxVoices];
+    private float _masterVolume = 1f;
+    private int _lastId;
+    private bool _ownsDevice;
+
+    public bool IsAvailable { get; private set; }
+
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set
+        {
+            AudioArguments.ValidateMasterVolume(value);
+            _masterVolume = value;
+            if (IsAvailable)
+            {
+                RL.SetMasterVolume(value);
+            }
+        }
+    }
+
+    public bool Initialize()
+    {
+        if (IsAvailable)
+        {
+            return true;
+        }
+
+        try
+        {
+            _ownsDevice = !RL.IsAudioDeviceReady();
+            if (_ownsDevice)
+            {
+                RL.InitAudioDevice();
+            }
+
+            IsAvailable = RL.IsAudioDeviceReady();
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            IsAvailable = false;
+        }
+
+        if (IsAvailable)
+        {
+            RL.SetMasterVolume(_masterVolume);
+        }
+        else
+        {
+            _ownsDevice = false;
+        }
+
+        return IsAvailable;
+    }
+
+    public int Play(AudioSamples clip, float volume, float pitch, float pan, bool loop)
+    {
+        AudioArguments.ValidatePlay(clip, volume, pitch, pan);
+        int slot = IsAvailable ? FreeSlot() : -1;
+        if (slot < 0)
+        {
+            return 0;
+        }
+
+        Sound alias = RL.LoadSoundAlias(GetOrLoad(clip));
+        RL.SetSoundVolume(alias, volume);
+        RL.SetSoundPitch(alias, pitch);
+        RL.SetSoundPan(alias, ToRaylibPan(pan));
+        RL.PlaySound(alias);
+        _lastId = _lastId == int.MaxValue ? 1 : _lastId + 1;
+        _voices[slot] = new VoiceSlot(_lastId, alias, loop);
+        return _lastId;
+    }
+
+    public void Stop(int voice)
+    {
+        int slot = SlotOf(voice);
+        if (slot >= 0)
+        {
+            Release(slot);
+        }
+    }
+
+    public bool IsPlaying(int voice) => SlotOf(voice) >= 0;
+
+    public void Update()
+    {
+        for (int i = 0; i < _voices.Length; i++)
+        {
+            ref VoiceSlot v = ref _voices[i];
+            if (v.Id == 0 || RL.IsSoundPlaying(v.Sound))
+            {
+                continue;
+            }
+
+            if (v.Loop)
+            {
+                RL.PlaySound(v.Sound);
+            }
+            else
+            {
+                Release(i);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!IsAvailable)
+        {
+            return;
+        }
+
+        for (int i = 0; i < _voices.Length; i++)
+        {
+            if (_voices[i].Id != 0)
+            {
+                Release(i);
+            }
+        }
+
+        foreach (Sound sound in _clips.Values)
+        {
+            RL.UnloadSound(sound);
+        }
+
+        _clips.Clear();
+        if (_ownsDevice)
+        {
+            RL.CloseAudioDevice();
+        }
+
+        IsAvailable = false;
+    }
+
+    // Engine pan is -1 (left) .. 1 (right); raylib's is 0 .. 1 with 0.5 centred.
+    private static float ToRaylibPan(float pan) => (pan + 1f) * 0.5f;
+
+    private Sound GetOrLoad(AudioSamples clip)
+    {
+        if (_clips.TryGetValue(clip, out Sound sound))
+        {
+            return sound;
+        }
+
+        fixed (float* samples = clip.Samples)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)clip.FrameCount, // raylib's field holds frames, despite the name
+                SampleRate = (uint)clip.SampleRate,
+                SampleSize = 32,
+                Channels = (uint)clip.Channels,
+                Data = samples,
+            };
+            sound = RL.LoadSoundFromWave(wave); // copies and converts the samples
+        }
+
+        _clips.Add(clip, sound);
+        return sound;
+    }
+
+    private int FreeSlot()
+    {
+        for (int i = 0; i < _voices.Length; i++)
+        {
+            if (_voices[i].Id == 0)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private int SlotOf(int voice)
+    {
+        if (voice <= 0)
+        {
+            return -1;
+        }
+
+        for (int i = 0; i < _voices.Length; i++)
+        {
+            if (_voices[i].Id == voice)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private void Release(int slot)
+    {
+        RL.StopSound(_voices[slot].Sound);
+        RL.UnloadSoundAlias(_voices[slot].Sound);
+        _voices[slot] = default;
+    }
+
+    private record struct VoiceSlot(int Id, Sound Sound, bool Loop);
+}

@@ -1,0 +1,204 @@
+using System.Numerics;
+using System.Text;
+using Engine.Backends;
+using Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Draws through raylib into a <see cref="RaylibWindow"/> and saves screenshots of it. GPU resources are created at
+/// the first frame after the window opened and released on <see cref="Dispose"/> or when the window closes.
+/// Main thread only; per-frame calls allocate nothing (text longer than any before grows a buffer once).
+/// </summary>
+public sealed unsafe class RaylibGraphics : IGraphics, IScreenshot, IDisposable
+{
+    private readonly RaylibWindow _window;
+    private readonly GraphicsCallOrder _order = new();
+    private byte[] _textBuffer = new byte[256];
+    private PrimitiveMeshSet? _meshes;
+    private Material _material;
+    private int _lightDirectionLoc;
+    private int _lightColorLoc;
+    private int _ambientLoc;
+    private string? _pendingCapture;
+    private bool _disposed;
+
+    public RaylibGraphics(RaylibWindow window)
+    {
+        ArgumentNullException.ThrowIfNull(window);
+        _window = window;
+        _window.Closing += ReleaseGpuResources;
+    }
+
+    public event Action<string, bool>? CaptureCompleted;
+
+    public int ScreenWidth => _window.Width;
+
+    public int ScreenHeight => _window.Height;
+
+    public bool IsCapturePending => _pendingCapture is not null;
+
+    public bool LastCaptureSucceeded { get; private set; }
+
+    /// <exception cref="InvalidOperationException">Out of order, disposed, or the window is not open.</exception>
+    public void BeginFrame(Rendering.Color clear)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!_window.IsOpen)
+        {
+            throw new InvalidOperationException("Open the window before drawing a frame.");
+        }
+
+        EnsureGpuResources();
+        _order.BeginFrame();
+        RL.BeginDrawing();
+        RL.ClearBackground(ColorConversion.ToRaylib(clear));
+    }
+
+    public void BeginWorld(in CameraView camera, in DirectionalLight light)
+    {
+        camera.Validate();
+        light.Validate();
+        _order.BeginWorld();
+        Vector3 lightDirection = CoordinateConversion.LightDirection(light);
+        var lightColor = new Vector3(light.Color.R, light.Color.G, light.Color.B) / 255f;
+        float ambient = light.Ambient;
+        Shader shader = _material.Shader;
+        RL.SetShaderValue(shader, _lightDirectionLoc, &lightDirection, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, _lightColorLoc, &lightColor, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, _ambientLoc, &ambient, ShaderUniformDataType.Float);
+
+        var camera3D = new Camera3D(
+            CoordinateConversion.CameraPosition(camera),
+            CoordinateConversion.CameraTarget(camera),
+            CoordinateConversion.CameraUp(camera),
+            camera.FieldOfViewDegrees,
+            CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(camera.Near, camera.Far);
+        RL.BeginMode3D(camera3D);
+    }
+
+    public void DrawPrimitive(PrimitiveMesh mesh, in Matrix4x4 world, Rendering.Color color)
+    {
+        if ((uint)mesh > (uint)PrimitiveMesh.Plane)
+        {
+            throw new ArgumentOutOfRangeException(nameof(mesh), mesh, "Not a primitive mesh.");
+        }
+
+        _order.DrawPrimitive();
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConversion.ToRaylib(color);
+        PrimitiveMeshSet meshes = _meshes ?? throw new InvalidOperationException("The window closed during the frame.");
+        meshes.Draw(mesh, world, _material);
+    }
+
+    public void EndWorld()
+    {
+        _order.EndWorld();
+        RL.EndMode3D();
+    }
+
+    public void DrawText(string text, int x, int y, int fontSize, Rendering.Color color)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(fontSize);
+        _order.DrawText();
+        if (text.Length == 0)
+        {
+            return;
+        }
+
+        int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_textBuffer.Length < needed)
+        {
+            _textBuffer = new byte[Math.Max(needed, _textBuffer.Length * 2)];
+        }
+
+        int length = Encoding.UTF8.GetBytes(text, _textBuffer);
+        _textBuffer[length] = 0;
+        fixed (byte* utf8 = _textBuffer)
+        {
+            RL.DrawText((sbyte*)utf8, x, y, fontSize, ColorConversion.ToRaylib(color));
+        }
+    }
+
+    public void EndFrame()
+    {
+        _order.EndFrame();
+        string? capture = _pendingCapture;
+        _pendingCapture = null;
+        bool saved = capture is not null && SaveScreen(capture);
+        RL.EndDrawing();
+        if (capture is not null)
+        {
+            LastCaptureSucceeded = saved;
+            CaptureCompleted?.Invoke(capture, saved);
+        }
+    }
+
+    public void RequestCapture(string path) => _pendingCapture = ScreenshotPath.Resolve(path);
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _window.Closing -= ReleaseGpuResources;
+        ReleaseGpuResources();
+    }
+
+    private static bool SaveScreen(string fullPath)
+    {
+        if (!ScreenshotPath.EnsureDirectory(fullPath))
+        {
+            return false;
+        }
+
+        // Push queued 2D geometry (text) to the back buffer before reading it.
+        Rlgl.DrawRenderBatchActive();
+        Image image = RL.LoadImageFromScreen();
+        bool written = RL.ExportImage(image, fullPath);
+        RL.UnloadImage(image);
+        return written;
+    }
+
+    private void EnsureGpuResources()
+    {
+        if (_meshes is not null)
+        {
+            return;
+        }
+
+        Shader shader = RL.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        // raylib falls back to its default shader when compilation fails.
+        if (!RL.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            throw new InvalidOperationException("The lighting shader failed to compile; see the raylib log.");
+        }
+
+        _lightDirectionLoc = RL.GetShaderLocation(shader, LitShader.LightDirectionUniform);
+        _lightColorLoc = RL.GetShaderLocation(shader, LitShader.LightColorUniform);
+        _ambientLoc = RL.GetShaderLocation(shader, LitShader.AmbientUniform);
+        _material = RL.LoadMaterialDefault();
+        _material.Shader = shader;
+        _meshes = new PrimitiveMeshSet();
+    }
+
+    private void ReleaseGpuResources()
+    {
+        if (_meshes is null)
+        {
+            return;
+        }
+
+        _meshes.Dispose();
+        _meshes = null;
+        RL.UnloadMaterial(_material); // also unloads its non-default shader
+        _material = default;
+        _order.Reset();
+    }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.Backends;
+
+/// <summary>
+/// Immediate-mode renderer driven once per frame from the main thread, in this order:
+/// <see cref="BeginFrame"/>, optionally <see cref="BeginWorld"/> ... <see cref="DrawPrimitive"/> ... <see cref="EndWorld"/>
+/// (any number of times), <see cref="DrawText"/> calls outside the world pass, then <see cref="EndFrame"/>.
+/// Calls out of order throw <see cref="InvalidOperationException"/>. Per-frame calls allocate nothing.
+/// </summary>
+public interface IGraphics
+{
+    /// <summary>Drawable width in pixels.</summary>
+    int ScreenWidth { get; }
+
+    /// <summary>Drawable height in pixels.</summary>
+    int ScreenHeight { get; }
+
+    /// <summary>Starts a frame and clears it to <paramref name="clear"/>.</summary>
+    void BeginFrame(Color clear);
+
+    /// <summary>Starts a 3D pass seen through <paramref name="camera"/> and lit by <paramref name="light"/> (both logic space).</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The camera or light is invalid (see their Validate methods).</exception>
+    void BeginWorld(in CameraView camera, in DirectionalLight light);
+
+    /// <summary>Draws a unit primitive transformed by the logic-space <paramref name="world"/> matrix (row vectors: v * world).</summary>
+    void DrawPrimitive(PrimitiveMesh mesh, in Matrix4x4 world, Color color);
+
+    /// <summary>Ends the 3D pass.</summary>
+    void EndWorld();
+
+    /// <summary>Draws text in screen space with the built-in font; x, y are pixels of the top-left corner from the top-left of the screen.</summary>
+    void DrawText(string text, int x, int y, int fontSize, Color color);
+
+    /// <summary>Finishes the frame and presents it.</summary>
+    void EndFrame();
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.Backends;
+
+/// <summary>
+/// A renderer that draws nothing but checks call order (like every renderer) and records what the last completed
+/// frame contained, so headless runs and tests can assert on it. Screen size follows the given window.
+/// Not thread-safe; allocates nothing per frame once its text lists have grown to the frame's needs.
+/// </summary>
+public sealed class NullGraphics : IGraphics
+{
+    private readonly IWindow _window;
+    private readonly GraphicsCallOrder _order = new();
+    private List<DrawnText> _texts = new();
+    private List<DrawnText> _lastTexts = new();
+    private int _primitives;
+    private Color _clear;
+
+    public NullGraphics(IWindow window)
+    {
+        ArgumentNullException.ThrowIfNull(window);
+        _window = window;
+    }
+
+    public int ScreenWidth => _window.Width;
+
+    public int ScreenHeight => _window.Height;
+
+    /// <summary>Current position in the frame.</summary>
+    public GraphicsPhase Phase => _order.Phase;
+
+    /// <summary>Frames completed with <see cref="EndFrame"/>.</summary>
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>Primitives drawn in the last completed frame.</summary>
+    public int LastFramePrimitiveCount { get; private set; }
+
+    /// <summary>Texts drawn in the last completed frame, in call order. The list is reused: read it before the next EndFrame.</summary>
+    public IReadOnlyList<DrawnText> LastFrameTexts => _lastTexts;
+
+    /// <summary>Clear colour of the last completed frame.</summary>
+    public Color LastFrameClearColor { get; private set; }
+
+    /// <summary>Camera of the last world pass begun.</summary>
+    public CameraView LastCamera { get; private set; }
+
+    public void BeginFrame(Color clear)
+    {
+        _order.BeginFrame();
+        _clear = clear;
+        _primitives = 0;
+        _texts.Clear();
+    }
+
+    public void BeginWorld(in CameraView camera, in DirectionalLight light)
+    {
+        camera.Validate();
+        light.Validate();
+        _order.BeginWorld();
+        LastCamera = camera;
+    }
+
+    public void DrawPrimitive(PrimitiveMesh mesh, in Matrix4x4 world, Color color)
+    {
+        if ((uint)mesh > (uint)PrimitiveMesh.Plane)
+        {
+            throw new ArgumentOutOfRangeException(nameof(mesh), mesh, "Not a primitive mesh.");
+        }
+
+        _order.DrawPrimitive();
+        _primitives++;
+    }
+
+    public void EndWorld() => _order.EndWorld();
+
+    public void DrawText(string text, int x, int y, int fontSize, Color color)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(fontSize);
+        _order.DrawText();
+        _texts.Add(new DrawnText(text, x, y, fontSize, color));
+    }
+
+    public void EndFrame()
+    {
+        _order.EndFrame();
+        FramesDrawn++;
+        LastFramePrimitiveCount = _primitives;
+        LastFrameClearColor = _clear;
+        (_lastTexts, _texts) = (_texts, _lastTexts);
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+
+namespace Engine.Input;
+
+/// <summary>
+/// A snapshot of all input devices for one frame, refilled in place so sampling allocates nothing.
+/// Getters never throw: out-of-range keys, buttons or pads read as released / 0. Setters check their arguments.
+/// Not thread-safe; owned by one <see cref="InputState"/> or device.
+/// </summary>
+public sealed class InputFrame
+{
+    /// <summary>Size of the key table: every <see cref="Key"/> value is below this.</summary>
+    public const int KeyCount = (int)Key.KeypadEquals + 1;
+
+    public const int MouseButtonCount = (int)MouseButton.Forward + 1;
+
+    public const int GamepadButtonCount = (int)GamepadButton.DPadRight + 1;
+
+    public const int GamepadAxisCount = (int)GamepadAxis.RightTrigger + 1;
+
+    /// <summary>Number of gamepad slots, indexed 0..3.</summary>
+    public const int MaxGamepads = 4;
+
+    /// <summary>Most UTF-16 characters kept per frame; more typed in one frame are dropped.</summary>
+    public const int TypedCapacity = 64;
+
+    private readonly bool[] _keys = new bool[KeyCount];
+    private readonly bool[] _mouseButtons = new bool[MouseButtonCount];
+    private readonly bool[] _padConnected = new bool[MaxGamepads];
+    private readonly string[] _padNames = new string[MaxGamepads];
+    private readonly bool[] _padButtons = new bool[MaxGamepads * GamepadButtonCount];
+    private readonly float[] _padAxes = new float[MaxGamepads * GamepadAxisCount];
+    private readonly char[] _typed = new char[TypedCapacity];
+    private int _typedCount;
+
+    public InputFrame()
+    {
+        Array.Fill(_padNames, "");
+    }
+
+    /// <summary>Cursor position in pixels from the top-left of the window.</summary>
+    public Vector2 MousePosition { get; set; }
+
+    /// <summary>Wheel movement this frame in notches; positive is away from the user (scroll up).</summary>
+    public float MouseWheel { get; set; }
+
+    /// <summary>Characters typed this frame, in order.</summary>
+    public ReadOnlySpan<char> TypedText => _typed.AsSpan(0, _typedCount);
+
+    public bool GetKey(Key key) => (uint)key < KeyCount && _keys[(int)key];
+
+    public void SetKey(Key key, bool down)
+    {
+        if ((uint)key >= KeyCount || key == Key.None)
+        {
+            throw new ArgumentOutOfRangeException(nameof(key), key, "Not a key.");
+        }
+
+        _keys[(int)key] = down;
+    }
+
+    /// <summary>True when any key is held.</summary>
+    public bool AnyKey() => Array.IndexOf(_keys, true) >= 0;
+
+    public bool GetMouseButton(MouseButton button) => (uint)button < MouseButtonCount && _mouseButtons[(int)button];
+
+    public void SetMouseButton(MouseButton button, bool down)
+    {
+        if ((uint)button >= MouseButtonCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(button), button, "Not a mouse button.");
+        }
+
+        _mouseButtons[(int)button] = down;
+    }
+
+    public bool IsGamepadConnected(int pad) => (uint)pad < MaxGamepads && _padConnected[pad];
+
+    /// <summary>The pad's reported name, or "" when the slot is empty.</summary>
+    public string GetGamepadName(int pad) => IsGamepadConnected(pad) ? _padNames[pad] : "";
+
+    /// <summary>Marks a pad slot connected with a name, or disconnected (which also releases its buttons and centres its axes).</summary>
+    public void SetGamepad(int pad, bool connected, string name)
+    {
+        CheckPad(pad);
+        ArgumentNullException.ThrowIfNull(name);
+        _padConnected[pad] = connected;
+        _padNames[pad] = connected ? name : "";
+        if (!connected)
+        {
+            Array.Clear(_padButtons, pad * GamepadButtonCount, GamepadButtonCount);
+            Array.Clear(_padAxes, pad * GamepadAxisCount, GamepadAxisCount);
+        }
+    }
+
+    /// <summary>Button state; false for a disconnected or out-of-range pad.</summary>
+    public bool GetGamepadButton(int pad, GamepadButton button) =>
+        IsGamepadConnected(pad) && (uint)button < GamepadButtonCount && _padButtons[(pad * GamepadButtonCount) + (int)button];
+
+    public void SetGamepadButton(int pad, GamepadButton button, bool down)
+    {
+        CheckPad(pad);
+        if ((uint)button >= GamepadButtonCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(button), button, "Not a gamepad button.");
+        }
+
+        _padButtons[(pad * GamepadButtonCount) + (int)button] = down;
+    }
+
+    /// <summary>Axis value (see <see cref="Engine.Input.GamepadAxis"/> for ranges); 0 for a disconnected or out-of-range pad.</summary>
+    public float GetGamepadAxis(int pad, GamepadAxis axis) =>
+        IsGamepadConnected(pad) && (uint)axis < GamepadAxisCount ? _padAxes[(pad * GamepadAxisCount) + (int)axis] : 0f;
+
+    /// <summary>Sets an axis; the value is clamped to -1..1 (NaN reads as 0).</summary>
+    public void SetGamepadAxis(int pad, GamepadAxis axis, float value)
+    {
+        CheckPad(pad);
+        if ((uint)axis >= GamepadAxisCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(axis), axis, "Not a gamepad axis.");
+        }
+
+        _padAxes[(pad * GamepadAxisCount) + (int)axis] = float.IsNaN(value) ? 0f : Math.Clamp(value, -1f, 1f);
+    }
+
+    /// <summary>Appends a typed character; returns false (and drops it) when <see cref="TypedCapacity"/> is reached.</summary>
+    public bool AddTypedChar(char c)
+    {
+        if (_typedCount == TypedCapacity)
+        {
+            return false;
+        }
+
+        _typed[_typedCount++] = c;
+        return true;
+    }
+
+    /// <summary>Makes this frame an exact copy of <paramref name="source"/>.</summary>
+    public void CopyFrom(InputFrame source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (ReferenceEquals(source, this))
+        {
+            return;
+        }
+
+        source._keys.CopyTo(_keys, 0);
+        source._mouseButtons.CopyTo(_mouseButtons, 0);
+        source._padConnected.CopyTo(_padConnected, 0);
+        source._padNames.CopyTo(_padNames, 0);
+        source._padButtons.CopyTo(_padButtons, 0);
+        source._padAxes.CopyTo(_padAxes, 0);
+        source._typed.CopyTo(_typed, 0);
+        _typedCount = source._typedCount;
+        MousePosition = source.MousePosition;
+        MouseWheel = source.MouseWheel;
+    }
+
+    /// <summary>Releases everything, disconnects all pads, empties typed text and zeroes the mouse.</summary>
+    public void Clear()
+    {
+        Array.Clear(_keys);
+        Array.Clear(_mouseButtons);
+        Array.Clear(_padConnected);
+        Array.Fill(_padNames, "");
+        Array.Clear(_padButtons);
+        Array.Clear(_padAxes);
+        _typedCount = 0;
+        MousePosition = Vector2.Zero;
+        MouseWheel = 0f;
+    }
+
+    private static void CheckPad(int pad)
+    {
+        if ((uint)pad >= MaxGamepads)
+        {
+            throw new ArgumentOutOfRangeException(nameof(pad), pad, "Gamepad index must be 0..3.");
+        }
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+
+namespace Engine.Input;
+
+/// <summary>
+/// What game code asks about input. Owned by one runtime, which calls <see cref="Update"/> once per frame;
+/// "Down" and "Up" queries are true only on the frame where the state changed. Queries never throw:
+/// out-of-range pads, keys or buttons read as released / 0. Main thread only; allocates nothing.
+/// </summary>
+public sealed class InputState
+{
+    private InputFrame _current = new();
+    private InputFrame _previous = new();
+    private int _samples; // saturates at 2: only "has a previous sample" matters
+
+    /// <summary>Cursor position in pixels from the top-left of the window.</summary>
+    public Vector2 MousePosition => _current.MousePosition;
+
+    /// <summary>Cursor movement since the last frame in pixels; zero on the first frame.</summary>
+    public Vector2 MouseDelta => _samples > 1 ? _current.MousePosition - _previous.MousePosition : Vector2.Zero;
+
+    /// <summary>Wheel notches this frame; positive scrolls up.</summary>
+    public float MouseScrollDelta => _current.MouseWheel;
+
+    /// <summary>Characters typed this frame; valid until the next <see cref="Update"/>.</summary>
+    public ReadOnlySpan<char> TypedText => _current.TypedText;
+
+    /// <summary>True while any keyboard key is held.</summary>
+    public bool AnyKey => _current.AnyKey();
+
+    public bool GetKey(Key key) => _current.GetKey(key);
+
+    /// <summary>True on the frame the key went down.</summary>
+    public bool GetKeyDown(Key key) => _current.GetKey(key) && !_previous.GetKey(key);
+
+    /// <summary>True on the frame the key was released.</summary>
+    public bool GetKeyUp(Key key) => !_current.GetKey(key) && _previous.GetKey(key);
+
+    public bool GetMouseButton(MouseButton button) => _current.GetMouseButton(button);
+
+    public bool GetMouseButtonDown(MouseButton button) => _current.GetMouseButton(button) && !_previous.GetMouseButton(button);
+
+    public bool GetMouseButtonUp(MouseButton button) => !_current.GetMouseButton(button) && _previous.GetMouseButton(button);
+
+    /// <summary>True when pad 0..3 is connected; false for any other index.</summary>
+    public bool IsGamepadConnected(int pad) => _current.IsGamepadConnected(pad);
+
+    /// <summary>The axis value (sticks -1..1 with Y up, triggers 0..1); 0 for a missing pad.</summary>
+    public float GetGamepadAxis(int pad, GamepadAxis axis) => _current.GetGamepadAxis(pad, axis);
+
+    public bool GetGamepadButton(int pad, GamepadButton button) => _current.GetGamepadButton(pad, button);
+
+    public bool GetGamepadButtonDown(int pad, GamepadButton button) =>
+        _current.GetGamepadButton(pad, button) && !_previous.GetGamepadButton(pad, button);
+
+    /// <summary>True on the frame the button was released, including when its pad disconnected while it was held.</summary>
+    public bool GetGamepadButtonUp(int pad, GamepadButton button) =>
+        !_current.GetGamepadButton(pad, button) && _previous.GetGamepadButton(pad, button);
+
+    /// <summary>Moves this frame's snapshot to "previous" and samples <paramref name="device"/> into a cleared one.</summary>
+    internal void Update(IInputDevice device)
+    {
+        ArgumentNullException.ThrowIfNull(device);
+        (_previous, _current) = (_current, _previous);
+        _current.Clear();
+        device.Sample(_current);
+        if (_samples < 2)
+        {
+            _samples++;
+        }
+    }
+}

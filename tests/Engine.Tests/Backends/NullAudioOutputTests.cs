@@ -1,0 +1,95 @@
+using Engine.Backends;
+
+namespace Engine.Tests.Backends;
+
+public class NullAudioOutputTests
+{
+    // 0.5 s at 1000 Hz: 30 updates at the assumed 60 Hz.
+    private static readonly AudioSamples HalfSecond = new(new float[500], 1, 1000);
+
+    private readonly NullAudioOutput _audio = new();
+
+    public NullAudioOutputTests()
+    {
+        Assert.True(_audio.Initialize());
+    }
+
+    [Theory]
+    [InlineData(1f, 30)]
+    [InlineData(2f, 15)]
+    [InlineData(0.5f, 60)]
+    public void Play_NonLooping_PlaysForDurationOverPitchAtSixtyUpdatesPerSecond(float pitch, int updates)
+    {
+        int voice = _audio.Play(HalfSecond, 1f, pitch, 0f, loop: false);
+        Assert.True(voice > 0);
+
+        for (int i = 0; i < updates - 1; i++)
+        {
+            _audio.Update();
+        }
+
+        Assert.True(_audio.IsPlaying(voice));
+        _audio.Update();
+        Assert.False(_audio.IsPlaying(voice));
+    }
+
+    [Fact]
+    public void Play_Looping_PlaysUntilStopped()
+    {
+        int voice = _audio.Play(HalfSecond, 0.5f, 1f, -1f, loop: true);
+        int other = _audio.Play(HalfSecond, 0.5f, 1f, 1f, loop: true);
+        for (int i = 0; i < 1000; i++)
+        {
+            _audio.Update();
+        }
+
+        Assert.True(_audio.IsPlaying(voice));
+        _audio.Stop(voice);
+        Assert.False(_audio.IsPlaying(voice));
+        Assert.True(_audio.IsPlaying(other));
+        Assert.NotEqual(voice, other);
+    }
+
+    [Fact]
+    public void Play_NoDeviceOrDisposed_RefusedWithZero()
+    {
+        var silent = new NullAudioOutput(hasDevice: false);
+        Assert.False(silent.Initialize());
+        Assert.False(silent.IsAvailable);
+        Assert.Equal(0, silent.Play(HalfSecond, 1f, 1f, 0f, false));
+
+        int voice = _audio.Play(HalfSecond, 1f, 1f, 0f, true);
+        _audio.Dispose();
+        Assert.False(_audio.IsPlaying(voice));
+        Assert.Equal(0, _audio.Play(HalfSecond, 1f, 1f, 0f, false));
+    }
+
+    [Fact]
+    public void StopAndIsPlaying_UnknownIds_Ignored()
+    {
+        _audio.Stop(0);
+        _audio.Stop(12345);
+        Assert.False(_audio.IsPlaying(0));
+        Assert.False(_audio.IsPlaying(-1));
+    }
+
+    [Theory]
+    [InlineData(-0.1f, 1f, 0f)]
+    [InlineData(1.1f, 1f, 0f)]
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(1f, float.PositiveInfinity, 0f)]
+    [InlineData(1f, 1f, -1.1f)]
+    [InlineData(1f, 1f, float.NaN)]
+    public void Play_ParameterOutOfRange_Throws(float volume, float pitch, float pan)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => _audio.Play(HalfSecond, volume, pitch, pan, false));
+    }
+
+    [Fact]
+    public void MasterVolume_OutsideUnitRange_Throws()
+    {
+        _audio.MasterVolume = 0.25f;
+        Assert.Throws<ArgumentOutOfRangeException>(() => _audio.MasterVolume = 1.5f);
+        Assert.Equal(0.25f, _audio.MasterVolume);
+    }
+}
