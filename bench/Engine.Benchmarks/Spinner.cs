@@ -7,7 +7,7 @@ public sealed class Spinner : Component
 {
     private float _angle;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         _angle += 90f * Runtime.Time.DeltaTime;
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _angle * EngineMath.Deg2Rad);

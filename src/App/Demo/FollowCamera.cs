@@ -13,9 +13,9 @@ public sealed class FollowCamera : Component
     /// <summary>How quickly the camera catches up, per second; 0 snaps.</summary>
     public float Smoothing = 5f;
 
-    protected internal override void Start() => Snap();
+    protected override void Start() => Snap();
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (!EngineObject.IsAlive(Target))
             return;

@@ -12,7 +12,7 @@ public sealed class PlayerWalker : Component
     /// <summary>Degrees per second the walker turns towards where it moves.</summary>
     public float TurnSpeed = 720f;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var input = ReadMove(Runtime.Input);
         if (input.LengthSquared() < 0.01f)

@@ -6,7 +6,7 @@ namespace App.Demo;
 /// <summary>Asks the game to quit when Escape is pressed.</summary>
 public sealed class QuitOnEscape : Component
 {
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Runtime.Input.GetKeyDown(Key.Escape))
             Runtime.RequestQuit();

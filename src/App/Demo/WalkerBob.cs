@@ -12,9 +12,9 @@ public sealed class WalkerBob : Component
     private Vector3 _rest;
     private double _phase;
 
-    protected internal override void Awake() => _rest = Transform.LocalPosition;
+    protected override void Awake() => _rest = Transform.LocalPosition;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         _phase += Runtime.Time.DeltaTime / Math.Max(StrideSeconds, 0.1f);
         var s = (float)Math.Sin(_phase * Math.PI * 2.0);

@@ -106,11 +106,11 @@ internal sealed class ComponentLifecycle
         c.IsAwake = true;
         try
         {
-            c.Awake();
+            c.CallAwake();
         }
         catch (Exception ex)
         {
-            LogFailure(_runtime.Log, c, nameof(Component.Awake), ex);
+            LogFailure(_runtime.Log, c, "Awake", ex);
         }
     }
 
@@ -129,11 +129,11 @@ internal sealed class ComponentLifecycle
 
         try
         {
-            c.OnEnable();
+            c.CallOnEnable();
         }
         catch (Exception ex)
         {
-            LogFailure(_runtime.Log, c, nameof(Component.OnEnable), ex);
+            LogFailure(_runtime.Log, c, "OnEnable", ex);
         }
     }
 
@@ -145,11 +145,11 @@ internal sealed class ComponentLifecycle
         _loop.Unregister(c);
         try
         {
-            c.OnDisable();
+            c.CallOnDisable();
         }
         catch (Exception ex)
         {
-            LogFailure(_runtime.Log, c, nameof(Component.OnDisable), ex);
+            LogFailure(_runtime.Log, c, "OnDisable", ex);
         }
     }
 
@@ -160,11 +160,11 @@ internal sealed class ComponentLifecycle
         c.IsAwake = false;
         try
         {
-            c.OnDestroy();
+            c.CallOnDestroy();
         }
         catch (Exception ex)
         {
-            LogFailure(_runtime.Log, c, nameof(Component.OnDestroy), ex);
+            LogFailure(_runtime.Log, c, "OnDestroy", ex);
         }
     }
 
@@ -174,11 +174,11 @@ internal sealed class ComponentLifecycle
             return;
         try
         {
-            c.OnApplicationQuit();
+            c.CallOnApplicationQuit();
         }
         catch (Exception ex)
         {
-            LogFailure(_runtime.Log, c, nameof(Component.OnApplicationQuit), ex);
+            LogFailure(_runtime.Log, c, "OnApplicationQuit", ex);
         }
     }
 
@@ -200,11 +200,11 @@ internal sealed class ComponentLifecycle
                 c.IsStarted = true;
                 try
                 {
-                    c.Start();
+                    c.CallStart();
                 }
                 catch (Exception ex)
                 {
-                    LogFailure(_runtime.Log, c, nameof(Component.Start), ex);
+                    LogFailure(_runtime.Log, c, "Start", ex);
                 }
             }
 

@@ -15,11 +15,11 @@ internal sealed class LifecycleInfo
     private LifecycleInfo(Type type)
     {
         Type = type;
-        HasStart = Overrides(type, nameof(Component.Start));
-        HasFixedUpdate = Overrides(type, nameof(Component.FixedUpdate));
-        HasUpdate = Overrides(type, nameof(Component.Update));
-        HasLateUpdate = Overrides(type, nameof(Component.LateUpdate));
-        HasEndOfFrame = Overrides(type, nameof(Component.OnEndOfFrame));
+        HasStart = Overrides(type, "Start");
+        HasFixedUpdate = Overrides(type, "FixedUpdate");
+        HasUpdate = Overrides(type, "Update");
+        HasLateUpdate = Overrides(type, "LateUpdate");
+        HasEndOfFrame = Overrides(type, "OnEndOfFrame");
         Order = type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
         Required = type.GetCustomAttributes<RequireComponentAttribute>(inherit: true)
             .Select(a => a.Required).Where(r => r != type).Distinct().ToArray();

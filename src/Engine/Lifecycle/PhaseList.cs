@@ -92,16 +92,16 @@ internal sealed class PhaseList
             switch (_phase)
             {
                 case Phase.FixedUpdate:
-                    component.FixedUpdate();
+                    component.CallFixedUpdate();
                     break;
                 case Phase.Update:
-                    component.Update();
+                    component.CallUpdate();
                     break;
                 case Phase.LateUpdate:
-                    component.LateUpdate();
+                    component.CallLateUpdate();
                     break;
                 default:
-                    component.OnEndOfFrame();
+                    component.CallOnEndOfFrame();
                     break;
             }
         }
@@ -113,10 +113,10 @@ internal sealed class PhaseList
 
     private static string PhaseName(Phase phase) => phase switch
     {
-        Phase.FixedUpdate => nameof(Component.FixedUpdate),
-        Phase.Update => nameof(Component.Update),
-        Phase.LateUpdate => nameof(Component.LateUpdate),
-        _ => nameof(Component.OnEndOfFrame),
+        Phase.FixedUpdate => "FixedUpdate",
+        Phase.Update => "Update",
+        Phase.LateUpdate => "LateUpdate",
+        _ => "OnEndOfFrame",
     };
 
     // Compacts holes and merges pending joins, keeping (order, sequence) sorted.

@@ -21,7 +21,7 @@ public sealed class Camera : Component
 
     public CameraView View => new(Transform.Position, Transform.Rotation, FieldOfView, NearClip, FarClip);
 
-    protected internal override void OnEnable() => RenderWorld.Of(Runtime).Cameras.Add(this);
+    protected override void OnEnable() => RenderWorld.Of(Runtime).Cameras.Add(this);
 
-    protected internal override void OnDisable() => RenderWorld.Of(Runtime).Cameras.Remove(this);
+    protected override void OnDisable() => RenderWorld.Of(Runtime).Cameras.Remove(this);
 }

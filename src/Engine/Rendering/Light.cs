@@ -12,7 +12,7 @@ public sealed class Light : Component
 
     public DirectionalLight ToDirectional() => new(Transform.Forward, Color, Math.Clamp(Ambient, 0f, 1f));
 
-    protected internal override void OnEnable() => RenderWorld.Of(Runtime).Lights.Add(this);
+    protected override void OnEnable() => RenderWorld.Of(Runtime).Lights.Add(this);
 
-    protected internal override void OnDisable() => RenderWorld.Of(Runtime).Lights.Remove(this);
+    protected override void OnDisable() => RenderWorld.Of(Runtime).Lights.Remove(this);
 }

@@ -6,7 +6,7 @@ public sealed class MeshRenderer : Component
     public PrimitiveMesh Mesh = PrimitiveMesh.Box;
     public Color Color = Color.White;
 
-    protected internal override void OnEnable() => RenderWorld.Of(Runtime).Renderers.Add(this);
+    protected override void OnEnable() => RenderWorld.Of(Runtime).Renderers.Add(this);
 
-    protected internal override void OnDisable() => RenderWorld.Of(Runtime).Renderers.Remove(this);
+    protected override void OnDisable() => RenderWorld.Of(Runtime).Renderers.Remove(this);
 }

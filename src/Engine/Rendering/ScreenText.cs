@@ -9,7 +9,7 @@ public sealed class ScreenText : Component
     public int FontSize = 20;
     public Color Color = Color.White;
 
-    protected internal override void OnEnable() => RenderWorld.Of(Runtime).Texts.Add(this);
+    protected override void OnEnable() => RenderWorld.Of(Runtime).Texts.Add(this);
 
-    protected internal override void OnDisable() => RenderWorld.Of(Runtime).Texts.Remove(this);
+    protected override void OnDisable() => RenderWorld.Of(Runtime).Texts.Remove(this);
 }

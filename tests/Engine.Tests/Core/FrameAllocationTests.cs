@@ -39,10 +39,10 @@ public sealed class FrameAllocationTests : EngineTestBase
     {
         private int _ticks;
 
-        protected internal override void FixedUpdate() => _ticks++;
+        protected override void FixedUpdate() => _ticks++;
 
-        protected internal override void Update() => Transform.Position += System.Numerics.Vector3.UnitX * Runtime.Time.DeltaTime;
+        protected override void Update() => Transform.Position += System.Numerics.Vector3.UnitX * Runtime.Time.DeltaTime;
 
-        protected internal override void LateUpdate() => _ticks--;
+        protected override void LateUpdate() => _ticks--;
     }
 }

@@ -201,7 +201,7 @@ public sealed class LifecycleTests : EngineTestBase
 
     private sealed class Throwing : Component
     {
-        protected internal override void Update() => throw new InvalidOperationException("boom");
+        protected override void Update() => throw new InvalidOperationException("boom");
     }
 
     [ExecutionOrder(-100)]
@@ -218,7 +218,7 @@ public sealed class LifecycleTests : EngineTestBase
     {
         private bool _done;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (_done)
                 return;
@@ -231,7 +231,7 @@ public sealed class LifecycleTests : EngineTestBase
     {
         public Component? Target;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (Target is not null)
                 Target.Enabled = false;

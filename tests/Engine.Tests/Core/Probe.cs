@@ -9,14 +9,14 @@ public class Probe : Component
 
     private string Id => Label.Length > 0 ? Label : GameObject.Name;
 
-    protected internal override void Awake() => Recorder.Add(Id + ".Awake");
-    protected internal override void OnEnable() => Recorder.Add(Id + ".OnEnable");
-    protected internal override void Start() => Recorder.Add(Id + ".Start");
-    protected internal override void FixedUpdate() => Recorder.Add(Id + ".FixedUpdate");
-    protected internal override void Update() => Recorder.Add(Id + ".Update");
-    protected internal override void LateUpdate() => Recorder.Add(Id + ".LateUpdate");
-    protected internal override void OnEndOfFrame() => Recorder.Add(Id + ".EndOfFrame");
-    protected internal override void OnDisable() => Recorder.Add(Id + ".OnDisable");
-    protected internal override void OnDestroy() => Recorder.Add(Id + ".OnDestroy");
-    protected internal override void OnApplicationQuit() => Recorder.Add(Id + ".Quit");
+    protected override void Awake() => Recorder.Add(Id + ".Awake");
+    protected override void OnEnable() => Recorder.Add(Id + ".OnEnable");
+    protected override void Start() => Recorder.Add(Id + ".Start");
+    protected override void FixedUpdate() => Recorder.Add(Id + ".FixedUpdate");
+    protected override void Update() => Recorder.Add(Id + ".Update");
+    protected override void LateUpdate() => Recorder.Add(Id + ".LateUpdate");
+    protected override void OnEndOfFrame() => Recorder.Add(Id + ".EndOfFrame");
+    protected override void OnDisable() => Recorder.Add(Id + ".OnDisable");
+    protected override void OnDestroy() => Recorder.Add(Id + ".OnDestroy");
+    protected override void OnApplicationQuit() => Recorder.Add(Id + ".Quit");
 }

@@ -89,7 +89,7 @@ public sealed class RuntimeTests : EngineTestBase
             _report = report;
         }
 
-        protected internal override void Start() => _ = ContinueAfterTask();
+        protected override void Start() => _ = ContinueAfterTask();
 
         private async Task ContinueAfterTask()
         {

@@ -56,6 +56,12 @@ public sealed class SceneManagerTests : EngineTestBase
 
         var op = Runtime.Scenes.LoadSceneAsync("Extra", LoadSceneMode.Additive);
         op.AllowSceneActivation = false;
+        // The file is read on a worker thread: run frames until it is ready, then a few more.
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            Frame();
+            return op.Progress >= 0.9f;
+        }, TimeSpan.FromSeconds(10)));
         Frames(5);
 
         Assert.False(op.IsDone);
