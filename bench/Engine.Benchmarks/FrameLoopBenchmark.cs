@@ -9,6 +9,7 @@ public class FrameLoopBenchmark
 {
     private Runtime _runtime = null!; // set in setup
     private ManualClock _clock = null!; // set in setup
+    private RuntimeScope _scope;
 
     [Params(1_000, 10_000)]
     public int Components { get; set; }
@@ -18,13 +19,13 @@ public class FrameLoopBenchmark
     {
         _clock = new ManualClock();
         _runtime = new Runtime(new RuntimeOptions { Clock = _clock });
-        using (_runtime.Enter())
+
+        // A host enters its runtime once on the frame thread, as the game does.
+        _scope = _runtime.Enter();
+        for (var i = 0; i < Components; i++)
         {
-            for (var i = 0; i < Components; i++)
-            {
-                var go = new GameObject("spinner " + i);
-                go.AddComponent<Spinner>();
-            }
+            var go = new GameObject("spinner " + i);
+            go.AddComponent<Spinner>();
         }
 
         // Let first updates and list joins settle before measuring.
@@ -33,7 +34,11 @@ public class FrameLoopBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _runtime.Dispose();
+    public void Cleanup()
+    {
+        _runtime.Dispose();
+        _scope.Dispose();
+    }
 
     [Benchmark]
     public void Frame()

@@ -91,7 +91,10 @@ public sealed class Runtime : IDisposable
             CurrentSlot.Value = previous;
     }
 
-    /// <summary>Runs one frame: input, physics steps, update, coroutines, late update, drawing, end of frame.</summary>
+    /// <summary>
+    /// Runs one frame: input, physics steps, update, coroutines, late update, drawing, end of frame.
+    /// A host that keeps this runtime entered on its frame thread (see <see cref="Enter"/>) runs frames without allocating.
+    /// </summary>
     public void RunFrame()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
