@@ -43,7 +43,7 @@ internal readonly ref struct PngChunk
     }
 
     // Bitwise CRC-32 (polynomial 0xEDB88320); screenshots are small enough that a table is not worth it.
-    private static uint Crc32(ReadOnlySpan<byte> bytes)
+    internal static uint Crc32(ReadOnlySpan<byte> bytes)
     {
         uint crc = 0xFFFFFFFF;
         foreach (byte b in bytes)

@@ -25,6 +25,18 @@ internal sealed class ComponentLifecycle
         log.Exception($"Exception in {component.GetType().Name}.{step} on '{owner}'", ex, component);
     }
 
+    private void Guard(Component c, string step, Action<Component> call)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception ex)
+        {
+            LogFailure(_runtime.Log, c, step, ex);
+        }
+    }
+
     public void OnComponentAdded(GameObject go, Component component)
     {
         if (!go.ActiveInHierarchy)
@@ -104,14 +116,7 @@ internal sealed class ComponentLifecycle
     private void Awake(Component c)
     {
         c.IsAwake = true;
-        try
-        {
-            c.CallAwake();
-        }
-        catch (Exception ex)
-        {
-            LogFailure(_runtime.Log, c, "Awake", ex);
-        }
+        Guard(c, "Awake", static x => x.CallAwake());
     }
 
     private void Enable(Component c)
@@ -127,14 +132,7 @@ internal sealed class ComponentLifecycle
             _startQueue.Add(c);
         }
 
-        try
-        {
-            c.CallOnEnable();
-        }
-        catch (Exception ex)
-        {
-            LogFailure(_runtime.Log, c, "OnEnable", ex);
-        }
+        Guard(c, "OnEnable", static x => x.CallOnEnable());
     }
 
     public void Disable(Component c)
@@ -143,14 +141,7 @@ internal sealed class ComponentLifecycle
             return;
         c.IsEnabledState = false;
         _loop.Unregister(c);
-        try
-        {
-            c.CallOnDisable();
-        }
-        catch (Exception ex)
-        {
-            LogFailure(_runtime.Log, c, "OnDisable", ex);
-        }
+        Guard(c, "OnDisable", static x => x.CallOnDisable());
     }
 
     public void CallDestroy(Component c)
@@ -158,28 +149,14 @@ internal sealed class ComponentLifecycle
         if (!c.IsAwake)
             return;
         c.IsAwake = false;
-        try
-        {
-            c.CallOnDestroy();
-        }
-        catch (Exception ex)
-        {
-            LogFailure(_runtime.Log, c, "OnDestroy", ex);
-        }
+        Guard(c, "OnDestroy", static x => x.CallOnDestroy());
     }
 
     public void CallQuit(Component c)
     {
         if (!c.IsAwake)
             return;
-        try
-        {
-            c.CallOnApplicationQuit();
-        }
-        catch (Exception ex)
-        {
-            LogFailure(_runtime.Log, c, "OnApplicationQuit", ex);
-        }
+        Guard(c, "OnApplicationQuit", static x => x.CallOnApplicationQuit());
     }
 
     /// <summary>Runs the first-update step of every component enabled since the last flush.</summary>
@@ -198,14 +175,7 @@ internal sealed class ComponentLifecycle
                 if (c.IsStarted || !c.IsEnabledState || c.IsDestroyed)
                     continue;
                 c.IsStarted = true;
-                try
-                {
-                    c.CallStart();
-                }
-                catch (Exception ex)
-                {
-                    LogFailure(_runtime.Log, c, "Start", ex);
-                }
+                Guard(c, "Start", static x => x.CallStart());
             }
 
             _startQueue.Clear();
