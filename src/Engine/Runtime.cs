@@ -1,4 +1,5 @@
 using Engine.Backends;
+using Engine.Content;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Lifecycle;
@@ -21,6 +22,7 @@ public sealed class Runtime : IDisposable
 
     private readonly Dictionary<Type, object> _services = new();
     private PlayerPrefs? _prefs;
+    private ContentDatabase? _content;
     private bool _disposed;
 
     public Runtime(RuntimeOptions? options = null)
@@ -64,6 +66,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Player preferences, stored as "prefs.json" in the persistent data folder; loaded on first use.</summary>
     public PlayerPrefs Prefs => _prefs ??= new PlayerPrefs(System.IO.Path.Combine(Paths.PersistentDataPath, "prefs.json"), Log);
+
+    /// <summary>Content files under <see cref="RuntimeOptions.ContentRoot"/> and objects registered from code; made on first use.</summary>
+    public ContentDatabase Content => _content ??= new ContentDatabase(this, Options.ContentRoot);
 
     /// <summary>The thread that runs frames; set at creation and whenever a frame runs.</summary>
     public int MainThreadId { get; private set; }

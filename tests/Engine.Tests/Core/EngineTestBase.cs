@@ -9,9 +9,15 @@ public abstract class EngineTestBase : IDisposable
     private readonly RuntimeScope _scope;
 
     protected EngineTestBase()
+        : this(contentRoot: null)
+    {
+    }
+
+    /// <summary>A runtime that loads content files from <paramref name="contentRoot"/>.</summary>
+    protected EngineTestBase(string? contentRoot)
     {
         Clock = new ManualClock();
-        Runtime = new Runtime(new RuntimeOptions { Clock = Clock, Seed = 1234 });
+        Runtime = new Runtime(new RuntimeOptions { Clock = Clock, Seed = 1234, ContentRoot = contentRoot });
         LogSink = new MemoryLogListener(1024);
         Runtime.Log.AddListener(LogSink);
         _scope = Runtime.Enter();
@@ -40,6 +46,12 @@ public abstract class EngineTestBase : IDisposable
     {
         _scope.Dispose();
         Runtime.Dispose();
+        Cleanup();
         GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Runs after the runtime is disposed, for fixtures that leave files behind.</summary>
+    protected virtual void Cleanup()
+    {
     }
 }

@@ -1,0 +1,122 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+
+namespace Engine.Content;
+
+/// <summary>
+/// Resolves type names from content files ("Full.Type.Name, AssemblyName") only to types of an allowed set of
+/// assemblies that derive from <see cref="RequiredBase"/>. Names of generic, array, pointer or by-ref types are
+/// refused, since their arguments could name types from anywhere. Immutable and thread-safe.
+/// </summary>
+public sealed class AllowListSerializationBinder : ISerializationBinder
+{
+    private readonly Dictionary<string, Assembly> _assemblies = new(StringComparer.Ordinal);
+
+    /// <summary>Creates a binder for <paramref name="allowedAssemblies"/>; without a base every type of them is allowed.</summary>
+    public AllowListSerializationBinder(IEnumerable<Assembly> allowedAssemblies, Type? requiredBase = null)
+    {
+        ArgumentNullException.ThrowIfNull(allowedAssemblies);
+        foreach (var assembly in allowedAssemblies)
+        {
+            ArgumentNullException.ThrowIfNull(assembly, nameof(allowedAssemblies));
+            var name = assembly.GetName().Name;
+            if (name is not null)
+                _assemblies.TryAdd(name, assembly);
+        }
+
+        RequiredBase = requiredBase ?? typeof(object);
+    }
+
+    /// <summary>Every bound type must be assignable to this type.</summary>
+    public Type RequiredBase { get; }
+
+    public IReadOnlyCollection<Assembly> AllowedAssemblies => _assemblies.Values;
+
+    /// <summary>
+    /// Binds an assembly-qualified name. Without an assembly part the allowed assemblies are searched in turn.
+    /// Version, culture and public key of the assembly name are ignored.
+    /// </summary>
+    public bool TryBind(string qualifiedName, [NotNullWhen(true)] out Type? type, [NotNullWhen(false)] out string? refusal)
+    {
+        ArgumentNullException.ThrowIfNull(qualifiedName);
+        var comma = qualifiedName.IndexOf(',');
+        if (comma < 0)
+            return TryBind(null, qualifiedName, out type, out refusal);
+        var rest = qualifiedName[(comma + 1)..];
+        var nextComma = rest.IndexOf(',');
+        var assemblyName = (nextComma < 0 ? rest : rest[..nextComma]).Trim();
+        return TryBind(assemblyName, qualifiedName[..comma], out type, out refusal);
+    }
+
+    /// <summary>Binds a type name within an assembly given by its simple name (null: search every allowed assembly).</summary>
+    public bool TryBind(string? assemblyName, string typeName, [NotNullWhen(true)] out Type? type, [NotNullWhen(false)] out string? refusal)
+    {
+        ArgumentNullException.ThrowIfNull(typeName);
+        type = null;
+        typeName = typeName.Trim();
+        if (typeName.Length == 0)
+        {
+            refusal = "the type name is empty";
+            return false;
+        }
+
+        if (typeName.AsSpan().IndexOfAny("[]*&`") >= 0)
+        {
+            refusal = "generic, array, pointer and by-ref type names are not allowed";
+            return false;
+        }
+
+        if (string.IsNullOrEmpty(assemblyName))
+        {
+            foreach (var assembly in _assemblies.Values)
+            {
+                type = assembly.GetType(typeName, throwOnError: false, ignoreCase: false);
+                if (type is not null)
+                    break;
+            }
+        }
+        else if (_assemblies.TryGetValue(assemblyName, out var assembly))
+        {
+            type = assembly.GetType(typeName, throwOnError: false, ignoreCase: false);
+        }
+        else
+        {
+            refusal = $"assembly '{assemblyName}' is not allowed";
+            return false;
+        }
+
+        if (type is null)
+        {
+            refusal = "no such type in the allowed assemblies";
+            return false;
+        }
+
+        if (!RequiredBase.IsAssignableFrom(type))
+        {
+            refusal = $"{type.FullName} is not a {RequiredBase.Name}";
+            type = null;
+            return false;
+        }
+
+        refusal = null;
+        return true;
+    }
+
+    /// <inheritdoc/>
+    /// <exception cref="JsonSerializationException">The type is unknown or not allowed.</exception>
+    public Type BindToType(string? assemblyName, string typeName)
+    {
+        if (TryBind(assemblyName, typeName, out var type, out var refusal))
+            return type;
+        throw new JsonSerializationException($"Type '{typeName}, {assemblyName}' refused: {refusal}.");
+    }
+
+    public void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
+    {
+        ArgumentNullException.ThrowIfNull(serializedType);
+        assemblyName = serializedType.Assembly.GetName().Name;
+        typeName = serializedType.FullName;
+    }
+}

@@ -1,0 +1,64 @@
+using System.Reflection;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Converters;
+using Newtonsoft.Json.Serialization;
+
+namespace Engine.Content;
+
+/// <summary>
+/// Contracts that expose exactly the designer data of a type (the rule instantiation copies by: public fields,
+/// <see cref="SerializeFieldAttribute"/> fields, backing fields of public auto-properties with a setter; never
+/// readonly or <see cref="NonSerializedAttribute"/> fields), named by field or property name. Vectors are arrays,
+/// quaternions Euler degrees, enums their names. (Engine-object references are read by a converter of each load.)
+/// Thread-safe once made; contracts are cached per instance.
+/// </summary>
+public sealed class DesignerDataContractResolver : DefaultContractResolver
+{
+    private readonly JsonConverter _vectors = new VectorArrayConverter();
+    private readonly JsonConverter _enums = new StringEnumConverter { AllowIntegerValues = false };
+
+    public DesignerDataContractResolver()
+    {
+        IgnoreSerializableAttribute = true;
+        IgnoreSerializableInterface = true;
+        IgnoreShouldSerializeMembers = true;
+        IgnoreIsSpecifiedMembers = true;
+    }
+
+    protected override IList<JsonProperty> CreateProperties(Type type, MemberSerialization memberSerialization)
+    {
+        var properties = new List<JsonProperty>();
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var field in DesignerFields.Collect(type))
+        {
+            // A derived field hides a base field of the same name; the hidden one keeps its raw field name.
+            var name = DesignerFields.DisplayName(field);
+            if (!names.Add(name) && !names.Add(name = field.Name))
+                continue;
+            properties.Add(CreateFieldProperty(field, name));
+        }
+
+        return properties;
+    }
+
+    protected override JsonConverter? ResolveContractConverter(Type objectType)
+    {
+        var declared = base.ResolveContractConverter(objectType);
+        if (declared is not null)
+            return declared;
+        var type = Nullable.GetUnderlyingType(objectType) ?? objectType;
+        if (_vectors.CanConvert(type))
+            return _vectors;
+        return type.IsEnum ? _enums : null;
+    }
+
+    private JsonProperty CreateFieldProperty(FieldInfo field, string name)
+    {
+        var property = CreateProperty(field, MemberSerialization.Fields);
+        property.PropertyName = name;
+        property.Ignored = false;
+        property.Readable = true;
+        property.Writable = true;
+        return property;
+    }
+}

@@ -1,0 +1,47 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using Newtonsoft.Json.Serialization;
+
+namespace Engine.Content;
+
+/// <summary>
+/// Fills the designer data of a component or asset from a JSON object, one field at a time, so a bad value
+/// is logged with its field and location and the other fields still load.
+/// </summary>
+internal static class DesignerDataReader
+{
+    public static void Populate(object target, JObject data, LoadContext context, IReadOnlySet<string> reservedKeys)
+    {
+        var type = target.GetType();
+        var contract = context.Serializer.ContractResolver.ResolveContract(type) as JsonObjectContract;
+        foreach (var item in data.Properties())
+        {
+            if (reservedKeys.Contains(item.Name))
+                continue;
+            var property = contract?.Properties.GetClosestMatchProperty(item.Name);
+            if (property is not { Ignored: false, Writable: true, ValueProvider: not null, PropertyType: not null })
+            {
+                context.Warning($"{type.Name} has no designer field '{item.Name}' at {JsonText.Where(item)}; ignored");
+                continue;
+            }
+
+            Assign(target, property, item, context);
+        }
+    }
+
+    private static void Assign(object target, JsonProperty property, JProperty item, LoadContext context)
+    {
+        try
+        {
+            var value = item.Value.ToObject(property.PropertyType!, context.Serializer);
+            if (value is null && property.PropertyType!.IsValueType && Nullable.GetUnderlyingType(property.PropertyType) is null)
+                throw new JsonSerializationException("null is not a value for this field");
+            property.ValueProvider!.SetValue(target, value);
+        }
+        catch (Exception ex)
+        {
+            // Any failure reading one field (bad value, bad reference, a type's own code) leaves that field at its default.
+            context.Error($"cannot read {target.GetType().Name}.{property.PropertyName} at {JsonText.Where(item)}: {ex.Message}");
+        }
+    }
+}

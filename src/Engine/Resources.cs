@@ -1,0 +1,11 @@
+namespace Engine;
+
+/// <summary>The current runtime's content (<see cref="Runtime.Content"/>), for code that has no runtime at hand.</summary>
+public static class Resources
+{
+    /// <inheritdoc cref="Content.ContentDatabase.Load{T}"/>
+    public static T? Load<T>(string path) where T : class => Runtime.Current.Content.Load<T>(path);
+
+    /// <inheritdoc cref="Content.ContentDatabase.LoadAll{T}"/>
+    public static T[] LoadAll<T>(string folder) where T : class => Runtime.Current.Content.LoadAll<T>(folder);
+}

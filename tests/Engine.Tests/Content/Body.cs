@@ -1,0 +1,6 @@
+namespace Engine.Tests.Content;
+
+public sealed class Body : Component
+{
+    public float Mass = 1f;
+}

@@ -1,0 +1,186 @@
+using Engine.Content;
+using Engine.Diagnostics;
+
+namespace Engine.Tests.Content;
+
+public sealed class ContentDatabaseTests : ContentTestBase
+{
+    public ContentDatabaseTests()
+    {
+        Write("templates/Tree", $$"""{ "name": "Tree", "components": [ { "$type": "{{MoverType}}", "Speed": 2 } ] }""");
+        Write("settings/Game", $$"""
+            { "$type": "{{SettingsType}}", "Lives": 5, "Title": "Stompler", "DefaultMode": "Fly", "Fallback": { "$asset": "settings/Easy" } }
+            """);
+        Write("settings/Easy", $$"""{ "$type": "{{SettingsType}}", "Lives": 9, "Fallback": { "$asset": "settings/Game" } }""");
+        Write("secret", """{ "name": "Secret" }""");
+    }
+
+    [Fact]
+    public void LoadTemplate_IsDetachedNeverActivated_AndCached()
+    {
+        var tree = Runtime.Content.Load<GameObject>("templates/Tree");
+
+        Assert.NotNull(tree);
+        Assert.Null(tree.Scene);
+        Assert.False(tree.ActiveInHierarchy);
+        Assert.True(float.IsNaN(tree.GetComponent<Mover>()!.SpeedAtAwake));
+        Assert.Same(tree, Runtime.Content.Load<GameObject>("templates/Tree"));
+        Assert.Same(tree, Resources.Load<GameObject>("templates/Tree"));
+        Assert.Same(tree, Resources.Load<EngineObject>("templates/Tree"));
+
+        var copy = EngineObject.Instantiate(tree);
+        Assert.Equal((2f, 2f), (copy.GetComponent<Mover>()!.Speed, copy.GetComponent<Mover>()!.SpeedAtAwake));
+    }
+
+    [Fact]
+    public void LoadAsset_FillsFields_NamesItByFile_AndResolvesAssetsReferringToEachOther()
+    {
+        var game = Runtime.Content.Load<GameSettings>("settings/Game")!;
+
+        Assert.Equal(("Game", "settings/Game", 5, "Stompler", MoveMode.Fly), (game.Name, game.ContentPath, game.Lives, game.Title, game.DefaultMode));
+        Assert.Equal(5, game.LivesAtCreation);
+        var easy = game.Fallback!;
+        Assert.Equal(("Easy", 9), (easy.Name, easy.Lives));
+        Assert.Same(game, easy.Fallback);
+        Assert.Same(easy, Runtime.Content.Load<Asset>("settings/Easy"));
+        Assert.Equal(0, ErrorCount);
+    }
+
+    [Fact]
+    public void LoadMissing_WarnsResourceNotFound_AndReturnsNull()
+    {
+        Assert.Null(Runtime.Content.Load<GameObject>("templates/Nope"));
+        Assert.Null(Runtime.Content.Load<GameObject>("templates/tree"));
+
+        Assert.True(Logged(LogLevel.Warning, "Resource not found: templates/Nope"));
+        Assert.True(Logged(LogLevel.Warning, "Resource not found: templates/tree"));
+    }
+
+    [Fact]
+    public void LoadWrongType_LogsPathAndBothTypes()
+    {
+        Assert.Null(Runtime.Content.Load<GameSettings>("templates/Tree"));
+        Assert.Null(Runtime.Content.Load<GameObject>("settings/Game"));
+
+        Assert.True(Logged(LogLevel.Error, "'templates/Tree'", "Engine.GameObject", "Engine.Tests.Content.GameSettings"));
+        Assert.True(Logged(LogLevel.Error, "'settings/Game'", "Engine.Tests.Content.GameSettings", "Engine.GameObject"));
+    }
+
+    [Theory]
+    [InlineData("templates/../secret")]
+    [InlineData("../secret")]
+    [InlineData("./secret")]
+    [InlineData("/secret")]
+    [InlineData("templates\\..\\secret")]
+    [InlineData("C:/secret")]
+    [InlineData("templates//secret")]
+    [InlineData("secret*")]
+    [InlineData("")]
+    public void LoadRefusedPath_LogsError_AndTouchesNoFile(string path)
+    {
+        Assert.Null(Runtime.Content.Load<GameObject>(path));
+
+        Assert.True(Logged(LogLevel.Error, "Refused content path '" + path + "'"));
+        Assert.False(Logged(LogLevel.Warning, "Resource not found"));
+        Assert.Throws<ArgumentException>(() => Runtime.Content.Register(path, GameObject.CreateDetached(Runtime, "x")));
+    }
+
+    [Theory]
+    [InlineData("{ \"name\": \"A\"\n  \"tag\": \"x\" }", "line 2")]
+    [InlineData("{ \"name\": \"A\" } trailing", "Malformed JSON")]
+    [InlineData("{ \"name\": \"A\", \"name\": \"B\" }", "Malformed JSON")]
+    [InlineData("{ \"name\": \"A\", \"children\": [ { \"name\": \"B\" ", "Malformed JSON")]
+    [InlineData("", "Malformed JSON")]
+    [InlineData("[1, 2]", "must hold one JSON object")]
+    public void LoadMalformed_LogsFileAndPlace_AndReturnsNull(string json, string expected)
+    {
+        Write("templates/Bad", json);
+
+        Assert.Null(Runtime.Content.Load<GameObject>("templates/Bad"));
+        Assert.True(Logged(LogLevel.Error, "templates/Bad.json", expected));
+    }
+
+    [Fact]
+    public void LoadDeeplyNested_IsRefusedAsMalformed()
+    {
+        var nested = string.Concat(Enumerable.Repeat("{ \"name\": \"n\", \"children\": [", 100)) + "]}";
+        Write("templates/Deep", nested);
+
+        Assert.Null(Runtime.Content.Load<GameObject>("templates/Deep"));
+        Assert.True(Logged(LogLevel.Error, "templates/Deep.json", "Malformed JSON"));
+    }
+
+    [Theory]
+    [InlineData("\"Speed\": \"fast\"", "Mover.Speed")]
+    [InlineData("\"Mode\": \"Sprint\"", "Mover.Mode")]
+    [InlineData("\"Mode\": 1", "Mover.Mode")]
+    [InlineData("\"Direction\": [1, 2]", "Mover.Direction")]
+    [InlineData("\"Follow\": 5", "Mover.Follow")]
+    [InlineData("\"Leader\": { \"$ref\": \"ghost\" }", "no object with id 'ghost'")]
+    [InlineData("\"Leader\": { \"$asset\": \"settings/Game\" }", "'settings/Game' is a GameSettings, not a Mover")]
+    [InlineData("\"Fixed\": 9", "no designer field 'Fixed'")]
+    [InlineData("\"Secret\": 9", "no designer field 'Secret'")]
+    public void BadFieldValue_IsLogged_AndOtherFieldsLoad(string field, string expected)
+    {
+        Write("templates/Odd", $$"""{ "name": "Odd", "components": [ { "$type": "{{MoverType}}", {{field}}, "Label": "ok" } ] }""");
+
+        var mover = Runtime.Content.Load<GameObject>("templates/Odd")!.GetComponent<Mover>()!;
+
+        Assert.True(LoggedAny("templates/Odd.json", expected));
+        Assert.Equal(("ok", 1f, MoveMode.Walk, 5, 0), (mover.Label, mover.Speed, mover.Mode, mover.Fixed, mover.Secret));
+        Assert.Null(mover.Leader);
+    }
+
+    [Theory]
+    [InlineData("System.Diagnostics.Process, System.Diagnostics.Process", "is not allowed")]
+    [InlineData(MoverType, "is not a Asset")]
+    [InlineData("Engine.Asset, Engine", "cannot create Engine.Asset")]
+    public void RefusedAssetType_IsLogged_AndLoadReturnsNull(string typeName, string reason)
+    {
+        Write("settings/Evil", $$"""{ "$type": "{{typeName}}" }""");
+
+        Assert.Null(Runtime.Content.Load<Asset>("settings/Evil"));
+        Assert.True(Logged(LogLevel.Error, "settings/Evil.json", reason));
+    }
+
+    [Fact]
+    public void TemplateOfItself_IsRefused()
+    {
+        Write("templates/Loop", """{ "template": "templates/Loop" }""");
+
+        Assert.Null(Runtime.Content.Load<GameObject>("templates/Loop"));
+        Assert.True(Logged(LogLevel.Error, "templates/Loop.json refers to itself"));
+    }
+
+    [Fact]
+    public void Register_ObjectFromCode_IsLoadedAndListed()
+    {
+        var made = new ObjectBuilder("Made").With<Mover>().BuildDetached(Runtime);
+        var settings = Asset.Create<GameSettings>();
+        Runtime.Content.Register("templates/Made", made);
+        Runtime.Content.Register("settings/Code", settings);
+        Write("templates/sub/Bush", """{ "name": "Bush" }""");
+        Write("build", """{ "scenes": [] }""");
+        Write("scenes/S", """{ "objects": [] }""");
+
+        Assert.Same(made, Resources.Load<GameObject>("templates/Made"));
+        Assert.Equal("settings/Code", settings.ContentPath);
+        Assert.Equal(new[] { "Made", "Tree", "Bush" }, Runtime.Content.LoadAll<GameObject>("templates").Select(g => g.Name));
+        Assert.Equal(new[] { "settings/Code", "settings/Easy", "settings/Game" }, Resources.LoadAll<GameSettings>("").Select(s => s.ContentPath));
+        Assert.Equal(0, ErrorCount);
+    }
+
+    [Fact]
+    public void WithoutContentRoot_OnlyRegisteredObjectsExist()
+    {
+        using var bare = new Runtime();
+        var listener = new MemoryLogListener(16);
+        bare.Log.AddListener(listener);
+        bare.Content.Register("templates/Tree", GameObject.CreateDetached(bare, "Coded"));
+
+        Assert.Equal("Coded", bare.Content.Load<GameObject>("templates/Tree")!.Name);
+        Assert.Null(bare.Content.Load<GameObject>("settings/Game"));
+        Assert.True(listener.Contains("Resource not found: settings/Game"));
+        Assert.Equal(0, bare.Content.RegisterBuildList(bare.Scenes));
+    }
+}

@@ -1,0 +1,8 @@
+namespace Engine.Tests.Content;
+
+public enum MoveMode
+{
+    Walk,
+    Run,
+    Fly,
+}
