@@ -69,8 +69,10 @@ public sealed class ArchitectureTests
         if (type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal) || type == typeof(Type)
             || typeof(Delegate).IsAssignableFrom(type) || type == typeof(object))
             return type != typeof(object);
-        if (type.IsGenericType && type.Namespace == typeof(ImmutableArray).Namespace)
+        if (type.Namespace is "System.Collections.Immutable" or "System.Collections.Frozen")
             return true;
+        if (typeof(System.Text.Encoding).IsAssignableFrom(type))
+            return true; // encoders are stateless
         if (!type.IsValueType || depth > 4)
             return false;
         foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
@@ -88,7 +90,7 @@ public sealed class ArchitectureTests
         public static readonly ImmutableArray<string> Names = ImmutableArray.Create("a");
         [ProcessWideCache]
         public static readonly Dictionary<Type, int> Cache = new();
-        public static int Counter;
+        public static int Counter = Limit;
         public static readonly List<int> Items = new();
         public static int Auto { get; set; }
     }

@@ -32,5 +32,5 @@ public sealed class Mover : Component
     /// <summary>The speed its creation step saw.</summary>
     public float SpeedAtAwake => _speedAtAwake;
 
-    protected internal override void Awake() => _speedAtAwake = Speed;
+    protected override void Awake() => _speedAtAwake = Speed;
 }

@@ -64,13 +64,6 @@ public sealed class SceneManagerTests : EngineTestBase
         }, TimeSpan.FromSeconds(10)));
         Frames(5);
 
-        // The scene is read on a worker; under a loaded test run it may need more than five frames.
-        for (var i = 0; i < 1000 && op.Progress < 0.9f; i++)
-        {
-            Thread.Sleep(1);
-            Frame();
-        }
-
         Assert.False(op.IsDone);
         Assert.Equal(0.9f, op.Progress);
         Assert.Equal(0, Calls.Count("extra.Awake"));
