@@ -1,7 +1,8 @@
+using Engine;
 using Engine.Diagnostics;
 using Engine.Timing;
 
-namespace Engine.Tests.Core;
+namespace TestSupport;
 
 /// <summary>A fresh headless runtime on a manual clock, current for the test's flow.</summary>
 public abstract class EngineTestBase : IDisposable

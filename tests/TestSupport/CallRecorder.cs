@@ -1,4 +1,4 @@
-namespace Engine.Tests.Core;
+namespace TestSupport;
 
 /// <summary>Collects lifecycle calls of test components, per runtime.</summary>
 public sealed class CallRecorder
