@@ -1,0 +1,108 @@
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace MemberDelegates;
+
+/// <summary>
+/// Accessor of an instance field. A read-only field, or a field of a value-type owner, gets no <see cref="Set"/>:
+/// the untyped write still reaches it, changing a boxed owner in place, and the typed write of a value-type owner
+/// goes through a by-reference writer and returns the updated copy.
+/// </summary>
+public sealed class FieldDelegate<TDeclaringType, TPropertyType> : FieldDelegateBase<TDeclaringType, TPropertyType>
+{
+    private readonly SetInPlaceDelegate? _setInPlace;
+
+    /// <exception cref="ArgumentException">The field does not belong to the owner type or is static.</exception>
+    public FieldDelegate(FieldInfo field)
+    {
+        ArgumentNullException.ThrowIfNull(field);
+        FieldInfo = field;
+        ParameterExpression target = Expression.Parameter(typeof(TDeclaringType), "target");
+        Get = Expression.Lambda<GetDelegate>(Expression.Field(target, field), target).Compile();
+        if (field.IsInitOnly)
+            return;
+        ParameterExpression value = Expression.Parameter(typeof(TPropertyType), "value");
+        if (field.DeclaringType is { IsValueType: false })
+        {
+            Set = Expression.Lambda<SetDelegate>(Expression.Assign(Expression.Field(target, field), value), target, value)
+                .Compile();
+            return;
+        }
+
+        ParameterExpression byRef = Expression.Parameter(typeof(TDeclaringType).MakeByRefType(), "target");
+        _setInPlace = Expression.Lambda<SetInPlaceDelegate>(
+            Expression.Assign(Expression.Field(byRef, field), value), byRef, value).Compile();
+    }
+
+    public delegate void SetDelegate(TDeclaringType target, TPropertyType value);
+
+    public delegate TPropertyType GetDelegate(TDeclaringType target);
+
+    private delegate void SetInPlaceDelegate(ref TDeclaringType target, TPropertyType value);
+
+    public FieldInfo FieldInfo { get; }
+
+    /// <summary>The compiled writer; null for a read-only field or a field of a value-type owner.</summary>
+    public SetDelegate? Set { get; }
+
+    public GetDelegate Get { get; }
+
+    public override TPropertyType GetValue(TDeclaringType target) => Get(target);
+
+    /// <summary>Writes the field and returns the owner: for a value-type owner the updated copy.</summary>
+    public override TDeclaringType SetValue(TDeclaringType target, TPropertyType setObj)
+    {
+        if (Set is not null)
+            Set(target, setObj);
+        else if (_setInPlace is not null)
+            _setInPlace(ref target, setObj);
+        else
+            return (TDeclaringType)SetValueObj(target, setObj)!;
+        return target;
+    }
+
+    public override object? GetValueObj(object? target) => Get(ReflectionUtils.CastOrDefault<TDeclaringType>(target));
+
+    /// <summary>
+    /// Writes the value and returns the owner. Without <see cref="Set"/> the field is written on the object passed
+    /// in: a boxed value-type owner changes in place, and a read-only field is written too.
+    /// </summary>
+    public override object? SetValueObj(object? target, object? setObj)
+    {
+        if (Set is null)
+        {
+            FieldInfo.SetValue(target, setObj);
+            return target;
+        }
+
+        TDeclaringType owner = ReflectionUtils.CastOrDefault<TDeclaringType>(target);
+        Set(owner, ReflectionUtils.CastOrDefault<TPropertyType>(setObj));
+        return owner;
+    }
+
+    /// <summary>A boxed value-type owner gets the default written into it; other owners as the base does.</summary>
+    public override void SetToDefaultValue(object? target)
+    {
+        if (typeof(TDeclaringType).IsValueType)
+            WriteIntoBox(target, default!);
+        else
+            base.SetToDefaultValue(target);
+    }
+
+    /// <summary>A boxed value-type owner gets the value written into it; other owners as the base does.</summary>
+    public override void SetValueToValueOnOtherObject(object? target, object? otherObject)
+    {
+        if (typeof(TDeclaringType).IsValueType)
+            WriteIntoBox(target, GetValue(ToOwner(otherObject)));
+        else
+            base.SetValueToValueOnOtherObject(target, otherObject);
+    }
+
+    public override string ToString() => ReflectionText.Of(GetType()) + "-" + ReflectionText.Of(FieldInfo);
+
+    private void WriteIntoBox(object? target, TPropertyType value)
+    {
+        ToOwner(target);
+        FieldInfo.SetValue(target, value);
+    }
+}

@@ -1,0 +1,66 @@
+using System.Reflection;
+
+namespace MemberDelegates;
+
+/// <summary>
+/// Invoker of a method with result taking 2 invoker parameters: an instance method's target and its
+/// further parameters, or a static method's parameters.
+/// </summary>
+public sealed class MethodDelegateFunc<T, T2, TResult> : MethodDelegateFuncP2Base<T2, TResult>
+{
+    /// <summary>Binds the callable to <paramref name="Method"/> once.</summary>
+    /// <exception cref="ArgumentException">The method's signature does not fit the invoker.</exception>
+    public MethodDelegateFunc(MethodInfo Method)
+        : base(Method)
+    {
+        this.Func = CallableBinding.Bind<Func<T, T2, TResult>>(Method);
+    }
+
+    /// <summary>Wraps an existing callable; <see cref="MethodDelegateBase.Method"/> is the method it is bound to.</summary>
+    public MethodDelegateFunc(Func<T, T2, TResult> Func)
+        : base(MethodOf(Func))
+    {
+        this.Func = Func;
+    }
+
+    public Func<T, T2, TResult> Func { get; }
+
+    /// <summary>Typed call; a failure of the method is logged and gives the default result.</summary>
+    public TResult GetValue(T Param1, T2 Param2)
+    {
+        try
+        {
+            return Func(Param1, Param2);
+        }
+        catch (Exception exception)
+        {
+            ReportFailure(exception, [Param1, Param2]);
+            return default!;
+        }
+    }
+
+    public override TResult GetValue(object? P1, T2 Param2) =>
+        TryConvertTarget(P1, out T target) ? GetValue(target, Param2) : default!;
+
+    public override object? GetValueObject(object?[]? args)
+    {
+        if (!HasArgs(args, 2))
+            return null;
+        return GetValue(CastOrDefault<T>(args[0]), CastOrDefault<T2>(args[1]));
+    }
+
+    public override TResult GetValueWithContext<TContext>(
+        GetWithContextInterface<TContext> getTarget, TContext context, bool hasTarget, bool runWithNullTarget)
+    {
+        ArgumentNullException.ThrowIfNull(getTarget);
+        if (!hasTarget)
+            return GetValue(
+                getTarget.GetArgValueOrDefault<T>(0, context),
+                getTarget.GetArgValueOrDefault<T2>(1, context));
+
+        T target = getTarget.GetTarget<T>(context);
+        if (target is null && !runWithNullTarget)
+            return default!;
+        return GetValue(target, getTarget.GetArgValueOrDefault<T2>(0, context));
+    }
+}
