@@ -1,0 +1,7 @@
+namespace TypeDatas;
+
+/// <summary>Something that orders itself among its kind; lower indexes come first.</summary>
+public interface SortIndexInterface
+{
+    int GetSortIndex();
+}
