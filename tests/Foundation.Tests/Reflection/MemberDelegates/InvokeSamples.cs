@@ -51,7 +51,6 @@ public sealed class InvokeSamples
     public static int NamedF(string? name, int n) => (name?.Length ?? -1) + n;
     public void UseThis(int a) => Record("UseThis", Base + a);
     public void Text(string a, int b) => Record("Text", a, b);
-    public string? Echo(string? a) => a;
 
     public static IReadOnlyList<string> Recorded => Recorder.Entries;
 
