@@ -8,7 +8,9 @@ namespace MemberDelegates;
 /// </summary>
 internal static class CallableBinding
 {
-    /// <exception cref="ArgumentException">The method's signature does not fit <typeparamref name="TDelegate"/>.</exception>
+    /// <exception cref="ArgumentException">
+    /// The method's signature does not fit <typeparamref name="TDelegate"/>.
+    /// </exception>
     public static TDelegate Bind<TDelegate>(MethodInfo method)
         where TDelegate : Delegate
     {

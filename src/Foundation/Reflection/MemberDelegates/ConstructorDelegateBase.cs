@@ -55,7 +55,8 @@ public abstract class ConstructorDelegateBase : MemberDelegateBase
     /// <summary>Creates an instance from an untyped argument list; entries beyond the parameters are ignored.</summary>
     public abstract object? GetValueObject(object?[]? args);
 
-    public abstract object? GetValueWithContextObj<TContext>(GetWithContextInterface<TContext> getTarget, TContext context)
+    public abstract object? GetValueWithContextObj<TContext>(
+        GetWithContextInterface<TContext> getTarget, TContext context)
         where TContext : struct;
 
     /// <summary>The invoker's class with namespace and type arguments, "-", and the constructor.</summary>

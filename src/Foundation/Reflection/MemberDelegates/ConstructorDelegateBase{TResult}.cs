@@ -14,6 +14,7 @@ public abstract class ConstructorDelegateBase<TResult> : ConstructorDelegateBase
     public abstract TResult GetValueWithContext<TContext>(GetWithContextInterface<TContext> getTarget, TContext context)
         where TContext : struct;
 
-    public override object? GetValueWithContextObj<TContext>(GetWithContextInterface<TContext> getTarget, TContext context) =>
+    public override object? GetValueWithContextObj<TContext>(
+        GetWithContextInterface<TContext> getTarget, TContext context) =>
         GetValueWithContext(getTarget, context);
 }

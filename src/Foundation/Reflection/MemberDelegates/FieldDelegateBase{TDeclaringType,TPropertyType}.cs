@@ -6,7 +6,9 @@ namespace MemberDelegates;
 /// </summary>
 public abstract class FieldDelegateBase<TDeclaringType, TPropertyType> : FieldDelegateBase<TPropertyType>
 {
-    /// <summary>Writes the value and returns the owner: for a value-type owner the updated copy, to store back.</summary>
+    /// <summary>
+    /// Writes the value and returns the owner: for a value-type owner the updated copy, to store back.
+    /// </summary>
     public abstract TDeclaringType SetValue(TDeclaringType target, TPropertyType setObj);
 
     public abstract TPropertyType GetValue(TDeclaringType target);
@@ -45,7 +47,8 @@ public abstract class FieldDelegateBase<TDeclaringType, TPropertyType> : FieldDe
     public override void SetToDefaultValue(object? target) => SetValue(ToOwner(target), default!);
 
     public override bool IsDefaultValueOn(object? target, bool emptyListsEqual, bool nullOremptyStringsEqual) =>
-        MemberValueComparison<TPropertyType>.IsDefault(GetValue(ToOwner(target)), emptyListsEqual, nullOremptyStringsEqual);
+        MemberValueComparison<TPropertyType>.IsDefault(
+            GetValue(ToOwner(target)), emptyListsEqual, nullOremptyStringsEqual);
 
     public override bool IsEqualToValue(
         object? target, object? value, bool emptyListsEqual, bool nullOremptyStringsEqual) =>

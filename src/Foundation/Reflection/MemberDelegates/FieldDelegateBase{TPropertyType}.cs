@@ -4,7 +4,9 @@ namespace MemberDelegates;
 public abstract class FieldDelegateBase<TPropertyType> : FieldDelegateBase,
     MemberValueDelegate<TPropertyType>, MemberSetValueDelegate<TPropertyType>
 {
-    /// <summary>The value on <paramref name="target"/>, which must be of the owner type (or absent for static ones).</summary>
+    /// <summary>
+    /// The value on <paramref name="target"/>, which must be of the owner type (or absent for static ones).
+    /// </summary>
     /// <exception cref="InvalidCastException">The target is of another type.</exception>
     public abstract TPropertyType GetValue(object? target);
 

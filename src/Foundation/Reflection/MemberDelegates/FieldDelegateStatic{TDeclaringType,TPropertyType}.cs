@@ -7,7 +7,8 @@ namespace MemberDelegates;
 /// Accessor of a static field or constant; the owner arguments are not read. A read-only field or a constant gets
 /// no <see cref="Set"/>.
 /// </summary>
-public sealed class FieldDelegateStatic<TDeclaringType, TPropertyType> : FieldDelegateBase<TDeclaringType, TPropertyType>
+public sealed class FieldDelegateStatic<TDeclaringType, TPropertyType>
+    : FieldDelegateBase<TDeclaringType, TPropertyType>
 {
     /// <exception cref="ArgumentException">The field is not static or not of the value type.</exception>
     public FieldDelegateStatic(FieldInfo field)

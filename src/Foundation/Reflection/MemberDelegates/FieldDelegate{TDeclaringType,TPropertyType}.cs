@@ -24,8 +24,8 @@ public sealed class FieldDelegate<TDeclaringType, TPropertyType> : FieldDelegate
         ParameterExpression value = Expression.Parameter(typeof(TPropertyType), "value");
         if (field.DeclaringType is { IsValueType: false })
         {
-            Set = Expression.Lambda<SetDelegate>(Expression.Assign(Expression.Field(target, field), value), target, value)
-                .Compile();
+            BinaryExpression write = Expression.Assign(Expression.Field(target, field), value);
+            Set = Expression.Lambda<SetDelegate>(write, target, value).Compile();
             return;
         }
 

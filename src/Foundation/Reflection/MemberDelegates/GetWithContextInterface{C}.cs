@@ -11,7 +11,9 @@ public interface GetWithContextInterface<C>
     /// <summary>The owner (target) of type <typeparamref name="T"/> for this context.</summary>
     T GetTarget<T>(C context);
 
-    /// <summary>The argument at the zero-based <paramref name="Index"/>, or the default of <typeparamref name="T"/>.</summary>
+    /// <summary>
+    /// The argument at the zero-based <paramref name="Index"/>, or the default of <typeparamref name="T"/>.
+    /// </summary>
     T GetArgValueOrDefault<T>(int Index, C Context);
 
     T GetValue<T>(C Context);

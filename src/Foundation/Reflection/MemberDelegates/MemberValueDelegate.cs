@@ -19,7 +19,8 @@ public abstract class MemberValueDelegate : MemberDelegateBase
     public abstract bool IsDefaultValueOn(object? target, bool emptyListsEqual, bool nullOremptyStringsEqual);
 
     /// <summary>Whether the member's value on <paramref name="target"/> equals <paramref name="value"/>.</summary>
-    public abstract bool IsEqualToValue(object? target, object? value, bool emptyListsEqual, bool nullOremptyStringsEqual);
+    public abstract bool IsEqualToValue(
+        object? target, object? value, bool emptyListsEqual, bool nullOremptyStringsEqual);
 
     /// <summary>Whether the member has equal values on both owners.</summary>
     public abstract bool IsValueOnOtherObjectEqual(

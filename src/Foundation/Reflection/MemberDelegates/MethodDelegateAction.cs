@@ -13,7 +13,9 @@ public sealed class MethodDelegateAction : MethodDelegateActionBase
         this.Action = CallableBinding.Bind<Action>(Method);
     }
 
-    /// <summary>Wraps an existing callable; <see cref="MethodDelegateBase.Method"/> is the method it is bound to.</summary>
+    /// <summary>
+    /// Wraps an existing callable; <see cref="MethodDelegateBase.Method"/> is the method it is bound to.
+    /// </summary>
     public MethodDelegateAction(Action action)
         : base(MethodOf(action))
     {

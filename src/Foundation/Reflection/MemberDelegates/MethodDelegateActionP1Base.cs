@@ -13,6 +13,8 @@ public abstract class MethodDelegateActionP1Base : MethodDelegateActionBase
     {
     }
 
-    /// <summary>Runs the method on the untyped target <paramref name="P1"/>; a target of another type logs an error.</summary>
+    /// <summary>
+    /// Runs the method on the untyped target <paramref name="P1"/>; a target of another type logs an error.
+    /// </summary>
     public abstract void RunAction(object? P1);
 }

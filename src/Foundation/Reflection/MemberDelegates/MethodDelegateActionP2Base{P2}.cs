@@ -13,6 +13,8 @@ public abstract class MethodDelegateActionP2Base<P2> : MethodDelegateActionBase
     {
     }
 
-    /// <summary>Runs the method on the untyped target <paramref name="P1"/>; a target of another type logs an error.</summary>
+    /// <summary>
+    /// Runs the method on the untyped target <paramref name="P1"/>; a target of another type logs an error.
+    /// </summary>
     public abstract void RunAction(object? P1, P2 Param2);
 }

@@ -13,6 +13,8 @@ public abstract class MethodDelegateActionP4Base<P2, P3, P4> : MethodDelegateAct
     {
     }
 
-    /// <summary>Runs the method on the untyped target <paramref name="P1"/>; a target of another type logs an error.</summary>
+    /// <summary>
+    /// Runs the method on the untyped target <paramref name="P1"/>; a target of another type logs an error.
+    /// </summary>
     public abstract void RunAction(object? P1, P2 Param2, P3 Param3, P4 Param4);
 }

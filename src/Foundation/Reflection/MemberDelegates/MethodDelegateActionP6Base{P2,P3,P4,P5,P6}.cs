@@ -13,6 +13,8 @@ public abstract class MethodDelegateActionP6Base<P2, P3, P4, P5, P6> : MethodDel
     {
     }
 
-    /// <summary>Runs the method on the untyped target <paramref name="P1"/>; a target of another type logs an error.</summary>
+    /// <summary>
+    /// Runs the method on the untyped target <paramref name="P1"/>; a target of another type logs an error.
+    /// </summary>
     public abstract void RunAction(object? P1, P2 Param2, P3 Param3, P4 Param4, P5 Param5, P6 Param6);
 }

@@ -61,7 +61,10 @@ public sealed class MethodDelegateActionRef<T, T2, T3> : MethodDelegateActionP3B
         T target = getTarget.GetTarget<T>(context);
         if (target is null && !runWithNullTarget)
             return;
-        RunAction(target, getTarget.GetArgValueOrDefault<T2>(0, context), getTarget.GetArgValueOrDefault<T3>(1, context));
+        RunAction(
+            target,
+            getTarget.GetArgValueOrDefault<T2>(0, context),
+            getTarget.GetArgValueOrDefault<T3>(1, context));
         getTarget.SetTargetValue(target, context);
     }
 }

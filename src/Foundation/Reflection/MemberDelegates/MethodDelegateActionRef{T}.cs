@@ -49,7 +49,9 @@ public sealed class MethodDelegateActionRef<T> : MethodDelegateActionP1Base
         RunAction(ref target);
     }
 
-    /// <summary>With a target, the target as the method left it is handed back, also when the call was skipped.</summary>
+    /// <summary>
+    /// With a target, the target as the method left it is handed back, also when the call was skipped.
+    /// </summary>
     public override void RunWithContext<TContext>(
         GetWithContextInterface<TContext> getTarget, TContext context, bool hasTarget, bool runWithNullTarget)
     {

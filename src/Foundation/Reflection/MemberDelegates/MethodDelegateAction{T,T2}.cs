@@ -16,7 +16,9 @@ public sealed class MethodDelegateAction<T, T2> : MethodDelegateActionP2Base<T2>
         this.Action = CallableBinding.Bind<Action<T, T2>>(Method);
     }
 
-    /// <summary>Wraps an existing callable; <see cref="MethodDelegateBase.Method"/> is the method it is bound to.</summary>
+    /// <summary>
+    /// Wraps an existing callable; <see cref="MethodDelegateBase.Method"/> is the method it is bound to.
+    /// </summary>
     public MethodDelegateAction(Action<T, T2> Action)
         : base(MethodOf(Action))
     {

@@ -16,7 +16,9 @@ public sealed class MethodDelegateAction<T> : MethodDelegateActionP1Base
         this.Action = CallableBinding.Bind<Action<T>>(Method);
     }
 
-    /// <summary>Wraps an existing callable; <see cref="MethodDelegateBase.Method"/> is the method it is bound to.</summary>
+    /// <summary>
+    /// Wraps an existing callable; <see cref="MethodDelegateBase.Method"/> is the method it is bound to.
+    /// </summary>
     public MethodDelegateAction(Action<T> action)
         : base(MethodOf(action))
     {

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace MemberDelegates;
 
@@ -44,12 +45,14 @@ public abstract class MethodDelegateBase : MemberDelegateBase
         return callable.Method;
     }
 
-    protected static bool HasArgs([NotNullWhen(true)] object?[]? args, int count) => args is not null && args.Length >= count;
+    protected static bool HasArgs([NotNullWhen(true)] object?[]? args, int count) =>
+        args is not null && args.Length >= count;
 
     /// <summary>
     /// The untyped target as a <typeparamref name="T"/>. A target of another type, or an absent one where T cannot be
     /// absent, logs "First Parameter is wrong type: " and gives false.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     protected bool TryConvertTarget<T>(object? P1, out T target)
     {
         if (P1 is T cast)
@@ -58,14 +61,20 @@ public abstract class MethodDelegateBase : MemberDelegateBase
             return true;
         }
 
-        target = default!;
-        if (P1 is null && default(T) is null)
-            return true;
-        ReflectionLog.Error("First Parameter is wrong type: " + ReflectionText.OfValue(P1) + " on" + ToString()
-            + ". Expected " + ReflectionText.Of(typeof(T)));
-        return false;
+        return TryConvertOtherTarget(P1, out target);
     }
 
     /// <summary>Logs a failure of the method with the arguments it was called with.</summary>
     protected void ReportFailure(Exception exception, object?[] args) => InvokerFailure.Report(this, exception, args);
+
+    // Kept out of the inlined fast path: an absent target, or the wrong-type message.
+    private bool TryConvertOtherTarget<T>(object? P1, out T target)
+    {
+        target = default!;
+        if (P1 is null && default(T) is null)
+            return true;
+        ReflectionLog.Error("First Parameter is wrong type: " + ReflectionText.OfValueSafely(P1) + " on" + ToString()
+            + ". Expected " + ReflectionText.Of(typeof(T)));
+        return false;
+    }
 }

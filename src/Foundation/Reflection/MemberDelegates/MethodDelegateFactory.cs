@@ -117,7 +117,11 @@ internal static class MethodDelegateFactory
                 _ => null,
             };
             if (byRefFamily is null)
-                ReflectionLog.Error("No MethodDelegateFunc for Value Type with argument count: " + ReflectionText.Of(method));
+            {
+                ReflectionLog.Error(
+                    "No MethodDelegateFunc for Value Type with argument count: " + ReflectionText.Of(method));
+            }
+
             return byRefFamily;
         }
 

@@ -20,10 +20,14 @@ public abstract class MethodDelegateFuncBase : MethodDelegateBase
     /// <summary>The default of the result type, boxed for value types; null for reference types.</summary>
     public abstract object? GetDefaultReturn { get; }
 
-    /// <summary>Whether the method's result on <paramref name="target"/> counts as a default value; false here.</summary>
+    /// <summary>
+    /// Whether the method's result on <paramref name="target"/> counts as a default value; false here.
+    /// </summary>
     public virtual bool IsDefaultValueOn(object? target) => false;
 
-    /// <summary>The context call of <see cref="MethodDelegateFuncBase{TResult}.GetValueWithContext{TContext}"/>, boxed.</summary>
+    /// <summary>
+    /// The context call of <see cref="MethodDelegateFuncBase{TResult}.GetValueWithContext{TContext}"/>, boxed.
+    /// </summary>
     public abstract object? GetValueWithContextObj<TContext>(
         GetWithContextInterface<TContext> getTarget, TContext context, bool hasTarget, bool runWithNullTarget)
         where TContext : struct;

@@ -13,7 +13,9 @@ public abstract class MethodDelegateFuncBase<TResult> : MethodDelegateFuncBase
 
     public override Type ReturnType => typeof(TResult);
 
-    /// <summary>A fresh box of <c>default(TResult)</c> for value types (0, false, an all-zero structure); null otherwise.</summary>
+    /// <summary>
+    /// A fresh box of <c>default(TResult)</c> for value types (0, false, an all-zero structure); null otherwise.
+    /// </summary>
     public override object? GetDefaultReturn => default(TResult);
 
     public override object? GetValueWithContextObj<TContext>(

@@ -6,7 +6,8 @@ namespace MemberDelegates;
 /// Invoker of a method with result taking 6 invoker parameters: an instance method's target and its
 /// further parameters, or a static method's parameters.
 /// </summary>
-public sealed class MethodDelegateFunc<T, T2, T3, T4, T5, T6, TResult> : MethodDelegateFuncBase<T2, T3, T4, T5, T6, TResult>
+public sealed class MethodDelegateFunc<T, T2, T3, T4, T5, T6, TResult>
+    : MethodDelegateFuncBase<T2, T3, T4, T5, T6, TResult>
 {
     /// <summary>Binds the callable to <paramref name="Method"/> once.</summary>
     /// <exception cref="ArgumentException">The method's signature does not fit the invoker.</exception>
@@ -16,7 +17,9 @@ public sealed class MethodDelegateFunc<T, T2, T3, T4, T5, T6, TResult> : MethodD
         this.Func = CallableBinding.Bind<Func<T, T2, T3, T4, T5, T6, TResult>>(Method);
     }
 
-    /// <summary>Wraps an existing callable; <see cref="MethodDelegateBase.Method"/> is the method it is bound to.</summary>
+    /// <summary>
+    /// Wraps an existing callable; <see cref="MethodDelegateBase.Method"/> is the method it is bound to.
+    /// </summary>
     public MethodDelegateFunc(Func<T, T2, T3, T4, T5, T6, TResult> Func)
         : base(MethodOf(Func))
     {

@@ -16,7 +16,9 @@ public sealed class MethodDelegateFunc<T, T2, T3, TResult> : MethodDelegateFuncP
         this.Func = CallableBinding.Bind<Func<T, T2, T3, TResult>>(Method);
     }
 
-    /// <summary>Wraps an existing callable; <see cref="MethodDelegateBase.Method"/> is the method it is bound to.</summary>
+    /// <summary>
+    /// Wraps an existing callable; <see cref="MethodDelegateBase.Method"/> is the method it is bound to.
+    /// </summary>
     public MethodDelegateFunc(Func<T, T2, T3, TResult> Func)
         : base(MethodOf(Func))
     {

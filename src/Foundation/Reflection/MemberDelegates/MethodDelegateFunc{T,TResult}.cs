@@ -16,7 +16,9 @@ public sealed class MethodDelegateFunc<T, TResult> : MethodDelegateFuncP1Base<TR
         this.Func = CallableBinding.Bind<Func<T, TResult>>(Method);
     }
 
-    /// <summary>Wraps an existing callable; <see cref="MethodDelegateBase.Method"/> is the method it is bound to.</summary>
+    /// <summary>
+    /// Wraps an existing callable; <see cref="MethodDelegateBase.Method"/> is the method it is bound to.
+    /// </summary>
     public MethodDelegateFunc(Func<T, TResult> Func)
         : base(MethodOf(Func))
     {

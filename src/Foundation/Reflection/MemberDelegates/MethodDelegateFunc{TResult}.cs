@@ -13,7 +13,9 @@ public sealed class MethodDelegateFunc<TResult> : MethodDelegateFuncBase<TResult
         this.Func = CallableBinding.Bind<Func<TResult>>(Method);
     }
 
-    /// <summary>Wraps an existing callable; <see cref="MethodDelegateBase.Method"/> is the method it is bound to.</summary>
+    /// <summary>
+    /// Wraps an existing callable; <see cref="MethodDelegateBase.Method"/> is the method it is bound to.
+    /// </summary>
     public MethodDelegateFunc(Func<TResult> Func)
         : base(MethodOf(Func))
     {

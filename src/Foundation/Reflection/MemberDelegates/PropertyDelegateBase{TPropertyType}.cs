@@ -9,7 +9,9 @@ public abstract class PropertyDelegateBase<TPropertyType> : PropertyDelegateBase
     {
     }
 
-    /// <summary>The value on <paramref name="target"/>, which must be of the owner type (or absent for static ones).</summary>
+    /// <summary>
+    /// The value on <paramref name="target"/>, which must be of the owner type (or absent for static ones).
+    /// </summary>
     /// <exception cref="InvalidCastException">The target is of another type.</exception>
     public abstract TPropertyType GetValue(object? target);
 

@@ -6,7 +6,8 @@ namespace MemberDelegates;
 /// Accessor of an instance property of a reference-type owner. A setter that the owner's view hides (a non-public
 /// setter declared by a base class) is taken from the declaring type.
 /// </summary>
-public sealed class PropertyDelegate<TDeclaringType, TPropertyType> : PropertyDelegateBase<TDeclaringType, TPropertyType>
+public sealed class PropertyDelegate<TDeclaringType, TPropertyType>
+    : PropertyDelegateBase<TDeclaringType, TPropertyType>
 {
     /// <exception cref="ArgumentException">An accessor's signature does not fit the owner and value types.</exception>
     public PropertyDelegate(PropertyInfo Prop)

@@ -14,4 +14,20 @@ internal static class ReflectionText
     public static string Of(MemberInfo? member) => member?.ToString() ?? "";
 
     public static string OfValue(object? value) => value?.ToString() ?? "null";
+
+    /// <summary>
+    /// <see cref="OfValue"/> for messages of calls that must not fail: a value whose own text fails is named by its
+    /// type instead.
+    /// </summary>
+    public static string OfValueSafely(object? value)
+    {
+        try
+        {
+            return OfValue(value);
+        }
+        catch (Exception)
+        {
+            return "(" + Of(value?.GetType()) + ")";
+        }
+    }
 }

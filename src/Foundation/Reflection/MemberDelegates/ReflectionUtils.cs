@@ -44,7 +44,9 @@ public static partial class ReflectionUtils
         return null;
     }
 
-    /// <summary>The first member of any kind with that name on the type or the nearest base type that has one.</summary>
+    /// <summary>
+    /// The first member of any kind with that name on the type or the nearest base type that has one.
+    /// </summary>
     public static MemberInfo? GetMemberInTypeOrBase(Type? type, string methodName, BindingFlags bindingFlags)
     {
         ArgumentNullException.ThrowIfNull(methodName);
@@ -68,7 +70,7 @@ public static partial class ReflectionUtils
             return cast;
         if (value is not null)
         {
-            ReflectionLog.Warning("Could not cast " + ReflectionText.OfValue(value) + " of type "
+            ReflectionLog.Warning("Could not cast " + ReflectionText.OfValueSafely(value) + " of type "
                 + ReflectionText.Of(value.GetType()) + " as " + ReflectionText.Of(typeof(T)));
         }
 
@@ -92,7 +94,9 @@ public static partial class ReflectionUtils
         return constraints.Length == 0 ? typeof(object) : constraints[^1];
     }
 
-    /// <summary>The generic type definition <paramref name="gType"/> constructed with <paramref name="args"/>.</summary>
+    /// <summary>
+    /// The generic type definition <paramref name="gType"/> constructed with <paramref name="args"/>.
+    /// </summary>
     /// <exception cref="ArgumentException">The arguments do not fit the definition.</exception>
     public static Type MakeGenericType(Type gType, Type[] args)
     {

@@ -18,7 +18,9 @@ public class FloatToStringFormatAttribute : Attribute, ValueToStringAttributeInt
     /// <summary>The numeric format string, such as "P0" or "F2".</summary>
     public string Format { get; }
 
-    /// <summary>A boxed float formatted with <see cref="Format"/>; the empty text for anything else, null included.</summary>
+    /// <summary>
+    /// A boxed float formatted with <see cref="Format"/>; the empty text for anything else, null included.
+    /// </summary>
     public virtual string ToString(object? val) =>
         val is float number ? number.ToString(Format, CultureInfo.InvariantCulture) : "";
 }

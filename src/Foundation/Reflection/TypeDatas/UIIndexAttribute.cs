@@ -3,7 +3,9 @@ using System.Reflection;
 
 namespace TypeDatas;
 
-/// <summary>The position of the marked member among the widgets that show its type's values; lower comes first.</summary>
+/// <summary>
+/// The position of the marked member among the widgets that show its type's values; lower comes first.
+/// </summary>
 [AttributeUsage(AttributeTargets.All, AllowMultiple = false, Inherited = true)]
 public sealed class UIIndexAttribute : Attribute
 {

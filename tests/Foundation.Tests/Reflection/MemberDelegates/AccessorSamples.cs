@@ -16,7 +16,9 @@ public class AccessorBase
     public int Hidden => _hidden;
 }
 
-/// <summary>Members of every accessor shape. Each static member is used by one test only, as tests run in parallel.</summary>
+/// <summary>
+/// Members of every accessor shape. Each static member is used by one test only, as tests run in parallel.
+/// </summary>
 public sealed class AccessorOwner : AccessorBase, IHasLabel
 {
     public const int Constant = 3;

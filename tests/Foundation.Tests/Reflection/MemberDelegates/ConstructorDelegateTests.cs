@@ -83,7 +83,8 @@ public sealed class ConstructorDelegateTests : EngineTestBase
     [Fact]
     public void CreateDelegate_AbstractType_LogsAndGivesNull()
     {
-        ConstructorInfo constructor = typeof(AbstractBuilt).GetConstructors(BindingFlags.Instance | BindingFlags.NonPublic)[0];
+        ConstructorInfo constructor =
+            typeof(AbstractBuilt).GetConstructors(BindingFlags.Instance | BindingFlags.NonPublic)[0];
 
         Assert.Null(ConstructorDelegateBase.CreateDelegate(constructor));
         Assert.True(LogSink.Contains("Couldnt create Delegate for Method: " + constructor + " in "
@@ -109,8 +110,9 @@ public sealed class ConstructorDelegateTests : EngineTestBase
             Create(1).ToString());
 
     private static ConstructorDelegateBase Create(int parameters) =>
-        ConstructorDelegateBase.CreateDelegate(typeof(Built).GetConstructors().Single(c => c.GetParameters().Length == parameters))
-            ?? throw new InvalidOperationException("no invoker");
+        ConstructorDelegateBase.CreateDelegate(
+            typeof(Built).GetConstructors().Single(c => c.GetParameters().Length == parameters))
+        ?? throw new InvalidOperationException("no invoker");
 
     public sealed class Built
     {

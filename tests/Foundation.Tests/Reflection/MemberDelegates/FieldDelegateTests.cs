@@ -104,7 +104,8 @@ public sealed class FieldDelegateTests : EngineTestBase
     [Fact]
     public void GetFieldDelegate_PrivateFieldOfBase_IsFoundAndWritten()
     {
-        var accessor = ReflectionUtils.GetFieldDelegate<FieldDelegate<AccessorBase, int>>(typeof(AccessorOwner), "_hidden", true);
+        var accessor = ReflectionUtils.GetFieldDelegate<FieldDelegate<AccessorBase, int>>(
+            typeof(AccessorOwner), "_hidden", true);
         var owner = new AccessorOwner();
 
         accessor!.SetValue(owner, 5);

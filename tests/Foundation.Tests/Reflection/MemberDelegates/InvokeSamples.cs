@@ -14,7 +14,8 @@ public sealed class InvokeSamples
     public static void S5(int a, int b, int c, int d, int e) => Record("S5", a, b, c, d, e);
     public static void S6(int a, int b, int c, int d, int e, int f) => Record("S6", a, b, c, d, e, f);
     public static void S7(int a, int b, int c, int d, int e, int f, int g) => Record("S7", a, b, c, d, e, f, g);
-    public static void S8(int a, int b, int c, int d, int e, int f, int g, int h) => Record("S8", a, b, c, d, e, f, g, h);
+    public static void S8(int a, int b, int c, int d, int e, int f, int g, int h) =>
+        Record("S8", a, b, c, d, e, f, g, h);
 
     public void I0() => Record("I0");
     public void I1(int a) => Record("I1", a);

@@ -8,9 +8,9 @@ public sealed class MemberDelegateBaseTests : EngineTestBase
 {
     public static TheoryData<MemberInfo, Type> Members => new()
     {
-        { typeof(AccessorOwner).GetProperty(nameof(AccessorOwner.Speed))!, typeof(PropertyDelegate<AccessorOwner, float>) },
-        { typeof(AccessorOwner).GetField(nameof(AccessorOwner.Count))!, typeof(FieldDelegate<AccessorOwner, int>) },
-        { typeof(InvokeSamples).GetMethod(nameof(InvokeSamples.I1))!, typeof(MethodDelegateAction<InvokeSamples, int>) },
+        { typeof(AccessorOwner).GetProperty("Speed")!, typeof(PropertyDelegate<AccessorOwner, float>) },
+        { typeof(AccessorOwner).GetField("Count")!, typeof(FieldDelegate<AccessorOwner, int>) },
+        { typeof(InvokeSamples).GetMethod("I1")!, typeof(MethodDelegateAction<InvokeSamples, int>) },
     };
 
     [Theory]
@@ -23,7 +23,8 @@ public sealed class MemberDelegateBaseTests : EngineTestBase
     {
         ConstructorInfo constructor = typeof(AccessorOwner).GetConstructor(Type.EmptyTypes)!;
 
-        var forConstructor = Assert.Throws<ArgumentException>(() => MemberDelegateBase.CreateMemberDelegate(constructor));
+        var forConstructor =
+            Assert.Throws<ArgumentException>(() => MemberDelegateBase.CreateMemberDelegate(constructor));
         var forNothing = Assert.Throws<ArgumentException>(() => MemberDelegateBase.CreateMemberDelegate(null));
 
         Assert.Equal("Cant create Delegate for type: Void .ctor()", forConstructor.Message);
@@ -33,8 +34,8 @@ public sealed class MemberDelegateBaseTests : EngineTestBase
     [Fact]
     public void CreateValueDelegate_GivesAccessorsOnly()
     {
-        Assert.NotNull(MemberValueDelegate.CreateValueDelegate(typeof(AccessorOwner).GetField(nameof(AccessorOwner.Count))));
-        Assert.Null(MemberValueDelegate.CreateValueDelegate(typeof(InvokeSamples).GetMethod(nameof(InvokeSamples.F0))));
+        Assert.NotNull(MemberValueDelegate.CreateValueDelegate(typeof(AccessorOwner).GetField("Count")));
+        Assert.Null(MemberValueDelegate.CreateValueDelegate(typeof(InvokeSamples).GetMethod("F0")));
     }
 
     [Theory]
@@ -50,7 +51,7 @@ public sealed class MemberDelegateBaseTests : EngineTestBase
     [Fact]
     public void GetMemberDelegate_ParameterlessMethod_ServesAsValue()
     {
-        MemberValueDelegate<int>? value = ReflectionUtils.GetMemberDelegate<int>(typeof(InvokeSamples), nameof(InvokeSamples.F0), true);
+        MemberValueDelegate<int>? value = ReflectionUtils.GetMemberDelegate<int>(typeof(InvokeSamples), "F0", true);
 
         Assert.Equal(7, value!.GetValue(new InvokeSamples { Base = 7 }));
     }
@@ -71,8 +72,9 @@ public sealed class MemberDelegateBaseTests : EngineTestBase
     public void Lookups_UnknownName_LogOnlyWhenAsked(bool errorOnNotFound, int errors)
     {
         Assert.Null(ReflectionUtils.GetMemberDelegate<int>(typeof(AccessorOwner), "Nope", errorOnNotFound));
-        Assert.Null(ReflectionUtils.GetFieldDelegate<FieldDelegateBase>(typeof(AccessorOwner), "Nope", errorOnNotFound));
-        Assert.Null(ReflectionUtils.GetMethodDelegate<MethodDelegateBase>(typeof(AccessorOwner), "Nope", errorOnNotFound));
+        Type owner = typeof(AccessorOwner);
+        Assert.Null(ReflectionUtils.GetFieldDelegate<FieldDelegateBase>(owner, "Nope", errorOnNotFound));
+        Assert.Null(ReflectionUtils.GetMethodDelegate<MethodDelegateBase>(owner, "Nope", errorOnNotFound));
 
         Assert.Equal(3 * errors, LogSink.CountOf(Engine.Diagnostics.LogLevel.Error));
         Assert.Equal(errors == 1, LogSink.Contains("Could not find Member: Nope in "
@@ -84,7 +86,7 @@ public sealed class MemberDelegateBaseTests : EngineTestBase
     [Fact]
     public void GetMemberDelegate_MemberOfOtherKind_LogsCreationError()
     {
-        Assert.Null(ReflectionUtils.GetMemberDelegate<int>(typeof(FieldDelegateTests), nameof(FieldDelegateTests.Families), true));
+        Assert.Null(ReflectionUtils.GetMemberDelegate<int>(typeof(FieldDelegateTests), "Families", true));
         Assert.Null(ReflectionUtils.GetMemberDelegate<int>(typeof(MemberDelegateBaseTests), nameof(Nested), true));
 
         Assert.True(LogSink.Contains("Error creating delegate " + typeof(Nested)));
@@ -94,16 +96,17 @@ public sealed class MemberDelegateBaseTests : EngineTestBase
     [Fact]
     public void GetMethodDelegate_AcceptsMatchingShapeOnly()
     {
-        var shaped = ReflectionUtils.GetMethodDelegate<MethodDelegateActionP2Base<int>>(typeof(InvokeSamples), nameof(InvokeSamples.I1), true);
-        var wrong = ReflectionUtils.GetMethodDelegate<MethodDelegateActionP2Base<float>>(typeof(InvokeSamples), nameof(InvokeSamples.I1), true);
+        Type owner = typeof(InvokeSamples);
+        var shaped = ReflectionUtils.GetMethodDelegate<MethodDelegateActionP2Base<int>>(owner, "I1", true);
+        var wrong = ReflectionUtils.GetMethodDelegate<MethodDelegateActionP2Base<float>>(owner, "I1", true);
 
         shaped!.RunAction(new InvokeSamples(), 3);
 
         Assert.Null(wrong);
         Assert.Equal(["I1:3"], InvokeSamples.Recorded);
         Assert.True(LogSink.Contains("Method delegate is wrong return type: "
-            + "MemberDelegates.MethodDelegateAction`2[Foundation.Tests.Reflection.MemberDelegates.InvokeSamples,System.Int32]"
-            + " - Expected: MemberDelegates.MethodDelegateActionP2Base`1[System.Single]"));
+            + "MemberDelegates.MethodDelegateAction`2[Foundation.Tests.Reflection.MemberDelegates.InvokeSamples,"
+            + "System.Int32] - Expected: MemberDelegates.MethodDelegateActionP2Base`1[System.Single]"));
     }
 
     [Fact]
@@ -114,7 +117,8 @@ public sealed class MemberDelegateBaseTests : EngineTestBase
     [Fact]
     public void GetFieldDelegate_WrongAccessorType_LogsAndGivesNull()
     {
-        Assert.Null(ReflectionUtils.GetFieldDelegate<FieldDelegate<AccessorOwner, float>>(typeof(AccessorOwner), nameof(AccessorOwner.Count), true));
+        Assert.Null(ReflectionUtils.GetFieldDelegate<FieldDelegate<AccessorOwner, float>>(
+            typeof(AccessorOwner), nameof(AccessorOwner.Count), true));
 
         Assert.True(LogSink.Contains("Delegate is wrong return type: MemberDelegates.FieldDelegate`2["));
     }

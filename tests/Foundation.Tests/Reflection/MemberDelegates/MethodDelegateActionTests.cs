@@ -75,8 +75,14 @@ public sealed class MethodDelegateActionTests : EngineTestBase
         { "I2:1,2", (d, t) => ((MethodDelegateAction<InvokeSamples, int, int>)d).RunAction(t, 1, 2) },
         { "I3:1,2,3", (d, t) => ((MethodDelegateAction<InvokeSamples, int, int, int>)d).RunAction(t, 1, 2, 3) },
         { "S4:1,2,3,4", (d, _) => ((MethodDelegateAction<int, int, int, int>)d).RunAction(1, 2, 3, 4) },
-        { "I5:1,2,3,4,5", (d, t) => ((MethodDelegateAction<InvokeSamples, int, int, int, int, int>)d).RunAction(t, 1, 2, 3, 4, 5) },
-        { "S6:1,2,3,4,5,6", (d, _) => ((MethodDelegateAction<int, int, int, int, int, int>)d).RunAction(1, 2, 3, 4, 5, 6) },
+        {
+            "I5:1,2,3,4,5",
+            (d, t) => ((MethodDelegateAction<InvokeSamples, int, int, int, int, int>)d).RunAction(t, 1, 2, 3, 4, 5)
+        },
+        {
+            "S6:1,2,3,4,5,6",
+            (d, _) => ((MethodDelegateAction<int, int, int, int, int, int>)d).RunAction(1, 2, 3, 4, 5, 6)
+        },
         {
             "S7:1,2,3,4,5,6,7",
             (d, _) => ((MethodDelegateAction<int, int, int, int, int, int, int>)d).RunAction(1, 2, 3, 4, 5, 6, 7)
@@ -99,7 +105,10 @@ public sealed class MethodDelegateActionTests : EngineTestBase
         { "I2:1,2", (d, t) => ((MethodDelegateActionP3Base<int, int>)d).RunAction(t, 1, 2) },
         { "I3:1,2,3", (d, t) => ((MethodDelegateActionP4Base<int, int, int>)d).RunAction(t, 1, 2, 3) },
         { "I4:1,2,3,4", (d, t) => ((MethodDelegateActionP5Base<int, int, int, int>)d).RunAction(t, 1, 2, 3, 4) },
-        { "I5:1,2,3,4,5", (d, t) => ((MethodDelegateActionP6Base<int, int, int, int, int>)d).RunAction(t, 1, 2, 3, 4, 5) },
+        {
+            "I5:1,2,3,4,5",
+            (d, t) => ((MethodDelegateActionP6Base<int, int, int, int, int>)d).RunAction(t, 1, 2, 3, 4, 5)
+        },
         {
             "I6:1,2,3,4,5,6",
             (d, t) => ((MethodDelegateActionP7Base<int, int, int, int, int, int>)d).RunAction(t, 1, 2, 3, 4, 5, 6)
@@ -127,8 +136,9 @@ public sealed class MethodDelegateActionTests : EngineTestBase
         Assert.Equal(LogLevel.Error, log[0].Level);
         Assert.Equal("boom 7", log[1].Exception?.Message);
         Assert.StartsWith(
-            "Error running: MemberDelegates.MethodDelegateAction`2[Foundation.Tests.Reflection.MemberDelegates.InvokeSamples,"
-            + "System.Int32]-Void Fail(Int32) with ", log[0].Message);
+            "Error running: MemberDelegates.MethodDelegateAction`2["
+            + "Foundation.Tests.Reflection.MemberDelegates.InvokeSamples,System.Int32]-Void Fail(Int32) with ",
+            log[0].Message);
     }
 
     [Fact]
@@ -141,6 +151,16 @@ public sealed class MethodDelegateActionTests : EngineTestBase
         Assert.Empty(InvokeSamples.Recorded);
         Assert.True(LogSink.Contains("First Parameter is wrong type: wrong on" + invoker
             + ". Expected Foundation.Tests.Reflection.MemberDelegates.InvokeSamples"));
+    }
+
+    [Fact]
+    public void RunAction_TargetOfOtherTypeWhoseTextFails_IsStillLogged()
+    {
+        var invoker = (MethodDelegateActionP2Base<int>)Create(nameof(InvokeSamples.I1));
+
+        invoker.RunAction(new FailingText(), 1);
+
+        Assert.True(LogSink.Contains("First Parameter is wrong type: (" + typeof(FailingText) + ") on"));
     }
 
     [Fact]

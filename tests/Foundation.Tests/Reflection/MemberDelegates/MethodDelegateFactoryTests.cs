@@ -3,7 +3,9 @@ using MemberDelegates;
 
 namespace Foundation.Tests.Reflection.MemberDelegates;
 
-/// <summary>Which invoker family <see cref="MethodDelegateBase.CreateDelegate"/> builds for each method shape.</summary>
+/// <summary>
+/// Which invoker family <see cref="MethodDelegateBase.CreateDelegate"/> builds for each method shape.
+/// </summary>
 public sealed class MethodDelegateFactoryTests : EngineTestBase
 {
     public static TheoryData<Type, string, Type> Families => new()
@@ -37,7 +39,8 @@ public sealed class MethodDelegateFactoryTests : EngineTestBase
     [Fact]
     public void CreateDelegate_GenericMethod_RunsOnItsStandInType()
     {
-        var invoker = (MethodDelegateActionBase)MethodDelegateBase.CreateDelegate(typeof(Generic).GetMethod(nameof(Generic.Swapped))!)!;
+        var invoker = (MethodDelegateActionBase)MethodDelegateBase.CreateDelegate(
+            typeof(Generic).GetMethod(nameof(Generic.Swapped))!)!;
 
         invoker.RunActionObject(["b", 5]);
 
@@ -50,7 +53,7 @@ public sealed class MethodDelegateFactoryTests : EngineTestBase
         { typeof(InvokeSamples), nameof(InvokeSamples.I7), "No MethodDelegateAction with argument count:  8 " },
         { typeof(InvokeSamples), nameof(InvokeSamples.SF7), "No MethodDelegateFunc with argument count: " },
         { typeof(InvokeSamples), nameof(InvokeSamples.F6), "No MethodDelegateFunc with argument count: " },
-        { typeof(ValueSample), nameof(ValueSample.BumpBy4), "No MethodDelegateFunc for Value Type with argument count: " },
+        { typeof(ValueSample), "BumpBy4", "No MethodDelegateFunc for Value Type with argument count: " },
         { typeof(ValueSample), nameof(ValueSample.AddTwo), "Couldnt create Delegate for Method: " },
         { typeof(Generic), nameof(Generic.ClassAndInterface), "Couldnt create Delegate for Method: " },
     };
@@ -87,7 +90,8 @@ public sealed class MethodDelegateFactoryTests : EngineTestBase
 
         public static void Swapped<TFirst, TSecond>(TSecond second, TFirst first)
             where TFirst : IComparable =>
-            Engine.Runtime.Current.GetOrCreateService(static _ => new CallRecorder()).Add("Swapped:" + second + "," + first);
+            Engine.Runtime.Current.GetOrCreateService(static _ => new CallRecorder())
+                .Add("Swapped:" + second + "," + first);
 
         public static void ClassAndInterface<T>(T value)
             where T : Animal, IComparable => _ = value;

@@ -21,7 +21,8 @@ public sealed class MethodDelegateFuncRefTests : EngineTestBase
             },
             {
                 nameof(ValueSample.BumpBy3), typeof(MethodDelegateFuncRef<ValueSample, int, int, int, int>),
-                (d, v) => (((MethodDelegateFuncRef<ValueSample, int, int, int, int>)d).GetValue(ref v, 1, 0, 0), v.Value)
+                (d, v) =>
+                    (((MethodDelegateFuncRef<ValueSample, int, int, int, int>)d).GetValue(ref v, 1, 0, 0), v.Value)
             },
         };
 

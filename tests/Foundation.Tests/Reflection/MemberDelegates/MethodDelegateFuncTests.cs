@@ -32,12 +32,14 @@ public sealed class MethodDelegateFuncTests : EngineTestBase
 
         Assert.IsType(invokerType, invoker);
         Assert.Equal(expected, invoker.GetValueObject(Arguments(method)));
-        Assert.Equal(expected, ((MethodDelegateFuncBase<int>)invoker).GetValueObjectArgs([.. Arguments(method), "extra"]));
+        var typed = (MethodDelegateFuncBase<int>)invoker;
+        Assert.Equal(expected, typed.GetValueObjectArgs([.. Arguments(method), "extra"]));
     }
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void GetValueObject_OneEntryShortOrAbsent_GivesNullWithoutCalling(string method, Type invokerType, int expected)
+    public void GetValueObject_OneEntryShortOrAbsent_GivesNullWithoutCalling(
+        string method, Type invokerType, int expected)
     {
         var invoker = Create(method);
         object?[] args = Arguments(method);
@@ -59,13 +61,18 @@ public sealed class MethodDelegateFuncTests : EngineTestBase
         { "F2", (d, t) => ((MethodDelegateFunc<InvokeSamples, int, int, int>)d).GetValue(t, 1, 2), 1003 },
         { "F3", (d, t) => ((MethodDelegateFunc<InvokeSamples, int, int, int, int>)d).GetValue(t, 1, 2, 3), 1006 },
         { "SF4", (d, _) => ((MethodDelegateFunc<int, int, int, int, int>)d).GetValue(1, 2, 3, 4), 10 },
-        { "F5", (d, t) => ((MethodDelegateFunc<InvokeSamples, int, int, int, int, int, int>)d).GetValue(t, 1, 2, 3, 4, 5), 1015 },
+        {
+            "F5",
+            (d, t) => ((MethodDelegateFunc<InvokeSamples, int, int, int, int, int, int>)d).GetValue(t, 1, 2, 3, 4, 5),
+            1015
+        },
         { "SF6", (d, _) => ((MethodDelegateFunc<int, int, int, int, int, int, int>)d).GetValue(1, 2, 3, 4, 5, 6), 21 },
     };
 
     [Theory]
     [MemberData(nameof(TypedCalls))]
-    public void GetValue_Typed_ReturnsResult(string method, Func<MethodDelegateBase, InvokeSamples, int> call, int expected) =>
+    public void GetValue_Typed_ReturnsResult(
+        string method, Func<MethodDelegateBase, InvokeSamples, int> call, int expected) =>
         Assert.Equal(expected, call(Create(method), _target));
 
     public static TheoryData<string, Func<MethodDelegateBase, object?, int>, int> TargetFirstCalls => new()
@@ -152,9 +159,9 @@ public sealed class MethodDelegateFuncTests : EngineTestBase
     [MemberData(nameof(Defaults))]
     public void GetDefaultReturn_IsTheResultTypesDefault(Type resultType, object? expected)
     {
+        var method = typeof(Results).GetMethod(nameof(Results.Default))!.MakeGenericMethod(resultType);
         var invoker = (MethodDelegateFuncBase)Activator.CreateInstance(
-            typeof(MethodDelegateFunc<>).MakeGenericType(resultType), typeof(Results).GetMethod(nameof(Results.Default))!
-                .MakeGenericMethod(resultType))!;
+            typeof(MethodDelegateFunc<>).MakeGenericType(resultType), method)!;
 
         Assert.Equal(resultType, invoker.ReturnType);
         Assert.Equal(expected, invoker.GetDefaultReturn);

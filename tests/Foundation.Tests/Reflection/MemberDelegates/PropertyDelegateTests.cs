@@ -11,8 +11,11 @@ public sealed class PropertyDelegateTests : EngineTestBase
         { typeof(AccessorOwner), nameof(AccessorOwner.Speed), typeof(PropertyDelegate<AccessorOwner, float>) },
         { typeof(IHasLabel), nameof(IHasLabel.Label), typeof(PropertyDelegate<IHasLabel, string>) },
         { typeof(ValueSample), nameof(ValueSample.Property), typeof(PropertyDelegateValueType<ValueSample, int>) },
-        { typeof(AccessorOwner), nameof(AccessorOwner.StaticReadOnly), typeof(PropertyDelegateStatic<AccessorOwner, int>) },
-        { typeof(StaticHolder), nameof(StaticHolder.Value), typeof(PropertyDelegateStatic<,>).MakeGenericType(typeof(StaticHolder), typeof(int)) },
+        { typeof(AccessorOwner), "StaticReadOnly", typeof(PropertyDelegateStatic<AccessorOwner, int>) },
+        {
+            typeof(StaticHolder), nameof(StaticHolder.Value),
+            typeof(PropertyDelegateStatic<,>).MakeGenericType(typeof(StaticHolder), typeof(int))
+        },
     };
 
     [Theory]
@@ -73,7 +76,7 @@ public sealed class PropertyDelegateTests : EngineTestBase
     [Fact]
     public void ValueTypeOwner_SetToDefaultAndCopy_WriteIntoPassedBox()
     {
-        var accessor = (MemberValueDelegate)PropertyDelegateBase.CreateDelegate(typeof(ValueSample).GetProperty(nameof(ValueSample.Property))!)!;
+        MemberValueDelegate accessor = Create<ValueSample, int>(nameof(ValueSample.Property));
         object boxed = new ValueSample(3);
 
         accessor.SetToDefaultValue(boxed);
@@ -85,7 +88,7 @@ public sealed class PropertyDelegateTests : EngineTestBase
     [Fact]
     public void StaticProperty_IgnoresTargetAndReturnsValueAfterWrite()
     {
-        var accessor = (PropertyDelegateStatic<AccessorOwner, int>)Create<AccessorOwner, int>(nameof(AccessorOwner.StaticProperty));
+        var accessor = (PropertyDelegateStatic<AccessorOwner, int>)Create<AccessorOwner, int>("StaticProperty");
 
         Assert.Equal(12, accessor.SetValueObj("anything", 12));
         Assert.Equal(12, accessor.GetValue((object)"anything"));
@@ -95,7 +98,7 @@ public sealed class PropertyDelegateTests : EngineTestBase
     [Fact]
     public void SetStaticValue_WithoutSetter_Throws()
     {
-        var accessor = (PropertyDelegateStatic<AccessorOwner, int>)Create<AccessorOwner, int>(nameof(AccessorOwner.StaticReadOnly));
+        var accessor = (PropertyDelegateStatic<AccessorOwner, int>)Create<AccessorOwner, int>("StaticReadOnly");
 
         Assert.Equal(42, accessor.GetStaticValue());
         Assert.Throws<InvalidOperationException>(() => accessor.SetStaticValue(1));
@@ -159,7 +162,8 @@ public sealed class PropertyDelegateTests : EngineTestBase
 
         Assert.Equal(isDefault, accessor.IsDefaultValueOn(owner, lists, texts));
         Assert.Equal(equal, accessor.IsEqualToValue(owner, other, lists, texts));
-        Assert.Equal(equal, accessor.IsValueOnOtherObjectEqual(owner, new AccessorOwner { Label = (string?)other }, lists, texts));
+        var otherOwner = new AccessorOwner { Label = (string?)other };
+        Assert.Equal(equal, accessor.IsValueOnOtherObjectEqual(owner, otherOwner, lists, texts));
     }
 
     [Theory]
@@ -171,7 +175,8 @@ public sealed class PropertyDelegateTests : EngineTestBase
         var owner = new AccessorOwner { Items = [] };
 
         Assert.Equal(expected, accessor.IsDefaultValueOn(owner, emptyListsEqual, false));
-        Assert.Equal(expected, accessor.IsValueOnOtherObjectEqual(owner, new AccessorOwner { Items = [] }, emptyListsEqual, false));
+        var otherOwner = new AccessorOwner { Items = [] };
+        Assert.Equal(expected, accessor.IsValueOnOtherObjectEqual(owner, otherOwner, emptyListsEqual, false));
     }
 
     [Fact]

@@ -49,9 +49,10 @@ public sealed class ReflectionUtilsTests : EngineTestBase
     [Fact]
     public void Lookups_FindPrivateMembersOfBaseTypes()
     {
-        FieldInfo? field = ReflectionUtils.GetFieldInTypeOrBase(typeof(Derived), "_hidden", ReflectionUtils.AllMembers);
-        MethodInfo? method = ReflectionUtils.GetMethodInTypeOrBase(typeof(Derived), "Secret", ReflectionUtils.AllMembers);
-        MemberInfo? member = ReflectionUtils.GetMemberInTypeOrBase(typeof(Derived), "_hidden", ReflectionUtils.AllMembers);
+        const BindingFlags all = ReflectionUtils.AllMembers;
+        FieldInfo? field = ReflectionUtils.GetFieldInTypeOrBase(typeof(Derived), "_hidden", all);
+        MethodInfo? method = ReflectionUtils.GetMethodInTypeOrBase(typeof(Derived), "Secret", all);
+        MemberInfo? member = ReflectionUtils.GetMemberInTypeOrBase(typeof(Derived), "_hidden", all);
 
         Assert.Equal(typeof(Base), field?.DeclaringType);
         Assert.Equal(typeof(Base), method?.DeclaringType);

@@ -37,28 +37,28 @@ public sealed class TypedPathAllocationTests
 
     private static Action PropertyCalls()
     {
-        var accessor = (PropertyDelegateBase<Counter, float>)PropertyDelegateBase.CreateDelegate(Property<Counter>(nameof(Counter.Speed)))!;
+        var accessor = Property<PropertyDelegateBase<Counter, float>>(typeof(Counter), nameof(Counter.Speed));
         var owner = new Counter();
         return () => accessor.SetValue(owner, accessor.GetValue(owner) + 1f);
     }
 
     private static Action ValuePropertyCalls()
     {
-        var accessor = (PropertyDelegateBase<ValueSample, int>)PropertyDelegateBase.CreateDelegate(Property<ValueSample>(nameof(ValueSample.Property)))!;
+        var accessor = Property<PropertyDelegateBase<ValueSample, int>>(typeof(ValueSample), "Property");
         var owner = new ValueSample(1);
         return () => owner = accessor.SetValue(owner, accessor.GetValue(owner) + 1);
     }
 
     private static Action FieldCalls()
     {
-        var accessor = (FieldDelegateBase<Counter, int>)FieldDelegateBase.CreateDelegate(typeof(Counter).GetField(nameof(Counter.Total))!)!;
+        var accessor = Field<FieldDelegateBase<Counter, int>>(typeof(Counter), nameof(Counter.Total));
         var owner = new Counter();
         return () => accessor.SetValue(owner, accessor.GetValue(owner) + 1);
     }
 
     private static Action ValueFieldCalls()
     {
-        var accessor = (FieldDelegateBase<ValueSample, int>)FieldDelegateBase.CreateDelegate(typeof(ValueSample).GetField(nameof(ValueSample.Value))!)!;
+        var accessor = Field<FieldDelegateBase<ValueSample, int>>(typeof(ValueSample), nameof(ValueSample.Value));
         var owner = new ValueSample(1);
         return () => owner = accessor.SetValue(owner, 3);
     }
@@ -72,7 +72,7 @@ public sealed class TypedPathAllocationTests
 
     private static Action ActionCalls()
     {
-        var invoker = (MethodDelegateAction<Counter, int, int>)MethodDelegateBase.CreateDelegate(Method<Counter>(nameof(Counter.Add)))!;
+        var invoker = Method<MethodDelegateAction<Counter, int, int>>(typeof(Counter), nameof(Counter.Add));
         MethodDelegateActionP3Base<int, int> shaped = invoker;
         var owner = new Counter();
         object untyped = owner;
@@ -85,14 +85,14 @@ public sealed class TypedPathAllocationTests
 
     private static Action ActionRefCalls()
     {
-        var invoker = (MethodDelegateActionRef<ValueSample, int>)MethodDelegateBase.CreateDelegate(Method<ValueSample>(nameof(ValueSample.AddOne)))!;
+        var invoker = Method<MethodDelegateActionRef<ValueSample, int>>(typeof(ValueSample), "AddOne");
         var owner = new ValueSample(1);
         return () => invoker.RunAction(ref owner, 1);
     }
 
     private static Action FuncCalls()
     {
-        var invoker = (MethodDelegateFunc<Counter, int, int>)MethodDelegateBase.CreateDelegate(Method<Counter>(nameof(Counter.Sum)))!;
+        var invoker = Method<MethodDelegateFunc<Counter, int, int>>(typeof(Counter), nameof(Counter.Sum));
         MethodDelegateFuncP2Base<int, int> shaped = invoker;
         var owner = new Counter();
         object untyped = owner;
@@ -101,7 +101,7 @@ public sealed class TypedPathAllocationTests
 
     private static Action FuncRefCalls()
     {
-        var invoker = (MethodDelegateFuncRef<ValueSample, int, int>)MethodDelegateBase.CreateDelegate(Method<ValueSample>(nameof(ValueSample.BumpBy)))!;
+        var invoker = Method<MethodDelegateFuncRef<ValueSample, int, int>>(typeof(ValueSample), "BumpBy");
         var owner = new ValueSample(1);
         return () => invoker.GetValue(ref owner, 1);
     }
@@ -113,9 +113,14 @@ public sealed class TypedPathAllocationTests
         return () => invoker.GetValue(4);
     }
 
-    private static System.Reflection.PropertyInfo Property<T>(string name) => typeof(T).GetProperty(name)!;
+    private static T Property<T>(Type owner, string name) =>
+        (T)(object)PropertyDelegateBase.CreateDelegate(owner.GetProperty(name)!)!;
 
-    private static System.Reflection.MethodInfo Method<T>(string name) => typeof(T).GetMethod(name)!;
+    private static T Field<T>(Type owner, string name) =>
+        (T)(object)FieldDelegateBase.CreateDelegate(owner.GetField(name)!)!;
+
+    private static T Method<T>(Type owner, string name) =>
+        (T)(object)MethodDelegateBase.CreateDelegate(owner.GetMethod(name)!)!;
 
     public sealed class Counter
     {

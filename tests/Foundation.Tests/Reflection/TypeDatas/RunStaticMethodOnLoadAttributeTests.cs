@@ -26,7 +26,9 @@ public sealed class RunStaticMethodOnLoadAttributeTests : EngineTestBase
     [Theory]
     [InlineData("Missing", "Static Method not found: Missing on TypeDatas.TypeData")]
     [InlineData(nameof(LoadedBase.OnBase), "Static Method not found: OnBase on TypeDatas.TypeData")]
-    [InlineData(nameof(Loaded.TwoParameters), "Error running Void TwoParameters(TypeDatas.TypeData, Int32) on Type: TypeDatas.TypeData")]
+    [InlineData(
+        "TwoParameters",
+        "Error running Void TwoParameters(TypeDatas.TypeData, Int32) on Type: TypeDatas.TypeData")]
     [InlineData(nameof(Loaded.Failing), "Error running Void Failing() on Type: TypeDatas.TypeData")]
     public void Setup_UnusableMethod_IsLogged(string method, string message)
     {
@@ -47,7 +49,7 @@ public sealed class RunStaticMethodOnLoadAttributeTests : EngineTestBase
 
     public class LoadedBase
     {
-        public static void OnBase() => Engine.Runtime.Current.GetOrCreateService(static _ => new CallRecorder()).Add("base");
+        public static void OnBase() => Loaded.Failing();
     }
 
     public sealed class Loaded : LoadedBase
