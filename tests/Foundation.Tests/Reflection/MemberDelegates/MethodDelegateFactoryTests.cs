@@ -47,6 +47,17 @@ public sealed class MethodDelegateFactoryTests : EngineTestBase
         Assert.Equal(["Swapped:b,5"], InvokeSamples.Recorded);
     }
 
+    [Fact]
+    public void CreateDelegate_ObjectParameter_TypedAndUntypedCallsAgree()
+    {
+        var pick = (MethodDelegateFuncP1Base<object>)MethodDelegateBase.CreateDelegate(
+            typeof(Generic).GetMethod(nameof(Generic.Pick))!)!;
+
+        Assert.Equal("x", pick.GetValue((object?)"x"));
+        Assert.Equal(4, pick.GetValueObject(new object?[] { 4 }));
+        Assert.Equal(0, LogSink.TotalReceived);
+    }
+
     public static TheoryData<Type, string, string> Errors => new()
     {
         { typeof(InvokeSamples), nameof(InvokeSamples.S8), "No MethodDelegateAction with argument count:  8 " },
