@@ -1,0 +1,12 @@
+namespace GameEvents.Internal;
+
+/// <summary>A query without parameters that anyone may answer but only this assembly may invoke.</summary>
+public sealed class GameEventReturnInternal<TResult> : GameEventReturnBaseNoParameters<TResult>
+{
+    public GameEventReturnInternal(TResult DefaultReturn)
+        : base(DefaultReturn)
+    {
+    }
+
+    internal TResult Invoke() => InvokeProtected();
+}
