@@ -14,6 +14,7 @@ public sealed class GameEventSystem : GameSingletonAutoInstantiated<GameEventSys
 {
     private readonly object _actionsGate = new();
     private readonly List<Action> _nextFrameActions = new();
+    private readonly List<Action> _deferredActions = new();
     private readonly List<GameEventTarget> _newEvents = new();
     private readonly List<GameEventTarget> _nextFrameEvents = new();
     private readonly List<NextUpdateCall> _newCalls = new();
@@ -36,20 +37,20 @@ public sealed class GameEventSystem : GameSingletonAutoInstantiated<GameEventSys
 
     /// <summary>
     /// Queues a parameterless callable for the next update unless an equal one (same method and target) waits
-    /// already. Any thread.
+    /// already. Queued while the update runs the actions, it runs in that same walk, or, when an equal one already
+    /// ran in it, in the next update. Any thread.
     /// </summary>
     public void InvokeActionNextFrame(Action Action)
     {
         ArgumentNullException.ThrowIfNull(Action);
         lock (_actionsGate)
         {
-            for (var i = _nextActionIndex; i < _nextFrameActions.Count; i++)
-            {
-                if (GameEventBase.SameCallable(_nextFrameActions[i], Action))
-                    return;
-            }
-
-            _nextFrameActions.Add(Action);
+            if (IndexOf(_nextFrameActions, Action, _nextActionIndex) >= 0)
+                return;
+            if (IndexOf(_nextFrameActions, Action, 0) < 0)
+                _nextFrameActions.Add(Action);
+            else if (IndexOf(_deferredActions, Action, 0) < 0)
+                _deferredActions.Add(Action);
         }
     }
 
@@ -165,6 +166,8 @@ public sealed class GameEventSystem : GameSingletonAutoInstantiated<GameEventSys
                 if (index >= _nextFrameActions.Count)
                 {
                     _nextFrameActions.Clear();
+                    _nextFrameActions.AddRange(_deferredActions);
+                    _deferredActions.Clear();
                     _nextActionIndex = 0;
                     return;
                 }
@@ -226,6 +229,17 @@ public sealed class GameEventSystem : GameSingletonAutoInstantiated<GameEventSys
         foreach (var call in _nextFrameCalls)
             call.Release();
         _nextFrameCalls.Clear();
+    }
+
+    private static int IndexOf(List<Action> actions, Action action, int start)
+    {
+        for (var i = start; i < actions.Count; i++)
+        {
+            if (GameEventBase.SameCallable(actions[i], action))
+                return i;
+        }
+
+        return -1;
     }
 
     // A target whose component is gone, or that was removed from its event after it fired, is not run.
