@@ -205,7 +205,7 @@ public sealed class GameEventTests : EventsTestBase
     [Fact]
     public void DesignerEventsFailingAfterTheWalk_AreLogged_AndTheRunEnds()
     {
-        _event.InspectorEvents = [new ThrowingShouldInvoke()];
+        _event.InspectorEvents = [new FailingHookEvent()];
         _event.AddTarget(() => Record("negative"), Weight: -1);
 
         _event.Invoke();
@@ -220,7 +220,7 @@ public sealed class GameEventTests : EventsTestBase
     [Fact]
     public void DesignerEventsFailingBeforeATarget_SkipThatTargetOnly()
     {
-        _event.InspectorEvents = [new ThrowingShouldInvoke()];
+        _event.InspectorEvents = [new FailingHookEvent()];
         _event.AddTarget(() => Record("skipped"));
         _event.AddTarget(() => Record("next"), Weight: 1);
 
@@ -321,16 +321,5 @@ public sealed class GameEventTests : EventsTestBase
 
         Assert.Equal("EventTarget-GameEvents.GameEventSystem.Action-h (Handlers)", target.ToString());
         Assert.Equal("OnFired", target.MethodName);
-    }
-
-    [Serializable]
-    private sealed class ThrowingShouldInvoke : InspectorEvent
-    {
-        protected override bool ShouldInvoke(ref bool sendOnline, EngineObject? useObjForAuthorityCheck = null) =>
-            throw new InvalidOperationException("hook failed");
-
-        protected override void EventInvoked(bool sendOnline)
-        {
-        }
     }
 }
