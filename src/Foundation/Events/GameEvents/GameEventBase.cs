@@ -72,7 +72,7 @@ public abstract class GameEventBase
         }
 
         (_targets ??= new List<GameEventTarget>()).Add(Target);
-        SortTargets();
+        GameEventTargets.SortByWeight(_targets);
     }
 
     /// <summary>Removes the first entry of the callable (either flag); during a run it is only marked.</summary>
@@ -196,14 +196,14 @@ public abstract class GameEventBase
             return;
         IsRunning = false;
         if (HasTargetsPendingRemoval && _targets is not null)
-            DropMarkedTargets(_targets);
+            GameEventTargets.DropMarked(_targets);
         HasTargetsPendingRemoval = false;
         if (_targetsAddAfter is not { Count: > 0 } waiting)
             return;
         _targets ??= new List<GameEventTarget>(waiting.Count);
         _targets.AddRange(waiting);
         waiting.Clear();
-        SortTargets();
+        GameEventTargets.SortByWeight(_targets);
     }
 
     /// <summary>The duplicate test: a live entry with the same method, target object and next-update flag.</summary>
@@ -211,7 +211,8 @@ public abstract class GameEventBase
     {
         if (callable is null)
             return false;
-        return IndexOf(_targets, callable, NextUpdate) >= 0 || IndexOf(_targetsAddAfter, callable, NextUpdate) >= 0;
+        return GameEventTargets.IndexOf(_targets, callable, NextUpdate) >= 0
+            || GameEventTargets.IndexOf(_targetsAddAfter, callable, NextUpdate) >= 0;
     }
 
     /// <summary>Removes the first live entry of the callable, whatever its flag; during a run it is only marked.</summary>
@@ -219,7 +220,7 @@ public abstract class GameEventBase
     {
         if (callable is null)
             return;
-        var index = IndexOf(_targets, callable, null);
+        var index = GameEventTargets.IndexOf(_targets, callable, null);
         if (index >= 0)
         {
             RemoveAt(index);
@@ -227,7 +228,7 @@ public abstract class GameEventBase
         }
 
         // Added during this run and removed again before it ended: it never joins the list.
-        index = IndexOf(_targetsAddAfter, callable, null);
+        index = GameEventTargets.IndexOf(_targetsAddAfter, callable, null);
         if (index < 0)
             return;
         _targetsAddAfter![index].IsRemoved = true;
@@ -297,62 +298,6 @@ public abstract class GameEventBase
         target.IsRemoved = true;
         _targets.RemoveAt(index);
     }
-
-    private static void DropMarkedTargets(List<GameEventTarget> targets)
-    {
-        var kept = 0;
-        for (var i = 0; i < targets.Count; i++)
-        {
-            var target = targets[i];
-            if (target.IsPendingRemoval)
-            {
-                target.IsRemoved = true;
-                continue;
-            }
-
-            targets[kept++] = target;
-        }
-
-        targets.RemoveRange(kept, targets.Count - kept);
-    }
-
-    /// <summary>Stable insertion sort by weight: the list is sorted but for a few appended entries.</summary>
-    private void SortTargets()
-    {
-        if (IsRunning || _targets is null)
-            return;
-        for (var i = 1; i < _targets.Count; i++)
-        {
-            var target = _targets[i];
-            var j = i - 1;
-            while (j >= 0 && _targets[j].Weight > target.Weight)
-            {
-                _targets[j + 1] = _targets[j];
-                j--;
-            }
-
-            _targets[j + 1] = target;
-        }
-    }
-
-    private static int IndexOf(List<GameEventTarget>? targets, Delegate callable, bool? nextUpdate)
-    {
-        if (targets is null)
-            return -1;
-        for (var i = 0; i < targets.Count; i++)
-        {
-            var target = targets[i];
-            if (!target.IsPendingRemoval && (nextUpdate is null || target.RanNextUpdate == nextUpdate.Value)
-                && SameCallable(target.Delegate, callable))
-                return i;
-        }
-
-        return -1;
-    }
-
-    /// <summary>Same method and same target object (identity).</summary>
-    internal static bool SameCallable(Delegate a, Delegate b) =>
-        a.GetType() == b.GetType() ? a.Equals(b) : a.Method == b.Method && ReferenceEquals(a.Target, b.Target);
 
     private void PrintInvocation(GameEventsState state)
     {

@@ -235,7 +235,7 @@ public sealed class GameEventSystem : GameSingletonAutoInstantiated<GameEventSys
     {
         for (var i = start; i < actions.Count; i++)
         {
-            if (GameEventBase.SameCallable(actions[i], action))
+            if (GameEventTargets.SameCallable(actions[i], action))
                 return i;
         }
 

@@ -189,6 +189,19 @@ public sealed class QueuedLoadEventsSystemTests : EventsTestBase
     }
 
     [Fact]
+    public void HeldBackGameStateData_IsReleasedWhenTheQueueEmpties_BeforeTheEnd()
+    {
+        QueuedLoadEventsSystem.Event_LoadingEndedApplyReceivedQueuedData.AddTarget(() => Record("apply data"));
+        QueuedLoadEventsSystem.Queue(() => System.QueueAllGameStateNetworkingDataUntilLoadFinished(), "Join");
+
+        Frames(3);
+
+        var order = Recorded.Where(r => r is "apply data" or "before ended" or "ended");
+        Assert.Equal(["apply data", "before ended", "ended"], order);
+        Assert.False(System.QueuingAllGameStateNetworkingDataUntilLoadFinished);
+    }
+
+    [Fact]
     public void OnlyFinallySteps_StillRun_AndRestoreTime()
     {
         QueuedLoadEventsSystem.QueueFinally(() => Record("finally"), "Finally");
