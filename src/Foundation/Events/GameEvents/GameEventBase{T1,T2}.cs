@@ -10,11 +10,14 @@ public abstract class GameEventBase<T1, T2> : GameEventWithCustomEventsBase
     {
     }
 
+    /// <summary>Adds a target; ignored when null or when a live entry of it exists.</summary>
     public void AddTarget(Action<T1, T2>? newAction, bool RunFirst = false, int Weight = 0) =>
         AddCallable(newAction, RunFirst, Weight, nextUpdate: false);
 
+    /// <summary>Removes the first entry of the callable; during a run it is only marked and goes when the run ends.</summary>
     public void RemoveTarget(Action<T1, T2>? Action) => baseRemoveTarget(Action);
 
+    /// <summary>True when a live entry of the callable exists (or waits to be added).</summary>
     public bool HasTarget(Action<T1, T2>? Action) => baseHasTarget(Action, false);
 
     /// <summary>Runs the event; with <paramref name="invokeOnMainThread"/> off the main thread, in the next frame on it.</summary>

@@ -26,8 +26,10 @@ public abstract class GameEventBase<T1> : GameEventWithCustomEventsBase
     public void AddNextUpdateTarget(Action<T1>? newAction, bool RunFirst = false, int Weight = 0) =>
         AddCallable(newAction, RunFirst, Weight, nextUpdate: true);
 
+    /// <summary>Removes the first entry of the callable; during a run it is only marked and goes when the run ends.</summary>
     public void RemoveTarget(Action<T1>? Action) => baseRemoveTarget(Action);
 
+    /// <summary>True when a live entry of the callable exists (or waits to be added).</summary>
     public bool HasTarget(Action<T1>? Action, bool NextUpdate = false) => baseHasTarget(Action, NextUpdate);
 
     /// <summary>Runs the designer events for a payload; the base ignores the payload.</summary>

@@ -8,11 +8,14 @@ public abstract class GameEventReturnBase<T1, T2, T3, TResult> : GameEventReturn
     {
     }
 
+    /// <summary>Adds a target; ignored when null or when a live entry of it exists.</summary>
     public void AddTarget(Func<T1, T2, T3, TResult>? newAction, bool RunFirst = false, int Weight = 0) =>
         AddCallable(newAction, RunFirst, Weight, nextUpdate: false);
 
+    /// <summary>Removes the first entry of the callable; during a run it is only marked and goes when the run ends.</summary>
     public void RemoveTarget(Func<T1, T2, T3, TResult>? Action) => baseRemoveTarget(Action);
 
+    /// <summary>True when a live entry of the callable exists (or waits to be added).</summary>
     public bool HasTarget(Func<T1, T2, T3, TResult>? Action) => baseHasTarget(Action, false);
 
     /// <summary>Runs the query from the default.</summary>

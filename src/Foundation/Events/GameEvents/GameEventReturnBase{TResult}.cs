@@ -18,8 +18,10 @@ public abstract class GameEventReturnBase<TResult> : GameEventReturnBase
     public void AddTarget(Func<TResult>? newAction, bool RunFirst = false, int Weight = 0) =>
         AddCallable(newAction, RunFirst, Weight, nextUpdate: false);
 
+    /// <summary>Removes the first entry of the callable; during a run it is only marked and goes when the run ends.</summary>
     public void RemoveTarget(Func<TResult>? Action) => baseRemoveTarget(Action);
 
+    /// <summary>True when a live entry of the callable exists (or waits to be added).</summary>
     public bool HasTarget(Func<TResult>? Action) => baseHasTarget(Action, false);
 
     /// <summary>The default equality of <typeparamref name="TResult"/> (two NaN floats are equal).</summary>

@@ -15,8 +15,10 @@ public class GameEventReturnCachedValuePassToAll<TResult> : GameEventReturnBaseC
     public void AddTarget(Func<TResult, TResult>? newAction, bool RunFirst = false, int Weight = 0) =>
         AddCallable(newAction, RunFirst, Weight, nextUpdate: false);
 
+    /// <summary>Removes the first entry of the callable; during a run it is only marked and goes when the run ends.</summary>
     public void RemoveTarget(Func<TResult, TResult>? Action) => baseRemoveTarget(Action);
 
+    /// <summary>True when a live entry of the callable exists (or waits to be added).</summary>
     public bool HasTarget(Func<TResult, TResult>? Action) => baseHasTarget(Action, false);
 
     public override TResult RefreshValue()

@@ -15,8 +15,10 @@ public abstract class GameEventReturnPassValueToAllBase<T1, TResult> : GameEvent
     public void AddTarget(Func<T1, TResult, TResult>? newAction, bool RunFirst = false, int Weight = 0) =>
         AddCallable(newAction, RunFirst, Weight, nextUpdate: false);
 
+    /// <summary>Removes the first entry of the callable; during a run it is only marked and goes when the run ends.</summary>
     public void RemoveTarget(Func<T1, TResult, TResult>? Action) => baseRemoveTarget(Action);
 
+    /// <summary>True when a live entry of the callable exists (or waits to be added).</summary>
     public bool HasTarget(Func<T1, TResult, TResult>? Action) => baseHasTarget(Action, false);
 
     /// <summary>Runs the pipeline from <paramref name="returnVal"/> and returns what the last modifier gave.</summary>

@@ -8,5 +8,6 @@ public class GameEventReturn<T1, T2, T3, TResult> : GameEventReturnBase<T1, T2, 
     {
     }
 
+    /// <summary>Runs the event now, on the calling thread, and returns its result.</summary>
     public TResult Invoke(T1 Param1, T2 Param2, T3 Param3) => InvokeProtected(Param1, Param2, Param3);
 }

@@ -19,5 +19,6 @@ public class ReturnEventWithConditions : GameEventReturn<bool>
 
     public override bool HasNoEventsOrTargets() => Conditions is not { Count: > 0 } && base.HasNoEventsOrTargets();
 
+    /// <summary>True when no answer says false and every condition holds.</summary>
     public override bool Invoke() => base.Invoke() && Conditions.CheckAllConditions();
 }

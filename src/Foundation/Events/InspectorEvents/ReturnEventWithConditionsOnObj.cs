@@ -21,8 +21,10 @@ public class ReturnEventWithConditionsOnObj : GameEventReturn<GameObject?, bool>
 
     public override bool HasNoEventsOrTargets() => ConditionsOnObj is not { Count: > 0 } && base.HasNoEventsOrTargets();
 
+    /// <summary>True when no answer about the object says false and the conditions hold on it.</summary>
     public override bool Invoke(GameObject? Param1) => base.Invoke(Param1) && ConditionsOnObj.CheckAllConditionsOnGameObject(Param1);
 
+    /// <summary>True when no answer about the object says false and the conditions hold on it.</summary>
     public override bool Invoke(GameObject? Param1, bool defaultReturnVal) =>
         base.Invoke(Param1, defaultReturnVal) && ConditionsOnObj.CheckAllConditionsOnGameObject(Param1);
 

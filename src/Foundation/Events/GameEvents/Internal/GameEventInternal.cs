@@ -6,5 +6,6 @@ namespace GameEvents.Internal;
 /// </summary>
 public sealed class GameEventInternal : GameEventBaseNoParameters
 {
+    /// <summary>Runs the event now, on the calling thread.</summary>
     internal void Invoke(bool invokeOnMainThread = false) => InvokeProtected(invokeOnMainThread);
 }

@@ -8,5 +8,6 @@ public sealed class GameEventReturnInternal<T1, TResult> : GameEventReturnBase<T
     {
     }
 
+    /// <summary>Runs the event now, on the calling thread, and returns its result.</summary>
     internal TResult Invoke(T1 Param1) => InvokeProtected(Param1);
 }

@@ -8,5 +8,6 @@ public sealed class GameEventReturnInternal<TResult> : GameEventReturnBaseNoPara
     {
     }
 
+    /// <summary>Runs the event now, on the calling thread, and returns its result.</summary>
     internal TResult Invoke() => InvokeProtected();
 }
