@@ -57,6 +57,12 @@ public abstract class Component : EngineObject
 
     public string Tag => GameObject.Tag;
 
+    /// <summary>
+    /// True once the engine has passed this component's first-update step (the point where <see cref="Start"/> runs,
+    /// whether or not the component overrides it). Stays true after it is disabled.
+    /// </summary>
+    public bool HasStarted => IsStarted;
+
     internal LifecycleInfo Info { get; }
     internal bool IsAwake { get; set; }
     internal bool IsStarted { get; set; }

@@ -8,4 +8,7 @@ public static class Resources
 
     /// <inheritdoc cref="Content.ContentDatabase.LoadAll{T}"/>
     public static T[] LoadAll<T>(string folder) where T : class => Runtime.Current.Content.LoadAll<T>(folder);
+
+    /// <inheritdoc cref="Content.ContentDatabase.UnloadUnusedAssets"/>
+    public static AsyncOperation UnloadUnusedAssets() => Runtime.Current.Content.UnloadUnusedAssets();
 }

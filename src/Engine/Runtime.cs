@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Engine.Backends;
 using Engine.Content;
 using Engine.Diagnostics;
@@ -20,7 +21,9 @@ public sealed class Runtime : IDisposable
     // The ambient slot itself: per async flow, not shared state, so the static-field rule allows it.
     private static readonly AsyncLocal<Runtime?> CurrentSlot = new();
 
-    private readonly Dictionary<Type, object> _services = new();
+    // Read lock-free from any thread; creation is serialised so each service is made once.
+    private readonly ConcurrentDictionary<Type, object> _services = new();
+    private readonly object _serviceGate = new();
     private PlayerPrefs? _prefs;
     private ContentDatabase? _content;
     private bool _disposed;
@@ -183,19 +186,36 @@ public sealed class Runtime : IDisposable
             Loop.Destroyer.DestroyImmediate(target);
     }
 
-    /// <summary>Registers a runtime-wide service object by type (one per type; a new one replaces the old).</summary>
-    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+    /// <summary>
+    /// Registers a runtime-wide service object by type (one per type; a new one replaces the old). Thread-safe.
+    /// </summary>
+    public void SetService<T>(T service) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        lock (_serviceGate)
+            _services[typeof(T)] = service;
+    }
 
+    /// <summary>The service of type T, or null. Thread-safe and lock-free.</summary>
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
-    /// <summary>Returns the service of type T, creating it with <paramref name="create"/> on first use.</summary>
+    /// <summary>
+    /// Returns the service of type T, creating it with <paramref name="create"/> on first use. Thread-safe: callers
+    /// racing on the first use get the same instance, and <paramref name="create"/> runs once.
+    /// </summary>
     public T GetOrCreateService<T>(Func<Runtime, T> create) where T : class
     {
         if (_services.TryGetValue(typeof(T), out var existing))
             return (T)existing;
-        var made = create(this);
-        _services[typeof(T)] = made;
-        return made;
+        ArgumentNullException.ThrowIfNull(create);
+        lock (_serviceGate)
+        {
+            if (_services.TryGetValue(typeof(T), out existing))
+                return (T)existing;
+            var made = create(this);
+            _services[typeof(T)] = made;
+            return made;
+        }
     }
 
     public void Dispose()

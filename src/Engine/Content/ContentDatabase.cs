@@ -99,6 +99,29 @@ public sealed partial class ContentDatabase
     }
 
     /// <summary>
+    /// Frees what no longer needs to be kept: cache entries of destroyed objects. Loaded content is managed memory, so
+    /// everything else is freed by the collector once nothing refers to it. The work is done at once; the returned
+    /// operation is already done.
+    /// </summary>
+    public AsyncOperation UnloadUnusedAssets()
+    {
+        List<string>? dead = null;
+        foreach (var (path, obj) in _cache)
+        {
+            if (obj.IsDestroyed)
+                (dead ??= new List<string>()).Add(path);
+        }
+
+        if (dead is not null)
+        {
+            foreach (var path in dead)
+                _cache.Remove(path);
+        }
+
+        return new FinishedOperation();
+    }
+
+    /// <summary>
     /// Adds a <see cref="JsonSceneSource"/> to <paramref name="scenes"/> for every entry of the build list file
     /// (<c>{ "scenes": ["scenes/Islands", ...] }</c>, "build.json" by default), in order. Bad entries are logged and
     /// skipped. Returns how many scenes were added.

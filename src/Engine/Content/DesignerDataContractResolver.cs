@@ -8,8 +8,8 @@ namespace Engine.Content;
 /// <summary>
 /// Contracts that expose exactly the designer data of a type (the rule instantiation copies by: public fields,
 /// <see cref="SerializeFieldAttribute"/> fields, backing fields of public auto-properties with a setter; never
-/// readonly or <see cref="NonSerializedAttribute"/> fields), named by field or property name. Vectors are arrays,
-/// quaternions Euler degrees, enums their names. (Engine-object references are read by a converter of each load.)
+/// readonly or <see cref="NonSerializedAttribute"/> fields), named by field or property name and also read under each
+/// <see cref="FormerNameAttribute"/> name. Vectors are arrays, quaternions Euler degrees, enums their names. (Engine-object references are read by a converter of each load.)
 /// Thread-safe once made; contracts are cached per instance.
 /// </summary>
 public sealed class DesignerDataContractResolver : DefaultContractResolver
@@ -36,6 +36,12 @@ public sealed class DesignerDataContractResolver : DefaultContractResolver
             if (!names.Add(name) && !names.Add(name = field.Name))
                 continue;
             properties.Add(CreateFieldProperty(field, name));
+            foreach (var former in field.GetCustomAttributes<FormerNameAttribute>())
+            {
+                // Read-only aliases: old files load, nothing is ever written under the old name.
+                if (names.Add(former.Name))
+                    properties.Add(CreateFieldProperty(field, former.Name, readable: false));
+            }
         }
 
         return properties;
@@ -52,12 +58,12 @@ public sealed class DesignerDataContractResolver : DefaultContractResolver
         return type.IsEnum ? _enums : null;
     }
 
-    private JsonProperty CreateFieldProperty(FieldInfo field, string name)
+    private JsonProperty CreateFieldProperty(FieldInfo field, string name, bool readable = true)
     {
         var property = CreateProperty(field, MemberSerialization.Fields);
         property.PropertyName = name;
         property.Ignored = false;
-        property.Readable = true;
+        property.Readable = readable;
         property.Writable = true;
         return property;
     }

@@ -126,7 +126,8 @@ internal sealed class ComponentLifecycle
         c.IsEnabledState = true;
         if (!c.IsDestroyed)
             _loop.Register(c);
-        if (!c.IsStarted && !c.IsStartQueued && c.Info.HasStart)
+        // Every component passes the first-update point, so HasStarted means the same for all of them.
+        if (!c.IsStarted && !c.IsStartQueued)
         {
             c.IsStartQueued = true;
             _startQueue.Add(c);
@@ -175,7 +176,8 @@ internal sealed class ComponentLifecycle
                 if (c.IsStarted || !c.IsEnabledState || c.IsDestroyed)
                     continue;
                 c.IsStarted = true;
-                Guard(c, "Start", static x => x.CallStart());
+                if (c.Info.HasStart)
+                    Guard(c, "Start", static x => x.CallStart());
             }
 
             _startQueue.Clear();

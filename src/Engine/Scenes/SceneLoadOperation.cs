@@ -1,5 +1,3 @@
-using Engine.Lifecycle;
-
 namespace Engine.Scenes;
 
 /// <summary>
@@ -7,7 +5,7 @@ namespace Engine.Scenes;
 /// <see cref="AllowSceneActivation"/> false it holds there until allowed, then activates and reaches 1.
 /// Yield it from a coroutine to wait for it.
 /// </summary>
-public sealed class SceneLoadOperation : CustomYieldInstruction
+public sealed class SceneLoadOperation : AsyncOperation
 {
     internal SceneLoadOperation(ISceneSource? source, int buildIndex, LoadSceneMode mode, Scene? unloadTarget)
     {
@@ -16,10 +14,6 @@ public sealed class SceneLoadOperation : CustomYieldInstruction
         Mode = mode;
         UnloadTarget = unloadTarget;
     }
-
-    public float Progress { get; internal set; }
-
-    public bool IsDone { get; internal set; }
 
     /// <summary>When false, the load stops at 0.9 and does not activate until set true.</summary>
     public bool AllowSceneActivation { get; set; } = true;
@@ -31,8 +25,6 @@ public sealed class SceneLoadOperation : CustomYieldInstruction
     public bool Failed { get; internal set; }
 
     public event Action<SceneLoadOperation>? Completed;
-
-    public override bool KeepWaiting => !IsDone;
 
     internal ISceneSource? Source { get; }
     internal int BuildIndex { get; }

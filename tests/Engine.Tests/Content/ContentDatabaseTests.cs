@@ -170,6 +170,51 @@ public sealed class ContentDatabaseTests : ContentTestBase
         Assert.Equal(0, ErrorCount);
     }
 
+    [Theory]
+    [InlineData("Subtitle")]
+    [InlineData("Heading")]
+    [InlineData("Caption")]
+    public void Load_FieldUnderCurrentOrFormerName_FillsField(string key)
+    {
+        Write("settings/Named", $$"""{ "$type": "{{SettingsType}}", "{{key}}": "Isles" }""");
+
+        Assert.Equal("Isles", Runtime.Content.Load<GameSettings>("settings/Named")!.Subtitle);
+        Assert.Equal(0, ErrorCount + LogSink.CountOf(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void FormerNames_AreNeverWritten()
+    {
+        var settings = Asset.Create<GameSettings>();
+        settings.Subtitle = "Isles";
+        var serializer = new Newtonsoft.Json.JsonSerializer { ContractResolver = new DesignerDataContractResolver() };
+
+        var json = Newtonsoft.Json.Linq.JObject.FromObject(settings, serializer);
+
+        Assert.Equal("Isles", (string?)json["Subtitle"]);
+        Assert.Null(json["Heading"]);
+        Assert.Null(json["Caption"]);
+    }
+
+    [Fact]
+    public void UnloadUnusedAssets_DropsDestroyedObjects_KeepsLiveOnes_AndIsDone()
+    {
+        var gone = Asset.Create<GameSettings>();
+        var kept = Asset.Create<GameSettings>();
+        Runtime.Content.Register("settings/Gone", gone);
+        Runtime.Content.Register("settings/Kept", kept);
+        Runtime.DestroyImmediate(gone);
+
+        var operation = Resources.UnloadUnusedAssets();
+
+        Assert.True(operation.IsDone);
+        Assert.Equal(1f, operation.Progress);
+        Assert.False(operation.KeepWaiting);
+        Assert.Same(kept, Resources.Load<GameSettings>("settings/Kept"));
+        Assert.DoesNotContain(Resources.LoadAll<GameSettings>("settings"), s => s.ContentPath == "settings/Gone");
+        Assert.False(LogSink.Contains("settings/Gone"));
+    }
+
     [Fact]
     public void WithoutContentRoot_OnlyRegisteredObjectsExist()
     {

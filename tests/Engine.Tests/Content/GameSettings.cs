@@ -7,6 +7,10 @@ public sealed class GameSettings : Asset
     public MoveMode DefaultMode;
     public GameSettings? Fallback;
 
+    [FormerName("Heading")]
+    [FormerName("Caption")]
+    public string Subtitle = "";
+
     private int _livesAtCreation = -1;
 
     /// <summary>The lives its creation step saw.</summary>

@@ -55,6 +55,30 @@ public sealed class LifecycleTests : EngineTestBase
     }
 
     [Fact]
+    public void HasStarted_SetAtFirstUpdatePoint_WithOrWithoutStartOverride()
+    {
+        var go = new GameObject("a");
+        var probe = go.AddComponent<Probe>();
+        var plain = go.AddComponent<PlainComponent>();
+        var inactive = new GameObject("b");
+        inactive.SetActive(false);
+        var waiting = inactive.AddComponent<PlainComponent>();
+        Assert.False(probe.HasStarted);
+        Assert.False(plain.HasStarted);
+
+        Frame();
+        probe.Enabled = false;
+
+        Assert.True(probe.HasStarted);
+        Assert.True(plain.HasStarted);
+        Assert.False(waiting.HasStarted);
+    }
+
+    private sealed class PlainComponent : Component
+    {
+    }
+
+    [Fact]
     public void Frame_CallsPhasesInOrder()
     {
         new GameObject("a").AddComponent<Probe>();

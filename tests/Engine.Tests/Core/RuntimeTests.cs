@@ -78,6 +78,42 @@ public sealed class RuntimeTests : EngineTestBase
         Assert.True(Runtime.Time.RealtimeSinceStartup > 0.4);
     }
 
+    [Fact]
+    public void GetOrCreateService_RacingThreads_CreateOnceAndShareIt()
+    {
+        var created = 0;
+        var seen = new RaceService?[8];
+        using var start = new ManualResetEventSlim();
+        var threads = new Thread[seen.Length];
+        for (var i = 0; i < threads.Length; i++)
+        {
+            var slot = i;
+            threads[i] = new Thread(() =>
+            {
+                start.Wait();
+                seen[slot] = Runtime.GetOrCreateService(_ =>
+                {
+                    Interlocked.Increment(ref created);
+                    Thread.Sleep(5);
+                    return new RaceService();
+                });
+            });
+            threads[i].Start();
+        }
+
+        start.Set();
+        foreach (var thread in threads)
+            thread.Join();
+
+        Assert.Equal(1, created);
+        Assert.All(seen, s => Assert.Same(seen[0], s));
+        Assert.Same(seen[0], Runtime.GetService<RaceService>());
+    }
+
+    private sealed class RaceService
+    {
+    }
+
     private sealed class AwaitsOnStart : Component
     {
         private Task _task = Task.CompletedTask;

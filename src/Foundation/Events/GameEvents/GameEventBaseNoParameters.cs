@@ -1,0 +1,39 @@
+using Foundation.Events.InspectorEvents;
+
+namespace GameEvents;
+
+/// <summary>The parameterless run shared by <see cref="GameEvent"/> and the restricted parameterless event.</summary>
+[Serializable]
+public abstract class GameEventBaseNoParameters : GameEventWithCustomEventsBase
+{
+    /// <summary>Runs the event on the calling thread.</summary>
+    protected void InvokeProtected() => InvokeProtected(false);
+
+    /// <summary>
+    /// Runs the event. With <paramref name="invokeOnMainThread"/> off the main thread, the run is handed to the event
+    /// system and happens on the main thread in the next frame; hand-overs before that frame merge into one run.
+    /// </summary>
+    protected void InvokeProtected(bool invokeOnMainThread)
+    {
+        if (invokeOnMainThread && !GameEventSystem.IsOnMainThreadOrEditor)
+        {
+            GameEventSystem.HandOverToMainThread(InvokeProtected);
+            return;
+        }
+
+        var caller = new Caller(this);
+        RunTargets(ref caller);
+    }
+
+    private readonly struct Caller(GameEventBaseNoParameters owner) : ITargetCaller
+    {
+        public void RunDesignerEvents() => owner.InspectorEvents.InvokeAllEvents();
+
+        public void Call(GameEventTarget target)
+        {
+            // Targets of other signatures are passed over.
+            if (target.Delegate is Action)
+                target.InvokeActionOrNextFrame();
+        }
+    }
+}

@@ -1,0 +1,45 @@
+namespace GameEvents;
+
+/// <summary>
+/// A pipeline: every modifier gets the value alone in weight order and returns the new value;
+/// nothing short-circuits. Parameterless answers replace the value; plain targets run afterwards. Main thread only.
+/// </summary>
+public abstract class GameEventReturnPassValueToAllBase<TResult> : GameEventReturnBase<TResult>
+{
+    public GameEventReturnPassValueToAllBase(TResult DefaultReturn)
+        : base(DefaultReturn)
+    {
+    }
+
+    /// <summary>Adds a modifier; ignored when null or already a target.</summary>
+    public void AddTarget(Func<TResult, TResult>? newAction, bool RunFirst = false, int Weight = 0) =>
+        AddCallable(newAction, RunFirst, Weight, nextUpdate: false);
+
+    /// <summary>Removes the first entry of the callable; during a run it is only marked and goes when the run ends.</summary>
+    public void RemoveTarget(Func<TResult, TResult>? Action) => baseRemoveTarget(Action);
+
+    /// <summary>True when a live entry of the callable exists (or waits to be added).</summary>
+    public bool HasTarget(Func<TResult, TResult>? Action) => baseHasTarget(Action, false);
+
+    /// <summary>Runs the pipeline from <paramref name="returnVal"/> and returns what the last modifier gave.</summary>
+    protected TResult InvokeProtected(TResult returnVal)
+    {
+        var caller = default(Modifiers);
+        return RunPipeline(ref caller, returnVal);
+    }
+
+    private readonly struct Modifiers : IAnswerCaller<TResult>
+    {
+        public bool TryAnswer(Delegate callable, TResult value, out TResult answer)
+        {
+            if (callable is Func<TResult, TResult> modifier)
+            {
+                answer = modifier(value);
+                return true;
+            }
+
+            answer = default!;
+            return false;
+        }
+    }
+}

@@ -1,0 +1,16 @@
+namespace GameEvents;
+
+/// <summary>
+/// A public pipeline; see <see cref="GameEventReturnPassValueToAllBase{T1, TResult}"/>. Expose it as a member named
+/// <c>Event_&lt;What&gt;</c>. Main thread only.
+/// </summary>
+public class GameEventReturnPassValueToAll<T1, TResult> : GameEventReturnPassValueToAllBase<T1, TResult>
+{
+    public GameEventReturnPassValueToAll()
+        : base(default!)
+    {
+    }
+
+    /// <summary>Runs every modifier from the start value <paramref name="Param1"/> and returns the result.</summary>
+    public virtual TResult Invoke(T1 arg1, TResult Param1) => InvokeProtected(arg1, Param1);
+}

@@ -1,0 +1,7 @@
+using GameSingletons;
+
+namespace Foundation.Tests.Events.GameSingletons;
+
+public sealed class EditorSingleton : GameSingletonAutoInstantiatedInEditor<EditorSingleton>
+{
+}
