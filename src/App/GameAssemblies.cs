@@ -8,6 +8,7 @@ internal static class GameAssemblies
     public static Assembly[] Load() => new[]
     {
         typeof(Engine.Runtime).Assembly,
+        typeof(GameEvents.GameEvent).Assembly,
         typeof(GameAssemblies).Assembly,
     };
 }
