@@ -1,0 +1,44 @@
+using Engine.Physics.Simulation;
+
+namespace Engine.Physics;
+
+// The fixed step: sync, forces, Jitter2's step, write-back, contacts; then triggers and callbacks.
+public sealed partial class PhysicsWorld
+{
+    private readonly EventDispatcher _dispatcher = new();
+    private readonly TriggerScanner _triggerScanner = new();
+
+    /// <summary>Number of physics steps taken.</summary>
+    public long StepCount { get; private set; }
+
+    private void Step(float step)
+    {
+        CompleteBatches();
+        SyncTransforms();
+        if (_rules.Changed)
+            RemoveDisallowedContacts();
+        for (var i = 0; i < _bodies.Count; i++)
+            _bodies[i].BeforeStep(step, _gravity);
+        _rules.BeginStep();
+        Jitter.Step(step, multiThread: false);
+        StepCount++;
+        for (var i = 0; i < _bodies.Count; i++)
+            _bodies[i].AfterStep();
+        ContactCollector.Collect(this, Contacts);
+    }
+
+    private void AfterStep()
+    {
+        SyncTransforms();
+        Triggers.Begin();
+        _triggerScanner.Scan(this, Triggers);
+        Triggers.Finish();
+        _dispatcher.Dispatch(Runtime.Log, Contacts, Triggers);
+    }
+
+    private void RemoveDisallowedContacts()
+    {
+        _rules.Changed = false;
+        ContactCollector.RemoveDisallowed(this);
+    }
+}

@@ -1,0 +1,123 @@
+using System.Buffers;
+using System.Numerics;
+
+namespace Engine.Physics.Queries;
+
+// Read-only searches. They keep their stack on the caller's stack, so any number may run at once on a tree nobody changes.
+internal sealed partial class AabbTree
+{
+    private const int StackSize = 128;
+
+    /// <summary>Visits every leaf whose loose box overlaps <paramref name="box"/>.</summary>
+    public void Search<TVisitor>(in Aabb box, ref TVisitor visitor) where TVisitor : struct, ITreeVisitor, allows ref struct
+    {
+        if (_root == Null)
+            return;
+        Span<int> stack = stackalloc int[StackSize];
+        int[]? rented = null;
+        var count = 0;
+        stack[count++] = _root;
+        try
+        {
+            while (count > 0)
+            {
+                var index = stack[--count];
+                ref readonly var node = ref _nodes[index];
+                if (!node.Box.Overlaps(box))
+                    continue;
+                if (node.IsLeaf)
+                {
+                    if (visitor.Visit(node.Proxy, 0f) < 0f)
+                        return;
+                    continue;
+                }
+
+                Push(ref stack, ref rented, ref count, node.Child1);
+                Push(ref stack, ref rented, ref count, node.Child2);
+            }
+        }
+        finally
+        {
+            if (rented is not null)
+                ArrayPool<int>.Shared.Return(rented);
+        }
+    }
+
+    /// <summary>
+    /// Visits leaves along origin + t * direction for t in [0, maxT], nearer subtrees first; node boxes are grown by
+    /// <paramref name="inflate"/> so a swept box of those half extents finds everything it may touch.
+    /// </summary>
+    public void Search<TVisitor>(Vector3 origin, Vector3 direction, float maxT, Vector3 inflate, ref TVisitor visitor)
+        where TVisitor : struct, ITreeVisitor, allows ref struct
+    {
+        if (_root == Null)
+            return;
+        var inverse = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+        Span<int> stack = stackalloc int[StackSize];
+        int[]? rented = null;
+        var count = 0;
+        stack[count++] = _root;
+        try
+        {
+            while (count > 0)
+            {
+                var index = stack[--count];
+                ref readonly var node = ref _nodes[index];
+                if (!node.Box.RayEnter(origin, inverse, inflate, maxT, out _))
+                    continue;
+                if (node.IsLeaf)
+                {
+                    maxT = visitor.Visit(node.Proxy, maxT);
+                    if (maxT < 0f)
+                        return;
+                    continue;
+                }
+
+                PushNearFirst(ref stack, ref rented, ref count, node.Child1, node.Child2, origin, inverse, inflate, maxT);
+            }
+        }
+        finally
+        {
+            if (rented is not null)
+                ArrayPool<int>.Shared.Return(rented);
+        }
+    }
+
+    private void PushNearFirst(ref Span<int> stack, ref int[]? rented, ref int count, int a, int b,
+        Vector3 origin, Vector3 inverse, Vector3 inflate, float maxT)
+    {
+        var hitA = _nodes[a].Box.RayEnter(origin, inverse, inflate, maxT, out var tA);
+        var hitB = _nodes[b].Box.RayEnter(origin, inverse, inflate, maxT, out var tB);
+        if (hitA && hitB)
+        {
+            // The nearer child goes on top so its hits clip the search of the farther one.
+            var (near, far) = tA <= tB ? (a, b) : (b, a);
+            Push(ref stack, ref rented, ref count, far);
+            Push(ref stack, ref rented, ref count, near);
+        }
+        else if (hitA)
+        {
+            Push(ref stack, ref rented, ref count, a);
+        }
+        else if (hitB)
+        {
+            Push(ref stack, ref rented, ref count, b);
+        }
+    }
+
+    private static void Push(ref Span<int> stack, ref int[]? rented, ref int count, int value)
+    {
+        if (count == stack.Length)
+        {
+            // A degenerate tree: move to a pooled array twice the size.
+            var bigger = ArrayPool<int>.Shared.Rent(stack.Length * 2);
+            stack.CopyTo(bigger);
+            if (rented is not null)
+                ArrayPool<int>.Shared.Return(rented);
+            rented = bigger;
+            stack = bigger;
+        }
+
+        stack[count++] = value;
+    }
+}
