@@ -18,6 +18,10 @@ internal sealed partial class PhysicsBody
 
     public void Sleep()
     {
+        // Jitter2 still integrates the step the request arrives in; a sleeping body should not drift, so stop it now.
+        ref var data = ref Jitter.Data;
+        data.Velocity = JVector.Zero;
+        data.AngularVelocity = JVector.Zero;
         Jitter.SetActivationState(false);
         _sleepRequested = true;
         _wakeRequested = false;
@@ -64,7 +68,16 @@ internal sealed partial class PhysicsBody
         _sleepRequested = false;
         _wakeRequested = false;
         if (Jitter.IsActive || TransformVersion != rb.Transform.Version)
+        {
             WriteBack(rb.Transform);
+        }
+        else if (!rb.IsKinematic)
+        {
+            // Jitter2 puts an island to sleep before solving, so the gravity added for that step would linger.
+            ref var data = ref Jitter.Data;
+            data.Velocity = JVector.Zero;
+            data.AngularVelocity = JVector.Zero;
+        }
     }
 
     private void WriteBack(Transform t)
