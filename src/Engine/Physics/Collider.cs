@@ -71,9 +71,9 @@ public abstract partial class Collider : Component
     {
         get
         {
+            World?.SyncTransforms();
             if (World is null || ProxySlot < 0)
                 return new Bounds(Transform.Position, Vector3.Zero);
-            World.SyncTransforms();
             ref readonly var box = ref World.Scene[ProxySlot].Bounds;
             return Bounds.FromMinMax(box.Min, box.Max);
         }
@@ -82,9 +82,9 @@ public abstract partial class Collider : Component
     /// <summary>The point on (or in) this collider nearest to <paramref name="position"/>; the position itself when inside.</summary>
     public Vector3 ClosestPoint(Vector3 position)
     {
+        World?.SyncTransforms();
         if (World is null || ProxySlot < 0)
             return position;
-        World.SyncTransforms();
         return ProxyTests.ClosestPoint(World.Scene[ProxySlot], position);
     }
 
@@ -95,9 +95,9 @@ public abstract partial class Collider : Component
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
         hit = default;
+        World?.SyncTransforms();
         if (World is null || ProxySlot < 0 || ray.Direction == Vector3.Zero || !(maxDistance >= 0f))
             return false;
-        World.SyncTransforms();
         ref readonly var proxy = ref World.Scene[ProxySlot];
         if (!ProxyTests.Ray(proxy, ray.Origin, ray.Direction, maxDistance, out var t, out var normal))
             return false;
