@@ -53,18 +53,27 @@ internal sealed partial class AabbTree
         if (_root == Null)
             return;
         var inverse = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+        if (!_nodes[_root].Box.RayEnter(origin, inverse, inflate, maxT, out var rootEnter))
+            return;
+
+        // Each entry keeps the node's entry distance, so nodes past a hit found meanwhile are dropped unopened.
         Span<int> stack = stackalloc int[StackSize];
+        Span<int> enters = stackalloc int[StackSize];
         int[]? rented = null;
+        int[]? rentedEnters = null;
         var count = 0;
-        stack[count++] = _root;
+        stack[0] = _root;
+        enters[0] = BitConverter.SingleToInt32Bits(rootEnter);
+        count = 1;
         try
         {
             while (count > 0)
             {
-                var index = stack[--count];
-                ref readonly var node = ref _nodes[index];
-                if (!node.Box.RayEnter(origin, inverse, inflate, maxT, out _))
+                count--;
+                var index = stack[count];
+                if (BitConverter.Int32BitsToSingle(enters[count]) > maxT)
                     continue;
+                ref readonly var node = ref _nodes[index];
                 if (node.IsLeaf)
                 {
                     maxT = visitor.Visit(node.Proxy, maxT);
@@ -73,36 +82,39 @@ internal sealed partial class AabbTree
                     continue;
                 }
 
-                PushNearFirst(ref stack, ref rented, ref count, node.Child1, node.Child2, origin, inverse, inflate, maxT);
+                var a = node.Child1;
+                var b = node.Child2;
+                var hitA = _nodes[a].Box.RayEnter(origin, inverse, inflate, maxT, out var tA);
+                var hitB = _nodes[b].Box.RayEnter(origin, inverse, inflate, maxT, out var tB);
+                if (hitA && hitB && tB < tA)
+                {
+                    (a, b) = (b, a);
+                    (tA, tB) = (tB, tA);
+                }
+
+                // The farther child goes in first so the nearer one is searched, and clips, before it.
+                if (hitB)
+                    PushEntry(ref stack, ref enters, ref rented, ref rentedEnters, ref count, b, tB);
+                if (hitA)
+                    PushEntry(ref stack, ref enters, ref rented, ref rentedEnters, ref count, a, tA);
             }
         }
         finally
         {
             if (rented is not null)
                 ArrayPool<int>.Shared.Return(rented);
+            if (rentedEnters is not null)
+                ArrayPool<int>.Shared.Return(rentedEnters);
         }
     }
 
-    private void PushNearFirst(ref Span<int> stack, ref int[]? rented, ref int count, int a, int b,
-        Vector3 origin, Vector3 inverse, Vector3 inflate, float maxT)
+    private static void PushEntry(ref Span<int> stack, ref Span<int> enters, ref int[]? rented, ref int[]? rentedEnters, ref int count,
+        int value, float enter)
     {
-        var hitA = _nodes[a].Box.RayEnter(origin, inverse, inflate, maxT, out var tA);
-        var hitB = _nodes[b].Box.RayEnter(origin, inverse, inflate, maxT, out var tB);
-        if (hitA && hitB)
-        {
-            // The nearer child goes on top so its hits clip the search of the farther one.
-            var (near, far) = tA <= tB ? (a, b) : (b, a);
-            Push(ref stack, ref rented, ref count, far);
-            Push(ref stack, ref rented, ref count, near);
-        }
-        else if (hitA)
-        {
-            Push(ref stack, ref rented, ref count, a);
-        }
-        else if (hitB)
-        {
-            Push(ref stack, ref rented, ref count, b);
-        }
+        var before = count;
+        Push(ref stack, ref rented, ref count, value);
+        count = before;
+        Push(ref enters, ref rentedEnters, ref count, BitConverter.SingleToInt32Bits(enter));
     }
 
     private static void Push(ref Span<int> stack, ref int[]? rented, ref int count, int value)
