@@ -49,11 +49,15 @@ public abstract partial class Collider : Component
         }
     }
 
-    /// <summary>Surface friction and bounce; null uses <see cref="PhysicsMaterial"/> defaults. Read every step.</summary>
+    /// <summary>Surface friction and bounce; null uses the <see cref="PhysicsMaterial"/> defaults.</summary>
     public PhysicsMaterial? Material
     {
         get => _material;
-        set => _material = value;
+        set
+        {
+            _material = value;
+            World?.NoteMaterialsChanged();
+        }
     }
 
     /// <summary>The rigidbody this collider moves with, or null when static (or not enabled).</summary>

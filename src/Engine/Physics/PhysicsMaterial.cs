@@ -1,8 +1,9 @@
 namespace Engine.Physics;
 
 /// <summary>
-/// Surface properties shared by colliders: friction while resting and while sliding, and bounciness. The values of
-/// two touching colliders are averaged. Settings are read every physics step, so changes apply at once.
+/// Surface properties shared by colliders. Two touching colliders use the average of their friction (static while the
+/// surfaces rest on each other, dynamic while they slide), read every step. Their bounce is the larger of the two
+/// bodies' bounciness (a rigidbody with several colliders bounces with its largest), fixed when the contact begins.
 /// </summary>
 public sealed class PhysicsMaterial : Asset
 {
@@ -40,6 +41,7 @@ public sealed class PhysicsMaterial : Asset
             if (!(value >= 0f && value <= 1f))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Bounciness must be between 0 and 1.");
             _bounciness = value;
+            Runtime.GetService<PhysicsWorld>()?.NoteMaterialsChanged();
         }
     }
 

@@ -17,6 +17,8 @@ public sealed partial class PhysicsWorld
         SyncTransforms();
         if (_rules.Changed)
             RemoveDisallowedContacts();
+        if (_materialsChanged)
+            RefreshMaterials();
         for (var i = 0; i < _bodies.Count; i++)
             _bodies[i].BeforeStep(step, _gravity);
         _rules.BeginStep();
@@ -34,6 +36,20 @@ public sealed partial class PhysicsWorld
         _triggerScanner.Scan(this, Triggers);
         Triggers.Finish();
         _dispatcher.Dispatch(Runtime.Log, Contacts, Triggers);
+    }
+
+    private bool _materialsChanged;
+
+    /// <summary>A material or a collider's material changed: bodies take the new bounciness before the next step.</summary>
+    internal void NoteMaterialsChanged() => _materialsChanged = true;
+
+    private void RefreshMaterials()
+    {
+        _materialsChanged = false;
+        for (var i = 0; i < _bodies.Count; i++)
+            _bodies[i].RefreshRestitution();
+        for (var i = 0; i < _colliders.Count; i++)
+            _colliders[i].StaticBody?.RefreshRestitution();
     }
 
     private void RemoveDisallowedContacts()

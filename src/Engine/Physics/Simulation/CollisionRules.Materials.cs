@@ -5,7 +5,8 @@ using static Engine.Physics.Queries.JitterMath;
 
 namespace Engine.Physics.Simulation;
 
-// Per-contact friction and bounce from the two colliders' materials (Jitter2 itself knows only one value per body).
+// Per-contact friction from the two colliders' materials (Jitter2 itself knows one value per body). Bounce cannot be
+// mixed here: Jitter2 fixes it when a contact begins, from the bodies' values (see PhysicsBody.RefreshRestitution).
 internal sealed partial class CollisionRules
 {
     // Below this tangential speed (m/s) the surfaces count as resting, and static friction applies.
@@ -32,7 +33,6 @@ internal sealed partial class CollisionRules
             var fa = ma is null ? PhysicsMaterial.DefaultFriction : sliding ? ma.DynamicFriction : ma.StaticFriction;
             var fb = mb is null ? PhysicsMaterial.DefaultFriction : sliding ? mb.DynamicFriction : mb.StaticFriction;
             contact.Friction = (fa + fb) * 0.5f;
-            contact.Restitution = ((ma?.Bounciness ?? 0f) + (mb?.Bounciness ?? 0f)) * 0.5f;
         }
     }
 

@@ -29,6 +29,7 @@ internal sealed partial class PhysicsBody
         Jitter.Orientation = ToJ(rotation);
         AddShapes(collider, collider.Geometry, placed: false, Vector3.Zero, Quaternion.Identity);
         Jitter.AddShapes(_shapes, MassInertiaUpdateMode.Preserve);
+        RefreshRestitution();
     }
 
     private void RebuildCompound(Rigidbody rb)
@@ -69,7 +70,32 @@ internal sealed partial class PhysicsBody
 
         Jitter.AddShapes(_shapes, MassInertiaUpdateMode.Preserve);
         Jitter.SetMassInertia(rb.Mass);
+        RefreshRestitution();
         TeleportToTransform();
+    }
+
+    /// <summary>
+    /// Gives the Jitter2 body the bounciness of its colliders (the largest for a compound); Jitter2 takes the larger of
+    /// two bodies' values when their contact begins.
+    /// </summary>
+    public void RefreshRestitution()
+    {
+        var bounce = 0f;
+        if (StaticCollider is not null)
+        {
+            bounce = StaticCollider.Material?.Bounciness ?? 0f;
+        }
+        else
+        {
+            for (var i = 0; i < Colliders.Count; i++)
+            {
+                if (Colliders[i].IsSolid)
+                    bounce = MathF.Max(bounce, Colliders[i].Material?.Bounciness ?? 0f);
+            }
+        }
+
+        if (Jitter.Restitution != bounce)
+            Jitter.Restitution = bounce;
     }
 
     /// <summary>Places the body where its transform is (rigidbodies) and forgets the transform change.</summary>
