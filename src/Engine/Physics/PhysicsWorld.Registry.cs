@@ -8,7 +8,9 @@ namespace Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly List<Collider> _scratchColliders = new();
-    private bool _structureDirty;
+
+    // Colliders whose owner may have changed: new ones, and those below a rigidbody that came or went.
+    private readonly List<Collider> _unresolved = new();
     private bool _shapesDirty;
 
     internal void Register(Collider collider)
@@ -19,7 +21,7 @@ public sealed partial class PhysicsWorld
         collider.RegistryIndex = _colliders.Count;
         collider.ShapeChanged = true;
         _colliders.Add(collider);
-        _structureDirty = true;
+        _unresolved.Add(collider);
     }
 
     internal void Unregister(Collider collider)
@@ -46,7 +48,17 @@ public sealed partial class PhysicsWorld
         body.SetVelocity(rigidbody.StoredVelocity);
         body.SetAngularVelocity(rigidbody.StoredAngularVelocity);
         _bodies.Add(body);
-        _structureDirty = true;
+
+        // Colliders at and below it may now belong to it.
+        _scratchColliders.Clear();
+        rigidbody.GameObject.GetComponentsInChildren(_scratchColliders, includeInactive: true);
+        foreach (var c in _scratchColliders)
+        {
+            if (ReferenceEquals(c.World, this))
+                _unresolved.Add(c);
+        }
+
+        _scratchColliders.Clear();
     }
 
     internal void Unregister(Rigidbody rigidbody)
@@ -59,30 +71,36 @@ public sealed partial class PhysicsWorld
         _scratchColliders.Clear();
         _scratchColliders.AddRange(body.Colliders);
         foreach (var c in _scratchColliders)
+        {
             Detach(c);
+            _unresolved.Add(c);
+        }
+
         _scratchColliders.Clear();
         body.Destroy();
         _bodies.Remove(body);
         rigidbody.Body = null;
         rigidbody.World = null;
-        _structureDirty = true;
     }
 
     internal void NoteShapeChanged() => _shapesDirty = true;
 
     internal void NoteFilterChanged() => _rules.Changed = true;
 
-    /// <summary>Gives every collider the owner it should have now: the nearest enabled rigidbody at or above it.</summary>
+    /// <summary>Gives each collider in question the owner it should have now: the nearest enabled rigidbody at or above it.</summary>
     private void ResolveStructure()
     {
-        _structureDirty = false;
-        for (var i = 0; i < _colliders.Count; i++)
+        for (var i = 0; i < _unresolved.Count; i++)
         {
-            var c = _colliders[i];
+            var c = _unresolved[i];
+            if (!ReferenceEquals(c.World, this))
+                continue;
             var owner = FindOwner(c);
             if (c.ProxySlot < 0 || !ReferenceEquals(owner, c.Owner) || c.ShapeChanged)
                 Reattach(c, owner);
         }
+
+        _unresolved.Clear();
     }
 
     private static Rigidbody? FindOwner(Collider c)

@@ -15,10 +15,10 @@ public sealed partial class PhysicsWorld
     public void SyncTransforms()
     {
         var stamp = Runtime.Objects.ChangeStamp;
-        if (!_structureDirty && !_shapesDirty && stamp == _syncedStamp)
+        if (_unresolved.Count == 0 && !_shapesDirty && stamp == _syncedStamp)
             return;
         _shapesDirty = false;
-        if (_structureDirty)
+        if (_unresolved.Count > 0)
             ResolveStructure();
         for (var i = 0; i < _colliders.Count; i++)
         {

@@ -125,6 +125,41 @@ public sealed class RigidbodyTests : PhysicsTestBase
     }
 
     [Fact]
+    public void MoveRotation_Kinematic_TurnsToEachTarget()
+    {
+        var rb = Body(Box("door", Vector3.Zero, new Vector3(1f, 2f, 0.1f)));
+        rb.IsKinematic = true;
+
+        for (var i = 1; i <= 10; i++)
+        {
+            var target = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 9f * EngineMath.Deg2Rad);
+            rb.MoveRotation(target);
+            Steps(1);
+            Assert.True(MathF.Abs(Quaternion.Dot(target, rb.Rotation)) > 0.99999f, $"step {i}: {rb.Rotation} vs {target}");
+        }
+
+        Assert.Equal(Vector3.Zero, rb.AngularVelocity);
+    }
+
+    [Fact]
+    public void KinematicBody_ThroughStaticTrigger_FiresEnterAndExit()
+    {
+        var zone = Box("zone", Vector3.Zero, new Vector3(2f, 2f, 2f));
+        zone.IsTrigger = true;
+        var log = zone.GameObject.AddComponent<EventRecorder>().Log;
+        var rb = Body(Sphere("platform", new Vector3(-3f, 0f, 0f), 0.5f));
+        rb.IsKinematic = true;
+
+        for (var i = 1; i <= 30; i++)
+        {
+            rb.MovePosition(new Vector3(-3f + (i * 0.2f), 0f, 0f));
+            Steps(1);
+        }
+
+        Assert.Equal(new[] { "zone.TriggerEnter:platform", "zone.TriggerExit:platform" }, log.Where(l => !l.Contains("Stay", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void MovePosition_Dynamic_PlacesBodyAtStartOfStep()
     {
         var rb = Body(Sphere("ball", Vector3.Zero, 0.5f), gravity: false);
