@@ -73,7 +73,7 @@ public sealed partial class PhysicsTests
     }
 
     [Fact]
-    public void ShapeCast_RespectsMaskDistanceAndTriggers()
+    public void ShapeCast_FollowsMaskDistanceAndTriggers()
     {
         Box("trigger", new Vector3(2f, 0f, 0f), Vector3.One).IsTrigger = true;
         Box("layer2", new Vector3(4f, 0f, 0f), Vector3.One, layer: 2);

@@ -16,7 +16,6 @@ internal sealed partial class AabbTree
     private TreeNode[] _nodes = new TreeNode[16];
     private int _root = Null;
     private int _freeList = Null;
-    private int _count;
 
     public AabbTree()
     {
@@ -24,8 +23,6 @@ internal sealed partial class AabbTree
     }
 
     public int Root => _root;
-
-    internal ReadOnlySpan<TreeNode> Nodes => _nodes;
 
     /// <summary>Makes this tree an exact copy of <paramref name="other"/>, reusing this tree's storage when large enough.</summary>
     public void CopyFrom(AabbTree other)
@@ -35,7 +32,6 @@ internal sealed partial class AabbTree
         Array.Copy(other._nodes, _nodes, other._nodes.Length);
         _root = other._root;
         _freeList = Null; // a snapshot is never changed
-        _count = other._count;
     }
 
     public int CreateLeaf(in Aabb box, int proxy)
@@ -81,7 +77,6 @@ internal sealed partial class AabbTree
         var index = _freeList;
         _freeList = _nodes[index].Parent;
         _nodes[index].Parent = Null;
-        _count++;
         return index;
     }
 
@@ -91,7 +86,6 @@ internal sealed partial class AabbTree
         _nodes[index].Height = -1;
         _nodes[index].Proxy = -1;
         _freeList = index;
-        _count--;
     }
 
     private void BuildFreeList(int from)

@@ -19,6 +19,4 @@ internal readonly struct ColliderGeometry
 
     /// <summary>Turns the shape's own axis (capsules lie along Y) into the collider's.</summary>
     public Quaternion AxisRotation { get; }
-
-    public bool IsMesh => Mesh is not null;
 }

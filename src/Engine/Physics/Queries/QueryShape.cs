@@ -34,15 +34,6 @@ internal struct QueryShape : ISupportMappable
 
     public static QueryShape Point() => new() { Kind = ShapeKind.Point };
 
-    /// <summary>Half extents of the shape's box in its own space.</summary>
-    public readonly Vector3 LocalExtents => Kind switch
-    {
-        ShapeKind.Sphere => new Vector3(Radius),
-        ShapeKind.Box => HalfExtents,
-        ShapeKind.Capsule => new Vector3(Radius, Radius + HalfLength, Radius),
-        _ => Vector3.Zero,
-    };
-
     public readonly void SupportMap(in JVector direction, out JVector result) =>
         result = JitterMath.ToJ(Support(JitterMath.ToV(direction)));
 

@@ -34,12 +34,11 @@ internal sealed partial class PhysicsBody
         _sleepRequested = false;
     }
 
-    /// <summary>Before the Jitter2 step: records velocities, then applies moves, forces, gravity and damping.</summary>
+    /// <summary>Before the Jitter2 step: records the velocity, then applies moves, forces, gravity and damping.</summary>
     public void BeforeStep(float step, Vector3 gravity)
     {
         var rb = Component!;
         PreStepVelocity = ToV(Jitter.Velocity);
-        PreStepAngularVelocity = ToV(Jitter.AngularVelocity);
         if (rb.IsKinematic)
             DriveKinematic(rb, step);
         else

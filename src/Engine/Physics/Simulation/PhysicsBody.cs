@@ -59,11 +59,7 @@ internal sealed partial class PhysicsBody
 
     public Vector3 PreStepVelocity { get; set; }
 
-    public Vector3 PreStepAngularVelocity { get; set; }
-
     public bool IsStatic => Component is null;
-
-    public bool IsDynamic => Component is { IsKinematic: false };
 
     public Vector3 Velocity => IsStatic ? Vector3.Zero : ToV(Jitter.Velocity);
 
