@@ -74,6 +74,31 @@ public sealed partial class PhysicsWorldTests : PhysicsTestBase
     }
 
     [Fact]
+    public void PublicApi_ShowsNoJitterTypes()
+    {
+        var offenders = new List<string>();
+        foreach (var type in typeof(PhysicsWorld).Assembly.GetExportedTypes())
+        {
+            foreach (var member in type.GetMembers(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance
+                         | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.DeclaredOnly))
+            {
+                var types = member switch
+                {
+                    System.Reflection.MethodBase m => m.GetParameters().Select(p => p.ParameterType)
+                        .Append(m is System.Reflection.MethodInfo mi ? mi.ReturnType : typeof(void)),
+                    System.Reflection.PropertyInfo p => new[] { p.PropertyType },
+                    System.Reflection.FieldInfo f => new[] { f.FieldType },
+                    _ => Array.Empty<Type>(),
+                };
+                if (types.Any(t => (t.GetElementType() ?? t).Namespace?.StartsWith("Jitter2", StringComparison.Ordinal) == true))
+                    offenders.Add($"{type.Name}.{member.Name}");
+            }
+        }
+
+        Assert.Empty(offenders);
+    }
+
+    [Fact]
     public void StepCount_FollowsFixedSteps()
     {
         Runtime.Time.FixedDeltaTime = 0.01;
