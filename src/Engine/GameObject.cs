@@ -69,7 +69,10 @@ public sealed partial class GameObject : EngineObject
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 31);
+            if (_layer == value)
+                return;
             _layer = value;
+            Runtime.Objects.NoteChange();
         }
     }
 

@@ -6,6 +6,11 @@ public sealed class ObjectRegistry
     private int _lastId;
     private int _constructionPermits;
 
+    /// <summary>Bumped when any transform moves or any object changes layer, so systems can skip unchanged frames.</summary>
+    internal int ChangeStamp { get; private set; }
+
+    internal void NoteChange() => ChangeStamp++;
+
     internal int NextInstanceId() => Interlocked.Increment(ref _lastId);
 
     internal void GrantConstructionPermit() => _constructionPermits++;

@@ -224,5 +224,12 @@ public sealed class Runtime : IDisposable
             return;
         Quit();
         _disposed = true;
+
+        // Services holding native memory (the physics world) release it with their runtime.
+        foreach (var service in _services.Values)
+        {
+            if (service is IDisposable disposable)
+                disposable.Dispose();
+        }
     }
 }

@@ -20,6 +20,9 @@ public sealed partial class Transform : Component
 
     private Transform? _parent;
 
+    /// <summary>Bumped whenever this transform's world pose may have changed; physics compares it to find moved objects.</summary>
+    internal int Version { get; private set; }
+
     /// <summary>The parent transform; null for a root.</summary>
     public Transform? Parent => _parent;
 
@@ -210,6 +213,8 @@ public sealed partial class Transform : Component
             return;
         _worldDirty = true;
         _inverseDirty = true;
+        Version++;
+        Runtime.Objects.NoteChange();
         for (var i = 0; i < _children.Count; i++)
             _children[i].MarkDirty();
     }

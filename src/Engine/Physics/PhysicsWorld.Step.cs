@@ -1,0 +1,60 @@
+using Engine.Physics.Simulation;
+
+namespace Engine.Physics;
+
+// The fixed step: sync, forces, Jitter2's step, write-back, contacts; then triggers and callbacks.
+public sealed partial class PhysicsWorld
+{
+    private readonly EventDispatcher _dispatcher = new();
+    private readonly TriggerScanner _triggerScanner = new();
+
+    /// <summary>Number of physics steps taken.</summary>
+    public long StepCount { get; private set; }
+
+    private void Step(float step)
+    {
+        CompleteBatches();
+        SyncTransforms();
+        if (_rules.Changed)
+            RemoveDisallowedContacts();
+        if (_materialsChanged)
+            RefreshMaterials();
+        for (var i = 0; i < _bodies.Count; i++)
+            _bodies[i].BeforeStep(step, _gravity);
+        _rules.BeginStep();
+        Jitter.Step(step, multiThread: false);
+        StepCount++;
+        for (var i = 0; i < _bodies.Count; i++)
+            _bodies[i].AfterStep();
+        ContactCollector.Collect(this, Contacts);
+    }
+
+    private void AfterStep()
+    {
+        SyncTransforms();
+        Triggers.Begin();
+        _triggerScanner.Scan(this, Triggers);
+        Triggers.Finish();
+        _dispatcher.Dispatch(Runtime.Log, Contacts, Triggers);
+    }
+
+    private bool _materialsChanged;
+
+    /// <summary>A material or a collider's material changed: bodies take the new bounciness before the next step.</summary>
+    internal void NoteMaterialsChanged() => _materialsChanged = true;
+
+    private void RefreshMaterials()
+    {
+        _materialsChanged = false;
+        for (var i = 0; i < _bodies.Count; i++)
+            _bodies[i].RefreshRestitution();
+        for (var i = 0; i < _colliders.Count; i++)
+            _colliders[i].StaticBody?.RefreshRestitution();
+    }
+
+    private void RemoveDisallowedContacts()
+    {
+        _rules.Changed = false;
+        ContactCollector.RemoveDisallowed(this);
+    }
+}

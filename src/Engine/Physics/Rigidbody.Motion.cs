@@ -1,0 +1,151 @@
+using System.Numerics;
+using Engine.Physics.Simulation;
+
+namespace Engine.Physics;
+
+// Velocities, forces, kinematic moves and sleep.
+public sealed partial class Rigidbody
+{
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
+
+    /// <summary>Linear velocity in metres per second, world space.</summary>
+    public Vector3 Velocity
+    {
+        get => Body?.Velocity ?? _velocity;
+        set
+        {
+            _velocity = value;
+            Body?.SetVelocity(value);
+        }
+    }
+
+    /// <summary>Angular velocity in radians per second about the world axes.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Body?.AngularVelocity ?? _angularVelocity;
+        set
+        {
+            _angularVelocity = value;
+            Body?.SetAngularVelocity(value);
+        }
+    }
+
+    /// <summary>True while the body rests and is skipped by the simulation (also right after <see cref="Sleep"/>).</summary>
+    public bool IsSleeping => Body?.IsSleeping ?? false;
+
+    /// <summary>Puts the body to sleep until something touches it, a force is added or <see cref="WakeUp"/> is called.</summary>
+    public void Sleep() => Body?.Sleep();
+
+    public void WakeUp() => Body?.WakeUp();
+
+    /// <summary>
+    /// Moves the body to <paramref name="position"/> during the next step. A kinematic body travels there with the
+    /// velocity that takes (pushing what is in the way); a dynamic body is placed there at the start of the step.
+    /// </summary>
+    public void MovePosition(Vector3 position)
+    {
+        MoveTarget = position;
+        HasMoveTarget = true;
+    }
+
+    /// <summary>Turns the body to <paramref name="rotation"/> during the next step, like <see cref="MovePosition"/>.</summary>
+    public void MoveRotation(Quaternion rotation)
+    {
+        RotateTarget = Quaternion.Normalize(rotation);
+        HasRotateTarget = true;
+    }
+
+    /// <summary>Adds a force at the centre of mass, applied in the next step (see <see cref="ForceMode"/>).</summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (!Vector3IsFinite(force))
+            throw new ArgumentOutOfRangeException(nameof(force), force, "The force must be finite.");
+        var step = (float)Runtime.Time.FixedDeltaTime;
+        switch (mode)
+        {
+            case ForceMode.Force:
+                PendingImpulse += force * step;
+                break;
+            case ForceMode.Impulse:
+                PendingImpulse += force;
+                break;
+            case ForceMode.Acceleration:
+                PendingVelocityChange += force * step;
+                break;
+            case ForceMode.VelocityChange:
+                PendingVelocityChange += force;
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(mode), mode, null);
+        }
+    }
+
+    /// <summary>Adds a torque about world axes, applied in the next step; the impulse modes scale by inertia.</summary>
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (!Vector3IsFinite(torque))
+            throw new ArgumentOutOfRangeException(nameof(torque), torque, "The torque must be finite.");
+        var step = (float)Runtime.Time.FixedDeltaTime;
+        switch (mode)
+        {
+            case ForceMode.Force:
+                PendingAngularImpulse += torque * step;
+                break;
+            case ForceMode.Impulse:
+                PendingAngularImpulse += torque;
+                break;
+            case ForceMode.Acceleration:
+                PendingAngularVelocityChange += torque * step;
+                break;
+            case ForceMode.VelocityChange:
+                PendingAngularVelocityChange += torque;
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(mode), mode, null);
+        }
+    }
+
+    /// <summary>Adds a force at a world point: the force itself plus the torque it makes about the centre of mass.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
+    {
+        AddForce(force, mode);
+        AddTorque(Vector3.Cross(position - WorldCenterOfMass, force), mode);
+    }
+
+    /// <summary>Velocity of the body's material at a world point (linear plus rotation about the centre of mass).</summary>
+    public Vector3 GetPointVelocity(Vector3 worldPoint) => Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
+
+    internal PhysicsWorld? World { get; set; }
+
+    internal PhysicsBody? Body { get; set; }
+
+    internal Vector3 StoredVelocity => _velocity;
+
+    internal Vector3 StoredAngularVelocity => _angularVelocity;
+
+    internal Vector3 PendingImpulse { get; set; }
+
+    internal Vector3 PendingVelocityChange { get; set; }
+
+    internal Vector3 PendingAngularImpulse { get; set; }
+
+    internal Vector3 PendingAngularVelocityChange { get; set; }
+
+    internal bool HasMoveTarget { get; set; }
+
+    internal Vector3 MoveTarget { get; private set; }
+
+    internal bool HasRotateTarget { get; set; }
+
+    internal Quaternion RotateTarget { get; private set; }
+
+    /// <summary>Keeps the last velocities when the body leaves the world (disable), for when it returns.</summary>
+    internal void RememberVelocities(Vector3 velocity, Vector3 angularVelocity)
+    {
+        _velocity = velocity;
+        _angularVelocity = angularVelocity;
+    }
+
+    private static bool Vector3IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Engine.Physics.Queries;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using static Engine.Physics.Queries.JitterMath;
+
+namespace Engine.Physics.Simulation;
+
+/// <summary>
+/// One Jitter2 body: either a <see cref="Rigidbody"/> with its compound of colliders (the body's origin sits at the
+/// centre of mass, as Jitter2 requires) or one static collider placed at the shape's pose.
+/// </summary>
+internal sealed partial class PhysicsBody
+{
+    private readonly PhysicsWorld _world;
+    private readonly List<RigidBodyShape> _shapes = new();
+
+    public PhysicsBody(PhysicsWorld world, Rigidbody component)
+    {
+        _world = world;
+        Component = component;
+        Jitter = world.Jitter.CreateRigidBody();
+        Jitter.Tag = this;
+        var t = component.Transform;
+        Jitter.Position = ToJ(t.Position);
+        Jitter.Orientation = ToJ(t.Rotation);
+        ApplyMotionType();
+        ApplyConstraints();
+        ApplyContinuous();
+        ShapesDirty = true;
+    }
+
+    public PhysicsBody(PhysicsWorld world, Collider staticCollider)
+    {
+        _world = world;
+        StaticCollider = staticCollider;
+        Jitter = world.Jitter.CreateRigidBody();
+        Jitter.Tag = this;
+        Jitter.MotionType = MotionType.Static;
+        ShapesDirty = true;
+    }
+
+    public RigidBody Jitter { get; }
+
+    /// <summary>The rigidbody, or null for a static collider's body.</summary>
+    public Rigidbody? Component { get; }
+
+    public Collider? StaticCollider { get; }
+
+    /// <summary>Colliders of a rigidbody's compound, solid or not, in attach order.</summary>
+    public List<Collider> Colliders { get; } = new();
+
+    public bool ShapesDirty { get; private set; }
+
+    /// <summary>Centre of mass in the rigidbody's frame.</summary>
+    public Vector3 CenterOfMass { get; private set; }
+
+    public int TransformVersion { get; set; } = -1;
+
+    public Vector3 PreStepVelocity { get; set; }
+
+    public bool IsStatic => Component is null;
+
+    public Vector3 Velocity => IsStatic ? Vector3.Zero : ToV(Jitter.Velocity);
+
+    public Vector3 AngularVelocity => IsStatic ? Vector3.Zero : ToV(Jitter.AngularVelocity);
+
+    public void MarkShapesDirty()
+    {
+        ShapesDirty = true;
+        _world.NoteShapeChanged();
+    }
+
+    public void SetVelocity(Vector3 value)
+    {
+        if (!IsStatic)
+            Jitter.Velocity = ToJ(value);
+    }
+
+    public void SetAngularVelocity(Vector3 value)
+    {
+        if (!IsStatic)
+            Jitter.AngularVelocity = ToJ(value);
+    }
+
+    public void ApplyMass()
+    {
+        if (Component is not null)
+            Jitter.SetMassInertia(Component.Mass);
+    }
+
+    public void ApplyMotionType()
+    {
+        if (Component is null)
+            return;
+        var velocity = Jitter.Velocity;
+        var angular = Jitter.AngularVelocity;
+        Jitter.MotionType = Component.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (!Component.IsKinematic)
+        {
+            Jitter.Velocity = velocity;
+            Jitter.AngularVelocity = angular;
+        }
+    }
+
+    public void ApplyConstraints()
+    {
+        if (Component is not null)
+            Jitter.AllowedMotion = ToMotionAxes(Component.Constraints);
+    }
+
+    public void ApplyContinuous()
+    {
+        if (Component is not null)
+            Jitter.EnableCcd = Component.ContinuousCollision;
+    }
+
+    /// <summary>Removes the Jitter2 body and forgets its shapes.</summary>
+    public void Destroy()
+    {
+        UnmapShapes();
+        _world.Jitter.Remove(Jitter);
+    }
+
+    private static MotionAxes ToMotionAxes(RigidbodyConstraints c)
+    {
+        var axes = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0)
+            axes &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0)
+            axes &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0)
+            axes &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0)
+            axes &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0)
+            axes &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0)
+            axes &= ~MotionAxes.AngularZ;
+        return axes;
+    }
+
+    private void UnmapShapes()
+    {
+        for (var i = 0; i < _shapes.Count; i++)
+            _world.ShapeOwners.Remove(_shapes[i].ShapeId);
+        _shapes.Clear();
+    }
+}
