@@ -246,6 +246,9 @@ public class TypeData : DisplayNameInterface, DescriptionInterface
             ReflectionLog.Error("Member not found: " + memberName);
     }
 
+    /// <summary>The property records in the order they were recorded.</summary>
+    internal IReadOnlyList<PropertyInfoData> RecordedProperties => _propertyOrder;
+
     internal bool HasProperty(string name) => _properties.ContainsKey(name);
 
     /// <summary>Sets the base record and joins its inherited-by list. Caller holds the registry gate.</summary>
