@@ -226,6 +226,20 @@ public sealed class HasInjectablePropertiesAttributeTests : EngineTestBase
     }
 
     [Fact]
+    public void Pass_ReachingInjectorWithoutAccessor_FailsNamingTheProperty()
+    {
+        var car = new GameObject("Car");
+        car.AddComponent<Wheel>();
+        car.SetActive(false);
+        WriteOnlyInject writeOnly = car.AddComponent<WriteOnlyInject>();
+
+        var failure = Assert.Throws<InvalidOperationException>(writeOnly.RunInjectComponents);
+
+        Assert.Equal("No accessor for the injected property Wheel of " + SamplesPrefix + "WriteOnlyInject", failure.Message);
+        Assert.Empty(Calls.Entries);
+    }
+
+    [Fact]
     public void Setup_OpenGenericType_BuildsNoInjectors()
     {
         var marker = new HasInjectablePropertiesAttribute();

@@ -151,6 +151,19 @@ public sealed class MisusedInject : ScriptInjectOnAwake
     public Wheel? Fine { get; set; }
 }
 
+/// <summary>A marked property without a getter: it gets no accessor, so every pass into this component fails.</summary>
+public sealed class WriteOnlyInject : ScriptInjectOnAwake, InjectComponentsRanInterface
+{
+    [Inject]
+    public Wheel? Wheel
+    {
+        set => _ = value;
+    }
+
+    public void AfterComponentsInjected() =>
+        Runtime.Current.GetOrCreateService(static _ => new CallRecorder()).Add("callback");
+}
+
 /// <summary>Not marked for injection.</summary>
 public sealed class Unmarked : Component
 {

@@ -11,7 +11,8 @@ public sealed class TypeDataSettingsTests : EngineTestBase
     {
         var settings = Asset.Create<TypeDataSettings>();
         settings.GetTypeDataFirst.AddRange([typeof(FirstByName).AssemblyQualifiedName!, "No.Such.Type, Nowhere"]);
-        settings.GetTypeData.AddRange(["Missing.Next, Nowhere", typeof(NextByName).AssemblyQualifiedName!]);
+        settings.GetTypeData.AddRange(
+            ["Missing.Next, Nowhere", "Bad.Version, Nowhere, Version=x", typeof(NextByName).AssemblyQualifiedName!]);
         Runtime.Content.Register(TypeDataSettings.PathInResources, settings);
         Assert.False(TypeDataSettings.LoadedFirstTypeDatas);
 
@@ -24,9 +25,10 @@ public sealed class TypeDataSettingsTests : EngineTestBase
         Assert.Equal([typeof(NextByName)], TypeDataSettings.loadTypes);
         Assert.Equal(
             ["Loading Initial Type Data", "First load type not found: No.Such.Type, Nowhere",
-                "Load type not found: Missing.Next, Nowhere"],
+                "Load type not found: Missing.Next, Nowhere", "Load type not found: Bad.Version, Nowhere, Version=x"],
             LogSink.Snapshot().Select(e => e.Message));
-        Assert.Equal([LogLevel.Info, LogLevel.Error, LogLevel.Error], LogSink.Snapshot().Select(e => e.Level));
+        Assert.Equal(
+            [LogLevel.Info, LogLevel.Error, LogLevel.Error, LogLevel.Error], LogSink.Snapshot().Select(e => e.Level));
     }
 
     [Fact]
