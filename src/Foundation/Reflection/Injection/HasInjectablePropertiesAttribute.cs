@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using Engine;
 using GameSingletons;
 using MemberDelegates;
@@ -36,7 +37,8 @@ public class HasInjectablePropertiesAttribute : GetTypeDataOnLoadAttribute, Attr
         if (data.GetAttribute<HasInjectablePropertiesAttribute>() is { } marker)
             marker.InjectComponents(component);
         else if (errorOnNoInjectAttribute)
-            ReflectionLog.Error("Type does not have HasInjectablePropertiesAttribute: " + ReflectionText.Of(component.GetType()));
+            ReflectionLog.Error(
+                "Type does not have HasInjectablePropertiesAttribute: " + ReflectionText.Of(component.GetType()));
     }
 
     /// <summary>
@@ -53,7 +55,7 @@ public class HasInjectablePropertiesAttribute : GetTypeDataOnLoadAttribute, Attr
             foreach (PropertyInfoData property in dtype.RecordedProperties)
             {
                 if (property.GetAttribute<InjectAttribute>() is { } marker && CanInject(property))
-                    injectors.Add(new PropertyInjector(marker, property.PropertyInfo, PropertyDelegateBase.CreateDelegate(property.PropertyInfo)));
+                    injectors.Add(InjectorOf(marker, property.PropertyInfo));
             }
         }
 
@@ -82,13 +84,17 @@ public class HasInjectablePropertiesAttribute : GetTypeDataOnLoadAttribute, Attr
         }
     }
 
+    // The accessor is the injector's own, not the member record's.
+    private static PropertyInjector InjectorOf(InjectAttribute marker, PropertyInfo property) =>
+        new(marker, property, PropertyDelegateBase.CreateDelegate(property));
+
     private static bool CanInject(PropertyInfoData property)
     {
         Type type = property.PropertyType;
         if (typeof(Component).IsAssignableFrom(type) || type.IsInterface)
             return true;
-        ReflectionLog.Error("InjectAttribute should only be used on Component properties or interfaces: " + property.Name
-            + " is " + ReflectionText.Of(type));
+        ReflectionLog.Error("InjectAttribute should only be used on Component properties or interfaces: "
+            + property.Name + " is " + ReflectionText.Of(type));
         return false;
     }
 
@@ -123,7 +129,8 @@ public class HasInjectablePropertiesAttribute : GetTypeDataOnLoadAttribute, Attr
     }
 
     // Singletons come from the registry only; their objects are never searched.
-    private static void InjectSingleton(PropertyInjector injector, Component intoComponent, PropertyDelegateBase accessor)
+    private static void InjectSingleton(
+        PropertyInjector injector, Component intoComponent, PropertyDelegateBase accessor)
     {
         Type type = injector.Property.PropertyType;
         Component? singleton = GameSingletonBase.TryGetGameSingletonInstance(type);
@@ -145,7 +152,8 @@ public class HasInjectablePropertiesAttribute : GetTypeDataOnLoadAttribute, Attr
         ReflectionLog.Error(
             "Could not find Component type " + ReflectionText.Of(injector.Property.PropertyType) + " on "
             + injector.Attribute.InjectFrom + " of " + gameObject + " to inject to property " + injector.Property.Name
-            + " on " + ReflectionText.Of(intoComponent.GetType()) + ". Add component or change to InjectOptionalAttribute",
+            + " on " + ReflectionText.Of(intoComponent.GetType())
+            + ". Add component or change to InjectOptionalAttribute",
             gameObject);
     }
 }

@@ -10,7 +10,9 @@ namespace Injection;
 [AttributeUsage(AttributeTargets.Property, AllowMultiple = false, Inherited = true)]
 public class InjectOrCreateAttribute : InjectAttribute
 {
-    /// <param name="requiredComponent">The component type the object must have for the creation; none by default.</param>
+    /// <param name="requiredComponent">
+    /// The component type the object must have for the creation; none by default.
+    /// </param>
     /// <param name="from">Ignored: this marker always searches the component's own object.</param>
     public InjectOrCreateAttribute(Type? requiredComponent = null, InjectFrom from = InjectFrom.OnSameGameObject)
         : base(InjectFrom.OnSameGameObject)

@@ -35,6 +35,8 @@ public sealed class PropertyInjector
         ?? throw new InvalidOperationException("No accessor for the injected property " + Property.Name + " of "
             + ReflectionText.Of(Property.ReflectedType));
 
-    /// <summary>The first live component of the property's type where <paramref name="from"/> says; null for None.</summary>
+    /// <summary>
+    /// The first live component of the property's type where <paramref name="from"/> says; null for None.
+    /// </summary>
     internal Component? Find(GameObject gameObject, InjectFrom from) => _search(gameObject, from);
 }

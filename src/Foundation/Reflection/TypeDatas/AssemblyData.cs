@@ -7,7 +7,9 @@ namespace TypeDatas;
 /// <summary>
 /// The type records of one assembly, by full name and by name number. One per assembly that has a record; process-wide.
 /// </summary>
-/// <remarks>Thread-safe: the maps are read and changed under the registry's gate, so readers see finished records.</remarks>
+/// <remarks>
+/// Thread-safe: the maps are read and changed under the registry's gate, so readers see finished records.
+/// </remarks>
 public sealed class AssemblyData
 {
     private ImmutableDictionary<string, TypeData> _byTypeName =
@@ -39,7 +41,9 @@ public sealed class AssemblyData
         }
     }
 
-    /// <summary>The assembly's records by <see cref="TypeData.FullNameNum"/>: the first record to get a number keeps it.</summary>
+    /// <summary>
+    /// The assembly's records by <see cref="TypeData.FullNameNum"/>: the first record to get a number keeps it.
+    /// </summary>
     public IReadOnlyDictionary<int, TypeData> TypeDataByNameNum
     {
         get
@@ -52,7 +56,8 @@ public sealed class AssemblyData
     private static Lock Gate => TypeDataRegistry.Shared.Gate;
 
     /// <summary>The record of <paramref name="assembly"/>, made on first request; null for a null assembly.</summary>
-    public static AssemblyData? GetAssemblyData(Assembly? assembly) => TypeDataRegistry.Shared.GetAssemblyData(assembly);
+    public static AssemblyData? GetAssemblyData(Assembly? assembly) =>
+        TypeDataRegistry.Shared.GetAssemblyData(assembly);
 
     public override string ToString() => Assembly.GetName().Name ?? "";
 

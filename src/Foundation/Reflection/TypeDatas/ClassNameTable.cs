@@ -27,7 +27,9 @@ internal sealed class ClassNameTable
         }
     }
 
-    /// <summary>Adds the record under the class name of <paramref name="typeName"/>; an empty name adds nothing.</summary>
+    /// <summary>
+    /// Adds the record under the class name of <paramref name="typeName"/>; an empty name adds nothing.
+    /// </summary>
     public void Register(string? typeName, TypeData record)
     {
         string? className = TypeData.GetClassNameFromTypeName(typeName);

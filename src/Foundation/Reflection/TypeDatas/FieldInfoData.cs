@@ -42,13 +42,15 @@ public sealed class FieldInfoData : MemberWithValueInfoData
             return cached;
         if (FieldType.ContainsGenericParameters)
         {
-            ReflectionLog.Error("Cant create FieldAccessor: PropertyType " + TextOf(FieldType) + " has generic parameters");
+            ReflectionLog.Error(
+                "Cant create FieldAccessor: PropertyType " + TextOf(FieldType) + " has generic parameters");
             return null;
         }
 
         if (ReflectedType.ContainsGenericParameters)
         {
-            ReflectionLog.Error("Cant create FieldAccessor: ReflectedType " + TextOf(ReflectedType) + " has generic parameters");
+            ReflectionLog.Error(
+                "Cant create FieldAccessor: ReflectedType " + TextOf(ReflectedType) + " has generic parameters");
             return null;
         }
 

@@ -46,7 +46,9 @@ public abstract class MemberInfoData : DisplayNameInterface, DescriptionInterfac
     /// <summary>The member's attributes, then any added at run time.</summary>
     public IReadOnlyList<Attribute> Attributes => Volatile.Read(ref _attributes);
 
-    /// <summary>The first <see cref="DisplayNameAttribute"/>'s name, else the member's name spaced at its capitals.</summary>
+    /// <summary>
+    /// The first <see cref="DisplayNameAttribute"/>'s name, else the member's name spaced at its capitals.
+    /// </summary>
     public virtual string GetNameOrDisplayName =>
         GetAttribute<DisplayNameAttribute>()?.DisplayName
         ?? (_displayName ??= TypeDataExtensions.AddSpaceBetweenCapitals(Name));
@@ -61,7 +63,9 @@ public abstract class MemberInfoData : DisplayNameInterface, DescriptionInterfac
     /// <summary>The value type, return type or, for a constructor, the type it builds.</summary>
     public abstract Type ReturnType { get; }
 
-    /// <summary>Whether an accessor or invoker can be made for the member (no open generic parameters in the way).</summary>
+    /// <summary>
+    /// Whether an accessor or invoker can be made for the member (no open generic parameters in the way).
+    /// </summary>
     public abstract bool CanCreateDelegate();
 
     /// <summary>The first attribute that is a <typeparamref name="T"/> (a class or an interface), else null.</summary>
@@ -81,7 +85,9 @@ public abstract class MemberInfoData : DisplayNameInterface, DescriptionInterfac
     /// <summary>A new list of every attribute that is a <typeparamref name="T"/>, in order.</summary>
     public List<T> GetAttributesInterface<T>() where T : class => Volatile.Read(ref _attributes).All<T>();
 
-    /// <summary>The attributes that are a <typeparamref name="T"/>, lazily, over the list as it was when the walk began.</summary>
+    /// <summary>
+    /// The attributes that are a <typeparamref name="T"/>, lazily, over the list as it was when the walk began.
+    /// </summary>
     public IEnumerable<T> EnumerateAttributes<T>() where T : class
     {
         foreach (Attribute attribute in Volatile.Read(ref _attributes))
@@ -91,7 +97,9 @@ public abstract class MemberInfoData : DisplayNameInterface, DescriptionInterfac
         }
     }
 
-    /// <summary>Appends the attribute and, for a member setup attribute, runs its setup on this record (guarded).</summary>
+    /// <summary>
+    /// Appends the attribute and, for a member setup attribute, runs its setup on this record (guarded).
+    /// </summary>
     public void AddAttribute(Attribute attribute)
     {
         ArgumentNullException.ThrowIfNull(attribute);
@@ -100,7 +108,9 @@ public abstract class MemberInfoData : DisplayNameInterface, DescriptionInterfac
             RunSetup(setup);
     }
 
-    /// <summary>Creates a <typeparamref name="T"/>, adds it as <see cref="AddAttribute(Attribute)"/> does and returns it.</summary>
+    /// <summary>
+    /// Creates a <typeparamref name="T"/>, adds it as <see cref="AddAttribute(Attribute)"/> does and returns it.
+    /// </summary>
     public T AddAttribute<T>() where T : Attribute, new()
     {
         var attribute = new T();
@@ -108,7 +118,9 @@ public abstract class MemberInfoData : DisplayNameInterface, DescriptionInterfac
         return attribute;
     }
 
-    /// <summary>Runs the setup of every member setup attribute, in order; a failing one is logged and the rest run.</summary>
+    /// <summary>
+    /// Runs the setup of every member setup attribute, in order; a failing one is logged and the rest run.
+    /// </summary>
     public void SetupAttributes()
     {
         foreach (Attribute attribute in Volatile.Read(ref _attributes))
@@ -147,7 +159,8 @@ public abstract class MemberInfoData : DisplayNameInterface, DescriptionInterfac
         }
         catch (Exception exception)
         {
-            ReflectionLog.Failure("Error running AttributeSetupWithMemberDataInterface " + setup + " on " + this, exception);
+            ReflectionLog.Failure(
+                "Error running AttributeSetupWithMemberDataInterface " + setup + " on " + this, exception);
         }
     }
 }

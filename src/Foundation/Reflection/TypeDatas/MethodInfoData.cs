@@ -30,7 +30,8 @@ public sealed class MethodInfoData : MethodBaseData
             return cached;
         if (ReflectedType.ContainsGenericParameters)
         {
-            ReflectionLog.Error("Cant create MethodDelegate: ReflectedType " + TextOf(ReflectedType) + " has generic parameters");
+            ReflectionLog.Error(
+                "Cant create MethodDelegate: ReflectedType " + TextOf(ReflectedType) + " has generic parameters");
             return null;
         }
 

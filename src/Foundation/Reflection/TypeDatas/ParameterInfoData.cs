@@ -11,7 +11,9 @@ public sealed class ParameterInfoData
 {
     private AttributeList _attributes;
 
-    /// <summary>Builds the record of the parameter at position <paramref name="index"/>; its setup hooks run last.</summary>
+    /// <summary>
+    /// Builds the record of the parameter at position <paramref name="index"/>; its setup hooks run last.
+    /// </summary>
     public ParameterInfoData(ParameterInfo parameter, int index)
     {
         ArgumentNullException.ThrowIfNull(parameter);

@@ -52,13 +52,15 @@ public sealed class PropertyInfoData : MemberWithValueInfoData
             return cached;
         if (PropertyType.ContainsGenericParameters)
         {
-            ReflectionLog.Error("Cant create Property Accessor: PropertyType " + TextOf(PropertyType) + " has generic parameters");
+            ReflectionLog.Error(
+                "Cant create Property Accessor: PropertyType " + TextOf(PropertyType) + " has generic parameters");
             return null;
         }
 
         if (ReflectedType.ContainsGenericParameters)
         {
-            ReflectionLog.Error("Cant create Property Accessor: ReflectedType " + TextOf(ReflectedType) + " has generic parameters");
+            ReflectionLog.Error(
+                "Cant create Property Accessor: ReflectedType " + TextOf(ReflectedType) + " has generic parameters");
             return null;
         }
 

@@ -91,7 +91,9 @@ public class TypeData : DisplayNameInterface, DescriptionInterface
         }
     }
 
-    /// <summary>The first <see cref="DisplayNameAttribute"/>'s name, else the simple name spaced at its capitals.</summary>
+    /// <summary>
+    /// The first <see cref="DisplayNameAttribute"/>'s name, else the simple name spaced at its capitals.
+    /// </summary>
     public string GetNameOrDisplayName =>
         GetAttribute<DisplayNameAttribute>()?.DisplayName
         ?? (_displayName ??= TypeDataExtensions.AddSpaceBetweenCapitals(Type.Name));
@@ -138,14 +140,20 @@ public class TypeData : DisplayNameInterface, DescriptionInterface
     public static IReadOnlyList<TypeData> GetTypeDatasByClassName(string? className, bool checkOldNames = false) =>
         TypeDataLookups.GetByClassName(className, checkOldNames);
 
-    /// <summary>The full-name part of an assembly-qualified name: up to the first comma outside brackets, trimmed.</summary>
+    /// <summary>
+    /// The full-name part of an assembly-qualified name: up to the first comma outside brackets, trimmed.
+    /// </summary>
     public static string? GetFullNameFromAssemblyQualifiedName(string? typeName) =>
         TypeNameText.FullNameOf(typeName);
 
-    /// <summary>The bare class name: no assembly, generic arguments, namespace, outer types or generic suffix.</summary>
+    /// <summary>
+    /// The bare class name: no assembly, generic arguments, namespace, outer types or generic suffix.
+    /// </summary>
     public static string? GetClassNameFromTypeName(string? typeName) => TypeNameText.ClassNameOf(typeName);
 
-    /// <summary>Appends the records of all types derived from this one (as far as they have records), depth first.</summary>
+    /// <summary>
+    /// Appends the records of all types derived from this one (as far as they have records), depth first.
+    /// </summary>
     public List<TypeData> GetAllInheritedTypes(List<TypeData>? addToList = null)
     {
         List<TypeData> list = addToList ?? new List<TypeData>();
@@ -196,7 +204,9 @@ public class TypeData : DisplayNameInterface, DescriptionInterface
     /// <summary>A new list of every attribute that is a <typeparamref name="T"/>, in order.</summary>
     public List<T> GetAttributes<T>() where T : class => Volatile.Read(ref _attributes).All<T>();
 
-    /// <summary>The attributes that are a <typeparamref name="T"/>, lazily, over the list as it was when the walk began.</summary>
+    /// <summary>
+    /// The attributes that are a <typeparamref name="T"/>, lazily, over the list as it was when the walk began.
+    /// </summary>
     public IEnumerable<T> EnumerateAttributes<T>() where T : class
     {
         foreach (Attribute attribute in Volatile.Read(ref _attributes))
@@ -224,11 +234,14 @@ public class TypeData : DisplayNameInterface, DescriptionInterface
         }
         catch (Exception exception)
         {
-            ReflectionLog.Failure("Error running AttributeSetupWithDataTypeInterface " + attribute + " on " + this, exception);
+            ReflectionLog.Failure(
+                "Error running AttributeSetupWithDataTypeInterface " + attribute + " on " + this, exception);
         }
     }
 
-    /// <summary>Creates a <typeparamref name="T"/>, adds it as <see cref="AddAttribute(Attribute)"/> does and returns it.</summary>
+    /// <summary>
+    /// Creates a <typeparamref name="T"/>, adds it as <see cref="AddAttribute(Attribute)"/> does and returns it.
+    /// </summary>
     public T AddAttribute<T>() where T : Attribute, new()
     {
         var attribute = new T();
@@ -236,7 +249,9 @@ public class TypeData : DisplayNameInterface, DescriptionInterface
         return attribute;
     }
 
-    /// <summary>Adds the attribute to the property or field of that name; logs "Member not found: " without one.</summary>
+    /// <summary>
+    /// Adds the attribute to the property or field of that name; logs "Member not found: " without one.
+    /// </summary>
     public void AddMemberAttribute(string memberName, Attribute attribute)
     {
         ArgumentNullException.ThrowIfNull(attribute);
@@ -259,7 +274,8 @@ public class TypeData : DisplayNameInterface, DescriptionInterface
             baseRecord._inheritedBy = baseRecord._inheritedBy.Add(this);
     }
 
-    internal void SetAttributes(Attribute[] attributes) => Volatile.Write(ref _attributes, new AttributeList(attributes));
+    internal void SetAttributes(Attribute[] attributes) =>
+        Volatile.Write(ref _attributes, new AttributeList(attributes));
 
     /// <summary>Records the property by name, then by number unless taken (warned).</summary>
     /// <exception cref="ArgumentException">A property of that name is recorded already.</exception>
@@ -268,7 +284,8 @@ public class TypeData : DisplayNameInterface, DescriptionInterface
         _properties.Add(property.Name, property);
         _propertyOrder.Add(property);
         if (!_propertyIds.TryAdd(property.NameNum, property))
-            ReflectionLog.Warning("Property ID conflict: " + TypeNameText.Number(property.NameNum) + " with " + property);
+            ReflectionLog.Warning(
+                "Property ID conflict: " + TypeNameText.Number(property.NameNum) + " with " + property);
     }
 
     /// <inheritdoc cref="AddProperty"/>

@@ -3,7 +3,9 @@ using MemberDelegates;
 
 namespace TypeDatas;
 
-/// <summary>Builds one type record, step by step. Runs under the registry gate, after the base type's record exists.</summary>
+/// <summary>
+/// Builds one type record, step by step. Runs under the registry gate, after the base type's record exists.
+/// </summary>
 internal static class TypeDataBuilder
 {
     /// <summary>Instance and static, public and non-public, own and inherited as the type sees them.</summary>

@@ -16,7 +16,9 @@ public static class TypeDataExtensions
         _ => TypeData.GetTypeData(ofObject.GetType(), createIfNotExisting: true),
     };
 
-    /// <summary>The first attribute of the object's type record that is a <typeparamref name="T"/>; null for null.</summary>
+    /// <summary>
+    /// The first attribute of the object's type record that is a <typeparamref name="T"/>; null for null.
+    /// </summary>
     public static T? GetTypeDataAttribute<T>(this object? ofObject) where T : class =>
         GetTypeData(ofObject)?.GetAttribute<T>();
 

@@ -3,7 +3,9 @@ using MemberDelegates;
 
 namespace TypeDatas;
 
-/// <summary>The by-name lookups of type records. Thread-safe; null or empty names find nothing and log nothing.</summary>
+/// <summary>
+/// The by-name lookups of type records. Thread-safe; null or empty names find nothing and log nothing.
+/// </summary>
 internal static class TypeDataLookups
 {
     public static bool TryGetByFullName(string? fullName, [NotNullWhen(true)] out TypeData? typeData)
@@ -23,7 +25,8 @@ internal static class TypeDataLookups
         return false;
     }
 
-    public static bool TryGetByTypeName(string? typeName, [NotNullWhen(true)] out TypeData? typeData, bool checkOldNames)
+    public static bool TryGetByTypeName(
+        string? typeName, [NotNullWhen(true)] out TypeData? typeData, bool checkOldNames)
     {
         typeData = null;
         if (string.IsNullOrEmpty(typeName))
@@ -33,7 +36,8 @@ internal static class TypeDataLookups
             || TryGetByClassName(TypeNameText.ClassNameOf(fullName), out typeData, checkOldNames);
     }
 
-    public static bool TryGetByClassName(string? className, [NotNullWhen(true)] out TypeData? typeData, bool checkOldNames)
+    public static bool TryGetByClassName(
+        string? className, [NotNullWhen(true)] out TypeData? typeData, bool checkOldNames)
     {
         typeData = null;
         string? name = TypeNameText.ClassNameOf(className);
@@ -68,7 +72,8 @@ internal static class TypeDataLookups
         return merged;
     }
 
-    private static bool TryGetSingle(string name, IReadOnlyList<TypeData> records, [NotNullWhen(true)] out TypeData? typeData)
+    private static bool TryGetSingle(
+        string name, IReadOnlyList<TypeData> records, [NotNullWhen(true)] out TypeData? typeData)
     {
         typeData = null;
         if (records.Count == 1)

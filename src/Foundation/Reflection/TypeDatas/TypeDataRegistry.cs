@@ -61,7 +61,9 @@ internal sealed class TypeDataRegistry
         }
     }
 
-    /// <summary>The record of <paramref name="type"/> (of its generic definition), built with its bases when asked.</summary>
+    /// <summary>
+    /// The record of <paramref name="type"/> (of its generic definition), built with its bases when asked.
+    /// </summary>
     public TypeData? Get(Type? type, bool create)
     {
         if (type is null)

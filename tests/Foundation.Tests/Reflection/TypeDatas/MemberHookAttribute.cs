@@ -2,7 +2,9 @@ using TypeDatas;
 
 namespace Foundation.Tests.Reflection.TypeDatas;
 
-/// <summary>A member and parameter setup hook that records "tag Name" in the current runtime, or fails when told to.</summary>
+/// <summary>
+/// A member and parameter setup hook that records "tag Name" in the current runtime, or fails when told to.
+/// </summary>
 [AttributeUsage(AttributeTargets.All, AllowMultiple = true, Inherited = true)]
 public sealed class MemberHookAttribute : Attribute, AttributeSetupWithMemberDataInterface,
     AttributeSetupWithParameterDataInterface

@@ -104,7 +104,8 @@ public sealed class MemberInfoDataTests : EngineTestBase
         Assert.Null(data.GetValueDelegate());
         Assert.Null(data.GetValueDelegate());
 
-        Assert.Equal(2, LogSink.Snapshot().Count(e => e.Level == LogLevel.Error && e.Message.StartsWith(message, StringComparison.Ordinal)));
+        Assert.Equal(2, LogSink.Snapshot().Count(e =>
+            e.Level == LogLevel.Error && e.Message.StartsWith(message, StringComparison.Ordinal)));
         if (message.EndsWith("ReflectedType ", StringComparison.Ordinal))
             Assert.True(LogSink.Contains(message + typeof(GenericOwner<>) + " has generic parameters"));
     }
@@ -117,7 +118,8 @@ public sealed class MemberInfoDataTests : EngineTestBase
         Assert.Null(record.GetFieldAccessor());
         Assert.Null(record.GetFieldAccessor());
 
-        Assert.Equal(2, LogSink.Snapshot().Count(e => e.Message.StartsWith("Couldnt create Delegate for Field: ", StringComparison.Ordinal)));
+        Assert.Equal(2, LogSink.Snapshot().Count(e =>
+            e.Message.StartsWith("Couldnt create Delegate for Field: ", StringComparison.Ordinal)));
     }
 
     public static TheoryData<string, object, string> ValueTexts => new()

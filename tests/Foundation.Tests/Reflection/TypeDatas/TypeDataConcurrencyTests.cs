@@ -5,7 +5,8 @@ namespace Foundation.Tests.Reflection.TypeDatas;
 
 /// <summary>
 /// Records are built and read from the main thread and from a warm-up thread at once; a reader must only ever get
-/// a record whose build has ended. A record is complete here once its last setup hook has added <see cref="BuiltMarker"/>.
+/// a record whose build has ended. A record is complete here once its last setup hook has added
+/// <see cref="BuiltMarker"/>.
 /// </summary>
 public sealed class TypeDataConcurrencyTests : EngineTestBase
 {
@@ -114,7 +115,9 @@ public sealed class TypeDataConcurrencyTests : EngineTestBase
         }
     }
 
-    /// <summary>Last setup hook of the sample types: adds <see cref="BuiltMarker"/>; blocks while a test holds it.</summary>
+    /// <summary>
+    /// Last setup hook of the sample types: adds <see cref="BuiltMarker"/>; blocks while a test holds it.
+    /// </summary>
     [AttributeUsage(AttributeTargets.Class, Inherited = true)]
     public sealed class MarkBuiltAttribute : Attribute, AttributeSetupWithDataTypeInterface
     {

@@ -92,7 +92,9 @@ public sealed class TypeDataLookupTests : EngineTestBase
     [InlineData("", "")]
     [InlineData("  Ns.Plain  ", "Ns.Plain")]
     [InlineData("Ns.Plain, Asm, Version=1.0.0.0", "Ns.Plain")]
-    [InlineData("Ns.Gen`2[[System.Int32, System.Private.CoreLib],[Ns.B, Asm]], Asm", "Ns.Gen`2[[System.Int32, System.Private.CoreLib],[Ns.B, Asm]]")]
+    [InlineData(
+        "Ns.Gen`2[[System.Int32, System.Private.CoreLib],[Ns.B, Asm]], Asm",
+        "Ns.Gen`2[[System.Int32, System.Private.CoreLib],[Ns.B, Asm]]")]
     public void GetFullNameFromAssemblyQualifiedName_StopsAtFirstCommaOutsideBrackets(string? name, string? expected) =>
         Assert.Equal(expected, TypeData.GetFullNameFromAssemblyQualifiedName(name));
 

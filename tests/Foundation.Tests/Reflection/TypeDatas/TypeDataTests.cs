@@ -3,7 +3,9 @@ using TypeDatas;
 
 namespace Foundation.Tests.Reflection.TypeDatas;
 
-/// <summary>What a record holds once built. Each sample type is built by one test only, so its build logs are its own.</summary>
+/// <summary>
+/// What a record holds once built. Each sample type is built by one test only, so its build logs are its own.
+/// </summary>
 public sealed class TypeDataTests : EngineTestBase
 {
     [Fact]
