@@ -4,15 +4,20 @@ using Engine.Diagnostics;
 namespace MemberDelegates;
 
 /// <summary>
-/// Writes the messages of accessors, invokers and their factories to the log of the current runtime. Accessors are
-/// shared by every game instance of the process, so they keep no log of their own; with no current runtime nothing
-/// is written.
+/// Writes the messages of accessors, invokers, type data and injection to the log of the current runtime. Accessors
+/// and type data are shared by every game instance of the process, so they keep no log of their own; with no current
+/// runtime nothing is written.
 /// </summary>
 internal static class ReflectionLog
 {
     private const string Category = "reflection";
 
+    public static void Info(string message) => Current()?.Info(message);
+
     public static void Error(string message) => Current()?.Error(message);
+
+    /// <summary>An error line naming <paramref name="context"/> as the object it is about.</summary>
+    public static void Error(string message, EngineObject? context) => Current()?.Error(message, context);
 
     public static void Warning(string message) => Current()?.Warning(message);
 

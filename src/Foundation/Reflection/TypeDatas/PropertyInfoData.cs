@@ -1,0 +1,69 @@
+using System.Reflection;
+using MemberDelegates;
+
+namespace TypeDatas;
+
+/// <summary>The record of one property, with its accessor made on first request.</summary>
+public sealed class PropertyInfoData : MemberWithValueInfoData
+{
+    private const string IndexerName = "Item";
+
+    private PropertyDelegateBase? _accessor;
+
+    /// <summary>Builds the record of <paramref name="property"/>; its member setup hooks run last.</summary>
+    public PropertyInfoData(PropertyInfo property)
+        : base(property)
+    {
+        PropertyInfo = property;
+        PropertyType = property.PropertyType;
+        IsIndexer = property.Name == IndexerName && property.GetIndexParameters().Length > 0;
+        SetupAttributes();
+    }
+
+    public PropertyInfo PropertyInfo { get; }
+
+    public Type PropertyType { get; }
+
+    /// <summary>Whether the property is the indexer: named "Item", with index parameters.</summary>
+    public bool IsIndexer { get; }
+
+    /// <summary>The setter's static flag when there is a setter, else the getter's.</summary>
+    public override bool IsStatic =>
+        PropertyInfo.SetMethod is { } setter ? setter.IsStatic : PropertyInfo.GetMethod?.IsStatic ?? false;
+
+    /// <summary>The getter's public flag; false without a getter.</summary>
+    public override bool IsPublic => PropertyInfo.GetMethod?.IsPublic ?? false;
+
+    public override Type ReturnType => PropertyType;
+
+    public override bool CanCreateDelegate() =>
+        !PropertyType.ContainsGenericParameters && !ReflectedType.ContainsGenericParameters;
+
+    public override MemberValueDelegate? GetValueDelegate() => GetPropertyDelegate();
+
+    /// <summary>
+    /// The property's accessor, made once and kept. Null, with an error logged, for an open generic property type or
+    /// owner (so for every property of a generic type seen through its record) or when the factory fails; the next
+    /// request tries again.
+    /// </summary>
+    public PropertyDelegateBase? GetPropertyDelegate()
+    {
+        if (Volatile.Read(ref _accessor) is { } cached)
+            return cached;
+        if (PropertyType.ContainsGenericParameters)
+        {
+            ReflectionLog.Error(
+                "Cant create Property Accessor: PropertyType " + TextOf(PropertyType) + " has generic parameters");
+            return null;
+        }
+
+        if (ReflectedType.ContainsGenericParameters)
+        {
+            ReflectionLog.Error(
+                "Cant create Property Accessor: ReflectedType " + TextOf(ReflectedType) + " has generic parameters");
+            return null;
+        }
+
+        return PropertyDelegateBase.CreateDelegate(PropertyInfo) is { } created ? Keep(ref _accessor, created) : null;
+    }
+}
