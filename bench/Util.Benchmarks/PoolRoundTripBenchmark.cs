@@ -25,7 +25,7 @@ public class PoolRoundTripBenchmark
         _template.AddComponent<Resettable>();
         for (var i = 0; i < 2; i++)
         {
-            var child = GameObject.CreateDetached(_runtime, "Part " + i);
+            var child = GameObject.CreateDetached(_runtime, "Child " + i);
             child.Transform.SetParent(_template.Transform, worldPositionStays: false);
             child.AddComponent<Resettable>();
         }

@@ -3,7 +3,7 @@ using Engine;
 namespace Foundation.Util.Pooling;
 
 /// <summary>
-/// Base of everything the pool system returns: the pool's bookkeeping on an instance or on a part of one. The state
+/// Base of everything the pool system returns: the pool's bookkeeping on an instance or on a child object of one. The state
 /// is run-time only: it is neither copied when an object is instantiated nor read from content.
 /// </summary>
 public abstract class PooledInstanceBase : Component

@@ -4,10 +4,10 @@ using Engine;
 namespace Foundation.Util.Pooling;
 
 /// <summary>
-/// On a part of a pooled instance that may be moved elsewhere during play: when the instance returns, the part goes
-/// back under the parent it had at creation, at its recorded local pose, and is deactivated; when the instance is
-/// handed out again the part is activated unless <see cref="StayDeactiveOnParentUnpooled"/> is set. A part moved
-/// out of its instance's tree comes back only when it is returned itself.
+/// On a child object of a pooled instance that may be moved elsewhere during play: when the instance returns, the
+/// child goes back under the parent it had at creation, at its recorded local pose, and is deactivated; when the
+/// instance is handed out again the child is activated unless <see cref="StayDeactiveOnParentUnpooled"/> is set. A
+/// child moved out of its instance's tree comes back only when it is returned itself.
 /// </summary>
 public sealed class PooledInstanceChild : PooledInstanceBase, OnPooledInterface, OnUnPooledInterface
 {

@@ -13,64 +13,64 @@ public sealed class PooledInstanceChildTests : PoolingTestBase
     {
         _template = Template("Gun");
         var muzzle = Child(_template, "Muzzle");
-        var part = Child(muzzle, "Part");
-        part.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-        part.AddComponent<PooledInstanceChild>();
+        var barrel = Child(muzzle, "Barrel");
+        barrel.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        barrel.AddComponent<PooledInstanceChild>();
     }
 
-    private static GameObject PartOf(GameObject gun) => gun.Transform.Find("Muzzle/Part")!.GameObject;
+    private static GameObject BarrelOf(GameObject gun) => gun.Transform.Find("Muzzle/Barrel")!.GameObject;
 
     [Fact]
-    public void PartMovedInsideItsInstance_IsBackInPlaceAndInactiveAfterTheReturn()
+    public void BarrelMovedInsideItsInstance_IsBackInPlaceAndInactiveAfterTheReturn()
     {
         var gun = HandOut(_template);
-        var part = PartOf(gun);
-        part.Transform.SetParent(gun.Transform);
-        part.Transform.LocalPosition = new Vector3(5f, 5f, 5f);
+        var barrel = BarrelOf(gun);
+        barrel.Transform.SetParent(gun.Transform);
+        barrel.Transform.LocalPosition = new Vector3(5f, 5f, 5f);
 
         GameObjectPoolingSystem.PoolGameObject(gun);
 
-        Assert.Equal("Muzzle", part.Transform.Parent!.Name);
-        Assert.Equal(new Vector3(0f, 1f, 0f), part.Transform.LocalPosition);
-        Assert.False(part.ActiveSelf);
-        Assert.True(part.GetComponent<PooledInstanceChild>()!.IsPooled);
+        Assert.Equal("Muzzle", barrel.Transform.Parent!.Name);
+        Assert.Equal(new Vector3(0f, 1f, 0f), barrel.Transform.LocalPosition);
+        Assert.False(barrel.ActiveSelf);
+        Assert.True(barrel.GetComponent<PooledInstanceChild>()!.IsPooled);
     }
 
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void HandingOutAgain_ActivatesThePart_UnlessItStaysInactive(bool stayInactive, bool activeAfter)
+    public void HandingOutAgain_ActivatesTheBarrel_UnlessItStaysInactive(bool stayInactive, bool activeAfter)
     {
         var gun = HandOut(_template);
-        PartOf(gun).GetComponent<PooledInstanceChild>()!.StayDeactiveOnParentUnpooled = stayInactive;
+        BarrelOf(gun).GetComponent<PooledInstanceChild>()!.StayDeactiveOnParentUnpooled = stayInactive;
         GameObjectPoolingSystem.PoolGameObject(gun);
 
         HandOut(_template);
 
-        Assert.Equal(activeAfter, PartOf(gun).ActiveSelf);
-        Assert.False(PartOf(gun).GetComponent<PooledInstanceChild>()!.IsPooled);
+        Assert.Equal(activeAfter, BarrelOf(gun).ActiveSelf);
+        Assert.False(BarrelOf(gun).GetComponent<PooledInstanceChild>()!.IsPooled);
     }
 
     [Fact]
-    public void PartMovedOutOfItsInstance_ComesBackOnlyWhenReturnedItself()
+    public void BarrelMovedOutOfItsInstance_ComesBackOnlyWhenReturnedItself()
     {
         var gun = HandOut(_template);
-        var part = PartOf(gun);
+        var barrel = BarrelOf(gun);
         var world = new GameObject("World").Transform;
-        part.Transform.SetParent(world);
+        barrel.Transform.SetParent(world);
 
         GameObjectPoolingSystem.PoolGameObject(gun);
-        Assert.Same(world, part.Transform.Parent);
-        Assert.True(part.ActiveSelf);
+        Assert.Same(world, barrel.Transform.Parent);
+        Assert.True(barrel.ActiveSelf);
 
-        GameObjectPoolingSystem.PoolGameObject(part);
-        Assert.Equal("Muzzle", part.Transform.Parent!.Name);
-        Assert.False(part.ActiveSelf);
-        Assert.Equal(1, Probe(part).Pooled);
+        GameObjectPoolingSystem.PoolGameObject(barrel);
+        Assert.Equal("Muzzle", barrel.Transform.Parent!.Name);
+        Assert.False(barrel.ActiveSelf);
+        Assert.Equal(1, Probe(barrel).Pooled);
     }
 
     [Fact]
-    public void PartWithoutParent_WarnsAtCreation_AndIsOnlyDeactivatedOnReturn()
+    public void ChildWithoutParent_WarnsAtCreation_AndIsOnlyDeactivatedOnReturn()
     {
         var loose = new GameObject("Loose");
         loose.Transform.Position = new Vector3(3f, 0f, 0f);

@@ -9,7 +9,7 @@ public sealed class PoolingAllocationTests : PoolingTestBase
     {
         var template = GameObject.CreateDetached(Runtime, "Quiet");
         template.AddComponent<QuietProbe>();
-        var child = GameObject.CreateDetached(Runtime, "Part");
+        var child = GameObject.CreateDetached(Runtime, "Child");
         child.Transform.SetParent(template.Transform, worldPositionStays: false);
         child.AddComponent<QuietProbe>();
         child.AddComponent<PooledInstanceChild>();
