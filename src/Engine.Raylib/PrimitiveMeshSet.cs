@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 using Raylib_cs;
+using Material = Raylib_cs.Material;
 using RL = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;

@@ -3,6 +3,7 @@ using System.Text;
 using Engine.Backends;
 using Engine.Rendering;
 using Raylib_cs;
+using Material = Raylib_cs.Material;
 using RL = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;

@@ -78,4 +78,17 @@ public sealed class ShippedContentTests : IDisposable
         Assert.True(camera.Position.Z - cameraStart.Z > 3f);
         Assert.NotNull(player.GetComponent<PlayerWalker>());
     }
+
+    [Fact]
+    public void BuildSettings_LoadFromTheShippedContent()
+    {
+        var settings = Foundation.Util.Build.VKBuildSettings.Instance;
+        var fonts = Foundation.Util.Build.VKBuildFontSettings.Instance;
+
+        Assert.NotNull(settings);
+        Assert.NotNull(fonts);
+        Assert.Equal(1f, settings.Version);
+        Assert.StartsWith("1v\n", settings.GetVersionText(), StringComparison.Ordinal);
+        Assert.Equal(0, _log.CountOf(LogLevel.Error) + _log.CountOf(LogLevel.Exception));
+    }
 }

@@ -35,7 +35,7 @@ public sealed class SceneRenderer : IFrameSystem
             for (var i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                graphics.DrawPrimitive(r.Mesh, r.Transform.LocalToWorldMatrix, r.Color);
+                graphics.DrawPrimitive(r.Mesh, r.Transform.LocalToWorldMatrix, r.DrawColor);
             }
 
             graphics.EndWorld();

@@ -1,0 +1,6 @@
+namespace Foundation.Util.Interfaces;
+
+/// <summary>A marker without members.</summary>
+public interface DontSetStaticInterface
+{
+}

@@ -1,0 +1,7 @@
+using Engine;
+
+namespace Foundation.Tests.Util.Interfaces;
+
+public sealed class Health : Component
+{
+}

@@ -1,0 +1,7 @@
+using Engine;
+
+namespace Foundation.Tests.Util.Spatial;
+
+public sealed class Marker : Component
+{
+}
