@@ -1,0 +1,115 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Text;
+using Engine;
+using Engine.Physics;
+
+namespace Foundation.Util.Extensions;
+
+/// <summary>
+/// Extensions of engine components and objects. "Missing" means null or destroyed; lookups on a missing argument
+/// give false or null and log nothing. Each lookup makes one engine query and allocates nothing. Main thread only.
+/// </summary>
+public static class MiscExtensions
+{
+    /// <summary>Whether the component's object carries a T; false for a missing component.</summary>
+    public static bool HasComponent<T>(this Component? component) where T : class =>
+        EngineObject.IsAlive(component) && component.GetComponent<T>() is not null;
+
+    /// <summary>Whether the object carries a T; false for a missing object.</summary>
+    public static bool HasComponent<T>(this GameObject? gameObject) where T : class =>
+        EngineObject.IsAlive(gameObject) && gameObject.GetComponent<T>() is not null;
+
+    /// <summary>The T on the component's object, added when there is none; null for a missing component.</summary>
+    public static T? GetOrAddComponent<T>(this Component? component) where T : Component =>
+        EngineObject.IsAlive(component) ? component.GameObject.GetOrAddComponent<T>() : null;
+
+    /// <summary>The object's T, added when there is none; null for a missing object.</summary>
+    public static T? GetOrAddComponent<T>(this GameObject? gameObject) where T : Component
+    {
+        if (EngineObject.IsMissing(gameObject))
+            return null;
+        return gameObject.GetComponent<T>() ?? gameObject.AddComponent<T>();
+    }
+
+    /// <summary>Destroys (deferred) the object's T when it carries one.</summary>
+    /// <exception cref="ArgumentException"><paramref name="gameObject"/> is null or destroyed.</exception>
+    public static void DestroyIfHasComponent<T>(this GameObject gameObject) where T : Component
+    {
+        if (EngineObject.IsMissing(gameObject))
+            throw new ArgumentException("The object is missing.", nameof(gameObject));
+        var component = gameObject.GetComponent<T>();
+        if (component is not null)
+            EngineObject.Destroy(component);
+    }
+
+    /// <summary>The first T on the component's object or its ancestors; false and null for a missing component.</summary>
+    public static bool TryGetComponentInParent<T>(this Component? component, [NotNullWhen(true)] out T? result)
+        where T : class
+    {
+        result = EngineObject.IsAlive(component) ? component.GetComponentInParent<T>() : null;
+        return result is not null;
+    }
+
+    /// <summary>The first T on the object or its ancestors; false and null for a missing object.</summary>
+    public static bool TryGetComponentInParent<T>(this GameObject? gameObject, [NotNullWhen(true)] out T? result)
+        where T : class
+    {
+        result = EngineObject.IsAlive(gameObject) ? gameObject.GetComponentInParent<T>() : null;
+        return result is not null;
+    }
+
+    /// <summary>
+    /// The first component implementing the interface T on the component's object or its ancestors; false and null
+    /// for a missing component.
+    /// </summary>
+    public static bool TryGetInterfaceInParent<T>(this Component? component, [NotNullWhen(true)] out T? result)
+        where T : class
+    {
+        result = EngineObject.IsAlive(component) ? component.GetComponentInParent<T>() : null;
+        return result is not null;
+    }
+
+    /// <summary>
+    /// The nearest simulated (not kinematic) rigid body on <paramref name="start"/> or above it, skipping kinematic
+    /// bodies upward; null when there is none.
+    /// </summary>
+    public static Rigidbody? GetNonKinematicParentRigidbody(this Transform? start)
+    {
+        var current = start;
+        while (EngineObject.IsAlive(current))
+        {
+            var body = current.GameObject.GetComponentInParent<Rigidbody>();
+            if (body is null)
+                return null;
+            if (!body.IsKinematic)
+                return body;
+            current = body.Transform.Parent;
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Whether the layer mask has the bit of <paramref name="layer"/> set. Layers outside 0-31 are in no mask.
+    /// </summary>
+    public static bool Contains(this int layerMask, int layer) =>
+        layer is >= 0 and < 32 && (layerMask & (1 << layer)) != 0;
+
+    /// <summary>
+    /// A display form of an identifier: underscores become spaces and a space goes between a lower-case letter and
+    /// the upper-case letter after it ("maxHealth_Bonus" gives "max Health Bonus"); the empty text for null.
+    /// </summary>
+    public static string AddSpaceBetweenCapitalLetters(this string? text)
+    {
+        if (text is null)
+            return string.Empty;
+        var builder = new StringBuilder(text.Replace('_', ' '));
+        for (var i = 1; i < builder.Length; i++)
+        {
+            if (char.IsUpper(builder[i]) && char.IsLower(builder[i - 1]))
+                builder.Insert(i++, ' ');
+        }
+
+        return builder.ToString();
+    }
+}
