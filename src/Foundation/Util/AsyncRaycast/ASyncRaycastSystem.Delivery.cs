@@ -135,4 +135,10 @@ public sealed partial class ASyncRaycastSystem
         CastType.Boxcast => isFixed ? prevMaxHitsFixedBox : prevMaxHitsUpdateBox,
         _ => isFixed ? prevMaxHitsFixedOverlapSphere : prevMaxHitsUpdateOverlapSphere,
     };
+
+    /// <summary>Hit slots per command of the last scheduled batch of a kind (for tests and diagnostics).</summary>
+    internal int InFlightHitSlots(CastType type, bool isFixed) => GetPrevMaxHits(type, isFixed);
+
+    /// <summary>Capacities of the frame pipeline's ray-cast job lists (for tests and diagnostics).</summary>
+    internal (int Commands, int Results) FrameRaycastCapacity => (raycastCommandsUpdate.Capacity, raycastResultsUpdate.Capacity);
 }

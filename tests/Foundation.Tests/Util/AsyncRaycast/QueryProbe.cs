@@ -12,6 +12,9 @@ public sealed class QueryProbe : Component
     /// <summary>Runs once, at this probe's next physics step.</summary>
     public Action<QueryProbe>? OnNextFixedUpdate { get; set; }
 
+    /// <summary>Runs at every physics step of this probe.</summary>
+    public Action<QueryProbe>? EveryFixedUpdate { get; set; }
+
     /// <summary>Runs once, at this probe's next update.</summary>
     public Action<QueryProbe>? OnNextUpdate { get; set; }
 
@@ -27,6 +30,7 @@ public sealed class QueryProbe : Component
         var action = OnNextFixedUpdate;
         OnNextFixedUpdate = null;
         action?.Invoke(this);
+        EveryFixedUpdate?.Invoke(this);
     }
 
     protected override void Update()
