@@ -20,7 +20,7 @@ public sealed partial class ASyncRaycastSystemTests
         Action<AsyncRaycastCallbackResult> countStep = r => stepHits += r.hitCount;
         _probe.EveryFixedUpdate = p =>
         {
-            for (var i = 0; i < 20; i++)
+            for (var i = 0; i < 100; i++)
             {
                 p.System.RequestAsyncRaycast(new Vector3((i % 50) * 0.2f - 5f, 0f, 0f), Vector3.UnitZ, 20f, All,
                     QueryTriggerInteraction.UseGlobal, false, null, context, countStep);
