@@ -156,14 +156,14 @@ public sealed partial class MiscEngineUtilsTests : PhysicsUtilTestBase
     public void DeleteAllComponentsButTypes_CircularRequirements_AreReported()
     {
         var root = new GameObject("root");
-        root.AddComponent<StripLoopA>();
+        root.AddComponent<StripSelfLoop>();
         root.AddComponent<StripKept>();
 
         MiscEngineUtils.DeleteAllComponentsButTypes(root, new List<Type>());
 
         Assert.Equal(new[] { "ComponentStripper: Circular dependency detected. Couldn’t delete 2 component(s)." }, Messages(LogLevel.Warning));
         Assert.Null(root.GetComponent<StripKept>());
-        Assert.NotNull(root.GetComponent<StripLoopA>());
+        Assert.NotNull(root.GetComponent<StripSelfLoop>());
     }
 
     [Fact]

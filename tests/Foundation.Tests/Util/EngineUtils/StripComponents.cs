@@ -32,12 +32,12 @@ public sealed class StripKept : StripRecorded
 {
 }
 
-[RequireComponent(typeof(StripLoopB))]
-public sealed class StripLoopA : StripRecorded
+public class StripLoop : StripRecorded
 {
 }
 
-[RequireComponent(typeof(StripLoopA))]
-public sealed class StripLoopB : StripRecorded
+// Requires its own kind, so it depends on itself: a cycle the engine can still build.
+[RequireComponent(typeof(StripLoop))]
+public sealed class StripSelfLoop : StripLoop
 {
 }
