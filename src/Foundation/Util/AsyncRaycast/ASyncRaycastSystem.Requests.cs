@@ -8,8 +8,7 @@ public sealed partial class ASyncRaycastSystem
 {
     /// <summary>
     /// Queues a ray cast whose hits (at most <paramref name="resultsBuffer"/>'s length, one when null) reach
-    /// <paramref name="onComplete"/> with <paramref name="context"/>. Back faces are hit either way: the engine's
-    /// triangle meshes are two-sided.
+    /// <paramref name="onComplete"/> with <paramref name="context"/>.
     /// </summary>
     public void RequestAsyncRaycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask,
         QueryTriggerInteraction queryTriggerInteraction, bool hitBackfaces, RaycastHit[]? resultsBuffer, object? context,

@@ -10,7 +10,8 @@ namespace Foundation.Util.AsyncRaycast;
 /// frame; a request made in a physics step before this system's step is answered within that step, a later one in
 /// the next step. Each kind of each pipeline runs as one parallel batch over a frozen copy of the world. Within one
 /// delivery callbacks run in request order; a callback whose target was destroyed is skipped, one that throws is
-/// logged and the others still run. Steady-state requests allocate nothing. A scene singleton; main thread only.
+/// logged and the others still run. Steady-state requests allocate nothing. The engine's triangle meshes are
+/// two-sided, so casts hit back faces whatever <c>hitBackfaces</c> says. A scene singleton; main thread only.
 /// </summary>
 [ExecutionOrder(1000)]
 public sealed partial class ASyncRaycastSystem : GameSingleton<ASyncRaycastSystem>

@@ -88,18 +88,18 @@ public sealed partial class ASyncRaycastSystemTests
     }
 
     [Theory]
-    [InlineData(QueryTriggerInteraction.Ignore, "body part 1,body part 2,solid")]
-    [InlineData(QueryTriggerInteraction.Collide, "body part 1,body part 2,solid,zone")]
+    [InlineData(QueryTriggerInteraction.Ignore, "limb 1,limb 2,solid")]
+    [InlineData(QueryTriggerInteraction.Collide, "limb 1,limb 2,solid,zone")]
     public void OverlapSphere_ReturnsEachColliderOnce_TriggersAsAsked(QueryTriggerInteraction triggers, string expected)
     {
         var body = new GameObject("body");
         body.Transform.Position = new Vector3(0f, 0f, 1f);
         body.AddComponent<Rigidbody>().UseGravity = false;
-        foreach (var name in new[] { "body part 1", "body part 2" })
+        foreach (var name in new[] { "limb 1", "limb 2" })
         {
-            var part = new GameObject(name);
-            part.Transform.SetParent(body.Transform, worldPositionStays: false);
-            part.AddComponent<BoxCollider>();
+            var limb = new GameObject(name);
+            limb.Transform.SetParent(body.Transform, worldPositionStays: false);
+            limb.AddComponent<BoxCollider>();
         }
 
         Box("solid", new Vector3(1f, 0f, 0f), Vector3.One);
