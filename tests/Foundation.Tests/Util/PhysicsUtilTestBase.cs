@@ -6,38 +6,8 @@ using Engine.Physics;
 namespace Foundation.Tests.Util;
 
 /// <summary>A fresh runtime with helpers for physics scenes; one frame of 0.02 s is one physics step.</summary>
-public abstract class PhysicsUtilTestBase : EngineTestBase
+public abstract class PhysicsUtilTestBase : PhysicsTestBase
 {
-    protected PhysicsWorld World => PhysicsWorld.Of(Runtime);
-
-    /// <summary>Runs frames of exactly one fixed step each.</summary>
-    protected void Steps(int count) => Frames(count, 0.02);
-
-    protected static BoxCollider Box(string name, Vector3 position, Vector3 size, int layer = 0)
-    {
-        var go = new GameObject(name) { Layer = layer };
-        go.Transform.Position = position;
-        var box = go.AddComponent<BoxCollider>();
-        box.Size = size;
-        return box;
-    }
-
-    protected static SphereCollider Sphere(string name, Vector3 position, float radius, int layer = 0)
-    {
-        var go = new GameObject(name) { Layer = layer };
-        go.Transform.Position = position;
-        var sphere = go.AddComponent<SphereCollider>();
-        sphere.Radius = radius;
-        return sphere;
-    }
-
-    protected static Rigidbody Body(Collider collider, bool gravity = true)
-    {
-        var rb = collider.GameObject.AddComponent<Rigidbody>();
-        rb.UseGravity = gravity;
-        return rb;
-    }
-
     /// <summary>Two gravity-free balls 4 m apart flying at each other at 2 m/s.</summary>
     protected static (Rigidbody Left, Rigidbody Right) Approaching()
     {

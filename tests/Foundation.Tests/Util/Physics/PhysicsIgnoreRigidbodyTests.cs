@@ -125,6 +125,4 @@ public sealed class PhysicsIgnoreRigidbodyTests : PhysicsUtilTestBase
         Assert.Null(PhysicsIgnoreRigidbody.Instance);
         Assert.InRange(rb.Position.Y, 0.45f, 0.51f);
     }
-
-    private static BoxCollider Floor() => Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
 }
