@@ -125,13 +125,29 @@ public sealed partial class GameObject : EngineObject
         var info = LifecycleInfo.Of(type);
         if (!info.CanCreate)
             throw new ArgumentException($"{type.FullName} is not a concrete component type.", nameof(type));
+        if (info.Required.Length > 0)
+            AddRequired(info, new List<Type> { type });
+        return AddComponentUnchecked(type);
+    }
+
+    // Components that require each other are each added once: a type already being added is not added again.
+    private void AddRequired(LifecycleInfo info, List<Type> adding)
+    {
         foreach (var required in info.Required)
         {
-            if (GetComponent(required) is null)
-                AddComponent(required);
-        }
+            if (GetComponent(required) is not null || adding.Contains(required))
+                continue;
+            var requiredInfo = LifecycleInfo.Of(required);
+            if (!requiredInfo.CanCreate)
+            {
+                Runtime.Log.Error($"{info.Type.Name} requires {required.Name}, which cannot be added to '{Name}'.", this);
+                continue;
+            }
 
-        return AddComponentUnchecked(type);
+            adding.Add(required);
+            AddRequired(requiredInfo, adding);
+            AddComponentUnchecked(required);
+        }
     }
 
     // Adds without the required-component step; instantiation copies those explicitly.

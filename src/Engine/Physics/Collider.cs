@@ -20,6 +20,9 @@ public abstract partial class Collider : Component
     [SerializeField]
     private PhysicsMaterial? _material;
 
+    [SerializeField]
+    private bool _hasModifiableContacts;
+
     // Only the engine's shapes derive from this.
     private protected Collider()
     {
@@ -58,6 +61,16 @@ public abstract partial class Collider : Component
             _material = value;
             World?.NoteMaterialsChanged();
         }
+    }
+
+    /// <summary>
+    /// Whether the contacts of this collider are handed to <see cref="PhysicsWorld.ContactModify"/> (or its continuous
+    /// variant) each step, where they may be ignored. Default false.
+    /// </summary>
+    public bool HasModifiableContacts
+    {
+        get => _hasModifiableContacts;
+        set => _hasModifiableContacts = value;
     }
 
     /// <summary>The rigidbody this collider moves with, or null when static (or not enabled).</summary>

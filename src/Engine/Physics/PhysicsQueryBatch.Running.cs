@@ -6,7 +6,8 @@ namespace Engine.Physics;
 public sealed partial class PhysicsQueryBatch
 {
     private readonly QueryScene _snapshot = new();
-    private readonly ManualResetEventSlim _workersDone = new(true);
+    // A plain monitor rather than an event: its waits allocate nothing, even the first time one has to block.
+    private readonly object _workersGate = new();
     private Worker[] _workers = Array.Empty<Worker>();
     private int _perJob = 32;
     private int _chunkCount;
@@ -19,7 +20,7 @@ public sealed partial class PhysicsQueryBatch
     public bool IsScheduled { get; private set; }
 
     /// <summary>True when every scheduled command has run (or nothing is scheduled).</summary>
-    public bool IsCompleted => !IsScheduled || (Volatile.Read(ref _nextChunk) >= _chunkCount && _workersDone.IsSet);
+    public bool IsCompleted => !IsScheduled || (Volatile.Read(ref _nextChunk) >= _chunkCount && Volatile.Read(ref _runningWorkers) == 0);
 
     /// <summary>Freezes the world as it is now (after syncing moved transforms) and starts the jobs.</summary>
     /// <exception cref="InvalidOperationException">Already scheduled.</exception>
@@ -42,8 +43,7 @@ public sealed partial class PhysicsQueryBatch
             return;
         if (_workers.Length < jobs)
             GrowWorkers(jobs);
-        _runningWorkers = jobs;
-        _workersDone.Reset();
+        Volatile.Write(ref _runningWorkers, jobs);
         for (var i = 0; i < jobs; i++)
             ThreadPool.UnsafeQueueUserWorkItem(_workers[i], preferLocal: false);
     }
@@ -55,7 +55,7 @@ public sealed partial class PhysicsQueryBatch
         if (!IsScheduled)
             return;
         RunChunks();
-        _workersDone.Wait();
+        WaitForWorkers();
         IsScheduled = false;
         _world.Untrack(this);
         _segments.Clear();
@@ -64,6 +64,17 @@ public sealed partial class PhysicsQueryBatch
         _failure = null;
         if (failure is not null)
             throw new InvalidOperationException("A query in the batch failed.", failure);
+    }
+
+    private void WaitForWorkers()
+    {
+        if (Volatile.Read(ref _runningWorkers) == 0)
+            return;
+        lock (_workersGate)
+        {
+            while (Volatile.Read(ref _runningWorkers) != 0)
+                Monitor.Wait(_workersGate);
+        }
     }
 
     private void GrowWorkers(int count)
@@ -111,8 +122,10 @@ public sealed partial class PhysicsQueryBatch
         public void Execute()
         {
             batch.RunChunks();
-            if (Interlocked.Decrement(ref batch._runningWorkers) == 0)
-                batch._workersDone.Set();
+            if (Interlocked.Decrement(ref batch._runningWorkers) != 0)
+                return;
+            lock (batch._workersGate)
+                Monitor.PulseAll(batch._workersGate);
         }
     }
 }

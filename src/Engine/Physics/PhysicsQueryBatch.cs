@@ -56,13 +56,13 @@ public sealed partial class PhysicsQueryBatch
         AddHits(BatchKind.Capsulecast, commands, results, count, maxHits);
 
     /// <summary>Overlaps: colliders of command i go to results[i * maxHits ...], their number to counts[i].</summary>
-    public void Add(OverlapSphereCommand[] commands, Collider[] results, int[] counts, int maxHits, int count = -1) =>
+    public void Add(OverlapSphereCommand[] commands, Collider?[] results, int[] counts, int maxHits, int count = -1) =>
         AddOverlaps(BatchKind.OverlapSphere, commands, results, counts, maxHits, count);
 
-    public void Add(OverlapBoxCommand[] commands, Collider[] results, int[] counts, int maxHits, int count = -1) =>
+    public void Add(OverlapBoxCommand[] commands, Collider?[] results, int[] counts, int maxHits, int count = -1) =>
         AddOverlaps(BatchKind.OverlapBox, commands, results, counts, maxHits, count);
 
-    public void Add(OverlapCapsuleCommand[] commands, Collider[] results, int[] counts, int maxHits, int count = -1) =>
+    public void Add(OverlapCapsuleCommand[] commands, Collider?[] results, int[] counts, int maxHits, int count = -1) =>
         AddOverlaps(BatchKind.OverlapCapsule, commands, results, counts, maxHits, count);
 
     private void AddHits(BatchKind kind, Array commands, RaycastHit[] results, int count, int maxHits)
@@ -72,7 +72,7 @@ public sealed partial class PhysicsQueryBatch
         _total += count;
     }
 
-    private void AddOverlaps(BatchKind kind, Array commands, Collider[] results, int[] counts, int maxHits, int count)
+    private void AddOverlaps(BatchKind kind, Array commands, Collider?[] results, int[] counts, int maxHits, int count)
     {
         ArgumentNullException.ThrowIfNull(counts);
         count = CheckAdd(commands, results, count, maxHits);

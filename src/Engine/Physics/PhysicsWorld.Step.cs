@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _bodies.Count; i++)
             _bodies[i].BeforeStep(step, _gravity);
         _rules.BeginStep();
+        _modifier.BeginStep();
         Jitter.Step(step, multiThread: false);
         StepCount++;
         for (var i = 0; i < _bodies.Count; i++)

@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Collider> _colliders = new();
     private readonly List<PhysicsBody> _bodies = new();
     private readonly CollisionRules _rules;
+    private readonly ContactModifier _modifier;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private bool _disposed;
 
@@ -31,6 +32,8 @@ public sealed partial class PhysicsWorld : IDisposable
         Jitter.BroadPhaseFilter = _rules;
         Jitter.NarrowPhaseFilter = _rules;
         Jitter.PreSubStep += _rules.MixMaterials;
+        _modifier = new ContactModifier(this);
+        Jitter.PreSubStep += _modifier.Run;
         Contacts = new PairTracker();
         Triggers = new PairTracker();
         var hook = new StageHook(this);

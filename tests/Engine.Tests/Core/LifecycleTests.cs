@@ -203,6 +203,16 @@ public sealed class LifecycleTests : EngineTestBase
     }
 
     [Fact]
+    public void RequireComponent_MutualRequirements_AddEachOnce()
+    {
+        var go = new GameObject("a");
+        go.AddComponent<NeedsPartner>();
+
+        Assert.Single(go.GetComponents<NeedsPartner>());
+        Assert.Single(go.GetComponents<Partner>());
+    }
+
+    [Fact]
     public void NewComponent_OutsideAddComponent_IsRefused()
     {
         Assert.Throws<InvalidOperationException>(() => new Probe());
@@ -264,6 +274,16 @@ public sealed class LifecycleTests : EngineTestBase
 
     [RequireComponent(typeof(Probe))]
     private sealed class NeedsProbe : Component
+    {
+    }
+
+    [RequireComponent(typeof(Partner))]
+    private sealed class NeedsPartner : Component
+    {
+    }
+
+    [RequireComponent(typeof(NeedsPartner))]
+    private sealed class Partner : Component
     {
     }
 }

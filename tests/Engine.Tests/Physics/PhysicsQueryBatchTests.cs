@@ -103,6 +103,36 @@ public sealed class PhysicsQueryBatchTests : PhysicsTestBase
     }
 
     [Fact]
+    public void ReusedBatch_AllocatesNothingOnTheCallingThread()
+    {
+        BuildField();
+        var commands = new RaycastCommand[2000];
+        for (var i = 0; i < commands.Length; i++)
+        {
+            var origin = RandomPoint(12f);
+            commands[i] = new RaycastCommand(origin, RandomPoint(6f) - origin, 30f);
+        }
+
+        var results = new RaycastHit[commands.Length];
+        var batch = new PhysicsQueryBatch(World) { MinCommandsPerJob = 16 };
+        void Run(int times)
+        {
+            for (var i = 0; i < times; i++)
+            {
+                batch.Add(commands, results);
+                batch.Schedule();
+                batch.Complete();
+            }
+        }
+
+        Run(20);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Run(200);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Batch_ReadsTheWorldAsItWasWhenScheduled()
     {
         var box = Box("target", new Vector3(5f, 0f, 0f), Vector3.One);

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Engine;
 using Engine.Physics;
+using Xunit;
 
-namespace Engine.Tests.Physics;
+namespace TestSupport;
 
 /// <summary>A headless runtime with helpers to build physics scenes; one frame of 0.02 s is one physics step.</summary>
 public abstract class PhysicsTestBase : EngineTestBase
