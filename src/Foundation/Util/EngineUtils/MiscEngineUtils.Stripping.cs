@@ -9,10 +9,13 @@ public static partial class MiscEngineUtils
 {
     private const int MaxStripPasses = 512;
 
+    private const string TemplateRefused = "ComponentStripper: root is a template outside every scene; nothing was deleted.";
+
     /// <summary>
     /// Destroys at once every live component of <paramref name="root"/>'s tree (inactive parts included) whose exact
     /// type is not in <paramref name="keep"/>, components that others require last. Transforms are never destroyed:
-    /// they are their objects' own. A circular requirement logs a warning and leaves the rest.
+    /// they are their objects' own. A circular requirement logs a warning and leaves the rest. Templates (trees outside
+    /// every scene) are refused with an error and left whole; assets are never components and are not touched.
     /// </summary>
     public static void DeleteAllComponentsButTypes(GameObject? root, List<Type>? keep)
     {
@@ -25,6 +28,13 @@ public static partial class MiscEngineUtils
         if (keep is null)
         {
             root.Runtime.Log.Error("ComponentStripper: keep list is null.");
+            return;
+        }
+
+        // Templates are shared by every later instance: stripping one would strip them all.
+        if (root.Scene is null)
+        {
+            root.Runtime.Log.Error(TemplateRefused, root);
             return;
         }
 

@@ -175,6 +175,23 @@ public sealed partial class MiscEngineUtilsTests : PhysicsUtilTestBase
         Assert.Equal(new[] { "ComponentStripper: root is null.", "ComponentStripper: keep list is null." }, Messages(LogLevel.Error));
     }
 
+    [Fact]
+    public void DeleteAllComponentsButTypes_Template_IsRefusedAndLeftWhole()
+    {
+        var template = GameObject.CreateDetached(Runtime, "template");
+        var component = template.AddComponent<StripKept>();
+        var child = GameObject.CreateDetached(Runtime, "child");
+        child.Transform.SetParent(template.Transform, worldPositionStays: false);
+        var childComponent = child.AddComponent<StripKept>();
+
+        MiscEngineUtils.DeleteAllComponentsButTypes(template, new List<Type>());
+
+        Assert.True(EngineObject.IsAlive(component));
+        Assert.True(EngineObject.IsAlive(childComponent));
+        Assert.Equal(new[] { "ComponentStripper: root is a template outside every scene; nothing was deleted." },
+            Messages(LogLevel.Error));
+    }
+
     private static GameObject TreeWithColliders(string name, Vector3 position, out Collider inactive)
     {
         var root = new GameObject(name);
