@@ -5,5 +5,6 @@ namespace Foundation.Util.Interfaces;
 /// <summary>The transform that a follower component tracks.</summary>
 public interface FollowTransformInterface : EngineComponentInterface
 {
-    Transform TransformToFollow { get; }
+    /// <summary>The tracked transform; null when none is set.</summary>
+    Transform? TransformToFollow { get; }
 }
