@@ -4,7 +4,7 @@ namespace Engine.Animation;
 public static class AvatarBuilder
 {
     /// <summary>Human bones every humanoid avatar must map.</summary>
-    public static readonly IReadOnlyList<string> RequiredHumanBones =
+    public static readonly System.Collections.Immutable.ImmutableArray<string> RequiredHumanBones =
     [
         "Hips", "Spine", "Head", "LeftUpperLeg", "LeftLowerLeg", "LeftFoot", "RightUpperLeg", "RightLowerLeg",
         "RightFoot", "LeftUpperArm", "LeftLowerArm", "LeftHand", "RightUpperArm", "RightLowerArm", "RightHand",
