@@ -16,6 +16,10 @@ public static class MathExtensions
     private const float ClampMinLength = 0.001f;
     private const int LoopClampSteps = 16;
 
+    /// <summary>The floor of each component as an integer vector (saturating at the int range; NaN gives 0).</summary>
+    public static Engine.Vector3Int ToVector3IntFloor(this Vector3 vec) =>
+        new((int)MathF.Floor(vec.X), (int)MathF.Floor(vec.Y), (int)MathF.Floor(vec.Z));
+
     public static bool IsAnyNaN(this Vector3 v) => float.IsNaN(v.X) || float.IsNaN(v.Y) || float.IsNaN(v.Z);
 
     public static bool IsAnyInfinity(this Vector3 v) =>

@@ -6,6 +6,13 @@ namespace Foundation.Tests.Util.Maths;
 
 public sealed class MathExtensionsTests : EngineTestBase
 {
+    [Theory]
+    [InlineData(1.5f, -0.5f, 2f, 1, -1, 2)]
+    [InlineData(-2.0001f, 0f, 7.9999f, -3, 0, 7)]
+    [InlineData(-0f, 3e9f, -3e9f, 0, int.MaxValue, int.MinValue)]
+    public void ToVector3IntFloor_FloorsEachComponent(float x, float y, float z, int ex, int ey, int ez) =>
+        Assert.Equal(new Engine.Vector3Int(ex, ey, ez), new Vector3(x, y, z).ToVector3IntFloor());
+
     public static TheoryData<Vector3, float, Vector3> Roundings => new()
     {
         { new Vector3(0.25f, 0.75f, -0.25f), 0.5f, new Vector3(0f, 1f, -0f) },
