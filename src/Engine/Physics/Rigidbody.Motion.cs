@@ -31,6 +31,23 @@ public sealed partial class Rigidbody
         }
     }
 
+    /// <summary>
+    /// Highest angular speed, in radians per second, that the simulation lets the body keep after a step; default 7.
+    /// Infinity removes the limit.
+    /// </summary>
+    public float MaxAngularVelocity
+    {
+        get => _maxAngularVelocity;
+        set
+        {
+            if (float.IsNaN(value) || value < 0f)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The maximum angular speed must be zero or more.");
+            _maxAngularVelocity = value;
+        }
+    }
+
+    private float _maxAngularVelocity = 7f;
+
     /// <summary>True while the body rests and is skipped by the simulation (also right after <see cref="Sleep"/>).</summary>
     public bool IsSleeping => Body?.IsSleeping ?? false;
 

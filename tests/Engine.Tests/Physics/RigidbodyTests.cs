@@ -6,6 +6,31 @@ namespace Engine.Tests.Physics;
 public sealed class RigidbodyTests : PhysicsTestBase
 {
     [Theory]
+    [InlineData(7f, 20f, 7f)]
+    [InlineData(50f, 20f, 20f)]
+    [InlineData(float.PositiveInfinity, 100f, 100f)]
+    public void MaxAngularVelocity_LimitsSpinAfterStep(float max, float spin, float expected)
+    {
+        var rb = Body(Sphere("ball", Vector3.Zero, 0.5f), gravity: false);
+        rb.AngularDrag = 0f;
+        rb.MaxAngularVelocity = max;
+        rb.AngularVelocity = new Vector3(0f, spin, 0f);
+
+        Steps(1);
+
+        Assert.Equal(expected, rb.AngularVelocity.Length(), 2);
+    }
+
+    [Fact]
+    public void MaxAngularVelocity_RefusesNegativeAndNaN()
+    {
+        var rb = Body(Sphere("ball", Vector3.Zero, 0.5f), gravity: false);
+        Assert.Throws<ArgumentOutOfRangeException>(() => rb.MaxAngularVelocity = -1f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => rb.MaxAngularVelocity = float.NaN);
+        Assert.Equal(7f, rb.MaxAngularVelocity);
+    }
+
+    [Theory]
     [InlineData("box")]
     [InlineData("sphere")]
     [InlineData("capsule")]
@@ -82,6 +107,7 @@ public sealed class RigidbodyTests : PhysicsTestBase
         // A unit-mass sphere of radius 1 has inertia 2/5.
         var rb = Body(Sphere("ball", Vector3.Zero, 1f), gravity: false);
         rb.AngularDrag = 0f;
+        rb.MaxAngularVelocity = float.PositiveInfinity;
         rb.FreezeRotation = frozen;
 
         rb.AddTorque(new Vector3(0f, 3f, 0f), mode);

@@ -53,6 +53,15 @@ internal sealed partial class PhysicsBody
         }
     }
 
+    private void LimitAngularSpeed(float max)
+    {
+        ref var data = ref Jitter.Data;
+        var w = ToV(data.AngularVelocity);
+        var speed = w.Length();
+        if (speed > max && speed > 0f)
+            data.AngularVelocity = ToJ(w * (max / speed));
+    }
+
     /// <summary>After the step: writes the pose back to the transform and ends one-step requests.</summary>
     public void AfterStep()
     {
@@ -66,6 +75,8 @@ internal sealed partial class PhysicsBody
 
         _sleepRequested = false;
         _wakeRequested = false;
+        if (Jitter.IsActive && !rb.IsKinematic)
+            LimitAngularSpeed(rb.MaxAngularVelocity);
         if (Jitter.IsActive || TransformVersion != rb.Transform.Version)
         {
             WriteBack(rb.Transform);

@@ -20,9 +20,12 @@ public sealed class SetAngularVelocityFixedUpdate : ScriptInjectOnAwake
         if (!EngineObject.IsAlive(body))
             return;
         var w = Transform.TransformDirection(Velo);
-        if (w.LengthSquared() < 1e-10f || body.IsKinematic)
+        if (w.LengthSquared() < 1e-10f)
             return;
         var length = w.Length();
+        body.MaxAngularVelocity = MathF.Max(body.MaxAngularVelocity, length);
+        if (body.IsKinematic)
+            return;
         var axis = length > 0.00001f ? w / length : Vector3.Zero;
         var omega = body.AngularVelocity;
         body.AngularVelocity = omega + axis * (length - Vector3.Dot(axis, omega));

@@ -39,6 +39,19 @@ public sealed class RigidbodyMotionTests : PhysicsUtilTestBase
     }
 
     [Fact]
+    public void SetAngularVelocityFixedUpdate_RaisesMaximumAngularSpeedToKeepTheSpin()
+    {
+        var ball = FreeBall();
+        ball.AngularDrag = 0f;
+        ball.GameObject.AddComponent<SetAngularVelocityFixedUpdate>().Velo = new Vector3(0f, 20f, 0f);
+
+        Steps(2);
+
+        Assert.Equal(20f, ball.MaxAngularVelocity, 3);
+        Near(new Vector3(0f, 20f, 0f), ball.AngularVelocity, 1e-2f);
+    }
+
+    [Fact]
     public void SetAngularVelocityFixedUpdate_ZeroVeloOrKinematic_LeavesSpin()
     {
         var ball = FreeBall();
