@@ -89,6 +89,13 @@ public static class MiscExtensions
         return null;
     }
 
+    /// <summary>Switches the particle system's emission on or off; nothing for a missing system.</summary>
+    public static void SetEmission(this Engine.Rendering.ParticleSystem? particles, bool enabled)
+    {
+        if (EngineObject.IsAlive(particles))
+            particles.EmissionEnabled = enabled;
+    }
+
     /// <summary>
     /// Whether the layer mask has the bit of <paramref name="layer"/> set. Layers outside 0-31 are in no mask.
     /// </summary>

@@ -6,6 +6,22 @@ namespace Foundation.Tests.Util.Extensions;
 
 public sealed class MiscExtensionsTests : EngineTestBase
 {
+    [Fact]
+    public void SetEmission_SwitchesEmission_AndIgnoresMissingSystem()
+    {
+        var particles = new GameObject("fx").AddComponent<Engine.Rendering.ParticleSystem>();
+
+        particles.SetEmission(false);
+        Assert.False(particles.EmissionEnabled);
+        particles.SetEmission(true);
+        Assert.True(particles.EmissionEnabled);
+
+        EngineObject.DestroyImmediate(particles.GameObject);
+        particles.SetEmission(false);
+        Assert.True(particles.EmissionEnabled);
+        ((Engine.Rendering.ParticleSystem?)null).SetEmission(true);
+    }
+
     private interface IMarker;
 
     private sealed class Marked : Component, IMarker;
