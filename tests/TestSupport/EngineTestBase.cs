@@ -37,6 +37,25 @@ public abstract class EngineTestBase : IDisposable
         Runtime.RunFrame();
     }
 
+    /// <summary>
+    /// Starts an asynchronous routine as game code would, with the main-thread dispatcher as its context, so its
+    /// awaits continue inside later frames on the test thread.
+    /// </summary>
+    protected T StartOnMainThread<T>(Func<T> start) where T : Task
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Runtime.Dispatcher);
+        try
+        {
+            return start();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
     protected void Frames(int count, double seconds = 1.0 / 60.0)
     {
         for (var i = 0; i < count; i++)

@@ -16,6 +16,12 @@ public sealed class MainThreadDispatcher : SynchronizationContext
         _runtime = runtime;
     }
 
+    /// <summary>Whether the calling thread is the runtime's main thread.</summary>
+    public bool IsOnMainThread => _runtime.IsMainThread;
+
+    /// <summary>Awaitable that moves the awaiting routine onto the main thread (see <see cref="MainThreadAwaitable"/>).</summary>
+    public MainThreadAwaitable SwitchTo() => new(this);
+
     /// <summary>Work items waiting for the next frame.</summary>
     public int PendingCount => _queue.Count;
 
