@@ -1,0 +1,6 @@
+namespace PlatformHelpers;
+
+/// <summary>The platform's achievements service.</summary>
+public interface IAchievementProvider
+{
+}
