@@ -1,0 +1,6 @@
+namespace PlatformHelpers.CloudSync;
+
+// Registry placeholder; the sync service fills this class.
+public sealed partial class CloudSaveSync
+{
+}
