@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using Engine.Lifecycle;
 using Engine.Timing;
@@ -16,6 +15,13 @@ using Velkor.Platform.Android;
 /// </summary>
 public sealed class AndroidPlatformHelper : PlatformBase
 {
+    /// <summary>The signed-in platform user; null until sign-in succeeds.</summary>
+    public static AndroidUserData? CurrentUser
+    {
+        get => AndroidPlatformState.Of(Runtime.Current).CurrentUser;
+        set => AndroidPlatformState.Of(Runtime.Current).CurrentUser = value;
+    }
+
     /// <summary>The longest wait for the first cloud sync before the saved games open.</summary>
     public const int InitialSyncTimeoutMilliseconds = 20000;
 
@@ -30,13 +36,6 @@ public sealed class AndroidPlatformHelper : PlatformBase
 
     private AndroidPlatformHelper()
     {
-    }
-
-    /// <summary>The signed-in platform user; null until sign-in succeeds.</summary>
-    public static AndroidUserData? CurrentUser
-    {
-        get => AndroidPlatformState.Of(Runtime.Current).CurrentUser;
-        set => AndroidPlatformState.Of(Runtime.Current).CurrentUser = value;
     }
 
     /// <summary>The sign-in and save set-up that <see cref="AutoInitialize"/> started; null before.</summary>
@@ -58,6 +57,7 @@ public sealed class AndroidPlatformHelper : PlatformBase
         SynchronizationContext.SetSynchronizationContext(runtime.Dispatcher);
         try
         {
+            Directory.CreateDirectory(runtime.Paths.PersistentDataPath);
             MountPointForLocalSettings = new SimpleMountPoint(runtime.Paths.PersistentDataPath, readOnly: false);
             _ = TaskRunner;
             var state = AndroidPlatformState.Of(runtime);
