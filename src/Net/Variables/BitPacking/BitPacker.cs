@@ -49,8 +49,6 @@ public sealed partial class BitPacker
         _stringCapacity = stringCapacity;
         _growMultiplier = growMultiplier;
         _growAddition = growAddition;
-        _utf8 = new UTF8Encoding(false);
-        _ascii = Encoding.ASCII;
     }
 
     /// <summary>Bits written so far; after <see cref="Unpack"/>, the bit length of the message.</summary>
@@ -275,11 +273,12 @@ public sealed partial class BitPacker
     private uint PeekAt(int position, int numBits, string what)
     {
         CheckAvailable(position, numBits, what);
-        if (numBits == 0)
-        {
-            return 0;
-        }
+        return numBits == 0 ? 0u : PeekUnchecked(position, numBits);
+    }
 
+    // The caller has checked that the bits lie within the message; numBits is 1 to 32.
+    private uint PeekUnchecked(int position, int numBits)
+    {
         int i = position >> 5;
         ulong word = _chunks[i];
         if (i + 1 < _chunks.Length)
