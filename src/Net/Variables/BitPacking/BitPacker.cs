@@ -1,4 +1,6 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace BitPacking;
@@ -98,13 +100,15 @@ public sealed partial class BitPacker
 
         int i = _writePos >> 5;
         int s = _writePos & 31;
-        if (i + 1 >= _chunks.Length)
+        if ((uint)(i + 1) >= (uint)_chunks.Length)
         {
             Grow(i + 2);
         }
 
-        _chunks[i] = (_chunks[i] & ((1u << s) - 1)) | (value << s);
-        _chunks[i + 1] = s == 0 ? 0u : value >> (32 - s);
+        // The store holds chunk i + 1 now; skip the per-element range checks on this hottest path.
+        ref uint chunk = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_chunks), i);
+        chunk = (chunk & ((1u << s) - 1)) | (value << s);
+        Unsafe.Add(ref chunk, 1) = (uint)((ulong)value >> (32 - s));
         _writePos += numBits;
     }
 
@@ -276,16 +280,12 @@ public sealed partial class BitPacker
         return numBits == 0 ? 0u : PeekUnchecked(position, numBits);
     }
 
-    // The caller has checked that the bits lie within the message; numBits is 1 to 32.
+    // The caller has checked that the bits lie within the message; numBits is 1 to 32. Bits before the write
+    // position lie in chunk i, and the store always holds chunk i + 1 (see Write and FillChunks).
     private uint PeekUnchecked(int position, int numBits)
     {
-        int i = position >> 5;
-        ulong word = _chunks[i];
-        if (i + 1 < _chunks.Length)
-        {
-            word |= (ulong)_chunks[i + 1] << 32;
-        }
-
+        ref uint chunk = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_chunks), position >> 5);
+        ulong word = chunk | ((ulong)Unsafe.Add(ref chunk, 1) << 32);
         return (uint)((word >> (position & 31)) & ((1UL << numBits) - 1));
     }
 
@@ -328,10 +328,11 @@ public sealed partial class BitPacker
 
     private void FillChunks(byte[] buffer, int length)
     {
+        // One chunk beyond the last filled one, so a read in the last chunk can take its neighbour.
         int full = length >> 2;
-        if (full >= _chunks.Length)
+        if (full + 1 >= _chunks.Length)
         {
-            _chunks = new uint[full + 1];
+            _chunks = new uint[full + 2];
         }
 
         for (int i = 0; i < full; i++)

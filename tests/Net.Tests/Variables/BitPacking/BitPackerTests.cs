@@ -290,6 +290,36 @@ public sealed partial class BitPackerTests
         Assert.Equal(-3, packer.ReadInt());
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void Unpack_IntoEmptyStore_ReadsLastBitsOfEveryLength(int byteCount)
+    {
+        var writer = new BitPacker(capacity: 0);
+        for (int i = 0; i < byteCount; i++)
+        {
+            writer.WriteByte((byte)(0xF0 + i));
+        }
+
+        writer.Write(7, 0x55);
+        byte[] packed = writer.Pack();
+        var reader = new BitPacker(capacity: 0);
+
+        reader.Unpack(packed, packed.Length);
+
+        for (int i = 0; i < byteCount; i++)
+        {
+            Assert.Equal(0xF0 + i, reader.ReadByte());
+        }
+
+        Assert.Equal(0x55u, reader.Read(7));
+        Assert.True(reader.IsFinished);
+    }
+
     [Fact]
     public void Write_ReachingEighthChunk_GrowsStoreToSeventeen()
     {
