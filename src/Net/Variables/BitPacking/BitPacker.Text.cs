@@ -52,6 +52,7 @@ public sealed partial class BitPacker
     {
         ArgumentOutOfRangeException.ThrowIfNegative(offset);
         CheckCount("byte count", numBytes, BitsLeft / 8);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(offset, Array.MaxLength - numBytes);
         var result = new byte[offset + numBytes];
         ReadByteRun(result.AsSpan(offset), "bytes");
         return result;
