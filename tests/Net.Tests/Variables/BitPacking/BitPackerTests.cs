@@ -104,7 +104,7 @@ public sealed partial class BitPackerTests
     [InlineData(float.PositiveInfinity)]
     [InlineData(-0f)]
     [InlineData(float.Epsilon)]
-    public void WriteFloat_SpecialValues_KeepTheirBits(float value)
+    public void WriteFloat_NanInfinityAndSignedZero_KeepTheirBits(float value)
     {
         BitPacker reader = PackedBytes.Unpacked(PackedBytes.Of(p => { p.WriteBool(false); p.WriteFloat(value); }));
 
