@@ -58,6 +58,7 @@ public sealed partial class BitPacker
         return result;
     }
 
+    /// <summary>As <see cref="ReadBytes(byte[], int, int)"/>, without moving the read position.</summary>
     public void PeekBytes(byte[] value, int offset, int numBytes)
     {
         Span<byte> target = CheckByteTarget(value, offset, numBytes);
@@ -66,6 +67,7 @@ public sealed partial class BitPacker
         _readPos = start;
     }
 
+    /// <summary>As <see cref="ReadBytes(int, int)"/>, without moving the read position.</summary>
     public byte[] PeekBytes(int offset, int numBytes)
     {
         int start = _readPos;
@@ -129,12 +131,14 @@ public sealed partial class BitPacker
 
     public string ReadStringASCII() => ReadString(true);
 
+    /// <summary>What <see cref="ReadStringASCII"/> would return, without moving the read position.</summary>
     public string PeekStringASCII() => PeekString(true);
 
     public void WriteStringUTF8(string? value) => WriteString(value, false);
 
     public string ReadStringUTF8() => ReadString(false);
 
+    /// <summary>What <see cref="ReadStringUTF8"/> would return, without moving the read position.</summary>
     public string PeekStringUTF8() => PeekString(false);
 
     private int EncodeAscii(string value)
