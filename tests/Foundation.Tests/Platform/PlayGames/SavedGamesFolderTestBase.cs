@@ -30,6 +30,15 @@ public abstract class SavedGamesFolderTestBase : EngineTestBase
         return result ?? throw new InvalidOperationException("No answer to open " + name);
     }
 
+    /// <summary>Opens a saved game that must open.</summary>
+    protected static ISavedGameMetadata OpenGame(ISavedGamesClient client, string name)
+    {
+        var (status, game) = Open(client, name);
+        Assert.Equal(SavedGamesStatus.Success, status);
+        Assert.NotNull(game);
+        return game;
+    }
+
     protected static (SavedGamesStatus Status, ISavedGameMetadata? Game) Commit(ISavedGamesClient client, ISavedGameMetadata game, byte[] data)
     {
         (SavedGamesStatus, ISavedGameMetadata?)? result = null;
