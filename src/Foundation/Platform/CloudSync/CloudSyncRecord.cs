@@ -12,10 +12,10 @@ namespace PlatformHelpers.CloudSync;
 /// <remarks>Not thread-safe; the sync uses it on the main thread only.</remarks>
 public sealed class CloudSyncRecord
 {
-    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly UTF8Encoding s_utf8NoBom = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     // Decimal keeps any non-integer number off the double path; integers are read as Int64 anyway.
-    private static readonly JsonSerializerSettings ReadSettings = new()
+    private static readonly JsonSerializerSettings s_readSettings = new()
     {
         FloatParseHandling = FloatParseHandling.Decimal,
         MissingMemberHandling = MissingMemberHandling.Ignore,
@@ -79,7 +79,7 @@ public sealed class CloudSyncRecord
 
         try
         {
-            var form = JsonConvert.DeserializeObject<SerializedRecord>(File.ReadAllText(path, Utf8NoBom), ReadSettings);
+            var form = JsonConvert.DeserializeObject<SerializedRecord>(File.ReadAllText(path, s_utf8NoBom), s_readSettings);
             record.Fill(form);
             failure = null;
             return true;
@@ -101,7 +101,7 @@ public sealed class CloudSyncRecord
         var form = new SerializedRecord();
         form.Files.AddRange(_entries.Values);
         var text = JsonConvert.SerializeObject(form, Formatting.Indented);
-        CloudSyncFiles.WriteAllBytesAtomic(path, Utf8NoBom.GetBytes(text));
+        CloudSyncFiles.WriteAllBytesAtomic(path, s_utf8NoBom.GetBytes(text));
     }
 
     private void Fill(SerializedRecord? form)
