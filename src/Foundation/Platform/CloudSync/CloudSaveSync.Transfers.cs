@@ -93,8 +93,11 @@ public sealed partial class CloudSaveSync
         ArgumentNullException.ThrowIfNull(cloudTicks);
         ArgumentNullException.ThrowIfNull(record);
         var fetched = await FetchForDownloadAsync(names, localHashes, cloudTicks, record, alreadyRead);
+        var fetchedHashes = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (name, content) in fetched)
+            fetchedHashes[name] = CloudSyncFiles.Hash(content);
         var ordered = OrderMetadataLast(names);
-        EnsureUnchangedSinceScan(ordered, localHashes, cloudTicks, fetched);
+        EnsureUnchangedSinceScan(ordered, localHashes, cloudTicks, fetchedHashes);
         foreach (var name in ordered)
         {
             var hasLocal = localHashes.TryGetValue(name, out var localHash);
@@ -104,11 +107,10 @@ public sealed partial class CloudSaveSync
                     File.Delete(LocalPath(name));
                 record.Remove(name);
             }
-            else if (fetched.TryGetValue(name, out var data))
+            else if (fetchedHashes.TryGetValue(name, out var hash))
             {
-                var hash = CloudSyncFiles.Hash(data);
                 if (!string.Equals(hash, localHash, StringComparison.Ordinal))
-                    CloudSyncFiles.WriteAllBytesAtomic(LocalPath(name), data);
+                    CloudSyncFiles.WriteAllBytesAtomic(LocalPath(name), fetched[name]);
                 record.Set(name, hash, ticks);
             }
             else if (localHash != null)
@@ -148,14 +150,14 @@ public sealed partial class CloudSaveSync
     /// <summary>Re-hashes every local file the download is about to replace or delete; a game write may have raced it.</summary>
     private void EnsureUnchangedSinceScan(
         List<string> ordered, IReadOnlyDictionary<string, string> localHashes,
-        IReadOnlyDictionary<string, long> cloudTicks, Dictionary<string, byte[]> fetched)
+        IReadOnlyDictionary<string, long> cloudTicks, Dictionary<string, string> fetchedHashes)
     {
         foreach (var name in ordered)
         {
             var hasLocal = localHashes.TryGetValue(name, out var localHash);
             var deletes = !cloudTicks.ContainsKey(name) && hasLocal;
-            var replaces = fetched.TryGetValue(name, out var data)
-                && !string.Equals(CloudSyncFiles.Hash(data), localHash, StringComparison.Ordinal);
+            var replaces = fetchedHashes.TryGetValue(name, out var hash)
+                && !string.Equals(hash, localHash, StringComparison.Ordinal);
             if (!deletes && !replaces)
                 continue;
             var path = LocalPath(name);
