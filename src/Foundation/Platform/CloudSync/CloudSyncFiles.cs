@@ -29,13 +29,33 @@ public static class CloudSyncFiles
         var folder = Path.GetDirectoryName(fullPath)!; // a full file path always has a folder
         Directory.CreateDirectory(folder);
         var temp = Path.Combine(folder, TempFilePrefix + Path.GetFileName(fullPath));
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            stream.Write(data, 0, data.Length);
-            stream.Flush(flushToDisk: true);
-        }
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(data, 0, data.Length);
+                stream.Flush(flushToDisk: true);
+            }
 
-        File.Move(temp, fullPath, overwrite: true);
+            File.Move(temp, fullPath, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A leftover temporary file is a dot-file the sync ignores; the next write of the file replaces it.
+        }
     }
 
     /// <summary>Moves <paramref name="source"/> onto <paramref name="destination"/> in one step, replacing it.</summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.Text;
 using Engine;
 using Newtonsoft.Json;
@@ -12,14 +13,7 @@ namespace PlatformHelpers.CloudSync;
 /// <remarks>Not thread-safe; the sync uses it on the main thread only.</remarks>
 public sealed class CloudSyncRecord
 {
-    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-
-    // Decimal keeps any non-integer number off the double path; integers are read as Int64 anyway.
-    private static readonly JsonSerializerSettings ReadSettings = new()
-    {
-        FloatParseHandling = FloatParseHandling.Decimal,
-        MissingMemberHandling = MissingMemberHandling.Ignore,
-    };
+    private static readonly UTF8Encoding s_utf8NoBom = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
 
@@ -79,8 +73,7 @@ public sealed class CloudSyncRecord
 
         try
         {
-            var form = JsonConvert.DeserializeObject<SerializedRecord>(File.ReadAllText(path, Utf8NoBom), ReadSettings);
-            record.Fill(form);
+            record.Fill(Parse(File.ReadAllText(path, s_utf8NoBom)));
             failure = null;
             return true;
         }
@@ -100,8 +93,21 @@ public sealed class CloudSyncRecord
         ArgumentException.ThrowIfNullOrEmpty(path);
         var form = new SerializedRecord();
         form.Files.AddRange(_entries.Values);
-        var text = JsonConvert.SerializeObject(form, Formatting.Indented);
-        CloudSyncFiles.WriteAllBytesAtomic(path, Utf8NoBom.GetBytes(text));
+        using var text = new StringWriter(CultureInfo.InvariantCulture);
+        JsonSerializer.Create(new JsonSerializerSettings { Formatting = Formatting.Indented }).Serialize(text, form);
+        CloudSyncFiles.WriteAllBytesAtomic(path, s_utf8NoBom.GetBytes(text.ToString()));
+    }
+
+    private static SerializedRecord? Parse(string text)
+    {
+        // Own serializer, so process-wide JSON defaults cannot change the file form. Decimal keeps any non-integer
+        // number off the double path; integers are read as Int64 exactly.
+        using var reader = new JsonTextReader(new StringReader(text)) { FloatParseHandling = FloatParseHandling.Decimal };
+        var form = JsonSerializer.Create().Deserialize<SerializedRecord>(reader);
+        // Trailing content after the object is as broken as a cut-off file.
+        if (reader.Read() && reader.TokenType != JsonToken.Comment)
+            throw new JsonReaderException("Unexpected content after the record.");
+        return form;
     }
 
     private void Fill(SerializedRecord? form)

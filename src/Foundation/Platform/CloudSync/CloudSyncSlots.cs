@@ -2,7 +2,7 @@ using System.Collections.Immutable;
 
 namespace PlatformHelpers.CloudSync;
 
-/// <summary>Which files of the saved-game folder take part in cloud sync, and the slot each belongs to.</summary>
+/// <summary>Which files of the saved-game folder are synced with the cloud, and the slot each belongs to.</summary>
 /// <remarks>Pure functions; safe from any thread.</remarks>
 public static class CloudSyncSlots
 {
@@ -10,18 +10,18 @@ public static class CloudSyncSlots
     public const string UserDataFileName = "UserData.json";
 
     // The "_last" endings come first so that all six files of one save fall into the save's slot.
-    private static readonly ImmutableArray<string> SlotFileSuffixes =
+    private static readonly ImmutableArray<string> s_slotFileSuffixes =
         ["_last_meta.json", "_last_sav.json", "_last.sav", "_meta.json", "_sav.json", ".sav"];
 
-    /// <summary>The slot key of a plain file name, or null when the file does not take part in sync.</summary>
-    /// <remarks>Dot-files (the record, temporary files of atomic writes) never take part.</remarks>
+    /// <summary>The slot key of a plain file name, or null when the file is not synced.</summary>
+    /// <remarks>Dot-files (the record, temporary files of atomic writes) are never synced.</remarks>
     public static string? GetSlotKey(string? fileName)
     {
         if (string.IsNullOrEmpty(fileName) || fileName[0] == '.')
             return null;
         if (string.Equals(fileName, UserDataFileName, StringComparison.Ordinal))
             return UserDataFileName;
-        foreach (var suffix in SlotFileSuffixes)
+        foreach (var suffix in s_slotFileSuffixes)
         {
             if (suffix.Length < fileName.Length && fileName.EndsWith(suffix, StringComparison.Ordinal))
                 return fileName[..^suffix.Length];

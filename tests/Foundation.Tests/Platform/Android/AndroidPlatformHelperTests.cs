@@ -55,7 +55,12 @@ public sealed class AndroidPlatformHelperTests : PlatformTestBase
     [Fact]
     public async Task SignedIn_FirstSyncNeverEnds_MountPointSetAfter20Seconds()
     {
-        _cloud.WithholdAnswers = true;
+        // Each request takes 12 s (within the store's own limit); listing and uploading one save outlast 20 s.
+        Directory.CreateDirectory(SavedGamesFolder);
+        var save = Path.Combine(SavedGamesFolder, "slot1.sav");
+        File.WriteAllBytes(save, new byte[] { 1, 2, 3 });
+        File.SetLastWriteTimeUtc(save, DateTime.UtcNow.AddHours(-1));
+        _cloud.LatencySeconds = 12;
         var run = Start();
         Seconds(19.5);
         Assert.Null(AndroidPlatformHelper.MountPoint);
@@ -65,8 +70,25 @@ public sealed class AndroidPlatformHelperTests : PlatformTestBase
         await run;
 
         Assert.IsType<SyncedLocalMountPoint>(AndroidPlatformHelper.MountPoint);
+        Assert.True(AndroidPlatformHelper.SaveCloudSync!.IsSyncing);
         Assert.True(LogSink.Contains("[Android] CloudSync: initial sync still running, continuing with local saves."));
         Assert.True(LogSink.Contains("[Android] GPG: Saves ready."));
+    }
+
+    [Fact]
+    public async Task SignedIn_FirstSyncFailsInTime_SavesOpenAndSyncRetriedFiveSecondsLater()
+    {
+        _cloud.FailNext(SavedGamesOperation.List, SavedGamesStatus.InternalError);
+        var run = Start();
+        Seconds(1);
+        await run;
+
+        Assert.IsType<SyncedLocalMountPoint>(AndroidPlatformHelper.MountPoint);
+        Assert.Single(_savedGames.Listings);
+        Seconds(3.5);
+        Assert.Single(_savedGames.Listings);
+        Seconds(2);
+        Assert.Equal(2, _savedGames.Listings.Count);
     }
 
     [Theory]

@@ -27,13 +27,14 @@ public sealed class CloudSyncFilesTests : IDisposable
     }
 
     [Fact]
-    public void WriteAllBytesAtomic_TargetIsAFolder_ThrowsAndKeepsIt()
+    public void WriteAllBytesAtomic_TargetIsAFolder_ThrowsKeepsItAndCleansTemp()
     {
         var target = _folder.File("Castle.sav");
         Directory.CreateDirectory(target);
 
         Assert.ThrowsAny<IOException>(() => CloudSyncFiles.WriteAllBytesAtomic(target, [1]));
         Assert.True(Directory.Exists(target));
+        Assert.Empty(Directory.GetFiles(_folder.Path));
     }
 
     [Fact]
