@@ -71,12 +71,15 @@ public sealed class AgeSignalsQueryTests : PlatformTestBase
     [Fact]
     public void AutoInitialize_IsALoadHook_SetsLocalSettingsAndStartsBoth()
     {
-        var hooks = typeof(AndroidPlatformHelper).GetMethod(nameof(AndroidPlatformHelper.AutoInitialize))!;
-        Assert.NotNull(hooks.GetCustomAttributes(typeof(BeforeFirstSceneLoadAttribute), false).SingleOrDefault());
+        var hook = typeof(AndroidPlatformHelper).GetMethod(nameof(AndroidPlatformHelper.AutoInitialize));
+        Assert.NotNull(hook);
+        Assert.Single(hook.GetCustomAttributes(typeof(BeforeFirstSceneLoadAttribute), false));
 
         AndroidPlatformHelper.AutoInitialize(Runtime);
 
-        Assert.Equal(DataFolder, AndroidPlatformHelper.MountPointForLocalSettings!.BasePath);
+        var settings = AndroidPlatformHelper.MountPointForLocalSettings;
+        Assert.NotNull(settings);
+        Assert.Equal(DataFolder, settings.BasePath);
         Assert.NotNull(AndroidPlatformHelper.AgeSignalsTask);
         Assert.NotNull(AndroidPlatformHelper.InitializationTask);
     }

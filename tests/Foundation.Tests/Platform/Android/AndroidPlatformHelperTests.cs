@@ -43,7 +43,7 @@ public sealed class AndroidPlatformHelperTests : PlatformTestBase
         Assert.Equal(SavedGamesFolder, mountPoint.BasePath);
         Assert.NotNull(AndroidPlatformHelper.SaveCloudSync);
         Assert.IsType<GooglePlayAchievementsProvider>(AndroidPlatformHelper.AchievementProvider);
-        Assert.Equal(LocalPlayGamesPlatform.DefaultDisplayName, AndroidPlatformHelper.CurrentUser!.UserName);
+        Assert.Equal(LocalPlayGamesPlatform.DefaultDisplayName, AndroidPlatformHelper.CurrentUser?.UserName);
         Assert.Equal("GPG:" + _platform.PlayerId, AndroidPlatformHelper.LocalClientPlatformID);
         Assert.Equal("GPG:" + _platform.PlayerId, Runtime.Prefs.GetString(AndroidPlatformHelper.CachedClientPlatformIDKey));
         Assert.True(LogSink.Contains("[Android] GPG: Silent sign-in succeeded."));
@@ -70,7 +70,7 @@ public sealed class AndroidPlatformHelperTests : PlatformTestBase
         await run;
 
         Assert.IsType<SyncedLocalMountPoint>(AndroidPlatformHelper.MountPoint);
-        Assert.True(AndroidPlatformHelper.SaveCloudSync!.IsSyncing);
+        Assert.True(AndroidPlatformHelper.SaveCloudSync?.IsSyncing);
         Assert.True(LogSink.Contains("[Android] CloudSync: initial sync still running, continuing with local saves."));
         Assert.True(LogSink.Contains("[Android] GPG: Saves ready."));
     }
@@ -106,7 +106,7 @@ public sealed class AndroidPlatformHelperTests : PlatformTestBase
         Assert.True(LogSink.Contains("[Android] GPG: Manual sign-in result: " + status));
         Assert.True(LogSink.Contains("[Android] GPG sign-in failed: " + status + ". Playing from local saves without cloud sync."));
         Assert.True(LogSink.Contains("[Android] No cached Play Games identity; saved players will match by default client name only."));
-        Assert.Equal(SavedGamesFolder, AndroidPlatformHelper.MountPoint!.BasePath);
+        Assert.Equal(SavedGamesFolder, AndroidPlatformHelper.MountPoint?.BasePath);
         Assert.Null(AndroidPlatformHelper.SaveCloudSync);
         Assert.Null(AndroidPlatformHelper.CurrentUser);
         Assert.Null(AndroidPlatformHelper.AchievementProvider);
@@ -150,12 +150,16 @@ public sealed class AndroidPlatformHelperTests : PlatformTestBase
         Assert.Null(AndroidPlatformHelper.MountPoint);
 
         Seconds(1);
-        await AndroidPlatformHelper.InitializationTask!;
+        var initialization = AndroidPlatformHelper.InitializationTask;
+        Assert.NotNull(initialization);
+        await initialization;
 
         Assert.True(LogSink.Contains("[Android] GPG sign-in failed: TimedOut. Playing from local saves without cloud sync."));
         Assert.Null(AndroidPlatformHelper.SaveCloudSync);
-        var saves = AndroidPlatformHelper.MountPoint!;
-        var settings = AndroidPlatformHelper.MountPointForLocalSettings!;
+        var saves = AndroidPlatformHelper.MountPoint;
+        var settings = AndroidPlatformHelper.MountPointForLocalSettings;
+        Assert.NotNull(saves);
+        Assert.NotNull(settings);
         await AndroidPlatformHelper.TaskRunner.RunAsync(() =>
         {
             using var block = saves.BeginWriteBlock();
@@ -188,7 +192,7 @@ public sealed class AndroidPlatformHelperTests : PlatformTestBase
 
         Assert.True(LogSink.Contains("[Android] GPG: Exception during initialization. Playing from local saves."));
         Assert.True(LogSink.Contains("No cached Play Games identity"));
-        Assert.Equal(SavedGamesFolder, AndroidPlatformHelper.MountPoint!.BasePath);
+        Assert.Equal(SavedGamesFolder, AndroidPlatformHelper.MountPoint?.BasePath);
         Assert.Null(AndroidPlatformHelper.SaveCloudSync);
     }
 
@@ -215,7 +219,8 @@ public sealed class AndroidPlatformHelperTests : PlatformTestBase
         Seconds(1);
         await run;
         var before = _savedGames.Listings.Count;
-        var saves = AndroidPlatformHelper.MountPoint!;
+        var saves = AndroidPlatformHelper.MountPoint;
+        Assert.NotNull(saves);
 
         await AndroidPlatformHelper.TaskRunner.RunAsync(() =>
         {

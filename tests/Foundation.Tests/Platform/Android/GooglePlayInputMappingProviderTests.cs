@@ -23,7 +23,9 @@ public sealed class GooglePlayInputMappingProviderTests : EngineTestBase
         Frame();
 
         Assert.Equal(1, _service.SetCount);
-        Assert.IsType<PlatformActivity>(_service.LastContext!.Activity);
+        var context = _service.LastContext;
+        Assert.NotNull(context);
+        Assert.IsType<PlatformActivity>(context.Activity);
         Assert.NotNull(_service.RequestInputMap());
 
         Runtime.DestroyImmediate(component);

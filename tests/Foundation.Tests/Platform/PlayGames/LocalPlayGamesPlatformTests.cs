@@ -72,7 +72,7 @@ public sealed class LocalPlayGamesPlatformTests : PlatformTestBase
     [Fact]
     public void DamagedProfile_IsMadeAgain()
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(ProfilePath)!);
+        Directory.CreateDirectory(Path.Combine(DataFolder, "PlayGames"));
         File.WriteAllText(ProfilePath, "{ broken");
         var platform = Make();
         platform.Activate();

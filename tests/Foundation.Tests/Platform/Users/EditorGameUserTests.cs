@@ -46,7 +46,7 @@ public sealed class EditorGameUserTests : PlatformTestBase
         Assert.Equal(Hash128.Compute(user.UserId), account);
         var json = JObject.Parse(Runtime.Prefs.GetString(key));
         Assert.Equal(new[] { "_blockedUsersHashes", "_userName" }, json.Properties().Select(p => p.Name));
-        Assert.Equal(blocked.ToString(), (string?)json["_blockedUsersHashes"]![0]);
+        Assert.Equal(blocked.ToString(), (string?)json["_blockedUsersHashes"]?[0]);
     }
 
     [Fact]
