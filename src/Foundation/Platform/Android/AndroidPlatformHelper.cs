@@ -82,9 +82,22 @@ public sealed class AndroidPlatformHelper : PlatformBase
         catch (Exception ex)
         {
             runtime.Log.Exception("[Android] GPG: Exception during initialization. Playing from local saves.", ex);
+            FallBackToLocalSaves(runtime);
+        }
+    }
+
+    // The start-up task never fails: even a data folder that cannot be used only reaches the log.
+    private static void FallBackToLocalSaves(Runtime runtime)
+    {
+        try
+        {
             if (string.IsNullOrEmpty(LocalClientPlatformID))
                 UseCachedLocalClientIdentity();
             MountPoint ??= CreateLocalMountPoint();
+        }
+        catch (Exception ex)
+        {
+            runtime.Log.Exception("[Android] Local saves could not be opened.", ex);
         }
     }
 

@@ -8,7 +8,7 @@ namespace Velkor.Platform.Android;
 internal static class PlayGamesSignIn
 {
     /// <summary>The outcome name of a successful sign-in.</summary>
-    public static readonly string SucceededName = nameof(SignInStatus.Success);
+    public const string SucceededName = nameof(SignInStatus.Success);
 
     /// <summary>The outcome name when the service did not answer within the limit.</summary>
     public const string TimedOutName = "TimedOut";

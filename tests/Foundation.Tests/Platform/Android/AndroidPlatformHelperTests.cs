@@ -197,6 +197,19 @@ public sealed class AndroidPlatformHelperTests : PlatformTestBase
     }
 
     [Fact]
+    public async Task ErrorAndUnusableSavesFolder_TaskStillEndsNormally()
+    {
+        PlatformServices.Of(Runtime).PlayGames = new ThrowingPlatform(_platform, throwOnActivate: true);
+        Directory.CreateDirectory(DataFolder);
+        File.WriteAllText(SavedGamesFolder, "a file where the folder belongs");
+
+        await Start();
+
+        Assert.Null(AndroidPlatformHelper.MountPoint);
+        Assert.True(LogSink.Contains("[Android] Local saves could not be opened."));
+    }
+
+    [Fact]
     public async Task ErrorAfterSignIn_KeepsWhatWasInstalled()
     {
         PlatformServices.Of(Runtime).PlayGames = new ThrowingPlatform(_platform, throwOnActivate: false);
