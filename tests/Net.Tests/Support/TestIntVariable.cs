@@ -27,11 +27,24 @@ public sealed class TestIntVariable : NetVariableValue<int>
 
     public int OnChangedCalls { get; private set; }
 
+    /// <summary>When set, each hook appends its step name here.</summary>
+    public List<string>? Trace { get; set; }
+
     public override void PackIntoByte(BitPacker bitPacker, int val) => Packed.Add(val);
 
     public override int ReadPackedBytes(BitPacker bitPacker) => Incoming.Dequeue();
 
-    protected override void NewRealValue(int lastValue) => NewRealValueCalls.Add(lastValue);
+    public override void UpdateSavedValueFromReal() => Trace?.Add("save " + Value);
 
-    protected override void OnChanged() => OnChangedCalls++;
+    protected override void NewRealValue(int lastValue)
+    {
+        NewRealValueCalls.Add(lastValue);
+        Trace?.Add("new " + Value);
+    }
+
+    protected override void OnChanged()
+    {
+        OnChangedCalls++;
+        Trace?.Add("changed " + Value);
+    }
 }

@@ -29,6 +29,10 @@ public sealed class TestSession
 
     public NetClientRemote OtherRemote { get; }
 
+    /// <summary>The start-up singleton, created on first use (which also starts play).</summary>
+    public NetVariablesStartup Startup =>
+        NetVariablesStartup.Instance ?? new GameObject("startup").AddComponent<NetVariablesStartup>();
+
     /// <summary>Lets clients that are not the master edit, through a server singleton.</summary>
     public ServerSystem LetClientsEdit()
     {

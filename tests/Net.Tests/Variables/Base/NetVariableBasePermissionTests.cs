@@ -115,7 +115,7 @@ public sealed class NetVariableBasePermissionTests : EngineTestBase
     public void ClientHasOnlinePermission_CheckingOff_PermitsOnlyWhenTheCallerAsksForTheSetting()
     {
         var session = new TestSession();
-        new GameObject("startup").AddComponent<NetVariablesStartup>().DoPermissionChecking = false;
+        session.Startup.DoPermissionChecking = false;
         TestIntVariable variable = VariableAt(SaveLocation.Server, "Default", null);
 
         Assert.True(variable.ClientHasOnlinePermission(session.Remote, true, true));
@@ -126,7 +126,7 @@ public sealed class NetVariableBasePermissionTests : EngineTestBase
     public void ClientHasOnlinePermission_PermitAllNetGameObjectEdits_LetsPlayersChangeNetObjects()
     {
         var session = new TestSession();
-        new GameObject("startup").AddComponent<NetVariablesStartup>().PermitAllNetGameObjectEdits = true;
+        session.Startup.PermitAllNetGameObjectEdits = true;
 
         Assert.True(VariableAt(SaveLocation.NetGameObject, "Admin", null).ClientHasOnlinePermission(session.Remote, false, false));
         Assert.False(VariableAt(SaveLocation.SavedGameState, "Admin", null).ClientHasOnlinePermission(session.Remote, false, false));
@@ -151,7 +151,7 @@ public sealed class NetVariableBasePermissionTests : EngineTestBase
     public void LocalClientHasOnlinePermission_Refusal_LogsAsLocalClient_WithTheConfiguredSeverity()
     {
         var session = new TestSession(localIsMaster: false);
-        new GameObject("startup").AddComponent<NetVariablesStartup>().OnPermissionFailed = NetVariableLogSeverity.Error;
+        session.Startup.OnPermissionFailed = NetVariableLogSeverity.Error;
         session.Local.ClientName = "Alice";
         TestIntVariable variable = VariableAt(SaveLocation.Server, "Default", null);
 
@@ -166,7 +166,7 @@ public sealed class NetVariableBasePermissionTests : EngineTestBase
     public void ClientHasOnlinePermission_NotLogged_SuppressesTheMessageButNotTheRefusal()
     {
         var session = new TestSession();
-        new GameObject("startup").AddComponent<NetVariablesStartup>().OnPermissionFailed = NetVariableLogSeverity.NotLogged;
+        session.Startup.OnPermissionFailed = NetVariableLogSeverity.NotLogged;
         TestIntVariable variable = VariableAt(SaveLocation.Server, "Default", null);
 
         Assert.False(variable.ClientHasOnlinePermission(session.Remote, true, true));
