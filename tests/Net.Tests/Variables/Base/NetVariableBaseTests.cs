@@ -29,11 +29,11 @@ public sealed class NetVariableBaseTests : EngineTestBase
     }
 
     [Fact]
-    public async Task ToString_OffTheMainThread_IsTheMemberTextOnly()
+    public void ToString_OffTheMainThread_IsTheMemberTextOnly()
     {
         var component = TestSession.AddOnSavedNetObject<ConsoleVariablesComponent>(null);
 
-        string text = await Task.Run(() => component.Jump.ToString());
+        string? text = OffMainThread.Run(() => component.Jump.ToString());
 
         Assert.Equal("Jump" + MemberText, text);
     }

@@ -7,15 +7,15 @@ namespace Net.Tests.Variables.Extensions;
 public sealed class NetVariableExtensionsTests : EngineTestBase
 {
     [Fact]
-    public async Task ToStringCheckThread_OffTheMainThread_NamesEngineObjectsByClassOnly()
+    public void ToStringCheckThread_OffTheMainThread_NamesEngineObjectsByClassOnly()
     {
         var component = new GameObject("named").AddComponent<PlainComponent>();
 
         Assert.Equal("Null", NetVariableExtensions.ToStringCheckThread(null));
         Assert.Equal(component.ToString(), NetVariableExtensions.ToStringCheckThread(component));
-        Assert.Equal(nameof(PlainComponent), await Task.Run(() => NetVariableExtensions.ToStringCheckThread(component)));
-        Assert.Equal("text", await Task.Run(() => NetVariableExtensions.ToStringCheckThread("text")));
-        Assert.Equal("15", await Task.Run(() => NetVariableExtensions.ToStringCheckThread(15)));
+        Assert.Equal(nameof(PlainComponent), OffMainThread.Run(() => NetVariableExtensions.ToStringCheckThread(component)));
+        Assert.Equal("text", OffMainThread.Run(() => NetVariableExtensions.ToStringCheckThread("text")));
+        Assert.Equal("15", OffMainThread.Run(() => NetVariableExtensions.ToStringCheckThread(15)));
     }
 
     [Fact]

@@ -21,32 +21,33 @@ public sealed class NetVariableValueTextTests : EngineTestBase
     }
 
     [Fact]
-    public async Task ToString_OffTheMainThread_NotThreadSafeValue_GivesOnlyItsClassName()
+    public void ToString_OffTheMainThread_NotThreadSafeValue_GivesOnlyItsClassName()
     {
         var holder = new GameObject("holder").AddComponent<ObjectHolder>();
         NetVariableBase.SetupNetVariablesFor(holder, true);
         holder.Target.SetValueLocal(holder.GameObject);
 
-        string text = await Task.Run(() => holder.Target.ToString());
-        string given = await Task.Run(() => holder.Target.ToStringCheckThread(holder));
+        string? text = OffMainThread.Run(() => holder.Target.ToString());
+        string? given = OffMainThread.Run(() => holder.Target.ToStringCheckThread(holder));
 
         Assert.Equal("Target" + MemberText + " Value Type: GameObject", text);
         Assert.Equal("Target" + MemberText + " Value Type: ObjectHolder", given);
     }
 
     [Fact]
-    public async Task ToString_OffTheMainThread_ThreadSafeValue_GivesTheValue_AndAFailingTextIsLogged()
+    public void ToString_OffTheMainThread_ThreadSafeValue_GivesTheValue_AndAFailingTextIsLogged()
     {
         var owner = new PlainDeclarer();
         NetVariableBase.SetupNetVariablesFor(owner, true);
         var any = new AnyValueVariable();
         any.SetValueLocal(new ThrowingText());
 
-        Assert.Equal("Value" + MemberText + ":5", await Task.Run(() => owner.Value.ToString()));
-        Assert.Equal(typeof(AnyValueVariable).ToString(), await Task.Run(() => any.ToString()));
+        Assert.Equal("Value" + MemberText + ":5", OffMainThread.Run(() => owner.Value.ToString()));
+        Assert.Equal(typeof(AnyValueVariable).ToString(), OffMainThread.Run(() => any.ToString()));
         Assert.Equal(1, LogSink.CountContaining("Error writing Value ToString, should be set to not thread safe: ThrowingText using variable AnyValueVariable - "));
-        Assert.Equal(typeof(AnyValueVariable).ToString(), await Task.Run(() => any.ToStringCheckThread(new ThrowingText())));
-        Assert.Equal(1, LogSink.CountContaining("Error writing Value ToString, should be set to not thread safe: ThrowingText using variable " + any));
+        Assert.Equal(typeof(AnyValueVariable).ToString(), OffMainThread.Run(() => any.ToStringCheckThread(new ThrowingText())));
+        Assert.Equal(1, LogSink.CountContaining(
+            "Error writing Value ToString, should be set to not thread safe: ThrowingText using variable " + typeof(AnyValueVariable)));
     }
 
     [Fact]
