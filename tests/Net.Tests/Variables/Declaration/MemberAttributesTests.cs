@@ -50,6 +50,13 @@ public sealed class MemberAttributesTests : EngineTestBase
         Assert.Equal("", filter.ToString(null));
         Assert.True(FilterUserGeneratedTextAttribute.TryFilter("rude words", ref filtered, null));
         Assert.Equal("rude words", filtered);
+
+        var name = new TestTextVariable("Ann");
+        int events = 0;
+        name.Event_OnValueChanged.AddTarget(() => events++);
+        FilterUserGeneratedTextAttribute.PrefetchFiltered(name);
+        Assert.Equal(0, events);
+        Assert.Equal("Ann", name.Value);
     }
 
     [Fact]
