@@ -157,7 +157,7 @@ public sealed class NetVariableValueTests : EngineTestBase
         Assert.True(variable.IsValueEqualToObject(5));
         Assert.Throws<InvalidCastException>(() => variable.IsValueEqualToObject("5"));
         Assert.Throws<InvalidCastException>(() => variable.IsValueEqualToObject(null));
-        Assert.Throws<InvalidCastException>(() => variable.PackIntoByteObject(new BitPacking.BitPacker(), 1.5f));
+        Assert.Throws<InvalidCastException>(() => variable.PackIntoByteObject(new global::BitPacking.BitPacker(), 1.5f));
     }
 
     [Fact]

@@ -98,9 +98,9 @@ public sealed class NetVariableValueTextTests : EngineTestBase
 
     private sealed class AnyValueVariable : NetVariableValue<object>
     {
-        public override void PackIntoByte(BitPacking.BitPacker bitPacker, object? val) => throw new NotSupportedException();
+        public override void PackIntoByte(global::BitPacking.BitPacker bitPacker, object? val) => throw new NotSupportedException();
 
-        public override object? ReadPackedBytes(BitPacking.BitPacker bitPacker) => throw new NotSupportedException();
+        public override object? ReadPackedBytes(global::BitPacking.BitPacker bitPacker) => throw new NotSupportedException();
     }
 
     private sealed class Named : TypeDatas.DisplayNameInterface
