@@ -9,9 +9,9 @@ public sealed class ConsoleLogListener : ILogListener
     private readonly TextWriter _output;
     private readonly TextWriter _errors;
 
-    /// <summary>Writes to <see cref="Console.Out"/> and <see cref="Console.Error"/>.</summary>
+    /// <summary>Writes to <see cref="System.Console.Out"/> and <see cref="System.Console.Error"/>.</summary>
     public ConsoleLogListener()
-        : this(Console.Out, Console.Error)
+        : this(System.Console.Out, System.Console.Error)
     {
     }
 

@@ -20,7 +20,7 @@ public sealed class EngineLog
     /// <param name="listenerFaultWriter">Where exceptions thrown by listeners are reported; stderr when null.</param>
     public EngineLog(TextWriter? listenerFaultWriter = null)
     {
-        _faultWriter = listenerFaultWriter is null ? Console.Error : TextWriter.Synchronized(listenerFaultWriter);
+        _faultWriter = listenerFaultWriter is null ? System.Console.Error : TextWriter.Synchronized(listenerFaultWriter);
     }
 
     /// <summary>Entries below this level are dropped before reaching listeners. Default <see cref="LogLevel.Info"/>.</summary>

@@ -21,6 +21,10 @@ public abstract class GameSingletonBase : Component
     /// </summary>
     public static bool IsQuitingEngine => Runtime.CurrentOrNull is { } runtime && GameEventsState.Of(runtime).IsQuitingEngine;
 
+    /// <summary>True once the first singleton of the current runtime has been created; stays set.</summary>
+    public static bool EnginePlaymodeStarted =>
+        Runtime.CurrentOrNull is { } runtime && GameSingletonsState.Of(runtime).PlaymodeStarted;
+
     /// <summary>The registry: every registered singleton by its exact type.</summary>
     public static IReadOnlyDictionary<Type, GameSingletonBase> SingletonsByType =>
         GameSingletonsState.Of(Runtime.Current).SingletonsByType;
@@ -69,6 +73,7 @@ public abstract class GameSingletonBase : Component
     protected override void Awake()
     {
         var state = GameSingletonsState.Of(Runtime);
+        state.PlaymodeStarted = true;
         state.SingletonsByType[GetType()] = this;
         state.NewSingletonAwake.Invoke(this);
     }

@@ -10,5 +10,8 @@ internal sealed class GameSingletonsState
 
     public GameEvent<GameSingletonBase> NewSingletonAwake { get; } = new();
 
+    /// <summary>Set when the first singleton registers; never cleared.</summary>
+    public bool PlaymodeStarted { get; set; }
+
     public static GameSingletonsState Of(Runtime runtime) => runtime.GetOrCreateService(static _ => new GameSingletonsState());
 }

@@ -95,6 +95,14 @@ public sealed partial class CloudSaveSync
             return false;
         }
 
+        ApplyResolution(slotKey, keepLocal, pendingFolder, manifest);
+        FinishResolution(slotKey, keepLocal);
+        return true;
+    }
+
+    /// <summary>Applies the choice through an undo journal: a failure puts every file back and is rethrown.</summary>
+    private void ApplyResolution(string slotKey, bool keepLocal, string pendingFolder, CloudSyncRecord manifest)
+    {
         var record = CloudSyncRecord.Load(RecordPath);
         var localNames = GetLocalSlotFileNames(slotKey);
         var stamp = GetNow().ToString(BackupStampFormat, CultureInfo.InvariantCulture);
@@ -116,9 +124,15 @@ public sealed partial class CloudSaveSync
             throw;
         }
 
-        journal.Commit();
-        FinishResolution(slotKey, keepLocal);
-        return true;
+        try
+        {
+            journal.Commit();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Everything is applied; a scratch folder left behind is a dot-folder that the next resolution clears.
+            _runtime.Log.Warning("[CloudSync] Could not clear the scratch folder of '" + slotKey + "': " + ex.Message);
+        }
     }
 
     /// <summary>Keeps the newest <see cref="KeptConflictBackupsPerSlot"/> backup folders of the slot.</summary>

@@ -1,0 +1,134 @@
+using BitPacking;
+using GameEvents;
+using GameSingletons;
+using MemberDelegates;
+using Newtonsoft.Json;
+
+namespace NetVariables;
+
+/// <summary>
+/// The untyped face of a value variable, used by the save form, the call-argument packer, list variables and the
+/// widgets that handle variables of any type. <see cref="NetVariableValue{T}"/> implements it. Main thread only,
+/// except reading the value as an object and its text, which background save routines may do.
+/// </summary>
+public abstract class NetVariableValueBase : NetVariableBase
+{
+    /// <summary>Raised after every change that runs change events; designers attach their events to it.</summary>
+    public GameEvent Event_OnValueChanged;
+
+    /// <summary>The member's change-method bindings, looked up when the variable is bound.</summary>
+    public NetValueMemberAttribute? NetValueMemberAttribute;
+
+    protected NetVariableValueBase()
+    {
+        Event_OnValueChanged = new GameEvent();
+    }
+
+    public abstract bool IsNetVariableValueEqual(NetVariableValueBase? netVar);
+
+    public abstract void SetValueWithNetValueOfSameType(NetVariableValueBase netVar, bool online);
+
+    public abstract void SetValueToDefaultValue(bool online);
+
+    public abstract void SetValueToOriginalValue(bool online);
+
+    public abstract object? GetValueObject();
+
+    public abstract object? GetSavedValueObject();
+
+    /// <summary>True for variables whose saved form must be refreshed from the real value before a save.</summary>
+    public virtual bool NeedToUpdateSaveValueBeforeSaving => false;
+
+    public abstract object? GetUpdatedSavedValueObject();
+
+    public abstract bool IsEqualToDefaultValue();
+
+    public abstract bool IsEqualToOriginalValueOnSetup();
+
+    /// <summary>Sets the value from an object of the value type; a wrong type is logged and ignored.</summary>
+    public abstract void SetValueObject(object? Object, bool sendOnline, bool runOnChangeEvents);
+
+    public abstract void SetSavedValueObject(object? Object, bool sendOnline, bool runOnChangeEvents);
+
+    /// <summary>The type of the value.</summary>
+    public abstract Type ValueType { get; }
+
+    /// <summary>The type of the value's saved form.</summary>
+    public abstract Type ValueSavedType { get; }
+
+    /// <summary>The number of designer events attached to <see cref="Event_OnValueChanged"/>.</summary>
+    public virtual int GetInspectorEventCount() => Event_OnValueChanged.InspectorEvents?.Count ?? 0;
+
+    /// <summary>The value's text for menus and widgets.</summary>
+    public abstract string ValueToStringDisplay();
+
+    public abstract object? SavedValueToRealObject(object? saved);
+
+    public abstract object? RealValueToSavedObject(object? real);
+
+    /// <summary>Compares with an object of the value type.</summary>
+    /// <exception cref="InvalidCastException">The object is not of the value type.</exception>
+    public abstract bool IsValueEqualToObject(object? Object);
+
+    public abstract void UpdateRealValueFromSaved();
+
+    /// <summary>True while a saved key has no real object yet.</summary>
+    public abstract bool IsMissingRealValue();
+
+    public abstract void TryUpdatingMissingValue();
+
+    /// <summary>Packs a value of the value type; used when this instance converts values of its type.</summary>
+    /// <exception cref="InvalidCastException">The object is not of the value type.</exception>
+    public abstract void PackIntoByteObject(BitPacker bitPacker, object? val);
+
+    /// <summary>Packs the current value, the payload of a value message.</summary>
+    public abstract void PackIntoByteCurrentValue(BitPacker bitPacker);
+
+    public abstract object? ReadPackedBytesObject(BitPacker bitPacker);
+
+    /// <summary>Reads a value from a peer and stores it without sending it back; change events run if it differs.</summary>
+    public abstract void ReadPackByteNewValue(BitPacker bitPacker);
+
+    /// <summary>
+    /// Hands this variable at once to the local client's value sender, which checks syncability and permission and
+    /// sends to all peers, one client or a set. Nothing is sent while there is no local client.
+    /// </summary>
+    public virtual void SendOnline(bool unreliable, NetClient? onlyToClient, ICollection<NetClient>? onlyToClients)
+    {
+        if (NetClient.LocalInstance is NetClientLocal local)
+            local.SyncNetValue(this, unreliable, onlyToClient, onlyToClients);
+    }
+
+    /// <summary>True for variables whose value may only be read on the main thread.</summary>
+    public virtual bool NotThreadSafeValueType => false;
+
+    /// <summary>The typed class's change hook, run after the change method and before the change event.</summary>
+    protected virtual void OnChanged()
+    {
+    }
+
+    /// <summary>Runs the change method, <see cref="OnChanged"/>, <see cref="Event_OnValueChanged"/>, then linked events.</summary>
+    public virtual void RunOnChangeEvents()
+    {
+        CheckDeclaredByObjectIsInitialized();
+        if (NetValueMemberAttribute?.OnChangeValueAttribute is { Method: { } method } onChange
+            && (!onChange.PlaymodeOnly || GameSingletonBase.EnginePlaymodeStarted))
+            method.RunAction(DeclaredByObject);
+        OnChanged();
+        Event_OnValueChanged.Invoke(false);
+        if (HasScriptingLinkedEvents)
+            RunScriptingLinkedEvents([]);
+    }
+
+    /// <summary>Sets the value read from <paramref name="toValue"/> for <paramref name="context"/>.</summary>
+    public abstract void SetValueWithContext<TContext>(
+        object? getTarget, GetWithContextInterface<TContext> toValue, TContext context)
+        where TContext : struct;
+
+    /// <summary>Reads one saved value from JSON; a failure is logged and gives null.</summary>
+    public abstract object? ReadJsonToSavedValueObject(JsonReader reader, JsonSerializer serializer);
+
+    /// <summary>Looks up the member's change-method bindings.</summary>
+    protected override void SetupWithMemberInfo() =>
+        NetValueMemberAttribute = MemberInfo?.GetAttribute<NetValueMemberAttribute>();
+}
