@@ -1,53 +1,351 @@
+using System.Buffers.Binary;
+using System.Text;
+
 namespace BitPacking;
 
-// Placeholder surface so dependent code compiles; the packer itself replaces this file.
-public sealed class BitPacker
+/// <summary>
+/// Writes and reads one network message at a time as a stream of bits held in little-endian 32-bit chunks, each
+/// value from its least significant bit up. <see cref="Pack"/> appends one end-marker bit, so a reader recovers the
+/// exact bit length from the bytes alone.
+/// </summary>
+/// <remarks>
+/// A writer calls <see cref="Clear"/>, the writes, then <see cref="Pack"/> or <see cref="PackNonAlloc"/>. A reader
+/// calls <see cref="Unpack"/> and reads in the writer's order. Reads never go past the written bits: a message that
+/// ends early, or claims lengths beyond its data, raises <see cref="BitPackerReadException"/>. Once warmed up the
+/// packer allocates nothing per message (store, scratch arrays, encoders and recent texts are kept). Not safe for
+/// concurrent use; the shared packer lives on the main thread.
+/// </remarks>
+public sealed partial class BitPacker
 {
     public const int DEFAULT_CAPACITY = 8;
     public const int STRING_CAPACITY = 1024;
     public const int GROW_MULTIPLIER = 2;
     public const int GROW_ADDITION = 1;
+    public const char ZERO_CHAR = '0';
+    public const string SPACE_STRING = " ";
 
+    private const string RawBits = "raw bits";
+
+    private readonly int _stringCapacity;
+    private readonly int _growMultiplier;
+    private readonly int _growAddition;
+    private int _readPos;
+    private int _writePos;
+    private int _originalBytes;
+    private uint[] _chunks;
+
+    /// <summary>Creates a store of <paramref name="capacity"/> zeroed chunks.</summary>
+    /// <param name="capacity">Initial number of 32-bit chunks, at least 0.</param>
+    /// <param name="stringCapacity">Longest text, in UTF-16 units, that a string read returns.</param>
+    /// <param name="growMultiplier">The store grows to multiplier × count + addition chunks; at least 1.</param>
+    /// <param name="growAddition">See <paramref name="growMultiplier"/>; at least 0.</param>
     public BitPacker(int capacity = DEFAULT_CAPACITY, int stringCapacity = STRING_CAPACITY, int growMultiplier = GROW_MULTIPLIER, int growAddition = GROW_ADDITION)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(capacity);
+        ArgumentOutOfRangeException.ThrowIfNegative(stringCapacity);
+        ArgumentOutOfRangeException.ThrowIfLessThan(growMultiplier, 1);
+        ArgumentOutOfRangeException.ThrowIfNegative(growAddition);
+        _chunks = new uint[capacity];
+        _stringCapacity = stringCapacity;
+        _growMultiplier = growMultiplier;
+        _growAddition = growAddition;
+        _utf8 = new UTF8Encoding(false);
+        _ascii = Encoding.ASCII;
     }
 
-    public int PackedBits => throw new NotImplementedException();
-    public int PackedBytes => throw new NotImplementedException();
-    public bool IsFinished => throw new NotImplementedException();
+    /// <summary>Bits written so far; after <see cref="Unpack"/>, the bit length of the message.</summary>
+    public int PackedBits => _writePos;
 
-    public void Clear() => throw new NotImplementedException();
-    public byte[] Pack() => throw new NotImplementedException();
-    public int PackNonAlloc(ref byte[]? buffer) => throw new NotImplementedException();
-    public void Unpack(byte[] buffer, int length) => throw new NotImplementedException();
+    /// <summary>Bytes that the written bits fill; 0 when nothing is written.</summary>
+    public int PackedBytes => ((_writePos - 1) >> 3) + 1;
 
-    public void Write(int numBits, uint value) => throw new NotImplementedException();
-    public uint Read(int numBits) => throw new NotImplementedException();
-    public void WriteBool(bool value) => throw new NotImplementedException();
-    public bool ReadBool() => throw new NotImplementedException();
-    public void WriteByte(byte value) => throw new NotImplementedException();
-    public byte ReadByte() => throw new NotImplementedException();
-    public void WriteUInt(uint value) => throw new NotImplementedException();
-    public uint ReadUInt() => throw new NotImplementedException();
-    public void WriteInt(int value) => throw new NotImplementedException();
-    public int ReadInt() => throw new NotImplementedException();
-    public void WriteULong(ulong value) => throw new NotImplementedException();
-    public ulong ReadULong() => throw new NotImplementedException();
-    public void WriteLong(long value) => throw new NotImplementedException();
-    public long ReadLong() => throw new NotImplementedException();
-    public void WriteFloat(float value) => throw new NotImplementedException();
-    public float ReadFloat() => throw new NotImplementedException();
-    public void WriteDouble(double value) => throw new NotImplementedException();
-    public double ReadDouble() => throw new NotImplementedException();
-    public void WriteBytes(byte[] value, int offset, int numBytes) => throw new NotImplementedException();
-    public void ReadBytes(byte[] value, int offset, int numBytes) => throw new NotImplementedException();
-    public byte[] ReadBytes(int offset, int numBytes) => throw new NotImplementedException();
-    public void WriteString(string? value, bool isASCII) => throw new NotImplementedException();
-    public string ReadString(bool isASCII) => throw new NotImplementedException();
-    public void WriteStringASCII(string? value) => throw new NotImplementedException();
-    public string ReadStringASCII() => throw new NotImplementedException();
-    public void WriteStringUTF8(string? value) => throw new NotImplementedException();
-    public string ReadStringUTF8() => throw new NotImplementedException();
-    public void WriteVector3Int(Engine.Vector3Int value) => throw new NotImplementedException();
-    public Engine.Vector3Int ReadVector3Int() => throw new NotImplementedException();
+    /// <summary>Bytes the written values would take unpacked, for statistics.</summary>
+    public int OriginalBytes => _originalBytes;
+
+    public int OriginalBits => 8 * _originalBytes;
+
+    public int SavedBytes => Math.Max(_originalBytes - PackedBytes, 0);
+
+    /// <summary>Saved bytes as a percentage of the original bytes; 0 when nothing was counted.</summary>
+    public float SavedPercentage => _originalBytes < 1 ? 0f : SavedBytes * 100f / _originalBytes;
+
+    /// <summary>Bit position of the next read.</summary>
+    public int ReadPosition => _readPos;
+
+    /// <summary>True when every written bit has been read.</summary>
+    public bool IsFinished => _readPos == _writePos;
+
+    /// <summary>Starts a new message. Keeps the store and the scratch arrays.</summary>
+    public void Clear()
+    {
+        _readPos = 0;
+        _writePos = 0;
+        _originalBytes = 0;
+    }
+
+    /// <summary>Adds <paramref name="bytes"/> to <see cref="OriginalBytes"/> for values written through <see cref="Write"/>.</summary>
+    public void IncreaseOriginalSize(int bytes) => _originalBytes += bytes;
+
+    /// <summary>
+    /// Writes the low <paramref name="numBits"/> bits (0 to 32) of <paramref name="value"/>. Other counts write
+    /// nothing. Callers pass values that fit; higher bits are cleared by the next write.
+    /// </summary>
+    public void Write(int numBits, uint value)
+    {
+        if ((uint)numBits > 32)
+        {
+            BitPackingLog.Error("Number of bits should be between 0 and 32 in a Write operation.");
+            return;
+        }
+
+        int i = _writePos >> 5;
+        int s = _writePos & 31;
+        if (i + 1 >= _chunks.Length)
+        {
+            Grow(i + 2);
+        }
+
+        _chunks[i] = (_chunks[i] & ((1u << s) - 1)) | (value << s);
+        _chunks[i + 1] = s == 0 ? 0u : value >> (32 - s);
+        _writePos += numBits;
+    }
+
+    /// <summary>Reads <paramref name="numBits"/> bits (0 to 32). A refused count returns 0 and still advances.</summary>
+    /// <exception cref="BitPackerReadException">The bits run past the end of the message.</exception>
+    public uint Read(int numBits)
+    {
+        if ((uint)numBits > 32)
+        {
+            BitPackingLog.Error("Number of bits should be between 0 and 32 in a Read operation.");
+            Skip(numBits);
+            return 0;
+        }
+
+        return ReadBits(numBits, RawBits);
+    }
+
+    /// <summary>The next <paramref name="numBits"/> bits (0 to 32) without moving the read position; 0 for other counts.</summary>
+    /// <exception cref="BitPackerReadException">The bits run past the end of the message.</exception>
+    public uint Peek(int numBits)
+    {
+        if ((uint)numBits > 32)
+        {
+            BitPackingLog.Error("Number of bits should be between 0 and 32 in a Peek operation.");
+            return 0;
+        }
+
+        return PeekAt(_readPos, numBits, RawBits);
+    }
+
+    /// <summary>The <paramref name="numBits"/> bits at <paramref name="offsetBits"/> past the read position.</summary>
+    /// <exception cref="BitPackerReadException">The bits run past the end of the message.</exception>
+    public uint Peek(int numBits, int offsetBits)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(offsetBits);
+        if ((uint)numBits > 32)
+        {
+            BitPackingLog.Error("Number of bits should be between 0 and 32 in a Peek operation.");
+            return 0;
+        }
+
+        CheckAvailable(_readPos, offsetBits, RawBits);
+        return PeekAt(_readPos + offsetBits, numBits, RawBits);
+    }
+
+    /// <summary>Advances the read position by <paramref name="numBits"/>.</summary>
+    /// <exception cref="BitPackerReadException">The position would pass the end of the message.</exception>
+    public void Skip(int numBits)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(numBits);
+        CheckAvailable(_readPos, numBits, RawBits);
+        _readPos += numBits;
+    }
+
+    /// <summary>
+    /// ORs the low <paramref name="numBits"/> bits (0 to 32) of <paramref name="value"/> in at an earlier
+    /// <paramref name="position"/>, filling a zero placeholder. The write position does not change.
+    /// </summary>
+    public void Insert(int position, int numBits, uint value)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(position);
+        if ((uint)numBits > 32)
+        {
+            BitPackingLog.Error("Number of bits should be between 0 and 32 in an Insert operation.");
+            return;
+        }
+
+        int i = position >> 5;
+        int s = position & 31;
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(i + 1, _chunks.Length, nameof(position));
+        uint bits = numBits == 32 ? value : value & ((1u << numBits) - 1);
+        _chunks[i] |= bits << s;
+        if (s != 0)
+        {
+            _chunks[i + 1] |= bits >> (32 - s);
+        }
+    }
+
+    /// <summary>Ends the message with the marker bit and returns a new array of <see cref="PackedBytes"/> bytes.</summary>
+    public byte[] Pack()
+    {
+        Write(1, 1);
+        var result = new byte[PackedBytes];
+        CopyChunks(result, result.Length);
+        return result;
+    }
+
+    /// <summary>
+    /// Ends the message with the marker bit and stores it in <paramref name="buffer"/>, replaced by a new array only
+    /// when null or too short. Returns the message length; the buffer may be longer.
+    /// </summary>
+    public int PackNonAlloc(ref byte[]? buffer)
+    {
+        Write(1, 1);
+        int size = ((_writePos >> 5) + 1) * 4;
+        if (buffer is null || buffer.Length < size)
+        {
+            buffer = new byte[size];
+        }
+
+        CopyChunks(buffer, size);
+        return PackedBytes;
+    }
+
+    /// <summary>Replaces the packer's contents with the first <paramref name="length"/> bytes of a received message.</summary>
+    /// <exception cref="BitPackerReadException">No buffer, no bytes, or a last byte without the end marker.</exception>
+    public void Unpack(byte[]? buffer, int length)
+    {
+        // A refused message leaves nothing readable, never the previous one.
+        _readPos = 0;
+        _writePos = 0;
+        if (buffer is null)
+        {
+            throw BitPackerReadException.NoMessage("there is no buffer");
+        }
+
+        ArgumentOutOfRangeException.ThrowIfNegative(length);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(length, buffer.Length);
+        if (length == 0)
+        {
+            throw BitPackerReadException.NoMessage("the message is empty");
+        }
+
+        if (length > int.MaxValue / 8)
+        {
+            throw BitPackerReadException.NoMessage("the message is too long");
+        }
+
+        byte last = buffer[length - 1];
+        if (last == 0)
+        {
+            throw BitPackerReadException.NoMessage("the last byte carries no end marker");
+        }
+
+        FillChunks(buffer, length);
+        _writePos = (8 * (length - 1)) + BitUtils.FindHighestBitPosition(last) - 1;
+    }
+
+    /// <summary>Every chunk of the store, last first, as binary digits in groups of 8 each followed by a space.</summary>
+    public override string ToString()
+    {
+        var text = new StringBuilder(_chunks.Length * 36);
+        for (int c = _chunks.Length - 1; c >= 0; c--)
+        {
+            uint chunk = _chunks[c];
+            for (int bit = 31; bit >= 0; bit--)
+            {
+                text.Append(((chunk >> bit) & 1) == 0 ? ZERO_CHAR : '1');
+                if ((bit & 7) == 0)
+                {
+                    text.Append(SPACE_STRING);
+                }
+            }
+        }
+
+        return text.ToString();
+    }
+
+    private uint ReadBits(int numBits, string what)
+    {
+        uint value = PeekAt(_readPos, numBits, what);
+        _readPos += numBits;
+        return value;
+    }
+
+    private uint PeekAt(int position, int numBits, string what)
+    {
+        CheckAvailable(position, numBits, what);
+        if (numBits == 0)
+        {
+            return 0;
+        }
+
+        int i = position >> 5;
+        ulong word = _chunks[i];
+        if (i + 1 < _chunks.Length)
+        {
+            word |= (ulong)_chunks[i + 1] << 32;
+        }
+
+        return (uint)((word >> (position & 31)) & ((1UL << numBits) - 1));
+    }
+
+    private void CheckAvailable(int position, int numBits, string what)
+    {
+        if (numBits > _writePos - position)
+        {
+            throw BitPackerReadException.PastEnd(what, position, numBits, _writePos);
+        }
+    }
+
+    private int BitsLeft => _writePos - _readPos;
+
+    private void Grow(int needed)
+    {
+        long count = _chunks.Length;
+        while (count < needed)
+        {
+            long next = (count * _growMultiplier) + _growAddition;
+            count = next > count ? next : needed;
+        }
+
+        Array.Resize(ref _chunks, (int)Math.Min(count, Array.MaxLength));
+    }
+
+    private void CopyChunks(Span<byte> destination, int byteCount)
+    {
+        int full = byteCount >> 2;
+        for (int i = 0; i < full; i++)
+        {
+            BinaryPrimitives.WriteUInt32LittleEndian(destination.Slice(4 * i), _chunks[i]);
+        }
+
+        uint tail = full < _chunks.Length ? _chunks[full] : 0u;
+        for (int b = 4 * full; b < byteCount; b++, tail >>= 8)
+        {
+            destination[b] = (byte)tail;
+        }
+    }
+
+    private void FillChunks(byte[] buffer, int length)
+    {
+        int full = length >> 2;
+        if (full >= _chunks.Length)
+        {
+            _chunks = new uint[full + 1];
+        }
+
+        for (int i = 0; i < full; i++)
+        {
+            _chunks[i] = BinaryPrimitives.ReadUInt32LittleEndian(buffer.AsSpan(4 * i));
+        }
+
+        uint tail = 0;
+        for (int b = length - 1; b >= 4 * full; b--)
+        {
+            tail = (tail << 8) | buffer[b];
+        }
+
+        _chunks[full] = tail;
+    }
 }

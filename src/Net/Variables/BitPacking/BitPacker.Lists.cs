@@ -1,0 +1,141 @@
+namespace BitPacking;
+
+public sealed partial class BitPacker
+{
+    private const int MaxElementsToSize = 255;
+
+    /// <summary>Writes a 0 bit, the element count as <see cref="WriteUInt"/>, then the elements from <paramref name="offset"/>.</summary>
+    public void WriteAll<T>(IReadOnlyList<T> collection, int offset)
+        where T : IBitSerializable
+    {
+        ArgumentNullException.ThrowIfNull(collection);
+        WriteAll(collection, offset, collection.Count - offset);
+    }
+
+    /// <summary>As <see cref="WriteAll{T}(IReadOnlyList{T}, int)"/>, with at most <paramref name="numElements"/> elements.</summary>
+    public void WriteAll<T>(IReadOnlyList<T> collection, int offset, int numElements)
+        where T : IBitSerializable
+    {
+        ArgumentNullException.ThrowIfNull(collection);
+        ArgumentOutOfRangeException.ThrowIfNegative(offset);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(offset, collection.Count);
+        ArgumentOutOfRangeException.ThrowIfNegative(numElements);
+        WriteBool(false);
+        _originalBytes -= 1;
+        int count = Math.Min(numElements, collection.Count - offset);
+        WriteUInt((uint)count);
+        for (int i = offset; i < offset + count; i++)
+        {
+            collection[i].Serialize(this);
+        }
+    }
+
+    /// <summary>
+    /// Writes a 1 bit, a one-byte count and as many elements from <paramref name="offset"/> as fit: the whole message
+    /// stays within <paramref name="maxTotalBytes"/> minus one byte for the end marker, an element larger than
+    /// <paramref name="maxIndividualBytes"/> is dropped, and at most 255 are written. Returns the count written.
+    /// </summary>
+    public byte WriteAllToSize<T>(int maxTotalBytes, int maxIndividualBytes, IReadOnlyList<T> collection, int offset)
+        where T : IBitSerializable
+    {
+        ArgumentNullException.ThrowIfNull(collection);
+        return WriteAllToSize(maxTotalBytes, maxIndividualBytes, collection, offset, collection.Count - offset);
+    }
+
+    /// <summary>As the overload without <paramref name="numElements"/>, over at most that many elements.</summary>
+    public byte WriteAllToSize<T>(int maxTotalBytes, int maxIndividualBytes, IReadOnlyList<T> collection, int offset, int numElements)
+        where T : IBitSerializable
+    {
+        ArgumentNullException.ThrowIfNull(collection);
+        ArgumentOutOfRangeException.ThrowIfNegative(offset);
+        ArgumentOutOfRangeException.ThrowIfNegative(numElements);
+        Write(1, 1);
+        int placeholder = _writePos;
+        WriteByte(0);
+        int end = offset + Math.Min(numElements, collection.Count - offset);
+        byte written = 0;
+        for (int i = offset; i < end && written < MaxElementsToSize; i++)
+        {
+            int startPos = _writePos;
+            int startBytes = PackedBytes;
+            T element = collection[i];
+            element.Serialize(this);
+            int size = PackedBytes - startBytes;
+            if (size > maxIndividualBytes)
+            {
+                _writePos = startPos;
+                LogSkipped(element, size);
+            }
+            else if (PackedBytes > maxTotalBytes - 1)
+            {
+                _writePos = startPos;
+                break;
+            }
+            else
+            {
+                written++;
+            }
+        }
+
+        Insert(placeholder, 8, written);
+        return written;
+    }
+
+    /// <summary>Reads a list written by <see cref="WriteAll{T}(IReadOnlyList{T}, int)"/> or <c>WriteAllToSize</c> into a new array.</summary>
+    /// <exception cref="BitPackerReadException">
+    /// The count exceeds the bits left (every element takes at least one bit), or an element cannot be read.
+    /// </exception>
+    public T[] ReadAll<T>()
+        where T : IBitSerializable, new()
+    {
+        int count = ReadElementCount();
+        var result = new T[count];
+        for (int i = 0; i < count; i++)
+        {
+            var element = new T();
+            element.Deserialize(this);
+            result[i] = element;
+        }
+
+        return result;
+    }
+
+    /// <summary>Reads a list into the existing elements of <paramref name="collection"/> from <paramref name="offset"/>; returns the count.</summary>
+    /// <exception cref="BitPackerReadException">
+    /// The count exceeds the bits left or the elements the collection holds from <paramref name="offset"/>.
+    /// </exception>
+    public uint ReadAllNonAlloc<T>(IList<T> collection, int offset)
+        where T : IBitSerializable
+    {
+        ArgumentNullException.ThrowIfNull(collection);
+        ArgumentOutOfRangeException.ThrowIfNegative(offset);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(offset, collection.Count);
+        int count = ReadElementCount();
+        CheckCount("element count", count, collection.Count - offset);
+        for (int i = offset; i < offset + count; i++)
+        {
+            T element = collection[i];
+            element.Deserialize(this);
+            if (typeof(T).IsValueType)
+            {
+                collection[i] = element;
+            }
+        }
+
+        return (uint)count;
+    }
+
+    private int ReadElementCount()
+    {
+        bool toSize = ReadBits(1, "a list form") != 0;
+        uint count = toSize ? ReadBits(8, "a list count") : ReadVarUInt("a list count");
+        return CheckCount("element count", count, BitsLeft);
+    }
+
+    private static void LogSkipped<T>(T element, int size)
+    {
+#if DEBUG
+        BitPackingLog.Warning("Skipping " + element + " (" + size.ToString(System.Globalization.CultureInfo.InvariantCulture) + "B)");
+#endif
+    }
+}
