@@ -31,9 +31,14 @@ public struct EngineComponentReference : IBitSerializable, IEquatable<EngineComp
         GameObjectReference obj = GameObjectReference.From(component.GameObject);
         if (!obj.HasReference)
             return default;
-        var components = new List<Component>();
-        component.GameObject.GetComponents(components);
-        return new EngineComponentReference(obj, components.IndexOf(component));
+        GameObject gameObject = component.GameObject;
+        for (int i = 0; i < gameObject.ComponentCount; i++)
+        {
+            if (ReferenceEquals(gameObject.GetComponentAt(i), component))
+                return new EngineComponentReference(obj, i);
+        }
+
+        return default;
     }
 
     /// <summary>The component referred to in the current runtime; null when its object or index is not found.</summary>
@@ -41,9 +46,7 @@ public struct EngineComponentReference : IBitSerializable, IEquatable<EngineComp
     {
         if (Object.Resolve() is not { } gameObject || ComponentIndex < 0)
             return null;
-        var components = new List<Component>();
-        gameObject.GetComponents(components);
-        return ComponentIndex < components.Count ? components[ComponentIndex] : null;
+        return ComponentIndex < gameObject.ComponentCount ? gameObject.GetComponentAt(ComponentIndex) : null;
     }
 
     public readonly void Serialize(BitPacker bitPacker)

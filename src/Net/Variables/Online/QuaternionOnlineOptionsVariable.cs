@@ -13,19 +13,19 @@ public class QuaternionOnlineOptionsVariable : QuaternionVariable
 {
     private const float RadiansToDegrees = 57.29578f;
 
-    // Shared by every rotation: 8 bits per component.
-    private static readonly CompressorFloat defaultCompressor = new(-1f, 1f, 0.01f);
-
     private OnlineSendLimiter _limiter;
     private Quaternion _lastSentOrReceivedValue;
 
+    /// <summary>
+    /// The compressor of the three transmitted components; by default the (−1, 1, 0.01) one that every rotation of the
+    /// runtime shares, 8 bits per component.
+    /// </summary>
+    public CompressorFloat Compressor;
+
     public QuaternionOnlineOptionsVariable()
     {
-        Compressor = defaultCompressor;
+        Compressor = OnlineCompressorsState.CurrentDefaultRotation();
     }
-
-    /// <summary>The compressor of the three transmitted components; the shared (−1, 1, 0.01) one by default.</summary>
-    public CompressorFloat Compressor;
 
     public double LastSentOnlineTime
     {

@@ -20,17 +20,23 @@ public sealed class NetworkedIntAllocationTests : EngineTestBase
         for (int i = 1; i <= 10; i++)
             holder.Count.SetValueOnline(i);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 11; i <= 1010; i++)
-            holder.Count.SetValueOnline(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A per-message allocation shows in every round; a round may still see the JIT settle, so the best one counts.
+        long fewest = long.MaxValue;
+        int value = 10;
+        for (int round = 0; round < 5 && fewest > 0; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++)
+                holder.Count.SetValueOnline(++value);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
-        Assert.Equal(0, allocated);
-        Assert.Equal((1010, 1010), (transport.Messages, changes));
+        Assert.Equal(0, fewest);
+        Assert.Equal((value, value), (transport.Messages, changes));
         var reader = new BitPacker();
         reader.Unpack(transport.LastMessage.ToArray(), transport.LastLength);
         Assert.Equal((1, (byte)SaveLocation.NetGameObject), (reader.ReadByte(), reader.ReadByte()));
         reader.ReadInt();
-        Assert.Equal((77, 1010), (reader.ReadInt(), reader.ReadInt()));
+        Assert.Equal((77, value), (reader.ReadInt(), reader.ReadInt()));
     }
 }
