@@ -48,6 +48,26 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(image.CountDistinctColours(64) >= 16, "the screenshot is (nearly) one flat colour");
     }
 
+    [Theory]
+    [InlineData("success", "[Android] GPG: Saves ready.")]
+    [InlineData("cancel", "[Android] GPG sign-in failed: Canceled. Playing from local saves without cloud sync.")]
+    [InlineData("none", "[Android] GPG: Attempting silent sign-in...")]
+    public void Game_Headless_StartsThePlatformWithTheLocalSignIn(string signIn, string expectedLine)
+    {
+        var data = Path.Combine(_dir, "data-" + signIn);
+        var (exitCode, output) = RunGame(new[]
+        {
+            "--headless", "--frames", "30", "--data-dir", data, "--cloud-dir", Path.Combine(_dir, "cloud"), "--signin", signIn,
+        });
+
+        Assert.True(exitCode == 0, $"game exited with {exitCode}:\n{output}");
+        var log = File.ReadAllText(Path.Combine(data, "game.log"));
+        Assert.Contains("Stopped after 30 frames.", log);
+        Assert.Contains(expectedLine, log);
+        Assert.DoesNotContain("[Error]", log);
+        Assert.DoesNotContain("[Exception]", log);
+    }
+
     private static (int ExitCode, string Output) RunGame(IEnumerable<string> args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";

@@ -16,9 +16,21 @@ public abstract class EngineTestBase : IDisposable
 
     /// <summary>A runtime that loads content files from <paramref name="contentRoot"/>.</summary>
     protected EngineTestBase(string? contentRoot)
+        : this(contentRoot, Array.Empty<string>())
+    {
+    }
+
+    /// <summary>A runtime started with the launch arguments <paramref name="arguments"/> (e.g. "--data-dir", a folder).</summary>
+    protected EngineTestBase(string? contentRoot, IReadOnlyList<string> arguments)
     {
         Clock = new ManualClock();
-        Runtime = new Runtime(new RuntimeOptions { Clock = Clock, Seed = 1234, ContentRoot = contentRoot });
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            Clock = Clock,
+            Seed = 1234,
+            ContentRoot = contentRoot,
+            Arguments = new Engine.Platform.LaunchArguments(arguments),
+        });
         LogSink = new MemoryLogListener(1024);
         Runtime.Log.AddListener(LogSink);
         _scope = Runtime.Enter();

@@ -24,14 +24,21 @@ public sealed class RecordingNetTransport : NetOnlineClientInterface
 
     public IReadOnlyList<SentValue> Sent => _sent;
 
+    /// <summary>Runs after each send is recorded.</summary>
+    public Action<SentValue>? OnSend { get; set; }
+
     public bool IsMasterClient(NetClient client) => ReferenceEquals(client, MasterClient);
 
     public string? GetNetworkingName(NetClient client) =>
         NetworkingNames.TryGetValue(client, out string? name) ? name : null;
 
     public void SendValue(
-        NetVariableValueBase netVal, bool unreliable, NetClient? onlyToClient, ICollection<NetClient>? onlyToClients) =>
-        _sent.Add(new SentValue(netVal, netVal.GetValueObject(), unreliable, onlyToClient, onlyToClients));
+        NetVariableValueBase netVal, bool unreliable, NetClient? onlyToClient, ICollection<NetClient>? onlyToClients)
+    {
+        var sent = new SentValue(netVal, netVal.GetValueObject(), unreliable, onlyToClient, onlyToClients);
+        _sent.Add(sent);
+        OnSend?.Invoke(sent);
+    }
 
     public void Clear() => _sent.Clear();
 

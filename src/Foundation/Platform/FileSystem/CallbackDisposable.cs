@@ -5,13 +5,16 @@ public sealed class CallbackDisposable : IDisposable
 {
     private Action? _dispose;
 
+    /// <param name="dispose">Run on the first disposal; null for nothing.</param>
     public CallbackDisposable(Action? dispose)
     {
         _dispose = dispose;
     }
 
-    /// <summary>A shared instance without an action; disposing it does nothing.</summary>
-    public static CallbackDisposable None { get; } = new(null);
+    /// <summary>An instance without an action; disposing it does nothing.</summary>
+    /// <remarks>A fresh one per call: a shared instance would be a mutable static.</remarks>
+    public static CallbackDisposable None => new(null);
 
+    /// <summary>Takes the action atomically and runs it; later calls, from any thread, do nothing.</summary>
     public void Dispose() => Interlocked.Exchange(ref _dispose, null)?.Invoke();
 }

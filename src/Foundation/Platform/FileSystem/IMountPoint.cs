@@ -3,7 +3,9 @@ namespace FileSystemUtils;
 /// <summary>
 /// One folder-like file store through which save, metadata, settings and user-data files are read and written.
 /// Paths are complete paths built by the caller from <see cref="BasePath"/> and a file name; a mount point
-/// neither combines nor normalises them.
+/// neither combines nor normalises them. A path must lie inside <see cref="BasePath"/>: it starts with the base path
+/// and a separator, has no ".." segment and its remainder is not rooted; any other path is refused with an
+/// <see cref="ArgumentException"/>. Folder queries and <see cref="CreateDirectory"/> also take the base path itself.
 /// </summary>
 public interface IMountPoint
 {
@@ -24,7 +26,7 @@ public interface IMountPoint
     /// <summary>A writable stream on a new, empty file; an existing file is replaced.</summary>
     Stream CreateFile(string path);
 
-    /// <summary>A writable stream on the file at position 0.</summary>
+    /// <summary>A writable stream on the file, emptied first; the disk mount points create a missing file.</summary>
     Stream OpenWrite(string path);
 
     void DeleteFile(string path);
@@ -39,4 +41,10 @@ public interface IMountPoint
 
     /// <summary>Held by a writer around a group of files it writes or deletes; dispose when the group is complete.</summary>
     IDisposable BeginWriteBlock();
+
+    /// <summary>
+    /// Moves <paramref name="sourcePath"/> over <paramref name="destinationPath"/> in one step, replacing an existing
+    /// file, so that readers see either the old or the new file whole.
+    /// </summary>
+    void ReplaceFile(string sourcePath, string destinationPath);
 }

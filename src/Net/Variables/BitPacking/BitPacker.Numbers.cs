@@ -15,6 +15,7 @@ public sealed partial class BitPacker
     /// <exception cref="BitPackerReadException">The message ends before the bit.</exception>
     public bool ReadBool() => ReadBits(1, "a bool") != 0;
 
+    /// <summary>What <see cref="ReadBool"/> would return, without moving the read position.</summary>
     public bool PeekBool() => PeekAt(_readPos, 1, "a bool") != 0;
 
     /// <summary>Writes 8 bits.</summary>
@@ -27,6 +28,7 @@ public sealed partial class BitPacker
     /// <exception cref="BitPackerReadException">The message ends before the byte.</exception>
     public byte ReadByte() => (byte)ReadBits(8, "a byte");
 
+    /// <summary>What <see cref="ReadByte"/> would return, without moving the read position.</summary>
     public byte PeekByte() => (byte)PeekAt(_readPos, 8, "a byte");
 
     /// <summary>Writes a variable-length number: 7 bits per byte, lowest group first, top bit set on all but the last.</summary>
@@ -39,6 +41,7 @@ public sealed partial class BitPacker
     /// <exception cref="BitPackerReadException">The message ends inside the number, or it has more than 5 groups.</exception>
     public uint ReadUInt() => ReadVarUInt("an unsigned variable-length number");
 
+    /// <summary>What <see cref="ReadUInt"/> would return, without moving the read position.</summary>
     public uint PeekUInt()
     {
         int start = _readPos;
@@ -66,6 +69,7 @@ public sealed partial class BitPacker
         return (int)(z >> 1) ^ -(int)(z & 1);
     }
 
+    /// <summary>What <see cref="ReadInt"/> would return, without moving the read position.</summary>
     public int PeekInt()
     {
         int start = _readPos;
@@ -89,6 +93,7 @@ public sealed partial class BitPacker
     /// <exception cref="BitPackerReadException">The message ends inside the number, or it has more than 10 groups.</exception>
     public ulong ReadULong() => ReadVarULong("an unsigned 64-bit variable-length number");
 
+    /// <summary>What <see cref="ReadULong"/> would return, without moving the read position.</summary>
     public ulong PeekULong()
     {
         int start = _readPos;
@@ -116,6 +121,7 @@ public sealed partial class BitPacker
         return (long)(z >> 1) ^ -(long)(z & 1);
     }
 
+    /// <summary>What <see cref="ReadLong"/> would return, without moving the read position.</summary>
     public long PeekLong()
     {
         int start = _readPos;
@@ -139,6 +145,7 @@ public sealed partial class BitPacker
     /// <exception cref="BitPackerReadException">The message ends inside the value.</exception>
     public float ReadFloat() => BitConverter.UInt32BitsToSingle(ReadBits(32, "a float"));
 
+    /// <summary>What <see cref="ReadFloat"/> would return, without moving the read position.</summary>
     public float PeekFloat() => BitConverter.UInt32BitsToSingle(PeekAt(_readPos, 32, "a float"));
 
     /// <summary>Writes the 64 bits of the double, least significant first.</summary>
@@ -159,6 +166,7 @@ public sealed partial class BitPacker
         return BitConverter.UInt64BitsToDouble(low | (high << 32));
     }
 
+    /// <summary>What <see cref="ReadDouble"/> would return, without moving the read position.</summary>
     public double PeekDouble()
     {
         int start = _readPos;

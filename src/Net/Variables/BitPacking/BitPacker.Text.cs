@@ -1,18 +1,22 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Text;
+using System.Text.Unicode;
 
 namespace BitPacking;
 
 public sealed partial class BitPacker
 {
     // Recent texts come back as the same instance, so repeated names and type names cost no allocation.
-    private const int TextCacheSize = 64;
+    // Two ways per set, replacing the one used less recently; the hash is fixed so behaviour repeats run to run.
+    private const int TextCacheSets = 64;
     private const int TextCacheMaxLength = 64;
     private const int MaxUtf8BytesPerUnit = 3;
 
-    private readonly Encoding _utf8;
-    private readonly Encoding _ascii;
-    private readonly string?[] _textCache = new string?[TextCacheSize];
+    // ASCII with '?' for characters above 127, used when a text is not plain ASCII.
+    private readonly Encoding _ascii = Encoding.ASCII;
+    private readonly string?[] _textCache = new string?[TextCacheSets * 2];
+    private ulong _textCacheSecondWayRecent;
     private byte[] _builderBytes = [];
     private char[] _builderChars = [];
 
@@ -48,11 +52,13 @@ public sealed partial class BitPacker
     {
         ArgumentOutOfRangeException.ThrowIfNegative(offset);
         CheckCount("byte count", numBytes, BitsLeft / 8);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(offset, Array.MaxLength - numBytes);
         var result = new byte[offset + numBytes];
         ReadByteRun(result.AsSpan(offset), "bytes");
         return result;
     }
 
+    /// <summary>As <see cref="ReadBytes(byte[], int, int)"/>, without moving the read position.</summary>
     public void PeekBytes(byte[] value, int offset, int numBytes)
     {
         Span<byte> target = CheckByteTarget(value, offset, numBytes);
@@ -61,6 +67,7 @@ public sealed partial class BitPacker
         _readPos = start;
     }
 
+    /// <summary>As <see cref="ReadBytes(int, int)"/>, without moving the read position.</summary>
     public byte[] PeekBytes(int offset, int numBytes)
     {
         int start = _readPos;
@@ -74,17 +81,9 @@ public sealed partial class BitPacker
     public void WriteString(string? value, bool isASCII)
     {
         value ??= string.Empty;
-        Encoding encoding = isASCII ? _ascii : _utf8;
-        int count = encoding.GetByteCount(value);
+        int count = isASCII ? EncodeAscii(value) : EncodeUtf8(value);
         WriteUInt((uint)count);
         _originalBytes += count;
-        if (count == 0)
-        {
-            return;
-        }
-
-        EnsureBytes(count);
-        encoding.GetBytes(value, 0, value.Length, _builderBytes, 0);
         WriteByteRun(_builderBytes.AsSpan(0, count));
     }
 
@@ -111,7 +110,7 @@ public sealed partial class BitPacker
         int n = CheckCount("string byte count", count, BitsLeft / 8);
         EnsureBytes(n);
         ReadByteRun(_builderBytes.AsSpan(0, n), what);
-        return Decode(isASCII ? _ascii : _utf8, n, what);
+        return Decode(isASCII, n, what);
     }
 
     /// <summary>What <see cref="ReadString"/> would return, without moving the read position.</summary>
@@ -132,15 +131,35 @@ public sealed partial class BitPacker
 
     public string ReadStringASCII() => ReadString(true);
 
+    /// <summary>What <see cref="ReadStringASCII"/> would return, without moving the read position.</summary>
     public string PeekStringASCII() => PeekString(true);
 
     public void WriteStringUTF8(string? value) => WriteString(value, false);
 
     public string ReadStringUTF8() => ReadString(false);
 
+    /// <summary>What <see cref="ReadStringUTF8"/> would return, without moving the read position.</summary>
     public string PeekStringUTF8() => PeekString(false);
 
-    private string Decode(Encoding encoding, int byteCount, string what)
+    private int EncodeAscii(string value)
+    {
+        EnsureBytes(value.Length);
+        if (Ascii.FromUtf16(value, _builderBytes, out int count) != OperationStatus.Done)
+        {
+            count = _ascii.GetBytes(value, 0, value.Length, _builderBytes, 0);
+        }
+
+        return count;
+    }
+
+    private int EncodeUtf8(string value)
+    {
+        EnsureBytes(value.Length * MaxUtf8BytesPerUnit);
+        Utf8.FromUtf16(value, _builderBytes, out _, out int count, replaceInvalidSequences: true);
+        return count;
+    }
+
+    private string Decode(bool isASCII, int byteCount, string what)
     {
         // Both decoders give at most one UTF-16 unit per byte.
         if (_builderChars.Length < byteCount)
@@ -148,7 +167,20 @@ public sealed partial class BitPacker
             _builderChars = new char[byteCount];
         }
 
-        int charCount = encoding.GetChars(_builderBytes, 0, byteCount, _builderChars, 0);
+        ReadOnlySpan<byte> bytes = _builderBytes.AsSpan(0, byteCount);
+        int charCount;
+        if (isASCII)
+        {
+            if (Ascii.ToUtf16(bytes, _builderChars, out charCount) != OperationStatus.Done)
+            {
+                charCount = _ascii.GetChars(_builderBytes, 0, byteCount, _builderChars, 0);
+            }
+        }
+        else
+        {
+            Utf8.ToUtf16(bytes, _builderChars, out _, out charCount, replaceInvalidSequences: true);
+        }
+
         if (charCount > _stringCapacity)
         {
             throw BitPackerReadException.TextTooLong(what, charCount, _stringCapacity);
@@ -164,16 +196,34 @@ public sealed partial class BitPacker
             return new string(text);
         }
 
-        int slot = string.GetHashCode(text) & (TextCacheSize - 1);
-        string? cached = _textCache[slot];
-        if (cached is not null && text.SequenceEqual(cached))
+        int set = TextHash(text);
+        ulong setBit = 1UL << set;
+        for (int way = 0; way < 2; way++)
         {
-            return cached;
+            string? cached = _textCache[(set * 2) + way];
+            if (cached is not null && text.SequenceEqual(cached))
+            {
+                _textCacheSecondWayRecent = way == 0 ? _textCacheSecondWayRecent & ~setBit : _textCacheSecondWayRecent | setBit;
+                return cached;
+            }
         }
 
-        cached = new string(text);
-        _textCache[slot] = cached;
-        return cached;
+        int victim = (_textCacheSecondWayRecent & setBit) != 0 ? 0 : 1;
+        var created = new string(text);
+        _textCache[(set * 2) + victim] = created;
+        _textCacheSecondWayRecent ^= setBit;
+        return created;
+    }
+
+    private static int TextHash(ReadOnlySpan<char> text)
+    {
+        uint hash = 2166136261;
+        foreach (char c in text)
+        {
+            hash = (hash ^ c) * 16777619;
+        }
+
+        return (int)((hash ^ (hash >> 15)) & (TextCacheSets - 1));
     }
 
     private void WriteByteRun(ReadOnlySpan<byte> bytes)
@@ -195,14 +245,14 @@ public sealed partial class BitPacker
     {
         CheckAvailable(_readPos, 8 * target.Length, what);
         int i = 0;
-        for (; i + 4 <= target.Length; i += 4)
+        for (; i + 4 <= target.Length; i += 4, _readPos += 32)
         {
-            BinaryPrimitives.WriteUInt32LittleEndian(target.Slice(i), ReadBits(32, what));
+            BinaryPrimitives.WriteUInt32LittleEndian(target.Slice(i), PeekUnchecked(_readPos, 32));
         }
 
-        for (; i < target.Length; i++)
+        for (; i < target.Length; i++, _readPos += 8)
         {
-            target[i] = (byte)ReadBits(8, what);
+            target[i] = (byte)PeekUnchecked(_readPos, 8);
         }
     }
 

@@ -22,7 +22,9 @@ public sealed class PoolingAllocationTests : PoolingTestBase
         var template = QuietTemplate();
         var parent = new GameObject("Parent").Transform;
         var handles = new PooledInstanceHandle<QuietProbe>[4];
-        RoundTrips(template, parent, handles);
+        // Warm up past the JIT's tier-up so its bookkeeping does not land inside the measured loop.
+        for (var i = 0; i < 100; i++)
+            RoundTrips(template, parent, handles);
         Frame();
 
         var before = GC.GetAllocatedBytesForCurrentThread();

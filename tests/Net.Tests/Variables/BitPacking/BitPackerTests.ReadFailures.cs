@@ -104,6 +104,14 @@ public sealed partial class BitPackerTests
     }
 
     [Fact]
+    public void ReadString_RepeatedShortText_ReturnsSameInstance()
+    {
+        BitPacker reader = PackedBytes.Unpacked(PackedBytes.Of(p => { p.WriteStringASCII("Door_North"); p.WriteStringUTF8("Door_North"); }));
+
+        Assert.Same(reader.ReadStringASCII(), reader.ReadStringUTF8());
+    }
+
+    [Fact]
     public void ReadString_OverCapacity_FailsAtCapacityPlusOne()
     {
         string atCapacity = new('x', BitPacker.STRING_CAPACITY);

@@ -104,7 +104,7 @@ public sealed partial class BitPackerTests
     [InlineData(float.PositiveInfinity)]
     [InlineData(-0f)]
     [InlineData(float.Epsilon)]
-    public void WriteFloat_SpecialValues_KeepTheirBits(float value)
+    public void WriteFloat_NanInfinityAndSignedZero_KeepTheirBits(float value)
     {
         BitPacker reader = PackedBytes.Unpacked(PackedBytes.Of(p => { p.WriteBool(false); p.WriteFloat(value); }));
 
@@ -288,6 +288,36 @@ public sealed partial class BitPackerTests
         Assert.Equal(41, packer.PackedBits);
         Assert.Equal(4, packer.ReadByte());
         Assert.Equal(-3, packer.ReadInt());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void Unpack_IntoEmptyStore_ReadsLastBitsOfEveryLength(int byteCount)
+    {
+        var writer = new BitPacker(capacity: 0);
+        for (int i = 0; i < byteCount; i++)
+        {
+            writer.WriteByte((byte)(0xF0 + i));
+        }
+
+        writer.Write(7, 0x55);
+        byte[] packed = writer.Pack();
+        var reader = new BitPacker(capacity: 0);
+
+        reader.Unpack(packed, packed.Length);
+
+        for (int i = 0; i < byteCount; i++)
+        {
+            Assert.Equal(0xF0 + i, reader.ReadByte());
+        }
+
+        Assert.Equal(0x55u, reader.Read(7));
+        Assert.True(reader.IsFinished);
     }
 
     [Fact]

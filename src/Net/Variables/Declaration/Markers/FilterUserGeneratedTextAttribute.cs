@@ -16,6 +16,22 @@ public sealed class FilterUserGeneratedTextAttribute : Attribute, ValueToStringA
         return true;
     }
 
+    /// <summary>
+    /// Starts filtering the variable's current text. Should filtering complete later, the variable's change event
+    /// runs again, provided it still holds the same text. With the immediate filter nothing visible happens.
+    /// </summary>
+    public static void PrefetchFiltered(NetVariableValue<string> variable)
+    {
+        ArgumentNullException.ThrowIfNull(variable);
+        string text = variable.Value ?? "";
+        string filtered = text;
+        TryFilter(text, ref filtered, () =>
+        {
+            if (string.Equals(variable.Value ?? "", text, StringComparison.Ordinal))
+                variable.Event_OnValueChanged.Invoke(false);
+        });
+    }
+
     /// <summary>The value when it is a string, else the empty string.</summary>
     public string ToString(object? val) => val as string ?? "";
 }

@@ -1,0 +1,8 @@
+using NetVariables;
+
+namespace Net.Tests.Support;
+
+/// <summary>A minimal stand-in of another variable kind, for the declaration scan.</summary>
+public sealed class CustomCallableAttribute : NetVariableCallableBaseAttribute
+{
+}

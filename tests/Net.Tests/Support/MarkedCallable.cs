@@ -1,0 +1,10 @@
+using NetVariables;
+
+namespace Net.Tests.Support;
+
+/// <summary>A minimal stand-in of another variable kind, for the declaration scan.</summary>
+[NetVariableCallableMemberType(typeof(CustomCallableAttribute))]
+public sealed class MarkedCallable : CallableVariableBase
+{
+    public override Type ReturnType => typeof(void);
+}

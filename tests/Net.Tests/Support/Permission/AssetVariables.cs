@@ -1,0 +1,32 @@
+using Engine;
+using NetVariables;
+
+namespace Net.Tests.Support.Permission;
+
+/// <summary>An asset with one variable per permission.</summary>
+[HasNetVariables(SaveLocation.Asset)]
+public sealed class AssetVariables : Asset
+{
+    public TestIntVariable Default { get; } = new();
+
+    [NetVariableOnlinePermission(OnlinePermission.None)]
+    public TestIntVariable None { get; } = new();
+
+    [NetVariableOnlinePermission(OnlinePermission.MasterClient)]
+    public TestIntVariable MasterClient { get; } = new();
+
+    [NetVariableOnlinePermission(OnlinePermission.Admin)]
+    public TestIntVariable Admin { get; } = new();
+
+    [NetVariableOnlinePermission(OnlinePermission.Editor)]
+    public TestIntVariable Editor { get; } = new();
+
+    [NetVariableOnlinePermission(OnlinePermission.EditorOrHasNetAuthority)]
+    public TestIntVariable EditorOrHasNetAuthority { get; } = new();
+
+    [NetVariableOnlinePermission(OnlinePermission.Player)]
+    public TestIntVariable Player { get; } = new();
+
+    [NetVariableOnlinePermission(OnlinePermission.AnyClient)]
+    public TestIntVariable AnyClient { get; } = new();
+}

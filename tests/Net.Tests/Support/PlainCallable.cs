@@ -1,0 +1,9 @@
+using NetVariables;
+
+namespace Net.Tests.Support;
+
+/// <summary>A minimal stand-in of another variable kind, for the declaration scan.</summary>
+public sealed class PlainCallable : CallableVariableBase
+{
+    public override Type ReturnType => typeof(void);
+}

@@ -1,0 +1,176 @@
+using Engine;
+using Engine.Console;
+using Engine.Diagnostics;
+using Net.Tests.Support;
+using Net.Tests.Support.Permission;
+using NetVariables;
+
+namespace Net.Tests.Variables.Base;
+
+public sealed class NetVariableBaseTests : EngineTestBase
+{
+    private const string MemberText = "-TypeDatas.PropertyInfoData";
+
+    [Fact]
+    public void ToString_Unbound_IsTheClassName()
+    {
+        Assert.Equal(typeof(TestMethod).ToString(), new TestMethod().ToString());
+    }
+
+    [Fact]
+    public void ToString_OnNetComponent_AddsTheSavedObjectId_OrNothingWithoutOne()
+    {
+        var component = TestSession.AddOnSavedNetObject<ConsoleVariablesComponent>(null);
+        component.GetNetGameObjectSaved()!.objInstanceID = 42;
+        var unsaved = new GameObject("plain").AddComponent<ConsoleVariablesComponent>();
+
+        Assert.Equal("Jump" + MemberText + " On " + component + "-42", component.Jump.ToString());
+        Assert.Equal("Jump" + MemberText + " On " + unsaved + "-", unsaved.Jump.ToString());
+    }
+
+    [Fact]
+    public void ToString_OffTheMainThread_IsTheMemberTextOnly()
+    {
+        var component = TestSession.AddOnSavedNetObject<ConsoleVariablesComponent>(null);
+
+        string? text = OffMainThread.Run(() => component.Jump.ToString());
+
+        Assert.Equal("Jump" + MemberText, text);
+    }
+
+    [Fact]
+    public void CheckIsSyncableOnline_Unbound_LogsMissingMemberInfo()
+    {
+        var variable = new TestIntVariable();
+
+        Assert.False(variable.CheckIsSyncableOnline(true));
+        Assert.False(variable.IsSyncableOnline);
+        Assert.Equal(variable + " has no MemberInfo set. Need to run SetupNetVariablesFor on Object that declared: "
+            + variable + ": Null", LogSink.Single("has no MemberInfo set").Message);
+    }
+
+    [Fact]
+    public void CheckIsSyncableOnline_DestroyedObject_LogsRemoved()
+    {
+        var system = new GameObject("state").AddComponent<GameStateVariablesSystem>();
+        Assert.True(system.Default.CheckIsSyncableOnline(true));
+
+        EngineObject.Destroy(system);
+
+        Assert.True(system.Default.IsFromObjectRemoved());
+        Assert.False(system.Default.CheckIsSyncableOnline(true));
+        Assert.Equal(1, LogSink.CountContaining("Cant sync variable " + system.Default + ", OnObject is removed/null"));
+    }
+
+    [Fact]
+    public void CheckIsSyncableOnline_LocalSettings_LogsTheLocation()
+    {
+        var system = new GameObject("settings").AddComponent<LocalSettingsVariablesSystem>();
+
+        Assert.False(system.Default.CheckIsSyncableOnline(true));
+        Assert.Equal(1, LogSink.CountContaining("Cant sync value " + system.Default + ", location is LocalSettings"));
+    }
+
+    [Fact]
+    public void CheckIsSyncableOnline_NetObjectThatIsNotSaved_LogsTheReasonWithObjectAndScene()
+    {
+        var gameObject = new GameObject("unsaved");
+        var netObject = gameObject.AddComponent<NetGameObject>();
+        var component = gameObject.AddComponent<NetObjectVariablesComponent>();
+
+        Assert.False(component.Default.CheckIsSyncableOnline(true));
+
+        LogEntry line = LogSink.Single("Cant sync variable ");
+        Assert.Equal("Cant sync variable " + component.Default + ", NetGameObject does not have NetGameObjectSaved component: "
+            + netObject + " in " + gameObject.Scene!.Name, line.Message);
+        Assert.Same(component, line.Context);
+    }
+
+    [Fact]
+    public void CheckIsSyncableOnline_SavedNetObject_SyncsUnlessSetNotToOrPooled()
+    {
+        var component = TestSession.AddOnSavedNetObject<NetObjectVariablesComponent>(null);
+        NetGameObjectSaved saved = component.GetNetGameObjectSaved()!;
+        Assert.True(component.Default.CheckIsSyncableOnline(true));
+
+        saved.DontSyncOnline = true;
+        Assert.False(component.Default.CheckIsSyncableOnline(true));
+        Assert.Equal(1, LogSink.CountContaining(", NetGameObjectSaved is set to not sync online: " + saved + " in "));
+
+        saved.DontSyncOnline = false;
+        saved.IsPooled = true;
+        Assert.False(component.Default.CheckIsSyncableOnline(true));
+        Assert.Equal(1, LogSink.CountContaining("Cant sync variable " + component.Default + ", NetGameObject is pooled: " + saved));
+        Assert.Equal(0, LogSink.CountOf(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void AwakeWithObject_SingletonVariableMarkedAsCommand_RegistersCommandSettingIt()
+    {
+        var session = new TestSession();
+        var system = new GameObject("console vars").AddComponent<ConsoleVariablesSystem>();
+        ConsoleCommands commands = ConsoleCommands.Of(Runtime);
+
+        Assert.True(commands.Invoke("Gravity", "12"));
+
+        Assert.Equal(12, system.Gravity.Value);
+        Assert.Same(system.Gravity, Assert.Single(session.Transport.Sent).Variable);
+        Assert.True(commands.TryGet("Gravity", out ConsoleCommand? command));
+        Assert.Equal("", command.Description);
+    }
+
+    [Fact]
+    public void AwakeWithObject_RecreatedSingleton_ReplacesItsCommand()
+    {
+        var first = new GameObject("first").AddComponent<ConsoleVariablesSystem>();
+        EngineObject.Destroy(first.GameObject);
+        Frame();
+        var second = new GameObject("second").AddComponent<ConsoleVariablesSystem>();
+        ConsoleCommands commands = ConsoleCommands.Of(Runtime);
+
+        commands.Invoke("Gravity", "3");
+
+        Assert.Equal(1, commands.Count);
+        Assert.Equal(3, second.Gravity.Value);
+        Assert.Equal(0, first.Gravity.Value);
+    }
+
+    [Fact]
+    public void AwakeWithObject_MarkedVariableOutsideSingletons_AddsNoCommand()
+    {
+        TestSession.AddOnSavedNetObject<ConsoleVariablesComponent>(null);
+
+        Assert.Equal(0, ConsoleCommands.Of(Runtime).Count);
+    }
+
+    [Fact]
+    public void CheckDeclaredByObjectIsInitialized_EarlyBoundComponent_InitialisesItsNetObject()
+    {
+        var gameObject = new GameObject("inactive");
+        gameObject.SetActive(false);
+        gameObject.AddComponent<NetGameObjectSaved>();
+        var component = gameObject.AddComponent<ConsoleVariablesComponent>();
+        component.SetupNetVariablesEarly();
+        Assert.False(component.ComponentInitialized);
+        Assert.True(component.Speed.HasMemberInfoSetup);
+
+        component.Speed.CheckDeclaredByObjectIsInitialized();
+
+        Assert.True(component.ComponentInitialized);
+    }
+
+    [Fact]
+    public void RunScriptingLinkedEvents_RaisesTheRuntimeEventWithVariableAndArguments()
+    {
+        var variable = new TestIntVariable();
+        NetVariableBase? raised = null;
+        object[]? arguments = null;
+        NetVariableBase.Event_InvokeScriptingLinkedEventsOnVariable.AddTarget((v, a) => (raised, arguments) = (v, a));
+        variable.ScriptingLinkedEvents = [new ScriptingLinkedEvent("instance", 12)];
+
+        variable.SetValueLocal(1);
+
+        Assert.Same(variable, raised);
+        Assert.Empty(arguments!);
+    }
+}
