@@ -1,8 +1,12 @@
 using BitPacking;
+using Engine;
 
 namespace NetVariables;
 
-/// <summary>A 128-bit hash as two unsigned 64-bit halves; travels as <see cref="A"/> then <see cref="B"/>.</summary>
+/// <summary>
+/// A 128-bit hash as two unsigned 64-bit halves; travels as <see cref="A"/> then <see cref="B"/>. Converts both ways
+/// with the engine's <see cref="Hash128"/>: <see cref="A"/> is its first half, <see cref="B"/> its second.
+/// </summary>
 public struct SerializableHash : IBitSerializable, IEquatable<SerializableHash>
 {
     /// <summary>The first half of the hash.</summary>
@@ -40,6 +44,14 @@ public struct SerializableHash : IBitSerializable, IEquatable<SerializableHash>
 
     public override readonly string ToString() => A.ToString("x16", System.Globalization.CultureInfo.InvariantCulture)
         + B.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
+
+    public static implicit operator SerializableHash(Hash128 hash) => new(hash.U64Low, hash.U64High);
+
+    public static implicit operator Hash128(SerializableHash hash) => new(hash.A, hash.B);
+
+    public static SerializableHash FromHash128(Hash128 hash) => hash;
+
+    public readonly Hash128 ToHash128() => this;
 
     public static bool operator ==(SerializableHash left, SerializableHash right) => left.Equals(right);
 

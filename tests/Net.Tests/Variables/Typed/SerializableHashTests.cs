@@ -1,3 +1,4 @@
+using Engine;
 using NetVariables;
 
 namespace Net.Tests.Variables.Typed;
@@ -21,5 +22,17 @@ public sealed class SerializableHashTests
         Assert.False(hash.Equals(new SerializableHash(2, 1)));
         Assert.False(hash.Equals((object)"12"));
         Assert.True(hash.Equals((object)new SerializableHash(1, 2)));
+    }
+
+    [Fact]
+    public void Conversions_WithEngineHash_KeepHalvesInOrder()
+    {
+        Hash128 engine = Hash128.Compute("crate");
+
+        SerializableHash hash = engine;
+        Hash128 back = hash;
+
+        Assert.Equal((engine.U64Low, engine.U64High), (hash.A, hash.B));
+        Assert.Equal(engine, back);
     }
 }
