@@ -8,7 +8,7 @@ namespace NetVariables;
 /// variable reads. The constructor gives the defaults; the scene's start-up object may set others before play.
 /// <see cref="Instance"/> is the live one of the current runtime. Main thread only.
 /// </summary>
-public class NetVariablesStartup : GameSingleton<NetVariablesStartup>
+public partial class NetVariablesStartup : GameSingleton<NetVariablesStartup>
 {
     /// <summary>Default of <see cref="DoPermissionChecking"/>: on, so peers are checked unless a game opts out.</summary>
     public const bool DefaultDoPermissionChecking = true;

@@ -1,0 +1,65 @@
+using Engine;
+using NetVariables;
+
+namespace Net.Tests.Variables.Designer;
+
+public sealed class DesignerConditionTests : EngineTestBase
+{
+    private readonly DesignerHolder _holder;
+
+    public DesignerConditionTests()
+    {
+        _holder = new NetTestPeer().Create<DesignerHolder>();
+    }
+
+    [Theory]
+    [InlineData("Open", true, false, true)]
+    [InlineData("Open", true, true, false)]
+    [InlineData("Open", false, false, false)]
+    [InlineData("Open", false, true, true)]
+    [InlineData("Nope", true, false, false)]
+    [InlineData("Nope", true, true, true)]
+    [InlineData("Level", true, true, true)]
+    public void ConditionCheckBoolVar_ValueAndNot_GiveExpected(string property, bool value, bool not, bool expected)
+    {
+        _holder.Open.SetValueLocal(value);
+        var condition = new ConditionCheckBoolVar { Not = not, Variable = new InspectorReferenceBool { Component = _holder, Property = property } };
+
+        Assert.Equal(expected, condition.IsTrue());
+    }
+
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, true)]
+    [InlineData(true, true, false)]
+    public void ConditionCheckVarHasValue_HeldObjectAndNot_GiveExpected(bool holds, bool not, bool expected)
+    {
+        if (holds)
+            _holder.Target.SetValueLocal(new GameObject("Held"));
+        var condition = new ConditionCheckVarHasValue { Not = not, Variable = new InspectorReferenceNetVariable { Component = _holder, Property = "Target" } };
+
+        Assert.Equal(expected, condition.IsTrue());
+    }
+
+    [Fact]
+    public void ConditionCheckVarHasValue_DestroyedObject_DoesNotHold()
+    {
+        var held = new GameObject("Held");
+        _holder.Target.SetValueLocal(held);
+        EngineObject.DestroyImmediate(held);
+
+        Assert.False(new ConditionCheckVarHasValue { Variable = new InspectorReferenceNetVariable { Component = _holder, Property = "Target" } }.IsTrue());
+    }
+
+    [Theory]
+    [InlineData(typeof(InspectorReferenceBool), typeof(BoolVariable), true)]
+    [InlineData(typeof(InspectorReferenceBool), typeof(IntVariable), false)]
+    [InlineData(typeof(InspectorReferenceNetVariable), typeof(GameObjectVariable), true)]
+    [InlineData(typeof(InspectorReferenceNetVariable), typeof(TransformVariable), true)]
+    [InlineData(typeof(InspectorOnlineMethodBoolReference), typeof(OnlineMethod<bool>), true)]
+    [InlineData(typeof(InspectorOnlineMethodReference), typeof(OnlineMethod<bool>), false)]
+    [InlineData(typeof(InspectorReferenceFloat), typeof(FloatVariable), true)]
+    public void IsVariableType_AcceptsItsKindOnly(Type reference, Type property, bool accepted) =>
+        Assert.Equal(accepted, ((InspectorNetVariableReference)Activator.CreateInstance(reference)!).IsVariableType(property));
+}
