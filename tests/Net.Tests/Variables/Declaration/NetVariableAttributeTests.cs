@@ -47,10 +47,10 @@ public sealed class NetVariableAttributeTests : EngineTestBase
     public void GetExampleInstanceByValueType_FallsBackThroughBaseTypes_UnlessStoppedBeforeObject()
     {
         Build(typeof(AnimalVariable));
-        Build(typeof(AnyObjectVariable));
+        Build(typeof(ObjectVariable));
 
         Assert.IsType<AnimalVariable>(NetVariableAttribute.GetExampleInstanceByValueType(typeof(Dog), false));
-        Assert.IsType<AnyObjectVariable>(NetVariableAttribute.GetExampleInstanceByValueType(typeof(Stone), false));
+        Assert.IsType<ObjectVariable>(NetVariableAttribute.GetExampleInstanceByValueType(typeof(Stone), false));
         Assert.Null(NetVariableAttribute.GetExampleInstanceByValueType(typeof(Stone), true));
         Assert.Null(NetVariableAttribute.GetExampleInstanceByValueType(null, false));
     }
@@ -132,12 +132,5 @@ public sealed class NetVariableAttributeTests : EngineTestBase
         public override void PackIntoByte(BitPacker bitPacker, Animal? val) => throw new NotSupportedException();
 
         public override Animal? ReadPackedBytes(BitPacker bitPacker) => throw new NotSupportedException();
-    }
-
-    private sealed class AnyObjectVariable : NetVariableValue<object>
-    {
-        public override void PackIntoByte(BitPacker bitPacker, object? val) => throw new NotSupportedException();
-
-        public override object? ReadPackedBytes(BitPacker bitPacker) => throw new NotSupportedException();
     }
 }
