@@ -30,13 +30,18 @@ public sealed partial class BitPackerTests
             ok &= RoundTrip(message, writer, reader, ref buffer);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
+        // Best of a few rounds: a JIT tier-up can land in one round, a real per-message allocation shows in all.
+        long allocated = long.MaxValue;
+        for (int round = 0; round < 5 && allocated > 0; round++)
         {
-            ok &= RoundTrip(message, writer, reader, ref buffer);
-        }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 50; i++)
+            {
+                ok &= RoundTrip(message, writer, reader, ref buffer);
+            }
 
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
         Assert.True(ok);
         Assert.Equal(0, allocated);
