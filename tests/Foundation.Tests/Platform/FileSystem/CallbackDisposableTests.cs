@@ -20,8 +20,12 @@ public sealed class CallbackDisposableTests
     [Fact]
     public void Dispose_None_DoesNothingAndStaysReusable()
     {
-        CallbackDisposable.None.Dispose();
-        CallbackDisposable.None.Dispose();
-        new CallbackDisposable(null).Dispose();
+        var none = CallbackDisposable.None;
+
+        Assert.Null(Record.Exception(none.Dispose));
+        Assert.Null(Record.Exception(none.Dispose));
+        Assert.Null(Record.Exception(new CallbackDisposable(null).Dispose));
+        // No shared instance: a block handed out as None never carries another caller's state.
+        Assert.NotSame(none, CallbackDisposable.None);
     }
 }
