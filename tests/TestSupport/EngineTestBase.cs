@@ -33,12 +33,29 @@ public abstract class EngineTestBase : IDisposable
         });
         LogSink = new MemoryLogListener(1024);
         Runtime.Log.AddListener(LogSink);
+        LogGuard = LogGuard.For(Runtime);
         _scope = Runtime.Enter();
     }
 
     protected Runtime Runtime { get; }
     protected ManualClock Clock { get; }
     protected MemoryLogListener LogSink { get; }
+
+    /// <summary>Fails the test at its end for every error or exception logged that it did not declare.</summary>
+    protected LogGuard LogGuard { get; }
+
+    /// <summary>Declares an error the test means to cause (message or exception text containing <paramref name="text"/>).</summary>
+    protected void ExpectError(string text) => LogGuard.Expect(text);
+
+    /// <summary>Declares several errors the test means to cause; each must be logged at least once.</summary>
+    protected void ExpectErrors(params string[] texts)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
+        foreach (var text in texts)
+        {
+            LogGuard.Expect(text);
+        }
+    }
 
     protected CallRecorder Calls => Runtime.GetOrCreateService(_ => new CallRecorder());
 
@@ -76,10 +93,18 @@ public abstract class EngineTestBase : IDisposable
 
     public void Dispose()
     {
-        _scope.Dispose();
-        Runtime.Dispose();
-        Cleanup();
-        GC.SuppressFinalize(this);
+        try
+        {
+            _scope.Dispose();
+            Runtime.Dispose();
+        }
+        finally
+        {
+            Cleanup();
+            GC.SuppressFinalize(this);
+        }
+
+        LogGuard.Dispose();
     }
 
     /// <summary>Runs after the runtime is disposed, for fixtures that leave files behind.</summary>
