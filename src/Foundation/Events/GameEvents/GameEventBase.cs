@@ -23,8 +23,8 @@ public abstract class GameEventBase
     private Runtime? _stateRuntime;
     private GameEventsState? _state;
 
-    // Whose main thread a run asked for on the main thread goes to: the runtime current when the event was made,
-    // else the first one it was used in. A thread where no runtime flowed finds it here.
+    // The runtime whose main thread takes runs asked for there: the one current when the event was made, else the
+    // first one it was used in. A thread where no runtime flowed (a pool item, a native callback) finds it here.
     private Runtime? _homeRuntime;
 
     protected GameEventBase()
