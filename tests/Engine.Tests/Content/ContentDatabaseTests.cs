@@ -59,6 +59,7 @@ public sealed class ContentDatabaseTests : ContentTestBase
     [Fact]
     public void LoadWrongType_LogsPathAndBothTypes()
     {
+        ExpectErrors("Resource 'templates/Tree' is a", "Resource 'settings/Game' is a");
         Assert.Null(Runtime.Content.Load<GameSettings>("templates/Tree"));
         Assert.Null(Runtime.Content.Load<GameObject>("settings/Game"));
 
@@ -78,6 +79,7 @@ public sealed class ContentDatabaseTests : ContentTestBase
     [InlineData("")]
     public void LoadRefusedPath_LogsError_AndTouchesNoFile(string path)
     {
+        ExpectError("Refused content path '" + path + "'");
         Assert.Null(Runtime.Content.Load<GameObject>(path));
 
         Assert.True(Logged(LogLevel.Error, "Refused content path '" + path + "'"));
@@ -96,6 +98,7 @@ public sealed class ContentDatabaseTests : ContentTestBase
     {
         Write("templates/Bad", json);
 
+        ExpectError(expected);
         Assert.Null(Runtime.Content.Load<GameObject>("templates/Bad"));
         Assert.True(Logged(LogLevel.Error, "templates/Bad.json", expected));
     }
@@ -106,27 +109,32 @@ public sealed class ContentDatabaseTests : ContentTestBase
         var nested = string.Concat(Enumerable.Repeat("{ \"name\": \"n\", \"children\": [", 100)) + "]}";
         Write("templates/Deep", nested);
 
+        ExpectError("Malformed JSON in templates/Deep.json");
         Assert.Null(Runtime.Content.Load<GameObject>("templates/Deep"));
         Assert.True(Logged(LogLevel.Error, "templates/Deep.json", "Malformed JSON"));
     }
 
     [Theory]
-    [InlineData("\"Speed\": \"fast\"", "Mover.Speed")]
-    [InlineData("\"Mode\": \"Sprint\"", "Mover.Mode")]
-    [InlineData("\"Mode\": 1", "Mover.Mode")]
-    [InlineData("\"Direction\": [1, 2]", "Mover.Direction")]
-    [InlineData("\"Follow\": 5", "Mover.Follow")]
-    [InlineData("\"Leader\": { \"$ref\": \"ghost\" }", "no object with id 'ghost'")]
-    [InlineData("\"Leader\": { \"$asset\": \"settings/Game\" }", "'settings/Game' is a GameSettings, not a Mover")]
-    [InlineData("\"Fixed\": 9", "no designer field 'Fixed'")]
-    [InlineData("\"Secret\": 9", "no designer field 'Secret'")]
-    public void BadFieldValue_IsLogged_AndOtherFieldsLoad(string field, string expected)
+    [InlineData("\"Speed\": \"fast\"", LogLevel.Error, "Mover.Speed")]
+    [InlineData("\"Mode\": \"Sprint\"", LogLevel.Error, "Mover.Mode")]
+    [InlineData("\"Mode\": 1", LogLevel.Error, "Mover.Mode")]
+    [InlineData("\"Direction\": [1, 2]", LogLevel.Error, "Mover.Direction")]
+    [InlineData("\"Follow\": 5", LogLevel.Error, "Mover.Follow")]
+    [InlineData("\"Leader\": { \"$ref\": \"ghost\" }", LogLevel.Error, "no object with id 'ghost'")]
+    [InlineData("\"Leader\": { \"$asset\": \"settings/Game\" }", LogLevel.Error, "'settings/Game' is a GameSettings, not a Mover")]
+    [InlineData("\"Fixed\": 9", LogLevel.Warning, "no designer field 'Fixed'")]
+    [InlineData("\"Secret\": 9", LogLevel.Warning, "no designer field 'Secret'")]
+    public void BadFieldValue_IsLogged_AndOtherFieldsLoad(string field, LogLevel level, string expected)
     {
         Write("templates/Odd", $$"""{ "name": "Odd", "components": [ { "$type": "{{MoverType}}", {{field}}, "Label": "ok" } ] }""");
+        if (level == LogLevel.Error)
+        {
+            ExpectError(expected);
+        }
 
         var mover = Runtime.Content.Load<GameObject>("templates/Odd")!.GetComponent<Mover>()!;
 
-        Assert.True(LoggedAny("templates/Odd.json", expected));
+        Assert.True(Logged(level, "templates/Odd.json", expected));
         Assert.Equal(("ok", 1f, MoveMode.Walk, 5, 0), (mover.Label, mover.Speed, mover.Mode, mover.Fixed, mover.Secret));
         Assert.Null(mover.Leader);
     }
@@ -139,6 +147,7 @@ public sealed class ContentDatabaseTests : ContentTestBase
     {
         Write("settings/Evil", $$"""{ "$type": "{{typeName}}" }""");
 
+        ExpectError(reason);
         Assert.Null(Runtime.Content.Load<Asset>("settings/Evil"));
         Assert.True(Logged(LogLevel.Error, "settings/Evil.json", reason));
     }
@@ -148,6 +157,7 @@ public sealed class ContentDatabaseTests : ContentTestBase
     {
         Write("templates/Loop", """{ "template": "templates/Loop" }""");
 
+        ExpectErrors("templates/Loop.json refers to itself", "template 'templates/Loop' at template, line 1 could not be loaded");
         Assert.Null(Runtime.Content.Load<GameObject>("templates/Loop"));
         Assert.True(Logged(LogLevel.Error, "templates/Loop.json refers to itself"));
     }
@@ -219,6 +229,7 @@ public sealed class ContentDatabaseTests : ContentTestBase
     public void WithoutContentRoot_OnlyRegisteredObjectsExist()
     {
         using var bare = new Runtime();
+        using var guard = LogGuard.For(bare);
         var listener = new MemoryLogListener(16);
         bare.Log.AddListener(listener);
         bare.Content.Register("templates/Tree", GameObject.CreateDetached(bare, "Coded"));

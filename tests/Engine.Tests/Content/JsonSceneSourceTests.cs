@@ -149,6 +149,7 @@ public sealed class JsonSceneSourceTests : ContentTestBase
             """);
         Runtime.Scenes.AddToBuildList(new JsonSceneSource(Runtime.Content, "scenes/Refused"));
 
+        ExpectError(reason);
         var scene = Runtime.Scenes.LoadScene("Refused")!;
 
         Assert.True(Logged(LogLevel.Error, "scenes/Refused.json", typeName.Split(',')[0], reason));
@@ -165,6 +166,7 @@ public sealed class JsonSceneSourceTests : ContentTestBase
         Runtime.Scenes.AddToBuildList(new JsonSceneSource(Runtime.Content, "scenes/Broken"));
         var before = Runtime.Scenes.ActiveScene;
 
+        ExpectError("Failed to read scene 'Broken'");
         Assert.Null(Runtime.Scenes.LoadScene("Broken"));
         Assert.True(Logged(LogLevel.Exception, "scenes/Broken.json", "line 3"));
         Assert.Same(before, Runtime.Scenes.ActiveScene);
@@ -180,6 +182,7 @@ public sealed class JsonSceneSourceTests : ContentTestBase
     {
         Runtime.Scenes.AddToBuildList(new JsonSceneSource(Runtime.Content, "scenes/Gone"));
 
+        ExpectError("Failed to read scene 'Gone'");
         Assert.Null(Runtime.Scenes.LoadScene("Gone"));
         Assert.True(Logged(LogLevel.Exception, "scenes/Gone.json"));
     }
