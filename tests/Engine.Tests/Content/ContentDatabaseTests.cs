@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Content;
 using Engine.Diagnostics;
 
@@ -137,6 +138,58 @@ public sealed class ContentDatabaseTests : ContentTestBase
         Assert.True(Logged(level, "templates/Odd.json", expected));
         Assert.Equal(("ok", 1f, MoveMode.Walk, 5, 0), (mover.Label, mover.Speed, mover.Mode, mover.Fixed, mover.Secret));
         Assert.Null(mover.Leader);
+    }
+
+    [Theory]
+    [InlineData("\"Level\": 1e39", "Gauge.Level")]
+    [InlineData("\"Level\": -1e39", "Gauge.Level")]
+    [InlineData("\"Level\": NaN", "Gauge.Level")]
+    [InlineData("\"Level\": Infinity", "Gauge.Level")]
+    [InlineData("\"Precise\": 1e400", "Gauge.Precise")]
+    [InlineData("\"Precise\": -Infinity", "Gauge.Precise")]
+    [InlineData("\"Optional\": 1e39", "Gauge.Optional")]
+    [InlineData("\"Samples\": [1, 1e39]", "Gauge.Samples")]
+    [InlineData("\"Curve\": [NaN]", "Gauge.Curve")]
+    [InlineData("\"Marks\": { \"top\": 1e39 }", "Gauge.Marks")]
+    [InlineData("\"Range\": { \"Min\": 0, \"Max\": 1e39 }", "Gauge.Range")]
+    [InlineData("\"Size\": [1, 1e39]", "Gauge.Size")]
+    [InlineData("\"Tint\": [1, 1, 1, -Infinity]", "Gauge.Tint")]
+    [InlineData("\"Facing\": [0, 1e39, 0]", "Gauge.Facing")]
+    public void NonFiniteNumber_IsRefused_FieldKeepsItsDefault(string field, string expected)
+    {
+        Write("templates/Meter", $$"""{ "name": "Meter", "components": [ { "$type": "{{GaugeType}}", {{field}} } ] }""");
+
+        ExpectError(expected);
+        var gauge = Runtime.Content.Load<GameObject>("templates/Meter")!.GetComponent<Gauge>()!;
+
+        Assert.True(Logged(LogLevel.Error, "templates/Meter.json", expected, "is not a finite"));
+        Assert.Equal((1f, 2.0, (float?)null), (gauge.Level, gauge.Precise, gauge.Optional));
+        Assert.Empty(gauge.Samples);
+        Assert.Empty(gauge.Curve);
+        Assert.Empty(gauge.Marks);
+        Assert.Equal((0f, 0f), (gauge.Range.Min, gauge.Range.Max));
+        Assert.Equal((Vector2.Zero, Vector4.Zero), (gauge.Size, gauge.Tint));
+        Assert.Equal(Quaternion.Identity, gauge.Facing);
+    }
+
+    [Fact]
+    public void LargestFiniteNumbers_AndIntegers_LoadIntoFloats()
+    {
+        Write("templates/Meter", $$"""
+            { "name": "Meter", "components": [ { "$type": "{{GaugeType}}",
+              "Level": 3.4028234e38, "Precise": 1e300, "Optional": 7, "Samples": [-3.4028234e38, 2],
+              "Curve": [1.5], "Marks": { "top": 4 }, "Range": { "Min": -1, "Max": 1 }, "Size": [1, 2] } ] }
+            """);
+
+        var gauge = Runtime.Content.Load<GameObject>("templates/Meter")!.GetComponent<Gauge>()!;
+
+        Assert.Equal((float.MaxValue, 1e300, (float?)7f), (gauge.Level, gauge.Precise, gauge.Optional));
+        Assert.Equal(new[] { float.MinValue, 2f }, gauge.Samples);
+        Assert.Equal(new[] { 1.5f }, gauge.Curve);
+        Assert.Equal(4f, gauge.Marks["top"]);
+        Assert.Equal((-1f, 1f), (gauge.Range.Min, gauge.Range.Max));
+        Assert.Equal(new Vector2(1, 2), gauge.Size);
+        Assert.Equal(0, ErrorCount);
     }
 
     [Theory]
