@@ -52,6 +52,7 @@ public sealed class ConsoleCommandsTests : EngineTestBase
     public void Of_IsOnePerRuntime()
     {
         using var other = new Runtime(new RuntimeOptions());
+        using var guard = LogGuard.For(other);
         ConsoleCommands.Of(Runtime).Add("mine", "", new Action(() => { }));
 
         Assert.Same(ConsoleCommands.Of(Runtime), ConsoleCommands.Of(Runtime));

@@ -91,6 +91,7 @@ public sealed class CoroutineTests : EngineTestBase
     public void Coroutine_ThatThrows_IsLoggedWithOwnerAndEnds()
     {
         var co = Owner("thrower").StartCoroutine(Failing());
+        ExpectError("bad step");
         Frame();
 
         Assert.True(co.IsDone);

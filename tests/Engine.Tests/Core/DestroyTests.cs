@@ -73,6 +73,7 @@ public sealed class DestroyTests : EngineTestBase
     public void DestroyTransform_IsRefusedWithError()
     {
         var go = new GameObject("a");
+        ExpectError("Cannot destroy the Transform of 'a'");
         EngineObject.Destroy(go.Transform);
 
         Assert.False(go.Transform.IsDestroyed);

@@ -133,6 +133,7 @@ public sealed class SceneManagerTests : EngineTestBase
     [Fact]
     public void LoadUnknownScene_LogsErrorAndReturnsNull()
     {
+        ExpectError("Scene 'Nope' is not in the build list.");
         Assert.Null(Runtime.Scenes.LoadScene("Nope"));
         Assert.True(LogSink.Contains("Scene 'Nope' is not in the build list."));
         Assert.True(Runtime.Scenes.LoadSceneAsync("Nope").Failed);
