@@ -144,6 +144,7 @@ public sealed class Vector3OnlineOptionsVariableTests : EngineTestBase
     [Fact]
     public void NewRealValue_NaNComponent_StoredAndSentAsZeroWithOneError()
     {
+        ExpectError("Online Vector3 had Nan/Infinity: ");
         Check(new Vector3(float.NaN, 1, 2));
 
         Assert.Equal(new Vector3(0, 1, 2), _holder.Look.Value);

@@ -64,6 +64,7 @@ public sealed class ObjectVariableTests : EngineTestBase
             p.WriteInt(99);
         });
 
+        ExpectError("Can't deserialize type, not on whitelist: " + typeof(ForbiddenPayload));
         Assert.Null(_variable.ReadPackedBytes(reader));
         Assert.True(LogSink.Contains("Can't deserialize type, not on whitelist: " + typeof(ForbiddenPayload)));
         Assert.Equal(99, reader.ReadInt());
@@ -85,6 +86,7 @@ public sealed class ObjectVariableTests : EngineTestBase
             p.WriteInt(99);
         });
 
+        ExpectError("Can't deserialize type, type not found: " + qualifiedName);
         Assert.Null(_variable.ReadPackedBytes(reader));
         Assert.True(LogSink.Contains("Can't deserialize type, type not found: " + qualifiedName));
         Assert.Equal(99, reader.ReadInt());
@@ -101,6 +103,7 @@ public sealed class ObjectVariableTests : EngineTestBase
             p.WriteInt(99);
         });
 
+        ExpectError("Can't deserialize type, not on whitelist: " + typeof(ForbiddenPayload).FullName);
         Assert.Null(_variable.ReadPackedBytes(reader));
         Assert.True(LogSink.Contains("Can't deserialize type, not on whitelist: " + typeof(ForbiddenPayload).FullName));
         Assert.Equal(99, reader.ReadInt());
