@@ -3,7 +3,7 @@ using MemberDelegates;
 using Net.Tests.Support;
 using NetVariables;
 
-namespace Net.Tests.Variables.Values;
+namespace Net.Tests.Variables.ValueVariables;
 
 public sealed class NetVariableValueTextTests : EngineTestBase
 {

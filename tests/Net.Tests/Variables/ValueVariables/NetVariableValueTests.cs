@@ -2,7 +2,7 @@ using Net.Tests.Session;
 using Net.Tests.Support;
 using NetVariables;
 
-namespace Net.Tests.Variables.Values;
+namespace Net.Tests.Variables.ValueVariables;
 
 public sealed class NetVariableValueTests : EngineTestBase
 {
