@@ -1,7 +1,7 @@
 namespace Engine.Lifecycle;
 
 /// <summary>
-/// One frame, in order: input sampling; physics steps from the accumulator (none at time scale 0), each
+/// One frame, in order: input sampling and the window's pause and focus; physics steps from the accumulator (none at time scale 0), each
 /// FixedUpdate, physics, collision dispatch, fixed-step coroutines; Update; main-thread continuations;
 /// coroutines; delayed destroys; animation; LateUpdate; drawing; end of frame; the destroy sweep.
 /// </summary>
@@ -58,6 +58,7 @@ internal sealed class FrameLoop
         var time = _runtime.Time;
         time.BeginFrame();
         _runtime.Input.Update(_runtime.Backends.Input);
+        _runtime.Application.PollWindow(_runtime.Backends.Window);
         Systems.Run(FrameStage.FrameStart);
 
         while (time.TryBeginFixedStep())
