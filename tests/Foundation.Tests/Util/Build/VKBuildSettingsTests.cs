@@ -100,6 +100,7 @@ public sealed class VKBuildSettingsTests : EngineTestBase
     [Fact]
     public void ShowBuildDate_WithoutSettings_LeavesTheLabel()
     {
+        ExpectError("Could not find SettingsSingleton in Resources at: VKBuildSettings");
         var label = new GameObject("Label").AddComponent<ShowBuildDate>().GetComponent<ScreenText>()!;
 
         Assert.Equal("", label.Text);

@@ -150,6 +150,7 @@ public sealed class GameObjectPoolingSystemTimedTests : PoolingTestBase
     {
         Probe(_template).Throw = true;
         var go = HandOut(_template);
+        ExpectError("probe failed while pooled");
 
         GameObjectPoolingSystem.PoolInTime(go, 0.5f);
         FramesFor(2);
