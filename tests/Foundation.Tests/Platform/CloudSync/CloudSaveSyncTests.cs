@@ -209,6 +209,7 @@ public sealed class CloudSaveSyncTests : CloudSyncTestBase
         Directory.Delete(device.Folder, recursive: true);
 
         Frame();
+        ExpectError("[CloudSync] Sync run failed");
         device.Sync.RequestSync(0);
         Advance(2);
         Assert.Equal(1, device.Store.CountOf("List"));
