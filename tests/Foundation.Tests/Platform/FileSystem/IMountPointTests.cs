@@ -1,5 +1,6 @@
 using System.Text;
 using FileSystemUtils;
+using PlatformHelpers.CloudSync;
 using Xunit;
 
 namespace Foundation.Tests.Platform.FileSystem;
@@ -164,6 +165,34 @@ public sealed class IMountPointTests
         Assert.Equal("old save", ReadText(faulty, path));
         Assert.Equal(2, faulty.GetFiles(faulty.BasePath).Length);
         Assert.DoesNotContain(faulty.GetFiles(faulty.BasePath), f => f.Contains(".tmp-", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(MountPointFolder.Disk, "sync")]
+    [InlineData(MountPointFolder.Synced, "sync")]
+    [InlineData(MountPointFolder.Disk, "file thread")]
+    [InlineData(MountPointFolder.Synced, "file thread")]
+    [InlineData(MountPointFolder.Memory, "file thread")]
+    public void WriteAllBytes_SecondWriteOfTheFileMeanwhile_BothFinishAndLeaveNoTemporary(string kind, string second)
+    {
+        using var folder = new MountPointFolder(kind);
+        var faulty = new FaultyMountPoint(folder.MountPoint);
+        var path = folder.PathOf("slot.sav");
+        faulty.WriteAllBytes(path, [1]);
+        // While the game's write has its temporary file open, the cloud sync or another write replaces the file.
+        faulty.WhileCreated = _ =>
+        {
+            if (second == "sync")
+                CloudSyncFiles.WriteAllBytesAtomic(path, [2, 2]);
+            else
+                folder.MountPoint.WriteAllBytes(path, [3, 3, 3]);
+        };
+
+        faulty.WriteAllBytes(path, [4, 4, 4, 4]);
+
+        Assert.Equal([4, 4, 4, 4], faulty.ReadAllBytes(path));
+        Assert.Equal(second == "sync" ? [2, 2] : [3, 3, 3], faulty.DestinationAtReplace);
+        Assert.Equal([path], faulty.GetFiles(faulty.BasePath));
     }
 
     [Theory]
