@@ -76,6 +76,8 @@ public static class FileSystemExtensions
         ArgumentNullException.ThrowIfNull(fileSystem);
         // Checked here as well, so that a refused path is named as the caller gave it, not as its temporary twin.
         MountPointPaths.CheckFile(fileSystem.BasePath, path, nameof(path));
+        if (fileSystem is IDiskMountPoint)
+            MountPointLinks.CheckStaysInside(fileSystem.BasePath, path, nameof(path), allowBase: false, followFinal: true);
         var temporary = TemporaryPathFor(path);
         var created = false;
         try
