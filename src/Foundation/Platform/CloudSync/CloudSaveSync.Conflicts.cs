@@ -94,7 +94,8 @@ public sealed partial class CloudSaveSync
             return false;
         if (!TryLoadManifest(slotKey, pendingFolder, out var manifest, out var failure))
         {
-            _runtime.Log.Warning("[CloudSync] Cannot resolve conflict for '" + slotKey + "', keeping both sides: " + failure);
+            _runtime.Log.Warning(
+                "[CloudSync] Cannot resolve conflict for '" + slotKey + "', keeping both sides: " + failure);
             return false;
         }
 

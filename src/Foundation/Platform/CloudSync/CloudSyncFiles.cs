@@ -11,7 +11,7 @@ public static class CloudSyncFiles
     public const string TempFilePrefix = TemporaryFileNames.Prefix;
 
     // No write takes this long; a temporary file this old was left by a write that never finished.
-    private static readonly TimeSpan s_abandonedAfter = TimeSpan.FromHours(1);
+    private static readonly TimeSpan AbandonedAfter = TimeSpan.FromHours(1);
 
     /// <summary>The SHA-1 of <paramref name="data"/> as 40 lowercase hexadecimal digits.</summary>
     public static string Hash(byte[] data)
@@ -66,7 +66,7 @@ public static class CloudSyncFiles
             {
                 // A write still under way is younger; only what an interrupted write left goes.
                 if (TemporaryFileNames.IsFor(Path.GetFileName(path), name)
-                    && DateTime.UtcNow - File.GetLastWriteTimeUtc(path) > s_abandonedAfter)
+                    && DateTime.UtcNow - File.GetLastWriteTimeUtc(path) > AbandonedAfter)
                     TryDelete(path);
             }
         }

@@ -71,10 +71,12 @@ public sealed class CloudSyncRecord
     /// CloudSyncRecord, out string?)"/> refuses, it must list at least one file, and every element must be an object
     /// with exactly a non-empty "Name", a "Hash" and a "CloudTicks", each name once.
     /// </summary>
-    internal static bool TryLoadExact(string path, out CloudSyncRecord record, [NotNullWhen(false)] out string? failure) =>
+    internal static bool TryLoadExact(
+        string path, out CloudSyncRecord record, [NotNullWhen(false)] out string? failure) =>
         TryLoad(path, exact: true, out record, out failure);
 
-    private static bool TryLoad(string path, bool exact, out CloudSyncRecord record, [NotNullWhen(false)] out string? failure)
+    private static bool TryLoad(
+        string path, bool exact, out CloudSyncRecord record, [NotNullWhen(false)] out string? failure)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         record = new CloudSyncRecord();
@@ -211,14 +213,18 @@ public sealed class CloudSyncRecord
         }
 
         if (value is not JValue { Type: JTokenType.Integer, Value: long ticks })
-            throw new FormatException("\"CloudTicks\" of '" + name + "' is not a whole number in range: " + value.ToString(Formatting.None));
+        {
+            throw new FormatException(
+                "\"CloudTicks\" of '" + name + "' is not a whole number in range: " + value.ToString(Formatting.None));
+        }
+
         return ticks;
     }
 
     /// <summary>One file known to be in step.</summary>
     public sealed class Entry
     {
-        /// <summary>For the JSON reader.</summary>
+        /// <summary>An entry without name or hash.</summary>
         public Entry()
         {
         }

@@ -14,7 +14,7 @@ internal static class MountPointLinks
     // The limit Linux puts on one path walk; beyond it the path is a loop or hostile.
     private const int MaxLinkHops = 40;
 
-    private static readonly StringComparison s_pathComparison =
+    private static readonly StringComparison PathComparison =
         OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
 
     /// <summary>
@@ -31,11 +31,12 @@ internal static class MountPointLinks
         if (!IsInside(realBase, real, allowBase))
         {
             throw new ArgumentException(
-                "The path '" + path + "' leads outside the mount point folder '" + basePath + "' through a link.", paramName);
+                "The path '" + path + "' leads outside the mount point folder '" + basePath + "' through a link.",
+                paramName);
         }
     }
 
-    /// <summary>The absolute path that <paramref name="path"/> names once every existing link on the way is followed.</summary>
+    /// <summary>The absolute path that <paramref name="path"/> names once every existing link on its way is followed.</summary>
     public static string Resolve(string path, bool followFinal)
     {
         var full = Path.GetFullPath(path);
@@ -84,19 +85,20 @@ internal static class MountPointLinks
     {
         var trimmedBase = Path.TrimEndingDirectorySeparator(realBase);
         var trimmed = Path.TrimEndingDirectorySeparator(real);
-        if (string.Equals(trimmed, trimmedBase, s_pathComparison))
+        if (string.Equals(trimmed, trimmedBase, PathComparison))
             return allowBase;
         // A base that is a root keeps its separator after trimming ("/", "C:\").
         var prefixLength = MountPointPaths.IsSeparator(trimmedBase[^1]) ? trimmedBase.Length : trimmedBase.Length + 1;
         return trimmed.Length > prefixLength
-            && trimmed.StartsWith(trimmedBase, s_pathComparison)
+            && trimmed.StartsWith(trimmedBase, PathComparison)
             && MountPointPaths.IsSeparator(trimmed[prefixLength - 1]);
     }
 
     // Pushed last part first, so the parts pop in path order.
     private static void PushParts(Stack<string> pending, string relative)
     {
-        var parts = relative.Split([Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar], StringSplitOptions.RemoveEmptyEntries);
+        var parts = relative.Split(
+            [Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar], StringSplitOptions.RemoveEmptyEntries);
         for (var i = parts.Length - 1; i >= 0; i--)
             pending.Push(parts[i]);
     }

@@ -295,7 +295,8 @@ public sealed class CloudSaveSyncConflictsTests : CloudSyncTestBase
     }
 
     private string Entry(string name, string content) =>
-        "{\"Name\": \"" + name + "\", \"Hash\": \"" + CloudSyncFiles.Hash(Bytes(content)) + "\", \"CloudTicks\": " + Cloud.NextTicks() + "}";
+        "{\"Name\": \"" + name + "\", \"Hash\": \"" + CloudSyncFiles.Hash(Bytes(content)) + "\", "
+        + "\"CloudTicks\": " + Cloud.NextTicks() + "}";
 
     private static void WriteManifest(string pending, string files) =>
         File.WriteAllText(Path.Combine(pending, ".manifest.json"), "{\"Files\": " + files + "}");
