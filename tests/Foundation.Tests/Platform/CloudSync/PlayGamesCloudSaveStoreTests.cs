@@ -25,11 +25,7 @@ public class PlayGamesCloudSaveStoreTests : SavedGamesFolderTestBase
         Assert.NotEqual(firstTicks, secondTicks);
         Assert.Equal(File.GetLastWriteTimeUtc(Path.Combine(CloudFolder, "Castle.sav")).Ticks, secondTicks);
 
-        await Run(async () =>
-        {
-            await store.DeleteAsync("Castle.sav");
-            return true;
-        });
+        await Run(() => Deleted(store, "Castle.sav"));
 
         // Reading a missing saved game created it empty; the deleted one is gone.
         Assert.Equal(new[] { "Unwritten.sav" }, (await Run(store.ListAsync)).Select(f => f.Name));
@@ -126,12 +122,7 @@ public class PlayGamesCloudSaveStoreTests : SavedGamesFolderTestBase
         {
             "list" => async () => (object)await store.ListAsync(),
             "read" => async () => await store.ReadAsync("Castle.sav"),
-            "delete" => async () =>
-            {
-                await store.ListAsync();
-                await store.DeleteAsync("Castle.sav");
-                return true;
-            },
+            "delete" => () => ListThenDelete(store),
             _ => async () => await store.WriteAsync("Castle.sav", [2]),
         };
         var error = await Assert.ThrowsAsync<InvalidOperationException>(() => Run(routine));
@@ -140,11 +131,7 @@ public class PlayGamesCloudSaveStoreTests : SavedGamesFolderTestBase
         Assert.Equal(new byte[] { 1 }, Read(service, OpenGame(service, "Castle.sav")).Data);
         // A refused delete keeps the name in the listing, so it can be tried again.
         if (call == "delete")
-            await Run(async () =>
-            {
-                await store.DeleteAsync("Castle.sav");
-                return true;
-            });
+            await Run(() => Deleted(store, "Castle.sav"));
     }
 
     [Fact]
@@ -205,6 +192,18 @@ public class PlayGamesCloudSaveStoreTests : SavedGamesFolderTestBase
         // Awaiting an unfinished routine here would wait forever: only frames move it on.
         Assert.True(task.IsCompleted, "The routine did not finish within 50 seconds of frames.");
         return await task;
+    }
+
+    private static async Task<object> ListThenDelete(PlayGamesCloudSaveStore store)
+    {
+        await store.ListAsync();
+        return await Deleted(store, "Castle.sav");
+    }
+
+    private static async Task<object> Deleted(PlayGamesCloudSaveStore store, string name)
+    {
+        await store.DeleteAsync(name);
+        return name;
     }
 
     // DeleteAsync refuses before any task exists, so the call itself throws.
