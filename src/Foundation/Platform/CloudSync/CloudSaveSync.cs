@@ -46,6 +46,7 @@ public sealed partial class CloudSaveSync
     private bool _isSyncRunning;
     private bool _rerunRequested;
     private bool _syncScheduled;
+    private bool _lastRunSkipped; // the latest run met a local write at its start and synced nothing
     private int _retryIndex;
 
     /// <summary>Creates the service for the saved-game folder <paramref name="localDirectory"/> (created if missing).</summary>
@@ -141,7 +142,14 @@ public sealed partial class CloudSaveSync
                 await RealtimeTimers.Of(_runtime).Delay(delaySeconds);
 
             _syncScheduled = false;
-            succeeded = await SyncAsync();
+            var run = SyncAsync();
+            // A skipped run ends before its first await, so the flag read here is its own.
+            var skipped = run.IsCompleted && _lastRunSkipped;
+            succeeded = await run;
+            // A run skipped for a local write says nothing about the cloud: its re-run is already requested, and
+            // the retry delays stay where the last real run left them.
+            if (skipped)
+                return;
         }
         catch (Exception ex)
         {
@@ -178,7 +186,8 @@ public sealed partial class CloudSaveSync
 
     private async Task<bool> RunStepsAsync()
     {
-        if (IsLocalWriteInProgress())
+        _lastRunSkipped = IsLocalWriteInProgress();
+        if (_lastRunSkipped)
         {
             // Nothing was synced, so the run does not count as a success; the re-run follows in a second.
             _rerunRequested = true;
