@@ -45,6 +45,7 @@ public abstract class Component : EngineObject
         get => _enabled;
         set
         {
+            ThreadSafety.EnsureMainThread(Runtime);
             if (_enabled == value || !CanBeDisabled)
                 return;
             _enabled = value;

@@ -200,6 +200,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Destroys an object or component at the end of the frame (or after a delay in scaled seconds).</summary>
     public void Destroy(EngineObject? target, float delaySeconds = 0f)
     {
+        ThreadSafety.EnsureMainThread(this);
         if (target is not null)
             Loop.Destroyer.Destroy(target, delaySeconds);
     }
@@ -207,6 +208,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Destroys at once, running disable and destroy steps before returning.</summary>
     public void DestroyImmediate(EngineObject? target)
     {
+        ThreadSafety.EnsureMainThread(this);
         if (target is not null)
             Loop.Destroyer.DestroyImmediate(target);
     }

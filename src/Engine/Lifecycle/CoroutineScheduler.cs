@@ -31,6 +31,7 @@ public sealed class CoroutineScheduler
     /// <summary>Starts a coroutine owned by <paramref name="owner"/>, or by the runtime itself when null.</summary>
     public Coroutine Start(Component? owner, IEnumerator routine)
     {
+        ThreadSafety.EnsureMainThread(_runtime);
         ArgumentNullException.ThrowIfNull(routine);
         var co = new Coroutine(owner, routine);
         if (owner is not null && (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy))

@@ -15,6 +15,7 @@ public sealed partial class SceneManager
     /// <inheritdoc cref="LoadScene(string, LoadSceneMode)"/>
     public Scene? LoadScene(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single)
     {
+        ThreadSafety.EnsureMainThread(_runtime);
         if (!TryGetSource(buildIndex, out var source))
             return null;
         object? prepared;
@@ -46,6 +47,7 @@ public sealed partial class SceneManager
 
     public SceneLoadOperation LoadSceneAsync(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single)
     {
+        ThreadSafety.EnsureMainThread(_runtime);
         if (!TryGetSource(buildIndex, out var source))
         {
             var failed = new SceneLoadOperation(null, buildIndex, mode, null) { Failed = true, IsDone = true, Progress = 1f };
@@ -61,6 +63,7 @@ public sealed partial class SceneManager
     /// <summary>Unloads a scene in the next frame, destroying its objects. The persistent scene cannot be unloaded.</summary>
     public SceneLoadOperation UnloadSceneAsync(Scene scene)
     {
+        ThreadSafety.EnsureMainThread(_runtime);
         ArgumentNullException.ThrowIfNull(scene);
         var op = new SceneLoadOperation(null, scene.BuildIndex, LoadSceneMode.Additive, scene);
         if (scene.IsPersistent || !scene.IsLoaded)
@@ -79,6 +82,7 @@ public sealed partial class SceneManager
     /// <summary>Unloads a scene at once.</summary>
     public bool UnloadScene(Scene scene)
     {
+        ThreadSafety.EnsureMainThread(_runtime);
         ArgumentNullException.ThrowIfNull(scene);
         if (scene.IsPersistent || !scene.IsLoaded)
             return false;

@@ -22,6 +22,7 @@ public class NetClientRemote : NetClient
     {
         ArgumentNullException.ThrowIfNull(sender);
         ArgumentNullException.ThrowIfNull(bitPacker);
+        ThreadSafety.EnsureMainThread();
         if (netVal is null)
             return false;
         try
