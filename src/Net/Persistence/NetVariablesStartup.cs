@@ -6,7 +6,7 @@ namespace NetVariables;
 /// <summary>
 /// The start-up singleton of the variable framework: the permission settings and the compression ranges that every
 /// variable reads. The constructor gives the defaults; the scene's start-up object may set others before play.
-/// <see cref="Instance"/> is the live one of the current runtime. Main thread only.
+/// The singleton instance is the live one of the current runtime. Main thread only.
 /// </summary>
 public partial class NetVariablesStartup : GameSingleton<NetVariablesStartup>
 {

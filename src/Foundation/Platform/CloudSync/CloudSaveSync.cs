@@ -33,8 +33,8 @@ public sealed partial class CloudSaveSync
     private const double RerunDelaySeconds = 1;
 
     // Files written this recently may still change within the file system's time resolution.
-    private static readonly TimeSpan s_recentWrite = TimeSpan.FromSeconds(2);
-    private static readonly ImmutableArray<double> s_retryDelaysSeconds = [5, 15, 30, 60, 120, 300];
+    private static readonly TimeSpan RecentWrite = TimeSpan.FromSeconds(2);
+    private static readonly ImmutableArray<double> RetryDelaysSeconds = [5, 15, 30, 60, 120, 300];
 
     private readonly Runtime _runtime;
     private readonly ICloudSaveStore _store;
@@ -165,7 +165,7 @@ public sealed partial class CloudSaveSync
             return;
         }
 
-        var delay = s_retryDelaysSeconds[Math.Min(_retryIndex, s_retryDelaysSeconds.Length - 1)];
+        var delay = RetryDelaysSeconds[Math.Min(_retryIndex, RetryDelaysSeconds.Length - 1)];
         _retryIndex++;
         RequestSync(delay);
     }
@@ -355,7 +355,7 @@ public sealed partial class CloudSaveSync
             return cached.Hash;
 
         var hash = HashFile(path);
-        if (DateTime.UtcNow - lastWriteUtc > s_recentWrite)
+        if (DateTime.UtcNow - lastWriteUtc > RecentWrite)
             _localHashCache[name] = new CachedHash(length, lastWriteUtc.Ticks, hash);
         else
             _localHashCache.Remove(name);

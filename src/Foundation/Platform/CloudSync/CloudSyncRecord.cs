@@ -14,7 +14,7 @@ namespace PlatformHelpers.CloudSync;
 /// <remarks>Not thread-safe; the sync uses it on the main thread only.</remarks>
 public sealed class CloudSyncRecord
 {
-    private static readonly UTF8Encoding s_utf8NoBom = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
 
@@ -88,7 +88,7 @@ public sealed class CloudSyncRecord
 
         try
         {
-            record.Fill(File.ReadAllText(path, s_utf8NoBom), exact);
+            record.Fill(File.ReadAllText(path, Utf8NoBom), exact);
             failure = null;
             return true;
         }
@@ -110,7 +110,7 @@ public sealed class CloudSyncRecord
         form.Files.AddRange(_entries.Values);
         using var text = new StringWriter(CultureInfo.InvariantCulture);
         JsonSerializer.Create(new JsonSerializerSettings { Formatting = Formatting.Indented }).Serialize(text, form);
-        CloudSyncFiles.WriteAllBytesAtomic(path, s_utf8NoBom.GetBytes(text.ToString()));
+        CloudSyncFiles.WriteAllBytesAtomic(path, Utf8NoBom.GetBytes(text.ToString()));
     }
 
     private static JToken Parse(string text)
