@@ -45,7 +45,10 @@ public static class EngineMath
     {
         var d = degrees % 360f;
         if (d < 0f)
+        {
             d += 360f;
+        }
+
         return d >= 360f ? 0f : d;
     }
 
@@ -56,7 +59,10 @@ public static class EngineMath
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
         if (forward.LengthSquared() < 1e-12f)
+        {
             return Quaternion.Identity;
+        }
+
         var z = Vector3.Normalize(forward);
         var x = Vector3.Cross(up, z);
         if (x.LengthSquared() < 1e-12f)

@@ -14,15 +14,26 @@ public sealed partial class Transform
     {
         ThreadSafety.EnsureMainThread(Runtime);
         if (ReferenceEquals(parent, _parent))
+        {
             return;
+        }
+
         if (parent is not null)
         {
             if (!ReferenceEquals(parent.Runtime, Runtime))
+            {
                 throw new ArgumentException("Cannot parent across runtimes.", nameof(parent));
+            }
+
             if (ReferenceEquals(parent, this) || parent.IsChildOf(this))
+            {
                 throw new ArgumentException($"Cannot parent '{Name}' under itself or its own descendant '{parent.Name}'.", nameof(parent));
+            }
+
             if (parent.IsDestroyed)
+            {
                 throw new ArgumentException($"Cannot parent '{Name}' under destroyed '{parent.Name}'.", nameof(parent));
+            }
         }
 
         var worldPosition = Position;
@@ -34,14 +45,18 @@ public sealed partial class Transform
         if (parent is null)
         {
             if (oldScene is not null)
+            {
                 oldScene.AddRoot(GameObject);
+            }
         }
         else
         {
             _parent = parent;
             parent._children.Add(this);
             if (!ReferenceEquals(oldScene, parent.GameObject.Scene))
+            {
                 SetSceneRecursive(parent.GameObject.Scene);
+            }
         }
 
         if (worldPositionStays)
@@ -75,7 +90,9 @@ public sealed partial class Transform
     {
         GameObject.Scene = scene;
         for (var i = 0; i < _children.Count; i++)
+        {
             _children[i].SetSceneRecursive(scene);
+        }
     }
 
     private static Vector3 SafeDivide(Vector3 a, Vector3 b) => new(
@@ -89,7 +106,9 @@ public sealed partial class Transform
         for (var t = this; t is not null; t = t._parent)
         {
             if (ReferenceEquals(t, ancestor))
+            {
                 return true;
+            }
         }
 
         return false;
@@ -98,7 +117,10 @@ public sealed partial class Transform
     public int GetSiblingIndex()
     {
         if (_parent is not null)
+        {
             return _parent._children.IndexOf(this);
+        }
+
         return GameObject.Scene?.IndexOfRoot(GameObject) ?? 0;
     }
 
@@ -128,7 +150,10 @@ public sealed partial class Transform
         foreach (var part in path.Split('/'))
         {
             if (part.Length == 0)
+            {
                 continue;
+            }
+
             Transform? next = null;
             for (var i = 0; i < current._children.Count; i++)
             {
@@ -140,7 +165,10 @@ public sealed partial class Transform
             }
 
             if (next is null)
+            {
                 return null;
+            }
+
             current = next;
         }
 
@@ -150,6 +178,8 @@ public sealed partial class Transform
     public void DetachChildren()
     {
         for (var i = _children.Count - 1; i >= 0; i--)
+        {
             _children[i].SetParent(null);
+        }
     }
 }

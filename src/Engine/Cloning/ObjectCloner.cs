@@ -28,7 +28,10 @@ internal sealed class ObjectCloner
         var cloner = new ObjectCloner(original.Runtime);
         var copy = cloner.CloneTree(original);
         foreach (var (source, target) in cloner._pairs)
+        {
             cloner.CopyFields(source, target);
+        }
+
         map = cloner._map;
         return copy;
     }
@@ -41,14 +44,20 @@ internal sealed class ObjectCloner
         copy.Tag = source.Tag;
         copy.Layer = source.Layer;
         if (!source.ActiveSelf)
+        {
             copy.SetActive(false);
+        }
+
         copy.Transform.SetLocalPositionAndRotation(source.Transform.LocalPosition, source.Transform.LocalRotation);
         copy.Transform.LocalScale = source.Transform.LocalScale;
         for (var i = 0; i < source.ComponentCount; i++)
         {
             var c = source.GetComponentAt(i);
             if (c is Transform || c.IsDestroyed)
+            {
                 continue;
+            }
+
             var made = copy.AddComponentUnchecked(c.GetType());
             made.Enabled = c.Enabled;
             _map[c] = made;
@@ -60,7 +69,10 @@ internal sealed class ObjectCloner
         {
             var child = t.GetChild(i);
             if (child.IsDestroyed)
+            {
                 continue;
+            }
+
             CloneTree(child.GameObject).Transform.SetParent(copy.Transform, worldPositionStays: false);
         }
 
@@ -73,7 +85,9 @@ internal sealed class ObjectCloner
         {
             var value = field.GetValue(source);
             if (TryCopyValue(value, depth, out var copied))
+            {
                 field.SetValue(target, copied);
+            }
         }
     }
 
@@ -92,12 +106,21 @@ internal sealed class ObjectCloner
         }
 
         if (depth >= MaxDepth)
+        {
             return false;
+        }
+
         var type = value.GetType();
         if (value is Array array)
+        {
             return TryCopyArray(array, depth, out copied);
+        }
+
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
             return TryCopyList((IList)value, type, depth, out copied);
+        }
+
         if (type.IsDefined(typeof(SerializableAttribute), inherit: false) && !type.IsAbstract && value is not Delegate)
         {
             var instance = type.GetConstructor(Type.EmptyTypes) is not null
@@ -117,7 +140,9 @@ internal sealed class ObjectCloner
         for (var i = 0; i < array.Length; i++)
         {
             if (TryCopyValue(array.GetValue(i), depth + 1, out var element))
+            {
                 result.SetValue(element, i);
+            }
         }
 
         copied = result;
@@ -128,7 +153,10 @@ internal sealed class ObjectCloner
     {
         var result = (IList)Activator.CreateInstance(type, list.Count)!;
         for (var i = 0; i < list.Count; i++)
+        {
             result.Add(TryCopyValue(list[i], depth + 1, out var element) ? element : null);
+        }
+
         copied = result;
         return true;
     }
@@ -145,7 +173,10 @@ internal sealed class ObjectCloner
     {
         ArgumentNullException.ThrowIfNull(original);
         if (original.IsDestroyed)
+        {
             throw new ArgumentException($"Cannot instantiate destroyed object '{original.Name}'.", nameof(original));
+        }
+
         var copy = CloneDetached(original, out map);
         var runtime = original.Runtime;
         copy.Name = original.Name + "(Clone)";
@@ -169,9 +200,14 @@ internal sealed class ObjectCloner
         }
 
         if (parent is null)
+        {
             runtime.Scenes.MoveGameObjectToScene(copy, runtime.Scenes.ActiveScene);
+        }
         else
+        {
             t.SetParent(parent, worldPositionStays: false);
+        }
+
         return copy;
     }
 }

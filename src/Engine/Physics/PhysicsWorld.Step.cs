@@ -16,17 +16,29 @@ public sealed partial class PhysicsWorld
         CompleteBatches();
         SyncTransforms();
         if (_rules.Changed)
+        {
             RemoveDisallowedContacts();
+        }
+
         if (_materialsChanged)
+        {
             RefreshMaterials();
+        }
+
         for (var i = 0; i < _bodies.Count; i++)
+        {
             _bodies[i].BeforeStep(step, _gravity);
+        }
+
         _rules.BeginStep();
         _modifier.BeginStep();
         Jitter.Step(step, multiThread: false);
         StepCount++;
         for (var i = 0; i < _bodies.Count; i++)
+        {
             _bodies[i].AfterStep();
+        }
+
         ContactCollector.Collect(this, Contacts);
     }
 
@@ -48,9 +60,14 @@ public sealed partial class PhysicsWorld
     {
         _materialsChanged = false;
         for (var i = 0; i < _bodies.Count; i++)
+        {
             _bodies[i].RefreshRestitution();
+        }
+
         for (var i = 0; i < _colliders.Count; i++)
+        {
             _colliders[i].StaticBody?.RefreshRestitution();
+        }
     }
 
     private void RemoveDisallowedContacts()

@@ -29,12 +29,21 @@ public class NetGameObject : Component
         get
         {
             if (this is not NetGameObjectSaved)
+            {
                 return true;
+            }
+
             if (AuthorityClient is { } client)
+            {
                 return client.IsLocalInstance;
+            }
+
             if (ServerSystem.Instance is { SceneAuthoritySwitching: true }
                 && NetVariableExtensions.GetNetSavedScene(GameObject) is { } savedScene)
+            {
                 return savedScene.HasNetAuthorityOnScene;
+            }
+
             return ServerSystem.IsMasterClient;
         }
     }
@@ -44,7 +53,10 @@ public class NetGameObject : Component
     {
         ArgumentNullException.ThrowIfNull(client);
         if (this is not NetGameObjectSaved)
+        {
             return true;
+        }
+
         return AuthorityClient is { } authority ? ReferenceEquals(authority, client) : client.IsMasterClient;
     }
 
@@ -66,7 +78,9 @@ public class NetGameObject : Component
             foreach (NetComponent component in components)
             {
                 if (ReferenceEquals(component.NetGameObject, this))
+                {
                     component.InitializeNetComponent();
+                }
             }
         }
         finally

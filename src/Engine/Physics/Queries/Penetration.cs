@@ -13,13 +13,22 @@ internal static class Penetration
         var meshA = a.Geometry.Mesh;
         var meshB = b.Geometry.Mesh;
         if (a.ProxySlot < 0 || b.ProxySlot < 0 || (meshA is not null && meshB is not null))
+        {
             return false;
+        }
+
         var shapeA = a.PoseAt(positionA, rotationA);
         var shapeB = b.PoseAt(positionB, rotationB);
         if (meshA is null && meshB is null)
+        {
             return ShapeIntersection.Penetration(shapeA, shapeB, out direction, out distance);
+        }
+
         if (meshB is not null)
+        {
             return Deepest(shapeA, meshB, shapeB, flip: false, out direction, out distance);
+        }
+
         return Deepest(shapeB, meshA!, shapeA, flip: true, out direction, out distance);
     }
 
@@ -37,14 +46,20 @@ internal static class Penetration
             mesh.GetTriangle(i, out var p, out var q, out var r);
             var triangle = new PosedShape(QueryShape.Triangle(p, q, r), Vector3.Zero, Quaternion.Identity);
             if (!triangle.Bounds().Overlaps(box) || !ShapeIntersection.Penetration(local, triangle, out var d, out var depth) || depth <= distance)
+            {
                 continue;
+            }
+
             found = true;
             distance = depth;
             direction = Vector3.Transform(d, meshPose.Rotation);
         }
 
         if (found && flip)
+        {
             direction = -direction;
+        }
+
         return found;
     }
 }
