@@ -62,12 +62,50 @@ public sealed class TransformTests : EngineTestBase
     [InlineData(30f, 45f, 60f)]
     [InlineData(350f, 10f, 200f)]
     [InlineData(80f, 270f, 0f)]
+    [InlineData(90f, 30f, 20f)]
+    [InlineData(270f, 120f, 45f)]
+    [InlineData(89.99f, 30f, 20f)]
     public void EulerAngles_RoundTrip(float x, float y, float z)
     {
         var q = EngineMath.Euler(x, y, z);
         var back = EngineMath.Euler(EngineMath.ToEuler(q));
 
-        Assert.True(MathF.Abs(Quaternion.Dot(q, back)) > 0.9999f);
+        // Within about 0.01°: both turned axes land where the original rotation puts them.
+        Near(Vector3.Transform(Vector3.UnitZ, q), Vector3.Transform(Vector3.UnitZ, back), 2e-4f);
+        Near(Vector3.Transform(Vector3.UnitX, q), Vector3.Transform(Vector3.UnitX, back), 2e-4f);
+    }
+
+    [Theory]
+    [InlineData(89.9f, 30f, 20f)]
+    [InlineData(89.75f, 10f, 300f)]
+    [InlineData(-89.8f, 200f, 45f)]
+    [InlineData(-89.95f, 0f, 90f)]
+    [InlineData(60f, 350f, 10f)]
+    public void ToEuler_NextToThePoles_KeepsPitchYawAndRollApart(float x, float y, float z)
+    {
+        var angles = EngineMath.ToEuler(EngineMath.Euler(x, y, z));
+
+        NearDegrees(x, angles.X, 0.001f);
+        NearDegrees(y, angles.Y, 0.05f);
+        NearDegrees(z, angles.Z, 0.05f);
+    }
+
+    [Theory]
+    [InlineData(90f, 30f, 0f)]
+    [InlineData(-90f, 200f, 0f)]
+    public void ToEuler_AtThePole_PutsTheTurnInYaw(float x, float y, float z)
+    {
+        var angles = EngineMath.ToEuler(EngineMath.Euler(x, y, z));
+
+        NearDegrees(x, angles.X, 0.001f);
+        NearDegrees(y, angles.Y, 0.01f);
+        Assert.Equal(0f, angles.Z);
+    }
+
+    private static void NearDegrees(float expected, float actual, float tolerance)
+    {
+        var difference = MathF.Abs(EngineMath.WrapDegrees(expected - actual + 180f) - 180f);
+        Assert.True(difference < tolerance, $"expected {expected}°, got {actual}°");
     }
 
     [Fact]
