@@ -9,9 +9,9 @@ namespace Engine.Physics.Simulation;
 /// it deep inside a fixed surface it had not touched yet (a crate dropped 4.5 m sank 11 cm, and then rested on
 /// Jitter2's 1 cm slop). After each step such a body, if it ended deeper than the slop in a static solid, is moved
 /// back out to just inside it, its velocity kept: the next step finds the contact with the whole approach speed, so
-/// bounce, contact events and contact modification see the impact as they see any other. Moving bodies are left to
-/// the solver (their query poses are a step old here), and so are pairs with modifiable contacts, whose handlers may
-/// let them pass.
+/// bounce, contact events and contact modification see the impact as they see any other. Other bodies' colliders are
+/// left to the solver (their query poses are a step old here), and so are pairs with modifiable contacts, whose
+/// handlers may let them pass.
 /// </summary>
 internal static class ImpactLimiter
 {
