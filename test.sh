@@ -1,11 +1,15 @@
 #!/usr/bin/env bash
-# Restores, builds (warnings are errors) and runs every test, including the window smoke test,
-# under Xvfb when no display is set. Ends with one "N passed, N failed" line.
+# Restores, builds (warnings are errors), checks the code style, and runs every test, including the window smoke
+# test, under Xvfb when no display is set. Ends with one "N passed, N failed" line.
+# Tests run on the Debug build, so the engine's debug-only thread checks are on; the shipped Release build is built
+# too, warning-clean.
 set -euo pipefail
 cd "$(dirname "$0")"
 scripts/install-deps.sh
 dotnet restore Stompler.slnx
 dotnet build Stompler.slnx -c Release --no-restore
+dotnet build Stompler.slnx -c Debug --no-restore
+dotnet format Stompler.slnx --verify-no-changes --no-restore
 wrap=()
 if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
   wrap=(xvfb-run -a -s "-screen 0 1280x720x24")
@@ -13,7 +17,7 @@ fi
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT
 status=0
-"${wrap[@]}" dotnet test Stompler.slnx -c Release --no-build 2>&1 | tee "$log" || status=$?
+"${wrap[@]}" dotnet test Stompler.slnx -c Debug --no-build 2>&1 | tee "$log" || status=$?
 awk '/(Passed|Failed)! +- +Failed: +[0-9]+, +Passed: +[0-9]+/ {
        gsub(",", ""); for (i = 1; i <= NF; i++) { if ($i == "Failed:") f += $(i+1); if ($i == "Passed:") p += $(i+1) } }
      END { printf "%d passed, %d failed\n", p, f }' "$log"

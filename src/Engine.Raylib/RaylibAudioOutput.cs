@@ -7,18 +7,17 @@ namespace Engine.Raylib;
 /// <summary>
 /// Plays clips through raylib's audio device. Each clip is uploaded once (on its first play) and every voice is a
 /// sound alias of it, so one clip can overlap itself. Loops are restarted from <see cref="Update"/>.
-/// Without a device (e.g. under Xvfb on a server) <see cref="Initialize"/> returns false and every play is refused.
-/// Main thread only.
+/// Without a device (e.g. under Xvfb on a server) <see cref="Initialize"/> returns false and every play is refused,
+/// as is a play beyond <see cref="VoiceTable.MaxVoices"/> voices. Main thread only.
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput
 {
-    /// <summary>Most voices playing at once; further plays are refused.</summary>
-    public const int MaxVoices = 32;
-
     private readonly Dictionary<AudioSamples, Sound> _clips = new(ReferenceEqualityComparer.Instance);
-    private readonly VoiceSlot[] _voices = new VoiceSlot[MaxVoices];
+    private readonly VoiceTable _voices = new();
+
+    // The alias each held slot plays.
+    private readonly Sound[] _sounds = new Sound[VoiceTable.MaxVoices];
     private float _masterVolume = 1f;
-    private int _lastId;
     private bool _ownsDevice;
 
     public bool IsAvailable { get; private set; }
@@ -74,8 +73,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     public int Play(AudioSamples clip, float volume, float pitch, float pan, bool loop)
     {
         AudioArguments.ValidatePlay(clip, volume, pitch, pan);
-        int slot = IsAvailable ? FreeSlot() : -1;
-        if (slot < 0)
+        if (!IsAvailable || !_voices.TryAdd(loop, out int slot, out int id))
         {
             return 0;
         }
@@ -85,35 +83,33 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         RL.SetSoundPitch(alias, pitch);
         RL.SetSoundPan(alias, ToRaylibPan(pan));
         RL.PlaySound(alias);
-        _lastId = _lastId == int.MaxValue ? 1 : _lastId + 1;
-        _voices[slot] = new VoiceSlot(_lastId, alias, loop);
-        return _lastId;
+        _sounds[slot] = alias;
+        return id;
     }
 
     public void Stop(int voice)
     {
-        int slot = SlotOf(voice);
+        int slot = _voices.SlotOf(voice);
         if (slot >= 0)
         {
             Release(slot);
         }
     }
 
-    public bool IsPlaying(int voice) => SlotOf(voice) >= 0;
+    public bool IsPlaying(int voice) => _voices.SlotOf(voice) >= 0;
 
     public void Update()
     {
-        for (int i = 0; i < _voices.Length; i++)
+        for (int i = 0; i < VoiceTable.MaxVoices; i++)
         {
-            ref VoiceSlot v = ref _voices[i];
-            if (v.Id == 0 || RL.IsSoundPlaying(v.Sound))
+            if (_voices.IdAt(i) == 0 || RL.IsSoundPlaying(_sounds[i]))
             {
                 continue;
             }
 
-            if (v.Loop)
+            if (_voices.IsLoopAt(i))
             {
-                RL.PlaySound(v.Sound);
+                RL.PlaySound(_sounds[i]);
             }
             else
             {
@@ -129,9 +125,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
             return;
         }
 
-        for (int i = 0; i < _voices.Length; i++)
+        for (int i = 0; i < VoiceTable.MaxVoices; i++)
         {
-            if (_voices[i].Id != 0)
+            if (_voices.IdAt(i) != 0)
             {
                 Release(i);
             }
@@ -178,43 +174,11 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         return sound;
     }
 
-    private int FreeSlot()
-    {
-        for (int i = 0; i < _voices.Length; i++)
-        {
-            if (_voices[i].Id == 0)
-            {
-                return i;
-            }
-        }
-
-        return -1;
-    }
-
-    private int SlotOf(int voice)
-    {
-        if (voice <= 0)
-        {
-            return -1;
-        }
-
-        for (int i = 0; i < _voices.Length; i++)
-        {
-            if (_voices[i].Id == voice)
-            {
-                return i;
-            }
-        }
-
-        return -1;
-    }
-
     private void Release(int slot)
     {
-        RL.StopSound(_voices[slot].Sound);
-        RL.UnloadSoundAlias(_voices[slot].Sound);
-        _voices[slot] = default;
+        RL.StopSound(_sounds[slot]);
+        RL.UnloadSoundAlias(_sounds[slot]);
+        _sounds[slot] = default;
+        _voices.Release(slot);
     }
-
-    private record struct VoiceSlot(int Id, Sound Sound, bool Loop);
 }

@@ -20,6 +20,8 @@ public sealed class RaylibWindow : IWindow
 
     public bool IsFocused => IsOpen && RL.IsWindowFocused();
 
+    public bool IsMinimized => IsOpen && RL.IsWindowMinimized();
+
     public bool IsCursorCaptured { get; private set; }
 
     /// <summary>Raised just before the window and its OpenGL context go away, so GPU resources can be released in time.</summary>

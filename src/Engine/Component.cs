@@ -10,7 +10,10 @@ namespace Engine;
 /// <see cref="Awake"/> once on first activation, <see cref="OnEnable"/>/<see cref="OnDisable"/> following
 /// active-in-hierarchy and <see cref="Enabled"/>, <see cref="Start"/> before the first update,
 /// <see cref="FixedUpdate"/> per physics step, <see cref="Update"/>, <see cref="LateUpdate"/>,
-/// <see cref="OnEndOfFrame"/>, <see cref="OnDestroy"/>, and <see cref="OnApplicationQuit"/>.
+/// <see cref="OnEndOfFrame"/>, <see cref="OnDestroy"/>, <see cref="OnApplicationQuit"/>, and
+/// <see cref="OnApplicationPause"/>/<see cref="OnApplicationFocus"/> when the application is paused or loses focus.
+/// Within one activation batch (a scene load, an instantiation, one activation, a frame's first updates) creation,
+/// enable and first update run in <see cref="Lifecycle.ExecutionOrderAttribute"/> order, then hierarchy or enable order.
 /// </summary>
 public abstract class Component : EngineObject
 {
@@ -42,6 +45,7 @@ public abstract class Component : EngineObject
         get => _enabled;
         set
         {
+            ThreadSafety.EnsureMainThread(Runtime);
             if (_enabled == value || !CanBeDisabled)
                 return;
             _enabled = value;
@@ -68,6 +72,7 @@ public abstract class Component : EngineObject
     internal bool IsStarted { get; set; }
     internal bool IsEnabledState { get; set; }
     internal bool IsStartQueued { get; set; }
+    internal int CoroutineEpoch { get; set; }
     internal PhaseSlots Slots;
 
     internal void Attach(GameObject owner) => _gameObject = owner;
@@ -83,6 +88,12 @@ public abstract class Component : EngineObject
     protected virtual void OnDestroy() { }
     protected virtual void OnApplicationQuit() { }
 
+    /// <summary>The application was paused (true: minimised, sent to the background) or resumed (false).</summary>
+    protected virtual void OnApplicationPause(bool paused) { }
+
+    /// <summary>The application gained (true) or lost (false) the input focus.</summary>
+    protected virtual void OnApplicationFocus(bool focused) { }
+
     internal void CallAwake() => Awake();
     internal void CallOnEnable() => OnEnable();
     internal void CallStart() => Start();
@@ -93,6 +104,8 @@ public abstract class Component : EngineObject
     internal void CallOnDisable() => OnDisable();
     internal void CallOnDestroy() => OnDestroy();
     internal void CallOnApplicationQuit() => OnApplicationQuit();
+    internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
+    internal void CallOnApplicationFocus(bool focused) => OnApplicationFocus(focused);
 
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 
@@ -115,7 +128,10 @@ public abstract class Component : EngineObject
     public void GetComponentsInParent<T>(List<T> results, bool includeInactive = false) where T : class =>
         GameObject.GetComponentsInParent(results, includeInactive);
 
-    /// <summary>Starts a coroutine owned by this component; its first step runs at once.</summary>
+    /// <summary>
+    /// Starts a coroutine owned by this component; its first step runs at once. It stops when the object goes
+    /// inactive (not when only this component is disabled) and when the component is destroyed.
+    /// </summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Runtime.Coroutines.Start(this, routine);
 
     public void StopCoroutine(Coroutine? coroutine) => Runtime.Coroutines.Stop(coroutine);

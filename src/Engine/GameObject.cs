@@ -90,6 +90,7 @@ public sealed partial class GameObject : EngineObject
     /// </summary>
     public void SetActive(bool value)
     {
+        ThreadSafety.EnsureMainThread(Runtime);
         if (ActiveSelf == value || IsDestroyed)
             return;
         ActiveSelf = value;
@@ -119,6 +120,7 @@ public sealed partial class GameObject : EngineObject
     /// </summary>
     public Component AddComponent(Type type)
     {
+        ThreadSafety.EnsureMainThread(Runtime);
         ArgumentNullException.ThrowIfNull(type);
         if (IsDestroyed)
             throw new InvalidOperationException($"Cannot add {type.Name} to destroyed object '{Name}'.");

@@ -42,6 +42,7 @@ public sealed class Runtime : IDisposable
         Dispatcher = new MainThreadDispatcher(this);
         Coroutines = new CoroutineScheduler(this);
         Loop = new FrameLoop(this);
+        Application = new ApplicationState(this);
         Scenes = new SceneManager(this);
         MainThreadId = Environment.CurrentManagedThreadId;
     }
@@ -66,6 +67,7 @@ public sealed class Runtime : IDisposable
     public CoroutineScheduler Coroutines { get; }
     public SceneManager Scenes { get; }
     internal FrameLoop Loop { get; }
+    internal ApplicationState Application { get; }
 
     /// <summary>Player preferences, stored as "prefs.json" in the persistent data folder; loaded on first use.</summary>
     public PlayerPrefs Prefs => _prefs ??= new PlayerPrefs(System.IO.Path.Combine(Paths.PersistentDataPath, "prefs.json"), Log);
@@ -118,6 +120,29 @@ public sealed class Runtime : IDisposable
         {
             SynchronizationContext.SetSynchronizationContext(previousContext);
         }
+    }
+
+    /// <summary>True while the application is paused (its window minimised, or as set by <see cref="SetApplicationPaused"/>).</summary>
+    public bool IsPaused => Application.IsPaused;
+
+    /// <summary>True while the application has the input focus; true at start.</summary>
+    public bool HasFocus => Application.HasFocus;
+
+    /// <summary>
+    /// Pauses or resumes the application: on a change, every created component of an active object gets
+    /// OnApplicationPause. The window does this itself when minimised; headless hosts and tests call it. Main thread only.
+    /// </summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        using var scope = Enter();
+        Application.SetPaused(paused);
+    }
+
+    /// <summary>Gives or takes the input focus; on a change, components get OnApplicationFocus. Main thread only.</summary>
+    public void SetApplicationFocus(bool focused)
+    {
+        using var scope = Enter();
+        Application.SetFocus(focused);
     }
 
     /// <summary>Asks the host loop to stop after the current frame.</summary>
@@ -175,6 +200,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Destroys an object or component at the end of the frame (or after a delay in scaled seconds).</summary>
     public void Destroy(EngineObject? target, float delaySeconds = 0f)
     {
+        ThreadSafety.EnsureMainThread(this);
         if (target is not null)
             Loop.Destroyer.Destroy(target, delaySeconds);
     }
@@ -182,6 +208,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Destroys at once, running disable and destroy steps before returning.</summary>
     public void DestroyImmediate(EngineObject? target)
     {
+        ThreadSafety.EnsureMainThread(this);
         if (target is not null)
             Loop.Destroyer.DestroyImmediate(target);
     }

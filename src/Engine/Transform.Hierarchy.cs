@@ -12,6 +12,7 @@ public sealed partial class Transform
     /// </summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
+        ThreadSafety.EnsureMainThread(Runtime);
         if (ReferenceEquals(parent, _parent))
             return;
         if (parent is not null)

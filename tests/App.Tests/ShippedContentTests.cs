@@ -5,6 +5,7 @@ using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Timing;
+using TestSupport;
 
 namespace App.Tests;
 
@@ -15,6 +16,7 @@ public sealed class ShippedContentTests : IDisposable
     private readonly Runtime _runtime;
     private readonly MemoryLogListener _log = new(256);
     private readonly RuntimeScope _scope;
+    private readonly LogGuard _guard;
 
     public ShippedContentTests()
     {
@@ -23,6 +25,7 @@ public sealed class ShippedContentTests : IDisposable
             Clock = _clock,
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
         });
+        _guard = LogGuard.For(_runtime);
         _runtime.Log.AddListener(_log);
         _scope = _runtime.Enter();
         foreach (var assembly in GameAssemblies.Load())
@@ -32,8 +35,15 @@ public sealed class ShippedContentTests : IDisposable
 
     public void Dispose()
     {
-        _scope.Dispose();
-        _runtime.Dispose();
+        try
+        {
+            _scope.Dispose();
+            _runtime.Dispose();
+        }
+        finally
+        {
+            _guard.Dispose();
+        }
     }
 
     private void Frames(int count)

@@ -18,6 +18,8 @@ public sealed class HeadlessWindow : IWindow
 
     public bool IsFocused { get; private set; }
 
+    public bool IsMinimized { get; private set; }
+
     public bool IsCursorCaptured { get; private set; }
 
     /// <summary>The caption last set by <see cref="Open"/> or <see cref="SetTitle"/>.</summary>
@@ -54,10 +56,14 @@ public sealed class HeadlessWindow : IWindow
     /// <summary>Acts as if the window gained or lost focus.</summary>
     public void SetFocused(bool focused) => IsFocused = IsOpen && focused;
 
+    /// <summary>Acts as if the user minimised or restored the window.</summary>
+    public void SetMinimized(bool minimized) => IsMinimized = IsOpen && minimized;
+
     public void Close()
     {
         IsOpen = false;
         IsFocused = false;
+        IsMinimized = false;
         IsCursorCaptured = false;
     }
 

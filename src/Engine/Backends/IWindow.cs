@@ -18,6 +18,9 @@ public interface IWindow : IDisposable
 
     bool IsFocused { get; }
 
+    /// <summary>True while the window is minimised (iconified); the application counts as paused then.</summary>
+    bool IsMinimized { get; }
+
     /// <summary>True while the cursor is hidden and locked to the window for mouse-look.</summary>
     bool IsCursorCaptured { get; }
 

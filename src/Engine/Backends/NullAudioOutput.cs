@@ -3,7 +3,8 @@ namespace Engine.Backends;
 /// <summary>
 /// A silent audio output that keeps voice bookkeeping realistic: a non-looping voice counts as playing for
 /// ceil(duration / pitch * 60) calls of <see cref="Update"/> (a fixed, assumed 60 Hz frame rate, so results do not
-/// depend on wall-clock time); a looping voice plays until <see cref="Stop"/>. Not thread-safe.
+/// depend on wall-clock time); a looping voice plays until <see cref="Stop"/>. Like the device it refuses a play
+/// beyond <see cref="VoiceTable.MaxVoices"/> voices. Not thread-safe.
 /// </summary>
 public sealed class NullAudioOutput : IAudioOutput
 {
@@ -11,9 +12,11 @@ public sealed class NullAudioOutput : IAudioOutput
     public const int AssumedUpdateRate = 60;
 
     private readonly bool _hasDevice;
-    private readonly List<Voice> _voices = new();
+    private readonly VoiceTable _voices = new();
+
+    // Update calls left per slot; unused for loops.
+    private readonly int[] _updatesLeft = new int[VoiceTable.MaxVoices];
     private float _masterVolume = 1f;
-    private int _lastId;
 
     /// <summary>Creates the output; with <paramref name="hasDevice"/> false it behaves like a machine without audio.</summary>
     public NullAudioOutput(bool hasDevice = true)
@@ -45,45 +48,38 @@ public sealed class NullAudioOutput : IAudioOutput
     public int Play(AudioSamples clip, float volume, float pitch, float pan, bool loop)
     {
         AudioArguments.ValidatePlay(clip, volume, pitch, pan);
-        if (!IsAvailable)
+        if (!IsAvailable || !_voices.TryAdd(loop, out int slot, out int id))
         {
             return 0;
         }
 
-        _lastId = _lastId == int.MaxValue ? 1 : _lastId + 1;
-        int updates = (int)Math.Max(1, Math.Ceiling(clip.Duration.TotalSeconds / pitch * AssumedUpdateRate));
-        _voices.Add(new Voice(_lastId, loop ? -1 : updates));
-        return _lastId;
+        _updatesLeft[slot] = (int)Math.Max(1, Math.Ceiling(clip.Duration.TotalSeconds / pitch * AssumedUpdateRate));
+        return id;
     }
 
     public void Stop(int voice)
     {
-        int index = IndexOf(voice);
-        if (index >= 0)
+        int slot = _voices.SlotOf(voice);
+        if (slot >= 0)
         {
-            _voices.RemoveAt(index);
+            _voices.Release(slot);
         }
     }
 
-    public bool IsPlaying(int voice) => IndexOf(voice) >= 0;
+    public bool IsPlaying(int voice) => _voices.SlotOf(voice) >= 0;
 
     public void Update()
     {
-        for (int i = _voices.Count - 1; i >= 0; i--)
+        for (int i = 0; i < VoiceTable.MaxVoices; i++)
         {
-            Voice v = _voices[i];
-            if (v.UpdatesLeft < 0)
+            if (_voices.IdAt(i) == 0 || _voices.IsLoopAt(i))
             {
                 continue;
             }
 
-            if (v.UpdatesLeft <= 1)
+            if (--_updatesLeft[i] <= 0)
             {
-                _voices.RemoveAt(i);
-            }
-            else
-            {
-                _voices[i] = v with { UpdatesLeft = v.UpdatesLeft - 1 };
+                _voices.Release(i);
             }
         }
     }
@@ -93,25 +89,4 @@ public sealed class NullAudioOutput : IAudioOutput
         _voices.Clear();
         IsAvailable = false;
     }
-
-    private int IndexOf(int voice)
-    {
-        if (voice <= 0)
-        {
-            return -1;
-        }
-
-        for (int i = 0; i < _voices.Count; i++)
-        {
-            if (_voices[i].Id == voice)
-            {
-                return i;
-            }
-        }
-
-        return -1;
-    }
-
-    /// <summary>A playing voice; UpdatesLeft is -1 for a loop.</summary>
-    private readonly record struct Voice(int Id, int UpdatesLeft);
 }

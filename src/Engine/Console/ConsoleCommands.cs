@@ -33,12 +33,18 @@ public sealed class ConsoleCommands
     }
 
     /// <summary>Removes any command of that name, then adds this one.</summary>
-    public void Replace(string name, string description, Delegate action)
+    public void Replace(string name, string description, Delegate action) =>
+        Replace(new ConsoleCommand(name, description ?? "", action));
+
+    /// <summary>Removes any command of <paramref name="command"/>'s name, then adds it.</summary>
+    /// <exception cref="ArgumentException">The name is empty or white space.</exception>
+    public void Replace(ConsoleCommand command)
     {
-        ArgumentException.ThrowIfNullOrWhiteSpace(name);
-        ArgumentNullException.ThrowIfNull(action);
-        _commands.Remove(name);
-        _commands.Add(name, new ConsoleCommand(name, description ?? "", action));
+        ArgumentNullException.ThrowIfNull(command);
+        ArgumentException.ThrowIfNullOrWhiteSpace(command.Name);
+        ArgumentNullException.ThrowIfNull(command.Action);
+        _commands.Remove(command.Name);
+        _commands.Add(command.Name, command with { Description = command.Description ?? "" });
     }
 
     public bool Remove(string name) => name is not null && _commands.Remove(name);
@@ -72,6 +78,27 @@ public sealed class ConsoleCommands
         : parameter.ParameterType.IsValueType ? Activator.CreateInstance(parameter.ParameterType)
         : null;
 
+    /// <summary>
+    /// Whether a typed argument can be converted to <paramref name="type"/>: text, enumerations, numbers, booleans and
+    /// characters, and their nullable forms.
+    /// </summary>
+    public static bool CanConvert(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        Type target = Nullable.GetUnderlyingType(type) ?? type;
+        return target == typeof(string) || target == typeof(object) || target == typeof(decimal) || target.IsEnum
+            || (target.IsPrimitive && target != typeof(IntPtr) && target != typeof(UIntPtr));
+    }
+
+    /// <summary>Converts a typed argument to <paramref name="type"/> as <see cref="Invoke"/> does (invariant culture).</summary>
+    /// <exception cref="FormatException"><paramref name="text"/> cannot be converted to <paramref name="type"/>.</exception>
+    public static object? ConvertArgument(string text, Type type)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(type);
+        return Convert(text, type);
+    }
+
     private static object? Convert(string text, Type type)
     {
         Type target = Nullable.GetUnderlyingType(type) ?? type;
@@ -83,9 +110,10 @@ public sealed class ConsoleCommands
                 return Enum.Parse(target, text, ignoreCase: true);
             return System.Convert.ChangeType(text, target, CultureInfo.InvariantCulture);
         }
-        catch (Exception exception) when (exception is InvalidCastException or OverflowException or ArgumentException)
+        catch (Exception exception) when (exception is FormatException or InvalidCastException or OverflowException
+                                          or ArgumentException)
         {
-            throw new FormatException("Cannot convert '" + text + "' to " + type.Name, exception);
+            throw new FormatException("Cannot convert '" + text + "' to " + target.Name, exception);
         }
     }
 }

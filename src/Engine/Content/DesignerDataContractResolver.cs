@@ -9,12 +9,14 @@ namespace Engine.Content;
 /// Contracts that expose exactly the designer data of a type (the rule instantiation copies by: public fields,
 /// <see cref="SerializeFieldAttribute"/> fields, backing fields of auto-properties with a public getter and setter; never
 /// readonly or <see cref="NonSerializedAttribute"/> fields), named by field or property name and also read under each
-/// <see cref="FormerNameAttribute"/> name. Vectors are arrays, quaternions Euler degrees, enums their names. (Engine-object references are read by a converter of each load.)
+/// <see cref="FormerNameAttribute"/> name. Vectors are arrays, quaternions Euler degrees, enums their names; floats
+/// and doubles must be finite numbers. (Engine-object references are read by a converter of each load.)
 /// Thread-safe once made; contracts are cached per instance.
 /// </summary>
 public sealed class DesignerDataContractResolver : DefaultContractResolver
 {
     private readonly JsonConverter _vectors = new VectorArrayConverter();
+    private readonly JsonConverter _numbers = new FiniteNumberConverter();
     private readonly JsonConverter _enums = new StringEnumConverter { AllowIntegerValues = false };
 
     public DesignerDataContractResolver()
@@ -55,6 +57,8 @@ public sealed class DesignerDataContractResolver : DefaultContractResolver
         var type = Nullable.GetUnderlyingType(objectType) ?? objectType;
         if (_vectors.CanConvert(type))
             return _vectors;
+        if (_numbers.CanConvert(type))
+            return _numbers;
         return type.IsEnum ? _enums : null;
     }
 

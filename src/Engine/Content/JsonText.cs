@@ -81,6 +81,12 @@ internal static class JsonText
         return line > 0 ? path + ", line " + line.ToString(CultureInfo.InvariantCulture) : path;
     }
 
+    /// <summary>
+    /// " at [2]" or " at Max": where a converter stands inside the field being read, for messages; empty at the
+    /// field itself, whose place the field reader names.
+    /// </summary>
+    public static string Inside(JsonReader reader) => reader.Path.Length == 0 ? "" : " at " + reader.Path;
+
     /// <summary>What a file holds, told by its keys.</summary>
     public static ContentKind KindOf(JObject file) =>
         file.ContainsKey("$type") ? ContentKind.Asset

@@ -20,10 +20,11 @@ internal sealed class VectorArrayConverter : JsonConverter
     {
         if (reader.TokenType == JsonToken.Null && Nullable.GetUnderlyingType(objectType) is not null)
             return null;
+        var where = JsonText.Inside(reader);
         var token = JToken.Load(reader);
         var type = Nullable.GetUnderlyingType(objectType) ?? objectType;
         if (!TryRead(token, type, out var value, out var problem))
-            throw new JsonSerializationException($"Cannot read {type.Name} at {token.Path}: {problem}.");
+            throw new JsonSerializationException($"Cannot read {type.Name}{where}: {problem}.");
         return value;
     }
 
@@ -74,7 +75,7 @@ internal sealed class VectorArrayConverter : JsonConverter
         return true;
     }
 
-    /// <summary>Reads an array of finite numbers.</summary>
+    /// <summary>Reads an array of numbers, each finite as a float.</summary>
     public static bool TryReadNumbers(JToken token, out float[] numbers, out string? problem)
     {
         numbers = [];
@@ -87,37 +88,13 @@ internal sealed class VectorArrayConverter : JsonConverter
         var result = new float[array.Count];
         for (var i = 0; i < array.Count; i++)
         {
-            if (array[i].Type is not (JTokenType.Integer or JTokenType.Float))
-            {
-                problem = "expected an array of numbers";
+            if (!ContentNumbers.TryReadFloat(array[i], out result[i], out problem))
                 return false;
-            }
-
-            if (!TryToFloat((JValue)array[i], out result[i]) || !float.IsFinite(result[i]))
-            {
-                problem = "numbers must be finite";
-                return false;
-            }
         }
 
         numbers = result;
         problem = null;
         return true;
-    }
-
-    private static bool TryToFloat(JValue value, out float result)
-    {
-        // Integers beyond 64 bits arrive as BigInteger, which does not convert.
-        try
-        {
-            result = Convert.ToSingle(value.Value, System.Globalization.CultureInfo.InvariantCulture);
-            return true;
-        }
-        catch (Exception ex) when (ex is InvalidCastException or OverflowException or FormatException)
-        {
-            result = 0f;
-            return false;
-        }
     }
 
     private static float[] ToArray(Vector3 v) => [v.X, v.Y, v.Z];

@@ -11,6 +11,8 @@ internal sealed class ComponentLifecycle
     private readonly Runtime _runtime;
     private readonly FrameLoop _loop;
     private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _batch = new();
+    private readonly ExecutionOrderSort _order = new();
     private bool _flushingStarts;
 
     public ComponentLifecycle(Runtime runtime, FrameLoop loop)
@@ -59,51 +61,98 @@ internal sealed class ComponentLifecycle
     /// <summary>Brings an object's active-in-hierarchy state in line with its flags, its parent and its scene.</summary>
     public void RefreshActive(GameObject go)
     {
-        var parent = go.Transform.Parent;
-        var shouldBeActive = go.ActiveSelf && !go.IsDestroyed && (parent is null
-            ? go.Scene is { IsLoaded: true }
-            : parent.GameObject.ActiveInHierarchy);
+        var shouldBeActive = ShouldBeActive(go);
         if (shouldBeActive == go.ActiveInHierarchy)
             return;
         if (shouldBeActive)
-            Activate(go);
+            ActivateBatch(go, null);
         else
             Deactivate(go);
     }
 
-    private void Activate(GameObject go)
+    /// <summary>
+    /// Activates a loaded scene's roots as one batch: every object is active before the first creation step runs.
+    /// </summary>
+    public void ActivateRoots(IReadOnlyList<GameObject> roots) => ActivateBatch(null, roots);
+
+    private static bool ShouldBeActive(GameObject go)
+    {
+        var parent = go.Transform.Parent;
+        return go.ActiveSelf && !go.IsDestroyed && (parent is null
+            ? go.Scene is { IsLoaded: true }
+            : parent.GameObject.ActiveInHierarchy);
+    }
+
+    // Marks the whole batch active first, then creates and enables in execution order. A creation step may start a
+    // nested batch; it works on the list past this batch's end and leaves it as it found it.
+    private void ActivateBatch(GameObject? one, IReadOnlyList<GameObject>? roots)
+    {
+        var start = _batch.Count;
+        try
+        {
+            if (one is not null)
+                MarkActive(one);
+            for (var i = 0; roots is not null && i < roots.Count; i++)
+            {
+                if (!roots[i].ActiveInHierarchy && ShouldBeActive(roots[i]))
+                    MarkActive(roots[i]);
+            }
+
+            var end = _batch.Count;
+            _order.Sort(_batch, start, end);
+            for (var i = start; i < end; i++)
+                CreateAndEnable(_batch[i]);
+        }
+        finally
+        {
+            _batch.RemoveRange(start, _batch.Count - start);
+        }
+    }
+
+    private void MarkActive(GameObject go)
     {
         go.ActiveInHierarchy = true;
         var components = go.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
-            if (!go.ActiveInHierarchy)
-                return;
-            var c = components[i];
-            if (c.IsDestroyed)
-                continue;
-            if (!c.IsAwake)
-                Awake(c);
-            if (c.Enabled && !c.IsEnabledState && go.ActiveInHierarchy && !c.IsDestroyed)
-                Enable(c);
+            if (!components[i].IsDestroyed)
+                _batch.Add(components[i]);
         }
 
         var t = go.Transform;
-        for (var i = 0; i < t.ChildCount && go.ActiveInHierarchy; i++)
+        for (var i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i).GameObject;
             if (child.ActiveSelf && !child.ActiveInHierarchy && !child.IsDestroyed)
-                Activate(child);
+                MarkActive(child);
         }
     }
 
-    /// <summary>Disables every enabled component of the object and its descendants, parents first.</summary>
+    // Earlier members of the batch may have switched this one's object off or destroyed it.
+    private void CreateAndEnable(Component c)
+    {
+        var go = c.GameObject;
+        if (c.IsDestroyed || !go.ActiveInHierarchy)
+            return;
+        if (!c.IsAwake)
+            Awake(c);
+        if (c.Enabled && !c.IsEnabledState && go.ActiveInHierarchy && !c.IsDestroyed)
+            Enable(c);
+    }
+
+    /// <summary>
+    /// Disables every enabled component of the object and its descendants, parents first, and stops their coroutines.
+    /// </summary>
     public void Deactivate(GameObject go)
     {
         go.ActiveInHierarchy = false;
         var components = go.ComponentList;
         for (var i = 0; i < components.Count; i++)
+        {
             Disable(components[i]);
+            _runtime.Coroutines.StopAll(components[i]);
+        }
+
         var t = go.Transform;
         for (var i = 0; i < t.ChildCount; i++)
         {
@@ -160,7 +209,34 @@ internal sealed class ComponentLifecycle
         Guard(c, "OnApplicationQuit", static x => x.CallOnApplicationQuit());
     }
 
-    /// <summary>Runs the first-update step of every component enabled since the last flush.</summary>
+    public void CallPause(Component c, bool paused)
+    {
+        try
+        {
+            c.CallOnApplicationPause(paused);
+        }
+        catch (Exception ex)
+        {
+            LogFailure(_runtime.Log, c, "OnApplicationPause", ex);
+        }
+    }
+
+    public void CallFocus(Component c, bool focused)
+    {
+        try
+        {
+            c.CallOnApplicationFocus(focused);
+        }
+        catch (Exception ex)
+        {
+            LogFailure(_runtime.Log, c, "OnApplicationFocus", ex);
+        }
+    }
+
+    /// <summary>
+    /// Runs the first-update step of every component enabled since the last flush, lowest execution order first,
+    /// then in enable order. Components enabled by these steps run in this same flush, as a batch of their own.
+    /// </summary>
     public void FlushStarts()
     {
         if (_flushingStarts || _startQueue.Count == 0)
@@ -168,16 +244,14 @@ internal sealed class ComponentLifecycle
         _flushingStarts = true;
         try
         {
-            // Components enabled by a Start run in this same flush.
-            for (var i = 0; i < _startQueue.Count; i++)
+            var done = 0;
+            while (done < _startQueue.Count)
             {
-                var c = _startQueue[i];
-                c.IsStartQueued = false;
-                if (c.IsStarted || !c.IsEnabledState || c.IsDestroyed)
-                    continue;
-                c.IsStarted = true;
-                if (c.Info.HasStart)
-                    Guard(c, "Start", static x => x.CallStart());
+                var end = _startQueue.Count;
+                _order.Sort(_startQueue, done, end);
+                for (var i = done; i < end; i++)
+                    RunStart(_startQueue[i]);
+                done = end;
             }
 
             _startQueue.Clear();
@@ -186,5 +260,15 @@ internal sealed class ComponentLifecycle
         {
             _flushingStarts = false;
         }
+    }
+
+    private void RunStart(Component c)
+    {
+        c.IsStartQueued = false;
+        if (c.IsStarted || !c.IsEnabledState || c.IsDestroyed)
+            return;
+        c.IsStarted = true;
+        if (c.Info.HasStart)
+            Guard(c, "Start", static x => x.CallStart());
     }
 }

@@ -27,19 +27,4 @@ internal sealed class CoroutineQueue
         _current.Clear();
         (_current, _next) = (_next, _current);
     }
-
-    public void StopOwnedBy(Component owner)
-    {
-        Stop(_current, owner);
-        Stop(_next, owner);
-    }
-
-    private static void Stop(List<Coroutine> list, Component owner)
-    {
-        for (var i = 0; i < list.Count; i++)
-        {
-            if (ReferenceEquals(list[i].Owner, owner))
-                list[i].IsDone = true;
-        }
-    }
 }

@@ -4,8 +4,10 @@ namespace Engine.Lifecycle;
 
 /// <summary>
 /// Runs coroutines: a routine's first step runs inside StartCoroutine; later steps run after Update
-/// (or at the end of the frame, or after a physics step) when what it yielded is ready. A coroutine
-/// stops when its owner is destroyed or its object goes inactive; a step that throws is logged and ends it.
+/// (or at the end of the frame, or after a physics step) when what it yielded is ready. A yield of null,
+/// a time wait or a custom wait is first looked at in the next frame's step, wherever it was yielded.
+/// A coroutine stops at once when its object goes inactive, and when its owner is destroyed; a routine
+/// yielded as an enumerator stops with the one that yielded it; a step that throws is logged and ends it.
 /// </summary>
 public sealed class CoroutineScheduler
 {
@@ -29,6 +31,7 @@ public sealed class CoroutineScheduler
     /// <summary>Starts a coroutine owned by <paramref name="owner"/>, or by the runtime itself when null.</summary>
     public Coroutine Start(Component? owner, IEnumerator routine)
     {
+        ThreadSafety.EnsureMainThread(_runtime);
         ArgumentNullException.ThrowIfNull(routine);
         var co = new Coroutine(owner, routine);
         if (owner is not null && (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy))
@@ -42,17 +45,18 @@ public sealed class CoroutineScheduler
         return co;
     }
 
+    /// <summary>Stops a coroutine and the routines it is waiting on as enumerators.</summary>
     public void Stop(Coroutine? coroutine)
     {
         if (coroutine is not null)
             coroutine.IsDone = true;
     }
 
+    /// <summary>Stops every coroutine owned by <paramref name="owner"/>; their entries leave the queues at their next run.</summary>
     public void StopAll(Component owner)
     {
-        _frame.StopOwnedBy(owner);
-        _endOfFrame.StopOwnedBy(owner);
-        _fixedStep.StopOwnedBy(owner);
+        ArgumentNullException.ThrowIfNull(owner);
+        owner.CoroutineEpoch++;
     }
 
     internal void RunFrame() => Run(_frame);
@@ -96,12 +100,14 @@ public sealed class CoroutineScheduler
     {
         switch (co.Wait)
         {
+            case Coroutine.WaitKind.NextFrame:
+                return _runtime.Time.FrameCount >= co.ResumeFrame;
             case Coroutine.WaitKind.ScaledTime:
-                return _runtime.Time.Time >= co.WaitUntilTime;
+                return _runtime.Time.FrameCount >= co.ResumeFrame && _runtime.Time.Time >= co.WaitUntilTime;
             case Coroutine.WaitKind.RealTime:
-                return _runtime.Time.RealtimeSinceStartup >= co.WaitUntilTime;
+                return _runtime.Time.FrameCount >= co.ResumeFrame && _runtime.Time.RealtimeSinceStartup >= co.WaitUntilTime;
             case Coroutine.WaitKind.Custom:
-                return TryCheckCustom(co, out var keepWaiting) && !keepWaiting;
+                return _runtime.Time.FrameCount >= co.ResumeFrame && TryCheckCustom(co, out var keepWaiting) && !keepWaiting;
             case Coroutine.WaitKind.Other:
                 return ((Coroutine)co.WaitOn!).IsDone;
             case Coroutine.WaitKind.Task:
@@ -155,8 +161,7 @@ public sealed class CoroutineScheduler
         }
 
         _runtime.Log.Error("Coroutine kept yielding finished waits; it resumes next frame.", co.Owner);
-        co.Wait = Coroutine.WaitKind.NextFrame;
-        _frame.Add(co);
+        Queue(co, Coroutine.WaitKind.NextFrame, _frame);
     }
 
     // Queues the coroutine for what it yielded; returns true when that is already complete.
@@ -188,7 +193,7 @@ public sealed class CoroutineScheduler
                 co.WaitOn = other;
                 return Queue(co, Coroutine.WaitKind.Other, _frame);
             case IEnumerator nested:
-                var child = new Coroutine(co.Owner, nested);
+                var child = new Coroutine(co.Owner, nested, co);
                 Step(child);
                 if (child.IsDone)
                     return true;
@@ -204,12 +209,16 @@ public sealed class CoroutineScheduler
         }
     }
 
-    private static bool Queue(Coroutine co, Coroutine.WaitKind kind, CoroutineQueue queue)
+    private bool Queue(Coroutine co, Coroutine.WaitKind kind, CoroutineQueue queue)
     {
         co.Wait = kind;
+        co.ResumeFrame = NextFrame;
         queue.Add(co);
         return false;
     }
+
+    // The frame after the one in progress; between frames, the coming one.
+    private int NextFrame => _runtime.Time.FrameCount + (_runtime.Time.InFrame ? 1 : 0);
 
     private void LogFailure(Coroutine co, Exception ex)
     {

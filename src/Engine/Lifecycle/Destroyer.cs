@@ -3,6 +3,7 @@ namespace Engine.Lifecycle;
 /// <summary>
 /// Deferred destruction: an object answers IsDestroyed at once, stops receiving per-frame calls at once,
 /// and is disabled, destroyed and removed at the end of the frame. Its destroy step runs exactly once.
+/// Every object marked with a destroyed parent is swept, even when it was moved out of that tree in between.
 /// </summary>
 internal sealed class Destroyer
 {
@@ -30,15 +31,13 @@ internal sealed class Destroyer
             return;
         }
 
-        if (!Mark(target))
-            return;
-        _pending.Add(target);
+        Mark(target, _pending);
     }
 
     public void DestroyImmediate(EngineObject target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        if (!target.IsDestroyed && !Mark(target))
+        if (!target.IsDestroyed && !Mark(target, null))
             return;
         Sweep(target);
         _pending.Remove(target);
@@ -68,7 +67,8 @@ internal sealed class Destroyer
         _pending.Clear();
     }
 
-    private bool Mark(EngineObject target)
+    // Marks the target (a whole tree for an object) and lists what was marked in marked, parents first.
+    private bool Mark(EngineObject target, List<EngineObject>? marked)
     {
         switch (target)
         {
@@ -76,21 +76,24 @@ internal sealed class Destroyer
                 _runtime.Log.Error($"Cannot destroy the Transform of '{t.Name}'; destroy its GameObject instead.", t);
                 return false;
             case GameObject go:
-                MarkTree(go);
+                MarkTree(go, marked);
                 return true;
             case Component c:
                 c.IsDestroyed = true;
                 _loop.Unregister(c);
+                marked?.Add(c);
                 return true;
             default:
                 target.IsDestroyed = true;
+                marked?.Add(target);
                 return true;
         }
     }
 
-    private void MarkTree(GameObject go)
+    private void MarkTree(GameObject go, List<EngineObject>? marked)
     {
         go.IsDestroyed = true;
+        marked?.Add(go);
         var components = go.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
@@ -100,7 +103,12 @@ internal sealed class Destroyer
 
         var t = go.Transform;
         for (var i = 0; i < t.ChildCount; i++)
-            MarkTree(t.GetChild(i).GameObject);
+        {
+            // A child destroyed on its own is listed already.
+            var child = t.GetChild(i).GameObject;
+            if (!child.IsDestroyed)
+                MarkTree(child, marked);
+        }
     }
 
     private void Sweep(EngineObject target)

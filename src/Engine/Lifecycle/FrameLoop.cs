@@ -1,9 +1,10 @@
 namespace Engine.Lifecycle;
 
 /// <summary>
-/// One frame, in order: input sampling; physics steps from the accumulator (none at time scale 0), each
-/// FixedUpdate, physics, collision dispatch, fixed-step coroutines; Update; main-thread continuations;
-/// coroutines; delayed destroys; animation; LateUpdate; drawing; end of frame; the destroy sweep.
+/// One frame, in order: input sampling and the window's pause and focus; physics steps from the accumulator
+/// (none at time scale 0), each FixedUpdate, physics, collision dispatch, fixed-step coroutines; Update;
+/// main-thread continuations; coroutines; delayed destroys; animation; LateUpdate; drawing; end of frame;
+/// the destroy sweep; scene loads and unloads that are due, so a new scene's objects wake before the next frame.
 /// </summary>
 internal sealed class FrameLoop
 {
@@ -58,6 +59,7 @@ internal sealed class FrameLoop
         var time = _runtime.Time;
         time.BeginFrame();
         _runtime.Input.Update(_runtime.Backends.Input);
+        _runtime.Application.PollWindow(_runtime.Backends.Window);
         Systems.Run(FrameStage.FrameStart);
 
         while (time.TryBeginFixedStep())

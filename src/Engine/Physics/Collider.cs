@@ -102,7 +102,7 @@ public abstract partial class Collider : Component
         World?.SyncTransforms();
         if (World is null || ProxySlot < 0)
             return position;
-        return ProxyTests.ClosestPoint(World.Scene[ProxySlot], position);
+        return ProxyIntersection.ClosestPoint(World.Scene[ProxySlot], position);
     }
 
     /// <summary>The point of <see cref="Bounds"/> nearest to <paramref name="position"/>.</summary>
@@ -116,7 +116,7 @@ public abstract partial class Collider : Component
         if (World is null || ProxySlot < 0 || ray.Direction == Vector3.Zero || !(maxDistance >= 0f))
             return false;
         ref readonly var proxy = ref World.Scene[ProxySlot];
-        if (!ProxyTests.Ray(proxy, ray.Origin, ray.Direction, maxDistance, out var t, out var normal))
+        if (!ProxyIntersection.Ray(proxy, ray.Origin, ray.Direction, maxDistance, out var t, out var normal))
             return false;
         hit = new RaycastHit(ray.GetPoint(t), normal, t, this, proxy.Rigidbody);
         return true;

@@ -10,9 +10,14 @@ namespace Engine.Platform;
 /// </summary>
 /// <remarks>
 /// <para>
-/// The file is read on first use. A malformed or unreadable file is logged as an error and the preferences start
-/// empty; the file itself stays untouched until the next <see cref="Save"/>, which first copies it to
-/// "&lt;name&gt;.bad". Changes stay in memory until <see cref="Save"/>, which replaces the file atomically.
+/// The file is read on first use. A malformed or unreadable file (invalid UTF-8 included) is logged as an error and
+/// the preferences start empty; the file itself stays untouched until the next <see cref="Save"/>, which first
+/// copies it to "&lt;name&gt;.bad". Changes stay in memory until <see cref="Save"/>, which replaces the file
+/// atomically.
+/// </para>
+/// <para>
+/// A getter asked for a type the key does not hold returns its default and logs a warning, once per key until
+/// the key is set or deleted; the stored value is kept.
 /// </para>
 /// <para>Keys are case-sensitive, non-null and non-empty. Not thread-safe: main thread only.</para>
 /// </remarks>
@@ -20,7 +25,12 @@ public sealed class PlayerPrefs
 {
     private static readonly Encoding FileEncoding = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
 
+    // Reading refuses bad bytes instead of turning them into U+FFFD, so a damaged file is never saved over unseen.
+    private static readonly Encoding StrictFileEncoding =
+        new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private readonly LogCategory _log;
+    private readonly HashSet<string> _wrongTypeLogged = new(StringComparer.Ordinal);
     private Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
     private bool _loaded;
     private bool _fileIsBad;
@@ -40,13 +50,29 @@ public sealed class PlayerPrefs
     /// <summary>Absolute path of the preferences file.</summary>
     public string FilePath { get; }
 
-    /// <summary>The int stored under <paramref name="key"/>; <paramref name="defaultValue"/> when missing or not an int.</summary>
-    public int GetInt(string key, int defaultValue = 0) =>
-        TryGet(key, out PrefValue value) && value.Kind == PrefValue.PrefKind.Int ? value.Int : defaultValue;
+    /// <summary>
+    /// The int stored under <paramref name="key"/>; <paramref name="defaultValue"/> when missing or not an int
+    /// (logged once).
+    /// </summary>
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!TryGet(key, out PrefValue value))
+        {
+            return defaultValue;
+        }
+
+        if (value.Kind != PrefValue.PrefKind.Int)
+        {
+            LogWrongType(key, value.Kind, "int");
+            return defaultValue;
+        }
+
+        return value.Int;
+    }
 
     /// <summary>
     /// The float stored under <paramref name="key"/>, an int converted to float, or <paramref name="defaultValue"/>
-    /// when missing or a string.
+    /// when missing or a string (logged once).
     /// </summary>
     public float GetFloat(string key, float defaultValue = 0f)
     {
@@ -55,19 +81,35 @@ public sealed class PlayerPrefs
             return defaultValue;
         }
 
-        return value.Kind switch
+        switch (value.Kind)
         {
-            PrefValue.PrefKind.Float => value.Float,
-            PrefValue.PrefKind.Int => value.Int,
-            _ => defaultValue,
-        };
+            case PrefValue.PrefKind.Float: return value.Float;
+            case PrefValue.PrefKind.Int: return value.Int;
+            default:
+                LogWrongType(key, value.Kind, "float");
+                return defaultValue;
+        }
     }
 
-    /// <summary>The string stored under <paramref name="key"/>; <paramref name="defaultValue"/> when missing or a number.</summary>
-    public string GetString(string key, string defaultValue = "") =>
-        TryGet(key, out PrefValue value) && value.Kind == PrefValue.PrefKind.String && value.String is { } text
-            ? text
-            : defaultValue;
+    /// <summary>
+    /// The string stored under <paramref name="key"/>; <paramref name="defaultValue"/> when missing or a number
+    /// (logged once).
+    /// </summary>
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!TryGet(key, out PrefValue value))
+        {
+            return defaultValue;
+        }
+
+        if (value.Kind != PrefValue.PrefKind.String || value.String is not { } text)
+        {
+            LogWrongType(key, value.Kind, "string");
+            return defaultValue;
+        }
+
+        return text;
+    }
 
     public void SetInt(string key, int value) => Set(key, PrefValue.FromInt(value));
 
@@ -96,6 +138,7 @@ public sealed class PlayerPrefs
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
         EnsureLoaded();
+        _wrongTypeLogged.Remove(key);
         return _values.Remove(key);
     }
 
@@ -104,6 +147,7 @@ public sealed class PlayerPrefs
     {
         EnsureLoaded();
         _values.Clear();
+        _wrongTypeLogged.Clear();
     }
 
     /// <summary>
@@ -145,7 +189,25 @@ public sealed class PlayerPrefs
         ArgumentException.ThrowIfNullOrEmpty(key);
         EnsureLoaded();
         _values[key] = value;
+        _wrongTypeLogged.Remove(key);
     }
+
+    // Once per key: a getter read every frame must not flood the log.
+    private void LogWrongType(string key, PrefValue.PrefKind held, string asked)
+    {
+        if (_wrongTypeLogged.Add(key))
+        {
+            _log.Warning("Preference '" + key + "' in " + FilePath + " is stored as " + KindName(held) + ", read as "
+                + asked + "; using the default.");
+        }
+    }
+
+    private static string KindName(PrefValue.PrefKind kind) => kind switch
+    {
+        PrefValue.PrefKind.Int => "int",
+        PrefValue.PrefKind.Float => "float",
+        _ => "string",
+    };
 
     private void EnsureLoaded()
     {
@@ -157,13 +219,14 @@ public sealed class PlayerPrefs
         _loaded = true;
         try
         {
-            _values = PlayerPrefsFile.Parse(File.ReadAllText(FilePath, FileEncoding));
+            _values = PlayerPrefsFile.Parse(File.ReadAllText(FilePath, StrictFileEncoding));
         }
         catch (Exception missing) when (missing is FileNotFoundException or DirectoryNotFoundException)
         {
             // No preferences saved yet.
         }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or JsonException or FormatException)
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or JsonException
+            or FormatException or DecoderFallbackException)
         {
             _fileIsBad = true;
             _log.Error("Could not read preferences from " + FilePath + "; starting empty and keeping the file: " + failure.Message);

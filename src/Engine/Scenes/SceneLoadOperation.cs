@@ -32,6 +32,9 @@ public sealed class SceneLoadOperation : AsyncOperation
     internal Scene? UnloadTarget { get; }
     internal Task<object?>? Preparing { get; set; }
 
+    // A LoadScene asked for inside a frame: read already, completes at the frame's end whatever waits before it.
+    internal bool IsSynchronous { get; init; }
+
     internal void RaiseCompleted(Runtime runtime)
     {
         try

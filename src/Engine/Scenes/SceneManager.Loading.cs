@@ -1,13 +1,21 @@
 namespace Engine.Scenes;
 
-// Loading and unloading. Operations complete in request order; only the oldest may activate.
+// Loading and unloading. Asynchronous operations complete in request order and only the oldest may activate;
+// a synchronous load asked for inside a frame completes at that frame's end even behind a held one.
 public sealed partial class SceneManager
 {
-    /// <summary>Loads a scene of the build list at once; returns the new scene, or null after a logged failure.</summary>
+    /// <summary>
+    /// Loads a scene of the build list. The scene is read at once; outside a frame (start-up, tests) it is also
+    /// built and activated at once. Inside a frame it completes at the end of that frame, so the caller and the
+    /// rest of the frame run on the old scenes: the returned scene is not loaded until then. Returns null after a
+    /// logged failure to find or read the scene.
+    /// </summary>
     public Scene? LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single) => LoadScene(ResolveIndex(name), mode);
 
+    /// <inheritdoc cref="LoadScene(string, LoadSceneMode)"/>
     public Scene? LoadScene(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single)
     {
+        ThreadSafety.EnsureMainThread(_runtime);
         if (!TryGetSource(buildIndex, out var source))
             return null;
         object? prepared;
@@ -21,7 +29,16 @@ public sealed partial class SceneManager
             return null;
         }
 
-        return Activate(source, buildIndex, mode, prepared);
+        var scene = NewScene(source, buildIndex);
+        if (!_runtime.Time.InFrame)
+            return Activate(source, mode, prepared, scene);
+        _operations.Add(new SceneLoadOperation(source, buildIndex, mode, null)
+        {
+            IsSynchronous = true,
+            Preparing = Task.FromResult(prepared),
+            Scene = scene,
+        });
+        return scene;
     }
 
     /// <summary>Starts loading a scene; it is read on a worker thread and activates in a later frame.</summary>
@@ -30,6 +47,7 @@ public sealed partial class SceneManager
 
     public SceneLoadOperation LoadSceneAsync(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single)
     {
+        ThreadSafety.EnsureMainThread(_runtime);
         if (!TryGetSource(buildIndex, out var source))
         {
             var failed = new SceneLoadOperation(null, buildIndex, mode, null) { Failed = true, IsDone = true, Progress = 1f };
@@ -45,6 +63,7 @@ public sealed partial class SceneManager
     /// <summary>Unloads a scene in the next frame, destroying its objects. The persistent scene cannot be unloaded.</summary>
     public SceneLoadOperation UnloadSceneAsync(Scene scene)
     {
+        ThreadSafety.EnsureMainThread(_runtime);
         ArgumentNullException.ThrowIfNull(scene);
         var op = new SceneLoadOperation(null, scene.BuildIndex, LoadSceneMode.Additive, scene);
         if (scene.IsPersistent || !scene.IsLoaded)
@@ -63,6 +82,7 @@ public sealed partial class SceneManager
     /// <summary>Unloads a scene at once.</summary>
     public bool UnloadScene(Scene scene)
     {
+        ThreadSafety.EnsureMainThread(_runtime);
         ArgumentNullException.ThrowIfNull(scene);
         if (scene.IsPersistent || !scene.IsLoaded)
             return false;
@@ -70,54 +90,66 @@ public sealed partial class SceneManager
         return true;
     }
 
-    /// <summary>Advances pending operations; called once per frame by the frame loop.</summary>
+    /// <summary>Advances pending operations; called once per frame by the frame loop, at the end of the frame.</summary>
     internal void RunFrame()
     {
-        while (_operations.Count > 0)
+        // Handlers of a completed operation may ask for more; those run in this same pass.
+        var blocked = false;
+        for (var i = 0; i < _operations.Count;)
         {
-            var op = _operations[0];
-            if (op.UnloadTarget is not null)
+            var op = _operations[i];
+            if ((blocked && !op.IsSynchronous) || !TryComplete(op))
             {
-                if (op.UnloadTarget.IsLoaded)
-                    Unload(op.UnloadTarget);
-                Finish(op);
+                blocked = true;
+                i++;
                 continue;
             }
 
-            var task = op.Preparing!;
-            if (!task.IsCompleted)
-            {
-                op.Progress = 0.45f;
-                return;
-            }
-
-            op.Progress = 0.9f;
-            if (!op.AllowSceneActivation)
-                return;
-            if (task.IsFaulted)
-            {
-                _runtime.Log.Exception($"Failed to read scene '{op.Source!.Name}'", task.Exception!.GetBaseException());
-                op.Failed = true;
-            }
-            else
-            {
-                op.Scene = Activate(op.Source!, op.BuildIndex, op.Mode, task.GetAwaiter().GetResult());
-                op.Failed = op.Scene is null;
-            }
-
-            Finish(op);
+            _operations.RemoveAt(i);
+            op.Progress = 1f;
+            op.IsDone = true;
+            op.RaiseCompleted(_runtime);
         }
     }
 
-    private void Finish(SceneLoadOperation op)
+    private bool TryComplete(SceneLoadOperation op)
     {
-        _operations.RemoveAt(0);
-        op.Progress = 1f;
-        op.IsDone = true;
-        op.RaiseCompleted(_runtime);
+        if (op.UnloadTarget is not null)
+        {
+            if (op.UnloadTarget.IsLoaded)
+                Unload(op.UnloadTarget);
+            return true;
+        }
+
+        var task = op.Preparing!;
+        if (!task.IsCompleted)
+        {
+            op.Progress = 0.45f;
+            return false;
+        }
+
+        op.Progress = 0.9f;
+        if (!op.AllowSceneActivation)
+            return false;
+        if (task.IsFaulted)
+        {
+            _runtime.Log.Exception($"Failed to read scene '{op.Source!.Name}'", task.Exception!.GetBaseException());
+            op.Failed = true;
+        }
+        else
+        {
+            var scene = op.Scene ?? NewScene(op.Source!, op.BuildIndex);
+            op.Scene = Activate(op.Source!, op.Mode, task.GetAwaiter().GetResult(), scene);
+            op.Failed = op.Scene is null;
+        }
+
+        return true;
     }
 
-    private Scene? Activate(ISceneSource source, int buildIndex, LoadSceneMode mode, object? prepared)
+    private Scene NewScene(ISceneSource source, int buildIndex) =>
+        new(source.Name, source.Path, buildIndex, ++_nextHandle, isPersistent: false);
+
+    private Scene? Activate(ISceneSource source, LoadSceneMode mode, object? prepared, Scene scene)
     {
         if (mode == LoadSceneMode.Single)
         {
@@ -125,7 +157,7 @@ public sealed partial class SceneManager
                 Unload(_loaded[i], replacing: true);
         }
 
-        var scene = new Scene(source.Name, source.Path, buildIndex, ++_nextHandle, isPersistent: false) { IsPopulating = true };
+        scene.IsPopulating = true;
         _loaded.Add(scene);
         try
         {
@@ -141,9 +173,7 @@ public sealed partial class SceneManager
         scene.IsLoaded = true;
         if (mode == LoadSceneMode.Single || !ActiveScene.IsLoaded)
             SetActiveScene(scene);
-        var roots = scene.GetRootGameObjects();
-        foreach (var root in roots)
-            _runtime.Loop.Lifecycle.RefreshActive(root);
+        _runtime.Loop.Lifecycle.ActivateRoots(scene.GetRootGameObjects());
         Raise(() => SceneLoaded?.Invoke(scene, mode), "loaded");
         return scene;
     }

@@ -98,6 +98,7 @@ public sealed partial class SceneManager
 
     public bool SetActiveScene(Scene scene)
     {
+        ThreadSafety.EnsureMainThread(_runtime);
         ArgumentNullException.ThrowIfNull(scene);
         if (!scene.IsLoaded || scene.IsPersistent)
         {
@@ -116,6 +117,7 @@ public sealed partial class SceneManager
     /// <summary>Moves a root object (and its tree) to another scene; a child object is first made a root.</summary>
     public void MoveGameObjectToScene(GameObject go, Scene scene)
     {
+        ThreadSafety.EnsureMainThread(_runtime);
         ArgumentNullException.ThrowIfNull(go);
         ArgumentNullException.ThrowIfNull(scene);
         if (go.IsDestroyed)

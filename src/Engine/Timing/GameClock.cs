@@ -29,6 +29,7 @@ public sealed class GameClock
     private readonly IClock _clock;
     private readonly double _startSeconds;
     private double _lastSeconds;
+    private double _time;
     private double _unscaledDelta;
     private double _scaledDelta;
     private double _accumulator;
@@ -56,8 +57,11 @@ public sealed class GameClock
     /// <summary>Real seconds of the current frame, clamped to [0, <see cref="MaximumDeltaTime"/>].</summary>
     public float UnscaledDeltaTime => (float)_unscaledDelta;
 
-    /// <summary>Scaled seconds since start, as of the current frame; stops while <see cref="TimeScale"/> is 0.</summary>
-    public double Time { get; private set; }
+    /// <summary>
+    /// Scaled seconds since start, as of the current frame; stops while <see cref="TimeScale"/> is 0.
+    /// Inside a fixed step it returns <see cref="FixedTime"/>, the time the step simulates up to.
+    /// </summary>
+    public double Time => InFixedTimeStep ? FixedTime : _time;
 
     /// <summary>Unscaled seconds since start, as of the current frame; frame gaps beyond the maximum are not counted.</summary>
     public double UnscaledTime { get; private set; }
@@ -119,6 +123,9 @@ public sealed class GameClock
     /// <summary>True between a successful <see cref="TryBeginFixedStep"/> and its <see cref="EndFixedStep"/>.</summary>
     public bool InFixedTimeStep { get; private set; }
 
+    /// <summary>True between <see cref="BeginFrame"/> and <see cref="EndFrame"/>.</summary>
+    internal bool InFrame => _inFrame;
+
     /// <summary>Fixed steps started in the current frame.</summary>
     public int PhysicsStepsThisFrame { get; private set; }
 
@@ -139,7 +146,7 @@ public sealed class GameClock
         _unscaledDelta = Math.Clamp(now - _lastSeconds, 0.0, _maximumDeltaTime);
         _lastSeconds = now;
         _scaledDelta = _unscaledDelta * _timeScale;
-        Time += _scaledDelta;
+        _time += _scaledDelta;
         UnscaledTime += _unscaledDelta;
         _accumulator += _scaledDelta;
         PhysicsStepsThisFrame = 0;
@@ -174,7 +181,10 @@ public sealed class GameClock
         return true;
     }
 
-    /// <summary>Ends the step started by <see cref="TryBeginFixedStep"/>; <see cref="DeltaTime"/> is the frame's again.</summary>
+    /// <summary>
+    /// Ends the step started by <see cref="TryBeginFixedStep"/>; <see cref="DeltaTime"/> and <see cref="Time"/> are the
+    /// frame's again.
+    /// </summary>
     /// <exception cref="InvalidOperationException">No fixed step is open.</exception>
     internal void EndFixedStep()
     {

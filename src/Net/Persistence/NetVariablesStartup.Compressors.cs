@@ -10,30 +10,28 @@ public partial class NetVariablesStartup
 
     /// <summary>
     /// Per axis, positions from −<see cref="CompressPositionSize"/> to +<see cref="CompressPositionSize"/> in steps of
-    /// <see cref="CompressPositionPercision"/>; null while the current runtime has no start-up instance.
+    /// <see cref="CompressPositionPercision"/> of the current start-up instance. Without one, the default settings
+    /// give them, so a peer without a start-up object still sends and reads the compressed form.
     /// </summary>
-    public static CompressorFloat[]? PositionCompressors => Instance?.GetPositionCompressors();
+    public static CompressorFloat[] PositionCompressors =>
+        Instance?.GetPositionCompressors() ?? OnlineCompressorsState.Current().Position;
 
-    /// <summary>Per axis, the velocity range and step of the current start-up instance; null without one.</summary>
-    public static CompressorFloat[]? VelocityCompressors => Instance?.GetVelocityCompressors();
+    /// <summary>Per axis, the velocity range and step of the current start-up instance, else of the defaults.</summary>
+    public static CompressorFloat[] VelocityCompressors =>
+        Instance?.GetVelocityCompressors() ?? OnlineCompressorsState.Current().Velocity;
 
-    /// <summary>Per axis, the angular-velocity range and step of the current start-up instance; null without one.</summary>
-    public static CompressorFloat[]? AngularVelocityCompressors => Instance?.GetAngularVelocityCompressors();
+    /// <summary>Per axis, the angular-velocity range and step of the current start-up instance, else of the defaults.</summary>
+    public static CompressorFloat[] AngularVelocityCompressors =>
+        Instance?.GetAngularVelocityCompressors() ?? OnlineCompressorsState.Current().AngularVelocity;
 
     // Built from the settings on first use: they are set before play and not changed afterwards.
     private CompressorFloat[] GetPositionCompressors() =>
-        _positionCompressors ??= Axes(CompressPositionSize, CompressPositionPercision);
+        _positionCompressors ??= OnlineCompressorsState.Axes(CompressPositionSize, CompressPositionPercision);
 
     private CompressorFloat[] GetVelocityCompressors() =>
-        _velocityCompressors ??= Axes(CompressRigidbodyVelocitySize, VelocityPrecision);
+        _velocityCompressors ??= OnlineCompressorsState.Axes(CompressRigidbodyVelocitySize, VelocityPrecision);
 
     private CompressorFloat[] GetAngularVelocityCompressors() =>
-        _angularVelocityCompressors ??= Axes(CompressRigidbodyAngularVelocitySize, AngularVelocityPrecision);
-
-    private static CompressorFloat[] Axes(float size, float precision) =>
-    [
-        new CompressorFloat(-size, size, precision),
-        new CompressorFloat(-size, size, precision),
-        new CompressorFloat(-size, size, precision),
-    ];
+        _angularVelocityCompressors ??=
+            OnlineCompressorsState.Axes(CompressRigidbodyAngularVelocitySize, AngularVelocityPrecision);
 }

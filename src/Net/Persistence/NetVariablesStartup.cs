@@ -6,7 +6,7 @@ namespace NetVariables;
 /// <summary>
 /// The start-up singleton of the variable framework: the permission settings and the compression ranges that every
 /// variable reads. The constructor gives the defaults; the scene's start-up object may set others before play.
-/// <see cref="Instance"/> is the live one of the current runtime. Main thread only.
+/// The singleton instance is the live one of the current runtime. Main thread only.
 /// </summary>
 public partial class NetVariablesStartup : GameSingleton<NetVariablesStartup>
 {
@@ -18,6 +18,18 @@ public partial class NetVariablesStartup : GameSingleton<NetVariablesStartup>
     public const NetVariableLogSeverity DefaultOnPermissionFailed = NetVariableLogSeverity.Warning;
 
     public const bool DefaultPermitAllNetGameObjectEdits = false;
+
+    public const float DefaultCompressPositionSize = 10000f;
+
+    public const float DefaultCompressPositionPercision = 0.1f;
+
+    public const float DefaultCompressRigidbodyVelocitySize = 1000f;
+
+    public const float DefaultVelocityPrecision = 0.01f;
+
+    public const float DefaultCompressRigidbodyAngularVelocitySize = 100f;
+
+    public const float DefaultAngularVelocityPrecision = 0.01f;
 
     /// <summary>Whether received values and calls are checked against the sender's permission.</summary>
     public bool DoPermissionChecking = DefaultDoPermissionChecking;
@@ -35,20 +47,20 @@ public partial class NetVariablesStartup : GameSingleton<NetVariablesStartup>
     public bool AlwaysSendUnreliableValuesForDirectlyControlled = true;
 
     /// <summary>Half-size of the compressed position range, in metres.</summary>
-    public float CompressPositionSize = 10000f;
+    public float CompressPositionSize = DefaultCompressPositionSize;
 
     /// <summary>Step of the compressed positions, in metres.</summary>
-    public float CompressPositionPercision = 0.1f;
+    public float CompressPositionPercision = DefaultCompressPositionPercision;
 
     /// <summary>Half-size of the compressed velocity range, in metres per second.</summary>
-    public float CompressRigidbodyVelocitySize = 1000f;
+    public float CompressRigidbodyVelocitySize = DefaultCompressRigidbodyVelocitySize;
 
-    public float VelocityPrecision = 0.01f;
+    public float VelocityPrecision = DefaultVelocityPrecision;
 
     /// <summary>Half-size of the compressed angular velocity range, in radians per second.</summary>
-    public float CompressRigidbodyAngularVelocitySize = 100f;
+    public float CompressRigidbodyAngularVelocitySize = DefaultCompressRigidbodyAngularVelocitySize;
 
-    public float AngularVelocityPrecision = 0.01f;
+    public float AngularVelocityPrecision = DefaultAngularVelocityPrecision;
 
     /// <summary>Whether permission checking is on in the current runtime (the default without a start-up object).</summary>
     public static bool PermissionCheckingOn => Instance?.DoPermissionChecking ?? DefaultDoPermissionChecking;

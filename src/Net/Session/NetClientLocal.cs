@@ -19,6 +19,7 @@ public class NetClientLocal : NetClient
         NetVariableValueBase netVal, bool unreliable, NetClient? onlyToClient, ICollection<NetClient>? onlyToClients)
     {
         ArgumentNullException.ThrowIfNull(netVal);
+        ThreadSafety.EnsureMainThread();
         if (!netVal.CheckIsSyncableOnline(true))
             return;
         if (!netVal.LocalClientHasOnlinePermission(true, true) && !NetVariablesStartup.FailedPermissionsAllowed)

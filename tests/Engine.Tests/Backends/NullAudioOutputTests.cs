@@ -51,6 +51,37 @@ public class NullAudioOutputTests
     }
 
     [Fact]
+    public void Play_BeyondTheVoiceLimit_IsRefusedUntilAVoiceEnds()
+    {
+        const int limit = VoiceTable.MaxVoices; // what the device allows too
+        var voices = new List<int>();
+        for (int i = 0; i < limit - 1; i++)
+        {
+            voices.Add(_audio.Play(HalfSecond, 1f, 1f, 0f, loop: true));
+        }
+
+        int shortOne = _audio.Play(HalfSecond, 1f, 2f, 0f, loop: false);
+        voices.Add(shortOne);
+
+        Assert.All(voices, v => Assert.True(v > 0));
+        Assert.Equal(limit, voices.Distinct().Count());
+        Assert.Equal(0, _audio.Play(HalfSecond, 1f, 1f, 0f, loop: true));
+
+        for (int i = 0; i < 15; i++)
+        {
+            _audio.Update();
+        }
+
+        int afterFinish = _audio.Play(HalfSecond, 1f, 1f, 0f, loop: true);
+        Assert.True(afterFinish > 0);
+        Assert.Equal(0, _audio.Play(HalfSecond, 1f, 1f, 0f, loop: false));
+
+        _audio.Stop(voices[0]);
+        Assert.True(_audio.Play(HalfSecond, 1f, 1f, 0f, loop: false) > 0);
+        Assert.Equal(limit, _audio.ActiveVoiceCount);
+    }
+
+    [Fact]
     public void Play_NoDeviceOrDisposed_RefusedWithZero()
     {
         var silent = new NullAudioOutput(hasDevice: false);

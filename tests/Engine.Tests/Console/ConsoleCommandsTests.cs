@@ -25,7 +25,7 @@ public sealed class ConsoleCommandsTests : EngineTestBase
         commands.Add("count", "", new Action<int>(n => _calls.Add("n" + n)));
 
         Assert.False(commands.Invoke("missing"));
-        Assert.Throws<FormatException>(() => commands.Invoke("count", "many"));
+        Assert.Equal("Cannot convert 'many' to Int32", Assert.Throws<FormatException>(() => commands.Invoke("count", "many")).Message);
         Assert.True(commands.Invoke("count"));
         Assert.Equal("n0", Assert.Single(_calls));
     }
@@ -52,6 +52,7 @@ public sealed class ConsoleCommandsTests : EngineTestBase
     public void Of_IsOnePerRuntime()
     {
         using var other = new Runtime(new RuntimeOptions());
+        using var guard = LogGuard.For(other);
         ConsoleCommands.Of(Runtime).Add("mine", "", new Action(() => { }));
 
         Assert.Same(ConsoleCommands.Of(Runtime), ConsoleCommands.Of(Runtime));

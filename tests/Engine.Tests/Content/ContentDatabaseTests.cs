@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Content;
 using Engine.Diagnostics;
 
@@ -59,6 +60,7 @@ public sealed class ContentDatabaseTests : ContentTestBase
     [Fact]
     public void LoadWrongType_LogsPathAndBothTypes()
     {
+        ExpectErrors("Resource 'templates/Tree' is a", "Resource 'settings/Game' is a");
         Assert.Null(Runtime.Content.Load<GameSettings>("templates/Tree"));
         Assert.Null(Runtime.Content.Load<GameObject>("settings/Game"));
 
@@ -78,6 +80,7 @@ public sealed class ContentDatabaseTests : ContentTestBase
     [InlineData("")]
     public void LoadRefusedPath_LogsError_AndTouchesNoFile(string path)
     {
+        ExpectError("Refused content path '" + path + "'");
         Assert.Null(Runtime.Content.Load<GameObject>(path));
 
         Assert.True(Logged(LogLevel.Error, "Refused content path '" + path + "'"));
@@ -96,6 +99,7 @@ public sealed class ContentDatabaseTests : ContentTestBase
     {
         Write("templates/Bad", json);
 
+        ExpectError(expected);
         Assert.Null(Runtime.Content.Load<GameObject>("templates/Bad"));
         Assert.True(Logged(LogLevel.Error, "templates/Bad.json", expected));
     }
@@ -106,29 +110,86 @@ public sealed class ContentDatabaseTests : ContentTestBase
         var nested = string.Concat(Enumerable.Repeat("{ \"name\": \"n\", \"children\": [", 100)) + "]}";
         Write("templates/Deep", nested);
 
+        ExpectError("Malformed JSON in templates/Deep.json");
         Assert.Null(Runtime.Content.Load<GameObject>("templates/Deep"));
         Assert.True(Logged(LogLevel.Error, "templates/Deep.json", "Malformed JSON"));
     }
 
     [Theory]
-    [InlineData("\"Speed\": \"fast\"", "Mover.Speed")]
-    [InlineData("\"Mode\": \"Sprint\"", "Mover.Mode")]
-    [InlineData("\"Mode\": 1", "Mover.Mode")]
-    [InlineData("\"Direction\": [1, 2]", "Mover.Direction")]
-    [InlineData("\"Follow\": 5", "Mover.Follow")]
-    [InlineData("\"Leader\": { \"$ref\": \"ghost\" }", "no object with id 'ghost'")]
-    [InlineData("\"Leader\": { \"$asset\": \"settings/Game\" }", "'settings/Game' is a GameSettings, not a Mover")]
-    [InlineData("\"Fixed\": 9", "no designer field 'Fixed'")]
-    [InlineData("\"Secret\": 9", "no designer field 'Secret'")]
-    public void BadFieldValue_IsLogged_AndOtherFieldsLoad(string field, string expected)
+    [InlineData("\"Speed\": \"fast\"", LogLevel.Error, "Mover.Speed")]
+    [InlineData("\"Mode\": \"Sprint\"", LogLevel.Error, "Mover.Mode")]
+    [InlineData("\"Mode\": 1", LogLevel.Error, "Mover.Mode")]
+    [InlineData("\"Direction\": [1, 2]", LogLevel.Error, "Mover.Direction")]
+    [InlineData("\"Follow\": 5", LogLevel.Error, "Mover.Follow")]
+    [InlineData("\"Leader\": { \"$ref\": \"ghost\" }", LogLevel.Error, "no object with id 'ghost'")]
+    [InlineData("\"Leader\": { \"$asset\": \"settings/Game\" }", LogLevel.Error, "'settings/Game' is a GameSettings, not a Mover")]
+    [InlineData("\"Fixed\": 9", LogLevel.Warning, "no designer field 'Fixed'")]
+    [InlineData("\"Secret\": 9", LogLevel.Warning, "no designer field 'Secret'")]
+    public void BadFieldValue_IsLogged_AndOtherFieldsLoad(string field, LogLevel level, string expected)
     {
         Write("templates/Odd", $$"""{ "name": "Odd", "components": [ { "$type": "{{MoverType}}", {{field}}, "Label": "ok" } ] }""");
+        if (level == LogLevel.Error)
+        {
+            ExpectError(expected);
+        }
 
         var mover = Runtime.Content.Load<GameObject>("templates/Odd")!.GetComponent<Mover>()!;
 
-        Assert.True(LoggedAny("templates/Odd.json", expected));
+        Assert.True(Logged(level, "templates/Odd.json", expected));
         Assert.Equal(("ok", 1f, MoveMode.Walk, 5, 0), (mover.Label, mover.Speed, mover.Mode, mover.Fixed, mover.Secret));
         Assert.Null(mover.Leader);
+    }
+
+    [Theory]
+    [InlineData("\"Level\": 1e39", "Gauge.Level")]
+    [InlineData("\"Level\": -1e39", "Gauge.Level")]
+    [InlineData("\"Level\": NaN", "Gauge.Level")]
+    [InlineData("\"Level\": Infinity", "Gauge.Level")]
+    [InlineData("\"Precise\": 1e400", "Gauge.Precise")]
+    [InlineData("\"Precise\": -Infinity", "Gauge.Precise")]
+    [InlineData("\"Optional\": 1e39", "Gauge.Optional")]
+    [InlineData("\"Samples\": [1, 1e39]", "Gauge.Samples")]
+    [InlineData("\"Curve\": [NaN]", "Gauge.Curve")]
+    [InlineData("\"Marks\": { \"top\": 1e39 }", "Gauge.Marks")]
+    [InlineData("\"Range\": { \"Min\": 0, \"Max\": 1e39 }", "Gauge.Range")]
+    [InlineData("\"Size\": [1, 1e39]", "Gauge.Size")]
+    [InlineData("\"Tint\": [1, 1, 1, -Infinity]", "Gauge.Tint")]
+    [InlineData("\"Facing\": [0, 1e39, 0]", "Gauge.Facing")]
+    public void NonFiniteNumber_IsRefused_FieldKeepsItsDefault(string field, string expected)
+    {
+        Write("templates/Meter", $$"""{ "name": "Meter", "components": [ { "$type": "{{GaugeType}}", {{field}} } ] }""");
+
+        ExpectError(expected);
+        var gauge = Runtime.Content.Load<GameObject>("templates/Meter")!.GetComponent<Gauge>()!;
+
+        Assert.True(Logged(LogLevel.Error, "templates/Meter.json", expected, "is not a finite"));
+        Assert.Equal((1f, 2.0, (float?)null), (gauge.Level, gauge.Precise, gauge.Optional));
+        Assert.Empty(gauge.Samples);
+        Assert.Empty(gauge.Curve);
+        Assert.Empty(gauge.Marks);
+        Assert.Equal((0f, 0f), (gauge.Range.Min, gauge.Range.Max));
+        Assert.Equal((Vector2.Zero, Vector4.Zero), (gauge.Size, gauge.Tint));
+        Assert.Equal(Quaternion.Identity, gauge.Facing);
+    }
+
+    [Fact]
+    public void LargestFiniteNumbers_AndIntegers_LoadIntoFloats()
+    {
+        Write("templates/Meter", $$"""
+            { "name": "Meter", "components": [ { "$type": "{{GaugeType}}",
+              "Level": 3.4028234e38, "Precise": 1e300, "Optional": 7, "Samples": [-3.4028234e38, 2],
+              "Curve": [1.5], "Marks": { "top": 4 }, "Range": { "Min": -1, "Max": 1 }, "Size": [1, 2] } ] }
+            """);
+
+        var gauge = Runtime.Content.Load<GameObject>("templates/Meter")!.GetComponent<Gauge>()!;
+
+        Assert.Equal((float.MaxValue, 1e300, (float?)7f), (gauge.Level, gauge.Precise, gauge.Optional));
+        Assert.Equal(new[] { float.MinValue, 2f }, gauge.Samples);
+        Assert.Equal(new[] { 1.5f }, gauge.Curve);
+        Assert.Equal(4f, gauge.Marks["top"]);
+        Assert.Equal((-1f, 1f), (gauge.Range.Min, gauge.Range.Max));
+        Assert.Equal(new Vector2(1, 2), gauge.Size);
+        Assert.Equal(0, ErrorCount);
     }
 
     [Theory]
@@ -139,6 +200,7 @@ public sealed class ContentDatabaseTests : ContentTestBase
     {
         Write("settings/Evil", $$"""{ "$type": "{{typeName}}" }""");
 
+        ExpectError(reason);
         Assert.Null(Runtime.Content.Load<Asset>("settings/Evil"));
         Assert.True(Logged(LogLevel.Error, "settings/Evil.json", reason));
     }
@@ -148,6 +210,7 @@ public sealed class ContentDatabaseTests : ContentTestBase
     {
         Write("templates/Loop", """{ "template": "templates/Loop" }""");
 
+        ExpectErrors("templates/Loop.json refers to itself", "template 'templates/Loop' at template, line 1 could not be loaded");
         Assert.Null(Runtime.Content.Load<GameObject>("templates/Loop"));
         Assert.True(Logged(LogLevel.Error, "templates/Loop.json refers to itself"));
     }
@@ -219,6 +282,7 @@ public sealed class ContentDatabaseTests : ContentTestBase
     public void WithoutContentRoot_OnlyRegisteredObjectsExist()
     {
         using var bare = new Runtime();
+        using var guard = LogGuard.For(bare);
         var listener = new MemoryLogListener(16);
         bare.Log.AddListener(listener);
         bare.Content.Register("templates/Tree", GameObject.CreateDetached(bare, "Coded"));

@@ -10,6 +10,7 @@ public abstract class ContentTestBase : EngineTestBase
     protected const string BodyType = "Engine.Tests.Content.Body, Engine.Tests";
     protected const string WalkerType = "Engine.Tests.Content.Walker, Engine.Tests";
     protected const string SettingsType = "Engine.Tests.Content.GameSettings, Engine.Tests";
+    protected const string GaugeType = "Engine.Tests.Content.Gauge, Engine.Tests";
 
     protected ContentTestBase()
         : base(Directory.CreateTempSubdirectory("stompler-content-").FullName)

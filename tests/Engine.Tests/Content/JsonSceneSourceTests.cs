@@ -129,6 +129,26 @@ public sealed class JsonSceneSourceTests : ContentTestBase
         Assert.Equal((2f, float.NaN), (template.GetComponent<Mover>()!.Speed, template.GetComponent<Mover>()!.SpeedAtAwake));
     }
 
+    [Fact]
+    public void NumberTooLargeForAFloat_IsRefusedAlikeInAPoseAndInAField()
+    {
+        Write("scenes/Glare", """
+            {
+              "objects": [
+                { "name": "Sun", "position": [0, 1e39, 0], "components": [ { "$type": "Engine.Rendering.Light, Engine", "Ambient": 1e39 } ] }
+              ]
+            }
+            """);
+        Runtime.Scenes.AddToBuildList(new JsonSceneSource(Runtime.Content, "scenes/Glare"));
+
+        ExpectErrors("objects[0].position", "Light.Ambient");
+        var sun = Runtime.Scenes.LoadScene("Glare")!.GetRoot(0);
+
+        Assert.Equal(Vector3.Zero, sun.Transform.Position);
+        Assert.Equal(0.35f, sun.GetComponent<Engine.Rendering.Light>()!.Ambient);
+        Assert.Equal(2, LogSink.Snapshot().Count(e => e.Level == LogLevel.Error && e.Message.Contains("1E+39 is not a finite float", StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData("System.Diagnostics.Process, System.Diagnostics.Process", "assembly 'System.Diagnostics.Process' is not allowed")]
     [InlineData("System.Object, System.Private.CoreLib", "is not allowed")]
@@ -149,6 +169,7 @@ public sealed class JsonSceneSourceTests : ContentTestBase
             """);
         Runtime.Scenes.AddToBuildList(new JsonSceneSource(Runtime.Content, "scenes/Refused"));
 
+        ExpectError(reason);
         var scene = Runtime.Scenes.LoadScene("Refused")!;
 
         Assert.True(Logged(LogLevel.Error, "scenes/Refused.json", typeName.Split(',')[0], reason));
@@ -165,6 +186,7 @@ public sealed class JsonSceneSourceTests : ContentTestBase
         Runtime.Scenes.AddToBuildList(new JsonSceneSource(Runtime.Content, "scenes/Broken"));
         var before = Runtime.Scenes.ActiveScene;
 
+        ExpectError("Failed to read scene 'Broken'");
         Assert.Null(Runtime.Scenes.LoadScene("Broken"));
         Assert.True(Logged(LogLevel.Exception, "scenes/Broken.json", "line 3"));
         Assert.Same(before, Runtime.Scenes.ActiveScene);
@@ -180,6 +202,7 @@ public sealed class JsonSceneSourceTests : ContentTestBase
     {
         Runtime.Scenes.AddToBuildList(new JsonSceneSource(Runtime.Content, "scenes/Gone"));
 
+        ExpectError("Failed to read scene 'Gone'");
         Assert.Null(Runtime.Scenes.LoadScene("Gone"));
         Assert.True(Logged(LogLevel.Exception, "scenes/Gone.json"));
     }

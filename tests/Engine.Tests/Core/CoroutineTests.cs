@@ -91,6 +91,7 @@ public sealed class CoroutineTests : EngineTestBase
     public void Coroutine_ThatThrows_IsLoggedWithOwnerAndEnds()
     {
         var co = Owner("thrower").StartCoroutine(Failing());
+        ExpectError("bad step");
         Frame();
 
         Assert.True(co.IsDone);
@@ -108,6 +109,129 @@ public sealed class CoroutineTests : EngineTestBase
         Frames(3);
 
         Assert.Single(log);
+    }
+
+    public enum StartPoint
+    {
+        Start,
+        Update,
+        OnEnable,
+    }
+
+    [Theory]
+    [InlineData(StartPoint.Start, false)]
+    [InlineData(StartPoint.Start, true)]
+    [InlineData(StartPoint.Update, false)]
+    [InlineData(StartPoint.Update, true)]
+    [InlineData(StartPoint.OnEnable, false)]
+    [InlineData(StartPoint.OnEnable, true)]
+    public void WaitOneFrame_StartedInsideAFrame_ResumesInTheNextFrame(StartPoint point, bool zeroSeconds)
+    {
+        var go = new GameObject("waiter");
+        go.SetActive(false);
+        var waiter = go.AddComponent<OneFrameWaiter>();
+        waiter.Point = point;
+        waiter.Victim = new GameObject("victim");
+        waiter.Yield = zeroSeconds ? new WaitForSeconds(0f) : null;
+        // OnEnable must run inside a frame, so an Update switches the object on there.
+        if (point == StartPoint.OnEnable)
+            new GameObject("switch").AddComponent<Switcher>().Target = go;
+        else
+            go.SetActive(true);
+
+        Frame();
+        Assert.Equal(0, waiter.StartedAt);
+        Assert.Equal(-1, waiter.ResumedAt);
+
+        Frame();
+        Assert.Equal(1, waiter.ResumedAt);
+        Assert.True(waiter.VictimGoneAtResume);
+    }
+
+    [Fact]
+    public void Deactivation_StopsRoutinesAtOnce_EvenWhenReactivatedInTheSameFrame()
+    {
+        var log = new List<string>();
+        var owner = Owner("pooled");
+        var co = owner.StartCoroutine(Steps(log, null, null, null));
+
+        // A pool hands the object back out in the same frame it took it in.
+        owner.GameObject.SetActive(false);
+        Assert.True(co.IsDone);
+        owner.GameObject.SetActive(true);
+        Frames(3);
+
+        Assert.Single(log);
+        Assert.Equal(0, Runtime.Coroutines.RunningCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void NestedRoutine_BelongsToItsParent_StopsWithIt(bool byDeactivation)
+    {
+        var inner = new List<string>();
+        var outer = new List<string>();
+        var owner = Owner();
+        var co = owner.StartCoroutine(Steps(outer, Steps(inner, null, null, null)));
+        var watcher = new List<string>();
+        Owner("watcher").StartCoroutine(Steps(watcher, co));
+
+        if (byDeactivation)
+            owner.GameObject.SetActive(false);
+        else
+            owner.StopCoroutine(co);
+        Frames(4);
+
+        Assert.Equal(new[] { "begin@0" }, inner);
+        Assert.Equal(new[] { "begin@0" }, outer);
+        Assert.Equal(2, watcher.Count); // what waited on the stopped routine goes on
+    }
+
+    private sealed class OneFrameWaiter : Component
+    {
+        public StartPoint Point;
+        public GameObject? Victim;
+        public object? Yield;
+        public int StartedAt = -1;
+        public int ResumedAt = -1;
+        public bool VictimGoneAtResume;
+        private bool _updated;
+
+        protected override void OnEnable()
+        {
+            if (Point == StartPoint.OnEnable)
+                StartCoroutine(Wait());
+        }
+
+        protected override void Start()
+        {
+            if (Point == StartPoint.Start)
+                StartCoroutine(Wait());
+        }
+
+        protected override void Update()
+        {
+            if (Point == StartPoint.Update && !_updated)
+                StartCoroutine(Wait());
+            _updated = true;
+        }
+
+        private IEnumerator Wait()
+        {
+            StartedAt = Runtime.Time.FrameCount;
+            Destroy(Victim);
+            yield return Yield;
+            ResumedAt = Runtime.Time.FrameCount;
+            VictimGoneAtResume = Victim!.Scene is null;
+        }
+    }
+
+    private sealed class Switcher : Component
+    {
+        public GameObject? Target;
+
+        protected override void Update() => Target?.SetActive(true);
     }
 
     private static IEnumerator Failing()

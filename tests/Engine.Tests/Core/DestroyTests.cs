@@ -55,6 +55,28 @@ public sealed class DestroyTests : EngineTestBase
         Assert.Equal(1, Calls.Count("child.OnDestroy"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DestroyedParent_ChildDetachedBeforeTheSweep_IsStillDestroyedAndRemoved(bool underLivingObject)
+    {
+        var projectile = new GameObject("projectile");
+        var trail = new GameObject("trail");
+        trail.Transform.SetParent(projectile.Transform);
+        trail.AddComponent<Probe>();
+        var keeper = new GameObject("keeper");
+        var scene = projectile.Scene!;
+
+        EngineObject.Destroy(projectile);
+        trail.Transform.SetParent(underLivingObject ? keeper.Transform : null);
+        Frame();
+
+        Assert.Equal(1, Calls.Count("trail.OnDestroy"));
+        Assert.Null(trail.Scene);
+        Assert.Equal(0, keeper.Transform.ChildCount);
+        Assert.Equal(new[] { keeper }, scene.GetRootGameObjects());
+    }
+
     [Fact]
     public void DestroyComponent_LeavesObject()
     {
@@ -73,6 +95,7 @@ public sealed class DestroyTests : EngineTestBase
     public void DestroyTransform_IsRefusedWithError()
     {
         var go = new GameObject("a");
+        ExpectError("Cannot destroy the Transform of 'a'");
         EngineObject.Destroy(go.Transform);
 
         Assert.False(go.Transform.IsDestroyed);

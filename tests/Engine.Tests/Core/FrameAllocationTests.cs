@@ -26,6 +26,50 @@ public sealed class FrameAllocationTests : EngineTestBase
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void SteadyStateFrames_ThatRecycleAnOrderedTree_AllocateNothing()
+    {
+        // A pool takes an object in and hands it out again every frame; its parts have mixed execution orders,
+        // so each activation sorts its batch. The window is open, so its focus is read every frame.
+        Runtime.Backends.Window.Open(new Engine.Backends.WindowSettings());
+        var pooled = new GameObject("pooled");
+        for (var i = 0; i < 8; i++)
+        {
+            var part = new GameObject("part");
+            part.Transform.SetParent(pooled.Transform);
+            if (i % 2 == 0)
+                part.AddComponent<EarlyBusy>();
+            else
+                part.AddComponent<Busy>();
+        }
+
+        new GameObject("pool").AddComponent<Recycler>().Target = pooled;
+        Frames(30, 0.02);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(200, 0.02);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
+    private sealed class Recycler : Component
+    {
+        public GameObject? Target;
+
+        protected override void Update()
+        {
+            Target!.SetActive(false);
+            Target.SetActive(true);
+        }
+    }
+
+    [ExecutionOrder(-10)]
+    private sealed class EarlyBusy : Component
+    {
+        protected override void Update() => Transform.LocalPosition += System.Numerics.Vector3.UnitY;
+    }
+
     private static IEnumerator Loop(WaitForSeconds wait)
     {
         while (true)

@@ -137,6 +137,7 @@ public sealed class LifecycleTests : EngineTestBase
         new GameObject("before").AddComponent<Probe>();
         new GameObject("bad").AddComponent<Throwing>();
         new GameObject("after").AddComponent<Probe>();
+        ExpectError("Exception in Throwing.Update on 'bad (Throwing)'");
         Frame();
 
         Assert.Equal(1, Calls.Count("before.Update"));

@@ -19,4 +19,6 @@ public class Probe : Component
     protected override void OnDisable() => Recorder.Add(Id + ".OnDisable");
     protected override void OnDestroy() => Recorder.Add(Id + ".OnDestroy");
     protected override void OnApplicationQuit() => Recorder.Add(Id + ".Quit");
+    protected override void OnApplicationPause(bool paused) => Recorder.Add(Id + ".Pause(" + paused + ")");
+    protected override void OnApplicationFocus(bool focused) => Recorder.Add(Id + ".Focus(" + focused + ")");
 }

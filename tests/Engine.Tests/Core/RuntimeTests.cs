@@ -8,6 +8,7 @@ public sealed class RuntimeTests : EngineTestBase
     public void TwoRuntimes_DoNotSeeEachOthersObjects()
     {
         using var other = new Runtime(new RuntimeOptions { Clock = new ManualClock() });
+        using var guard = LogGuard.For(other);
         new GameObject("mine");
         using (other.Enter())
             new GameObject("theirs").AddComponent<Probe>();

@@ -46,6 +46,73 @@ public sealed class SceneManagerTests : EngineTestBase
     }
 
     [Fact]
+    public void Load_EveryObjectIsActiveBeforeTheFirstCreationStep()
+    {
+        var seen = new List<string>();
+        Runtime.Scenes.AddToBuildList(new DelegateSceneSource("Wide", (rt, scene) =>
+        {
+            var first = GameObject.CreateDetached(rt, "first");
+            first.AddComponent<Looker>().Seen = seen;
+            rt.Scenes.MoveGameObjectToScene(first, scene);
+            var last = GameObject.CreateDetached(rt, "last");
+            GameObject.CreateDetached(rt, "child").Transform.SetParent(last.Transform);
+            rt.Scenes.MoveGameObjectToScene(last, scene);
+        }));
+
+        Runtime.Scenes.LoadScene("Wide");
+
+        Assert.Equal(new[] { "last:True", "last/child:True", "child:True" }, seen);
+    }
+
+    private sealed class Looker : Component
+    {
+        public List<string> Seen = new();
+
+        protected override void Awake()
+        {
+            foreach (var name in new[] { "last", "last/child", "child" })
+                Seen.Add(name + ":" + (GameObject.Find(Runtime, name) is { ActiveInHierarchy: true }));
+        }
+    }
+
+    [Fact]
+    public void LoadScene_CalledFromUpdate_CompletesAtTheEndOfThatFrame()
+    {
+        AddScene("A", "a");
+        AddScene("B", "b");
+        Runtime.Scenes.LoadScene("A");
+        var caller = new GameObject("caller").AddComponent<LoadsOnUpdate>();
+        Calls.Clear();
+
+        Frame();
+
+        Assert.True(caller.WasAliveAfterCall);
+        Assert.Equal(1, Calls.Count("a.LateUpdate"));
+        Assert.True(caller.IsDestroyed);
+        Assert.Same(Runtime.Scenes.ActiveScene, caller.Returned);
+        Assert.True(caller.Returned!.IsLoaded);
+        Assert.Equal(new[] { "b.Awake", "b.OnEnable" }, Calls.Entries.Where(e => e.StartsWith("b.")).ToArray());
+
+        Frame();
+        Assert.Equal(1, Calls.Count("b.Start"));
+        Assert.Equal(1, Calls.Count("b.Update"));
+    }
+
+    private sealed class LoadsOnUpdate : Component
+    {
+        public Scene? Returned;
+        public bool WasAliveAfterCall;
+
+        protected override void Update()
+        {
+            if (Returned is not null)
+                return;
+            Returned = Runtime.Scenes.LoadScene("B");
+            WasAliveAfterCall = !IsDestroyed && Returned is { IsLoaded: false } && GameObject.Scene!.IsLoaded;
+        }
+    }
+
+    [Fact]
     public void AdditiveAsync_WithHeldActivation_WaitsUntilAllowed_AndReportsProgress()
     {
         AddScene("A", "a");
@@ -133,6 +200,7 @@ public sealed class SceneManagerTests : EngineTestBase
     [Fact]
     public void LoadUnknownScene_LogsErrorAndReturnsNull()
     {
+        ExpectError("Scene 'Nope' is not in the build list.");
         Assert.Null(Runtime.Scenes.LoadScene("Nope"));
         Assert.True(LogSink.Contains("Scene 'Nope' is not in the build list."));
         Assert.True(Runtime.Scenes.LoadSceneAsync("Nope").Failed);

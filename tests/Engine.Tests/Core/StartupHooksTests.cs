@@ -7,6 +7,7 @@ public sealed class StartupHooksTests : EngineTestBase
     [Fact]
     public void Hooks_RunInOrder_FailuresAndBadSignaturesAreLogged()
     {
+        ExpectErrors("hook failed", "must be 'static void WrongShape(Runtime runtime)'");
         var ran = StartupHooks.RunBeforeFirstSceneLoad(Runtime, new[] { typeof(StartupHooksTests).Assembly });
 
         Assert.Equal(2, ran);

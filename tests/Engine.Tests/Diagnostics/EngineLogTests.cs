@@ -134,7 +134,9 @@ public class EngineLogTests
     public void Log_Entry_CarriesContextThreadAndUtcTime()
     {
         var (log, memory) = Create();
-        var player = new NamedTestObject("Player");
+        using var runtime = new Runtime();
+        using var guard = LogGuard.For(runtime);
+        var player = new NamedTestObject(runtime, "Player");
         DateTime before = DateTime.UtcNow;
 
         log.Warning("careful", player);

@@ -12,7 +12,9 @@ public class LogFormatterTests
     [InlineData(LogLevel.Info, "", "value 1.5", "", "[Info] value 1.5 (on: <unnamed> (NamedTestObject))")]
     public void Format_Entry_OneLine(LogLevel level, string category, string message, string? contextName, string expected)
     {
-        EngineObject? context = contextName is null ? null : new NamedTestObject(contextName);
+        using var runtime = new Runtime();
+        using var guard = LogGuard.For(runtime);
+        EngineObject? context = contextName is null ? null : new NamedTestObject(runtime, contextName);
         var entry = new LogEntry(level, category, message, null, context, DateTime.UtcNow, 1);
 
         Assert.Equal(expected, LogFormatter.Format(entry));

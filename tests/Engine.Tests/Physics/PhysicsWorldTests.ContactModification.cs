@@ -82,6 +82,7 @@ public sealed partial class PhysicsWorldTests
         var rb = Body(ball);
         World.ContactModify += (_, pairs) => pairs[0].IgnoreContact(pairs[0].ContactCount);
 
+        ExpectError("A contact modification handler failed");
         Steps(20);
 
         Assert.InRange(rb.Position.Y, 0.45f, 0.51f);

@@ -154,6 +154,7 @@ public sealed partial class PhysicsWorldTests
         ball.GameObject.AddComponent<Thrower>();
         var log = Recorder(ball.GameObject, new List<string>()).Log;
 
+        ExpectError("Exception in Thrower.OnCollisionEnter on 'ball (Thrower)'");
         Steps(3);
 
         Assert.Contains("ball.CollisionEnter:floor", log);

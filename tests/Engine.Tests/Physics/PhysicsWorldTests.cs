@@ -11,6 +11,7 @@ public sealed partial class PhysicsWorldTests : PhysicsTestBase
     {
         Box("here", new Vector3(5f, 0f, 0f), Vector3.One);
         using var other = new Runtime(new RuntimeOptions { Clock = new ManualClock() });
+        using var guard = LogGuard.For(other);
         using (other.Enter())
         {
             var ball = Sphere("there", new Vector3(0f, 0f, 5f), 0.5f);
@@ -35,6 +36,7 @@ public sealed partial class PhysicsWorldTests : PhysicsTestBase
 
         Near(new Vector3(0f, 0f, 1f), rb.Velocity, 1e-4f);
         using var other = new Runtime();
+        using var guard = LogGuard.For(other);
         Assert.Equal(new Vector3(0f, -9.81f, 0f), PhysicsWorld.Of(other).Gravity);
     }
 
@@ -112,6 +114,7 @@ public sealed partial class PhysicsWorldTests : PhysicsTestBase
     private static Vector3[] RunPile()
     {
         using var runtime = new Runtime(new RuntimeOptions { Clock = new ManualClock() });
+        using var guard = LogGuard.For(runtime);
         using var scope = runtime.Enter();
         var clock = (ManualClock)runtime.Options.Clock!;
         Floor();

@@ -1,3 +1,4 @@
+using System.Text;
 using Engine.Diagnostics;
 using Engine.Platform;
 
@@ -52,7 +53,8 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.Equal(7f, reloaded.GetFloat("volume"));
         Assert.Equal("dflt", reloaded.GetString("volume", "dflt"));
         Assert.Equal(-2f, reloaded.GetFloat("name", -2f));
-        Assert.Equal(0, _memory.Count);
+        Assert.Equal(0, _memory.CountOf(LogLevel.Error));
+        Assert.Equal(4, _memory.CountOf(LogLevel.Warning)); // the four reads of the wrong type
     }
 
     [Fact]
@@ -113,22 +115,46 @@ public sealed class PlayerPrefsTests : IDisposable
     [InlineData("{\"a\": 1e300}")]
     [InlineData("{\"\": 1}")]
     [InlineData("{\"a\": 1} {\"b\": 2}")]
-    public void FirstUse_MalformedFile_LoggedEmptyAndFileKeptUntilSave(string content)
+    public void FirstUse_MalformedFile_LoggedEmptyAndFileKeptUntilSave(string content) =>
+        AssertUnreadableAndKeptUntilSave(Encoding.UTF8.GetBytes(content));
+
+    [Theory]
+    [InlineData(new byte[] { (byte)'{', (byte)'"', (byte)'a', 0xFF, (byte)'"', (byte)':', (byte)'1', (byte)'}' })]
+    [InlineData(new byte[] { (byte)'{', (byte)'"', (byte)'a', (byte)'"', (byte)':', (byte)'"', 0xC3, (byte)'"', (byte)'}' })]
+    [InlineData(new byte[] { (byte)'{', (byte)'"', (byte)'a', 0xC0, 0xAF, (byte)'"', (byte)':', (byte)'1', (byte)'}' })]
+    [InlineData(new byte[] { (byte)'{', (byte)'"', (byte)'a', 0xED, 0xA0, 0x80, (byte)'"', (byte)':', (byte)'1', (byte)'}' })]
+    public void FirstUse_InvalidUtf8_IsUnreadable_AndKeptUntilSave(byte[] content) =>
+        AssertUnreadableAndKeptUntilSave(content);
+
+    [Theory]
+    [InlineData("{\"volume\": \"7\"}", "int", "string")]
+    [InlineData("{\"volume\": 7.5}", "int", "float")]
+    [InlineData("{\"volume\": \"7\"}", "float", "string")]
+    [InlineData("{\"volume\": 7}", "string", "int")]
+    [InlineData("{\"volume\": 7.5}", "string", "float")]
+    public void Get_WrongTypeInFile_GivesDefault_LoggedOnceNamingKey_AndValueKept(string content, string asked, string held)
     {
         WritePrefsFile(content);
         var prefs = Create();
-        Assert.Equal(0, _memory.Count);
 
-        Assert.False(prefs.HasKey("a"));
-        prefs.SetInt("fresh", 1);
+        for (int i = 0; i < 3; i++)
+        {
+            object read = asked switch
+            {
+                "int" => prefs.GetInt("volume", -1),
+                "float" => prefs.GetFloat("volume", -1f),
+                _ => prefs.GetString("volume", "-1"),
+            };
+            Assert.Equal("-1", Convert.ToString(read, System.Globalization.CultureInfo.InvariantCulture));
+        }
 
-        Assert.Equal(1, _memory.CountOf(LogLevel.Error));
-        Assert.True(_memory.Contains(PrefsPath));
-        Assert.Equal(content, File.ReadAllText(PrefsPath));
+        LogEntry warning = Assert.Single(_memory.Snapshot());
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("'volume'", warning.Message, StringComparison.Ordinal);
+        Assert.Contains("stored as " + held + ", read as " + asked, warning.Message, StringComparison.Ordinal);
 
         Assert.True(prefs.Save());
-        Assert.Equal(content, File.ReadAllText(PrefsPath + ".bad"));
-        Assert.Equal(1, Create().GetInt("fresh"));
+        Assert.Equal(content.Replace(" ", "", StringComparison.Ordinal), File.ReadAllText(PrefsPath).ReplaceLineEndings("").Replace(" ", "", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -221,6 +247,25 @@ public sealed class PlayerPrefsTests : IDisposable
     }
 
     private PlayerPrefs Create() => new(PrefsPath, _log);
+
+    private void AssertUnreadableAndKeptUntilSave(byte[] content)
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllBytes(PrefsPath, content);
+        var prefs = Create();
+        Assert.Equal(0, _memory.Count);
+
+        Assert.False(prefs.HasKey("a"));
+        prefs.SetInt("fresh", 1);
+
+        Assert.Equal(1, _memory.CountOf(LogLevel.Error));
+        Assert.True(_memory.Contains(PrefsPath));
+        Assert.Equal(content, File.ReadAllBytes(PrefsPath));
+
+        Assert.True(prefs.Save());
+        Assert.Equal(content, File.ReadAllBytes(PrefsPath + ".bad"));
+        Assert.Equal(1, Create().GetInt("fresh"));
+    }
 
     private void WritePrefsFile(string content)
     {

@@ -32,6 +32,7 @@ public sealed class PlatformBaseTests : EngineTestBase
         var myRunner = PlatformBase.TaskRunner;
 
         using var other = new Runtime();
+        LogGuard.Watch(other.Log);
         SingleThreadTaskRunner otherRunner;
         using (other.Enter())
         {
@@ -55,6 +56,7 @@ public sealed class PlatformBaseTests : EngineTestBase
     public void TaskRunner_RuntimeDisposed_ThreadEndsAfterQueuedWork()
     {
         var runtime = new Runtime();
+        LogGuard.Watch(runtime.Log);
         SingleThreadTaskRunner runner;
         var ran = false;
         using (runtime.Enter())

@@ -84,6 +84,7 @@ public sealed class SingleThreadTaskRunnerTests : EngineTestBase
     [Fact]
     public async Task Enqueue_ActionThrows_LogsWithRunnerNameAndKeepsServing()
     {
+        ExpectError("disk gone");
         _runner.Enqueue(static () => throw new InvalidOperationException("disk gone"));
         var ranAfter = false;
         await _runner.RunAsync(() => ranAfter = true);

@@ -38,6 +38,7 @@ public sealed class JSONSystemTests : EngineTestBase
     {
         JSONSystem.AllowJSONCreateWhiteList.Add(typeof(JsonPayloadRecord));
         using var other = new Runtime(new RuntimeOptions { Clock = new Engine.Timing.ManualClock() });
+        LogGuard.Watch(other.Log);
         using (other.Enter())
             Assert.Null(JSONSystem.FindAllowedType(JSONSystem.QualifiedNameOf(typeof(JsonPayloadRecord))));
 

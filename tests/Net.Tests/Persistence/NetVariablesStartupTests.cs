@@ -35,6 +35,9 @@ public sealed class NetVariablesStartupTests : EngineTestBase
     [InlineData(NetVariableLogSeverity.NotLogged, LogLevel.Warning, 0)]
     public void Log_WritesBySeverity(NetVariableLogSeverity severity, LogLevel level, int expected)
     {
+        if (severity == NetVariableLogSeverity.Error)
+            ExpectError("framework message");
+
         NetVariablesStartup.Log(severity, "framework message", null);
 
         Assert.Equal(expected, LogSink.CountContaining("framework message"));

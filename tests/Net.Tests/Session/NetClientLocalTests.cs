@@ -29,6 +29,7 @@ public sealed class NetClientLocalTests : EngineTestBase
         var session = new TestSession();
         var system = new Engine.GameObject("settings").AddComponent<LocalSettingsVariablesSystem>();
 
+        ExpectError("location is LocalSettings");
         system.Default.SetValueOnline(4);
 
         Assert.Equal(4, system.Default.Value);
@@ -75,6 +76,7 @@ public sealed class NetClientLocalTests : EngineTestBase
         session.Local.ConnectedState = ClientConnectedState.ReceivedServerData;
         var system = new Engine.GameObject("state").AddComponent<GameStateVariablesSystem>();
 
+        ExpectError("Local Client Trying to send online before joining game state: ");
         system.Default.SetValueOnline(1);
         Assert.Empty(session.Transport.Sent);
         Assert.Equal(1, LogSink.CountContaining("Local Client Trying to send online before joining game state: " + system.Default));

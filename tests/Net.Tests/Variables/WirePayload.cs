@@ -17,7 +17,7 @@ internal static class WirePayload
         return Convert.ToHexString(payload);
     }
 
-    /// <summary>Writes with <paramref name="write"/>, then reads back with <paramref name="read"/> on a fresh packer.</summary>
+    /// <summary>Writes with <paramref name="write"/> and packs; returns a fresh packer holding the bytes, ready to read.</summary>
     public static BitPacker RoundTrip(Action<BitPacker> write)
     {
         var writer = new BitPacker();

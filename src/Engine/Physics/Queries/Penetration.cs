@@ -17,7 +17,7 @@ internal static class Penetration
         var shapeA = a.PoseAt(positionA, rotationA);
         var shapeB = b.PoseAt(positionB, rotationB);
         if (meshA is null && meshB is null)
-            return ShapeTests.Penetration(shapeA, shapeB, out direction, out distance);
+            return ShapeIntersection.Penetration(shapeA, shapeB, out direction, out distance);
         if (meshB is not null)
             return Deepest(shapeA, meshB, shapeB, flip: false, out direction, out distance);
         return Deepest(shapeB, meshA!, shapeA, flip: true, out direction, out distance);
@@ -44,7 +44,7 @@ internal static class Penetration
         {
             mesh.GetTriangle(i, out var p, out var q, out var r);
             var triangle = new PosedShape(QueryShape.Triangle(p, q, r), Vector3.Zero, Quaternion.Identity);
-            if (!triangle.Bounds().Overlaps(box) || !ShapeTests.Penetration(local, triangle, out var d, out var depth) || depth <= distance)
+            if (!triangle.Bounds().Overlaps(box) || !ShapeIntersection.Penetration(local, triangle, out var d, out var depth) || depth <= distance)
                 continue;
             found = true;
             distance = depth;

@@ -12,7 +12,7 @@ internal static partial class SceneQueries
         public float Visit(int slot, float maxT)
         {
             ref readonly var proxy = ref scene[slot];
-            if (!filter.Accepts(proxy) || !ProxyTests.Ray(proxy, origin, direction, maxT, out var t, out var n))
+            if (!filter.Accepts(proxy) || !ProxyIntersection.Ray(proxy, origin, direction, maxT, out var t, out var n))
                 return maxT;
             if (Best.Collider is not null && t >= Best.Distance)
                 return maxT;
@@ -28,7 +28,7 @@ internal static partial class SceneQueries
         public float Visit(int slot, float maxT)
         {
             ref readonly var proxy = ref scene[slot];
-            if (filter.Accepts(proxy) && ProxyTests.Ray(proxy, origin, direction, Hits.Limit(maxT), out var t, out var n))
+            if (filter.Accepts(proxy) && ProxyIntersection.Ray(proxy, origin, direction, Hits.Limit(maxT), out var t, out var n))
                 Hits.Add(new RaycastHit(origin + (direction * t), n, t, proxy.Collider!, proxy.Rigidbody));
             return Hits.Limit(maxT);
         }
@@ -41,7 +41,7 @@ internal static partial class SceneQueries
         public float Visit(int slot, float maxT)
         {
             ref readonly var proxy = ref scene[slot];
-            if (!filter.Accepts(proxy) || !ProxyTests.Sweep(proxy, shape, direction, maxT, out var t, out var p, out var n))
+            if (!filter.Accepts(proxy) || !ProxyIntersection.Sweep(proxy, shape, direction, maxT, out var t, out var p, out var n))
                 return maxT;
             if (t <= 0f || (Best.Collider is not null && t >= Best.Distance))
                 return maxT;
@@ -58,7 +58,7 @@ internal static partial class SceneQueries
         public float Visit(int slot, float maxT)
         {
             ref readonly var proxy = ref scene[slot];
-            if (filter.Accepts(proxy) && ProxyTests.Sweep(proxy, shape, direction, Hits.Limit(maxT), out var t, out var p, out var n))
+            if (filter.Accepts(proxy) && ProxyIntersection.Sweep(proxy, shape, direction, Hits.Limit(maxT), out var t, out var p, out var n))
             {
                 var hit = t <= 0f
                     ? new RaycastHit(shape.Position, -direction, 0f, proxy.Collider!, proxy.Rigidbody)
@@ -81,7 +81,7 @@ internal static partial class SceneQueries
         public float Visit(int slot, float maxT)
         {
             ref readonly var proxy = ref scene[slot];
-            if (!filter.Accepts(proxy) || !proxy.Bounds.Overlaps(_bounds) || !ProxyTests.Overlap(proxy, shape))
+            if (!filter.Accepts(proxy) || !proxy.Bounds.Overlaps(_bounds) || !ProxyIntersection.Overlap(proxy, shape))
                 return 0f;
             Any = true;
             if (Count < _results.Length)

@@ -51,9 +51,9 @@ internal sealed class TriggerScanner
         if (!world.Rules.Allows(trigger, collider))
             return false;
         if (proxy.Kind != ShapeKind.TriangleMesh)
-            return ProxyTests.Overlap(other, new PosedShape(proxy.Shape, proxy.Position, proxy.Rotation));
+            return ProxyIntersection.Overlap(other, new PosedShape(proxy.Shape, proxy.Position, proxy.Rotation));
         if (other.Kind != ShapeKind.TriangleMesh)
-            return ProxyTests.Overlap(proxy, new PosedShape(other.Shape, other.Position, other.Rotation));
+            return ProxyIntersection.Overlap(proxy, new PosedShape(other.Shape, other.Position, other.Rotation));
         return false;
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine;
 
 namespace GameEvents;
@@ -21,6 +22,15 @@ public abstract class GameEventBase
     private bool _registeredForDestroyedTargetCleanup;
     private Runtime? _stateRuntime;
     private GameEventsState? _state;
+
+    // The runtime whose main thread takes runs asked for there: the one current when the event was made, else the
+    // first one it was used in. A thread where no runtime flowed (a pool item, a native callback) finds it here.
+    private Runtime? _homeRuntime;
+
+    protected GameEventBase()
+    {
+        _homeRuntime = Runtime.CurrentOrNull;
+    }
 
     /// <summary>The targets in running order, entries pending removal included; null until the first add.</summary>
     public IReadOnlyList<GameEventTarget>? Targets => _targets;
@@ -243,6 +253,23 @@ public abstract class GameEventBase
         AddTarget(new GameEventTarget(this, callable, runFirst, weight, nextUpdate));
     }
 
+    /// <summary>
+    /// True when the calling thread is not the main thread of the event's runtime, which is then given in
+    /// <paramref name="home"/> to hand the run to. False when it is, or when no runtime is known at all (the run then
+    /// happens on the calling thread). Any thread.
+    /// </summary>
+    private protected bool TryGetHandOverRuntime([NotNullWhen(true)] out Runtime? home)
+    {
+        home = _homeRuntime ?? Runtime.CurrentOrNull;
+        if (home is null || home.IsMainThread)
+        {
+            home = null;
+            return false;
+        }
+
+        return true;
+    }
+
     private protected void LogTargetFailure(GameEventTarget target, Exception ex) =>
         LogException("Error running event target: " + target, ex);
 
@@ -268,6 +295,7 @@ public abstract class GameEventBase
         var runtime = Runtime.CurrentOrNull;
         if (runtime is null)
             return null;
+        _homeRuntime ??= runtime;
         if (!ReferenceEquals(runtime, _stateRuntime))
         {
             _state = GameEventsState.Of(runtime);

@@ -15,9 +15,9 @@ public abstract class GameEventBaseNoParameters : GameEventWithCustomEventsBase
     /// </summary>
     protected void InvokeProtected(bool invokeOnMainThread)
     {
-        if (invokeOnMainThread && !GameEventSystem.IsOnMainThreadOrEditor)
+        if (invokeOnMainThread && TryGetHandOverRuntime(out var home))
         {
-            GameEventSystem.HandOverToMainThread(InvokeProtected);
+            GameEventSystem.HandOverToMainThread(home, InvokeProtected);
             return;
         }
 

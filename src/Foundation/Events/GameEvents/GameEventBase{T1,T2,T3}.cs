@@ -23,9 +23,9 @@ public abstract class GameEventBase<T1, T2, T3> : GameEventWithCustomEventsBase
     /// <summary>Runs the event; with <paramref name="invokeOnMainThread"/> off the main thread, in the next frame on it.</summary>
     protected void InvokeProtected(T1 Param1, T2 Param2, T3 Param3, bool invokeOnMainThread = false)
     {
-        if (invokeOnMainThread && !GameEventSystem.IsOnMainThreadOrEditor)
+        if (invokeOnMainThread && TryGetHandOverRuntime(out var home))
         {
-            AddNextFrame(Param1, Param2, Param3);
+            AddNextFrame(home, Param1, Param2, Param3);
             return;
         }
 
@@ -33,8 +33,8 @@ public abstract class GameEventBase<T1, T2, T3> : GameEventWithCustomEventsBase
         RunTargets(ref caller);
     }
 
-    private void AddNextFrame(T1 Param1, T2 Param2, T3 Param3) =>
-        GameEventSystem.HandOverToMainThread(new HandOver(this, Param1, Param2, Param3).Run);
+    private void AddNextFrame(Engine.Runtime home, T1 Param1, T2 Param2, T3 Param3) =>
+        GameEventSystem.HandOverToMainThread(home, new HandOver(this, Param1, Param2, Param3).Run);
 
     private readonly struct Caller(GameEventBase<T1, T2, T3> owner, T1 payload1, T2 payload2, T3 payload3) : ITargetCaller
     {

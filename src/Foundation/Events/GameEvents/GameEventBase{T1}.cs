@@ -41,9 +41,9 @@ public abstract class GameEventBase<T1> : GameEventWithCustomEventsBase
     /// </summary>
     protected void InvokeProtected(T1 Param1, bool invokeOnMainThread = false)
     {
-        if (invokeOnMainThread && !GameEventSystem.IsOnMainThreadOrEditor)
+        if (invokeOnMainThread && TryGetHandOverRuntime(out var home))
         {
-            AddNextFrame(Param1);
+            AddNextFrame(home, Param1);
             return;
         }
 
@@ -51,7 +51,8 @@ public abstract class GameEventBase<T1> : GameEventWithCustomEventsBase
         RunTargets(ref caller);
     }
 
-    private void AddNextFrame(T1 Param1) => GameEventSystem.HandOverToMainThread(new HandOver(this, Param1).Run);
+    private void AddNextFrame(Engine.Runtime home, T1 Param1) =>
+        GameEventSystem.HandOverToMainThread(home, new HandOver(this, Param1).Run);
 
     private NextUpdateCall<T1> RentCall(GameEventTarget target, T1 payload)
     {

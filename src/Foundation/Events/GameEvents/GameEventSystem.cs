@@ -27,8 +27,11 @@ public sealed class GameEventSystem : GameSingletonAutoInstantiated<GameEventSys
     /// <summary>Designer events waiting for their delay, in the order they were queued.</summary>
     public List<CustomEventsInTime> CustomEventsInTime { get; } = new();
 
-    /// <summary>True on the runtime's main thread, and when no runtime is current. Any thread.</summary>
-    public static bool IsOnMainThreadOrEditor => Runtime.CurrentOrNull is not { } runtime || runtime.IsMainThread;
+    /// <summary>
+    /// True on the main thread of the current runtime. A thread where no runtime flowed (a pool item queued without
+    /// the execution context, a native callback) is no runtime's main thread: false. Any thread.
+    /// </summary>
+    public static bool IsOnMainThreadOrEditor => Runtime.CurrentOrNull is { } runtime && runtime.IsMainThread;
 
     /// <summary>True on the thread that made the event system; false while none was made. Any thread.</summary>
     public static bool IsOnMainThreadInstance =>
@@ -80,12 +83,12 @@ public sealed class GameEventSystem : GameSingletonAutoInstantiated<GameEventSys
     public void ClearDelayedEvents() => CustomEventsInTime.Clear();
 
     /// <summary>
-    /// Hands a parameterless callable to the main thread of the current runtime. When the system does not exist yet,
-    /// the main thread makes it in the next frame and queues the callable then. Dropped while quitting.
+    /// Hands a parameterless callable to the main thread of <paramref name="runtime"/>. When the system does not exist
+    /// yet, the main thread makes it in the next frame and queues the callable then. Dropped while quitting. Any thread.
     /// </summary>
-    internal static void HandOverToMainThread(Action action)
+    internal static void HandOverToMainThread(Runtime runtime, Action action)
     {
-        if (Runtime.CurrentOrNull is not { } runtime || GameEventsState.Of(runtime).IsQuitingEngine)
+        if (GameEventsState.Of(runtime).IsQuitingEngine)
             return;
         if (SingletonSlot<GameEventSystem>.Of(runtime).Live is { } system)
         {

@@ -28,7 +28,10 @@ public sealed class QueuedLoadEvent
     /// <summary>Wait until it has completed.</summary>
     public Task? WaitForTask;
 
-    /// <summary>Seconds of real time after which a wait is given up.</summary>
+    /// <summary>
+    /// Seconds of real time after which a query-event or condition wait is given up. Task and operation waits keep
+    /// it but last until their work completes.
+    /// </summary>
     public double MaxWaitIfTime;
 
     /// <summary>Wait while it returns a non-empty text, which is shown meanwhile.</summary>
@@ -40,7 +43,7 @@ public sealed class QueuedLoadEvent
     /// <summary>Steps queued while this step's action ran; they run right after it.</summary>
     public List<QueuedLoadEvent>? ChildEvents;
 
-    /// <summary>Real time at which the waits are given up; 0 until first set.</summary>
+    /// <summary>Real time at which the query-event and condition waits are given up; 0 until first set.</summary>
     internal double MaxWaitIfTimeReal;
 
     /// <summary>Real time at which <see cref="WaitTime"/> ends; 0 until first set.</summary>

@@ -18,11 +18,17 @@ public sealed partial class QueuedLoadEventsSystem
     public static QueuedLoadEvent QueueWaitTime(double Time, string LoadingText) =>
         Add(new QueuedLoadEvent { WaitTime = Time, LoadingText = LoadingText });
 
-    /// <summary>Queues a wait for a task, given up after <paramref name="maxTime"/> seconds of real time.</summary>
+    /// <summary>
+    /// Queues a wait for a task. It lasts until the task completes, whatever <paramref name="maxTime"/> says; a
+    /// faulted or cancelled task ends it with a logged error.
+    /// </summary>
     public static QueuedLoadEvent QueueWaitForTask(Task waitForTask, string LoadingText, double maxTime = DefaultMaxWaitSeconds) =>
         Add(new QueuedLoadEvent { WaitForTask = waitForTask, LoadingText = LoadingText, MaxWaitIfTime = maxTime });
 
-    /// <summary>Queues a wait for an engine operation, given up after <paramref name="maxTime"/> seconds of real time.</summary>
+    /// <summary>
+    /// Queues a wait for an engine operation. It lasts until the operation is done, whatever
+    /// <paramref name="maxTime"/> says.
+    /// </summary>
     public static QueuedLoadEvent QueueWaitForLoadOperation(
         AsyncOperation operation, string LoadingText, double maxTime = DefaultMaxWaitSeconds) =>
         Add(new QueuedLoadEvent { ASyncOperation = operation, LoadingText = LoadingText, MaxWaitIfTime = maxTime });

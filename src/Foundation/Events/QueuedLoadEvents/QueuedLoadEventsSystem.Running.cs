@@ -97,7 +97,7 @@ public sealed partial class QueuedLoadEventsSystem
         }
 
         if (step.WaitForTask is { } task)
-            waiting |= IsWaitingForTask(step, task, now);
+            waiting |= IsWaitingForTask(step, task);
         if (step.WaitForIfTrue is { } condition)
         {
             SetDeadline(step, now);
@@ -106,27 +106,29 @@ public sealed partial class QueuedLoadEventsSystem
             Runtime.Log.Info("Finished WaitForIfTrue load event: " + step);
         }
 
+        // Task and operation waits set no deadline: they last until the work completes, whatever the maximum.
         if (step.ASyncOperation is { IsDone: false })
-        {
-            SetDeadline(step, now);
             waiting = true;
-        }
-
         return waiting;
     }
 
-    private bool IsWaitingForTask(QueuedLoadEvent step, Task task, double now)
+    private bool IsWaitingForTask(QueuedLoadEvent step, Task task)
     {
         if (!task.IsCompleted)
-        {
-            SetDeadline(step, now);
             return true;
-        }
 
-        if (task.IsFaulted && !step.ReportedTaskFailure)
+        // A step held on by its wait time is examined again; its task's failure is told once.
+        if (step.ReportedTaskFailure)
+            return false;
+        if (task.IsFaulted)
         {
             step.ReportedTaskFailure = true;
             Runtime.Log.Exception("Error in load event task " + step, task.Exception!);
+        }
+        else if (task.IsCanceled)
+        {
+            step.ReportedTaskFailure = true;
+            Runtime.Log.Error("Error in load event task " + step + ": the task was cancelled");
         }
 
         return false;
@@ -223,7 +225,8 @@ public sealed partial class QueuedLoadEventsSystem
 
     private void EndRun(QueuedLoadEventsState events)
     {
-        RestoreTime();
+        // Not the scale from before the run: a load started from a paused game must not leave it frozen.
+        Runtime.Time.TimeScale = 1f;
         IsLoading = false;
         _processingFinally = false;
         GameEventBase.ClearNullAndDestroyedTargetsFromAllEvents();

@@ -9,13 +9,14 @@ namespace QueuedLoadEvents;
 
 /// <summary>
 /// Runs named loading steps in order, one per update plus the in-frame steps after it, while game time stands
-/// still: queueing into an empty queue sets the time scale to 0, and the end of the run restores the scale in force
-/// before. Steps queued while a step's action runs become its children and run right after it; finally steps run
-/// once the main queue is empty. On an object named "QueuedLoadEventsSystem" made on first use. Main thread only.
+/// still: queueing into an empty queue sets the time scale to 0, and the end of the run sets it to 1, so a load
+/// started from a paused game leaves it running. Steps queued while a step's action runs become its children and
+/// run right after it; finally steps run once the main queue is empty. On an object named "QueuedLoadEventsSystem"
+/// made on first use. Main thread only.
 /// </summary>
 public sealed partial class QueuedLoadEventsSystem : GameSingletonAutoInstantiated<QueuedLoadEventsSystem>
 {
-    /// <summary>Seconds a wait lasts at most unless told otherwise.</summary>
+    /// <summary>Seconds a query-event or condition wait lasts at most unless told otherwise.</summary>
     public const double DefaultMaxWaitSeconds = 20;
 
     private readonly List<QueuedLoadEvent> _finallyEvents = new();
@@ -24,8 +25,6 @@ public sealed partial class QueuedLoadEventsSystem : GameSingletonAutoInstantiat
     private readonly StringBuilder _textCountStringB = new();
     private bool _processingFinally;
     private bool _startLoadNextFrame;
-    private bool _timeStopped;
-    private float _timeScaleBeforeLoading = 1f;
 
     /// <summary>The main queue; the head is the current step.</summary>
     public List<QueuedLoadEvent> QueuedLoadEvents { get; } = new();
@@ -140,24 +139,7 @@ public sealed partial class QueuedLoadEventsSystem : GameSingletonAutoInstantiat
     private void AnnounceFirstQueued()
     {
         _startLoadNextFrame = true;
-        StopTime();
-        QueuedLoadEventsState.Of(Runtime).LoadingFirstQueued.Invoke();
-    }
-
-    private void StopTime()
-    {
-        if (!_timeStopped)
-        {
-            _timeScaleBeforeLoading = Runtime.Time.TimeScale;
-            _timeStopped = true;
-        }
-
         Runtime.Time.TimeScale = 0f;
-    }
-
-    private void RestoreTime()
-    {
-        Runtime.Time.TimeScale = _timeStopped ? _timeScaleBeforeLoading : 1f;
-        _timeStopped = false;
+        QueuedLoadEventsState.Of(Runtime).LoadingFirstQueued.Invoke();
     }
 }

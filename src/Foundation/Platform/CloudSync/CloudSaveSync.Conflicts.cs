@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace PlatformHelpers.CloudSync;
@@ -80,7 +81,9 @@ public sealed partial class CloudSaveSync
     /// <summary>
     /// Applies the player's choice for a conflicted slot: keeps the device's version (<paramref name="keepLocal"/>
     /// true, uploaded at the next run) or the cloud's, backing up the losing side. False, changing nothing, while a
-    /// run is in progress, when the slot has no pending copy, or when its manifest cannot be read.
+    /// run is in progress, when the slot has no pending copy, or when its manifest does not describe that copy
+    /// exactly (unreadable, listing nothing or another slot's files, or not matching the files beside it): then a
+    /// warning is logged and both sides are kept.
     /// </summary>
     /// <exception cref="IOException">A file step failed; every file was put back and the slot stays conflicted.</exception>
     public bool ResolveConflict(string slotKey, bool keepLocal)
@@ -89,9 +92,10 @@ public sealed partial class CloudSaveSync
         var pendingFolder = GetPendingDirectory(slotKey);
         if (_isSyncRunning || !Directory.Exists(pendingFolder))
             return false;
-        if (!TryLoadManifest(pendingFolder, out var manifest, out var failure))
+        if (!TryLoadManifest(slotKey, pendingFolder, out var manifest, out var failure))
         {
-            _runtime.Log.Warning("[CloudSync] Cannot resolve conflict for '" + slotKey + "', its pending copy is unreadable: " + failure);
+            _runtime.Log.Warning(
+                "[CloudSync] Cannot resolve conflict for '" + slotKey + "', keeping both sides: " + failure);
             return false;
         }
 
@@ -209,21 +213,69 @@ public sealed partial class CloudSaveSync
         RequestSync(RerunDelaySeconds);
     }
 
-    /// <summary>Loads a pending manifest; its names must be plain synced names of the local folder.</summary>
-    private static bool TryLoadManifest(string pendingFolder, out CloudSyncRecord manifest, out string? failure)
+    /// <summary>
+    /// Loads a pending manifest and checks that it describes the copy it sits beside: it names only plain files of
+    /// the slot itself, and the copy holds exactly those files, each with the listed content. A resolution moves these
+    /// files over local ones, so nothing less may be trusted.
+    /// </summary>
+    private static bool TryLoadManifest(
+        string slotKey, string pendingFolder, out CloudSyncRecord manifest, [NotNullWhen(false)] out string? failure)
     {
-        if (!CloudSyncRecord.TryLoad(Path.Combine(pendingFolder, PendingManifestFileName), out manifest, out failure))
+        var manifestPath = Path.Combine(pendingFolder, PendingManifestFileName);
+        if (!CloudSyncRecord.TryLoadExact(manifestPath, out manifest, out var loadFailure))
+        {
+            failure = "its manifest is unreadable: " + loadFailure;
             return false;
+        }
+
         foreach (var name in manifest.Entries.Keys)
         {
-            if (!IsPlainSyncedName(name))
+            if (!IsPlainSyncedName(name)
+                || !string.Equals(CloudSyncSlots.GetSlotKey(name), slotKey, StringComparison.Ordinal))
             {
-                failure = "the manifest names a file outside the save folder: " + name;
+                failure = "its manifest names '" + name + "', which is not a file of this slot";
                 return false;
             }
         }
 
-        return true;
+        try
+        {
+            failure = DescribeMismatch(pendingFolder, manifest);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            failure = "its pending copy cannot be read: " + ex.Message;
+        }
+
+        return failure == null;
+    }
+
+    // Null when the pending folder holds exactly the manifest's files with their listed hashes.
+    private static string? DescribeMismatch(string pendingFolder, CloudSyncRecord manifest)
+    {
+        var seen = 0;
+        foreach (var path in Directory.EnumerateFiles(pendingFolder))
+        {
+            var name = Path.GetFileName(path);
+            // The manifest itself and temporary files of its atomic write.
+            if (name.StartsWith('.'))
+                continue;
+            if (!manifest.TryGet(name, out var entry))
+                return "its pending copy holds '" + name + "', which the manifest does not list";
+            if (!string.Equals(CloudSyncFiles.Hash(File.ReadAllBytes(path)), entry.Hash, StringComparison.Ordinal))
+                return "'" + name + "' of its pending copy does not match the manifest";
+            seen++;
+        }
+
+        if (seen == manifest.Entries.Count)
+            return null;
+        foreach (var name in manifest.Entries.Keys)
+        {
+            if (!File.Exists(Path.Combine(pendingFolder, name)))
+                return "'" + name + "' of the manifest is missing from its pending copy";
+        }
+
+        return "its pending copy does not match the manifest";
     }
 
     private static void ValidateSlotKey(string slotKey)

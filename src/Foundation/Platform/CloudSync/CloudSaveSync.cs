@@ -33,8 +33,8 @@ public sealed partial class CloudSaveSync
     private const double RerunDelaySeconds = 1;
 
     // Files written this recently may still change within the file system's time resolution.
-    private static readonly TimeSpan s_recentWrite = TimeSpan.FromSeconds(2);
-    private static readonly ImmutableArray<double> s_retryDelaysSeconds = [5, 15, 30, 60, 120, 300];
+    private static readonly TimeSpan RecentWrite = TimeSpan.FromSeconds(2);
+    private static readonly ImmutableArray<double> RetryDelaysSeconds = [5, 15, 30, 60, 120, 300];
 
     private readonly Runtime _runtime;
     private readonly ICloudSaveStore _store;
@@ -46,6 +46,7 @@ public sealed partial class CloudSaveSync
     private bool _isSyncRunning;
     private bool _rerunRequested;
     private bool _syncScheduled;
+    private bool _lastRunSkipped; // the latest run met a local write at its start and synced nothing
     private int _retryIndex;
 
     /// <summary>Creates the service for the saved-game folder <paramref name="localDirectory"/> (created if missing).</summary>
@@ -141,7 +142,14 @@ public sealed partial class CloudSaveSync
                 await RealtimeTimers.Of(_runtime).Delay(delaySeconds);
 
             _syncScheduled = false;
-            succeeded = await SyncAsync();
+            var run = SyncAsync();
+            // A skipped run ends before its first await, so the flag read here is its own.
+            var skipped = run.IsCompleted && _lastRunSkipped;
+            succeeded = await run;
+            // A run skipped for a local write says nothing about the cloud: its re-run is already requested, and
+            // the retry delays stay where the last real run left them.
+            if (skipped)
+                return;
         }
         catch (Exception ex)
         {
@@ -157,7 +165,7 @@ public sealed partial class CloudSaveSync
             return;
         }
 
-        var delay = s_retryDelaysSeconds[Math.Min(_retryIndex, s_retryDelaysSeconds.Length - 1)];
+        var delay = RetryDelaysSeconds[Math.Min(_retryIndex, RetryDelaysSeconds.Length - 1)];
         _retryIndex++;
         RequestSync(delay);
     }
@@ -178,7 +186,8 @@ public sealed partial class CloudSaveSync
 
     private async Task<bool> RunStepsAsync()
     {
-        if (IsLocalWriteInProgress())
+        _lastRunSkipped = IsLocalWriteInProgress();
+        if (_lastRunSkipped)
         {
             // Nothing was synced, so the run does not count as a success; the re-run follows in a second.
             _rerunRequested = true;
@@ -346,7 +355,7 @@ public sealed partial class CloudSaveSync
             return cached.Hash;
 
         var hash = HashFile(path);
-        if (DateTime.UtcNow - lastWriteUtc > s_recentWrite)
+        if (DateTime.UtcNow - lastWriteUtc > RecentWrite)
             _localHashCache[name] = new CachedHash(length, lastWriteUtc.Ticks, hash);
         else
             _localHashCache.Remove(name);

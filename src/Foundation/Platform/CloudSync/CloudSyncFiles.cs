@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using FileSystemUtils;
 
 namespace PlatformHelpers.CloudSync;
 
@@ -6,8 +7,11 @@ namespace PlatformHelpers.CloudSync;
 /// <remarks>Stateless; safe from any thread, though the sync calls it on the main thread only.</remarks>
 public static class CloudSyncFiles
 {
-    /// <summary>Prefix of the temporary file of an atomic write; a dot-file, so the sync never picks it up.</summary>
-    public const string TempFilePrefix = ".tmp-";
+    /// <summary>Prefix of the temporary files of atomic writes; dot-files, so the sync never picks them up.</summary>
+    public const string TempFilePrefix = TemporaryFileNames.Prefix;
+
+    // No write takes this long; a temporary file this old was left by a write that never finished.
+    private static readonly TimeSpan AbandonedAfter = TimeSpan.FromHours(1);
 
     /// <summary>The SHA-1 of <paramref name="data"/> as 40 lowercase hexadecimal digits.</summary>
     public static string Hash(byte[] data)
@@ -17,8 +21,10 @@ public static class CloudSyncFiles
     }
 
     /// <summary>
-    /// Replaces <paramref name="path"/> with <paramref name="data"/>: writes ".tmp-" + name beside it, flushes it to
+    /// Replaces <paramref name="path"/> with <paramref name="data"/>: writes a temporary file beside it under a hidden
+    /// name unique to this write (so the file thread's write of the same file cannot collide with it), flushes it to
     /// disk and moves it over the target in one step, so a stop leaves either the old or the new file whole.
+    /// Afterwards temporary files of the same target abandoned by interrupted writes are removed.
     /// </summary>
     /// <exception cref="IOException">Any step failed; the target is then unchanged.</exception>
     public static void WriteAllBytesAtomic(string path, byte[] data)
@@ -28,11 +34,14 @@ public static class CloudSyncFiles
         var fullPath = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(fullPath)!; // a full file path always has a folder
         Directory.CreateDirectory(folder);
-        var temp = Path.Combine(folder, TempFilePrefix + Path.GetFileName(fullPath));
+        var name = Path.GetFileName(fullPath);
+        var temp = Path.Combine(folder, TemporaryFileNames.For(name));
+        var created = false;
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
+                created = true;
                 stream.Write(data, 0, data.Length);
                 stream.Flush(flushToDisk: true);
             }
@@ -41,8 +50,29 @@ public static class CloudSyncFiles
         }
         catch
         {
-            TryDelete(temp);
+            if (created)
+                TryDelete(temp);
             throw;
+        }
+
+        RemoveAbandonedTemporaries(folder, name);
+    }
+
+    private static void RemoveAbandonedTemporaries(string folder, string name)
+    {
+        try
+        {
+            foreach (var path in Directory.EnumerateFiles(folder, TempFilePrefix + "*"))
+            {
+                // A write still under way is younger; only what an interrupted write left goes.
+                if (TemporaryFileNames.IsFor(Path.GetFileName(path), name)
+                    && DateTime.UtcNow - File.GetLastWriteTimeUtc(path) > AbandonedAfter)
+                    TryDelete(path);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Tidiness only: the write itself is done.
         }
     }
 
@@ -54,7 +84,7 @@ public static class CloudSyncFiles
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // A leftover temporary file is a dot-file the sync ignores; the next write of the file replaces it.
+            // A leftover temporary file is a dot-file the sync ignores; a later write of the file removes it.
         }
     }
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using Engine;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace PlatformHelpers.CloudSync;
 
@@ -13,7 +14,7 @@ namespace PlatformHelpers.CloudSync;
 /// <remarks>Not thread-safe; the sync uses it on the main thread only.</remarks>
 public sealed class CloudSyncRecord
 {
-    private static readonly UTF8Encoding s_utf8NoBom = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
 
@@ -60,8 +61,22 @@ public sealed class CloudSyncRecord
     /// <summary>
     /// Loads the record at <paramref name="path"/>; false, with an empty record and the reason, when there is no file
     /// or it cannot be read or parsed. Unlike <see cref="Load"/> it tells an unreadable file from an empty one.
+    /// An empty file, or a value of the wrong type (a "CloudTicks" that is not a whole number), is unreadable.
     /// </summary>
-    public static bool TryLoad(string path, out CloudSyncRecord record, [NotNullWhen(false)] out string? failure)
+    public static bool TryLoad(string path, out CloudSyncRecord record, [NotNullWhen(false)] out string? failure) =>
+        TryLoad(path, exact: false, out record, out failure);
+
+    /// <summary>
+    /// Loads a pending copy's manifest, which only this program writes: besides what <see cref="TryLoad(string, out
+    /// CloudSyncRecord, out string?)"/> refuses, it must list at least one file, and every element must be an object
+    /// with exactly a non-empty "Name", a "Hash" and a "CloudTicks", each name once.
+    /// </summary>
+    internal static bool TryLoadExact(
+        string path, out CloudSyncRecord record, [NotNullWhen(false)] out string? failure) =>
+        TryLoad(path, exact: true, out record, out failure);
+
+    private static bool TryLoad(
+        string path, bool exact, out CloudSyncRecord record, [NotNullWhen(false)] out string? failure)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         record = new CloudSyncRecord();
@@ -73,13 +88,13 @@ public sealed class CloudSyncRecord
 
         try
         {
-            record.Fill(Parse(File.ReadAllText(path, s_utf8NoBom)));
+            record.Fill(File.ReadAllText(path, Utf8NoBom), exact);
             failure = null;
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException
-                                       or DecoderFallbackException or ArgumentException or FormatException
-                                       or OverflowException or InvalidCastException)
+                                       or DecoderFallbackException or FormatException or ArgumentException
+                                       or InvalidCastException)
         {
             record = new CloudSyncRecord();
             failure = ex.Message;
@@ -95,38 +110,121 @@ public sealed class CloudSyncRecord
         form.Files.AddRange(_entries.Values);
         using var text = new StringWriter(CultureInfo.InvariantCulture);
         JsonSerializer.Create(new JsonSerializerSettings { Formatting = Formatting.Indented }).Serialize(text, form);
-        CloudSyncFiles.WriteAllBytesAtomic(path, s_utf8NoBom.GetBytes(text.ToString()));
+        CloudSyncFiles.WriteAllBytesAtomic(path, Utf8NoBom.GetBytes(text.ToString()));
     }
 
-    private static SerializedRecord? Parse(string text)
+    private static JToken Parse(string text)
     {
-        // Own serializer, so process-wide JSON defaults cannot change the file form. Decimal keeps any non-integer
-        // number off the double path; integers are read as Int64 exactly.
-        using var reader = new JsonTextReader(new StringReader(text)) { FloatParseHandling = FloatParseHandling.Decimal };
-        var form = JsonSerializer.Create().Deserialize<SerializedRecord>(reader);
+        // A cut-off write can leave an empty file; it is as broken as a cut-off object.
+        if (string.IsNullOrWhiteSpace(text))
+            throw new FormatException("The file is empty.");
+        // Read token by token, so no JSON default converts a value: integers come as Int64 exactly, and any
+        // non-integer number stays off the double path.
+        using var reader = new JsonTextReader(new StringReader(text))
+        {
+            FloatParseHandling = FloatParseHandling.Decimal,
+            DateParseHandling = DateParseHandling.None,
+        };
+        var root = JToken.ReadFrom(reader);
         // Trailing content after the object is as broken as a cut-off file.
         if (reader.Read() && reader.TokenType != JsonToken.Comment)
             throw new JsonReaderException("Unexpected content after the record.");
-        return form;
+        return root;
     }
 
-    private void Fill(SerializedRecord? form)
+    private void Fill(string text, bool exact)
     {
-        if (form?.Files == null)
+        var root = Parse(text);
+        if (root.Type == JTokenType.Null && !exact)
             return;
-        foreach (var entry in form.Files)
+        if (root is not JObject form)
+            throw new FormatException("The file does not hold one object but " + root.Type + ".");
+        var files = form["Files"];
+        if (files == null || files.Type == JTokenType.Null)
         {
-            // Null elements and nameless entries carry nothing to compare against.
-            if (entry == null || string.IsNullOrEmpty(entry.Name))
-                continue;
-            Set(entry.Name, entry.Hash ?? string.Empty, entry.CloudTicks);
+            if (exact)
+                throw new FormatException("\"Files\" is missing.");
+            return;
         }
+
+        if (files is not JArray elements)
+            throw new FormatException("\"Files\" is " + files.Type + ", not an array.");
+        foreach (var element in elements)
+            FillEntry(element, exact);
+        if (exact && _entries.Count == 0)
+            throw new FormatException("It lists no file.");
+    }
+
+    private void FillEntry(JToken element, bool exact)
+    {
+        if (element.Type == JTokenType.Null && !exact)
+            return;
+        if (element is not JObject entry)
+            throw new FormatException("An element of \"Files\" is " + element.Type + ", not an object.");
+        if (exact)
+        {
+            foreach (var member in entry.Properties())
+            {
+                if (member.Name is not ("Name" or "Hash" or "CloudTicks"))
+                    throw new FormatException("An entry has the unknown member \"" + member.Name + "\".");
+            }
+        }
+
+        var name = ReadString(entry, "Name", exact);
+        // Nameless entries carry nothing to compare against.
+        if (string.IsNullOrEmpty(name))
+        {
+            if (exact)
+                throw new FormatException("An entry has no name.");
+            return;
+        }
+
+        var hash = ReadString(entry, "Hash", exact) ?? string.Empty;
+        var ticks = ReadTicks(entry, name, exact);
+        if (exact && _entries.ContainsKey(name))
+            throw new FormatException("'" + name + "' is listed twice.");
+        Set(name, hash, ticks);
+    }
+
+    private static string? ReadString(JObject entry, string member, bool required)
+    {
+        var value = entry[member];
+        if (value == null || value.Type == JTokenType.Null)
+        {
+            if (required)
+                throw new FormatException("An entry has no \"" + member + "\".");
+            return null;
+        }
+
+        if (value.Type != JTokenType.String)
+            throw new FormatException("\"" + member + "\" is " + value.Type + ", not a string.");
+        return (string?)value;
+    }
+
+    // Ticks are a version stamp compared for equality: a text, a fraction or a flag in their place is no stamp.
+    private static long ReadTicks(JObject entry, string name, bool required)
+    {
+        var value = entry["CloudTicks"];
+        if (value == null || value.Type == JTokenType.Null)
+        {
+            if (required)
+                throw new FormatException("'" + name + "' has no \"CloudTicks\".");
+            return 0;
+        }
+
+        if (value is not JValue { Type: JTokenType.Integer, Value: long ticks })
+        {
+            throw new FormatException(
+                "\"CloudTicks\" of '" + name + "' is not a whole number in range: " + value.ToString(Formatting.None));
+        }
+
+        return ticks;
     }
 
     /// <summary>One file known to be in step.</summary>
     public sealed class Entry
     {
-        /// <summary>For the JSON reader.</summary>
+        /// <summary>An entry without name or hash.</summary>
         public Entry()
         {
         }

@@ -10,7 +10,7 @@ public static class CloudSyncSlots
     public const string UserDataFileName = "UserData.json";
 
     // The "_last" endings come first so that all six files of one save fall into the save's slot.
-    private static readonly ImmutableArray<string> s_slotFileSuffixes =
+    private static readonly ImmutableArray<string> SlotFileSuffixes =
         ["_last_meta.json", "_last_sav.json", "_last.sav", "_meta.json", "_sav.json", ".sav"];
 
     /// <summary>The slot key of a plain file name, or null when the file is not synced.</summary>
@@ -21,7 +21,7 @@ public static class CloudSyncSlots
             return null;
         if (string.Equals(fileName, UserDataFileName, StringComparison.Ordinal))
             return UserDataFileName;
-        foreach (var suffix in s_slotFileSuffixes)
+        foreach (var suffix in SlotFileSuffixes)
         {
             if (suffix.Length < fileName.Length && fileName.EndsWith(suffix, StringComparison.Ordinal))
                 return fileName[..^suffix.Length];

@@ -66,15 +66,17 @@ public sealed class PlayGamesCloudSaveStore : ICloudSaveStore
         return WriteOpenedAsync(name, data);
     }
 
-    /// <summary>Deletes a saved game of the last listing (or written since); the request has no answer to wait for.</summary>
+    /// <summary>
+    /// Deletes a saved game of the last listing (or written since) and waits for the service to confirm it, so a
+    /// refused delete fails the task and the caller keeps what it knows of the file.
+    /// </summary>
     /// <exception cref="InvalidOperationException">The name is not in the kept listing; thrown before any task exists.</exception>
     public Task DeleteAsync(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        if (!_listedMetadata.Remove(name, out var game))
+        if (!_listedMetadata.TryGetValue(name, out var game))
             throw new InvalidOperationException("Cannot delete " + name + ": not in the last cloud listing");
-        _client.Delete(game);
-        return Task.CompletedTask;
+        return DeleteListedAsync(name, game);
     }
 
     /// <summary>
@@ -122,6 +124,18 @@ public sealed class PlayGamesCloudSaveStore : ICloudSaveStore
         var (readStatus, data) = await WithTimeout(answer.Task, operation).ConfigureAwait(true);
         ThrowIfFailed(readStatus, operation);
         return data ?? [];
+    }
+
+    private async Task DeleteListedAsync(string name, ISavedGameMetadata game)
+    {
+        var answer = NewAnswer<SavedGamesStatus>();
+        _client.Delete(game, status => answer.TrySetResult(status));
+        var operation = "delete " + name;
+        var status = await WithTimeout(answer.Task, operation).ConfigureAwait(true);
+        ThrowIfFailed(status, operation);
+        // A write of the same name while the delete was under way keeps its newer metadata.
+        if (_listedMetadata.TryGetValue(name, out var kept) && ReferenceEquals(kept, game))
+            _listedMetadata.Remove(name);
     }
 
     private async Task<long> WriteOpenedAsync(string name, byte[] data)

@@ -11,7 +11,7 @@ namespace PlatformHelpers.CloudSync;
 /// Thread-safe: blocks may overlap and come from several threads; the counter changes only atomically and any
 /// thread may subscribe to <see cref="WriteFinished"/>, which is raised on the thread that disposes the last block.
 /// </remarks>
-public sealed class SyncedLocalMountPoint : IMountPoint
+public sealed class SyncedLocalMountPoint : IDiskMountPoint
 {
     private readonly SimpleMountPoint _local;
     private int _openWriteBlocks;

@@ -5,12 +5,11 @@ namespace FileSystemUtils;
 /// <summary>Whole-file reads, writes and copies on mount points and streams.</summary>
 public static class FileSystemExtensions
 {
-    private const string TemporaryPrefix = ".tmp-";
-
     /// <summary>
-    /// Replaces the file with <paramref name="bytes"/>: writes ".tmp-" and the file name in the same folder, flushes
-    /// it to disk and moves it over the old file in one step, so the old or the new file is always whole. On failure
-    /// the temporary file is deleted, the old file stays and the error reaches the caller.
+    /// Replaces the file with <paramref name="bytes"/>: writes a temporary file of its own beside it (a hidden name
+    /// unique to this write, so another write of the same file at once cannot collide with it), flushes it to disk
+    /// and moves it over the old file in one step, so the old or the new file is always whole. On failure the
+    /// temporary file is deleted, the old file stays and the error reaches the caller.
     /// </summary>
     public static void WriteAllBytes(this IMountPoint fileSystem, string path, byte[] bytes)
     {
@@ -77,6 +76,8 @@ public static class FileSystemExtensions
         ArgumentNullException.ThrowIfNull(fileSystem);
         // Checked here as well, so that a refused path is named as the caller gave it, not as its temporary twin.
         MountPointPaths.CheckFile(fileSystem.BasePath, path, nameof(path));
+        if (fileSystem is IDiskMountPoint)
+            MountPointLinks.CheckStaysInside(fileSystem.BasePath, path, nameof(path), allowBase: false, followFinal: true);
         var temporary = TemporaryPathFor(path);
         var created = false;
         try
@@ -106,7 +107,7 @@ public static class FileSystemExtensions
             nameStart--;
         if (nameStart == 0 || nameStart == path.Length)
             throw new ArgumentException("The path '" + path + "' has no folder part or no file name.", nameof(path));
-        return string.Concat(path.AsSpan(0, nameStart), TemporaryPrefix, path.AsSpan(nameStart));
+        return string.Concat(path.AsSpan(0, nameStart), TemporaryFileNames.For(path[nameStart..]));
     }
 
     private static void FlushToDisk(Stream stream)

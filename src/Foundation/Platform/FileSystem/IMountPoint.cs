@@ -4,8 +4,9 @@ namespace FileSystemUtils;
 /// One folder-like file store through which save, metadata, settings and user-data files are read and written.
 /// Paths are complete paths built by the caller from <see cref="BasePath"/> and a file name; a mount point
 /// neither combines nor normalises them. A path must lie inside <see cref="BasePath"/>: it starts with the base path
-/// and a separator, has no ".." segment and its remainder is not rooted; any other path is refused with an
-/// <see cref="ArgumentException"/>. Folder queries and <see cref="CreateDirectory"/> also take the base path itself.
+/// and a separator, has no ".." segment and its remainder is not rooted; on disk it must also stay inside once the
+/// symbolic links on its way are followed. Any other path is refused with an <see cref="ArgumentException"/>.
+/// Folder queries and <see cref="CreateDirectory"/> also take the base path itself.
 /// </summary>
 public interface IMountPoint
 {

@@ -2,10 +2,12 @@ namespace FileSystemUtils;
 
 /// <summary>
 /// A folder on the device's disk, optionally read-only. Paths go to the file system unchanged once they pass the
-/// containment rule of <see cref="IMountPoint"/>; disk errors reach the caller unchanged.
+/// containment rule of <see cref="IMountPoint"/>, checked on the text and again with every symbolic link on the way
+/// resolved, so a link inside the folder cannot carry a read or a write out of it; disk errors reach the caller
+/// unchanged.
 /// </summary>
 /// <remarks>Holds no state besides its settings: concurrent use is as safe as the file system's own rules.</remarks>
-public sealed class SimpleMountPoint : IMountPoint
+public sealed class SimpleMountPoint : IDiskMountPoint
 {
     /// <exception cref="ArgumentException"><paramref name="basePath"/> is null or empty.</exception>
     public SimpleMountPoint(string basePath, bool readOnly)
@@ -68,11 +70,12 @@ public sealed class SimpleMountPoint : IMountPoint
         return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
     }
 
-    /// <summary>Deletes the file; a missing file is no error.</summary>
+    /// <summary>Deletes the file; a missing file is no error. A link is removed itself, whatever it points to.</summary>
     public void DeleteFile(string path)
     {
         ReadOnlyThrow();
-        CheckFile(path, nameof(path));
+        MountPointPaths.CheckFile(BasePath, path, nameof(path));
+        MountPointLinks.CheckStaysInside(BasePath, path, nameof(path), allowBase: false, followFinal: false);
         File.Delete(path);
     }
 
@@ -133,7 +136,15 @@ public sealed class SimpleMountPoint : IMountPoint
     }
 
     // The base folder itself stays out of reach of deletes and renames: only what lies inside it.
-    private void CheckFile(string path, string paramName) => MountPointPaths.CheckFile(BasePath, path, paramName);
+    private void CheckFile(string path, string paramName)
+    {
+        MountPointPaths.CheckFile(BasePath, path, paramName);
+        MountPointLinks.CheckStaysInside(BasePath, path, paramName, allowBase: false, followFinal: true);
+    }
 
-    private void CheckFolder(string path, string paramName) => MountPointPaths.CheckFolder(BasePath, path, paramName);
+    private void CheckFolder(string path, string paramName)
+    {
+        MountPointPaths.CheckFolder(BasePath, path, paramName);
+        MountPointLinks.CheckStaysInside(BasePath, path, paramName, allowBase: true, followFinal: true);
+    }
 }

@@ -154,12 +154,16 @@ public sealed class FolderSavedGamesService : ISavedGamesClient
         Request<ISavedGameMetadata>(SavedGamesOperation.Commit, name, () => (SavedGamesStatus.Success, _folder.Write(name, copy)), answer);
     }
 
-    /// <summary>Deletes the saved game when it exists; refused and failed deletions change nothing.</summary>
-    public void Delete(ISavedGameMetadata saved)
+    /// <summary>
+    /// Deletes the saved game when it exists (a missing one answers success); refused and failed deletions change
+    /// nothing and answer their failure status.
+    /// </summary>
+    public void Delete(ISavedGameMetadata saved, Action<SavedGamesStatus> answer)
     {
         ArgumentNullException.ThrowIfNull(saved);
+        ArgumentNullException.ThrowIfNull(answer);
         var name = saved.FileName;
-        Request<object>(SavedGamesOperation.Delete, name, () => DeleteFile(name), static (_, _) => { });
+        Request<object>(SavedGamesOperation.Delete, name, () => DeleteFile(name), (status, _) => answer(status));
     }
 
     private (SavedGamesStatus, byte[]?) ReadOrRefuse(string name) =>

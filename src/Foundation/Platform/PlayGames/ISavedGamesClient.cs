@@ -17,6 +17,6 @@ public interface ISavedGamesClient
     /// <summary>Stores data into an opened saved game; the answer carries its new metadata (may be null).</summary>
     void Commit(ISavedGameMetadata opened, SavedGameUpdate update, byte[] data, Action<SavedGamesStatus, ISavedGameMetadata?> answer);
 
-    /// <summary>Deletes the saved game; there is no answer.</summary>
-    void Delete(ISavedGameMetadata saved);
+    /// <summary>Deletes the saved game; the answer tells whether it is gone (a missing one counts as gone).</summary>
+    void Delete(ISavedGameMetadata saved, Action<SavedGamesStatus> answer);
 }

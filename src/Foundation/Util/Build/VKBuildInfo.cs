@@ -12,7 +12,7 @@ public sealed class VKBuildInfo
     public int Revision;
     public string Branch = "";
 
-    /// <summary>Fills the record from <see cref="VKBuildSettings.Instance"/> (when it can be loaded) and the clock.</summary>
+    /// <summary>Fills the record from the build settings singleton (when it can be loaded) and the clock.</summary>
     public void SetValues()
     {
         var settings = VKBuildSettings.Instance;

@@ -7,9 +7,9 @@ namespace Foundation.Util.Build;
 
 /// <summary>
 /// The settings asset that describes the build (version, revision, branch, date) and the switches with which one build
-/// differs from another. Loaded on first use from the content file "VKBuildSettings". A build date, branch or revision
-/// that the asset leaves empty (or 0) is taken from what the build wrote into the assembly (<see cref="BuildMetadata"/>).
-/// Fields marked build pipeline only are read by nothing in the running game. Main thread only.
+/// differs from another. Loaded on first use from the content file "VKBuildSettings" and kept as loaded: the texts show
+/// what the asset holds, empty date and branch included. Fields marked build pipeline only are read by nothing in the
+/// running game. Main thread only.
 /// </summary>
 public sealed class VKBuildSettings : SettingsSingleton<VKBuildSettings>
 {
@@ -78,16 +78,6 @@ public sealed class VKBuildSettings : SettingsSingleton<VKBuildSettings>
         if (float.IsFinite(version) && MathF.Abs(version) < 7.9e27f)
             return ((decimal)version).ToString(CultureInfo.InvariantCulture);
         return version.ToString(CultureInfo.InvariantCulture);
-    }
-
-    protected override void OnInitialize()
-    {
-        if (string.IsNullOrEmpty(BuildDate))
-            BuildDate = BuildMetadata.BuildDate;
-        if (string.IsNullOrEmpty(LastBuildBranch))
-            LastBuildBranch = BuildMetadata.Branch;
-        if (LastBuildRevisionNumber == 0)
-            LastBuildRevisionNumber = BuildMetadata.Revision;
     }
 
     private string BuildText(bool includeDate)

@@ -1,10 +1,14 @@
 namespace Foundation.Util.Commands;
 
 /// <summary>
-/// Marks a public static method or property as a developer-console command under <see cref="Name"/>: a method runs,
-/// a property is read or set. The console finds the marks by reflection.
+/// Marks a method, property or field as a developer-console command under <see cref="Name"/>: a method runs with the
+/// typed arguments; a property or field is read (its value is logged) without an argument and set with one. Static
+/// members become commands of every runtime at start-up, instance members when their owner registers itself as it
+/// starts (<see cref="ConsoleCommandRegistration"/>). A marked member whose type the console cannot type is no command
+/// of its own: the networked variables of singletons register theirs, named after the member, when they are bound.
 /// </summary>
-[AttributeUsage(AttributeTargets.Method | AttributeTargets.Property, AllowMultiple = false, Inherited = false)]
+[AttributeUsage(
+    AttributeTargets.Method | AttributeTargets.Property | AttributeTargets.Field, AllowMultiple = false, Inherited = false)]
 public sealed class ConsoleCommandAttribute : Attribute
 {
     /// <exception cref="ArgumentException"><paramref name="name"/> is empty or white space.</exception>

@@ -10,14 +10,14 @@ namespace Foundation.Util.Gpu;
 public static class GpuTierClassifier
 {
     // Tried first, in order; substring match ignoring case.
-    private static readonly ImmutableArray<(string Literal, GpuQualityTier Tier)> s_literalMatches =
+    private static readonly ImmutableArray<(string Literal, GpuQualityTier Tier)> LiteralMatches =
     [
         ("PowerVR D-Series DXT-48-1536", GpuQualityTier.High),
         ("PowerVR C-Series CXTP-48-1536", GpuQualityTier.High),
     ];
 
     // Longer suffixes first, although the trailing word boundary already keeps a shorter one from matching inside.
-    private static readonly ImmutableArray<(Regex Pattern, GpuQualityTier Tier)> s_wildcardMatches =
+    private static readonly ImmutableArray<(Regex Pattern, GpuQualityTier Tier)> WildcardMatches =
     [
         (BuildImgRegex("-64-2048MC2"), GpuQualityTier.High),
         (BuildImgRegex("-64-2048"), GpuQualityTier.High),
@@ -36,13 +36,13 @@ public static class GpuTierClassifier
         if (string.IsNullOrEmpty(graphicsDeviceName))
             return null;
 
-        foreach (var (literal, tier) in s_literalMatches)
+        foreach (var (literal, tier) in LiteralMatches)
         {
             if (graphicsDeviceName.Contains(literal, StringComparison.OrdinalIgnoreCase))
                 return tier;
         }
 
-        foreach (var (pattern, tier) in s_wildcardMatches)
+        foreach (var (pattern, tier) in WildcardMatches)
         {
             if (pattern.IsMatch(graphicsDeviceName))
                 return tier;

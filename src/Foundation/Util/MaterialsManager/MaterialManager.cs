@@ -86,7 +86,7 @@ public static class MaterialManager
 
     /// <summary>
     /// The cached variant of <paramref name="baseMat"/> for exactly <paramref name="overrides"/>, or a new one.
-    /// A variant that no holder shows stays cached only within a bounded number of unused variants.
+    /// Variants stay cached until <see cref="ClearCache"/>.
     /// </summary>
     /// <exception cref="ArgumentNullException">When <paramref name="baseMat"/> is missing.</exception>
     public static Material GetOrCreateInstance(Material baseMat, MaterialVariantKey key, List<PropertyOverride>? overrides)

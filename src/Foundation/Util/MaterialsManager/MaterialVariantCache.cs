@@ -5,26 +5,20 @@ namespace Foundation.Util.MaterialsManager;
 
 /// <summary>
 /// The variants of one runtime, by base material and key. A key's bucket holds every variant whose override list
-/// hashes alike, and a lookup compares the lists, so a hash collision never shares a variant. Variants no holder
-/// shows wait in least-recently-released order; beyond <see cref="MaxUnusedVariants"/> the oldest is destroyed.
+/// hashes alike, and a lookup compares the lists, so a hash collision never shares a variant. Variants stay until
+/// <see cref="Clear"/>: the cache cannot know who still shows a variant it handed out.
 /// </summary>
 internal sealed class MaterialVariantCache
 {
-    /// <summary>Unused variants kept for reuse (a blink toggling between two values reuses both).</summary>
-    internal const int MaxUnusedVariants = 64;
-
     internal static readonly int MaterialTexturesTexelSizeId = ShaderPropertyIds.Get("_MaterialTextures_TexelSize");
 
     private readonly Dictionary<Material, Dictionary<MaterialVariantKey, List<Entry>>> _cache =
         new(128, ReferenceEqualityComparer.Instance);
 
-    private readonly Dictionary<Material, Entry> _byVariant = new(ReferenceEqualityComparer.Instance);
-    private readonly LinkedList<Entry> _unused = new();
-
     internal List<PropertyOverride> OnePropBuffer { get; } = new(1);
 
-    /// <summary>Variants held now, used or not.</summary>
-    internal int Count => _byVariant.Count;
+    /// <summary>Variants held now.</summary>
+    internal int Count { get; private set; }
 
     internal static MaterialVariantCache Of(Runtime runtime) =>
         runtime.GetOrCreateService(static _ => new MaterialVariantCache());
@@ -40,75 +34,32 @@ internal sealed class MaterialVariantCache
             {
                 if (!bucket[i].Variant.IsDestroyed)
                     return bucket[i].Variant;
-                Forget(bucket[i]);
+                // Destroyed from outside: make it again in the same slot.
+                bucket.RemoveAt(i);
+                Count--;
                 break;
             }
-        return Create(baseMat, key, overrides, bucket);
-    }
-
-    internal void Acquire(Material? variant)
-    {
-        if (variant == null || !_byVariant.TryGetValue(variant, out var entry))
-            return;
-        if (entry.Users++ == 0)
-            _unused.Remove(entry.UnusedNode);
-    }
-
-    internal void Release(Material? variant)
-    {
-        if (variant == null || !_byVariant.TryGetValue(variant, out var entry) || entry.Users == 0)
-            return;
-        if (--entry.Users == 0)
-        {
-            _unused.AddLast(entry.UnusedNode);
-            Trim();
-        }
+        return Create(baseMat, overrides, bucket);
     }
 
     internal void Clear()
     {
-        foreach (var variant in _byVariant.Keys)
-            EngineObject.DestroyImmediate(variant);
-        _byVariant.Clear();
+        foreach (var inner in _cache.Values)
+            foreach (var bucket in inner.Values)
+                foreach (var entry in bucket)
+                    EngineObject.DestroyImmediate(entry.Variant);
         _cache.Clear();
-        _unused.Clear();
+        Count = 0;
     }
 
-    private Material Create(Material baseMat, MaterialVariantKey key, List<PropertyOverride>? overrides, List<Entry> bucket)
+    private Material Create(Material baseMat, List<PropertyOverride>? overrides, List<Entry> bucket)
     {
         var variant = baseMat.Clone();
         variant.Name = baseMat.Name + " (Variant)";
         MaterialManager.ApplyOverridesToMaterial(variant, overrides);
-        var entry = new Entry(baseMat, key, variant, overrides == null ? [] : overrides.ToArray());
-        bucket.Add(entry);
-        _byVariant[variant] = entry;
-        _unused.AddLast(entry.UnusedNode);
-        Trim();
+        bucket.Add(new Entry(variant, overrides == null ? [] : overrides.ToArray()));
+        Count++;
         return variant;
-    }
-
-    private void Trim()
-    {
-        while (_unused.Count > MaxUnusedVariants)
-        {
-            var oldest = _unused.First!.Value; // Count > 0
-            Forget(oldest);
-            EngineObject.DestroyImmediate(oldest.Variant);
-        }
-    }
-
-    private void Forget(Entry entry)
-    {
-        if (entry.UnusedNode.List != null)
-            _unused.Remove(entry.UnusedNode);
-        _byVariant.Remove(entry.Variant);
-        if (!_cache.TryGetValue(entry.Base, out var inner) || !inner.TryGetValue(entry.Key, out var bucket))
-            return;
-        bucket.Remove(entry);
-        if (bucket.Count == 0)
-            inner.Remove(entry.Key);
-        if (inner.Count == 0)
-            _cache.Remove(entry.Base);
     }
 
     private static bool SameList(PropertyOverride[] stored, List<PropertyOverride>? overrides)
@@ -122,22 +73,5 @@ internal sealed class MaterialVariantCache
         return true;
     }
 
-    private sealed class Entry
-    {
-        internal Entry(Material baseMat, MaterialVariantKey key, Material variant, PropertyOverride[] overrides)
-        {
-            Base = baseMat;
-            Key = key;
-            Variant = variant;
-            Overrides = overrides;
-            UnusedNode = new LinkedListNode<Entry>(this);
-        }
-
-        internal Material Base { get; }
-        internal MaterialVariantKey Key { get; }
-        internal Material Variant { get; }
-        internal PropertyOverride[] Overrides { get; }
-        internal LinkedListNode<Entry> UnusedNode { get; }
-        internal int Users { get; set; }
-    }
+    private readonly record struct Entry(Material Variant, PropertyOverride[] Overrides);
 }

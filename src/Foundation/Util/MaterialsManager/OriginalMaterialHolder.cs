@@ -19,22 +19,11 @@ public sealed class OriginalMaterialHolder : Component
     /// <summary>The variant in use, or null while the original is shown.</summary>
     public Material? CurrentInstance { get; private set; }
 
-    internal void SetCurrentInstance(Material? variant)
-    {
-        if (ReferenceEquals(variant, CurrentInstance))
-            return;
-        var cache = MaterialVariantCache.Of(Runtime);
-        cache.Acquire(variant);
-        cache.Release(CurrentInstance);
-        CurrentInstance = variant;
-    }
+    internal void SetCurrentInstance(Material? variant) => CurrentInstance = variant;
 
     protected override void Awake()
     {
         if (Original == null && GameObject.GetComponent<MeshRenderer>() is { } renderer)
             Original = renderer.SharedMaterial;
     }
-
-    // A destroyed holder no longer uses its variant; the cache may free it.
-    protected override void OnDestroy() => SetCurrentInstance(null);
 }

@@ -9,7 +9,8 @@ namespace Foundation.Util.Physics;
 /// The one way game code makes two colliders pass through each other: sets the physics ignore flag of a pair and,
 /// when asked (or when <see cref="TrackAllIgnoreCollision"/> is on), remembers the pair so that it can be undone per
 /// collider, cleaned of destroyed colliders and printed. Pairs set without tracking are invisible here. The state
-/// belongs to the current runtime. Main thread only; no exception leaves these operations for missing colliders.
+/// belongs to the current runtime. The two switches and the print are console commands of every runtime, needing
+/// cheats. Main thread only; no exception leaves these operations for missing colliders.
 /// </summary>
 public static class IgnoreCollisionTracker
 {

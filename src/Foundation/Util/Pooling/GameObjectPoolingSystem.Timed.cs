@@ -27,27 +27,34 @@ public sealed partial class GameObjectPoolingSystem
 
     /// <summary>
     /// Schedules the instance to return <paramref name="inTime"/> seconds from now, on the real-time clock (which
-    /// runs at time scale 0 too) or on the scaled game clock. Scheduling again moves the due time; the latest
-    /// schedule replaces an earlier one on either clock. An instance that is pooled when it comes due, or was
-    /// handed out again meanwhile, is not returned by it.
+    /// runs at time scale 0 too) or on the scaled game clock. Scheduling again on the same clock moves the due time.
+    /// Scheduling on the other clock does not cancel the first schedule: the instance keeps one due time, which each
+    /// schedule it is in compares with its own clock, and whichever reaches it first returns it; that return takes it
+    /// out of both. An instance that is pooled when it comes due, or was handed out again meanwhile, is not
+    /// returned by it.
     /// </summary>
     public static void PoolInTime(PooledInstanceBase? poolInstance, float inTime, bool realTime = true)
     {
         if (!EngineObject.IsAlive(poolInstance) || Instance is not { } system)
             return;
         var clock = system.Runtime.Time;
-        system.Unschedule(poolInstance);
         if (realTime)
         {
             poolInstance.ToPoolRealTime = true;
             poolInstance.ToPoolTime = (float)(clock.RealtimeSinceStartup + inTime);
-            InsertByDueTime(system._toPoolRealTime, poolInstance);
         }
         else
         {
             poolInstance.ToPoolTime = (float)(clock.Time + inTime);
-            InsertByDueTime(system._toPoolTime, poolInstance);
         }
+
+        var own = realTime ? system._toPoolRealTime : system._toPoolTime;
+        var other = realTime ? system._toPoolTime : system._toPoolRealTime;
+        own.Remove(poolInstance);
+        InsertByDueTime(own, poolInstance);
+        // The due time moved, so a place in the other schedule must move too, or a later entry would wait behind it.
+        if (other.Remove(poolInstance))
+            InsertByDueTime(other, poolInstance);
     }
 
     /// <summary>Returns the object once the real-time clock has moved past now: at the end of this frame or the next.</summary>

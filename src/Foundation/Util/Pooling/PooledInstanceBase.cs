@@ -8,7 +8,10 @@ namespace Foundation.Util.Pooling;
 /// </summary>
 public abstract class PooledInstanceBase : Component
 {
-    /// <summary>The due time in seconds while scheduled, on the clock of its schedule; 0 once the instance is pooled.</summary>
+    /// <summary>
+    /// The due time in seconds while scheduled, on the clock of the latest schedule (an instance in both schedules
+    /// has this one due time for both); 0 once the instance is pooled.
+    /// </summary>
     [field: NonSerialized]
     public float ToPoolTime { get; internal set; }
 

@@ -62,6 +62,25 @@ public abstract partial class NetVariableBase
         return false;
     }
 
+    /// <summary>
+    /// Whether the variable is one that peers send: its location syncs, and a networked object's is saved, syncing
+    /// and not pooled. A value received for any other came from a sender that broke the rules.
+    /// </summary>
+    internal bool TravelsOnline
+    {
+        get
+        {
+            SaveLocation location = SaveLocation;
+            if (!location.LocationSyncsOnline())
+                return false;
+            return location != SaveLocation.NetGameObject || DeclaredByObject is not NetComponent component
+                || CheckNetGameObjectSyncable(component, false);
+        }
+    }
+
+    /// <summary>Logs the refusal of a value or call from <paramref name="client"/> with the configured severity.</summary>
+    internal void LogPermissionFailed(NetClient client) => LogPermissionFailed(client, OnlinePermissionToRunOrUpdate);
+
     /// <summary><see cref="ClientHasOnlinePermission"/> for the local client; false while there is none.</summary>
     public bool LocalClientHasOnlinePermission(bool checkIfPermissionCheckingOn, bool errorOnFailed) =>
         ClientHasOnlinePermission(NetClient.LocalInstance, checkIfPermissionCheckingOn, errorOnFailed);

@@ -4,6 +4,9 @@ public sealed partial class BitPacker
 {
     private const int MaxElementsToSize = 255;
 
+    /// <summary>The longest list <see cref="ReadAll{T}"/> accepts of elements whose new instance packs to no bits.</summary>
+    public const int MaxElementsWithoutBits = 65_536;
+
     /// <summary>Writes a 0 bit, the element count as <see cref="WriteUInt"/>, then the elements from <paramref name="offset"/>.</summary>
     public void WriteAll<T>(IReadOnlyList<T> collection, int offset)
         where T : IBitSerializable
@@ -82,13 +85,21 @@ public sealed partial class BitPacker
     }
 
     /// <summary>Reads a list written by <see cref="WriteAll{T}(IReadOnlyList{T}, int)"/> or <c>WriteAllToSize</c> into a new array.</summary>
+    /// <remarks>
+    /// Before anything is allocated the count is checked against the bits left, taking what a new element
+    /// (<c>new T()</c>) packs to as the element's smallest form: empty values take the fewest bits. An element type
+    /// whose new instance packs to more than its smallest form reads long lists with <see cref="ReadAllNonAlloc{T}"/>.
+    /// Elements whose new instance packs to no bits are bounded by <see cref="MaxElementsWithoutBits"/>.
+    /// </remarks>
     /// <exception cref="BitPackerReadException">
-    /// The count exceeds the bits left (every element takes at least one bit), or an element cannot be read.
+    /// The count exceeds what the bits left can hold, or an element cannot be read.
     /// </exception>
     public T[] ReadAll<T>()
         where T : IBitSerializable, new()
     {
-        int count = ReadElementCount();
+        int elementBits = NewElementForm<T>.Bits;
+        int count = CheckCount("element count", ReadElementCount(),
+            elementBits > 0 ? BitsLeft / elementBits : MaxElementsWithoutBits);
         var result = new T[count];
         for (int i = 0; i < count; i++)
         {
@@ -102,7 +113,7 @@ public sealed partial class BitPacker
 
     /// <summary>Reads a list into the existing elements of <paramref name="collection"/> from <paramref name="offset"/>; returns the count.</summary>
     /// <exception cref="BitPackerReadException">
-    /// The count exceeds the bits left or the elements the collection holds from <paramref name="offset"/>.
+    /// The count exceeds the elements the collection holds from <paramref name="offset"/>, or an element cannot be read.
     /// </exception>
     public uint ReadAllNonAlloc<T>(IList<T> collection, int offset)
         where T : IBitSerializable
@@ -110,9 +121,13 @@ public sealed partial class BitPacker
         ArgumentNullException.ThrowIfNull(collection);
         ArgumentOutOfRangeException.ThrowIfNegative(offset);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(offset, collection.Count);
-        int count = ReadElementCount();
-        CheckCount("element count", count, collection.Count - offset);
-        for (int i = offset; i < offset + count; i++)
+        uint count = ReadElementCount();
+        if (count > collection.Count - offset)
+        {
+            throw BitPackerReadException.CountBeyondTarget("element count", count, collection.Count - offset);
+        }
+
+        for (int i = offset; i < offset + (int)count; i++)
         {
             T element = collection[i];
             element.Deserialize(this);
@@ -122,14 +137,27 @@ public sealed partial class BitPacker
             }
         }
 
-        return (uint)count;
+        return count;
     }
 
-    private int ReadElementCount()
+    private uint ReadElementCount()
     {
         bool toSize = ReadBits(1, "a list form") != 0;
-        uint count = toSize ? ReadBits(8, "a list count") : ReadVarUInt("a list count");
-        return CheckCount("element count", count, BitsLeft);
+        return toSize ? ReadBits(8, "a list count") : ReadVarUInt("a list count");
+    }
+
+    // Type information, measured once per element type: the bits a new element packs to.
+    private static class NewElementForm<T>
+        where T : IBitSerializable, new()
+    {
+        public static readonly int Bits = Measure();
+
+        private static int Measure()
+        {
+            var packer = new BitPacker(capacity: 2);
+            new T().Serialize(packer);
+            return packer.PackedBits;
+        }
     }
 
     private static void LogSkipped<T>(T element, int size)

@@ -39,7 +39,9 @@ public sealed partial class BitPacker
     }
 
     /// <summary>Reads <paramref name="numBytes"/> bytes into <paramref name="value"/> from index <paramref name="offset"/>.</summary>
-    /// <exception cref="BitPackerReadException">The count is negative or runs past the end of the message.</exception>
+    /// <exception cref="BitPackerReadException">
+    /// The count is negative, runs past the end of the message or past the end of <paramref name="value"/>.
+    /// </exception>
     public void ReadBytes(byte[] value, int offset, int numBytes)
     {
         Span<byte> target = CheckByteTarget(value, offset, numBytes);
@@ -262,7 +264,12 @@ public sealed partial class BitPacker
         ArgumentOutOfRangeException.ThrowIfNegative(offset);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(offset, value.Length);
         CheckCount("byte count", numBytes, BitsLeft / 8);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(numBytes, value.Length - offset);
+        // The count comes from the message, so a buffer too short for it is the message's fault.
+        if (numBytes > value.Length - offset)
+        {
+            throw BitPackerReadException.CountBeyondTarget("byte count", numBytes, value.Length - offset);
+        }
+
         return value.AsSpan(offset, numBytes);
     }
 

@@ -73,6 +73,12 @@ public sealed partial class BitPacker
     /// <summary>True when every written bit has been read.</summary>
     public bool IsFinished => _readPos == _writePos;
 
+    /// <summary>
+    /// How many values that name their own type enclose the one being written or read; the object variable keeps it
+    /// to bound how deeply such values nest.
+    /// </summary>
+    internal int ObjectNesting { get; set; }
+
     /// <summary>Starts a new message. Keeps the store and the scratch arrays.</summary>
     public void Clear()
     {

@@ -33,6 +33,10 @@ public sealed class BitPackerReadException : Exception
         new("The " + what + " " + Num(count) + " read from the message exceeds what is left of it (" +
             Num(available) + ").");
 
+    internal static BitPackerReadException CountBeyondTarget(string what, long count, long room) =>
+        new("The " + what + " " + Num(count) + " read from the message exceeds the room in the target (" +
+            Num(room) + ").");
+
     internal static BitPackerReadException TooManyGroups(string what, int maxGroups) =>
         new("Reading " + what + ": the variable-length number has more than " + Num(maxGroups) + " groups.");
 

@@ -15,14 +15,14 @@ namespace NetVariables;
 public sealed partial class NetVariableAttribute : GetTypeDataOnLoadAttribute, AttributeSetupWithDataTypeInterface
 {
     [ProcessWideCache]
-    private static readonly ConcurrentDictionary<Type, NetVariableValueBase> _netValueExampleInstancesByType = new();
+    private static readonly ConcurrentDictionary<Type, NetVariableValueBase> ExampleInstancesByType = new();
 
     [ProcessWideCache]
     private static readonly ConcurrentDictionary<Type, ImmutableArray<NetVariableValueBase>>
-        _netValueExampleInstancesByValueType = new();
+        ExampleInstancesByValueType = new();
 
     [ProcessWideCache]
-    private static readonly ComparerNetVals compareVals = new();
+    private static readonly ComparerNetVals CompareVals = new();
 
     // Serialises registrations, so that a value type's list is replaced whole and in order.
     [ProcessWideCache]
@@ -30,11 +30,11 @@ public sealed partial class NetVariableAttribute : GetTypeDataOnLoadAttribute, A
 
     /// <summary>The one example instance of each registered value-variable class.</summary>
     public static IReadOnlyDictionary<Type, NetVariableValueBase> NetValueExampleInstancesByType =>
-        _netValueExampleInstancesByType;
+        ExampleInstancesByType;
 
     /// <summary>The example instances of each value type, by ascending conversion weight.</summary>
     public static IReadOnlyDictionary<Type, ImmutableArray<NetVariableValueBase>> NetValueExampleInstancesByValueType =>
-        _netValueExampleInstancesByValueType;
+        ExampleInstancesByValueType;
 
     /// <summary>The type data the attribute was set up on; null before setup.</summary>
     public TypeData? TypeData { get; private set; }
@@ -63,15 +63,15 @@ public sealed partial class NetVariableAttribute : GetTypeDataOnLoadAttribute, A
         Type valueType = netVal.ValueType;
         lock (RegisterGate)
         {
-            if (!_netValueExampleInstancesByType.TryAdd(netVal.GetType(), netVal))
+            if (!ExampleInstancesByType.TryAdd(netVal.GetType(), netVal))
             {
                 Runtime.CurrentOrNull?.Log.Error("Already have example instance for type: " + netVal.GetType().Name);
                 return;
             }
 
             ImmutableArray<NetVariableValueBase> list =
-                _netValueExampleInstancesByValueType.GetValueOrDefault(valueType, ImmutableArray<NetVariableValueBase>.Empty);
-            _netValueExampleInstancesByValueType[valueType] = InsertByWeight(list, netVal);
+                ExampleInstancesByValueType.GetValueOrDefault(valueType, ImmutableArray<NetVariableValueBase>.Empty);
+            ExampleInstancesByValueType[valueType] = InsertByWeight(list, netVal);
         }
 
         TypeData.GetTypeData(valueType, createIfNotExisting: true);
@@ -90,7 +90,7 @@ public sealed partial class NetVariableAttribute : GetTypeDataOnLoadAttribute, A
             if (TypeData.GetTypeData(valueType, createIfNotExisting: false)?.GetAttribute<UseNetValueTypeToConvertAttribute>()
                 is { UseType: { } useType } && useType != valueType)
                 return GetExampleInstanceByValueType(useType, stopBeforeObject);
-            if (_netValueExampleInstancesByValueType.TryGetValue(valueType, out var list) && list.Length > 0)
+            if (ExampleInstancesByValueType.TryGetValue(valueType, out var list) && list.Length > 0)
                 return list[0];
             if (stopBeforeObject && valueType.BaseType == typeof(object))
                 return null;
@@ -104,7 +104,7 @@ public sealed partial class NetVariableAttribute : GetTypeDataOnLoadAttribute, A
         ImmutableArray<NetVariableValueBase> list, NetVariableValueBase netVal)
     {
         int index = list.Length;
-        while (index > 0 && compareVals.Compare(list[index - 1], netVal) > 0)
+        while (index > 0 && CompareVals.Compare(list[index - 1], netVal) > 0)
             index--;
         return list.Insert(index, netVal);
     }

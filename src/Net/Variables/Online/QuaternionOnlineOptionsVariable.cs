@@ -125,6 +125,20 @@ public class QuaternionOnlineOptionsVariable : QuaternionVariable
     {
         ArgumentNullException.ThrowIfNull(bitPacker);
         _limiter.LastReceivedOnlineTime = OnlineSendLimiter.Now;
+        Quaternion result = ReadWireForm(bitPacker);
+        _lastSentOrReceivedValue = result;
+        return result;
+    }
+
+    /// <summary>Reads past a refused rotation; it moves neither the receive time nor the reference value.</summary>
+    public override void SkipPackedBytes(BitPacker bitPacker)
+    {
+        ArgumentNullException.ThrowIfNull(bitPacker);
+        ReadWireForm(bitPacker);
+    }
+
+    private Quaternion ReadWireForm(BitPacker bitPacker)
+    {
         byte b = bitPacker.ReadByte();
         Quaternion result = default;
         if (b is >= 4 and <= 7)
@@ -146,7 +160,6 @@ public class QuaternionOnlineOptionsVariable : QuaternionVariable
             };
         }
 
-        _lastSentOrReceivedValue = result;
         return result;
     }
 }

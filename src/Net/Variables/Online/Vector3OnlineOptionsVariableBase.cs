@@ -105,25 +105,28 @@ public abstract class Vector3OnlineOptionsVariableBase : Vector3Variable
     {
         ArgumentNullException.ThrowIfNull(bitPacker);
         _limiter.LastReceivedOnlineTime = OnlineSendLimiter.Now;
-        CompressorFloat[]? compressors = CompressorArray;
-        Vector3 result;
-        if (compressors is null)
-        {
-            result = bitPacker.ReadVector3();
-        }
-        else if (bitPacker.ReadBool())
-        {
-            result = Vector3.Zero;
-        }
-        else
-        {
-            float x = bitPacker.ReadFloat(compressors[0]);
-            float y = bitPacker.ReadFloat(compressors[1]);
-            result = new Vector3(x, y, bitPacker.ReadFloat(compressors[2]));
-        }
-
+        Vector3 result = ReadWireForm(bitPacker);
         _lastSentOrReceivedValue = result;
         return result;
+    }
+
+    /// <summary>Reads past a refused vector; it moves neither the receive time nor the reference value.</summary>
+    public override void SkipPackedBytes(BitPacker bitPacker)
+    {
+        ArgumentNullException.ThrowIfNull(bitPacker);
+        ReadWireForm(bitPacker);
+    }
+
+    private Vector3 ReadWireForm(BitPacker bitPacker)
+    {
+        CompressorFloat[]? compressors = CompressorArray;
+        if (compressors is null)
+            return bitPacker.ReadVector3();
+        if (bitPacker.ReadBool())
+            return Vector3.Zero;
+        float x = bitPacker.ReadFloat(compressors[0]);
+        float y = bitPacker.ReadFloat(compressors[1]);
+        return new Vector3(x, y, bitPacker.ReadFloat(compressors[2]));
     }
 
     /// <summary>Zeroes each NaN or infinite component, logging one error per component, before the value is sent.</summary>

@@ -9,11 +9,16 @@ namespace NetVariables;
 /// the variable class that converts that type; a type without one travels as network JSON behind its qualified name.
 /// A received type name is resolved only among known types, and JSON is read only for allow-listed types
 /// (<see cref="JSONSystem.AllowJSONCreateWhiteList"/>), type names inside it included. A refused value reads as null
-/// and the rest of the message stays readable.
+/// and the rest of the message stays readable. A value of the plain object type has no form of its own and is never
+/// sent, and values nest inside each other at most <see cref="MaxNesting"/> deep: the sender logs and sends null
+/// instead, and a message that names the plain object type or nests deeper fails to read.
 /// </summary>
 [NetValueUseToConvertWeight(int.MinValue)]
 public class ObjectVariable : NetVariableValue<object>
 {
+    /// <summary>The most object values that may enclose each other, the outermost included.</summary>
+    public const int MaxNesting = 8;
+
     public ObjectVariable()
     {
     }
@@ -33,12 +38,31 @@ public class ObjectVariable : NetVariableValue<object>
         }
 
         Type type = val.GetType();
+        // The plain object type converts through this class again, without end.
+        if (type == typeof(object) || bitPacker.ObjectNesting >= MaxNesting)
+        {
+            LogError((type == typeof(object)
+                ? "Can't send a value of the plain object type, sent as null: "
+                : "Can't send " + type + " nested more than " + MaxNestingText + " values deep, sent as null: ") + this);
+            bitPacker.WriteStringASCII(null);
+            return;
+        }
+
         TypeData typeData = TypeData.GetTypeData(type, createIfNotExisting: true)
             ?? throw new InvalidOperationException("No type data for " + type);
         bitPacker.WriteStringASCII(typeData.FullName);
         if (NetVariableAttribute.GetExampleInstanceByValueType(type, true) is { } example)
         {
-            example.PackIntoByteObject(bitPacker, val);
+            bitPacker.ObjectNesting++;
+            try
+            {
+                example.PackIntoByteObject(bitPacker, val);
+            }
+            finally
+            {
+                bitPacker.ObjectNesting--;
+            }
+
             return;
         }
 
@@ -48,7 +72,10 @@ public class ObjectVariable : NetVariableValue<object>
         bitPacker.WriteBytes(bytes, 0);
     }
 
-    /// <exception cref="BitPackerReadException">The message ends early or claims more bytes than it holds.</exception>
+    /// <exception cref="BitPackerReadException">
+    /// The message ends early, claims more bytes than it holds, names the plain object type or nests values deeper
+    /// than <see cref="MaxNesting"/>.
+    /// </exception>
     public override object? ReadPackedBytes(BitPacker bitPacker)
     {
         ArgumentNullException.ThrowIfNull(bitPacker);
@@ -57,7 +84,7 @@ public class ObjectVariable : NetVariableValue<object>
             return null;
         if (TypeData.TryGetTypeDataByFullName(name, out TypeData? known)
             && NetVariableAttribute.GetExampleInstanceByValueType(known.Type, true) is { } example)
-            return example.ReadPackedBytesObject(bitPacker);
+            return ReadNested(bitPacker, known.Type, example);
 
         string qualifiedName = bitPacker.ReadStringASCII();
         byte[] bytes = bitPacker.ReadBytes(0, bitPacker.ReadInt());
@@ -83,6 +110,34 @@ public class ObjectVariable : NetVariableValue<object>
 
         return null;
     }
+
+    private static object? ReadNested(BitPacker bitPacker, Type type, NetVariableValueBase example)
+    {
+        // The sender never writes either, so the layout of what follows is unknown: the whole message is refused.
+        if (type == typeof(object))
+        {
+            throw new BitPackerReadException(
+                "Reading an object value: the message names the plain object type, which is never sent.");
+        }
+
+        if (bitPacker.ObjectNesting >= MaxNesting)
+        {
+            throw new BitPackerReadException(
+                "Reading an object value: the message nests values more than " + MaxNestingText + " deep.");
+        }
+
+        bitPacker.ObjectNesting++;
+        try
+        {
+            return example.ReadPackedBytesObject(bitPacker);
+        }
+        finally
+        {
+            bitPacker.ObjectNesting--;
+        }
+    }
+
+    private static string MaxNestingText => MaxNesting.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     // A name that a known type answers to was refused by the allow-list; any other name names no type here.
     private void LogUnresolved(string qualifiedName)

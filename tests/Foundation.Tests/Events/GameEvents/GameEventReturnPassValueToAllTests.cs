@@ -34,6 +34,7 @@ public sealed class GameEventReturnPassValueToAllTests : EventsTestBase
         ev.AddTarget(_ => throw new InvalidOperationException("bad"), Weight: 1);
         ev.AddTarget(v => v * 10, Weight: 2);
 
+        ExpectError("Error running event target: ");
         Assert.Equal(20, ev.Invoke(1));
         Assert.Equal(1, LoggedCount("Error running event target: "));
     }
@@ -138,6 +139,7 @@ public sealed class GameEventReturnPassValueToAllTests : EventsTestBase
             return v + 1;
         });
 
+        ExpectError("Exceeded 50 run depth");
         ev.Invoke(0);
 
         Assert.Equal(1, refused);

@@ -58,6 +58,7 @@ public sealed class GameEventReturnTests : EventsTestBase
         ev.AddTarget(() => throw new InvalidOperationException("bad"));
         ev.AddTarget(() => 4, Weight: 1);
 
+        ExpectError("Error running event target: ");
         Assert.Equal(4, ev.Invoke());
         Assert.Equal(1, LoggedCount("Error running event target: "));
     }
@@ -142,6 +143,7 @@ public sealed class GameEventReturnTests : EventsTestBase
             return 0;
         });
 
+        ExpectError("Exceeded 50 run depth");
         ev.Invoke(0);
 
         Assert.Equal(GameEventBase.MaxInvokeDepth, deepest);

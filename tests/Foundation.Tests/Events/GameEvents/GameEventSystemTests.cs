@@ -8,6 +8,46 @@ public sealed class GameEventSystemTests : EventsTestBase
 {
     private int FrameCount => Runtime.Time.FrameCount;
 
+    /// <summary>Runs <paramref name="work"/> on another thread started as told and waits for it; its failure is rethrown.</summary>
+    private static void RunOnWorker(WorkerStart start, Action work)
+    {
+        Exception? failure = null;
+        using var done = new ManualResetEventSlim();
+        void Run()
+        {
+            try
+            {
+                work();
+            }
+            catch (Exception ex)
+            {
+                failure = ex;
+            }
+            finally
+            {
+                done.Set();
+            }
+        }
+
+        switch (start)
+        {
+            case WorkerStart.PoolWithoutContext:
+                ThreadPool.UnsafeQueueUserWorkItem(_ => Run(), null);
+                break;
+            case WorkerStart.FlowSuppressed:
+                using (ExecutionContext.SuppressFlow())
+                    new Thread(Run).Start();
+                break;
+            default:
+                new Thread(Run).Start();
+                break;
+        }
+
+        Assert.True(done.Wait(TimeSpan.FromSeconds(10)), "The worker did not finish.");
+        if (failure is not null)
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
+    }
+
     [Fact]
     public void Instance_IsCreatedOnFirstUse_OnceAndKeptAcrossSceneLoads()
     {
@@ -80,23 +120,26 @@ public sealed class GameEventSystemTests : EventsTestBase
         Assert.Equal(["now:1", "now:2", "next:1@" + (fired + 1), "next:2@" + (fired + 1)], Recorded);
     }
 
-    [Fact]
-    public void InvokeFromWorkerThread_WithMainThreadDelivery_RunsOnceOnMainThreadNextFrame()
+    [Theory]
+    [InlineData(WorkerStart.Started)]
+    [InlineData(WorkerStart.PoolWithoutContext)]
+    [InlineData(WorkerStart.FlowSuppressed)]
+    public void InvokeFromWorkerThread_WithMainThreadDelivery_RunsOnceOnMainThreadNextFrame(WorkerStart start)
     {
         var mainThread = Environment.CurrentManagedThreadId;
         var ev = new GameEvent();
         ev.AddTarget(() => Record(Environment.CurrentManagedThreadId == mainThread ? "main" : "worker"));
         _ = GameEventSystem.Instance;
+        var onMainThread = true;
 
-        var worker = new Thread(() =>
+        RunOnWorker(start, () =>
         {
-            Assert.False(GameEventSystem.IsOnMainThreadOrEditor);
+            onMainThread = GameEventSystem.IsOnMainThreadOrEditor;
             ev.Invoke(true);
             ev.Invoke(true);
             ev.Invoke(true);
         });
-        worker.Start();
-        worker.Join();
+        Assert.False(onMainThread);
         Assert.Empty(Recorded);
 
         Frame();
@@ -104,34 +147,37 @@ public sealed class GameEventSystemTests : EventsTestBase
         Assert.Equal(["main"], Recorded);
     }
 
-    [Fact]
-    public void TypedInvokeFromWorkerThread_RunsEachHandOverWithItsPayload()
+    [Theory]
+    [InlineData(WorkerStart.Started)]
+    [InlineData(WorkerStart.PoolWithoutContext)]
+    [InlineData(WorkerStart.FlowSuppressed)]
+    public void TypedInvokeFromWorkerThread_RunsEachHandOverWithItsPayload_OnTheMainThread(WorkerStart start)
     {
+        var mainThread = Environment.CurrentManagedThreadId;
         var ev = new MainThreadEvent();
-        ev.AddTarget(v => Record("got " + v));
+        ev.AddTarget(v => Record("got " + v + (Environment.CurrentManagedThreadId == mainThread ? "" : " on worker")));
         _ = GameEventSystem.Instance;
 
-        var worker = new Thread(() =>
+        RunOnWorker(start, () =>
         {
             ev.InvokeOnMainThread(1);
             ev.InvokeOnMainThread(2);
             ev.InvokeOnMainThread(3);
         });
-        worker.Start();
-        worker.Join();
+        Assert.Empty(Recorded);
         Frame();
 
         Assert.Equal(["got 1", "got 2", "got 3"], Recorded);
     }
 
-    [Fact]
-    public void InvokeFromWorkerThread_BeforeTheSystemExists_StillRunsOnTheMainThread()
+    [Theory]
+    [InlineData(WorkerStart.Started)]
+    [InlineData(WorkerStart.PoolWithoutContext)]
+    public void InvokeFromWorkerThread_BeforeTheSystemExists_StillRunsOnTheMainThread(WorkerStart start)
     {
         var ev = new GameEvent();
         ev.AddTarget(() => Record("ran@" + FrameCount));
-        var worker = new Thread(() => ev.Invoke(true));
-        worker.Start();
-        worker.Join();
+        RunOnWorker(start, () => ev.Invoke(true));
 
         Frame();
         Assert.Empty(Recorded);
@@ -175,6 +221,7 @@ public sealed class GameEventSystemTests : EventsTestBase
         system.InvokeActionNextFrame(() => throw new InvalidOperationException("bad"));
         system.InvokeActionNextFrame(() => Record("ok"));
 
+        ExpectError("Error event next frame action: System.Action");
         Frame();
 
         Assert.Equal(["ok"], Recorded);
@@ -189,6 +236,7 @@ public sealed class GameEventSystemTests : EventsTestBase
         ev.AddNextUpdateTarget(() => Record("ok"), Weight: 1);
         ev.Invoke();
 
+        ExpectError("Error event next frame target: EventTarget-");
         Frames(2);
 
         Assert.Equal(["ok"], Recorded);

@@ -146,6 +146,7 @@ public sealed class GameEventTests : EventsTestBase
         _event.AddTarget(() => throw new InvalidOperationException("boom"));
         _event.AddTarget(() => Record("after"), Weight: 1);
 
+        ExpectError("Error running event target: ");
         _event.Invoke();
 
         Assert.Equal(["after"], Recorded);
@@ -166,6 +167,7 @@ public sealed class GameEventTests : EventsTestBase
             _event.Invoke();
         });
 
+        ExpectError("Exceeded 50 run depth with GameEvent: GameEvents.GameEvent - Infinite loop?");
         _event.Invoke();
 
         Assert.Equal(GameEventBase.MaxInvokeDepth + 1, runs);
@@ -208,6 +210,7 @@ public sealed class GameEventTests : EventsTestBase
         _event.InspectorEvents = [new FailingHookEvent()];
         _event.AddTarget(() => Record("negative"), Weight: -1);
 
+        ExpectError("Error running designer events of GameEvent: GameEvents.GameEvent");
         _event.Invoke();
         _event.Invoke();
 
@@ -224,6 +227,7 @@ public sealed class GameEventTests : EventsTestBase
         _event.AddTarget(() => Record("skipped"));
         _event.AddTarget(() => Record("next"), Weight: 1);
 
+        ExpectError("Error running event target: ");
         _event.Invoke();
 
         Assert.Equal(["next"], Recorded);

@@ -76,6 +76,7 @@ public sealed class TypedGameEventTests : EventsTestBase
         ev.AddTarget(v => Record("skipped"));
         ev.AddTarget(v => Record("later"), Weight: 1);
 
+        ExpectError("Error running event target: EventTarget-GameEvents.GameEvent`1[System.Int32]");
         ev.Invoke(1);
 
         Assert.Equal(["later"], Recorded);

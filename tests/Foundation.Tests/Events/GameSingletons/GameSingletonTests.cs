@@ -11,6 +11,7 @@ public sealed class GameSingletonTests : EventsTestBase
     public void SecondSceneSingleton_ReplacesTheFirst_WithTheError_AndDestroysItsComponent()
     {
         var first = new GameObject("First").AddComponent<SceneSingleton>();
+        ExpectError("already exists! First. Setting Instance to new: Second");
         var second = new GameObject("Second").AddComponent<SceneSingleton>();
 
         Assert.True(Logged(LogLevel.Error,
@@ -57,6 +58,7 @@ public sealed class GameSingletonTests : EventsTestBase
 
         Assert.Null(SceneSingleton.Instance);
         Assert.False(GameSingletonBase.SingletonsByType.ContainsKey(typeof(SceneSingleton)));
+        ExpectError("Singleton instance not found: Foundation.Tests.Events.GameSingletons.SceneSingleton");
         Assert.True(SceneSingleton.ShowErrorOnNoInstanceSet());
         Assert.True(Logged(LogLevel.Error, "Singleton instance not found: Foundation.Tests.Events.GameSingletons.SceneSingleton"));
     }
@@ -114,6 +116,7 @@ public sealed class GameSingletonTests : EventsTestBase
     public void AutoSingleton_DuplicateOnActiveObject_IsReplacedWithError()
     {
         var first = AutoSingleton.Instance!;
+        ExpectError("already exists! AutoSingleton. Setting Instance to new: Other");
         var second = new GameObject("Other").AddComponent<AutoSingleton>();
 
         Assert.Same(second, AutoSingleton.Instance);

@@ -86,6 +86,7 @@ public sealed class ScriptListedInstancesTests : EventsTestBase
     {
         new GameObject("mine").AddComponent<Listed>();
         using var other = new Runtime();
+        using var guard = LogGuard.For(other);
         using (other.Enter())
         {
             new GameObject("theirs").AddComponent<Listed>();

@@ -33,6 +33,7 @@ public sealed class SettingsSingletonTests : EventsTestBase
     [Fact]
     public void MissingAsset_LogsTheErrorAtEveryRead_AndGivesNull()
     {
+        ExpectError("Could not find SettingsSingleton in Resources at: MissingSettings");
         Assert.Null(MissingSettings.Instance);
         Assert.Null(MissingSettings.Instance);
 

@@ -16,6 +16,8 @@ public sealed class ConditionTests : EventsTestBase
     public void IsTrue_AppliesNot_AndAFailingCheckIsFalse(bool result, bool not, bool throws, bool expected)
     {
         var condition = new FixedCondition { Result = result, Not = not, Throws = throws };
+        if (throws)
+            ExpectError("Error checking condition: FixedCondition");
 
         Assert.Equal(expected, condition.IsTrue());
         Assert.Equal(throws ? 1 : 0, LoggedCount("Error checking condition: FixedCondition"));
@@ -27,6 +29,7 @@ public sealed class ConditionTests : EventsTestBase
         List<InspectorCondition> conditions =
             [null!, new FixedCondition { Throws = true, Label = "a" }, FixedCondition.Holds("b")];
 
+        ExpectError("Error checking condition: FixedCondition");
         Assert.False(conditions.CheckAllConditions());
         Assert.Equal(["check:a"], Recorded);
         Assert.True(((List<InspectorCondition>?)null).CheckAllConditions());
@@ -145,6 +148,7 @@ public sealed class ConditionTests : EventsTestBase
         check.Objs = [];
         Assert.True(check.IsTrue());
         check.Objs = null;
+        ExpectError("Error checking condition: ConditionCheckObjsConditions");
         Assert.False(check.IsTrue());
         Assert.True(Logged(LogLevel.Exception, "Error checking condition: ConditionCheckObjsConditions"));
     }

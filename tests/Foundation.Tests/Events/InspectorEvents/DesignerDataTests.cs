@@ -50,6 +50,7 @@ public sealed class DesignerDataTests : EventsTestBase
                 "Event_Opened": { "InspectorEvents": [ { "$type": "{{typeName}}" } ] } } ] }
             """);
 
+        ExpectError(reason);
         var door = Resources.Load<GameObject>("templates/Door")!.GetComponent<Door>()!;
 
         Assert.Null(door.Event_Opened.InspectorEvents);
@@ -65,6 +66,7 @@ public sealed class DesignerDataTests : EventsTestBase
             { "name": "Door", "components": [ { "$type": "{{DoorType}}", "Event_Opened": { "InspectorEvents": [ { "Label": "x" } ] } } ] }
             """);
 
+        ExpectError("needs \"$type\"");
         Resources.Load<GameObject>("templates/Door");
 
         Assert.True(Logged(LogLevel.Error, "needs \"$type\""));

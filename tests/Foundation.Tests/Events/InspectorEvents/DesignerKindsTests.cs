@@ -23,6 +23,7 @@ public sealed class DesignerKindsTests : EventsTestBase
         var gone = go.AddComponent<Handlers>();
         Runtime.DestroyImmediate(gone);
 
+        ExpectError("a (Transform) cannot be enabled or disabled.");
         new EventSetScriptsEnable { Enable = false, Components = [first, gone, null!, go.Transform, second] }.InvokeEvent();
 
         Assert.False(first.Enabled);
@@ -33,6 +34,7 @@ public sealed class DesignerKindsTests : EventsTestBase
     [Fact]
     public void EventSetScriptsEnable_WithoutList_Fails()
     {
+        ExpectError("EventSetScriptsEnable has no component list.");
         new EventSetScriptsEnable().InvokeEvent();
 
         Assert.Equal(1, LogSink.CountOf(LogLevel.Exception));
@@ -45,6 +47,7 @@ public sealed class DesignerKindsTests : EventsTestBase
         var barrel = new GameObject("barrel");
         new EventRunObjEventsOnObj { Obj = crate, Events = [new RecordingObjEvent()] }.InvokeEvent();
         new EventRunObjEventsOnObjs { Objs = [barrel, null!, crate], Events = [new RecordingObjEvent()] }.InvokeEvent();
+        ExpectError("EventRunObjEventsOnObjs has no object list.");
         new EventRunObjEventsOnObjs { Events = [new RecordingObjEvent()] }.InvokeEvent();
 
         Assert.Equal(["obj@crate", "obj@barrel", "obj@crate"], Recorded);

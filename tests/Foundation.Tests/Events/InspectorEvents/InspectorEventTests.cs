@@ -70,6 +70,7 @@ public sealed class InspectorEventTests : EventsTestBase
     [Fact]
     public void FailingAction_IsLoggedAsTheFailureItself()
     {
+        ExpectError("designer event failed");
         new RecordingEvent { Throws = true }.InvokeEvent();
 
         var entry = Assert.Single(LogSink.Snapshot());

@@ -17,10 +17,14 @@ public sealed class QueuedLoadEventsSystemTests : EventsTestBase
 
     private QueuedLoadEventsSystem System => QueuedLoadEventsSystem.Instance!;
 
-    [Fact]
-    public void OneStep_StopsTime_IsAnnouncedThenRun_AndTheRunRestoresTime()
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0f)]
+    [InlineData(2f)]
+    public void OneStep_StopsTime_IsAnnouncedThenRun_AndTheRunEndsAtTimeScaleOne(float scaleBefore)
     {
-        Runtime.Time.TimeScale = 0.5f;
+        // A scale of 0 before is a paused game: the load must not leave it frozen.
+        Runtime.Time.TimeScale = scaleBefore;
 
         QueuedLoadEventsSystem.Queue(() => Record("action"), "Step");
         Assert.Equal(0f, Runtime.Time.TimeScale);
@@ -33,7 +37,7 @@ public sealed class QueuedLoadEventsSystemTests : EventsTestBase
         Assert.Equal(["first queued", "next Step", "started", "action", "before ended", "ended"], Recorded);
         Assert.True(LogSink.Contains("Starting Load Events: 1"));
         Assert.True(LogSink.Contains("Finished Loading Events"));
-        Assert.Equal(0.5f, Runtime.Time.TimeScale);
+        Assert.Equal(1f, Runtime.Time.TimeScale);
         Assert.False(System.IsLoading);
     }
 
@@ -92,24 +96,32 @@ public sealed class QueuedLoadEventsSystemTests : EventsTestBase
         Frames(3, 0.25);
         Assert.DoesNotContain("after", Recorded);
 
+        ExpectError("Gave up on waiting for ASync event: Cond Event - after: 1");
         Frames(6, 0.25);
         Assert.Contains("after", Recorded);
         Assert.True(Logged(LogLevel.Error, "Gave up on waiting for ASync event: Cond Event - after: 1"));
     }
 
     [Fact]
-    public void TaskAndOperationWaits_AreGivenUpAfterTheirMaximum()
+    public void TaskAndOperationWaits_OutlastTheirMaximum_UntilTheyComplete()
     {
-        var never = new TaskCompletionSource();
-        QueuedLoadEventsSystem.QueueWaitForTask(never.Task, "Task", maxTime: 1);
-        QueuedLoadEventsSystem.QueueWaitForLoadOperation(new ManualOperation(), "Operation", maxTime: 1);
+        var task = new TaskCompletionSource();
+        var operation = new ManualOperation();
+        QueuedLoadEventsSystem.QueueWaitForTask(task.Task, "Task", maxTime: 1);
+        QueuedLoadEventsSystem.QueueWaitForLoadOperation(operation, "Operation", maxTime: 1);
         QueuedLoadEventsSystem.Queue(() => Record("after"), "After");
 
         Frames(20, 0.25);
+        Assert.Equal(3, System.QueuedEventsCount);
 
+        task.SetResult();
+        Frames(20, 0.25);
+        Assert.Equal(["Operation", "After"], System.QueuedLoadEvents.Select(e => e.EventName));
+
+        operation.Set(1f, done: true);
+        Frames(3, 0.25);
         Assert.Contains("after", Recorded);
-        Assert.True(Logged(LogLevel.Error, "Gave up on waiting for ASync event: Task Event - after: 1"));
-        Assert.True(Logged(LogLevel.Error, "Gave up on waiting for ASync event: Operation Event - after: 1"));
+        Assert.Equal(1f, Runtime.Time.TimeScale);
     }
 
     [Fact]
@@ -131,18 +143,29 @@ public sealed class QueuedLoadEventsSystemTests : EventsTestBase
         Assert.Equal(0, Errors);
     }
 
-    [Fact]
-    public void FaultedTask_LogsItsException_AndTheStepFinishes()
+    [Theory]
+    [InlineData(false, "disk gone")]
+    [InlineData(true, "the task was cancelled")]
+    public void FaultedOrCancelledTask_EndsItsWaitWithOneError_AndTheStepFinishes(bool cancelled, string error)
     {
-        QueuedLoadEventsSystem.QueueWaitForTask(Task.FromException(new InvalidOperationException("disk gone")), "Save");
+        var task = new TaskCompletionSource();
+        var step = QueuedLoadEventsSystem.QueueWaitForTask(task.Task, "Save", maxTime: 1);
+        // The wait time keeps the finished task's step in examination for a few more frames.
+        step.WaitTime = 3;
         QueuedLoadEventsSystem.Queue(() => Record("after"), "After");
+        Frames(10, 0.25);
+        Assert.DoesNotContain("after", Recorded);
 
-        Frames(4);
+        ExpectError(error);
+        if (cancelled)
+            task.SetCanceled();
+        else
+            task.SetException(new InvalidOperationException("disk gone"));
+        Frames(10, 0.25);
 
         Assert.Contains("after", Recorded);
-        var entry = Assert.Single(LogSink.Snapshot(), e => e.Level == LogLevel.Exception);
-        Assert.Contains("Save Event", entry.Message, StringComparison.Ordinal);
-        Assert.Contains("disk gone", entry.Exception!.ToString(), StringComparison.Ordinal);
+        var entry = Assert.Single(LogSink.Snapshot(), e => e.Level >= LogLevel.Error);
+        Assert.Contains("Error in load event task Save Event", entry.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -151,6 +174,7 @@ public sealed class QueuedLoadEventsSystemTests : EventsTestBase
         QueuedLoadEventsSystem.Queue(() => throw new InvalidOperationException("bad"), "Boom");
         QueuedLoadEventsSystem.Queue(() => Record("after"), "After");
 
+        ExpectError("Error running load event action Boom Event");
         Frames(4);
 
         Assert.Contains("after", Recorded);

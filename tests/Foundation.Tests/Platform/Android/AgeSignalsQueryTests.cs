@@ -35,6 +35,8 @@ public sealed class AgeSignalsQueryTests : PlatformTestBase
         var services = PlatformServices.Of(Runtime);
         services.IsDevelopmentBuild = false;
         services.AgeSignalsFactory = factory;
+        if (level >= LogLevel.Error)
+            ExpectError(line);
 
         await AndroidPlatformHelper.InitAgeSignalsAsync();
 
@@ -51,10 +53,12 @@ public sealed class AgeSignalsQueryTests : PlatformTestBase
         {
             Error = new AgeSignalsError(null, 7, "boom"),
         };
+        ExpectError(": 7 - boom ");
         await AndroidPlatformHelper.InitAgeSignalsAsync();
         Assert.True(LogSink.Contains(": 7 - boom "));
 
         services.AgeSignalsFactory = new FailingFactory();
+        ExpectError("no service");
         await AndroidPlatformHelper.InitAgeSignalsAsync();
         Assert.Equal(1, LogSink.CountOf(LogLevel.Exception));
     }

@@ -123,6 +123,7 @@ public sealed class AndroidPlatformHelperTests : PlatformTestBase
         var id = "GPG:" + _platform.PlayerId;
 
         using var next = new Engine.Runtime(new Engine.RuntimeOptions { Arguments = Runtime.Arguments, Clock = Clock });
+        LogGuard.Watch(next.Log);
         using (next.Enter())
         {
             var platform = new LocalPlayGamesPlatform(Path.Combine(DataFolder, "other.json"), _savedGames, new LocalAchievementsClient(Path.Combine(DataFolder, "a2.json")))
@@ -188,6 +189,7 @@ public sealed class AndroidPlatformHelperTests : PlatformTestBase
     public async Task ErrorBeforeSignIn_CatchAllSetsLocalMountPoint()
     {
         PlatformServices.Of(Runtime).PlayGames = new ThrowingPlatform(_platform, throwOnActivate: true);
+        ExpectError("[Android] GPG: Exception during initialization. Playing from local saves.");
         await Start();
 
         Assert.True(LogSink.Contains("[Android] GPG: Exception during initialization. Playing from local saves."));
@@ -202,6 +204,7 @@ public sealed class AndroidPlatformHelperTests : PlatformTestBase
         PlatformServices.Of(Runtime).PlayGames = new ThrowingPlatform(_platform, throwOnActivate: true);
         Directory.CreateDirectory(DataFolder);
         File.WriteAllText(SavedGamesFolder, "a file where the folder belongs");
+        ExpectErrors("[Android] GPG: Exception during initialization. Playing from local saves.", "[Android] Local saves could not be opened.");
 
         await Start();
 
@@ -213,6 +216,7 @@ public sealed class AndroidPlatformHelperTests : PlatformTestBase
     public async Task ErrorAfterSignIn_KeepsWhatWasInstalled()
     {
         PlatformServices.Of(Runtime).PlayGames = new ThrowingPlatform(_platform, throwOnActivate: false);
+        ExpectError("achievements are down");
         var run = Start();
         Frame();
         await run;

@@ -51,6 +51,7 @@ public sealed class GooglePlayInputMappingProviderTests : EngineTestBase
     {
         PlatformBridge.Of(Runtime).RegisterStatic(PlatformBridge.EnginePlayerClass, PlatformBridge.CurrentActivityField, static () => null);
         var component = new GameObject("input map").AddComponent<GooglePlayInputMappingProvider>();
+        ExpectError("There is no current activity.");
         Frame();
         Runtime.DestroyImmediate(component);
 

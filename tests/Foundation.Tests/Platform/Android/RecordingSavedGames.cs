@@ -33,5 +33,5 @@ internal sealed class RecordingSavedGames(Runtime runtime, ISavedGamesClient inn
     public void Commit(ISavedGameMetadata opened, SavedGameUpdate update, byte[] data, Action<SavedGamesStatus, ISavedGameMetadata?> answer) =>
         inner.Commit(opened, update, data, answer);
 
-    public void Delete(ISavedGameMetadata saved) => inner.Delete(saved);
+    public void Delete(ISavedGameMetadata saved, Action<SavedGamesStatus> answer) => inner.Delete(saved, answer);
 }

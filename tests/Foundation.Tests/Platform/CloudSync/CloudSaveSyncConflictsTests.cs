@@ -171,6 +171,66 @@ public sealed class CloudSaveSyncConflictsTests : CloudSyncTestBase
         Assert.Equal(before, Snapshot(b.Folder));
     }
 
+    public static TheoryData<string, bool> ManifestsNotDescribingTheirCopy()
+    {
+        string[] cases =
+        [
+            "names another slot's file", "empty file", "no Files", "lists nothing", "only nulls", "only unknown members",
+            "unknown member beside the entry", "hash does not match", "listed file missing", "unlisted file beside it",
+            "name outside the folder",
+        ];
+        var data = new TheoryData<string, bool>();
+        foreach (var name in cases)
+        {
+            data.Add(name, true);
+            data.Add(name, false);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ManifestsNotDescribingTheirCopy))]
+    public void ResolveConflict_ManifestNotDescribingItsPendingCopy_RefusedWithWarningKeepingBothSides(string manifest, bool keepLocal)
+    {
+        var device = CreateDevice(now: () => _now);
+        Write(device, "Castle.sav", "device sav");
+        Write(device, "Tower.sav", "device tower");
+        Park(device, "Castle", ("Castle.sav", "cloud sav"));
+        var pending = device.Sync.GetPendingDirectory("Castle");
+        var sav = Entry("Castle.sav", "cloud sav");
+        switch (manifest)
+        {
+            case "names another slot's file":
+                File.WriteAllText(Path.Combine(pending, "Tower.sav"), "cloud tower");
+                WriteManifest(pending, "[" + sav + ", " + Entry("Tower.sav", "cloud tower") + "]");
+                break;
+            case "empty file": File.WriteAllText(Path.Combine(pending, ".manifest.json"), ""); break;
+            case "no Files": File.WriteAllText(Path.Combine(pending, ".manifest.json"), "{\"Other\": [" + sav + "]}"); break;
+            case "lists nothing": WriteManifest(pending, "[]"); break;
+            case "only nulls": WriteManifest(pending, "[null, null]"); break;
+            case "only unknown members": WriteManifest(pending, "[{\"File\": \"Castle.sav\", \"Sha\": \"x\"}]"); break;
+            case "unknown member beside the entry": WriteManifest(pending, "[" + sav[..^1] + ", \"Size\": 9}]"); break;
+            case "hash does not match": WriteManifest(pending, "[" + Entry("Castle.sav", "other content") + "]"); break;
+            case "listed file missing":
+                WriteManifest(pending, "[" + sav + ", " + Entry("Castle_meta.json", "cloud meta") + "]");
+                break;
+            case "unlisted file beside it": File.WriteAllText(Path.Combine(pending, "Castle_meta.json"), "cloud meta"); break;
+            default:
+                WriteManifest(pending, "[" + sav + ", " + Entry("../Castle.sav", "outside") + "]");
+                break;
+        }
+
+        var before = Snapshot(device.Folder);
+
+        Assert.False(device.Sync.ResolveConflict("Castle", keepLocal));
+
+        Assert.True(LogSink.Contains("[CloudSync] Cannot resolve conflict for 'Castle', keeping both sides: "));
+        Assert.Equal(before, Snapshot(device.Folder));
+        Assert.True(device.Sync.IsSlotConflicted("Castle"));
+        Assert.False(LogSink.Contains("Resolved conflict"));
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, false)]
@@ -182,10 +242,12 @@ public sealed class CloudSaveSyncConflictsTests : CloudSyncTestBase
         Write(device, "Castle.sav", "device sav");
         Write(device, "Castle_sav.json", "device extra");
         Park(device, "Castle", ("Castle.sav", "cloud sav"), ("Castle_meta.json", "cloud meta"));
+        // Either the record cannot be saved after every move, or a folder stands where the second moved file goes.
+        var backup = Path.Combine(device.Sync.GetConflictBackupDirectory("Castle"), "20260102-030405-cloud");
         if (recordUnwritable)
             Directory.CreateDirectory(device.Sync.RecordPath);
         else
-            File.Delete(Path.Combine(device.Sync.GetPendingDirectory("Castle"), "Castle_meta.json"));
+            Directory.CreateDirectory(Path.Combine(keepLocal ? backup : device.Folder, "Castle_meta.json"));
         var before = Snapshot(device.Folder);
 
         Assert.ThrowsAny<IOException>(() => device.Sync.ResolveConflict("Castle", keepLocal));
@@ -231,6 +293,13 @@ public sealed class CloudSaveSyncConflictsTests : CloudSyncTestBase
             files.ToDictionary(f => f.Name, _ => Cloud.NextTicks()));
         device.Sync.RefreshConflictedSlots();
     }
+
+    private string Entry(string name, string content) =>
+        "{\"Name\": \"" + name + "\", \"Hash\": \"" + CloudSyncFiles.Hash(Bytes(content)) + "\", "
+        + "\"CloudTicks\": " + Cloud.NextTicks() + "}";
+
+    private static void WriteManifest(string pending, string files) =>
+        File.WriteAllText(Path.Combine(pending, ".manifest.json"), "{\"Files\": " + files + "}");
 
     private Dictionary<string, string> CloudContents() => Cloud.Files.Keys.ToDictionary(n => n, Cloud.Text);
 

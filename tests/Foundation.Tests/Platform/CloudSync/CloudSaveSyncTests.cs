@@ -203,12 +203,35 @@ public sealed class CloudSaveSyncTests : CloudSyncTestBase
     }
 
     [Fact]
+    public void RequestSync_RunsSkippedForLocalWrites_NeitherAdvanceNorResetTheRetryDelays()
+    {
+        var listTimes = new List<double>();
+        double Now() => Runtime.Time.RealtimeSinceStartup;
+        // Writes for the first 6 s, and again for 25 s after the second failed listing, over the third try.
+        var device = CreateDevice(() => Now() < 6 || (listTimes.Count == 2 && Now() < listTimes[1] + 25));
+        device.Store.OnCall = _ => listTimes.Add(Now());
+        device.Store.Fail = _ => new TimeoutException("store timed out");
+
+        Frame();
+        device.Sync.RequestSync(0);
+        Advance(100, step: 0.5);
+
+        var gaps = Gaps(listTimes).ToList();
+        Assert.True(gaps.Count >= 3, "listed at " + string.Join(", ", listTimes));
+        Assert.True(listTimes[0] >= 6);
+        Assert.Equal(5, gaps[0]);
+        Assert.True(gaps[1] >= 25);
+        Assert.Equal(30, gaps[2]);
+    }
+
+    [Fact]
     public void RequestSync_UnexpectedErrorInRun_IsLoggedAndRetried()
     {
         var device = CreateDevice();
         Directory.Delete(device.Folder, recursive: true);
 
         Frame();
+        ExpectError("[CloudSync] Sync run failed");
         device.Sync.RequestSync(0);
         Advance(2);
         Assert.Equal(1, device.Store.CountOf("List"));

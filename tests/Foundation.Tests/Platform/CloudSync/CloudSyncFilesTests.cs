@@ -14,16 +14,32 @@ public sealed class CloudSyncFilesTests : IDisposable
         Assert.Equal(expected, CloudSyncFiles.Hash(Encoding.ASCII.GetBytes(text)));
 
     [Fact]
-    public void WriteAllBytesAtomic_OverExistingFileAndStaleTemp_ReplacesAndLeavesNoTemp()
+    public void WriteAllBytesAtomic_OverExistingFileAndStaleTemps_ReplacesAndRemovesOnlyAbandonedTempsOfThatFile()
     {
-        var target = Path.Combine(_folder.Path, "sub", "Castle.sav");
+        var folder = Path.Combine(_folder.Path, "sub");
+        var target = Path.Combine(folder, "Castle.sav");
         CloudSyncFiles.WriteAllBytesAtomic(target, [1, 2, 3]);
-        File.WriteAllBytes(Path.Combine(_folder.Path, "sub", ".tmp-Castle.sav"), [9, 9, 9, 9, 9]);
+        Assert.Equal(new[] { target }, Directory.GetFiles(folder));
+        string Temp(string name, string id, double ageHours)
+        {
+            var path = Path.Combine(folder, ".tmp-" + name + id);
+            File.WriteAllBytes(path, [9, 9, 9, 9, 9]);
+            File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddHours(-ageHours));
+            return path;
+        }
+
+        // Left by interrupted writes: the fixed name of earlier versions and a unique one, both long abandoned.
+        Temp("Castle.sav", "", 2);
+        Temp("Castle.sav", ".0123456789abcdef0123456789abcdef", 2);
+        // A write of the file still under way, and another file's leftover, are not this write's to remove.
+        var underWay = Temp("Castle.sav", ".fedcba9876543210fedcba9876543210", 0);
+        var otherFile = Temp("Castle.sav.bak", ".0123456789abcdef0123456789abcdef", 2);
 
         CloudSyncFiles.WriteAllBytesAtomic(target, [4, 5]);
 
         Assert.Equal(new byte[] { 4, 5 }, File.ReadAllBytes(target));
-        Assert.Equal(new[] { target }, Directory.GetFiles(Path.GetDirectoryName(target)!));
+        Assert.Equal(new[] { otherFile, underWay, target }.Order(StringComparer.Ordinal),
+            Directory.GetFiles(folder).Order(StringComparer.Ordinal));
     }
 
     [Fact]

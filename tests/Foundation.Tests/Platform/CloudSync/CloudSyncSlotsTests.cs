@@ -21,6 +21,7 @@ public sealed class CloudSyncSlotsTests
     [InlineData("Settings.json", null)]
     [InlineData(".cloudsync.json", null)]
     [InlineData(".tmp-Castle.sav", null)]
+    [InlineData(".tmp-Castle.sav.0123456789abcdef0123456789abcdef", null)]
     [InlineData("Castle.SAV", null)]
     [InlineData("", null)]
     [InlineData(null, null)]

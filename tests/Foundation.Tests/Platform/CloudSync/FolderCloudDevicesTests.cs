@@ -18,12 +18,13 @@ public sealed class FolderCloudDevicesTests : EngineTestBase
 
     private readonly CloudSaveSync _deviceA;
     private readonly CloudSaveSync _deviceB;
+    private readonly FolderSavedGamesService _serviceA;
     private readonly FolderSavedGamesService _serviceB;
 
     public FolderCloudDevicesTests()
     {
         var stamp = new DateTime(2026, 12, 27, 12, 30, 15, DateTimeKind.Local);
-        _deviceA = Device(_folderA, out _, () => stamp);
+        _deviceA = Device(_folderA, out _serviceA, () => stamp);
         _deviceB = Device(_folderB, out _serviceB, () => stamp);
     }
 
@@ -47,6 +48,40 @@ public sealed class FolderCloudDevicesTests : EngineTestBase
         Assert.False(File.Exists(_folderB.File("Castle_last.sav")));
         Assert.False(File.Exists(_cloud.File("Castle_last.sav")));
         Assert.Equal("castle v2", File.ReadAllText(_folderB.File("Castle.sav")));
+    }
+
+    [Theory]
+    [InlineData("service error", "delete Castle_last.sav: InternalError")]
+    [InlineData("sign-in lost", "delete Castle_last.sav: AuthenticationError")]
+    [InlineData("cloud disk refuses", "delete Castle_last.sav: InternalError")]
+    public async Task CloudDeleteThatFails_FailsTheRunAndKeepsTheEntry_SoTheNextRunDeletesInsteadOfRestoring(
+        string failure, string expected)
+    {
+        Write(_folderA, "Castle.sav", "castle");
+        Write(_folderA, "Castle_last.sav", "castle before");
+        Assert.True(await Sync(_deviceA));
+        File.Delete(_folderA.File("Castle_last.sav"));
+        // The folder service moves a deleted save onto its tombstone; a folder there makes the disk refuse.
+        var tombstone = _cloud.File(".deleted-Castle_last.sav");
+        if (failure == "cloud disk refuses")
+            Directory.CreateDirectory(Path.Combine(tombstone, "in the way"));
+        else
+            _serviceA.FailNext(SavedGamesOperation.Delete,
+                failure == "service error" ? SavedGamesStatus.InternalError : SavedGamesStatus.AuthenticationError);
+
+        Assert.False(await Sync(_deviceA));
+
+        Assert.True(LogSink.Contains("[CloudSync] Slot 'Castle' not synced, will retry: Play Games failed to " + expected));
+        Assert.True(File.Exists(_cloud.File("Castle_last.sav")));
+        Assert.True(CloudSyncRecord.Load(_deviceA.RecordPath).TryGet("Castle_last.sav", out _));
+
+        if (Directory.Exists(tombstone))
+            Directory.Delete(tombstone, recursive: true);
+        Assert.True(await Sync(_deviceA));
+        Assert.False(File.Exists(_folderA.File("Castle_last.sav")));
+        Assert.False(File.Exists(_cloud.File("Castle_last.sav")));
+        Assert.True(await Sync(_deviceB));
+        Assert.Equal(new[] { "Castle.sav" }, Directory.GetFiles(_folderB.Path).Select(Path.GetFileName).Where(n => n![0] != '.'));
     }
 
     [Theory]

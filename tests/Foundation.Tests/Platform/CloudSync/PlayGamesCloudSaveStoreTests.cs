@@ -25,8 +25,7 @@ public class PlayGamesCloudSaveStoreTests : SavedGamesFolderTestBase
         Assert.NotEqual(firstTicks, secondTicks);
         Assert.Equal(File.GetLastWriteTimeUtc(Path.Combine(CloudFolder, "Castle.sav")).Ticks, secondTicks);
 
-        await StartOnMainThread(() => store.DeleteAsync("Castle.sav"));
-        Frames(3, 0.5);
+        await Run(() => Deleted(store, "Castle.sav"));
 
         // Reading a missing saved game created it empty; the deleted one is gone.
         Assert.Equal(new[] { "Unwritten.sav" }, (await Run(store.ListAsync)).Select(f => f.Name));
@@ -109,6 +108,8 @@ public class PlayGamesCloudSaveStoreTests : SavedGamesFolderTestBase
     [InlineData(SavedGamesOperation.Open, SavedGamesStatus.AuthenticationError, "write", "open Castle.sav: AuthenticationError")]
     [InlineData(SavedGamesOperation.Read, SavedGamesStatus.BadInputError, "read", "read Castle.sav: BadInputError")]
     [InlineData(SavedGamesOperation.Commit, SavedGamesStatus.InternalError, "write", "write Castle.sav: InternalError")]
+    [InlineData(SavedGamesOperation.Delete, SavedGamesStatus.InternalError, "delete", "delete Castle.sav: InternalError")]
+    [InlineData(SavedGamesOperation.Delete, SavedGamesStatus.AuthenticationError, "delete", "delete Castle.sav: AuthenticationError")]
     public async Task Operations_FailedStatus_ThrowWithOperationAndStatusName(
         SavedGamesOperation failing, SavedGamesStatus status, string call, string expected)
     {
@@ -121,12 +122,16 @@ public class PlayGamesCloudSaveStoreTests : SavedGamesFolderTestBase
         {
             "list" => async () => (object)await store.ListAsync(),
             "read" => async () => await store.ReadAsync("Castle.sav"),
+            "delete" => () => ListThenDelete(store),
             _ => async () => await store.WriteAsync("Castle.sav", [2]),
         };
         var error = await Assert.ThrowsAsync<InvalidOperationException>(() => Run(routine));
 
         Assert.Equal("Play Games failed to " + expected, error.Message);
         Assert.Equal(new byte[] { 1 }, Read(service, OpenGame(service, "Castle.sav")).Data);
+        // A refused delete keeps the name in the listing, so it can be tried again.
+        if (call == "delete")
+            await Run(() => Deleted(store, "Castle.sav"));
     }
 
     [Fact]
@@ -169,7 +174,7 @@ public class PlayGamesCloudSaveStoreTests : SavedGamesFolderTestBase
         Assert.True(store.DeleteAsync("Castle.sav").IsCompletedSuccessfully);
         DeleteRefused(store, "Castle.sav");
 
-        otherDevice.Delete(OpenGame(otherDevice, "Tower.sav"));
+        Assert.Equal(SavedGamesStatus.Success, Delete(otherDevice, OpenGame(otherDevice, "Tower.sav")));
         Assert.Empty(await Run(store.ListAsync));
         DeleteRefused(store, "Tower.sav");
 
@@ -187,6 +192,18 @@ public class PlayGamesCloudSaveStoreTests : SavedGamesFolderTestBase
         // Awaiting an unfinished routine here would wait forever: only frames move it on.
         Assert.True(task.IsCompleted, "The routine did not finish within 50 seconds of frames.");
         return await task;
+    }
+
+    private static async Task<object> ListThenDelete(PlayGamesCloudSaveStore store)
+    {
+        await store.ListAsync();
+        return await Deleted(store, "Castle.sav");
+    }
+
+    private static async Task<object> Deleted(PlayGamesCloudSaveStore store, string name)
+    {
+        await store.DeleteAsync(name);
+        return name;
     }
 
     // DeleteAsync refuses before any task exists, so the call itself throws.

@@ -50,9 +50,9 @@ internal sealed class ScriptedClient : ISavedGamesClient
             answer(status, game);
     }
 
-    public void Delete(ISavedGameMetadata saved)
+    public void Delete(ISavedGameMetadata saved, Action<SavedGamesStatus> answer)
     {
         Requests.Add("Delete " + saved.FileName);
-        _inner.Delete(saved);
+        _inner.Delete(saved, answer);
     }
 }

@@ -19,9 +19,15 @@ internal sealed class FaultyMountPoint(IMountPoint inner) : IMountPoint
 
     public string BasePath => inner.BasePath;
 
+    /// <summary>Runs once, right after the next file is created and while its stream is still open.</summary>
+    public Action<string>? WhileCreated { get; set; }
+
     public Stream CreateFile(string path)
     {
         var stream = inner.CreateFile(path);
+        var hook = WhileCreated;
+        WhileCreated = null;
+        hook?.Invoke(path);
         return FailOn == Fault.Write ? new HalfWriteStream(stream) : stream;
     }
 

@@ -1,5 +1,6 @@
 using System.Text;
 using FileSystemUtils;
+using PlatformHelpers.CloudSync;
 using Xunit;
 
 namespace Foundation.Tests.Platform.FileSystem;
@@ -65,6 +66,92 @@ public sealed class IMountPointTests
 
         Assert.Empty(folder.EntriesOutsideBase());
         Assert.Equal("kept", ReadText(mount, good));
+    }
+
+    public static TheoryData<string, string> PathsThroughLinksLeadingOutside()
+    {
+        var data = new TheoryData<string, string>();
+        // A file link, a link to a file not made yet, a chain whose first hop stays inside, a folder link with an
+        // absolute and one with a relative target, and the folder link itself.
+        string[] names = ["linked.sav", "dangling.sav", "chain.sav", "out/victim.sav", "out/new.sav", "relative/new.sav", "out"];
+        foreach (var kind in new[] { MountPointFolder.Disk, MountPointFolder.Synced })
+        {
+            foreach (var name in names)
+                data.Add(kind, name);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(PathsThroughLinksLeadingOutside))]
+    public void EveryOperation_PathThroughALinkLeadingOutside_RefusedNamingThePath(string kind, string name)
+    {
+        using var folder = new MountPointFolder(kind);
+        var mount = folder.MountPoint;
+        var outside = Path.Combine(folder.Root, "outside");
+        var victim = PlantLinks(folder, outside);
+        var bad = folder.PathOf(name);
+        var good = folder.PathOf("inside.sav");
+        mount.WriteAllText(good, "kept");
+
+        Action[] operations =
+        [
+            () => mount.OpenRead(bad),
+            () => mount.FileExists(bad),
+            () => mount.DirectoryExists(bad),
+            () => mount.GetFiles(bad),
+            () => mount.GetDirectories(bad),
+            () => mount.CreateFile(bad),
+            () => mount.OpenWrite(bad),
+            () => mount.RenameFile(good, bad),
+            () => mount.RenameFile(bad, folder.PathOf("moved.sav")),
+            () => mount.ReplaceFile(good, bad),
+            () => mount.CreateDirectory(bad),
+            () => mount.DeleteDirectory(bad, true),
+            () => mount.RenameDirectory(bad, folder.PathOf("moved")),
+            () => mount.WriteAllText(bad, "escaped"),
+            () => mount.CopyFile(good, bad),
+            () => mount.ReadAllBytes(bad),
+        ];
+        foreach (var operation in operations)
+        {
+            var error = Assert.ThrowsAny<ArgumentException>(operation);
+            Assert.Contains("'" + bad + "'", error.Message, StringComparison.Ordinal);
+        }
+
+        Assert.Equal([victim], Directory.GetFileSystemEntries(outside));
+        Assert.Equal("not the game's", File.ReadAllText(victim));
+        Assert.Equal("kept", ReadText(mount, good));
+    }
+
+    [Theory]
+    [InlineData(MountPointFolder.Disk)]
+    [InlineData(MountPointFolder.Synced)]
+    public void Links_StayingInsideOrRemovedThemselves_Work(string kind)
+    {
+        using var folder = new MountPointFolder(kind);
+        var mount = folder.MountPoint;
+        var victim = PlantLinks(folder, Path.Combine(folder.Root, "outside"));
+        Directory.CreateDirectory(Path.Combine(mount.BasePath, "sub"));
+        Directory.CreateSymbolicLink(folder.PathOf("alias"), "sub");
+        mount.WriteAllText(folder.PathOf("real.sav"), "real");
+        File.CreateSymbolicLink(folder.PathOf("alias.sav"), folder.PathOf("real.sav"));
+
+        mount.WriteAllText(folder.PathOf("alias/through.sav"), "through");
+        Assert.Equal("through", File.ReadAllText(Path.Combine(mount.BasePath, "sub", "through.sav")));
+        Assert.Equal("real", ReadText(mount, folder.PathOf("alias.sav")));
+        // Deleting a link removes the link, never what it points to.
+        mount.DeleteFile(folder.PathOf("linked.sav"));
+        Assert.False(mount.FileExists(folder.PathOf("linked.sav")));
+        Assert.True(File.Exists(victim));
+
+        // The base folder itself may be reached through a link.
+        var linkedBase = Path.Combine(folder.Root, "base-link");
+        Directory.CreateSymbolicLink(linkedBase, mount.BasePath);
+        var throughBase = new SimpleMountPoint(linkedBase, readOnly: false);
+        throughBase.WriteAllText(linkedBase + "/via.sav", "via");
+        Assert.Equal("via", ReadText(mount, folder.PathOf("via.sav")));
     }
 
     [Theory]
@@ -167,6 +254,34 @@ public sealed class IMountPointTests
     }
 
     [Theory]
+    [InlineData(MountPointFolder.Disk, "sync")]
+    [InlineData(MountPointFolder.Synced, "sync")]
+    [InlineData(MountPointFolder.Disk, "file thread")]
+    [InlineData(MountPointFolder.Synced, "file thread")]
+    [InlineData(MountPointFolder.Memory, "file thread")]
+    public void WriteAllBytes_SecondWriteOfTheFileMeanwhile_BothFinishAndLeaveNoTemporary(string kind, string second)
+    {
+        using var folder = new MountPointFolder(kind);
+        var faulty = new FaultyMountPoint(folder.MountPoint);
+        var path = folder.PathOf("slot.sav");
+        faulty.WriteAllBytes(path, [1]);
+        // While the game's write has its temporary file open, the cloud sync or another write replaces the file.
+        faulty.WhileCreated = _ =>
+        {
+            if (second == "sync")
+                CloudSyncFiles.WriteAllBytesAtomic(path, [2, 2]);
+            else
+                folder.MountPoint.WriteAllBytes(path, [3, 3, 3]);
+        };
+
+        faulty.WriteAllBytes(path, [4, 4, 4, 4]);
+
+        Assert.Equal([4, 4, 4, 4], faulty.ReadAllBytes(path));
+        Assert.Equal(second == "sync" ? [2, 2] : [3, 3, 3], faulty.DestinationAtReplace);
+        Assert.Equal([path], faulty.GetFiles(faulty.BasePath));
+    }
+
+    [Theory]
     [MemberData(nameof(Kinds))]
     public void WriteAllText_ThenReadAllBytes_GivesUtf8WithoutByteOrderMark(string kind)
     {
@@ -176,6 +291,21 @@ public sealed class IMountPointTests
         folder.MountPoint.WriteAllText(path, "Zoë");
 
         Assert.Equal(Encoding.UTF8.GetBytes("Zoë"), folder.MountPoint.ReadAllBytes(path));
+    }
+
+    /// <summary>Links in the base folder that lead to <paramref name="outside"/>; returns the one file there.</summary>
+    private static string PlantLinks(MountPointFolder folder, string outside)
+    {
+        Directory.CreateDirectory(outside);
+        var victim = Path.Combine(outside, "victim.sav");
+        File.WriteAllText(victim, "not the game's");
+        File.CreateSymbolicLink(folder.PathOf("linked.sav"), victim);
+        File.CreateSymbolicLink(folder.PathOf("dangling.sav"), Path.Combine(outside, "new.sav"));
+        File.CreateSymbolicLink(folder.PathOf("hop.sav"), victim);
+        File.CreateSymbolicLink(folder.PathOf("chain.sav"), "hop.sav");
+        Directory.CreateSymbolicLink(folder.PathOf("out"), outside);
+        Directory.CreateSymbolicLink(folder.PathOf("relative"), "../outside");
+        return victim;
     }
 
     private static string ReadText(IMountPoint mount, string path)

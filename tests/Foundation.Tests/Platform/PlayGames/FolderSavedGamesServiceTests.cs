@@ -63,7 +63,7 @@ public class FolderSavedGamesServiceTests : SavedGamesFolderTestBase
         Assert.Equal(new[] { ("Castle.sav", fromB.LastModified.Ticks) }, Listing(deviceA));
         Assert.Equal(new byte[] { 2 }, Read(deviceA, fromA).Data);
 
-        deviceB.Delete(fromB);
+        Assert.Equal(SavedGamesStatus.Success, Delete(deviceB, fromB));
         Assert.Empty(Listing(deviceA));
         Assert.Equal(SavedGamesStatus.BadInputError, Read(deviceA, fromA).Status);
 
@@ -81,7 +81,7 @@ public class FolderSavedGamesServiceTests : SavedGamesFolderTestBase
         Store(service, "b.sav", [1]);
         Store(service, "a_meta.json", [2]);
         File.WriteAllText(Path.Combine(CloudFolder, ".cloudsync.json"), "{}");
-        service.Delete(Store(service, "gone.sav", [3]));
+        Assert.Equal(SavedGamesStatus.Success, Delete(service, Store(service, "gone.sav", [3])));
 
         Assert.Equal(new[] { "a_meta.json", "b.sav" }, Listing(service).Select(e => e.Name));
     }
@@ -105,8 +105,8 @@ public class FolderSavedGamesServiceTests : SavedGamesFolderTestBase
         Assert.Equal(SavedGamesStatus.BadInputError, Open(service, name).Status);
         Assert.Equal(SavedGamesStatus.BadInputError, Commit(service, foreign, [1]).Status);
         Assert.Equal(SavedGamesStatus.BadInputError, Read(service, foreign).Status);
-        service.Delete(foreign);
-        service.Delete(new ForeignGame("../escape.sav"));
+        Assert.Equal(SavedGamesStatus.BadInputError, Delete(service, foreign));
+        Assert.Equal(SavedGamesStatus.BadInputError, Delete(service, new ForeignGame("../escape.sav")));
 
         Assert.Empty(Directory.GetFileSystemEntries(CloudFolder));
         Assert.Equal(new[] { deleteTarget }, Directory.GetFiles(Root));
@@ -124,7 +124,7 @@ public class FolderSavedGamesServiceTests : SavedGamesFolderTestBase
         Assert.Equal(SavedGamesStatus.AuthenticationError, Open(service, "New.sav").Status);
         Assert.Equal(SavedGamesStatus.AuthenticationError, Read(service, game).Status);
         Assert.Equal(SavedGamesStatus.AuthenticationError, Commit(service, game, [2]).Status);
-        service.Delete(game);
+        Assert.Equal(SavedGamesStatus.AuthenticationError, Delete(service, game));
 
         service.SignedIn = true;
         Assert.Equal(new[] { ("Castle.sav", game.LastModified.Ticks) }, Listing(service));
@@ -146,7 +146,7 @@ public class FolderSavedGamesServiceTests : SavedGamesFolderTestBase
         Assert.Equal(SavedGamesStatus.InternalError, Commit(service, game, [3]).Status);
         Assert.Equal(new byte[] { 1 }, Read(service, game).Data);
         Assert.Equal(SavedGamesStatus.Success, Commit(service, game, [4]).Status);
-        service.Delete(game);
+        Assert.Equal(SavedGamesStatus.InternalError, Delete(service, game));
         Assert.True(File.Exists(Path.Combine(CloudFolder, "Castle.sav")));
         for (var i = 0; i < 3; i++)
             Assert.Equal(SavedGamesStatus.TimeoutError, List(service).Status);

@@ -16,7 +16,5 @@ internal sealed class NoSavedGames : ISavedGamesClient
     public void Commit(ISavedGameMetadata opened, SavedGameUpdate update, byte[] data, Action<SavedGamesStatus, ISavedGameMetadata?> answer) =>
         answer(SavedGamesStatus.InternalError, null);
 
-    public void Delete(ISavedGameMetadata saved)
-    {
-    }
+    public void Delete(ISavedGameMetadata saved, Action<SavedGamesStatus> answer) => answer(SavedGamesStatus.InternalError);
 }

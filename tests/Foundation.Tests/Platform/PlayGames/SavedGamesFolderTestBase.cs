@@ -60,6 +60,13 @@ public abstract class SavedGamesFolderTestBase : EngineTestBase
         return result ?? throw new InvalidOperationException("No answer to the listing");
     }
 
+    protected static SavedGamesStatus Delete(ISavedGamesClient client, ISavedGameMetadata game)
+    {
+        SavedGamesStatus? result = null;
+        client.Delete(game, s => result = s);
+        return result ?? throw new InvalidOperationException("No answer to delete " + game.FileName);
+    }
+
     /// <summary>Opens and writes a saved game, returning its new metadata.</summary>
     protected static ISavedGameMetadata Store(ISavedGamesClient client, string name, byte[] data)
     {

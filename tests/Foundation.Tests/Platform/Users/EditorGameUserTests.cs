@@ -17,6 +17,7 @@ public sealed class EditorGameUserTests : PlatformTestBase
         Assert.NotEqual(user.UserId, EditorGameUser.GetMockPlayer(3).UserId);
 
         using var nextRun = new Runtime(new RuntimeOptions { Arguments = Runtime.Arguments });
+        LogGuard.Watch(nextRun.Log);
         using (nextRun.Enter())
         {
             var again = EditorGameUser.GetMockPlayer(2);

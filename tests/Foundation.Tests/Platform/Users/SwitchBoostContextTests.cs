@@ -16,6 +16,7 @@ public sealed class SwitchBoostContextTests : EngineTestBase
         Assert.Equal(0, SwitchBoostContext.OpenCount);
 
         using var other = new Runtime();
+        LogGuard.Watch(other.Log);
         using (other.Enter())
             Assert.Equal(0, SwitchBoostContext.OpenCount);
     }

@@ -77,6 +77,7 @@ public sealed class HasInjectablePropertiesAttributeTests : EngineTestBase
     public void Inject_RequiredComponentMissing_LogsErrorWithObjectAsContext()
     {
         var car = new GameObject("Carrier");
+        ExpectError("Could not find Component type " + SamplesPrefix + "Wheel on OnSameGameObject of Carrier");
 
         NeedsWheel needs = car.AddComponent<NeedsWheel>();
 
@@ -118,6 +119,7 @@ public sealed class HasInjectablePropertiesAttributeTests : EngineTestBase
     public void InjectOrCreate_InterfaceProperty_CreatesNothingAndReportsTheMiss()
     {
         var car = new GameObject("Car");
+        ExpectError("Could not find Component type " + SamplesPrefix + "IPart on OnSameGameObject of Car");
 
         CreatesPart creates = car.AddComponent<CreatesPart>();
 
@@ -136,6 +138,7 @@ public sealed class HasInjectablePropertiesAttributeTests : EngineTestBase
         var car = new GameObject("Car");
         var below = new GameObject("Below");
         below.Transform.SetParent(car.Transform);
+        ExpectError("Could not find GameSingleton instance for " + SamplesPrefix + "UnplacedSystem");
 
         NeedsSingletons needs = car.AddComponent<NeedsSingletons>();
 
@@ -155,6 +158,7 @@ public sealed class HasInjectablePropertiesAttributeTests : EngineTestBase
         var car = new GameObject("Car");
         car.SetActive(false);
         Horn own = car.AddComponent<Horn>();
+        car.AddComponent<Wheel>();
         UsesCustomMarker custom = car.AddComponent<UsesCustomMarker>();
         custom.Horn = held;
         SearchesFamily family = car.AddComponent<SearchesFamily>();
@@ -185,6 +189,7 @@ public sealed class HasInjectablePropertiesAttributeTests : EngineTestBase
     public void MarkedLevels_EachRunTheirListAndTheCallback()
     {
         var car = new GameObject("Car");
+        ExpectError("Could not find Component type " + SamplesPrefix + "Wheel on OnSameGameObject of Car to inject to property BaseWheel");
 
         car.AddComponent<CountsPasses>();
         car.AddComponent<NeedsWheelDerived>();
@@ -198,6 +203,7 @@ public sealed class HasInjectablePropertiesAttributeTests : EngineTestBase
     [Fact]
     public void AfterComponentsInjected_Failure_IsLoggedAndThePassEnds()
     {
+        ExpectErrors("Error running after components injected on: Car", "callback failed");
         FailsAfterInjection failing = new GameObject("Car").AddComponent<FailsAfterInjection>();
 
         Assert.True(failing.DidComponentInjection);
@@ -208,6 +214,7 @@ public sealed class HasInjectablePropertiesAttributeTests : EngineTestBase
     [Fact]
     public void Setup_NonComponentProperty_IsLoggedAndGetsNoInjector()
     {
+        ExpectError("InjectAttribute should only be used on Component properties or interfaces: Count is System.Int32");
         TypeData record = TypeData.GetTypeData(typeof(MisusedInject), createIfNotExisting: true)!;
         LogSink.Clear();
         var marker = new HasInjectablePropertiesAttribute();
@@ -232,6 +239,7 @@ public sealed class HasInjectablePropertiesAttributeTests : EngineTestBase
         car.AddComponent<Wheel>();
         car.SetActive(false);
         WriteOnlyInject writeOnly = car.AddComponent<WriteOnlyInject>();
+        ExpectErrors("Couldnt create Delegate for Property: " + SamplesPrefix + "Wheel Wheel in", "no get accessor");
 
         var failure = Assert.Throws<InvalidOperationException>(writeOnly.RunInjectComponents);
 
@@ -258,6 +266,7 @@ public sealed class HasInjectablePropertiesAttributeTests : EngineTestBase
 
         HasInjectablePropertiesAttribute.TryInjectComponents(unmarked, errorOnNoInjectAttribute: false);
         Assert.Empty(LogSink.Snapshot());
+        ExpectError("Type does not have HasInjectablePropertiesAttribute: " + SamplesPrefix + "Unmarked");
         HasInjectablePropertiesAttribute.TryInjectComponents(unmarked, errorOnNoInjectAttribute: true);
 
         Assert.Equal(

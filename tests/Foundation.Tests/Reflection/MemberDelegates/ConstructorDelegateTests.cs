@@ -41,19 +41,20 @@ public sealed class ConstructorDelegateTests : EngineTestBase
     public void GetValueObject_ParameterlessIgnoresAbsentList() =>
         Assert.IsType<Built>(Create(0).GetValueObject(null));
 
-    public static TheoryData<object?[]?> BadLists => new()
+    public static TheoryData<object?[]?, Type> BadLists => new()
     {
-        null,
-        new object?[] { "a" },
-        new object?[] { "a", "two" },
-        new object?[] { "a", null },
+        { null, typeof(NullReferenceException) },
+        { new object?[] { "a" }, typeof(IndexOutOfRangeException) },
+        { new object?[] { "a", "two" }, typeof(InvalidCastException) },
+        { new object?[] { "a", null }, typeof(NullReferenceException) },
     };
 
     [Theory]
     [MemberData(nameof(BadLists))]
-    public void GetValueObject_ShortOrWrongList_IsLoggedAndGivesNull(object?[]? args)
+    public void GetValueObject_ShortOrWrongList_IsLoggedAndGivesNull(object?[]? args, Type failure)
     {
         ConstructorDelegateBase invoker = Create(2);
+        ExpectErrors("Error running: " + invoker + " with ", failure.FullName!);
 
         Assert.Null(invoker.GetValueObject(args));
         Assert.True(LogSink.Contains("Error running: " + invoker + " with "));
@@ -65,6 +66,7 @@ public sealed class ConstructorDelegateTests : EngineTestBase
     {
         var invoker = (ConstructorDelegate<int, Failing>)ConstructorDelegateBase.CreateDelegate(
             typeof(Failing).GetConstructors()[0])!;
+        ExpectErrors("Error running: " + invoker + " with 4", "no instance 4");
 
         Assert.Null(invoker.GetValue(4));
         Assert.True(LogSink.Contains("Error running: " + invoker + " with 4"));
@@ -75,6 +77,7 @@ public sealed class ConstructorDelegateTests : EngineTestBase
     public void CreateDelegate_FiveParameters_LogsCountError()
     {
         ConstructorInfo constructor = typeof(Built).GetConstructors().Single(c => c.GetParameters().Length == 5);
+        ExpectError("No ConstructorDelegateBase with argument count: " + constructor);
 
         Assert.Null(ConstructorDelegateBase.CreateDelegate(constructor));
         Assert.True(LogSink.Contains("No ConstructorDelegateBase with argument count: " + constructor));
@@ -85,6 +88,7 @@ public sealed class ConstructorDelegateTests : EngineTestBase
     {
         ConstructorInfo constructor =
             typeof(AbstractBuilt).GetConstructors(BindingFlags.Instance | BindingFlags.NonPublic)[0];
+        ExpectErrors("Couldnt create Delegate for Method: " + constructor, "abstract class");
 
         Assert.Null(ConstructorDelegateBase.CreateDelegate(constructor));
         Assert.True(LogSink.Contains("Couldnt create Delegate for Method: " + constructor + " in "

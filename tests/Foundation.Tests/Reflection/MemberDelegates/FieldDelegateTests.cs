@@ -22,6 +22,7 @@ public sealed class FieldDelegateTests : EngineTestBase
     public void CreateDelegate_UnsupportedOwner_LogsAndGivesNull()
     {
         FieldInfo field = typeof(SpanHolder).GetField(nameof(SpanHolder.Span))!;
+        ExpectErrors("Couldnt create Delegate for Field: System.Span`1[System.Int32] Span", "violates the constraint");
 
         Assert.Null(FieldDelegateBase.CreateDelegate(field));
         Assert.True(LogSink.Contains("Couldnt create Delegate for Field: System.Span`1[System.Int32] Span"));

@@ -59,6 +59,7 @@ public sealed class MemberDelegateBaseTests : EngineTestBase
     [Fact]
     public void GetMemberDelegate_WrongValueType_LogsAndGivesNull()
     {
+        ExpectError("Delegate is wrong return type: MemberDelegates.PropertyDelegate`2[");
         Assert.Null(ReflectionUtils.GetMemberDelegate<bool>(typeof(AccessorOwner), nameof(AccessorOwner.Speed), true));
 
         Assert.True(LogSink.Contains("Delegate is wrong return type: MemberDelegates.PropertyDelegate`2["
@@ -71,6 +72,8 @@ public sealed class MemberDelegateBaseTests : EngineTestBase
     [InlineData(true, 1)]
     public void Lookups_UnknownName_LogOnlyWhenAsked(bool errorOnNotFound, int errors)
     {
+        if (errorOnNotFound)
+            ExpectErrors("Could not find Member: Nope in ", "Could not find Method: Nope in ");
         Assert.Null(ReflectionUtils.GetMemberDelegate<int>(typeof(AccessorOwner), "Nope", errorOnNotFound));
         Type owner = typeof(AccessorOwner);
         Assert.Null(ReflectionUtils.GetFieldDelegate<FieldDelegateBase>(owner, "Nope", errorOnNotFound));
@@ -86,6 +89,10 @@ public sealed class MemberDelegateBaseTests : EngineTestBase
     [Fact]
     public void GetMemberDelegate_MemberOfOtherKind_LogsCreationError()
     {
+        ExpectErrors(
+            "Delegate is wrong return type: ",
+            "Error creating delegate " + typeof(Nested),
+            "Cant create Delegate for type: " + typeof(Nested));
         Assert.Null(ReflectionUtils.GetMemberDelegate<int>(typeof(FieldDelegateTests), "Families", true));
         Assert.Null(ReflectionUtils.GetMemberDelegate<int>(typeof(MemberDelegateBaseTests), nameof(Nested), true));
 
@@ -97,6 +104,7 @@ public sealed class MemberDelegateBaseTests : EngineTestBase
     public void GetMethodDelegate_AcceptsMatchingShapeOnly()
     {
         Type owner = typeof(InvokeSamples);
+        ExpectError("Method delegate is wrong return type: ");
         var shaped = ReflectionUtils.GetMethodDelegate<MethodDelegateActionP2Base<int>>(owner, "I1", true);
         var wrong = ReflectionUtils.GetMethodDelegate<MethodDelegateActionP2Base<float>>(owner, "I1", true);
 
@@ -117,6 +125,7 @@ public sealed class MemberDelegateBaseTests : EngineTestBase
     [Fact]
     public void GetFieldDelegate_WrongAccessorType_LogsAndGivesNull()
     {
+        ExpectError("Delegate is wrong return type: MemberDelegates.FieldDelegate`2[");
         Assert.Null(ReflectionUtils.GetFieldDelegate<FieldDelegate<AccessorOwner, float>>(
             typeof(AccessorOwner), nameof(AccessorOwner.Count), true));
 

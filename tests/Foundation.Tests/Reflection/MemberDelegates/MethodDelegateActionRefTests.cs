@@ -51,6 +51,7 @@ public sealed class MethodDelegateActionRefTests : EngineTestBase
     public void RunAction_NullValueTypeTarget_IsLoggedNotThrown()
     {
         var increment = Create<MethodDelegateActionRef<ValueSample>>(nameof(ValueSample.Increment));
+        ExpectError("First Parameter is wrong type: null on" + increment);
 
         increment.RunAction(null);
 

@@ -128,6 +128,7 @@ public sealed class MethodDelegateActionTests : EngineTestBase
     public void RunAction_MethodThrows_LogsArgumentsAndException()
     {
         var invoker = (MethodDelegateAction<InvokeSamples, int>)Create(nameof(InvokeSamples.Fail));
+        ExpectErrors("Error running: " + invoker + " with ", "boom 7");
 
         invoker.RunAction(_target, 7);
 
@@ -145,6 +146,7 @@ public sealed class MethodDelegateActionTests : EngineTestBase
     public void RunAction_TargetOfOtherType_LogsAndDoesNotRun()
     {
         var invoker = (MethodDelegateActionP2Base<int>)Create(nameof(InvokeSamples.I1));
+        ExpectError("First Parameter is wrong type: wrong on" + invoker);
 
         invoker.RunAction("wrong", 1);
 
@@ -157,6 +159,7 @@ public sealed class MethodDelegateActionTests : EngineTestBase
     public void RunAction_TargetOfOtherTypeWhoseTextFails_IsStillLogged()
     {
         var invoker = (MethodDelegateActionP2Base<int>)Create(nameof(InvokeSamples.I1));
+        ExpectError("First Parameter is wrong type: (" + typeof(FailingText) + ") on");
 
         invoker.RunAction(new FailingText(), 1);
 
@@ -167,6 +170,7 @@ public sealed class MethodDelegateActionTests : EngineTestBase
     public void RunAction_NullClassTarget_FailsInsideAndIsLogged()
     {
         var invoker = (MethodDelegateActionP2Base<int>)Create(nameof(InvokeSamples.UseThis));
+        ExpectErrors("Error running: " + invoker + " with null1", typeof(NullReferenceException).FullName!);
 
         invoker.RunAction(null, 1);
 
@@ -180,6 +184,7 @@ public sealed class MethodDelegateActionTests : EngineTestBase
     {
         var invoker = (MethodDelegateActionP1Base)MethodDelegateBase.CreateDelegate(
             typeof(InvokeSamples).GetMethod(nameof(InvokeSamples.S1))!)!;
+        ExpectError("First Parameter is wrong type: null on" + invoker);
 
         invoker.RunAction(null);
 
@@ -191,6 +196,7 @@ public sealed class MethodDelegateActionTests : EngineTestBase
     public void ParametersToString_RunsTextsTogether_SkippingOnesThatFail()
     {
         MethodDelegateBase invoker = Create(nameof(InvokeSamples.I1));
+        ExpectErrors("Error running ToString on parameter for " + invoker, "no text");
 
         Assert.Equal("1nulla", invoker.ParametersToString([1, null, "a"]));
         Assert.Equal("ab", invoker.ParametersToString(["a", new FailingText(), "b"]));

@@ -58,28 +58,31 @@ public sealed class MethodDelegateFactoryTests : EngineTestBase
         Assert.Equal(0, LogSink.TotalReceived);
     }
 
-    public static TheoryData<Type, string, string> Errors => new()
+    public static TheoryData<Type, string, string, string?> Errors => new()
     {
-        { typeof(InvokeSamples), nameof(InvokeSamples.S8), "No MethodDelegateAction with argument count:  8 " },
-        { typeof(InvokeSamples), nameof(InvokeSamples.I7), "No MethodDelegateAction with argument count:  8 " },
-        { typeof(InvokeSamples), nameof(InvokeSamples.SF7), "No MethodDelegateFunc with argument count: " },
-        { typeof(InvokeSamples), nameof(InvokeSamples.F6), "No MethodDelegateFunc with argument count: " },
-        { typeof(ValueSample), "BumpBy4", "No MethodDelegateFunc for Value Type with argument count: " },
-        { typeof(ValueSample), nameof(ValueSample.AddTwo), "Couldnt create Delegate for Method: " },
-        { typeof(Generic), nameof(Generic.ClassAndInterface), "Couldnt create Delegate for Method: " },
+        { typeof(InvokeSamples), nameof(InvokeSamples.S8), "No MethodDelegateAction with argument count:  8 ", null },
+        { typeof(InvokeSamples), nameof(InvokeSamples.I7), "No MethodDelegateAction with argument count:  8 ", null },
+        { typeof(InvokeSamples), nameof(InvokeSamples.SF7), "No MethodDelegateFunc with argument count: ", null },
+        { typeof(InvokeSamples), nameof(InvokeSamples.F6), "No MethodDelegateFunc with argument count: ", null },
+        { typeof(ValueSample), "BumpBy4", "No MethodDelegateFunc for Value Type with argument count: ", null },
+        { typeof(ValueSample), nameof(ValueSample.AddTwo), "Couldnt create Delegate for Method: ", "Cannot bind to the target method" },
+        { typeof(Generic), nameof(Generic.ClassAndInterface), "Couldnt create Delegate for Method: ", "violates the constraint" },
     };
 
     [Theory]
     [MemberData(nameof(Errors))]
-    public void CreateDelegate_UnfitShape_LogsAndGivesNull(Type owner, string name, string message)
+    public void CreateDelegate_UnfitShape_LogsAndGivesNull(Type owner, string name, string message, string? failure)
     {
         MethodInfo method = owner.GetMethod(name)!;
-
-        Assert.Null(MethodDelegateBase.CreateDelegate(method));
-
         string expected = message + method;
         if (message.StartsWith("Couldnt", StringComparison.Ordinal))
             expected += " in " + owner;
+        ExpectError(expected);
+        if (failure is not null)
+            ExpectError(failure);
+
+        Assert.Null(MethodDelegateBase.CreateDelegate(method));
+
         Assert.True(LogSink.Contains(expected), expected);
     }
 

@@ -72,6 +72,7 @@ public sealed class MethodDelegateFuncRefTests : EngineTestBase
     {
         var invoker = (MethodDelegateFuncRef<ValueSample, int>)Create(nameof(ValueSample.FailBump));
         var sample = new ValueSample(3);
+        ExpectErrors("Error running: " + invoker + " with V3", "bump failed at 3");
 
         Assert.Equal(0, invoker.GetValue(ref sample));
 

@@ -90,6 +90,7 @@ public sealed class MethodDelegateFuncTests : EngineTestBase
         string method, Func<MethodDelegateBase, object?, int> call, int expected)
     {
         MethodDelegateBase invoker = Create(method);
+        ExpectError("First Parameter is wrong type: wrong on" + invoker);
 
         Assert.Equal(expected, call(invoker, _target));
         Assert.Equal(0, call(invoker, "wrong"));
@@ -101,6 +102,7 @@ public sealed class MethodDelegateFuncTests : EngineTestBase
     public void Calls_MethodThrows_GiveDefaultAndLogArgumentsAndException()
     {
         var invoker = (MethodDelegateFunc<InvokeSamples, int, int>)Create(nameof(InvokeSamples.FailF));
+        ExpectErrors("Error running: " + invoker + " with ", "boom 4");
 
         Assert.Equal(0, invoker.GetValue(_target, 4));
         Assert.Equal(0, invoker.GetValueObject([_target, 4]));
@@ -115,6 +117,7 @@ public sealed class MethodDelegateFuncTests : EngineTestBase
     public void GetValue_ParameterlessStaticThrows_IsLoggedNotThrown()
     {
         var invoker = (MethodDelegateFunc<int>)Create(nameof(InvokeSamples.FailS));
+        ExpectErrors("Error running: " + invoker + " with ", "boom");
 
         Assert.Equal(0, invoker.GetValue());
         Assert.Equal(0, invoker.GetValueObject(null));
@@ -125,6 +128,7 @@ public sealed class MethodDelegateFuncTests : EngineTestBase
     public void UntypedCalls_NullOrWrongValueTypeTarget_AreLoggedAndGiveDefault()
     {
         var invoker = (MethodDelegateFunc<int, int>)Create(nameof(InvokeSamples.SF1));
+        ExpectErrors("First Parameter is wrong type: null on" + invoker, "First Parameter is wrong type: x on" + invoker);
 
         Assert.Equal(0, invoker.GetValue(P1: null));
         Assert.Equal(0, invoker.GetValueObject(Target: null));
@@ -143,6 +147,7 @@ public sealed class MethodDelegateFuncTests : EngineTestBase
 
         Assert.Equal(4, staticInvoker.GetValue(null, 5));
         Assert.Equal(0, LogSink.TotalReceived);
+        ExpectErrors("Error running: " + instanceInvoker + " with null", typeof(NullReferenceException).FullName!);
         Assert.Equal(0, instanceInvoker.GetValue(null));
         Assert.True(LogSink.Contains("Error running: " + instanceInvoker + " with null"));
     }

@@ -27,6 +27,7 @@ public sealed class PropertyDelegateTests : EngineTestBase
     public void CreateDelegate_WithoutGetter_LogsAndGivesNull()
     {
         PropertyInfo property = typeof(AccessorOwner).GetProperty(nameof(AccessorOwner.WriteOnly))!;
+        ExpectErrors("Couldnt create Delegate for Property: Int32 WriteOnly in ", "no get accessor");
 
         Assert.Null(PropertyDelegateBase.CreateDelegate(property));
         Assert.True(LogSink.Contains("Couldnt create Delegate for Property: Int32 WriteOnly in "

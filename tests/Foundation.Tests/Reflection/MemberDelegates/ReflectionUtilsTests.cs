@@ -41,6 +41,7 @@ public sealed class ReflectionUtilsTests : EngineTestBase
     [Fact]
     public void GetBaseTypeOfGenericParameter_OtherType_LogsAndReturnsIt()
     {
+        ExpectError("Type is not generic parameter: System.Int32");
         Assert.Equal(typeof(int), ReflectionUtils.GetBaseTypeOfGenericParameter(typeof(int)));
 
         Assert.True(LogSink.Contains("Type is not generic parameter: System.Int32"));

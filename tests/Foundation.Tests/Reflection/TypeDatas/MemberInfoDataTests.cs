@@ -64,6 +64,7 @@ public sealed class MemberInfoDataTests : EngineTestBase
     [Fact]
     public void MemberHooks_RunInOrderAtBuild_AFailingOneIsLoggedAndTheRestRun()
     {
+        ExpectErrors("Error running AttributeSetupWithMemberDataInterface ", "hook b failed");
         PropertyInfoData record = TypeData.GetTypeData(typeof(Hooked), createIfNotExisting: true)!.Properties["Watched"];
         record.AddAttribute(new MemberHookAttribute("added"));
         MemberHookAttribute created = record.AddAttribute<MemberHookAttribute>();
@@ -99,6 +100,7 @@ public sealed class MemberInfoDataTests : EngineTestBase
     {
         TypeData record = TypeData.GetTypeData(typeof(GenericOwner<int>), createIfNotExisting: true)!;
         Assert.True(record.TryGetMember(member, checkOldNames: false, out MemberWithValueInfoData? data));
+        ExpectError(message);
 
         Assert.False(data.CanCreateDelegate());
         Assert.Null(data.GetValueDelegate());
@@ -114,6 +116,7 @@ public sealed class MemberInfoDataTests : EngineTestBase
     public void GetFieldAccessor_FactoryFailure_IsTriedAgainOnTheNextRequest()
     {
         var record = new FieldInfoData(typeof(SpanHolder).GetField(nameof(SpanHolder.Items))!);
+        ExpectErrors("Couldnt create Delegate for Field: ", "violates the constraint");
 
         Assert.Null(record.GetFieldAccessor());
         Assert.Null(record.GetFieldAccessor());
@@ -143,6 +146,7 @@ public sealed class MemberInfoDataTests : EngineTestBase
     public void GetValueToString_WithoutAccessor_IsEmpty()
     {
         var record = new PropertyInfoData(typeof(Flags).GetProperty(nameof(Flags.WriteOnly))!);
+        ExpectErrors("Couldnt create Delegate for Property: Int32 WriteOnly", "no get accessor");
 
         Assert.Equal("", record.GetValueToString(new Flags()));
     }

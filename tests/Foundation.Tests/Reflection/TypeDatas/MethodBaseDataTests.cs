@@ -26,6 +26,7 @@ public sealed class MethodBaseDataTests : EngineTestBase
     [Fact]
     public void Hooks_ParameterOnesRunBeforeTheMethodsOwn_FailuresNameTheRecord()
     {
+        ExpectErrors("Error running AttributeSetupWithParameterDataInterface ", "hook broken failed");
         _ = new MethodInfoData(typeof(Callee).GetMethod(nameof(Callee.Hooked))!);
 
         Assert.Equal(["param value", "method Hooked"], Calls.Entries);
@@ -40,6 +41,7 @@ public sealed class MethodBaseDataTests : EngineTestBase
     public void MethodOfGenericType_GetsNoInvoker_AndLogsAtEveryRequest()
     {
         var record = new MethodInfoData(typeof(Generic<>).GetMethod(nameof(Generic<int>.Run))!);
+        ExpectError("Cant create MethodDelegate: ReflectedType " + typeof(Generic<>) + " has generic parameters");
 
         Assert.False(record.CanCreateDelegate());
         Assert.Null(record.GetMethodDelegate());
@@ -95,6 +97,7 @@ public sealed class MethodBaseDataTests : EngineTestBase
     public void CreateAttribute_AppendsAndRunsHook_AFailingConstructorGivesNull()
     {
         var parameter = new ParameterInfoData(typeof(Callee).GetMethod(nameof(Callee.Add))!.GetParameters()[0], 0);
+        ExpectErrors("Error running CreateAttribute on amount", "cannot make");
 
         MemberHookAttribute? created = parameter.CreateAttribute<MemberHookAttribute>();
         ThrowingAttribute? failed = parameter.CreateAttribute<ThrowingAttribute>();

@@ -24,14 +24,19 @@ public sealed class RunStaticMethodOnLoadAttributeTests : EngineTestBase
     }
 
     [Theory]
-    [InlineData("Missing", "Static Method not found: Missing on TypeDatas.TypeData")]
-    [InlineData(nameof(LoadedBase.OnBase), "Static Method not found: OnBase on TypeDatas.TypeData")]
+    [InlineData("Missing", "Static Method not found: Missing on TypeDatas.TypeData", null)]
+    [InlineData(nameof(LoadedBase.OnBase), "Static Method not found: OnBase on TypeDatas.TypeData", null)]
     [InlineData(
         "TwoParameters",
-        "Error running Void TwoParameters(TypeDatas.TypeData, Int32) on Type: TypeDatas.TypeData")]
-    [InlineData(nameof(Loaded.Failing), "Error running Void Failing() on Type: TypeDatas.TypeData")]
-    public void Setup_UnusableMethod_IsLogged(string method, string message)
+        "Error running Void TwoParameters(TypeDatas.TypeData, Int32) on Type: TypeDatas.TypeData",
+        "Parameter count mismatch")]
+    [InlineData(nameof(Loaded.Failing), "Error running Void Failing() on Type: TypeDatas.TypeData", "load failed")]
+    public void Setup_UnusableMethod_IsLogged(string method, string message, string? failure)
     {
+        ExpectError(message);
+        if (failure is not null)
+            ExpectError(failure);
+
         new RunStaticMethodOnLoadAttribute(method).Setup(new TypeData(typeof(Loaded)));
 
         Assert.Empty(Calls.Entries);
@@ -42,6 +47,7 @@ public sealed class RunStaticMethodOnLoadAttributeTests : EngineTestBase
     [Fact]
     public void Setup_FailingMethod_LogsItsOwnException()
     {
+        ExpectErrors("Error running Void Failing() on Type: ", "load failed");
         new RunStaticMethodOnLoadAttribute(nameof(Loaded.Failing)).Setup(new TypeData(typeof(Loaded)));
 
         Assert.Equal("load failed", LogSink.Snapshot()[1].Exception?.Message);

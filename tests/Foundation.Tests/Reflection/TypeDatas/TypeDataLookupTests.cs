@@ -112,6 +112,7 @@ public sealed class TypeDataLookupTests : EngineTestBase
     [Fact]
     public void TypeNumberCollision_InOneAssembly_FirstKeepsTheNumberAndTheSecondIsLogged()
     {
+        ExpectError("Type data by name num collision: ");
         TypeData first = TypeData.GetTypeData(typeof(CollideAa), createIfNotExisting: true)!;
         TypeData second = TypeData.GetTypeData(typeof(CollideBB), createIfNotExisting: true)!;
 
@@ -131,6 +132,7 @@ public sealed class TypeDataLookupTests : EngineTestBase
     {
         Type other = DefineTypeInNewAssembly("Foundation.Tests.Reflection.TypeDatas.CrossAssemblyBB");
         TypeData first = TypeData.GetTypeData(other, createIfNotExisting: true)!;
+        ExpectError("Type data by name num collision: " + first.FullNameNum);
 
         TypeData later = TypeData.GetTypeData(typeof(CrossAssemblyAa), createIfNotExisting: true)!;
 

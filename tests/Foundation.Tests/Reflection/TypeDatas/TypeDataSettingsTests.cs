@@ -15,6 +15,7 @@ public sealed class TypeDataSettingsTests : EngineTestBase
             ["Missing.Next, Nowhere", "Bad.Version, Nowhere, Version=x", typeof(NextByName).AssemblyQualifiedName!]);
         Runtime.Content.Register(TypeDataSettings.PathInResources, settings);
         Assert.False(TypeDataSettings.LoadedFirstTypeDatas);
+        ExpectErrors("First load type not found: No.Such.Type", "Load type not found: Missing.Next", "Load type not found: Bad.Version");
 
         TypeDataSettings.CheckToLoadFirstTypes();
         TypeDataSettings.CheckToLoadFirstTypes();
@@ -38,6 +39,7 @@ public sealed class TypeDataSettingsTests : EngineTestBase
         settings.GetTypeDataFirst.Add(typeof(BrokenAttributes).AssemblyQualifiedName!);
         settings.GetTypeData.Add(typeof(AfterBroken).AssemblyQualifiedName!);
         Runtime.Content.Register(TypeDataSettings.PathInResources, settings);
+        ExpectErrors("Error adding TypeData: " + typeof(BrokenAttributes), "attribute refused");
 
         TypeDataSettings.LoadTypesFromAllAssemblies();
 
@@ -50,6 +52,14 @@ public sealed class TypeDataSettingsTests : EngineTestBase
     [Fact]
     public void CheckToLoadFirstTypes_WithoutSettings_ScansForMarkedTypesAndLoadsThem()
     {
+        // The scan builds every marked type of this assembly, among them fixtures that log their misuse when their
+        // record is first built. Which of them still log depends on what ran before in this process, so the scan
+        // runs in a runtime of its own whose log the test reads.
+        using var scanning = new Runtime(new RuntimeOptions());
+        var log = new MemoryLogListener(4096);
+        scanning.Log.AddListener(log);
+        using var scope = scanning.Enter();
+
         TypeDataSettings.CheckToLoadFirstTypes();
 
         IReadOnlyList<Type> first = TypeDataSettings.firstLoadTypes;
@@ -66,7 +76,10 @@ public sealed class TypeDataSettingsTests : EngineTestBase
         AssertSortedByAssemblyQualifiedName(next);
         foreach (Type type in first.Concat(next))
             Assert.NotNull(TypeData.GetTypeData(type, createIfNotExisting: false));
-        Assert.Equal(1, LogSink.Snapshot().Count(e => e.Message == "Loading Initial Type Data"));
+        Assert.Equal(1, log.Snapshot().Count(e => e.Message == "Loading Initial Type Data"));
+        Assert.Equal(1, log.Snapshot().Count(e => e.Level == LogLevel.Error
+            && e.Message == "Could not find SettingsSingleton in Resources at: TypeDataSettings"));
+        Assert.Empty(LogSink.Snapshot());
     }
 
     private static void AssertSortedByAssemblyQualifiedName(IReadOnlyList<Type> types)

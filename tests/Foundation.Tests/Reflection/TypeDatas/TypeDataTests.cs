@@ -83,6 +83,7 @@ public sealed class TypeDataTests : EngineTestBase
     [Fact]
     public void Build_SecondPropertyOfOneName_IsLoggedAndLeftOut()
     {
+        ExpectErrors("Error setting up typedata member: Int32 Value in ", "An item with the same key has already been added");
         TypeData record = TypeData.GetTypeData(typeof(Hiding), createIfNotExisting: true)!;
 
         Assert.Equal(typeof(string), record.Properties["Value"].PropertyType);
@@ -95,6 +96,7 @@ public sealed class TypeDataTests : EngineTestBase
     [Fact]
     public void Build_RunsTypeHooksInOrder_AFailingHookLogsOnlyItsException()
     {
+        ExpectError("hook second failed");
         TypeData.GetTypeData(typeof(Hooked), createIfNotExisting: true);
 
         Assert.Equal(["first Hooked", "third Hooked"], Calls.Entries);
@@ -142,6 +144,7 @@ public sealed class TypeDataTests : EngineTestBase
         TypeData record = TypeData.GetTypeData(typeof(Extended), createIfNotExisting: true)!;
 
         record.AddAttribute(new OldNameAttribute("FormerExtended"));
+        ExpectErrors("Error running AttributeSetupWithDataTypeInterface ", "hook late failed");
         record.AddAttribute(new TypeHookAttribute("late", fail: true));
         LateMarkerAttribute created = record.AddAttribute<LateMarkerAttribute>();
 
@@ -169,6 +172,7 @@ public sealed class TypeDataTests : EngineTestBase
         Assert.False(record.TryGetMember("", checkOldNames: true, out _));
 
         record.AddMemberAttribute(nameof(Renamed.Speed), new DisplayNameAttribute("Pace"));
+        ExpectError("Member not found: Nowhere");
         record.AddMemberAttribute("Nowhere", new DisplayNameAttribute("x"));
 
         Assert.Equal("Pace", speed.GetNameOrDisplayName);

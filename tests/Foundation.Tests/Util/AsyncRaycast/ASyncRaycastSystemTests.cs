@@ -146,6 +146,7 @@ public sealed partial class ASyncRaycastSystemTests : PhysicsUtilTestBase
             Ray(p.System, "frame throws", throws);
             Ray(p.System, "frame 2", p.Callback);
         };
+        ExpectError("requester broke");
 
         Steps(2);
 

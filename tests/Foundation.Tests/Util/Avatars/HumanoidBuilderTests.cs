@@ -73,6 +73,7 @@ public sealed class HumanoidBuilderTests : EngineTestBase
         builder.Head = null;
         EngineObject.Destroy(builder.LeftFoot!.GameObject);
         Frame();
+        ExpectErrors("[HumanoidBuilder] Missing required bone reference: ", "[HumanoidBuilder] Aborting Build.");
 
         builder.BuildAvatar();
 
@@ -120,6 +121,7 @@ public sealed class HumanoidBuilderTests : EngineTestBase
         builder.BuildAvatar();
         var old = builder.GetComponent<Animator>()!.Avatar;
         builder.Head = new GameObject("stranger").Transform;
+        ExpectError("[HumanoidBuilder] Failed to build a valid humanoid Avatar.");
 
         builder.BuildAvatar();
 
@@ -132,6 +134,7 @@ public sealed class HumanoidBuilderTests : EngineTestBase
     {
         var builder = Knight();
         Runtime.DestroyImmediate(builder.GetComponent<Animator>()!);
+        ExpectError("[HumanoidBuilder] No Animator on this object");
 
         builder.BuildAvatar();
 

@@ -50,18 +50,17 @@ public sealed class VKBuildSettingsTests : EngineTestBase
         Assert.Equal(5, (int)TargetFPSSetting._120);
     }
 
-    [Fact]
-    public void LoadedAsset_TakesWhatItLeavesEmptyFromTheBuild()
+    [Theory]
+    [InlineData(""" "Version": 1, "LastBuildRevisionNumber": 0, "BuildDate": "", "LastBuildBranch": "" """, "1v\n0\n\n")]
+    [InlineData(""" "Version": 1.5, "PlaytestMode": true, "DefaultTargetFPS": "Unlimited" """, "1.5v\n0\n\nPlaytest-")]
+    public void LoadedAsset_IsNotChanged_TheTextsShowWhatItHolds(string fields, string expected)
     {
-        WriteSettings(""" "Version": 1.5, "PlaytestMode": true, "DefaultTargetFPS": "Unlimited" """);
+        WriteSettings(fields);
 
         var settings = VKBuildSettings.Instance!;
 
-        Assert.Equal((1.5f, TargetFPSSetting.Unlimited), (settings.Version, settings.DefaultTargetFPS));
-        Assert.Equal(BuildMetadata.BuildDate, settings.BuildDate);
-        Assert.Equal(BuildMetadata.Branch, settings.LastBuildBranch);
-        Assert.Equal(BuildMetadata.Revision, settings.LastBuildRevisionNumber);
-        Assert.EndsWith("Playtest-" + BuildMetadata.Branch, settings.GetVersionText(), StringComparison.Ordinal);
+        Assert.Equal(expected, settings.GetVersionAndDateText());
+        Assert.Equal(("", "", 0), (settings.BuildDate, settings.LastBuildBranch, settings.LastBuildRevisionNumber));
     }
 
     [Fact]
@@ -100,6 +99,7 @@ public sealed class VKBuildSettingsTests : EngineTestBase
     [Fact]
     public void ShowBuildDate_WithoutSettings_LeavesTheLabel()
     {
+        ExpectError("Could not find SettingsSingleton in Resources at: VKBuildSettings");
         var label = new GameObject("Label").AddComponent<ShowBuildDate>().GetComponent<ScreenText>()!;
 
         Assert.Equal("", label.Text);

@@ -204,6 +204,7 @@ public sealed partial class MiscEngineUtilsTests
     [Fact]
     public void GetColliderHeight_Missing_IsAnError()
     {
+        ExpectError("Given collider for get collider height is null");
         Assert.Equal(0f, MiscEngineUtils.GetColliderHeight(null));
         Assert.Equal(new[] { "Given collider for get collider height is null" }, Messages(LogLevel.Error));
     }

@@ -169,6 +169,7 @@ public sealed partial class MiscEngineUtilsTests : PhysicsUtilTestBase
     [Fact]
     public void DeleteAllComponentsButTypes_MissingArguments_AreErrors()
     {
+        ExpectErrors("ComponentStripper: root is null.", "ComponentStripper: keep list is null.");
         MiscEngineUtils.DeleteAllComponentsButTypes(null, new List<Type>());
         MiscEngineUtils.DeleteAllComponentsButTypes(new GameObject("root"), null);
 
@@ -183,6 +184,7 @@ public sealed partial class MiscEngineUtilsTests : PhysicsUtilTestBase
         var child = GameObject.CreateDetached(Runtime, "child");
         child.Transform.SetParent(template.Transform, worldPositionStays: false);
         var childComponent = child.AddComponent<StripKept>();
+        ExpectError("ComponentStripper: root is a template outside every scene; nothing was deleted.");
 
         MiscEngineUtils.DeleteAllComponentsButTypes(template, new List<Type>());
 

@@ -244,6 +244,7 @@ public sealed class OtherExtentionsTests : EngineTestBase
     private static List<int> ShuffledOn(int seed)
     {
         using var runtime = new Runtime(new RuntimeOptions { Seed = seed });
+        using var guard = LogGuard.For(runtime);
         using var scope = runtime.Enter();
         var list = Enumerable.Range(0, 30).ToList();
         list.Shuffle();

@@ -62,6 +62,7 @@ public sealed class MouseCaptureTests : EngineTestBase
     [Fact]
     public void NoPluginClass_LogsOnce_AndEverythingReadsAsNothing()
     {
+        ExpectError(MissingPlugin);
         Start();
         Frames(3);
         string? refusal = null;
@@ -82,6 +83,7 @@ public sealed class MouseCaptureTests : EngineTestBase
     {
         Install();
         PlatformBridge.Of(Runtime).UnregisterClass(PlatformBridge.EnginePlayerClass);
+        ExpectError("[InputCapture] failed to get EnginePlayer class: ");
 
         Start();
 
@@ -107,6 +109,7 @@ public sealed class MouseCaptureTests : EngineTestBase
     {
         Install();
         _plugin.Throwing.Add("Init");
+        ExpectError("[InputCapture] native Init() call threw: ");
         Start();
         Assert.Equal(1, ErrorsStartingWith("[InputCapture] native Init() call threw: "));
         _plugin.Throwing.Clear();

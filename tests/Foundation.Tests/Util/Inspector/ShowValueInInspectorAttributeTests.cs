@@ -32,6 +32,7 @@ public sealed class ShowValueInInspectorAttributeTests
     private static bool WhilePlaying(ShowValueInInspectorAttribute attribute)
     {
         using var runtime = new Runtime(new RuntimeOptions());
+        using var guard = LogGuard.For(runtime);
         using var scope = runtime.Enter();
         return attribute.ShowValueInInspector();
     }

@@ -92,22 +92,32 @@ public sealed class MaterialManagerTests : EngineTestBase
     }
 
     [Fact]
-    public void Apply_ManyDistinctValues_KeepsTheCacheBounded_AndNeverFreesAVariantInUse()
+    public void Variants_LiveUntilClearCache_HoweverManyAreMadeAndWhoeverShowsThem()
     {
         var original = NewMaterial();
-        var steady = NewRenderer(original);
-        var inUse = MaterialManager.Apply(steady, PropertyOverride.FloatProp("_Blink", -1f))!;
+        List<PropertyOverride> tint = [PropertyOverride.FloatProp("_Tint", 1f)];
+        var key = new MaterialVariantKey(original, tint);
+        var handedOut = MaterialManager.GetOrCreateInstance(original, key, tint);
+        var shownWithoutHolder = NewRenderer(handedOut);
+        var leaving = NewRenderer(original);
+        var ofDestroyedHolder = MaterialManager.Apply(leaving, PropertyOverride.FloatProp("_F", 1f))!;
+        EngineObject.DestroyImmediate(leaving.GameObject);
         var blinking = NewRenderer(original);
-        var first = MaterialManager.Apply(blinking, PropertyOverride.FloatProp("_Blink", 0f))!;
 
-        for (var i = 1; i <= 3 * MaterialVariantCache.MaxUnusedVariants; i++)
+        for (var i = 0; i < 200; i++)
             MaterialManager.Apply(blinking, PropertyOverride.FloatProp("_Blink", i));
 
-        Assert.True(MaterialVariantCache.Of(Runtime).Count <= MaterialVariantCache.MaxUnusedVariants + 2);
-        Assert.True(first.IsDestroyed);
-        Assert.False(inUse.IsDestroyed);
-        Assert.False(blinking.SharedMaterial!.IsDestroyed);
-        Assert.Same(inUse, MaterialManager.Apply(NewRenderer(original), PropertyOverride.FloatProp("_Blink", -1f)));
+        Assert.False(handedOut.IsDestroyed);
+        Assert.Same(handedOut, shownWithoutHolder.SharedMaterial);
+        Assert.Same(handedOut, MaterialManager.GetOrCreateInstance(original, key, [PropertyOverride.FloatProp("_Tint", 1f)]));
+        Assert.False(ofDestroyedHolder.IsDestroyed);
+        Assert.Equal(202, MaterialVariantCache.Of(Runtime).Count);
+
+        MaterialManager.ClearCache();
+
+        Assert.True(handedOut.IsDestroyed);
+        Assert.True(ofDestroyedHolder.IsDestroyed);
+        Assert.True(blinking.SharedMaterial!.IsDestroyed);
     }
 
     [Fact]
@@ -151,20 +161,6 @@ public sealed class MaterialManagerTests : EngineTestBase
         Assert.Null(MaterialManager.RemoveOverrides(null, [1]));
         MaterialManager.Restore(bare);
         Assert.Null(bare.GetComponent<OriginalMaterialHolder>());
-    }
-
-    [Fact]
-    public void DestroyedHolder_ReleasesItsVariant_SoTheCacheMayFreeIt()
-    {
-        var original = NewMaterial();
-        var renderer = NewRenderer(original);
-        var variant = MaterialManager.Apply(renderer, PropertyOverride.FloatProp("_F", 1f))!;
-        EngineObject.DestroyImmediate(renderer.GameObject);
-
-        for (var i = 0; i <= MaterialVariantCache.MaxUnusedVariants; i++)
-            MaterialManager.GetOrCreateInstance(original, new MaterialVariantKey(original.InstanceId, i), []);
-
-        Assert.True(variant.IsDestroyed);
     }
 
     [Fact]

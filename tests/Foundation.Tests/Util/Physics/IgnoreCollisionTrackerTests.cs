@@ -1,6 +1,6 @@
 using System.Numerics;
-using System.Reflection;
 using Engine;
+using Engine.Console;
 using Engine.Diagnostics;
 using Engine.Physics;
 using Foundation.Util.Commands;
@@ -163,18 +163,33 @@ public sealed class IgnoreCollisionTrackerTests : PhysicsUtilTestBase
         Assert.Equal(16337 + (31 * a.InstanceId) + b.InstanceId, backward.GetHashCode());
     }
 
-    [Theory]
-    [InlineData("TrackAllIgnoreCollision")]
-    [InlineData("LogAllIgnoreCollision")]
-    [InlineData("PrintAllTrackedIgnoreColliderPairs")]
-    public void ConsoleCommands_AreMarkedAndNeedCheats(string name)
+    [Fact]
+    public void ConsoleCommands_RegisteredAtStartUp_RunByName_AndNeedCheats()
     {
-        var member = typeof(IgnoreCollisionTracker).GetMember(name, BindingFlags.Public | BindingFlags.Static).Single();
+        ConsoleCommandRegistration.RegisterStaticCommands(Runtime);
+        var commands = ConsoleCommands.Of(Runtime);
+        var a = Box("a", Vector3.Zero, Vector3.One);
+        var b = Box("b", new Vector3(3f, 0f, 0f), Vector3.One);
 
-        var command = member.GetCustomAttribute<ConsoleCommandAttribute>();
+        Assert.True(commands.Invoke("TrackAllIgnoreCollision", "true"));
+        Assert.True(commands.Invoke("LogAllIgnoreCollision", "True"));
+        IgnoreCollisionTracker.IgnoreCollision(a, b);
+        LogSink.Clear();
+        Assert.True(commands.Invoke("PrintAllTrackedIgnoreColliderPairs"));
+        Assert.True(commands.Invoke("TrackAllIgnoreCollision"));
+        Assert.True(commands.Invoke("LogAllIgnoreCollision", "false"));
 
-        Assert.NotNull(command);
-        Assert.Equal(name, command.Name);
-        Assert.False(command.SafeWithoutCheats);
+        Assert.True(IgnoreCollisionTracker.TrackAllIgnoreCollision);
+        Assert.False(IgnoreCollisionTracker.LogAllIgnoreCollision);
+        Assert.Equal(1, IgnoreCollisionTracker.TrackedCount);
+        var infos = Messages(LogLevel.Info);
+        Assert.Equal(4, infos.Count);
+        Assert.Equal("[IgnoreCollisionTracker] Total tracked pairs: 1", infos[2]);
+        Assert.Equal("TrackAllIgnoreCollision: True", infos[3]);
+        foreach (var name in new[] { "TrackAllIgnoreCollision", "LogAllIgnoreCollision", "PrintAllTrackedIgnoreColliderPairs" })
+        {
+            Assert.True(commands.TryGet(name, out var command));
+            Assert.False(command.SafeWithoutCheats);
+        }
     }
 }

@@ -76,6 +76,7 @@ public sealed class DestroyOrPoolAfterTimeTests : PoolingTestBase
     {
         var go = HandOut(_template);
         Listener(go).Throw = true;
+        ExpectError("time-up listener failed");
 
         Frames(20, 0.25);
 

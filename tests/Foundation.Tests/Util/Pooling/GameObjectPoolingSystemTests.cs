@@ -216,6 +216,7 @@ public sealed class GameObjectPoolingSystemTests : PoolingTestBase
     {
         var destroyed = Template();
         EngineObject.DestroyImmediate(destroyed);
+        ExpectError("Prefab to unpool or instantiate is null: ");
 
         Assert.Null(GameObjectPoolingSystem.UnPoolOrInstantiate(null));
         Assert.Null(GameObjectPoolingSystem.UnPoolOrInstantiate(destroyed, Vector3.Zero, Quaternion.Identity));
@@ -230,6 +231,7 @@ public sealed class GameObjectPoolingSystemTests : PoolingTestBase
         var template = new GameObject("Live");
         template.AddComponent<PoolProbe>().Label = "Live";
         Calls.Clear();
+        ExpectError("Using Prefab Pooling system with Prefab thats active in the hiearchry! Live");
 
         var go = HandOut(template);
 
@@ -350,6 +352,7 @@ public sealed class GameObjectPoolingSystemTests : PoolingTestBase
         Probe(template).Throw = true;
         Child(template, "Spark");
         var go = HandOut(template);
+        ExpectErrors("probe failed while pooled", "probe failed while unpooled");
 
         GameObjectPoolingSystem.Pool(Instance(go));
         var again = HandOut(template);

@@ -90,12 +90,35 @@ public sealed class GameObjectPoolingSystemTimedTests : PoolingTestBase
         GameObjectPoolingSystem.PoolInTime(other, 2f);
 
         GameObjectPoolingSystem.PoolInTime(moved, 100f, realTime: false);
+        GameObjectPoolingSystem.PoolInTime(moved, 50f, realTime: false);
+        Assert.Equal([Instance(other), Instance(moved)], Pool.ToPoolRealTime);
         FramesFor(2.2);
 
         Assert.True(Instance(other).IsPooled);
         Assert.False(Instance(moved).IsPooled);
         Assert.Equal([Instance(moved)], Pool.ToPoolTime);
+        Assert.Equal([Instance(moved)], Pool.ToPoolRealTime);
+    }
+
+    [Fact]
+    public void ReturnOnOneClock_IsNotCancelledByALaterOneOnTheOther_TheFirstDueReturnsItOnce()
+    {
+        var go = HandOut(_template);
+        GameObjectPoolingSystem.PoolInTime(go, 1f);
+        Runtime.Time.TimeScale = 0f;
+
+        // The game clock stands still, so only the real-time schedule can bring the object back.
+        GameObjectPoolingSystem.PoolInTime(go, 1f, realTime: false);
+        Assert.Equal([Instance(go)], Pool.ToPoolRealTime);
+        Assert.Equal([Instance(go)], Pool.ToPoolTime);
+        FramesFor(1.3);
+
+        Assert.True(Instance(go).IsPooled);
         Assert.Empty(Pool.ToPoolRealTime);
+        Assert.Empty(Pool.ToPoolTime);
+        Runtime.Time.TimeScale = 1f;
+        FramesFor(3);
+        Assert.Equal(1, Probe(go).Pooled);
     }
 
     [Fact]
@@ -150,6 +173,7 @@ public sealed class GameObjectPoolingSystemTimedTests : PoolingTestBase
     {
         Probe(_template).Throw = true;
         var go = HandOut(_template);
+        ExpectError("probe failed while pooled");
 
         GameObjectPoolingSystem.PoolInTime(go, 0.5f);
         FramesFor(2);

@@ -155,6 +155,7 @@ public sealed class NetVariableBasePermissionTests : EngineTestBase
         session.Local.ClientName = "Alice";
         TestIntVariable variable = VariableAt(SaveLocation.Server, "Default", null);
 
+        ExpectError("Local client tried to set variable they dont have permission for: ");
         Assert.False(variable.LocalClientHasOnlinePermission(true, true));
 
         LogEntry line = LogSink.Single("tried to set variable they dont have permission for: ");

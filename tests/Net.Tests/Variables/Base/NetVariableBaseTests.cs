@@ -43,6 +43,7 @@ public sealed class NetVariableBaseTests : EngineTestBase
     {
         var variable = new TestIntVariable();
 
+        ExpectError("has no MemberInfo set");
         Assert.False(variable.CheckIsSyncableOnline(true));
         Assert.False(variable.IsSyncableOnline);
         Assert.Equal(variable + " has no MemberInfo set. Need to run SetupNetVariablesFor on Object that declared: "
@@ -57,6 +58,7 @@ public sealed class NetVariableBaseTests : EngineTestBase
 
         EngineObject.Destroy(system);
 
+        ExpectError("OnObject is removed/null");
         Assert.True(system.Default.IsFromObjectRemoved());
         Assert.False(system.Default.CheckIsSyncableOnline(true));
         Assert.Equal(1, LogSink.CountContaining("Cant sync variable " + system.Default + ", OnObject is removed/null"));
@@ -67,6 +69,7 @@ public sealed class NetVariableBaseTests : EngineTestBase
     {
         var system = new GameObject("settings").AddComponent<LocalSettingsVariablesSystem>();
 
+        ExpectError("location is LocalSettings");
         Assert.False(system.Default.CheckIsSyncableOnline(true));
         Assert.Equal(1, LogSink.CountContaining("Cant sync value " + system.Default + ", location is LocalSettings"));
     }
@@ -78,6 +81,7 @@ public sealed class NetVariableBaseTests : EngineTestBase
         var netObject = gameObject.AddComponent<NetGameObject>();
         var component = gameObject.AddComponent<NetObjectVariablesComponent>();
 
+        ExpectError("NetGameObject does not have NetGameObjectSaved component: ");
         Assert.False(component.Default.CheckIsSyncableOnline(true));
 
         LogEntry line = LogSink.Single("Cant sync variable ");
@@ -94,11 +98,13 @@ public sealed class NetVariableBaseTests : EngineTestBase
         Assert.True(component.Default.CheckIsSyncableOnline(true));
 
         saved.DontSyncOnline = true;
+        ExpectError("NetGameObjectSaved is set to not sync online: ");
         Assert.False(component.Default.CheckIsSyncableOnline(true));
         Assert.Equal(1, LogSink.CountContaining(", NetGameObjectSaved is set to not sync online: " + saved + " in "));
 
         saved.DontSyncOnline = false;
         saved.IsPooled = true;
+        ExpectError("NetGameObject is pooled: ");
         Assert.False(component.Default.CheckIsSyncableOnline(true));
         Assert.Equal(1, LogSink.CountContaining("Cant sync variable " + component.Default + ", NetGameObject is pooled: " + saved));
         Assert.Equal(0, LogSink.CountOf(LogLevel.Warning));

@@ -102,6 +102,48 @@ public sealed partial class BitPackerTests
         Assert.Empty(PackedBytes.Unpacked(packer.Pack()).ReadAll<Item>());
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(300)]
+    [InlineData(BitPacker.MaxElementsWithoutBits)]
+    public void ReadAll_LongListOfZeroBitElements_ReadsBack(int count)
+    {
+        var items = new Mark[count];
+        byte[] packed = PackedBytes.Of(p => { p.WriteAll(items, 0); p.WriteByte(0xAB); });
+
+        BitPacker reader = PackedBytes.Unpacked(packed);
+        Assert.Equal(count, reader.ReadAll<Mark>().Length);
+        Assert.Equal(0xAB, reader.ReadByte());
+        BitPacker nonAlloc = PackedBytes.Unpacked(packed);
+        Assert.Equal((uint)count, nonAlloc.ReadAllNonAlloc(new Mark[count], 0));
+        Assert.Equal(0xAB, nonAlloc.ReadByte());
+    }
+
+    [Fact]
+    public void ReadAll_ZeroBitElementsBeyondTheirLimit_IsRefused()
+    {
+        BitPacker reader = PackedBytes.Unpacked(PackedBytes.Of(p =>
+        {
+            p.WriteBool(false);
+            p.WriteUInt(BitPacker.MaxElementsWithoutBits + 1);
+        }));
+
+        var error = Assert.Throws<BitPackerReadException>(() => reader.ReadAll<Mark>());
+        Assert.Contains("element count", error.Message, StringComparison.Ordinal);
+    }
+
+    /// <summary>A record that takes no bits: its presence in the list is all it says.</summary>
+    public struct Mark : IBitSerializable
+    {
+        public readonly void Serialize(BitPacker bitPacker)
+        {
+        }
+
+        public void Deserialize(BitPacker bitPacker)
+        {
+        }
+    }
+
     /// <summary>A record of one signed number and an optional run of padding bytes.</summary>
     public sealed class Item : IBitSerializable
     {

@@ -4,6 +4,8 @@ namespace Net.Tests.Variables.BitPacking;
 
 public sealed partial class BitPackerTests
 {
+    private const int BytesOfZeros = 200_000;
+
     public static TheoryData<string, byte[]?, int> NoMessages => new()
     {
         { "empty", [0x05], 0 },
@@ -164,6 +166,49 @@ public sealed partial class BitPackerTests
 
         Assert.Contains("element count", error.Message, StringComparison.Ordinal);
         Assert.InRange(allocated, 0, 16_000);
+    }
+
+    [Theory]
+    [InlineData(BytesOfZeros / 2, true)]
+    [InlineData((BytesOfZeros / 2) + 1, false)]
+    [InlineData(8 * BytesOfZeros, false)]
+    public void ReadAll_CountBeyondWhatTheSmallestElementsFill_FailsBeforeAllocating(int count, bool fits)
+    {
+        // Zero bytes read as elements of the smallest form: an Item of 0 without padding, 16 bits.
+        BitPacker reader = PackedBytes.Unpacked(PackedBytes.Of(p =>
+        {
+            p.WriteBool(false);
+            p.WriteUInt((uint)count);
+            p.WriteBytes(new byte[BytesOfZeros], 0);
+        }));
+
+        if (fits)
+        {
+            Assert.Equal(count, reader.ReadAll<Item>().Length);
+            Assert.True(reader.IsFinished);
+            return;
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var error = Assert.Throws<BitPackerReadException>(() => reader.ReadAll<Item>());
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Contains("element count", error.Message, StringComparison.Ordinal);
+        Assert.InRange(allocated, 0, 16_000);
+    }
+
+    [Theory]
+    [InlineData(4, 0)]
+    [InlineData(8, 4)]
+    public void ReadBytes_PeerCountBeyondTheBuffer_FailsAsARead(int bufferLength, int offset)
+    {
+        BitPacker reader = PackedBytes.Unpacked(PackedBytes.Of(p => { p.WriteInt(6); p.WriteBytes([1, 2, 3, 4, 5, 6], 0); }));
+        int claimed = reader.ReadInt();
+
+        var read = Assert.Throws<BitPackerReadException>(() => reader.ReadBytes(new byte[bufferLength], offset, claimed));
+        Assert.Throws<BitPackerReadException>(() => reader.PeekBytes(new byte[bufferLength], offset, claimed));
+
+        Assert.Contains("byte count 6", read.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -8,6 +8,9 @@ public sealed class BitPackingLogTests : EngineTestBase
     public void RefusedBitCountAndClampedValues_AreLoggedInDevelopmentBuilds()
     {
         var packer = new BitPacker();
+#if DEBUG
+        ExpectError("Number of bits should be between 0 and 32 in a Write operation.");
+#endif
 
         packer.Write(33, 1);
         new CompressorFloat(-1f, 1f, 0.01f).Compress(1.5f);

@@ -12,6 +12,7 @@ public sealed class HasNetVariablesAttributeTests : EngineTestBase
     [Fact]
     public void Setup_SingletonLocationOnPlainClass_LogsAndResetsToNotSet()
     {
+        ExpectError("To use SaveLocation Server Type has to be a GameSingletonBase:");
         TypeData typeData = Build(typeof(ServerVariablesOnPlainClass));
 
         LogEntry line = LogSink.Single("To use SaveLocation Server Type has to be a GameSingletonBase:");
@@ -27,6 +28,7 @@ public sealed class HasNetVariablesAttributeTests : EngineTestBase
     [Fact]
     public void Setup_NetGameObjectLocationOnPlainClass_LogsAndKeepsLocation()
     {
+        ExpectError("Only NetComponent components use NetGameObject: ");
         TypeData typeData = Build(typeof(NetObjectVariablesOnPlainClass));
 
         Assert.Equal(1, LogSink.CountContaining(
@@ -37,6 +39,7 @@ public sealed class HasNetVariablesAttributeTests : EngineTestBase
     [Fact]
     public void Setup_VariableField_IsReportedAndNotBound_WhileBackingFieldsStaySilent()
     {
+        ExpectError("NetVariable field: Loose of type ");
         Build(typeof(FieldAndPropertyDeclarer));
         var owner = new FieldAndPropertyDeclarer();
         NetVariableBase.SetupNetVariablesFor(owner, true);
@@ -56,6 +59,7 @@ public sealed class HasNetVariablesAttributeTests : EngineTestBase
         var first = new WithUnassigned();
         var second = new WithUnassigned();
 
+        ExpectError("Could not find instance of Missing-TypeDatas.PropertyInfoData NetVariable on ");
         NetVariableBase.SetupNetVariablesFor(first, true);
         NetVariableBase.SetupNetVariablesFor(second, true);
 
@@ -70,6 +74,7 @@ public sealed class HasNetVariablesAttributeTests : EngineTestBase
     {
         var owner = new WithThrowingGetter();
 
+        ExpectErrors("Error running setup with member info  Broken-TypeDatas.PropertyInfoData on ", "getter fails");
         NetVariableBase.SetupNetVariablesFor(owner, true);
 
         Assert.Equal(1, LogSink.CountContaining("Error running setup with member info  Broken-TypeDatas.PropertyInfoData on "));

@@ -28,6 +28,7 @@ public sealed class MemberAttributesTests : EngineTestBase
     [Fact]
     public void Setup_MissingMethod_LogsAndLeavesNoInvoker()
     {
+        ExpectError("Could not find Method: NoSuchMethod");
         TypeData typeData = TypeData.GetTypeData(typeof(MissingMethodDeclarer), true)!;
 
         var member = Property(typeData, "Value").GetAttribute<NetValueMemberAttribute>()!;

@@ -36,6 +36,7 @@ public sealed class NetVariableAttributeTests : EngineTestBase
         TypeData typeData = Build(typeof(SByteVariable));
         NetVariableValueBase first = NetVariableAttribute.NetValueExampleInstancesByType[typeof(SByteVariable)];
 
+        ExpectError("Already have example instance for type: " + nameof(SByteVariable));
         NetVariableAttribute.RegisterAsExampleInstanceForConversion(typeData, new SByteVariable());
 
         Assert.True(LogSink.Contains("Already have example instance for type: " + nameof(SByteVariable)));

@@ -13,17 +13,19 @@ public sealed class DesignerConditionTests : EngineTestBase
     }
 
     [Theory]
-    [InlineData("Open", true, false, true)]
-    [InlineData("Open", true, true, false)]
-    [InlineData("Open", false, false, false)]
-    [InlineData("Open", false, true, true)]
-    [InlineData("Nope", true, false, false)]
-    [InlineData("Nope", true, true, true)]
-    [InlineData("Level", true, true, true)]
-    public void ConditionCheckBoolVar_ValueAndNot_GiveExpected(string property, bool value, bool not, bool expected)
+    [InlineData("Open", true, false, true, null)]
+    [InlineData("Open", true, true, false, null)]
+    [InlineData("Open", false, false, false, null)]
+    [InlineData("Open", false, true, true, null)]
+    [InlineData("Nope", true, false, false, "Inspector Set Method not found: Nope")]
+    [InlineData("Nope", true, true, true, "Inspector Set Method not found: Nope")]
+    [InlineData("Level", true, true, true, "Variable of wrong type: Level")]
+    public void ConditionCheckBoolVar_ValueAndNot_GiveExpected(string property, bool value, bool not, bool expected, string? error)
     {
         _holder.Open.SetValueLocal(value);
         var condition = new ConditionCheckBoolVar { Not = not, Variable = new InspectorReferenceBool { Component = _holder, Property = property } };
+        if (error is not null)
+            ExpectError(error);
 
         Assert.Equal(expected, condition.IsTrue());
     }

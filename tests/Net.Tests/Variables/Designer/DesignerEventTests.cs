@@ -88,6 +88,7 @@ public sealed class DesignerEventTests : EngineTestBase
     {
         var setInt = new EventSetValueOnlineInt { Variable = (InspectorReferenceInt)reference(_holder), ToValue = 9 };
 
+        ExpectError(report);
         setInt.InvokeEvent();
 
         Assert.True(LogSink.Contains(report), miss);
@@ -132,6 +133,7 @@ public sealed class DesignerEventTests : EngineTestBase
     [Fact]
     public void RunOnlineMethod_Missing_RunsNothingAndWarnsNothing()
     {
+        ExpectError("Inspector Set Method not found: Nope");
         new EventRunOnlineMethod { Method = Ref<InspectorOnlineMethodReference>("Nope") }.InvokeEvent();
 
         Assert.Empty(_transport.Calls);

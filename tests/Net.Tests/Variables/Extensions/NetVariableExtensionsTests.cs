@@ -21,6 +21,7 @@ public sealed class NetVariableExtensionsTests : EngineTestBase
     [Fact]
     public void ToStringCheckThread_FailingText_LogsAndGivesTheClassName()
     {
+        ExpectErrors("Error trying to use ToStringCheckThread", "no text here");
         Assert.Equal(nameof(ThrowingText), NetVariableExtensions.ToStringCheckThread(new ThrowingText()));
 
         Assert.Equal(1, LogSink.CountContaining("Error trying to use ToStringCheckThread"));
@@ -31,6 +32,7 @@ public sealed class NetVariableExtensionsTests : EngineTestBase
     public void GetAllNetVariablesOfType_SkipsOtherTypesAndUnassigned_AndClearsTheGivenList()
     {
         var owner = new Gatherable();
+        ExpectError("Could not find instance of Unassigned-TypeDatas.PropertyInfoData NetVariable on ");
         NetVariableBase.SetupNetVariablesFor(owner, true);
         var given = new List<TestIntVariable> { new() };
 

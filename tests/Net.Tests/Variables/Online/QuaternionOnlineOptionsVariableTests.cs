@@ -79,6 +79,7 @@ public sealed class QuaternionOnlineOptionsVariableTests : EngineTestBase
     [Fact]
     public void SetValue_NaNRotation_StoredAndSentAsIdentityWithOneError()
     {
+        ExpectError("Rotation had Nan/Infinity, set to identity: Rotation-");
         _holder.Rotation.SetValueLocal(new Quaternion(float.NaN, 0, 0, 1));
         _holder.Rotation.CheckToUpdateOnline(0.1f, 0.033f, 3, null, null, 30);
 

@@ -144,6 +144,7 @@ public sealed class Vector3OnlineOptionsVariableTests : EngineTestBase
     [Fact]
     public void NewRealValue_NaNComponent_StoredAndSentAsZeroWithOneError()
     {
+        ExpectError("Online Vector3 had Nan/Infinity: ");
         Check(new Vector3(float.NaN, 1, 2));
 
         Assert.Equal(new Vector3(0, 1, 2), _holder.Look.Value);
@@ -174,11 +175,33 @@ public sealed class Vector3OnlineOptionsVariableTests : EngineTestBase
         Assert.InRange(read.Z, 9999.9f, 10000.05f);
     }
 
-    [Fact]
-    public void PositionWireForm_WithoutStartup_IsThreeFloats()
+    public static TheoryData<string, int> CompressedKinds => new()
     {
-        Assert.Null(_holder.Position.CompressorArray);
-        Assert.Equal(96, CountBits(p => _holder.Position.PackIntoByte(p, Vector3.One)));
+        { "position", 55 },
+        { "velocity", 55 },
+        { "angular velocity", 46 },
+    };
+
+    [Theory]
+    [MemberData(nameof(CompressedKinds))]
+    public void WireForm_WithoutStartup_IsTheDefaultCompressedForm_ThatAPeerWithADefaultStartupReads(string kind, int bits)
+    {
+        Vector3OnlineOptionsVariableBase variable = kind switch
+        {
+            "position" => new Vector3OnlineWorldPositionVariable(),
+            "velocity" => new Vector3OnlineWorldVelocityVariable(),
+            _ => new Vector3OnlineWorldAngularVelocityVariable(),
+        };
+        var value = new Vector3(1.5f, -2.25f, 3f);
+
+        Assert.Equal(bits, CountBits(p => variable.PackIntoByte(p, value)));
+        var reader = WirePayload.RoundTrip(p => variable.PackIntoByte(p, value));
+        new GameObject("Startup").AddComponent<NetVariablesStartup>();
+
+        Assert.Equal(bits, CountBits(p => variable.PackIntoByte(p, value)));
+        Vector3 read = variable.ReadPackedBytes(reader);
+        Assert.True(Vector3.Distance(value, read) < 0.1f, kind + " read as " + read);
+        Assert.True(reader.IsFinished);
     }
 
     private static int CountBits(Action<global::BitPacking.BitPacker> write)

@@ -14,6 +14,7 @@ public sealed class ObjectVariableTests : EngineTestBase
         NetTestPeer.RegisterExampleInstances();
         TypeData.GetTypeData(typeof(JsonPayloadRecord), createIfNotExisting: true);
         TypeData.GetTypeData(typeof(ForbiddenPayload), createIfNotExisting: true);
+        TypeData.GetTypeData(typeof(NestingBoxVariable), createIfNotExisting: true);
     }
 
     [Fact]
@@ -64,6 +65,7 @@ public sealed class ObjectVariableTests : EngineTestBase
             p.WriteInt(99);
         });
 
+        ExpectError("Can't deserialize type, not on whitelist: " + typeof(ForbiddenPayload));
         Assert.Null(_variable.ReadPackedBytes(reader));
         Assert.True(LogSink.Contains("Can't deserialize type, not on whitelist: " + typeof(ForbiddenPayload)));
         Assert.Equal(99, reader.ReadInt());
@@ -85,6 +87,7 @@ public sealed class ObjectVariableTests : EngineTestBase
             p.WriteInt(99);
         });
 
+        ExpectError("Can't deserialize type, type not found: " + qualifiedName);
         Assert.Null(_variable.ReadPackedBytes(reader));
         Assert.True(LogSink.Contains("Can't deserialize type, type not found: " + qualifiedName));
         Assert.Equal(99, reader.ReadInt());
@@ -101,9 +104,84 @@ public sealed class ObjectVariableTests : EngineTestBase
             p.WriteInt(99);
         });
 
+        ExpectError("Can't deserialize type, not on whitelist: " + typeof(ForbiddenPayload).FullName);
         Assert.Null(_variable.ReadPackedBytes(reader));
         Assert.True(LogSink.Contains("Can't deserialize type, not on whitelist: " + typeof(ForbiddenPayload).FullName));
         Assert.Equal(99, reader.ReadInt());
+    }
+
+    [Fact]
+    public void PlainObject_IsRefusedWithAnError_AndSentAsNull_NextValueReadable()
+    {
+        // This recursed until the stack overflowed: the plain object type converts through the object variable.
+        ExpectError("Can't send a value of the plain object type, sent as null: ");
+        BitPacker reader = WirePayload.RoundTrip(p =>
+        {
+            _variable.PackIntoByte(p, new object());
+            p.WriteInt(99);
+        });
+
+        Assert.Null(_variable.ReadPackedBytes(reader));
+        Assert.Equal(99, reader.ReadInt());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(20)]
+    public void PlainObjectTypeName_FromAPeer_FailsTheRead(int chained)
+    {
+        BitPacker reader = WirePayload.RoundTrip(p =>
+        {
+            for (int i = 0; i < chained; i++)
+                p.WriteStringASCII("System.Object");
+            p.WriteStringASCII(null);
+        });
+
+        var error = Assert.Throws<BitPackerReadException>(() => _variable.ReadPackedBytes(reader));
+
+        Assert.Contains("plain object type", error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(ObjectVariable.MaxNesting, true)]
+    [InlineData(ObjectVariable.MaxNesting + 1, false)]
+    public void NestedValues_UpToTheLimit_RoundTrip_DeeperAreRefusedOnBothSides(int values, bool fits)
+    {
+        object chain = 7;
+        for (int i = 1; i < values; i++)
+            chain = new NestingBox { Inner = chain };
+        Action<BitPacker> handMade = p =>
+        {
+            for (int i = 1; i < values; i++)
+                p.WriteStringASCII(typeof(NestingBox).FullName);
+            p.WriteStringASCII(fits ? "System.Int32" : null);
+            if (fits)
+                p.WriteInt(7);
+        };
+        if (!fits)
+            ExpectError("nested more than 8 values deep, sent as null");
+
+        Assert.Equal(WirePayload.Hex(handMade), WirePayload.Hex(p => _variable.PackIntoByte(p, chain)));
+
+        BitPacker reader = WirePayload.RoundTrip(p =>
+        {
+            for (int i = 1; i < values; i++)
+                p.WriteStringASCII(typeof(NestingBox).FullName);
+            p.WriteStringASCII("System.Int32");
+            p.WriteInt(7);
+        });
+        if (fits)
+        {
+            object? read = _variable.ReadPackedBytes(reader);
+            for (int i = 1; i < values; i++)
+                read = Assert.IsType<NestingBox>(read).Inner;
+            Assert.Equal(7, read);
+        }
+        else
+        {
+            var error = Assert.Throws<BitPackerReadException>(() => _variable.ReadPackedBytes(reader));
+            Assert.Contains("nests values more than 8 deep", error.Message, StringComparison.Ordinal);
+        }
     }
 
     [Fact]

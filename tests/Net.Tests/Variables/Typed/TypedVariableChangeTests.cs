@@ -53,6 +53,7 @@ public sealed class TypedVariableChangeTests : EngineTestBase
     public void QuaternionVariable_NaNOrInfinite_StoredAndSentAsIdentityWithOneError(float x, float y, float z, float w)
     {
         TypedHolder holder = _peer.Create<TypedHolder>();
+        ExpectError("Rotation had Nan/Infinity, set to identity: Rotation-");
         holder.Rotation.SetValueOnline(new Quaternion(x, y, z, w));
 
         Assert.Equal(Quaternion.Identity, holder.Rotation.Value);

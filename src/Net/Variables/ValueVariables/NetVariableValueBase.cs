@@ -90,6 +90,13 @@ public abstract class NetVariableValueBase : NetVariableBase
     public abstract void ReadPackByteNewValue(BitPacker bitPacker);
 
     /// <summary>
+    /// Reads past a value in this variable's wire form without applying it, so that a refused value leaves the rest
+    /// of the message readable. Variables whose reads keep state override it to leave that state alone.
+    /// </summary>
+    /// <exception cref="BitPackerReadException">The value cannot be read.</exception>
+    public virtual void SkipPackedBytes(BitPacker bitPacker) => ReadPackedBytesObject(bitPacker);
+
+    /// <summary>
     /// Hands this variable at once to the local client's value sender, which checks syncability and permission and
     /// sends to all peers, one client or a set. Nothing is sent while there is no local client.
     /// </summary>

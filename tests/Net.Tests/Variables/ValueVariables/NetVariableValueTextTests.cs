@@ -3,7 +3,7 @@ using MemberDelegates;
 using Net.Tests.Support;
 using NetVariables;
 
-namespace Net.Tests.Variables.Values;
+namespace Net.Tests.Variables.ValueVariables;
 
 public sealed class NetVariableValueTextTests : EngineTestBase
 {
@@ -42,6 +42,7 @@ public sealed class NetVariableValueTextTests : EngineTestBase
         var any = new AnyValueVariable();
         any.SetValueLocal(new ThrowingText());
 
+        ExpectErrors("Error writing Value ToString, should be set to not thread safe: ThrowingText", "no text here");
         Assert.Equal("Value" + MemberText + ":5", OffMainThread.Run(() => owner.Value.ToString()));
         Assert.Equal(typeof(AnyValueVariable).ToString(), OffMainThread.Run(() => any.ToString()));
         Assert.Equal(1, LogSink.CountContaining("Error writing Value ToString, should be set to not thread safe: ThrowingText using variable AnyValueVariable - "));

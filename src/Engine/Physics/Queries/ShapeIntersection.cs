@@ -9,7 +9,7 @@ namespace Engine.Physics.Queries;
 /// Overlap, sweep, closest-point and penetration tests between posed convex shapes: closed forms where they are short,
 /// else Jitter2's narrow phase (GJK/MPR on the support maps, exact to about 1e-4).
 /// </summary>
-internal static class ShapeTests
+internal static class ShapeIntersection
 {
     public static bool Overlap(in PosedShape a, in PosedShape b)
     {
@@ -145,7 +145,7 @@ internal static class ShapeTests
         var grown = target.Shape.Radius + radius;
         var inside = target.Shape.Kind == ShapeKind.Sphere
             ? origin.LengthSquared() <= grown * grown
-            : RayTests.DistanceToSegmentSquared(origin, target.Shape.HalfLength) <= grown * grown;
+            : RayIntersection.DistanceToSegmentSquared(origin, target.Shape.HalfLength) <= grown * grown;
         if (inside)
         {
             distance = 0f;
@@ -155,8 +155,8 @@ internal static class ShapeTests
         }
 
         var hit = target.Shape.Kind == ShapeKind.Sphere
-            ? RayTests.Sphere(origin, localDirection, grown, Vector3.Zero, out distance, out var n)
-            : RayTests.Capsule(origin, localDirection, grown, target.Shape.HalfLength, out distance, out n);
+            ? RayIntersection.Sphere(origin, localDirection, grown, Vector3.Zero, out distance, out var n)
+            : RayIntersection.Capsule(origin, localDirection, grown, target.Shape.HalfLength, out distance, out n);
         normal = Vector3.Transform(n, target.Rotation);
         point = center + (direction * distance) - (normal * radius);
         return hit && distance <= maxDistance;

@@ -1,7 +1,7 @@
 using BitPacking;
 using NetVariables;
 
-namespace Net.Tests.Variables.Values;
+namespace Net.Tests.Variables.ValueVariables;
 
 public sealed class NetVariableValueStructTests : EngineTestBase
 {

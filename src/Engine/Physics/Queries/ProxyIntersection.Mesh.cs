@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine.Physics.Queries;
 
 // Triangle visitors for mesh proxies, all in the mesh's own space.
-internal static partial class ProxyTests
+internal static partial class ProxyIntersection
 {
     private struct MeshRay(TriangleMeshData mesh, Vector3 origin, Vector3 direction) : ITreeVisitor
     {
@@ -14,7 +14,7 @@ internal static partial class ProxyTests
         public float Visit(int proxy, float maxT)
         {
             mesh.GetTriangle(proxy, out var a, out var b, out var c);
-            if (!RayTests.Triangle(origin, direction, a, b, c, maxT, out var t, out var n))
+            if (!RayIntersection.Triangle(origin, direction, a, b, c, maxT, out var t, out var n))
                 return maxT;
             Found = true;
             T = t;
@@ -31,7 +31,7 @@ internal static partial class ProxyTests
         {
             mesh.GetTriangle(proxy, out var a, out var b, out var c);
             var triangle = new PosedShape(QueryShape.Triangle(a, b, c), Vector3.Zero, Quaternion.Identity);
-            if (!ShapeTests.Overlap(triangle, shape))
+            if (!ShapeIntersection.Overlap(triangle, shape))
                 return maxT;
             Found = true;
             return -1f;
@@ -49,7 +49,7 @@ internal static partial class ProxyTests
         {
             mesh.GetTriangle(proxy, out var a, out var b, out var c);
             var triangle = new PosedShape(QueryShape.Triangle(a, b, c), Vector3.Zero, Quaternion.Identity);
-            if (!ShapeTests.Sweep(triangle, moving, direction, maxT, out var t, out var p, out var n))
+            if (!ShapeIntersection.Sweep(triangle, moving, direction, maxT, out var t, out var p, out var n))
                 return maxT;
             if (Found && t >= T)
                 return maxT;

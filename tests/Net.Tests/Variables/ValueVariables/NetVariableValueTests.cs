@@ -2,7 +2,7 @@ using Net.Tests.Session;
 using Net.Tests.Support;
 using NetVariables;
 
-namespace Net.Tests.Variables.Values;
+namespace Net.Tests.Variables.ValueVariables;
 
 public sealed class NetVariableValueTests : EngineTestBase
 {
@@ -138,6 +138,7 @@ public sealed class NetVariableValueTests : EngineTestBase
         Assert.Equal(4, target.Value);
 
         var other = new TestTextVariable("x");
+        ExpectError("NetVariable is wrong type: ");
         target.SetValueWithNetValueOfSameType(other, false);
         Assert.Equal(4, target.Value);
         Assert.Equal(1, LogSink.CountContaining("NetVariable is wrong type: " + other + " to set value: " + target));
@@ -148,6 +149,7 @@ public sealed class NetVariableValueTests : EngineTestBase
     {
         var variable = new TestIntVariable(2);
 
+        ExpectErrors("Error setting value: ", "Cannot use System.String as System.Int32");
         variable.SetValueObject("three", false, true);
         Assert.Equal(2, variable.Value);
         Assert.Equal(1, LogSink.CountContaining("Error setting value: " + variable));
@@ -205,6 +207,7 @@ public sealed class NetVariableValueTests : EngineTestBase
 
         using (var reader = new Newtonsoft.Json.JsonTextReader(new StringReader("42")))
             Assert.Equal(42, variable.ReadJsonToSavedValueObject(reader, serializer));
+        ExpectError("Could not convert string to integer: not a number");
         using (var reader = new Newtonsoft.Json.JsonTextReader(new StringReader("\"not a number\"")))
             Assert.Null(variable.ReadJsonToSavedValueObject(reader, serializer));
         Assert.Equal(1, LogSink.CountOf(Engine.Diagnostics.LogLevel.Exception)

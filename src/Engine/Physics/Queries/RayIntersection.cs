@@ -6,7 +6,7 @@ namespace Engine.Physics.Queries;
 /// Exact ray tests in a shape's own space for a unit direction. A ray starting inside a solid shape does not hit it,
 /// as game code expects of ray casts.
 /// </summary>
-internal static class RayTests
+internal static class RayIntersection
 {
     public static bool Sphere(Vector3 origin, Vector3 direction, float radius, Vector3 center, out float t, out Vector3 normal)
     {

@@ -5,7 +5,7 @@ using static Engine.Physics.Queries.JitterMath;
 namespace Engine.Physics.Queries;
 
 /// <summary>Exact tests of a query against one collider proxy, meshes triangle by triangle.</summary>
-internal static partial class ProxyTests
+internal static partial class ProxyIntersection
 {
     /// <summary>Ray (unit direction) against a proxy; the world normal faces the ray.</summary>
     public static bool Ray(in ColliderProxy proxy, Vector3 origin, Vector3 direction, float maxT, out float t, out Vector3 normal)
@@ -17,13 +17,13 @@ internal static partial class ProxyTests
         switch (proxy.Kind)
         {
             case ShapeKind.Sphere:
-                hit = RayTests.Sphere(o, d, proxy.Shape.Radius, Vector3.Zero, out t, out n);
+                hit = RayIntersection.Sphere(o, d, proxy.Shape.Radius, Vector3.Zero, out t, out n);
                 break;
             case ShapeKind.Box:
-                hit = RayTests.Box(o, d, proxy.Shape.HalfExtents, out t, out n);
+                hit = RayIntersection.Box(o, d, proxy.Shape.HalfExtents, out t, out n);
                 break;
             case ShapeKind.Capsule:
-                hit = RayTests.Capsule(o, d, proxy.Shape.Radius, proxy.Shape.HalfLength, out t, out n);
+                hit = RayIntersection.Capsule(o, d, proxy.Shape.Radius, proxy.Shape.HalfLength, out t, out n);
                 break;
             case ShapeKind.TriangleMesh:
                 var visitor = new MeshRay(proxy.Mesh!, o, d);
@@ -45,7 +45,7 @@ internal static partial class ProxyTests
     public static bool Overlap(in ColliderProxy proxy, in PosedShape shape)
     {
         if (proxy.Kind != ShapeKind.TriangleMesh)
-            return ShapeTests.Overlap(new PosedShape(proxy.Shape, proxy.Position, proxy.Rotation), shape);
+            return ShapeIntersection.Overlap(new PosedShape(proxy.Shape, proxy.Position, proxy.Rotation), shape);
         var local = new PosedShape(shape.Shape, proxy.ToLocal(shape.Position), Quaternion.Conjugate(proxy.Rotation) * shape.Rotation);
         var visitor = new MeshOverlap(proxy.Mesh!, local);
         proxy.Mesh!.Search(local.Bounds(), ref visitor);
@@ -60,7 +60,7 @@ internal static partial class ProxyTests
         out float distance, out Vector3 point, out Vector3 normal)
     {
         if (proxy.Kind != ShapeKind.TriangleMesh)
-            return ShapeTests.Sweep(new PosedShape(proxy.Shape, proxy.Position, proxy.Rotation), moving, direction, maxT, out distance, out point, out normal);
+            return ShapeIntersection.Sweep(new PosedShape(proxy.Shape, proxy.Position, proxy.Rotation), moving, direction, maxT, out distance, out point, out normal);
 
         var local = new PosedShape(moving.Shape, proxy.ToLocal(moving.Position), Quaternion.Conjugate(proxy.Rotation) * moving.Rotation);
         var localDirection = proxy.ToLocalDirection(direction);
@@ -77,7 +77,7 @@ internal static partial class ProxyTests
     public static Vector3 ClosestPoint(in ColliderProxy proxy, Vector3 point)
     {
         if (proxy.Kind != ShapeKind.TriangleMesh)
-            return ShapeTests.ClosestPoint(new PosedShape(proxy.Shape, proxy.Position, proxy.Rotation), point);
+            return ShapeIntersection.ClosestPoint(new PosedShape(proxy.Shape, proxy.Position, proxy.Rotation), point);
         var local = proxy.ToLocal(point);
         var mesh = proxy.Mesh!;
         var best = local;
@@ -85,7 +85,7 @@ internal static partial class ProxyTests
         for (var i = 0; i < mesh.TriangleCount; i++)
         {
             mesh.GetTriangle(i, out var a, out var b, out var c);
-            var candidate = ShapeTests.ClosestOnTriangle(local, a, b, c);
+            var candidate = ShapeIntersection.ClosestOnTriangle(local, a, b, c);
             var distance = Vector3.DistanceSquared(candidate, local);
             if (distance < bestDistance)
             {

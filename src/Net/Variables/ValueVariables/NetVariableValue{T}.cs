@@ -52,6 +52,7 @@ public abstract partial class NetVariableValue<T> : NetVariableValueBase
     public virtual void SetValue(
         T? newValue, bool onlineIfChanged, bool runOnChange, bool sendOnlineUnreliable, bool updateSaveValue)
     {
+        ThreadSafety.EnsureMainThread();
         if (IsEqual(newValue, Value) && !IsMissingRealValue())
             return;
         T? lastValue = Value;
