@@ -28,9 +28,13 @@ public class ActivationBenchmark
             var part = new GameObject("part " + i);
             part.Transform.SetParent(_pooled.Transform);
             if (i % 3 == 0)
+            {
                 part.AddComponent<EarlyPart>();
+            }
             else
+            {
                 part.AddComponent<Spinner>();
+            }
         }
     }
 

@@ -30,7 +30,9 @@ public class FrameLoopBenchmark
 
         // Let first updates and list joins settle before measuring.
         for (var i = 0; i < 3; i++)
+        {
             Frame();
+        }
     }
 
     [GlobalCleanup]

@@ -31,11 +31,17 @@ public class PhysicsQueryBenchmark
             go.Transform.Position = new Vector3(random.Range(-50f, 50f), random.Range(-5f, 5f), random.Range(-50f, 50f));
             go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.Range(0f, 6f));
             if (i % 3 == 0)
+            {
                 go.AddComponent<BoxCollider>().Size = new Vector3(2f, 1f, 3f);
+            }
             else if (i % 3 == 1)
+            {
                 go.AddComponent<SphereCollider>();
+            }
             else
+            {
                 go.AddComponent<CapsuleCollider>();
+            }
         }
 
         for (var i = 0; i < Rays; i++)
@@ -65,7 +71,9 @@ public class PhysicsQueryBenchmark
         {
             ref readonly var c = ref _commands[i];
             if (_world.Raycast(c.Origin, c.Direction, out _results[i], c.MaxDistance))
+            {
                 hits++;
+            }
         }
 
         return hits;

@@ -27,16 +27,23 @@ public class PhysicsStepBenchmark
             var go = new GameObject("body " + i);
             go.Transform.Position = new Vector3(((i % 20) * 1.5f) - 15f, 0.5f + ((i / 20) * 1.1f), 0f);
             if (i % 2 == 0)
+            {
                 go.AddComponent<BoxCollider>();
+            }
             else
+            {
                 go.AddComponent<SphereCollider>();
+            }
+
             go.AddComponent<Rigidbody>();
         }
 
         // Bodies never sleep here, so every step solves the whole pile.
         PhysicsWorld.Of(_runtime).Jitter.AllowDeactivation = false;
         for (var i = 0; i < 100; i++)
+        {
             Frame();
+        }
     }
 
     [GlobalCleanup]

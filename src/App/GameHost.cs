@@ -46,7 +46,10 @@ internal sealed class GameHost
         SceneRenderer.Install(runtime);
         var gameAssemblies = GameAssemblies.Load();
         foreach (var assembly in gameAssemblies)
+        {
             runtime.Content.AllowAssembly(assembly);
+        }
+
         StartupHooks.RunBeforeFirstSceneLoad(runtime, gameAssemblies);
 
         runtime.Content.RegisterBuildList(runtime.Scenes);
@@ -75,7 +78,10 @@ internal sealed class GameHost
         while (!runtime.QuitRequested && !backends.Window.CloseRequested && (_options.Frames == 0 || frame < _options.Frames))
         {
             if (_options.ScreenshotPath is not null && frame == _options.Frames - 1)
+            {
                 backends.Screenshot.RequestCapture(_options.ScreenshotPath);
+            }
+
             manualClock?.Advance(HeadlessFrameSeconds);
             runtime.RunFrame();
             frame++;

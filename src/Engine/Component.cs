@@ -23,7 +23,10 @@ public abstract class Component : EngineObject
     protected Component() : base(Runtime.Current)
     {
         if (!Runtime.Objects.TakeConstructionPermit())
+        {
             throw new InvalidOperationException($"{GetType().Name} must be created with AddComponent, not with new.");
+        }
+
         Info = LifecycleInfo.Of(GetType());
         Slots = PhaseSlots.None;
     }
@@ -47,7 +50,10 @@ public abstract class Component : EngineObject
         {
             ThreadSafety.EnsureMainThread(Runtime);
             if (_enabled == value || !CanBeDisabled)
+            {
                 return;
+            }
+
             _enabled = value;
             Runtime.Loop.Lifecycle.OnEnabledChanged(this);
         }

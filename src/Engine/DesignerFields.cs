@@ -28,7 +28,9 @@ internal static class DesignerFields
             foreach (var f in t.GetFields(Declared))
             {
                 if (IsDesignerData(t, f))
+                {
                     fields.Add(f);
+                }
             }
         }
 
@@ -44,14 +46,26 @@ internal static class DesignerFields
     private static bool IsDesignerData(Type declaring, FieldInfo f)
     {
         if (f.IsInitOnly || f.IsLiteral || f.IsDefined(typeof(NonSerializedAttribute)))
+        {
             return false;
+        }
+
         if (typeof(Delegate).IsAssignableFrom(f.FieldType))
+        {
             return false;
+        }
+
         if (f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute)))
+        {
             return true;
+        }
+
         var name = AutoPropertyName(f);
         if (name is null)
+        {
             return false;
+        }
+
         var property = declaring.GetProperty(name, Declared);
         return property is { GetMethod.IsPublic: true, SetMethod.IsPublic: true };
     }
@@ -59,10 +73,16 @@ internal static class DesignerFields
     private static string? AutoPropertyName(FieldInfo f)
     {
         if (!f.IsDefined(typeof(CompilerGeneratedAttribute)) || !f.Name.StartsWith('<'))
+        {
             return null;
+        }
+
         var end = f.Name.IndexOf('>');
         if (end < 2 || !f.Name.EndsWith("k__BackingField", StringComparison.Ordinal))
+        {
             return null;
+        }
+
         return f.Name[1..end];
     }
 }

@@ -30,7 +30,10 @@ public static class EngineMath
         double w = q.W, x = q.X, y = q.Y, z = q.Z;
         var length = Math.Sqrt((w * w) + (x * x) + (y * y) + (z * z));
         if (length == 0d || !double.IsFinite(length))
+        {
             return Vector3.Zero;
+        }
+
         w /= length;
         x /= length;
         y /= length;
@@ -63,7 +66,10 @@ public static class EngineMath
     {
         var d = degrees % 360f;
         if (d < 0f)
+        {
             d += 360f;
+        }
+
         return d >= 360f ? 0f : d;
     }
 
@@ -74,7 +80,10 @@ public static class EngineMath
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
         if (forward.LengthSquared() < 1e-12f)
+        {
             return Quaternion.Identity;
+        }
+
         var z = Vector3.Normalize(forward);
         var x = Vector3.Cross(up, z);
         if (x.LengthSquared() < 1e-12f)

@@ -11,7 +11,9 @@ public sealed partial class GameObject
         for (var i = 0; i < list.Count; i++)
         {
             if (list[i] is T match && !list[i].IsDestroyed)
+            {
                 return match;
+            }
         }
 
         return null;
@@ -24,7 +26,9 @@ public sealed partial class GameObject
         for (var i = 0; i < list.Count; i++)
         {
             if (type.IsInstanceOfType(list[i]) && !list[i].IsDestroyed)
+            {
                 return list[i];
+            }
         }
 
         return null;
@@ -44,7 +48,9 @@ public sealed partial class GameObject
         for (var i = 0; i < list.Count; i++)
         {
             if (list[i] is T match && !list[i].IsDestroyed)
+            {
                 results.Add(match);
+            }
         }
     }
 
@@ -62,7 +68,10 @@ public sealed partial class GameObject
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInTree)
+        {
             return null;
+        }
+
         return FindInChildren<T>(this, includeInactive);
     }
 
@@ -70,16 +79,24 @@ public sealed partial class GameObject
     {
         var found = go.GetComponent<T>();
         if (found is not null)
+        {
             return found;
+        }
+
         var t = go.Transform;
         for (var i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i).GameObject;
             if (!includeInactive && !child.ActiveSelf)
+            {
                 continue;
+            }
+
             found = FindInChildren<T>(child, includeInactive);
             if (found is not null)
+            {
                 return found;
+            }
         }
 
         return null;
@@ -89,7 +106,10 @@ public sealed partial class GameObject
     {
         ArgumentNullException.ThrowIfNull(results);
         if (!includeInactive && !ActiveInTree)
+        {
             return;
+        }
+
         CollectInChildren(this, results, includeInactive);
     }
 
@@ -108,7 +128,9 @@ public sealed partial class GameObject
         {
             var child = t.GetChild(i).GameObject;
             if (includeInactive || child.ActiveSelf)
+            {
                 CollectInChildren(child, results, includeInactive);
+            }
         }
     }
 
@@ -118,10 +140,15 @@ public sealed partial class GameObject
         for (var t = Transform; t is not null; t = t.Parent)
         {
             if (!includeInactive && !t.GameObject.ActiveInTree)
+            {
                 continue;
+            }
+
             var found = t.GameObject.GetComponent<T>();
             if (found is not null)
+            {
                 return found;
+            }
         }
 
         return null;
@@ -133,7 +160,9 @@ public sealed partial class GameObject
         for (var t = Transform; t is not null; t = t.Parent)
         {
             if (includeInactive || t.GameObject.ActiveInTree)
+            {
                 t.GameObject.GetComponents(results);
+            }
         }
     }
 

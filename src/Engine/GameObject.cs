@@ -26,11 +26,16 @@ public sealed partial class GameObject : EngineObject
         Name = name;
         Runtime.Objects.GrantConstructionPermit();
         using (Runtime.Enter())
+        {
             Transform = new Transform();
+        }
+
         Transform.Attach(this);
         _components.Add(Transform);
         if (!detached)
+        {
             runtime.Scenes.PlaceNewRoot(this);
+        }
     }
 
     /// <summary>Creates an object outside every scene; no lifecycle runs until it is placed in a scene.</summary>
@@ -70,7 +75,10 @@ public sealed partial class GameObject : EngineObject
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 31);
             if (_layer == value)
+            {
                 return;
+            }
+
             _layer = value;
             Runtime.Objects.NoteChange();
         }
@@ -92,7 +100,10 @@ public sealed partial class GameObject : EngineObject
     {
         ThreadSafety.EnsureMainThread(Runtime);
         if (ActiveSelf == value || IsDestroyed)
+        {
             return;
+        }
+
         ActiveSelf = value;
         Runtime.Loop.Lifecycle.RefreshActive(this);
     }
@@ -105,7 +116,9 @@ public sealed partial class GameObject : EngineObject
             for (var t = Transform; t is not null; t = t.Parent)
             {
                 if (!t.GameObject.ActiveSelf)
+                {
                     return false;
+                }
             }
 
             return true;
@@ -123,12 +136,21 @@ public sealed partial class GameObject : EngineObject
         ThreadSafety.EnsureMainThread(Runtime);
         ArgumentNullException.ThrowIfNull(type);
         if (IsDestroyed)
+        {
             throw new InvalidOperationException($"Cannot add {type.Name} to destroyed object '{Name}'.");
+        }
+
         var info = LifecycleInfo.Of(type);
         if (!info.CanCreate)
+        {
             throw new ArgumentException($"{type.FullName} is not a concrete component type.", nameof(type));
+        }
+
         if (info.Required.Length > 0)
+        {
             AddRequired(info, new List<Type> { type });
+        }
+
         return AddComponentUnchecked(type);
     }
 
@@ -138,7 +160,10 @@ public sealed partial class GameObject : EngineObject
         foreach (var required in info.Required)
         {
             if (GetComponent(required) is not null || adding.Contains(required))
+            {
                 continue;
+            }
+
             var requiredInfo = LifecycleInfo.Of(required);
             if (!requiredInfo.CanCreate)
             {
@@ -169,7 +194,9 @@ public sealed partial class GameObject : EngineObject
         try
         {
             using (Runtime.Enter())
+            {
                 return info.Create();
+            }
         }
         finally
         {

@@ -18,7 +18,10 @@ public sealed class ObjectRegistry
     internal bool TakeConstructionPermit()
     {
         if (_constructionPermits <= 0)
+        {
             return false;
+        }
+
         _constructionPermits--;
         return true;
     }
@@ -26,6 +29,8 @@ public sealed class ObjectRegistry
     internal void RevokeConstructionPermit()
     {
         if (_constructionPermits > 0)
+        {
             _constructionPermits--;
+        }
     }
 }

@@ -91,14 +91,19 @@ public sealed class Runtime : IDisposable
     {
         var previous = CurrentSlot.Value;
         if (!ReferenceEquals(previous, this))
+        {
             CurrentSlot.Value = this;
+        }
+
         return new RuntimeScope(previous, this);
     }
 
     internal static void Restore(Runtime? previous, Runtime entered)
     {
         if (!ReferenceEquals(previous, entered))
+        {
             CurrentSlot.Value = previous;
+        }
     }
 
     /// <summary>
@@ -155,7 +160,10 @@ public sealed class Runtime : IDisposable
     public void Quit()
     {
         if (IsQuitting)
+        {
             return;
+        }
+
         IsQuitting = true;
         QuitRequested = true;
         using var scope = Enter();
@@ -202,7 +210,9 @@ public sealed class Runtime : IDisposable
     {
         ThreadSafety.EnsureMainThread(this);
         if (target is not null)
+        {
             Loop.Destroyer.Destroy(target, delaySeconds);
+        }
     }
 
     /// <summary>Destroys at once, running disable and destroy steps before returning.</summary>
@@ -210,7 +220,9 @@ public sealed class Runtime : IDisposable
     {
         ThreadSafety.EnsureMainThread(this);
         if (target is not null)
+        {
             Loop.Destroyer.DestroyImmediate(target);
+        }
     }
 
     /// <summary>
@@ -220,7 +232,9 @@ public sealed class Runtime : IDisposable
     {
         ArgumentNullException.ThrowIfNull(service);
         lock (_serviceGate)
+        {
             _services[typeof(T)] = service;
+        }
     }
 
     /// <summary>The service of type T, or null. Thread-safe and lock-free.</summary>
@@ -233,12 +247,18 @@ public sealed class Runtime : IDisposable
     public T GetOrCreateService<T>(Func<Runtime, T> create) where T : class
     {
         if (_services.TryGetValue(typeof(T), out var existing))
+        {
             return (T)existing;
+        }
+
         ArgumentNullException.ThrowIfNull(create);
         lock (_serviceGate)
         {
             if (_services.TryGetValue(typeof(T), out existing))
+            {
                 return (T)existing;
+            }
+
             var made = create(this);
             _services[typeof(T)] = made;
             return made;
@@ -248,7 +268,10 @@ public sealed class Runtime : IDisposable
     public void Dispose()
     {
         if (_disposed)
+        {
             return;
+        }
+
         Quit();
         _disposed = true;
 
@@ -256,7 +279,9 @@ public sealed class Runtime : IDisposable
         foreach (var service in _services.Values)
         {
             if (service is IDisposable disposable)
+            {
                 disposable.Dispose();
+            }
         }
     }
 }

@@ -15,6 +15,8 @@ public readonly struct RuntimeScope : IDisposable
     public void Dispose()
     {
         if (_entered is not null)
+        {
             Runtime.Restore(_previous, _entered);
+        }
     }
 }

@@ -14,15 +14,26 @@ public sealed partial class Transform
     {
         ThreadSafety.EnsureMainThread(Runtime);
         if (ReferenceEquals(parent, _parent))
+        {
             return;
+        }
+
         if (parent is not null)
         {
             if (!ReferenceEquals(parent.Runtime, Runtime))
+            {
                 throw new ArgumentException("Cannot parent across runtimes.", nameof(parent));
+            }
+
             if (ReferenceEquals(parent, this) || parent.IsChildOf(this))
+            {
                 throw new ArgumentException($"Cannot parent '{Name}' under itself or its own descendant '{parent.Name}'.", nameof(parent));
+            }
+
             if (parent.IsDestroyed)
+            {
                 throw new ArgumentException($"Cannot parent '{Name}' under destroyed '{parent.Name}'.", nameof(parent));
+            }
         }
 
         var worldPosition = Position;
@@ -35,14 +46,18 @@ public sealed partial class Transform
         if (parent is null)
         {
             if (oldScene is not null)
+            {
                 oldScene.AddRoot(GameObject);
+            }
         }
         else
         {
             _parent = parent;
             parent._children.Add(this);
             if (!ReferenceEquals(oldScene, parent.GameObject.Scene))
+            {
                 SetSceneRecursive(parent.GameObject.Scene);
+            }
         }
 
         if (worldPositionStays)
@@ -75,7 +90,9 @@ public sealed partial class Transform
     {
         GameObject.Scene = scene;
         for (var i = 0; i < _children.Count; i++)
+        {
             _children[i].SetSceneRecursive(scene);
+        }
     }
 
     /// <summary>
@@ -87,11 +104,17 @@ public sealed partial class Transform
         // Under a rotation times one factor the axes divide exactly.
         var parentScale = parent.LossyScale;
         if (parent._similarity)
+        {
             return SafeDivide(worldScale, parentScale);
+        }
+
         var unscaled = Matrix4x4.CreateFromQuaternion(localRotation) * parent.LocalToWorldMatrix;
         unscaled.Translation = Vector3.Zero;
         if (!Matrix4x4.Invert(unscaled, out var inverse))
+        {
             return SafeDivide(worldScale, parentScale);
+        }
+
         world.Translation = Vector3.Zero;
         var local = world * inverse;
         return new Vector3(local.M11, local.M22, local.M33);
@@ -108,7 +131,9 @@ public sealed partial class Transform
         for (var t = this; t is not null; t = t._parent)
         {
             if (ReferenceEquals(t, ancestor))
+            {
                 return true;
+            }
         }
 
         return false;
@@ -117,7 +142,10 @@ public sealed partial class Transform
     public int GetSiblingIndex()
     {
         if (_parent is not null)
+        {
             return _parent._children.IndexOf(this);
+        }
+
         return GameObject.Scene?.IndexOfRoot(GameObject) ?? 0;
     }
 
@@ -147,7 +175,10 @@ public sealed partial class Transform
         foreach (var part in path.Split('/'))
         {
             if (part.Length == 0)
+            {
                 continue;
+            }
+
             Transform? next = null;
             for (var i = 0; i < current._children.Count; i++)
             {
@@ -159,7 +190,10 @@ public sealed partial class Transform
             }
 
             if (next is null)
+            {
                 return null;
+            }
+
             current = next;
         }
 
@@ -169,6 +203,8 @@ public sealed partial class Transform
     public void DetachChildren()
     {
         for (var i = _children.Count - 1; i >= 0; i--)
+        {
             _children[i].SetParent(null);
+        }
     }
 }

@@ -42,7 +42,10 @@ public sealed partial class Transform : Component
         {
             var t = this;
             while (t._parent is not null)
+            {
                 t = t._parent;
+            }
+
             return t;
         }
     }
@@ -148,7 +151,10 @@ public sealed partial class Transform : Component
             if (_inverseDirty)
             {
                 if (!Matrix4x4.Invert(_world, out _inverseWorld))
+                {
                     _inverseWorld = Matrix4x4.Identity;
+                }
+
                 _inverseDirty = false;
             }
 
@@ -191,9 +197,13 @@ public sealed partial class Transform : Component
     {
         var delta = EngineMath.Euler(eulerDegrees);
         if (relativeTo == Space.Self)
+        {
             LocalRotation = _localRotation * delta;
+        }
         else
+        {
             Rotation = delta * Rotation;
+        }
     }
 
     public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
@@ -204,7 +214,10 @@ public sealed partial class Transform : Component
     private void Refresh()
     {
         if (!_worldDirty)
+        {
             return;
+        }
+
         var local = EngineMath.TRS(_localPosition, _localRotation, _localScale);
         var uniform = _localScale.X == _localScale.Y && _localScale.Y == _localScale.Z;
         if (_parent is null)
@@ -250,12 +263,17 @@ public sealed partial class Transform : Component
     private void MarkDirty()
     {
         if (_worldDirty)
+        {
             return;
+        }
+
         _worldDirty = true;
         _inverseDirty = true;
         Version++;
         Runtime.Objects.NoteChange();
         for (var i = 0; i < _children.Count; i++)
+        {
             _children[i].MarkDirty();
+        }
     }
 }

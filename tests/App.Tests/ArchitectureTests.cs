@@ -17,7 +17,10 @@ public sealed class ArchitectureTests
     {
         var data = new TheoryData<string>();
         foreach (var name in OurAssemblies)
+        {
             data.Add(name);
+        }
+
         return data;
     }
 
@@ -30,11 +33,16 @@ public sealed class ArchitectureTests
         foreach (var type in assembly.GetTypes())
         {
             if (type.IsDefined(typeof(CompilerGeneratedAttribute), inherit: false))
+            {
                 continue; // lambda caches and state machines the compiler owns
+            }
+
             foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (!IsAllowed(field))
+                {
                     offenders.Add($"{type.FullName}.{field.Name} ({field.FieldType.Name})");
+                }
             }
         }
 
@@ -55,12 +63,21 @@ public sealed class ArchitectureTests
     private static bool IsAllowed(FieldInfo field)
     {
         if (field.IsLiteral || field.IsDefined(typeof(ProcessWideCacheAttribute)))
+        {
             return true;
+        }
+
         if (!field.IsInitOnly)
+        {
             return false;
+        }
+
         var type = field.FieldType;
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(AsyncLocal<>))
+        {
             return true; // the ambient-runtime slot: per flow, not shared
+        }
+
         return IsImmutable(type, depth: 0);
     }
 
@@ -68,17 +85,31 @@ public sealed class ArchitectureTests
     {
         if (type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal) || type == typeof(Type)
             || typeof(Delegate).IsAssignableFrom(type) || type == typeof(object))
+        {
             return type != typeof(object);
+        }
+
         if (type.Namespace is "System.Collections.Immutable" or "System.Collections.Frozen")
+        {
             return true;
+        }
+
         if (typeof(System.Text.Encoding).IsAssignableFrom(type))
+        {
             return true; // encoders are stateless
+        }
+
         if (!type.IsValueType || depth > 4)
+        {
             return false;
+        }
+
         foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
         {
             if (!IsImmutable(f.FieldType, depth + 1))
+            {
                 return false;
+            }
         }
 
         return true;

@@ -29,7 +29,10 @@ public sealed class ShippedContentTests : IDisposable
         _runtime.Log.AddListener(_log);
         _scope = _runtime.Enter();
         foreach (var assembly in GameAssemblies.Load())
+        {
             _runtime.Content.AllowAssembly(assembly);
+        }
+
         _runtime.Content.RegisterBuildList(_runtime.Scenes);
     }
 

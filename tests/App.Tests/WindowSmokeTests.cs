@@ -29,9 +29,13 @@ public sealed class WindowSmokeTests : IDisposable
         var shot = Path.Combine(_dir, "shot.png");
         var args = new List<string> { "--frames", "60", "--data-dir", Path.Combine(_dir, "data") };
         if (hasDisplay)
+        {
             args.AddRange(new[] { "--screenshot", shot });
+        }
         else
+        {
             args.Add("--headless");
+        }
 
         var (exitCode, output) = RunGame(args);
 
@@ -41,7 +45,10 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.DoesNotContain("[Error]", log);
         Assert.DoesNotContain("[Exception]", log);
         if (!hasDisplay)
+        {
             return;
+        }
+
         var image = PngImage.Load(shot);
         Assert.Equal(1280, image.Width);
         Assert.Equal(720, image.Height);
@@ -79,7 +86,10 @@ public sealed class WindowSmokeTests : IDisposable
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Stompler.dll"));
         foreach (var a in args)
+        {
             start.ArgumentList.Add(a);
+        }
+
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

@@ -88,7 +88,9 @@ public abstract class EngineTestBase : IDisposable
     protected void Frames(int count, double seconds = 1.0 / 60.0)
     {
         for (var i = 0; i < count; i++)
+        {
             Frame(seconds);
+        }
     }
 
     public void Dispose()

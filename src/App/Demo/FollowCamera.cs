@@ -18,7 +18,10 @@ public sealed class FollowCamera : Component
     protected override void LateUpdate()
     {
         if (!EngineObject.IsAlive(Target))
+        {
             return;
+        }
+
         var wanted = Target.Position + Offset;
         var t = Smoothing <= 0f ? 1f : 1f - MathF.Exp(-Smoothing * Runtime.Time.DeltaTime);
         Transform.Position = Vector3.Lerp(Transform.Position, wanted, t);
@@ -28,7 +31,10 @@ public sealed class FollowCamera : Component
     private void Snap()
     {
         if (!EngineObject.IsAlive(Target))
+        {
             return;
+        }
+
         Transform.Position = Target.Position + Offset;
         Transform.LookAt(Target.Position);
     }

@@ -16,9 +16,15 @@ public sealed class PlayerWalker : Component
     {
         var input = ReadMove(Runtime.Input);
         if (input.LengthSquared() < 0.01f)
+        {
             return;
+        }
+
         if (input.LengthSquared() > 1f)
+        {
             input = Vector2.Normalize(input);
+        }
+
         var move = new Vector3(input.X, 0f, input.Y);
         var dt = Runtime.Time.DeltaTime;
         Transform.Position += move * (Speed * dt);
@@ -32,13 +38,25 @@ public sealed class PlayerWalker : Component
         var x = 0f;
         var y = 0f;
         if (input.GetKey(Key.A) || input.GetKey(Key.Left))
+        {
             x -= 1f;
+        }
+
         if (input.GetKey(Key.D) || input.GetKey(Key.Right))
+        {
             x += 1f;
+        }
+
         if (input.GetKey(Key.S) || input.GetKey(Key.Down))
+        {
             y -= 1f;
+        }
+
         if (input.GetKey(Key.W) || input.GetKey(Key.Up))
+        {
             y += 1f;
+        }
+
         if (input.IsGamepadConnected(0))
         {
             x += input.GetGamepadAxis(0, GamepadAxis.LeftX);
@@ -53,7 +71,10 @@ public sealed class PlayerWalker : Component
         var dot = MathF.Min(MathF.Abs(Quaternion.Dot(from, to)), 1f);
         var angle = 2f * MathF.Acos(dot);
         if (angle <= maxRadians || angle < 1e-5f)
+        {
             return to;
+        }
+
         return Quaternion.Slerp(from, to, maxRadians / angle);
     }
 }

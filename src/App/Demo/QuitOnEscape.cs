@@ -9,6 +9,8 @@ public sealed class QuitOnEscape : Component
     protected override void Update()
     {
         if (Runtime.Input.GetKeyDown(Key.Escape))
+        {
             Runtime.RequestQuit();
+        }
     }
 }

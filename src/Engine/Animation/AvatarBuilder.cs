@@ -23,7 +23,10 @@ public static class AvatarBuilder
         CollectNames(root.Transform, names);
         var skeleton = new HashSet<string>(StringComparer.Ordinal);
         foreach (var bone in description.Skeleton)
+        {
             skeleton.Add(bone.Name ?? string.Empty);
+        }
+
         return new Avatar(description, IsValid(description.Human, names, skeleton));
     }
 
@@ -34,13 +37,17 @@ public static class AvatarBuilder
         {
             var boneName = bone.BoneName ?? string.Empty;
             if (!names.Contains(boneName) || !skeleton.Contains(boneName) || !mapped.Add(bone.HumanName ?? string.Empty))
+            {
                 return false;
+            }
         }
 
         foreach (var required in RequiredHumanBones)
         {
             if (!mapped.Contains(required))
+            {
                 return false;
+            }
         }
 
         return true;
@@ -50,6 +57,8 @@ public static class AvatarBuilder
     {
         names.Add(transform.GameObject.Name);
         for (var i = 0; i < transform.ChildCount; i++)
+        {
             CollectNames(transform.GetChild(i), names);
+        }
     }
 }

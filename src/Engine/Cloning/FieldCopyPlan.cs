@@ -18,7 +18,10 @@ internal sealed class FieldCopyPlan
         {
             var t = Nullable.GetUnderlyingType(field.FieldType) ?? field.FieldType;
             if (t.IsPrimitive || t.IsEnum || t == typeof(string) || (t.IsValueType && !Of(t).MayHoldReferences))
+            {
                 continue;
+            }
+
             MayHoldReferences = true;
             break;
         }

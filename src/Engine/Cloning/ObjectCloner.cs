@@ -29,7 +29,10 @@ internal sealed class ObjectCloner
         var cloner = new ObjectCloner(original.Runtime);
         var copy = cloner.CloneTree(original);
         foreach (var (source, target) in cloner._pairs)
+        {
             cloner.CopyFields(source, target);
+        }
+
         map = cloner._map;
         return copy;
     }
@@ -42,14 +45,20 @@ internal sealed class ObjectCloner
         copy.Tag = source.Tag;
         copy.Layer = source.Layer;
         if (!source.ActiveSelf)
+        {
             copy.SetActive(false);
+        }
+
         copy.Transform.SetLocalPositionAndRotation(source.Transform.LocalPosition, source.Transform.LocalRotation);
         copy.Transform.LocalScale = source.Transform.LocalScale;
         for (var i = 0; i < source.ComponentCount; i++)
         {
             var c = source.GetComponentAt(i);
             if (c is Transform || c.IsDestroyed)
+            {
                 continue;
+            }
+
             var made = copy.AddComponentUnchecked(c.GetType());
             made.Enabled = c.Enabled;
             _map[c] = made;
@@ -61,7 +70,10 @@ internal sealed class ObjectCloner
         {
             var child = t.GetChild(i);
             if (child.IsDestroyed)
+            {
                 continue;
+            }
+
             CloneTree(child.GameObject).Transform.SetParent(copy.Transform, worldPositionStays: false);
         }
 
@@ -74,7 +86,9 @@ internal sealed class ObjectCloner
         {
             var value = field.GetValue(source);
             if (TryCopyValue(value, depth, out var copied))
+            {
                 field.SetValue(target, copied);
+            }
         }
     }
 
@@ -95,12 +109,21 @@ internal sealed class ObjectCloner
         }
 
         if (depth >= MaxDepth)
+        {
             return false;
+        }
+
         var type = value.GetType();
         if (value is Array array)
+        {
             return TryCopyArray(array, depth, out copied);
+        }
+
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
             return TryCopyList((IList)value, type, depth, out copied);
+        }
+
         if (type.IsDefined(typeof(SerializableAttribute), inherit: false) && !type.IsAbstract && value is not Delegate)
         {
             var instance = type.GetConstructor(Type.EmptyTypes) is not null
@@ -117,7 +140,9 @@ internal sealed class ObjectCloner
     private object CopyStruct(object boxed, int depth)
     {
         if (depth >= MaxDepth || !FieldCopyPlan.Of(boxed.GetType()).MayHoldReferences)
+        {
             return boxed;
+        }
 
         // A box of its own: the value may come from an object field that shares its box with the template.
         var copy = RuntimeHelpers.GetObjectValue(boxed)!;
@@ -131,7 +156,9 @@ internal sealed class ObjectCloner
         for (var i = 0; i < array.Length; i++)
         {
             if (TryCopyValue(array.GetValue(i), depth + 1, out var element))
+            {
                 result.SetValue(element, i);
+            }
         }
 
         copied = result;
@@ -142,7 +169,10 @@ internal sealed class ObjectCloner
     {
         var result = (IList)Activator.CreateInstance(type, list.Count)!;
         for (var i = 0; i < list.Count; i++)
+        {
             result.Add(TryCopyValue(list[i], depth + 1, out var element) ? element : null);
+        }
+
         copied = result;
         return true;
     }
@@ -159,7 +189,10 @@ internal sealed class ObjectCloner
     {
         ArgumentNullException.ThrowIfNull(original);
         if (original.IsDestroyed)
+        {
             throw new ArgumentException($"Cannot instantiate destroyed object '{original.Name}'.", nameof(original));
+        }
+
         var copy = CloneDetached(original, out map);
         var runtime = original.Runtime;
         copy.Name = original.Name + "(Clone)";
@@ -183,9 +216,14 @@ internal sealed class ObjectCloner
         }
 
         if (parent is null)
+        {
             runtime.Scenes.MoveGameObjectToScene(copy, runtime.Scenes.ActiveScene);
+        }
         else
+        {
             t.SetParent(parent, worldPositionStays: false);
+        }
+
         return copy;
     }
 }

@@ -64,11 +64,17 @@ public sealed class ConsoleCommands
     {
         ArgumentNullException.ThrowIfNull(arguments);
         if (!TryGet(name, out ConsoleCommand? command))
+        {
             return false;
+        }
+
         ParameterInfo[] parameters = command.Action.Method.GetParameters();
         var values = new object?[parameters.Length];
         for (int i = 0; i < parameters.Length; i++)
+        {
             values[i] = i < arguments.Length ? Convert(arguments[i], parameters[i].ParameterType) : Default(parameters[i]);
+        }
+
         command.Action.DynamicInvoke(values);
         return true;
     }
@@ -105,9 +111,15 @@ public sealed class ConsoleCommands
         try
         {
             if (target == typeof(string) || target == typeof(object))
+            {
                 return text;
+            }
+
             if (target.IsEnum)
+            {
                 return Enum.Parse(target, text, ignoreCase: true);
+            }
+
             return System.Convert.ChangeType(text, target, CultureInfo.InvariantCulture);
         }
         catch (Exception exception) when (exception is FormatException or InvalidCastException or OverflowException

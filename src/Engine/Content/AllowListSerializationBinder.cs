@@ -23,7 +23,9 @@ public sealed class AllowListSerializationBinder : ISerializationBinder
             ArgumentNullException.ThrowIfNull(assembly, nameof(allowedAssemblies));
             var name = assembly.GetName().Name;
             if (name is not null)
+            {
                 _assemblies.TryAdd(name, assembly);
+            }
         }
 
         RequiredBase = requiredBase ?? typeof(object);
@@ -43,7 +45,10 @@ public sealed class AllowListSerializationBinder : ISerializationBinder
         ArgumentNullException.ThrowIfNull(qualifiedName);
         var comma = qualifiedName.IndexOf(',');
         if (comma < 0)
+        {
             return TryBind(null, qualifiedName, out type, out refusal);
+        }
+
         var rest = qualifiedName[(comma + 1)..];
         var nextComma = rest.IndexOf(',');
         var assemblyName = (nextComma < 0 ? rest : rest[..nextComma]).Trim();
@@ -74,7 +79,9 @@ public sealed class AllowListSerializationBinder : ISerializationBinder
             {
                 type = assembly.GetType(typeName, throwOnError: false, ignoreCase: false);
                 if (type is not null)
+                {
                     break;
+                }
             }
         }
         else if (_assemblies.TryGetValue(assemblyName, out var assembly))
@@ -109,7 +116,10 @@ public sealed class AllowListSerializationBinder : ISerializationBinder
     public Type BindToType(string? assemblyName, string typeName)
     {
         if (TryBind(assemblyName, typeName, out var type, out var refusal))
+        {
             return type;
+        }
+
         throw new JsonSerializationException($"Type '{typeName}, {assemblyName}' refused: {refusal}.");
     }
 

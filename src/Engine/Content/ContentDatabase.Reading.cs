@@ -35,11 +35,17 @@ public sealed partial class ContentDatabase
     private EngineObject? LoadEntry(string path, bool listing)
     {
         if (!CheckPath(path))
+        {
             return null;
+        }
+
         if (_cache.TryGetValue(path, out var cached))
         {
             if (!cached.IsDestroyed)
+            {
                 return cached;
+            }
+
             _cache.Remove(path);
         }
 
@@ -98,7 +104,10 @@ public sealed partial class ContentDatabase
                 return BuildTemplate(path, file, context);
             default:
                 if (!listing)
+                {
                     context.Error($"holds a {kind}, not an object or an asset; load scenes through the scene manager");
+                }
+
                 return null;
         }
     }
@@ -107,11 +116,17 @@ public sealed partial class ContentDatabase
     {
         var description = new JsonObjectReader(context, ComponentTypes).ReadObject(file);
         if (description is null)
+        {
             return null;
+        }
+
         var factory = new ObjectTreeFactory(context);
         var template = factory.Create(description);
         if (template is null)
+        {
             return null;
+        }
+
         factory.Complete();
         _cache[path] = template;
         return template;

@@ -47,7 +47,10 @@ public sealed partial class ContentDatabase
     {
         ArgumentNullException.ThrowIfNull(assembly);
         if (_allowed.Contains(assembly))
+        {
             return;
+        }
+
         _allowed.Add(assembly);
         MakeBinders();
     }
@@ -72,12 +75,17 @@ public sealed partial class ContentDatabase
         ArgumentNullException.ThrowIfNull(folder);
         folder = folder.TrimEnd('/');
         if (folder.Length > 0 && !CheckPath(folder))
+        {
             return [];
+        }
+
         var results = new List<T>();
         foreach (var path in PathsUnder(folder))
         {
             if (LoadEntry(path, listing: true) is T match)
+            {
                 results.Add(match);
+            }
         }
 
         return results.ToArray();
@@ -90,11 +98,20 @@ public sealed partial class ContentDatabase
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(obj);
         if (ContentPath.Check(path) is { } problem)
+        {
             throw new ArgumentException($"Invalid content path '{path}': {problem}.", nameof(path));
+        }
+
         if (!ReferenceEquals(obj.Runtime, _runtime))
+        {
             throw new ArgumentException("The object belongs to another runtime.", nameof(obj));
+        }
+
         if (obj is Asset { ContentPath: null } asset)
+        {
             asset.ContentPath = path;
+        }
+
         _cache[path] = obj;
     }
 
@@ -109,13 +126,17 @@ public sealed partial class ContentDatabase
         foreach (var (path, obj) in _cache)
         {
             if (obj.IsDestroyed)
+            {
                 (dead ??= new List<string>()).Add(path);
+            }
         }
 
         if (dead is not null)
         {
             foreach (var path in dead)
+            {
                 _cache.Remove(path);
+            }
         }
 
         return new FinishedOperation();
@@ -131,7 +152,10 @@ public sealed partial class ContentDatabase
         ArgumentNullException.ThrowIfNull(scenes);
         ArgumentNullException.ThrowIfNull(path);
         if (!CheckPath(path) || ReadFile(path) is not { } file)
+        {
             return 0;
+        }
+
         var label = path + ContentPath.Extension;
         if (file["scenes"] is not Newtonsoft.Json.Linq.JArray entries)
         {
@@ -163,7 +187,10 @@ public sealed partial class ContentDatabase
     {
         var found = LoadAny(path);
         if (found is null || expected.IsInstanceOfType(found))
+        {
             return found;
+        }
+
         _runtime.Log.Error($"Resource '{path}' is a {found.GetType().FullName}, not a {expected.FullName}.");
         return null;
     }
@@ -175,7 +202,10 @@ public sealed partial class ContentDatabase
     internal bool FileExists(string path)
     {
         if (Root is null || FileOf(path) is null)
+        {
             return false;
+        }
+
         try
         {
             return ContentPath.ExistsExactly(Root, path);
@@ -198,7 +228,10 @@ public sealed partial class ContentDatabase
     private bool CheckPath(string path)
     {
         if (ContentPath.Check(path) is not { } problem)
+        {
             return true;
+        }
+
         _runtime.Log.Error($"Refused content path '{path}': {problem}.");
         return false;
     }
@@ -210,12 +243,17 @@ public sealed partial class ContentDatabase
         foreach (var key in _cache.Keys)
         {
             if (key.StartsWith(prefix, StringComparison.Ordinal))
+            {
                 paths.Add(key);
+            }
         }
 
         var directory = Root is null ? null : Path.Combine(Root, folder);
         if (directory is null || !Directory.Exists(directory))
+        {
             return paths;
+        }
+
         try
         {
             foreach (var file in Directory.EnumerateFiles(directory, "*" + ContentPath.Extension, SearchOption.AllDirectories))
@@ -223,7 +261,9 @@ public sealed partial class ContentDatabase
                 var relative = Path.GetRelativePath(Root!, file).Replace(Path.DirectorySeparatorChar, '/');
                 var path = relative[..^ContentPath.Extension.Length];
                 if (ContentPath.Check(path) is null)
+                {
                     paths.Add(path);
+                }
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

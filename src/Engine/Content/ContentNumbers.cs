@@ -17,7 +17,10 @@ internal static class ContentNumbers
         var read = TryRead(token, "float", out var number, out problem);
         value = read ? (float)number : 0f;
         if (!read || float.IsFinite(value))
+        {
             return read;
+        }
+
         value = 0f;
         problem = NotFinite(token, "float");
         return false;

@@ -9,21 +9,38 @@ internal static class ContentPath
     public static string? Check(string path)
     {
         if (path.Length == 0)
+        {
             return "the path is empty";
+        }
+
         if (path.Contains('\\'))
+        {
             return "backslashes are not allowed; use '/'";
+        }
+
         if (path[0] == '/' || Path.IsPathRooted(path) || path.Contains(':'))
+        {
             return "rooted paths are not allowed";
+        }
+
         foreach (var segment in path.Split('/'))
         {
             if (segment.Length == 0)
+            {
                 return "empty path segments are not allowed";
+            }
+
             if (segment is "." or "..")
+            {
                 return "'.' and '..' segments are not allowed";
+            }
+
             foreach (var c in segment)
             {
                 if (char.IsControl(c) || c is '*' or '?' or '"' or '<' or '>' or '|')
+                {
                     return "the path contains a character that is not allowed";
+                }
             }
         }
 
@@ -49,7 +66,10 @@ internal static class ContentPath
         for (var i = 0; i < segments.Length; i++)
         {
             if (!Directory.Exists(current))
+            {
                 return false;
+            }
+
             var candidate = Path.Combine(current, segments[i]);
             var found = false;
             foreach (var entry in Directory.EnumerateFileSystemEntries(current, segments[i]))
@@ -62,7 +82,10 @@ internal static class ContentPath
             }
 
             if (!found)
+            {
                 return false;
+            }
+
             current = candidate;
         }
 

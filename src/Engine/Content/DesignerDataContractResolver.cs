@@ -36,13 +36,18 @@ public sealed class DesignerDataContractResolver : DefaultContractResolver
             // A derived field hides a base field of the same name; the hidden one keeps its raw field name.
             var name = DesignerFields.DisplayName(field);
             if (!names.Add(name) && !names.Add(name = field.Name))
+            {
                 continue;
+            }
+
             properties.Add(CreateFieldProperty(field, name));
             foreach (var former in field.GetCustomAttributes<FormerNameAttribute>())
             {
                 // Read-only aliases: old files load, nothing is ever written under the old name.
                 if (names.Add(former.Name))
+                {
                     properties.Add(CreateFieldProperty(field, former.Name, readable: false));
+                }
             }
         }
 
@@ -53,12 +58,21 @@ public sealed class DesignerDataContractResolver : DefaultContractResolver
     {
         var declared = base.ResolveContractConverter(objectType);
         if (declared is not null)
+        {
             return declared;
+        }
+
         var type = Nullable.GetUnderlyingType(objectType) ?? objectType;
         if (_vectors.CanConvert(type))
+        {
             return _vectors;
+        }
+
         if (_numbers.CanConvert(type))
+        {
             return _numbers;
+        }
+
         return type.IsEnum ? _enums : null;
     }
 

@@ -17,7 +17,10 @@ internal static class DesignerDataReader
         foreach (var item in data.Properties())
         {
             if (reservedKeys.Contains(item.Name))
+            {
                 continue;
+            }
+
             var property = contract?.Properties.GetClosestMatchProperty(item.Name);
             if (property is not { Ignored: false, Writable: true, ValueProvider: not null, PropertyType: not null })
             {
@@ -35,7 +38,10 @@ internal static class DesignerDataReader
         {
             var value = item.Value.ToObject(property.PropertyType!, context.Serializer);
             if (value is null && property.PropertyType!.IsValueType && Nullable.GetUnderlyingType(property.PropertyType) is null)
+            {
                 throw new JsonSerializationException("null is not a value for this field");
+            }
+
             property.ValueProvider!.SetValue(target, value);
         }
         catch (Exception ex)

@@ -24,14 +24,22 @@ internal sealed class EngineObjectReferenceConverter : JsonConverter
     public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
     {
         if (reader.TokenType == JsonToken.Null)
+        {
             return null;
+        }
+
         var token = JToken.Load(reader);
         if (token is JObject obj && obj.Count == 1)
         {
             if (obj["$ref"] is JValue { Type: JTokenType.String } id)
+            {
                 return ResolveId((string)id!, objectType);
+            }
+
             if (obj["$asset"] is JValue { Type: JTokenType.String } path)
+            {
                 return ResolveAsset((string)path!, objectType);
+            }
         }
 
         throw new JsonSerializationException(
@@ -45,9 +53,15 @@ internal sealed class EngineObjectReferenceConverter : JsonConverter
     {
         var go = _context.Objects.Find(id) ?? throw new JsonSerializationException($"no object with id '{id}' in this file");
         if (type.IsInstanceOfType(go))
+        {
             return go;
+        }
+
         if (!typeof(Component).IsAssignableFrom(type))
+        {
             throw new JsonSerializationException($"'$ref' names an object; it cannot fill a {type.Name} field");
+        }
+
         return go.GetComponent(type)
             ?? throw new JsonSerializationException($"object '{id}' has no {type.Name}");
     }
@@ -57,7 +71,10 @@ internal sealed class EngineObjectReferenceConverter : JsonConverter
         var content = _context.Content ?? throw new JsonSerializationException("'$asset' needs a content database");
         var found = content.LoadAny(path);
         if (found is null || type.IsInstanceOfType(found))
+        {
             return found;
+        }
+
         throw new JsonSerializationException($"'{path}' is a {found.GetType().Name}, not a {type.Name}");
     }
 }

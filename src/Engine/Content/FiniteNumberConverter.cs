@@ -21,19 +21,28 @@ internal sealed class FiniteNumberConverter : JsonConverter
     {
         var nullable = Nullable.GetUnderlyingType(objectType);
         if (reader.TokenType == JsonToken.Null && nullable is not null)
+        {
             return null;
+        }
+
         var where = JsonText.Inside(reader);
         var token = JToken.Load(reader);
         var type = nullable ?? objectType;
         if (type == typeof(float))
         {
             if (ContentNumbers.TryReadFloat(token, out var single, out var problem))
+            {
                 return single;
+            }
+
             throw new JsonSerializationException($"Cannot read a float{where}: {problem}.");
         }
 
         if (ContentNumbers.TryReadDouble(token, out var number, out var refusal))
+        {
             return number;
+        }
+
         throw new JsonSerializationException($"Cannot read a double{where}: {refusal}.");
     }
 

@@ -29,7 +29,9 @@ internal sealed class JsonObjectReader
         foreach (var item in file.Properties())
         {
             if (item.Name is not ("name" or "objects"))
+            {
                 _context.Warning($"unknown key '{item.Name}' at {JsonText.Where(item)}; ignored");
+            }
         }
 
         if (file["objects"] is not JArray objects)
@@ -53,9 +55,15 @@ internal sealed class JsonObjectReader
 
         var description = new ObjectDescription();
         if (obj.TryGetValue("template", out var template) && !TryReadTemplate(template, description))
+        {
             return null;
+        }
+
         foreach (var item in obj.Properties())
+        {
             ReadKey(description, item);
+        }
+
         if (description.Name is null && description.Template is null)
         {
             _context.Error($"object at {JsonText.Where(obj)} has no name; skipped");
@@ -69,10 +77,16 @@ internal sealed class JsonObjectReader
     {
         var path = String(token);
         if (path is null)
+        {
             return false;
+        }
+
         description.Template = _context.Content?.Load<GameObject>(path);
         if (description.Template is not null)
+        {
             return true;
+        }
+
         _context.Error($"template '{path}' at {JsonText.Where(token)} could not be loaded; object skipped");
         return false;
     }
@@ -113,9 +127,14 @@ internal sealed class JsonObjectReader
                 break;
             case "children":
                 if (value is JArray children)
+                {
                     ReadList(children, d.Children);
+                }
                 else
+                {
                     Invalid(value, "an array of objects");
+                }
+
                 break;
             default:
                 _context.Warning($"unknown key '{item.Name}' at {JsonText.Where(item)}; ignored");
@@ -129,7 +148,9 @@ internal sealed class JsonObjectReader
         {
             var child = ReadObject(token);
             if (child is not null)
+            {
                 into.Add(child);
+            }
         }
     }
 
@@ -145,7 +166,9 @@ internal sealed class JsonObjectReader
         {
             var component = ReadComponent(token);
             if (component is not null)
+            {
                 into.Add(component);
+            }
         }
     }
 
@@ -172,7 +195,10 @@ internal sealed class JsonObjectReader
     private string? String(JToken value)
     {
         if (value.Type == JTokenType.String)
+        {
             return (string?)value;
+        }
+
         Invalid(value, "a string");
         return null;
     }
@@ -180,7 +206,10 @@ internal sealed class JsonObjectReader
     private bool? Bool(JToken value)
     {
         if (value.Type == JTokenType.Boolean)
+        {
             return (bool)value;
+        }
+
         Invalid(value, "true or false");
         return null;
     }
@@ -188,7 +217,10 @@ internal sealed class JsonObjectReader
     private int? Layer(JToken value)
     {
         if (value is JValue { Value: long layer and >= 0 and <= 31 })
+        {
             return (int)layer;
+        }
+
         Invalid(value, "a layer from 0 to 31");
         return null;
     }
@@ -196,7 +228,10 @@ internal sealed class JsonObjectReader
     private T? Read<T>(JToken value) where T : struct
     {
         if (VectorArrayConverter.TryRead(value, typeof(T), out var read, out var problem))
+        {
             return (T)read!;
+        }
+
         _context.Error($"invalid value at {JsonText.Where(value)}: {problem}; ignored");
         return null;
     }

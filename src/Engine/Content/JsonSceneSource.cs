@@ -19,7 +19,10 @@ public sealed class JsonSceneSource : ISceneSource
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(path);
         if (ContentPath.Check(path) is { } problem)
+        {
             throw new ArgumentException($"Invalid content path '{path}': {problem}.", nameof(path));
+        }
+
         _content = content;
         Path = path;
         Name = string.IsNullOrEmpty(name) ? NameInFile(content, path) ?? ContentPath.FileName(path) : name;
@@ -38,10 +41,16 @@ public sealed class JsonSceneSource : ISceneSource
     public object? Prepare()
     {
         if (!_content.FileExists(Path))
+        {
             throw new FileNotFoundException($"Scene file not found: {Label}.", Label);
+        }
+
         var file = JsonText.ReadObject(_content.FileOf(Path)!, Label);
         if (JsonText.KindOf(file) != ContentKind.Scene)
+        {
             throw new InvalidDataException($"{Label} is not a scene: it has no \"objects\".");
+        }
+
         return file;
     }
 
@@ -50,9 +59,15 @@ public sealed class JsonSceneSource : ISceneSource
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(scene);
         if (prepared is not JObject file)
+        {
             throw new ArgumentException("Expected the result of Prepare.", nameof(prepared));
+        }
+
         if (!ReferenceEquals(runtime, _content.Runtime))
+        {
             throw new InvalidOperationException($"Scene '{Name}' belongs to another runtime's content.");
+        }
+
         var context = new LoadContext(runtime, Label, _content);
         using var scope = runtime.Enter();
         var roots = new JsonObjectReader(context, _content.ComponentTypes).ReadScene(file);

@@ -20,7 +20,10 @@ internal static class JsonText
         {
             var length = new FileInfo(file).Length;
             if (length > MaxFileBytes)
+            {
                 throw new InvalidDataException($"{label} is {length} bytes; content files are limited to {MaxFileBytes} bytes.");
+            }
+
             using var text = File.OpenText(file);
             using var reader = CreateReader(text);
             var token = JToken.ReadFrom(reader, new JsonLoadSettings
@@ -32,7 +35,9 @@ internal static class JsonText
             while (reader.Read())
             {
                 if (reader.TokenType != JsonToken.Comment)
+                {
                     throw new InvalidDataException($"Malformed JSON in {label} (line {reader.LineNumber}, position {reader.LinePosition}): content after the end of the object.");
+                }
             }
 
             return token as JObject ?? throw new InvalidDataException($"{label} must hold one JSON object, not {token.Type}.");
@@ -55,13 +60,19 @@ internal static class JsonText
             using var text = File.OpenText(file);
             using var reader = CreateReader(text);
             if (!reader.Read() || reader.TokenType != JsonToken.StartObject)
+            {
                 return null;
+            }
+
             while (reader.Read() && reader.TokenType == JsonToken.PropertyName)
             {
                 var isName = (string?)reader.Value == "name";
                 reader.Read();
                 if (isName)
+                {
                     return reader.TokenType == JsonToken.String ? (string?)reader.Value : null;
+                }
+
                 reader.Skip();
             }
 

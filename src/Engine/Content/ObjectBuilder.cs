@@ -115,7 +115,10 @@ public sealed class ObjectBuilder
     {
         ArgumentNullException.ThrowIfNull(child);
         if (child.Description.Contains(Description))
+        {
             throw new ArgumentException("An object cannot be its own descendant.", nameof(child));
+        }
+
         Description.Children.Add(child.Description);
         return this;
     }
@@ -145,7 +148,10 @@ public sealed class ObjectBuilder
     private ObjectBuilder AddComponent<T>(Action<Component, BuiltObjects>? configure) where T : Component
     {
         if (typeof(T) == typeof(Transform) || typeof(T).IsAbstract)
+        {
             throw new ArgumentException($"{typeof(T).Name} cannot be added as a component.", nameof(T));
+        }
+
         Description.Components.Add(new ComponentDescription(typeof(T), null, configure));
         return this;
     }

@@ -36,11 +36,16 @@ internal sealed class ObjectDescription
     public bool Contains(ObjectDescription other)
     {
         if (ReferenceEquals(this, other))
+        {
             return true;
+        }
+
         foreach (var child in Children)
         {
             if (child.Contains(other))
+            {
                 return true;
+            }
         }
 
         return false;

@@ -27,12 +27,17 @@ internal sealed class ObjectTreeFactory
         {
             var go = factory.Create(root);
             if (go is not null)
+            {
                 made.Add(go);
+            }
         }
 
         factory.Complete();
         foreach (var go in made)
+        {
             context.Runtime.Scenes.MoveGameObjectToScene(go, scene);
+        }
+
         return made;
     }
 
@@ -41,25 +46,52 @@ internal sealed class ObjectTreeFactory
     {
         var go = Instantiate(description);
         if (go is null)
+        {
             return null;
+        }
+
         if (description.Id is { } id && !_context.Objects.TryAdd(id, go))
+        {
             _context.Error($"id '{id}' is used by more than one object; the first keeps it");
+        }
+
         if (description.Tag is { } tag)
+        {
             go.Tag = tag;
+        }
+
         if (description.Layer is { } layer)
+        {
             go.Layer = layer;
+        }
+
         var t = go.Transform;
         if (description.Position is { } position)
+        {
             t.LocalPosition = position;
+        }
+
         if (description.Rotation is { } rotation)
+        {
             t.LocalRotation = rotation;
+        }
+
         if (description.Scale is { } scale)
+        {
             t.LocalScale = scale;
+        }
+
         AddComponents(go, description);
         foreach (var child in description.Children)
+        {
             Create(child)?.Transform.SetParent(t, worldPositionStays: false);
+        }
+
         if (description.Active is { } active)
+        {
             go.SetActive(active);
+        }
+
         return go;
     }
 
@@ -68,7 +100,10 @@ internal sealed class ObjectTreeFactory
     {
         using var scope = _context.Runtime.Enter();
         foreach (var (component, configure) in _pending)
+        {
             configure(component, _context.Objects);
+        }
+
         _pending.Clear();
     }
 
@@ -76,7 +111,10 @@ internal sealed class ObjectTreeFactory
     {
         var template = description.Template;
         if (template is null)
+        {
             return GameObject.CreateDetached(_context.Runtime, description.Name ?? "GameObject");
+        }
+
         if (template.IsDestroyed || !ReferenceEquals(template.Runtime, _context.Runtime))
         {
             _context.Error($"template '{template.Name}' is destroyed or belongs to another runtime; object skipped");
@@ -85,7 +123,10 @@ internal sealed class ObjectTreeFactory
 
         var copy = ObjectCloner.CloneDetached(template, out _);
         if (description.Name is { } name)
+        {
             copy.Name = name;
+        }
+
         return copy;
     }
 
@@ -97,18 +138,28 @@ internal sealed class ObjectTreeFactory
         if (description.Template is not null)
         {
             for (var i = 1; i < go.ComponentCount; i++)
+            {
                 claimable.Add(go.GetComponentAt(i));
+            }
         }
 
         foreach (var entry in description.Components)
         {
             var component = entry.Type == typeof(Transform) ? go.Transform : Claim(claimable, entry.Type) ?? Add(go, entry.Type, claimable);
             if (component is null)
+            {
                 continue;
+            }
+
             if (entry.Enabled is { } enabled)
+            {
                 component.Enabled = enabled;
+            }
+
             if (entry.Configure is { } configure)
+            {
                 _pending.Add((component, configure));
+            }
         }
     }
 
@@ -145,7 +196,9 @@ internal sealed class ObjectTreeFactory
         for (var i = before; i < go.ComponentCount; i++)
         {
             if (!ReferenceEquals(go.GetComponentAt(i), added))
+            {
                 claimable.Add(go.GetComponentAt(i));
+            }
         }
 
         return added;

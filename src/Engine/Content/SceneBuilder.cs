@@ -36,7 +36,10 @@ public sealed class SceneBuilder : ISceneSource
         ArgumentNullException.ThrowIfNull(scene);
         var roots = new List<ObjectDescription>(_objects.Count);
         foreach (var builder in _objects)
+        {
             roots.Add(builder.Description);
+        }
+
         ObjectTreeFactory.BuildInto(new LoadContext(runtime, "scene '" + Name + "'", null), scene, roots);
     }
 }

@@ -19,12 +19,18 @@ internal sealed class VectorArrayConverter : JsonConverter
     public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
     {
         if (reader.TokenType == JsonToken.Null && Nullable.GetUnderlyingType(objectType) is not null)
+        {
             return null;
+        }
+
         var where = JsonText.Inside(reader);
         var token = JToken.Load(reader);
         var type = Nullable.GetUnderlyingType(objectType) ?? objectType;
         if (!TryRead(token, type, out var value, out var problem))
+        {
             throw new JsonSerializationException($"Cannot read {type.Name}{where}: {problem}.");
+        }
+
         return value;
     }
 
@@ -40,7 +46,10 @@ internal sealed class VectorArrayConverter : JsonConverter
         };
         writer.WriteStartArray();
         foreach (var n in numbers)
+        {
             writer.WriteValue(n);
+        }
+
         writer.WriteEndArray();
     }
 
@@ -49,7 +58,10 @@ internal sealed class VectorArrayConverter : JsonConverter
     {
         value = null;
         if (!TryReadNumbers(token, out var n, out problem))
+        {
             return false;
+        }
+
         var expected = type == typeof(Vector2) ? 2 : type == typeof(Vector3) ? 3 : 4;
         if (type == typeof(Quaternion) && n.Length == 3)
         {
@@ -89,7 +101,9 @@ internal sealed class VectorArrayConverter : JsonConverter
         for (var i = 0; i < array.Count; i++)
         {
             if (!ContentNumbers.TryReadFloat(array[i], out result[i], out problem))
+            {
                 return false;
+            }
         }
 
         numbers = result;

@@ -50,14 +50,20 @@ public readonly struct Hash128 : IEquatable<Hash128>, IComparable<Hash128>
     public Hash128 Append(string? text)
     {
         if (string.IsNullOrEmpty(text))
+        {
             return Append(ReadOnlySpan<byte>.Empty);
+        }
+
         var count = Encoding.UTF8.GetByteCount(text);
         byte[]? rented = count > StackLimit ? ArrayPool<byte>.Shared.Rent(count) : null;
         Span<byte> bytes = rented ?? stackalloc byte[StackLimit];
         bytes = bytes[..Encoding.UTF8.GetBytes(text, bytes)];
         var result = Append(bytes);
         if (rented is not null)
+        {
             ArrayPool<byte>.Shared.Return(rented);
+        }
+
         return result;
     }
 
@@ -104,9 +110,14 @@ public readonly struct Hash128 : IEquatable<Hash128>, IComparable<Hash128>
 
         var tail = data[(blocks * 16)..];
         if (tail.Length > 8)
+        {
             h2 ^= MixK2(ReadPartial(tail[8..]));
+        }
+
         if (tail.Length > 0)
+        {
             h1 ^= MixK1(ReadPartial(tail[..Math.Min(8, tail.Length)]));
+        }
 
         h1 ^= (ulong)data.Length;
         h2 ^= (ulong)data.Length;
@@ -132,11 +143,17 @@ public readonly struct Hash128 : IEquatable<Hash128>, IComparable<Hash128>
     {
         hash = default;
         if (text is null || text.Length != 32)
+        {
             return false;
+        }
+
         const NumberStyles style = NumberStyles.AllowHexSpecifier;
         if (!ulong.TryParse(text.AsSpan(0, 16), style, CultureInfo.InvariantCulture, out var low)
             || !ulong.TryParse(text.AsSpan(16, 16), style, CultureInfo.InvariantCulture, out var high))
+        {
             return false;
+        }
+
         hash = new Hash128(low, high);
         return true;
     }
@@ -174,7 +191,10 @@ public readonly struct Hash128 : IEquatable<Hash128>, IComparable<Hash128>
     {
         ulong value = 0;
         for (var i = bytes.Length - 1; i >= 0; i--)
+        {
             value = (value << 8) | bytes[i];
+        }
+
         return value;
     }
 

@@ -26,7 +26,10 @@ internal sealed class ApplicationState
     public void SetPaused(bool paused)
     {
         if (IsPaused == paused)
+        {
             return;
+        }
+
         IsPaused = paused;
         Send(pause: true, paused);
     }
@@ -34,7 +37,10 @@ internal sealed class ApplicationState
     public void SetFocus(bool focused)
     {
         if (HasFocus == focused)
+        {
             return;
+        }
+
         HasFocus = focused;
         Send(pause: false, focused);
     }
@@ -43,23 +49,37 @@ internal sealed class ApplicationState
     public void PollWindow(IWindow window)
     {
         if (!window.IsOpen)
+        {
             return;
+        }
+
         var focused = window.IsFocused;
         var minimized = window.IsMinimized;
         var pauseChanged = minimized != _windowMinimized;
         var focusChanged = focused != _windowFocused;
         if (!pauseChanged && !focusChanged)
+        {
             return;
+        }
+
         _windowFocused = focused;
         _windowMinimized = minimized;
 
         // Going away: focus is lost before the pause; coming back: the pause ends before focus returns.
         if (pauseChanged && !minimized)
+        {
             SetPaused(false);
+        }
+
         if (focusChanged)
+        {
             SetFocus(focused);
+        }
+
         if (pauseChanged && minimized)
+        {
             SetPaused(true);
+        }
     }
 
     private void Send(bool pause, bool value)
@@ -69,34 +89,50 @@ internal sealed class ApplicationState
         foreach (var scene in _runtime.Scenes.AllScenes())
         {
             for (var i = 0; i < scene.RootCount; i++)
+            {
                 Collect(scene.GetRoot(i), targets);
+            }
         }
 
         var lifecycle = _runtime.Loop.Lifecycle;
         foreach (var c in targets)
         {
             if (!c.IsAwake || c.IsDestroyed || !c.GameObject.ActiveInHierarchy)
+            {
                 continue;
+            }
+
             if (pause)
+            {
                 lifecycle.CallPause(c, value);
+            }
             else
+            {
                 lifecycle.CallFocus(c, value);
+            }
         }
     }
 
     private static void Collect(GameObject go, List<Component> targets)
     {
         if (!go.ActiveInHierarchy)
+        {
             return;
+        }
+
         var components = go.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i].IsAwake && !components[i].IsDestroyed)
+            {
                 targets.Add(components[i]);
+            }
         }
 
         var t = go.Transform;
         for (var i = 0; i < t.ChildCount; i++)
+        {
             Collect(t.GetChild(i).GameObject, targets);
+        }
     }
 }

@@ -42,20 +42,32 @@ internal sealed class ComponentLifecycle
     public void OnComponentAdded(GameObject go, Component component)
     {
         if (!go.ActiveInHierarchy)
+        {
             return;
+        }
+
         Awake(component);
         if (component.Enabled && go.ActiveInHierarchy && !component.IsDestroyed)
+        {
             Enable(component);
+        }
     }
 
     public void OnEnabledChanged(Component component)
     {
         if (component.IsDestroyed || !component.IsAwake || !component.GameObject.ActiveInHierarchy)
+        {
             return;
+        }
+
         if (component.Enabled)
+        {
             Enable(component);
+        }
         else
+        {
             Disable(component);
+        }
     }
 
     /// <summary>Brings an object's active-in-hierarchy state in line with its flags, its parent and its scene.</summary>
@@ -63,11 +75,18 @@ internal sealed class ComponentLifecycle
     {
         var shouldBeActive = ShouldBeActive(go);
         if (shouldBeActive == go.ActiveInHierarchy)
+        {
             return;
+        }
+
         if (shouldBeActive)
+        {
             ActivateBatch(go, null);
+        }
         else
+        {
             Deactivate(go);
+        }
     }
 
     /// <summary>
@@ -91,17 +110,24 @@ internal sealed class ComponentLifecycle
         try
         {
             if (one is not null)
+            {
                 MarkActive(one);
+            }
+
             for (var i = 0; roots is not null && i < roots.Count; i++)
             {
                 if (!roots[i].ActiveInHierarchy && ShouldBeActive(roots[i]))
+                {
                     MarkActive(roots[i]);
+                }
             }
 
             var end = _batch.Count;
             _order.Sort(_batch, start, end);
             for (var i = start; i < end; i++)
+            {
                 CreateAndEnable(_batch[i]);
+            }
         }
         finally
         {
@@ -116,7 +142,9 @@ internal sealed class ComponentLifecycle
         for (var i = 0; i < components.Count; i++)
         {
             if (!components[i].IsDestroyed)
+            {
                 _batch.Add(components[i]);
+            }
         }
 
         var t = go.Transform;
@@ -124,7 +152,9 @@ internal sealed class ComponentLifecycle
         {
             var child = t.GetChild(i).GameObject;
             if (child.ActiveSelf && !child.ActiveInHierarchy && !child.IsDestroyed)
+            {
                 MarkActive(child);
+            }
         }
     }
 
@@ -133,11 +163,19 @@ internal sealed class ComponentLifecycle
     {
         var go = c.GameObject;
         if (c.IsDestroyed || !go.ActiveInHierarchy)
+        {
             return;
+        }
+
         if (!c.IsAwake)
+        {
             Awake(c);
+        }
+
         if (c.Enabled && !c.IsEnabledState && go.ActiveInHierarchy && !c.IsDestroyed)
+        {
             Enable(c);
+        }
     }
 
     /// <summary>
@@ -158,7 +196,9 @@ internal sealed class ComponentLifecycle
         {
             var child = t.GetChild(i).GameObject;
             if (child.ActiveInHierarchy)
+            {
                 Deactivate(child);
+            }
         }
     }
 
@@ -171,10 +211,15 @@ internal sealed class ComponentLifecycle
     private void Enable(Component c)
     {
         if (c.IsEnabledState)
+        {
             return;
+        }
+
         c.IsEnabledState = true;
         if (!c.IsDestroyed)
+        {
             _loop.Register(c);
+        }
         // Every component passes the first-update point, so HasStarted means the same for all of them.
         if (!c.IsStarted && !c.IsStartQueued)
         {
@@ -188,7 +233,10 @@ internal sealed class ComponentLifecycle
     public void Disable(Component c)
     {
         if (!c.IsEnabledState)
+        {
             return;
+        }
+
         c.IsEnabledState = false;
         _loop.Unregister(c);
         Guard(c, "OnDisable", static x => x.CallOnDisable());
@@ -197,7 +245,10 @@ internal sealed class ComponentLifecycle
     public void CallDestroy(Component c)
     {
         if (!c.IsAwake)
+        {
             return;
+        }
+
         c.IsAwake = false;
         Guard(c, "OnDestroy", static x => x.CallOnDestroy());
     }
@@ -205,7 +256,10 @@ internal sealed class ComponentLifecycle
     public void CallQuit(Component c)
     {
         if (!c.IsAwake)
+        {
             return;
+        }
+
         Guard(c, "OnApplicationQuit", static x => x.CallOnApplicationQuit());
     }
 
@@ -240,7 +294,10 @@ internal sealed class ComponentLifecycle
     public void FlushStarts()
     {
         if (_flushingStarts || _startQueue.Count == 0)
+        {
             return;
+        }
+
         _flushingStarts = true;
         try
         {
@@ -250,7 +307,10 @@ internal sealed class ComponentLifecycle
                 var end = _startQueue.Count;
                 _order.Sort(_startQueue, done, end);
                 for (var i = done; i < end; i++)
+                {
                     RunStart(_startQueue[i]);
+                }
+
                 done = end;
             }
 
@@ -266,9 +326,14 @@ internal sealed class ComponentLifecycle
     {
         c.IsStartQueued = false;
         if (c.IsStarted || !c.IsEnabledState || c.IsDestroyed)
+        {
             return;
+        }
+
         c.IsStarted = true;
         if (c.Info.HasStart)
+        {
             Guard(c, "Start", static x => x.CallStart());
+        }
     }
 }

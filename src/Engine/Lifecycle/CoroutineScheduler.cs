@@ -49,7 +49,9 @@ public sealed class CoroutineScheduler
     public void Stop(Coroutine? coroutine)
     {
         if (coroutine is not null)
+        {
             coroutine.IsDone = true;
+        }
     }
 
     /// <summary>Stops every coroutine owned by <paramref name="owner"/>; their entries leave the queues at their next run.</summary>
@@ -74,7 +76,10 @@ public sealed class CoroutineScheduler
             {
                 var co = items[i];
                 if (co.IsDone)
+                {
                     continue;
+                }
+
                 if (!OwnerAlive(co))
                 {
                     co.IsDone = true;
@@ -82,9 +87,13 @@ public sealed class CoroutineScheduler
                 }
 
                 if (IsReady(co))
+                {
                     Step(co);
+                }
                 else
+                {
                     queue.Keep(co);
+                }
             }
         }
         finally
@@ -138,7 +147,10 @@ public sealed class CoroutineScheduler
         for (var guard = 0; guard < MaxImmediateSteps; guard++)
         {
             if (co.IsDone)
+            {
                 return;
+            }
+
             bool moved;
             try
             {
@@ -157,7 +169,9 @@ public sealed class CoroutineScheduler
             }
 
             if (!Classify(co, co.Routine.Current))
+            {
                 return;
+            }
         }
 
         _runtime.Log.Error("Coroutine kept yielding finished waits; it resumes next frame.", co.Owner);
@@ -185,23 +199,35 @@ public sealed class CoroutineScheduler
             case CustomYieldInstruction custom:
                 co.WaitOn = custom;
                 if (TryCheckCustom(co, out var keepWaiting) && !keepWaiting)
+                {
                     return !co.IsDone;
+                }
+
                 return !co.IsDone && Queue(co, Coroutine.WaitKind.Custom, _frame);
             case Coroutine other:
                 if (other.IsDone)
+                {
                     return true;
+                }
+
                 co.WaitOn = other;
                 return Queue(co, Coroutine.WaitKind.Other, _frame);
             case IEnumerator nested:
                 var child = new Coroutine(co.Owner, nested, co);
                 Step(child);
                 if (child.IsDone)
+                {
                     return true;
+                }
+
                 co.WaitOn = child;
                 return Queue(co, Coroutine.WaitKind.Other, _frame);
             case Task task:
                 if (task.IsCompleted)
+                {
                     return true;
+                }
+
                 co.WaitOn = task;
                 return Queue(co, Coroutine.WaitKind.Task, _frame);
             default:
@@ -223,8 +249,12 @@ public sealed class CoroutineScheduler
     private void LogFailure(Coroutine co, Exception ex)
     {
         if (co.Owner is null)
+        {
             _runtime.Log.Exception("Exception in coroutine", ex);
+        }
         else
+        {
             ComponentLifecycle.LogFailure(_runtime.Log, co.Owner, "coroutine", ex);
+        }
     }
 }

@@ -24,7 +24,10 @@ internal sealed class Destroyer
     {
         ArgumentNullException.ThrowIfNull(target);
         if (target.IsDestroyed)
+        {
             return;
+        }
+
         if (delaySeconds > 0f)
         {
             _delayed.Add((target, _runtime.Time.Time + delaySeconds));
@@ -38,7 +41,10 @@ internal sealed class Destroyer
     {
         ArgumentNullException.ThrowIfNull(target);
         if (!target.IsDestroyed && !Mark(target, null))
+        {
             return;
+        }
+
         Sweep(target);
         _pending.Remove(target);
     }
@@ -47,12 +53,18 @@ internal sealed class Destroyer
     public void RunDelayed()
     {
         if (_delayed.Count == 0)
+        {
             return;
+        }
+
         var now = _runtime.Time.Time;
         for (var i = _delayed.Count - 1; i >= 0; i--)
         {
             if (_delayed[i].DueTime > now)
+            {
                 continue;
+            }
+
             var target = _delayed[i].Target;
             _delayed.RemoveAt(i);
             Destroy(target);
@@ -63,7 +75,10 @@ internal sealed class Destroyer
     public void SweepPending()
     {
         for (var i = 0; i < _pending.Count; i++)
+        {
             Sweep(_pending[i]);
+        }
+
         _pending.Clear();
     }
 
@@ -107,7 +122,9 @@ internal sealed class Destroyer
             // A child destroyed on its own is listed already.
             var child = t.GetChild(i).GameObject;
             if (!child.IsDestroyed)
+            {
                 MarkTree(child, marked);
+            }
         }
     }
 
@@ -117,7 +134,10 @@ internal sealed class Destroyer
         {
             case GameObject go:
                 if (go.ComponentCount == 0)
+                {
                     return; // already swept with an ancestor
+                }
+
                 DisableTree(go);
                 DestroyTree(go);
                 go.Transform.Detach();
@@ -125,7 +145,10 @@ internal sealed class Destroyer
                 break;
             case Component c:
                 if (!c.GameObject.ComponentList.Contains(c))
+                {
                     return;
+                }
+
                 _loop.Lifecycle.Disable(c);
                 _loop.Lifecycle.CallDestroy(c);
                 _runtime.Coroutines.StopAll(c);
@@ -137,7 +160,9 @@ internal sealed class Destroyer
     private void DisableTree(GameObject go)
     {
         if (go.ActiveInHierarchy)
+        {
             _loop.Lifecycle.Deactivate(go);
+        }
     }
 
     private void DestroyTree(GameObject go)
@@ -151,7 +176,10 @@ internal sealed class Destroyer
 
         var t = go.Transform;
         for (var i = 0; i < t.ChildCount; i++)
+        {
             DestroyTree(t.GetChild(i).GameObject);
+        }
+
         components.Clear();
     }
 }

@@ -14,10 +14,16 @@ internal sealed class ExecutionOrderSort
     public void Sort(List<Component> list, int start, int end)
     {
         if (IsSorted(list, start, end))
+        {
             return;
+        }
+
         var count = end - start;
         if (_scratch.Length < count)
+        {
             _scratch = new Entry[Math.Max(count, _scratch.Length * 2)];
+        }
+
         for (var i = 0; i < count; i++)
         {
             var c = list[start + i];
@@ -28,7 +34,10 @@ internal sealed class ExecutionOrderSort
         entries.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence));
         var target = CollectionsMarshal.AsSpan(list);
         for (var i = 0; i < count; i++)
+        {
             target[start + i] = entries[i].Component;
+        }
+
         entries.Clear();
     }
 
@@ -38,7 +47,9 @@ internal sealed class ExecutionOrderSort
         for (var i = start + 1; i < end; i++)
         {
             if (list[i - 1].Info.Order > list[i].Info.Order)
+            {
                 return false;
+            }
         }
 
         return true;

@@ -37,13 +37,24 @@ internal sealed class FrameLoop
     {
         var info = c.Info;
         if (info.HasFixedUpdate)
+        {
             _fixedUpdates.Add(c);
+        }
+
         if (info.HasUpdate)
+        {
             _updates.Add(c);
+        }
+
         if (info.HasLateUpdate)
+        {
             _lateUpdates.Add(c);
+        }
+
         if (info.HasEndOfFrame)
+        {
             _endOfFrames.Add(c);
+        }
     }
 
     public void Unregister(Component c)

@@ -11,7 +11,9 @@ public sealed class FrameSystems
         _runtime = runtime;
         _byStage = new List<(IFrameSystem, int)>[Enum.GetValues<FrameStage>().Length];
         for (var i = 0; i < _byStage.Length; i++)
+        {
             _byStage[i] = new List<(IFrameSystem, int)>();
+        }
     }
 
     /// <summary>Hooks a system into a stage; systems with equal order run in the order they were added.</summary>
@@ -21,7 +23,10 @@ public sealed class FrameSystems
         var list = _byStage[(int)stage];
         var index = list.Count;
         while (index > 0 && list[index - 1].Order > order)
+        {
             index--;
+        }
+
         list.Insert(index, (system, order));
     }
 

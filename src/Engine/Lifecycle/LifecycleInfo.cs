@@ -25,7 +25,9 @@ internal sealed class LifecycleInfo
             .Select(a => a.Required).Where(r => r != type).Distinct().ToArray();
         var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         if (!type.IsAbstract && !type.ContainsGenericParameters && typeof(Component).IsAssignableFrom(type) && ctor is not null)
+        {
             _factory = Expression.Lambda<Func<Component>>(Expression.New(ctor)).Compile();
+        }
     }
 
     public Type Type { get; }

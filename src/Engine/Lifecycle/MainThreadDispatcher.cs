@@ -67,7 +67,9 @@ public sealed class MainThreadDispatcher : SynchronizationContext
         }, null);
         done.Wait();
         if (failure is not null)
+        {
             throw new InvalidOperationException("Work sent to the main thread failed.", failure);
+        }
     }
 
     public override SynchronizationContext CreateCopy() => this;

@@ -31,7 +31,10 @@ internal sealed class PhaseList
     {
         ref var slot = ref SlotOf(component);
         if (slot != PhaseSlots.Absent)
+        {
             return;
+        }
+
         slot = PhaseSlots.Pending;
         _pending.Add(new Entry(component, component.Info.Order, _nextSequence++));
     }
@@ -40,7 +43,10 @@ internal sealed class PhaseList
     {
         ref var slot = ref SlotOf(component);
         if (slot == PhaseSlots.Absent)
+        {
             return;
+        }
+
         if (slot == PhaseSlots.Pending)
         {
             for (var i = 0; i < _pending.Count; i++)
@@ -65,7 +71,10 @@ internal sealed class PhaseList
     public void Run()
     {
         if (_running)
+        {
             return;
+        }
+
         Apply();
         _running = true;
         try
@@ -75,7 +84,10 @@ internal sealed class PhaseList
             {
                 var component = _items[i].Component;
                 if (component is null)
+                {
                     continue;
+                }
+
                 Invoke(component);
             }
         }
@@ -123,11 +135,17 @@ internal sealed class PhaseList
     private void Apply()
     {
         if (_holes == 0 && _pending.Count == 0)
+        {
             return;
+        }
+
         SortPending();
         var needed = _count - _holes + _pending.Count;
         if (_scratch.Length < needed)
+        {
             _scratch = new Entry[Math.Max(needed, _scratch.Length * 2)];
+        }
+
         int a = 0, p = 0, n = 0;
         while (a < _count || p < _pending.Count)
         {
@@ -147,7 +165,10 @@ internal sealed class PhaseList
         Array.Clear(_items, 0, _count);
         (_items, _scratch) = (_scratch, _items);
         if (_scratch.Length < _items.Length)
+        {
             _scratch = new Entry[_items.Length];
+        }
+
         _count = n;
         _holes = 0;
         _pending.Clear();

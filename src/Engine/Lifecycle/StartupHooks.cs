@@ -19,7 +19,9 @@ public static class StartupHooks
                 {
                     var mark = method.GetCustomAttribute<BeforeFirstSceneLoadAttribute>();
                     if (mark is not null)
+                    {
                         hooks.Add((mark.Order, type.FullName + "." + method.Name, method));
+                    }
                 }
             }
         }

@@ -17,7 +17,10 @@ public sealed class BoxCollider : Collider
         set
         {
             if (!(value.X >= 0f && value.Y >= 0f && value.Z >= 0f) || !float.IsFinite(value.X + value.Y + value.Z))
+            {
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Box size must be finite and not negative.");
+            }
+
             _size = value;
             MarkShapeChanged();
         }

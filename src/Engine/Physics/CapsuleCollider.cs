@@ -26,7 +26,10 @@ public sealed class CapsuleCollider : Collider
         set
         {
             if (!(value >= 0f) || !float.IsFinite(value))
+            {
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Radius must be finite and not negative.");
+            }
+
             _radius = value;
             MarkShapeChanged();
         }
@@ -40,7 +43,10 @@ public sealed class CapsuleCollider : Collider
         set
         {
             if (!(value >= 0f) || !float.IsFinite(value))
+            {
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Height must be finite and not negative.");
+            }
+
             _height = value;
             MarkShapeChanged();
         }

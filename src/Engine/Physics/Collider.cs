@@ -46,7 +46,10 @@ public abstract partial class Collider : Component
         set
         {
             if (_isTrigger == value)
+            {
                 return;
+            }
+
             _isTrigger = value;
             MarkShapeChanged();
         }
@@ -90,7 +93,10 @@ public abstract partial class Collider : Component
         {
             World?.SyncTransforms();
             if (World is null || ProxySlot < 0)
+            {
                 return new Bounds(Transform.Position, Vector3.Zero);
+            }
+
             ref readonly var box = ref World.Scene[ProxySlot].Bounds;
             return Bounds.FromMinMax(box.Min, box.Max);
         }
@@ -101,7 +107,10 @@ public abstract partial class Collider : Component
     {
         World?.SyncTransforms();
         if (World is null || ProxySlot < 0)
+        {
             return position;
+        }
+
         return ProxyIntersection.ClosestPoint(World.Scene[ProxySlot], position);
     }
 
@@ -114,10 +123,16 @@ public abstract partial class Collider : Component
         hit = default;
         World?.SyncTransforms();
         if (World is null || ProxySlot < 0 || ray.Direction == Vector3.Zero || !(maxDistance >= 0f))
+        {
             return false;
+        }
+
         ref readonly var proxy = ref World.Scene[ProxySlot];
         if (!ProxyIntersection.Ray(proxy, ray.Origin, ray.Direction, maxDistance, out var t, out var normal))
+        {
             return false;
+        }
+
         hit = new RaycastHit(ray.GetPoint(t), normal, t, this, proxy.Rigidbody);
         return true;
     }

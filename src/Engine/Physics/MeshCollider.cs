@@ -43,7 +43,10 @@ public sealed class MeshCollider : Collider
     public void SetConvexHull(ReadOnlySpan<Vector3> points)
     {
         if (points.Length < 4)
+        {
             throw new ArgumentException("A convex hull needs at least four points.", nameof(points));
+        }
+
         _vertices = points.ToArray();
         _triangles = Array.Empty<int>();
         _convex = true;
@@ -55,11 +58,16 @@ public sealed class MeshCollider : Collider
     public void SetTriangles(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices)
     {
         if (indices.Length % 3 != 0)
+        {
             throw new ArgumentException("Triangle indices come in threes.", nameof(indices));
+        }
+
         foreach (var index in indices)
         {
             if ((uint)index >= (uint)vertices.Length)
+            {
                 throw new ArgumentException($"Index {index} is outside the {vertices.Length} vertices.", nameof(indices));
+            }
         }
 
         _vertices = vertices.ToArray();
@@ -83,7 +91,10 @@ public sealed class MeshCollider : Collider
         if (_convex)
         {
             if (scaled.Length == 0)
+            {
                 return new ColliderGeometry(QueryShape.Sphere(Positive(0f)), null, Quaternion.Identity);
+            }
+
             return new ColliderGeometry(QueryShape.Hull(scaled, sum / scaled.Length), null, Quaternion.Identity);
         }
 
@@ -94,7 +105,10 @@ public sealed class MeshCollider : Collider
     internal void WarnMoving()
     {
         if (_warned)
+        {
             return;
+        }
+
         _warned = true;
         Runtime.Log.Warning($"Non-convex MeshCollider on '{Name}' is under a rigidbody; only static triangle meshes collide.", this);
     }

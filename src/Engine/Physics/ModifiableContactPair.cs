@@ -54,7 +54,10 @@ public struct ModifiableContactPair
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, ContactCount);
         var slots = (uint)_slots;
         for (var i = 0; i < index; i++)
+        {
             slots &= slots - 1;
+        }
+
         return (byte)(slots & (uint)-(int)slots);
     }
 }

@@ -39,7 +39,10 @@ public sealed class PhysicsMaterial : Asset
         set
         {
             if (!(value >= 0f && value <= 1f))
+            {
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Bounciness must be between 0 and 1.");
+            }
+
             _bounciness = value;
             Runtime.GetService<PhysicsWorld>()?.NoteMaterialsChanged();
         }
@@ -58,7 +61,10 @@ public sealed class PhysicsMaterial : Asset
     private static float RequireNonNegative(float value)
     {
         if (!(value >= 0f) || !float.IsFinite(value))
+        {
             throw new ArgumentOutOfRangeException(nameof(value), value, "Friction must be finite and not negative.");
+        }
+
         return value;
     }
 }

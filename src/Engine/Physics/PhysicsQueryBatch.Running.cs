@@ -27,7 +27,10 @@ public sealed partial class PhysicsQueryBatch
     public void Schedule()
     {
         if (IsScheduled)
+        {
             throw new InvalidOperationException("The batch is already scheduled.");
+        }
+
         _world.SyncTransforms();
         _snapshot.CopyFrom(_world.Scene);
         _hitTriggers = _world.QueriesHitTriggers;
@@ -40,12 +43,20 @@ public sealed partial class PhysicsQueryBatch
         // The completing thread works too, so one job fewer than chunks (and than cores) is enough.
         var jobs = Math.Min(_chunkCount - 1, Environment.ProcessorCount - 1);
         if (jobs <= 0)
+        {
             return;
+        }
+
         if (_workers.Length < jobs)
+        {
             GrowWorkers(jobs);
+        }
+
         Volatile.Write(ref _runningWorkers, jobs);
         for (var i = 0; i < jobs; i++)
+        {
             ThreadPool.UnsafeQueueUserWorkItem(_workers[i], preferLocal: false);
+        }
     }
 
     /// <summary>Runs what is left on this thread, waits for the jobs, and clears the batch for reuse.</summary>
@@ -53,7 +64,10 @@ public sealed partial class PhysicsQueryBatch
     public void Complete()
     {
         if (!IsScheduled)
+        {
             return;
+        }
+
         RunChunks();
         WaitForWorkers();
         IsScheduled = false;
@@ -63,17 +77,24 @@ public sealed partial class PhysicsQueryBatch
         var failure = _failure;
         _failure = null;
         if (failure is not null)
+        {
             throw new InvalidOperationException("A query in the batch failed.", failure);
+        }
     }
 
     private void WaitForWorkers()
     {
         if (Volatile.Read(ref _runningWorkers) == 0)
+        {
             return;
+        }
+
         lock (_workersGate)
         {
             while (Volatile.Read(ref _runningWorkers) != 0)
+            {
                 Monitor.Wait(_workersGate);
+            }
         }
     }
 
@@ -82,7 +103,10 @@ public sealed partial class PhysicsQueryBatch
         var grown = new Worker[count];
         Array.Copy(_workers, grown, _workers.Length);
         for (var i = _workers.Length; i < count; i++)
+        {
             grown[i] = new Worker(this);
+        }
+
         _workers = grown;
     }
 
@@ -92,7 +116,9 @@ public sealed partial class PhysicsQueryBatch
         {
             int chunk;
             while ((chunk = Interlocked.Increment(ref _nextChunk) - 1) < _chunkCount)
+            {
                 RunChunk(chunk);
+            }
         }
         catch (Exception ex)
         {
@@ -111,7 +137,10 @@ public sealed partial class PhysicsQueryBatch
         for (var index = start; index < end; index++)
         {
             while (index >= _segments[segment].First + _segments[segment].Count)
+            {
                 segment++;
+            }
+
             var s = _segments[segment];
             BatchRunner.Run(_snapshot, s, index - s.First, _hitTriggers);
         }
@@ -123,9 +152,14 @@ public sealed partial class PhysicsQueryBatch
         {
             batch.RunChunks();
             if (Interlocked.Decrement(ref batch._runningWorkers) != 0)
+            {
                 return;
+            }
+
             lock (batch._workersGate)
+            {
                 Monitor.PulseAll(batch._workersGate);
+            }
         }
     }
 }

@@ -77,7 +77,10 @@ public sealed partial class PhysicsQueryBatch
         ArgumentNullException.ThrowIfNull(counts);
         count = CheckAdd(commands, results, count, maxHits);
         if (counts.Length < count)
+        {
             throw new ArgumentException("The counts array is shorter than the commands.", nameof(counts));
+        }
+
         _segments.Add(new BatchSegment(kind, commands, results, counts, count, maxHits, _total));
         _total += count;
     }
@@ -87,13 +90,22 @@ public sealed partial class PhysicsQueryBatch
         ArgumentNullException.ThrowIfNull(commands);
         ArgumentNullException.ThrowIfNull(results);
         if (IsScheduled)
+        {
             throw new InvalidOperationException("Complete the batch before adding to it.");
+        }
+
         ArgumentOutOfRangeException.ThrowIfLessThan(maxHits, 1);
         if (count < 0)
+        {
             count = commands.Length;
+        }
+
         ArgumentOutOfRangeException.ThrowIfGreaterThan(count, commands.Length);
         if ((long)count * maxHits > results.Length)
+        {
             throw new ArgumentException($"The results array needs {(long)count * maxHits} slots.", nameof(results));
+        }
+
         return count;
     }
 }

@@ -22,7 +22,10 @@ public sealed partial class PhysicsWorld
         for (var i = _scheduled.Count - 1; i >= 0; i--)
         {
             if (i >= _scheduled.Count)
+            {
                 continue;
+            }
+
             try
             {
                 _scheduled[i].Complete();

@@ -16,7 +16,10 @@ public sealed partial class PhysicsWorld
     internal void Register(Collider collider)
     {
         if (collider.World is not null)
+        {
             return;
+        }
+
         collider.World = this;
         collider.RegistryIndex = _colliders.Count;
         collider.ShapeChanged = true;
@@ -27,7 +30,10 @@ public sealed partial class PhysicsWorld
     internal void Unregister(Collider collider)
     {
         if (!ReferenceEquals(collider.World, this))
+        {
             return;
+        }
+
         Detach(collider);
         var index = collider.RegistryIndex;
         var last = _colliders[^1];
@@ -41,7 +47,10 @@ public sealed partial class PhysicsWorld
     internal void Register(Rigidbody rigidbody)
     {
         if (rigidbody.World is not null)
+        {
             return;
+        }
+
         rigidbody.World = this;
         var body = new PhysicsBody(this, rigidbody);
         rigidbody.Body = body;
@@ -55,7 +64,9 @@ public sealed partial class PhysicsWorld
         foreach (var c in _scratchColliders)
         {
             if (ReferenceEquals(c.World, this))
+            {
                 _unresolved.Add(c);
+            }
         }
 
         _scratchColliders.Clear();
@@ -64,7 +75,10 @@ public sealed partial class PhysicsWorld
     internal void Unregister(Rigidbody rigidbody)
     {
         if (!ReferenceEquals(rigidbody.World, this) || rigidbody.Body is not { } body)
+        {
             return;
+        }
+
         rigidbody.RememberVelocities(body.Velocity, body.AngularVelocity);
 
         // Its colliders find a new owner (a rigidbody further up, or none) at the next sync.
@@ -94,10 +108,15 @@ public sealed partial class PhysicsWorld
         {
             var c = _unresolved[i];
             if (!ReferenceEquals(c.World, this))
+            {
                 continue;
+            }
+
             var owner = FindOwner(c);
             if (c.ProxySlot < 0 || !ReferenceEquals(owner, c.Owner) || c.ShapeChanged)
+            {
                 Reattach(c, owner);
+            }
         }
 
         _unresolved.Clear();
@@ -109,7 +128,9 @@ public sealed partial class PhysicsWorld
         {
             var rb = t.GameObject.GetComponent<Rigidbody>();
             if (rb is { Body: not null })
+            {
                 return rb;
+            }
         }
 
         return null;

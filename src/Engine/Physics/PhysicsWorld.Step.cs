@@ -16,18 +16,30 @@ public sealed partial class PhysicsWorld
         CompleteBatches();
         SyncTransforms();
         if (_rules.Changed)
+        {
             RemoveDisallowedContacts();
+        }
+
         if (_materialsChanged)
+        {
             RefreshMaterials();
+        }
+
         for (var i = 0; i < _bodies.Count; i++)
+        {
             _bodies[i].BeforeStep(step, _gravity);
+        }
+
         _rules.BeginStep();
         _modifier.BeginStep();
         Jitter.Step(step, multiThread: false);
         ImpactLimiter.Apply(this);
         StepCount++;
         for (var i = 0; i < _bodies.Count; i++)
+        {
             _bodies[i].AfterStep();
+        }
+
         ContactCollector.Collect(this, Contacts);
     }
 
@@ -49,9 +61,14 @@ public sealed partial class PhysicsWorld
     {
         _materialsChanged = false;
         for (var i = 0; i < _bodies.Count; i++)
+        {
             _bodies[i].RefreshRestitution();
+        }
+
         for (var i = 0; i < _colliders.Count; i++)
+        {
             _colliders[i].StaticBody?.RefreshRestitution();
+        }
     }
 
     private void RemoveDisallowedContacts()

@@ -16,24 +16,36 @@ public sealed partial class PhysicsWorld
     {
         var stamp = Runtime.Objects.ChangeStamp;
         if (_unresolved.Count == 0 && !_shapesDirty && stamp == _syncedStamp)
+        {
             return;
+        }
+
         _shapesDirty = false;
         if (_unresolved.Count > 0)
+        {
             ResolveStructure();
+        }
+
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
             if (c.ShapeChanged || c.TransformVersion != c.Transform.Version || c.Layer != c.GameObject.Layer)
+            {
                 SyncCollider(c);
+            }
         }
 
         for (var i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
             if (body.ShapesDirty)
+            {
                 body.RebuildShapes();
+            }
             else if (body.TransformVersion != body.Component!.Transform.Version)
+            {
                 body.TeleportToTransform();
+            }
         }
 
         _syncedStamp = Runtime.Objects.ChangeStamp;
@@ -61,7 +73,9 @@ public sealed partial class PhysicsWorld
             var oldRotation = c.BodyRotation;
             ComputeBodyPose(c, owner);
             if (c.BodyPosition != oldPosition || c.BodyRotation != oldRotation)
+            {
                 owner.Body!.MarkShapesDirty();
+            }
         }
         else if (c.StaticBody is { } body)
         {

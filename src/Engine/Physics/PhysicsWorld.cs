@@ -57,7 +57,10 @@ public sealed partial class PhysicsWorld : IDisposable
         set
         {
             if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
+            {
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Gravity must be finite.");
+            }
+
             _gravity = value;
         }
     }
@@ -123,7 +126,10 @@ public sealed partial class PhysicsWorld : IDisposable
     public void Dispose()
     {
         if (_disposed)
+        {
             return;
+        }
+
         _disposed = true;
         CompleteBatches();
         Jitter.Dispose();
@@ -134,11 +140,18 @@ public sealed partial class PhysicsWorld : IDisposable
         public void RunStage(FrameStage stage)
         {
             if (world._disposed)
+            {
                 return;
+            }
+
             if (stage == FrameStage.PhysicsStep)
+            {
                 world.Step((float)world.Runtime.Time.FixedDeltaTime);
+            }
             else if (stage == FrameStage.AfterPhysicsStep)
+            {
                 world.AfterStep();
+            }
         }
     }
 }

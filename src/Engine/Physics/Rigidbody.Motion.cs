@@ -41,7 +41,10 @@ public sealed partial class Rigidbody
         set
         {
             if (float.IsNaN(value) || value < 0f)
+            {
                 throw new ArgumentOutOfRangeException(nameof(value), value, "The maximum angular speed must be zero or more.");
+            }
+
             _maxAngularVelocity = value;
         }
     }
@@ -77,7 +80,10 @@ public sealed partial class Rigidbody
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (!Vector3IsFinite(force))
+        {
             throw new ArgumentOutOfRangeException(nameof(force), force, "The force must be finite.");
+        }
+
         var step = (float)Runtime.Time.FixedDeltaTime;
         switch (mode)
         {
@@ -102,7 +108,10 @@ public sealed partial class Rigidbody
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (!Vector3IsFinite(torque))
+        {
             throw new ArgumentOutOfRangeException(nameof(torque), torque, "The torque must be finite.");
+        }
+
         var step = (float)Runtime.Time.FixedDeltaTime;
         switch (mode)
         {

@@ -48,7 +48,10 @@ public sealed partial class Rigidbody : Component
         set
         {
             if (!(value > 0f) || !float.IsFinite(value))
+            {
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Mass must be positive and finite.");
+            }
+
             _mass = value;
             Body?.ApplyMass();
         }
@@ -85,7 +88,10 @@ public sealed partial class Rigidbody : Component
         set
         {
             if (_isKinematic == value)
+            {
                 return;
+            }
+
             _isKinematic = value;
             Body?.ApplyMotionType();
         }
@@ -118,7 +124,10 @@ public sealed partial class Rigidbody : Component
         set
         {
             if (_detectCollisions == value)
+            {
                 return;
+            }
+
             _detectCollisions = value;
             World?.NoteFilterChanged();
         }
@@ -188,7 +197,10 @@ public sealed partial class Rigidbody : Component
     private static float RequireNonNegative(float value)
     {
         if (!(value >= 0f) || !float.IsFinite(value))
+        {
             throw new ArgumentOutOfRangeException(nameof(value), value, "The value must be finite and not negative.");
+        }
+
         return value;
     }
 }

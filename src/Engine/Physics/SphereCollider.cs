@@ -17,7 +17,10 @@ public sealed class SphereCollider : Collider
         set
         {
             if (!(value >= 0f) || !float.IsFinite(value))
+            {
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Radius must be finite and not negative.");
+            }
+
             _radius = value;
             MarkShapeChanged();
         }

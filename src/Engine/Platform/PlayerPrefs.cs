@@ -83,8 +83,10 @@ public sealed class PlayerPrefs
 
         switch (value.Kind)
         {
-            case PrefValue.PrefKind.Float: return value.Float;
-            case PrefValue.PrefKind.Int: return value.Int;
+            case PrefValue.PrefKind.Float:
+                return value.Float;
+            case PrefValue.PrefKind.Int:
+                return value.Int;
             default:
                 LogWrongType(key, value.Kind, "float");
                 return defaultValue;

@@ -54,9 +54,15 @@ internal static class PlayerPrefsFile
             PrefValue value = values[key];
             switch (value.Kind)
             {
-                case PrefValue.PrefKind.Int: writer.WriteValue(value.Int); break;
-                case PrefValue.PrefKind.Float: writer.WriteValue(value.Float); break;
-                default: writer.WriteValue(value.String); break;
+                case PrefValue.PrefKind.Int:
+                    writer.WriteValue(value.Int);
+                    break;
+                case PrefValue.PrefKind.Float:
+                    writer.WriteValue(value.Float);
+                    break;
+                default:
+                    writer.WriteValue(value.String);
+                    break;
             }
         }
 

@@ -50,7 +50,9 @@ public sealed class DebugLines
         for (var i = 0; i < _lines.Count; i++)
         {
             if (_lines[i].ExpiresAt >= now)
+            {
                 _lines[kept++] = _lines[i];
+            }
         }
         _lines.RemoveRange(kept, _lines.Count - kept);
     }

@@ -39,12 +39,36 @@ public sealed class Material : Asset
         Name = source.Name;
         Color = source.Color;
         RenderQueue = source.RenderQueue;
-        foreach (var p in source._floats) _floats[p.Key] = p.Value;
-        foreach (var p in source._ints) _ints[p.Key] = p.Value;
-        foreach (var p in source._colors) _colors[p.Key] = p.Value;
-        foreach (var p in source._vectors) _vectors[p.Key] = p.Value;
-        foreach (var p in source._textures) _textures[p.Key] = p.Value;
-        foreach (var p in source._tags) _tags[p.Key] = p.Value;
+        foreach (var p in source._floats)
+        {
+            _floats[p.Key] = p.Value;
+        }
+
+        foreach (var p in source._ints)
+        {
+            _ints[p.Key] = p.Value;
+        }
+
+        foreach (var p in source._colors)
+        {
+            _colors[p.Key] = p.Value;
+        }
+
+        foreach (var p in source._vectors)
+        {
+            _vectors[p.Key] = p.Value;
+        }
+
+        foreach (var p in source._textures)
+        {
+            _textures[p.Key] = p.Value;
+        }
+
+        foreach (var p in source._tags)
+        {
+            _tags[p.Key] = p.Value;
+        }
+
         _keywords.UnionWith(source._keywords);
         _disabledPasses.UnionWith(source._disabledPasses);
     }
@@ -77,9 +101,13 @@ public sealed class Material : Asset
     public void SetColor(int id, Vector4 rgba)
     {
         if (id == MainColorId)
+        {
             Color = ToColor(rgba);
+        }
         else
+        {
             _colors[id] = rgba;
+        }
     }
 
     /// <summary>The colour property (RGBA, 0 to 1), or zero when unset; <see cref="MainColorId"/> reads <see cref="Color"/>.</summary>
@@ -110,9 +138,13 @@ public sealed class Material : Asset
     {
         ArgumentNullException.ThrowIfNull(tag);
         if (string.IsNullOrEmpty(value))
+        {
             _tags.Remove(tag);
+        }
         else
+        {
             _tags[tag] = value;
+        }
     }
 
     /// <summary>The override tag, or "" when unset.</summary>
@@ -123,9 +155,13 @@ public sealed class Material : Asset
     {
         ArgumentNullException.ThrowIfNull(passName);
         if (enabled)
+        {
             _disabledPasses.Remove(passName);
+        }
         else
+        {
             _disabledPasses.Add(passName);
+        }
     }
 
     public bool GetShaderPassEnabled(string passName) => !_disabledPasses.Contains(passName);

@@ -18,7 +18,10 @@ public sealed class ParticleSystem : Component
         set
         {
             if (float.IsNaN(value) || value < 0f)
+            {
                 throw new ArgumentOutOfRangeException(nameof(value), value, "The emission rate must be zero or more.");
+            }
+
             _rateOverTime = value;
         }
     }

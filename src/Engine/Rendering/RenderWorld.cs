@@ -20,9 +20,14 @@ public sealed class RenderWorld
             {
                 var c = Cameras[i];
                 if (c.CompareTag(Camera.MainCameraTag))
+                {
                     return c;
+                }
+
                 if (best is null || c.Depth < best.Depth)
+                {
                     best = c;
+                }
             }
 
             return best;

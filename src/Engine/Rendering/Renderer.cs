@@ -19,7 +19,10 @@ public abstract class Renderer : Component
         set
         {
             if (SharedMaterials.Length != 1)
+            {
                 SharedMaterials = new Material?[1];
+            }
+
             SharedMaterials[0] = value;
         }
     }
@@ -31,7 +34,10 @@ public abstract class Renderer : Component
     public void SetSharedMaterials(ReadOnlySpan<Material?> materials)
     {
         if (SharedMaterials.Length != materials.Length)
+        {
             SharedMaterials = new Material?[materials.Length];
+        }
+
         materials.CopyTo(SharedMaterials);
     }
 }

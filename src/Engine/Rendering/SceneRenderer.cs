@@ -46,7 +46,9 @@ public sealed class SceneRenderer : IFrameSystem
         {
             var t = texts[i];
             if (t.Text.Length > 0)
+            {
                 graphics.DrawText(t.Text, t.X, t.Y, t.FontSize, t.Color);
+            }
         }
 
         graphics.EndFrame();

@@ -21,8 +21,13 @@ public static class ShaderPropertyIds
     {
         ArgumentNullException.ThrowIfNull(name);
         if (Ids.TryGetValue(name, out var id))
+        {
             return id;
+        }
+
         lock (NextLock)
+        {
             return Ids.GetOrAdd(name, Ids.Count + 1);
+        }
     }
 }

@@ -59,7 +59,10 @@ public sealed class Scene
     internal void MoveRoot(GameObject go, int index)
     {
         if (!_roots.Remove(go))
+        {
             return;
+        }
+
         _roots.Insert(Math.Clamp(index, 0, _roots.Count), go);
     }
 

@@ -17,7 +17,10 @@ public sealed partial class SceneManager
     {
         ThreadSafety.EnsureMainThread(_runtime);
         if (!TryGetSource(buildIndex, out var source))
+        {
             return null;
+        }
+
         object? prepared;
         try
         {
@@ -31,7 +34,10 @@ public sealed partial class SceneManager
 
         var scene = NewScene(source, buildIndex);
         if (!_runtime.Time.InFrame)
+        {
             return Activate(source, mode, prepared, scene);
+        }
+
         _operations.Add(new SceneLoadOperation(source, buildIndex, mode, null)
         {
             IsSynchronous = true,
@@ -85,7 +91,10 @@ public sealed partial class SceneManager
         ThreadSafety.EnsureMainThread(_runtime);
         ArgumentNullException.ThrowIfNull(scene);
         if (scene.IsPersistent || !scene.IsLoaded)
+        {
             return false;
+        }
+
         Unload(scene);
         return true;
     }
@@ -117,7 +126,10 @@ public sealed partial class SceneManager
         if (op.UnloadTarget is not null)
         {
             if (op.UnloadTarget.IsLoaded)
+            {
                 Unload(op.UnloadTarget);
+            }
+
             return true;
         }
 
@@ -130,7 +142,10 @@ public sealed partial class SceneManager
 
         op.Progress = 0.9f;
         if (!op.AllowSceneActivation)
+        {
             return false;
+        }
+
         if (task.IsFaulted)
         {
             _runtime.Log.Exception($"Failed to read scene '{op.Source!.Name}'", task.Exception!.GetBaseException());
@@ -154,7 +169,9 @@ public sealed partial class SceneManager
         if (mode == LoadSceneMode.Single)
         {
             for (var i = _loaded.Count - 1; i >= 0; i--)
+            {
                 Unload(_loaded[i], replacing: true);
+            }
         }
 
         scene.IsPopulating = true;
@@ -172,7 +189,10 @@ public sealed partial class SceneManager
         scene.IsPopulating = false;
         scene.IsLoaded = true;
         if (mode == LoadSceneMode.Single || !ActiveScene.IsLoaded)
+        {
             SetActiveScene(scene);
+        }
+
         _runtime.Loop.Lifecycle.ActivateRoots(scene.GetRootGameObjects());
         Raise(() => SceneLoaded?.Invoke(scene, mode), "loaded");
         return scene;
@@ -182,7 +202,10 @@ public sealed partial class SceneManager
     {
         var roots = scene.GetRootGameObjects();
         foreach (var root in roots)
+        {
             _runtime.Loop.Destroyer.DestroyImmediate(root);
+        }
+
         scene.IsLoaded = false;
         _loaded.Remove(scene);
         if (ReferenceEquals(ActiveScene, scene) && !replacing)
@@ -199,7 +222,10 @@ public sealed partial class SceneManager
         ArgumentNullException.ThrowIfNull(name);
         var index = GetBuildIndex(name);
         if (index < 0)
+        {
             _runtime.Log.Error($"Scene '{name}' is not in the build list.");
+        }
+
         return index;
     }
 
@@ -208,7 +234,10 @@ public sealed partial class SceneManager
         if (buildIndex < 0 || buildIndex >= _buildList.Count)
         {
             if (buildIndex >= 0)
+            {
                 _runtime.Log.Error($"Scene build index {buildIndex} is out of range (build list has {_buildList.Count}).");
+            }
+
             source = null!;
             return false;
         }
@@ -224,13 +253,17 @@ public sealed partial class SceneManager
         foreach (var scene in AllScenes())
         {
             for (var i = 0; i < scene.RootCount; i++)
+            {
                 CallQuit(scene.GetRoot(i), lifecycle);
+            }
         }
 
         foreach (var scene in AllScenes().ToArray())
         {
             foreach (var root in scene.GetRootGameObjects())
+            {
                 _runtime.Loop.Destroyer.DestroyImmediate(root);
+            }
         }
 
         _runtime.Loop.Destroyer.SweepPending();
@@ -240,9 +273,14 @@ public sealed partial class SceneManager
     {
         var components = go.ComponentList;
         for (var i = 0; i < components.Count; i++)
+        {
             lifecycle.CallQuit(components[i]);
+        }
+
         var t = go.Transform;
         for (var i = 0; i < t.ChildCount; i++)
+        {
             CallQuit(t.GetChild(i).GameObject, lifecycle);
+        }
     }
 }

@@ -69,7 +69,9 @@ public sealed partial class SceneManager
         for (var i = 0; i < _buildList.Count; i++)
         {
             if (string.Equals(_buildList[i].Name, name, StringComparison.OrdinalIgnoreCase))
+            {
                 return i;
+            }
         }
 
         return -1;
@@ -90,7 +92,9 @@ public sealed partial class SceneManager
         for (var i = 0; i < _loaded.Count; i++)
         {
             if (string.Equals(_loaded[i].Name, name, StringComparison.OrdinalIgnoreCase))
+            {
                 return _loaded[i];
+            }
         }
 
         return null;
@@ -107,7 +111,10 @@ public sealed partial class SceneManager
         }
 
         if (ReferenceEquals(scene, ActiveScene))
+        {
             return true;
+        }
+
         var old = ActiveScene;
         ActiveScene = scene;
         Raise(() => ActiveSceneChanged?.Invoke(old, scene), "active scene changed");
@@ -121,13 +128,25 @@ public sealed partial class SceneManager
         ArgumentNullException.ThrowIfNull(go);
         ArgumentNullException.ThrowIfNull(scene);
         if (go.IsDestroyed)
+        {
             return;
+        }
+
         if (!scene.IsLoaded && !scene.IsPopulating)
+        {
             throw new ArgumentException($"Scene '{scene.Name}' is not loaded.", nameof(scene));
+        }
+
         if (go.Transform.Parent is not null)
+        {
             go.Transform.SetParent(null);
+        }
+
         if (ReferenceEquals(go.Scene, scene) && go.Transform.Parent is null && scene.IndexOfRoot(go) >= 0)
+        {
             return;
+        }
+
         go.Transform.Detach();
         scene.AddRoot(go);
         _runtime.Loop.Lifecycle.RefreshActive(go);
@@ -158,7 +177,9 @@ public sealed partial class SceneManager
                 var root = scene.GetRoot(i);
                 var found = slash < 0 ? FindByName(root, nameOrPath) : FindByPath(root, nameOrPath, slash);
                 if (found is not null)
+                {
                     return found;
+                }
             }
         }
 
@@ -169,7 +190,10 @@ public sealed partial class SceneManager
     {
         var rootName = path[..slash].TrimStart();
         if (rootName.Length > 0 && root.Name != rootName)
+        {
             return null;
+        }
+
         var found = root.Transform.Find(path[(slash + 1)..])?.GameObject;
         return found is { ActiveInHierarchy: true } ? found : null;
     }
@@ -177,15 +201,23 @@ public sealed partial class SceneManager
     private static GameObject? FindByName(GameObject go, string name)
     {
         if (!go.ActiveInHierarchy)
+        {
             return null;
+        }
+
         if (go.Name == name && !go.IsDestroyed)
+        {
             return go;
+        }
+
         var t = go.Transform;
         for (var i = 0; i < t.ChildCount; i++)
         {
             var found = FindByName(t.GetChild(i).GameObject, name);
             if (found is not null)
+            {
                 return found;
+            }
         }
 
         return null;
@@ -195,9 +227,14 @@ public sealed partial class SceneManager
     public IEnumerable<Scene> AllScenes()
     {
         for (var i = 0; i < _loaded.Count; i++)
+        {
             yield return _loaded[i];
+        }
+
         if (_persistent is not null)
+        {
             yield return _persistent;
+        }
     }
 
     private void Raise(Action raise, string what)

@@ -20,7 +20,10 @@ public sealed class TerrainData
         set
         {
             if (!(value.X > 0f && value.Y > 0f && value.Z > 0f) || !float.IsFinite(value.X + value.Y + value.Z))
+            {
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Terrain size must be positive and finite.");
+            }
+
             _size = value;
         }
     }
@@ -43,7 +46,10 @@ public sealed class TerrainData
         {
             ArgumentNullException.ThrowIfNull(value);
             if (value.Length == 0 || Array.IndexOf(value, null) >= 0)
+            {
                 throw new ArgumentException("A terrain needs at least one layer and no null layers.", nameof(value));
+            }
+
             _terrainLayers = (TerrainLayer[])value.Clone();
             Resize(AlphamapWidth, AlphamapHeight, value.Length);
         }
@@ -65,9 +71,16 @@ public sealed class TerrainData
         CheckBlock(x, y, width, height);
         var result = new float[height, width, AlphamapLayers];
         for (var z = 0; z < height; z++)
+        {
             for (var c = 0; c < width; c++)
+            {
                 for (var l = 0; l < AlphamapLayers; l++)
+                {
                     result[z, c, l] = _alphamaps[y + z, x + c, l];
+                }
+            }
+        }
+
         return result;
     }
 
@@ -78,18 +91,29 @@ public sealed class TerrainData
     {
         ArgumentNullException.ThrowIfNull(map);
         if (map.GetLength(2) != AlphamapLayers)
+        {
             throw new ArgumentException("The map's layer count must match the terrain's.", nameof(map));
+        }
+
         CheckBlock(x, y, map.GetLength(1), map.GetLength(0));
         for (var z = 0; z < map.GetLength(0); z++)
+        {
             for (var c = 0; c < map.GetLength(1); c++)
+            {
                 for (var l = 0; l < AlphamapLayers; l++)
+                {
                     _alphamaps[y + z, x + c, l] = map[z, c, l];
+                }
+            }
+        }
     }
 
     private void CheckBlock(int x, int y, int width, int height)
     {
         if (x < 0 || y < 0 || width < 0 || height < 0 || x + width > AlphamapWidth || y + height > AlphamapHeight)
+        {
             throw new ArgumentOutOfRangeException(nameof(x), "The block must lie inside the splat map.");
+        }
     }
 
     private void Resize(int width, int height, int layers)
@@ -99,9 +123,16 @@ public sealed class TerrainData
         var w = Math.Min(width, AlphamapWidth);
         var n = Math.Min(layers, AlphamapLayers);
         for (var z = 0; z < h; z++)
+        {
             for (var c = 0; c < w; c++)
+            {
                 for (var l = 0; l < n; l++)
+                {
                     next[z, c, l] = _alphamaps[z, c, l];
+                }
+            }
+        }
+
         _alphamaps = next;
     }
 }

@@ -34,7 +34,9 @@ public sealed class RealtimeTimers : IFrameSystem
         get
         {
             lock (_gate)
+            {
                 return _waits.Count;
+            }
         }
     }
 
@@ -46,11 +48,17 @@ public sealed class RealtimeTimers : IFrameSystem
     public Task Delay(double seconds)
     {
         if (double.IsNaN(seconds))
+        {
             throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "Delay must be a number.");
+        }
+
         var source = new TaskCompletionSource();
         var due = _runtime.Time.RealtimeSinceStartup + Math.Max(0, seconds);
         lock (_gate)
+        {
             _waits.Add((due, source));
+        }
+
         return source.Task;
     }
 
@@ -62,7 +70,10 @@ public sealed class RealtimeTimers : IFrameSystem
     {
         ArgumentNullException.ThrowIfNull(task);
         if (task.IsCompleted)
+        {
             return true;
+        }
+
         var finished = await Task.WhenAny(task, Delay(seconds)).ConfigureAwait(true);
         return ReferenceEquals(finished, task);
     }
@@ -75,7 +86,10 @@ public sealed class RealtimeTimers : IFrameSystem
             for (var i = _waits.Count - 1; i >= 0; i--)
             {
                 if (_waits[i].Due > now)
+                {
                     continue;
+                }
+
                 _due.Add(_waits[i].Source);
                 _waits.RemoveAt(i);
             }
@@ -83,7 +97,10 @@ public sealed class RealtimeTimers : IFrameSystem
 
         // Completed outside the lock, oldest first; main-thread continuations may run inline here.
         for (var i = _due.Count - 1; i >= 0; i--)
+        {
             _due[i].TrySetResult();
+        }
+
         _due.Clear();
     }
 }

@@ -65,7 +65,10 @@ public sealed class PlatformServices
         set
         {
             if (!(value > 0))
+            {
                 throw new ArgumentOutOfRangeException(nameof(value), value, "The sign-in time limit must be positive.");
+            }
+
             _signInTimeoutSeconds = value;
         }
     }

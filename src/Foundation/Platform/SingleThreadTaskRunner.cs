@@ -81,7 +81,9 @@ public sealed class SingleThreadTaskRunner : IDisposable
     {
         _queue.CompleteAdding();
         if (!ReferenceEquals(Thread.CurrentThread, _thread))
+        {
             _thread.Join();
+        }
     }
 
     private void WorkerLoop()
@@ -104,8 +106,12 @@ public sealed class SingleThreadTaskRunner : IDisposable
     {
         var message = "An action queued on the runner '" + Name + "' failed.";
         if (_log is not null)
+        {
             _log.Exception(message, exception);
+        }
         else
+        {
             Console.Error.WriteLine(message + " " + exception);
+        }
     }
 }

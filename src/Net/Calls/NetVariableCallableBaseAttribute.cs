@@ -32,7 +32,10 @@ public abstract class NetVariableCallableBaseAttribute : Attribute, AttributeSet
         IReadOnlyList<Type> types = ParameterTypes;
         var examples = new NetVariableValueBase?[types.Count];
         for (int i = 0; i < examples.Length; i++)
+        {
             examples[i] = NetVariableAttribute.GetExampleInstanceByValueType(types[i], false);
+        }
+
         _parameterExamples = examples;
     }
 }

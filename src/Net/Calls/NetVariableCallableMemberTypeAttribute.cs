@@ -9,8 +9,11 @@ public sealed class NetVariableCallableMemberTypeAttribute : Attribute
     {
         ArgumentNullException.ThrowIfNull(memberAttributeType);
         if (!typeof(NetVariableCallableBaseAttribute).IsAssignableFrom(memberAttributeType))
+        {
             throw new ArgumentException(
                 "memberAttributeType must derive from NetVariableCallableBaseAttribute.", nameof(memberAttributeType));
+        }
+
         MemberAttributeType = memberAttributeType;
     }
 

@@ -23,10 +23,16 @@ public class OnlineMethod : OnlineMethodBase
     public void Run(bool sendOnline)
     {
         if (_body is null)
+        {
             return;
+        }
+
         int seed = OnlineMethodRunner.DrawSeed();
         if (sendOnline)
+        {
             OnlineMethodRunner.Send(this, seed, ReadOnlySpan<object?>.Empty);
+        }
+
         OnlineMethodRunner.RunUnderSeed(seed, _body);
     }
 

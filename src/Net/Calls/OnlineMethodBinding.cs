@@ -12,11 +12,17 @@ internal static class OnlineMethodBinding
     public static TDelegate? Bind<TDelegate>(object? target, string? memberName) where TDelegate : Delegate
     {
         if (target is null || memberName is null)
+        {
             return null;
+        }
+
         MethodInfo? method = ReflectionUtils.GetMethodInTypeOrBase(
             target.GetType(), memberName + CalledSuffix, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
         if (method is null)
+        {
             return null;
+        }
+
         try
         {
             return method.CreateDelegate<TDelegate>(target);

@@ -13,7 +13,9 @@ internal static class OnlineMethodRunner
     {
         if (NetClient.LocalInstance is NetClientLocal
             && NetClient.OnlineClient is NetOnlineCallSenderInterface sender and NetOnlineClientInterface { IsOnline: true })
+        {
             sender.SendCall(method, seed, arguments);
+        }
     }
 
     /// <summary>Runs <paramref name="body"/> with the random state seeded, then restores the state of the stream.</summary>

@@ -13,10 +13,16 @@ public class OnlineMethod<T> : OnlineMethodBase
     public void Run(bool sendOnline, T argument)
     {
         if (_body is null)
+        {
             return;
+        }
+
         int seed = OnlineMethodRunner.DrawSeed();
         if (sendOnline)
+        {
             OnlineMethodRunner.Send(this, seed, [argument]);
+        }
+
         Action<T> body = _body;
         OnlineMethodRunner.RunUnderSeed(seed, () => body(argument));
     }

@@ -22,7 +22,10 @@ public abstract class NetComponent : Component
         get
         {
             if (!EngineObject.IsAlive(_netGameObject))
+            {
                 _netGameObject = GetComponentInParent<NetGameObject>(true);
+            }
+
             return _netGameObject;
         }
     }
@@ -44,7 +47,10 @@ public abstract class NetComponent : Component
     public void SetupNetVariablesEarly()
     {
         if (_earlySetupDone || ComponentInitialized)
+        {
             return;
+        }
+
         _earlySetupDone = true;
         NetVariableBase.SetupNetVariablesFor(this, false);
     }
@@ -53,12 +59,20 @@ public abstract class NetComponent : Component
     public void InitializeNetComponent()
     {
         if (ComponentInitialized)
+        {
             return;
+        }
+
         ComponentInitialized = true;
         if (_earlySetupDone)
+        {
             NetVariableBase.RunAwakeMethodOnNetVariablesFor(this);
+        }
         else
+        {
             NetVariableBase.SetupNetVariablesFor(this, true);
+        }
+
         OnNetComponentInitialized();
     }
 

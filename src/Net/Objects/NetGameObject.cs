@@ -31,12 +31,21 @@ public class NetGameObject : Component
         get
         {
             if (this is not NetGameObjectSaved)
+            {
                 return true;
+            }
+
             if (AuthorityClient is { } client)
+            {
                 return client.IsLocalInstance;
+            }
+
             if (ServerSystem.Instance is { SceneAuthoritySwitching: true }
                 && NetVariableExtensions.GetNetSavedScene(GameObject) is { } savedScene)
+            {
                 return savedScene.HasNetAuthorityOnScene;
+            }
+
             return ServerSystem.IsMasterClient;
         }
     }
@@ -46,7 +55,10 @@ public class NetGameObject : Component
     {
         ArgumentNullException.ThrowIfNull(client);
         if (this is not NetGameObjectSaved)
+        {
             return true;
+        }
+
         return AuthorityClient is { } authority ? ReferenceEquals(authority, client) : client.IsMasterClient;
     }
 
@@ -68,7 +80,9 @@ public class NetGameObject : Component
             foreach (NetComponent component in components)
             {
                 if (ReferenceEquals(component.NetGameObject, this))
+                {
                     component.InitializeNetComponent();
+                }
             }
         }
         finally

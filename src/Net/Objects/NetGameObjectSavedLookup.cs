@@ -29,17 +29,25 @@ public sealed class NetGameObjectSavedLookup
     {
         ArgumentNullException.ThrowIfNull(saved);
         if (saved.objInstanceID != 0)
+        {
             _byId[saved.objInstanceID] = saved;
+        }
     }
 
     /// <summary>The present object with the id, or null; 0 is always null.</summary>
     public NetGameObjectSaved? Find(int objInstanceID)
     {
         if (objInstanceID == 0)
+        {
             return null;
+        }
+
         if (_byId.TryGetValue(objInstanceID, out NetGameObjectSaved? known)
             && EngineObject.IsAlive(known) && known.objInstanceID == objInstanceID)
+        {
             return known;
+        }
+
         _byId.Remove(objInstanceID);
         return SearchScenes(objInstanceID);
     }

@@ -20,6 +20,8 @@ internal sealed class NetObjectsState
     public void Remove(Type type, int handle, NetComponent component)
     {
         if (_byScene.TryGetValue((type, handle), out NetComponent? found) && ReferenceEquals(found, component))
+        {
             _byScene.Remove((type, handle));
+        }
     }
 }

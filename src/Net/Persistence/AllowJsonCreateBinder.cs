@@ -25,7 +25,9 @@ public sealed class AllowJsonCreateBinder : ISerializationBinder
             if (string.Equals(type.FullName, typeName, StringComparison.Ordinal)
                 && (assemblyName is null
                     || string.Equals(type.Assembly.GetName().Name, assemblyName, StringComparison.Ordinal)))
+            {
                 return type;
+            }
         }
 
         throw new JsonTypeRefusedException(assemblyName is null ? typeName : typeName + ", " + assemblyName);

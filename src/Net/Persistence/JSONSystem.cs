@@ -48,11 +48,16 @@ public static class JSONSystem
     public static Type? FindAllowedType(string? qualifiedName)
     {
         if (string.IsNullOrEmpty(qualifiedName))
+        {
             return null;
+        }
+
         foreach (Type type in AllowJSONCreateWhiteList)
         {
             if (string.Equals(QualifiedNameOf(type), qualifiedName, StringComparison.Ordinal))
+            {
                 return type;
+            }
         }
 
         return null;
@@ -70,7 +75,9 @@ public static class JSONSystem
         for (; exception is not null; exception = exception.InnerException)
         {
             if (exception is JsonTypeRefusedException refusal)
+            {
                 return refusal;
+            }
         }
 
         return null;

@@ -84,10 +84,17 @@ public partial class NetVariablesStartup : GameSingleton<NetVariablesStartup>
     public static void Log(NetVariableLogSeverity severity, string message, EngineObject? obj)
     {
         if (Runtime.CurrentOrNull is not { } runtime)
+        {
             return;
+        }
+
         if (severity == NetVariableLogSeverity.Error)
+        {
             runtime.Log.Error(message, obj);
+        }
         else if (severity == NetVariableLogSeverity.Warning)
+        {
             runtime.Log.Warning(message, obj);
+        }
     }
 }

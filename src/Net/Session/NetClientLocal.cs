@@ -21,15 +21,27 @@ public class NetClientLocal : NetClient
         ArgumentNullException.ThrowIfNull(netVal);
         ThreadSafety.EnsureMainThread();
         if (!netVal.CheckIsSyncableOnline(true))
+        {
             return;
+        }
+
         if (!netVal.LocalClientHasOnlinePermission(true, true) && !NetVariablesStartup.FailedPermissionsAllowed)
+        {
             return;
+        }
+
         if (OnlineClient is not { } online || !(online.IsOnline || online.IsRecording))
+        {
             return;
+        }
+
         if (IsGameStateLocation(netVal.SaveLocation) && !HasJoinedGameState())
         {
             if (!IsRejoining)
+            {
                 Runtime.Log.Error("Local Client Trying to send online before joining game state: " + netVal);
+            }
+
             return;
         }
 
@@ -46,7 +58,10 @@ public class NetClientLocal : NetClient
     {
         NetSessionState state = NetSessionState.Of(Runtime);
         if (ReferenceEquals(state.LocalInstance, this))
+        {
             state.LocalInstance = null;
+        }
+
         base.OnDestroy();
     }
 

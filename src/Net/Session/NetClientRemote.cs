@@ -24,7 +24,10 @@ public class NetClientRemote : NetClient
         ArgumentNullException.ThrowIfNull(bitPacker);
         ThreadSafety.EnsureMainThread();
         if (netVal is null)
+        {
             return false;
+        }
+
         try
         {
             if (!MayApply(sender, netVal))
@@ -48,7 +51,10 @@ public class NetClientRemote : NetClient
     private static bool MayApply(NetClient sender, NetVariableValueBase netVal)
     {
         if (!EngineObject.IsAlive(sender))
+        {
             return false;
+        }
+
         netVal.CheckDeclaredByObjectIsInitialized();
         if (!netVal.HasMemberInfoSetup)
         {

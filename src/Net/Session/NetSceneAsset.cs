@@ -14,12 +14,21 @@ public class NetSceneAsset : Asset
     {
         ArgumentNullException.ThrowIfNull(scene);
         if (Runtime.CurrentOrNull is not { } runtime)
+        {
             return null;
+        }
+
         Dictionary<string, NetSceneAsset> assets = NetSessionState.Of(runtime).SceneAssets;
         if (assets.TryGetValue(scene.Name, out NetSceneAsset? found) && EngineObject.IsAlive(found))
+        {
             return found;
+        }
+
         if (!createIfNotFound)
+        {
             return null;
+        }
+
         NetSceneAsset created = Create<NetSceneAsset>(scene.Name);
         created.SceneName = scene.Name;
         assets[scene.Name] = created;

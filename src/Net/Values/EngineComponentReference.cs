@@ -27,15 +27,23 @@ public struct EngineComponentReference : IBitSerializable, IEquatable<EngineComp
     public static EngineComponentReference From(Component? component)
     {
         if (EngineObject.IsMissing(component))
+        {
             return default;
+        }
+
         GameObjectReference obj = GameObjectReference.From(component.GameObject);
         if (!obj.HasReference)
+        {
             return default;
+        }
+
         GameObject gameObject = component.GameObject;
         for (int i = 0; i < gameObject.ComponentCount; i++)
         {
             if (ReferenceEquals(gameObject.GetComponentAt(i), component))
+            {
                 return new EngineComponentReference(obj, i);
+            }
         }
 
         return default;
@@ -45,7 +53,10 @@ public struct EngineComponentReference : IBitSerializable, IEquatable<EngineComp
     public readonly Component? Resolve()
     {
         if (Object.Resolve() is not { } gameObject || ComponentIndex < 0)
+        {
             return null;
+        }
+
         return ComponentIndex < gameObject.ComponentCount ? gameObject.GetComponentAt(ComponentIndex) : null;
     }
 

@@ -23,7 +23,10 @@ public struct GameObjectReference : IBitSerializable, IEquatable<GameObjectRefer
     public static GameObjectReference From(GameObject? gameObject)
     {
         if (EngineObject.IsMissing(gameObject) || gameObject.GetComponent<NetGameObjectSaved>() is not { } saved)
+        {
             return default;
+        }
+
         NetGameObjectSavedLookup.Of(gameObject.Runtime).Register(saved);
         return new GameObjectReference(saved.objInstanceID);
     }

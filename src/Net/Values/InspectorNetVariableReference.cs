@@ -30,7 +30,10 @@ public abstract class InspectorNetVariableReference
         if (EngineObject.IsMissing(Component))
         {
             if (errorOnNotFound)
+            {
                 LogError("Component not set or Missing in " + this + " for Property: " + Property, null);
+            }
+
             return null;
         }
 
@@ -40,14 +43,23 @@ public abstract class InspectorNetVariableReference
         if (property is null || accessor is null)
         {
             if (errorOnNotFound)
+            {
                 LogError("Inspector Set Method not found: " + Property + " " + Component, Component);
+            }
+
             return null;
         }
 
         if (accessor.GetValueObj(Component) is T variable)
+        {
             return variable;
+        }
+
         if (errorOnNotFound)
+        {
             LogError("Variable of wrong type: " + property + " is type " + property.PropertyType + ", expected: " + typeof(T), Component);
+        }
+
         return null;
     }
 

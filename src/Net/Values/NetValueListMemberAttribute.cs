@@ -24,7 +24,10 @@ public sealed class NetValueListMemberAttribute : Attribute, AttributeSetupWithM
         for (Type? type = MemData.ReturnType; type is not null; type = type.BaseType)
         {
             if (!type.IsGenericType)
+            {
                 continue;
+            }
+
             string name = type.GetGenericTypeDefinition().Name;
             if (name is ListBaseName or ListWithSavedBaseName)
             {

@@ -60,7 +60,9 @@ public abstract class NetVariableValueStructReferenceWithSavedType<TReal, TSaved
     public override void TryUpdatingMissingValue()
     {
         if (IsMissingRealValue())
+        {
             UpdateRealValueFromSaved();
+        }
     }
 
     public override void SetSavedValueObject(object? Object, bool sendOnline, bool runOnChangeEvents)

@@ -33,10 +33,18 @@ public sealed class AvatarBuilderTests : EngineTestBase
         var human = description.Human.ToList();
         switch (fault)
         {
-            case "drop-required": human.RemoveAt(2); break;
-            case "duplicate-human-name": human[1] = human[1] with { HumanName = "Hips" }; break;
-            case "bone-not-in-hierarchy": human[0] = human[0] with { BoneName = "elsewhere" }; break;
-            case "bone-not-in-skeleton": description.Skeleton = description.Skeleton[..3]; break;
+            case "drop-required":
+                human.RemoveAt(2);
+                break;
+            case "duplicate-human-name":
+                human[1] = human[1] with { HumanName = "Hips" };
+                break;
+            case "bone-not-in-hierarchy":
+                human[0] = human[0] with { BoneName = "elsewhere" };
+                break;
+            case "bone-not-in-skeleton":
+                description.Skeleton = description.Skeleton[..3];
+                break;
         }
 
         description.Human = [.. human];

@@ -27,12 +27,17 @@ internal static class TreeDump
             var c = go.GetComponentAt(i);
             text.Append(' ', (depth * 2) + 1).Append(c.GetType().Name).Append(" enabled=").Append(c.Enabled);
             foreach (var field in DesignerFields.Collect(c.GetType()))
+            {
                 text.Append(' ').Append(field.Name).Append('=').Append(Format(field.GetValue(c)));
+            }
+
             text.AppendLine();
         }
 
         for (var i = 0; i < t.ChildCount; i++)
+        {
             Append(text, t.GetChild(i).GameObject, depth + 1);
+        }
     }
 
     private static string Format(object? value) => value switch

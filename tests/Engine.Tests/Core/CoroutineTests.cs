@@ -135,9 +135,13 @@ public sealed class CoroutineTests : EngineTestBase
         waiter.Yield = zeroSeconds ? new WaitForSeconds(0f) : null;
         // OnEnable must run inside a frame, so an Update switches the object on there.
         if (point == StartPoint.OnEnable)
+        {
             new GameObject("switch").AddComponent<Switcher>().Target = go;
+        }
         else
+        {
             go.SetActive(true);
+        }
 
         Frame();
         Assert.Equal(0, waiter.StartedAt);
@@ -178,9 +182,14 @@ public sealed class CoroutineTests : EngineTestBase
         Owner("watcher").StartCoroutine(Steps(watcher, co));
 
         if (byDeactivation)
+        {
             owner.GameObject.SetActive(false);
+        }
         else
+        {
             owner.StopCoroutine(co);
+        }
+
         Frames(4);
 
         Assert.Equal(new[] { "begin@0" }, inner);
@@ -201,19 +210,26 @@ public sealed class CoroutineTests : EngineTestBase
         protected override void OnEnable()
         {
             if (Point == StartPoint.OnEnable)
+            {
                 StartCoroutine(Wait());
+            }
         }
 
         protected override void Start()
         {
             if (Point == StartPoint.Start)
+            {
                 StartCoroutine(Wait());
+            }
         }
 
         protected override void Update()
         {
             if (Point == StartPoint.Update && !_updated)
+            {
                 StartCoroutine(Wait());
+            }
+
             _updated = true;
         }
 

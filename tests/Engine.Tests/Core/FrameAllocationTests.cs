@@ -38,9 +38,13 @@ public sealed class FrameAllocationTests : EngineTestBase
             var part = new GameObject("part");
             part.Transform.SetParent(pooled.Transform);
             if (i % 2 == 0)
+            {
                 part.AddComponent<EarlyBusy>();
+            }
             else
+            {
                 part.AddComponent<Busy>();
+            }
         }
 
         new GameObject("pool").AddComponent<Recycler>().Target = pooled;

@@ -256,7 +256,10 @@ public sealed class LifecycleTests : EngineTestBase
         protected override void Update()
         {
             if (_done)
+            {
                 return;
+            }
+
             _done = true;
             new GameObject("spawned").AddComponent<Probe>();
         }
@@ -269,7 +272,9 @@ public sealed class LifecycleTests : EngineTestBase
         protected override void Update()
         {
             if (Target is not null)
+            {
                 Target.Enabled = false;
+            }
         }
     }
 

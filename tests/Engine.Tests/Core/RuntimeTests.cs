@@ -11,7 +11,9 @@ public sealed class RuntimeTests : EngineTestBase
         using var guard = LogGuard.For(other);
         new GameObject("mine");
         using (other.Enter())
+        {
             new GameObject("theirs").AddComponent<Probe>();
+        }
 
         Assert.NotNull(GameObject.Find(Runtime, "mine"));
         Assert.Null(GameObject.Find(Runtime, "theirs"));
@@ -104,7 +106,9 @@ public sealed class RuntimeTests : EngineTestBase
 
         start.Set();
         foreach (var thread in threads)
+        {
             thread.Join();
+        }
 
         Assert.Equal(1, created);
         Assert.All(seen, s => Assert.Same(seen[0], s));

@@ -71,7 +71,9 @@ public sealed class SceneManagerTests : EngineTestBase
         protected override void Awake()
         {
             foreach (var name in new[] { "last", "last/child", "child" })
+            {
                 Seen.Add(name + ":" + (GameObject.Find(Runtime, name) is { ActiveInHierarchy: true }));
+            }
         }
     }
 
@@ -106,7 +108,10 @@ public sealed class SceneManagerTests : EngineTestBase
         protected override void Update()
         {
             if (Returned is not null)
+            {
                 return;
+            }
+
             Returned = Runtime.Scenes.LoadScene("B");
             WasAliveAfterCall = !IsDestroyed && Returned is { IsLoaded: false } && GameObject.Scene!.IsLoaded;
         }

@@ -101,7 +101,9 @@ public sealed class TransformTests : EngineTestBase
         for (var row = 0; row < 4; row++)
         {
             for (var column = 0; column < 4; column++)
+            {
                 Assert.True(MathF.Abs(expected[row, column] - actual[row, column]) < 1e-4f, $"expected {expected}, got {actual}");
+            }
         }
     }
 

@@ -75,7 +75,9 @@ public sealed class Hash128Tests
         Assert.False(Hash128.TryParse(text, out var hash));
         Assert.Equal(Hash128.Zero, hash);
         if (text is not null)
+        {
             Assert.Throws<FormatException>(() => Hash128.Parse(text));
+        }
     }
 
     [Fact]

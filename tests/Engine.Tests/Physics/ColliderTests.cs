@@ -87,7 +87,9 @@ public sealed class ColliderTests : PhysicsTestBase
         box.Transform.SetParent(parent.Transform, worldPositionStays: false);
         box.Transform.LocalRotation = EngineMath.Euler(0f, 90f, 0f);
         if (onBody)
+        {
             Body(box, gravity: false);
+        }
 
         Assert.True(World.Raycast(new Vector3(-10f, 0f, 0f), Vector3.UnitX, out var alongX));
         Assert.True(World.Raycast(new Vector3(0f, 0f, -10f), Vector3.UnitZ, out var alongZ));

@@ -27,7 +27,9 @@ public sealed class PhysicsMaterialTests : PhysicsTestBase
             Steps(1);
             touched |= rb.Position.Y < 0.55f;
             if (touched)
+            {
                 peak = MathF.Max(peak, rb.Position.Y);
+            }
         }
 
         Assert.True(touched);
@@ -51,9 +53,13 @@ public sealed class PhysicsMaterialTests : PhysicsTestBase
         Steps(50);
 
         if (friction == 0f)
+        {
             Assert.True(rb.Position.X > expectedAtLeast, $"crate at {rb.Position}");
+        }
         else
+        {
             Assert.InRange(rb.Position.X, expectedAtLeast, 1f);
+        }
     }
 
     [Fact]
@@ -73,7 +79,9 @@ public sealed class PhysicsMaterialTests : PhysicsTestBase
             Steps(1);
             touched |= rb.Position.Y < 0.55f;
             if (touched)
+            {
                 peak = MathF.Max(peak, rb.Position.Y);
+            }
         }
 
         Assert.True(peak > 1.7f, $"peak {peak}");

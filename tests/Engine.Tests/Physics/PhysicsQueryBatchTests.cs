@@ -34,9 +34,14 @@ public sealed class PhysicsQueryBatchTests : PhysicsTestBase
             var c = commands[i];
             Array.Clear(expected);
             if (maxHits == 1)
+            {
                 World.Raycast(c.Origin, c.Direction, out expected[0], c.MaxDistance, c.LayerMask, c.Triggers);
+            }
             else
+            {
                 World.RaycastAll(c.Origin, c.Direction, expected, c.MaxDistance, c.LayerMask, c.Triggers);
+            }
+
             for (var k = 0; k < maxHits; k++)
             {
                 var actual = results[(i * maxHits) + k];
@@ -95,7 +100,10 @@ public sealed class PhysicsQueryBatchTests : PhysicsTestBase
             Array.Clear(buffer);
             World.BoxCastAll(boxes[i].Center, boxes[i].HalfExtents, boxes[i].Direction, buffer, boxes[i].Orientation, 20f);
             for (var k = 0; k < 3; k++)
+            {
                 Same(buffer[k], boxHits[(i * 3) + k]);
+            }
+
             var count = World.OverlapSphere(overlaps[i].Position, 2f, colliders);
             Assert.Equal(count, counts[i]);
             Assert.Equal(colliders.Take(count), overlapped.Skip(i * 8).Take(count));
@@ -241,10 +249,16 @@ public sealed class PhysicsQueryBatchTests : PhysicsTestBase
         protected override void Update()
         {
             if (Batch is not null)
+            {
                 return;
+            }
+
             var commands = new RaycastCommand[64];
             for (var i = 0; i < commands.Length; i++)
+            {
                 commands[i] = new RaycastCommand(new Vector3(0f, i * 0.001f, 0f), Vector3.UnitX);
+            }
+
             Batch = PhysicsQueryBatch.Create();
             Batch.MinCommandsPerJob = 4;
             Batch.Add(commands, Results);

@@ -28,7 +28,9 @@ public sealed partial class PhysicsTests
     public void Overlap_BufferSmallerThanHits_FillsItAndStops()
     {
         for (var i = 0; i < 5; i++)
+        {
             Box("box" + i, new Vector3(i * 0.1f, 0f, 0f), Vector3.One);
+        }
 
         Assert.Equal(2, PhysicsApi.OverlapSphere(Vector3.Zero, 1f, new Collider[2]));
         Assert.Equal(0, PhysicsApi.OverlapSphere(Vector3.Zero, 1f, Span<Collider>.Empty));

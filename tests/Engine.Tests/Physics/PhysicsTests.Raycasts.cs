@@ -211,7 +211,9 @@ public sealed partial class PhysicsTests : PhysicsTestBase
             foreach (var y in new[] { -0.5f, 0.5f })
             {
                 foreach (var z in new[] { -0.5f, 0.5f })
+                {
                     points.Add(new Vector3(x, y, z));
+                }
             }
         }
 

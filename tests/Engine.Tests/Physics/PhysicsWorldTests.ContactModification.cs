@@ -22,7 +22,9 @@ public sealed partial class PhysicsWorldTests
                 ref var pair = ref pairs[i];
                 seen.Add((pair.ColliderInstanceId, pair.OtherColliderInstanceId, pair.BodyInstanceId, pair.OtherBodyInstanceId));
                 for (var p = 0; p < pair.ContactCount; p++)
+                {
                     pair.IgnoreContact(p);
+                }
             }
         };
         var log = Recorder(ball.GameObject, new List<string>()).Log;
@@ -94,7 +96,9 @@ public sealed partial class PhysicsWorldTests
         foreach (ref var pair in pairs)
         {
             for (var p = 0; p < pair.ContactCount; p++)
+            {
                 pair.IgnoreContact(p);
+            }
         }
     }
 }

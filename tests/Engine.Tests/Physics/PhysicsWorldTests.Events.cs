@@ -41,7 +41,9 @@ public sealed partial class PhysicsWorldTests
         var floorLog = Recorder(floor.GameObject, new List<string>());
 
         while (ballLog.Log.Count == 0 && World.StepCount < 200)
+        {
             Steps(1);
+        }
 
         Assert.True(ballLog.LastContactCount > 0);
         Near(Vector3.UnitY, ballLog.LastNormal, 1e-3f);

@@ -93,7 +93,9 @@ public sealed partial class PhysicsWorldTests : PhysicsTestBase
                     _ => Array.Empty<Type>(),
                 };
                 if (types.Any(t => (t.GetElementType() ?? t).Namespace?.StartsWith("Jitter2", StringComparison.Ordinal) == true))
+                {
                     offenders.Add($"{type.Name}.{member.Name}");
+                }
             }
         }
 
@@ -148,7 +150,9 @@ public sealed partial class PhysicsWorldTests : PhysicsTestBase
                 foreach (var root in Runtime.Scenes.ActiveScene.GetRootGameObjects())
                 {
                     if (root.GetComponent<Rigidbody>() is { } rb)
+                    {
                         _bodies.Add(rb);
+                    }
                 }
             }
 

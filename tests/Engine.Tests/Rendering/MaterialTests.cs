@@ -58,7 +58,9 @@ public sealed class MaterialTests : ContentTestBase
     {
         var ids = new HashSet<int>();
         for (var i = 0; i < 200; i++)
+        {
             Assert.True(ids.Add(ShaderPropertyIds.Get("_P" + i)));
+        }
 
         Assert.Equal(ShaderPropertyIds.Get("_P7"), ShaderPropertyIds.Get("_P7"));
         Assert.NotEqual(ShaderPropertyIds.Get("_p7"), ShaderPropertyIds.Get("_P7"));

@@ -23,6 +23,8 @@ public sealed class TerrainColliderTests : PhysicsTestBase
 
         Assert.Equal(hits, hit);
         if (hits)
+        {
             Assert.Equal(3f, result.Point.Y, 3);
+        }
     }
 }

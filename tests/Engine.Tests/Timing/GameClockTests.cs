@@ -229,10 +229,17 @@ public class GameClockTests
     {
         switch (property)
         {
-            case "FixedDeltaTime": clock.FixedDeltaTime = value; break;
-            case "TimeScale": clock.TimeScale = (float)value; break;
-            case "MaximumDeltaTime": clock.MaximumDeltaTime = value; break;
-            default: throw new ArgumentOutOfRangeException(nameof(property), property, null);
+            case "FixedDeltaTime":
+                clock.FixedDeltaTime = value;
+                break;
+            case "TimeScale":
+                clock.TimeScale = (float)value;
+                break;
+            case "MaximumDeltaTime":
+                clock.MaximumDeltaTime = value;
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(property), property, null);
         }
     }
 

@@ -21,7 +21,10 @@ public sealed class FixedCondition : InspectorCondition
     {
         Recorder.Of(Runtime.Current).Add("check:" + Label);
         if (Throws)
+        {
             throw new InvalidOperationException("check failed");
+        }
+
         return Result;
     }
 }

@@ -22,7 +22,10 @@ public sealed class RecordingEvent : InspectorEvent
     protected override void EventInvoked(bool sendOnline)
     {
         if (Throws)
+        {
             throw new InvalidOperationException("designer event failed");
+        }
+
         Recorder.Of(Runtime.Current).Add(sendOnline ? Label + ":online" : Label);
     }
 }

@@ -78,8 +78,12 @@ public sealed class PlatformBaseTests : EngineTestBase
     private static void Set(string slot, IMountPoint? mountPoint)
     {
         if (slot == "saved games")
+        {
             PlatformBase.MountPoint = mountPoint;
+        }
         else
+        {
             PlatformBase.MountPointForLocalSettings = mountPoint;
+        }
     }
 }

@@ -15,7 +15,9 @@ public abstract class PlatformTestBase : EngineTestBase
         try
         {
             if (Directory.Exists(DataFolder))
+            {
                 Directory.Delete(DataFolder, recursive: true);
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -29,7 +29,10 @@ public sealed class SingleThreadTaskRunnerTests : EngineTestBase
         void Work(int id)
         {
             if (Interlocked.Increment(ref running) != 1)
+            {
                 overlapped = true;
+            }
+
             threads.Add(Environment.CurrentManagedThreadId);
             Thread.SpinWait(2000);
             order.Enqueue(id);
@@ -150,7 +153,9 @@ public sealed class SingleThreadTaskRunnerTests : EngineTestBase
         var ran = 0;
         _runner.Enqueue(() => release.Wait(Patience));
         for (var i = 0; i < 20; i++)
+        {
             _runner.Enqueue(() => Interlocked.Increment(ref ran));
+        }
 
         var disposing = Task.Run(_runner.Dispose);
         Assert.False(disposing.IsCompleted);

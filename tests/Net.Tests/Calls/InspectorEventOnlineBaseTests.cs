@@ -25,7 +25,10 @@ public sealed class InspectorEventOnlineBaseTests : EngineTestBase
     public void InvokeEvent_Setting_DecidesRunAndSend(InspectorEventOnlineSettings setting, bool authority, bool[] runs)
     {
         if (!authority)
+        {
             _peer.LoseAuthority();
+        }
+
         var action = new RecordingOnlineEvent { OnlineSetting = setting, AuthorityObject = _peer.Create<Variables.Typed.TypedHolder>() };
 
         action.InvokeEvent();

@@ -40,7 +40,9 @@ public sealed class JSONSystemTests : EngineTestBase
         using var other = new Runtime(new RuntimeOptions { Clock = new Engine.Timing.ManualClock() });
         LogGuard.Watch(other.Log);
         using (other.Enter())
+        {
             Assert.Null(JSONSystem.FindAllowedType(JSONSystem.QualifiedNameOf(typeof(JsonPayloadRecord))));
+        }
 
         Assert.Equal(typeof(JsonPayloadRecord), JSONSystem.FindAllowedType("Net.Tests.Variables.Typed.JsonPayloadRecord, Net.Tests"));
     }

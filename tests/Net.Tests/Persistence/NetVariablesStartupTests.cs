@@ -36,7 +36,9 @@ public sealed class NetVariablesStartupTests : EngineTestBase
     public void Log_WritesBySeverity(NetVariableLogSeverity severity, LogLevel level, int expected)
     {
         if (severity == NetVariableLogSeverity.Error)
+        {
             ExpectError("framework message");
+        }
 
         NetVariablesStartup.Log(severity, "framework message", null);
 

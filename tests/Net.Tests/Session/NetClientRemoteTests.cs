@@ -131,7 +131,9 @@ public sealed class NetClientRemoteTests : EngineTestBase
         variable.Incoming.Enqueue(7);
         // A value the sender would never send stays refused even when failed permissions are let through.
         if (refusal != "no permission")
+        {
             _session.Startup.StillAllowFailedPermissions = true;
+        }
 
         Assert.False(NetClientRemote.ReceivedValue(_session.Remote, variable, _message));
 

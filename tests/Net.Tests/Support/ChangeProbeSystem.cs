@@ -32,6 +32,8 @@ public sealed class ChangeProbeSystem : GameSingleton<ChangeProbeSystem>
     {
         Trace.Add("method " + First.Value);
         if (ChainToSecond)
+        {
             Second.SetValueOnline(First.Value * 10);
+        }
     }
 }

@@ -11,7 +11,9 @@ public static class LogAssert
         foreach (LogEntry entry in sink.Snapshot())
         {
             if (entry.Message.Contains(text, StringComparison.Ordinal))
+            {
                 count++;
+            }
         }
 
         return count;
@@ -24,7 +26,10 @@ public static class LogAssert
         foreach (LogEntry entry in sink.Snapshot())
         {
             if (!entry.Message.Contains(text, StringComparison.Ordinal))
+            {
                 continue;
+            }
+
             Assert.Null(found);
             found = entry;
         }

@@ -25,7 +25,10 @@ public static class OffMainThread
         thread.Start();
         thread.Join();
         if (failure is not null)
+        {
             throw new InvalidOperationException("The background function failed.", failure);
+        }
+
         return result;
     }
 }

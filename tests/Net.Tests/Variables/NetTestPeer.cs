@@ -42,7 +42,9 @@ internal sealed class NetTestPeer
         foreach (Type type in typeof(IntVariable).Assembly.GetTypes())
         {
             if (typeof(NetVariableValueBase).IsAssignableFrom(type) && !type.IsAbstract && !type.ContainsGenericParameters)
+            {
                 TypeData.GetTypeData(type, createIfNotExisting: true);
+            }
         }
     }
 }

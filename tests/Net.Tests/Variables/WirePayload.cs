@@ -13,7 +13,10 @@ internal static class WirePayload
         byte[] packed = packer.Pack();
         var payload = packed.AsSpan(0, (bits + 7) / 8).ToArray();
         if (bits % 8 != 0)
+        {
             payload[^1] &= (byte)((1 << (bits % 8)) - 1);
+        }
+
         return Convert.ToHexString(payload);
     }
 

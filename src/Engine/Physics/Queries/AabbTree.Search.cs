@@ -12,7 +12,10 @@ internal sealed partial class AabbTree
     public void Search<TVisitor>(in Aabb box, ref TVisitor visitor) where TVisitor : struct, ITreeVisitor, allows ref struct
     {
         if (_root == Null)
+        {
             return;
+        }
+
         Span<int> stack = stackalloc int[StackSize];
         int[]? rented = null;
         var count = 0;
@@ -24,11 +27,17 @@ internal sealed partial class AabbTree
                 var index = stack[--count];
                 ref readonly var node = ref _nodes[index];
                 if (!node.Box.Overlaps(box))
+                {
                     continue;
+                }
+
                 if (node.IsLeaf)
                 {
                     if (visitor.Visit(node.Proxy, 0f) < 0f)
+                    {
                         return;
+                    }
+
                     continue;
                 }
 
@@ -39,7 +48,9 @@ internal sealed partial class AabbTree
         finally
         {
             if (rented is not null)
+            {
                 ArrayPool<int>.Shared.Return(rented);
+            }
         }
     }
 
@@ -51,10 +62,15 @@ internal sealed partial class AabbTree
         where TVisitor : struct, ITreeVisitor, allows ref struct
     {
         if (_root == Null)
+        {
             return;
+        }
+
         var inverse = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
         if (!_nodes[_root].Box.RayEnter(origin, inverse, inflate, maxT, out var rootEnter))
+        {
             return;
+        }
 
         // Each entry keeps the node's entry distance, so nodes past a hit found meanwhile are dropped unopened.
         Span<int> stack = stackalloc int[StackSize];
@@ -72,13 +88,19 @@ internal sealed partial class AabbTree
                 count--;
                 var index = stack[count];
                 if (BitConverter.Int32BitsToSingle(enters[count]) > maxT)
+                {
                     continue;
+                }
+
                 ref readonly var node = ref _nodes[index];
                 if (node.IsLeaf)
                 {
                     maxT = visitor.Visit(node.Proxy, maxT);
                     if (maxT < 0f)
+                    {
                         return;
+                    }
+
                     continue;
                 }
 
@@ -94,17 +116,27 @@ internal sealed partial class AabbTree
 
                 // The farther child goes in first so the nearer one is searched, and clips, before it.
                 if (hitB)
+                {
                     PushEntry(ref stack, ref enters, ref rented, ref rentedEnters, ref count, b, tB);
+                }
+
                 if (hitA)
+                {
                     PushEntry(ref stack, ref enters, ref rented, ref rentedEnters, ref count, a, tA);
+                }
             }
         }
         finally
         {
             if (rented is not null)
+            {
                 ArrayPool<int>.Shared.Return(rented);
+            }
+
             if (rentedEnters is not null)
+            {
                 ArrayPool<int>.Shared.Return(rentedEnters);
+            }
         }
     }
 
@@ -125,7 +157,10 @@ internal sealed partial class AabbTree
             var bigger = ArrayPool<int>.Shared.Rent(stack.Length * 2);
             stack.CopyTo(bigger);
             if (rented is not null)
+            {
                 ArrayPool<int>.Shared.Return(rented);
+            }
+
             rented = bigger;
             stack = bigger;
         }

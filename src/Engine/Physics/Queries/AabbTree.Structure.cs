@@ -26,9 +26,13 @@ internal sealed partial class AabbTree
         if (oldParent != Null)
         {
             if (_nodes[oldParent].Child1 == sibling)
+            {
                 _nodes[oldParent].Child1 = newParent;
+            }
             else
+            {
                 _nodes[oldParent].Child2 = newParent;
+            }
         }
         else
         {
@@ -54,7 +58,10 @@ internal sealed partial class AabbTree
             var cost1 = DescendCost(child1, box) + inheritance;
             var cost2 = DescendCost(child2, box) + inheritance;
             if (cost < cost1 && cost < cost2)
+            {
                 break;
+            }
+
             index = cost1 < cost2 ? child1 : child2;
         }
 
@@ -81,9 +88,14 @@ internal sealed partial class AabbTree
         if (grandParent != Null)
         {
             if (_nodes[grandParent].Child1 == parent)
+            {
                 _nodes[grandParent].Child1 = sibling;
+            }
             else
+            {
                 _nodes[grandParent].Child2 = sibling;
+            }
+
             _nodes[sibling].Parent = grandParent;
             FreeNode(parent);
             RefitUpwards(grandParent);
@@ -112,14 +124,23 @@ internal sealed partial class AabbTree
     private int Balance(int a)
     {
         if (_nodes[a].IsLeaf || _nodes[a].Height < 2)
+        {
             return a;
+        }
+
         var b = _nodes[a].Child1;
         var c = _nodes[a].Child2;
         var balance = _nodes[c].Height - _nodes[b].Height;
         if (balance > 1)
+        {
             return Rotate(a, c, b, isSecond: true);
+        }
+
         if (balance < -1)
+        {
             return Rotate(a, b, c, isSecond: false);
+        }
+
         return a;
     }
 
@@ -134,9 +155,13 @@ internal sealed partial class AabbTree
         if (upParent != Null)
         {
             if (_nodes[upParent].Child1 == a)
+            {
                 _nodes[upParent].Child1 = up;
+            }
             else
+            {
                 _nodes[upParent].Child2 = up;
+            }
         }
         else
         {
@@ -146,9 +171,14 @@ internal sealed partial class AabbTree
         var (keep, move) = _nodes[f].Height > _nodes[g].Height ? (f, g) : (g, f);
         _nodes[up].Child2 = keep;
         if (isSecond)
+        {
             _nodes[a].Child2 = move;
+        }
         else
+        {
             _nodes[a].Child1 = move;
+        }
+
         _nodes[move].Parent = a;
         _nodes[a].Box = Aabb.Union(_nodes[other].Box, _nodes[move].Box);
         _nodes[up].Box = Aabb.Union(_nodes[a].Box, _nodes[keep].Box);

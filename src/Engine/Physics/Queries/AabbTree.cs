@@ -28,7 +28,10 @@ internal sealed partial class AabbTree
     public void CopyFrom(AabbTree other)
     {
         if (_nodes.Length < other._nodes.Length)
+        {
             _nodes = new TreeNode[other._nodes.Length];
+        }
+
         Array.Copy(other._nodes, _nodes, other._nodes.Length);
         _root = other._root;
         _freeList = Null; // a snapshot is never changed
@@ -57,7 +60,10 @@ internal sealed partial class AabbTree
     public void MoveLeaf(int leaf, in Aabb box)
     {
         if (_nodes[leaf].Box.Contains(box))
+        {
             return;
+        }
+
         RemoveLeaf(leaf);
         _nodes[leaf].Box = Fatten(box);
         InsertLeaf(leaf);

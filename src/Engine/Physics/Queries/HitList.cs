@@ -21,12 +21,18 @@ internal ref struct HitList
     public void Add(in RaycastHit hit)
     {
         if (_buffer.Length == 0)
+        {
             return;
+        }
+
         var index = Count;
         if (IsFull)
         {
             if (hit.Distance >= _buffer[Count - 1].Distance)
+            {
                 return;
+            }
+
             index = Count - 1;
         }
         else

@@ -13,13 +13,22 @@ internal static class Penetration
         var meshA = a.Geometry.Mesh;
         var meshB = b.Geometry.Mesh;
         if (a.ProxySlot < 0 || b.ProxySlot < 0 || (meshA is not null && meshB is not null))
+        {
             return false;
+        }
+
         var shapeA = a.PoseAt(positionA, rotationA);
         var shapeB = b.PoseAt(positionB, rotationB);
         if (meshA is null && meshB is null)
+        {
             return ShapeIntersection.Penetration(shapeA, shapeB, out direction, out distance);
+        }
+
         if (meshB is not null)
+        {
             return Deepest(shapeA, meshB, shapeB, flip: false, out direction, out distance);
+        }
+
         return Deepest(shapeB, meshA!, shapeA, flip: true, out direction, out distance);
     }
 
@@ -27,7 +36,10 @@ internal static class Penetration
     public static bool Against(in PosedShape convex, in ColliderProxy proxy, out Vector3 direction, out float distance)
     {
         if (proxy.Mesh is { } mesh)
+        {
             return Deepest(convex, mesh, new PosedShape(proxy.Shape, proxy.Position, proxy.Rotation), flip: false, out direction, out distance);
+        }
+
         return ShapeTests.Penetration(convex, new PosedShape(proxy.Shape, proxy.Position, proxy.Rotation), out direction, out distance);
     }
 
@@ -45,14 +57,20 @@ internal static class Penetration
             mesh.GetTriangle(i, out var p, out var q, out var r);
             var triangle = new PosedShape(QueryShape.Triangle(p, q, r), Vector3.Zero, Quaternion.Identity);
             if (!triangle.Bounds().Overlaps(box) || !ShapeIntersection.Penetration(local, triangle, out var d, out var depth) || depth <= distance)
+            {
                 continue;
+            }
+
             found = true;
             distance = depth;
             direction = Vector3.Transform(d, meshPose.Rotation);
         }
 
         if (found && flip)
+        {
             direction = -direction;
+        }
+
         return found;
     }
 }

@@ -45,7 +45,9 @@ internal readonly struct PosedShape
         if (Shape.Kind == ShapeKind.ConvexHull)
         {
             foreach (var p in Shape.Points!)
+            {
                 Grow(ToWorld(p), ref min, ref max);
+            }
         }
         else if (Shape.Kind == ShapeKind.Triangle)
         {

@@ -15,7 +15,10 @@ internal static partial class ProxyIntersection
         {
             mesh.GetTriangle(proxy, out var a, out var b, out var c);
             if (!RayIntersection.Triangle(origin, direction, a, b, c, maxT, out var t, out var n))
+            {
                 return maxT;
+            }
+
             Found = true;
             T = t;
             Normal = n;
@@ -32,7 +35,10 @@ internal static partial class ProxyIntersection
             mesh.GetTriangle(proxy, out var a, out var b, out var c);
             var triangle = new PosedShape(QueryShape.Triangle(a, b, c), Vector3.Zero, Quaternion.Identity);
             if (!ShapeIntersection.Overlap(triangle, shape))
+            {
                 return maxT;
+            }
+
             Found = true;
             return -1f;
         }
@@ -50,9 +56,15 @@ internal static partial class ProxyIntersection
             mesh.GetTriangle(proxy, out var a, out var b, out var c);
             var triangle = new PosedShape(QueryShape.Triangle(a, b, c), Vector3.Zero, Quaternion.Identity);
             if (!ShapeIntersection.Sweep(triangle, moving, direction, maxT, out var t, out var p, out var n))
+            {
                 return maxT;
+            }
+
             if (Found && t >= T)
+            {
                 return maxT;
+            }
+
             Found = true;
             T = t;
             Point = p;

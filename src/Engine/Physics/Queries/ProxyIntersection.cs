@@ -45,7 +45,10 @@ internal static partial class ProxyIntersection
     public static bool Overlap(in ColliderProxy proxy, in PosedShape shape)
     {
         if (proxy.Kind != ShapeKind.TriangleMesh)
+        {
             return ShapeIntersection.Overlap(new PosedShape(proxy.Shape, proxy.Position, proxy.Rotation), shape);
+        }
+
         var local = new PosedShape(shape.Shape, proxy.ToLocal(shape.Position), Quaternion.Conjugate(proxy.Rotation) * shape.Rotation);
         var visitor = new MeshOverlap(proxy.Mesh!, local);
         proxy.Mesh!.Search(local.Bounds(), ref visitor);
@@ -60,7 +63,9 @@ internal static partial class ProxyIntersection
         out float distance, out Vector3 point, out Vector3 normal)
     {
         if (proxy.Kind != ShapeKind.TriangleMesh)
+        {
             return ShapeIntersection.Sweep(new PosedShape(proxy.Shape, proxy.Position, proxy.Rotation), moving, direction, maxT, out distance, out point, out normal);
+        }
 
         var local = new PosedShape(moving.Shape, proxy.ToLocal(moving.Position), Quaternion.Conjugate(proxy.Rotation) * moving.Rotation);
         var localDirection = proxy.ToLocalDirection(direction);
@@ -77,7 +82,10 @@ internal static partial class ProxyIntersection
     public static Vector3 ClosestPoint(in ColliderProxy proxy, Vector3 point)
     {
         if (proxy.Kind != ShapeKind.TriangleMesh)
+        {
             return ShapeIntersection.ClosestPoint(new PosedShape(proxy.Shape, proxy.Position, proxy.Rotation), point);
+        }
+
         var local = proxy.ToLocal(point);
         var mesh = proxy.Mesh!;
         var best = local;

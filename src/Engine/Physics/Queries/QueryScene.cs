@@ -29,7 +29,10 @@ internal sealed class QueryScene
         else
         {
             if (_used == _proxies.Length)
+            {
                 Array.Resize(ref _proxies, _proxies.Length * 2);
+            }
+
             slot = _used++;
         }
 
@@ -53,7 +56,10 @@ internal sealed class QueryScene
         _tree.DestroyLeaf(_proxies[slot].Leaf);
         _proxies[slot] = default;
         if (_freeCount == _freeSlots.Length)
+        {
             Array.Resize(ref _freeSlots, _freeSlots.Length * 2);
+        }
+
         _freeSlots[_freeCount++] = slot;
         Count--;
     }
@@ -62,10 +68,16 @@ internal sealed class QueryScene
     public void CopyFrom(QueryScene live)
     {
         if (_proxies.Length < live._used)
+        {
             _proxies = new ColliderProxy[live._proxies.Length];
+        }
+
         Array.Copy(live._proxies, _proxies, live._used);
         if (_used > live._used)
+        {
             Array.Clear(_proxies, live._used, _used - live._used);
+        }
+
         _used = live._used;
         Count = live.Count;
         _tree.CopyFrom(live._tree);

@@ -38,7 +38,10 @@ internal static class QueryShapes
         {
             var axis = Vector3.Cross(Vector3.UnitX, from);
             if (axis.LengthSquared() < 1e-6f)
+            {
                 axis = Vector3.Cross(Vector3.UnitZ, from);
+            }
+
             return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
         }
 
@@ -49,6 +52,8 @@ internal static class QueryShapes
     private static void RequireSize(float value, string name)
     {
         if (!(value >= 0f) || !float.IsFinite(value))
+        {
             throw new ArgumentOutOfRangeException(name, value, "Sizes must be finite and not negative.");
+        }
     }
 }

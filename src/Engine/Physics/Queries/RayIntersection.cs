@@ -15,13 +15,22 @@ internal static class RayIntersection
         var m = origin - center;
         var c = Vector3.Dot(m, m) - (radius * radius);
         if (c <= 0f)
+        {
             return false;
+        }
+
         var b = Vector3.Dot(m, direction);
         if (b > 0f)
+        {
             return false;
+        }
+
         var discriminant = (b * b) - c;
         if (discriminant < 0f)
+        {
             return false;
+        }
+
         t = MathF.Max(0f, -b - MathF.Sqrt(discriminant));
         normal = JitterMath.SafeNormalize(origin + (direction * t) - center);
         return true;
@@ -41,18 +50,27 @@ internal static class RayIntersection
             var d = Get(direction, i);
             var h = Get(halfExtents, i);
             if (o < -h || o > h)
+            {
                 inside = false;
+            }
+
             if (MathF.Abs(d) < 1e-12f)
             {
                 if (o < -h || o > h)
+                {
                     return false;
+                }
+
                 continue;
             }
 
             var t1 = (-h - o) / d;
             var t2 = (h - o) / d;
             if (t1 > t2)
+            {
                 (t1, t2) = (t2, t1);
+            }
+
             if (t1 > near)
             {
                 near = t1;
@@ -61,11 +79,16 @@ internal static class RayIntersection
 
             far = MathF.Min(far, t2);
             if (near > far)
+            {
                 return false;
+            }
         }
 
         if (inside || axis < 0 || near < 0f)
+        {
             return false;
+        }
+
         t = near;
         var sign = Get(direction, axis) > 0f ? -1f : 1f;
         normal = axis == 0 ? new Vector3(sign, 0, 0) : axis == 1 ? new Vector3(0, sign, 0) : new Vector3(0, 0, sign);
@@ -78,7 +101,9 @@ internal static class RayIntersection
         t = 0f;
         normal = default;
         if (DistanceToSegmentSquared(origin, halfLength) <= radius * radius)
+        {
             return false;
+        }
 
         var best = float.PositiveInfinity;
         var bestNormal = Vector3.Zero;
@@ -106,7 +131,10 @@ internal static class RayIntersection
         TryCap(origin, direction, radius, new Vector3(0f, halfLength, 0f), ref best, ref bestNormal);
         TryCap(origin, direction, radius, new Vector3(0f, -halfLength, 0f), ref best, ref bestNormal);
         if (float.IsPositiveInfinity(best))
+        {
             return false;
+        }
+
         t = best;
         normal = bestNormal;
         return true;
@@ -122,19 +150,31 @@ internal static class RayIntersection
         var p = Vector3.Cross(direction, e2);
         var det = Vector3.Dot(e1, p);
         if (MathF.Abs(det) < 1e-12f)
+        {
             return false;
+        }
+
         var inverse = 1f / det;
         var s = origin - a;
         var u = Vector3.Dot(s, p) * inverse;
         if (u < 0f || u > 1f)
+        {
             return false;
+        }
+
         var q = Vector3.Cross(s, e1);
         var v = Vector3.Dot(direction, q) * inverse;
         if (v < 0f || u + v > 1f)
+        {
             return false;
+        }
+
         t = Vector3.Dot(e2, q) * inverse;
         if (t < 0f || t > maxT)
+        {
             return false;
+        }
+
         var n = JitterMath.SafeNormalize(Vector3.Cross(e1, e2));
         normal = Vector3.Dot(n, direction) > 0f ? -n : n;
         return true;
@@ -153,10 +193,16 @@ internal static class RayIntersection
         var c = Vector3.Dot(m, m) - (radius * radius);
         var discriminant = (b * b) - c;
         if (discriminant < 0f)
+        {
             return;
+        }
+
         var t = -b - MathF.Sqrt(discriminant);
         if (t < 0f || t >= best)
+        {
             return;
+        }
+
         best = t;
         bestNormal = JitterMath.SafeNormalize(origin + (direction * t) - center);
     }

@@ -13,9 +13,15 @@ internal static partial class SceneQueries
         {
             ref readonly var proxy = ref scene[slot];
             if (!filter.Accepts(proxy) || !ProxyIntersection.Ray(proxy, origin, direction, maxT, out var t, out var n))
+            {
                 return maxT;
+            }
+
             if (Best.Collider is not null && t >= Best.Distance)
+            {
                 return maxT;
+            }
+
             Best = new RaycastHit(origin + (direction * t), n, t, proxy.Collider!, proxy.Rigidbody);
             return t;
         }
@@ -29,7 +35,10 @@ internal static partial class SceneQueries
         {
             ref readonly var proxy = ref scene[slot];
             if (filter.Accepts(proxy) && ProxyIntersection.Ray(proxy, origin, direction, Hits.Limit(maxT), out var t, out var n))
+            {
                 Hits.Add(new RaycastHit(origin + (direction * t), n, t, proxy.Collider!, proxy.Rigidbody));
+            }
+
             return Hits.Limit(maxT);
         }
     }
@@ -42,9 +51,15 @@ internal static partial class SceneQueries
         {
             ref readonly var proxy = ref scene[slot];
             if (!filter.Accepts(proxy) || !ProxyIntersection.Sweep(proxy, shape, direction, maxT, out var t, out var p, out var n))
+            {
                 return maxT;
+            }
+
             if (t <= 0f || (Best.Collider is not null && t >= Best.Distance))
+            {
                 return maxT;
+            }
+
             Best = new RaycastHit(p, n, t, proxy.Collider!, proxy.Rigidbody);
             return t;
         }
@@ -82,10 +97,15 @@ internal static partial class SceneQueries
         {
             ref readonly var proxy = ref scene[slot];
             if (!filter.Accepts(proxy) || !proxy.Bounds.Overlaps(_bounds) || !ProxyIntersection.Overlap(proxy, shape))
+            {
                 return 0f;
+            }
+
             Any = true;
             if (Count < _results.Length)
+            {
                 _results[Count++] = proxy.Collider!;
+            }
 
             // A check needs one; a list stops once its buffer is full.
             return Count >= _results.Length ? -1f : 0f;

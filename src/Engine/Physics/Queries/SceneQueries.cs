@@ -12,7 +12,10 @@ internal static partial class SceneQueries
     {
         hit = default;
         if (!Prepare(ref direction, ref maxDistance))
+        {
             return false;
+        }
+
         var visitor = new RayFirst(scene, origin, direction, filter);
         scene.Tree.Search(origin, direction, maxDistance, Vector3.Zero, ref visitor);
         hit = visitor.Best;
@@ -22,7 +25,10 @@ internal static partial class SceneQueries
     public static int RaycastAll(QueryScene scene, Vector3 origin, Vector3 direction, float maxDistance, QueryFilter filter, Span<RaycastHit> results)
     {
         if (!Prepare(ref direction, ref maxDistance))
+        {
             return 0;
+        }
+
         var visitor = new RayAll(scene, origin, direction, filter, results);
         scene.Tree.Search(origin, direction, maxDistance, Vector3.Zero, ref visitor);
         return visitor.Hits.Count;
@@ -33,7 +39,10 @@ internal static partial class SceneQueries
     {
         hit = default;
         if (!Prepare(ref direction, ref maxDistance))
+        {
             return false;
+        }
+
         var visitor = new CastFirst(scene, shape, direction, filter);
         scene.Tree.Search(shape.Position, direction, maxDistance, shape.Bounds().Extents, ref visitor);
         hit = visitor.Best;
@@ -44,7 +53,10 @@ internal static partial class SceneQueries
     public static int CastAll(QueryScene scene, in PosedShape shape, Vector3 direction, float maxDistance, QueryFilter filter, Span<RaycastHit> results)
     {
         if (!Prepare(ref direction, ref maxDistance))
+        {
             return 0;
+        }
+
         var visitor = new CastAllVisitor(scene, shape, direction, filter, results);
         scene.Tree.Search(shape.Position, direction, maxDistance, shape.Bounds().Extents, ref visitor);
         return visitor.Hits.Count;
@@ -70,9 +82,15 @@ internal static partial class SceneQueries
     {
         direction = JitterMath.SafeNormalize(direction);
         if (direction == Vector3.Zero || !(maxDistance >= 0f))
+        {
             return false;
+        }
+
         if (float.IsPositiveInfinity(maxDistance))
+        {
             maxDistance = float.MaxValue;
+        }
+
         return true;
     }
 }

@@ -14,9 +14,15 @@ internal static class ShapeIntersection
     public static bool Overlap(in PosedShape a, in PosedShape b)
     {
         if (a.Shape.Kind == ShapeKind.Sphere)
+        {
             return SphereOverlaps(b, a.Position, a.Shape.Radius);
+        }
+
         if (b.Shape.Kind == ShapeKind.Sphere)
+        {
             return SphereOverlaps(a, b.Position, b.Shape.Radius);
+        }
+
         var qa = ToJ(a.Rotation);
         var qb = ToJ(b.Rotation);
         var pa = ToJ(a.Position);
@@ -32,7 +38,9 @@ internal static class ShapeIntersection
         out float distance, out Vector3 point, out Vector3 normal)
     {
         if (moving.Shape.Kind == ShapeKind.Sphere && target.Shape.Kind is ShapeKind.Sphere or ShapeKind.Capsule)
+        {
             return SweepSphere(target, moving.Position, moving.Shape.Radius, direction, maxDistance, out distance, out point, out normal);
+        }
 
         var qa = ToJ(target.Rotation);
         var qb = ToJ(moving.Rotation);
@@ -103,24 +111,42 @@ internal static class ShapeIntersection
         var ap = p - a;
         float d1 = Vector3.Dot(ab, ap), d2 = Vector3.Dot(ac, ap);
         if (d1 <= 0f && d2 <= 0f)
+        {
             return a;
+        }
+
         var bp = p - b;
         float d3 = Vector3.Dot(ab, bp), d4 = Vector3.Dot(ac, bp);
         if (d3 >= 0f && d4 <= d3)
+        {
             return b;
+        }
+
         var vc = (d1 * d4) - (d3 * d2);
         if (vc <= 0f && d1 >= 0f && d3 <= 0f)
+        {
             return a + (ab * (d1 / (d1 - d3)));
+        }
+
         var cp = p - c;
         float d5 = Vector3.Dot(ab, cp), d6 = Vector3.Dot(ac, cp);
         if (d6 >= 0f && d5 <= d6)
+        {
             return c;
+        }
+
         var vb = (d5 * d2) - (d1 * d6);
         if (vb <= 0f && d2 >= 0f && d6 <= 0f)
+        {
             return a + (ac * (d2 / (d2 - d6)));
+        }
+
         var va = (d3 * d6) - (d5 * d4);
         if (va <= 0f && d4 - d3 >= 0f && d5 - d6 >= 0f)
+        {
             return b + ((c - b) * ((d4 - d3) / ((d4 - d3) + (d5 - d6))));
+        }
+
         var denominator = 1f / (va + vb + vc);
         return a + (ab * (vb * denominator)) + (ac * (vc * denominator));
     }
@@ -128,7 +154,10 @@ internal static class ShapeIntersection
     private static bool SphereOverlaps(in PosedShape other, Vector3 center, float radius)
     {
         if (other.Shape.Kind is ShapeKind.Sphere or ShapeKind.Box or ShapeKind.Capsule or ShapeKind.Triangle)
+        {
             return Vector3.DistanceSquared(ClosestPoint(other, center), center) <= radius * radius;
+        }
+
         var sphere = QueryShape.Sphere(radius);
         var identity = JQuaternion.Identity;
         var qo = ToJ(other.Rotation);
@@ -166,11 +195,17 @@ internal static class ShapeIntersection
     {
         var jLocal = ToJ(local);
         if (NarrowPhase.PointTest(shape.Shape, jLocal))
+        {
             return point;
+        }
+
         var probe = QueryShape.Point();
         var identity = JQuaternion.Identity;
         if (!NarrowPhase.Distance(shape.Shape, probe, identity, jLocal, out var pointA, out _, out _, out _))
+        {
             return point;
+        }
+
         return shape.ToWorld(ToV(pointA));
     }
 }

@@ -9,7 +9,10 @@ internal sealed partial class TriangleMeshData
     public void Search<TVisitor>(in Aabb box, ref TVisitor visitor) where TVisitor : struct, ITreeVisitor, allows ref struct
     {
         if (_nodes.Length == 0)
+        {
             return;
+        }
+
         Span<int> stack = stackalloc int[64];
         var count = 0;
         stack[count++] = 0;
@@ -18,13 +21,18 @@ internal sealed partial class TriangleMeshData
             var index = stack[--count];
             ref readonly var node = ref _nodes[index];
             if (!node.Box.Overlaps(box))
+            {
                 continue;
+            }
+
             if (node.Count > 0)
             {
                 for (var i = node.Start; i < node.Start + node.Count; i++)
                 {
                     if (visitor.Visit(_order[i], 0f) < 0f)
+                    {
                         return;
+                    }
                 }
 
                 continue;
@@ -40,7 +48,10 @@ internal sealed partial class TriangleMeshData
         where TVisitor : struct, ITreeVisitor, allows ref struct
     {
         if (_nodes.Length == 0)
+        {
             return;
+        }
+
         var inverse = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
         Span<int> stack = stackalloc int[64];
         var count = 0;
@@ -50,14 +61,19 @@ internal sealed partial class TriangleMeshData
             var index = stack[--count];
             ref readonly var node = ref _nodes[index];
             if (!node.Box.RayEnter(origin, inverse, inflate, maxT, out _))
+            {
                 continue;
+            }
+
             if (node.Count > 0)
             {
                 for (var i = node.Start; i < node.Start + node.Count; i++)
                 {
                     maxT = visitor.Visit(_order[i], maxT);
                     if (maxT < 0f)
+                    {
                         return;
+                    }
                 }
 
                 continue;

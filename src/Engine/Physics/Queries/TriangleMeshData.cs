@@ -24,10 +24,16 @@ internal sealed partial class TriangleMeshData
         TriangleCount = _indices.Length / 3;
         _order = new int[TriangleCount];
         for (var i = 0; i < _order.Length; i++)
+        {
             _order[i] = i;
+        }
+
         Bounds = TriangleCount == 0 ? new Aabb(Vector3.Zero, Vector3.Zero) : BoundsOf(0, TriangleCount);
         if (TriangleCount > 0)
+        {
             BuildNode(0, TriangleCount);
+        }
+
         _nodes = _build.ToArray();
         _build.Clear();
     }
@@ -54,7 +60,10 @@ internal sealed partial class TriangleMeshData
         {
             int ia = indices[i], ib = indices[i + 1], ic = indices[i + 2];
             if ((uint)ia >= (uint)vertices.Length || (uint)ib >= (uint)vertices.Length || (uint)ic >= (uint)vertices.Length)
+            {
                 throw new ArgumentException($"Triangle index out of range at {i}.", nameof(indices));
+            }
+
             var n = Vector3.Cross(vertices[ib] - vertices[ia], vertices[ic] - vertices[ia]);
             if (n.LengthSquared() > 1e-16f)
             {
@@ -73,7 +82,9 @@ internal sealed partial class TriangleMeshData
         var box = BoundsOf(start, count);
         _build.Add(new MeshNode { Box = box, Start = start, Count = count, Right = -1 });
         if (count <= LeafSize)
+        {
             return index;
+        }
 
         // Median split along the longest axis of the centroids keeps the tree balanced.
         var axis = LongestAxis(box.Max - box.Min);

@@ -20,13 +20,19 @@ internal sealed partial class CollisionRules
     public void MixMaterials(TimeStep step)
     {
         if (_mixedThisStep)
+        {
             return;
+        }
+
         _mixedThisStep = true;
         var owners = _world.ShapeOwners;
         foreach (ref var contact in _world.Jitter.RawData.ActiveContacts)
         {
             if (!owners.TryGetValue(contact.Key.Key1, out var a) || !owners.TryGetValue(contact.Key.Key2, out var b))
+            {
                 continue;
+            }
+
             var ma = a.Material;
             var mb = b.Material;
             var sliding = IsSliding(ref contact);
@@ -39,7 +45,10 @@ internal sealed partial class CollisionRules
     private static bool IsSliding(ref ContactData contact)
     {
         if ((contact.UsageMask & ContactData.MaskContact0) == 0)
+        {
             return false;
+        }
+
         ref var c = ref contact.Contact0;
         ref var b1 = ref contact.Body1.Data;
         ref var b2 = ref contact.Body2.Data;

@@ -68,16 +68,25 @@ internal sealed partial class CollisionRules : IBroadPhaseFilter, INarrowPhaseFi
     public bool Allows(Collider a, Collider b)
     {
         if ((_layerMasks[a.Layer] & (1u << b.Layer)) == 0)
+        {
             return false;
+        }
+
         if (a.Owner is { DetectCollisions: false } || b.Owner is { DetectCollisions: false })
+        {
             return false;
+        }
+
         return _ignoredPairs.Count == 0 || !_ignoredPairs.Contains(PairKey.Of(a, b));
     }
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB)
+        {
             return false;
+        }
+
         return AllowsShapes(shapeA, shapeB);
     }
 
@@ -93,6 +102,8 @@ internal sealed partial class CollisionRules : IBroadPhaseFilter, INarrowPhaseFi
     private static void CheckLayer(int layer, string name)
     {
         if ((uint)layer > 31)
+        {
             throw new ArgumentOutOfRangeException(name, layer, "Layers are 0 to 31.");
+        }
     }
 }

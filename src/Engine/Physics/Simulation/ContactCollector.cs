@@ -12,9 +12,15 @@ internal static class ContactCollector
         tracker.Begin();
         var data = world.Jitter.RawData;
         foreach (ref var contact in data.ActiveContacts)
+        {
             Add(world, tracker, ref contact, quiet: false);
+        }
+
         foreach (ref var contact in data.InactiveContacts)
+        {
             Add(world, tracker, ref contact, quiet: true);
+        }
+
         tracker.Finish();
     }
 
@@ -27,13 +33,17 @@ internal static class ContactCollector
         foreach (ref var contact in world.Jitter.RawData.Contacts)
         {
             if (owners.TryGetValue(contact.Key.Key1, out var a) && owners.TryGetValue(contact.Key.Key2, out var b) && !world.Rules.Allows(a, b))
+            {
                 doomed.Add((contact.Key.Key1, contact.Key.Key2));
+            }
         }
 
         foreach (var (k1, k2) in doomed)
         {
             if (world.Jitter.GetArbiter(k1, k2, out var arbiter))
+            {
                 world.Jitter.Remove(arbiter);
+            }
         }
 
         doomed.Clear();
@@ -42,10 +52,16 @@ internal static class ContactCollector
     private static void Add(PhysicsWorld world, PairTracker tracker, ref ContactData contact, bool quiet)
     {
         if ((contact.UsageMask & ContactData.MaskContactAll) == 0)
+        {
             return;
+        }
+
         var owners = world.ShapeOwners;
         if (!owners.TryGetValue(contact.Key.Key1, out var first) || !owners.TryGetValue(contact.Key.Key2, out var second))
+        {
             return;
+        }
+
         var relative = PreStepVelocity(second) - PreStepVelocity(first);
         var pair = tracker.Touch(first, second, quiet, relative, out var firstIsA);
         ref var body1 = ref contact.Body1.Data;
@@ -60,7 +76,10 @@ internal static class ContactCollector
         ref RigidBodyData body1, ref RigidBodyData body2)
     {
         if ((usage & mask) == 0)
+        {
             return;
+        }
+
         var p1 = ToV(body1.Position) + ToV(c.RelativePosition1);
         var p2 = ToV(body2.Position) + ToV(c.RelativePosition2);
 

@@ -23,10 +23,16 @@ internal sealed class ContactModifier
     public void Run(TimeStep step)
     {
         if (_ranThisStep)
+        {
             return;
+        }
+
         _ranThisStep = true;
         if (_world.DiscreteModifiers is null && _world.ContinuousModifiers is null)
+        {
             return;
+        }
+
         Gather();
         Invoke(_world.DiscreteModifiers, _discrete);
         Invoke(_world.ContinuousModifiers, _continuous);
@@ -45,11 +51,20 @@ internal sealed class ContactModifier
             ref var contact = ref contacts[i];
             var usage = contact.UsageMask & ContactData.MaskContactAll;
             if (usage == 0)
+            {
                 continue;
+            }
+
             if (!owners.TryGetValue(contact.Key.Key1, out var a) || !owners.TryGetValue(contact.Key.Key2, out var b))
+            {
                 continue;
+            }
+
             if (!a.HasModifiableContacts && !b.HasModifiableContacts)
+            {
                 continue;
+            }
+
             var continuous = a.Owner is { ContinuousCollision: true } || b.Owner is { ContinuousCollision: true };
             (continuous ? _continuous : _discrete).Add(new ModifiableContactPair(i, a, b, usage));
         }
@@ -58,7 +73,10 @@ internal sealed class ContactModifier
     private void Invoke(ContactModifyHandler? handlers, List<ModifiableContactPair> pairs)
     {
         if (handlers is null || pairs.Count == 0)
+        {
             return;
+        }
+
         try
         {
             handlers(_world, CollectionsMarshal.AsSpan(pairs));
@@ -77,7 +95,9 @@ internal sealed class ContactModifier
         {
             var pair = pairs[i];
             if (pair.IgnoredSlots != 0)
+            {
                 contacts[pair.Index].UsageMask &= ~(uint)pair.IgnoredSlots;
+            }
         }
     }
 }

@@ -18,10 +18,15 @@ internal sealed class EventDispatcher
     {
         var events = contacts.Events;
         for (var i = 0; i < events.Count; i++)
+        {
             DispatchCollision(log, contacts, events[i]);
+        }
+
         events = triggers.Events;
         for (var i = 0; i < events.Count; i++)
+        {
             DispatchTrigger(log, triggers.Pair(events[i]), events[i].Kind);
+        }
     }
 
     private void DispatchCollision(EngineLog log, PairTracker tracker, PairEvent e)
@@ -29,7 +34,10 @@ internal sealed class EventDispatcher
         var pair = tracker.Pair(e);
         var count = e.Kind == PairEventKind.Exit ? 0 : pair.ContactCount;
         if (_views.Length < count * 2)
+        {
             _views = new ContactPoint[Math.Max(count * 2, _views.Length * 2)];
+        }
+
         var impulse = Vector3.Zero;
         if (count > 0)
         {
@@ -54,20 +62,32 @@ internal sealed class EventDispatcher
         _collisionHandlers.Clear();
         self.GameObject.GetComponents(_collisionHandlers);
         if (rigidbody is not null && !ReferenceEquals(rigidbody.GameObject, self.GameObject))
+        {
             rigidbody.GameObject.GetComponents(_collisionHandlers);
+        }
+
         for (var i = 0; i < _collisionHandlers.Count; i++)
         {
             var handler = _collisionHandlers[i];
             if (handler is not Component { IsDestroyed: false, IsActiveAndEnabled: true } component)
+            {
                 continue;
+            }
+
             try
             {
                 if (kind == PairEventKind.Enter)
+                {
                     handler.OnCollisionEnter(collision);
+                }
                 else if (kind == PairEventKind.Stay)
+                {
                     handler.OnCollisionStay(collision);
+                }
                 else
+                {
                     handler.OnCollisionExit(collision);
+                }
             }
             catch (Exception ex)
             {
@@ -89,20 +109,32 @@ internal sealed class EventDispatcher
         _triggerHandlers.Clear();
         self.GameObject.GetComponents(_triggerHandlers);
         if (rigidbody is not null && !ReferenceEquals(rigidbody.GameObject, self.GameObject))
+        {
             rigidbody.GameObject.GetComponents(_triggerHandlers);
+        }
+
         for (var i = 0; i < _triggerHandlers.Count; i++)
         {
             var handler = _triggerHandlers[i];
             if (handler is not Component { IsDestroyed: false, IsActiveAndEnabled: true } component)
+            {
                 continue;
+            }
+
             try
             {
                 if (kind == PairEventKind.Enter)
+                {
                     handler.OnTriggerEnter(other);
+                }
                 else if (kind == PairEventKind.Stay)
+                {
                     handler.OnTriggerStay(other);
+                }
                 else
+                {
                     handler.OnTriggerExit(other);
+                }
             }
             catch (Exception ex)
             {

@@ -47,13 +47,19 @@ internal static class ImpactLimiter
         {
             var collider = body.Colliders[i];
             if (!collider.IsSolid)
+            {
                 continue;
+            }
+
             deepest.Begin(collider, body.ShapeAt(collider, position, rotation));
             world.Scene.Tree.Search(deepest.Bounds, ref deepest);
         }
 
         if (deepest.Depth <= Slop)
+        {
             return false;
+        }
+
         body.Jitter.Position = ToJ(position + (deepest.Direction * (deepest.Depth - ContactDepth)));
         return true;
     }

@@ -14,10 +14,16 @@ internal static class JitterShapes
         if (geometry.Mesh is { } mesh)
         {
             if (mesh.TriangleCount == 0)
+            {
                 return;
+            }
+
             var triangles = TriangleMesh.Create(mesh.Vertices, mesh.Indices, ignoreDegenerated: true);
             foreach (var triangle in TriangleShape.CreateAllShapes(triangles))
+            {
                 into.Add(triangle);
+            }
+
             return;
         }
 
@@ -43,7 +49,10 @@ internal static class JitterShapes
             case ShapeKind.ConvexHull:
                 var points = new JVector[shape.Points!.Length];
                 for (var i = 0; i < points.Length; i++)
+                {
                     points[i] = JitterMath.ToJ(shape.Points[i]);
+                }
+
                 return new PointCloudShape(points);
             default:
                 return new SphereShape(shape.Radius);

@@ -8,7 +8,10 @@ internal static class PairKey
         var x = a.InstanceId;
         var y = b.InstanceId;
         if (x > y)
+        {
             (x, y) = (y, x);
+        }
+
         return ((long)x << 32) | (uint)y;
     }
 }

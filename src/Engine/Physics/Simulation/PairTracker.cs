@@ -77,25 +77,37 @@ internal sealed class PairTracker
         {
             var touchedBefore = _previousIndex.ContainsKey(_current[i].Key);
             if (!touchedBefore)
+            {
                 _events.Add(new PairEvent(PairEventKind.Enter, i));
+            }
             else if (!_current[i].Quiet)
+            {
                 _events.Add(new PairEvent(PairEventKind.Stay, i));
+            }
         }
 
         for (var i = 0; i < _previous.Count; i++)
         {
             if (!_currentIndex.ContainsKey(_previous[i].Key))
+            {
                 _events.Add(new PairEvent(PairEventKind.Exit, i));
+            }
         }
     }
 
     private void GroupContacts()
     {
         if (_fill.Length < _current.Count + 1)
+        {
             _fill = new int[Math.Max(_current.Count + 1, _fill.Length * 2)];
+        }
+
         Array.Clear(_fill, 0, _current.Count + 1);
         for (var i = 0; i < _raw.Count; i++)
+        {
             _fill[_raw[i].Pair + 1]++;
+        }
+
         for (var i = 0; i < _current.Count; i++)
         {
             var pair = _current[i];
@@ -106,10 +118,18 @@ internal sealed class PairTracker
         }
 
         if (_contacts.Length < _raw.Count)
+        {
             _contacts = new RawContact[Math.Max(_raw.Count, _contacts.Length * 2)];
+        }
+
         for (var i = 0; i < _current.Count; i++)
+        {
             _fill[i] = _current[i].ContactStart;
+        }
+
         for (var i = 0; i < _raw.Count; i++)
+        {
             _contacts[_fill[_raw[i].Pair]++] = _raw[i];
+        }
     }
 }

@@ -22,9 +22,13 @@ internal sealed partial class PhysicsBody
         UnmapShapes();
         Jitter.ClearShapes(MassInertiaUpdateMode.Preserve);
         if (StaticCollider is not null)
+        {
             RebuildStatic(StaticCollider);
+        }
         else
+        {
             RebuildCompound(Component!);
+        }
     }
 
     private void RebuildStatic(Collider collider)
@@ -48,7 +52,10 @@ internal sealed partial class PhysicsBody
             if (!c.IsSolid)
             {
                 if (c is MeshCollider mesh && !c.IsTrigger)
+                {
                     mesh.WarnMoving();
+                }
+
                 continue;
             }
 
@@ -70,7 +77,9 @@ internal sealed partial class PhysicsBody
         {
             var c = Colliders[i];
             if (c.IsSolid)
+            {
                 AddShapes(c, c.Geometry, placed: true, c.BodyPosition - CenterOfMass, c.BodyRotation);
+            }
         }
 
         Jitter.AddShapes(_shapes, MassInertiaUpdateMode.Preserve);
@@ -95,28 +104,41 @@ internal sealed partial class PhysicsBody
             for (var i = 0; i < Colliders.Count; i++)
             {
                 if (Colliders[i].IsSolid)
+                {
                     bounce = MathF.Max(bounce, Colliders[i].Material?.Bounciness ?? 0f);
+                }
             }
         }
 
         if (Jitter.Restitution != bounce)
+        {
             Jitter.Restitution = bounce;
+        }
     }
 
     /// <summary>Places the body where its transform is (rigidbodies) and forgets the transform change.</summary>
     public void TeleportToTransform()
     {
         if (Component is null)
+        {
             return;
+        }
+
         var t = Component.Transform;
         var rotation = t.Rotation;
         var position = t.Position + Vector3.Transform(CenterOfMass, rotation);
         var jp = ToJ(position);
         var jq = ToJ(rotation);
         if (!Jitter.Position.Equals(jp))
+        {
             Jitter.Position = jp;
+        }
+
         if (!Jitter.Orientation.Equals(jq))
+        {
             Jitter.Orientation = jq;
+        }
+
         TransformVersion = t.Version;
     }
 
@@ -125,7 +147,9 @@ internal sealed partial class PhysicsBody
         var start = _shapes.Count;
         TryCreate(c, placed, position, rotation, _shapes, geometry);
         for (var s = start; s < _shapes.Count; s++)
+        {
             _world.ShapeOwners[_shapes[s].ShapeId] = c;
+        }
     }
 
     private void TryCreate(Collider c, bool placed, Vector3 position, Quaternion rotation, List<RigidBodyShape> into) =>

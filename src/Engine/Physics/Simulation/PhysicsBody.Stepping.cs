@@ -40,9 +40,14 @@ internal sealed partial class PhysicsBody
         var rb = Component!;
         PreStepVelocity = ToV(Jitter.Velocity);
         if (rb.IsKinematic)
+        {
             DriveKinematic(rb, step);
+        }
         else
+        {
             ApplyDynamicMoves(rb);
+        }
+
         ApplyPendingForces(rb);
         UpdateDamping(rb, step);
         if (rb.UseGravity && !rb.IsKinematic && !_sleepRequested && (Jitter.IsActive || _wakeRequested))
@@ -61,7 +66,9 @@ internal sealed partial class PhysicsBody
         var w = ToV(data.AngularVelocity);
         var speed = w.Length();
         if (speed > max && speed > 0f)
+        {
             data.AngularVelocity = ToJ(w * (max / speed));
+        }
     }
 
     /// <summary>After the step: writes the pose back to the transform and ends one-step requests.</summary>
@@ -78,7 +85,10 @@ internal sealed partial class PhysicsBody
         _sleepRequested = false;
         _wakeRequested = false;
         if (Jitter.IsActive && !rb.IsKinematic)
+        {
             LimitAngularSpeed(rb.MaxAngularVelocity);
+        }
+
         if (Jitter.IsActive || TransformVersion != rb.Transform.Version)
         {
             WriteBack(rb.Transform);
@@ -97,7 +107,9 @@ internal sealed partial class PhysicsBody
         var rotation = ToQ(Jitter.Orientation);
         var position = ToV(Jitter.Position) - Vector3.Transform(CenterOfMass, rotation);
         if (t.Position != position || t.Rotation != rotation)
+        {
             t.SetPositionAndRotation(position, rotation);
+        }
 
         // Reading the pose leaves the transform clean, so the next change is seen as a new version.
         _ = t.LocalToWorldMatrix;
@@ -107,7 +119,10 @@ internal sealed partial class PhysicsBody
     private void DriveKinematic(Rigidbody rb, float step)
     {
         if (!rb.HasMoveTarget && !rb.HasRotateTarget)
+        {
             return;
+        }
+
         var rotation = ToQ(Jitter.Orientation);
         var velocity = Vector3.Zero;
         var angular = Vector3.Zero;
@@ -118,7 +133,10 @@ internal sealed partial class PhysicsBody
         }
 
         if (rb.HasRotateTarget)
+        {
             angular = AngularVelocityTowards(rotation, rb.RotateTarget, step);
+        }
+
         rb.HasMoveTarget = false;
         rb.HasRotateTarget = false;
         Jitter.Velocity = ToJ(velocity);
@@ -129,9 +147,15 @@ internal sealed partial class PhysicsBody
     private void ApplyDynamicMoves(Rigidbody rb)
     {
         if (rb.HasRotateTarget)
+        {
             Jitter.Orientation = ToJ(rb.RotateTarget);
+        }
+
         if (rb.HasMoveTarget)
+        {
             Jitter.Position = ToJ(rb.MoveTarget + Vector3.Transform(CenterOfMass, ToQ(Jitter.Orientation)));
+        }
+
         rb.HasMoveTarget = false;
         rb.HasRotateTarget = false;
     }
@@ -145,7 +169,10 @@ internal sealed partial class PhysicsBody
         rb.PendingAngularImpulse = Vector3.Zero;
         rb.PendingAngularVelocityChange = Vector3.Zero;
         if (rb.IsKinematic || (linear == Vector3.Zero && angular == Vector3.Zero))
+        {
             return;
+        }
+
         Jitter.Velocity = ToJ(ToV(Jitter.Velocity) + linear);
         Jitter.AngularVelocity = ToJ(ToV(Jitter.AngularVelocity) + angular);
         _wakeRequested = true;
@@ -155,7 +182,10 @@ internal sealed partial class PhysicsBody
     private Vector3 InverseInertiaWorld(Vector3 angularImpulse)
     {
         if (angularImpulse == Vector3.Zero)
+        {
             return Vector3.Zero;
+        }
+
         var q = Jitter.Orientation;
         var local = JVector.ConjugatedTransform(ToJ(angularImpulse), q);
         var inverse = Jitter.InverseInertia;
@@ -166,7 +196,10 @@ internal sealed partial class PhysicsBody
     private void UpdateDamping(Rigidbody rb, float step)
     {
         if (step == _dampingStep && rb.Drag == _dampingDrag && rb.AngularDrag == _dampingAngularDrag)
+        {
             return;
+        }
+
         _dampingStep = step;
         _dampingDrag = rb.Drag;
         _dampingAngularDrag = rb.AngularDrag;
@@ -181,10 +214,16 @@ internal sealed partial class PhysicsBody
     {
         var delta = Quaternion.Normalize(to * Quaternion.Conjugate(from));
         if (delta.W < 0f)
+        {
             delta = new Quaternion(-delta.X, -delta.Y, -delta.Z, -delta.W);
+        }
+
         var sinHalf = new Vector3(delta.X, delta.Y, delta.Z).Length();
         if (sinHalf < 1e-9f)
+        {
             return Vector3.Zero;
+        }
+
         var angle = 2f * MathF.Atan2(sinHalf, delta.W);
         return new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / step);
     }

@@ -77,25 +77,34 @@ internal sealed partial class PhysicsBody
     public void SetVelocity(Vector3 value)
     {
         if (!IsStatic)
+        {
             Jitter.Velocity = ToJ(value);
+        }
     }
 
     public void SetAngularVelocity(Vector3 value)
     {
         if (!IsStatic)
+        {
             Jitter.AngularVelocity = ToJ(value);
+        }
     }
 
     public void ApplyMass()
     {
         if (Component is not null)
+        {
             Jitter.SetMassInertia(Component.Mass);
+        }
     }
 
     public void ApplyMotionType()
     {
         if (Component is null)
+        {
             return;
+        }
+
         var velocity = Jitter.Velocity;
         var angular = Jitter.AngularVelocity;
         Jitter.MotionType = Component.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -109,13 +118,17 @@ internal sealed partial class PhysicsBody
     public void ApplyConstraints()
     {
         if (Component is not null)
+        {
             Jitter.AllowedMotion = ToMotionAxes(Component.Constraints);
+        }
     }
 
     public void ApplyContinuous()
     {
         if (Component is not null)
+        {
             Jitter.EnableCcd = Component.ContinuousCollision;
+        }
     }
 
     /// <summary>Removes the Jitter2 body and forgets its shapes.</summary>
@@ -129,24 +142,45 @@ internal sealed partial class PhysicsBody
     {
         var axes = MotionAxes.All;
         if ((c & RigidbodyConstraints.FreezePositionX) != 0)
+        {
             axes &= ~MotionAxes.LinearX;
+        }
+
         if ((c & RigidbodyConstraints.FreezePositionY) != 0)
+        {
             axes &= ~MotionAxes.LinearY;
+        }
+
         if ((c & RigidbodyConstraints.FreezePositionZ) != 0)
+        {
             axes &= ~MotionAxes.LinearZ;
+        }
+
         if ((c & RigidbodyConstraints.FreezeRotationX) != 0)
+        {
             axes &= ~MotionAxes.AngularX;
+        }
+
         if ((c & RigidbodyConstraints.FreezeRotationY) != 0)
+        {
             axes &= ~MotionAxes.AngularY;
+        }
+
         if ((c & RigidbodyConstraints.FreezeRotationZ) != 0)
+        {
             axes &= ~MotionAxes.AngularZ;
+        }
+
         return axes;
     }
 
     private void UnmapShapes()
     {
         for (var i = 0; i < _shapes.Count; i++)
+        {
             _world.ShapeOwners.Remove(_shapes[i].ShapeId);
+        }
+
         _shapes.Clear();
     }
 }

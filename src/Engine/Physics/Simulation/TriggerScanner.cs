@@ -19,7 +19,10 @@ internal sealed class TriggerScanner
         {
             var trigger = colliders[i];
             if (!trigger.IsTrigger || trigger.ProxySlot < 0)
+            {
                 continue;
+            }
+
             ref readonly var proxy = ref scene[trigger.ProxySlot];
             _candidates.Clear();
             var visitor = new Gather(_candidates);
@@ -28,7 +31,9 @@ internal sealed class TriggerScanner
             {
                 ref readonly var other = ref scene[_candidates[k]];
                 if (Counts(world, trigger, proxy, other))
+                {
                     tracker.Touch(trigger, other.Collider!, quiet: false, Vector3.Zero, out _);
+                }
             }
         }
 
@@ -39,21 +44,41 @@ internal sealed class TriggerScanner
     {
         var collider = other.Collider;
         if (collider is null || ReferenceEquals(collider, trigger) || !proxy.Bounds.Overlaps(other.Bounds))
+        {
             return false;
+        }
 
         // Trigger pairs are found from both sides; take them from the smaller id only.
         if (collider.IsTrigger && collider.InstanceId < trigger.InstanceId)
+        {
             return false;
+        }
+
         if (trigger.Owner is null && collider.Owner is null)
+        {
             return false;
+        }
+
         if (trigger.Owner is not null && ReferenceEquals(trigger.Owner, collider.Owner))
+        {
             return false;
+        }
+
         if (!world.Rules.Allows(trigger, collider))
+        {
             return false;
+        }
+
         if (proxy.Kind != ShapeKind.TriangleMesh)
+        {
             return ProxyIntersection.Overlap(other, new PosedShape(proxy.Shape, proxy.Position, proxy.Rotation));
+        }
+
         if (other.Kind != ShapeKind.TriangleMesh)
+        {
             return ProxyIntersection.Overlap(proxy, new PosedShape(other.Shape, other.Position, other.Rotation));
+        }
+
         return false;
     }
 

@@ -73,7 +73,10 @@ public abstract class GameEventBase
     {
         ArgumentNullException.ThrowIfNull(Target);
         if (!ReferenceEquals(Target.Event, this))
+        {
             throw new ArgumentException("The target belongs to another event.", nameof(Target));
+        }
+
         RegisterForDestroyedTargetCleanup();
         if (IsRunning)
         {
@@ -96,11 +99,16 @@ public abstract class GameEventBase
     {
         ArgumentNullException.ThrowIfNull(predicate);
         if (_targets is null)
+        {
             return;
+        }
+
         for (var i = _targets.Count - 1; i >= 0; i--)
         {
             if (i < _targets.Count && !_targets[i].IsPendingRemoval && predicate(_targets[i]))
+            {
                 RemoveAt(i);
+            }
         }
     }
 
@@ -109,11 +117,16 @@ public abstract class GameEventBase
     {
         _targetsAddAfter?.Clear();
         if (_targets is null)
+        {
             return;
+        }
+
         for (var i = _targets.Count - 1; i >= 0; i--)
         {
             if (!_targets[i].IsPendingRemoval)
+            {
                 RemoveAt(i);
+            }
         }
     }
 
@@ -121,11 +134,16 @@ public abstract class GameEventBase
     public void ClearNullAndDestroyedTargets()
     {
         if (_targets is null)
+        {
             return;
+        }
+
         for (var i = _targets.Count - 1; i >= 0; i--)
         {
             if (_targets[i].IsScriptTargetMissing && !_targets[i].IsPendingRemoval)
+            {
                 RemoveAt(i);
+            }
         }
     }
 
@@ -139,7 +157,10 @@ public abstract class GameEventBase
         for (var i = events.Count - 1; i >= 0; i--)
         {
             if (i >= events.Count)
+            {
                 continue;
+            }
+
             if (!events[i].TryGetTarget(out var gameEvent))
             {
                 events.RemoveAt(i);
@@ -148,7 +169,10 @@ public abstract class GameEventBase
 
             gameEvent.ClearNullAndDestroyedTargets();
             if (gameEvent.TargetCount > 0)
+            {
                 continue;
+            }
+
             gameEvent._registeredForDestroyedTargetCleanup = false;
             events.RemoveAt(i);
         }
@@ -162,7 +186,9 @@ public abstract class GameEventBase
     {
         ArgumentNullException.ThrowIfNull(target);
         if (target.Delegate is Action action)
+        {
             action();
+        }
     }
 
     /// <summary>
@@ -174,11 +200,20 @@ public abstract class GameEventBase
     {
         var state = State();
         if (state is { IsQuitingEngine: true })
+        {
             return false;
+        }
+
         if (state is { PrintAllEventDebugLogs: true, PrintingDebugLog: false })
+        {
             PrintInvocation(state);
+        }
+
         if (HasNoEventsOrTargets())
+        {
             return false;
+        }
+
         if (CurrentInvokeDepth > MaxInvokeDepth)
         {
             LogError("Exceeded " + MaxInvokeDepth + " run depth with GameEvent: " + this + " - Infinite loop?");
@@ -187,7 +222,10 @@ public abstract class GameEventBase
 
         ClearNullAndDestroyedTargets();
         if (state is { PrintAllEventDebugLogs: true, PrintingDebugLog: false })
+        {
             PrintTargets(state);
+        }
+
         IsRunning = true;
         CurrentInvokeDepth++;
         return true;
@@ -200,16 +238,28 @@ public abstract class GameEventBase
     protected void EndInvoke()
     {
         if (CurrentInvokeDepth == 0)
+        {
             return;
+        }
+
         CurrentInvokeDepth--;
         if (CurrentInvokeDepth > 0)
+        {
             return;
+        }
+
         IsRunning = false;
         if (HasTargetsPendingRemoval && _targets is not null)
+        {
             GameEventTargets.DropMarked(_targets);
+        }
+
         HasTargetsPendingRemoval = false;
         if (_targetsAddAfter is not { Count: > 0 } waiting)
+        {
             return;
+        }
+
         _targets ??= new List<GameEventTarget>(waiting.Count);
         _targets.AddRange(waiting);
         waiting.Clear();
@@ -220,7 +270,10 @@ public abstract class GameEventBase
     protected bool baseHasTarget(Delegate? callable, bool NextUpdate)
     {
         if (callable is null)
+        {
             return false;
+        }
+
         return GameEventTargets.IndexOf(_targets, callable, NextUpdate) >= 0
             || GameEventTargets.IndexOf(_targetsAddAfter, callable, NextUpdate) >= 0;
     }
@@ -229,7 +282,10 @@ public abstract class GameEventBase
     protected void baseRemoveTarget(Delegate? callable)
     {
         if (callable is null)
+        {
             return;
+        }
+
         var index = GameEventTargets.IndexOf(_targets, callable, null);
         if (index >= 0)
         {
@@ -240,7 +296,10 @@ public abstract class GameEventBase
         // Added during this run and removed again before it ended: it never joins the list.
         index = GameEventTargets.IndexOf(_targetsAddAfter, callable, null);
         if (index < 0)
+        {
             return;
+        }
+
         _targetsAddAfter![index].IsRemoved = true;
         _targetsAddAfter.RemoveAt(index);
     }
@@ -249,7 +308,10 @@ public abstract class GameEventBase
     private protected void AddCallable(Delegate? callable, bool runFirst, int weight, bool nextUpdate)
     {
         if (callable is null || baseHasTarget(callable, nextUpdate))
+        {
             return;
+        }
+
         AddTarget(new GameEventTarget(this, callable, runFirst, weight, nextUpdate));
     }
 
@@ -276,17 +338,25 @@ public abstract class GameEventBase
     private protected void LogError(string message)
     {
         if (State() is { } state)
+        {
             state.Runtime.Log.Error(message);
+        }
         else
+        {
             System.Diagnostics.Trace.TraceError(message);
+        }
     }
 
     private protected void LogException(string message, Exception ex)
     {
         if (State() is { } state)
+        {
             state.Runtime.Log.Exception(message, ex);
+        }
         else
+        {
             System.Diagnostics.Trace.TraceError(message + Environment.NewLine + ex);
+        }
     }
 
     /// <summary>The state of the current runtime, cached while the event is used in the same one.</summary>
@@ -294,7 +364,10 @@ public abstract class GameEventBase
     {
         var runtime = Runtime.CurrentOrNull;
         if (runtime is null)
+        {
             return null;
+        }
+
         _homeRuntime ??= runtime;
         if (!ReferenceEquals(runtime, _stateRuntime))
         {
@@ -308,7 +381,10 @@ public abstract class GameEventBase
     private void RegisterForDestroyedTargetCleanup()
     {
         if (_registeredForDestroyedTargetCleanup || State() is not { } state)
+        {
             return;
+        }
+
         _registeredForDestroyedTargetCleanup = true;
         state.EventsWithTargets.Add(new WeakReference<GameEventBase>(this));
     }
@@ -348,9 +424,14 @@ public abstract class GameEventBase
         try
         {
             if (_targets is null)
+            {
                 return;
+            }
+
             for (var i = 0; i < _targets.Count; i++)
+            {
                 state.Runtime.Log.Info("GameEventTarget: " + _targets[i]);
+            }
         }
         finally
         {

@@ -33,7 +33,9 @@ public abstract class GameEventBaseNoParameters : GameEventWithCustomEventsBase
         {
             // Targets of other signatures are passed over.
             if (target.Delegate is Action)
+            {
                 target.InvokeActionOrNextFrame();
+            }
         }
     }
 }

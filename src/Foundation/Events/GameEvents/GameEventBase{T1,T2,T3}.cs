@@ -43,9 +43,13 @@ public abstract class GameEventBase<T1, T2, T3> : GameEventWithCustomEventsBase
         public void Call(GameEventTarget target)
         {
             if (target.Delegate is Action<T1, T2, T3> typed)
+            {
                 typed(payload1, payload2, payload3);
+            }
             else if (target.Delegate is Action)
+            {
                 target.InvokeActionOrNextFrame();
+            }
         }
     }
 

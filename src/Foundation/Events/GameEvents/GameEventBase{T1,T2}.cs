@@ -43,9 +43,13 @@ public abstract class GameEventBase<T1, T2> : GameEventWithCustomEventsBase
         public void Call(GameEventTarget target)
         {
             if (target.Delegate is Action<T1, T2> typed)
+            {
                 typed(payload1, payload2);
+            }
             else if (target.Delegate is Action)
+            {
                 target.InvokeActionOrNextFrame();
+            }
         }
     }
 

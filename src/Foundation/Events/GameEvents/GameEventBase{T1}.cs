@@ -72,9 +72,13 @@ public abstract class GameEventBase<T1> : GameEventWithCustomEventsBase
             if (target.Delegate is Action<T1> typed)
             {
                 if (target.RanNextUpdate && GameEventSystem.Instance is { } system)
+                {
                     system.NewNextUpdateCall(owner.RentCall(target, payload));
+                }
                 else
+                {
                     typed(payload);
+                }
             }
             else if (target.Delegate is Action)
             {

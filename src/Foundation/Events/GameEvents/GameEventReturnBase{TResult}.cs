@@ -35,7 +35,10 @@ public abstract class GameEventReturnBase<TResult> : GameEventReturnBase
     {
         var result = initial;
         if (!CheckIfShouldInvoke())
+        {
             return result;
+        }
+
         try
         {
             if (TargetList is { } targets)
@@ -44,14 +47,22 @@ public abstract class GameEventReturnBase<TResult> : GameEventReturnBase
                 {
                     var target = targets[i];
                     if (target.IsPendingRemoval)
+                    {
                         continue;
+                    }
+
                     try
                     {
                         if (!TryAsk(ref caller, target.Delegate, out var answer))
+                        {
                             continue;
+                        }
+
                         result = answer;
                         if (!ReturnEquals(answer, DefaultReturnValue))
+                        {
                             break;
+                        }
                     }
                     catch (Exception ex)
                     {
@@ -78,7 +89,10 @@ public abstract class GameEventReturnBase<TResult> : GameEventReturnBase
     {
         var value = start;
         if (!CheckIfShouldInvoke())
+        {
             return value;
+        }
+
         try
         {
             if (TargetList is { } targets)
@@ -87,11 +101,16 @@ public abstract class GameEventReturnBase<TResult> : GameEventReturnBase
                 {
                     var target = targets[i];
                     if (target.IsPendingRemoval)
+                    {
                         continue;
+                    }
+
                     try
                     {
                         if (TryAsk(ref caller, target.Delegate, value, out var next))
+                        {
                             value = next;
+                        }
                     }
                     catch (Exception ex)
                     {
@@ -117,7 +136,10 @@ public abstract class GameEventReturnBase<TResult> : GameEventReturnBase
         {
             var target = targets[i];
             if (target.Delegate is not Action)
+            {
                 continue;
+            }
+
             try
             {
                 target.InvokeActionOrNextFrame();
@@ -136,7 +158,10 @@ public abstract class GameEventReturnBase<TResult> : GameEventReturnBase
         where TCaller : struct, IAnswerCaller<TResult>
     {
         if (caller.TryAnswer(callable, value, out answer))
+        {
             return true;
+        }
+
         if (callable is Func<TResult> parameterless)
         {
             answer = parameterless();

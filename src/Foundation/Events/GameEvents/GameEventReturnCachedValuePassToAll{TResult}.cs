@@ -25,13 +25,19 @@ public class GameEventReturnCachedValuePassToAll<TResult> : GameEventReturnBaseC
     {
         Value = DefaultReturnValue;
         if (!CheckIfShouldInvoke())
+        {
             return Value;
+        }
+
         try
         {
             if (TargetList is { } targets)
             {
                 for (var i = 0; i < targets.Count; i++)
+                {
                     Modify(targets[i]);
+                }
+
                 RunPlainTargets(targets);
             }
         }
@@ -47,13 +53,20 @@ public class GameEventReturnCachedValuePassToAll<TResult> : GameEventReturnBaseC
     private void Modify(GameEventTarget target)
     {
         if (target.IsPendingRemoval)
+        {
             return;
+        }
+
         try
         {
             if (target.Delegate is Func<TResult, TResult> modifier)
+            {
                 Value = modifier(Value);
+            }
             else if (target.Delegate is Func<TResult> answer)
+            {
                 Value = answer();
+            }
         }
         catch (Exception ex)
         {

@@ -15,7 +15,10 @@ public class GameEventReturnCachedValue<TResult> : GameEventReturnBaseCacheValue
     {
         Value = DefaultReturnValue;
         if (!CheckIfShouldInvoke())
+        {
             return Value;
+        }
+
         try
         {
             if (TargetList is { } targets)
@@ -23,7 +26,9 @@ public class GameEventReturnCachedValue<TResult> : GameEventReturnBaseCacheValue
                 for (var i = 0; i < targets.Count; i++)
                 {
                     if (Ask(targets[i]))
+                    {
                         break;
+                    }
                 }
 
                 RunPlainTargets(targets);
@@ -41,7 +46,10 @@ public class GameEventReturnCachedValue<TResult> : GameEventReturnBaseCacheValue
     private bool Ask(GameEventTarget target)
     {
         if (target.IsPendingRemoval || target.Delegate is not Func<TResult> answer)
+        {
             return false;
+        }
+
         try
         {
             Value = answer();

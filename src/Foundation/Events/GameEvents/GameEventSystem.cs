@@ -49,11 +49,18 @@ public sealed class GameEventSystem : GameSingletonAutoInstantiated<GameEventSys
         lock (_actionsGate)
         {
             if (IndexOf(_nextFrameActions, Action, _nextActionIndex) >= 0)
+            {
                 return;
+            }
+
             if (IndexOf(_nextFrameActions, Action, 0) < 0)
+            {
                 _nextFrameActions.Add(Action);
+            }
             else if (IndexOf(_deferredActions, Action, 0) < 0)
+            {
                 _deferredActions.Add(Action);
+            }
         }
     }
 
@@ -62,7 +69,10 @@ public sealed class GameEventSystem : GameSingletonAutoInstantiated<GameEventSys
     {
         ArgumentNullException.ThrowIfNull(Target);
         if (_newEvents.Contains(Target) || _nextFrameEvents.IndexOf(Target, _nextEventIndex) >= 0)
+        {
             return;
+        }
+
         _newEvents.Add(Target);
     }
 
@@ -72,7 +82,10 @@ public sealed class GameEventSystem : GameSingletonAutoInstantiated<GameEventSys
         for (var i = CustomEventsInTime.Count - 1; i >= 0; i--)
         {
             if (i >= CustomEventsInTime.Count)
+            {
                 continue;
+            }
+
             var record = CustomEventsInTime[i];
             CustomEventsInTime.RemoveAt(i);
             RunDelayed(record);
@@ -89,7 +102,10 @@ public sealed class GameEventSystem : GameSingletonAutoInstantiated<GameEventSys
     internal static void HandOverToMainThread(Runtime runtime, Action action)
     {
         if (GameEventsState.Of(runtime).IsQuitingEngine)
+        {
             return;
+        }
+
         if (SingletonSlot<GameEventSystem>.Of(runtime).Live is { } system)
         {
             system.InvokeActionNextFrame(action);
@@ -129,10 +145,16 @@ public sealed class GameEventSystem : GameSingletonAutoInstantiated<GameEventSys
         for (var i = CustomEventsInTime.Count - 1; i >= 0; i--)
         {
             if (i >= CustomEventsInTime.Count)
+            {
                 continue;
+            }
+
             var record = CustomEventsInTime[i];
             if (record.Event is not null && !(record.InTime < now))
+            {
                 continue;
+            }
+
             CustomEventsInTime.RemoveAt(i);
             RunDelayed(record);
         }
@@ -197,7 +219,10 @@ public sealed class GameEventSystem : GameSingletonAutoInstantiated<GameEventSys
             var target = _nextFrameEvents[i];
             _nextEventIndex = i + 1;
             if (IsGone(target))
+            {
                 continue;
+            }
+
             try
             {
                 target.Event.InvokedNextFrame(target);
@@ -218,7 +243,10 @@ public sealed class GameEventSystem : GameSingletonAutoInstantiated<GameEventSys
         {
             var call = _nextFrameCalls[i];
             if (call.Target is not { } target || IsGone(target))
+            {
                 continue;
+            }
+
             try
             {
                 call.Run();
@@ -230,7 +258,10 @@ public sealed class GameEventSystem : GameSingletonAutoInstantiated<GameEventSys
         }
 
         foreach (var call in _nextFrameCalls)
+        {
             call.Release();
+        }
+
         _nextFrameCalls.Clear();
     }
 
@@ -239,7 +270,9 @@ public sealed class GameEventSystem : GameSingletonAutoInstantiated<GameEventSys
         for (var i = start; i < actions.Count; i++)
         {
             if (GameEventTargets.SameCallable(actions[i], action))
+            {
                 return i;
+            }
         }
 
         return -1;

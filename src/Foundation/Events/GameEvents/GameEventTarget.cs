@@ -64,7 +64,10 @@ public sealed class GameEventTarget
     public void InvokeActionOrNextFrame()
     {
         if (IsPendingRemoval)
+        {
             return;
+        }
+
         if (RanNextUpdate && GameEventSystem.Instance is { } system)
         {
             system.NewEventTarget(this);
@@ -72,7 +75,9 @@ public sealed class GameEventTarget
         }
 
         if (Delegate is Action action)
+        {
             action();
+        }
     }
 
     public override string ToString() => "EventTarget-" + Event + Delegate + "-" + (Delegate.Target?.ToString() ?? "");

@@ -11,13 +11,18 @@ internal static class GameEventTargets
     public static int IndexOf(List<GameEventTarget>? targets, Delegate callable, bool? nextUpdate)
     {
         if (targets is null)
+        {
             return -1;
+        }
+
         for (var i = 0; i < targets.Count; i++)
         {
             var target = targets[i];
             if (!target.IsPendingRemoval && (nextUpdate is null || target.RanNextUpdate == nextUpdate.Value)
                 && SameCallable(target.Delegate, callable))
+            {
                 return i;
+            }
         }
 
         return -1;
@@ -27,7 +32,10 @@ internal static class GameEventTargets
     public static void SortByWeight(List<GameEventTarget>? targets)
     {
         if (targets is null)
+        {
             return;
+        }
+
         for (var i = 1; i < targets.Count; i++)
         {
             var target = targets[i];

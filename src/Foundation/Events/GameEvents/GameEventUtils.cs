@@ -28,14 +28,19 @@ public static class GameEventUtils
     public static void CopyFieldValuesToObject(object? from, object? to)
     {
         if (from is null || to is null)
+        {
             return;
+        }
+
         var sources = new Dictionary<string, FieldInfo>(StringComparer.Ordinal);
         for (var type = from.GetType(); type is not null && !IsEngineBase(type); type = type.BaseType)
         {
             foreach (var field in type.GetFields(InstanceFields))
             {
                 if (!IsEngineBase(field.DeclaringType!))
+                {
                     sources[field.Name] = field;
+                }
             }
         }
 
@@ -44,12 +49,21 @@ public static class GameEventUtils
             foreach (var field in type.GetFields(InstanceFields))
             {
                 if (IsEngineBase(field.DeclaringType!) || !sources.TryGetValue(field.Name, out var source))
+                {
                     continue;
+                }
+
                 var value = source.GetValue(from);
                 if (value is not null && !field.FieldType.IsInstanceOfType(value))
+                {
                     continue;
+                }
+
                 if (value is null && field.FieldType.IsValueType && Nullable.GetUnderlyingType(field.FieldType) is null)
+                {
                     continue;
+                }
+
                 field.SetValue(to, value);
             }
         }
@@ -60,11 +74,17 @@ public static class GameEventUtils
     {
         var text = new StringBuilder("Events: ");
         if (engineEvent is null)
+        {
             return text.ToString();
+        }
+
         foreach (var call in engineEvent.Calls)
         {
             if (call is null)
+            {
                 continue;
+            }
+
             text.Append("Target: ").Append(PrintNullOrDestroyedText(call.Target)).Append(" - Method: ").Append(call.MethodName);
         }
 
@@ -81,7 +101,10 @@ public static class GameEventUtils
         ArgumentNullException.ThrowIfNull(instances);
         ArgumentNullException.ThrowIfNull(newEvent);
         for (var i = 0; i < instances.Count; i++)
+        {
             method(instances[i]);
+        }
+
         newEvent.AddTarget(method);
     }
 
@@ -98,7 +121,9 @@ public static class GameEventUtils
         for (var i = 0; i < instances.Count; i++)
         {
             if (EngineObject.IsAlive(instances[i]) && instances[i].GetComponent<TAdd>() is null)
+            {
                 instances[i].GameObject.AddComponent<TAdd>();
+            }
         }
 
         newEvent.AddTarget(AddComponentTo<T, TAdd>);
@@ -109,7 +134,9 @@ public static class GameEventUtils
         where TAdd : Component
     {
         if (EngineObject.IsAlive(instance))
+        {
             instance.GameObject.AddComponent<TAdd>();
+        }
     }
 
     private static bool IsEngineBase(Type type) =>

@@ -24,7 +24,10 @@ public abstract class GameEventWithCustomEventsBase : GameEventBase
     private protected void RunTargets<TCaller>(ref TCaller caller) where TCaller : struct, ITargetCaller
     {
         if (!CheckIfShouldInvoke())
+        {
             return;
+        }
+
         try
         {
             var designerEventsRan = false;
@@ -35,7 +38,10 @@ public abstract class GameEventWithCustomEventsBase : GameEventBase
                 {
                     var target = targets[i];
                     if (target.IsPendingRemoval)
+                    {
                         continue;
+                    }
+
                     try
                     {
                         if (!designerEventsRan && target.Weight >= 0)
@@ -54,7 +60,9 @@ public abstract class GameEventWithCustomEventsBase : GameEventBase
             }
 
             if (!designerEventsRan)
+            {
                 RunDesignerEventsAfterTargets(ref caller);
+            }
         }
         finally
         {

@@ -14,7 +14,9 @@ internal sealed class NextUpdateCall<T1>(GameEventBase<T1> owner) : NextUpdateCa
     public override void Run()
     {
         if (Target?.Delegate is Action<T1> typed)
+        {
             typed(_payload);
+        }
     }
 
     public override void Release()

@@ -17,13 +17,20 @@ public abstract class GameSingletonAutoInstantiatedInEditor<T> : GameSingletonBa
             var runtime = Runtime.Current;
             var slot = SingletonSlot<T>.Of(runtime);
             if (slot.Live is { } live)
+            {
                 return live;
+            }
+
             try
             {
                 if (GameObject.Find(runtime, typeof(T).Name)?.GetComponent<T>() is { IsDestroyed: false } found)
+                {
                     slot.Instance = found;
+                }
                 else
+                {
                     CreateInstance();
+                }
             }
             catch (Exception ex)
             {
@@ -38,7 +45,10 @@ public abstract class GameSingletonAutoInstantiatedInEditor<T> : GameSingletonBa
     protected override void Awake()
     {
         if (Transform.Parent is null)
+        {
             DontDestroyOnLoad(GameObject);
+        }
+
         SingletonSlot<T>.Of(Runtime).TakeOver((T)this);
     }
 

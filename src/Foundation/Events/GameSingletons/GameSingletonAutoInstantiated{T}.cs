@@ -18,12 +18,21 @@ public abstract class GameSingletonAutoInstantiated<T> : GameSingletonBase<T> wh
         {
             var runtime = Runtime.CurrentOrNull;
             if (runtime is null)
+            {
                 return null;
+            }
+
             var slot = SingletonSlot<T>.Of(runtime);
             if (slot.Live is { } live)
+            {
                 return live;
+            }
+
             if (GameEventsState.Of(runtime).IsQuitingEngine || !runtime.IsMainThread)
+            {
                 return null;
+            }
+
             try
             {
                 CreateInstance();

@@ -49,14 +49,22 @@ public abstract class GameSingletonBase : Component
     {
         ArgumentNullException.ThrowIfNull(t);
         if (!typeof(GameSingletonBase).IsAssignableFrom(t))
+        {
             return null;
+        }
+
         var registry = GameSingletonsState.Of(Runtime.Current).SingletonsByType;
         if (registry.TryGetValue(t, out var exact))
+        {
             return exact;
+        }
+
         foreach (var (type, singleton) in registry)
         {
             if (t.IsAssignableFrom(type))
+            {
                 return singleton;
+            }
         }
 
         return null;
@@ -66,7 +74,9 @@ public abstract class GameSingletonBase : Component
     public void CheckToAddSingleton<T>() where T : GameSingletonBase
     {
         if (!GameSingletonsState.Of(Runtime).SingletonsByType.ContainsKey(typeof(T)))
+        {
             GameObject.AddComponent<T>();
+        }
     }
 
     /// <summary>Registers this component under its exact type (replacing an older entry) and announces it.</summary>
@@ -83,7 +93,9 @@ public abstract class GameSingletonBase : Component
     {
         var registry = GameSingletonsState.Of(Runtime).SingletonsByType;
         if (registry.TryGetValue(GetType(), out var registered) && ReferenceEquals(registered, this))
+        {
             registry.Remove(GetType());
+        }
     }
 
     protected override void OnApplicationQuit() => GameEventsState.Of(Runtime).QuitStarted = true;

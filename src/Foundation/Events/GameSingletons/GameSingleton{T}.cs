@@ -20,7 +20,10 @@ public abstract class GameSingleton<T> : GameSingletonBase where T : GameSinglet
     public static bool ShowErrorOnNoInstanceSet()
     {
         if (Instance is not null)
+        {
             return false;
+        }
+
         Runtime.Current.Log.Error("Singleton instance not found: " + typeof(T).FullName);
         return true;
     }

@@ -28,7 +28,10 @@ public abstract class ScriptListedInstances<T> : Component where T : ScriptListe
         ArgumentNullException.ThrowIfNull(action);
         var slot = ListedInstancesSlot<T>.Of(Runtime.Current);
         for (var i = 0; i < slot.All.Count; i++)
+        {
             action(slot.All[i]);
+        }
+
         slot.InstanceAwake.AddTarget(action);
     }
 
@@ -37,7 +40,10 @@ public abstract class ScriptListedInstances<T> : Component where T : ScriptListe
     {
         var slot = ListedInstancesSlot<T>.Of(Runtime);
         if (slot.All.Contains((T)this))
+        {
             return;
+        }
+
         slot.All.Add((T)this);
         slot.InstanceAwake.Invoke((T)this);
     }

@@ -23,7 +23,10 @@ public abstract class SettingsSingleton<T> : SettingsSingleton where T : Setting
             var runtime = Runtime.Current;
             var slot = SettingsSlot<T>.Of(runtime);
             if (EngineObject.IsAlive(slot.Instance))
+            {
                 return slot.Instance;
+            }
+
             var loaded = runtime.Content.Load<T>(PathInResources);
             slot.Instance = loaded;
             if (loaded is null)
@@ -34,7 +37,10 @@ public abstract class SettingsSingleton<T> : SettingsSingleton where T : Setting
 
             var state = SettingsState.Of(runtime);
             if (!state.All.Contains(loaded))
+            {
                 state.All.Add(loaded);
+            }
+
             loaded.OnInitialize();
             state.SettingInitialized.Invoke(loaded);
             return loaded;

@@ -37,7 +37,9 @@ internal sealed class SingletonSlot<T> where T : Component
     public void Release(T leaving)
     {
         if (ReferenceEquals(Instance, leaving))
+        {
             Instance = null;
+        }
     }
 
     public static SingletonSlot<T> Of(Runtime runtime) => runtime.GetOrCreateService(static _ => new SingletonSlot<T>());

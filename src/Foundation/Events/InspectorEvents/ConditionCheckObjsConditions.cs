@@ -16,11 +16,16 @@ public sealed class ConditionCheckObjsConditions : InspectorCondition
     protected override bool CheckCondition()
     {
         if (Objs is null)
+        {
             throw new InvalidOperationException("ConditionCheckObjsConditions has no object list.");
+        }
+
         foreach (var obj in Objs)
         {
             if (!Conditions.CheckAllConditionsOnGameObject(obj))
+            {
                 return false;
+            }
         }
 
         return true;

@@ -12,11 +12,16 @@ public static class ConditionExtensions
     public static bool CheckAllConditions(this List<InspectorCondition>? eventList)
     {
         if (eventList is not { Count: > 0 })
+        {
             return true;
+        }
+
         foreach (var condition in eventList)
         {
             if (condition is not null && !condition.IsTrue())
+            {
                 return false;
+            }
         }
 
         return true;
@@ -29,11 +34,16 @@ public static class ConditionExtensions
     public static bool HasAnyTrueCondition(this List<InspectorCondition>? eventList)
     {
         if (eventList is not { Count: > 0 })
+        {
             return false;
+        }
+
         foreach (var condition in eventList)
         {
             if (condition is not null && condition.IsTrue())
+            {
                 return true;
+            }
         }
 
         return false;
@@ -43,11 +53,16 @@ public static class ConditionExtensions
     public static bool CheckAllConditionsOnGameObject(this List<InspectorConditionOnObj>? eventList, GameObject? obj)
     {
         if (eventList is not { Count: > 0 } || EngineObject.IsMissing(obj))
+        {
             return true;
+        }
+
         foreach (var condition in eventList)
         {
             if (condition is not null && !condition.IsTrueOnObject(obj))
+            {
                 return false;
+            }
         }
 
         return true;
@@ -64,7 +79,10 @@ public static class ConditionExtensions
     public static bool CheckAllConditionsOnGameObject(this List<ConditionOrConditionOnGameObject>? eventList, GameObject? obj)
     {
         if (eventList is not { Count: > 0 })
+        {
             return true;
+        }
+
         var present = EngineObject.IsAlive(obj);
         foreach (var entry in eventList)
         {
@@ -75,7 +93,9 @@ public static class ConditionExtensions
                 _ => true,
             };
             if (!holds)
+            {
                 return false;
+            }
         }
 
         return true;

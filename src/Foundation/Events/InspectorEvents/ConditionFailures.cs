@@ -9,8 +9,12 @@ internal static class ConditionFailures
     {
         var message = "Error checking condition: " + condition;
         if (Runtime.CurrentOrNull is { } runtime)
+        {
             runtime.Log.Exception(message, ex);
+        }
         else
+        {
             System.Diagnostics.Trace.TraceError(message + Environment.NewLine + ex);
+        }
     }
 }

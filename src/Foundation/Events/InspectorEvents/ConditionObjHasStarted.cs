@@ -12,9 +12,15 @@ public sealed class ConditionObjHasStarted : InspectorConditionOnObj
     protected override bool CheckConditionOnObject(GameObject? onObject)
     {
         if (EngineObject.IsMissing(onObject))
+        {
             return false;
+        }
+
         if (onObject.GetComponent<DidGameObjectStartInterface>() is { } reporter)
+        {
             return reporter.DidStart;
+        }
+
         var scratch = InspectorEventsState.Of(onObject.Runtime).StartedScratch;
         try
         {
@@ -22,7 +28,9 @@ public sealed class ConditionObjHasStarted : InspectorConditionOnObj
             foreach (var component in scratch)
             {
                 if (component is not Transform && EngineObject.IsAlive(component) && component.HasStarted)
+                {
                     return true;
+                }
             }
 
             return false;

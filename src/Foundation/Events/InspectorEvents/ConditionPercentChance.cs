@@ -16,7 +16,10 @@ public sealed class ConditionPercentChance : InspectorCondition
     {
         var draw = Runtime.Current.Random.Value;
         if (PercentChance >= 1f)
+        {
             return true;
+        }
+
         return draw < PercentChance;
     }
 }

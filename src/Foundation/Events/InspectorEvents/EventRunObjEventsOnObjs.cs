@@ -13,8 +13,13 @@ public sealed class EventRunObjEventsOnObjs : InspectorEvent
     protected override void EventInvoked(bool sendOnline)
     {
         if (Objs is null)
+        {
             throw new InvalidOperationException("EventRunObjEventsOnObjs has no object list.");
+        }
+
         foreach (var obj in Objs)
+        {
             Events.InvokeAllEventsOnObj(obj);
+        }
     }
 }

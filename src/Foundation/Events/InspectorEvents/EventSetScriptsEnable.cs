@@ -16,13 +16,22 @@ public sealed class EventSetScriptsEnable : InspectorEvent
     protected override void EventInvoked(bool sendOnline)
     {
         if (Components is null)
+        {
             throw new InvalidOperationException("EventSetScriptsEnable has no component list.");
+        }
+
         foreach (var component in Components)
         {
             if (EngineObject.IsMissing(component))
+            {
                 continue;
+            }
+
             if (component is Transform)
+            {
                 throw new InvalidOperationException(component + " cannot be enabled or disabled.");
+            }
+
             component.Enabled = Enable;
         }
     }

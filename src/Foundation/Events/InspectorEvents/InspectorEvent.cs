@@ -18,10 +18,16 @@ public abstract class InspectorEvent : InspectorEventBase, EventOrEventObj
         bool delayedSendOnline = false)
     {
         if (!IfTrue.CheckAllConditions())
+        {
             return;
+        }
+
         var sendOnline = delayedSendOnline;
         if (checkShouldInvoke && !ShouldInvoke(ref sendOnline, useObjForAuthorityCheck))
+        {
             return;
+        }
+
         var runtime = Runtime.Current;
         if (checkDelay && Delay != 0)
         {
@@ -31,7 +37,10 @@ public abstract class InspectorEvent : InspectorEventBase, EventOrEventObj
         }
 
         if (InspectorEventsState.Of(runtime).PrintInspectorEventLogs)
+        {
             runtime.Log.Info("Running Event: " + this);
+        }
+
         try
         {
             EventInvoked(sendOnline);

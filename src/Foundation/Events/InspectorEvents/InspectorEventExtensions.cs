@@ -12,13 +12,20 @@ public static class InspectorEventExtensions
     public static void InvokeAllEvents(this List<InspectorEvent>? eventList)
     {
         if (eventList is not { Count: > 0 })
+        {
             return;
+        }
+
         foreach (var entry in eventList)
         {
             if (entry is null)
+            {
                 WarnNullEntry();
+            }
             else
+            {
                 entry.InvokeEvent(true, null, true, false);
+            }
         }
     }
 
@@ -26,13 +33,20 @@ public static class InspectorEventExtensions
     public static void InvokeAllEventsOnObj(this List<InspectorEventObj>? eventList, GameObject? obj)
     {
         if (eventList is not { Count: > 0 } || EngineObject.IsMissing(obj))
+        {
             return;
+        }
+
         foreach (var entry in eventList)
         {
             if (entry is null)
+            {
                 WarnNullEntry();
+            }
             else
+            {
                 entry.InvokeEventOnObject(obj, true, true, false);
+            }
         }
     }
 
@@ -47,7 +61,10 @@ public static class InspectorEventExtensions
     public static void InvokeAllEventsOnObj(this List<EventOrEventObj>? eventList, GameObject? obj)
     {
         if (eventList is not { Count: > 0 })
+        {
             return;
+        }
+
         var present = EngineObject.IsAlive(obj);
         foreach (var entry in eventList)
         {

@@ -17,10 +17,16 @@ public abstract class InspectorEventObj : InspectorEventBase, EventOrEventObj
         GameObject? onObj, bool checkDelay = true, bool checkShouldInvoke = true, bool delayedSendOnline = false)
     {
         if (EngineObject.IsMissing(onObj) || !IfTrue.CheckAllConditionsOnGameObject(onObj))
+        {
             return;
+        }
+
         var sendOnline = delayedSendOnline;
         if (checkShouldInvoke && !ShouldInvoke(onObj, ref sendOnline))
+        {
             return;
+        }
+
         var runtime = Runtime.Current;
         if (checkDelay && Delay != 0)
         {
@@ -30,7 +36,10 @@ public abstract class InspectorEventObj : InspectorEventBase, EventOrEventObj
         }
 
         if (InspectorEventsState.Of(runtime).PrintInspectorEventLogs)
+        {
             runtime.Log.Info("Running Event on Obj " + onObj + " - " + this);
+        }
+
         try
         {
             EventInvokedOnObject(onObj, sendOnline);

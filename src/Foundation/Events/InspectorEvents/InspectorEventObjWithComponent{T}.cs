@@ -9,7 +9,9 @@ public abstract class InspectorEventObjWithComponent<T> : InspectorEventObj wher
     {
         ArgumentNullException.ThrowIfNull(onObj);
         if (onObj.GetComponent<T>() is { } component)
+        {
             InvokeOnComponent(component, sendOnline);
+        }
     }
 
     /// <summary>The action on the component.</summary>

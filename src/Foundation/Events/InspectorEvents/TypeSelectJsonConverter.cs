@@ -25,9 +25,15 @@ public sealed class TypeSelectJsonConverter : JsonConverter
         ArgumentNullException.ThrowIfNull(objectType);
         ArgumentNullException.ThrowIfNull(serializer);
         if (reader.TokenType == JsonToken.Null)
+        {
             return null;
+        }
+
         if (JToken.Load(reader) is not JObject entry)
+        {
             throw new JsonSerializationException($"expected an object for a {objectType.Name} entry");
+        }
+
         var type = ResolveType(entry, objectType, serializer);
         entry.Remove(TypeKey);
         object instance;
@@ -53,17 +59,29 @@ public sealed class TypeSelectJsonConverter : JsonConverter
         if (entry[TypeKey] is not JValue { Type: JTokenType.String } name)
         {
             if (declared.IsAbstract || declared.IsInterface)
+            {
                 throw new JsonSerializationException($"a {declared.Name} entry needs \"{TypeKey}\" naming its class");
+            }
+
             return declared;
         }
 
         if (serializer.SerializationBinder is not AllowListSerializationBinder allowed)
+        {
             throw new JsonSerializationException("type names in designer data need an allow-list binder");
+        }
+
         var binder = new AllowListSerializationBinder(allowed.AllowedAssemblies, declared);
         if (!binder.TryBind((string)name!, out var type, out var refusal))
+        {
             throw new JsonSerializationException($"type '{(string)name!}' refused: {refusal}");
+        }
+
         if (type.IsAbstract || type.IsInterface)
+        {
             throw new JsonSerializationException($"type '{type.FullName}' is abstract");
+        }
+
         return type;
     }
 }

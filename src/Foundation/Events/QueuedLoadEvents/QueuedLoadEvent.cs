@@ -61,7 +61,10 @@ public sealed class QueuedLoadEvent
         get
         {
             if (!string.IsNullOrEmpty(LoadingText))
+            {
                 return LoadingText;
+            }
+
             return Action is not null ? Action.Method.Name : "Event";
         }
     }

@@ -27,7 +27,10 @@ public sealed partial class QueuedLoadEventsSystem
         {
             // A run of finally steps alone starts here; otherwise there is nothing to do.
             if (IsLoading || _finallyEvents.Count == 0)
+            {
                 return false;
+            }
+
             MoveFinallyStepsIntoQueue();
         }
 
@@ -39,7 +42,10 @@ public sealed partial class QueuedLoadEventsSystem
         }
 
         if (PauseLoadingEvents || QueuedLoadEvents.Count == 0)
+        {
             return false;
+        }
+
         var step = QueuedLoadEvents[0];
         var now = Runtime.Time.RealtimeSinceStartup;
         var waiting = IsWaiting(step, now);
@@ -57,11 +63,20 @@ public sealed partial class QueuedLoadEventsSystem
         }
 
         if (step.HasWaitTimeEnd && step.WaitTimeReal > now)
+        {
             return false;
+        }
+
         if (!waiting)
+        {
             Finish(step);
+        }
+
         if (QueuedLoadEvents.Count == 0)
+        {
             EndOrRunFinally();
+        }
+
         return AnnounceHead() && !waiting;
     }
 
@@ -69,7 +84,10 @@ public sealed partial class QueuedLoadEventsSystem
     private bool AnnounceHead()
     {
         if (QueuedLoadEvents.Count == 0)
+        {
             return false;
+        }
+
         var head = QueuedLoadEvents[0];
         QueuedLoadEventsState.Of(Runtime).LoadEventNext.Invoke(head);
         return head.InFrame;
@@ -82,7 +100,10 @@ public sealed partial class QueuedLoadEventsSystem
         if (step.ContinueLoadIfNoReturnEvent is { } query)
         {
             if (!step.HasDeadline)
+            {
                 Runtime.Log.Info("Starting ContinueLoadIfNoReturnEvent load event: " + step);
+            }
+
             SetDeadline(step, now);
             var answer = query.Invoke();
             if (!string.IsNullOrEmpty(answer))
@@ -97,29 +118,43 @@ public sealed partial class QueuedLoadEventsSystem
         }
 
         if (step.WaitForTask is { } task)
+        {
             waiting |= IsWaitingForTask(step, task);
+        }
+
         if (step.WaitForIfTrue is { } condition)
         {
             SetDeadline(step, now);
             if (CheckCondition(step, condition))
+            {
                 return true;
+            }
+
             Runtime.Log.Info("Finished WaitForIfTrue load event: " + step);
         }
 
         // Task and operation waits set no deadline: they last until the work completes, whatever the maximum.
         if (step.ASyncOperation is { IsDone: false })
+        {
             waiting = true;
+        }
+
         return waiting;
     }
 
     private bool IsWaitingForTask(QueuedLoadEvent step, Task task)
     {
         if (!task.IsCompleted)
+        {
             return true;
+        }
 
         // A step held on by its wait time is examined again; its task's failure is told once.
         if (step.ReportedTaskFailure)
+        {
             return false;
+        }
+
         if (task.IsFaulted)
         {
             step.ReportedTaskFailure = true;
@@ -150,7 +185,10 @@ public sealed partial class QueuedLoadEventsSystem
     private static void SetDeadline(QueuedLoadEvent step, double now)
     {
         if (step.HasDeadline)
+        {
             return;
+        }
+
         step.MaxWaitIfTimeReal = step.MaxWaitIfTime + now;
         step.HasDeadline = true;
     }
@@ -207,13 +245,19 @@ public sealed partial class QueuedLoadEventsSystem
         }
 
         if (!_processingFinally && _finallyEvents.Count > 0)
+        {
             MoveFinallyStepsIntoQueue();
+        }
         else
+        {
             events.LoadingBeforeEnded.Invoke();
+        }
 
         // Targets of the events above may have queued new steps.
         if (QueuedLoadEvents.Count == 0)
+        {
             EndRun(events);
+        }
     }
 
     private void MoveFinallyStepsIntoQueue()

@@ -79,12 +79,17 @@ public sealed partial class QueuedLoadEventsSystem : GameSingletonAutoInstantiat
         else
         {
             if (QueuedLoadEvents.Count == 0)
+            {
                 AnnounceFirstQueued();
+            }
+
             QueuedLoadEvents.Add(NewE);
         }
 
         if (PrintEventLogs)
+        {
             Runtime.Log.Info("Queued Event: " + NewE);
+        }
     }
 
     /// <summary>Queues a finally step, which runs once the main queue is empty.</summary>
@@ -93,9 +98,14 @@ public sealed partial class QueuedLoadEventsSystem : GameSingletonAutoInstantiat
         ArgumentNullException.ThrowIfNull(e);
         _finallyEvents.Add(e);
         if (PrintEventLogs)
+        {
             Runtime.Log.Info("Queued FINAL Event: " + e);
+        }
+
         if (!IsLoading && QueuedLoadEvents.Count == 0)
+        {
             AnnounceFirstQueued();
+        }
     }
 
     /// <summary>Holds received game-state data back until the queue empties.</summary>
@@ -127,9 +137,14 @@ public sealed partial class QueuedLoadEventsSystem : GameSingletonAutoInstantiat
         {
             var count = _textCounts[text];
             if (count == 1)
+            {
                 _textCountStringB.Append(text);
+            }
             else
+            {
                 _textCountStringB.AppendFormat(CultureInfo.InvariantCulture, "{0} ({1})", text, count);
+            }
+
             _textCountStringB.Append('\n');
         }
 

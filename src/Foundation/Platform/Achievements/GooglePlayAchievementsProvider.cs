@@ -35,13 +35,20 @@ public sealed class GooglePlayAchievementsProvider : IAchievementProvider
         ArgumentNullException.ThrowIfNull(id);
         var key = id.GooglePlayAchievementIdentifier;
         if (string.IsNullOrEmpty(key) || (_achievements.TryGetValue(key, out var unlocked) && unlocked))
+        {
             return;
+        }
+
         var answer = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
         _client.ReportProgress(key, progress, ok => answer.TrySetResult(ok));
         if (await answer.Task.ConfigureAwait(true))
+        {
             _achievements[key] = progress > 99;
+        }
         else
+        {
             Runtime.Current.Log.Warning("[Android] Failed to report progress for achievement: " + key);
+        }
     }
 
     /// <summary>The cached state, else the service's completed flag of the first matching achievement (false when none).</summary>
@@ -50,18 +57,30 @@ public sealed class GooglePlayAchievementsProvider : IAchievementProvider
         ArgumentNullException.ThrowIfNull(id);
         var key = id.GooglePlayAchievementIdentifier;
         if (string.IsNullOrEmpty(key))
+        {
             return false;
+        }
+
         if (_achievements.TryGetValue(key, out var known))
+        {
             return known;
+        }
+
         var answer = new TaskCompletionSource<IReadOnlyList<AchievementState>?>(TaskCreationOptions.RunContinuationsAsynchronously);
         _client.LoadAchievements(list => answer.TrySetResult(list));
         var list = await answer.Task.ConfigureAwait(true);
         if (list is null)
+        {
             return false;
+        }
+
         foreach (var achievement in list)
         {
             if (!string.Equals(achievement.Id, key, StringComparison.Ordinal))
+            {
                 continue;
+            }
+
             _achievements[key] = achievement.IsCompleted;
             return achievement.IsCompleted;
         }

@@ -32,9 +32,14 @@ internal static class AgeSignalsQuery
             {
                 var signals = await wrapper.CheckAgeSignalsAsync().ConfigureAwait(true);
                 if (signals.Error is { } signalsError)
+                {
                     log.Error(Describe(signalsError));
+                }
                 else
+                {
                     log.Info("THIS MAKES NO SENSE!!!!!!!!!!");
+                }
+
                 return;
             }
 

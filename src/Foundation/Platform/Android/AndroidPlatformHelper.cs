@@ -63,7 +63,9 @@ public sealed class AndroidPlatformHelper : PlatformBase
             var state = AndroidPlatformState.Of(runtime);
             state.Initialization = InitializeAsync();
             if (!PlatformServices.Of(runtime).IsEditor)
+            {
                 state.AgeSignals = InitAgeSignalsAsync();
+            }
         }
         finally
         {
@@ -92,7 +94,10 @@ public sealed class AndroidPlatformHelper : PlatformBase
         try
         {
             if (string.IsNullOrEmpty(LocalClientPlatformID))
+            {
                 UseCachedLocalClientIdentity();
+            }
+
             MountPoint ??= CreateLocalMountPoint();
         }
         catch (Exception ex)
@@ -135,7 +140,10 @@ public sealed class AndroidPlatformHelper : PlatformBase
         LocalClientPlatformID = id;
         var name = runtime.Prefs.GetString(CachedClientNameKey, string.Empty);
         if (name.Length > 0)
+        {
             LocalClientName = name;
+        }
+
         runtime.Log.Info("[Android] Using cached Play Games identity '" + LocalClientName + "' (" + LocalClientPlatformID + ").");
     }
 
@@ -199,6 +207,8 @@ public sealed class AndroidPlatformHelper : PlatformBase
         }
 
         if (!await first.ConfigureAwait(true))
+        {
             sync.RequestSync(5);
+        }
     }
 }

@@ -19,7 +19,10 @@ public sealed class GooglePlayInputMappingProvider : Component
     {
         var services = PlatformServices.Of(Runtime);
         if (services.IsEditor)
+        {
             return;
+        }
+
         using var playerClass = PlatformBridge.Of(Runtime).FindClass(PlatformBridge.EnginePlayerClass);
         using var activity = playerClass.GetStatic(PlatformBridge.CurrentActivityField)
             ?? throw new InvalidOperationException("There is no current activity.");
@@ -68,7 +71,10 @@ public sealed class GooglePlayInputMappingProvider : Component
         ArgumentNullException.ThrowIfNull(items);
         var copy = new T[items.Count];
         for (var i = 0; i < copy.Length; i++)
+        {
             copy[i] = items[i];
+        }
+
         return new ReadOnlyCollection<T>(copy);
     }
 
@@ -117,7 +123,10 @@ public sealed class GooglePlayInputMappingProvider : Component
     {
         var actions = new List<InputAction>(9);
         for (var slot = 1; slot <= 9; slot++)
+        {
             actions.Add(new InputAction("Hotbar " + slot.ToString(System.Globalization.CultureInfo.InvariantCulture), 23 + slot, Keys(7 + slot)));
+        }
+
         return Group("Hotbar", actions);
     }
 

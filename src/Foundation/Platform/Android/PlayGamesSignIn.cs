@@ -44,7 +44,10 @@ internal static class PlayGamesSignIn
         });
 
         if (!await RealtimeTimers.Of(runtime).WaitWithTimeout(done.Task, timeoutSeconds).ConfigureAwait(true))
+        {
             return TimedOutName;
+        }
+
         return (await done.Task.ConfigureAwait(true)).ToString();
     }
 }

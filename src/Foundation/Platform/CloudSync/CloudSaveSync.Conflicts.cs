@@ -20,7 +20,9 @@ public sealed partial class CloudSaveSync
             foreach (var folder in Directory.EnumerateDirectories(pendingRoot))
             {
                 if (File.Exists(Path.Combine(folder, PendingManifestFileName)))
+                {
                     _conflictedSlots.Add(Path.GetFileName(folder));
+                }
             }
         }
 
@@ -47,9 +49,15 @@ public sealed partial class CloudSaveSync
         ArgumentException.ThrowIfNullOrEmpty(fileName);
         var manifestPath = Path.Combine(GetPendingDirectory(slotKey), PendingManifestFileName);
         if (!File.Exists(manifestPath) || !CloudSyncRecord.Load(manifestPath).TryGet(fileName, out var entry))
+        {
             return null;
+        }
+
         if (entry.CloudTicks <= 0 || entry.CloudTicks > DateTime.MaxValue.Ticks)
+        {
             return null;
+        }
+
         return new DateTime(entry.CloudTicks, DateTimeKind.Unspecified);
     }
 
@@ -69,7 +77,9 @@ public sealed partial class CloudSaveSync
         {
             var name = Path.GetFileName(path);
             if (string.Equals(CloudSyncSlots.GetSlotKey(name), slotKey, StringComparison.Ordinal))
+            {
                 names.Add(name);
+            }
         }
 
         return names;
@@ -91,7 +101,10 @@ public sealed partial class CloudSaveSync
         ValidateSlotKey(slotKey);
         var pendingFolder = GetPendingDirectory(slotKey);
         if (_isSyncRunning || !Directory.Exists(pendingFolder))
+        {
             return false;
+        }
+
         if (!TryLoadManifest(slotKey, pendingFolder, out var manifest, out var failure))
         {
             _runtime.Log.Warning(
@@ -114,9 +127,14 @@ public sealed partial class CloudSaveSync
         try
         {
             if (keepLocal)
+            {
                 KeepLocal(journal, slotKey, stamp, pendingFolder, manifest, record, localNames);
+            }
             else
+            {
                 KeepCloud(journal, slotKey, stamp, pendingFolder, manifest, record, localNames);
+            }
+
             journal.Preserve(RecordPath);
             record.Save(RecordPath);
             journal.DeleteDirectory(pendingFolder);
@@ -124,7 +142,10 @@ public sealed partial class CloudSaveSync
         catch (Exception)
         {
             foreach (var undoFailure in journal.Rollback())
+            {
                 _runtime.Log.Exception("[CloudSync] Could not restore a file of '" + slotKey + "'", undoFailure);
+            }
+
             throw;
         }
 
@@ -144,12 +165,17 @@ public sealed partial class CloudSaveSync
     {
         var folder = GetConflictBackupDirectory(slotKey);
         if (!Directory.Exists(folder))
+        {
             return;
+        }
+
         var backups = Directory.GetDirectories(folder);
         // The stamp leads each name, so ordinal order is age order.
         Array.Sort(backups, StringComparer.Ordinal);
         for (var i = 0; i < backups.Length - KeptConflictBackupsPerSlot; i++)
+        {
             Directory.Delete(backups[i], recursive: true);
+        }
     }
 
     private void KeepLocal(
@@ -168,7 +194,9 @@ public sealed partial class CloudSaveSync
         foreach (var name in localNames)
         {
             if (!manifest.TryGet(name, out _))
+            {
                 record.Remove(name);
+            }
         }
     }
 
@@ -179,7 +207,10 @@ public sealed partial class CloudSaveSync
         var backup = Path.Combine(GetConflictBackupDirectory(slotKey), stamp + "-device");
         journal.CreateDirectory(backup);
         foreach (var name in localNames)
+        {
             journal.Copy(LocalPath(name), Path.Combine(backup, name));
+        }
+
         foreach (var entry in manifest.Entries.Values)
         {
             journal.Move(Path.Combine(pendingFolder, entry.Name), LocalPath(entry.Name));
@@ -189,7 +220,10 @@ public sealed partial class CloudSaveSync
         foreach (var name in localNames)
         {
             if (manifest.TryGet(name, out _))
+            {
                 continue;
+            }
+
             journal.Delete(LocalPath(name));
             record.Remove(name);
         }
@@ -259,20 +293,34 @@ public sealed partial class CloudSaveSync
             var name = Path.GetFileName(path);
             // The manifest itself and temporary files of its atomic write.
             if (name.StartsWith('.'))
+            {
                 continue;
+            }
+
             if (!manifest.TryGet(name, out var entry))
+            {
                 return "its pending copy holds '" + name + "', which the manifest does not list";
+            }
+
             if (!string.Equals(CloudSyncFiles.Hash(File.ReadAllBytes(path)), entry.Hash, StringComparison.Ordinal))
+            {
                 return "'" + name + "' of its pending copy does not match the manifest";
+            }
+
             seen++;
         }
 
         if (seen == manifest.Entries.Count)
+        {
             return null;
+        }
+
         foreach (var name in manifest.Entries.Keys)
         {
             if (!File.Exists(Path.Combine(pendingFolder, name)))
+            {
                 return "'" + name + "' of the manifest is missing from its pending copy";
+            }
         }
 
         return "its pending copy does not match the manifest";
@@ -282,6 +330,8 @@ public sealed partial class CloudSaveSync
     {
         ArgumentException.ThrowIfNullOrEmpty(slotKey);
         if (slotKey.IndexOfAny(['/', '\\']) >= 0 || slotKey == "." || slotKey == ".." || Path.GetFileName(slotKey) != slotKey)
+        {
             throw new ArgumentException("A slot key is a plain name without folder parts.", nameof(slotKey));
+        }
     }
 }

@@ -16,14 +16,23 @@ public sealed partial class CloudSaveSync
         foreach (var names in nameSets)
         {
             if (names == null)
+            {
                 continue;
+            }
+
             foreach (var name in names)
             {
                 var key = CloudSyncSlots.GetSlotKey(name);
                 if (key == null || !seen.Add(name))
+                {
                     continue;
+                }
+
                 if (!slots.TryGetValue(key, out var list))
+                {
                     slots.Add(key, list = new List<string>());
+                }
+
                 list.Add(name);
             }
         }
@@ -41,7 +50,10 @@ public sealed partial class CloudSaveSync
         var data = new List<string>();
         var metadata = new List<string>();
         foreach (var name in names)
+        {
             (name.EndsWith(MetaSuffix, StringComparison.Ordinal) ? metadata : data).Add(name);
+        }
+
         data.AddRange(metadata);
         return data;
     }
@@ -52,11 +64,16 @@ public sealed partial class CloudSaveSync
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(b);
         if (a.Count != b.Count)
+        {
             return false;
+        }
+
         foreach (var (name, hash) in a)
         {
             if (!b.TryGetValue(name, out var other) || !string.Equals(hash, other, StringComparison.Ordinal))
+            {
                 return false;
+            }
         }
 
         return true;
@@ -75,7 +92,10 @@ public sealed partial class CloudSaveSync
         foreach (var name in names)
         {
             if (cloudTicks.ContainsKey(name))
+            {
                 return false;
+            }
+
             known |= record.TryGet(name, out _);
         }
 

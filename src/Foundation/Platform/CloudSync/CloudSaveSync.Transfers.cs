@@ -20,7 +20,10 @@ public sealed partial class CloudSaveSync
         {
             _runtime.Log.Warning("[CloudSync] '" + slotKey + "' is missing from the cloud listing, uploading the local copy again.");
             foreach (var name in names)
+            {
                 record.Remove(name);
+            }
+
             recordChanged = true;
         }
 
@@ -68,11 +71,16 @@ public sealed partial class CloudSaveSync
 
             if (inCloud && record.TryGet(name, out var entry)
                 && string.Equals(entry.Hash, localHash, StringComparison.Ordinal) && entry.CloudTicks == ticks)
+            {
                 continue;
+            }
 
             var data = File.ReadAllBytes(LocalPath(name));
             if (!string.Equals(CloudSyncFiles.Hash(data), localHash, StringComparison.Ordinal))
+            {
                 throw ChangedWhileSyncing(name);
+            }
+
             var newTicks = await _store.WriteAsync(name, data);
             record.Set(name, localHash, newTicks);
         }
@@ -95,7 +103,10 @@ public sealed partial class CloudSaveSync
         var fetched = await FetchForDownloadAsync(names, localHashes, cloudTicks, record, alreadyRead);
         var fetchedHashes = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (name, content) in fetched)
+        {
             fetchedHashes[name] = CloudSyncFiles.Hash(content);
+        }
+
         var ordered = OrderMetadataLast(names);
         EnsureUnchangedSinceScan(ordered, localHashes, cloudTicks, fetchedHashes);
         foreach (var name in ordered)
@@ -104,13 +115,19 @@ public sealed partial class CloudSaveSync
             if (!cloudTicks.TryGetValue(name, out var ticks))
             {
                 if (hasLocal)
+                {
                     File.Delete(LocalPath(name));
+                }
+
                 record.Remove(name);
             }
             else if (fetchedHashes.TryGetValue(name, out var hash))
             {
                 if (!string.Equals(hash, localHash, StringComparison.Ordinal))
+                {
                     CloudSyncFiles.WriteAllBytesAtomic(LocalPath(name), fetched[name]);
+                }
+
                 record.Set(name, hash, ticks);
             }
             else if (localHash != null)
@@ -129,7 +146,10 @@ public sealed partial class CloudSaveSync
         foreach (var name in names)
         {
             if (!cloudTicks.TryGetValue(name, out var ticks))
+            {
                 continue;
+            }
+
             if (alreadyRead != null && alreadyRead.TryGetValue(name, out var known))
             {
                 fetched[name] = known;
@@ -139,7 +159,9 @@ public sealed partial class CloudSaveSync
             // The local copy already holds the listed cloud version: nothing to fetch.
             if (localHashes.TryGetValue(name, out var localHash) && record.TryGet(name, out var entry)
                 && entry.CloudTicks == ticks && string.Equals(entry.Hash, localHash, StringComparison.Ordinal))
+            {
                 continue;
+            }
 
             fetched[name] = await _store.ReadAsync(name);
         }
@@ -159,11 +181,16 @@ public sealed partial class CloudSaveSync
             var replaces = fetchedHashes.TryGetValue(name, out var hash)
                 && !string.Equals(hash, localHash, StringComparison.Ordinal);
             if (!deletes && !replaces)
+            {
                 continue;
+            }
+
             var path = LocalPath(name);
             var current = File.Exists(path) ? HashFile(path) : null;
             if (!string.Equals(current, localHash, StringComparison.Ordinal))
+            {
                 throw ChangedWhileSyncing(name);
+            }
         }
     }
 
@@ -194,9 +221,14 @@ public sealed partial class CloudSaveSync
             }
 
             if (localHashes.TryGetValue(name, out var localHash))
+            {
                 localSet[name] = localHash;
+            }
+
             if (record.TryGet(name, out var entry))
+            {
                 recordSet[name] = entry.Hash;
+            }
         }
 
         if (SameFiles(localSet, cloudSet))
@@ -204,9 +236,13 @@ public sealed partial class CloudSaveSync
             foreach (var name in names)
             {
                 if (cloudTicks.TryGetValue(name, out var ticks))
+                {
                     record.Set(name, cloudSet[name], ticks);
+                }
                 else
+                {
                     record.Remove(name);
+                }
             }
 
             DeletePending(slotKey);
@@ -223,7 +259,10 @@ public sealed partial class CloudSaveSync
         if (SameFiles(localSet, recordSet))
         {
             if (!DownloadsAllowed)
+            {
                 return false;
+            }
+
             await DownloadSlotAsync(names, localHashes, cloudTicks, record, cloudData);
             DeletePending(slotKey);
             return true;
@@ -247,7 +286,10 @@ public sealed partial class CloudSaveSync
         ArgumentNullException.ThrowIfNull(cloudTicks);
         var folder = GetPendingDirectory(slotKey);
         if (Directory.Exists(folder))
+        {
             Directory.Delete(folder, recursive: true);
+        }
+
         Directory.CreateDirectory(folder);
         var manifest = new CloudSyncRecord();
         foreach (var (name, data) in cloudData)
@@ -264,7 +306,9 @@ public sealed partial class CloudSaveSync
     {
         var folder = GetPendingDirectory(slotKey);
         if (Directory.Exists(folder))
+        {
             Directory.Delete(folder, recursive: true);
+        }
     }
 
     /// <summary>The folder of the slot's pending cloud copy: <see cref="LocalDirectory"/>/.cloudpending/slotKey.</summary>

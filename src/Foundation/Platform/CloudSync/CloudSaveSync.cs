@@ -105,9 +105,15 @@ public sealed partial class CloudSaveSync
     public void RequestSync(double delaySeconds)
     {
         if (double.IsNaN(delaySeconds))
+        {
             throw new ArgumentOutOfRangeException(nameof(delaySeconds), delaySeconds, "Delay must be a number.");
+        }
+
         if (_syncScheduled || !BackgroundSyncEnabled)
+        {
             return;
+        }
+
         _syncScheduled = true;
         _ = RunScheduledSyncAsync(delaySeconds);
     }
@@ -124,7 +130,10 @@ public sealed partial class CloudSaveSync
 
         var run = RunSyncAsync();
         if (!run.IsCompleted)
+        {
             _runningSync = run;
+        }
+
         return run;
     }
 
@@ -139,7 +148,9 @@ public sealed partial class CloudSaveSync
         try
         {
             if (delaySeconds > 0)
+            {
                 await RealtimeTimers.Of(_runtime).Delay(delaySeconds);
+            }
 
             _syncScheduled = false;
             var run = SyncAsync();
@@ -149,7 +160,9 @@ public sealed partial class CloudSaveSync
             // A run skipped for a local write says nothing about the cloud: its re-run is already requested, and
             // the retry delays stay where the last real run left them.
             if (skipped)
+            {
                 return;
+            }
         }
         catch (Exception ex)
         {
@@ -242,7 +255,9 @@ public sealed partial class CloudSaveSync
             try
             {
                 if (await SyncSlotAsync(key, names, localHashes, cloudTicks, record))
+                {
                     record.Save(RecordPath);
+                }
             }
             catch (Exception ex)
             {
@@ -285,7 +300,9 @@ public sealed partial class CloudSaveSync
         foreach (var file in listing)
         {
             if (IsPlainSyncedName(file.Name))
+            {
                 cloudTicks[file.Name] = file.ModifiedTicks;
+            }
         }
 
         return cloudTicks;
@@ -297,7 +314,9 @@ public sealed partial class CloudSaveSync
         foreach (var name in names)
         {
             if (IsPlainSyncedName(name))
+            {
                 plain.Add(name);
+            }
         }
 
         return plain;
@@ -324,7 +343,10 @@ public sealed partial class CloudSaveSync
             var name = Path.GetFileName(path);
             var key = CloudSyncSlots.GetSlotKey(name);
             if (key == null)
+            {
                 continue;
+            }
+
             try
             {
                 localHashes[name] = GetLocalHash(name, path);
@@ -352,13 +374,20 @@ public sealed partial class CloudSaveSync
         var lastWriteUtc = info.LastWriteTimeUtc;
         if (_localHashCache.TryGetValue(name, out var cached)
             && cached.Length == length && cached.WriteTicks == lastWriteUtc.Ticks)
+        {
             return cached.Hash;
+        }
 
         var hash = HashFile(path);
         if (DateTime.UtcNow - lastWriteUtc > RecentWrite)
+        {
             _localHashCache[name] = new CachedHash(length, lastWriteUtc.Ticks, hash);
+        }
         else
+        {
             _localHashCache.Remove(name);
+        }
+
         return hash;
     }
 

@@ -51,7 +51,10 @@ public static class CloudSyncFiles
         catch
         {
             if (created)
+            {
                 TryDelete(temp);
+            }
+
             throw;
         }
 
@@ -67,7 +70,9 @@ public static class CloudSyncFiles
                 // A write still under way is younger; only what an interrupted write left goes.
                 if (TemporaryFileNames.IsFor(Path.GetFileName(path), name)
                     && DateTime.UtcNow - File.GetLastWriteTimeUtc(path) > AbandonedAfter)
+                {
                     TryDelete(path);
+                }
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

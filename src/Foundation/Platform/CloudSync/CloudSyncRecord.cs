@@ -51,9 +51,15 @@ public sealed class CloudSyncRecord
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         if (!File.Exists(path))
+        {
             return new CloudSyncRecord();
+        }
+
         if (TryLoad(path, out var record, out var failure))
+        {
             return record;
+        }
+
         Runtime.CurrentOrNull?.Log.Warning("[CloudSync] Could not read sync record, treating as first sync: " + failure);
         return record;
     }
@@ -117,7 +123,9 @@ public sealed class CloudSyncRecord
     {
         // A cut-off write can leave an empty file; it is as broken as a cut-off object.
         if (string.IsNullOrWhiteSpace(text))
+        {
             throw new FormatException("The file is empty.");
+        }
         // Read token by token, so no JSON default converts a value: integers come as Int64 exactly, and any
         // non-integer number stays off the double path.
         using var reader = new JsonTextReader(new StringReader(text))
@@ -128,7 +136,10 @@ public sealed class CloudSyncRecord
         var root = JToken.ReadFrom(reader);
         // Trailing content after the object is as broken as a cut-off file.
         if (reader.Read() && reader.TokenType != JsonToken.Comment)
+        {
             throw new JsonReaderException("Unexpected content after the record.");
+        }
+
         return root;
     }
 
@@ -136,37 +147,62 @@ public sealed class CloudSyncRecord
     {
         var root = Parse(text);
         if (root.Type == JTokenType.Null && !exact)
+        {
             return;
+        }
+
         if (root is not JObject form)
+        {
             throw new FormatException("The file does not hold one object but " + root.Type + ".");
+        }
+
         var files = form["Files"];
         if (files == null || files.Type == JTokenType.Null)
         {
             if (exact)
+            {
                 throw new FormatException("\"Files\" is missing.");
+            }
+
             return;
         }
 
         if (files is not JArray elements)
+        {
             throw new FormatException("\"Files\" is " + files.Type + ", not an array.");
+        }
+
         foreach (var element in elements)
+        {
             FillEntry(element, exact);
+        }
+
         if (exact && _entries.Count == 0)
+        {
             throw new FormatException("It lists no file.");
+        }
     }
 
     private void FillEntry(JToken element, bool exact)
     {
         if (element.Type == JTokenType.Null && !exact)
+        {
             return;
+        }
+
         if (element is not JObject entry)
+        {
             throw new FormatException("An element of \"Files\" is " + element.Type + ", not an object.");
+        }
+
         if (exact)
         {
             foreach (var member in entry.Properties())
             {
                 if (member.Name is not ("Name" or "Hash" or "CloudTicks"))
+                {
                     throw new FormatException("An entry has the unknown member \"" + member.Name + "\".");
+                }
             }
         }
 
@@ -175,14 +211,20 @@ public sealed class CloudSyncRecord
         if (string.IsNullOrEmpty(name))
         {
             if (exact)
+            {
                 throw new FormatException("An entry has no name.");
+            }
+
             return;
         }
 
         var hash = ReadString(entry, "Hash", exact) ?? string.Empty;
         var ticks = ReadTicks(entry, name, exact);
         if (exact && _entries.ContainsKey(name))
+        {
             throw new FormatException("'" + name + "' is listed twice.");
+        }
+
         Set(name, hash, ticks);
     }
 
@@ -192,12 +234,18 @@ public sealed class CloudSyncRecord
         if (value == null || value.Type == JTokenType.Null)
         {
             if (required)
+            {
                 throw new FormatException("An entry has no \"" + member + "\".");
+            }
+
             return null;
         }
 
         if (value.Type != JTokenType.String)
+        {
             throw new FormatException("\"" + member + "\" is " + value.Type + ", not a string.");
+        }
+
         return (string?)value;
     }
 
@@ -208,7 +256,10 @@ public sealed class CloudSyncRecord
         if (value == null || value.Type == JTokenType.Null)
         {
             if (required)
+            {
                 throw new FormatException("'" + name + "' has no \"CloudTicks\".");
+            }
+
             return 0;
         }
 

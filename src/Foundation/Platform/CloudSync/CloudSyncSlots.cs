@@ -18,13 +18,21 @@ public static class CloudSyncSlots
     public static string? GetSlotKey(string? fileName)
     {
         if (string.IsNullOrEmpty(fileName) || fileName[0] == '.')
+        {
             return null;
+        }
+
         if (string.Equals(fileName, UserDataFileName, StringComparison.Ordinal))
+        {
             return UserDataFileName;
+        }
+
         foreach (var suffix in SlotFileSuffixes)
         {
             if (suffix.Length < fileName.Length && fileName.EndsWith(suffix, StringComparison.Ordinal))
+            {
                 return fileName[..^suffix.Length];
+            }
         }
 
         return null;
@@ -42,7 +50,10 @@ public static class CloudSyncSlots
         const string lastMarker = "_last";
         if (savedGameName != null && savedGameName.Length > lastMarker.Length
             && savedGameName.EndsWith(lastMarker, StringComparison.Ordinal))
+        {
             return savedGameName[..^lastMarker.Length];
+        }
+
         return savedGameName;
     }
 }

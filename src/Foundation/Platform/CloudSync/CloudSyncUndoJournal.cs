@@ -19,17 +19,25 @@ internal sealed class CloudSyncUndoJournal
         _scratchFolder = scratchFolder;
         // A folder left by an interrupted earlier operation has nothing left to undo against.
         if (Directory.Exists(scratchFolder))
+        {
             Directory.Delete(scratchFolder, recursive: true);
+        }
     }
 
     /// <summary>Creates a folder; undoing removes it again if this call created it.</summary>
     public void CreateDirectory(string path)
     {
         if (Directory.Exists(path))
+        {
             return;
+        }
+
         var parent = Path.GetDirectoryName(Path.GetFullPath(path));
         if (parent != null)
+        {
             CreateDirectory(parent);
+        }
+
         Directory.CreateDirectory(path);
         _undo.Add(() => DeleteIfEmpty(path));
     }
@@ -39,7 +47,10 @@ internal sealed class CloudSyncUndoJournal
     {
         CreateParent(destination);
         if (!File.Exists(source))
+        {
             throw new FileNotFoundException("Could not find file '" + source + "'.", source);
+        }
+
         Stash(destination);
         File.Move(source, destination);
         _undo.Add(() => File.Move(destination, source, overwrite: true));
@@ -65,7 +76,9 @@ internal sealed class CloudSyncUndoJournal
             _undo.Add(() =>
             {
                 if (File.Exists(path))
+                {
                     File.Delete(path);
+                }
             });
             return;
         }
@@ -79,7 +92,10 @@ internal sealed class CloudSyncUndoJournal
     public void DeleteDirectory(string path)
     {
         if (!Directory.Exists(path))
+        {
             return;
+        }
+
         var stash = NextScratchPath();
         Directory.Move(path, stash);
         _undo.Add(() => Directory.Move(stash, path));
@@ -90,7 +106,9 @@ internal sealed class CloudSyncUndoJournal
     {
         _undo.Clear();
         if (Directory.Exists(_scratchFolder))
+        {
             Directory.Delete(_scratchFolder, recursive: true);
+        }
     }
 
     /// <summary>Undoes every change, newest first. Steps that fail are returned; the others still run.</summary>
@@ -112,14 +130,20 @@ internal sealed class CloudSyncUndoJournal
         _undo.Clear();
         // The scratch folder is kept when something could not be restored, so nothing is lost for good.
         if (failures.Count == 0 && Directory.Exists(_scratchFolder))
+        {
             Directory.Delete(_scratchFolder, recursive: true);
+        }
+
         return failures;
     }
 
     private void Stash(string path)
     {
         if (!File.Exists(path))
+        {
             return;
+        }
+
         var stash = NextScratchPath();
         File.Move(path, stash);
         _undo.Add(() => File.Move(stash, path, overwrite: true));
@@ -135,12 +159,16 @@ internal sealed class CloudSyncUndoJournal
     {
         var parent = Path.GetDirectoryName(Path.GetFullPath(path));
         if (parent != null)
+        {
             CreateDirectory(parent);
+        }
     }
 
     private static void DeleteIfEmpty(string path)
     {
         if (Directory.Exists(path) && !Directory.EnumerateFileSystemEntries(path).Any())
+        {
             Directory.Delete(path);
+        }
     }
 }

@@ -75,7 +75,10 @@ public sealed class PlayGamesCloudSaveStore : ICloudSaveStore
     {
         ArgumentNullException.ThrowIfNull(name);
         if (!_listedMetadata.TryGetValue(name, out var game))
+        {
             throw new InvalidOperationException("Cannot delete " + name + ": not in the last cloud listing");
+        }
+
         return DeleteListedAsync(name, game);
     }
 
@@ -103,7 +106,10 @@ public sealed class PlayGamesCloudSaveStore : ICloudSaveStore
         ArgumentNullException.ThrowIfNull(operation);
         var timers = RealtimeTimers.Of(Runtime.Current);
         if (!await timers.WaitWithTimeout(task, TimeoutMilliseconds / 1000.0).ConfigureAwait(true))
+        {
             throw new TimeoutException("Play Games timed out trying to " + operation);
+        }
+
         return await task.ConfigureAwait(true);
     }
 
@@ -112,7 +118,9 @@ public sealed class PlayGamesCloudSaveStore : ICloudSaveStore
     public static void ThrowIfFailed(SavedGamesStatus status, string operation)
     {
         if (status != SavedGamesStatus.Success)
+        {
             throw new InvalidOperationException("Play Games failed to " + operation + ": " + status.ToString());
+        }
     }
 
     private async Task<byte[]> ReadOpenedAsync(string name)
@@ -135,7 +143,9 @@ public sealed class PlayGamesCloudSaveStore : ICloudSaveStore
         ThrowIfFailed(status, operation);
         // A write of the same name while the delete was under way keeps its newer metadata.
         if (_listedMetadata.TryGetValue(name, out var kept) && ReferenceEquals(kept, game))
+        {
             _listedMetadata.Remove(name);
+        }
     }
 
     private async Task<long> WriteOpenedAsync(string name, byte[] data)
@@ -147,7 +157,10 @@ public sealed class PlayGamesCloudSaveStore : ICloudSaveStore
         var (commitStatus, written) = await WithTimeout(answer.Task, operation).ConfigureAwait(true);
         ThrowIfFailed(commitStatus, operation);
         if (written is null)
+        {
             throw new InvalidOperationException("Play Games returned no metadata after writing " + name);
+        }
+
         _listedMetadata[name] = written;
         return written.LastModified.Ticks;
     }

@@ -37,7 +37,10 @@ public sealed class SyncedLocalMountPoint : IDiskMountPoint
                 var wanted = (Action?)Delegate.Combine(seen, value);
                 var found = Interlocked.CompareExchange(ref _writeFinished, wanted, seen);
                 if (ReferenceEquals(found, seen))
+                {
                     return;
+                }
+
                 seen = found;
             }
         }
@@ -49,7 +52,10 @@ public sealed class SyncedLocalMountPoint : IDiskMountPoint
                 var wanted = (Action?)Delegate.Remove(seen, value);
                 var found = Interlocked.CompareExchange(ref _writeFinished, wanted, seen);
                 if (ReferenceEquals(found, seen))
+                {
                     return;
+                }
+
                 seen = found;
             }
         }
@@ -104,6 +110,8 @@ public sealed class SyncedLocalMountPoint : IDiskMountPoint
     private void EndWriteBlock()
     {
         if (Interlocked.Decrement(ref _openWriteBlocks) == 0)
+        {
             Volatile.Read(ref _writeFinished)?.Invoke();
+        }
     }
 }

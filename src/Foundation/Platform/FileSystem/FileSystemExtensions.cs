@@ -32,12 +32,20 @@ public static class FileSystemExtensions
     {
         ArgumentNullException.ThrowIfNull(stream);
         if (!stream.CanSeek)
+        {
             throw new InvalidOperationException("Stream must be seekable to determine length.");
+        }
+
         var remaining = stream.Length - stream.Position;
         if (remaining >= int.MaxValue + 1L)
+        {
             throw new InvalidOperationException("Stream too large to read into a byte array.");
+        }
+
         if (remaining < 0)
+        {
             throw new InvalidOperationException("Stream position is past its end.");
+        }
 
         var bytes = new byte[remaining];
         var offset = 0;
@@ -45,7 +53,10 @@ public static class FileSystemExtensions
         {
             var read = stream.Read(bytes, offset, bytes.Length - offset);
             if (read == 0)
+            {
                 throw new EndOfStreamException("Unexpected end of stream before reading all bytes.");
+            }
+
             offset += read;
         }
 
@@ -77,7 +88,10 @@ public static class FileSystemExtensions
         // Checked here as well, so that a refused path is named as the caller gave it, not as its temporary twin.
         MountPointPaths.CheckFile(fileSystem.BasePath, path, nameof(path));
         if (fileSystem is IDiskMountPoint)
+        {
             MountPointLinks.CheckStaysInside(fileSystem.BasePath, path, nameof(path), allowBase: false, followFinal: true);
+        }
+
         var temporary = TemporaryPathFor(path);
         var created = false;
         try
@@ -94,7 +108,10 @@ public static class FileSystemExtensions
         catch
         {
             if (created)
+            {
                 TryDelete(fileSystem, temporary);
+            }
+
             throw;
         }
     }
@@ -104,18 +121,28 @@ public static class FileSystemExtensions
         ArgumentNullException.ThrowIfNull(path);
         var nameStart = path.Length;
         while (nameStart > 0 && !MountPointPaths.IsSeparator(path[nameStart - 1]))
+        {
             nameStart--;
+        }
+
         if (nameStart == 0 || nameStart == path.Length)
+        {
             throw new ArgumentException("The path '" + path + "' has no folder part or no file name.", nameof(path));
+        }
+
         return string.Concat(path.AsSpan(0, nameStart), TemporaryFileNames.For(path[nameStart..]));
     }
 
     private static void FlushToDisk(Stream stream)
     {
         if (stream is FileStream file)
+        {
             file.Flush(flushToDisk: true);
+        }
         else
+        {
             stream.Flush();
+        }
     }
 
     private static void TryDelete(IMountPoint fileSystem, string path)

@@ -27,7 +27,9 @@ public sealed partial class InMemoryMountPoint
         {
             base.Dispose(disposing);
             if (disposing)
+            {
                 Interlocked.Exchange(ref _disposed, null)?.Invoke(this);
+            }
         }
     }
 }

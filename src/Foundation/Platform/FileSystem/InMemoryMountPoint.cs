@@ -29,7 +29,9 @@ public sealed partial class InMemoryMountPoint : IMountPoint
     {
         CheckFile(path, nameof(path));
         lock (_lock)
+        {
             return new MemoryFile(StoredContent(path), writable: false, null);
+        }
     }
 
     /// <summary>True for stored files and files in use.</summary>
@@ -37,14 +39,18 @@ public sealed partial class InMemoryMountPoint : IMountPoint
     {
         CheckFile(path, nameof(path));
         lock (_lock)
+        {
             return _files.ContainsKey(path);
+        }
     }
 
     public bool DirectoryExists(string path)
     {
         CheckFolder(path, nameof(path));
         lock (_lock)
+        {
             return _directories.Contains(path);
+        }
     }
 
     /// <summary>Every file whose path begins with <paramref name="path"/> as plain text, nested and in-use ones included.</summary>
@@ -52,7 +58,9 @@ public sealed partial class InMemoryMountPoint : IMountPoint
     {
         CheckFolder(path, nameof(path));
         lock (_lock)
+        {
             return WithPrefix(_files.Keys, path);
+        }
     }
 
     /// <summary>Every folder whose path begins with <paramref name="path"/> as plain text.</summary>
@@ -60,7 +68,9 @@ public sealed partial class InMemoryMountPoint : IMountPoint
     {
         CheckFolder(path, nameof(path));
         lock (_lock)
+        {
             return WithPrefix(_directories, path);
+        }
     }
 
     /// <summary>Replaces any entry by an empty file in use; the stream's whole content is stored when it is disposed.</summary>
@@ -95,7 +105,9 @@ public sealed partial class InMemoryMountPoint : IMountPoint
     {
         CheckFile(path, nameof(path));
         lock (_lock)
+        {
             _files.Remove(path);
+        }
     }
 
     /// <summary>Moves the entry, content or in-use mark; a missing source does nothing.</summary>
@@ -107,9 +119,15 @@ public sealed partial class InMemoryMountPoint : IMountPoint
         lock (_lock)
         {
             if (!_files.TryGetValue(filename, out var content))
+            {
                 return;
+            }
+
             if (_files.ContainsKey(newFilename))
+            {
                 throw new IOException("The file '" + newFilename + "' already exists.");
+            }
+
             _files.Remove(filename);
             _files[newFilename] = content;
         }
@@ -120,7 +138,9 @@ public sealed partial class InMemoryMountPoint : IMountPoint
     {
         CheckFolder(path, nameof(path));
         lock (_lock)
+        {
             _directories.Add(path);
+        }
     }
 
     /// <summary>Removes the folder entry only; <paramref name="recursive"/> is ignored and no file is touched.</summary>
@@ -128,7 +148,9 @@ public sealed partial class InMemoryMountPoint : IMountPoint
     {
         CheckFile(path, nameof(path));
         lock (_lock)
+        {
             _directories.Remove(path);
+        }
     }
 
     /// <summary>Replaces the folder entry; files keep their paths.</summary>
@@ -140,7 +162,10 @@ public sealed partial class InMemoryMountPoint : IMountPoint
         lock (_lock)
         {
             if (!_directories.Remove(dirName))
+            {
                 throw new DirectoryNotFoundException("Directory not found");
+            }
+
             _directories.Add(newDirName);
         }
     }
@@ -159,7 +184,10 @@ public sealed partial class InMemoryMountPoint : IMountPoint
         {
             var content = StoredContent(sourcePath);
             if (_files.TryGetValue(destinationPath, out var existing) && existing is null)
+            {
                 throw new IOException(InUseMessage);
+            }
+
             _files.Remove(sourcePath);
             _files[destinationPath] = content;
         }
@@ -169,7 +197,9 @@ public sealed partial class InMemoryMountPoint : IMountPoint
     public List<string> GetAllFiles()
     {
         lock (_lock)
+        {
             return new List<string>(_files.Keys);
+        }
     }
 
     /// <summary>Logs, at info level on the current runtime's log, one line per file and then one per folder.</summary>
@@ -179,22 +209,32 @@ public sealed partial class InMemoryMountPoint : IMountPoint
         lock (_lock)
         {
             foreach (var file in _files.Keys)
+            {
                 lines.Add("File: " + file);
+            }
+
             foreach (var directory in _directories)
+            {
                 lines.Add("Directory: " + directory);
+            }
         }
 
         // Written outside the lock so that a log listener can never block the store.
         var log = Runtime.Current.Log;
         foreach (var line in lines)
+        {
             log.Info(line);
+        }
     }
 
     // Call under the lock.
     private byte[] StoredContent(string path)
     {
         if (!_files.TryGetValue(path, out var content))
+        {
             throw new FileNotFoundException("The file '" + path + "' does not exist.", path);
+        }
+
         return content ?? throw new IOException(InUseMessage);
     }
 
@@ -202,7 +242,9 @@ public sealed partial class InMemoryMountPoint : IMountPoint
     {
         var content = stream.ToArray();
         lock (_lock)
+        {
             _files[path] = content;
+        }
     }
 
     private static string[] WithPrefix(IEnumerable<string> paths, string prefix)
@@ -211,7 +253,9 @@ public sealed partial class InMemoryMountPoint : IMountPoint
         foreach (var candidate in paths)
         {
             if (candidate.StartsWith(prefix, StringComparison.Ordinal))
+            {
                 found.Add(candidate);
+            }
         }
 
         return found.ToArray();

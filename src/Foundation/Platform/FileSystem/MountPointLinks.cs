@@ -49,7 +49,10 @@ internal static class MountPointLinks
         {
             var part = pending.Pop();
             if (part == ".")
+            {
                 continue;
+            }
+
             if (part == "..")
             {
                 current = Path.GetDirectoryName(current) ?? current;
@@ -67,7 +70,10 @@ internal static class MountPointLinks
             }
 
             if (++hops > MaxLinkHops)
+            {
                 throw new IOException("Too many levels of links in '" + path + "'.");
+            }
+
             if (Path.IsPathRooted(target))
             {
                 var targetRoot = Path.GetPathRoot(target)!; // a rooted path has a root
@@ -86,7 +92,9 @@ internal static class MountPointLinks
         var trimmedBase = Path.TrimEndingDirectorySeparator(realBase);
         var trimmed = Path.TrimEndingDirectorySeparator(real);
         if (string.Equals(trimmed, trimmedBase, PathComparison))
+        {
             return allowBase;
+        }
         // A base that is a root keeps its separator after trimming ("/", "C:\").
         var prefixLength = MountPointPaths.IsSeparator(trimmedBase[^1]) ? trimmedBase.Length : trimmedBase.Length + 1;
         return trimmed.Length > prefixLength
@@ -100,6 +108,8 @@ internal static class MountPointLinks
         var parts = relative.Split(
             [Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar], StringSplitOptions.RemoveEmptyEntries);
         for (var i = parts.Length - 1; i >= 0; i--)
+        {
             pending.Push(parts[i]);
+        }
     }
 }

@@ -8,7 +8,9 @@ internal static class MountPointPaths
     {
         ArgumentNullException.ThrowIfNull(path, paramName);
         if (!TryGetRemainder(basePath, path, out var remainder) || remainder.Length == 0 || !IsSafe(remainder))
+        {
             throw Outside(basePath, path, paramName);
+        }
     }
 
     /// <summary>Refuses a folder path that is neither the base folder nor inside it.</summary>
@@ -16,7 +18,9 @@ internal static class MountPointPaths
     {
         ArgumentNullException.ThrowIfNull(path, paramName);
         if (!TryGetRemainder(basePath, path, out var remainder) || (remainder.Length > 0 && !IsSafe(remainder)))
+        {
             throw Outside(basePath, path, paramName);
+        }
     }
 
     /// <summary>True for the characters the platform reads as folder separators.</summary>
@@ -27,9 +31,15 @@ internal static class MountPointPaths
     {
         remainder = "";
         if (!path.StartsWith(basePath, StringComparison.Ordinal))
+        {
             return false;
+        }
+
         if (path.Length == basePath.Length)
+        {
             return true;
+        }
+
         if (basePath.Length > 0 && IsSeparator(basePath[^1]))
         {
             remainder = path[basePath.Length..];
@@ -37,7 +47,10 @@ internal static class MountPointPaths
         }
 
         if (!IsSeparator(path[basePath.Length]))
+        {
             return false;
+        }
+
         remainder = path[(basePath.Length + 1)..];
         return true;
     }
@@ -45,15 +58,24 @@ internal static class MountPointPaths
     private static bool IsSafe(string remainder)
     {
         if (Path.IsPathRooted(remainder))
+        {
             return false;
+        }
+
         var start = 0;
         for (var i = 0; i <= remainder.Length; i++)
         {
             // Backslashes count as separators here even where the platform allows them in names: refusing more is safe.
             if (i < remainder.Length && !IsSeparator(remainder[i]) && remainder[i] != '\\')
+            {
                 continue;
+            }
+
             if (i - start == 2 && remainder[start] == '.' && remainder[start + 1] == '.')
+            {
                 return false;
+            }
+
             start = i + 1;
         }
 

@@ -132,7 +132,9 @@ public sealed class SimpleMountPoint : IDiskMountPoint
     public void ReadOnlyThrow()
     {
         if (ReadOnly)
+        {
             throw new InvalidOperationException("Mount point is read only");
+        }
     }
 
     // The base folder itself stays out of reach of deletes and renames: only what lies inside it.

@@ -25,15 +25,26 @@ internal static class TemporaryFileNames
         var stem = Prefix.Length + fileName.Length;
         if (candidate.Length < stem || !candidate.StartsWith(Prefix, StringComparison.Ordinal)
             || string.CompareOrdinal(candidate, Prefix.Length, fileName, 0, fileName.Length) != 0)
+        {
             return false;
+        }
+
         if (candidate.Length == stem)
+        {
             return true;
+        }
+
         if (candidate.Length != stem + 1 + IdLength || candidate[stem] != '.')
+        {
             return false;
+        }
+
         for (var i = stem + 1; i < candidate.Length; i++)
         {
             if (!char.IsAsciiHexDigitLower(candidate[i]))
+            {
                 return false;
+            }
         }
 
         return true;

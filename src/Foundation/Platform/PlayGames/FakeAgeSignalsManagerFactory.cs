@@ -60,7 +60,9 @@ public sealed class FakeAgeSignalsManagerFactory : IAgeSignalsManagerFactory
         public void Dispose()
         {
             if (Interlocked.Exchange(ref _disposed, 1) == 0)
+            {
                 Interlocked.Increment(ref owner._released);
+            }
         }
     }
 }

@@ -58,14 +58,21 @@ public sealed class FolderSavedGamesService : ISavedGamesClient
         get
         {
             lock (_gate)
+            {
                 return _latencySeconds;
+            }
         }
         set
         {
             if (!(value >= 0) || double.IsInfinity(value))
+            {
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Latency must be finite and not negative.");
+            }
+
             lock (_gate)
+            {
                 _latencySeconds = value;
+            }
         }
     }
 
@@ -75,12 +82,16 @@ public sealed class FolderSavedGamesService : ISavedGamesClient
         get
         {
             lock (_gate)
+            {
                 return _signedIn;
+            }
         }
         set
         {
             lock (_gate)
+            {
                 _signedIn = value;
+            }
         }
     }
 
@@ -90,12 +101,16 @@ public sealed class FolderSavedGamesService : ISavedGamesClient
         get
         {
             lock (_gate)
+            {
                 return _withholdAnswers;
+            }
         }
         set
         {
             lock (_gate)
+            {
                 _withholdAnswers = value;
+            }
         }
     }
 
@@ -179,11 +194,18 @@ public sealed class FolderSavedGamesService : ISavedGamesClient
         where T : class
     {
         if (!TryAdmit(operation, name, out var refusal, out var latency))
+        {
             return;
+        }
+
         if (latency <= 0)
+        {
             Complete(operation, name, refusal, work, answer);
+        }
         else
+        {
             CompleteLater(latency, operation, name, refusal, work, answer);
+        }
     }
 
     // Settles a request when it is made: lost, refused with a status, or to be carried out (success).
@@ -194,13 +216,23 @@ public sealed class FolderSavedGamesService : ISavedGamesClient
             latency = _latencySeconds;
             status = SavedGamesStatus.Success;
             if (_withholdAnswers)
+            {
                 return false;
+            }
+
             if (!_signedIn)
+            {
                 status = SavedGamesStatus.AuthenticationError;
+            }
             else if (operation != SavedGamesOperation.List && !SavedGameFolder.IsAcceptableName(name))
+            {
                 status = SavedGamesStatus.BadInputError;
+            }
             else
+            {
                 status = _failures.Take(operation);
+            }
+
             return true;
         }
     }
@@ -255,8 +287,13 @@ public sealed class FolderSavedGamesService : ISavedGamesClient
     private static void GuardPlan(SavedGamesOperation operation, SavedGamesStatus status)
     {
         if (!Enum.IsDefined(operation))
+        {
             throw new ArgumentOutOfRangeException(nameof(operation), operation, "Unknown operation.");
+        }
+
         if (status == SavedGamesStatus.Success || !Enum.IsDefined(status))
+        {
             throw new ArgumentOutOfRangeException(nameof(status), status, "A planned failure needs a failure status.");
+        }
     }
 }

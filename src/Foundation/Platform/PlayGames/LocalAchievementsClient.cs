@@ -37,7 +37,10 @@ public sealed class LocalAchievementsClient : IAchievementsClient
         ArgumentException.ThrowIfNullOrEmpty(achievementId);
         ArgumentNullException.ThrowIfNull(answer);
         if (double.IsNaN(progress))
+        {
             throw new ArgumentOutOfRangeException(nameof(progress), progress, "Progress must be a number.");
+        }
+
         answer(TryStore(achievementId, progress));
     }
 
@@ -52,7 +55,9 @@ public sealed class LocalAchievementsClient : IAchievementsClient
             {
                 list = new List<AchievementState>(records.Count);
                 foreach (var record in records)
+                {
                     list.Add(new AchievementState(record.Id, record.Completed));
+                }
             }
         }
 
@@ -63,7 +68,9 @@ public sealed class LocalAchievementsClient : IAchievementsClient
     public double? GetProgress(string achievementId)
     {
         lock (_gate)
+        {
             return TryRead()?.Find(r => r.Id == achievementId)?.Progress;
+        }
     }
 
     private bool TryStore(string id, double progress)
@@ -71,11 +78,16 @@ public sealed class LocalAchievementsClient : IAchievementsClient
         lock (_gate)
         {
             if (RefuseReports)
+            {
                 return false;
+            }
             // An unreadable file is kept for a person to look at rather than replaced.
             var records = TryRead();
             if (records is null)
+            {
                 return false;
+            }
+
             var record = records.Find(r => r.Id == id);
             if (record is null)
             {
@@ -101,7 +113,10 @@ public sealed class LocalAchievementsClient : IAchievementsClient
     private List<AchievementRecord>? TryRead()
     {
         if (!File.Exists(FilePath))
+        {
             return new List<AchievementRecord>();
+        }
+
         try
         {
             var records = JsonConvert.DeserializeObject<List<AchievementRecord>>(File.ReadAllText(FilePath, FileEncoding));

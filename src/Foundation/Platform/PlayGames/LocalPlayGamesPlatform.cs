@@ -40,7 +40,9 @@ public sealed class LocalPlayGamesPlatform : IPlayGamesPlatform
         get
         {
             lock (_gate)
+            {
                 return _profile is not null;
+            }
         }
     }
 
@@ -49,7 +51,9 @@ public sealed class LocalPlayGamesPlatform : IPlayGamesPlatform
         get
         {
             lock (_gate)
+            {
                 return _profile?.DisplayName;
+            }
         }
     }
 
@@ -58,7 +62,9 @@ public sealed class LocalPlayGamesPlatform : IPlayGamesPlatform
         get
         {
             lock (_gate)
+            {
                 return _profile?.PlayerId;
+            }
         }
     }
 
@@ -69,7 +75,9 @@ public sealed class LocalPlayGamesPlatform : IPlayGamesPlatform
     public void Activate()
     {
         lock (_gate)
+        {
             _activated = true;
+        }
     }
 
     /// <exception cref="InvalidOperationException">The service has not been activated.</exception>
@@ -92,14 +100,24 @@ public sealed class LocalPlayGamesPlatform : IPlayGamesPlatform
         lock (_gate)
         {
             if (!_activated)
+            {
                 throw new InvalidOperationException("The games service has not been activated.");
+            }
+
             if (manual)
+            {
                 ManualAttempts++;
+            }
             else
+            {
                 SilentAttempts++;
+            }
+
             outcome = manual ? ManualOutcome : SilentOutcome;
             if (outcome == SignInOutcome.Success)
+            {
                 _profile ??= LocalPlayerProfile.LoadOrCreate(_profilePath, DefaultDisplayName);
+            }
         }
 
         switch (outcome)

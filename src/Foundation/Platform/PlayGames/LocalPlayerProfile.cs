@@ -30,7 +30,10 @@ public sealed class LocalPlayerProfile
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         if (TryRead(path) is { } existing)
+        {
             return existing;
+        }
+
         var made = new LocalPlayerProfile(defaultName, Guid.NewGuid().ToString("N"));
         AtomicFile.WriteAllText(path, JsonConvert.SerializeObject(made, Formatting.Indented));
         return made;

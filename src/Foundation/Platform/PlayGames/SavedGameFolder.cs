@@ -45,10 +45,14 @@ internal sealed class SavedGameFolder
         {
             var name = Path.GetFileName(path);
             if (name.StartsWith('.'))
+            {
                 continue;
+            }
             // Another device may delete it between the listing and the stamp.
             if (StampOf(path) is { } stamp)
+            {
                 games.Add(new FolderSavedGame(name, stamp));
+            }
         }
 
         games.Sort(static (a, b) => string.CompareOrdinal(a.FileName, b.FileName));
@@ -62,7 +66,10 @@ internal sealed class SavedGameFolder
         lock (_gate)
         {
             if (StampOf(path) is { } existing)
+            {
                 return new FolderSavedGame(name, existing);
+            }
+
             var temporary = WriteTemporary([], NextStamp(name));
             try
             {
@@ -113,7 +120,10 @@ internal sealed class SavedGameFolder
         lock (_gate)
         {
             if (StampOf(path) is not { } stamp)
+            {
                 return;
+            }
+
             File.Move(path, tombstone, overwrite: true);
             using (new FileStream(tombstone, FileMode.Truncate, FileAccess.Write))
             {
@@ -134,7 +144,10 @@ internal sealed class SavedGameFolder
         now = now.Kind == DateTimeKind.Local ? now.ToUniversalTime() : DateTime.SpecifyKind(now, DateTimeKind.Utc);
         var previous = Later(StampOf(PathOf(name)), StampOf(TombstoneOf(name)));
         if (previous is { } last && now <= last)
+        {
             return last.AddTicks(1);
+        }
+
         return now;
     }
 

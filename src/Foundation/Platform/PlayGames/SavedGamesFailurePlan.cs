@@ -14,19 +14,25 @@ internal sealed class SavedGamesFailurePlan
     public void FailNext(SavedGamesOperation operation, SavedGamesStatus status, int count)
     {
         lock (_gate)
+        {
             _plans[(int)operation] = (status, count);
+        }
     }
 
     public void FailEvery(SavedGamesOperation operation, SavedGamesStatus status)
     {
         lock (_gate)
+        {
             _plans[(int)operation] = (status, Always);
+        }
     }
 
     public void Clear()
     {
         lock (_gate)
+        {
             Array.Clear(_plans);
+        }
     }
 
     /// <summary>The planned status of one request of the operation, using up one planned failure.</summary>
@@ -36,9 +42,15 @@ internal sealed class SavedGamesFailurePlan
         {
             ref var plan = ref _plans[(int)operation];
             if (plan.Remaining == 0)
+            {
                 return SavedGamesStatus.Success;
+            }
+
             if (plan.Remaining > 0)
+            {
                 plan.Remaining--;
+            }
+
             return plan.Status;
         }
     }

@@ -75,13 +75,22 @@ public sealed class EditorGameUser : IPlatformUser, IDisposable
     {
         var hash = Hash128.Zero.Append(_userName).Append(UserId).Append(BlockedUsersIds.Count);
         foreach (var blocked in BlockedUsersIds)
+        {
             hash = hash.Append(blocked);
+        }
+
         if (hash == _stateHash)
+        {
             return;
+        }
+
         _stateHash = hash;
         _userIdHash = Hash128.Compute(UserId);
         if (!save)
+        {
             return;
+        }
+
         _runtime.Prefs.SetString(PlayerDataKeyPrefix + UserId, JsonConvert.SerializeObject(this));
         _runtime.Prefs.Save();
     }
@@ -97,7 +106,10 @@ public sealed class EditorGameUser : IPlatformUser, IDisposable
         if (cache.TryGetValue(id, out var cached))
         {
             if (!cached.Disposed)
+            {
                 return cached;
+            }
+
             cache.Remove(id);
         }
 
@@ -117,7 +129,10 @@ public sealed class EditorGameUser : IPlatformUser, IDisposable
     {
         var key = PlayerDataKeyPrefix + UserId;
         if (!_runtime.Prefs.HasKey(key))
+        {
             return;
+        }
+
         try
         {
             JsonConvert.PopulateObject(_runtime.Prefs.GetString(key), this);
@@ -136,7 +151,9 @@ public sealed class EditorGameUser : IPlatformUser, IDisposable
     {
         _blockedUsersHashes.Clear();
         foreach (var blocked in BlockedUsersIds)
+        {
             _blockedUsersHashes.Add(blocked.ToString());
+        }
     }
 
     [OnDeserialized]
@@ -148,7 +165,9 @@ public sealed class EditorGameUser : IPlatformUser, IDisposable
         {
             // A damaged entry only loses that one block.
             if (Hash128.TryParse(text, out var hash))
+            {
                 BlockedUsersIds.Add(hash);
+            }
         }
     }
 }

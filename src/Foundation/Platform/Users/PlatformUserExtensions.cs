@@ -13,7 +13,9 @@ public static class PlatformUserExtensions
         foreach (var user in users)
         {
             if (user is { CommunicationRestricted: true })
+            {
                 return true;
+            }
         }
 
         return false;

@@ -33,12 +33,19 @@ public class HasInjectablePropertiesAttribute : GetTypeDataOnLoadAttribute, Attr
         ArgumentNullException.ThrowIfNull(component);
         TypeData? data = TypeData.GetTypeData(component.GetType(), createIfNotExisting: true);
         if (data is null)
+        {
             return;
+        }
+
         if (data.GetAttribute<HasInjectablePropertiesAttribute>() is { } marker)
+        {
             marker.InjectComponents(component);
+        }
         else if (errorOnNoInjectAttribute)
+        {
             ReflectionLog.Error(
                 "Type does not have HasInjectablePropertiesAttribute: " + ReflectionText.Of(component.GetType()));
+        }
     }
 
     /// <summary>
@@ -55,7 +62,9 @@ public class HasInjectablePropertiesAttribute : GetTypeDataOnLoadAttribute, Attr
             foreach (PropertyInfoData property in dtype.RecordedProperties)
             {
                 if (property.GetAttribute<InjectAttribute>() is { } marker && CanInject(property))
+                {
                     injectors.Add(InjectorOf(marker, property.PropertyInfo));
+                }
             }
         }
 
@@ -70,10 +79,16 @@ public class HasInjectablePropertiesAttribute : GetTypeDataOnLoadAttribute, Attr
     {
         ArgumentNullException.ThrowIfNull(intoComponent);
         foreach (PropertyInjector injector in _propertyInjectors)
+        {
             Inject(injector, intoComponent);
+        }
+
         TypeData?.BaseType?.GetAttribute<HasInjectablePropertiesAttribute>()?.InjectComponents(intoComponent);
         if (intoComponent is not InjectComponentsRanInterface ran)
+        {
             return;
+        }
+
         try
         {
             ran.AfterComponentsInjected();
@@ -92,7 +107,10 @@ public class HasInjectablePropertiesAttribute : GetTypeDataOnLoadAttribute, Attr
     {
         Type type = property.PropertyType;
         if (typeof(Component).IsAssignableFrom(type) || type.IsInterface)
+        {
             return true;
+        }
+
         ReflectionLog.Error("InjectAttribute should only be used on Component properties or interfaces: "
             + property.Name + " is " + ReflectionText.Of(type));
         return false;
@@ -117,15 +135,27 @@ public class HasInjectablePropertiesAttribute : GetTypeDataOnLoadAttribute, Attr
 
         Component? found = injector.Find(intoComponent.GameObject, marker.InjectFrom);
         if (EngineObject.IsAlive(found))
+        {
             accessor.SetValueObj(intoComponent, found);
+        }
         else
+        {
             found = null;
+        }
+
         if (found is null)
+        {
             marker.ComponentNotFound(injector, intoComponent, ref found);
+        }
         else
+        {
             marker.ComponentFound(injector, intoComponent, found);
+        }
+
         if (EngineObject.IsMissing(found) && marker.ErrorOnNotFound)
+        {
             ReportMissing(injector, intoComponent);
+        }
     }
 
     // Singletons come from the registry only; their objects are never searched.

@@ -44,7 +44,10 @@ public class InjectAttribute : Attribute
         found = null;
         Type type = injector.Property.PropertyType;
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type.ContainsGenericParameters)
+        {
             return;
+        }
+
         Component added = intoComponent.GameObject.AddComponent(type);
         injector.RequireDelegate().SetValueObj(intoComponent, added);
         found = added;

@@ -30,8 +30,12 @@ public class InjectOrCreateAttribute : InjectAttribute
     {
         ArgumentNullException.ThrowIfNull(intoComponent);
         if (RequiredComponent is null || intoComponent.GameObject.GetComponent(RequiredComponent) is not null)
+        {
             AddComponentType(injector, intoComponent, ref found);
+        }
         else
+        {
             found = null;
+        }
     }
 }

@@ -18,7 +18,9 @@ public static class InjectionExtensions
         {
             Component component = obj.GetComponentAt(i);
             if (component is not Transform && !component.IsDestroyed)
+            {
                 HasInjectablePropertiesAttribute.TryInjectComponents(component, errorOnNoInjectAttribute: false);
+            }
         }
 
         return added;

@@ -24,7 +24,10 @@ public abstract class ScriptInjectOnAwake : Component, InitializeInterface
     public void CheckToInjectComponents()
     {
         if (DidComponentInjection)
+        {
             return;
+        }
+
         RunInjectComponents();
     }
 

@@ -39,7 +39,10 @@ public abstract class ConstructorDelegateBase : MemberDelegateBase
         {
             var types = new Type[parameters.Length + 1];
             for (int i = 0; i < parameters.Length; i++)
+            {
                 types[i] = parameters[i].ParameterType;
+            }
+
             types[^1] = Method.ReflectedType ?? Method.DeclaringType!;
             Type family = FamilyOf(parameters.Length).MakeGenericType(types);
             return FamilyConstruction.Create<ConstructorDelegateBase, ConstructorInfo>(family, Method);

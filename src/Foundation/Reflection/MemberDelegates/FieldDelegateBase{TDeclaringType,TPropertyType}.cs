@@ -27,7 +27,9 @@ public abstract class FieldDelegateBase<TDeclaringType, TPropertyType> : FieldDe
         ArgumentNullException.ThrowIfNull(getTarget);
         TDeclaringType target = SetValue(getTarget.GetTarget<TDeclaringType>(context), toValue);
         if (typeof(TDeclaringType).IsValueType)
+        {
             getTarget.SetTargetValue(target, context);
+        }
     }
 
     public override void SetValueWithContext<C>(
@@ -38,7 +40,9 @@ public abstract class FieldDelegateBase<TDeclaringType, TPropertyType> : FieldDe
         TDeclaringType target = getTarget.GetTarget<TDeclaringType>(context);
         target = SetValue(target, toValue.GetValue<TPropertyType>(context));
         if (typeof(TDeclaringType).IsValueType)
+        {
             getTarget.SetTargetValue(target, context);
+        }
     }
 
     public override void SetValueToValueOnOtherObject(object? target, object? otherObject) =>

@@ -20,7 +20,10 @@ public sealed class FieldDelegateStatic<TDeclaringType, TPropertyType>
             : Expression.Field(null, field);
         Get = Expression.Lambda<GetDelegate>(read).Compile();
         if (field.IsInitOnly || field.IsLiteral)
+        {
             return;
+        }
+
         ParameterExpression value = Expression.Parameter(typeof(TPropertyType), "value");
         Set = Expression.Lambda<SetDelegate>(Expression.Assign(Expression.Field(null, field), value), value).Compile();
     }
@@ -50,9 +53,14 @@ public sealed class FieldDelegateStatic<TDeclaringType, TPropertyType>
     public override TDeclaringType SetValue(TDeclaringType target, TPropertyType setObj)
     {
         if (Set is null)
+        {
             SetValueObj(null, setObj);
+        }
         else
+        {
             Set(setObj);
+        }
+
         return target;
     }
 
@@ -62,9 +70,14 @@ public sealed class FieldDelegateStatic<TDeclaringType, TPropertyType>
     public override object? SetValueObj(object? target, object? setObj)
     {
         if (Set is null)
+        {
             FieldInfo.SetValue(null, setObj);
+        }
         else
+        {
             Set(ReflectionUtils.CastOrDefault<TPropertyType>(setObj));
+        }
+
         return target;
     }
 

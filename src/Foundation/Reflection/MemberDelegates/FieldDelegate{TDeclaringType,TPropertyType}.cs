@@ -20,7 +20,10 @@ public sealed class FieldDelegate<TDeclaringType, TPropertyType> : FieldDelegate
         ParameterExpression target = Expression.Parameter(typeof(TDeclaringType), "target");
         Get = Expression.Lambda<GetDelegate>(Expression.Field(target, field), target).Compile();
         if (field.IsInitOnly)
+        {
             return;
+        }
+
         ParameterExpression value = Expression.Parameter(typeof(TPropertyType), "value");
         if (field.DeclaringType is { IsValueType: false })
         {
@@ -53,11 +56,18 @@ public sealed class FieldDelegate<TDeclaringType, TPropertyType> : FieldDelegate
     public override TDeclaringType SetValue(TDeclaringType target, TPropertyType setObj)
     {
         if (Set is not null)
+        {
             Set(target, setObj);
+        }
         else if (_setInPlace is not null)
+        {
             _setInPlace(ref target, setObj);
+        }
         else
+        {
             return (TDeclaringType)SetValueObj(target, setObj)!;
+        }
+
         return target;
     }
 
@@ -84,18 +94,26 @@ public sealed class FieldDelegate<TDeclaringType, TPropertyType> : FieldDelegate
     public override void SetToDefaultValue(object? target)
     {
         if (typeof(TDeclaringType).IsValueType)
+        {
             WriteIntoBox(target, default!);
+        }
         else
+        {
             base.SetToDefaultValue(target);
+        }
     }
 
     /// <summary>A boxed value-type owner gets the value written into it; other owners as the base does.</summary>
     public override void SetValueToValueOnOtherObject(object? target, object? otherObject)
     {
         if (typeof(TDeclaringType).IsValueType)
+        {
             WriteIntoBox(target, GetValue(ToOwner(otherObject)));
+        }
         else
+        {
             base.SetValueToValueOnOtherObject(target, otherObject);
+        }
     }
 
     public override string ToString() => ReflectionText.Of(GetType()) + "-" + ReflectionText.Of(FieldInfo);

@@ -9,7 +9,10 @@ internal static class InvokerFailure
     public static string ArgumentsText(object invoker, object?[]? args)
     {
         if (args is null)
+        {
             return "";
+        }
+
         var text = new StringBuilder();
         foreach (object? arg in args)
         {

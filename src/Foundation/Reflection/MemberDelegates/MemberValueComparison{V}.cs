@@ -8,9 +8,15 @@ internal static class MemberValueComparison<V>
     public static bool IsDefault(V value, bool emptyListsEqual, bool nullOremptyStringsEqual)
     {
         if (emptyListsEqual && IsEmptyList(value))
+        {
             return true;
+        }
+
         if (nullOremptyStringsEqual && value is string { Length: 0 })
+        {
             return true;
+        }
+
         return MemberValueEquality<V>.AreEqual(value, default!);
     }
 
@@ -18,9 +24,15 @@ internal static class MemberValueComparison<V>
     public static bool AreEqual(V value, V otherValue, bool emptyListsEqual, bool nullOremptyStringsEqual)
     {
         if (emptyListsEqual && IsEmptyList(value) && IsEmptyList(otherValue))
+        {
             return true;
+        }
+
         if (nullOremptyStringsEqual && value is string { Length: 0 } && otherValue is string { Length: 0 })
+        {
             return true;
+        }
+
         return MemberValueEquality<V>.AreEqual(value, otherValue);
     }
 

@@ -15,7 +15,10 @@ public static class MemberValueEquality<T>
     public static bool AreEqual(T value, T otherValue)
     {
         if (MayBeEngineObject && (value is EngineObject || otherValue is EngineObject))
+        {
             return ReferenceEquals(value, otherValue);
+        }
+
         return EqualityComparer<T>.Default.Equals(value, otherValue);
     }
 }

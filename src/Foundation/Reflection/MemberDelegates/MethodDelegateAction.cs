@@ -10,7 +10,7 @@ public sealed class MethodDelegateAction : MethodDelegateActionBase
     public MethodDelegateAction(MethodInfo Method)
         : base(Method)
     {
-        this.Action = CallableBinding.Bind<Action>(Method);
+        Action = CallableBinding.Bind<Action>(Method);
     }
 
     /// <summary>

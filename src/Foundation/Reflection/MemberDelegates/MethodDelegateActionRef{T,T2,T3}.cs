@@ -34,13 +34,18 @@ public sealed class MethodDelegateActionRef<T, T2, T3> : MethodDelegateActionP3B
     public override void RunAction(object? P1, T2 Param2, T3 Param3)
     {
         if (TryConvertTarget(P1, out T target))
+        {
             RunAction(target, Param2, Param3);
+        }
     }
 
     public override void RunActionObject(object?[]? args)
     {
         if (!HasArgs(args, 3))
+        {
             return;
+        }
+
         RunAction(CastOrDefault<T>(args[0]), CastOrDefault<T2>(args[1]), CastOrDefault<T3>(args[2]));
     }
 
@@ -60,7 +65,10 @@ public sealed class MethodDelegateActionRef<T, T2, T3> : MethodDelegateActionP3B
 
         T target = getTarget.GetTarget<T>(context);
         if (target is null && !runWithNullTarget)
+        {
             return;
+        }
+
         RunAction(
             target,
             getTarget.GetArgValueOrDefault<T2>(0, context),

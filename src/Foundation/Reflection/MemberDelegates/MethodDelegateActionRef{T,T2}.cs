@@ -37,13 +37,18 @@ public sealed class MethodDelegateActionRef<T, T2> : MethodDelegateActionP2Base<
     public override void RunAction(object? P1, T2 Param2)
     {
         if (TryConvertTarget(P1, out T target))
+        {
             RunAction(ref target, Param2);
+        }
     }
 
     public override void RunActionObject(object?[]? args)
     {
         if (!HasArgs(args, 2))
+        {
             return;
+        }
+
         T target = CastOrDefault<T>(args[0]);
         RunAction(ref target, CastOrDefault<T2>(args[1]));
     }
@@ -62,7 +67,10 @@ public sealed class MethodDelegateActionRef<T, T2> : MethodDelegateActionP2Base<
 
         T target = getTarget.GetTarget<T>(context);
         if (target is null && !runWithNullTarget)
+        {
             return;
+        }
+
         RunAction(ref target, getTarget.GetArgValueOrDefault<T2>(0, context));
         getTarget.SetTargetValue(target, context);
     }

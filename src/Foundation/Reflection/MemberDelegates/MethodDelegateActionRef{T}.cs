@@ -38,13 +38,18 @@ public sealed class MethodDelegateActionRef<T> : MethodDelegateActionP1Base
     public override void RunAction(object? P1)
     {
         if (TryConvertTarget(P1, out T target))
+        {
             RunAction(ref target);
+        }
     }
 
     public override void RunActionObject(object?[]? args)
     {
         if (!HasArgs(args, 1))
+        {
             return;
+        }
+
         T target = CastOrDefault<T>(args[0]);
         RunAction(ref target);
     }
@@ -65,7 +70,10 @@ public sealed class MethodDelegateActionRef<T> : MethodDelegateActionP1Base
 
         T target = getTarget.GetTarget<T>(context);
         if (target is not null || runWithNullTarget)
+        {
             RunAction(ref target);
+        }
+
         getTarget.SetTargetValue(target, context);
     }
 }

@@ -13,7 +13,7 @@ public sealed class MethodDelegateAction<T, T2, T3, T4, T5, T6, T7> : MethodDele
     public MethodDelegateAction(MethodInfo Method)
         : base(Method)
     {
-        this.Action = CallableBinding.Bind<Action<T, T2, T3, T4, T5, T6, T7>>(Method);
+        Action = CallableBinding.Bind<Action<T, T2, T3, T4, T5, T6, T7>>(Method);
     }
 
     /// <summary>
@@ -43,13 +43,18 @@ public sealed class MethodDelegateAction<T, T2, T3, T4, T5, T6, T7> : MethodDele
     public override void RunAction(object? P1, T2 Param2, T3 Param3, T4 Param4, T5 Param5, T6 Param6, T7 Param7)
     {
         if (TryConvertTarget(P1, out T target))
+        {
             RunAction(target, Param2, Param3, Param4, Param5, Param6, Param7);
+        }
     }
 
     public override void RunActionObject(object?[]? args)
     {
         if (!HasArgs(args, 7))
+        {
             return;
+        }
+
         RunAction(
             CastOrDefault<T>(args[0]),
             CastOrDefault<T2>(args[1]),
@@ -79,7 +84,10 @@ public sealed class MethodDelegateAction<T, T2, T3, T4, T5, T6, T7> : MethodDele
 
         T target = getTarget.GetTarget<T>(context);
         if (target is null && !runWithNullTarget)
+        {
             return;
+        }
+
         RunAction(
             target,
             getTarget.GetArgValueOrDefault<T2>(0, context),

@@ -13,7 +13,7 @@ public sealed class MethodDelegateAction<T, T2, T3> : MethodDelegateActionP3Base
     public MethodDelegateAction(MethodInfo Method)
         : base(Method)
     {
-        this.Action = CallableBinding.Bind<Action<T, T2, T3>>(Method);
+        Action = CallableBinding.Bind<Action<T, T2, T3>>(Method);
     }
 
     /// <summary>
@@ -43,13 +43,18 @@ public sealed class MethodDelegateAction<T, T2, T3> : MethodDelegateActionP3Base
     public override void RunAction(object? P1, T2 Param2, T3 Param3)
     {
         if (TryConvertTarget(P1, out T target))
+        {
             RunAction(target, Param2, Param3);
+        }
     }
 
     public override void RunActionObject(object?[]? args)
     {
         if (!HasArgs(args, 3))
+        {
             return;
+        }
+
         RunAction(CastOrDefault<T>(args[0]), CastOrDefault<T2>(args[1]), CastOrDefault<T3>(args[2]));
     }
 
@@ -68,7 +73,10 @@ public sealed class MethodDelegateAction<T, T2, T3> : MethodDelegateActionP3Base
 
         T target = getTarget.GetTarget<T>(context);
         if (target is null && !runWithNullTarget)
+        {
             return;
+        }
+
         RunAction(
             target,
             getTarget.GetArgValueOrDefault<T2>(0, context),

@@ -13,7 +13,7 @@ public sealed class MethodDelegateAction<T, T2> : MethodDelegateActionP2Base<T2>
     public MethodDelegateAction(MethodInfo Method)
         : base(Method)
     {
-        this.Action = CallableBinding.Bind<Action<T, T2>>(Method);
+        Action = CallableBinding.Bind<Action<T, T2>>(Method);
     }
 
     /// <summary>
@@ -43,13 +43,18 @@ public sealed class MethodDelegateAction<T, T2> : MethodDelegateActionP2Base<T2>
     public override void RunAction(object? P1, T2 Param2)
     {
         if (TryConvertTarget(P1, out T target))
+        {
             RunAction(target, Param2);
+        }
     }
 
     public override void RunActionObject(object?[]? args)
     {
         if (!HasArgs(args, 2))
+        {
             return;
+        }
+
         RunAction(CastOrDefault<T>(args[0]), CastOrDefault<T2>(args[1]));
     }
 
@@ -65,7 +70,10 @@ public sealed class MethodDelegateAction<T, T2> : MethodDelegateActionP2Base<T2>
 
         T target = getTarget.GetTarget<T>(context);
         if (target is null && !runWithNullTarget)
+        {
             return;
+        }
+
         RunAction(target, getTarget.GetArgValueOrDefault<T2>(0, context));
     }
 }

@@ -13,7 +13,7 @@ public sealed class MethodDelegateAction<T> : MethodDelegateActionP1Base
     public MethodDelegateAction(MethodInfo Method)
         : base(Method)
     {
-        this.Action = CallableBinding.Bind<Action<T>>(Method);
+        Action = CallableBinding.Bind<Action<T>>(Method);
     }
 
     /// <summary>
@@ -43,13 +43,18 @@ public sealed class MethodDelegateAction<T> : MethodDelegateActionP1Base
     public override void RunAction(object? P1)
     {
         if (TryConvertTarget(P1, out T target))
+        {
             RunAction(target);
+        }
     }
 
     public override void RunActionObject(object?[]? args)
     {
         if (!HasArgs(args, 1))
+        {
             return;
+        }
+
         RunAction(CastOrDefault<T>(args[0]));
     }
 
@@ -65,7 +70,10 @@ public sealed class MethodDelegateAction<T> : MethodDelegateActionP1Base
 
         T target = getTarget.GetTarget<T>(context);
         if (target is null && !runWithNullTarget)
+        {
             return;
+        }
+
         RunAction(target);
     }
 }

@@ -72,7 +72,10 @@ public abstract class MethodDelegateBase : MemberDelegateBase
     {
         target = default!;
         if (P1 is null && default(T) is null)
+        {
             return true;
+        }
+
         ReflectionLog.Error("First Parameter is wrong type: " + ReflectionText.OfValueSafely(P1) + " on" + ToString()
             + ". Expected " + ReflectionText.Of(typeof(T)));
         return false;

@@ -15,12 +15,18 @@ internal static class MethodDelegateFactory
         List<Type> types = TypeList(method, hasResult, out bool byRef);
         Type? family = hasResult ? FuncFamily(method, types.Count) : ActionFamily(method, types, byRef);
         if (family is null)
+        {
             return null;
+        }
+
         try
         {
             MethodInfo concrete = MakeConcrete(method);
             if (!ReferenceEquals(concrete, method))
+            {
                 types = TypeList(concrete, hasResult, out _);
+            }
+
             Type invoker = family.IsGenericTypeDefinition ? family.MakeGenericType([.. types]) : family;
             return FamilyConstruction.Create<MethodDelegateBase, MethodInfo>(invoker, concrete);
         }
@@ -41,17 +47,28 @@ internal static class MethodDelegateFactory
     {
         var types = new List<Type>();
         if (!method.IsStatic)
+        {
             types.Add(method.ReflectedType ?? method.DeclaringType!);
+        }
+
         foreach (ParameterInfo parameter in method.GetParameters())
+        {
             types.Add(parameter.ParameterType);
+        }
+
         if (hasResult)
+        {
             types.Add(method.ReturnType);
+        }
 
         Dictionary<Type, Type>? replaced = null;
         for (int i = 0; i < types.Count; i++)
         {
             if (!types[i].IsGenericParameter)
+            {
                 continue;
+            }
+
             replaced ??= new Dictionary<Type, Type>();
             if (!replaced.TryGetValue(types[i], out Type? replacement))
             {
@@ -64,7 +81,10 @@ internal static class MethodDelegateFactory
 
         byRef = !hasResult && types.Count > 0 && types[0].IsByRef;
         if (byRef)
+        {
             types[0] = types[0].GetElementType()!;
+        }
+
         return types;
     }
 
@@ -72,10 +92,16 @@ internal static class MethodDelegateFactory
     private static MethodInfo MakeConcrete(MethodInfo method)
     {
         if (!method.IsGenericMethodDefinition)
+        {
             return method;
+        }
+
         Type[] arguments = method.GetGenericArguments();
         for (int i = 0; i < arguments.Length; i++)
+        {
             arguments[i] = ReflectionUtils.GetBaseTypeOfGenericParameter(arguments[i]);
+        }
+
         return method.MakeGenericMethod(arguments);
     }
 
@@ -137,7 +163,10 @@ internal static class MethodDelegateFactory
             _ => null,
         };
         if (family is null)
+        {
             ReflectionLog.Error("No MethodDelegateFunc with argument count: " + ReflectionText.Of(method));
+        }
+
         return family;
     }
 }

@@ -42,7 +42,10 @@ public abstract class MethodDelegateFuncBase<TResult> : MethodDelegateFuncBase
     protected static bool IsDefaultResult(TResult value)
     {
         if (value is IList { Count: 0 } || value is string { Length: 0 })
+        {
             return true;
+        }
+
         return MemberValueEquality<TResult>.AreEqual(value, default!);
     }
 }

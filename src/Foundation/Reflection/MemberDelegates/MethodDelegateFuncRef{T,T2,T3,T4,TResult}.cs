@@ -13,7 +13,7 @@ public sealed class MethodDelegateFuncRef<T, T2, T3, T4, TResult> : MethodDelega
     public MethodDelegateFuncRef(MethodInfo Method)
         : base(Method)
     {
-        this.Func = CallableBinding.Bind<DelegateFunc>(Method);
+        Func = CallableBinding.Bind<DelegateFunc>(Method);
     }
 
     public delegate TResult DelegateFunc(ref T target, T2 P1, T3 P2, T4 P3);
@@ -41,7 +41,10 @@ public sealed class MethodDelegateFuncRef<T, T2, T3, T4, TResult> : MethodDelega
     public override object? GetValueObject(object?[]? args)
     {
         if (!HasArgs(args, 4))
+        {
             return null;
+        }
+
         T target = CastOrDefault<T>(args[0]);
         return GetValue(ref target, CastOrDefault<T2>(args[1]), CastOrDefault<T3>(args[2]), CastOrDefault<T4>(args[3]));
     }
@@ -62,7 +65,10 @@ public sealed class MethodDelegateFuncRef<T, T2, T3, T4, TResult> : MethodDelega
 
         T target = getTarget.GetTarget<T>(context);
         if (target is null && !runWithNullTarget)
+        {
             return default!;
+        }
+
         return GetValue(
             ref target,
             getTarget.GetArgValueOrDefault<T2>(0, context),

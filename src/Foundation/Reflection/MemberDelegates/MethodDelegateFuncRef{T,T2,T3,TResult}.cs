@@ -13,7 +13,7 @@ public sealed class MethodDelegateFuncRef<T, T2, T3, TResult> : MethodDelegateFu
     public MethodDelegateFuncRef(MethodInfo Method)
         : base(Method)
     {
-        this.Func = CallableBinding.Bind<DelegateFunc>(Method);
+        Func = CallableBinding.Bind<DelegateFunc>(Method);
     }
 
     public delegate TResult DelegateFunc(ref T target, T2 P1, T3 P2);
@@ -41,7 +41,10 @@ public sealed class MethodDelegateFuncRef<T, T2, T3, TResult> : MethodDelegateFu
     public override object? GetValueObject(object?[]? args)
     {
         if (!HasArgs(args, 3))
+        {
             return null;
+        }
+
         T target = CastOrDefault<T>(args[0]);
         return GetValue(ref target, CastOrDefault<T2>(args[1]), CastOrDefault<T3>(args[2]));
     }
@@ -61,7 +64,10 @@ public sealed class MethodDelegateFuncRef<T, T2, T3, TResult> : MethodDelegateFu
 
         T target = getTarget.GetTarget<T>(context);
         if (target is null && !runWithNullTarget)
+        {
             return default!;
+        }
+
         return GetValue(
             ref target,
             getTarget.GetArgValueOrDefault<T2>(0, context),

@@ -13,7 +13,7 @@ public sealed class MethodDelegateFuncRef<T, T2, TResult> : MethodDelegateFuncP2
     public MethodDelegateFuncRef(MethodInfo Method)
         : base(Method)
     {
-        this.Func = CallableBinding.Bind<DelegateFunc>(Method);
+        Func = CallableBinding.Bind<DelegateFunc>(Method);
     }
 
     public delegate TResult DelegateFunc(ref T target, T2 P1);
@@ -41,7 +41,10 @@ public sealed class MethodDelegateFuncRef<T, T2, TResult> : MethodDelegateFuncP2
     public override object? GetValueObject(object?[]? args)
     {
         if (!HasArgs(args, 2))
+        {
             return null;
+        }
+
         T target = CastOrDefault<T>(args[0]);
         return GetValue(ref target, CastOrDefault<T2>(args[1]));
     }
@@ -58,7 +61,10 @@ public sealed class MethodDelegateFuncRef<T, T2, TResult> : MethodDelegateFuncP2
 
         T target = getTarget.GetTarget<T>(context);
         if (target is null && !runWithNullTarget)
+        {
             return default!;
+        }
+
         return GetValue(ref target, getTarget.GetArgValueOrDefault<T2>(0, context));
     }
 }

@@ -13,7 +13,7 @@ public sealed class MethodDelegateFuncRef<T, TResult> : MethodDelegateFuncP1Base
     public MethodDelegateFuncRef(MethodInfo Method)
         : base(Method)
     {
-        this.Func = CallableBinding.Bind<DelegateFunc>(Method);
+        Func = CallableBinding.Bind<DelegateFunc>(Method);
     }
 
     public delegate TResult DelegateFunc(ref T target);
@@ -41,7 +41,10 @@ public sealed class MethodDelegateFuncRef<T, TResult> : MethodDelegateFuncP1Base
     public override object? GetValueObject(object?[]? args)
     {
         if (!HasArgs(args, 1))
+        {
             return null;
+        }
+
         T target = CastOrDefault<T>(args[0]);
         return GetValue(ref target);
     }
@@ -68,7 +71,10 @@ public sealed class MethodDelegateFuncRef<T, TResult> : MethodDelegateFuncP1Base
 
         T target = getTarget.GetTarget<T>(context);
         if (target is null && !runWithNullTarget)
+        {
             return default!;
+        }
+
         return GetValue(ref target);
     }
 }

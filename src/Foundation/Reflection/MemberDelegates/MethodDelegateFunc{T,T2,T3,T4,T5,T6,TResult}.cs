@@ -14,7 +14,7 @@ public sealed class MethodDelegateFunc<T, T2, T3, T4, T5, T6, TResult>
     public MethodDelegateFunc(MethodInfo Method)
         : base(Method)
     {
-        this.Func = CallableBinding.Bind<Func<T, T2, T3, T4, T5, T6, TResult>>(Method);
+        Func = CallableBinding.Bind<Func<T, T2, T3, T4, T5, T6, TResult>>(Method);
     }
 
     /// <summary>
@@ -45,7 +45,10 @@ public sealed class MethodDelegateFunc<T, T2, T3, T4, T5, T6, TResult>
     public override object? GetValueObject(object?[]? args)
     {
         if (!HasArgs(args, 6))
+        {
             return null;
+        }
+
         return GetValue(
             CastOrDefault<T>(args[0]),
             CastOrDefault<T2>(args[1]),
@@ -60,6 +63,7 @@ public sealed class MethodDelegateFunc<T, T2, T3, T4, T5, T6, TResult>
     {
         ArgumentNullException.ThrowIfNull(getTarget);
         if (!hasTarget)
+        {
             return GetValue(
                 getTarget.GetArgValueOrDefault<T>(0, context),
                 getTarget.GetArgValueOrDefault<T2>(1, context),
@@ -67,10 +71,14 @@ public sealed class MethodDelegateFunc<T, T2, T3, T4, T5, T6, TResult>
                 getTarget.GetArgValueOrDefault<T4>(3, context),
                 getTarget.GetArgValueOrDefault<T5>(4, context),
                 getTarget.GetArgValueOrDefault<T6>(5, context));
+        }
 
         T target = getTarget.GetTarget<T>(context);
         if (target is null && !runWithNullTarget)
+        {
             return default!;
+        }
+
         return GetValue(
             target,
             getTarget.GetArgValueOrDefault<T2>(0, context),

@@ -13,7 +13,7 @@ public sealed class MethodDelegateFunc<T, T2, T3, T4, T5, TResult> : MethodDeleg
     public MethodDelegateFunc(MethodInfo Method)
         : base(Method)
     {
-        this.Func = CallableBinding.Bind<Func<T, T2, T3, T4, T5, TResult>>(Method);
+        Func = CallableBinding.Bind<Func<T, T2, T3, T4, T5, TResult>>(Method);
     }
 
     /// <summary>
@@ -47,7 +47,10 @@ public sealed class MethodDelegateFunc<T, T2, T3, T4, T5, TResult> : MethodDeleg
     public override object? GetValueObject(object?[]? args)
     {
         if (!HasArgs(args, 5))
+        {
             return null;
+        }
+
         return GetValue(
             CastOrDefault<T>(args[0]),
             CastOrDefault<T2>(args[1]),
@@ -61,16 +64,21 @@ public sealed class MethodDelegateFunc<T, T2, T3, T4, T5, TResult> : MethodDeleg
     {
         ArgumentNullException.ThrowIfNull(getTarget);
         if (!hasTarget)
+        {
             return GetValue(
                 getTarget.GetArgValueOrDefault<T>(0, context),
                 getTarget.GetArgValueOrDefault<T2>(1, context),
                 getTarget.GetArgValueOrDefault<T3>(2, context),
                 getTarget.GetArgValueOrDefault<T4>(3, context),
                 getTarget.GetArgValueOrDefault<T5>(4, context));
+        }
 
         T target = getTarget.GetTarget<T>(context);
         if (target is null && !runWithNullTarget)
+        {
             return default!;
+        }
+
         return GetValue(
             target,
             getTarget.GetArgValueOrDefault<T2>(0, context),

@@ -13,7 +13,7 @@ public sealed class MethodDelegateFunc<T, T2, T3, TResult> : MethodDelegateFuncP
     public MethodDelegateFunc(MethodInfo Method)
         : base(Method)
     {
-        this.Func = CallableBinding.Bind<Func<T, T2, T3, TResult>>(Method);
+        Func = CallableBinding.Bind<Func<T, T2, T3, TResult>>(Method);
     }
 
     /// <summary>
@@ -47,7 +47,10 @@ public sealed class MethodDelegateFunc<T, T2, T3, TResult> : MethodDelegateFuncP
     public override object? GetValueObject(object?[]? args)
     {
         if (!HasArgs(args, 3))
+        {
             return null;
+        }
+
         return GetValue(CastOrDefault<T>(args[0]), CastOrDefault<T2>(args[1]), CastOrDefault<T3>(args[2]));
     }
 
@@ -56,14 +59,19 @@ public sealed class MethodDelegateFunc<T, T2, T3, TResult> : MethodDelegateFuncP
     {
         ArgumentNullException.ThrowIfNull(getTarget);
         if (!hasTarget)
+        {
             return GetValue(
                 getTarget.GetArgValueOrDefault<T>(0, context),
                 getTarget.GetArgValueOrDefault<T2>(1, context),
                 getTarget.GetArgValueOrDefault<T3>(2, context));
+        }
 
         T target = getTarget.GetTarget<T>(context);
         if (target is null && !runWithNullTarget)
+        {
             return default!;
+        }
+
         return GetValue(
             target,
             getTarget.GetArgValueOrDefault<T2>(0, context),

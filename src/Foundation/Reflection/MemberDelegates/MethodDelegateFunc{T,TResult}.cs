@@ -13,7 +13,7 @@ public sealed class MethodDelegateFunc<T, TResult> : MethodDelegateFuncP1Base<TR
     public MethodDelegateFunc(MethodInfo Method)
         : base(Method)
     {
-        this.Func = CallableBinding.Bind<Func<T, TResult>>(Method);
+        Func = CallableBinding.Bind<Func<T, TResult>>(Method);
     }
 
     /// <summary>
@@ -47,7 +47,10 @@ public sealed class MethodDelegateFunc<T, TResult> : MethodDelegateFuncP1Base<TR
     public override object? GetValueObject(object?[]? args)
     {
         if (!HasArgs(args, 1))
+        {
             return null;
+        }
+
         return GetValue(CastOrDefault<T>(args[0]));
     }
 
@@ -66,11 +69,16 @@ public sealed class MethodDelegateFunc<T, TResult> : MethodDelegateFuncP1Base<TR
     {
         ArgumentNullException.ThrowIfNull(getTarget);
         if (!hasTarget)
+        {
             return GetValue(getTarget.GetArgValueOrDefault<T>(0, context));
+        }
 
         T target = getTarget.GetTarget<T>(context);
         if (target is null && !runWithNullTarget)
+        {
             return default!;
+        }
+
         return GetValue(target);
     }
 }

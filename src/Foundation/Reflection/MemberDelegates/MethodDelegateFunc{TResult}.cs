@@ -10,7 +10,7 @@ public sealed class MethodDelegateFunc<TResult> : MethodDelegateFuncBase<TResult
     public MethodDelegateFunc(MethodInfo Method)
         : base(Method)
     {
-        this.Func = CallableBinding.Bind<Func<TResult>>(Method);
+        Func = CallableBinding.Bind<Func<TResult>>(Method);
     }
 
     /// <summary>

@@ -46,7 +46,10 @@ public abstract class PropertyDelegateBase : MemberValueDelegate
     {
         Type? declaring = property.DeclaringType;
         if (declaring is null || declaring == property.ReflectedType)
+        {
             return null;
+        }
+
         PropertyInfo? declared = declaring.GetProperty(property.Name, ReflectionUtils.AllMembers);
         return setter ? declared?.SetMethod : declared?.GetMethod;
     }

@@ -32,7 +32,9 @@ public abstract class PropertyDelegateBase<TDeclaringType, TPropertyType> : Prop
         ArgumentNullException.ThrowIfNull(getTarget);
         TDeclaringType target = SetValue(getTarget.GetTarget<TDeclaringType>(context), toValue);
         if (typeof(TDeclaringType).IsValueType)
+        {
             getTarget.SetTargetValue(target, context);
+        }
     }
 
     public override void SetValueWithContext<C>(
@@ -43,7 +45,9 @@ public abstract class PropertyDelegateBase<TDeclaringType, TPropertyType> : Prop
         TDeclaringType target = getTarget.GetTarget<TDeclaringType>(context);
         target = SetValue(target, toValue.GetValue<TPropertyType>(context));
         if (typeof(TDeclaringType).IsValueType)
+        {
             getTarget.SetTargetValue(target, context);
+        }
     }
 
     public override void SetValueToValueOnOtherObject(object? target, object? otherObject) =>

@@ -26,7 +26,10 @@ public sealed class PropertyDelegateStatic<TDeclaringType, TPropertyType>
     public void SetStaticValue(TPropertyType setObj)
     {
         if (Set is null)
+        {
             throw new InvalidOperationException("Property has no set accessor: " + ReflectionText.Of(PropInfo));
+        }
+
         Set(setObj);
     }
 

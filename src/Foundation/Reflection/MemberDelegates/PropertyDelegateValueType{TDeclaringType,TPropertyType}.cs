@@ -34,7 +34,10 @@ public sealed class PropertyDelegateValueType<TDeclaringType, TPropertyType>
     public override TDeclaringType SetValue(TDeclaringType target, TPropertyType setObj)
     {
         if (Set is null)
+        {
             return (TDeclaringType)WriteOnBoxedCopy(target, setObj);
+        }
+
         Set(ref target, setObj);
         return target;
     }
@@ -51,7 +54,10 @@ public sealed class PropertyDelegateValueType<TDeclaringType, TPropertyType>
     {
         TDeclaringType owner = ReflectionUtils.CastOrDefault<TDeclaringType>(target);
         if (Set is null)
+        {
             return WriteOnBoxedCopy(owner, setObj);
+        }
+
         Set(ref owner, (TPropertyType)setObj!);
         return owner;
     }

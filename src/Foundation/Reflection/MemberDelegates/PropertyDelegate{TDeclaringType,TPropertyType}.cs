@@ -36,9 +36,14 @@ public sealed class PropertyDelegate<TDeclaringType, TPropertyType>
     public override TDeclaringType SetValue(TDeclaringType target, TPropertyType setObj)
     {
         if (Set is null)
+        {
             PropInfo.SetValue(target, setObj);
+        }
         else
+        {
             Set(target, setObj);
+        }
+
         return target;
     }
 
@@ -50,9 +55,14 @@ public sealed class PropertyDelegate<TDeclaringType, TPropertyType>
     {
         TDeclaringType owner = ToOwner(target);
         if (Set is null)
+        {
             PropInfo.SetValue(owner, setObj);
+        }
         else
+        {
             Set(owner, ReflectionUtils.CastOrDefault<TPropertyType>(setObj));
+        }
+
         return owner;
     }
 }

@@ -26,7 +26,10 @@ internal static class ReflectionLog
     {
         LogCategory? log = Current();
         if (log is null)
+        {
             return;
+        }
+
         log.Value.Error(message);
         log.Value.Exception(Unwrap(exception));
     }

@@ -16,7 +16,10 @@ public static partial class ReflectionUtils
         ArgumentNullException.ThrowIfNull(Type);
         MemberInfo? member = GetMemberInTypeOrBase(Type, MethodName, AllMembers);
         if (member is null)
+        {
             return NotFound<MemberValueDelegate<T>>("Could not find Member: ", MethodName, Type, ErrorOnNotFound);
+        }
+
         try
         {
             MemberDelegateBase? created = MemberDelegateBase.CreateMemberDelegate(member);
@@ -36,7 +39,10 @@ public static partial class ReflectionUtils
         ArgumentNullException.ThrowIfNull(Type);
         FieldInfo? field = GetFieldInTypeOrBase(Type, MethodName, AllMembers);
         if (field is null)
+        {
             return NotFound<T>("Could not find Member: ", MethodName, Type, ErrorOnNotFound);
+        }
+
         try
         {
             FieldDelegateBase? created = FieldDelegateBase.CreateDelegate(field);
@@ -57,7 +63,10 @@ public static partial class ReflectionUtils
         ArgumentNullException.ThrowIfNull(Type);
         MethodInfo? method = GetMethodInTypeOrBase(Type, MethodName, AllMembers);
         if (method is null)
+        {
             return NotFound<T>("Could not find Method: ", MethodName, Type, ErrorOnNotFound);
+        }
+
         try
         {
             MethodDelegateBase? created = MethodDelegateBase.CreateDelegate(method);
@@ -74,7 +83,10 @@ public static partial class ReflectionUtils
         where T : class
     {
         if (created is T accepted)
+        {
             return accepted;
+        }
+
         ReflectionLog.Error(wrongTypeMessage + ReflectionText.Of(created.GetType()) + " - Expected: "
             + ReflectionText.Of(typeof(T)));
         return null;
@@ -84,7 +96,10 @@ public static partial class ReflectionUtils
         where T : class
     {
         if (log)
+        {
             ReflectionLog.Error(message + name + " in " + ReflectionText.Of(type) + " or it's base types");
+        }
+
         return null;
     }
 }

@@ -24,7 +24,9 @@ public static partial class ReflectionUtils
         {
             MethodInfo? method = current.GetMethod(methodName, bindingFlags);
             if (method is not null)
+            {
                 return method;
+            }
         }
 
         return null;
@@ -38,7 +40,9 @@ public static partial class ReflectionUtils
         {
             FieldInfo? field = current.GetField(methodName, bindingFlags);
             if (field is not null)
+            {
                 return field;
+            }
         }
 
         return null;
@@ -54,7 +58,9 @@ public static partial class ReflectionUtils
         {
             MemberInfo[] members = current.GetMember(methodName, bindingFlags);
             if (members.Length > 0)
+            {
                 return members[0];
+            }
         }
 
         return null;
@@ -67,7 +73,10 @@ public static partial class ReflectionUtils
     public static T CastOrDefault<T>(object? value)
     {
         if (value is T cast)
+        {
             return cast;
+        }
+
         if (value is not null)
         {
             ReflectionLog.Warning("Could not cast " + ReflectionText.OfValueSafely(value) + " of type "

@@ -37,7 +37,9 @@ public sealed class AssemblyData
         get
         {
             lock (Gate)
+            {
                 return _byTypeName;
+            }
         }
     }
 
@@ -49,7 +51,9 @@ public sealed class AssemblyData
         get
         {
             lock (Gate)
+            {
                 return _byNameNum;
+            }
         }
     }
 
@@ -64,7 +68,9 @@ public sealed class AssemblyData
     internal bool TryGetByTypeName(string fullName, [NotNullWhen(true)] out TypeData? typeData)
     {
         lock (Gate)
+        {
             return _byTypeName.TryGetValue(fullName, out typeData);
+        }
     }
 
     /// <summary>Enters the record under its full name; the first record of a name keeps it.</summary>
@@ -73,7 +79,9 @@ public sealed class AssemblyData
         lock (Gate)
         {
             if (!_byTypeName.ContainsKey(record.FullName))
+            {
                 _byTypeName = _byTypeName.Add(record.FullName, record);
+            }
         }
     }
 
@@ -83,7 +91,10 @@ public sealed class AssemblyData
         lock (Gate)
         {
             if (_byNameNum.ContainsKey(record.FullNameNum))
+            {
                 return false;
+            }
+
             _byNameNum = _byNameNum.Add(record.FullNameNum, record);
             return true;
         }

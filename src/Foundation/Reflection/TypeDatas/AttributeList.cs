@@ -29,7 +29,9 @@ internal sealed class AttributeList : IReadOnlyList<Attribute>
             current._items.CopyTo(items, 0);
             items[^1] = attribute;
             if (ReferenceEquals(Interlocked.CompareExchange(ref location, new AttributeList(items), current), current))
+            {
                 return;
+            }
         }
     }
 
@@ -39,7 +41,9 @@ internal sealed class AttributeList : IReadOnlyList<Attribute>
         foreach (Attribute attribute in _items)
         {
             if (attribute is T match)
+            {
                 return match;
+            }
         }
 
         return null;
@@ -52,7 +56,9 @@ internal sealed class AttributeList : IReadOnlyList<Attribute>
         foreach (Attribute attribute in _items)
         {
             if (attribute is T match)
+            {
                 matches.Add(match);
+            }
         }
 
         return matches;

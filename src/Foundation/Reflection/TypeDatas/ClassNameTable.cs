@@ -23,7 +23,9 @@ internal sealed class ClassNameTable
         get
         {
             lock (_gate)
+            {
                 return _lists;
+            }
         }
     }
 
@@ -34,7 +36,10 @@ internal sealed class ClassNameTable
     {
         string? className = TypeData.GetClassNameFromTypeName(typeName);
         if (string.IsNullOrEmpty(className))
+        {
             return;
+        }
+
         lock (_gate)
         {
             if (!_lists.TryGetValue(className, out IReadOnlyList<TypeData>? list))
@@ -45,7 +50,9 @@ internal sealed class ClassNameTable
 
             var records = (ImmutableList<TypeData>)list;
             if (!records.Contains(record))
+            {
                 _lists = _lists.SetItem(className, records.Add(record));
+            }
         }
     }
 
@@ -53,6 +60,8 @@ internal sealed class ClassNameTable
     public bool TryGet(string className, out IReadOnlyList<TypeData>? records)
     {
         lock (_gate)
+        {
             return _lists.TryGetValue(className, out records);
+        }
     }
 }

@@ -28,9 +28,15 @@ public sealed class ConstructorInfoData : MethodBaseData
     public ConstructorDelegateBase? GetMethodDelegate()
     {
         if (!CanCreateDelegate())
+        {
             return null;
+        }
+
         if (Volatile.Read(ref _invoker) is { } cached)
+        {
             return cached;
+        }
+
         return ConstructorDelegateBase.CreateDelegate(ConstructorInfo) is { } created
             ? Interlocked.CompareExchange(ref _invoker, created, null) ?? created
             : null;

@@ -39,7 +39,10 @@ public sealed class FieldInfoData : MemberWithValueInfoData
     public FieldDelegateBase? GetFieldAccessor()
     {
         if (Volatile.Read(ref _accessor) is { } cached)
+        {
             return cached;
+        }
+
         if (FieldType.ContainsGenericParameters)
         {
             ReflectionLog.Error(

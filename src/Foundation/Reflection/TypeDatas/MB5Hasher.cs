@@ -19,7 +19,10 @@ public static class MB5Hasher
         ArgumentNullException.ThrowIfNull(text);
         int hash = Seed;
         foreach (char unit in text)
+        {
             hash = unchecked((hash * Factor) + unit);
+        }
+
         return hash;
     }
 }

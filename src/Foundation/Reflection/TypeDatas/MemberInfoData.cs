@@ -93,7 +93,9 @@ public abstract class MemberInfoData : DisplayNameInterface, DescriptionInterfac
         foreach (Attribute attribute in Volatile.Read(ref _attributes))
         {
             if (attribute is T match)
+            {
                 yield return match;
+            }
         }
     }
 
@@ -105,7 +107,9 @@ public abstract class MemberInfoData : DisplayNameInterface, DescriptionInterfac
         ArgumentNullException.ThrowIfNull(attribute);
         AttributeList.Append(ref _attributes, attribute);
         if (attribute is AttributeSetupWithMemberDataInterface setup)
+        {
             RunSetup(setup);
+        }
     }
 
     /// <summary>
@@ -126,7 +130,9 @@ public abstract class MemberInfoData : DisplayNameInterface, DescriptionInterfac
         foreach (Attribute attribute in Volatile.Read(ref _attributes))
         {
             if (attribute is AttributeSetupWithMemberDataInterface setup)
+            {
                 RunSetup(setup);
+            }
         }
     }
 
@@ -139,7 +145,9 @@ public abstract class MemberInfoData : DisplayNameInterface, DescriptionInterfac
         foreach (Attribute attribute in Volatile.Read(ref _attributes))
         {
             if (attribute is OldNameAttribute oldName && oldName.OldName == name)
+            {
                 return true;
+            }
         }
 
         return false;

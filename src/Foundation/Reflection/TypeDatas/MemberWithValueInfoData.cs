@@ -23,7 +23,10 @@ public abstract class MemberWithValueInfoData : MemberInfoData
         MemberValueDelegate? accessor = GetValueDelegate();
         object? value = accessor?.GetValueObj(onTarget);
         if (value is null)
+        {
             return "";
+        }
+
         return GetAttributeInterface<ValueToStringAttributeInterface>() is { } formatter
             ? formatter.ToString(value)
             : TypeDataExtensions.ToDisplayNameOrToString(value);

@@ -17,7 +17,10 @@ public abstract class MethodBaseData : MemberInfoData, ParametersInterface
         ParameterInfo[] parameters = method.GetParameters();
         var records = new ParameterInfoData[parameters.Length];
         for (int i = 0; i < parameters.Length; i++)
+        {
             records[i] = new ParameterInfoData(parameters[i], i);
+        }
+
         _parameters = Array.AsReadOnly(records);
     }
 
@@ -44,14 +47,22 @@ public abstract class MethodBaseData : MemberInfoData, ParametersInterface
         IReadOnlyList<ParameterInfoData> parameters = Parameters;
         int first = IsExtension ? 1 : 0;
         if (parameters.Count <= first)
+        {
             return "";
+        }
+
         var text = new StringBuilder("(");
         for (int i = first; i < parameters.Count; i++)
         {
             if (i > first)
+            {
                 text.Append(", ");
+            }
+
             if (typeNames)
+            {
                 text.Append(parameters[i].ParameterType.Name);
+            }
         }
 
         return text.Append(')').ToString();

@@ -27,7 +27,10 @@ public sealed class MethodInfoData : MethodBaseData
     public MethodDelegateBase? GetMethodDelegate()
     {
         if (Volatile.Read(ref _invoker) is { } cached)
+        {
             return cached;
+        }
+
         if (ReflectedType.ContainsGenericParameters)
         {
             ReflectionLog.Error(

@@ -32,7 +32,9 @@ public sealed class ParameterInfoData
         foreach (Attribute attribute in _attributes)
         {
             if (attribute is AttributeSetupWithParameterDataInterface setup)
+            {
                 RunSetup(setup);
+            }
         }
     }
 
@@ -78,7 +80,10 @@ public sealed class ParameterInfoData
         }
 
         if (attribute is AttributeSetupWithParameterDataInterface setup)
+        {
             RunSetup(setup);
+        }
+
         return attribute;
     }
 

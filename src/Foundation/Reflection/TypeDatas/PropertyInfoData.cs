@@ -49,7 +49,10 @@ public sealed class PropertyInfoData : MemberWithValueInfoData
     public PropertyDelegateBase? GetPropertyDelegate()
     {
         if (Volatile.Read(ref _accessor) is { } cached)
+        {
             return cached;
+        }
+
         if (PropertyType.ContainsGenericParameters)
         {
             ReflectionLog.Error(

@@ -87,7 +87,9 @@ public class TypeData : DisplayNameInterface, DescriptionInterface
         get
         {
             lock (TypeDataRegistry.Shared.Gate)
+            {
                 return _inheritedBy;
+            }
         }
     }
 
@@ -161,7 +163,9 @@ public class TypeData : DisplayNameInterface, DescriptionInterface
         {
             list.AddRange(_inheritedBy);
             foreach (TypeData derived in _inheritedBy)
+            {
                 derived.GetAllInheritedTypes(list);
+            }
         }
 
         return list;
@@ -182,11 +186,19 @@ public class TypeData : DisplayNameInterface, DescriptionInterface
     {
         member = null;
         if (string.IsNullOrEmpty(name))
+        {
             return false;
+        }
+
         if (TryGetProperty(name, out PropertyInfoData? property, checkOldNames))
+        {
             member = property;
+        }
         else if (TryGetField(name, out FieldInfoData? field, checkOldNames))
+        {
             member = field;
+        }
+
         return member is not null;
     }
 
@@ -212,7 +224,9 @@ public class TypeData : DisplayNameInterface, DescriptionInterface
         foreach (Attribute attribute in Volatile.Read(ref _attributes))
         {
             if (attribute is T match)
+            {
                 yield return match;
+            }
         }
     }
 
@@ -225,9 +239,15 @@ public class TypeData : DisplayNameInterface, DescriptionInterface
         ArgumentNullException.ThrowIfNull(attribute);
         AttributeList.Append(ref _attributes, attribute);
         if (attribute is OldNameAttribute oldName)
+        {
             TypeDataRegistry.Shared.OldClassNames.Register(oldName.OldName, this);
+        }
+
         if (attribute is not AttributeSetupWithDataTypeInterface setup)
+        {
             return;
+        }
+
         try
         {
             setup.Setup(this);
@@ -256,9 +276,13 @@ public class TypeData : DisplayNameInterface, DescriptionInterface
     {
         ArgumentNullException.ThrowIfNull(attribute);
         if (TryGetMember(memberName, checkOldNames: false, out MemberWithValueInfoData? member))
+        {
             member.AddAttribute(attribute);
+        }
         else
+        {
             ReflectionLog.Error("Member not found: " + memberName);
+        }
     }
 
     /// <summary>The property records in the order they were recorded.</summary>
@@ -271,7 +295,9 @@ public class TypeData : DisplayNameInterface, DescriptionInterface
     {
         BaseType = baseRecord;
         if (baseRecord is not null)
+        {
             baseRecord._inheritedBy = baseRecord._inheritedBy.Add(this);
+        }
     }
 
     internal void SetAttributes(Attribute[] attributes) =>
@@ -284,8 +310,10 @@ public class TypeData : DisplayNameInterface, DescriptionInterface
         _properties.Add(property.Name, property);
         _propertyOrder.Add(property);
         if (!_propertyIds.TryAdd(property.NameNum, property))
+        {
             ReflectionLog.Warning(
                 "Property ID conflict: " + TypeNameText.Number(property.NameNum) + " with " + property);
+        }
     }
 
     /// <inheritdoc cref="AddProperty"/>
@@ -294,7 +322,9 @@ public class TypeData : DisplayNameInterface, DescriptionInterface
         _fields.Add(field.Name, field);
         _fieldOrder.Add(field);
         if (!_fieldIds.TryAdd(field.NameNum, field))
+        {
             ReflectionLog.Warning("Field ID conflict: " + TypeNameText.Number(field.NameNum) + " with " + field);
+        }
     }
 
     private static bool TryGet<TMember>(
@@ -307,11 +337,20 @@ public class TypeData : DisplayNameInterface, DescriptionInterface
     {
         member = null;
         if (string.IsNullOrEmpty(name))
+        {
             return false;
+        }
+
         if (byName.TryGetValue(name, out member))
+        {
             return true;
+        }
+
         if (!checkOldNames)
+        {
             return false;
+        }
+
         foreach (TMember candidate in inOrder)
         {
             if (candidate.HasOldName(name))

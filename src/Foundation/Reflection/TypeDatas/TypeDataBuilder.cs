@@ -35,7 +35,10 @@ internal static class TypeDataBuilder
     {
         record.FullName = record.Type.FullName ?? "";
         if (record.FullName.Length == 0 || record.AssemblyData is not { } assembly)
+        {
             return;
+        }
+
         assembly.AddTypeName(record);
         record.FullNameNum = MB5Hasher.StringToInt(record.FullName);
         // The first record keeps the number, in its assembly and across assemblies; a later one must not take over
@@ -55,7 +58,9 @@ internal static class TypeDataBuilder
         foreach (Attribute attribute in attributes)
         {
             if (attribute is OldNameAttribute oldName)
+            {
                 registry.OldClassNames.Register(oldName.OldName, record);
+            }
         }
     }
 
@@ -65,7 +70,10 @@ internal static class TypeDataBuilder
         {
             // Only the first indexer is recorded.
             if (property.Name == Indexer && record.HasProperty(Indexer))
+            {
                 continue;
+            }
+
             try
             {
                 record.AddProperty(new PropertyInfoData(property));
@@ -102,7 +110,10 @@ internal static class TypeDataBuilder
         foreach (Attribute attribute in record.Attributes)
         {
             if (attribute is not AttributeSetupWithDataTypeInterface setup)
+            {
                 continue;
+            }
+
             try
             {
                 setup.Setup(record);

@@ -45,14 +45,20 @@ public static class TypeDataExtensions
     public static string AddSpaceBetweenCapitals(this string? str)
     {
         if (string.IsNullOrEmpty(str))
+        {
             return "";
+        }
+
         var text = new StringBuilder(str.Length + 4);
         char previous = '\0';
         foreach (char original in str)
         {
             char current = original is '_' or '-' ? ' ' : original;
             if (text.Length > 0 && char.IsLower(previous) && char.IsUpper(current))
+            {
                 text.Append(' ');
+            }
+
             text.Append(current);
             previous = current;
         }

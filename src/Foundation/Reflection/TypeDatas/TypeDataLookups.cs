@@ -12,13 +12,18 @@ internal static class TypeDataLookups
     {
         typeData = null;
         if (string.IsNullOrEmpty(fullName))
+        {
             return false;
+        }
+
         lock (TypeDataRegistry.Shared.Gate)
         {
             foreach (AssemblyData assembly in TypeDataRegistry.Shared.AllAssemblies)
             {
                 if (assembly.TryGetByTypeName(fullName, out typeData))
+                {
                     return true;
+                }
             }
         }
 
@@ -30,7 +35,10 @@ internal static class TypeDataLookups
     {
         typeData = null;
         if (string.IsNullOrEmpty(typeName))
+        {
             return false;
+        }
+
         string? fullName = TypeNameText.FullNameOf(typeName);
         return TryGetByFullName(fullName, out typeData)
             || TryGetByClassName(TypeNameText.ClassNameOf(fullName), out typeData, checkOldNames);
@@ -42,12 +50,18 @@ internal static class TypeDataLookups
         typeData = null;
         string? name = TypeNameText.ClassNameOf(className);
         if (string.IsNullOrEmpty(name))
+        {
             return false;
+        }
+
         TypeDataRegistry registry = TypeDataRegistry.Shared;
         // A former name answers alone when asked for, even where a current class has that name.
         if ((checkOldNames && registry.OldClassNames.TryGet(name, out IReadOnlyList<TypeData>? records))
             || registry.ClassNames.TryGet(name, out records))
+        {
             return TryGetSingle(name, records!, out typeData);
+        }
+
         return false;
     }
 
@@ -55,18 +69,29 @@ internal static class TypeDataLookups
     {
         string? name = TypeNameText.ClassNameOf(className);
         if (string.IsNullOrEmpty(name))
+        {
             return TypeData.EmptyTypeDataList;
+        }
+
         TypeDataRegistry registry = TypeDataRegistry.Shared;
         registry.ClassNames.TryGet(name, out IReadOnlyList<TypeData>? current);
         if (!checkOldNames || !registry.OldClassNames.TryGet(name, out IReadOnlyList<TypeData>? former))
+        {
             return current ?? TypeData.EmptyTypeDataList;
+        }
+
         if (current is null)
+        {
             return former!;
+        }
+
         var merged = new List<TypeData>(current);
         foreach (TypeData record in former!)
         {
             if (!merged.Contains(record))
+            {
                 merged.Add(record);
+            }
         }
 
         return merged;
@@ -86,7 +111,10 @@ internal static class TypeDataLookups
         {
             var names = new string[records.Count];
             for (int i = 0; i < names.Length; i++)
+            {
                 names[i] = records[i].Type.AssemblyQualifiedName ?? records[i].FullName;
+            }
+
             ReflectionLog.Warning("Ambiguous TypeData class name lookup '" + name + "': " + string.Join(", ", names));
         }
 

@@ -48,7 +48,9 @@ internal sealed class TypeDataRegistry
         get
         {
             lock (Gate)
+            {
                 return _assemblies;
+            }
         }
     }
 
@@ -57,7 +59,9 @@ internal sealed class TypeDataRegistry
         get
         {
             lock (Gate)
+            {
                 return _allAssemblies;
+            }
         }
     }
 
@@ -67,23 +71,37 @@ internal sealed class TypeDataRegistry
     public TypeData? Get(Type? type, bool create)
     {
         if (type is null)
+        {
             return null;
+        }
+
         if (_published.TryGetValue(type, out TypeData? record))
+        {
             return record;
+        }
+
         if (type.IsGenericType)
         {
             type = type.GetGenericTypeDefinition();
             if (_published.TryGetValue(type, out record))
+            {
                 return record;
+            }
         }
 
         // Without creation only a build running on this thread can hold a record that is not published yet.
         if (!create && !Gate.IsHeldByCurrentThread)
+        {
             return null;
+        }
+
         lock (Gate)
         {
             if (_byType.TryGetValue(type, out record) || !create)
+            {
                 return record;
+            }
+
             return BuildWithBases(type);
         }
     }
@@ -92,7 +110,9 @@ internal sealed class TypeDataRegistry
     public void Enter(TypeData record)
     {
         if (_byType.TryAdd(record.Type, record))
+        {
             _unpublished.Add(record);
+        }
     }
 
     /// <summary>
@@ -104,17 +124,25 @@ internal sealed class TypeDataRegistry
     public bool TryGetByNameNum(int fullNameNum, [NotNullWhen(true)] out TypeData? typeData)
     {
         lock (Gate)
+        {
             return _nameNumOwners.TryGetValue(fullNameNum, out typeData);
+        }
     }
 
     public AssemblyData? GetAssemblyData(Assembly? assembly)
     {
         if (assembly is null)
+        {
             return null;
+        }
+
         lock (Gate)
         {
             if (_assemblies.TryGetValue(assembly, out AssemblyData? data))
+            {
                 return data;
+            }
+
             data = new AssemblyData(assembly);
             _assemblies = _assemblies.Add(assembly, data);
             _allAssemblies = _allAssemblies.Add(data);
@@ -130,13 +158,18 @@ internal sealed class TypeDataRegistry
         {
             // Bases first, so every record's base chain exists before it.
             if (type.BaseType is { } baseType)
+            {
                 Get(baseType, create: true);
+            }
+
             return _byType.TryGetValue(type, out TypeData? record) ? record : TypeDataBuilder.Build(type);
         }
         finally
         {
             if (--_buildDepth == 0)
+            {
                 PublishBuilt();
+            }
         }
     }
 
@@ -144,7 +177,10 @@ internal sealed class TypeDataRegistry
     private void PublishBuilt()
     {
         foreach (TypeData record in _unpublished)
+        {
             _published.TryAdd(record.Type, record);
+        }
+
         _unpublished.Clear();
     }
 }

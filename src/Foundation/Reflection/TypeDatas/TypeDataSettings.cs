@@ -43,7 +43,9 @@ public sealed class TypeDataSettings : SettingsSingleton<TypeDataSettings>
     public static void CheckToLoadFirstTypes()
     {
         if (State.TryBegin())
+        {
             Load();
+        }
     }
 
     /// <summary>
@@ -69,9 +71,13 @@ public sealed class TypeDataSettings : SettingsSingleton<TypeDataSettings>
             foreach (Type type in TypesOf(assembly))
             {
                 if (type.IsDefined(typeof(GetTypeDataOnLoadFirstAttribute), inherit: true))
+                {
                     first.Add(type);
+                }
                 else if (type.IsDefined(typeof(GetTypeDataOnLoadAttribute), inherit: true))
+                {
                     next.Add(type);
+                }
             }
         }
 
@@ -105,9 +111,13 @@ public sealed class TypeDataSettings : SettingsSingleton<TypeDataSettings>
         foreach (string name in names ?? [])
         {
             if (FindType(name) is { } type)
+            {
                 types.Add(type);
+            }
             else
+            {
                 ReflectionLog.Error(notFound + name);
+            }
         }
 
         return types;
@@ -116,7 +126,10 @@ public sealed class TypeDataSettings : SettingsSingleton<TypeDataSettings>
     private static Type? FindType(string? assemblyQualifiedName)
     {
         if (string.IsNullOrWhiteSpace(assemblyQualifiedName))
+        {
             return null;
+        }
+
         try
         {
             return Type.GetType(assemblyQualifiedName, throwOnError: false);
@@ -157,7 +170,9 @@ public sealed class TypeDataSettings : SettingsSingleton<TypeDataSettings>
             foreach (Type? type in exception.Types)
             {
                 if (type is not null)
+                {
                     loaded.Add(type);
+                }
             }
 
             return loaded;

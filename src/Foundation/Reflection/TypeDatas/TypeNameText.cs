@@ -9,7 +9,10 @@ internal static class TypeNameText
     public static string? FullNameOf(string? typeName)
     {
         if (string.IsNullOrEmpty(typeName))
+        {
             return typeName;
+        }
+
         int depth = 0;
         for (int i = 0; i < typeName.Length; i++)
         {
@@ -34,16 +37,28 @@ internal static class TypeNameText
     {
         string? name = FullNameOf(typeName);
         if (string.IsNullOrEmpty(name))
+        {
             return name;
+        }
+
         int arguments = name.IndexOf('[', StringComparison.Ordinal);
         if (arguments >= 0)
+        {
             name = name[..arguments];
+        }
+
         int lastSeparator = Math.Max(name.LastIndexOf('.'), name.LastIndexOf('+'));
         if (lastSeparator >= 0)
+        {
             name = name[(lastSeparator + 1)..];
+        }
+
         int suffix = name.IndexOf('`', StringComparison.Ordinal);
         if (suffix >= 0)
+        {
             name = name[..suffix];
+        }
+
         return name.Trim();
     }
 

@@ -20,9 +20,15 @@ public sealed partial class ASyncRaycastSystem
         _ = inFixedTimeStep;
         var casts = isUpdateLoop ? ongoingCastsUpdate : ongoingCastsFixedUpdate;
         if (casts.Count == 0)
+        {
             return;
+        }
+
         for (var i = 0; i < casts.Count; i++)
+        {
             Deliver(casts[i]);
+        }
+
         casts.Clear();
     }
 
@@ -30,7 +36,10 @@ public sealed partial class ASyncRaycastSystem
     {
         var onComplete = cast.onComplete;
         if (onComplete is null || onComplete.Target is EngineObject { IsDestroyed: true })
+        {
             return;
+        }
+
         var ticket = cast.ticket;
         var maxHits = GetPrevMaxHits(ticket.type, ticket.fixedUpdateLoop);
         AsyncRaycastCallbackResult result;
@@ -60,20 +69,35 @@ public sealed partial class ASyncRaycastSystem
     {
         firstHit = default;
         if (!TryGetSlots(ticket, GetResultsList(ticket).Count, buffer?.Length ?? 1, batchMaxHits, out var start, out var n))
+        {
             return 0;
+        }
+
         var results = GetResultsList(ticket);
         var count = 0;
         for (var j = 0; j < n; j++)
         {
             var hit = results[start + j];
             if (hit.Collider is null)
+            {
                 break;
+            }
+
             if (hit.Collider.IsDestroyed)
+            {
                 continue;
+            }
+
             if (count == 0)
+            {
                 firstHit = hit;
+            }
+
             if (buffer is not null)
+            {
                 buffer[count] = hit;
+            }
+
             count++;
         }
 
@@ -84,20 +108,35 @@ public sealed partial class ASyncRaycastSystem
     {
         firstHit = null;
         if (!TryGetSlots(ticket, GetOverlapResultsList(ticket).Count, buffer?.Length ?? 1, batchMaxHits, out var start, out var n))
+        {
             return 0;
+        }
+
         var results = GetOverlapResultsList(ticket);
         var count = 0;
         for (var j = 0; j < n; j++)
         {
             var collider = results[start + j];
             if (collider is null)
+            {
                 break;
+            }
+
             if (collider.IsDestroyed)
+            {
                 continue;
+            }
+
             if (count == 0)
+            {
                 firstHit = collider;
+            }
+
             if (buffer is not null)
+            {
                 buffer[count] = collider;
+            }
+
             count++;
         }
 
@@ -110,10 +149,16 @@ public sealed partial class ASyncRaycastSystem
         start = 0;
         n = 0;
         if (ticket.value < 0 || ticket.fixedUpdateLoop != InPhysicsStep)
+        {
             return false;
+        }
+
         start = batchMaxHits * ticket.value;
         if (start < 0 || start >= resultCount)
+        {
             return false;
+        }
+
         n = Math.Min(batchMaxHits, bufferLength);
         return n > 0;
     }

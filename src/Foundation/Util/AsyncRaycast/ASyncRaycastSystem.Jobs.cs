@@ -46,7 +46,10 @@ public sealed partial class ASyncRaycastSystem
         PersistentList<RaycastHit> nativeResults, PhysicsQueryBatch handle, ref bool inFlight, int maxHits)
     {
         if (!Prepare(commands, nativeCommands, nativeResults, handle, ref inFlight, maxHits))
+        {
             return;
+        }
+
         handle.Add(nativeCommands.Array, nativeResults.Array, nativeCommands.Count, maxHits);
         Launch(handle, ref inFlight);
     }
@@ -55,7 +58,10 @@ public sealed partial class ASyncRaycastSystem
         PersistentList<RaycastHit> nativeResults, PhysicsQueryBatch handle, ref bool inFlight, int maxHits)
     {
         if (!Prepare(commands, nativeCommands, nativeResults, handle, ref inFlight, maxHits))
+        {
             return;
+        }
+
         handle.Add(nativeCommands.Array, nativeResults.Array, nativeCommands.Count, maxHits);
         Launch(handle, ref inFlight);
     }
@@ -64,7 +70,10 @@ public sealed partial class ASyncRaycastSystem
         PersistentList<RaycastHit> nativeResults, PhysicsQueryBatch handle, ref bool inFlight, int maxHits)
     {
         if (!Prepare(commands, nativeCommands, nativeResults, handle, ref inFlight, maxHits))
+        {
             return;
+        }
+
         handle.Add(nativeCommands.Array, nativeResults.Array, nativeCommands.Count, maxHits);
         Launch(handle, ref inFlight);
     }
@@ -73,7 +82,10 @@ public sealed partial class ASyncRaycastSystem
         PersistentList<Collider?> nativeResults, PersistentList<int> counts, PhysicsQueryBatch handle, ref bool inFlight, int maxHits)
     {
         if (!Prepare(commands, nativeCommands, nativeResults, handle, ref inFlight, maxHits))
+        {
             return;
+        }
+
         counts.Capacity = nativeCommands.Capacity;
         handle.Add(nativeCommands.Array, nativeResults.Array, counts.Array, maxHits, nativeCommands.Count);
         Launch(handle, ref inFlight);
@@ -84,7 +96,9 @@ public sealed partial class ASyncRaycastSystem
         PersistentList<TResult> nativeResults, PhysicsQueryBatch handle, ref bool inFlight, int maxHits)
     {
         if (commands.Count == 0)
+        {
             return false;
+        }
 
         // A batch still in flight is waited for before its lists are refilled.
         WaitFor(handle, ref inFlight);
@@ -92,9 +106,15 @@ public sealed partial class ASyncRaycastSystem
         nativeCommands.Clear();
         nativeResults.Clear();
         if (nativeCommands.Capacity < n)
+        {
             nativeCommands.Capacity = n;
+        }
+
         if (nativeResults.Capacity < maxHits * n)
+        {
             nativeResults.Capacity = maxHits * n;
+        }
+
         nativeCommands.AddRange(CollectionsMarshal.AsSpan(commands));
         nativeResults.AddEmpty(maxHits * n);
         commands.Clear();
@@ -112,18 +132,26 @@ public sealed partial class ASyncRaycastSystem
         PersistentList<TResult> nativeResults, PhysicsQueryBatch handle, ref bool inFlight, int batchMaxHits)
     {
         if (!inFlight)
+        {
             return;
+        }
+
         var completed = WaitFor(handle, ref inFlight);
         results.Clear();
         if (completed && nativeResults.Count == batchMaxHits * nativeCommands.Count)
+        {
             results.AddRange(nativeResults.AsSpan());
+        }
     }
 
     /// <summary>Completes the batch if it is in flight; false when a query in it failed (its results are not used).</summary>
     private bool WaitFor(PhysicsQueryBatch handle, ref bool inFlight)
     {
         if (!inFlight)
+        {
             return true;
+        }
+
         inFlight = false;
         try
         {
@@ -184,7 +212,10 @@ public sealed partial class ASyncRaycastSystem
     private void AllocateNativeMemory()
     {
         if (allocatedNativeMemory)
+        {
             return;
+        }
+
         allocatedNativeMemory = true;
         raycastCommandsUpdate.Allocate(CommandCapacity);
         raycastCommandsFixedUpdate.Allocate(CommandCapacity);
@@ -209,7 +240,10 @@ public sealed partial class ASyncRaycastSystem
     private void ReleaseNativeMemory()
     {
         if (!allocatedNativeMemory)
+        {
             return;
+        }
+
         allocatedNativeMemory = false;
         raycastCommandsUpdate.Release();
         raycastCommandsFixedUpdate.Release();

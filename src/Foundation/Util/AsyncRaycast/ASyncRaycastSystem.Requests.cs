@@ -140,6 +140,8 @@ public sealed partial class ASyncRaycastSystem
     private static void RequireSize(float value, string name)
     {
         if (!(value >= 0f) || !float.IsFinite(value))
+        {
             throw new ArgumentOutOfRangeException(name, value, "Sizes must be finite and not negative.");
+        }
     }
 }

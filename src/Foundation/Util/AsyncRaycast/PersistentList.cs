@@ -16,7 +16,9 @@ internal sealed class PersistentList<T>
         set
         {
             if (value > _items.Length)
+            {
                 System.Array.Resize(ref _items, value);
+            }
         }
     }
 

@@ -38,7 +38,10 @@ public sealed partial class HumanoidBuilder
     {
         ArgumentNullException.ThrowIfNull(drawer);
         if (!EngineObject.IsAlive(parent) || !EngineObject.IsAlive(child))
+        {
             return;
+        }
+
         var from = parent!.Position; // both checked alive above
         drawer.DrawRay(from, child!.Position - from);
     }

@@ -86,7 +86,10 @@ public sealed partial class HumanoidBuilder : Component
     public bool CheckBoneAssigned(Transform? t, string boneName)
     {
         if (EngineObject.IsAlive(t))
+        {
             return true;
+        }
+
         Runtime.Current.Log.Error("[HumanoidBuilder] Missing required bone reference: " + boneName, this);
         return false;
     }
@@ -102,7 +105,10 @@ public sealed partial class HumanoidBuilder : Component
             var t = all[i];
             bones[i] = new SkeletonBone
             {
-                Name = t.GameObject.Name, Position = t.LocalPosition, Rotation = t.LocalRotation, Scale = t.LocalScale,
+                Name = t.GameObject.Name,
+                Position = t.LocalPosition,
+                Rotation = t.LocalRotation,
+                Scale = t.LocalScale,
             };
         }
 
@@ -115,10 +121,15 @@ public sealed partial class HumanoidBuilder : Component
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(list);
         if (list.Contains(parent))
+        {
             return;
+        }
+
         list.Add(parent);
         for (var i = 0; i < parent.ChildCount; i++)
+        {
             CollectAllChildren(parent.GetChild(i), list);
+        }
     }
 
     /// <summary>The mapping of every assigned slot, required ones first.</summary>
@@ -155,7 +166,10 @@ public sealed partial class HumanoidBuilder : Component
     {
         ArgumentNullException.ThrowIfNull(list);
         if (!EngineObject.IsAlive(boneT))
+        {
             return;
+        }
+
         list.Add(new HumanBone
         {
             BoneName = boneT!.GameObject.Name, // IsAlive checked it

@@ -28,7 +28,9 @@ public static class BuildMetadata
         foreach (var attribute in assembly.GetCustomAttributes<AssemblyMetadataAttribute>())
         {
             if (attribute.Key == key && !string.IsNullOrWhiteSpace(attribute.Value))
+            {
                 return attribute.Value.Trim();
+            }
         }
 
         return Unknown;

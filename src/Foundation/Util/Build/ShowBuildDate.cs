@@ -14,8 +14,13 @@ public sealed class ShowBuildDate : Component
     {
         var label = GetComponent<ScreenText>();
         if (label is null)
+        {
             return;
+        }
+
         if (VKBuildSettings.Instance is { } settings)
+        {
             label.Text = settings.GetVersionAndDateText();
+        }
     }
 }

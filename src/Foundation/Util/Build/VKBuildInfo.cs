@@ -19,7 +19,10 @@ public sealed class VKBuildInfo
         BuildDate = DateTime.Now;
         EngineVersion = EngineVersionText();
         if (settings is null)
+        {
             return;
+        }
+
         Version = settings.Version;
         Revision = settings.LastBuildRevisionNumber;
         Branch = settings.LastBuildBranch;

@@ -76,7 +76,10 @@ public sealed class VKBuildSettings : SettingsSingleton<VKBuildSettings>
     public static string FormatVersion(float version)
     {
         if (float.IsFinite(version) && MathF.Abs(version) < 7.9e27f)
+        {
             return ((decimal)version).ToString(CultureInfo.InvariantCulture);
+        }
+
         return version.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -86,9 +89,15 @@ public sealed class VKBuildSettings : SettingsSingleton<VKBuildSettings>
         text.Append(FormatVersion(Version)).Append("v\n");
         text.Append(LastBuildRevisionNumber.ToString(CultureInfo.InvariantCulture)).Append('\n');
         if (includeDate)
+        {
             text.Append(BuildDate).Append('\n');
+        }
+
         if (PlaytestMode)
+        {
             text.Append("Playtest-");
+        }
+
         return text.Append(LastBuildBranch).ToString();
     }
 }

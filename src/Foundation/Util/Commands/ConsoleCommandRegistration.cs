@@ -38,7 +38,9 @@ public static class ConsoleCommandRegistration
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
             foreach (var type in MarkedTypesOf(assembly))
+            {
                 RegisterStaticMembers(runtime, type);
+            }
         }
     }
 
@@ -51,12 +53,17 @@ public static class ConsoleCommandRegistration
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(type);
         if (!ConsoleCommandRegistrationState.Of(runtime).StaticsRegistered.Add(type))
+        {
             return 0;
+        }
+
         var registered = 0;
         foreach (var marked in MarkedMembersOf(type))
         {
             if (marked.IsStatic && Register(runtime, marked, target: null))
+            {
                 registered++;
+            }
         }
 
         return registered;
@@ -78,7 +85,9 @@ public static class ConsoleCommandRegistration
             foreach (var marked in MarkedMembersOf(type))
             {
                 if (!marked.IsStatic && Register(runtime, marked, owner))
+                {
                     registered++;
+                }
             }
         }
 
@@ -95,13 +104,19 @@ public static class ConsoleCommandRegistration
         if (action is null)
         {
             if (problem is not null)
+            {
                 runtime.Log.Error("Console command '" + name + "' of " + TextOf(marked.Member) + " is not registered: " + problem);
+            }
+
             return false;
         }
 
         var members = ConsoleCommandRegistrationState.Of(runtime).Members;
         if (members.TryGetValue(name, out var previous) && !previous.Equals(marked.Member))
+        {
             runtime.Log.Warning("Console command '" + name + "' of " + TextOf(marked.Member) + " replaces the one of " + TextOf(previous));
+        }
+
         members[name] = marked.Member;
         ConsoleCommands.Of(runtime).Replace(new ConsoleCommand(name, "", action) { SafeWithoutCheats = marked.Mark.SafeWithoutCheats });
         return true;
@@ -119,7 +134,10 @@ public static class ConsoleCommandRegistration
         }
 
         if (marked.Member is MethodInfo method)
+        {
             return MethodCommand(method, target, out problem);
+        }
+
         if (marked.Member is PropertyInfo { } property && property.GetIndexParameters().Length > 0)
         {
             problem = "an indexer cannot be a command";
@@ -127,7 +145,10 @@ public static class ConsoleCommandRegistration
         }
 
         if (!ConsoleCommands.CanConvert(ConsoleMemberCommand.ValueTypeOf(marked.Member)))
+        {
             return null;
+        }
+
         return new Action<string?>(new ConsoleMemberCommand(runtime, marked.Mark.Name, marked.Member, target).Run);
     }
 
@@ -167,9 +188,14 @@ public static class ConsoleCommandRegistration
         foreach (var member in type.GetMembers(DeclaredMembers))
         {
             if (member is not (MethodInfo or PropertyInfo or FieldInfo))
+            {
                 continue;
+            }
+
             if (member.GetCustomAttribute<ConsoleCommandAttribute>() is { } mark)
+            {
                 (marked ??= new List<MarkedMember>()).Add(new MarkedMember(member, mark, IsStatic(member)));
+            }
         }
 
         return marked is null ? [] : marked.ToArray();
@@ -186,12 +212,17 @@ public static class ConsoleCommandRegistration
     private static Type[] MarkedTypesOf(Assembly assembly) => MarkedTypesByAssembly.GetOrAdd(assembly, static a =>
     {
         if (!CanCarryTheMark(a))
+        {
             return [];
+        }
+
         var types = new List<Type>();
         foreach (var type in TypesOf(a))
         {
             if (MarkedMembersOf(type).Length > 0)
+            {
                 types.Add(type);
+            }
         }
 
         return types.ToArray();
@@ -202,14 +233,22 @@ public static class ConsoleCommandRegistration
     {
         var own = typeof(ConsoleCommandAttribute).Assembly;
         if (assembly == own)
+        {
             return true;
+        }
+
         if (assembly.IsDynamic)
+        {
             return false;
+        }
+
         var ownName = own.GetName().Name;
         foreach (var reference in assembly.GetReferencedAssemblies())
         {
             if (reference.Name == ownName)
+            {
                 return true;
+            }
         }
 
         return false;

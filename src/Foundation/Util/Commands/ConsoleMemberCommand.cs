@@ -57,9 +57,14 @@ internal sealed class ConsoleMemberCommand
         Unwrapped(() =>
         {
             if (_member is PropertyInfo property)
+            {
                 property.SetValue(_target, converted);
+            }
             else
+            {
                 ((FieldInfo)_member).SetValue(_target, converted);
+            }
+
             return null;
         });
     }

@@ -27,7 +27,10 @@ public sealed class AddDragRangeOnEnabled : ScriptInjectOnAwake
     protected override void FixedUpdate()
     {
         if (!EngineObject.IsAlive(rb) || rb.IsKinematic)
+        {
             return;
+        }
+
         var f = Math.Clamp(1f - doDrag * Runtime.Current.Time.DeltaTime, 0f, 1f);
         rb.Velocity *= f;
     }

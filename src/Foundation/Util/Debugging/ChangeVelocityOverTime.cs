@@ -28,19 +28,26 @@ public sealed class ChangeVelocityOverTime : ScriptInjectOnAwake
         lerpPercentage = 0f;
         maxSpeedReached = false;
         if (EngineObject.IsAlive(RBody))
+        {
             RBody.Velocity = Transform.Forward * StartVelocity;
+        }
     }
 
     protected override void FixedUpdate()
     {
         if (maxSpeedReached || !EngineObject.IsAlive(RBody))
+        {
             return;
+        }
+
         lerpPercentage += Runtime.Current.Time.DeltaTime;
         var t = Math.Clamp(lerpPercentage / TimeToMaxVelocity, 0f, 1f);
         var speed = StartVelocity + (EndVelocity - StartVelocity) * t;
         var forward = Transform.Forward;
         RBody.Velocity = forward * speed;
         if ((RBody.Velocity - forward * EndVelocity).LengthSquared() < 1e-10f)
+        {
             maxSpeedReached = true;
+        }
     }
 }

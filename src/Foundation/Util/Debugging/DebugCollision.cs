@@ -23,34 +23,52 @@ public sealed class DebugCollision : Component, ICollisionHandler
     public void OnCollisionEnter(in Collision collision)
     {
         if (logOnCollisionEnter)
+        {
             LogCollision(collision, "ENTER");
+        }
     }
 
     public void OnCollisionStay(in Collision collision)
     {
         if (logOnCollisionStay)
+        {
             LogCollision(collision, "STAY");
+        }
     }
 
     public void OnCollisionExit(in Collision collision)
     {
         if (logOnCollisionExit)
+        {
             LogCollision(collision, "EXIT");
+        }
     }
 
     private void LogCollision(in Collision collision, string kind)
     {
         var other = collision.GameObject;
         if (!string.IsNullOrEmpty(tagFilter) && !other.CompareTag(tagFilter))
+        {
             return;
+        }
+
         var text = new StringBuilder();
         text.Append("[Collision ").Append(kind).Append("] ").Append(GameObject.Name).Append(" <-> ").Append(other.Name).Append('\n');
         if (showRelativeVelocity)
+        {
             AppendLine(text, " - Relative Velocity: {0}", collision.RelativeVelocity);
+        }
+
         if (showImpulse)
+        {
             AppendLine(text, " - Total Impulse: {0} (Magnitude: {1})", collision.Impulse, collision.Impulse.Length());
+        }
+
         if (showContactPoints && collision.ContactCount > 0)
+        {
             AppendContacts(text, collision);
+        }
+
         Runtime.Current.Log.Info(text.ToString(), other);
     }
 
@@ -64,7 +82,10 @@ public sealed class DebugCollision : Component, ICollisionHandler
             var contact = contacts[i];
             text.AppendFormat(CultureInfo.InvariantCulture, "   [{0}] Point: {1}", i, contact.Point);
             if (showNormal)
+            {
                 text.AppendFormat(CultureInfo.InvariantCulture, " | Normal: {0}", contact.Normal);
+            }
+
             text.Append('\n');
             lines.AddRay(contact.Point, contact.Normal * 0.5f, Color.Red, 0.1f);
         }

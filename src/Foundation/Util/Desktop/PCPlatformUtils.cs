@@ -64,9 +64,15 @@ public static class PCPlatformUtils
         get
         {
             if (MouseCapture.isMouseCaptureEnabled)
+            {
                 return MouseCapture.GetMousePosition();
+            }
+
             if (MouseCapture.HasHoverPosition)
+            {
                 return MouseCapture.GetHoverPosition();
+            }
+
             return Runtime.Current.Input.MousePosition;
         }
     }

@@ -16,7 +16,10 @@ public sealed class ScriptedSystemFeatureSource : ISystemFeatureSource
     {
         Queries.Add(feature);
         if (Fails)
+        {
             throw new TypeLoadException("No platform runtime.");
+        }
+
         return Declared.Contains(feature);
     }
 }

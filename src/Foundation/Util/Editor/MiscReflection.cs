@@ -23,16 +23,25 @@ public static class MiscReflection
         foreach (var field in src.GetType().GetFields(InstanceFields))
         {
             if (!IsDesignerVisible(field))
+            {
                 continue;
+            }
+
             var target = dstType.GetField(field.Name, InstanceFields);
             if (target is null || !TypesAssignable(target.FieldType, field.FieldType))
+            {
                 continue;
+            }
+
             var value = field.GetValue(src);
 
             // Two constructions of one generic definition pass the type test without sharing values: skip those.
             if (value is null ? target.FieldType.IsValueType && Nullable.GetUnderlyingType(target.FieldType) is null
                 : !target.FieldType.IsInstanceOfType(value))
+            {
                 continue;
+            }
+
             target.SetValue(dst, value);
         }
     }
@@ -47,7 +56,10 @@ public static class MiscReflection
         ArgumentNullException.ThrowIfNull(dst);
         ArgumentNullException.ThrowIfNull(src);
         if (dst == src || dst.IsAssignableFrom(src))
+        {
             return true;
+        }
+
         return dst.IsGenericType && src.IsGenericType && dst.GetGenericTypeDefinition() == src.GetGenericTypeDefinition();
     }
 

@@ -16,9 +16,15 @@ public static partial class MiscEngineUtils
     public static Vector3 GetClosestPointOnColliderOrBounds(Vector3 Position, Collider? Col, bool returnTransformPositionIfColliderDeactive = true)
     {
         if (!EngineObject.IsAlive(Col))
+        {
             return Vector3.Zero;
+        }
+
         if (returnTransformPositionIfColliderDeactive && !Col.GameObject.ActiveInHierarchy)
+        {
             return Col.Transform.Position;
+        }
+
         return Col is MeshCollider { Convex: false } ? Col.ClosestPointOnBounds(Position) : Col.ClosestPoint(Position);
     }
 
@@ -59,7 +65,10 @@ public static partial class MiscEngineUtils
                 var r = capsule.Radius;
                 var h = capsule.Height;
                 if (m == sy)
+                {
                     return 2f * r < m * h ? m * h : 2f * r;
+                }
+
                 return h < m * 2f * r ? m * 2f * r : h;
             case SphereCollider sphere:
                 return m * 2f * sphere.Radius;
@@ -102,7 +111,10 @@ public static partial class MiscEngineUtils
     public static float CalculateColliderVolume(Collider? col)
     {
         if (!EngineObject.IsAlive(col))
+        {
             return 0f;
+        }
+
         var measure = col switch
         {
             MeshCollider mesh => CalculateAccurateVolumeOfMesh(mesh),
@@ -130,12 +142,17 @@ public static partial class MiscEngineUtils
             if (renderers.Length > 0)
             {
                 foreach (var renderer in renderers)
+                {
                     sum += MeshMeasure(renderer.Mesh, FromRenderBounds) * renderer.Transform.LossyScale.Length();
+                }
+
                 return sum;
             }
 
             foreach (var collider in Obj.GetComponentsInChildren<Collider>(includeInactive: true))
+            {
                 sum += CalculateColliderVolume(collider);
+            }
         }
         catch (Exception ex)
         {
@@ -148,7 +165,10 @@ public static partial class MiscEngineUtils
     private static float VertexHeight(ReadOnlySpan<Vector3> vertices)
     {
         if (vertices.Length == 0)
+        {
             return 0f;
+        }
+
         var min = float.MaxValue;
         var max = float.MinValue;
         foreach (var v in vertices)

@@ -51,7 +51,10 @@ public static partial class MiscEngineUtils
         bool useColliderPhysicsScene, string callerName)
     {
         if (!IsLiveAndActive(col))
+        {
             return false;
+        }
+
         var results = MiscEngineUtilsState.Of(col.Runtime)._results;
         var count = OverlapColliderNonAlloc(col, results, mask, worldSpacePadding, queryTriggers, useColliderPhysicsScene, out var ownShape);
         if (count == results.Length)
@@ -64,13 +67,24 @@ public static partial class MiscEngineUtils
         {
             var other = results[i];
             if (!EngineObject.IsAlive(other) || ReferenceEquals(other, col) || (collidersToIgnore?.Contains(other) ?? false))
+            {
                 continue;
+            }
+
             if (!(ownShape && minDist <= 0f) && !(AreCollidersOverlapped(col, other, out _, out var distance) && distance > minDist))
+            {
                 continue;
+            }
+
             if (intoList is null)
+            {
                 return true;
+            }
+
             if (!intoList.Contains(other))
+            {
                 intoList.Add(other);
+            }
         }
 
         return false;
@@ -81,12 +95,17 @@ public static partial class MiscEngineUtils
         QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal, float worldSpacePadding = 0f)
     {
         if (cols is null || cols.Count == 0)
+        {
             return false;
+        }
+
         for (var i = 0; i < cols.Count; i++)
         {
             if (CollectOverlappingColliders(cols[i], cols, minDist, null, mask, worldSpacePadding, queryTriggers, false,
                     "IsOverlappingColliders"))
+            {
                 return true;
+            }
         }
 
         return false;
@@ -99,7 +118,10 @@ public static partial class MiscEngineUtils
         ArgumentNullException.ThrowIfNull(cols);
         var list = Emptied(intoList);
         for (var i = 0; i < cols.Count; i++)
+        {
             CollectOverlappingColliders(cols[i], cols, minDist, list, mask, 0f, queryTriggers, false, "GetOverlappingColliders");
+        }
+
         return list;
     }
 
@@ -122,16 +144,25 @@ public static partial class MiscEngineUtils
         bool useColliderPhysicsScene = false)
     {
         if (!IsLiveAndActive(col) || !IsLiveAndActive(col2))
+        {
             return false;
+        }
+
         var results = MiscEngineUtilsState.Of(col.Runtime)._results;
         var count = OverlapColliderNonAlloc(col, results, 1 << col2.GameObject.Layer, worldSpacePadding, QueryTriggerInteraction.Collide,
             useColliderPhysicsScene, out var ownShape);
         if (ownShape)
+        {
             return Array.IndexOf(results, col2, 0, count) >= 0;
+        }
+
         count = OverlapColliderNonAlloc(col2, results, 1 << col.GameObject.Layer, worldSpacePadding, QueryTriggerInteraction.Collide,
             useColliderPhysicsScene, out ownShape);
         if (ownShape)
+        {
             return Array.IndexOf(results, col, 0, count) >= 0;
+        }
+
         return AreCollidersOverlapped(col, col2, out _, out _);
     }
 
@@ -144,7 +175,10 @@ public static partial class MiscEngineUtils
         direction = Vector3.Zero;
         distance = 0f;
         if (!EngineObject.IsAlive(col) || !EngineObject.IsAlive(col2))
+        {
             return false;
+        }
+
         var a = col.Transform;
         var b = col2.Transform;
         return PhysicsWorld.Of(col.Runtime).ComputePenetration(col, a.Position, a.Rotation, col2, b.Position, b.Rotation,
@@ -173,7 +207,10 @@ public static partial class MiscEngineUtils
     private static List<Collider> Emptied(List<Collider>? list)
     {
         if (list is null)
+        {
             return new List<Collider>();
+        }
+
         list.Clear();
         return list;
     }

@@ -42,11 +42,16 @@ public static partial class MiscEngineUtils
         foreach (var component in root.GetComponentsInChildren<Component>(includeInactive: true))
         {
             if (EngineObject.IsAlive(component) && component is not Transform && !keep.Contains(component.GetType()))
+            {
                 remaining.Add(component);
+            }
         }
 
         if (remaining.Count == 0)
+        {
             return;
+        }
+
         StripInPasses(root.Runtime, remaining, Dependants(remaining));
     }
 
@@ -55,7 +60,10 @@ public static partial class MiscEngineUtils
     {
         var dependants = new Dictionary<Component, List<Component>>(ReferenceEqualityComparer.Instance);
         foreach (var component in remaining)
+        {
             dependants[component] = new List<Component>();
+        }
+
         foreach (var component in remaining)
         {
             foreach (var require in component.GetType().GetCustomAttributes<RequireComponentAttribute>(inherit: true))
@@ -63,7 +71,9 @@ public static partial class MiscEngineUtils
                 foreach (var candidate in remaining)
                 {
                     if (require.Required.IsAssignableFrom(candidate.GetType()))
+                    {
                         dependants[candidate].Add(component);
+                    }
                 }
             }
         }
@@ -80,11 +90,17 @@ public static partial class MiscEngineUtils
             {
                 var component = remaining[i];
                 if (dependants[component].Count > 0)
+                {
                     continue;
+                }
+
                 EngineObject.DestroyImmediate(component);
                 remaining.RemoveAt(i);
                 foreach (var list in dependants.Values)
+                {
                     list.Remove(component);
+                }
+
                 destroyed = true;
             }
 

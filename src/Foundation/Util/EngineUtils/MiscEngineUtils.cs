@@ -29,7 +29,10 @@ public static partial class MiscEngineUtils
     public static void SetIgnoreCollisionOnAllColliders(GameObject? obj1, GameObject? obj2, bool ignore = true)
     {
         if (!EngineObject.IsAlive(obj1) || !EngineObject.IsAlive(obj2))
+        {
             return;
+        }
+
         var state = MiscEngineUtilsState.Of(obj1.Runtime);
         var first = state.cacheCol1;
         var second = state.cacheCol2;
@@ -40,7 +43,9 @@ public static partial class MiscEngineUtils
         for (var i = 0; i < first.Count; i++)
         {
             for (var j = 0; j < second.Count; j++)
+            {
                 IgnoreCollisionTracker.IgnoreCollision(first[i], second[j], ignore, false);
+            }
         }
 
         // Scratch lists must not keep colliders alive.
@@ -60,9 +65,15 @@ public static partial class MiscEngineUtils
         var d = r > 180f ? r - 360f : r;
         var excess = MathF.Abs(d) - half;
         if (excess <= 0f)
+        {
             return current;
+        }
+
         if (half > 0f)
+        {
             return d < 0f ? current - excess : current + excess;
+        }
+
         return current + d;
     }
 
@@ -75,7 +86,10 @@ public static partial class MiscEngineUtils
         foreach (var item in items)
         {
             if (!EngineObject.IsAlive(item))
+            {
                 continue;
+            }
+
             var distance = Vector3.DistanceSquared(item.Transform.Position, worldPos);
             if (distance < bestDistance)
             {
@@ -95,7 +109,9 @@ public static partial class MiscEngineUtils
         for (var i = 0; i < t.ChildCount; i++)
         {
             if (t.GetChild(i).GameObject.GetComponentInChildren<T>(includeInactive) is { } found)
+            {
                 return found;
+            }
         }
 
         return null;
@@ -109,7 +125,9 @@ public static partial class MiscEngineUtils
         results.Clear();
         var t = root.Transform;
         for (var i = 0; i < t.ChildCount; i++)
+        {
             t.GetChild(i).GameObject.GetComponentsInChildren(results, includeInactive);
+        }
     }
 
     /// <summary>Activates every inactive ancestor, nearest first, then the target itself.</summary>
@@ -119,11 +137,15 @@ public static partial class MiscEngineUtils
         for (var t = target.Transform.Parent; t is not null; t = t.Parent)
         {
             if (!t.GameObject.ActiveSelf)
+            {
                 t.GameObject.SetActive(true);
+            }
         }
 
         if (!target.ActiveSelf)
+        {
             target.SetActive(true);
+        }
     }
 
     /// <summary>Sets the layer of <paramref name="go"/> and of its whole tree, depth first in sibling order.</summary>
@@ -133,7 +155,9 @@ public static partial class MiscEngineUtils
         go.Layer = layer;
         var t = go.Transform;
         for (var i = 0; i < t.ChildCount; i++)
+        {
             SetLayerRecursively(t.GetChild(i).GameObject, layer);
+        }
     }
 
     /// <summary>True for null and for a destroyed engine object.</summary>
@@ -154,10 +178,16 @@ public static partial class MiscEngineUtils
     public static Vector3 GetCenter(Vector3[]? vectors)
     {
         if (vectors is null || vectors.Length == 0)
+        {
             return Vector3.Zero;
+        }
+
         var sum = Vector3.Zero;
         for (var i = 0; i < vectors.Length; i++)
+        {
             sum += vectors[i];
+        }
+
         return sum / vectors.Length;
     }
 

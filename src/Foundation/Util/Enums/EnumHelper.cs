@@ -16,7 +16,10 @@ public static class EnumHelper
     public static int EnumToInt(Enum? val)
     {
         if (val is null)
+        {
             return 0;
+        }
+
         object boxed = val;
         return val.GetTypeCode() switch
         {
@@ -42,9 +45,14 @@ public static class EnumHelper
         var count = MembersOf(typeof(T)).Count;
         var n = EnumToInt(value) + add;
         if (n >= count)
+        {
             n = 0;
+        }
         else if (n < 0)
+        {
             n = count - 1;
+        }
+
         return (T)Enum.ToObject(typeof(T), n);
     }
 
@@ -56,7 +64,10 @@ public static class EnumHelper
         where T : Attribute
     {
         if (enumInput is null)
+        {
             return null;
+        }
+
         return MembersOf(enumInput.GetType()).GetAttribute<T>(enumInput.ToString());
     }
 
@@ -71,7 +82,9 @@ public static class EnumHelper
     {
         ArgumentNullException.ThrowIfNull(enumType);
         if (!enumType.IsEnum)
+        {
             throw new ArgumentException($"{enumType} is not an enumeration.", nameof(enumType));
+        }
 
         if (value is not null && Enum.TryParse(enumType, value, ignoreCase, out var parsed))
         {

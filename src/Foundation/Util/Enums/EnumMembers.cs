@@ -13,7 +13,9 @@ internal sealed class EnumMembers
         Count = fields.Length;
         _attributesByName = new Dictionary<string, object[]>(fields.Length, StringComparer.Ordinal);
         foreach (var field in fields)
+        {
             _attributesByName[field.Name] = field.GetCustomAttributes(inherit: false);
+        }
     }
 
     /// <summary>The number of declared members, aliases included.</summary>
@@ -24,11 +26,16 @@ internal sealed class EnumMembers
         where T : Attribute
     {
         if (!_attributesByName.TryGetValue(name, out var attributes))
+        {
             return null;
+        }
+
         foreach (var attribute in attributes)
         {
             if (attribute is T match)
+            {
                 return match;
+            }
         }
 
         return null;

@@ -27,7 +27,10 @@ public static class MiscExtensions
     public static T? GetOrAddComponent<T>(this GameObject? gameObject) where T : Component
     {
         if (EngineObject.IsMissing(gameObject))
+        {
             return null;
+        }
+
         return gameObject.GetComponent<T>() ?? gameObject.AddComponent<T>();
     }
 
@@ -36,10 +39,15 @@ public static class MiscExtensions
     public static void DestroyIfHasComponent<T>(this GameObject gameObject) where T : Component
     {
         if (EngineObject.IsMissing(gameObject))
+        {
             throw new ArgumentException("The object is missing.", nameof(gameObject));
+        }
+
         var component = gameObject.GetComponent<T>();
         if (component is not null)
+        {
             EngineObject.Destroy(component);
+        }
     }
 
     /// <summary>The first T on the component's object or its ancestors; false and null for a missing component.</summary>
@@ -80,9 +88,15 @@ public static class MiscExtensions
         {
             var body = current.GameObject.GetComponentInParent<Rigidbody>();
             if (body is null)
+            {
                 return null;
+            }
+
             if (!body.IsKinematic)
+            {
                 return body;
+            }
+
             current = body.Transform.Parent;
         }
 
@@ -93,7 +107,9 @@ public static class MiscExtensions
     public static void SetEmission(this Engine.Rendering.ParticleSystem? particles, bool enabled)
     {
         if (EngineObject.IsAlive(particles))
+        {
             particles.EmissionEnabled = enabled;
+        }
     }
 
     /// <summary>
@@ -109,12 +125,17 @@ public static class MiscExtensions
     public static string AddSpaceBetweenCapitalLetters(this string? text)
     {
         if (text is null)
+        {
             return string.Empty;
+        }
+
         var builder = new StringBuilder(text.Replace('_', ' '));
         for (var i = 1; i < builder.Length; i++)
         {
             if (char.IsUpper(builder[i]) && char.IsLower(builder[i - 1]))
+            {
                 builder.Insert(i++, ' ');
+            }
         }
 
         return builder.ToString();

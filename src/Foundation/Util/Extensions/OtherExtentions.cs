@@ -27,7 +27,10 @@ public static class OtherExtentions
         if (list.Count == 0)
         {
             if (exceptionOnEmpty)
+            {
                 throw new InvalidOperationException("Given list is empty.");
+            }
+
             return default;
         }
 
@@ -47,7 +50,10 @@ public static class OtherExtentions
         if (!enumerator.MoveNext())
         {
             if (exceptionOnEmpty)
+            {
                 throw new InvalidOperationException("Enumerable is empty.");
+            }
+
             return default;
         }
 
@@ -58,7 +64,9 @@ public static class OtherExtentions
         {
             n++;
             if (random.Value < 1f / n)
+            {
                 chosen = enumerator.Current;
+            }
         }
 
         return chosen;
@@ -113,11 +121,17 @@ public static class OtherExtentions
     public static Vector3 ExtractHorizontal(this Vector3 v, Vector3 normal, float weight = 1f)
     {
         if (weight == 0f)
+        {
             return Vector3.Zero;
+        }
+
         var t = PerpendicularUnit(normal, v);
         var tt = Vector3.Dot(t, t);
         if (tt < float.Epsilon)
+        {
             return Vector3.Zero;
+        }
+
         return t * (Vector3.Dot(v, t) / tt) * weight;
     }
 
@@ -128,10 +142,16 @@ public static class OtherExtentions
     public static Vector3 ExtractVertical(this Vector3 v, Vector3 verticalAxis, float weight = 1f)
     {
         if (weight == 0f)
+        {
             return Vector3.Zero;
+        }
+
         var aa = Vector3.Dot(verticalAxis, verticalAxis);
         if (aa < float.Epsilon)
+        {
             return Vector3.Zero;
+        }
+
         return verticalAxis * (Vector3.Dot(v, verticalAxis) / aa) * weight;
     }
 
@@ -150,11 +170,16 @@ public static class OtherExtentions
     public static bool ContainsStringIgnoreCase(this IReadOnlyList<string?>? list, string? toCheck)
     {
         if (list is null)
+        {
             return false;
+        }
+
         for (var i = 0; i < list.Count; i++)
         {
             if (string.Equals(list[i], toCheck, StringComparison.OrdinalIgnoreCase))
+            {
                 return true;
+            }
         }
 
         return false;
@@ -167,7 +192,10 @@ public static class OtherExtentions
     public static bool ElementsContainsStringIgnoreCase(this IReadOnlyList<string?>? list, string? toCheck)
     {
         if (list is null)
+        {
             return false;
+        }
+
         for (var i = 0; i < list.Count; i++)
         {
             var element = list[i];
@@ -175,7 +203,9 @@ public static class OtherExtentions
                 ? element is null && toCheck is null
                 : element.Contains(toCheck, StringComparison.OrdinalIgnoreCase);
             if (match)
+            {
                 return true;
+            }
         }
 
         return false;
@@ -209,7 +239,10 @@ public static class OtherExtentions
     public static void SetActive(this Component? component, bool value)
     {
         if (EngineObject.IsMissing(component))
+        {
             return;
+        }
+
         component.GameObject.SetActive(value);
     }
 
@@ -221,7 +254,10 @@ public static class OtherExtentions
         var t = v - (n * Vector3.Dot(v, n));
         var tt = t.LengthSquared();
         if (tt > 1e-10f)
+        {
             return t / MathF.Sqrt(tt);
+        }
+
         var side = Vector3.Cross(n, MathF.Abs(n.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY);
         var ss = side.LengthSquared();
         return ss > 1e-10f ? side / MathF.Sqrt(ss) : Vector3.Zero;

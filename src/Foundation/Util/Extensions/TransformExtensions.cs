@@ -14,10 +14,16 @@ public static class TransformExtensions
     public static string GetHierarchyPath(this Transform? t)
     {
         if (EngineObject.IsMissing(t))
+        {
             return "(null)";
+        }
+
         var path = t.Name;
         for (var parent = t.Parent; parent is not null; parent = parent.Parent)
+        {
             path = parent.Name + "/" + path;
+        }
+
         return path;
     }
 
@@ -35,11 +41,19 @@ public static class TransformExtensions
         {
             var current = queue.Dequeue();
             if (current.IsDestroyed)
+            {
                 continue;
+            }
+
             if (string.Equals(current.Name, childName, StringComparison.Ordinal))
+            {
                 return current;
+            }
+
             for (var i = 0; i < current.ChildCount; i++)
+            {
                 queue.Enqueue(current.GetChild(i));
+            }
         }
 
         return null;
@@ -98,7 +112,9 @@ public static class TransformExtensions
     public static void MoveAllChildrenTo(this Transform parent, Transform destination, bool worldPositionStays = true)
     {
         for (var i = parent.ChildCount - 1; i >= 0; i--)
+        {
             parent.GetChild(i).SetParent(destination, worldPositionStays);
+        }
     }
 
     /// <summary>The element at <paramref name="index"/>, or the default for a null array or an index outside it.</summary>

@@ -34,23 +34,31 @@ public static class GpuTierClassifier
     public static GpuQualityTier? GetTier(string? graphicsDeviceName)
     {
         if (string.IsNullOrEmpty(graphicsDeviceName))
+        {
             return null;
+        }
 
         foreach (var (literal, tier) in LiteralMatches)
         {
             if (graphicsDeviceName.Contains(literal, StringComparison.OrdinalIgnoreCase))
+            {
                 return tier;
+            }
         }
 
         foreach (var (pattern, tier) in WildcardMatches)
         {
             if (pattern.IsMatch(graphicsDeviceName))
+            {
                 return tier;
+            }
         }
 
         if (graphicsDeviceName.Contains("PowerVR", StringComparison.OrdinalIgnoreCase)
             || graphicsDeviceName.Contains("Imagination", StringComparison.OrdinalIgnoreCase))
+        {
             return GpuQualityTier.Low;
+        }
 
         return null;
     }

@@ -34,7 +34,9 @@ public sealed class DesktopInputCapturePlugin : IPlatformObject
         ArgumentNullException.ThrowIfNull(runtime);
         var bridge = PlatformBridge.Of(runtime);
         if (!bridge.IsClassRegistered(M.ClassName))
+        {
             bridge.RegisterClass(M.ClassName, () => new DesktopInputCapturePlugin(runtime));
+        }
     }
 
     public void Call(string method)

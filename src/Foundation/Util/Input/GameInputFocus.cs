@@ -17,11 +17,18 @@ public static class GameInputFocus
     public static void SetInputBlocked(object? owner, bool inputBlocked)
     {
         if (owner is null)
+        {
             return;
+        }
+
         if (inputBlocked)
+        {
             Blockers.Add(owner);
+        }
         else
+        {
             Blockers.Remove(owner);
+        }
     }
 
     private static HashSet<object> Blockers =>

@@ -15,7 +15,10 @@ public sealed partial class InputCapture
     {
         var plugin = nativeHandle;
         if (m_IsInitializationFailed || plugin is null)
+        {
             return;
+        }
+
         if (!plugin.CallBool(M.InitCheck))
         {
             plugin.Call(M.Init, engineActivity);
@@ -72,7 +75,9 @@ public sealed partial class InputCapture
     public void DisableMouseCapture()
     {
         if (m_IsInitialized)
+        {
             nativeHandle?.Call(M.DisableMouseCapture);
+        }
     }
 
     /// <summary>Sends the sensitivity now, or keeps it until the plug-in has started up successfully.</summary>
@@ -91,7 +96,10 @@ public sealed partial class InputCapture
     private void FollowCaptureState(bool enabled)
     {
         if (enabled == m_IsMouseCaptureEnabled)
+        {
             return;
+        }
+
         _runtime.Log.Info("[CursorLagExperiment] IsMouseCaptureEnabled changed: " + (m_IsMouseCaptureEnabled ? "True" : "False")
             + " -> " + (enabled ? "True" : "False") + " at realtimeSinceStartup=" + RealTimeText());
         m_IsMouseCaptureEnabled = enabled;
@@ -101,7 +109,10 @@ public sealed partial class InputCapture
     {
         var plugin = nativeHandle!;
         if (m_EnableMouseCaptureFinished is null || !plugin.CallBool(M.EnableMouseCaptureFinishedCheck))
+        {
             return;
+        }
+
         var finished = m_EnableMouseCaptureFinished;
         m_EnableMouseCaptureFinished = null;
         m_IsMouseCaptureEnabled = plugin.CallBool(M.EnableMouseCaptureSuccessCheck);

@@ -55,18 +55,29 @@ public sealed partial class InputCapture : IDisposable
         log.Info("[InputCapture] constructor starting");
         var bridge = PlatformBridge.Of(runtime);
         if (!Step("[InputCapture] failed to get EnginePlayer class: ", () => enginePlayer = bridge.FindClass(PlatformBridge.EnginePlayerClass)))
+        {
             return;
+        }
+
         log.Info("[InputCapture] got EnginePlayer class");
         if (!Step("[InputCapture] failed to get currentActivity: ", () => engineActivity = enginePlayer!.GetStatic(PlatformBridge.CurrentActivityField)))
+        {
             return;
+        }
+
         log.Info("[InputCapture] got currentActivity: " + (engineActivity is not null ? "True" : "False"));
         if (!Step(
                 "[InputCapture] failed to construct native InputCapture (likely stripped/renamed by R8, or class not found): ",
                 () => nativeHandle = bridge.Construct(M.ClassName)))
+        {
             return;
+        }
+
         log.Info("[InputCapture] constructed native " + M.ClassName);
         if (Step("[InputCapture] native Init() call threw: ", () => nativeHandle!.Call(M.Init, engineActivity)))
+        {
             log.Info("[InputCapture] called native Init()");
+        }
     }
 
     public bool IsInitialized => m_IsInitialized;

@@ -44,7 +44,10 @@ public sealed class MouseCapture : Component
         ArgumentNullException.ThrowIfNull(runtime);
         runtime.Log.Info("[MouseCapture] Bootstrap() called");
         if (captureInstance is not null)
+        {
             return;
+        }
+
         GameObject.Create(runtime, "MouseCapture").AddComponent<MouseCapture>();
     }
 
@@ -52,9 +55,13 @@ public sealed class MouseCapture : Component
     public static void EnableMouseCapture(InputCapture.EnableMouseCaptureFinished? finished)
     {
         if (InputCapture is { } bridge)
+        {
             bridge.EnableMouseCapture(finished);
+        }
         else
+        {
             finished?.Invoke(false, "Native API is not initialized");
+        }
     }
 
     public static void DisableMouseCapture() => InputCapture?.DisableMouseCapture();
@@ -100,7 +107,9 @@ public sealed class MouseCapture : Component
     protected override void LateUpdate()
     {
         if (canDisposeAPI)
+        {
             MouseCaptureState.Of(Runtime).InputCapture?.Update();
+        }
     }
 
     protected override void OnDestroy()
@@ -113,6 +122,8 @@ public sealed class MouseCapture : Component
         }
 
         if (ReferenceEquals(state.CaptureInstance, this))
+        {
             state.CaptureInstance = null;
+        }
     }
 }

@@ -53,7 +53,9 @@ public sealed class ScriptedInputCapturePlugin : IPlatformObject
     {
         Record(method);
         if (method is not (M.EnableMouseCapture or M.DisableMouseCapture or M.FinishFrame))
+        {
             throw Missing(method);
+        }
     }
 
     public void Call(string method, object? argument)
@@ -112,7 +114,9 @@ public sealed class ScriptedInputCapturePlugin : IPlatformObject
     {
         Calls.Add(method);
         if (Throwing.Contains(method))
+        {
             throw new InvalidOperationException("Scripted failure of " + method);
+        }
     }
 
     private static MissingMethodException Missing(string method) => new(M.ClassName + " has no method " + method + ".");

@@ -93,7 +93,9 @@ public static class EngineComponentInterfaceExtensions
         foreach (var c in all)
         {
             if (type.IsInstanceOfType(c))
+            {
                 matches.Add(c);
+            }
         }
 
         return matches.ToArray();

@@ -26,11 +26,17 @@ public interface OwnedByInterface : EngineComponentInterface
         while (true)
         {
             if (!EngineObject.IsAlive(ofObj))
+            {
                 return null;
+            }
+
             var link = ofObj.GetComponent<OwnedByInterface>();
             var owner = link?.Owner;
             if (!EngineObject.IsAlive(owner))
+            {
                 return ofObj;
+            }
+
             if (countdepth > MaxStackDepthCheck)
             {
                 ofObj.Runtime.Log.Warning(CircularWarning + ofObj);
@@ -58,13 +64,22 @@ public interface OwnedByInterface : EngineComponentInterface
             }
 
             if (!EngineObject.IsAlive(onObj))
+            {
                 return null;
+            }
+
             var found = onObj.GetComponent<T>();
             if (found is not null)
+            {
                 return found;
+            }
+
             var owner = onObj.GetComponentInParent<OwnedByInterface>()?.Owner;
             if (!EngineObject.IsAlive(owner))
+            {
                 return null;
+            }
+
             onObj = owner;
             countdepth++;
         }

@@ -19,17 +19,27 @@ public static class MaterialManager
     public static Material? Apply(MeshRenderer mr, List<PropertyOverride>? newOverrides, bool merge = true)
     {
         if (EngineObject.IsMissing(mr))
+        {
             throw new ArgumentNullException(nameof(mr));
+        }
+
         var holder = mr.GetComponent<OriginalMaterialHolder>() ?? mr.GameObject.AddComponent<OriginalMaterialHolder>();
         if (EngineObject.IsMissing(holder.Original))
+        {
             holder.Original = mr.SharedMaterial;
+        }
+
         if (merge)
+        {
             MergeOverrides(holder.ActiveOverrides, newOverrides);
+        }
         else
         {
             holder.ActiveOverrides.Clear();
             if (newOverrides != null)
+            {
                 holder.ActiveOverrides.AddRange(newOverrides);
+            }
         }
         return EngineObject.IsMissing(holder.Original) ? null : ShowVariant(mr, holder);
     }
@@ -38,7 +48,10 @@ public static class MaterialManager
     public static Material? Apply(MeshRenderer mr, PropertyOverride singleOverride, bool merge = true)
     {
         if (EngineObject.IsMissing(mr))
+        {
             throw new ArgumentNullException(nameof(mr));
+        }
+
         var buffer = MaterialVariantCache.Of(mr.Runtime).OnePropBuffer;
         buffer.Clear();
         buffer.Add(singleOverride);
@@ -52,16 +65,30 @@ public static class MaterialManager
     public static Material? RemoveOverrides(MeshRenderer? mr, List<int>? overrideIds)
     {
         if (overrideIds == null || overrideIds.Count == 0 || EngineObject.IsMissing(mr))
+        {
             return null;
+        }
+
         var holder = mr!.GetComponent<OriginalMaterialHolder>();
         if (holder == null || EngineObject.IsMissing(holder.Original))
+        {
             return null;
+        }
+
         var active = holder.ActiveOverrides;
         for (var i = active.Count - 1; i >= 0; i--)
+        {
             if (ContainsOverrideId(overrideIds, active[i].Id))
+            {
                 active.RemoveAt(i);
+            }
+        }
+
         if (active.Count > 0)
+        {
             return ShowVariant(mr, holder);
+        }
+
         mr.SharedMaterial = holder.Original;
         holder.SetCurrentInstance(null);
         return holder.Original;
@@ -72,7 +99,10 @@ public static class MaterialManager
     {
         if (EngineObject.IsMissing(mr) || mr!.GetComponent<OriginalMaterialHolder>() is not { } holder
             || EngineObject.IsMissing(holder.Original))
+        {
             return;
+        }
+
         mr.SharedMaterial = holder.Original;
         holder.SetCurrentInstance(null);
         holder.ActiveOverrides.Clear();
@@ -92,7 +122,10 @@ public static class MaterialManager
     public static Material GetOrCreateInstance(Material baseMat, MaterialVariantKey key, List<PropertyOverride>? overrides)
     {
         if (EngineObject.IsMissing(baseMat))
+        {
             throw new ArgumentNullException(nameof(baseMat));
+        }
+
         return MaterialVariantCache.Of(baseMat.Runtime).GetOrCreate(baseMat, key, overrides);
     }
 
@@ -101,9 +134,14 @@ public static class MaterialManager
     {
         ArgumentNullException.ThrowIfNull(m);
         if (overrides == null)
+        {
             return;
+        }
+
         for (var i = 0; i < overrides.Count; i++)
+        {
             ApplyOne(m, overrides[i]);
+        }
     }
 
     /// <summary>Merges <paramref name="incoming"/> into <paramref name="current"/>: same id replaces in place, else appends.</summary>
@@ -111,22 +149,34 @@ public static class MaterialManager
     {
         ArgumentNullException.ThrowIfNull(current);
         if (incoming == null)
+        {
             return;
+        }
+
         for (var i = 0; i < incoming.Count; i++)
         {
             var index = IndexOfId(current, incoming[i].Id);
             if (index >= 0)
+            {
                 current[index] = incoming[i];
+            }
             else
+            {
                 current.Add(incoming[i]);
+            }
         }
     }
 
     private static int IndexOfId(List<PropertyOverride> list, int id)
     {
         for (var i = 0; i < list.Count; i++)
+        {
             if (list[i].Id == id)
+            {
                 return i;
+            }
+        }
+
         return -1;
     }
 
@@ -144,21 +194,45 @@ public static class MaterialManager
     {
         switch (o.Type)
         {
-            case PropType.Float: m.SetFloat(o.Id, o.Float); break;
-            case PropType.Int: m.SetInt(o.Id, o.Int); break;
-            case PropType.Color: m.SetColor(o.Id, o.Color); break;
-            case PropType.Vector: m.SetVector(o.Id, o.Vector); break;
+            case PropType.Float:
+                m.SetFloat(o.Id, o.Float);
+                break;
+            case PropType.Int:
+                m.SetInt(o.Id, o.Int);
+                break;
+            case PropType.Color:
+                m.SetColor(o.Id, o.Color);
+                break;
+            case PropType.Vector:
+                m.SetVector(o.Id, o.Vector);
+                break;
             case PropType.Texture:
                 if (o.Id != MaterialVariantCache.MaterialTexturesTexelSizeId)
+                {
                     m.SetTexture(o.Id, o.Texture);
+                }
+
                 break;
             case PropType.Keyword when o.Keyword != null:
-                if (o.KeywordEnabled) m.EnableKeyword(o.Keyword);
-                else m.DisableKeyword(o.Keyword);
+                if (o.KeywordEnabled)
+                {
+                    m.EnableKeyword(o.Keyword);
+                }
+                else
+                {
+                    m.DisableKeyword(o.Keyword);
+                }
+
                 break;
-            case PropType.RenderQueue: m.RenderQueue = o.Int; break;
-            case PropType.OverrideTag when o.Name != null: m.SetOverrideTag(o.Name, o.Value); break;
-            case PropType.ShaderPass when o.Name != null: m.SetShaderPassEnabled(o.Name, o.KeywordEnabled); break;
+            case PropType.RenderQueue:
+                m.RenderQueue = o.Int;
+                break;
+            case PropType.OverrideTag when o.Name != null:
+                m.SetOverrideTag(o.Name, o.Value);
+                break;
+            case PropType.ShaderPass when o.Name != null:
+                m.SetShaderPassEnabled(o.Name, o.KeywordEnabled);
+                break;
         }
     }
 }

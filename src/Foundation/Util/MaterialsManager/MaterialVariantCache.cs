@@ -26,28 +26,46 @@ internal sealed class MaterialVariantCache
     internal Material GetOrCreate(Material baseMat, MaterialVariantKey key, List<PropertyOverride>? overrides)
     {
         if (!_cache.TryGetValue(baseMat, out var inner))
+        {
             _cache[baseMat] = inner = new Dictionary<MaterialVariantKey, List<Entry>>(64);
+        }
+
         if (!inner.TryGetValue(key, out var bucket))
+        {
             inner[key] = bucket = new List<Entry>(1);
+        }
+
         for (var i = 0; i < bucket.Count; i++)
+        {
             if (SameList(bucket[i].Overrides, overrides))
             {
                 if (!bucket[i].Variant.IsDestroyed)
+                {
                     return bucket[i].Variant;
+                }
                 // Destroyed from outside: make it again in the same slot.
                 bucket.RemoveAt(i);
                 Count--;
                 break;
             }
+        }
+
         return Create(baseMat, overrides, bucket);
     }
 
     internal void Clear()
     {
         foreach (var inner in _cache.Values)
+        {
             foreach (var bucket in inner.Values)
+            {
                 foreach (var entry in bucket)
+                {
                     EngineObject.DestroyImmediate(entry.Variant);
+                }
+            }
+        }
+
         _cache.Clear();
         Count = 0;
     }
@@ -66,10 +84,18 @@ internal sealed class MaterialVariantCache
     {
         var count = overrides?.Count ?? 0;
         if (stored.Length != count)
+        {
             return false;
+        }
+
         for (var i = 0; i < count; i++)
+        {
             if (!stored[i].Equals(overrides![i]))
+            {
                 return false;
+            }
+        }
+
         return true;
     }
 

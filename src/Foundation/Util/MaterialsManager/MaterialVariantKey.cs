@@ -19,8 +19,13 @@ public readonly struct MaterialVariantKey : IEquatable<MaterialVariantKey>
         _baseId = EngineObject.IsAlive(baseMaterial) ? baseMaterial!.InstanceId : 0;
         var h = _baseId;
         if (overrides != null)
+        {
             for (var i = 0; i < overrides.Count; i++)
+            {
                 h = Mix(h, overrides[i]);
+            }
+        }
+
         _hash = h;
     }
 
@@ -49,19 +54,26 @@ public readonly struct MaterialVariantKey : IEquatable<MaterialVariantKey>
             h = (h * Prime) ^ (int)o.Type;
             switch (o.Type)
             {
-                case PropType.Float: return (h * Prime) ^ o.Float.GetHashCode();
-                case PropType.Int or PropType.RenderQueue: return (h * Prime) ^ o.Int;
-                case PropType.Color: return (h * Prime) ^ Hash4(o.Color.X, o.Color.Y, o.Color.Z, o.Color.W);
-                case PropType.Vector: return (h * Prime) ^ Hash4(o.Vector.X, o.Vector.Y, o.Vector.Z, o.Vector.W);
-                case PropType.Texture: return (h * Prime) ^ (o.Texture?.InstanceId ?? 0);
-                case PropType.Keyword: return (h * Prime) ^ (o.KeywordEnabled ? 1 : 0);
+                case PropType.Float:
+                    return (h * Prime) ^ o.Float.GetHashCode();
+                case PropType.Int or PropType.RenderQueue:
+                    return (h * Prime) ^ o.Int;
+                case PropType.Color:
+                    return (h * Prime) ^ Hash4(o.Color.X, o.Color.Y, o.Color.Z, o.Color.W);
+                case PropType.Vector:
+                    return (h * Prime) ^ Hash4(o.Vector.X, o.Vector.Y, o.Vector.Z, o.Vector.W);
+                case PropType.Texture:
+                    return (h * Prime) ^ (o.Texture?.InstanceId ?? 0);
+                case PropType.Keyword:
+                    return (h * Prime) ^ (o.KeywordEnabled ? 1 : 0);
                 case PropType.OverrideTag:
                     h = (h * Prime) ^ TextHash(o.Name);
                     return (h * Prime) ^ TextHash(o.Value);
                 case PropType.ShaderPass:
                     h = (h * Prime) ^ TextHash(o.Name);
                     return (h * Prime) ^ (o.KeywordEnabled ? 1 : 0);
-                default: return h;
+                default:
+                    return h;
             }
         }
     }

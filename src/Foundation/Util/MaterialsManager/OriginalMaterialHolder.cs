@@ -24,6 +24,8 @@ public sealed class OriginalMaterialHolder : Component
     protected override void Awake()
     {
         if (Original == null && GameObject.GetComponent<MeshRenderer>() is { } renderer)
+        {
             Original = renderer.SharedMaterial;
+        }
     }
 }

@@ -57,7 +57,10 @@ public struct PropertyOverride : IEquatable<PropertyOverride>
 
     public static PropertyOverride KeywordProp(string keyword, bool enabled) => new()
     {
-        Type = PropType.Keyword, Id = ShaderPropertyIds.Get("KEYWORD:" + keyword), Keyword = keyword, KeywordEnabled = enabled,
+        Type = PropType.Keyword,
+        Id = ShaderPropertyIds.Get("KEYWORD:" + keyword),
+        Keyword = keyword,
+        KeywordEnabled = enabled,
     };
 
     public static PropertyOverride RenderQueueProp(int renderQueue) =>

@@ -39,9 +39,15 @@ public static class MathExtensions
     {
         var length = vec.Length();
         if (length > max)
+        {
             return vec.Normalized(max);
+        }
+
         if (length < min && length > ClampMinLength)
+        {
             return vec.Normalized(min);
+        }
+
         return vec;
     }
 
@@ -59,9 +65,15 @@ public static class MathExtensions
     public static int LoopClamp(this int value, int minValue, int maxValue)
     {
         if (maxValue <= minValue)
+        {
             return minValue;
+        }
+
         if (value >= minValue && value < maxValue)
+        {
             return value;
+        }
+
         long width = (long)maxValue - minValue;
         var offset = ((((long)value - minValue) % width) + width) % width;
         return (int)(minValue + offset);
@@ -76,17 +88,25 @@ public static class MathExtensions
     {
         var width = maxValue - minValue;
         if (!(width > 0f) || !float.IsFinite(value) || !float.IsFinite(width))
+        {
             return minValue;
+        }
 
         // Step by whole widths as long as that stays cheap; far-off values jump there with a remainder.
         for (var step = 0; step < LoopClampSteps; step++)
         {
             if (value < minValue)
+            {
                 value += width;
+            }
             else if (value >= maxValue)
+            {
                 value -= width;
+            }
             else
+            {
                 return value;
+            }
         }
 
         var wrapped = minValue + Mod(value - minValue, width);
@@ -102,7 +122,10 @@ public static class MathExtensions
     public static float Clamp(this float value, float minValue, float maxValue)
     {
         if (value < minValue)
+        {
             return minValue;
+        }
+
         return value > maxValue ? maxValue : value;
     }
 
@@ -123,7 +146,10 @@ public static class MathExtensions
     {
         var oldWidth = OldMax - OldMin;
         if (oldWidth == 0f)
+        {
             return 0f;
+        }
+
         return ((Value - OldMin) * (NewMax - NewMin) / oldWidth) + NewMin;
     }
 
@@ -173,7 +199,10 @@ public static class MathExtensions
         intersection = Vector3.Zero;
         var d = Vector3.Dot(lineVec, planeNormal);
         if (d == 0f)
+        {
             return false;
+        }
+
         var t = Vector3.Dot(planePoint - linePoint, planeNormal) / d;
         intersection = linePoint + lineVec.Normalized(t);
         return true;

@@ -76,7 +76,10 @@ public struct Range : IEquatable<Range>
     public readonly float Clamp(float value)
     {
         if (value < Min)
+        {
             return Min;
+        }
+
         return value > Max ? Max : value;
     }
 
@@ -104,9 +107,15 @@ public struct Range : IEquatable<Range>
     public readonly float ToZeroTo1(float value)
     {
         if (value <= Min)
+        {
             return 0f;
+        }
+
         if (value >= Max)
+        {
             return 1f;
+        }
+
         return (value - Min) / (Max - Min);
     }
 
@@ -121,7 +130,10 @@ public struct Range : IEquatable<Range>
     {
         var width = OldRange.Max - OldRange.Min;
         if (width == 0f)
+        {
             return 0f;
+        }
+
         return Min + ((Value - OldRange.Min) * (Max - Min) / width);
     }
 

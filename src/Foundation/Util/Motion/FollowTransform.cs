@@ -40,9 +40,14 @@ public sealed class FollowTransform : Component, FollowTransformInterface
         {
             Transform.Position = target.Position + Offset;
             if (FollowRotation)
+            {
                 Transform.Rotation = target.Rotation;
+            }
+
             if (CheckScene && target.GameObject.Scene is { } scene && !ReferenceEquals(scene, GameObject.Scene))
+            {
                 Runtime.Current.Scenes.MoveGameObjectToScene(GameObject, scene);
+            }
         }
         else if (DestroyIfTransformToFollowMissing)
         {

@@ -9,9 +9,14 @@ public sealed class RandomChildActive : Component
     {
         var count = Transform.ChildCount;
         if (count == 0)
+        {
             return;
+        }
+
         var chosen = Runtime.Current.Random.Range(0, count);
         for (var i = 0; i < count; i++)
+        {
             Transform.GetChild(i).GameObject.SetActive(i == chosen);
+        }
     }
 }

@@ -21,11 +21,17 @@ public sealed class RotateTowardsVelocity : ScriptInjectOnAwake
     protected override void FixedUpdate()
     {
         if (!EngineObject.IsAlive(body))
+        {
             return;
+        }
+
         var v = body.Velocity;
         var speed = v.Length();
         if (speed <= MinSpeed)
+        {
             return;
+        }
+
         var look = EngineMath.LookRotation(v, Vector3.UnitY);
         var t = Math.Clamp(speed * TurnSpeed * Runtime.Current.Time.DeltaTime, 0f, 1f);
         body.MoveRotation(Quaternion.Slerp(Transform.Rotation, look, t));

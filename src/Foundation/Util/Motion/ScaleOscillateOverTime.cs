@@ -19,7 +19,9 @@ public sealed class ScaleOscillateOverTime : Component
     protected override void Awake()
     {
         if (RandomizedOffset)
+        {
             offset = Runtime.Current.Random.Range(0f, 1f);
+        }
     }
 
     protected override void Update()
@@ -35,7 +37,10 @@ public sealed class ScaleOscillateOverTime : Component
     public void OnValidate()
     {
         if (MaxScale < MinScale)
+        {
             MaxScale = MinScale;
+        }
+
         MinScale = Math.Max(MinScale, 0f);
         SecondsPerCycle = Math.Max(SecondsPerCycle, 0.01f);
     }

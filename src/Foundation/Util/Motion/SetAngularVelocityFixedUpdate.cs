@@ -18,14 +18,23 @@ public sealed class SetAngularVelocityFixedUpdate : ScriptInjectOnAwake
     protected override void FixedUpdate()
     {
         if (!EngineObject.IsAlive(body))
+        {
             return;
+        }
+
         var w = Transform.TransformDirection(Velo);
         if (w.LengthSquared() < 1e-10f)
+        {
             return;
+        }
+
         var length = w.Length();
         body.MaxAngularVelocity = MathF.Max(body.MaxAngularVelocity, length);
         if (body.IsKinematic)
+        {
             return;
+        }
+
         var axis = length > 0.00001f ? w / length : Vector3.Zero;
         var omega = body.AngularVelocity;
         body.AngularVelocity = omega + axis * (length - Vector3.Dot(axis, omega));

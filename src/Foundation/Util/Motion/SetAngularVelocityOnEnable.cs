@@ -19,6 +19,8 @@ public sealed class SetAngularVelocityOnEnable : ScriptInjectOnAwake
     {
         base.OnEnable();
         if (EngineObject.IsAlive(body))
+        {
             body.AngularVelocity = Transform.TransformDirection(Velo);
+        }
     }
 }

@@ -17,10 +17,15 @@ public sealed class SetMaxVelocity : ScriptInjectOnAwake
     protected override void FixedUpdate()
     {
         if (!EngineObject.IsAlive(body))
+        {
             return;
+        }
+
         var v = body.Velocity;
         var speed = v.Length();
         if (speed > MaxSpeed)
+        {
             body.Velocity = v * (MaxSpeed / speed);
+        }
     }
 }

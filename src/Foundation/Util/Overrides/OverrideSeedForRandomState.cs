@@ -41,7 +41,10 @@ public sealed class OverrideSeedForRandomState : Component
     {
         var state = OverrideSeedState.Of(Runtime);
         if (!ReferenceEquals(state.Instance, this))
+        {
             return;
+        }
+
         state.Instance = null;
         state.SearchAttempted = false;
     }

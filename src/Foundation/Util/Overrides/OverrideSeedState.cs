@@ -24,8 +24,12 @@ internal sealed class OverrideSeedState
             _roots.Clear();
             scene.GetRootGameObjects(_roots);
             for (var i = 0; i < _roots.Count; i++)
+            {
                 if (_roots[i].GetComponentInChildren<OverrideSeedForRandomState>() is { IsDestroyed: false } found)
+                {
                     return found;
+                }
+            }
         }
         _roots.Clear();
         return null;

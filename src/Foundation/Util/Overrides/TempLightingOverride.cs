@@ -57,7 +57,10 @@ public sealed class TempLightingOverride
     public void Restore()
     {
         if (!_overridden)
+        {
             return;
+        }
+
         var s = _settings ?? RenderSettings.Current;
         s.Skybox = _skybox;
         s.AmbientMode = _ambientMode;

@@ -19,7 +19,10 @@ public readonly struct ColliderPair : IEquatable<ColliderPair>
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(b);
         if (b.InstanceId < a.InstanceId)
+        {
             (a, b) = (b, a);
+        }
+
         aId = a.InstanceId;
         bId = b.InstanceId;
         aRef = a;

@@ -45,7 +45,10 @@ public static class IgnoreCollisionTracker
         var runtime = a?.Runtime ?? b?.Runtime ?? Runtime.Current;
         var state = IgnoreCollisionTrackerState.Of(runtime);
         if (state.LogAllIgnoreCollision)
+        {
             LogCall(runtime.Log, a, b, ignore);
+        }
+
         if (!EngineObject.IsAlive(a) || !EngineObject.IsAlive(b))
         {
             runtime.Log.Warning("Given collider to ignore is null: a:" + TextOf(a) + ", b:" + TextOf(b));
@@ -61,7 +64,9 @@ public static class IgnoreCollisionTracker
         }
 
         if (alwaysTrack || state.TrackAllIgnoreCollision)
+        {
             state.s_tracked.Add(new ColliderPair(a, b));
+        }
     }
 
     /// <summary>
@@ -71,17 +76,25 @@ public static class IgnoreCollisionTracker
     public static void RemoveAllIgnoreCollision(Collider? collider)
     {
         if (!EngineObject.IsAlive(collider))
+        {
             return;
+        }
+
         var state = IgnoreCollisionTrackerState.Of(collider.Runtime);
         if (state.s_tracked.Count == 0)
+        {
             return;
+        }
+
         var id = collider.InstanceId;
         var buffer = state.s_buffer;
         buffer.Clear();
         foreach (var pair in state.s_tracked)
         {
             if (pair.Contains(id))
+            {
                 buffer.Add(pair);
+            }
         }
 
         var world = PhysicsWorld.Of(collider.Runtime);
@@ -90,7 +103,10 @@ public static class IgnoreCollisionTracker
             var pair = buffer[i];
             var partner = pair.aId == id ? pair.bRef : pair.aRef;
             if (EngineObject.IsAlive(partner))
+            {
                 world.IgnoreCollision(collider, partner, ignore: false);
+            }
+
             state.s_tracked.Remove(pair);
         }
 
@@ -102,17 +118,25 @@ public static class IgnoreCollisionTracker
     {
         var state = State;
         if (state.s_tracked.Count == 0)
+        {
             return;
+        }
+
         var remove = state.s_removeBuffer;
         remove.Clear();
         foreach (var pair in state.s_tracked)
         {
             if (!EngineObject.IsAlive(pair.aRef) || !EngineObject.IsAlive(pair.bRef))
+            {
                 remove.Add(pair);
+            }
         }
 
         for (var i = 0; i < remove.Count; i++)
+        {
             state.s_tracked.Remove(remove[i]);
+        }
+
         remove.Clear();
     }
 
@@ -133,7 +157,10 @@ public static class IgnoreCollisionTracker
         foreach (var pair in tracked)
         {
             if (!EngineObject.IsAlive(pair.aRef) || !EngineObject.IsAlive(pair.bRef))
+            {
                 continue;
+            }
+
             var pairText = PairText(pair);
             log.Info(Format("[IgnoreCollisionTracker A] #{0}: ", n) + pairText, pair.aRef);
             log.Info(Format("[IgnoreCollisionTracker B] #{0}: ", n + 1) + pairText, pair.bRef);

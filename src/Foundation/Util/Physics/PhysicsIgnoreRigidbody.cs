@@ -44,7 +44,10 @@ public sealed class PhysicsIgnoreRigidbody : GameSingleton<PhysicsIgnoreRigidbod
         {
             var pair = _trackedPairs[i];
             if (!pair.Obj1.IsDestroyed && !pair.Obj2.IsDestroyed)
+            {
                 continue;
+            }
+
             _ignoredKeys.Remove(pair.Key);
             _trackedPairs.RemoveAt(i);
         }
@@ -62,7 +65,10 @@ public sealed class PhysicsIgnoreRigidbody : GameSingleton<PhysicsIgnoreRigidbod
     {
         base.OnDestroy();
         if (_world is null)
+        {
             return;
+        }
+
         _world.ContactModify -= OnContactModify;
         _world.ContactModifyContinuous -= OnContactModifyCCD;
         _world = null;
@@ -71,19 +77,26 @@ public sealed class PhysicsIgnoreRigidbody : GameSingleton<PhysicsIgnoreRigidbod
     private void SetIgnoreStatus(EngineObject? obj1, EngineObject? obj2, bool ignore)
     {
         if (!EngineObject.IsAlive(obj1) || !EngineObject.IsAlive(obj2))
+        {
             return;
+        }
+
         var key = GetKey(obj1.InstanceId, obj2.InstanceId);
         if (ignore)
         {
             if (_ignoredKeys.Add(key))
+            {
                 _trackedPairs.Add(new TrackedPair(obj1, obj2, key));
+            }
         }
         else if (_ignoredKeys.Remove(key))
         {
             for (var i = _trackedPairs.Count - 1; i >= 0; i--)
             {
                 if (_trackedPairs[i].Key == key)
+                {
                     _trackedPairs.RemoveAt(i);
+                }
             }
         }
     }
@@ -92,14 +105,22 @@ public sealed class PhysicsIgnoreRigidbody : GameSingleton<PhysicsIgnoreRigidbod
     private void OnContactModify(PhysicsWorld scene, Span<ModifiableContactPair> pairs)
     {
         if (_ignoredKeys.Count == 0)
+        {
             return;
+        }
+
         for (var i = 0; i < pairs.Length; i++)
         {
             ref var pair = ref pairs[i];
             if (!IsIgnored(pair))
+            {
                 continue;
+            }
+
             for (var p = 0; p < pair.ContactCount; p++)
+            {
                 pair.IgnoreContact(p);
+            }
         }
     }
 

@@ -78,24 +78,38 @@ public sealed class PidController
     public float ComputeOutput(float error, float delta, float deltaTime)
     {
         if (!(deltaTime > 0f) || !float.IsFinite(deltaTime) || !float.IsFinite(error) || !float.IsFinite(delta))
+        {
             return 0f;
+        }
+
         var integral = _integral + error * deltaTime;
         if (!float.IsNaN(integral))
+        {
             _integral = Clamp(integral, -_integralMax, _integralMax);
+        }
 
         // A zero gain contributes nothing, even when its term has overflowed to infinity.
         var output = _kp * error;
         if (_ki != 0f)
+        {
             output += _ki * _integral;
+        }
+
         if (_kd != 0f)
+        {
             output += _kd * (delta / deltaTime);
+        }
+
         return float.IsNaN(output) ? 0f : Clamp(output, -MaxOutput, MaxOutput);
     }
 
     private static float Clamp(float value, float min, float max)
     {
         if (value < min)
+        {
             return min;
+        }
+
         return value > max ? max : value;
     }
 }

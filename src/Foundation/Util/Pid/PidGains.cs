@@ -7,6 +7,8 @@ internal static class PidGains
     public static void Check(float value, string paramName, string gainName)
     {
         if (!(value >= 0f))
+        {
             throw new ArgumentOutOfRangeException(paramName, gainName + " must be a non-negative number.");
+        }
     }
 }

@@ -33,7 +33,9 @@ public sealed class PidQuaternionController
         {
             PidGains.Check(value, nameof(value), "Kp");
             foreach (var c in _internalController)
+            {
                 c.Kp = value;
+            }
         }
     }
 
@@ -46,7 +48,9 @@ public sealed class PidQuaternionController
         {
             PidGains.Check(value, nameof(value), "Ki");
             foreach (var c in _internalController)
+            {
                 c.Ki = value;
+            }
         }
     }
 
@@ -59,7 +63,9 @@ public sealed class PidQuaternionController
         {
             PidGains.Check(value, nameof(value), "Kd");
             foreach (var c in _internalController)
+            {
                 c.Kd = value;
+            }
         }
     }
 
@@ -72,7 +78,10 @@ public sealed class PidQuaternionController
         Quaternion currentOrientation, Quaternion desiredOrientation, Vector3 currentAngularVelocity, float deltaTime)
     {
         if (!(deltaTime > 0f))
+        {
             return Vector3.Zero;
+        }
+
         var q = currentOrientation.RequiredRotation(desiredOrientation);
         var error = Quaternion.Identity.Subtract(q);
         var delta = ToEulerAngleQuaternion(currentAngularVelocity) * q;

@@ -28,7 +28,9 @@ public static class SphereUtils
     {
         var exactCount = MathF.Ceiling(radius * FourPi * radius / (distanceBetween * distanceBetween));
         if (!(exactCount >= 1f) || !float.IsFinite(exactCount))
+        {
             return new List<Vector3>();
+        }
 
         var count = (int)exactCount;
         var random = Runtime.Current.Random;
@@ -42,7 +44,10 @@ public static class SphereUtils
 
             var tangent = Vector3.Cross(dir, Vector3.UnitY);
             if (tangent.LengthSquared() < 0.0001f)
+            {
                 tangent = Vector3.Cross(dir, Vector3.UnitX);
+            }
+
             tangent = NormalizeOrZero(tangent);
             var bitangent = Vector3.Cross(dir, tangent);
 
@@ -65,7 +70,10 @@ public static class SphereUtils
         Vector3 center, float radius, float distanceBetween, float randomOffset = 0f, float minRadius = 0f)
     {
         if (float.IsInfinity(radius))
+        {
             throw new ArgumentOutOfRangeException(nameof(radius), radius, "The radius must be finite.");
+        }
+
         var r = radius > 0f ? radius : 0f;
         var rMin = minRadius > 0f ? (minRadius < r ? minRadius : r) : 0f;
         var d = distanceBetween > 0.0001f ? distanceBetween : 0.0001f;
@@ -78,18 +86,27 @@ public static class SphereUtils
         {
             var x = d * i;
             if (x * x > r2)
+            {
                 continue;
+            }
+
             for (var j = -n; j <= n; j++)
             {
                 var y = d * j;
                 if ((x * x) + (y * y) > r2)
+                {
                     continue;
+                }
+
                 for (var k = -n; k <= n; k++)
                 {
                     var z = d * k;
                     var dist2 = (x * x) + (y * y) + (z * z);
                     if (dist2 > r2 || dist2 < rMin2)
+                    {
                         continue;
+                    }
+
                     var cell = new Vector3(x, y, z);
                     points.Add(center + (randomOffset > 0f ? Jitter(cell, randomOffset, r, rMin) : cell));
                 }
@@ -97,7 +114,10 @@ public static class SphereUtils
         }
 
         if (points.Count == 0 && rMin <= 0f)
+        {
             points.Add(center);
+        }
+
         return points;
     }
 
@@ -116,7 +136,10 @@ public static class SphereUtils
         }
 
         if (length < rMin)
+        {
             q *= rMin / MathF.Max(length, 0.000001f);
+        }
+
         return q;
     }
 

@@ -20,14 +20,19 @@ public sealed class DestroyOrPoolAfterTime : Component, HandlePoolingInterface
     protected override void Update()
     {
         if (Runtime.Time.Time - AfterTime <= startTime)
+        {
             return;
+        }
+
         var lists = PooledLists<OnDestroyedAfterTimeInterface>.Of(Runtime);
         var onDestroyedAfterTimeInterfaces = lists.Rent();
         try
         {
             GameObject.GetComponentsInChildren(onDestroyedAfterTimeInterfaces, includeInactive: true);
             foreach (var target in onDestroyedAfterTimeInterfaces)
+            {
                 Tell(target);
+            }
         }
         finally
         {

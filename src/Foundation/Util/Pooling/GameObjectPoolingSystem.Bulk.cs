@@ -13,7 +13,10 @@ public sealed partial class GameObjectPoolingSystem
     public static void PoolAllPoolInstanceChildren(GameObject? Obj)
     {
         if (GameSingletonBase.IsQuitingEngine || !EngineObject.IsAlive(Obj))
+        {
             return;
+        }
+
         var lists = PooledLists<PooledInstanceBase>.Of(Obj.Runtime);
         var toPoolList = lists.Rent();
         try
@@ -24,7 +27,10 @@ public sealed partial class GameObjectPoolingSystem
             {
                 var entry = toPoolList[i];
                 if (entry is PooledInstance { DontPoolAsChild: true } || entry.IsPooled)
+                {
                     continue;
+                }
+
                 Pool(entry, false, true);
             }
         }
@@ -41,11 +47,16 @@ public sealed partial class GameObjectPoolingSystem
     public static void PoolOrDestroyAllChildren(GameObject? Obj)
     {
         if (!EngineObject.IsAlive(Obj))
+        {
             return;
+        }
+
         PoolAllPoolInstanceChildren(Obj);
         var t = Obj.Transform;
         for (var i = t.ChildCount - 1; i >= 0; i--)
+        {
             EngineObject.Destroy(t.GetChild(i).GameObject);
+        }
     }
 
     /// <summary>
@@ -56,16 +67,24 @@ public sealed partial class GameObjectPoolingSystem
     public static void PrePool(GameObject? Prefab, int MinAmount)
     {
         if (!EngineObject.IsAlive(Prefab) || Instance is not { DisablePooling: false } system)
+        {
             return;
+        }
+
         var entry = system.Register(Prefab);
         if (entry.InactiveStack.Count >= MinAmount)
+        {
             return;
+        }
+
         var wasActive = Prefab.ActiveSelf;
         Prefab.SetActive(false);
         try
         {
             while (entry.InactiveStack.Count < MinAmount)
+            {
                 entry.InactiveStack.Add(system.MakePrePooled(entry));
+            }
         }
         finally
         {
@@ -77,7 +96,10 @@ public sealed partial class GameObjectPoolingSystem
     public static int GetPooledCount(GameObject? Prefab)
     {
         if (!EngineObject.IsAlive(Prefab) || Instance is not { } system)
+        {
             return 0;
+        }
+
         return system.Register(Prefab).InactiveStack.Count;
     }
 
@@ -88,9 +110,13 @@ public sealed partial class GameObjectPoolingSystem
     public void NewPoolVersion(GameObject? Prefab)
     {
         if (Prefab is not null && _pooled.TryGetValue(Prefab, out var entry))
+        {
             entry.NewVersion();
+        }
         else
+        {
             Runtime.Log.Info("No Pooled Instances to remove of prefab: " + TextOf(Prefab), Prefab);
+        }
     }
 
     /// <summary>Destroys the template's holder with its inactive instances and forgets the template.</summary>
@@ -115,18 +141,25 @@ public sealed partial class GameObjectPoolingSystem
     public static void ClearAllPooledInstances()
     {
         if (Existing is not { } system)
+        {
             return;
+        }
+
         foreach (var entry in system._pooled.Values)
         {
             foreach (var waiting in entry.NextFrameStack)
             {
                 if (EngineObject.IsAlive(waiting))
+                {
                     EngineObject.Destroy(waiting.GameObject);
+                }
             }
 
             entry.ForgetWaiting();
             if (EngineObject.IsAlive(entry.Holder))
+            {
                 EngineObject.Destroy(entry.Holder.GameObject);
+            }
         }
 
         system._pooled.Clear();
@@ -159,7 +192,10 @@ public sealed partial class GameObjectPoolingSystem
         {
             if (found[i] is not PooledInstance { DontPoolAsChild: false, IsPooled: false } instance
                 || instance.FromPrefab is null || !_pooled.TryGetValue(instance.FromPrefab, out var entry))
+            {
                 continue;
+            }
+
             instance.GameObject.SetActive(false);
             instance.Transform.SetParent(entry.LiveHolder, worldPositionStays: false);
         }
@@ -174,7 +210,10 @@ public sealed partial class GameObjectPoolingSystem
         instance.IsPooled = true;
         instance.Version = entry.Version;
         if (ResetNames)
+        {
             go.Name = entry.Prefab.Name;
+        }
+
         return instance;
     }
 }

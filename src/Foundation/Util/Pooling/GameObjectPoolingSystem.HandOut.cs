@@ -23,13 +23,22 @@ public sealed partial class GameObjectPoolingSystem
         }
 
         if (Prefab.ActiveInHierarchy)
+        {
             Prefab.Runtime.Log.Error("Using Prefab Pooling system with Prefab thats active in the hiearchry! " + Prefab, Prefab);
+        }
+
         var system = Instance;
         if (system is null)
+        {
             return null;
+        }
+
         var entry = system.Register(Prefab);
         if (system.DisablePooling)
+        {
             return system.InstantiateUnpooled(Prefab, Parent, SetActive);
+        }
+
         return system.TakeWaiting(entry, Parent, SetActive)
             ?? system.TakeInactive(entry, Parent, SetActive)
             ?? system.InstantiateNew(entry, Parent, SetActive);
@@ -74,7 +83,10 @@ public sealed partial class GameObjectPoolingSystem
             waiting.RemoveAt(0);
             instance.IsWaitingForEndOfFrame = false;
             if (!EngineObject.IsAlive(instance))
+            {
                 continue;
+            }
+
             Unschedule(instance);
             Place(instance.GameObject, parent);
             instance.GameObject.SetActive(setActive);
@@ -103,7 +115,10 @@ public sealed partial class GameObjectPoolingSystem
             instance.IsPooled = false;
             Unschedule(instance);
             if (setActive)
+            {
                 go.SetActive(true);
+            }
+
             InvokePoolingCallbacks(instance, false);
             return go;
         }
@@ -120,7 +135,10 @@ public sealed partial class GameObjectPoolingSystem
         instance.IsPooled = false;
         instance.Version = entry.Version;
         if (setActive)
+        {
             go.SetActive(true);
+        }
+
         return go;
     }
 
@@ -131,7 +149,10 @@ public sealed partial class GameObjectPoolingSystem
         instance.FromPrefab = prefab;
         instance.IsPooled = false;
         if (setActive)
+        {
             go.SetActive(true);
+        }
+
         return go;
     }
 
@@ -151,7 +172,10 @@ public sealed partial class GameObjectPoolingSystem
         }
 
         if (PoolingState.Of(Runtime).DebugLogInstantiatedPooledObjects)
+        {
             Runtime.Log.Info("Pooling system creating new instance of " + prefab + ": " + go, go);
+        }
+
         return go;
     }
 
@@ -185,7 +209,10 @@ public sealed partial class GameObjectPoolingSystem
     {
         go.Transform.SetParent(parent, worldPositionStays: false);
         if (parent is not null)
+        {
             return;
+        }
+
         Runtime.Scenes.MoveGameObjectToScene(go, Runtime.Scenes.ActiveScene);
         go.Transform.SetAsLastSibling();
     }

@@ -54,7 +54,10 @@ public sealed partial class GameObjectPoolingSystem
             get
             {
                 if (!EngineObject.IsAlive(Holder))
+                {
                     Holder = CreateHolder();
+                }
+
                 return Holder;
             }
         }
@@ -62,7 +65,10 @@ public sealed partial class GameObjectPoolingSystem
         internal void ForgetWaiting()
         {
             foreach (var waiting in NextFrameStack)
+            {
                 waiting.IsWaitingForEndOfFrame = false;
+            }
+
             NextFrameStack.Clear();
         }
 

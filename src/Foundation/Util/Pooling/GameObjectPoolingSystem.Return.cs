@@ -17,7 +17,10 @@ public sealed partial class GameObjectPoolingSystem
     public static void Pool(PooledInstanceBase? objInstancebase, bool WaitTillNextFrame = false, bool ErrorMessageOnNoPooledPrefab = true)
     {
         if (GameSingletonBase.IsQuitingEngine || !EngineObject.IsAlive(objInstancebase))
+        {
             return;
+        }
+
         if (objInstancebase.IsPooled)
         {
             objInstancebase.Runtime.Log.Warning("Already pooled: " + objInstancebase);
@@ -32,18 +35,28 @@ public sealed partial class GameObjectPoolingSystem
         }
 
         if (objInstancebase is not PooledInstance instance)
+        {
             return;
+        }
+
         if (Instance is { } system)
+        {
             system.Return(instance, WaitTillNextFrame, ErrorMessageOnNoPooledPrefab);
+        }
         else
+        {
             EngineObject.Destroy(instance.GameObject);
+        }
     }
 
     /// <summary><see cref="Pool"/> on the object's own <see cref="PooledInstanceBase"/>; without one the object is destroyed with a warning.</summary>
     public static void PoolGameObject(GameObject? objInstance, bool WaitTillNextFrame = false, bool ErrorMessageOnNoPooledPrefab = true)
     {
         if (GameSingletonBase.IsQuitingEngine || !EngineObject.IsAlive(objInstance))
+        {
             return;
+        }
+
         var pooled = objInstance.GetComponent<PooledInstanceBase>();
         if (pooled is not null)
         {
@@ -59,19 +72,28 @@ public sealed partial class GameObjectPoolingSystem
     public static void PoolGameObject(Component? objInstance, bool WaitTillNextFrame = false, bool ErrorMessageOnNoPooledPrefab = true)
     {
         if (EngineObject.IsAlive(objInstance))
+        {
             PoolGameObject(objInstance.GameObject, WaitTillNextFrame, ErrorMessageOnNoPooledPrefab);
+        }
     }
 
     /// <summary>Returns the object when it has its own <see cref="PooledInstanceBase"/>, else destroys it without a message.</summary>
     public static void PoolOrDestroy(GameObject? obj)
     {
         if (GameSingletonBase.IsQuitingEngine || !EngineObject.IsAlive(obj))
+        {
             return;
+        }
+
         var pooled = obj.GetComponent<PooledInstanceBase>();
         if (pooled is not null && Instance is not null)
+        {
             Pool(pooled, false, true);
+        }
         else
+        {
             EngineObject.Destroy(obj);
+        }
     }
 
     /// <summary>True when the object lives and its own <see cref="PooledInstanceBase"/> waits in the pool.</summary>
@@ -83,7 +105,10 @@ public sealed partial class GameObjectPoolingSystem
     {
         var system = Existing;
         if (system is null || system.DisablePooling || fromPrefab is null || !system._pooled.TryGetValue(fromPrefab, out var entry))
+        {
             return;
+        }
+
         system.nextFrameInactive.Remove(entry);
         // Taken from the front one by one: callbacks of one return may hand out or return others of the template.
         var waiting = entry.NextFrameStack;
@@ -93,7 +118,9 @@ public sealed partial class GameObjectPoolingSystem
             waiting.RemoveAt(0);
             instance.IsWaitingForEndOfFrame = false;
             if (EngineObject.IsAlive(instance) && !instance.IsPooled)
+            {
                 system.MoveIntoPool(entry, instance);
+            }
         }
     }
 
@@ -111,7 +138,9 @@ public sealed partial class GameObjectPoolingSystem
         {
             pooledInstance.GameObject.GetComponentsInChildren(components, includeInactive: true);
             for (var i = 0; i < components.Count; i++)
+            {
                 Notify(runtime, components[i], pooling);
+            }
         }
         finally
         {
@@ -122,13 +151,20 @@ public sealed partial class GameObjectPoolingSystem
     private static void Notify(Runtime runtime, Component component, bool pooling)
     {
         if (component.IsDestroyed)
+        {
             return;
+        }
+
         try
         {
             if (pooling && component is OnPooledInterface pooled)
+            {
                 pooled.OnPooled();
+            }
             else if (!pooling && component is OnUnPooledInterface unpooled)
+            {
                 unpooled.OnUnpooled();
+            }
         }
         catch (Exception ex)
         {
@@ -165,9 +201,13 @@ public sealed partial class GameObjectPoolingSystem
         }
 
         if (waitTillNextFrame)
+        {
             WaitForEndOfFrame(entry, instance);
+        }
         else
+        {
             MoveIntoPool(entry, instance);
+        }
     }
 
     private void WaitForEndOfFrame(PooledPrefab entry, PooledInstance instance)
@@ -179,7 +219,9 @@ public sealed partial class GameObjectPoolingSystem
         }
 
         if (!nextFrameInactive.Contains(entry))
+        {
             nextFrameInactive.Add(entry);
+        }
     }
 
     // Out (or waiting) to pooled: told while still active and in place, then deactivated and queued last.
@@ -193,13 +235,19 @@ public sealed partial class GameObjectPoolingSystem
 
         instance.IsPooled = true;
         if (ResetNames)
+        {
             instance.GameObject.Name = entry.Prefab.Name;
+        }
+
         Unschedule(instance);
         instance.ToPoolTime = 0f;
         instance.PooledNum++;
         InvokePoolingCallbacks(instance, true);
         if (instance.IsDestroyed)
+        {
             return;
+        }
+
         instance.GameObject.SetActive(false);
         instance.Transform.SetParent(entry.LiveHolder, worldPositionStays: false);
         entry.InactiveStack.Add(instance);

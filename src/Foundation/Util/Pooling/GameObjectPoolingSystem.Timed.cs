@@ -13,7 +13,10 @@ public sealed partial class GameObjectPoolingSystem
     public static void PoolInTime(GameObject? objInstance, float inTime, bool realTime = true)
     {
         if (!EngineObject.IsAlive(objInstance))
+        {
             return;
+        }
+
         var pooled = objInstance.GetComponent<PooledInstanceBase>();
         if (pooled is not null)
         {
@@ -36,7 +39,10 @@ public sealed partial class GameObjectPoolingSystem
     public static void PoolInTime(PooledInstanceBase? poolInstance, float inTime, bool realTime = true)
     {
         if (!EngineObject.IsAlive(poolInstance) || Instance is not { } system)
+        {
             return;
+        }
+
         var clock = system.Runtime.Time;
         if (realTime)
         {
@@ -54,7 +60,9 @@ public sealed partial class GameObjectPoolingSystem
         InsertByDueTime(own, poolInstance);
         // The due time moved, so a place in the other schedule must move too, or a later entry would wait behind it.
         if (other.Remove(poolInstance))
+        {
             InsertByDueTime(other, poolInstance);
+        }
     }
 
     /// <summary>Returns the object once the real-time clock has moved past now: at the end of this frame or the next.</summary>
@@ -64,7 +72,10 @@ public sealed partial class GameObjectPoolingSystem
     {
         var index = schedule.Count;
         while (index > 0 && schedule[index - 1].ToPoolTime > instance.ToPoolTime)
+        {
             index--;
+        }
+
         schedule.Insert(index, instance);
     }
 
@@ -82,10 +93,16 @@ public sealed partial class GameObjectPoolingSystem
         {
             var front = schedule[0];
             if (EngineObject.IsAlive(front) && front.ToPoolTime >= now)
+            {
                 return;
+            }
+
             schedule.RemoveAt(0);
             if (!EngineObject.IsAlive(front) || front.IsPooled)
+            {
                 continue;
+            }
+
             try
             {
                 Pool(front, false, true);

@@ -68,7 +68,9 @@ public sealed partial class GameObjectPoolingSystem : GameSingletonAutoInstantia
     {
         base.OnDestroy();
         if (_sceneUnloadedHandler is not null)
+        {
             Runtime.Scenes.SceneUnloaded -= _sceneUnloadedHandler;
+        }
     }
 
     /// <summary>Due timed returns (real-time clock first), then the instances waiting for the end of the frame.</summary>
@@ -79,7 +81,9 @@ public sealed partial class GameObjectPoolingSystem : GameSingletonAutoInstantia
         for (var i = nextFrameInactive.Count - 1; i >= 0; i--)
         {
             if (i < nextFrameInactive.Count)
+            {
                 SetWaitingForNextFrameInactiveNow(nextFrameInactive[i].Prefab);
+            }
         }
     }
 
@@ -91,7 +95,10 @@ public sealed partial class GameObjectPoolingSystem : GameSingletonAutoInstantia
     private void OnSceneUnloaded(Scene scene)
     {
         if (!TrimInactiveInstancesAfterSceneUnload)
+        {
             return;
+        }
+
         foreach (var entry in _pooled.Values)
         {
             while (entry.InactiveStack.Count > MaxInactiveInstancesPerPrefabAfterSceneUnload && entry.InactiveStack.Count > 0)
@@ -99,7 +106,9 @@ public sealed partial class GameObjectPoolingSystem : GameSingletonAutoInstantia
                 var oldest = entry.InactiveStack[0];
                 entry.InactiveStack.RemoveAt(0);
                 if (EngineObject.IsAlive(oldest))
+                {
                     EngineObject.Destroy(oldest.GameObject);
+                }
             }
         }
     }

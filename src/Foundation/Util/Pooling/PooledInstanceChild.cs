@@ -48,7 +48,9 @@ public sealed class PooledInstanceChild : PooledInstanceBase, OnPooledInterface,
     {
         IsPooled = false;
         if (!StayDeactiveOnParentUnpooled)
+        {
             GameObject.SetActive(true);
+        }
     }
 
     protected override void Awake()

@@ -27,9 +27,15 @@ public struct PooledInstanceHandle<T> where T : Component
         get
         {
             if (!EngineObject.IsAlive(_instance))
+            {
                 return false;
+            }
+
             if (!EngineObject.IsAlive(pooledInstance))
+            {
                 return true;
+            }
+
             return !pooledInstance.IsPooled && pooledInstance.PooledNum == PooledNum;
         }
     }
@@ -44,11 +50,19 @@ public struct PooledInstanceHandle<T> where T : Component
     public void Pool()
     {
         if (!HasInstance)
+        {
             return;
+        }
+
         if (EngineObject.IsAlive(pooledInstance))
+        {
             GameObjectPoolingSystem.Pool(pooledInstance, false, true);
+        }
         else
+        {
             GameObjectPoolingSystem.PoolOrDestroy(_instance!.GameObject);
+        }
+
         _instance = null;
     }
 }

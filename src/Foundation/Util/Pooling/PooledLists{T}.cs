@@ -21,6 +21,8 @@ internal sealed class PooledLists<T>
     {
         list.Clear();
         if (_free.Count < MaxKept)
+        {
             _free.Push(list);
+        }
     }
 }

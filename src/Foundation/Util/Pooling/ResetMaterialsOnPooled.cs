@@ -19,13 +19,17 @@ public sealed class ResetMaterialsOnPooled : Component, OnPooledInterface
     public void GetMaterials()
     {
         if (EngineObject.IsAlive(ren))
+        {
             OriginalMaterials = ren.SharedMaterials.Length == 0 ? [] : (Material?[])ren.SharedMaterials.Clone();
+        }
     }
 
     public void OnPooled()
     {
         if (OriginalMaterials is not null && EngineObject.IsAlive(ren))
+        {
             ren.SetSharedMaterials(OriginalMaterials);
+        }
     }
 
     protected override void Awake() => ren = GetComponent<Renderer>();
@@ -33,6 +37,8 @@ public sealed class ResetMaterialsOnPooled : Component, OnPooledInterface
     protected override void Start()
     {
         if (OriginalMaterials is null)
+        {
             GetMaterials();
+        }
     }
 }

@@ -14,11 +14,16 @@ public sealed class ResetRenderersOnPooled : Component, OnPooledInterface
     public void OnPooled()
     {
         if (rendererEnabledDefaults is null)
+        {
             return;
+        }
+
         foreach (var (renderer, enabled) in rendererEnabledDefaults)
         {
             if (EngineObject.IsAlive(renderer))
+            {
                 renderer.Enabled = enabled;
+            }
         }
     }
 
@@ -28,6 +33,8 @@ public sealed class ResetRenderersOnPooled : Component, OnPooledInterface
         var renderers = new List<Renderer>();
         GetComponentsInChildren(renderers, includeInactive: true);
         foreach (var renderer in renderers)
+        {
             rendererEnabledDefaults[renderer] = renderer.Enabled;
+        }
     }
 }

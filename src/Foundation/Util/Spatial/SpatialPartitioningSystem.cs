@@ -25,7 +25,10 @@ public sealed class SpatialPartitioningSystem : GameSingleton<SpatialPartitionin
     {
         ArgumentNullException.ThrowIfNull(component);
         if (!spatialSystems.TryGetValue(typeof(T), out var existing))
+        {
             spatialSystems[typeof(T)] = existing = new SpatialSystem<T>(cellSize);
+        }
+
         var system = (SpatialSystem<T>)existing;
         system.RegisterComponent(component, noDistanceCheck);
         return system;
@@ -62,7 +65,9 @@ public sealed class SpatialPartitioningSystem : GameSingleton<SpatialPartitionin
     public void CleanupAllDestroyedComponents()
     {
         foreach (var system in spatialSystems.Values)
+        {
             system.CleanupDestroyedComponents();
+        }
     }
 
     protected override void Awake()

@@ -19,9 +19,15 @@ public sealed partial class SpatialSystem<T>
     {
         results ??= new HashSet<T>();
         if (clearResultsSetFirst)
+        {
             results.Clear();
+        }
+
         if (float.IsNaN(range) || float.IsNaN(position.X) || float.IsNaN(position.Y) || float.IsNaN(position.Z))
+        {
             return results;
+        }
+
         var extent = new Vector3(range);
         var low = SpatialCell.Of(position - extent, cellSize);
         var high = SpatialCell.Of(position + extent, cellSize);
@@ -31,7 +37,9 @@ public sealed partial class SpatialSystem<T>
             foreach (var (cell, set) in grid)
             {
                 if (cell.IsWithin(low, high))
+                {
                     AddMatches(set, position, rangeSquared, ignoreInactive, doDistanceCheck, results);
+                }
             }
 
             return results;
@@ -44,7 +52,9 @@ public sealed partial class SpatialSystem<T>
                 for (long z = low.Z; z <= high.Z; z++)
                 {
                     if (grid.TryGetValue(new SpatialCell((int)x, (int)y, (int)z), out var set))
+                    {
                         AddMatches(set, position, rangeSquared, ignoreInactive, doDistanceCheck, results);
+                    }
                 }
             }
         }
@@ -62,15 +72,23 @@ public sealed partial class SpatialSystem<T>
     {
         results ??= new HashSet<T>();
         if (clearResultsSetFirst)
+        {
             results.Clear();
+        }
+
         if (spheres is null || spheres.Count == 0)
+        {
             return results;
+        }
+
         if (CoveredCellCount(spheres) > grid.Count)
         {
             foreach (var (cell, set) in grid)
             {
                 if (IsCovered(cell, spheres))
+                {
                     AddMatches(set, spheres, ignoreInactive, doDistanceCheck, results);
+                }
             }
 
             return results;
@@ -78,11 +96,16 @@ public sealed partial class SpatialSystem<T>
 
         _cellSetScratch.Clear();
         for (var i = 0; i < spheres.Count; i++)
+        {
             AddCubeCells(spheres[i]);
+        }
+
         foreach (var cell in _cellSetScratch)
         {
             if (grid.TryGetValue(cell, out var set))
+            {
                 AddMatches(set, spheres, ignoreInactive, doDistanceCheck, results);
+            }
         }
 
         _cellSetScratch.Clear();
@@ -94,10 +117,16 @@ public sealed partial class SpatialSystem<T>
         foreach (var component in set)
         {
             if (!IsCandidate(component, ignoreInactive))
+            {
                 continue;
+            }
+
             if (doDistanceCheck && !_noDistanceCheck.Contains(component)
                 && Vector3.DistanceSquared(component.Transform.Position, position) > rangeSquared)
+            {
                 continue;
+            }
+
             results.Add(component);
         }
     }
@@ -107,9 +136,15 @@ public sealed partial class SpatialSystem<T>
         foreach (var component in set)
         {
             if (!IsCandidate(component, ignoreInactive))
+            {
                 continue;
+            }
+
             if (doDistanceCheck && !_noDistanceCheck.Contains(component) && !IsInAnySphere(component.Transform.Position, spheres))
+            {
                 continue;
+            }
+
             results.Add(component);
         }
     }
@@ -123,7 +158,9 @@ public sealed partial class SpatialSystem<T>
         {
             var sphere = spheres[i];
             if (Vector3.DistanceSquared(point, sphere.position) <= sphere.range * sphere.range)
+            {
                 return true;
+            }
         }
 
         return false;
@@ -153,7 +190,9 @@ public sealed partial class SpatialSystem<T>
         {
             var (low, high) = CubeOf(spheres[i]);
             if (cell.IsWithin(low, high))
+            {
                 return true;
+            }
         }
 
         return false;
@@ -167,7 +206,9 @@ public sealed partial class SpatialSystem<T>
             for (long y = low.Y; y <= high.Y; y++)
             {
                 for (long z = low.Z; z <= high.Z; z++)
+                {
                     _cellSetScratch.Add(new SpatialCell((int)x, (int)y, (int)z));
+                }
             }
         }
     }

@@ -27,7 +27,10 @@ public sealed partial class SpatialSystem<T> : ISpatialSystem where T : Componen
     public SpatialSystem(float cellSize)
     {
         if (!(cellSize > 0f) || !float.IsFinite(cellSize))
+        {
             throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "The cell size must be a positive finite number.");
+        }
+
         this.cellSize = cellSize;
     }
 
@@ -49,12 +52,17 @@ public sealed partial class SpatialSystem<T> : ISpatialSystem where T : Componen
     {
         ArgumentNullException.ThrowIfNull(component);
         if (lastPositions.TryGetValue(component, out var earlier))
+        {
             RemoveFromCell(component, earlier);
+        }
+
         var cell = CellOf(component);
         AddToCell(component, cell);
         lastPositions[component] = cell;
         if (noDistanceCheck)
+        {
             _noDistanceCheck.Add(component);
+        }
     }
 
     /// <summary>Moves the component to the cell of its current position; registers it when it is not registered.</summary>
@@ -69,7 +77,10 @@ public sealed partial class SpatialSystem<T> : ISpatialSystem where T : Componen
 
         var cell = CellOf(component);
         if (cell == recorded)
+        {
             return;
+        }
+
         RemoveFromCell(component, recorded);
         AddToCell(component, cell);
         lastPositions[component] = cell;
@@ -80,7 +91,10 @@ public sealed partial class SpatialSystem<T> : ISpatialSystem where T : Componen
     {
         ArgumentNullException.ThrowIfNull(component);
         if (lastPositions.Remove(component, out var recorded))
+        {
             RemoveFromCell(component, recorded);
+        }
+
         _noDistanceCheck.Remove(component);
     }
 
@@ -91,11 +105,16 @@ public sealed partial class SpatialSystem<T> : ISpatialSystem where T : Componen
         foreach (var component in lastPositions.Keys)
         {
             if (component.IsDestroyed)
+            {
                 _cleanupScratch.Add(component);
+            }
         }
 
         foreach (var component in _cleanupScratch)
+        {
             UnregisterComponent(component);
+        }
+
         _cleanupScratch.Clear();
     }
 
@@ -104,16 +123,24 @@ public sealed partial class SpatialSystem<T> : ISpatialSystem where T : Componen
     private void AddToCell(T component, SpatialCell cell)
     {
         if (!grid.TryGetValue(cell, out var set))
+        {
             grid[cell] = set = _freeCellSets.TryPop(out var reused) ? reused : new HashSet<T>();
+        }
+
         set.Add(component);
     }
 
     private void RemoveFromCell(T component, SpatialCell cell)
     {
         if (!grid.TryGetValue(cell, out var set) || !set.Remove(component) || set.Count > 0)
+        {
             return;
+        }
+
         grid.Remove(cell);
         if (_freeCellSets.Count < MaxFreeCellSets)
+        {
             _freeCellSets.Push(set);
+        }
     }
 }

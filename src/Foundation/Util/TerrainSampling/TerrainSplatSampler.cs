@@ -52,7 +52,9 @@ public sealed class TerrainSplatSampler
         var u = Math.Clamp((world.X - _origin.X) * _invSizeX, 0f, 1f);
         var v = Math.Clamp((world.Z - _origin.Z) * _invSizeZ, 0f, 1f);
         if (_layers < 2)
+        {
             return 0;
+        }
         // A NaN coordinate survives the float clamp; clamping the texel keeps the index inside the map.
         var x = Math.Clamp((int)(u * _mapW), 0, _mapW - 1);
         var z = Math.Clamp((int)(v * _mapH), 0, _mapH - 1);
@@ -76,9 +78,16 @@ public sealed class TerrainSplatSampler
         var flat = new float[maps.Length];
         var i = 0;
         for (var z = 0; z < maps.GetLength(0); z++)
+        {
             for (var x = 0; x < maps.GetLength(1); x++)
+            {
                 for (var l = 0; l < maps.GetLength(2); l++)
+                {
                     flat[i++] = maps[z, x, l];
+                }
+            }
+        }
+
         return flat;
     }
 }

@@ -18,10 +18,16 @@ public static class TerrainSplatSamplerCache
     {
         sampler = null;
         if (hit.Collider is not TerrainCollider collider)
+        {
             return false;
+        }
+
         var terrain = collider.GetComponent<Terrain>();
         if (terrain is null || terrain.TerrainData is null)
+        {
             return false;
+        }
+
         var byTerrain = Runtime.Current.GetOrCreateService(static _ => new SamplerTable()).ByTerrain;
         if (!byTerrain.TryGetValue(terrain, out sampler))
         {

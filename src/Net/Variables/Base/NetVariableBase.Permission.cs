@@ -17,25 +17,40 @@ public abstract partial class NetVariableBase
         if (MemberInfo is null)
         {
             if (ErrorOnFailed)
+            {
                 LogError(this + " has no MemberInfo set. Need to run SetupNetVariablesFor on Object that declared: "
                     + this + ": " + NetVariableExtensions.ToStringCheckThread(DeclaredByObject), context);
+            }
+
             return false;
         }
 
         if (IsFromObjectRemoved())
         {
             if (ErrorOnFailed)
+            {
                 LogError("Cant sync variable " + this + ", OnObject is removed/null", context);
+            }
+
             return false;
         }
 
         SaveLocation location = SaveLocation;
         if (location == SaveLocation.NetGameObject && DeclaredByObject is NetComponent component)
+        {
             return CheckNetGameObjectSyncable(component, ErrorOnFailed);
+        }
+
         if (location.LocationSyncsOnline())
+        {
             return true;
+        }
+
         if (ErrorOnFailed)
+        {
             LogError("Cant sync value " + this + ", location is " + location, null);
+        }
+
         return false;
     }
 
@@ -48,17 +63,32 @@ public abstract partial class NetVariableBase
         NetClient? client, bool checkIfPermissionCheckingEnabledInSettings, bool errorOrWarningOnFailed)
     {
         if (!EngineObject.IsAlive(client))
+        {
             return false;
+        }
+
         SaveLocation location = SaveLocation;
         if (!location.LocationSyncsOnline())
+        {
             return true;
+        }
+
         if (checkIfPermissionCheckingEnabledInSettings && !NetVariablesStartup.PermissionCheckingOn)
+        {
             return true;
+        }
+
         OnlinePermission permission = OnlinePermissionToRunOrUpdate;
         if (PassesWithoutRule(client, permission, location) || PassesRule(client, permission, location))
+        {
             return true;
+        }
+
         if (errorOrWarningOnFailed)
+        {
             LogPermissionFailed(client, permission);
+        }
+
         return false;
     }
 
@@ -72,7 +102,10 @@ public abstract partial class NetVariableBase
         {
             SaveLocation location = SaveLocation;
             if (!location.LocationSyncsOnline())
+            {
                 return false;
+            }
+
             return location != SaveLocation.NetGameObject || DeclaredByObject is not NetComponent component
                 || CheckNetGameObjectSyncable(component, false);
         }
@@ -103,7 +136,10 @@ public abstract partial class NetVariableBase
         }
 
         if (location == SaveLocation.Client)
+        {
             return DeclaredByObject is NetClientInterface owned && ReferenceEquals(owned.NetClient, client);
+        }
+
         return permission switch
         {
             OnlinePermission.EditorOrHasNetAuthority => client.RoleCanEdit
@@ -118,7 +154,10 @@ public abstract partial class NetVariableBase
     {
         NetVariableLogSeverity severity = NetVariablesStartup.PermissionFailedSeverity;
         if (severity == NetVariableLogSeverity.NotLogged)
+        {
             return;
+        }
+
         string who = client.IsLocalInstance ? "Local client" : client.GetClientNameOrNetworkingSetName;
         NetVariablesStartup.Log(severity, who + " tried to set variable they dont have permission for: " + this
             + " as role " + client.ClientRole + " with permission " + permission, null);
@@ -134,16 +173,25 @@ public abstract partial class NetVariableBase
         if (reason is not null)
         {
             if (errorOnFailed)
+            {
                 LogError("Cant sync variable " + this + reason + NetVariableExtensions.ToStringCheckThread(netObject)
                     + " in " + component.GameObject.Scene?.Name, component);
+            }
+
             return false;
         }
 
         if (saved is not { IsPooled: true })
+        {
             return true;
+        }
+
         if (errorOnFailed)
+        {
             LogError("Cant sync variable " + this + ", NetGameObject is pooled: "
                 + NetVariableExtensions.ToStringCheckThread(netObject), component);
+        }
+
         return false;
     }
 

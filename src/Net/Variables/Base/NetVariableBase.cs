@@ -79,7 +79,9 @@ public abstract partial class NetVariableBase
         _memberAttribute = memberInfo.GetAttribute<NetVariableMemberAttribute>();
         SetupWithMemberInfo();
         if (runAwakeMethod)
+        {
             AwakeWithObject();
+        }
     }
 
     public void RunAwakeWithObjectInternal() => AwakeWithObject();
@@ -95,10 +97,15 @@ public abstract partial class NetVariableBase
     public void CheckDeclaredByObjectIsInitialized()
     {
         if (SaveLocation != SaveLocation.NetGameObject)
+        {
             return;
+        }
+
         if (DeclaredByObject is NetComponent { ComponentInitialized: false } component
             && EngineObject.IsAlive(component) && component.NetGameObject is { } netObject)
+        {
             netObject.RunCheckToInitializeOnAllComponents(false);
+        }
     }
 
     /// <summary>
@@ -109,7 +116,10 @@ public abstract partial class NetVariableBase
     {
         ArgumentNullException.ThrowIfNull(action);
         if (MemberInfo is null || Runtime.CurrentOrNull is not { } runtime)
+        {
             return;
+        }
+
         ConsoleCommands.Of(runtime).Replace(MemberInfo.Name, "", action);
     }
 
@@ -121,9 +131,15 @@ public abstract partial class NetVariableBase
     public override string ToString()
     {
         if (MemberInfo is null)
+        {
             return base.ToString() ?? GetType().Name;
+        }
+
         if (!GameEventSystem.IsOnMainThreadOrEditor)
+        {
             return MemberInfo.ToString();
+        }
+
         if (DeclaredByObject is NetComponent component)
         {
             string id = EngineObject.IsAlive(component) && component.GetNetGameObjectSaved() is { } saved
@@ -152,7 +168,10 @@ public abstract partial class NetVariableBase
         lock (SetupGate)
         {
             if (typeData.TryGetAttribute(out HasNetVariablesAttribute? existing))
+            {
                 return existing;
+            }
+
             var added = new HasNetVariablesAttribute(SaveLocation.NotSet);
             typeData.AddAttribute(added);
             return added;

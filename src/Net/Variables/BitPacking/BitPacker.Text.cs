@@ -79,6 +79,7 @@ public sealed partial class BitPacker
     }
 
     /// <summary>Writes the encoded byte count as <see cref="WriteUInt"/>, then the bytes. Null is the empty text.</summary>
+    /// <param name="value"></param>
     /// <param name="isASCII">ASCII (characters above 127 become '?') or UTF-8 without byte-order mark (unpaired surrogates become U+FFFD).</param>
     public void WriteString(string? value, bool isASCII)
     {

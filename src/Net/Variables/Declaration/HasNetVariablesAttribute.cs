@@ -36,7 +36,10 @@ public class HasNetVariablesAttribute : GetTypeDataOnLoadAttribute, AttributeSet
         TypeData = dtype;
         Type type = dtype.Type;
         if (SaveLocation == SaveLocation.NetGameObject && !typeof(NetComponent).IsAssignableFrom(type))
+        {
             Error("Only NetComponent components use " + SaveLocation + ": " + type.Name);
+        }
+
         if (SaveLocation.IsSingletonLocation() && !typeof(GameSingletonBase).IsAssignableFrom(type))
         {
             Error("To use SaveLocation " + SaveLocation + " Type has to be a GameSingletonBase:" + type.Name);
@@ -44,12 +47,17 @@ public class HasNetVariablesAttribute : GetTypeDataOnLoadAttribute, AttributeSet
         }
 
         if (type.ContainsGenericParameters)
+        {
             return;
+        }
+
         ReportVariableFields(dtype);
         foreach (PropertyInfoData property in dtype.Properties.Values)
         {
             if (typeof(NetVariableBase).IsAssignableFrom(property.PropertyType))
+            {
                 TagVariableProperty(property);
+            }
         }
     }
 
@@ -62,7 +70,9 @@ public class HasNetVariablesAttribute : GetTypeDataOnLoadAttribute, AttributeSet
             try
             {
                 if (ReadVariable(property, forObject) is { } variable)
+                {
                     variable.SetupWithMemberInfoInternal(forObject, property, runAwakeWithMethods);
+                }
             }
             catch (Exception exception)
             {
@@ -91,7 +101,10 @@ public class HasNetVariablesAttribute : GetTypeDataOnLoadAttribute, AttributeSet
     private static NetVariableBase? ReadVariable(PropertyInfoData property, object forObject)
     {
         if (property.GetPropertyDelegate()?.GetValueObj(forObject) is NetVariableBase variable)
+        {
             return variable;
+        }
+
         Runtime.CurrentOrNull?.Log.Error(
             "Could not find instance of " + property + " NetVariable on " + forObject, forObject as EngineObject);
         return null;
@@ -103,7 +116,10 @@ public class HasNetVariablesAttribute : GetTypeDataOnLoadAttribute, AttributeSet
         {
             if (field.Name.Contains("BackingField", StringComparison.Ordinal)
                 || !typeof(NetVariableBase).IsAssignableFrom(field.FieldType))
+            {
                 continue;
+            }
+
             Error("NetVariable field: " + field.Name + " of type " + field.FieldType + " on " + dtype.Type.Name
                 + ". NetVariables should always be Readonly properties, with  should be a readonly Property, with"
                 + " { get; } or { get; private set;} = new()-");
@@ -113,7 +129,10 @@ public class HasNetVariablesAttribute : GetTypeDataOnLoadAttribute, AttributeSet
     private void TagVariableProperty(PropertyInfoData property)
     {
         if (property.CanCreateDelegate())
+        {
             _netVarPropertiesToSetup.Add(property);
+        }
+
         property.AddAttribute(new NetVariableMemberAttribute());
         Type type = property.PropertyType;
         if (typeof(NetValueListInterface).IsAssignableFrom(type))
@@ -122,13 +141,21 @@ public class HasNetVariablesAttribute : GetTypeDataOnLoadAttribute, AttributeSet
             property.AddAttribute(new NetValueListMemberAttribute());
         }
         else if (typeof(NetVariableValueBase).IsAssignableFrom(type))
+        {
             property.AddAttribute(new NetValueMemberAttribute());
+        }
         else if (typeof(OnlineMethodBase).IsAssignableFrom(type))
+        {
             property.AddAttribute(new NetVariableMethodAttribute());
+        }
         else if (typeof(EventVariableBase).IsAssignableFrom(type))
+        {
             property.AddAttribute(new NetVariableEventAttribute());
+        }
         else if (typeof(CallableVariableBase).IsAssignableFrom(type))
+        {
             property.AddAttribute(CallableMemberAttribute(type));
+        }
     }
 
     private static Attribute CallableMemberAttribute(Type propertyType)
@@ -146,7 +173,10 @@ public class HasNetVariablesAttribute : GetTypeDataOnLoadAttribute, AttributeSet
     private static void Failure(string message, Exception exception)
     {
         if (Runtime.CurrentOrNull is not { } runtime)
+        {
             return;
+        }
+
         runtime.Log.Error(message);
         runtime.Log.Exception(exception);
     }

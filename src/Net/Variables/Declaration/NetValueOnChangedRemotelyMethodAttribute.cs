@@ -27,7 +27,10 @@ public sealed class NetValueOnChangedRemotelyMethodAttribute : Attribute, Attrib
     {
         ArgumentNullException.ThrowIfNull(MemData);
         if (Method is not null || MethodClient is not null)
+        {
             return;
+        }
+
         switch (MemberMethodLookup.Find<MethodDelegateBase>(MemData, MethodName))
         {
             case MethodDelegateActionP2Base<NetClient> withClient:
@@ -43,8 +46,12 @@ public sealed class NetValueOnChangedRemotelyMethodAttribute : Attribute, Attrib
     public void Run(object? declaredBy, NetClient sender)
     {
         if (MethodClient is not null)
+        {
             MethodClient.RunAction(declaredBy, sender);
+        }
         else
+        {
             Method?.RunAction(declaredBy);
+        }
     }
 }

@@ -46,7 +46,10 @@ public sealed partial class NetVariableAttribute : GetTypeDataOnLoadAttribute, A
         TypeData = dtype;
         Type type = dtype.Type;
         if (!typeof(NetVariableValueBase).IsAssignableFrom(type) || type.ContainsGenericParameters || type.IsAbstract)
+        {
             return;
+        }
+
         var instance = (NetVariableValueBase)(Activator.CreateInstance(type, nonPublic: true)
             ?? throw new InvalidOperationException("Could not create " + type));
         RegisterAsExampleInstanceForConversion(dtype, instance);
@@ -89,11 +92,20 @@ public sealed partial class NetVariableAttribute : GetTypeDataOnLoadAttribute, A
         {
             if (TypeData.GetTypeData(valueType, createIfNotExisting: false)?.GetAttribute<UseNetValueTypeToConvertAttribute>()
                 is { UseType: { } useType } && useType != valueType)
+            {
                 return GetExampleInstanceByValueType(useType, stopBeforeObject);
+            }
+
             if (ExampleInstancesByValueType.TryGetValue(valueType, out var list) && list.Length > 0)
+            {
                 return list[0];
+            }
+
             if (stopBeforeObject && valueType.BaseType == typeof(object))
+            {
                 return null;
+            }
+
             valueType = valueType.BaseType;
         }
 
@@ -105,7 +117,10 @@ public sealed partial class NetVariableAttribute : GetTypeDataOnLoadAttribute, A
     {
         int index = list.Length;
         while (index > 0 && CompareVals.Compare(list[index - 1], netVal) > 0)
+        {
             index--;
+        }
+
         return list.Insert(index, netVal);
     }
 }

@@ -16,6 +16,8 @@ public sealed class EventEngineEvent : InspectorEvent
     protected override void EventInvoked(bool sendOnline)
     {
         if (!OnlyOnMasterClient || ServerSystem.IsMasterClient)
+        {
             PersistentCallInvoker.Invoke(EngineEvent);
+        }
     }
 }

@@ -18,9 +18,13 @@ public sealed class EventSetValueOnlineAsset : InspectorEventOnlineBase
     protected override void EventInvoked(bool sendOnline)
     {
         if (Variable.GetVariable<AssetVariableInterface>(true) is { } variable)
+        {
             variable.SetAssetValue(sendOnline, ToValue);
+        }
         else
+        {
             DesignerVariableLog.NotFound(Variable);
+        }
     }
 
     protected override EngineObject? CheckObjectNetAuthority() => Variable.Component;

@@ -19,9 +19,13 @@ public sealed class EventSetValueOnlineEnum : InspectorEventOnlineBase
     protected override void EventInvoked(bool sendOnline)
     {
         if (Variable.GetVariable<EnumVariableInterface>(true) is { } variable)
+        {
             variable.SetValueInt(ToValue, sendOnline);
+        }
         else
+        {
             DesignerVariableLog.NotFound(Variable);
+        }
     }
 
     protected override EngineObject? CheckObjectNetAuthority() => Variable.Component;

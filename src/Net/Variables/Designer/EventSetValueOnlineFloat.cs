@@ -18,9 +18,13 @@ public sealed class EventSetValueOnlineFloat : InspectorEventOnlineBase
     protected override void EventInvoked(bool sendOnline)
     {
         if (Variable.GetVariable<FloatVariable>(true) is { } variable)
+        {
             variable.SetValue(ToValue, sendOnline, true, false, true);
+        }
         else
+        {
             DesignerVariableLog.NotFound(Variable);
+        }
     }
 
     protected override EngineObject? CheckObjectNetAuthority() => Variable.Component;

@@ -18,9 +18,13 @@ public sealed class EventSetValueOnlineInt : InspectorEventOnlineBase
     protected override void EventInvoked(bool sendOnline)
     {
         if (Variable.GetVariable<IntVariable>(true) is { } variable)
+        {
             variable.SetValue(ToValue, sendOnline, true, false, true);
+        }
         else
+        {
             DesignerVariableLog.NotFound(Variable);
+        }
     }
 
     protected override EngineObject? CheckObjectNetAuthority() => Variable.Component;

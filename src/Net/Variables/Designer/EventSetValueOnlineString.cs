@@ -18,9 +18,13 @@ public sealed class EventSetValueOnlineString : InspectorEventOnlineBase
     protected override void EventInvoked(bool sendOnline)
     {
         if (Variable.GetVariable<StringVariable>(true) is { } variable)
+        {
             variable.SetValue(ToValue, sendOnline, true, false, true);
+        }
         else
+        {
             DesignerVariableLog.NotFound(Variable);
+        }
     }
 
     protected override EngineObject? CheckObjectNetAuthority() => Variable.Component;

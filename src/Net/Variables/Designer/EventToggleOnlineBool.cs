@@ -16,9 +16,13 @@ public sealed class EventToggleOnlineBool : InspectorEventOnlineBase
     protected override void EventInvoked(bool sendOnline)
     {
         if (Variable.GetVariable<BoolVariable>(true) is { } variable)
+        {
             variable.SetValue(!variable.Value, sendOnline, true, false, true);
+        }
         else
+        {
             DesignerVariableLog.NotFound(Variable);
+        }
     }
 
     protected override EngineObject? CheckObjectNetAuthority() => Variable.Component;

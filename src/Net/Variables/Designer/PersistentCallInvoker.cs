@@ -14,11 +14,17 @@ internal static class PersistentCallInvoker
     public static void Invoke(PersistentCallList? calls)
     {
         if (calls is null)
+        {
             return;
+        }
+
         foreach (PersistentCall call in calls.Calls)
         {
             if (call is null || EngineObject.IsMissing(call.Target))
+            {
                 continue;
+            }
+
             try
             {
                 MethodInfo? method = ReflectionUtils.GetMethodInTypeOrBase(call.Target.GetType(), call.MethodName, Instance);

@@ -13,9 +13,15 @@ public static partial class NetVariableExtensions
     public static bool LocalClientHasNetAuthorityOnObject(EngineObject? obj)
     {
         if (EngineObject.IsMissing(obj))
+        {
             return ServerSystem.IsMasterClient;
+        }
+
         if (obj is NetComponent netComponent)
+        {
             return netComponent.HasNetAuthority;
+        }
+
         GameObject? gameObject = obj switch
         {
             Component component => component.GameObject,
@@ -23,9 +29,15 @@ public static partial class NetVariableExtensions
             _ => null,
         };
         if (gameObject is null)
+        {
             return ServerSystem.IsMasterClient;
+        }
+
         if (gameObject.GetComponentInParent<NetGameObject>(true) is { } netObject)
+        {
             return netObject.HasNetAuthority;
+        }
+
         return GetNetSavedScene(gameObject) is { } savedScene ? savedScene.HasNetAuthority : ServerSystem.IsMasterClient;
     }
 
@@ -37,9 +49,15 @@ public static partial class NetVariableExtensions
     {
         ArgumentNullException.ThrowIfNull(client);
         if (EngineObject.IsMissing(obj))
+        {
             return client.IsMasterClient;
+        }
+
         if (obj is NetComponent netComponent)
+        {
             return netComponent.ClientHasNetAuthority(client);
+        }
+
         GameObject? gameObject = obj switch
         {
             Component component => component.GameObject,
@@ -47,9 +65,15 @@ public static partial class NetVariableExtensions
             _ => null,
         };
         if (gameObject is null)
+        {
             return client.IsMasterClient;
+        }
+
         if (gameObject.GetComponentInParent<NetGameObject>(true) is { } netObject)
+        {
             return netObject.ClientHasNetAuthority(client);
+        }
+
         return GetNetSavedScene(gameObject) is { } savedScene
             ? savedScene.ClientHasNetAuthority(client)
             : client.IsMasterClient;
@@ -59,9 +83,15 @@ public static partial class NetVariableExtensions
     public static bool LocalClientHasNetAuthorityOnScene(EngineObject? obj)
     {
         if (obj is Component component && !component.IsDestroyed)
+        {
             obj = component.GameObject;
+        }
+
         if (obj is GameObject { IsDestroyed: false } gameObject && GetNetSavedScene(gameObject) is { } savedScene)
+        {
             return savedScene.HasNetAuthorityOnScene;
+        }
+
         return ServerSystem.IsMasterClient;
     }
 
@@ -77,9 +107,15 @@ public static partial class NetVariableExtensions
     public static NetSceneAsset? GetNetSceneAsset(GameObject? obj)
     {
         if (!EngineObject.IsAlive(obj))
+        {
             return null;
+        }
+
         if (GetNetSavedScene(obj) is { SceneAsset: { } asset })
+        {
             return asset;
+        }
+
         return GetNetSceneAsset(obj.Scene);
     }
 
@@ -90,9 +126,15 @@ public static partial class NetVariableExtensions
     public static NetGameObjectSaved? GetParentNetGameObjectOrOwner(GameObject? obj)
     {
         if (!EngineObject.IsAlive(obj))
+        {
             return null;
+        }
+
         if (obj.GetComponentInParent<NetGameObjectSaved>(true) is { } saved)
+        {
             return saved;
+        }
+
         GameObject? owner = OwnedByInterface.GetTopOwner(obj, 0);
         return EngineObject.IsAlive(owner) ? owner.GetComponentInParent<NetGameObjectSaved>(true) : null;
     }

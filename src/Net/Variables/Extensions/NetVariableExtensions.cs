@@ -41,9 +41,15 @@ public static partial class NetVariableExtensions
     public static string ToStringCheckThread(object? obj)
     {
         if (obj is null)
+        {
             return "Null";
+        }
+
         if (obj is EngineObject && !GameEventSystem.IsOnMainThreadOrEditor)
+        {
             return obj.GetType().Name;
+        }
+
         try
         {
             return obj.ToString() ?? "";
@@ -67,7 +73,9 @@ public static partial class NetVariableExtensions
         foreach (PropertyInfoData property in VariableProperties(onObject))
         {
             if (property.GetPropertyDelegate()?.GetValueObj(onObject) is T variable)
+            {
                 list.Add(variable);
+            }
         }
 
         return list;
@@ -88,7 +96,9 @@ public static partial class NetVariableExtensions
         {
             if (property.HasAttribute<TAttribute>()
                 && property.GetPropertyDelegate()?.GetValueObj(onObject) is NetVariableBase variable)
+            {
                 list.Add(variable);
+            }
         }
 
         return list;
@@ -97,7 +107,10 @@ public static partial class NetVariableExtensions
     private static List<T> Prepare<T>(List<T>? results)
     {
         if (results is null)
+        {
             return new List<T>();
+        }
+
         results.Clear();
         return results;
     }
@@ -105,11 +118,16 @@ public static partial class NetVariableExtensions
     private static IEnumerable<PropertyInfoData> VariableProperties(object? onObject)
     {
         if (onObject.GetTypeData() is not { } typeData)
+        {
             yield break;
+        }
+
         foreach (PropertyInfoData property in typeData.Properties.Values)
         {
             if (property.HasAttribute<NetVariableMemberAttribute>() && property.CanCreateDelegate())
+            {
                 yield return property;
+            }
         }
     }
 }

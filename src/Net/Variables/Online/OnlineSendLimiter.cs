@@ -35,7 +35,10 @@ internal struct OnlineSendLimiter
         {
             unreliable = false;
             if (SameValueCount >= unreliableSameValueCount)
+            {
                 return false;
+            }
+
             SameValueCount++;
             ChangingValueCount = 0;
             LastSentOnlineTime = now;
@@ -89,10 +92,17 @@ internal struct OnlineSendLimiter
         onlyToClientsIfUnreliable = null;
         onlyToClients = null;
         if (getRemoteClients is null || !filter)
+        {
             return;
+        }
+
         if (setting == UpdateClientsOutsideOfActivityRangeSetting.OnlyReliableMessagesUntilChangeCount)
+        {
             onlyToClientsIfUnreliable = getRemoteClients.RemoteClientsInActivityRange;
+        }
         else if (setting == UpdateClientsOutsideOfActivityRangeSetting.NoMessages)
+        {
             onlyToClients = getRemoteClients.RemoteClientsInActivityRange;
+        }
     }
 }

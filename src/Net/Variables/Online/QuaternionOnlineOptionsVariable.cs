@@ -68,13 +68,22 @@ public class QuaternionOnlineOptionsVariable : QuaternionVariable
     {
         double now = OnlineSendLimiter.Now;
         if (!_limiter.IntervalPassed(now, updateRate))
+        {
             return;
+        }
+
         bool resting = AngleDegrees(Value, _lastSentOrReceivedValue) <= minDeltaAngle;
         if (!_limiter.Advance(now, resting, unreliableSameValueCount, sendToAllClientsAfterChangingValueCount,
                 ref onlyToClientsIfUnreliable, out bool unreliable))
+        {
             return;
+        }
+
         if (CheckIsSyncableOnline(false))
+        {
             SendOnline(unreliable, null, OnlineSendLimiter.Recipients(unreliable, onlyToClientsIfUnreliable, onlyToClients));
+        }
+
         _lastSentOrReceivedValue = Value;
     }
 
@@ -117,7 +126,9 @@ public class QuaternionOnlineOptionsVariable : QuaternionVariable
         for (int i = 0; i < 4; i++)
         {
             if (i != largest)
+            {
                 bitPacker.WriteFloat(val[i] * sign, Compressor);
+            }
         }
     }
 

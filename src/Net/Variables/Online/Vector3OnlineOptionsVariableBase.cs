@@ -66,13 +66,22 @@ public abstract class Vector3OnlineOptionsVariableBase : Vector3Variable
     {
         double now = OnlineSendLimiter.Now;
         if (!_limiter.IntervalPassed(now, updateRate))
+        {
             return;
+        }
+
         bool resting = Vector3.Distance(Value, _lastSentOrReceivedValue) < minDelta;
         if (!_limiter.Advance(now, resting, unreliableSameValueCount, sendToAllClientsAfterChangingValueCount,
                 ref onlyToClientsIfUnreliable, out bool unreliable))
+        {
             return;
+        }
+
         if (CheckIsSyncableOnline(false))
+        {
             SendOnline(unreliable, null, OnlineSendLimiter.Recipients(unreliable, onlyToClientsIfUnreliable, onlyToClients));
+        }
+
         _lastSentOrReceivedValue = Value;
     }
 
@@ -95,7 +104,10 @@ public abstract class Vector3OnlineOptionsVariableBase : Vector3Variable
         bool zero = val.LengthSquared() < EqualSquaredDistance;
         bitPacker.WriteBool(zero);
         if (zero)
+        {
             return;
+        }
+
         bitPacker.WriteFloat(val.X, compressors[0]);
         bitPacker.WriteFloat(val.Y, compressors[1]);
         bitPacker.WriteFloat(val.Z, compressors[2]);
@@ -121,9 +133,15 @@ public abstract class Vector3OnlineOptionsVariableBase : Vector3Variable
     {
         CompressorFloat[]? compressors = CompressorArray;
         if (compressors is null)
+        {
             return bitPacker.ReadVector3();
+        }
+
         if (bitPacker.ReadBool())
+        {
             return Vector3.Zero;
+        }
+
         float x = bitPacker.ReadFloat(compressors[0]);
         float y = bitPacker.ReadFloat(compressors[1]);
         return new Vector3(x, y, bitPacker.ReadFloat(compressors[2]));
@@ -133,11 +151,20 @@ public abstract class Vector3OnlineOptionsVariableBase : Vector3Variable
     protected override void NewRealValue(Vector3 lastValue)
     {
         if (!float.IsFinite(Value.X))
+        {
             ZeroComponent(0);
+        }
+
         if (!float.IsFinite(Value.Y))
+        {
             ZeroComponent(1);
+        }
+
         if (!float.IsFinite(Value.Z))
+        {
             ZeroComponent(2);
+        }
+
         base.NewRealValue(lastValue);
     }
 

@@ -46,8 +46,12 @@ public class BoolVariable : NetVariableValue<bool>
     protected override void OnChanged()
     {
         if (Value)
+        {
             Event_True.Invoke(false);
+        }
         else
+        {
             Event_False.Invoke(false);
+        }
     }
 }

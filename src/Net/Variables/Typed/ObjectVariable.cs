@@ -81,10 +81,15 @@ public class ObjectVariable : NetVariableValue<object>
         ArgumentNullException.ThrowIfNull(bitPacker);
         string name = bitPacker.ReadStringASCII();
         if (string.IsNullOrEmpty(name))
+        {
             return null;
+        }
+
         if (TypeData.TryGetTypeDataByFullName(name, out TypeData? known)
             && NetVariableAttribute.GetExampleInstanceByValueType(known.Type, true) is { } example)
+        {
             return ReadNested(bitPacker, known.Type, example);
+        }
 
         string qualifiedName = bitPacker.ReadStringASCII();
         byte[] bytes = bitPacker.ReadBytes(0, bitPacker.ReadInt());
@@ -146,9 +151,13 @@ public class ObjectVariable : NetVariableValue<object>
         string fullName = comma < 0 ? qualifiedName : qualifiedName[..comma];
         if (TypeData.TryGetTypeDataByFullName(fullName, out TypeData? known)
             && string.Equals(JSONSystem.QualifiedNameOf(known.Type), qualifiedName, StringComparison.Ordinal))
+        {
             LogError("Can't deserialize type, not on whitelist: " + known.Type);
+        }
         else
+        {
             LogError("Can't deserialize type, type not found: " + qualifiedName);
+        }
     }
 
     private void LogError(string message) =>

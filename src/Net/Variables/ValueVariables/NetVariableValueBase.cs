@@ -103,7 +103,9 @@ public abstract class NetVariableValueBase : NetVariableBase
     public virtual void SendOnline(bool unreliable, NetClient? onlyToClient, ICollection<NetClient>? onlyToClients)
     {
         if (NetClient.LocalInstance is NetClientLocal local)
+        {
             local.SyncNetValue(this, unreliable, onlyToClient, onlyToClients);
+        }
     }
 
     /// <summary>True for variables whose value may only be read on the main thread.</summary>
@@ -120,11 +122,16 @@ public abstract class NetVariableValueBase : NetVariableBase
         CheckDeclaredByObjectIsInitialized();
         if (NetValueMemberAttribute?.OnChangeValueAttribute is { Method: { } method } onChange
             && (!onChange.PlaymodeOnly || GameSingletonBase.EnginePlaymodeStarted))
+        {
             method.RunAction(DeclaredByObject);
+        }
+
         OnChanged();
         Event_OnValueChanged.Invoke(false);
         if (HasScriptingLinkedEvents)
+        {
             RunScriptingLinkedEvents([]);
+        }
     }
 
     /// <summary>Sets the value read from <paramref name="toValue"/> for <paramref name="context"/>.</summary>

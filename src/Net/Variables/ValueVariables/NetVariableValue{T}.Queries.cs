@@ -69,9 +69,15 @@ public abstract partial class NetVariableValue<T>
     {
         string baseText = base.ToString();
         if (GameEventSystem.IsOnMainThreadOrEditor)
+        {
             return baseText + ":" + Value;
+        }
+
         if (NotThreadSafeValueType)
+        {
             return baseText + " Value Type: " + Value?.GetType().Name;
+        }
+
         try
         {
             return baseText + ":" + Value;
@@ -89,9 +95,15 @@ public abstract partial class NetVariableValue<T>
     {
         string baseText = base.ToString();
         if (GameEventSystem.IsOnMainThreadOrEditor)
+        {
             return baseText + ":" + value;
+        }
+
         if (NotThreadSafeValueType)
+        {
             return baseText + " Value Type: " + value?.GetType().Name;
+        }
+
         try
         {
             return baseText + ":" + value;
@@ -112,18 +124,30 @@ public abstract partial class NetVariableValue<T>
     {
         object? value = Value;
         if (value is null)
+        {
             return "";
+        }
+
         if (value is EngineObject { IsDestroyed: true } missing)
+        {
             return "Missing: " + missing;
+        }
+
         if (MemberInfo?.GetAttributeInterface<ValueToStringAttributeInterface>() is { } converter)
+        {
             return converter.ToString(value);
+        }
+
         return value.ToDisplayNameOrToString();
     }
 
     private static void LogToStringFailure(string message, Exception exception)
     {
         if (Runtime.CurrentOrNull is not { } runtime)
+        {
             return;
+        }
+
         runtime.Log.Error(message);
         runtime.Log.Exception(exception);
     }

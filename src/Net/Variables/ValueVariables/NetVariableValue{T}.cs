@@ -54,16 +54,27 @@ public abstract partial class NetVariableValue<T> : NetVariableValueBase
     {
         ThreadSafety.EnsureMainThread();
         if (IsEqual(newValue, Value) && !IsMissingRealValue())
+        {
             return;
+        }
+
         T? lastValue = Value;
         Value = newValue;
         if (updateSaveValue)
+        {
             UpdateSavedValueFromReal();
+        }
+
         NewRealValue(lastValue);
         if (onlineIfChanged)
+        {
             SendOnline(sendOnlineUnreliable, null, null);
+        }
+
         if (runOnChange)
+        {
             RunOnChangeEvents();
+        }
     }
 
     /// <summary>Changes the value on this peer only, with the change events.</summary>
@@ -84,7 +95,9 @@ public abstract partial class NetVariableValue<T> : NetVariableValueBase
     {
         DefaultValue = val;
         if (setCurrentValue)
+        {
             SetValue(val, false, setValueRunOnChangeEvents, false, true);
+        }
     }
 
     /// <summary>Sets <see cref="OriginalValueOnSetup"/>, and with <paramref name="setCurrentValue"/> the value.</summary>
@@ -92,17 +105,23 @@ public abstract partial class NetVariableValue<T> : NetVariableValueBase
     {
         OriginalValueOnSetup = val;
         if (setCurrentValue)
+        {
             SetValue(val, false, setValueRunOnChangeEvents, false, true);
+        }
     }
 
     public override void SetValueWithNetValueOfSameType(NetVariableValueBase netVar, bool online)
     {
         ArgumentNullException.ThrowIfNull(netVar);
         if (netVar is NetVariableValue<T> same)
+        {
             SetValue(same.Value, online, true, false, true);
+        }
         else
+        {
             Runtime.CurrentOrNull?.Log.Error(
                 "NetVariable is wrong type: " + netVar + " to set value: " + this, DeclaredByObject as EngineObject);
+        }
     }
 
     public override void SetValueObject(object? Object, bool sendOnline, bool runOnChangeEvents)
@@ -114,7 +133,10 @@ public abstract partial class NetVariableValue<T> : NetVariableValueBase
         catch (Exception exception)
         {
             if (Runtime.CurrentOrNull is not { } runtime)
+            {
                 return;
+            }
+
             runtime.Log.Error("Error setting value: " + this, DeclaredByObject as EngineObject);
             runtime.Log.Exception(exception);
         }
@@ -164,7 +186,9 @@ public abstract partial class NetVariableValue<T> : NetVariableValueBase
     {
         base.AwakeWithObject();
         if (SaveLocation.IsSingletonLocation() && MemberInfo?.HasAttribute<ConsoleCommandAttribute>() == true)
+        {
             AddConsoleCommandForVariable(new Action<T?>(SetValueFromConsole));
+        }
     }
 
     /// <summary>The object as a <typeparamref name="T"/>; null only where <typeparamref name="T"/> admits it.</summary>

@@ -30,7 +30,10 @@ public sealed class EventAllocationTests : EventsTestBase
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 1000; i++)
+        {
             InvokeAll(plain, typed, query, pipeline);
+        }
+
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);

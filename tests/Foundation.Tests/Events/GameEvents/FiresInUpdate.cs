@@ -12,6 +12,8 @@ public sealed class FiresInUpdate : Component
     protected override void Update()
     {
         if (Runtime.Time.FrameCount == AtFrame)
+        {
             Fire?.Invoke();
+        }
     }
 }

@@ -53,7 +53,9 @@ public sealed class GameEventCloneTests : EventsTestBase
         private void RecordOnCopy(string what)
         {
             if (Name.EndsWith("(Clone)", StringComparison.Ordinal))
+            {
                 Recorder.Of(Runtime).Add(Name + " " + what);
+            }
         }
     }
 }

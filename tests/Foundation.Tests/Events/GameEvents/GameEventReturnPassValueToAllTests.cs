@@ -135,7 +135,10 @@ public sealed class GameEventReturnPassValueToAllTests : EventsTestBase
         ev.AddTarget(v =>
         {
             if (ev.Invoke(-1) == -1)
+            {
                 refused++;
+            }
+
             return v + 1;
         });
 

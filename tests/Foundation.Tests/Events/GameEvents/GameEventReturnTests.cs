@@ -34,7 +34,9 @@ public sealed class GameEventReturnTests : EventsTestBase
     {
         var ev = new GameEventReturn<int, bool>(true);
         if (answerGiven)
+        {
             ev.AddTarget(_ => true);
+        }
 
         Assert.Equal(expected, ev.Invoke(1, false));
     }
@@ -139,7 +141,10 @@ public sealed class GameEventReturnTests : EventsTestBase
         {
             var below = ev.Invoke(depth + 1, -1);
             if (below == -1)
+            {
                 deepest = Math.Min(deepest, depth);
+            }
+
             return 0;
         });
 

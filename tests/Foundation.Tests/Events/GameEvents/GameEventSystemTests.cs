@@ -36,7 +36,10 @@ public sealed class GameEventSystemTests : EventsTestBase
                 break;
             case WorkerStart.FlowSuppressed:
                 using (ExecutionContext.SuppressFlow())
+                {
                     new Thread(Run).Start();
+                }
+
                 break;
             default:
                 new Thread(Run).Start();
@@ -45,7 +48,9 @@ public sealed class GameEventSystemTests : EventsTestBase
 
         Assert.True(done.Wait(TimeSpan.FromSeconds(10)), "The worker did not finish.");
         if (failure is not null)
+        {
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
+        }
     }
 
     [Fact]

@@ -125,7 +125,10 @@ public sealed class GameEventTests : EventsTestBase
         _event.AddTarget(() =>
         {
             if (!first)
+            {
                 return;
+            }
+
             first = false;
             _event.AddTarget(once);
             _event.AddTarget(once);
@@ -185,7 +188,10 @@ public sealed class GameEventTests : EventsTestBase
         _event.AddTarget(() =>
         {
             if (nested)
+            {
                 return;
+            }
+
             nested = true;
             _event.RemoveTarget(later);
             _event.AddTarget(() => Record("new"), Weight: -5);

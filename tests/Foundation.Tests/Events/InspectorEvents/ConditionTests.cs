@@ -17,7 +17,9 @@ public sealed class ConditionTests : EventsTestBase
     {
         var condition = new FixedCondition { Result = result, Not = not, Throws = throws };
         if (throws)
+        {
             ExpectError("Error checking condition: FixedCondition");
+        }
 
         Assert.Equal(expected, condition.IsTrue());
         Assert.Equal(throws ? 1 : 0, LoggedCount("Error checking condition: FixedCondition"));
@@ -75,7 +77,10 @@ public sealed class ConditionTests : EventsTestBase
         Assert.InRange(holds, 850, 1150);
         Runtime.Random.State = start;
         for (var i = 0; i < 4000; i++)
+        {
             _ = Runtime.Random.Value;
+        }
+
         Assert.Equal(after, Runtime.Random.State);
     }
 

@@ -158,9 +158,14 @@ public sealed class QueuedLoadEventsSystemTests : EventsTestBase
 
         ExpectError(error);
         if (cancelled)
+        {
             task.SetCanceled();
+        }
         else
+        {
             task.SetException(new InvalidOperationException("disk gone"));
+        }
+
         Frames(10, 0.25);
 
         Assert.Contains("after", Recorded);

@@ -36,7 +36,9 @@ public sealed class AgeSignalsQueryTests : PlatformTestBase
         services.IsDevelopmentBuild = false;
         services.AgeSignalsFactory = factory;
         if (level >= LogLevel.Error)
+        {
             ExpectError(line);
+        }
 
         await AndroidPlatformHelper.InitAgeSignalsAsync();
 

@@ -29,7 +29,9 @@ public sealed class AndroidPlatformHelperTests : PlatformTestBase
     private void Seconds(double seconds, double step = 0.5)
     {
         for (var t = 0.0; t < seconds; t += step)
+        {
             Frame(step);
+        }
     }
 
     [Fact]
@@ -165,9 +167,14 @@ public sealed class AndroidPlatformHelperTests : PlatformTestBase
         {
             using var block = saves.BeginWriteBlock();
             using (var stream = saves.CreateFile(Path.Combine(saves.BasePath, "slot1.sav")))
+            {
                 stream.WriteByte(7);
+            }
+
             using (var stream = settings.CreateFile(Path.Combine(settings.BasePath, "settings.json")))
+            {
                 stream.WriteByte(1);
+            }
         });
         Assert.True(File.Exists(Path.Combine(SavedGamesFolder, "slot1.sav")));
         Assert.True(File.Exists(Path.Combine(DataFolder, "settings.json")));
@@ -243,7 +250,10 @@ public sealed class AndroidPlatformHelperTests : PlatformTestBase
         {
             var outer = saves.BeginWriteBlock();
             using (saves.BeginWriteBlock())
+            {
                 File.WriteAllBytes(Path.Combine(saves.BasePath, "a.sav"), new byte[] { 1 });
+            }
+
             outer.Dispose();
         });
         Seconds(1.5);
@@ -266,7 +276,10 @@ public sealed class AndroidPlatformHelperTests : PlatformTestBase
         public void Activate()
         {
             if (throwOnActivate)
+            {
                 throw new InvalidOperationException("not available");
+            }
+
             inner.Activate();
         }
 

@@ -14,14 +14,19 @@ internal sealed class RecordingSavedGames(Runtime runtime, ISavedGamesClient inn
         get
         {
             lock (_listings)
+            {
                 return _listings.ToArray();
+            }
         }
     }
 
     public void FetchAll(SavedGamesSource source, Action<SavedGamesStatus, IReadOnlyList<ISavedGameMetadata>?> answer)
     {
         lock (_listings)
+        {
             _listings.Add(runtime.IsMainThread);
+        }
+
         inner.FetchAll(source, answer);
     }
 

@@ -160,9 +160,14 @@ public sealed class CloudSaveSyncConflictsTests : CloudSyncTestBase
         var (_, b) = await TwoDevicesInConflict();
         var manifest = Path.Combine(b.Sync.GetPendingDirectory("Castle"), ".manifest.json");
         if (missing)
+        {
             File.Delete(manifest);
+        }
         else
+        {
             File.WriteAllText(manifest, "{\"Files\": [ broken");
+        }
+
         var before = Snapshot(b.Folder);
 
         Assert.False(b.Sync.ResolveConflict("Castle", keepLocal));
@@ -205,17 +210,33 @@ public sealed class CloudSaveSyncConflictsTests : CloudSyncTestBase
                 File.WriteAllText(Path.Combine(pending, "Tower.sav"), "cloud tower");
                 WriteManifest(pending, "[" + sav + ", " + Entry("Tower.sav", "cloud tower") + "]");
                 break;
-            case "empty file": File.WriteAllText(Path.Combine(pending, ".manifest.json"), ""); break;
-            case "no Files": File.WriteAllText(Path.Combine(pending, ".manifest.json"), "{\"Other\": [" + sav + "]}"); break;
-            case "lists nothing": WriteManifest(pending, "[]"); break;
-            case "only nulls": WriteManifest(pending, "[null, null]"); break;
-            case "only unknown members": WriteManifest(pending, "[{\"File\": \"Castle.sav\", \"Sha\": \"x\"}]"); break;
-            case "unknown member beside the entry": WriteManifest(pending, "[" + sav[..^1] + ", \"Size\": 9}]"); break;
-            case "hash does not match": WriteManifest(pending, "[" + Entry("Castle.sav", "other content") + "]"); break;
+            case "empty file":
+                File.WriteAllText(Path.Combine(pending, ".manifest.json"), "");
+                break;
+            case "no Files":
+                File.WriteAllText(Path.Combine(pending, ".manifest.json"), "{\"Other\": [" + sav + "]}");
+                break;
+            case "lists nothing":
+                WriteManifest(pending, "[]");
+                break;
+            case "only nulls":
+                WriteManifest(pending, "[null, null]");
+                break;
+            case "only unknown members":
+                WriteManifest(pending, "[{\"File\": \"Castle.sav\", \"Sha\": \"x\"}]");
+                break;
+            case "unknown member beside the entry":
+                WriteManifest(pending, "[" + sav[..^1] + ", \"Size\": 9}]");
+                break;
+            case "hash does not match":
+                WriteManifest(pending, "[" + Entry("Castle.sav", "other content") + "]");
+                break;
             case "listed file missing":
                 WriteManifest(pending, "[" + sav + ", " + Entry("Castle_meta.json", "cloud meta") + "]");
                 break;
-            case "unlisted file beside it": File.WriteAllText(Path.Combine(pending, "Castle_meta.json"), "cloud meta"); break;
+            case "unlisted file beside it":
+                File.WriteAllText(Path.Combine(pending, "Castle_meta.json"), "cloud meta");
+                break;
             default:
                 WriteManifest(pending, "[" + sav + ", " + Entry("../Castle.sav", "outside") + "]");
                 break;
@@ -245,9 +266,14 @@ public sealed class CloudSaveSyncConflictsTests : CloudSyncTestBase
         // Either the record cannot be saved after every move, or a folder stands where the second moved file goes.
         var backup = Path.Combine(device.Sync.GetConflictBackupDirectory("Castle"), "20260102-030405-cloud");
         if (recordUnwritable)
+        {
             Directory.CreateDirectory(device.Sync.RecordPath);
+        }
         else
+        {
             Directory.CreateDirectory(Path.Combine(keepLocal ? backup : device.Folder, "Castle_meta.json"));
+        }
+
         var before = Snapshot(device.Folder);
 
         Assert.ThrowsAny<IOException>(() => device.Sync.ResolveConflict("Castle", keepLocal));
@@ -258,12 +284,16 @@ public sealed class CloudSaveSyncConflictsTests : CloudSyncTestBase
 
     private static readonly Dictionary<string, string> CloudVersion = new()
     {
-        ["Castle.sav"] = "cloud sav", ["Castle_meta.json"] = "cloud meta", ["Castle_last.sav"] = "cloud last",
+        ["Castle.sav"] = "cloud sav",
+        ["Castle_meta.json"] = "cloud meta",
+        ["Castle_last.sav"] = "cloud last",
     };
 
     private static readonly Dictionary<string, string> DeviceVersion = new()
     {
-        ["Castle.sav"] = "device sav", ["Castle_meta.json"] = "device meta", ["Castle_sav.json"] = "device extra",
+        ["Castle.sav"] = "device sav",
+        ["Castle_meta.json"] = "device meta",
+        ["Castle_sav.json"] = "device extra",
     };
 
     /// <summary>A in step with the cloud's version, B holding its own version of the same slot, in conflict.</summary>
@@ -275,10 +305,16 @@ public sealed class CloudSaveSyncConflictsTests : CloudSyncTestBase
         await SyncNow(a);
         await SyncNow(b);
         foreach (var (name, text) in CloudVersion)
+        {
             Write(a, name, text);
+        }
+
         await SyncNow(a);
         foreach (var (name, text) in DeviceVersion)
+        {
             Write(b, name, text);
+        }
+
         Assert.True(await SyncNow(b));
         Assert.True(b.Sync.IsSlotConflicted("Castle"));
         return (a, b);

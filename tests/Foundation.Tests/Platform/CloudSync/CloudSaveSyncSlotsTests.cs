@@ -52,7 +52,9 @@ public sealed class CloudSaveSyncSlotsTests
         var cloud = Split(inCloud).ToDictionary(n => n, _ => 5L);
         var record = new CloudSyncRecord();
         foreach (var name in Split(inRecord))
+        {
             record.Set(name, "h", 5);
+        }
 
         Assert.Equal(expected, CloudSaveSync.IsSlotMissingFromCloud(names, cloud, record));
     }

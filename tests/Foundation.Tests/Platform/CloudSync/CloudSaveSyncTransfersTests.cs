@@ -65,7 +65,9 @@ public sealed class CloudSaveSyncTransfersTests : CloudSyncTestBase
         device.Store.OnCall = call =>
         {
             if (call == "Write:A.sav")
+            {
                 Write(device, "B.sav", "b-newer");
+            }
         };
 
         Assert.False(await SyncNow(device));
@@ -90,7 +92,9 @@ public sealed class CloudSaveSyncTransfersTests : CloudSyncTestBase
         b.Store.OnCall = call =>
         {
             if (call.StartsWith("Read:", StringComparison.Ordinal))
+            {
                 writtenDuringReads.AddRange(b.SyncedFiles());
+            }
         };
         await SyncNow(b);
         Assert.Empty(writtenDuringReads);
@@ -124,7 +128,9 @@ public sealed class CloudSaveSyncTransfersTests : CloudSyncTestBase
         b.Store.OnCall = call =>
         {
             if (call == "Read:Castle_meta.json")
+            {
                 Write(b, "Castle.sav", "s2-game");
+            }
         };
 
         Assert.False(await SyncNow(b));

@@ -25,13 +25,21 @@ public sealed class CloudSyncPlannerTests
     {
         var record = new CloudSyncRecord();
         if (inRecord)
+        {
             record.Set("Castle.sav", Hash, Ticks);
+        }
+
         var local = new Dictionary<string, string>();
         if (localHash != null)
+        {
             local["Castle.sav"] = localHash;
+        }
+
         var cloudTicks = new Dictionary<string, long>();
         if (cloud != null)
+        {
             cloudTicks["Castle.sav"] = cloud.Value;
+        }
 
         Assert.Equal(expected, CloudSyncPlanner.Plan(["Castle.sav"], local, cloudTicks, record));
     }

@@ -33,7 +33,10 @@ public abstract class CloudSyncTestBase : EngineTestBase
     {
         var run = StartOnMainThread(device.Sync.SyncAsync);
         for (var i = 0; i < 600 && !run.IsCompleted; i++)
+        {
             Frame();
+        }
+
         Assert.True(run.IsCompleted, "the sync run did not finish");
         return await run;
     }
@@ -42,7 +45,9 @@ public abstract class CloudSyncTestBase : EngineTestBase
     protected void Advance(double seconds, double step = 0.25)
     {
         for (var passed = 0.0; passed < seconds - 1e-9; passed += step)
+        {
             Frame(step);
+        }
     }
 
     protected static byte[] Bytes(string text) => Encoding.UTF8.GetBytes(text);
@@ -50,7 +55,9 @@ public abstract class CloudSyncTestBase : EngineTestBase
     protected override void Cleanup()
     {
         foreach (var folder in _folders)
+        {
             folder.Dispose();
+        }
     }
 
     internal sealed record Device(string Folder, FakeCloudSaveStore Store, CloudSaveSync Sync)

@@ -33,14 +33,20 @@ internal sealed class FakeCloudSaveStore : ICloudSaveStore
     public Task<IReadOnlyList<CloudFileInfo>> ListAsync()
     {
         if (Enter("List") is { } failure)
+        {
             return Task.FromException<IReadOnlyList<CloudFileInfo>>(failure);
+        }
+
         return ListGate is { } gate ? ListAfter(gate.Task) : Task.FromResult(Listing());
     }
 
     public Task<byte[]> ReadAsync(string name)
     {
         if (Enter("Read:" + name) is { } failure)
+        {
             return Task.FromException<byte[]>(failure);
+        }
+
         return Cloud.Files.TryGetValue(name, out var file)
             ? Task.FromResult(file.Data.ToArray())
             : Task.FromException<byte[]>(new FileNotFoundException(name));
@@ -49,7 +55,10 @@ internal sealed class FakeCloudSaveStore : ICloudSaveStore
     public Task<long> WriteAsync(string name, byte[] data)
     {
         if (Enter("Write:" + name) is { } failure)
+        {
             return Task.FromException<long>(failure);
+        }
+
         Cloud.Put(name, data.ToArray());
         return Task.FromResult(Cloud.Files[name].Ticks);
     }
@@ -57,7 +66,10 @@ internal sealed class FakeCloudSaveStore : ICloudSaveStore
     public Task DeleteAsync(string name)
     {
         if (Enter("Delete:" + name) is { } failure)
+        {
             return Task.FromException(failure);
+        }
+
         Cloud.Files.Remove(name);
         return Task.CompletedTask;
     }
@@ -68,7 +80,10 @@ internal sealed class FakeCloudSaveStore : ICloudSaveStore
         OnCall?.Invoke(call);
         var failure = Fail?.Invoke(call);
         if (failure != null && FailSynchronously)
+        {
             throw failure;
+        }
+
         return failure;
     }
 

@@ -64,10 +64,14 @@ public sealed class FolderCloudDevicesTests : EngineTestBase
         // The folder service moves a deleted save onto its tombstone; a folder there makes the disk refuse.
         var tombstone = _cloud.File(".deleted-Castle_last.sav");
         if (failure == "cloud disk refuses")
+        {
             Directory.CreateDirectory(Path.Combine(tombstone, "in the way"));
+        }
         else
+        {
             _serviceA.FailNext(SavedGamesOperation.Delete,
                 failure == "service error" ? SavedGamesStatus.InternalError : SavedGamesStatus.AuthenticationError);
+        }
 
         Assert.False(await Sync(_deviceA));
 
@@ -76,7 +80,10 @@ public sealed class FolderCloudDevicesTests : EngineTestBase
         Assert.True(CloudSyncRecord.Load(_deviceA.RecordPath).TryGet("Castle_last.sav", out _));
 
         if (Directory.Exists(tombstone))
+        {
             Directory.Delete(tombstone, recursive: true);
+        }
+
         Assert.True(await Sync(_deviceA));
         Assert.False(File.Exists(_folderA.File("Castle_last.sav")));
         Assert.False(File.Exists(_cloud.File("Castle_last.sav")));
@@ -151,7 +158,10 @@ public sealed class FolderCloudDevicesTests : EngineTestBase
     {
         var run = StartOnMainThread(device.SyncAsync);
         for (var i = 0; i < 600 && !run.IsCompleted; i++)
+        {
             Frame();
+        }
+
         Assert.True(run.IsCompleted, "the sync run did not finish");
         return await run;
     }
@@ -159,7 +169,9 @@ public sealed class FolderCloudDevicesTests : EngineTestBase
     private void Advance(double seconds)
     {
         for (var passed = 0.0; passed < seconds; passed += 0.25)
+        {
             Frame(0.25);
+        }
     }
 
     protected override void Cleanup()

@@ -131,7 +131,9 @@ public class PlayGamesCloudSaveStoreTests : SavedGamesFolderTestBase
         Assert.Equal(new byte[] { 1 }, Read(service, OpenGame(service, "Castle.sav")).Data);
         // A refused delete keeps the name in the listing, so it can be tried again.
         if (call == "delete")
+        {
             await Run(() => Deleted(store, "Castle.sav"));
+        }
     }
 
     [Fact]
@@ -188,7 +190,9 @@ public class PlayGamesCloudSaveStoreTests : SavedGamesFolderTestBase
     {
         var task = StartOnMainThread(routine);
         for (var i = 0; i < 200 && !task.IsCompleted; i++)
+        {
             Frame(0.25);
+        }
         // Awaiting an unfinished routine here would wait forever: only frames move it on.
         Assert.True(task.IsCompleted, "The routine did not finish within 50 seconds of frames.");
         return await task;

@@ -47,7 +47,9 @@ internal sealed class ScriptedClient : ISavedGamesClient
         }
 
         foreach (var (status, game) in _commitAnswers)
+        {
             answer(status, game);
+        }
     }
 
     public void Delete(ISavedGameMetadata saved, Action<SavedGamesStatus> answer)

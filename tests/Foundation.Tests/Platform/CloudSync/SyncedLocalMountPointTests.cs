@@ -93,7 +93,9 @@ public sealed class SyncedLocalMountPointTests : EngineTestBase
     protected override void Cleanup()
     {
         if (Directory.Exists(_root))
+        {
             Directory.Delete(_root, recursive: true);
+        }
     }
 
     private void CountFinished() => _finished++;

@@ -35,7 +35,10 @@ internal sealed class FaultyMountPoint(IMountPoint inner) : IMountPoint
     {
         DestinationAtReplace = inner.FileExists(destinationPath) ? inner.ReadAllBytes(destinationPath) : null;
         if (FailOn == Fault.Replace)
+        {
             throw new IOException("replace refused");
+        }
+
         inner.ReplaceFile(sourcePath, destinationPath);
     }
 
@@ -91,7 +94,10 @@ internal sealed class FaultyMountPoint(IMountPoint inner) : IMountPoint
         protected override void Dispose(bool disposing)
         {
             if (disposing)
+            {
                 target.Dispose();
+            }
+
             base.Dispose(disposing);
         }
     }

@@ -73,7 +73,10 @@ public sealed class FileSystemExtensionsTests
         public override int Read(byte[] buffer, int offset, int count)
         {
             if (_done)
+            {
                 return 0;
+            }
+
             _done = true;
             return base.Read(buffer, offset, Math.Min(count, 1));
         }

@@ -24,7 +24,9 @@ public sealed class IMountPointTests
         foreach (var kind in new[] { MountPointFolder.Disk, MountPointFolder.Synced, MountPointFolder.Memory })
         {
             foreach (var shape in shapes)
+            {
                 data.Add(kind, shape);
+            }
         }
 
         return data;
@@ -77,7 +79,9 @@ public sealed class IMountPointTests
         foreach (var kind in new[] { MountPointFolder.Disk, MountPointFolder.Synced })
         {
             foreach (var name in names)
+            {
                 data.Add(kind, name);
+            }
         }
 
         return data;
@@ -183,13 +187,17 @@ public sealed class IMountPointTests
         folder.MountPoint.WriteAllText(path, "0123456789");
 
         using (var stream = folder.MountPoint.OpenWrite(path))
+        {
             stream.Write("abc"u8);
+        }
 
         Assert.Equal("abc", ReadText(folder.MountPoint, path));
 
         // The stream grows past the old length as well.
         using (var stream = folder.MountPoint.OpenWrite(path))
+        {
             stream.Write("0123456789AB"u8);
+        }
 
         Assert.Equal("0123456789AB", ReadText(folder.MountPoint, path));
     }
@@ -269,9 +277,13 @@ public sealed class IMountPointTests
         faulty.WhileCreated = _ =>
         {
             if (second == "sync")
+            {
                 CloudSyncFiles.WriteAllBytesAtomic(path, [2, 2]);
+            }
             else
+            {
                 folder.MountPoint.WriteAllBytes(path, [3, 3, 3]);
+            }
         };
 
         faulty.WriteAllBytes(path, [4, 4, 4, 4]);

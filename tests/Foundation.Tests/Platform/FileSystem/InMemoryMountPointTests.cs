@@ -140,7 +140,10 @@ public sealed class InMemoryMountPointTests : EngineTestBase
     {
         var bytes = new byte[count];
         for (var i = 0; i < count; i++)
+        {
             bytes[i] = (byte)(i + 1);
+        }
+
         using var stream = _mount.CreateFile(path);
         stream.Write(bytes);
     }

@@ -37,14 +37,19 @@ internal sealed class MountPointFolder : IDisposable
     public string[] EntriesOutsideBase()
     {
         if (!Directory.Exists(Root))
+        {
             return [];
+        }
+
         return Directory.GetFileSystemEntries(Root).Where(e => e != MountPoint.BasePath).ToArray();
     }
 
     public void Dispose()
     {
         if (Directory.Exists(Root))
+        {
             Directory.Delete(Root, recursive: true);
+        }
     }
 
     private static SimpleMountPoint CreateDisk(string basePath)

@@ -41,7 +41,10 @@ public sealed class SimpleMountPointTests : IDisposable
         var save = Path.Combine(_base, "save.sav");
 
         using (var reader = _readOnly.OpenRead(save))
+        {
             Assert.Equal("content", reader.ReadAllText());
+        }
+
         Assert.True(_readOnly.FileExists(save));
         Assert.True(_readOnly.DirectoryExists(Path.Combine(_base, "sub")));
         Assert.Equal([save], _readOnly.GetFiles(_base));
@@ -63,9 +66,15 @@ public sealed class SimpleMountPointTests : IDisposable
         // Readers share; a file being written is not shared.
         using (var first = _writable.OpenRead(save))
         using (var second = _writable.OpenRead(save))
+        {
             Assert.Equal("content", second.ReadAllText());
+        }
+
         using (_writable.CreateFile(other))
+        {
             Assert.ThrowsAny<IOException>(() => _writable.OpenRead(other));
+        }
+
         _writable.DeleteDirectory(Path.Combine(_base, "sub"), recursive: true);
         Assert.False(Directory.Exists(Path.Combine(_base, "sub")));
     }
@@ -79,17 +88,38 @@ public sealed class SimpleMountPointTests : IDisposable
         var sub = Path.Combine(_base, "sub");
         switch (operation)
         {
-            case "CreateFile": mount.CreateFile(target).Dispose(); break;
-            case "OpenWrite": mount.OpenWrite(save).Dispose(); break;
-            case "DeleteFile": mount.DeleteFile(save); break;
-            case "RenameFile": mount.RenameFile(save, target); break;
-            case "ReplaceFile": mount.ReplaceFile(save, target); break;
-            case "CreateDirectory": mount.CreateDirectory(Path.Combine(_base, "made")); break;
-            case "DeleteDirectory": mount.DeleteDirectory(sub, recursive: true); break;
-            case "RenameDirectory": mount.RenameDirectory(sub, Path.Combine(_base, "moved")); break;
-            case "BeginWriteBlock": mount.BeginWriteBlock().Dispose(); break;
-            case "WriteAllBytes": mount.WriteAllBytes(save, [1]); break;
-            default: throw new ArgumentOutOfRangeException(nameof(operation), operation, "Unknown operation.");
+            case "CreateFile":
+                mount.CreateFile(target).Dispose();
+                break;
+            case "OpenWrite":
+                mount.OpenWrite(save).Dispose();
+                break;
+            case "DeleteFile":
+                mount.DeleteFile(save);
+                break;
+            case "RenameFile":
+                mount.RenameFile(save, target);
+                break;
+            case "ReplaceFile":
+                mount.ReplaceFile(save, target);
+                break;
+            case "CreateDirectory":
+                mount.CreateDirectory(Path.Combine(_base, "made"));
+                break;
+            case "DeleteDirectory":
+                mount.DeleteDirectory(sub, recursive: true);
+                break;
+            case "RenameDirectory":
+                mount.RenameDirectory(sub, Path.Combine(_base, "moved"));
+                break;
+            case "BeginWriteBlock":
+                mount.BeginWriteBlock().Dispose();
+                break;
+            case "WriteAllBytes":
+                mount.WriteAllBytes(save, [1]);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(operation), operation, "Unknown operation.");
         }
     }
 }

@@ -149,7 +149,9 @@ public class FolderSavedGamesServiceTests : SavedGamesFolderTestBase
         Assert.Equal(SavedGamesStatus.InternalError, Delete(service, game));
         Assert.True(File.Exists(Path.Combine(CloudFolder, "Castle.sav")));
         for (var i = 0; i < 3; i++)
+        {
             Assert.Equal(SavedGamesStatus.TimeoutError, List(service).Status);
+        }
 
         service.ClearFailures();
         Assert.Single(Listing(service));

@@ -90,6 +90,8 @@ public abstract class SavedGamesFolderTestBase : EngineTestBase
     protected override void Cleanup()
     {
         if (Directory.Exists(Root))
+        {
             Directory.Delete(Root, recursive: true);
+        }
     }
 }

@@ -10,7 +10,10 @@ public sealed class SwitchBoostContextTests : EngineTestBase
     {
         var outer = new SwitchBoostContext();
         using (new SwitchBoostContext())
+        {
             Assert.Equal(2, SwitchBoostContext.OpenCount);
+        }
+
         outer.Dispose();
         outer.Dispose();
         Assert.Equal(0, SwitchBoostContext.OpenCount);
@@ -18,6 +21,8 @@ public sealed class SwitchBoostContextTests : EngineTestBase
         using var other = new Runtime();
         LogGuard.Watch(other.Log);
         using (other.Enter())
+        {
             Assert.Equal(0, SwitchBoostContext.OpenCount);
+        }
     }
 }

@@ -129,7 +129,9 @@ public sealed class FromHolderAttribute : InjectOptionalAttribute
     {
         found = GameObject.Find(intoComponent.Runtime, "Holder")?.GetComponent<Horn>();
         if (found is not null)
+        {
             injector.Delegate?.SetValueObj(intoComponent, found);
+        }
     }
 
     public override void ComponentFound(PropertyInjector injector, Component intoComponent, Component found) =>

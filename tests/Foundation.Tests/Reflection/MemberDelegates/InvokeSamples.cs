@@ -61,7 +61,10 @@ public sealed class InvokeSamples
     {
         var parts = new string[args.Length];
         for (int i = 0; i < args.Length; i++)
+        {
             parts[i] = args[i] is null ? "null" : Convert.ToString(args[i], CultureInfo.InvariantCulture)!;
+        }
+
         Recorder.Add(args.Length == 0 ? name : name + ":" + string.Join(",", parts));
     }
 }

@@ -73,7 +73,10 @@ public sealed class MemberDelegateBaseTests : EngineTestBase
     public void Lookups_UnknownName_LogOnlyWhenAsked(bool errorOnNotFound, int errors)
     {
         if (errorOnNotFound)
+        {
             ExpectErrors("Could not find Member: Nope in ", "Could not find Method: Nope in ");
+        }
+
         Assert.Null(ReflectionUtils.GetMemberDelegate<int>(typeof(AccessorOwner), "Nope", errorOnNotFound));
         Type owner = typeof(AccessorOwner);
         Assert.Null(ReflectionUtils.GetFieldDelegate<FieldDelegateBase>(owner, "Nope", errorOnNotFound));

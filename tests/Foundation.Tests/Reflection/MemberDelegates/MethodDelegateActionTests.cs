@@ -46,7 +46,9 @@ public sealed class MethodDelegateActionTests : EngineTestBase
         var invoker = (MethodDelegateActionBase)Create(method);
         object?[] args = Arguments(method);
         if (args.Length == 0)
+        {
             return; // a parameterless static method takes nothing from the list
+        }
 
         invoker.RunActionObject(args[..^1]);
         invoker.RunActionObject(null);
@@ -223,9 +225,15 @@ public sealed class MethodDelegateActionTests : EngineTestBase
         int count = int.Parse(method[1..], System.Globalization.CultureInfo.InvariantCulture);
         var args = new List<object?>();
         if (method[0] == 'I')
+        {
             args.Add(_target);
+        }
+
         for (int i = 1; i <= count; i++)
+        {
             args.Add(i);
+        }
+
         return [.. args];
     }
 

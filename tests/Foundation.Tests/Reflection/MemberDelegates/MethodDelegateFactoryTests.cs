@@ -76,10 +76,15 @@ public sealed class MethodDelegateFactoryTests : EngineTestBase
         MethodInfo method = owner.GetMethod(name)!;
         string expected = message + method;
         if (message.StartsWith("Couldnt", StringComparison.Ordinal))
+        {
             expected += " in " + owner;
+        }
+
         ExpectError(expected);
         if (failure is not null)
+        {
             ExpectError(failure);
+        }
 
         Assert.Null(MethodDelegateBase.CreateDelegate(method));
 

@@ -44,7 +44,9 @@ public sealed class MethodDelegateFuncTests : EngineTestBase
         var invoker = Create(method);
         object?[] args = Arguments(method);
         if (args.Length == 0)
+        {
             return; // a parameterless static method takes nothing from the list
+        }
 
         Assert.Null(invoker.GetValueObject(args[..^1]));
         Assert.Null(invoker.GetValueObject(null));
@@ -214,9 +216,15 @@ public sealed class MethodDelegateFuncTests : EngineTestBase
         int count = int.Parse(method[^1..], System.Globalization.CultureInfo.InvariantCulture);
         var args = new List<object?>();
         if (method[0] == 'F')
+        {
             args.Add(_target);
+        }
+
         for (int i = 1; i <= count; i++)
+        {
             args.Add(i);
+        }
+
         return [.. args];
     }
 

@@ -17,7 +17,9 @@ public sealed class ReflectionUtilsTests : EngineTestBase
 
         Assert.Equal(warning is null ? 0 : 1, LogSink.CountOf(LogLevel.Warning));
         if (warning is not null)
+        {
             Assert.Equal(warning, LogSink.Snapshot()[0].Message);
+        }
     }
 
     [Fact]

@@ -25,11 +25,16 @@ public sealed class TypedPathAllocationTests
     {
         Action call = prepare();
         for (int i = 0; i < 10; i++)
+        {
             call();
+        }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 1000; i++)
+        {
             call();
+        }
+
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(allocated == 0, name + " allocated " + allocated + " bytes");

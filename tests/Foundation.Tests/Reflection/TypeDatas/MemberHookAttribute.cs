@@ -31,7 +31,10 @@ public sealed class MemberHookAttribute : Attribute, AttributeSetupWithMemberDat
     private void Record(string name)
     {
         if (Fail)
+        {
             throw new InvalidOperationException("hook " + Tag + " failed");
+        }
+
         Engine.Runtime.CurrentOrNull?.GetOrCreateService(static _ => new CallRecorder()).Add(Tag + " " + name);
     }
 }

@@ -109,7 +109,9 @@ public sealed class MemberInfoDataTests : EngineTestBase
         Assert.Equal(2, LogSink.Snapshot().Count(e =>
             e.Level == LogLevel.Error && e.Message.StartsWith(message, StringComparison.Ordinal)));
         if (message.EndsWith("ReflectedType ", StringComparison.Ordinal))
+        {
             Assert.True(LogSink.Contains(message + typeof(GenericOwner<>) + " has generic parameters"));
+        }
     }
 
     [Fact]

@@ -35,7 +35,9 @@ public sealed class RunStaticMethodOnLoadAttributeTests : EngineTestBase
     {
         ExpectError(message);
         if (failure is not null)
+        {
             ExpectError(failure);
+        }
 
         new RunStaticMethodOnLoadAttribute(method).Setup(new TypeData(typeof(Loaded)));
 

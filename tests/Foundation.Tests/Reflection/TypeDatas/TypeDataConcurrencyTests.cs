@@ -41,9 +41,14 @@ public sealed class TypeDataConcurrencyTests : EngineTestBase
         }
 
         foreach (Thread thread in threads)
+        {
             thread.Start();
+        }
+
         foreach (Thread thread in threads)
+        {
             Assert.True(thread.Join(HangGuard));
+        }
 
         Assert.Empty(failures);
         for (int index = 0; index < types.Length; index++)
@@ -51,7 +56,9 @@ public sealed class TypeDataConcurrencyTests : EngineTestBase
             TypeData? expected = TypeData.GetTypeData(types[index], createIfNotExisting: false);
             Assert.NotNull(expected);
             for (int worker = 0; worker < threadCount; worker++)
+            {
                 Assert.Same(expected, seen[worker, index]);
+            }
         }
 
         Assert.Same(TypeData.GetTypeData(typeof(P3), false)!.BaseType, TypeData.GetTypeData(typeof(P1), false));
@@ -80,7 +87,10 @@ public sealed class TypeDataConcurrencyTests : EngineTestBase
             new Reader(() => TypeData.GetTypeData(typeof(HeldOpenBase), true)!.GetAllInheritedTypes().SingleOrDefault()),
         };
         foreach (Reader reader in readers)
+        {
             reader.Start();
+        }
+
         SpinWait.SpinUntil(() => readers.All(r => r.IsWaiting), HangGuard);
         gate.Release.Set();
 
@@ -101,11 +111,20 @@ public sealed class TypeDataConcurrencyTests : EngineTestBase
         {
             TypeData record = TypeData.GetTypeData(type, createIfNotExisting: true)!;
             if (!record.HasAttribute<BuiltMarker>() || !record.Properties.ContainsKey("Shared"))
+            {
                 failures.Enqueue("incomplete record of " + type);
+            }
+
             if (!TypeData.TryGetTypeDataByFullNameNum(record.FullNameNum, out TypeData? byNumber) || byNumber != record)
+            {
                 failures.Enqueue("number lookup of " + type);
+            }
+
             if (!TypeData.TryGetTypeDataByFullName(record.FullName, out TypeData? byName) || byName != record)
+            {
                 failures.Enqueue("name lookup of " + type);
+            }
+
             return record;
         }
         catch (Exception exception)

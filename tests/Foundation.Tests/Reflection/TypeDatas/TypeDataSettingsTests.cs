@@ -75,7 +75,10 @@ public sealed class TypeDataSettingsTests : EngineTestBase
         AssertSortedByAssemblyQualifiedName(first);
         AssertSortedByAssemblyQualifiedName(next);
         foreach (Type type in first.Concat(next))
+        {
             Assert.NotNull(TypeData.GetTypeData(type, createIfNotExisting: false));
+        }
+
         Assert.Equal(1, log.Snapshot().Count(e => e.Message == "Loading Initial Type Data"));
         Assert.Equal(1, log.Snapshot().Count(e => e.Level == LogLevel.Error
             && e.Message == "Could not find SettingsSingleton in Resources at: TypeDataSettings"));

@@ -19,7 +19,10 @@ public sealed class TypeHookAttribute : Attribute, AttributeSetupWithDataTypeInt
     public void Setup(TypeData dtype)
     {
         if (Fail)
+        {
             throw new InvalidOperationException("hook " + Tag + " failed");
+        }
+
         Engine.Runtime.CurrentOrNull?.GetOrCreateService(static _ => new CallRecorder()).Add(Tag + " " + dtype.Type.Name);
     }
 }

@@ -10,7 +10,10 @@ public sealed partial class ASyncRaycastSystemTests
     public void SteadyStateRequests_AllocateNothing()
     {
         for (var i = 0; i < 50; i++)
+        {
             Box("box " + i, new Vector3((i % 10) - 5f, 0f, 3f + (i / 10)), new Vector3(0.8f));
+        }
+
         var hits = new RaycastHit[4];
         var colliders = new Collider?[4];
         var total = 0;

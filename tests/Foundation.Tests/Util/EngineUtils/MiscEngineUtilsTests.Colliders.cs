@@ -90,7 +90,9 @@ public sealed partial class MiscEngineUtilsTests
     {
         var col = Box("big", Vector3.Zero, new Vector3(20f));
         for (var i = 0; i < 1005; i++)
+        {
             Sphere("small " + i, new Vector3((i % 10) - 5f, (i / 10 % 10) - 5f, (i / 100) - 5f), 0.1f);
+        }
 
         var found = MiscEngineUtils.GetOverlappingColliders(col);
 

@@ -31,7 +31,9 @@ public sealed class OtherExtentionsTests : EngineTestBase
         var list = new List<string> { "a", "b", "c", "d" };
 
         for (var i = 0; i < 50; i++)
+        {
             Assert.Equal(list[_reference.Range(0, 4)], list.RandomElement());
+        }
 
         Assert.Equal(_reference.State, Runtime.Random.State);
     }
@@ -57,9 +59,15 @@ public sealed class OtherExtentionsTests : EngineTestBase
 
         var expected = 1;
         if (_reference.Value < 1f / 2f)
+        {
             expected = 2;
+        }
+
         if (_reference.Value < 1f / 3f)
+        {
             expected = 3;
+        }
+
         Assert.Equal(expected, picked);
         Assert.Equal(_reference.State, Runtime.Random.State);
     }
@@ -254,7 +262,9 @@ public sealed class OtherExtentionsTests : EngineTestBase
     private static IEnumerable<int> Sequence(params int[] values)
     {
         foreach (var value in values)
+        {
             yield return value;
+        }
     }
 
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
@@ -269,7 +279,9 @@ public sealed class OtherExtentionsTests : EngineTestBase
             try
             {
                 foreach (var value in values)
+                {
                     yield return value;
+                }
             }
             finally
             {

@@ -236,7 +236,10 @@ public sealed class TransformExtensionsTests : EngineTestBase
     {
         var children = new List<Transform>();
         for (var i = 0; i < parent.ChildCount; i++)
+        {
             children.Add(parent.GetChild(i));
+        }
+
         return children;
     }
 

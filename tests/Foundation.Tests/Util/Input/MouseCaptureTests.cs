@@ -261,14 +261,19 @@ public sealed class MouseCaptureTests : EngineTestBase
         var threads = Enumerable.Range(0, 4).Select(_ => Runtime.StartThread(() =>
         {
             for (var i = 0; i < 100; i++)
+            {
                 MouseCapture.MouseCaptureChangedCallback += Listener;
+            }
         }, "listeners")).ToList();
         threads.ForEach(t => t.Join());
 
         MouseCapture.FireMouseCaptureChangedCallback(true);
         Assert.Equal(400, heard);
         for (var i = 0; i < 400; i++)
+        {
             MouseCapture.MouseCaptureChangedCallback -= Listener;
+        }
+
         MouseCapture.FireMouseCaptureChangedCallback(false);
 
         Assert.Equal(400, heard);

@@ -102,7 +102,9 @@ public sealed class OwnedByInterfaceTests : EngineTestBase
         chain[ownerSteps] = new GameObject("o" + ownerSteps);
         chain[ownerSteps].AddComponent<Health>();
         for (var i = ownerSteps - 1; i >= 0; i--)
+        {
             chain[i] = Owned("o" + i, chain[i + 1]);
+        }
 
         var top = OwnedByInterface.GetTopOwner(chain[0]);
         var health = OwnedByInterface.GetComponentOrGetOnOwner<Health>(chain[0]);

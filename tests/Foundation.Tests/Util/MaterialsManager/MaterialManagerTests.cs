@@ -105,7 +105,9 @@ public sealed class MaterialManagerTests : EngineTestBase
         var blinking = NewRenderer(original);
 
         for (var i = 0; i < 200; i++)
+        {
             MaterialManager.Apply(blinking, PropertyOverride.FloatProp("_Blink", i));
+        }
 
         Assert.False(handedOut.IsDestroyed);
         Assert.Same(handedOut, shownWithoutHolder.SharedMaterial);
@@ -129,7 +131,9 @@ public sealed class MaterialManagerTests : EngineTestBase
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 100; i++)
+        {
             MaterialManager.Apply(renderer, blink);
+        }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }

@@ -67,7 +67,9 @@ public sealed class MathExtensionsTests : EngineTestBase
 
         Assert.Equal(expected, wrapped);
         if (max > min)
+        {
             Assert.InRange(wrapped, min, max - float.Epsilon);
+        }
     }
 
     [Theory]
@@ -129,7 +131,9 @@ public sealed class MathExtensionsTests : EngineTestBase
 
         Assert.Equal(expected, clamped.Length(), 5);
         if (expected > 0f)
+        {
             Assert.True(Vector3.Normalize(clamped).Approximately(direction));
+        }
     }
 
     [Fact]
@@ -169,7 +173,9 @@ public sealed class MathExtensionsTests : EngineTestBase
     public void RandomChance_OfOne_IsAlwaysTrue_AndOfZero_OnlyForADrawOfOne()
     {
         for (var i = 0; i < 100; i++)
+        {
             Assert.True(MathExtensions.RandomChance(1f));
+        }
 
         for (var seed = 0; seed < 200; seed++)
         {

@@ -44,7 +44,9 @@ public sealed class FollowTransformTests : EngineTestBase
 
         Assert.Equal(destroyIfMissing, follower.GameObject.IsDestroyed);
         if (!destroyIfMissing)
+        {
             Assert.Equal(new Vector3(5f, 0f, 0f), follower.Transform.Position);
+        }
     }
 
     [Theory]

@@ -25,14 +25,19 @@ public sealed class RandomOnEnableTests : EngineTestBase
         var parent = new GameObject("parent");
         parent.SetActive(false);
         for (var i = 0; i < children; i++)
+        {
             new GameObject("child" + i).Transform.SetParent(parent.Transform);
+        }
+
         parent.AddComponent<RandomChildActive>();
         var expected = Replay().Range(0, children);
 
         parent.SetActive(true);
 
         for (var i = 0; i < children; i++)
+        {
             Assert.Equal(i == expected, parent.Transform.GetChild(i).GameObject.ActiveSelf);
+        }
     }
 
     [Fact]

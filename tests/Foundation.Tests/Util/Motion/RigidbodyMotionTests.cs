@@ -90,9 +90,13 @@ public sealed class RigidbodyMotionTests : PhysicsUtilTestBase
 
         var forward = ball.Transform.Forward;
         if (turns)
+        {
             Assert.InRange(forward.X, 0.1f, 0.99f);
+        }
         else
+        {
             Near(Vector3.UnitZ, forward, 1e-4f);
+        }
     }
 
     [Fact]

@@ -63,7 +63,9 @@ public sealed class PidControllerTests
     {
         var pid = new PidController(0f, 0f, 0f);
         for (var i = 0; i < 50; i++)
+        {
             Assert.Equal(0f, pid.ComputeOutput(10f, 0f, 1f));
+        }
 
         pid.Ki = 1f;
 
@@ -87,7 +89,10 @@ public sealed class PidControllerTests
     {
         var pid = new PidController(0f, 10f, 0f);
         for (var i = 0; i < 10; i++)
+        {
             pid.ComputeOutput(100f, 0f, 1f);
+        }
+
         pid.Ki = 1f;
 
         Assert.Equal(100f, pid.ComputeOutput(0f, 0f, 1f));
@@ -129,7 +134,10 @@ public sealed class PidControllerTests
         var tinyStep = new PidController(0f, 0f, 0f);
 
         for (var i = 0; i < 3; i++)
+        {
             Assert.Equal(0f, unbounded.ComputeOutput(float.MaxValue, 0f, 10f));
+        }
+
         var output = opposed.ComputeOutput(float.MaxValue, -float.MaxValue, float.Epsilon);
 
         Assert.False(float.IsNaN(output));

@@ -27,12 +27,17 @@ public sealed class SphereUtilsTests : EngineTestBase
         {
             Assert.Equal(1f, Vector3.Distance(points[i], Centre), 5);
             if (i > 0)
+            {
                 Assert.True(points[i].Y < points[i - 1].Y);
+            }
         }
 
         // One unit-circle draw per point even without jitter.
         for (var i = 0; i < 13; i++)
+        {
             _ = _reference.InsideUnitCircle;
+        }
+
         Assert.Equal(_reference.State, Runtime.Random.State);
     }
 
@@ -106,7 +111,9 @@ public sealed class SphereUtilsTests : EngineTestBase
         Assert.Equal(count, points.Count);
         var r = MathF.Max(radius, 0f);
         foreach (var point in points)
+        {
             Assert.InRange(Vector3.Distance(point, Centre), MathF.Min(minRadius, r), r);
+        }
     }
 
     [Fact]
@@ -127,9 +134,15 @@ public sealed class SphereUtilsTests : EngineTestBase
 
         Assert.Equal(32, points.Count);
         foreach (var point in points)
+        {
             Assert.InRange(Vector3.Distance(point, Centre), 1f - 1e-5f, 2f + 1e-5f);
+        }
+
         for (var i = 0; i < 3 * points.Count; i++)
+        {
             _reference.Range(-0.8f, 0.8f);
+        }
+
         Assert.Equal(_reference.State, Runtime.Random.State);
     }
 
@@ -142,7 +155,10 @@ public sealed class SphereUtilsTests : EngineTestBase
         var draws = new Vector3(_reference.Range(-0.25f, 0.25f), _reference.Range(-0.25f, 0.25f), _reference.Range(-0.25f, 0.25f));
         var q = first + draws;
         if (q.Length() > 5f)
+        {
             q = q / q.Length() * 5f;
+        }
+
         AssertClose(q, points[0]);
     }
 

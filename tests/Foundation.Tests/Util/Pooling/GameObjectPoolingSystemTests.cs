@@ -281,18 +281,26 @@ public sealed class GameObjectPoolingSystemTests : PoolingTestBase
         var instance = Instance(go);
         var probe = Probe(go);
         if (registered)
+        {
             EngineObject.DestroyImmediate(template);
+        }
         else
+        {
             Pool.RemoveFromPoolPrefabSystem(template);
+        }
 
         GameObjectPoolingSystem.Pool(instance, false, warn);
 
         Assert.True(go.IsDestroyed);
         Assert.Equal(0, probe.Pooled);
         if (warning is null)
+        {
             Assert.Equal(0, LogSink.CountOf(LogLevel.Warning));
+        }
         else
+        {
             Assert.True(LogSink.Contains(warning + instance));
+        }
     }
 
     [Fact]

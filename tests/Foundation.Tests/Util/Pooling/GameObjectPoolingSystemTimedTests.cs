@@ -16,7 +16,9 @@ public sealed class GameObjectPoolingSystemTimedTests : PoolingTestBase
     private void FramesFor(double seconds)
     {
         for (var t = 0.0; t < seconds - 1e-9; t += 0.1)
+        {
             Frame(0.1);
+        }
     }
 
     [Fact]

@@ -24,7 +24,9 @@ public sealed class PoolProbe : Component, OnPooledInterface, OnUnPooledInterfac
         ParentWhenPooled = Transform.Parent;
         Record("pooled");
         if (Throw)
+        {
             throw new InvalidOperationException("probe failed while pooled");
+        }
     }
 
     public void OnUnpooled()
@@ -32,7 +34,9 @@ public sealed class PoolProbe : Component, OnPooledInterface, OnUnPooledInterfac
         Unpooled++;
         Record("unpooled");
         if (Throw)
+        {
             throw new InvalidOperationException("probe failed while unpooled");
+        }
     }
 
     public void SetPooledInstance(PooledInstance Instance)

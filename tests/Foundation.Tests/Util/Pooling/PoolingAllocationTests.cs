@@ -24,12 +24,18 @@ public sealed class PoolingAllocationTests : PoolingTestBase
         var handles = new PooledInstanceHandle<QuietProbe>[4];
         // Warm up past the JIT's tier-up so its bookkeeping does not land inside the measured loop.
         for (var i = 0; i < 100; i++)
+        {
             RoundTrips(template, parent, handles);
+        }
+
         Frame();
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 200; i++)
+        {
             RoundTrips(template, parent, handles);
+        }
+
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
@@ -41,11 +47,16 @@ public sealed class PoolingAllocationTests : PoolingTestBase
     {
         var template = QuietTemplate();
         for (var i = 0; i < 3; i++)
+        {
             WaitAndTimed(template);
+        }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 50; i++)
+        {
             WaitAndTimed(template);
+        }
+
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
@@ -55,9 +66,14 @@ public sealed class PoolingAllocationTests : PoolingTestBase
     {
         var probe = template.GetComponent<QuietProbe>()!;
         for (var i = 0; i < handles.Length; i++)
+        {
             handles[i] = GameObjectPoolingSystem.UnPoolOrInstantiateHandle(probe, i % 2 == 0 ? parent : null);
+        }
+
         for (var i = 0; i < handles.Length; i++)
+        {
             handles[i].Pool();
+        }
     }
 
     private void WaitAndTimed(GameObject template)

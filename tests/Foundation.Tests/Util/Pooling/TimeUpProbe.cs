@@ -13,6 +13,8 @@ public sealed class TimeUpProbe : Component, OnDestroyedAfterTimeInterface
     {
         Told++;
         if (Throw)
+        {
             throw new InvalidOperationException("time-up listener failed");
+        }
     }
 }

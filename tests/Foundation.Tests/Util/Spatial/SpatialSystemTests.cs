@@ -214,15 +214,23 @@ public sealed class SpatialSystemTests : EngineTestBase
     {
         var movers = new List<Marker>();
         for (var i = 0; i < 200; i++)
+        {
             movers.Add(Registered(i % 40 - 20f, i % 7, i / 10f));
+        }
+
         var results = new HashSet<Marker>();
         var spheres = new List<QuerySphere> { new(Vector3.Zero, 8f), new(new Vector3(10f, 0f, 5f), 6f) };
         for (var round = 0; round < 40; round++)
+        {
             RunQueriesAndMoves(movers, results, spheres, round);
+        }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var round = 40; round < 100; round++)
+        {
             RunQueriesAndMoves(movers, results, spheres, round);
+        }
+
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);

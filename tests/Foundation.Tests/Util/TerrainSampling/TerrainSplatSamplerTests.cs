@@ -14,13 +14,21 @@ public sealed class TerrainSplatSamplerTests : EngineTestBase
         var data = new TerrainData { Size = new Vector3(40f, 10f, 20f) };
         var terrainLayers = new TerrainLayer[layers];
         for (var i = 0; i < layers; i++)
+        {
             terrainLayers[i] = new TerrainLayer();
+        }
+
         data.TerrainLayers = terrainLayers;
         data.SetAlphamapResolution(4, 2);
         var map = new float[2, 4, layers];
         for (var z = 0; z < 2; z++)
+        {
             for (var x = 0; x < 4; x++)
+            {
                 map[z, x, (x + z) % layers] = 1f;
+            }
+        }
+
         data.SetAlphamaps(0, 0, map);
         var go = new GameObject("terrain");
         go.Transform.Position = new Vector3(100f, 5f, 200f);
@@ -56,7 +64,10 @@ public sealed class TerrainSplatSamplerTests : EngineTestBase
         var terrain = MakeTerrain();
         var map = new float[1, 1, 3];
         for (var l = 0; l < 3; l++)
+        {
             map[0, 0, l] = weights[l];
+        }
+
         terrain.TerrainData!.SetAlphamaps(2, 1, map);
 
         var sampler = new TerrainSplatSampler(terrain);

@@ -86,7 +86,10 @@ public sealed class NetVariableBasePermissionTests : EngineTestBase
     {
         var session = new TestSession();
         if (who == Who.Editor)
+        {
             session.LetClientsEdit();
+        }
+
         NetClient? client = who switch
         {
             Who.Master => session.Local,
@@ -209,7 +212,9 @@ public sealed class NetVariableBasePermissionTests : EngineTestBase
         foreach (TestIntVariable variable in NetVariableExtensions.GetAllNetVariablesOfType<TestIntVariable>(holder, null))
         {
             if (variable.MemberInfo?.Name == permission)
+            {
                 return variable;
+            }
         }
 
         throw new InvalidOperationException("No variable " + permission + " on " + holder);

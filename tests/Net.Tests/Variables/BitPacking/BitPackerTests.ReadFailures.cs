@@ -59,7 +59,7 @@ public sealed partial class BitPackerTests
     public void Read_AfterShorterMessage_NeverReturnsBitsOfEarlierMessage()
     {
         var packer = new BitPacker();
-        packer.Unpack(PackedBytes.Of(p => { for (int i = 0; i < 40; i++) p.WriteUInt(0xFFFFFFFF); }), 201);
+        packer.Unpack(PackedBytes.Of(p => { for (int i = 0; i < 40; i++) { p.WriteUInt(0xFFFFFFFF); } }), 201);
         byte[] shortMessage = PackedBytes.Of(p => p.WriteByte(1));
 
         packer.Unpack(shortMessage, shortMessage.Length);

@@ -177,8 +177,16 @@ public sealed partial class BitPackerTests
     {
         BitPacker reader = PackedBytes.Unpacked(PackedBytes.Of(p =>
         {
-            p.WriteBool(true); p.WriteByte(200); p.WriteUInt(70000); p.WriteInt(-70000); p.WriteULong(1UL << 40);
-            p.WriteLong(-(1L << 40)); p.WriteFloat(2.5f); p.WriteDouble(-0.125); p.WriteStringASCII("ab"); p.WriteStringUTF8("ü");
+            p.WriteBool(true);
+            p.WriteByte(200);
+            p.WriteUInt(70000);
+            p.WriteInt(-70000);
+            p.WriteULong(1UL << 40);
+            p.WriteLong(-(1L << 40));
+            p.WriteFloat(2.5f);
+            p.WriteDouble(-0.125);
+            p.WriteStringASCII("ab");
+            p.WriteStringUTF8("ü");
         }));
 
         Assert.Equal(reader.PeekBool(), Same(reader, reader.PeekBool, reader.ReadBool));

@@ -25,7 +25,9 @@ public sealed class DesignerConditionTests : EngineTestBase
         _holder.Open.SetValueLocal(value);
         var condition = new ConditionCheckBoolVar { Not = not, Variable = new InspectorReferenceBool { Component = _holder, Property = property } };
         if (error is not null)
+        {
             ExpectError(error);
+        }
 
         Assert.Equal(expected, condition.IsTrue());
     }
@@ -38,7 +40,10 @@ public sealed class DesignerConditionTests : EngineTestBase
     public void ConditionCheckVarHasValue_HeldObjectAndNot_GiveExpected(bool holds, bool not, bool expected)
     {
         if (holds)
+        {
             _holder.Target.SetValueLocal(new GameObject("Held"));
+        }
+
         var condition = new ConditionCheckVarHasValue { Not = not, Variable = new InspectorReferenceNetVariable { Component = _holder, Property = "Target" } };
 
         Assert.Equal(expected, condition.IsTrue());

@@ -148,7 +148,10 @@ public sealed class DesignerEventTests : EngineTestBase
     public void EngineEvent_OnlyOnMasterClient_RunsOnMasterOrWhenFlagOff(bool onlyOnMaster, bool isMaster, bool runs)
     {
         if (!isMaster)
+        {
             _peer.LoseAuthority();
+        }
+
         var engineEvent = new EventEngineEvent { OnlyOnMasterClient = onlyOnMaster };
         engineEvent.EngineEvent.Calls.Add(new PersistentCall { Target = _holder, MethodName = nameof(DesignerHolder.Poke) });
 

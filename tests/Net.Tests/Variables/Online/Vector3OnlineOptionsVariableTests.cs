@@ -112,7 +112,10 @@ public sealed class Vector3OnlineOptionsVariableTests : EngineTestBase
     {
         var inRange = new ClientsInRange();
         if (directlyControlled)
+        {
             _holder.NetGameObject!.NetAuthorityDirectlyByClient = _peer.Local;
+        }
+
         _holder.Look.SetValueLocal(new Vector3(1, 0, 0));
         _holder.Look.CheckToUpdateOnline(_holder.NetGameObject, inRange, setting, MinDelta, Rate, 3);
 

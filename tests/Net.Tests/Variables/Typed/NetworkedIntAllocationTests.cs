@@ -18,7 +18,9 @@ public sealed class NetworkedIntAllocationTests : EngineTestBase
         int changes = 0;
         holder.Count.Event_OnValueChanged.AddTarget(() => changes++);
         for (int i = 1; i <= 10; i++)
+        {
             holder.Count.SetValueOnline(i);
+        }
 
         // A per-message allocation shows in every round; a round may still see the JIT settle, so the best one counts.
         long fewest = long.MaxValue;
@@ -27,7 +29,10 @@ public sealed class NetworkedIntAllocationTests : EngineTestBase
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 1000; i++)
+            {
                 holder.Count.SetValueOnline(++value);
+            }
+
             fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 

@@ -133,7 +133,10 @@ public sealed class ObjectVariableTests : EngineTestBase
         BitPacker reader = WirePayload.RoundTrip(p =>
         {
             for (int i = 0; i < chained; i++)
+            {
                 p.WriteStringASCII("System.Object");
+            }
+
             p.WriteStringASCII(null);
         });
 
@@ -149,24 +152,37 @@ public sealed class ObjectVariableTests : EngineTestBase
     {
         object chain = 7;
         for (int i = 1; i < values; i++)
+        {
             chain = new NestingBox { Inner = chain };
+        }
+
         Action<BitPacker> handMade = p =>
         {
             for (int i = 1; i < values; i++)
+            {
                 p.WriteStringASCII(typeof(NestingBox).FullName);
+            }
+
             p.WriteStringASCII(fits ? "System.Int32" : null);
             if (fits)
+            {
                 p.WriteInt(7);
+            }
         };
         if (!fits)
+        {
             ExpectError("nested more than 8 values deep, sent as null");
+        }
 
         Assert.Equal(WirePayload.Hex(handMade), WirePayload.Hex(p => _variable.PackIntoByte(p, chain)));
 
         BitPacker reader = WirePayload.RoundTrip(p =>
         {
             for (int i = 1; i < values; i++)
+            {
                 p.WriteStringASCII(typeof(NestingBox).FullName);
+            }
+
             p.WriteStringASCII("System.Int32");
             p.WriteInt(7);
         });
@@ -174,7 +190,10 @@ public sealed class ObjectVariableTests : EngineTestBase
         {
             object? read = _variable.ReadPackedBytes(reader);
             for (int i = 1; i < values; i++)
+            {
                 read = Assert.IsType<NestingBox>(read).Inner;
+            }
+
             Assert.Equal(7, read);
         }
         else

@@ -86,7 +86,9 @@ public sealed class TypedVariableWireTests : EngineTestBase
         {
             p.WriteInt(count);
             for (int i = 0; i < bytesPresent; i++)
+            {
                 p.WriteByte(0x0A);
+            }
         });
 
         Assert.Throws<BitPackerReadException>(() => new ByteArrayVariable().ReadPackedBytes(reader));

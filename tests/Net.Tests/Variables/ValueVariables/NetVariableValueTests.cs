@@ -206,10 +206,16 @@ public sealed class NetVariableValueTests : EngineTestBase
         var serializer = new Newtonsoft.Json.JsonSerializer();
 
         using (var reader = new Newtonsoft.Json.JsonTextReader(new StringReader("42")))
+        {
             Assert.Equal(42, variable.ReadJsonToSavedValueObject(reader, serializer));
+        }
+
         ExpectError("Could not convert string to integer: not a number");
         using (var reader = new Newtonsoft.Json.JsonTextReader(new StringReader("\"not a number\"")))
+        {
             Assert.Null(variable.ReadJsonToSavedValueObject(reader, serializer));
+        }
+
         Assert.Equal(1, LogSink.CountOf(Engine.Diagnostics.LogLevel.Exception)
             + LogSink.CountOf(Engine.Diagnostics.LogLevel.Error));
     }

@@ -28,7 +28,9 @@ public sealed class FilterUserGeneratedTextAttribute : Attribute, ValueToStringA
         TryFilter(text, ref filtered, () =>
         {
             if (string.Equals(variable.Value ?? "", text, StringComparison.Ordinal))
+            {
                 variable.Event_OnValueChanged.Invoke(false);
+            }
         });
     }
 
