@@ -40,7 +40,7 @@ internal static class Penetration
             return Deepest(convex, mesh, new PosedShape(proxy.Shape, proxy.Position, proxy.Rotation), flip: false, out direction, out distance);
         }
 
-        return ShapeTests.Penetration(convex, new PosedShape(proxy.Shape, proxy.Position, proxy.Rotation), out direction, out distance);
+        return ShapeIntersection.Penetration(convex, new PosedShape(proxy.Shape, proxy.Position, proxy.Rotation), out direction, out distance);
     }
 
     // The deepest triangle decides; the convex shape is tested in the mesh's own space.
