@@ -81,6 +81,11 @@ public sealed partial class AudioSource : Component
     public void Stop()
     {
         ThreadSafety.EnsureMainThread(Runtime);
+        if (!IsPlaying)
+        {
+            return;
+        }
+
         StopMain();
         for (int i = 0; i < _oneShots.Count; i++)
         {

@@ -13,7 +13,7 @@ namespace Engine.Input.Mapping;
 /// change events. Made on first use (<see cref="Of"/>), which also applies the game's map from content when there
 /// is one. Main thread only.
 /// </summary>
-public sealed class InputMapping : IFrameSystem
+public sealed partial class InputMapping : IFrameSystem
 {
     /// <summary>Players 0 .. PlayerCount - 1 besides the system player.</summary>
     public const int PlayerCount = 6;
@@ -23,12 +23,9 @@ public sealed class InputMapping : IFrameSystem
 
     private readonly InputPlayer[] _players;
     private readonly InputPlayer[] _allPlayers;
-    private readonly List<Joystick> _joysticks = new();
-    private readonly Joystick?[] _slots = new Joystick?[InputFrame.MaxGamepads];
     private readonly List<CustomController> _customs = new();
     private readonly HashSet<int> _reportedIds = new();
     private readonly HashSet<string> _reportedNames = new(StringComparer.Ordinal);
-    private int _nextJoystickId;
     private int _nextCustomId;
 
     private InputMapping(Runtime runtime)
@@ -53,12 +50,6 @@ public sealed class InputMapping : IFrameSystem
     /// <summary>Raised after the frame's actions are read, when another controller was used last.</summary>
     public event Action<Controller>? LastActiveControllerChanged;
 
-    /// <summary>Raised when a gamepad is plugged in, after automatic assignment.</summary>
-    public event Action<Joystick>? JoystickConnected;
-
-    /// <summary>Raised when a gamepad is unplugged, after it was taken from its players.</summary>
-    public event Action<Joystick>? JoystickDisconnected;
-
     public Runtime Runtime { get; }
 
     /// <summary>Players 0..5 in order.</summary>
@@ -72,9 +63,6 @@ public sealed class InputMapping : IFrameSystem
     public Keyboard Keyboard { get; }
 
     public Mouse Mouse { get; }
-
-    /// <summary>Connected gamepads, in order of connection.</summary>
-    public IReadOnlyList<Joystick> Joysticks => _joysticks;
 
     /// <summary>The on-screen touch controllers of the configuration.</summary>
     public IReadOnlyList<CustomController> CustomControllers => _customs;
@@ -309,76 +297,6 @@ public sealed class InputMapping : IFrameSystem
             {
                 player.PendingLastActive = controller;
             }
-        }
-    }
-
-    private void ScanGamepads(InputState input)
-    {
-        for (int slot = 0; slot < InputFrame.MaxGamepads; slot++)
-        {
-            var present = _slots[slot];
-            bool connected = input.IsGamepadConnected(slot);
-            if (present is not null && (!connected || !string.Equals(present.Name, input.GetGamepadName(slot), StringComparison.Ordinal)))
-            {
-                Disconnect(slot, present);
-                present = null;
-            }
-
-            if (present is null && connected)
-            {
-                Connect(slot, input.GetGamepadName(slot));
-            }
-        }
-    }
-
-    private void Connect(int slot, string name)
-    {
-        var joystick = new Joystick(_nextJoystickId++, slot, name);
-        _slots[slot] = joystick;
-        _joysticks.Add(joystick);
-        foreach (var player in _players)
-        {
-            if (!player.ExcludeFromControllerAutoAssignment && player.JoystickCount == 0)
-            {
-                player.AddController(joystick);
-                break;
-            }
-        }
-
-        Log.Info("Gamepad connected: " + joystick);
-        try
-        {
-            JoystickConnected?.Invoke(joystick);
-        }
-        catch (Exception ex)
-        {
-            Log.Exception("Exception in a gamepad-connected handler for " + joystick, ex);
-        }
-    }
-
-    private void Disconnect(int slot, Joystick joystick)
-    {
-        _slots[slot] = null;
-        foreach (var player in _allPlayers)
-        {
-            player.RemoveController(joystick);
-        }
-
-        _joysticks.Remove(joystick);
-        joystick.IsConnected = false;
-        if (ReferenceEquals(LastActiveController, joystick))
-        {
-            LastActiveController = null;
-        }
-
-        Log.Info("Gamepad disconnected: " + joystick);
-        try
-        {
-            JoystickDisconnected?.Invoke(joystick);
-        }
-        catch (Exception ex)
-        {
-            Log.Exception("Exception in a gamepad-disconnected handler for " + joystick, ex);
         }
     }
 
