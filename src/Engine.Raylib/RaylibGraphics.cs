@@ -71,14 +71,25 @@ public sealed unsafe class RaylibGraphics : IGraphics, IScreenshot, IDisposable
         RL.SetShaderValue(shader, _lightColorLoc, &lightColor, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(shader, _ambientLoc, &ambient, ShaderUniformDataType.Float);
 
-        var camera3D = new Camera3D(
-            CoordinateConversion.CameraPosition(camera),
-            CoordinateConversion.CameraTarget(camera),
-            CoordinateConversion.CameraUp(camera),
-            camera.FieldOfViewDegrees,
-            CameraProjection.Perspective);
+        // BeginMode3D would assume the full screen and its proportions; a camera may draw into part of it.
+        int renderWidth = RL.GetRenderWidth();
+        int renderHeight = RL.GetRenderHeight();
+        var (x, y, width, height) = CoordinateConversion.ViewportPixels(camera, renderWidth, renderHeight);
+        float aspect = camera.AspectFor(renderWidth, renderHeight);
+        Matrix4x4 projection = CoordinateConversion.ProjectionMatrix(camera, aspect);
+        Matrix4x4 view = CoordinateConversion.ViewMatrix(camera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, y, width, height);
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
-        RL.BeginMode3D(camera3D);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        // rlgl takes OpenGL's column-major arrays, which is the memory order of a row-vector System.Numerics matrix.
+        Rlgl.MultMatrixf(&projection.M11);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(&view.M11);
+        Rlgl.EnableDepthTest();
     }
 
     public void DrawPrimitive(PrimitiveMesh mesh, in Matrix4x4 world, Rendering.Color color)
@@ -98,6 +109,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IScreenshot, IDisposable
     {
         _order.EndWorld();
         RL.EndMode3D();
+        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
     }
 
     public void DrawText(string text, int x, int y, int fontSize, Rendering.Color color)
