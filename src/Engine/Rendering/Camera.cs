@@ -16,7 +16,7 @@ namespace Engine.Rendering;
 /// screen; a headless screen of size 0 counts as <see cref="HeadlessScreenWidth"/> by <see cref="HeadlessScreenHeight"/>.
 /// Main thread only; the projections allocate nothing.
 /// </remarks>
-public sealed class Camera : Component
+public sealed partial class Camera : Component
 {
     public const string MainCameraTag = "MainCamera";
 
