@@ -17,12 +17,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IScreenshot, IDisposable
 {
     private readonly RaylibWindow _window;
     private readonly GraphicsCallOrder _order = new();
+    private readonly RaylibRenderDevice _device = new();
     private byte[] _textBuffer = new byte[256];
-    private PrimitiveMeshSet? _meshes;
-    private Material _material;
-    private int _lightDirectionLoc;
-    private int _lightColorLoc;
-    private int _ambientLoc;
     private string? _pendingCapture;
     private bool _disposed;
 
@@ -38,6 +34,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IScreenshot, IDisposable
     public int ScreenWidth => _window.Width;
 
     public int ScreenHeight => _window.Height;
+
+    public IRenderDevice Device => _device;
 
     public bool IsCapturePending => _pendingCapture is not null;
 
@@ -63,33 +61,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IScreenshot, IDisposable
         camera.Validate();
         light.Validate();
         _order.BeginWorld();
-        Vector3 lightDirection = CoordinateConversion.LightDirection(light);
-        var lightColor = new Vector3(light.Color.R, light.Color.G, light.Color.B) / 255f;
-        float ambient = light.Ambient;
-        Shader shader = _material.Shader;
-        RL.SetShaderValue(shader, _lightDirectionLoc, &lightDirection, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, _lightColorLoc, &lightColor, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, _ambientLoc, &ambient, ShaderUniformDataType.Float);
-
-        // BeginMode3D would assume the full screen and its proportions; a camera may draw into part of it.
-        int renderWidth = RL.GetRenderWidth();
-        int renderHeight = RL.GetRenderHeight();
-        var (x, y, width, height) = CoordinateConversion.ViewportPixels(camera, renderWidth, renderHeight);
-        float aspect = camera.AspectFor(renderWidth, renderHeight);
-        Matrix4x4 projection = CoordinateConversion.ProjectionMatrix(camera, aspect);
-        Matrix4x4 view = CoordinateConversion.ViewMatrix(camera);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(x, y, width, height);
-        Rlgl.SetClipPlanes(camera.Near, camera.Far);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        // rlgl takes OpenGL's column-major arrays, which is the memory order of a row-vector System.Numerics matrix.
-        Rlgl.MultMatrixf(&projection.M11);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(&view.M11);
-        Rlgl.EnableDepthTest();
+        _device.BeginView(camera, light);
     }
 
     public void DrawPrimitive(PrimitiveMesh mesh, in Matrix4x4 world, Rendering.Color color)
@@ -100,16 +72,18 @@ public sealed unsafe class RaylibGraphics : IGraphics, IScreenshot, IDisposable
         }
 
         _order.DrawPrimitive();
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConversion.ToRaylib(color);
-        PrimitiveMeshSet meshes = _meshes ?? throw new InvalidOperationException("The window closed during the frame.");
-        meshes.Draw(mesh, world, _material);
+        if (!_device.IsReady)
+        {
+            throw new InvalidOperationException("The window closed during the frame.");
+        }
+
+        _device.DrawPrimitive(mesh, world, color);
     }
 
     public void EndWorld()
     {
         _order.EndWorld();
-        RL.EndMode3D();
-        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+        _device.EndView();
     }
 
     public void DrawText(string text, int x, int y, int fontSize, Rendering.Color color)
@@ -139,6 +113,11 @@ public sealed unsafe class RaylibGraphics : IGraphics, IScreenshot, IDisposable
     public void EndFrame()
     {
         _order.EndFrame();
+        if (_device.Target is not null)
+        {
+            _device.SetRenderTarget(null);
+        }
+
         string? capture = _pendingCapture;
         _pendingCapture = null;
         bool saved = capture is not null && SaveScreen(capture);
@@ -179,39 +158,16 @@ public sealed unsafe class RaylibGraphics : IGraphics, IScreenshot, IDisposable
         return written;
     }
 
-    private void EnsureGpuResources()
-    {
-        if (_meshes is not null)
-        {
-            return;
-        }
-
-        Shader shader = RL.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        // raylib falls back to its default shader when compilation fails.
-        if (!RL.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            throw new InvalidOperationException("The lighting shader failed to compile; see the raylib log.");
-        }
-
-        _lightDirectionLoc = RL.GetShaderLocation(shader, LitShader.LightDirectionUniform);
-        _lightColorLoc = RL.GetShaderLocation(shader, LitShader.LightColorUniform);
-        _ambientLoc = RL.GetShaderLocation(shader, LitShader.AmbientUniform);
-        _material = RL.LoadMaterialDefault();
-        _material.Shader = shader;
-        _meshes = new PrimitiveMeshSet();
-    }
+    private void EnsureGpuResources() => _device.EnsureResources();
 
     private void ReleaseGpuResources()
     {
-        if (_meshes is null)
+        if (!_device.IsReady)
         {
             return;
         }
 
-        _meshes.Dispose();
-        _meshes = null;
-        RL.UnloadMaterial(_material); // also unloads its non-default shader
-        _material = default;
+        _device.Release();
         _order.Reset();
     }
 }

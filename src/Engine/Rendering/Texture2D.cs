@@ -104,14 +104,14 @@ public sealed class Texture2D : Texture
         }
     }
 
-    /// <summary>The pixel buffer a device writes into when it reads back; bumps <see cref="Version"/>.</summary>
-    internal Span<byte> PixelsForReadBack()
+    /// <summary>For graphics backends: the pixel buffer a read-back writes into; bumps <see cref="Version"/>.</summary>
+    public Span<byte> PixelsForReadBack()
     {
         Version++;
         return _pixels;
     }
 
-    /// <summary>The uploaded pixels, also after the copy was dropped, for the backend's own upload.</summary>
+    /// <summary>For graphics backends: the pixels to upload, also after the readable copy was dropped.</summary>
     public ReadOnlySpan<byte> PixelsForUpload => _pixels;
 
     private byte[] EnsureReadable() =>
