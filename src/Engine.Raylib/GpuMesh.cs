@@ -116,7 +116,9 @@ internal sealed unsafe class GpuMesh : IDisposable
 
         for (var i = 0; i < corners; i++)
         {
-            var v = tris[i];
+            // Front faces wind clockwise on screen in the engine and counter-clockwise in OpenGL: swap two corners.
+            var corner = i % 3;
+            var v = tris[corner == 0 ? i : corner == 1 ? i + 1 : i - 1];
             var p = CoordinateConversion.ToRaylib(positions[v]);
             _positions[i * 3] = p.X;
             _positions[(i * 3) + 1] = p.Y;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Rendering;
 
 public sealed partial class Mesh
@@ -57,6 +59,7 @@ public sealed partial class Mesh
     /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">A negative sub-mesh.</exception>
     /// <exception cref="ArgumentException">The count is not a multiple of 3, or an index is not below the vertex count.</exception>
+    [OverloadResolutionPriority(1)]
     public void SetTriangles(ReadOnlySpan<int> triangles, int subMesh, bool calculateBounds = true)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(subMesh);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Engine.Physics;
 
@@ -90,6 +91,7 @@ public sealed partial class Mesh : Asset
 
     /// <summary>Sets the vertex positions; the other per-vertex arrays follow the new count.</summary>
     /// <exception cref="ArgumentException">More than 65,535 vertices with 16-bit indices, or fewer than the triangles use.</exception>
+    [OverloadResolutionPriority(1)]
     public void SetVertices(ReadOnlySpan<Vector3> vertices)
     {
         if (_indexFormat == IndexFormat.UInt16 && vertices.Length > MaxUInt16Vertices)
@@ -127,6 +129,7 @@ public sealed partial class Mesh : Asset
     public void SetTangents(ReadOnlySpan<Vector4> tangents) => SetChannel(_tangents, tangents, nameof(tangents));
 
     /// <exception cref="ArgumentException">The count is neither 0 nor <see cref="VertexCount"/>.</exception>
+    [OverloadResolutionPriority(1)]
     public void SetColors(ReadOnlySpan<Vector4> colors) => SetChannel(_colors, colors, nameof(colors));
 
     public void SetColors(List<Vector4> colors) => SetColors(AsSpan(colors));
@@ -144,6 +147,7 @@ public sealed partial class Mesh : Asset
     /// <summary>Sets texture-coordinate set <paramref name="channel"/> (0 to 3).</summary>
     /// <exception cref="ArgumentOutOfRangeException">The channel is not 0 to 3.</exception>
     /// <exception cref="ArgumentException">The count is neither 0 nor <see cref="VertexCount"/>.</exception>
+    [OverloadResolutionPriority(1)]
     public void SetUVs(int channel, ReadOnlySpan<Vector2> uvs) => SetChannel(Uvs(channel), uvs, nameof(uvs));
 
     public void SetUVs(int channel, List<Vector2> uvs) => SetUVs(channel, AsSpan(uvs));
