@@ -30,8 +30,14 @@ public sealed class RenderTargets
         set
         {
             ThreadSafety.EnsureMainThread(_runtime);
+            var device = _runtime.Backends.Graphics.Device;
+            if (ReferenceEquals(value, _active) && ReferenceEquals(value, device.Target))
+            {
+                return;
+            }
+
             _active = value;
-            _runtime.Backends.Graphics.Device.SetRenderTarget(value);
+            device.SetRenderTarget(value);
         }
     }
 
