@@ -46,7 +46,7 @@ public sealed class FeedbackForm : Component
         {
             try
             {
-                field.OnSubmissionStarted(report);
+                field.NotifySubmissionStarted(report);
             }
             catch (Exception ex)
             {

@@ -15,8 +15,10 @@ public abstract class FeedbackFormField : Component
     /// <summary>The form this field belongs to, or null.</summary>
     public FeedbackForm? Form => GetComponentInParent<FeedbackForm>(includeInactive: true);
 
+    internal void NotifySubmissionStarted(BugReport report) => OnSubmissionStarted(report);
+
     /// <summary>Adds this field's part to <paramref name="report"/>, which has its title set already.</summary>
-    protected internal virtual void OnSubmissionStarted(BugReport report)
+    protected virtual void OnSubmissionStarted(BugReport report)
     {
     }
 }

@@ -29,9 +29,14 @@ public sealed class WindowFixture : IDisposable
 
     public EngineBackends? Backends { get; }
 
-    /// <summary>A runtime drawing into the window, on a manual clock.</summary>
-    public Runtime NewRuntime(ManualClock clock) =>
-        new(new RuntimeOptions { Backends = Backends, Clock = clock, Seed = 7 });
+    /// <summary>A runtime drawing into the window, on a manual clock, with its data in <paramref name="dataDir"/> when given.</summary>
+    public Runtime NewRuntime(ManualClock clock, string? dataDir = null) => new(new RuntimeOptions
+    {
+        Backends = Backends,
+        Clock = clock,
+        Seed = 7,
+        Arguments = new Engine.Platform.LaunchArguments(dataDir is null ? [] : ["--data-dir", dataDir]),
+    });
 
     public void Dispose() => Backends?.Dispose();
 }

@@ -191,6 +191,6 @@ public sealed class FeedbackFormTests : EngineTestBase
 
     private sealed class ThrowingField : FeedbackFormField
     {
-        protected internal override void OnSubmissionStarted(BugReport report) => throw new InvalidOperationException("field broke");
+        protected override void OnSubmissionStarted(BugReport report) => throw new InvalidOperationException("field broke");
     }
 }

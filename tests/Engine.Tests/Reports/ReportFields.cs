@@ -13,7 +13,7 @@ public sealed class LogLinesField : FeedbackFormField
 
     protected override void OnDestroy() => LogMessages.Of(Runtime).MessageReceived -= OnMessage;
 
-    protected internal override void OnSubmissionStarted(BugReport report)
+    protected override void OnSubmissionStarted(BugReport report)
     {
         report.Attach("GameLogs.txt", Encoding.ASCII.GetBytes(_log.ToString()));
         report.AddSection(SectionTitle, SortOrder).Append(_log.ToString());
@@ -25,7 +25,7 @@ public sealed class LogLinesField : FeedbackFormField
 /// <summary>A field that zips a folder of the data folder, when it exists.</summary>
 public sealed class SavesField : FeedbackFormField
 {
-    protected internal override void OnSubmissionStarted(BugReport report)
+    protected override void OnSubmissionStarted(BugReport report)
     {
         var folder = Path.Combine(Runtime.Paths.PersistentDataPath, "SavedGames");
         if (!Directory.Exists(folder))
@@ -45,7 +45,7 @@ public sealed class ScreenshotField : FeedbackFormField
 {
     public string? Error { get; private set; }
 
-    protected internal override void OnSubmissionStarted(BugReport report) =>
+    protected override void OnSubmissionStarted(BugReport report) =>
         Form!.CaptureScreenshot(bytes => report.Attach("Screenshot.png", bytes), error => Error = error);
 }
 
@@ -54,7 +54,7 @@ public sealed class HoldingField : FeedbackFormField
 {
     public BugReportHold? Hold { get; private set; }
 
-    protected internal override void OnSubmissionStarted(BugReport report)
+    protected override void OnSubmissionStarted(BugReport report)
     {
         report.Title += " - client";
         report.AddSection(SectionTitle, SortOrder).AppendLine("Build: test");
