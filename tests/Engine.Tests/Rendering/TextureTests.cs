@@ -48,4 +48,16 @@ public sealed class TextureTests : EngineTestBase
         Assert.Throws<ArgumentOutOfRangeException>(() => texture.ReadPixels(0, 0, 8, 8, 1, 0));
         Assert.False(((NullGraphics)Runtime.Backends.Graphics).Recorder.CanCopyRenderTargetToTexture);
     }
+
+    [Fact]
+    public void SpriteFromATexture_ShowsTheRectangle_AndARectangleOutsideIsRefused()
+    {
+        var icon = new Texture2D(100, 100) { Name = "icon" };
+
+        var sprite = Sprite.Create(icon, new PixelRect(0, 0, 100, 100), new System.Numerics.Vector2(0.5f, 0.5f));
+
+        Assert.Same(icon, sprite.Texture);
+        Assert.Equal((100, 100, "icon"), (sprite.Width, sprite.Height, sprite.Name));
+        Assert.Throws<ArgumentException>(() => Sprite.Create(icon, new PixelRect(50, 0, 60, 10), default));
+    }
 }
