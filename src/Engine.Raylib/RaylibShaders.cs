@@ -11,7 +11,7 @@ namespace Engine.Raylib;
 /// </summary>
 internal sealed class RaylibShaders : IDisposable
 {
-    private static readonly ShaderProperty[] LitProperties =
+    private readonly ShaderProperty[] _litProperties =
     [
         new() { Name = "_Color", Kind = ShaderPropertyKind.Color },
         new() { Name = "_MainTex", Kind = ShaderPropertyKind.Texture },
@@ -30,9 +30,9 @@ internal sealed class RaylibShaders : IDisposable
             return;
         }
 
-        _lit = [Compile(MeshShaderSource.Vertex, MeshShaderSource.LitFragment, LitProperties)
+        _lit = [Compile(MeshShaderSource.Vertex, MeshShaderSource.LitFragment, _litProperties)
             ?? throw new InvalidOperationException("The default mesh shader failed to compile; see the raylib log.")];
-        _copy = [Compile(MeshShaderSource.Vertex, MeshShaderSource.CopyFragment, LitProperties)
+        _copy = [Compile(MeshShaderSource.Vertex, MeshShaderSource.CopyFragment, _litProperties)
             ?? throw new InvalidOperationException("The copy shader failed to compile; see the raylib log.")];
     }
 
