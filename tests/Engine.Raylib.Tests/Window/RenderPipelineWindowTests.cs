@@ -80,6 +80,47 @@ public sealed class RenderPipelineWindowTests : IDisposable
         AssertPixel(shot, 4, 4, Background.R, Background.G, Background.B);
     }
 
+    [Fact]
+    public void CameraRenderedOnceIntoATarget_ReadsBackIntoATexture_WithOnlyTheLayersItDraws()
+    {
+        if (!_window.HasDisplay)
+        {
+            return;
+        }
+
+        using var runtime = _window.NewRuntime(_clock);
+        using var guard = LogGuard.For(runtime);
+        using var scope = runtime.Enter();
+        SceneRenderer.Install(runtime);
+        _clock.Advance(1.0 / 60.0);
+        runtime.RunFrame();
+        var camera = TestScenes.Camera(new Color(10, 20, 30));
+        camera.Orthographic = true;
+        camera.OrthographicSize = 2f;
+        camera.CullingMask = 1 << 3;
+        camera.Enabled = false;
+        var target = new RenderTexture(64, 64, 24);
+        camera.TargetTexture = target;
+        TestScenes.Draw(TestScenes.TwoQuads(), TestScenes.Unlit(new Color(255, 0, 0), "red"), TestScenes.Unlit(new Color(0, 255, 0), "green"))
+            .GameObject.Layer = 3;
+        var hidden = TestScenes.Draw(TestScenes.TwoQuads(), TestScenes.Unlit(Color.White, "white"));
+        hidden.Transform.Position = new Vector3(0, 0, -1);
+
+        camera.RenderNow();
+        RenderTexture.Active = target;
+        var icon = new Texture2D(64, 64, TextureFormat.ARGB32, mipChain: false);
+        icon.ReadPixels(0, 0, 64, 64, 0, 0);
+        icon.Apply(false);
+        RenderTexture.Active = null;
+
+        // The view is 4 units square: the quads fill its width and the middle half of its height. The white quads
+        // nearer the camera are on a layer the camera does not draw.
+        Assert.Equal(new Color(255, 0, 0), icon.GetPixel(10, 32));
+        Assert.Equal(new Color(0, 255, 0), icon.GetPixel(54, 32));
+        Assert.Equal(new Color(10, 20, 30), icon.GetPixel(32, 4));
+        Assert.Equal(new Color(10, 20, 30), icon.GetPixel(32, 60));
+    }
+
     private PngImage Screenshot(Runtime runtime)
     {
         var path = Path.Combine(_dir, Guid.NewGuid().ToString("N") + ".png");
