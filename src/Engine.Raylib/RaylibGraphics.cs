@@ -15,11 +15,15 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed unsafe class RaylibGraphics : IGraphics, IScreenshot, IDisposable
 {
+    // How often the GPU copies of destroyed meshes, targets and textures are looked for.
+    private const int SweepEveryFrames = 120;
+
     private readonly RaylibWindow _window;
     private readonly GraphicsCallOrder _order = new();
     private readonly RaylibRenderDevice _device = new();
     private byte[] _textBuffer = new byte[256];
     private string? _pendingCapture;
+    private int _framesSinceSweep;
     private bool _disposed;
 
     public RaylibGraphics(RaylibWindow window)
@@ -116,6 +120,12 @@ public sealed unsafe class RaylibGraphics : IGraphics, IScreenshot, IDisposable
         if (_device.Target is not null)
         {
             _device.SetRenderTarget(null);
+        }
+
+        if (++_framesSinceSweep >= SweepEveryFrames)
+        {
+            _framesSinceSweep = 0;
+            _device.ReleaseDestroyed();
         }
 
         string? capture = _pendingCapture;

@@ -20,6 +20,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     private readonly RaylibTextures _textures;
     private readonly RaylibShaders _shaders;
     private readonly RaylibDebugDrawing _debug = new();
+    private readonly List<Mesh> _deadMeshes = new();
     private PrimitiveMeshSet? _primitives;
     private Raylib_cs.Material _primitiveMaterial;
     private int _lightDirectionLoc;
@@ -96,6 +97,28 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     }
 
     public void Dispose() => Release();
+
+    /// <summary>Frees the GPU copies of meshes, targets and textures whose engine objects were destroyed.</summary>
+    public void ReleaseDestroyed()
+    {
+        foreach (var mesh in _meshes.Keys)
+        {
+            if (mesh.IsDestroyed)
+            {
+                _deadMeshes.Add(mesh);
+            }
+        }
+
+        foreach (var mesh in _deadMeshes)
+        {
+            _meshes.Remove(mesh, out var gpu);
+            gpu?.Dispose();
+        }
+
+        _deadMeshes.Clear();
+        _targets.ReleaseDestroyed();
+        _textures.ReleaseDestroyed();
+    }
 
     public void SetRenderTarget(RenderTexture? target)
     {

@@ -11,6 +11,7 @@ namespace Engine.Raylib;
 internal sealed unsafe class RaylibTargets : IDisposable
 {
     private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<RenderTexture> _dead = new();
 
     public int Count => _targets.Count;
 
@@ -34,6 +35,24 @@ internal sealed unsafe class RaylibTargets : IDisposable
         {
             Unload(made);
         }
+    }
+
+    public void ReleaseDestroyed()
+    {
+        foreach (var target in _targets.Keys)
+        {
+            if (target.IsDestroyed)
+            {
+                _dead.Add(target);
+            }
+        }
+
+        foreach (var target in _dead)
+        {
+            Release(target);
+        }
+
+        _dead.Clear();
     }
 
     public void Dispose()

@@ -13,6 +13,7 @@ internal sealed unsafe class RaylibTextures : IDisposable
 {
     private readonly Dictionary<Texture2D, (uint Id, int Version)> _uploaded = new(ReferenceEqualityComparer.Instance);
     private readonly RaylibTargets _targets;
+    private readonly List<Texture2D> _dead = new();
 
     public RaylibTextures(RaylibTargets targets) => _targets = targets;
 
@@ -36,6 +37,25 @@ internal sealed unsafe class RaylibTextures : IDisposable
             default:
                 return White;
         }
+    }
+
+    public void ReleaseDestroyed()
+    {
+        foreach (var (image, entry) in _uploaded)
+        {
+            if (image.IsDestroyed)
+            {
+                Rlgl.UnloadTexture(entry.Id);
+                _dead.Add(image);
+            }
+        }
+
+        foreach (var image in _dead)
+        {
+            _uploaded.Remove(image);
+        }
+
+        _dead.Clear();
     }
 
     public void Dispose()

@@ -6,7 +6,7 @@ namespace Engine.Backends;
 /// <summary>
 /// The headless <see cref="IRenderDevice"/>: it draws nothing and records every call as a
 /// <see cref="RecordedRenderCommand"/>, so tests read what would have been drawn. It checks what a real device checks
-/// (an open view for primitives and lines, some view for meshes). Read-backs leave the destination's pixels as they
+/// (an open view for primitives and lines, some view for meshes, no view for target switches and blits). Read-backs leave the destination's pixels as they
 /// were. Calls since the previous frame ended are in <see cref="Commands"/>; those of the last completed frame in
 /// <see cref="LastFrameCommands"/>. Not thread-safe; allocates nothing once its lists have grown.
 /// </summary>
@@ -39,6 +39,7 @@ public sealed class NullRenderDevice : IRenderDevice
 
     public void SetRenderTarget(RenderTexture? target)
     {
+        RequireNoView(nameof(SetRenderTarget));
         Target = target;
         if (target is not null)
         {
@@ -120,6 +121,8 @@ public sealed class NullRenderDevice : IRenderDevice
 
     public void Blit(in BlitDraw blit)
     {
+        RequireNoView(nameof(Blit));
+        Target = blit.Destination;
         if (blit.Destination is not null)
         {
             _live.Add(blit.Destination);
@@ -138,6 +141,7 @@ public sealed class NullRenderDevice : IRenderDevice
     public void DrawTexture(in TextureDraw draw)
     {
         ArgumentNullException.ThrowIfNull(draw.Texture);
+        RequireNoView(nameof(DrawTexture));
         _current.Add(Base(RecordedRenderCommandKind.DrawTexture) with
         {
             Texture = draw.Texture,
@@ -201,6 +205,14 @@ public sealed class NullRenderDevice : IRenderDevice
         if (!_viewOpen)
         {
             throw new InvalidOperationException(call + " must be called inside a view.");
+        }
+    }
+
+    private void RequireNoView(string call)
+    {
+        if (_viewOpen)
+        {
+            throw new InvalidOperationException(call + " cannot be called inside a view.");
         }
     }
 

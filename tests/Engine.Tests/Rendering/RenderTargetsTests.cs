@@ -67,4 +67,22 @@ public sealed class RenderTargetsTests : EngineTestBase
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new RenderTexture(width, height, depth));
     }
+
+    [Fact]
+    public void DeviceCalls_OutOfPlace_AreRefused_AsTheWindowsDeviceRefusesThem()
+    {
+        var device = new NullRenderDevice();
+        var mesh = TestSupport.Rendering.TestScenes.TwoQuads();
+        var globals = ShaderGlobals.Of(Runtime);
+
+        Assert.Throws<InvalidOperationException>(() => device.DrawMesh(new MeshDraw(mesh, 0, default, null, 0, null, globals)));
+        Assert.Throws<InvalidOperationException>(() => device.DrawPrimitive(PrimitiveMesh.Box, System.Numerics.Matrix4x4.Identity, Color.Red));
+        device.BeginView(new CameraView(default, System.Numerics.Quaternion.Identity, 60f, 0.1f, 100f), DirectionalLight.Default);
+        Assert.Throws<InvalidOperationException>(() => device.SetRenderTarget(null));
+        Assert.Throws<InvalidOperationException>(() => device.Blit(new BlitDraw(null, null, null, -1, globals)));
+        Assert.Throws<InvalidOperationException>(() => device.BeginView(device.LastView, DirectionalLight.Default));
+        device.EndView();
+        device.DrawMesh(new MeshDraw(mesh, 1, default, null, 0, null, globals));
+        Assert.Throws<ArgumentOutOfRangeException>(() => device.DrawMesh(new MeshDraw(mesh, 2, default, null, 0, null, globals)));
+    }
 }
