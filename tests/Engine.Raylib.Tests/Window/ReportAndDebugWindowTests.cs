@@ -26,7 +26,7 @@ public sealed class ReportAndDebugWindowTests : IDisposable
     }
 
     [Fact]
-    public void Report_SubmittedWhileTheGameDraws_CarriesAScreenshotOfTheFrame()
+    public void Report_SubmittedWhileTheGameDraws_HoldsTheLogLinesTheZippedSavesAndAScreenshotOfTheFrame()
     {
         if (!_window.HasDisplay)
         {
@@ -37,19 +37,34 @@ public sealed class ReportAndDebugWindowTests : IDisposable
         using var guard = LogGuard.For(runtime);
         using var scope = runtime.Enter();
         runtime.Paths.EnsureCreated();
+        Directory.CreateDirectory(Path.Combine(_data, "SavedGames"));
+        File.WriteAllText(Path.Combine(_data, "SavedGames", "island.sav"), "{ }");
         SceneRenderer.Install(runtime);
         TestScenes.Camera(new Color(200, 10, 10));
         var form = new Engine.GameObject("feedback").AddComponent<FeedbackForm>();
-        form.GameObject.AddComponent<ScreenshotOnSubmit>();
+        form.GameObject.AddComponent<Collectors>();
         Frame(runtime);
+        runtime.Log.Info("GameLog: reached the second island");
 
         form.Submit("window report");
         Assert.True(form.IsSubmitting);
         Frame(runtime);
         Frame(runtime);
+        var before = form.LastReportFolder;
+        form.Submit("window report");
+        Frame(runtime);
+        Frame(runtime);
 
         Assert.False(form.IsSubmitting);
-        var png = PngImage.Decode(File.ReadAllBytes(Path.Combine(form.LastReportFolder!, "Screenshot.png")));
+        Assert.NotEqual(before, form.LastReportFolder);
+        var folder = before!;
+        Assert.Contains("GameLog: reached the second island", File.ReadAllText(Path.Combine(folder, "GameLogs.txt")));
+        using (var zip = System.IO.Compression.ZipFile.OpenRead(Path.Combine(folder, "SavedGames.zip")))
+        {
+            Assert.Equal("island.sav", Assert.Single(zip.Entries).FullName);
+        }
+
+        var png = PngImage.Decode(File.ReadAllBytes(Path.Combine(folder, "Screenshot.png")));
         Assert.Equal((WindowFixture.Width, WindowFixture.Height), (png.Width, png.Height));
         Assert.Equal(new PngPixel(200, 10, 10, 255), png.GetPixel(10, 10));
     }
@@ -94,9 +109,21 @@ public sealed class ReportAndDebugWindowTests : IDisposable
         runtime.RunFrame();
     }
 
-    private sealed class ScreenshotOnSubmit : FeedbackFormField
+    /// <summary>The three parts the game's collectors add: the log lines heard, the zipped saves and a screenshot.</summary>
+    private sealed class Collectors : FeedbackFormField
     {
-        protected override void OnSubmissionStarted(BugReport report) =>
+        private readonly System.Text.StringBuilder _log = new();
+
+        protected override void Awake() =>
+            Engine.Diagnostics.LogMessages.Of(Runtime).MessageReceived += (message, _, _) => _log.Append(message).Append('\n');
+
+        protected override void OnSubmissionStarted(BugReport report)
+        {
+            report.Attach("GameLogs.txt", System.Text.Encoding.ASCII.GetBytes(_log.ToString()));
+            var archive = Path.Combine(Runtime.Paths.TemporaryCachePath, "SavedGames.zip");
+            ZipArchives.ZipFolder(Path.Combine(Runtime.Paths.PersistentDataPath, "SavedGames"), archive);
+            report.Attach("SavedGames.zip", File.ReadAllBytes(archive));
             Form!.CaptureScreenshot(bytes => report.Attach("Screenshot.png", bytes), error => Assert.Fail(error));
+        }
     }
 }
