@@ -54,4 +54,52 @@ public static class CoordinateConversion
 
     /// <summary>The light's travel direction in raylib's frame, unit length.</summary>
     public static Vector3 LightDirection(in DirectionalLight light) => ToRaylib(Vector3.Normalize(light.Direction));
+
+    /// <summary>
+    /// The view matrix raylib's frame needs for <paramref name="camera"/>: right-handed look-at, row vectors (v * M).
+    /// </summary>
+    public static Matrix4x4 ViewMatrix(in CameraView camera) =>
+        Matrix4x4.CreateLookAt(CameraPosition(camera), CameraTarget(camera), CameraUp(camera));
+
+    /// <summary>
+    /// The OpenGL projection (clip depth -1 to 1) for <paramref name="camera"/> at <paramref name="aspect"/>, row vectors:
+    /// a perspective frustum, or a box of the orthographic half height. After the divide by w it puts a point at the
+    /// same place across the view as <see cref="CameraView.WorldToViewport"/> does.
+    /// </summary>
+    public static Matrix4x4 ProjectionMatrix(in CameraView camera, float aspect)
+    {
+        float near = camera.Near;
+        float far = camera.Far;
+        if (camera.Orthographic)
+        {
+            float top = camera.OrthographicSize;
+            float right = top * aspect;
+            return new Matrix4x4(
+                1f / right, 0f, 0f, 0f,
+                0f, 1f / top, 0f, 0f,
+                0f, 0f, -2f / (far - near), 0f,
+                0f, 0f, -(far + near) / (far - near), 1f);
+        }
+
+        float f = 1f / MathF.Tan(camera.FieldOfViewDegrees * (MathF.PI / 360f));
+        return new Matrix4x4(
+            f / aspect, 0f, 0f, 0f,
+            0f, f, 0f, 0f,
+            0f, 0f, (far + near) / (near - far), -1f,
+            0f, 0f, 2f * far * near / (near - far), 0f);
+    }
+
+    /// <summary>
+    /// The camera's viewport in pixels of a target <paramref name="width"/> by <paramref name="height"/>, from the
+    /// bottom-left as OpenGL counts: x, y, width, height, each at least 0 and the size at least 1.
+    /// </summary>
+    public static (int X, int Y, int Width, int Height) ViewportPixels(in CameraView camera, int width, int height)
+    {
+        var v = camera.Viewport;
+        int x = (int)MathF.Round(v.X * width);
+        int y = (int)MathF.Round(v.Y * height);
+        int w = Math.Max(1, (int)MathF.Round(v.XMax * width) - x);
+        int h = Math.Max(1, (int)MathF.Round(v.YMax * height) - y);
+        return (x, y, w, h);
+    }
 }

@@ -15,15 +15,15 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed unsafe class RaylibGraphics : IGraphics, IScreenshot, IDisposable
 {
+    // How often the GPU copies of destroyed meshes, targets and textures are looked for.
+    private const int SweepEveryFrames = 120;
+
     private readonly RaylibWindow _window;
     private readonly GraphicsCallOrder _order = new();
+    private readonly RaylibRenderDevice _device = new();
     private byte[] _textBuffer = new byte[256];
-    private PrimitiveMeshSet? _meshes;
-    private Material _material;
-    private int _lightDirectionLoc;
-    private int _lightColorLoc;
-    private int _ambientLoc;
     private string? _pendingCapture;
+    private int _framesSinceSweep;
     private bool _disposed;
 
     public RaylibGraphics(RaylibWindow window)
@@ -38,6 +38,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IScreenshot, IDisposable
     public int ScreenWidth => _window.Width;
 
     public int ScreenHeight => _window.Height;
+
+    public IRenderDevice Device => _device;
 
     public bool IsCapturePending => _pendingCapture is not null;
 
@@ -63,22 +65,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IScreenshot, IDisposable
         camera.Validate();
         light.Validate();
         _order.BeginWorld();
-        Vector3 lightDirection = CoordinateConversion.LightDirection(light);
-        var lightColor = new Vector3(light.Color.R, light.Color.G, light.Color.B) / 255f;
-        float ambient = light.Ambient;
-        Shader shader = _material.Shader;
-        RL.SetShaderValue(shader, _lightDirectionLoc, &lightDirection, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, _lightColorLoc, &lightColor, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, _ambientLoc, &ambient, ShaderUniformDataType.Float);
-
-        var camera3D = new Camera3D(
-            CoordinateConversion.CameraPosition(camera),
-            CoordinateConversion.CameraTarget(camera),
-            CoordinateConversion.CameraUp(camera),
-            camera.FieldOfViewDegrees,
-            CameraProjection.Perspective);
-        Rlgl.SetClipPlanes(camera.Near, camera.Far);
-        RL.BeginMode3D(camera3D);
+        _device.BeginView(camera, light);
     }
 
     public void DrawPrimitive(PrimitiveMesh mesh, in Matrix4x4 world, Rendering.Color color)
@@ -89,15 +76,18 @@ public sealed unsafe class RaylibGraphics : IGraphics, IScreenshot, IDisposable
         }
 
         _order.DrawPrimitive();
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConversion.ToRaylib(color);
-        PrimitiveMeshSet meshes = _meshes ?? throw new InvalidOperationException("The window closed during the frame.");
-        meshes.Draw(mesh, world, _material);
+        if (!_device.IsReady)
+        {
+            throw new InvalidOperationException("The window closed during the frame.");
+        }
+
+        _device.DrawPrimitive(mesh, world, color);
     }
 
     public void EndWorld()
     {
         _order.EndWorld();
-        RL.EndMode3D();
+        _device.EndView();
     }
 
     public void DrawText(string text, int x, int y, int fontSize, Rendering.Color color)
@@ -127,6 +117,17 @@ public sealed unsafe class RaylibGraphics : IGraphics, IScreenshot, IDisposable
     public void EndFrame()
     {
         _order.EndFrame();
+        if (_device.Target is not null)
+        {
+            _device.SetRenderTarget(null);
+        }
+
+        if (++_framesSinceSweep >= SweepEveryFrames)
+        {
+            _framesSinceSweep = 0;
+            _device.ReleaseDestroyed();
+        }
+
         string? capture = _pendingCapture;
         _pendingCapture = null;
         bool saved = capture is not null && SaveScreen(capture);
@@ -167,39 +168,16 @@ public sealed unsafe class RaylibGraphics : IGraphics, IScreenshot, IDisposable
         return written;
     }
 
-    private void EnsureGpuResources()
-    {
-        if (_meshes is not null)
-        {
-            return;
-        }
-
-        Shader shader = RL.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        // raylib falls back to its default shader when compilation fails.
-        if (!RL.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            throw new InvalidOperationException("The lighting shader failed to compile; see the raylib log.");
-        }
-
-        _lightDirectionLoc = RL.GetShaderLocation(shader, LitShader.LightDirectionUniform);
-        _lightColorLoc = RL.GetShaderLocation(shader, LitShader.LightColorUniform);
-        _ambientLoc = RL.GetShaderLocation(shader, LitShader.AmbientUniform);
-        _material = RL.LoadMaterialDefault();
-        _material.Shader = shader;
-        _meshes = new PrimitiveMeshSet();
-    }
+    private void EnsureGpuResources() => _device.EnsureResources();
 
     private void ReleaseGpuResources()
     {
-        if (_meshes is null)
+        if (!_device.IsReady)
         {
             return;
         }
 
-        _meshes.Dispose();
-        _meshes = null;
-        RL.UnloadMaterial(_material); // also unloads its non-default shader
-        _material = default;
+        _device.Release();
         _order.Reset();
     }
 }

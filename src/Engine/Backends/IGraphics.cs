@@ -17,10 +17,16 @@ public interface IGraphics
     /// <summary>Drawable height in pixels.</summary>
     int ScreenHeight { get; }
 
+    /// <summary>Render targets, meshes with materials, blits and debug drawing; the world pass draws through it too.</summary>
+    IRenderDevice Device { get; }
+
     /// <summary>Starts a frame and clears it to <paramref name="clear"/>.</summary>
     void BeginFrame(Color clear);
 
-    /// <summary>Starts a 3D pass seen through <paramref name="camera"/> and lit by <paramref name="light"/> (both logic space).</summary>
+    /// <summary>
+    /// Starts a 3D pass seen through <paramref name="camera"/> and lit by <paramref name="light"/> (both logic space), in
+    /// the device's current target (the screen unless one was set).
+    /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">The camera or light is invalid (see their Validate methods).</exception>
     void BeginWorld(in CameraView camera, in DirectionalLight light);
 

@@ -12,6 +12,7 @@ public sealed class NullGraphics : IGraphics
 {
     private readonly IWindow _window;
     private readonly GraphicsCallOrder _order = new();
+    private readonly NullRenderDevice _device = new();
     private List<DrawnText> _texts = new();
     private List<DrawnText> _lastTexts = new();
     private int _primitives;
@@ -26,6 +27,11 @@ public sealed class NullGraphics : IGraphics
     public int ScreenWidth => _window.Width;
 
     public int ScreenHeight => _window.Height;
+
+    public IRenderDevice Device => _device;
+
+    /// <summary>The recording device behind <see cref="Device"/>.</summary>
+    public NullRenderDevice Recorder => _device;
 
     /// <summary>Current position in the frame.</summary>
     public GraphicsPhase Phase => _order.Phase;
@@ -58,6 +64,7 @@ public sealed class NullGraphics : IGraphics
         camera.Validate();
         light.Validate();
         _order.BeginWorld();
+        _device.BeginView(camera, light);
         LastCamera = camera;
     }
 
@@ -69,10 +76,15 @@ public sealed class NullGraphics : IGraphics
         }
 
         _order.DrawPrimitive();
+        _device.DrawPrimitive(mesh, world, color);
         _primitives++;
     }
 
-    public void EndWorld() => _order.EndWorld();
+    public void EndWorld()
+    {
+        _order.EndWorld();
+        _device.EndView();
+    }
 
     public void DrawText(string text, int x, int y, int fontSize, Color color)
     {
@@ -85,6 +97,7 @@ public sealed class NullGraphics : IGraphics
     public void EndFrame()
     {
         _order.EndFrame();
+        _device.EndFrame();
         FramesDrawn++;
         LastFramePrimitiveCount = _primitives;
         LastFrameClearColor = _clear;

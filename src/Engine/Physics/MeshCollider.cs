@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Physics.Queries;
+using Engine.Rendering;
 
 namespace Engine.Physics;
 
@@ -19,7 +20,35 @@ public sealed class MeshCollider : Collider
     [SerializeField]
     private int[] _triangles = Array.Empty<int>();
 
+    [SerializeField]
+    private Mesh? _sharedMesh;
+
     private bool _warned;
+
+    /// <summary>
+    /// The runtime mesh the shape was taken from, or null. Setting copies the mesh's vertices and the triangles of every
+    /// sub-mesh (a convex collider takes the hull of the vertices); later edits of the mesh reach the collider when it
+    /// is set again. Null empties the shape.
+    /// </summary>
+    public Mesh? SharedMesh
+    {
+        get => _sharedMesh;
+        set
+        {
+            _sharedMesh = value;
+            if (value is null || value.IsDestroyed)
+            {
+                _vertices = Array.Empty<Vector3>();
+                _triangles = Array.Empty<int>();
+                MarkShapeChanged();
+                return;
+            }
+
+            _vertices = value.Vertices.ToArray();
+            _triangles = _convex ? Array.Empty<int>() : value.Triangles;
+            MarkShapeChanged();
+        }
+    }
 
     /// <summary>Use the convex hull of the vertices instead of the triangles. Default false.</summary>
     public bool Convex
@@ -28,7 +57,14 @@ public sealed class MeshCollider : Collider
         set
         {
             _convex = value;
-            MarkShapeChanged();
+            if (_sharedMesh is not null)
+            {
+                SharedMesh = _sharedMesh;
+            }
+            else
+            {
+                MarkShapeChanged();
+            }
         }
     }
 
@@ -50,6 +86,7 @@ public sealed class MeshCollider : Collider
         _vertices = points.ToArray();
         _triangles = Array.Empty<int>();
         _convex = true;
+        _sharedMesh = null;
         MarkShapeChanged();
     }
 
@@ -73,6 +110,7 @@ public sealed class MeshCollider : Collider
         _vertices = vertices.ToArray();
         _triangles = indices.ToArray();
         _convex = false;
+        _sharedMesh = null;
         MarkShapeChanged();
     }
 

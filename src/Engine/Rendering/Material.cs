@@ -17,6 +17,12 @@ public sealed class Material : Asset
     /// <summary>Property id of "_Color", the main colour: reading or writing it goes to <see cref="Color"/>.</summary>
     public static readonly int MainColorId = ShaderPropertyIds.Get("_Color");
 
+    /// <summary>Property id of "_MainTex", the main texture.</summary>
+    public static readonly int MainTextureId = ShaderPropertyIds.Get("_MainTex");
+
+    /// <summary>Property id of "_MainTex_ST": the main texture's scale (x, y) and offset (z, w).</summary>
+    public static readonly int MainTextureScaleOffsetId = ShaderPropertyIds.Get("_MainTex_ST");
+
     private readonly Dictionary<int, float> _floats = [];
     private readonly Dictionary<int, int> _ints = [];
     private readonly Dictionary<int, Vector4> _colors = [];
@@ -37,6 +43,7 @@ public sealed class Material : Asset
     {
         ArgumentNullException.ThrowIfNull(source);
         Name = source.Name;
+        Shader = source.Shader;
         Color = source.Color;
         RenderQueue = source.RenderQueue;
         foreach (var p in source._floats)
@@ -78,6 +85,107 @@ public sealed class Material : Asset
 
     /// <summary>Draw order bucket; lower draws first. <see cref="DefaultRenderQueue"/> by default.</summary>
     public int RenderQueue { get; set; } = DefaultRenderQueue;
+
+    /// <summary>The program it draws with; null (the default) for the engine's lit shader.</summary>
+    public Shader? Shader;
+
+    /// <summary>Number of passes of its shader; the lit shader has one.</summary>
+    public int PassCount => Shader is { } shader ? shader.PassCount : 1;
+
+    /// <summary>The texture of "_MainTex", or null.</summary>
+    public Texture? MainTexture
+    {
+        get => GetTexture(MainTextureId);
+        set => SetTexture(MainTextureId, value);
+    }
+
+    /// <summary>The main texture's tiling, the x and y of "_MainTex_ST"; (1, 1) when unset.</summary>
+    public Vector2 MainTextureScale
+    {
+        get
+        {
+            var st = MainTextureScaleOffset;
+            return new Vector2(st.X, st.Y);
+        }
+
+        set
+        {
+            var st = MainTextureScaleOffset;
+            SetVector(MainTextureScaleOffsetId, new Vector4(value.X, value.Y, st.Z, st.W));
+        }
+    }
+
+    /// <summary>The main texture's offset, the z and w of "_MainTex_ST"; zero when unset.</summary>
+    public Vector2 MainTextureOffset
+    {
+        get
+        {
+            var st = MainTextureScaleOffset;
+            return new Vector2(st.Z, st.W);
+        }
+
+        set
+        {
+            var st = MainTextureScaleOffset;
+            SetVector(MainTextureScaleOffsetId, new Vector4(st.X, st.Y, value.X, value.Y));
+        }
+    }
+
+    private Vector4 MainTextureScaleOffset =>
+        _vectors.TryGetValue(MainTextureScaleOffsetId, out var st) ? st : new Vector4(1f, 1f, 0f, 0f);
+
+    /// <summary>
+    /// Whether the material has the property: its shader declares it (the lit shader declares "_Color" and
+    /// "_MainTex"), or a value was set for it.
+    /// </summary>
+    public bool HasProperty(int id)
+    {
+        var declared = Shader is { } shader ? shader.HasProperty(id) : id == MainColorId || id == MainTextureId;
+        return declared || _floats.ContainsKey(id) || _ints.ContainsKey(id) || _colors.ContainsKey(id)
+            || _vectors.ContainsKey(id) || _textures.ContainsKey(id);
+    }
+
+    public bool HasProperty(string name) => HasProperty(ShaderPropertyIds.Get(name));
+
+    /// <summary>
+    /// The value set for <paramref name="id"/>, as a renderer reads it: a float or int in X, a colour or vector, or a
+    /// texture. False when nothing was set (the main colour always counts as set).
+    /// </summary>
+    public bool TryGetValue(int id, out ShaderPropertyValue value)
+    {
+        if (id == MainColorId)
+        {
+            value = new ShaderPropertyValue(id, ShaderPropertyKind.Color, GetColor(id), null);
+            return true;
+        }
+
+        if (_textures.TryGetValue(id, out var texture))
+        {
+            value = new ShaderPropertyValue(id, ShaderPropertyKind.Texture, default, texture);
+            return true;
+        }
+
+        if (_vectors.TryGetValue(id, out var vector) || _colors.TryGetValue(id, out vector))
+        {
+            value = new ShaderPropertyValue(id, ShaderPropertyKind.Vector, vector, null);
+            return true;
+        }
+
+        if (_floats.TryGetValue(id, out var f))
+        {
+            value = new ShaderPropertyValue(id, ShaderPropertyKind.Float, new Vector4(f, 0, 0, 0), null);
+            return true;
+        }
+
+        if (_ints.TryGetValue(id, out var n))
+        {
+            value = new ShaderPropertyValue(id, ShaderPropertyKind.Float, new Vector4(n, 0, 0, 0), null);
+            return true;
+        }
+
+        value = default;
+        return false;
+    }
 
     /// <summary>A new material with every property of this one; its created hook has run.</summary>
     public Material Clone()

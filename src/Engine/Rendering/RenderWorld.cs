@@ -4,7 +4,12 @@ namespace Engine.Rendering;
 public sealed class RenderWorld
 {
     public List<MeshRenderer> Renderers { get; } = new();
+    public List<SkinnedMeshRenderer> Skinned { get; } = new();
+    public List<LineRenderer> Lines { get; } = new();
     public List<Camera> Cameras { get; } = new();
+
+    /// <summary>Every created camera, enabled or not, so single-render requests of disabled ones are served.</summary>
+    public List<Camera> AllCameras { get; } = new();
     public List<Light> Lights { get; } = new();
     public List<ScreenText> Texts { get; } = new();
 

@@ -1,11 +1,57 @@
+using System.Numerics;
+using Engine.Physics;
+
 namespace Engine.Rendering;
 
 /// <summary>
 /// Base of the components that draw their object. A renderer lists the shared materials of its surfaces in order;
-/// it is drawn only while enabled and active in the hierarchy. Main thread only.
+/// it is drawn only while enabled and active in the hierarchy, and only to cameras whose culling mask holds its
+/// object's layer. Per-renderer shader values go in its property block instead of a copied material. Main thread only.
 /// </summary>
 public abstract class Renderer : Component
 {
+    private MaterialPropertyBlock? _block;
+
+    /// <summary>Whether it casts shadows, and whether it is drawn to cameras; <see cref="ShadowCastingMode.On"/> by default.</summary>
+    public ShadowCastingMode ShadowCastingMode { get; set; } = ShadowCastingMode.On;
+
+    /// <summary>Whether shadows fall on it; true by default.</summary>
+    public bool ReceiveShadows { get; set; } = true;
+
+    /// <summary>Scale (x, y) and offset (z, w) of its lightmap coordinates, which a shader may read; (1, 1, 0, 0) by default.</summary>
+    public Vector4 LightmapScaleOffset { get; set; } = new(1f, 1f, 0f, 0f);
+
+    /// <summary>Whether a camera draws it: enabled, active, not shadows-only.</summary>
+    public bool IsDrawn => IsActiveAndEnabled && ShadowCastingMode != ShadowCastingMode.ShadowsOnly;
+
+    /// <summary>Its box in world space.</summary>
+    public virtual Bounds Bounds => new(Transform.Position, Vector3.Zero);
+
+    /// <summary>Its own property values, or null when it has none; valid until the next <see cref="SetPropertyBlock"/>.</summary>
+    public MaterialPropertyBlock? PropertyBlock => _block is { IsEmpty: false } ? _block : null;
+
+    /// <summary>Whether a non-empty property block is set.</summary>
+    public bool HasPropertyBlock => _block is { IsEmpty: false };
+
+    /// <summary>Copies <paramref name="properties"/> in as this renderer's values (null or empty removes them).</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? properties)
+    {
+        if (properties is null || properties.IsEmpty)
+        {
+            _block?.Clear();
+            return;
+        }
+
+        (_block ??= new MaterialPropertyBlock()).CopyFrom(properties);
+    }
+
+    /// <summary>Copies this renderer's values into <paramref name="destination"/> (emptied when it has none).</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock destination)
+    {
+        ArgumentNullException.ThrowIfNull(destination);
+        destination.CopyFrom(_block);
+    }
+
     /// <summary>
     /// The shared materials in order; empty by default, never null (assigning null empties it). This is the
     /// renderer's own array: assign a new array or use <see cref="SetSharedMaterials"/> to change the set.

@@ -3,10 +3,16 @@ using Engine.Lifecycle;
 
 namespace Engine.Rendering;
 
-/// <summary>Draws the runtime's render world through its graphics backend once a frame, at the render stage.</summary>
+/// <summary>
+/// Draws the runtime's render world through its graphics backend once a frame, at the render stage: first every
+/// enabled camera with a render-texture target and every camera that asked for a single render, each into its
+/// target; then the screen camera (the main camera, or the first enabled camera without a target) with the debug
+/// drawing; then the screen texts and debug labels.
+/// </summary>
 public sealed class SceneRenderer : IFrameSystem
 {
     private readonly Runtime _runtime;
+    private readonly List<Camera> _cameras = new();
 
     public SceneRenderer(Runtime runtime)
     {
@@ -25,20 +31,13 @@ public sealed class SceneRenderer : IFrameSystem
     {
         var graphics = _runtime.Backends.Graphics;
         var world = RenderWorld.Of(_runtime);
-        var camera = world.MainCamera;
-        graphics.BeginFrame(camera?.Background ?? Color.Black);
-        if (camera is not null)
+        var screen = ScreenCamera(world);
+        graphics.BeginFrame(screen?.Background ?? Color.Black);
+        RenderTargets.Of(_runtime).Active = null;
+        RenderTargetCameras(world, screen);
+        if (screen is not null)
         {
-            var light = world.Lights.Count > 0 ? world.Lights[0].ToDirectional() : DirectionalLight.Default;
-            graphics.BeginWorld(camera.View, light);
-            var renderers = world.Renderers;
-            for (var i = 0; i < renderers.Count; i++)
-            {
-                var r = renderers[i];
-                graphics.DrawPrimitive(r.Mesh, r.Transform.LocalToWorldMatrix, r.DrawColor);
-            }
-
-            graphics.EndWorld();
+            CameraRenderer.Of(_runtime).RenderScreen(screen, graphics);
         }
 
         var texts = world.Texts;
@@ -51,6 +50,60 @@ public sealed class SceneRenderer : IFrameSystem
             }
         }
 
+        if (screen is not null)
+        {
+            DebugDrawPass.Of(_runtime).DrawScreen(graphics.Device);
+        }
+
         graphics.EndFrame();
+        RenderTargets.Of(_runtime).FreeUnused();
+    }
+
+    private static Camera? ScreenCamera(RenderWorld world)
+    {
+        var main = world.MainCamera;
+        if (main is { TargetTexture: null })
+        {
+            return main;
+        }
+
+        Camera? best = null;
+        var cameras = world.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            if (cameras[i].TargetTexture is null && (best is null || cameras[i].Depth < best.Depth))
+            {
+                best = cameras[i];
+            }
+        }
+
+        return best;
+    }
+
+    // A copy, since a camera's image handlers may enable or create cameras while it renders.
+    private void RenderTargetCameras(RenderWorld world, Camera? screen)
+    {
+        _cameras.Clear();
+        _cameras.AddRange(world.AllCameras);
+        var renderer = CameraRenderer.Of(_runtime);
+        for (var i = 0; i < _cameras.Count; i++)
+        {
+            var camera = _cameras[i];
+            var requested = camera.TakeRenderRequest();
+            var every = camera.IsActiveAndEnabled && !ReferenceEquals(camera, screen);
+            if (!requested && !every)
+            {
+                continue;
+            }
+
+            if (camera.TargetTexture is RenderTexture target)
+            {
+                renderer.RenderInto(camera, target);
+            }
+            else if (requested)
+            {
+                _runtime.Log.Warning($"Camera '{camera.Name}' asked for a render but has no render-texture target.", camera);
+            }
+        }
     }
 }

@@ -1,7 +1,8 @@
 namespace Foundation.Util.Commands;
 
 /// <summary>
-/// Marks a method, property or field as a developer-console command under <see cref="Name"/>: a method runs with the
+/// Marks a method, property or field as a developer-console command under <see cref="Name"/> (the member's own name
+/// when the mark gives none or an empty one): a method runs with the
 /// typed arguments; a property or field is read (its value is logged) without an argument and set with one. Static
 /// members become commands of every runtime at start-up, instance members when their owner registers itself as it
 /// starts (<see cref="ConsoleCommandRegistration"/>). A marked member whose type the console cannot type is no command
@@ -11,14 +12,27 @@ namespace Foundation.Util.Commands;
     AttributeTargets.Method | AttributeTargets.Property | AttributeTargets.Field, AllowMultiple = false, Inherited = false)]
 public sealed class ConsoleCommandAttribute : Attribute
 {
-    /// <exception cref="ArgumentException"><paramref name="name"/> is empty or white space.</exception>
+    /// <summary>A command named like the member it marks.</summary>
+    public ConsoleCommandAttribute()
+        : this("")
+    {
+    }
+
+    /// <summary>A command named <paramref name="name"/>; an empty name takes the member's own.</summary>
+    /// <exception cref="ArgumentNullException"><paramref name="name"/> is null.</exception>
+    /// <exception cref="ArgumentException"><paramref name="name"/> is white space without other characters.</exception>
     public ConsoleCommandAttribute(string name)
     {
-        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        ArgumentNullException.ThrowIfNull(name);
+        if (name.Length > 0 && string.IsNullOrWhiteSpace(name))
+        {
+            throw new ArgumentException("A console command name is empty (the member's name) or has visible characters.", nameof(name));
+        }
+
         Name = name;
     }
 
-    /// <summary>The command as typed in the console.</summary>
+    /// <summary>The command as typed in the console; empty when it is the marked member's name.</summary>
     public string Name { get; }
 
     /// <summary>Whether the console runs the command while cheat commands are off. Default false.</summary>

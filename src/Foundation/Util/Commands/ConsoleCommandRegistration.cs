@@ -99,7 +99,7 @@ public static class ConsoleCommandRegistration
 
     private static bool Register(Runtime runtime, MarkedMember marked, object? target)
     {
-        var name = marked.Mark.Name;
+        var name = marked.Name;
         var action = CommandFor(runtime, marked, target, out var problem);
         if (action is null)
         {
@@ -149,7 +149,7 @@ public static class ConsoleCommandRegistration
             return null;
         }
 
-        return new Action<string?>(new ConsoleMemberCommand(runtime, marked.Mark.Name, marked.Member, target).Run);
+        return new Action<string?>(new ConsoleMemberCommand(runtime, marked.Name, marked.Member, target).Run);
     }
 
     private static Delegate? MethodCommand(MethodInfo method, object? target, out string? problem)
@@ -267,5 +267,9 @@ public static class ConsoleCommandRegistration
         }
     }
 
-    private sealed record MarkedMember(MemberInfo Member, ConsoleCommandAttribute Mark, bool IsStatic);
+    private sealed record MarkedMember(MemberInfo Member, ConsoleCommandAttribute Mark, bool IsStatic)
+    {
+        /// <summary>The command's name: the mark's, or the member's own when the mark gives none.</summary>
+        public string Name => Mark.Name.Length > 0 ? Mark.Name : Member.Name;
+    }
 }

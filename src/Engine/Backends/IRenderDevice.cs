@@ -1,0 +1,63 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.Backends;
+
+/// <summary>
+/// The low-level drawing of the graphics backend, beside the frame calls of <see cref="IGraphics"/>: render targets,
+/// views, meshes with materials and passes, blits, texture draws, pixel read-back and debug lines and labels. Drawing
+/// goes into the current target (null: the screen, only inside a frame); 3D draws use the open view, else the last one
+/// begun (<see cref="BeginView"/> or <see cref="IGraphics.BeginWorld"/>). The headless device records every call as
+/// data instead. Main thread only; per-frame calls allocate nothing once warm.
+/// </summary>
+public interface IRenderDevice
+{
+    /// <summary>Whether the device can copy a render target into a <see cref="Texture2D"/> without reading it back.</summary>
+    bool CanCopyRenderTargetToTexture { get; }
+
+    /// <summary>The target drawn into; null for the screen.</summary>
+    RenderTexture? Target { get; }
+
+    /// <summary>Draws into <paramref name="target"/> from now on (null: the screen). Its storage is made on first use.</summary>
+    void SetRenderTarget(RenderTexture? target);
+
+    /// <summary>Clears the current target's depth and/or colour (RGBA 0 to 1).</summary>
+    void Clear(bool clearDepth, bool clearColor, Vector4 color);
+
+    /// <summary>Opens a 3D view of the current target through <paramref name="camera"/>, lit by <paramref name="light"/>.</summary>
+    /// <exception cref="InvalidOperationException">A view is open already.</exception>
+    void BeginView(in CameraView camera, in DirectionalLight light);
+
+    /// <summary>Closes the view opened by <see cref="BeginView"/>.</summary>
+    /// <exception cref="InvalidOperationException">No view is open.</exception>
+    void EndView();
+
+    /// <summary>Draws one sub-mesh; see <see cref="MeshDraw"/>. A pass of -1 draws every pass in order.</summary>
+    /// <exception cref="InvalidOperationException">No view was ever begun.</exception>
+    void DrawMesh(in MeshDraw draw);
+
+    /// <summary>Draws an engine primitive in a flat colour in the open view.</summary>
+    /// <exception cref="InvalidOperationException">No view is open.</exception>
+    void DrawPrimitive(PrimitiveMesh mesh, in Matrix4x4 world, Color color);
+
+    /// <summary>Copies a texture over a whole target through a material pass; see <see cref="BlitDraw"/>.</summary>
+    void Blit(in BlitDraw blit);
+
+    /// <summary>Draws a texture into a pixel rectangle of the current target; see <see cref="TextureDraw"/>.</summary>
+    void DrawTexture(in TextureDraw draw);
+
+    /// <summary>
+    /// Reads <paramref name="source"/> (pixels from the lower-left corner) of the current target into
+    /// <paramref name="destination"/> at <paramref name="destX"/>, <paramref name="destY"/>.
+    /// </summary>
+    void ReadPixels(PixelRect source, Texture2D destination, int destX, int destY);
+
+    /// <summary>Frees the storage of <paramref name="target"/>; it is made again if drawn into later.</summary>
+    void ReleaseTarget(RenderTexture target);
+
+    /// <summary>Draws debug lines in the open view.</summary>
+    void DrawLines(ReadOnlySpan<LineSegment> lines);
+
+    /// <summary>Draws a debug label: a world label in the open view, a screen label outside it.</summary>
+    void DrawLabel(in LabelDraw label);
+}

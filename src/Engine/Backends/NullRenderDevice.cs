@@ -1,0 +1,252 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.Backends;
+
+/// <summary>
+/// The headless <see cref="IRenderDevice"/>: it draws nothing and records every call as a
+/// <see cref="RecordedRenderCommand"/>, so tests read what would have been drawn. It checks what a real device checks
+/// (an open view for primitives and lines, some view for meshes, no view for target switches and blits). Read-backs leave the destination's pixels as they
+/// were. Calls since the previous frame ended are in <see cref="Commands"/>; those of the last completed frame in
+/// <see cref="LastFrameCommands"/>. Not thread-safe; allocates nothing once its lists have grown.
+/// </summary>
+public sealed class NullRenderDevice : IRenderDevice
+{
+    private readonly HashSet<RenderTexture> _live = new(ReferenceEqualityComparer.Instance);
+    private Recording _current = new();
+    private Recording _last = new();
+    private bool _viewOpen;
+    private bool _viewBegun;
+
+    public bool CanCopyRenderTargetToTexture => false;
+
+    public RenderTexture? Target { get; private set; }
+
+    /// <summary>Whether a view is open.</summary>
+    public bool IsViewOpen => _viewOpen;
+
+    /// <summary>The camera of the last view begun.</summary>
+    public CameraView LastView { get; private set; }
+
+    /// <summary>The calls since the previous frame ended, in order; the list is reused.</summary>
+    public IReadOnlyList<RecordedRenderCommand> Commands => _current.Commands;
+
+    /// <summary>The calls of the last completed frame (those after the frame before it ended), in order.</summary>
+    public IReadOnlyList<RecordedRenderCommand> LastFrameCommands => _last.Commands;
+
+    /// <summary>Targets whose storage exists: drawn into and not released since.</summary>
+    public int LiveTargetCount => _live.Count;
+
+    public void SetRenderTarget(RenderTexture? target)
+    {
+        RequireNoView(nameof(SetRenderTarget));
+        Target = target;
+        if (target is not null)
+        {
+            _live.Add(target);
+        }
+
+        Record(RecordedRenderCommandKind.SetRenderTarget);
+    }
+
+    public void Clear(bool clearDepth, bool clearColor, Vector4 color) =>
+        _current.Add(Base(RecordedRenderCommandKind.Clear) with { Color = color, Count = (clearDepth ? 1 : 0) | (clearColor ? 2 : 0) });
+
+    public void BeginView(in CameraView camera, in DirectionalLight light)
+    {
+        camera.Validate();
+        light.Validate();
+        if (_viewOpen)
+        {
+            throw new InvalidOperationException("A view is open already; end it before beginning another.");
+        }
+
+        _viewOpen = true;
+        _viewBegun = true;
+        LastView = camera;
+        Record(RecordedRenderCommandKind.BeginView);
+    }
+
+    public void EndView()
+    {
+        if (!_viewOpen)
+        {
+            throw new InvalidOperationException("No view is open.");
+        }
+
+        _viewOpen = false;
+        Record(RecordedRenderCommandKind.EndView);
+    }
+
+    public void DrawMesh(in MeshDraw draw)
+    {
+        ArgumentNullException.ThrowIfNull(draw.Mesh);
+        if (!_viewBegun)
+        {
+            throw new InvalidOperationException("Meshes are drawn through a view; none was begun.");
+        }
+
+        if ((uint)draw.SubMesh >= (uint)draw.Mesh.SubMeshCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(draw), draw.SubMesh, $"Mesh '{draw.Mesh.Name}' has {draw.Mesh.SubMeshCount} sub-meshes.");
+        }
+
+        _current.Add(Base(RecordedRenderCommandKind.DrawMesh) with
+        {
+            Mesh = draw.Mesh,
+            SubMesh = draw.SubMesh,
+            Matrix = draw.World,
+            Material = draw.Material,
+            Pass = draw.Pass,
+            Properties = _current.Snapshot(draw.Globals, draw.Properties),
+            Skinned = draw.Skin is not null,
+        });
+    }
+
+    public void DrawPrimitive(PrimitiveMesh mesh, in Matrix4x4 world, Color color)
+    {
+        if ((uint)mesh > (uint)PrimitiveMesh.Plane)
+        {
+            throw new ArgumentOutOfRangeException(nameof(mesh), mesh, "Not a primitive mesh.");
+        }
+
+        RequireView(nameof(DrawPrimitive));
+        _current.Add(Base(RecordedRenderCommandKind.DrawPrimitive) with
+        {
+            Matrix = world,
+            Color = new Vector4(color.R, color.G, color.B, color.A) / 255f,
+            Count = (int)mesh,
+        });
+    }
+
+    public void Blit(in BlitDraw blit)
+    {
+        RequireNoView(nameof(Blit));
+        Target = blit.Destination;
+        if (blit.Destination is not null)
+        {
+            _live.Add(blit.Destination);
+        }
+
+        _current.Add(Base(RecordedRenderCommandKind.Blit) with
+        {
+            Texture = blit.Source,
+            Destination = blit.Destination,
+            Material = blit.Material,
+            Pass = blit.Pass,
+            Properties = _current.Snapshot(blit.Globals, null),
+        });
+    }
+
+    public void DrawTexture(in TextureDraw draw)
+    {
+        ArgumentNullException.ThrowIfNull(draw.Texture);
+        RequireNoView(nameof(DrawTexture));
+        _current.Add(Base(RecordedRenderCommandKind.DrawTexture) with
+        {
+            Texture = draw.Texture,
+            Material = draw.Material,
+            Pass = draw.Pass,
+            Rect = draw.Rect,
+        });
+    }
+
+    public void ReadPixels(PixelRect source, Texture2D destination, int destX, int destY)
+    {
+        ArgumentNullException.ThrowIfNull(destination);
+        _ = destination.PixelsForReadBack();
+        _current.Add(Base(RecordedRenderCommandKind.ReadPixels) with
+        {
+            Destination = destination,
+            Rect = source,
+            Color = new Vector4(destX, destY, 0, 0),
+        });
+    }
+
+    public void ReleaseTarget(RenderTexture target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        _live.Remove(target);
+        _current.Add(Base(RecordedRenderCommandKind.ReleaseTarget) with { Destination = target });
+    }
+
+    public void DrawLines(ReadOnlySpan<LineSegment> lines)
+    {
+        RequireView(nameof(DrawLines));
+        _current.Add(Base(RecordedRenderCommandKind.DrawLines) with { Count = lines.Length });
+    }
+
+    public void DrawLabel(in LabelDraw label)
+    {
+        ArgumentNullException.ThrowIfNull(label.Text);
+        if (label.InWorld)
+        {
+            RequireView(nameof(DrawLabel));
+        }
+
+        _current.Add(Base(RecordedRenderCommandKind.DrawLabel) with
+        {
+            Text = label.Text,
+            Matrix = Matrix4x4.CreateTranslation(label.Position),
+            Color = new Vector4(label.Color.R, label.Color.G, label.Color.B, label.Color.A) / 255f,
+            Count = label.InWorld ? 1 : 0,
+        });
+    }
+
+    /// <summary>Ends a frame's recording: the current calls become <see cref="LastFrameCommands"/>.</summary>
+    internal void EndFrame()
+    {
+        (_last, _current) = (_current, _last);
+        _current.Clear();
+    }
+
+    private void RequireView(string call)
+    {
+        if (!_viewOpen)
+        {
+            throw new InvalidOperationException(call + " must be called inside a view.");
+        }
+    }
+
+    private void RequireNoView(string call)
+    {
+        if (_viewOpen)
+        {
+            throw new InvalidOperationException(call + " cannot be called inside a view.");
+        }
+    }
+
+    private void Record(RecordedRenderCommandKind kind) => _current.Add(Base(kind));
+
+    private RecordedRenderCommand Base(RecordedRenderCommandKind kind) =>
+        new(kind, Target, null, 0, Matrix4x4.Identity, null, 0, null, null, null, default, default, 0, null);
+
+    private sealed class Recording
+    {
+        private readonly List<MaterialPropertyBlock> _blocks = new();
+        private int _blocksUsed;
+
+        public List<RecordedRenderCommand> Commands { get; } = new();
+
+        public void Add(in RecordedRenderCommand command) => Commands.Add(command);
+
+        public MaterialPropertyBlock Snapshot(ShaderGlobals? globals, MaterialPropertyBlock? block)
+        {
+            if (_blocksUsed == _blocks.Count)
+            {
+                _blocks.Add(new MaterialPropertyBlock());
+            }
+
+            var copy = _blocks[_blocksUsed++];
+            copy.CopyFrom(globals?.Values);
+            copy.Overlay(block);
+            return copy;
+        }
+
+        public void Clear()
+        {
+            Commands.Clear();
+            _blocksUsed = 0;
+        }
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Engine.Backends;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Renders one camera of a runtime: the light's shadow-mask command buffers, the world, then the camera's
+/// <see cref="IRenderImageHandler"/>s, which receive the view drawn into a temporary target. Renders into the screen
+/// inside a frame (with the debug drawing) or into a render texture at any time. Main thread only; allocates nothing
+/// per frame once warm.
+/// </summary>
+internal sealed class CameraRenderer
+{
+    private static readonly Vector4 Lit = Vector4.One;
+
+    private readonly Runtime _runtime;
+    private readonly List<IRenderImageHandler> _found = new();
+    private readonly List<IRenderImageHandler> _handlers = new();
+
+    private CameraRenderer(Runtime runtime) => _runtime = runtime;
+
+    public static CameraRenderer Of(Runtime runtime) => runtime.GetOrCreateService(static rt => new CameraRenderer(rt));
+
+    /// <summary>Renders <paramref name="camera"/> into <paramref name="target"/>, keeping the active target.</summary>
+    public void RenderInto(Camera camera, RenderTexture target)
+    {
+        var targets = RenderTargets.Of(_runtime);
+        var previous = targets.Active;
+        try
+        {
+            Render(camera, target, target.Width, target.Height, frame: null);
+        }
+        finally
+        {
+            targets.Active = previous;
+        }
+    }
+
+    /// <summary>Renders the screen camera inside the frame of <paramref name="graphics"/>, with the debug drawing.</summary>
+    public void RenderScreen(Camera camera, IGraphics graphics)
+    {
+        var width = graphics.ScreenWidth > 0 ? graphics.ScreenWidth : Camera.HeadlessScreenWidth;
+        var height = graphics.ScreenHeight > 0 ? graphics.ScreenHeight : Camera.HeadlessScreenHeight;
+        Render(camera, null, width, height, graphics);
+        RenderTargets.Of(_runtime).Active = null;
+    }
+
+    private void Render(Camera camera, RenderTexture? target, int width, int height, IGraphics? frame)
+    {
+        CollectHandlers(camera);
+        var drawTarget = _handlers.Count > 0 ? RenderTexture.GetTemporary(width, height, 24) : target;
+        var lightComponent = FirstLight();
+        var light = lightComponent?.ToDirectional() ?? DirectionalLight.Default;
+        var mask = lightComponent is null ? null : RunShadowMaskBuffers(lightComponent, width, height);
+        try
+        {
+            RenderView(camera, target, drawTarget, light, frame, width, height);
+        }
+        finally
+        {
+            RenderTexture.ReleaseTemporary(mask);
+        }
+    }
+
+    private void RenderView(
+        Camera camera, RenderTexture? target, RenderTexture? drawTarget, in DirectionalLight light, IGraphics? frame,
+        int width, int height)
+    {
+        var device = _runtime.Backends.Graphics.Device;
+        var targets = RenderTargets.Of(_runtime);
+        targets.Active = drawTarget;
+        if (drawTarget is not null)
+        {
+            var bg = camera.Background;
+            device.Clear(true, true, new Vector4(bg.R, bg.G, bg.B, bg.A) / 255f);
+        }
+
+        var view = camera.View;
+        if (frame is not null)
+        {
+            frame.BeginWorld(view, light);
+            WorldPass.Draw(_runtime, camera, device, frame);
+            DebugDrawPass.Of(_runtime).DrawWorld(device);
+            frame.EndWorld();
+        }
+        else
+        {
+            device.BeginView(view, light);
+            WorldPass.Draw(_runtime, camera, device, null);
+            device.EndView();
+        }
+
+        if (drawTarget is not null && _handlers.Count > 0)
+        {
+            RunHandlers(drawTarget, target, width, height);
+        }
+    }
+
+    private void CollectHandlers(Camera camera)
+    {
+        _found.Clear();
+        _handlers.Clear();
+        camera.GetComponents(_found);
+        for (var i = 0; i < _found.Count; i++)
+        {
+            if (_found[i] is Component { IsActiveAndEnabled: true })
+            {
+                _handlers.Add(_found[i]);
+            }
+        }
+    }
+
+    private void RunHandlers(RenderTexture source, RenderTexture? final, int width, int height)
+    {
+        for (var i = 0; i < _handlers.Count; i++)
+        {
+            var last = i == _handlers.Count - 1;
+            var destination = last ? final : RenderTexture.GetTemporary(width, height, 24);
+            try
+            {
+                _handlers[i].OnRenderImage(source, destination);
+            }
+            catch (Exception ex)
+            {
+                var component = (Component)_handlers[i];
+                _runtime.Log.Exception($"Exception in {component.GetType().Name}.OnRenderImage on '{component.Name}'", ex, component);
+            }
+
+            RenderTexture.ReleaseTemporary(source);
+            if (destination is null)
+            {
+                break;
+            }
+
+            source = destination;
+        }
+    }
+
+    // No shadows are computed, so the mask the buffers see is fully lit. It lives until the view is drawn.
+    private RenderTexture? RunShadowMaskBuffers(Light light, int width, int height)
+    {
+        if (light.Shadows == LightShadows.None || light.CommandBufferCount == 0
+            || QualitySettings.Of(_runtime).Shadows == ShadowQuality.Disable)
+        {
+            return null;
+        }
+
+        var mask = RenderTexture.GetTemporary(width, height, 0, RenderTextureFormat.R8);
+        RenderTargets.Of(_runtime).Active = mask;
+        _runtime.Backends.Graphics.Device.Clear(false, true, Lit);
+        light.RunCommandBuffers(LightEvent.AfterScreenspaceMask);
+        return mask;
+    }
+
+    private Light? FirstLight()
+    {
+        var lights = RenderWorld.Of(_runtime).Lights;
+        return lights.Count > 0 ? lights[0] : null;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Engine.Rendering;
+
+/// <summary>The colour format of a <see cref="RenderTexture"/>.</summary>
+public enum RenderTextureFormat
+{
+    /// <summary>8 bits each of red, green, blue and alpha (the default).</summary>
+    ARGB32 = 0,
+
+    /// <summary>One 8-bit normalised channel (red), as used for masks and silhouettes.</summary>
+    R8 = 16,
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Engine.Backends;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Draws the renderers of a runtime that a camera sees into the open view: mesh renderers (a runtime mesh per
+/// sub-mesh with the material of that index, pass 0, else their primitive), skinned mesh renderers and line ribbons.
+/// Primitives go through the frame's graphics when given, else through the device.
+/// </summary>
+internal static class WorldPass
+{
+    public static void Draw(Runtime runtime, Camera camera, IRenderDevice device, IGraphics? frame)
+    {
+        var world = RenderWorld.Of(runtime);
+        var globals = ShaderGlobals.Of(runtime);
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!Sees(camera, r))
+            {
+                continue;
+            }
+
+            var matrix = r.Transform.LocalToWorldMatrix;
+            if (r.SharedMesh is { } mesh)
+            {
+                DrawSubMeshes(device, globals, r, mesh, matrix, null);
+            }
+            else if (frame is not null)
+            {
+                frame.DrawPrimitive(r.Mesh, matrix, r.DrawColor);
+            }
+            else
+            {
+                device.DrawPrimitive(r.Mesh, matrix, r.DrawColor);
+            }
+        }
+
+        var skinned = world.Skinned;
+        for (var i = 0; i < skinned.Count; i++)
+        {
+            var r = skinned[i];
+            if (Sees(camera, r) && r.SharedMesh is { IsDestroyed: false } mesh)
+            {
+                DrawSubMeshes(device, globals, r, mesh, r.Transform.LocalToWorldMatrix, r.UpdateSkin());
+            }
+        }
+
+        var lines = world.Lines;
+        var eye = camera.Transform.Position;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var r = lines[i];
+            if (Sees(camera, r) && r.BuildRibbon(eye) is { } ribbon)
+            {
+                device.DrawMesh(new MeshDraw(ribbon, 0, Matrix4x4.Identity, r.SharedMaterial, 0, r.PropertyBlock, globals));
+            }
+        }
+    }
+
+    private static bool Sees(Camera camera, Renderer r) => r.IsDrawn && camera.DrawsLayer(r.GameObject.Layer);
+
+    private static void DrawSubMeshes(
+        IRenderDevice device, ShaderGlobals globals, Renderer r, Mesh mesh, in Matrix4x4 matrix, Matrix4x4[]? skin)
+    {
+        var materials = r.SharedMaterials;
+        var count = Math.Min(mesh.SubMeshCount, materials.Length);
+        for (var sub = 0; sub < count; sub++)
+        {
+            if (materials[sub] is { IsDestroyed: false } material)
+            {
+                device.DrawMesh(new MeshDraw(mesh, sub, matrix, material, 0, r.PropertyBlock, globals, skin));
+            }
+        }
+    }
+}
