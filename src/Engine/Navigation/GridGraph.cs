@@ -97,22 +97,41 @@ public sealed class GridGraph : INavGraph
         node = -1;
         point = position;
         var best = float.IsPositiveInfinity(maxDistance) ? float.PositiveInfinity : maxDistance * maxDistance;
-        Span<Vector3> corners = stackalloc Vector3[4];
-        for (var i = 0; i < NodeCount; i++)
+        var cx = Math.Clamp((int)MathF.Floor((position.X - Origin.X) / CellSize), 0, Width - 1);
+        var cz = Math.Clamp((int)MathF.Floor((position.Z - Origin.Z) / CellSize), 0, Depth - 1);
+
+        // Rings of cells round the nearest cell, until no ring can hold a nearer one.
+        for (var k = 0; k <= Math.Max(Width, Depth); k++)
         {
-            if (!IsNodeValid(i) || !filter.Accept(i))
+            var reach = (k - 1) * CellSize;
+            if (k > 1 && reach * reach > best)
             {
-                continue;
+                break;
             }
 
-            GetNodeCorners(i, corners);
-            var q = Vector3.Clamp(position, corners[0], corners[2]);
-            var d = Vector3.DistanceSquared(position, q);
-            if (d < best)
+            for (var dz = -k; dz <= k; dz++)
             {
-                best = d;
-                node = i;
-                point = q;
+                var step = Math.Abs(dz) == k ? 1 : Math.Max(1, 2 * k);
+                for (var dx = -k; dx <= k; dx += step)
+                {
+                    var x = cx + dx;
+                    var z = cz + dz;
+                    var i = (z * Width) + x;
+                    if (x < 0 || z < 0 || x >= Width || z >= Depth || !IsNodeValid(i) || !filter.Accept(i))
+                    {
+                        continue;
+                    }
+
+                    var min = Origin + new Vector3(x * CellSize, 0f, z * CellSize);
+                    var q = Vector3.Clamp(position, min, min + new Vector3(CellSize, 0f, CellSize));
+                    var d = Vector3.DistanceSquared(position, q);
+                    if (d < best)
+                    {
+                        best = d;
+                        node = i;
+                        point = q;
+                    }
+                }
             }
         }
 

@@ -70,18 +70,19 @@ public sealed class NavMeshCut : Component
     /// <summary>The space whose graphs this cut applies to, or null for graphs of no space.</summary>
     public LocalSpaceGraph? Space => GetComponentInParent<LocalSpaceGraph>();
 
-    internal Matrix4x4 AppliedPose { get; set; }
-
     internal bool Dirty { get; set; }
 
     /// <summary>The cut's frame in the world: this object's matrix moved to <see cref="Center"/>.</summary>
     internal Matrix4x4 CutToWorld => Matrix4x4.CreateTranslation(_center) * Transform.LocalToWorldMatrix;
 
+    /// <summary>The cut's frame in the graph space of <paramref name="space"/> (the world when null).</summary>
+    internal Matrix4x4 CutToGraph(LocalSpaceGraph? space) => space is null ? CutToWorld : CutToWorld * space.WorldToGraph;
+
     /// <summary>The cut as seen by graphs of <paramref name="space"/> (the world when null); false when degenerate.</summary>
     internal bool TryGetShape(LocalSpaceGraph? space, float margin, out NavCutShape shape)
     {
         shape = default;
-        var cutToGraph = space is null ? CutToWorld : CutToWorld * space.WorldToGraph;
+        var cutToGraph = CutToGraph(space);
         if (!Matrix4x4.Invert(cutToGraph, out var graphToCut))
         {
             return false;

@@ -71,8 +71,10 @@ public sealed partial class PathService
     {
         foreach (var cut in _cuts)
         {
+            // Moves are measured in the cut's graph space, so a cut riding on a moving deck stays put.
             var moved = _applied.TryGetValue(cut, out var applied)
-                && Vector3.Distance(applied.Pose.Translation, cut.CutToWorld.Translation) > cut.UpdateDistance;
+                && (!ReferenceEquals(applied.Space, cut.Space)
+                    || Vector3.Distance(applied.Pose.Translation, cut.CutToGraph(applied.Space).Translation) > cut.UpdateDistance);
             if (!cut.Dirty && !moved && applied.Region != default)
             {
                 continue;
@@ -87,7 +89,7 @@ public sealed partial class PathService
             var space = cut.Space;
             if (cut.TryGetShape(space, MaxAgentRadius(), out var shape))
             {
-                _applied[cut] = (shape.GraphBounds, space, cut.CutToWorld);
+                _applied[cut] = (shape.GraphBounds, space, cut.CutToGraph(space));
                 _regions.Add((shape.GraphBounds, space));
             }
             else

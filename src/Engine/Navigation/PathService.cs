@@ -198,7 +198,6 @@ public sealed partial class PathService : IFrameSystem
     /// </summary>
     public bool TryGetNearest(Vector3 position, NavNearestConstraint constraint, out NavNearest nearest)
     {
-        EnsureLinks();
         if (constraint.Area != NavNearestConstraint.AnyArea)
         {
             EnsureAreas();
