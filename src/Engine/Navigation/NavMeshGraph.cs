@@ -16,8 +16,8 @@ public sealed partial class NavMeshGraph : INavGraph
     private const int West = 2;
     private const int South = 3;
 
-    private static readonly int[] StepX = [1, 0, -1, 0];
-    private static readonly int[] StepZ = [0, 1, 0, -1];
+    private static ReadOnlySpan<int> StepX => [1, 0, -1, 0];
+    private static ReadOnlySpan<int> StepZ => [0, 1, 0, -1];
 
     private readonly NavMeshData _data;
     private readonly Tile[] _tiles;

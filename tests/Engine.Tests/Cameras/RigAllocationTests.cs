@@ -26,19 +26,23 @@ public sealed class RigAllocationTests : RigTestBase
         var shake = new CameraImpulseDefinition { SustainTime = 100f };
         shake.CreateEvent(Vector3.Zero, Vector3.One);
         CameraBrain.CameraUpdated += static _ => { };
+        // Warm every path, the blends there and back included, twice.
         Frames(30, 0.02);
-        third.Priority = 20;
-        Frames(30, 0.02);
-        third.Priority = 0;
+        for (var i = 0; i < 2; i++)
+        {
+            third.Priority = 20;
+            Frames(120, 0.02);
+            third.Priority = 0;
+            Frames(120, 0.02);
+        }
 
+        // A change of live camera makes its blend object; the frames after it make nothing.
+        third.Priority = 20;
+        Frame(0.02);
         var before = GC.GetAllocatedBytesForCurrentThread();
         Frames(200, 0.02);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        // A change of live camera makes one blend; steady frames make nothing.
-        Assert.InRange(allocated, 0, 256);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(200, 0.02);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(Brain.IsBlending);
     }
 }

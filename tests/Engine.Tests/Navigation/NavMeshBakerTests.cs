@@ -73,7 +73,7 @@ public sealed class NavMeshBakerTests : NavTestBase
     {
         Ground(0f, 0f, 16f, 8f);
         Box("bridge", new Vector3(8f, 3.25f, 4f), new Vector3(4f, 0.5f, 8f));
-        var wall = Box("wall", new Vector3(2f, 1f, 4f), new Vector3(0.05f, 2f, 8f));
+        Box("wall", new Vector3(2f, 1f, 4f), new Vector3(0.05f, 2f, 8f));
 
         var data = Bake(new Vector3(0f, -1f, 0f), new Vector3(16f, 5f, 8f), Mesh with { AgentRadius = 0.2f });
         AddMesh(data);
@@ -84,7 +84,6 @@ public sealed class NavMeshBakerTests : NavTestBase
         Assert.Equal(3.5f, over.Point.Y, 1e-4f);
         Assert.NotEqual(Service.GetArea(under.Node), Service.GetArea(over.Node));
         Assert.NotEqual(Service.GetArea(Nearest(new Vector3(1f, 0f, 4f)).Node), Service.GetArea(Nearest(new Vector3(3f, 0f, 4f)).Node));
-        _ = wall;
     }
 
     [Fact]

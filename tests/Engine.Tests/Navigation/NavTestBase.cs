@@ -59,10 +59,9 @@ public abstract class NavTestBase : PhysicsTestBase
         var corners = new List<Vector3>();
         cursor.LinkReached = (c, part) =>
         {
-            var link = part.Link!;
+            Assert.NotNull(part.Link);
             position = c.Space?.ToWorld(part.EndPoint) ?? part.EndPoint;
             visited.Add(position);
-            _ = link;
             c.NextPart();
         };
         for (var move = 0; move < maxMoves && !cursor.AllPartsDone; move++)

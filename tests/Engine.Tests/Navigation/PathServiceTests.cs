@@ -46,14 +46,13 @@ public sealed class PathServiceTests : NavTestBase
     {
         WalledFloor();
         var calls = Calls;
-        var requester = new GameObject("agent").AddComponent<Requester>();
+        new GameObject("agent").AddComponent<Requester>();
         Steps(1);
         Assert.Equal(["FixedUpdate", "Update: request"], calls.Entries);
 
         Steps(1);
 
         Assert.Equal(["FixedUpdate", "Update: request", "answered Succeeded", "FixedUpdate", "Update"], calls.Entries);
-        _ = requester;
     }
 
     [Fact]
@@ -94,8 +93,8 @@ public sealed class PathServiceTests : NavTestBase
     public void GraphMask_ChoosesTheGraphsSearched()
     {
         Ground(0f, 0f, 8f, 8f);
-        var first = AddMesh(Bake(new Vector3(0f, -1f, 0f), new Vector3(8f, 1f, 8f), name: "Humanoid"));
-        var second = AddMesh(Bake(new Vector3(0f, -1f, 0f), new Vector3(8f, 1f, 8f), name: "Large"));
+        AddMesh(Bake(new Vector3(0f, -1f, 0f), new Vector3(8f, 1f, 8f), name: "Humanoid"));
+        AddMesh(Bake(new Vector3(0f, -1f, 0f), new Vector3(8f, 1f, 8f), name: "Large"));
 
         var onSecond = FindPath(new Vector3(1f, 0f, 1f), new Vector3(7f, 0f, 7f), mask: 1 << 1);
 
@@ -103,7 +102,22 @@ public sealed class PathServiceTests : NavTestBase
         Assert.False(Service.TryGetNearest(Vector3.One, new NavNearestConstraint(1 << 5, 10f, NavNearestConstraint.AnyArea), out _));
         Assert.False(Service.TryGetNearest(new Vector3(4f, 50f, 4f), NavNearestConstraint.Within(10f), out _));
         onSecond.Release();
-        _ = (first, second);
+    }
+
+    [Fact]
+    public void NearestInAnArea_StaysOnTheTargetsIsland()
+    {
+        Ground(0f, 0f, 10f, 10f);
+        Ground(20f, 0f, 30f, 10f);
+        AddMesh(Bake(new Vector3(0f, -1f, 0f), new Vector3(30f, 1f, 10f)));
+        var home = Nearest(new Vector3(5f, 0f, 5f));
+        var area = Service.GetArea(home.Node);
+
+        Assert.True(Service.TryGetNearest(new Vector3(22f, 0f, 5f), new NavNearestConstraint(-1, 100f, area), out var kept));
+
+        Assert.Equal(10f, kept.Point.X, 1e-4f);
+        Assert.Equal(area, Service.GetArea(kept.Node));
+        Assert.NotEqual(area, Service.GetArea(Nearest(new Vector3(22f, 0f, 5f)).Node));
     }
 
     [Fact]

@@ -13,8 +13,8 @@ public static class NavMeshBaker
 {
     private const float Skin = 0.01f;
 
-    private static readonly int[] StepX = [1, 0, -1, 0];
-    private static readonly int[] StepZ = [0, 1, 0, -1];
+    private static ReadOnlySpan<int> StepX => [1, 0, -1, 0];
+    private static ReadOnlySpan<int> StepZ => [0, 1, 0, -1];
 
     /// <exception cref="ArgumentException">The bounds are empty or hold more cells than a mesh may.</exception>
     public static NavMeshData Bake(PhysicsWorld world, NavMeshBakeSettings settings)
