@@ -124,38 +124,71 @@ public sealed partial class Camera : Component
     }
 
     /// <summary>Viewport point of a world point; z is the distance in front of the camera (negative behind).</summary>
-    public Vector3 WorldToViewportPoint(Vector3 world) => View.WorldToViewport(world, Aspect);
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var view = Projection(out var aspect, out _);
+        return view.WorldToViewport(world, aspect);
+    }
 
     /// <summary>Screen point (pixels of the target from its bottom-left) of a world point; z as for viewport points.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var view = Projection(out var aspect, out var pixels);
+        return ToScreen(view.WorldToViewport(world, aspect), pixels);
+    }
 
     /// <summary>The world point at a viewport point whose z is the distance in front of the camera.</summary>
-    public Vector3 ViewportToWorldPoint(Vector3 viewport) => View.ViewportToWorld(viewport, Aspect);
+    public Vector3 ViewportToWorldPoint(Vector3 viewport)
+    {
+        var view = Projection(out var aspect, out _);
+        return view.ViewportToWorld(viewport, aspect);
+    }
 
     /// <summary>The world point at a screen point whose z is the distance in front of the camera.</summary>
-    public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
-
-    public Vector3 ViewportToScreenPoint(Vector3 viewport)
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
-        var pixels = PixelRect;
-        return new Vector3(pixels.X + (viewport.X * pixels.Width), pixels.Y + (viewport.Y * pixels.Height), viewport.Z);
+        var view = Projection(out var aspect, out var pixels);
+        return view.ViewportToWorld(ToViewport(screen, pixels), aspect);
     }
 
-    public Vector3 ScreenToViewportPoint(Vector3 screen)
-    {
-        var pixels = PixelRect;
-        return new Vector3((screen.X - pixels.X) / pixels.Width, (screen.Y - pixels.Y) / pixels.Height, screen.Z);
-    }
+    public Vector3 ViewportToScreenPoint(Vector3 viewport) => ToScreen(viewport, PixelRect);
+
+    public Vector3 ScreenToViewportPoint(Vector3 screen) => ToViewport(screen, PixelRect);
 
     /// <summary>The ray from the near plane through a viewport point (its z is ignored).</summary>
-    public Ray ViewportPointToRay(Vector3 viewport) => View.ViewportToRay(viewport.X, viewport.Y, Aspect);
+    public Ray ViewportPointToRay(Vector3 viewport)
+    {
+        var view = Projection(out var aspect, out _);
+        return view.ViewportToRay(viewport.X, viewport.Y, aspect);
+    }
 
     /// <summary>The ray from the near plane through a screen point (its z is ignored).</summary>
-    public Ray ScreenPointToRay(Vector3 screen) => ViewportPointToRay(ScreenToViewportPoint(screen));
+    public Ray ScreenPointToRay(Vector3 screen)
+    {
+        var view = Projection(out var aspect, out var pixels);
+        var viewport = ToViewport(screen, pixels);
+        return view.ViewportToRay(viewport.X, viewport.Y, aspect);
+    }
 
     protected override void OnEnable() => RenderWorld.Of(Runtime).Cameras.Add(this);
 
     protected override void OnDisable() => RenderWorld.Of(Runtime).Cameras.Remove(this);
+
+    private static Vector3 ToScreen(Vector3 viewport, ViewportRect pixels) =>
+        new(pixels.X + (viewport.X * pixels.Width), pixels.Y + (viewport.Y * pixels.Height), viewport.Z);
+
+    private static Vector3 ToViewport(Vector3 screen, ViewportRect pixels) =>
+        new((screen.X - pixels.X) / pixels.Width, (screen.Y - pixels.Y) / pixels.Height, screen.Z);
+
+    // Everything one projection needs, read once.
+    private CameraView Projection(out float aspect, out ViewportRect pixels)
+    {
+        var view = View;
+        var (w, h) = TargetSize;
+        aspect = _aspect > 0f ? _aspect : view.AspectFor(w, h);
+        pixels = new ViewportRect(_rect.X * w, _rect.Y * h, _rect.Width * w, _rect.Height * h);
+        return view;
+    }
 
     private (int Width, int Height) TargetSize
     {

@@ -1,0 +1,115 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Engine.Navigation;
+using Engine.Navigation.Baking;
+using Engine.Physics;
+using Engine.Timing;
+
+namespace Engine.Benchmarks;
+
+/// <summary>
+/// 200 path requests over a 100 m × 100 m field with 60 obstacles: on the nav mesh baked from its colliders, and on a
+/// grid graph of the same walkable cells. Each request is searched, string-pulled and answered; time is per path.
+/// </summary>
+[MemoryDiagnoser]
+public class PathRequestBenchmark
+{
+    private const int Paths = 200;
+
+    private readonly Vector3[] _starts = new Vector3[Paths];
+    private readonly Vector3[] _ends = new Vector3[Paths];
+    private Runtime _runtime = null!; // set in setup
+    private PathService _service = null!; // set in setup
+    private Action<NavPath> _callback = null!; // set in setup
+    private RuntimeScope _scope;
+    private int _succeeded;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _runtime = new Runtime(new RuntimeOptions { Clock = new ManualClock(), Seed = 11 });
+        _scope = _runtime.Enter();
+        var random = _runtime.Random;
+        Box(new Vector3(50f, -0.5f, 50f), new Vector3(100f, 1f, 100f));
+        for (var i = 0; i < 60; i++)
+        {
+            Box(new Vector3(random.Range(5f, 95f), 1f, random.Range(5f, 95f)), new Vector3(random.Range(1f, 6f), 2f, random.Range(1f, 6f)));
+        }
+
+        var data = NavMeshBaker.Bake(PhysicsWorld.Of(_runtime), new NavMeshBakeSettings
+        {
+            Bounds = Bounds.FromMinMax(new Vector3(0f, -1f, 0f), new Vector3(100f, 2.5f, 100f)),
+        });
+        _service = PathService.Of(_runtime);
+        _service.AddGraph(new NavMeshGraph(data));
+        _service.AddGraph(GridOf(data));
+        for (var i = 0; i < Paths; i++)
+        {
+            _starts[i] = OnMesh(new Vector3(random.Range(0f, 100f), 0f, random.Range(0f, 100f)));
+            _ends[i] = OnMesh(new Vector3(random.Range(0f, 100f), 0f, random.Range(0f, 100f)));
+        }
+
+        _callback = path => _succeeded += path.Status == NavPathStatus.Succeeded ? 1 : 0;
+        NavMesh();
+        Grid();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _runtime.Dispose();
+        _scope.Dispose();
+    }
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = Paths)]
+    public int NavMesh() => Run(1 << 0);
+
+    [Benchmark(OperationsPerInvoke = Paths)]
+    public int Grid() => Run(1 << 1);
+
+    private int Run(int mask)
+    {
+        _succeeded = 0;
+        for (var i = 0; i < Paths; i++)
+        {
+            _service.RequestPath(_starts[i], _ends[i], mask, _callback);
+        }
+
+        _service.ProcessAllNow();
+        return _succeeded;
+    }
+
+    private static void Box(Vector3 centre, Vector3 size)
+    {
+        var go = new GameObject("box");
+        go.Transform.Position = centre;
+        go.AddComponent<BoxCollider>().Size = size;
+    }
+
+    // The same walkable ground cell by cell: the baked cells at floor height.
+    private static GridGraph GridOf(NavMeshData data)
+    {
+        var grid = new GridGraph("grid", data.CellsX, data.CellsZ, data.Settings.CellSize, new Vector3(data.OriginX, 0f, data.OriginZ));
+        var side = data.Settings.TileCells;
+        for (var cz = 0; cz < data.CellsZ; cz++)
+        {
+            for (var cx = 0; cx < data.CellsX; cx++)
+            {
+                var tile = data.Tiles[((cz / side) * data.TilesX) + (cx / side)];
+                var column = ((cz % side) * side) + (cx % side);
+                var floor = false;
+                for (var s = tile.ColumnStart[column]; s < tile.ColumnStart[column + 1]; s++)
+                {
+                    floor |= MathF.Abs(tile.Heights[s]) < 0.01f;
+                }
+
+                grid.SetWalkable(cx, cz, floor);
+            }
+        }
+
+        return grid;
+    }
+
+    private Vector3 OnMesh(Vector3 point) =>
+        _service.TryGetNearest(point, new NavNearestConstraint(1, 100f, NavNearestConstraint.AnyArea), out var nearest) ? nearest.Point : point;
+}
