@@ -121,6 +121,11 @@ public sealed class AnimationCurve
             time = Wrap(time, first.Time, last.Time, time < first.Time ? PreWrapMode : PostWrapMode);
         }
 
+        if (time >= last.Time)
+        {
+            return last.Value;
+        }
+
         var segment = FindSegment(keys, time);
         return Hermite(keys[segment], keys[segment + 1], time);
     }
@@ -183,10 +188,10 @@ public sealed class AnimationCurve
         var s = (time - a.Time) / span;
         var s2 = s * s;
         var s3 = s2 * s;
-        var h00 = (2f * s3) - (3f * s2) + 1f;
         var h10 = s3 - (2f * s2) + s;
         var h01 = (-2f * s3) + (3f * s2);
         var h11 = s3 - s2;
-        return (h00 * a.Value) + (h10 * a.OutTangent * span) + (h01 * b.Value) + (h11 * b.InTangent * span);
+        // The value weights h00 = 1 - h01 folded in, so a flat stretch stays exactly flat.
+        return a.Value + (h01 * (b.Value - a.Value)) + (h10 * a.OutTangent * span) + (h11 * b.InTangent * span);
     }
 }

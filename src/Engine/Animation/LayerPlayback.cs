@@ -50,13 +50,16 @@ internal sealed class LayerPlayback
 
     public void Step(float deltaTime)
     {
+        // Taken first, so requests that callbacks of this step make wait for the next one.
+        var request = _pending;
+        _pending = null;
         if (_enterDue)
         {
             _enterDue = false;
             _graph.Enter(_index, _current, -1);
         }
 
-        var handled = ApplyPending();
+        var handled = request is { } taken && Apply(taken);
         Advance(deltaTime);
         if (InTransition && _elapsed >= _duration - DurationSlack)
         {
@@ -78,14 +81,8 @@ internal sealed class LayerPlayback
         }
     }
 
-    private bool ApplyPending()
+    private bool Apply(PlayRequest request)
     {
-        if (_pending is not { } request)
-        {
-            return false;
-        }
-
-        _pending = null;
         if (request.Fade)
         {
             CrossFadeNow(request);
