@@ -81,10 +81,40 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         Sound alias = RL.LoadSoundAlias(GetOrLoad(clip));
         RL.SetSoundVolume(alias, volume);
         RL.SetSoundPitch(alias, pitch);
-        RL.SetSoundPan(alias, ToRaylibPan(pan));
+        RL.SetSoundPan(alias, AudioConversion.ToRaylibPan(pan));
         RL.PlaySound(alias);
         _sounds[slot] = alias;
+        _voices.Store(slot, clip, new VoiceSettings(volume, pitch, pan));
         return id;
+    }
+
+    public void SetVoice(int voice, float volume, float pitch, float pan)
+    {
+        AudioArguments.ValidateSettings(volume, pitch, pan);
+        int slot = _voices.SlotOf(voice);
+        if (slot < 0)
+        {
+            return;
+        }
+
+        // Only what changed crosses into native code; moving sources update every frame.
+        var old = _voices.SettingsAt(slot);
+        if (old.Volume != volume)
+        {
+            RL.SetSoundVolume(_sounds[slot], volume);
+        }
+
+        if (old.Pitch != pitch)
+        {
+            RL.SetSoundPitch(_sounds[slot], pitch);
+        }
+
+        if (old.Pan != pan)
+        {
+            RL.SetSoundPan(_sounds[slot], AudioConversion.ToRaylibPan(pan));
+        }
+
+        _voices.Store(slot, new VoiceSettings(volume, pitch, pan));
     }
 
     public void Stop(int voice)
@@ -146,9 +176,6 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
 
         IsAvailable = false;
     }
-
-    // Engine pan is -1 (left) .. 1 (right); raylib's is 0 .. 1 with 0.5 centred.
-    private static float ToRaylibPan(float pan) => (pan + 1f) * 0.5f;
 
     private Sound GetOrLoad(AudioSamples clip)
     {

@@ -7,7 +7,7 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Samples keyboard, mouse, gamepads and typed text from raylib. raylib polls events in EndDrawing, so a sample
+/// Samples keyboard, mouse, gamepads, touches and typed text from raylib. raylib polls events in EndDrawing, so a sample
 /// shows the state as of the last presented frame. Stick Y is flipped to up-positive and triggers are mapped
 /// to 0..1. Reads nothing while no window is open. Main thread only; allocates only when a gamepad connects.
 /// </summary>
@@ -41,6 +41,7 @@ public sealed class RaylibInputDevice : IInputDevice
 
         SampleKeyboard(into);
         SampleMouse(into);
+        SampleTouches(into);
         for (int pad = 0; pad < InputFrame.MaxGamepads; pad++)
         {
             SampleGamepad(into, pad);
@@ -97,6 +98,34 @@ public sealed class RaylibInputDevice : IInputDevice
                 into.SetMouseButton(button, true);
             }
         }
+    }
+
+    // Desktop raylib lists no fingers (the platform layer has no touch input); the engine's mouse-as-touch mode stands in.
+    private static void SampleTouches(InputFrame into)
+    {
+        int count = Math.Min(RL.GetTouchPointCount(), InputFrame.MaxTouches);
+        for (int i = 0; i < count; i++)
+        {
+            var position = RL.GetTouchPosition(i);
+            int id = RL.GetTouchPointId(i);
+            if (float.IsFinite(position.X) && float.IsFinite(position.Y) && !HasTouch(into, id))
+            {
+                into.AddTouch(id, position);
+            }
+        }
+    }
+
+    private static bool HasTouch(InputFrame frame, int id)
+    {
+        foreach (var touch in frame.Touches)
+        {
+            if (touch.Id == id)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void SampleGamepad(InputFrame into, int pad)

@@ -5,10 +5,15 @@ namespace Engine;
 
 /// <summary>
 /// The rule for designer data, shared by instantiation and content loading: public fields, fields marked
-/// <see cref="SerializeFieldAttribute"/> and the backing fields of public auto-properties with a setter;
-/// never readonly, constant, delegate or <see cref="NonSerializedAttribute"/> fields. Fields declared by the
+/// <see cref="SerializeFieldAttribute"/> and the backing fields of auto-properties whose getter and setter are both
+/// public; never readonly, constant, delegate or <see cref="NonSerializedAttribute"/> fields. Fields declared by the
 /// engine base classes (<see cref="EngineObject"/>, <see cref="Component"/>, <see cref="Asset"/>) are excluded.
 /// </summary>
+/// <remarks>
+/// An auto-property with a non-public setter is state the object keeps for itself (a run in progress, a cached
+/// lookup), so neither a copy nor a content file sets it; <c>[field: SerializeField]</c> opts one in, and
+/// <c>[field: NonSerialized]</c> keeps run state behind a public setter out.
+/// </remarks>
 internal static class DesignerFields
 {
     private const BindingFlags Declared =
@@ -62,7 +67,7 @@ internal static class DesignerFields
         }
 
         var property = declaring.GetProperty(name, Declared);
-        return property is { CanWrite: true } && property.GetMethod is { IsPublic: true } && property.SetMethod is not null;
+        return property is { GetMethod.IsPublic: true, SetMethod.IsPublic: true };
     }
 
     private static string? AutoPropertyName(FieldInfo f)

@@ -12,33 +12,54 @@ public static class EngineMath
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
 
+    // Below this cosine of the pitch a float rotation no longer tells yaw from roll.
+    private const double PoleCosine = 1e-5;
+
     /// <summary>Rotation from Euler angles in degrees (Z, then X, then Y).</summary>
     public static Quaternion Euler(float x, float y, float z) =>
         Quaternion.CreateFromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
-    /// <summary>Euler angles in degrees, each in [0, 360), that <see cref="Euler(Vector3)"/> turns back into <paramref name="q"/>.</summary>
+    /// <summary>
+    /// Euler angles in degrees, each in [0, 360), that <see cref="Euler(Vector3)"/> turns back into <paramref name="q"/>.
+    /// Only within about 0.0006° of straight up or down, where yaw and roll share an axis, is the roll folded into yaw.
+    /// </summary>
     public static Vector3 ToEuler(Quaternion q)
     {
-        q = Quaternion.Normalize(q);
-        var sinX = 2f * ((q.W * q.X) - (q.Y * q.Z));
-        float x, y, z;
-        if (MathF.Abs(sinX) < 0.99999f)
+        // Doubles, and the pitch from both its sine and cosine: asin alone loses a quarter degree next to the poles.
+        double w = q.W, x = q.X, y = q.Y, z = q.Z;
+        var length = Math.Sqrt((w * w) + (x * x) + (y * y) + (z * z));
+        if (length == 0d || !double.IsFinite(length))
         {
-            x = MathF.Asin(sinX);
-            y = MathF.Atan2(2f * ((q.X * q.Z) + (q.W * q.Y)), 1f - (2f * ((q.X * q.X) + (q.Y * q.Y))));
-            z = MathF.Atan2(2f * ((q.X * q.Y) + (q.W * q.Z)), 1f - (2f * ((q.X * q.X) + (q.Z * q.Z))));
+            return Vector3.Zero;
+        }
+
+        w /= length;
+        x /= length;
+        y /= length;
+        z /= length;
+        var sinX = 2d * ((w * x) - (y * z));
+        var cosXSinZ = 2d * ((x * y) + (w * z));
+        var cosXCosZ = 1d - (2d * ((x * x) + (z * z)));
+        var cosX = Math.Sqrt((cosXSinZ * cosXSinZ) + (cosXCosZ * cosXCosZ));
+        double pitch, yaw, roll;
+        if (cosX > PoleCosine)
+        {
+            pitch = Math.Atan2(sinX, cosX);
+            yaw = Math.Atan2(2d * ((x * z) + (w * y)), 1d - (2d * ((x * x) + (y * y))));
+            roll = Math.Atan2(cosXSinZ, cosXCosZ);
         }
         else
         {
-            // Looking straight up or down: roll and yaw share an axis, so put it all in yaw.
-            x = MathF.CopySign(MathF.PI / 2f, sinX);
-            y = MathF.Atan2(-2f * ((q.X * q.Z) - (q.W * q.Y)), 1f - (2f * ((q.Y * q.Y) + (q.Z * q.Z))));
-            z = 0f;
+            pitch = Math.CopySign(Math.PI / 2d, sinX);
+            yaw = Math.Atan2(-2d * ((x * z) - (w * y)), 1d - (2d * ((y * y) + (z * z))));
+            roll = 0d;
         }
 
-        return new Vector3(WrapDegrees(x * Rad2Deg), WrapDegrees(y * Rad2Deg), WrapDegrees(z * Rad2Deg));
+        const double toDegrees = 180d / Math.PI;
+        return new Vector3(
+            WrapDegrees((float)(pitch * toDegrees)), WrapDegrees((float)(yaw * toDegrees)), WrapDegrees((float)(roll * toDegrees)));
     }
 
     /// <summary>Wraps an angle in degrees into [0, 360).</summary>

@@ -39,6 +39,7 @@ public sealed partial class Transform
         var worldPosition = Position;
         var worldRotation = Rotation;
         var worldScale = LossyScale;
+        var worldMatrix = LocalToWorldMatrix;
 
         Detach();
         var oldScene = GameObject.Scene;
@@ -61,10 +62,9 @@ public sealed partial class Transform
 
         if (worldPositionStays)
         {
-            var parentScale = _parent?.LossyScale ?? Vector3.One;
-            _localScale = SafeDivide(worldScale, parentScale);
             _localRotation = _parent is null ? worldRotation : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * worldRotation);
             _localPosition = _parent is null ? worldPosition : _parent.InverseTransformPoint(worldPosition);
+            _localScale = _parent is null ? worldScale : ScaleUnder(_parent, _localRotation, worldMatrix, worldScale);
         }
 
         _worldDirty = false;
@@ -93,6 +93,31 @@ public sealed partial class Transform
         {
             _children[i].SetSceneRecursive(scene);
         }
+    }
+
+    /// <summary>
+    /// The local scale that, with <paramref name="localRotation"/> under <paramref name="parent"/>, comes closest to
+    /// the rotation and scale of <paramref name="world"/>: the diagonal of the world matrix over the unscaled one.
+    /// </summary>
+    private static Vector3 ScaleUnder(Transform parent, Quaternion localRotation, Matrix4x4 world, Vector3 worldScale)
+    {
+        // Under a rotation times one factor the axes divide exactly.
+        var parentScale = parent.LossyScale;
+        if (parent._similarity)
+        {
+            return SafeDivide(worldScale, parentScale);
+        }
+
+        var unscaled = Matrix4x4.CreateFromQuaternion(localRotation) * parent.LocalToWorldMatrix;
+        unscaled.Translation = Vector3.Zero;
+        if (!Matrix4x4.Invert(unscaled, out var inverse))
+        {
+            return SafeDivide(worldScale, parentScale);
+        }
+
+        world.Translation = Vector3.Zero;
+        var local = world * inverse;
+        return new Vector3(local.M11, local.M22, local.M33);
     }
 
     private static Vector3 SafeDivide(Vector3 a, Vector3 b) => new(

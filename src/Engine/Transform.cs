@@ -15,6 +15,10 @@ public sealed partial class Transform : Component
     private Matrix4x4 _world = Matrix4x4.Identity;
     private Matrix4x4 _inverseWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+    private Vector3 _lossyScale = Vector3.One;
+
+    // The world matrix is a rotation times one scale factor: children's lossy scales multiply exactly.
+    private bool _similarity = true;
     private bool _worldDirty = true;
     private bool _inverseDirty = true;
 
@@ -106,8 +110,19 @@ public sealed partial class Transform : Component
         set => Rotation = EngineMath.Euler(value);
     }
 
-    /// <summary>World scale as the product of the local scales up the chain; exact only without skew.</summary>
-    public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
+    /// <summary>
+    /// World scale: how far the world matrix stretches each local axis, read along the world rotation's axes.
+    /// Exact while the chain has no skew; under a non-uniformly scaled parent and a rotated child it is the closest
+    /// per-axis scale (the world matrix itself stays exact).
+    /// </summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            Refresh();
+            return _lossyScale;
+        }
+    }
 
     public Vector3 Forward
     {
@@ -204,19 +219,44 @@ public sealed partial class Transform : Component
         }
 
         var local = EngineMath.TRS(_localPosition, _localRotation, _localScale);
+        var uniform = _localScale.X == _localScale.Y && _localScale.Y == _localScale.Z;
         if (_parent is null)
         {
             _world = local;
             _worldRotation = _localRotation;
+            _lossyScale = _localScale;
+            _similarity = uniform;
         }
         else
         {
             _world = local * _parent.LocalToWorldMatrix;
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            if (_parent._similarity)
+            {
+                _lossyScale = _parent._lossyScale.X * _localScale;
+                _similarity = uniform;
+            }
+            else
+            {
+                _lossyScale = ScaleAlongRotation(_world, _worldRotation);
+                _similarity = false;
+            }
         }
 
         _worldDirty = false;
         _inverseDirty = true;
+    }
+
+    /// <summary>The diagonal of the inverse rotation times the matrix's rotation and scale part.</summary>
+    internal static Vector3 ScaleAlongRotation(in Matrix4x4 matrix, Quaternion rotation)
+    {
+        var x = new Vector3(matrix.M11, matrix.M12, matrix.M13);
+        var y = new Vector3(matrix.M21, matrix.M22, matrix.M23);
+        var z = new Vector3(matrix.M31, matrix.M32, matrix.M33);
+        return new Vector3(
+            Vector3.Dot(x, Vector3.Transform(Vector3.UnitX, rotation)),
+            Vector3.Dot(y, Vector3.Transform(Vector3.UnitY, rotation)),
+            Vector3.Dot(z, Vector3.Transform(Vector3.UnitZ, rotation)));
     }
 
     // A dirty transform always has a dirty subtree, so the walk stops at the first dirty node.

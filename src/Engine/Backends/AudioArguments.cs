@@ -7,6 +7,12 @@ public static class AudioArguments
     public static void ValidatePlay(AudioSamples clip, float volume, float pitch, float pan)
     {
         ArgumentNullException.ThrowIfNull(clip);
+        ValidateSettings(volume, pitch, pan);
+    }
+
+    /// <summary>Throws unless volume is 0..1, pitch is positive and finite, and pan is -1..1.</summary>
+    public static void ValidateSettings(float volume, float pitch, float pan)
+    {
         if (!(volume >= 0f && volume <= 1f))
         {
             throw new ArgumentOutOfRangeException(nameof(volume), volume, "Volume must be between 0 and 1.");

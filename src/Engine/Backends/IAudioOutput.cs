@@ -26,6 +26,13 @@ public interface IAudioOutput : IDisposable
     /// <exception cref="ArgumentOutOfRangeException">A parameter is out of range.</exception>
     int Play(AudioSamples clip, float volume, float pitch, float pan, bool loop);
 
+    /// <summary>
+    /// Changes how a playing voice sounds (a moving source, a mixer change), from the next mixed samples on;
+    /// unknown or finished ids are ignored. The ranges are those of <see cref="Play"/>.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">A parameter is out of range.</exception>
+    void SetVoice(int voice, float volume, float pitch, float pan);
+
     /// <summary>Stops a voice; unknown or finished ids are ignored.</summary>
     void Stop(int voice);
 

@@ -1,10 +1,14 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine.Backends;
 
 /// <summary>
 /// A silent audio output that keeps voice bookkeeping realistic: a non-looping voice counts as playing for
 /// ceil(duration / pitch * 60) calls of <see cref="Update"/> (a fixed, assumed 60 Hz frame rate, so results do not
 /// depend on wall-clock time); a looping voice plays until <see cref="Stop"/>. Like the device it refuses a play
-/// beyond <see cref="VoiceTable.MaxVoices"/> voices. Not thread-safe.
+/// beyond <see cref="VoiceTable.MaxVoices"/> voices. It records what plays: each voice's clip and current settings
+/// (<see cref="TryGetVoice"/>), so tests can hear what a device would. A pitch change rescales the time left.
+/// Not thread-safe.
 /// </summary>
 public sealed class NullAudioOutput : IAudioOutput
 {
@@ -39,6 +43,18 @@ public sealed class NullAudioOutput : IAudioOutput
     /// <summary>Voices currently playing.</summary>
     public int ActiveVoiceCount => _voices.Count;
 
+    /// <summary>Voices started since creation.</summary>
+    public int StartedVoiceCount { get; private set; }
+
+    /// <summary>What a playing voice plays and how it sounds now; false for 0, unknown and finished ids.</summary>
+    public bool TryGetVoice(int voice, [NotNullWhen(true)] out AudioSamples? clip, out VoiceSettings settings)
+    {
+        int slot = _voices.SlotOf(voice);
+        clip = slot >= 0 ? _voices.ClipAt(slot) : null;
+        settings = slot >= 0 ? _voices.SettingsAt(slot) : default;
+        return clip is not null;
+    }
+
     public bool Initialize()
     {
         IsAvailable = _hasDevice;
@@ -54,7 +70,27 @@ public sealed class NullAudioOutput : IAudioOutput
         }
 
         _updatesLeft[slot] = (int)Math.Max(1, Math.Ceiling(clip.Duration.TotalSeconds / pitch * AssumedUpdateRate));
+        _voices.Store(slot, clip, new VoiceSettings(volume, pitch, pan));
+        StartedVoiceCount++;
         return id;
+    }
+
+    public void SetVoice(int voice, float volume, float pitch, float pan)
+    {
+        AudioArguments.ValidateSettings(volume, pitch, pan);
+        int slot = _voices.SlotOf(voice);
+        if (slot < 0)
+        {
+            return;
+        }
+
+        float oldPitch = _voices.SettingsAt(slot).Pitch;
+        if (oldPitch != pitch && !_voices.IsLoopAt(slot))
+        {
+            _updatesLeft[slot] = (int)Math.Max(1, Math.Ceiling(_updatesLeft[slot] * (double)oldPitch / pitch));
+        }
+
+        _voices.Store(slot, new VoiceSettings(volume, pitch, pan));
     }
 
     public void Stop(int voice)

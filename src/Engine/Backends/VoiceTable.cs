@@ -3,7 +3,8 @@ namespace Engine.Backends;
 /// <summary>
 /// The voice bookkeeping every <see cref="IAudioOutput"/> shares, so a headless run refuses the same plays the
 /// device does: at most <see cref="MaxVoices"/> voices at once, each in a fixed slot with a unique id greater than 0.
-/// A backend keeps what it needs per voice (a sound handle, a lifetime) in its own array indexed by slot.
+/// Each voice also keeps its clip and current <see cref="VoiceSettings"/>, so both backends report the same.
+/// A backend keeps what else it needs per voice (a sound handle, a lifetime) in its own array indexed by slot.
 /// Allocates nothing after construction. Not thread-safe.
 /// </summary>
 public sealed class VoiceTable
@@ -13,6 +14,8 @@ public sealed class VoiceTable
 
     private readonly int[] _ids = new int[MaxVoices];
     private readonly bool[] _loops = new bool[MaxVoices];
+    private readonly AudioSamples?[] _clips = new AudioSamples?[MaxVoices];
+    private readonly VoiceSettings[] _settings = new VoiceSettings[MaxVoices];
     private int _lastId;
 
     /// <summary>Voices held.</summary>
@@ -66,6 +69,22 @@ public sealed class VoiceTable
     /// <summary>True when the voice in <paramref name="slot"/> repeats until stopped.</summary>
     public bool IsLoopAt(int slot) => _loops[slot];
 
+    /// <summary>The clip the voice in <paramref name="slot"/> plays; null when the slot is free or none was stored.</summary>
+    public AudioSamples? ClipAt(int slot) => _clips[slot];
+
+    /// <summary>The settings last stored for the voice in <paramref name="slot"/>.</summary>
+    public VoiceSettings SettingsAt(int slot) => _settings[slot];
+
+    /// <summary>Records what the voice in a held slot plays.</summary>
+    public void Store(int slot, AudioSamples clip, VoiceSettings settings)
+    {
+        _clips[slot] = clip;
+        _settings[slot] = settings;
+    }
+
+    /// <summary>Records new settings for the voice in a held slot.</summary>
+    public void Store(int slot, VoiceSettings settings) => _settings[slot] = settings;
+
     /// <summary>Frees <paramref name="slot"/>; a free slot is left as it is.</summary>
     public void Release(int slot)
     {
@@ -76,6 +95,8 @@ public sealed class VoiceTable
 
         _ids[slot] = 0;
         _loops[slot] = false;
+        _clips[slot] = null;
+        _settings[slot] = default;
         Count--;
     }
 
@@ -84,6 +105,8 @@ public sealed class VoiceTable
     {
         Array.Clear(_ids);
         Array.Clear(_loops);
+        Array.Clear(_clips);
+        Array.Clear(_settings);
         Count = 0;
     }
 

@@ -13,10 +13,24 @@ internal sealed class FieldCopyPlan
 
     private FieldCopyPlan(Type type)
     {
-        Fields = DesignerFields.Collect(type);
+        Fields = type.IsPrimitive || type.IsEnum ? [] : DesignerFields.Collect(type);
+        foreach (var field in Fields)
+        {
+            var t = Nullable.GetUnderlyingType(field.FieldType) ?? field.FieldType;
+            if (t.IsPrimitive || t.IsEnum || t == typeof(string) || (t.IsValueType && !Of(t).MayHoldReferences))
+            {
+                continue;
+            }
+
+            MayHoldReferences = true;
+            break;
+        }
     }
 
     public FieldInfo[] Fields { get; }
+
+    /// <summary>Some designer field holds a reference, or a struct that does; false for plain value structs.</summary>
+    public bool MayHoldReferences { get; }
 
     public static FieldCopyPlan Of(Type type) => Cache.GetOrAdd(type, static t => new FieldCopyPlan(t));
 }

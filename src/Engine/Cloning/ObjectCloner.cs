@@ -7,7 +7,8 @@ namespace Engine.Cloning;
 /// <summary>
 /// Deep copy of an object tree: objects, components and their designer data. References to objects and
 /// components inside the tree point to the copies; references outside it are kept; lists, arrays and
-/// [Serializable] classes are copied; other references are left at the copy's own default.
+/// [Serializable] classes are copied; other references are left at the copy's own default. Structs are copied
+/// whole, with the references in their designer data remapped as in a class.
 /// </summary>
 internal sealed class ObjectCloner
 {
@@ -98,7 +99,9 @@ internal sealed class ObjectCloner
         {
             case null:
             case string:
+                return true;
             case ValueType:
+                copied = CopyStruct(value, depth);
                 return true;
             case EngineObject engineObject:
                 copied = _map.TryGetValue(engineObject, out var mapped) ? mapped : engineObject;
@@ -132,6 +135,19 @@ internal sealed class ObjectCloner
         }
 
         return false;
+    }
+
+    private object CopyStruct(object boxed, int depth)
+    {
+        if (depth >= MaxDepth || !FieldCopyPlan.Of(boxed.GetType()).MayHoldReferences)
+        {
+            return boxed;
+        }
+
+        // A box of its own: the value may come from an object field that shares its box with the template.
+        var copy = RuntimeHelpers.GetObjectValue(boxed)!;
+        CopyFields(boxed, copy, depth + 1);
+        return copy;
     }
 
     private bool TryCopyArray(Array array, int depth, out object? copied)

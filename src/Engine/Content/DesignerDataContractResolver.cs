@@ -7,7 +7,7 @@ namespace Engine.Content;
 
 /// <summary>
 /// Contracts that expose exactly the designer data of a type (the rule instantiation copies by: public fields,
-/// <see cref="SerializeFieldAttribute"/> fields, backing fields of public auto-properties with a setter; never
+/// <see cref="SerializeFieldAttribute"/> fields, backing fields of auto-properties with a public getter and setter; never
 /// readonly or <see cref="NonSerializedAttribute"/> fields), named by field or property name and also read under each
 /// <see cref="FormerNameAttribute"/> name. Vectors are arrays, quaternions Euler degrees, enums their names; floats
 /// and doubles must be finite numbers. (Engine-object references are read by a converter of each load.)

@@ -24,6 +24,9 @@ public sealed class InputFrame
     /// <summary>Most UTF-16 characters kept per frame; more typed in one frame are dropped.</summary>
     public const int TypedCapacity = 64;
 
+    /// <summary>Most fingers kept per frame; further ones are dropped.</summary>
+    public const int MaxTouches = 10;
+
     private readonly bool[] _keys = new bool[KeyCount];
     private readonly bool[] _mouseButtons = new bool[MouseButtonCount];
     private readonly bool[] _padConnected = new bool[MaxGamepads];
@@ -31,7 +34,9 @@ public sealed class InputFrame
     private readonly bool[] _padButtons = new bool[MaxGamepads * GamepadButtonCount];
     private readonly float[] _padAxes = new float[MaxGamepads * GamepadAxisCount];
     private readonly char[] _typed = new char[TypedCapacity];
+    private readonly TouchPoint[] _touches = new TouchPoint[MaxTouches];
     private int _typedCount;
+    private int _touchCount;
 
     public InputFrame()
     {
@@ -46,6 +51,9 @@ public sealed class InputFrame
 
     /// <summary>Characters typed this frame, in order.</summary>
     public ReadOnlySpan<char> TypedText => _typed.AsSpan(0, _typedCount);
+
+    /// <summary>Fingers on the screen this frame, in the order the device listed them.</summary>
+    public ReadOnlySpan<TouchPoint> Touches => _touches.AsSpan(0, _touchCount);
 
     public bool GetKey(Key key) => (uint)key < KeyCount && _keys[(int)key];
 
@@ -136,6 +144,34 @@ public sealed class InputFrame
         return true;
     }
 
+    /// <summary>
+    /// Adds a finger; returns false (and drops it) when <see cref="MaxTouches"/> are already down.
+    /// </summary>
+    /// <exception cref="ArgumentException">A finger with this id is already listed, or the position is not finite.</exception>
+    public bool AddTouch(int id, Vector2 position)
+    {
+        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y))
+        {
+            throw new ArgumentException("Touch positions must be finite.", nameof(position));
+        }
+
+        for (int i = 0; i < _touchCount; i++)
+        {
+            if (_touches[i].Id == id)
+            {
+                throw new ArgumentException("Touch " + id.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is already listed.", nameof(id));
+            }
+        }
+
+        if (_touchCount == MaxTouches)
+        {
+            return false;
+        }
+
+        _touches[_touchCount++] = new TouchPoint(id, position);
+        return true;
+    }
+
     /// <summary>Makes this frame an exact copy of <paramref name="source"/>.</summary>
     public void CopyFrom(InputFrame source)
     {
@@ -152,12 +188,14 @@ public sealed class InputFrame
         source._padButtons.CopyTo(_padButtons, 0);
         source._padAxes.CopyTo(_padAxes, 0);
         source._typed.CopyTo(_typed, 0);
+        source._touches.CopyTo(_touches, 0);
         _typedCount = source._typedCount;
+        _touchCount = source._touchCount;
         MousePosition = source.MousePosition;
         MouseWheel = source.MouseWheel;
     }
 
-    /// <summary>Releases everything, disconnects all pads, empties typed text and zeroes the mouse.</summary>
+    /// <summary>Releases everything, disconnects all pads, empties typed text, lifts every finger and zeroes the mouse.</summary>
     public void Clear()
     {
         Array.Clear(_keys);
@@ -167,6 +205,7 @@ public sealed class InputFrame
         Array.Clear(_padButtons);
         Array.Clear(_padAxes);
         _typedCount = 0;
+        _touchCount = 0;
         MousePosition = Vector2.Zero;
         MouseWheel = 0f;
     }

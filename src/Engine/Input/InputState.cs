@@ -11,6 +11,7 @@ public sealed class InputState
 {
     private InputFrame _current = new();
     private InputFrame _previous = new();
+    private readonly TouchTracker _touches = new();
     private int _samples; // saturates at 2: only "has a previous sample" matters
 
     /// <summary>Cursor position in pixels from the top-left of the window.</summary>
@@ -45,6 +46,9 @@ public sealed class InputState
     /// <summary>True when pad 0..3 is connected; false for any other index.</summary>
     public bool IsGamepadConnected(int pad) => _current.IsGamepadConnected(pad);
 
+    /// <summary>The name the pad reports, or "" when the slot is empty.</summary>
+    public string GetGamepadName(int pad) => _current.GetGamepadName(pad);
+
     /// <summary>The axis value (sticks -1..1 with Y up, triggers 0..1); 0 for a missing pad.</summary>
     public float GetGamepadAxis(int pad, GamepadAxis axis) => _current.GetGamepadAxis(pad, axis);
 
@@ -57,6 +61,26 @@ public sealed class InputState
     public bool GetGamepadButtonUp(int pad, GamepadButton button) =>
         !_current.GetGamepadButton(pad, button) && _previous.GetGamepadButton(pad, button);
 
+    /// <summary>
+    /// Fingers on the screen this frame, those lifted this frame included (as <see cref="TouchPhase.Ended"/>).
+    /// </summary>
+    public int TouchCount => _touches.Count;
+
+    /// <summary>
+    /// When set, a desktop stand-in for a touch screen: while the device reports no fingers, the held left mouse
+    /// button is one finger (id 0) at the cursor. Default false; read at each <see cref="Update"/>.
+    /// </summary>
+    public bool MouseActsAsTouch { get; set; }
+
+    /// <summary>
+    /// When set (the default), the first finger also drives the mouse: position and left button follow it while
+    /// fingers are down, as on touch devices. Read at each <see cref="Update"/>.
+    /// </summary>
+    public bool SimulateMouseWithTouches { get; set; } = true;
+
+    /// <summary>The touch at <paramref name="index"/> (0 .. <see cref="TouchCount"/> - 1); default for any other index.</summary>
+    public Touch GetTouch(int index) => _touches.Get(index);
+
     /// <summary>Moves this frame's snapshot to "previous" and samples <paramref name="device"/> into a cleared one.</summary>
     internal void Update(IInputDevice device)
     {
@@ -64,6 +88,14 @@ public sealed class InputState
         (_previous, _current) = (_current, _previous);
         _current.Clear();
         device.Sample(_current);
+        ReadOnlySpan<TouchPoint> fingers = _current.Touches;
+        if (SimulateMouseWithTouches && fingers.Length > 0)
+        {
+            _current.MousePosition = fingers[0].Position;
+            _current.SetMouseButton(MouseButton.Left, true);
+        }
+
+        _touches.Update(_current, MouseActsAsTouch);
         if (_samples < 2)
         {
             _samples++;

@@ -6,7 +6,7 @@ namespace Engine.Input;
 /// <summary>
 /// An input device driven by code, for tests and headless runs. Held state (keys, buttons, mouse position,
 /// pads) persists across samples; <see cref="Tap"/>, <see cref="Scroll"/> and <see cref="Type"/> are one-shot and
-/// show up in the next sample only. Typed text beyond <see cref="InputFrame.TypedCapacity"/> spills into later samples.
+/// show up in the next sample only. Fingers put down with <see cref="BeginTouch"/> stay until <see cref="EndTouch"/>. Typed text beyond <see cref="InputFrame.TypedCapacity"/> spills into later samples.
 /// Not thread-safe.
 /// </summary>
 public sealed class ScriptedInputDevice : IInputDevice
@@ -14,6 +14,7 @@ public sealed class ScriptedInputDevice : IInputDevice
     private readonly InputFrame _held = new();
     private readonly List<Key> _taps = new();
     private readonly Queue<char> _typed = new();
+    private readonly List<TouchPoint> _touches = new();
     private float _scroll;
 
     /// <summary>Holds <paramref name="key"/> down until <see cref="Release"/>.</summary>
@@ -78,6 +79,37 @@ public sealed class ScriptedInputDevice : IInputDevice
         _held.SetGamepadButton(pad, button, down);
     }
 
+    /// <summary>Puts a finger down at <paramref name="position"/> (pixels from the top-left); it stays until <see cref="EndTouch"/>.</summary>
+    /// <exception cref="ArgumentException">That finger is already down, or the position is not finite.</exception>
+    /// <exception cref="InvalidOperationException"><see cref="InputFrame.MaxTouches"/> fingers are already down.</exception>
+    public void BeginTouch(int id, Vector2 position)
+    {
+        CheckPosition(position);
+        if (IndexOfTouch(id) >= 0)
+        {
+            throw new ArgumentException("Touch " + id.ToString(CultureInfo.InvariantCulture) + " is already down.", nameof(id));
+        }
+
+        if (_touches.Count == InputFrame.MaxTouches)
+        {
+            throw new InvalidOperationException("No more than " + InputFrame.MaxTouches.ToString(CultureInfo.InvariantCulture) + " fingers can be down.");
+        }
+
+        _touches.Add(new TouchPoint(id, position));
+    }
+
+    /// <summary>Moves a finger that is down.</summary>
+    /// <exception cref="InvalidOperationException">That finger is not down.</exception>
+    public void MoveTouch(int id, Vector2 position)
+    {
+        CheckPosition(position);
+        _touches[RequireTouch(id)] = new TouchPoint(id, position);
+    }
+
+    /// <summary>Lifts a finger that is down.</summary>
+    /// <exception cref="InvalidOperationException">That finger is not down.</exception>
+    public void EndTouch(int id) => _touches.RemoveAt(RequireTouch(id));
+
     /// <summary>Queues characters to arrive as typed text in the next sample.</summary>
     public void Type(string text)
     {
@@ -97,6 +129,11 @@ public sealed class ScriptedInputDevice : IInputDevice
             into.SetKey(_taps[i], true);
         }
 
+        for (int i = 0; i < _touches.Count; i++)
+        {
+            into.AddTouch(_touches[i].Id, _touches[i].Position);
+        }
+
         into.MouseWheel = _scroll;
         while (_typed.Count > 0 && into.AddTypedChar(_typed.Peek()))
         {
@@ -105,6 +142,38 @@ public sealed class ScriptedInputDevice : IInputDevice
 
         _taps.Clear();
         _scroll = 0f;
+    }
+
+    private static void CheckPosition(Vector2 position)
+    {
+        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y))
+        {
+            throw new ArgumentException("Touch positions must be finite.", nameof(position));
+        }
+    }
+
+    private int IndexOfTouch(int id)
+    {
+        for (int i = 0; i < _touches.Count; i++)
+        {
+            if (_touches[i].Id == id)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private int RequireTouch(int id)
+    {
+        int index = IndexOfTouch(id);
+        if (index < 0)
+        {
+            throw new InvalidOperationException("Touch " + id.ToString(CultureInfo.InvariantCulture) + " is not down; call BeginTouch first.");
+        }
+
+        return index;
     }
 
     private void RequireConnected(int pad)

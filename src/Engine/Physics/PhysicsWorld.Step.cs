@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld
         _rules.BeginStep();
         _modifier.BeginStep();
         Jitter.Step(step, multiThread: false);
+        ImpactLimiter.Apply(this);
         StepCount++;
         for (var i = 0; i < _bodies.Count; i++)
         {

@@ -8,10 +8,12 @@ namespace NetVariables;
 /// </summary>
 public class NetGameObject : Component
 {
-    /// <summary>The client with direct net authority over the object, or null.</summary>
+    /// <summary>The client with direct net authority over the object, or null. Run state: a copy starts without one.</summary>
+    [field: NonSerialized]
     public NetClient? NetAuthorityDirectlyByClient { get; set; }
 
     /// <summary>The client with indirect authority (through an owner), used when no client has direct authority.</summary>
+    [field: NonSerialized]
     public NetClient? NetAuthorityIndirectlyByClient { get; set; }
 
     /// <summary>The client that has authority: direct, else indirect, else none.</summary>

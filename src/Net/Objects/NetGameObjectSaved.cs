@@ -9,6 +9,7 @@ public class NetGameObjectSaved : NetGameObject
     /// <summary>When set the object's variables are not synced online.</summary>
     public bool DontSyncOnline;
 
-    /// <summary>Set while the object rests in a pool.</summary>
+    /// <summary>Set while the object rests in a pool. Run state: a copy starts outside the pool.</summary>
+    [NonSerialized]
     public bool IsPooled;
 }

@@ -16,10 +16,12 @@ public abstract class NetClient : Component, NetClientInterface
     /// <summary>The client's own name.</summary>
     public string ClientName = DefaultClientName;
 
-    /// <summary>How far the client has come in joining the session.</summary>
+    /// <summary>How far the client has come in joining the session. Run state: never copied or read from content.</summary>
+    [NonSerialized]
     public ClientConnectedState ConnectedState;
 
-    /// <summary>Set while the client joins again after losing the connection.</summary>
+    /// <summary>Set while the client joins again after losing the connection. Run state, as above.</summary>
+    [NonSerialized]
     public bool IsRejoining;
 
     /// <summary>The local client of the current runtime; null while there is none.</summary>

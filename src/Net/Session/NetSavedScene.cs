@@ -5,7 +5,8 @@ namespace NetVariables;
 /// <summary>The saved state of one scene, found by the scene; a client may hold authority over the scene.</summary>
 public class NetSavedScene : NetComponentSingletonInScene<NetSavedScene>
 {
-    /// <summary>The client with authority over the scene, or null.</summary>
+    /// <summary>The client with authority over the scene, or null. Run state: never copied or read from content.</summary>
+    [field: NonSerialized]
     public NetClient? AuthorityClient { get; set; }
 
     /// <summary>The scene's asset.</summary>

@@ -111,9 +111,42 @@ public class NullAudioOutputTests
     [InlineData(1f, float.PositiveInfinity, 0f)]
     [InlineData(1f, 1f, -1.1f)]
     [InlineData(1f, 1f, float.NaN)]
-    public void Play_ParameterOutOfRange_Throws(float volume, float pitch, float pan)
+    public void PlayAndSetVoice_ParameterOutOfRange_Throws(float volume, float pitch, float pan)
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => _audio.Play(HalfSecond, volume, pitch, pan, false));
+        int voice = _audio.Play(HalfSecond, 1f, 1f, 0f, false);
+        Assert.Throws<ArgumentOutOfRangeException>(() => _audio.SetVoice(voice, volume, pitch, pan));
+        Assert.True(_audio.TryGetVoice(voice, out _, out var kept));
+        Assert.Equal(new VoiceSettings(1f, 1f, 0f), kept);
+    }
+
+    [Fact]
+    public void SetVoice_RecordsTheNewSettings_AndAPitchChangeRescalesTheTimeLeft()
+    {
+        int voice = _audio.Play(HalfSecond, 0.5f, 1f, -0.5f, loop: false);
+        Assert.True(_audio.TryGetVoice(voice, out var clip, out var settings));
+        Assert.Same(HalfSecond, clip);
+        Assert.Equal(new VoiceSettings(0.5f, 1f, -0.5f), settings);
+        for (int i = 0; i < 10; i++)
+        {
+            _audio.Update();
+        }
+
+        // 20 of 30 updates left at pitch 1 are 10 at pitch 2.
+        _audio.SetVoice(voice, 0.25f, 2f, 1f);
+        Assert.True(_audio.TryGetVoice(voice, out _, out settings));
+        Assert.Equal(new VoiceSettings(0.25f, 2f, 1f), settings);
+        for (int i = 0; i < 9; i++)
+        {
+            _audio.Update();
+        }
+
+        Assert.True(_audio.IsPlaying(voice));
+        _audio.Update();
+        Assert.False(_audio.TryGetVoice(voice, out _, out _));
+        _audio.SetVoice(voice, 1f, 1f, 0f);
+        _audio.SetVoice(0, 1f, 1f, 0f);
+        Assert.Equal(1, _audio.StartedVoiceCount);
     }
 
     [Fact]

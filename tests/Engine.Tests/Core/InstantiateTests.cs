@@ -109,6 +109,84 @@ public sealed class InstantiateTests : EngineTestBase
         Assert.Equal(1, Calls.Count("tpl(Clone).Awake"));
     }
 
+    [Fact]
+    public void Instantiate_RemapsReferencesInsideStructs_InFieldsArraysListsNestedAndBoxed()
+    {
+        var outside = new GameObject("outside");
+        var template = GameObject.CreateDetached(Runtime, "tpl");
+        var child = GameObject.CreateDetached(Runtime, "child");
+        child.Transform.SetParent(template.Transform);
+        var data = template.AddComponent<StructHolder>();
+        data.Single = new Link(child, 1);
+        data.Many = [new Link(child, 2), new Link(outside, 3)];
+        data.Listed = [new Link(child.Transform, 4)];
+        data.Nested = new Chain { Head = new Link(child, 5), Tail = new Link(template, 6) };
+        data.Boxed = new Link(child, 7);
+        data.Optional = new Link(child, 8);
+
+        var copy = Runtime.Instantiate(template).GetComponent<StructHolder>()!;
+
+        var copiedChild = copy.Transform.GetChild(0).GameObject;
+        Assert.Equal(new Link(copiedChild, 1), copy.Single);
+        Assert.Equal([new Link(copiedChild, 2), new Link(outside, 3)], copy.Many);
+        Assert.Equal([new Link(copiedChild.Transform, 4)], copy.Listed);
+        Assert.Equal(new Link(copiedChild, 5), copy.Nested.Head);
+        Assert.Equal(new Link(copy.GameObject, 6), copy.Nested.Tail);
+        Assert.Equal(new Link(copiedChild, 7), copy.Boxed);
+        Assert.Equal(new Link(copiedChild, 8), copy.Optional);
+        Assert.Equal(new Link(child, 7), data.Boxed);
+        Assert.Equal(new Link(child, 1), data.Single);
+    }
+
+    [Fact]
+    public void Instantiate_AutoProperties_CopiesPublicSettersOnly_AndHonoursFieldMarks()
+    {
+        var template = GameObject.CreateDetached(Runtime, "tpl");
+        template.AddComponent<PropertyHolder>().SetAll(9);
+
+        var copy = Runtime.Instantiate(template).GetComponent<PropertyHolder>()!;
+
+        Assert.Equal(9, copy.Open);
+        Assert.Equal(0, copy.Guarded);
+        Assert.Equal(0, copy.Running);
+        Assert.Equal(9, copy.OptedIn);
+    }
+
+    private sealed class PropertyHolder : Component
+    {
+        public int Open { get; set; }
+
+        public int Guarded { get; private set; }
+
+        [field: NonSerialized]
+        public int Running { get; set; }
+
+        [field: SerializeField]
+        public int OptedIn { get; private set; }
+
+        public void SetAll(int value) => Open = Guarded = Running = OptedIn = value;
+    }
+
+    [Serializable]
+    private record struct Link(EngineObject? Target, int Weight);
+
+    [Serializable]
+    private struct Chain
+    {
+        public Link Head;
+        public Link Tail;
+    }
+
+    private sealed class StructHolder : Component
+    {
+        public Link Single;
+        public Link[] Many = [];
+        public List<Link> Listed = [];
+        public Chain Nested;
+        public object? Boxed;
+        public Link? Optional;
+    }
+
     private sealed class Holder : Component
     {
         public int Number;

@@ -75,6 +75,30 @@ public sealed class ColliderTests : PhysicsTestBase
         Near(new Vector3(1.5f), sphere.Bounds.Extents, 1e-4f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void RotatedChildOfNonUniformParent_IsSizedFromItsWorldTransform(bool onBody)
+    {
+        // The child's Z axis lies along the parent's X axis, which is stretched 4 times: a box 4 long in x, 1 in z.
+        var parent = new GameObject("parent");
+        parent.Transform.LocalScale = new Vector3(4f, 1f, 1f);
+        var box = new GameObject("child").AddComponent<BoxCollider>();
+        box.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        box.Transform.LocalRotation = EngineMath.Euler(0f, 90f, 0f);
+        if (onBody)
+        {
+            Body(box, gravity: false);
+        }
+
+        Assert.True(World.Raycast(new Vector3(-10f, 0f, 0f), Vector3.UnitX, out var alongX));
+        Assert.True(World.Raycast(new Vector3(0f, 0f, -10f), Vector3.UnitZ, out var alongZ));
+
+        Near(new Vector3(-2f, 0f, 0f), alongX.Point, 1e-3f);
+        Near(new Vector3(0f, 0f, -0.5f), alongZ.Point, 1e-3f);
+        Near(new Vector3(2f, 0.5f, 0.5f), box.Bounds.Extents, 1e-3f);
+    }
+
     [Fact]
     public void ChangingSize_IsSeenByTheNextQuery()
     {

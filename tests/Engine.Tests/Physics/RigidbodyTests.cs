@@ -31,14 +31,15 @@ public sealed class RigidbodyTests : PhysicsTestBase
     }
 
     [Theory]
-    [InlineData("box")]
-    [InlineData("sphere")]
-    [InlineData("capsule")]
-    public void FallingBody_LandsOnStaticBoxAndComesToRest(string shape)
+    [InlineData("box", 4.5f)]
+    [InlineData("box", 0.2f)]
+    [InlineData("box", 12f)]
+    [InlineData("sphere", 4.5f)]
+    [InlineData("capsule", 4.5f)]
+    public void FallingBody_LandsWithoutSinkingIn_AndRestsOnTheSurface(string shape, float dropHeight)
     {
         Floor();
         var go = new GameObject("faller");
-        go.Transform.Position = new Vector3(0f, 4f, 0f);
         float restingY;
         switch (shape)
         {
@@ -56,13 +57,41 @@ public sealed class RigidbodyTests : PhysicsTestBase
                 break;
         }
 
+        go.Transform.Position = new Vector3(0f, restingY + dropHeight, 0f);
         var rb = go.AddComponent<Rigidbody>();
-        Steps(250);
+        var lowest = float.MaxValue;
+        for (var i = 0; i < 250; i++)
+        {
+            Steps(1);
+            lowest = MathF.Min(lowest, go.Transform.Position.Y);
+        }
 
-        Assert.InRange(go.Transform.Position.Y, restingY - 0.03f, restingY + 0.01f);
+        Assert.True(restingY - lowest < 0.02f, $"sank {restingY - lowest:F4} m into the floor");
+        Assert.InRange(go.Transform.Position.Y, restingY - 0.005f, restingY + 0.005f);
         Assert.InRange(MathF.Abs(go.Transform.Position.X) + MathF.Abs(go.Transform.Position.Z), 0f, 0.05f);
         Assert.True(rb.Velocity.Length() < 0.05f, $"still moving at {rb.Velocity}");
         Assert.True(rb.IsSleeping);
+    }
+
+    [Theory]
+    [InlineData("box", 10f)]
+    [InlineData("sphere", 25f)]
+    public void FastBody_ThrownAtAWall_StopsAtItsFace(string shape, float speed)
+    {
+        Box("wall", new Vector3(6f, 0f, 0f), new Vector3(1f, 4f, 4f));
+        Collider collider = shape == "box" ? Box("thrown", Vector3.Zero, Vector3.One) : Sphere("thrown", Vector3.Zero, 0.5f);
+        var rb = Body(collider, gravity: false);
+        rb.Velocity = new Vector3(speed, 0f, 0f);
+        var furthest = float.MinValue;
+        for (var i = 0; i < 60; i++)
+        {
+            Steps(1);
+            furthest = MathF.Max(furthest, rb.Position.X);
+        }
+
+        // The wall's face is at x = 5.5, so the centre stops at 5.
+        Assert.True(furthest - 5f < 0.02f, $"went {furthest - 5f:F4} m into the wall");
+        Assert.True(rb.Position.X < 5.02f, $"ended at {rb.Position.X}");
     }
 
     [Fact]

@@ -32,6 +32,17 @@ internal static class Penetration
         return Deepest(shapeB, meshA!, shapeA, flip: true, out direction, out distance);
     }
 
+    /// <summary>How far and along which direction a convex shape must move to leave a proxy (a mesh's deepest triangle).</summary>
+    public static bool Against(in PosedShape convex, in ColliderProxy proxy, out Vector3 direction, out float distance)
+    {
+        if (proxy.Mesh is { } mesh)
+        {
+            return Deepest(convex, mesh, new PosedShape(proxy.Shape, proxy.Position, proxy.Rotation), flip: false, out direction, out distance);
+        }
+
+        return ShapeIntersection.Penetration(convex, new PosedShape(proxy.Shape, proxy.Position, proxy.Rotation), out direction, out distance);
+    }
+
     // The deepest triangle decides; the convex shape is tested in the mesh's own space.
     private static bool Deepest(in PosedShape convex, TriangleMeshData mesh, in PosedShape meshPose, bool flip, out Vector3 direction, out float distance)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Physics.Queries;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using static Engine.Physics.Queries.JitterMath;
@@ -9,6 +10,10 @@ namespace Engine.Physics.Simulation;
 internal sealed partial class PhysicsBody
 {
     private readonly List<RigidBodyShape> _scratch = new();
+
+    /// <summary>A solid collider's shape with the body's centre of mass at <paramref name="position"/>.</summary>
+    public PosedShape ShapeAt(Collider collider, Vector3 position, Quaternion rotation) =>
+        new(collider.Geometry.Shape, position + Vector3.Transform(collider.BodyPosition - CenterOfMass, rotation), rotation * collider.BodyRotation);
 
     /// <summary>Recreates all shapes from the colliders and places the body at its transform's pose.</summary>
     public void RebuildShapes()

@@ -56,6 +56,8 @@ internal sealed partial class PhysicsBody
             ref var data = ref Jitter.Data;
             data.Velocity += ToJ(gravity * step);
         }
+
+        PreStepPosition = ToV(Jitter.Position);
     }
 
     private void LimitAngularSpeed(float max)

@@ -59,6 +59,9 @@ internal sealed partial class PhysicsBody
 
     public Vector3 PreStepVelocity { get; set; }
 
+    /// <summary>Where the body's centre of mass was when Jitter2's step began (after the moves of this step).</summary>
+    public Vector3 PreStepPosition { get; private set; }
+
     public bool IsStatic => Component is null;
 
     public Vector3 Velocity => IsStatic ? Vector3.Zero : ToV(Jitter.Velocity);

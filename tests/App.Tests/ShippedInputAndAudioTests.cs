@@ -1,0 +1,115 @@
+using Engine;
+using Engine.Audio;
+using Engine.Input;
+using Engine.Input.Mapping;
+using Engine.Timing;
+using TestSupport;
+
+namespace App.Tests;
+
+/// <summary>The shipped input map and mixer load cleanly and carry what the game code names.</summary>
+public sealed class ShippedInputAndAudioTests : IDisposable
+{
+    private static readonly (int Id, string Name)[] GameActions =
+    [
+        (0, "MoveHorizontal"), (1, "MoveVertical"), (2, "AimHorizontal"), (3, "AimVertical"), (4, "UseItem"), (6, "Walk"),
+        (7, "Dodge"), (8, "Interact"), (9, "PauseMenu"), (10, "Map"), (11, "Back"), (14, "Zoom"), (15, "Brake"),
+        (18, "Boost"), (19, "NextItem"), (20, "PrevItem"), (21, "Hotbar1"), (22, "Hotbar2"), (23, "Hotbar3"),
+        (24, "Hotbar4"), (25, "Hotbar5"), (26, "MenuInteract"), (28, "Select"), (29, "PanMapHorizontal"),
+        (30, "PanMapVertical"), (33, "PinMap"), (36, "UIHorizontal"), (37, "UIVertical"), (38, "UISubmit"),
+        (39, "UICancel"), (40, "DropItem"), (41, "QuickMenuInteract"), (45, "LockOn"), (48, "DialogContinue"),
+        (49, "NavigateDialogResponse"), (50, "Offhand"), (51, "TrackQuest"), (52, "RadialMenu"), (53, "Inventory"),
+        (54, "Hotbar6"), (55, "Hotbar7"), (56, "Hotbar8"), (57, "ExitSeat"), (59, "MoveTowardsCursor"),
+        (60, "InspectMode"), (61, "TooltipInfo"), (64, "SendToStash"), (65, "SecondaryInteract"), (66, "EmoteWheel"),
+        (67, "BuildRotate"), (68, "TextChat"), (69, "Sprint"), (70, "FlyDirection"), (71, "DropItemHotbar"),
+        (72, "RotatingObject"), (73, "MovingObject"), (74, "ToolSettings"), (75, "BuildDistance"),
+        (76, "CursorHorizontal"), (77, "CursorVertical"), (78, "ChangeCamera"), (79, "OldKeeperMenu"), (80, "Crouch"),
+        (81, "Hotbar9"), (82, "PushToTalk"), (83, "QuestJournal"), (84, "UndoBuild"), (85, "CycleMenu_Left"),
+        (86, "CycleMenu_Right"),
+    ];
+
+    private readonly ManualClock _clock = new();
+    private readonly Runtime _runtime;
+    private readonly RuntimeScope _scope;
+    private readonly LogGuard _guard;
+
+    public ShippedInputAndAudioTests()
+    {
+        _runtime = new Runtime(new RuntimeOptions { Clock = _clock, ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") });
+        _guard = LogGuard.For(_runtime);
+        _scope = _runtime.Enter();
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            _scope.Dispose();
+            _runtime.Dispose();
+        }
+        finally
+        {
+            _guard.Dispose();
+        }
+    }
+
+    [Fact]
+    public void InputMap_HasTheGamesActionIdsAndNames_InFourCategories()
+    {
+        var mapping = InputMapping.Of(_runtime);
+
+        Assert.Equal(69, GameActions.Length);
+        Assert.Equal(GameActions, mapping.Actions.Select(a => (a.Id, a.Name)));
+        Assert.Equal(["Default", "Menus", "Inventory", "Dialog"], mapping.Categories.Select(c => c.Name));
+        Assert.Equal([0, 1, 2, 3], mapping.Categories.Select(c => c.Id));
+        Assert.All(mapping.Actions, a => Assert.InRange(a.CategoryId, 0, 3));
+    }
+
+    [Theory]
+    [InlineData("UIHorizontal")]
+    [InlineData("UIVertical")]
+    [InlineData("UISubmit")]
+    [InlineData("UICancel")]
+    [InlineData("TooltipInfo")]
+    [InlineData("Interact")]
+    [InlineData("PauseMenu")]
+    [InlineData("Back")]
+    [InlineData("CycleMenu_Left")]
+    [InlineData("CycleMenu_Right")]
+    public void InputMap_BindsTheActionsMenusAndPlayersRead_OnKeyboardAndGamepad(string action)
+    {
+        var mapping = InputMapping.Of(_runtime);
+        ((ScriptedInputDevice)_runtime.Backends.Input).ConnectGamepad(0, "Xbox Wireless Controller");
+        _clock.Advance(0.02);
+        _runtime.RunFrame();
+        int id = mapping.GetActionId(action);
+        var player = mapping.Players[0];
+
+        Assert.Contains(player.Maps.GetMaps(ControllerType.Keyboard), m => m.ContainsAction(id));
+        Assert.Contains(player.Maps.GetMaps(ControllerType.Joystick), m => m.ContainsAction(id));
+    }
+
+    [Fact]
+    public void InputMap_TouchControllerBelongsToTheFirstPlayer()
+    {
+        var mapping = InputMapping.Of(_runtime);
+        var touch = Assert.Single(mapping.CustomControllers);
+        Assert.True(mapping.Players[0].ContainsController(touch));
+        Assert.Contains(mapping.Players[0].Maps.GetMaps(ControllerType.Custom), m => m.ContainsAction(mapping.GetActionId("MoveHorizontal")));
+    }
+
+    [Fact]
+    public void Mixer_ExposesTheParametersTheGameSets()
+    {
+        AudioWorld.Install(_runtime);
+        var mixer = AudioWorld.Of(_runtime).Mixer!;
+
+        foreach (var name in new[] { "MasterVol", "MusicVol", "EffectsVol", "GameVol", "AmbientVol", "VoiceVol", "DialogVol", "GamePitch", "AmbientPitch" })
+        {
+            Assert.True(mixer.GetFloat(name, out _), name);
+        }
+
+        Assert.Equal("Master", mixer.MasterGroup!.Name);
+        Assert.Same(mixer.FindGroup("Music"), _runtime.Content.Load<AudioMixerGroup>("audio/Mixer/Music"));
+    }
+}
