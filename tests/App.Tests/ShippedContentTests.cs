@@ -113,6 +113,15 @@ public sealed class ShippedContentTests : IDisposable
     }
 
     [Fact]
+    public void LayerNames_ComeFromTheShippedContent()
+    {
+        Assert.Equal(6, LayerMask.NameToLayer("HumanoidCapsule"));
+        Assert.Equal(27, LayerMask.NameToLayer("HumanoidBones"));
+        Assert.Equal("RagdollBone", LayerMask.LayerToName(10));
+        Assert.Equal(0, _log.CountOf(LogLevel.Error) + _log.CountOf(LogLevel.Exception));
+    }
+
+    [Fact]
     public void BuildSettings_LoadFromTheShippedContent()
     {
         var settings = Foundation.Util.Build.VKBuildSettings.Instance;
