@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// Rotation helpers for the engine's convention: Y up, +Z forward, left-handed, angles in degrees,
-/// Euler angles applied Z, then X, then Y.
+/// Scalar and rotation helpers with the engine's semantics, for its convention: Y up, +Z forward, left-handed,
+/// angles in degrees, Euler angles applied Z, then X, then Y. Quaternion and vector functions are in
+/// <see cref="QuaternionMath"/> and <see cref="VectorMath"/>. All pure and allocation-free.
 /// </summary>
 public static class EngineMath
 {
@@ -75,7 +76,8 @@ public static class EngineMath
 
     /// <summary>
     /// The rotation that turns +Z to <paramref name="forward"/> and keeps +Y as close to <paramref name="up"/> as possible.
-    /// A zero forward gives identity.
+    /// A zero forward gives identity; an up that is zero or parallel to forward gives
+    /// <see cref="QuaternionMath.FromToRotation"/> from +Z to forward.
     /// </summary>
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
@@ -86,10 +88,9 @@ public static class EngineMath
 
         var z = Vector3.Normalize(forward);
         var x = Vector3.Cross(up, z);
-        if (x.LengthSquared() < 1e-12f)
+        if (x.LengthSquared() <= 1e-12f * up.LengthSquared() || up.LengthSquared() < 1e-12f)
         {
-            // Up is parallel to forward: pick any perpendicular right.
-            x = Vector3.Cross(MathF.Abs(z.Y) < 0.999f ? Vector3.UnitY : Vector3.UnitX, z);
+            return QuaternionMath.FromToRotation(Vector3.UnitZ, z);
         }
 
         x = Vector3.Normalize(x);
@@ -107,4 +108,76 @@ public static class EngineMath
     /// <summary>The local-to-parent matrix of a pose (row-vector convention: scale, then rotate, then move).</summary>
     public static Matrix4x4 TRS(Vector3 position, Quaternion rotation, Vector3 scale) =>
         Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+
+    /// <summary><paramref name="value"/> limited to [0, 1]; NaN gives 0.</summary>
+    public static float Clamp01(float value) => value > 0f ? (value < 1f ? value : 1f) : 0f;
+
+    /// <summary>The blend from <paramref name="a"/> to <paramref name="b"/> with <paramref name="t"/> clamped to [0, 1].</summary>
+    public static float Lerp(float a, float b, float t) => a + ((b - a) * Clamp01(t));
+
+    /// <summary>
+    /// The engine's approximate float comparison: |a − b| below the larger of 1e-6 × the larger magnitude and
+    /// 8 × the smallest positive float.
+    /// </summary>
+    public static bool Approximately(float a, float b) =>
+        MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
+
+    /// <summary>
+    /// Two-dimensional Perlin noise: smooth, repeating every 256 units on each axis, 0.5 at every whole-number point
+    /// and within [0, 1] everywhere. Pure: the same point always gives the same value.
+    /// </summary>
+    public static float PerlinNoise(float x, float y) => Noise.Perlin(x, y);
+
+    /// <summary>A colour channel in gamma (sRGB) space converted to linear space with the exact sRGB curve.</summary>
+    public static float GammaToLinearSpace(float value) =>
+        value <= 0.04045f ? value / 12.92f : MathF.Pow((value + 0.055f) / 1.055f, 2.4f);
+
+    /// <summary>A linear colour channel converted to gamma (sRGB) space; the inverse of <see cref="GammaToLinearSpace"/>.</summary>
+    public static float LinearToGammaSpace(float value) =>
+        value <= 0.0031308f ? value * 12.92f : (1.055f * MathF.Pow(value, 1f / 2.4f)) - 0.055f;
+
+    /// <summary>
+    /// Moves <paramref name="current"/> toward <paramref name="target"/> like a critically damped spring that takes
+    /// about <paramref name="smoothTime"/> seconds (at least 0.0001) to get there, never faster than
+    /// <paramref name="maxSpeed"/> units per second and never past the target. <paramref name="velocity"/> is the
+    /// spring's memory between calls (start it at 0). A <paramref name="deltaTime"/> of 0 or less changes nothing.
+    /// </summary>
+    public static float SmoothDamp(
+        float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime)
+    {
+        if (!(deltaTime > 0f))
+        {
+            return current;
+        }
+
+        var (omega, decay) = SpringFactors(smoothTime, deltaTime);
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        var maxChange = maxSpeed * smoothTime;
+        var change = Math.Clamp(current - target, -maxChange, maxChange);
+        var goal = target;
+        target = current - change;
+        var temp = (velocity + (omega * change)) * deltaTime;
+        velocity = (velocity - (omega * temp)) * decay;
+        var output = target + ((change + temp) * decay);
+        if (goal - current > 0f == output > goal)
+        {
+            // Overshot: stop at the goal.
+            output = goal;
+            velocity = 0f;
+        }
+
+        return output;
+    }
+
+    /// <summary><see cref="SmoothDamp(float, float, ref float, float, float, float)"/> without a speed limit, over the current frame time.</summary>
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime) =>
+        SmoothDamp(current, target, ref velocity, smoothTime, float.PositiveInfinity, Time.DeltaTime);
+
+    /// <summary>The spring's angular frequency and its decay over one step (a cheap, stable fit of e^-x).</summary>
+    internal static (float Omega, float Decay) SpringFactors(float smoothTime, float deltaTime)
+    {
+        var omega = 2f / MathF.Max(0.0001f, smoothTime);
+        var x = omega * deltaTime;
+        return (omega, 1f / (1f + x + (0.48f * x * x) + (0.235f * x * x * x)));
+    }
 }

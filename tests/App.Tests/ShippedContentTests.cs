@@ -93,6 +93,35 @@ public sealed class ShippedContentTests : IDisposable
     }
 
     [Fact]
+    public void TheGate_SwingsOpenAndShut_DrivenByItsAnimator()
+    {
+        _runtime.Scenes.LoadScene(0);
+        var hinge = GameObject.Find(_runtime, "Gate")!.Transform.Find("Hinge")!;
+        var animator = hinge.Parent!.GetComponent<Engine.Animation.Animator>()!;
+
+        // Shut for 2 s, then 1.5 s swinging open: by 3.5 s it stands fully open.
+        Frames(60);
+        Assert.Equal(0f, QuaternionMath.Angle(Quaternion.Identity, hinge.LocalRotation), 1e-3f);
+        Frames(150);
+        Assert.Equal(100f, QuaternionMath.Angle(Quaternion.Identity, hinge.LocalRotation), 0.5f);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Open"));
+        Frames(240);
+
+        Assert.Equal(0f, QuaternionMath.Angle(Quaternion.Identity, hinge.LocalRotation), 1e-3f);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Shut"));
+        Assert.Equal(0, _log.CountOf(LogLevel.Error) + _log.CountOf(LogLevel.Exception));
+    }
+
+    [Fact]
+    public void LayerNames_ComeFromTheShippedContent()
+    {
+        Assert.Equal(6, LayerMask.NameToLayer("HumanoidCapsule"));
+        Assert.Equal(27, LayerMask.NameToLayer("HumanoidBones"));
+        Assert.Equal("RagdollBone", LayerMask.LayerToName(10));
+        Assert.Equal(0, _log.CountOf(LogLevel.Error) + _log.CountOf(LogLevel.Exception));
+    }
+
+    [Fact]
     public void BuildSettings_LoadFromTheShippedContent()
     {
         var settings = Foundation.Util.Build.VKBuildSettings.Instance;

@@ -23,6 +23,9 @@ public abstract partial class Collider : Component
     [SerializeField]
     private bool _hasModifiableContacts;
 
+    [SerializeField]
+    private int _excludeLayers;
+
     // Only the engine's shapes derive from this.
     private protected Collider()
     {
@@ -74,6 +77,26 @@ public abstract partial class Collider : Component
     {
         get => _hasModifiableContacts;
         set => _hasModifiableContacts = value;
+    }
+
+    /// <summary>
+    /// Layers this collider makes no contacts with (and fires no trigger callbacks for), on top of the layer
+    /// matrix: a pair touches only when neither collider excludes the other's layer. Queries are not affected.
+    /// Default 0 (none).
+    /// </summary>
+    public int ExcludeLayers
+    {
+        get => _excludeLayers;
+        set
+        {
+            if (_excludeLayers == value)
+            {
+                return;
+            }
+
+            _excludeLayers = value;
+            World?.NoteFilterChanged();
+        }
     }
 
     /// <summary>The rigidbody this collider moves with, or null when static (or not enabled).</summary>

@@ -55,7 +55,10 @@ public sealed partial class PhysicsQueryBatch
     public void Add(CapsulecastCommand[] commands, RaycastHit[] results, int count = -1, int maxHits = 1) =>
         AddHits(BatchKind.Capsulecast, commands, results, count, maxHits);
 
-    /// <summary>Overlaps: colliders of command i go to results[i * maxHits ...], their number to counts[i].</summary>
+    /// <summary>
+    /// Overlaps: colliders of command i go to results[i * maxHits ...] in the order they were made, their number to
+    /// counts[i].
+    /// </summary>
     public void Add(OverlapSphereCommand[] commands, Collider?[] results, int[] counts, int maxHits, int count = -1) =>
         AddOverlaps(BatchKind.OverlapSphere, commands, results, counts, maxHits, count);
 

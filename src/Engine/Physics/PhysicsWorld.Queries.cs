@@ -43,7 +43,11 @@ public sealed partial class PhysicsWorld
         int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
         RaycastAll(origin, direction, results, maxDistance, layerMask, triggers);
 
-    /// <summary>Colliders touching the sphere, each once, into <paramref name="results"/>; returns the count (at most its length).</summary>
+    /// <summary>
+    /// Colliders touching the sphere, each once, into <paramref name="results"/>; returns the count (at most its length).
+    /// The order is the order the colliders were made in (so it repeats, whatever moved before); a buffer too small
+    /// keeps the earliest made. The other overlaps order their results alike.
+    /// </summary>
     public int OverlapSphere(Vector3 position, float radius, Span<Collider> results,
         int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
         Overlap(QueryShapes.Sphere(position, radius), results, layerMask, triggers);

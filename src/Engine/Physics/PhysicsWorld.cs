@@ -122,6 +122,9 @@ public sealed partial class PhysicsWorld : IDisposable
 
     public bool GetIgnoreCollision(Collider a, Collider b) => _rules.PairIgnored(a, b);
 
+    /// <summary>A joint between two bodies that should not collide began (or ended).</summary>
+    internal void JoinBodies(Rigidbody a, Rigidbody b, bool join) => _rules.JoinBodies(a, b, join);
+
     /// <summary>Releases the Jitter2 world. Called when the runtime is disposed.</summary>
     public void Dispose()
     {

@@ -139,6 +139,41 @@ public sealed partial class Rigidbody
         AddTorque(Vector3.Cross(position - WorldCenterOfMass, force), mode);
     }
 
+    /// <summary>
+    /// Pushes the body away from an explosion at <paramref name="explosionPosition"/>: a force of
+    /// <paramref name="explosionForce"/> at the centre of mass, scaled by 1 − distance / <paramref name="explosionRadius"/>
+    /// and nothing beyond the radius; a radius of 0 pushes with the full force at any distance. The distance is from
+    /// the explosion to the centre of mass; the direction is from a point <paramref name="upwardsModifier"/> below the
+    /// explosion, so a positive modifier lifts more. A body exactly at that point is pushed straight up.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">A number is not finite, or the radius is negative.</exception>
+    public void AddExplosionForce(
+        float explosionForce, Vector3 explosionPosition, float explosionRadius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
+    {
+        if (!float.IsFinite(explosionForce) || !Vector3IsFinite(explosionPosition) || !float.IsFinite(upwardsModifier))
+        {
+            throw new ArgumentOutOfRangeException(nameof(explosionForce), "The force, position and upwards modifier must be finite.");
+        }
+
+        if (!(explosionRadius >= 0f) || !float.IsFinite(explosionRadius))
+        {
+            throw new ArgumentOutOfRangeException(nameof(explosionRadius), explosionRadius, "The radius must be finite and not negative.");
+        }
+
+        var center = WorldCenterOfMass;
+        var distance = Vector3.Distance(center, explosionPosition);
+        if (explosionRadius > 0f && distance > explosionRadius)
+        {
+            return;
+        }
+
+        var away = center - (explosionPosition - new Vector3(0f, upwardsModifier, 0f));
+        var length = away.Length();
+        var direction = length > 1e-6f ? away / length : Vector3.UnitY;
+        var falloff = explosionRadius > 0f ? 1f - (distance / explosionRadius) : 1f;
+        AddForce(direction * (explosionForce * falloff), mode);
+    }
+
     /// <summary>Velocity of the body's material at a world point (linear plus rotation about the centre of mass).</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint) => Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
 

@@ -40,6 +40,15 @@ public sealed partial class Rigidbody : Component
     [SerializeField]
     private Vector3 _centerOfMass;
 
+    [SerializeField]
+    private bool _customInertia;
+
+    [SerializeField]
+    private Vector3 _inertiaTensor = Vector3.One;
+
+    [SerializeField]
+    private Quaternion _inertiaTensorRotation = Quaternion.Identity;
+
     /// <summary>Mass in kilograms; inertia follows the shapes. Default 1.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The value is not positive and finite.</exception>
     public float Mass
@@ -184,6 +193,67 @@ public sealed partial class Rigidbody : Component
     {
         _customCenterOfMass = false;
         Body?.MarkShapesDirty();
+    }
+
+    /// <summary>
+    /// The principal moments of inertia in kg·m² about the centre of mass, along the axes that
+    /// <see cref="InertiaTensorRotation"/> turns the body's frame to. Computed from the solid colliders and the mass
+    /// until set; setting it (or the rotation) keeps the other as it is now and stops the computing, so changes to
+    /// colliders or mass leave it alone until <see cref="ResetInertiaTensor"/>.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">A moment is not positive and finite.</exception>
+    public Vector3 InertiaTensor
+    {
+        get => CurrentInertia().Moments;
+        set
+        {
+            if (!(value.X > 0f && value.Y > 0f && value.Z > 0f) || !Vector3IsFinite(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Moments of inertia must be positive and finite.");
+            }
+
+            _inertiaTensorRotation = CurrentInertia().Rotation;
+            _inertiaTensor = value;
+            _customInertia = true;
+            Body?.ApplyMass();
+        }
+    }
+
+    /// <summary>The rotation, in the body's frame, of the axes <see cref="InertiaTensor"/> lies along.</summary>
+    public Quaternion InertiaTensorRotation
+    {
+        get => CurrentInertia().Rotation;
+        set
+        {
+            _inertiaTensor = CurrentInertia().Moments;
+            _inertiaTensorRotation = Quaternion.Normalize(value);
+            _customInertia = true;
+            Body?.ApplyMass();
+        }
+    }
+
+    /// <summary>Goes back to the inertia computed from the colliders and the mass.</summary>
+    public void ResetInertiaTensor()
+    {
+        _customInertia = false;
+        Body?.ApplyMass();
+    }
+
+    internal bool HasCustomInertia => _customInertia;
+
+    internal Vector3 CustomInertiaTensor => _inertiaTensor;
+
+    internal Quaternion CustomInertiaTensorRotation => _inertiaTensorRotation;
+
+    private (Vector3 Moments, Quaternion Rotation) CurrentInertia()
+    {
+        if (_customInertia || Body is null)
+        {
+            return (_inertiaTensor, _inertiaTensorRotation);
+        }
+
+        World?.SyncTransforms();
+        return Body.PrincipalInertia();
     }
 
     internal bool HasCustomCenterOfMass => _customCenterOfMass;

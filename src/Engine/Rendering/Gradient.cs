@@ -1,98 +1,95 @@
-using System.Numerics;
-
 namespace Engine.Rendering;
 
 /// <summary>
-/// Colour over a 0 to 1 range from up to eight colour keys and eight alpha keys, blended linearly between keys and
-/// held flat before the first and after the last. Without keys it is opaque white. Evaluating allocates nothing.
+/// Colour over a time of 0 to 1, from colour keys and, separately, alpha keys. A new gradient is opaque white
+/// throughout. Keys need not be sorted. Main thread only (the key arrays are designer data and may be replaced).
 /// </summary>
+[Serializable]
 public sealed class Gradient
 {
-    /// <summary>Most keys of each kind.</summary>
-    public const int MaxKeys = 8;
+    /// <summary>The colour stops; their alpha is unused. Empty means white.</summary>
+    public GradientColorKey[] ColorKeys { get; set; } = [new(ColorF.White, 0f), new(ColorF.White, 1f)];
 
-    private GradientColorKey[] _colorKeys = [new(Vector4.One, 0f), new(Vector4.One, 1f)];
-    private GradientAlphaKey[] _alphaKeys = [new(1f, 0f), new(1f, 1f)];
+    /// <summary>The alpha stops. Empty means opaque.</summary>
+    public GradientAlphaKey[] AlphaKeys { get; set; } = [new(1f, 0f), new(1f, 1f)];
 
-    /// <summary>The colour keys, by time; a copy.</summary>
-    public GradientColorKey[] ColorKeys => (GradientColorKey[])_colorKeys.Clone();
+    public GradientMode Mode { get; set; }
 
-    /// <summary>The alpha keys, by time; a copy.</summary>
-    public GradientAlphaKey[] AlphaKeys => (GradientAlphaKey[])_alphaKeys.Clone();
-
-    /// <summary>Replaces the keys; each set is sorted by time.</summary>
-    /// <exception cref="ArgumentException">More than eight keys of a kind.</exception>
-    public void SetKeys(ReadOnlySpan<GradientColorKey> colorKeys, ReadOnlySpan<GradientAlphaKey> alphaKeys)
+    /// <summary>Replaces both key sets.</summary>
+    /// <exception cref="ArgumentNullException">An array is null.</exception>
+    public void SetKeys(GradientColorKey[] colorKeys, GradientAlphaKey[] alphaKeys)
     {
-        if (colorKeys.Length > MaxKeys || alphaKeys.Length > MaxKeys)
-        {
-            throw new ArgumentException($"A gradient takes at most {MaxKeys} colour and {MaxKeys} alpha keys.");
-        }
-
-        var colors = colorKeys.ToArray();
-        var alphas = alphaKeys.ToArray();
-        Array.Sort(colors, static (a, b) => a.Time.CompareTo(b.Time));
-        Array.Sort(alphas, static (a, b) => a.Time.CompareTo(b.Time));
-        _colorKeys = colors;
-        _alphaKeys = alphas;
+        ArgumentNullException.ThrowIfNull(colorKeys);
+        ArgumentNullException.ThrowIfNull(alphaKeys);
+        ColorKeys = colorKeys;
+        AlphaKeys = alphaKeys;
     }
 
-    /// <summary>The colour at <paramref name="time"/> (RGBA, alpha from the alpha keys).</summary>
-    public Vector4 Evaluate(float time)
+    /// <summary>
+    /// The colour at <paramref name="time"/> (clamped to [0, 1]): before the first key its value, after the last key
+    /// its value, between two keys their blend (or the later one in <see cref="GradientMode.Fixed"/>). Allocates nothing.
+    /// </summary>
+    public ColorF Evaluate(float time)
     {
-        var rgb = EvaluateColor(time);
-        return new Vector4(rgb.X, rgb.Y, rgb.Z, EvaluateAlpha(time));
+        time = EngineMath.Clamp01(time);
+        var colors = ColorKeys;
+        var rgb = ColorF.White;
+        if (colors.Length > 0)
+        {
+            var (below, above, t) = Bracket(colors, time);
+            rgb = ColorF.Lerp(colors[below].Color, colors[above].Color, t);
+        }
+
+        var alphas = AlphaKeys;
+        var alpha = 1f;
+        if (alphas.Length > 0)
+        {
+            var (below, above, t) = Bracket(alphas, time);
+            alpha = EngineMath.Lerp(alphas[below].Alpha, alphas[above].Alpha, t);
+        }
+
+        return new ColorF(rgb.R, rgb.G, rgb.B, alpha);
     }
 
-    private Vector4 EvaluateColor(float time)
+    // The keys at or before and at or after the time (whatever the array order; the first of equal times wins),
+    // and how far between them it lies.
+    private (int Below, int Above, float T) Bracket<TKey>(TKey[] keys, float time)
+        where TKey : struct, IGradientKey
     {
-        var keys = _colorKeys;
-        if (keys.Length == 0)
+        int below = -1, above = -1, first = 0, last = 0;
+        for (var i = 0; i < keys.Length; i++)
         {
-            return Vector4.One;
-        }
-
-        if (time <= keys[0].Time)
-        {
-            return keys[0].Color;
-        }
-
-        for (var i = 1; i < keys.Length; i++)
-        {
-            if (time <= keys[i].Time)
+            var keyTime = keys[i].Time;
+            if (keyTime <= time && (below < 0 || keyTime > keys[below].Time))
             {
-                var span = keys[i].Time - keys[i - 1].Time;
-                var t = span > 0f ? (time - keys[i - 1].Time) / span : 1f;
-                return Vector4.Lerp(keys[i - 1].Color, keys[i].Color, t);
+                below = i;
             }
-        }
 
-        return keys[^1].Color;
-    }
-
-    private float EvaluateAlpha(float time)
-    {
-        var keys = _alphaKeys;
-        if (keys.Length == 0)
-        {
-            return 1f;
-        }
-
-        if (time <= keys[0].Time)
-        {
-            return keys[0].Alpha;
-        }
-
-        for (var i = 1; i < keys.Length; i++)
-        {
-            if (time <= keys[i].Time)
+            if (keyTime >= time && (above < 0 || keyTime < keys[above].Time))
             {
-                var span = keys[i].Time - keys[i - 1].Time;
-                var t = span > 0f ? (time - keys[i - 1].Time) / span : 1f;
-                return keys[i - 1].Alpha + ((keys[i].Alpha - keys[i - 1].Alpha) * t);
+                above = i;
             }
+
+            first = keyTime < keys[first].Time ? i : first;
+            last = keyTime > keys[last].Time ? i : last;
         }
 
-        return keys[^1].Alpha;
+        if (below < 0)
+        {
+            return (first, first, 0f);
+        }
+
+        if (above < 0)
+        {
+            return (last, last, 0f);
+        }
+
+        if (Mode == GradientMode.Fixed)
+        {
+            return (above, above, 0f);
+        }
+
+        var span = keys[above].Time - keys[below].Time;
+        return (below, above, span > 0f ? (time - keys[below].Time) / span : 0f);
     }
 }

@@ -1,4 +1,15 @@
 namespace Engine.Rendering;
 
-/// <summary>An opacity of a <see cref="Gradient"/> at <see cref="Time"/> (0 to 1).</summary>
-public readonly record struct GradientAlphaKey(float Alpha, float Time);
+/// <summary>One alpha stop of a <see cref="Gradient"/>: an alpha at a time in [0, 1].</summary>
+public struct GradientAlphaKey : IGradientKey
+{
+    public GradientAlphaKey(float alpha, float time)
+    {
+        Alpha = alpha;
+        Time = time;
+    }
+
+    public float Alpha { get; set; }
+
+    public float Time { get; set; }
+}

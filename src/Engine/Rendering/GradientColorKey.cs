@@ -1,6 +1,15 @@
-using System.Numerics;
-
 namespace Engine.Rendering;
 
-/// <summary>A colour of a <see cref="Gradient"/> at <see cref="Time"/> (0 to 1); the colour's alpha is not used.</summary>
-public readonly record struct GradientColorKey(Vector4 Color, float Time);
+/// <summary>One colour stop of a <see cref="Gradient"/>: a colour (its alpha unused) at a time in [0, 1].</summary>
+public struct GradientColorKey : IGradientKey
+{
+    public GradientColorKey(ColorF color, float time)
+    {
+        Color = color;
+        Time = time;
+    }
+
+    public ColorF Color { get; set; }
+
+    public float Time { get; set; }
+}

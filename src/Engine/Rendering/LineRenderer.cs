@@ -66,7 +66,8 @@ public sealed class LineRenderer : Renderer
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            _gradient.SetKeys(value.ColorKeys, value.AlphaKeys);
+            _gradient.SetKeys((GradientColorKey[])value.ColorKeys.Clone(), (GradientAlphaKey[])value.AlphaKeys.Clone());
+            _gradient.Mode = value.Mode;
         }
     }
 

@@ -34,7 +34,7 @@ internal sealed class RibbonBuffers
             var width = (line.StartWidth + ((line.EndWidth - line.StartWidth) * share)) * line.WidthMultiplier;
             var side = SideAt(line, i, count, p, cameraPosition) * (width * 0.5f);
             var u = TextureU(line.TextureMode, i, count, share, _distances[i]);
-            var color = line.ColorGradient.Evaluate(share);
+            var color = line.ColorGradient.Evaluate(share).ToVector4();
             var normal = Vector3.Normalize(cameraPosition - p);
             _vertices[i * 2] = p - side;
             _vertices[(i * 2) + 1] = p + side;

@@ -36,6 +36,32 @@ public sealed partial class PhysicsTests
         Assert.Equal(0, PhysicsApi.OverlapSphere(Vector3.Zero, 1f, Span<Collider>.Empty));
     }
 
+    [Fact]
+    public void OverlapResults_ComeInTheOrderTheCollidersWereMade_WhateverMovedSince()
+    {
+        var made = new List<Collider>();
+        for (var i = 0; i < 12; i++)
+        {
+            made.Add(Box("box" + i, new Vector3(((i * 7) % 12) - 6f, 30f, 0f), Vector3.One));
+        }
+
+        Steps(1);
+        // Move them about so the search tree is rebuilt in another shape.
+        for (var i = 0; i < made.Count; i++)
+        {
+            made[i].Transform.Position = new Vector3(((i * 5) % 12) * 0.05f, 0f, (i % 3) * 0.1f);
+            Steps(1);
+        }
+
+        var all = new Collider[16];
+        var count = PhysicsApi.OverlapSphere(Vector3.Zero, 2f, all);
+        var few = new Collider[3];
+        var kept = PhysicsApi.OverlapSphere(Vector3.Zero, 2f, few);
+
+        Assert.Equal(made, all.Take(count));
+        Assert.Equal(made.Take(3), few.Take(kept));
+    }
+
     [Theory]
     [InlineData(QueryTriggerInteraction.UseGlobal, 2)]
     [InlineData(QueryTriggerInteraction.Ignore, 1)]

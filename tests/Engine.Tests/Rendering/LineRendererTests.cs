@@ -53,7 +53,7 @@ public sealed class LineRendererTests : EngineTestBase
         var line = Line([Vector3.Zero, Vector3.UnitX, new Vector3(4, 0, 0)]);
         Assert.Equal(1f, line.ColorGradient.AlphaKeys[0].Alpha);
         var wind = new Gradient();
-        wind.SetKeys([new GradientColorKey(new Vector4(0.5f, 0.9f, 0, 0), 0f), new GradientColorKey(new Vector4(0.5f, 0.9f, 0, 0), 1f)],
+        wind.SetKeys([new GradientColorKey(new ColorF(0.5f, 0.9f, 0, 0), 0f), new GradientColorKey(new ColorF(0.5f, 0.9f, 0, 0), 1f)],
             [new GradientAlphaKey(0f, 0f), new GradientAlphaKey(1f, 1f)]);
 
         line.ColorGradient = wind;

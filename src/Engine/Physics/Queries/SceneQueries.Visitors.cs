@@ -102,13 +102,43 @@ internal static partial class SceneQueries
             }
 
             Any = true;
-            if (Count < _results.Length)
+            if (_results.Length == 0)
             {
-                _results[Count++] = proxy.Collider!;
+                // A check needs one.
+                return -1f;
             }
 
-            // A check needs one; a list stops once its buffer is full.
-            return Count >= _results.Length ? -1f : 0f;
+            Keep(proxy.Collider!);
+            return 0f;
+        }
+
+        // Results go in creation order of the colliders, whatever shape the search tree has taken, so every run and
+        // every peer walks them alike; a full buffer keeps the earliest made.
+        private void Keep(Collider collider)
+        {
+            var id = collider.InstanceId;
+            var index = Count;
+            if (Count == _results.Length)
+            {
+                if (id >= _results[Count - 1].InstanceId)
+                {
+                    return;
+                }
+
+                index = Count - 1;
+            }
+            else
+            {
+                Count++;
+            }
+
+            while (index > 0 && _results[index - 1].InstanceId > id)
+            {
+                _results[index] = _results[index - 1];
+                index--;
+            }
+
+            _results[index] = collider;
         }
     }
 }

@@ -5,7 +5,8 @@ using Jitter2.LinearMath;
 namespace Engine.Physics.Simulation;
 
 /// <summary>
-/// Which collider pairs may touch: the layer matrix, ignored pairs and rigidbodies with collisions off. Plugged into
+/// Which collider pairs may touch: the layer matrix, each collider's excluded layers, ignored pairs, bodies joined
+/// without collision and rigidbodies with collisions off. Plugged into
 /// Jitter2 as both broad-phase filter (pairs never tested) and narrow-phase filter (contacts of pairs ignored since).
 /// </summary>
 internal sealed partial class CollisionRules : IBroadPhaseFilter, INarrowPhaseFilter
@@ -13,6 +14,7 @@ internal sealed partial class CollisionRules : IBroadPhaseFilter, INarrowPhaseFi
     private readonly PhysicsWorld _world;
     private readonly uint[] _layerMasks = new uint[32];
     private readonly HashSet<long> _ignoredPairs = new();
+    private readonly Dictionary<long, int> _joinedBodies = new();
     private readonly TriangleEdgeCollisionFilter _edges = new();
 
     public CollisionRules(PhysicsWorld world)
@@ -64,15 +66,39 @@ internal sealed partial class CollisionRules : IBroadPhaseFilter, INarrowPhaseFi
         return _ignoredPairs.Contains(PairKey.Of(a, b));
     }
 
+    /// <summary>Counts a joint between two bodies that should not collide (or, with <paramref name="join"/> false, drops one).</summary>
+    public void JoinBodies(Rigidbody a, Rigidbody b, bool join)
+    {
+        var key = PairKey.Of(a, b);
+        var count = _joinedBodies.GetValueOrDefault(key) + (join ? 1 : -1);
+        if (count > 0)
+        {
+            _joinedBodies[key] = count;
+        }
+        else
+        {
+            _joinedBodies.Remove(key);
+        }
+
+        Changed = true;
+    }
+
     /// <summary>Whether two colliders may touch (contacts and triggers alike).</summary>
     public bool Allows(Collider a, Collider b)
     {
-        if ((_layerMasks[a.Layer] & (1u << b.Layer)) == 0)
+        if ((_layerMasks[a.Layer] & (1u << b.Layer)) == 0
+            || (a.ExcludeLayers & (1 << b.Layer)) != 0 || (b.ExcludeLayers & (1 << a.Layer)) != 0)
         {
             return false;
         }
 
         if (a.Owner is { DetectCollisions: false } || b.Owner is { DetectCollisions: false })
+        {
+            return false;
+        }
+
+        if (_joinedBodies.Count > 0 && a.Owner is { } ownerA && b.Owner is { } ownerB && !ReferenceEquals(ownerA, ownerB)
+            && _joinedBodies.ContainsKey(PairKey.Of(ownerA, ownerB)))
         {
             return false;
         }

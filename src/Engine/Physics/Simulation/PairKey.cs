@@ -1,9 +1,9 @@
 namespace Engine.Physics.Simulation;
 
-/// <summary>An unordered collider pair as one number: the smaller instance id in the high half.</summary>
+/// <summary>An unordered pair of objects (colliders, bodies) as one number: the smaller instance id in the high half.</summary>
 internal static class PairKey
 {
-    public static long Of(Collider a, Collider b)
+    public static long Of(EngineObject a, EngineObject b)
     {
         var x = a.InstanceId;
         var y = b.InstanceId;

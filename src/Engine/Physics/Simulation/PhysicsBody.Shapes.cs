@@ -83,7 +83,7 @@ internal sealed partial class PhysicsBody
         }
 
         Jitter.AddShapes(_shapes, MassInertiaUpdateMode.Preserve);
-        Jitter.SetMassInertia(rb.Mass);
+        ApplyMass();
         RefreshRestitution();
         TeleportToTransform();
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Physics.Queries;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using static Engine.Physics.Queries.JitterMath;
 
 namespace Engine.Physics.Simulation;
@@ -90,12 +91,30 @@ internal sealed partial class PhysicsBody
         }
     }
 
+    /// <summary>Gives Jitter2 the rigidbody's mass, and its set inertia or the one the shapes make.</summary>
     public void ApplyMass()
     {
-        if (Component is not null)
+        if (Component is not { } rb)
         {
-            Jitter.SetMassInertia(Component.Mass);
+            return;
         }
+
+        if (rb.HasCustomInertia)
+        {
+            var inertia = PrincipalAxes.Compose(rb.CustomInertiaTensor, rb.CustomInertiaTensorRotation);
+            Jitter.SetMassInertia(inertia, rb.Mass);
+        }
+        else
+        {
+            Jitter.SetMassInertia(rb.Mass);
+        }
+    }
+
+    /// <summary>The body's inertia as principal moments and the rotation of their axes in the body's frame.</summary>
+    public (Vector3 Moments, Quaternion Rotation) PrincipalInertia()
+    {
+        JSymmetricMatrix.Inverse(Jitter.InverseInertia, out var inertia);
+        return PrincipalAxes.Decompose(inertia);
     }
 
     public void ApplyMotionType()
