@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Engine;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
@@ -21,28 +22,29 @@ public class NetVariablesContractResolver : DefaultContractResolver
     private const BindingFlags NonPublicInstance =
         BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
 
+    [ProcessWideCache]
     private static readonly MethodInfo CreateAsset = typeof(Asset).GetMethod(nameof(Asset.Create))!;
 
     /// <summary>Writes networked variables also when they hold their value at setup. Default false.</summary>
     public bool SaveDefaultNetValues { get; init; }
 
     /// <summary>
-    /// The non-public instance fields and properties of <paramref name="type"/> that are saved: those marked
-    /// <see cref="NetSaveAttribute"/> and properties holding a networked variable, less those in
-    /// <paramref name="alreadyAdded"/>.
+    /// The instance fields and properties of <paramref name="type"/> that are saved but not listed by default: the
+    /// non-public ones marked <see cref="NetSaveAttribute"/>, and the properties holding a networked variable (public
+    /// ones too, which types written field by field do not list), less those in <paramref name="alreadyAdded"/>.
     /// </summary>
     public static List<MemberInfo> GetMissingMembers(Type type, ICollection<MemberInfo> alreadyAdded)
     {
         ArgumentNullException.ThrowIfNull(type);
         ArgumentNullException.ThrowIfNull(alreadyAdded);
         var missing = new List<MemberInfo>();
-        foreach (MemberInfo member in type.GetMembers(NonPublicInstance))
+        foreach (MemberInfo member in type.GetMembers(NonPublicInstance | BindingFlags.Public))
         {
             bool saved = member switch
             {
-                FieldInfo field => field.IsDefined(typeof(NetSaveAttribute), true),
-                PropertyInfo property => property.IsDefined(typeof(NetSaveAttribute), true)
-                    || typeof(NetVariableBase).IsAssignableFrom(property.PropertyType),
+                FieldInfo field => !field.IsPublic && field.IsDefined(typeof(NetSaveAttribute), true),
+                PropertyInfo property => typeof(NetVariableBase).IsAssignableFrom(property.PropertyType)
+                    || (property.GetMethod?.IsPublic != true && property.IsDefined(typeof(NetSaveAttribute), true)),
                 _ => false,
             };
             if (saved && !alreadyAdded.Contains(member))
@@ -65,7 +67,9 @@ public class NetVariablesContractResolver : DefaultContractResolver
     protected override List<MemberInfo> GetSerializableMembers(Type objectType)
     {
         List<MemberInfo> members = base.GetSerializableMembers(objectType);
-        members.RemoveAll(IsEngineBookkeeping);
+
+        // Written field by field, a type would otherwise list the hidden fields behind its properties.
+        members.RemoveAll(static m => IsEngineBookkeeping(m) || (m is FieldInfo && m.IsDefined(typeof(CompilerGeneratedAttribute), false)));
         members.AddRange(GetMissingMembers(objectType, members));
         return members;
     }
