@@ -90,7 +90,7 @@ public static class CompressionHelper
                        input, buffer.AsSpan(0, Math.Min(buffer.Length, maxOutputBytes)), ref inputPos, ref outputPos,
                        out int needed))
             {
-                buffer = Grow(buffer, outputPos, needed, maxOutputBytes, inputPos);
+                buffer = Grow(buffer, outputPos, needed, maxOutputBytes, inputPos, input.Length);
             }
 
             return Copy(buffer.AsSpan(0, outputPos));
@@ -142,8 +142,9 @@ public static class CompressionHelper
         return copy;
     }
 
-    // Doubles the output (at least to what the next item needs), keeping what was decoded; never past the limit.
-    private static byte[] Grow(byte[] buffer, int written, int needed, int maxOutputBytes, int inputPos)
+    // Grows the output to what the stream so far suggests the whole data needs (at least half as much again, and
+    // what the next item needs), keeping what was decoded; never past the limit.
+    private static byte[] Grow(byte[] buffer, int written, int needed, int maxOutputBytes, int inputPos, int inputLength)
     {
         if (needed > maxOutputBytes)
         {
@@ -151,7 +152,9 @@ public static class CompressionHelper
                 $"LZF data is longer than the limit of {maxOutputBytes} bytes (at input offset {inputPos})."));
         }
 
-        int length = (int)Math.Min(Math.Max((long)buffer.Length * 2, needed), Math.Min(maxOutputBytes, Array.MaxLength));
+        long estimate = (long)((double)written / Math.Max(inputPos, 1) * inputLength * 1.05) + 64;
+        long wanted = Math.Max(needed, Math.Max(estimate, buffer.Length + (buffer.Length / 2L)));
+        int length = (int)Math.Min(wanted, Math.Min(maxOutputBytes, Array.MaxLength));
         byte[] larger = ArrayPool<byte>.Shared.Rent(length);
         buffer.AsSpan(0, written).CopyTo(larger);
         ArrayPool<byte>.Shared.Return(buffer);

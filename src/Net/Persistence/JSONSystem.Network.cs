@@ -53,8 +53,9 @@ public partial class JSONSystem
             using var reader = new JsonTextReader(new StringReader(json));
             return state.SharedSerializer!.Deserialize(reader, type);
         }
-        catch (Exception exception) when (exception is JsonException or InvalidDataException or InvalidCastException)
+        catch (Exception exception)
         {
+            // Anything a peer's bytes make the reader or an allowed type's own code throw is that peer's fault.
             state.LogOnce("Could not read network JSON of " + type + ": " + JsonSystemState.ErrorText(exception), exception);
             return null;
         }

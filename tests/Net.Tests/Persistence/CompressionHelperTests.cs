@@ -1,4 +1,5 @@
 using System.Text;
+using FileSystemUtils;
 using NetVariables;
 
 namespace Net.Tests.Persistence;
@@ -170,6 +171,21 @@ public sealed class CompressionHelperTests
             Convert.ToHexString(CompressionHelper.CompressBytes(i)))));
 
         Assert.Equal(alone, together);
+    }
+
+    [Fact]
+    public void TextAndFileForms_WrapTheSameStream()
+    {
+        var mount = new InMemoryMountPoint();
+        string text = "Spéléologue " + new string('z', 100);
+        mount.WriteAllText("mnt:/plain.json", text);
+
+        CompressionHelper.CompressFile(mount, "mnt:/plain.json", "mnt:/packed.sav");
+        CompressionHelper.DecompressFile(mount, "mnt:/packed.sav", "mnt:/back.json", Limit);
+
+        Assert.Equal(CompressionHelper.CompressString(text), mount.ReadAllBytes("mnt:/packed.sav"));
+        Assert.Equal(text, CompressionHelper.DecompressString(CompressionHelper.CompressString(text), Limit));
+        Assert.Equal(Encoding.UTF8.GetBytes(text), mount.ReadAllBytes("mnt:/back.json"));
     }
 
     [ReferenceLzfFact]

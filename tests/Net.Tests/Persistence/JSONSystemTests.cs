@@ -48,11 +48,17 @@ public sealed class JSONSystemTests : EngineTestBase
     }
 
     [Fact]
-    public void SerializeDiskString_WritesMembersAtTheirDefaults()
+    public void SerializeDiskString_WritesMembersAtTheirDefaults_AndCloneObjCopiesDeeply()
     {
+        JSONSystem.AllowJSONCreateWhiteList.Add(typeof(ForbiddenPayload));
+        var record = new JsonPayloadRecord { Label = "a", Extra = new ForbiddenPayload { Secret = 2 } };
+
         JObject json = JObject.Parse(JSONSystem.SerializeDiskString(new JsonPayloadRecord()));
+        JsonPayloadRecord copy = JSONSystem.CloneObj(record)!;
 
         Assert.Equal(["Label", "Number", "Extra"], json.Properties().Select(p => p.Name));
+        Assert.NotSame(record.Extra, copy.Extra);
+        Assert.Equal(("a", 2), (copy.Label, Assert.IsType<ForbiddenPayload>(copy.Extra).Secret));
     }
 
     public static TheoryData<string, string> RefusedTypes => new()
