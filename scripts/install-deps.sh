@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
-# Installs the Debian packages the game window needs (X11, Mesa GL) and Xvfb for machines without a display.
+# Installs the Debian packages the game window needs (X11, Mesa GL), Xvfb for machines without a display, and
+# liblzf1, the reference LZF library that the compression interop tests and benchmarks call.
 # Does nothing when they are all present.
 set -euo pipefail
-packages=(xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1)
+packages=(xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 liblzf1)
 missing=()
 for p in "${packages[@]}"; do
   dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")

@@ -30,6 +30,12 @@ public abstract class NetComponent : Component
         }
     }
 
+    /// <summary>
+    /// Whether the networked object has been found already (it is looked up on first use). Reading it never searches,
+    /// so worker threads may read it.
+    /// </summary>
+    public bool NetGameObjectSet => _netGameObject is not null;
+
     /// <summary>The networked object when it is a saved one, else null.</summary>
     public NetGameObjectSaved? GetNetGameObjectSaved() => NetGameObject as NetGameObjectSaved;
 

@@ -1,42 +1,107 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
+using Engine;
+using Engine.Content;
+using GameSingletons;
 using Newtonsoft.Json.Serialization;
 
 namespace NetVariables;
 
 /// <summary>
-/// Binds type names in network JSON only to types of an allow-list, compared by full name and assembly name; it
-/// never asks the runtime to find or load a type by name. Reads the list it is given; main thread only.
+/// The binder of every type name in JSON read from files and peers: a name binds to a type of the runtime's
+/// allow-list (compared by full name and assembly name, never looked up), or to a type of the program's own
+/// assemblies (the engine, the framework and the assemblies the runtime's content allows) through
+/// <see cref="AllowListSerializationBinder"/>; the JSON library then checks that the type fits the declared member.
+/// Any other name is refused with <see cref="JsonTypeRefusedException"/>. Thread-safe; the allow-list is changed on
+/// the main thread only.
 /// </summary>
 public sealed class AllowJsonCreateBinder : ISerializationBinder
 {
+    private readonly Runtime _runtime;
     private readonly ICollection<Type> _allowed;
+    private volatile AllowListSerializationBinder _ownAssemblies;
+    private int _contentAssemblyCount;
 
-    public AllowJsonCreateBinder(ICollection<Type> allowed)
+    public AllowJsonCreateBinder(Runtime runtime, ICollection<Type> allowed)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(allowed);
+        _runtime = runtime;
         _allowed = allowed;
+        _ownAssemblies = BuildOwnAssemblies();
     }
 
-    /// <exception cref="JsonTypeRefusedException">The name is not that of an allow-listed type.</exception>
+    /// <exception cref="JsonTypeRefusedException">The name is not that of an allowed type.</exception>
     public Type BindToType(string? assemblyName, string typeName)
     {
         ArgumentNullException.ThrowIfNull(typeName);
-        foreach (Type type in _allowed)
+        if (TryBind(assemblyName, typeName, out Type? type))
         {
-            if (string.Equals(type.FullName, typeName, StringComparison.Ordinal)
-                && (assemblyName is null
-                    || string.Equals(type.Assembly.GetName().Name, assemblyName, StringComparison.Ordinal)))
-            {
-                return type;
-            }
+            return type;
         }
 
         throw new JsonTypeRefusedException(assemblyName is null ? typeName : typeName + ", " + assemblyName);
     }
 
+    /// <summary>Binds an assembly-qualified name ("Full.Name, Assembly"); false for a name that is not allowed.</summary>
+    public bool TryBind(string qualifiedName, [NotNullWhen(true)] out Type? type)
+    {
+        ArgumentNullException.ThrowIfNull(qualifiedName);
+        int comma = qualifiedName.IndexOf(',', StringComparison.Ordinal);
+        if (comma < 0)
+        {
+            return TryBind(null, qualifiedName.Trim(), out type);
+        }
+
+        string rest = qualifiedName[(comma + 1)..];
+        int nextComma = rest.IndexOf(',', StringComparison.Ordinal);
+        return TryBind((nextComma < 0 ? rest : rest[..nextComma]).Trim(), qualifiedName[..comma].Trim(), out type);
+    }
+
+    /// <summary>Writes the type's full name and the simple name of its assembly.</summary>
     public void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
     {
         ArgumentNullException.ThrowIfNull(serializedType);
         assemblyName = serializedType.Assembly.GetName().Name;
         typeName = serializedType.FullName;
+    }
+
+    private bool TryBind(string? assemblyName, string typeName, [NotNullWhen(true)] out Type? type)
+    {
+        foreach (Type allowed in _allowed)
+        {
+            if (string.Equals(allowed.FullName, typeName, StringComparison.Ordinal)
+                && (assemblyName is null
+                    || string.Equals(allowed.Assembly.GetName().Name, assemblyName, StringComparison.Ordinal)))
+            {
+                type = allowed;
+                return true;
+            }
+        }
+
+        return OwnAssemblies().TryBind(assemblyName, typeName, out type, out _);
+    }
+
+    // The content's allow-list grows on the main thread while a game starts; other threads use the last snapshot.
+    private AllowListSerializationBinder OwnAssemblies()
+    {
+        if (_runtime.IsMainThread && _runtime.Content.AllowedAssemblies.Count != Volatile.Read(ref _contentAssemblyCount))
+        {
+            _ownAssemblies = BuildOwnAssemblies();
+        }
+
+        return _ownAssemblies;
+    }
+
+    private AllowListSerializationBinder BuildOwnAssemblies()
+    {
+        var assemblies = new List<Assembly>
+        {
+            typeof(Runtime).Assembly, typeof(GameSingletonBase).Assembly, typeof(AllowJsonCreateBinder).Assembly,
+        };
+        IReadOnlyList<Assembly> content = _runtime.Content.AllowedAssemblies;
+        assemblies.AddRange(content);
+        Volatile.Write(ref _contentAssemblyCount, content.Count);
+        return new AllowListSerializationBinder(assemblies);
     }
 }

@@ -1,85 +1,160 @@
-using System.Text;
 using Engine;
+using GameSingletons;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using TypeDatas;
 
 namespace NetVariables;
 
 /// <summary>
-/// The network JSON of values that have no typed wire form. Type names inside the JSON are bound only to types of
-/// <see cref="AllowJSONCreateWhiteList"/>, so a peer can never make this peer create any other type. Main thread only.
+/// The JSON set-up of all persistence and of the JSON parts of messages: three serializers made once from one shared
+/// settings record with the framework's contract rules, and the read, write, parse and compress operations that save
+/// files, settings files, game states and messages share. Type names in JSON from files and peers bind only through
+/// the allow-list binder (<see cref="AllowJsonCreateBinder"/>); reads nest at most 64 deep. The singleton initialises
+/// the set-up when it is created and then builds the saved types' contracts on a worker thread; every operation
+/// initialises it on first use too. The serializers may be used from any thread once made; the other static members
+/// are for the main thread and read the current runtime.
 /// </summary>
-public static class JSONSystem
+public partial class JSONSystem : GameSingleton<JSONSystem>
 {
     /// <summary>
-    /// The types of the current runtime that may be created from network JSON, the root value and every type named
-    /// inside it. Empty at first; games add their own value types.
+    /// The types of the current runtime that may be created from network JSON besides the program's own types, the
+    /// root value and every type named inside it. Online methods add their parameter types; games add their own.
     /// </summary>
     public static ISet<Type> AllowJSONCreateWhiteList => JsonSystemState.Of(Runtime.Current).AllowList;
 
-    /// <summary>The object's network JSON as UTF-8 bytes; type names are written where the declared type differs.</summary>
-    public static byte[] SerializeForNetwork(object? obj)
-    {
-        JsonSerializer serializer = JsonSystemState.Of(Runtime.Current).Serializer;
-        using var writer = new StringWriter(System.Globalization.CultureInfo.InvariantCulture);
-        serializer.Serialize(writer, obj);
-        return Encoding.UTF8.GetBytes(writer.ToString());
-    }
+    /// <summary>Writes and populates saved data: indented, default values left out, type names where they differ.</summary>
+    public static JsonSerializer SerializerDisk => JsonSystemState.Current().SerializerDisk!;
 
-    /// <summary>The object of <paramref name="type"/> read from network JSON bytes.</summary>
-    /// <exception cref="JsonTypeRefusedException">The JSON names a type outside the allow-list.</exception>
-    /// <exception cref="JsonException">The bytes are not JSON of that type.</exception>
-    public static object? DeserializeFromNetwork(byte[] bytes, Type type)
-    {
-        ArgumentNullException.ThrowIfNull(bytes);
-        ArgumentNullException.ThrowIfNull(type);
-        JsonSerializer serializer = JsonSystemState.Of(Runtime.Current).Serializer;
-        using var reader = new JsonTextReader(new StringReader(Encoding.UTF8.GetString(bytes)));
-        try
-        {
-            return serializer.Deserialize(reader, type);
-        }
-        catch (JsonSerializationException exception) when (FindRefusal(exception) is { } refusal)
-        {
-            throw refusal;
-        }
-    }
+    /// <summary>Made with the network stage of the settings; no operation uses it.</summary>
+    public static JsonSerializer SerializerNetwork => JsonSystemState.Current().SerializerNetwork!;
 
-    /// <summary>The allow-listed type whose qualified name (full name, ", ", assembly name) is given; null otherwise.</summary>
-    public static Type? FindAllowedType(string? qualifiedName)
+    /// <summary>Captures and restores original values: default values and unchanged networked values included.</summary>
+    public static JsonSerializer SerializerReset => JsonSystemState.Current().SerializerReset!;
+
+    /// <summary>
+    /// The one settings record behind the three serializers. Platform code may add converters to it before the set-up
+    /// is initialised; afterwards it holds the last stage's configuration, which the record's operations use.
+    /// </summary>
+    public static JsonSerializerSettings SerializerDiskSettings => JsonSystemState.Of(Runtime.Current).SharedSettings;
+
+    /// <inheritdoc cref="SerializerDiskSettings"/>
+    public static JsonSerializerSettings SerializerNetworkSettings => SerializerDiskSettings;
+
+    /// <inheritdoc cref="SerializerDiskSettings"/>
+    public static JsonSerializerSettings SerializerResetSettings => SerializerDiskSettings;
+
+    /// <summary>The contract rules of the disk and network serializers, writing networked values only when changed.</summary>
+    public static NetVariablesContractResolver MainResolver => JsonSystemState.Of(Runtime.Current).MainResolver;
+
+    /// <summary>Whether the current runtime's set-up has been initialised.</summary>
+    public static bool Initialized => Runtime.CurrentOrNull is { } runtime && JsonSystemState.Of(runtime).Initialized;
+
+    /// <summary>Initialises the current runtime's set-up unless that was done; the serializers exist afterwards.</summary>
+    public static void Initialize() => JsonSystemState.Of(Runtime.Current).Initialize();
+
+    /// <summary>
+    /// The type named by the token's "$type" text, bound through the allow-list binder, else found by its type name
+    /// (former names included) among the program's allowed types; null when absent or not allowed. Every name is
+    /// looked up once per runtime, a name that finds nothing included.
+    /// </summary>
+    public static Type? GetTypeFromJToken(JToken? token)
     {
-        if (string.IsNullOrEmpty(qualifiedName))
+        if (token is not JObject obj || obj["$type"] is not JValue { Type: JTokenType.String } name)
         {
             return null;
         }
 
-        foreach (Type type in AllowJSONCreateWhiteList)
-        {
-            if (string.Equals(QualifiedNameOf(type), qualifiedName, StringComparison.Ordinal))
-            {
-                return type;
-            }
-        }
-
-        return null;
+        JsonSystemState state = JsonSystemState.Current();
+        string text = (string)name!;
+        return state.TypeCache.GetOrAdd(text, static (typeName, s) => FindType(s, typeName), state);
     }
 
-    /// <summary>The type's full name, ", " and the simple name of its assembly: the name written on the wire.</summary>
-    public static string QualifiedNameOf(Type type)
+    /// <summary>Whether the current runtime has looked <paramref name="typeName"/> up already.</summary>
+    public static bool IsTypeNameCached(string typeName) => JsonSystemState.Current().TypeCache.ContainsKey(typeName);
+
+    /// <summary>Builds the type's type data and its JSON contract under <see cref="MainResolver"/>. Thread-safe.</summary>
+    public static void GetTypeAndResolveContract(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
-        return (type.FullName ?? type.Name) + ", " + type.Assembly.GetName().Name;
+        TypeData.GetTypeData(type, createIfNotExisting: true);
+        JsonSystemState.Current().MainResolver.ResolveContract(type);
     }
 
-    private static JsonTypeRefusedException? FindRefusal(Exception? exception)
+    /// <summary>The background build of the saved types' contracts started by the singleton, or null.</summary>
+    internal static Task? ContractWarmUp => JsonSystemState.Of(Runtime.Current).ContractWarmUp;
+
+    protected override void Awake()
     {
-        for (; exception is not null; exception = exception.InnerException)
+        base.Awake();
+        Initialize();
+    }
+
+    /// <summary>With the start-up setting on, builds the saved types' contracts on a worker thread.</summary>
+    protected override void Start()
+    {
+        if (NetVariablesStartup.Instance is not { SetupJSONContractsOnStart: true })
         {
-            if (exception is JsonTypeRefusedException refusal)
+            return;
+        }
+
+        List<Type> types = SavedTypes();
+        Runtime runtime = Runtime;
+        JsonSystemState state = JsonSystemState.Of(runtime);
+        state.ContractWarmUp = Task.Run(() => WarmUp(runtime, state, types));
+    }
+
+    // A background routine: nothing waits for it, so what it throws is logged here.
+    private static void WarmUp(Runtime runtime, JsonSystemState state, List<Type> types)
+    {
+        try
+        {
+            foreach (Type type in types)
             {
-                return refusal;
+                TypeData.GetTypeData(type, createIfNotExisting: true);
+                state.MainResolver.ResolveContract(type);
+            }
+        }
+        catch (Exception exception)
+        {
+            runtime.Log.Exception("Error setting up JSON contracts", exception);
+        }
+    }
+
+    // Concrete network component types first, then the types of the saved singletons.
+    private static List<Type> SavedTypes()
+    {
+        var types = new List<Type>();
+        if (TypeData.GetTypeData(typeof(NetComponent), createIfNotExisting: true) is { } netComponent)
+        {
+            foreach (TypeData derived in netComponent.GetAllInheritedTypes())
+            {
+                if (derived.Type is { IsAbstract: false, ContainsGenericParameters: false } type)
+                {
+                    types.Add(type);
+                }
             }
         }
 
-        return null;
+        if (SavedGameStateSystem.Instance is { } gameState)
+        {
+            types.AddRange(gameState.SavingObjects.Keys);
+        }
+
+        return types;
+    }
+
+    private static Type? FindType(JsonSystemState state, string typeName)
+    {
+        if (state.Binder.TryBind(typeName, out Type? type))
+        {
+            return type;
+        }
+
+        TypeDataSettings.CheckToLoadFirstTypes();
+        return TypeData.TryGetTypeDataByTypeName(typeName, out TypeData? found, checkOldNames: true)
+            && state.Binder.TryBind(found.Type.AssemblyQualifiedName ?? "", out type)
+            ? type
+            : null;
     }
 }

@@ -2,16 +2,19 @@ using Newtonsoft.Json;
 
 namespace NetVariables;
 
-/// <summary>Network JSON named a type that is not allowed to be created from it.</summary>
+/// <summary>JSON from a file or a peer named a type that may not be created from it.</summary>
 public sealed class JsonTypeRefusedException : JsonSerializationException
 {
+    /// <summary>The start of the message, followed by the refused name.</summary>
+    public const string MessagePrefix = "Can't deserialize type, not on whitelist: ";
+
     public JsonTypeRefusedException()
         : this("")
     {
     }
 
     public JsonTypeRefusedException(string typeName)
-        : base("Type not allowed in network JSON: " + typeName)
+        : base(MessagePrefix + typeName)
     {
         TypeName = typeName;
     }

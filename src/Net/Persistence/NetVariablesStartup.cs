@@ -1,14 +1,19 @@
 using Engine;
-using GameSingletons;
+using Engine.Lifecycle;
+using Foundation.Util.Commands;
 
 namespace NetVariables;
 
 /// <summary>
-/// The start-up singleton of the variable framework: the permission settings and the compression ranges that every
-/// variable reads. The constructor gives the defaults; the scene's start-up object may set others before play.
-/// The singleton instance is the live one of the current runtime. Main thread only.
+/// The first singleton of the networked-state framework, on the game's start-up object: it holds every
+/// framework-wide setting, read by the framework through <see cref="GameSingletons.GameSingleton{T}.Instance"/>, and
+/// at creation it builds the shared float compressors and adds the framework's core singletons in a fixed order, so
+/// that each can rely on those before it. The constructor gives the defaults; the start-up object's template may set
+/// others before it is created, and code may change them at run time. Its steps run before those of every other
+/// component. Main thread only; the static members read the current runtime.
 /// </summary>
-public partial class NetVariablesStartup : GameSingleton<NetVariablesStartup>
+[ExecutionOrder(int.MinValue)]
+public partial class NetVariablesStartup : NetVariablesSingleton<NetVariablesStartup>
 {
     /// <summary>Default of <see cref="DoPermissionChecking"/>: on, so peers are checked unless a game opts out.</summary>
     public const bool DefaultDoPermissionChecking = true;
@@ -31,6 +36,92 @@ public partial class NetVariablesStartup : GameSingleton<NetVariablesStartup>
 
     public const float DefaultAngularVelocityPrecision = 0.01f;
 
+    /// <summary>Default of <see cref="MaxSaveFileDecompressedBytes"/>: 256 MiB.</summary>
+    public const int DefaultMaxSaveFileDecompressedBytes = 256 << 20;
+
+    /// <summary>Default of <see cref="MaxNetworkDecompressedBytes"/>: 64 MiB.</summary>
+    public const int DefaultMaxNetworkDecompressedBytes = 64 << 20;
+
+    // Settings
+
+    /// <summary>Name of the local settings file, without its ".json" ending.</summary>
+    public string LocalSettingsFileName = "Settings";
+
+    /// <summary>Writes the settings file when the application quits.</summary>
+    [ConsoleCommand("SaveLocalSettingsOnApplicationQuit")]
+    public bool SaveLocalSettingsOnApplicationQuit = true;
+
+    /// <summary>Writes the settings file when the application is paused, the reliable save point on phones.</summary>
+    [ConsoleCommand("SaveLocalSettingsOnApplicationPause")]
+    public bool SaveLocalSettingsOnApplicationPause = true;
+
+    // Saving
+
+    /// <summary>Snapshots and scene saves do their saving work on a worker thread.</summary>
+    [ConsoleCommand("UseASyncSaving")]
+    public bool UseASyncSaving;
+
+    /// <summary>Builds the JSON contracts of the saved types on a worker thread when the JSON singleton starts.</summary>
+    public bool SetupJSONContractsOnStart = true;
+
+    /// <summary>Writes an object's asset reference even for an original scene object.</summary>
+    public bool AlwaysSaveNetGameObjectAssets = true;
+
+    /// <summary>Leaves unchanged components and unchanged scene objects out of the game-state JSON.</summary>
+    [ConsoleCommand("StripUnchangedJSONObjects")]
+    public bool StripUnchangedJSONObjects = true;
+
+    /// <summary>Seconds a background scene save waits for components that are still saving.</summary>
+    public float MaxComponentASyncSavingTime = 5f;
+
+    /// <summary>Largest data, in bytes, that a compressed save file may decompress to.</summary>
+    public int MaxSaveFileDecompressedBytes = DefaultMaxSaveFileDecompressedBytes;
+
+    /// <summary>Largest data, in bytes, that compressed JSON from a peer may decompress to (a whole game state included).</summary>
+    public int MaxNetworkDecompressedBytes = DefaultMaxNetworkDecompressedBytes;
+
+    // Users
+
+    /// <summary>Template of a local user's input object.</summary>
+    public GameObject? LocalUserInputPrefab;
+
+    /// <summary>Keeps the user-data file; needs <see cref="UseSavedGameFileSystem"/>.</summary>
+    public bool UsePersistentUserData;
+
+    /// <summary>Name of the user-data file.</summary>
+    public string PersistentUserDataFileName = "UserData.json";
+
+    public bool RenamePlayerGameObjectsWithUserName = true;
+
+    public bool DestroyPlayerAfterWaitForRejoin = true;
+
+    /// <summary>Seconds a disconnected client's user waits for the client to join again.</summary>
+    public float WaitForClientRejoinTime = 30f;
+
+    // Loading
+
+    /// <summary>A saved scene loads its saved data at its start instead of in its loading process.</summary>
+    public bool LoadSavedSceneDataBeforeStart;
+
+    /// <summary>Scene switched to while a saved game loads.</summary>
+    public NetSceneAsset? EmptyLoadingGameScene;
+
+    /// <summary>Scene switched to while the local client is not joined.</summary>
+    public NetSceneAsset? NotJoinedScene;
+
+    public bool ClearGameStateOnNotJoined = true;
+
+    /// <summary>Installs a game state received from the host.</summary>
+    public bool LoadSavedGameStateOnReceivedFromServer = true;
+
+    /// <summary>Seconds a scene must have been open for its state to be saved when it unloads.</summary>
+    public float MinTimeToSaveUnloadedScene = 1f;
+
+    /// <summary>Saves and recreates objects that have no original asset.</summary>
+    public bool CreateNewGameObjectsOnLoadingWithoutOriginal;
+
+    // Permissions
+
     /// <summary>Whether received values and calls are checked against the sender's permission.</summary>
     public bool DoPermissionChecking = DefaultDoPermissionChecking;
 
@@ -43,8 +134,63 @@ public partial class NetVariablesStartup : GameSingleton<NetVariablesStartup>
     /// <summary>Lets every client change the variables of networked objects.</summary>
     public bool PermitAllNetGameObjectEdits = DefaultPermitAllNetGameObjectEdits;
 
+    // Networking
+
+    /// <summary>Puts one game-state id byte on every call and value message.</summary>
+    public bool AlwaysSendAndCheckGameStateID;
+
+    public string TestServerName = "Test";
+
+    public bool DestroyPlayersOnClientDisconnected = true;
+
+    public bool DestroyUsersOnClientDisconnected = true;
+
+    public bool DestroyUsersOnRemoteClientRejoining = true;
+
+    public NetVariableLogSeverity OnObjectJsonParameterSerializingInEditor = NetVariableLogSeverity.Warning;
+
+    /// <summary>Logs a received value or call whose variable is missing.</summary>
+    public bool WarningOnMissingNetVariablesInBuild = true;
+
     /// <summary>Values of objects under a client's direct authority go to every client regardless of activity range.</summary>
     public bool AlwaysSendUnreliableValuesForDirectlyControlled = true;
+
+    /// <summary>Clients' scene lists are synchronised online.</summary>
+    public bool SyncClientScenes;
+
+    /// <summary>Clients other than the host may hold a scene's net authority.</summary>
+    public bool SwitchSceneNetAuthority;
+
+    /// <summary>The default player limit of a hosted room, given to <see cref="ServerSettingsSystem.MaxPlayers"/> at start-up.</summary>
+    public int DefaultMaxPlayers = 10;
+
+    public bool WarnIfReceivedRecentlySent;
+
+    public double WarnIfReceivedRecentlySentTime = 0.5;
+
+    /// <summary>Seconds a client shows as audible after a voice packet.</summary>
+    public float ShowVoiceAsAudibleForTime = 2f;
+
+    public float SetNetAuthorityOnSceneIfLoadedForTime = 3f;
+
+    // Saved game slots
+
+    /// <summary>Adds the save-file system at start-up.</summary>
+    public bool UseSavedGameFileSystem = true;
+
+    /// <summary>Writes save files LZF-compressed.</summary>
+    public bool CompressSaveGames;
+
+    public string DeveloperSavedGameFolder = "Assets/DeveloperSavedGames/";
+
+    // Physics
+
+    /// <summary>Rigid bodies that fall below this height are destroyed.</summary>
+    public float RigidbodyDestroyUnderYPosition = -1000f;
+
+    public bool ErrorOnNetPositionSetToVectorZero = true;
+
+    // Compressors
 
     /// <summary>Half-size of the compressed position range, in metres.</summary>
     public float CompressPositionSize = DefaultCompressPositionSize;
@@ -55,11 +201,13 @@ public partial class NetVariablesStartup : GameSingleton<NetVariablesStartup>
     /// <summary>Half-size of the compressed velocity range, in metres per second.</summary>
     public float CompressRigidbodyVelocitySize = DefaultCompressRigidbodyVelocitySize;
 
-    public float VelocityPrecision = DefaultVelocityPrecision;
-
     /// <summary>Half-size of the compressed angular velocity range, in radians per second.</summary>
     public float CompressRigidbodyAngularVelocitySize = DefaultCompressRigidbodyAngularVelocitySize;
 
+    /// <summary>Step of the compressed velocities.</summary>
+    public float VelocityPrecision = DefaultVelocityPrecision;
+
+    /// <summary>Step of the compressed angular velocities.</summary>
     public float AngularVelocityPrecision = DefaultAngularVelocityPrecision;
 
     /// <summary>Whether permission checking is on in the current runtime (the default without a start-up object).</summary>
@@ -76,6 +224,30 @@ public partial class NetVariablesStartup : GameSingleton<NetVariablesStartup>
     /// <summary>The current runtime's <see cref="PermitAllNetGameObjectEdits"/>, the default without a start-up object.</summary>
     public static bool AllNetGameObjectEditsPermitted =>
         Instance?.PermitAllNetGameObjectEdits ?? DefaultPermitAllNetGameObjectEdits;
+
+    /// <summary>The current runtime's <see cref="MaxSaveFileDecompressedBytes"/>, the default without a start-up object.</summary>
+    public static int SaveFileDecompressionLimit =>
+        Instance?.MaxSaveFileDecompressedBytes ?? DefaultMaxSaveFileDecompressedBytes;
+
+    /// <summary>The current runtime's <see cref="MaxNetworkDecompressedBytes"/>, the default without a start-up object.</summary>
+    public static int NetworkDecompressionLimit =>
+        Instance?.MaxNetworkDecompressedBytes ?? DefaultMaxNetworkDecompressedBytes;
+
+    /// <summary>The debug-log switch of all game events of the current runtime.</summary>
+    [ConsoleCommand("PrintAllEventDebugLogs")]
+    public static bool PrintAllEventDebugLogs
+    {
+        get => GameEvents.GameEventBase.PrintAllEventDebugLogs;
+        set => GameEvents.GameEventBase.PrintAllEventDebugLogs = value;
+    }
+
+    /// <summary>The debug-log switch of the designer events of the current runtime.</summary>
+    [ConsoleCommand("PrintInspectorEventLogs")]
+    public static bool PrintInspectorEventLogs
+    {
+        get => Foundation.Events.InspectorEvents.InspectorEventBase.PrintInspectorEventLogs;
+        set => Foundation.Events.InspectorEvents.InspectorEventBase.PrintInspectorEventLogs = value;
+    }
 
     /// <summary>
     /// Writes <paramref name="message"/> to the current runtime's log: an error for <see cref="NetVariableLogSeverity.Error"/>,
@@ -96,5 +268,12 @@ public partial class NetVariablesStartup : GameSingleton<NetVariablesStartup>
         {
             runtime.Log.Warning(message, obj);
         }
+    }
+
+    /// <summary>Makes the console commands marked on <paramref name="obj"/> and its type available.</summary>
+    public static void AddObjectToConsole(object obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        ConsoleCommandRegistration.RegisterMarkedMembers(obj);
     }
 }

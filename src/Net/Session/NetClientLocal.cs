@@ -1,4 +1,5 @@
 using Engine;
+using Foundation.Util.Commands;
 
 namespace NetVariables;
 
@@ -9,6 +10,14 @@ namespace NetVariables;
 public class NetClientLocal : NetClient
 {
     public override bool IsLocalInstance => ReferenceEquals(LocalInstance, this);
+
+    /// <summary>When set, the JSON of every value serialized for or read from the network is logged. Default false.</summary>
+    [ConsoleCommand("DebugLogNetSerialization")]
+    public static bool DebugLogNetSerialization
+    {
+        get => Runtime.CurrentOrNull is { } runtime && NetSessionState.Of(runtime).DebugLogNetSerialization;
+        set => NetSessionState.Of(Runtime.Current).DebugLogNetSerialization = value;
+    }
 
     /// <summary>
     /// Sends a value message at once, unless the variable may not sync, the local client lacks permission (and failed

@@ -11,5 +11,8 @@ internal sealed class NetSessionState
 
     public Dictionary<string, NetSceneAsset> SceneAssets { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>Logs the JSON of every network serialization; read from worker threads too.</summary>
+    public volatile bool DebugLogNetSerialization;
+
     public static NetSessionState Of(Runtime runtime) => runtime.GetOrCreateService(static _ => new NetSessionState());
 }

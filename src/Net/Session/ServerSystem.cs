@@ -1,15 +1,19 @@
 using BitPacking;
-using GameSingletons;
+using Engine;
 
 namespace NetVariables;
 
 /// <summary>
 /// The server singleton. It owns the shared <see cref="BitPacking.BitPacker"/> with which every message this peer
-/// sends or receives is built or read, on the main thread, for the singleton's lifetime.
+/// sends or receives is built or read, on the main thread, for the singleton's lifetime, and at creation it makes
+/// the local client when there is none yet; a peer that plays alone is joined from the start.
 /// </summary>
 [HasNetVariables(SaveLocation.Server)]
-public class ServerSystem : GameSingleton<ServerSystem>
+public class ServerSystem : NetVariablesSingleton<ServerSystem>
 {
+    /// <summary>The name of the object of the local client made at creation.</summary>
+    public const string LocalClientObjectName = "NetClient-Local";
+
     /// <summary>Lets clients that are not the master edit settings (their role becomes Editor).</summary>
     public bool ClientsCanEditSettings;
 
@@ -26,6 +30,11 @@ public class ServerSystem : GameSingleton<ServerSystem>
     protected override void Awake()
     {
         base.Awake();
-        NetVariableBase.SetupNetVariablesFor(this, true);
+        if (NetClient.LocalInstance is null)
+        {
+            var clientObject = new GameObject(LocalClientObjectName);
+            DontDestroyOnLoad(clientObject);
+            clientObject.AddComponent<NetClientLocal>().ConnectedState = ClientConnectedState.JoinedGameState;
+        }
     }
 }

@@ -31,7 +31,7 @@ public sealed class TestSession
 
     /// <summary>The start-up singleton, created on first use (which also starts play).</summary>
     public NetVariablesStartup Startup =>
-        NetVariablesStartup.Instance ?? new GameObject("startup").AddComponent<NetVariablesStartup>();
+        NetVariablesStartup.Instance ?? TestStartup.Create();
 
     /// <summary>Lets clients that are not the master edit, through a server singleton.</summary>
     public ServerSystem LetClientsEdit()

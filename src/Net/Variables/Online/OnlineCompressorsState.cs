@@ -9,16 +9,16 @@ internal sealed class OnlineCompressorsState
     /// <summary>Rotation components from −1 to 1 in steps of 0.01: 8 bits each.</summary>
     public CompressorFloat DefaultRotation { get; } = CreateDefaultRotation();
 
-    /// <summary>Positions per axis under the default start-up settings.</summary>
-    public CompressorFloat[] Position { get; } = Axes(
+    /// <summary>Positions per axis; those of the default start-up settings until a start-up builds its own.</summary>
+    public CompressorFloat[] Position { get; set; } = Axes(
         NetVariablesStartup.DefaultCompressPositionSize, NetVariablesStartup.DefaultCompressPositionPercision);
 
-    /// <summary>Velocities per axis under the default start-up settings.</summary>
-    public CompressorFloat[] Velocity { get; } = Axes(
+    /// <summary>Velocities per axis; those of the default start-up settings until a start-up builds its own.</summary>
+    public CompressorFloat[] Velocity { get; set; } = Axes(
         NetVariablesStartup.DefaultCompressRigidbodyVelocitySize, NetVariablesStartup.DefaultVelocityPrecision);
 
-    /// <summary>Angular velocities per axis under the default start-up settings.</summary>
-    public CompressorFloat[] AngularVelocity { get; } = Axes(
+    /// <summary>Angular velocities per axis; those of the default start-up settings until a start-up builds its own.</summary>
+    public CompressorFloat[] AngularVelocity { get; set; } = Axes(
         NetVariablesStartup.DefaultCompressRigidbodyAngularVelocitySize, NetVariablesStartup.DefaultAngularVelocityPrecision);
 
     public static CompressorFloat CreateDefaultRotation() => new(-1f, 1f, 0.01f);
@@ -29,9 +29,10 @@ internal sealed class OnlineCompressorsState
 
     /// <summary>The current runtime's compressors, or new ones when no runtime is current.</summary>
     public static OnlineCompressorsState Current() =>
-        Runtime.CurrentOrNull is { } runtime
-            ? runtime.GetOrCreateService(static _ => new OnlineCompressorsState())
-            : new OnlineCompressorsState();
+        Runtime.CurrentOrNull is { } runtime ? Of(runtime) : new OnlineCompressorsState();
+
+    public static OnlineCompressorsState Of(Runtime runtime) =>
+        runtime.GetOrCreateService(static _ => new OnlineCompressorsState());
 
     /// <summary>Three compressors, one per axis, from −<paramref name="size"/> to +<paramref name="size"/>.</summary>
     public static CompressorFloat[] Axes(float size, float precision) =>

@@ -100,20 +100,8 @@ public class ObjectVariable : NetVariableValue<object>
             return null;
         }
 
-        try
-        {
-            return JSONSystem.DeserializeFromNetwork(bytes, type);
-        }
-        catch (JsonTypeRefusedException refused)
-        {
-            LogError("Can't deserialize type, not on whitelist: " + refused.TypeName);
-        }
-        catch (Newtonsoft.Json.JsonException exception)
-        {
-            LogError("Can't deserialize type " + type + ": " + exception.Message);
-        }
-
-        return null;
+        // A refused type inside the JSON, or JSON that does not read, is logged there and gives null.
+        return JSONSystem.DeserializeFromNetwork(bytes, type);
     }
 
     private static object? ReadNested(BitPacker bitPacker, Type type, NetVariableValueBase example)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Net.Tests.Session;
+using Net.Tests.Support;
 using NetVariables;
 
 namespace Net.Tests.Variables.Online;
@@ -159,7 +160,7 @@ public sealed class Vector3OnlineOptionsVariableTests : EngineTestBase
     [Fact]
     public void PositionWireForm_ZeroIsOneBit_OtherwiseFiftyFiveBits_AndClampsAtRange()
     {
-        new GameObject("Startup").AddComponent<NetVariablesStartup>();
+        TestStartup.Create();
         var position = _holder.Position;
         Assert.Equal("01", WirePayload.Hex(p => position.PackIntoByte(p, Vector3.Zero)));
         var packer = new global::BitPacking.BitPacker();
@@ -199,7 +200,7 @@ public sealed class Vector3OnlineOptionsVariableTests : EngineTestBase
 
         Assert.Equal(bits, CountBits(p => variable.PackIntoByte(p, value)));
         var reader = WirePayload.RoundTrip(p => variable.PackIntoByte(p, value));
-        new GameObject("Startup").AddComponent<NetVariablesStartup>();
+        TestStartup.Create();
 
         Assert.Equal(bits, CountBits(p => variable.PackIntoByte(p, value)));
         Vector3 read = variable.ReadPackedBytes(reader);

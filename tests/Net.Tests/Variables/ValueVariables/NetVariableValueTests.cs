@@ -79,7 +79,7 @@ public sealed class NetVariableValueTests : EngineTestBase
         Assert.Equal(1, owner.Value.OnChangedCalls);
         Assert.Equal(1, events);
 
-        new Engine.GameObject("startup").AddComponent<NetVariablesStartup>();
+        TestStartup.Create();
         owner.Value.SetValueLocal(2);
         Assert.Equal(1, owner.ChangedCalls);
     }

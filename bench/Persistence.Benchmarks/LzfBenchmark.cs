@@ -1,0 +1,66 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using NetVariables;
+
+namespace Persistence.Benchmarks;
+
+/// <summary>
+/// LZF on 1 MiB of game-state JSON and of random bytes (one op = the whole MiB), our compressor beside the reference
+/// C library, each into a buffer made beforehand; both decompress the same stream. The compressed sizes of both are
+/// printed at setup.
+/// </summary>
+[MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
+public class LzfBenchmark
+{
+    private const int Size = 1 << 20;
+
+    private byte[] _input = [];
+    private byte[] _stream = [];
+    private byte[] _compressed = [];
+    private byte[] _output = [];
+
+    [Params("Json", "Random")]
+    public string Data { get; set; } = "Json";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _input = Data == "Json" ? LzfSamples.GameStateJson(Size) : LzfSamples.Random(Size);
+        _stream = CompressionHelper.CompressBytes(_input);
+        _compressed = new byte[CompressionHelper.MaxCompressedLength(Size)];
+        _output = new byte[Size];
+        string reference = "not installed";
+        if (ReferenceLzf.IsAvailable)
+        {
+            reference = ReferenceLzf.Compress(_input, _compressed) + " bytes";
+        }
+
+        Console.WriteLine("// " + Data + ": 1048576 bytes compress to " + _stream.Length + " bytes here, liblzf " + reference);
+    }
+
+    [Benchmark]
+    [BenchmarkCategory("Compress")]
+    public int Compress_Ours() => CompressionHelper.Compress(_input, _compressed);
+
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("Compress")]
+    public int Compress_Reference() => ReferenceLzf.Compress(_input, _compressed);
+
+    [Benchmark]
+    [BenchmarkCategory("Decompress")]
+    public int Decompress_Ours()
+    {
+        CompressionHelper.TryDecompress(_stream, _output, out int written);
+        return written;
+    }
+
+    [Benchmark]
+    [BenchmarkCategory("Decompress")]
+    public int DecompressBytes_Ours() => CompressionHelper.DecompressBytes(_stream, Size).Length;
+
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("Decompress")]
+    public int Decompress_Reference() => ReferenceLzf.Decompress(_stream, _stream.Length, _output);
+}

@@ -1,0 +1,163 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text;
+using FileSystemUtils;
+
+namespace NetVariables;
+
+/// <summary>
+/// LZF compression of save files and of the JSON sent over the network: the raw stream of the published liblzf
+/// format, with no header and no stored length. Compression is deterministic (the same bytes always give the same
+/// stream) and streams of other LZF writers read here. Decompression takes an output limit, since the stream does not
+/// say how long its data is: a stream from a file or a peer that would produce more, that is cut off or that refers
+/// back before its start fails at once with <see cref="InvalidDataException"/>. Thread-safe.
+/// </summary>
+public static class CompressionHelper
+{
+    /// <summary>Bits of the match hash.</summary>
+    public const int HLOG = 14;
+
+    /// <summary>Entries of the match hash table.</summary>
+    public const int HSIZE = 1 << HLOG;
+
+    /// <summary>Longest literal run.</summary>
+    public const int MAX_LIT = 1 << 5;
+
+    /// <summary>Back references reach less than this far.</summary>
+    public const int MAX_OFF = 1 << 13;
+
+    /// <summary>Longest back reference, in bytes.</summary>
+    public const int MAX_REF = (1 << 8) + (1 << 3);
+
+    /// <summary>The most a stream can grow over its data: one control byte per literal run, and the format's slack.</summary>
+    public static int MaxCompressedLength(int inputLength)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(inputLength);
+        return checked(inputLength + (inputLength / MAX_LIT) + 16);
+    }
+
+    /// <summary>The LZF stream of <paramref name="input"/>, exactly as long as the stream; empty for an empty input.</summary>
+    public static byte[] CompressBytes(byte[] input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        return CompressBytes(input.AsSpan());
+    }
+
+    /// <inheritdoc cref="CompressBytes(byte[])"/>
+    public static byte[] CompressBytes(ReadOnlySpan<byte> input)
+    {
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(MaxCompressedLength(input.Length));
+        try
+        {
+            return Copy(buffer.AsSpan(0, LzfCompressor.Compress(input, buffer)));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    /// <summary>
+    /// Compresses into <paramref name="output"/> without allocating; returns the stream length, or 0 when the output
+    /// is not longer than the stream would be (a length of <see cref="MaxCompressedLength"/> always suffices).
+    /// </summary>
+    public static int Compress(ReadOnlySpan<byte> input, Span<byte> output) => LzfCompressor.Compress(input, output);
+
+    /// <summary>
+    /// The data of an LZF stream, exactly as long as the data; empty for an empty stream. The output grows as the
+    /// stream is read, up to <paramref name="maxOutputBytes"/>.
+    /// </summary>
+    /// <exception cref="InvalidDataException">
+    /// The data would be longer than <paramref name="maxOutputBytes"/>, or the stream is cut off or corrupt.
+    /// </exception>
+    public static byte[] DecompressBytes(byte[] input, int maxOutputBytes)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        return DecompressBytes(input.AsSpan(), maxOutputBytes);
+    }
+
+    /// <inheritdoc cref="DecompressBytes(byte[], int)"/>
+    public static byte[] DecompressBytes(ReadOnlySpan<byte> input, int maxOutputBytes)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(maxOutputBytes);
+        int inputPos = 0;
+        int outputPos = 0;
+        byte[] buffer = ArrayPool<byte>.Shared.Rent((int)Math.Clamp(input.Length * 2L, 16, Math.Max(maxOutputBytes, 16)));
+        try
+        {
+            // A rented array may be longer than asked for; the limit still holds.
+            while (!LzfDecompressor.Decode(
+                       input, buffer.AsSpan(0, Math.Min(buffer.Length, maxOutputBytes)), ref inputPos, ref outputPos,
+                       out int needed))
+            {
+                buffer = Grow(buffer, outputPos, needed, maxOutputBytes, inputPos, input.Length);
+            }
+
+            return Copy(buffer.AsSpan(0, outputPos));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    /// <summary>
+    /// Decompresses into <paramref name="output"/> without allocating; false when the data does not fit, with
+    /// <paramref name="written"/> the bytes decoded before the item that did not.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The stream is cut off or corrupt.</exception>
+    public static bool TryDecompress(ReadOnlySpan<byte> input, Span<byte> output, out int written)
+    {
+        int inputPos = 0;
+        written = 0;
+        return LzfDecompressor.Decode(input, output, ref inputPos, ref written, out _);
+    }
+
+    /// <summary>The LZF stream of the text's UTF-8 bytes.</summary>
+    public static byte[] CompressString(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return CompressBytes(Encoding.UTF8.GetBytes(text));
+    }
+
+    /// <summary>The UTF-8 text of an LZF stream.</summary>
+    /// <exception cref="InvalidDataException">As <see cref="DecompressBytes(byte[], int)"/>.</exception>
+    public static string DecompressString(byte[] input, int maxOutputBytes) =>
+        Encoding.UTF8.GetString(DecompressBytes(input, maxOutputBytes));
+
+    /// <summary>Writes the LZF stream of the file at <paramref name="path"/> to <paramref name="toPath"/>.</summary>
+    public static void CompressFile(IMountPoint mountPoint, string path, string toPath) =>
+        mountPoint.WriteAllBytes(toPath, CompressBytes(mountPoint.ReadAllBytes(path)));
+
+    /// <summary>Writes the data of the LZF stream in the file at <paramref name="path"/> to <paramref name="toPath"/>.</summary>
+    /// <exception cref="InvalidDataException">As <see cref="DecompressBytes(byte[], int)"/>.</exception>
+    public static void DecompressFile(IMountPoint mountPoint, string path, string toPath, int maxOutputBytes) =>
+        mountPoint.WriteAllBytes(toPath, DecompressBytes(mountPoint.ReadAllBytes(path), maxOutputBytes));
+
+    // Every byte is written at once, so the array need not be cleared first.
+    private static byte[] Copy(ReadOnlySpan<byte> bytes)
+    {
+        byte[] copy = GC.AllocateUninitializedArray<byte>(bytes.Length);
+        bytes.CopyTo(copy);
+        return copy;
+    }
+
+    // Grows the output to what the stream so far suggests the whole data needs (at least half as much again, and
+    // what the next item needs), keeping what was decoded; never past the limit.
+    private static byte[] Grow(byte[] buffer, int written, int needed, int maxOutputBytes, int inputPos, int inputLength)
+    {
+        if (needed > maxOutputBytes)
+        {
+            throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture,
+                $"LZF data is longer than the limit of {maxOutputBytes} bytes (at input offset {inputPos})."));
+        }
+
+        long estimate = (long)((double)written / Math.Max(inputPos, 1) * inputLength * 1.05) + 64;
+        long wanted = Math.Max(needed, Math.Max(estimate, buffer.Length + (buffer.Length / 2L)));
+        int length = (int)Math.Min(wanted, Math.Min(maxOutputBytes, Array.MaxLength));
+        byte[] larger = ArrayPool<byte>.Shared.Rent(length);
+        buffer.AsSpan(0, written).CopyTo(larger);
+        ArrayPool<byte>.Shared.Return(buffer);
+        return larger;
+    }
+}

@@ -1,0 +1,131 @@
+using System.Globalization;
+using System.Text;
+using Engine;
+using FileSystemUtils;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using PlatformHelpers;
+
+namespace NetVariables;
+
+public partial class JSONSystem
+{
+    /// <summary>The JSON text of <paramref name="obj"/> under the shared record (default values written too).</summary>
+    public static string SerializeDiskString(object? obj)
+    {
+        using var writer = new StringWriter(CultureInfo.InvariantCulture);
+        JsonSystemState.Current().SharedSerializer!.Serialize(writer, obj);
+        return writer.ToString();
+    }
+
+    /// <summary>
+    /// Writes the JSON text of <paramref name="obj"/> to <paramref name="path"/> as UTF-8 inside the mount point's
+    /// write block, replacing the file in one step so a failed write leaves the old one whole.
+    /// </summary>
+    /// <param name="obj"></param>
+    /// <param name="path"></param>
+    /// <param name="setMountPoint">The mount point; null for the platform's saved-game mount point.</param>
+    /// <exception cref="InvalidOperationException">No mount point is given and the platform has none.</exception>
+    public static void SerializeToDisk(object? obj, string path, IMountPoint? setMountPoint = null)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        string text = SerializeDiskString(obj);
+        IMountPoint mountPoint = MountPointOr(setMountPoint);
+        using (mountPoint.BeginWriteBlock())
+        {
+            mountPoint.WriteAllText(path, text);
+        }
+    }
+
+    /// <summary>The value of <typeparamref name="T"/> read from JSON text under the shared record.</summary>
+    /// <exception cref="JsonException">The text is not JSON of that type, or names a type that is not allowed.</exception>
+    public static T? DeserializeDiskString<T>(string text) => (T?)DeserializeDiskString(text, typeof(T));
+
+    /// <summary>The value of <paramref name="type"/> read from JSON text under the shared record.</summary>
+    /// <exception cref="JsonException">The text is not JSON of that type, or names a type that is not allowed.</exception>
+    public static object? DeserializeDiskString(string text, Type type)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(type);
+        using var reader = new JsonTextReader(new StringReader(text));
+        return JsonSystemState.Current().SharedSerializer!.Deserialize(reader, type);
+    }
+
+    /// <summary>A deep copy of <paramref name="obj"/> made through its JSON text.</summary>
+    public static T? CloneObj<T>(T obj) => obj is null ? default : (T?)DeserializeDiskString(SerializeDiskString(obj), obj.GetType());
+
+    /// <summary>The JSON object in a UTF-8 file.</summary>
+    /// <exception cref="InvalidDataException">The file is larger than the save-file limit.</exception>
+    /// <exception cref="JsonException">The file is not one JSON object, or nests deeper than the limit.</exception>
+    public static JObject ParseFile(string path, IMountPoint? setMountPoint = null) =>
+        ParseObject(Encoding.UTF8.GetString(ReadFile(MountPointOr(setMountPoint), path)));
+
+    /// <summary>The JSON object in an LZF-compressed UTF-8 file (a ".sav" save).</summary>
+    /// <exception cref="InvalidDataException">
+    /// The file or its data is larger than the save-file limit, or its stream is corrupt.
+    /// </exception>
+    /// <exception cref="JsonException">The data is not one JSON object, or nests deeper than the limit.</exception>
+    public static JObject ParseCompressedFile(string path, IMountPoint? setMountPoint = null)
+    {
+        byte[] compressed = ReadFile(MountPointOr(setMountPoint), path);
+        byte[] data = CompressionHelper.DecompressBytes(compressed, NetVariablesStartup.SaveFileDecompressionLimit);
+        return ParseObject(Encoding.UTF8.GetString(data));
+    }
+
+    /// <summary>Writes <paramref name="json"/> as LZF-compressed UTF-8, inside the write block when asked.</summary>
+    public static void CompressToDisk(string path, string json, IMountPoint? setMountPoint = null, bool beginWriteBlock = true)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(json);
+        IMountPoint mountPoint = MountPointOr(setMountPoint);
+        byte[] bytes = CompressionHelper.CompressBytes(Encoding.UTF8.GetBytes(json));
+        if (!beginWriteBlock)
+        {
+            mountPoint.WriteAllBytes(path, bytes);
+            return;
+        }
+
+        using (mountPoint.BeginWriteBlock())
+        {
+            mountPoint.WriteAllBytes(path, bytes);
+        }
+    }
+
+    /// <summary>One JSON object read from text, no deeper than the limit, with nothing after it.</summary>
+    /// <exception cref="JsonException">The text is not one JSON object, or nests deeper than the limit.</exception>
+    internal static JObject ParseObject(string text)
+    {
+        using var reader = new JsonTextReader(new StringReader(text))
+        {
+            MaxDepth = JsonSystemState.MaxDepth,
+            Culture = CultureInfo.InvariantCulture,
+        };
+        JObject parsed = JObject.Load(reader);
+        if (reader.Read())
+        {
+            throw new JsonReaderException("Content after the end of the JSON object at line "
+                + reader.LineNumber.ToString(CultureInfo.InvariantCulture) + ".");
+        }
+
+        return parsed;
+    }
+
+    private static IMountPoint MountPointOr(IMountPoint? setMountPoint) =>
+        setMountPoint ?? PlatformBase.MountPoint
+        ?? throw new InvalidOperationException("No mount point given and the platform has no saved-game mount point.");
+
+    // A file larger than any save may be is refused before it is read.
+    private static byte[] ReadFile(IMountPoint mountPoint, string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        int limit = NetVariablesStartup.SaveFileDecompressionLimit;
+        using Stream stream = mountPoint.OpenRead(path);
+        if (stream.CanSeek && stream.Length > limit)
+        {
+            throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture,
+                $"{path} is {stream.Length} bytes, more than the limit of {limit} bytes."));
+        }
+
+        return stream.ReadAllRemainingBytes();
+    }
+}

@@ -1,0 +1,228 @@
+using System.Collections;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Engine;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+using TypeDatas;
+
+namespace NetVariables;
+
+/// <summary>
+/// The framework's JSON contract rules: besides the default members, non-public members marked
+/// <see cref="NetSaveAttribute"/> and properties holding networked variables are written and read; a value variable
+/// is written only when it differs from its value at setup (always, with <see cref="SaveDefaultNetValues"/>);
+/// members of network components are written at default values too; lists are replaced on reading; a property's
+/// former names are read into it; colliders are written as empty objects; and data assets are created through the
+/// engine's factory. The engine's own bookkeeping of objects and components (runtime, object, transform, flags) is
+/// not game data and is never written. Contracts are built once per type; thread-safe.
+/// </summary>
+public class NetVariablesContractResolver : DefaultContractResolver
+{
+    private const BindingFlags NonPublicInstance =
+        BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
+
+    [ProcessWideCache]
+    private static readonly MethodInfo CreateAsset = typeof(Asset).GetMethod(nameof(Asset.Create))!;
+
+    /// <summary>Writes networked variables also when they hold their value at setup. Default false.</summary>
+    public bool SaveDefaultNetValues { get; init; }
+
+    /// <summary>
+    /// The instance fields and properties of <paramref name="type"/> that are saved but not listed by default: the
+    /// non-public ones marked <see cref="NetSaveAttribute"/>, and the properties holding a networked variable (public
+    /// ones too, which types written field by field do not list), less those in <paramref name="alreadyAdded"/>.
+    /// </summary>
+    public static List<MemberInfo> GetMissingMembers(Type type, ICollection<MemberInfo> alreadyAdded)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        ArgumentNullException.ThrowIfNull(alreadyAdded);
+        var missing = new List<MemberInfo>();
+        foreach (MemberInfo member in type.GetMembers(NonPublicInstance | BindingFlags.Public))
+        {
+            bool saved = member switch
+            {
+                FieldInfo field => !field.IsPublic && field.IsDefined(typeof(NetSaveAttribute), true),
+                PropertyInfo property => typeof(NetVariableBase).IsAssignableFrom(property.PropertyType)
+                    || (property.GetMethod?.IsPublic != true && property.IsDefined(typeof(NetSaveAttribute), true)),
+                _ => false,
+            };
+            if (saved && !alreadyAdded.Contains(member))
+            {
+                missing.Add(member);
+            }
+        }
+
+        return missing;
+    }
+
+    /// <summary>A property's own can-read; true for any other member.</summary>
+    public static bool CanReadMemberWithSerializeField(MemberInfo? member) =>
+        member is not PropertyInfo property || property.CanRead;
+
+    /// <summary>A property's own can-write; true for any other member.</summary>
+    public static bool CanWriteMemberWithSerializeField(MemberInfo? member) =>
+        member is not PropertyInfo property || property.CanWrite;
+
+    protected override List<MemberInfo> GetSerializableMembers(Type objectType)
+    {
+        List<MemberInfo> members = base.GetSerializableMembers(objectType);
+
+        // Written field by field, a type would otherwise list the hidden fields behind its properties.
+        members.RemoveAll(static m => IsEngineBookkeeping(m) || (m is FieldInfo && m.IsDefined(typeof(CompilerGeneratedAttribute), false)));
+        members.AddRange(GetMissingMembers(objectType, members));
+        return members;
+    }
+
+    protected override IList<JsonProperty> CreateProperties(Type type, MemberSerialization memberSerialization)
+    {
+        if (typeof(Engine.Physics.Collider).IsAssignableFrom(type))
+        {
+            return [];
+        }
+
+        IList<JsonProperty> properties = base.CreateProperties(type, memberSerialization);
+        return TypeData.GetTypeData(type, createIfNotExisting: false) is null ? properties : WithOldNames(properties);
+    }
+
+    protected override IValueProvider CreateMemberValueProvider(MemberInfo member)
+    {
+        ArgumentNullException.ThrowIfNull(member);
+        try
+        {
+            return new MemberDelegateValueProvider(member);
+        }
+        catch (ArgumentException)
+        {
+            // A member no delegate can be made for (a by-ref property, say) keeps the library's accessor.
+            return base.CreateMemberValueProvider(member);
+        }
+    }
+
+    protected override JsonProperty CreateProperty(MemberInfo member, MemberSerialization memberSerialization)
+    {
+        JsonProperty property = base.CreateProperty(member, memberSerialization);
+        bool ofNetComponent = property.DeclaringType is { } declaring && typeof(NetComponent).IsAssignableFrom(declaring);
+        if (ofNetComponent)
+        {
+            property.DefaultValueHandling = DefaultValueHandling.Include;
+        }
+
+        if (property.PropertyType is { } propertyType && typeof(IList).IsAssignableFrom(propertyType))
+        {
+            property.ObjectCreationHandling = ObjectCreationHandling.Replace;
+        }
+
+        if (property.PropertyType is { } variableType && typeof(NetVariableValueBase).IsAssignableFrom(variableType))
+        {
+            if (!member.IsDefined(typeof(JsonIgnoreAttribute), true))
+            {
+                property.Ignored = false;
+                property.Writable = true;
+                property.HasMemberAttribute = true;
+                property.ShouldSerialize = SaveDefaultNetValues && !ofNetComponent ? null : owner => ChangedSinceSetup(property, owner);
+            }
+        }
+        else if (member.IsDefined(typeof(NetSaveAttribute), true))
+        {
+            property.Ignored = false;
+            property.Writable = CanWriteMemberWithSerializeField(member);
+            property.Readable = CanReadMemberWithSerializeField(member);
+            property.HasMemberAttribute = true;
+            if (ofNetComponent && property.ValueProvider is MemberDelegateValueProvider provider)
+            {
+                property.ShouldSerialize = owner => !provider.IsDefaultValueOn(owner, property);
+            }
+        }
+
+        return property;
+    }
+
+    protected override JsonObjectContract CreateObjectContract(Type objectType)
+    {
+        JsonObjectContract contract = base.CreateObjectContract(objectType);
+        if (typeof(Asset).IsAssignableFrom(objectType) && !objectType.IsAbstract
+            && objectType.GetConstructor(Type.EmptyTypes) is not null)
+        {
+            MethodInfo create = CreateAsset.MakeGenericMethod(objectType);
+            contract.DefaultCreator = () => create.Invoke(null, [null])!;
+        }
+
+        return contract;
+    }
+
+    // Objects do not know their template or origin yet, so every owner's variables are measured against their value
+    // at setup.
+    private static bool ChangedSinceSetup(JsonProperty property, object owner)
+    {
+        try
+        {
+            return property.ValueProvider?.GetValue(owner) is not NetVariableValueBase variable
+                || !variable.IsEqualToOriginalValueOnSetup();
+        }
+        catch (Exception exception)
+        {
+            Runtime.CurrentOrNull?.Log.Exception("Error checking Should Serialize  " + property.ValueProvider + " on "
+                + NetVariableExtensions.ToStringCheckThread(owner), exception);
+            return false;
+        }
+    }
+
+    private static bool IsEngineBookkeeping(MemberInfo member) =>
+        member.DeclaringType is { } declaring
+        && (declaring.Assembly == typeof(EngineObject).Assembly && typeof(EngineObject).IsAssignableFrom(declaring)
+            || member is PropertyInfo { PropertyType: var type } && type == typeof(Runtime));
+
+    // A document still using a former property name is read into the property; the former name is never written.
+    private static IList<JsonProperty> WithOldNames(IList<JsonProperty> properties)
+    {
+        List<JsonProperty>? aliases = null;
+        foreach (JsonProperty property in properties)
+        {
+            if (property.DeclaringType?.GetProperty(property.UnderlyingName ?? "", NonPublicInstance | BindingFlags.Public)
+                is not { } info)
+            {
+                continue;
+            }
+
+            foreach (OldNameAttribute oldName in info.GetCustomAttributes<OldNameAttribute>(true))
+            {
+                if (Contains(properties, oldName.OldName) || (aliases is not null && Contains(aliases, oldName.OldName)))
+                {
+                    continue;
+                }
+
+                (aliases ??= new List<JsonProperty>()).Add(new JsonProperty
+                {
+                    PropertyName = oldName.OldName,
+                    UnderlyingName = property.UnderlyingName,
+                    PropertyType = property.PropertyType,
+                    DeclaringType = property.DeclaringType,
+                    ValueProvider = property.ValueProvider,
+                    AttributeProvider = property.AttributeProvider,
+                    Converter = property.Converter,
+                    ObjectCreationHandling = property.ObjectCreationHandling,
+                    Writable = true,
+                    Readable = property.Readable,
+                    ShouldSerialize = static _ => false,
+                    HasMemberAttribute = true,
+                });
+            }
+        }
+
+        return aliases is null ? properties : [.. properties, .. aliases];
+    }
+
+    private static bool Contains(IEnumerable<JsonProperty> properties, string name)
+    {
+        foreach (JsonProperty property in properties)
+        {
+            if (string.Equals(property.PropertyName, name, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

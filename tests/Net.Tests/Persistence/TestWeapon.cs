@@ -1,0 +1,6 @@
+namespace Net.Tests.Persistence;
+
+/// <summary>An item kind.</summary>
+public sealed class TestWeapon : TestItem
+{
+}
