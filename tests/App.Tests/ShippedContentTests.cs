@@ -133,4 +133,14 @@ public sealed class ShippedContentTests : IDisposable
         Assert.StartsWith("1v\n", settings.GetVersionText(), StringComparison.Ordinal);
         Assert.Equal(0, _log.CountOf(LogLevel.Error) + _log.CountOf(LogLevel.Exception));
     }
+
+    [Fact]
+    public void TypeDataSettings_LoadFromTheShippedContent_SoStartUpFindsThem()
+    {
+        TypeDatas.TypeDataSettings.CheckToLoadFirstTypes();
+
+        Assert.NotNull(TypeDatas.TypeDataSettings.Instance);
+        Assert.True(TypeDatas.TypeDataSettings.LoadedFirstTypeDatas);
+        Assert.Equal(0, _log.CountOf(LogLevel.Error) + _log.CountOf(LogLevel.Exception));
+    }
 }
