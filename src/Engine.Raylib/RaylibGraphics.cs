@@ -17,6 +17,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IScreenshot, IDisposable
 {
     private readonly RaylibWindow _window;
     private readonly GraphicsCallOrder _order = new();
+    private readonly RaylibUiDrawing _ui = new();
+    private bool _scissor;
     private byte[] _textBuffer = new byte[256];
     private PrimitiveMeshSet? _meshes;
     private Material _material;
@@ -124,9 +126,48 @@ public sealed unsafe class RaylibGraphics : IGraphics, IScreenshot, IDisposable
         }
     }
 
+    public void DrawQuad(in ScreenQuad quad)
+    {
+        _order.Draw2D(nameof(DrawQuad));
+        _ui.DrawQuad(quad);
+    }
+
+    public void DrawGlyph(in ScreenGlyph glyph)
+    {
+        ArgumentNullException.ThrowIfNull(glyph.Font);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(glyph.PixelSize);
+        _order.Draw2D(nameof(DrawGlyph));
+        _ui.DrawGlyph(glyph);
+    }
+
+    public void BeginScissor(int x, int y, int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(width);
+        ArgumentOutOfRangeException.ThrowIfNegative(height);
+        _order.Draw2D(nameof(BeginScissor));
+        RL.BeginScissorMode(x, y, width, height);
+        _scissor = true;
+    }
+
+    public void EndScissor()
+    {
+        _order.Draw2D(nameof(EndScissor));
+        if (_scissor)
+        {
+            RL.EndScissorMode();
+            _scissor = false;
+        }
+    }
+
     public void EndFrame()
     {
         _order.EndFrame();
+        if (_scissor)
+        {
+            RL.EndScissorMode();
+            _scissor = false;
+        }
+
         string? capture = _pendingCapture;
         _pendingCapture = null;
         bool saved = capture is not null && SaveScreen(capture);
@@ -198,6 +239,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IScreenshot, IDisposable
 
         _meshes.Dispose();
         _meshes = null;
+        _ui.Release();
         RL.UnloadMaterial(_material); // also unloads its non-default shader
         _material = default;
         _order.Reset();

@@ -51,6 +51,12 @@ public sealed class SceneRenderer : IFrameSystem
             }
         }
 
+        var overlays = world.Overlays;
+        for (var i = 0; i < overlays.Count; i++)
+        {
+            overlays[i].DrawOverlay(graphics);
+        }
+
         graphics.EndFrame();
     }
 }
