@@ -176,7 +176,14 @@ internal sealed class UiSystem : IFrameSystem, IScreenOverlay
             {
                 var canvas = _drawOrder[i];
                 canvas.RenderOrder = i;
-                DrawCanvas(graphics, canvas, screen);
+                try
+                {
+                    DrawCanvas(graphics, canvas, screen);
+                }
+                catch (Exception ex)
+                {
+                    _runtime.Log.Exception($"Exception drawing canvas '{canvas.Name}'", ex, canvas);
+                }
             }
         }
         finally
@@ -248,7 +255,7 @@ internal sealed class UiSystem : IFrameSystem, IScreenOverlay
     private void DrawNode(IGraphics graphics, Transform t, DrawState state, Camera? camera, Vector2 screen, bool isRoot)
     {
         var go = t.GameObject;
-        if (!go.ActiveSelf)
+        if (!go.ActiveSelf || go.IsDestroyed)
         {
             return;
         }
@@ -265,7 +272,7 @@ internal sealed class UiSystem : IFrameSystem, IScreenOverlay
         state = Apply(go, state, camera, screen);
         for (var i = 0; i < go.ComponentCount; i++)
         {
-            if (go.GetComponentAt(i) is Graphic { IsActiveAndEnabled: true } graphic)
+            if (go.GetComponentAt(i) is Graphic { IsActiveAndEnabled: true, IsDestroyed: false } graphic)
             {
                 DrawGraphic(graphics, graphic, state, camera, screen);
             }
@@ -334,11 +341,11 @@ internal sealed class UiSystem : IFrameSystem, IScreenOverlay
             {
                 switch (go.GetComponentAt(i))
                 {
-                    case CanvasGroup { IsActiveAndEnabled: true } group when !alphaDone:
+                    case CanvasGroup { IsActiveAndEnabled: true, IsDestroyed: false } group when !alphaDone:
                         alpha *= group.Alpha;
                         alphaDone = group.IgnoreParentGroups;
                         break;
-                    case RectMask2D { IsActiveAndEnabled: true } mask:
+                    case RectMask2D { IsActiveAndEnabled: true, IsDestroyed: false } mask:
                         var r = mask.ScreenClip(camera, screen);
                         clip = clipped ? Intersect(clip, r) : r;
                         clipped = true;
@@ -356,10 +363,10 @@ internal sealed class UiSystem : IFrameSystem, IScreenOverlay
         {
             switch (go.GetComponentAt(i))
             {
-                case CanvasGroup { IsActiveAndEnabled: true } group:
+                case CanvasGroup { IsActiveAndEnabled: true, IsDestroyed: false } group:
                     state = state with { Alpha = group.IgnoreParentGroups ? group.Alpha : state.Alpha * group.Alpha };
                     break;
-                case RectMask2D { IsActiveAndEnabled: true } mask:
+                case RectMask2D { IsActiveAndEnabled: true, IsDestroyed: false } mask:
                     var r = mask.ScreenClip(camera, screen);
                     state = state with { Clip = state.Clipped ? Intersect(state.Clip, r) : r, Clipped = true };
                     break;

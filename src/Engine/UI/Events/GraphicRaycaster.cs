@@ -121,7 +121,7 @@ public sealed class GraphicRaycaster : BaseRaycaster
     private void Collect(Transform t, Canvas target, Canvas? current, Vector2 position, Camera? camera, ref int depth, bool isRoot)
     {
         var go = t.GameObject;
-        if (!go.ActiveInHierarchy)
+        if (!go.ActiveInHierarchy || go.IsDestroyed)
         {
             return;
         }
@@ -141,7 +141,7 @@ public sealed class GraphicRaycaster : BaseRaycaster
 
         for (var i = 0; i < go.ComponentCount; i++)
         {
-            if (go.GetComponentAt(i) is not Graphic { IsActiveAndEnabled: true } graphic)
+            if (go.GetComponentAt(i) is not Graphic { IsActiveAndEnabled: true, IsDestroyed: false } graphic)
             {
                 continue;
             }

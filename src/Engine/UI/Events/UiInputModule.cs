@@ -41,6 +41,9 @@ public sealed partial class UiInputModule : BaseInputModule
     /// <summary>Seconds before a held direction starts repeating; default 0.5.</summary>
     public float RepeatDelay = 0.5f;
 
+    /// <summary>Sends nothing while the application lacks the input focus; default true.</summary>
+    public bool IgnoreEventsWithoutFocus = true;
+
     /// <summary>The gamepad that navigates: 0 to 3, or -1 for any; default -1.</summary>
     public int GamepadIndex = -1;
 
@@ -55,7 +58,7 @@ public sealed partial class UiInputModule : BaseInputModule
 
     public override void Process()
     {
-        if (!EventSystem.IsFocused)
+        if (IgnoreEventsWithoutFocus && !EventSystem.IsFocused)
         {
             return;
         }
