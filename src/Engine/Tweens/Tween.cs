@@ -45,6 +45,9 @@ public abstract class Tween
     /// <summary>Back overshoot or elastic amplitude; default 1.70158.</summary>
     public float Overshoot { get; internal set; } = EaseFunctions.DefaultOvershoot;
 
+    /// <summary>A custom ease (from 0..1 time to eased fraction) that replaces <see cref="Ease"/> when set, such as a curve's evaluation.</summary>
+    public Func<float, float>? CustomEase { get; internal set; }
+
     /// <summary>Elastic period as a fraction of a loop; 0 for the default 0.3.</summary>
     public float Period { get; internal set; }
 
@@ -264,7 +267,8 @@ public abstract class Tween
     }
 
     /// <summary>This tween's ease at <paramref name="t"/>.</summary>
-    protected float EvaluateEase(float t) => EaseFunctions.Evaluate(Ease == Ease.Unset ? DefaultEase : Ease, t, Overshoot, Period);
+    protected float EvaluateEase(float t) =>
+        CustomEase is { } custom ? custom(Math.Clamp(t, 0f, 1f)) : EaseFunctions.Evaluate(Ease == Ease.Unset ? DefaultEase : Ease, t, Overshoot, Period);
 
     private float Evaluate(float t) => EasesWhole ? EvaluateEase(t) : t;
 

@@ -9,8 +9,18 @@ public static class TweenSettings
     {
         ArgumentNullException.ThrowIfNull(tween);
         tween.Ease = ease;
+        tween.CustomEase = null;
         tween.Overshoot = overshootOrAmplitude;
         tween.Period = period;
+        return tween;
+    }
+
+    /// <summary>A custom ease: <paramref name="ease"/> maps time 0..1 to the eased fraction (a curve's evaluation, for example).</summary>
+    public static T SetEase<T>(this T tween, Func<float, float> ease) where T : Tween
+    {
+        ArgumentNullException.ThrowIfNull(tween);
+        ArgumentNullException.ThrowIfNull(ease);
+        tween.CustomEase = ease;
         return tween;
     }
 

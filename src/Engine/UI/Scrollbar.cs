@@ -36,7 +36,7 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
     /// <summary>Raised with the new value on every change that notifies.</summary>
     public UiEvent<float> OnValueChanged { get; } = new();
 
-    /// <summary>The handle's position, 0..1.</summary>
+    /// <summary>The handle's position, 0..1 (a scroll view past its ends may set values beyond; the handle stays at the end).</summary>
     public float Value
     {
         get
@@ -205,10 +205,12 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
     private bool MayDrag(PointerEventData eventData) =>
         IsActive() && IsInteractable() && eventData.Button == PointerEventData.InputButton.Left;
 
+    // Not clamped here: a scroll view's elastic overshoot reports positions past the ends, and clamping them would
+    // pull its content back through the scrollbar's own change event.
     private void Set(float input, bool sendCallback)
     {
         var old = _value;
-        _value = Math.Clamp(float.IsNaN(input) ? 0f : input, 0f, 1f);
+        _value = float.IsNaN(input) ? 0f : input;
         if (old == Value && old == _value)
         {
             return;
@@ -253,7 +255,7 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
             {
                 var along = Axis == 0 ? local.X : local.Y;
                 var change = along < 0f ? _size : -_size;
-                Set(Value + (ReverseValue ? change : -change), sendCallback: true);
+                Set(Math.Clamp(Value + (ReverseValue ? change : -change), 0f, 1f), sendCallback: true);
             }
 
             yield return null;

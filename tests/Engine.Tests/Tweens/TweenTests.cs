@@ -86,6 +86,16 @@ public sealed class TweenTests : EngineTestBase
     }
 
     [Fact]
+    public void CustomEase_ShapesTheTween()
+    {
+        Linear(1f, 1f).SetEase(t => t * t * t);
+
+        Frames(30);
+
+        Assert.Equal(0.125f, _value, 3);
+    }
+
+    [Fact]
     public void InfiniteYoyo_GoesBackAndForth_UntilKilled()
     {
         _value = 1f;

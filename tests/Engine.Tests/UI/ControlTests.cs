@@ -114,4 +114,35 @@ public sealed class ControlTests : UiTestBase
         Assert.Equal(0.25f, scroll.VerticalNormalizedPosition, 2);
         Assert.Equal(1f / 3f, bar.Size, 2);
     }
+
+    [Fact]
+    public void ScrollView_DragMovesTheContent_AndAnElasticViewSpringsBack()
+    {
+        var scroll = DefaultControls.CreateScrollView(_canvas, new Vector2(200, 200), contentHeight: 600);
+        scroll.MovementType = ScrollRect.MovementKind.Elastic;
+        Frame();
+        var at = ScreenCentre(scroll.RectTransform) + new Vector2(-20, 0);
+        MouseTo(at);
+        Frame();
+        Input.SetMouseButton(MouseButton.Left, true);
+        Frame();
+        // The drag starts where the pointer crossed the threshold: the first step of 20 moves nothing.
+        for (var y = 20; y <= 100; y += 20)
+        {
+            MouseTo(at + new Vector2(0, y));
+            Frame();
+        }
+
+        Assert.Equal(80f, scroll.Content!.AnchoredPosition.Y, 1);
+
+        // Dragged down past the top: the content stretches less than the pointer moved, then springs back.
+        MouseTo(at + new Vector2(0, -80));
+        Frame();
+        Assert.InRange(scroll.Content.AnchoredPosition.Y, -99f, -1f);
+        Input.SetMouseButton(MouseButton.Left, false);
+        Frames(60);
+
+        Assert.Equal(0f, scroll.Content.AnchoredPosition.Y, 1);
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 2);
+    }
 }

@@ -149,4 +149,31 @@ public sealed class DrawingTests : UiTestBase
         data.Position = new Vector2(640, 360);
         Assert.Null(es.RaycastFirst(data));
     }
+
+    [Fact]
+    public void WorldCanvas_IsSeenThroughTheCamera_AndPointersHitIt()
+    {
+        var cameraObject = new GameObject("camera");
+        var camera = cameraObject.AddComponent<Camera>();
+        var canvas = NewCanvas("world");
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.WorldCamera = camera;
+        canvas.RectTransform.SizeDelta = new Vector2(400, 200);
+        canvas.Transform.Position = new Vector3(0, 0, 10);
+        canvas.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        var image = NewUi<Image>("sign", canvas, new Vector2(400, 200));
+        _canvas.GameObject.SetActive(false);
+        var es = NewEventSystem();
+        Frame();
+
+        var quad = Assert.Single(_graphics.LastFrameQuads);
+        var focal = 360f / MathF.Tan(30f * EngineMath.Deg2Rad);
+        Assert.Equal(640f - (2f * focal / 10f), quad.TopLeft.X, 1);
+        Assert.Equal(360f - (1f * focal / 10f), quad.TopLeft.Y, 1);
+        var data = new PointerEventData(es) { Position = new Vector2(650, 370) };
+        var hits = new List<RaycastResult>();
+        es.RaycastAll(data, hits);
+        Assert.Same(image.GameObject, Assert.Single(hits).GameObject);
+        Assert.Equal(10f, hits[0].Distance, 2);
+    }
 }

@@ -186,7 +186,10 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, ISubmitHan
             _shouldActivateNextUpdate = false;
             if (!_focused && IsActive() && IsInteractable())
             {
+                // The input that started the edit (a click, Enter, a submit button) is not typed into it.
                 Activate();
+                eventData.Use();
+                return;
             }
         }
 
