@@ -33,6 +33,23 @@ public sealed class DrawingTests : UiTestBase
     }
 
     [Fact]
+    public void ObjectDestroyedThisFrame_IsNeitherDrawnNorHit()
+    {
+        var es = NewEventSystem();
+        var masked = NewRect("masked", _canvas, new Vector2(100, 100));
+        masked.GameObject.AddComponent<RectMask2D>();
+        NewUi<Image>("inside", masked, new Vector2(50, 50));
+        Frame();
+
+        EngineObject.Destroy(masked.GameObject);
+        var data = new PointerEventData(es) { Position = new Vector2(640, 360) };
+        Assert.Null(es.RaycastFirst(data));
+        Frame();
+
+        Assert.Empty(_graphics.LastFrameQuads);
+    }
+
+    [Fact]
     public void LaterSiblings_DrawOnTop_AndOverridingCanvasesSortByOrder()
     {
         NewUi<Image>("first", _canvas, new Vector2(10, 10)).Color = new Color(1, 0, 0);

@@ -113,6 +113,20 @@ public sealed class TextControlTests : UiTestBase
     }
 
     [Fact]
+    public void InputField_CopiedFromATemplate_KeepsOneCaretOfItsOwn()
+    {
+        var field = DefaultControls.CreateInputField(_canvas);
+        Frame();
+
+        var copy = EngineObject.Instantiate(field.GameObject, _canvas.Transform).GetComponent<InputField>()!;
+        Frame();
+
+        var carets = new List<InputCaret>();
+        copy.GetComponentsInChildren(carets, includeInactive: true);
+        Assert.Same(copy, Assert.Single(carets).Field);
+    }
+
+    [Fact]
     public void InputField_ReadOnly_AcceptsNoEdits()
     {
         var field = DefaultControls.CreateInputField(_canvas);

@@ -350,6 +350,15 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, ISubmitHan
             return;
         }
 
+        // A copy of a field made with its caret already has one, pointing at the copy.
+        var existing = TextComponent.GetComponentInChildren<InputCaret>(includeInactive: true);
+        if (existing is not null && (existing.Field is null || ReferenceEquals(existing.Field, this)))
+        {
+            existing.Field = this;
+            _caretGraphic = existing;
+            return;
+        }
+
         var go = new GameObject(Name + " Caret");
         var rect = go.AddComponent<RectTransform>();
         go.Transform.SetParent(TextComponent.Transform, worldPositionStays: false);
