@@ -139,6 +139,25 @@ public sealed class PointerEventTests : UiTestBase
         Assert.Empty(_clicks);
     }
 
+    [Fact]
+    public void EventTrigger_RunsTheEntriesOfEachEventKind()
+    {
+        var trigger = _top.GameObject.AddComponent<EventTrigger>();
+        var seen = new List<string>();
+        var down = new EventTrigger.Entry { EventId = EventTriggerType.PointerDown };
+        down.Callback.AddListener(_ => seen.Add("down"));
+        var up = new EventTrigger.Entry { EventId = EventTriggerType.PointerUp };
+        up.Callback.AddListener(_ => seen.Add("up"));
+        trigger.Triggers.Add(up);
+        trigger.Triggers.Add(down);
+
+        Click(Overlap);
+        trigger.Triggers.Remove(up);
+        Click(Overlap);
+
+        Assert.Equal(new[] { "down", "up", "down" }, seen);
+    }
+
     private sealed class EventLog : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler,
         IPointerClickHandler, ISelectHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
     {
