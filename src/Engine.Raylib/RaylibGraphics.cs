@@ -21,6 +21,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IScreenshot, IDisposable
     private readonly RaylibWindow _window;
     private readonly GraphicsCallOrder _order = new();
     private readonly RaylibRenderDevice _device = new();
+    private readonly RaylibUiDrawing _ui = new();
+    private bool _scissor;
     private byte[] _textBuffer = new byte[256];
     private string? _pendingCapture;
     private int _framesSinceSweep;
@@ -114,9 +116,48 @@ public sealed unsafe class RaylibGraphics : IGraphics, IScreenshot, IDisposable
         }
     }
 
+    public void DrawQuad(in ScreenQuad quad)
+    {
+        _order.Draw2D(nameof(DrawQuad));
+        _ui.DrawQuad(quad);
+    }
+
+    public void DrawGlyph(in ScreenGlyph glyph)
+    {
+        ArgumentNullException.ThrowIfNull(glyph.Font);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(glyph.PixelSize);
+        _order.Draw2D(nameof(DrawGlyph));
+        _ui.DrawGlyph(glyph);
+    }
+
+    public void BeginScissor(int x, int y, int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(width);
+        ArgumentOutOfRangeException.ThrowIfNegative(height);
+        _order.Draw2D(nameof(BeginScissor));
+        RL.BeginScissorMode(x, y, width, height);
+        _scissor = true;
+    }
+
+    public void EndScissor()
+    {
+        _order.Draw2D(nameof(EndScissor));
+        if (_scissor)
+        {
+            RL.EndScissorMode();
+            _scissor = false;
+        }
+    }
+
     public void EndFrame()
     {
         _order.EndFrame();
+        if (_scissor)
+        {
+            RL.EndScissorMode();
+            _scissor = false;
+        }
+
         if (_device.Target is not null)
         {
             _device.SetRenderTarget(null);
@@ -178,6 +219,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IScreenshot, IDisposable
         }
 
         _device.Release();
+        _ui.Release();
         _order.Reset();
     }
 }

@@ -96,6 +96,18 @@ public sealed class RaylibWindow : IWindow
         IsCursorCaptured = captured;
     }
 
+    /// <summary>Changes the client-area size; does nothing while closed.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">A size is not positive.</exception>
+    public void Resize(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        if (IsOpen)
+        {
+            RL.SetWindowSize(width, height);
+        }
+    }
+
     public void Close()
     {
         if (!IsOpen)

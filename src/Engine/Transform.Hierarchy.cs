@@ -54,6 +54,7 @@ public sealed partial class Transform
         {
             _parent = parent;
             parent._children.Add(this);
+            parent.ChildrenVersion++;
             if (!ReferenceEquals(oldScene, parent.GameObject.Scene))
             {
                 SetSceneRecursive(parent.GameObject.Scene);
@@ -78,6 +79,7 @@ public sealed partial class Transform
         if (_parent is not null)
         {
             _parent._children.Remove(this);
+            _parent.ChildrenVersion++;
             _parent = null;
         }
         else
@@ -161,6 +163,7 @@ public sealed partial class Transform
         var list = _parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        _parent.ChildrenVersion++;
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);

@@ -27,6 +27,9 @@ public sealed partial class Transform : Component
     /// <summary>Bumped whenever this transform's world pose may have changed; physics compares it to find moved objects.</summary>
     internal int Version { get; private set; }
 
+    /// <summary>Bumped whenever a child is added, removed or moved among its siblings; the UI layout compares it.</summary>
+    internal int ChildrenVersion { get; private set; }
+
     /// <summary>The parent transform; null for a root.</summary>
     public Transform? Parent => _parent;
 

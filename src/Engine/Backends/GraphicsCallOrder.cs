@@ -19,6 +19,9 @@ public sealed class GraphicsCallOrder
 
     public void DrawText() => Move(GraphicsPhase.Frame, GraphicsPhase.Frame, nameof(IGraphics.DrawText));
 
+    /// <summary>Checks a 2D call (<see cref="IGraphics.DrawQuad"/>, glyphs, scissor), named by <paramref name="call"/>.</summary>
+    public void Draw2D(string call) => Move(GraphicsPhase.Frame, GraphicsPhase.Frame, call);
+
     public void EndFrame() => Move(GraphicsPhase.Frame, GraphicsPhase.Idle, nameof(IGraphics.EndFrame));
 
     /// <summary>Forgets a frame abandoned by an exception so the next <see cref="BeginFrame"/> works.</summary>

@@ -6,7 +6,8 @@ namespace Engine.Backends;
 /// <summary>
 /// Immediate-mode renderer driven once per frame from the main thread, in this order:
 /// <see cref="BeginFrame"/>, optionally <see cref="BeginWorld"/> ... <see cref="DrawPrimitive"/> ... <see cref="EndWorld"/>
-/// (any number of times), <see cref="DrawText"/> calls outside the world pass, then <see cref="EndFrame"/>.
+/// (any number of times), <see cref="DrawText"/> and the 2D calls (<see cref="DrawQuad"/>, <see cref="DrawGlyph"/>,
+/// <see cref="BeginScissor"/>, <see cref="EndScissor"/>) outside the world pass, then <see cref="EndFrame"/>.
 /// Calls out of order throw <see cref="InvalidOperationException"/>. Per-frame calls allocate nothing.
 /// </summary>
 public interface IGraphics
@@ -38,6 +39,18 @@ public interface IGraphics
 
     /// <summary>Draws text in screen space with the built-in font; x, y are pixels of the top-left corner from the top-left of the screen.</summary>
     void DrawText(string text, int x, int y, int fontSize, Color color);
+
+    /// <summary>Draws a filled or textured 2D quad over everything drawn before it (see <see cref="ScreenQuad"/>).</summary>
+    void DrawQuad(in ScreenQuad quad);
+
+    /// <summary>Draws one character of a font at a whole-pixel size (see <see cref="ScreenGlyph"/>).</summary>
+    void DrawGlyph(in ScreenGlyph glyph);
+
+    /// <summary>Limits the 2D calls that follow to a rectangle in pixels from the top-left, until <see cref="EndScissor"/>.</summary>
+    void BeginScissor(int x, int y, int width, int height);
+
+    /// <summary>Lifts the limit of <see cref="BeginScissor"/>; does nothing when none is set.</summary>
+    void EndScissor();
 
     /// <summary>Finishes the frame and presents it.</summary>
     void EndFrame();

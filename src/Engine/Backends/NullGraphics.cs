@@ -15,6 +15,10 @@ public sealed class NullGraphics : IGraphics
     private readonly NullRenderDevice _device = new();
     private List<DrawnText> _texts = new();
     private List<DrawnText> _lastTexts = new();
+    private List<ScreenQuad> _quads = new();
+    private List<ScreenQuad> _lastQuads = new();
+    private int _glyphs;
+    private bool _scissor;
     private int _primitives;
     private Color _clear;
 
@@ -45,6 +49,12 @@ public sealed class NullGraphics : IGraphics
     /// <summary>Texts drawn in the last completed frame, in call order. The list is reused: read it before the next EndFrame.</summary>
     public IReadOnlyList<DrawnText> LastFrameTexts => _lastTexts;
 
+    /// <summary>2D quads drawn in the last completed frame, in call order. Reused: read it before the next EndFrame.</summary>
+    public IReadOnlyList<ScreenQuad> LastFrameQuads => _lastQuads;
+
+    /// <summary>Characters drawn with <see cref="DrawGlyph"/> in the last completed frame.</summary>
+    public int LastFrameGlyphCount { get; private set; }
+
     /// <summary>Clear colour of the last completed frame.</summary>
     public Color LastFrameClearColor { get; private set; }
 
@@ -56,7 +66,10 @@ public sealed class NullGraphics : IGraphics
         _order.BeginFrame();
         _clear = clear;
         _primitives = 0;
+        _glyphs = 0;
+        _scissor = false;
         _texts.Clear();
+        _quads.Clear();
     }
 
     public void BeginWorld(in CameraView camera, in DirectionalLight light)
@@ -94,13 +107,48 @@ public sealed class NullGraphics : IGraphics
         _texts.Add(new DrawnText(text, x, y, fontSize, color));
     }
 
+    public void DrawQuad(in ScreenQuad quad)
+    {
+        _order.Draw2D(nameof(DrawQuad));
+        _quads.Add(quad);
+    }
+
+    public void DrawGlyph(in ScreenGlyph glyph)
+    {
+        ArgumentNullException.ThrowIfNull(glyph.Font);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(glyph.PixelSize);
+        _order.Draw2D(nameof(DrawGlyph));
+        _glyphs++;
+    }
+
+    public void BeginScissor(int x, int y, int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(width);
+        ArgumentOutOfRangeException.ThrowIfNegative(height);
+        _order.Draw2D(nameof(BeginScissor));
+        _scissor = true;
+    }
+
+    public void EndScissor()
+    {
+        _order.Draw2D(nameof(EndScissor));
+        _scissor = false;
+    }
+
     public void EndFrame()
     {
         _order.EndFrame();
+        if (_scissor)
+        {
+            throw new InvalidOperationException("EndFrame was called inside BeginScissor/EndScissor.");
+        }
+
         _device.EndFrame();
         FramesDrawn++;
         LastFramePrimitiveCount = _primitives;
         LastFrameClearColor = _clear;
+        LastFrameGlyphCount = _glyphs;
         (_lastTexts, _texts) = (_texts, _lastTexts);
+        (_lastQuads, _quads) = (_quads, _lastQuads);
     }
 }

@@ -13,6 +13,9 @@ public sealed class RenderWorld
     public List<Light> Lights { get; } = new();
     public List<ScreenText> Texts { get; } = new();
 
+    /// <summary>Drawn after the texts, in list order.</summary>
+    public List<IScreenOverlay> Overlays { get; } = new();
+
     public static RenderWorld Of(Runtime runtime) => runtime.GetOrCreateService(static _ => new RenderWorld());
 
     /// <summary>The enabled camera tagged "MainCamera", else the enabled camera with the lowest depth.</summary>

@@ -55,6 +55,20 @@ public sealed class SceneRenderer : IFrameSystem
             DebugDrawPass.Of(_runtime).DrawScreen(graphics.Device);
         }
 
+        var overlays = world.Overlays;
+        for (var i = 0; i < overlays.Count; i++)
+        {
+            // A failing overlay must not leave the frame open, or every later frame fails to begin.
+            try
+            {
+                overlays[i].DrawOverlay(graphics);
+            }
+            catch (Exception ex)
+            {
+                _runtime.Log.Exception($"Exception in screen overlay {overlays[i].GetType().Name}", ex);
+            }
+        }
+
         graphics.EndFrame();
         RenderTargets.Of(_runtime).FreeUnused();
     }

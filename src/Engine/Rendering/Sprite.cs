@@ -3,10 +3,11 @@ using System.Numerics;
 namespace Engine.Rendering;
 
 /// <summary>
-/// A picture for 2D use (portraits, icons): an image, named by its content path or given as a texture made at run
-/// time, and the pixel rectangle inside it that the sprite shows, from the image's top-left corner. A zero
+/// A picture for 2D use (portraits, icons, UI panels): an image, named by its content path or given as a texture made
+/// at run time, and the pixel rectangle inside it that the sprite shows, from the image's top-left corner. A zero
 /// <see cref="Width"/> or <see cref="Height"/> means the whole image. <see cref="Pivot"/> is the point it is placed by,
-/// from (0, 0) at its bottom-left to (1, 1) at its top-right.
+/// from (0, 0) at its bottom-left to (1, 1) at its top-right; <see cref="Border"/> keeps the edges of a sliced UI image
+/// unstretched.
 /// </summary>
 public sealed class Sprite : Asset
 {
@@ -47,4 +48,13 @@ public sealed class Sprite : Asset
         sprite.NotifyCreated();
         return sprite;
     }
+
+    /// <summary>Unstretched edges of a sliced image in pixels: left, bottom, right, top. Zero by default.</summary>
+    public Vector4 Border;
+
+    /// <summary>Image pixels per world unit (and per canvas unit at the canvas's reference); default 100.</summary>
+    public float PixelsPerUnit = 100f;
+
+    /// <summary>The sprite's size in image pixels.</summary>
+    public Vector2 Size => new(Width, Height);
 }

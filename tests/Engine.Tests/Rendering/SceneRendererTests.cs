@@ -47,4 +47,31 @@ public sealed class SceneRendererTests : EngineTestBase
         Assert.Equal(0, Graphics.LastFramePrimitiveCount);
         Assert.Null(Camera.Main);
     }
+
+    [Fact]
+    public void FailingOverlay_IsLogged_AndTheFrameStillEnds()
+    {
+        SceneRenderer.Install(Runtime);
+        var overlays = RenderWorld.Of(Runtime).Overlays;
+        overlays.Add(new ThrowingOverlay());
+        overlays.Add(new CountingOverlay());
+        ExpectError("Exception in screen overlay ThrowingOverlay");
+
+        Frames(2);
+
+        Assert.Equal(2, Graphics.FramesDrawn);
+        Assert.Equal(2, ((CountingOverlay)overlays[1]).Draws);
+    }
+
+    private sealed class ThrowingOverlay : IScreenOverlay
+    {
+        public void DrawOverlay(IGraphics graphics) => throw new InvalidOperationException("broken overlay");
+    }
+
+    private sealed class CountingOverlay : IScreenOverlay
+    {
+        public int Draws { get; private set; }
+
+        public void DrawOverlay(IGraphics graphics) => Draws++;
+    }
 }

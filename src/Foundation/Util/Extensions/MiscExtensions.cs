@@ -1,7 +1,10 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
 using System.Text;
 using Engine;
 using Engine.Physics;
+using Engine.Rendering;
+using Engine.UI;
 
 namespace Foundation.Util.Extensions;
 
@@ -103,8 +106,50 @@ public static class MiscExtensions
         return null;
     }
 
+    /// <summary>
+    /// The position on the canvas over a world position, in canvas units from the canvas centre: the camera's
+    /// viewport point (0..1 across its view; the main camera when none is given) times the canvas's size offset,
+    /// less half of it. Depth is ignored, so a point behind the camera is not rejected.
+    /// </summary>
+    public static Vector2 WorldToCanvas(this Canvas canvas, Vector3 position, Camera? camera = null)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        camera = EngineObject.IsAlive(camera) ? camera : RenderWorld.Of(canvas.Runtime).MainCamera;
+        var graphics = canvas.Runtime.Backends.Graphics;
+        var screen = new Vector2(graphics.ScreenWidth, graphics.ScreenHeight);
+        var point = RectTransformUtility.WorldToScreenPoint(camera, position);
+        var viewport = new Vector2(screen.X > 0f ? point.X / screen.X : 0f, screen.Y > 0f ? point.Y / screen.Y : 0f);
+        var size = canvas.RectTransform.SizeDelta;
+        return new Vector2((viewport.X * size.X) - (size.X * 0.5f), (viewport.Y * size.Y) - (size.Y * 0.5f));
+    }
+
+    /// <summary>
+    /// Scrolls the content so that <paramref name="child"/> sits at the scroll view's origin: after a forced canvas
+    /// update, the content's anchored position becomes the content's minus the child's position (both in the scroll
+    /// view's local space) on each axis the view scrolls, plus half the content's size offset when
+    /// <paramref name="center"/>.
+    /// </summary>
+    public static void SnapTo(this ScrollRect scroller, RectTransform child, bool center)
+    {
+        ArgumentNullException.ThrowIfNull(scroller);
+        ArgumentNullException.ThrowIfNull(child);
+        var content = scroller.Content ?? throw new ArgumentException("The scroll view has no content.", nameof(scroller));
+        Canvas.ForceUpdateCanvases(scroller.Runtime);
+        var c = scroller.Transform.InverseTransformPoint(content.Transform.Position);
+        var p = scroller.Transform.InverseTransformPoint(child.Transform.Position);
+        var x = scroller.Horizontal ? c.X - p.X : c.X;
+        var y = scroller.Vertical ? c.Y - p.Y : c.Y;
+        if (center)
+        {
+            x += content.SizeDelta.X * 0.5f;
+            y += content.SizeDelta.Y * 0.5f;
+        }
+
+        content.AnchoredPosition = new Vector2(x, y);
+    }
+
     /// <summary>Switches the particle system's emission on or off; nothing for a missing system.</summary>
-    public static void SetEmission(this Engine.Rendering.ParticleSystem? particles, bool enabled)
+    public static void SetEmission(this ParticleSystem? particles, bool enabled)
     {
         if (EngineObject.IsAlive(particles))
         {

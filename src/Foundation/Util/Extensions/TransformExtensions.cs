@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
+using Engine.UI;
 
 namespace Foundation.Util.Extensions;
 
@@ -73,6 +74,15 @@ public static class TransformExtensions
 
     public static void SetLocalZ(this Transform transform, float z) =>
         transform.LocalPosition = transform.LocalPosition with { Z = z };
+
+    /// <summary>Sets the x of the rectangle's anchored position, keeping its y.</summary>
+    public static void SetAnchoredX(this RectTransform rect, float x) => rect.AnchoredPosition = rect.AnchoredPosition with { X = x };
+
+    /// <summary>Sets the y of the rectangle's anchored position, keeping its x.</summary>
+    public static void SetAnchoredY(this RectTransform rect, float y) => rect.AnchoredPosition = rect.AnchoredPosition with { Y = y };
+
+    /// <summary>Sets the z of the rectangle's three-component anchored position, keeping x and y.</summary>
+    public static void SetAnchoredZ(this RectTransform rect, float z) => rect.AnchoredPosition3D = rect.AnchoredPosition3D with { Z = z };
 
     /// <summary>Moves the body (in the next physics step) so that <paramref name="child"/> lands on the position.</summary>
     public static void MoveByChild(this Rigidbody body, Transform child, Vector3 NewChildPos) =>

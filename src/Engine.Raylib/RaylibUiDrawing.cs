@@ -1,0 +1,148 @@
+using System.Numerics;
+using Engine.Backends;
+using Engine.Rendering;
+using Engine.UI.Text;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using Texture2D = Raylib_cs.Texture2D;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The 2D calls of <see cref="RaylibGraphics"/>: quads through rlgl (textured from sprite images found under the
+/// content folder, or plain), characters from fonts rasterised once per pixel size (so text is drawn 1:1 and
+/// crisp), and scissor rectangles. GPU resources are made on first use and released with <see cref="Release"/>.
+/// Main thread only; allocates nothing per frame once a frame's fonts and textures are loaded.
+/// </summary>
+internal sealed class RaylibUiDrawing
+{
+    private readonly Dictionary<(FontData Font, int Size), Font> _fonts = new();
+    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+
+    public int LoadedFontCount => _fonts.Count;
+
+    public void DrawQuad(in ScreenQuad quad)
+    {
+        var texture = quad.Sprite is null ? default : TextureOf(quad.Sprite);
+        var textured = texture.Id != 0;
+        float u0 = 0f, v0 = 0f, u1 = 1f, v1 = 1f;
+        if (textured)
+        {
+            var source = quad.Source;
+            if (source.Width <= 0f || source.Height <= 0f)
+            {
+                var s = quad.Sprite!;
+                source = s.Width > 0 && s.Height > 0 ? new Rect(s.X, s.Y, s.Width, s.Height) : new Rect(0f, 0f, texture.Width, texture.Height);
+            }
+
+            u0 = source.XMin / texture.Width;
+            u1 = source.XMax / texture.Width;
+            v0 = source.YMin / texture.Height;
+            v1 = source.YMax / texture.Height;
+        }
+
+        Rlgl.SetTexture(textured ? texture.Id : Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(quad.Color.R, quad.Color.G, quad.Color.B, quad.Color.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Vertex(quad.TopLeft, u0, v0);
+        Vertex(quad.BottomLeft, u0, v1);
+        Vertex(quad.BottomRight, u1, v1);
+        Vertex(quad.TopRight, u1, v0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void DrawGlyph(in ScreenGlyph glyph)
+    {
+        if (glyph.Codepoint is ' ' or '\t' or '\n' or '\r')
+        {
+            return;
+        }
+
+        var font = FontOf(glyph.Font, glyph.PixelSize);
+        RL.DrawTextCodepoint(font, glyph.Codepoint, glyph.Position, glyph.PixelSize, ColorConversion.ToRaylib(glyph.Color));
+    }
+
+    public void Release()
+    {
+        foreach (var font in _fonts.Values)
+        {
+            RL.UnloadFont(font);
+        }
+
+        foreach (var texture in _textures.Values)
+        {
+            RL.UnloadTexture(texture);
+        }
+
+        _fonts.Clear();
+        _textures.Clear();
+        _missing.Clear();
+    }
+
+    private static void Vertex(Vector2 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private Font FontOf(FontData data, int size)
+    {
+        if (_fonts.TryGetValue((data, size), out var font))
+        {
+            return font;
+        }
+
+        var codepoints = data.CommonCodepoints.ToArray();
+        font = RL.LoadFontFromMemory(".ttf", data.Bytes.ToArray(), size, codepoints, codepoints.Length);
+        if (!RL.IsFontValid(font))
+        {
+            font = RL.GetFontDefault();
+        }
+
+        _fonts[(data, size)] = font;
+        return font;
+    }
+
+    private Texture2D TextureOf(Sprite sprite)
+    {
+        var path = sprite.TexturePath;
+        if (path.Length == 0 || _missing.Contains(path))
+        {
+            return default;
+        }
+
+        if (_textures.TryGetValue(path, out var texture))
+        {
+            return texture;
+        }
+
+        var file = Resolve(sprite);
+        texture = file is null ? default : RL.LoadTexture(file);
+        if (!RL.IsTextureValid(texture))
+        {
+            _missing.Add(path);
+            return default;
+        }
+
+        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        _textures[path] = texture;
+        return texture;
+    }
+
+    // Sprites name their image by content path; the file is that path under the content folder, ".png" by default.
+    private static string? Resolve(Sprite sprite)
+    {
+        var root = sprite.Runtime.Content.Root;
+        var path = sprite.TexturePath;
+        var full = Path.IsPathRooted(path) || root is null ? path : Path.Combine(root, path);
+        if (File.Exists(full))
+        {
+            return full;
+        }
+
+        return File.Exists(full + ".png") ? full + ".png" : null;
+    }
+}

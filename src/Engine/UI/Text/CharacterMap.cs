@@ -1,0 +1,61 @@
+using System.Collections.Immutable;
+
+namespace Engine.UI.Text;
+
+/// <summary>Character-to-glyph segments of a font, searched by binary search. Immutable.</summary>
+internal sealed class CharacterMap
+{
+    private static readonly ImmutableArray<(int First, int Last)> CommonRanges = ImmutableArray.Create(
+        (0x20, 0x24F), (0x2000, 0x206F), (0x20A0, 0x20BF), (0x2100, 0x215F), (0x2190, 0x21FF), (0x2200, 0x22FF), (0x25A0, 0x25FF));
+
+    private readonly Segment[] _segments;
+
+    public CharacterMap(Segment[] segments)
+    {
+        _segments = segments;
+        var common = ImmutableArray.CreateBuilder<int>();
+        foreach (var (first, last) in CommonRanges)
+        {
+            for (var c = first; c <= last; c++)
+            {
+                if (Lookup(c) != 0)
+                {
+                    common.Add(c);
+                }
+            }
+        }
+
+        Common = common.ToImmutable();
+    }
+
+    public ImmutableArray<int> Common { get; }
+
+    /// <summary>The glyph of a character, 0 (the missing glyph) when there is none.</summary>
+    public int Lookup(int codepoint)
+    {
+        var lo = 0;
+        var hi = _segments.Length - 1;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) >> 1;
+            var s = _segments[mid];
+            if (codepoint < s.First)
+            {
+                hi = mid - 1;
+            }
+            else if (codepoint > s.Last)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                return s.Glyphs is null ? (s.Delta + codepoint) & 0xFFFF : s.Glyphs[codepoint - s.First];
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>A run of characters: glyph = (character + delta) mod 65536, or taken from a table.</summary>
+    internal readonly record struct Segment(int First, int Last, int Delta, ushort[]? Glyphs);
+}
