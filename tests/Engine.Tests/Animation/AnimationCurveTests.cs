@@ -3,6 +3,7 @@ using Newtonsoft.Json;
 
 namespace Engine.Tests.Animation;
 
+[Collection("Measurements")]
 public sealed class AnimationCurveTests : EngineTestBase
 {
     private static AnimationCurve Ramp(CurveWrapMode pre, CurveWrapMode post)

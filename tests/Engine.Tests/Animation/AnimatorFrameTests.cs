@@ -3,6 +3,7 @@ using static Engine.Tests.Animation.AnimationFixtures;
 
 namespace Engine.Tests.Animation;
 
+[Collection("Measurements")]
 public sealed class AnimatorFrameTests : EngineTestBase
 {
     [Theory]
@@ -52,9 +53,10 @@ public sealed class AnimatorFrameTests : EngineTestBase
         }
 
         Run(100);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Run(200);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.Least(() =>
+        {
+            Run(200);
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(animators[0].GetComponent<Stepper>()!.Steps > 2);

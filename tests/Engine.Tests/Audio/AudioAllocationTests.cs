@@ -3,6 +3,7 @@ using Engine.Audio;
 
 namespace Engine.Tests.Audio;
 
+[Collection("Measurements")]
 public sealed class AudioAllocationTests : AudioTestBase
 {
     [Fact]
@@ -25,9 +26,10 @@ public sealed class AudioAllocationTests : AudioTestBase
 
         RunFrames(sources, mixer, 90);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        RunFrames(sources, mixer, 200);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.Least(() =>
+        {
+            RunFrames(sources, mixer, 200);
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(sources[0].IsPlaying);

@@ -4,6 +4,7 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Backends;
 
+[Collection("Measurements")]
 public class NullGraphicsTests
 {
     private static readonly CameraView Camera = new(Vector3.Zero, Quaternion.Identity, 60f, 0.1f, 100f);

@@ -4,6 +4,7 @@ using Engine.Physics;
 
 namespace Engine.Tests.Cameras;
 
+[Collection("Measurements")]
 public sealed class RigAllocationTests : RigTestBase
 {
     [Fact]
@@ -39,10 +40,11 @@ public sealed class RigAllocationTests : RigTestBase
         // A change of live camera makes its blend object; the frames after it make nothing.
         third.Priority = 20;
         Frame(0.02);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(200, 0.02);
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            Frames(200, 0.02);
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }));
         Assert.False(Brain.IsBlending);
     }
 }

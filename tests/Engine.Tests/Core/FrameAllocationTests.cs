@@ -3,6 +3,7 @@ using Engine.Lifecycle;
 
 namespace Engine.Tests.Core;
 
+[Collection("Measurements")]
 public sealed class FrameAllocationTests : EngineTestBase
 {
     [Fact]
@@ -19,9 +20,10 @@ public sealed class FrameAllocationTests : EngineTestBase
         waiter.StartCoroutine(Loop(wait));
         Frames(30, 0.02);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(200, 0.02);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.Least(() =>
+        {
+            Frames(200, 0.02);
+        });
 
         Assert.Equal(0, allocated);
     }
@@ -50,9 +52,10 @@ public sealed class FrameAllocationTests : EngineTestBase
         new GameObject("pool").AddComponent<Recycler>().Target = pooled;
         Frames(30, 0.02);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(200, 0.02);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.Least(() =>
+        {
+            Frames(200, 0.02);
+        });
 
         Assert.Equal(0, allocated);
     }

@@ -3,6 +3,7 @@ using Engine.Input;
 
 namespace Engine.Tests.Input;
 
+[Collection("Measurements")]
 public class InputStateTests
 {
     private readonly InputState _input = new();

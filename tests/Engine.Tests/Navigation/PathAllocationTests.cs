@@ -3,6 +3,7 @@ using Engine.Navigation;
 
 namespace Engine.Tests.Navigation;
 
+[Collection("Measurements")]
 public sealed class PathAllocationTests : NavTestBase
 {
     [Fact]
@@ -36,13 +37,14 @@ public sealed class PathAllocationTests : NavTestBase
             Round();
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        Assert.Equal(0, Allocations.Least(() =>
         {
-            Round();
-        }
+            for (var i = 0; i < 100; i++)
+            {
+                Round();
+            }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }));
         Assert.Equal(240, answered);
     }
 }

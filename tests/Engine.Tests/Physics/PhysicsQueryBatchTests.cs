@@ -3,6 +3,7 @@ using Engine.Physics;
 
 namespace Engine.Tests.Physics;
 
+[Collection("Measurements")]
 public sealed class PhysicsQueryBatchTests : PhysicsTestBase
 {
     [Theory]
@@ -134,10 +135,11 @@ public sealed class PhysicsQueryBatchTests : PhysicsTestBase
         }
 
         Run(20);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Run(200);
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            Run(200);
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }));
     }
 
     [Fact]

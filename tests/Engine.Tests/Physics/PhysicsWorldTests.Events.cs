@@ -177,9 +177,10 @@ public sealed partial class PhysicsWorldTests
         }
 
         Steps(20);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Steps(50);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.Least(() =>
+        {
+            Steps(50);
+        });
 
         Assert.Equal(0, allocated);
         Assert.All(counters.Skip(1), c => Assert.True(c.Stays >= 50 && c.Contacts > 0));

@@ -6,6 +6,7 @@ using Kind = Engine.Backends.RecordedRenderCommandKind;
 
 namespace Engine.Tests.Rendering;
 
+[Collection("Measurements")]
 public sealed class CommandBufferTests : EngineTestBase
 {
     private static readonly int MainTex = Material.MainTextureId;

@@ -3,6 +3,7 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Rendering;
 
+[Collection("Measurements")]
 public sealed class LineRendererTests : EngineTestBase
 {
     [Fact]

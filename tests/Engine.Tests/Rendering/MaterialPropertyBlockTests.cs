@@ -3,6 +3,7 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Rendering;
 
+[Collection("Measurements")]
 public sealed class MaterialPropertyBlockTests : EngineTestBase
 {
     private static readonly int Tint = ShaderPropertyIds.Get("_Tint");

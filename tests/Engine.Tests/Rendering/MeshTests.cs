@@ -4,6 +4,7 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Rendering;
 
+[Collection("Measurements")]
 public sealed class MeshTests : EngineTestBase
 {
     [Fact]

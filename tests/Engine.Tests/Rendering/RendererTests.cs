@@ -3,6 +3,7 @@ using Engine.Tests.Content;
 
 namespace Engine.Tests.Rendering;
 
+[Collection("Measurements")]
 public sealed class RendererTests : ContentTestBase
 {
     [Fact]

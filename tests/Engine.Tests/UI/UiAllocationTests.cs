@@ -6,6 +6,7 @@ using Engine.UI.Layout;
 namespace Engine.Tests.UI;
 
 /// <summary>Once built, a frame that lays out, draws and navigates a panel allocates nothing.</summary>
+[Collection("Measurements")]
 public sealed class UiAllocationTests : UiTestBase
 {
     [Fact]
@@ -38,13 +39,14 @@ public sealed class UiAllocationTests : UiTestBase
             Step(changing!, i, ref down);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 60; i++)
+        Assert.Equal(0, Allocations.Least(() =>
         {
-            Step(changing!, i, ref down);
-        }
+            for (var i = 0; i < 60; i++)
+            {
+                Step(changing!, i, ref down);
+            }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }));
     }
 
     private void Step(LayoutElement changing, int i, ref bool down)

@@ -4,6 +4,7 @@ using NetVariables;
 
 namespace Net.Tests.Persistence;
 
+[Collection("Measurements")]
 public sealed class CompressionHelperTests
 {
     private const int Limit = 1 << 20;

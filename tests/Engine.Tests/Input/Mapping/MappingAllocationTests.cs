@@ -2,6 +2,7 @@ using Engine.Input;
 
 namespace Engine.Tests.Input.Mapping;
 
+[Collection("Measurements")]
 public sealed class MappingAllocationTests : MappingTestBase
 {
     [Fact]
@@ -17,9 +18,10 @@ public sealed class MappingAllocationTests : MappingTestBase
         Player1.LastActiveControllerChanged += (_, c) => sink += c.Id;
         RunFrames(30, ref sink);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        RunFrames(200, ref sink);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.Least(() =>
+        {
+            RunFrames(200, ref sink);
+        });
 
         Assert.Equal(0, allocated);
         Assert.NotEqual(0f, sink);

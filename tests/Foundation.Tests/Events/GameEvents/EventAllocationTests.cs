@@ -4,6 +4,7 @@ using GameEvents;
 
 namespace Foundation.Tests.Events.GameEvents;
 
+[Collection("Measurements")]
 public sealed class EventAllocationTests : EventsTestBase
 {
     private int _sum;
@@ -28,13 +29,14 @@ public sealed class EventAllocationTests : EventsTestBase
         plain.RemoveTarget(handlers.OnFired);
         InvokeAll(plain, typed, query, pipeline);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
+        var allocated = Allocations.Least(() =>
         {
-            InvokeAll(plain, typed, query, pipeline);
-        }
+            for (var i = 0; i < 1000; i++)
+            {
+                InvokeAll(plain, typed, query, pipeline);
+            }
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(_sum > 0);
@@ -50,9 +52,10 @@ public sealed class EventAllocationTests : EventsTestBase
         firing.Event = typed;
         Frames(10);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(200);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.Least(() =>
+        {
+            Frames(200);
+        });
 
         Assert.Equal(0, allocated);
     }

@@ -3,6 +3,7 @@ using MemberDelegates;
 namespace Foundation.Tests.Reflection.MemberDelegates;
 
 /// <summary>The typed calls of accessors and invokers neither box nor allocate.</summary>
+[Collection("Measurements")]
 public sealed class TypedPathAllocationTests
 {
     public static TheoryData<string, Func<Action>> TypedCalls => new()

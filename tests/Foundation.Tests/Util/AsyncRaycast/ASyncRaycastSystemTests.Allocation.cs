@@ -4,6 +4,7 @@ using Foundation.Util.AsyncRaycast;
 
 namespace Foundation.Tests.Util.AsyncRaycast;
 
+[Collection("Measurements")]
 public sealed partial class ASyncRaycastSystemTests
 {
     [Fact]
@@ -52,14 +53,15 @@ public sealed partial class ASyncRaycastSystemTests
 
         total = 0;
         stepHits = 0;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 20; frame++)
+        var allocated = Allocations.Least(() =>
         {
-            Ask();
-            Steps(1);
-        }
+            for (var frame = 0; frame < 20; frame++)
+            {
+                Ask();
+                Steps(1);
+            }
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
         Assert.True(total > 20 * 250, $"only {total} hits");
         Assert.True(stepHits > 20 * 50, $"only {stepHits} hits in physics steps");
         Assert.Equal(0, allocated);

@@ -5,6 +5,7 @@ using Foundation.Util.Extensions;
 
 namespace Foundation.Tests.Util.Extensions;
 
+[Collection("Measurements")]
 public sealed class OtherExtentionsTests : EngineTestBase
 {
     private readonly EngineRandom _reference = new(99);

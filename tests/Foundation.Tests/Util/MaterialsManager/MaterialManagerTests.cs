@@ -5,6 +5,7 @@ using Foundation.Util.MaterialsManager;
 
 namespace Foundation.Tests.Util.MaterialsManager;
 
+[Collection("Measurements")]
 public sealed class MaterialManagerTests : EngineTestBase
 {
     private static readonly Vector4 Flash = new(1f, 0f, 0f, 1f);

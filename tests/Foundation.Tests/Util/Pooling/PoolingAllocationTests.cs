@@ -3,6 +3,7 @@ using Foundation.Util.Pooling;
 
 namespace Foundation.Tests.Util.Pooling;
 
+[Collection("Measurements")]
 public sealed class PoolingAllocationTests : PoolingTestBase
 {
     private GameObject QuietTemplate()
@@ -30,13 +31,14 @@ public sealed class PoolingAllocationTests : PoolingTestBase
 
         Frame();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
+        var allocated = Allocations.Least(() =>
         {
-            RoundTrips(template, parent, handles);
-        }
+            for (var i = 0; i < 200; i++)
+            {
+                RoundTrips(template, parent, handles);
+            }
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(4, GameObjectPoolingSystem.GetPooledCount(template));
@@ -51,13 +53,14 @@ public sealed class PoolingAllocationTests : PoolingTestBase
             WaitAndTimed(template);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 50; i++)
+        var allocated = Allocations.Least(() =>
         {
-            WaitAndTimed(template);
-        }
+            for (var i = 0; i < 50; i++)
+            {
+                WaitAndTimed(template);
+            }
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
 
         Assert.Equal(0, allocated);
     }

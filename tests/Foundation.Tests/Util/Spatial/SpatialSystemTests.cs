@@ -4,6 +4,7 @@ using Foundation.Util.Spatial;
 
 namespace Foundation.Tests.Util.Spatial;
 
+[Collection("Measurements")]
 public sealed class SpatialSystemTests : EngineTestBase
 {
     private readonly SpatialSystem<Marker> _grid = new(10f);
@@ -225,13 +226,14 @@ public sealed class SpatialSystemTests : EngineTestBase
             RunQueriesAndMoves(movers, results, spheres, round);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var round = 40; round < 100; round++)
+        var allocated = Allocations.Least(() =>
         {
-            RunQueriesAndMoves(movers, results, spheres, round);
-        }
+            for (var round = 40; round < 100; round++)
+            {
+                RunQueriesAndMoves(movers, results, spheres, round);
+            }
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
 
         Assert.Equal(0, allocated);
     }

@@ -2,6 +2,7 @@ using BitPacking;
 
 namespace Net.Tests.Variables.BitPacking;
 
+[Collection("Measurements")]
 public sealed partial class BitPackerTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using NetVariables;
 
 namespace Net.Tests.Variables.Typed;
 
+[Collection("Measurements")]
 public sealed class NetworkedIntAllocationTests : EngineTestBase
 {
     [Fact]
