@@ -11,8 +11,12 @@ internal sealed class PhaseList
     private readonly Phase _phase;
     private readonly EngineLog _log;
     private readonly List<Entry> _pending = new();
-    private Entry[] _items = new Entry[64];
-    private Entry[] _scratch = new Entry[64];
+
+    // Listed components and their sort keys side by side: the run walks the dense component array only.
+    private Component?[] _components = new Component?[64];
+    private SortKey[] _keys = new SortKey[64];
+    private Component?[] _scratchComponents = new Component?[64];
+    private SortKey[] _scratchKeys = new SortKey[64];
     private int _count;
     private int _holes;
     private long _nextSequence;
@@ -36,7 +40,7 @@ internal sealed class PhaseList
         }
 
         slot = PhaseSlots.Pending;
-        _pending.Add(new Entry(component, component.Info.Order, _nextSequence++));
+        _pending.Add(new Entry(component, new SortKey(component.Info.Order, _nextSequence++)));
     }
 
     public void Remove(Component component)
@@ -60,7 +64,7 @@ internal sealed class PhaseList
         }
         else
         {
-            _items[slot] = default;
+            _components[slot] = null;
             _holes++;
         }
 
@@ -79,16 +83,20 @@ internal sealed class PhaseList
         _running = true;
         try
         {
-            var count = _count;
-            for (var i = 0; i < count; i++)
+            switch (_phase)
             {
-                var component = _items[i].Component;
-                if (component is null)
-                {
-                    continue;
-                }
-
-                Invoke(component);
+                case Phase.FixedUpdate:
+                    RunAll<FixedUpdateCall>();
+                    break;
+                case Phase.Update:
+                    RunAll<UpdateCall>();
+                    break;
+                case Phase.LateUpdate:
+                    RunAll<LateUpdateCall>();
+                    break;
+                default:
+                    RunAll<EndOfFrameCall>();
+                    break;
             }
         }
         finally
@@ -97,39 +105,35 @@ internal sealed class PhaseList
         }
     }
 
-    private void Invoke(Component component)
+    // One guarded region for the whole walk instead of one per component: a failure is logged with the component
+    // named and the walk resumes after it. The call is a struct type argument, so each phase gets its own loop
+    // with a direct call. Joins wait for the next run and leaves only clear entries, so the array stays put.
+    private void RunAll<TCall>() where TCall : struct, IPhaseCall
     {
-        try
+        var components = _components;
+        var count = _count;
+        var i = 0;
+        while (i < count)
         {
-            switch (_phase)
+            Component? current = null;
+            try
             {
-                case Phase.FixedUpdate:
-                    component.CallFixedUpdate();
-                    break;
-                case Phase.Update:
-                    component.CallUpdate();
-                    break;
-                case Phase.LateUpdate:
-                    component.CallLateUpdate();
-                    break;
-                default:
-                    component.CallOnEndOfFrame();
-                    break;
+                for (; i < count; i++)
+                {
+                    current = components[i];
+                    if (current is not null)
+                    {
+                        default(TCall).Call(current);
+                    }
+                }
+            }
+            catch (Exception ex)
+            {
+                ComponentLifecycle.LogFailure(_log, current!, default(TCall).Name, ex);
+                i++;
             }
         }
-        catch (Exception ex)
-        {
-            ComponentLifecycle.LogFailure(_log, component, PhaseName(_phase), ex);
-        }
     }
-
-    private static string PhaseName(Phase phase) => phase switch
-    {
-        Phase.FixedUpdate => "FixedUpdate",
-        Phase.Update => "Update",
-        Phase.LateUpdate => "LateUpdate",
-        _ => "OnEndOfFrame",
-    };
 
     // Compacts holes and merges pending joins, keeping (order, sequence) sorted.
     private void Apply()
@@ -141,32 +145,47 @@ internal sealed class PhaseList
 
         SortPending();
         var needed = _count - _holes + _pending.Count;
-        if (_scratch.Length < needed)
+        if (_scratchComponents.Length < needed)
         {
-            _scratch = new Entry[Math.Max(needed, _scratch.Length * 2)];
+            var size = Math.Max(needed, _scratchComponents.Length * 2);
+            _scratchComponents = new Component?[size];
+            _scratchKeys = new SortKey[size];
         }
 
         int a = 0, p = 0, n = 0;
         while (a < _count || p < _pending.Count)
         {
-            if (a < _count && _items[a].Component is null)
+            if (a < _count && _components[a] is null)
             {
                 a++;
                 continue;
             }
 
-            var takePending = a >= _count || (p < _pending.Count && _pending[p].SortsBefore(_items[a]));
-            var entry = takePending ? _pending[p++] : _items[a++];
-            _scratch[n] = entry;
-            SlotOf(entry.Component!) = n;
+            Component component;
+            SortKey key;
+            if (a >= _count || (p < _pending.Count && _pending[p].Key.SortsBefore(_keys[a])))
+            {
+                (component, key) = _pending[p++];
+            }
+            else
+            {
+                component = _components[a]!;
+                key = _keys[a++];
+            }
+
+            _scratchComponents[n] = component;
+            _scratchKeys[n] = key;
+            SlotOf(component) = n;
             n++;
         }
 
-        Array.Clear(_items, 0, _count);
-        (_items, _scratch) = (_scratch, _items);
-        if (_scratch.Length < _items.Length)
+        Array.Clear(_components, 0, _count);
+        (_components, _scratchComponents) = (_scratchComponents, _components);
+        (_keys, _scratchKeys) = (_scratchKeys, _keys);
+        if (_scratchComponents.Length < _components.Length)
         {
-            _scratch = new Entry[_items.Length];
+            _scratchComponents = new Component?[_components.Length];
+            _scratchKeys = new SortKey[_components.Length];
         }
 
         _count = n;
@@ -181,7 +200,7 @@ internal sealed class PhaseList
         {
             var current = _pending[i];
             var j = i - 1;
-            while (j >= 0 && current.SortsBefore(_pending[j]))
+            while (j >= 0 && current.Key.SortsBefore(_pending[j].Key))
             {
                 _pending[j + 1] = _pending[j];
                 j--;
@@ -206,9 +225,46 @@ internal sealed class PhaseList
         }
     }
 
-    private readonly record struct Entry(Component? Component, int Order, long Sequence)
+    private readonly record struct SortKey(int Order, long Sequence)
     {
-        public bool SortsBefore(in Entry other) =>
+        public bool SortsBefore(in SortKey other) =>
             Order < other.Order || (Order == other.Order && Sequence < other.Sequence);
+    }
+
+    private readonly record struct Entry(Component Component, SortKey Key);
+
+    private interface IPhaseCall
+    {
+        string Name { get; }
+
+        void Call(Component component);
+    }
+
+    private readonly struct FixedUpdateCall : IPhaseCall
+    {
+        public string Name => "FixedUpdate";
+
+        public void Call(Component component) => component.CallFixedUpdate();
+    }
+
+    private readonly struct UpdateCall : IPhaseCall
+    {
+        public string Name => "Update";
+
+        public void Call(Component component) => component.CallUpdate();
+    }
+
+    private readonly struct LateUpdateCall : IPhaseCall
+    {
+        public string Name => "LateUpdate";
+
+        public void Call(Component component) => component.CallLateUpdate();
+    }
+
+    private readonly struct EndOfFrameCall : IPhaseCall
+    {
+        public string Name => "OnEndOfFrame";
+
+        public void Call(Component component) => component.CallOnEndOfFrame();
     }
 }

@@ -20,8 +20,14 @@ public abstract class GameEventBase
     private List<GameEventTarget>? _targets;
     private List<GameEventTarget>? _targetsAddAfter;
     private bool _registeredForDestroyedTargetCleanup;
-    private Runtime? _stateRuntime;
     private GameEventsState? _state;
+
+    // The dead-target sweep at the start of a run is skipped while it cannot find anything: no script target joined
+    // the list since the last sweep and no object of the targets' runtime was destroyed since then.
+    private Runtime? _scriptTargetRuntime;
+    private bool _scriptTargetsInSeveralRuntimes;
+    private bool _sweepDue;
+    private int _sweptAtDestroyStamp;
 
     // The runtime whose main thread takes runs asked for there: the one current when the event was made, else the
     // first one it was used in. A thread where no runtime flowed (a pool item, a native callback) finds it here.
@@ -85,6 +91,7 @@ public abstract class GameEventBase
         }
 
         (_targets ??= new List<GameEventTarget>()).Add(Target);
+        NoteJoined(Target);
         GameEventTargets.SortByWeight(_targets);
     }
 
@@ -145,6 +152,12 @@ public abstract class GameEventBase
                 RemoveAt(i);
             }
         }
+
+        _sweepDue = false;
+        if (_scriptTargetRuntime is not null)
+        {
+            _sweptAtDestroyStamp = _scriptTargetRuntime.Objects.DestroyStamp;
+        }
     }
 
     /// <summary>
@@ -198,15 +211,18 @@ public abstract class GameEventBase
     /// </summary>
     protected bool CheckIfShouldInvoke()
     {
-        var state = State();
-        if (state is { IsQuitingEngine: true })
+        var state = _state ?? State();
+        if (state is not null)
         {
-            return false;
-        }
+            if (state.IsQuitingEngine)
+            {
+                return false;
+            }
 
-        if (state is { PrintAllEventDebugLogs: true, PrintingDebugLog: false })
-        {
-            PrintInvocation(state);
+            if (state is { PrintAllEventDebugLogs: true, PrintingDebugLog: false })
+            {
+                PrintInvocation(state);
+            }
         }
 
         if (HasNoEventsOrTargets())
@@ -220,7 +236,11 @@ public abstract class GameEventBase
             return false;
         }
 
-        ClearNullAndDestroyedTargets();
+        if (MaySeeDestroyedTargets())
+        {
+            ClearNullAndDestroyedTargets();
+        }
+
         if (state is { PrintAllEventDebugLogs: true, PrintingDebugLog: false })
         {
             PrintTargets(state);
@@ -262,6 +282,11 @@ public abstract class GameEventBase
 
         _targets ??= new List<GameEventTarget>(waiting.Count);
         _targets.AddRange(waiting);
+        for (var i = 0; i < waiting.Count; i++)
+        {
+            NoteJoined(waiting[i]);
+        }
+
         waiting.Clear();
         GameEventTargets.SortByWeight(_targets);
     }
@@ -359,24 +384,51 @@ public abstract class GameEventBase
         }
     }
 
-    /// <summary>The state of the current runtime, cached while the event is used in the same one.</summary>
+    /// <summary>
+    /// The event state of the event's runtime: the one current when the event was made, else the first one it was
+    /// used in. Found once and kept, so a run does not look up the ambient runtime.
+    /// </summary>
     private GameEventsState? State()
     {
-        var runtime = Runtime.CurrentOrNull;
+        if (_state is not null)
+        {
+            return _state;
+        }
+
+        var runtime = _homeRuntime ?? Runtime.CurrentOrNull;
         if (runtime is null)
         {
             return null;
         }
 
-        _homeRuntime ??= runtime;
-        if (!ReferenceEquals(runtime, _stateRuntime))
-        {
-            _state = GameEventsState.Of(runtime);
-            _stateRuntime = runtime;
-        }
-
+        _homeRuntime = runtime;
+        _state = GameEventsState.Of(runtime);
         return _state;
     }
+
+    // A target of a script component that joined the list calls for a sweep at the next run (its component may
+    // be gone already); the destroy stamp of its runtime tells of later destructions.
+    private void NoteJoined(GameEventTarget target)
+    {
+        if (target.ScriptComponent is not { } component)
+        {
+            return;
+        }
+
+        _sweepDue = true;
+        if (_scriptTargetRuntime is null)
+        {
+            _scriptTargetRuntime = component.Runtime;
+        }
+        else if (!ReferenceEquals(_scriptTargetRuntime, component.Runtime))
+        {
+            _scriptTargetsInSeveralRuntimes = true;
+        }
+    }
+
+    private bool MaySeeDestroyedTargets() =>
+        _scriptTargetRuntime is not null && (_sweepDue || _scriptTargetsInSeveralRuntimes
+            || _scriptTargetRuntime.Objects.DestroyStamp != _sweptAtDestroyStamp);
 
     private void RegisterForDestroyedTargetCleanup()
     {

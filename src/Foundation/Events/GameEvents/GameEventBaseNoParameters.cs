@@ -31,10 +31,19 @@ public abstract class GameEventBaseNoParameters : GameEventWithCustomEventsBase
 
         public void Call(GameEventTarget target)
         {
-            // Targets of other signatures are passed over.
-            if (target.Delegate is Action)
+            // Targets of other signatures are passed over; the common immediate call skips the next-frame rules.
+            if (target.PlainAction is not { } action)
+            {
+                return;
+            }
+
+            if (target.RanNextUpdate || target.IsPendingRemoval)
             {
                 target.InvokeActionOrNextFrame();
+            }
+            else
+            {
+                action();
             }
         }
     }

@@ -80,7 +80,7 @@ public abstract class GameEventBase<T1> : GameEventWithCustomEventsBase
                     typed(payload);
                 }
             }
-            else if (target.Delegate is Action)
+            else if (target.PlainAction is not null)
             {
                 target.InvokeActionOrNextFrame();
             }

@@ -30,36 +30,8 @@ public abstract class GameEventWithCustomEventsBase : GameEventBase
 
         try
         {
-            var designerEventsRan = false;
             var targets = TargetList;
-            if (targets is not null)
-            {
-                for (var i = 0; i < targets.Count; i++)
-                {
-                    var target = targets[i];
-                    if (target.IsPendingRemoval)
-                    {
-                        continue;
-                    }
-
-                    try
-                    {
-                        if (!designerEventsRan && target.Weight >= 0)
-                        {
-                            designerEventsRan = true;
-                            caller.RunDesignerEvents();
-                        }
-
-                        caller.Call(target);
-                    }
-                    catch (Exception ex)
-                    {
-                        LogTargetFailure(target, ex);
-                    }
-                }
-            }
-
-            if (!designerEventsRan)
+            if (targets is null || !WalkTargets(targets, ref caller))
             {
                 RunDesignerEventsAfterTargets(ref caller);
             }
@@ -68,6 +40,44 @@ public abstract class GameEventWithCustomEventsBase : GameEventBase
         {
             EndInvoke();
         }
+    }
+
+    // One guarded region for the whole walk instead of one per target: a failure is logged with its target and the
+    // walk resumes after it. The list and its count are read again at every step. True when the designer events ran.
+    private bool WalkTargets<TCaller>(List<GameEventTarget> targets, ref TCaller caller) where TCaller : struct, ITargetCaller
+    {
+        var designerEventsRan = false;
+        var i = 0;
+        while (i < targets.Count)
+        {
+            GameEventTarget? target = null;
+            try
+            {
+                for (; i < targets.Count; i++)
+                {
+                    target = targets[i];
+                    if (target.IsPendingRemoval)
+                    {
+                        continue;
+                    }
+
+                    if (!designerEventsRan && target.Weight >= 0)
+                    {
+                        designerEventsRan = true;
+                        caller.RunDesignerEvents();
+                    }
+
+                    caller.Call(target);
+                }
+            }
+            catch (Exception ex)
+            {
+                LogTargetFailure(target!, ex);
+                i++;
+            }
+        }
+
+        return designerEventsRan;
     }
 
     private void RunDesignerEventsAfterTargets<TCaller>(ref TCaller caller) where TCaller : struct, ITargetCaller

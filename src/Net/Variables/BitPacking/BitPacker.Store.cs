@@ -1,0 +1,179 @@
+using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace BitPacking;
+
+/// <summary>
+/// Where the bits live. Writes go to the packer's own store; reads come from the store, or, after
+/// <see cref="Unpack"/>, straight from the received buffer. The first change to an unpacked message (a write, an
+/// insert, a text of the store) copies it into the store first, so the caller's buffer is never written.
+/// </summary>
+public sealed partial class BitPacker
+{
+    private static readonly int MaxChunks = Array.MaxLength / 4;
+
+    // The chunks as little-endian bytes: the wire order, so whole bytes and words move in one copy or load.
+    private byte[] _store;
+
+    // What reads come from: the store, or the received buffer of the last Unpack (read in place).
+    private byte[] _source;
+    private int _receivedLength;
+
+    // The first position at which a write starts that needs more store (32 bits before the last chunk); below 0
+    // while a received message is read in place, so the first write takes the slow path and copies it in.
+    private int _writeLimit;
+
+    private int StoreChunks => _store.Length >> 2;
+
+    /// <summary>
+    /// Appends the low <paramref name="numBits"/> (0 to 32) of <paramref name="value"/>. <paramref name="growAt"/>
+    /// is where the last of the 8-bit writes that the same bits make one at a time would start, so the store grows
+    /// to the size they would give.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Append(int numBits, uint value, int growAt)
+    {
+        if (growAt >= _writeLimit)
+        {
+            PrepareStore((growAt >> 5) + 2);
+        }
+
+        AppendUnchecked(numBits, value);
+    }
+
+    // The store holds chunk position / 32 and the one after it. At a byte boundary there is nothing to keep below
+    // the position, so the value goes out in a plain 32-bit store that waits for no earlier one; elsewhere the
+    // written bits of the chunk are kept and everything above them replaced, over two chunks.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void AppendUnchecked(int numBits, uint value)
+    {
+        int position = _writePos;
+        ref byte store = ref MemoryMarshal.GetArrayDataReference(_store);
+        if ((position & 7) == 0)
+        {
+            StoreLe32(ref Unsafe.Add(ref store, position >> 3), value);
+        }
+        else
+        {
+            int s = position & 31;
+            ref byte chunk = ref Unsafe.Add(ref store, (position >> 5) << 2);
+            StoreLe64(ref chunk, (LoadLe32(ref chunk) & ((1u << s) - 1)) | ((ulong)value << s));
+        }
+
+        _writePos = position + numBits;
+    }
+
+    /// <summary>Makes the store writable up to <paramref name="neededChunks"/> chunks; see <see cref="Append"/>.</summary>
+    private void EnsureWritable(int neededChunks)
+    {
+        if (neededChunks > 0 && 32L * (neededChunks - 2) >= _writeLimit)
+        {
+            PrepareStore(neededChunks);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void PrepareStore(int neededChunks)
+    {
+        UseOwnStoreWithMessage();
+        if (StoreChunks < neededChunks)
+        {
+            Grow(neededChunks);
+        }
+
+        UseOwnStore();
+    }
+
+    private void Grow(int needed)
+    {
+        long count = StoreChunks;
+        while (count < needed)
+        {
+            long next = (count * _growMultiplier) + _growAddition;
+            count = next > count ? next : needed;
+        }
+
+        Array.Resize(ref _store, 4 * (int)Math.Min(count, MaxChunks));
+        _source = _store;
+    }
+
+    /// <summary>Drops a message read in place; the store's contents are left as they are.</summary>
+    private void UseOwnStore()
+    {
+        _source = _store;
+        _writeLimit = (int)Math.Min(32L * (StoreChunks - 1), int.MaxValue);
+    }
+
+    /// <summary>Reads of a received message come from its buffer; the first write copies it into the store.</summary>
+    private void UseReceived(byte[] buffer, int length)
+    {
+        _source = buffer;
+        _receivedLength = length;
+        _writeLimit = -1;
+    }
+
+    /// <summary>Copies a message read in place into the store, as the store held it before in-place reading.</summary>
+    private void UseOwnStoreWithMessage()
+    {
+        if (ReferenceEquals(_source, _store))
+        {
+            return;
+        }
+
+        // Unpack sized the store to hold the message and the chunk after it; the last chunk is zero past the message.
+        int length = _receivedLength;
+        _source.AsSpan(0, length).CopyTo(_store);
+        _store.AsSpan(length, (4 * ((length >> 2) + 1)) - length).Clear();
+        UseOwnStore();
+    }
+
+    /// <summary>
+    /// The bits from <paramref name="position"/> up: at least 57 of them belong to the source, the rest are zero.
+    /// One unaligned load inside the source; the last seven bytes of a received buffer are gathered one by one.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ulong PeekWord(int position)
+    {
+        byte[] source = _source;
+        int b = position >> 3;
+        ulong word = (uint)b + 8u <= (uint)source.Length
+            ? LoadLe64(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(source), b))
+            : LoadTail(source, b);
+        return word >> (position & 7);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static ulong LoadTail(byte[] source, int b)
+    {
+        ulong word = 0;
+        for (int i = source.Length - 1; i >= b; i--)
+        {
+            word = (word << 8) | source[i];
+        }
+
+        return word;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint LoadLe32(ref byte at)
+    {
+        uint value = Unsafe.ReadUnaligned<uint>(ref at);
+        return BitConverter.IsLittleEndian ? value : BinaryPrimitives.ReverseEndianness(value);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong LoadLe64(ref byte at)
+    {
+        ulong value = Unsafe.ReadUnaligned<ulong>(ref at);
+        return BitConverter.IsLittleEndian ? value : BinaryPrimitives.ReverseEndianness(value);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void StoreLe32(ref byte at, uint value) =>
+        Unsafe.WriteUnaligned(ref at, BitConverter.IsLittleEndian ? value : BinaryPrimitives.ReverseEndianness(value));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void StoreLe64(ref byte at, ulong value) =>
+        Unsafe.WriteUnaligned(ref at, BitConverter.IsLittleEndian ? value : BinaryPrimitives.ReverseEndianness(value));
+}
