@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Diagnostics;
 
 namespace Engine.Lifecycle;
@@ -19,6 +20,10 @@ internal sealed class PhaseList
     private SortKey[] _scratchKeys = new SortKey[64];
     private int _count;
     private int _holes;
+
+    // Where the current run is, and a component that left the list during its own call in it.
+    private int _cursor;
+    private Component? _removedWhileCalled;
     private long _nextSequence;
     private bool _running;
 
@@ -64,6 +69,12 @@ internal sealed class PhaseList
         }
         else
         {
+            // The handler of a run still names a component that left during its own call.
+            if (_running && slot == _cursor)
+            {
+                _removedWhileCalled = component;
+            }
+
             _components[slot] = null;
             _holes++;
         }
@@ -106,33 +117,47 @@ internal sealed class PhaseList
     }
 
     // One guarded region for the whole walk instead of one per component: a failure is logged with the component
-    // named and the walk resumes after it. The call is a struct type argument, so each phase gets its own loop
-    // with a direct call. Joins wait for the next run and leaves only clear entries, so the array stays put.
+    // named and the walk resumes after it. The walk itself has no handler, so its locals stay in registers; it
+    // leaves its position in a field for the handler.
     private void RunAll<TCall>() where TCall : struct, IPhaseCall
     {
-        var components = _components;
-        var count = _count;
-        var i = 0;
-        while (i < count)
+        _cursor = 0;
+        while (_cursor < _count)
         {
-            Component? current = null;
             try
             {
-                for (; i < count; i++)
-                {
-                    current = components[i];
-                    if (current is not null)
-                    {
-                        default(TCall).Call(current);
-                    }
-                }
+                Walk<TCall>();
             }
             catch (Exception ex)
             {
-                ComponentLifecycle.LogFailure(_log, current!, default(TCall).Name, ex);
-                i++;
+                var failed = _components[_cursor] ?? _removedWhileCalled;
+                _removedWhileCalled = null;
+                ComponentLifecycle.LogFailure(_log, failed!, default(TCall).Name, ex);
+                _cursor++;
             }
         }
+    }
+
+    // Joins wait for the next run and leaves only clear entries, so the array and the count stay put. The call is
+    // a struct type argument: each phase gets its own loop with a direct call.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Walk<TCall>() where TCall : struct, IPhaseCall
+    {
+        var components = _components;
+        var count = _count;
+        var i = _cursor;
+        for (; i < count; i++)
+        {
+            var component = components[i];
+            if (component is not null)
+            {
+                _cursor = i;
+                default(TCall).Call(component);
+            }
+        }
+
+        _cursor = i;
+        _removedWhileCalled = null;
     }
 
     // Compacts holes and merges pending joins, keeping (order, sequence) sorted.

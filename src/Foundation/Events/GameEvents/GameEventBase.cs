@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace GameEvents;
@@ -209,7 +210,23 @@ public abstract class GameEventBase
     /// <see cref="MaxInvokeDepth"/> runs are already in progress. True marks the run; the caller must then call
     /// <see cref="EndInvoke"/> once, in a <c>finally</c>.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     protected bool CheckIfShouldInvoke()
+    {
+        // The usual run: known state, not quitting, no debug logs, targets, no deep nesting, nothing destroyed.
+        var state = _state;
+        if (state is null || state.IsQuitingEngine || state.PrintAllEventDebugLogs || HasNoEventsOrTargets()
+            || CurrentInvokeDepth > MaxInvokeDepth || MaySeeDestroyedTargets())
+        {
+            return CheckIfShouldInvokeInFull();
+        }
+
+        IsRunning = true;
+        CurrentInvokeDepth++;
+        return true;
+    }
+
+    private bool CheckIfShouldInvokeInFull()
     {
         var state = _state ?? State();
         if (state is not null)
@@ -255,7 +272,21 @@ public abstract class GameEventBase
     /// The end of a run started by <see cref="CheckIfShouldInvoke"/>. When the outermost run ends, the removals and
     /// additions made meanwhile are applied.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     protected void EndInvoke()
+    {
+        // The usual end: the outermost run, nothing changed meanwhile.
+        if (CurrentInvokeDepth == 1 && !HasTargetsPendingRemoval && _targetsAddAfter is not { Count: > 0 })
+        {
+            CurrentInvokeDepth = 0;
+            IsRunning = false;
+            return;
+        }
+
+        EndInvokeInFull();
+    }
+
+    private void EndInvokeInFull()
     {
         if (CurrentInvokeDepth == 0)
         {

@@ -27,7 +27,13 @@ public abstract class GameEventBaseNoParameters : GameEventWithCustomEventsBase
 
     private readonly struct Caller(GameEventBaseNoParameters owner) : ITargetCaller
     {
-        public void RunDesignerEvents() => owner.InspectorEvents.InvokeAllEvents();
+        public void RunDesignerEvents()
+        {
+            if (owner.InspectorEvents is { Count: > 0 } events)
+            {
+                events.InvokeAllEvents();
+            }
+        }
 
         public void Call(GameEventTarget target)
         {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine;
 using Foundation.Events.InspectorEvents;
 
@@ -14,6 +15,9 @@ public abstract class GameEventWithCustomEventsBase : GameEventBase
     [FormerName("CustomEvents")]
     public List<InspectorEvent>? InspectorEvents;
 
+    // Where the current run is: the target being called and whether the designer events ran.
+    private WalkState _walk;
+
     /// <summary>True only when there are no targets and no designer events.</summary>
     public override bool HasNoEventsOrTargets() => base.HasNoEventsOrTargets() && InspectorEvents is not { Count: > 0 };
 
@@ -28,56 +32,61 @@ public abstract class GameEventWithCustomEventsBase : GameEventBase
             return;
         }
 
+        // A nested run of this event (a target invoking it) walks with its own position; the outer one gets its
+        // own back when the nested run ends.
+        var outer = _walk;
+        _walk = default;
         try
         {
+            // One guarded region for the whole walk instead of one per target: a failure is logged with its target
+            // and the walk resumes after it. The walk's locals are its own, not the handler's, so they stay in
+            // registers; the handler finds the failing entry from the position kept in a field. While any run of
+            // the event is in progress the list neither grows nor shrinks (additions wait, removals only mark), so
+            // the walk reads it as a span.
             var targets = TargetList;
-            if (targets is null || !WalkTargets(targets, ref caller))
+            while (targets is not null && _walk.Index < targets.Count)
+            {
+                try
+                {
+                    var entries = CollectionsMarshal.AsSpan(targets);
+                    var i = _walk.Index;
+                    for (; i < entries.Length; i++)
+                    {
+                        var target = entries[i];
+                        if (target.IsPendingRemoval)
+                        {
+                            continue;
+                        }
+
+                        _walk.Index = i;
+                        if (!_walk.DesignerEventsRan && target.Weight >= 0)
+                        {
+                            _walk.DesignerEventsRan = true;
+                            caller.RunDesignerEvents();
+                        }
+
+                        caller.Call(target);
+                    }
+
+                    _walk.Index = i;
+                }
+                catch (Exception ex)
+                {
+                    LogTargetFailure(targets[_walk.Index], ex);
+                    _walk.Index++;
+                }
+            }
+
+            if (!_walk.DesignerEventsRan)
             {
                 RunDesignerEventsAfterTargets(ref caller);
             }
         }
         finally
         {
+            _walk = outer;
             EndInvoke();
         }
-    }
-
-    // One guarded region for the whole walk instead of one per target: a failure is logged with its target and the
-    // walk resumes after it. The list and its count are read again at every step. True when the designer events ran.
-    private bool WalkTargets<TCaller>(List<GameEventTarget> targets, ref TCaller caller) where TCaller : struct, ITargetCaller
-    {
-        var designerEventsRan = false;
-        var i = 0;
-        while (i < targets.Count)
-        {
-            GameEventTarget? target = null;
-            try
-            {
-                for (; i < targets.Count; i++)
-                {
-                    target = targets[i];
-                    if (target.IsPendingRemoval)
-                    {
-                        continue;
-                    }
-
-                    if (!designerEventsRan && target.Weight >= 0)
-                    {
-                        designerEventsRan = true;
-                        caller.RunDesignerEvents();
-                    }
-
-                    caller.Call(target);
-                }
-            }
-            catch (Exception ex)
-            {
-                LogTargetFailure(target!, ex);
-                i++;
-            }
-        }
-
-        return designerEventsRan;
     }
 
     private void RunDesignerEventsAfterTargets<TCaller>(ref TCaller caller) where TCaller : struct, ITargetCaller
@@ -90,5 +99,11 @@ public abstract class GameEventWithCustomEventsBase : GameEventBase
         {
             LogException("Error running designer events of GameEvent: " + this, ex);
         }
+    }
+
+    private struct WalkState
+    {
+        public int Index;
+        public bool DesignerEventsRan;
     }
 }

@@ -78,8 +78,8 @@ public sealed partial class BitPacker
             _store = new byte[4 * (full + 2)];
         }
 
-        UseReceived(buffer, length);
         _writePos = (8 * (length - 1)) + BitUtils.FindHighestBitPosition(last) - 1;
+        UseReceived(buffer, length);
     }
 
     /// <summary>Every chunk of the store, last first, as binary digits in groups of 8 each followed by a space.</summary>

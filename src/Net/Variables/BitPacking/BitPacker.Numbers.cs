@@ -276,10 +276,35 @@ public sealed partial class BitPacker
         (groups & 0x7F) | ((groups >> 1) & 0x3F80) | ((groups >> 2) & 0x1F_C000) | ((groups >> 3) & 0xFE0_0000)
         | ((groups >> 4) & 0x7_F000_0000) | ((groups >> 5) & 0x3F8_0000_0000) | ((groups >> 6) & 0x1_FC00_0000_0000);
 
-    // Numbers of one and two groups that lie within the message are branches of their own: predicted, they let
-    // the next read start before this one's bits are loaded. Longer ones are taken from the same word.
+    // Numbers of one and two groups are branches of their own: predicted, they let the next read start before this
+    // one's bits are loaded. Longer ones are taken from the same word. Far from the end of the message no length
+    // needs checking.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private uint ReadVarUInt(string what)
+    {
+        int position = _readPos;
+        if (position < _fastReadEnd)
+        {
+            ulong word = PeekWordFast(position);
+            if ((word & 0x80) == 0)
+            {
+                _readPos = position + 8;
+                return (uint)word & 0x7F;
+            }
+
+            if ((word & 0x8000) == 0)
+            {
+                _readPos = position + 16;
+                return ((uint)word & 0x7F) | (((uint)word >> 1) & 0x3F80);
+            }
+
+            return ReadVarUIntWide(word, what);
+        }
+
+        return ReadVarUIntNearEnd(what);
+    }
+
+    private uint ReadVarUIntNearEnd(string what)
     {
         int position = _readPos;
         int left = _writePos - position;

@@ -24,6 +24,10 @@ public sealed partial class BitPacker
     // while a received message is read in place, so the first write takes the slow path and copies it in.
     private int _writeLimit;
 
+    // Reads that start before this position find a whole 64-bit word of the message under them (57 bits past the
+    // position, inside the source), so they need no further check. Writes leave it behind, which is safe.
+    private int _fastReadEnd;
+
     private int StoreChunks => _store.Length >> 2;
 
     /// <summary>
@@ -103,7 +107,11 @@ public sealed partial class BitPacker
     {
         _source = _store;
         _writeLimit = (int)Math.Min(32L * (StoreChunks - 1), int.MaxValue);
+        UpdateFastReadEnd();
     }
+
+    /// <summary>After the end of the message or the source changed other than by a write.</summary>
+    private void UpdateFastReadEnd() => _fastReadEnd = (int)Math.Min(_writePos, 8L * _source.Length) - 64;
 
     /// <summary>Reads of a received message come from its buffer; the first write copies it into the store.</summary>
     private void UseReceived(byte[] buffer, int length)
@@ -111,6 +119,7 @@ public sealed partial class BitPacker
         _source = buffer;
         _receivedLength = length;
         _writeLimit = -1;
+        UpdateFastReadEnd();
     }
 
     /// <summary>Copies a message read in place into the store, as the store held it before in-place reading.</summary>
@@ -142,6 +151,11 @@ public sealed partial class BitPacker
             : LoadTail(source, b);
         return word >> (position & 7);
     }
+
+    /// <summary>The word at <paramref name="position"/>, which lies before <see cref="_fastReadEnd"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ulong PeekWordFast(int position) =>
+        LoadLe64(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_source), position >> 3)) >> (position & 7);
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static ulong LoadTail(byte[] source, int b)

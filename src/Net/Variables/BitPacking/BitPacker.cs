@@ -193,6 +193,12 @@ public sealed partial class BitPacker
     private uint ReadBits(int numBits, string what)
     {
         int position = _readPos;
+        if (position < _fastReadEnd)
+        {
+            _readPos = position + numBits;
+            return (uint)(PeekWordFast(position) & ((1UL << numBits) - 1));
+        }
+
         if (numBits > _writePos - position)
         {
             ThrowPastEnd(what, position, numBits);
