@@ -75,7 +75,7 @@ public sealed partial class BitPacker
         int full = length >> 2;
         if (full + 1 >= StoreChunks)
         {
-            _store = new byte[4 * (full + 2)];
+            _store = new byte[(4 * (full + 2)) + StoreSlack];
         }
 
         _writePos = (8 * (length - 1)) + BitUtils.FindHighestBitPosition(last) - 1;

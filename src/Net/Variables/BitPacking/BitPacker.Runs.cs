@@ -13,6 +13,11 @@ public sealed partial class BitPacker
 {
     private void WriteByteRun(ReadOnlySpan<byte> bytes)
     {
+        if (bytes.Length == 0)
+        {
+            return;
+        }
+
         if ((_writePos & 7) == 0)
         {
             bytes.CopyTo(ReserveByteRun(bytes.Length));

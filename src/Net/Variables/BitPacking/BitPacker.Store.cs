@@ -11,7 +11,10 @@ namespace BitPacking;
 /// </summary>
 public sealed partial class BitPacker
 {
-    private static readonly int MaxChunks = Array.MaxLength / 4;
+    // Bytes past the last chunk, so a 64-bit store may start at any byte of the chunk under the write position.
+    private const int StoreSlack = 8;
+
+    private static readonly int MaxChunks = (Array.MaxLength - StoreSlack) / 4;
 
     // The chunks as little-endian bytes: the wire order, so whole bytes and words move in one copy or load.
     private byte[] _store;
@@ -28,7 +31,7 @@ public sealed partial class BitPacker
     // position, inside the source), so they need no further check. Writes leave it behind, which is safe.
     private int _fastReadEnd;
 
-    private int StoreChunks => _store.Length >> 2;
+    private int StoreChunks => (_store.Length - StoreSlack) >> 2;
 
     /// <summary>
     /// Appends the low <paramref name="numBits"/> (0 to 32) of <paramref name="value"/>. <paramref name="growAt"/>
@@ -47,22 +50,21 @@ public sealed partial class BitPacker
     }
 
     // The store holds chunk position / 32 and the one after it. At a byte boundary there is nothing to keep below
-    // the position, so the value goes out in a plain 32-bit store that waits for no earlier one; elsewhere the
-    // written bits of the chunk are kept and everything above them replaced, over two chunks.
+    // the position, so the value goes out in a plain store that waits for no earlier one; elsewhere only the
+    // written bits of the byte under the position are kept and everything above them replaced.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void AppendUnchecked(int numBits, uint value)
     {
         int position = _writePos;
-        ref byte store = ref MemoryMarshal.GetArrayDataReference(_store);
+        ref byte at = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_store), position >> 3);
         if ((position & 7) == 0)
         {
-            StoreLe32(ref Unsafe.Add(ref store, position >> 3), value);
+            StoreLe32(ref at, value);
         }
         else
         {
-            int s = position & 31;
-            ref byte chunk = ref Unsafe.Add(ref store, (position >> 5) << 2);
-            StoreLe64(ref chunk, (LoadLe32(ref chunk) & ((1u << s) - 1)) | ((ulong)value << s));
+            int t = position & 7;
+            StoreLe64(ref at, (ulong)(at & ((1u << t) - 1)) | ((ulong)value << t));
         }
 
         _writePos = position + numBits;
@@ -98,7 +100,7 @@ public sealed partial class BitPacker
             count = next > count ? next : needed;
         }
 
-        Array.Resize(ref _store, 4 * (int)Math.Min(count, MaxChunks));
+        Array.Resize(ref _store, (4 * (int)Math.Min(count, MaxChunks)) + StoreSlack);
         _source = _store;
     }
 

@@ -46,7 +46,7 @@ public sealed partial class BitPacker
         ArgumentOutOfRangeException.ThrowIfNegative(stringCapacity);
         ArgumentOutOfRangeException.ThrowIfLessThan(growMultiplier, 1);
         ArgumentOutOfRangeException.ThrowIfNegative(growAddition);
-        _store = new byte[capacity * 4];
+        _store = new byte[(capacity * 4) + StoreSlack];
         _source = _store;
         UseOwnStore();
         _stringCapacity = stringCapacity;
