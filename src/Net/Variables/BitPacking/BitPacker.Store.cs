@@ -41,21 +41,25 @@ public sealed partial class BitPacker
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Append(int numBits, uint value, int growAt)
     {
+        // Growing never moves the write position, so it is read once.
+        int position = _writePos;
         if (growAt >= _writeLimit)
         {
             PrepareStore((growAt >> 5) + 2);
         }
 
-        AppendUnchecked(numBits, value);
+        AppendAt(position, numBits, value);
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void AppendUnchecked(int numBits, uint value) => AppendAt(_writePos, numBits, value);
 
     // The store holds chunk position / 32 and the one after it. At a byte boundary there is nothing to keep below
     // the position, so the value goes out in a plain store that waits for no earlier one; elsewhere only the
     // written bits of the byte under the position are kept and everything above them replaced.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void AppendUnchecked(int numBits, uint value)
+    private void AppendAt(int position, int numBits, uint value)
     {
-        int position = _writePos;
         ref byte at = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_store), position >> 3);
         if ((position & 7) == 0)
         {
