@@ -23,8 +23,9 @@ public sealed partial class BitPacker
     private byte[] _source;
     private int _receivedLength;
 
-    // The first position at which a write starts that needs more store (32 bits before the last chunk); below 0
-    // while a received message is read in place, so the first write takes the slow path and copies it in.
+    // The first position at which a write needs more store (it touches the chunk after the one it starts in, so it
+    // must not start in the last chunk); below 0 while a received message is read in place, so the first write
+    // takes the slow path and copies the message in.
     private int _writeLimit;
 
     // Reads that start before this position find a whole 64-bit word of the message under them (57 bits past the
@@ -50,9 +51,6 @@ public sealed partial class BitPacker
 
         AppendAt(position, numBits, value);
     }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void AppendUnchecked(int numBits, uint value) => AppendAt(_writePos, numBits, value);
 
     // The store holds chunk position / 32 and the one after it. At a byte boundary there is nothing to keep below
     // the position, so the value goes out in a plain store that waits for no earlier one; elsewhere only the
