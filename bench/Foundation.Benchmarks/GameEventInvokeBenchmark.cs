@@ -4,12 +4,17 @@ using GameEvents;
 
 namespace Foundation.Benchmarks;
 
-/// <summary>Time and allocation of one invocation of an event with 1 or 10 targets (one benchmark op = one invoke).</summary>
+/// <summary>
+/// Time and allocation of one invocation of an event with 1 or 10 targets (one benchmark op = one invoke), against a
+/// loop over a <see cref="List{T}"/> of the same callables.
+/// </summary>
 [MemoryDiagnoser]
 public class GameEventInvokeBenchmark
 {
     private readonly GameEvent _plain = new();
     private readonly GameEvent<int> _typed = new();
+    private readonly List<Action> _actions = new();
+    private readonly List<Action<int>> _typedActions = new();
     private Runtime _runtime = null!; // set in setup
     private RuntimeScope _scope;
     private int _sum;
@@ -29,6 +34,8 @@ public class GameEventInvokeBenchmark
             var counter = new Counter(this);
             _plain.AddTarget(counter.Count, Weight: i);
             _typed.AddTarget(counter.Add, Weight: i);
+            _actions.Add(counter.Count);
+            _typedActions.Add(counter.Add);
         }
 
         _plain.Invoke();
@@ -43,7 +50,27 @@ public class GameEventInvokeBenchmark
     }
 
     [Benchmark(Baseline = true)]
+    public void InvokeListOfActions()
+    {
+        var actions = _actions;
+        for (var i = 0; i < actions.Count; i++)
+        {
+            actions[i]();
+        }
+    }
+
+    [Benchmark]
     public void InvokeGameEvent() => _plain.Invoke();
+
+    [Benchmark]
+    public void InvokeListOfTypedActions()
+    {
+        var actions = _typedActions;
+        for (var i = 0; i < actions.Count; i++)
+        {
+            actions[i](1);
+        }
+    }
 
     [Benchmark]
     public void InvokeTypedGameEvent() => _typed.Invoke(1);

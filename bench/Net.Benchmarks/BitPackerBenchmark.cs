@@ -6,8 +6,8 @@ using LiteNetLib.Utils;
 namespace Net.Benchmarks;
 
 /// <summary>
-/// Packing and reading one message of about 1,000 bytes of mixed fields (one op = one message), with our bit packer
-/// and with LiteNetLib's byte writer and reader on the same fields.
+/// Message (c): packing and reading one message of about 1,000 bytes of mixed fields (one op = one message), with our
+/// bit packer, with LiteNetLib's byte writer and reader on the same fields, and with a plain span as the floor.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -20,6 +20,8 @@ public class BitPackerBenchmark
     private readonly BitPacker _reader = new();
     private readonly NetDataWriter _writer = new(true, 1200);
     private readonly NetDataReader _netReader = new();
+    private readonly byte[] _span = new byte[1500];
+    private readonly char[] _chars = new char[64];
     private byte[]? _buffer;
     private int _length;
     private byte[] _netBytes = [];
@@ -31,8 +33,10 @@ public class BitPackerBenchmark
         _length = _packer.PackNonAlloc(ref _buffer);
         Write_NetDataWriter();
         _netBytes = _writer.CopyData();
+        Write_Span();
         Unpack_BitPacker();
         Read_NetDataReader();
+        Read_Span();
     }
 
     [Benchmark]
@@ -78,6 +82,27 @@ public class BitPackerBenchmark
     }
 
     [Benchmark]
+    [BenchmarkCategory("Write")]
+    public int Write_Span()
+    {
+        Span<byte> span = _span;
+        int pos = 0;
+        for (int i = 0; i < MixedFields.Blocks; i++)
+        {
+            PlainSpan.WriteBool(span, ref pos, MixedFields.Flag(i));
+            PlainSpan.WriteByte(span, ref pos, (byte)i);
+            PlainSpan.WriteInt(span, ref pos, (int)MixedFields.Unsigned(i));
+            PlainSpan.WriteInt(span, ref pos, MixedFields.Signed(i));
+            PlainSpan.WriteFloat(span, ref pos, MixedFields.Real(i));
+            PlainSpan.WriteText(span, ref pos, MixedFields.Name(i));
+            PlainSpan.WriteText(span, ref pos, MixedFields.Utf8Text);
+            PlainSpan.WriteBytes(span, ref pos, _run);
+        }
+
+        return pos;
+    }
+
+    [Benchmark]
     [BenchmarkCategory("Read")]
     public int Unpack_BitPacker()
     {
@@ -117,6 +142,29 @@ public class BitPackerBenchmark
             sum += r.GetString().Length;
             sum += r.GetString().Length;
             r.GetBytes(_readRun, _readRun.Length);
+            sum += _readRun[5];
+        }
+
+        return sum;
+    }
+
+    [Benchmark]
+    [BenchmarkCategory("Read")]
+    public int Read_Span()
+    {
+        ReadOnlySpan<byte> span = _span;
+        int pos = 0;
+        int sum = 0;
+        for (int i = 0; i < MixedFields.Blocks; i++)
+        {
+            sum += PlainSpan.ReadBool(span, ref pos) ? 1 : 0;
+            sum += PlainSpan.ReadByte(span, ref pos);
+            sum += PlainSpan.ReadInt(span, ref pos);
+            sum += PlainSpan.ReadInt(span, ref pos);
+            sum += (int)PlainSpan.ReadFloat(span, ref pos);
+            sum += PlainSpan.ReadText(span, ref pos, _chars);
+            sum += PlainSpan.ReadText(span, ref pos, _chars);
+            PlainSpan.ReadBytes(span, ref pos, _readRun);
             sum += _readRun[5];
         }
 

@@ -9,6 +9,7 @@ namespace Engine;
 public abstract class EngineObject
 {
     private string _name = "";
+    private bool _isDestroyed;
 
     protected EngineObject(Runtime runtime)
     {
@@ -29,7 +30,19 @@ public abstract class EngineObject
     }
 
     /// <summary>True from the moment destruction was asked for, even before the end-of-frame sweep.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _isDestroyed;
+        internal set
+        {
+            if (value && !_isDestroyed)
+            {
+                Runtime.Objects.NoteDestroyed();
+            }
+
+            _isDestroyed = value;
+        }
+    }
 
     /// <summary>The engine's equality with none: false for null and for destroyed objects.</summary>
     public static bool IsAlive([NotNullWhen(true)] EngineObject? obj) => obj is not null && !obj.IsDestroyed;

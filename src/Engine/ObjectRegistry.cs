@@ -11,6 +11,14 @@ public sealed class ObjectRegistry
 
     internal void NoteChange() => ChangeStamp++;
 
+    /// <summary>
+    /// Bumped whenever an object of this runtime is marked destroyed, so holders of object references can skip
+    /// looking for destroyed ones while it stands still. Main thread.
+    /// </summary>
+    public int DestroyStamp { get; private set; }
+
+    internal void NoteDestroyed() => DestroyStamp++;
+
     internal int NextInstanceId() => Interlocked.Increment(ref _lastId);
 
     internal void GrantConstructionPermit() => _constructionPermits++;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Diagnostics;
 
 namespace Engine.Lifecycle;
@@ -11,10 +12,18 @@ internal sealed class PhaseList
     private readonly Phase _phase;
     private readonly EngineLog _log;
     private readonly List<Entry> _pending = new();
-    private Entry[] _items = new Entry[64];
-    private Entry[] _scratch = new Entry[64];
+
+    // Listed components and their sort keys side by side: the run walks the dense component array only.
+    private Component?[] _components = new Component?[64];
+    private SortKey[] _keys = new SortKey[64];
+    private Component?[] _scratchComponents = new Component?[64];
+    private SortKey[] _scratchKeys = new SortKey[64];
     private int _count;
     private int _holes;
+
+    // Where the current run is, and a component that left the list during its own call in it.
+    private int _cursor;
+    private Component? _removedWhileCalled;
     private long _nextSequence;
     private bool _running;
 
@@ -36,7 +45,7 @@ internal sealed class PhaseList
         }
 
         slot = PhaseSlots.Pending;
-        _pending.Add(new Entry(component, component.Info.Order, _nextSequence++));
+        _pending.Add(new Entry(component, new SortKey(component.Info.Order, _nextSequence++)));
     }
 
     public void Remove(Component component)
@@ -60,7 +69,13 @@ internal sealed class PhaseList
         }
         else
         {
-            _items[slot] = default;
+            // The handler of a run still names a component that left during its own call.
+            if (_running && slot == _cursor)
+            {
+                _removedWhileCalled = component;
+            }
+
+            _components[slot] = null;
             _holes++;
         }
 
@@ -79,16 +94,20 @@ internal sealed class PhaseList
         _running = true;
         try
         {
-            var count = _count;
-            for (var i = 0; i < count; i++)
+            switch (_phase)
             {
-                var component = _items[i].Component;
-                if (component is null)
-                {
-                    continue;
-                }
-
-                Invoke(component);
+                case Phase.FixedUpdate:
+                    RunAll<FixedUpdateCall>();
+                    break;
+                case Phase.Update:
+                    RunAll<UpdateCall>();
+                    break;
+                case Phase.LateUpdate:
+                    RunAll<LateUpdateCall>();
+                    break;
+                default:
+                    RunAll<EndOfFrameCall>();
+                    break;
             }
         }
         finally
@@ -97,39 +116,49 @@ internal sealed class PhaseList
         }
     }
 
-    private void Invoke(Component component)
+    // One guarded region for the whole walk instead of one per component: a failure is logged with the component
+    // named and the walk resumes after it. The walk itself has no handler, so its locals stay in registers; it
+    // leaves its position in a field for the handler.
+    private void RunAll<TCall>() where TCall : struct, IPhaseCall
     {
-        try
+        _cursor = 0;
+        while (_cursor < _count)
         {
-            switch (_phase)
+            try
             {
-                case Phase.FixedUpdate:
-                    component.CallFixedUpdate();
-                    break;
-                case Phase.Update:
-                    component.CallUpdate();
-                    break;
-                case Phase.LateUpdate:
-                    component.CallLateUpdate();
-                    break;
-                default:
-                    component.CallOnEndOfFrame();
-                    break;
+                Walk<TCall>();
             }
-        }
-        catch (Exception ex)
-        {
-            ComponentLifecycle.LogFailure(_log, component, PhaseName(_phase), ex);
+            catch (Exception ex)
+            {
+                var failed = _components[_cursor] ?? _removedWhileCalled;
+                _removedWhileCalled = null;
+                ComponentLifecycle.LogFailure(_log, failed!, default(TCall).Name, ex);
+                _cursor++;
+            }
         }
     }
 
-    private static string PhaseName(Phase phase) => phase switch
+    // Joins wait for the next run and leaves only clear entries, so the array and the count stay put. The call is
+    // a struct type argument: each phase gets its own loop with a direct call.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Walk<TCall>() where TCall : struct, IPhaseCall
     {
-        Phase.FixedUpdate => "FixedUpdate",
-        Phase.Update => "Update",
-        Phase.LateUpdate => "LateUpdate",
-        _ => "OnEndOfFrame",
-    };
+        var components = _components;
+        var count = _count;
+        var i = _cursor;
+        for (; i < count; i++)
+        {
+            var component = components[i];
+            if (component is not null)
+            {
+                _cursor = i;
+                default(TCall).Call(component);
+            }
+        }
+
+        _cursor = i;
+        _removedWhileCalled = null;
+    }
 
     // Compacts holes and merges pending joins, keeping (order, sequence) sorted.
     private void Apply()
@@ -141,32 +170,47 @@ internal sealed class PhaseList
 
         SortPending();
         var needed = _count - _holes + _pending.Count;
-        if (_scratch.Length < needed)
+        if (_scratchComponents.Length < needed)
         {
-            _scratch = new Entry[Math.Max(needed, _scratch.Length * 2)];
+            var size = Math.Max(needed, _scratchComponents.Length * 2);
+            _scratchComponents = new Component?[size];
+            _scratchKeys = new SortKey[size];
         }
 
         int a = 0, p = 0, n = 0;
         while (a < _count || p < _pending.Count)
         {
-            if (a < _count && _items[a].Component is null)
+            if (a < _count && _components[a] is null)
             {
                 a++;
                 continue;
             }
 
-            var takePending = a >= _count || (p < _pending.Count && _pending[p].SortsBefore(_items[a]));
-            var entry = takePending ? _pending[p++] : _items[a++];
-            _scratch[n] = entry;
-            SlotOf(entry.Component!) = n;
+            Component component;
+            SortKey key;
+            if (a >= _count || (p < _pending.Count && _pending[p].Key.SortsBefore(_keys[a])))
+            {
+                (component, key) = _pending[p++];
+            }
+            else
+            {
+                component = _components[a]!;
+                key = _keys[a++];
+            }
+
+            _scratchComponents[n] = component;
+            _scratchKeys[n] = key;
+            SlotOf(component) = n;
             n++;
         }
 
-        Array.Clear(_items, 0, _count);
-        (_items, _scratch) = (_scratch, _items);
-        if (_scratch.Length < _items.Length)
+        Array.Clear(_components, 0, _count);
+        (_components, _scratchComponents) = (_scratchComponents, _components);
+        (_keys, _scratchKeys) = (_scratchKeys, _keys);
+        if (_scratchComponents.Length < _components.Length)
         {
-            _scratch = new Entry[_items.Length];
+            _scratchComponents = new Component?[_components.Length];
+            _scratchKeys = new SortKey[_components.Length];
         }
 
         _count = n;
@@ -181,7 +225,7 @@ internal sealed class PhaseList
         {
             var current = _pending[i];
             var j = i - 1;
-            while (j >= 0 && current.SortsBefore(_pending[j]))
+            while (j >= 0 && current.Key.SortsBefore(_pending[j].Key))
             {
                 _pending[j + 1] = _pending[j];
                 j--;
@@ -206,9 +250,46 @@ internal sealed class PhaseList
         }
     }
 
-    private readonly record struct Entry(Component? Component, int Order, long Sequence)
+    private readonly record struct SortKey(int Order, long Sequence)
     {
-        public bool SortsBefore(in Entry other) =>
+        public bool SortsBefore(in SortKey other) =>
             Order < other.Order || (Order == other.Order && Sequence < other.Sequence);
+    }
+
+    private readonly record struct Entry(Component Component, SortKey Key);
+
+    private interface IPhaseCall
+    {
+        string Name { get; }
+
+        void Call(Component component);
+    }
+
+    private readonly struct FixedUpdateCall : IPhaseCall
+    {
+        public string Name => "FixedUpdate";
+
+        public void Call(Component component) => component.CallFixedUpdate();
+    }
+
+    private readonly struct UpdateCall : IPhaseCall
+    {
+        public string Name => "Update";
+
+        public void Call(Component component) => component.CallUpdate();
+    }
+
+    private readonly struct LateUpdateCall : IPhaseCall
+    {
+        public string Name => "LateUpdate";
+
+        public void Call(Component component) => component.CallLateUpdate();
+    }
+
+    private readonly struct EndOfFrameCall : IPhaseCall
+    {
+        public string Name => "OnEndOfFrame";
+
+        public void Call(Component component) => component.CallOnEndOfFrame();
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace GameEvents;
@@ -20,8 +21,14 @@ public abstract class GameEventBase
     private List<GameEventTarget>? _targets;
     private List<GameEventTarget>? _targetsAddAfter;
     private bool _registeredForDestroyedTargetCleanup;
-    private Runtime? _stateRuntime;
     private GameEventsState? _state;
+
+    // The dead-target sweep at the start of a run is skipped while it cannot find anything: no script target joined
+    // the list since the last sweep and no object of the targets' runtime was destroyed since then.
+    private Runtime? _scriptTargetRuntime;
+    private bool _scriptTargetsInSeveralRuntimes;
+    private bool _sweepDue;
+    private int _sweptAtDestroyStamp;
 
     // The runtime whose main thread takes runs asked for there: the one current when the event was made, else the
     // first one it was used in. A thread where no runtime flowed (a pool item, a native callback) finds it here.
@@ -85,6 +92,7 @@ public abstract class GameEventBase
         }
 
         (_targets ??= new List<GameEventTarget>()).Add(Target);
+        NoteJoined(Target);
         GameEventTargets.SortByWeight(_targets);
     }
 
@@ -145,6 +153,12 @@ public abstract class GameEventBase
                 RemoveAt(i);
             }
         }
+
+        _sweepDue = false;
+        if (_scriptTargetRuntime is not null)
+        {
+            _sweptAtDestroyStamp = _scriptTargetRuntime.Objects.DestroyStamp;
+        }
     }
 
     /// <summary>
@@ -196,17 +210,36 @@ public abstract class GameEventBase
     /// <see cref="MaxInvokeDepth"/> runs are already in progress. True marks the run; the caller must then call
     /// <see cref="EndInvoke"/> once, in a <c>finally</c>.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     protected bool CheckIfShouldInvoke()
     {
-        var state = State();
-        if (state is { IsQuitingEngine: true })
+        // The usual run: known state, not quitting, no debug logs, targets, no deep nesting, nothing destroyed.
+        var state = _state;
+        if (state is null || state.IsQuitingEngine || state.PrintAllEventDebugLogs || HasNoEventsOrTargets()
+            || CurrentInvokeDepth > MaxInvokeDepth || MaySeeDestroyedTargets())
         {
-            return false;
+            return CheckIfShouldInvokeInFull();
         }
 
-        if (state is { PrintAllEventDebugLogs: true, PrintingDebugLog: false })
+        IsRunning = true;
+        CurrentInvokeDepth++;
+        return true;
+    }
+
+    private bool CheckIfShouldInvokeInFull()
+    {
+        var state = _state ?? State();
+        if (state is not null)
         {
-            PrintInvocation(state);
+            if (state.IsQuitingEngine)
+            {
+                return false;
+            }
+
+            if (state is { PrintAllEventDebugLogs: true, PrintingDebugLog: false })
+            {
+                PrintInvocation(state);
+            }
         }
 
         if (HasNoEventsOrTargets())
@@ -220,7 +253,11 @@ public abstract class GameEventBase
             return false;
         }
 
-        ClearNullAndDestroyedTargets();
+        if (MaySeeDestroyedTargets())
+        {
+            ClearNullAndDestroyedTargets();
+        }
+
         if (state is { PrintAllEventDebugLogs: true, PrintingDebugLog: false })
         {
             PrintTargets(state);
@@ -235,7 +272,21 @@ public abstract class GameEventBase
     /// The end of a run started by <see cref="CheckIfShouldInvoke"/>. When the outermost run ends, the removals and
     /// additions made meanwhile are applied.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     protected void EndInvoke()
+    {
+        // The usual end: the outermost run, nothing changed meanwhile.
+        if (CurrentInvokeDepth == 1 && !HasTargetsPendingRemoval && _targetsAddAfter is not { Count: > 0 })
+        {
+            CurrentInvokeDepth = 0;
+            IsRunning = false;
+            return;
+        }
+
+        EndInvokeInFull();
+    }
+
+    private void EndInvokeInFull()
     {
         if (CurrentInvokeDepth == 0)
         {
@@ -262,6 +313,11 @@ public abstract class GameEventBase
 
         _targets ??= new List<GameEventTarget>(waiting.Count);
         _targets.AddRange(waiting);
+        for (var i = 0; i < waiting.Count; i++)
+        {
+            NoteJoined(waiting[i]);
+        }
+
         waiting.Clear();
         GameEventTargets.SortByWeight(_targets);
     }
@@ -359,24 +415,51 @@ public abstract class GameEventBase
         }
     }
 
-    /// <summary>The state of the current runtime, cached while the event is used in the same one.</summary>
+    /// <summary>
+    /// The event state of the event's runtime: the one current when the event was made, else the first one it was
+    /// used in. Found once and kept, so a run does not look up the ambient runtime.
+    /// </summary>
     private GameEventsState? State()
     {
-        var runtime = Runtime.CurrentOrNull;
+        if (_state is not null)
+        {
+            return _state;
+        }
+
+        var runtime = _homeRuntime ?? Runtime.CurrentOrNull;
         if (runtime is null)
         {
             return null;
         }
 
-        _homeRuntime ??= runtime;
-        if (!ReferenceEquals(runtime, _stateRuntime))
-        {
-            _state = GameEventsState.Of(runtime);
-            _stateRuntime = runtime;
-        }
-
+        _homeRuntime = runtime;
+        _state = GameEventsState.Of(runtime);
         return _state;
     }
+
+    // A target of a script component that joined the list calls for a sweep at the next run (its component may
+    // be gone already); the destroy stamp of its runtime tells of later destructions.
+    private void NoteJoined(GameEventTarget target)
+    {
+        if (target.ScriptComponent is not { } component)
+        {
+            return;
+        }
+
+        _sweepDue = true;
+        if (_scriptTargetRuntime is null)
+        {
+            _scriptTargetRuntime = component.Runtime;
+        }
+        else if (!ReferenceEquals(_scriptTargetRuntime, component.Runtime))
+        {
+            _scriptTargetsInSeveralRuntimes = true;
+        }
+    }
+
+    private bool MaySeeDestroyedTargets() =>
+        _scriptTargetRuntime is not null && (_sweepDue || _scriptTargetsInSeveralRuntimes
+            || _scriptTargetRuntime.Objects.DestroyStamp != _sweptAtDestroyStamp);
 
     private void RegisterForDestroyedTargetCleanup()
     {

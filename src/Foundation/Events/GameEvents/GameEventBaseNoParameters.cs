@@ -27,14 +27,29 @@ public abstract class GameEventBaseNoParameters : GameEventWithCustomEventsBase
 
     private readonly struct Caller(GameEventBaseNoParameters owner) : ITargetCaller
     {
-        public void RunDesignerEvents() => owner.InspectorEvents.InvokeAllEvents();
+        public void RunDesignerEvents()
+        {
+            if (owner.InspectorEvents is { Count: > 0 } events)
+            {
+                events.InvokeAllEvents();
+            }
+        }
 
         public void Call(GameEventTarget target)
         {
-            // Targets of other signatures are passed over.
-            if (target.Delegate is Action)
+            // Targets of other signatures are passed over; the common immediate call skips the next-frame rules.
+            if (target.PlainAction is not { } action)
+            {
+                return;
+            }
+
+            if (target.RanNextUpdate || target.IsPendingRemoval)
             {
                 target.InvokeActionOrNextFrame();
+            }
+            else
+            {
+                action();
             }
         }
     }

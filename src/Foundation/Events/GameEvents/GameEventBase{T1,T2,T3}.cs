@@ -46,7 +46,7 @@ public abstract class GameEventBase<T1, T2, T3> : GameEventWithCustomEventsBase
             {
                 typed(payload1, payload2, payload3);
             }
-            else if (target.Delegate is Action)
+            else if (target.PlainAction is not null)
             {
                 target.InvokeActionOrNextFrame();
             }

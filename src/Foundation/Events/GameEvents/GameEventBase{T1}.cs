@@ -33,7 +33,13 @@ public abstract class GameEventBase<T1> : GameEventWithCustomEventsBase
     public bool HasTarget(Action<T1>? Action, bool NextUpdate = false) => baseHasTarget(Action, NextUpdate);
 
     /// <summary>Runs the designer events for a payload; the base ignores the payload.</summary>
-    protected virtual void RunCustomEvents(T1 param1) => InspectorEvents.InvokeAllEvents();
+    protected virtual void RunCustomEvents(T1 param1)
+    {
+        if (InspectorEvents is { Count: > 0 } events)
+        {
+            events.InvokeAllEvents();
+        }
+    }
 
     /// <summary>
     /// Runs the event with <paramref name="Param1"/>. With <paramref name="invokeOnMainThread"/> off the main thread,
@@ -80,7 +86,7 @@ public abstract class GameEventBase<T1> : GameEventWithCustomEventsBase
                     typed(payload);
                 }
             }
-            else if (target.Delegate is Action)
+            else if (target.PlainAction is not null)
             {
                 target.InvokeActionOrNextFrame();
             }

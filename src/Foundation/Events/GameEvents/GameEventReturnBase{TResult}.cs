@@ -135,7 +135,7 @@ public abstract class GameEventReturnBase<TResult> : GameEventReturnBase
         for (var i = 0; i < targets.Count; i++)
         {
             var target = targets[i];
-            if (target.Delegate is not Action)
+            if (target.PlainAction is null)
             {
                 continue;
             }

@@ -26,6 +26,7 @@ public sealed class GameEventTarget
         this.Weight = RunFirst ? int.MinValue : Weight;
         _scriptComponent = Delegate.Target as Component;
         ScriptTarget = _scriptComponent is not null;
+        PlainAction = Delegate as Action;
     }
 
     /// <summary>The owning event.</summary>
@@ -51,6 +52,12 @@ public sealed class GameEventTarget
 
     public string MethodName => Delegate.Method.Name;
 
+    /// <summary>The callable when it takes no arguments, else null; tested once here instead of at every run.</summary>
+    internal Action? PlainAction { get; }
+
+    /// <summary>The component the callable is bound to, when it is a script target.</summary>
+    internal Component? ScriptComponent => _scriptComponent;
+
     /// <summary>Set when the target left its event's list; a deferred call of it is then dropped.</summary>
     internal bool IsRemoved { get; set; }
 
@@ -74,10 +81,7 @@ public sealed class GameEventTarget
             return;
         }
 
-        if (Delegate is Action action)
-        {
-            action();
-        }
+        PlainAction?.Invoke();
     }
 
     public override string ToString() => "EventTarget-" + Event + Delegate + "-" + (Delegate.Target?.ToString() ?? "");

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine;
 using Foundation.Events.InspectorEvents;
 
@@ -14,6 +15,9 @@ public abstract class GameEventWithCustomEventsBase : GameEventBase
     [FormerName("CustomEvents")]
     public List<InspectorEvent>? InspectorEvents;
 
+    // Where the current run is: the target being called and whether the designer events ran.
+    private WalkState _walk;
+
     /// <summary>True only when there are no targets and no designer events.</summary>
     public override bool HasNoEventsOrTargets() => base.HasNoEventsOrTargets() && InspectorEvents is not { Count: > 0 };
 
@@ -28,44 +32,59 @@ public abstract class GameEventWithCustomEventsBase : GameEventBase
             return;
         }
 
+        // A nested run of this event (a target invoking it) walks with its own position; the outer one gets its
+        // own back when the nested run ends.
+        var outer = _walk;
+        _walk = default;
         try
         {
-            var designerEventsRan = false;
+            // One guarded region for the whole walk instead of one per target: a failure is logged with its target
+            // and the walk resumes after it. The walk's locals are its own, not the handler's, so they stay in
+            // registers; the handler finds the failing entry from the position kept in a field. While any run of
+            // the event is in progress the list neither grows nor shrinks (additions wait, removals only mark), so
+            // the walk reads it as a span.
             var targets = TargetList;
-            if (targets is not null)
+            while (targets is not null && _walk.Index < targets.Count)
             {
-                for (var i = 0; i < targets.Count; i++)
+                try
                 {
-                    var target = targets[i];
-                    if (target.IsPendingRemoval)
+                    var entries = CollectionsMarshal.AsSpan(targets);
+                    var i = _walk.Index;
+                    for (; i < entries.Length; i++)
                     {
-                        continue;
-                    }
-
-                    try
-                    {
-                        if (!designerEventsRan && target.Weight >= 0)
+                        var target = entries[i];
+                        if (target.IsPendingRemoval)
                         {
-                            designerEventsRan = true;
+                            continue;
+                        }
+
+                        _walk.Index = i;
+                        if (!_walk.DesignerEventsRan && target.Weight >= 0)
+                        {
+                            _walk.DesignerEventsRan = true;
                             caller.RunDesignerEvents();
                         }
 
                         caller.Call(target);
                     }
-                    catch (Exception ex)
-                    {
-                        LogTargetFailure(target, ex);
-                    }
+
+                    _walk.Index = i;
+                }
+                catch (Exception ex)
+                {
+                    LogTargetFailure(targets[_walk.Index], ex);
+                    _walk.Index++;
                 }
             }
 
-            if (!designerEventsRan)
+            if (!_walk.DesignerEventsRan)
             {
                 RunDesignerEventsAfterTargets(ref caller);
             }
         }
         finally
         {
+            _walk = outer;
             EndInvoke();
         }
     }
@@ -80,5 +99,11 @@ public abstract class GameEventWithCustomEventsBase : GameEventBase
         {
             LogException("Error running designer events of GameEvent: " + this, ex);
         }
+    }
+
+    private struct WalkState
+    {
+        public int Index;
+        public bool DesignerEventsRan;
     }
 }

@@ -67,11 +67,13 @@ public sealed partial class BitPacker
             if (size > maxIndividualBytes)
             {
                 _writePos = startPos;
+                UpdateFastReadEnd();
                 LogSkipped(element, size);
             }
             else if (PackedBytes > maxTotalBytes - 1)
             {
                 _writePos = startPos;
+                UpdateFastReadEnd();
                 break;
             }
             else

@@ -10,7 +10,7 @@ public sealed partial class BitPacker
     {
         Write(1, 1);
         var result = new byte[PackedBytes];
-        CopyChunks(result, result.Length);
+        _store.AsSpan(0, result.Length).CopyTo(result);
         return result;
     }
 
@@ -27,17 +27,26 @@ public sealed partial class BitPacker
             buffer = new byte[size];
         }
 
-        CopyChunks(buffer, size);
-        return PackedBytes;
+        // Whole chunks, the bytes past the message zero.
+        int length = PackedBytes;
+        _store.AsSpan(0, length).CopyTo(buffer);
+        buffer.AsSpan(length, size - length).Clear();
+        return length;
     }
 
-    /// <summary>Replaces the packer's contents with the first <paramref name="length"/> bytes of a received message.</summary>
+    /// <summary>Makes the first <paramref name="length"/> bytes of a received message the packer's contents.</summary>
+    /// <remarks>
+    /// The bytes are read in place, not copied: keep the buffer unchanged until the message is read, the packer is
+    /// cleared or another message is unpacked. A write or insert on the unpacked message copies it into the packer's
+    /// own store first; the buffer itself is never written.
+    /// </remarks>
     /// <exception cref="BitPackerReadException">No buffer, no bytes, or a last byte without the end marker.</exception>
     public void Unpack(byte[]? buffer, int length)
     {
         // A refused message leaves nothing readable, never the previous one.
         _readPos = 0;
         _writePos = 0;
+        UseOwnStore();
         if (buffer is null)
         {
             throw BitPackerReadException.NoMessage("there is no buffer");
@@ -61,17 +70,26 @@ public sealed partial class BitPacker
             throw BitPackerReadException.NoMessage("the last byte carries no end marker");
         }
 
-        FillChunks(buffer, length);
+        // The store keeps the size a copy of this message needs (one chunk beyond the last filled one), so a later
+        // change to the message, and the store's text, are as if the message had been copied in.
+        int full = length >> 2;
+        if (full + 1 >= StoreChunks)
+        {
+            _store = new byte[(4 * (full + 2)) + StoreSlack];
+        }
+
         _writePos = (8 * (length - 1)) + BitUtils.FindHighestBitPosition(last) - 1;
+        UseReceived(buffer, length);
     }
 
     /// <summary>Every chunk of the store, last first, as binary digits in groups of 8 each followed by a space.</summary>
     public override string ToString()
     {
-        var text = new StringBuilder(_chunks.Length * 36);
-        for (int c = _chunks.Length - 1; c >= 0; c--)
+        UseOwnStoreWithMessage();
+        var text = new StringBuilder(_store.Length * 9);
+        for (int c = StoreChunks - 1; c >= 0; c--)
         {
-            uint chunk = _chunks[c];
+            uint chunk = BinaryPrimitives.ReadUInt32LittleEndian(_store.AsSpan(4 * c));
             for (int bit = 31; bit >= 0; bit--)
             {
                 text.Append(((chunk >> bit) & 1) == 0 ? ZERO_CHAR : '1');
@@ -83,43 +101,5 @@ public sealed partial class BitPacker
         }
 
         return text.ToString();
-    }
-
-    private void CopyChunks(Span<byte> destination, int byteCount)
-    {
-        int full = byteCount >> 2;
-        for (int i = 0; i < full; i++)
-        {
-            BinaryPrimitives.WriteUInt32LittleEndian(destination.Slice(4 * i), _chunks[i]);
-        }
-
-        uint tail = full < _chunks.Length ? _chunks[full] : 0u;
-        for (int b = 4 * full; b < byteCount; b++, tail >>= 8)
-        {
-            destination[b] = (byte)tail;
-        }
-    }
-
-    private void FillChunks(byte[] buffer, int length)
-    {
-        // One chunk beyond the last filled one, so a read in the last chunk can take its neighbour.
-        int full = length >> 2;
-        if (full + 1 >= _chunks.Length)
-        {
-            _chunks = new uint[full + 2];
-        }
-
-        for (int i = 0; i < full; i++)
-        {
-            _chunks[i] = BinaryPrimitives.ReadUInt32LittleEndian(buffer.AsSpan(4 * i));
-        }
-
-        uint tail = 0;
-        for (int b = length - 1; b >= 4 * full; b--)
-        {
-            tail = (tail << 8) | buffer[b];
-        }
-
-        _chunks[full] = tail;
     }
 }

@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
 namespace BitPacking;
 
 public sealed partial class BitPacker
@@ -5,11 +8,16 @@ public sealed partial class BitPacker
     private const int MaxGroups32 = 5;
     private const int MaxGroups64 = 10;
 
+    // The groups that one peeked word always holds whole (57 bits), their continuation bits and their value bits.
+    private const int WordGroups = 7;
+    private const ulong ContinuationBits = 0x0080_8080_8080_8080;
+    private const ulong GroupBits = 0x007F_7F7F_7F7F_7F7F;
+
     /// <summary>Writes one bit: 1 for true.</summary>
     public void WriteBool(bool value)
     {
         _originalBytes += 1;
-        Write(1, value ? 1u : 0u);
+        Append(1, value ? 1u : 0u, _writePos);
     }
 
     /// <exception cref="BitPackerReadException">The message ends before the bit.</exception>
@@ -22,7 +30,7 @@ public sealed partial class BitPacker
     public void WriteByte(byte value)
     {
         _originalBytes += 1;
-        Write(8, value);
+        Append(8, value, _writePos);
     }
 
     /// <exception cref="BitPackerReadException">The message ends before the byte.</exception>
@@ -139,7 +147,7 @@ public sealed partial class BitPacker
     public void WriteFloat(float value)
     {
         _originalBytes += 4;
-        Write(32, BitConverter.SingleToUInt32Bits(value));
+        Append(32, BitConverter.SingleToUInt32Bits(value), _writePos);
     }
 
     /// <exception cref="BitPackerReadException">The message ends inside the value.</exception>
@@ -153,8 +161,8 @@ public sealed partial class BitPacker
     {
         _originalBytes += 8;
         ulong bits = BitConverter.DoubleToUInt64Bits(value);
-        Write(32, (uint)bits);
-        Write(32, (uint)(bits >> 32));
+        Append(32, (uint)bits, _writePos);
+        Append(32, (uint)(bits >> 32), _writePos);
     }
 
     /// <exception cref="BitPackerReadException">The message ends inside the value.</exception>
@@ -208,30 +216,145 @@ public sealed partial class BitPacker
         return new Engine.Vector2Int(x, ReadInt());
     }
 
+    // The 7-bit groups are spread a byte apart in a register and the whole number goes out in one write. One and
+    // two groups, the common sizes, are branches of their own.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void WriteVarUInt(uint value)
     {
-        while (value > 127)
+        if (value < 0x80)
         {
-            Write(8, (value & 0x7F) | 0x80);
-            value >>= 7;
+            Append(8, value, _writePos);
+        }
+        else if (value < 0x4000)
+        {
+            Append(16, (value & 0x7F) | 0x80 | ((value << 1) & 0x7F00), _writePos + 8);
+        }
+        else
+        {
+            WriteVarUIntWide(value);
+        }
+    }
+
+    private void WriteVarUIntWide(uint value)
+    {
+        int bits = 8 * ((BitOperations.Log2(value) / 7) + 1);
+        ulong groups = Spread(value) | (ContinuationBits & ((1UL << (bits - 8)) - 1));
+        if (bits <= 32)
+        {
+            Append(bits, (uint)groups, _writePos + bits - 8);
+            return;
         }
 
-        Write(8, value);
+        Append(32, (uint)groups, _writePos + 24);
+        Append(8, (uint)(groups >> 32), _writePos);
     }
 
     private void WriteVarULong(ulong value)
     {
-        while (value > 127)
+        // Four continued groups at a time while more than four remain; the rest is a 32-bit number's tail.
+        while (value >= 1UL << 28)
         {
-            Write(8, (uint)(value & 0x7F) | 0x80);
-            value >>= 7;
+            Append(32, (uint)Spread((uint)value & 0x0FFF_FFFF) | 0x8080_8080u, _writePos + 24);
+            value >>= 28;
         }
 
-        Write(8, (uint)value);
+        WriteVarUInt((uint)value);
+    }
+
+    // Bits 7k..7k+6 of value move to bits 8k..8k+6, for the five groups a 32-bit number has.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong Spread(uint value)
+    {
+        ulong v = value;
+        return (v & 0x7F) | ((v << 1) & 0x7F00) | ((v << 2) & 0x7F_0000) | ((v << 3) & 0x7F00_0000)
+            | ((v << 4) & 0x7F_0000_0000);
+    }
+
+    // The reverse of Spread over seven groups; the continuation bits must be clear.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong Gather(ulong groups) =>
+        (groups & 0x7F) | ((groups >> 1) & 0x3F80) | ((groups >> 2) & 0x1F_C000) | ((groups >> 3) & 0xFE0_0000)
+        | ((groups >> 4) & 0x7_F000_0000) | ((groups >> 5) & 0x3F8_0000_0000) | ((groups >> 6) & 0x1_FC00_0000_0000);
+
+    // Numbers of one and two groups are branches of their own: predicted, they let the next read start before this
+    // one's bits are loaded. Longer ones are taken from the same word. Far from the end of the message no length
+    // needs checking.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private uint ReadVarUInt(string what)
+    {
+        int position = _readPos;
+        if (position < _fastReadEnd)
+        {
+            ulong word = PeekWordFast(position);
+            if ((word & 0x80) == 0)
+            {
+                _readPos = position + 8;
+                return (uint)word & 0x7F;
+            }
+
+            if ((word & 0x8000) == 0)
+            {
+                _readPos = position + 16;
+                return ((uint)word & 0x7F) | (((uint)word >> 1) & 0x3F80);
+            }
+
+            return ReadVarUIntWide(word, what);
+        }
+
+        return ReadVarUIntNearEnd(what);
+    }
+
+    private uint ReadVarUIntNearEnd(string what)
+    {
+        int position = _readPos;
+        int left = _writePos - position;
+        ulong word = PeekWord(position);
+        if ((word & 0x80) == 0 && left >= 8)
+        {
+            _readPos = position + 8;
+            return (uint)word & 0x7F;
+        }
+
+        if ((word & 0x8000) == 0 && left >= 16)
+        {
+            _readPos = position + 16;
+            return ((uint)word & 0x7F) | (((uint)word >> 1) & 0x3F80);
+        }
+
+        return ReadVarUIntWide(word, what);
+    }
+
+    // A number that ends within five groups and within the message is taken from the word; anything else (a
+    // truncated or overlong number) goes the group-by-group way, which reports it.
+    private uint ReadVarUIntWide(ulong word, string what)
+    {
+        int position = _readPos;
+        int bits = BitOperations.TrailingZeroCount(~word & ContinuationBits) + 1;
+        if (bits <= MaxGroups32 * 8 && bits <= _writePos - position)
+        {
+            _readPos = position + bits;
+            return (uint)Gather(word & GroupBits & ((1UL << bits) - 1));
+        }
+
+        return ReadVarUIntByGroups(what);
+    }
+
+    private ulong ReadVarULong(string what)
+    {
+        int position = _readPos;
+        ulong word = PeekWord(position);
+        int bits = BitOperations.TrailingZeroCount(~word & ContinuationBits) + 1;
+        if (bits <= WordGroups * 8 && bits <= _writePos - position)
+        {
+            _readPos = position + bits;
+            return Gather(word & GroupBits & ((1UL << bits) - 1));
+        }
+
+        return ReadVarULongByGroups(what);
     }
 
     // Bits of the last allowed group beyond the width are dropped; a further group is malformed.
-    private uint ReadVarUInt(string what)
+    private uint ReadVarUIntByGroups(string what)
     {
         uint result = 0;
         for (int group = 0; group < MaxGroups32; group++)
@@ -247,7 +370,7 @@ public sealed partial class BitPacker
         throw BitPackerReadException.TooManyGroups(what, MaxGroups32);
     }
 
-    private ulong ReadVarULong(string what)
+    private ulong ReadVarULongByGroups(string what)
     {
         ulong result = 0;
         for (int group = 0; group < MaxGroups64; group++)

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Buffers.Binary;
 using System.Text;
 using System.Text.Unicode;
 
@@ -7,16 +6,17 @@ namespace BitPacking;
 
 public sealed partial class BitPacker
 {
-    // Recent texts come back as the same instance, so repeated names and type names cost no allocation.
-    // Two ways per set, replacing the one used less recently; the hash is fixed so behaviour repeats run to run.
-    private const int TextCacheSets = 64;
-    private const int TextCacheMaxLength = 64;
     private const int MaxUtf8BytesPerUnit = 3;
+
+    // Texts up to this many UTF-16 units are encoded to UTF-8 by hand: the span transcoder costs more to start
+    // than such a text takes. A unit the hand path does not cover goes to the transcoder.
+    private const int ShortText = 32;
 
     // ASCII with '?' for characters above 127, used when a text is not plain ASCII.
     private readonly Encoding _ascii = Encoding.ASCII;
-    private readonly string?[] _textCache = new string?[TextCacheSets * 2];
-    private ulong _textCacheSecondWayRecent;
+
+    // Recent texts come back as the same instance, so repeated names and type names cost no allocation.
+    private readonly RecentTexts _recentTexts = new();
     private byte[] _builderBytes = [];
     private char[] _builderChars = [];
 
@@ -111,9 +111,39 @@ public sealed partial class BitPacker
         }
 
         int n = CheckCount("string byte count", count, BitsLeft / 8);
-        EnsureBytes(n);
-        ReadByteRun(_builderBytes.AsSpan(0, n), what);
-        return Decode(isASCII, n, what);
+        ReadOnlySpan<byte> bytes;
+        if ((_readPos & 7) == 0)
+        {
+            // At a byte boundary the text is looked up and decoded where it lies in the message.
+            bytes = _source.AsSpan(_readPos >> 3, n);
+            _readPos += 8 * n;
+        }
+        else
+        {
+            EnsureBytes(n);
+            bytes = _builderBytes.AsSpan(0, n);
+            ReadByteRun(_builderBytes.AsSpan(0, n), what);
+        }
+
+        if (n > RecentTexts.MaxBytes)
+        {
+            return new string(Decode(isASCII, bytes, what));
+        }
+
+        // A text kept for the same bytes was checked against the capacity when it was kept.
+        if (_recentTexts.Find(bytes, isASCII, out int slot) is { } known)
+        {
+            return known;
+        }
+
+        ReadOnlySpan<char> chars = Decode(isASCII, bytes, what);
+        var text = new string(chars);
+        if (chars.Length <= RecentTexts.MaxLength)
+        {
+            _recentTexts.Keep(slot, bytes, isASCII, text);
+        }
+
+        return text;
     }
 
     /// <summary>What <see cref="ReadString"/> would return, without moving the read position.</summary>
@@ -158,25 +188,54 @@ public sealed partial class BitPacker
     private int EncodeUtf8(string value)
     {
         EnsureBytes(value.Length * MaxUtf8BytesPerUnit);
-        Utf8.FromUtf16(value, _builderBytes, out _, out int count, replaceInvalidSequences: true);
+        int count = value.Length <= ShortText ? EncodeShortUtf8(value, _builderBytes) : -1;
+        if (count < 0)
+        {
+            Utf8.FromUtf16(value, _builderBytes, out _, out count, replaceInvalidSequences: true);
+        }
+
         return count;
     }
 
-    private string Decode(bool isASCII, int byteCount, string what)
+    // Units below 128 as one byte and units below 2048 as two: the transcoder's bytes for them. -1 for any other
+    // unit (surrogates included), which the transcoder handles.
+    private static int EncodeShortUtf8(string value, byte[] bytes)
     {
-        // Both decoders give at most one UTF-16 unit per byte.
-        if (_builderChars.Length < byteCount)
+        int n = 0;
+        foreach (char c in value)
         {
-            _builderChars = new char[byteCount];
+            if (c < 0x80)
+            {
+                bytes[n++] = (byte)c;
+            }
+            else if (c < 0x800)
+            {
+                bytes[n++] = (byte)(0xC0 | (c >> 6));
+                bytes[n++] = (byte)(0x80 | (c & 0x3F));
+            }
+            else
+            {
+                return -1;
+            }
         }
 
-        ReadOnlySpan<byte> bytes = _builderBytes.AsSpan(0, byteCount);
+        return n;
+    }
+
+    private ReadOnlySpan<char> Decode(bool isASCII, ReadOnlySpan<byte> bytes, string what)
+    {
+        // Both decoders give at most one UTF-16 unit per byte.
+        if (_builderChars.Length < bytes.Length)
+        {
+            _builderChars = new char[bytes.Length];
+        }
+
         int charCount;
         if (isASCII)
         {
             if (Ascii.ToUtf16(bytes, _builderChars, out charCount) != OperationStatus.Done)
             {
-                charCount = _ascii.GetChars(_builderBytes, 0, byteCount, _builderChars, 0);
+                charCount = _ascii.GetChars(bytes, _builderChars);
             }
         }
         else
@@ -189,74 +248,7 @@ public sealed partial class BitPacker
             throw BitPackerReadException.TextTooLong(what, charCount, _stringCapacity);
         }
 
-        return Intern(_builderChars.AsSpan(0, charCount));
-    }
-
-    private string Intern(ReadOnlySpan<char> text)
-    {
-        if (text.Length > TextCacheMaxLength)
-        {
-            return new string(text);
-        }
-
-        int set = TextHash(text);
-        ulong setBit = 1UL << set;
-        for (int way = 0; way < 2; way++)
-        {
-            string? cached = _textCache[(set * 2) + way];
-            if (cached is not null && text.SequenceEqual(cached))
-            {
-                _textCacheSecondWayRecent = way == 0 ? _textCacheSecondWayRecent & ~setBit : _textCacheSecondWayRecent | setBit;
-                return cached;
-            }
-        }
-
-        int victim = (_textCacheSecondWayRecent & setBit) != 0 ? 0 : 1;
-        var created = new string(text);
-        _textCache[(set * 2) + victim] = created;
-        _textCacheSecondWayRecent ^= setBit;
-        return created;
-    }
-
-    private static int TextHash(ReadOnlySpan<char> text)
-    {
-        uint hash = 2166136261;
-        foreach (char c in text)
-        {
-            hash = (hash ^ c) * 16777619;
-        }
-
-        return (int)((hash ^ (hash >> 15)) & (TextCacheSets - 1));
-    }
-
-    private void WriteByteRun(ReadOnlySpan<byte> bytes)
-    {
-        // Four bytes as one 32-bit write put the same bits in the stream as four 8-bit writes.
-        int i = 0;
-        for (; i + 4 <= bytes.Length; i += 4)
-        {
-            Write(32, BinaryPrimitives.ReadUInt32LittleEndian(bytes.Slice(i)));
-        }
-
-        for (; i < bytes.Length; i++)
-        {
-            Write(8, bytes[i]);
-        }
-    }
-
-    private void ReadByteRun(Span<byte> target, string what)
-    {
-        CheckAvailable(_readPos, 8 * target.Length, what);
-        int i = 0;
-        for (; i + 4 <= target.Length; i += 4, _readPos += 32)
-        {
-            BinaryPrimitives.WriteUInt32LittleEndian(target.Slice(i), PeekUnchecked(_readPos, 32));
-        }
-
-        for (; i < target.Length; i++, _readPos += 8)
-        {
-            target[i] = (byte)PeekUnchecked(_readPos, 8);
-        }
+        return _builderChars.AsSpan(0, charCount);
     }
 
     private Span<byte> CheckByteTarget(byte[] value, int offset, int numBytes)

@@ -1,5 +1,6 @@
+using System.Buffers.Binary;
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 
 namespace BitPacking;
 
@@ -32,7 +33,6 @@ public sealed partial class BitPacker
     private int _readPos;
     private int _writePos;
     private int _originalBytes;
-    private uint[] _chunks;
 
     /// <summary>Creates a store of <paramref name="capacity"/> zeroed chunks.</summary>
     /// <param name="capacity">Initial number of 32-bit chunks, at least 0.</param>
@@ -42,10 +42,13 @@ public sealed partial class BitPacker
     public BitPacker(int capacity = DEFAULT_CAPACITY, int stringCapacity = STRING_CAPACITY, int growMultiplier = GROW_MULTIPLIER, int growAddition = GROW_ADDITION)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(capacity);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(capacity, MaxChunks);
         ArgumentOutOfRangeException.ThrowIfNegative(stringCapacity);
         ArgumentOutOfRangeException.ThrowIfLessThan(growMultiplier, 1);
         ArgumentOutOfRangeException.ThrowIfNegative(growAddition);
-        _chunks = new uint[capacity];
+        _store = new byte[(capacity * 4) + StoreSlack];
+        _source = _store;
+        UseOwnStore();
         _stringCapacity = stringCapacity;
         _growMultiplier = growMultiplier;
         _growAddition = growAddition;
@@ -85,6 +88,7 @@ public sealed partial class BitPacker
         _readPos = 0;
         _writePos = 0;
         _originalBytes = 0;
+        UseOwnStore();
     }
 
     /// <summary>Adds <paramref name="bytes"/> to <see cref="OriginalBytes"/> for values written through <see cref="Write"/>.</summary>
@@ -102,18 +106,8 @@ public sealed partial class BitPacker
             return;
         }
 
-        int i = _writePos >> 5;
-        int s = _writePos & 31;
-        if ((uint)(i + 1) >= (uint)_chunks.Length)
-        {
-            Grow(i + 2);
-        }
-
-        // The store holds chunk i + 1 now; skip the per-element range checks on this hottest path.
-        ref uint chunk = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_chunks), i);
-        chunk = (chunk & ((1u << s) - 1)) | (value << s);
-        Unsafe.Add(ref chunk, 1) = (uint)((ulong)value >> (32 - s));
-        _writePos += numBits;
+        // Higher bits of the value reach the store, as ever; the next write replaces them.
+        Append(numBits, value, _writePos);
     }
 
     /// <summary>Reads <paramref name="numBits"/> bits (0 to 32). A refused count returns 0 and still advances.</summary>
@@ -180,58 +174,59 @@ public sealed partial class BitPacker
             return;
         }
 
+        UseOwnStoreWithMessage();
         int i = position >> 5;
         int s = position & 31;
-        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(i + 1, _chunks.Length, nameof(position));
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(i + 1, StoreChunks, nameof(position));
         uint bits = numBits == 32 ? value : value & ((1u << numBits) - 1);
-        _chunks[i] |= bits << s;
+        Span<byte> chunks = _store.AsSpan(4 * i, 8);
+        BinaryPrimitives.WriteUInt32LittleEndian(chunks, BinaryPrimitives.ReadUInt32LittleEndian(chunks) | (bits << s));
         if (s != 0)
         {
-            _chunks[i + 1] |= bits >> (32 - s);
+            Span<byte> next = chunks.Slice(4);
+            BinaryPrimitives.WriteUInt32LittleEndian(next, BinaryPrimitives.ReadUInt32LittleEndian(next) | (bits >> (32 - s)));
         }
     }
 
+    // The hot read: one load of the word under the position, no store copy, the end checked once.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private uint ReadBits(int numBits, string what)
     {
-        uint value = PeekAt(_readPos, numBits, what);
-        _readPos += numBits;
-        return value;
+        int position = _readPos;
+        if (position < _fastReadEnd)
+        {
+            _readPos = position + numBits;
+            return (uint)(PeekWordFast(position) & ((1UL << numBits) - 1));
+        }
+
+        if (numBits > _writePos - position)
+        {
+            ThrowPastEnd(what, position, numBits);
+        }
+
+        _readPos = position + numBits;
+        return (uint)(PeekWord(position) & ((1UL << numBits) - 1));
     }
 
     private uint PeekAt(int position, int numBits, string what)
     {
         CheckAvailable(position, numBits, what);
-        return numBits == 0 ? 0u : PeekUnchecked(position, numBits);
+        return (uint)(PeekWord(position) & ((1UL << numBits) - 1));
     }
 
-    // The caller has checked that the bits lie within the message; numBits is 1 to 32. Bits before the write
-    // position lie in chunk i, and the store always holds chunk i + 1 (see Write and FillChunks).
-    private uint PeekUnchecked(int position, int numBits)
-    {
-        ref uint chunk = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_chunks), position >> 5);
-        ulong word = chunk | ((ulong)Unsafe.Add(ref chunk, 1) << 32);
-        return (uint)((word >> (position & 31)) & ((1UL << numBits) - 1));
-    }
-
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void CheckAvailable(int position, int numBits, string what)
     {
         if (numBits > _writePos - position)
         {
-            throw BitPackerReadException.PastEnd(what, position, numBits, _writePos);
+            ThrowPastEnd(what, position, numBits);
         }
     }
+
+    [DoesNotReturn]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ThrowPastEnd(string what, int position, int numBits) =>
+        throw BitPackerReadException.PastEnd(what, position, numBits, _writePos);
 
     private int BitsLeft => _writePos - _readPos;
-
-    private void Grow(int needed)
-    {
-        long count = _chunks.Length;
-        while (count < needed)
-        {
-            long next = (count * _growMultiplier) + _growAddition;
-            count = next > count ? next : needed;
-        }
-
-        Array.Resize(ref _chunks, (int)Math.Min(count, Array.MaxLength));
-    }
 }

@@ -1,0 +1,197 @@
+using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace BitPacking;
+
+/// <summary>
+/// Where the bits live. Writes go to the packer's own store; reads come from the store, or, after
+/// <see cref="Unpack"/>, straight from the received buffer. The first change to an unpacked message (a write, an
+/// insert, a text of the store) copies it into the store first, so the caller's buffer is never written.
+/// </summary>
+public sealed partial class BitPacker
+{
+    // Bytes past the last chunk, so a 64-bit store may start at any byte of the chunk under the write position.
+    private const int StoreSlack = 8;
+
+    private static readonly int MaxChunks = (Array.MaxLength - StoreSlack) / 4;
+
+    // The chunks as little-endian bytes: the wire order, so whole bytes and words move in one copy or load.
+    private byte[] _store;
+
+    // What reads come from: the store, or the received buffer of the last Unpack (read in place).
+    private byte[] _source;
+    private int _receivedLength;
+
+    // The first position at which a write needs more store (it touches the chunk after the one it starts in, so it
+    // must not start in the last chunk); below 0 while a received message is read in place, so the first write
+    // takes the slow path and copies the message in.
+    private int _writeLimit;
+
+    // Reads that start before this position find a whole 64-bit word of the message under them (57 bits past the
+    // position, inside the source), so they need no further check. Writes leave it behind, which is safe.
+    private int _fastReadEnd;
+
+    private int StoreChunks => (_store.Length - StoreSlack) >> 2;
+
+    /// <summary>
+    /// Appends the low <paramref name="numBits"/> (0 to 32) of <paramref name="value"/>. <paramref name="growAt"/>
+    /// is where the last of the 8-bit writes that the same bits make one at a time would start, so the store grows
+    /// to the size they would give.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Append(int numBits, uint value, int growAt)
+    {
+        // Growing never moves the write position, so it is read once.
+        int position = _writePos;
+        if (growAt >= _writeLimit)
+        {
+            PrepareStore((growAt >> 5) + 2);
+        }
+
+        AppendAt(position, numBits, value);
+    }
+
+    // The store holds chunk position / 32 and the one after it. At a byte boundary there is nothing to keep below
+    // the position, so the value goes out in a plain store that waits for no earlier one; elsewhere only the
+    // written bits of the byte under the position are kept and everything above them replaced.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void AppendAt(int position, int numBits, uint value)
+    {
+        ref byte at = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_store), position >> 3);
+        if ((position & 7) == 0)
+        {
+            StoreLe32(ref at, value);
+        }
+        else
+        {
+            int t = position & 7;
+            StoreLe64(ref at, (ulong)(at & ((1u << t) - 1)) | ((ulong)value << t));
+        }
+
+        _writePos = position + numBits;
+    }
+
+    /// <summary>Makes the store writable up to <paramref name="neededChunks"/> chunks; see <see cref="Append"/>.</summary>
+    private void EnsureWritable(int neededChunks)
+    {
+        if (neededChunks > 0 && 32L * (neededChunks - 2) >= _writeLimit)
+        {
+            PrepareStore(neededChunks);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void PrepareStore(int neededChunks)
+    {
+        UseOwnStoreWithMessage();
+        if (StoreChunks < neededChunks)
+        {
+            Grow(neededChunks);
+        }
+
+        UseOwnStore();
+    }
+
+    private void Grow(int needed)
+    {
+        long count = StoreChunks;
+        while (count < needed)
+        {
+            long next = (count * _growMultiplier) + _growAddition;
+            count = next > count ? next : needed;
+        }
+
+        Array.Resize(ref _store, (4 * (int)Math.Min(count, MaxChunks)) + StoreSlack);
+        _source = _store;
+    }
+
+    /// <summary>Drops a message read in place; the store's contents are left as they are.</summary>
+    private void UseOwnStore()
+    {
+        _source = _store;
+        _writeLimit = (int)Math.Min(32L * (StoreChunks - 1), int.MaxValue);
+        UpdateFastReadEnd();
+    }
+
+    /// <summary>After the end of the message or the source changed other than by a write.</summary>
+    private void UpdateFastReadEnd() => _fastReadEnd = (int)Math.Min(_writePos, 8L * _source.Length) - 64;
+
+    /// <summary>Reads of a received message come from its buffer; the first write copies it into the store.</summary>
+    private void UseReceived(byte[] buffer, int length)
+    {
+        _source = buffer;
+        _receivedLength = length;
+        _writeLimit = -1;
+        UpdateFastReadEnd();
+    }
+
+    /// <summary>Copies a message read in place into the store, as the store held it before in-place reading.</summary>
+    private void UseOwnStoreWithMessage()
+    {
+        if (ReferenceEquals(_source, _store))
+        {
+            return;
+        }
+
+        // Unpack sized the store to hold the message and the chunk after it; the last chunk is zero past the message.
+        int length = _receivedLength;
+        _source.AsSpan(0, length).CopyTo(_store);
+        _store.AsSpan(length, (4 * ((length >> 2) + 1)) - length).Clear();
+        UseOwnStore();
+    }
+
+    /// <summary>
+    /// The bits from <paramref name="position"/> up: at least 57 of them belong to the source, the rest are zero.
+    /// One unaligned load inside the source; the last seven bytes of a received buffer are gathered one by one.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ulong PeekWord(int position)
+    {
+        byte[] source = _source;
+        int b = position >> 3;
+        ulong word = (uint)b + 8u <= (uint)source.Length
+            ? LoadLe64(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(source), b))
+            : LoadTail(source, b);
+        return word >> (position & 7);
+    }
+
+    /// <summary>The word at <paramref name="position"/>, which lies before <see cref="_fastReadEnd"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ulong PeekWordFast(int position) =>
+        LoadLe64(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_source), position >> 3)) >> (position & 7);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static ulong LoadTail(byte[] source, int b)
+    {
+        ulong word = 0;
+        for (int i = source.Length - 1; i >= b; i--)
+        {
+            word = (word << 8) | source[i];
+        }
+
+        return word;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint LoadLe32(ref byte at)
+    {
+        uint value = Unsafe.ReadUnaligned<uint>(ref at);
+        return BitConverter.IsLittleEndian ? value : BinaryPrimitives.ReverseEndianness(value);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong LoadLe64(ref byte at)
+    {
+        ulong value = Unsafe.ReadUnaligned<ulong>(ref at);
+        return BitConverter.IsLittleEndian ? value : BinaryPrimitives.ReverseEndianness(value);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void StoreLe32(ref byte at, uint value) =>
+        Unsafe.WriteUnaligned(ref at, BitConverter.IsLittleEndian ? value : BinaryPrimitives.ReverseEndianness(value));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void StoreLe64(ref byte at, ulong value) =>
+        Unsafe.WriteUnaligned(ref at, BitConverter.IsLittleEndian ? value : BinaryPrimitives.ReverseEndianness(value));
+}

@@ -1,0 +1,80 @@
+namespace BitPacking;
+
+/// <summary>
+/// The texts a packer read recently, found again by their encoded bytes, so a repeated name or type name is neither
+/// decoded nor allocated again. Two ways per set, the one used less recently replaced; the set comes from a fixed
+/// hash, so behaviour repeats run to run. The bytes are kept in one block made at the first text, so keeping a
+/// text allocates only the text.
+/// </summary>
+internal sealed class RecentTexts
+{
+    /// <summary>Longest text, in UTF-16 units, that is kept.</summary>
+    public const int MaxLength = 64;
+
+    /// <summary>Longest encoded form that is kept and looked up.</summary>
+    public const int MaxBytes = 128;
+
+    private const int Sets = 64;
+
+    private readonly string?[] _texts = new string?[2 * Sets];
+    private readonly byte[] _lengths = new byte[2 * Sets];
+    private readonly bool[] _readAsAscii = new bool[2 * Sets];
+    private readonly bool[] _plainAscii = new bool[2 * Sets];
+    private byte[] _bytes = [];
+    private ulong _secondWayRecent;
+
+    /// <summary>
+    /// The text kept for these bytes read in this encoding, or null; <paramref name="slot"/> tells
+    /// <see cref="Keep"/> where the text goes. Plain ASCII bytes decode alike in both encodings and match either.
+    /// </summary>
+    public string? Find(ReadOnlySpan<byte> bytes, bool isASCII, out int slot)
+    {
+        int set = Hash(bytes);
+        slot = 2 * set;
+        for (int way = 0; way < 2; way++)
+        {
+            int i = slot + way;
+            if (_texts[i] is { } text && _lengths[i] == bytes.Length
+                && (_plainAscii[i] || _readAsAscii[i] == isASCII)
+                && bytes.SequenceEqual(_bytes.AsSpan(i * MaxBytes, bytes.Length)))
+            {
+                ulong setBit = 1UL << set;
+                _secondWayRecent = way == 0 ? _secondWayRecent & ~setBit : _secondWayRecent | setBit;
+                return text;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Keeps <paramref name="text"/>, decoded from <paramref name="bytes"/> (at most <see cref="MaxBytes"/>).</summary>
+    public void Keep(int slot, ReadOnlySpan<byte> bytes, bool isASCII, string text)
+    {
+        if (_bytes.Length == 0)
+        {
+            _bytes = new byte[2 * Sets * MaxBytes];
+        }
+
+        int set = slot / 2;
+        ulong setBit = 1UL << set;
+        int i = slot + ((_secondWayRecent & setBit) != 0 ? 0 : 1);
+        bytes.CopyTo(_bytes.AsSpan(i * MaxBytes));
+        _lengths[i] = (byte)bytes.Length;
+        _readAsAscii[i] = isASCII;
+        _plainAscii[i] = System.Text.Ascii.IsValid(bytes);
+        _texts[i] = text;
+        _secondWayRecent ^= setBit;
+    }
+
+    // Length, ends and middle: enough to spread names that share a prefix, at a cost that does not grow with them.
+    private static int Hash(ReadOnlySpan<byte> bytes)
+    {
+        ulong hash = (uint)bytes.Length;
+        if (bytes.Length > 0)
+        {
+            hash |= ((ulong)bytes[0] << 16) | ((ulong)bytes[bytes.Length / 2] << 24) | ((ulong)bytes[^1] << 32);
+        }
+
+        return (int)((hash * 0x9E37_79B9_7F4A_7C15) >> 58);
+    }
+}
