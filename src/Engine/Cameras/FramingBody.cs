@@ -83,9 +83,9 @@ public sealed class FramingBody : Component
         }
 
         var move = Vector3.Transform(desired - from, Quaternion.Conjugate(state.Rotation));
-        move.X *= RigMath.DampFraction(Damping.X, deltaTime);
-        move.Y *= RigMath.DampFraction(Damping.Y, deltaTime);
-        move.Z *= RigMath.DampFraction(Damping.Z, deltaTime);
+        move.X *= EngineMath.DampFraction(Damping.X, deltaTime);
+        move.Y *= EngineMath.DampFraction(Damping.Y, deltaTime);
+        move.Z *= EngineMath.DampFraction(Damping.Z, deltaTime);
         return from + Vector3.Transform(move, state.Rotation);
     }
 

@@ -207,7 +207,7 @@ public sealed partial class Rigidbody : Component
         get => CurrentInertia().Moments;
         set
         {
-            if (!(value.X > 0f && value.Y > 0f && value.Z > 0f) || !Vector3IsFinite(value))
+            if (!(value.X > 0f && value.Y > 0f && value.Z > 0f) || !VectorMath.IsFinite(value))
             {
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Moments of inertia must be positive and finite.");
             }

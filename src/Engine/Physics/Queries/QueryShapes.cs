@@ -26,27 +26,8 @@ internal static class QueryShapes
         RequireSize(radius, nameof(radius));
         var axis = point1 - point0;
         var length = axis.Length();
-        var rotation = length > 1e-6f ? FromTo(Vector3.UnitY, axis / length) : Quaternion.Identity;
+        var rotation = QuaternionMath.FromToRotation(Vector3.UnitY, axis);
         return new PosedShape(QueryShape.Capsule(MathF.Max(radius, 1e-6f), length * 0.5f), (point0 + point1) * 0.5f, rotation);
-    }
-
-    /// <summary>The shortest rotation turning unit <paramref name="from"/> onto unit <paramref name="to"/>.</summary>
-    public static Quaternion FromTo(Vector3 from, Vector3 to)
-    {
-        var dot = Vector3.Dot(from, to);
-        if (dot < -0.999999f)
-        {
-            var axis = Vector3.Cross(Vector3.UnitX, from);
-            if (axis.LengthSquared() < 1e-6f)
-            {
-                axis = Vector3.Cross(Vector3.UnitZ, from);
-            }
-
-            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
-        }
-
-        var cross = Vector3.Cross(from, to);
-        return Quaternion.Normalize(new Quaternion(cross, 1f + dot));
     }
 
     private static void RequireSize(float value, string name)
