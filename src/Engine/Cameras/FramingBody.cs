@@ -89,8 +89,7 @@ public sealed class FramingBody : Component
         return from + Vector3.Transform(move, state.Rotation);
     }
 
-    private static float CheckDistance(float value) =>
-        value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Distances must be 0 or more and finite.");
+    private static float CheckDistance(float value) => ArgumentChecks.NonNegative(value, "Distances must be 0 or more and finite.");
 
     private float FramingDistance(float radius, float fieldOfView, float aspect, bool orthographic)
     {
