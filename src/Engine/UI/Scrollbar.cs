@@ -182,9 +182,6 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
 
     private RectTransform? Track => HandleRect is null ? null : RectTransform.Of(HandleRect.Transform.Parent);
 
-    private bool MayDrag(PointerEventData eventData) =>
-        IsActive() && IsInteractable() && eventData.Button == PointerEventData.InputButton.Left;
-
     // Not clamped here: a scroll view's elastic overshoot reports positions past the ends, and clamping them would
     // pull its content back through the scrollbar's own change event.
     private void Set(float input, bool sendCallback)

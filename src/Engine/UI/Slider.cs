@@ -192,9 +192,6 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         return _wholeNumbers ? MathF.Round(value) : value;
     }
 
-    private bool MayDrag(PointerEventData eventData) =>
-        IsActive() && IsInteractable() && eventData.Button == PointerEventData.InputButton.Left;
-
     private RectTransform? Container(RectTransform? part) =>
         part is not null && !ReferenceEquals(part, RectTransformOrNull) ? RectTransform.Of(part.Transform.Parent) : null;
 
