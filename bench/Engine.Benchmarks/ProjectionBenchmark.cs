@@ -30,7 +30,7 @@ public class ProjectionBenchmark
         go.Transform.EulerAngles = new Vector3(35f, -45f, 0f);
         _camera = go.AddComponent<Camera>();
         _camera.FieldOfView = 15f;
-        _camera.Rect = new ViewportRect(0.1f, 0f, 0.8f, 1f);
+        _camera.Rect = new Rect(0.1f, 0f, 0.8f, 1f);
         for (var i = 0; i < Points; i++)
         {
             _points[i] = new Vector3(_runtime.Random.Range(-30f, 30f), 0f, _runtime.Random.Range(-30f, 30f));

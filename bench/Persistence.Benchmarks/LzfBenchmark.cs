@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
+using Net.Tests.Persistence;
 using NetVariables;
 
 namespace Persistence.Benchmarks;
@@ -27,7 +28,8 @@ public class LzfBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _input = Data == "Json" ? LzfSamples.GameStateJson(Size) : LzfSamples.Random(Size);
+        // Exactly one MiB: the JSON is cut off where it passes the size.
+        _input = Data == "Json" ? LzfSamples.GameStateJson(Size).AsSpan(0, Size).ToArray() : LzfSamples.Random(Size);
         _stream = CompressionHelper.CompressBytes(_input);
         _compressed = new byte[CompressionHelper.MaxCompressedLength(Size)];
         _output = new byte[Size];

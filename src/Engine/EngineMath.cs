@@ -12,6 +12,9 @@ public static class EngineMath
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
 
+    // ln(100): one damping time closes 99 % of a gap.
+    private const float LogOfHundred = 4.6051702f;
+
     // Below this cosine of the pitch a float rotation no longer tells yaw from roll.
     private const double PoleCosine = 1e-5;
 
@@ -114,6 +117,28 @@ public static class EngineMath
 
     /// <summary>The blend from <paramref name="a"/> to <paramref name="b"/> with <paramref name="t"/> clamped to [0, 1].</summary>
     public static float Lerp(float a, float b, float t) => a + ((b - a) * Clamp01(t));
+
+    /// <summary>
+    /// Where <paramref name="value"/> lies from <paramref name="a"/> (0) to <paramref name="b"/> (1), clamped to [0, 1];
+    /// 0 when <paramref name="a"/> equals <paramref name="b"/>. The inverse of <see cref="Lerp"/>.
+    /// </summary>
+    public static float InverseLerp(float a, float b, float value) => a == b ? 0f : Clamp01((value - a) / (b - a));
+
+    /// <summary>
+    /// The fraction of the remaining gap that exponential damping closes in <paramref name="deltaTime"/> seconds, when
+    /// <paramref name="dampTime"/> seconds close 99 % of it: 1 − e^(−ln(100) × deltaTime / dampTime). No damping time
+    /// (0 or less) closes the whole gap at once; no time passing (0 or less) closes none of it. Steps of any size
+    /// compose: two half steps close what one whole step does.
+    /// </summary>
+    public static float DampFraction(float dampTime, float deltaTime)
+    {
+        if (dampTime <= 0f)
+        {
+            return 1f;
+        }
+
+        return deltaTime <= 0f ? 0f : 1f - MathF.Exp(-LogOfHundred * deltaTime / dampTime);
+    }
 
     /// <summary>
     /// The engine's approximate float comparison: |a − b| below the larger of 1e-6 × the larger magnitude and

@@ -12,21 +12,21 @@ public readonly struct Plane
     /// <summary>The plane through <paramref name="point"/> facing along <paramref name="normal"/> (normalised here).</summary>
     public Plane(Vector3 normal, Vector3 point)
     {
-        Normal = Normalize(normal);
+        Normal = VectorMath.NormalizeOrZero(normal);
         Distance = -Vector3.Dot(Normal, point);
     }
 
     /// <summary>The plane facing along <paramref name="normal"/> (normalised here) at signed <paramref name="distance"/> as in the equation above.</summary>
     public Plane(Vector3 normal, float distance)
     {
-        Normal = Normalize(normal);
+        Normal = VectorMath.NormalizeOrZero(normal);
         Distance = distance;
     }
 
     /// <summary>The plane through three points, facing along (b − a) × (c − a).</summary>
     public Plane(Vector3 a, Vector3 b, Vector3 c)
     {
-        Normal = Normalize(Vector3.Cross(b - a, c - a));
+        Normal = VectorMath.NormalizeOrZero(Vector3.Cross(b - a, c - a));
         Distance = -Vector3.Dot(Normal, a);
     }
 
@@ -67,11 +67,5 @@ public readonly struct Plane
 
         enter = toPlane / along;
         return enter > 0f;
-    }
-
-    private static Vector3 Normalize(Vector3 v)
-    {
-        var length = v.Length();
-        return length > 1e-5f ? v / length : Vector3.Zero;
     }
 }

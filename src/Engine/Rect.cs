@@ -167,7 +167,7 @@ public struct Rect : IEquatable<Rect>
         new(X + (Width * normalized.X), Y + (Height * normalized.Y));
 
     /// <summary>The fractions of the rectangle at which the point lies, each clamped to 0..1; 0 along an empty axis.</summary>
-    public readonly Vector2 PointToNormalized(Vector2 point) => new(InverseLerp(XMin, XMax, point.X), InverseLerp(YMin, YMax, point.Y));
+    public readonly Vector2 PointToNormalized(Vector2 point) => new(EngineMath.InverseLerp(XMin, XMax, point.X), EngineMath.InverseLerp(YMin, YMax, point.Y));
 
     public readonly bool Equals(Rect other) =>
         X.Equals(other.X) && Y.Equals(other.Y) && Width.Equals(other.Width) && Height.Equals(other.Height);
@@ -182,6 +182,4 @@ public struct Rect : IEquatable<Rect>
 
     public override readonly string ToString() => string.Format(
         CultureInfo.InvariantCulture, "(x:{0:F2}, y:{1:F2}, width:{2:F2}, height:{3:F2})", X, Y, Width, Height);
-
-    private static float InverseLerp(float a, float b, float value) => a == b ? 0f : Math.Clamp((value - a) / (b - a), 0f, 1f);
 }

@@ -11,6 +11,9 @@ public static class VectorMath
     /// <summary>Two vectors closer than this squared distance are equal (<see cref="NearlyEquals(Vector3, Vector3)"/>).</summary>
     public const float EqualSquaredDistance = 1e-10f;
 
+    /// <summary>Vectors this long or shorter have no direction: <see cref="NormalizeOrZero"/> gives zero for them.</summary>
+    public const float MinNormalizeLength = 1e-5f;
+
     private const float ParallelDot = 0.999999f;
 
     /// <summary>The engine's vector equality: the squared distance is below <see cref="EqualSquaredDistance"/>.</summary>
@@ -21,6 +24,74 @@ public static class VectorMath
 
     /// <inheritdoc cref="NearlyEquals(Vector3, Vector3)"/>
     public static bool NearlyEquals(this Vector4 a, Vector4 b) => Vector4.DistanceSquared(a, b) < EqualSquaredDistance;
+
+    /// <summary>Whether no component is NaN or infinite.</summary>
+    public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    /// <summary>
+    /// <paramref name="v"/> scaled to unit length, or zero when it is no longer than <see cref="MinNormalizeLength"/>
+    /// (too short to have a direction), as the engine's normalisation does; never NaN for a finite vector.
+    /// </summary>
+    public static Vector3 NormalizeOrZero(Vector3 v)
+    {
+        var length = v.Length();
+        return length > MinNormalizeLength ? v / length : Vector3.Zero;
+    }
+
+    /// <summary>
+    /// The point of triangle (<paramref name="a"/>, <paramref name="b"/>, <paramref name="c"/>) nearest to
+    /// <paramref name="p"/>, edges and corners included: a corner, a point on an edge, or the foot of the
+    /// perpendicular on the face, by the Voronoi region of the triangle that <paramref name="p"/> falls in.
+    /// </summary>
+    public static Vector3 ClosestPointOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var ab = b - a;
+        var ac = c - a;
+        var ap = p - a;
+        var d1 = Vector3.Dot(ab, ap);
+        var d2 = Vector3.Dot(ac, ap);
+        if (d1 <= 0f && d2 <= 0f)
+        {
+            return a;
+        }
+
+        var bp = p - b;
+        var d3 = Vector3.Dot(ab, bp);
+        var d4 = Vector3.Dot(ac, bp);
+        if (d3 >= 0f && d4 <= d3)
+        {
+            return b;
+        }
+
+        var vc = (d1 * d4) - (d3 * d2);
+        if (vc <= 0f && d1 >= 0f && d3 <= 0f)
+        {
+            return a + (ab * (d1 / (d1 - d3)));
+        }
+
+        var cp = p - c;
+        var d5 = Vector3.Dot(ab, cp);
+        var d6 = Vector3.Dot(ac, cp);
+        if (d6 >= 0f && d5 <= d6)
+        {
+            return c;
+        }
+
+        var vb = (d5 * d2) - (d1 * d6);
+        if (vb <= 0f && d2 >= 0f && d6 <= 0f)
+        {
+            return a + (ac * (d2 / (d2 - d6)));
+        }
+
+        var va = (d3 * d6) - (d5 * d4);
+        if (va <= 0f && d4 - d3 >= 0f && d5 - d6 >= 0f)
+        {
+            return b + ((c - b) * ((d4 - d3) / ((d4 - d3) + (d5 - d6))));
+        }
+
+        var denominator = 1f / (va + vb + vc);
+        return a + (ab * (vb * denominator)) + (ac * (vc * denominator));
+    }
 
     /// <summary>The angle in degrees, 0 to 180, between two directions; 0 when either is (nearly) zero.</summary>
     public static float Angle(Vector3 from, Vector3 to)

@@ -26,7 +26,7 @@ public class ProjectionTests
         {
             Orthographic = orthographic,
             OrthographicSize = 7f,
-            Viewport = new ViewportRect(x, 0.1f, width, 0.8f),
+            Viewport = new Rect(x, 0.1f, width, 0.8f),
         };
         float aspect = camera.AspectFor(ScreenWidth, ScreenHeight);
         var (px, py, pw, ph) = CoordinateConversion.ViewportPixels(camera, ScreenWidth, ScreenHeight);

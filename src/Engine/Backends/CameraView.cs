@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Rendering;
 
 namespace Engine.Backends;
 
@@ -24,8 +23,11 @@ public readonly record struct CameraView(
     /// <summary>Width over height of the view; 0 (the default) takes the viewport's pixel proportions.</summary>
     public float Aspect { get; init; }
 
-    /// <summary>Where on the target the view is drawn; the whole target by default.</summary>
-    public ViewportRect Viewport { get; init; } = ViewportRect.Full;
+    /// <summary>The whole target in viewport units: (0, 0, 1, 1).</summary>
+    public static Rect FullViewport => new(0f, 0f, 1f, 1f);
+
+    /// <summary>Where on the target the view is drawn (viewport units from the bottom-left); the whole target by default.</summary>
+    public Rect Viewport { get; init; } = FullViewport;
 
     /// <summary>World-space viewing direction (rotated +Z), unit length for a unit rotation.</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
@@ -147,7 +149,7 @@ public readonly record struct CameraView(
             throw new ArgumentOutOfRangeException(nameof(Far), Far, "Far clip distance must be finite and beyond Near.");
         }
 
-        if (!float.IsFinite(Position.X) || !float.IsFinite(Position.Y) || !float.IsFinite(Position.Z))
+        if (!VectorMath.IsFinite(Position))
         {
             throw new ArgumentOutOfRangeException(nameof(Position), Position, "Camera position must be finite.");
         }
@@ -167,11 +169,15 @@ public readonly record struct CameraView(
             throw new ArgumentOutOfRangeException(nameof(Aspect), Aspect, "Aspect must be 0 (from the viewport) or positive.");
         }
 
-        if (!Viewport.IsInsideUnit)
+        if (!IsInsideUnit(Viewport))
         {
             throw new ArgumentOutOfRangeException(nameof(Viewport), Viewport, "The viewport must lie inside the unit square.");
         }
     }
+
+    /// <summary>True when <paramref name="rect"/> has a positive size and lies inside the unit square.</summary>
+    internal static bool IsInsideUnit(Rect rect) =>
+        rect.X >= 0f && rect.Y >= 0f && rect.Width > 0f && rect.Height > 0f && rect.XMax <= 1f && rect.YMax <= 1f;
 
     private float TanHalfFov => MathF.Tan(FieldOfViewDegrees * (MathF.PI / 360f));
 

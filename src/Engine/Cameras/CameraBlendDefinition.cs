@@ -1,3 +1,5 @@
+using Engine.Animation;
+
 namespace Engine.Cameras;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace Engine.Cameras;
 /// </summary>
 public readonly record struct CameraBlendDefinition
 {
-    public CameraBlendDefinition(CameraBlendStyle style, float time, BlendCurve? curve = null)
+    public CameraBlendDefinition(CameraBlendStyle style, float time, AnimationCurve? curve = null)
     {
         if (!(time >= 0f) || !float.IsFinite(time))
         {
@@ -24,7 +26,7 @@ public readonly record struct CameraBlendDefinition
     /// <summary>Seconds; always 0 for a cut.</summary>
     public float Time { get; }
 
-    public BlendCurve? Curve { get; }
+    public AnimationCurve? Curve { get; }
 
     public static CameraBlendDefinition Cut => default;
 

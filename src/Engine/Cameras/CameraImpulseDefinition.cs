@@ -49,6 +49,5 @@ public sealed class CameraImpulseDefinition
     internal ImpulseParameters Snapshot() =>
         new(AttackTime, SustainTime, DecayTime, Shape, FrequencyHz, Math.Max(0f, ImpactRadius), Math.Max(0f, DissipationDistance));
 
-    private static float CheckTime(float value) =>
-        value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Envelope times must be 0 or more seconds.");
+    private static float CheckTime(float value) => ArgumentChecks.NonNegative(value, "Envelope times must be 0 or more seconds.");
 }

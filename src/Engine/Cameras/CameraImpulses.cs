@@ -33,7 +33,7 @@ public sealed class CameraImpulses
     public void Add(CameraImpulseDefinition definition, Vector3 position, Vector3 velocity)
     {
         ArgumentNullException.ThrowIfNull(definition);
-        if (!IsFinite(position) || !IsFinite(velocity))
+        if (!VectorMath.IsFinite(position) || !VectorMath.IsFinite(velocity))
         {
             return;
         }
@@ -72,8 +72,6 @@ public sealed class CameraImpulses
 
         _running.RemoveRange(kept, _running.Count - kept);
     }
-
-    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private readonly record struct Running(ImpulseParameters Parameters, Vector3 Position, Vector3 Velocity, double Start);
 }

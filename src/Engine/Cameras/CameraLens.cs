@@ -17,20 +17,20 @@ public sealed class CameraLens
     public float NearClipPlane
     {
         get;
-        set => field = value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The near clip plane must be positive.");
+        set => field = ArgumentChecks.Positive(value, "The near clip plane must be positive.");
     } = 0.1f;
 
     /// <summary>Far clip distance; default 5000.</summary>
     public float FarClipPlane
     {
         get;
-        set => field = value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The far clip plane must be positive and finite.");
+        set => field = ArgumentChecks.Positive(value, "The far clip plane must be positive and finite.");
     } = 5000f;
 
     /// <summary>Half height of the view for orthographic cameras, world units; default 5.</summary>
     public float OrthographicSize
     {
         get;
-        set => field = value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Orthographic size must be positive.");
+        set => field = ArgumentChecks.Positive(value, "Orthographic size must be positive.");
     } = 5f;
 }

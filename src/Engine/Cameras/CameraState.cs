@@ -31,7 +31,7 @@ public struct CameraState
         {
             Position = Vector3.Lerp(from.Position, to.Position, t),
             Rotation = Quaternion.Slerp(from.Rotation, to.Rotation, t),
-            ReferenceUp = SafeNormalize(Vector3.Lerp(from.ReferenceUp, to.ReferenceUp, t), to.ReferenceUp),
+            ReferenceUp = NormalizeOr(Vector3.Lerp(from.ReferenceUp, to.ReferenceUp, t), to.ReferenceUp),
             FieldOfView = float.Lerp(from.FieldOfView, to.FieldOfView, t),
             NearClipPlane = float.Lerp(from.NearClipPlane, to.NearClipPlane, t),
             FarClipPlane = float.Lerp(from.FarClipPlane, to.FarClipPlane, t),
@@ -41,9 +41,10 @@ public struct CameraState
         };
     }
 
-    private static Vector3 SafeNormalize(Vector3 v, Vector3 fallback)
+    // Opposite ups cancel half way; the new camera's up stands in for the missing direction.
+    private static Vector3 NormalizeOr(Vector3 v, Vector3 fallback)
     {
-        var length = v.Length();
-        return length > 1e-6f ? v / length : fallback;
+        var unit = VectorMath.NormalizeOrZero(v);
+        return unit == Vector3.Zero ? fallback : unit;
     }
 }

@@ -83,14 +83,13 @@ public sealed class FramingBody : Component
         }
 
         var move = Vector3.Transform(desired - from, Quaternion.Conjugate(state.Rotation));
-        move.X *= RigMath.DampFraction(Damping.X, deltaTime);
-        move.Y *= RigMath.DampFraction(Damping.Y, deltaTime);
-        move.Z *= RigMath.DampFraction(Damping.Z, deltaTime);
+        move.X *= EngineMath.DampFraction(Damping.X, deltaTime);
+        move.Y *= EngineMath.DampFraction(Damping.Y, deltaTime);
+        move.Z *= EngineMath.DampFraction(Damping.Z, deltaTime);
         return from + Vector3.Transform(move, state.Rotation);
     }
 
-    private static float CheckDistance(float value) =>
-        value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Distances must be 0 or more and finite.");
+    private static float CheckDistance(float value) => ArgumentChecks.NonNegative(value, "Distances must be 0 or more and finite.");
 
     private float FramingDistance(float radius, float fieldOfView, float aspect, bool orthographic)
     {

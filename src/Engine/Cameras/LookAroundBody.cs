@@ -52,6 +52,6 @@ public sealed class LookAroundBody : Component
             return Transform.Parent?.Rotation ?? Quaternion.Identity;
         }
 
-        return RigMath.FromToRotation(Vector3.UnitY, referenceUp);
+        return QuaternionMath.FromToRotation(Vector3.UnitY, referenceUp);
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Engine.Navigation;
 
-// Geometry of nodes and portals. The planar tests work in x and z (y is up).
+// Geometry of nodes and portals. The planar tests work in x and z (y is up); general geometry is in VectorMath.
 internal static class NavGeometry
 {
     /// <summary>Twice the signed area of (a, b, c) in x and z; positive when c lies to the left of a→b.</summary>
@@ -60,10 +60,10 @@ internal static class NavGeometry
     /// <summary>The point of the convex polygon nearest to p in 3D.</summary>
     public static Vector3 ClosestPoint(ReadOnlySpan<Vector3> polygon, Vector3 p)
     {
-        var best = ClosestPointOnTriangle(p, polygon[0], polygon[1], polygon[2]);
+        var best = VectorMath.ClosestPointOnTriangle(p, polygon[0], polygon[1], polygon[2]);
         for (var i = 3; i < polygon.Length; i++)
         {
-            var q = ClosestPointOnTriangle(p, polygon[0], polygon[i - 1], polygon[i]);
+            var q = VectorMath.ClosestPointOnTriangle(p, polygon[0], polygon[i - 1], polygon[i]);
             if (Vector3.DistanceSquared(p, q) < Vector3.DistanceSquared(p, best))
             {
                 best = q;
@@ -71,57 +71,6 @@ internal static class NavGeometry
         }
 
         return best;
-    }
-
-    /// <summary>The point of triangle (a, b, c) nearest to p (Ericson's region test).</summary>
-    public static Vector3 ClosestPointOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
-    {
-        var ab = b - a;
-        var ac = c - a;
-        var ap = p - a;
-        var d1 = Vector3.Dot(ab, ap);
-        var d2 = Vector3.Dot(ac, ap);
-        if (d1 <= 0f && d2 <= 0f)
-        {
-            return a;
-        }
-
-        var bp = p - b;
-        var d3 = Vector3.Dot(ab, bp);
-        var d4 = Vector3.Dot(ac, bp);
-        if (d3 >= 0f && d4 <= d3)
-        {
-            return b;
-        }
-
-        var vc = (d1 * d4) - (d3 * d2);
-        if (vc <= 0f && d1 >= 0f && d3 <= 0f)
-        {
-            return a + (ab * (d1 / (d1 - d3)));
-        }
-
-        var cp = p - c;
-        var d5 = Vector3.Dot(ab, cp);
-        var d6 = Vector3.Dot(ac, cp);
-        if (d6 >= 0f && d5 <= d6)
-        {
-            return c;
-        }
-
-        var vb = (d5 * d2) - (d1 * d6);
-        if (vb <= 0f && d2 >= 0f && d6 <= 0f)
-        {
-            return a + (ac * (d2 / (d2 - d6)));
-        }
-
-        var va = (d3 * d6) - (d5 * d4);
-        if (va <= 0f && (d4 - d3) >= 0f && (d5 - d6) >= 0f)
-        {
-            return b + ((c - b) * ((d4 - d3) / ((d4 - d3) + (d5 - d6))));
-        }
-
-        var denominator = 1f / (va + vb + vc);
-        return a + (ab * (vb * denominator)) + (ac * (vc * denominator));
     }
 
     /// <summary>Squared distance from p to the box spanned by min and max (0 inside).</summary>

@@ -10,7 +10,7 @@ public sealed partial class NavMeshGraph
     {
         node = -1;
         point = position;
-        if (!(maxDistance >= 0f) || !float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(position.Z))
+        if (!(maxDistance >= 0f) || !VectorMath.IsFinite(position))
         {
             return false;
         }
@@ -71,7 +71,7 @@ public sealed partial class NavMeshGraph
                 continue;
             }
 
-            var q = NavGeometry.ClosestPointOnTriangle(position, tile.Corners[3 * t], tile.Corners[(3 * t) + 1], tile.Corners[(3 * t) + 2]);
+            var q = VectorMath.ClosestPointOnTriangle(position, tile.Corners[3 * t], tile.Corners[(3 * t) + 1], tile.Corners[(3 * t) + 2]);
             var d = Vector3.DistanceSquared(position, q);
             if (d < best)
             {

@@ -40,7 +40,7 @@ public sealed record NavMeshSettings
     public float MaxStepHeight
     {
         get;
-        init => field = value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(MaxStepHeight), value, "The step height must be 0 or more.");
+        init => field = ArgumentChecks.NonNegative(value, "The step height must be 0 or more.", nameof(MaxStepHeight));
     } = 0.4f;
 
     /// <summary>Steepest walkable ground, degrees, 0 to 89; default 45.</summary>
@@ -53,6 +53,5 @@ public sealed record NavMeshSettings
     /// <summary>World side of a tile.</summary>
     public float TileSize => CellSize * TileCells;
 
-    private static float Positive(float value, string name) =>
-        value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(name, value, "The value must be positive and finite.");
+    private static float Positive(float value, string name) => ArgumentChecks.Positive(value, "The value must be positive and finite.", name);
 }

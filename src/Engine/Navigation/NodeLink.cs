@@ -41,7 +41,7 @@ public sealed class NodeLink : Component
         get => _costFactor;
         set
         {
-            _costFactor = value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The cost factor must be 0 or more.");
+            _costFactor = ArgumentChecks.NonNegative(value, "The cost factor must be 0 or more.");
             Changed();
         }
     }

@@ -24,7 +24,7 @@ public sealed partial class PathService
     {
         ArgumentNullException.ThrowIfNull(callback);
         ThreadSafety.EnsureMainThread(_runtime);
-        if (!IsFinite(start) || !IsFinite(end))
+        if (!VectorMath.IsFinite(start) || !VectorMath.IsFinite(end))
         {
             throw new ArgumentException("Path ends must be finite.", nameof(start));
         }
@@ -123,6 +123,4 @@ public sealed partial class PathService
             ReturnToPool(path);
         }
     }
-
-    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

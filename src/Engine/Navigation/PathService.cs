@@ -213,15 +213,7 @@ public sealed partial class PathService : IFrameSystem
             }
 
             var filter = new AreaFilter(constraint.Area == NavNearestConstraint.AnyArea ? null : _areas[slot], constraint.Area);
-            if (graph.TryGetNearest(position, limit, ref filter, out var node, out var point))
-            {
-                var distance = Vector3.Distance(position, point);
-                if (distance < nearest.Distance)
-                {
-                    nearest = new NavNearest(new NavNode(slot, node), point, distance);
-                    limit = distance;
-                }
-            }
+            Nearer(graph, slot, position, ref filter, ref limit, ref nearest);
         }
 
         return nearest.Node.IsValid;
@@ -240,18 +232,24 @@ public sealed partial class PathService : IFrameSystem
             }
 
             var filter = new AreaFilter(null, NavNearestConstraint.AnyArea);
-            if (graph.TryGetNearest(position, limit, ref filter, out var node, out var point))
-            {
-                var distance = Vector3.Distance(position, point);
-                if (distance < nearest.Distance)
-                {
-                    nearest = new NavNearest(new NavNode(slot, node), point, distance);
-                    limit = distance;
-                }
-            }
+            Nearer(graph, slot, position, ref filter, ref limit, ref nearest);
         }
 
         return nearest.Node.IsValid;
+    }
+
+    // One graph's nearest node within the limit; a nearer one than found so far replaces it and tightens the limit.
+    private static void Nearer(INavGraph graph, int slot, Vector3 position, ref AreaFilter filter, ref float limit, ref NavNearest nearest)
+    {
+        if (graph.TryGetNearest(position, limit, ref filter, out var node, out var point))
+        {
+            var distance = Vector3.Distance(position, point);
+            if (distance < nearest.Distance)
+            {
+                nearest = new NavNearest(new NavNode(slot, node), point, distance);
+                limit = distance;
+            }
+        }
     }
 
     public void RunStage(FrameStage stage)

@@ -25,12 +25,7 @@ public sealed class CapsuleCollider : Collider
         get => _radius;
         set
         {
-            if (!(value >= 0f) || !float.IsFinite(value))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "Radius must be finite and not negative.");
-            }
-
-            _radius = value;
+            _radius = ArgumentChecks.NonNegative(value, "Radius must be finite and not negative.");
             MarkShapeChanged();
         }
     }
@@ -42,12 +37,7 @@ public sealed class CapsuleCollider : Collider
         get => _height;
         set
         {
-            if (!(value >= 0f) || !float.IsFinite(value))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "Height must be finite and not negative.");
-            }
-
-            _height = value;
+            _height = ArgumentChecks.NonNegative(value, "Height must be finite and not negative.");
             MarkShapeChanged();
         }
     }

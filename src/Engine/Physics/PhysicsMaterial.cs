@@ -22,14 +22,14 @@ public sealed class PhysicsMaterial : Asset
     public float DynamicFriction
     {
         get => _dynamicFriction;
-        set => _dynamicFriction = RequireNonNegative(value);
+        set => _dynamicFriction = ArgumentChecks.NonNegative(value, "Friction must be finite and not negative.");
     }
 
     /// <summary>Friction coefficient while the surfaces rest on each other; 0 or more. Default 0.6.</summary>
     public float StaticFriction
     {
         get => _staticFriction;
-        set => _staticFriction = RequireNonNegative(value);
+        set => _staticFriction = ArgumentChecks.NonNegative(value, "Friction must be finite and not negative.");
     }
 
     /// <summary>0 (no bounce, default) to 1 (keeps all its speed).</summary>
@@ -56,15 +56,5 @@ public sealed class PhysicsMaterial : Asset
         material.StaticFriction = staticFriction;
         material.Bounciness = bounciness;
         return material;
-    }
-
-    private static float RequireNonNegative(float value)
-    {
-        if (!(value >= 0f) || !float.IsFinite(value))
-        {
-            throw new ArgumentOutOfRangeException(nameof(value), value, "Friction must be finite and not negative.");
-        }
-
-        return value;
     }
 }

@@ -56,7 +56,7 @@ public sealed partial class PhysicsWorld : IDisposable
         get => _gravity;
         set
         {
-            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
+            if (!VectorMath.IsFinite(value))
             {
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Gravity must be finite.");
             }

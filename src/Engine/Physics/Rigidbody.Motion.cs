@@ -79,7 +79,7 @@ public sealed partial class Rigidbody
     /// <summary>Adds a force at the centre of mass, applied in the next step (see <see cref="ForceMode"/>).</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (!Vector3IsFinite(force))
+        if (!VectorMath.IsFinite(force))
         {
             throw new ArgumentOutOfRangeException(nameof(force), force, "The force must be finite.");
         }
@@ -107,7 +107,7 @@ public sealed partial class Rigidbody
     /// <summary>Adds a torque about world axes, applied in the next step; the impulse modes scale by inertia.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (!Vector3IsFinite(torque))
+        if (!VectorMath.IsFinite(torque))
         {
             throw new ArgumentOutOfRangeException(nameof(torque), torque, "The torque must be finite.");
         }
@@ -150,7 +150,7 @@ public sealed partial class Rigidbody
     public void AddExplosionForce(
         float explosionForce, Vector3 explosionPosition, float explosionRadius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
     {
-        if (!float.IsFinite(explosionForce) || !Vector3IsFinite(explosionPosition) || !float.IsFinite(upwardsModifier))
+        if (!float.IsFinite(explosionForce) || !VectorMath.IsFinite(explosionPosition) || !float.IsFinite(upwardsModifier))
         {
             throw new ArgumentOutOfRangeException(nameof(explosionForce), "The force, position and upwards modifier must be finite.");
         }
@@ -207,6 +207,4 @@ public sealed partial class Rigidbody
         _velocity = velocity;
         _angularVelocity = angularVelocity;
     }
-
-    private static bool Vector3IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -70,14 +70,14 @@ public sealed partial class Rigidbody : Component
     public float Drag
     {
         get => _drag;
-        set => _drag = RequireNonNegative(value);
+        set => _drag = ArgumentChecks.NonNegative(value, "The value must be finite and not negative.");
     }
 
     /// <summary>Angular damping per second, applied like <see cref="Drag"/>. Default 0.05.</summary>
     public float AngularDrag
     {
         get => _angularDrag;
-        set => _angularDrag = RequireNonNegative(value);
+        set => _angularDrag = ArgumentChecks.NonNegative(value, "The value must be finite and not negative.");
     }
 
     /// <summary>Whether the world's gravity accelerates this body. Default true.</summary>
@@ -207,7 +207,7 @@ public sealed partial class Rigidbody : Component
         get => CurrentInertia().Moments;
         set
         {
-            if (!(value.X > 0f && value.Y > 0f && value.Z > 0f) || !Vector3IsFinite(value))
+            if (!(value.X > 0f && value.Y > 0f && value.Z > 0f) || !VectorMath.IsFinite(value))
             {
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Moments of inertia must be positive and finite.");
             }
@@ -263,14 +263,4 @@ public sealed partial class Rigidbody : Component
     protected override void OnEnable() => PhysicsWorld.Of(Runtime).Register(this);
 
     protected override void OnDisable() => World?.Unregister(this);
-
-    private static float RequireNonNegative(float value)
-    {
-        if (!(value >= 0f) || !float.IsFinite(value))
-        {
-            throw new ArgumentOutOfRangeException(nameof(value), value, "The value must be finite and not negative.");
-        }
-
-        return value;
-    }
 }

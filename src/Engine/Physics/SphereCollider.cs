@@ -16,12 +16,7 @@ public sealed class SphereCollider : Collider
         get => _radius;
         set
         {
-            if (!(value >= 0f) || !float.IsFinite(value))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "Radius must be finite and not negative.");
-            }
-
-            _radius = value;
+            _radius = ArgumentChecks.NonNegative(value, "Radius must be finite and not negative.");
             MarkShapeChanged();
         }
     }

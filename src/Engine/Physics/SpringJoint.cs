@@ -26,7 +26,7 @@ public sealed class SpringJoint : Joint
     public float Spring
     {
         get => _spring;
-        set => _spring = NotNegative(value);
+        set => _spring = ArgumentChecks.NonNegative(value, "The value must be finite and not negative.");
     }
 
     /// <summary>Damping in newtons per metre per second along the spring, while it acts. Default 0.2.</summary>
@@ -34,7 +34,7 @@ public sealed class SpringJoint : Joint
     public float Damper
     {
         get => _damper;
-        set => _damper = NotNegative(value);
+        set => _damper = ArgumentChecks.NonNegative(value, "The value must be finite and not negative.");
     }
 
     /// <summary>Below this distance the spring pushes the anchors apart. Default 0.</summary>
@@ -42,7 +42,7 @@ public sealed class SpringJoint : Joint
     public float MinDistance
     {
         get => _minDistance;
-        set => _minDistance = NotNegative(value);
+        set => _minDistance = ArgumentChecks.NonNegative(value, "The value must be finite and not negative.");
     }
 
     /// <summary>Beyond this distance the spring pulls the anchors together; a value below the minimum counts as it. Default 0.</summary>
@@ -50,7 +50,7 @@ public sealed class SpringJoint : Joint
     public float MaxDistance
     {
         get => _maxDistance;
-        set => _maxDistance = NotNegative(value);
+        set => _maxDistance = ArgumentChecks.NonNegative(value, "The value must be finite and not negative.");
     }
 
     protected override void FixedUpdate()
@@ -81,15 +81,5 @@ public sealed class SpringJoint : Joint
         var force = direction * ((_spring * past) + (_damper * apart));
         body.AddForceAtPosition(force, anchor);
         other?.AddForceAtPosition(-force, connectedAnchor);
-    }
-
-    private static float NotNegative(float value)
-    {
-        if (!(value >= 0f) || !float.IsFinite(value))
-        {
-            throw new ArgumentOutOfRangeException(nameof(value), value, "The value must be finite and not negative.");
-        }
-
-        return value;
     }
 }

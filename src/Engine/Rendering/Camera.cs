@@ -45,7 +45,7 @@ public sealed partial class Camera : Component
     /// </summary>
     public Texture? TargetTexture;
 
-    private ViewportRect _rect = ViewportRect.Full;
+    private Rect _rect = CameraView.FullViewport;
     private float _aspect;
 
     /// <summary>The current runtime's main camera, or null.</summary>
@@ -56,19 +56,19 @@ public sealed partial class Camera : Component
     /// A value reaching outside the unit square is cut to it.
     /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">The value is not finite or covers nothing of the target.</exception>
-    public ViewportRect Rect
+    public Rect Rect
     {
         get => _rect;
-        set => _rect = value.ClampedToUnit();
+        set => _rect = ClampedToUnit(value);
     }
 
     /// <summary>The viewport in pixels of the target.</summary>
-    public ViewportRect PixelRect
+    public Rect PixelRect
     {
         get
         {
             var (w, h) = TargetSize;
-            return new ViewportRect(_rect.X * w, _rect.Y * h, _rect.Width * w, _rect.Height * h);
+            return new Rect(_rect.X * w, _rect.Y * h, _rect.Width * w, _rect.Height * h);
         }
     }
 
@@ -174,19 +174,44 @@ public sealed partial class Camera : Component
 
     protected override void OnDisable() => RenderWorld.Of(Runtime).Cameras.Remove(this);
 
-    private static Vector3 ToScreen(Vector3 viewport, ViewportRect pixels) =>
+    private static Vector3 ToScreen(Vector3 viewport, Rect pixels) =>
         new(pixels.X + (viewport.X * pixels.Width), pixels.Y + (viewport.Y * pixels.Height), viewport.Z);
 
-    private static Vector3 ToViewport(Vector3 screen, ViewportRect pixels) =>
+    private static Vector3 ToViewport(Vector3 screen, Rect pixels) =>
         new((screen.X - pixels.X) / pixels.Width, (screen.Y - pixels.Y) / pixels.Height, screen.Z);
 
+    // A value reaching outside the unit square is cut to it; one covering nothing of it is refused.
+    private static Rect ClampedToUnit(Rect rect)
+    {
+        if (!float.IsFinite(rect.X) || !float.IsFinite(rect.Y) || !float.IsFinite(rect.Width) || !float.IsFinite(rect.Height))
+        {
+            throw new ArgumentOutOfRangeException(nameof(Rect), rect, "A viewport rectangle must be finite.");
+        }
+
+        if (CameraView.IsInsideUnit(rect))
+        {
+            return rect;
+        }
+
+        var x0 = Math.Clamp(rect.XMin, 0f, 1f);
+        var y0 = Math.Clamp(rect.YMin, 0f, 1f);
+        var x1 = Math.Clamp(rect.XMax, 0f, 1f);
+        var y1 = Math.Clamp(rect.YMax, 0f, 1f);
+        if (!(x1 > x0 && y1 > y0))
+        {
+            throw new ArgumentOutOfRangeException(nameof(Rect), rect, "A viewport rectangle must cover part of the screen.");
+        }
+
+        return Rect.MinMaxRect(x0, y0, x1, y1);
+    }
+
     // Everything one projection needs, read once.
-    private CameraView Projection(out float aspect, out ViewportRect pixels)
+    private CameraView Projection(out float aspect, out Rect pixels)
     {
         var view = View;
         var (w, h) = TargetSize;
         aspect = _aspect > 0f ? _aspect : view.AspectFor(w, h);
-        pixels = new ViewportRect(_rect.X * w, _rect.Y * h, _rect.Width * w, _rect.Height * h);
+        pixels = new Rect(_rect.X * w, _rect.Y * h, _rect.Width * w, _rect.Height * h);
         return view;
     }
 

@@ -19,9 +19,7 @@ public sealed class Light : Component
     public float Intensity
     {
         get;
-        set => field = value >= 0f && float.IsFinite(value)
-            ? value
-            : throw new ArgumentOutOfRangeException(nameof(value), value, "A light's intensity is 0 or more.");
+        set => field = ArgumentChecks.NonNegative(value, "A light's intensity is 0 or more.");
     } = 1f;
 
     /// <summary>The shadows it casts; <see cref="LightShadows.None"/> by default.</summary>

@@ -46,36 +46,12 @@ public sealed class Material : Asset
         Shader = source.Shader;
         Color = source.Color;
         RenderQueue = source.RenderQueue;
-        foreach (var p in source._floats)
-        {
-            _floats[p.Key] = p.Value;
-        }
-
-        foreach (var p in source._ints)
-        {
-            _ints[p.Key] = p.Value;
-        }
-
-        foreach (var p in source._colors)
-        {
-            _colors[p.Key] = p.Value;
-        }
-
-        foreach (var p in source._vectors)
-        {
-            _vectors[p.Key] = p.Value;
-        }
-
-        foreach (var p in source._textures)
-        {
-            _textures[p.Key] = p.Value;
-        }
-
-        foreach (var p in source._tags)
-        {
-            _tags[p.Key] = p.Value;
-        }
-
+        CopyEntries(source._floats, _floats);
+        CopyEntries(source._ints, _ints);
+        CopyEntries(source._colors, _colors);
+        CopyEntries(source._vectors, _vectors);
+        CopyEntries(source._textures, _textures);
+        CopyEntries(source._tags, _tags);
         _keywords.UnionWith(source._keywords);
         _disabledPasses.UnionWith(source._disabledPasses);
     }
@@ -278,4 +254,13 @@ public sealed class Material : Asset
 
     private static byte ToByte(float channel) =>
         float.IsNaN(channel) ? (byte)0 : (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
+
+    private static void CopyEntries<TKey, TValue>(Dictionary<TKey, TValue> from, Dictionary<TKey, TValue> into)
+        where TKey : notnull
+    {
+        foreach (var p in from)
+        {
+            into[p.Key] = p.Value;
+        }
+    }
 }

@@ -235,7 +235,5 @@ public sealed class ParticleSystem : Component
         return _family;
     }
 
-    private static float Positive(float value, string name) => value > 0f && float.IsFinite(value)
-        ? value
-        : throw new ArgumentOutOfRangeException(name, value, name + " must be above 0.");
+    private static float Positive(float value, string name) => ArgumentChecks.Positive(value, name + " must be above 0.", name);
 }

@@ -126,9 +126,7 @@ public sealed class Spline
         }
 
         ToSegment(percent, out var segment, out var t);
-        var d = DerivativeOnSegment(segment, t);
-        var length = d.Length();
-        return length > 1e-6f ? d / length : Vector3.Zero;
+        return VectorMath.NormalizeOrZero(DerivativeOnSegment(segment, t));
     }
 
     /// <summary>
@@ -222,13 +220,11 @@ public sealed class Spline
 
     private static void CheckKnot(in SplineKnot knot)
     {
-        if (!IsFinite(knot.Position) || !IsFinite(knot.TangentIn) || !IsFinite(knot.TangentOut))
+        if (!VectorMath.IsFinite(knot.Position) || !VectorMath.IsFinite(knot.TangentIn) || !VectorMath.IsFinite(knot.TangentOut))
         {
             throw new ArgumentException("A spline knot needs a finite position and tangents.", nameof(knot));
         }
     }
-
-    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private void ToSegment(float percent, out int segment, out float t)
     {

@@ -29,12 +29,8 @@ public sealed class SplineContainer : Component
     public Vector3 EvaluatePosition(float percent) => Vector3.Transform(_spline.Evaluate(percent), Transform.LocalToWorldMatrix);
 
     /// <summary>The world direction of travel at <paramref name="percent"/>, unit length (zero where there is none).</summary>
-    public Vector3 EvaluateTangent(float percent)
-    {
-        var d = Vector3.TransformNormal(_spline.EvaluateTangent(percent), Transform.LocalToWorldMatrix);
-        var length = d.Length();
-        return length > 1e-6f ? d / length : Vector3.Zero;
-    }
+    public Vector3 EvaluateTangent(float percent) =>
+        VectorMath.NormalizeOrZero(Vector3.TransformNormal(_spline.EvaluateTangent(percent), Transform.LocalToWorldMatrix));
 
     /// <summary>The world point of the spline nearest to <paramref name="worldPoint"/>, and its percent.</summary>
     public Vector3 Project(Vector3 worldPoint, out float percent, int resolution = 4, int iterations = 2)

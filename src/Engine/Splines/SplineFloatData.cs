@@ -58,7 +58,7 @@ public sealed class SplineFloatData
             // Across the seam: from the last point round to the first.
             var gap = 1f - last.Percent + first.Percent;
             var along = percent > last.Percent ? percent - last.Percent : 1f - last.Percent + percent;
-            return gap <= 0f ? first.Value : Lerp(last.Value, first.Value, along / gap);
+            return gap <= 0f ? first.Value : EngineMath.Lerp(last.Value, first.Value, along / gap);
         }
 
         if (percent <= first.Percent)
@@ -72,12 +72,10 @@ public sealed class SplineFloatData
             if (percent <= b.Percent)
             {
                 var a = _points[i - 1];
-                return Lerp(a.Value, b.Value, (percent - a.Percent) / (b.Percent - a.Percent));
+                return EngineMath.Lerp(a.Value, b.Value, (percent - a.Percent) / (b.Percent - a.Percent));
             }
         }
 
         return last.Value;
     }
-
-    private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
 }

@@ -144,7 +144,7 @@ public sealed class Canvas : UIBehaviour
     }
 
     /// <summary>Converts a world point of this canvas to screen pixels (bottom-left origin).</summary>
-    public Vector2 WorldToScreen(Vector3 world) => UiCamera.WorldToScreen(EventCamera, world, UiScreen.Size(Runtime));
+    public Vector2 WorldToScreen(Vector3 world) => RectTransformUtility.WorldToScreenPoint(EventCamera, world);
 
     protected override void OnEnable() => UiSystem.Of(Runtime).AddCanvas(this);
 

@@ -30,7 +30,7 @@ public sealed class RectMask2D : UIBehaviour, ICanvasRaycastFilter
         };
         foreach (var c in corners)
         {
-            var s = UiCamera.WorldToScreen(camera, Vector3.Transform(new Vector3(c, 0f), m), screen);
+            var s = RectTransformUtility.WorldToScreenPoint(camera, Vector3.Transform(new Vector3(c, 0f), m));
             var p = new Vector2(s.X, screen.Y - s.Y);
             min = Vector2.Min(min, p);
             max = Vector2.Max(max, p);

@@ -5,33 +5,49 @@ using Engine.Rendering;
 namespace Engine.UI;
 
 /// <summary>
-/// Conversions between screen pixels (bottom-left origin, y up) and UI rectangles. A null camera means a
-/// screen-overlay canvas, whose world units are screen pixels. Allocates nothing.
+/// Conversions between screen pixels (bottom-left origin, y up) and UI rectangles, through the camera's own
+/// projection. A null camera means a screen-overlay canvas, whose world units are screen pixels. Allocates nothing.
 /// </summary>
 public static class RectTransformUtility
 {
-    /// <summary>The screen point of a world point seen through <paramref name="camera"/>.</summary>
+    // Without a camera, rays start this far in front of the screen plane, so every overlay canvas lies ahead of them.
+    private const float OverlayRayDepth = 1e4f;
+
+    /// <summary>The screen point of a world point seen through <paramref name="camera"/>; its x and y without a camera.</summary>
     public static Vector2 WorldToScreenPoint(Camera? camera, Vector3 world)
     {
-        var runtime = camera?.Runtime ?? Runtime.Current;
-        return UiCamera.WorldToScreen(camera, world, UiScreen.Size(runtime));
+        if (camera is null)
+        {
+            return new Vector2(world.X, world.Y);
+        }
+
+        var screen = camera.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y);
     }
+
+    /// <summary>
+    /// The ray through a screen point: the camera's, from its near plane; without a camera, one straight along +Z
+    /// through the pixel.
+    /// </summary>
+    public static Ray ScreenPointToRay(Camera? camera, Vector2 screenPoint) =>
+        camera is null
+            ? new Ray(new Vector3(screenPoint, -OverlayRayDepth), Vector3.UnitZ)
+            : camera.ScreenPointToRay(new Vector3(screenPoint, 0f));
 
     /// <summary>Where the screen point meets the rectangle's plane, in world space; false when the plane is edge-on or behind.</summary>
     public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector3 world)
     {
         ArgumentNullException.ThrowIfNull(rect);
-        var screen = UiScreen.Size(rect.Runtime);
-        var ray = UiCamera.ScreenPointToRay(camera, screenPoint, screen);
+        var ray = ScreenPointToRay(camera, screenPoint);
         var t = rect.Transform;
-        var normal = Vector3.Transform(Vector3.UnitZ, t.Rotation);
-        if (!UiCamera.IntersectPlane(ray, t.Position, normal, out var distance) || (camera is not null && distance < 0f))
+        var plane = new Plane(Vector3.Transform(Vector3.UnitZ, t.Rotation), t.Position);
+        if (!plane.Raycast(ray, out var distance))
         {
             world = default;
             return false;
         }
 
-        world = ray.Origin + (ray.Direction * distance);
+        world = ray.GetPoint(distance);
         return true;
     }
 

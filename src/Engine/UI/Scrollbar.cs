@@ -146,44 +146,24 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
     public override void OnMove(AxisEventData eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
-        if (!IsActive() || !IsInteractable())
+        var sign = IsActive() && IsInteractable() ? AxisStepSign(eventData.MoveDir, Axis, ReverseValue) : 0;
+        if (sign == 0)
         {
             base.OnMove(eventData);
             return;
         }
 
         var step = _numberOfSteps > 1 ? 1f / (_numberOfSteps - 1) : 0.1f;
-        switch (eventData.MoveDir)
-        {
-            case MoveDirection.Left when Axis == 0 && FindSelectableOnLeft() is null:
-                Set(Math.Clamp(ReverseValue ? Value + step : Value - step, 0f, 1f), sendCallback: true);
-                break;
-            case MoveDirection.Right when Axis == 0 && FindSelectableOnRight() is null:
-                Set(Math.Clamp(ReverseValue ? Value - step : Value + step, 0f, 1f), sendCallback: true);
-                break;
-            case MoveDirection.Up when Axis == 1 && FindSelectableOnUp() is null:
-                Set(Math.Clamp(ReverseValue ? Value - step : Value + step, 0f, 1f), sendCallback: true);
-                break;
-            case MoveDirection.Down when Axis == 1 && FindSelectableOnDown() is null:
-                Set(Math.Clamp(ReverseValue ? Value + step : Value - step, 0f, 1f), sendCallback: true);
-                break;
-            default:
-                base.OnMove(eventData);
-                break;
-        }
+        Set(Math.Clamp(Value + (sign * step), 0f, 1f), sendCallback: true);
     }
 
-    public override Selectable? FindSelectableOnLeft() =>
-        Navigation.Mode == UI.Navigation.Kind.Automatic && Axis == 0 ? null : base.FindSelectableOnLeft();
+    public override Selectable? FindSelectableOnLeft() => StaysOnAxis(Axis, 0) ? null : base.FindSelectableOnLeft();
 
-    public override Selectable? FindSelectableOnRight() =>
-        Navigation.Mode == UI.Navigation.Kind.Automatic && Axis == 0 ? null : base.FindSelectableOnRight();
+    public override Selectable? FindSelectableOnRight() => StaysOnAxis(Axis, 0) ? null : base.FindSelectableOnRight();
 
-    public override Selectable? FindSelectableOnUp() =>
-        Navigation.Mode == UI.Navigation.Kind.Automatic && Axis == 1 ? null : base.FindSelectableOnUp();
+    public override Selectable? FindSelectableOnUp() => StaysOnAxis(Axis, 1) ? null : base.FindSelectableOnUp();
 
-    public override Selectable? FindSelectableOnDown() =>
-        Navigation.Mode == UI.Navigation.Kind.Automatic && Axis == 1 ? null : base.FindSelectableOnDown();
+    public override Selectable? FindSelectableOnDown() => StaysOnAxis(Axis, 1) ? null : base.FindSelectableOnDown();
 
     protected override void OnEnable()
     {
@@ -201,9 +181,6 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
     protected internal override void OnRectTransformDimensionsChange() => UpdateVisuals();
 
     private RectTransform? Track => HandleRect is null ? null : RectTransform.Of(HandleRect.Transform.Parent);
-
-    private bool MayDrag(PointerEventData eventData) =>
-        IsActive() && IsInteractable() && eventData.Button == PointerEventData.InputButton.Left;
 
     // Not clamped here: a scroll view's elastic overshoot reports positions past the ends, and clamping them would
     // pull its content back through the scrollbar's own change event.

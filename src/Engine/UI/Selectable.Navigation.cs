@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.UI.Events;
 
 namespace Engine.UI;
 
@@ -76,6 +77,27 @@ public partial class Selectable
 
         return wrap && best is null ? bestFurthest : best;
     }
+
+    /// <summary>
+    /// For a control whose value runs along one axis (0 horizontal, 1 vertical): the sign of the step that a move asks
+    /// for, +1 toward the end where the value grows (right or up, unless <paramref name="reverse"/>), -1 back, and 0
+    /// when the move is across the axis or navigation leads on to another selectable that way.
+    /// </summary>
+    private protected int AxisStepSign(MoveDirection direction, int axis, bool reverse)
+    {
+        var sign = direction switch
+        {
+            MoveDirection.Left when axis == 0 && FindSelectableOnLeft() is null => -1,
+            MoveDirection.Right when axis == 0 && FindSelectableOnRight() is null => 1,
+            MoveDirection.Up when axis == 1 && FindSelectableOnUp() is null => 1,
+            MoveDirection.Down when axis == 1 && FindSelectableOnDown() is null => -1,
+            _ => 0,
+        };
+        return reverse ? -sign : sign;
+    }
+
+    /// <summary>Whether automatic navigation is kept from leaving a control along its own axis (0 or 1) for a move along <paramref name="moveAxis"/>.</summary>
+    private protected bool StaysOnAxis(int axis, int moveAxis) => _navigation.Mode == Navigation.Kind.Automatic && axis == moveAxis;
 
     private Selectable? FindOn(Navigation.Kind axis, Selectable? explicitTarget, Vector3 localDirection)
     {

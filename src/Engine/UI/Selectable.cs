@@ -159,6 +159,10 @@ public partial class Selectable : UIBehaviour, IMoveHandler, IPointerDownHandler
     /// <summary>Whether the element can be used: its own flag and every canvas group above.</summary>
     public virtual bool IsInteractable() => _interactable && _groupsAllowInteraction;
 
+    /// <summary>For controls whose value a pointer moves: whether this event may move it (active, interactable, left button).</summary>
+    private protected bool MayDrag(PointerEventData eventData) =>
+        IsActive() && IsInteractable() && eventData.Button == PointerEventData.InputButton.Left;
+
     /// <summary>Makes this the selected object of the event system (unless a selection is already being made).</summary>
     public virtual void Select()
     {

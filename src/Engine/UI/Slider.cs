@@ -80,7 +80,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     /// <summary>The value as a fraction of the range, 0..1; 0 for an empty range.</summary>
     public float NormalizedValue
     {
-        get => _minValue == _maxValue ? 0f : Math.Clamp((Value - _minValue) / (_maxValue - _minValue), 0f, 1f);
+        get => EngineMath.InverseLerp(_minValue, _maxValue, Value);
         set => Value = float.Lerp(_minValue, _maxValue, value);
     }
 
@@ -140,44 +140,23 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     public override void OnMove(AxisEventData eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
-        if (!IsActive() || !IsInteractable())
+        var sign = IsActive() && IsInteractable() ? AxisStepSign(eventData.MoveDir, Axis, ReverseValue) : 0;
+        if (sign == 0)
         {
             base.OnMove(eventData);
             return;
         }
 
-        var step = StepSize;
-        switch (eventData.MoveDir)
-        {
-            case MoveDirection.Left when Axis == 0 && FindSelectableOnLeft() is null:
-                Set(ReverseValue ? Value + step : Value - step, sendCallback: true);
-                break;
-            case MoveDirection.Right when Axis == 0 && FindSelectableOnRight() is null:
-                Set(ReverseValue ? Value - step : Value + step, sendCallback: true);
-                break;
-            case MoveDirection.Up when Axis == 1 && FindSelectableOnUp() is null:
-                Set(ReverseValue ? Value - step : Value + step, sendCallback: true);
-                break;
-            case MoveDirection.Down when Axis == 1 && FindSelectableOnDown() is null:
-                Set(ReverseValue ? Value + step : Value - step, sendCallback: true);
-                break;
-            default:
-                base.OnMove(eventData);
-                break;
-        }
+        Set(Value + (sign * StepSize), sendCallback: true);
     }
 
-    public override Selectable? FindSelectableOnLeft() =>
-        Navigation.Mode == UI.Navigation.Kind.Automatic && Axis == 0 ? null : base.FindSelectableOnLeft();
+    public override Selectable? FindSelectableOnLeft() => StaysOnAxis(Axis, 0) ? null : base.FindSelectableOnLeft();
 
-    public override Selectable? FindSelectableOnRight() =>
-        Navigation.Mode == UI.Navigation.Kind.Automatic && Axis == 0 ? null : base.FindSelectableOnRight();
+    public override Selectable? FindSelectableOnRight() => StaysOnAxis(Axis, 0) ? null : base.FindSelectableOnRight();
 
-    public override Selectable? FindSelectableOnUp() =>
-        Navigation.Mode == UI.Navigation.Kind.Automatic && Axis == 1 ? null : base.FindSelectableOnUp();
+    public override Selectable? FindSelectableOnUp() => StaysOnAxis(Axis, 1) ? null : base.FindSelectableOnUp();
 
-    public override Selectable? FindSelectableOnDown() =>
-        Navigation.Mode == UI.Navigation.Kind.Automatic && Axis == 1 ? null : base.FindSelectableOnDown();
+    public override Selectable? FindSelectableOnDown() => StaysOnAxis(Axis, 1) ? null : base.FindSelectableOnDown();
 
     /// <summary>Sets the value (clamped and rounded), updates the visuals and, when asked, notifies.</summary>
     protected virtual void Set(float input, bool sendCallback)
@@ -212,9 +191,6 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         var value = Math.Clamp(float.IsNaN(input) ? min : input, min, max);
         return _wholeNumbers ? MathF.Round(value) : value;
     }
-
-    private bool MayDrag(PointerEventData eventData) =>
-        IsActive() && IsInteractable() && eventData.Button == PointerEventData.InputButton.Left;
 
     private RectTransform? Container(RectTransform? part) =>
         part is not null && !ReferenceEquals(part, RectTransformOrNull) ? RectTransform.Of(part.Transform.Parent) : null;

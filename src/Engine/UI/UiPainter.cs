@@ -75,7 +75,7 @@ public sealed class UiPainter
     public Vector2 ToScreen(Vector2 local)
     {
         var world = Vector3.Transform(new Vector3(local, 0f), _matrix);
-        var s = UiCamera.WorldToScreen(_camera, world, _screen);
+        var s = RectTransformUtility.WorldToScreenPoint(_camera, world);
         var p = new Vector2(s.X, _screen.Y - s.Y);
         return _snap ? new Vector2(MathF.Round(p.X), MathF.Round(p.Y)) : p;
     }

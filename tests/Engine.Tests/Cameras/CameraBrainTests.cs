@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Backends;
 using Engine.Cameras;
 using Engine.Rendering;
@@ -51,10 +52,7 @@ public sealed class CameraBrainTests : RigTestBase
     [Fact]
     public void CustomBlend_FollowsItsCurve()
     {
-        var curve = new BlendCurve(
-            new BlendCurve.Key(0f, 0f, 0f, 0f),
-            new BlendCurve.Key(0.5f, 0.5f, 4f, 4f),
-            new BlendCurve.Key(1f, 1f, 0f, 0f));
+        var curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.5f, 0.5f, 4f, 4f), new Keyframe(1f, 1f));
         var blend = new CameraBlendDefinition(CameraBlendStyle.Custom, 3f, curve);
 
         Assert.Equal(0.5f, blend.Weight(0.5f), 1e-5f);

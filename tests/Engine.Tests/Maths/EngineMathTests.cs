@@ -13,6 +13,36 @@ public sealed class EngineMathTests
     public void Lerp_ClampsItsT(float a, float b, float t, float expected) => Assert.Equal(expected, EngineMath.Lerp(a, b, t));
 
     [Theory]
+    [InlineData(2f, 6f, 3f, 0.25f)]
+    [InlineData(6f, 2f, 3f, 0.75f)]
+    [InlineData(2f, 6f, 9f, 1f)]
+    [InlineData(2f, 6f, -1f, 0f)]
+    [InlineData(3f, 3f, 3f, 0f)]
+    public void InverseLerp_IsTheClampedFractionOfTheRange(float a, float b, float value, float expected) =>
+        Assert.Equal(expected, EngineMath.InverseLerp(a, b, value), 1e-6f);
+
+    [Theory]
+    [InlineData(1f, 1f, 0.99f)]
+    [InlineData(2f, 1f, 0.9f)]
+    [InlineData(0.5f, 0.25f, 0.9f)]
+    [InlineData(0f, 0.1f, 1f)]
+    [InlineData(-1f, 0.1f, 1f)]
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(1f, -0.5f, 0f)]
+    [InlineData(0f, 0f, 1f)]
+    public void DampFraction_ClosesNinetyNinePercentInOneDampingTime(float dampTime, float deltaTime, float expected) =>
+        Assert.Equal(expected, EngineMath.DampFraction(dampTime, deltaTime), 1e-5f);
+
+    [Fact]
+    public void DampFraction_TwoHalfStepsCloseWhatOneWholeStepDoes()
+    {
+        var half = EngineMath.DampFraction(0.7f, 0.05f);
+        var whole = EngineMath.DampFraction(0.7f, 0.1f);
+
+        Assert.Equal(whole, 1f - ((1f - half) * (1f - half)), 1e-6f);
+    }
+
+    [Theory]
     [InlineData(1f, 1f + 5e-7f, true)]
     [InlineData(1f, 1f + 2e-6f, false)]
     [InlineData(1000f, 1000.0005f, true)]

@@ -20,6 +20,49 @@ public sealed class VectorMathTests
         Assert.Equal(equal, Vector4.Zero.NearlyEquals(new Vector4(0f, 0f, 0f, offset)));
     }
 
+    public static TheoryData<Vector3, Vector3> NormalizeCases() => new()
+    {
+        { new Vector3(3f, 0f, 4f), new Vector3(0.6f, 0f, 0.8f) },
+        { new Vector3(0f, -2e-5f, 0f), -Vector3.UnitY },
+        // At or below 1e-5 a vector has no direction.
+        { new Vector3(1e-5f, 0f, 0f), Vector3.Zero },
+        { new Vector3(5e-6f, 5e-6f, 0f), Vector3.Zero },
+        { Vector3.Zero, Vector3.Zero },
+    };
+
+    [Theory]
+    [MemberData(nameof(NormalizeCases))]
+    public void NormalizeOrZero_GivesAUnitVector_OrZeroBelowTheMinimumLength(Vector3 v, Vector3 expected) =>
+        Near(expected, VectorMath.NormalizeOrZero(v));
+
+    [Theory]
+    [InlineData(1f, -2f, 3f, true)]
+    [InlineData(float.NaN, 0f, 0f, false)]
+    [InlineData(0f, float.PositiveInfinity, 0f, false)]
+    [InlineData(0f, 0f, float.NegativeInfinity, false)]
+    public void IsFinite_RefusesNaNAndInfinityInAnyComponent(float x, float y, float z, bool expected) =>
+        Assert.Equal(expected, VectorMath.IsFinite(new Vector3(x, y, z)));
+
+    public static TheoryData<Vector3, Vector3> TriangleCases() => new()
+    {
+        // Triangle (0,0,0), (4,0,0), (0,0,4) in the ground plane; the point, then the nearest point of the triangle.
+        { new Vector3(1f, 3f, 1f), new Vector3(1f, 0f, 1f) },
+        { new Vector3(1f, -2f, 1f), new Vector3(1f, 0f, 1f) },
+        { new Vector3(-1f, 0f, -1f), Vector3.Zero },
+        { new Vector3(6f, 1f, -1f), new Vector3(4f, 0f, 0f) },
+        { new Vector3(-1f, 0f, 7f), new Vector3(0f, 0f, 4f) },
+        { new Vector3(2f, 0f, -3f), new Vector3(2f, 0f, 0f) },
+        { new Vector3(-3f, 5f, 2f), new Vector3(0f, 0f, 2f) },
+        // Beyond the long edge: onto its middle.
+        { new Vector3(3f, 0f, 3f), new Vector3(2f, 0f, 2f) },
+        { new Vector3(0f, 0f, 0f), Vector3.Zero },
+    };
+
+    [Theory]
+    [MemberData(nameof(TriangleCases))]
+    public void ClosestPointOnTriangle_FindsTheCornerEdgeOrFacePoint(Vector3 p, Vector3 expected) =>
+        Near(expected, VectorMath.ClosestPointOnTriangle(p, Vector3.Zero, new Vector3(4f, 0f, 0f), new Vector3(0f, 0f, 4f)));
+
     public static TheoryData<Vector3, Vector3, float> AngleCases() => new()
     {
         { Vector3.UnitX, Vector3.UnitY, 90f },

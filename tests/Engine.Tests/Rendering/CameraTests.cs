@@ -22,7 +22,7 @@ public sealed class CameraTests : EngineTestBase
         bool orthographic, float yaw, float pitch, float rectX, float rectWidth)
     {
         var camera = MakeCamera(orthographic, yaw, pitch);
-        camera.Rect = new ViewportRect(rectX, 0.2f, rectWidth, 0.7f);
+        camera.Rect = new Rect(rectX, 0.2f, rectWidth, 0.7f);
         var points = new[] { new Vector3(3f, -2f, 10f), new Vector3(-7f, 4f, 25f), new Vector3(0.5f, 0.5f, 2f) };
 
         foreach (var local in points)
@@ -88,13 +88,13 @@ public sealed class CameraTests : EngineTestBase
     public void PixelSize_FollowsTargetTextureElseScreen_ElseTheHeadlessSize()
     {
         var camera = MakeCamera(false, 0f, 0f);
-        camera.Rect = new ViewportRect(0.5f, 0f, 0.5f, 0.5f);
+        camera.Rect = new Rect(0.5f, 0f, 0.5f, 0.5f);
 
         Assert.Equal((640, 360), (camera.PixelWidth, camera.PixelHeight));
         Assert.Equal(640f / 360f, camera.Aspect, 1e-5f);
 
         Runtime.Backends.Window.Open(new WindowSettings { Width = 800, Height = 600 });
-        Assert.Equal(new ViewportRect(400f, 0f, 400f, 300f), camera.PixelRect);
+        Assert.Equal(new Rect(400f, 0f, 400f, 300f), camera.PixelRect);
 
         camera.TargetTexture = Asset.Create<Texture>("map");
         camera.TargetTexture.Width = 512;
@@ -110,7 +110,7 @@ public sealed class CameraTests : EngineTestBase
     {
         var camera = MakeCamera(false, 0f, 0f);
 
-        camera.Rect = new ViewportRect(x, y, w, h);
+        camera.Rect = new Rect(x, y, w, h);
 
         var rect = camera.Rect;
         Assert.Equal(ex, rect.X, 1e-6f);
@@ -127,8 +127,8 @@ public sealed class CameraTests : EngineTestBase
     {
         var camera = MakeCamera(false, 0f, 0f);
 
-        Assert.Throws<ArgumentOutOfRangeException>(() => camera.Rect = new ViewportRect(x, y, w, h));
-        Assert.Equal(ViewportRect.Full, camera.Rect);
+        Assert.Throws<ArgumentOutOfRangeException>(() => camera.Rect = new Rect(x, y, w, h));
+        Assert.Equal(CameraView.FullViewport, camera.Rect);
     }
 
     [Fact]
@@ -149,7 +149,7 @@ public sealed class CameraTests : EngineTestBase
     {
         var camera = MakeCamera(true, 0f, 0f);
         camera.OrthographicSize = 12f;
-        camera.Rect = new ViewportRect(0.125f, 0f, 0.75f, 1f);
+        camera.Rect = new Rect(0.125f, 0f, 0.75f, 1f);
 
         var view = camera.View;
 

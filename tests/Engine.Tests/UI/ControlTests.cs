@@ -77,6 +77,57 @@ public sealed class ControlTests : UiTestBase
         Assert.Equal(4f, slider.Value);
     }
 
+    public static TheoryData<bool, int, GamepadButton, float> AxisSteps()
+    {
+        // direction (left to right, right to left, bottom to top, top to bottom), button -> value from 0.5
+        (int, GamepadButton, float)[] rows =
+        [
+            (0, GamepadButton.DPadRight, 0.6f), (0, GamepadButton.DPadLeft, 0.4f), (1, GamepadButton.DPadRight, 0.4f),
+            (2, GamepadButton.DPadUp, 0.6f), (3, GamepadButton.DPadUp, 0.4f), (3, GamepadButton.DPadDown, 0.6f),
+            // Across the axis the move is navigation, not a step.
+            (0, GamepadButton.DPadUp, 0.5f), (2, GamepadButton.DPadLeft, 0.5f),
+        ];
+        var data = new TheoryData<bool, int, GamepadButton, float>();
+        foreach (var scrollbar in new[] { false, true })
+        {
+            foreach (var (direction, button, expected) in rows)
+            {
+                data.Add(scrollbar, direction, button, expected);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(AxisSteps))]
+    public void SliderAndScrollbar_StepAlongTheirAxis_TheWayTheirValueGrows(bool scrollbar, int direction, GamepadButton button, float expected)
+    {
+        Selectable control;
+        Func<float> value;
+        if (scrollbar)
+        {
+            var bar = DefaultControls.CreateScrollbar(_canvas, (Scrollbar.ScrollbarDirection)direction, new Vector2(20, 200));
+            bar.Value = 0.5f;
+            (control, value) = (bar, () => bar.Value);
+        }
+        else
+        {
+            var slider = DefaultControls.CreateSlider(_canvas);
+            slider.Direction = (Slider.SliderDirection)direction;
+            slider.Value = 0.5f;
+            (control, value) = (slider, () => slider.Value);
+        }
+
+        Frame();
+        _events.SetSelectedGameObject(control.GameObject);
+
+        PressPad(button);
+
+        Assert.Equal(expected, value(), 4);
+        Assert.Same(control.GameObject, _events.CurrentSelectedGameObject);
+    }
+
     [Fact]
     public void ScrollView_NormalizedPosition_WheelAndStopMovement()
     {

@@ -170,18 +170,8 @@ public sealed class DrawingTests : UiTestBase
     [Fact]
     public void WorldCanvas_IsSeenThroughTheCamera_AndPointersHitIt()
     {
-        var cameraObject = new GameObject("camera");
-        var camera = cameraObject.AddComponent<Camera>();
-        var canvas = NewCanvas("world");
-        canvas.RenderMode = CanvasRenderMode.WorldSpace;
-        canvas.WorldCamera = camera;
-        canvas.RectTransform.SizeDelta = new Vector2(400, 200);
-        canvas.Transform.Position = new Vector3(0, 0, 10);
-        canvas.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
-        var image = NewUi<Image>("sign", canvas, new Vector2(400, 200));
-        _canvas.GameObject.SetActive(false);
-        var es = NewEventSystem();
-        Frame();
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        var (image, es) = WorldSign(camera, new Vector2(400, 200), new Vector3(0, 0, 10));
 
         var quad = Assert.Single(_graphics.LastFrameQuads);
         var focal = 360f / MathF.Tan(30f * EngineMath.Deg2Rad);
@@ -191,6 +181,43 @@ public sealed class DrawingTests : UiTestBase
         var hits = new List<RaycastResult>();
         es.RaycastAll(data, hits);
         Assert.Same(image.GameObject, Assert.Single(hits).GameObject);
-        Assert.Equal(10f, hits[0].Distance, 2);
+        // Measured along the camera's own ray, which starts on the near plane.
+        var ray = camera.ScreenPointToRay(new Vector3(650, 370, 0));
+        Assert.Equal(10f, ray.GetPoint(hits[0].Distance).Z, 3);
+        Assert.Equal(10f - camera.NearClip, hits[0].Distance, 2);
+    }
+
+    [Fact]
+    public void WorldCanvas_ThroughAnOrthographicCameraOnHalfTheScreen_IsDrawnAndHitWhereTheCameraShowsIt()
+    {
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 5f;
+        camera.Rect = new Rect(0.5f, 0f, 0.5f, 1f);
+        var (image, es) = WorldSign(camera, new Vector2(100, 100), new Vector3(2, 0, 10));
+
+        // The right half of the screen, 720 pixels for 10 units: 72 pixels a unit around (960, 360).
+        Near(new Vector2(960 + 144, 360), RectTransformUtility.WorldToScreenPoint(camera, image.Transform.Position), 0.05f);
+        var quad = Assert.Single(_graphics.LastFrameQuads);
+        Assert.Equal(960 + 144 - 36, quad.TopLeft.X, 1);
+        Assert.Equal(360 - 36, quad.TopLeft.Y, 1);
+        Assert.Same(image.GameObject, es.RaycastFirst(new PointerEventData(es) { Position = new Vector2(1104, 390) }));
+        Assert.Null(es.RaycastFirst(new PointerEventData(es) { Position = new Vector2(1104, 400) }));
+    }
+
+    // A world canvas of one image filling it, 100 canvas units to the world unit, seen through the camera; drawn once.
+    private (Image Image, EventSystem Events) WorldSign(Camera camera, Vector2 size, Vector3 position)
+    {
+        var canvas = NewCanvas("world");
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.WorldCamera = camera;
+        canvas.RectTransform.SizeDelta = size;
+        canvas.Transform.Position = position;
+        canvas.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        var image = NewUi<Image>("sign", canvas, size);
+        _canvas.GameObject.SetActive(false);
+        var es = NewEventSystem();
+        Frame();
+        return (image, es);
     }
 }

@@ -93,7 +93,7 @@ internal static partial class ProxyIntersection
         for (var i = 0; i < mesh.TriangleCount; i++)
         {
             mesh.GetTriangle(i, out var a, out var b, out var c);
-            var candidate = ShapeIntersection.ClosestOnTriangle(local, a, b, c);
+            var candidate = VectorMath.ClosestPointOnTriangle(local, a, b, c);
             var distance = Vector3.DistanceSquared(candidate, local);
             if (distance < bestDistance)
             {

@@ -5,17 +5,19 @@ namespace Engine.Physics.Queries;
 /// <summary>Posed query shapes from the public query arguments, validated.</summary>
 internal static class QueryShapes
 {
+    private const string SizeMessage = "Sizes must be finite and not negative.";
+
     public static PosedShape Sphere(Vector3 center, float radius)
     {
-        RequireSize(radius, nameof(radius));
+        ArgumentChecks.NonNegative(radius, SizeMessage, nameof(radius));
         return new PosedShape(QueryShape.Sphere(MathF.Max(radius, 1e-6f)), center, Quaternion.Identity);
     }
 
     public static PosedShape Box(Vector3 center, Vector3 halfExtents, Quaternion orientation)
     {
-        RequireSize(halfExtents.X, nameof(halfExtents));
-        RequireSize(halfExtents.Y, nameof(halfExtents));
-        RequireSize(halfExtents.Z, nameof(halfExtents));
+        ArgumentChecks.NonNegative(halfExtents.X, SizeMessage, nameof(halfExtents));
+        ArgumentChecks.NonNegative(halfExtents.Y, SizeMessage, nameof(halfExtents));
+        ArgumentChecks.NonNegative(halfExtents.Z, SizeMessage, nameof(halfExtents));
         var h = Vector3.Max(halfExtents, new Vector3(1e-6f));
         return new PosedShape(QueryShape.Box(h), center, Quaternion.Normalize(orientation));
     }
@@ -23,37 +25,10 @@ internal static class QueryShapes
     /// <summary>A capsule whose cap spheres are centred at the two points.</summary>
     public static PosedShape Capsule(Vector3 point0, Vector3 point1, float radius)
     {
-        RequireSize(radius, nameof(radius));
+        ArgumentChecks.NonNegative(radius, SizeMessage, nameof(radius));
         var axis = point1 - point0;
         var length = axis.Length();
-        var rotation = length > 1e-6f ? FromTo(Vector3.UnitY, axis / length) : Quaternion.Identity;
+        var rotation = QuaternionMath.FromToRotation(Vector3.UnitY, axis);
         return new PosedShape(QueryShape.Capsule(MathF.Max(radius, 1e-6f), length * 0.5f), (point0 + point1) * 0.5f, rotation);
-    }
-
-    /// <summary>The shortest rotation turning unit <paramref name="from"/> onto unit <paramref name="to"/>.</summary>
-    public static Quaternion FromTo(Vector3 from, Vector3 to)
-    {
-        var dot = Vector3.Dot(from, to);
-        if (dot < -0.999999f)
-        {
-            var axis = Vector3.Cross(Vector3.UnitX, from);
-            if (axis.LengthSquared() < 1e-6f)
-            {
-                axis = Vector3.Cross(Vector3.UnitZ, from);
-            }
-
-            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
-        }
-
-        var cross = Vector3.Cross(from, to);
-        return Quaternion.Normalize(new Quaternion(cross, 1f + dot));
-    }
-
-    private static void RequireSize(float value, string name)
-    {
-        if (!(value >= 0f) || !float.IsFinite(value))
-        {
-            throw new ArgumentOutOfRangeException(name, value, "Sizes must be finite and not negative.");
-        }
     }
 }

@@ -74,7 +74,7 @@ internal static class ShapeIntersection
                 var radius = shape.Shape.Radius;
                 return offset.LengthSquared() <= radius * radius ? point : shape.ToWorld(axisPoint + (Vector3.Normalize(offset) * radius));
             case ShapeKind.Triangle:
-                return shape.ToWorld(ClosestOnTriangle(local, shape.Shape.A, shape.Shape.B, shape.Shape.C));
+                return shape.ToWorld(VectorMath.ClosestPointOnTriangle(local, shape.Shape.A, shape.Shape.B, shape.Shape.C));
             default:
                 return ClosestByDistance(shape, local, point);
         }
@@ -102,53 +102,6 @@ internal static class ShapeIntersection
         direction = -ToV(normal);
         distance = penetration;
         return true;
-    }
-
-    public static Vector3 ClosestOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
-    {
-        var ab = b - a;
-        var ac = c - a;
-        var ap = p - a;
-        float d1 = Vector3.Dot(ab, ap), d2 = Vector3.Dot(ac, ap);
-        if (d1 <= 0f && d2 <= 0f)
-        {
-            return a;
-        }
-
-        var bp = p - b;
-        float d3 = Vector3.Dot(ab, bp), d4 = Vector3.Dot(ac, bp);
-        if (d3 >= 0f && d4 <= d3)
-        {
-            return b;
-        }
-
-        var vc = (d1 * d4) - (d3 * d2);
-        if (vc <= 0f && d1 >= 0f && d3 <= 0f)
-        {
-            return a + (ab * (d1 / (d1 - d3)));
-        }
-
-        var cp = p - c;
-        float d5 = Vector3.Dot(ab, cp), d6 = Vector3.Dot(ac, cp);
-        if (d6 >= 0f && d5 <= d6)
-        {
-            return c;
-        }
-
-        var vb = (d5 * d2) - (d1 * d6);
-        if (vb <= 0f && d2 >= 0f && d6 <= 0f)
-        {
-            return a + (ac * (d2 / (d2 - d6)));
-        }
-
-        var va = (d3 * d6) - (d5 * d4);
-        if (va <= 0f && d4 - d3 >= 0f && d5 - d6 >= 0f)
-        {
-            return b + ((c - b) * ((d4 - d3) / ((d4 - d3) + (d5 - d6))));
-        }
-
-        var denominator = 1f / (va + vb + vc);
-        return a + (ab * (vb * denominator)) + (ac * (vc * denominator));
     }
 
     private static bool SphereOverlaps(in PosedShape other, Vector3 center, float radius)

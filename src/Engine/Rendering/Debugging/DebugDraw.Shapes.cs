@@ -57,7 +57,5 @@ public sealed partial class DebugDraw
             LineWidth, ExpiryNow()));
     }
 
-    private static float CheckRadius(float radius) => radius >= 0f && float.IsFinite(radius)
-        ? radius
-        : throw new ArgumentOutOfRangeException(nameof(radius), radius, "A radius is 0 or more.");
+    private static float CheckRadius(float radius) => ArgumentChecks.NonNegative(radius, "A radius is 0 or more.");
 }

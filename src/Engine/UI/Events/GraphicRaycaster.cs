@@ -58,7 +58,7 @@ public sealed class GraphicRaycaster : BaseRaycaster
         var depth = 0;
         Collect(SortingRoot(canvas).Transform, canvas, null, position, camera, ref depth, isRoot: true);
         _hits.Sort(_byDepth);
-        var ray = UiCamera.ScreenPointToRay(camera, position, screen);
+        var ray = RectTransformUtility.ScreenPointToRay(camera, position);
         for (var i = 0; i < _hits.Count; i++)
         {
             var (graphic, hitDepth) = _hits[i];
@@ -77,12 +77,12 @@ public sealed class GraphicRaycaster : BaseRaycaster
             var world = t.Position;
             if (!overlay && camera is not null)
             {
-                if (!UiCamera.IntersectPlane(ray, t.Position, facing, out distance) || distance < 0f)
+                if (!new Plane(facing, t.Position).Raycast(ray, out distance))
                 {
                     continue;
                 }
 
-                world = ray.Origin + (ray.Direction * distance);
+                world = ray.GetPoint(distance);
             }
 
             results.Add(new RaycastResult
