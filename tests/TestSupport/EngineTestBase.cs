@@ -47,6 +47,9 @@ public abstract class EngineTestBase : IDisposable
     /// <summary>Declares an error the test means to cause (message or exception text containing <paramref name="text"/>).</summary>
     protected void ExpectError(string text) => LogGuard.Expect(text);
 
+    /// <summary>Permits errors that only the first build of a process-wide cache logs; see <see cref="LogGuard.Allow"/>.</summary>
+    protected void AllowError(string text) => LogGuard.Allow(text);
+
     /// <summary>Declares several errors the test means to cause; each must be logged at least once.</summary>
     protected void ExpectErrors(params string[] texts)
     {

@@ -50,6 +50,20 @@ public sealed class LogGuard : ILogListener, IDisposable
         }
     }
 
+    /// <summary>
+    /// Permits errors containing <paramref name="text"/> without requiring one. For errors that only the first build
+    /// of a process-wide cache logs (type data, member accessors): which test's runtime sees them depends on the
+    /// order tests run in.
+    /// </summary>
+    public void Allow(string text)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(text);
+        lock (_gate)
+        {
+            _expected.Add(new Expectation(text) { Optional = true });
+        }
+    }
+
     /// <summary>Errors logged so far, oldest first.</summary>
     public IReadOnlyList<LogEntry> Errors
     {
@@ -137,7 +151,7 @@ public sealed class LogGuard : ILogListener, IDisposable
 
         foreach (var expectation in _expected)
         {
-            if (expectation.Seen == 0)
+            if (expectation.Seen == 0 && !expectation.Optional)
             {
                 text.Append("Expected an error containing \"").Append(expectation.Text).AppendLine("\", none was logged.");
             }
@@ -151,6 +165,8 @@ public sealed class LogGuard : ILogListener, IDisposable
         public string Text { get; } = text;
 
         public int Seen { get; set; }
+
+        public bool Optional { get; init; }
 
         public bool Matches(in LogEntry entry) =>
             entry.Message.Contains(Text, StringComparison.Ordinal)

@@ -239,7 +239,9 @@ public sealed class HasInjectablePropertiesAttributeTests : EngineTestBase
         car.AddComponent<Wheel>();
         car.SetActive(false);
         WriteOnlyInject writeOnly = car.AddComponent<WriteOnlyInject>();
-        ExpectErrors("Couldnt create Delegate for Property: " + SamplesPrefix + "Wheel Wheel in", "no get accessor");
+        // The accessor is built once per process, by whichever test meets the type first.
+        AllowError("Couldnt create Delegate for Property: " + SamplesPrefix + "Wheel Wheel in");
+        AllowError("no get accessor");
 
         var failure = Assert.Throws<InvalidOperationException>(writeOnly.RunInjectComponents);
 
