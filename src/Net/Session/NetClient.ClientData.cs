@@ -6,12 +6,7 @@ namespace NetVariables;
 public partial class NetClient
 {
     /// <summary>The JSON of this client and its per-client components, compressed for the network.</summary>
-    public byte[] GetClientData()
-    {
-        var details = new ClientToClientDetails();
-        details.SavedObjects.AddRange(_savingObjects.Values);
-        return JSONSystem.SerializeForNetwork(details);
-    }
+    public byte[] GetClientData() => SavedObjectsJson.SerializeForNetwork(_savingObjects.Values);
 
     /// <summary>Sends this client's data to <paramref name="toClient"/> alone; it does not run here.</summary>
     public void SendClientDataToClient(NetClient toClient)

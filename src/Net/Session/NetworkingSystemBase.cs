@@ -1,6 +1,7 @@
 using Engine;
 using GameSingletons;
 using Injection;
+using Newtonsoft.Json;
 
 namespace NetVariables;
 
@@ -40,7 +41,8 @@ public abstract class NetworkingSystemBase : GameSingletonBase
     public static IReadOnlyList<NetworkingSystemBase> NetworkingSystems =>
         NetSessionState.Of(Runtime.Current).NetworkingSystems;
 
-    /// <summary>This transport's published asset, made at creation.</summary>
+    /// <summary>This transport's published asset, made at creation; never part of the server data.</summary>
+    [JsonIgnore]
     public NetworkingSystemAsset? Asset { get; private set; }
 
     public abstract string DisplayName { get; }

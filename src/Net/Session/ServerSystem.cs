@@ -103,9 +103,7 @@ public class ServerSystem : NetVariablesSingleton<ServerSystem>
     public void SendServerDataToClient(NetClient toClient)
     {
         ArgumentNullException.ThrowIfNull(toClient);
-        var details = new ClientToClientDetails();
-        details.SavedObjects.AddRange(_savingObjects.Values);
-        byte[] data = JSONSystem.SerializeForNetwork(details);
+        byte[] data = SavedObjectsJson.SerializeForNetwork(_savingObjects.Values);
         Runtime.Log.Info("Sending " + data.Length + " server data to " + toClient);
         ReceiveServerData.RunOnlineOnlyToClient(toClient, data);
     }
