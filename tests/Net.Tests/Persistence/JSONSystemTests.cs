@@ -202,6 +202,14 @@ public sealed class JSONSystemTests : EngineTestBase
     }
 
     [Fact]
+    public void AByteArray_WhichItsVariableSavesAsItself_RoundTripsAsNetworkJson()
+    {
+        byte[] bytes = JSONSystem.SerializeForNetwork(new byte[] { 1, 2, 250 });
+
+        Assert.Equal(new byte[] { 1, 2, 250 }, JSONSystem.DeserializeFromNetwork(bytes, typeof(byte[])));
+    }
+
+    [Fact]
     public void AVariableDeclaredOnABaseClass_IsOneMemberOfTheSubclassContract()
     {
         var contract = (Newtonsoft.Json.Serialization.JsonObjectContract)JSONSystem.SerializerDisk.ContractResolver

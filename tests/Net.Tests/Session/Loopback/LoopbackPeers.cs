@@ -32,6 +32,9 @@ public sealed class LoopbackPeers : IDisposable
 
     public LoopbackPeer Guest => _guests[0];
 
+    /// <summary>The errors every peer logged so far, oldest first.</summary>
+    public IReadOnlyList<Engine.Diagnostics.LogEntry> Errors => _guard.Errors;
+
     /// <summary>Declares an error some peer is meant to log.</summary>
     public void Expect(string text) => _guard.Expect(text);
 

@@ -58,6 +58,30 @@ public sealed class LoopbackSessionTests : IDisposable
         Assert.Equal(12, Assert.Single(onGuest.Hits).Amount);
     }
 
+    [Theory]
+    [InlineData(NetVariableLogSeverity.Error, true)]
+    [InlineData(NetVariableLogSeverity.NotLogged, false)]
+    public void AValueWhoseTargetTheGuestLacks_OfErrorSeverity_IsReportedBackAndLoggedByTheSender(
+        NetVariableLogSeverity severity, bool reported)
+    {
+        _peers.StartJoined();
+        SharedCounter onHost = LoopbackObjects.Create<SharedCounter>(_peers.Host, 42, "Crate");
+        _peers.Host.Run(() => onHost.NetGameObject!.OnlineSeverity = severity);
+        if (reported)
+        {
+            _peers.Expect("NetVar: Cant find Net Value: ");
+            _peers.Expect("NetVar: Client ");
+        }
+
+        _peers.Host.Run(() => onHost.Count.SetValueOnline(3));
+        _peers.Frames(2);
+
+        string hostName = _peers.Host.Run(() => _peers.Host.Local.ClientName.Value!);
+        Assert.Equal(reported, _peers.Host.Log.Contains("NetVar: Client " + hostName + " is missing NetVariable: NetGameObject-Type:"
+            + typeof(SharedCounter).FullName + "-Member:Count-On:Crate-42 with Severity of Error on Object:"));
+        Assert.Equal(reported, _peers.Guest.Log.Contains("NetVar: Cant find Net Value: "));
+    }
+
     [Fact]
     public void Offline_OnlyTheLocalClientIsMaster()
     {
