@@ -8,7 +8,9 @@ namespace Net.Benchmarks;
 /// <summary>
 /// One message from a host to its joined guest through the loopback hub (one op = sent on the host, then one guest
 /// frame that drains and applies it): an int value and a three-argument call. The pack-only rows write the same
-/// messages with the same writers into a reused packer, showing the packer's share of each.
+/// messages with the same writers into a reused packer, showing the packer's share of each. The host's runtime stays
+/// current between ops, as a game's one runtime is; the guest-frame row is the cost of an empty guest frame, switching
+/// runtime included (an async-local set allocates), which the two end-to-end rows contain.
 /// </summary>
 [MemoryDiagnoser]
 public class LoopbackMessageBenchmark
@@ -22,6 +24,7 @@ public class LoopbackMessageBenchmark
     private BenchIntHolder _onHost = null!;
     private BenchIntHolder _onGuest = null!;
     private byte[]? _buffer;
+    private RuntimeScope _hostScope;
     private int _value;
 
     [GlobalSetup]
@@ -50,6 +53,7 @@ public class LoopbackMessageBenchmark
         Frames(3);
         _onHost = _host.CreateHolder(77);
         _onGuest = _guest.CreateHolder(77);
+        _hostScope = _host.Runtime.Enter();
         if (IntValue_HostToGuest() != _value || Call3_HostToGuest() == 0)
         {
             throw new InvalidOperationException("The guest did not apply the host's messages.");
@@ -59,6 +63,7 @@ public class LoopbackMessageBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
+        _hostScope.Dispose();
         _guest.Dispose();
         _host.Dispose();
     }
@@ -66,11 +71,7 @@ public class LoopbackMessageBenchmark
     [Benchmark(Baseline = true)]
     public int IntValue_HostToGuest()
     {
-        using (_host.Runtime.Enter())
-        {
-            _onHost.Count.SetValueOnline(++_value);
-        }
-
+        _onHost.Count.SetValueOnline(++_value);
         _guest.Frame();
         return _onGuest.Count.Value;
     }
@@ -78,19 +79,21 @@ public class LoopbackMessageBenchmark
     [Benchmark]
     public int Call3_HostToGuest()
     {
-        using (_host.Runtime.Enter())
-        {
-            _onHost.Hit.Run(true, 12, 2.5f, true);
-        }
-
+        _onHost.Hit.Run(true, 12, 2.5f, true);
         _guest.Frame();
         return _onGuest.Hits;
     }
 
     [Benchmark]
+    public int GuestFrame_Only()
+    {
+        _guest.Frame();
+        return _onGuest.Count.Value;
+    }
+
+    [Benchmark]
     public int IntValue_PackOnly()
     {
-        using RuntimeScope scope = _host.Runtime.Enter();
         _packer.Clear();
         NetValueMessage.Write(_packer, NetMsgType.Value, _onHost.Count, 1, false, 0);
         return _packer.PackNonAlloc(ref _buffer);
@@ -99,7 +102,6 @@ public class LoopbackMessageBenchmark
     [Benchmark]
     public int Call3_PackOnly()
     {
-        using RuntimeScope scope = _host.Runtime.Enter();
         _packer.Clear();
         _packer.WriteByte(NetMsgType.Callable);
         NetCallMessage.WriteBody(_packer, _onHost.Hit, 1, false, 0, 5, _hitArgs, 0);

@@ -102,6 +102,29 @@ public sealed class ReceiveDispatchTests : EngineTestBase
         Assert.Equal(accepted, _session.Remote.VoiceIsAudible.Value);
     }
 
+    [Theory]
+    [InlineData(true, NetReceiveOutcome.Applied)]
+    [InlineData(false, NetReceiveOutcome.Dropped)]
+    public void ClientData_RunsOnlyOnTheSendersOwnClient_NeverOnAnotherClients(bool toItsOwn, NetReceiveOutcome outcome)
+    {
+        NetClient addressed = toItsOwn ? _session.Remote : _session.OtherRemote;
+        _session.Local.ClientName.SetValueLocal("Forged");
+        byte[] data = _session.Local.GetClientData();
+        _session.Local.ClientName.SetValueLocal("Host");
+        string nameBefore = addressed.ClientName.Value!;
+        byte[] message = WireMessages.Build(p =>
+        {
+            p.WriteByte(NetMsgType.Callable);
+            NetCallMessage.WriteBody(p, addressed.ReceiveClientData, _session.Remote.ClientID.Value, false, 0, 1,
+                [data, addressed.ClientID.Value], 0);
+        });
+        Assert.Equal(outcome, WireMessages.ReceiveFrom(_session.Remote, message));
+
+        Assert.Equal(toItsOwn ? "Forged" : nameBefore, addressed.ClientName.Value);
+        Assert.Equal(!toItsOwn, LogSink.Snapshot().Any(e => e.Message.Contains(
+            "tried to set variable they dont have permission for: " + addressed.ReceiveClientData, StringComparison.Ordinal)));
+    }
+
     private NetReceiveOutcome ReceiveCount(int value, byte msgType = NetMsgType.Value)
     {
         _building = true;

@@ -83,6 +83,29 @@ public sealed class LoopbackSessionTests : IDisposable
     }
 
     [Fact]
+    public void AnUploadInParts_FromTheGuest_ArrivesWholeOnTheHost_FromTheGuest_WhileChannelsInterleave()
+    {
+        _peers.StartJoined();
+        TransferSystem onHost = _peers.Host.Run(() => new Engine.GameObject("transfers").AddComponent<TransferSystem>());
+        TransferSystem onGuest = _peers.Guest.Run(() => new Engine.GameObject("transfers").AddComponent<TransferSystem>());
+        byte[] data = Enumerable.Range(0, 5000).Select(i => (byte)(i * 7)).ToArray();
+
+        _peers.Guest.Run(() =>
+        {
+            onGuest.Upload.Run(true, data);
+            onGuest.Uploads.Clear();
+            // Chatter on the other channels while the parts go.
+            NetClient.LocalInstance!.ClientName.SetValueOnline("Uploading Una");
+        });
+        _peers.Frames(10);
+
+        (byte[] bytes, NetClient? from) = Assert.Single(onHost.Uploads);
+        Assert.Equal(data, bytes);
+        Assert.Same(_peers.Host.ClientOf(_peers.Guest), from);
+        Assert.Equal("Uploading Una", _peers.Host.Run(() => from!.ClientName.Value));
+    }
+
+    [Fact]
     public void Offline_OnlyTheLocalClientIsMaster()
     {
         NetClient local = _peers.Host.Local;
