@@ -1,3 +1,6 @@
+using System.Collections.Immutable;
+using System.Reflection;
+using MemberDelegates;
 using TypeDatas;
 
 namespace NetVariables;
@@ -10,6 +13,7 @@ namespace NetVariables;
 public abstract class NetVariableCallableBaseAttribute : Attribute, AttributeSetupWithMemberDataInterface
 {
     private NetVariableValueBase?[] _parameterExamples = [];
+    private ParameterInfo[]? _bodyParameters;
 
     /// <summary>The member the attribute was set up on; null before setup.</summary>
     public MemberInfoData? Member { get; private set; }
@@ -37,5 +41,47 @@ public abstract class NetVariableCallableBaseAttribute : Attribute, AttributeSet
         }
 
         _parameterExamples = examples;
+    }
+
+    /// <summary>
+    /// The parameters of the member's body (the method named after it with "_Called") on <paramref name="ownerType"/>,
+    /// looked up once; empty when there is no body.
+    /// </summary>
+    public IReadOnlyList<ParameterInfo> GetBodyParameters(Type ownerType)
+    {
+        ArgumentNullException.ThrowIfNull(ownerType);
+        if (Volatile.Read(ref _bodyParameters) is { } known)
+        {
+            return known;
+        }
+
+        MethodInfo? body = Member is null ? null : ReflectionUtils.GetMethodInTypeOrBase(ownerType,
+            Member.Name + OnlineMethodBinding.CalledSuffix, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        ParameterInfo[] parameters = body?.GetParameters() ?? [];
+        Volatile.Write(ref _bodyParameters, parameters);
+        return parameters;
+    }
+
+    /// <summary>
+    /// The example instance per parameter of <paramref name="types"/>, worked out on first use and kept (the member's
+    /// parameter types never change).
+    /// </summary>
+    public IReadOnlyList<NetVariableValueBase?> GetParameterExamples(ImmutableArray<Type> types)
+    {
+        NetVariableValueBase?[] examples = Volatile.Read(ref _parameterExamples);
+        if (examples.Length == types.Length)
+        {
+            return examples;
+        }
+
+        // A class without a packer of its own travels as JSON rather than through the packer of any object.
+        examples = new NetVariableValueBase?[types.Length];
+        for (int i = 0; i < examples.Length; i++)
+        {
+            examples[i] = NetVariableAttribute.GetExampleInstanceByValueType(types[i], true);
+        }
+
+        Volatile.Write(ref _parameterExamples, examples);
+        return examples;
     }
 }

@@ -30,10 +30,28 @@ public class OnlineMethod : OnlineMethodBase
         int seed = OnlineMethodRunner.DrawSeed();
         if (sendOnline)
         {
-            OnlineMethodRunner.Send(this, seed, ReadOnlySpan<object?>.Empty);
+            OnlineMethodRunner.Send(this, seed, null);
         }
 
+        LastReceivedFromClient = null;
+        LastSeed = seed;
         OnlineMethodRunner.RunUnderSeed(seed, _body);
+    }
+
+    /// <summary>Sends the call to <paramref name="client"/> alone with seed 0; it does not run here.</summary>
+    public void RunOnlineOnlyToClient(NetClient client)
+    {
+        ArgumentNullException.ThrowIfNull(client);
+        OnlineMethodRunner.Send(this, 0, null, client);
+    }
+
+    public override void RunWithSeedFromOtherClient(NetClient client, int seed, object?[]? args)
+    {
+        RecordReceived(client, seed);
+        if (_body is not null)
+        {
+            OnlineMethodRunner.RunUnderSeed(SeedToRun(seed), _body);
+        }
     }
 
     protected override void SetupWithMemberInfo()

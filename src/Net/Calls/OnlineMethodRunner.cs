@@ -8,14 +8,15 @@ internal static class OnlineMethodRunner
 {
     public static int DrawSeed() => unchecked((int)Runtime.Current.Random.NextUInt());
 
-    /// <summary>Sends the call when this peer has a local client and an online transport that sends calls.</summary>
-    public static void Send(OnlineMethodBase method, int seed, ReadOnlySpan<object?> arguments)
+    /// <summary>Hands the call to the local client's sender, which checks it and sends it; nothing without one.</summary>
+    public static void Send(
+        CallableVariableBase method,
+        int seed,
+        object?[]? arguments,
+        NetClient? onlyToClient = null,
+        ICollection<NetClient>? onlyToClients = null)
     {
-        if (NetClient.LocalInstance is NetClientLocal
-            && NetClient.OnlineClient is NetOnlineCallSenderInterface sender and NetOnlineClientInterface { IsOnline: true })
-        {
-            sender.SendCall(method, seed, arguments);
-        }
+        NetClientLocal.Instance?.SendOnlineCallable(method, seed, arguments, onlyToClient, onlyToClients);
     }
 
     /// <summary>Runs <paramref name="body"/> with the random state seeded, then restores the state of the stream.</summary>

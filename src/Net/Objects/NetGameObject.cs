@@ -8,6 +8,9 @@ namespace NetVariables;
 /// </summary>
 public class NetGameObject : Component
 {
+    /// <summary>How peers report a failed message about a member of this object; the sender picks the message kind from it.</summary>
+    public NetVariableLogSeverity OnlineSeverity = NetVariableLogSeverity.Warning;
+
     /// <summary>The client with direct net authority over the object, or null. Run state: a copy starts without one.</summary>
     [field: NonSerialized]
     public NetClient? NetAuthorityDirectlyByClient { get; set; }

@@ -27,7 +27,9 @@ public sealed class NetReferenceJsonConverter : JsonConverter
         return objectType.IsClass && !objectType.IsDefined(typeof(SerializableAttribute), false)
             && !typeof(GameSingletonBase).IsAssignableFrom(objectType)
             && !typeof(NetVariableBase).IsAssignableFrom(objectType)
-            && NetVariableAttribute.GetExampleInstanceByValueType(objectType, true) is not null;
+            // A type saved as itself (a byte array, say) is the library's to write; taking it would recurse.
+            && NetVariableAttribute.GetExampleInstanceByValueType(objectType, true) is { } example
+            && example.ValueSavedType != objectType;
     }
 
     public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)

@@ -42,6 +42,9 @@ public partial class NetVariablesStartup : NetVariablesSingleton<NetVariablesSta
     /// <summary>Default of <see cref="MaxNetworkDecompressedBytes"/>: 64 MiB.</summary>
     public const int DefaultMaxNetworkDecompressedBytes = 64 << 20;
 
+    /// <summary>Default of <see cref="MaxBytePartTransferBytes"/>: 64 MiB.</summary>
+    public const int DefaultMaxBytePartTransferBytes = 64 << 20;
+
     // Settings
 
     /// <summary>Name of the local settings file, without its ".json" ending.</summary>
@@ -79,6 +82,9 @@ public partial class NetVariablesStartup : NetVariablesSingleton<NetVariablesSta
 
     /// <summary>Largest data, in bytes, that compressed JSON from a peer may decompress to (a whole game state included).</summary>
     public int MaxNetworkDecompressedBytes = DefaultMaxNetworkDecompressedBytes;
+
+    /// <summary>Largest array, in bytes, that a peer may announce and send in byte parts.</summary>
+    public int MaxBytePartTransferBytes = DefaultMaxBytePartTransferBytes;
 
     // Users
 

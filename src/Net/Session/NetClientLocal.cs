@@ -1,15 +1,78 @@
+using System.Security.Cryptography;
+using BitPacking;
 using Engine;
+using Engine.Randomness;
 using Foundation.Util.Commands;
+using GameSingletons;
+using QueuedLoadEvents;
 
 namespace NetVariables;
 
 /// <summary>
-/// The client of this peer; it becomes <see cref="NetClient.LocalInstance"/> at creation. Its value sender checks a
-/// change and hands it at once to the online transport. Main thread only.
+/// The local client's sender, on the local client's object: decides whether a value or call may and must be sent,
+/// picks its recipients, writes it with the shared packer into one reused buffer and hands it to the local online
+/// client; and keeps the messages held back while the game state loads, replaying them in arrival order once it is
+/// installed. Main thread only; the logging switches are per runtime.
 /// </summary>
-public class NetClientLocal : NetClient
+public sealed partial class NetClientLocal : GameSingleton<NetClientLocal>
 {
-    public override bool IsLocalInstance => ReferenceEquals(LocalInstance, this);
+    private readonly List<NetClient> clientSceneCache = new();
+    private List<QueuedReceivedData> _queued = new();
+    private List<QueuedReceivedData> _spareQueue = new();
+    private long _queuedBytes;
+    private byte[]? byteBuffer;
+    private NetClient? _client;
+
+    // Transfer ids come from a generator of their own: drawing them never moves the seeded state that peers share.
+    private readonly EngineRandom _transferIds = new(RandomNumberGenerator.GetInt32(int.MinValue, int.MaxValue));
+
+    /// <summary>The local client, on the same object.</summary>
+    public NetClient? Client => _client ??= GetComponent<NetClient>();
+
+    /// <summary>An optional recorder of every built value and call message; nothing installs one.</summary>
+    public RecordOnlineDataInterface? RecordOnlineData { get; set; }
+
+    /// <summary>Messages held back while a game state loads, in arrival order.</summary>
+    public IReadOnlyList<QueuedReceivedData> QueuedReceivedData => _queued;
+
+    /// <summary>True while held-back messages are replayed.</summary>
+    public static bool ApplyingQueuedReceivedData
+    {
+        get => Runtime.CurrentOrNull is { } runtime && NetSessionState.Of(runtime).ApplyingQueuedReceivedData;
+        private set => NetSessionState.Of(Runtime.Current).ApplyingQueuedReceivedData = value;
+    }
+
+    /// <summary>Logs calls sent and received and byte parts.</summary>
+    [ConsoleCommand("DebugLogNetCallable")]
+    public static bool DebugLogNetCallable
+    {
+        get => Runtime.CurrentOrNull is { } runtime && NetSessionState.Of(runtime).DebugLogNetCallable;
+        set => NetSessionState.Of(Runtime.Current).DebugLogNetCallable = value;
+    }
+
+    /// <summary>Logs values sent and received, empty recipient lists and scene routing misses.</summary>
+    [ConsoleCommand("DebugLogNetValues")]
+    public static bool DebugLogNetValues
+    {
+        get => Runtime.CurrentOrNull is { } runtime && NetSessionState.Of(runtime).DebugLogNetValues;
+        set => NetSessionState.Of(Runtime.Current).DebugLogNetValues = value;
+    }
+
+    /// <summary>Logs values also when their member asks not to be logged.</summary>
+    [ConsoleCommand("DebugLogNetValuesUnreliable")]
+    public static bool DebugLogNetValuesUnreliable
+    {
+        get => Runtime.CurrentOrNull is { } runtime && NetSessionState.Of(runtime).DebugLogNetValuesUnreliable;
+        set => NetSessionState.Of(Runtime.Current).DebugLogNetValuesUnreliable = value;
+    }
+
+    /// <summary>Logs every packet sent and received, with its type and length.</summary>
+    [ConsoleCommand("DebugLogNetAllData")]
+    public static bool DebugLogNetAllData
+    {
+        get => Runtime.CurrentOrNull is { } runtime && NetSessionState.Of(runtime).DebugLogNetAllData;
+        set => NetSessionState.Of(Runtime.Current).DebugLogNetAllData = value;
+    }
 
     /// <summary>When set, the JSON of every value serialized for or read from the network is logged. Default false.</summary>
     [ConsoleCommand("DebugLogNetSerialization")]
@@ -19,64 +82,129 @@ public class NetClientLocal : NetClient
         set => NetSessionState.Of(Runtime.Current).DebugLogNetSerialization = value;
     }
 
-    /// <summary>
-    /// Sends a value message at once, unless the variable may not sync, the local client lacks permission (and failed
-    /// permissions are not allowed), the peer is neither online nor recording, or a game-state value would go out
-    /// before this client joined the game state.
-    /// </summary>
-    public void SyncNetValue(
-        NetVariableValueBase netVal, bool unreliable, NetClient? onlyToClient, ICollection<NetClient>? onlyToClients)
+    /// <summary>The local client has an online client, or a recorder is installed; nothing is built otherwise.</summary>
+    public bool IsOnlineOrRecordingData =>
+        RecordOnlineData is not null || Client?.OnlineClient is { } online && IsAlive(online);
+
+    /// <summary>Sets every logging switch but the value one.</summary>
+    [ConsoleCommand("DebugLogNetAll")]
+    public static void DebugLogNetAll()
     {
-        ArgumentNullException.ThrowIfNull(netVal);
-        ThreadSafety.EnsureMainThread();
-        if (!netVal.CheckIsSyncableOnline(true))
-        {
-            return;
-        }
+        DebugLogNetCallable = true;
+        DebugLogNetValuesUnreliable = true;
+        DebugLogNetAllData = true;
+        DebugLogNetSerialization = true;
+    }
 
-        if (!netVal.LocalClientHasOnlinePermission(true, true) && !NetVariablesStartup.FailedPermissionsAllowed)
-        {
-            return;
-        }
+    /// <summary>Resends the local client's data to everyone.</summary>
+    [ConsoleCommand("ResendLocalClientData")]
+    public static void ResendLocalClientData() => NetClient.LocalInstance?.ReSendClientDataToAllClients();
 
-        if (OnlineClient is not { } online || !(online.IsOnline || online.IsRecording))
+    /// <summary>Whether some remote client runs on a platform other than this device's.</summary>
+    public static bool IsCrossPlay()
+    {
+        int own = RuntimePlatformUtils.CurrentPlatform;
+        foreach (NetClient client in NetClient.AllClients)
         {
-            return;
-        }
-
-        if (IsGameStateLocation(netVal.SaveLocation) && !HasJoinedGameState())
-        {
-            if (!IsRejoining)
+            int platform = client.RuntimePlatform.Value;
+            if (!client.IsLocalInstance && platform != own && !RuntimePlatformUtils.IsSamePlatform(platform, own))
             {
-                Runtime.Log.Error("Local Client Trying to send online before joining game state: " + netVal);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Appends a held-back message; beyond the network size cap it is dropped with an error naming its sender.</summary>
+    public void AddNewQueuedReceivedData(QueuedReceivedData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (_queuedBytes + data.Data.Length > NetVariablesStartup.NetworkDecompressionLimit)
+        {
+            Runtime.Log.Error("NetVar: Dropped a held-back message from " + data.RemoteClient.Client
+                + ", the held-back messages would pass " + NetVariablesStartup.NetworkDecompressionLimit + " bytes");
+            return;
+        }
+
+        _queuedBytes += data.Data.Length;
+        _queued.Add(data);
+    }
+
+    /// <summary>
+    /// Replays the held-back messages in arrival order through their senders' receiving sides and empties the queue.
+    /// A message held back again meanwhile waits for the next replay; a message whose sender left is dropped, as no
+    /// one else may speak for it.
+    /// </summary>
+    public void ApplyQueuedReceivedData()
+    {
+        if (ApplyingQueuedReceivedData)
+        {
+            return;
+        }
+
+        List<QueuedReceivedData> entries = _queued;
+        _queued = _spareQueue;
+        _queuedBytes = 0;
+        ApplyingQueuedReceivedData = true;
+        long total = 0;
+        try
+        {
+            Runtime.Log.Info("Applying QueuedReceivedData: " + entries.Count);
+            foreach (QueuedReceivedData entry in entries)
+            {
+                total += entry.Data.Length;
+                if (!IsAlive(entry.RemoteClient))
+                {
+                    Runtime.Log.Warning("NetVar: Dropped a held-back message of a client that left");
+                    continue;
+                }
+
+                entry.RemoteClient.ReceiveData(entry.Data, entry.Data.Length);
             }
 
-            return;
+            Runtime.Log.Info("Finished Applying Queued ReceivedData: " + (total / 1024) + "kb");
         }
-
-        online.SendValue(netVal, unreliable, onlyToClient, onlyToClients);
+        finally
+        {
+            entries.Clear();
+            _spareQueue = entries;
+            ApplyingQueuedReceivedData = false;
+        }
     }
 
     protected override void Awake()
     {
-        NetSessionState.Of(Runtime).LocalInstance = this;
         base.Awake();
+        ApplyingQueuedReceivedData = false;
+        NetClient.Event_LocalClientStateChanged.AddTarget(OnLocalClientStateChanged);
+        ServerSystem.Event_Disconnected.AddTarget(ClearQueue);
+        QueuedLoadEventsSystem.Event_LoadingEndedApplyReceivedQueuedData.AddTarget(ApplyQueuedReceivedData);
+        // A peer that plays alone is joined from the start.
+        Client?.ClientState.SetValueOnline(ClientConnectedState.JoinedGameState);
     }
 
     protected override void OnDestroy()
     {
-        NetSessionState state = NetSessionState.Of(Runtime);
-        if (ReferenceEquals(state.LocalInstance, this))
-        {
-            state.LocalInstance = null;
-        }
-
+        NetClient.Event_LocalClientStateChanged.RemoveTarget(OnLocalClientStateChanged);
+        ServerSystem.Event_Disconnected.RemoveTarget(ClearQueue);
+        QueuedLoadEventsSystem.Event_LoadingEndedApplyReceivedQueuedData.RemoveTarget(ApplyQueuedReceivedData);
         base.OnDestroy();
     }
 
-    // The master client holds the game state; every other client has it only once joined.
-    private bool HasJoinedGameState() => IsMasterClient || ConnectedState == ClientConnectedState.JoinedGameState;
+    private void OnLocalClientStateChanged()
+    {
+        if (Client is { } client && client.ClientState.Value == ClientConnectedState.JoinedGameState)
+        {
+            ApplyQueuedReceivedData();
+        }
+    }
 
-    private static bool IsGameStateLocation(SaveLocation location) =>
-        location is SaveLocation.SavedGameState or SaveLocation.NetGameObject;
+    private void ClearQueue()
+    {
+        _queued.Clear();
+        _queuedBytes = 0;
+    }
+
+    private BitPacker Packer => NetSessionState.Of(Runtime).BitPacker;
 }

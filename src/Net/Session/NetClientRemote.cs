@@ -1,69 +1,197 @@
 using BitPacking;
 using Engine;
+using Foundation.Util.Commands;
+using GameEvents;
+using GameSingletons;
+using QueuedLoadEvents;
 
 namespace NetVariables;
 
-/// <summary>A peer other than this one, as the transport knows it. Main thread only.</summary>
-public class NetClientRemote : NetClient
+/// <summary>
+/// The receiving side of one remote peer, on that peer's client object. Every message the transport names as sent by
+/// this peer is read here with the shared packer and dispatched on its type: values and calls are resolved, checked
+/// against the sender's permission, the game-state id and the local join state, then applied or run under the
+/// sender's seed; game-state messages that arrive while this peer joins or loads are held back; byte parts and voice
+/// bytes are taken in. A message that cannot be read or is refused is logged naming the sender and changes nothing.
+/// Main thread only.
+/// </summary>
+public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRemote>
 {
-    public override bool IsLocalInstance => false;
+    /// <summary>The most voice bytes one message may announce.</summary>
+    public const int MAX_VOICE_PACKET_SIZE = NetVoiceMessage.MaxVoicePacketSize;
 
-    /// <summary>
-    /// Applies a value that <paramref name="sender"/> sent, as the transport names it: the variable's object is
-    /// initialised first; an unbound variable is warned about and dropped; a value for a variable that never travels
-    /// (a location that does not sync, a networked object set not to sync or pooled) is dropped with the permission
-    /// log line; a sender without permission is dropped (logged by the permission check) unless failed permissions
-    /// are allowed. The value is read and stored without being sent back, change events run only if it differs, then
-    /// the member's remote-change method runs. A dropped value is still read past, so the rest of the message stays
-    /// readable. A value that cannot be read is logged naming the sender, and the rest of the message is dropped.
-    /// </summary>
-    /// <returns>Whether the value was applied.</returns>
-    public static bool ReceivedValue(NetClient sender, NetVariableValueBase? netVal, BitPacker bitPacker)
+    private byte[]? voiceDataBuffer;
+    private NetClient? _client;
+
+    /// <summary>A remote side is destroyed.</summary>
+    public static GameEvent<NetClientRemote> Event_RemoteClientDestroyed => State.RemoteClientDestroyed;
+
+    /// <summary>A byte part was received (also the last one); progress displays follow it.</summary>
+    public static GameEvent<NetClient, ReceivingByteParts> Event_ReceivedBytePart => State.ReceivedBytePart;
+
+    /// <summary>Logs the holding back of received messages.</summary>
+    [ConsoleCommand("DebugLogQueuedData")]
+    public static bool DebugLogQueuedData
     {
-        ArgumentNullException.ThrowIfNull(sender);
-        ArgumentNullException.ThrowIfNull(bitPacker);
-        ThreadSafety.EnsureMainThread();
-        if (netVal is null)
+        get => Runtime.CurrentOrNull is { } runtime && NetSessionState.Of(runtime).DebugLogQueuedData;
+        set => NetSessionState.Of(Runtime.Current).DebugLogQueuedData = value;
+    }
+
+    /// <summary>The client on the same object.</summary>
+    public NetClient Client => _client ??= GetComponent<NetClient>()
+        ?? throw new InvalidOperationException("A remote side needs a NetClient on its object: " + Name);
+
+    /// <summary>This sender's incoming byte-part transfers.</summary>
+    public List<ReceivingByteParts> ReceivingByteParts { get; } = new();
+
+    /// <summary>Set once the sender's client data arrived.</summary>
+    public bool ReceivedClientData { get; set; }
+
+    private static NetSessionState State => NetSessionState.Of(Runtime.Current);
+
+    private BitPacker Packer => NetSessionState.Of(Runtime).BitPacker;
+
+    /// <summary>"None" for no array, else the arguments' texts joined by ", " (null as empty).</summary>
+    public static string ArguementsToString(object?[]? args)
+    {
+        if (args is null)
         {
-            return false;
+            return "None";
         }
 
+        var texts = new string[args.Length];
+        for (int i = 0; i < args.Length; i++)
+        {
+            texts[i] = args[i] is null ? "" : NetVariableExtensions.ToStringCheckThread(args[i]);
+        }
+
+        return string.Join(", ", texts);
+    }
+
+    /// <summary>
+    /// Reads and handles one message this peer sent: its first <paramref name="length"/> bytes of
+    /// <paramref name="data"/>, which must stay unchanged until this returns. Never throws for bad input: an
+    /// unreadable message is logged and dropped, and an exception of a change handler or call body ends the handling
+    /// of that message only.
+    /// </summary>
+    public NetReceiveOutcome ReceiveData(byte[] data, int length)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ThreadSafety.EnsureMainThread();
+        if (!IsAlive(this) || !IsAlive(Client))
+        {
+            return NetReceiveOutcome.Dropped;
+        }
+
+        BitPacker packer = Packer;
         try
         {
-            if (!MayApply(sender, netVal))
+            if (length <= 0 || length > data.Length)
             {
-                netVal.SkipPackedBytes(bitPacker);
-                return false;
+                throw new BitPackerReadException("the length " + length + " does not fit the " + data.Length + " bytes given");
             }
 
-            netVal.ReadPackByteNewValue(bitPacker);
+            packer.Unpack(data, length);
+            byte msgType = packer.ReadByte();
+            if (NetClientLocal.DebugLogNetAllData)
+            {
+                Runtime.Log.Info("Client Received Data: " + msgType + " - Length: " + length + " - Client:" + GameObject);
+            }
+
+            return msgType switch
+            {
+                NetMsgType.Value or NetMsgType.ValueNotLogged or NetMsgType.ValueError or NetMsgType.ValueUnreliable =>
+                    ReceivedValue(msgType, packer, data, length),
+                NetMsgType.Callable or NetMsgType.CallableNotLogged or NetMsgType.CallableError
+                    or NetMsgType.CallableInParts => ReceivedCallable(packer, msgType, data, length),
+                NetMsgType.CallableBytePart => ReceivedCallableBytePart(packer),
+                NetMsgType.Voice => ReceivedVoice(packer),
+                _ => NetReceiveOutcome.Ignored,
+            };
         }
         catch (BitPackerReadException exception)
         {
-            DropUnreadable(sender, netVal, bitPacker, exception);
-            return false;
+            Runtime.Log.Error("NetVar: Dropped a message from " + SenderName + " that cannot be read: "
+                + exception.Message, this);
+            return NetReceiveOutcome.Dropped;
         }
-
-        netVal.NetValueMemberAttribute?.OnChangeRemoteValueAttribute?.Run(netVal.DeclaredByObject, sender);
-        return true;
+        catch (Exception exception)
+        {
+            Runtime.Log.Exception("NetVar: Error handling a message from " + SenderName + ": " + exception.Message,
+                exception, this);
+            return NetReceiveOutcome.Dropped;
+        }
     }
 
-    private static bool MayApply(NetClient sender, NetVariableValueBase netVal)
+    protected override void Awake()
     {
-        if (!EngineObject.IsAlive(sender))
+        base.Awake();
+        Client.ClientRemote = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        ReceivingByteParts.Clear();
+        Event_RemoteClientDestroyed.Invoke(this);
+        base.OnDestroy();
+    }
+
+    private string SenderName => IsAlive(_client) ? _client.GetClientNameOrNetworkingSetName : "a client that left";
+
+    private NetReceiveOutcome ReceivedValue(byte msgType, BitPacker packer, byte[] data, int length)
+    {
+        NetVariableNetworkReference reference = NetMessageTarget.Read(packer, out bool senderOwned);
+        NetClient sender = Client;
+        if (senderOwned)
         {
-            return false;
+            reference.OnID = sender.ClientID.Value;
         }
 
+        if (HoldBack(msgType, reference, data, length, isValue: true) is { } held)
+        {
+            return held;
+        }
+
+        NetVariableValueBase? netVal = reference.GetVariable(senderOwned ? sender : null) as NetVariableValueBase;
+        if (GameStateIdOn)
+        {
+            byte received = NetValueMessage.ReadGameStateId(packer);
+            if (received != LocalGameStateId && reference.Location.IsAGameStateLocation())
+            {
+                Runtime.Log.Warning("NetVar: Ignoring received Value due to mismatch GameStateID: " + netVal
+                    + " - GameState: " + LocalGameStateId + " ReceivedID: " + received + " from client: " + sender);
+                return NetReceiveOutcome.Dropped;
+            }
+        }
+
+        if (netVal is null)
+        {
+            return ReportMissing(msgType, reference, "NetVar: Cant find Net Value: " + reference + " from client: " + sender);
+        }
+
+        if (!MayApplyValue(sender, netVal, reference))
+        {
+            return NetReceiveOutcome.Dropped;
+        }
+
+        netVal.ReadPackByteNewValue(packer);
+        netVal.NetValueMemberAttribute?.OnChangeRemoteValueAttribute?.Run(netVal.DeclaredByObject, sender);
+        LogReceivedValue(netVal);
+        return NetReceiveOutcome.Applied;
+    }
+
+    private bool MayApplyValue(NetClient sender, NetVariableValueBase netVal, in NetVariableNetworkReference reference)
+    {
         netVal.CheckDeclaredByObjectIsInitialized();
         if (!netVal.HasMemberInfoSetup)
         {
-            Runtime.CurrentOrNull?.Log.Warning("NetVar: Received NetValue with no MemberInfo setup: " + netVal);
+            Runtime.Log.Warning("NetVar: Received NetValue with no MemberInfo setup: " + netVal + " - Ref: " + reference
+                + " from client: " + sender);
             return false;
         }
 
         // The sender never sends these, so failed permissions being allowed does not let them through.
-        if (!netVal.TravelsOnline)
+        if (!netVal.TravelsOnline || netVal.SaveLocation != reference.Location)
         {
             netVal.LogPermissionFailed(sender);
             return false;
@@ -72,12 +200,68 @@ public class NetClientRemote : NetClient
         return netVal.ClientHasOnlinePermission(sender, true, true) || NetVariablesStartup.FailedPermissionsAllowed;
     }
 
-    private static void DropUnreadable(
-        NetClient sender, NetVariableValueBase netVal, BitPacker bitPacker, BitPackerReadException exception)
+    private void LogReceivedValue(NetVariableValueBase netVal)
     {
-        string who = EngineObject.IsAlive(sender) ? sender.GetClientNameOrNetworkingSetName : "a client that left";
-        Runtime.CurrentOrNull?.Log.Error("Dropped a value message from " + who + " that cannot be read for "
-            + netVal + ": " + exception.Message, netVal.DeclaredByObject as EngineObject);
-        bitPacker.Skip(bitPacker.PackedBits - bitPacker.ReadPosition);
+        bool valuesOn = NetClientLocal.DebugLogNetValues;
+        bool unreliableOn = NetClientLocal.DebugLogNetValuesUnreliable;
+        if ((valuesOn || unreliableOn)
+            && (unreliableOn || netVal.MemberInfo?.HasAttribute<NetValueIgnoreLoggingAttribute>() != true))
+        {
+            Runtime.Log.Info("Received Value " + netVal);
+        }
     }
+
+    // Game-state messages wait while this peer joins or loads; an unreliable value is never worth the wait.
+    private NetReceiveOutcome? HoldBack(byte msgType, in NetVariableNetworkReference reference, byte[] data, int length,
+        bool isValue)
+    {
+        if (!reference.Location.IsAGameStateLocation())
+        {
+            return null;
+        }
+
+        ClientConnectedState state = NetClient.LocalInstance?.ClientState.Value ?? ClientConnectedState.JoinedGameState;
+        bool loading = state == ClientConnectedState.JoinedGameState
+            && QueuedLoadEventsSystem.Instance is { QueuingAllGameStateNetworkingDataUntilLoadFinished: true };
+        bool joining = state is ClientConnectedState.ReceivedServerData or ClientConnectedState.ReceivedSavedGameState;
+        if (state == ClientConnectedState.JoinedGameState && !loading)
+        {
+            return null;
+        }
+
+        if ((!loading && !joining) || msgType == NetMsgType.ValueUnreliable || NetClientLocal.Instance is not { } local)
+        {
+            return NetReceiveOutcome.Dropped;
+        }
+
+        local.AddNewQueuedReceivedData(new QueuedReceivedData(this, data.AsSpan(0, length).ToArray()));
+        if (DebugLogQueuedData)
+        {
+            Runtime.Log.Info("Queued Received " + (isValue ? "Value" : "Callable")
+                + (loading ? " While Loading: " : " Before Joining: ") + reference);
+        }
+
+        return NetReceiveOutcome.Queued;
+    }
+
+    private NetReceiveOutcome ReportMissing(byte msgType, in NetVariableNetworkReference reference, string text)
+    {
+        if (!NetMsgType.SeverityIsLogged(msgType))
+        {
+            return NetReceiveOutcome.Ignored;
+        }
+
+        NetVariableLogSeverity severity = NetMsgType.GetSeverityFromMsgType(msgType);
+        NetVariablesStartup.Log(severity, text, reference.GetOnObject() as EngineObject);
+        if (severity == NetVariableLogSeverity.Error && NetClient.LocalInstance is not null)
+        {
+            Client.ClientMissingValue.RunOnlineOnlyToClient(Client, severity, reference);
+        }
+
+        return NetReceiveOutcome.Ignored;
+    }
+
+    private static bool GameStateIdOn => NetVariablesStartup.Instance is { AlwaysSendAndCheckGameStateID: true };
+
+    private static byte LocalGameStateId => ServerSystem.Instance?.GameStateID ?? 0;
 }

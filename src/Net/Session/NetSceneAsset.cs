@@ -35,6 +35,27 @@ public class NetSceneAsset : Asset
         return created;
     }
 
+    /// <summary>
+    /// <paramref name="intoList"/> emptied (or a new list) holding, in client order, every client whose scenes list
+    /// this asset among its loaded scenes (<paramref name="loaded"/>) or its loading ones; the local client only when
+    /// <paramref name="includeLocalClient"/>.
+    /// </summary>
+    public List<NetClient> GetClientsWithScene(bool loaded, bool includeLocalClient, List<NetClient>? intoList = null)
+    {
+        List<NetClient> clients = intoList ?? new List<NetClient>();
+        clients.Clear();
+        foreach (NetClient client in NetClient.AllClients)
+        {
+            if (IsAlive(client) && (includeLocalClient || !client.IsLocalInstance)
+                && client.GameObject.GetComponent<NetClientScenesInterface>() is { } scenes && scenes.ListsScene(this, loaded))
+            {
+                clients.Add(client);
+            }
+        }
+
+        return clients;
+    }
+
     /// <summary>Makes <paramref name="asset"/> the scene asset of its <see cref="SceneName"/>.</summary>
     public static void Register(NetSceneAsset asset)
     {

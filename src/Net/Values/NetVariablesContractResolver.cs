@@ -47,7 +47,8 @@ public class NetVariablesContractResolver : DefaultContractResolver
                     || (property.GetMethod?.IsPublic != true && property.IsDefined(typeof(NetSaveAttribute), true)),
                 _ => false,
             };
-            if (saved && !alreadyAdded.Contains(member))
+            // Inherited members come back reflected from the subclass, so equality alone would list them twice.
+            if (saved && !alreadyAdded.Any(added => added.HasSameMetadataDefinitionAs(member)))
             {
                 missing.Add(member);
             }

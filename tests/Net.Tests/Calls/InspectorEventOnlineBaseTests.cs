@@ -42,7 +42,7 @@ public sealed class InspectorEventOnlineBaseTests : EngineTestBase
         var owned = _peer.Create<Variables.Typed.TypedHolder>();
         owned.NetGameObject!.NetAuthorityDirectlyByClient = _peer.Local;
         var other = _peer.Create<Variables.Typed.TypedHolder>();
-        other.NetGameObject!.NetAuthorityDirectlyByClient = new GameObject("Remote").AddComponent<NetClientRemote>();
+        other.NetGameObject!.NetAuthorityDirectlyByClient = new GameObject("Remote").AddComponent<NetClient>();
         var action = new RecordingOnlineEvent { AuthorityObject = other };
         _peer.LoseAuthority();
 

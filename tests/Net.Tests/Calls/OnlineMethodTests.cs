@@ -8,13 +8,12 @@ namespace Net.Tests.Calls;
 public sealed class OnlineMethodTests : EngineTestBase
 {
     private readonly NetTestPeer _peer;
-    private readonly CallRecordingTransport _transport;
+    private readonly Net.Tests.Session.RecordingNetTransport _transport;
 
     public OnlineMethodTests()
     {
         _peer = new NetTestPeer();
-        _transport = new CallRecordingTransport(_peer.Transport);
-        NetClient.OnlineClient = _transport;
+        _transport = _peer.Transport;
     }
 
     [Fact]

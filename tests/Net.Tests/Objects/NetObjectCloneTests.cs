@@ -17,12 +17,8 @@ public sealed class NetObjectCloneTests : EngineTestBase
         saved.NetAuthorityDirectlyByClient = peer.Local;
         saved.NetAuthorityIndirectlyByClient = peer.Local;
         saved.IsPooled = true;
-        var client = new GameObject("remote client").AddComponent<NetClientRemote>();
-        client.ConnectedState = ClientConnectedState.JoinedGameState;
-        client.IsRejoining = true;
 
         var copy = Runtime.Instantiate(holder.GameObject).GetComponent<DesignerHolder>()!;
-        var copiedClient = Runtime.Instantiate(client.GameObject).GetComponent<NetClientRemote>()!;
 
         var copiedSaved = copy.GetNetGameObjectSaved()!;
         Assert.True(copiedSaved.DontSyncOnline);
@@ -31,7 +27,5 @@ public sealed class NetObjectCloneTests : EngineTestBase
         Assert.False(copiedSaved.IsPooled);
         Assert.True(copy.ComponentInitialized);
         Assert.Same(copy, copy.Level.DeclaredByObject);
-        Assert.False(copiedClient.IsRejoining);
-        Assert.Equal(default, copiedClient.ConnectedState);
     }
 }

@@ -202,6 +202,23 @@ public sealed class JSONSystemTests : EngineTestBase
     }
 
     [Fact]
+    public void AByteArray_WhichItsVariableSavesAsItself_RoundTripsAsNetworkJson()
+    {
+        byte[] bytes = JSONSystem.SerializeForNetwork(new byte[] { 1, 2, 250 });
+
+        Assert.Equal(new byte[] { 1, 2, 250 }, JSONSystem.DeserializeFromNetwork(bytes, typeof(byte[])));
+    }
+
+    [Fact]
+    public void AVariableDeclaredOnABaseClass_IsOneMemberOfTheSubclassContract()
+    {
+        var contract = (Newtonsoft.Json.Serialization.JsonObjectContract)JSONSystem.SerializerDisk.ContractResolver
+            .ResolveContract(typeof(Net.Tests.Values.DerivedHolder));
+
+        Assert.Single(contract.Properties, p => p.PropertyName == nameof(Net.Tests.Values.BaseHolder.Shared));
+    }
+
+    [Fact]
     public void FormerPropertyNames_AreReadIntoTheProperty_AndNeverWritten()
     {
         TypeData.GetTypeData(typeof(RenamedRecord), createIfNotExisting: true);

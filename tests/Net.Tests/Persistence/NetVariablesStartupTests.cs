@@ -15,7 +15,8 @@ public sealed class NetVariablesStartupTests : EngineTestBase
     private static readonly Type[] CoreOrder =
     [
         typeof(NetVariablesStartup), typeof(LocalSettingsSystem), typeof(LocalInterfaceSettingsSystem),
-        typeof(SceneSystem), typeof(SavedGameStateSystem), typeof(ServerSystem), typeof(ServerSettingsSystem),
+        // The server system makes the local client with its sender as it is created.
+        typeof(SceneSystem), typeof(SavedGameStateSystem), typeof(ServerSystem), typeof(NetClientLocal), typeof(ServerSettingsSystem),
         typeof(NetGameObjectSystem), typeof(NetValueListSystem), typeof(GameBlockedPlayersSystem),
     ];
 
@@ -78,7 +79,7 @@ public sealed class NetVariablesStartupTests : EngineTestBase
 
         Assert.Same(server, ServerSystem.Instance);
         Assert.NotSame(startup.GameObject, server.GameObject);
-        Assert.Equal([.. CoreOrder.Where(t => t != typeof(ServerSystem)), typeof(SavedGameFilesSystem)], _registered);
+        Assert.Equal([.. CoreOrder.Where(t => t != typeof(ServerSystem) && t != typeof(NetClientLocal)), typeof(SavedGameFilesSystem)], _registered);
         Assert.Same(startup.GameObject, ServerSettingsSystem.Instance!.GameObject);
     }
 
@@ -137,8 +138,8 @@ public sealed class NetVariablesStartupTests : EngineTestBase
     [InlineData(4, 4)]
     public void MaxPlayers_AfterStartup_IsTheDefaultSetting_SetLocallyWithItsChangeEvents(int? setting, int expected)
     {
+        _ = new GameObject("server").AddComponent<ServerSystem>();
         var transport = new RecordingNetTransport();
-        NetClient.OnlineClient = transport;
         int changes = 0;
         ServerSettingsSystem.Event_InstanceAwake.AddTarget(s => s.MaxPlayers.Event_OnValueChanged.AddTarget(() => changes++));
 
@@ -162,8 +163,9 @@ public sealed class NetVariablesStartupTests : EngineTestBase
         Assert.False(parent.Scene!.IsPersistent);
         Assert.Equal(int.MinValue, typeof(NetVariablesStartup).GetCustomAttributes(typeof(ExecutionOrderAttribute), true)
             .Cast<ExecutionOrderAttribute>().Single().Order);
-        NetClient local = Assert.IsType<NetClientLocal>(NetClient.LocalInstance);
-        Assert.Equal((ServerSystem.LocalClientObjectName, ClientConnectedState.JoinedGameState), (local.GameObject.Name, local.ConnectedState));
+        NetClient local = NetClient.LocalInstance!;
+        Assert.NotNull(local.GetComponent<NetClientLocal>());
+        Assert.Equal((ServerSystem.LocalClientObjectName, ClientConnectedState.JoinedGameState), (local.GameObject.Name, local.ClientState.Value));
         Assert.True(local.GameObject.Scene!.IsPersistent);
 
         NetVariablesStartup.Instance!.GameObject.Transform.SetParent(null);

@@ -1,3 +1,4 @@
+using BitPacking;
 using Net.Tests.Support;
 using Net.Tests.Support.Permission;
 using NetVariables;
@@ -14,13 +15,14 @@ public sealed class NetClientLocalTests : EngineTestBase
         var only = new List<NetClient> { session.Remote };
 
         system.Default.SetValue(3, false, false, false, true);
-        session.Local.SyncNetValue(system.Default, true, session.Remote, only);
+        session.LocalSender.SyncNetValue(system.Default, true, session.Remote, only);
 
         RecordingNetTransport.SentValue sent = Assert.Single(session.Transport.Sent);
         Assert.Same(system.Default, sent.Variable);
         Assert.True(sent.Unreliable);
         Assert.Same(session.Remote, sent.OnlyToClient);
-        Assert.Same(only, sent.OnlyToClients);
+        Assert.Equal(only, sent.OnlyToClients);
+        Assert.Equal(NetMsgType.ValueUnreliable, sent.Bytes[0]);
     }
 
     [Fact]
@@ -41,7 +43,6 @@ public sealed class NetClientLocalTests : EngineTestBase
     public void SetValueOnline_LocalClientWithoutPermission_IsRefused_UnlessFailedPermissionsAreAllowed()
     {
         var session = new TestSession(localIsMaster: false);
-        session.Local.ConnectedState = ClientConnectedState.JoinedGameState;
         var system = new Engine.GameObject("server vars").AddComponent<ServerVariablesSystem>();
 
         system.Default.SetValueOnline(1);
@@ -69,11 +70,23 @@ public sealed class NetClientLocalTests : EngineTestBase
     }
 
     [Fact]
+    public void SyncNetValue_GivenAnEmptyRecipientList_SendsNothing()
+    {
+        var session = new TestSession();
+        var system = new Engine.GameObject("state").AddComponent<GameStateVariablesSystem>();
+
+        system.Default.SetValue(5, false, false, false, true);
+        session.LocalSender.SyncNetValue(system.Default, false, null, new List<NetClient>());
+
+        Assert.Empty(session.Transport.Sent);
+    }
+
+    [Fact]
     public void SyncNetValue_GameStateBeforeJoining_IsRefusedWithError_SilentlyWhileRejoining()
     {
         var session = new TestSession(localIsMaster: false);
         session.Startup.DoPermissionChecking = false;
-        session.Local.ConnectedState = ClientConnectedState.ReceivedServerData;
+        session.Local.ClientState.SetValueLocal(ClientConnectedState.ReceivedServerData);
         var system = new Engine.GameObject("state").AddComponent<GameStateVariablesSystem>();
 
         ExpectError("Local Client Trying to send online before joining game state: ");
@@ -81,7 +94,7 @@ public sealed class NetClientLocalTests : EngineTestBase
         Assert.Empty(session.Transport.Sent);
         Assert.Equal(1, LogSink.CountContaining("Local Client Trying to send online before joining game state: " + system.Default));
 
-        session.Local.IsRejoining = true;
+        session.Local.Rejoining.SetValueLocal(true);
         system.Default.SetValueOnline(2);
         Assert.Empty(session.Transport.Sent);
         Assert.Equal(1, LogSink.CountContaining("Local Client Trying to send online before joining game state: "));
@@ -92,30 +105,53 @@ public sealed class NetClientLocalTests : EngineTestBase
     }
 
     [Fact]
-    public void SendOnline_WithoutLocalClient_SendsNothing()
+    public void SendOnline_WithoutLocalSender_SendsNothing()
     {
-        var transport = new RecordingNetTransport();
-        NetClient.OnlineClient = transport;
         var system = new Engine.GameObject("state").AddComponent<GameStateVariablesSystem>();
 
         system.Default.SetValueOnline(1);
 
         Assert.Equal(1, system.Default.Value);
-        Assert.Empty(transport.Sent);
+        Assert.Null(NetClientLocal.Instance);
+    }
+
+    [Theory]
+    [InlineData(NetVariableLogSeverity.Warning, NetMsgType.Value)]
+    [InlineData(NetVariableLogSeverity.NotLogged, NetMsgType.ValueNotLogged)]
+    [InlineData(NetVariableLogSeverity.Error, NetMsgType.ValueError)]
+    public void ValueMessageType_OfANetworkedObject_FollowsItsSeverity(NetVariableLogSeverity severity, byte expected)
+    {
+        var session = new TestSession();
+        var component = TestSession.AddOnSavedNetObject<Variables.Typed.TypedHolder>(session.Local);
+        component.NetGameObject!.OnlineSeverity = severity;
+
+        component.Count.SetValueOnline(7);
+
+        Assert.Equal(expected, Assert.Single(session.Transport.Sent).Bytes[0]);
     }
 
     [Fact]
-    public void LocalInstance_IsTheLocalClientUntilDestroyed()
+    public void ValueMessage_OfAClientVariable_CarriesTheSenderOwnedBit_SetOnlyForTheSendersOwnClient()
     {
         var session = new TestSession();
-        Assert.Same(session.Local, NetClient.LocalInstance);
-        Assert.True(session.Local.IsLocalInstance);
-        Assert.False(session.Remote.IsLocalInstance);
+        session.Local.ClientName.SetValueOnline("Host");
+        session.Remote.ClientName.SetValueOnline("Guest name");
 
-        Engine.EngineObject.Destroy(session.Local.GameObject);
-        Frame();
+        bool[] owned = session.Transport.Sent.Select(sent => ReadTarget(sent.Bytes).SenderOwned).ToArray();
+        Assert.Equal(new[] { true, false }, owned);
+        Assert.Equal(NetMsgType.ValueError, session.Transport.Sent[0].Bytes[0]);
+    }
 
-        Assert.Null(NetClient.LocalInstance);
-        Assert.False(ServerSystem.IsMasterClient);
+    [Fact]
+    public void ServerSystem_ToKbs_IsThousandsWithTwoDecimals() =>
+        Assert.Equal(("1.50", "0.00", "1234.57"), (ServerSystem.ToKbs(1500), ServerSystem.ToKbs(0), ServerSystem.ToKbs(1234567)));
+
+    private static (NetVariableNetworkReference Reference, bool SenderOwned) ReadTarget(byte[] bytes)
+    {
+        var packer = new BitPacker();
+        packer.Unpack(bytes, bytes.Length);
+        packer.ReadByte();
+        NetVariableNetworkReference reference = NetMessageTarget.Read(packer, out bool senderOwned);
+        return (reference, senderOwned);
     }
 }

@@ -1,4 +1,3 @@
-using BitPacking;
 using Engine.Diagnostics;
 using Net.Tests.Support;
 using Net.Tests.Support.Permission;
@@ -8,8 +7,9 @@ namespace Net.Tests.Session;
 
 public sealed class NetClientRemoteTests : EngineTestBase
 {
+    private const string PermissionLine = "Client tried to set variable they dont have permission for: ";
+
     private readonly TestSession _session;
-    private readonly BitPacker _message = new();
 
     public NetClientRemoteTests()
     {
@@ -18,185 +18,214 @@ public sealed class NetClientRemoteTests : EngineTestBase
     }
 
     [Fact]
-    public void ReceivedValue_NewValueFromAuthority_StoresRunsChangeEventsThenRemoteMethod_AndSendsNothing()
+    public void ReceiveData_NewValueFromAuthority_StoresRunsChangeEventsThenRemoteMethod_AndSendsNothing()
     {
         var receiver = TestSession.AddOnSavedNetObject<ReceiverComponent>(_session.Remote);
         int events = 0;
         receiver.Health.Event_OnValueChanged.AddTarget(() => events++);
         receiver.Health.Incoming.Enqueue(30);
 
-        Assert.True(NetClientRemote.ReceivedValue(_session.Remote, receiver.Health, _message));
+        Assert.Equal(NetReceiveOutcome.Applied, Receive(_session.Remote, receiver.Health));
 
         Assert.Equal(30, receiver.Health.Value);
         Assert.Equal(new[] { "changed 30", "remote 30 by remote client" }, receiver.Calls);
         Assert.Equal(1, events);
-        Assert.Empty(_session.Transport.Sent);
+        Assert.Empty(_session.Transport.Messages);
     }
 
     [Fact]
-    public void ReceivedValue_EqualValue_RunsNoChangeEvents_ButTheRemoteMethod()
+    public void ReceiveData_EqualValue_RunsNoChangeEvents_ButTheRemoteMethod()
     {
         var receiver = TestSession.AddOnSavedNetObject<ReceiverComponent>(_session.Remote);
         receiver.Ammo.Incoming.Enqueue(0);
 
-        Assert.True(NetClientRemote.ReceivedValue(_session.Remote, receiver.Ammo, _message));
+        Assert.Equal(NetReceiveOutcome.Applied, Receive(_session.Remote, receiver.Ammo));
 
         Assert.Equal(0, receiver.Ammo.OnChangedCalls);
         Assert.Equal(new[] { "remote ammo 0" }, receiver.Calls);
     }
 
     [Fact]
-    public void ReceivedValue_SenderWithoutPermission_IsDroppedWithItsLogLine()
+    public void ReceiveData_SenderWithoutPermission_IsDroppedUnread_WithItsLogLine()
     {
         var receiver = TestSession.AddOnSavedNetObject<ReceiverComponent>(_session.OtherRemote);
         receiver.Health.Incoming.Enqueue(99);
 
-        Assert.False(NetClientRemote.ReceivedValue(_session.Remote, receiver.Health, _message));
+        Assert.Equal(NetReceiveOutcome.Dropped, Receive(_session.Remote, receiver.Health));
 
         Assert.Equal(0, receiver.Health.Value);
         Assert.Empty(receiver.Calls);
-        Assert.Empty(receiver.Health.Incoming);
+        Assert.Single(receiver.Health.Incoming);
         LogEntry line = LogSink.Single(" tried to set variable they dont have permission for: ");
         Assert.Equal(LogLevel.Warning, line.Level);
-        Assert.StartsWith("Client tried to set variable they dont have permission for: " + receiver.Health,
-            line.Message, StringComparison.Ordinal);
+        Assert.StartsWith(PermissionLine + receiver.Health, line.Message, StringComparison.Ordinal);
     }
 
     [Fact]
-    public void ReceivedValue_JudgesTheSenderTheTransportNames_NotTheVariablesOwner()
+    public void ReceiveData_JudgesTheSenderTheTransportNames_NotTheVariablesOwner()
     {
-        var owned = new Engine.GameObject("owned").AddComponent<ClientOwnedVariables>();
-        owned.Owner = _session.Remote;
-        NetVariableBase.SetupNetVariablesFor(owned, true);
-        owned.Default.Incoming.Enqueue(5);
+        ClientOwnedVariables owned = OwnedBy(_session.Remote);
         owned.Default.Incoming.Enqueue(6);
+        // Addressed by id, not as the sender's own.
+        byte[] message = WireMessages.Value(owned.Default, _session.OtherRemote);
 
-        Assert.False(NetClientRemote.ReceivedValue(_session.OtherRemote, owned.Default, _message));
+        Assert.Equal(NetReceiveOutcome.Dropped, WireMessages.ReceiveFrom(_session.OtherRemote, message));
         Assert.Equal(0, owned.Default.Value);
-        Assert.True(NetClientRemote.ReceivedValue(_session.Remote, owned.Default, _message));
+        Assert.Equal(NetReceiveOutcome.Applied, WireMessages.ReceiveFrom(_session.Remote, message));
         Assert.Equal(6, owned.Default.Value);
     }
 
     [Fact]
-    public void ReceivedValue_StillAllowFailedPermissions_AppliesAfterLoggingTheFailure()
+    public void ReceiveData_SenderOwnedBit_MeansTheSenderAsTheTransportNamesIt_WhateverIdTheMessageCarries()
+    {
+        ClientOwnedVariables victim = OwnedBy(_session.Remote);
+        ClientOwnedVariables own = OwnedBy(_session.OtherRemote);
+        own.Default.Incoming.Enqueue(8);
+        var claim = new NetVariableNetworkReference(victim.Default);
+
+        byte[] message = WireMessages.ValueTo(claim, senderOwned: true, _ => { });
+        Assert.Equal(NetReceiveOutcome.Applied, WireMessages.ReceiveFrom(_session.OtherRemote, message));
+
+        Assert.Equal((0, 8), (victim.Default.Value, own.Default.Value));
+    }
+
+    [Fact]
+    public void ReceiveData_StillAllowFailedPermissions_AppliesAfterLoggingTheFailure()
     {
         _session.Startup.StillAllowFailedPermissions = true;
         var receiver = TestSession.AddOnSavedNetObject<ReceiverComponent>(_session.OtherRemote);
         receiver.Health.Incoming.Enqueue(12);
 
-        Assert.True(NetClientRemote.ReceivedValue(_session.Remote, receiver.Health, _message));
+        Assert.Equal(NetReceiveOutcome.Applied, Receive(_session.Remote, receiver.Health));
 
         Assert.Equal(12, receiver.Health.Value);
         Assert.Equal(1, LogSink.CountContaining("tried to set variable they dont have permission for: "));
     }
 
     [Fact]
-    public void ReceivedValue_CheckingOff_AppliesFromAnySender()
+    public void ReceiveData_CheckingOff_AppliesFromAnySender()
     {
         _session.Startup.DoPermissionChecking = false;
         var receiver = TestSession.AddOnSavedNetObject<ReceiverComponent>(_session.OtherRemote);
         receiver.Health.Incoming.Enqueue(12);
 
-        Assert.True(NetClientRemote.ReceivedValue(_session.Remote, receiver.Health, _message));
+        Assert.Equal(NetReceiveOutcome.Applied, Receive(_session.Remote, receiver.Health));
         Assert.Equal(0, LogSink.CountOf(LogLevel.Warning));
     }
 
     [Fact]
-    public void ReceivedValue_UnboundVariable_WarnsAndDrops()
+    public void ReceiveData_OwnerNotBound_WarnsAndDrops()
     {
-        var variable = new TestIntVariable();
-        variable.Incoming.Enqueue(1);
+        var owned = _session.Remote.GameObject.AddComponent<ClientOwnedVariables>();
+        owned.Owner = _session.Remote;
+        owned.Default.Incoming.Enqueue(1);
+        var reference = new NetVariableNetworkReference
+        {
+            Location = SaveLocation.Client,
+            Type = TypeDatas.TypeData.GetTypeData(typeof(ClientOwnedVariables), true)!.FullNameNum,
+            Member = TypeDatas.MB5Hasher.StringToInt(nameof(ClientOwnedVariables.Default)),
+            OnID = _session.Remote.ClientID.Value,
+        };
 
-        Assert.False(NetClientRemote.ReceivedValue(_session.Remote, variable, _message));
+        Assert.Equal(NetReceiveOutcome.Dropped,
+            WireMessages.ReceiveFrom(_session.Remote, WireMessages.ValueTo(reference, true, _ => { })));
 
-        Assert.Equal(0, variable.Value);
-        Assert.Equal(LogLevel.Warning, LogSink.Single("NetVar: Received NetValue with no MemberInfo setup: " + variable).Level);
+        Assert.Equal(0, owned.Default.Value);
+        Assert.Equal(LogLevel.Warning, LogSink.Single("NetVar: Received NetValue with no MemberInfo setup: ").Level);
     }
 
-    public static TheoryData<string, Func<TestSession, TestIntVariable>, string> Refusals => new()
+    public static TheoryData<string, Func<TestSession, TestIntVariable>> Refusals => new()
     {
-        { "no permission", s => TestSession.AddOnSavedNetObject<ReceiverComponent>(s.OtherRemote).Health, PermissionLine },
-        { "local settings", _ => LocalSetting(), PermissionLine },
-        { "object not synced", s => OnSavedObject(s, saved => saved.DontSyncOnline = true), PermissionLine },
-        { "pooled object", s => OnSavedObject(s, saved => saved.IsPooled = true), PermissionLine },
-        { "unbound", _ => new TestIntVariable(), "NetVar: Received NetValue with no MemberInfo setup: " },
+        { "local settings", _ => new Engine.GameObject("settings").AddComponent<LocalSettingsVariablesSystem>().AnyClient },
+        { "object not synced", s => OnSavedObject(s, saved => saved.DontSyncOnline = true) },
+        { "pooled object", s => OnSavedObject(s, saved => saved.IsPooled = true) },
     };
 
     [Theory]
     [MemberData(nameof(Refusals))]
-    public void ReceivedValue_Refused_IsReadPastAndLogged(
-        string refusal, Func<TestSession, TestIntVariable> variableFor, string line)
+    public void ReceiveData_AValueNoSenderSends_IsRefusedEvenWithFailedPermissionsAllowed(
+        string refusal, Func<TestSession, TestIntVariable> variableFor)
     {
+        _session.Startup.StillAllowFailedPermissions = true;
         TestIntVariable variable = variableFor(_session);
         variable.Incoming.Enqueue(7);
-        // A value the sender would never send stays refused even when failed permissions are let through.
-        if (refusal != "no permission")
-        {
-            _session.Startup.StillAllowFailedPermissions = true;
-        }
+        byte[] message = WireMessages.ValueTo(new NetVariableNetworkReference(variable), false, _ => { });
 
-        Assert.False(NetClientRemote.ReceivedValue(_session.Remote, variable, _message));
+        Assert.True(NetReceiveOutcome.Dropped == WireMessages.ReceiveFrom(_session.Remote, message), refusal);
 
         Assert.Equal(0, variable.Value);
-        Assert.Empty(variable.Incoming);
-        Assert.Equal(LogLevel.Warning, LogSink.Single(line + variable).Level);
+        Assert.Equal(LogLevel.Warning, LogSink.Single(PermissionLine + variable).Level);
     }
 
     [Fact]
-    public void ReceivedValue_RefusedStreamedValue_LeavesTheMessageAlignedAndTheStreamStateAlone()
+    public void ReceiveData_ALocationThatDoesNotMatchTheVariables_IsRefused()
+    {
+        var system = new Engine.GameObject("state").AddComponent<GameStateVariablesSystem>();
+        system.AnyClient.Incoming.Enqueue(4);
+        // A game-state variable claimed to be a server one would skip the holding back of game-state messages.
+        var reference = new NetVariableNetworkReference(system.AnyClient) { Location = SaveLocation.Server };
+
+        Assert.Equal(NetReceiveOutcome.Dropped,
+            WireMessages.ReceiveFrom(_session.Remote, WireMessages.ValueTo(reference, false, _ => { })));
+        Assert.Equal(0, system.AnyClient.Value);
+    }
+
+    [Fact]
+    public void ReceiveData_RefusedStreamedValue_LeavesTheStreamStateAlone()
     {
         var holder = TestSession.AddOnSavedNetObject<Variables.Online.OnlineHolder>(_session.OtherRemote);
-        BitPacker message = Variables.WirePayload.RoundTrip(p =>
-        {
-            holder.Position.PackIntoByte(p, new System.Numerics.Vector3(1, 2, 3));
-            holder.Rotation.PackIntoByte(p, new System.Numerics.Quaternion(0.5f, 0.5f, 0.5f, 0.5f));
-            p.WriteInt(99);
-        });
+        holder.Position.SetValueLocal(new System.Numerics.Vector3(1, 2, 3));
+        byte[] message = WireMessages.Value(holder.Position, _session.Remote);
+        holder.Position.SetValueLocal(System.Numerics.Vector3.Zero);
 
-        Assert.False(NetClientRemote.ReceivedValue(_session.Remote, holder.Position, message));
-        Assert.False(NetClientRemote.ReceivedValue(_session.Remote, holder.Rotation, message));
+        Assert.Equal(NetReceiveOutcome.Dropped, WireMessages.ReceiveFrom(_session.Remote, message));
 
-        Assert.Equal(99, message.ReadInt());
         Assert.Equal(0, holder.Position.LastReceivedOnlineTime);
-        Assert.Equal(0, holder.Rotation.LastReceivedOnlineTime);
         Assert.Equal(System.Numerics.Vector3.Zero, holder.Position.Value);
     }
 
     [Fact]
-    public void ReceivedValue_Unreadable_IsLoggedNamingTheSender_AndTheRestOfTheMessageDropped()
+    public void ReceiveData_Unreadable_IsLoggedNamingTheSender_AndChangesNothing()
     {
-        _session.Remote.ClientName = "Mallory";
+        _session.Remote.ClientName.SetValueLocal("Mallory");
         var holder = TestSession.AddOnSavedNetObject<Variables.Typed.TypedHolder>(_session.Remote);
         // A variable-length number that promises another group, then a single bit.
-        BitPacker message = Variables.WirePayload.RoundTrip(p =>
+        byte[] message = WireMessages.ValueTo(new NetVariableNetworkReference(holder.Count), false, p =>
         {
             p.WriteByte(0x80);
             p.WriteBool(true);
         });
 
-        ExpectError("Dropped a value message from Mallory that cannot be read for " + holder.Count);
-        Assert.False(NetClientRemote.ReceivedValue(_session.Remote, holder.Count, message));
+        ExpectError("NetVar: Dropped a message from Mallory that cannot be read: ");
+        Assert.Equal(NetReceiveOutcome.Dropped, WireMessages.ReceiveFrom(_session.Remote, message));
 
         Assert.Equal(0, holder.Count.Value);
-        Assert.True(message.IsFinished);
     }
 
     [Fact]
-    public void ReceivedValue_MissingVariableOrDestroyedSender_IsDropped()
+    public void ReceiveData_DestroyedSender_IsDropped()
     {
         var receiver = TestSession.AddOnSavedNetObject<ReceiverComponent>(_session.Remote);
         receiver.Health.Incoming.Enqueue(1);
+        byte[] message = WireMessages.Value(receiver.Health, _session.Remote);
+        NetClientRemote remote = _session.Remote.ClientRemote!;
 
-        Assert.False(NetClientRemote.ReceivedValue(_session.Remote, null, _message));
-        Engine.EngineObject.Destroy(_session.Remote);
-        Assert.False(NetClientRemote.ReceivedValue(_session.Remote, receiver.Health, _message));
+        Engine.EngineObject.Destroy(_session.Remote.GameObject);
+
+        Assert.Equal(NetReceiveOutcome.Dropped, remote.ReceiveData(message, message.Length));
         Assert.Equal(0, receiver.Health.Value);
     }
 
-    private const string PermissionLine = "Client tried to set variable they dont have permission for: ";
+    private NetReceiveOutcome Receive(NetClient sender, NetVariableValueBase variable) =>
+        WireMessages.ReceiveFrom(sender, WireMessages.Value(variable, sender));
 
-    private static TestIntVariable LocalSetting() =>
-        new Engine.GameObject("settings").AddComponent<LocalSettingsVariablesSystem>().AnyClient;
+    private static ClientOwnedVariables OwnedBy(NetClient client)
+    {
+        var owned = client.GameObject.AddComponent<ClientOwnedVariables>();
+        owned.Owner = client;
+        NetVariableBase.SetupNetVariablesFor(owned, true);
+        return owned;
+    }
 
     private static TestIntVariable OnSavedObject(TestSession session, Action<NetGameObjectSaved> mark)
     {

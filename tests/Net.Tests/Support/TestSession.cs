@@ -5,47 +5,54 @@ using NetVariables;
 namespace Net.Tests.Support;
 
 /// <summary>
-/// A session of the current runtime for tests: a local client, two remote clients and a recording transport that
-/// names the local client as master unless told otherwise.
+/// A session of the current runtime for tests: the server system with its local client, a recording transport in
+/// its room, and two remote clients made by the transport. The local client is master unless told otherwise; the
+/// messages of the setup are cleared.
 /// </summary>
 public sealed class TestSession
 {
     public TestSession(bool localIsMaster = true)
     {
+        Server = ServerSystem.Instance ?? new GameObject("server").AddComponent<ServerSystem>();
+        Local = NetClient.LocalInstance!;
+        LocalSender = NetClientLocal.Instance!;
         Transport = new RecordingNetTransport();
-        NetClient.OnlineClient = Transport;
-        Local = new GameObject("local client").AddComponent<NetClientLocal>();
-        Remote = new GameObject("remote client").AddComponent<NetClientRemote>();
-        OtherRemote = new GameObject("other remote client").AddComponent<NetClientRemote>();
+        Remote = Transport.AddRemote("remote client").Client;
+        OtherRemote = Transport.AddRemote("other remote client").Client;
         Transport.MasterClient = localIsMaster ? Local : OtherRemote;
-        Local.ConnectedState = ClientConnectedState.JoinedGameState;
+        Local.ClientState.SetValueLocal(ClientConnectedState.JoinedGameState);
+        Transport.Clear();
     }
+
+    public ServerSystem Server { get; }
 
     public RecordingNetTransport Transport { get; }
 
-    public NetClientLocal Local { get; }
+    public NetClient Local { get; }
 
-    public NetClientRemote Remote { get; }
+    public NetClientLocal LocalSender { get; }
 
-    public NetClientRemote OtherRemote { get; }
+    public NetClient Remote { get; }
+
+    public NetClient OtherRemote { get; }
 
     /// <summary>The start-up singleton, created on first use (which also starts play).</summary>
     public NetVariablesStartup Startup =>
         NetVariablesStartup.Instance ?? TestStartup.Create();
 
-    /// <summary>Lets clients that are not the master edit, through a server singleton.</summary>
+    /// <summary>Lets clients that are not the master edit, through the server singleton.</summary>
     public ServerSystem LetClientsEdit()
     {
-        var server = ServerSystem.Instance ?? new GameObject("server").AddComponent<ServerSystem>();
-        server.ClientsCanEditSettings = true;
-        return server;
+        Server.ClientsCanEditSettings = true;
+        return Server;
     }
 
-    /// <summary>A net component on a saved networked object under <paramref name="authority"/>.</summary>
+    /// <summary>A net component on a saved networked object of its own id under <paramref name="authority"/>.</summary>
     public static T AddOnSavedNetObject<T>(NetClient? authority, string name = "net object") where T : NetComponent
     {
         var gameObject = new GameObject(name);
         var saved = gameObject.AddComponent<NetGameObjectSaved>();
+        saved.objInstanceID = gameObject.InstanceId;
         saved.NetAuthorityDirectlyByClient = authority;
         return gameObject.AddComponent<T>();
     }

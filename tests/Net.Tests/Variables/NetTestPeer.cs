@@ -1,4 +1,3 @@
-using BitPacking;
 using Engine;
 using Net.Tests.Session;
 using NetVariables;
@@ -7,8 +6,8 @@ using TypeDatas;
 namespace Net.Tests.Variables;
 
 /// <summary>
-/// One peer for variable tests: a local client that is master, a recording transport, and networked objects with
-/// saved ids whose variables sync.
+/// One peer for variable tests: the server system with its local client as master, a recording transport, and
+/// networked objects with saved ids whose variables sync.
 /// </summary>
 internal sealed class NetTestPeer
 {
@@ -16,12 +15,12 @@ internal sealed class NetTestPeer
 
     public NetTestPeer()
     {
-        Local = new GameObject("Local client").AddComponent<NetClientLocal>();
-        Transport = new RecordingNetTransport { MasterClient = Local };
-        NetClient.OnlineClient = Transport;
+        _ = ServerSystem.Instance ?? new GameObject("server").AddComponent<ServerSystem>();
+        Local = NetClient.LocalInstance!;
+        Transport = new RecordingNetTransport();
     }
 
-    public NetClientLocal Local { get; }
+    public NetClient Local { get; }
 
     public RecordingNetTransport Transport { get; }
 

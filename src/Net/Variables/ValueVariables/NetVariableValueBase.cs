@@ -102,10 +102,7 @@ public abstract class NetVariableValueBase : NetVariableBase
     /// </summary>
     public virtual void SendOnline(bool unreliable, NetClient? onlyToClient, ICollection<NetClient>? onlyToClients)
     {
-        if (NetClient.LocalInstance is NetClientLocal local)
-        {
-            local.SyncNetValue(this, unreliable, onlyToClient, onlyToClients);
-        }
+        NetClientLocal.Instance?.SyncNetValue(this, unreliable, onlyToClient, onlyToClients);
     }
 
     /// <summary>True for variables whose value may only be read on the main thread.</summary>

@@ -155,7 +155,7 @@ public sealed class NetVariableBasePermissionTests : EngineTestBase
     {
         var session = new TestSession(localIsMaster: false);
         session.Startup.OnPermissionFailed = NetVariableLogSeverity.Error;
-        session.Local.ClientName = "Alice";
+        session.Local.ClientName.SetValueLocal("Alice");
         TestIntVariable variable = VariableAt(SaveLocation.Server, "Default", null);
 
         ExpectError("Local client tried to set variable they dont have permission for: ");

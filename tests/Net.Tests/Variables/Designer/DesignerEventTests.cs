@@ -10,14 +10,13 @@ namespace Net.Tests.Variables.Designer;
 public sealed class DesignerEventTests : EngineTestBase
 {
     private readonly NetTestPeer _peer;
-    private readonly CallRecordingTransport _transport;
+    private readonly Net.Tests.Session.RecordingNetTransport _transport;
     private readonly DesignerHolder _holder;
 
     public DesignerEventTests()
     {
         _peer = new NetTestPeer();
-        _transport = new CallRecordingTransport(_peer.Transport);
-        NetClient.OnlineClient = _transport;
+        _transport = _peer.Transport;
         _holder = _peer.Create<DesignerHolder>();
     }
 

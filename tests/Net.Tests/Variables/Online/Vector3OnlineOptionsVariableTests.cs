@@ -71,7 +71,7 @@ public sealed class Vector3OnlineOptionsVariableTests : EngineTestBase
     [Fact]
     public void CheckToUpdateOnline_ReliableOnlySetting_Every30thChangingSendGoesToAll()
     {
-        var inRange = new ClientsInRange();
+        var inRange = InRange();
         var setting = UpdateClientsOutsideOfActivityRangeSetting.OnlyReliableMessagesUntilChangeCount;
         for (int i = 1; i <= 31; i++)
         {
@@ -89,7 +89,7 @@ public sealed class Vector3OnlineOptionsVariableTests : EngineTestBase
     [Fact]
     public void CheckToUpdateOnline_ReliableOnlySetting_ReliableRepeatGoesToAll()
     {
-        var inRange = new ClientsInRange();
+        var inRange = InRange();
         var setting = UpdateClientsOutsideOfActivityRangeSetting.OnlyReliableMessagesUntilChangeCount;
         _holder.Look.SetValueLocal(new Vector3(1, 0, 0));
         for (int i = 0; i < 2; i++)
@@ -111,7 +111,7 @@ public sealed class Vector3OnlineOptionsVariableTests : EngineTestBase
     public void CheckToUpdateOnline_Setting_PicksRecipients(
         UpdateClientsOutsideOfActivityRangeSetting setting, bool directlyControlled, bool onlyInRange)
     {
-        var inRange = new ClientsInRange();
+        var inRange = InRange();
         if (directlyControlled)
         {
             _holder.NetGameObject!.NetAuthorityDirectlyByClient = _peer.Local;
@@ -206,6 +206,15 @@ public sealed class Vector3OnlineOptionsVariableTests : EngineTestBase
         Vector3 read = variable.ReadPackedBytes(reader);
         Assert.True(Vector3.Distance(value, read) < 0.1f, kind + " read as " + read);
         Assert.True(reader.IsFinished);
+    }
+
+    // Sends to an empty set of clients go nowhere, so the set holds one remote client.
+    private ClientsInRange InRange()
+    {
+        var inRange = new ClientsInRange();
+        inRange.Clients.Add(_peer.Transport.AddRemote("in range").Client);
+        _peer.Transport.Clear();
+        return inRange;
     }
 
     private static int CountBits(Action<global::BitPacking.BitPacker> write)

@@ -1,0 +1,57 @@
+using Engine;
+using Engine.Timing;
+using NetVariables;
+using TypeDatas;
+
+namespace Net.Benchmarks;
+
+/// <summary>One peer on a loopback hub: its own runtime on a manual clock, the framework and a loopback transport.</summary>
+internal sealed class BenchPeer : IDisposable
+{
+    private readonly ManualClock _clock = new();
+
+    public BenchPeer(string name, LoopbackHub hub, int seed)
+    {
+        Runtime = new Runtime(new RuntimeOptions { Clock = _clock, Seed = seed });
+        using RuntimeScope scope = Runtime.Enter();
+        Runtime.Content.Register(TypeDataSettings.PathInResources, Asset.Create<TypeDataSettings>());
+        new GameObject(name + " startup").AddComponent<NetVariablesStartup>();
+        foreach (Type type in typeof(IntVariable).Assembly.GetTypes())
+        {
+            if (typeof(NetVariableValueBase).IsAssignableFrom(type) && !type.IsAbstract && !type.ContainsGenericParameters)
+            {
+                TypeData.GetTypeData(type, createIfNotExisting: true);
+            }
+        }
+
+        Transport = new GameObject(name + " transport").AddComponent<LoopbackNetworkingSystem>();
+        Transport.Connect(hub);
+    }
+
+    public Runtime Runtime { get; }
+
+    public LoopbackNetworkingSystem Transport { get; }
+
+    public void Frame()
+    {
+        _clock.Advance(1.0 / 60.0);
+        Runtime.RunFrame();
+    }
+
+    /// <summary>A saved networked object of <paramref name="id"/> holding the benchmark's component.</summary>
+    public BenchIntHolder CreateHolder(int id)
+    {
+        using RuntimeScope scope = Runtime.Enter();
+        var gameObject = new GameObject("Networked");
+        gameObject.AddComponent<NetGameObjectSaved>().objInstanceID = id;
+        return gameObject.AddComponent<BenchIntHolder>();
+    }
+
+    public void Dispose()
+    {
+        using (Runtime.Enter())
+        {
+            Runtime.Dispose();
+        }
+    }
+}

@@ -1,0 +1,119 @@
+using BenchmarkDotNet.Attributes;
+using BitPacking;
+using Engine;
+using NetVariables;
+
+namespace Net.Benchmarks;
+
+/// <summary>
+/// One message from a host to its joined guest through the loopback hub (one op = sent on the host, then one guest
+/// frame that drains and applies it): an int value and a three-argument call. The pack-only rows write the same
+/// messages with the same writers into a reused packer, showing the packer's share of each. The host's runtime stays
+/// current between ops, as a game's one runtime is; the guest-frame row is the cost of an empty guest frame, switching
+/// runtime included (an async-local set allocates), which the two end-to-end rows contain.
+/// </summary>
+[MemoryDiagnoser]
+public class LoopbackMessageBenchmark
+{
+    private readonly BitPacker _packer = new();
+    private readonly object?[] _hitArgs = [12, 2.5f, true];
+    private LoopbackHub? _hub;
+    // Late-init: set in Setup, before any benchmark runs.
+    private BenchPeer _host = null!;
+    private BenchPeer _guest = null!;
+    private BenchIntHolder _onHost = null!;
+    private BenchIntHolder _onGuest = null!;
+    private byte[]? _buffer;
+    private RuntimeScope _hostScope;
+    private int _value;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _hub = new LoopbackHub(new LoopbackHubOptions { InterleaveChannels = false });
+        _host = new BenchPeer("host", _hub, 1);
+        _guest = new BenchPeer("guest", _hub, 2);
+        using (_host.Runtime.Enter())
+        {
+            _host.Transport.StartServer(false);
+        }
+
+        using (_guest.Runtime.Enter())
+        {
+            _guest.Transport.JoinOnlineRoom(new ServerInfo { ForNetworkingSystem = _guest.Transport });
+        }
+
+        Frames(3);
+        using (_guest.Runtime.Enter())
+        {
+            NetClient.LocalInstance!.ClientState.SetValueOnline(ClientConnectedState.JoinedGameState);
+            NetClient.LocalInstance.ReSendClientDataToAllClients();
+        }
+
+        Frames(3);
+        _onHost = _host.CreateHolder(77);
+        _onGuest = _guest.CreateHolder(77);
+        _hostScope = _host.Runtime.Enter();
+        if (IntValue_HostToGuest() != _value || Call3_HostToGuest() == 0)
+        {
+            throw new InvalidOperationException("The guest did not apply the host's messages.");
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _hostScope.Dispose();
+        _guest.Dispose();
+        _host.Dispose();
+    }
+
+    [Benchmark(Baseline = true)]
+    public int IntValue_HostToGuest()
+    {
+        _onHost.Count.SetValueOnline(++_value);
+        _guest.Frame();
+        return _onGuest.Count.Value;
+    }
+
+    [Benchmark]
+    public int Call3_HostToGuest()
+    {
+        _onHost.Hit.Run(true, 12, 2.5f, true);
+        _guest.Frame();
+        return _onGuest.Hits;
+    }
+
+    [Benchmark]
+    public int GuestFrame_Only()
+    {
+        _guest.Frame();
+        return _onGuest.Count.Value;
+    }
+
+    [Benchmark]
+    public int IntValue_PackOnly()
+    {
+        _packer.Clear();
+        NetValueMessage.Write(_packer, NetMsgType.Value, _onHost.Count, 1, false, 0);
+        return _packer.PackNonAlloc(ref _buffer);
+    }
+
+    [Benchmark]
+    public int Call3_PackOnly()
+    {
+        _packer.Clear();
+        _packer.WriteByte(NetMsgType.Callable);
+        NetCallMessage.WriteBody(_packer, _onHost.Hit, 1, false, 0, 5, _hitArgs, 0);
+        return _packer.PackNonAlloc(ref _buffer);
+    }
+
+    private void Frames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            _host.Frame();
+            _guest.Frame();
+        }
+    }
+}

@@ -1,0 +1,263 @@
+using System.Buffers;
+using Engine.Randomness;
+
+namespace NetVariables;
+
+/// <summary>
+/// Connects the peers of one process, each its own runtime with a <see cref="LoopbackNetworkingSystem"/>: one room,
+/// whose first member owns it; three reliable ordered channels and an unreliable one that can lose, duplicate and
+/// reorder packets (seeded); a packet-size limit. A sent packet is copied and queued for its receiver, who takes it in
+/// its own frame; the hub records the sender, never the bytes. Thread-safe.
+/// </summary>
+public sealed class LoopbackHub
+{
+    private readonly object _gate = new();
+    private readonly Dictionary<int, LoopbackInbox> _inboxes = new();
+    private readonly List<int> _members = new();
+    private readonly EngineRandom _random;
+    private int _nextPeer = 1;
+    private int _owner;
+    private long _sequence;
+
+    public LoopbackHub(LoopbackHubOptions? options = null)
+    {
+        Options = options ?? new LoopbackHubOptions();
+        _random = new EngineRandom(Options.Seed);
+    }
+
+    public LoopbackHubOptions Options { get; }
+
+    /// <summary>The peer that owns the room; 0 while there is no room.</summary>
+    public int RoomOwner
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _owner;
+            }
+        }
+    }
+
+    /// <summary>Packets handed to receivers, duplicates included.</summary>
+    public long PacketsDelivered { get; private set; }
+
+    /// <summary>Unreliable packets lost on purpose.</summary>
+    public long PacketsDropped { get; private set; }
+
+    /// <summary>Packets refused for their size.</summary>
+    public long PacketsRefused { get; private set; }
+
+    /// <summary>The peers in the room, in joining order.</summary>
+    public int[] GetMembers()
+    {
+        lock (_gate)
+        {
+            return _members.ToArray();
+        }
+    }
+
+    internal int Register()
+    {
+        lock (_gate)
+        {
+            int peer = _nextPeer++;
+            _inboxes[peer] = new LoopbackInbox();
+            return peer;
+        }
+    }
+
+    internal void Unregister(int peer)
+    {
+        Leave(peer);
+        lock (_gate)
+        {
+            if (_inboxes.Remove(peer, out LoopbackInbox? inbox))
+            {
+                inbox.Clear();
+            }
+        }
+    }
+
+    /// <summary>Opens the room with <paramref name="peer"/> as owner; false when a room is open.</summary>
+    internal bool Host(int peer)
+    {
+        lock (_gate)
+        {
+            if (_owner != 0)
+            {
+                return false;
+            }
+
+            _owner = peer;
+            _members.Add(peer);
+            return true;
+        }
+    }
+
+    /// <summary>Adds <paramref name="peer"/> to the open room; the members it found there, or null without a room.</summary>
+    internal int[]? Join(int peer)
+    {
+        lock (_gate)
+        {
+            if (_owner == 0 || _members.Contains(peer))
+            {
+                return null;
+            }
+
+            int[] existing = _members.ToArray();
+            foreach (int member in existing)
+            {
+                _inboxes[member].Membership.Enqueue(new LoopbackMembership(LoopbackMembershipKind.Joined, peer));
+            }
+
+            _members.Add(peer);
+            return existing;
+        }
+    }
+
+    /// <summary>Takes <paramref name="peer"/> out of the room; the first remaining member owns it when the owner left.</summary>
+    internal void Leave(int peer)
+    {
+        lock (_gate)
+        {
+            if (!_members.Remove(peer))
+            {
+                return;
+            }
+
+            _inboxes[peer].Clear();
+            foreach (int member in _members)
+            {
+                _inboxes[member].Membership.Enqueue(new LoopbackMembership(LoopbackMembershipKind.Left, peer));
+            }
+
+            if (_owner != peer)
+            {
+                return;
+            }
+
+            _owner = _members.Count > 0 ? _members[0] : 0;
+            foreach (int member in _members)
+            {
+                _inboxes[member].Membership.Enqueue(new LoopbackMembership(LoopbackMembershipKind.BecameOwner, _owner));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Queues a copy of <paramref name="data"/> for <paramref name="toPeer"/> on <paramref name="channel"/> (0 to 2),
+    /// or on the unreliable channel. False when the packet is over the limit or the receiver is not in the room.
+    /// </summary>
+    internal bool Send(int fromPeer, int toPeer, int channel, bool unreliable, ReadOnlySpan<byte> data)
+    {
+        if (data.Length > Options.PacketSizeLimit)
+        {
+            RecordRefused();
+            return false;
+        }
+
+        lock (_gate)
+        {
+            if (toPeer == fromPeer || !_members.Contains(fromPeer) || !_members.Contains(toPeer))
+            {
+                return false;
+            }
+
+            LoopbackInbox inbox = _inboxes[toPeer];
+            if (!unreliable)
+            {
+                inbox.Enqueue(channel, Copy(fromPeer, data));
+                return true;
+            }
+
+            if (_random.Value < Options.UnreliableDropChance)
+            {
+                PacketsDropped++;
+                return true;
+            }
+
+            if (_random.Value < Options.UnreliableDuplicateChance)
+            {
+                inbox.Enqueue(LoopbackInbox.UnreliableChannel, Copy(fromPeer, data));
+            }
+
+            if (_random.Value < Options.UnreliableReorderChance)
+            {
+                inbox.HoldBack(Copy(fromPeer, data));
+            }
+            else
+            {
+                inbox.Enqueue(LoopbackInbox.UnreliableChannel, Copy(fromPeer, data));
+            }
+
+            return true;
+        }
+    }
+
+    /// <summary>Counts a packet refused for its size.</summary>
+    internal void RecordRefused()
+    {
+        lock (_gate)
+        {
+            PacketsRefused++;
+        }
+    }
+
+    /// <summary>The next room change for <paramref name="peer"/>.</summary>
+    internal bool TryTakeMembership(int peer, out LoopbackMembership change)
+    {
+        lock (_gate)
+        {
+            change = default;
+            return _inboxes.TryGetValue(peer, out LoopbackInbox? inbox) && inbox.Membership.TryDequeue(out change);
+        }
+    }
+
+    /// <summary>How many packets wait for <paramref name="peer"/>.</summary>
+    internal int PacketsWaiting(int peer)
+    {
+        lock (_gate)
+        {
+            return _inboxes.TryGetValue(peer, out LoopbackInbox? inbox) ? inbox.PacketCount : 0;
+        }
+    }
+
+    /// <summary>The next packet for <paramref name="peer"/>; its bytes go back with <see cref="Return"/>.</summary>
+    internal bool TryTakePacket(int peer, out LoopbackPacket packet)
+    {
+        lock (_gate)
+        {
+            packet = default;
+            if (!_inboxes.TryGetValue(peer, out LoopbackInbox? inbox)
+                || !inbox.TryDequeue(Options.InterleaveChannels, _random, out packet))
+            {
+                return false;
+            }
+
+            PacketsDelivered++;
+            return true;
+        }
+    }
+
+    /// <summary>Lets a packet kept back for reordering arrive at the next drain of <paramref name="peer"/>.</summary>
+    internal void EndDrain(int peer)
+    {
+        lock (_gate)
+        {
+            if (_inboxes.TryGetValue(peer, out LoopbackInbox? inbox))
+            {
+                inbox.ReleaseHeldBack();
+            }
+        }
+    }
+
+    internal static void Return(in LoopbackPacket packet) => ArrayPool<byte>.Shared.Return(packet.Bytes);
+
+    private LoopbackPacket Copy(int fromPeer, ReadOnlySpan<byte> data)
+    {
+        byte[] bytes = ArrayPool<byte>.Shared.Rent(Math.Max(1, data.Length));
+        data.CopyTo(bytes);
+        return new LoopbackPacket(fromPeer, bytes, data.Length, _sequence++);
+    }
+}

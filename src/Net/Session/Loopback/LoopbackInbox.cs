@@ -1,0 +1,129 @@
+using System.Buffers;
+using Engine.Randomness;
+
+namespace NetVariables;
+
+/// <summary>
+/// What waits for one peer: room changes, and packets per channel (three reliable ordered ones and the unreliable
+/// one). Guarded by the hub's lock.
+/// </summary>
+internal sealed class LoopbackInbox
+{
+    /// <summary>The channel index of unreliable packets, after the reliable ones.</summary>
+    public const int UnreliableChannel = 3;
+
+    private readonly Queue<LoopbackPacket>[] _channels =
+        [new Queue<LoopbackPacket>(), new Queue<LoopbackPacket>(), new Queue<LoopbackPacket>(), new Queue<LoopbackPacket>()];
+
+    private LoopbackPacket? _heldBack;
+
+    public Queue<LoopbackMembership> Membership { get; } = new();
+
+    public int PacketCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (Queue<LoopbackPacket> channel in _channels)
+            {
+                count += channel.Count;
+            }
+
+            return count;
+        }
+    }
+
+    public void Enqueue(int channel, in LoopbackPacket packet) => _channels[channel].Enqueue(packet);
+
+    /// <summary>Keeps an unreliable packet back until after the next drain; one already kept goes ahead of it.</summary>
+    public void HoldBack(in LoopbackPacket packet)
+    {
+        if (_heldBack is { } earlier)
+        {
+            _channels[UnreliableChannel].Enqueue(packet);
+            _channels[UnreliableChannel].Enqueue(earlier);
+            _heldBack = null;
+            return;
+        }
+
+        _heldBack = packet;
+    }
+
+    /// <summary>Lets a kept packet arrive at the next drain.</summary>
+    public void ReleaseHeldBack()
+    {
+        if (_heldBack is { } held)
+        {
+            _channels[UnreliableChannel].Enqueue(held);
+            _heldBack = null;
+        }
+    }
+
+    /// <summary>
+    /// The next packet: with <paramref name="interleave"/>, the head of a channel drawn among the non-empty ones;
+    /// otherwise the packet sent first.
+    /// </summary>
+    public bool TryDequeue(bool interleave, EngineRandom random, out LoopbackPacket packet)
+    {
+        int nonEmpty = 0;
+        int first = -1;
+        for (int i = 0; i < _channels.Length; i++)
+        {
+            if (_channels[i].Count == 0)
+            {
+                continue;
+            }
+
+            nonEmpty++;
+            if (first < 0 || _channels[i].Peek().Sequence < _channels[first].Peek().Sequence)
+            {
+                first = i;
+            }
+        }
+
+        if (nonEmpty == 0)
+        {
+            packet = default;
+            return false;
+        }
+
+        if (!interleave)
+        {
+            packet = _channels[first].Dequeue();
+            return true;
+        }
+
+        int chosen = random.Range(0, nonEmpty);
+        foreach (Queue<LoopbackPacket> channel in _channels)
+        {
+            if (channel.Count > 0 && chosen-- == 0)
+            {
+                packet = channel.Dequeue();
+                return true;
+            }
+        }
+
+        packet = default;
+        return false;
+    }
+
+    /// <summary>Returns every pooled copy and forgets everything.</summary>
+    public void Clear()
+    {
+        foreach (Queue<LoopbackPacket> channel in _channels)
+        {
+            while (channel.TryDequeue(out LoopbackPacket packet))
+            {
+                ArrayPool<byte>.Shared.Return(packet.Bytes);
+            }
+        }
+
+        if (_heldBack is { } held)
+        {
+            ArrayPool<byte>.Shared.Return(held.Bytes);
+            _heldBack = null;
+        }
+
+        Membership.Clear();
+    }
+}

@@ -1,0 +1,234 @@
+using Engine;
+
+namespace NetVariables;
+
+/// <summary>
+/// The transport of one runtime on a <see cref="LoopbackHub"/>: it hosts or joins the hub's room, makes the online
+/// clients of the members, sends through the hub and, every frame, takes what waits for this peer (room changes first,
+/// then packets) and hands each packet to the online client of the peer the hub names as its sender, with this
+/// runtime current. Nothing it receives runs inside another peer's send. Main thread only.
+/// </summary>
+public sealed class LoopbackNetworkingSystem : NetworkingSystemBase
+{
+    private readonly Dictionary<int, LoopbackOnlineClient> _remotes = new();
+    private LoopbackOnlineClient? _local;
+    private bool _inRoom;
+
+    /// <summary>The hub this transport is on; null until <see cref="Connect"/>.</summary>
+    public LoopbackHub? Hub { get; private set; }
+
+    /// <summary>This peer's number on the hub; 0 until connected.</summary>
+    public int Peer { get; private set; }
+
+    /// <summary>How often the room listing was published.</summary>
+    public int ListingPublishes { get; private set; }
+
+    public override string DisplayName => "Loopback";
+
+    public override NetworkModeStatus NetworkModeStatus =>
+        _inRoom ? NetworkModeStatus.ConnectedToRoom : NetworkModeStatus.Disconnected;
+
+    public override int MaxPacketSize => Hub?.Options.MaxPacketSize ?? base.MaxPacketSize;
+
+    public override int AmountOfBytePartPacketsToSend =>
+        Hub?.Options.AmountOfBytePartPacketsToSend ?? base.AmountOfBytePartPacketsToSend;
+
+    public override double TimeBetweenSendingBytePartPackets =>
+        Hub?.Options.TimeBetweenSendingBytePartPackets ?? base.TimeBetweenSendingBytePartPackets;
+
+    /// <summary>The online client of hub peer <paramref name="peer"/>, or null.</summary>
+    public LoopbackOnlineClient? RemoteOf(int peer) => _remotes.GetValueOrDefault(peer);
+
+    /// <summary>Puts this transport on <paramref name="hub"/>.</summary>
+    /// <exception cref="InvalidOperationException">It is on a hub already.</exception>
+    public void Connect(LoopbackHub hub)
+    {
+        ArgumentNullException.ThrowIfNull(hub);
+        if (Hub is not null)
+        {
+            throw new InvalidOperationException("This loopback transport is on a hub already.");
+        }
+
+        Hub = hub;
+        Peer = hub.Register();
+    }
+
+    public override bool StartServer(bool testServer)
+    {
+        if (Hub is not { } hub || !base.StartServer(testServer))
+        {
+            return false;
+        }
+
+        if (!hub.Host(Peer))
+        {
+            Runtime.Log.Error("Loopback: the hub has a room already", this);
+            return false;
+        }
+
+        _inRoom = true;
+        BindLocal();
+        return true;
+    }
+
+    public override bool JoinOnlineRoom(ServerInfo ServerInfo)
+    {
+        if (Hub is not { } hub || !base.JoinOnlineRoom(ServerInfo))
+        {
+            return false;
+        }
+
+        if (hub.Join(Peer) is not { } members)
+        {
+            Runtime.Log.Error("Loopback: the hub has no room to join", this);
+            return false;
+        }
+
+        _inRoom = true;
+        BindLocal();
+        foreach (int member in members)
+        {
+            AddRemote(member);
+        }
+
+        return true;
+    }
+
+    public override void ForceDisconnect()
+    {
+        if (!_inRoom)
+        {
+            return;
+        }
+
+        _inRoom = false;
+        Hub?.Leave(Peer);
+        _remotes.Clear();
+        _local = null;
+        AfterDisconnected();
+    }
+
+    public override void ServerPropertiesUpdated() => ListingPublishes++;
+
+    internal void SendFromLocal(byte msgType, ReadOnlySpan<byte> data, bool unreliable, NetClient? onlyToClient,
+        ICollection<NetClient>? onlyToClients)
+    {
+        if (Hub is not { } hub || !_inRoom)
+        {
+            return;
+        }
+
+        if (data.Length > hub.Options.PacketSizeLimit)
+        {
+            Runtime.Log.Error("Loopback: refused a packet of " + data.Length + " bytes (type " + msgType
+                + "), the limit is " + hub.Options.PacketSizeLimit, this);
+            hub.RecordRefused();
+            return;
+        }
+
+        int channel = unreliable ? LoopbackInbox.UnreliableChannel : NetMsgType.GetChannel(msgType);
+        if (onlyToClient is not null)
+        {
+            if (onlyToClient.OnlineClient is LoopbackOnlineClient target)
+            {
+                hub.Send(Peer, target.Peer, channel, unreliable, data);
+            }
+
+            return;
+        }
+
+        foreach (LoopbackOnlineClient remote in _remotes.Values)
+        {
+            if (onlyToClients is null || (remote.Client is { } client && onlyToClients.Contains(client)))
+            {
+                hub.Send(Peer, remote.Peer, channel, unreliable, data);
+            }
+        }
+    }
+
+    protected override void Update()
+    {
+        if (Hub is not { } hub)
+        {
+            return;
+        }
+
+        while (hub.TryTakeMembership(Peer, out LoopbackMembership change))
+        {
+            ApplyMembership(change);
+        }
+
+        // Only what waited when the drain began: what handlers send meanwhile waits for the next frame.
+        int waiting = hub.PacketsWaiting(Peer);
+        for (int i = 0; i < waiting && hub.TryTakePacket(Peer, out LoopbackPacket packet); i++)
+        {
+            try
+            {
+                Deliver(packet);
+            }
+            finally
+            {
+                LoopbackHub.Return(packet);
+            }
+        }
+
+        hub.EndDrain(Peer);
+    }
+
+    protected override void OnDestroy()
+    {
+        Hub?.Unregister(Peer);
+        base.OnDestroy();
+    }
+
+    private void Deliver(in LoopbackPacket packet)
+    {
+        if (!_remotes.TryGetValue(packet.FromPeer, out LoopbackOnlineClient? sender) || !IsAlive(sender)
+            || sender.Client?.ClientRemote is null)
+        {
+            return;
+        }
+
+        sender.Deliver(packet.Bytes, packet.Length);
+    }
+
+    private void ApplyMembership(LoopbackMembership change)
+    {
+        switch (change.Kind)
+        {
+            case LoopbackMembershipKind.Joined when _inRoom:
+                AddRemote(change.Peer);
+                break;
+            case LoopbackMembershipKind.Left:
+                if (_remotes.Remove(change.Peer, out LoopbackOnlineClient? left) && IsAlive(left))
+                {
+                    Destroy(left.GameObject);
+                }
+
+                break;
+            case LoopbackMembershipKind.BecameOwner when change.Peer == Peer && IsAlive(_local):
+                _local.BecameOwner();
+                break;
+        }
+    }
+
+    private void BindLocal()
+    {
+        var gameObject = new GameObject(NetOnlineClientBase.LocalObjectName);
+        _local = gameObject.AddComponent<LoopbackOnlineClient>();
+        _local.BindAsLocal(this, Peer);
+    }
+
+    private void AddRemote(int peer)
+    {
+        if (_remotes.ContainsKey(peer))
+        {
+            return;
+        }
+
+        var gameObject = new GameObject(NetOnlineClientBase.RemoteObjectNamePrefix + peer);
+        LoopbackOnlineClient remote = gameObject.AddComponent<LoopbackOnlineClient>();
+        _remotes[peer] = remote;
+        remote.BindAsRemote(this, peer);
+    }
+}

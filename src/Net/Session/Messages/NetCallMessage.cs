@@ -1,0 +1,188 @@
+using System.Reflection;
+using BitPacking;
+using Engine;
+using Newtonsoft.Json.Linq;
+
+namespace NetVariables;
+
+/// <summary>
+/// The layout of a call message (types 1, 2, 3 and 7): the type byte; for type 7 the transfer id and the byte length
+/// of the first argument; the target (<see cref="NetMessageTarget"/>); the game-state id when the start-up's check is
+/// on; the seed; then one field per parameter: its example variable's packing, else int 0 for null, else int n and
+/// n bytes of network JSON. An argument that fits neither is logged and travels as null, so the fields after it stay
+/// readable. A receiver reads the parts one at a time, as its checks need them. Main thread only.
+/// </summary>
+public static class NetCallMessage
+{
+    /// <summary>Writes the start of a call sent in parts: type 7, the transfer id and the first argument's length.</summary>
+    public static void WritePartsStart(BitPacker bitPacker, int transferId, int length)
+    {
+        ArgumentNullException.ThrowIfNull(bitPacker);
+        bitPacker.WriteByte(NetMsgType.CallableInParts);
+        bitPacker.WriteInt(transferId);
+        bitPacker.WriteInt(length);
+    }
+
+    /// <summary>
+    /// Writes everything after the start: target, game-state id when asked, seed and arguments. A byte-array argument
+    /// longer than a positive <paramref name="maxPacketSize"/> is logged as an error and written all the same.
+    /// </summary>
+    public static void WriteBody(BitPacker bitPacker, CallableVariableBase callable, int senderClientId,
+        bool withGameStateId, byte gameStateId, int seed, object?[]? args, int maxPacketSize)
+    {
+        ArgumentNullException.ThrowIfNull(bitPacker);
+        ArgumentNullException.ThrowIfNull(callable);
+        NetMessageTarget.Write(bitPacker, new NetVariableNetworkReference(callable), senderClientId);
+        if (withGameStateId)
+        {
+            bitPacker.WriteByte(gameStateId);
+        }
+
+        bitPacker.WriteInt(seed);
+        IReadOnlyList<NetVariableValueBase?> examples = callable.ParameterNetValueExamplesForBitPacking;
+        int count = callable.ParameterTypes.Length;
+        for (int i = 0; i < count; i++)
+        {
+            object? argument = args is not null && i < args.Length ? args[i] : null;
+            if (maxPacketSize > 0 && argument is byte[] bytes && bytes.Length > maxPacketSize)
+            {
+                Runtime.Current.Log.Error("Parameter byte array is too large, Max: " + maxPacketSize
+                    + ", should be sent in parts: " + callable + " Parameter: " + i + " Length: " + bytes.Length);
+            }
+
+            WriteArgument(bitPacker, callable, i, i < examples.Count ? examples[i] : null, argument);
+        }
+    }
+
+    /// <summary>Reads the transfer id and the announced length of a call sent in parts, after its type byte.</summary>
+    /// <exception cref="BitPackerReadException">The message ends first.</exception>
+    public static void ReadPartsStart(BitPacker bitPacker, out int transferId, out int length)
+    {
+        ArgumentNullException.ThrowIfNull(bitPacker);
+        transferId = bitPacker.ReadInt();
+        length = bitPacker.ReadInt();
+    }
+
+    /// <exception cref="BitPackerReadException">The message ends first.</exception>
+    public static byte ReadGameStateId(BitPacker bitPacker) => NetValueMessage.ReadGameStateId(bitPacker);
+
+    /// <exception cref="BitPackerReadException">The message ends first.</exception>
+    public static int ReadSeed(BitPacker bitPacker)
+    {
+        ArgumentNullException.ThrowIfNull(bitPacker);
+        return bitPacker.ReadInt();
+    }
+
+    /// <summary>
+    /// Reads one argument per parameter of <paramref name="callable"/>; none without parameters. A JSON argument
+    /// that cannot be read is logged and read as null. A networked object among them has its components initialised.
+    /// A null argument for a parameter marked <see cref="ParameterRequiredToRunMethodAttribute"/> is warned about and
+    /// sets <paramref name="missingRequired"/>.
+    /// </summary>
+    /// <exception cref="BitPackerReadException">An argument runs past the end of the message.</exception>
+    public static object?[]? ReadArguments(BitPacker bitPacker, CallableVariableBase callable, NetVariableNetworkReference reference,
+        NetClient sender, out bool missingRequired)
+    {
+        ArgumentNullException.ThrowIfNull(bitPacker);
+        ArgumentNullException.ThrowIfNull(callable);
+        missingRequired = false;
+        int count = callable.ParameterTypes.Length;
+        if (count == 0)
+        {
+            return null;
+        }
+
+        IReadOnlyList<NetVariableValueBase?> examples = callable.ParameterNetValueExamplesForBitPacking;
+        IReadOnlyList<ParameterInfo> parameters = BodyParameters(callable);
+        var args = new object?[count];
+        for (int i = 0; i < count; i++)
+        {
+            object? argument = ReadArgument(bitPacker, callable.ParameterTypes[i], i < examples.Count ? examples[i] : null);
+            InitializeNetObject(argument);
+            args[i] = argument;
+            if (argument is null && i < parameters.Count
+                && parameters[i].IsDefined(typeof(ParameterRequiredToRunMethodAttribute), false))
+            {
+                Runtime.Current.Log.Warning("NetVar: Cant find required Parameter for method " + reference
+                    + " Parameter: " + parameters[i].Name + " from client: " + sender);
+                missingRequired = true;
+            }
+        }
+
+        return args;
+    }
+
+    /// <summary>The parameters of the callable's body, or none.</summary>
+    public static IReadOnlyList<ParameterInfo> BodyParameters(CallableVariableBase callable)
+    {
+        ArgumentNullException.ThrowIfNull(callable);
+        return callable.CallableAttribute is { } attribute && callable.DeclaredByObject is { } owner
+            ? attribute.GetBodyParameters(owner.GetType())
+            : [];
+    }
+
+    private static void WriteArgument(BitPacker bitPacker, CallableVariableBase callable, int index,
+        NetVariableValueBase? example, object? argument)
+    {
+        if (example is not null)
+        {
+            example.PackIntoByteObject(bitPacker, argument);
+            return;
+        }
+
+        if (argument is null)
+        {
+            bitPacker.WriteInt(0);
+            return;
+        }
+
+        Type type = argument.GetType();
+        if (IsJsonSerializable(argument))
+        {
+            byte[] json = JSONSystem.SerializeForNetwork(argument);
+            bitPacker.WriteInt(json.Length);
+            bitPacker.WriteBytes(json, 0);
+            return;
+        }
+
+        Runtime.Current.Log.Error("NetVar: No NetValueExample found for BitPacking for Parameter type, and not serializable: "
+            + index + " on sent " + callable + ". " + NetVariableExtensions.ToStringCheckThread(argument) + " " + type);
+        bitPacker.WriteInt(0);
+    }
+
+    // Engine objects and delegates have no JSON form a peer could read back into the same thing.
+    private static bool IsJsonSerializable(object argument) =>
+        argument is JToken || (argument is not EngineObject && argument is not Delegate);
+
+    private static object? ReadArgument(BitPacker bitPacker, Type parameterType, NetVariableValueBase? example)
+    {
+        if (example is not null)
+        {
+            return example.ReadPackedBytesObject(bitPacker);
+        }
+
+        int length = bitPacker.ReadInt();
+        if (length <= 0)
+        {
+            return null;
+        }
+
+        // The count is checked against what is left of the message before the bytes are taken.
+        byte[] json = bitPacker.ReadBytes(0, length);
+        return JSONSystem.DeserializeFromNetwork(json, parameterType);
+    }
+
+    private static void InitializeNetObject(object? argument)
+    {
+        NetGameObject? netObject = argument switch
+        {
+            NetGameObject direct => direct,
+            NetComponent component => component.NetGameObject,
+            _ => null,
+        };
+        if (EngineObject.IsAlive(netObject))
+        {
+            netObject.RunCheckToInitializeOnAllComponents(false);
+        }
+    }
+}

@@ -1,0 +1,33 @@
+using BitPacking;
+
+namespace NetVariables;
+
+/// <summary>
+/// The target part of value and call messages: the variable's address and, for the client location, one bit that
+/// says whether the addressed client is the sender itself. A receiver takes a set bit to mean the sender, as the
+/// transport names it, whatever id the address carries. Thread-safe.
+/// </summary>
+public static class NetMessageTarget
+{
+    /// <summary>Writes <paramref name="reference"/> and, for the client location, whether it addresses <paramref name="senderClientId"/>.</summary>
+    public static void Write(BitPacker bitPacker, in NetVariableNetworkReference reference, int senderClientId)
+    {
+        ArgumentNullException.ThrowIfNull(bitPacker);
+        reference.Serialize(bitPacker);
+        if (reference.Location == SaveLocation.Client)
+        {
+            bitPacker.WriteBool(reference.OnID == senderClientId);
+        }
+    }
+
+    /// <summary>Reads an address and, for the client location, the sender-owned bit (false for the others).</summary>
+    /// <exception cref="BitPackerReadException">The target runs past the end of the message.</exception>
+    public static NetVariableNetworkReference Read(BitPacker bitPacker, out bool senderOwned)
+    {
+        ArgumentNullException.ThrowIfNull(bitPacker);
+        NetVariableNetworkReference reference = default;
+        reference.Deserialize(bitPacker);
+        senderOwned = reference.Location == SaveLocation.Client && bitPacker.ReadBool();
+        return reference;
+    }
+}

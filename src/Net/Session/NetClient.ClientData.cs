@@ -1,0 +1,109 @@
+using Engine;
+using Newtonsoft.Json.Linq;
+
+namespace NetVariables;
+
+public partial class NetClient
+{
+    /// <summary>The JSON of this client and its per-client components, compressed for the network.</summary>
+    public byte[] GetClientData() => SavedObjectsJson.SerializeForNetwork(_savingObjects.Values);
+
+    /// <summary>Sends this client's data to <paramref name="toClient"/> alone; it does not run here.</summary>
+    public void SendClientDataToClient(NetClient toClient)
+    {
+        ArgumentNullException.ThrowIfNull(toClient);
+        byte[] data = GetClientData();
+        Runtime.Log.Info("Sending " + data.Length + " client data to " + toClient);
+        ReceiveClientData.RunOnlineOnlyToClient(toClient, data, ClientID.Value);
+    }
+
+    /// <summary>Sends this client's data to every peer.</summary>
+    public void ReSendClientDataToAllClients()
+    {
+        byte[] data = GetClientData();
+        Runtime.Log.Info("Resending " + data.Length + " client data to all clients");
+        ReceiveClientData.Run(true, data, ClientID.Value);
+    }
+
+    /// <summary>Registers a per-client component whose JSON travels with the client data, under its type.</summary>
+    public void AddSavingObject(object savingObject)
+    {
+        ArgumentNullException.ThrowIfNull(savingObject);
+        _savingObjects[savingObject.GetType()] = savingObject;
+    }
+
+    private void ReceiveClientData_Called(byte[] data, int clientID)
+    {
+        if (ClientRemote is not { } remote)
+        {
+            Runtime.Log.Info("Received Client Data called locally");
+            return;
+        }
+
+        int length = data?.Length ?? 0;
+        if (!remote.ReceivedClientData)
+        {
+            remote.ReceivedClientData = true;
+            Runtime.Log.Info("Received Initial Client Data for " + this + ":" + length);
+        }
+        else
+        {
+            Runtime.Log.Info("Updating Received Client Data for" + this + ":" + length);
+        }
+
+        AdoptClientID(clientID);
+        if (data is null || length == 0)
+        {
+            return;
+        }
+
+        JObject decoded;
+        try
+        {
+            decoded = JSONSystem.DeserializeFromNetworkJObject(data);
+        }
+        catch (Exception exception) when (exception is InvalidDataException or Newtonsoft.Json.JsonException)
+        {
+            Runtime.Log.Error("Dropped client data from " + this + " that cannot be read: " + exception.Message, this);
+            return;
+        }
+
+        SavedObjectsJson.Apply(decoded, _savingObjects, "Could not find Client Type: ");
+        Event_ClientDataReceived.Invoke(this);
+    }
+
+    // A duplicate is reported and adopted all the same: the id is the sender's own.
+    private void AdoptClientID(int clientID)
+    {
+        if (clientID == ClientID.Value)
+        {
+            return;
+        }
+
+        foreach (NetClient other in AllClients)
+        {
+            if (!ReferenceEquals(other, this) && other.ClientID.Value == clientID)
+            {
+                Runtime.Log.Error("Duplicate ClientID received: " + clientID, this);
+                break;
+            }
+        }
+
+        ClientID.SetValueLocal(clientID);
+    }
+
+    private void ClientMissingValue_Called(NetVariableLogSeverity severity, NetVariableNetworkReference value)
+    {
+        // Only the peer whose message went unresolved is told; a report about any other client is not believed.
+        if (!IsLocalInstance)
+        {
+            Runtime.Log.Warning("NetVar: Ignored a missing-variable report addressed to " + this + " from "
+                + ClientMissingValue.LastReceivedFromClient);
+            return;
+        }
+
+        object? onObject = value.GetOnObject();
+        NetVariablesStartup.Log(severity, "NetVar: Client " + ClientName.Value + " is missing NetVariable: " + value
+            + " with Severity of " + severity + " on Object:" + (onObject?.ToString() ?? ""), onObject as EngineObject);
+    }
+}

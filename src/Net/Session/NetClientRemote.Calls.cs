@@ -1,0 +1,109 @@
+using BitPacking;
+using Engine;
+
+namespace NetVariables;
+
+public sealed partial class NetClientRemote
+{
+    private NetReceiveOutcome ReceivedCallable(BitPacker packer, byte msgType, byte[] data, int length)
+    {
+        int transferId = 0;
+        int totalLength = 0;
+        if (msgType == NetMsgType.CallableInParts)
+        {
+            NetCallMessage.ReadPartsStart(packer, out transferId, out totalLength);
+        }
+
+        NetVariableNetworkReference reference = NetMessageTarget.Read(packer, out bool senderOwned);
+        NetClient sender = Client;
+        if (senderOwned)
+        {
+            reference.OnID = sender.ClientID.Value;
+        }
+
+        if (HoldBack(msgType, reference, data, length, isValue: false) is { } held)
+        {
+            return held;
+        }
+
+        var callable = reference.GetVariable(senderOwned ? sender : null) as CallableVariableBase;
+        if (GameStateIdOn)
+        {
+            byte received = NetCallMessage.ReadGameStateId(packer);
+            if (received != LocalGameStateId && reference.Location.IsAGameStateLocation())
+            {
+                Runtime.Log.Warning("NetVar: Ignoring received Callable due to mismatch GameStateID: " + callable
+                    + " - GameState: " + LocalGameStateId + " ReceivedID: " + received + " from client: " + sender);
+                return NetReceiveOutcome.Dropped;
+            }
+        }
+
+        if (callable is null)
+        {
+            return IsMissingReport(reference)
+                ? NetReceiveOutcome.Ignored
+                : ReportMissing(msgType, reference, "NetVar: Cant find Net Method: " + reference + " from client: " + sender);
+        }
+
+        if (!callable.HasMemberInfoSetup)
+        {
+            Runtime.Log.Warning("NetVar: Received Callable with no MemberInfo setup: " + callable + " - Ref: " + reference);
+            return NetReceiveOutcome.Dropped;
+        }
+
+        if (NetClientLocal.ApplyingQueuedReceivedData
+            && callable.MemberInfo?.HasAttribute<IgnoreIfFromQueuedOnlineDataAttribute>() == true)
+        {
+            if (NetClientLocal.DebugLogNetCallable)
+            {
+                Runtime.Log.Info("Received Callable in received queue to skip: " + callable);
+            }
+
+            return NetReceiveOutcome.Dropped;
+        }
+
+        if (callable.SaveLocation != reference.Location)
+        {
+            callable.LogPermissionFailed(sender);
+            return NetReceiveOutcome.Dropped;
+        }
+
+        int seed = NetCallMessage.ReadSeed(packer);
+        object?[]? args = NetCallMessage.ReadArguments(packer, callable, reference, sender, out bool missingRequired);
+        if (missingRequired)
+        {
+            return NetReceiveOutcome.Dropped;
+        }
+
+        if (!callable.ClientHasOnlinePermissionBasedOnParameters(sender, args, true)
+            && !NetVariablesStartup.FailedPermissionsAllowed)
+        {
+            return NetReceiveOutcome.Dropped;
+        }
+
+        if (NetClientLocal.DebugLogNetCallable)
+        {
+            Runtime.Log.Info("Received Callable " + callable + " Seed: " + seed + " Args: " + ArguementsToString(args));
+        }
+
+        if (msgType == NetMsgType.CallableInParts)
+        {
+            return OpenBytePartTransfer(callable, transferId, totalLength, seed, args);
+        }
+
+        callable.RunWithSeedFromOtherClient(sender, seed, args);
+        return NetReceiveOutcome.Applied;
+    }
+
+    // A missing report that itself finds no target is not answered, or two peers could bounce reports for ever.
+    private bool IsMissingReport(in NetVariableNetworkReference reference)
+    {
+        if (reference.Location != SaveLocation.Client || NetClient.LocalInstance is not { } local)
+        {
+            return false;
+        }
+
+        var report = new NetVariableNetworkReference(local.ClientMissingValue);
+        return reference.Type == report.Type && reference.Member == report.Member;
+    }
+}

@@ -1,0 +1,132 @@
+using NetVariables;
+
+namespace Net.Tests.Session.Loopback;
+
+public sealed class LoopbackHubTests
+{
+    [Fact]
+    public void ReliableChannels_KeepTheirOwnOrder_WhileTheHubInterleavesThem_AndNameTheSender()
+    {
+        var hub = new LoopbackHub(new LoopbackHubOptions { Seed = 5, InterleaveChannels = true });
+        (int host, int guest) = Room(hub);
+        for (int i = 0; i < 60; i++)
+        {
+            Assert.True(hub.Send(host, guest, i % 3, false, [(byte)(i % 3), (byte)i]));
+        }
+
+        List<LoopbackPacket> taken = TakeAll(hub, guest);
+
+        Assert.Equal(60, taken.Count);
+        Assert.All(taken, p => Assert.Equal(host, p.FromPeer));
+        for (int channel = 0; channel < 3; channel++)
+        {
+            int[] order = taken.Where(p => p.Bytes[0] == channel).Select(p => (int)p.Bytes[1]).ToArray();
+            Assert.Equal(order.Order(), order);
+        }
+
+        // Interleaved, channels overtake one another.
+        Assert.NotEqual(Enumerable.Range(0, 60), taken.Select(p => (int)p.Bytes[1]));
+    }
+
+    public static TheoryData<LoopbackHubOptions, int, int> Faults => new()
+    {
+        { new LoopbackHubOptions { UnreliableDropChance = 0.3 }, 140, 0 },
+        { new LoopbackHubOptions { UnreliableDuplicateChance = 0.3 }, 260, 0 },
+        { new LoopbackHubOptions { UnreliableReorderChance = 0.3 }, 200, 1 },
+        { new LoopbackHubOptions(), 200, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void TheUnreliableChannel_DropsDuplicatesAndReorders_AsOftenAsSet_AndTheSameWayForOneSeed(
+        LoopbackHubOptions options, int expectedAbout, int reordered)
+    {
+        int[] first = Unreliable(options);
+        int[] again = Unreliable(options);
+
+        Assert.Equal(first, again);
+        Assert.InRange(first.Length, expectedAbout - 30, expectedAbout + 30);
+        bool inOrder = first.Zip(first.Skip(1)).All(pair => pair.First <= pair.Second);
+        Assert.Equal(reordered == 0, inOrder);
+    }
+
+    [Fact]
+    public void APacketOverTheLimit_IsRefused_AndCounted()
+    {
+        var hub = new LoopbackHub(new LoopbackHubOptions { PacketSizeLimit = 8 });
+        (int host, int guest) = Room(hub);
+
+        Assert.False(hub.Send(host, guest, 0, false, new byte[9]));
+        Assert.True(hub.Send(host, guest, 0, false, new byte[8]));
+
+        Assert.Equal((1, 1), (hub.PacketsRefused, TakeAll(hub, guest).Count));
+    }
+
+    [Fact]
+    public void ThePacketIsACopy_TakenNeverFromTheSendersBuffer()
+    {
+        var hub = new LoopbackHub();
+        (int host, int guest) = Room(hub);
+        byte[] buffer = [1, 2, 3];
+
+        hub.Send(host, guest, 0, false, buffer);
+        buffer[0] = 99;
+
+        Assert.Equal(1, Assert.Single(TakeAll(hub, guest)).Bytes[0]);
+    }
+
+    [Fact]
+    public void OnlyMembersOfTheRoom_SendAndReceive()
+    {
+        var hub = new LoopbackHub();
+        (int host, int guest) = Room(hub);
+        int outsider = hub.Register();
+
+        Assert.False(hub.Send(outsider, guest, 0, false, [1]));
+        Assert.False(hub.Send(host, outsider, 0, false, [1]));
+        Assert.False(hub.Send(host, host, 0, false, [1]));
+        Assert.Empty(TakeAll(hub, guest));
+    }
+
+    private static (int Host, int Guest) Room(LoopbackHub hub)
+    {
+        int host = hub.Register();
+        int guest = hub.Register();
+        Assert.True(hub.Host(host));
+        Assert.NotNull(hub.Join(guest));
+        return (host, guest);
+    }
+
+    private static int[] Unreliable(LoopbackHubOptions options)
+    {
+        var hub = new LoopbackHub(options with { Seed = 9 });
+        (int host, int guest) = Room(hub);
+        var arrived = new List<int>();
+        for (int i = 0; i < 200; i++)
+        {
+            hub.Send(host, guest, 0, true, [(byte)(i & 0xFF), (byte)(i >> 8)]);
+            // Ten sends a frame; a packet kept back arrives at the next drain, after those sent with it.
+            if (i % 10 == 9)
+            {
+                arrived.AddRange(TakeAll(hub, guest).Select(p => p.Bytes[0] | (p.Bytes[1] << 8)));
+            }
+        }
+
+        arrived.AddRange(TakeAll(hub, guest).Select(p => p.Bytes[0] | (p.Bytes[1] << 8)));
+
+        return arrived.ToArray();
+    }
+
+    private static List<LoopbackPacket> TakeAll(LoopbackHub hub, int peer)
+    {
+        var taken = new List<LoopbackPacket>();
+        while (hub.TryTakePacket(peer, out LoopbackPacket packet))
+        {
+            taken.Add(packet with { Bytes = packet.Bytes[..packet.Length] });
+            LoopbackHub.Return(packet);
+        }
+
+        hub.EndDrain(peer);
+        return taken;
+    }
+}
