@@ -19,6 +19,9 @@ public interface NetOnlineClientInterface
     /// <summary>Whether <paramref name="client"/> is the master client of the room.</summary>
     bool IsMasterClient(NetClient client);
 
+    /// <summary>The master client of the room, or null; none unless the transport knows.</summary>
+    NetClient? GetMasterClient() => null;
+
     /// <summary>The name the networking system gave <paramref name="client"/>, or null.</summary>
     string? GetNetworkingName(NetClient client);
 

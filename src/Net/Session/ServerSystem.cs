@@ -17,15 +17,16 @@ public class ServerSystem : NetVariablesSingleton<ServerSystem>
     /// <summary>Lets clients that are not the master edit settings (their role becomes Editor).</summary>
     public bool ClientsCanEditSettings;
 
-    /// <summary>When set, authority over objects without an owning client follows the authority of their scene.</summary>
-    public bool SceneAuthoritySwitching;
-
     /// <summary>The shared packer of all messages.</summary>
     public BitPacker BitPacker { get; } = new(
         BitPacker.DEFAULT_CAPACITY, BitPacker.STRING_CAPACITY, BitPacker.GROW_MULTIPLIER, BitPacker.GROW_ADDITION);
 
     /// <summary>False without a local client, else the local client's answer.</summary>
     public static bool IsMasterClient => NetClient.LocalInstance is { } local && local.IsMasterClient;
+
+    /// <summary>The master client: the local client when it is the master, else the transport's master; null for none.</summary>
+    public static NetClient? GetMasterClient() =>
+        IsMasterClient ? NetClient.LocalInstance : NetClient.OnlineClient?.GetMasterClient();
 
     protected override void Awake()
     {

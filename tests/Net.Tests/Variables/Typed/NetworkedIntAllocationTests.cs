@@ -13,7 +13,8 @@ public sealed class NetworkedIntAllocationTests : EngineTestBase
         var transport = new PackingNetTransport { MasterClient = local };
         NetClient.OnlineClient = transport;
         var gameObject = new GameObject("Networked");
-        gameObject.AddComponent<NetGameObjectSaved>().objInstanceID = 77;
+        NetGameObjectSaved.SetNextNewObjID(77);
+        gameObject.AddComponent<NetGameObjectSaved>();
         TypedHolder holder = gameObject.AddComponent<TypedHolder>();
         int changes = 0;
         holder.Count.Event_OnValueChanged.AddTarget(() => changes++);
