@@ -37,7 +37,7 @@ public static class SavedFormValues
             return false;
         }
 
-        if (number.Value is not long whole || whole < int.MinValue || whole > int.MaxValue)
+        if (!TryWhole(number, out long whole) || whole < int.MinValue || whole > int.MaxValue)
         {
             problem = "the number " + Describe(token) + " is out of range";
             return false;
@@ -96,21 +96,10 @@ public static class SavedFormValues
             return true;
         }
 
-        double number;
-        switch (token)
+        if (token is not JValue { Type: JTokenType.Float or JTokenType.Integer } numeric || !TryNumber(numeric, out double number))
         {
-            case JValue { Type: JTokenType.Float, Value: double d }:
-                number = d;
-                break;
-            case JValue { Type: JTokenType.Float, Value: decimal m }:
-                number = (double)m;
-                break;
-            case JValue { Type: JTokenType.Integer, Value: long l }:
-                number = l;
-                break;
-            default:
-                problem = name + " is " + Describe(token) + ", not a number within range";
-                return false;
+            problem = name + " is " + Describe(token) + ", not a number within range";
+            return false;
         }
 
         if (!double.IsFinite(number) || Math.Abs(number) > float.MaxValue)
@@ -121,6 +110,54 @@ public static class SavedFormValues
 
         value = (float)number;
         return true;
+    }
+
+    // Whole numbers arrive as int or long, or as a big integer past that range.
+    private static bool TryWhole(JValue number, out long whole)
+    {
+        switch (number.Value)
+        {
+            case long l:
+                whole = l;
+                return true;
+            case int i:
+                whole = i;
+                return true;
+            case short or ushort or byte or sbyte or uint:
+                whole = Convert.ToInt64(number.Value, System.Globalization.CultureInfo.InvariantCulture);
+                return true;
+            default:
+                whole = 0;
+                return false;
+        }
+    }
+
+    private static bool TryNumber(JValue number, out double value)
+    {
+        switch (number.Value)
+        {
+            case double d:
+                value = d;
+                return true;
+            case float f:
+                value = f;
+                return true;
+            case decimal m:
+                value = (double)m;
+                return true;
+            case System.Numerics.BigInteger big:
+                value = (double)big;
+                return true;
+            default:
+                if (TryWhole(number, out long whole))
+                {
+                    value = whole;
+                    return true;
+                }
+
+                value = 0;
+                return false;
+        }
     }
 
     // A short text of the offending value: long texts and big documents are cut.
