@@ -250,27 +250,30 @@ internal static class SavedFormLoader
     // The n-th entry of a type goes to the n-th component of that type, so two of a kind keep their own values.
     private static NetComponentSaved? FindOrAddComponent(NetGameObjectSaved saved, Type type, List<Component> taken)
     {
-        GameObject gameObject = saved.GameObject;
-        for (int i = 0; i < gameObject.ComponentCount; i++)
-        {
-            Component candidate = gameObject.GetComponentAt(i);
-            if (candidate.GetType() == type && !candidate.IsDestroyed && !taken.Contains(candidate))
-            {
-                taken.Add(candidate);
-                return candidate as NetComponentSaved;
-            }
-        }
-
         Runtime runtime = saved.Runtime;
+        GameObject gameObject = saved.GameObject;
         if (!typeof(NetComponentSaved).IsAssignableFrom(type) || type.IsAbstract || type.ContainsGenericParameters)
         {
             runtime.Log.Error("Type is not a saved component type: " + type + " on " + saved, saved);
         }
-        else if (!saved.DontAddMissingScripts)
+        else
         {
-            var added = (NetComponentSaved)gameObject.AddComponent(type);
-            taken.Add(added);
-            return added;
+            for (int i = 0; i < gameObject.ComponentCount; i++)
+            {
+                Component candidate = gameObject.GetComponentAt(i);
+                if (candidate.GetType() == type && !candidate.IsDestroyed && !taken.Contains(candidate))
+                {
+                    taken.Add(candidate);
+                    return (NetComponentSaved)candidate;
+                }
+            }
+
+            if (!saved.DontAddMissingScripts)
+            {
+                var added = (NetComponentSaved)gameObject.AddComponent(type);
+                taken.Add(added);
+                return added;
+            }
         }
 
         runtime.Log.Warning("Could not find component type on NetObject: " + type + " on " + saved, saved);
