@@ -177,6 +177,53 @@ public sealed class SavedFormWriteTests : EngineTestBase
         Assert.Equal([5, 6], forms.Select(f => f.NetObjID));
     }
 
+    // What other code does to a list between two saves into it: the objects already saved must still be found.
+    public static TheoryData<string, int[]> ListEdits => new()
+    {
+        { "none", [5, 6, 7] },
+        { "clear", [5, 6, 7] },
+        { "remove last", [5, 6, 7] },
+        { "remove first", [6, 5, 7] },
+        { "add own", [5, 6, 0, 7] },
+        { "replace first", [0, 6, 5, 7] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ListEdits))]
+    public void CheckToSaveToList_ListEditedInBetween_SavesEachObjectOnce(string edit, int[] ids)
+    {
+        var shelf = SavedObjects.Placed("shelf", 5);
+        var lamp = SavedObjects.Placed("lamp", 6, parent: shelf.Transform);
+        var rug = SavedObjects.Placed("rug", 7);
+        var forms = new List<SerializedNetGameObject>();
+        lamp.CheckToSaveToList(forms, true);
+
+        switch (edit)
+        {
+            case "clear":
+                forms.Clear();
+                break;
+            case "remove last":
+                forms.RemoveAt(1);
+                break;
+            case "remove first":
+                forms.RemoveAt(0);
+                break;
+            case "add own":
+                forms.Add(new SerializedNetGameObject());
+                break;
+            case "replace first":
+                forms[0] = new SerializedNetGameObject();
+                break;
+        }
+
+        Assert.True(lamp.CheckToSaveToList(forms, true));
+        Assert.True(rug.CheckToSaveToList(forms, true));
+        Assert.True(shelf.CheckToSaveToList(forms, true));
+
+        Assert.Equal(ids, forms.Select(f => f.NetObjID));
+    }
+
     [Fact]
     public void CheckToSaveToList_TemplateOutsideEveryScene_IsAnError()
     {

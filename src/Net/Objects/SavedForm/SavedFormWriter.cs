@@ -91,7 +91,8 @@ internal static class SavedFormWriter
             SaveParentsFirst(saved, intoList);
         }
 
-        if (intoList.Contains(saved.SerializedObject))
+        SavedFormLists lists = SavedFormLists.Of(runtime);
+        if (lists.Contains(intoList, saved.SerializedObject))
         {
             return true;
         }
@@ -102,7 +103,7 @@ internal static class SavedFormWriter
         }
 
         Update(saved, false);
-        intoList.Add(saved.SerializedObject);
+        lists.Add(intoList, saved.SerializedObject);
         return true;
     }
 
