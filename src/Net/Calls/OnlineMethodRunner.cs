@@ -19,10 +19,15 @@ internal static class OnlineMethodRunner
         NetClientLocal.Instance?.SendOnlineCallable(method, seed, arguments, onlyToClient, onlyToClients);
     }
 
-    /// <summary>Runs <paramref name="body"/> with the random state seeded, then restores the state of the stream.</summary>
+    /// <summary>
+    /// Runs <paramref name="body"/> with the random state seeded, then restores the state of the stream. The seed also
+    /// restarts the sequence that <see cref="OnlineMethodBase.GetNextRandomIntFromLastOnlineSetSeed"/> draws from.
+    /// </summary>
     public static void RunUnderSeed(int seed, Action body)
     {
-        EngineRandom random = Runtime.Current.Random;
+        Runtime runtime = Runtime.Current;
+        OnlineCallsState.Of(runtime).SetSeed(seed);
+        EngineRandom random = runtime.Random;
         RandomState previous = random.State;
         random.InitState(seed);
         try

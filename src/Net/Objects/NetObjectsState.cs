@@ -1,27 +1,32 @@
+using System.Collections.Concurrent;
 using Engine;
 
 namespace NetVariables;
 
-/// <summary>The networked-object state of one runtime: scene singletons by type and handle, the object initialising.</summary>
+/// <summary>
+/// The networked-object state of one runtime: the id table, the presets the next object needing an id takes, the
+/// debug switch and the object whose initialization pass runs. The id table is a concurrent map that worker threads
+/// may read; everything else is for the main thread.
+/// </summary>
 internal sealed class NetObjectsState
 {
-    private readonly Dictionary<(Type Type, int Handle), NetComponent> _byScene = new();
+    /// <summary>The id table: each registered saved object by its id.</summary>
+    public ConcurrentDictionary<int, NetGameObjectSaved> ObjectsById { get; } = new();
 
-    /// <summary>The networked object whose components are initialising now, or null.</summary>
+    /// <summary>The id the next object needing one takes; 0 for none.</summary>
+    public int NextObjID { get; set; }
+
+    /// <summary>The child ids the next object taking <see cref="NextObjID"/> gives its template children.</summary>
+    public List<ChildIDToObjInstanceID>? NextChildIDs { get; set; }
+
+    /// <summary>The placed object the next object needing an id is a copy of.</summary>
+    public NetGameObjectSaved? CreatedFromSceneObject { get; set; }
+
+    /// <summary>Logs the framework's object debug lines; read from worker threads too.</summary>
+    public volatile bool NetObjDebugLogs;
+
+    /// <summary>The networked object whose initialization pass runs now, or null.</summary>
     public NetGameObject? Initializing { get; set; }
 
     public static NetObjectsState Of(Runtime runtime) => runtime.GetOrCreateService(static _ => new NetObjectsState());
-
-    public NetComponent? Get(Type type, int handle) =>
-        _byScene.TryGetValue((type, handle), out NetComponent? found) && EngineObject.IsAlive(found) ? found : null;
-
-    public void Set(Type type, int handle, NetComponent component) => _byScene[(type, handle)] = component;
-
-    public void Remove(Type type, int handle, NetComponent component)
-    {
-        if (_byScene.TryGetValue((type, handle), out NetComponent? found) && ReferenceEquals(found, component))
-        {
-            _byScene.Remove((type, handle));
-        }
-    }
 }

@@ -17,6 +17,10 @@ namespace NetVariables;
 /// </summary>
 public sealed class AllowJsonCreateBinder : ISerializationBinder
 {
+    // Assembly.GetName builds a new name each call; every written type name asks for one.
+    [ProcessWideCache]
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Assembly, string?> AssemblyNames = new();
+
     private readonly Runtime _runtime;
     private readonly ICollection<Type> _allowed;
     private volatile AllowListSerializationBinder _ownAssemblies;
@@ -62,7 +66,7 @@ public sealed class AllowJsonCreateBinder : ISerializationBinder
     public void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
     {
         ArgumentNullException.ThrowIfNull(serializedType);
-        assemblyName = serializedType.Assembly.GetName().Name;
+        assemblyName = SimpleName(serializedType.Assembly);
         typeName = serializedType.FullName;
     }
 
@@ -72,7 +76,7 @@ public sealed class AllowJsonCreateBinder : ISerializationBinder
         {
             if (string.Equals(allowed.FullName, typeName, StringComparison.Ordinal)
                 && (assemblyName is null
-                    || string.Equals(allowed.Assembly.GetName().Name, assemblyName, StringComparison.Ordinal)))
+                    || string.Equals(SimpleName(allowed.Assembly), assemblyName, StringComparison.Ordinal)))
             {
                 type = allowed;
                 return true;
@@ -81,6 +85,9 @@ public sealed class AllowJsonCreateBinder : ISerializationBinder
 
         return OwnAssemblies().TryBind(assemblyName, typeName, out type, out _);
     }
+
+    private static string? SimpleName(Assembly assembly) =>
+        AssemblyNames.GetOrAdd(assembly, static a => a.GetName().Name);
 
     // The content's allow-list grows on the main thread while a game starts; other threads use the last snapshot.
     private AllowListSerializationBinder OwnAssemblies()

@@ -12,6 +12,9 @@ public class SavedGameStateSystem : NetVariablesSingleton<SavedGameStateSystem>
 {
     private readonly Dictionary<Type, GameSingletonBase> _savingObjects = new();
 
+    /// <summary>The saved game's elapsed time in seconds; the clock that advances it is still to come.</summary>
+    public double ElapsedTime { get; private set; }
+
     /// <summary>The registered singletons whose type declares the saved-game location, by type.</summary>
     public IReadOnlyDictionary<Type, GameSingletonBase> SavingObjects => _savingObjects;
 

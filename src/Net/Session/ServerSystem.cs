@@ -24,9 +24,6 @@ public class ServerSystem : NetVariablesSingleton<ServerSystem>
     /// <summary>Lets clients that are not the master edit settings (their role becomes Editor).</summary>
     public bool ClientsCanEditSettings;
 
-    /// <summary>When set, authority over objects without an owning client follows the authority of their scene.</summary>
-    public bool SceneAuthoritySwitching;
-
     /// <summary>The local client is in an online room. Run state.</summary>
     [NonSerialized]
     public bool ConnectedToOnlineRoom;

@@ -7,7 +7,8 @@ namespace NetVariables;
 
 /// <summary>
 /// Writes a value variable as the JSON of its saved value, nothing else, and reads such JSON back into the variable
-/// object its owner already holds (change events run, nothing is sent). Off the main thread, a value that may only
+/// object its owner already holds (change events run, nothing is sent); a value that cannot be read leaves the
+/// variable as it was. Off the main thread, a value that may only
 /// be read there is written as the placeholder {"placeholder": "temp"} and recorded, with the variable, for
 /// <see cref="JSONNotThreadSafeUtility.ReplaceNotThreadSafeTokens"/>. While one list of value variables is written
 /// or read, it steps aside on that thread so the list's elements are not taken for variables of their own.
@@ -91,6 +92,7 @@ public sealed class NetVariableJsonConverter : JsonConverter
         }
 
         object? saved;
+        bool savedNull = reader.TokenType == JsonToken.Null;
         try
         {
             convertingnetVariableValueList = IsListOfDerivedTypeReflection(variable.ValueType, typeof(NetVariableValueBase));
@@ -101,7 +103,12 @@ public sealed class NetVariableJsonConverter : JsonConverter
             convertingnetVariableValueList = false;
         }
 
-        variable.SetSavedValueObject(saved, false, true);
+        // A value that could not be read (logged by the read) leaves the variable as it was.
+        if (saved is not null || savedNull)
+        {
+            variable.SetSavedValueObject(saved, false, true);
+        }
+
         return variable;
     }
 

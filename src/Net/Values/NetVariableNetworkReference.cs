@@ -209,7 +209,7 @@ public struct NetVariableNetworkReference
     }
 
     private static NetGameObjectSaved? FindLiveObject(int id) =>
-        Runtime.CurrentOrNull is { } runtime ? NetGameObjectSavedLookup.Of(runtime).Find(id) : null;
+        NetGameObjectSaved.TryGetLive(id, out NetGameObjectSaved? found) ? found : null;
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

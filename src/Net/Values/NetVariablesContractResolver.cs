@@ -11,8 +11,10 @@ namespace NetVariables;
 /// <summary>
 /// The framework's JSON contract rules: besides the default members, non-public members marked
 /// <see cref="NetSaveAttribute"/> and properties holding networked variables are written and read; a value variable
-/// is written only when it differs from its value at setup (always, with <see cref="SaveDefaultNetValues"/>);
-/// members of network components are written at default values too; lists are replaced on reading; a property's
+/// is written only when it changed (always, with <see cref="SaveDefaultNetValues"/>, except on network components):
+/// on a saved object's component, from its type default when the object was made from nothing, from its value at
+/// setup while a placed object is in its scene, else from the template version of the component; on any other owner,
+/// from its value at setup; members of network components are written at default values too; lists are replaced on reading; a property's
 /// former names are read into it; colliders are written as empty objects; and data assets are created through the
 /// engine's factory. The engine's own bookkeeping of objects and components (runtime, object, transform, flags) is
 /// not game data and is never written. Contracts are built once per type; thread-safe.
@@ -152,14 +154,37 @@ public class NetVariablesContractResolver : DefaultContractResolver
         return contract;
     }
 
-    // Objects do not know their template or origin yet, so every owner's variables are measured against their value
-    // at setup.
+    // A component's variable is measured against what the object would have without a save: its type default for
+    // an object made from nothing, its value at setup for a placed object still in its scene, else the same
+    // variable on the template version of the component. Any other owner is measured against its value at setup.
     private static bool ChangedSinceSetup(JsonProperty property, object owner)
     {
         try
         {
-            return property.ValueProvider?.GetValue(owner) is not NetVariableValueBase variable
-                || !variable.IsEqualToOriginalValueOnSetup();
+            if (property.ValueProvider?.GetValue(owner) is not NetVariableValueBase variable)
+            {
+                return true;
+            }
+
+            if (owner is not NetComponent component || component.GetNetGameObjectSaved() is not { } saved)
+            {
+                return !variable.IsEqualToOriginalValueOnSetup();
+            }
+
+            if (saved.NotCreatedFromAssetOrSceneObject)
+            {
+                return !variable.IsEqualToDefaultValue();
+            }
+
+            if (saved.SerializedObject.WasInScene)
+            {
+                return saved.SavingUnChangedValuesFromScene || !variable.IsEqualToOriginalValueOnSetup();
+            }
+
+            return component.GetPrefabVersionOfComponent() is { } template
+                && property.ValueProvider.GetValue(template) is NetVariableValueBase templateVariable
+                ? !variable.IsNetVariableValueEqual(templateVariable)
+                : !variable.IsEqualToOriginalValueOnSetup();
         }
         catch (Exception exception)
         {

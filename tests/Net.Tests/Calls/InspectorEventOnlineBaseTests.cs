@@ -1,4 +1,5 @@
 using Engine;
+using Net.Tests.Support;
 using Net.Tests.Variables;
 using NetVariables;
 
@@ -40,9 +41,9 @@ public sealed class InspectorEventOnlineBaseTests : EngineTestBase
     public void InvokeEvent_ObjectAuthority_GivenObjectDecidesBeforeOwnObject()
     {
         var owned = _peer.Create<Variables.Typed.TypedHolder>();
-        owned.NetGameObject!.NetAuthorityDirectlyByClient = _peer.Local;
+        owned.SetDirectAuthority(_peer.Local);
         var other = _peer.Create<Variables.Typed.TypedHolder>();
-        other.NetGameObject!.NetAuthorityDirectlyByClient = new GameObject("Remote").AddComponent<NetClient>();
+        other.SetDirectAuthority(new GameObject("Remote").AddComponent<NetClient>());
         var action = new RecordingOnlineEvent { AuthorityObject = other };
         _peer.LoseAuthority();
 

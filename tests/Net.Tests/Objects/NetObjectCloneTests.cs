@@ -1,4 +1,5 @@
 using Engine;
+using Net.Tests.Support;
 using Net.Tests.Variables;
 using Net.Tests.Variables.Designer;
 using NetVariables;
@@ -14,16 +15,21 @@ public sealed class NetObjectCloneTests : EngineTestBase
         var holder = peer.Create<DesignerHolder>();
         var saved = holder.GetNetGameObjectSaved()!;
         saved.DontSyncOnline = true;
-        saved.NetAuthorityDirectlyByClient = peer.Local;
-        saved.NetAuthorityIndirectlyByClient = peer.Local;
+        saved.SetDirectAuthority(peer.Local);
+        saved.NetGameObject!.SetIndirectAuthority(peer.Local);
         saved.IsPooled = true;
 
+        // A copy of a live object made at run time carries the original's id; it is reported and takes its own.
+        ExpectError("Already NetGameObjectSaved with ID: " + saved.objInstanceID);
         var copy = Runtime.Instantiate(holder.GameObject).GetComponent<DesignerHolder>()!;
 
         var copiedSaved = copy.GetNetGameObjectSaved()!;
+        Assert.NotEqual(saved.objInstanceID, copiedSaved.objInstanceID);
+        Assert.True(NetGameObjectSaved.TryGetLive(copiedSaved.objInstanceID, out NetGameObjectSaved? registered));
+        Assert.Same(copiedSaved, registered);
         Assert.True(copiedSaved.DontSyncOnline);
-        Assert.Null(copiedSaved.NetAuthorityDirectlyByClient);
-        Assert.Null(copiedSaved.NetAuthorityIndirectlyByClient);
+        Assert.Null(copiedSaved.NetGameObject!.clientAuthority);
+        Assert.Null(copiedSaved.NetGameObject.clientIndirectAuthority);
         Assert.False(copiedSaved.IsPooled);
         Assert.True(copy.ComponentInitialized);
         Assert.Same(copy, copy.Level.DeclaredByObject);

@@ -234,7 +234,8 @@ public sealed class JSONSystemTests : EngineTestBase
     public void WorkerThreadWrites_LeavePlaceholders_ThatTheMainThreadReplaces()
     {
         var target = new GameObject("target");
-        target.AddComponent<NetGameObjectSaved>().objInstanceID = 41;
+        NetGameObjectSaved.SetNextNewObjID(41);
+        target.AddComponent<NetGameObjectSaved>();
         var component = target.AddComponent<JsonTestComponent>();
         var system = new GameObject("saved").AddComponent<JsonSavedSystem>();
         system.Target.SetValueLocal(component);

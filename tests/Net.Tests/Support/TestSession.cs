@@ -51,9 +51,7 @@ public sealed class TestSession
     public static T AddOnSavedNetObject<T>(NetClient? authority, string name = "net object") where T : NetComponent
     {
         var gameObject = new GameObject(name);
-        var saved = gameObject.AddComponent<NetGameObjectSaved>();
-        saved.objInstanceID = gameObject.InstanceId;
-        saved.NetAuthorityDirectlyByClient = authority;
+        gameObject.AddComponent<NetGameObjectSaved>().SetDirectAuthority(authority);
         return gameObject.AddComponent<T>();
     }
 }

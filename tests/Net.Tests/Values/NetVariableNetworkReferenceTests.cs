@@ -78,7 +78,7 @@ public sealed class NetVariableNetworkReferenceTests : EngineTestBase
         var reference = new NetVariableNetworkReference(holder.Shared);
 
         Assert.Equal(MB5Hasher.StringToInt(typeof(DerivedHolder).FullName!), reference.Type);
-        Assert.Equal(holder.GameObject.InstanceId, reference.OnID);
+        Assert.Equal(holder.GetNetGameObjectSaved()!.objInstanceID, reference.OnID);
         Assert.Same(holder.Shared, reference.GetVariable());
     }
 

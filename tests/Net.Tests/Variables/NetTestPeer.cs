@@ -28,7 +28,8 @@ internal sealed class NetTestPeer
     public T Create<T>(string name = "Networked") where T : NetComponent
     {
         var gameObject = new GameObject(name);
-        gameObject.AddComponent<NetGameObjectSaved>().objInstanceID = _nextId++;
+        NetGameObjectSaved.SetNextNewObjID(_nextId++);
+        gameObject.AddComponent<NetGameObjectSaved>();
         return gameObject.AddComponent<T>();
     }
 

@@ -166,7 +166,7 @@ public abstract partial class NetVariableBase
     private bool CheckNetGameObjectSyncable(NetComponent component, bool errorOnFailed)
     {
         NetGameObject? netObject = component.NetGameObject;
-        NetGameObjectSaved? saved = netObject as NetGameObjectSaved;
+        NetGameObjectSaved? saved = netObject?.GetNetGameObjectSaved();
         string? reason = saved is null ? ", NetGameObject does not have NetGameObjectSaved component: "
             : saved.DontSyncOnline ? ", NetGameObjectSaved is set to not sync online: "
             : null;
@@ -174,7 +174,8 @@ public abstract partial class NetVariableBase
         {
             if (errorOnFailed)
             {
-                LogError("Cant sync variable " + this + reason + NetVariableExtensions.ToStringCheckThread(netObject)
+                LogError("Cant sync variable " + this + reason
+                    + NetVariableExtensions.ToStringCheckThread((object?)saved ?? netObject)
                     + " in " + component.GameObject.Scene?.Name, component);
             }
 
@@ -189,7 +190,7 @@ public abstract partial class NetVariableBase
         if (errorOnFailed)
         {
             LogError("Cant sync variable " + this + ", NetGameObject is pooled: "
-                + NetVariableExtensions.ToStringCheckThread(netObject), component);
+                + NetVariableExtensions.ToStringCheckThread(saved), component);
         }
 
         return false;

@@ -86,7 +86,7 @@ internal struct OnlineSendLimiter
         if (NetVariablesStartup.Instance?.AlwaysSendUnreliableValuesForDirectlyControlled ?? true)
         {
             ArgumentNullException.ThrowIfNull(netObj);
-            filter = netObj.NetAuthorityDirectlyByClient is null;
+            filter = netObj.clientAuthority is null;
         }
 
         onlyToClientsIfUnreliable = null;

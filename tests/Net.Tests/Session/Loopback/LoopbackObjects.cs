@@ -11,7 +11,8 @@ internal static class LoopbackObjects
         peer.Run(() =>
         {
             var gameObject = new GameObject(name);
-            gameObject.AddComponent<NetGameObjectSaved>().objInstanceID = id;
+            NetGameObjectSaved.SetNextNewObjID(id);
+            gameObject.AddComponent<NetGameObjectSaved>();
             return gameObject.AddComponent<T>();
         });
 }

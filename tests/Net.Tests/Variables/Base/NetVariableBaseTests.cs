@@ -20,8 +20,8 @@ public sealed class NetVariableBaseTests : EngineTestBase
     [Fact]
     public void ToString_OnNetComponent_AddsTheSavedObjectId_OrNothingWithoutOne()
     {
+        NetGameObjectSaved.SetNextNewObjID(42);
         var component = TestSession.AddOnSavedNetObject<ConsoleVariablesComponent>(null);
-        component.GetNetGameObjectSaved()!.objInstanceID = 42;
         var unsaved = new GameObject("plain").AddComponent<ConsoleVariablesComponent>();
 
         Assert.Equal("Jump" + MemberText + " On " + component + "-42", component.Jump.ToString());
@@ -156,7 +156,7 @@ public sealed class NetVariableBaseTests : EngineTestBase
         gameObject.SetActive(false);
         gameObject.AddComponent<NetGameObjectSaved>();
         var component = gameObject.AddComponent<ConsoleVariablesComponent>();
-        component.SetupNetVariablesEarly();
+        component.CheckToSetupNetVariables();
         Assert.False(component.ComponentInitialized);
         Assert.True(component.Speed.HasMemberInfoSetup);
 

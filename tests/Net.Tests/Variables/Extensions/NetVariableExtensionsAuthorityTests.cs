@@ -26,14 +26,14 @@ public sealed class NetVariableExtensionsAuthorityTests : EngineTestBase
         var session = new TestSession();
         var parent = new GameObject("vehicle");
         var saved = parent.AddComponent<NetGameObjectSaved>();
-        saved.NetAuthorityDirectlyByClient = session.Remote;
+        saved.SetDirectAuthority(session.Remote);
         var child = new GameObject("wheel");
         child.Transform.SetParent(parent.Transform);
         var wheel = child.AddComponent<PlainComponent>();
 
         Assert.False(NetVariableExtensions.LocalClientHasNetAuthorityOnObject(wheel));
         Assert.False(NetVariableExtensions.LocalClientHasNetAuthorityOnObject(child));
-        saved.NetAuthorityDirectlyByClient = session.Local;
+        saved.SetDirectAuthority(session.Local);
         Assert.True(NetVariableExtensions.LocalClientHasNetAuthorityOnObject(wheel));
         Assert.True(NetVariableExtensions.ClientHasNetAuthorityOnObject(wheel, session.Local));
         Assert.False(NetVariableExtensions.ClientHasNetAuthorityOnObject(wheel, session.Remote));
@@ -69,7 +69,7 @@ public sealed class NetVariableExtensionsAuthorityTests : EngineTestBase
         var session = new TestSession();
         var sceneObject = new GameObject("scene state");
         var savedObject = sceneObject.AddComponent<NetGameObjectSaved>();
-        savedObject.NetAuthorityDirectlyByClient = session.Remote;
+        savedObject.SetDirectAuthority(session.Remote);
         var savedScene = sceneObject.AddComponent<NetSavedScene>();
         var plain = new GameObject("plain").AddComponent<PlainComponent>();
 
@@ -78,7 +78,7 @@ public sealed class NetVariableExtensionsAuthorityTests : EngineTestBase
         Assert.True(NetVariableExtensions.ClientHasNetAuthorityOnObject(plain, session.Remote));
         Assert.True(NetVariableExtensions.LocalClientHasNetAuthorityOnScene(plain));
 
-        savedScene.AuthorityClient = session.Remote;
+        savedScene.ClientWithNetAuthority = session.Remote;
         Assert.False(NetVariableExtensions.LocalClientHasNetAuthorityOnScene(plain));
         Assert.False(savedScene.HasNetAuthorityOnScene);
     }

@@ -114,7 +114,7 @@ public sealed class Vector3OnlineOptionsVariableTests : EngineTestBase
         var inRange = InRange();
         if (directlyControlled)
         {
-            _holder.NetGameObject!.NetAuthorityDirectlyByClient = _peer.Local;
+            _holder.SetDirectAuthority(_peer.Local);
         }
 
         _holder.Look.SetValueLocal(new Vector3(1, 0, 0));

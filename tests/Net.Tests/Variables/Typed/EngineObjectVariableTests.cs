@@ -20,7 +20,13 @@ public sealed class EngineObjectVariableTests : EngineTestBase
         var variable = new GameObjectVariable();
         int id = target.GetNetGameObjectSaved()!.objInstanceID;
 
-        Assert.Equal(WirePayload.Hex(p => p.WriteInt(id)), WirePayload.Hex(p => variable.PackIntoByte(p, target.GameObject)));
+        Assert.Equal(
+            WirePayload.Hex(p =>
+            {
+                p.WriteInt(id);
+                p.WriteStringUTF8(null);
+            }),
+            WirePayload.Hex(p => variable.PackIntoByte(p, target.GameObject)));
         Assert.Same(target.GameObject, variable.ReadPackedBytes(WirePayload.RoundTrip(p => variable.PackIntoByte(p, target.GameObject))));
     }
 
@@ -31,6 +37,7 @@ public sealed class EngineObjectVariableTests : EngineTestBase
         BitPacker reader = WirePayload.RoundTrip(p =>
         {
             p.WriteInt(4242);
+            p.WriteStringUTF8(null);
             variable.PackIntoByte(p, null);
         });
 

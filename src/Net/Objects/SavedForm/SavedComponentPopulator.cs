@@ -1,0 +1,82 @@
+using Engine;
+using Newtonsoft.Json.Linq;
+
+namespace NetVariables;
+
+/// <summary>
+/// Fills one saved component from its entry in a saved form with the saved-game serializer, between the
+/// component's before- and after-populated hooks. Members absent from the entry keep their values; a member that
+/// fails is logged and the others are still filled. Main thread only.
+/// </summary>
+internal static class SavedComponentPopulator
+{
+    private const string TypeKey = "$type";
+
+    public static void Populate(NetGameObjectSaved saved, NetComponentSaved component, JObject values)
+    {
+        Runtime runtime = saved.Runtime;
+        if (component is BeforeSavedDataPopulatedInterface before)
+        {
+            try
+            {
+                before.BeforeSavedDataPopulated();
+            }
+            catch (Exception exception)
+            {
+                runtime.Log.Exception("Error running BeforeSavedDataPopulated " + component + " on " + saved, exception, component);
+            }
+        }
+
+        if (!TryPopulate(component, values, out _))
+        {
+            PopulateMemberByMember(saved, component, values);
+        }
+
+        if (component is AfterSavedDataPopulatedInterface after)
+        {
+            try
+            {
+                after.AfterSavedDataPopulated();
+            }
+            catch (Exception exception)
+            {
+                runtime.Log.Exception("Error running AfterSavedDataPopulated " + component + " on " + saved, exception, component);
+            }
+        }
+    }
+
+    private static bool TryPopulate(NetComponentSaved component, JObject values, out Exception? failure)
+    {
+        try
+        {
+            using var reader = values.CreateReader();
+            JSONSystem.SerializerDisk.Populate(reader, component);
+            failure = null;
+            return true;
+        }
+        catch (Exception exception)
+        {
+            failure = exception;
+            return false;
+        }
+    }
+
+    // The whole entry failed somewhere: members are filled again one by one, so only the bad ones are lost.
+    private static void PopulateMemberByMember(NetGameObjectSaved saved, NetComponentSaved component, JObject values)
+    {
+        foreach (JProperty member in values.Properties())
+        {
+            if (string.Equals(member.Name, TypeKey, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            var single = new JObject(new JProperty(member.Name, member.Value));
+            if (!TryPopulate(component, single, out Exception? failure))
+            {
+                saved.Runtime.Log.Exception("Error populating Component: " + component + " on " + saved.GameObject.Name
+                    + ". JSON: " + SavedFormLoader.Short(single), failure!, component);
+            }
+        }
+    }
+}
