@@ -9,6 +9,10 @@ public sealed partial class BitPacker
 {
     private const int MaxUtf8BytesPerUnit = 3;
 
+    // Texts up to this many UTF-16 units are encoded to UTF-8 by hand: the span transcoder costs more to start
+    // than such a text takes. A unit the hand path does not cover goes to the transcoder.
+    private const int ShortText = 32;
+
     // ASCII with '?' for characters above 127, used when a text is not plain ASCII.
     private readonly Encoding _ascii = Encoding.ASCII;
 
@@ -81,14 +85,10 @@ public sealed partial class BitPacker
     public void WriteString(string? value, bool isASCII)
     {
         value ??= string.Empty;
-
-        // A short plain ASCII text is the same bytes in both encodings.
-        EnsureBytes(ShortTexts.TargetBytes);
-        int count = ShortTexts.TryNarrowAscii(value, _builderBytes) ? value.Length
-            : isASCII ? EncodeAscii(value) : EncodeUtf8(value);
+        int count = isASCII ? EncodeAscii(value) : EncodeUtf8(value);
         WriteUInt((uint)count);
         _originalBytes += count;
-        WriteByteRun(MemoryMarshal.CreateReadOnlySpan(ref MemoryMarshal.GetArrayDataReference(_builderBytes), count));
+        WriteByteRun(_builderBytes.AsSpan(0, count));
     }
 
     /// <summary>Reads a text written by <see cref="WriteString"/>; never null.</summary>
@@ -189,13 +189,38 @@ public sealed partial class BitPacker
     private int EncodeUtf8(string value)
     {
         EnsureBytes(value.Length * MaxUtf8BytesPerUnit);
-        int count = ShortTexts.EncodeUtf8(value, _builderBytes);
+        int count = value.Length <= ShortText ? EncodeShortUtf8(value, _builderBytes) : -1;
         if (count < 0)
         {
             Utf8.FromUtf16(value, _builderBytes, out _, out count, replaceInvalidSequences: true);
         }
 
         return count;
+    }
+
+    // Units below 128 as one byte and units below 2048 as two: the transcoder's bytes for them. -1 for any other
+    // unit (surrogates included), which the transcoder handles.
+    private static int EncodeShortUtf8(string value, byte[] bytes)
+    {
+        int n = 0;
+        foreach (char c in value)
+        {
+            if (c < 0x80)
+            {
+                bytes[n++] = (byte)c;
+            }
+            else if (c < 0x800)
+            {
+                bytes[n++] = (byte)(0xC0 | (c >> 6));
+                bytes[n++] = (byte)(0x80 | (c & 0x3F));
+            }
+            else
+            {
+                return -1;
+            }
+        }
+
+        return n;
     }
 
     private ReadOnlySpan<char> Decode(bool isASCII, ReadOnlySpan<byte> bytes, string what)
