@@ -213,9 +213,11 @@ public abstract class GameEventBase
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     protected bool CheckIfShouldInvoke()
     {
-        // The usual run: known state, not quitting, no debug logs, targets, no deep nesting, nothing destroyed.
+        // The usual run: known state, not quitting, no debug logs, targets, no deep nesting, nothing destroyed. An
+        // event with targets has something to run whatever else an override counts, so the virtual test waits for
+        // the full path.
         var state = _state;
-        if (state is null || state.IsQuitingEngine || state.PrintAllEventDebugLogs || HasNoEventsOrTargets()
+        if (state is null || _targets is not { Count: > 0 } || state.IsQuitingEngine || state.PrintAllEventDebugLogs
             || CurrentInvokeDepth > MaxInvokeDepth || MaySeeDestroyedTargets())
         {
             return CheckIfShouldInvokeInFull();

@@ -15,9 +15,6 @@ public abstract class GameEventWithCustomEventsBase : GameEventBase
     [FormerName("CustomEvents")]
     public List<InspectorEvent>? InspectorEvents;
 
-    // Where the current run is: the target being called and whether the designer events ran.
-    private WalkState _walk;
-
     /// <summary>True only when there are no targets and no designer events.</summary>
     public override bool HasNoEventsOrTargets() => base.HasNoEventsOrTargets() && InspectorEvents is not { Count: > 0 };
 
@@ -32,61 +29,64 @@ public abstract class GameEventWithCustomEventsBase : GameEventBase
             return;
         }
 
-        // A nested run of this event (a target invoking it) walks with its own position; the outer one gets its
-        // own back when the nested run ends.
-        var outer = _walk;
-        _walk = default;
         try
         {
             // One guarded region for the whole walk instead of one per target: a failure is logged with its target
-            // and the walk resumes after it. The walk's locals are its own, not the handler's, so they stay in
-            // registers; the handler finds the failing entry from the position kept in a field. While any run of
-            // the event is in progress the list neither grows nor shrinks (additions wait, removals only mark), so
-            // the walk reads it as a span.
+            // and the walk resumes after it. The walk itself is a method without a handler, so its locals stay in
+            // registers; it leaves its position in the run's own walk state (a nested run of this event, started
+            // by a target, has its own). While any run of the event is in progress the list neither grows nor
+            // shrinks (additions wait, removals only mark).
+            var walk = default(WalkState);
             var targets = TargetList;
-            while (targets is not null && _walk.Index < targets.Count)
+            while (targets is not null && walk.Index < targets.Count)
             {
                 try
                 {
-                    var entries = CollectionsMarshal.AsSpan(targets);
-                    var i = _walk.Index;
-                    for (; i < entries.Length; i++)
-                    {
-                        var target = entries[i];
-                        if (target.IsPendingRemoval)
-                        {
-                            continue;
-                        }
-
-                        _walk.Index = i;
-                        if (!_walk.DesignerEventsRan && target.Weight >= 0)
-                        {
-                            _walk.DesignerEventsRan = true;
-                            caller.RunDesignerEvents();
-                        }
-
-                        caller.Call(target);
-                    }
-
-                    _walk.Index = i;
+                    Walk(targets, ref caller, ref walk);
                 }
                 catch (Exception ex)
                 {
-                    LogTargetFailure(targets[_walk.Index], ex);
-                    _walk.Index++;
+                    LogTargetFailure(targets[walk.Index], ex);
+                    walk.Index++;
                 }
             }
 
-            if (!_walk.DesignerEventsRan)
+            if (!walk.DesignerEventsRan)
             {
                 RunDesignerEventsAfterTargets(ref caller);
             }
         }
         finally
         {
-            _walk = outer;
             EndInvoke();
         }
+    }
+
+    // Calls the targets from the walk's position on; the position is kept before each call, for the handler.
+    private static void Walk<TCaller>(List<GameEventTarget> targets, ref TCaller caller, ref WalkState walk)
+        where TCaller : struct, ITargetCaller
+    {
+        var entries = CollectionsMarshal.AsSpan(targets);
+        var i = walk.Index;
+        for (; i < entries.Length; i++)
+        {
+            var target = entries[i];
+            if (target.IsPendingRemoval)
+            {
+                continue;
+            }
+
+            walk.Index = i;
+            if (!walk.DesignerEventsRan && target.Weight >= 0)
+            {
+                walk.DesignerEventsRan = true;
+                caller.RunDesignerEvents();
+            }
+
+            caller.Call(target);
+        }
+
+        walk.Index = i;
     }
 
     private void RunDesignerEventsAfterTargets<TCaller>(ref TCaller caller) where TCaller : struct, ITargetCaller
@@ -101,6 +101,7 @@ public abstract class GameEventWithCustomEventsBase : GameEventBase
         }
     }
 
+    // Where a run is: the target being called and whether the designer events ran.
     private struct WalkState
     {
         public int Index;

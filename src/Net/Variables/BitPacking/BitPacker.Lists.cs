@@ -66,14 +66,12 @@ public sealed partial class BitPacker
             int size = PackedBytes - startBytes;
             if (size > maxIndividualBytes)
             {
-                _writePos = startPos;
-                UpdateFastReadEnd();
+                RewindWrite(startPos);
                 LogSkipped(element, size);
             }
             else if (PackedBytes > maxTotalBytes - 1)
             {
-                _writePos = startPos;
-                UpdateFastReadEnd();
+                RewindWrite(startPos);
                 break;
             }
             else

@@ -17,7 +17,7 @@ public sealed partial class BitPacker
     public void WriteBool(bool value)
     {
         _originalBytes += 1;
-        Append(1, value ? 1u : 0u, _writePos);
+        Append(1, value ? 1u : 0u, 0);
     }
 
     /// <exception cref="BitPackerReadException">The message ends before the bit.</exception>
@@ -30,7 +30,7 @@ public sealed partial class BitPacker
     public void WriteByte(byte value)
     {
         _originalBytes += 1;
-        Append(8, value, _writePos);
+        Append(8, value, 0);
     }
 
     /// <exception cref="BitPackerReadException">The message ends before the byte.</exception>
@@ -147,7 +147,7 @@ public sealed partial class BitPacker
     public void WriteFloat(float value)
     {
         _originalBytes += 4;
-        Append(32, BitConverter.SingleToUInt32Bits(value), _writePos);
+        Append(32, BitConverter.SingleToUInt32Bits(value), 0);
     }
 
     /// <exception cref="BitPackerReadException">The message ends inside the value.</exception>
@@ -161,8 +161,8 @@ public sealed partial class BitPacker
     {
         _originalBytes += 8;
         ulong bits = BitConverter.DoubleToUInt64Bits(value);
-        Append(32, (uint)bits, _writePos);
-        Append(32, (uint)(bits >> 32), _writePos);
+        Append(32, (uint)bits, 0);
+        Append(32, (uint)(bits >> 32), 0);
     }
 
     /// <exception cref="BitPackerReadException">The message ends inside the value.</exception>
@@ -217,17 +217,18 @@ public sealed partial class BitPacker
     }
 
     // The 7-bit groups are spread a byte apart in a register and the whole number goes out in one write. One and
-    // two groups, the common sizes, are branches of their own.
+    // two groups, the common sizes, share one branch-free path: which of them a number takes is as good as random
+    // in a message of small numbers, and a mispredicted branch costs more than the few operations that pick it.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void WriteVarUInt(uint value)
     {
-        if (value < 0x80)
+        if (value < 0x4000)
         {
-            Append(8, value, _writePos);
-        }
-        else if (value < 0x4000)
-        {
-            Append(16, (value & 0x7F) | 0x80 | ((value << 1) & 0x7F00), _writePos + 8);
+            // Two groups (1 from 0x80 up): the high seven bits move up one and the low group gets its
+            // continuation bit; with one group both additions are 0.
+            uint two = (value + 0x3F80) >> 14;
+            int extra = (int)(two << 3);
+            Append(8 + extra, value + (value & 0x3F80) + (two << 7), extra);
         }
         else
         {
@@ -241,12 +242,12 @@ public sealed partial class BitPacker
         ulong groups = Spread(value) | (ContinuationBits & ((1UL << (bits - 8)) - 1));
         if (bits <= 32)
         {
-            Append(bits, (uint)groups, _writePos + bits - 8);
+            Append(bits, (uint)groups, bits - 8);
             return;
         }
 
-        Append(32, (uint)groups, _writePos + 24);
-        Append(8, (uint)(groups >> 32), _writePos);
+        Append(32, (uint)groups, 24);
+        Append(8, (uint)(groups >> 32), 0);
     }
 
     private void WriteVarULong(ulong value)
@@ -254,7 +255,7 @@ public sealed partial class BitPacker
         // Four continued groups at a time while more than four remain; the rest is a 32-bit number's tail.
         while (value >= 1UL << 28)
         {
-            Append(32, (uint)Spread((uint)value & 0x0FFF_FFFF) | 0x8080_8080u, _writePos + 24);
+            Append(32, (uint)Spread((uint)value & 0x0FFF_FFFF) | 0x8080_8080u, 24);
             value >>= 28;
         }
 

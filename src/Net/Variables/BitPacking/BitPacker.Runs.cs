@@ -1,4 +1,4 @@
-using System.Buffers.Binary;
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
@@ -13,105 +13,133 @@ public sealed partial class BitPacker
 {
     private void WriteByteRun(ReadOnlySpan<byte> bytes)
     {
-        if (bytes.Length == 0)
-        {
-            return;
-        }
-
-        if ((_writePos & 7) == 0)
-        {
-            bytes.CopyTo(ReserveByteRun(bytes.Length));
-            return;
-        }
-
-        EnsureWritable(ByteRunChunks(bytes.Length));
-        int position = _writePos;
-        int s = position & 31;
-        ref byte chunk = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_store), (position >> 5) << 2);
-        ulong carry = LoadLe32(ref chunk) & ((1u << s) - 1);
-        int i = 0;
-        for (; i + 8 <= bytes.Length; i += 8)
-        {
-            ulong word = BinaryPrimitives.ReadUInt64LittleEndian(bytes.Slice(i));
-            StoreLe64(ref chunk, carry | (word << s));
-            carry = word >> (64 - s);
-            chunk = ref Unsafe.Add(ref chunk, 8);
-        }
-
-        if (i + 4 <= bytes.Length)
-        {
-            ulong word = carry | ((ulong)BinaryPrimitives.ReadUInt32LittleEndian(bytes.Slice(i)) << s);
-            StoreLe32(ref chunk, (uint)word);
-            carry = word >> 32;
-            chunk = ref Unsafe.Add(ref chunk, 4);
-            i += 4;
-        }
-
-        // At most three bytes are left: the carry then holds fewer than 56 bits, in this chunk and the next.
-        int bits = s;
-        for (; i < bytes.Length; i++, bits += 8)
-        {
-            carry |= (ulong)bytes[i] << bits;
-        }
-
-        if (bits > 32)
-        {
-            StoreLe64(ref chunk, carry);
-        }
-        else
-        {
-            StoreLe32(ref chunk, (uint)carry);
-        }
-
-        _writePos = position + (8 * bytes.Length);
-    }
-
-    // The store bytes of a run of whole bytes at a byte boundary, counted as written; the caller fills them.
-    private Span<byte> ReserveByteRun(int count)
-    {
-        EnsureWritable(ByteRunChunks(count));
-        Span<byte> run = _store.AsSpan(_writePos >> 3, count);
-        _writePos += 8 * count;
-        return run;
-    }
-
-    // The chunks a run of count bytes written as 32-bit groups and 8-bit tail writes would have grown the store to.
-    private int ByteRunChunks(int count)
-    {
+        int count = bytes.Length;
         if (count == 0)
         {
-            return 0;
+            return;
         }
 
-        int lastWrite = (count & 3) != 0 ? _writePos + (8 * (count - 1)) : _writePos + (8 * count) - 32;
-        return (lastWrite >> 5) + 2;
-    }
-
-    private void ReadByteRun(Span<byte> target, string what)
-    {
-        CheckAvailable(_readPos, 8 * target.Length, what);
-        int position = _readPos;
-        _readPos = position + (8 * target.Length);
+        GrowForByteRun(count);
+        int position = _writePos;
+        ref byte at = ref StoreByte(position);
         if ((position & 7) == 0)
         {
-            _source.AsSpan(position >> 3, target.Length).CopyTo(target);
+            bytes.CopyTo(MemoryMarshal.CreateSpan(ref at, count));
+            _writePos = position + (8 * count);
+            return;
+        }
+
+        // The carry starts from the kept tail bits (see AppendAt), then takes the high bits of each word.
+        int t = position & 7;
+        ref byte from = ref MemoryMarshal.GetReference(bytes);
+        ulong carry = LowBits(_tail, t);
+        int i = 0;
+        for (; i + 8 <= count; i += 8)
+        {
+            ulong word = LoadLe64(ref Unsafe.Add(ref from, i));
+            StoreLe64(ref Unsafe.Add(ref at, i), carry | (word << t));
+            carry = word >> (64 - t);
+        }
+
+        // Fewer than eight bytes are left, which with the carry's t bits fit one word. Growing for the run left
+        // room for it: the store reaches at least nine bytes past the run's last byte.
+        Debug.Assert((position >> 3) + i + 8 <= _store.Length, "The store holds the run's last word.");
+        ulong last = carry | (LoadShort(ref Unsafe.Add(ref from, i), count - i) << t);
+        StoreLe64(ref Unsafe.Add(ref at, i), last);
+        _tail = last >> (8 * (count - i));
+        _writePos = position + (8 * count);
+    }
+
+    // Grows the store as far as writing count bytes one 32-bit write per four bytes and 8-bit writes for the rest
+    // would: up to the chunk after the one the last of those writes starts in.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void GrowForByteRun(int count)
+    {
+        int lastWrite = (count & 3) != 0 ? _writePos + (8 * (count - 1)) : _writePos + (8 * count) - 32;
+        if (lastWrite >= _writeLimit)
+        {
+            PrepareStore((lastWrite >> 5) + 2);
+        }
+    }
+
+    private void ReadByteRun(Span<byte> target, string what) =>
+        ReadByteRun(ref MemoryMarshal.GetReference(target), target.Length, padded: false, what);
+
+    /// <summary>
+    /// Reads <paramref name="count"/> bytes to <paramref name="to"/>. <paramref name="padded"/> says that eight more
+    /// bytes may be written past them, so the last bytes go out in one whole word as the others do.
+    /// </summary>
+    private void ReadByteRun(ref byte to, int count, bool padded, string what)
+    {
+        CheckAvailable(_readPos, 8 * count, what);
+        int position = _readPos;
+        _readPos = position + (8 * count);
+        ref byte source = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_source), (nuint)((uint)position >> 3));
+        if ((position & 7) == 0)
+        {
+            MemoryMarshal.CreateReadOnlySpan(ref source, count).CopyTo(MemoryMarshal.CreateSpan(ref to, count));
             return;
         }
 
         // Eight bytes per step take nine source bytes, all inside the message while a whole step is left.
         int t = position & 7;
-        ref byte source = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_source), position >> 3);
         int i = 0;
-        for (; i + 8 <= target.Length; i += 8)
+        for (; i + 8 <= count; i += 8)
         {
             ulong word = (LoadLe64(ref Unsafe.Add(ref source, i)) >> t) | ((ulong)Unsafe.Add(ref source, i + 8) << (64 - t));
-            BinaryPrimitives.WriteUInt64LittleEndian(target.Slice(i), word);
+            StoreLe64(ref Unsafe.Add(ref to, i), word);
         }
 
         // The last seven bytes or fewer come from one peeked word.
-        for (ulong rest = PeekWord(position + (8 * i)); i < target.Length; i++, rest >>= 8)
+        if (i < count)
         {
-            target[i] = (byte)rest;
+            ulong rest = PeekWord(position + (8 * i));
+            if (padded)
+            {
+                StoreLe64(ref Unsafe.Add(ref to, i), rest);
+            }
+            else
+            {
+                StoreShort(ref Unsafe.Add(ref to, i), rest, count - i);
+            }
+        }
+    }
+
+    /// <summary>The <paramref name="count"/> (0 to 7) bytes at <paramref name="from"/> as a little-endian number, reading no further.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong LoadShort(ref byte from, int count)
+    {
+        // Two loads that may overlap cover 4 to 7, 2 to 3 bytes; the overlapping bytes are the same in both.
+        if (count >= 4)
+        {
+            return LoadLe32(ref from) | ((ulong)LoadLe32(ref Unsafe.Add(ref from, count - 4)) << (8 * (count - 4)));
+        }
+
+        if (count >= 2)
+        {
+            return LoadLe16(ref from) | ((ulong)LoadLe16(ref Unsafe.Add(ref from, count - 2)) << (8 * (count - 2)));
+        }
+
+        return count == 1 ? from : 0UL;
+    }
+
+    /// <summary>Stores the low <paramref name="count"/> (1 to 7) bytes of <paramref name="value"/>, writing no further.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void StoreShort(ref byte to, ulong value, int count)
+    {
+        if (count >= 4)
+        {
+            StoreLe32(ref Unsafe.Add(ref to, count - 4), (uint)(value >> (8 * (count - 4))));
+            StoreLe32(ref to, (uint)value);
+        }
+        else if (count >= 2)
+        {
+            StoreLe16(ref Unsafe.Add(ref to, count - 2), (ushort)(value >> (8 * (count - 2))));
+            StoreLe16(ref to, (ushort)value);
+        }
+        else
+        {
+            to = (byte)value;
         }
     }
 }

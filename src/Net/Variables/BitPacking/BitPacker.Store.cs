@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics.X86;
 
 namespace BitPacking;
 
@@ -28,6 +29,14 @@ public sealed partial class BitPacker
     // takes the slow path and copies the message in.
     private int _writeLimit;
 
+    // Below this position no append needs a look at the limit: the last byte an append of up to 32 bits grows for
+    // starts at most 24 bits past the position.
+    private int _appendLimit;
+
+    // The store byte under the write position, in the low bits (those above it do not matter): the bits below the
+    // position that an unaligned write keeps. Every write leaves it; other changes take it from the store.
+    private ulong _tail;
+
     // Reads that start before this position find a whole 64-bit word of the message under them (57 bits past the
     // position, inside the source), so they need no further check. Writes leave it behind, which is safe.
     private int _fastReadEnd;
@@ -35,50 +44,82 @@ public sealed partial class BitPacker
     private int StoreChunks => (_store.Length - StoreSlack) >> 2;
 
     /// <summary>
-    /// Appends the low <paramref name="numBits"/> (0 to 32) of <paramref name="value"/>. <paramref name="growAt"/>
-    /// is where the last of the 8-bit writes that the same bits make one at a time would start, so the store grows
-    /// to the size they would give.
+    /// Appends the low <paramref name="numBits"/> (0 to 32) of <paramref name="value"/>. The last of the 8-bit writes
+    /// that the same bits make one at a time would start <paramref name="growOffset"/> (0 to 24) bits past the write
+    /// position, so the store grows to the size they would give.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Append(int numBits, uint value, int growAt)
+    private void Append(int numBits, uint value, int growOffset)
     {
-        // Growing never moves the write position, so it is read once.
+        // One compare of the position covers every offset; the exact test and growth are out of line, so nothing of
+        // the usual write lives across a call (a value that does is spilled to the stack, and the write position
+        // then makes a second trip through memory).
         int position = _writePos;
-        if (growAt >= _writeLimit)
+        if (position >= _appendLimit)
         {
-            PrepareStore((growAt >> 5) + 2);
+            AppendNearLimit(numBits, value, growOffset);
+            return;
         }
 
         AppendAt(position, numBits, value);
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void AppendNearLimit(int numBits, uint value, int growOffset)
+    {
+        int growAt = _writePos + growOffset;
+        if (growAt >= _writeLimit)
+        {
+            PrepareStore((growAt >> 5) + 2);
+        }
+
+        AppendAt(_writePos, numBits, value);
+    }
+
     // The store holds chunk position / 32 and the one after it. At a byte boundary there is nothing to keep below
     // the position, so the value goes out in a plain store that waits for no earlier one; elsewhere only the
-    // written bits of the byte under the position are kept and everything above them replaced.
+    // written bits of the byte under the position are kept and everything above them replaced. Those bits come
+    // from the tail field, not from the store: the store byte was just written by a wider store at another
+    // address, and a load of it waits several cycles for that store, each write for the one before.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void AppendAt(int position, int numBits, uint value)
     {
-        ref byte at = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_store), position >> 3);
-        if ((position & 7) == 0)
+        ref byte at = ref StoreByte(position);
+        int t = position & 7;
+        if (t == 0)
         {
             StoreLe32(ref at, value);
+            _tail = (ulong)value >> (numBits & ~7);
         }
         else
         {
-            int t = position & 7;
-            StoreLe64(ref at, (ulong)(at & ((1u << t) - 1)) | ((ulong)value << t));
+            ulong word = LowBits(_tail, t) | ((ulong)value << t);
+            StoreLe64(ref at, word);
+            _tail = word >> ((t + numBits) & ~7);
         }
 
         _writePos = position + numBits;
     }
 
-    /// <summary>Makes the store writable up to <paramref name="neededChunks"/> chunks; see <see cref="Append"/>.</summary>
-    private void EnsureWritable(int neededChunks)
+    // The store byte under a bit position, which is never negative (an unsigned shift needs no sign extension).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ref byte StoreByte(int position) =>
+        ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_store), (nuint)((uint)position >> 3));
+
+    // The low count bits (0 to 7) of a word: one instruction where BMI2 is there.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong LowBits(ulong word, int count) =>
+        Bmi2.X64.IsSupported ? Bmi2.X64.ZeroHighBits(word, (ulong)count) : word & ((1UL << count) - 1);
+
+    /// <summary>Takes the tail from the store, after a change to the store or the write position other than a write.</summary>
+    private void RefreshTail() => _tail = _store[_writePos >> 3];
+
+    /// <summary>Moves the write position back to <paramref name="position"/>, dropping what was written past it.</summary>
+    private void RewindWrite(int position)
     {
-        if (neededChunks > 0 && 32L * (neededChunks - 2) >= _writeLimit)
-        {
-            PrepareStore(neededChunks);
-        }
+        _writePos = position;
+        UpdateFastReadEnd();
+        RefreshTail();
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -111,7 +152,9 @@ public sealed partial class BitPacker
     {
         _source = _store;
         _writeLimit = (int)Math.Min(32L * (StoreChunks - 1), int.MaxValue);
+        _appendLimit = _writeLimit - 24;
         UpdateFastReadEnd();
+        RefreshTail();
     }
 
     /// <summary>After the end of the message or the source changed other than by a write.</summary>
@@ -123,6 +166,7 @@ public sealed partial class BitPacker
         _source = buffer;
         _receivedLength = length;
         _writeLimit = -1;
+        _appendLimit = -1;
         UpdateFastReadEnd();
     }
 
@@ -143,34 +187,29 @@ public sealed partial class BitPacker
 
     /// <summary>
     /// The bits from <paramref name="position"/> up: at least 57 of them belong to the source, the rest are zero.
-    /// One unaligned load inside the source; the last seven bytes of a received buffer are gathered one by one.
+    /// One unaligned load inside the source; the last seven bytes of a received buffer take at most two.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private ulong PeekWord(int position)
     {
         byte[] source = _source;
         int b = position >> 3;
-        ulong word = (uint)b + 8u <= (uint)source.Length
-            ? LoadLe64(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(source), b))
-            : LoadTail(source, b);
+        ref byte at = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(source), (nuint)(uint)b);
+        ulong word = (uint)b + 8u <= (uint)source.Length ? LoadLe64(ref at) : LoadShort(ref at, source.Length - b);
         return word >> (position & 7);
     }
 
     /// <summary>The word at <paramref name="position"/>, which lies before <see cref="_fastReadEnd"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private ulong PeekWordFast(int position) =>
-        LoadLe64(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_source), position >> 3)) >> (position & 7);
+        LoadLe64(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_source), (nuint)((uint)position >> 3)))
+        >> (position & 7);
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static ulong LoadTail(byte[] source, int b)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ushort LoadLe16(ref byte at)
     {
-        ulong word = 0;
-        for (int i = source.Length - 1; i >= b; i--)
-        {
-            word = (word << 8) | source[i];
-        }
-
-        return word;
+        ushort value = Unsafe.ReadUnaligned<ushort>(ref at);
+        return BitConverter.IsLittleEndian ? value : BinaryPrimitives.ReverseEndianness(value);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -186,6 +225,10 @@ public sealed partial class BitPacker
         ulong value = Unsafe.ReadUnaligned<ulong>(ref at);
         return BitConverter.IsLittleEndian ? value : BinaryPrimitives.ReverseEndianness(value);
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void StoreLe16(ref byte at, ushort value) =>
+        Unsafe.WriteUnaligned(ref at, BitConverter.IsLittleEndian ? value : BinaryPrimitives.ReverseEndianness(value));
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void StoreLe32(ref byte at, uint value) =>

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Unicode;
 
@@ -120,9 +121,9 @@ public sealed partial class BitPacker
         }
         else
         {
-            EnsureBytes(n);
-            bytes = _builderBytes.AsSpan(0, n);
-            ReadByteRun(_builderBytes.AsSpan(0, n), what);
+            EnsureBytes(n + 8);
+            ReadByteRun(ref MemoryMarshal.GetArrayDataReference(_builderBytes), n, padded: true, what);
+            bytes = MemoryMarshal.CreateReadOnlySpan(ref MemoryMarshal.GetArrayDataReference(_builderBytes), n);
         }
 
         if (n > RecentTexts.MaxBytes)

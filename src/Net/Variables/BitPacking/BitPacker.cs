@@ -107,7 +107,7 @@ public sealed partial class BitPacker
         }
 
         // Higher bits of the value reach the store, as ever; the next write replaces them.
-        Append(numBits, value, _writePos);
+        Append(numBits, value, 0);
     }
 
     /// <summary>Reads <paramref name="numBits"/> bits (0 to 32). A refused count returns 0 and still advances.</summary>
@@ -186,6 +186,8 @@ public sealed partial class BitPacker
             Span<byte> next = chunks.Slice(4);
             BinaryPrimitives.WriteUInt32LittleEndian(next, BinaryPrimitives.ReadUInt32LittleEndian(next) | (bits >> (32 - s)));
         }
+
+        RefreshTail();
     }
 
     // The hot read: one load of the word under the position, no store copy, the end checked once.

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace BitPacking;
 
 /// <summary>
@@ -16,10 +19,7 @@ internal sealed class RecentTexts
 
     private const int Sets = 64;
 
-    private readonly string?[] _texts = new string?[2 * Sets];
-    private readonly byte[] _lengths = new byte[2 * Sets];
-    private readonly bool[] _readAsAscii = new bool[2 * Sets];
-    private readonly bool[] _plainAscii = new bool[2 * Sets];
+    private readonly Entry[] _entries = new Entry[2 * Sets];
     private byte[] _bytes = [];
     private ulong _secondWayRecent;
 
@@ -34,9 +34,9 @@ internal sealed class RecentTexts
         for (int way = 0; way < 2; way++)
         {
             int i = slot + way;
-            if (_texts[i] is { } text && _lengths[i] == bytes.Length
-                && (_plainAscii[i] || _readAsAscii[i] == isASCII)
-                && bytes.SequenceEqual(_bytes.AsSpan(i * MaxBytes, bytes.Length)))
+            ref Entry entry = ref _entries[i];
+            if (entry.Text is { } text && entry.Length == bytes.Length && (entry.PlainAscii || entry.ReadAsAscii == isASCII)
+                && SameBytes(bytes, _bytes.AsSpan(i * MaxBytes, MaxBytes)))
             {
                 ulong setBit = 1UL << set;
                 _secondWayRecent = way == 0 ? _secondWayRecent & ~setBit : _secondWayRecent | setBit;
@@ -59,11 +59,52 @@ internal sealed class RecentTexts
         ulong setBit = 1UL << set;
         int i = slot + ((_secondWayRecent & setBit) != 0 ? 0 : 1);
         bytes.CopyTo(_bytes.AsSpan(i * MaxBytes));
-        _lengths[i] = (byte)bytes.Length;
-        _readAsAscii[i] = isASCII;
-        _plainAscii[i] = System.Text.Ascii.IsValid(bytes);
-        _texts[i] = text;
+        _entries[i] = new Entry
+        {
+            Text = text,
+            Length = (byte)bytes.Length,
+            ReadAsAscii = isASCII,
+            PlainAscii = System.Text.Ascii.IsValid(bytes),
+        };
         _secondWayRecent ^= setBit;
+    }
+
+    // Whole words from the start, then the rest in at most two loads: the bytes of a text read off a byte boundary
+    // were stored as whole words, and a load inside one store is forwarded from it where a wider or straddling
+    // load (as a general compare makes) waits for the stores to retire. kept holds at least bytes.Length bytes.
+    private static bool SameBytes(ReadOnlySpan<byte> bytes, ReadOnlySpan<byte> kept)
+    {
+        int count = bytes.Length;
+        if (count > MaxBytes)
+        {
+            return false;
+        }
+
+        ref byte a = ref MemoryMarshal.GetReference(bytes);
+        ref byte b = ref MemoryMarshal.GetReference(kept);
+        int i = 0;
+        for (; i + 8 <= count; i += 8)
+        {
+            if (Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref a, i)) != Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref b, i)))
+            {
+                return false;
+            }
+        }
+
+        int rest = count - i;
+        if (rest >= 4)
+        {
+            return Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref a, i)) == Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref b, i))
+                && Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref a, count - 4)) == Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref b, count - 4));
+        }
+
+        if (rest >= 2)
+        {
+            return Unsafe.ReadUnaligned<ushort>(ref Unsafe.Add(ref a, i)) == Unsafe.ReadUnaligned<ushort>(ref Unsafe.Add(ref b, i))
+                && Unsafe.ReadUnaligned<ushort>(ref Unsafe.Add(ref a, count - 2)) == Unsafe.ReadUnaligned<ushort>(ref Unsafe.Add(ref b, count - 2));
+        }
+
+        return rest == 0 || Unsafe.Add(ref a, i) == Unsafe.Add(ref b, i);
     }
 
     // Length, ends and middle: enough to spread names that share a prefix, at a cost that does not grow with them.
@@ -76,5 +117,13 @@ internal sealed class RecentTexts
         }
 
         return (int)((hash * 0x9E37_79B9_7F4A_7C15) >> 58);
+    }
+
+    private struct Entry
+    {
+        public string? Text;
+        public byte Length;
+        public bool ReadAsAscii;
+        public bool PlainAscii;
     }
 }

@@ -283,6 +283,30 @@ public sealed partial class BitPackerTests
         Assert.Equal(0x11, packer.ReadByte());
     }
 
+    // A write off a byte boundary keeps the bits below the write position; an insert that filled some of them
+    // just before must be among them.
+    [Fact]
+    public void Insert_IntoTheByteUnderTheWritePosition_IsKeptByTheNextWrite()
+    {
+        for (int offset = 0; offset < Offsets; offset++)
+        {
+            for (int width = 1; width <= 7; width++)
+            {
+                var filled = WithPrefix(offset);
+                filled.Write(width, 0);
+                filled.Insert(offset, width, 0x5Au);
+                filled.WriteByte(0xC3);
+                filled.WriteInt(-300);
+                var direct = WithPrefix(offset);
+                direct.Write(width, 0x5Au);
+                direct.WriteByte(0xC3);
+                direct.WriteInt(-300);
+
+                Assert.Equal(PackedBytes.Hex(direct.Pack()), PackedBytes.Hex(filled.Pack()));
+            }
+        }
+    }
+
     [Fact]
     public void ReadString_RepeatedTexts_AtAnyOffsetOrEncoding_ReturnTheSameInstance()
     {
