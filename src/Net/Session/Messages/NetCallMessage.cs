@@ -24,9 +24,33 @@ public static class NetCallMessage
     }
 
     /// <summary>
-    /// Writes everything after the start: target, game-state id when asked, seed and arguments. A byte-array argument
-    /// longer than a positive <paramref name="maxPacketSize"/> is logged as an error and written all the same.
+    /// True, with an error logged, when an argument is a byte array longer than a positive
+    /// <paramref name="maxPacketSize"/>: the transport would refuse the message, so it is not written. The first
+    /// argument of a method that sends it in byte parts does not count.
     /// </summary>
+    public static bool HasOversizedByteArray(CallableVariableBase callable, object?[]? args, int maxPacketSize)
+    {
+        ArgumentNullException.ThrowIfNull(callable);
+        if (maxPacketSize <= 0 || args is null)
+        {
+            return false;
+        }
+
+        int first = callable.MemberInfo?.HasAttribute<NetMethodSendInBytePartsAttribute>() == true ? 1 : 0;
+        for (int i = first; i < args.Length; i++)
+        {
+            if (args[i] is byte[] bytes && bytes.Length > maxPacketSize)
+            {
+                Runtime.Current.Log.Error("Parameter byte array is too large, Max: " + maxPacketSize
+                    + ", should be sent in parts: " + callable + " Parameter: " + i + " Length: " + bytes.Length);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Writes everything after the start: target, game-state id when asked, seed and arguments.</summary>
     public static void WriteBody(BitPacker bitPacker, CallableVariableBase callable, int senderClientId,
         bool withGameStateId, byte gameStateId, int seed, object?[]? args, int maxPacketSize)
     {
@@ -44,12 +68,6 @@ public static class NetCallMessage
         for (int i = 0; i < count; i++)
         {
             object? argument = args is not null && i < args.Length ? args[i] : null;
-            if (maxPacketSize > 0 && argument is byte[] bytes && bytes.Length > maxPacketSize)
-            {
-                Runtime.Current.Log.Error("Parameter byte array is too large, Max: " + maxPacketSize
-                    + ", should be sent in parts: " + callable + " Parameter: " + i + " Length: " + bytes.Length);
-            }
-
             WriteArgument(bitPacker, callable, i, i < examples.Count ? examples[i] : null, argument);
         }
     }
