@@ -12,26 +12,24 @@ public abstract class InspectorEventObjOnlineBase : InspectorEventObj
     /// <summary>Where the action runs and whether it sends. Default <see cref="InspectorEventOnlineSettings.SendOnlineIfObjectAuthority"/>.</summary>
     public InspectorEventOnlineSettings OnlineSetting = InspectorEventOnlineSettings.SendOnlineIfObjectAuthority;
 
+    /// <summary>As <see cref="InspectorEventOnlineBase"/>, with <paramref name="obj"/> itself deciding authority.</summary>
     protected override bool ShouldInvoke(GameObject obj, ref bool sendOnline)
     {
-        bool? authority = OnlineSetting switch
+        switch (OnlineSetting)
         {
-            InspectorEventOnlineSettings.SendOnlineOnAllClients => null,
-            InspectorEventOnlineSettings.SendOnlineIfObjectAuthority =>
-                NetVariableExtensions.LocalClientHasNetAuthorityOnObject(obj),
-            InspectorEventOnlineSettings.SendOnlineIfSceneAuthority =>
-                NetVariableExtensions.LocalClientHasNetAuthorityOnScene(obj),
-            _ => false,
-        };
-        if (authority is { } decided)
-        {
-            // Local only (and any unknown value) runs without sending; the authority settings run where they hold.
-            sendOnline = decided;
-            return decided || OnlineSetting is not (InspectorEventOnlineSettings.SendOnlineIfObjectAuthority
-                or InspectorEventOnlineSettings.SendOnlineIfSceneAuthority);
+            case InspectorEventOnlineSettings.SendOnlineOnAllClients:
+                sendOnline = true;
+                return true;
+            case InspectorEventOnlineSettings.SendOnlineIfObjectAuthority:
+                sendOnline = NetVariableExtensions.LocalClientHasNetAuthorityOnObject(obj);
+                return sendOnline;
+            case InspectorEventOnlineSettings.SendOnlineIfSceneAuthority:
+                sendOnline = NetVariableExtensions.LocalClientHasNetAuthorityOnScene(obj);
+                return sendOnline;
+            default:
+                // Local only, and any value the designer data should not hold.
+                sendOnline = false;
+                return true;
         }
-
-        sendOnline = true;
-        return true;
     }
 }

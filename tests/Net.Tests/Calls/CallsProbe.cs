@@ -31,6 +31,9 @@ public sealed class CallsProbe : NetVariablesSingleton<CallsProbe>
     [ConsoleCommand("probe")]
     public OnlineMethod<int> Command { get; } = new();
 
+    /// <summary>Admin only, unless the caller has authority over the object passed.</summary>
+    public OnlineMethod<int, NetGameObjectSaved?> Touch { get; } = new();
+
     public OnlineMethod<CallPayload> Required { get; } = new();
 
     public OnlineMethod<CallPayload> Payload { get; } = new();
@@ -80,6 +83,9 @@ public sealed class CallsProbe : NetVariablesSingleton<CallsProbe>
     private void Required_Called([ParameterRequiredToRunMethod] CallPayload payload) => Record("Required", payload);
 
     private void Payload_Called(CallPayload payload) => Record("Payload", payload);
+
+    private void Touch_Called(int value, [ParameterSetsOnlinePermission] NetGameObjectSaved? target) =>
+        Record("Touch", target);
 
     private void Blob_Called(byte[] bytes) => Record("Blob", bytes);
 

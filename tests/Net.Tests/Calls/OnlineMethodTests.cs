@@ -191,6 +191,26 @@ public sealed class OnlineMethodTests : EngineTestBase
         Assert.Equal(sent, _transport.Calls.Count);
     }
 
+    [Theory]
+    [InlineData("owned", true)]
+    [InlineData("other", false)]
+    [InlineData("none", false)]
+    public void PermissionByParameter_AuthorityOverTheMarkedArgumentGrantsIt(string target, bool allowed)
+    {
+        NetClient player = _transport.AddRemote("player").Client;
+        NetGameObjectSaved? saved = target == "none" ? null : new GameObject("target").AddComponent<NetGameObjectSaved>();
+        if (saved is not null)
+        {
+            saved.NetAuthorityDirectlyByClient = target == "owned" ? player : NetClient.LocalInstance;
+        }
+
+        bool granted = _probe.Touch.ClientHasOnlinePermissionBasedOnParameters(player, [1, saved], true);
+
+        Assert.Equal(allowed, granted);
+        Assert.Equal(!allowed, LogSink.Contains(" tried to set variable they dont have permission for: Touch"));
+        Assert.False(_probe.Touch.ClientHasOnlinePermissionBasedOnParameters(player, [1, null], false));
+    }
+
     private RandomState StateAfterOneSeedDraw()
     {
         var copy = new EngineRandom(1) { State = Runtime.Random.State };
