@@ -38,6 +38,8 @@ public sealed class CallsProbe : NetVariablesSingleton<CallsProbe>
 
     public OnlineMethod<CallPayload> Payload { get; } = new();
 
+    public OnlineMethod<CallShape?> Shape { get; } = new();
+
     public OnlineMethod<byte[]> Blob { get; } = new();
 
     [NetMethodSendInByteParts("blob", false)]
@@ -86,6 +88,8 @@ public sealed class CallsProbe : NetVariablesSingleton<CallsProbe>
 
     private void Touch_Called(int value, [ParameterSetsOnlinePermission] NetGameObjectSaved? target) =>
         Record("Touch", target);
+
+    private void Shape_Called(CallShape? shape) => Record("Shape", shape);
 
     private void Blob_Called(byte[] bytes) => Record("Blob", bytes);
 

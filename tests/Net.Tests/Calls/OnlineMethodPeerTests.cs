@@ -138,6 +138,18 @@ public sealed class OnlineMethodPeerTests : IDisposable
     }
 
     [Fact]
+    public void JsonArgumentOfADerivedType_ArrivesAsThatType_WhenTheReceiverAllowsIt()
+    {
+        // The test assembly is not one of the program's own; a game allows such types itself.
+        _peers.Guest.Run(() => JSONSystem.AllowJSONCreateWhiteList.Add(typeof(CallCircle)));
+        _peers.On(_peers.Host, probe => probe.Shape.RunOnline(new CallCircle { Size = 2, Radius = 1.5f }));
+        _peers.Deliver();
+
+        var circle = Assert.IsType<CallCircle>(Assert.Single(_peers.Probe(_peers.Guest).Runs).Argument);
+        Assert.Equal((2, 1.5f), (circle.Size, circle.Radius));
+    }
+
+    [Fact]
     public void ByteArrayLargerThanAPacket_IsRefusedWithAnError_AndStillRunsHere()
     {
         _peers.Expect("Parameter byte array is too large, Max: 1100");

@@ -211,6 +211,24 @@ public sealed class OnlineMethodTests : EngineTestBase
         Assert.False(_probe.Touch.ClientHasOnlinePermissionBasedOnParameters(player, [1, null], false));
     }
 
+    [Fact]
+    public void JsonArgumentNamingATypeOutsideTheAllowList_ReadsAsNone()
+    {
+        ExpectError("Can't deserialize type, not on whitelist: System.IO.FileInfo");
+        byte[] json = JSONSystem.CompressForNetwork("{\"$type\":\"System.IO.FileInfo, System.IO.FileSystem\",\"Size\":1}");
+        var packer = new BitPacker();
+        packer.WriteInt(json.Length);
+        packer.WriteBytes(json, 0);
+        byte[] message = packer.Pack();
+        packer.Unpack(message, message.Length);
+
+        object?[]? args = NetCallMessage.ReadArguments(packer, _probe.Shape,
+            new NetVariableNetworkReference(_probe.Shape), NetClient.LocalInstance!, out bool missingRequired);
+
+        Assert.Equal([null], args);
+        Assert.False(missingRequired);
+    }
+
     private RandomState StateAfterOneSeedDraw()
     {
         var copy = new EngineRandom(1) { State = Runtime.Random.State };

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using BitPacking;
 using Engine;
@@ -157,7 +158,9 @@ public static class NetCallMessage
         Type type = argument.GetType();
         if (IsJsonSerializable(argument))
         {
-            byte[] json = JSONSystem.SerializeForNetwork(argument);
+            byte[] json = SerializeArgument(argument, index < callable.ParameterTypes.Length
+                ? callable.ParameterTypes[index]
+                : type);
             bitPacker.WriteInt(json.Length);
             bitPacker.WriteBytes(json, 0);
             return;
@@ -166,6 +169,20 @@ public static class NetCallMessage
         Runtime.Current.Log.Error("NetVar: No NetValueExample found for BitPacking for Parameter type, and not serializable: "
             + index + " on sent " + callable + ". " + NetVariableExtensions.ToStringCheckThread(argument) + " " + type);
         bitPacker.WriteInt(0);
+    }
+
+    // Written against the declared type, so a value of a derived type names its type and is read back as one.
+    private static byte[] SerializeArgument(object argument, Type declaredType)
+    {
+        using var writer = new StringWriter(CultureInfo.InvariantCulture);
+        JsonSystemState.Current().SharedSerializer!.Serialize(writer, argument, declaredType);
+        string json = writer.ToString();
+        if (NetClientLocal.DebugLogNetSerialization)
+        {
+            Runtime.Current.Log.Info("Serializing " + NetVariableExtensions.ToStringCheckThread(argument) + ": " + json);
+        }
+
+        return JSONSystem.CompressForNetwork(json);
     }
 
     // Engine objects and delegates have no JSON form a peer could read back into the same thing.
