@@ -13,6 +13,7 @@ public class OnlineMethod<T1, T2, T3, T4, T5> : OnlineMethodVoidBase
 {
     private static readonly ImmutableArray<Type> Types = [typeof(T1), typeof(T2), typeof(T3), typeof(T4), typeof(T5)];
     private MethodDelegateActionP6Base<T1, T2, T3, T4, T5>? _invoker;
+    private CallArguments? _sendArguments;
 
     /// <summary>Fired right before the body, on every peer that runs the call.</summary>
     public GameEvent<(T1, T2, T3, T4, T5)> Event_BeforeCalled { get; } = new();
@@ -32,7 +33,7 @@ public class OnlineMethod<T1, T2, T3, T4, T5> : OnlineMethodVoidBase
     /// </summary>
     public void Run(bool sendOnline, T1 argument1, T2 argument2, T3 argument3, T4 argument4, T5 argument5)
     {
-        object?[]? args = WillSend(sendOnline) ? new object?[] { argument1, argument2, argument3, argument4, argument5 } : null;
+        object?[]? args = WillSend(sendOnline) ? SendArguments(argument1, argument2, argument3, argument4, argument5) : null;
         if (!MayStartHere(sendOnline, args))
         {
             return;
@@ -93,6 +94,17 @@ public class OnlineMethod<T1, T2, T3, T4, T5> : OnlineMethodVoidBase
     protected override void RanFromOnlineWithArgs(object?[]? args)
     {
         BaseRun(ArgumentAt<T1>(args, 0), ArgumentAt<T2>(args, 1), ArgumentAt<T3>(args, 2), ArgumentAt<T4>(args, 3), ArgumentAt<T5>(args, 4));
+    }
+
+    private object?[] SendArguments(T1 argument1, T2 argument2, T3 argument3, T4 argument4, T5 argument5)
+    {
+        CallArguments arguments = _sendArguments ??= new CallArguments(5);
+        arguments.Set(0, argument1);
+        arguments.Set(1, argument2);
+        arguments.Set(2, argument3);
+        arguments.Set(3, argument4);
+        arguments.Set(4, argument5);
+        return arguments.Values;
     }
 
     private void BaseRun(T1 argument1, T2 argument2, T3 argument3, T4 argument4, T5 argument5)

@@ -13,6 +13,7 @@ public class OnlineMethod<T1, T2, T3> : OnlineMethodVoidBase
 {
     private static readonly ImmutableArray<Type> Types = [typeof(T1), typeof(T2), typeof(T3)];
     private MethodDelegateActionP4Base<T1, T2, T3>? _invoker;
+    private CallArguments? _sendArguments;
 
     /// <summary>Fired right before the body, on every peer that runs the call.</summary>
     public GameEvent<T1, T2, T3> Event_BeforeCalled { get; } = new();
@@ -32,7 +33,7 @@ public class OnlineMethod<T1, T2, T3> : OnlineMethodVoidBase
     /// </summary>
     public void Run(bool sendOnline, T1 argument1, T2 argument2, T3 argument3)
     {
-        object?[]? args = WillSend(sendOnline) ? new object?[] { argument1, argument2, argument3 } : null;
+        object?[]? args = WillSend(sendOnline) ? SendArguments(argument1, argument2, argument3) : null;
         if (!MayStartHere(sendOnline, args))
         {
             return;
@@ -93,6 +94,15 @@ public class OnlineMethod<T1, T2, T3> : OnlineMethodVoidBase
     protected override void RanFromOnlineWithArgs(object?[]? args)
     {
         BaseRun(ArgumentAt<T1>(args, 0), ArgumentAt<T2>(args, 1), ArgumentAt<T3>(args, 2));
+    }
+
+    private object?[] SendArguments(T1 argument1, T2 argument2, T3 argument3)
+    {
+        CallArguments arguments = _sendArguments ??= new CallArguments(3);
+        arguments.Set(0, argument1);
+        arguments.Set(1, argument2);
+        arguments.Set(2, argument3);
+        return arguments.Values;
     }
 
     private void BaseRun(T1 argument1, T2 argument2, T3 argument3)

@@ -13,6 +13,7 @@ public class OnlineMethod<T1, T2> : OnlineMethodVoidBase
 {
     private static readonly ImmutableArray<Type> Types = [typeof(T1), typeof(T2)];
     private MethodDelegateActionP3Base<T1, T2>? _invoker;
+    private CallArguments? _sendArguments;
 
     /// <summary>Fired right before the body, on every peer that runs the call.</summary>
     public GameEvent<T1, T2> Event_BeforeCalled { get; } = new();
@@ -32,7 +33,7 @@ public class OnlineMethod<T1, T2> : OnlineMethodVoidBase
     /// </summary>
     public void Run(bool sendOnline, T1 argument1, T2 argument2)
     {
-        object?[]? args = WillSend(sendOnline) ? new object?[] { argument1, argument2 } : null;
+        object?[]? args = WillSend(sendOnline) ? SendArguments(argument1, argument2) : null;
         if (!MayStartHere(sendOnline, args))
         {
             return;
@@ -93,6 +94,14 @@ public class OnlineMethod<T1, T2> : OnlineMethodVoidBase
     protected override void RanFromOnlineWithArgs(object?[]? args)
     {
         BaseRun(ArgumentAt<T1>(args, 0), ArgumentAt<T2>(args, 1));
+    }
+
+    private object?[] SendArguments(T1 argument1, T2 argument2)
+    {
+        CallArguments arguments = _sendArguments ??= new CallArguments(2);
+        arguments.Set(0, argument1);
+        arguments.Set(1, argument2);
+        return arguments.Values;
     }
 
     private void BaseRun(T1 argument1, T2 argument2)

@@ -13,6 +13,7 @@ public class OnlineMethod<T1> : OnlineMethodVoidBase
 {
     private static readonly ImmutableArray<Type> Types = [typeof(T1)];
     private MethodDelegateActionP2Base<T1>? _invoker;
+    private CallArguments? _sendArguments;
 
     /// <summary>Fired right before the body, on every peer that runs the call.</summary>
     public GameEvent<T1> Event_BeforeCalled { get; } = new();
@@ -32,7 +33,7 @@ public class OnlineMethod<T1> : OnlineMethodVoidBase
     /// </summary>
     public void Run(bool sendOnline, T1 argument1)
     {
-        object?[]? args = WillSend(sendOnline) ? new object?[] { argument1 } : null;
+        object?[]? args = WillSend(sendOnline) ? SendArguments(argument1) : null;
         if (!MayStartHere(sendOnline, args))
         {
             return;
@@ -93,6 +94,13 @@ public class OnlineMethod<T1> : OnlineMethodVoidBase
     protected override void RanFromOnlineWithArgs(object?[]? args)
     {
         BaseRun(ArgumentAt<T1>(args, 0));
+    }
+
+    private object?[] SendArguments(T1 argument1)
+    {
+        CallArguments arguments = _sendArguments ??= new CallArguments(1);
+        arguments.Set(0, argument1);
+        return arguments.Values;
     }
 
     private void BaseRun(T1 argument1)

@@ -12,6 +12,7 @@ public class OnlineReturnMethod<T1, T2, T3, T4, TResult> : OnlineReturnMethodBas
 {
     private static readonly ImmutableArray<Type> Types = [typeof(T1), typeof(T2), typeof(T3), typeof(T4)];
     private MethodDelegateFuncP5Base<T1, T2, T3, T4, TResult>? _invoker;
+    private CallArguments? _sendArguments;
 
     /// <summary>The body's invoker; null while unbound or when the body's types differ from the method's.</summary>
     public MethodDelegateFuncP5Base<T1, T2, T3, T4, TResult>? MethodDelegate => _invoker;
@@ -25,7 +26,7 @@ public class OnlineReturnMethod<T1, T2, T3, T4, TResult> : OnlineReturnMethodBas
     /// </summary>
     public TResult Run(bool sendOnline, T1 argument1, T2 argument2, T3 argument3, T4 argument4)
     {
-        object?[]? args = WillSend(sendOnline) ? new object?[] { argument1, argument2, argument3, argument4 } : null;
+        object?[]? args = WillSend(sendOnline) ? SendArguments(argument1, argument2, argument3, argument4) : null;
         if (!MayStartHere(sendOnline, args))
         {
             return default!;
@@ -69,6 +70,16 @@ public class OnlineReturnMethod<T1, T2, T3, T4, TResult> : OnlineReturnMethodBas
 
     protected override void RanFromOnlineWithArgs(object?[]? args) =>
         BaseRun(ArgumentAt<T1>(args, 0), ArgumentAt<T2>(args, 1), ArgumentAt<T3>(args, 2), ArgumentAt<T4>(args, 3));
+
+    private object?[] SendArguments(T1 argument1, T2 argument2, T3 argument3, T4 argument4)
+    {
+        CallArguments arguments = _sendArguments ??= new CallArguments(4);
+        arguments.Set(0, argument1);
+        arguments.Set(1, argument2);
+        arguments.Set(2, argument3);
+        arguments.Set(3, argument4);
+        return arguments.Values;
+    }
 
     private TResult BaseRun(T1 argument1, T2 argument2, T3 argument3, T4 argument4)
     {

@@ -12,6 +12,7 @@ public class OnlineReturnMethod<T1, T2, TResult> : OnlineReturnMethodBase<TResul
 {
     private static readonly ImmutableArray<Type> Types = [typeof(T1), typeof(T2)];
     private MethodDelegateFuncP3Base<T1, T2, TResult>? _invoker;
+    private CallArguments? _sendArguments;
 
     /// <summary>The body's invoker; null while unbound or when the body's types differ from the method's.</summary>
     public MethodDelegateFuncP3Base<T1, T2, TResult>? MethodDelegate => _invoker;
@@ -25,7 +26,7 @@ public class OnlineReturnMethod<T1, T2, TResult> : OnlineReturnMethodBase<TResul
     /// </summary>
     public TResult Run(bool sendOnline, T1 argument1, T2 argument2)
     {
-        object?[]? args = WillSend(sendOnline) ? new object?[] { argument1, argument2 } : null;
+        object?[]? args = WillSend(sendOnline) ? SendArguments(argument1, argument2) : null;
         if (!MayStartHere(sendOnline, args))
         {
             return default!;
@@ -69,6 +70,14 @@ public class OnlineReturnMethod<T1, T2, TResult> : OnlineReturnMethodBase<TResul
 
     protected override void RanFromOnlineWithArgs(object?[]? args) =>
         BaseRun(ArgumentAt<T1>(args, 0), ArgumentAt<T2>(args, 1));
+
+    private object?[] SendArguments(T1 argument1, T2 argument2)
+    {
+        CallArguments arguments = _sendArguments ??= new CallArguments(2);
+        arguments.Set(0, argument1);
+        arguments.Set(1, argument2);
+        return arguments.Values;
+    }
 
     private TResult BaseRun(T1 argument1, T2 argument2)
     {

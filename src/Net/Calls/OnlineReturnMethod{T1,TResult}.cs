@@ -12,6 +12,7 @@ public class OnlineReturnMethod<T1, TResult> : OnlineReturnMethodBase<TResult>
 {
     private static readonly ImmutableArray<Type> Types = [typeof(T1)];
     private MethodDelegateFuncP2Base<T1, TResult>? _invoker;
+    private CallArguments? _sendArguments;
 
     /// <summary>The body's invoker; null while unbound or when the body's types differ from the method's.</summary>
     public MethodDelegateFuncP2Base<T1, TResult>? MethodDelegate => _invoker;
@@ -25,7 +26,7 @@ public class OnlineReturnMethod<T1, TResult> : OnlineReturnMethodBase<TResult>
     /// </summary>
     public TResult Run(bool sendOnline, T1 argument1)
     {
-        object?[]? args = WillSend(sendOnline) ? new object?[] { argument1 } : null;
+        object?[]? args = WillSend(sendOnline) ? SendArguments(argument1) : null;
         if (!MayStartHere(sendOnline, args))
         {
             return default!;
@@ -69,6 +70,13 @@ public class OnlineReturnMethod<T1, TResult> : OnlineReturnMethodBase<TResult>
 
     protected override void RanFromOnlineWithArgs(object?[]? args) =>
         BaseRun(ArgumentAt<T1>(args, 0));
+
+    private object?[] SendArguments(T1 argument1)
+    {
+        CallArguments arguments = _sendArguments ??= new CallArguments(1);
+        arguments.Set(0, argument1);
+        return arguments.Values;
+    }
 
     private TResult BaseRun(T1 argument1)
     {

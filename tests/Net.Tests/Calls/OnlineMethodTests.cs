@@ -67,6 +67,16 @@ public sealed class OnlineMethodTests : EngineTestBase
     }
 
     [Fact]
+    public void SuccessiveSends_CarryTheirOwnArguments()
+    {
+        _probe.Sum.RunOnline(1, 2, 3);
+        _probe.Four.RunOnline(4, "four", true, 0.5f);
+        _probe.Sum.RunOnline(7, 8, 9);
+
+        Assert.Equal([[1, 2, 3], [4, "four", true, 0.5f], [7, 8, 9]], _transport.Calls.Select(call => call.Arguments));
+    }
+
+    [Fact]
     public void BodyThrows_IsLoggedByTheInvoker_AndTheGeneratorIsRestored()
     {
         RandomState expected = StateAfterOneSeedDraw();
