@@ -179,6 +179,22 @@ public sealed class OnlineMethodTests : EngineTestBase
         Assert.Equal([12], Assert.Single(_transport.Calls).Arguments);
     }
 
+    [Theory]
+    [InlineData(null, 0, false)]
+    [InlineData(4, 4, false)]
+    [InlineData("four", 0, true)]
+    public void ReceivedArgument_OfAnotherTypeGivesTheDefault_AndOnlyAValueWarns(object? sent, int ran, bool warned)
+    {
+        NetClient sender = _transport.AddRemote("sender").Client;
+
+        _probe.Draw.RunWithSeedFromOtherClient(sender, 9, [sent]);
+
+        Assert.Equal(ran, Assert.Single(_probe.Runs).Argument);
+        Assert.Equal(warned, LogSink.Contains("Could not cast "));
+        Assert.Same(sender, _probe.Draw.GetLastReceivedFromClientOrLocal());
+        Assert.Equal(new EngineRandom(9).NextUInt(), _probe.Runs[0].Draws[0]);
+    }
+
     [Fact]
     public void ReceivedCall_FromAClientThatIsGone_IsRefused()
     {

@@ -1,7 +1,5 @@
 using NetVariables;
 
-#pragma warning disable CA1050, SA1300 // The wire example names a type "A" with a member "abc".
-
 /// <summary>A server singleton named as the wire example names it: type "A" with the member "abc".</summary>
 [HasNetVariables(SaveLocation.Server)]
 public sealed class A : NetVariablesSingleton<A>
