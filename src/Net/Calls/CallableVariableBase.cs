@@ -1,71 +1,130 @@
 using System.Collections.Immutable;
 using Engine;
+using MemberDelegates;
+using TypeDatas;
 
 namespace NetVariables;
 
 /// <summary>
 /// Base of networked members that are run rather than set: online methods, net events and other callables. Knows
 /// its parameter types and the example variables that pack its arguments, judges who may call it, and runs a call
-/// that a peer sent under that peer's seed. Main thread only.
+/// that a peer sent. Main thread only.
 /// </summary>
 public abstract class CallableVariableBase : NetVariableBase
 {
-    private NetVariableCallableBaseAttribute? _callableAttribute;
-
     /// <summary>The types of the callable's parameters, in order; none here.</summary>
     public virtual ImmutableArray<Type> ParameterTypes => ImmutableArray<Type>.Empty;
 
-    /// <summary>The member's callable attribute; null while unbound.</summary>
-    public NetVariableCallableBaseAttribute? CallableAttribute => _callableAttribute;
+    /// <summary>The member's binding record; null while unbound.</summary>
+    public abstract NetVariableCallableBaseAttribute? CallableMemberInfo { get; }
+
+    /// <summary>The member's binding record; null while unbound. Same as <see cref="CallableMemberInfo"/>.</summary>
+    public NetVariableCallableBaseAttribute? CallableAttribute => CallableMemberInfo;
 
     /// <summary>
-    /// The example variable that packs each parameter, null where none converts its type; set up on first use. Empty
-    /// while unbound.
+    /// The example variable that packs each parameter, null where none converts its type; worked out on first use.
+    /// Empty while unbound.
     /// </summary>
     public IReadOnlyList<NetVariableValueBase?> ParameterNetValueExamplesForBitPacking =>
-        _callableAttribute?.GetParameterExamples(ParameterTypes) ?? [];
+        CallableMemberInfo?.GetParameterExamples(ParameterTypes) ?? [];
 
     /// <summary>The client whose call of this member runs or ran last; null for a call that started here.</summary>
     public NetClient? LastReceivedFromClient { get; protected set; }
 
-    /// <summary>The seed of the call that runs or ran last.</summary>
-    public int LastSeed { get; protected set; }
-
     /// <summary>
-    /// Whether <paramref name="client"/> may call this member: the member's own permission decides, and a refusal is
-    /// logged when <paramref name="errorOrWarningOnFailed"/> is set.
+    /// Whether <paramref name="client"/> may run this call with <paramref name="args"/>: the member's own permission,
+    /// else, for an online method, the first parameter marked <see cref="ParameterSetsOnlinePermissionAttribute"/>
+    /// (a variable the client may change, or a component it has authority over). A refusal is logged when
+    /// <paramref name="errorOrWarningOnFailed"/> is set.
     /// </summary>
     public bool ClientHasOnlinePermissionBasedOnParameters(
-        NetClient? client, object?[]? args, bool errorOrWarningOnFailed) =>
-        ClientHasOnlinePermission(client, true, errorOrWarningOnFailed);
-
-    /// <summary>
-    /// Runs the body here for a call that <paramref name="client"/> sent, with the engine's random state seeded by
-    /// <paramref name="seed"/> (0: a fresh seed); nothing is sent. The client is the run's last sender. Here it only
-    /// records the sender and seed; callables with a body run it.
-    /// </summary>
-    public virtual void RunWithSeedFromOtherClient(NetClient client, int seed, object?[]? args) =>
-        RecordReceived(client, seed);
-
-    protected override void SetupWithMemberInfo()
+        NetClient? client, object?[]? args, bool errorOrWarningOnFailed)
     {
-        base.SetupWithMemberInfo();
-        _callableAttribute = MemberInfo?.GetAttribute<NetVariableCallableBaseAttribute>();
+        if (ClientHasOnlinePermission(client, true, false))
+        {
+            return true;
+        }
+
+        if (client is not null && this is OnlineMethodBase && args is { Length: > 0 }
+            && PermissionFromMarkedParameter(client, args))
+        {
+            return true;
+        }
+
+        ClientHasOnlinePermission(client, true, errorOrWarningOnFailed);
+        return false;
     }
 
-    /// <summary>The argument at <paramref name="index"/> as a <typeparamref name="T"/>; null gives the default.</summary>
-    /// <exception cref="InvalidCastException">The argument is of another type.</exception>
-    protected static T ArgumentAt<T>(object?[]? args, int index) =>
-        args is not null && index < args.Length && args[index] is { } value ? (T)value : default!;
-
-    /// <summary>The seed a received call runs under: its own, or a fresh one for 0.</summary>
-    protected static int SeedToRun(int seed) => seed != 0 ? seed : OnlineMethodRunner.DrawSeed();
-
-    /// <summary>Records the sender and seed of a received call.</summary>
-    protected void RecordReceived(NetClient client, int seed)
+    /// <summary>
+    /// Runs a call that <paramref name="client"/> sent, under <paramref name="seed"/> (0: none); nothing is sent. A
+    /// call from a client that is gone is refused with a warning: it must not run as if this peer had started it.
+    /// </summary>
+    public void RunWithSeedFromOtherClient(NetClient client, int seed, object?[]? args)
     {
         ArgumentNullException.ThrowIfNull(client);
-        LastReceivedFromClient = EngineObject.IsAlive(client) ? client : null;
-        LastSeed = seed;
+        if (!EngineObject.IsAlive(client))
+        {
+            Runtime.Current.Log.Warning("NetVar: Ignoring received Callable " + this + " from a client that is gone");
+            return;
+        }
+
+        RunWithSeedFromOtherClientCore(client, seed, args);
+    }
+
+    /// <summary>
+    /// Runs the member from a generic execution context: the context supplies the arguments by index, and an
+    /// execution context that is local only keeps the run on this peer.
+    /// </summary>
+    public abstract void RunWithContext<TContext>(GetWithContextInterface<TContext>? getTarget, TContext context)
+        where TContext : struct;
+
+    /// <summary>The argument at <paramref name="index"/> as a <typeparamref name="T"/>; missing or another type gives the default.</summary>
+    protected static T ArgumentAt<T>(object?[]? args, int index) =>
+        ReflectionUtils.CastOrDefault<T>(args is not null && index < args.Length ? args[index] : null);
+
+    /// <summary>True when <paramref name="context"/> asks that the run not be sent.</summary>
+    protected static bool IsLocalOnlyContext<TContext>(TContext context) where TContext : struct =>
+        context is NetVariableExecutionContextInterface { LocalOnly: true };
+
+    /// <summary>The run of a received call, after the sender has been checked.</summary>
+    protected abstract void RunWithSeedFromOtherClientCore(NetClient client, int seed, object?[]? args);
+
+    /// <summary>
+    /// Has the local client send this callable with seed 0 to <paramref name="onlyToClient"/>, else to every peer;
+    /// nothing while this peer is neither online nor recording.
+    /// </summary>
+    protected void SendOnlineCallable(object?[]? args, NetClient? onlyToClient)
+    {
+        if (NetClientLocal.Instance is { IsOnlineOrRecordingData: true } local)
+        {
+            local.SendOnlineCallable(this, 0, args, onlyToClient, null);
+        }
+    }
+
+    private bool PermissionFromMarkedParameter(NetClient client, object?[] args)
+    {
+        IReadOnlyList<ParameterInfoData>? parameters = CallableMemberInfo?.Parameters;
+        if (parameters is null)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < parameters.Count; i++)
+        {
+            if (!parameters[i].HasAttribute<ParameterSetsOnlinePermissionAttribute>())
+            {
+                continue;
+            }
+
+            // Only the first marked parameter is looked at.
+            return i < args.Length && args[i] switch
+            {
+                NetVariableBase variable => variable.ClientHasOnlinePermission(client, true, true),
+                Component component => NetVariableExtensions.ClientHasNetAuthorityOnObject(component, client),
+                _ => false,
+            };
+        }
+
+        return false;
     }
 }

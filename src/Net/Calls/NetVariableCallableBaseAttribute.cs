@@ -1,52 +1,59 @@
 using System.Collections.Immutable;
 using System.Reflection;
-using MemberDelegates;
 using TypeDatas;
 
 namespace NetVariables;
 
 /// <summary>
-/// Member attribute of callable properties: keeps the member and, per parameter of the callable, the example
-/// instance with which its argument is packed.
+/// Binding record of a callable property: the call's parameters and, per parameter, the example variable with which
+/// its argument is packed. One record per class and property, shared by every instance.
 /// </summary>
 [AttributeUsage(AttributeTargets.Property, AllowMultiple = false)]
-public abstract class NetVariableCallableBaseAttribute : Attribute, AttributeSetupWithMemberDataInterface
+public abstract class NetVariableCallableBaseAttribute : Attribute
 {
-    private NetVariableValueBase?[] _parameterExamples = [];
+    private NetVariableValueBase?[]? _parameterExamples;
     private ParameterInfo[]? _bodyParameters;
 
-    /// <summary>The member the attribute was set up on; null before setup.</summary>
-    public MemberInfoData? Member { get; private set; }
+    /// <summary>The parameters of the call in declaration order; null or empty while there are none.</summary>
+    public abstract IReadOnlyList<ParameterInfoData>? Parameters { get; }
 
-    /// <summary>The example instance per parameter, null where no instance converts the parameter's type.</summary>
-    public IReadOnlyList<NetVariableValueBase?> ParameterExamples => _parameterExamples;
-
-    /// <summary>The parameter types of the callable, in order; none here.</summary>
-    protected virtual IReadOnlyList<Type> ParameterTypes => [];
-
-    public virtual void Setup(MemberInfoData MemData)
+    /// <summary>One packer per parameter, null where none exists; null until built.</summary>
+    public NetVariableValueBase?[]? ParameterNetValueExamplesForBitPacking
     {
-        ArgumentNullException.ThrowIfNull(MemData);
-        Member = MemData;
+        get => Volatile.Read(ref _parameterExamples);
+        set => Volatile.Write(ref _parameterExamples, value);
     }
 
-    /// <summary>Stores, per parameter, the example instance that packs its argument.</summary>
+    /// <summary>Builds <see cref="ParameterNetValueExamplesForBitPacking"/> from <see cref="Parameters"/>.</summary>
     public void SetupNetValueExamplesForBitPacking()
     {
-        IReadOnlyList<Type> types = ParameterTypes;
-        var examples = new NetVariableValueBase?[types.Count];
-        for (int i = 0; i < examples.Length; i++)
+        IReadOnlyList<ParameterInfoData> parameters = Parameters ?? [];
+        var types = new Type[parameters.Count];
+        for (int i = 0; i < types.Length; i++)
         {
-            examples[i] = NetVariableAttribute.GetExampleInstanceByValueType(types[i], false);
+            types[i] = parameters[i].ParameterType;
         }
 
-        _parameterExamples = examples;
+        ParameterNetValueExamplesForBitPacking = BuildExamples(types);
     }
 
     /// <summary>
-    /// The parameters of the member's body (the method named after it with "_Called") on <paramref name="ownerType"/>,
-    /// looked up once; empty when there is no body.
+    /// The example variable per parameter of <paramref name="types"/>, built on first use and kept (a member's
+    /// parameter types never change).
     /// </summary>
+    public IReadOnlyList<NetVariableValueBase?> GetParameterExamples(ImmutableArray<Type> types)
+    {
+        if (ParameterNetValueExamplesForBitPacking is { } known && known.Length == types.Length)
+        {
+            return known;
+        }
+
+        NetVariableValueBase?[] built = BuildExamples(types.AsSpan());
+        ParameterNetValueExamplesForBitPacking = built;
+        return built;
+    }
+
+    /// <summary>The run-time parameters of the call, for the marker attributes the session layer reads.</summary>
     public IReadOnlyList<ParameterInfo> GetBodyParameters(Type ownerType)
     {
         ArgumentNullException.ThrowIfNull(ownerType);
@@ -55,33 +62,27 @@ public abstract class NetVariableCallableBaseAttribute : Attribute, AttributeSet
             return known;
         }
 
-        MethodInfo? body = Member is null ? null : ReflectionUtils.GetMethodInTypeOrBase(ownerType,
-            Member.Name + OnlineMethodBinding.CalledSuffix, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
-        ParameterInfo[] parameters = body?.GetParameters() ?? [];
-        Volatile.Write(ref _bodyParameters, parameters);
-        return parameters;
-    }
-
-    /// <summary>
-    /// The example instance per parameter of <paramref name="types"/>, worked out on first use and kept (the member's
-    /// parameter types never change).
-    /// </summary>
-    public IReadOnlyList<NetVariableValueBase?> GetParameterExamples(ImmutableArray<Type> types)
-    {
-        NetVariableValueBase?[] examples = Volatile.Read(ref _parameterExamples);
-        if (examples.Length == types.Length)
+        IReadOnlyList<ParameterInfoData> parameters = Parameters ?? [];
+        var infos = new ParameterInfo[parameters.Count];
+        for (int i = 0; i < infos.Length; i++)
         {
-            return examples;
+            infos[i] = parameters[i].ParameterInfo;
         }
 
-        // A class without a packer of its own travels as JSON rather than through the packer of any object.
-        examples = new NetVariableValueBase?[types.Length];
+        Volatile.Write(ref _bodyParameters, infos);
+        return infos;
+    }
+
+    private static NetVariableValueBase?[] BuildExamples(ReadOnlySpan<Type> types)
+    {
+        // A class without a packer of its own travels as JSON read against the declared type, rather than through
+        // the object packer, which would create whatever type the sender names.
+        var examples = new NetVariableValueBase?[types.Length];
         for (int i = 0; i < examples.Length; i++)
         {
             examples[i] = NetVariableAttribute.GetExampleInstanceByValueType(types[i], true);
         }
 
-        Volatile.Write(ref _parameterExamples, examples);
         return examples;
     }
 }

@@ -1,62 +1,120 @@
 using System.Collections.Immutable;
+using Engine.Randomness;
+using Foundation.Util.Commands;
+using GameEvents;
+using MemberDelegates;
 
 namespace NetVariables;
 
-/// <summary>An online method with three arguments; see <see cref="OnlineMethod"/>. Main thread only.</summary>
-public class OnlineMethod<T1, T2, T3> : OnlineMethodBase
+/// <summary>
+/// An online method with three arguments; see <see cref="OnlineMethod"/>. Main thread only.
+/// </summary>
+public class OnlineMethod<T1, T2, T3> : OnlineMethodVoidBase
 {
     private static readonly ImmutableArray<Type> Types = [typeof(T1), typeof(T2), typeof(T3)];
-    private Action<T1, T2, T3>? _body;
+    private MethodDelegateActionP4Base<T1, T2, T3>? _invoker;
+    private CallArguments? _sendArguments;
 
-    public override Type ReturnType => typeof(void);
+    /// <summary>Fired right before the body, on every peer that runs the call.</summary>
+    public GameEvent<T1, T2, T3> Event_BeforeCalled { get; } = new();
+
+    /// <summary>Fired right after the body, on every peer that runs the call.</summary>
+    public GameEvent<T1, T2, T3> Event_AfterCalled { get; } = new();
+
+    /// <summary>The body's invoker; null while unbound or when the body takes other arguments.</summary>
+    public MethodDelegateActionP4Base<T1, T2, T3>? MethodDelegate => _invoker;
 
     public override ImmutableArray<Type> ParameterTypes => Types;
 
-    public bool IsBound => _body is not null;
+    protected override bool HasTypedInvoker => _invoker is not null;
 
-    /// <summary>As <see cref="OnlineMethod.Run"/>, passing the arguments.</summary>
+    /// <summary>
+    /// Runs the call with the arguments; see <see cref="OnlineMethod.Run"/>.
+    /// </summary>
     public void Run(bool sendOnline, T1 argument1, T2 argument2, T3 argument3)
     {
-        if (_body is not { } body)
+        object?[]? args = WillSend(sendOnline) ? SendArguments(argument1, argument2, argument3) : null;
+        if (!MayStartHere(sendOnline, args))
         {
             return;
-        }
-
-        int seed = OnlineMethodRunner.DrawSeed();
-        if (sendOnline)
-        {
-            OnlineMethodRunner.Send(this, seed, [argument1, argument2, argument3]);
         }
 
         LastReceivedFromClient = null;
-        LastSeed = seed;
-        OnlineMethodRunner.RunUnderSeed(seed, () => body(argument1, argument2, argument3));
-    }
-
-    /// <summary>Sends the call to <paramref name="client"/> alone with seed 0; it does not run here.</summary>
-    public void RunOnlineOnlyToClient(NetClient client, T1 argument1, T2 argument2, T3 argument3)
-    {
-        ArgumentNullException.ThrowIfNull(client);
-        OnlineMethodRunner.Send(this, 0, [argument1, argument2, argument3], client);
-    }
-
-    public override void RunWithSeedFromOtherClient(NetClient client, int seed, object?[]? args)
-    {
-        RecordReceived(client, seed);
-        if (_body is not { } body)
+        RandomState outside = BeforeRun(sendOnline);
+        try
         {
-            return;
-        }
+            if (WillSend(sendOnline))
+            {
+                SendWithLastSeed(args);
+            }
 
-        T1 argument1 = ArgumentAt<T1>(args, 0);
-        T2 argument2 = ArgumentAt<T2>(args, 1);
-        T3 argument3 = ArgumentAt<T3>(args, 2);
-        OnlineMethodRunner.RunUnderSeed(SeedToRun(seed), () => body(argument1, argument2, argument3));
+            BaseRun(argument1, argument2, argument3);
+        }
+        finally
+        {
+            AfterRun(outside);
+        }
+    }
+
+    /// <summary>Runs the call here and on every other peer.</summary>
+    public void RunOnline(T1 argument1, T2 argument2, T3 argument3) => Run(true, argument1, argument2, argument3);
+
+    /// <summary>Runs the call here only.</summary>
+    public void RunLocal(T1 argument1, T2 argument2, T3 argument3) => Run(false, argument1, argument2, argument3);
+
+    /// <summary>Sends the call to <paramref name="client"/> alone, with seed 0; nothing runs here.</summary>
+    public void RunOnlineOnlyToClient(NetClient client, T1 argument1, T2 argument2, T3 argument3) =>
+        RunOnlineOnlyToClient(client, new object?[] { argument1, argument2, argument3 });
+
+    /// <summary>Sends the call to <paramref name="clients"/> only; see <see cref="OnlineMethodBase.RunOnlineOnlyToClients"/>.</summary>
+    public void RunOnlineOnlyToClients(ICollection<NetClient> clients, T1 argument1, T2 argument2, T3 argument3) =>
+        RunOnlineOnlyToClients(clients, new object?[] { argument1, argument2, argument3 });
+
+    /// <summary>
+    /// Runs the call with the arguments the context gives by index; sent unless the context is local only, and only
+    /// when the method can sync.
+    /// </summary>
+    public override void RunWithContext<TContext>(GetWithContextInterface<TContext>? getTarget, TContext context)
+    {
+        bool sendOnline = !IsLocalOnlyContext(context) && IsSyncableOnline;
+        ArgumentNullException.ThrowIfNull(getTarget);
+        Run(sendOnline, getTarget.GetArgValueOrDefault<T1>(0, context), getTarget.GetArgValueOrDefault<T2>(1, context), getTarget.GetArgValueOrDefault<T3>(2, context));
     }
 
     protected override void SetupWithMemberInfo()
     {
         base.SetupWithMemberInfo();
-        _body = OnlineMethodBinding.Bind<Action<T1, T2, T3>>(DeclaredByObject, MemberInfo?.Name);
+        _invoker = MethodMemberInfo?.MethodDelegate as MethodDelegateActionP4Base<T1, T2, T3>;
+        if (SaveLocation.IsSingletonLocation() && MemberInfo?.HasAttribute<ConsoleCommandAttribute>() == true)
+        {
+            AddConsoleCommandForVariable(new Action<T1, T2, T3>(RunOnline));
+        }
+    }
+
+    protected override void RanFromOnlineWithArgs(object?[]? args)
+    {
+        BaseRun(ArgumentAt<T1>(args, 0), ArgumentAt<T2>(args, 1), ArgumentAt<T3>(args, 2));
+    }
+
+    private object?[] SendArguments(T1 argument1, T2 argument2, T3 argument3)
+    {
+        CallArguments arguments = _sendArguments ??= new CallArguments(3);
+        arguments.Set(0, argument1);
+        arguments.Set(1, argument2);
+        arguments.Set(2, argument3);
+        return arguments.Values;
+    }
+
+    private void BaseRun(T1 argument1, T2 argument2, T3 argument3)
+    {
+        CheckDeclaredByObjectIsInitialized();
+        Event_BeforeCalled.Invoke(argument1, argument2, argument3);
+        _invoker!.RunAction(DeclaredByObject, argument1, argument2, argument3);
+        if (HasScriptingLinkedEvents)
+        {
+            RunScriptingLinkedEvents([argument1!, argument2!, argument3!]);
+        }
+
+        Event_AfterCalled.Invoke(argument1, argument2, argument3);
     }
 }

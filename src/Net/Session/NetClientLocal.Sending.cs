@@ -122,6 +122,14 @@ public sealed partial class NetClientLocal
             }
         }
 
+        int maxPacketSize = NetworkingSystemBase.CurrentNetworkSystem is { } transport && IsAlive(transport)
+            ? transport.MaxPacketSize
+            : 0;
+        if (NetCallMessage.HasOversizedByteArray(callable, args, maxPacketSize))
+        {
+            return;
+        }
+
         BitPacker packer = Packer;
         packer.Clear();
         if (!TryWriteCallStart(packer, callable, args, onlyToClient, out byte msgType))
@@ -129,9 +137,6 @@ public sealed partial class NetClientLocal
             return;
         }
 
-        int maxPacketSize = NetworkingSystemBase.CurrentNetworkSystem is { } transport && IsAlive(transport)
-            ? transport.MaxPacketSize
-            : 0;
         NetCallMessage.WriteBody(packer, callable, local.ClientID.Value, GameStateIdOn, GameStateId, RandomSeed, args,
             maxPacketSize);
         byte[] buffer = MessagePacking.Pack(packer, ref byteBuffer, out int length);

@@ -20,7 +20,7 @@ public sealed class NetGameObjectSavedIdTests : NetPeersTestBase
         Host.Run(() => hostSpawner.SpawnTwo.Run(true));
         foreach (RecordingNetTransport.SentCall call in Host.Transport.Calls.Where(c => c.Method == hostSpawner.SpawnTwo))
         {
-            Guest.Run(() => OnlineMethodRunner.RunUnderSeed(call.Seed, guestSpawner.SpawnTwo_Called));
+            Guest.Run(() => guestSpawner.SpawnTwo.RunWithSeedFromOtherClient(Guest.ClientOf(Host), call.Seed, call.Arguments));
         }
 
         Assert.Equal(4, hostSpawner.SpawnedIds.Distinct().Count());
@@ -66,7 +66,8 @@ public sealed class NetGameObjectSavedIdTests : NetPeersTestBase
             new GameObject("neighbour").AddComponent<NetGameObjectSaved>();
             NetGameObjectSaved? spawned = null;
 
-            OnlineMethodRunner.RunUnderSeed(Seed, () => spawned = new GameObject("spawned").AddComponent<NetGameObjectSaved>());
+            OnlineMethodBase.OverrideLastOnlineSeed(Seed);
+            spawned = new GameObject("spawned").AddComponent<NetGameObjectSaved>();
 
             Assert.Equal(unchecked(drawn + 2), spawned!.objInstanceID);
             Assert.Equal(1, Host.Peer.LogSink.CountContaining("Object ID Collision, should extremely rarely happen: spawned"

@@ -10,4 +10,8 @@ public sealed class ConsoleVariablesComponent : NetComponent
     public TestIntVariable Speed { get; } = new();
 
     public TestMethod Jump { get; } = new();
+
+    private void Jump_Called()
+    {
+    }
 }

@@ -1,3 +1,4 @@
+using MemberDelegates;
 using NetVariables;
 
 namespace Net.Tests.Support;
@@ -7,4 +8,14 @@ namespace Net.Tests.Support;
 public sealed class MarkedCallable : CallableVariableBase
 {
     public override Type ReturnType => typeof(void);
+
+    public override NetVariableCallableBaseAttribute? CallableMemberInfo => null;
+
+    public override void RunWithContext<TContext>(GetWithContextInterface<TContext>? getTarget, TContext context)
+    {
+    }
+
+    protected override void RunWithSeedFromOtherClientCore(NetClient client, int seed, object?[]? args)
+    {
+    }
 }

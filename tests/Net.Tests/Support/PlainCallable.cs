@@ -1,3 +1,4 @@
+using MemberDelegates;
 using NetVariables;
 
 namespace Net.Tests.Support;
@@ -6,4 +7,14 @@ namespace Net.Tests.Support;
 public sealed class PlainCallable : CallableVariableBase
 {
     public override Type ReturnType => typeof(void);
+
+    public override NetVariableCallableBaseAttribute? CallableMemberInfo => null;
+
+    public override void RunWithContext<TContext>(GetWithContextInterface<TContext>? getTarget, TContext context)
+    {
+    }
+
+    protected override void RunWithSeedFromOtherClientCore(NetClient client, int seed, object?[]? args)
+    {
+    }
 }

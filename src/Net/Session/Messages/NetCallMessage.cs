@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using BitPacking;
 using Engine;
@@ -24,9 +25,33 @@ public static class NetCallMessage
     }
 
     /// <summary>
-    /// Writes everything after the start: target, game-state id when asked, seed and arguments. A byte-array argument
-    /// longer than a positive <paramref name="maxPacketSize"/> is logged as an error and written all the same.
+    /// True, with an error logged, when an argument is a byte array longer than a positive
+    /// <paramref name="maxPacketSize"/>: the transport would refuse the message, so it is not written. The first
+    /// argument of a method that sends it in byte parts does not count.
     /// </summary>
+    public static bool HasOversizedByteArray(CallableVariableBase callable, object?[]? args, int maxPacketSize)
+    {
+        ArgumentNullException.ThrowIfNull(callable);
+        if (maxPacketSize <= 0 || args is null)
+        {
+            return false;
+        }
+
+        int first = callable.MemberInfo?.HasAttribute<NetMethodSendInBytePartsAttribute>() == true ? 1 : 0;
+        for (int i = first; i < args.Length; i++)
+        {
+            if (args[i] is byte[] bytes && bytes.Length > maxPacketSize)
+            {
+                Runtime.Current.Log.Error("Parameter byte array is too large, Max: " + maxPacketSize
+                    + ", should be sent in parts: " + callable + " Parameter: " + i + " Length: " + bytes.Length);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Writes everything after the start: target, game-state id when asked, seed and arguments.</summary>
     public static void WriteBody(BitPacker bitPacker, CallableVariableBase callable, int senderClientId,
         bool withGameStateId, byte gameStateId, int seed, object?[]? args, int maxPacketSize)
     {
@@ -44,12 +69,6 @@ public static class NetCallMessage
         for (int i = 0; i < count; i++)
         {
             object? argument = args is not null && i < args.Length ? args[i] : null;
-            if (maxPacketSize > 0 && argument is byte[] bytes && bytes.Length > maxPacketSize)
-            {
-                Runtime.Current.Log.Error("Parameter byte array is too large, Max: " + maxPacketSize
-                    + ", should be sent in parts: " + callable + " Parameter: " + i + " Length: " + bytes.Length);
-            }
-
             WriteArgument(bitPacker, callable, i, i < examples.Count ? examples[i] : null, argument);
         }
     }
@@ -139,7 +158,9 @@ public static class NetCallMessage
         Type type = argument.GetType();
         if (IsJsonSerializable(argument))
         {
-            byte[] json = JSONSystem.SerializeForNetwork(argument);
+            byte[] json = SerializeArgument(argument, index < callable.ParameterTypes.Length
+                ? callable.ParameterTypes[index]
+                : type);
             bitPacker.WriteInt(json.Length);
             bitPacker.WriteBytes(json, 0);
             return;
@@ -148,6 +169,20 @@ public static class NetCallMessage
         Runtime.Current.Log.Error("NetVar: No NetValueExample found for BitPacking for Parameter type, and not serializable: "
             + index + " on sent " + callable + ". " + NetVariableExtensions.ToStringCheckThread(argument) + " " + type);
         bitPacker.WriteInt(0);
+    }
+
+    // Written against the declared type, so a value of a derived type names its type and is read back as one.
+    private static byte[] SerializeArgument(object argument, Type declaredType)
+    {
+        using var writer = new StringWriter(CultureInfo.InvariantCulture);
+        JsonSystemState.Current().SharedSerializer!.Serialize(writer, argument, declaredType);
+        string json = writer.ToString();
+        if (NetClientLocal.DebugLogNetSerialization)
+        {
+            Runtime.Current.Log.Info("Serializing " + NetVariableExtensions.ToStringCheckThread(argument) + ": " + json);
+        }
+
+        return JSONSystem.CompressForNetwork(json);
     }
 
     // Engine objects and delegates have no JSON form a peer could read back into the same thing.

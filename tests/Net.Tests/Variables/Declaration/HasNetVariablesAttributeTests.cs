@@ -195,6 +195,14 @@ public sealed class HasNetVariablesAttributeTests : EngineTestBase
         public PlainCallable PlainCallable { get; } = new();
 
         public int NotAVariable { get; set; }
+
+        private void Method_Called()
+        {
+        }
+
+        private void PlainCallable_Called()
+        {
+        }
     }
 
     [HasNetVariables(SaveLocation.NotSet)]

@@ -1,0 +1,121 @@
+using System.Collections.Immutable;
+using Engine.Randomness;
+using Foundation.Util.Commands;
+using GameEvents;
+using MemberDelegates;
+
+namespace NetVariables;
+
+/// <summary>
+/// An online method with four arguments; see <see cref="OnlineMethod"/>. The events carry one tuple of the arguments. Main thread only.
+/// </summary>
+public class OnlineMethod<T1, T2, T3, T4> : OnlineMethodVoidBase
+{
+    private static readonly ImmutableArray<Type> Types = [typeof(T1), typeof(T2), typeof(T3), typeof(T4)];
+    private MethodDelegateActionP5Base<T1, T2, T3, T4>? _invoker;
+    private CallArguments? _sendArguments;
+
+    /// <summary>Fired right before the body, on every peer that runs the call.</summary>
+    public GameEvent<(T1, T2, T3, T4)> Event_BeforeCalled { get; } = new();
+
+    /// <summary>Fired right after the body, on every peer that runs the call.</summary>
+    public GameEvent<(T1, T2, T3, T4)> Event_AfterCalled { get; } = new();
+
+    /// <summary>The body's invoker; null while unbound or when the body takes other arguments.</summary>
+    public MethodDelegateActionP5Base<T1, T2, T3, T4>? MethodDelegate => _invoker;
+
+    public override ImmutableArray<Type> ParameterTypes => Types;
+
+    protected override bool HasTypedInvoker => _invoker is not null;
+
+    /// <summary>
+    /// Runs the call with the arguments; see <see cref="OnlineMethod.Run"/>.
+    /// </summary>
+    public void Run(bool sendOnline, T1 argument1, T2 argument2, T3 argument3, T4 argument4)
+    {
+        object?[]? args = WillSend(sendOnline) ? SendArguments(argument1, argument2, argument3, argument4) : null;
+        if (!MayStartHere(sendOnline, args))
+        {
+            return;
+        }
+
+        LastReceivedFromClient = null;
+        RandomState outside = BeforeRun(sendOnline);
+        try
+        {
+            if (WillSend(sendOnline))
+            {
+                SendWithLastSeed(args);
+            }
+
+            BaseRun(argument1, argument2, argument3, argument4);
+        }
+        finally
+        {
+            AfterRun(outside);
+        }
+    }
+
+    /// <summary>Runs the call here and on every other peer.</summary>
+    public void RunOnline(T1 argument1, T2 argument2, T3 argument3, T4 argument4) => Run(true, argument1, argument2, argument3, argument4);
+
+    /// <summary>Runs the call here only.</summary>
+    public void RunLocal(T1 argument1, T2 argument2, T3 argument3, T4 argument4) => Run(false, argument1, argument2, argument3, argument4);
+
+    /// <summary>Sends the call to <paramref name="client"/> alone, with seed 0; nothing runs here.</summary>
+    public void RunOnlineOnlyToClient(NetClient client, T1 argument1, T2 argument2, T3 argument3, T4 argument4) =>
+        RunOnlineOnlyToClient(client, new object?[] { argument1, argument2, argument3, argument4 });
+
+    /// <summary>Sends the call to <paramref name="clients"/> only; see <see cref="OnlineMethodBase.RunOnlineOnlyToClients"/>.</summary>
+    public void RunOnlineOnlyToClients(ICollection<NetClient> clients, T1 argument1, T2 argument2, T3 argument3, T4 argument4) =>
+        RunOnlineOnlyToClients(clients, new object?[] { argument1, argument2, argument3, argument4 });
+
+    /// <summary>
+    /// Runs the call with the arguments the context gives by index; sent unless the context is local only, and only
+    /// when the method can sync.
+    /// </summary>
+    public override void RunWithContext<TContext>(GetWithContextInterface<TContext>? getTarget, TContext context)
+    {
+        bool sendOnline = !IsLocalOnlyContext(context) && IsSyncableOnline;
+        ArgumentNullException.ThrowIfNull(getTarget);
+        Run(sendOnline, getTarget.GetArgValueOrDefault<T1>(0, context), getTarget.GetArgValueOrDefault<T2>(1, context), getTarget.GetArgValueOrDefault<T3>(2, context), getTarget.GetArgValueOrDefault<T4>(3, context));
+    }
+
+    protected override void SetupWithMemberInfo()
+    {
+        base.SetupWithMemberInfo();
+        _invoker = MethodMemberInfo?.MethodDelegate as MethodDelegateActionP5Base<T1, T2, T3, T4>;
+        if (SaveLocation.IsSingletonLocation() && MemberInfo?.HasAttribute<ConsoleCommandAttribute>() == true)
+        {
+            AddConsoleCommandForVariable(new Action<T1, T2, T3, T4>(RunOnline));
+        }
+    }
+
+    protected override void RanFromOnlineWithArgs(object?[]? args)
+    {
+        BaseRun(ArgumentAt<T1>(args, 0), ArgumentAt<T2>(args, 1), ArgumentAt<T3>(args, 2), ArgumentAt<T4>(args, 3));
+    }
+
+    private object?[] SendArguments(T1 argument1, T2 argument2, T3 argument3, T4 argument4)
+    {
+        CallArguments arguments = _sendArguments ??= new CallArguments(4);
+        arguments.Set(0, argument1);
+        arguments.Set(1, argument2);
+        arguments.Set(2, argument3);
+        arguments.Set(3, argument4);
+        return arguments.Values;
+    }
+
+    private void BaseRun(T1 argument1, T2 argument2, T3 argument3, T4 argument4)
+    {
+        CheckDeclaredByObjectIsInitialized();
+        Event_BeforeCalled.Invoke((argument1, argument2, argument3, argument4));
+        _invoker!.RunAction(DeclaredByObject, argument1, argument2, argument3, argument4);
+        if (HasScriptingLinkedEvents)
+        {
+            RunScriptingLinkedEvents([argument1!, argument2!, argument3!, argument4!]);
+        }
+
+        Event_AfterCalled.Invoke((argument1, argument2, argument3, argument4));
+    }
+}

@@ -1,0 +1,57 @@
+using NetVariables;
+
+namespace Net.Tests.Calls;
+
+/// <summary>Net events between a host and two guests on the loopback hub.</summary>
+public sealed class EventVariablePeerTests : IDisposable
+{
+    private readonly CallPeers _peers = new(guests: 2);
+    private readonly Dictionary<string, List<string>> _fired = new();
+
+    public EventVariablePeerTests()
+    {
+        foreach (var peer in _peers.All)
+        {
+            var fired = new List<string>();
+            _fired[peer.Name] = fired;
+            _peers.On(peer, probe =>
+            {
+                probe.Said.Event_OnCalled.AddTarget((n, text) => fired.Add(n + text));
+                probe.Rang.Event_OnCalled.AddTarget(() => fired.Add("rang"));
+            });
+        }
+    }
+
+    public void Dispose() => _peers.Dispose();
+
+    [Fact]
+    public void SendOnline_FiresOnceOnEveryPeer()
+    {
+        _peers.On(_peers.Host, probe => probe.Said.RunEventSendOnline(2, "b"));
+        _peers.Deliver();
+
+        Assert.All(_fired.Values, fired => Assert.Equal(["2b"], fired));
+    }
+
+    [Fact]
+    public void SendToHost_ReachesTheHostAlone()
+    {
+        _peers.On(_peers.Guests[0], probe => probe.Rang.RunEventSendToHost());
+        _peers.Deliver();
+
+        Assert.Equal(["rang"], _fired["host"]);
+        Assert.Equal(["rang"], _fired["guest1"]);
+        Assert.Empty(_fired["guest2"]);
+    }
+
+    [Fact]
+    public void SendToHost_OnTheHost_SendsNothing()
+    {
+        _peers.On(_peers.Host, probe => probe.Rang.RunEventSendToHost());
+        _peers.Deliver();
+
+        Assert.Equal(["rang"], _fired["host"]);
+        Assert.Empty(_fired["guest1"]);
+        Assert.Empty(_fired["guest2"]);
+    }
+}
