@@ -6,9 +6,8 @@ using NetVariables;
 namespace Net.Benchmarks;
 
 /// <summary>
-/// One networked int set end to end (one op = one change): <see cref="NetVariableValue{T}.SetValueOnline"/>, the
-/// local client's send checks, and a transport that builds the value message in a reused buffer, with the bit packer
-/// and with LiteNetLib's writer on the same fields.
+/// One networked int changed and its value message built (one op = one change): the local set, and a transport that
+/// builds the message in a reused buffer, with the bit packer and with LiteNetLib's writer on the same fields.
 /// </summary>
 [MemoryDiagnoser]
 public class NetworkedIntBenchmark
@@ -26,7 +25,9 @@ public class NetworkedIntBenchmark
     {
         _runtime = new Runtime(new RuntimeOptions { Clock = new ManualClock() });
         _scope = _runtime.Enter();
-        var local = new GameObject("Local client").AddComponent<NetClientLocal>();
+        var localObject = new GameObject("Local client");
+        NetClient local = localObject.AddComponent<NetClient>();
+        localObject.AddComponent<NetClientLocal>();
         _bitPackerTransport.MasterClient = local;
         _netDataWriterTransport.MasterClient = local;
         var gameObject = new GameObject("Networked");
@@ -46,16 +47,16 @@ public class NetworkedIntBenchmark
     [Benchmark]
     public int SetValueOnline_BitPacker()
     {
-        NetClient.OnlineClient = _bitPackerTransport;
-        _holder!.Count.SetValueOnline(++_value);
+        _holder!.Count.SetValueLocal(++_value);
+        _bitPackerTransport.SendValue(_holder.Count, false, null, null);
         return _bitPackerTransport.LastLength;
     }
 
     [Benchmark(Baseline = true)]
     public int SetValueOnline_NetDataWriter()
     {
-        NetClient.OnlineClient = _netDataWriterTransport;
-        _holder!.Count.SetValueOnline(++_value);
+        _holder!.Count.SetValueLocal(++_value);
+        _netDataWriterTransport.SendValue(_holder.Count, false, null, null);
         return _netDataWriterTransport.LastLength;
     }
 }
