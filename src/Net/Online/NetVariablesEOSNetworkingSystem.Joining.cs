@@ -8,6 +8,9 @@ public sealed partial class NetVariablesEOSNetworkingSystem
     /// <summary>The refusal of a connection whose password is not the room's.</summary>
     public const string WrongPasswordReason = "wrong password";
 
+    private const double RefusedKickDelaySeconds = 2;
+
+    private readonly List<(string MemberId, double Time)> _pendingKicks = new();
     private bool isLeavingLobby;
 
     /// <summary>Searches the bucket's visible lobbies and reports each that passes the filters, in the directory's order.</summary>
@@ -317,15 +320,35 @@ public sealed partial class NetVariablesEOSNetworkingSystem
         if (expected.Length > 0 && password != expected)
         {
             Runtime.Log.Warning("Refused the connection of " + memberId + ": wrong password.", this);
-            if (ServerSystem.IsMasterClient && InLobbyId is { } lobbyId)
+            if (ServerSystem.IsMasterClient)
             {
-                _service?.Kick(lobbyId, memberId, static _ => { });
+                // Later, so the refused member hears why before the lobby drops it.
+                _pendingKicks.Add((memberId, Runtime.Time.RealtimeSinceStartup + RefusedKickDelaySeconds));
             }
 
             return WrongPasswordReason;
         }
 
         return null;
+    }
+
+    private void KickRefusedMembers()
+    {
+        double now = Runtime.Time.RealtimeSinceStartup;
+        for (int i = _pendingKicks.Count - 1; i >= 0; i--)
+        {
+            (string memberId, double time) = _pendingKicks[i];
+            if (now < time)
+            {
+                continue;
+            }
+
+            _pendingKicks.RemoveAt(i);
+            if (ServerSystem.IsMasterClient && InLobbyId is { } lobbyId && GetEOSClientByPUID(memberId) is not null)
+            {
+                _service?.Kick(lobbyId, memberId, static _ => { });
+            }
+        }
     }
 
     private void OnPeerConnectionRefused(string memberId, string reason)

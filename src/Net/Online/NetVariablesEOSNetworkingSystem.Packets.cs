@@ -10,6 +10,9 @@ public sealed partial class NetVariablesEOSNetworkingSystem
     /// <summary>The template copied for every online client; null makes a plain object.</summary>
     public GameObject? NetClientPrefab;
 
+    /// <summary>Bytes of all packets handed to the session since start-up.</summary>
+    public long BytesReceived { get; private set; }
+
     /// <summary>Online clients by their member's id, the local one included.</summary>
     public IReadOnlyDictionary<string, OnlineNetClientEOS> EOSClientsByPUID => _clientsByPuid;
 
@@ -52,6 +55,7 @@ public sealed partial class NetVariablesEOSNetworkingSystem
             return;
         }
 
+        BytesReceived += length;
         online.EOSReceiveData(buffer, length);
     }
 

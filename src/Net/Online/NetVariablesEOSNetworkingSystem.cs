@@ -104,6 +104,10 @@ public sealed partial class NetVariablesEOSNetworkingSystem : NetworkingSystemBa
         _service?.Tick();
         _socket?.Poll(_onPacket!);
         _socket?.Flush();
+        if (_pendingKicks.Count > 0)
+        {
+            KickRefusedMembers();
+        }
     }
 
     protected override void OnApplicationQuit()

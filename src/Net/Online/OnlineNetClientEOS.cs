@@ -34,12 +34,17 @@ public sealed class OnlineNetClientEOS : NetOnlineClientBase
         Client?.ClientOnlineID.SetValueOnline(localUserId);
     }
 
-    /// <summary>Binds a remote member; the master sends it the server data, every peer its own client data.</summary>
+    /// <summary>
+    /// Binds a remote member; the master sends it the server data, every peer its own client data. Its online id is
+    /// the one the directory named, whatever the member says of itself.
+    /// </summary>
     public NetClientRemote SetupRemoteClient(string remoteUserId)
     {
         EOSProductUserId = remoteUserId;
         NetVariablesEOSNetworkingSystem.Instance?.Register(remoteUserId, this);
-        return CreateRemoteClient();
+        NetClientRemote remote = CreateRemoteClient();
+        Client?.ClientOnlineID.SetValueLocal(remoteUserId);
+        return remote;
     }
 
     public void NewMasterClient() => SwitchedToMasterClient();

@@ -111,6 +111,10 @@ public sealed partial class PlayerSanctionsSystem : GameSingletonAutoInstantiate
         }
     }
 
+    /// <summary>The id the transport named for the client's member, else the id the client gave.</summary>
+    private static string? OnlineIdOf(NetClient client) =>
+        client.OnlineClient is OnlineNetClientEOS { EOSProductUserId: { } named } ? named : client.ClientOnlineID.Value;
+
     protected override void Awake()
     {
         base.Awake();
@@ -145,7 +149,7 @@ public sealed partial class PlayerSanctionsSystem : GameSingletonAutoInstantiate
         Query(transport, transport.LocalOnlineID);
         foreach (NetClient client in NetClient.AllClients)
         {
-            if (IsAlive(client) && !client.IsLocalInstance && client.ClientOnlineID.Value is { Length: > 0 } id)
+            if (IsAlive(client) && !client.IsLocalInstance && OnlineIdOf(client) is { Length: > 0 } id)
             {
                 Query(transport, id);
                 KickIfRestricted(client, id);

@@ -66,14 +66,10 @@ public sealed partial class LobbyServiceClient : IDisposable
         _expired.Clear();
     }
 
+    /// <summary>Closes the link; open requests are dropped without an answer, as their owner is going away.</summary>
     public void Dispose()
     {
         Link.Dispose();
-        foreach (PendingRequest request in _pending.Values)
-        {
-            request.Complete(DirectoryResult.NoConnection, null);
-        }
-
         _pending.Clear();
     }
 
