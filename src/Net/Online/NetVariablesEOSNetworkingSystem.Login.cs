@@ -76,7 +76,9 @@ public sealed partial class NetVariablesEOSNetworkingSystem
         var attempt = new LoginAttempt(Runtime.Time.RealtimeSinceStartup + AuthenticationTimeoutSeconds);
         _login = attempt;
         Runtime.Log.Info("EOS Connect Login starting with credential type: DeviceidAccessToken", this);
-        _service!.Login(identity.ProductUserId, identity.Secret, result => OnLoginAnswered(attempt, result));
+        // The login's own deadline decides, not the request's.
+        _service!.Login(identity.ProductUserId, identity.Secret, result => OnLoginAnswered(attempt, result),
+            AuthenticationTimeoutSeconds * 2);
     }
 
     /// <summary>Opens the identity, the directory link and the packet socket; false with a reason on failure.</summary>

@@ -4,10 +4,11 @@ namespace Net.Online.Lobbies;
 
 public sealed partial class LobbyServiceClient
 {
-    public void Login(string userId, string secret, Action<DirectoryResult> onComplete)
+    /// <summary>Signs in; the answer is awaited for the given seconds, or for the usual time when that is 0.</summary>
+    public void Login(string userId, string secret, Action<DirectoryResult> onComplete, double timeoutSeconds = 0)
     {
         Begin(DirectoryOp.Login).Text(userId).Text(secret);
-        Send((result, _) => onComplete(result));
+        Send((result, _) => onComplete(result), timeoutSeconds);
     }
 
     /// <param name="bucket"></param>

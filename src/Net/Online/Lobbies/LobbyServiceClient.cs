@@ -75,9 +75,10 @@ public sealed partial class LobbyServiceClient : IDisposable
 
     private DirectoryWriter Begin(DirectoryOp op) => _writer.Reset().Byte((byte)op).Int(++_nextRequestId);
 
-    private void Send(Action<DirectoryResult, DirectoryReader?> onAnswer)
+    private void Send(Action<DirectoryResult, DirectoryReader?> onAnswer, double timeoutSeconds = 0)
     {
-        _pending[_nextRequestId] = new PendingRequest(onAnswer, _clock() + RequestTimeoutSeconds);
+        double limit = timeoutSeconds > 0 ? timeoutSeconds : RequestTimeoutSeconds;
+        _pending[_nextRequestId] = new PendingRequest(onAnswer, _clock() + limit);
         Link.Send(_writer.Data, _writer.Length);
     }
 
