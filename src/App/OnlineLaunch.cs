@@ -18,7 +18,9 @@ internal static class OnlineLaunch
         var online = new GameObject("Online service");
         online.SetActive(false);
         var transport = online.AddComponent<NetVariablesEOSNetworkingSystem>();
-        transport.LobbyAddress = options.Lobby ?? "";
+        // A guest without a directory address looks for the one a host on this machine serves.
+        transport.LobbyAddress = options.Lobby
+            ?? (options.Join is not null ? "127.0.0.1:" + Net.Online.Lobbies.LobbyDirectoryServer.DefaultPort : "");
         transport.ProfileName = options.Profile;
         var commandLine = online.AddComponent<OnlineCommandLine>();
         commandLine.Host = options.Host;

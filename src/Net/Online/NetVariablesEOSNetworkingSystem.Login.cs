@@ -1,4 +1,5 @@
 using Engine;
+using Foundation.Util.Commands;
 using Net.Online.Lobbies;
 using Net.Online.Udp;
 
@@ -59,6 +60,20 @@ public sealed partial class NetVariablesEOSNetworkingSystem
 
             Runtime.Log.Info("EOS login renewed for " + original + ".", this);
         });
+    }
+
+    /// <summary>Renews the login of the current runtime's transport now, as happens before it expires. For testing.</summary>
+    [ConsoleCommand("eos-renew-login")]
+    public static void RenewLoginCommand()
+    {
+        if (Instance is { LocalPUID: not null } transport)
+        {
+            transport.RenewLogin();
+        }
+        else
+        {
+            Runtime.Current.Log.Warning("EOS is not logged in, nothing to renew.");
+        }
     }
 
     private void InitializeAndAuthenticate()
