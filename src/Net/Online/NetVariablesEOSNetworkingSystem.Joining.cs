@@ -184,7 +184,7 @@ public sealed partial class NetVariablesEOSNetworkingSystem
                 continue;
             }
 
-            _socket!.Connect(peer.MemberId, peer.Host, peer.Port, peer.TokenToPresent, peer.TokenExpected);
+            _socket!.Connect(peer.MemberId, HostOf(peer), peer.Port, peer.TokenToPresent, peer.TokenExpected);
             OnlineNetClientEOS online = MakeOnlineClient();
             online.SetupRemoteClient(peer.MemberId);
             masterAdded |= peer.MemberId == owner;
@@ -195,6 +195,12 @@ public sealed partial class NetVariablesEOSNetworkingSystem
             Runtime.Log.Error("No Master client added in lobby: " + lobbyId + " with member count: " + info.Lobby.Members.Count, this);
         }
     }
+
+    /// <summary>The member's address; an empty one is the machine the shared directory runs on.</summary>
+    private string HostOf(in LobbyPeerAddress peer) =>
+        peer.Host.Length > 0 ? peer.Host
+        : TryParseAddress(LobbyAddress, out string host, out _) ? host
+        : "127.0.0.1";
 
     private void OnLobbyUpdated(string lobbyId, string ownerId)
     {

@@ -44,6 +44,21 @@ public sealed class LobbyDirectoryTests
         Assert.NotEqual(toHost.TokenToPresent, toHost.TokenExpected);
     }
 
+    [Theory]
+    [InlineData("127.0.0.1", "127.0.0.1", "127.0.0.1")]
+    [InlineData("127.0.0.1", "10.0.0.2", "")]
+    [InlineData("10.0.0.1", "127.0.0.1", "10.0.0.1")]
+    public void Join_AHostOnTheDirectorysMachine_IsGivenToOthersAtTheDirectorysAddress(string hostAt, string guestAt, string given)
+    {
+        LobbyDirectory directory = NewDirectory();
+        using var host = new DirectoryClient(directory, hostAt);
+        using var guest = new DirectoryClient(directory, guestAt);
+
+        LobbyJoinInfo? info = guest.Join(host.Create().LobbyId).Info;
+
+        Assert.Equal(given, Assert.Single(info!.Peers).Host);
+    }
+
     [Fact]
     public void Requests_AreTheSendersOwn_NoMemberActsForTheOwnerOrAnotherId()
     {

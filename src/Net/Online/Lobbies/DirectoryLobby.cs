@@ -50,9 +50,24 @@ internal sealed class DirectoryLobby
         return Convert.ToHexString(hash, 0, 16);
     }
 
-    public LobbyPeerAddress AddressOf(DirectoryMember member, string forUser) =>
-        new(member.UserId, member.Session.RemoteHost, member.Port, TokenFor(forUser, member.UserId),
-            TokenFor(member.UserId, forUser));
+    /// <summary>
+    /// How <paramref name="forMember"/> reaches <paramref name="member"/>. A member on the directory's own machine is
+    /// given with an empty host to a member elsewhere: it is found at the address the directory was reached on.
+    /// </summary>
+    public LobbyPeerAddress AddressOf(DirectoryMember member, DirectoryMember forMember)
+    {
+        string host = member.Session.RemoteHost;
+        if (IsLoopback(host) && !IsLoopback(forMember.Session.RemoteHost))
+        {
+            host = "";
+        }
+
+        return new LobbyPeerAddress(member.UserId, host, member.Port, TokenFor(forMember.UserId, member.UserId),
+            TokenFor(member.UserId, forMember.UserId));
+    }
+
+    private static bool IsLoopback(string host) =>
+        System.Net.IPAddress.TryParse(host, out System.Net.IPAddress? address) && System.Net.IPAddress.IsLoopback(address);
 
     public LobbyDetails ToDetails()
     {

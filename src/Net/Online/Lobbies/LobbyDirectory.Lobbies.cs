@@ -171,7 +171,7 @@ public sealed partial class LobbyDirectory
         {
             if (member != joined)
             {
-                DirectoryCodec.WritePeer(_writer, lobby.AddressOf(member, userId));
+                DirectoryCodec.WritePeer(_writer, lobby.AddressOf(member, joined));
             }
         }
 
@@ -180,7 +180,7 @@ public sealed partial class LobbyDirectory
         {
             if (member != joined)
             {
-                SendMemberNotice(member, lobby, userId, LobbyMemberStatus.Joined, lobby.AddressOf(joined, member.UserId));
+                SendMemberNotice(member, lobby, userId, LobbyMemberStatus.Joined, lobby.AddressOf(joined, member));
             }
         }
     }
