@@ -59,6 +59,11 @@ internal sealed class GameHost
             return 1;
         }
 
+        if (_options.Online)
+        {
+            OnlineLaunch.Install(_options);
+        }
+
         var frames = RunLoop(runtime, backends, manualClock);
         var captured = _options.ScreenshotPath is null || backends.Screenshot.LastCaptureSucceeded;
         runtime.Log.Info($"Stopped after {frames} frames.");
@@ -85,6 +90,11 @@ internal sealed class GameHost
             manualClock?.Advance(HeadlessFrameSeconds);
             runtime.RunFrame();
             frame++;
+            if (manualClock is not null && _options.Online)
+            {
+                // Peers on the network answer in wall time: a headless online game keeps to its frame rate.
+                Thread.Sleep(TimeSpan.FromSeconds(HeadlessFrameSeconds));
+            }
         }
 
         return frame;

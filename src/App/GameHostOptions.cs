@@ -7,7 +7,9 @@ namespace App;
 internal sealed record GameHostOptions
 {
     public const string Usage =
-        "Usage: Stompler [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--content DIR]";
+        "Usage: Stompler [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--content DIR]\n"
+        + "               [--profile NAME] [--lobby HOST:PORT] [--host [--password P] | --join CODE [--password P]]\n"
+        + "       Stompler --lobby-server [--port N] [--data-dir DIR]";
 
     public bool Headless { get; init; }
 
@@ -18,6 +20,27 @@ internal sealed record GameHostOptions
     public string? ScreenshotPath { get; init; }
 
     public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Run only the lobby directory, headless, on <see cref="Port"/>.</summary>
+    public bool LobbyServer { get; init; }
+
+    public int Port { get; init; } = Net.Online.Lobbies.LobbyDirectoryServer.DefaultPort;
+
+    /// <summary>"HOST:PORT" of a shared lobby directory; null runs one in this process.</summary>
+    public string? Lobby { get; init; }
+
+    public bool Host { get; init; }
+
+    /// <summary>The three-letter code of the room to join; null joins none.</summary>
+    public string? Join { get; init; }
+
+    public string Password { get; init; } = "";
+
+    /// <summary>The profile whose online identity plays.</summary>
+    public string Profile { get; init; } = "default";
+
+    /// <summary>Any online flag was given: the online service starts.</summary>
+    public bool Online => Host || Join is not null || Lobby is not null;
 
     public static bool TryParse(LaunchArguments args, [NotNullWhen(true)] out GameHostOptions? options, out string error)
     {
@@ -43,13 +66,70 @@ internal sealed record GameHostOptions
             return false;
         }
 
+        if (!TryParseOnline(args, out var online, out error))
+        {
+            return false;
+        }
+
         var content = args.GetString("content", Path.Combine(AppContext.BaseDirectory, "content"));
-        options = new GameHostOptions
+        options = online with
         {
             Headless = args.Has("headless"),
             Frames = frames,
             ScreenshotPath = screenshot is null ? null : Path.GetFullPath(screenshot),
             ContentRoot = Path.GetFullPath(content),
+        };
+        return true;
+    }
+
+    private static bool TryParseOnline(LaunchArguments args, out GameHostOptions online, out string error)
+    {
+        online = new GameHostOptions();
+        error = "";
+        var port = Net.Online.Lobbies.LobbyDirectoryServer.DefaultPort;
+        if (args.Has("port") && (!args.TryGetInt("port", out port) || port is < 0 or > 65535))
+        {
+            error = "--port needs a UDP port from 1 to 65535, or 0 for any free one.";
+            return false;
+        }
+
+        string? lobby = null;
+        if (args.Has("lobby") && (!args.TryGetString("lobby", out lobby)
+            || !NetVariables.NetVariablesEOSNetworkingSystem.TryParseAddress(lobby, out _, out _)))
+        {
+            error = "--lobby needs HOST:PORT of a lobby directory.";
+            return false;
+        }
+
+        string? join = null;
+        if (args.Has("join") && (!args.TryGetString("join", out join) || join.Length != 3))
+        {
+            error = "--join needs the three-letter join code of a room.";
+            return false;
+        }
+
+        if (join is not null && args.Has("host"))
+        {
+            error = "--host and --join cannot be given together.";
+            return false;
+        }
+
+        string profile = args.GetString("profile", "default");
+        if (profile.Length == 0 || profile != Path.GetFileName(profile) || profile is "." or "..")
+        {
+            error = "--profile needs a plain name without folders.";
+            return false;
+        }
+
+        online = new GameHostOptions
+        {
+            LobbyServer = args.Has("lobby-server"),
+            Port = port,
+            Lobby = lobby,
+            Host = args.Has("host"),
+            Join = join?.ToUpperInvariant(),
+            Password = args.GetString("password", ""),
+            Profile = profile,
         };
         return true;
     }

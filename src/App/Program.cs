@@ -26,6 +26,6 @@ internal static class Program
             return 2;
         }
 
-        return new GameHost(options, arguments).Run();
+        return options.LobbyServer ? LobbyServerHost.Run(options, arguments) : new GameHost(options, arguments).Run();
     }
 }

@@ -90,5 +90,7 @@ internal sealed class NetSessionState
 
     public GameEvent<string> StatusMessage { get; } = new();
 
+    public GameEvent<string> CantConnectToServerMessage { get; } = new();
+
     public static NetSessionState Of(Runtime runtime) => runtime.GetOrCreateService(static _ => new NetSessionState());
 }

@@ -1,3 +1,6 @@
+using Foundation.Util.Build;
+using GameEvents;
+
 namespace NetVariables;
 
 /// <summary>A room listing as a transport produced it; the transport that produced it joins it.</summary>
@@ -11,4 +14,89 @@ public class ServerInfo : ServerInfoBase
 
     /// <summary>The host's runtime platform number.</summary>
     public int HostRuntimePlatform;
+
+    /// <summary>The host user's platform account id; zero when unknown.</summary>
+    public SerializableHash HostPlatformPlayerID;
+
+    /// <summary>The host user's game user id; zero when unknown.</summary>
+    public SerializableHash HostGameUserID;
+
+    /// <summary>Fired by a transport when it has refreshed this listing, with whether that worked.</summary>
+    public GameEvent<ServerInfo, bool> Event_ServerInfoRefreshed { get; } = new();
+
+    public PlatformFamily HostPlatformFamily => RuntimePlatformUtils.GetFamily(HostRuntimePlatform);
+
+    /// <summary>Refreshes this one listing; nothing here.</summary>
+    public virtual void RefreshLobbyData()
+    {
+    }
+
+    /// <summary>The round trip to the host in milliseconds; -1 for unknown.</summary>
+    public virtual int GetPing() => -1;
+
+    /// <summary>
+    /// Fills the listing from the local session, as the host publishes it: client count, player limit, host and room
+    /// name, version, visibility, password, the platforms of all clients and the cross-play setting. Users are not
+    /// known to the session yet, so the count is of clients and the host user's ids stay zero.
+    /// </summary>
+    public void UpdateFromState()
+    {
+        PlayerCount = NetClient.AllClients.Count;
+        MaxPlayers = ServerSettingsSystem.Instance?.MaxPlayers.Value ?? 0;
+        HostName = ServerSystem.GetMasterClient()?.ClientName.Value ?? "";
+        Name = HostName;
+        Version = VKBuildSettings.Instance?.Version ?? 0;
+        Visible = ServerSettingsSystem.Instance?.ServerVisible.Value ?? false;
+        Password = ServerSettingsSystem.Instance?.ServerPassword.Value ?? "";
+        PasswordProtected = Password.Length > 0;
+        long platforms = 0;
+        foreach (NetClient client in NetClient.AllClients)
+        {
+            platforms |= RuntimePlatformUtils.MaskBit(client.RuntimePlatform.Value);
+        }
+
+        RuntimePlatforms = platforms;
+        HostRuntimePlatform = RuntimePlatformUtils.CurrentPlatform;
+        HostPlatformPlayerID = default;
+        HostGameUserID = default;
+    }
+
+    /// <summary>Some platform in the room is of another family than this device's.</summary>
+    public bool ContainsOtherPlatformFamily() => ContainsOtherPlatformFamily(RuntimePlatformUtils.CurrentPlatform);
+
+    public bool ContainsOtherPlatformFamily(int ownPlatform)
+    {
+        PlatformFamily own = RuntimePlatformUtils.GetFamily(ownPlatform);
+        for (int bit = 0; bit < 64; bit++)
+        {
+            if ((RuntimePlatforms & (1L << bit)) != 0 && RuntimePlatformUtils.GetFamily(bit) != own)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The host refuses other families and is of another family than this device.</summary>
+    public bool IsPlatformLockedAgainstUs() => IsPlatformLockedAgainstUs(RuntimePlatformUtils.CurrentPlatform);
+
+    public bool IsPlatformLockedAgainstUs(int ownPlatform) =>
+        !AllowCrossPlatform && HostPlatformFamily != RuntimePlatformUtils.GetFamily(ownPlatform);
+
+    /// <summary>No platform in the room is this device's platform; true for an empty mask.</summary>
+    public bool HasDifferentRuntimePlatform() => HasDifferentRuntimePlatform(RuntimePlatformUtils.CurrentPlatform);
+
+    public bool HasDifferentRuntimePlatform(int ownPlatform)
+    {
+        for (int bit = 0; bit < 64; bit++)
+        {
+            if ((RuntimePlatforms & (1L << bit)) != 0 && RuntimePlatformUtils.IsSamePlatform(bit, ownPlatform))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 }

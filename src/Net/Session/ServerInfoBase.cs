@@ -23,6 +23,11 @@ public class ServerInfoBase
     /// <summary>The room password; empty when there is none.</summary>
     public string Password = "";
 
+    /// <summary>
+    /// The room asks for a password. Listings published to other players carry only this, never the password.
+    /// </summary>
+    public bool PasswordProtected;
+
     /// <summary>Bit n set when some client in the room runs on runtime platform n (mod 64).</summary>
     public long RuntimePlatforms;
 

@@ -49,6 +49,9 @@ public class ServerSystem : NetVariablesSingleton<ServerSystem>
     /// <summary>A status text for the player.</summary>
     public static GameEvent<string> Event_StatusMessage => State.StatusMessage;
 
+    /// <summary>A short text for the player on why a connection failed; a forced disconnect follows it.</summary>
+    public static GameEvent<string> Event_CantConnectToServerMessage => State.CantConnectToServerMessage;
+
     /// <summary>The shared packer of all messages.</summary>
     public BitPacker BitPacker => NetSessionState.Of(Runtime).BitPacker;
 

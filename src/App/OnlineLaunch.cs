@@ -1,0 +1,31 @@
+using Engine;
+using NetVariables;
+
+namespace App;
+
+/// <summary>Starts the framework and the online service when the command line asks for online play.</summary>
+internal static class OnlineLaunch
+{
+    public static void Install(GameHostOptions options)
+    {
+        if (NetVariablesStartup.Instance is null)
+        {
+            var startup = new GameObject("Online startup");
+            GameObject.DontDestroyOnLoad(startup);
+            startup.AddComponent<NetVariablesStartup>();
+        }
+
+        var online = new GameObject("Online service");
+        online.SetActive(false);
+        var transport = online.AddComponent<NetVariablesEOSNetworkingSystem>();
+        // A guest without a directory address looks for the one a host on this machine serves.
+        transport.LobbyAddress = options.Lobby
+            ?? (options.Join is not null ? "127.0.0.1:" + Net.Online.Lobbies.LobbyDirectoryServer.DefaultPort : "");
+        transport.ProfileName = options.Profile;
+        var commandLine = online.AddComponent<OnlineCommandLine>();
+        commandLine.Host = options.Host;
+        commandLine.JoinCode = options.Join ?? "";
+        commandLine.Password = options.Password;
+        online.SetActive(true);
+    }
+}

@@ -1,0 +1,145 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+
+namespace App.Tests;
+
+/// <summary>
+/// The lobby directory as its own process, a host and a guest as two more, all on 127.0.0.1: the guest finds the
+/// host by its join code and the two exchange their data over UDP.
+/// </summary>
+public sealed partial class OnlineProcessTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "stompler-online-" + Guid.NewGuid().ToString("N"));
+    private readonly List<Process> _processes = new();
+
+    [Fact]
+    public void HostAndGuest_InTwoProcesses_MeetByJoinCodeThroughTheLobbyServer()
+    {
+        GameProcess server = Start("--lobby-server", "--port", "0", "--data-dir", Path.Combine(_dir, "server"));
+        string port = server.WaitFor(PortLine()).Groups[1].Value;
+        GameProcess host = Start("--headless", "--frames", "1200", "--lobby", "127.0.0.1:" + port, "--host",
+            "--password", "pw", "--profile", "host", "--data-dir", Path.Combine(_dir, "host"));
+        string code = host.WaitFor(JoinCodeLine()).Groups[1].Value;
+
+        GameProcess guest = Start("--headless", "--frames", "300", "--lobby", "127.0.0.1:" + port, "--join", code,
+            "--password", "pw", "--profile", "guest", "--data-dir", Path.Combine(_dir, "guest"));
+        guest.WaitFor(StoppedLine());
+        host.WaitFor(GuestDataLine());
+
+        string guestLog = guest.Output;
+        Assert.Contains("Connected to Online Game", guestLog, StringComparison.Ordinal);
+        Assert.Contains("Received Server Data", guestLog, StringComparison.Ordinal);
+        Assert.Contains("Received Initial Client Data", guestLog, StringComparison.Ordinal);
+        Assert.DoesNotContain("[Error]", guestLog, StringComparison.Ordinal);
+        Assert.DoesNotContain("[Error]", host.Output, StringComparison.Ordinal);
+    }
+
+    [GeneratedRegex(@"listening on UDP port (\d+)")]
+    private static partial Regex PortLine();
+
+    [GeneratedRegex(@"Join Code: ([A-Z]{3})")]
+    private static partial Regex JoinCodeLine();
+
+    [GeneratedRegex(@"Stopped after \d+ frames")]
+    private static partial Regex StoppedLine();
+
+    [GeneratedRegex(@"Received Initial Client Data")]
+    private static partial Regex GuestDataLine();
+
+    private GameProcess Start(params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Stompler.dll"));
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        var process = Process.Start(start)!;
+        _processes.Add(process);
+        return new GameProcess(process);
+    }
+
+    public void Dispose()
+    {
+        foreach (Process process in _processes)
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+            }
+
+            process.Dispose();
+        }
+
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless.
+        }
+    }
+
+    /// <summary>A running game whose output lines are collected as they come.</summary>
+    private sealed class GameProcess
+    {
+        private readonly object _lock = new();
+        private readonly System.Text.StringBuilder _output = new();
+
+        public GameProcess(Process process)
+        {
+            process.OutputDataReceived += (_, e) => Append(e.Data);
+            process.ErrorDataReceived += (_, e) => Append(e.Data);
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+        }
+
+        public string Output
+        {
+            get
+            {
+                lock (_lock)
+                {
+                    return _output.ToString();
+                }
+            }
+        }
+
+        /// <summary>The first match of <paramref name="pattern"/> in the output; fails after 60 s.</summary>
+        public Match WaitFor(Regex pattern)
+        {
+            var watch = Stopwatch.StartNew();
+            while (watch.Elapsed < TimeSpan.FromSeconds(60))
+            {
+                Match match = pattern.Match(Output);
+                if (match.Success)
+                {
+                    return match;
+                }
+
+                Thread.Sleep(50);
+            }
+
+            Assert.Fail("No line matching " + pattern + " within 60 s:\n" + Output);
+            return Match.Empty;
+        }
+
+        private void Append(string? line)
+        {
+            if (line is not null)
+            {
+                lock (_lock)
+                {
+                    _output.AppendLine(line);
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,117 @@
+using NetVariables;
+
+namespace Net.Tests.Online;
+
+public sealed class OnlineSessionTests
+{
+    [Fact]
+    public void JoinByCode_TwoPeersOverUdp_ValuesSetOnEitherShowOnBoth()
+    {
+        using var peers = new OnlinePeers();
+        string code = peers.StartHost();
+        Assert.Matches("^[A-Z]{3}$", code);
+        peers.JoinByCode(peers.Guest, code);
+
+        peers.Host.Run(() => ServerSettingsSystem.Instance!.MaxPlayers.SetValueOnline(7));
+        peers.Guest.Run(() => NetClient.LocalInstance!.ClientName.SetValueOnline("guest player"));
+        peers.Until(() => peers.Guest.Run(() => ServerSettingsSystem.Instance!.MaxPlayers.Value) == 7
+            && OnlinePeers.ClientOf(peers.Host, peers.Guest) is { } client
+            && peers.Host.Run(() => client.ClientName.Value) == "guest player", "the values");
+
+        Assert.True(peers.Host.Run(() => peers.Host.Local.IsMasterClient));
+        Assert.False(peers.Guest.Run(() => peers.Guest.Local.IsMasterClient));
+        Assert.Equal(peers.Guest.Id, peers.Host.Run(() => OnlinePeers.ClientOf(peers.Host, peers.Guest)!.ClientOnlineID.Value));
+    }
+
+    [Theory]
+    [InlineData("right", true)]
+    [InlineData("wrong", false)]
+    public void Join_WithPassword_HostChecksItBeforeAnythingReachesTheGuest(string sent, bool admitted)
+    {
+        using var peers = new OnlinePeers();
+        string code = peers.StartHost(password: "right");
+        var messages = new List<string>();
+        peers.Guest.Run(() =>
+        {
+            peers.Guest.Transport.JoinPassword = sent;
+            ServerSystem.Event_CantConnectToServerMessage.AddTarget(messages.Add);
+        });
+        if (!admitted)
+        {
+            peers.Expect("was refused: wrong password");
+        }
+
+        peers.Guest.Run(() => peers.Guest.Transport.JoinOnlineRoom(peers.Guest.Transport.GetServerFromJoinCode(code)));
+        peers.Until(() => admitted ? peers.Guest.Run(() => peers.Guest.Transport.P2PInterface!.IsConnected(peers.Host.Id))
+            : messages.Count > 0, "the answer to the password");
+        peers.Until(() => admitted
+            ? peers.Guest.Log.Snapshot().Any(e => e.Message.StartsWith("Received Server Data", StringComparison.Ordinal))
+            : !peers.HostKnows(peers.Guest), "the host to admit or drop the guest");
+
+        bool guestOnline = peers.Guest.Run(() => ServerSystem.IsConnectedToOnlineRoom);
+        bool gotServerData = peers.Guest.Log.Snapshot().Any(e => e.Message.StartsWith("Received Server Data", StringComparison.Ordinal));
+        Assert.Equal((admitted, admitted, admitted), (guestOnline, gotServerData, peers.HostKnows(peers.Guest)));
+        Assert.Equal(admitted ? [] : ["Wrong password."], messages);
+    }
+
+    [Fact]
+    public void Send_OverTheCap_IsRefusedWithTheErrorNamingBothSizes_AtTheCapItArrives()
+    {
+        using var peers = new OnlinePeers();
+        peers.JoinByCode(peers.Guest, peers.StartHost());
+        peers.Expect("CRITICAL: Attempted to send 1171 bytes, but EOS max is 1170!");
+        peers.Expect("cannot be read");
+
+        long before = Quiet(peers);
+
+        peers.Host.Run(() => peers.Host.Local.OnlineClient!.SendDataInternal(0, new byte[1171], 1171, false, null, null, null));
+        Quiet(peers);
+        long afterRefused = peers.Guest.Run(() => peers.Guest.Transport.BytesReceived);
+        peers.Host.Run(() => peers.Host.Local.OnlineClient!.SendDataInternal(0, new byte[1170], 1170, false, null, null, null));
+        peers.Until(() => peers.Guest.Run(() => peers.Guest.Transport.BytesReceived) > afterRefused, "the packet");
+
+        Assert.Equal(before, afterRefused);
+        Assert.Equal(afterRefused + 1170, peers.Guest.Run(() => peers.Guest.Transport.BytesReceived));
+    }
+
+    /// <summary>Runs frames until the guest has taken no packet for 150 ms; answers its byte count.</summary>
+    private static long Quiet(OnlinePeers peers)
+    {
+        long last = -1;
+        var still = System.Diagnostics.Stopwatch.StartNew();
+        while (still.ElapsedMilliseconds < 150)
+        {
+            peers.Frames(1);
+            Thread.Sleep(2);
+            long now = peers.Guest.Run(() => peers.Guest.Transport.BytesReceived);
+            if (now != last)
+            {
+                last = now;
+                still.Restart();
+            }
+        }
+
+        return last;
+    }
+
+    [Fact]
+    public void OwnerLeaves_ThePromotedMemberBecomesMaster_AndTheGameGoesOn()
+    {
+        using var peers = new OnlinePeers(guests: 2);
+        string code = peers.StartHost();
+        OnlinePeer first = peers.Peers[1];
+        OnlinePeer second = peers.Peers[2];
+        peers.JoinByCode(first, code);
+        peers.JoinByCode(second, code);
+        peers.Until(() => first.Run(() => first.Transport.P2PInterface!.IsConnected(second.Id)), "the guests' link");
+
+        peers.Host.Run(() => peers.Host.Transport.ForceDisconnect());
+        peers.Until(() => first.Run(() => first.Local.IsMasterClient), "the promotion");
+        first.Run(() => ServerSettingsSystem.Instance!.MaxPlayers.SetValueOnline(5));
+        peers.Until(() => second.Run(() => ServerSettingsSystem.Instance!.MaxPlayers.Value) == 5, "the new master's value");
+
+        Assert.True(second.Run(() => ServerSystem.IsConnectedToOnlineRoom));
+        Assert.True(second.Run(() => OnlinePeers.ClientOf(second, first)!.IsMasterClient));
+        Assert.Null(OnlinePeers.ClientOf(second, peers.Host));
+    }
+}
