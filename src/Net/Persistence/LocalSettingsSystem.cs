@@ -66,7 +66,7 @@ public partial class LocalSettingsSystem : NetVariablesSingleton<LocalSettingsSy
     {
         if (NetVariablesStartup.Instance is { SaveLocalSettingsOnApplicationQuit: true })
         {
-            SaveLocalSettingsToFileImmediate();
+            SaveIfPossible();
         }
 
         base.OnApplicationQuit();
@@ -76,8 +76,25 @@ public partial class LocalSettingsSystem : NetVariablesSingleton<LocalSettingsSy
     {
         if (paused && _started && NetVariablesStartup.Instance is { SaveLocalSettingsOnApplicationPause: true })
         {
-            SaveLocalSettingsToFileImmediate();
+            SaveIfPossible();
         }
+    }
+
+    // A device without any mount point (a headless tool) has nowhere to keep its settings.
+    private void SaveIfPossible()
+    {
+        if (_mountPoint is null)
+        {
+            ChooseMountPoint();
+        }
+
+        if (_mountPoint is null)
+        {
+            Runtime.Log.Warning("No mount point for the local settings file; the settings were not saved.", this);
+            return;
+        }
+
+        SaveLocalSettingsToFileImmediate();
     }
 
     private void ChooseMountPoint()

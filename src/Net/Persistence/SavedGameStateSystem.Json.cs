@@ -56,7 +56,7 @@ public partial class SavedGameStateSystem
         LastLoadedMetadata = metadata;
         foreach ((GameSingletonBase singleton, JObject original) in _originalValues)
         {
-            Populate(singleton, original, JSONSystem.SerializerReset);
+            Populate(singleton, original, JSONSystem.SerializerReset, afterHook: false);
         }
 
         if (gameState[ElapsedUnscaledTimeKey] is JValue { Type: JTokenType.Float or JTokenType.Integer } elapsed)
@@ -83,10 +83,10 @@ public partial class SavedGameStateSystem
             return;
         }
 
-        Populate(singleton, (JObject)entry, JSONSystem.SerializerDisk);
+        Populate(singleton, (JObject)entry, JSONSystem.SerializerDisk, afterHook: true);
     }
 
-    private void Populate(GameSingletonBase singleton, JObject json, Newtonsoft.Json.JsonSerializer serializer)
+    private void Populate(GameSingletonBase singleton, JObject json, Newtonsoft.Json.JsonSerializer serializer, bool afterHook)
     {
         try
         {
@@ -97,7 +97,10 @@ public partial class SavedGameStateSystem
                 serializer.Populate(reader, singleton);
             }
 
-            (singleton as AfterSavedDataPopulatedInterface)?.AfterSavedDataPopulated();
+            if (afterHook)
+            {
+                (singleton as AfterSavedDataPopulatedInterface)?.AfterSavedDataPopulated();
+            }
         }
         catch (Exception exception)
         {
