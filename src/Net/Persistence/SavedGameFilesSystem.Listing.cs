@@ -81,7 +81,7 @@ public partial class SavedGameFilesSystem
         {
             foreach (string path in mount.GetFiles(mount.BasePath))
             {
-                if (path.EndsWith(MetaFileExtension, StringComparison.Ordinal))
+                if (IsDirectlyIn(mount, path) && path.EndsWith(MetaFileExtension, StringComparison.Ordinal))
                 {
                     string basePath = path[..^MetaFileExtension.Length];
                     Runtime.Current.Log.Info("Deleting Save: " + basePath);
@@ -129,7 +129,7 @@ public partial class SavedGameFilesSystem
         {
             foreach (string path in mount.GetFiles(mount.BasePath))
             {
-                if (keep(path))
+                if (IsDirectlyIn(mount, path) && keep(path))
                 {
                     found.Add(path);
                 }
@@ -142,6 +142,10 @@ public partial class SavedGameFilesSystem
 
         return found;
     }
+
+    // Stores that list by prefix also give the files of subfolders (the developer saves); only the base folder counts.
+    private static bool IsDirectlyIn(IMountPoint mount, string path) =>
+        path.AsSpan(Math.Min(mount.BasePath.Length + 1, path.Length)).IndexOfAny('/', '\\') < 0;
 
     private static IMountPoint RequireMountPoint() =>
         PlatformBase.MountPoint ?? throw new InvalidOperationException("The platform has no saved-game mount point.");

@@ -143,7 +143,16 @@ public partial class SavedGameFilesSystem
         }
 
         bool compress = NetVariablesStartup.Instance?.CompressSaveGames ?? false;
-        request.FileWork = PlatformBase.TaskRunner.RunAsync(() => WriteRequest(request, state, mount, compress));
+        try
+        {
+            request.FileWork = PlatformBase.TaskRunner.RunAsync(() => WriteRequest(request, state, mount, compress));
+        }
+        catch (Exception exception) when (exception is InvalidOperationException or ObjectDisposedException)
+        {
+            // The file thread has ended (the runtime is closing); the snapshot must not hold up later saves.
+            state.AbandonSavingGameState();
+            EndSave(request, exception);
+        }
     }
 
     // On the file thread.
@@ -151,6 +160,11 @@ public partial class SavedGameFilesSystem
     {
         JObject gameState = state.FinishSavingGameState();
         string folder = request.OverrideDirectory ?? mount.BasePath;
+        if (request.OverrideDirectory is not null)
+        {
+            mount.CreateDirectory(folder);
+        }
+
         _lastSavedName = request.FileName;
         string basePath = FormBasePath(mount, folder, request.FileName, request.FileSuffix, request.IncrementFileName);
         WriteSavedGameFile(mount, basePath, gameState, request.Metadata, compress, request.FileSuffix is null,

@@ -356,4 +356,71 @@ public sealed class SavedGameFilesSystemTests : SavedGamesTestBase
         Files.DeleteAuxiliaryFile("UserData.json");
         Assert.False(Files.AuxiliaryJSONFileExists("UserData.json"));
     }
+
+    [Fact]
+    public void DateNames_ReplaceTheSeparators_AndSaveUnderTheName()
+    {
+        Assert.Equal("12_18_2026-13-45", SavedGameFilesSystem.DateName(new DateTime(2026, 12, 18, 13, 45, 0)));
+
+        Files.SaveNewFileWithDateName();
+        WaitForSaves();
+
+        Assert.Single(Files.GetAllSavedGameNames(false));
+        Assert.True(Files.HasSavedGameFiles());
+        Assert.True(Files.DoesSaveExist(Files.LastSavedName!, null, null));
+        Assert.False(Files.DoesSaveExist(Files.LastSavedName!, "AutoSave", null));
+    }
+
+    [Fact]
+    public void DeveloperSaves_GoToTheirOwnFolder_AndAreNeverListed()
+    {
+        Files.DevSaveGame("Level1");
+        WaitForSaves();
+
+        Assert.Equal(["Assets/DeveloperSavedGames/Level1_meta.json", "Assets/DeveloperSavedGames/Level1_sav.json"], FileNames());
+        Assert.False(Files.HasSavedGameFiles());
+    }
+
+    [Theory]
+    [InlineData("MySave", "MySave", true)]
+    [InlineData("MySave_last", "MySave", true)]
+    [InlineData("MySave", "UserData.json", true)]
+    [InlineData("MySave", "Other", false)]
+    public void ACloudConflictOnTheSavesSlot_HandsTheLoadToTheConflictScreen(string load, string conflicted, bool held)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "stompler-cloud-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string pending = Path.Combine(folder, PlatformHelpers.CloudSync.CloudSaveSync.PendingFolderName, conflicted);
+            Directory.CreateDirectory(pending);
+            File.WriteAllText(Path.Combine(pending, ".manifest.json"), "{}");
+            var sync = new PlatformHelpers.CloudSync.CloudSaveSync(folder, new EmptyCloudStore());
+            PlatformHelpers.PlatformBase.SaveCloudSync = sync;
+            Save("MySave");
+            Save("MySave");
+            var asked = new List<string>();
+            Action? retry = null;
+            SavedGameFilesSystem.CloudConflictBlocksLoad = (slot, again) =>
+            {
+                asked.Add(slot);
+                retry = again;
+                return true;
+            };
+
+            Files.LoadGame(load);
+
+            Assert.Equal(held ? [conflicted] : [], asked);
+            Assert.Equal(held, sync.DownloadsAllowed);
+            SavedGameFilesSystem.CloudConflictBlocksLoad = null;
+            retry?.Invoke();
+            Assert.False(sync.DownloadsAllowed);
+            WaitForLoading();
+            Assert.Equal(1, LogSink.CountContaining("Loading Saved Game File: mnt:/" + load + "_sav.json"));
+        }
+        finally
+        {
+            PlatformHelpers.PlatformBase.SaveCloudSync = null;
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
