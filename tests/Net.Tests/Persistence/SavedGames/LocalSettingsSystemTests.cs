@@ -236,4 +236,18 @@ public sealed class LocalSettingsSystemTests : EngineTestBase
         Assert.False(LocalInterfaceSettingsSystem.Instance.HidePasswordAndJoinCode.Value);
         Assert.Equal(4, ServerSettingsSystem.Instance.MaxPlayers.Value);
     }
+
+    [Fact]
+    public async Task TheBackgroundSave_WritesWhatTheImmediateOneWrites()
+    {
+        LocalSettingsSystem settings = Start();
+        LocalInterfaceSettingsSystem.Instance!.HidePasswordAndJoinCode.SetValueLocal(true);
+        settings.SaveLocalSettingsToFileImmediate();
+        byte[] immediate = _local.Read(LocalFile);
+        _local.DeleteFile("mnt:/" + LocalFile);
+
+        await settings.SaveLocalSettingsToFileASync().WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(Encoding.UTF8.GetString(immediate), Encoding.UTF8.GetString(_local.Read(LocalFile)));
+    }
 }
