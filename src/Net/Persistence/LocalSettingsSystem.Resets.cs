@@ -17,7 +17,7 @@ public partial class LocalSettingsSystem
     /// <summary>Restores every hosting setting to its original values; refused inside an online room.</summary>
     public void ResetServerLocalSettings()
     {
-        if (NetClient.OnlineClient is { IsConnectedToRoom: true })
+        if (ServerSystem.IsConnectedToOnlineRoom)
         {
             Runtime.Log.Error(CantResetOnlineMessage, this);
             return;

@@ -55,7 +55,7 @@ public class SaveFileMetadata
     public void SetValues()
     {
         ThreadSafety.EnsureMainThread();
-        SavedByClientName = NetClient.LocalInstance?.ClientName;
+        SavedByClientName = NetClient.LocalInstance?.ClientName.Value;
         string? scene = Runtime.Current.Scenes.ActiveScene.Name;
         ActiveScene = string.IsNullOrEmpty(scene) ? null : scene;
         GameVersion = SavedGameStateSystem.GameVersionNumber;

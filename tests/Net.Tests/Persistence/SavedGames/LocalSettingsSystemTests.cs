@@ -195,7 +195,7 @@ public sealed class LocalSettingsSystemTests : EngineTestBase
     {
         LocalSettingsSystem settings = Start();
         var transport = new RecordingNetTransport();
-        NetClient.OnlineClient = transport;
+        transport.IsConnectedToRoom = true;
         ServerSettingsSystem server = ServerSettingsSystem.Instance!;
         server.MaxPlayers.SetValueLocal(4);
         ExpectError(LocalSettingsSystem.CantResetOnlineMessage);

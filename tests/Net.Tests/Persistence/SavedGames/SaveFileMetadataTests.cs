@@ -15,7 +15,7 @@ public sealed class SaveFileMetadataTests : SavedGamesTestBase
     [Fact]
     public void WithEveryHookAnswered_TheKeysFollowTheFieldOrder_AndReadBackTheSame()
     {
-        NetClient.LocalInstance!.ClientName = "Ann";
+        NetClient.LocalInstance!.ClientName.SetValueLocal("Ann");
         Runtime.Scenes.SetActiveScene(Runtime.Scenes.CreateScene("Castle"));
         State.ElapsedUnscaledTime = 12.5;
         new GameObject("names").AddComponent<SavedGameNameSystem>().SavedGameName = "Keep";

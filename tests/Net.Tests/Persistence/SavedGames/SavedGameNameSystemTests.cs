@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using Engine;
 using Net.Tests.Support;
-using Net.Tests.Variables.Designer;
 using NetVariables;
 
 namespace Net.Tests.Persistence.SavedGames;
@@ -20,8 +19,7 @@ public sealed class SavedGameNameSystemTests : SavedGamesTestBase
     public void ANewHostedGame_GetsOneNumberFrom1To9999_ThatGuestsDrawTheSame()
     {
         var session = new TestSession();
-        var calls = new CallRecordingTransport(session.Transport);
-        NetClient.OnlineClient = calls;
+        var calls = session.Transport;
 
         Frame();
 
@@ -43,7 +41,8 @@ public sealed class SavedGameNameSystemTests : SavedGamesTestBase
         using var scope = guest.Enter();
         TestStartup.ProvideTypeDataSettings();
         var names = new GameObject("guest names").AddComponent<SavedGameNameSystem>();
-        OnlineMethodRunner.RunUnderSeed(seed, () => names.SetNewSavedGameName_Called(""));
+        var host = new GameObject("host client").AddComponent<NetClient>();
+        names.SetNewSavedGameName.RunWithSeedFromOtherClient(host, seed, [""]);
         return names.SavedGameName;
     }
 
@@ -51,8 +50,7 @@ public sealed class SavedGameNameSystemTests : SavedGamesTestBase
     public void AClient_NamesNothingAtItsStart_ButSavingDrawsANameHereOnly()
     {
         var session = new TestSession(localIsMaster: false);
-        var calls = new CallRecordingTransport(session.Transport);
-        NetClient.OnlineClient = calls;
+        var calls = session.Transport;
         Frame();
         Assert.False(_names.HasSavedGameName);
 
