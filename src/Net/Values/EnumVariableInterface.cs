@@ -5,4 +5,7 @@ public interface EnumVariableInterface
 {
     /// <summary>Sets the value converted from <paramref name="value"/>, with the change events; sends when <paramref name="online"/>.</summary>
     void SetValueInt(int value, bool online);
+
+    /// <summary>The enumeration value as a signed 32-bit number; 0 for null.</summary>
+    static int EnumToInt(object? val) => val is Enum ? unchecked((int)Convert.ToInt64(val, System.Globalization.CultureInfo.InvariantCulture)) : 0;
 }

@@ -50,13 +50,13 @@ public sealed class DesignerConditionTests : EngineTestBase
     }
 
     [Fact]
-    public void ConditionCheckVarHasValue_DestroyedObject_DoesNotHold()
+    public void ConditionCheckVarHasValue_DestroyedObjectStillHeld_Holds()
     {
         var held = new GameObject("Held");
         _holder.Target.SetValueLocal(held);
         EngineObject.DestroyImmediate(held);
 
-        Assert.False(new ConditionCheckVarHasValue { Variable = new InspectorReferenceNetVariable { Component = _holder, Property = "Target" } }.IsTrue());
+        Assert.True(new ConditionCheckVarHasValue { Variable = new InspectorReferenceNetVariable { Component = _holder, Property = "Target" } }.IsTrue());
     }
 
     [Theory]

@@ -20,7 +20,11 @@ public sealed class EngineObjectVariableTests : EngineTestBase
         var variable = new GameObjectVariable();
         int id = target.GetNetGameObjectSaved()!.objInstanceID;
 
-        Assert.Equal(WirePayload.Hex(p => p.WriteInt(id)), WirePayload.Hex(p => variable.PackIntoByte(p, target.GameObject)));
+        Assert.Equal(WirePayload.Hex(p =>
+        {
+            p.WriteInt(id);
+            p.WriteStringASCII("");
+        }), WirePayload.Hex(p => variable.PackIntoByte(p, target.GameObject)));
         Assert.Same(target.GameObject, variable.ReadPackedBytes(WirePayload.RoundTrip(p => variable.PackIntoByte(p, target.GameObject))));
     }
 
@@ -30,7 +34,7 @@ public sealed class EngineObjectVariableTests : EngineTestBase
         var variable = new GameObjectVariable();
         BitPacker reader = WirePayload.RoundTrip(p =>
         {
-            p.WriteInt(4242);
+            new GameObjectReference(4242, null).Serialize(p);
             variable.PackIntoByte(p, null);
         });
 
@@ -50,7 +54,7 @@ public sealed class EngineObjectVariableTests : EngineTestBase
     }
 
     [Fact]
-    public void GameObjectVariable_EqualityAndHasValue_FollowTheObject()
+    public void GameObjectVariable_EqualityAndHasValue_FollowTheReference()
     {
         TypedHolder holder = _peer.Create<TypedHolder>();
         var other = new GameObject("Other");
@@ -61,6 +65,9 @@ public sealed class EngineObjectVariableTests : EngineTestBase
         Assert.True(holder.Target.HasValue());
         Assert.True(holder.Target.NotThreadSafeValueType && holder.Target.NeedToUpdateSaveValueBeforeSaving);
         EngineObject.DestroyImmediate(other);
-        Assert.False(holder.Target.HasValue());
+
+        // Still held, though destroyed: the variable is now missing with the object's last key.
+        Assert.True(holder.Target.HasValue());
+        Assert.True(holder.Target.IsMissingRealValue());
     }
 }
