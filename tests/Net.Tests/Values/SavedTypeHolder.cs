@@ -33,4 +33,8 @@ public sealed class SavedTypeHolder : NetComponent
     public EngineComponentVariable<Transform> Anchor { get; } = new();
 
     public GameObjectVariable Target { get; } = new();
+
+    public AssetVariable<Persistence.TestWeapon> Weapon { get; } = new();
+
+    public AssetVariable AnyAsset { get; } = new();
 }
