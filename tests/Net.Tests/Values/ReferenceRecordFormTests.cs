@@ -105,6 +105,15 @@ public sealed class ReferenceRecordFormTests : EngineTestBase
         Assert.Equal([holder.DoorOnObj], NetGameObjectSystem.Instance!.NetGameObjectReferences[13]);
     }
 
+    [Fact]
+    public void SubclassOfAComponentWithAVariable_ListsThatVariableOnce()
+    {
+        var contract = (Newtonsoft.Json.Serialization.JsonObjectContract)JSONSystem.SerializerDisk.ContractResolver
+            .ResolveContract(typeof(SlidingDoorComponent));
+
+        Assert.Single(contract.Properties, p => p.PropertyName == "Opened");
+    }
+
     private static void Populate(object target, string json)
     {
         using var reader = new Newtonsoft.Json.JsonTextReader(new StringReader(json));
