@@ -18,6 +18,8 @@ public sealed class SavedTypeHolder : NetComponent
 
     public TypeVariable AnyType { get; } = new();
 
+    public TypeVariable PresetType { get; } = new(typeof(DoorComponent));
+
     public EnumVariable AnyEnum { get; } = new();
 
     public EnumVariable<Shade> Shade { get; } = new();

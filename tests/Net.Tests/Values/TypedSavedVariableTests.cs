@@ -34,6 +34,15 @@ public sealed class TypedSavedVariableTests : EngineTestBase
         Assert.Null(_holder.DoorType.SavedValue);
     }
 
+    [Fact]
+    public void ValueGivenAtConstruction_GetsItsKeyAtSetup()
+    {
+        SavedTypeHolder holder = new NetTestPeer().Create<SavedTypeHolder>("Second");
+
+        Assert.Equal(typeof(DoorComponent).FullName, holder.PresetType.SavedValue);
+        Assert.Null(new TypeVariable(typeof(DoorComponent)).SavedValue);
+    }
+
     [Theory]
     [InlineData("No.Such.Type", true, "Missing: No.Such.Type")]
     [InlineData("", false, "")]
