@@ -23,12 +23,14 @@ public class EnumVariable<TEnum> : NetVariableValueWithSavedType<TEnum, int>, En
     /// <summary>Sets the value of number <paramref name="val"/>, with the change events; sends when <paramref name="online"/>.</summary>
     public void SetValueInt(int val, bool online) => SetValue(FromInt(val), online, true, false, true);
 
-    // Reinterprets by the enumeration's size, so converting never boxes on the packing path.
-    public override int RealValueToSaved(TEnum val) => Unsafe.SizeOf<TEnum>() switch
+    // Reinterprets by the enumeration's underlying type, so converting never boxes on the packing path.
+    public override int RealValueToSaved(TEnum val) => Type.GetTypeCode(typeof(TEnum)) switch
     {
-        1 => Unsafe.As<TEnum, sbyte>(ref val),
-        2 => Unsafe.As<TEnum, short>(ref val),
-        4 => Unsafe.As<TEnum, int>(ref val),
+        TypeCode.SByte => Unsafe.As<TEnum, sbyte>(ref val),
+        TypeCode.Byte => Unsafe.As<TEnum, byte>(ref val),
+        TypeCode.Int16 => Unsafe.As<TEnum, short>(ref val),
+        TypeCode.UInt16 => Unsafe.As<TEnum, ushort>(ref val),
+        TypeCode.Int32 or TypeCode.UInt32 => Unsafe.As<TEnum, int>(ref val),
         _ => unchecked((int)Unsafe.As<TEnum, long>(ref val)),
     };
 
@@ -53,11 +55,11 @@ public class EnumVariable<TEnum> : NetVariableValueWithSavedType<TEnum, int>, En
         switch (Unsafe.SizeOf<TEnum>())
         {
             case 1:
-                sbyte b = unchecked((sbyte)val);
-                return Unsafe.As<sbyte, TEnum>(ref b);
+                byte b = unchecked((byte)val);
+                return Unsafe.As<byte, TEnum>(ref b);
             case 2:
-                short s = unchecked((short)val);
-                return Unsafe.As<short, TEnum>(ref s);
+                ushort s = unchecked((ushort)val);
+                return Unsafe.As<ushort, TEnum>(ref s);
             case 4:
                 return Unsafe.As<int, TEnum>(ref val);
             default:

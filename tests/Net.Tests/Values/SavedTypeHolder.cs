@@ -26,6 +26,8 @@ public sealed class SavedTypeHolder : NetComponent
 
     public EnumVariable<TinyShade> Tiny { get; } = new();
 
+    public EnumVariable<ByteShade> High { get; } = new();
+
     public NetVariableVariable Watched { get; } = new();
 
     public NetVariableVariable<IntVariable> WatchedInt { get; } = new();

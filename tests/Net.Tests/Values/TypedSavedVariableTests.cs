@@ -87,6 +87,12 @@ public sealed class TypedSavedVariableTests : EngineTestBase
         Assert.Equal(WirePayload.Hex(p => p.WriteInt(-3)), WirePayload.Hex(_holder.Tiny.PackIntoByteCurrentValue));
         Assert.Equal(TinyShade.Below, _holder.Tiny.ReadPackedBytes(WirePayload.RoundTrip(p => p.WriteInt(-3))));
         Assert.False(_holder.Tiny.IsMissingRealValue());
+
+        _holder.High.SetValueLocal(ByteShade.High);
+        Assert.Equal(200, _holder.High.SavedValue);
+        Assert.Equal(ByteShade.High, _holder.High.SavedValueToReal(200));
+        Assert.Equal((200, -1, 0), (EnumVariableInterface.EnumToInt(ByteShade.High), EnumVariableInterface.EnumToInt(LongShade.Top),
+            EnumVariableInterface.EnumToInt(null)));
     }
 
     [Fact]
