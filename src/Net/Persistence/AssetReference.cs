@@ -8,7 +8,8 @@ namespace NetVariables;
 /// Both are null for no asset; a null text and an empty one are equal. On the wire, the name then the base type as
 /// ASCII texts; in JSON, an object of <see cref="Name"/> and <see cref="BaseType"/>.
 /// </summary>
-public struct AssetReference : IBitSerializable, SavedStructToRealValue<AssetBase, AssetReference>, AssetReferenceInterface
+public struct AssetReference : IBitSerializable, SavedStructToRealValue<AssetBase, AssetReference>, IEquatable<AssetReference>,
+    AssetReferenceInterface
 {
     /// <summary>The asset's cached name.</summary>
     public string? Name;

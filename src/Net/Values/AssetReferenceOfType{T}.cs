@@ -8,7 +8,8 @@ namespace NetVariables;
 /// name and an empty one are equal). On the wire an ASCII text; in JSON an object of <see cref="Name"/>.
 /// </summary>
 public struct AssetReferenceOfType<T>
-    : IBitSerializable, SavedStructToRealValue<T, AssetReferenceOfType<T>>, AssetReferenceInterface
+    : IBitSerializable, SavedStructToRealValue<T, AssetReferenceOfType<T>>, IEquatable<AssetReferenceOfType<T>>,
+    AssetReferenceInterface
     where T : AssetBase
 {
     /// <summary>The asset's cached name.</summary>

@@ -9,7 +9,8 @@ namespace NetVariables;
 /// Wire form: int <see cref="ObjID"/>, ASCII <see cref="ComType"/>; JSON: an object of both, defaults left out.
 /// </summary>
 public struct ComponentReference
-    : IBitSerializable, SavedStructToRealValue<NetComponent, ComponentReference>, ComponentReferenceInterface
+    : IBitSerializable, SavedStructToRealValue<NetComponent, ComponentReference>, IEquatable<ComponentReference>,
+    ComponentReferenceInterface
 {
     /// <summary>The saved id of the component's networked object; 0 for none.</summary>
     public int ObjID;

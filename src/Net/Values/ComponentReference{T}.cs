@@ -8,7 +8,8 @@ namespace NetVariables;
 /// The saved and sent form of a network component of type <typeparamref name="T"/>: as <see cref="ComponentReference"/>,
 /// with <see cref="ComType"/> left empty when the component's class is exactly <typeparamref name="T"/>.
 /// </summary>
-public struct ComponentReference<T> : IBitSerializable, SavedStructToRealValue<T, ComponentReference<T>>, ComponentReferenceInterface
+public struct ComponentReference<T> : IBitSerializable, SavedStructToRealValue<T, ComponentReference<T>>, IEquatable<ComponentReference<T>>,
+    ComponentReferenceInterface
     where T : NetComponent
 {
     /// <summary>The saved id of the component's networked object; 0 for none.</summary>

@@ -5,10 +5,11 @@ namespace NetVariables;
 
 /// <summary>
 /// The saved and sent form of an engine component: its class name and its object's reference (saved id and path
-/// below it, or the scene path). Wire form: ASCII <see cref="ComType"/>, int <see cref="ObjID"/>, ASCII
+/// below it, or the scene path). Wire form: ASCII <see cref="ComType"/>, int <see cref="ObjID"/>, UTF-8
 /// <see cref="ChildPath"/>.
 /// </summary>
-public struct EngineComponentReference : IBitSerializable, SavedStructToRealValue<Component, EngineComponentReference>
+public struct EngineComponentReference : IBitSerializable, SavedStructToRealValue<Component, EngineComponentReference>,
+    IEquatable<EngineComponentReference>
 {
     /// <summary>The component's class name.</summary>
     public string? ComType;
@@ -16,7 +17,8 @@ public struct EngineComponentReference : IBitSerializable, SavedStructToRealValu
     /// <summary>The saved id of the nearest saved networked object at or above the component; 0 for none.</summary>
     public int ObjID;
 
-    /// <summary>The path below that saved object, or the scene path when <see cref="ObjID"/> is 0.</summary>
+    /// <summary>The path below that saved object, or the scene path when <see cref="ObjID"/> is 0; null for none.</summary>
+    [Newtonsoft.Json.JsonProperty(NullValueHandling = Newtonsoft.Json.NullValueHandling.Ignore)]
     public string? ChildPath;
 
     public EngineComponentReference(string? comType, int objID, string? childPath)
@@ -67,7 +69,7 @@ public struct EngineComponentReference : IBitSerializable, SavedStructToRealValu
         ArgumentNullException.ThrowIfNull(bitPacker);
         bitPacker.WriteStringASCII(ComType);
         bitPacker.WriteInt(ObjID);
-        bitPacker.WriteStringASCII(ChildPath);
+        bitPacker.WriteStringUTF8(ChildPath);
     }
 
     public void Deserialize(BitPacker bitPacker)
@@ -75,7 +77,8 @@ public struct EngineComponentReference : IBitSerializable, SavedStructToRealValu
         ArgumentNullException.ThrowIfNull(bitPacker);
         ComType = bitPacker.ReadStringASCII();
         ObjID = bitPacker.ReadInt();
-        ChildPath = bitPacker.ReadStringASCII();
+        string path = bitPacker.ReadStringUTF8();
+        ChildPath = path.Length == 0 ? null : path;
     }
 
     public readonly bool Equals(EngineComponentReference other) =>

@@ -5,15 +5,17 @@ namespace NetVariables;
 
 /// <summary>
 /// The saved and sent form of an engine component of type <typeparamref name="T"/>: its object's reference alone,
-/// as the type names the component. Wire form: int <see cref="ObjID"/>, ASCII <see cref="ChildPath"/>.
+/// as the type names the component. Wire form: int <see cref="ObjID"/>, UTF-8 <see cref="ChildPath"/>.
 /// </summary>
-public struct EngineComponentReference<T> : IBitSerializable, SavedStructToRealValue<Component, EngineComponentReference<T>>
+public struct EngineComponentReference<T> : IBitSerializable, SavedStructToRealValue<Component, EngineComponentReference<T>>,
+    IEquatable<EngineComponentReference<T>>
     where T : Component
 {
     /// <summary>The saved id of the nearest saved networked object at or above the component; 0 for none.</summary>
     public int ObjID;
 
-    /// <summary>The path below that saved object, or the scene path when <see cref="ObjID"/> is 0.</summary>
+    /// <summary>The path below that saved object, or the scene path when <see cref="ObjID"/> is 0; null for none.</summary>
+    [Newtonsoft.Json.JsonProperty(NullValueHandling = Newtonsoft.Json.NullValueHandling.Ignore)]
     public string? ChildPath;
 
     public EngineComponentReference(int objID, string? childPath)
@@ -43,14 +45,15 @@ public struct EngineComponentReference<T> : IBitSerializable, SavedStructToRealV
     {
         ArgumentNullException.ThrowIfNull(bitPacker);
         bitPacker.WriteInt(ObjID);
-        bitPacker.WriteStringASCII(ChildPath);
+        bitPacker.WriteStringUTF8(ChildPath);
     }
 
     public void Deserialize(BitPacker bitPacker)
     {
         ArgumentNullException.ThrowIfNull(bitPacker);
         ObjID = bitPacker.ReadInt();
-        ChildPath = bitPacker.ReadStringASCII();
+        string path = bitPacker.ReadStringUTF8();
+        ChildPath = path.Length == 0 ? null : path;
     }
 
     public readonly bool Equals(EngineComponentReference<T> other) =>

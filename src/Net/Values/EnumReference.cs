@@ -10,7 +10,7 @@ namespace NetVariables;
 /// that no member has still resolves, as that number. Wire form: ASCII <see cref="EnumType"/>, int
 /// <see cref="ValueInt"/>; text "EnumReference:Type:Number".
 /// </summary>
-public struct EnumReference : IBitSerializable, SavedStructToRealValue<Enum, EnumReference>
+public struct EnumReference : IBitSerializable, SavedStructToRealValue<Enum, EnumReference>, IEquatable<EnumReference>
 {
     /// <summary>The enumeration's full type name.</summary>
     public string? EnumType;

@@ -7,20 +7,22 @@ namespace NetVariables;
 /// <summary>
 /// The saved and sent form of an engine object: the saved id of the networked object on it or its nearest ancestor
 /// and the path below that object, or, with no such ancestor, id 0 and the scene path ("Scene/Root/Child"). Wire form:
-/// int <see cref="ObjID"/>, ASCII <see cref="ChildPath"/>; text: the id, then "|" and the path when there is one.
+/// int <see cref="ObjID"/>, then <see cref="ChildPath"/> as UTF-8, since object names are free text; text: the id,
+/// then "|" and the path when there is one.
 /// </summary>
-public struct GameObjectReference : IBitSerializable, SavedStructToRealValue<GameObject, GameObjectReference>
+public struct GameObjectReference : IBitSerializable, SavedStructToRealValue<GameObject, GameObjectReference>, IEquatable<GameObjectReference>
 {
     /// <summary>The saved id of the object or its nearest saved ancestor; 0 for none.</summary>
     public int ObjID;
 
-    /// <summary>The path below that saved object, or the scene path when <see cref="ObjID"/> is 0.</summary>
+    /// <summary>The path below that saved object, or the scene path when <see cref="ObjID"/> is 0; null for none.</summary>
+    [Newtonsoft.Json.JsonProperty(NullValueHandling = Newtonsoft.Json.NullValueHandling.Ignore)]
     public string? ChildPath;
 
-    public GameObjectReference(int objID, string? childPath)
+    public GameObjectReference(int objID, string? childPath = null)
     {
         ObjID = objID;
-        ChildPath = childPath;
+        ChildPath = string.IsNullOrEmpty(childPath) ? null : childPath;
     }
 
     /// <summary>The reference to <paramref name="gameObject"/>; the empty record for none.</summary>
@@ -65,8 +67,15 @@ public struct GameObjectReference : IBitSerializable, SavedStructToRealValue<Gam
 
         string[] pieces = text.Split('|');
         ObjID = int.TryParse(pieces[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int id) ? id : 0;
-        ChildPath = pieces.Length > 1 ? pieces[1] : null;
+        ChildPath = pieces.Length > 1 && pieces[1].Length > 0 ? pieces[1] : null;
     }
+
+    /// <summary>Whether the record names an object at all.</summary>
+    [Newtonsoft.Json.JsonIgnore]
+    public readonly bool HasReference => ObjID != 0 || !string.IsNullOrEmpty(ChildPath);
+
+    /// <summary>The reference to <paramref name="gameObject"/>, as the constructor builds it.</summary>
+    public static GameObjectReference From(GameObject? gameObject) => new(gameObject);
 
     /// <summary>The names from below <paramref name="toParent"/> down to <paramref name="child"/>, joined with "/"; from the root when it is no ancestor.</summary>
     public static string GetGameObjectPath(GameObject child, GameObject? toParent)
@@ -152,6 +161,9 @@ public struct GameObjectReference : IBitSerializable, SavedStructToRealValue<Gam
         return string.IsNullOrWhiteSpace(ChildPath) ? saved.GameObject : saved.Transform.Find(ChildPath)?.GameObject;
     }
 
+    /// <summary>The same as <see cref="GetGameObject"/>.</summary>
+    public readonly GameObject? Resolve() => GetGameObject();
+
     public readonly GameObjectReference RealValueToSaved(GameObject? val) => new(val);
 
     public readonly GameObject? SavedValueToReal(GameObjectReference val) => val.GetGameObject();
@@ -160,14 +172,15 @@ public struct GameObjectReference : IBitSerializable, SavedStructToRealValue<Gam
     {
         ArgumentNullException.ThrowIfNull(bitPacker);
         bitPacker.WriteInt(ObjID);
-        bitPacker.WriteStringASCII(ChildPath);
+        bitPacker.WriteStringUTF8(ChildPath);
     }
 
     public void Deserialize(BitPacker bitPacker)
     {
         ArgumentNullException.ThrowIfNull(bitPacker);
         ObjID = bitPacker.ReadInt();
-        ChildPath = bitPacker.ReadStringASCII();
+        string path = bitPacker.ReadStringUTF8();
+        ChildPath = path.Length == 0 ? null : path;
     }
 
     public readonly bool Equals(GameObjectReference other) =>

@@ -9,17 +9,8 @@ internal static class LiveSavedObjects
     public static NetGameObjectSaved? Find(int id) =>
         id != 0 && Runtime.CurrentOrNull is { } runtime ? NetGameObjectSavedLookup.Of(runtime).Find(id) : null;
 
-    /// <summary>The saved id of <paramref name="saved"/>, entering it for later lookups; 0 for none.</summary>
-    public static int IdOf(NetGameObjectSaved? saved)
-    {
-        if (EngineObject.IsMissing(saved))
-        {
-            return 0;
-        }
-
-        NetGameObjectSavedLookup.Of(saved.Runtime).Register(saved);
-        return saved.objInstanceID;
-    }
+    /// <summary>The saved id of <paramref name="saved"/>; 0 for none.</summary>
+    public static int IdOf(NetGameObjectSaved? saved) => EngineObject.IsMissing(saved) ? 0 : saved.objInstanceID;
 
     /// <summary>The component on <paramref name="gameObject"/> itself whose class name is <paramref name="className"/>.</summary>
     public static Component? FindByClassName(GameObject gameObject, string? className)

@@ -12,7 +12,8 @@ namespace NetVariables;
 /// form: byte <see cref="Location"/>, ASCII <see cref="Type"/>, ASCII <see cref="Member"/>, then int
 /// <see cref="OnID"/> only for the NetGameObject, Client and Asset locations.
 /// </summary>
-public struct NetVariableReference : IBitSerializable, SavedStructToRealValue<NetVariableBase, NetVariableReference>
+public struct NetVariableReference : IBitSerializable, SavedStructToRealValue<NetVariableBase, NetVariableReference>,
+    IEquatable<NetVariableReference>
 {
     /// <summary>The variable's save location.</summary>
     public SaveLocation Location;

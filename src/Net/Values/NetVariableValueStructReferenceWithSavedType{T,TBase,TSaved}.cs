@@ -11,7 +11,7 @@ public abstract class NetVariableValueStructReferenceWithSavedType<T, TBase, TSa
     : NetVariableValueReferenceWithSavedType<T, TSaved>
     where T : class, TBase
     where TBase : class
-    where TSaved : struct, SavedStructToRealValue<TBase, TSaved>, IBitSerializable
+    where TSaved : struct, SavedStructToRealValue<TBase, TSaved>, IEquatable<TSaved>, IBitSerializable
 {
     protected NetVariableValueStructReferenceWithSavedType()
     {

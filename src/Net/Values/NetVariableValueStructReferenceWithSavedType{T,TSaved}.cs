@@ -6,7 +6,7 @@ namespace NetVariables;
 public abstract class NetVariableValueStructReferenceWithSavedType<T, TSaved>
     : NetVariableValueStructReferenceWithSavedType<T, T, TSaved>
     where T : class
-    where TSaved : struct, SavedStructToRealValue<T, TSaved>, IBitSerializable
+    where TSaved : struct, SavedStructToRealValue<T, TSaved>, IEquatable<TSaved>, IBitSerializable
 {
     protected NetVariableValueStructReferenceWithSavedType()
     {

@@ -47,7 +47,8 @@ public class NetVariablesContractResolver : DefaultContractResolver
                     || (property.GetMethod?.IsPublic != true && property.IsDefined(typeof(NetSaveAttribute), true)),
                 _ => false,
             };
-            if (saved && !ContainsMember(alreadyAdded, member))
+            // Inherited members come back reflected from the subclass, so equality alone would list them twice.
+            if (saved && !alreadyAdded.Any(added => added.HasSameMetadataDefinitionAs(member)))
             {
                 missing.Add(member);
             }
@@ -211,20 +212,6 @@ public class NetVariablesContractResolver : DefaultContractResolver
         }
 
         return aliases is null ? properties : [.. properties, .. aliases];
-    }
-
-    // An inherited member reached through a subclass is a different object than the one the base lists.
-    private static bool ContainsMember(ICollection<MemberInfo> members, MemberInfo member)
-    {
-        foreach (MemberInfo listed in members)
-        {
-            if (listed.MetadataToken == member.MetadataToken && listed.Module == member.Module)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private static bool Contains(IEnumerable<JsonProperty> properties, string name)

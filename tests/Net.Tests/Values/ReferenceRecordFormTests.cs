@@ -52,6 +52,12 @@ public sealed class ReferenceRecordFormTests : EngineTestBase
         Assert.Equal(written, read);
         Assert.Equal(written.GetHashCode(), read.GetHashCode());
         Assert.Equal(default, new EnumReference("", 0));
+
+        // Object names are free text, so paths keep letters outside ASCII.
+        var path = new GameObjectReference(12, "Arm/Händ");
+        var readPath = default(GameObjectReference);
+        readPath.Deserialize(WirePayload.RoundTrip(path.Serialize));
+        Assert.Equal(path, readPath);
         Assert.Equal(new NetVariableReference(SaveLocation.Server, null, "", 0).GetHashCode(),
             new NetVariableReference(SaveLocation.Server, "", null, 0).GetHashCode());
     }
