@@ -96,6 +96,28 @@ public sealed class TypedSavedVariableTests : EngineTestBase
     }
 
     [Fact]
+    public void PackingKeysOfEnumsAndObjects_AllocatesNothing()
+    {
+        _holder.Shade.SetValueLocal(Shade.DarkRed);
+        _holder.Obj.SetValueLocal(SavedObjects.Door(12).GetNetGameObjectSaved());
+        _holder.Door.SetValueLocal(SavedObjects.Door(13));
+        var packer = new BitPacker();
+
+        long bytes = Allocations.Least(() =>
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                packer.Clear();
+                _holder.Shade.PackIntoByteCurrentValue(packer);
+                _holder.Obj.PackIntoByteCurrentValue(packer);
+                _holder.Door.PackIntoByteCurrentValue(packer);
+            }
+        });
+
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void AssetVariable_GivenAnAssetOfAnotherType_HoldsNone()
     {
         var weapons = new AssetVariable<TestWeapon>(Asset.Create<TestWeapon>("Sword"));
