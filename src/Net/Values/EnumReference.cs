@@ -27,7 +27,8 @@ public struct EnumReference : IBitSerializable, SavedStructToRealValue<Enum, Enu
     /// <summary>The reference to <paramref name="value"/>; the empty record for none.</summary>
     public EnumReference(Enum? value)
     {
-        EnumType = value?.GetType().FullName;
+        // The record is built here, so the name this key carries is one the type data can look up again.
+        EnumType = value is null ? null : TypeData.GetTypeData(value.GetType(), true)?.FullName;
         ValueInt = EnumVariableInterface.EnumToInt(value);
     }
 

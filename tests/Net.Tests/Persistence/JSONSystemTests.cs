@@ -236,7 +236,8 @@ public sealed class JSONSystemTests : EngineTestBase
         var target = new GameObject("target");
         NetGameObjectSaved.SetNextNewObjID(41);
         target.AddComponent<NetGameObjectSaved>();
-        var component = target.AddComponent<JsonTestComponent>();
+        // A network component with its object set is thread-safe to write; a plain engine component is not.
+        var component = target.AddComponent<PlainComponent>();
         var system = new GameObject("saved").AddComponent<JsonSavedSystem>();
         system.Target.SetValueLocal(component);
         var holder = new ReferenceHolder { Target = component, Note = "n" };

@@ -79,7 +79,11 @@ public sealed class ReferenceResolutionTests : EngineTestBase
     [Fact]
     public void ComponentReference_OfAnObjectWithoutItsId_WarnsAndKeepsZero()
     {
+        // Every object takes an id when it wakes; one that gave its id up holds 0 until it takes a new one.
         DoorComponent door = SavedDoors.Door(0, "Unsaved");
+        NetGameObjectSaved saved = door.GetNetGameObjectSaved()!;
+        saved.RemoveIDFromList();
+        saved.objInstanceID = 0;
 
         Assert.Equal(new ComponentReference(0, "DoorComponent"), new ComponentReference(door));
         Assert.True(LogSink.Contains("Saving reference to NetGameObjectSaved with ID of 0: "));

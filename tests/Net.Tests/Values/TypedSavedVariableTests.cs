@@ -11,13 +11,15 @@ namespace Net.Tests.Values;
 
 public sealed class TypedSavedVariableTests : EngineTestBase
 {
+    private readonly NetTestPeer _peer;
     private readonly SavedTypeHolder _holder;
 
     public TypedSavedVariableTests()
     {
         NetTestPeer.RegisterExampleInstances();
         TestStartup.ProvideTypeDataSettings();
-        _holder = new NetTestPeer().Create<SavedTypeHolder>("Holder");
+        _peer = new NetTestPeer();
+        _holder = _peer.Create<SavedTypeHolder>("Holder");
     }
 
     [Fact]
@@ -37,7 +39,7 @@ public sealed class TypedSavedVariableTests : EngineTestBase
     [Fact]
     public void ValueGivenAtConstruction_GetsItsKeyAtSetup()
     {
-        SavedTypeHolder holder = new NetTestPeer().Create<SavedTypeHolder>("Second");
+        SavedTypeHolder holder = _peer.Create<SavedTypeHolder>("Second");
 
         Assert.Equal(typeof(DoorComponent).FullName, holder.PresetType.SavedValue);
         Assert.Null(new TypeVariable(typeof(DoorComponent)).SavedValue);
