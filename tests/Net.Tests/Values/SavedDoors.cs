@@ -7,15 +7,15 @@ namespace Net.Tests.Values;
 internal static class SavedDoors
 {
     /// <summary>An object named <paramref name="name"/> with saved id <paramref name="id"/> and a door.</summary>
+    /// <remarks>The object wakes whole, as a spawned template does, so waiting keys find the door too.</remarks>
     public static DoorComponent Door(int id, string name = "Door")
     {
         var gameObject = new GameObject(name);
+        gameObject.SetActive(false);
         NetGameObjectSaved.SetNextNewObjID(id);
         gameObject.AddComponent<NetGameObjectSaved>();
-        return gameObject.AddComponent<DoorComponent>();
+        DoorComponent door = gameObject.AddComponent<DoorComponent>();
+        gameObject.SetActive(true);
+        return door;
     }
-
-    /// <summary>Lets the object registry retry the variables waiting for the object of <paramref name="door"/>.</summary>
-    public static void Appeared(DoorComponent door) =>
-        NetGameObjectSystem.Instance!.UpdateVariables(door.GetNetGameObjectSaved()!);
 }

@@ -34,7 +34,6 @@ public sealed class SavedKeyRegistryTests : AssetTestBase
         Assert.True(holder.Obj.IsMissingRealValue() && holder.Door.IsMissingRealValue() && holder.Com.IsMissingRealValue());
         Assert.Equal(4, Objects[12].Count);
         DoorComponent door = SavedDoors.Door(12);
-        SavedDoors.Appeared(door);
 
         Assert.Equal((door.GetNetGameObjectSaved(), door, door, door),
             (holder.Obj.Value, holder.Door.Value, (NetComponent?)holder.Com.Value, holder.DoorOnObj.Value));
@@ -52,7 +51,7 @@ public sealed class SavedKeyRegistryTests : AssetTestBase
         gone.Door.SetSavedValue(new ComponentReference<DoorComponent>(13, null), false, true);
         EngineObject.DestroyImmediate(gone.GameObject);
 
-        SavedDoors.Appeared(SavedDoors.Door(13));
+        SavedDoors.Door(13);
 
         Assert.Equal([gone.Obj], Objects[12]);
         Assert.Equal([kept.Obj], Objects[13]);
@@ -107,7 +106,6 @@ public sealed class SavedKeyRegistryTests : AssetTestBase
         receiver.Door.ReadPackByteNewValue(Reader(sent));
         Assert.True(receiver.Door.IsMissingRealValue());
         DoorComponent door = SavedDoors.Door(12);
-        SavedDoors.Appeared(door);
 
         Assert.Same(door, receiver.Door.Value);
     }

@@ -58,7 +58,6 @@ public sealed class SavedTypeValueTests : EngineTestBase
         Assert.Equal(1, _changes);
 
         DoorComponent door = SavedDoors.Door(12);
-        SavedDoors.Appeared(door);
 
         Assert.Same(door.GetNetGameObjectSaved(), Obj.Value);
         Assert.Equal((12, 2, 1), (Obj.SavedValue, _changes, _peer.Transport.Sent.Count));
