@@ -53,6 +53,7 @@ public struct NetVariableReference : IBitSerializable, SavedStructToRealValue<Ne
         {
             SaveLocation.Asset => owner is AssetSavedBase asset ? asset.NameNum : 0,
             SaveLocation.NetGameObject => owner is NetComponent component ? LiveSavedObjects.IdOf(component.GetNetGameObjectSaved()) : 0,
+            SaveLocation.Client => owner is NetClientInterface { NetClient: { } client } ? client.ClientID.Value : 0,
             _ => 0,
         };
     }
@@ -81,8 +82,7 @@ public struct NetVariableReference : IBitSerializable, SavedStructToRealValue<Ne
             case SaveLocation.Asset:
                 return AssetSavedBase.TryGetAssetNameFromNum(OnID, out string? name) ? AssetsSystem.GetAsset(name, ownerType) : null;
             case SaveLocation.Client:
-                // Clients are found by their id once clients carry one; until then a client owner is not found.
-                return null;
+                return NetVariableNetworkReference.FindClient(OnID)?.GameObject.GetComponent(ownerType);
             default:
                 return GameSingletonBase.SingletonsByType.TryGetValue(ownerType, out GameSingletonBase? singleton) ? singleton : null;
         }
