@@ -81,6 +81,11 @@ public abstract class NetVariableCallableBaseAttribute : Attribute
         for (int i = 0; i < examples.Length; i++)
         {
             examples[i] = NetVariableAttribute.GetExampleInstanceByValueType(types[i], true);
+            if (types[i].IsEnum)
+            {
+                // The enum packer sends the type's name, which a receiver finds only among built records.
+                TypeData.GetTypeData(types[i], true);
+            }
         }
 
         return examples;

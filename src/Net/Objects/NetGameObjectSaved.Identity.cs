@@ -261,7 +261,8 @@ public partial class NetGameObjectSaved
 
         WriteIdentity();
 
-        // TODO(#20): the net object system resolves the variables that were waiting for this id here.
+        // Keys read before this object existed resolve now that its id is final.
+        NetGameObjectSystem.Instance?.UpdateVariables(this);
         if (GameObject.GetComponent<NetGameObjectWithAsset>() is { } templateRoot)
         {
             templateRoot.InitializeSavedChildren(checkFrom);

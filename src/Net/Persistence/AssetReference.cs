@@ -8,7 +8,8 @@ namespace NetVariables;
 /// Both are null for no asset; a null text and an empty one are equal. On the wire, the name then the base type as
 /// ASCII texts; in JSON, an object of <see cref="Name"/> and <see cref="BaseType"/>.
 /// </summary>
-public struct AssetReference : IBitSerializable, IEquatable<AssetReference>, AssetReferenceInterface
+public struct AssetReference : IBitSerializable, SavedStructToRealValue<AssetBase, AssetReference>, IEquatable<AssetReference>,
+    AssetReferenceInterface
 {
     /// <summary>The asset's cached name.</summary>
     public string? Name;
@@ -38,6 +39,10 @@ public struct AssetReference : IBitSerializable, IEquatable<AssetReference>, Ass
 
     /// <summary>The loaded asset <paramref name="reference"/> names, or null.</summary>
     public static AssetBase? SavedValueToReal(AssetReference reference) => AssetsSystem.GetAsset(reference);
+
+    readonly AssetReference SavedStructToRealValue<AssetBase, AssetReference>.RealValueToSaved(AssetBase? val) => new(val);
+
+    readonly AssetBase? SavedStructToRealValue<AssetBase, AssetReference>.SavedValueToReal(AssetReference val) => val.ToAsset();
 
     /// <summary>The loaded asset this reference names, found by name (then old name) within its base type; or null.</summary>
     public readonly AssetBase? ToAsset() => AssetsSystem.GetAsset(this);

@@ -54,6 +54,7 @@ public partial class NetClient
         AdoptClientID(clientID);
         if (data is null || length == 0)
         {
+            ClientVariable.UpdateVariables(this);
             return;
         }
 
@@ -69,6 +70,8 @@ public partial class NetClient
         }
 
         SavedObjectsJson.Apply(decoded, _savingObjects, "Could not find Client Type: ");
+        // The id is final and the saved systems are filled, so the variables waiting for this client can find it.
+        ClientVariable.UpdateVariables(this);
         Event_ClientDataReceived.Invoke(this);
     }
 

@@ -3,6 +3,7 @@ using Engine;
 using GameEvents;
 using GameSingletons;
 using Newtonsoft.Json.Linq;
+using QueuedLoadEvents;
 
 namespace NetVariables;
 
@@ -159,12 +160,14 @@ public class ServerSystem : NetVariablesSingleton<ServerSystem>
 
         Event_NewSingletonAwake.AddTarget(AddSavingObject);
         Event_StatusMessage.AddTarget(LogStatusMessage);
+        QueuedLoadEventsSystem.Event_LoadingEnded.AddTarget(ClientVariable.ClearRemovedClientVariables, false, 0);
     }
 
     protected override void OnDestroy()
     {
         Event_NewSingletonAwake.RemoveTarget(AddSavingObject);
         Event_StatusMessage.RemoveTarget(LogStatusMessage);
+        QueuedLoadEventsSystem.Event_LoadingEnded.RemoveTarget(ClientVariable.ClearRemovedClientVariables);
         base.OnDestroy();
     }
 

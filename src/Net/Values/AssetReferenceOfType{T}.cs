@@ -7,7 +7,9 @@ namespace NetVariables;
 /// The saved and sent form of an asset of type <typeparamref name="T"/>: its cached name, null for none (a null
 /// name and an empty one are equal). On the wire an ASCII text; in JSON an object of <see cref="Name"/>.
 /// </summary>
-public struct AssetReferenceOfType<T> : IBitSerializable, IEquatable<AssetReferenceOfType<T>>, AssetReferenceInterface
+public struct AssetReferenceOfType<T>
+    : IBitSerializable, SavedStructToRealValue<T, AssetReferenceOfType<T>>, IEquatable<AssetReferenceOfType<T>>,
+    AssetReferenceInterface
     where T : AssetBase
 {
     /// <summary>The asset's cached name.</summary>
@@ -23,6 +25,10 @@ public struct AssetReferenceOfType<T> : IBitSerializable, IEquatable<AssetRefere
 
     /// <summary>The loaded <typeparamref name="T"/> of that name, or null; an empty name gives null at once.</summary>
     public readonly T? ToAsset() => string.IsNullOrEmpty(Name) ? null : AssetsSystem.GetAsset<T>(Name);
+
+    public readonly AssetReferenceOfType<T> RealValueToSaved(T? val) => new(val);
+
+    public readonly T? SavedValueToReal(AssetReferenceOfType<T> val) => val.ToAsset();
 
     public readonly void Serialize(BitPacker bitPacker)
     {

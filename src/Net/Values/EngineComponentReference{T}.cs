@@ -3,32 +3,65 @@ using Engine;
 
 namespace NetVariables;
 
-/// <summary>The reference to a component of type <typeparamref name="T"/>; resolves to none for another type.</summary>
-public struct EngineComponentReference<T> : IBitSerializable, IEquatable<EngineComponentReference<T>>
+/// <summary>
+/// The saved and sent form of an engine component of type <typeparamref name="T"/>: its object's reference alone,
+/// as the type names the component. Wire form: int <see cref="ObjID"/>, UTF-8 <see cref="ChildPath"/>.
+/// </summary>
+public struct EngineComponentReference<T> : IBitSerializable, SavedStructToRealValue<Component, EngineComponentReference<T>>,
+    IEquatable<EngineComponentReference<T>>
     where T : Component
 {
-    public EngineComponentReference Reference;
+    /// <summary>The saved id of the nearest saved networked object at or above the component; 0 for none.</summary>
+    public int ObjID;
 
-    public EngineComponentReference(EngineComponentReference reference)
+    /// <summary>The path below that saved object, or the scene path when <see cref="ObjID"/> is 0; null for none.</summary>
+    [Newtonsoft.Json.JsonProperty(NullValueHandling = Newtonsoft.Json.NullValueHandling.Ignore)]
+    public string? ChildPath;
+
+    public EngineComponentReference(int objID, string? childPath)
     {
-        Reference = reference;
+        ObjID = objID;
+        ChildPath = childPath;
     }
 
-    public readonly bool HasReference => Reference.HasReference;
+    /// <summary>The reference to <paramref name="component"/>; the empty record for none.</summary>
+    public EngineComponentReference(T? component)
+    {
+        this = default;
+        if (!EngineObject.IsMissing(component))
+        {
+            (ObjID, ChildPath) = EngineComponentReference.ObjectOf(component);
+        }
+    }
 
-    public static EngineComponentReference<T> From(T? component) => new(EngineComponentReference.From(component));
+    /// <summary>The <typeparamref name="T"/> on the object referred to, or null.</summary>
+    public readonly T? ToComponent() => new GameObjectReference(ObjID, ChildPath).GetGameObject()?.GetComponent<T>();
 
-    public readonly T? Resolve() => Reference.Resolve() as T;
+    public readonly EngineComponentReference<T> RealValueToSaved(Component? val) => new(val as T);
 
-    public readonly void Serialize(BitPacker bitPacker) => Reference.Serialize(bitPacker);
+    public readonly Component? SavedValueToReal(EngineComponentReference<T> val) => val.ToComponent();
 
-    public void Deserialize(BitPacker bitPacker) => Reference.Deserialize(bitPacker);
+    public readonly void Serialize(BitPacker bitPacker)
+    {
+        ArgumentNullException.ThrowIfNull(bitPacker);
+        bitPacker.WriteInt(ObjID);
+        bitPacker.WriteStringUTF8(ChildPath);
+    }
 
-    public readonly bool Equals(EngineComponentReference<T> other) => Reference.Equals(other.Reference);
+    public void Deserialize(BitPacker bitPacker)
+    {
+        ArgumentNullException.ThrowIfNull(bitPacker);
+        ObjID = bitPacker.ReadInt();
+        string path = bitPacker.ReadStringUTF8();
+        ChildPath = path.Length == 0 ? null : path;
+    }
+
+    public readonly bool Equals(EngineComponentReference<T> other) =>
+        ObjID == other.ObjID && LiveSavedObjects.TextEquals(ChildPath, other.ChildPath);
 
     public override readonly bool Equals(object? obj) => obj is EngineComponentReference<T> other && Equals(other);
 
-    public override readonly int GetHashCode() => Reference.GetHashCode();
+    public override readonly int GetHashCode() => HashCode.Combine(ObjID, LiveSavedObjects.TextHash(ChildPath));
 
     public static bool operator ==(EngineComponentReference<T> left, EngineComponentReference<T> right) => left.Equals(right);
 

@@ -1,22 +1,21 @@
 using System.Globalization;
-using System.Text;
 using BitPacking;
 using Engine;
 
 namespace NetVariables;
 
 /// <summary>
-/// The saved and wire reference to an engine object: the id of the nearest saved networked object at or above it,
-/// with <see cref="ChildPath"/> the path from there down to it ("Arm/Hand"); or, with no saved object above, id 0
-/// and the object's path with its scene first ("Scene/Root/Child"). Ids resolve through the id table on every peer;
-/// scene paths only where the same scene objects exist. On the wire the id, then the path as UTF-8 text.
+/// The saved and sent form of an engine object: the saved id of the networked object on it or its nearest ancestor
+/// and the path below that object, or, with no such ancestor, id 0 and the scene path ("Scene/Root/Child"). Wire form:
+/// int <see cref="ObjID"/>, then <see cref="ChildPath"/> as UTF-8, since object names are free text; text: the id,
+/// then "|" and the path when there is one.
 /// </summary>
-public struct GameObjectReference : IBitSerializable, IEquatable<GameObjectReference>
+public struct GameObjectReference : IBitSerializable, SavedStructToRealValue<GameObject, GameObjectReference>, IEquatable<GameObjectReference>
 {
-    /// <summary>The id of the saved object at or above the object; 0 for none.</summary>
+    /// <summary>The saved id of the object or its nearest saved ancestor; 0 for none.</summary>
     public int ObjID;
 
-    /// <summary>The path below the saved object, or the scene path when <see cref="ObjID"/> is 0; null for none.</summary>
+    /// <summary>The path below that saved object, or the scene path when <see cref="ObjID"/> is 0; null for none.</summary>
     [Newtonsoft.Json.JsonProperty(NullValueHandling = Newtonsoft.Json.NullValueHandling.Ignore)]
     public string? ChildPath;
 
@@ -26,58 +25,148 @@ public struct GameObjectReference : IBitSerializable, IEquatable<GameObjectRefer
         ChildPath = string.IsNullOrEmpty(childPath) ? null : childPath;
     }
 
-    public readonly bool HasReference => ObjID != 0 || !string.IsNullOrEmpty(ChildPath);
-
-    /// <summary>The reference to <paramref name="gameObject"/>; none for a missing object. Main thread only.</summary>
-    public static GameObjectReference From(GameObject? gameObject)
+    /// <summary>The reference to <paramref name="gameObject"/>; the empty record for none.</summary>
+    public GameObjectReference(GameObject? gameObject)
     {
+        this = default;
         if (EngineObject.IsMissing(gameObject))
         {
-            return default;
+            return;
         }
 
-        var path = new StringBuilder();
-        for (Transform? t = gameObject.Transform; t is not null; t = t.Parent)
+        if (gameObject.GetComponent<NetGameObjectSaved>() is { } own)
         {
-            if (t.GameObject.GetComponent<NetGameObjectSaved>() is { objInstanceID: not 0 } saved)
-            {
-                return new GameObjectReference(saved.objInstanceID, path.ToString());
-            }
-
-            path.Insert(0, path.Length == 0 ? t.GameObject.Name : t.GameObject.Name + "/");
+            ObjID = LiveSavedObjects.IdOf(own);
         }
-
-        if (gameObject.Scene is not { } scene)
+        else if (gameObject.Transform.Parent?.GameObject.GetComponentInParent<NetGameObjectSaved>(true) is { } ancestor)
         {
-            return default;
+            ObjID = LiveSavedObjects.IdOf(ancestor);
+            ChildPath = GetGameObjectPath(gameObject, ancestor.GameObject);
         }
-
-        return new GameObjectReference(0, scene.Name + "/" + path);
+        else
+        {
+            ChildPath = GetGameObjectPathAndScene(gameObject);
+        }
     }
 
-    /// <summary>The object referred to in the current runtime; null for none or when it is not found.</summary>
-    public readonly GameObject? GetGameObject()
+    /// <summary>The reference to the object of <paramref name="saved"/>, without a path; the empty record for none.</summary>
+    public GameObjectReference(NetGameObjectSaved? saved)
     {
-        if (Runtime.CurrentOrNull is not { } runtime)
+        ObjID = LiveSavedObjects.IdOf(saved);
+        ChildPath = null;
+    }
+
+    /// <summary>Reads the text <see cref="ToString"/> writes: "12" or "12|Arm/Hand"; a bad number reads as 0.</summary>
+    public GameObjectReference(string? text)
+    {
+        this = default;
+        if (string.IsNullOrEmpty(text))
+        {
+            return;
+        }
+
+        string[] pieces = text.Split('|');
+        ObjID = int.TryParse(pieces[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int id) ? id : 0;
+        ChildPath = pieces.Length > 1 && pieces[1].Length > 0 ? pieces[1] : null;
+    }
+
+    /// <summary>Whether the record names an object at all.</summary>
+    [Newtonsoft.Json.JsonIgnore]
+    public readonly bool HasReference => ObjID != 0 || !string.IsNullOrEmpty(ChildPath);
+
+    /// <summary>The reference to <paramref name="gameObject"/>, as the constructor builds it.</summary>
+    public static GameObjectReference From(GameObject? gameObject) => new(gameObject);
+
+    /// <summary>The names from below <paramref name="toParent"/> down to <paramref name="child"/>, joined with "/"; from the root when it is no ancestor.</summary>
+    public static string GetGameObjectPath(GameObject child, GameObject? toParent)
+    {
+        ArgumentNullException.ThrowIfNull(child);
+        string path = child.Name;
+        for (Transform? parent = child.Transform.Parent; parent is not null && !ReferenceEquals(parent.GameObject, toParent); parent = parent.Parent)
+        {
+            path = parent.GameObject.Name + "/" + path;
+        }
+
+        return path;
+    }
+
+    /// <summary>The scene's name, "/", then the path from the root down to <paramref name="obj"/>.</summary>
+    public static string GetGameObjectPathAndScene(GameObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        return obj.Transform.Root.GameObject.Scene?.Name + "/" + GetGameObjectPath(obj, null);
+    }
+
+    /// <summary>
+    /// The object at a scene path "Scene/Root/Child…" in a loaded scene; "Scene/Root" finds a root. A bad path or an
+    /// unloaded scene is logged and gives null.
+    /// </summary>
+    public static GameObject? FindGameObjectFromPathWithScene(string? sceneAndPath)
+    {
+        if (string.IsNullOrEmpty(sceneAndPath) || Runtime.CurrentOrNull is not { } runtime)
         {
             return null;
         }
 
-        if (ObjID != 0)
+        string[] pieces = sceneAndPath.Split('/');
+        if (pieces.Length < 2)
         {
-            if (!NetGameObjectSaved.TryGetLive(ObjID, out NetGameObjectSaved? saved))
-            {
-                return null;
-            }
-
-            return string.IsNullOrEmpty(ChildPath) ? saved.GameObject : saved.Transform.Find(ChildPath)?.GameObject;
+            runtime.Log.Error("Invalid path format. Use: SceneName/GameObjectPath");
+            return null;
         }
 
-        return string.IsNullOrEmpty(ChildPath) ? null : FindByScenePath(runtime, ChildPath);
+        if (runtime.Scenes.GetSceneByName(pieces[0]) is not { IsLoaded: true } scene)
+        {
+            runtime.Log.Warning("Scene not loaded: " + pieces[0]);
+            return null;
+        }
+
+        string rest = string.Join('/', pieces, 2, pieces.Length - 2);
+        for (int i = 0; i < scene.RootCount; i++)
+        {
+            GameObject root = scene.GetRoot(i);
+            if (root.IsDestroyed || !string.Equals(root.Name, pieces[1], StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            if (rest.Length == 0)
+            {
+                return root;
+            }
+
+            // A path that names one root never finds a child of another root of the scene.
+            if (root.Transform.Find(rest) is { } found)
+            {
+                return found.GameObject;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The object referred to on this peer, or null.</summary>
+    public readonly GameObject? GetGameObject()
+    {
+        if (ObjID == 0)
+        {
+            return FindGameObjectFromPathWithScene(ChildPath);
+        }
+
+        if (LiveSavedObjects.Find(ObjID) is not { } saved)
+        {
+            return null;
+        }
+
+        return string.IsNullOrWhiteSpace(ChildPath) ? saved.GameObject : saved.Transform.Find(ChildPath)?.GameObject;
     }
 
     /// <summary>The same as <see cref="GetGameObject"/>.</summary>
     public readonly GameObject? Resolve() => GetGameObject();
+
+    public readonly GameObjectReference RealValueToSaved(GameObject? val) => new(val);
+
+    public readonly GameObject? SavedValueToReal(GameObjectReference val) => val.GetGameObject();
 
     public readonly void Serialize(BitPacker bitPacker)
     {
@@ -90,18 +179,17 @@ public struct GameObjectReference : IBitSerializable, IEquatable<GameObjectRefer
     {
         ArgumentNullException.ThrowIfNull(bitPacker);
         ObjID = bitPacker.ReadInt();
-        string? path = bitPacker.ReadStringUTF8();
-        ChildPath = string.IsNullOrEmpty(path) ? null : path;
+        string path = bitPacker.ReadStringUTF8();
+        ChildPath = path.Length == 0 ? null : path;
     }
 
     public readonly bool Equals(GameObjectReference other) =>
-        ObjID == other.ObjID && string.Equals(ChildPath ?? "", other.ChildPath ?? "", StringComparison.Ordinal);
+        ObjID == other.ObjID && LiveSavedObjects.TextEquals(ChildPath, other.ChildPath);
 
     public override readonly bool Equals(object? obj) => obj is GameObjectReference other && Equals(other);
 
-    public override readonly int GetHashCode() => HashCode.Combine(ObjID, StringComparer.Ordinal.GetHashCode(ChildPath ?? ""));
+    public override readonly int GetHashCode() => HashCode.Combine(ObjID, LiveSavedObjects.TextHash(ChildPath));
 
-    /// <summary>The id, followed by "|" and the path when a path is set.</summary>
     public override readonly string ToString() =>
         string.IsNullOrEmpty(ChildPath)
             ? ObjID.ToString(CultureInfo.InvariantCulture)
@@ -110,38 +198,4 @@ public struct GameObjectReference : IBitSerializable, IEquatable<GameObjectRefer
     public static bool operator ==(GameObjectReference left, GameObjectReference right) => left.Equals(right);
 
     public static bool operator !=(GameObjectReference left, GameObjectReference right) => !left.Equals(right);
-
-    // "Scene/Root/Child": the first segment names a loaded scene, the second one of its roots.
-    private static GameObject? FindByScenePath(Runtime runtime, string path)
-    {
-        int sceneEnd = path.IndexOf('/', StringComparison.Ordinal);
-        if (sceneEnd <= 0 || runtime.Scenes.GetSceneByName(path[..sceneEnd]) is not { } scene)
-        {
-            return null;
-        }
-
-        string rest = path[(sceneEnd + 1)..];
-        int rootEnd = rest.IndexOf('/', StringComparison.Ordinal);
-        string rootName = rootEnd < 0 ? rest : rest[..rootEnd];
-        for (int i = 0; i < scene.RootCount; i++)
-        {
-            GameObject root = scene.GetRoot(i);
-            if (!string.Equals(root.Name, rootName, StringComparison.Ordinal) || root.IsDestroyed)
-            {
-                continue;
-            }
-
-            if (rootEnd < 0)
-            {
-                return root;
-            }
-
-            if (root.Transform.Find(rest[(rootEnd + 1)..]) is { } found)
-            {
-                return found.GameObject;
-            }
-        }
-
-        return null;
-    }
 }

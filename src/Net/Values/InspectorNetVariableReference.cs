@@ -31,33 +31,31 @@ public abstract class InspectorNetVariableReference
         {
             if (errorOnNotFound)
             {
-                LogError("Component not set or Missing in " + this + " for Property: " + Property, null);
+                LogError("Component not set or Missing in " + GetType().FullName + " for Property: " + Property, null);
             }
 
             return null;
         }
 
-        PropertyInfoData? property = null;
-        TypeData.GetTypeData(Component.GetType(), createIfNotExisting: true)?.Properties.TryGetValue(Property, out property);
-        PropertyDelegateBase? accessor = property?.GetPropertyDelegate();
-        if (property is null || accessor is null)
+        if (TypeData.GetTypeData(Component.GetType(), createIfNotExisting: true) is { } typeData
+            && typeData.TryGetProperty(Property, out PropertyInfoData? property)
+            && property.GetPropertyDelegate()?.GetValueObj(Component) is { } value)
         {
+            if (value is T variable)
+            {
+                return variable;
+            }
+
             if (errorOnNotFound)
             {
-                LogError("Inspector Set Method not found: " + Property + " " + Component, Component);
+                LogError("Variable of wrong type: " + value + " is type " + value.GetType().Name + ", expected: " + typeof(T).Name,
+                    Component);
             }
-
-            return null;
-        }
-
-        if (accessor.GetValueObj(Component) is T variable)
-        {
-            return variable;
         }
 
         if (errorOnNotFound)
         {
-            LogError("Variable of wrong type: " + property + " is type " + property.PropertyType + ", expected: " + typeof(T), Component);
+            LogError("Inspector Set Method not found: " + Property + " on " + Component, Component);
         }
 
         return null;

@@ -193,7 +193,7 @@ public struct NetVariableNetworkReference
     }
 
     // The first live client in list order with the id owns it, as every peer walks the same order.
-    private static NetClient? FindClient(int id)
+    internal static NetClient? FindClient(int id)
     {
         IReadOnlyList<NetClient> clients = NetClient.AllClients;
         for (int i = 0; i < clients.Count; i++)

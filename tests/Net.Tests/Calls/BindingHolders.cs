@@ -29,3 +29,21 @@ public sealed class ArityHolder : NetVariablesSingleton<ArityHolder>
 
     private bool TwoForReturn_Called(int a, int b) => a > b;
 }
+
+/// <summary>An enumeration that only <see cref="SignalHolder"/> names, so nothing else builds its type record.</summary>
+public enum Signal
+{
+    None,
+    One,
+    Two,
+}
+
+/// <summary>A method with an enumeration argument. Used by one test only.</summary>
+public sealed class SignalHolder : NetVariablesSingleton<SignalHolder>
+{
+    public OnlineMethod<Signal> Raise { get; } = new();
+
+    private void Raise_Called(Signal signal)
+    {
+    }
+}

@@ -6,6 +6,7 @@ using Net.Tests.Session;
 using Net.Tests.Support;
 using Net.Tests.Variables;
 using NetVariables;
+using TypeDatas;
 
 namespace Net.Tests.Calls;
 
@@ -50,6 +51,22 @@ public sealed class OnlineMethodTests : EngineTestBase
         }
 
         Assert.StartsWith(expected, Hex(packer.Pack()), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void EnumArgument_SentByAPeerThatAloneKnewItsType_ReadsOnceThePackersAreBuilt()
+    {
+        SignalHolder holder = new GameObject("signals").AddComponent<SignalHolder>();
+        Assert.False(TypeData.TryGetTypeDataByFullName(typeof(Signal).FullName, out _));
+        BitPacker message = WirePayload.RoundTrip(p =>
+        {
+            p.WriteStringASCII(typeof(Signal).FullName);
+            p.WriteInt(2);
+        });
+
+        NetVariableValueBase packer = holder.Raise.ParameterNetValueExamplesForBitPacking[0]!;
+
+        Assert.Equal(Signal.Two, packer.ReadPackedBytesObject(message));
     }
 
     [Fact]

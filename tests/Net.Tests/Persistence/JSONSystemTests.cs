@@ -236,7 +236,8 @@ public sealed class JSONSystemTests : EngineTestBase
         var target = new GameObject("target");
         NetGameObjectSaved.SetNextNewObjID(41);
         target.AddComponent<NetGameObjectSaved>();
-        var component = target.AddComponent<JsonTestComponent>();
+        // A network component with its object set is thread-safe to write; a plain engine component is not.
+        var component = target.AddComponent<PlainComponent>();
         var system = new GameObject("saved").AddComponent<JsonSavedSystem>();
         system.Target.SetValueLocal(component);
         var holder = new ReferenceHolder { Target = component, Note = "n" };
@@ -258,13 +259,25 @@ public sealed class JSONSystemTests : EngineTestBase
 
         JSONNotThreadSafeUtility.ReplaceNotThreadSafeTokens();
 
-        JToken expected = JToken.FromObject(EngineComponentReference.From(component));
-        Assert.True(JToken.DeepEquals(expected, holderJson["Target"]), holderJson.ToString());
-        Assert.True(JToken.DeepEquals(expected, systemJson["Target"]), systemJson.ToString());
+        JToken expected = JToken.FromObject(new EngineComponentReference(component), JSONSystem.SerializerDisk);
+        Assert.True(JToken.DeepEquals(expected, WithoutNulls(holderJson["Target"]!)), holderJson.ToString());
+        Assert.True(JToken.DeepEquals(expected, WithoutNulls(systemJson["Target"]!)), systemJson.ToString());
         Assert.Equal("n", (string?)holderJson["Note"]);
         Assert.Empty(JSONNotThreadSafeUtility.ReferenceTokensToReplace);
         Assert.Empty(JSONNotThreadSafeUtility.ValueTokensToReplace);
         Assert.True(JToken.DeepEquals(expected, JObject.FromObject(holder, JSONSystem.SerializerDisk)["Target"]));
+    }
+
+    // The replaced forms may spell out an empty field as null, which the saved form leaves out.
+    private static JObject WithoutNulls(JToken token)
+    {
+        var copy = (JObject)token.DeepClone();
+        foreach (JProperty property in copy.Properties().Where(p => p.Value.Type == JTokenType.Null).ToList())
+        {
+            property.Remove();
+        }
+
+        return copy;
     }
 
     [Fact]

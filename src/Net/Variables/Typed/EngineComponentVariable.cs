@@ -22,9 +22,6 @@ public class EngineComponentVariable : NetVariableValueStructReferenceWithSavedT
 
     public override bool NotThreadSafeValueType => true;
 
-    public override EngineComponentReference RealToSaved(Component? real) => EngineComponentReference.From(real);
-
-    public override Component? SavedToReal(EngineComponentReference saved) => saved.Resolve();
-
-    public override bool SavedRefersToObject(EngineComponentReference saved) => saved.HasReference;
+    /// <summary>The same object only: a destroyed one is still equal to itself.</summary>
+    public override bool IsEqual(Component? x, Component? y) => ReferenceEquals(x, y);
 }

@@ -7,7 +7,7 @@ namespace NetVariables;
 /// <see cref="EngineComponentReference{T}"/>. Equal only for the same component or two nulls. Main thread only.
 /// </summary>
 public class EngineComponentVariable<T>
-    : NetVariableValueStructReferenceWithSavedType<T, EngineComponentReference<T>>
+    : NetVariableValueStructReferenceWithSavedType<T, Component, EngineComponentReference<T>>
     where T : Component
 {
     public EngineComponentVariable()
@@ -23,9 +23,6 @@ public class EngineComponentVariable<T>
 
     public override bool NotThreadSafeValueType => true;
 
-    public override EngineComponentReference<T> RealToSaved(T? real) => EngineComponentReference<T>.From(real);
-
-    public override T? SavedToReal(EngineComponentReference<T> saved) => saved.Resolve();
-
-    public override bool SavedRefersToObject(EngineComponentReference<T> saved) => saved.HasReference;
+    /// <summary>The same object only: a destroyed one is still equal to itself.</summary>
+    public override bool IsEqual(T? x, T? y) => ReferenceEquals(x, y);
 }

@@ -21,9 +21,6 @@ public class GameObjectVariable : NetVariableValueStructReferenceWithSavedType<G
 
     public override bool NotThreadSafeValueType => true;
 
-    public override GameObjectReference RealToSaved(GameObject? real) => GameObjectReference.From(real);
-
-    public override GameObject? SavedToReal(GameObjectReference saved) => saved.Resolve();
-
-    public override bool SavedRefersToObject(GameObjectReference saved) => saved.HasReference;
+    /// <summary>The same object only: a destroyed one is still equal to itself.</summary>
+    public override bool IsEqual(GameObject? x, GameObject? y) => ReferenceEquals(x, y);
 }

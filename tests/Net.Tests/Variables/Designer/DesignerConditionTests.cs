@@ -19,14 +19,14 @@ public sealed class DesignerConditionTests : EngineTestBase
     [InlineData("Open", false, true, true, null)]
     [InlineData("Nope", true, false, false, "Inspector Set Method not found: Nope")]
     [InlineData("Nope", true, true, true, "Inspector Set Method not found: Nope")]
-    [InlineData("Level", true, true, true, "Variable of wrong type: Level")]
+    [InlineData("Level", true, true, true, "Variable of wrong type: Level|Inspector Set Method not found: Level")]
     public void ConditionCheckBoolVar_ValueAndNot_GiveExpected(string property, bool value, bool not, bool expected, string? error)
     {
         _holder.Open.SetValueLocal(value);
         var condition = new ConditionCheckBoolVar { Not = not, Variable = new InspectorReferenceBool { Component = _holder, Property = property } };
         if (error is not null)
         {
-            ExpectError(error);
+            ExpectErrors(error.Split('|'));
         }
 
         Assert.Equal(expected, condition.IsTrue());
@@ -50,13 +50,13 @@ public sealed class DesignerConditionTests : EngineTestBase
     }
 
     [Fact]
-    public void ConditionCheckVarHasValue_DestroyedObject_DoesNotHold()
+    public void ConditionCheckVarHasValue_DestroyedObjectStillHeld_Holds()
     {
         var held = new GameObject("Held");
         _holder.Target.SetValueLocal(held);
         EngineObject.DestroyImmediate(held);
 
-        Assert.False(new ConditionCheckVarHasValue { Variable = new InspectorReferenceNetVariable { Component = _holder, Property = "Target" } }.IsTrue());
+        Assert.True(new ConditionCheckVarHasValue { Variable = new InspectorReferenceNetVariable { Component = _holder, Property = "Target" } }.IsTrue());
     }
 
     [Theory]

@@ -78,7 +78,7 @@ public sealed class DesignerEventTests : EngineTestBase
     {
         { "no component", _ => new InspectorReferenceInt { Property = "Level" }, "Component not set or Missing in " },
         { "no property", h => new InspectorReferenceInt { Component = h, Property = "Nope" }, "Inspector Set Method not found: Nope" },
-        { "wrong type", h => new InspectorReferenceInt { Component = h, Property = "Open" }, "Variable of wrong type: " },
+        { "wrong type", h => new InspectorReferenceInt { Component = h, Property = "Open" }, "Variable of wrong type: |Inspector Set Method not found: Open" },
     };
 
     [Theory]
@@ -87,10 +87,12 @@ public sealed class DesignerEventTests : EngineTestBase
     {
         var setInt = new EventSetValueOnlineInt { Variable = (InspectorReferenceInt)reference(_holder), ToValue = 9 };
 
-        ExpectError(report);
+        // A value of another kind is reported as such and as not found.
+        string[] reports = report.Split('|');
+        ExpectErrors(reports);
         setInt.InvokeEvent();
 
-        Assert.True(LogSink.Contains(report), miss);
+        Assert.All(reports, r => Assert.True(LogSink.Contains(r), miss));
         Assert.True(LogSink.Contains("Variable not found to set: " + typeof(InspectorReferenceInt).FullName));
         Assert.Equal(3, _holder.Level.Value);
         Assert.Empty(_peer.Transport.Sent);

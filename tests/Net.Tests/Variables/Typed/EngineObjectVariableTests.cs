@@ -36,8 +36,7 @@ public sealed class EngineObjectVariableTests : EngineTestBase
         var variable = new GameObjectVariable();
         BitPacker reader = WirePayload.RoundTrip(p =>
         {
-            p.WriteInt(4242);
-            p.WriteStringUTF8(null);
+            new GameObjectReference(4242, null).Serialize(p);
             variable.PackIntoByte(p, null);
         });
 
@@ -57,7 +56,7 @@ public sealed class EngineObjectVariableTests : EngineTestBase
     }
 
     [Fact]
-    public void GameObjectVariable_EqualityAndHasValue_FollowTheObject()
+    public void GameObjectVariable_EqualityAndHasValue_FollowTheReference()
     {
         TypedHolder holder = _peer.Create<TypedHolder>();
         var other = new GameObject("Other");
@@ -68,6 +67,9 @@ public sealed class EngineObjectVariableTests : EngineTestBase
         Assert.True(holder.Target.HasValue());
         Assert.True(holder.Target.NotThreadSafeValueType && holder.Target.NeedToUpdateSaveValueBeforeSaving);
         EngineObject.DestroyImmediate(other);
-        Assert.False(holder.Target.HasValue());
+
+        // Still held, though destroyed: the variable is now missing with the object's last key.
+        Assert.True(holder.Target.HasValue());
+        Assert.True(holder.Target.IsMissingRealValue());
     }
 }
