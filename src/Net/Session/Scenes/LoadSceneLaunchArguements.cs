@@ -20,9 +20,6 @@ public class LoadSceneLaunchArguements : Component
     /// <summary>The recognised words, in priority order.</summary>
     public List<LaunchArguements> LaunchOptions = new();
 
-    /// <summary>The words to read instead of the process's own; null reads the process's.</summary>
-    public IReadOnlyList<string>? CommandLineArguments { get; set; }
-
     /// <summary>Whether some entry equals <paramref name="toCheck"/> ignoring case; an absent entry equals only an absent text.</summary>
     public static bool ContainsStringIgnoreCase(IEnumerable<string?>? source, string? toCheck)
     {
@@ -96,7 +93,7 @@ public class LoadSceneLaunchArguements : Component
 
     private void OpenScene()
     {
-        IReadOnlyList<string> arguments = CommandLineArguments ?? Environment.GetCommandLineArgs();
+        IReadOnlyList<string> arguments = Runtime.Arguments.Raw;
         if (SelectLaunchOption(LaunchOptions, arguments) is { Scene: { } scene } option)
         {
             Runtime.Log.Info("Loading Scene " + scene.SceneName + " due to Launch Arg: " + option.Arguement);

@@ -357,17 +357,18 @@ public sealed partial class NetClientScenes
             return;
         }
 
-        SceneDataHandoffMaxWait = HandoffWait(total, NetworkingSystemBase.CurrentNetworkSystem);
+        NetworkingSystemBase? transport = NetworkingSystemBase.CurrentNetworkSystem;
+        SceneDataHandoffMaxWait = transport is null
+            ? MinimumSceneDataHandoffWait
+            : HandoffWait(total, transport.TimeBetweenSendingBytePartPackets, transport.MaxPacketSize, transport.AmountOfBytePartPacketsToSend);
         handoffStartTime = Runtime.Time.RealtimeSinceStartup;
     }
 
     /// <summary>Twice the time the transport's byte-part pacing needs for <paramref name="totalBytes"/>, plus 10 s, within 15 … 120 s.</summary>
-    internal static float HandoffWait(long totalBytes, NetworkingSystemBase? transport)
+    internal static float HandoffWait(long totalBytes, double timeBetweenParts, int maxPacketSize, int partsPerStep)
     {
-        double between = transport?.TimeBetweenSendingBytePartPackets ?? 0;
-        int packetSize = Math.Max(1, transport?.MaxPacketSize ?? 1);
-        int perStep = Math.Max(1, transport?.AmountOfBytePartPacketsToSend ?? 1);
-        double wait = (between * ((double)totalBytes / packetSize / perStep) * 2) + 10;
+        double steps = (double)totalBytes / Math.Max(1, maxPacketSize) / Math.Max(1, partsPerStep);
+        double wait = (timeBetweenParts * steps * 2) + 10;
         return (float)Math.Clamp(wait, MinimumSceneDataHandoffWait, MaximumSceneDataHandoffWait);
     }
 
