@@ -1,0 +1,171 @@
+using Engine;
+using Engine.Scenes;
+using Net.Tests.Objects.Fixtures;
+using Net.Tests.Session.Loopback;
+using NetVariables;
+using Newtonsoft.Json.Linq;
+
+namespace Net.Tests.Scenes;
+
+public sealed class SceneDataExchangeTests : IDisposable
+{
+    private readonly ScenePeers _scenes = new();
+
+    public void Dispose() => _scenes.Dispose();
+
+    private LoopbackPeer Host => _scenes.Host;
+
+    private LoopbackPeer First => _scenes.Peers.Guests[0];
+
+    private LoopbackPeer Second => _scenes.Peers.Guests[1];
+
+    [Fact]
+    public void Request_ForASceneTheHolderSavedButHasNotLoaded_IsAnsweredFromTheSavedData()
+    {
+        _scenes.AddScene("Mine", true, ("chest", 10));
+        Scene onHost = Load(Host, "Mine");
+        Host.Run(() => SceneBuilds.Find(onHost, "chest")!.GetComponent<SavedCounter>()!.Count.SetValueLocal(5));
+        Host.Frame(1.5);
+        Host.Run(() => SceneSystem.Instance!.UnloadSceneAsync(onHost, true, false));
+        _scenes.FramesUntil(Host, () => ScenePeers.Asset("Mine").LoadState == SceneLoadState.UnLoaded);
+        Host.Run(() => ScenePeers.Asset("Mine").LastNetAuthorityDirtyTime.SetValueOnline(10f));
+        _scenes.Peers.Frames(2);
+        int hostId = _scenes.IdOf(Host);
+        Assert.Equal(hostId, First.Run(() => ScenePeers.Asset("Mine").LastNetAuthorityClientID.Value));
+
+        First.Run(() => SceneSystem.Instance!.LoadSceneASync(ScenePeers.Asset("Mine"), LoadSceneMode.Additive, true, true));
+        Assert.True(First.Run(() => ScenePeers.Asset("Mine").WaitingForRemoteClientSavedSceneBeforeActivation));
+        Scene onGuest = WaitLoaded(First, "Mine");
+
+        Assert.True(Host.Log.Contains("Request Scene Data called from: "));
+        Assert.Equal(5, First.Run(() => SceneBuilds.Find(onGuest, "chest")!.GetComponent<SavedCounter>()!.Count.Value));
+        Assert.Equal(Host.Run(() => SavedScenesState.Current.SerializedNetSavedScenes["Mine"].ToString()),
+            First.Run(() => SavedScenesState.Current.SerializedNetSavedScenes["Mine"].ToString()));
+    }
+
+    [Fact]
+    public void EmptyReply_StillLetsTheWaitingSceneActivate()
+    {
+        _scenes.AddScene("Bog");
+        int hostId = _scenes.IdOf(Host);
+        foreach (LoopbackPeer peer in _scenes.All)
+        {
+            peer.Run(() =>
+            {
+                ScenePeers.Asset("Bog").LastNetAuthorityClientID.SetValueLocal(hostId);
+                ScenePeers.Asset("Bog").LastNetAuthorityDirtyTime.SetValueLocal(10f);
+            });
+        }
+
+        _scenes.Peers.Expect("Client requested scene data, but scene was not saved and not loaded: ");
+        _scenes.Peers.Expect("Null scene data for Bog");
+        First.Run(() => SceneSystem.Instance!.LoadSceneASync(ScenePeers.Asset("Bog"), LoadSceneMode.Additive, true, true));
+        WaitLoaded(First, "Bog");
+
+        Assert.False(First.Run(() => SavedScenesState.Current.SerializedNetSavedScenes.ContainsKey("Bog")));
+    }
+
+    [Theory]
+    [InlineData('S', "Mine", "Refused scene data for Mine (NetSceneAsset) from ")]
+    [InlineData('H', "Other", "it holds scene Other")]
+    [InlineData('H', "", "that cannot be read")]
+    public void SceneData_FromAClientWithoutTheScenesAuthority_OrForAnotherScene_IsRefused(char sender, string payloadScene, string error)
+    {
+        _scenes.AddScene("Mine");
+        int hostId = _scenes.IdOf(Host);
+        foreach (LoopbackPeer peer in _scenes.All)
+        {
+            peer.Run(() => ScenePeers.Asset("Mine").LastNetAuthorityClientID.SetValueLocal(hostId));
+        }
+
+        LoopbackPeer from = sender == 'H' ? Host : Second;
+        NetClient receiver = from.ClientOf(First)!;
+        _scenes.Peers.Expect(error);
+        from.Run(() =>
+        {
+            byte[] payload = payloadScene.Length == 0
+                ? [1, 2, 3, 4]
+                : JSONSystem.CompressForNetwork(new JObject
+                {
+                    ["Scene"] = payloadScene,
+                    ["SavedScene"] = new JObject { ["SceneName"] = payloadScene, ["SavedNetObjects"] = new JArray() },
+                    ["Metadata"] = new JObject { ["DirtyTime"] = 3, ["RemovedOriginalSceneNetObjs"] = new JArray() },
+                }.ToString());
+            NetClientScenes.LocalInstance!.UpdatedSceneData.RunOnlineOnlyToClient(receiver, payload, "Mine");
+        });
+        _scenes.Peers.Frames(3);
+
+        First.Run(() =>
+        {
+            Assert.False(SavedScenesState.Current.SerializedNetSavedScenes.ContainsKey("Mine"));
+            Assert.False(SavedScenesState.Current.SerializedNetSavedScenes.ContainsKey("Other"));
+            Assert.False(SavedScenesState.Current.NetSavedScenesMetadata.ContainsKey("Mine"));
+        });
+    }
+
+    [Fact]
+    public void Handoff_SendsTheScenesOnlyTheDepartingClientHolds_ToEveryJoinedClient()
+    {
+        _scenes.AddScene("Lake", true, ("boat", 30));
+        _scenes.AddScene("Pond", true, ("duck", 31));
+        Scene lake = Load(First, "Lake");
+        Load(First, "Pond");
+        Load(Second, "Pond");
+        First.Run(() => SceneBuilds.Find(lake, "boat")!.GetComponent<SavedCounter>()!.Count.SetValueLocal(8));
+        _scenes.Peers.Frames(4);
+        int firstId = _scenes.IdOf(First);
+        Assert.All(_scenes.All, peer => Assert.Equal(firstId, peer.Run(() => ScenePeers.Asset("Lake").LastNetAuthorityClientID.Value)));
+
+        First.Run(() => NetClientScenes.LocalInstance!.SendOwnedSceneDataToOtherClientsBeforeDisconnect());
+        Assert.True(First.Run(() => NetClientScenes.LocalInstance!.IsSendingSceneDataBeforeDisconnect));
+        Assert.Equal(15f, First.Run(() => NetClientScenes.LocalInstance!.SceneDataHandoffMaxWait));
+        _scenes.FramesUntil(First, () => !NetClientScenes.LocalInstance!.IsSendingSceneDataBeforeDisconnect);
+
+        Assert.False(First.Log.Contains("Timed out sending owned scene data"));
+        foreach (LoopbackPeer receiver in new[] { Host, Second })
+        {
+            receiver.Run(() =>
+            {
+                JObject saved = SavedScenesState.Current.SerializedNetSavedScenes["Lake"];
+                Assert.Contains("\"Count\"", saved.ToString(), StringComparison.Ordinal);
+            });
+        }
+
+        Assert.False(Host.Run(() => SavedScenesState.Current.SerializedNetSavedScenes.ContainsKey("Pond")));
+    }
+
+    [Fact]
+    public void Handoff_WithReceiversThatNeverConfirm_EndsAfterItsWaitWithTheTimeoutWarning()
+    {
+        _scenes.AddScene("Lake", true, ("boat", 30));
+        Load(First, "Lake");
+        _scenes.Peers.Frames(4);
+
+        First.Run(() => NetClientScenes.LocalInstance!.SendOwnedSceneDataToOtherClientsBeforeDisconnect());
+        // Only the sender runs: the receivers never read the data, so nobody confirms.
+        for (int i = 0; i < 14; i++)
+        {
+            First.Frame(1.0);
+        }
+
+        Assert.True(First.Run(() => NetClientScenes.LocalInstance!.IsSendingSceneDataBeforeDisconnect));
+        First.Frame(1.0);
+        First.Frame(1.0);
+
+        Assert.False(First.Run(() => NetClientScenes.LocalInstance!.IsSendingSceneDataBeforeDisconnect));
+        Assert.True(First.Log.Contains("Timed out sending owned scene data before disconnect. Scenes still waiting for confirmation: Lake"));
+    }
+
+    private Scene Load(LoopbackPeer peer, string name)
+    {
+        peer.Run(() => SceneSystem.Instance!.LoadSceneASync(ScenePeers.Asset(name), LoadSceneMode.Additive, false, false));
+        return WaitLoaded(peer, name);
+    }
+
+    private Scene WaitLoaded(LoopbackPeer peer, string name)
+    {
+        _scenes.FramesUntil(peer, () => ScenePeers.Asset(name).LoadState == SceneLoadState.Loaded);
+        _scenes.Peers.Frames(2);
+        return peer.Run(() => ScenePeers.Asset(name).LastLoadedScene!);
+    }
+}
