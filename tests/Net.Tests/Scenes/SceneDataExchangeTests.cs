@@ -43,6 +43,40 @@ public sealed class SceneDataExchangeTests : IDisposable
             First.Run(() => SavedScenesState.Current.SerializedNetSavedScenes["Mine"].ToString()));
     }
 
+    [Theory]
+    [InlineData(7f, false)]
+    [InlineData(6.5f, true)]
+    [InlineData(-1f, true)]
+    public void RemoteCheck_AsksTheAuthority_OnlyWhenItsStampIsNewerThanOurCopyByMoreThanTheSlack(float ourDirtyTime, bool asks)
+    {
+        _scenes.AddScene("Dune");
+        int hostId = _scenes.IdOf(Host);
+        bool waiting = First.Run(() =>
+        {
+            NetSceneAsset dune = ScenePeers.Asset("Dune");
+            dune.LastNetAuthorityClientID.SetValueLocal(hostId);
+            dune.LastNetAuthorityDirtyTime.SetValueLocal(10f);
+            if (ourDirtyTime >= 0)
+            {
+                SavedScenesState.Current.GetOrAddMetadata("Dune").DirtyTime = ourDirtyTime;
+            }
+
+            dune.CheckForRemoteChangesBeforeActivated();
+            return dune.WaitingForRemoteClientSavedSceneBeforeActivation;
+        });
+        if (asks)
+        {
+            _scenes.Peers.Expect("Client requested scene data, but scene was not saved and not loaded: ");
+            _scenes.Peers.Expect("Null scene data for Dune");
+        }
+
+        _scenes.Peers.Frames(3);
+
+        Assert.Equal(asks, waiting);
+        Assert.Equal(asks, Host.Log.Contains("Request Scene Data called from: "));
+        Assert.False(First.Run(() => ScenePeers.Asset("Dune").WaitingForRemoteClientSavedSceneBeforeActivation));
+    }
+
     [Fact]
     public void EmptyReply_StillLetsTheWaitingSceneActivate()
     {
