@@ -100,6 +100,39 @@ public sealed class SavedSceneSaveTests : EngineTestBase
         Assert.Equal(299, CountIn(stored["Yard"]));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LeavingAllScenes_SavesEachScene_ExceptOneSetNotToSaveOnExiting(bool dontSaveOnExiting)
+    {
+        savedScene.SaveScene(false);
+        savedScene.DontSaveOnExiting = dontSaveOnExiting;
+
+        NetSavedScene.SaveAllLoadedNetSavedScenesAndSetAsUnloading(false);
+
+        Assert.Equal(!dontSaveOnExiting, Stored().ContainsKey("Yard"));
+        Assert.Equal(!dontSaveOnExiting, SavedScenesState.Current.NetSavedScenesMetadata.ContainsKey("Yard"));
+        Assert.Equal(!dontSaveOnExiting, savedScene.IsSavingAndUnloading);
+    }
+
+    [Fact]
+    public void TimedValues_LapseInTheFrameTheSceneClockReachesThem_AndOnesOfRemovedObjectsAreDropped()
+    {
+        double now = savedScene.ElapsedSavedTime;
+        var soon = new Timed((float)now + 0.05f);
+        var later = new Timed((float)now + 1f);
+        var removed = new Timed((float)now + 0.05f) { IsOwnerRemoved = true };
+        savedScene.AddTimedValue(later);
+        savedScene.AddTimedValue(removed);
+        savedScene.AddTimedValue(soon);
+
+        Frame(0.05);
+        Assert.Equal((1, 0, 0), (soon.Lapsed, later.Lapsed, removed.Lapsed));
+
+        Frames(25, 0.05);
+        Assert.Equal((1, 1, 0), (soon.Lapsed, later.Lapsed, removed.Lapsed));
+    }
+
     private static System.Collections.Concurrent.ConcurrentDictionary<string, JObject> Stored() =>
         SavedScenesState.Current.SerializedNetSavedScenes;
 
@@ -116,6 +149,17 @@ public sealed class SavedSceneSaveTests : EngineTestBase
         }
 
         return -1;
+    }
+
+    private sealed class Timed(float time) : SavedSceneTimedInterface
+    {
+        public float Time { get; } = time;
+
+        public bool IsOwnerRemoved { get; init; }
+
+        public int Lapsed { get; private set; }
+
+        public void OnTimeLapsed() => Lapsed++;
     }
 
     /// <summary>A component whose background part of the save runs while <see cref="Saving"/> is set.</summary>

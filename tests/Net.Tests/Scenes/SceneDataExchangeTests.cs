@@ -190,6 +190,30 @@ public sealed class SceneDataExchangeTests : IDisposable
         Assert.True(First.Log.Contains("Timed out sending owned scene data before disconnect. Scenes still waiting for confirmation: Lake"));
     }
 
+    [Fact]
+    public void SceneClock_OfAJoiningSceneWithoutAuthority_IsTakenFromTheMaster_OnceItsLoadingEnds()
+    {
+        _scenes.AddScene("Field");
+        Load(Host, "Field");
+        for (int i = 0; i < 20; i++)
+        {
+            Host.Frame(0.25);
+        }
+
+        double hostClock = Host.Run(() => ScenePeers.Asset("Field").LoadedNetSaveScene!.ElapsedSavedTime);
+        Assert.True(hostClock > 4.5);
+
+        First.Run(() => SceneSystem.Instance!.LoadSceneASync(ScenePeers.Asset("Field"), LoadSceneMode.Additive, true, false));
+        WaitLoaded(First, "Field");
+        _scenes.Peers.Frames(30);
+
+        // Half a second of its own would leave the guest far behind; the master's clock puts it level.
+        Assert.InRange(First.Run(() => ScenePeers.Asset("Field").LoadedNetSaveScene!.ElapsedSavedTime), hostClock, hostClock + 2);
+
+        Assert.False(First.Run(() => ScenePeers.Asset("Field").LoadedNetSaveScene!.HasNetAuthorityOnScene));
+        Assert.True(Host.Run(() => ScenePeers.Asset("Field").LoadedNetSaveScene!.HasNetAuthorityOnScene));
+    }
+
     private Scene Load(LoopbackPeer peer, string name)
     {
         peer.Run(() => SceneSystem.Instance!.LoadSceneASync(ScenePeers.Asset(name), LoadSceneMode.Additive, false, false));

@@ -130,6 +130,23 @@ public sealed class SceneSystemTests : EngineTestBase
     }
 
     [Fact]
+    public void DestroyAllDontDestroyOnLoadNetGameObjects_DestroysOnlyThePersistentScenesNetworkedObjects()
+    {
+        var kept = new GameObject("kept");
+        var child = new GameObject("net child").AddComponent<NetGameObject>();
+        child.Transform.SetParent(kept.Transform, false);
+        Runtime.Scenes.DontDestroyOnLoad(kept);
+        var elsewhere = new GameObject("elsewhere").AddComponent<NetGameObject>();
+        int fired = 0;
+        SceneSystem.Event_DestroyedAllDontDestroyOnLoadNetGameObjects.AddTarget(() => fired++);
+
+        system.DestroyAllDontDestroyOnLoadNetGameObjects();
+        Frame();
+
+        Assert.Equal((false, true, true, 1), (kept.IsDestroyed, child.IsDestroyed, elsewhere.IsDestroyed == false, fired));
+    }
+
+    [Fact]
     public void DoesSceneExist_ComparesTheFileNameOfEachBuildScene_IgnoringCase()
     {
         SceneBuilds.Add("Level01", saved: false);

@@ -75,8 +75,9 @@ public partial class NetSavedScene
             saved.SerializedNetSavedScenes[SceneName] = data;
             saved.GetOrAddMetadata(SceneName).DirtyTime = savedGameTimeAtSave;
         }
-        catch (Exception exception) when (exception is JsonException or InvalidOperationException or ArgumentException)
+        catch (Exception exception) when (exception is not OutOfMemoryException)
         {
+            // The scene keeps whatever entry it had.
             Runtime.Log.Exception("Error saving scene  " + SceneName, exception);
         }
     }
@@ -116,24 +117,30 @@ public partial class NetSavedScene
         _ = Task.Run(async () =>
         {
             List<NetComponentASyncSavingInterface>? stillSaving = null;
-            while (StillSaving(components) is { Count: > 0 } saving)
+            try
             {
-                if (startedSavingTime < Volatile.Read(ref unscaledTimeForWorker) - limit)
+                while (StillSaving(components) is { Count: > 0 } saving)
                 {
-                    stillSaving = saving;
-                    break;
+                    if (startedSavingTime < Volatile.Read(ref unscaledTimeForWorker) - limit)
+                    {
+                        stillSaving = saving;
+                        break;
+                    }
+
+                    await Task.Delay(1).ConfigureAwait(false);
                 }
 
-                await Task.Delay(1).ConfigureAwait(false);
+                if (stillSaving is null)
+                {
+                    DoSave(serializer);
+                    runtime.Log.Info("Finished Saving NetSavedScene: " + SceneName);
+                }
             }
-
-            if (stillSaving is null)
+            finally
             {
-                DoSave(serializer);
-                runtime.Log.Info("Finished Saving NetSavedScene: " + SceneName);
+                // Whatever happened, the scene leaves its saving state on the main thread.
+                runtime.Dispatcher.Post(() => FinishASyncSave(stillSaving));
             }
-
-            runtime.Dispatcher.Post(() => FinishASyncSave(stillSaving));
         });
     }
 

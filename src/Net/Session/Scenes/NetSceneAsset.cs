@@ -284,12 +284,15 @@ public class NetSceneAsset : AssetSavedBase, DescriptionInterface
     private void LastNetAuthority_Changed() =>
         Runtime.Log.Info("LastNetAuthority on " + this + " set to " + (LastNetAuthority?.ToString() ?? LastNetAuthorityClientID.Value.ToString(CultureInfo.InvariantCulture)));
 
+    // On the message path: indexed loops, so nothing is allocated per message.
     private List<NetClient> ClientsByScene(bool with, bool loaded, bool includeLocalClient, List<NetClient>? intoList)
     {
         List<NetClient> clients = intoList ?? new List<NetClient>();
         clients.Clear();
-        foreach (NetClientScenes scenes in NetClientScenes.AllInstances)
+        IReadOnlyList<NetClientScenes> all = NetClientScenes.AllInstances;
+        for (int i = 0; i < all.Count; i++)
         {
+            NetClientScenes scenes = all[i];
             if (scenes.NetClient is not { } client || !IsAlive(client) || (!includeLocalClient && client.IsLocalInstance))
             {
                 continue;
