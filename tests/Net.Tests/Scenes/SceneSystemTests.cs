@@ -147,6 +147,24 @@ public sealed class SceneSystemTests : EngineTestBase
     }
 
     [Fact]
+    public void SceneWakingDuringALoadingQueue_AddsTheSavedObjectsStep_AndTheQueueEndsAfterItsDataIsLoaded()
+    {
+        NetSceneAsset mill = SceneBuilds.Add("Mill", true, ("wheel", 50));
+        var steps = new List<string>();
+        bool finishedAtEnd = false;
+        QueuedLoadEvents.QueuedLoadEventsSystem.Event_LoadEventNext.AddTarget(step => steps.Add(step.LoadingText));
+        QueuedLoadEvents.QueuedLoadEventsSystem.Event_LoadingEnded.AddTarget(
+            () => finishedAtEnd = mill.LoadedNetSaveScene is { FinishedLoadingSavedScene: true });
+
+        system.LoadSceneASync(mill, LoadSceneMode.Additive, true, false);
+        SceneWaits.FramesUntil(() => Frame(), () => QueuedLoadEvents.QueuedLoadEventsSystem.Instance is { IsLoading: false, HasQueuedEvents: false }
+            && mill.LoadState == SceneLoadState.Loaded);
+
+        Assert.Equal(["Mill", "Saved Objects"], steps);
+        Assert.True(finishedAtEnd);
+    }
+
+    [Fact]
     public void DoesSceneExist_ComparesTheFileNameOfEachBuildScene_IgnoringCase()
     {
         SceneBuilds.Add("Level01", saved: false);
