@@ -40,6 +40,36 @@ public sealed class SceneSystemTests : EngineTestBase
         Assert.Single(Runtime.Scenes.LoadedScenes, s => s.Name == "Forest");
     }
 
+    [Fact]
+    public void LoadOfASceneNotInTheBuild_IsReported_AndLeavesNothingQueued()
+    {
+        NetSceneAsset nowhere = Asset.Create<NetSceneAsset>("Nowhere");
+        nowhere.SceneName = "Nowhere";
+
+        ExpectError("Scene 'Nowhere' is not in the build list.");
+        system.LoadSceneASync(nowhere, LoadSceneMode.Additive, true, false);
+        Frames(3);
+
+        Assert.False(system.IsSceneLoadedOrToLoad("Nowhere"));
+        Assert.Empty(system.ScenesToBeActivated);
+        Assert.Equal(SceneLoadState.UnLoaded, nowhere.LoadState);
+    }
+
+    [Fact]
+    public void LoadThatFailsToRead_IsReported_AndLeavesNothingQueued()
+    {
+        Runtime.Scenes.AddToBuildList(new BrokenSource());
+        NetSceneAsset broken = Asset.Create<NetSceneAsset>("Broken");
+        broken.SceneName = "Broken";
+
+        ExpectErrors("Failed to read scene 'Broken'", "SceneSystem could not load scene: Broken");
+        system.LoadSceneASync(broken, LoadSceneMode.Additive, false, false);
+        SceneWaits.FramesUntil(() => Frame(), () => !system.IsSceneLoadedOrToLoad("Broken"));
+
+        Assert.Empty(system.ScenesToBeActivated);
+        Assert.Equal(SceneLoadState.UnLoaded, broken.LoadState);
+    }
+
     [Theory]
     [InlineData(LoadSceneMode.Additive, new[] { "TownStatic", "Town" })]
     [InlineData(LoadSceneMode.Single, new[] { "Town", "TownStatic" })]
@@ -174,6 +204,19 @@ public sealed class SceneSystemTests : EngineTestBase
         Assert.False(SceneSystem.DoesSceneExist(""));
         Assert.Equal("Level01", SceneSystem.FileName("Scenes/Sub/Level01.scene"));
         Assert.Equal("a.b", SceneSystem.FileName("x/a.b.scene"));
+    }
+
+    private sealed class BrokenSource : ISceneSource
+    {
+        public string Name => "Broken";
+
+        public string? Path => null;
+
+        public object? Prepare() => throw new InvalidDataException("unreadable scene file");
+
+        public void Populate(Runtime runtime, Scene scene, object? prepared)
+        {
+        }
     }
 
     private Scene Load(NetSceneAsset asset)

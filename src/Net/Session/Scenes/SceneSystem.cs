@@ -143,8 +143,22 @@ public class SceneSystem : NetVariablesSingleton<SceneSystem>
         AddToLocalLoadingScenes(scene, mode);
         ToLoadScenes.Add(name);
         SceneLoadOperation operation = Runtime.Scenes.LoadSceneAsync(name, mode);
-        operation.AllowSceneActivation = false;
         scene.LastSceneOperation = operation;
+        if (operation.IsDone)
+        {
+            // The engine could not find the scene and said so: nothing stays queued, so a later request may try again.
+            LoadFailed(scene, name, false);
+            return;
+        }
+
+        operation.AllowSceneActivation = false;
+        operation.Completed += done =>
+        {
+            if (done.Failed)
+            {
+                LoadFailed(scene, name, true);
+            }
+        };
         if (checkToWaitForRemoteChangesForActivation)
         {
             scene.CheckForRemoteChangesBeforeActivated();
@@ -290,6 +304,22 @@ public class SceneSystem : NetVariablesSingleton<SceneSystem>
             }
 
             ScenesToBeActivated.RemoveAt(i--);
+        }
+    }
+
+    private void LoadFailed(NetSceneAsset scene, string name, bool report)
+    {
+        if (report)
+        {
+            Runtime.Log.Error("SceneSystem could not load scene: " + name, scene);
+        }
+
+        ToLoadScenes.Remove(name);
+        ScenesToBeActivated.Remove(scene);
+        scene.LoadState = SceneLoadState.UnLoaded;
+        if (NetClientScenes.LocalInstance is { } local && local.LoadingScenes.Contains(scene))
+        {
+            local.LoadingScenes.Remove(scene, true);
         }
     }
 
