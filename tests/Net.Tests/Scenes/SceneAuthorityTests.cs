@@ -92,6 +92,40 @@ public sealed class SceneAuthorityTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(4f, false)]
+    [InlineData(10f, true)]
+    public void MasterTakesOverASceneWhoseLastAuthorityLeft_ReportingWhenItsCopyIsOlderThanTheLeaversStamp(float stamp, bool older)
+    {
+        _scenes.AddScene("Vault", saved: false);
+        (LoopbackPeer high, _) = Guests();
+        high.Run(() =>
+        {
+            NetClientScenes.LocalInstance!.LoadingScenes.Add(ScenePeers.Asset("Vault"), true);
+            NetClientScenes.LocalInstance.FinishedLoadedScenes.Add(ScenePeers.Asset("Vault"), true);
+        });
+        _scenes.Peers.Frames(3);
+        int highId = _scenes.IdOf(high);
+        Assert.Equal(highId, _scenes.Host.Run(() => ScenePeers.Asset("Vault").LastNetAuthorityClientID.Value));
+        foreach (LoopbackPeer peer in _scenes.All)
+        {
+            peer.Run(() => ScenePeers.Asset("Vault").LastNetAuthorityDirtyTime.SetValueLocal(stamp));
+        }
+
+        _scenes.Host.Run(() => SavedScenesState.Current.GetOrAddMetadata("Vault").DirtyTime = 2f);
+        if (older)
+        {
+            _scenes.Peers.Expect("Master client taking over scene without latest changes, did the last client not update? - Vault - Missing Client:"
+                + highId + " had DirtyTime 10");
+        }
+
+        high.Run(() => high.Transport.ForceDisconnect());
+        _scenes.Peers.Frames(4);
+
+        int hostId = _scenes.IdOf(_scenes.Host);
+        Assert.Equal(hostId, _scenes.Host.Run(() => ScenePeers.Asset("Vault").LastNetAuthorityClientID.Value));
+    }
+
     private (LoopbackPeer High, LoopbackPeer Low) Guests()
     {
         LoopbackPeer first = _scenes.Peers.Guests[0];
