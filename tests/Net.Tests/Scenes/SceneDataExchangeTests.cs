@@ -169,6 +169,31 @@ public sealed class SceneDataExchangeTests : IDisposable
     }
 
     [Fact]
+    public void LargeSceneData_TravelsInParts_AndArrivesWhole()
+    {
+        (string, int)[] crates = Enumerable.Range(0, 150).Select(i => ("crate" + i, 100 + i)).ToArray();
+        _scenes.AddScene("Depot", true, crates);
+        Scene depot = Load(First, "Depot");
+        First.Run(() =>
+        {
+            foreach ((string name, _) in crates)
+            {
+                SceneBuilds.Find(depot, name)!.GetComponent<SavedCounter>()!.Count.SetValueLocal(Runtime.Current.Random.Range(0, int.MaxValue));
+            }
+        });
+        _scenes.Peers.Frames(4);
+
+        First.Run(() => NetClientScenes.LocalInstance!.SendOwnedSceneDataToOtherClientsBeforeDisconnect());
+        int bytes = First.Run(() => NetClientScenes.GetSerializedSceneData(ScenePeers.Asset("Depot"))!.Length);
+        Assert.True(bytes > 2 * 1100, "payload of " + bytes + " bytes");
+        _scenes.FramesUntil(First, () => !NetClientScenes.LocalInstance!.IsSendingSceneDataBeforeDisconnect);
+
+        Assert.False(First.Log.Contains("Timed out sending owned scene data"));
+        Assert.Equal(First.Run(() => SavedScenesState.Current.SerializedNetSavedScenes["Depot"].ToString()),
+            Host.Run(() => SavedScenesState.Current.SerializedNetSavedScenes["Depot"].ToString()));
+    }
+
+    [Fact]
     public void Handoff_WithReceiversThatNeverConfirm_EndsAfterItsWaitWithTheTimeoutWarning()
     {
         _scenes.AddScene("Lake", true, ("boat", 30));

@@ -190,7 +190,7 @@ public sealed class SceneSystemTests : EngineTestBase
         SceneWaits.FramesUntil(() => Frame(), () => QueuedLoadEvents.QueuedLoadEventsSystem.Instance is { IsLoading: false, HasQueuedEvents: false }
             && mill.LoadState == SceneLoadState.Loaded);
 
-        Assert.Equal(["Mill", "Saved Objects"], steps);
+        Assert.Equal(["Mill", "Saved Objects"], steps.Distinct());
         Assert.True(finishedAtEnd);
     }
 

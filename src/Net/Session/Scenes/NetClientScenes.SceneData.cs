@@ -22,7 +22,11 @@ public sealed partial class NetClientScenes
     [NetVariableOnlinePermission(OnlinePermission.AnyClient)]
     public OnlineMethod<string> RequestSceneData { get; } = new();
 
-    /// <summary>Delivers a scene's data (no bytes: none), by scene name; sent to the requester or each hand-off receiver only.</summary>
+    /// <summary>
+    /// Delivers a scene's data (no bytes: none), by scene name, in parts; sent to the requester or each hand-off
+    /// receiver only. Several transfers may run at once: a hand-off sends every scene to every receiver.
+    /// </summary>
+    [NetMethodSendInByteParts(SceneDataTransferLabel, true)]
     public OnlineMethod<byte[], string> UpdatedSceneData { get; } = new();
 
     /// <summary>Confirms receipt of a scene's data to the client that sent it.</summary>
