@@ -44,6 +44,29 @@ public sealed class SceneDataExchangeTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Request_ForASceneTheHolderHasLoaded_SavesItFirst_AndAnswersOnceSaved(bool aSyncSaving)
+    {
+        _scenes.AddScene("Forge", true, ("anvil", 60));
+        Scene onHost = Load(Host, "Forge");
+        Host.Run(() =>
+        {
+            NetVariablesStartup.Instance!.UseASyncSaving = aSyncSaving;
+            SceneBuilds.Find(onHost, "anvil")!.GetComponent<SavedCounter>()!.Count.SetValueLocal(6);
+            ScenePeers.Asset("Forge").LastNetAuthorityDirtyTime.SetValueOnline(10f);
+        });
+        _scenes.Peers.Frames(3);
+        Assert.Equal(_scenes.IdOf(Host), First.Run(() => ScenePeers.Asset("Forge").LastNetAuthorityClientID.Value));
+
+        First.Run(() => SceneSystem.Instance!.LoadSceneASync(ScenePeers.Asset("Forge"), LoadSceneMode.Additive, true, true));
+        Scene onGuest = WaitLoaded(First, "Forge");
+
+        Assert.Equal(6, First.Run(() => SceneBuilds.Find(onGuest, "anvil")!.GetComponent<SavedCounter>()!.Count.Value));
+        Assert.Equal(aSyncSaving, Host.Log.Contains("Finished Saving NetSavedScene: Forge"));
+    }
+
+    [Theory]
     [InlineData(7f, false)]
     [InlineData(6.5f, true)]
     [InlineData(-1f, true)]
