@@ -1,0 +1,174 @@
+using Engine;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace NetVariables;
+
+// Saving: the objects are gathered on the main thread; the JSON conversion runs there or on a worker.
+public partial class NetSavedScene
+{
+    private bool isSavingSceneASync;
+
+    /// <summary>
+    /// Saves the scene's objects into its saved entry; in the background when <paramref name="aSyncSave"/>. Ignored
+    /// while a background save runs.
+    /// </summary>
+    public void SaveScene(bool aSyncSave)
+    {
+        if (IsSavingSceneASync)
+        {
+            return;
+        }
+
+        startedSavingTime = ElapsedLoadedUnScaledTime;
+        Event_BeforeSceneSaved.Invoke(this);
+        GatherSavedObjects();
+        if (aSyncSave)
+        {
+            Volatile.Write(ref isSavingSceneASync, true);
+            StartASyncSave();
+            return;
+        }
+
+        foreach (NetComponentASyncSavingInterface component in SavingComponentsASync)
+        {
+            component.ForceSaveComplete();
+        }
+
+        DoSave(JSONSystem.SerializerDisk);
+    }
+
+    /// <summary>Marks the scene as saving before its unload, stamps its authority heartbeat when it is ours, and saves.</summary>
+    public void SaveSceneAndSetAsUnloading(bool aSyncSave)
+    {
+        if (SceneAsset is not null)
+        {
+            SceneAsset.LoadState = SceneLoadState.SavingBeforeUnload;
+            if (NetVariablesStartup.Instance is { SwitchSceneNetAuthority: true } && SceneAsset.LastNetAuthority is { IsLocalInstance: true })
+            {
+                SceneAsset.LastNetAuthorityDirtyTime.SetValueOnline(SavedScenesState.ElapsedTimeOfSavedGame);
+            }
+        }
+
+        IsSavingAndUnloading = true;
+        SaveScene(aSyncSave);
+    }
+
+    /// <summary>Saves at once and returns the scene's stored JSON object.</summary>
+    public JObject? SaveSceneAndReturnJObject()
+    {
+        SaveScene(false);
+        return SavedScenesState.Of(Runtime).SerializedNetSavedScenes.TryGetValue(SceneName, out JObject? data) ? data : null;
+    }
+
+    /// <summary>Converts the gathered objects and replaces the scene's entry in one step, then stamps the metadata.</summary>
+    public void DoSave() => DoSave(JSONSystem.SerializerDisk);
+
+    private void DoSave(JsonSerializer serializer)
+    {
+        SavingComponentsASync.Clear();
+        try
+        {
+            JObject data = JObject.FromObject(SerializedNetSavedScene, serializer);
+            SavedScenesState saved = SavedScenesState.Of(Runtime);
+            // One swap: a snapshot taken meanwhile sees the old entry or the new one, never none.
+            saved.SerializedNetSavedScenes[SceneName] = data;
+            saved.GetOrAddMetadata(SceneName).DirtyTime = savedGameTimeAtSave;
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            // The scene keeps whatever entry it had.
+            Runtime.Log.Exception("Error saving scene  " + SceneName, exception);
+        }
+    }
+
+    private float savedGameTimeAtSave;
+
+    private void GatherSavedObjects()
+    {
+        savedGameTimeAtSave = SavedScenesState.ElapsedTimeOfSavedGame;
+        List<SerializedNetGameObject> list = SerializedNetSavedScene.SavedNetObjects ??= new List<SerializedNetGameObject>();
+        list.Clear();
+        foreach (NetGameObjectSaved saved in NetGameObjectSaved.AllNetGameObjectSavedsWithID().ToList())
+        {
+            if (!ReferenceEquals(saved.GameObject.Scene, GameObject.Scene))
+            {
+                continue;
+            }
+
+            try
+            {
+                saved.CheckToSaveToList(list, true);
+            }
+            catch (Exception exception) when (exception is not OutOfMemoryException)
+            {
+                Runtime.Log.Exception("Error saving " + saved.GameObject + " in scene " + SceneName, exception);
+            }
+        }
+    }
+
+    // The worker waits for background-saving components within the limit, converts and stores, then hands back.
+    private void StartASyncSave()
+    {
+        Runtime runtime = Runtime;
+        JsonSerializer serializer = JSONSystem.SerializerDisk;
+        float limit = NetVariablesStartup.Instance?.MaxComponentASyncSavingTime ?? 5f;
+        NetComponentASyncSavingInterface[] components = SavingComponentsASync.ToArray();
+        _ = Task.Run(async () =>
+        {
+            List<NetComponentASyncSavingInterface>? stillSaving = null;
+            try
+            {
+                while (StillSaving(components) is { Count: > 0 } saving)
+                {
+                    if (startedSavingTime < Volatile.Read(ref unscaledTimeForWorker) - limit)
+                    {
+                        stillSaving = saving;
+                        break;
+                    }
+
+                    await Task.Delay(1).ConfigureAwait(false);
+                }
+
+                if (stillSaving is null)
+                {
+                    DoSave(serializer);
+                    runtime.Log.Info("Finished Saving NetSavedScene: " + SceneName);
+                }
+            }
+            finally
+            {
+                // Whatever happened, the scene leaves its saving state on the main thread.
+                runtime.Dispatcher.Post(() => FinishASyncSave(stillSaving));
+            }
+        });
+    }
+
+    private void FinishASyncSave(List<NetComponentASyncSavingInterface>? stillSaving)
+    {
+        if (stillSaving is not null)
+        {
+            // The scene keeps its last complete data rather than a save without these components' part.
+            SavingComponentsASync.Clear();
+            Runtime.Log.Error("Gave up on saving ASyncComponents in scene " + SceneName + ". Components: "
+                + string.Join("\n", stillSaving), this);
+        }
+
+        JSONNotThreadSafeUtility.ReplaceNotThreadSafeTokens();
+        Volatile.Write(ref isSavingSceneASync, false);
+    }
+
+    private static List<NetComponentASyncSavingInterface> StillSaving(NetComponentASyncSavingInterface[] components)
+    {
+        var saving = new List<NetComponentASyncSavingInterface>();
+        foreach (NetComponentASyncSavingInterface component in components)
+        {
+            if (component.IsASyncSaving)
+            {
+                saving.Add(component);
+            }
+        }
+
+        return saving;
+    }
+}

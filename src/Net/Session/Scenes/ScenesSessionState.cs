@@ -1,0 +1,41 @@
+using Engine;
+using Engine.Scenes;
+using GameEvents;
+
+namespace NetVariables;
+
+/// <summary>The scene events and the listing of client-scenes components of one runtime. Main thread only.</summary>
+internal sealed class ScenesSessionState
+{
+    private ScenesSessionState()
+    {
+    }
+
+    public List<NetClientScenes> ClientScenes { get; } = new();
+
+    public GameEvent<NetClientScenes> ClientScenesUpdated { get; } = new();
+
+    public GameEvent<NetClientScenes> ControllingScenesUpdated { get; } = new();
+
+    public GameEvent<NetClientScenes> ClientScenesDestroyed { get; } = new();
+
+    public GameEvent<Scene, LoadSceneMode> SceneLoaded { get; } = new();
+
+    public GameEvent<Scene> SceneUnLoaded { get; } = new();
+
+    public GameEvent DestroyedAllDontDestroyOnLoadNetGameObjects { get; } = new();
+
+    public GameEventReturn<NetSceneAsset, bool> WaitForSceneActivation { get; } = new(false);
+
+    public GameEvent BeforeAllScenesSaved { get; } = new();
+
+    public GameEvent<NetSavedScene> BeforeSceneSaved { get; } = new();
+
+    public GameEvent<NetSavedScene> AfterFinishedLoadingSavedScene { get; } = new();
+
+    public bool LogSceneControlling { get; set; }
+
+    public static ScenesSessionState Of(Runtime runtime) => runtime.GetOrCreateService(static _ => new ScenesSessionState());
+
+    public static ScenesSessionState Current => Of(Runtime.Current);
+}

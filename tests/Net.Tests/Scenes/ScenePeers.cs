@@ -1,0 +1,57 @@
+using Engine;
+using Net.Tests.Objects.Fixtures;
+using Net.Tests.Session.Loopback;
+using NetVariables;
+
+namespace Net.Tests.Scenes;
+
+/// <summary>
+/// A host and guests on the loopback hub with scene lists and scene authority switching on, each with an asset
+/// registry, every guest joined. Scenes are added to every peer's build list alike.
+/// </summary>
+public sealed class ScenePeers : IDisposable
+{
+    public ScenePeers(int guests = 2)
+    {
+        Peers = new LoopbackPeers(guests, configure: startup =>
+        {
+            startup.SyncClientScenes = true;
+            startup.SwitchSceneNetAuthority = true;
+        });
+        foreach (LoopbackPeer peer in All)
+        {
+            peer.Run(() =>
+            {
+                Runtime.Current.Content.AllowAssembly(typeof(SavedCounter).Assembly);
+                Runtime.Current.Scenes.DontDestroyOnLoad(new GameObject("assets").AddComponent<AssetsSystem>().GameObject);
+            });
+        }
+
+        Peers.StartJoined();
+    }
+
+    public LoopbackPeers Peers { get; }
+
+    public LoopbackPeer Host => Peers.Host;
+
+    public IEnumerable<LoopbackPeer> All => new[] { Peers.Host }.Concat(Peers.Guests);
+
+    /// <summary>Adds the scene to every peer's build list with its asset.</summary>
+    public void AddScene(string name, bool saved = true, params (string Name, int ID)[] placed)
+    {
+        foreach (LoopbackPeer peer in All)
+        {
+            peer.Run(() => SceneBuilds.Add(name, saved, placed));
+        }
+    }
+
+    public static NetSceneAsset Asset(string name) => NetSceneAsset.GetNetSceneAssetFromScene(name, false)!;
+
+    public int IdOf(LoopbackPeer peer) => peer.Run(() => peer.Local.ClientID.Value);
+
+    /// <summary>Runs frames until the condition, read on <paramref name="on"/>, holds.</summary>
+    public void FramesUntil(LoopbackPeer on, Func<bool> condition) =>
+        SceneWaits.FramesUntil(() => Peers.Frames(1), () => on.Run(condition));
+
+    public void Dispose() => Peers.Dispose();
+}
