@@ -210,8 +210,15 @@ public sealed class LobbyDirectoryTests
         DirectoryResult? login = null;
         List<LobbyDetails>? found = null;
         remote.Login(id, id + id, result => login = result);
+        // Requests travel as separate datagrams, so the search waits for the login's answer.
+        while (login is null && watch.Elapsed.TotalSeconds < 10)
+        {
+            remote.Tick();
+            Thread.Sleep(1);
+        }
+
         remote.Search("bucket", [], 10, (_, lobbies) => found = lobbies);
-        while (found is null && watch.Elapsed.TotalSeconds < 10)
+        while (found is null && watch.Elapsed.TotalSeconds < 20)
         {
             remote.Tick();
             Thread.Sleep(1);

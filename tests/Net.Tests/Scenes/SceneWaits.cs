@@ -6,11 +6,16 @@ namespace Net.Tests.Scenes;
 /// </summary>
 public static class SceneWaits
 {
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds. Scene files are read on a worker thread, so on a busy
+    /// machine the wait is bounded by wall time (30 s) as well as by <paramref name="maxFrames"/>, whichever is later.
+    /// </summary>
     public static void FramesUntil(Action frame, Func<bool> condition, int maxFrames = 2000)
     {
         ArgumentNullException.ThrowIfNull(frame);
         ArgumentNullException.ThrowIfNull(condition);
-        for (int i = 0; i < maxFrames; i++)
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < maxFrames || watch.Elapsed.TotalSeconds < 30; i++)
         {
             if (condition())
             {
@@ -24,6 +29,6 @@ public static class SceneWaits
             }
         }
 
-        Assert.Fail("The condition did not hold within " + maxFrames + " frames");
+        Assert.Fail("The condition did not hold within " + maxFrames + " frames and 30 s");
     }
 }

@@ -299,7 +299,7 @@ public partial class NetSavedScene : NetComponentSingletonInScene<NetSavedScene>
         lastTimeRequest = now;
         if (ServerSystem.GetMasterClient() is { } master)
         {
-            GetUpdatedTime.RunOnlineOnlyToClient(master);
+            GetUpdatedTime.RunOnlineOnlyToClient(master, null);
         }
     }
 
