@@ -4,16 +4,13 @@ namespace NetVariables;
 
 /// <summary>
 /// The game-state singleton. So far it keeps its place in the start-up order and its table of the singletons whose
-/// values belong to the saved game: one per type, the newest registered winning. Snapshots, loading and the game
-/// clock are still to come. Main thread only.
+/// values belong to the saved game: one per type, the newest registered winning, and the game clock. Snapshots and
+/// loading are still to come. Main thread only.
 /// </summary>
 [HasNetVariables(SaveLocation.SavedGameState)]
-public class SavedGameStateSystem : NetVariablesSingleton<SavedGameStateSystem>
+public partial class SavedGameStateSystem : NetVariablesSingleton<SavedGameStateSystem>
 {
     private readonly Dictionary<Type, GameSingletonBase> _savingObjects = new();
-
-    /// <summary>The saved game's elapsed time in seconds; the clock that advances it is still to come.</summary>
-    public double ElapsedTime { get; private set; }
 
     /// <summary>The registered singletons whose type declares the saved-game location, by type.</summary>
     public IReadOnlyDictionary<Type, GameSingletonBase> SavingObjects => _savingObjects;
@@ -27,11 +24,13 @@ public class SavedGameStateSystem : NetVariablesSingleton<SavedGameStateSystem>
         }
 
         Event_NewSingletonAwake.AddTarget(CheckToAddSingleton);
+        AwakeClock();
     }
 
     protected override void OnDestroy()
     {
         Event_NewSingletonAwake.RemoveTarget(CheckToAddSingleton);
+        DestroyClock();
         base.OnDestroy();
     }
 
