@@ -261,7 +261,7 @@ public partial class NetGameObjectSaved
 
         WriteIdentity();
 
-        // TODO(#20): the net object system resolves the variables that were waiting for this id here.
+        NetGameObjectSystem.Instance?.UpdateVariables(this);
         if (GameObject.GetComponent<NetGameObjectWithAsset>() is { } templateRoot)
         {
             templateRoot.InitializeSavedChildren(checkFrom);
