@@ -202,7 +202,7 @@ public partial class NetGameObjectSystem
     }
 
     // The loaded scene of the scene asset, or none (the active scene) with an error when it is not loaded here.
-    private Scene? LoadedSceneOf(NetSceneAsset? scene)
+    private Scene? LoadedSceneOf(NetSceneAsset? scene, bool logMissing = true)
     {
         if (scene is null)
         {
@@ -217,7 +217,11 @@ public partial class NetGameObjectSystem
             }
         }
 
-        Runtime.Log.Error("Given scene instantiate into had no loaded netscene component: " + scene);
+        if (logMissing)
+        {
+            Runtime.Log.Error("Given scene instantiate into had no loaded netscene component: " + scene);
+        }
+
         return null;
     }
 

@@ -11,6 +11,8 @@ internal static class NetTemplates
     public static NetGameObjectAsset Register(LoopbackPeer peer, string name, Action<GameObject>? build = null) =>
         peer.Run(() =>
         {
+            // The test's own component types, as the game's own assemblies are, may be named in saved forms.
+            Runtime.Current.Content.AllowAssembly(typeof(NetTemplates).Assembly);
             NetGameObjectWithAsset root = SavedObjects.Template(name, build);
             NetGameObjectAsset asset = root.PrefabAsset!;
             AssetsSystem registry = AssetsSystem.Instance ?? new GameObject("assets").AddComponent<AssetsSystem>();
