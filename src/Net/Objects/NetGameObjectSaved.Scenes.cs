@@ -47,6 +47,30 @@ public partial class NetGameObjectSaved
         }
     }
 
+    /// <summary>
+    /// Records that this object is gone, so a later load removes it again: a template child is listed once in its
+    /// root's saved form. Nothing is recorded while the application quits, for a removal a saved game asked for, or
+    /// for a pooled or run-time template object. Game code calls it too for an object that dies before it is pooled.
+    /// </summary>
+    public void RecordDestructionForSave()
+    {
+        if (Runtime.IsQuitting || ObjWasRemovedFromSceneOrPrefabFromSave || IsPooled || IsRuntimePrefab || WasDestroyed)
+        {
+            return;
+        }
+
+        // TODO(#20): a placed object also tells its saved scene, once saved scenes keep their removed ids.
+        if (HasChildIDInPrefab && IsAlive(parentNetGameObjectWithAsset) && parentNetGameObjectWithAsset.NetGameObjectSaved is { } root
+            && !ReferenceEquals(root, this))
+        {
+            List<int> removed = root.SerializedObject.RemovedChildIDsInPrefab ??= new List<int>();
+            if (!removed.Contains(childIDInPrefabAsset))
+            {
+                removed.Add(childIDInPrefabAsset);
+            }
+        }
+    }
+
     // A component that fails here is skipped: leaving the scene goes on regardless.
     private static void TellLeaving(NetGameObjectSaved saved, List<RemovedFromOriginalSceneInterface> scratch)
     {

@@ -371,6 +371,7 @@ public partial class NetGameObjectSaved : Component, OnPooledInterface, OnUnPool
 
     protected override void OnDestroy()
     {
+        RecordDestructionForSave();
         WasDestroyed = true;
         RemoveIDFromList();
     }
