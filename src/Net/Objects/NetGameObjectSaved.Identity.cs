@@ -261,6 +261,7 @@ public partial class NetGameObjectSaved
 
         WriteIdentity();
 
+        // Keys read before this object existed resolve now that its id is final.
         NetGameObjectSystem.Instance?.UpdateVariables(this);
         if (GameObject.GetComponent<NetGameObjectWithAsset>() is { } templateRoot)
         {

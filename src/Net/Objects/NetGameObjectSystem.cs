@@ -16,8 +16,10 @@ public partial class NetGameObjectSystem : NetVariablesSingleton<NetGameObjectSy
     /// <summary>When set, every creation from a saved form logs the form.</summary>
     public bool DebugLoadingSavedNetGameObjects;
 
-    /// <summary>For each object id, the networked values whose saved value is that id.</summary>
-    public Dictionary<int, List<NetVariableValueBase>> NetGameObjectReferences { get; } = new();
+    private readonly Dictionary<int, List<NetVariableValueBase>> _netGameObjectReferences = new();
+
+    /// <summary>The variables by the saved object id they name; pruned when a queue of load steps ends.</summary>
+    public IReadOnlyDictionary<int, List<NetVariableValueBase>> NetGameObjectReferences => _netGameObjectReferences;
 
     /// <summary>Added to an object's id to give that object's random seed.</summary>
     [NetValueOnChangedMethod(nameof(OnChange_AddToRandomStateSeeds))]
@@ -30,19 +32,19 @@ public partial class NetGameObjectSystem : NetVariablesSingleton<NetGameObjectSy
     public void SetNewRandomSeed(bool sendOnline) =>
         AddToRandomStateSeeds.SetValue(RandomSeedFromTicks(DateTime.Now.Ticks), sendOnline, true, false, true);
 
-    /// <summary>Records that <paramref name="netVar"/> refers to the object of <paramref name="newValue"/>; 0 is none.</summary>
-    public void NetGameObjectReferenceNew(NetVariableValueBase netVar, int newValue)
+    /// <summary>Lists the variable under the id, once; id 0 does nothing.</summary>
+    public void NetGameObjectReferenceNew(NetVariableValueBase netVar, int id)
     {
         ArgumentNullException.ThrowIfNull(netVar);
-        if (newValue == 0)
+        if (id == 0)
         {
             return;
         }
 
-        if (!NetGameObjectReferences.TryGetValue(newValue, out List<NetVariableValueBase>? list))
+        if (!_netGameObjectReferences.TryGetValue(id, out List<NetVariableValueBase>? list))
         {
             list = new List<NetVariableValueBase>();
-            NetGameObjectReferences[newValue] = list;
+            _netGameObjectReferences.Add(id, list);
         }
 
         if (!list.Contains(netVar))
@@ -51,34 +53,42 @@ public partial class NetGameObjectSystem : NetVariablesSingleton<NetGameObjectSy
         }
     }
 
-    /// <summary>Forgets that <paramref name="netVar"/> referred to the object of <paramref name="lastValue"/>.</summary>
-    public void NetGameObjectReferenceRemoved(NetVariableValueBase netVar, int lastValue)
+    /// <summary>Takes the variable off the id's list.</summary>
+    public void NetGameObjectReferenceRemoved(NetVariableValueBase netVar, int id)
     {
-        if (lastValue != 0 && NetGameObjectReferences.TryGetValue(lastValue, out List<NetVariableValueBase>? list))
+        ArgumentNullException.ThrowIfNull(netVar);
+        if (id != 0 && _netGameObjectReferences.TryGetValue(id, out List<NetVariableValueBase>? list))
         {
             list.Remove(netVar);
         }
     }
 
-    /// <summary>Resolves the variables waiting for <paramref name="obj"/>'s id; those whose owner is gone are dropped.</summary>
+    /// <summary>
+    /// For an object that has its saved id: drops the waiting variables whose owner is gone and lets the others that
+    /// still miss their object find it.
+    /// </summary>
     public void UpdateVariables(NetGameObjectSaved obj)
     {
         ArgumentNullException.ThrowIfNull(obj);
-        if (!NetGameObjectReferences.TryGetValue(obj.NetObjID, out List<NetVariableValueBase>? list))
+        if (!_netGameObjectReferences.TryGetValue(obj.objInstanceID, out List<NetVariableValueBase>? list))
         {
             return;
         }
 
         for (int i = list.Count - 1; i >= 0; i--)
         {
-            NetVariableValueBase variable = list[i];
-            if (variable.IsFromObjectRemoved())
+            if (i >= list.Count)
+            {
+                continue;
+            }
+
+            if (list[i].IsFromObjectRemoved())
             {
                 list.RemoveAt(i);
             }
-            else if (variable.IsMissingRealValue())
+            else if (list[i].IsMissingRealValue())
             {
-                variable.TryUpdatingMissingValue();
+                list[i].TryUpdatingMissingValue();
             }
         }
     }
@@ -112,7 +122,7 @@ public partial class NetGameObjectSystem : NetVariablesSingleton<NetGameObjectSy
         NetGameObjectSaved.RemoveDestroyedObjectsFromIDList();
         IgnoreCollisionTracker.ClearMissingTracked();
         List<int>? empty = null;
-        foreach (KeyValuePair<int, List<NetVariableValueBase>> entry in NetGameObjectReferences)
+        foreach (KeyValuePair<int, List<NetVariableValueBase>> entry in _netGameObjectReferences)
         {
             List<NetVariableValueBase> list = entry.Value;
             for (int i = list.Count - 1; i >= 0; i--)
@@ -133,7 +143,7 @@ public partial class NetGameObjectSystem : NetVariablesSingleton<NetGameObjectSy
         {
             foreach (int id in empty)
             {
-                NetGameObjectReferences.Remove(id);
+                _netGameObjectReferences.Remove(id);
             }
         }
     }
