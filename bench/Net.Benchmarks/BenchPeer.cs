@@ -38,6 +38,39 @@ internal sealed class BenchPeer : IDisposable
         Runtime.RunFrame();
     }
 
+    /// <summary>This peer hosts a room and <paramref name="guest"/> joins it and counts as joined.</summary>
+    public void JoinGuest(BenchPeer guest)
+    {
+        ArgumentNullException.ThrowIfNull(guest);
+        using (Runtime.Enter())
+        {
+            Transport.StartServer(false);
+        }
+
+        using (guest.Runtime.Enter())
+        {
+            guest.Transport.JoinOnlineRoom(new ServerInfo { ForNetworkingSystem = guest.Transport });
+        }
+
+        FramesWith(guest, 3);
+        using (guest.Runtime.Enter())
+        {
+            NetClient.LocalInstance!.ClientState.SetValueOnline(ClientConnectedState.JoinedGameState);
+            NetClient.LocalInstance.ReSendClientDataToAllClients();
+        }
+
+        FramesWith(guest, 3);
+    }
+
+    private void FramesWith(BenchPeer guest, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Frame();
+            guest.Frame();
+        }
+    }
+
     /// <summary>A saved networked object of <paramref name="id"/> holding the benchmark's component.</summary>
     public BenchIntHolder CreateHolder(int id)
     {

@@ -211,9 +211,12 @@ public partial class NetGameObjectSaved : Component, OnPooledInterface, OnUnPool
     /// <summary>The template the object was made from: <see cref="childSourcePrefabAsset"/> when set, else <see cref="prefabAsset"/>.</summary>
     public NetGameObjectAsset? GetSourcePrefabAsset => childSourcePrefabAsset ?? prefabAsset;
 
-    /// <summary>The seed that components give per-object random draws, such as loot tables: the object id.</summary>
-    // TODO(#20): add the net object system's shared seed offset once that system holds one.
-    public virtual int GetSeedForRandomState() => objInstanceID;
+    /// <summary>
+    /// The seed that components give per-object random draws, such as loot tables: the object id plus the saved
+    /// game's offset.
+    /// </summary>
+    public virtual int GetSeedForRandomState() =>
+        unchecked(objInstanceID + (NetGameObjectSystem.Instance?.AddToRandomStateSeeds.Value ?? 0));
 
     /// <summary>A hook for the designers' tools; does nothing.</summary>
     public void SetInstanceDirty()
@@ -368,6 +371,7 @@ public partial class NetGameObjectSaved : Component, OnPooledInterface, OnUnPool
 
     protected override void OnDestroy()
     {
+        RecordDestructionForSave();
         WasDestroyed = true;
         RemoveIDFromList();
     }

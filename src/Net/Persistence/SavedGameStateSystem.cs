@@ -26,17 +26,11 @@ public partial class SavedGameStateSystem : NetVariablesSingleton<SavedGameState
     private JObject? _snapshot;
     private bool _snapshotRunning;
 
-    /// <summary>The saved game's elapsed time in seconds; the clock that advances it is still to come.</summary>
-    public double ElapsedTime { get; private set; }
-
     /// <summary>The registered singletons whose type declares the saved-game location, by type.</summary>
     public IReadOnlyDictionary<Type, GameSingletonBase> SavingObjects => _savingObjects;
 
     /// <summary>The build's version number written into saves (1 without build settings).</summary>
     public static float GameVersionNumber => VKBuildSettings.Instance?.Version ?? 1f;
-
-    /// <summary>Play time of this saved game in real seconds; counts every frame and comes back with a loaded game.</summary>
-    public double ElapsedUnscaledTime { get; set; }
 
     /// <summary>True between the start of a snapshot and its finish. Any thread.</summary>
     public bool IsSavingGameState
@@ -136,13 +130,13 @@ public partial class SavedGameStateSystem : NetVariablesSingleton<SavedGameState
         }
 
         Event_NewSingletonAwake.AddTarget(CheckToAddSingleton);
+        AwakeClock();
     }
-
-    protected override void Update() => ElapsedUnscaledTime += Runtime.Time.UnscaledDeltaTime;
 
     protected override void OnDestroy()
     {
         Event_NewSingletonAwake.RemoveTarget(CheckToAddSingleton);
+        DestroyClock();
         base.OnDestroy();
     }
 
