@@ -108,6 +108,10 @@ internal static class NetValueListElements
         return count;
     }
 
+    /// <summary>A range as a JSON array of its elements; null for none.</summary>
+    public static JArray? ToJsonRange<T>(List<T>? list) =>
+        list is null ? null : JArray.FromObject(list, JsonSystemState.Current().SharedSerializer ?? JsonSerializer.CreateDefault());
+
     /// <summary>
     /// The elements of an untyped range as <typeparamref name="T"/>; a range read from JSON holds loose JSON values,
     /// which convert through the framework's serializer. An element that does not convert refuses the range, logged.

@@ -1,4 +1,5 @@
 using System.Collections;
+using TypeDatas;
 
 namespace NetVariables;
 
@@ -17,6 +18,13 @@ public class NetValueListSystem : NetVariablesSingleton<NetValueListSystem>
     public OnlineMethod<NetValueListInterface, int> RemoveAtIndex { get; } = new();
 
     public OnlineMethod<NetValueListInterface, IList?> AddRange { get; } = new();
+
+    // A list argument packs by the interface's conversion rule, so its type data must exist before the first call.
+    protected override void Awake()
+    {
+        TypeData.GetTypeData(typeof(NetValueListInterface), createIfNotExisting: true);
+        base.Awake();
+    }
 
     private void SetAtIndex_Called(
         [ParameterRequiredToRunMethod, ParameterSetsToSendToOnlyClientWithScene, ParameterSetsOnlinePermission]

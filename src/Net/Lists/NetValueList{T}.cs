@@ -245,8 +245,13 @@ public class NetValueList<T> : NetVariableValue<List<T>>, NetValueListInterface
         }
     }
 
+    /// <summary>
+    /// Sends the range as a plain JSON array, which names no list type a receiver would have to admit; every peer,
+    /// this one included, converts its elements back to <typeparamref name="T"/>.
+    /// </summary>
     public void AddRangeOnline(List<T>? list) =>
-        RunOrLocal(system => system.AddRange.RunOnline(this, list), () => AddRangeLocal(list));
+        RunOrLocal(system => system.AddRange.RunOnline(this, NetValueListElements.ToJsonRange(list)),
+            () => AddRangeLocal(list));
 
     /// <summary>Appends the elements; only the change events run, also for an empty range; none for a missing one.</summary>
     public void AddRangeLocal(List<T>? list)

@@ -15,8 +15,6 @@ public sealed class NetValueListTests : EngineTestBase
     public NetValueListTests()
     {
         NetTestPeer.RegisterExampleInstances();
-        // As the load scan does for every marked type: the interface's conversion rule.
-        TypeDatas.TypeData.GetTypeData(typeof(NetValueListInterface), createIfNotExisting: true);
         _list = new GameObject("stash").AddComponent<Stash>().Unlocked;
         _events = new ListEvents<int>(_list);
     }
