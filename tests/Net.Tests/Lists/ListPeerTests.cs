@@ -81,4 +81,28 @@ public sealed class ListPeerTests : IDisposable
     private void OnHost(Action<NetValueList<int>> action) => _peers.Host.Run(() => action(Stash.Instance!.Unlocked));
 
     private static List<int>? Unlocked(LoopbackPeer peer) => peer.Run(() => Stash.Instance!.Unlocked.Value?.ToList());
+
+    [Fact]
+    public void ElementEdits_ArrivingWhileAGuestJoins_AreAppliedAfterTheGameState()
+    {
+        using var peers = new LoopbackPeers();
+        peers.StartHost();
+        peers.Join(peers.Guest);
+        foreach (LoopbackPeer peer in new[] { peers.Host, peers.Guest })
+        {
+            peer.Run(() => new GameObject("stash").AddComponent<Stash>());
+        }
+
+        peers.Host.Run(() => Stash.Instance!.Unlocked.AddElementOnline(5));
+        peers.Frames(3);
+        Assert.Null(Unlocked(peers.Guest));
+
+        peers.Guest.Run(() =>
+        {
+            NetClient.LocalInstance!.ClientState.SetValueLocal(ClientConnectedState.JoinedGameState);
+            NetClientLocal.Instance!.ApplyQueuedReceivedData();
+        });
+
+        Assert.Equal([5], Unlocked(peers.Guest));
+    }
 }
