@@ -25,22 +25,26 @@ public static class JSONNotThreadSafeUtility
 
     /// <summary>
     /// Replaces every recorded placeholder in its JSON tree by the saved form of its value, taken now: references
-    /// first, then variables. A replacement that fails is logged and its placeholder stays. Main thread only.
+    /// first, then variables. False when some value could not be written even here: it is logged by name, its
+    /// placeholder stays, and the save that wrote the tree must fail rather than keep it. Main thread only.
     /// </summary>
-    public static void ReplaceNotThreadSafeTokens()
+    public static bool ReplaceNotThreadSafeTokens()
     {
         ThreadSafety.EnsureMainThread();
         JsonSystemState state = JsonSystemState.Current();
+        bool allReplaced = true;
         foreach ((JToken token, object value) in Drain(state.ReferenceTokensToReplace))
         {
-            Replace(state, token, value, static v => (NetVariableAttribute.GetExampleInstanceByValueType(v.GetType(), true)
+            allReplaced &= Replace(state, token, value, static v => (NetVariableAttribute.GetExampleInstanceByValueType(v.GetType(), true)
                 ?? throw new InvalidOperationException("No variable converts " + v.GetType())).RealValueToSavedObject(v));
         }
 
         foreach ((JToken token, NetVariableValueBase variable) in Drain(state.ValueTokensToReplace))
         {
-            Replace(state, token, variable, static v => v.GetUpdatedSavedValueObject());
+            allReplaced &= Replace(state, token, variable, static v => v.GetUpdatedSavedValueObject());
         }
+
+        return allReplaced;
     }
 
     /// <summary>
@@ -76,18 +80,20 @@ public static class JSONNotThreadSafeUtility
         return drained;
     }
 
-    private static void Replace<T>(JsonSystemState state, JToken token, T value, Func<T, object?> saved)
+    private static bool Replace<T>(JsonSystemState state, JToken token, T value, Func<T, object?> saved)
     {
         try
         {
             object? form = saved(value);
             token.Replace(form is null ? JValue.CreateNull() : JToken.FromObject(form, state.PlainSerializer));
+            return true;
         }
         catch (Exception exception)
         {
             // One value that cannot be taken leaves its placeholder; the others are still replaced.
-            Runtime.Current.Log.Exception("Error replacing placeholder with " + NetVariableExtensions.ToStringCheckThread(value),
-                exception);
+            Runtime.Current.Log.Exception("Could not write to JSON, the save fails: "
+                + NetVariableExtensions.ToStringCheckThread(value), exception);
+            return false;
         }
     }
 }

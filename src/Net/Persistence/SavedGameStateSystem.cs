@@ -137,6 +137,7 @@ public partial class SavedGameStateSystem : NetVariablesSingleton<SavedGameState
     {
         Event_NewSingletonAwake.RemoveTarget(CheckToAddSingleton);
         DestroyClock();
+        UpcomingTimeVariables.Clear();
         base.OnDestroy();
     }
 

@@ -211,11 +211,15 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
         }
     }
 
+    private static int ListEditsTypeNum =>
+        TypeDatas.TypeData.GetTypeData(typeof(NetValueListSystem), createIfNotExisting: true)?.FullNameNum ?? 0;
+
     // Game-state messages wait while this peer joins or loads; an unreliable value is never worth the wait.
     private NetReceiveOutcome? HoldBack(byte msgType, in NetVariableNetworkReference reference, byte[] data, int length,
         bool isValue)
     {
-        if (!reference.Location.IsAGameStateLocation())
+        // A list edit may address a list of the game state, so it waits with the game state's other messages.
+        if (!reference.Location.IsAGameStateLocation() && reference.Type != ListEditsTypeNum)
         {
             return null;
         }

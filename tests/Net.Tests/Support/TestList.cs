@@ -1,12 +1,8 @@
-using BitPacking;
 using NetVariables;
 
 namespace Net.Tests.Support;
 
-/// <summary>A minimal stand-in of another variable kind, for the declaration scan.</summary>
-public sealed class TestList : NetVariableValue<List<int>>, NetValueListInterface
+/// <summary>A list variable kind of its own, for the declaration scan.</summary>
+public sealed class TestList : NetValueList<int>
 {
-    public override void PackIntoByte(BitPacker bitPacker, List<int>? val) => throw new NotSupportedException();
-
-    public override List<int>? ReadPackedBytes(BitPacker bitPacker) => throw new NotSupportedException();
 }

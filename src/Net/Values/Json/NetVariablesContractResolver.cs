@@ -132,7 +132,13 @@ public class NetVariablesContractResolver : DefaultContractResolver
             property.Writable = CanWriteMemberWithSerializeField(member);
             property.Readable = CanReadMemberWithSerializeField(member);
             property.HasMemberAttribute = true;
-            if (ofNetComponent && property.ValueProvider is MemberDelegateValueProvider provider)
+            if (ofNetComponent && property.PropertyName == nameof(NetComponent.ObjectWasInitializedWithComponent))
+            {
+                // True is what every component loaded with its object has, so only false is worth writing.
+                IValueProvider? flag = property.ValueProvider;
+                property.ShouldSerialize = owner => flag?.GetValue(owner) is not true;
+            }
+            else if (ofNetComponent && property.ValueProvider is MemberDelegateValueProvider provider)
             {
                 property.ShouldSerialize = owner => !provider.IsDefaultValueOn(owner, property);
             }
@@ -176,15 +182,26 @@ public class NetVariablesContractResolver : DefaultContractResolver
                 return !variable.IsEqualToDefaultValue();
             }
 
-            if (saved.SerializedObject.WasInScene)
+            if (!saved.SavingUnChangedValuesFromScene && saved.SerializedObject.WasInScene)
             {
-                return saved.SavingUnChangedValuesFromScene || !variable.IsEqualToOriginalValueOnSetup();
+                return !variable.IsEqualToOriginalValueOnSetup();
             }
 
-            return component.GetPrefabVersionOfComponent() is { } template
-                && property.ValueProvider.GetValue(template) is NetVariableValueBase templateVariable
-                ? !variable.IsNetVariableValueEqual(templateVariable)
-                : !variable.IsEqualToOriginalValueOnSetup();
+            if (component.GetPrefabVersionOfComponent() is not NetComponentSaved template)
+            {
+                return saved.SavingUnChangedValuesFromScene
+                    ? !variable.IsEqualToDefaultValue()
+                    : !variable.IsEqualToOriginalValueOnSetup();
+            }
+
+            if (property.ValueProvider.GetValue(template) is NetVariableValueBase templateVariable)
+            {
+                return !variable.IsNetVariableValueEqual(templateVariable);
+            }
+
+            Runtime.CurrentOrNull?.Log.Warning("Could not find NetValue " + property.PropertyName + " on Prefab Component: "
+                + NetVariableExtensions.ToStringCheckThread(template));
+            return true;
         }
         catch (Exception exception)
         {

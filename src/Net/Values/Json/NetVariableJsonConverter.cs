@@ -9,8 +9,9 @@ namespace NetVariables;
 /// Writes a value variable as the JSON of its saved value, nothing else, and reads such JSON back into the variable
 /// object its owner already holds (change events run, nothing is sent); a value that cannot be read leaves the
 /// variable as it was. Off the main thread, a value that may only
-/// be read there is written as the placeholder {"placeholder": "temp"} and recorded, with the variable, for
-/// <see cref="JSONNotThreadSafeUtility.ReplaceNotThreadSafeTokens"/>. While one list of value variables is written
+/// be read there, or that fails to be written there, is written as the placeholder {"placeholder": "temp"} and
+/// recorded, with the variable, for <see cref="JSONNotThreadSafeUtility.ReplaceNotThreadSafeTokens"/>, which writes
+/// it again on the main thread. A value that cannot be written on the main thread fails the write, named. While one list of value variables is written
 /// or read, it steps aside on that thread so the list's elements are not taken for variables of their own.
 /// Stateless and thread-safe.
 /// </summary>
@@ -60,18 +61,21 @@ public sealed class NetVariableJsonConverter : JsonConverter
             }
 
             object? saved = SavedValue(variable);
-            try
+            convertingnetVariableValueList = saved is not null
+                && IsListOfDerivedTypeReflection(saved.GetType(), typeof(NetVariableValueBase));
+            if (TryWriteSaved(writer, saved, variable, serializer))
             {
-                convertingnetVariableValueList = saved is not null
-                    && IsListOfDerivedTypeReflection(saved.GetType(), typeof(NetVariableValueBase));
-                serializer.Serialize(writer, saved);
+                return;
             }
-            catch (Exception exception) when (exception is not JsonWriterException)
+
+            // Written again on the main thread; there, it cannot be written at all and the save fails.
+            if (!GameEventSystem.IsOnMainThreadOrEditor)
             {
-                Runtime.CurrentOrNull?.Log.Exception("Error serializing obj " + NetVariableExtensions.ToStringCheckThread(saved)
-                    + " with " + NetVariableExtensions.ToStringCheckThread(variable), exception);
                 WritePlaceholder(writer, variable);
+                return;
             }
+
+            throw Failure("Could not write NetVariable to JSON: " + NetVariableExtensions.ToStringCheckThread(variable));
         }
         finally
         {
@@ -129,8 +133,46 @@ public sealed class NetVariableJsonConverter : JsonConverter
         }
     }
 
+    // A value with parts is built whole before it is written, so a failure halfway leaves the document as it was.
+    private static bool TryWriteSaved(JsonWriter writer, object? saved, NetVariableValueBase variable, JsonSerializer serializer)
+    {
+        try
+        {
+            if (saved is null || saved is string || saved.GetType().IsPrimitive || saved.GetType().IsEnum)
+            {
+                serializer.Serialize(writer, saved);
+            }
+            else
+            {
+                JToken.FromObject(saved, serializer).WriteTo(writer);
+            }
+
+            return true;
+        }
+        catch (Exception exception) when (exception is not JsonWriterException)
+        {
+            Runtime.CurrentOrNull?.Log.Exception("Error serializing obj " + NetVariableExtensions.ToStringCheckThread(saved)
+                + " with " + NetVariableExtensions.ToStringCheckThread(variable), exception);
+            return false;
+        }
+    }
+
+    // The write fails whole, logged with the variable's name.
+    private static JsonSerializationException Failure(string message)
+    {
+        Runtime.CurrentOrNull?.Log.Error(message);
+        return new JsonSerializationException(message);
+    }
+
+    // Only a JSON tree can have its placeholder replaced later; a text would keep it, so such a write fails instead.
     private static void WritePlaceholder(JsonWriter writer, NetVariableValueBase variable)
     {
+        if (writer is not JTokenWriter)
+        {
+            throw Failure("Cannot write NetVariable off the main thread into JSON text: "
+                + NetVariableExtensions.ToStringCheckThread(variable));
+        }
+
         JToken? token = JSONNotThreadSafeUtility.WritePlaceholder(writer);
         if (token is not null)
         {

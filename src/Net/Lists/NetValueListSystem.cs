@@ -1,0 +1,48 @@
+using System.Collections;
+using TypeDatas;
+
+namespace NetVariables;
+
+/// <summary>
+/// The singleton through which element edits of any list variable travel: each online method takes the list as its
+/// first argument and applies the local edit on every peer, the sender included. The list decides who may send and
+/// which clients receive. Main thread only.
+/// </summary>
+[HasNetVariables(SaveLocation.Server)]
+public class NetValueListSystem : NetVariablesSingleton<NetValueListSystem>
+{
+    public OnlineMethod<NetValueListInterface, int, object?> SetAtIndex { get; } = new();
+
+    public OnlineMethod<NetValueListInterface, object?> AddElement { get; } = new();
+
+    public OnlineMethod<NetValueListInterface, int> RemoveAtIndex { get; } = new();
+
+    public OnlineMethod<NetValueListInterface, IList?> AddRange { get; } = new();
+
+    // A list argument packs by the interface's conversion rule, so its type data must exist before the first call.
+    protected override void Awake()
+    {
+        TypeData.GetTypeData(typeof(NetValueListInterface), createIfNotExisting: true);
+        base.Awake();
+    }
+
+    private void SetAtIndex_Called(
+        [ParameterRequiredToRunMethod, ParameterSetsToSendToOnlyClientWithScene, ParameterSetsOnlinePermission]
+        NetValueListInterface list, int index, object? element) =>
+        list.SetAtIndexObject(index, element, false);
+
+    private void AddElement_Called(
+        [ParameterRequiredToRunMethod, ParameterSetsToSendToOnlyClientWithScene, ParameterSetsOnlinePermission]
+        NetValueListInterface list, object? element) =>
+        list.AddElementObject(element, false);
+
+    private void RemoveAtIndex_Called(
+        [ParameterRequiredToRunMethod, ParameterSetsToSendToOnlyClientWithScene, ParameterSetsOnlinePermission]
+        NetValueListInterface list, int index) =>
+        list.RemoveAtIndex(index, false);
+
+    private void AddRange_Called(
+        [ParameterRequiredToRunMethod, ParameterSetsToSendToOnlyClientWithScene, ParameterSetsOnlinePermission]
+        NetValueListInterface list, IList? add) =>
+        list.AddRangeLocal(add);
+}
