@@ -15,7 +15,11 @@ public static class SceneBuilds
     public const int SceneStateID = 900;
 
     /// <summary>Adds a scene to the build list and returns its asset, registered under the scene's name.</summary>
-    public static NetSceneAsset Add(string name, bool saved = true, params (string Name, int ID)[] placed)
+    public static NetSceneAsset Add(string name, bool saved = true, params (string Name, int ID)[] placed) =>
+        Add(name, saved, typeof(SavedCounter), placed);
+
+    /// <summary>As the other overload, each placed object with a <paramref name="placedComponent"/>.</summary>
+    public static NetSceneAsset Add(string name, bool saved, Type placedComponent, params (string Name, int ID)[] placed)
     {
         Runtime runtime = Runtime.Current;
         runtime.Scenes.AddToBuildList(new DelegateSceneSource(name, (rt, scene) =>
@@ -27,7 +31,7 @@ public static class SceneBuilds
 
             foreach ((string objectName, int id) in placed)
             {
-                Place(rt, scene, objectName, id, go => go.AddComponent<SavedCounter>());
+                Place(rt, scene, objectName, id, go => go.AddComponent(placedComponent));
             }
         }));
         NetSceneAsset asset = Asset.Create<NetSceneAsset>(name);

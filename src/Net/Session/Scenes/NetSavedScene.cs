@@ -19,7 +19,6 @@ public partial class NetSavedScene : NetComponentSingletonInScene<NetSavedScene>
     ShouldRemoveOriginalSceneNetGameObjectInterface, ShouldAddToRemovedOriginalSceneNetGameObjectInterface
 {
     private readonly List<NetClient> clientsWithScene = new();
-    private readonly PriorityQueue<SavedSceneTimedInterface, float> upcomingTimeVariables = new();
     private double lastTimeRequest = double.NegativeInfinity;
     private float lastSetNetAuthorityTime;
     private double startedSavingTime;
@@ -179,11 +178,14 @@ public partial class NetSavedScene : NetComponentSingletonInScene<NetSavedScene>
         return false;
     }
 
+    /// <summary>The timed values of this scene by time; each lapses in the first frame the scene clock reaches it.</summary>
+    public UpcomingTimesQueue<SavedSceneTimedInterface> UpcomingTimeVariables { get; } = new();
+
     /// <summary>Queues a timed value of this scene; it lapses in the first frame the scene clock reaches its time.</summary>
     public void AddTimedValue(SavedSceneTimedInterface value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        upcomingTimeVariables.Enqueue(value, value.Time);
+        UpcomingTimeVariables.Enqueue(value, value.Time);
     }
 
     public bool TryGetMetadata([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out NetSavedSceneSavedMetadata? metadata) =>
@@ -426,7 +428,7 @@ public partial class NetSavedScene : NetComponentSingletonInScene<NetSavedScene>
 
         SerializedNetSavedScene.SavedNetObjects?.Clear();
         SavingComponentsASync.Clear();
-        upcomingTimeVariables.Clear();
+        UpcomingTimeVariables.Clear();
         clientsWithScene.Clear();
         ScenesSessionState state = ScenesSessionState.Of(Runtime);
         state.ClientScenesDestroyed.RemoveTarget(OnClientScenesChanged);
@@ -476,14 +478,14 @@ public partial class NetSavedScene : NetComponentSingletonInScene<NetSavedScene>
 
     private void LapseTimedValues()
     {
-        while (upcomingTimeVariables.TryPeek(out SavedSceneTimedInterface? next, out float time))
+        while (UpcomingTimeVariables.TryPeek(out SavedSceneTimedInterface? next, out float time))
         {
             if (!next.IsOwnerRemoved && time > ElapsedSavedTime)
             {
                 return;
             }
 
-            upcomingTimeVariables.Dequeue();
+            UpcomingTimeVariables.Dequeue();
             if (!next.IsOwnerRemoved)
             {
                 next.OnTimeLapsed();
