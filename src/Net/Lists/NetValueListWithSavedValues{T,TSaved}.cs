@@ -1,0 +1,449 @@
+using System.Collections;
+using System.Diagnostics.CodeAnalysis;
+using BitPacking;
+using Engine;
+
+namespace NetVariables;
+
+/// <summary>
+/// A networked list of things that travel and save as keys (assets, components, saved objects): the real list beside
+/// a key list of the same length. Local edits and received element edits change the real list and recompute the keys;
+/// a load takes the keys as read and resolves what it can, leaving the rest missing until their things appear. One
+/// element's conversion belongs to the element example, a single-value variable of the element type. Element edits
+/// announce themselves with the change events only. Main thread only.
+/// </summary>
+public class NetValueListWithSavedValues<T, TSaved> : NetVariableValueWithSavedType<List<T>, List<TSaved>>,
+    NetValueListInterface
+{
+    private bool originalValueIsNullOrEmpty;
+
+    public NetValueListWithSavedValues()
+        : base(null)
+    {
+    }
+
+    /// <summary>The list attribute of the declaring property; null for a list not declared by one.</summary>
+    public NetValueListMemberAttribute? NetListMemberAttribute { get; set; }
+
+    public int Count => Value?.Count ?? 0;
+
+    public Type ElementType => typeof(T);
+
+    public Type SavedElementType => typeof(TSaved);
+
+    public override Type ValueSavedType => typeof(List<TSaved>);
+
+    /// <summary>The attribute's example, else the registry's for the element type.</summary>
+    public NetVariableValueBase? ListTypeExampleInstanceBase =>
+        NetListMemberAttribute?.ListTypeExampleInstance ?? NetVariableAttribute.GetExampleInstanceByValueType(typeof(T), false);
+
+    /// <summary>The element example when it converts exactly this list's element and key types.</summary>
+    public NetVariableValueWithSavedType<T, TSaved>? ListTypeExampleInstance =>
+        ListTypeExampleInstanceBase as NetVariableValueWithSavedType<T, TSaved>;
+
+    /// <summary>The real element; setting it touches neither the keys nor the events, until the next recomputation.</summary>
+    public T this[int index]
+    {
+        get => Value![index];
+        set => Value![index] = value;
+    }
+
+    public object? ObjectAtIndex(int index) => Value![index];
+
+    public int IndexOf(T element) => Value?.IndexOf(element) ?? -1;
+
+    public bool Contains(T item) => Value?.Contains(item) ?? false;
+
+    /// <summary>
+    /// Leaves an empty real list behind when there was none, quietly. Not an enumerable type on purpose: the save form
+    /// would take the variable for a collection.
+    /// </summary>
+    public List<T>.Enumerator GetEnumerator() => (Value ??= new List<T>()).GetEnumerator();
+
+    public string ListElementsAsString() =>
+        Value is { } list ? string.Join(", ", list.Select(element => element?.ToString() ?? "")) : "Null";
+
+    /// <summary>Reports, each time it is asked, a list whose element type has no example to convert it.</summary>
+    public bool CheckHasExampleListTypeInstance()
+    {
+        if (ListTypeExampleInstance is not null)
+        {
+            return true;
+        }
+
+        Runtime.CurrentOrNull?.Log.Error("Could not found example instance type NetVariableValueWithSavedType<"
+            + typeof(T).Name + ", " + typeof(TSaved).Name + "> for variable " + this + ". Found: "
+            + NetListMemberAttribute?.ListTypeExampleInstance?.GetType().Name, DeclaredByObject as EngineObject);
+        return false;
+    }
+
+    /// <summary>Both missing or empty, or the very same list object: elements are never compared.</summary>
+    public override bool IsEqual(List<T>? x, List<T>? y) =>
+        (x is null || x.Count == 0) && (y is null || y.Count == 0) || ReferenceEquals(x, y);
+
+    /// <summary>Edits change the setup list in place, so only a list missing or empty then and now counts as unchanged.</summary>
+    public override bool IsEqualToOriginalValueOnSetup() => originalValueIsNullOrEmpty && Count == 0;
+
+    /// <summary>Recomputes every key from its real element, in the stored key list.</summary>
+    public override void UpdateSavedValueFromReal()
+    {
+        if (!CheckHasExampleListTypeInstance())
+        {
+            return;
+        }
+
+        SavedValue = Keys(ListTypeExampleInstance!.RealListToSaveList(Loose(Value ?? new List<T>()), LooseKeys(SavedValue), false));
+    }
+
+    /// <summary>Rebuilds the real list from the keys, in place, quietly.</summary>
+    public override void UpdateRealValueFromSaved()
+    {
+        if (CheckHasExampleListTypeInstance() && SavedValue is { } saved)
+        {
+            Value = Reals(ListTypeExampleInstance!.SaveListToRealList(LooseKeys(saved), Loose(Value)));
+        }
+    }
+
+    /// <summary>An element absent or destroyed here whose key names something.</summary>
+    public override bool IsMissingRealValue()
+    {
+        if (Value is not { } list || SavedValue is not { } saved || ListTypeExampleInstance is not { } example)
+        {
+            return false;
+        }
+
+        int count = Math.Min(list.Count, saved.Count);
+        for (int i = 0; i < count; i++)
+        {
+            if (IsAbsentElement(list[i]) && !example.IsEmptySavedValue(saved[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public override void TryUpdatingMissingValue()
+    {
+        if (SavedValue is null || SavedValueToReal(SavedValue) is not { } real || IsEqual(Value, real))
+        {
+            return;
+        }
+
+        Runtime.CurrentOrNull?.Log.Info("Updating missing value on " + this + " to "
+            + string.Join(", ", real.Select(element => element?.ToString() ?? "")));
+        List<TSaved> keys = SavedValue.ToList();
+        SetValueLocal(real);
+        KeepKeysOfUnresolved(keys);
+    }
+
+    // Elements still not found keep their keys, so a later arrival of their thing still resolves them.
+    private void KeepKeysOfUnresolved(List<TSaved> keys)
+    {
+        if (Value is not { } list || SavedValue is not { } saved || ListTypeExampleInstance is not { } example
+            || list.Count != keys.Count || saved.Count != keys.Count)
+        {
+            return;
+        }
+
+        bool kept = false;
+        for (int i = 0; i < keys.Count; i++)
+        {
+            if (IsAbsentElement(list[i]) && !example.IsEmptySavedValue(keys[i]))
+            {
+                saved[i] = keys[i];
+                kept = true;
+            }
+        }
+
+        if (kept)
+        {
+            NewSavedValue(null);
+        }
+    }
+
+    public override List<TSaved>? RealValueToSaved(List<T>? val) =>
+        CheckHasExampleListTypeInstance() ? Keys(ListTypeExampleInstance!.RealListToSaveList(Loose(val ?? new List<T>()), null, false)) : null;
+
+    public override List<T>? SavedValueToReal(List<TSaved>? val) =>
+        CheckHasExampleListTypeInstance() ? Reals(ListTypeExampleInstance!.SaveListToRealList(LooseKeys(val ?? new List<TSaved>()), null)) : null;
+
+    public override void PackSavedTypeIntoByte(BitPacker bitPacker, List<TSaved>? savedValue)
+    {
+        ArgumentNullException.ThrowIfNull(bitPacker);
+        if (savedValue is null || !CheckHasExampleListTypeInstance())
+        {
+            bitPacker.WriteInt(0);
+            return;
+        }
+
+        NetVariableValueWithSavedType<T, TSaved> example = ListTypeExampleInstance!;
+        bitPacker.WriteInt(savedValue.Count);
+        foreach (TSaved key in savedValue)
+        {
+            example.PackSavedTypeIntoByte(bitPacker, key);
+        }
+    }
+
+    /// <exception cref="BitPackerReadException">The count is negative or more than the message can hold.</exception>
+    public override List<TSaved>? ReadPackedBytesToSaved(BitPacker bitPacker)
+    {
+        ArgumentNullException.ThrowIfNull(bitPacker);
+        int count = NetValueListElements.ReadCount(bitPacker, this);
+        if (!CheckHasExampleListTypeInstance())
+        {
+            return null;
+        }
+
+        NetVariableValueWithSavedType<T, TSaved> example = ListTypeExampleInstance!;
+        var keys = new List<TSaved>(count);
+        for (int i = 0; i < count; i++)
+        {
+            keys.Add(example.ReadPackedBytesToSaved(bitPacker)!);
+        }
+
+        return keys;
+    }
+
+    /// <summary>
+    /// Takes a received whole list as a new real list; keys whose things are not here yet stay, so those elements
+    /// resolve when their things appear.
+    /// </summary>
+    public override void ReadPackByteNewValue(BitPacker bitPacker)
+    {
+        List<TSaved>? keys = ReadPackedBytesToSaved(bitPacker);
+        SetValue(SavedValueToReal(keys), false, true, false, true);
+        if (keys is not null)
+        {
+            KeepKeysOfUnresolved(keys);
+        }
+    }
+
+    /// <summary>Replaces the whole list with an empty one; nothing happens when it is missing or empty already.</summary>
+    public void ClearList(bool sendOnline) => SetValue(new List<T>(), sendOnline, true, false, true);
+
+    public void SetAtIndex(int index, T element, bool online)
+    {
+        if (online)
+        {
+            SetAtIndexOnline(index, element);
+        }
+        else
+        {
+            SetAtIndexLocal(index, element);
+        }
+    }
+
+    public void SetAtIndexOnline(int index, T element) =>
+        RunOrLocal(system => system.SetAtIndex.RunOnline(this, index, element), () => SetAtIndexLocal(index, element));
+
+    public void SetAtIndexLocal(int index, T element)
+    {
+        if (index < 0)
+        {
+            Runtime.Current.Log.Error("Invalid Index: " + index + " in " + this, DeclaredByObject as EngineObject);
+            return;
+        }
+
+        if (Value is not { } list || index >= list.Count)
+        {
+            Runtime.Current.Log.Error("Index to set is outside the list: " + index + " in " + this,
+                DeclaredByObject as EngineObject);
+            return;
+        }
+
+        list[index] = element;
+        UpdateSavedValueFromReal();
+        RunOnChangeEvents();
+    }
+
+    public void SetAtIndexObject(int index, object? element, bool sendOnline) =>
+        SetAtIndex(index, ToElement(element), sendOnline);
+
+    public void AddElement(T element, bool sendOnline)
+    {
+        if (sendOnline)
+        {
+            AddElementOnline(element);
+        }
+        else
+        {
+            AddElementLocal(element);
+        }
+    }
+
+    public void AddElementOnline(T element) =>
+        RunOrLocal(system => system.AddElement.RunOnline(this, element), () => AddElementLocal(element));
+
+    public void AddElementLocal(T element)
+    {
+        (Value ??= new List<T>()).Add(element);
+        UpdateSavedValueFromReal();
+        RunOnChangeEvents();
+    }
+
+    public void AddElementObject(object? element, bool sendOnline) => AddElement(ToElement(element), sendOnline);
+
+    public void RemoveElement(T element, bool sendOnline)
+    {
+        if (sendOnline)
+        {
+            RemoveElementOnline(element);
+        }
+        else
+        {
+            RemoveElementLocal(element);
+        }
+    }
+
+    /// <summary>Sends the removal at the index the element has here; an element not in the list is warned about.</summary>
+    public void RemoveElementOnline(T element)
+    {
+        if (Value is null)
+        {
+            return;
+        }
+
+        int index = IndexOf(element);
+        if (index < 0)
+        {
+            Runtime.Current.Log.Warning("List doesnt contain element: " + element + " list: " + this,
+                DeclaredByObject as EngineObject);
+            return;
+        }
+
+        RemoveAtIndexOnline(index);
+    }
+
+    public void RemoveElementLocal(T element)
+    {
+        if (Value is not null)
+        {
+            RemoveAtIndexLocal(IndexOf(element));
+        }
+    }
+
+    public void RemoveElementObject(object? element, bool sendOnline) => RemoveElement(ToElement(element), sendOnline);
+
+    public void RemoveAtIndex(int index, bool sendOnline)
+    {
+        if (sendOnline)
+        {
+            RemoveAtIndexOnline(index);
+        }
+        else
+        {
+            RemoveAtIndexLocal(index);
+        }
+    }
+
+    public void RemoveAtIndexOnline(int index) =>
+        RunOrLocal(system => system.RemoveAtIndex.RunOnline(this, index), () => RemoveAtIndexLocal(index));
+
+    /// <summary>Removes the element at <paramref name="index"/>; a negative index or a missing list changes nothing.</summary>
+    public void RemoveAtIndexLocal(int index)
+    {
+        if (Value is not { } list || index < 0)
+        {
+            return;
+        }
+
+        if (index >= list.Count)
+        {
+            Runtime.Current.Log.Error("Given index to remove is larger than list: " + index + " in " + this,
+                DeclaredByObject as EngineObject);
+            return;
+        }
+
+        list.RemoveAt(index);
+        UpdateSavedValueFromReal();
+        RunOnChangeEvents();
+    }
+
+    /// <summary>Sends the range as a plain JSON array; every peer, this one included, converts it back.</summary>
+    public void AddRangeOnline(List<T>? list) =>
+        RunOrLocal(system => system.AddRange.RunOnline(this, NetValueListElements.ToJsonRange(list)),
+            () => AddRangeLocal(list));
+
+    /// <summary>Appends the elements with the change events, also for an empty range; none for a missing one.</summary>
+    public void AddRangeLocal(List<T>? list)
+    {
+        if (list is null)
+        {
+            return;
+        }
+
+        (Value ??= new List<T>()).AddRange(list);
+        UpdateSavedValueFromReal();
+        RunOnChangeEvents();
+    }
+
+    /// <summary>Appends any list whose elements convert to the element type; one that does not is refused whole.</summary>
+    public void AddRangeLocal(IList? list)
+    {
+        if (list is List<T> typed)
+        {
+            AddRangeLocal(typed);
+        }
+        else if (list is not null && NetValueListElements.TryConvert(list, this, out List<T>? converted))
+        {
+            AddRangeLocal(converted);
+        }
+    }
+
+    protected override void SetupWithMemberInfo()
+    {
+        base.SetupWithMemberInfo();
+        NetListMemberAttribute = MemberInfo?.GetAttribute<NetValueListMemberAttribute>();
+        originalValueIsNullOrEmpty = Count == 0;
+    }
+
+    protected override void AwakeWithObject()
+    {
+        base.AwakeWithObject();
+        CheckHasExampleListTypeInstance();
+    }
+
+    protected override string SavedValueText(List<TSaved>? key) =>
+        key is null ? "" : string.Join(", ", key.Select(element => element?.ToString() ?? ""));
+
+    /// <summary>Recomputes the keys through the base recomputation; for the kinds that register every key.</summary>
+    protected void UpdateSavedValueFromRealBase() => base.UpdateSavedValueFromReal();
+
+    private static bool IsAbsentElement(T element) => element is null || element is EngineObject { IsDestroyed: true };
+
+    // The element example's list forms admit absent elements; at run time they are the very same list types.
+    [return: NotNullIfNotNull(nameof(list))]
+    private static List<T?>? Loose(List<T>? list) => (List<T?>?)(object?)list;
+
+    [return: NotNullIfNotNull(nameof(list))]
+    private static List<TSaved?>? LooseKeys(List<TSaved>? list) => (List<TSaved?>?)(object?)list;
+
+    private static List<T> Reals(List<T?> list) => (List<T>)(object)list;
+
+    private static List<TSaved> Keys(List<TSaved?> list) => (List<TSaved>)(object)list;
+
+    /// <summary>The object as an element; null becomes the element type's default.</summary>
+    /// <exception cref="InvalidCastException">The object is not a <typeparamref name="T"/>.</exception>
+    private static T ToElement(object? element) => element switch
+    {
+        T typed => typed,
+        null => default!,
+        _ => throw new InvalidCastException("Cannot use " + element.GetType() + " as " + typeof(T)),
+    };
+
+    // Without the list singleton no edit can travel; it still applies here.
+    private void RunOrLocal(Action<NetValueListSystem> online, Action local)
+    {
+        if (NetValueListSystem.Instance is { } system)
+        {
+            online(system);
+            return;
+        }
+
+        Runtime.Current.Log.Warning("No NetValueListSystem to send a list edit, applied here only: " + this,
+            DeclaredByObject as EngineObject);
+        local();
+    }
+}
