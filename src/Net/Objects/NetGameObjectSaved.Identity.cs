@@ -201,9 +201,8 @@ public partial class NetGameObjectSaved
             TakeNewID(state, forceNewID);
         }
 
-        // TODO(#20): the saved scene's removed-object check runs here and may remove the object.
         bool fromValidate = checkingFrom == NetObjSavedEnsureValidInstanceIDCheckingFrom.OnValidate;
-        if (fromValidate || ObjWasRemovedFromSceneOrPrefabFromSave || IsPooled || objInstanceID == 0)
+        if (fromValidate || ObjWasRemovedFromSceneOrPrefabFromSave || IsPooled || objInstanceID == 0 || RemoveIfListedAsRemoved())
         {
             return;
         }

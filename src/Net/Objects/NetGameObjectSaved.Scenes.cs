@@ -37,6 +37,7 @@ public partial class NetGameObjectSaved
             Runtime.Scenes.MoveGameObjectToScene(GameObject, scene);
             foreach (NetGameObjectSaved saved in moved)
             {
+                saved.CheckToUpdateRemovedFromScene();
                 saved.NetGameObject?.RunParentChangedEvents();
             }
         }
@@ -59,7 +60,14 @@ public partial class NetGameObjectSaved
             return;
         }
 
-        // TODO(#20): a placed object also tells its saved scene, once saved scenes keep their removed ids.
+        // Only while the starting scene plays on: a scene unloading or being saved away removes nothing for good.
+        if (isInOriginalEngineScene && OriginalEngineNetGameObjectScene is { IsLoaded: true } original
+            && NetSavedScene.TryGetInstanceInScene(original, out NetSavedScene? savedScene) && savedScene.GameObject != GameObject
+            && !savedScene.IsSavingAndUnloading && savedScene.SceneAsset is null or { LoadState: SceneLoadState.Loaded })
+        {
+            savedScene.RemovedOriginalSceneNetGameObject(this);
+        }
+
         if (HasChildIDInPrefab && IsAlive(parentNetGameObjectWithAsset) && parentNetGameObjectWithAsset.NetGameObjectSaved is { } root
             && !ReferenceEquals(root, this))
         {
@@ -69,6 +77,81 @@ public partial class NetGameObjectSaved
                 removed.Add(childIDInPrefabAsset);
             }
         }
+    }
+
+    /// <summary>
+    /// After a scene change: a placed object away from its starting scene is listed as removed there; one that is
+    /// listed as removed in the scene it is in now comes off that list and takes that scene as its starting scene.
+    /// </summary>
+    public void CheckToUpdateRemovedFromScene()
+    {
+        if (!isInOriginalEngineScene)
+        {
+            return;
+        }
+
+        if (OriginalEngineNetGameObjectScene is { } original && !ReferenceEquals(GameObject.Scene, original))
+        {
+            if (NetSavedScene.TryGetInstanceInScene(original, out NetSavedScene? left))
+            {
+                left.RemovedOriginalSceneNetGameObject(this);
+            }
+
+            return;
+        }
+
+        if (NetSavedScene.TryGetInstanceInScene(GameObject.Scene, out NetSavedScene? current)
+            && current.TryGetMetadata(out NetSavedSceneSavedMetadata? metadata) && metadata.HasRemovedNetObjID(objInstanceID))
+        {
+            metadata.RemoveRemovedNetObjID(objInstanceID);
+            OriginalEngineNetGameObjectScene = GameObject.Scene;
+        }
+    }
+
+    // The id check's removed-object step: true when the saved scene's list removed this object and all below it.
+    private bool RemoveIfListedAsRemoved()
+    {
+        if (!NetSavedScene.TryGetInstanceInScene(GameObject.Scene, out NetSavedScene? savedScene) || savedScene.GameObject == GameObject
+            || !savedScene.TryGetMetadata(out NetSavedSceneSavedMetadata? metadata) || !metadata.HasRemovedNetObjID(objInstanceID))
+        {
+            return false;
+        }
+
+        if (GetComponent<ShouldRemoveOriginalSceneNetGameObjectInterface>() is { } veto && !veto.ShouldRemoveOriginalSceneNetGameObject())
+        {
+            metadata.RemoveRemovedNetObjID(objInstanceID);
+            GetComponent<WasRemovedPreviouslyOriginalSceneNetGameObjectInterface>()?.WasRemovedOriginalSceneNetGameObject();
+            return false;
+        }
+
+        try
+        {
+            if (NetObjectsState.Of(Runtime).NetObjDebugLogs)
+            {
+                Runtime.Log.Info("Destroying " + this + ", was in RemovedOriginalScene objects: " + savedScene.SceneName, this);
+            }
+
+            var below = new List<NetGameObjectSaved>();
+            GameObject.GetComponentsInChildren(below, true);
+            if (!below.Contains(this))
+            {
+                below.Insert(0, this);
+            }
+
+            foreach (NetGameObjectSaved saved in below)
+            {
+                saved.ObjWasRemovedFromSceneOrPrefabFromSave = true;
+                saved.RemoveIDFromList();
+                Destroy(saved.GameObject);
+                saved.GameObject.SetActive(false);
+            }
+        }
+        catch (Exception exception)
+        {
+            Runtime.Log.Exception(exception, this);
+        }
+
+        return true;
     }
 
     // A component that fails here is skipped: leaving the scene goes on regardless.

@@ -51,8 +51,11 @@ public partial class NetGameObjectSystem
                 return null;
             }
 
-            // TODO(#20): with removeIDFromRemovedList, the saved scene's removed list gives up the id here.
-            _ = removeIDFromRemovedList;
+            if (removeIDFromRemovedList && NetSavedScene.GetInstanceInScene(toScene ?? Runtime.Scenes.ActiveScene) is { } savedScene)
+            {
+                savedScene.RemoveFromRemovedList(id);
+            }
+
             if (id != 0 && NetGameObjectSaved.TryGetLive(id, out NetGameObjectSaved? existing))
             {
                 if (loadValuesIfExisting)
