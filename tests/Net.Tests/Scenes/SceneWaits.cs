@@ -25,7 +25,9 @@ public static class SceneWaits
             frame();
             if (!condition())
             {
-                Thread.Sleep(1);
+                // Each frame moves the manual clock on, and loading steps give up after 20 s of it: the pause gives
+                // the worker's read at least several seconds of wall time before that limit.
+                Thread.Sleep(5);
             }
         }
 
