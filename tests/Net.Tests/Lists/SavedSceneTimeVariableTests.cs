@@ -75,12 +75,14 @@ public sealed class SavedSceneTimeVariableTests : IDisposable
     [InlineData("cleared")]
     public void APastOrClearedTime_IsTakenOutOfTheSceneQueue_AndNeverFires(string kind)
     {
+        // Each peer runs its own scene clock, and the guest's may stand behind the host's: past means past on both.
+        var guestClock = Guest.Run(() => Bell().Alarm.GetSceneTime);
         Host.Run(() =>
         {
             Bell().Alarm.SetToElapsedTimePlus(1, true);
             if (kind == "past")
             {
-                Bell().Alarm.SetValueOnline(new SavedSceneTime(Bell().Alarm.GetSceneTime - 1));
+                Bell().Alarm.SetValueOnline(new SavedSceneTime(Math.Min(Bell().Alarm.GetSceneTime, guestClock) - 1));
             }
             else
             {
