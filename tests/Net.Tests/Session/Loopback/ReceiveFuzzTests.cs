@@ -60,6 +60,7 @@ public sealed class ReceiveFuzzTests : IDisposable
         "Duplicate ClientID received",
         "Error populating System",
         "Json error at path",
+        "Could not read network JSON",
         "Error setting value",
         "Error converting value",
         "Cannot use null as",
