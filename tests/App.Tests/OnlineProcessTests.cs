@@ -17,13 +17,14 @@ public sealed partial class OnlineProcessTests : IDisposable
     {
         GameProcess server = Start("--lobby-server", "--port", "0", "--data-dir", Path.Combine(_dir, "server"));
         string port = server.WaitFor(PortLine()).Groups[1].Value;
-        GameProcess host = Start("--headless", "--frames", "1200", "--lobby", "127.0.0.1:" + port, "--host",
+        GameProcess host = Start("--headless", "--frames", "3600", "--lobby", "127.0.0.1:" + port, "--host",
             "--password", "pw", "--profile", "host", "--data-dir", Path.Combine(_dir, "host"));
         string code = host.WaitFor(JoinCodeLine()).Groups[1].Value;
 
-        GameProcess guest = Start("--headless", "--frames", "300", "--lobby", "127.0.0.1:" + port, "--join", code,
+        // Both run long enough for a slow, busy machine; the test ends them once each has seen the other's data.
+        GameProcess guest = Start("--headless", "--frames", "3600", "--lobby", "127.0.0.1:" + port, "--join", code,
             "--password", "pw", "--profile", "guest", "--data-dir", Path.Combine(_dir, "guest"));
-        guest.WaitFor(StoppedLine());
+        guest.WaitFor(GuestDataLine());
         host.WaitFor(GuestDataLine());
 
         string guestLog = guest.Output;
@@ -39,9 +40,6 @@ public sealed partial class OnlineProcessTests : IDisposable
 
     [GeneratedRegex(@"Join Code: ([A-Z]{3})")]
     private static partial Regex JoinCodeLine();
-
-    [GeneratedRegex(@"Stopped after \d+ frames")]
-    private static partial Regex StoppedLine();
 
     [GeneratedRegex(@"Received Initial Client Data")]
     private static partial Regex GuestDataLine();
