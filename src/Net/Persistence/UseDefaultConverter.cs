@@ -15,11 +15,11 @@ public sealed class UseDefaultConverter : JsonConverter
 
     public override bool CanConvert(Type objectType) => false;
 
-    /// <exception cref="NotImplementedException">Always: the library never calls it, since it cannot read.</exception>
+    /// <exception cref="NotSupportedException">Always: the library never calls it, since it cannot read.</exception>
     public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer) =>
-        throw new NotImplementedException();
+        throw new NotSupportedException("This converter only marks a member for the default conversion.");
 
-    /// <exception cref="NotImplementedException">Always: the library never calls it, since it cannot write.</exception>
+    /// <exception cref="NotSupportedException">Always: the library never calls it, since it cannot write.</exception>
     public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) =>
-        throw new NotImplementedException();
+        throw new NotSupportedException("This converter only marks a member for the default conversion.");
 }

@@ -12,7 +12,7 @@ public class EventSpawnNetGameObject : InspectorEventOnlineBase
 
     public Transform? AtPosition;
 
-    // TODO(#20): the rotation from the place's forward direction travels once four-argument online methods exist.
+    // Not applied yet: the system has no instantiate call that takes a rotation, so spawns keep the template's.
     public bool UsePositionRotation;
 
     public bool NoY;

@@ -146,7 +146,7 @@ public partial class NetGameObjectSystem
             return;
         }
 
-        // TODO(#20): the scene asset keeps the object to move in once its saved scene wakes.
+        // The object stays where it is: nothing yet holds it for the scene to take in when it loads.
         Runtime.Log.Info("Scene to move to not loaded yet: " + obj + ", going to scene: " + toScene);
     }
 
