@@ -7,9 +7,6 @@ namespace NetVariables;
 
 public partial class SavedGameStateSystem
 {
-    /// <summary>The text of the loading step that installs a game state.</summary>
-    public const string LoadingGameStateText = "Loading Game State";
-
     /// <summary>
     /// The game state now: the play time and one entry per saved singleton that still exists, each beginning with
     /// "$type" and holding the values that differ from their defaults. Main thread only.
@@ -35,44 +32,6 @@ public partial class SavedGameStateSystem
         }
 
         return new JObject { [ElapsedUnscaledTimeKey] = ElapsedUnscaledTime, [SystemsKey] = systems };
-    }
-
-    /// <summary>Queues a loading step that installs <paramref name="gameState"/> (see <see cref="LoadGameState"/>).</summary>
-    public void QueueLoadingSavedGameState(JObject gameState, SaveFileMetadata? metadata)
-    {
-        ArgumentNullException.ThrowIfNull(gameState);
-        QueuedLoadEventsSystem.Queue(() => LoadGameState(gameState, metadata), LoadingGameStateText);
-    }
-
-    /// <summary>
-    /// Installs a game state: every saved singleton goes back to its values from registration, then takes the
-    /// values of its entry; the play time is taken over. A bad entry is logged and the next one loads. Raises
-    /// <see cref="Event_AfterLoadingSavedGameState"/>. Main thread only.
-    /// </summary>
-    public void LoadGameState(JObject gameState, SaveFileMetadata? metadata)
-    {
-        ArgumentNullException.ThrowIfNull(gameState);
-        ThreadSafety.EnsureMainThread();
-        LastLoadedMetadata = metadata;
-        foreach ((GameSingletonBase singleton, JObject original) in _originalValues)
-        {
-            Populate(singleton, original, JSONSystem.SerializerReset, afterHook: false);
-        }
-
-        if (gameState[ElapsedUnscaledTimeKey] is JValue { Type: JTokenType.Float or JTokenType.Integer } elapsed)
-        {
-            ElapsedUnscaledTime = (double)elapsed;
-        }
-
-        if (gameState[SystemsKey] is JArray systems)
-        {
-            foreach (JToken entry in systems)
-            {
-                LoadEntry(entry);
-            }
-        }
-
-        Event_AfterLoadingSavedGameState.Invoke();
     }
 
     private void LoadEntry(JToken entry)

@@ -104,7 +104,7 @@ public partial class SavedGameStateSystem : NetVariablesSingleton<SavedGameState
     {
         lock (_snapshotGate)
         {
-            JObject snapshot = _snapshot ?? throw new InvalidOperationException("No game-state snapshot was begun.");
+            JObject snapshot = _snapshot ?? throw new InvalidOperationException("No game-state snapshot is in progress.");
             _snapshot = null;
             _snapshotRunning = false;
             return snapshot;

@@ -20,6 +20,8 @@ internal sealed class SavedGamesState
 
     public GameEventReturn<IReadOnlyList<string>?> ReturnUserNames { get; } = new(null);
 
+    public GameEvent BeforeLoadingSavedGameState { get; } = new();
+
     public GameEvent AfterLoadingSavedGameState { get; } = new();
 
     public GameEvent SavedGameDataReset { get; } = new();

@@ -23,7 +23,8 @@ public sealed class SavedGameFilesSystemTests : SavedGamesTestBase
         WaitForLoading();
 
         Assert.Equal((9, "castle", 2), ReadState());
-        Assert.Equal(75.5, State.ElapsedUnscaledTime);
+        // The unscaled clock goes on through the frames of the loading steps after the saved time is taken over.
+        Assert.InRange(State.ElapsedUnscaledTime, 75.5, 75.6);
         Assert.Equal(new[] { "MySave_meta.json", file }.Order(StringComparer.Ordinal), FileNames());
         byte[] bytes = Mount.Read(file);
         string text = Encoding.UTF8.GetString(compress ? CompressionHelper.DecompressBytes(bytes, 1 << 20) : bytes);

@@ -63,17 +63,19 @@ public sealed class SavedGameNameSystemTests : SavedGamesTestBase
     }
 
     [Fact]
-    public void LoadingASaveNamedCastle_KeepsCastle_AndDrawsNoName()
+    public void LoadingASaveNamedCastle_KeepsCastle_AndDrawsNoNameOverIt()
     {
         Frame();
         _names.SetNewSavedGameName_Called("Castle");
         _names.SaveGame_Called();
         WaitForSaves();
         _names.SetNewSavedGameName_Called("Elsewhere");
-        int logged = LogSink.CountContaining("Set Saved Game Name: ");
 
         Files.LoadGame("Castle");
         WaitForLoading();
+        // Clearing the game before the load resets the name, which may draw a passing one; the save's name wins.
+        int logged = LogSink.CountContaining("Set Saved Game Name: ");
+        Frame();
 
         Assert.Equal("Castle", _names.SavedGameName);
         Assert.Equal(logged, LogSink.CountContaining("Set Saved Game Name: "));
