@@ -31,6 +31,18 @@ public sealed class NetVariablesContractResolverTests : EngineTestBase
         Assert.Equal(written, flag.ShouldSerialize!(component));
     }
 
+    [Fact]
+    public void Collider_HasNoMembers_SoItIsWrittenAsAnEmptyObject()
+    {
+        var collider = new GameObject("wall").AddComponent<Engine.Physics.BoxCollider>();
+        var serializer = Newtonsoft.Json.JsonSerializer.Create(new() { ContractResolver = JSONSystem.MainResolver });
+
+        var contract = (JsonObjectContract)JSONSystem.MainResolver.ResolveContract(typeof(Engine.Physics.BoxCollider));
+
+        Assert.Empty(contract.Properties);
+        Assert.Equal("{}", JObject.FromObject(collider, serializer).ToString(Newtonsoft.Json.Formatting.None));
+    }
+
     // Origin of the object, whether it is written whole, the count it ends with, and the count written (null: left out).
     // The template holds 4, a placed object got 3 from its scene, and the type default is 0.
     public static TheoryData<string, bool, int, int?> CountOmissions => new()
