@@ -114,10 +114,10 @@ public partial class NetClient : Component, NetClientInterface
     /// <summary>Carries client data; runs on the receiver's copy of the sending client.</summary>
     public OnlineMethod<byte[], int> ReceiveClientData { get; } = new();
 
-    /// <summary>The role the permission rules read: Admin for the master, Editor when the server lets clients edit, else Player.</summary>
+    /// <summary>The role the permission rules read: Admin for the master, Editor when the server settings let clients edit, else Player.</summary>
     public NetClientRole ClientRole =>
         IsMasterClient ? NetClientRole.Admin
-        : ServerSystem.Instance is { ClientsCanEditSettings: true } ? NetClientRole.Editor
+        : ServerSettingsSystem.Instance is { AllowClientsToEditSettings.Value: true } ? NetClientRole.Editor
         : NetClientRole.Player;
 
     public bool RoleIsAdmin => ClientRole == NetClientRole.Admin;
