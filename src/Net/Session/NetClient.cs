@@ -1,5 +1,6 @@
 using Engine;
 using GameEvents;
+using GameEvents.Internal;
 using GameSingletons;
 using Newtonsoft.Json;
 
@@ -49,7 +50,7 @@ public partial class NetClient : Component, NetClientInterface
     public static GameEvent<NetClient> Event_ClientDataReceived => State.ClientDataReceived;
 
     /// <summary>The local client's <see cref="ClientState"/> changed.</summary>
-    public static GameEvent Event_LocalClientStateChanged => State.LocalClientStateChanged;
+    public static GameEventInternal Event_LocalClientStateChanged => State.LocalClientStateChanged;
 
     /// <summary>The local client of the current runtime; null while there is none.</summary>
     public static NetClient? LocalInstance =>

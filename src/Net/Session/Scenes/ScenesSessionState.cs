@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Scenes;
 using GameEvents;
+using GameEvents.Internal;
 
 namespace NetVariables;
 
@@ -19,7 +20,7 @@ internal sealed class ScenesSessionState
 
     public GameEvent<Scene> SceneUnLoaded { get; } = new();
 
-    public GameEvent DestroyedAllDontDestroyOnLoadNetGameObjects { get; } = new();
+    public GameEventInternal DestroyedAllDontDestroyOnLoadNetGameObjects { get; } = new();
 
     public GameEventReturn<NetSceneAsset, bool> WaitForSceneActivation { get; } = new(false);
 
