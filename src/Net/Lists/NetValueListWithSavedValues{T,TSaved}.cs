@@ -84,7 +84,10 @@ public class NetValueListWithSavedValues<T, TSaved> : NetVariableValueWithSavedT
     /// <summary>Edits change the setup list in place, so only a list missing or empty then and now counts as unchanged.</summary>
     public override bool IsEqualToOriginalValueOnSetup() => originalValueIsNullOrEmpty && Count == 0;
 
-    /// <summary>Recomputes every key from its real element, in the stored key list.</summary>
+    /// <summary>
+    /// Recomputes every key from its real element into a new key list; a save on a worker thread may still be
+    /// reading the old one.
+    /// </summary>
     public override void UpdateSavedValueFromReal()
     {
         if (!CheckHasExampleListTypeInstance())
@@ -92,7 +95,7 @@ public class NetValueListWithSavedValues<T, TSaved> : NetVariableValueWithSavedT
             return;
         }
 
-        SavedValue = Keys(ListTypeExampleInstance!.RealListToSaveList(Loose(Value ?? new List<T>()), LooseKeys(SavedValue), false));
+        SavedValue = Keys(ListTypeExampleInstance!.RealListToSaveList(Loose(Value ?? new List<T>()), null, false));
     }
 
     /// <summary>Rebuilds the real list from the keys, in place, quietly.</summary>
@@ -138,6 +141,28 @@ public class NetValueListWithSavedValues<T, TSaved> : NetVariableValueWithSavedT
         KeepKeysOfUnresolved(keys);
     }
 
+    // An edit applied to a copy of the keys, so the keys of elements not here yet stay in step with the list; keys
+    // that were not in step before (a list never keyed) are all recomputed instead.
+    private void EditKeys(int countBefore, Action<List<TSaved>> edit)
+    {
+        if (!CheckHasExampleListTypeInstance())
+        {
+            return;
+        }
+
+        if (SavedValue is not { } old || old.Count != countBefore)
+        {
+            UpdateSavedValueFromReal();
+            return;
+        }
+
+        var keys = new List<TSaved>(old);
+        edit(keys);
+        SavedValue = keys;
+    }
+
+    private TSaved KeyOf(T element) => ListTypeExampleInstance!.RealValueToSaved(element)!;
+
     // Elements still not found keep their keys, so a later arrival of their thing still resolves them.
     private void KeepKeysOfUnresolved(List<TSaved> keys)
     {
@@ -147,18 +172,18 @@ public class NetValueListWithSavedValues<T, TSaved> : NetVariableValueWithSavedT
             return;
         }
 
-        bool kept = false;
+        List<TSaved>? merged = null;
         for (int i = 0; i < keys.Count; i++)
         {
             if (IsAbsentElement(list[i]) && !example.IsEmptySavedValue(keys[i]))
             {
-                saved[i] = keys[i];
-                kept = true;
+                (merged ??= new List<TSaved>(saved))[i] = keys[i];
             }
         }
 
-        if (kept)
+        if (merged is not null)
         {
+            SavedValue = merged;
             NewSavedValue(null);
         }
     }
@@ -254,7 +279,7 @@ public class NetValueListWithSavedValues<T, TSaved> : NetVariableValueWithSavedT
         }
 
         list[index] = element;
-        UpdateSavedValueFromReal();
+        EditKeys(list.Count, keys => keys[index] = KeyOf(element));
         RunOnChangeEvents();
     }
 
@@ -278,8 +303,9 @@ public class NetValueListWithSavedValues<T, TSaved> : NetVariableValueWithSavedT
 
     public void AddElementLocal(T element)
     {
-        (Value ??= new List<T>()).Add(element);
-        UpdateSavedValueFromReal();
+        List<T> list = Value ??= new List<T>();
+        list.Add(element);
+        EditKeys(list.Count - 1, keys => keys.Add(KeyOf(element)));
         RunOnChangeEvents();
     }
 
@@ -357,7 +383,7 @@ public class NetValueListWithSavedValues<T, TSaved> : NetVariableValueWithSavedT
         }
 
         list.RemoveAt(index);
-        UpdateSavedValueFromReal();
+        EditKeys(list.Count + 1, keys => keys.RemoveAt(index));
         RunOnChangeEvents();
     }
 
@@ -374,8 +400,15 @@ public class NetValueListWithSavedValues<T, TSaved> : NetVariableValueWithSavedT
             return;
         }
 
-        (Value ??= new List<T>()).AddRange(list);
-        UpdateSavedValueFromReal();
+        List<T> own = Value ??= new List<T>();
+        own.AddRange(list);
+        EditKeys(own.Count - list.Count, keys =>
+        {
+            foreach (T element in list)
+            {
+                keys.Add(KeyOf(element));
+            }
+        });
         RunOnChangeEvents();
     }
 

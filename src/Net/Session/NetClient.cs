@@ -1,5 +1,6 @@
 using Engine;
 using GameEvents;
+using GameEvents.Internal;
 using GameSingletons;
 using Newtonsoft.Json;
 
@@ -49,7 +50,7 @@ public partial class NetClient : Component, NetClientInterface
     public static GameEvent<NetClient> Event_ClientDataReceived => State.ClientDataReceived;
 
     /// <summary>The local client's <see cref="ClientState"/> changed.</summary>
-    public static GameEvent Event_LocalClientStateChanged => State.LocalClientStateChanged;
+    public static GameEventInternal Event_LocalClientStateChanged => State.LocalClientStateChanged;
 
     /// <summary>The local client of the current runtime; null while there is none.</summary>
     public static NetClient? LocalInstance =>
@@ -114,10 +115,10 @@ public partial class NetClient : Component, NetClientInterface
     /// <summary>Carries client data; runs on the receiver's copy of the sending client.</summary>
     public OnlineMethod<byte[], int> ReceiveClientData { get; } = new();
 
-    /// <summary>The role the permission rules read: Admin for the master, Editor when the server lets clients edit, else Player.</summary>
+    /// <summary>The role the permission rules read: Admin for the master, Editor when the server settings let clients edit, else Player.</summary>
     public NetClientRole ClientRole =>
         IsMasterClient ? NetClientRole.Admin
-        : ServerSystem.Instance is { ClientsCanEditSettings: true } ? NetClientRole.Editor
+        : ServerSettingsSystem.Instance is { AllowClientsToEditSettings.Value: true } ? NetClientRole.Editor
         : NetClientRole.Player;
 
     public bool RoleIsAdmin => ClientRole == NetClientRole.Admin;

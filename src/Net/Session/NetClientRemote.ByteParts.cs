@@ -111,7 +111,8 @@ public sealed partial class NetClientRemote
     private NetReceiveOutcome ReceivedVoice(BitPacker packer)
     {
         int length = NetVoiceMessage.ReadLength(packer);
-        if (length < 1 || length > MAX_VOICE_PACKET_SIZE)
+        // A length the message cannot hold is refused before the buffer grows to it.
+        if (length < 1 || length > MAX_VOICE_PACKET_SIZE || (long)length * 8 > packer.PackedBits - packer.ReadPosition)
         {
             Runtime.Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture,
                 "NetVar: Rejected suspicious voice packet size ({0} bytes) from {1}", length, Client.ClientName.Value), this);

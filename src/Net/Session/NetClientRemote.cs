@@ -21,6 +21,9 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
     public const int MAX_VOICE_PACKET_SIZE = NetVoiceMessage.MaxVoicePacketSize;
 
     private byte[]? voiceDataBuffer;
+
+    /// <summary>The length of the reused voice buffer; 0 before the first voice message.</summary>
+    internal int VoiceBufferLength => voiceDataBuffer?.Length ?? 0;
     private NetClient? _client;
 
     /// <summary>A remote side is destroyed.</summary>

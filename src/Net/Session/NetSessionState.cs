@@ -4,6 +4,7 @@ using BitPacking;
 using Engine;
 using Engine.Randomness;
 using GameEvents;
+using GameEvents.Internal;
 
 namespace NetVariables;
 
@@ -74,7 +75,7 @@ internal sealed class NetSessionState
 
     public GameEvent<NetClient> ClientDataReceived { get; } = new();
 
-    public GameEvent LocalClientStateChanged { get; } = new();
+    public GameEventInternal LocalClientStateChanged { get; } = new();
 
     public GameEvent<NetClientRemote> RemoteClientDestroyed { get; } = new();
 

@@ -36,7 +36,7 @@ public class ServerInfo : ServerInfoBase
 
     /// <summary>
     /// Fills the listing from the local session, as the host publishes it: client count, player limit, host and room
-    /// name, version, visibility, password, the platforms of all clients and the cross-play setting. Users are not
+    /// name, version, visibility, password, the platforms of all clients and whether players of other platforms are accepted. Users are not
     /// known to the session yet, so the count is of clients and the host user's ids stay zero.
     /// </summary>
     public void UpdateFromState()
@@ -56,6 +56,7 @@ public class ServerInfo : ServerInfoBase
         }
 
         RuntimePlatforms = platforms;
+        AllowCrossPlatform = ServerSettingsSystem.Instance?.AcceptsCrossPlatformPlayers ?? true;
         HostRuntimePlatform = RuntimePlatformUtils.CurrentPlatform;
         HostPlatformPlayerID = default;
         HostGameUserID = default;

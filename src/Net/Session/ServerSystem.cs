@@ -22,9 +22,6 @@ public class ServerSystem : NetVariablesSingleton<ServerSystem>
 
     private readonly Dictionary<Type, object> _savingObjects = new();
 
-    /// <summary>Lets clients that are not the master edit settings (their role becomes Editor).</summary>
-    public bool ClientsCanEditSettings;
-
     /// <summary>The local client is in an online room. Run state.</summary>
     [NonSerialized]
     public bool ConnectedToOnlineRoom;

@@ -1,6 +1,7 @@
 using BitPacking;
 using Engine;
 using Game;
+using Net.Tests.Support;
 using Net.Tests.Variables;
 using NetVariables;
 
@@ -85,6 +86,19 @@ public sealed class NetValueListTests : EngineTestBase
 
         Assert.Equal([1, 2], _list.Value);
         Assert.Empty(_events.Seen);
+    }
+
+    [Fact]
+    public void RemoveElementOnline_OfAnAbsentElement_IsWarnedAbout_AndChangesNothing()
+    {
+        _list.AddElementLocal(7);
+        _events.Seen.Clear();
+
+        _list.RemoveElementOnline(9);
+
+        Assert.Equal([7], _list.Value);
+        Assert.Empty(_events.Seen);
+        Assert.Equal(1, LogSink.CountContaining("List doesnt contain element: 9 list: "));
     }
 
     [Fact]

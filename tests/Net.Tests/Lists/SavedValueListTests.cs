@@ -74,6 +74,27 @@ public sealed class SavedValueListTests : AssetTestBase
         Assert.Equal([12], copy.Objects.SavedValue!);
     }
 
+    [Fact]
+    public void Edits_KeepTheKeysOfElementsNotHereYet_InStepWithTheList_OnANewKeyList()
+    {
+        AssetsSystem registry = Registry(Pack("Start", Make<TestWeapon>("Sword")));
+        SavedListHolder holder = _peer.Create<SavedListHolder>("Holder");
+        TestWeapon sword = AssetsSystem.GetAsset<TestWeapon>("Sword")!;
+        Populate(holder, "{\"Weapons\":[{\"Name\":\"Bow\"},{\"Name\":\"Axe\"},{\"Name\":\"Sword\"}]}");
+        List<AssetReferenceOfType<TestWeapon>> loaded = holder.Weapons.SavedValue!;
+
+        holder.Weapons.AddElementLocal(sword);
+        holder.Weapons.RemoveAtIndexLocal(1);
+        holder.Weapons.SetAtIndexLocal(1, sword);
+        holder.Weapons.AddRangeLocal(new List<TestWeapon> { sword });
+
+        Assert.Equal(["Bow", "Sword", "Sword", "Sword"], holder.Weapons.SavedValue!.Select(key => key.Name));
+        Assert.Equal(["Bow", "Axe", "Sword"], loaded.Select(key => key.Name));
+        registry.LoadAssetPack(Pack("Arrivals", Make<TestWeapon>("Bow")));
+        Assert.Equal(["Bow", "Sword", "Sword", "Sword"], holder.Weapons.Value!.Select(weapon => weapon?.NameCached));
+        Assert.False(holder.Weapons.IsMissingRealValue());
+    }
+
     private static void Populate(object target, string json)
     {
         using var reader = new JsonTextReader(new StringReader(json));

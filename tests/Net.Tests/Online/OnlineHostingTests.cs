@@ -35,6 +35,18 @@ public sealed class OnlineHostingTests
     }
 
     [Theory]
+    [InlineData(false, "True")]
+    [InlineData(true, "False")]
+    public void StartServer_PublishesWhetherPlayersOfOtherPlatformsAreAccepted(bool hostRefuses, string published)
+    {
+        using var peers = new OnlinePeers(guests: 0);
+        peers.Host.Run(() => ServerSettingsSystem.Event_ReturnHostDisallowsCrossPlatform.AddTarget(() => hostRefuses));
+        peers.StartHost();
+
+        Assert.Equal(published, HostLobby(peers).Attributes[7].Text);
+    }
+
+    [Theory]
     [InlineData(1, 2)]
     [InlineData(10, 10)]
     [InlineData(100, 64)]

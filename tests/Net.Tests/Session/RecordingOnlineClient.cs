@@ -18,6 +18,12 @@ public sealed class RecordingOnlineClient : NetOnlineClientBase
         NetClient? onlyToClient, ICollection<NetClient>? onlyToClients) =>
         Owner?.Record(msgType, data, length, UnReliable, fromVar, onlyToClient, onlyToClients);
 
+    /// <summary>Each voice hand-over: the buffer given, the length, and a copy of its first length bytes then.</summary>
+    public List<(byte[] Buffer, int Length, byte[] Bytes)> Voice { get; } = new();
+
+    public override void NewVoiceData(byte[] voiceData, int length) =>
+        Voice.Add((voiceData, length, voiceData.AsSpan(0, length).ToArray()));
+
     public void BindLocal() => SetToLocalClient();
 
     public NetClientRemote BindRemote() => CreateRemoteClient();

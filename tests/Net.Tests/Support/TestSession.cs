@@ -40,11 +40,13 @@ public sealed class TestSession
     public NetVariablesStartup Startup =>
         NetVariablesStartup.Instance ?? TestStartup.Create();
 
-    /// <summary>Lets clients that are not the master edit, through the server singleton.</summary>
-    public ServerSystem LetClientsEdit()
+    /// <summary>Lets clients that are not the master edit, through the server settings (made when missing).</summary>
+    public ServerSettingsSystem LetClientsEdit()
     {
-        Server.ClientsCanEditSettings = true;
-        return Server;
+        ServerSettingsSystem settings = ServerSettingsSystem.Instance
+            ?? new GameObject("server settings").AddComponent<ServerSettingsSystem>();
+        settings.AllowClientsToEditSettings.SetValueLocal(true);
+        return settings;
     }
 
     /// <summary>A net component on a saved networked object of its own id under <paramref name="authority"/>.</summary>

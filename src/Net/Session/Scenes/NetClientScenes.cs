@@ -8,11 +8,12 @@ namespace NetVariables;
 /// One client's scene lists as every peer holds them: the scenes it is loading or has loaded, those whose saved
 /// scene woke, and those it finished loading. From these lists every peer computes alike, without messages, which
 /// client has net authority over each scene. It also answers requests for a scene's data and hands the scenes only
-/// its client holds to the others before a disconnect. One sits on every client object. Main thread only.
+/// its client holds to the others before a disconnect. One sits on every client object; the local client's is
+/// <see cref="NetClientComponent{T}.LocalInstance"/>. Main thread only.
 /// </summary>
 [HasNetVariables(SaveLocation.Client)]
 [JsonObject(MemberSerialization.OptIn)]
-public sealed partial class NetClientScenes : Component, NetClientInterface
+public sealed partial class NetClientScenes : NetClientComponent<NetClientScenes>
 {
     public const float MinimumSceneDataHandoffWait = 15f;
     public const float MaximumSceneDataHandoffWait = 120f;
@@ -26,21 +27,11 @@ public sealed partial class NetClientScenes : Component, NetClientInterface
         FinishedLoadedScenes = new SceneAssetList(FinishedLoadedSceneNames);
     }
 
-    /// <summary>Every component in creation order.</summary>
-    public static IReadOnlyList<NetClientScenes> AllInstances =>
-        Runtime.CurrentOrNull is { } runtime ? ScenesSessionState.Of(runtime).ClientScenes : [];
-
-    /// <summary>The local client's component.</summary>
-    public static NetClientScenes? LocalInstance => NetClient.LocalInstance is { } local ? Of(local) : null;
-
     /// <summary>Some client's scene lists changed.</summary>
     public static GameEvent<NetClientScenes> Event_ClientScenesUpdated => ScenesSessionState.Current.ClientScenesUpdated;
 
     /// <summary>A component recomputed its client's authority list.</summary>
     public static GameEvent<NetClientScenes> Event_ControllingScenesUpdated => ScenesSessionState.Current.ControllingScenesUpdated;
-
-    /// <summary>A component went with its client.</summary>
-    public static GameEvent<NetClientScenes> Event_InstanceDestroyed => ScenesSessionState.Current.ClientScenesDestroyed;
 
     [NetValueOnChangedMethod(nameof(OnLoadingScenesChanged), false)]
     public StringVariable LoadingSceneNames { get; } = new("");
@@ -62,8 +53,6 @@ public sealed partial class NetClientScenes : Component, NetClientInterface
 
     /// <summary>Scenes this component's client has net authority over; computed locally.</summary>
     public IReadOnlyList<NetSceneAsset> AuthorityOnScenes => authorityOnScenes;
-
-    public NetClient? NetClient { get; private set; }
 
     /// <summary>The component on <paramref name="client"/>'s object, or null.</summary>
     public static NetClientScenes? Of(NetClient? client) =>
@@ -215,10 +204,7 @@ public sealed partial class NetClientScenes : Component, NetClientInterface
 
     protected override void Awake()
     {
-        NetClient = GetComponent<NetClient>();
-        NetVariableBase.SetupNetVariablesFor(this, true);
-        NetClient?.AddSavingObject(this);
-        ScenesSessionState.Of(Runtime).ClientScenes.Add(this);
+        base.Awake();
         if (NetVariablesStartup.Instance is { SwitchSceneNetAuthority: true })
         {
             ServerSystem.Event_SwitchedMasterClient.AddTarget(UpdateSceneAuthority);
@@ -236,11 +222,11 @@ public sealed partial class NetClientScenes : Component, NetClientInterface
         ScenesSessionState state = ScenesSessionState.Of(Runtime);
         ServerSystem.Event_SwitchedMasterClient.RemoveTarget(UpdateSceneAuthority);
         state.ClientScenesUpdated.RemoveTarget(OnAnyScenesChanged);
-        state.ClientScenesDestroyed.RemoveTarget(OnAnyScenesChanged);
+        Event_InstanceDestroyed.RemoveTarget(OnAnyScenesChanged);
         NetClient.Event_AnyClientStateChanged.RemoveTarget(OnAnyClientChanged);
         NetClient.Event_ClientRemoved.RemoveTarget(OnAnyClientChanged);
-        state.ClientScenes.Remove(this);
-        state.ClientScenesDestroyed.Invoke(this);
+        // Unlisted first, then announced, so the others recompute without this one.
+        base.OnDestroy();
     }
 
     private void OnAnyScenesChanged(NetClientScenes changed) => UpdateSceneAuthority();

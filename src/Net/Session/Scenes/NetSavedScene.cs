@@ -431,7 +431,7 @@ public partial class NetSavedScene : NetComponentSingletonInScene<NetSavedScene>
         UpcomingTimeVariables.Clear();
         clientsWithScene.Clear();
         ScenesSessionState state = ScenesSessionState.Of(Runtime);
-        state.ClientScenesDestroyed.RemoveTarget(OnClientScenesChanged);
+        NetClientScenes.Event_InstanceDestroyed.RemoveTarget(OnClientScenesChanged);
         state.ClientScenesUpdated.RemoveTarget(OnClientScenesChanged);
         state.ControllingScenesUpdated.RemoveTarget(OnControllingScenesUpdated);
         QueuedLoadEventsSystem.Event_LoadingEnded.RemoveTarget(CheckToGetUpdatedTime);

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Scenes;
 using Foundation.Util.Commands;
 using GameEvents;
+using GameEvents.Internal;
 using QueuedLoadEvents;
 
 namespace NetVariables;
@@ -38,7 +39,7 @@ public class SceneSystem : NetVariablesSingleton<SceneSystem>
 
     public static GameEvent<Scene> Event_SceneUnLoaded => ScenesSessionState.Current.SceneUnLoaded;
 
-    public static GameEvent Event_DestroyedAllDontDestroyOnLoadNetGameObjects =>
+    public static GameEventInternal Event_DestroyedAllDontDestroyOnLoadNetGameObjects =>
         ScenesSessionState.Current.DestroyedAllDontDestroyOnLoadNetGameObjects;
 
     /// <summary>Asked each frame for every held-back scene; any answer of yes holds that scene's activation.</summary>

@@ -1,29 +1,26 @@
 using Engine;
 using Engine.Scenes;
 using GameEvents;
+using GameEvents.Internal;
 
 namespace NetVariables;
 
-/// <summary>The scene events and the listing of client-scenes components of one runtime. Main thread only.</summary>
+/// <summary>The scene events of one runtime. Main thread only.</summary>
 internal sealed class ScenesSessionState
 {
     private ScenesSessionState()
     {
     }
 
-    public List<NetClientScenes> ClientScenes { get; } = new();
-
     public GameEvent<NetClientScenes> ClientScenesUpdated { get; } = new();
 
     public GameEvent<NetClientScenes> ControllingScenesUpdated { get; } = new();
-
-    public GameEvent<NetClientScenes> ClientScenesDestroyed { get; } = new();
 
     public GameEvent<Scene, LoadSceneMode> SceneLoaded { get; } = new();
 
     public GameEvent<Scene> SceneUnLoaded { get; } = new();
 
-    public GameEvent DestroyedAllDontDestroyOnLoadNetGameObjects { get; } = new();
+    public GameEventInternal DestroyedAllDontDestroyOnLoadNetGameObjects { get; } = new();
 
     public GameEventReturn<NetSceneAsset, bool> WaitForSceneActivation { get; } = new(false);
 

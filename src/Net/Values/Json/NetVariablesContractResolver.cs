@@ -14,7 +14,8 @@ namespace NetVariables;
 /// is written only when it changed (always, with <see cref="SaveDefaultNetValues"/>, except on network components):
 /// on a saved object's component, from its type default when the object was made from nothing, from its value at
 /// setup while a placed object is in its scene, else from the template version of the component; on any other owner,
-/// from its value at setup; members of network components are written at default values too; lists are replaced on reading; a property's
+/// from its value at setup. Other saved members of network components are written when they differ from the template
+/// version's (fields) or from their default, and at default values too; lists are replaced on reading; a property's
 /// former names are read into it; colliders are written as empty objects; and data assets are created through the
 /// engine's factory. The engine's own bookkeeping of objects and components (runtime, object, transform, flags) is
 /// not game data and is never written. Contracts are built once per type; thread-safe.
@@ -140,7 +141,8 @@ public class NetVariablesContractResolver : DefaultContractResolver
             }
             else if (ofNetComponent && property.ValueProvider is MemberDelegateValueProvider provider)
             {
-                property.ShouldSerialize = owner => !provider.IsDefaultValueOn(owner, property);
+                bool isField = member is FieldInfo;
+                property.ShouldSerialize = owner => !IsUnchangedSavedMember(provider, property, owner, isField);
             }
         }
 
@@ -210,6 +212,13 @@ public class NetVariablesContractResolver : DefaultContractResolver
             return false;
         }
     }
+
+    // A saved field of a template-made component is measured against the template's; anything else against its default.
+    private static bool IsUnchangedSavedMember(
+        MemberDelegateValueProvider provider, JsonProperty property, object owner, bool isField) =>
+        isField && owner is NetComponent component && component.GetPrefabVersionOfComponent() is NetComponentSaved template
+            ? provider.IsEqualOnObjects(owner, template)
+            : provider.IsDefaultValueOn(owner, property);
 
     private static bool IsEngineBookkeeping(MemberInfo member) =>
         member.DeclaringType is { } declaring

@@ -111,7 +111,7 @@ public sealed class LocalSettingsSystemTests : EngineTestBase
     public void AnEntryOfAnUnregisteredType_IsWarnedAbout_AndTheOthersLoad()
     {
         _local.Write(LocalFile, Encoding.UTF8.GetBytes(SettingsText(
-            Entry<ServerSystem>(new { ClientsCanEditSettings = true }),
+            Entry<ServerSystem>(new { GameStateID = 3 }),
             new JObject { ["$type"] = "No.Such.Type, Nowhere" },
             Entry<LocalInterfaceSettingsSystem>(new { HidePasswordAndJoinCode = true }))));
 
