@@ -194,9 +194,12 @@ public partial class NetGameObjectSystem
         return made;
     }
 
+    // An instance for a scene of its own goes there before it activates, so its creation steps (a deadline on the
+    // scene clock, say) already see that scene.
     private GameObject UnPool(GameObject source, NetInstantiateParameters parameters, Vector3? position, Quaternion turn, bool active)
     {
-        GameObject copy = GameObjectPoolingSystem.UnPoolOrInstantiate(source, parameters.Parent, active)!;
+        Scene? intoScene = parameters.Parent is null && parameters.Scene is { IsLoaded: true } scene ? scene : null;
+        GameObject copy = GameObjectPoolingSystem.UnPoolOrInstantiate(source, parameters.Parent, active && intoScene is null)!;
         if (position is { } at)
         {
             if (parameters.Parent is null || parameters.WorldSpace)
@@ -211,9 +214,13 @@ public partial class NetGameObjectSystem
             }
         }
 
-        if (parameters.Scene is { IsLoaded: true } scene && parameters.Parent is null)
+        if (intoScene is not null)
         {
-            Runtime.Scenes.MoveGameObjectToScene(copy, scene);
+            Runtime.Scenes.MoveGameObjectToScene(copy, intoScene);
+            if (active)
+            {
+                copy.SetActive(true);
+            }
         }
 
         if (!active)
@@ -224,29 +231,57 @@ public partial class NetGameObjectSystem
         return copy;
     }
 
-    // As on the pooled path, a pose under a parent is local to it unless world space is asked for.
+    // As on the pooled path, a pose under a parent is local to it unless world space is asked for, and a copy for
+    // another scene is made inactive, moved there, then activated.
     private GameObject Copy(GameObject source, NetInstantiateParameters parameters, Vector3? position, Quaternion turn)
     {
-        GameObject copy;
-        if (position is { } local && parameters.Parent is { } parent && !parameters.WorldSpace)
+        Scene? intoScene = parameters.Parent is null && parameters.Scene is { IsLoaded: true } scene
+            && scene != Runtime.Scenes.ActiveScene ? scene : null;
+        bool hold = intoScene is not null && source.ActiveSelf;
+        if (hold)
         {
-            copy = Runtime.Instantiate(source, parent, false);
-            copy.Transform.LocalPosition = local;
-            copy.Transform.LocalRotation = turn;
-        }
-        else
-        {
-            copy = position is { } at
-                ? Runtime.Instantiate(source, at, turn, parameters.Parent)
-                : Runtime.Instantiate(source, parameters.Parent, parameters.WorldSpace);
+            source.SetActive(false);
         }
 
-        if (parameters.Scene is { IsLoaded: true } scene && parameters.Parent is null && copy.Scene != scene)
+        GameObject copy;
+        try
         {
-            Runtime.Scenes.MoveGameObjectToScene(copy, scene);
+            copy = InstantiateCopy(source, parameters, position, turn);
+        }
+        finally
+        {
+            if (hold)
+            {
+                source.SetActive(true);
+            }
+        }
+
+        if (intoScene is not null && copy.Scene != intoScene)
+        {
+            Runtime.Scenes.MoveGameObjectToScene(copy, intoScene);
+        }
+
+        if (hold)
+        {
+            copy.SetActive(true);
         }
 
         return copy;
+    }
+
+    private GameObject InstantiateCopy(GameObject source, NetInstantiateParameters parameters, Vector3? position, Quaternion turn)
+    {
+        if (position is { } local && parameters.Parent is { } parent && !parameters.WorldSpace)
+        {
+            GameObject copy = Runtime.Instantiate(source, parent, false);
+            copy.Transform.LocalPosition = local;
+            copy.Transform.LocalRotation = turn;
+            return copy;
+        }
+
+        return position is { } at
+            ? Runtime.Instantiate(source, at, turn, parameters.Parent)
+            : Runtime.Instantiate(source, parameters.Parent, parameters.WorldSpace);
     }
 
     private void AskToInitialize(GameObject copy)

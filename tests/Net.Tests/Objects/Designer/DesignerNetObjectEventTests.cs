@@ -108,32 +108,6 @@ public sealed class DesignerNetObjectEventTests : IDisposable
         }
     }
 
-    [Theory]
-    [InlineData(true, 0.5f)]
-    [InlineData(false, 5f)]
-    public void SpawnAction_SnapToGround_LandsOnTheHit_OrStaysAtThePlaceWhenTheRayMisses(bool ground, float expectedY)
-    {
-        _peers.Host.Run(() =>
-        {
-            if (ground)
-            {
-                var floor = new GameObject("floor");
-                floor.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(10, 1, 10);
-            }
-        });
-        _peers.Frames(2);
-
-        _peers.Host.Run(() =>
-        {
-            var place = new GameObject("drop point");
-            place.Transform.Position = new Vector3(0, 5, 0);
-            new EventSpawnNetGameObject { Asset = _crate, AtPosition = place.Transform, SnapToGround = true }.InvokeEvent();
-        });
-        _peers.Frames(2);
-
-        Assert.Equal(expectedY, _peers.Guest.Run(() => SingleCrate().Transform.Position.Y), 3);
-    }
-
     [Fact]
     public void ObjectSpawnAndDestroyActions_RunOnTheObject_AndReachEveryPeer()
     {

@@ -117,7 +117,10 @@ public sealed class SceneMoveHoldTests : IDisposable
             });
         }
 
-        _scenes.Peers.Frames(12, 0.25);
+        // The value stays a point on the clock it was set on; each peer's new scene clock reaches it in its own time.
+        float wait = _scenes.All.Max(peer => peer.Run(() => Alarm().Alarm.TimeUntil));
+        Assert.Equal(0, _scenes.All.Sum(peer => peer.Run(() => Alarm().Rings)));
+        _scenes.Peers.Frames((int)MathF.Ceiling(MathF.Max(wait, 0f) / 0.25f) + 2, 0.25);
 
         foreach (LoopbackPeer peer in _scenes.All)
         {
