@@ -94,6 +94,17 @@ public sealed class NetGameObjectSystemTests : IDisposable
     }
 
     [Fact]
+    public void InstantiateDeactiveObjWithRotation_OfAPooledTemplate_SpawnsActive()
+    {
+        NetGameObjectAsset pooled = NetTemplates.Register(_peers.Host, "Shot", root => root.AddComponent<SaveSystemUsePooledNetGameObjectComponent>());
+
+        bool active = _peers.Host.Run(() =>
+            System.RunInstantiateDeactiveObjWithRotation(false, pooled, Vector3.Zero, Quaternion.Identity, null)!.GameObject.ActiveSelf);
+
+        Assert.True(active);
+    }
+
+    [Fact]
     public void AddNetComponent_FromTheHost_AddsTheComponentOnEveryPeer_AndRefusesATypeThatIsNoNetworkComponent()
     {
         NetGameObjectSaved crate = SpawnOnHost(Vector3.Zero);

@@ -1,8 +1,10 @@
 using Engine;
 using Engine.Physics;
 using Foundation.Events.InspectorEvents;
+using Net.Tests.Objects.Fixtures;
 using Net.Tests.Session.Loopback;
 using NetVariables;
+using Newtonsoft.Json.Linq;
 
 namespace Net.Tests.Objects.Utilities;
 
@@ -53,6 +55,25 @@ public sealed class ObjectTriggerComponentTests : IDisposable
             var zone = new GameObject("zone").AddComponent<ObjectTriggerComponent>();
             zone.OnTriggerEnter(new GameObject("rock").AddComponent<SphereCollider>());
             Assert.False(zone.ContainsAnyObject());
+        });
+    }
+
+    [Fact]
+    public void TheObjectsInTheZone_AreSavedByTheirIds_AndComeBackOnLoad()
+    {
+        _peers.Host.Run(() =>
+        {
+            NetGameObjectSaved zoneObject = SavedObjects.Placed("zone", 81, go => go.AddComponent<ObjectTriggerComponent>());
+            NetGameObjectSaved cart = SavedObjects.Placed("cart", 82, go => go.AddComponent<SphereCollider>());
+            var zone = zoneObject.GetComponent<ObjectTriggerComponent>()!;
+            zone.OnTriggerEnter(cart.GetComponent<SphereCollider>()!);
+            JObject form = zoneObject.ToJObject(false);
+
+            zone.ObjectsInZone.Clear();
+            zoneObject.LoadFromSerialized(form);
+
+            Assert.Contains("82", form.ToString(), StringComparison.Ordinal);
+            Assert.Equal([cart.NetGameObject!], zone.ObjectsInZone);
         });
     }
 
