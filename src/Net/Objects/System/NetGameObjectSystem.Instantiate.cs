@@ -231,13 +231,14 @@ public partial class NetGameObjectSystem
         return copy;
     }
 
-    // As on the pooled path, a pose under a parent is local to it unless world space is asked for, and a copy for
-    // another scene is made inactive, moved there, then activated.
+    // As on the pooled path, a pose under a parent is local to it unless world space is asked for, and a copy of a
+    // template for another scene is made inactive, moved there, then activated. A live placed source is not toggled:
+    // that would run its own disable and enable steps.
     private GameObject Copy(GameObject source, NetInstantiateParameters parameters, Vector3? position, Quaternion turn)
     {
         Scene? intoScene = parameters.Parent is null && parameters.Scene is { IsLoaded: true } scene
             && scene != Runtime.Scenes.ActiveScene ? scene : null;
-        bool hold = intoScene is not null && source.ActiveSelf;
+        bool hold = intoScene is not null && source.ActiveSelf && !source.ActiveInHierarchy;
         if (hold)
         {
             source.SetActive(false);
