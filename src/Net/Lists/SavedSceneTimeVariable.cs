@@ -58,9 +58,17 @@ public class SavedSceneTimeVariable : NetVariableValue<SavedSceneTime>, SavedSce
     public void SetToElapsedTimePlus(float PlusSeconds, bool online) =>
         SetValue(new SavedSceneTime(GetSceneTime + PlusSeconds), online, true, false, true);
 
-    /// <summary>Queues the variable on its scene while its time is set and at or after the scene clock; otherwise takes it out.</summary>
+    /// <summary>
+    /// Records the variable on its object, so it follows the object to another scene, and queues it on its scene
+    /// while its time is set and at or after the scene clock; otherwise takes it out.
+    /// </summary>
     public void CheckToAddToUpcomingTimes()
     {
+        if (DeclaredByObject is NetComponent { IsDestroyed: false, NetGameObject: { } netObject })
+        {
+            netObject.AddSavedSceneTimeVariable(this);
+        }
+
         if (SavedScene is not { } scene)
         {
             return;

@@ -52,6 +52,28 @@ public class NetGameObject : Component, InitializeInterface
     [NonSerialized]
     public bool HadRemovedComponents;
 
+    // Run state, never copied: a copy records its own variables as they queue.
+    [NonSerialized]
+    private List<SavedSceneTimeVariable>? _savedSceneTimeVariables;
+
+    /// <summary>
+    /// The scene-time variables of the object's components that have queued on a scene clock; a scene move takes them
+    /// to the new scene's queue.
+    /// </summary>
+    public IReadOnlyList<SavedSceneTimeVariable> SavedSceneTimeVariables =>
+        (IReadOnlyList<SavedSceneTimeVariable>?)_savedSceneTimeVariables ?? Array.Empty<SavedSceneTimeVariable>();
+
+    /// <summary>Records a scene-time variable of the object, once.</summary>
+    public void AddSavedSceneTimeVariable(SavedSceneTimeVariable variable)
+    {
+        ArgumentNullException.ThrowIfNull(variable);
+        _savedSceneTimeVariables ??= new List<SavedSceneTimeVariable>();
+        if (!_savedSceneTimeVariables.Contains(variable))
+        {
+            _savedSceneTimeVariables.Add(variable);
+        }
+    }
+
     /// <summary>The saved game's elapsed time when the object was created; 0 without the game-state system.</summary>
     [field: NonSerialized]
     public float TimeOnAwake_SavedGame { get; private set; }

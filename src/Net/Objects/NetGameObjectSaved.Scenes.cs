@@ -24,6 +24,7 @@ public partial class NetGameObjectSaved
         try
         {
             Transform.SetParent(null, true);
+            NetSavedScene? fromSavedScene = NetVariableExtensions.GetNetSavedScene(GameObject);
             GameObject.GetComponentsInChildren(moved, false);
             var leaving = new List<RemovedFromOriginalSceneInterface>();
             foreach (NetGameObjectSaved saved in moved)
@@ -37,6 +38,7 @@ public partial class NetGameObjectSaved
             Runtime.Scenes.MoveGameObjectToScene(GameObject, scene);
             foreach (NetGameObjectSaved saved in moved)
             {
+                MoveSceneTimes(saved, fromSavedScene);
                 saved.CheckToUpdateRemovedFromScene();
                 saved.NetGameObject?.RunParentChangedEvents();
             }
@@ -46,6 +48,41 @@ public partial class NetGameObjectSaved
             Runtime.Log.Error("Error moving " + this + " to scene " + scene.Name, this);
             Runtime.Log.Exception(exception, this);
         }
+    }
+
+    /// <summary>
+    /// Whether the open world may move the object to another scene by itself: not when it is pinned (by its flags,
+    /// the persistent scene or being a template child), could not be rebuilt from its saved form elsewhere, its saved
+    /// scene is applying saved data, or an ancestor keeps its children where they are.
+    /// </summary>
+    public bool CanSwitchScenesOpenWorldScene()
+    {
+        if (DontCreateOutsideOfParentAsset || DisableAutoSceneSwitching || GameObject.Scene is null or { IsPersistent: true }
+            || (HasChildIDInPrefab && !AllowAutoSceneSwitchingIfEvenPrefabChild))
+        {
+            return false;
+        }
+
+        if (GetSourcePrefabAsset is null && NetVariablesStartup.Instance is not { CreateNewGameObjectsOnLoadingWithoutOriginal: true })
+        {
+            return false;
+        }
+
+        if (NetVariableExtensions.GetNetSavedScene(GameObject) is { } savedScene
+            && (savedScene.LoadingFromSaved || savedScene.GetComponent<NetGameObjectSaved>() is { IsLoadingSavedData: true }))
+        {
+            return false;
+        }
+
+        for (Transform? up = Transform.Parent; up is not null; up = up.Parent)
+        {
+            if (up.GameObject.GetComponent<NoChildrenSwitchOpenWorldScenesInterface>() is not null)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>
@@ -152,6 +189,25 @@ public partial class NetGameObjectSaved
         }
 
         return true;
+    }
+
+    // Scene-time variables count on their scene's clock: they leave the old scene's queue and join the new one's.
+    private static void MoveSceneTimes(NetGameObjectSaved saved, NetSavedScene? fromSavedScene)
+    {
+        if (saved.NetGameObject is not { } netObject)
+        {
+            return;
+        }
+
+        foreach (SavedSceneTimeVariable variable in netObject.SavedSceneTimeVariables)
+        {
+            if (IsAlive(fromSavedScene))
+            {
+                fromSavedScene.UpcomingTimeVariables.Remove(variable);
+            }
+
+            variable.CheckToAddToUpcomingTimes();
+        }
     }
 
     // A component that fails here is skipped: leaving the scene goes on regardless.

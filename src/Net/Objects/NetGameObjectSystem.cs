@@ -1,4 +1,5 @@
 using Engine;
+using Foundation.Util.Commands;
 using Foundation.Util.Physics;
 using QueuedLoadEvents;
 
@@ -13,7 +14,8 @@ namespace NetVariables;
 [HasNetVariables(SaveLocation.SavedGameState)]
 public partial class NetGameObjectSystem : NetVariablesSingleton<NetGameObjectSystem>
 {
-    /// <summary>When set, every creation from a saved form logs the form.</summary>
+    /// <summary>When set, every creation from a saved form logs the form; a console command of the same name.</summary>
+    [ConsoleCommand]
     public bool DebugLoadingSavedNetGameObjects;
 
     private readonly Dictionary<int, List<NetVariableValueBase>> _netGameObjectReferences = new();
@@ -21,7 +23,8 @@ public partial class NetGameObjectSystem : NetVariablesSingleton<NetGameObjectSy
     /// <summary>The variables by the saved object id they name; pruned when a queue of load steps ends.</summary>
     public IReadOnlyDictionary<int, List<NetVariableValueBase>> NetGameObjectReferences => _netGameObjectReferences;
 
-    /// <summary>Added to an object's id to give that object's random seed.</summary>
+    /// <summary>Added to an object's id to give that object's random seed; a console command of the same name.</summary>
+    [ConsoleCommand]
     [NetValueOnChangedMethod(nameof(OnChange_AddToRandomStateSeeds))]
     public IntVariable AddToRandomStateSeeds { get; } = new(0);
 
@@ -103,6 +106,7 @@ public partial class NetGameObjectSystem : NetVariablesSingleton<NetGameObjectSy
 
         NetGameObjectSaved.RemoveDestroyedObjectsFromIDList();
         QueuedLoadEventsSystem.Event_LoadingEnded.AddTarget(OnLoadingEnded, false, 0);
+        NetVariablesStartup.AddObjectToConsole(this);
     }
 
     protected override void OnDestroy()

@@ -25,6 +25,9 @@ internal sealed class NetObjectsState
     /// <summary>Logs the framework's object debug lines; read from worker threads too.</summary>
     public volatile bool NetObjDebugLogs;
 
+    /// <summary>Pre-pooling assets fill no pool while set.</summary>
+    public bool SkipPrePool { get; set; }
+
     /// <summary>The networked object whose initialization pass runs now, or null.</summary>
     public NetGameObject? Initializing { get; set; }
 

@@ -31,7 +31,8 @@ public partial class SavedGameStateSystem
     /// <summary>The timed values waiting for the clock, their time as priority.</summary>
     public UpcomingTimesQueue<UpcomingTimeInterface> UpcomingTimeVariables { get; } = new();
 
-    /// <summary>Adds seconds to both clocks and to every loaded saved scene's clock.</summary>
+    /// <summary>Adds seconds to both clocks and to every loaded saved scene's clock; a console command of the same name.</summary>
+    [Foundation.Util.Commands.ConsoleCommand]
     public OnlineMethod<float> AddToElapsedTime { get; } = new();
 
     /// <summary>Asks the host for its clock; the host answers the asker alone.</summary>

@@ -57,7 +57,10 @@ public sealed class SavedSceneTimeVariableTests : IDisposable
             });
         }
 
-        _scenes.Peers.Frames(12, 0.25);
+        // The guest loaded the scene later, so its clock may stand seconds behind on a busy machine: run until the
+        // later of the two clocks is due.
+        float wait = All.Max(peer => peer.Run(() => Bell().Alarm.TimeUntil));
+        _scenes.Peers.Frames((int)MathF.Ceiling(wait / 0.25f) + 2, 0.25);
 
         Assert.Equal((1, 1, 1), (Host.Run(() => Bell().Rings), Guest.Run(() => Bell().Rings), events));
         foreach (LoopbackPeer peer in All)

@@ -4,15 +4,16 @@ namespace NetVariables;
 
 /// <summary>
 /// A designer action that spawns an object from a template at <see cref="AtPosition"/>, on the ground below it with
-/// <see cref="SnapToGround"/> (where the ray hits nothing, at the place itself), into the place's scene.
+/// <see cref="SnapToGround"/> (where the ray hits nothing, at the place itself), into the place's scene. With
+/// <see cref="UsePositionRotation"/> it faces the place's forward direction, flattened with <see cref="NoY"/>.
 /// </summary>
+[Serializable]
 public class EventSpawnNetGameObject : InspectorEventOnlineBase
 {
     public NetGameObjectAsset? Asset;
 
     public Transform? AtPosition;
 
-    // Not applied yet: the system has no instantiate call that takes a rotation, so spawns keep the template's.
     public bool UsePositionRotation;
 
     public bool NoY;
@@ -36,6 +37,6 @@ public class EventSpawnNetGameObject : InspectorEventOnlineBase
             return;
         }
 
-        NetObjectSpawning.Spawn(Asset, AtPosition, SnapToGround, sendOnline);
+        NetObjectSpawning.Spawn(Asset, AtPosition, new NetObjectSpawning.SpawnOptions(UsePositionRotation, NoY, SnapToGround), sendOnline);
     }
 }

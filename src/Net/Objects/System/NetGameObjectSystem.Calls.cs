@@ -24,6 +24,9 @@ public partial class NetGameObjectSystem
     /// <summary>Adds, or with remove takes off, a saved tag on the object.</summary>
     public OnlineMethod<GameObject?, string?, bool> AddSavedTag { get; } = new();
 
+    /// <summary>Adds a network component of the type to the object on every peer that runs it; returns the one added here.</summary>
+    public OnlineReturnMethod<NetGameObjectSaved?, Type?, NetComponent?> AddNetComponent { get; } = new();
+
     /// <summary>
     /// <see cref="DestroyObj"/>, sent when <paramref name="sendOnline"/>. A call the local client may not send runs
     /// nowhere, also not here, unless failed permissions are allowed.
@@ -226,5 +229,24 @@ public partial class NetGameObjectSystem
         }
 
         tags.Event_TagsUpdated.Invoke();
+    }
+
+    private NetComponent? AddNetComponent_Called([ParameterSetsToSendToOnlyClientWithScene] NetGameObjectSaved? obj, Type? componentType)
+    {
+        if (!IsAlive(obj))
+        {
+            Runtime.Log.Warning("Null Obj to destroy");
+            return null;
+        }
+
+        // The type may come from a peer: only a concrete network component type is added.
+        if (componentType is null || !typeof(NetComponent).IsAssignableFrom(componentType) || componentType.IsAbstract
+            || componentType.ContainsGenericParameters)
+        {
+            Runtime.Log.Warning("Null or incorrect type to add: " + componentType + " to " + obj, obj);
+            return null;
+        }
+
+        return (NetComponent)obj.GameObject.AddComponent(componentType);
     }
 }

@@ -15,6 +15,15 @@ public partial class NetGameObjectSystem
     /// <summary>Instantiates the template at the position into the scene (none: the active scene).</summary>
     public OnlineMethod<NetGameObjectAsset?, Vector3, NetSceneAsset?> InstantiateObj { get; } = new();
 
+    /// <summary>Instantiates the template at the pose into the scene (none: the active scene).</summary>
+    public OnlineMethod<NetGameObjectAsset?, Vector3, Quaternion, NetSceneAsset?> InstantiateObjWithRotation { get; } = new();
+
+    /// <summary>As <see cref="InstantiateObjWithRotation"/>, the new object starting inactive.</summary>
+    public OnlineMethod<NetGameObjectAsset?, Vector3, Quaternion, NetSceneAsset?> InstantiateDeactiveObjWithRotation { get; } = new();
+
+    /// <summary>Instantiates the template inactive under the parent object at the local pose.</summary>
+    public OnlineMethod<NetGameObjectAsset?, Vector3, Quaternion, NetGameObjectSaved?> InstantiateDeactiveObjUnderTransformWithRotation { get; } = new();
+
     /// <summary>Instantiates the template under the parent object, keeping the template's pose.</summary>
     public OnlineMethod<NetGameObjectAsset?, NetGameObjectSaved?> InstantiateUnderTransform { get; } = new();
 
@@ -28,6 +37,45 @@ public partial class NetGameObjectSystem
         if (MayRun(InstantiateObj, sendOnline, [asset, position, scene]))
         {
             InstantiateObj.Run(sendOnline, asset, position, scene);
+        }
+
+        return TakeLastInstantiated();
+    }
+
+    /// <summary><see cref="InstantiateObjWithRotation"/>, as <see cref="RunInstantiateObj"/>.</summary>
+    public NetGameObjectSaved? RunInstantiateObjWithRotation(
+        bool sendOnline, NetGameObjectAsset? asset, Vector3 position, Quaternion rotation, NetSceneAsset? scene)
+    {
+        _lastInstantiated = null;
+        if (MayRun(InstantiateObjWithRotation, sendOnline, [asset, position, rotation, scene]))
+        {
+            InstantiateObjWithRotation.Run(sendOnline, asset, position, rotation, scene);
+        }
+
+        return TakeLastInstantiated();
+    }
+
+    /// <summary><see cref="InstantiateDeactiveObjWithRotation"/>, as <see cref="RunInstantiateObj"/>.</summary>
+    public NetGameObjectSaved? RunInstantiateDeactiveObjWithRotation(
+        bool sendOnline, NetGameObjectAsset? asset, Vector3 position, Quaternion rotation, NetSceneAsset? scene)
+    {
+        _lastInstantiated = null;
+        if (MayRun(InstantiateDeactiveObjWithRotation, sendOnline, [asset, position, rotation, scene]))
+        {
+            InstantiateDeactiveObjWithRotation.Run(sendOnline, asset, position, rotation, scene);
+        }
+
+        return TakeLastInstantiated();
+    }
+
+    /// <summary><see cref="InstantiateDeactiveObjUnderTransformWithRotation"/>, as <see cref="RunInstantiateObj"/>.</summary>
+    public NetGameObjectSaved? RunInstantiateDeactiveObjUnderTransformWithRotation(
+        bool sendOnline, NetGameObjectAsset? asset, Vector3 localPosition, Quaternion localRotation, NetGameObjectSaved? parent)
+    {
+        _lastInstantiated = null;
+        if (MayRun(InstantiateDeactiveObjUnderTransformWithRotation, sendOnline, [asset, localPosition, localRotation, parent]))
+        {
+            InstantiateDeactiveObjUnderTransformWithRotation.Run(sendOnline, asset, localPosition, localRotation, parent);
         }
 
         return TakeLastInstantiated();
@@ -146,9 +194,12 @@ public partial class NetGameObjectSystem
         return made;
     }
 
+    // An instance for a scene of its own goes there before it activates, so its creation steps (a deadline on the
+    // scene clock, say) already see that scene.
     private GameObject UnPool(GameObject source, NetInstantiateParameters parameters, Vector3? position, Quaternion turn, bool active)
     {
-        GameObject copy = GameObjectPoolingSystem.UnPoolOrInstantiate(source, parameters.Parent, active)!;
+        Scene? intoScene = parameters.Parent is null && parameters.Scene is { IsLoaded: true } scene ? scene : null;
+        GameObject copy = GameObjectPoolingSystem.UnPoolOrInstantiate(source, parameters.Parent, active && intoScene is null)!;
         if (position is { } at)
         {
             if (parameters.Parent is null || parameters.WorldSpace)
@@ -163,9 +214,13 @@ public partial class NetGameObjectSystem
             }
         }
 
-        if (parameters.Scene is { IsLoaded: true } scene && parameters.Parent is null)
+        if (intoScene is not null)
         {
-            Runtime.Scenes.MoveGameObjectToScene(copy, scene);
+            Runtime.Scenes.MoveGameObjectToScene(copy, intoScene);
+            if (active)
+            {
+                copy.SetActive(true);
+            }
         }
 
         if (!active)
@@ -176,17 +231,58 @@ public partial class NetGameObjectSystem
         return copy;
     }
 
+    // As on the pooled path, a pose under a parent is local to it unless world space is asked for, and a copy of a
+    // template for another scene is made inactive, moved there, then activated. A live placed source is not toggled:
+    // that would run its own disable and enable steps.
     private GameObject Copy(GameObject source, NetInstantiateParameters parameters, Vector3? position, Quaternion turn)
     {
-        GameObject copy = position is { } at
-            ? Runtime.Instantiate(source, at, turn, parameters.Parent)
-            : Runtime.Instantiate(source, parameters.Parent, parameters.WorldSpace);
-        if (parameters.Scene is { IsLoaded: true } scene && parameters.Parent is null && copy.Scene != scene)
+        Scene? intoScene = parameters.Parent is null && parameters.Scene is { IsLoaded: true } scene
+            && scene != Runtime.Scenes.ActiveScene ? scene : null;
+        bool hold = intoScene is not null && source.ActiveSelf && !source.ActiveInHierarchy;
+        if (hold)
         {
-            Runtime.Scenes.MoveGameObjectToScene(copy, scene);
+            source.SetActive(false);
+        }
+
+        GameObject copy;
+        try
+        {
+            copy = InstantiateCopy(source, parameters, position, turn);
+        }
+        finally
+        {
+            if (hold)
+            {
+                source.SetActive(true);
+            }
+        }
+
+        if (intoScene is not null && copy.Scene != intoScene)
+        {
+            Runtime.Scenes.MoveGameObjectToScene(copy, intoScene);
+        }
+
+        if (hold)
+        {
+            copy.SetActive(true);
         }
 
         return copy;
+    }
+
+    private GameObject InstantiateCopy(GameObject source, NetInstantiateParameters parameters, Vector3? position, Quaternion turn)
+    {
+        if (position is { } local && parameters.Parent is { } parent && !parameters.WorldSpace)
+        {
+            GameObject copy = Runtime.Instantiate(source, parent, false);
+            copy.Transform.LocalPosition = local;
+            copy.Transform.LocalRotation = turn;
+            return copy;
+        }
+
+        return position is { } at
+            ? Runtime.Instantiate(source, at, turn, parameters.Parent)
+            : Runtime.Instantiate(source, parameters.Parent, parameters.WorldSpace);
     }
 
     private void AskToInitialize(GameObject copy)
@@ -230,12 +326,29 @@ public partial class NetGameObjectSystem
     private void InstantiateObj_Called(NetGameObjectAsset? asset, Vector3 position, [ParameterSetsToSendToOnlyClientWithScene] NetSceneAsset? scene) =>
         _lastInstantiated = InstantiateFromAsset(asset, position, Quaternion.Identity, scene, false);
 
+    private void InstantiateObjWithRotation_Called(NetGameObjectAsset? asset, Vector3 position, Quaternion rotation,
+        [ParameterSetsToSendToOnlyClientWithScene] NetSceneAsset? scene) =>
+        _lastInstantiated = InstantiateFromAsset(asset, position, rotation, scene, false);
+
+    private void InstantiateDeactiveObjWithRotation_Called(NetGameObjectAsset? asset, Vector3 position, Quaternion rotation,
+        [ParameterSetsToSendToOnlyClientWithScene] NetSceneAsset? scene) =>
+        _lastInstantiated = InstantiateFromAsset(asset, position, rotation, scene, true);
+
+    private void InstantiateDeactiveObjUnderTransformWithRotation_Called(NetGameObjectAsset? asset, Vector3 localPosition,
+        Quaternion localRotation, [ParameterSetsToSendToOnlyClientWithScene] NetGameObjectSaved? parent) =>
+        _lastInstantiated = InstantiateUnder(asset, parent, localPosition, localRotation, true);
+
     private void InstantiateUnderTransform_Called(
-        NetGameObjectAsset? asset, [ParameterSetsToSendToOnlyClientWithScene] NetGameObjectSaved? parent)
+        NetGameObjectAsset? asset, [ParameterSetsToSendToOnlyClientWithScene] NetGameObjectSaved? parent) =>
+        _lastInstantiated = InstantiateUnder(asset, parent, null, Quaternion.Identity, false);
+
+    // Without a position the template's pose is kept; a given one is local to the parent.
+    private NetGameObjectSaved? InstantiateUnder(
+        NetGameObjectAsset? asset, NetGameObjectSaved? parent, Vector3? localPosition, Quaternion localRotation, bool alwaysDeactive)
     {
         if (!CheckIfCanCreateNetObjAsset(asset) || asset.PrefabObj!.NetGameObjectSaved is not { } source)
         {
-            return;
+            return null;
         }
 
         if (!IsAlive(parent))
@@ -245,8 +358,8 @@ public partial class NetGameObjectSystem
 
         Transform? under = IsAlive(parent) ? parent.Transform : null;
         NetGameObjectSaved created = UnPoolOrInstantiateAndCheckToInitializeAsDeactive(
-            source, new NetInstantiateParameters(under, null, false), null, false, Quaternion.Identity, false);
+            source, new NetInstantiateParameters(under, null, false), localPosition, false, localRotation, alwaysDeactive);
         created.GameObject.Name = source.GameObject.Name;
-        _lastInstantiated = created;
+        return created;
     }
 }

@@ -130,6 +130,8 @@ public partial class NetGameObjectSystem
             return;
         }
 
+        // The latest move decides: a scene still loading no longer takes in an object that moved on since.
+        ForgetWaitingMoves(obj);
         if (NetVariablesStartup.Instance is { SyncClientScenes: true }
             && NetClientScenes.LocalInstance is { } scenes
             && !scenes.LoadingScenes.Contains(toScene) && !scenes.LoadedScenes.Contains(toScene)
@@ -146,8 +148,17 @@ public partial class NetGameObjectSystem
             return;
         }
 
-        // The object stays where it is: nothing yet holds it for the scene to take in when it loads.
+        // Held for the scene: its saved scene moves it in when it wakes.
         Runtime.Log.Info("Scene to move to not loaded yet: " + obj + ", going to scene: " + toScene);
+        toScene.MoveObjectsOnceLoaded.Add(obj);
+    }
+
+    private void ForgetWaitingMoves(NetGameObjectSaved obj)
+    {
+        foreach (NetSceneAsset scene in NetClientScenes.SceneAssets())
+        {
+            scene.MoveObjectsOnceLoaded.Remove(obj);
+        }
     }
 
     private void ObjectMovedFromUnloadedScene_Called(JObject? data, NetSceneAsset? toScene)

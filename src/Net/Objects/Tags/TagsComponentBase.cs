@@ -32,17 +32,25 @@ public abstract class TagsComponentBase : NetComponentSavedListedInstances<TagsC
         }
 
         // The object's own components, so that tags on an inactive object, which is not listed yet, count too.
-        var onObject = new List<TagsComponentBase>();
-        obj.GetComponents(onObject);
-        foreach (TagsComponentBase tags in onObject)
+        ScratchLists<TagsComponentBase> lists = ScratchLists<TagsComponentBase>.Of(obj.Runtime);
+        List<TagsComponentBase> onObject = lists.Rent();
+        try
         {
-            if (tags.HasTag(tag))
+            obj.GetComponents(onObject);
+            foreach (TagsComponentBase tags in onObject)
             {
-                return true;
+                if (tags.HasTag(tag))
+                {
+                    return true;
+                }
             }
-        }
 
-        return false;
+            return false;
+        }
+        finally
+        {
+            lists.Return(onObject);
+        }
     }
 
     /// <summary><paramref name="intoList"/> cleared (or a new list) holding every live tags component listing the tag, in list order.</summary>

@@ -518,15 +518,16 @@ public partial class NetSavedScene : NetComponentSingletonInScene<NetSavedScene>
             return;
         }
 
-        foreach (NetGameObjectSaved moved in asset.MoveObjectsOnceLoaded)
+        // A snapshot: moving an object may hand it on, which edits the list.
+        NetGameObjectSaved[] waiting = asset.MoveObjectsOnceLoaded.ToArray();
+        asset.MoveObjectsOnceLoaded.Clear();
+        foreach (NetGameObjectSaved moved in waiting)
         {
             if (IsAlive(moved))
             {
-                Runtime.Scenes.MoveGameObjectToScene(moved.GameObject.Transform.Root.GameObject, scene);
+                moved.MoveToSceneLocal(scene);
             }
         }
-
-        asset.MoveObjectsOnceLoaded.Clear();
     }
 
     /// <summary>Destroys every live placed object whose id the scene's metadata lists as removed.</summary>

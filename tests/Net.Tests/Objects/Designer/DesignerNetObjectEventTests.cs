@@ -74,6 +74,73 @@ public sealed class DesignerNetObjectEventTests : IDisposable
         Assert.False(_peers.Guest.Run(() => otherOnGuest.GetComponent<SavedSwitch>()!.Enabled));
     }
 
+    // Facing +X, tipped 30 degrees nose-down.
+    private static readonly Quaternion PlaceTurn = Quaternion.CreateFromYawPitchRoll(MathF.PI / 2, MathF.PI / 6, 0f);
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void SpawnAction_UsePositionRotation_FacesThePlacesForward_FlattenedWithNoY(bool usePositionRotation, bool noY)
+    {
+        Vector3 forward = _peers.Host.Run(() =>
+        {
+            var place = new GameObject("spawn point");
+            place.Transform.Position = new Vector3(4, 1, 0);
+            place.Transform.Rotation = PlaceTurn;
+            new EventSpawnNetGameObject { Asset = _crate, AtPosition = place.Transform, UsePositionRotation = usePositionRotation, NoY = noY }
+                .InvokeEvent();
+            return place.Transform.Forward;
+        });
+        _peers.Frames(2);
+
+        Vector3 expected = !usePositionRotation ? Vector3.UnitZ : noY ? Vector3.Normalize(forward with { Y = 0 }) : forward;
+        Assert.True(MathF.Abs(forward.Y) > 0.1f);
+        foreach (LoopbackPeer peer in new[] { _peers.Host, _peers.Guest })
+        {
+            peer.Run(() =>
+            {
+                Transform spawned = SingleCrate().Transform;
+                Assert.True(Vector3.Distance(new Vector3(4, 1, 0), spawned.Position) < 1e-4f);
+                Assert.True(Vector3.Distance(expected, spawned.Forward) < 1e-4f, spawned.Forward.ToString());
+                Assert.True(Vector3.Distance(Vector3.UnitY, spawned.Up) < 1e-4f || !noY);
+            });
+        }
+    }
+
+    [Fact]
+    public void ObjectSpawnAndDestroyActions_RunOnTheObject_AndReachEveryPeer()
+    {
+        _peers.Host.Run(() =>
+        {
+            var lamp = new GameObject("lamp post");
+            lamp.Transform.Position = new Vector3(0, 0, 7);
+            new EventObjSpawnNetGameObjectFrom { Asset = _crate }.InvokeEventOnObject(lamp);
+        });
+        _peers.Frames(2);
+        int id = _peers.Host.Run(() => SingleCrate().NetObjID);
+        NetGameObjectSaved onGuest = NetTemplates.Live(_peers.Guest, id)!;
+        Assert.Equal(new Vector3(0, 0, 7), _peers.Guest.Run(() => onGuest.Transform.Position));
+        Assert.Equal(_peers.Guest.Run(() => Runtime.Current.Scenes.ActiveScene), _peers.Guest.Run(() => onGuest.GameObject.Scene));
+
+        _peers.Expect("No Asset set for SpawnObject Event");
+        _peers.Host.Run(() =>
+        {
+            var plain = new GameObject("no saved object");
+            new EventObjSpawnNetGameObjectFrom().InvokeEventOnObject(plain);
+            new EventObjDestroyNet().InvokeEventOnObject(plain);
+            new EventObjDestroyNet().InvokeEventOnObject(NetTemplates.Live(_peers.Host, id)!.GameObject);
+        });
+        _peers.Frames(2);
+
+        Assert.True(_peers.Host.Log.Contains("Component NetGameObjectSaved not found on"));
+        Assert.Null(NetTemplates.Live(_peers.Host, id));
+        Assert.Null(NetTemplates.Live(_peers.Guest, id));
+    }
+
+    private static NetGameObjectSaved SingleCrate() =>
+        Assert.Single(NetGameObjectSaved.AllNetGameObjectSavedsWithID(), saved => !saved.IsDestroyed && saved.GameObject.Name == "Crate");
+
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]

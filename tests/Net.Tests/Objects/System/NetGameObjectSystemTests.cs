@@ -56,6 +56,74 @@ public sealed class NetGameObjectSystemTests : IDisposable
         Assert.True(_peers.Guest.Run(() => onGuest.GameObject.ActiveInHierarchy && onGuest.InitializedSaveData));
     }
 
+    public static TheoryData<string> PoseForms => new() { "WithRotation", "DeactiveWithRotation", "DeactiveUnderTransformWithRotation" };
+
+    [Theory]
+    [MemberData(nameof(PoseForms))]
+    public void InstantiateWithAPose_OnTheHost_AppearsOnTheGuest_WithTheSameIdParentPoseAndActiveState(string form)
+    {
+        NetGameObjectSaved parent = SpawnOnHost(new Vector3(10, 0, 0));
+        int parentID = _peers.Host.Run(() => parent.NetObjID);
+        var at = new Vector3(1, 2, 3);
+        Quaternion turn = Quaternion.CreateFromYawPitchRoll(0.5f, 0.25f, 0f);
+        bool under = form == "DeactiveUnderTransformWithRotation";
+
+        NetGameObjectSaved made = _peers.Host.Run(() => form switch
+        {
+            "WithRotation" => System.RunInstantiateObjWithRotation(true, _onHost, at, turn, null),
+            "DeactiveWithRotation" => System.RunInstantiateDeactiveObjWithRotation(true, _onHost, at, turn, null),
+            _ => System.RunInstantiateDeactiveObjUnderTransformWithRotation(true, _onHost, at, turn, parent),
+        })!;
+        _peers.Frames(2);
+        int id = _peers.Host.Run(() => made.NetObjID);
+
+        Assert.NotEqual(0, id);
+        foreach (LoopbackPeer peer in new[] { _peers.Host, _peers.Guest })
+        {
+            NetGameObjectSaved copy = NetTemplates.Live(peer, id)!;
+            peer.Run(() =>
+            {
+                Transform transform = copy.Transform;
+                Assert.Equal(under ? parentID : 0, transform.Parent?.GetComponent<NetGameObjectSaved>()?.NetObjID ?? 0);
+                Assert.True(Vector3.Distance(at, transform.LocalPosition) < 1e-4f, transform.LocalPosition.ToString());
+                Assert.True(MathF.Abs(Quaternion.Dot(turn, transform.LocalRotation)) > 0.9999f, transform.LocalRotation.ToString());
+                Assert.Equal(form == "WithRotation", copy.GameObject.ActiveSelf);
+                Assert.Equal("Crate", copy.GameObject.Name);
+            });
+        }
+    }
+
+    [Fact]
+    public void InstantiateDeactiveObjWithRotation_OfAPooledTemplate_SpawnsActive()
+    {
+        NetGameObjectAsset pooled = NetTemplates.Register(_peers.Host, "Shot", root => root.AddComponent<SaveSystemUsePooledNetGameObjectComponent>());
+
+        bool active = _peers.Host.Run(() =>
+            System.RunInstantiateDeactiveObjWithRotation(false, pooled, Vector3.Zero, Quaternion.Identity, null)!.GameObject.ActiveSelf);
+
+        Assert.True(active);
+    }
+
+    [Fact]
+    public void AddNetComponent_FromTheHost_AddsTheComponentOnEveryPeer_AndRefusesATypeThatIsNoNetworkComponent()
+    {
+        NetGameObjectSaved crate = SpawnOnHost(Vector3.Zero);
+        int id = _peers.Host.Run(() => crate.NetObjID);
+
+        NetComponent? added = _peers.Host.Run(() => System.AddNetComponent.Run(true, crate, typeof(UnsavedCounter)));
+        NetComponent? refused = _peers.Host.Run(() => System.AddNetComponent.Run(true, crate, typeof(string)));
+        _peers.Frames(2);
+
+        Assert.IsType<UnsavedCounter>(added);
+        Assert.Null(refused);
+        foreach (LoopbackPeer peer in new[] { _peers.Host, _peers.Guest })
+        {
+            NetGameObjectSaved copy = NetTemplates.Live(peer, id)!;
+            Assert.Equal(1, peer.Run(() => copy.GameObject.GetComponents<UnsavedCounter>().Count()));
+            Assert.True(peer.Log.Contains("Null or incorrect type to add: System.String"), peer.Name);
+        }
+    }
+
     [Fact]
     public void InstantiateObj_WithATemplateWithoutRoot_LogsAndMakesNothing()
     {

@@ -54,4 +54,27 @@ public sealed class RepeatingEventComponentTests : IDisposable
 
         Assert.Equal(expected, fired());
     }
+
+    [Fact]
+    public void RepeatingEvent_FiresOnTheEngineClock_EachIntervalDrawnWithinItsRange()
+    {
+        var times = new List<double>();
+        _peers.Host.Run(() =>
+        {
+            var repeating = new Engine.GameObject("drip").AddComponent<RepeatingEvent>();
+            repeating.TimeUntilNextEvent = new Foundation.Util.Maths.Range(1f, 2f);
+            repeating.Event_RepeatingEvent.AddTarget(() => times.Add(Engine.Runtime.Current.Time.Time));
+        });
+
+        for (int i = 0; i < 600; i++)
+        {
+            _peers.Host.Frame(0.05);
+        }
+
+        Assert.InRange(times.Count, 14, 30);
+        for (int i = 1; i < times.Count; i++)
+        {
+            Assert.InRange(times[i] - times[i - 1], 1.0 - 1e-6, 2.0 + 0.05 + 1e-6);
+        }
+    }
 }
