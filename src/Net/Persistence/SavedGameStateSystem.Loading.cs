@@ -266,7 +266,8 @@ public partial class SavedGameStateSystem
             return;
         }
 
-        if (JSONSystem.GetTypeFromJToken(data) is not { } type)
+        // Only a saved-asset type can be loaded into; any other type counts as not found.
+        if (JSONSystem.GetTypeFromJToken(data) is not { } type || !typeof(AssetSavedBase).IsAssignableFrom(type))
         {
             Runtime.Log.Warning(string.Format(CultureInfo.InvariantCulture, "Saved asset type not found: {0}", TypeText(data)), this);
         }

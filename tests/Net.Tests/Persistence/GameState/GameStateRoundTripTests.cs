@@ -5,6 +5,7 @@ using Net.Tests.Objects.Fixtures;
 using Net.Tests.Persistence.SavedGames;
 using Net.Tests.Scenes;
 using NetVariables;
+using Newtonsoft.Json.Linq;
 using QueuedLoadEvents;
 
 namespace Net.Tests.Persistence.GameState;
@@ -75,6 +76,22 @@ public sealed class GameStateRoundTripTests : SavedGamesTestBase
         Assert.Single(NetGameObjectSaved.AllNetGameObjectSavedsWithID(), s => s.NetObjID == keptID);
         Assert.True(LogSink.Contains("Finished Loading Saved Game. Time: "));
         Assert.False(State.GameStateLoading);
+    }
+
+    [Fact]
+    public void AnObjectLeftOutOfSaveFiles_IsInTheSnapshotForJoiningPlayers_ButNotInTheFile()
+    {
+        NetGameObjectSaved kept = NetGameObjectSystem.Instance!.RunInstantiateObj(false, lantern, Vector3.One, null)!;
+        Runtime.Scenes.DontDestroyOnLoad(kept.GameObject);
+        kept.DontSaveInSavedGameFile = true;
+
+        JObject forJoin = State.SaveGameStateAndReturnJObject();
+        Save("Round");
+        JObject file = JObject.Parse(System.Text.Encoding.UTF8.GetString(Mount.Read("Round_sav.json")));
+
+        Assert.Equal([kept.NetObjID], forJoin["SavedNetObjects"]!.Select(o => (int)o["NetObjID"]!));
+        Assert.Empty(file["SavedNetObjects"]!);
+        Assert.Equal(forJoin.Properties().Select(p => p.Name), file.Properties().Select(p => p.Name));
     }
 
     private SavedCounter Crate() =>
