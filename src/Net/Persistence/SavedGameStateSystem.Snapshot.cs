@@ -259,7 +259,8 @@ public partial class SavedGameStateSystem
             }
         }
 
-        return new SystemsStepInput(new List<SerializedNetGameObject>(savedNetObjectsNotInScenes), singletons, assets);
+        return new SystemsStepInput(new List<SerializedNetGameObject>(savedNetObjectsNotInScenes), singletons, assets,
+            new ClockAtBegin(this, ElapsedTime, ElapsedUnscaledTime));
     }
 
     private JObject BuildGameState()

@@ -106,12 +106,35 @@ public partial class SavedGameStateSystem
 
         // Declared as objects, so every entry carries its "$type" first.
         JArray systems = JArray.FromObject(alive, serializer);
+        int clockEntry = alive.IndexOf(input.Clock.Owner);
+        if (clockEntry >= 0 && systems[clockEntry] is JObject clock)
+        {
+            // The clock of the snapshot's moment: a background step runs while the main thread's clock moves on.
+            SetOrLeaveOut(clock, nameof(ElapsedTime), input.Clock.ElapsedTime);
+            SetOrLeaveOut(clock, nameof(ElapsedUnscaledTime), input.Clock.ElapsedUnscaledTime);
+        }
+
         JArray assets = JArray.FromObject(input.Assets, serializer);
         return new SystemsStepResult(objects, systems, assets);
     }
 
+    // Default values are left out, as the disk serializer does.
+    private static void SetOrLeaveOut(JObject entry, string key, double value)
+    {
+        if (value == 0)
+        {
+            entry.Remove(key);
+        }
+        else
+        {
+            entry[key] = value;
+        }
+    }
+
     private sealed record SystemsStepInput(
-        List<SerializedNetGameObject> Objects, List<GameSingletonBase> Singletons, List<AssetSavedBaseData> Assets);
+        List<SerializedNetGameObject> Objects, List<GameSingletonBase> Singletons, List<AssetSavedBaseData> Assets, ClockAtBegin Clock);
+
+    private sealed record ClockAtBegin(SavedGameStateSystem Owner, double ElapsedTime, double ElapsedUnscaledTime);
 
     private sealed record SystemsStepResult(JArray Objects, JArray Systems, JArray Assets);
 }

@@ -167,6 +167,24 @@ public sealed class GameStateSnapshotTests : EngineTestBase
         Assert.Equal(Keys, State.FinishSavingGameState().Properties().Select(p => p.Name));
     }
 
+    [Fact]
+    public void ABackgroundStep_WritesTheClockOfTheSnapshotsMoment_WhileTheGameRunsOn()
+    {
+        BlockingSaveSystem blocking = new GameObject("blocking").AddComponent<BlockingSaveSystem>();
+        State.ElapsedTime = 42;
+
+        Assert.True(State.TryBeginSavingGameState(true, false, null));
+        Frames(10);
+        double later = State.ElapsedTime;
+        blocking.Release.Set();
+        FramesWhileSavingASync();
+        JObject clock = State.FinishSavingGameState()["SavedSystems"]!.OfType<JObject>()
+            .Single(e => ((string?)e["$type"])!.Contains(nameof(SavedGameStateSystem), StringComparison.Ordinal));
+
+        Assert.True(later > 42);
+        Assert.Equal((42.0, 42f), ((double)clock["ElapsedTime"]!, (float)clock["LastSavedGameTime"]!));
+    }
+
     private void FramesWhileSavingASync()
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
