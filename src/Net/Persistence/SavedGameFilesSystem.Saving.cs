@@ -159,6 +159,7 @@ public partial class SavedGameFilesSystem
     private void WriteRequest(SaveRequest request, SavedGameStateSystem state, IMountPoint mount, bool compress)
     {
         JObject gameState = state.FinishSavingGameState();
+        SavedGameStateSystem.RemoveNetGameObjectsExcludedFromSavedGameFiles(gameState);
         string folder = request.OverrideDirectory ?? mount.BasePath;
         if (request.OverrideDirectory is not null)
         {

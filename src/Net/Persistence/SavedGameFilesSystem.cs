@@ -1,5 +1,6 @@
 using Engine;
 using GameEvents;
+using Newtonsoft.Json.Linq;
 using PlatformHelpers;
 
 namespace NetVariables;
@@ -68,10 +69,12 @@ public partial class SavedGameFilesSystem : NetVariablesSingleton<SavedGameFiles
 
     public void ClearLastSaveTime() => LastSaveTime = default;
 
+    private void OnGameStateLoaded(JObject gameState) => UpdateLastSaveTime();
+
     protected override void Awake()
     {
         base.Awake();
-        SavedGameStateSystem.Event_AfterLoadingSavedGameState.AddTarget(UpdateLastSaveTime);
+        SavedGameStateSystem.Event_AfterLoadingSavedGameState.AddTarget(OnGameStateLoaded);
         SavedGameStateSystem.Event_SavedGameDataReset.AddTarget(ClearLastSaveTime);
         ReplaceGameTextReferences.Event_ReplaceReferencesInGameText.AddTarget(ReplaceSavedGameName);
     }
@@ -102,7 +105,7 @@ public partial class SavedGameFilesSystem : NetVariablesSingleton<SavedGameFiles
 
     protected override void OnDestroy()
     {
-        SavedGameStateSystem.Event_AfterLoadingSavedGameState.RemoveTarget(UpdateLastSaveTime);
+        SavedGameStateSystem.Event_AfterLoadingSavedGameState.RemoveTarget(OnGameStateLoaded);
         SavedGameStateSystem.Event_SavedGameDataReset.RemoveTarget(ClearLastSaveTime);
         ReplaceGameTextReferences.Event_ReplaceReferencesInGameText.RemoveTarget(ReplaceSavedGameName);
         base.OnDestroy();

@@ -1,16 +1,21 @@
+using System.Globalization;
 using Engine;
+using Engine.Scenes;
 using Foundation.Util.Commands;
 using GameEvents;
 using GameSingletons;
+using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using QueuedLoadEvents;
 
 namespace NetVariables;
 
+// Loading: a game state installed as named loading steps, and clearing and resetting the game state.
 public partial class SavedGameStateSystem
 {
     public const string StartingLoadGameText = "Starting Load Game";
     public const string ClearingGameStateText = "Clearing Game State";
+    public const string LoadingEmptySceneText = "Loading Empty Scene";
     public const string LoadingSavedDataText = "Loading Saved Data";
     public const string LoadingSavedStartSceneText = "Loading Saved Start Scene";
     public const string JoiningGameText = "Joining Game";
@@ -21,12 +26,11 @@ public partial class SavedGameStateSystem
     /// <summary>True while the saved data is reset to its values from registration.</summary>
     public bool ResetingSavedGameStateData { get; private set; }
 
-    /// <summary>Raised before a queued game state starts to load.</summary>
-    public static GameEvent Event_BeforeLoadingSavedGameState => SavedGamesState.Current.BeforeLoadingSavedGameState;
-
     /// <summary>
-    /// Queues the loading of <paramref name="savedGame"/> as named loading steps: clear the game, load the saved data,
-    /// switch to its scenes, then count as joined. <paramref name="metaFile"/> is null for a state from the host.
+    /// Queues the loading of <paramref name="savedGame"/> as one step, "Starting Load Game", which raises
+    /// <see cref="Event_BeforeLoadingSavedGameState"/> and queues the rest right behind itself: clear the game, load
+    /// the empty loading scene (when one is set), load the saved data, switch to its scenes, then count as joined.
+    /// <paramref name="metaFile"/> is null for a state from the host.
     /// </summary>
     public void QueueLoadingSavedGameState(JObject savedGame, SaveFileMetadata? metaFile)
     {
@@ -52,19 +56,29 @@ public partial class SavedGameStateSystem
         }
     }
 
-    /// <summary>Puts every saved singleton back to its values from registration; raises <see cref="Event_SavedGameDataReset"/>.</summary>
+    /// <summary>
+    /// Puts all saved game data back to its original values: empties the timed values, the saved scenes and the
+    /// snapshot's pending parts, repopulates every saved singleton from its values at registration and every saved
+    /// asset from its loaded state, then raises <see cref="Event_SavedGameDataReset"/>.
+    /// </summary>
     [ConsoleCommand("ResetSavedGameStateData")]
     public void ResetSavedGameStateData()
     {
-        LastLoadedMetadata = null;
+        LastSavedGameMetaFile = null;
         ResetingSavedGameStateData = true;
         try
         {
             UpcomingTimeVariables.Clear();
-            foreach ((GameSingletonBase singleton, JObject original) in _originalValues.ToArray())
+            SerializedNetSavedScenes.Clear();
+            NetSavedScenesMetadata.Clear();
+            savedNetObjectsNotInScenes.Clear();
+            DropPending();
+            foreach ((GameSingletonBase singleton, JObject original) in savedObjectsOriginal.ToArray())
             {
-                Populate(singleton, original, JSONSystem.SerializerReset, afterHook: true);
+                ResetSingleton(singleton, original);
             }
+
+            ResetSavedAssets();
         }
         finally
         {
@@ -74,38 +88,160 @@ public partial class SavedGameStateSystem
         Event_SavedGameDataReset.Invoke();
     }
 
-    /// <summary>Loads the saved singletons of <paramref name="savedGame"/>; a bad entry is logged and the next one loads.</summary>
+    /// <summary>Loads the saved assets, then the saved singletons, of <paramref name="savedGame"/>; each bad entry is logged.</summary>
     public void LoadSavedSystemsFromSavedGameState(JObject savedGame)
     {
         ArgumentNullException.ThrowIfNull(savedGame);
-        if (savedGame[ElapsedUnscaledTimeKey] is JValue { Type: JTokenType.Float or JTokenType.Integer } elapsed)
+        if (savedGame["SavedAssets"] is JArray assets)
         {
-            ElapsedUnscaledTime = (double)elapsed;
+            foreach (JToken entry in assets)
+            {
+                LoadSavedAsset(entry);
+            }
         }
 
-        if (savedGame[SystemsKey] is JArray systems)
+        if (savedGame["SavedSystems"] is JArray systems)
         {
             foreach (JToken entry in systems)
             {
-                LoadEntry(entry);
+                LoadSavedSystem(entry);
             }
+        }
+    }
+
+    /// <summary>Takes the scene metadata and the saved scenes of <paramref name="savedGame"/> as the held scene data.</summary>
+    public void LoadSceneDataFromSavedGameState(JObject savedGame)
+    {
+        ArgumentNullException.ThrowIfNull(savedGame);
+        NetSavedScenesMetadata.Clear();
+        if (savedGame["NetSavedScenesMetadata"] is JObject metadata)
+        {
+            try
+            {
+                var table = metadata.ToObject<Dictionary<string, NetSavedSceneSavedMetadata?>>(new JsonSerializer());
+                foreach ((string scene, NetSavedSceneSavedMetadata? record) in table ?? new())
+                {
+                    if (record is not null)
+                    {
+                        NetSavedScenesMetadata[scene] = record;
+                    }
+                }
+            }
+            catch (Exception exception) when (exception is JsonException or ArgumentException or FormatException)
+            {
+                Runtime.Log.Exception("Could not read the scene metadata of the saved game; it is left empty", exception, this);
+                NetSavedScenesMetadata.Clear();
+            }
+        }
+
+        SerializedNetSavedScenes.Clear();
+        if (savedGame["NetSavedScenes"] is not JArray scenes)
+        {
+            return;
+        }
+
+        foreach (JToken entry in scenes)
+        {
+            if (entry is JObject scene && scene["SceneName"] is JValue { Type: JTokenType.String } name
+                && (string?)name is { Length: > 0 } sceneName && SerializedNetSavedScenes.TryAdd(sceneName, scene))
+            {
+                Runtime.Log.Info("Scene Data From Saved Game: " + sceneName, this);
+            }
+        }
+    }
+
+    /// <summary>Loads the objects of "SavedNetObjects" into the persistent scene, active.</summary>
+    public void LoadDontDestroyOnLoadNetGameObjectsFromSavedGameState(JObject savedGame)
+    {
+        ArgumentNullException.ThrowIfNull(savedGame);
+        if (savedGame["SavedNetObjects"] is not JArray objects || objects.Count == 0)
+        {
+            return;
+        }
+
+        if (NetGameObjectSystem.Instance is not { } system)
+        {
+            Runtime.Log.Error("There is no networked-object system to load the saved persistent objects with", this);
+            return;
+        }
+
+        system.LoadObjectsToScene(objects, Runtime.Scenes.PersistentScene, false);
+    }
+
+    /// <summary>Loads the active scene of <paramref name="savedGame"/> single, then its other scenes additively, as loading steps.</summary>
+    public void SwitchToScenesInSavedGameState(JObject savedGame)
+    {
+        ArgumentNullException.ThrowIfNull(savedGame);
+        if (SceneSystem.Instance is not { } scenes)
+        {
+            Runtime.Log.Error("There is no scene system to switch to the saved game's scenes with", this);
+            return;
+        }
+
+        string? active = savedGame["ActiveScene"] is JValue { Type: JTokenType.String } activeName ? (string?)activeName : null;
+        if (!string.IsNullOrEmpty(active) && IsBuildScene(active))
+        {
+            scenes.LoadSceneASync(NetSceneAsset.GetNetSceneAssetFromScene(active, true), LoadSceneMode.Single, true, false);
+        }
+
+        if (savedGame["AllLoadedScenes"] is not JArray loaded)
+        {
+            return;
+        }
+
+        foreach (JToken entry in loaded)
+        {
+            if (entry is JValue { Type: JTokenType.String } value && (string?)value is { Length: > 0 } name
+                && name != active && !scenes.IsSceneLoadedOrToLoad(name) && IsBuildScene(name))
+            {
+                scenes.LoadSceneASync(NetSceneAsset.GetNetSceneAssetFromScene(name, true), LoadSceneMode.Additive, true, false);
+            }
+        }
+    }
+
+    /// <summary>Replaces the saved scenes of <paramref name="savedGame"/> by an empty array; the scenes keep their entries.</summary>
+    public void DetachSerializedNetSavedScenesFromSavedGameState(JObject savedGame)
+    {
+        ArgumentNullException.ThrowIfNull(savedGame);
+        if (savedGame["NetSavedScenes"] is JArray)
+        {
+            savedGame["NetSavedScenes"] = new JArray();
         }
     }
 
     private void StartLoadGame(JObject savedGame, SaveFileMetadata? metaFile)
     {
-        Event_BeforeLoadingSavedGameState.Invoke();
+        Event_BeforeLoadingSavedGameState.Invoke(savedGame);
+        // Queued while this step runs, so they run right behind it, before anything queued earlier.
         QueuedLoadEventsSystem.Queue(() => ClearGameState(true, true), ClearingGameStateText);
+        if (NetVariablesStartup.Instance?.EmptyLoadingGameScene is { } emptyScene)
+        {
+            QueuedLoadEventsSystem.Queue(() => LoadEmptyScene(emptyScene), LoadingEmptySceneText);
+        }
+
         QueuedLoadEventsSystem.Queue(() => LoadSavedData(savedGame, metaFile), LoadingSavedDataText);
-        QueuedLoadEventsSystem.Queue(() => { }, LoadingSavedStartSceneText);
+        QueuedLoadEventsSystem.Queue(() => SwitchToScenesInSavedGameState(savedGame), LoadingSavedStartSceneText);
         QueuedLoadEventsSystem.Queue(() => JoinGame(savedGame), JoiningGameText);
+    }
+
+    private void LoadEmptyScene(NetSceneAsset emptyScene)
+    {
+        // A guest still connecting has no scene of its own to leave yet.
+        if (NetClient.LocalInstance is { ClientState.Value: ClientConnectedState.StartedConnection })
+        {
+            return;
+        }
+
+        SceneSystem.Instance?.LoadSceneASyncAndAddToLoadingEvent(emptyScene.SceneName, LoadSceneMode.Single, false);
     }
 
     private void LoadSavedData(JObject savedGame, SaveFileMetadata? metaFile)
     {
-        LastLoadedMetadata = metaFile;
+        LastSavedGameMetaFile = metaFile;
         GameStateLoading = true;
         LoadSavedSystemsFromSavedGameState(savedGame);
+        LoadSceneDataFromSavedGameState(savedGame);
+        LoadDontDestroyOnLoadNetGameObjectsFromSavedGameState(savedGame);
     }
 
     private void JoinGame(JObject savedGame)
@@ -117,8 +253,135 @@ public partial class SavedGameStateSystem
         }
 
         GameStateLoading = false;
-        Event_AfterLoadingSavedGameState.Invoke();
-        Runtime.Log.Info("Finished Loading Saved Game. Time: "
-            + ElapsedUnscaledTime.ToString(System.Globalization.CultureInfo.InvariantCulture) + "s");
+        Event_AfterLoadingSavedGameState.Invoke(savedGame);
+        DetachSerializedNetSavedScenesFromSavedGameState(savedGame);
+        Runtime.Log.Info("Finished Loading Saved Game. Time: " + ElapsedUnscaledTime.ToString(CultureInfo.InvariantCulture) + "s");
     }
+
+    private void LoadSavedAsset(JToken entry)
+    {
+        if (entry is not JObject obj || obj["Name"] is not JValue { Type: JTokenType.String } nameValue
+            || (string?)nameValue is not { Length: > 0 } name || obj["Asset"] is not JObject data)
+        {
+            return;
+        }
+
+        // Only a saved-asset type can be loaded into; any other type counts as not found.
+        if (JSONSystem.GetTypeFromJToken(data) is not { } type || !typeof(AssetSavedBase).IsAssignableFrom(type))
+        {
+            Runtime.Log.Warning(string.Format(CultureInfo.InvariantCulture, "Saved asset type not found: {0}", TypeText(data)), this);
+        }
+        else if (AssetsSystem.GetAsset(name, type) is not AssetSavedBase asset)
+        {
+            Runtime.Log.Warning("Saved asset not found or not loaded: " + name, this);
+        }
+        else
+        {
+            asset.LoadFromJObject(data);
+        }
+    }
+
+    private void LoadSavedSystem(JToken entry)
+    {
+        if (entry is not JObject data)
+        {
+            Runtime.Log.Warning(string.Format(CultureInfo.InvariantCulture, "Saved system type not found: {0}", entry.Type), this);
+            return;
+        }
+
+        if (SingletonTypes.Find(data, savingObjects) is { } singleton)
+        {
+            PopulateSystem(singleton, data);
+        }
+        else if (JSONSystem.GetTypeFromJToken(data) is not { } type)
+        {
+            Runtime.Log.Warning(string.Format(CultureInfo.InvariantCulture, "Saved system type not found: {0}", TypeText(data)), this);
+        }
+        else
+        {
+            Runtime.Log.Error("Could not find SavedGame Saved Object Type: " + type, this);
+        }
+    }
+
+    private void PopulateSystem(GameSingletonBase singleton, JObject data)
+    {
+        try
+        {
+            PopulateWithoutType(singleton, data, JSONSystem.SerializerDisk);
+            (singleton as AfterSavedDataPopulatedInterface)?.AfterSavedDataPopulated();
+        }
+        catch (Exception exception)
+        {
+            Runtime.Log.Exception("Error populating System: " + singleton + " on " + singleton.GameObject.Name
+                + ". JSON: " + data.ToString(Formatting.None), exception, singleton);
+        }
+    }
+
+    private void ResetSingleton(GameSingletonBase singleton, JObject original)
+    {
+        try
+        {
+            PopulateWithoutType(singleton, original, JSONSystem.SerializerReset);
+        }
+        catch (Exception exception)
+        {
+            Runtime.Log.Exception("Error resetting System: " + singleton, exception, singleton);
+            return;
+        }
+
+        try
+        {
+            (singleton as AfterSavedDataPopulatedInterface)?.AfterSavedDataPopulated();
+        }
+        catch (Exception exception)
+        {
+            Runtime.Log.Exception("Error running AfterSavedDataPopulated: " + singleton, exception, singleton);
+        }
+    }
+
+    private static void ResetSavedAssets()
+    {
+        if (AssetsSystem.Instance is not { } registry)
+        {
+            return;
+        }
+
+        foreach (AssetPack pack in registry.LoadedAssetPacks)
+        {
+            foreach (AssetSavedBase asset in pack.SavedAssets.ToArray())
+            {
+                asset.ResetToOriginalData();
+            }
+        }
+    }
+
+    // The entry's "$type" names the singleton's own type, which populating an existing object does not take.
+    private static void PopulateWithoutType(GameSingletonBase singleton, JObject json, JsonSerializer serializer)
+    {
+        var values = new JObject();
+        foreach (JProperty property in json.Properties())
+        {
+            if (property.Name != "$type")
+            {
+                values.Add(property.Name, property.Value);
+            }
+        }
+
+        using JsonReader reader = values.CreateReader();
+        serializer.Populate(reader, singleton);
+    }
+
+    // A saved game may name a scene this build no longer has; the scenes loaded now are kept then.
+    private bool IsBuildScene(string sceneName)
+    {
+        if (SceneSystem.DoesSceneExist(sceneName))
+        {
+            return true;
+        }
+
+        Runtime.Log.Warning("Saved game scene is not in the build, it is not loaded: " + sceneName, this);
+        return false;
+    }
+
+    private static string TypeText(JObject data) => data["$type"]?.ToString() ?? "";
 }

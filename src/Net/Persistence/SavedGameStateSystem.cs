@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Foundation.Util.Build;
 using GameEvents;
 using GameSingletons;
@@ -8,123 +9,83 @@ namespace NetVariables;
 /// <summary>
 /// The game-state singleton. It keeps the table of the singletons whose values belong to the saved game (one per
 /// type, the newest registered winning) with a copy of each one's values taken when it registered, counts the saved
-/// game's play time, and turns all of that into one game-state JSON object and back. One snapshot runs at a time:
-/// it begins on the main thread and may be finished on another. Main thread only unless a member says otherwise.
+/// game's play time, and turns the running game into one game-state JSON object and back. One snapshot runs at a
+/// time: it begins on the main thread and may be finished on another. Main thread only unless a member says otherwise.
 /// </summary>
 [HasNetVariables(SaveLocation.SavedGameState)]
 public partial class SavedGameStateSystem : NetVariablesSingleton<SavedGameStateSystem>
 {
-    /// <summary>Key of the array of saved singletons in the game-state JSON.</summary>
-    public const string SystemsKey = "Systems";
-
-    /// <summary>Key of the play time in the game-state JSON.</summary>
-    public const string ElapsedUnscaledTimeKey = "ElapsedUnscaledTime";
-
-    private readonly Dictionary<Type, GameSingletonBase> _savingObjects = new();
-    private readonly Dictionary<GameSingletonBase, JObject> _originalValues = new();
-    private readonly Lock _snapshotGate = new();
-    private JObject? _snapshot;
-    private bool _snapshotRunning;
+    private readonly Dictionary<Type, GameSingletonBase> savingObjects = new();
+    private readonly Dictionary<GameSingletonBase, JObject> savedObjectsOriginal = new();
 
     /// <summary>The registered singletons whose type declares the saved-game location, by type.</summary>
-    public IReadOnlyDictionary<Type, GameSingletonBase> SavingObjects => _savingObjects;
+    public IReadOnlyDictionary<Type, GameSingletonBase> SavingObjects => savingObjects;
+
+    /// <summary>Each registered singleton's values when it registered, default values included.</summary>
+    public IReadOnlyDictionary<GameSingletonBase, JObject> SavedObjectsOriginal => savedObjectsOriginal;
+
+    /// <summary>Scene name → that saved scene's JSON object. Concurrent: scene saves replace entries from workers.</summary>
+    public ConcurrentDictionary<string, JObject> SerializedNetSavedScenes => SavedScenesState.Of(Runtime).SerializedNetSavedScenes;
+
+    /// <summary>Scene name → that scene's metadata record. Concurrent: worker-thread scene saves extend it.</summary>
+    public ConcurrentDictionary<string, NetSavedSceneSavedMetadata> NetSavedScenesMetadata =>
+        SavedScenesState.Of(Runtime).NetSavedScenesMetadata;
 
     /// <summary>The build's version number written into saves (1 without build settings).</summary>
     public static float GameVersionNumber => VKBuildSettings.Instance?.Version ?? 1f;
 
-    /// <summary>True between the start of a snapshot and its finish. Any thread.</summary>
-    public bool IsSavingGameState
-    {
-        get
-        {
-            lock (_snapshotGate)
-            {
-                return _snapshotRunning;
-            }
-        }
-    }
+    /// <summary>The metadata handed in with the game state being or last loaded; null for a state from the host.</summary>
+    public SaveFileMetadata? LastSavedGameMetaFile { get; private set; }
 
-    /// <summary>Whether parts of the running snapshot are still being saved in the background; none are so far.</summary>
-    public static bool IsSavingASync => false;
+    /// <summary>Raised on the main thread when a queued game state starts to load, with that game state.</summary>
+    public static GameEvent<JObject> Event_BeforeLoadingSavedGameState => SavedGamesState.Current.BeforeLoadingSavedGameState;
 
-    /// <summary>The metadata handed in with the last game state loaded, or null.</summary>
-    public SaveFileMetadata? LastLoadedMetadata { get; private set; }
+    /// <summary>Raised on the main thread after a game state has been installed, with that game state.</summary>
+    public static GameEvent<JObject> Event_AfterLoadingSavedGameState => SavedGamesState.Current.AfterLoadingSavedGameState;
 
-    /// <summary>Raised on the main thread after a game state has been installed.</summary>
-    public static GameEvent Event_AfterLoadingSavedGameState => SavedGamesState.Current.AfterLoadingSavedGameState;
-
-    /// <summary>Raised when the saved game's data is reset for a new game.</summary>
+    /// <summary>Raised when the saved game's data is reset to its values from registration.</summary>
     public static GameEvent Event_SavedGameDataReset => SavedGamesState.Current.SavedGameDataReset;
 
     /// <summary>
-    /// Begins a snapshot unless one runs: runs <paramref name="beforeSaving"/>, then takes the game state now.
-    /// Returns false, doing nothing, while another snapshot runs.
+    /// Registers <paramref name="singleton"/> when its type declares the saved-game location, replacing an earlier
+    /// singleton of the same type, and keeps a copy of its values to reset to; other singletons are ignored.
     /// </summary>
-    /// <param name="saveAsync">Lets parts save in the background; every part saves within the call so far.</param>
-    /// <param name="dontSaveNetSavedScenes">Leaves saved scenes out; there are none in the state so far.</param>
-    /// <param name="beforeSaving">Runs first, at the snapshot's moment; may be null.</param>
-    public bool TryBeginSavingGameState(bool saveAsync, bool dontSaveNetSavedScenes, Action? beforeSaving)
+    public void CheckToAddSingleton(GameSingletonBase singleton)
     {
-        Engine.ThreadSafety.EnsureMainThread();
-        lock (_snapshotGate)
+        ArgumentNullException.ThrowIfNull(singleton);
+        Type type = singleton.GetType();
+        if (SaveLocationExtensions.SaveLocationOf(type) != SaveLocation.SavedGameState)
         {
-            if (_snapshotRunning)
-            {
-                return false;
-            }
-
-            _snapshotRunning = true;
+            return;
         }
 
-        try
+        if (savingObjects.TryGetValue(type, out GameSingletonBase? older) && !ReferenceEquals(older, singleton))
         {
-            beforeSaving?.Invoke();
-            JObject snapshot = GetGameStateJson();
-            lock (_snapshotGate)
-            {
-                _snapshot = snapshot;
-            }
-
-            return true;
+            // The replaced singleton is being destroyed as a duplicate; a reset must not repopulate it.
+            savedObjectsOriginal.Remove(older);
         }
-        catch
-        {
-            lock (_snapshotGate)
-            {
-                _snapshotRunning = false;
-            }
 
-            throw;
-        }
+        savingObjects[type] = singleton;
+        UpdateDefaultValuesToResetTo(singleton);
     }
 
-    /// <summary>The JSON of the running snapshot; ends it. Any thread.</summary>
-    /// <exception cref="InvalidOperationException">No snapshot was begun.</exception>
-    public JObject FinishSavingGameState()
+    /// <summary>Takes the singleton's current values, default values included, as the values a reset puts back.</summary>
+    public void UpdateDefaultValuesToResetTo(GameSingletonBase singleton)
     {
-        lock (_snapshotGate)
+        ArgumentNullException.ThrowIfNull(singleton);
+        if (SaveLocationExtensions.SaveLocationOf(singleton.GetType()) != SaveLocation.SavedGameState)
         {
-            JObject snapshot = _snapshot ?? throw new InvalidOperationException("No game-state snapshot is in progress.");
-            _snapshot = null;
-            _snapshotRunning = false;
-            return snapshot;
+            Runtime.Log.Error("Singleton not right SaveLocation type: " + singleton, singleton);
+            return;
         }
-    }
 
-    /// <summary>Ends a begun snapshot without using it, so that the next one may start. Any thread.</summary>
-    public void AbandonSavingGameState()
-    {
-        lock (_snapshotGate)
-        {
-            _snapshot = null;
-            _snapshotRunning = false;
-        }
+        savedObjectsOriginal[singleton] = JObject.FromObject(singleton, JSONSystem.SerializerReset);
     }
 
     protected override void Awake()
     {
         base.Awake();
-        foreach (GameSingletonBase singleton in SingletonsByType.Values)
+        foreach (GameSingletonBase singleton in SingletonsByType.Values.ToList())
         {
             CheckToAddSingleton(singleton);
         }
@@ -133,27 +94,18 @@ public partial class SavedGameStateSystem : NetVariablesSingleton<SavedGameState
         AwakeClock();
     }
 
+    protected override void Update()
+    {
+        base.Update();
+        UpdateClock();
+        CheckSystemsStepTimeout();
+    }
+
     protected override void OnDestroy()
     {
         Event_NewSingletonAwake.RemoveTarget(CheckToAddSingleton);
         DestroyClock();
         UpcomingTimeVariables.Clear();
         base.OnDestroy();
-    }
-
-    private void CheckToAddSingleton(GameSingletonBase singleton)
-    {
-        if (SaveLocationExtensions.SaveLocationOf(singleton.GetType()) != SaveLocation.SavedGameState)
-        {
-            return;
-        }
-
-        if (_savingObjects.TryGetValue(singleton.GetType(), out GameSingletonBase? older))
-        {
-            _originalValues.Remove(older);
-        }
-
-        _savingObjects[singleton.GetType()] = singleton;
-        _originalValues[singleton] = JObject.FromObject(singleton, JSONSystem.SerializerReset);
     }
 }

@@ -20,9 +20,9 @@ internal sealed class SavedGamesState
 
     public GameEventReturn<IReadOnlyList<string>?> ReturnUserNames { get; } = new(null);
 
-    public GameEvent BeforeLoadingSavedGameState { get; } = new();
+    public GameEvent<Newtonsoft.Json.Linq.JObject> BeforeLoadingSavedGameState { get; } = new();
 
-    public GameEvent AfterLoadingSavedGameState { get; } = new();
+    public GameEvent<Newtonsoft.Json.Linq.JObject> AfterLoadingSavedGameState { get; } = new();
 
     public GameEvent SavedGameDataReset { get; } = new();
 

@@ -74,9 +74,8 @@ public partial class SavedGameStateSystem
         GetUpdatedTime.RunOnlineOnlyToClient(master, null);
     }
 
-    protected override void Update()
+    private void UpdateClock()
     {
-        base.Update();
         ElapsedTime += Runtime.Time.DeltaTime;
         ElapsedUnscaledTime += Runtime.Time.UnscaledDeltaTime;
         LapseUpcomingTimes();

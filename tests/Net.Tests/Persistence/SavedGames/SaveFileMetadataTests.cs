@@ -89,7 +89,7 @@ public sealed class SaveFileMetadataTests : SavedGamesTestBase
         Files.LoadGame("Keep_AutoSave");
         WaitForLoading();
 
-        Assert.Equal("Keep_AutoSave", State.LastLoadedMetadata!.LoadFileName);
+        Assert.Equal("Keep_AutoSave", State.LastSavedGameMetaFile!.LoadFileName);
         Assert.Equal("Saved as The Keep.",
             GameEvents.ReplaceGameTextReferences.Event_ReplaceReferencesInGameText.Invoke("Saved as [SavedGameName]."));
     }

@@ -29,9 +29,9 @@ public sealed class SavedGameFilesSystemTests : SavedGamesTestBase
         byte[] bytes = Mount.Read(file);
         string text = Encoding.UTF8.GetString(compress ? CompressionHelper.DecompressBytes(bytes, 1 << 20) : bytes);
         Assert.DoesNotContain('\n', text);
-        Assert.Equal("castle", (string?)JObject.Parse(text)[SavedGameStateSystem.SystemsKey]!
+        Assert.Equal("castle", (string?)JObject.Parse(text)["SavedSystems"]!
             .First(e => ((string?)e["$type"])!.Contains(nameof(JsonSavedSystem), StringComparison.Ordinal))["Title"]);
-        Assert.Equal("MySave", State.LastLoadedMetadata?.LoadFileName);
+        Assert.Equal("MySave", State.LastSavedGameMetaFile?.LoadFileName);
         Assert.Equal(1, LogSink.CountContaining("Saved Game to: mnt:/" + file));
     }
 
@@ -107,7 +107,7 @@ public sealed class SavedGameFilesSystemTests : SavedGamesTestBase
         Save("MySave");
         Startup.CompressSaveGames = true;
         SetState(8, "packed", 1);
-        JObject packed = State.GetGameStateJson();
+        JObject packed = State.SaveGameStateAndReturnJObject();
         Mount.Write("MySave.sav", CompressionHelper.CompressString(packed.ToString()));
 
         Files.LoadGame("MySave");
@@ -283,7 +283,7 @@ public sealed class SavedGameFilesSystemTests : SavedGamesTestBase
         WaitForLoading();
 
         Assert.Equal("with bad metadata", ReadState().Title);
-        Assert.Null(State.LastLoadedMetadata);
+        Assert.Null(State.LastSavedGameMetaFile);
         Assert.Equal(Encoding.UTF8.GetBytes(metadata), Mount.Read("MySave_meta.json"));
     }
 

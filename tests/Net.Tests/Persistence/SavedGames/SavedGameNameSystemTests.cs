@@ -79,7 +79,7 @@ public sealed class SavedGameNameSystemTests : SavedGamesTestBase
 
         Assert.Equal("Castle", _names.SavedGameName);
         Assert.Equal(logged, LogSink.CountContaining("Set Saved Game Name: "));
-        Assert.Equal("Castle", State.LastLoadedMetadata!.SaveFileName);
+        Assert.Equal("Castle", State.LastSavedGameMetaFile!.SaveFileName);
     }
 
     [Fact]

@@ -1,0 +1,228 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using Engine;
+using Engine.Scenes;
+using Engine.Timing;
+using NetVariables;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using QueuedLoadEvents;
+using TypeDatas;
+
+namespace Persistence.Benchmarks;
+
+/// <summary>
+/// A whole game state of 5,000 objects of 5 changed saved components in 20 saved scenes (one op = one snapshot or
+/// one load). Snapshot on the main thread (baseline), and with background saving: begun on the main thread, frames
+/// run until the background parts are done, then finished. Load: the queued load steps run to their end, then every
+/// scene's saved objects are applied to it as its load does. The peer writes and reads the same values as plain
+/// records with Newtonsoft.Json alone. Setup prints the JSON size; cleanup prints the main-thread time per frame of
+/// the background snapshot.
+/// </summary>
+[MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
+public class GameStateSnapshotBenchmark
+{
+    private const int Scenes = 20;
+    private const int ObjectsPerScene = 250;
+    private const int Objects = Scenes * ObjectsPerScene;
+    private const double FrameSeconds = 1.0 / 60.0;
+
+    private readonly ManualClock _clock = new();
+    private readonly List<Scene> _scenes = new(Scenes);
+    private readonly List<PlainObjectRecord> _records = new(Objects);
+    private readonly JsonSerializer _plain = JsonSerializer.Create(new JsonSerializerSettings
+    {
+        Culture = CultureInfo.InvariantCulture,
+        DefaultValueHandling = DefaultValueHandling.Ignore,
+        TypeNameHandling = TypeNameHandling.Auto,
+    });
+
+    private Runtime? _runtime;
+    private RuntimeScope _scope;
+    private JObject _gameState = new();
+    private string _plainText = "";
+    private long _asyncRuns;
+    private long _asyncFrames;
+    private double _asyncBeginMs;
+    private double _asyncFrameMs;
+    private double _asyncLongestFrameMs;
+
+    private SavedGameStateSystem State => SavedGameStateSystem.Instance!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _runtime = new Runtime(new RuntimeOptions { Clock = _clock, Seed = 1 });
+        _scope = _runtime.Enter();
+        _runtime.Content.AllowAssembly(typeof(BenchHealth).Assembly);
+        _runtime.Content.Register(TypeDataSettings.PathInResources, Asset.Create<TypeDataSettings>());
+        var startup = new GameObject("startup").AddComponent<NetVariablesStartup>();
+        _runtime.Scenes.DontDestroyOnLoad(startup.GameObject);
+        for (int s = 0; s < Scenes; s++)
+        {
+            _scenes.Add(MakeScene(_runtime, s));
+        }
+
+        for (int i = 0; i < Objects; i++)
+        {
+            _records.Add(PlainObjectRecord.Of(i));
+        }
+
+        Frame();
+        _gameState = State.SaveGameStateAndReturnJObject();
+        string text = _gameState.ToString(Formatting.None);
+        int compressed = CompressionHelper.CompressBytes(System.Text.Encoding.UTF8.GetBytes(text)).Length;
+        _plainText = SavePlainText();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"// game state: {text.Length} chars ({text.Length / Objects} per object), {compressed} bytes LZF; plain records: {_plainText.Length} chars"));
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        if (_asyncRuns > 0)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"// background snapshot: begin {_asyncBeginMs / _asyncRuns:F2} ms on the main thread, then {(double)_asyncFrames / _asyncRuns:F1} frames of {_asyncFrameMs / Math.Max(1, _asyncFrames):F3} ms on average (longest {_asyncLongestFrameMs:F2} ms)"));
+        }
+
+        _scope.Dispose();
+        _runtime?.Dispose();
+    }
+
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("Snapshot")]
+    public int Snapshot_MainThread() => State.SaveGameStateAndReturnJObject().Count;
+
+    [Benchmark]
+    [BenchmarkCategory("Snapshot")]
+    public int Snapshot_Background()
+    {
+        var watch = Stopwatch.StartNew();
+        State.TryBeginSavingGameState(true, false, null);
+        _asyncBeginMs += watch.Elapsed.TotalMilliseconds;
+        var real = Stopwatch.StartNew();
+        while (SavedGameStateSystem.IsSavingASync)
+        {
+            Thread.Sleep(1);
+            watch.Restart();
+            // Frames as the game runs them: the clock moves on by the real time that passed.
+            Frame(real.Elapsed.TotalSeconds);
+            real.Restart();
+            double ms = watch.Elapsed.TotalMilliseconds;
+            _asyncFrameMs += ms;
+            _asyncLongestFrameMs = Math.Max(_asyncLongestFrameMs, ms);
+            _asyncFrames++;
+        }
+
+        // The session finishes on a worker when saving in the background; its cost is in this op all the same.
+        int keys = State.FinishSavingGameState().Count;
+        _asyncRuns++;
+        return keys;
+    }
+
+    [Benchmark]
+    [BenchmarkCategory("Snapshot")]
+    public int Snapshot_PlainRecords() => SavePlainText().Length;
+
+    [Benchmark]
+    [BenchmarkCategory("Load")]
+    public int Load_GameState()
+    {
+        var gameState = (JObject)_gameState.DeepClone();
+        State.QueueLoadingSavedGameState(gameState, null);
+        while (QueuedLoadEventsSystem.Instance is { } queue && (queue.HasQueuedEvents || queue.IsLoading))
+        {
+            Frame();
+        }
+
+        NetGameObjectSystem system = NetGameObjectSystem.Instance!;
+        foreach (Scene scene in _scenes)
+        {
+            if (State.SerializedNetSavedScenes.TryGetValue(scene.Name, out JObject? data) && data["SavedNetObjects"] is JArray objects)
+            {
+                system.LoadObjectsToScene(objects, scene, false);
+            }
+        }
+
+        return State.SerializedNetSavedScenes.Count;
+    }
+
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("Load")]
+    public int Load_PlainRecords()
+    {
+        using var reader = new JsonTextReader(new StringReader(_plainText));
+        _plain.Populate(reader, _records);
+        return _records.Count;
+    }
+
+    private void Frame(double seconds = FrameSeconds)
+    {
+        _clock.Advance(seconds);
+        _runtime!.RunFrame();
+    }
+
+    private string SavePlainText()
+    {
+        using var writer = new StringWriter(CultureInfo.InvariantCulture);
+        _plain.Serialize(writer, _records);
+        return writer.ToString();
+    }
+
+    private static Scene MakeScene(Runtime runtime, int index)
+    {
+        string name = "Scene " + index.ToString(CultureInfo.InvariantCulture);
+        NetSceneAsset asset = Asset.Create<NetSceneAsset>(name);
+        asset.SceneName = name;
+        NetSceneAsset.Register(asset);
+        Scene scene = runtime.Scenes.CreateScene(name);
+        Place(runtime, scene, "scene state", 900 + index, go => go.AddComponent<NetSavedScene>());
+        for (int i = 0; i < ObjectsPerScene; i++)
+        {
+            int objectIndex = index * ObjectsPerScene + i;
+            Place(runtime, scene, "Crate " + objectIndex, 10_000 + objectIndex, go => Fill(go, objectIndex));
+        }
+
+        return scene;
+    }
+
+    private static void Place(Runtime runtime, Scene scene, string name, int id, Action<GameObject> build)
+    {
+        GameObject gameObject = GameObject.CreateDetached(runtime, name);
+        var saved = gameObject.AddComponent<NetGameObjectSaved>();
+        saved.objInstanceID = id;
+        saved.isInOriginalEngineScene = true;
+        build(gameObject);
+        runtime.Scenes.MoveGameObjectToScene(gameObject, scene);
+    }
+
+    private static void Fill(GameObject gameObject, int index)
+    {
+        var health = gameObject.AddComponent<BenchHealth>();
+        var inventory = gameObject.AddComponent<BenchInventory>();
+        var door = gameObject.AddComponent<BenchDoor>();
+        var timer = gameObject.AddComponent<BenchTimer>();
+        var loot = gameObject.AddComponent<BenchLoot>();
+        gameObject.Transform.LocalPosition = new Vector3(index * 0.5f, 1f, -index * 0.25f);
+        health.Health.SetValueLocal(100 - (index % 90));
+        health.Armour.SetValueLocal(index % 7 * 1.5f);
+        health.Kills = index % 5;
+        inventory.Gold.SetValueLocal(index * 3);
+        inventory.Owner.SetValueLocal("Player " + (index % 4));
+        inventory.Slots = 12;
+        door.Open.SetValueLocal(index % 2 == 0);
+        door.Angle = index % 90;
+        timer.Remaining.SetValueLocal(30f - index % 30);
+        timer.Laps.SetValueLocal(index % 11);
+        timer.Label = "Round";
+        loot.Table.SetValueLocal(index % 13 + 1);
+        loot.Looted.SetValueLocal(index % 4 == 0);
+        loot.Seed = index * 7919;
+    }
+}
