@@ -72,7 +72,10 @@ public sealed class LoopbackPeers : IDisposable
         Frames(3);
     }
 
-    /// <summary>Runs frames until every one of <paramref name="guests"/> counts as joined on every peer; fails after 10 s.</summary>
+    /// <summary>
+    /// Runs frames until every one of <paramref name="guests"/> counts as joined on itself and on every peer in the
+    /// room; fails after 600 frames.
+    /// </summary>
     public void RunUntilJoined(IReadOnlyList<LoopbackPeer> guests)
     {
         ArgumentNullException.ThrowIfNull(guests);
@@ -108,7 +111,7 @@ public sealed class LoopbackPeers : IDisposable
 
             foreach (LoopbackPeer other in All)
             {
-                if (!ReferenceEquals(other, guest)
+                if (!ReferenceEquals(other, guest) && other.Run(() => ServerSystem.IsConnectedToOnlineRoom)
                     && other.Run(() => other.ClientOf(guest)?.ClientState.Value) != ClientConnectedState.JoinedGameState)
                 {
                     return false;
