@@ -20,8 +20,8 @@ public partial class ServerSystem
     public bool disconnectingAfterSceneDataHandoff;
 
     /// <summary>
-    /// Asks the transport in use to leave the room; with a message, also raises the status "Disconnected: " and it.
-    /// Nothing without a transport.
+    /// Asks the transport in use to leave the room; with a message, also raises the status "Disconnected: " and it,
+    /// and announces it as the reason. Nothing without a transport.
     /// </summary>
     public void ForceDisconnect(string Message)
     {
@@ -34,6 +34,7 @@ public partial class ServerSystem
         if (!string.IsNullOrEmpty(Message))
         {
             RaiseStatusMessage(LocalizedUi("Disconnected: ") + Message);
+            Event_DisconnectedMessage.Invoke(Message);
         }
     }
 

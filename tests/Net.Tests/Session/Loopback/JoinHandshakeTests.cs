@@ -176,9 +176,53 @@ public sealed class JoinHandshakeTests : IDisposable
     }
 
     [Fact]
+    public void WithAsynchronousSaving_TheGameStateIsFinishedOffTheMainThread_AndTheGuestJoins()
+    {
+        using var peers = new LoopbackPeers(configure: startup => startup.UseASyncSaving = true);
+
+        peers.StartJoined();
+
+        Assert.Equal(1, peers.Guest.Log.Snapshot().Count(e => e.Message.StartsWith("Received Game State Data: ", StringComparison.Ordinal)));
+        Assert.Equal(ClientConnectedState.JoinedGameState, peers.Host.Run(() => peers.Host.ClientOf(peers.Guest)!.ClientState.Value));
+    }
+
+    [Fact]
+    public void WhileAnotherSnapshotRuns_TheHostRetriesEveryFrame_AndSendsOnceItEnds()
+    {
+        _peers.StartHost();
+        Host.Run(() => Assert.True(SavedGameStateSystem.Instance!.TryBeginSavingGameState(false, false, null)));
+
+        _peers.Join(Guest);
+        _peers.Frames(30);
+        ClientConnectedState waiting = Guest.Run(() => Guest.Local.ClientState.Value);
+        Host.Run(() => SavedGameStateSystem.Instance!.FinishSavingGameState());
+        _peers.RunUntilJoined(_peers.Guests);
+
+        Assert.Equal(ClientConnectedState.ReceivedServerData, waiting);
+        Assert.Equal(1, Guest.Log.Snapshot().Count(e => e.Message.StartsWith("Received Game State Data: ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void AGuestsOwnHostingSettings_AreTheHostsWhileJoined_AndComeBackAfterItLeaves()
+    {
+        Host.Run(() => ServerSettingsSystem.Instance!.MaxPlayers.SetValueLocal(8));
+        Guest.Run(() => ServerSettingsSystem.Instance!.MaxPlayers.SetValueLocal(5));
+        _peers.StartJoined();
+        int whileJoined = Guest.Run(() => ServerSettingsSystem.Instance!.MaxPlayers.Value);
+
+        Guest.Run(() => ServerSystem.Instance!.ForceDisconnect(""));
+        _peers.Frames(2);
+
+        Assert.Equal(8, whileJoined);
+        Assert.Equal(5, Guest.Run(() => ServerSettingsSystem.Instance!.MaxPlayers.Value));
+    }
+
+    [Fact]
     public void Disconnect_LeavesOnlyTheLocalClient_Joined_AndOffline()
     {
         _peers.StartJoined();
+        var reasons = new List<string>();
+        Guest.Run(() => ServerSystem.Event_DisconnectedMessage.AddTarget(reasons.Add));
 
         Guest.Run(() => ServerSystem.Instance!.ForceDisconnect("bye"));
         _peers.Frames(2);
@@ -193,13 +237,14 @@ public sealed class JoinHandshakeTests : IDisposable
                 }
 
                 NetClient[] live = NetClient.AllClients.Where(c => !c.IsDestroyed).ToArray();
-                Assert.Equal(ReferenceEquals(peer, Guest) ? 1 : 1, live.Length);
+                Assert.Single(live);
                 Assert.Same(NetClient.LocalInstance, live[0]);
                 Assert.Equal(ClientConnectedState.JoinedGameState, live[0].ClientState.Value);
             });
         }
 
         Assert.True(Guest.Log.Contains("Disconnected: bye"));
+        Assert.Equal(["bye"], reasons);
         Assert.True(Guest.Log.Contains("Disconnected From Server"));
     }
 
