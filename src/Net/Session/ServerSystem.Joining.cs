@@ -303,8 +303,13 @@ public partial class ServerSystem
         catch (Exception exception) when (exception is InvalidDataException or Newtonsoft.Json.JsonException)
         {
             Runtime.Log.Error("Dropped the game state from " + host + " that cannot be read: " + exception.Message, this);
-            Event_CantConnectToServerMessage.Invoke("Could not read the game from the host.");
-            ForceDisconnect("");
+            // A guest waiting for its game state cannot join without it; a joined one keeps playing.
+            if (NetClient.LocalInstance is { ClientState.Value: ClientConnectedState.ReceivedServerData })
+            {
+                Event_CantConnectToServerMessage.Invoke("Could not read the game from the host.");
+                ForceDisconnect("");
+            }
+
             return;
         }
 

@@ -138,6 +138,42 @@ public sealed class JoinAdmissionTests
         Assert.Equal(ClientConnectedState.JoinedGameState, target.Run(() => target.Local.ClientState.Value));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnUnreadableGameState_IsDropped_AndAGuestStillWaitingForOneGivesUpTheJoin(bool waiting)
+    {
+        using var peers = new LoopbackPeers();
+        List<string> messages = CantConnectMessages(peers.Guest);
+        if (waiting)
+        {
+            peers.StartHost();
+            // The host's real snapshot is held back, so the guest still waits for its game state.
+            peers.Host.Run(() => Assert.True(SavedGameStateSystem.Instance!.TryBeginSavingGameState(false, false, null)));
+            peers.Join(peers.Guest);
+            peers.Frames(5);
+        }
+        else
+        {
+            peers.StartJoined();
+        }
+
+        peers.Expect("Dropped the game state from ");
+        NetClient guestOnHost = peers.Host.ClientOf(peers.Guest)!;
+
+        peers.Host.Run(() => ServerSystem.Instance!.ReceiveGameStateData.RunOnlineOnlyToClient(guestOnHost, [1, 2, 3, 4, 5]));
+        peers.Frames(10);
+        if (waiting)
+        {
+            peers.Host.Run(() => SavedGameStateSystem.Instance!.FinishSavingGameState());
+            peers.Frames(5);
+        }
+
+        Assert.Equal(waiting ? ["Could not read the game from the host."] : [], messages);
+        Assert.Equal(!waiting, peers.Guest.Run(() => ServerSystem.IsConnectedToOnlineRoom));
+        Assert.Equal(ClientConnectedState.JoinedGameState, peers.Guest.Run(() => peers.Guest.Local.ClientState.Value));
+    }
+
     [Fact]
     public void KickClient_FromAClientThatIsNotMaster_ThrowsOnTheReceivers_AndKicksNobody()
     {

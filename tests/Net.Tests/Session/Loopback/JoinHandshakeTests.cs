@@ -62,10 +62,10 @@ public sealed class JoinHandshakeTests : IDisposable
         Assert.True(IndexOf(Host, "Created Server") >= 0);
         Assert.Equal(-1, IndexOf(Host, "Connected to Online Game"));
         int connected = IndexOf(Guest, "Connected to Online Game");
-        int clearing = IndexOf(Guest, ServerSystem.ClearingGameText, connected);
+        int clearing = IndexOf(Guest, "Running Load Event Action " + ServerSystem.ClearingGameText + " Event", connected);
         int server = IndexOf(Guest, "Received Server Data: ", connected);
         int state = IndexOf(Guest, "Received Game State Data: ", server);
-        int joining = IndexOf(Guest, SavedGameStateSystem.JoiningGameText, state);
+        int joining = IndexOf(Guest, "Running Load Event Action " + SavedGameStateSystem.JoiningGameText + " Event", state);
         Assert.True(connected >= 0 && clearing > connected && server > connected && state > server && joining > state
             && joining > clearing,
             string.Join(", ", connected, clearing, server, state, joining));
