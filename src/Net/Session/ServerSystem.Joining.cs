@@ -155,6 +155,13 @@ public partial class ServerSystem
             return;
         }
 
+        // A joined client asking again would only make the host snapshot and stream the whole game once more.
+        if (client.ClientState.Value == ClientConnectedState.JoinedGameState)
+        {
+            Runtime.Log.Warning("Ignored a join request from " + client + ": it has joined already", this);
+            return;
+        }
+
         if (!AdmitsJoiningClient(client, password))
         {
             KickClient.RunOnline(client);

@@ -175,6 +175,20 @@ public sealed class JoinAdmissionTests
     }
 
     [Fact]
+    public void AJoinRequest_FromAGuestThatHasJoined_IsIgnored()
+    {
+        using var peers = new LoopbackPeers();
+        peers.StartJoined();
+
+        peers.Guest.Run(() => ServerSystem.Instance!.ClientJoining.RunOnlineOnlyToClient(peers.Guest.ClientOf(peers.Host)!, ""));
+        peers.Frames(60);
+
+        Assert.True(peers.Host.Log.Contains("has joined already"));
+        Assert.Equal(1, Count(peers.Guest, "Received Game State Data: "));
+        Assert.Equal(1, Count(peers.Host, "Client Joining from: "));
+    }
+
+    [Fact]
     public void KickClient_FromAClientThatIsNotMaster_ThrowsOnTheReceivers_AndKicksNobody()
     {
         using var peers = new LoopbackPeers(guests: 2, configure: startup => startup.DoPermissionChecking = false);
