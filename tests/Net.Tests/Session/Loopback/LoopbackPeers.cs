@@ -74,7 +74,7 @@ public sealed class LoopbackPeers : IDisposable
 
     /// <summary>
     /// Runs frames until every one of <paramref name="guests"/> counts as joined on itself and on every peer in the
-    /// room; fails after 600 frames.
+    /// room; fails after 1000 frames.
     /// </summary>
     public void RunUntilJoined(IReadOnlyList<LoopbackPeer> guests)
     {
@@ -82,8 +82,12 @@ public sealed class LoopbackPeers : IDisposable
         RunUntil(() => AllJoined(guests), "every guest joined");
     }
 
-    /// <summary>Runs frames until <paramref name="done"/> holds; fails after <paramref name="maxFrames"/> frames.</summary>
-    public int RunUntil(Func<bool> done, string what, int maxFrames = 600)
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds; fails after <paramref name="maxFrames"/> frames. Past the first
+    /// 100 frames each frame also waits 10 ms of real time, so work on worker threads (asynchronous saving, scene
+    /// preparation) can finish on a busy machine.
+    /// </summary>
+    public int RunUntil(Func<bool> done, string what, int maxFrames = 1000)
     {
         ArgumentNullException.ThrowIfNull(done);
         for (int frame = 0; frame < maxFrames; frame++)
@@ -91,6 +95,11 @@ public sealed class LoopbackPeers : IDisposable
             if (done())
             {
                 return frame;
+            }
+
+            if (frame >= 100)
+            {
+                Thread.Sleep(10);
             }
 
             Frames(1);
