@@ -52,14 +52,24 @@ internal sealed class BenchPeer : IDisposable
             guest.Transport.JoinOnlineRoom(new ServerInfo { ForNetworkingSystem = guest.Transport });
         }
 
-        FramesWith(guest, 3);
-        using (guest.Runtime.Enter())
+        // The whole join: the handshake, the game state in parts, and its installation.
+        for (int i = 0; i < 600 && !guest.IsJoined; i++)
         {
-            NetClient.LocalInstance!.ClientState.SetValueOnline(ClientConnectedState.JoinedGameState);
-            NetClient.LocalInstance.ReSendClientDataToAllClients();
+            FramesWith(guest, 1);
         }
 
         FramesWith(guest, 3);
+    }
+
+    /// <summary>This peer is in a room and its local client counts as joined there.</summary>
+    public bool IsJoined
+    {
+        get
+        {
+            using RuntimeScope scope = Runtime.Enter();
+            return ServerSystem.IsConnectedToOnlineRoom
+                && NetClient.LocalInstance is { ClientState.Value: ClientConnectedState.JoinedGameState };
+        }
     }
 
     private void FramesWith(BenchPeer guest, int count)

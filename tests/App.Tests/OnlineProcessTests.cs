@@ -21,16 +21,19 @@ public sealed partial class OnlineProcessTests : IDisposable
             "--password", "pw", "--profile", "host", "--data-dir", Path.Combine(_dir, "host"));
         string code = host.WaitFor(JoinCodeLine()).Groups[1].Value;
 
-        // Both run long enough for a slow, busy machine; the test ends them once each has seen the other's data.
+        // Both run long enough for a slow, busy machine; the test ends them once the guest has joined on both.
         GameProcess guest = Start("--headless", "--frames", "3600", "--lobby", "127.0.0.1:" + port, "--join", code,
             "--password", "pw", "--profile", "guest", "--data-dir", Path.Combine(_dir, "guest"));
         guest.WaitFor(GuestDataLine());
         host.WaitFor(GuestDataLine());
+        guest.WaitFor(GuestJoinedLine());
+        host.WaitFor(HostSawJoinLine());
 
         string guestLog = guest.Output;
         Assert.Contains("Connected to Online Game", guestLog, StringComparison.Ordinal);
         Assert.Contains("Received Server Data", guestLog, StringComparison.Ordinal);
         Assert.Contains("Received Initial Client Data", guestLog, StringComparison.Ordinal);
+        Assert.Contains("Received Game State Data: ", guestLog, StringComparison.Ordinal);
         Assert.DoesNotContain("[Error]", guestLog, StringComparison.Ordinal);
         Assert.DoesNotContain("[Error]", host.Output, StringComparison.Ordinal);
     }
@@ -43,6 +46,13 @@ public sealed partial class OnlineProcessTests : IDisposable
 
     [GeneratedRegex(@"Received Initial Client Data")]
     private static partial Regex GuestDataLine();
+
+    // The guest's own client reaches the joined state after installing the host's game state.
+    [GeneratedRegex(@"Received Game State Data: \d+[\s\S]*NetClient-Local state changed to JoinedGameState")]
+    private static partial Regex GuestJoinedLine();
+
+    [GeneratedRegex(@"Client Joining from: [\s\S]* Joined")]
+    private static partial Regex HostSawJoinLine();
 
     private GameProcess Start(params string[] args)
     {

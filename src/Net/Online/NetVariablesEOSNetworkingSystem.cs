@@ -41,9 +41,6 @@ public sealed partial class NetVariablesEOSNetworkingSystem : NetworkingSystemBa
     /// <summary>The address packets are taken on.</summary>
     public string PacketBindAddress = "0.0.0.0";
 
-    /// <summary>The password sent when joining a room that has one.</summary>
-    public string JoinPassword = "";
-
     /// <summary>Sign in on the first frame.</summary>
     public bool SignInOnStart = true;
 

@@ -93,5 +93,15 @@ internal sealed class NetSessionState
 
     public GameEvent<string> CantConnectToServerMessage { get; } = new();
 
+    public GameEvent<string> DisconnectedMessage { get; } = new();
+
+    public GameEvent<Newtonsoft.Json.Linq.JObject> ReceivedGameStateFromServer { get; } = new();
+
+    public GameEvent<NetClient> SentGameStateToClient { get; } = new();
+
+    public GameEventReturn<string?> ReturnServerName { get; } = new(null);
+
+    public GameEvent<ServerInfo> LocalServerDiscovered { get; } = new();
+
     public static NetSessionState Of(Runtime runtime) => runtime.GetOrCreateService(static _ => new NetSessionState());
 }

@@ -30,6 +30,13 @@ public abstract class NetworkingSystemBase : GameSingletonBase
     /// <summary>The designer's text for the transport.</summary>
     public string DesignerDescription = "";
 
+    /// <summary>
+    /// The password the player entered for the room it joins: presented when connecting and again with the join
+    /// request. Never part of any data sent to other peers.
+    /// </summary>
+    [JsonIgnore]
+    public string JoinPassword = "";
+
     /// <summary>The transport in use; none until a host or join starts, kept after a disconnect.</summary>
     public static NetworkingSystemBase? CurrentNetworkSystem
     {

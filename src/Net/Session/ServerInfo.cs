@@ -36,7 +36,7 @@ public class ServerInfo : ServerInfoBase
 
     /// <summary>
     /// Fills the listing from the local session, as the host publishes it: client count, player limit, host and room
-    /// name, version, visibility, password, the platforms of all clients and whether players of other platforms are accepted. Users are not
+    /// name (the game's answer to the server-name query, else the host's name), version, visibility, password, the platforms of all clients and whether players of other platforms are accepted. Users are not
     /// known to the session yet, so the count is of clients and the host user's ids stay zero.
     /// </summary>
     public void UpdateFromState()
@@ -44,7 +44,7 @@ public class ServerInfo : ServerInfoBase
         PlayerCount = NetClient.AllClients.Count;
         MaxPlayers = ServerSettingsSystem.Instance?.MaxPlayers.Value ?? 0;
         HostName = ServerSystem.GetMasterClient()?.ClientName.Value ?? "";
-        Name = HostName;
+        Name = ServerSystem.Event_ReturnServerName.Invoke() is { Length: > 0 } named ? named : HostName;
         Version = VKBuildSettings.Instance?.Version ?? 0;
         Visible = ServerSettingsSystem.Instance?.ServerVisible.Value ?? false;
         Password = ServerSettingsSystem.Instance?.ServerPassword.Value ?? "";

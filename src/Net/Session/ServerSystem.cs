@@ -15,7 +15,8 @@ namespace NetVariables;
 /// the static members read the current runtime.
 /// </summary>
 [HasNetVariables(SaveLocation.Server)]
-public class ServerSystem : NetVariablesSingleton<ServerSystem>
+[ShowNetVariablesInGameSettingsMenu]
+public partial class ServerSystem : NetVariablesSingleton<ServerSystem>
 {
     /// <summary>The name of the object of the local client made at creation.</summary>
     public const string LocalClientObjectName = "NetClient-Local";
@@ -33,12 +34,30 @@ public class ServerSystem : NetVariablesSingleton<ServerSystem>
     /// <summary>The game-state id compared by messages when the start-up's check is on; nothing changes it.</summary>
     public byte GameStateID;
 
+    /// <summary>The version published for the room and compared by joining players; 0 unless the game sets it.</summary>
+    public float ServerGameVersion;
+
     /// <summary>The host hands its server singletons to a guest.</summary>
     public OnlineMethod<byte[]> ReceiveServerData { get; } = new();
 
     public static GameEvent Event_ConnectionUpdated => State.ConnectionUpdated;
 
     public static GameEvent Event_Disconnected => State.Disconnected;
+
+    /// <summary>A disconnect reason to show.</summary>
+    public static GameEvent<string> Event_DisconnectedMessage => State.DisconnectedMessage;
+
+    /// <summary>A guest received the game state from the host.</summary>
+    public static GameEvent<JObject> Event_ReceivedGameStateFromServer => State.ReceivedGameStateFromServer;
+
+    /// <summary>The host sent the game state to a client.</summary>
+    public static GameEvent<NetClient> Event_SentGameStateToClient => State.SentGameStateToClient;
+
+    /// <summary>The name a host publishes for its room; none unless the game answers.</summary>
+    public static GameEventReturn<string?> Event_ReturnServerName => State.ReturnServerName;
+
+    /// <summary>A server found on the local network.</summary>
+    public static GameEvent<ServerInfo> Event_LocalServerDiscovered => State.LocalServerDiscovered;
 
     public static GameEvent Event_ConnectedToOnlineRoom => State.ConnectedToOnlineRoom;
 
@@ -70,6 +89,25 @@ public class ServerSystem : NetVariablesSingleton<ServerSystem>
 
     private static NetSessionState State => NetSessionState.Of(Runtime.Current);
 
+    /// <summary>The round trip of the transport in use in milliseconds; 0 without one.</summary>
+    public static int GetPing() =>
+        NetworkingSystemBase.CurrentNetworkSystem is { } transport && EngineObject.IsAlive(transport) ? transport.GetPing() : 0;
+
+    /// <summary>The users of every client, each client counting at least one.</summary>
+    public static int GetTotalConnectedUserCount()
+    {
+        int total = 0;
+        foreach (NetClient client in NetClient.AllClients)
+        {
+            if (EngineObject.IsAlive(client))
+            {
+                total += Math.Max(1, client.UserCount);
+            }
+        }
+
+        return total;
+    }
+
     /// <summary>The byte count in kilobytes (divided by 1000) with two decimals, for log texts.</summary>
     public static string ToKbs(int byteCount) =>
         (byteCount / 1000f).ToString("F2", System.Globalization.CultureInfo.InvariantCulture);
@@ -97,45 +135,6 @@ public class ServerSystem : NetVariablesSingleton<ServerSystem>
         return NetClient.LocalInstance;
     }
 
-    /// <summary>Sends the server singletons' network JSON to <paramref name="toClient"/> alone.</summary>
-    public void SendServerDataToClient(NetClient toClient)
-    {
-        ArgumentNullException.ThrowIfNull(toClient);
-        byte[] data = SavedObjectsJson.SerializeForNetwork(_savingObjects.Values);
-        Runtime.Log.Info("Sending " + data.Length + " server data to " + toClient);
-        ReceiveServerData.RunOnlineOnlyToClient(toClient, data);
-    }
-
-    /// <summary>
-    /// After any disconnect: the session leaves the room, the held-back messages are dropped, the local client counts
-    /// as joined again, and the online clients and remote clients are destroyed.
-    /// </summary>
-    public void NetworkModeOnDisconnect()
-    {
-        ConnectedToOnlineRoom = false;
-        StartedServerLocally = false;
-        Event_Disconnected.Invoke();
-        Event_ConnectionUpdated.Invoke();
-        NetClient? local = NetClient.LocalInstance;
-        local?.ClientState.SetValueLocal(ClientConnectedState.JoinedGameState);
-        if (local?.OnlineClient is { } online)
-        {
-            local.OnlineClient = null;
-            Destroy(online.GameObject);
-        }
-
-        foreach (NetClient client in NetClient.AllClients)
-        {
-            if (!client.IsLocalInstance && EngineObject.IsAlive(client))
-            {
-                Destroy(client.GameObject);
-            }
-        }
-
-        RaiseStatusMessage(LocalizationTerms.Current.TranslateAndAddTerm(
-            "Disconnected From Server", "UI", "Disconnected From Server"));
-    }
-
     internal static void RaiseStatusMessage(string text) => Event_StatusMessage.Invoke(text);
 
     protected override void Awake()
@@ -155,41 +154,21 @@ public class ServerSystem : NetVariablesSingleton<ServerSystem>
             AddSavingObject(singleton);
         }
 
+        NetClient.Event_LocalClientStateChanged.AddTarget(OnLocalClientStateChanged);
         Event_NewSingletonAwake.AddTarget(AddSavingObject);
         Event_StatusMessage.AddTarget(LogStatusMessage);
+        Event_LocalServerDiscovered.AddTarget(LogLocalServerDiscovered);
         QueuedLoadEventsSystem.Event_LoadingEnded.AddTarget(ClientVariable.ClearRemovedClientVariables, false, 0);
     }
 
     protected override void OnDestroy()
     {
+        NetClient.Event_LocalClientStateChanged.RemoveTarget(OnLocalClientStateChanged);
         Event_NewSingletonAwake.RemoveTarget(AddSavingObject);
         Event_StatusMessage.RemoveTarget(LogStatusMessage);
+        Event_LocalServerDiscovered.RemoveTarget(LogLocalServerDiscovered);
         QueuedLoadEventsSystem.Event_LoadingEnded.RemoveTarget(ClientVariable.ClearRemovedClientVariables);
         base.OnDestroy();
-    }
-
-    private void ReceiveServerData_Called(byte[] data)
-    {
-        Runtime.Log.Info("Received Server Data: " + (data?.Length ?? 0));
-        NetClient.LocalInstance?.ClientState.SetValueOnline(ClientConnectedState.ReceivedServerData);
-        if (data is null || data.Length == 0)
-        {
-            return;
-        }
-
-        JObject decoded;
-        try
-        {
-            decoded = JSONSystem.DeserializeFromNetworkJObject(data);
-        }
-        catch (Exception exception) when (exception is InvalidDataException or Newtonsoft.Json.JsonException)
-        {
-            Runtime.Log.Error("Dropped server data from " + ReceiveServerData.LastReceivedFromClient
-                + " that cannot be read: " + exception.Message);
-            return;
-        }
-
-        SavedObjectsJson.Apply(decoded, _savingObjects, "Could not find Server Type: ");
     }
 
     private void AddSavingObject(GameSingletonBase singleton)
@@ -203,4 +182,8 @@ public class ServerSystem : NetVariablesSingleton<ServerSystem>
     }
 
     private void LogStatusMessage(string text) => Runtime.Log.Info(text);
+
+    private void LogLocalServerDiscovered(ServerInfo server) => Runtime.Log.Info("Local server discovered: " + server);
+
+    private static string LocalizedUi(string term) => LocalizationTerms.Current.TranslateAndAddTerm(term, "UI", term);
 }

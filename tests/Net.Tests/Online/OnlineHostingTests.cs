@@ -47,6 +47,22 @@ public sealed class OnlineHostingTests
     }
 
     [Theory]
+    [InlineData(null, "Hosting Hannah")]
+    [InlineData("Sky Fort", "Sky Fort")]
+    public void TheListingsName_IsTheGamesAnswer_ElseTheHostsName(string? answer, string name)
+    {
+        using var peers = new OnlinePeers(guests: 0);
+        peers.Host.Run(() =>
+        {
+            NetClient.LocalInstance!.ClientName.SetValueLocal("Hosting Hannah");
+            ServerSystem.Event_ReturnServerName.AddTarget(() => answer);
+        });
+        peers.StartHost();
+
+        Assert.Equal(name, HostLobby(peers).Attributes[0].Text);
+    }
+
+    [Theory]
     [InlineData(1, 2)]
     [InlineData(10, 10)]
     [InlineData(100, 64)]

@@ -72,17 +72,15 @@ public sealed class OnlinePeers : IDisposable
         return Host.Run(() => Host.Transport.GetServerJoinCode());
     }
 
-    /// <summary><paramref name="guest"/> joins by code and, once connected to the host, counts as joined.</summary>
+    /// <summary><paramref name="guest"/> joins by code the whole way: connected, the game state installed, joined on both.</summary>
     public void JoinByCode(OnlinePeer guest, string code)
     {
         guest.Run(() => Assert.True(guest.Transport.JoinOnlineRoom(guest.Transport.GetServerFromJoinCode(code))));
         Until(() => HostKnows(guest) && guest.Run(() => guest.Transport.P2PInterface!.IsConnected(Host.Id)), "the join");
-        guest.Run(() =>
-        {
-            NetClient local = NetClient.LocalInstance!;
-            local.ClientState.SetValueOnline(ClientConnectedState.JoinedGameState);
-            local.ReSendClientDataToAllClients();
-        });
+        Until(() => guest.Run(() => ServerSystem.IsConnectedToOnlineRoom
+                && NetClient.LocalInstance!.ClientState.Value == ClientConnectedState.JoinedGameState)
+            && ClientOf(Host, guest) is { } onHost && Host.Run(() => onHost.ClientState.Value) == ClientConnectedState.JoinedGameState,
+            "the guest joined");
         Frames(3);
     }
 

@@ -55,6 +55,26 @@ public sealed class OnlineSessionTests
     }
 
     [Fact]
+    public void MaxPlayers_IsHonoured_AGuestOverTheLimitIsRefusedByTheLobby()
+    {
+        using var peers = new OnlinePeers(guests: 2);
+        peers.Host.Run(() => ServerSettingsSystem.Instance!.MaxPlayers.SetValueLocal(2));
+        string code = peers.StartHost();
+        peers.JoinByCode(peers.Peers[1], code);
+        OnlinePeer late = peers.Peers[2];
+        var messages = new List<string>();
+        late.Run(() => ServerSystem.Event_CantConnectToServerMessage.AddTarget(messages.Add));
+        peers.Expect("LobbyFull");
+
+        late.Run(() => late.Transport.JoinOnlineRoom(late.Transport.GetServerFromJoinCode(code)));
+        peers.Until(() => messages.Count > 0, "the refusal");
+
+        Assert.Contains("LobbyFull", messages[0], StringComparison.Ordinal);
+        Assert.False(peers.HostKnows(late));
+        Assert.False(late.Run(() => ServerSystem.IsConnectedToOnlineRoom));
+    }
+
+    [Fact]
     public void Send_OverTheCap_IsRefusedWithTheErrorNamingBothSizes_AtTheCapItArrives()
     {
         using var peers = new OnlinePeers();

@@ -5,7 +5,8 @@ namespace NetVariables;
 
 /// <summary>
 /// Connects the peers of one process, each its own runtime with a <see cref="LoopbackNetworkingSystem"/>: one room,
-/// whose first member owns it; three reliable ordered channels and an unreliable one that can lose, duplicate and
+/// whose first member owns it and admits or refuses each peer that asks to join (with the password it entered), up
+/// to the room's member limit; three reliable ordered channels and an unreliable one that can lose, duplicate and
 /// reorder packets (seeded); a packet-size limit. A sent packet is copied and queued for its receiver, who takes it in
 /// its own frame; the hub records the sender, never the bytes. Thread-safe.
 /// </summary>
@@ -14,9 +15,11 @@ public sealed class LoopbackHub
     private readonly object _gate = new();
     private readonly Dictionary<int, LoopbackInbox> _inboxes = new();
     private readonly List<int> _members = new();
+    private readonly List<int> _asking = new();
     private readonly EngineRandom _random;
     private int _nextPeer = 1;
     private int _owner;
+    private int _maxMembers;
     private long _sequence;
 
     public LoopbackHub(LoopbackHubOptions? options = null)
@@ -79,8 +82,11 @@ public sealed class LoopbackHub
         }
     }
 
-    /// <summary>Opens the room with <paramref name="peer"/> as owner; false when a room is open.</summary>
-    internal bool Host(int peer)
+    /// <summary>
+    /// Opens the room with <paramref name="peer"/> as owner, taking at most <paramref name="maxMembers"/> members (the
+    /// owner among them; 0 or less for no limit); false when a room is open.
+    /// </summary>
+    internal bool Host(int peer, int maxMembers = 0)
     {
         lock (_gate)
         {
@@ -90,29 +96,116 @@ public sealed class LoopbackHub
             }
 
             _owner = peer;
+            _maxMembers = maxMembers;
             _members.Add(peer);
             return true;
         }
     }
 
-    /// <summary>Adds <paramref name="peer"/> to the open room; the members it found there, or null without a room.</summary>
-    internal int[]? Join(int peer)
+    /// <summary>The owner changes the member limit; members already in stay.</summary>
+    internal void SetMaxMembers(int owner, int maxMembers)
     {
         lock (_gate)
         {
-            if (_owner == 0 || _members.Contains(peer))
+            if (owner == _owner)
             {
-                return null;
+                _maxMembers = maxMembers;
+            }
+        }
+    }
+
+    /// <summary>
+    /// <paramref name="peer"/> asks to join the open room with <paramref name="password"/>; the owner hears of it and
+    /// admits or refuses it. Refused at once without a room, for a peer in or asking already, or when the room is full.
+    /// </summary>
+    internal LoopbackJoinResult Join(int peer, string password)
+    {
+        lock (_gate)
+        {
+            if (_owner == 0 || _members.Contains(peer) || _asking.Contains(peer) || !_inboxes.ContainsKey(peer))
+            {
+                return LoopbackJoinResult.NoRoom;
             }
 
-            int[] existing = _members.ToArray();
-            foreach (int member in existing)
+            if (_maxMembers > 0 && _members.Count + _asking.Count >= _maxMembers)
             {
-                _inboxes[member].Membership.Enqueue(new LoopbackMembership(LoopbackMembershipKind.Joined, peer));
+                return LoopbackJoinResult.Full;
+            }
+
+            _asking.Add(peer);
+            _inboxes[_owner].Membership.Enqueue(new LoopbackMembership(LoopbackMembershipKind.Asking, peer, password));
+            return LoopbackJoinResult.Asked;
+        }
+    }
+
+    /// <summary>
+    /// The owner lets an asking peer in: every member hears that it joined, and it hears that it was admitted. False
+    /// when <paramref name="owner"/> does not own the room or the peer no longer asks.
+    /// </summary>
+    internal bool Admit(int owner, int peer)
+    {
+        lock (_gate)
+        {
+            if (owner != _owner || !_asking.Remove(peer))
+            {
+                return false;
+            }
+
+            foreach (int member in _members)
+            {
+                if (member != owner)
+                {
+                    _inboxes[member].Membership.Enqueue(new LoopbackMembership(LoopbackMembershipKind.Joined, peer));
+                }
             }
 
             _members.Add(peer);
-            return existing;
+            _inboxes[peer].Membership.Enqueue(new LoopbackMembership(LoopbackMembershipKind.Admitted, owner));
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// The owner turns away an asking peer, or removes a member, telling it <paramref name="reason"/>; the other
+    /// members hear that it left.
+    /// </summary>
+    internal void Refuse(int owner, int peer, string reason)
+    {
+        bool member;
+        lock (_gate)
+        {
+            if (owner != _owner || peer == owner)
+            {
+                return;
+            }
+
+            member = _members.Contains(peer);
+            if (!member && !_asking.Remove(peer))
+            {
+                return;
+            }
+        }
+
+        if (member)
+        {
+            Leave(peer);
+        }
+
+        lock (_gate)
+        {
+            if (_inboxes.TryGetValue(peer, out LoopbackInbox? inbox))
+            {
+                inbox.Membership.Enqueue(new LoopbackMembership(LoopbackMembershipKind.Refused, owner, reason));
+            }
+        }
+    }
+
+    /// <summary>The members of the room, in joining order, for a peer that was admitted.</summary>
+    internal int[] MembersFor(int peer)
+    {
+        lock (_gate)
+        {
+            return _members.Contains(peer) ? _members.ToArray() : [];
         }
     }
 
@@ -121,6 +214,7 @@ public sealed class LoopbackHub
     {
         lock (_gate)
         {
+            _asking.Remove(peer);
             if (!_members.Remove(peer))
             {
                 return;
@@ -138,6 +232,18 @@ public sealed class LoopbackHub
             }
 
             _owner = _members.Count > 0 ? _members[0] : 0;
+            if (_owner == 0)
+            {
+                _maxMembers = 0;
+                foreach (int asking in _asking)
+                {
+                    _inboxes[asking].Membership.Enqueue(
+                        new LoopbackMembership(LoopbackMembershipKind.Refused, peer, "the room closed"));
+                }
+
+                _asking.Clear();
+            }
+
             foreach (int member in _members)
             {
                 _inboxes[member].Membership.Enqueue(new LoopbackMembership(LoopbackMembershipKind.BecameOwner, _owner));

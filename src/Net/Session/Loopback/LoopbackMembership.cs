@@ -1,4 +1,7 @@
 namespace NetVariables;
 
-/// <summary>A change of the room a peer learns of in its own frame.</summary>
-internal readonly record struct LoopbackMembership(LoopbackMembershipKind Kind, int Peer);
+/// <summary>
+/// A change of the room a peer learns of in its own frame: the peer it concerns, and the password a peer asking to
+/// join entered or the reason it was refused.
+/// </summary>
+internal readonly record struct LoopbackMembership(LoopbackMembershipKind Kind, int Peer, string Text = "");

@@ -3,16 +3,24 @@ using Engine;
 namespace NetVariables;
 
 /// <summary>
-/// The transport of one runtime on a <see cref="LoopbackHub"/>: it hosts or joins the hub's room, makes the online
-/// clients of the members, sends through the hub and, every frame, takes what waits for this peer (room changes first,
+/// The transport of one runtime on a <see cref="LoopbackHub"/>: it hosts or joins the hub's room (a joining peer
+/// presents its entered password, and the host admits it only when that is the room's password and the room has
+/// space), makes the online clients of the members, removes the members the host kicks, sends through the hub and, every frame, takes what waits for this peer (room changes first,
 /// then packets) and hands each packet to the online client of the peer the hub names as its sender, with this
 /// runtime current. Nothing it receives runs inside another peer's send. Main thread only.
 /// </summary>
 public sealed class LoopbackNetworkingSystem : NetworkingSystemBase
 {
     private readonly Dictionary<int, LoopbackOnlineClient> _remotes = new();
+    /// <summary>The refusal of a peer whose password is not the room's.</summary>
+    public const string WrongPasswordReason = "wrong password";
+
+    /// <summary>The removal of a member the host kicked.</summary>
+    public const string KickedReason = "kicked";
+
     private LoopbackOnlineClient? _local;
     private bool _inRoom;
+    private bool _joining;
 
     /// <summary>The hub this transport is on; null until <see cref="Connect"/>.</summary>
     public LoopbackHub? Hub { get; private set; }
@@ -26,7 +34,9 @@ public sealed class LoopbackNetworkingSystem : NetworkingSystemBase
     public override string DisplayName => "Loopback";
 
     public override NetworkModeStatus NetworkModeStatus =>
-        _inRoom ? NetworkModeStatus.ConnectedToRoom : NetworkModeStatus.Disconnected;
+        _inRoom ? NetworkModeStatus.ConnectedToRoom
+        : _joining ? NetworkModeStatus.AttemptingConnection
+        : NetworkModeStatus.Disconnected;
 
     public override int MaxPacketSize => Hub?.Options.MaxPacketSize ?? base.MaxPacketSize;
 
@@ -60,7 +70,7 @@ public sealed class LoopbackNetworkingSystem : NetworkingSystemBase
             return false;
         }
 
-        if (!hub.Host(Peer))
+        if (!hub.Host(Peer, MaxMembers))
         {
             Runtime.Log.Error("Loopback: the hub has a room already", this);
             return false;
@@ -71,6 +81,7 @@ public sealed class LoopbackNetworkingSystem : NetworkingSystemBase
         return true;
     }
 
+    /// <summary>Asks the host to let this peer in; the room is joined once the host admits it.</summary>
     public override bool JoinOnlineRoom(ServerInfo ServerInfo)
     {
         if (Hub is not { } hub || !base.JoinOnlineRoom(ServerInfo))
@@ -78,37 +89,45 @@ public sealed class LoopbackNetworkingSystem : NetworkingSystemBase
             return false;
         }
 
-        if (hub.Join(Peer) is not { } members)
+        switch (hub.Join(Peer, JoinPassword))
         {
-            Runtime.Log.Error("Loopback: the hub has no room to join", this);
-            return false;
+            case LoopbackJoinResult.Asked:
+                _joining = true;
+                NotifyConnectionUpdated();
+                return true;
+            case LoopbackJoinResult.Full:
+                Runtime.Log.Error("Loopback: the room is full", this);
+                ServerSystem.Event_CantConnectToServerMessage.Invoke("The game is full.");
+                return false;
+            default:
+                Runtime.Log.Error("Loopback: the hub has no room to join", this);
+                return false;
         }
-
-        _inRoom = true;
-        BindLocal();
-        foreach (int member in members)
-        {
-            AddRemote(member);
-        }
-
-        return true;
     }
 
     public override void ForceDisconnect()
     {
+        _joining = false;
         if (!_inRoom)
         {
+            Hub?.Leave(Peer);
             return;
         }
 
         _inRoom = false;
         Hub?.Leave(Peer);
-        _remotes.Clear();
-        _local = null;
-        AfterDisconnected();
+        LeftRoom();
     }
 
-    public override void ServerPropertiesUpdated() => ListingPublishes++;
+    /// <summary>Counts the publish and passes the player limit on to the hub.</summary>
+    public override void ServerPropertiesUpdated()
+    {
+        ListingPublishes++;
+        if (_inRoom && ServerSystem.IsMasterClient)
+        {
+            Hub?.SetMaxMembers(Peer, MaxMembers);
+        }
+    }
 
     internal void SendFromLocal(byte msgType, ReadOnlySpan<byte> data, bool unreliable, NetClient? onlyToClient,
         ICollection<NetClient>? onlyToClients)
@@ -175,10 +194,90 @@ public sealed class LoopbackNetworkingSystem : NetworkingSystemBase
         hub.EndDrain(Peer);
     }
 
+    protected override void Awake()
+    {
+        base.Awake();
+        NetClient.Event_ClientKicked.AddTarget(OnClientKicked);
+    }
+
     protected override void OnDestroy()
     {
+        NetClient.Event_ClientKicked.RemoveTarget(OnClientKicked);
         Hub?.Unregister(Peer);
         base.OnDestroy();
+    }
+
+    private static int MaxMembers => ServerSettingsSystem.Instance?.MaxPlayers.Value ?? 0;
+
+    private void LeftRoom()
+    {
+        _remotes.Clear();
+        _local = null;
+        AfterDisconnected();
+    }
+
+    // The master's side of a kick: the member leaves the room and hears why.
+    private void OnClientKicked(NetClient client)
+    {
+        if (_inRoom && ServerSystem.IsMasterClient && client?.OnlineClient is LoopbackOnlineClient online
+            && _remotes.ContainsKey(online.Peer))
+        {
+            Hub?.Refuse(Peer, online.Peer, KickedReason);
+        }
+    }
+
+    private void AnswerAsking(LoopbackHub hub, in LoopbackMembership change)
+    {
+        string expected = ServerSettingsSystem.Instance?.ServerPassword.Value ?? "";
+        if (!_inRoom || !ServerSystem.IsMasterClient)
+        {
+            return;
+        }
+
+        if (expected.Length > 0 && !string.Equals(change.Text, expected, StringComparison.Ordinal))
+        {
+            Runtime.Log.Warning("Loopback: refused the connection of peer " + change.Peer + ": wrong password.", this);
+            hub.Refuse(Peer, change.Peer, WrongPasswordReason);
+            return;
+        }
+
+        if (hub.Admit(Peer, change.Peer))
+        {
+            AddRemote(change.Peer);
+        }
+    }
+
+    private void Admitted(LoopbackHub hub)
+    {
+        if (!_joining)
+        {
+            hub.Leave(Peer);
+            return;
+        }
+
+        _joining = false;
+        _inRoom = true;
+        BindLocal();
+        foreach (int member in hub.MembersFor(Peer))
+        {
+            if (member != Peer)
+            {
+                AddRemote(member);
+            }
+        }
+    }
+
+    private void Refused(string reason)
+    {
+        if (!_joining && !_inRoom)
+        {
+            return;
+        }
+
+        Runtime.Log.Error("Loopback: the host refused this peer: " + reason, this);
+        ServerSystem.Event_CantConnectToServerMessage.Invoke(
+            reason == WrongPasswordReason ? "Wrong password." : reason == KickedReason ? "Removed from the game." : "Could not connect to the host.");
+        ForceDisconnect();
     }
 
     private void Deliver(in LoopbackPacket packet)
@@ -208,6 +307,15 @@ public sealed class LoopbackNetworkingSystem : NetworkingSystemBase
                 break;
             case LoopbackMembershipKind.BecameOwner when change.Peer == Peer && IsAlive(_local):
                 _local.BecameOwner();
+                break;
+            case LoopbackMembershipKind.Asking when Hub is { } hub:
+                AnswerAsking(hub, change);
+                break;
+            case LoopbackMembershipKind.Admitted when Hub is { } hub:
+                Admitted(hub);
+                break;
+            case LoopbackMembershipKind.Refused:
+                Refused(change.Text);
                 break;
         }
     }

@@ -93,7 +93,8 @@ public sealed class LoopbackHubTests
         int host = hub.Register();
         int guest = hub.Register();
         Assert.True(hub.Host(host));
-        Assert.NotNull(hub.Join(guest));
+        Assert.Equal(LoopbackJoinResult.Asked, hub.Join(guest, ""));
+        Assert.True(hub.Admit(host, guest));
         return (host, guest);
     }
 

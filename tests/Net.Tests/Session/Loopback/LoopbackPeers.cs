@@ -41,17 +41,24 @@ public sealed class LoopbackPeers : IDisposable
     /// <summary>The host opens the room.</summary>
     public void StartHost() => Host.Run(() => Assert.True(Host.Transport.StartServer(false)));
 
-    /// <summary><paramref name="guest"/> joins the room and takes the host's server data.</summary>
-    public void Join(LoopbackPeer guest)
+    /// <summary>
+    /// <paramref name="guest"/> asks to join the room with <paramref name="password"/>, and three frames run: the host
+    /// admits it, and the two exchange their data and start the join.
+    /// </summary>
+    public void Join(LoopbackPeer guest, string password = "")
     {
         ArgumentNullException.ThrowIfNull(guest);
-        guest.Run(() => Assert.True(guest.Transport.JoinOnlineRoom(new ServerInfo { ForNetworkingSystem = guest.Transport })));
+        guest.Run(() =>
+        {
+            guest.Transport.JoinPassword = password;
+            Assert.True(guest.Transport.JoinOnlineRoom(new ServerInfo { ForNetworkingSystem = guest.Transport }));
+        });
         Frames(3);
     }
 
     /// <summary>
-    /// The host opens the room, every guest joins, and each guest counts as joined, as at the end of installing the
-    /// game state (sent online, then its client data to everyone).
+    /// The host opens the room and every guest joins the whole way: frames run until each guest has installed the
+    /// game state and every peer sees every guest joined, then three more.
     /// </summary>
     public void StartJoined()
     {
@@ -59,16 +66,73 @@ public sealed class LoopbackPeers : IDisposable
         foreach (LoopbackPeer guest in _guests)
         {
             Join(guest);
-            guest.Run(() =>
-            {
-                NetClient local = NetClient.LocalInstance!;
-                local.ClientState.SetValueOnline(ClientConnectedState.JoinedGameState);
-                local.ReSendClientDataToAllClients();
-            });
         }
 
+        RunUntilJoined(_guests);
         Frames(3);
     }
+
+    /// <summary>
+    /// Runs frames until every one of <paramref name="guests"/> counts as joined on itself and on every peer in the
+    /// room; fails after 1000 frames.
+    /// </summary>
+    public void RunUntilJoined(IReadOnlyList<LoopbackPeer> guests)
+    {
+        ArgumentNullException.ThrowIfNull(guests);
+        RunUntil(() => AllJoined(guests), "every guest joined");
+    }
+
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds; fails after <paramref name="maxFrames"/> frames. Past the first
+    /// 100 frames each frame also waits 10 ms of real time, so work on worker threads (asynchronous saving, scene
+    /// preparation) can finish on a busy machine.
+    /// </summary>
+    public int RunUntil(Func<bool> done, string what, int maxFrames = 1000)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        for (int frame = 0; frame < maxFrames; frame++)
+        {
+            if (done())
+            {
+                return frame;
+            }
+
+            if (frame >= 100)
+            {
+                Thread.Sleep(10);
+            }
+
+            Frames(1);
+        }
+
+        Assert.Fail("Not reached within " + maxFrames + " frames: " + what);
+        return maxFrames;
+    }
+
+    private bool AllJoined(IReadOnlyList<LoopbackPeer> guests)
+    {
+        foreach (LoopbackPeer guest in guests)
+        {
+            if (guest.Run(() => guest.Local.ClientState.Value) != ClientConnectedState.JoinedGameState)
+            {
+                return false;
+            }
+
+            foreach (LoopbackPeer other in All)
+            {
+                if (!ReferenceEquals(other, guest) && other.Run(() => ServerSystem.IsConnectedToOnlineRoom)
+                    && other.Run(() => other.ClientOf(guest)?.ClientState.Value) != ClientConnectedState.JoinedGameState)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The host, then the guests.</summary>
+    public IEnumerable<LoopbackPeer> All => _guests.Prepend(Host);
 
     /// <summary>Runs <paramref name="count"/> frames of every peer, the host first.</summary>
     public void Frames(int count, double seconds = 1.0 / 60.0)

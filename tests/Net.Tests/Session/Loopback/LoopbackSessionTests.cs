@@ -26,8 +26,9 @@ public sealed class LoopbackSessionTests : IDisposable
         Assert.True(_peers.Guest.Run(() => hostOnGuest.ClientRemote!.ReceivedClientData));
         Assert.True(_peers.Guest.Run(() => hostOnGuest.IsMasterClient && !_peers.Guest.Local.IsMasterClient));
         Assert.True(_peers.Host.Run(() => _peers.Host.Local.IsMasterClient && !guestOnHost.IsMasterClient));
-        Assert.Equal(ClientConnectedState.ReceivedServerData, _peers.Guest.Run(() => _peers.Guest.Local.ClientState.Value));
-        Assert.Equal(ClientConnectedState.ReceivedServerData, _peers.Host.Run(() => guestOnHost.ClientState.Value));
+        // Past the server data, on the way to the game state.
+        Assert.True(_peers.Guest.Run(() => _peers.Guest.Local.ClientState.Value) >= ClientConnectedState.ReceivedServerData);
+        Assert.True(_peers.Host.Run(() => guestOnHost.ClientState.Value) >= ClientConnectedState.ReceivedServerData);
     }
 
     [Fact]

@@ -1,0 +1,351 @@
+using System.Collections;
+using Engine;
+using Engine.Scenes;
+using Newtonsoft.Json.Linq;
+using QueuedLoadEvents;
+
+namespace NetVariables;
+
+// The join handshake: server data to the guest, the guest's join request, the game state back in parts.
+public partial class ServerSystem
+{
+    /// <summary>The loading step that clears the game when the local client starts a connection.</summary>
+    public const string ClearingGameText = "Clearing Game";
+
+    /// <summary>The label of the byte-part transfer of the game state.</summary>
+    public const string GameStateTransferLabel = "Game State";
+
+    // Set once this peer took a host's server data, so its own hosting settings are put back after leaving.
+    private bool keptOwnServerSettings;
+
+    /// <summary>A guest asks the host to rerun the handshake.</summary>
+    [NetVariableOnlinePermission(OnlinePermission.AnyClient)]
+    public OnlineMethod ClientRejoining { get; } = new();
+
+    /// <summary>A guest asks the host for the game state, with the password it entered for the room.</summary>
+    [NetVariableOnlinePermission(OnlinePermission.AnyClient)]
+    public OnlineMethod<string> ClientJoining { get; } = new();
+
+    /// <summary>The host hands the game state to one guest, in parts; a newer transfer to that guest replaces a queued one.</summary>
+    [NetMethodSendInByteParts(GameStateTransferLabel, false)]
+    public OnlineMethod<byte[]> ReceiveGameStateData { get; } = new();
+
+    /// <summary>
+    /// Lets every server singleton that asks for it prepare, then returns the payload of server data: the server
+    /// singletons. A singleton whose preparation throws is logged; the rest go on.
+    /// </summary>
+    public List<object> GetServerToClientDetails()
+    {
+        var saved = new List<object>(_savingObjects.Count);
+        foreach (object singleton in _savingObjects.Values)
+        {
+            if (singleton is BeforeSavingSingletonSystemInterface before)
+            {
+                try
+                {
+                    before.BeforeSave();
+                }
+                catch (Exception exception)
+                {
+                    Runtime.Log.Error("Error running BeforeSave: " + singleton, this);
+                    Runtime.Log.Exception(exception, this);
+                }
+            }
+
+            saved.Add(singleton);
+        }
+
+        return saved;
+    }
+
+    /// <summary>Sends the server singletons' network JSON to <paramref name="toClient"/> alone.</summary>
+    public void SendServerDataToClient(NetClient toClient)
+    {
+        ArgumentNullException.ThrowIfNull(toClient);
+        byte[] data = SavedObjectsJson.SerializeForNetwork(GetServerToClientDetails());
+        Runtime.Log.Info("Sending " + data.Length + " server data to " + toClient);
+        ReceiveServerData.RunOnlineOnlyToClient(toClient, data);
+    }
+
+    // Server data, the game state and join replies are believed from the room's host only, as the transport names it.
+    private bool IsFromHost(CallableVariableBase method, string what)
+    {
+        NetClient? from = method.LastReceivedFromClient;
+        if (from is not null && !from.IsLocalInstance && from.IsMasterClient && !IsMasterClient)
+        {
+            return true;
+        }
+
+        Runtime.Log.Error("Refused " + what + " from " + (from?.ToString() ?? "this client")
+            + ": only the host of the room sends it", this);
+        return false;
+    }
+
+    private void OnLocalClientStateChanged()
+    {
+        if (NetClient.LocalInstance is not { ClientState.Value: ClientConnectedState.StartedConnection }
+            || NetVariablesStartup.Instance is not { ClearGameStateOnNotJoined: true })
+        {
+            return;
+        }
+
+        QueuedLoadEventsSystem.Queue(ClearGameUntilJoined, ClearingGameText);
+    }
+
+    private void ClearGameUntilJoined()
+    {
+        SavedGameStateSystem.Instance?.ClearGameState(true, true);
+        if (NetVariablesStartup.Instance?.NotJoinedScene is { SceneName.Length: > 0 } scene && SceneSystem.Instance is { } scenes)
+        {
+            scenes.LoadSceneASync(scene, LoadSceneMode.Single, true, false);
+        }
+    }
+
+    private void ReceiveServerData_Called(byte[] data)
+    {
+        if (!IsFromHost(ReceiveServerData, "server data"))
+        {
+            return;
+        }
+
+        NetClient host = ReceiveServerData.LastReceivedFromClient!;
+        int length = data?.Length ?? 0;
+        Runtime.Log.Info("Received Server Data: " + length);
+        NetClient.LocalInstance?.ClientState.SetValueOnline(ClientConnectedState.ReceivedServerData);
+        if (!keptOwnServerSettings && LocalSettingsSystem.Instance is { } localSettings)
+        {
+            localSettings.SaveServerLocalSettingsBeforeJoining();
+            keptOwnServerSettings = true;
+        }
+
+        if (length > 0)
+        {
+            ApplyServerData(data!, host);
+        }
+
+        string password = NetworkingSystemBase.CurrentNetworkSystem is { } transport && IsAlive(transport)
+            ? transport.JoinPassword
+            : "";
+        ClientJoining.RunOnlineOnlyToClient(host, password);
+    }
+
+    private void ApplyServerData(byte[] data, NetClient host)
+    {
+        JObject decoded;
+        try
+        {
+            decoded = JSONSystem.DeserializeFromNetworkJObject(data);
+        }
+        catch (Exception exception) when (exception is InvalidDataException or Newtonsoft.Json.JsonException)
+        {
+            Runtime.Log.Error("Dropped server data from " + host + " that cannot be read: " + exception.Message, this);
+            return;
+        }
+
+        SavedObjectsJson.Apply(decoded, _savingObjects, "Could not find Server Type: ");
+    }
+
+    private void ClientJoining_Called(string password)
+    {
+        NetClient? client = ClientJoining.LastReceivedFromClient;
+        if (client is null || client.IsLocalInstance || !IsMasterClient)
+        {
+            Runtime.Log.Error("Ignored a join request from " + (client?.ToString() ?? "this client")
+                + ": only the host of the room answers it", this);
+            return;
+        }
+
+        // A joined client asking again would only make the host snapshot and stream the whole game once more.
+        if (client.ClientState.Value == ClientConnectedState.JoinedGameState)
+        {
+            Runtime.Log.Warning("Ignored a join request from " + client + ": it has joined already", this);
+            return;
+        }
+
+        if (!AdmitsJoiningClient(client, password))
+        {
+            KickClient.RunOnline(client);
+            return;
+        }
+
+        Runtime.Log.Info("Client Joining from: " + client);
+        StartCoroutine(SendGameStateDataToClient(client));
+    }
+
+    // The password must equal the room's exactly; a player blocked on this device is refused too.
+    private bool AdmitsJoiningClient(NetClient client, string? password)
+    {
+        string expected = ServerSettingsSystem.Instance?.ServerPassword.Value ?? "";
+        if (expected.Length > 0 && !string.Equals(password, expected, StringComparison.Ordinal))
+        {
+            Runtime.Log.Warning("Refused the join of " + client + ": wrong password.", this);
+            return false;
+        }
+
+        if (GameBlockedPlayersSystem.Instance is { } blocks)
+        {
+            foreach (BlockableUserInterface user in BlockableUsersOf(client))
+            {
+                if (user.HasGameUserID && !blocks.AllowsJoinOf(user.GameUserID, user.GetUserNameOrLocalPlayerName))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    // What of a client names its players: the components on its object and the objects of its client data.
+    private static List<BlockableUserInterface> BlockableUsersOf(NetClient client)
+    {
+        var users = new List<BlockableUserInterface>();
+        foreach (Component component in client.GameObject.GetComponents<Component>())
+        {
+            if (component is BlockableUserInterface user)
+            {
+                users.Add(user);
+            }
+        }
+
+        foreach (object saving in client.SavingObjects.Values)
+        {
+            if (saving is BlockableUserInterface user && !users.Contains(user))
+            {
+                users.Add(user);
+            }
+        }
+
+        return users;
+    }
+
+    private IEnumerator SendGameStateDataToClient(NetClient toClient)
+    {
+        if (SavedGameStateSystem.Instance is not { } gameState)
+        {
+            Runtime.Log.Error("Cannot send the game state to " + toClient + ": there is no game-state system", this);
+            yield break;
+        }
+
+        bool onWorker = NetVariablesStartup.Instance is { UseASyncSaving: true };
+        while (true)
+        {
+            bool begun;
+            try
+            {
+                begun = gameState.TryBeginSavingGameState(onWorker, false, null);
+            }
+            catch (Exception exception)
+            {
+                Runtime.Log.Exception("Could not take the game state for " + toClient + ": " + exception.Message, exception, this);
+                yield break;
+            }
+
+            if (begun)
+            {
+                break;
+            }
+
+            yield return null;
+        }
+
+        while (SavedGameStateSystem.IsSavingASync)
+        {
+            yield return null;
+        }
+
+        var finished = new FinishedGameState(gameState);
+        if (onWorker)
+        {
+            Task work = Task.Run(finished.Run);
+            while (!work.IsCompleted)
+            {
+                yield return null;
+            }
+        }
+        else
+        {
+            finished.Run();
+        }
+
+        SendFinishedGameState(toClient, finished);
+    }
+
+    private void SendFinishedGameState(NetClient toClient, FinishedGameState finished)
+    {
+        if (finished.Error is { } error)
+        {
+            Runtime.Log.Exception("Could not finish the game state for " + toClient + ": " + error.Message, error, this);
+            return;
+        }
+
+        byte[] bytes = finished.Bytes!;
+
+        if (!IsAlive(toClient) || !IsConnectedToOnlineRoom)
+        {
+            Runtime.Log.Warning("Dropped the game state for " + toClient + ": the client left before it was sent", this);
+            return;
+        }
+
+        Runtime.Log.Info("Sending " + bytes.Length + " game data to " + toClient.ClientName.Value);
+        ReceiveGameStateData.RunOnlineOnlyToClient(toClient, bytes);
+        Event_SentGameStateToClient.Invoke(toClient);
+    }
+
+    private void ReceiveGameStateData_Called(byte[] gameState)
+    {
+        if (!IsFromHost(ReceiveGameStateData, "game state"))
+        {
+            return;
+        }
+
+        NetClient host = ReceiveGameStateData.LastReceivedFromClient!;
+        int length = gameState?.Length ?? 0;
+        Runtime.Log.Info("Received Game State Data: " + length);
+        JObject decoded;
+        try
+        {
+            decoded = JSONSystem.DeserializeFromNetworkJObject(gameState ?? []);
+        }
+        catch (Exception exception) when (exception is InvalidDataException or Newtonsoft.Json.JsonException)
+        {
+            Runtime.Log.Error("Dropped the game state from " + host + " that cannot be read: " + exception.Message, this);
+            // A guest waiting for its game state cannot join without it; a joined one keeps playing.
+            if (NetClient.LocalInstance is { ClientState.Value: ClientConnectedState.ReceivedServerData })
+            {
+                Event_CantConnectToServerMessage.Invoke("Could not read the game from the host.");
+                ForceDisconnect("");
+            }
+
+            return;
+        }
+
+        NetClient.LocalInstance?.ClientState.SetValueOnline(ClientConnectedState.ReceivedSavedGameState);
+        Event_ReceivedGameStateFromServer.Invoke(decoded);
+        if (NetVariablesStartup.Instance is not { LoadSavedGameStateOnReceivedFromServer: false })
+        {
+            SavedGameStateSystem.Instance?.QueueLoadingSavedGameState(decoded, null);
+        }
+    }
+
+    // Finishes a begun snapshot and compresses it, on whichever thread runs it; the outcome is read on the main thread.
+    private sealed class FinishedGameState(SavedGameStateSystem gameState)
+    {
+        public byte[]? Bytes { get; private set; }
+
+        public Exception? Error { get; private set; }
+
+        public void Run()
+        {
+            try
+            {
+                string json = gameState.FinishSavingGameState().ToString(Newtonsoft.Json.Formatting.None);
+                Bytes = JSONSystem.CompressForNetwork(json);
+            }
+            catch (Exception exception)
+            {
+                Error = exception;
+            }
+        }
+    }
+}

@@ -1,0 +1,255 @@
+using Engine;
+using NetVariables;
+
+namespace Net.Tests.Session.Loopback;
+
+public sealed class JoinAdmissionTests
+{
+    private static int Count(LoopbackPeer peer, string start) =>
+        peer.Log.Snapshot().Count(entry => entry.Message.StartsWith(start, StringComparison.Ordinal));
+
+    private static List<string> CantConnectMessages(LoopbackPeer peer)
+    {
+        var messages = new List<string>();
+        peer.Run(() => ServerSystem.Event_CantConnectToServerMessage.AddTarget(messages.Add));
+        return messages;
+    }
+
+    [Theory]
+    [InlineData("pw", true)]
+    [InlineData("wrong", false)]
+    [InlineData("", false)]
+    [InlineData("PW", false)]
+    public void Join_WithAPassword_IsCheckedBeforeAnyDataReachesTheGuest(string entered, bool admitted)
+    {
+        using var peers = new LoopbackPeers();
+        peers.Host.Run(() => ServerSettingsSystem.Instance!.ServerPassword.SetValueLocal("pw"));
+        List<string> messages = CantConnectMessages(peers.Guest);
+        peers.StartHost();
+        if (!admitted)
+        {
+            peers.Expect("Loopback: the host refused this peer: wrong password");
+        }
+
+        peers.Join(peers.Guest, entered);
+        peers.Frames(30);
+
+        Assert.Equal(admitted, peers.Guest.Run(() => peers.Guest.Local.ClientState.Value) == ClientConnectedState.JoinedGameState
+            && peers.Guest.Run(() => ServerSystem.IsConnectedToOnlineRoom));
+        Assert.Equal(admitted ? 1 : 0, Count(peers.Guest, "Received Server Data: "));
+        Assert.Equal(admitted ? 1 : 0, Count(peers.Guest, "Received Initial Client Data"));
+        Assert.Equal(admitted ? 1 : 0, Count(peers.Guest, "Received Game State Data: "));
+        Assert.Equal(admitted ? 2 : 1, peers.Host.Run(() => NetClient.AllClients.Count));
+        Assert.Equal(admitted ? [] : ["Wrong password."], messages);
+    }
+
+    [Fact]
+    public void AJoinRequest_WithAWrongPassword_IsKickedAtTheRequest_AndGetsNoGameState()
+    {
+        // The transport let the guest in before the room had a password; the join request is checked all the same.
+        using var peers = new LoopbackPeers();
+        peers.StartJoined();
+        peers.Host.Run(() => ServerSettingsSystem.Instance!.ServerPassword.SetValueLocal("pw"));
+        List<string> messages = CantConnectMessages(peers.Guest);
+        peers.Expect("Loopback: the host refused this peer: kicked");
+
+        peers.Guest.Run(() => ServerSystem.Instance!.RejoinServer());
+        peers.Frames(30);
+
+        Assert.Equal(2, Count(peers.Guest, "Received Server Data: "));
+        Assert.Equal(1, Count(peers.Guest, "Received Game State Data: "));
+        Assert.True(peers.Host.Log.Contains("wrong password."));
+        Assert.Equal(["Removed from the game."], messages);
+        Assert.False(peers.Guest.Run(() => ServerSystem.IsConnectedToOnlineRoom));
+        Assert.Equal(1, peers.Host.Run(() => NetClient.AllClients.Count));
+    }
+
+    [Fact]
+    public void MaxPlayers_IsHonoured_TheGuestOverTheLimitIsToldTheGameIsFull()
+    {
+        using var peers = new LoopbackPeers(guests: 2);
+        peers.Host.Run(() => ServerSettingsSystem.Instance!.MaxPlayers.SetValueLocal(2));
+        List<string> messages = CantConnectMessages(peers.Guests[1]);
+        peers.StartHost();
+        peers.Join(peers.Guests[0]);
+        peers.Expect("Loopback: the room is full");
+
+        bool joining = peers.Guests[1].Run(() =>
+            peers.Guests[1].Transport.JoinOnlineRoom(new ServerInfo { ForNetworkingSystem = peers.Guests[1].Transport }));
+        peers.RunUntilJoined([peers.Guests[0]]);
+
+        Assert.False(joining);
+        Assert.Equal(["The game is full."], messages);
+        Assert.Equal(2, peers.Host.Run(() => NetClient.AllClients.Count));
+        Assert.False(peers.Guests[1].Run(() => ServerSystem.IsConnectedToOnlineRoomOrAttemptingConnection));
+    }
+
+    [Fact]
+    public void APlayerBlockedOnTheHost_IsRefusedWhenJoining_AndGetsNoGameState()
+    {
+        using var peers = new LoopbackPeers();
+        var blocked = new SerializableHash(7, 9);
+        peers.Host.Run(() =>
+        {
+            // What the users of a client will tell the host: the joining device's player.
+            NetClient.Event_ClientAwake.AddTarget(client =>
+            {
+                if (!client.IsLocalInstance)
+                {
+                    client.GameObject.AddComponent<BlockablePlayerTag>().GameUserID = blocked;
+                }
+            });
+            var me = new BlockablePlayerTag.Plain(new SerializableHash(1, 1), "Host");
+            GameBlockedPlayersSystem.Instance!.Block(me, new BlockablePlayerTag.Plain(blocked, "Pest"));
+        });
+        peers.StartHost();
+        peers.Expect("Loopback: the host refused this peer: kicked");
+
+        peers.Join(peers.Guest);
+        peers.Frames(30);
+
+        Assert.True(peers.Host.Log.Contains("Refused the join of 'Pest'"));
+        Assert.Equal(0, Count(peers.Guest, "Received Game State Data: "));
+        Assert.Equal(1, peers.Host.Run(() => NetClient.AllClients.Count));
+    }
+
+    [Theory]
+    [InlineData("server data")]
+    [InlineData("game state")]
+    public void ServerDataAndGameState_FromAGuestThatIsNotTheHost_AreRefusedWithAnError(string what)
+    {
+        using var peers = new LoopbackPeers(guests: 2, configure: startup => startup.DoPermissionChecking = false);
+        peers.StartJoined();
+        LoopbackPeer sender = peers.Guests[0];
+        LoopbackPeer target = peers.Guests[1];
+        NetClient targetOnSender = sender.ClientOf(target)!;
+        int before = Count(target, "Received ");
+        peers.Expect("Refused " + what + " from ");
+
+        sender.Run(() =>
+        {
+            ServerSystem server = ServerSystem.Instance!;
+            OnlineMethod<byte[]> method = what == "server data" ? server.ReceiveServerData : server.ReceiveGameStateData;
+            method.RunOnlineOnlyToClient(targetOnSender, JSONSystem.CompressForNetwork("{}"));
+        });
+        peers.Frames(10);
+
+        Assert.Equal(before, Count(target, "Received "));
+        Assert.Equal(ClientConnectedState.JoinedGameState, target.Run(() => target.Local.ClientState.Value));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnUnreadableGameState_IsDropped_AndAGuestStillWaitingForOneGivesUpTheJoin(bool waiting)
+    {
+        using var peers = new LoopbackPeers();
+        List<string> messages = CantConnectMessages(peers.Guest);
+        if (waiting)
+        {
+            peers.StartHost();
+            // The host's real snapshot is held back, so the guest still waits for its game state.
+            peers.Host.Run(() => Assert.True(SavedGameStateSystem.Instance!.TryBeginSavingGameState(false, false, null)));
+            peers.Join(peers.Guest);
+            peers.Frames(5);
+        }
+        else
+        {
+            peers.StartJoined();
+        }
+
+        peers.Expect("Dropped the game state from ");
+        NetClient guestOnHost = peers.Host.ClientOf(peers.Guest)!;
+
+        peers.Host.Run(() => ServerSystem.Instance!.ReceiveGameStateData.RunOnlineOnlyToClient(guestOnHost, [1, 2, 3, 4, 5]));
+        peers.Frames(10);
+        if (waiting)
+        {
+            peers.Host.Run(() => SavedGameStateSystem.Instance!.FinishSavingGameState());
+            peers.Frames(5);
+        }
+
+        Assert.Equal(waiting ? ["Could not read the game from the host."] : [], messages);
+        Assert.Equal(!waiting, peers.Guest.Run(() => ServerSystem.IsConnectedToOnlineRoom));
+        Assert.Equal(ClientConnectedState.JoinedGameState, peers.Guest.Run(() => peers.Guest.Local.ClientState.Value));
+    }
+
+    [Fact]
+    public void AJoinRequest_FromAGuestThatHasJoined_IsIgnored()
+    {
+        using var peers = new LoopbackPeers();
+        peers.StartJoined();
+
+        peers.Guest.Run(() => ServerSystem.Instance!.ClientJoining.RunOnlineOnlyToClient(peers.Guest.ClientOf(peers.Host)!, ""));
+        peers.Frames(60);
+
+        Assert.True(peers.Host.Log.Contains("has joined already"));
+        Assert.Equal(1, Count(peers.Guest, "Received Game State Data: "));
+        Assert.Equal(1, Count(peers.Host, "Client Joining from: "));
+    }
+
+    [Fact]
+    public void KickClient_FromAClientThatIsNotMaster_ThrowsOnTheReceivers_AndKicksNobody()
+    {
+        using var peers = new LoopbackPeers(guests: 2, configure: startup => startup.DoPermissionChecking = false);
+        peers.StartJoined();
+        var kicked = new List<NetClient>();
+        peers.Host.Run(() => NetClient.Event_ClientKicked.AddTarget(kicked.Add));
+        NetClient victim = peers.Guests[0].ClientOf(peers.Guests[1])!;
+        peers.Expect("Only master client can kick clients");
+        peers.Expect("KickClient_Called");
+
+        peers.Guests[0].Run(() => ServerSystem.Instance!.KickClient.RunOnlineOnlyToClient(peers.Guests[0].ClientOf(peers.Host)!, victim));
+        peers.Frames(5);
+
+        Assert.Empty(kicked);
+        Assert.Equal(3, peers.Host.Run(() => NetClient.AllClients.Count));
+    }
+
+    [Fact]
+    public void RequestValueUpdateFrom_TheHost_SendsTheAskerTheHostsCurrentValue()
+    {
+        using var peers = new LoopbackPeers();
+        peers.StartJoined();
+        SharedCounter onHost = LoopbackObjects.Create<SharedCounter>(peers.Host, 42);
+        SharedCounter onGuest = LoopbackObjects.Create<SharedCounter>(peers.Guest, 42);
+        peers.Host.Run(() => onHost.Count.SetValueLocal(8));
+
+        peers.Guest.Run(() => ServerSystem.Instance!.RequestValueUpdateFrom(peers.Guest.ClientOf(peers.Host)!, onGuest.Count));
+        peers.Frames(3);
+
+        Assert.Equal(8, peers.Guest.Run(() => onGuest.Count.Value));
+        Assert.True(peers.Host.Log.Contains("Value updated requested by client: "));
+    }
+
+    [Fact]
+    public void RejoinServer_OnAJoinedGuest_RunsTheHandshakeAgain_AndOnTheHostIsAnError()
+    {
+        using var peers = new LoopbackPeers();
+        peers.StartJoined();
+        peers.Expect("Should only call RejoinServer if joined a remote server");
+
+        peers.Host.Run(() => ServerSystem.Instance!.RejoinServer());
+        peers.Guest.Run(() => ServerSystem.Instance!.RejoinServer());
+        peers.RunUntil(() => Count(peers.Guest, "Received Game State Data: ") == 2, "the second game state");
+        peers.RunUntilJoined(peers.Guests);
+
+        Assert.True(peers.Guest.Log.Contains("Rejoining server"));
+        Assert.True(peers.Host.Log.Contains("Client rejoining: "));
+        Assert.False(peers.Guest.Run(() => peers.Guest.Local.Rejoining.Value));
+    }
+
+    [Fact(Skip = "waits for users")]
+    public void AGuestThatDropsAndRejoins_WithinTheWait_KeepsItsUser()
+    {
+        using var peers = new LoopbackPeers();
+        peers.StartJoined();
+        int before = peers.Host.Run(() => peers.Host.ClientOf(peers.Guest)!.UserCount);
+
+        peers.Guest.Run(() => ServerSystem.Instance!.RejoinServer());
+        peers.RunUntilJoined(peers.Guests);
+
+        Assert.True(before > 0);
+        Assert.Equal(before, peers.Host.Run(() => peers.Host.ClientOf(peers.Guest)!.UserCount));
+    }
+}
