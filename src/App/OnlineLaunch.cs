@@ -6,6 +6,9 @@ namespace App;
 /// <summary>Starts the framework and the online service when the command line asks for online play.</summary>
 internal static class OnlineLaunch
 {
+    /// <summary>The scene shown while a game state is on its way.</summary>
+    public const string JoiningSceneName = "Joining";
+
     public static void Install(GameHostOptions options)
     {
         if (NetVariablesStartup.Instance is null)
@@ -14,6 +17,20 @@ internal static class OnlineLaunch
             GameObject.DontDestroyOnLoad(startup);
             startup.AddComponent<NetVariablesStartup>();
         }
+
+        // A guest waits in the plain joining scene until the host's world arrives, and a loaded save replaces the
+        // scene it was saved in even when that scene is open.
+        NetSceneAsset? joining = NetSceneAsset.GetNetSceneAssetFromScene(JoiningSceneName, false);
+        if (joining is null)
+        {
+            joining = NetSceneAsset.Create<NetSceneAsset>(JoiningSceneName);
+            joining.SceneName = JoiningSceneName;
+            joining.NotASavedScene = true;
+            NetSceneAsset.Register(joining);
+        }
+
+        NetVariablesStartup.Instance!.NotJoinedScene ??= joining;
+        NetVariablesStartup.Instance.EmptyLoadingGameScene ??= joining;
 
         var online = new GameObject("Online service");
         online.SetActive(false);

@@ -232,7 +232,15 @@ public partial class SavedGameStateSystem
             return;
         }
 
-        SceneSystem.Instance?.LoadSceneASyncAndAddToLoadingEvent(emptyScene.SceneName, LoadSceneMode.Single, false);
+        // A guest that waited for the game state in this very scene has nothing else loaded to replace.
+        if (SceneSystem.Instance is not { } scenes
+            || (scenes.LoadedScenes.Count == 1 && scenes.LoadedScenes.ContainsKey(emptyScene.SceneName)
+                && scenes.ToLoadScenes.Count == 0))
+        {
+            return;
+        }
+
+        scenes.LoadSceneASyncAndAddToLoadingEvent(emptyScene.SceneName, LoadSceneMode.Single, false);
     }
 
     private void LoadSavedData(JObject savedGame, SaveFileMetadata? metaFile)

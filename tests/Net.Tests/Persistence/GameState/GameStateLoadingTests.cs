@@ -70,6 +70,21 @@ public sealed class GameStateLoadingTests : EngineTestBase
     }
 
     [Fact]
+    public void AGuestWaitingInTheEmptyScene_LoadsTheGameStateWithoutReloadingIt()
+    {
+        startup.EmptyLoadingGameScene = empty;
+        SceneSystem.Instance!.LoadSceneASyncAndAddToLoadingEvent("Empty", LoadSceneMode.Single, false);
+        LoadUntilDone();
+        Assert.Equal("Empty", Runtime.Scenes.ActiveScene.Name);
+
+        State.QueueLoadingSavedGameState(new JObject { ["ActiveScene"] = "Yard", ["AllLoadedScenes"] = new JArray("Yard") }, null);
+        LoadUntilDone();
+
+        Assert.Equal("Yard", Runtime.Scenes.ActiveScene.Name);
+        Assert.Equal(ClientConnectedState.JoinedGameState, NetClient.LocalInstance!.ClientState.Value);
+    }
+
+    [Fact]
     public void BadEntries_AreLoggedOneByOne_AndTheOthersStillLoad()
     {
         var gameState = JObject.Parse("{\"SavedAssets\": [{\"Name\": \"\", \"Asset\": {\"$type\": \"Nowhere.Asset, Nowhere\"}},"
