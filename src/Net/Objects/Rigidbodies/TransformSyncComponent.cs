@@ -108,17 +108,31 @@ public class TransformSyncComponent : NetComponentSaved
 
         if (HasNetAuthority)
         {
-            NetGameObject? netObject = NetGameObject;
-            NetPosition.SetValue(Transform.Position, false, false, false, false);
-            NetPosition.CheckToUpdateOnline(netObject, getClientsWithin, PositionUpdateOutsideActivityClients,
-                RigidbodyComponent.PositionMinDelta, RigidbodyComponent.UpdateRate, RigidbodyComponent.SameValueRepeats);
-            NetRotation.SetValue(Transform.Rotation, false, false, false, false);
-            NetRotation.CheckToUpdateOnline(netObject, getClientsWithin, PositionUpdateOutsideActivityClients,
-                RigidbodyComponent.RotationMinDelta, RigidbodyComponent.UpdateRate, RigidbodyComponent.SameValueRepeats);
+            SendPose();
             return;
         }
 
         Correct((float)Runtime.Time.FixedDeltaTime);
+    }
+
+    // No physics steps run at a time scale of 0, yet the pose still goes out.
+    protected override void Update()
+    {
+        if (Runtime.Time.TimeScale == 0f && HasNetAuthority)
+        {
+            SendPose();
+        }
+    }
+
+    private void SendPose()
+    {
+        NetGameObject? netObject = NetGameObject;
+        NetPosition.SetValue(Transform.Position, false, false, false, false);
+        NetPosition.CheckToUpdateOnline(netObject, getClientsWithin, PositionUpdateOutsideActivityClients,
+            RigidbodyComponent.PositionMinDelta, RigidbodyComponent.UpdateRate, RigidbodyComponent.SameValueRepeats);
+        NetRotation.SetValue(Transform.Rotation, false, false, false, false);
+        NetRotation.CheckToUpdateOnline(netObject, getClientsWithin, PositionUpdateOutsideActivityClients,
+            RigidbodyComponent.RotationMinDelta, RigidbodyComponent.UpdateRate, RigidbodyComponent.SameValueRepeats);
     }
 
     private bool Fresh(double receivedTime) =>
