@@ -18,7 +18,7 @@ public class PlayerComponent : NetComponentSavedListedInstances<PlayerComponent>
     private const int AuthorityAnswerWeight = int.MaxValue;
 
     private UserComponent? _lastUser;
-    private ClientVariable? _subscribedClient;
+    private UserComponent? _subscribedUser;
 
     /// <summary>Raised at the end of every user change.</summary>
     [field: NonSerialized]
@@ -120,7 +120,7 @@ public class PlayerComponent : NetComponentSavedListedInstances<PlayerComponent>
     {
         base.OnDestroy();
         NetGameObject?.NetAuthorityDirectlyByClient.RemoveTarget(ControlledByClientAnswer);
-        _subscribedClient?.Event_OnValueChanged.RemoveTarget(OnChanged_User);
+        _subscribedUser?.Client.Event_OnValueChanged.RemoveTarget(OnChanged_User);
     }
 
     private NetClient? ControlledByClientAnswer() => ControlledByClient;
@@ -173,10 +173,10 @@ public class PlayerComponent : NetComponentSavedListedInstances<PlayerComponent>
             return false;
         }
 
-        if (!ReferenceEquals(_subscribedClient, user.Client))
+        if (!ReferenceEquals(_subscribedUser, user))
         {
-            _subscribedClient?.Event_OnValueChanged.RemoveTarget(OnChanged_User);
-            _subscribedClient = user.Client;
+            _subscribedUser?.Client.Event_OnValueChanged.RemoveTarget(OnChanged_User);
+            _subscribedUser = user;
             user.Client.Event_OnValueChanged.AddTarget(OnChanged_User);
         }
 
