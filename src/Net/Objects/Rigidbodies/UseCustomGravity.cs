@@ -11,11 +11,6 @@ namespace NetVariables;
 /// </summary>
 public abstract class UseCustomGravity : ScriptInjectOnAwake
 {
-    private static readonly Vector3[] Axes =
-    [
-        Vector3.UnitY, -Vector3.UnitY, Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ,
-    ];
-
     /// <summary>Gravity stronger than this sets the direction; at or below it the movement counts as flying.</summary>
     public float UseGravityForVerticalDirectionThreshold = 1f;
 
@@ -67,8 +62,9 @@ public abstract class UseCustomGravity : ScriptInjectOnAwake
         }
 
         Vector3 normalized = NormalizeOrZero(vec);
-        foreach (Vector3 axis in Axes)
+        for (int i = 0; i < 6; i++)
         {
+            Vector3 axis = Axis(i);
             if (VectorMath.Angle(normalized, axis) <= angleDeg)
             {
                 return axis;
@@ -114,6 +110,17 @@ public abstract class UseCustomGravity : ScriptInjectOnAwake
         v = SnapIfCloseToCanonical(v, VerticalDirectionSnapAngleDegrees);
         return SnapIfClose(v, target, VerticalDirectionSnapAngleDegrees);
     }
+
+    // Up, down, right, left, forward, back.
+    private static Vector3 Axis(int index) => index switch
+    {
+        0 => Vector3.UnitY,
+        1 => -Vector3.UnitY,
+        2 => Vector3.UnitX,
+        3 => -Vector3.UnitX,
+        4 => Vector3.UnitZ,
+        _ => -Vector3.UnitZ,
+    };
 
     private Vector3 CurrentGravity() => Gravity == Vector3.Zero ? GetGravity() : Gravity;
 

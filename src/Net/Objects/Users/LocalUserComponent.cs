@@ -1,6 +1,6 @@
 using Engine;
-using PlatformHelpers;
 using Injection;
+using PlatformHelpers;
 
 namespace NetVariables;
 
