@@ -71,6 +71,28 @@ public sealed class PlayerComponentTests : IDisposable
         Assert.True(Guest.Run(() => a.IsSpectating && !b.IsSpectating));
     }
 
+    [Fact]
+    public void NamesOnASharedDevice_ArePlayerAndTheLocalNumber_UntilARemotePlayerJoins()
+    {
+        UserComponent first = People.User(Guest, 460, Guest.Local);
+        UserComponent second = People.User(Guest, 461, Guest.Local);
+        Guest.Run(() =>
+        {
+            first.UserName.SetValueLocal("Ann");
+            second.UserName.SetValueLocal("Bob");
+            second.LocalUserNumber.SetValueLocal(2);
+        });
+        PlayerComponent firstBody = People.Player(Guest, 462, first);
+        People.Player(Guest, 463, second);
+
+        Assert.Equal(("Player1", "Player2"), Guest.Run(() => (first.GetUserNameOrLocalPlayerName(), second.GetUserNameOrLocalPlayerName())));
+
+        UserComponent remote = People.User(Guest, 464, Guest.ClientOf(_peers.Host));
+        People.Player(Guest, 465, remote);
+        Assert.Equal("Ann", Guest.Run(firstBody.GetPlayerNameOrLocalPlayerName));
+        Assert.Equal("Player", Guest.Run(() => People.Player(Guest, 466).GetPlayerNameOrLocalPlayerName()));
+    }
+
     [Theory]
     [InlineData(0, 0, 999, false)]
     [InlineData(1, 0, 999, true)]
