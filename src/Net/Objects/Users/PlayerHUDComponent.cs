@@ -29,6 +29,9 @@ public class PlayerHUDComponent : NetComponent, OnSetToLocalPlayerInterface, OnS
         DestroyLocalHUDInstance();
         Transform? under = local?.LocalUserInput is { IsDestroyed: false } input ? input.Transform : null;
         LocalHUDInstance = Instantiate(LocalHUD, under);
+
+        // Templates are kept inactive; the HUD shows.
+        LocalHUDInstance.SetActive(true);
         if (local is null)
         {
             return;

@@ -26,7 +26,8 @@ public sealed class PlayerComponentTests : IDisposable
         PlayerHUDComponent hud = Guest.Run(() => player.GameObject.GetComponent<PlayerHUDComponent>()!);
         Assert.True(Guest.Run(() => player.LocalPlayer_Nullable is { IsDestroyed: false } && player.RemotePlayer_Nullable is null));
         Assert.True(Guest.Run(() => user.LocalUser_Nullable is { IsDestroyed: false }));
-        Assert.NotNull(Guest.Run(() => hud.LocalHUDInstance));
+        Assert.True(Guest.Run(() => hud.LocalHUDInstance is { ActiveSelf: true } instance
+            && instance.Transform.Parent == user.LocalUser_Nullable!.LocalUserInput!.Transform));
         Assert.Same(player, Guest.Run(() => user.ControllingPlayer));
 
         Guest.Run(() => user.Client.SetValueLocal(Guest.ClientOf(_peers.Host)));
