@@ -32,9 +32,12 @@ internal sealed class BenchPeer : IDisposable
 
     public LoopbackNetworkingSystem Transport { get; }
 
-    public void Frame()
+    public void Frame() => Frame(1.0 / 60.0);
+
+    /// <summary>Advances the clock by <paramref name="seconds"/> and runs one frame.</summary>
+    public void Frame(double seconds)
     {
-        _clock.Advance(1.0 / 60.0);
+        _clock.Advance(seconds);
         Runtime.RunFrame();
     }
 

@@ -1,17 +1,208 @@
+using Engine;
+
 namespace NetVariables;
 
+// The users a client plays, and what happens to them when the client rejoins or leaves.
 public partial class NetClient
 {
-    /// <summary>How many users play on this client.</summary>
-    public int UserCount => 0;
+    private readonly List<UserComponent> _users = new();
 
-    /// <summary>Detaches this client from every user it controls.</summary>
+    /// <summary>The users bound to this client, in the order of the users' list.</summary>
+    public IReadOnlyList<UserComponent> Users => _users;
+
+    /// <summary>How many users are bound to this client.</summary>
+    public int UserCount => _users.Count;
+
+    /// <summary>Unbinds every user of this client (their <see cref="UserComponent.Client"/> becomes none), sent when asked.</summary>
     public void RemoveAsClientFromAllUsers(bool sendOnline)
     {
+        for (int i = _users.Count - 1; i >= 0; i--)
+        {
+            if (i >= _users.Count)
+            {
+                continue;
+            }
+
+            UserComponent user = _users[i];
+            if (user.IsDestroyed)
+            {
+                continue;
+            }
+
+            Runtime.Log.Info("Removing Client " + this + " from User: " + user, user);
+            user.Client.SetValue(null, sendOnline, true, false, true);
+        }
     }
 
-    /// <summary>Destroys every user of this client.</summary>
+    /// <summary>
+    /// Destroys the object of every user of this client; with the flag set, users still waiting for this client to
+    /// rejoin are kept.
+    /// </summary>
     public void DestroyAllUsers(bool sendOnline)
     {
+        bool unlessWaitingForClientRejoin = sendOnline;
+        for (int i = _users.Count - 1; i >= 0; i--)
+        {
+            UserComponent user = _users[i];
+            if (user.IsDestroyed || (unlessWaitingForClientRejoin && user.IsWaitingForClientRejoin))
+            {
+                continue;
+            }
+
+            Runtime.Log.Info("Destroying Client User: " + user + " from client " + this, user);
+            Destroy(user.GameObject);
+        }
+    }
+
+    /// <summary>Destroys the player object of every user of this client.</summary>
+    internal void DestroyAllPlayers()
+    {
+        foreach (UserComponent user in _users)
+        {
+            if (IsAlive(user.ControllingPlayer))
+            {
+                Destroy(user.ControllingPlayer.GameObject);
+            }
+        }
+    }
+
+    /// <summary>Whether a user of this client and <paramref name="user"/> block one another.</summary>
+    internal bool IsBlockingOrBlocked(UserComponent? user)
+    {
+        if (user is null)
+        {
+            return false;
+        }
+
+        foreach (UserComponent own in _users)
+        {
+            if (own.IsBlocking(user) || user.IsBlocking(own))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether a user of <paramref name="target"/> and a different user of this client block one another.</summary>
+    internal bool IsBlockingOrBlocked(NetClient? target)
+    {
+        if (target is null)
+        {
+            return false;
+        }
+
+        foreach (UserComponent theirs in target._users)
+        {
+            foreach (UserComponent own in _users)
+            {
+                if (!ReferenceEquals(own, theirs) && (own.IsBlocking(theirs) || theirs.IsBlocking(own)))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    internal void ListUser(UserComponent user)
+    {
+        if (_users.Contains(user))
+        {
+            return;
+        }
+
+        int at = _users.Count;
+        IReadOnlyList<UserComponent> all = UserComponent.AllInstances;
+        int order = IndexIn(all, user);
+        for (int i = 0; i < _users.Count; i++)
+        {
+            if (IndexIn(all, _users[i]) > order)
+            {
+                at = i;
+                break;
+            }
+        }
+
+        _users.Insert(at, user);
+    }
+
+    internal void UnlistUser(UserComponent user) => _users.Remove(user);
+
+    /// <summary>The smallest local number from 1 up that no user of this client holds.</summary>
+    internal int NextFreeLocalUserNumber()
+    {
+        int number = 1;
+        while (HasUserNumber(number))
+        {
+            number++;
+        }
+
+        return number;
+    }
+
+    // A rejoining client's users wait for it.
+    internal void GiveUsersRejoinDeadline()
+    {
+        float until = UserComponent.UnscaledGameTime + (NetVariablesStartup.Instance?.WaitForClientRejoinTime ?? 30f);
+        foreach (UserComponent user in _users)
+        {
+            user.WaitForClientRejoinUntilTime = until;
+        }
+    }
+
+    // A remote client reconnecting after a lost connection gets fresh users when so configured.
+    internal void CheckToDestroyUsersOnRejoinConnection()
+    {
+        if (ClientRemote is not null && ClientState.Value == ClientConnectedState.StartedConnection && Rejoining.Value
+            && (NetVariablesStartup.Instance?.DestroyUsersOnRemoteClientRejoining ?? true))
+        {
+            DestroyAllUsers(false);
+        }
+    }
+
+    internal void HandleUsersOnClientRemoved()
+    {
+        NetVariablesStartup? startup = NetVariablesStartup.Instance;
+        if (startup?.DestroyPlayersOnClientDisconnected ?? true)
+        {
+            DestroyAllPlayers();
+        }
+
+        if (startup?.DestroyUsersOnClientDisconnected ?? true)
+        {
+            DestroyAllUsers(true);
+        }
+
+        // Kept users read as having no client.
+        RemoveAsClientFromAllUsers(false);
+    }
+
+    private bool HasUserNumber(int number)
+    {
+        foreach (UserComponent user in _users)
+        {
+            if (user.LocalUserNumber.Value == number)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static int IndexIn(IReadOnlyList<UserComponent> all, UserComponent user)
+    {
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (ReferenceEquals(all[i], user))
+            {
+                return i;
+            }
+        }
+
+        return all.Count;
     }
 }

@@ -45,6 +45,9 @@ public sealed class LoopbackHub
     /// <summary>Packets handed to receivers, duplicates included.</summary>
     public long PacketsDelivered { get; private set; }
 
+    /// <summary>Bytes of the packets handed to receivers, duplicates included.</summary>
+    public long BytesDelivered { get; private set; }
+
     /// <summary>Unreliable packets lost on purpose.</summary>
     public long PacketsDropped { get; private set; }
 
@@ -342,6 +345,7 @@ public sealed class LoopbackHub
             }
 
             PacketsDelivered++;
+            BytesDelivered += packet.Length;
             return true;
         }
     }

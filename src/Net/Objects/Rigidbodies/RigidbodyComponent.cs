@@ -1,0 +1,372 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Foundation.Util.Pooling;
+using GameEvents;
+using Injection;
+using Newtonsoft.Json;
+
+namespace NetVariables;
+
+/// <summary>
+/// Shares a physics body between peers. The peer with net authority over the object simulates it and streams its
+/// pose and velocities (rate-limited, only on change, a few repeats at rest, nothing while it sleeps); every other
+/// peer simulates its own copy and pulls it toward the received state by pose or velocity correction. Only the
+/// authority peer or the host may set the streamed values. A peer whose own directly controlled object touches a
+/// body without a direct controller asks the host for authority over it for <see cref="NetAuthorityTimeOnCollision"/>
+/// seconds; the host grants it only when its own simulation saw that contact. Main thread only.
+/// </summary>
+[RequireComponent(typeof(Rigidbody))]
+public partial class RigidbodyComponent : NetComponentSavedListedActiveInstances<RigidbodyComponent>,
+    ICollisionHandler, OnPooledInterface
+{
+    internal const float UpdateRate = 0.033f;
+    internal const int SameValueRepeats = 3;
+    internal const float PositionMinDelta = 0.01f;
+    internal const float RotationMinDelta = 0.01f;
+    internal const float VelocityMinDelta = 0.1f;
+    internal const float AngularVelocityMinDelta = 1f;
+
+    // Consulted before the object's other indirect answers.
+    private const int AuthorityAnswerWeight = -1000;
+
+    public RigidbodyRemoteCorrectionMode RemoteCorrectionMode = RigidbodyRemoteCorrectionMode.Pose;
+
+    /// <summary>Seconds a received position or rotation stays usable; 0 = until replaced.</summary>
+    public float RemotePoseCorrectionMessageTimeout = 1f;
+
+    /// <summary>Metres of position error above which the body is placed at the target.</summary>
+    public float SetPositionAtDistance = 3f;
+
+    /// <summary>Degrees of rotation error above which the body is turned to the target.</summary>
+    public float SetRotationAtAngleDistance = 45f;
+
+    /// <summary>Metres of position error above which pose correction moves the body part way.</summary>
+    public float LerpPositionAtDistance = 0.1f;
+
+    /// <summary>Degrees of rotation error above which pose correction turns the body part way.</summary>
+    public float LerpRotationAtAngleDistance = 10f;
+
+    /// <summary>Per second: this × step length of the position error is removed each step.</summary>
+    public float LerpToPositionSpeed = 12f;
+
+    /// <summary>Per second: this × step length of the rotation error is removed each step.</summary>
+    public float LerpToRotationSpeed = 12f;
+
+    /// <summary>Correction velocity in m/s per metre of error.</summary>
+    public float VelocityPositionCorrection = 4f;
+
+    /// <summary>Correction angular velocity in rad/s per radian of error.</summary>
+    public float VelocityRotationCorrection = 4f;
+
+    /// <summary>Metres of position error that velocity correction ignores.</summary>
+    public float VelocityPositionDeadZone = 0.05f;
+
+    /// <summary>Degrees of rotation error that velocity correction ignores.</summary>
+    public float VelocityRotationDeadZone = 2f;
+
+    public float MaxPositionCorrectionVelocity = 8f;
+
+    public float MaxRotationCorrectionAngularVelocity = 4f;
+
+    /// <summary>Largest change of the correction velocity, m/s per second.</summary>
+    public float MaxPositionCorrectionAcceleration = 20f;
+
+    /// <summary>Largest change of the correction angular velocity, rad/s per second.</summary>
+    public float MaxRotationCorrectionAngularAcceleration = 20f;
+
+    /// <summary>Least real seconds between two hard placements in velocity mode; 0 = no limit.</summary>
+    public float MinimumTimeBetweenVelocityCorrections = 1f;
+
+    public bool NoPositionSync;
+
+    /// <summary>Leaves rotation and angular velocity unsynchronised.</summary>
+    public bool NoRotationSync;
+
+    public bool NoVelocitySync;
+
+    /// <summary>Also moves the transform (and announces it) on partial position corrections.</summary>
+    public bool SetTransformPositionOnMinDistCorrection;
+
+    public UpdateClientsOutsideOfActivityRangeSetting PositionUpdateOutsideActivityClients =
+        UpdateClientsOutsideOfActivityRangeSetting.OnlyReliableMessagesUntilChangeCount;
+
+    public UpdateClientsOutsideOfActivityRangeSetting VelocityUpdateOutsideActivityClients =
+        UpdateClientsOutsideOfActivityRangeSetting.NoMessages;
+
+    /// <summary>A peer whose own object hits the body may take authority over it.</summary>
+    public bool ClientsHaveNetAuthorityOnCollision = true;
+
+    /// <summary>Seconds that authority taken on a collision lasts.</summary>
+    public float NetAuthorityTimeOnCollision = 5f;
+
+    /// <summary>Asks for interpolation while not kinematic; the engine's bodies have none, so it is kept for content only.</summary>
+    public bool SetInterpolate = true;
+
+    /// <summary>Removes (or hands over) the body when it falls below the start-up's floor height.</summary>
+    public bool DestroyBelowMinYPosition = true;
+
+    /// <summary>World position of the authority's body; set by the authority peer or the host only.</summary>
+    [NetValueOnChangedRemotelyMethod(nameof(OnChangeRemote_Position))]
+    [NetValueIgnoreLogging]
+    [JsonIgnore]
+    public Vector3OnlineWorldPositionVariable NetPosition { get; } = new();
+
+    [NetValueOnChangedRemotelyMethod(nameof(OnChangeRemote_Rotation))]
+    [NetValueIgnoreLogging]
+    [JsonIgnore]
+    public QuaternionOnlineOptionsVariable NetRotation { get; } = new();
+
+    [NetValueOnChangedRemotelyMethod(nameof(OnChangeRemote_Velocity))]
+    [NetValueIgnoreLogging]
+    public Vector3OnlineWorldVelocityVariable NetVelocity { get; } = new();
+
+    [NetValueOnChangedRemotelyMethod(nameof(OnChangeRemote_AngularVelocity))]
+    [NetValueIgnoreLogging]
+    public Vector3OnlineWorldAngularVelocityVariable NetAngularVelocity { get; } = new();
+
+    /// <summary>The client holding temporary authority, or none. Only the host sets it online.</summary>
+    [NetVariableOnlinePermission(OnlinePermission.MasterClient)]
+    [NetValueOnChangedMethod(nameof(OnChanged_ControlledBy))]
+    public ClientVariable NetAuthority { get; } = new();
+
+    /// <summary>Saved-game time at which <see cref="NetAuthority"/> ends.</summary>
+    [NetVariableOnlinePermission(OnlinePermission.MasterClient)]
+    public FloatVariable NetAuthorityForTime { get; } = new(0f);
+
+    public OnlineMethod MoveImmediateToNetPositionAndRotation { get; } = new();
+
+    /// <summary>
+    /// A request to the host for temporary authority: (client, seconds, from a collision). Checked by the host, which
+    /// then sets the authority online.
+    /// </summary>
+    [NetVariableOnlinePermission(OnlinePermission.AnyClient)]
+    public OnlineMethod<NetClient?, float, bool> RequestNetAuthorityForTime { get; } = new();
+
+    [field: NonSerialized]
+    public GameEvent<ExplosionInfo> Event_Explosion { get; } = new();
+
+    // Filled by injection at initialization.
+    [Inject]
+    public Rigidbody Rigidbody { get; set; } = null!;
+
+    [InjectOptional]
+    public RigidbodyRelativeComponent? relativeComponent { get; set; }
+
+    [InjectOptional]
+    public RigidbodyIsKinematicComponent? rigidbodySetKinematic { get; set; }
+
+    [InjectOptional]
+    public GetRemoteClientsWithinActivityRangeInterface? getClientsWithin { get; set; }
+
+    /// <summary>No remote correction until this engine time.</summary>
+    [NonSerialized]
+    public float DisabledRemoteUpdatingUntilTime;
+
+    [NonSerialized]
+    public bool SetKinematicAndUpdatesDisabled;
+
+    [NonSerialized]
+    public bool SetKinematicAndAllRemotePositionUpdatesDisabled;
+
+    /// <summary>Whether a relative component with a set frame synchronises this body.</summary>
+    public bool HasRelativeComponentSettingPosition => IsAlive(relativeComponent) && relativeComponent.HasRelativeTransform;
+
+    /// <summary>The correction velocity currently added in velocity mode.</summary>
+    public Vector3 RemotePositionVelocityCorrection => remotePositionVelocityCorrection;
+
+    /// <summary>The correction angular velocity currently added in velocity mode.</summary>
+    public Vector3 RemoteRotationAngularVelocityCorrection => remoteRotationAngularVelocityCorrection;
+
+    /// <summary>
+    /// Hands the body to <paramref name="client"/> until the saved-game time plus <paramref name="forTime"/>. On a peer
+    /// that is not the host, a send asks the host, which grants it when this peer has authority over the body now.
+    /// </summary>
+    public void SetHasNetAuthorityForTime(NetClient? client, float forTime, bool sendOnline)
+    {
+        if (sendOnline && !ServerSystem.IsMasterClient && ServerSystem.GetMasterClient() is { } master)
+        {
+            RequestNetAuthorityForTime.RunOnlineOnlyToClient(master, client, forTime, false);
+            return;
+        }
+
+        NetAuthorityForTime.SetValue(ElapsedTimeOfSavedGame + forTime, sendOnline, true, false, true);
+        NetAuthority.SetValue(client, sendOnline, true, false, true);
+    }
+
+    /// <summary>No remote correction for <paramref name="duration"/> seconds of engine time (around teleports).</summary>
+    public void DisableRemoteUpdatingForTime(float duration) =>
+        DisabledRemoteUpdatingUntilTime = (float)Runtime.Time.Time + duration;
+
+    /// <summary>Pushes the body as the explosion says, then raises <see cref="Event_Explosion"/>.</summary>
+    public void ApplyExplosionForceToRigidbody(ExplosionInfo explos)
+    {
+        Rigidbody.AddExplosionForce(explos.Force, explos.Position, explos.Radius, explos.UpwardsModifier, explos.ForceMode);
+        Event_Explosion.Invoke(explos);
+    }
+
+    /// <summary>Sends the transform's pose reliably, then places every peer's copy there.</summary>
+    public void ForceSyncPositionsOnline()
+    {
+        NetPosition.SetValue(Transform.Position, false, false, false, false);
+        NetPosition.SendOnline(false, null, null);
+        if (!NoRotationSync)
+        {
+            NetRotation.SetValue(Transform.Rotation, false, false, false, false);
+            NetRotation.SendOnline(false, null, null);
+        }
+
+        MoveImmediateToNetPositionAndRotation.RunOnline();
+    }
+
+    private void MoveImmediateToNetPositionAndRotation_Called() => MoveImmediateToNetPositionAndRotationLocal();
+
+    public void MoveImmediateToNetPositionAndRotationLocal()
+    {
+        Transform.Position = NetPosition.Value;
+        Rigidbody.MovePosition(NetPosition.Value);
+        if (!NoRotationSync)
+        {
+            Quaternion rotation = NormalizedOrIdentity(NetRotation.Value);
+            Transform.Rotation = rotation;
+            Rigidbody.MoveRotation(rotation);
+        }
+    }
+
+    public void OnPooled()
+    {
+        ResetCorrections();
+        if (IsAlive(Rigidbody) && !Rigidbody.IsKinematic)
+        {
+            Rigidbody.Velocity = Vector3.Zero;
+            Rigidbody.AngularVelocity = Vector3.Zero;
+        }
+    }
+
+    protected override void InitializeComponent()
+    {
+        base.InitializeComponent();
+        if (NetGameObject is { } netObject)
+        {
+            netObject.NetAuthorityIndirectlyByClient.AddTarget(AuthorityClient, Weight: AuthorityAnswerWeight);
+            netObject.RefreshNetAuthority();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        NetGameObject?.NetAuthorityIndirectlyByClient.RemoveTarget(AuthorityClient);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (FellBelowFloor())
+        {
+            return;
+        }
+
+        ExpireAuthority();
+        CheckPendingClaim();
+        if (!HasNetAuthority)
+        {
+            CorrectRemoteRigidbody();
+            return;
+        }
+
+        if (Rigidbody.IsSleeping || Runtime.Time.TimeScale == 0f)
+        {
+            return;
+        }
+
+        SendState();
+    }
+
+    private void SendState()
+    {
+        NetGameObject? netObject = NetGameObject;
+        if (!NoPositionSync)
+        {
+            NetPosition.SetValue(Transform.Position, false, false, false, false);
+            NetPosition.CheckToUpdateOnline(netObject, getClientsWithin, PositionUpdateOutsideActivityClients,
+                PositionMinDelta, UpdateRate, SameValueRepeats);
+        }
+
+        if (!NoRotationSync)
+        {
+            NetRotation.SetValue(Transform.Rotation, false, false, false, false);
+            NetRotation.CheckToUpdateOnline(netObject, getClientsWithin, PositionUpdateOutsideActivityClients,
+                RotationMinDelta, UpdateRate, SameValueRepeats);
+        }
+
+        if (Rigidbody.IsKinematic)
+        {
+            return;
+        }
+
+        if (!NoVelocitySync)
+        {
+            NetVelocity.SetValue(Round(Rigidbody.Velocity, VelocityPrecision), false, false, false, false);
+            NetVelocity.CheckToUpdateOnline(netObject, getClientsWithin, VelocityUpdateOutsideActivityClients,
+                VelocityMinDelta, UpdateRate, SameValueRepeats);
+        }
+
+        if (!NoRotationSync)
+        {
+            NetAngularVelocity.SetValue(Round(Rigidbody.AngularVelocity, AngularVelocityPrecision), false, false, false, false);
+            NetAngularVelocity.CheckToUpdateOnline(netObject, getClientsWithin, VelocityUpdateOutsideActivityClients,
+                AngularVelocityMinDelta, UpdateRate, SameValueRepeats);
+        }
+    }
+
+    private bool FellBelowFloor()
+    {
+        if (!DestroyBelowMinYPosition || NetVariablesStartup.Instance is not { } startup
+            || !(Transform.Position.Y < startup.RigidbodyDestroyUnderYPosition))
+        {
+            return false;
+        }
+
+        string limit = startup.RigidbodyDestroyUnderYPosition.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (GameObject.GetComponent<HandleRigidbodyBelowMinPositionInterface>() is { } handler)
+        {
+            Runtime.Log.Warning("Handling Object below " + limit + ": " + GameObject, this);
+            handler.RigidbodyBelowMinPosition();
+        }
+        else
+        {
+            Runtime.Log.Warning("Destroying Object below " + limit + ": " + GameObject, this);
+            Destroy(GameObject);
+        }
+
+        return true;
+    }
+
+    private void ExpireAuthority()
+    {
+        if (NetAuthority.Value is not null && NetAuthorityForTime.Value < ElapsedTimeOfSavedGame)
+        {
+            NetAuthority.SetValueLocal(null);
+        }
+    }
+
+    private NetClient? AuthorityClient() => NetAuthority.Value is { IsDestroyed: false } client ? client : null;
+
+    private void OnChanged_ControlledBy() => NetGameObject?.NetAuthorityIndirectlyByClient.RefreshValue();
+
+    internal static float VelocityPrecision => NetVariablesStartup.Instance?.VelocityPrecision
+        ?? NetVariablesStartup.DefaultVelocityPrecision;
+
+    internal static float AngularVelocityPrecision => NetVariablesStartup.Instance?.AngularVelocityPrecision
+        ?? NetVariablesStartup.DefaultAngularVelocityPrecision;
+
+    /// <summary>Each component rounded to a multiple of <paramref name="precision"/>; unchanged for a step of 0 or less.</summary>
+    internal static Vector3 Round(Vector3 value, float precision) => precision > 0f
+        ? new Vector3(MathF.Round(value.X / precision) * precision, MathF.Round(value.Y / precision) * precision,
+            MathF.Round(value.Z / precision) * precision)
+        : value;
+
+    /// <summary>The rotation normalised; identity for the zero quaternion.</summary>
+    internal static Quaternion NormalizedOrIdentity(Quaternion rotation) =>
+        rotation.Length() < float.Epsilon ? Quaternion.Identity : Quaternion.Normalize(rotation);
+}

@@ -1,0 +1,123 @@
+using System.Globalization;
+using Engine;
+
+namespace NetVariables;
+
+// Names, block lists and the lookups of the main user.
+public partial class UserComponent
+{
+    public bool IsBlocking(UserComponent? other) =>
+        other is not null && IsBlocking(other.PlatformPlayerID.Value, other.GameUserID.Value);
+
+    /// <summary>Whether this user blocks either id; an all-zero id never matches.</summary>
+    public bool IsBlocking(SerializableHash platformPlayerID, SerializableHash gameUserID) =>
+        (platformPlayerID.ToHash128().IsValid && PlatformBlockedPlayersList.Contains(platformPlayerID))
+        || (gameUserID.ToHash128().IsValid && GameBlockedPlayersList.Contains(gameUserID));
+
+    /// <summary>Whether the local client and this user block one another; false without a local client.</summary>
+    public bool IsBlockedForLocalClient() => NetClient.LocalInstance is { } local && local.IsBlockingOrBlocked(this);
+
+    /// <summary>
+    /// "Player" and the local number when only this device's players play; otherwise the user's name, or the
+    /// blocked-player text for a user blocked with the local client.
+    /// </summary>
+    public string GetUserNameOrLocalPlayerName()
+    {
+        if (LocalPlayerComponent.AllInstances.Count >= 2 && RemotePlayerComponent.AllInstances.Count == 0)
+        {
+            return "Player" + LocalUserNumber.Value.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (IsBlockedForLocalClient())
+        {
+            return Localized_BlockedPlayerName;
+        }
+
+        string name = UserName.Value ?? "";
+        string shown = name;
+        FilterUserGeneratedTextAttribute.TryFilter(name, ref shown, null);
+        return shown;
+    }
+
+    /// <summary>Whether <paramref name="user"/> came from the same client: the same last client name, else platform id.</summary>
+    public bool IsSameLastClientInfo(UserComponent? user) => user is not null
+        && ((LastConnectedClientName.Length > 0 && LastConnectedClientName == user.LastConnectedClientName)
+            || (LastConnectedClientPlatformID.Length > 0 && LastConnectedClientPlatformID == user.LastConnectedClientPlatformID));
+
+    /// <summary><see cref="IsSameLastClientInfo"/> against the local client's name and platform id.</summary>
+    public bool IsLastClientInfoSameAsLocalClient() => NetClient.LocalInstance is { } local
+        && ((LastConnectedClientName.Length > 0 && LastConnectedClientName == local.ClientName.Value)
+            || (LastConnectedClientPlatformID.Length > 0 && LastConnectedClientPlatformID == local.ClientPlatformID.Value));
+
+    public bool IsMasterClientFirstUserOrFirstUserResult(bool orderLocalUsers) =>
+        ReferenceEquals(GetMasterClientFirstUserOrFirstUserResult(orderLocalUsers), this);
+
+    /// <summary>The users whose client has joined the game.</summary>
+    public static int GetJoinedUsersWithClientsCount()
+    {
+        int count = 0;
+        foreach (UserComponent user in AllInstances)
+        {
+            if (user.Client.Value is { IsDestroyed: false } client
+                && client.ClientState.Value == ClientConnectedState.JoinedGameState)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>
+    /// The master client's first user in list order, or with <paramref name="getLowestUserNumber"/> its user of the
+    /// lowest local number (the earlier on ties); none when the master has no user.
+    /// </summary>
+    public static UserComponent? GetMasterClientFirstUser(bool getLowestUserNumber)
+    {
+        if (ServerSystem.GetMasterClient() is not { } master)
+        {
+            return null;
+        }
+
+        UserComponent? best = null;
+        foreach (UserComponent user in AllInstances)
+        {
+            if (!ReferenceEquals(user.Client.Value, master))
+            {
+                continue;
+            }
+
+            if (!getLowestUserNumber)
+            {
+                return user;
+            }
+
+            if (best is null || user.LocalUserNumber.Value < best.LocalUserNumber.Value)
+            {
+                best = user;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The master's first user, else the earliest-created user that has a client; none when none has.</summary>
+    public static UserComponent? GetMasterClientFirstUserOrFirstUserResult(bool orderLocalUsers)
+    {
+        if (GetMasterClientFirstUser(orderLocalUsers) is { } first)
+        {
+            return first;
+        }
+
+        UserComponent? earliest = null;
+        foreach (UserComponent user in AllInstances)
+        {
+            if (user.HasClient && (earliest is null || user.UserCreatedSavedGameTime < earliest.UserCreatedSavedGameTime))
+            {
+                earliest = user;
+            }
+        }
+
+        return earliest;
+    }
+}
