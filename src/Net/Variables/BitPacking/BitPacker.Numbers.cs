@@ -13,6 +13,7 @@ public sealed partial class BitPacker
     private const ulong ContinuationBits = 0x0080_8080_8080_8080;
 
     /// <summary>Writes one bit: 1 for true.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void WriteBool(bool value)
     {
         _originalBytes += 1;
@@ -20,12 +21,14 @@ public sealed partial class BitPacker
     }
 
     /// <exception cref="BitPackerReadException">The message ends before the bit.</exception>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool ReadBool() => ReadBits(1, "a bool") != 0;
 
     /// <summary>What <see cref="ReadBool"/> would return, without moving the read position.</summary>
     public bool PeekBool() => PeekAt(_readPos, 1, "a bool") != 0;
 
     /// <summary>Writes 8 bits.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void WriteByte(byte value)
     {
         _originalBytes += 1;
@@ -33,12 +36,14 @@ public sealed partial class BitPacker
     }
 
     /// <exception cref="BitPackerReadException">The message ends before the byte.</exception>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public byte ReadByte() => (byte)ReadBits(8, "a byte");
 
     /// <summary>What <see cref="ReadByte"/> would return, without moving the read position.</summary>
     public byte PeekByte() => (byte)PeekAt(_readPos, 8, "a byte");
 
     /// <summary>Writes a variable-length number: 7 bits per byte, lowest group first, top bit set on all but the last.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void WriteUInt(uint value)
     {
         _originalBytes += 4;
@@ -46,6 +51,7 @@ public sealed partial class BitPacker
     }
 
     /// <exception cref="BitPackerReadException">The message ends inside the number, or it has more than 5 groups.</exception>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public uint ReadUInt() => ReadVarUInt("an unsigned variable-length number");
 
     /// <summary>What <see cref="ReadUInt"/> would return, without moving the read position.</summary>
@@ -63,6 +69,7 @@ public sealed partial class BitPacker
     }
 
     /// <summary>Writes the zigzag code of <paramref name="value"/> (0, -1, 1, -2 become 0, 1, 2, 3) as <see cref="WriteUInt"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void WriteInt(int value)
     {
         _originalBytes += 4;
@@ -70,6 +77,7 @@ public sealed partial class BitPacker
     }
 
     /// <exception cref="BitPackerReadException">The message ends inside the number, or it has more than 5 groups.</exception>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int ReadInt()
     {
         uint z = ReadVarUInt("a signed variable-length number");
@@ -143,6 +151,7 @@ public sealed partial class BitPacker
     }
 
     /// <summary>Writes the 32 bits of the single, least significant first; NaN and infinities pass unchanged.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void WriteFloat(float value)
     {
         _originalBytes += 4;
@@ -150,6 +159,7 @@ public sealed partial class BitPacker
     }
 
     /// <exception cref="BitPackerReadException">The message ends inside the value.</exception>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float ReadFloat() => BitConverter.UInt32BitsToSingle(ReadBits(32, "a float"));
 
     /// <summary>What <see cref="ReadFloat"/> would return, without moving the read position.</summary>
