@@ -234,10 +234,10 @@ public sealed partial class BitPacker
         if (value < 0x4000)
         {
             // Two groups (1 from 0x80 up): the high seven bits move up one and the low group gets its
-            // continuation bit; with one group both additions are 0.
+            // continuation bit; with one group there are no high bits and no continuation bit.
             uint two = (value + 0x3F80) >> 14;
             int extra = (int)(two << 3);
-            AppendBytes(8 + extra, value + (value & 0x3F80) + (two << 7), extra);
+            AppendBytes(8 + extra, VarintGroups.SpreadTwo(value) | (two << 7), extra);
         }
         else
         {

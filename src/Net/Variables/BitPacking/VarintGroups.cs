@@ -32,6 +32,15 @@ internal static class VarintGroups
             | ((v << 4) & 0x7F_0000_0000);
     }
 
+    /// <summary>The two groups of a number below 2^14: bits 0..6 stay, bits 7..13 move to 8..14.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static uint SpreadTwo(uint value) =>
+        FastDeposit ? Bmi2.ParallelBitDeposit(value, 0x7F7F) : SpreadTwoByShifts(value);
+
+    /// <summary><see cref="SpreadTwo"/> by shifts and masks.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static uint SpreadTwoByShifts(uint value) => value + (value & 0x3F80);
+
     /// <summary>The number in the first two groups of <paramref name="word"/> (bits 0..6 and 8..14).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static uint GatherTwo(ulong word) =>

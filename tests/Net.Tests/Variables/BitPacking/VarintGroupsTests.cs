@@ -42,6 +42,8 @@ public sealed class VarintGroupsTests
             Assert.Equal(expected, VarintGroups.GatherByShifts(marked, bits));
         }
 
+        Assert.Equal((uint)(wire & 0x7F7F), VarintGroups.SpreadTwo((uint)(number & 0x3FFF)));
+        Assert.Equal((uint)(wire & 0x7F7F), VarintGroups.SpreadTwoByShifts((uint)(number & 0x3FFF)));
         Assert.Equal((uint)(number & 0x3FFF), VarintGroups.GatherTwo(marked));
         Assert.Equal((uint)(number & 0x3FFF), VarintGroups.GatherTwoByShifts(marked));
         if (number <= uint.MaxValue)
