@@ -137,6 +137,33 @@ public sealed class GameEventRunTests : EventsTestBase
         Assert.Equal(2 * fails.Count(f => f), LoggedCount("Error running event target: "));
     }
 
+    // Both switches live in one word that the usual run tests at once; each must still act alone, on and off,
+    // after runs that took the usual way.
+    [Fact]
+    public void QuitStepAndDebugLogs_SwitchedAfterUsualRuns_EachActOnTheNextRunAlone()
+    {
+        var state = GameEventsState.Of(Runtime);
+        _event.AddTarget(() => Record("ran"));
+        _event.Invoke();
+
+        state.QuitStarted = true;
+        GameEventBase.PrintAllEventDebugLogs = true;
+        _event.Invoke();
+        GameEventBase.PrintAllEventDebugLogs = false;
+        _event.Invoke();
+        Assert.Equal(["ran"], Recorded);
+        Assert.Equal(0, _event.CurrentInvokeDepth);
+
+        state.QuitStarted = false;
+        GameEventBase.PrintAllEventDebugLogs = true;
+        _event.Invoke();
+        GameEventBase.PrintAllEventDebugLogs = false;
+        _event.Invoke();
+
+        Assert.Equal(["ran", "ran", "ran"], Recorded);
+        Assert.Equal(1, LoggedCount("GameEvent: GameEvents.GameEvent. Targets: 1"));
+    }
+
     [Fact]
     public void ChangesMadeInARunWithFailures_AreAppliedWhenItEnds()
     {
