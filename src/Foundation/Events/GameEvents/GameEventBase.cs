@@ -23,6 +23,12 @@ public abstract class GameEventBase
     private bool _registeredForDestroyedTargetCleanup;
     private GameEventsState? _state;
 
+    // Runs in progress; IsRunning is its being above 0.
+    private int _depth;
+
+    // A removal was marked or an addition held back during the current run: its end has work to do.
+    private bool _changesDeferred;
+
     // The dead-target sweep at the start of a run is skipped while it cannot find anything: no script target joined
     // the list since the last sweep and no object of the targets' runtime was destroyed since then.
     private Runtime? _scriptTargetRuntime;
@@ -43,10 +49,10 @@ public abstract class GameEventBase
     public IReadOnlyList<GameEventTarget>? Targets => _targets;
 
     /// <summary>Set while a run is in progress (nested runs included).</summary>
-    public bool IsRunning { get; private set; }
+    public bool IsRunning => _depth > 0;
 
     /// <summary>Runs of this event in progress; nested runs count.</summary>
-    public int CurrentInvokeDepth { get; private set; }
+    public int CurrentInvokeDepth => _depth;
 
     /// <summary>Some entry was marked for removal during the current run.</summary>
     public bool HasTargetsPendingRemoval { get; private set; }
@@ -88,6 +94,7 @@ public abstract class GameEventBase
         if (IsRunning)
         {
             (_targetsAddAfter ??= new List<GameEventTarget>()).Add(Target);
+            _changesDeferred = true;
             return;
         }
 
@@ -213,18 +220,18 @@ public abstract class GameEventBase
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     protected bool CheckIfShouldInvoke()
     {
-        // The usual run: known state, not quitting, no debug logs, targets, no deep nesting, nothing destroyed. An
-        // event with targets has something to run whatever else an override counts, so the virtual test waits for
-        // the full path.
+        // The usual run: known state, no switch on (quit step, debug logs), the runtime not quitting, targets, no
+        // deep nesting, nothing destroyed. An event with targets has something to run whatever else an override
+        // counts, so the virtual test waits for the full path. The runtime is the state's (see State), read from
+        // here so its load does not wait for the state's.
         var state = _state;
-        if (state is null || _targets is not { Count: > 0 } || state.IsQuitingEngine || state.PrintAllEventDebugLogs
-            || CurrentInvokeDepth > MaxInvokeDepth || MaySeeDestroyedTargets())
+        if (state is null || state.AnySwitchOn || _homeRuntime!.IsQuitting || _targets is not { Count: > 0 }
+            || _depth > MaxInvokeDepth || MaySeeDestroyedTargets())
         {
             return CheckIfShouldInvokeInFull();
         }
 
-        IsRunning = true;
-        CurrentInvokeDepth++;
+        _depth++;
         return true;
     }
 
@@ -249,7 +256,7 @@ public abstract class GameEventBase
             return false;
         }
 
-        if (CurrentInvokeDepth > MaxInvokeDepth)
+        if (_depth > MaxInvokeDepth)
         {
             LogError("Exceeded " + MaxInvokeDepth + " run depth with GameEvent: " + this + " - Infinite loop?");
             return false;
@@ -265,8 +272,7 @@ public abstract class GameEventBase
             PrintTargets(state);
         }
 
-        IsRunning = true;
-        CurrentInvokeDepth++;
+        _depth++;
         return true;
     }
 
@@ -278,10 +284,9 @@ public abstract class GameEventBase
     protected void EndInvoke()
     {
         // The usual end: the outermost run, nothing changed meanwhile.
-        if (CurrentInvokeDepth == 1 && !HasTargetsPendingRemoval && _targetsAddAfter is not { Count: > 0 })
+        if (_depth == 1 && !_changesDeferred)
         {
-            CurrentInvokeDepth = 0;
-            IsRunning = false;
+            _depth = 0;
             return;
         }
 
@@ -290,18 +295,18 @@ public abstract class GameEventBase
 
     private void EndInvokeInFull()
     {
-        if (CurrentInvokeDepth == 0)
+        if (_depth == 0)
         {
             return;
         }
 
-        CurrentInvokeDepth--;
-        if (CurrentInvokeDepth > 0)
+        _depth--;
+        if (_depth > 0)
         {
             return;
         }
 
-        IsRunning = false;
+        _changesDeferred = false;
         if (HasTargetsPendingRemoval && _targets is not null)
         {
             GameEventTargets.DropMarked(_targets);
@@ -481,6 +486,7 @@ public abstract class GameEventBase
         {
             target.IsPendingRemoval = true;
             HasTargetsPendingRemoval = true;
+            _changesDeferred = true;
             return;
         }
 

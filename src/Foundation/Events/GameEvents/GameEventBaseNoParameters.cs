@@ -37,19 +37,14 @@ public abstract class GameEventBaseNoParameters : GameEventWithCustomEventsBase
 
         public void Call(GameEventTarget target)
         {
-            // Targets of other signatures are passed over; the common immediate call skips the next-frame rules.
-            if (target.PlainAction is not { } action)
-            {
-                return;
-            }
-
-            if (target.RanNextUpdate || target.IsPendingRemoval)
-            {
-                target.InvokeActionOrNextFrame();
-            }
-            else
+            // The common immediate call skips the next-frame rules; targets of other signatures are passed over.
+            if (target.ImmediateAction is { } action && !target.IsPendingRemoval)
             {
                 action();
+            }
+            else if (target.PlainAction is not null)
+            {
+                target.InvokeActionOrNextFrame();
             }
         }
     }

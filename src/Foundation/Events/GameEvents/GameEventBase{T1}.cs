@@ -67,6 +67,19 @@ public abstract class GameEventBase<T1> : GameEventWithCustomEventsBase
         return call;
     }
 
+    // A typed next-update target: handed to the event system for the next frame, or called now without one.
+    private void CallNextUpdate(GameEventTarget target, T1 payload)
+    {
+        if (GameEventSystem.Instance is { } system)
+        {
+            system.NewNextUpdateCall(RentCall(target, payload));
+        }
+        else
+        {
+            ((Action<T1>)target.Delegate)(payload);
+        }
+    }
+
     internal void ReturnCall(NextUpdateCall<T1> call) => (_freeCalls ??= new Stack<NextUpdateCall<T1>>()).Push(call);
 
     private readonly struct Caller(GameEventBase<T1> owner, T1 payload) : ITargetCaller
@@ -75,15 +88,16 @@ public abstract class GameEventBase<T1> : GameEventWithCustomEventsBase
 
         public void Call(GameEventTarget target)
         {
+            // The usual immediate call holds the delegate across no other call, so it stays in a register.
             if (target.Delegate is Action<T1> typed)
             {
-                if (target.RanNextUpdate && GameEventSystem.Instance is { } system)
+                if (!target.RanNextUpdate)
                 {
-                    system.NewNextUpdateCall(owner.RentCall(target, payload));
+                    typed(payload);
                 }
                 else
                 {
-                    typed(payload);
+                    owner.CallNextUpdate(target, payload);
                 }
             }
             else if (target.PlainAction is not null)

@@ -27,6 +27,7 @@ public sealed class GameEventTarget
         _scriptComponent = Delegate.Target as Component;
         ScriptTarget = _scriptComponent is not null;
         PlainAction = Delegate as Action;
+        ImmediateAction = RanNextUpdate ? null : PlainAction;
     }
 
     /// <summary>The owning event.</summary>
@@ -54,6 +55,9 @@ public sealed class GameEventTarget
 
     /// <summary>The callable when it takes no arguments, else null; tested once here instead of at every run.</summary>
     internal Action? PlainAction { get; }
+
+    /// <summary>The callable when it takes no arguments and runs at once (no next-update flag), else null.</summary>
+    internal Action? ImmediateAction { get; }
 
     /// <summary>The component the callable is bound to, when it is a script target.</summary>
     internal Component? ScriptComponent => _scriptComponent;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Engine;
 using Foundation.Events.InspectorEvents;
@@ -31,24 +32,26 @@ public abstract class GameEventWithCustomEventsBase : GameEventBase
 
         try
         {
-            // One guarded region for the whole walk instead of one per target: a failure is logged with its target
-            // and the walk resumes after it. The walk itself is a method without a handler, so its locals stay in
-            // registers; it leaves its position in the run's own walk state (a nested run of this event, started
-            // by a target, has its own). While any run of the event is in progress the list neither grows nor
-            // shrinks (additions wait, removals only mark).
+            // One guarded region for the whole walk instead of one per target. The walk leaves its position in the
+            // run's own walk state (a nested run of this event, started by a target, has its own) for the handler,
+            // which logs the failure with its target; the walk then resumes after it, out of line. Nothing the
+            // usual walk reads comes back from that state or from a local the handler sees: each would be a store
+            // and a reload on the way to the first call. While any run of the event is in progress the list
+            // neither grows nor shrinks (additions wait, removals only mark).
             var walk = default(WalkState);
-            var targets = TargetList;
-            while (targets is not null && walk.Index < targets.Count)
+            try
             {
-                try
-                {
-                    Walk(targets, ref caller, ref walk);
-                }
-                catch (Exception ex)
-                {
-                    LogTargetFailure(targets[walk.Index], ex);
-                    walk.Index++;
-                }
+                Walk(TargetList, ref caller, ref walk, 0, designerEventsRan: false);
+            }
+            catch (Exception ex)
+            {
+                LogTargetFailure(TargetList![walk.Index], ex);
+                walk.Failed = true;
+            }
+
+            if (walk.Failed)
+            {
+                WalkOnAfterFailures(ref caller, ref walk);
             }
 
             if (!walk.DesignerEventsRan)
@@ -62,13 +65,15 @@ public abstract class GameEventWithCustomEventsBase : GameEventBase
         }
     }
 
-    // Calls the targets from the walk's position on; the position is kept before each call, for the handler.
-    private static void Walk<TCaller>(List<GameEventTarget> targets, ref TCaller caller, ref WalkState walk)
+    // Calls the targets from start on; the position is kept before each call, and the designer events' having run
+    // when they do, for the handler.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Walk<TCaller>(
+        List<GameEventTarget>? targets, ref TCaller caller, ref WalkState walk, int start, bool designerEventsRan)
         where TCaller : struct, ITargetCaller
     {
         var entries = CollectionsMarshal.AsSpan(targets);
-        var i = walk.Index;
-        for (; i < entries.Length; i++)
+        for (var i = start; i < entries.Length; i++)
         {
             var target = entries[i];
             if (target.IsPendingRemoval)
@@ -77,16 +82,35 @@ public abstract class GameEventWithCustomEventsBase : GameEventBase
             }
 
             walk.Index = i;
-            if (!walk.DesignerEventsRan && target.Weight >= 0)
+            if (!designerEventsRan && target.Weight >= 0)
             {
+                designerEventsRan = true;
                 walk.DesignerEventsRan = true;
                 caller.RunDesignerEvents();
             }
 
             caller.Call(target);
         }
+    }
 
-        walk.Index = i;
+    // After a failed target: the rest of the walk, each further failure logged and passed over in turn.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void WalkOnAfterFailures<TCaller>(ref TCaller caller, ref WalkState walk) where TCaller : struct, ITargetCaller
+    {
+        var targets = TargetList!;
+        while (walk.Failed)
+        {
+            walk.Failed = false;
+            try
+            {
+                Walk(targets, ref caller, ref walk, walk.Index + 1, walk.DesignerEventsRan);
+            }
+            catch (Exception ex)
+            {
+                LogTargetFailure(targets[walk.Index], ex);
+                walk.Failed = true;
+            }
+        }
     }
 
     private void RunDesignerEventsAfterTargets<TCaller>(ref TCaller caller) where TCaller : struct, ITargetCaller
@@ -101,10 +125,11 @@ public abstract class GameEventWithCustomEventsBase : GameEventBase
         }
     }
 
-    // Where a run is: the target being called and whether the designer events ran.
+    // Where a run is: the target being called, whether the designer events ran, whether that target failed.
     private struct WalkState
     {
         public int Index;
         public bool DesignerEventsRan;
+        public bool Failed;
     }
 }

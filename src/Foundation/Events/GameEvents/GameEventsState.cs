@@ -5,6 +5,11 @@ namespace GameEvents;
 /// <summary>The event state of one runtime: the clean-up registry, the debug switches and the quitting flag.</summary>
 internal sealed class GameEventsState
 {
+    private const int PrintAllSwitch = 1;
+    private const int QuitSwitch = 2;
+
+    private int _switches;
+
     private GameEventsState(Runtime runtime)
     {
         Runtime = runtime;
@@ -15,13 +20,24 @@ internal sealed class GameEventsState
     /// <summary>Events to sweep for dead targets; weak, so the list keeps no event alive.</summary>
     public List<WeakReference<GameEventBase>> EventsWithTargets { get; } = new();
 
-    public bool PrintAllEventDebugLogs { get; set; }
+    public bool PrintAllEventDebugLogs
+    {
+        get => (_switches & PrintAllSwitch) != 0;
+        set => _switches = value ? _switches | PrintAllSwitch : _switches & ~PrintAllSwitch;
+    }
 
     /// <summary>Set while debug lines are written, so that logging cannot recurse into more debug logging.</summary>
     public bool PrintingDebugLog { get; set; }
 
     /// <summary>Set by the quit step of a singleton; the runtime's own quitting counts as well.</summary>
-    public bool QuitStarted { get; set; }
+    public bool QuitStarted
+    {
+        get => (_switches & QuitSwitch) != 0;
+        set => _switches = value ? _switches | QuitSwitch : _switches & ~QuitSwitch;
+    }
+
+    /// <summary>The debug switch or the quit step is on: an event run takes its full path. One test per run.</summary>
+    public bool AnySwitchOn => _switches != 0;
 
     public bool IsQuitingEngine => QuitStarted || Runtime.IsQuitting;
 

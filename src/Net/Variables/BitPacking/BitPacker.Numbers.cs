@@ -8,12 +8,12 @@ public sealed partial class BitPacker
     private const int MaxGroups32 = 5;
     private const int MaxGroups64 = 10;
 
-    // The groups that one peeked word always holds whole (57 bits), their continuation bits and their value bits.
+    // The groups that one peeked word always holds whole (57 bits) and their continuation bits.
     private const int WordGroups = 7;
     private const ulong ContinuationBits = 0x0080_8080_8080_8080;
-    private const ulong GroupBits = 0x007F_7F7F_7F7F_7F7F;
 
     /// <summary>Writes one bit: 1 for true.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void WriteBool(bool value)
     {
         _originalBytes += 1;
@@ -21,25 +21,29 @@ public sealed partial class BitPacker
     }
 
     /// <exception cref="BitPackerReadException">The message ends before the bit.</exception>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool ReadBool() => ReadBits(1, "a bool") != 0;
 
     /// <summary>What <see cref="ReadBool"/> would return, without moving the read position.</summary>
     public bool PeekBool() => PeekAt(_readPos, 1, "a bool") != 0;
 
     /// <summary>Writes 8 bits.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void WriteByte(byte value)
     {
         _originalBytes += 1;
-        Append(8, value, 0);
+        AppendBytes(8, value, 0);
     }
 
     /// <exception cref="BitPackerReadException">The message ends before the byte.</exception>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public byte ReadByte() => (byte)ReadBits(8, "a byte");
 
     /// <summary>What <see cref="ReadByte"/> would return, without moving the read position.</summary>
     public byte PeekByte() => (byte)PeekAt(_readPos, 8, "a byte");
 
     /// <summary>Writes a variable-length number: 7 bits per byte, lowest group first, top bit set on all but the last.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void WriteUInt(uint value)
     {
         _originalBytes += 4;
@@ -47,6 +51,7 @@ public sealed partial class BitPacker
     }
 
     /// <exception cref="BitPackerReadException">The message ends inside the number, or it has more than 5 groups.</exception>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public uint ReadUInt() => ReadVarUInt("an unsigned variable-length number");
 
     /// <summary>What <see cref="ReadUInt"/> would return, without moving the read position.</summary>
@@ -64,6 +69,7 @@ public sealed partial class BitPacker
     }
 
     /// <summary>Writes the zigzag code of <paramref name="value"/> (0, -1, 1, -2 become 0, 1, 2, 3) as <see cref="WriteUInt"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void WriteInt(int value)
     {
         _originalBytes += 4;
@@ -71,6 +77,7 @@ public sealed partial class BitPacker
     }
 
     /// <exception cref="BitPackerReadException">The message ends inside the number, or it has more than 5 groups.</exception>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int ReadInt()
     {
         uint z = ReadVarUInt("a signed variable-length number");
@@ -144,13 +151,15 @@ public sealed partial class BitPacker
     }
 
     /// <summary>Writes the 32 bits of the single, least significant first; NaN and infinities pass unchanged.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void WriteFloat(float value)
     {
         _originalBytes += 4;
-        Append(32, BitConverter.SingleToUInt32Bits(value), 0);
+        AppendBytes(32, BitConverter.SingleToUInt32Bits(value), 0);
     }
 
     /// <exception cref="BitPackerReadException">The message ends inside the value.</exception>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float ReadFloat() => BitConverter.UInt32BitsToSingle(ReadBits(32, "a float"));
 
     /// <summary>What <see cref="ReadFloat"/> would return, without moving the read position.</summary>
@@ -161,8 +170,8 @@ public sealed partial class BitPacker
     {
         _originalBytes += 8;
         ulong bits = BitConverter.DoubleToUInt64Bits(value);
-        Append(32, (uint)bits, 0);
-        Append(32, (uint)(bits >> 32), 0);
+        AppendBytes(32, (uint)bits, 0);
+        AppendBytes(32, (uint)(bits >> 32), 0);
     }
 
     /// <exception cref="BitPackerReadException">The message ends inside the value.</exception>
@@ -225,10 +234,10 @@ public sealed partial class BitPacker
         if (value < 0x4000)
         {
             // Two groups (1 from 0x80 up): the high seven bits move up one and the low group gets its
-            // continuation bit; with one group both additions are 0.
+            // continuation bit; with one group there are no high bits and no continuation bit.
             uint two = (value + 0x3F80) >> 14;
             int extra = (int)(two << 3);
-            Append(8 + extra, value + (value & 0x3F80) + (two << 7), extra);
+            AppendBytes(8 + extra, VarintGroups.SpreadTwo(value) | (two << 7), extra);
         }
         else
         {
@@ -239,15 +248,15 @@ public sealed partial class BitPacker
     private void WriteVarUIntWide(uint value)
     {
         int bits = 8 * ((BitOperations.Log2(value) / 7) + 1);
-        ulong groups = Spread(value) | (ContinuationBits & ((1UL << (bits - 8)) - 1));
+        ulong groups = VarintGroups.Spread(value) | (ContinuationBits & ((1UL << (bits - 8)) - 1));
         if (bits <= 32)
         {
-            Append(bits, (uint)groups, bits - 8);
+            AppendBytes(bits, (uint)groups, bits - 8);
             return;
         }
 
-        Append(32, (uint)groups, 24);
-        Append(8, (uint)(groups >> 32), 0);
+        AppendBytes(32, (uint)groups, 24);
+        AppendBytes(8, (uint)(groups >> 32), 0);
     }
 
     private void WriteVarULong(ulong value)
@@ -255,27 +264,12 @@ public sealed partial class BitPacker
         // Four continued groups at a time while more than four remain; the rest is a 32-bit number's tail.
         while (value >= 1UL << 28)
         {
-            Append(32, (uint)Spread((uint)value & 0x0FFF_FFFF) | 0x8080_8080u, 24);
+            AppendBytes(32, (uint)VarintGroups.Spread((uint)value & 0x0FFF_FFFF) | 0x8080_8080u, 24);
             value >>= 28;
         }
 
         WriteVarUInt((uint)value);
     }
-
-    // Bits 7k..7k+6 of value move to bits 8k..8k+6, for the five groups a 32-bit number has.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static ulong Spread(uint value)
-    {
-        ulong v = value;
-        return (v & 0x7F) | ((v << 1) & 0x7F00) | ((v << 2) & 0x7F_0000) | ((v << 3) & 0x7F00_0000)
-            | ((v << 4) & 0x7F_0000_0000);
-    }
-
-    // The reverse of Spread over seven groups; the continuation bits must be clear.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static ulong Gather(ulong groups) =>
-        (groups & 0x7F) | ((groups >> 1) & 0x3F80) | ((groups >> 2) & 0x1F_C000) | ((groups >> 3) & 0xFE0_0000)
-        | ((groups >> 4) & 0x7_F000_0000) | ((groups >> 5) & 0x3F8_0000_0000) | ((groups >> 6) & 0x1_FC00_0000_0000);
 
     // Numbers of one and two groups are branches of their own: predicted, they let the next read start before this
     // one's bits are loaded. Longer ones are taken from the same word. Far from the end of the message no length
@@ -296,7 +290,7 @@ public sealed partial class BitPacker
             if ((word & 0x8000) == 0)
             {
                 _readPos = position + 16;
-                return ((uint)word & 0x7F) | (((uint)word >> 1) & 0x3F80);
+                return VarintGroups.GatherTwo(word);
             }
 
             return ReadVarUIntWide(word, what);
@@ -319,7 +313,7 @@ public sealed partial class BitPacker
         if ((word & 0x8000) == 0 && left >= 16)
         {
             _readPos = position + 16;
-            return ((uint)word & 0x7F) | (((uint)word >> 1) & 0x3F80);
+            return VarintGroups.GatherTwo(word);
         }
 
         return ReadVarUIntWide(word, what);
@@ -334,7 +328,7 @@ public sealed partial class BitPacker
         if (bits <= MaxGroups32 * 8 && bits <= _writePos - position)
         {
             _readPos = position + bits;
-            return (uint)Gather(word & GroupBits & ((1UL << bits) - 1));
+            return (uint)VarintGroups.Gather(word, bits);
         }
 
         return ReadVarUIntByGroups(what);
@@ -348,7 +342,7 @@ public sealed partial class BitPacker
         if (bits <= WordGroups * 8 && bits <= _writePos - position)
         {
             _readPos = position + bits;
-            return Gather(word & GroupBits & ((1UL << bits) - 1));
+            return VarintGroups.Gather(word, bits);
         }
 
         return ReadVarULongByGroups(what);

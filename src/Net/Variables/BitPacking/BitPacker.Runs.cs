@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics.X86;
 
 namespace BitPacking;
 
@@ -11,9 +12,12 @@ namespace BitPacking;
 /// </summary>
 public sealed partial class BitPacker
 {
-    private void WriteByteRun(ReadOnlySpan<byte> bytes)
+    /// <summary>
+    /// Appends <paramref name="count"/> bytes from <paramref name="from"/>. <paramref name="padded"/> says that eight
+    /// more bytes may be read past them, so the last bytes come in one whole word, as the others do.
+    /// </summary>
+    private void WriteByteRun(ref byte from, int count, bool padded)
     {
-        int count = bytes.Length;
         if (count == 0)
         {
             return;
@@ -22,16 +26,24 @@ public sealed partial class BitPacker
         GrowForByteRun(count);
         int position = _writePos;
         ref byte at = ref StoreByte(position);
-        if ((position & 7) == 0)
+        int t = position & 7;
+        if (t == 0)
         {
-            bytes.CopyTo(MemoryMarshal.CreateSpan(ref at, count));
+            // A short run goes out in one word, the bytes past it zero as a write's are.
+            if (padded && count <= 8)
+            {
+                StoreLe64(ref at, LowBytes(LoadLe64(ref from), count));
+            }
+            else
+            {
+                MemoryMarshal.CreateReadOnlySpan(ref from, count).CopyTo(MemoryMarshal.CreateSpan(ref at, count));
+            }
+
             _writePos = position + (8 * count);
             return;
         }
 
         // The carry starts from the kept tail bits (see AppendAt), then takes the high bits of each word.
-        int t = position & 7;
-        ref byte from = ref MemoryMarshal.GetReference(bytes);
         ulong carry = LowBits(_tail, t);
         int i = 0;
         for (; i + 8 <= count; i += 8)
@@ -44,11 +56,19 @@ public sealed partial class BitPacker
         // Fewer than eight bytes are left, which with the carry's t bits fit one word. Growing for the run left
         // room for it: the store reaches at least nine bytes past the run's last byte.
         Debug.Assert((position >> 3) + i + 8 <= _store.Length, "The store holds the run's last word.");
-        ulong last = carry | (LoadShort(ref Unsafe.Add(ref from, i), count - i) << t);
+        ref byte rest = ref Unsafe.Add(ref from, i);
+        ulong tail = padded ? LowBytes(LoadLe64(ref rest), count - i) : LoadShort(ref rest, count - i);
+        ulong last = carry | (tail << t);
         StoreLe64(ref Unsafe.Add(ref at, i), last);
         _tail = last >> (8 * (count - i));
         _writePos = position + (8 * count);
     }
+
+    // The low count (0 to 8) bytes of a word.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong LowBytes(ulong word, int count) =>
+        Bmi2.X64.IsSupported ? Bmi2.X64.ZeroHighBits(word, (ulong)(8 * count))
+        : count >= 8 ? word : word & ((1UL << (8 * count)) - 1);
 
     // Grows the store as far as writing count bytes one 32-bit write per four bytes and 8-bit writes for the rest
     // would: up to the chunk after the one the last of those writes starts in.

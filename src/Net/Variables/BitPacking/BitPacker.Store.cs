@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics.X86;
@@ -34,7 +35,8 @@ public sealed partial class BitPacker
     private int _appendLimit;
 
     // The store byte under the write position, in the low bits (those above it do not matter): the bits below the
-    // position that an unaligned write keeps. Every write leaves it; other changes take it from the store.
+    // position that an unaligned write keeps. Every write that leaves the position inside a byte sets it; other
+    // changes take it from the store. At a byte boundary it means nothing.
     private ulong _tail;
 
     // Reads that start before this position find a whole 64-bit word of the message under them (57 bits past the
@@ -96,6 +98,45 @@ public sealed partial class BitPacker
             ulong word = LowBits(_tail, t) | ((ulong)value << t);
             StoreLe64(ref at, word);
             _tail = word >> ((t + numBits) & ~7);
+        }
+
+        _writePos = position + numBits;
+    }
+
+    /// <summary>
+    /// <see cref="Append"/> for a whole number of bytes (8 to 32 bits): the store grows as for
+    /// <see cref="Append"/> with a grow offset of <paramref name="growOffset"/>.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void AppendBytes(int numBits, uint value, int growOffset)
+    {
+        int position = _writePos;
+        if (position >= _appendLimit)
+        {
+            AppendNearLimit(numBits, value, growOffset);
+            return;
+        }
+
+        AppendBytesAt(position, numBits, value);
+    }
+
+    // Whole bytes leave the position as far inside its byte as it was. At a byte boundary the tail is not needed
+    // after the write (nothing is kept below an aligned position), so it is left alone; elsewhere it is taken from
+    // the value alone, not from the word with the old tail in it, so one write's tail never waits for the last's.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void AppendBytesAt(int position, int numBits, uint value)
+    {
+        Debug.Assert((numBits & 7) == 0 && numBits >= 8, "Whole bytes only.");
+        ref byte at = ref StoreByte(position);
+        int t = position & 7;
+        if (t == 0)
+        {
+            StoreLe32(ref at, value);
+        }
+        else
+        {
+            StoreLe64(ref at, LowBits(_tail, t) | ((ulong)value << t));
+            _tail = (ulong)value >> (numBits - t);
         }
 
         _writePos = position + numBits;

@@ -1,4 +1,6 @@
 using System.Buffers;
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Unicode;
@@ -29,7 +31,9 @@ public sealed partial class BitPacker
         ArgumentOutOfRangeException.ThrowIfGreaterThan(offset, value.Length);
         ArgumentOutOfRangeException.ThrowIfNegative(numBytes);
         _originalBytes += numBytes;
-        WriteByteRun(value.AsSpan(offset, Math.Min(numBytes, value.Length - offset)));
+        int count = Math.Min(numBytes, value.Length - offset);
+        ref byte from = ref MemoryMarshal.GetArrayDataReference(value);
+        WriteByteRun(ref Unsafe.Add(ref from, offset), count, padded: value.Length - offset - count >= 8);
     }
 
     /// <summary>Writes the bytes from <paramref name="offset"/> to the end.</summary>
@@ -88,7 +92,7 @@ public sealed partial class BitPacker
         int count = isASCII ? EncodeAscii(value) : EncodeUtf8(value);
         WriteUInt((uint)count);
         _originalBytes += count;
-        WriteByteRun(_builderBytes.AsSpan(0, count));
+        WriteByteRun(ref MemoryMarshal.GetArrayDataReference(_builderBytes), count, padded: true);
     }
 
     /// <summary>Reads a text written by <see cref="WriteString"/>; never null.</summary>
@@ -175,9 +179,10 @@ public sealed partial class BitPacker
     /// <summary>What <see cref="ReadStringUTF8"/> would return, without moving the read position.</summary>
     public string PeekStringUTF8() => PeekString(false);
 
+    // The encoders leave eight bytes of room past the text, so its run is read in whole words.
     private int EncodeAscii(string value)
     {
-        EnsureBytes(value.Length);
+        EnsureBytes(value.Length + 8);
         if (Ascii.FromUtf16(value, _builderBytes, out int count) != OperationStatus.Done)
         {
             count = _ascii.GetBytes(value, 0, value.Length, _builderBytes, 0);
@@ -188,7 +193,7 @@ public sealed partial class BitPacker
 
     private int EncodeUtf8(string value)
     {
-        EnsureBytes(value.Length * MaxUtf8BytesPerUnit);
+        EnsureBytes((value.Length * MaxUtf8BytesPerUnit) + 8);
         int count = value.Length <= ShortText ? EncodeShortUtf8(value, _builderBytes) : -1;
         if (count < 0)
         {
@@ -202,17 +207,23 @@ public sealed partial class BitPacker
     // unit (surrogates included), which the transcoder handles.
     private static int EncodeShortUtf8(string value, byte[] bytes)
     {
+        // The caller made room for three bytes per unit, so no store needs a bounds check.
+        Debug.Assert(bytes.Length >= value.Length * MaxUtf8BytesPerUnit, "Room for every unit.");
+        ref byte to = ref MemoryMarshal.GetArrayDataReference(bytes);
         int n = 0;
-        foreach (char c in value)
+        for (int i = 0; i < value.Length; i++)
         {
+            char c = value[i];
             if (c < 0x80)
             {
-                bytes[n++] = (byte)c;
+                Unsafe.Add(ref to, n) = (byte)c;
+                n++;
             }
             else if (c < 0x800)
             {
-                bytes[n++] = (byte)(0xC0 | (c >> 6));
-                bytes[n++] = (byte)(0x80 | (c & 0x3F));
+                Unsafe.Add(ref to, n) = (byte)(0xC0 | (c >> 6));
+                Unsafe.Add(ref to, n + 1) = (byte)(0x80 | (c & 0x3F));
+                n += 2;
             }
             else
             {

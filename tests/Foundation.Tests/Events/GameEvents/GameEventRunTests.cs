@@ -103,6 +103,95 @@ public sealed class GameEventRunTests : EventsTestBase
         Assert.False(_typed.IsRunning);
     }
 
+    // Weights -1, 0 and 1; the designer events belong just before the target of weight 0, once per run, whichever
+    // targets fail around them (the walk after a failure carries on where it was, designer events included).
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, true)]
+    public void DesignerEvents_AroundFailingTargets_RunOnceAtTheirPlace(bool failNegative, bool failZero, bool failPositive)
+    {
+        _event.InspectorEvents = [new RecordingEvent()];
+        _typed.InspectorEvents = [new RecordingEvent()];
+        var fails = new[] { failNegative, failZero, failPositive };
+        var names = new[] { "n", "z", "p" };
+        for (var i = 0; i < 3; i++)
+        {
+            var index = i;
+            _event.AddTarget(() => RecordOrFail(names[index], fails[index]), Weight: i - 1);
+            _typed.AddTarget(_ => RecordOrFail(names[index], fails[index]), Weight: i - 1);
+        }
+
+        if (failNegative || failZero || failPositive)
+        {
+            ExpectError("Error running event target: ");
+        }
+
+        _event.Invoke();
+        _typed.Invoke(3);
+
+        // A failing target records before it throws.
+        Assert.Equal(["n", "designer", "z", "p", "n", "designer", "z", "p"], Recorded);
+        Assert.Equal(2 * fails.Count(f => f), LoggedCount("Error running event target: "));
+    }
+
+    // Both switches live in one word that the usual run tests at once; each must still act alone, on and off,
+    // after runs that took the usual way.
+    [Fact]
+    public void QuitStepAndDebugLogs_SwitchedAfterUsualRuns_EachActOnTheNextRunAlone()
+    {
+        var state = GameEventsState.Of(Runtime);
+        _event.AddTarget(() => Record("ran"));
+        _event.Invoke();
+
+        state.QuitStarted = true;
+        GameEventBase.PrintAllEventDebugLogs = true;
+        _event.Invoke();
+        GameEventBase.PrintAllEventDebugLogs = false;
+        _event.Invoke();
+        Assert.Equal(["ran"], Recorded);
+        Assert.Equal(0, _event.CurrentInvokeDepth);
+
+        state.QuitStarted = false;
+        GameEventBase.PrintAllEventDebugLogs = true;
+        _event.Invoke();
+        GameEventBase.PrintAllEventDebugLogs = false;
+        _event.Invoke();
+
+        Assert.Equal(["ran", "ran", "ran"], Recorded);
+        Assert.Equal(1, LoggedCount("GameEvent: GameEvents.GameEvent. Targets: 1"));
+    }
+
+    [Fact]
+    public void ChangesMadeInARunWithFailures_AreAppliedWhenItEnds()
+    {
+        Action removed = () => Record("removed");
+        _event.AddTarget(() =>
+        {
+            Record("first");
+            _event.RemoveTarget(removed);
+            _event.AddTarget(() => Record("added"), Weight: 5);
+            throw new InvalidOperationException("first failed");
+        });
+        _event.AddTarget(removed, Weight: 1);
+        _event.AddTarget(() => throw new InvalidOperationException("second failed"), Weight: 2);
+        _event.AddTarget(() => Record("last"), Weight: 3);
+
+        ExpectError("Error running event target: ");
+        _event.Invoke();
+        Assert.Equal(["first", "last"], Recorded);
+        Assert.False(_event.IsRunning);
+        Assert.False(_event.HasTargetsPendingRemoval);
+        Recorded.Clear();
+
+        _event.Invoke();
+
+        Assert.Equal(["first", "last", "added"], Recorded);
+        Assert.Equal(4, LoggedCount("Error running event target: "));
+    }
+
     [Fact]
     public void NestedRunInsideAFailingTarget_LeavesTheOuterWalkWhereItWas()
     {
@@ -128,6 +217,15 @@ public sealed class GameEventRunTests : EventsTestBase
         Assert.Equal(2, LogSink.Snapshot().Count(e => e.Level == LogLevel.Exception && e.Message.EndsWith("-outer (FailingHandler)", StringComparison.Ordinal)));
         Assert.Equal(0, LoggedCount("-later (FailingHandler)"));
         Assert.Equal(0, _event.CurrentInvokeDepth);
+    }
+
+    private void RecordOrFail(string name, bool fail)
+    {
+        Record(name);
+        if (fail)
+        {
+            throw new InvalidOperationException(name + " failed");
+        }
     }
 
     private sealed class FailingHandler : Component

@@ -224,11 +224,18 @@ public sealed partial class BitPackerTests
             {
                 var fast = WithPrefix(offset);
                 var slow = WithPrefix(offset);
+                var inside = WithPrefix(offset);
                 fast.WriteBytes(run, 0);
                 WriteRun(slow, run);
+
+                // The same bytes from the start of a longer array, whose last word may be read whole.
+                inside.WriteBytes(source, 0, length);
                 Assert.Equal(slow.ToString(), fast.ToString());
+                Assert.Equal(slow.ToString(), inside.ToString());
                 byte[] packed = fast.Pack();
-                Assert.Equal(PackedBytes.Hex(slow.Pack()), PackedBytes.Hex(packed));
+                string slowHex = PackedBytes.Hex(slow.Pack());
+                Assert.Equal(slowHex, PackedBytes.Hex(packed));
+                Assert.Equal(slowHex, PackedBytes.Hex(inside.Pack()));
 
                 BitPacker reader = PackedBytes.Unpacked(packed);
                 reader.Skip(offset);
