@@ -35,6 +35,7 @@ public sealed partial class OnlineProcessTests : IDisposable
         Assert.Contains("Received Initial Client Data", guestLog, StringComparison.Ordinal);
         Assert.Contains("Received Game State Data: ", guestLog, StringComparison.Ordinal);
         Assert.DoesNotContain("[Error]", guestLog, StringComparison.Ordinal);
+        Assert.DoesNotContain("No SceneAsset found", guestLog + host.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("[Error]", host.Output, StringComparison.Ordinal);
     }
 
