@@ -1,5 +1,5 @@
-using Engine;
 using App.Demo;
+using Engine;
 using NetVariables;
 
 namespace App;

@@ -30,6 +30,7 @@ internal static class DemoTemplates
         NetGameObjectAsset player = Template(playerRoot, PlayerName);
         playerRoot.AddComponent<PlayerComponent>();
         playerRoot.AddComponent<TransformSyncComponent>();
+        playerRoot.AddComponent<PersistentPlayer>();
         pack.LoadAsset(player);
         return (user, player);
     }

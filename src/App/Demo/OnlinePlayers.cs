@@ -6,9 +6,10 @@ using NetVariables;
 namespace App.Demo;
 
 /// <summary>
-/// Online play of the demo: once this device is in the room, it makes its user and that user's player on every peer,
-/// puts the scene's own offline walker away and points the camera at its player. The other devices' players follow
-/// the network; the first one seen is coloured apart, and seeing it and seeing it move are logged once each.
+/// Online play of the demo: once this device is in the room, it makes its user on every peer; the host, which may
+/// make objects, gives every user without one a player. Each device puts the scene's own offline walker away and
+/// points the camera at its own player. The other devices' players follow the network; the first one seen is
+/// coloured apart, and seeing it and seeing it move are logged once each.
 /// </summary>
 public sealed class OnlinePlayers : Component
 {
@@ -26,6 +27,7 @@ public sealed class OnlinePlayers : Component
 
     private UserComponent? _user;
     private PlayerComponent? _player;
+    private readonly HashSet<UserComponent> _refused = new();
     private FollowCamera? _camera;
     private PlayerComponent? _remote;
     private Vector3 _remoteFirstSeenAt;
@@ -45,13 +47,36 @@ public sealed class OnlinePlayers : Component
             return;
         }
 
-        if (!IsAlive(_player) && (_player = PlayerOf(_user) ?? Spawn(_user)) is null)
+        if (ServerSystem.IsMasterClient)
         {
-            return;
+            GivePlayersToUsers();
+        }
+
+        if (!IsAlive(_player))
+        {
+            if ((_player = PlayerOf(_user)) is null)
+            {
+                return;
+            }
+
+            Runtime.Log.Info("Local player: " + _player.GameObject.Name + " of " + _user);
         }
 
         FollowWithCamera(_player);
         WatchRemotePlayer();
+    }
+
+    private void GivePlayersToUsers()
+    {
+        IReadOnlyList<UserComponent> users = UserComponent.AllInstances;
+        for (int i = 0; i < users.Count; i++)
+        {
+            UserComponent user = users[i];
+            if (IsAlive(user) && IsAlive(user.Client.Value) && PlayerOf(user) is null && !_refused.Contains(user))
+            {
+                Spawn(user);
+            }
+        }
     }
 
     private static UserComponent? FirstUserOf(NetClient client)
@@ -69,20 +94,20 @@ public sealed class OnlinePlayers : Component
 
     private static PlayerComponent? PlayerOf(UserComponent user) => IsAlive(user.ControllingPlayer) ? user.ControllingPlayer : null;
 
-    private PlayerComponent? Spawn(UserComponent user)
+    private void Spawn(UserComponent user)
     {
         Vector3 at = SpawnPosition + new Vector3(2f * PlayerComponent.AllInstances.Count, 0f, 0f);
-        NetGameObjectSaved? made = NetGameObjectSystem.Instance?.RunInstantiateObj(
-            true, PlayerAsset, at, NetSceneAsset.GetActiveNetSceneAsset(false));
+        NetGameObjectSaved? made = NetGameObjectSystem.Instance?.RunInstantiateObj(true, PlayerAsset, at, null);
         if (made?.GetComponent<PlayerComponent>() is not { } player)
         {
+            // Not tried again for this user, so one failure is one error.
+            _refused.Add(user);
             Runtime.Log.Error("The demo's player could not be made for " + user, this);
-            return null;
+            return;
         }
 
         player.ControlledByUser.SetValueOnline(user);
-        Runtime.Log.Info("Local player made: " + player.GameObject.Name + " for " + user);
-        return player;
+        Runtime.Log.Info("Player made: " + player.GameObject.Name + " for " + user);
     }
 
     private void FollowWithCamera(PlayerComponent player)

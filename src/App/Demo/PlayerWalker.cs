@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Input;
+using NetVariables;
 
 namespace App.Demo;
 
