@@ -53,6 +53,7 @@ internal sealed class GameHost
         StartupHooks.RunBeforeFirstSceneLoad(runtime, gameAssemblies);
 
         runtime.Content.RegisterBuildList(runtime.Scenes);
+        BuildSceneAssets.Register(runtime);
         if (runtime.Scenes.SceneCountInBuildList == 0 || runtime.Scenes.LoadScene(0) is null)
         {
             runtime.Log.Error($"No scene could be loaded from {_options.ContentRoot}");

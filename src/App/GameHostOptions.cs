@@ -9,6 +9,7 @@ internal sealed record GameHostOptions
     public const string Usage =
         "Usage: Stompler [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--content DIR]\n"
         + "               [--profile NAME] [--lobby HOST:PORT] [--host [--password P] | --join CODE [--password P]]\n"
+        + "               [--auto-walk]\n"
         + "       Stompler --lobby-server [--port N] [--data-dir DIR]";
 
     public bool Headless { get; init; }

@@ -1,3 +1,4 @@
+using App.Demo;
 using Engine;
 using NetVariables;
 
@@ -31,6 +32,13 @@ internal static class OnlineLaunch
 
         NetVariablesStartup.Instance!.NotJoinedScene ??= joining;
         NetVariablesStartup.Instance.EmptyLoadingGameScene ??= joining;
+
+        (NetGameObjectAsset user, NetGameObjectAsset? player) = DemoTemplates.Register(Runtime.Current);
+        var players = new GameObject("Online players");
+        GameObject.DontDestroyOnLoad(players);
+        OnlinePlayers demo = players.AddComponent<OnlinePlayers>();
+        demo.UserAsset = user;
+        demo.PlayerAsset = player;
 
         var online = new GameObject("Online service");
         online.SetActive(false);

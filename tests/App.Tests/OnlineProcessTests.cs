@@ -13,21 +13,26 @@ public sealed partial class OnlineProcessTests : IDisposable
     private readonly List<Process> _processes = new();
 
     [Fact]
-    public void HostAndGuest_InTwoProcesses_MeetByJoinCodeThroughTheLobbyServer()
+    public void HostAndGuest_InTwoProcesses_MeetByJoinCode_AndEachSeesTheOthersPlayerWalk()
     {
         GameProcess server = Start("--lobby-server", "--port", "0", "--data-dir", Path.Combine(_dir, "server"));
         string port = server.WaitFor(PortLine()).Groups[1].Value;
         GameProcess host = Start("--headless", "--frames", "3600", "--lobby", "127.0.0.1:" + port, "--host",
-            "--password", "pw", "--profile", "host", "--data-dir", Path.Combine(_dir, "host"));
+            "--password", "pw", "--auto-walk", "--profile", "host", "--data-dir", Path.Combine(_dir, "host"));
         string code = host.WaitFor(JoinCodeLine()).Groups[1].Value;
 
         // Both run long enough for a slow, busy machine; the test ends them once the guest has joined on both.
         GameProcess guest = Start("--headless", "--frames", "3600", "--lobby", "127.0.0.1:" + port, "--join", code,
-            "--password", "pw", "--profile", "guest", "--data-dir", Path.Combine(_dir, "guest"));
+            "--password", "pw", "--auto-walk", "--profile", "guest", "--data-dir", Path.Combine(_dir, "guest"));
         guest.WaitFor(GuestDataLine());
         host.WaitFor(GuestDataLine());
         guest.WaitFor(GuestJoinedLine());
         host.WaitFor(HostSawJoinLine());
+        foreach (GameProcess peer in new[] { host, guest })
+        {
+            peer.WaitFor(LocalPlayerLine());
+            peer.WaitFor(RemotePlayerMovedLine());
+        }
 
         string guestLog = guest.Output;
         Assert.Contains("Connected to Online Game", guestLog, StringComparison.Ordinal);
@@ -35,8 +40,16 @@ public sealed partial class OnlineProcessTests : IDisposable
         Assert.Contains("Received Initial Client Data", guestLog, StringComparison.Ordinal);
         Assert.Contains("Received Game State Data: ", guestLog, StringComparison.Ordinal);
         Assert.DoesNotContain("[Error]", guestLog, StringComparison.Ordinal);
+        Assert.DoesNotContain("No SceneAsset found", guestLog + host.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("[Error]", host.Output, StringComparison.Ordinal);
     }
+
+    [GeneratedRegex(@"Local player: ")]
+    private static partial Regex LocalPlayerLine();
+
+    // Seeing the other player, then seeing it walk, as its own process walks it.
+    [GeneratedRegex(@"Sees the remote player of [\s\S]*The remote player of .+ moved")]
+    private static partial Regex RemotePlayerMovedLine();
 
     [GeneratedRegex(@"listening on UDP port (\d+)")]
     private static partial Regex PortLine();

@@ -1,20 +1,44 @@
 using System.Numerics;
 using Engine;
 using Engine.Input;
+using NetVariables;
 
 namespace App.Demo;
 
-/// <summary>Walks the object on the ground plane with WASD, the arrow keys or the first gamepad's left stick.</summary>
+/// <summary>
+/// Walks the object on the ground plane with WASD, the arrow keys or the first gamepad's left stick; with the launch
+/// flag --auto-walk it walks a circle by itself. A networked player is walked only on the device that plays it; the
+/// other devices see it move through the network.
+/// </summary>
 public sealed class PlayerWalker : Component
 {
+    public const string AutoWalkFlag = "auto-walk";
+
+    /// <summary>Radians per second of the circle an automatic walker walks.</summary>
+    private const float AutoWalkTurnRate = 0.8f;
+
     public float Speed = 5f;
 
     /// <summary>Degrees per second the walker turns towards where it moves.</summary>
     public float TurnSpeed = 720f;
 
+    private PlayerComponent? _player;
+    private bool _autoWalk;
+
+    protected override void Start()
+    {
+        _player = GetComponent<PlayerComponent>();
+        _autoWalk = Runtime.Arguments.Has(AutoWalkFlag);
+    }
+
     protected override void Update()
     {
-        var input = ReadMove(Runtime.Input);
+        if (_player is not null && !_player.IsLocalPlayer)
+        {
+            return;
+        }
+
+        var input = _autoWalk ? AutoWalk(Runtime.Time.Time) : ReadMove(Runtime.Input);
         if (input.LengthSquared() < 0.01f)
         {
             return;
@@ -31,6 +55,12 @@ public sealed class PlayerWalker : Component
         var target = EngineMath.LookRotation(move);
         var maxRadians = TurnSpeed * EngineMath.Deg2Rad * dt;
         Transform.Rotation = RotateTowards(Transform.Rotation, target, maxRadians);
+    }
+
+    private static Vector2 AutoWalk(double time)
+    {
+        var angle = (float)(time * AutoWalkTurnRate);
+        return new Vector2(MathF.Cos(angle), MathF.Sin(angle));
     }
 
     private static Vector2 ReadMove(InputState input)

@@ -1,3 +1,4 @@
+using Engine;
 using Foundation.Util.Build;
 using GameEvents;
 
@@ -35,13 +36,14 @@ public class ServerInfo : ServerInfoBase
     public virtual int GetPing() => -1;
 
     /// <summary>
-    /// Fills the listing from the local session, as the host publishes it: client count, player limit, host and room
-    /// name (the game's answer to the server-name query, else the host's name), version, visibility, password, the platforms of all clients and whether players of other platforms are accepted. Users are not
-    /// known to the session yet, so the count is of clients and the host user's ids stay zero.
+    /// Fills the listing from the local session, as the host publishes it: user count, player limit, host and room
+    /// name (the game's answer to the server-name query, else the host's name), version, visibility, password, the
+    /// platforms of all clients, whether players of other platforms are accepted, and the ids of the master client's
+    /// first user (zero without one).
     /// </summary>
     public void UpdateFromState()
     {
-        PlayerCount = NetClient.AllClients.Count;
+        PlayerCount = ServerSystem.GetTotalConnectedUserCount();
         MaxPlayers = ServerSettingsSystem.Instance?.MaxPlayers.Value ?? 0;
         HostName = ServerSystem.GetMasterClient()?.ClientName.Value ?? "";
         Name = ServerSystem.Event_ReturnServerName.Invoke() is { Length: > 0 } named ? named : HostName;
@@ -58,8 +60,31 @@ public class ServerInfo : ServerInfoBase
         RuntimePlatforms = platforms;
         AllowCrossPlatform = ServerSettingsSystem.Instance?.AcceptsCrossPlatformPlayers ?? true;
         HostRuntimePlatform = RuntimePlatformUtils.CurrentPlatform;
-        HostPlatformPlayerID = default;
-        HostGameUserID = default;
+        UserComponent? hostUser = UserComponent.GetMasterClientFirstUser(false);
+        HostPlatformPlayerID = hostUser?.PlatformPlayerID.Value ?? default;
+        HostGameUserID = hostUser?.GameUserID.Value ?? default;
+    }
+
+    /// <summary>
+    /// Whether the block list or a local user blocks the listing's host; false for a host without known ids.
+    /// </summary>
+    public bool IsHostBlockedByLocalUser()
+    {
+        if (GameBlockedPlayersSystem.Instance is { } blockList && EngineObject.IsAlive(blockList)
+            && blockList.IsBlockedByAnyone(HostGameUserID))
+        {
+            return true;
+        }
+
+        foreach (LocalUserComponent local in LocalUserComponent.AllInstances)
+        {
+            if (local.User is { } user && user.IsBlocking(HostPlatformPlayerID, HostGameUserID))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Some platform in the room is of another family than this device's.</summary>

@@ -1,3 +1,4 @@
+using Engine;
 using Net.Online.Lobbies;
 using NetVariables;
 
@@ -32,6 +33,48 @@ public sealed class OnlineHostingTests
         Assert.Equal(RuntimePlatformUtils.MaskBit(RuntimePlatformUtils.CurrentPlatform), lobby.Attributes[6].Number);
         Assert.Equal(new string('0', 32), lobby.Attributes[9].Text);
         Assert.DoesNotContain(lobby.Attributes, a => a.AsText().Contains("hunter2", StringComparison.Ordinal));
+    }
+
+    private static UserComponent UserOf(OnlinePeer peer, int id, SerializableHash platformId) =>
+        peer.Run(() =>
+        {
+            var gameObject = new GameObject("user");
+            NetGameObjectSaved.SetNextNewObjID(id);
+            gameObject.AddComponent<NetGameObjectSaved>();
+            UserComponent user = gameObject.AddComponent<UserComponent>();
+            user.PlatformPlayerID.SetValueLocal(platformId);
+            user.Client.SetValueLocal(NetClient.LocalInstance);
+            return user;
+        });
+
+    [Fact]
+    public void TheListing_CountsUsers_AndCarriesTheHostsFirstUsersIds_WhichAGuestsLocalUserCanFindBlocked()
+    {
+        using var peers = new OnlinePeers();
+        var platformId = new SerializableHash(0x1111_2222_3333_4444, 0x5555_6666_7777_8888);
+        UserComponent hostUser = UserOf(peers.Host, 700, platformId);
+        UserOf(peers.Host, 701, new SerializableHash(9, 9));
+        peers.StartHost();
+        SerializableHash gameId = peers.Host.Run(() => hostUser.GameUserID.Value);
+
+        LobbyDetails lobby = HostLobby(peers);
+        Assert.NotEqual(default, gameId);
+        Assert.Equal(("11112222333344445555666677778888", gameId.ToString()), (lobby.Attributes[9].Text.ToLowerInvariant(), lobby.Attributes[10].Text));
+        Assert.Equal(2, peers.Host.Run(() => peers.Host.Transport.HostingServer!.PlayerCount));
+
+        var listings = new List<ServerInfo>();
+        var query = new ServerQuerySettings(IncludeFull: true, Nearby: false, IncludePassworded: true, SearchTerm: null);
+        peers.Guest.Run(() => peers.Guest.Transport.GetServerListings(query, listings.Add));
+        peers.Frames(2);
+        ServerInfo hosted = Assert.Single(listings);
+        Assert.Equal((platformId, gameId), (hosted.HostPlatformPlayerID, hosted.HostGameUserID));
+
+        UserComponent guestUser = UserOf(peers.Guest, 710, new SerializableHash(3, 3));
+        peers.Guest.Frame();
+        Assert.False(peers.Guest.Run(hosted.IsHostBlockedByLocalUser));
+        peers.Guest.Run(() => guestUser.GameBlockedPlayersList.AddElementLocal(gameId));
+        Assert.True(peers.Guest.Run(hosted.IsHostBlockedByLocalUser));
+        Assert.False(peers.Guest.Run(new ServerInfo().IsHostBlockedByLocalUser));
     }
 
     [Theory]

@@ -99,4 +99,10 @@ public abstract class TagsComponentBase : NetComponentSavedListedInstances<TagsC
 
         return closest;
     }
+
+    /// <summary>
+    /// <see cref="GetClosestObjectWithTag"/> measured from the centre of all players (the origin when there is none).
+    /// </summary>
+    public static TagsComponentBase? GetClosestObjectWithTagToPlayers(string tag, bool errorOnNotFound) =>
+        GetClosestObjectWithTag(tag, PlayerComponent.GetCenterPositionOfAllPlayers(), errorOnNotFound);
 }

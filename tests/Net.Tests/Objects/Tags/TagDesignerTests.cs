@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Foundation.Events.InspectorEvents;
 using Net.Tests.Objects.System;
+using Net.Tests.Objects.Users;
 using Net.Tests.Session.Loopback;
 using NetVariables;
 
@@ -123,5 +124,56 @@ public sealed class TagDesignerTests : IDisposable
             Assert.True(untagged.ActiveSelf);
             Assert.False(TagsComponentBase.HasTag(untagged, "Wooden"));
         });
+    }
+
+    private GameObject TaggedAt(string name, Vector3 position) => _peers.Host.Run(() =>
+    {
+        var gameObject = new GameObject(name);
+        gameObject.AddComponent<TagsComponent>().Tags.Add("Chest");
+        gameObject.Transform.Position = position;
+        return gameObject;
+    });
+
+    [Fact]
+    public void EventRunEventOnClosestObjectToPlayersWithTag_RunsOnTheTaggedObjectNearestThePlayersCentre_TheEarlierOnATie()
+    {
+        PlayerComponent a = People.Player(_peers.Host, 900);
+        PlayerComponent b = People.Player(_peers.Host, 901);
+        GameObject far = TaggedAt("far", new Vector3(-10, 0, 0));
+        GameObject nearFirst = TaggedAt("near first", new Vector3(5, 0, 2));
+        GameObject nearSecond = TaggedAt("near second", new Vector3(5, 0, -2));
+        GameObject untaggedNearest = _peers.Host.Run(() => new GameObject("untagged") { Transform = { Position = new Vector3(5, 0, 0) } });
+        _peers.Host.Run(() =>
+        {
+            a.Transform.Position = new Vector3(0, 0, 0);
+            b.Transform.Position = new Vector3(10, 0, 0);
+            Assert.Same(nearFirst, TagsComponentBase.GetClosestObjectWithTagToPlayers("Chest", true)!.GameObject);
+
+            new EventRunEventOnClosestObjectToPlayersWithTag { Tag = "Chest", Events = [new EventObjSetActive { Active = false }] }.InvokeEvent();
+            Assert.False(nearFirst.ActiveSelf);
+            Assert.True(far.ActiveSelf && nearSecond.ActiveSelf && untaggedNearest.ActiveSelf);
+
+            // Inactive objects leave the list, so the next nearest one is found.
+            b.Transform.Position = new Vector3(-20, 0, 0);
+            Assert.Same(far, TagsComponentBase.GetClosestObjectWithTagToPlayers("Chest", false)!.GameObject);
+        });
+    }
+
+    [Fact]
+    public void ClosestObjectToPlayersWithTag_WhenNoneListsIt_IsNull_AndTheActionLogsTheError()
+    {
+        People.Player(_peers.Host, 910);
+        TaggedAt("chest", Vector3.One);
+        _peers.Host.Run(() => Assert.Null(TagsComponentBase.GetClosestObjectWithTagToPlayers("Missing", false)));
+        Assert.False(_peers.Host.Log.Contains("No Object found with tag"));
+        _peers.Expect("No Object found with tag: Missing");
+
+        _peers.Host.Run(() => new EventRunEventOnClosestObjectToPlayersWithTag
+        {
+            Tag = "Missing",
+            Events = [new EventObjSetActive { Active = false }],
+        }.InvokeEvent());
+
+        Assert.True(_peers.Host.Log.Contains("No Object found with tag: Missing"));
     }
 }

@@ -1,0 +1,30 @@
+using Engine;
+using NetVariables;
+
+namespace App;
+
+/// <summary>
+/// A scene asset for each scene of the build list, so that every peer finds the scenes a game state names by their
+/// asset instead of making temporary ones.
+/// </summary>
+internal static class BuildSceneAssets
+{
+    public static void Register(Runtime runtime)
+    {
+        for (int i = 0; i < runtime.Scenes.SceneCountInBuildList; i++)
+        {
+            string name = runtime.Scenes.GetBuildListEntry(i).Name;
+            if (NetSceneAsset.GetNetSceneAssetFromScene(name, false) is not null)
+            {
+                continue;
+            }
+
+            NetSceneAsset asset = NetSceneAsset.Create<NetSceneAsset>(name);
+            asset.SceneName = name;
+            asset.BuildSettingOrder = i;
+            // The joining scene only fills the wait for the host's world; it is never saved or handed over.
+            asset.NotASavedScene = string.Equals(name, OnlineLaunch.JoiningSceneName, StringComparison.Ordinal);
+            NetSceneAsset.Register(asset);
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using Engine;
+using NetVariables;
+
+namespace App.Demo;
+
+/// <summary>
+/// The networked templates of the demo, made alike on every peer and registered under one name each, so that an
+/// object one peer makes is made from the same template everywhere: a user, and a player built on the content
+/// template "templates/Player" whose pose every peer shares.
+/// </summary>
+internal static class DemoTemplates
+{
+    public const string UserName = "User";
+    public const string PlayerName = "Player";
+    public const string PlayerContentPath = "templates/Player";
+
+    /// <summary>The user and player assets; the player is null (logged) when its content template is missing.</summary>
+    public static (NetGameObjectAsset User, NetGameObjectAsset? Player) Register(Runtime runtime)
+    {
+        AssetPack pack = Registry().RuntimeAssets!;
+        NetGameObjectAsset user = Template(GameObject.CreateDetached(runtime, UserName), UserName);
+        user.PrefabObj!.GameObject.AddComponent<UserComponent>();
+        pack.LoadAsset(user);
+        if (runtime.Content.Load<GameObject>(PlayerContentPath) is not { } playerRoot)
+        {
+            runtime.Log.Error("The demo's player template is missing: " + PlayerContentPath);
+            return (user, null);
+        }
+
+        NetGameObjectAsset player = Template(playerRoot, PlayerName);
+        playerRoot.AddComponent<PlayerComponent>();
+        playerRoot.AddComponent<TransformSyncComponent>();
+        playerRoot.AddComponent<PersistentPlayer>();
+        pack.LoadAsset(player);
+        return (user, player);
+    }
+
+    private static AssetsSystem Registry()
+    {
+        if (AssetsSystem.Instance is { IsDestroyed: false } existing)
+        {
+            return existing;
+        }
+
+        var holder = new GameObject("Assets");
+        GameObject.DontDestroyOnLoad(holder);
+        return holder.AddComponent<AssetsSystem>();
+    }
+
+    private static NetGameObjectAsset Template(GameObject root, string name)
+    {
+        var saved = root.AddComponent<NetGameObjectSaved>();
+        var withAsset = root.AddComponent<NetGameObjectWithAsset>();
+        NetGameObjectAsset asset = Asset.Create<NetGameObjectAsset>(name);
+        asset.PrefabObj = withAsset;
+        saved.PrefabAsset = asset;
+        return asset;
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using NetVariables;
+
+namespace App.Demo;
+
+/// <summary>
+/// Online play of the demo: once this device is in the room, it makes its user on every peer; the host, which may
+/// make objects, gives every user without one a player. Each device puts the scene's own offline walker away and
+/// points the camera at its own player. The other devices' players follow the network; the first one seen is
+/// coloured apart, and seeing it and seeing it move are logged once each.
+/// </summary>
+public sealed class OnlinePlayers : Component
+{
+    /// <summary>How far the other player must get from where it was first seen to count as moved.</summary>
+    private const float MovedDistance = 1f;
+
+    private static readonly Color RemoteColor = new(60, 140, 255, 255);
+
+    public NetGameObjectAsset? UserAsset;
+
+    public NetGameObjectAsset? PlayerAsset;
+
+    /// <summary>Where the first player of a room starts; each further client starts beside it.</summary>
+    public Vector3 SpawnPosition = new(0f, 2.1f, -4f);
+
+    private UserComponent? _user;
+    private PlayerComponent? _player;
+    private readonly HashSet<UserComponent> _refused = new();
+    private FollowCamera? _camera;
+    private PlayerComponent? _remote;
+    private Vector3 _remoteFirstSeenAt;
+    private bool _remoteMoved;
+
+    protected override void Update()
+    {
+        if (UserAsset is null || PlayerAsset is null || !ServerSystem.IsConnectedToOnlineRoom
+            || NetClient.LocalInstance is not { ClientState.Value: ClientConnectedState.JoinedGameState } local
+            || Runtime.Scenes.ActiveScene.Name == OnlineLaunch.JoiningSceneName)
+        {
+            return;
+        }
+
+        if (!IsAlive(_user) && (_user = FirstUserOf(local) ?? local.CreateUser.RunOnline(UserAsset)) is null)
+        {
+            return;
+        }
+
+        if (ServerSystem.IsMasterClient)
+        {
+            GivePlayersToUsers();
+        }
+
+        if (!IsAlive(_player))
+        {
+            if ((_player = PlayerOf(_user)) is null)
+            {
+                return;
+            }
+
+            Runtime.Log.Info("Local player: " + _player.GameObject.Name + " of " + _user);
+        }
+
+        FollowWithCamera(_player);
+        WatchRemotePlayer();
+    }
+
+    private void GivePlayersToUsers()
+    {
+        IReadOnlyList<UserComponent> users = UserComponent.AllInstances;
+        for (int i = 0; i < users.Count; i++)
+        {
+            UserComponent user = users[i];
+            if (IsAlive(user) && IsAlive(user.Client.Value) && PlayerOf(user) is null && !_refused.Contains(user))
+            {
+                Spawn(user);
+            }
+        }
+    }
+
+    private static UserComponent? FirstUserOf(NetClient client)
+    {
+        foreach (UserComponent user in client.Users)
+        {
+            if (IsAlive(user))
+            {
+                return user;
+            }
+        }
+
+        return null;
+    }
+
+    private static PlayerComponent? PlayerOf(UserComponent user) => IsAlive(user.ControllingPlayer) ? user.ControllingPlayer : null;
+
+    private void Spawn(UserComponent user)
+    {
+        Vector3 at = SpawnPosition + new Vector3(2f * PlayerComponent.AllInstances.Count, 0f, 0f);
+        NetGameObjectSaved? made = NetGameObjectSystem.Instance?.RunInstantiateObj(true, PlayerAsset, at, null);
+        if (made?.GetComponent<PlayerComponent>() is not { } player)
+        {
+            // Not tried again for this user, so one failure is one error.
+            _refused.Add(user);
+            Runtime.Log.Error("The demo's player could not be made for " + user, this);
+            return;
+        }
+
+        player.ControlledByUser.SetValueOnline(user);
+        Runtime.Log.Info("Player made: " + player.GameObject.Name + " for " + user);
+    }
+
+    private void FollowWithCamera(PlayerComponent player)
+    {
+        if (!IsAlive(_camera))
+        {
+            // A newly loaded scene: its camera still follows the scene's offline walker, which online play puts away.
+            _camera = GameObject.Find(Runtime, "Main Camera")?.GetComponent<FollowCamera>();
+            if (_camera?.Target is { } old && old.GameObject.GetComponent<PlayerComponent>() is null)
+            {
+                old.GameObject.SetActive(false);
+            }
+        }
+
+        if (_camera is not null && !ReferenceEquals(_camera.Target, player.Transform))
+        {
+            _camera.Target = player.Transform;
+        }
+    }
+
+    private void WatchRemotePlayer()
+    {
+        if (!IsAlive(_remote))
+        {
+            _remote = null;
+            if (RemotePlayerComponent.AllInstances.Count == 0
+                || RemotePlayerComponent.AllInstances[0].GetComponent<PlayerComponent>() is not { } seen)
+            {
+                return;
+            }
+
+            _remote = seen;
+            _remoteFirstSeenAt = seen.Transform.Position;
+            _remoteMoved = false;
+            if (seen.GetComponent<MeshRenderer>() is { } body)
+            {
+                body.Color = RemoteColor;
+            }
+
+            Runtime.Log.Info("Sees the remote player of " + seen.GetControlledByClientName());
+        }
+
+        if (!_remoteMoved && Vector3.Distance(_remote.Transform.Position, _remoteFirstSeenAt) > MovedDistance)
+        {
+            _remoteMoved = true;
+            Runtime.Log.Info("The remote player of " + _remote.GetControlledByClientName() + " moved");
+        }
+    }
+}

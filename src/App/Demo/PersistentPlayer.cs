@@ -1,0 +1,12 @@
+using Engine;
+
+namespace App.Demo;
+
+/// <summary>
+/// Keeps a player's object across scene loads, as its user's is, so that it is in the game state a joining device
+/// receives and survives the joining device's scene change.
+/// </summary>
+public sealed class PersistentPlayer : Component
+{
+    protected override void Awake() => GameObject.DontDestroyOnLoad(GameObject);
+}
