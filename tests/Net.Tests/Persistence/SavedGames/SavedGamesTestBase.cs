@@ -46,8 +46,10 @@ public abstract class SavedGamesTestBase : EngineTestBase
         var watch = Stopwatch.StartNew();
         while (Files.IsSavingGameFileASync)
         {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "the save never ended");
-            Thread.Sleep(1);
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30), "the save never ended");
+            // Each frame moves the manual clock on, and a background snapshot step is given up after 20 s of it:
+            // while one runs, the longer pause leaves a busy machine's worker over ten seconds of wall time.
+            Thread.Sleep(SavedGameStateSystem.IsSavingASync ? 10 : 1);
             Frame();
         }
     }
