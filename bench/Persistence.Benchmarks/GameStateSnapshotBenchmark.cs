@@ -204,25 +204,7 @@ public class GameStateSnapshotBenchmark
 
     private static void Fill(GameObject gameObject, int index)
     {
-        var health = gameObject.AddComponent<BenchHealth>();
-        var inventory = gameObject.AddComponent<BenchInventory>();
-        var door = gameObject.AddComponent<BenchDoor>();
-        var timer = gameObject.AddComponent<BenchTimer>();
-        var loot = gameObject.AddComponent<BenchLoot>();
-        gameObject.Transform.LocalPosition = new Vector3(index * 0.5f, 1f, -index * 0.25f);
-        health.Health.SetValueLocal(100 - (index % 90));
-        health.Armour.SetValueLocal(index % 7 * 1.5f);
-        health.Kills = index % 5;
-        inventory.Gold.SetValueLocal(index * 3);
-        inventory.Owner.SetValueLocal("Player " + (index % 4));
-        inventory.Slots = 12;
-        door.Open.SetValueLocal(index % 2 == 0);
-        door.Angle = index % 90;
-        timer.Remaining.SetValueLocal(30f - index % 30);
-        timer.Laps.SetValueLocal(index % 11);
-        timer.Label = "Round";
-        loot.Table.SetValueLocal(index % 13 + 1);
-        loot.Looted.SetValueLocal(index % 4 == 0);
-        loot.Seed = index * 7919;
+        BenchParts.Add(gameObject);
+        BenchParts.SetValues(gameObject, index);
     }
 }

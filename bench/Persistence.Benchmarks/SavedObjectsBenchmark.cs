@@ -124,28 +124,10 @@ public class SavedObjectsBenchmark
         var saved = gameObject.AddComponent<NetGameObjectSaved>();
         saved.objInstanceID = 10_000 + index;
         saved.isInOriginalEngineScene = true;
-        var health = gameObject.AddComponent<BenchHealth>();
-        var inventory = gameObject.AddComponent<BenchInventory>();
-        var door = gameObject.AddComponent<BenchDoor>();
-        var timer = gameObject.AddComponent<BenchTimer>();
-        var loot = gameObject.AddComponent<BenchLoot>();
+        BenchParts.Add(gameObject);
         runtime.Scenes.MoveGameObjectToScene(gameObject, runtime.Scenes.ActiveScene);
-        gameObject.Transform.LocalPosition = new Vector3(index * 0.5f, 1f, -index * 0.25f);
-        health.Health.SetValueLocal(100 - (index % 90));
-        health.Armour.SetValueLocal(index % 7 * 1.5f);
-        health.Kills = index % 5;
-        inventory.Gold.SetValueLocal(index * 3);
-        inventory.Owner.SetValueLocal("Player " + (index % 4));
-        inventory.Slots = 12;
-        door.Open.SetValueLocal(index % 2 == 0);
-        door.Angle = index % 90;
-        door.Enabled = index % 3 != 0;
-        timer.Remaining.SetValueLocal(30f - index % 30);
-        timer.Laps.SetValueLocal(index % 11);
-        timer.Label = "Round";
-        loot.Table.SetValueLocal(index % 13 + 1);
-        loot.Looted.SetValueLocal(index % 4 == 0);
-        loot.Seed = index * 7919;
+        BenchParts.SetValues(gameObject, index);
+        gameObject.GetComponent<BenchDoor>()!.Enabled = index % 3 != 0;
         return saved;
     }
 }

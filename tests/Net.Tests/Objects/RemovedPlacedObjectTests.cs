@@ -116,13 +116,7 @@ public sealed class RemovedPlacedObjectTests : EngineTestBase
         return gameObject;
     }
 
-    private Scene Load(NetSceneAsset asset)
-    {
-        system.LoadSceneASync(asset, LoadSceneMode.Additive, false, false);
-        SceneWaits.FramesUntil(() => Frame(), () => asset.LoadState == SceneLoadState.Loaded);
-        Frames(2);
-        return asset.LastLoadedScene!;
-    }
+    private Scene Load(NetSceneAsset asset) => SceneWaits.LoadAdditive(system, asset, () => Frame());
 
     private void Unload(NetSceneAsset asset, Scene scene)
     {

@@ -20,10 +20,7 @@ public sealed class DisconnectAfterHandoffTests : IDisposable
     public void DisconnectAfterSceneDataHandoff_FirstHandsTheScenesItAloneHolds_ThenLeavesAndRunsTheCallback()
     {
         _scenes.AddScene("Lake", true, ("boat", 30));
-        First.Run(() => SceneSystem.Instance!.LoadSceneASync(ScenePeers.Asset("Lake"), LoadSceneMode.Additive, false, false));
-        _scenes.FramesUntil(First, () => ScenePeers.Asset("Lake").LoadState == SceneLoadState.Loaded);
-        _scenes.Peers.Frames(2);
-        Scene lake = First.Run(() => ScenePeers.Asset("Lake").LastLoadedScene!);
+        Scene lake = _scenes.Load(First, "Lake");
         First.Run(() => SceneBuilds.Find(lake, "boat")!.GetComponent<SavedCounter>()!.Count.SetValueLocal(8));
         _scenes.Peers.Frames(4);
         int after = 0;

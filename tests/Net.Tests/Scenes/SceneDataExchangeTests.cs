@@ -23,7 +23,7 @@ public sealed class SceneDataExchangeTests : IDisposable
     public void Request_ForASceneTheHolderSavedButHasNotLoaded_IsAnsweredFromTheSavedData()
     {
         _scenes.AddScene("Mine", true, ("chest", 10));
-        Scene onHost = Load(Host, "Mine");
+        Scene onHost = _scenes.Load(Host, "Mine");
         Host.Run(() => SceneBuilds.Find(onHost, "chest")!.GetComponent<SavedCounter>()!.Count.SetValueLocal(5));
         Host.Frame(1.5);
         Host.Run(() => SceneSystem.Instance!.UnloadSceneAsync(onHost, true, false));
@@ -35,7 +35,7 @@ public sealed class SceneDataExchangeTests : IDisposable
 
         First.Run(() => SceneSystem.Instance!.LoadSceneASync(ScenePeers.Asset("Mine"), LoadSceneMode.Additive, true, true));
         Assert.True(First.Run(() => ScenePeers.Asset("Mine").WaitingForRemoteClientSavedSceneBeforeActivation));
-        Scene onGuest = WaitLoaded(First, "Mine");
+        Scene onGuest = _scenes.WaitLoaded(First, "Mine");
 
         Assert.True(Host.Log.Contains("Request Scene Data called from: "));
         Assert.Equal(5, First.Run(() => SceneBuilds.Find(onGuest, "chest")!.GetComponent<SavedCounter>()!.Count.Value));
@@ -49,7 +49,7 @@ public sealed class SceneDataExchangeTests : IDisposable
     public void Request_ForASceneTheHolderHasLoaded_SavesItFirst_AndAnswersOnceSaved(bool aSyncSaving)
     {
         _scenes.AddScene("Forge", true, ("anvil", 60));
-        Scene onHost = Load(Host, "Forge");
+        Scene onHost = _scenes.Load(Host, "Forge");
         Host.Run(() =>
         {
             NetVariablesStartup.Instance!.UseASyncSaving = aSyncSaving;
@@ -60,7 +60,7 @@ public sealed class SceneDataExchangeTests : IDisposable
         Assert.Equal(_scenes.IdOf(Host), First.Run(() => ScenePeers.Asset("Forge").LastNetAuthorityClientID.Value));
 
         First.Run(() => SceneSystem.Instance!.LoadSceneASync(ScenePeers.Asset("Forge"), LoadSceneMode.Additive, true, true));
-        Scene onGuest = WaitLoaded(First, "Forge");
+        Scene onGuest = _scenes.WaitLoaded(First, "Forge");
 
         Assert.Equal(6, First.Run(() => SceneBuilds.Find(onGuest, "anvil")!.GetComponent<SavedCounter>()!.Count.Value));
         Assert.Equal(aSyncSaving, Host.Log.Contains("Finished Saving NetSavedScene: Forge"));
@@ -117,7 +117,7 @@ public sealed class SceneDataExchangeTests : IDisposable
         _scenes.Peers.Expect("Client requested scene data, but scene was not saved and not loaded: ");
         _scenes.Peers.Expect("Null scene data for Bog");
         First.Run(() => SceneSystem.Instance!.LoadSceneASync(ScenePeers.Asset("Bog"), LoadSceneMode.Additive, true, true));
-        WaitLoaded(First, "Bog");
+        _scenes.WaitLoaded(First, "Bog");
 
         Assert.False(First.Run(() => SavedScenesState.Current.SerializedNetSavedScenes.ContainsKey("Bog")));
     }
@@ -165,9 +165,9 @@ public sealed class SceneDataExchangeTests : IDisposable
     {
         _scenes.AddScene("Lake", true, ("boat", 30));
         _scenes.AddScene("Pond", true, ("duck", 31));
-        Scene lake = Load(First, "Lake");
-        Load(First, "Pond");
-        Load(Second, "Pond");
+        Scene lake = _scenes.Load(First, "Lake");
+        _scenes.Load(First, "Pond");
+        _scenes.Load(Second, "Pond");
         First.Run(() => SceneBuilds.Find(lake, "boat")!.GetComponent<SavedCounter>()!.Count.SetValueLocal(8));
         _scenes.Peers.Frames(4);
         int firstId = _scenes.IdOf(First);
@@ -196,7 +196,7 @@ public sealed class SceneDataExchangeTests : IDisposable
     {
         (string, int)[] crates = Enumerable.Range(0, 150).Select(i => ("crate" + i, 100 + i)).ToArray();
         _scenes.AddScene("Depot", true, crates);
-        Scene depot = Load(First, "Depot");
+        Scene depot = _scenes.Load(First, "Depot");
         First.Run(() =>
         {
             foreach ((string name, _) in crates)
@@ -220,7 +220,7 @@ public sealed class SceneDataExchangeTests : IDisposable
     public void Handoff_WithReceiversThatNeverConfirm_EndsAfterItsWaitWithTheTimeoutWarning()
     {
         _scenes.AddScene("Lake", true, ("boat", 30));
-        Load(First, "Lake");
+        _scenes.Load(First, "Lake");
         _scenes.Peers.Frames(4);
 
         First.Run(() => NetClientScenes.LocalInstance!.SendOwnedSceneDataToOtherClientsBeforeDisconnect());
@@ -242,7 +242,7 @@ public sealed class SceneDataExchangeTests : IDisposable
     public void SceneClock_OfAJoiningSceneWithoutAuthority_IsTakenFromTheMaster_OnceItsLoadingEnds()
     {
         _scenes.AddScene("Field");
-        Load(Host, "Field");
+        _scenes.Load(Host, "Field");
         for (int i = 0; i < 20; i++)
         {
             Host.Frame(0.25);
@@ -252,7 +252,7 @@ public sealed class SceneDataExchangeTests : IDisposable
         Assert.True(hostClock > 4.5);
 
         First.Run(() => SceneSystem.Instance!.LoadSceneASync(ScenePeers.Asset("Field"), LoadSceneMode.Additive, true, false));
-        WaitLoaded(First, "Field");
+        _scenes.WaitLoaded(First, "Field");
         _scenes.Peers.Frames(30);
 
         // Half a second of its own would leave the guest far behind; the master's clock puts it level.
@@ -260,18 +260,5 @@ public sealed class SceneDataExchangeTests : IDisposable
 
         Assert.False(First.Run(() => ScenePeers.Asset("Field").LoadedNetSaveScene!.HasNetAuthorityOnScene));
         Assert.True(Host.Run(() => ScenePeers.Asset("Field").LoadedNetSaveScene!.HasNetAuthorityOnScene));
-    }
-
-    private Scene Load(LoopbackPeer peer, string name)
-    {
-        peer.Run(() => SceneSystem.Instance!.LoadSceneASync(ScenePeers.Asset(name), LoadSceneMode.Additive, false, false));
-        return WaitLoaded(peer, name);
-    }
-
-    private Scene WaitLoaded(LoopbackPeer peer, string name)
-    {
-        _scenes.FramesUntil(peer, () => ScenePeers.Asset(name).LoadState == SceneLoadState.Loaded);
-        _scenes.Peers.Frames(2);
-        return peer.Run(() => ScenePeers.Asset(name).LastLoadedScene!);
     }
 }

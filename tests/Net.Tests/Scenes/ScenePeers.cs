@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Scenes;
 using Net.Tests.Objects.Fixtures;
 using Net.Tests.Session.Loopback;
 using NetVariables;
@@ -52,6 +53,21 @@ public sealed class ScenePeers : IDisposable
     /// <summary>Runs frames until the condition, read on <paramref name="on"/>, holds.</summary>
     public void FramesUntil(LoopbackPeer on, Func<bool> condition) =>
         SceneWaits.FramesUntil(() => Peers.Frames(1), () => on.Run(condition));
+
+    /// <summary>Has <paramref name="peer"/> load the scene additively, then waits as <see cref="WaitLoaded"/> does.</summary>
+    public Scene Load(LoopbackPeer peer, string name)
+    {
+        peer.Run(() => SceneSystem.Instance!.LoadSceneASync(Asset(name), LoadSceneMode.Additive, false, false));
+        return WaitLoaded(peer, name);
+    }
+
+    /// <summary>Runs frames until the scene has loaded on <paramref name="peer"/> and two more; that peer's scene.</summary>
+    public Scene WaitLoaded(LoopbackPeer peer, string name)
+    {
+        FramesUntil(peer, () => Asset(name).LoadState == SceneLoadState.Loaded);
+        Peers.Frames(2);
+        return peer.Run(() => Asset(name).LastLoadedScene!);
+    }
 
     public void Dispose() => Peers.Dispose();
 }

@@ -219,11 +219,5 @@ public sealed class SceneSystemTests : EngineTestBase
         }
     }
 
-    private Scene Load(NetSceneAsset asset)
-    {
-        system.LoadSceneASync(asset, LoadSceneMode.Additive, false, false);
-        SceneWaits.FramesUntil(() => Frame(), () => asset.LoadState == SceneLoadState.Loaded);
-        Frames(2);
-        return asset.LastLoadedScene!;
-    }
+    private Scene Load(NetSceneAsset asset) => SceneWaits.LoadAdditive(system, asset, () => Frame());
 }

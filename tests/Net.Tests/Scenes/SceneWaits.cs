@@ -1,3 +1,7 @@
+using Engine;
+using Engine.Scenes;
+using NetVariables;
+
 namespace Net.Tests.Scenes;
 
 /// <summary>
@@ -32,5 +36,16 @@ public static class SceneWaits
         }
 
         Assert.Fail("The condition did not hold within " + maxFrames + " frames and 30 s");
+    }
+
+    /// <summary>Loads the scene additively, runs frames until it has loaded and two more, and returns it.</summary>
+    public static Scene LoadAdditive(SceneSystem system, NetSceneAsset asset, Action frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        system.LoadSceneASync(asset, LoadSceneMode.Additive, false, false);
+        FramesUntil(frame, () => asset.LoadState == SceneLoadState.Loaded);
+        frame();
+        frame();
+        return asset.LastLoadedScene!;
     }
 }

@@ -24,14 +24,24 @@ public sealed class DestroyOrPoolAfterTime : Component, HandlePoolingInterface
             return;
         }
 
-        var lists = PooledLists<OnDestroyedAfterTimeInterface>.Of(Runtime);
+        TellAndPoolOrDestroy(this);
+    }
+
+    /// <summary>
+    /// Tells every <see cref="OnDestroyedAfterTimeInterface"/> of the owner's tree (inactive ones too), then returns the
+    /// owner's object to its pool or destroys it. A throwing callback is logged against itself (or the owner) and the
+    /// rest still run.
+    /// </summary>
+    public static void TellAndPoolOrDestroy(Component owner)
+    {
+        var lists = PooledLists<OnDestroyedAfterTimeInterface>.Of(owner.Runtime);
         var onDestroyedAfterTimeInterfaces = lists.Rent();
         try
         {
-            GameObject.GetComponentsInChildren(onDestroyedAfterTimeInterfaces, includeInactive: true);
+            owner.GameObject.GetComponentsInChildren(onDestroyedAfterTimeInterfaces, includeInactive: true);
             foreach (var target in onDestroyedAfterTimeInterfaces)
             {
-                Tell(target);
+                Tell(owner, target);
             }
         }
         finally
@@ -39,10 +49,10 @@ public sealed class DestroyOrPoolAfterTime : Component, HandlePoolingInterface
             lists.Return(onDestroyedAfterTimeInterfaces);
         }
 
-        GameObjectPoolingSystem.PoolOrDestroy(GameObject);
+        GameObjectPoolingSystem.PoolOrDestroy(owner.GameObject);
     }
 
-    private void Tell(OnDestroyedAfterTimeInterface target)
+    private static void Tell(Component owner, OnDestroyedAfterTimeInterface target)
     {
         try
         {
@@ -50,7 +60,7 @@ public sealed class DestroyOrPoolAfterTime : Component, HandlePoolingInterface
         }
         catch (Exception ex)
         {
-            Runtime.Log.Exception(ex, target as EngineObject ?? this);
+            owner.Runtime.Log.Exception(ex, target as EngineObject ?? owner);
         }
     }
 }

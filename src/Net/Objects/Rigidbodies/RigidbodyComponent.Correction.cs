@@ -50,9 +50,8 @@ public partial class RigidbodyComponent : AfterSavedDataPopulatedInterface
 
     private float StepLength => (float)Runtime.Time.FixedDeltaTime;
 
-    private bool IsUsable(double receivedTime) => receivedTime > 0d
-        && (RemotePoseCorrectionMessageTimeout <= 0f
-            || receivedTime > Runtime.Time.RealtimeSinceStartup - RemotePoseCorrectionMessageTimeout);
+    private bool IsUsable(double receivedTime) =>
+        ReceivedWithin(receivedTime, Runtime.Time.RealtimeSinceStartup, RemotePoseCorrectionMessageTimeout);
 
     private void PoseCorrection()
     {

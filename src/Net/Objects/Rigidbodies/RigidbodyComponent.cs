@@ -27,9 +27,6 @@ public partial class RigidbodyComponent : NetComponentSavedListedActiveInstances
     internal const float VelocityMinDelta = 0.1f;
     internal const float AngularVelocityMinDelta = 1f;
 
-    // Consulted before the object's other indirect answers.
-    private const int AuthorityAnswerWeight = -1000;
-
     public RigidbodyRemoteCorrectionMode RemoteCorrectionMode = RigidbodyRemoteCorrectionMode.Pose;
 
     /// <summary>Seconds a received position or rotation stays usable; 0 = until replaced.</summary>
@@ -246,17 +243,13 @@ public partial class RigidbodyComponent : NetComponentSavedListedActiveInstances
     protected override void InitializeComponent()
     {
         base.InitializeComponent();
-        if (NetGameObject is { } netObject)
-        {
-            netObject.NetAuthorityIndirectlyByClient.AddTarget(AuthorityClient, Weight: AuthorityAnswerWeight);
-            netObject.RefreshNetAuthority();
-        }
+        TimedNetAuthority.Add(NetGameObject, AuthorityClient);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        NetGameObject?.NetAuthorityIndirectlyByClient.RemoveTarget(AuthorityClient);
+        TimedNetAuthority.Remove(NetGameObject, AuthorityClient);
     }
 
     protected override void FixedUpdate()
@@ -287,16 +280,12 @@ public partial class RigidbodyComponent : NetComponentSavedListedActiveInstances
         NetGameObject? netObject = NetGameObject;
         if (!NoPositionSync)
         {
-            NetPosition.SetValue(Transform.Position, false, false, false, false);
-            NetPosition.CheckToUpdateOnline(netObject, getClientsWithin, PositionUpdateOutsideActivityClients,
-                PositionMinDelta, UpdateRate, SameValueRepeats);
+            Stream(NetPosition, Transform.Position, netObject, getClientsWithin, PositionUpdateOutsideActivityClients, PositionMinDelta);
         }
 
         if (!NoRotationSync)
         {
-            NetRotation.SetValue(Transform.Rotation, false, false, false, false);
-            NetRotation.CheckToUpdateOnline(netObject, getClientsWithin, PositionUpdateOutsideActivityClients,
-                RotationMinDelta, UpdateRate, SameValueRepeats);
+            Stream(NetRotation, Transform.Rotation, netObject, getClientsWithin, PositionUpdateOutsideActivityClients, RotationMinDelta);
         }
 
         if (Rigidbody.IsKinematic)
@@ -306,16 +295,12 @@ public partial class RigidbodyComponent : NetComponentSavedListedActiveInstances
 
         if (!NoVelocitySync)
         {
-            NetVelocity.SetValue(Round(Rigidbody.Velocity, VelocityPrecision), false, false, false, false);
-            NetVelocity.CheckToUpdateOnline(netObject, getClientsWithin, VelocityUpdateOutsideActivityClients,
-                VelocityMinDelta, UpdateRate, SameValueRepeats);
+            Stream(NetVelocity, Round(Rigidbody.Velocity, VelocityPrecision), netObject, getClientsWithin, VelocityUpdateOutsideActivityClients, VelocityMinDelta);
         }
 
         if (!NoRotationSync)
         {
-            NetAngularVelocity.SetValue(Round(Rigidbody.AngularVelocity, AngularVelocityPrecision), false, false, false, false);
-            NetAngularVelocity.CheckToUpdateOnline(netObject, getClientsWithin, VelocityUpdateOutsideActivityClients,
-                AngularVelocityMinDelta, UpdateRate, SameValueRepeats);
+            Stream(NetAngularVelocity, Round(Rigidbody.AngularVelocity, AngularVelocityPrecision), netObject, getClientsWithin, VelocityUpdateOutsideActivityClients, AngularVelocityMinDelta);
         }
     }
 
@@ -342,15 +327,9 @@ public partial class RigidbodyComponent : NetComponentSavedListedActiveInstances
         return true;
     }
 
-    private void ExpireAuthority()
-    {
-        if (NetAuthority.Value is not null && NetAuthorityForTime.Value < ElapsedTimeOfSavedGame)
-        {
-            NetAuthority.SetValueLocal(null);
-        }
-    }
+    private void ExpireAuthority() => TimedNetAuthority.Expire(NetAuthority, NetAuthorityForTime, ElapsedTimeOfSavedGame);
 
-    private NetClient? AuthorityClient() => NetAuthority.Value is { IsDestroyed: false } client ? client : null;
+    private NetClient? AuthorityClient() => TimedNetAuthority.Holder(NetAuthority);
 
     private void OnChanged_ControlledBy() => NetGameObject?.NetAuthorityIndirectlyByClient.RefreshValue();
 
@@ -365,6 +344,28 @@ public partial class RigidbodyComponent : NetComponentSavedListedActiveInstances
         ? new Vector3(MathF.Round(value.X / precision) * precision, MathF.Round(value.Y / precision) * precision,
             MathF.Round(value.Z / precision) * precision)
         : value;
+
+    /// <summary>Sets the streamed value here; its send limiter decides whether and to whom it goes out.</summary>
+    internal static void Stream(Vector3OnlineOptionsVariableBase variable, Vector3 value, NetGameObject? netObject,
+        GetRemoteClientsWithinActivityRangeInterface? clients, UpdateClientsOutsideOfActivityRangeSetting setting,
+        float minDelta)
+    {
+        variable.SetValue(value, false, false, false, false);
+        variable.CheckToUpdateOnline(netObject, clients, setting, minDelta, UpdateRate, SameValueRepeats);
+    }
+
+    /// <inheritdoc cref="Stream(Vector3OnlineOptionsVariableBase, Vector3, NetGameObject?, GetRemoteClientsWithinActivityRangeInterface?, UpdateClientsOutsideOfActivityRangeSetting, float)"/>
+    internal static void Stream(QuaternionOnlineOptionsVariable variable, Quaternion value, NetGameObject? netObject,
+        GetRemoteClientsWithinActivityRangeInterface? clients, UpdateClientsOutsideOfActivityRangeSetting setting,
+        float minDeltaAngle)
+    {
+        variable.SetValue(value, false, false, false, false);
+        variable.CheckToUpdateOnline(netObject, clients, setting, minDeltaAngle, UpdateRate, SameValueRepeats);
+    }
+
+    /// <summary>Whether a value received at <paramref name="receivedTime"/> is still usable; a lifetime of 0 or less never runs out.</summary>
+    internal static bool ReceivedWithin(double receivedTime, double now, float lifetime) =>
+        receivedTime > 0d && (lifetime <= 0f || receivedTime > now - lifetime);
 
     /// <summary>The rotation normalised; identity for the zero quaternion.</summary>
     internal static Quaternion NormalizedOrIdentity(Quaternion rotation) =>

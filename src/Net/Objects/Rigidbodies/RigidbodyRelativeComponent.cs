@@ -110,16 +110,12 @@ public class RigidbodyRelativeComponent : NetComponentSaved, AfterSavedDataPopul
         NetGameObject? netObject = NetGameObject;
         if (!body.NoPositionSync)
         {
-            NetPosition.SetValue(InversePoint(Transform.Position), false, false, false, false);
-            NetPosition.CheckToUpdateOnline(netObject, getClientsWithin, body.PositionUpdateOutsideActivityClients,
-                RigidbodyComponent.PositionMinDelta, RigidbodyComponent.UpdateRate, RigidbodyComponent.SameValueRepeats);
+            RigidbodyComponent.Stream(NetPosition, InversePoint(Transform.Position), netObject, getClientsWithin, body.PositionUpdateOutsideActivityClients, RigidbodyComponent.PositionMinDelta);
         }
 
         if (!body.NoRotationSync)
         {
-            NetRotation.SetValue(InverseRotation(Transform.Rotation), false, false, false, false);
-            NetRotation.CheckToUpdateOnline(netObject, getClientsWithin, body.PositionUpdateOutsideActivityClients,
-                RigidbodyComponent.PositionMinDelta, RigidbodyComponent.UpdateRate, RigidbodyComponent.SameValueRepeats);
+            RigidbodyComponent.Stream(NetRotation, InverseRotation(Transform.Rotation), netObject, getClientsWithin, body.PositionUpdateOutsideActivityClients, RigidbodyComponent.PositionMinDelta);
         }
 
         if (Rigidbody.IsKinematic)
@@ -130,23 +126,19 @@ public class RigidbodyRelativeComponent : NetComponentSaved, AfterSavedDataPopul
         if (!body.NoVelocitySync)
         {
             Vector3 velocity = RigidbodyComponent.Round(InverseDirection(Rigidbody.Velocity), RigidbodyComponent.VelocityPrecision);
-            NetVelocity.SetValue(velocity, false, false, false, false);
-            NetVelocity.CheckToUpdateOnline(netObject, getClientsWithin, body.VelocityUpdateOutsideActivityClients,
-                RigidbodyComponent.VelocityMinDelta, RigidbodyComponent.UpdateRate, RigidbodyComponent.SameValueRepeats);
+            RigidbodyComponent.Stream(NetVelocity, velocity, netObject, getClientsWithin, body.VelocityUpdateOutsideActivityClients, RigidbodyComponent.VelocityMinDelta);
         }
 
         if (!body.NoRotationSync)
         {
             Vector3 angular = RigidbodyComponent.Round(InverseDirection(Rigidbody.AngularVelocity),
                 RigidbodyComponent.AngularVelocityPrecision);
-            NetAngularVelocity.SetValue(angular, false, false, false, false);
-            NetAngularVelocity.CheckToUpdateOnline(netObject, getClientsWithin, body.VelocityUpdateOutsideActivityClients,
-                RigidbodyComponent.AngularVelocityMinDelta, RigidbodyComponent.UpdateRate, RigidbodyComponent.SameValueRepeats);
+            RigidbodyComponent.Stream(NetAngularVelocity, angular, netObject, getClientsWithin, body.VelocityUpdateOutsideActivityClients, RigidbodyComponent.AngularVelocityMinDelta);
         }
     }
 
     private bool Fresh(double receivedTime) =>
-        receivedTime > 0d && receivedTime > Runtime.Time.RealtimeSinceStartup - TargetLifetimeSeconds;
+        RigidbodyComponent.ReceivedWithin(receivedTime, Runtime.Time.RealtimeSinceStartup, TargetLifetimeSeconds);
 
     private void Correct()
     {

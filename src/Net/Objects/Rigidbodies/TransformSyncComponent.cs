@@ -14,7 +14,6 @@ namespace NetVariables;
 /// </summary>
 public class TransformSyncComponent : NetComponentSaved
 {
-    private const int AuthorityAnswerWeight = -1000;
     private const float TargetLifetimeSeconds = 1f;
 
     public float MinDistCorrection = 0.01f;
@@ -86,26 +85,18 @@ public class TransformSyncComponent : NetComponentSaved
     protected override void InitializeComponent()
     {
         base.InitializeComponent();
-        if (NetGameObject is { } netObject)
-        {
-            netObject.NetAuthorityIndirectlyByClient.AddTarget(AuthorityClient, Weight: AuthorityAnswerWeight);
-            netObject.RefreshNetAuthority();
-        }
+        TimedNetAuthority.Add(NetGameObject, AuthorityClient);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        NetGameObject?.NetAuthorityIndirectlyByClient.RemoveTarget(AuthorityClient);
+        TimedNetAuthority.Remove(NetGameObject, AuthorityClient);
     }
 
     protected override void FixedUpdate()
     {
-        if (NetAuthority.Value is not null && NetAuthorityTime.Value < ElapsedTimeOfSavedGame)
-        {
-            NetAuthority.SetValueLocal(null);
-        }
-
+        TimedNetAuthority.Expire(NetAuthority, NetAuthorityTime, ElapsedTimeOfSavedGame);
         if (HasNetAuthority)
         {
             SendPose();
@@ -127,16 +118,12 @@ public class TransformSyncComponent : NetComponentSaved
     private void SendPose()
     {
         NetGameObject? netObject = NetGameObject;
-        NetPosition.SetValue(Transform.Position, false, false, false, false);
-        NetPosition.CheckToUpdateOnline(netObject, getClientsWithin, PositionUpdateOutsideActivityClients,
-            RigidbodyComponent.PositionMinDelta, RigidbodyComponent.UpdateRate, RigidbodyComponent.SameValueRepeats);
-        NetRotation.SetValue(Transform.Rotation, false, false, false, false);
-        NetRotation.CheckToUpdateOnline(netObject, getClientsWithin, PositionUpdateOutsideActivityClients,
-            RigidbodyComponent.RotationMinDelta, RigidbodyComponent.UpdateRate, RigidbodyComponent.SameValueRepeats);
+        RigidbodyComponent.Stream(NetPosition, Transform.Position, netObject, getClientsWithin, PositionUpdateOutsideActivityClients, RigidbodyComponent.PositionMinDelta);
+        RigidbodyComponent.Stream(NetRotation, Transform.Rotation, netObject, getClientsWithin, PositionUpdateOutsideActivityClients, RigidbodyComponent.RotationMinDelta);
     }
 
     private bool Fresh(double receivedTime) =>
-        receivedTime > 0d && receivedTime > Runtime.Time.RealtimeSinceStartup - TargetLifetimeSeconds;
+        RigidbodyComponent.ReceivedWithin(receivedTime, Runtime.Time.RealtimeSinceStartup, TargetLifetimeSeconds);
 
     private void Correct(float step)
     {
@@ -170,7 +157,7 @@ public class TransformSyncComponent : NetComponentSaved
         }
     }
 
-    private NetClient? AuthorityClient() => NetAuthority.Value is { IsDestroyed: false } client ? client : null;
+    private NetClient? AuthorityClient() => TimedNetAuthority.Holder(NetAuthority);
 
     private void OnChanged_ControlledBy() => NetGameObject?.NetAuthorityIndirectlyByClient.RefreshValue();
 

@@ -53,33 +53,6 @@ public class DestroyAfterTimeComponent : NetComponentSaved, HandlePoolingInterfa
             return;
         }
 
-        ScratchLists<OnDestroyedAfterTimeInterface> lists = ScratchLists<OnDestroyedAfterTimeInterface>.Of(Runtime);
-        List<OnDestroyedAfterTimeInterface> told = lists.Rent();
-        try
-        {
-            GameObject.GetComponentsInChildren(told, true);
-            foreach (OnDestroyedAfterTimeInterface target in told)
-            {
-                Tell(target);
-            }
-        }
-        finally
-        {
-            lists.Return(told);
-        }
-
-        GameObjectPoolingSystem.PoolOrDestroy(GameObject);
-    }
-
-    private void Tell(OnDestroyedAfterTimeInterface target)
-    {
-        try
-        {
-            target.OnDestroyedAfterTime();
-        }
-        catch (Exception exception)
-        {
-            Runtime.Log.Exception(exception, target as EngineObject ?? this);
-        }
+        DestroyOrPoolAfterTime.TellAndPoolOrDestroy(this);
     }
 }
