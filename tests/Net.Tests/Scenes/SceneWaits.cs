@@ -29,9 +29,9 @@ public static class SceneWaits
             frame();
             if (!condition())
             {
-                // Each frame moves the manual clock on, and loading steps give up after 20 s of it: the pause gives
-                // the worker's read at least several seconds of wall time before that limit.
-                Thread.Sleep(5);
+                // Each frame moves the manual clock on, and loading steps give up after 20 s of it: the pause, longer
+                // once a wait runs long, gives a busy machine's worker over fifteen seconds of wall time before that limit.
+                Thread.Sleep(i < 200 ? 5 : 15);
             }
         }
 
