@@ -233,7 +233,7 @@ public partial class ServerSystem
             bool begun;
             try
             {
-                begun = gameState.TryBeginSavingGameState(onWorker, false, null);
+                begun = gameState.TryBeginSavingGameState(onWorker, false, () => MarkSnapshotFor(toClient));
             }
             catch (Exception exception)
             {
