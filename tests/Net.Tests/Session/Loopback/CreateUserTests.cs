@@ -79,6 +79,23 @@ public sealed class CreateUserTests : IDisposable
         }
     }
 
+    [Fact]
+    public void TheConnectedUserCount_CountsAClientWithoutUsersOnce_AndEachUserOfTheOthers()
+    {
+        NetClient guest = Guest.Local;
+        Guest.Run(() =>
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                guest.CreateUser.RunOnline(_guestsPerson);
+            }
+        });
+        _peers.Frames(3);
+
+        Assert.Equal(4, Host.Run(ServerSystem.GetTotalConnectedUserCount));
+        Assert.Equal(4, Guest.Run(ServerSystem.GetTotalConnectedUserCount));
+    }
+
     public static TheoryData<string, int, string> BadSavedUsers => new()
     {
         { "none", 1, "No saved user data was provided." },

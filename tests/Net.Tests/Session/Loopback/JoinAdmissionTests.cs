@@ -239,17 +239,29 @@ public sealed class JoinAdmissionTests
         Assert.False(peers.Guest.Run(() => peers.Guest.Local.Rejoining.Value));
     }
 
-    [Fact(Skip = "waits for users")]
+    [Fact]
     public void AGuestThatDropsAndRejoins_WithinTheWait_KeepsItsUser()
     {
         using var peers = new LoopbackPeers();
+        static void Build(GameObject root) => root.AddComponent<UserComponent>();
+        Net.Tests.Objects.System.NetTemplates.Register(peers.Host, "Person", Build);
+        NetGameObjectAsset person = Net.Tests.Objects.System.NetTemplates.Register(peers.Guest, "Person", Build);
         peers.StartJoined();
+        // The online service names the person; the user's game user id follows from it.
+        peers.Guest.Run(() => peers.Guest.Local.ClientOnlineID.SetValueOnline("guest-online"));
+        int id = peers.Guest.Run(() => peers.Guest.Local.CreateUser.RunOnline(person)!.NetGameObjectSaved.NetObjID);
+        peers.Frames(3);
         int before = peers.Host.Run(() => peers.Host.ClientOf(peers.Guest)!.UserCount);
 
         peers.Guest.Run(() => ServerSystem.Instance!.RejoinServer());
         peers.RunUntilJoined(peers.Guests);
+        peers.Frames(3);
 
-        Assert.True(before > 0);
-        Assert.Equal(before, peers.Host.Run(() => peers.Host.ClientOf(peers.Guest)!.UserCount));
+        Assert.Equal(1, before);
+        foreach (LoopbackPeer peer in peers.All)
+        {
+            NetClient guest = peer == peers.Guest ? peers.Guest.Local : peer.ClientOf(peers.Guest)!;
+            Assert.Equal([id], peer.Run(() => guest.Users.Select(user => user.NetGameObjectSaved.NetObjID).ToArray()));
+        }
     }
 }
