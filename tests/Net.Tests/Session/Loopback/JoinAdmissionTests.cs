@@ -113,6 +113,36 @@ public sealed class JoinAdmissionTests
         Assert.Equal(1, peers.Host.Run(() => NetClient.AllClients.Count));
     }
 
+    [Fact]
+    public void AJoiningClientWithABlockedUser_IsRefused()
+    {
+        using var peers = new LoopbackPeers();
+        var blocked = new SerializableHash(7, 9);
+        peers.Host.Run(() =>
+        {
+            // The joining client's user, as the host knows it once the client's data is in.
+            NetClient.Event_ClientDataReceived.AddTarget(client =>
+            {
+                var gameObject = new GameObject("user");
+                gameObject.AddComponent<NetGameObjectSaved>();
+                UserComponent user = gameObject.AddComponent<UserComponent>();
+                user.Client.SetValueLocal(client);
+                user.GameUserID.SetValueLocal(blocked);
+                user.UserName.SetValueLocal("Pest");
+            });
+            var me = new BlockablePlayerTag.Plain(new SerializableHash(1, 1), "Host");
+            GameBlockedPlayersSystem.Instance!.Block(me, new BlockablePlayerTag.Plain(blocked, "Pest"));
+        });
+        peers.StartHost();
+        peers.Expect("Loopback: the host refused this peer: kicked");
+
+        peers.Join(peers.Guest);
+        peers.Frames(30);
+
+        Assert.True(peers.Host.Log.Contains("Refused the join of 'Pest'"));
+        Assert.Equal(0, Count(peers.Guest, "Received Game State Data: "));
+    }
+
     [Theory]
     [InlineData("server data")]
     [InlineData("game state")]
