@@ -69,30 +69,44 @@ public partial class NetClient
             return;
         }
 
+        int adopted = ClientID.Value;
         SavedObjectsJson.Apply(decoded, _savingObjects, "Could not find Client Type: ");
+        // The client's own JSON carries an id too, which may not take over another client's either.
+        if (ClientID.Value != adopted && IsHeldByAnother(ClientID.Value, this))
+        {
+            ClientID.SetValueLocal(adopted);
+        }
+
         // The id is final and the saved systems are filled, so the variables waiting for this client can find it.
         ClientVariable.UpdateVariables(this);
         Event_ClientDataReceived.Invoke(this);
     }
 
-    // A duplicate is reported and adopted all the same: the id is the sender's own.
+    // The id is the sender's own, unless another client holds it already: a newcomer never takes over an id.
     private void AdoptClientID(int clientID)
     {
-        if (clientID == ClientID.Value)
+        if (clientID == ClientID.Value || IsHeldByAnother(clientID, this))
         {
             return;
         }
 
+        ClientID.SetValueLocal(clientID);
+    }
+
+    // Logs the refusal, naming the client that would have taken the id.
+    private static bool IsHeldByAnother(int clientID, NetClient newcomer)
+    {
         foreach (NetClient other in AllClients)
         {
-            if (!ReferenceEquals(other, this) && other.ClientID.Value == clientID)
+            if (!ReferenceEquals(other, newcomer) && other.ClientID.Value == clientID)
             {
-                Runtime.Log.Error("Duplicate ClientID received: " + clientID, this);
-                break;
+                newcomer.Runtime.Log.Error("Duplicate ClientID received: " + clientID + " for " + newcomer
+                    + ", held by " + other + "; the id is not taken over", newcomer);
+                return true;
             }
         }
 
-        ClientID.SetValueLocal(clientID);
+        return false;
     }
 
     private void ClientMissingValue_Called(NetVariableLogSeverity severity, NetVariableNetworkReference value)

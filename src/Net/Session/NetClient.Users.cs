@@ -163,6 +163,27 @@ public partial class NetClient
         }
     }
 
+    // The host hands a rejoined remote client the users still waiting for it: only those whose game user id is the
+    // one this client gives its person of that number, never a user that merely shares its name.
+    internal void CheckToGiveBackWaitingUsers()
+    {
+        if (ClientRemote is null || ClientState.Value != ClientConnectedState.JoinedGameState || !ServerSystem.IsMasterClient
+            || ClientOnlineID.Value is not { Length: > 0 } onlineID)
+        {
+            return;
+        }
+
+        foreach (UserComponent user in UserComponent.AllInstances)
+        {
+            if (!user.IsDestroyed && !user.HasClient && user.IsWaitingForClientRejoin && user.HasGameUserID
+                && user.GameUserID.Value.ToHash128() == UserComponent.GameUserIDFor(onlineID, user.LocalUserNumber.Value))
+            {
+                Runtime.Log.Info("Giving back waiting user " + user + " to rejoined client " + this, user);
+                user.Client.SetValueOnline(this);
+            }
+        }
+    }
+
     internal void HandleUsersOnClientRemoved()
     {
         NetVariablesStartup? startup = NetVariablesStartup.Instance;

@@ -22,6 +22,7 @@ public partial class NetClient : Component, NetClientInterface
 
     private readonly Dictionary<Type, object> _savingObjects = new();
     private int lastID;
+    private int previousID;
     private double nextByteClear;
 
     /// <summary>Every client in creation order; the local one is first.</summary>
@@ -83,6 +84,7 @@ public partial class NetClient : Component, NetClientInterface
     public double LastVoiceRealTime { get; set; }
 
     [NetValueOnChangedMethod(nameof(ClientID_OnChanged), false)]
+    [NetValueOnChangedRemotelyMethod(nameof(ClientID_OnChangedRemotely))]
     public IntVariable ClientID { get; } = new(0);
 
     /// <summary>The display name.</summary>
@@ -251,12 +253,41 @@ public partial class NetClient : Component, NetClientInterface
     private void ClientID_OnChanged()
     {
         int id = ClientID.Value;
+        if (id == lastID)
+        {
+            return;
+        }
+
         if (lastID != 0)
         {
             Runtime.Log.Info("Setting new ClientID: " + id + " from " + lastID + " for " + this);
         }
 
+        previousID = lastID;
         lastID = id;
+    }
+
+    // A peer may not rename its client to an id another client holds.
+    private void ClientID_OnChangedRemotely()
+    {
+        if (ClientRemote is not null && previousID != 0 && !IsIdTakenByOther(previousID)
+            && IsHeldByAnother(ClientID.Value, this))
+        {
+            ClientID.SetValueLocal(previousID);
+        }
+    }
+
+    private bool IsIdTakenByOther(int id)
+    {
+        foreach (NetClient client in AllClients)
+        {
+            if (!ReferenceEquals(client, this) && client.ClientID.Value == id)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void OnChange_ClientState()

@@ -131,6 +131,24 @@ public sealed partial class NetClientLocal : GameSingleton<NetClientLocal>
         _queued.Add(data);
     }
 
+    /// <summary>Drops the held-back messages of one sender; returns how many.</summary>
+    public int DropQueuedReceivedDataFrom(NetClientRemote remoteClient)
+    {
+        int dropped = 0;
+        for (int i = _queued.Count - 1; i >= 0; i--)
+        {
+            QueuedReceivedData entry = _queued[i];
+            if (ReferenceEquals(entry.RemoteClient, remoteClient))
+            {
+                _queuedBytes -= entry.Data.Length;
+                _queued.RemoveAt(i);
+                dropped++;
+            }
+        }
+
+        return dropped;
+    }
+
     /// <summary>
     /// Replays the held-back messages in arrival order through their senders' receiving sides and empties the queue.
     /// A message held back again meanwhile waits for the next replay; a message whose sender left is dropped, as no

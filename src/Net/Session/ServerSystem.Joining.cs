@@ -196,10 +196,10 @@ public partial class ServerSystem
         return true;
     }
 
-    // What of a client names its players: the components on its object and the objects of its client data.
+    // What of a client names its players: its users, the components on its object and the objects of its client data.
     private static List<BlockableUserInterface> BlockableUsersOf(NetClient client)
     {
-        var users = new List<BlockableUserInterface>();
+        var users = new List<BlockableUserInterface>(client.Users);
         foreach (Component component in client.GameObject.GetComponents<Component>())
         {
             if (component is BlockableUserInterface user)
@@ -233,7 +233,7 @@ public partial class ServerSystem
             bool begun;
             try
             {
-                begun = gameState.TryBeginSavingGameState(onWorker, false, null);
+                begun = gameState.TryBeginSavingGameState(onWorker, false, () => MarkSnapshotFor(toClient));
             }
             catch (Exception exception)
             {

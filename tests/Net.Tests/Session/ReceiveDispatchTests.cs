@@ -108,8 +108,12 @@ public sealed class ReceiveDispatchTests : EngineTestBase
     public void ClientData_RunsOnlyOnTheSendersOwnClient_NeverOnAnotherClients(bool toItsOwn, NetReceiveOutcome outcome)
     {
         NetClient addressed = toItsOwn ? _session.Remote : _session.OtherRemote;
+        int localID = _session.Local.ClientID.Value;
         _session.Local.ClientName.SetValueLocal("Forged");
+        // The data carries the addressed client's own id, as a peer's own data does.
+        _session.Local.ClientID.SetValueLocal(addressed.ClientID.Value);
         byte[] data = _session.Local.GetClientData();
+        _session.Local.ClientID.SetValueLocal(localID);
         _session.Local.ClientName.SetValueLocal("Host");
         string nameBefore = addressed.ClientName.Value!;
         byte[] message = WireMessages.Build(p =>

@@ -152,7 +152,7 @@ public class LocalUserComponent : NetComponentListedInstances<LocalUserComponent
             return;
         }
 
-        User.GameUserID.SetValueOnline(Hash128.Zero.Append(onlineId).Append(number));
+        User.GameUserID.SetValueOnline(UserComponent.GameUserIDFor(onlineId, number));
         ApplyGameBlockedPlayers();
     }
 

@@ -44,10 +44,29 @@ public partial class UserComponent
         && ((LastConnectedClientName.Length > 0 && LastConnectedClientName == user.LastConnectedClientName)
             || (LastConnectedClientPlatformID.Length > 0 && LastConnectedClientPlatformID == user.LastConnectedClientPlatformID));
 
-    /// <summary><see cref="IsSameLastClientInfo"/> against the local client's name and platform id.</summary>
-    public bool IsLastClientInfoSameAsLocalClient() => NetClient.LocalInstance is { } local
-        && ((LastConnectedClientName.Length > 0 && LastConnectedClientName == local.ClientName.Value)
-            || (LastConnectedClientPlatformID.Length > 0 && LastConnectedClientPlatformID == local.ClientPlatformID.Value));
+    /// <summary>
+    /// Whether this user belonged to the local client, so that it may be handed back to it: a user with a game user
+    /// id only when the local client would give it that id; one without, when the last platform id matches. A name is
+    /// anyone's choice, so a matching name alone never hands a user over.
+    /// </summary>
+    public bool IsLastClientInfoSameAsLocalClient()
+    {
+        if (NetClient.LocalInstance is not { } local)
+        {
+            return false;
+        }
+
+        if (HasGameUserID)
+        {
+            return GameUserID.Value.ToHash128() == GameUserIDFor(local.ClientOnlineID.Value ?? "", LocalUserNumber.Value);
+        }
+
+        return LastConnectedClientPlatformID.Length > 0 && LastConnectedClientPlatformID == local.ClientPlatformID.Value;
+    }
+
+    /// <summary>The id in this game of a client's person: its online id and local number; none without an online id.</summary>
+    internal static Hash128 GameUserIDFor(string clientOnlineID, int localUserNumber) =>
+        clientOnlineID.Length == 0 ? default : Hash128.Zero.Append(clientOnlineID).Append(localUserNumber);
 
     public bool IsMasterClientFirstUserOrFirstUserResult(bool orderLocalUsers) =>
         ReferenceEquals(GetMasterClientFirstUserOrFirstUserResult(orderLocalUsers), this);

@@ -45,7 +45,11 @@ internal sealed class UsersState
         PersistentUserDataSystem.Event_ReturnLocalUserJson.AddTarget(FirstLocalUserJson);
         PersistentUserDataSystem.Event_DestroyLocalUsers.AddTarget(DestroyLocalUsers);
         NetClient.Event_ClientRejoining.AddTarget(static client => client.GiveUsersRejoinDeadline());
-        NetClient.Event_AnyClientStateChanged.AddTarget(static client => client.CheckToDestroyUsersOnRejoinConnection());
+        NetClient.Event_AnyClientStateChanged.AddTarget(static client =>
+        {
+            client.CheckToDestroyUsersOnRejoinConnection();
+            client.CheckToGiveBackWaitingUsers();
+        });
         NetClient.Event_ClientRemoved.AddTarget(static client => client.HandleUsersOnClientRemoved());
     }
 

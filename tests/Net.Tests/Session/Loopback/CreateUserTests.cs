@@ -79,6 +79,47 @@ public sealed class CreateUserTests : IDisposable
         }
     }
 
+    [Fact]
+    public void TheConnectedUserCount_CountsAClientWithoutUsersOnce_AndEachUserOfTheOthers()
+    {
+        NetClient guest = Guest.Local;
+        Guest.Run(() =>
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                guest.CreateUser.RunOnline(_guestsPerson);
+            }
+        });
+        _peers.Frames(3);
+
+        Assert.Equal(4, Host.Run(ServerSystem.GetTotalConnectedUserCount));
+        Assert.Equal(4, Guest.Run(ServerSystem.GetTotalConnectedUserCount));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ARemoteClientBackAtItsConnectionStartWhileRejoining_LosesItsUsers_OnlyWhenSoSet(bool destroy)
+    {
+        NetClient guestOnHost = Host.ClientOf(Guest)!;
+        UserComponent user = Host.Run(() =>
+        {
+            NetVariablesStartup.Instance!.DestroyUsersOnRemoteClientRejoining = destroy;
+            return guestOnHost.CreateUser.RunLocal(_person)!;
+        });
+
+        Host.Run(() =>
+        {
+            guestOnHost.Rejoining.SetValueLocal(true);
+            guestOnHost.ClientState.SetValueLocal(ClientConnectedState.StartedConnection);
+        });
+        _peers.Frames(1);
+
+        Assert.Equal(destroy, Host.Run(() => user.IsDestroyed));
+        // A kept user waits the rejoin time for its client.
+        Assert.True(destroy || Host.Run(() => user.IsWaitingForClientRejoin));
+    }
+
     public static TheoryData<string, int, string> BadSavedUsers => new()
     {
         { "none", 1, "No saved user data was provided." },

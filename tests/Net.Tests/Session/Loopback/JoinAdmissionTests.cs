@@ -113,6 +113,36 @@ public sealed class JoinAdmissionTests
         Assert.Equal(1, peers.Host.Run(() => NetClient.AllClients.Count));
     }
 
+    [Fact]
+    public void AJoiningClientWithABlockedUser_IsRefused()
+    {
+        using var peers = new LoopbackPeers();
+        var blocked = new SerializableHash(7, 9);
+        peers.Host.Run(() =>
+        {
+            // The joining client's user, as the host knows it once the client's data is in.
+            NetClient.Event_ClientDataReceived.AddTarget(client =>
+            {
+                var gameObject = new GameObject("user");
+                gameObject.AddComponent<NetGameObjectSaved>();
+                UserComponent user = gameObject.AddComponent<UserComponent>();
+                user.Client.SetValueLocal(client);
+                user.GameUserID.SetValueLocal(blocked);
+                user.UserName.SetValueLocal("Pest");
+            });
+            var me = new BlockablePlayerTag.Plain(new SerializableHash(1, 1), "Host");
+            GameBlockedPlayersSystem.Instance!.Block(me, new BlockablePlayerTag.Plain(blocked, "Pest"));
+        });
+        peers.StartHost();
+        peers.Expect("Loopback: the host refused this peer: kicked");
+
+        peers.Join(peers.Guest);
+        peers.Frames(30);
+
+        Assert.True(peers.Host.Log.Contains("Refused the join of 'Pest'"));
+        Assert.Equal(0, Count(peers.Guest, "Received Game State Data: "));
+    }
+
     [Theory]
     [InlineData("server data")]
     [InlineData("game state")]
@@ -239,17 +269,29 @@ public sealed class JoinAdmissionTests
         Assert.False(peers.Guest.Run(() => peers.Guest.Local.Rejoining.Value));
     }
 
-    [Fact(Skip = "waits for users")]
+    [Fact]
     public void AGuestThatDropsAndRejoins_WithinTheWait_KeepsItsUser()
     {
         using var peers = new LoopbackPeers();
+        static void Build(GameObject root) => root.AddComponent<UserComponent>();
+        Net.Tests.Objects.System.NetTemplates.Register(peers.Host, "Person", Build);
+        NetGameObjectAsset person = Net.Tests.Objects.System.NetTemplates.Register(peers.Guest, "Person", Build);
         peers.StartJoined();
+        // The online service names the person; the user's game user id follows from it.
+        peers.Guest.Run(() => peers.Guest.Local.ClientOnlineID.SetValueOnline("guest-online"));
+        int id = peers.Guest.Run(() => peers.Guest.Local.CreateUser.RunOnline(person)!.NetGameObjectSaved.NetObjID);
+        peers.Frames(3);
         int before = peers.Host.Run(() => peers.Host.ClientOf(peers.Guest)!.UserCount);
 
         peers.Guest.Run(() => ServerSystem.Instance!.RejoinServer());
         peers.RunUntilJoined(peers.Guests);
+        peers.Frames(3);
 
-        Assert.True(before > 0);
-        Assert.Equal(before, peers.Host.Run(() => peers.Host.ClientOf(peers.Guest)!.UserCount));
+        Assert.Equal(1, before);
+        foreach (LoopbackPeer peer in peers.All)
+        {
+            NetClient guest = peer == peers.Guest ? peers.Guest.Local : peer.ClientOf(peers.Guest)!;
+            Assert.Equal([id], peer.Run(() => guest.Users.Select(user => user.NetGameObjectSaved.NetObjID).ToArray()));
+        }
     }
 }

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Engine;
+using Net.Tests.Objects.Fixtures;
+using Net.Tests.Objects.System;
+using NetVariables;
+
+namespace Net.Tests.Session.Loopback;
+
+public sealed class HeldBackReplayTests : IDisposable
+{
+    private readonly LoopbackPeers _peers = new();
+
+    public void Dispose() => _peers.Dispose();
+
+    private LoopbackPeer Host => _peers.Host;
+
+    private LoopbackPeer Guest => _peers.Guest;
+
+    [Fact]
+    public void WhatTheHostSentBeforeTheGuestsSnapshot_IsNotReplayed_WhatItSentAfter_IsReplayedOnce()
+    {
+        static void Crate(GameObject root) => root.AddComponent<SavedCounter>();
+        static void Bag(GameObject root) => root.AddComponent<SavedBag>();
+        NetGameObjectAsset crate = NetTemplates.Register(Host, "Crate", Crate);
+        NetGameObjectAsset bag = NetTemplates.Register(Host, "Bag", Bag);
+        NetTemplates.Register(Guest, "Crate", Crate);
+        NetTemplates.Register(Guest, "Bag", Bag);
+        _peers.StartHost();
+        SavedBag onHost = Host.Run(() => Spawn(bag).GetComponent<SavedBag>()!);
+        // A snapshot of the host's own keeps the guest waiting between its server data and its game state.
+        Host.Run(() => Assert.True(SavedGameStateSystem.Instance!.TryBeginSavingGameState(false, false, null)));
+        _peers.Join(Guest);
+        _peers.Frames(5);
+        Assert.Equal(ClientConnectedState.ReceivedServerData, Guest.Run(() => Guest.Local.ClientState.Value));
+
+        int before = Host.Run(() =>
+        {
+            onHost.Items.AddElementOnline(1);
+            return Spawn(crate).NetObjID;
+        });
+        _peers.Frames(5);
+        Host.Run(() => SavedGameStateSystem.Instance!.FinishSavingGameState());
+        // The join's own snapshot begins on the host's next frame; these follow it.
+        _peers.Frames(1);
+        Host.Run(() => onHost.Items.AddElementOnline(2));
+        _peers.RunUntilJoined(_peers.Guests);
+        _peers.Frames(3);
+
+        foreach (LoopbackPeer peer in _peers.All)
+        {
+            Assert.Equal([before], peer.Run(() => LiveIdsOf<SavedCounter>()));
+            Assert.Equal([1, 2], peer.Run(() => LiveOf<SavedBag>().Single().Items.Value!.ToArray()));
+        }
+    }
+
+    private static NetGameObjectSaved Spawn(NetGameObjectAsset asset)
+    {
+        NetGameObjectSaved made = NetGameObjectSystem.Instance!.RunInstantiateObj(true, asset, Vector3.One, null)!;
+        // Objects of the persistent scene travel in the game state itself.
+        Runtime.Current.Scenes.DontDestroyOnLoad(made.GameObject);
+        return made;
+    }
+
+    private static T[] LiveOf<T>() where T : Component => Runtime.Current.Scenes.AllScenes()
+        .SelectMany(scene => scene.GetRootGameObjects())
+        .SelectMany(root => root.GetComponentsInChildren<T>(true))
+        .Where(component => !component.IsDestroyed)
+        .ToArray();
+
+    private static int[] LiveIdsOf<T>() where T : Component =>
+        LiveOf<T>().Select(component => component.GetComponent<NetGameObjectSaved>()!.NetObjID).ToArray();
+}
