@@ -17,6 +17,14 @@ public sealed class LogGuard : ILogListener, IDisposable
     private readonly List<EngineLog> _logs = new();
     private bool _verified;
 
+    static LogGuard()
+    {
+        // Tests block their threads in frame loops and waits, which starves the thread pool: a background step the
+        // code hands to it could wait seconds for a thread. Enough threads up front keep such waits short.
+        ThreadPool.GetMinThreads(out int workers, out int completionPorts);
+        ThreadPool.SetMinThreads(Math.Max(workers, 64), completionPorts);
+    }
+
     /// <summary>Starts recording the errors of <paramref name="runtime"/>.</summary>
     public static LogGuard For(Runtime runtime)
     {
