@@ -1,4 +1,3 @@
-using System.Globalization;
 using Newtonsoft.Json;
 
 namespace NetVariables;
@@ -13,28 +12,6 @@ public sealed class SavedGameTimeConverter : JsonConverter<SavedGameTime>
     }
 
     public override SavedGameTime ReadJson(
-        JsonReader reader, Type objectType, SavedGameTime existingValue, bool hasExistingValue, JsonSerializer serializer)
-    {
-        ArgumentNullException.ThrowIfNull(reader);
-        switch (reader.TokenType)
-        {
-            case JsonToken.Null:
-                return default;
-            case JsonToken.Integer:
-            case JsonToken.Float:
-                return new SavedGameTime(Convert.ToSingle(reader.Value, CultureInfo.InvariantCulture));
-            case JsonToken.String:
-                string text = (string?)reader.Value ?? "";
-                if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float parsed))
-                {
-                    return new SavedGameTime(parsed);
-                }
-
-                throw new JsonSerializationException(string.Format(CultureInfo.InvariantCulture,
-                    "Invalid SavedGameTime string: {0}", text));
-            default:
-                throw new JsonSerializationException(string.Format(CultureInfo.InvariantCulture,
-                    "Unexpected token {0} when parsing SavedGameTime.", reader.TokenType));
-        }
-    }
+        JsonReader reader, Type objectType, SavedGameTime existingValue, bool hasExistingValue, JsonSerializer serializer) =>
+        new(SecondsJson.Read(reader, nameof(SavedGameTime)));
 }

@@ -45,27 +45,6 @@ public sealed class SavedSceneTimeJsonConverter : JsonConverter<SavedSceneTime>
     }
 
     public override SavedSceneTime ReadJson(
-        JsonReader reader, Type objectType, SavedSceneTime existingValue, bool hasExistingValue, JsonSerializer serializer)
-    {
-        ArgumentNullException.ThrowIfNull(reader);
-        switch (reader.TokenType)
-        {
-            case JsonToken.Null:
-                return default;
-            case JsonToken.Integer:
-            case JsonToken.Float:
-                return new SavedSceneTime(Convert.ToSingle(reader.Value, CultureInfo.InvariantCulture));
-            case JsonToken.String:
-                string text = (string)reader.Value!;
-                if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float parsed))
-                {
-                    return new SavedSceneTime(parsed);
-                }
-
-                throw new JsonSerializationException(string.Format(CultureInfo.InvariantCulture, "Invalid SavedSceneTime string: {0}", text));
-            default:
-                throw new JsonSerializationException(string.Format(
-                    CultureInfo.InvariantCulture, "Unexpected token {0} when parsing SavedSceneTime.", reader.TokenType));
-        }
-    }
+        JsonReader reader, Type objectType, SavedSceneTime existingValue, bool hasExistingValue, JsonSerializer serializer) =>
+        new(SecondsJson.Read(reader, nameof(SavedSceneTime)));
 }
