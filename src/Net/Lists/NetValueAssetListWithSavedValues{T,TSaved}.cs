@@ -10,27 +10,11 @@ public class NetValueAssetListWithSavedValues<T, TSaved> : NetValueListWithSaved
     where T : AssetBase
     where TSaved : AssetReferenceInterface
 {
-    public override void UpdateSavedValueFromReal()
-    {
-        Register(SavedValue, false);
-        UpdateSavedValueFromRealBase();
-        Register(SavedValue, true);
-    }
+    public override void UpdateSavedValueFromReal() => UpdateRegisteredSavedValueFromReal();
 
-    protected override void NewSavedValue(List<TSaved>? oldValue)
+    private protected override void RegisterKeys(List<TSaved> keys, bool add)
     {
-        base.NewSavedValue(oldValue);
-        if (!ReferenceEquals(oldValue, SavedValue))
-        {
-            Register(oldValue, false);
-        }
-
-        Register(SavedValue, true);
-    }
-
-    private void Register(List<TSaved>? keys, bool add)
-    {
-        if (keys is null || AssetVariableSystem.Instance is not { } system)
+        if (AssetVariableSystem.Instance is not { } system)
         {
             return;
         }

@@ -13,7 +13,7 @@ namespace NetVariables;
 /// announce themselves with the change events only. Main thread only.
 /// </summary>
 public class NetValueListWithSavedValues<T, TSaved> : NetVariableValueWithSavedType<List<T>, List<TSaved>>,
-    NetValueListInterface
+    NetValueListInterface, NetValueListEditedInterface<T>
 {
     private bool originalValueIsNullOrEmpty;
 
@@ -141,15 +141,29 @@ public class NetValueListWithSavedValues<T, TSaved> : NetVariableValueWithSavedT
         KeepKeysOfUnresolved(keys);
     }
 
-    // An edit applied to a copy of the keys, so the keys of elements not here yet stay in step with the list; keys
+    // Keys are edited before the change events run, so their listeners read keys in step with the list.
+    void NetValueListEditedInterface<T>.ElementsEdited(NetValueListEdit edit, int index, int count)
+    {
+        EditKeys(edit, index, count);
+        RunOnChangeEvents();
+    }
+
+    // The edit applied to a copy of the keys, so the keys of elements not here yet stay in step with the list; keys
     // that were not in step before (a list never keyed) are all recomputed instead.
-    private void EditKeys(int countBefore, Action<List<TSaved>> edit)
+    private void EditKeys(NetValueListEdit edit, int index, int count)
     {
         if (!CheckHasExampleListTypeInstance())
         {
             return;
         }
 
+        List<T> list = Value!;
+        int countBefore = edit switch
+        {
+            NetValueListEdit.SetAt => list.Count,
+            NetValueListEdit.RemoveAt => list.Count + count,
+            _ => list.Count - count,
+        };
         if (SavedValue is not { } old || old.Count != countBefore)
         {
             UpdateSavedValueFromReal();
@@ -157,7 +171,23 @@ public class NetValueListWithSavedValues<T, TSaved> : NetVariableValueWithSavedT
         }
 
         var keys = new List<TSaved>(old);
-        edit(keys);
+        switch (edit)
+        {
+            case NetValueListEdit.SetAt:
+                keys[index] = KeyOf(list[index]);
+                break;
+            case NetValueListEdit.RemoveAt:
+                keys.RemoveAt(index);
+                break;
+            default:
+                for (int i = index; i < index + count; i++)
+                {
+                    keys.Add(KeyOf(list[i]));
+                }
+
+                break;
+        }
+
         SavedValue = keys;
     }
 
@@ -246,184 +276,49 @@ public class NetValueListWithSavedValues<T, TSaved> : NetVariableValueWithSavedT
     }
 
     /// <summary>Replaces the whole list with an empty one; nothing happens when it is missing or empty already.</summary>
-    public void ClearList(bool sendOnline) => SetValue(new List<T>(), sendOnline, true, false, true);
+    public void ClearList(bool sendOnline) => Operations.ClearList(sendOnline);
 
-    public void SetAtIndex(int index, T element, bool online)
-    {
-        if (online)
-        {
-            SetAtIndexOnline(index, element);
-        }
-        else
-        {
-            SetAtIndexLocal(index, element);
-        }
-    }
+    public void SetAtIndex(int index, T element, bool online) => Operations.SetAtIndex(index, element, online);
 
-    public void SetAtIndexOnline(int index, T element) =>
-        RunOrLocal(system => system.SetAtIndex.RunOnline(this, index, element), () => SetAtIndexLocal(index, element));
+    public void SetAtIndexOnline(int index, T element) => Operations.SetAtIndexOnline(index, element);
 
-    public void SetAtIndexLocal(int index, T element)
-    {
-        if (index < 0)
-        {
-            Runtime.Current.Log.Error("Invalid Index: " + index + " in " + this, DeclaredByObject as EngineObject);
-            return;
-        }
-
-        if (Value is not { } list || index >= list.Count)
-        {
-            Runtime.Current.Log.Error("Index to set is outside the list: " + index + " in " + this,
-                DeclaredByObject as EngineObject);
-            return;
-        }
-
-        list[index] = element;
-        EditKeys(list.Count, keys => keys[index] = KeyOf(element));
-        RunOnChangeEvents();
-    }
+    public void SetAtIndexLocal(int index, T element) => Operations.SetAtIndexLocal(index, element);
 
     public void SetAtIndexObject(int index, object? element, bool sendOnline) =>
-        SetAtIndex(index, ToElement(element), sendOnline);
+        Operations.SetAtIndexObject(index, element, sendOnline);
 
-    public void AddElement(T element, bool sendOnline)
-    {
-        if (sendOnline)
-        {
-            AddElementOnline(element);
-        }
-        else
-        {
-            AddElementLocal(element);
-        }
-    }
+    public void AddElement(T element, bool sendOnline) => Operations.AddElement(element, sendOnline);
 
-    public void AddElementOnline(T element) =>
-        RunOrLocal(system => system.AddElement.RunOnline(this, element), () => AddElementLocal(element));
+    public void AddElementOnline(T element) => Operations.AddElementOnline(element);
 
-    public void AddElementLocal(T element)
-    {
-        List<T> list = Value ??= new List<T>();
-        list.Add(element);
-        EditKeys(list.Count - 1, keys => keys.Add(KeyOf(element)));
-        RunOnChangeEvents();
-    }
+    public void AddElementLocal(T element) => Operations.AddElementLocal(element);
 
-    public void AddElementObject(object? element, bool sendOnline) => AddElement(ToElement(element), sendOnline);
+    public void AddElementObject(object? element, bool sendOnline) => Operations.AddElementObject(element, sendOnline);
 
-    public void RemoveElement(T element, bool sendOnline)
-    {
-        if (sendOnline)
-        {
-            RemoveElementOnline(element);
-        }
-        else
-        {
-            RemoveElementLocal(element);
-        }
-    }
+    public void RemoveElement(T element, bool sendOnline) => Operations.RemoveElement(element, sendOnline);
 
     /// <summary>Sends the removal at the index the element has here; an element not in the list is warned about.</summary>
-    public void RemoveElementOnline(T element)
-    {
-        if (Value is null)
-        {
-            return;
-        }
+    public void RemoveElementOnline(T element) => Operations.RemoveElementOnline(element);
 
-        int index = IndexOf(element);
-        if (index < 0)
-        {
-            Runtime.Current.Log.Warning("List doesnt contain element: " + element + " list: " + this,
-                DeclaredByObject as EngineObject);
-            return;
-        }
+    public void RemoveElementLocal(T element) => Operations.RemoveElementLocal(element);
 
-        RemoveAtIndexOnline(index);
-    }
+    public void RemoveElementObject(object? element, bool sendOnline) => Operations.RemoveElementObject(element, sendOnline);
 
-    public void RemoveElementLocal(T element)
-    {
-        if (Value is not null)
-        {
-            RemoveAtIndexLocal(IndexOf(element));
-        }
-    }
+    public void RemoveAtIndex(int index, bool sendOnline) => Operations.RemoveAtIndex(index, sendOnline);
 
-    public void RemoveElementObject(object? element, bool sendOnline) => RemoveElement(ToElement(element), sendOnline);
-
-    public void RemoveAtIndex(int index, bool sendOnline)
-    {
-        if (sendOnline)
-        {
-            RemoveAtIndexOnline(index);
-        }
-        else
-        {
-            RemoveAtIndexLocal(index);
-        }
-    }
-
-    public void RemoveAtIndexOnline(int index) =>
-        RunOrLocal(system => system.RemoveAtIndex.RunOnline(this, index), () => RemoveAtIndexLocal(index));
+    public void RemoveAtIndexOnline(int index) => Operations.RemoveAtIndexOnline(index);
 
     /// <summary>Removes the element at <paramref name="index"/>; a negative index or a missing list changes nothing.</summary>
-    public void RemoveAtIndexLocal(int index)
-    {
-        if (Value is not { } list || index < 0)
-        {
-            return;
-        }
-
-        if (index >= list.Count)
-        {
-            Runtime.Current.Log.Error("Given index to remove is larger than list: " + index + " in " + this,
-                DeclaredByObject as EngineObject);
-            return;
-        }
-
-        list.RemoveAt(index);
-        EditKeys(list.Count + 1, keys => keys.RemoveAt(index));
-        RunOnChangeEvents();
-    }
+    public void RemoveAtIndexLocal(int index) => Operations.RemoveAtIndexLocal(index);
 
     /// <summary>Sends the range as a plain JSON array; every peer, this one included, converts it back.</summary>
-    public void AddRangeOnline(List<T>? list) =>
-        RunOrLocal(system => system.AddRange.RunOnline(this, NetValueListElements.ToJsonRange(list)),
-            () => AddRangeLocal(list));
+    public void AddRangeOnline(List<T>? list) => Operations.AddRangeOnline(list);
 
     /// <summary>Appends the elements with the change events, also for an empty range; none for a missing one.</summary>
-    public void AddRangeLocal(List<T>? list)
-    {
-        if (list is null)
-        {
-            return;
-        }
-
-        List<T> own = Value ??= new List<T>();
-        own.AddRange(list);
-        EditKeys(own.Count - list.Count, keys =>
-        {
-            foreach (T element in list)
-            {
-                keys.Add(KeyOf(element));
-            }
-        });
-        RunOnChangeEvents();
-    }
+    public void AddRangeLocal(List<T>? list) => Operations.AddRangeLocal(list);
 
     /// <summary>Appends any list whose elements convert to the element type; one that does not is refused whole.</summary>
-    public void AddRangeLocal(IList? list)
-    {
-        if (list is List<T> typed)
-        {
-            AddRangeLocal(typed);
-        }
-        else if (list is not null && NetValueListElements.TryConvert(list, this, out List<T>? converted))
-        {
-            AddRangeLocal(converted);
-        }
-    }
+    public void AddRangeLocal(IList? list) => Operations.AddRangeLocal(list);
 
     protected override void SetupWithMemberInfo()
     {
@@ -444,6 +339,47 @@ public class NetValueListWithSavedValues<T, TSaved> : NetVariableValueWithSavedT
     /// <summary>Recomputes the keys through the base recomputation; for the kinds that register every key.</summary>
     protected void UpdateSavedValueFromRealBase() => base.UpdateSavedValueFromReal();
 
+    /// <summary>
+    /// Runs after every change of the stored key list: a kind that registers its keys leaves its system under the
+    /// keys replaced and enters it under the new ones.
+    /// </summary>
+    protected override void NewSavedValue(List<TSaved>? oldValue)
+    {
+        base.NewSavedValue(oldValue);
+        if (!ReferenceEquals(oldValue, SavedValue))
+        {
+            Register(oldValue, false);
+        }
+
+        Register(SavedValue, true);
+    }
+
+    /// <summary>The recomputation of a kind that registers its keys: out under the old keys, in under the new.</summary>
+    private protected void UpdateRegisteredSavedValueFromReal()
+    {
+        Register(SavedValue, false);
+        UpdateSavedValueFromRealBase();
+        Register(SavedValue, true);
+    }
+
+    /// <summary>
+    /// Enters this list, or with <paramref name="add"/> false takes it out, under each key in the system that resolves
+    /// its elements when their things appear; nothing for a kind without such a system.
+    /// </summary>
+    private protected virtual void RegisterKeys(List<TSaved> keys, bool add)
+    {
+    }
+
+    private NetValueListOperations<T, NetValueListWithSavedValues<T, TSaved>> Operations => new(this);
+
+    private void Register(List<TSaved>? keys, bool add)
+    {
+        if (keys is not null)
+        {
+            RegisterKeys(keys, add);
+        }
+    }
+
     private static bool IsAbsentElement(T element) => element is null || element is EngineObject { IsDestroyed: true };
 
     // The element example's list forms admit absent elements; at run time they are the very same list types.
@@ -456,27 +392,4 @@ public class NetValueListWithSavedValues<T, TSaved> : NetVariableValueWithSavedT
     private static List<T> Reals(List<T?> list) => (List<T>)(object)list;
 
     private static List<TSaved> Keys(List<TSaved?> list) => (List<TSaved>)(object)list;
-
-    /// <summary>The object as an element; null becomes the element type's default.</summary>
-    /// <exception cref="InvalidCastException">The object is not a <typeparamref name="T"/>.</exception>
-    private static T ToElement(object? element) => element switch
-    {
-        T typed => typed,
-        null => default!,
-        _ => throw new InvalidCastException("Cannot use " + element.GetType() + " as " + typeof(T)),
-    };
-
-    // Without the list singleton no edit can travel; it still applies here.
-    private void RunOrLocal(Action<NetValueListSystem> online, Action local)
-    {
-        if (NetValueListSystem.Instance is { } system)
-        {
-            online(system);
-            return;
-        }
-
-        Runtime.Current.Log.Warning("No NetValueListSystem to send a list edit, applied here only: " + this,
-            DeclaredByObject as EngineObject);
-        local();
-    }
 }

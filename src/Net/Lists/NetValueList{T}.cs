@@ -12,7 +12,7 @@ namespace NetVariables;
 /// change events, then <see cref="Event_ListChanged"/> and <see cref="Event_IndexValueSet"/>; a whole new list fires
 /// <see cref="Event_ListChanged"/> before the change events. Main thread only; off it, its text names no element.
 /// </summary>
-public class NetValueList<T> : NetVariableValue<List<T>>, NetValueListInterface
+public class NetValueList<T> : NetVariableValue<List<T>>, NetValueListInterface, NetValueListEditedInterface<T>
 {
     private bool originalValueIsNullOrEmpty;
 
@@ -53,8 +53,7 @@ public class NetValueList<T> : NetVariableValue<List<T>>, NetValueListInterface
                 ? current
                 : throw new ArgumentOutOfRangeException(nameof(index), index, "Index outside the list " + this);
             list[index] = value;
-            RunOnChangeEvents();
-            Event_IndexValueSet.Invoke(index);
+            Announce(NetValueListEdit.SetAt, index);
         }
     }
 
@@ -92,201 +91,59 @@ public class NetValueList<T> : NetVariableValue<List<T>>, NetValueListInterface
     public override bool IsEqualToOriginalValueOnSetup() => originalValueIsNullOrEmpty && Count == 0;
 
     /// <summary>Replaces the whole list with an empty one; nothing happens when it is missing or empty already.</summary>
-    public void ClearList(bool sendOnline) => SetValue(new List<T>(), sendOnline, true, false, true);
+    public void ClearList(bool sendOnline) => Operations.ClearList(sendOnline);
 
-    public void SetAtIndex(int index, T element, bool online)
-    {
-        if (online)
-        {
-            SetAtIndexOnline(index, element);
-        }
-        else
-        {
-            SetAtIndexLocal(index, element);
-        }
-    }
+    public void SetAtIndex(int index, T element, bool online) => Operations.SetAtIndex(index, element, online);
 
-    public void SetAtIndexOnline(int index, T element) =>
-        RunOrLocal(system => system.SetAtIndex.RunOnline(this, index, element), () => SetAtIndexLocal(index, element));
+    public void SetAtIndexOnline(int index, T element) => Operations.SetAtIndexOnline(index, element);
 
-    public void SetAtIndexLocal(int index, T element)
-    {
-        if (index < 0)
-        {
-            Runtime.Current.Log.Error("Invalid Index: " + index + " in " + this, DeclaredByObject as EngineObject);
-            return;
-        }
+    public void SetAtIndexLocal(int index, T element) => Operations.SetAtIndexLocal(index, element);
 
-        if (Value is not { } list || index >= list.Count)
-        {
-            Runtime.Current.Log.Error("Index to set is outside the list: " + index + " in " + this,
-                DeclaredByObject as EngineObject);
-            return;
-        }
+    public void SetAtIndexObject(int index, object? element, bool online) => Operations.SetAtIndexObject(index, element, online);
 
-        list[index] = element;
-        RunOnChangeEvents();
-        Event_IndexValueSet.Invoke(index);
-    }
+    public void AddElement(T element, bool sendOnline) => Operations.AddElement(element, sendOnline);
 
-    public void SetAtIndexObject(int index, object? element, bool online) => SetAtIndex(index, ToElement(element), online);
+    public void AddElementOnline(T element) => Operations.AddElementOnline(element);
 
-    public void AddElement(T element, bool sendOnline)
-    {
-        if (sendOnline)
-        {
-            AddElementOnline(element);
-        }
-        else
-        {
-            AddElementLocal(element);
-        }
-    }
+    public void AddElementLocal(T element) => Operations.AddElementLocal(element);
 
-    public void AddElementOnline(T element) =>
-        RunOrLocal(system => system.AddElement.RunOnline(this, element), () => AddElementLocal(element));
+    public void AddElementObject(object? element, bool online) => Operations.AddElementObject(element, online);
 
-    public void AddElementLocal(T element)
-    {
-        List<T> list = Value ??= new List<T>();
-        list.Add(element);
-        RunOnChangeEvents();
-        Event_ListChanged.Invoke(false);
-        Event_IndexValueSet.Invoke(list.Count - 1);
-    }
-
-    public void AddElementObject(object? element, bool online) => AddElement(ToElement(element), online);
-
-    public void RemoveElement(T element, bool sendOnline)
-    {
-        if (sendOnline)
-        {
-            RemoveElementOnline(element);
-        }
-        else
-        {
-            RemoveElementLocal(element);
-        }
-    }
+    public void RemoveElement(T element, bool sendOnline) => Operations.RemoveElement(element, sendOnline);
 
     /// <summary>Sends the removal at the index the element has here; an element not in the list is warned about.</summary>
-    public void RemoveElementOnline(T element)
-    {
-        if (Value is null)
-        {
-            return;
-        }
+    public void RemoveElementOnline(T element) => Operations.RemoveElementOnline(element);
 
-        int index = IndexOf(element);
-        if (index < 0)
-        {
-            Runtime.Current.Log.Warning("List doesnt contain element: " + element + " list: " + this,
-                DeclaredByObject as EngineObject);
-            return;
-        }
+    public void RemoveElementLocal(T element) => Operations.RemoveElementLocal(element);
 
-        RemoveAtIndexOnline(index);
-    }
+    public void RemoveElementObject(object? element, bool online) => Operations.RemoveElementObject(element, online);
 
-    public void RemoveElementLocal(T element)
-    {
-        if (Value is not null)
-        {
-            RemoveAtIndexLocal(IndexOf(element));
-        }
-    }
+    public void RemoveAtIndex(int index, bool sendOnline) => Operations.RemoveAtIndex(index, sendOnline);
 
-    public void RemoveElementObject(object? element, bool online) => RemoveElement(ToElement(element), online);
-
-    public void RemoveAtIndex(int index, bool sendOnline)
-    {
-        if (sendOnline)
-        {
-            RemoveAtIndexOnline(index);
-        }
-        else
-        {
-            RemoveAtIndexLocal(index);
-        }
-    }
-
-    public void RemoveAtIndexOnline(int index) =>
-        RunOrLocal(system => system.RemoveAtIndex.RunOnline(this, index), () => RemoveAtIndexLocal(index));
+    public void RemoveAtIndexOnline(int index) => Operations.RemoveAtIndexOnline(index);
 
     /// <summary>Removes the element at <paramref name="index"/>; a negative index or a missing list changes nothing.</summary>
-    public void RemoveAtIndexLocal(int index)
-    {
-        if (Value is not { } list || index < 0)
-        {
-            return;
-        }
+    public void RemoveAtIndexLocal(int index) => Operations.RemoveAtIndexLocal(index);
 
-        if (index >= list.Count)
-        {
-            Runtime.Current.Log.Error("Given index to remove is larger than list: " + index + " in " + this,
-                DeclaredByObject as EngineObject);
-            return;
-        }
-
-        list.RemoveAt(index);
-        RunOnChangeEvents();
-        Event_ListChanged.Invoke(false);
-    }
-
-    public void AddRange(List<T>? list, bool sendOnline)
-    {
-        if (sendOnline)
-        {
-            AddRangeOnline(list);
-        }
-        else
-        {
-            AddRangeLocal(list);
-        }
-    }
+    public void AddRange(List<T>? list, bool sendOnline) => Operations.AddRange(list, sendOnline);
 
     /// <summary>
     /// Sends the range as a plain JSON array, which names no list type a receiver would have to admit; every peer,
     /// this one included, converts its elements back to <typeparamref name="T"/>.
     /// </summary>
-    public void AddRangeOnline(List<T>? list) =>
-        RunOrLocal(system => system.AddRange.RunOnline(this, NetValueListElements.ToJsonRange(list)),
-            () => AddRangeLocal(list));
+    public void AddRangeOnline(List<T>? list) => Operations.AddRangeOnline(list);
 
     /// <summary>Appends the elements; only the change events run, also for an empty range; none for a missing one.</summary>
-    public void AddRangeLocal(List<T>? list)
-    {
-        if (list is null)
-        {
-            return;
-        }
-
-        (Value ??= new List<T>()).AddRange(list);
-        RunOnChangeEvents();
-    }
+    public void AddRangeLocal(List<T>? list) => Operations.AddRangeLocal(list);
 
     /// <summary>
     /// Appends any list whose elements convert to the element type, as a range that arrived over the network does;
     /// a range with an element that does not convert is refused whole, with an error.
     /// </summary>
-    public void AddRangeLocal(IList? list)
-    {
-        if (list is List<T> typed)
-        {
-            AddRangeLocal(typed);
-            return;
-        }
+    public void AddRangeLocal(IList? list) => Operations.AddRangeLocal(list);
 
-        if (list is null)
-        {
-            return;
-        }
-
-        if (NetValueListElements.TryConvert(list, this, out List<T>? converted))
-        {
-            AddRangeLocal(converted);
-        }
-    }
+    // Element edits announce themselves with the change events, then with the list's own events.
+    void NetValueListEditedInterface<T>.ElementsEdited(NetValueListEdit edit, int index, int count) => Announce(edit, index);
 
     protected override void SetupWithMemberInfo()
     {
@@ -308,26 +165,19 @@ public class NetValueList<T> : NetVariableValue<List<T>>, NetValueListInterface
     public override List<T>? ReadPackedBytes(BitPacker bitPacker) =>
         NetValueListElements.Read<T>(bitPacker, ListTypeExampleInstanceBase, this);
 
-    /// <summary>The object as an element; null becomes the element type's default.</summary>
-    /// <exception cref="InvalidCastException">The object is not a <typeparamref name="T"/>.</exception>
-    private static T ToElement(object? element) => element switch
-    {
-        T typed => typed,
-        null => default!,
-        _ => throw new InvalidCastException("Cannot use " + element.GetType() + " as " + typeof(T)),
-    };
+    private NetValueListOperations<T, NetValueList<T>> Operations => new(this);
 
-    // Without the list singleton no edit can travel; it still applies here.
-    private void RunOrLocal(Action<NetValueListSystem> online, Action local)
+    private void Announce(NetValueListEdit edit, int index)
     {
-        if (NetValueListSystem.Instance is { } system)
+        RunOnChangeEvents();
+        if (edit is NetValueListEdit.Add or NetValueListEdit.RemoveAt)
         {
-            online(system);
-            return;
+            Event_ListChanged.Invoke(false);
         }
 
-        Runtime.Current.Log.Warning("No NetValueListSystem to send a list edit, applied here only: " + this,
-            DeclaredByObject as EngineObject);
-        local();
+        if (edit is NetValueListEdit.SetAt or NetValueListEdit.Add)
+        {
+            Event_IndexValueSet.Invoke(index);
+        }
     }
 }

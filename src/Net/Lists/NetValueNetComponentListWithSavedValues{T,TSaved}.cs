@@ -9,27 +9,11 @@ public class NetValueNetComponentListWithSavedValues<T, TSaved> : NetValueListWi
     where T : NetComponent
     where TSaved : ComponentReferenceInterface
 {
-    public override void UpdateSavedValueFromReal()
-    {
-        Register(SavedValue, false);
-        UpdateSavedValueFromRealBase();
-        Register(SavedValue, true);
-    }
+    public override void UpdateSavedValueFromReal() => UpdateRegisteredSavedValueFromReal();
 
-    protected override void NewSavedValue(List<TSaved>? oldValue)
+    private protected override void RegisterKeys(List<TSaved> keys, bool add)
     {
-        base.NewSavedValue(oldValue);
-        if (!ReferenceEquals(oldValue, SavedValue))
-        {
-            Register(oldValue, false);
-        }
-
-        Register(SavedValue, true);
-    }
-
-    private void Register(List<TSaved>? keys, bool add)
-    {
-        if (keys is null || NetGameObjectSystem.Instance is not { } system)
+        if (NetGameObjectSystem.Instance is not { } system)
         {
             return;
         }

@@ -7,27 +7,11 @@ namespace NetVariables;
 /// </summary>
 public class NetValueNetObjListWithSavedValues<T> : NetValueListWithSavedValues<T, int>
 {
-    public override void UpdateSavedValueFromReal()
-    {
-        Register(SavedValue, false);
-        UpdateSavedValueFromRealBase();
-        Register(SavedValue, true);
-    }
+    public override void UpdateSavedValueFromReal() => UpdateRegisteredSavedValueFromReal();
 
-    protected override void NewSavedValue(List<int>? oldValue)
+    private protected override void RegisterKeys(List<int> keys, bool add)
     {
-        base.NewSavedValue(oldValue);
-        if (!ReferenceEquals(oldValue, SavedValue))
-        {
-            Register(oldValue, false);
-        }
-
-        Register(SavedValue, true);
-    }
-
-    private void Register(List<int>? keys, bool add)
-    {
-        if (keys is null || NetGameObjectSystem.Instance is not { } system)
+        if (NetGameObjectSystem.Instance is not { } system)
         {
             return;
         }

@@ -72,14 +72,7 @@ public class SavedGameTimeVariable : NetVariableValue<SavedGameTime>, UpcomingTi
     }
 
     /// <summary>Fires the event, then the method the property names. The value stays; only a new one re-queues.</summary>
-    public void OnTimeLapsed()
-    {
-        Event_OnTimeLapsed.Invoke(false);
-        if (MemberInfo?.GetAttribute<OnTimeLapsedMethodAttribute>()?.Method is { } method)
-        {
-            method.RunAction(DeclaredByObject);
-        }
-    }
+    public void OnTimeLapsed() => TimeVariableLapse.Fire(this, Event_OnTimeLapsed);
 
     protected override void NewRealValue(SavedGameTime lastValue)
     {

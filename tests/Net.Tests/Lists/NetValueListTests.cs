@@ -101,6 +101,22 @@ public sealed class NetValueListTests : EngineTestBase
         Assert.Equal(1, LogSink.CountContaining("List doesnt contain element: 9 list: "));
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 5)]
+    public void Edits_WithoutTheListSingleton_ApplyHereWithTheirEvents_AndEachOnlineOneWarns(bool online, int warnings)
+    {
+        _list.AddElement(1, online);
+        _list.AddRange(new List<int> { 2, 3 }, online);
+        _list.SetAtIndex(0, 10, online);
+        _list.RemoveElement(2, online);
+        _list.RemoveAtIndex(0, online);
+
+        Assert.Equal([3], _list.Value);
+        Assert.Equal("changed, list, index 0, changed, changed, index 0, changed, list, changed, list", _events.Text);
+        Assert.Equal(warnings, LogSink.CountContaining("No NetValueListSystem to send a list edit, applied here only: "));
+    }
+
     [Fact]
     public void MissingList_ReadsAsEmpty_AndRemovalsDoNothing()
     {

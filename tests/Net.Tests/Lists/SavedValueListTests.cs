@@ -1,5 +1,6 @@
 using Engine;
 using Net.Tests.Persistence;
+using Net.Tests.Support;
 using Net.Tests.Values;
 using Net.Tests.Variables;
 using NetVariables;
@@ -93,6 +94,86 @@ public sealed class SavedValueListTests : AssetTestBase
         registry.LoadAssetPack(Pack("Arrivals", Make<TestWeapon>("Bow")));
         Assert.Equal(["Bow", "Sword", "Sword", "Sword"], holder.Weapons.Value!.Select(weapon => weapon?.NameCached));
         Assert.False(holder.Weapons.IsMissingRealValue());
+    }
+
+    [Fact]
+    public void ElementEdits_RunTheChangeEventsOnce_WithTheKeysAlreadyInStep()
+    {
+        Registry(Pack("Start", Make<TestWeapon>("Sword"), Make<TestWeapon>("Bow")));
+        NetValueAssetListWithSavedValues<TestWeapon, AssetReferenceOfType<TestWeapon>> weapons =
+            _peer.Create<SavedListHolder>("Holder").Weapons;
+        TestWeapon sword = AssetsSystem.GetAsset<TestWeapon>("Sword")!;
+        TestWeapon bow = AssetsSystem.GetAsset<TestWeapon>("Bow")!;
+        var seen = new List<string>();
+        weapons.Event_OnValueChanged.AddTarget(() => seen.Add(string.Join(",", weapons.SavedValue!.Select(key => key.Name))));
+
+        weapons.AddElement(sword, false);
+        weapons.AddRangeLocal((System.Collections.IList)new object[] { bow, sword });
+        weapons.SetAtIndexObject(0, bow, false);
+        weapons.RemoveElementObject(bow, false);
+        weapons.AddElementObject(sword, false);
+        weapons.SetAtIndex(2, bow, false);
+        weapons.RemoveElement(sword, false);
+        weapons.RemoveAtIndex(0, false);
+        weapons.AddRangeLocal(new List<TestWeapon> { sword });
+        weapons.RemoveElementLocal(bow);
+
+        Assert.Equal(["Sword", "Sword,Bow,Sword", "Bow,Bow,Sword", "Bow,Sword", "Bow,Sword,Sword", "Bow,Sword,Bow",
+            "Bow,Bow", "Bow", "Bow,Sword", "Sword"], seen);
+    }
+
+    [Fact]
+    public void OnlineEdits_WithoutTheListSingleton_ApplyHere_WithTheirKeys()
+    {
+        Registry(Pack("Start", Make<TestWeapon>("Sword"), Make<TestWeapon>("Bow")));
+        NetValueAssetListWithSavedValues<TestWeapon, AssetReferenceOfType<TestWeapon>> weapons =
+            _peer.Create<SavedListHolder>("Holder").Weapons;
+        TestWeapon sword = AssetsSystem.GetAsset<TestWeapon>("Sword")!;
+        TestWeapon bow = AssetsSystem.GetAsset<TestWeapon>("Bow")!;
+
+        weapons.AddElementOnline(sword);
+        weapons.AddRangeOnline(new List<TestWeapon> { bow, sword, bow });
+        weapons.SetAtIndexOnline(0, bow);
+        weapons.RemoveElementOnline(sword);
+        weapons.RemoveAtIndexOnline(0);
+
+        Assert.Equal(["Bow", "Bow"], weapons.SavedValue!.Select(key => key.Name));
+        Assert.Equal([bow, bow], weapons.Value!);
+        Assert.Equal(5, LogSink.CountContaining("No NetValueListSystem to send a list edit, applied here only: "));
+    }
+
+    [Theory]
+    [InlineData("set", -1, "Invalid Index: -1 in ")]
+    [InlineData("set", 2, "Index to set is outside the list: 2 in ")]
+    [InlineData("remove", 2, "Given index to remove is larger than list: 2 in ")]
+    [InlineData("remove", -1, null)]
+    public void OutOfRangeEdits_AreRefused_AndLeaveTheListAndItsKeys(string edit, int index, string? error)
+    {
+        Registry(Pack("Start", Make<TestWeapon>("Sword")));
+        NetValueAssetListWithSavedValues<TestWeapon, AssetReferenceOfType<TestWeapon>> weapons =
+            _peer.Create<SavedListHolder>("Holder").Weapons;
+        TestWeapon sword = AssetsSystem.GetAsset<TestWeapon>("Sword")!;
+        weapons.AddRangeLocal(new List<TestWeapon> { sword, sword });
+        List<AssetReferenceOfType<TestWeapon>> keys = weapons.SavedValue!;
+        int changes = 0;
+        weapons.Event_OnValueChanged.AddTarget(() => changes++);
+        if (error is not null)
+        {
+            ExpectError(error);
+        }
+
+        if (edit == "set")
+        {
+            weapons.SetAtIndexLocal(index, sword);
+        }
+        else
+        {
+            weapons.RemoveAtIndexLocal(index);
+        }
+
+        Assert.Equal((2, 0), (weapons.Count, changes));
+        Assert.Same(keys, weapons.SavedValue);
+        Assert.Equal(["Sword", "Sword"], keys.Select(key => key.Name));
     }
 
     private static void Populate(object target, string json)
