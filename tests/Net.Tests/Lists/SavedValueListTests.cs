@@ -97,6 +97,25 @@ public sealed class SavedValueListTests : AssetTestBase
     }
 
     [Fact]
+    public void ANewKeyList_MovesEachKindsWait_FromTheKeysItReplacedToItsOwn()
+    {
+        Registry(Pack("Start", Make<TestWeapon>("Bow")));
+        SavedListHolder holder = _peer.Create<SavedListHolder>("Holder");
+        Populate(holder, "{\"Weapons\":[{\"Name\":\"Sword\"}],"
+            + "\"Doors\":[{\"ObjID\":12,\"ComType\":\"DoorComponent\"}],\"Objects\":[12]}");
+        DoorComponent door = SavedDoors.Door(13);
+
+        holder.Weapons.SetValueLocal([AssetsSystem.GetAsset<TestWeapon>("Bow")!]);
+        holder.Doors.SetValueLocal([door]);
+        holder.Objects.SetValueLocal([door.GetNetGameObjectSaved()]);
+
+        Assert.False(AssetVariableSystem.Instance!.AssetReferences.ContainsKey("Sword"));
+        Assert.Equal([holder.Weapons], AssetVariableSystem.Instance.AssetReferences["Bow"]);
+        Assert.Empty(NetGameObjectSystem.Instance!.NetGameObjectReferences[12]);
+        Assert.Equal([holder.Doors, holder.Objects], NetGameObjectSystem.Instance.NetGameObjectReferences[13]);
+    }
+
+    [Fact]
     public void ElementEdits_RunTheChangeEventsOnce_WithTheKeysAlreadyInStep()
     {
         Registry(Pack("Start", Make<TestWeapon>("Sword"), Make<TestWeapon>("Bow")));
