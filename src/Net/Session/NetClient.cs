@@ -261,6 +261,7 @@ public partial class NetClient : Component, NetClientInterface
         if (lastID != 0)
         {
             Runtime.Log.Info("Setting new ClientID: " + id + " from " + lastID + " for " + this);
+            ClientVariable.MoveWaitingVariables(Runtime, lastID, id);
         }
 
         previousID = lastID;

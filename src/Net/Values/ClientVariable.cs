@@ -56,6 +56,33 @@ public class ClientVariable : NetVariableValueReferenceWithSavedType<NetClient, 
     }
 
     /// <summary>
+    /// Moves the variables listed under a client's old id to its new one, after those already listed there; a client
+    /// that changes its id keeps the variables waiting for it.
+    /// </summary>
+    internal static void MoveWaitingVariables(Runtime runtime, int oldID, int newID)
+    {
+        Dictionary<int, List<ClientVariable>> table = ClientVariablesState.Of(runtime).ByID;
+        if (oldID == 0 || newID == 0 || oldID == newID || !table.Remove(oldID, out List<ClientVariable>? moving))
+        {
+            return;
+        }
+
+        if (!table.TryGetValue(newID, out List<ClientVariable>? list))
+        {
+            table.Add(newID, moving);
+            return;
+        }
+
+        foreach (ClientVariable netVar in moving)
+        {
+            if (!list.Contains(netVar))
+            {
+                list.Add(netVar);
+            }
+        }
+    }
+
+    /// <summary>
     /// For a client whose data has arrived: drops the waiting variables whose owner is gone and lets the others that
     /// still miss their client find it.
     /// </summary>

@@ -48,6 +48,25 @@ public sealed class ClientVariableTests : IDisposable
     }
 
     [Fact]
+    public void AClientThatChangesItsId_TakesTheVariablesListedUnderTheOldOne_AfterThoseOfTheNewOne()
+    {
+        ClientHolder held = LoopbackObjects.Create<ClientHolder>(_peers.Host, 30, "Held");
+        ClientHolder waiting = LoopbackObjects.Create<ClientHolder>(_peers.Host, 31, "Waiting");
+        _peers.Host.Run(() =>
+        {
+            int oldID = GuestOnHost.ClientID.Value;
+            held.Client.SetValueLocal(GuestOnHost);
+            waiting.Client.SetSavedValue(LateID, false, true);
+
+            GuestOnHost.ClientID.SetValueLocal(LateID);
+
+            Assert.False(ClientVariable.ClientVariablesByID.ContainsKey(oldID));
+            Assert.Equal([waiting.Client, held.Client], ClientVariable.ClientVariablesByID[LateID]);
+            Assert.True(_peers.Host.Log.Contains("Setting new ClientID: " + LateID + " from " + oldID));
+        });
+    }
+
+    [Fact]
     public void WaitersOfGoneOwners_AndTheirIds_AreDroppedWhenLoadingEnds()
     {
         ClientHolder gone = LoopbackObjects.Create<ClientHolder>(_peers.Host, 31, "Gone");
