@@ -111,6 +111,8 @@ public partial class ServerSystem
         NetClient host = ReceiveServerData.LastReceivedFromClient!;
         int length = data?.Length ?? 0;
         Runtime.Log.Info("Received Server Data: " + length);
+        // The mark of this handshake's snapshot follows its server data on the same ordered channel.
+        _hostMarkedSnapshot = false;
         NetClient.LocalInstance?.ClientState.SetValueOnline(ClientConnectedState.ReceivedServerData);
         if (!keptOwnServerSettings && LocalSettingsSystem.Instance is { } localSettings)
         {
@@ -320,6 +322,15 @@ public partial class ServerSystem
             return;
         }
 
+        if (!WaitsForSnapshotMark(host, decoded))
+        {
+            InstallGameStateFromHost(decoded);
+        }
+    }
+
+    private void InstallGameStateFromHost(JObject decoded)
+    {
+        _hostMarkedSnapshot = false;
         NetClient.LocalInstance?.ClientState.SetValueOnline(ClientConnectedState.ReceivedSavedGameState);
         Event_ReceivedGameStateFromServer.Invoke(decoded);
         if (NetVariablesStartup.Instance is not { LoadSavedGameStateOnReceivedFromServer: false })

@@ -78,6 +78,7 @@ public partial class ServerSystem
     {
         ConnectedToOnlineRoom = false;
         StartedServerLocally = false;
+        ForgetSnapshotMark();
         Event_Disconnected.Invoke();
         Event_ConnectionUpdated.Invoke();
         NetClient? local = NetClient.LocalInstance;

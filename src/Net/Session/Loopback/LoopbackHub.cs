@@ -16,6 +16,7 @@ public sealed class LoopbackHub
     private readonly Dictionary<int, LoopbackInbox> _inboxes = new();
     private readonly List<int> _members = new();
     private readonly List<int> _asking = new();
+    private readonly List<(int ToPeer, int Channel, LoopbackPacket Packet)> _keptBack = new();
     private readonly EngineRandom _random;
     private int _nextPeer = 1;
     private int _owner;
@@ -53,6 +54,34 @@ public sealed class LoopbackHub
 
     /// <summary>Packets refused for their size.</summary>
     public long PacketsRefused { get; private set; }
+
+    /// <summary>
+    /// For tests: a reliable packet this answers true for is kept back, and so are the later ones on its channel to the
+    /// same receiver, as a lost packet stalls an ordered channel, until <see cref="ReleaseKeptBack"/>. Runs in the
+    /// sender's send, with the sender's runtime current.
+    /// </summary>
+    public LoopbackPacketHold? KeepBack { get; set; }
+
+    /// <summary>Queues the packets kept back, in send order, for those receivers still in the room.</summary>
+    public void ReleaseKeptBack()
+    {
+        lock (_gate)
+        {
+            foreach ((int toPeer, int channel, LoopbackPacket packet) in _keptBack)
+            {
+                if (_members.Contains(toPeer) && _inboxes.TryGetValue(toPeer, out LoopbackInbox? inbox))
+                {
+                    inbox.Enqueue(channel, packet);
+                }
+                else
+                {
+                    Return(packet);
+                }
+            }
+
+            _keptBack.Clear();
+        }
+    }
 
     /// <summary>The peers in the room, in joining order.</summary>
     public int[] GetMembers()
@@ -266,6 +295,7 @@ public sealed class LoopbackHub
             return false;
         }
 
+        bool keep = !unreliable && KeepBack is { } hold && hold(fromPeer, toPeer, channel, data);
         lock (_gate)
         {
             if (toPeer == fromPeer || !_members.Contains(fromPeer) || !_members.Contains(toPeer))
@@ -276,7 +306,15 @@ public sealed class LoopbackHub
             LoopbackInbox inbox = _inboxes[toPeer];
             if (!unreliable)
             {
-                inbox.Enqueue(channel, Copy(fromPeer, data));
+                if (keep || StallsBehindKeptBack(toPeer, channel))
+                {
+                    _keptBack.Add((toPeer, channel, Copy(fromPeer, data)));
+                }
+                else
+                {
+                    inbox.Enqueue(channel, Copy(fromPeer, data));
+                }
+
                 return true;
             }
 
@@ -360,6 +398,19 @@ public sealed class LoopbackHub
                 inbox.ReleaseHeldBack();
             }
         }
+    }
+
+    private bool StallsBehindKeptBack(int toPeer, int channel)
+    {
+        foreach ((int keptTo, int keptChannel, _) in _keptBack)
+        {
+            if (keptTo == toPeer && keptChannel == channel)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     internal static void Return(in LoopbackPacket packet) => ArrayPool<byte>.Shared.Return(packet.Bytes);
