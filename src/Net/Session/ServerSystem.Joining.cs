@@ -226,6 +226,7 @@ public partial class ServerSystem
         if (SavedGameStateSystem.Instance is not { } gameState)
         {
             Runtime.Log.Error("Cannot send the game state to " + toClient + ": there is no game-state system", this);
+            TurnAwayWithoutGameState(toClient);
             yield break;
         }
 
@@ -240,6 +241,7 @@ public partial class ServerSystem
             catch (Exception exception)
             {
                 Runtime.Log.Exception("Could not take the game state for " + toClient + ": " + exception.Message, exception, this);
+                TurnAwayWithoutGameState(toClient);
                 yield break;
             }
 
@@ -278,6 +280,7 @@ public partial class ServerSystem
         if (finished.Error is { } error)
         {
             Runtime.Log.Exception("Could not finish the game state for " + toClient + ": " + error.Message, error, this);
+            TurnAwayWithoutGameState(toClient);
             return;
         }
 
@@ -292,6 +295,15 @@ public partial class ServerSystem
         Runtime.Log.Info("Sending " + bytes.Length + " game data to " + toClient.ClientName.Value);
         ReceiveGameStateData.RunOnlineOnlyToClient(toClient, bytes);
         Event_SentGameStateToClient.Invoke(toClient);
+    }
+
+    // A guest that is sent no game state would wait for it forever; removed, it can try the join again.
+    private void TurnAwayWithoutGameState(NetClient toClient)
+    {
+        if (IsAlive(toClient) && IsConnectedToOnlineRoom)
+        {
+            KickClient.RunOnline(toClient);
+        }
     }
 
     private void ReceiveGameStateData_Called(byte[] gameState)

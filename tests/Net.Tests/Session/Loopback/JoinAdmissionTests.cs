@@ -64,6 +64,36 @@ public sealed class JoinAdmissionTests
         Assert.Equal(1, peers.Host.Run(() => NetClient.AllClients.Count));
     }
 
+    // A host that cannot make the game state for a guest removes it instead of leaving it waiting for one.
+    [Fact]
+    public void AHostThatCannotMakeTheGameState_RemovesTheGuest_WhichCanTryAgain()
+    {
+        using var peers = new LoopbackPeers();
+        UnwritableSystem failing = peers.Host.Run(() =>
+        {
+            NetVariablesStartup.Instance!.UseASyncSaving = true;
+            return new GameObject("unwritable").AddComponent<UnwritableSystem>();
+        });
+        List<string> messages = CantConnectMessages(peers.Guest);
+        peers.StartHost();
+        peers.Expect("not writable now");
+        peers.Expect("Could not finish the game state for ");
+        peers.Expect("Loopback: the host refused this peer: kicked");
+
+        peers.Join(peers.Guest);
+        Net.Tests.Scenes.SceneWaits.FramesUntil(() => peers.Frames(1), () => messages.Count > 0);
+        peers.Frames(5);
+
+        Assert.Equal(0, Count(peers.Guest, "Received Game State Data: "));
+        Assert.Equal(["Removed from the game."], messages);
+        Assert.False(peers.Guest.Run(() => ServerSystem.IsConnectedToOnlineRoom));
+
+        peers.Host.Run(() => failing.Fails = false);
+        peers.Join(peers.Guest);
+        peers.RunUntilJoined([peers.Guest]);
+        Assert.Equal(1, Count(peers.Guest, "Received Game State Data: "));
+    }
+
     [Fact]
     public void MaxPlayers_IsHonoured_TheGuestOverTheLimitIsToldTheGameIsFull()
     {
@@ -292,6 +322,33 @@ public sealed class JoinAdmissionTests
         {
             NetClient guest = peer == peers.Guest ? peers.Guest.Local : peer.ClientOf(peers.Guest)!;
             Assert.Equal([id], peer.Run(() => guest.Users.Select(user => user.NetGameObjectSaved.NetObjID).ToArray()));
+        }
+    }
+
+    /// <summary>A saved system whose value cannot be written off the main thread while <see cref="Fails"/> is set.</summary>
+    [HasNetVariables(SaveLocation.SavedGameState)]
+    private sealed class UnwritableSystem : NetVariablesSingleton<UnwritableSystem>
+    {
+        [NetSave]
+        [Newtonsoft.Json.JsonConverter(typeof(FailingConverter))]
+        public int Value = 1;
+
+        public bool Fails { get; set; } = true;
+
+        private sealed class FailingConverter : Newtonsoft.Json.JsonConverter<int>
+        {
+            public override int ReadJson(Newtonsoft.Json.JsonReader reader, Type objectType, int existingValue, bool hasExistingValue,
+                Newtonsoft.Json.JsonSerializer serializer) => existingValue;
+
+            public override void WriteJson(Newtonsoft.Json.JsonWriter writer, int value, Newtonsoft.Json.JsonSerializer serializer)
+            {
+                if (!GameEvents.GameEventSystem.IsOnMainThreadOrEditor && UnwritableSystem.Instance is { Fails: true })
+                {
+                    throw new InvalidOperationException("not writable now");
+                }
+
+                writer.WriteValue(value);
+            }
         }
     }
 }
