@@ -149,7 +149,8 @@ public class NetValueListWithSavedValues<T, TSaved> : NetVariableValueWithSavedT
     }
 
     // The edit applied to a copy of the keys, so the keys of elements not here yet stay in step with the list; keys
-    // that were not in step before (a list never keyed) are all recomputed instead.
+    // that were not in step before (a list never keyed) are all recomputed instead. Either way a kind that registers
+    // its keys moves to the new ones.
     private void EditKeys(NetValueListEdit edit, int index, int count)
     {
         if (!CheckHasExampleListTypeInstance())
@@ -189,6 +190,7 @@ public class NetValueListWithSavedValues<T, TSaved> : NetVariableValueWithSavedT
         }
 
         SavedValue = keys;
+        NewSavedValue(old);
     }
 
     private TSaved KeyOf(T element) => ListTypeExampleInstance!.RealValueToSaved(element)!;

@@ -115,6 +115,33 @@ public sealed class SavedValueListTests : AssetTestBase
         Assert.Equal([holder.Doors, holder.Objects], NetGameObjectSystem.Instance.NetGameObjectReferences[13]);
     }
 
+    // An edit of single elements, on a list whose keys are in step, moves each kind's registration with its keys.
+    [Fact]
+    public void ElementEdits_MoveEachKindsRegistration_ToTheKeysOfTheEditedList()
+    {
+        Registry(Pack("Start", Make<TestWeapon>("Sword"), Make<TestWeapon>("Bow")));
+        SavedListHolder holder = _peer.Create<SavedListHolder>("Holder");
+        TestWeapon sword = AssetsSystem.GetAsset<TestWeapon>("Sword")!;
+        TestWeapon bow = AssetsSystem.GetAsset<TestWeapon>("Bow")!;
+        DoorComponent first = SavedDoors.Door(13);
+        DoorComponent second = SavedDoors.Door(14);
+        holder.Weapons.SetValueLocal([sword]);
+        holder.Doors.SetValueLocal([first]);
+        holder.Objects.SetValueLocal([first.GetNetGameObjectSaved()]);
+
+        holder.Weapons.AddElementLocal(bow);
+        holder.Weapons.RemoveAtIndexLocal(0);
+        holder.Doors.SetAtIndexLocal(0, second);
+        holder.Objects.AddElementLocal(second.GetNetGameObjectSaved());
+        holder.Objects.RemoveAtIndexLocal(0);
+
+        IReadOnlyDictionary<string, List<NetVariableValueBase>> assets = AssetVariableSystem.Instance!.AssetReferences;
+        Assert.False(assets.TryGetValue("Sword", out var onSword) && onSword.Contains(holder.Weapons));
+        Assert.Equal([holder.Weapons], assets["Bow"]);
+        Assert.Empty(NetGameObjectSystem.Instance!.NetGameObjectReferences[13]);
+        Assert.Equal([holder.Doors, holder.Objects], NetGameObjectSystem.Instance.NetGameObjectReferences[14]);
+    }
+
     [Fact]
     public void ElementEdits_RunTheChangeEventsOnce_WithTheKeysAlreadyInStep()
     {

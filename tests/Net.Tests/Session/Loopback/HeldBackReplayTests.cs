@@ -35,11 +35,7 @@ public sealed class HeldBackReplayTests : IDisposable
         _peers.RunUntilJoined(_peers.Guests);
         _peers.Frames(3);
 
-        foreach (LoopbackPeer peer in _peers.All)
-        {
-            Assert.Equal([before], peer.Run(() => LiveIdsOf<SavedCounter>()));
-            Assert.Equal([1, 2], peer.Run(() => LiveOf<SavedBag>().Single().Items.Value!.ToArray()));
-        }
+        AssertEveryPeerHasOnce(before);
     }
 
     [Fact]
@@ -70,11 +66,7 @@ public sealed class HeldBackReplayTests : IDisposable
         _peers.RunUntilJoined(_peers.Guests);
         _peers.Frames(3);
 
-        foreach (LoopbackPeer peer in _peers.All)
-        {
-            Assert.Equal([before], peer.Run(() => LiveIdsOf<SavedCounter>()));
-            Assert.Equal([1, 2], peer.Run(() => LiveOf<SavedBag>().Single().Items.Value!.ToArray()));
-        }
+        AssertEveryPeerHasOnce(before);
     }
 
     [Fact]
@@ -150,4 +142,14 @@ public sealed class HeldBackReplayTests : IDisposable
 
     private static int[] LiveIdsOf<T>() where T : Component =>
         LiveOf<T>().Select(component => component.GetComponent<NetGameObjectSaved>()!.NetObjID).ToArray();
+
+    // The crate and the two list items made around the snapshot exist once on every peer.
+    private void AssertEveryPeerHasOnce(int crateID)
+    {
+        foreach (LoopbackPeer peer in _peers.All)
+        {
+            Assert.Equal([crateID], peer.Run(() => LiveIdsOf<SavedCounter>()));
+            Assert.Equal([1, 2], peer.Run(() => LiveOf<SavedBag>().Single().Items.Value!.ToArray()));
+        }
+    }
 }
