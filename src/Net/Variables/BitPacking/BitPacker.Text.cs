@@ -2,7 +2,6 @@ using System.Buffers;
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics;
 using System.Text;
 using System.Text.Unicode;
 
@@ -15,9 +14,6 @@ public sealed partial class BitPacker
     // Texts up to this many UTF-16 units are encoded to UTF-8 by hand: the span transcoder costs more to start
     // than such a text takes. A unit the hand path does not cover goes to the transcoder.
     private const int ShortText = 32;
-
-    // Texts up to this many units that are plain ASCII skip the encoders (see TryWriteShortAscii).
-    private const int ShortAsciiText = 16;
 
     // ASCII with '?' for characters above 127, used when a text is not plain ASCII.
     private readonly Encoding _ascii = Encoding.ASCII;
@@ -93,11 +89,6 @@ public sealed partial class BitPacker
     public void WriteString(string? value, bool isASCII)
     {
         value ??= string.Empty;
-        if (value.Length <= ShortAsciiText && TryWriteShortAscii(value))
-        {
-            return;
-        }
-
         int count = isASCII ? EncodeAscii(value) : EncodeUtf8(value);
         WriteUInt((uint)count);
         _originalBytes += count;
@@ -187,104 +178,6 @@ public sealed partial class BitPacker
 
     /// <summary>What <see cref="ReadStringUTF8"/> would return, without moving the read position.</summary>
     public string PeekStringUTF8() => PeekString(false);
-
-    // Plain ASCII texts up to two words long, the usual names and keys, are narrowed in registers and written
-    // straight into the store: both encodings give the same bytes for them, and the scratch copy and the
-    // transcoder's start-up cost more than the text. False, with nothing written, for any other text.
-    private bool TryWriteShortAscii(string value)
-    {
-        int n = value.Length;
-        if (!BitConverter.IsLittleEndian || !Vector128.IsHardwareAccelerated)
-        {
-            return false;
-        }
-
-        ref ushort units = ref Unsafe.As<char, ushort>(ref MemoryMarshal.GetReference(value.AsSpan()));
-        ulong low;
-        ulong high = 0;
-        if (n >= 8)
-        {
-            // Two loads that may overlap cover 8 to 16 units; the overlapping units are the same in both.
-            Vector128<ushort> first = Vector128.LoadUnsafe(ref units);
-            Vector128<ushort> last = Vector128.LoadUnsafe(ref units, (nuint)(n - 8));
-            if (((first | last) & Vector128.Create((ushort)0xFF80)) != Vector128<ushort>.Zero)
-            {
-                return false;
-            }
-
-            low = Vector128.Narrow(first, first).AsUInt64().ToScalar();
-            high = n > 8 ? Vector128.Narrow(last, last).AsUInt64().ToScalar() >> (8 * (16 - n)) : 0;
-        }
-        else if (n >= 4)
-        {
-            ulong first = Unsafe.ReadUnaligned<ulong>(ref Unsafe.As<ushort, byte>(ref units));
-            ulong last = Unsafe.ReadUnaligned<ulong>(ref Unsafe.As<ushort, byte>(ref Unsafe.Add(ref units, n - 4)));
-            if (((first | last) & 0xFF80_FF80_FF80_FF80) != 0)
-            {
-                return false;
-            }
-
-            low = NarrowFour(first) | (NarrowFour(last) << (8 * (n - 4)));
-        }
-        else
-        {
-            low = 0;
-            for (int i = 0; i < n; i++)
-            {
-                uint unit = Unsafe.Add(ref units, i);
-                if (unit >= 0x80)
-                {
-                    return false;
-                }
-
-                low |= (ulong)unit << (8 * i);
-            }
-        }
-
-        WriteUInt((uint)n);
-        if (n == 0)
-        {
-            return true;
-        }
-
-        _originalBytes += n;
-        GrowForByteRun(n);
-        AppendByteWord(low, Math.Min(n, 8));
-        if (n > 8)
-        {
-            AppendByteWord(high, n - 8);
-        }
-
-        return true;
-    }
-
-    // The low bytes of four UTF-16 units below 256.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static ulong NarrowFour(ulong units) =>
-        (units & 0xFF) | ((units >> 8) & 0xFF00) | ((units >> 16) & 0xFF_0000) | ((units >> 24) & 0xFF00_0000);
-
-    // Appends count (1 to 8) bytes held in a word that is zero above them, into a store already grown for them;
-    // the bytes past them are zero, as after a byte run.
-    private void AppendByteWord(ulong bytes, int count)
-    {
-        int position = _writePos;
-        ref byte at = ref StoreByte(position);
-        int t = position & 7;
-        if (t == 0)
-        {
-            StoreLe64(ref at, bytes);
-        }
-        else
-        {
-            ulong word = LowBits(_tail, t) | (bytes << t);
-            StoreLe64(ref at, word);
-            ulong spill = bytes >> (64 - t);
-            Unsafe.Add(ref at, 8) = (byte)spill;
-            _tail = count == 8 ? spill : word >> (8 * count);
-        }
-
-        _writePos = position + (8 * count);
-    }
 
     // The encoders leave eight bytes of room past the text, so its run is read in whole words.
     private int EncodeAscii(string value)
