@@ -1,6 +1,4 @@
 using System.Buffers.Binary;
-using System.Diagnostics.CodeAnalysis;
-using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace BitPacking;
@@ -45,30 +43,7 @@ public sealed partial class BitPacker
     /// <exception cref="BitPackerReadException">No buffer, no bytes, or a last byte without the end marker.</exception>
     public void Unpack(byte[]? buffer, int length)
     {
-        // One test lets a sound message through; anything else is told apart out of line.
-        if (buffer is null || (uint)(length - 1) >= (uint)Math.Min(buffer.Length, int.MaxValue / 8) || buffer[length - 1] == 0)
-        {
-            RefuseUnpack(buffer, length);
-        }
-
-        // The store keeps the size a copy of this message needs (one chunk beyond the last filled one), so a later
-        // change to the message, and the store's text, are as if the message had been copied in.
-        int full = length >> 2;
-        if (full + 1 >= StoreChunks)
-        {
-            _store = new byte[(4 * (full + 2)) + StoreSlack];
-        }
-
-        _readPos = 0;
-        _writePos = (8 * (length - 1)) + BitUtils.FindHighestBitPosition(buffer[length - 1]) - 1;
-        UseReceived(buffer, length);
-    }
-
-    // A refused message leaves nothing readable, never the previous one.
-    [DoesNotReturn]
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private void RefuseUnpack(byte[]? buffer, int length)
-    {
+        // A refused message leaves nothing readable, never the previous one.
         _readPos = 0;
         _writePos = 0;
         UseOwnStore();
@@ -89,7 +64,22 @@ public sealed partial class BitPacker
             throw BitPackerReadException.NoMessage("the message is too long");
         }
 
-        throw BitPackerReadException.NoMessage("the last byte carries no end marker");
+        byte last = buffer[length - 1];
+        if (last == 0)
+        {
+            throw BitPackerReadException.NoMessage("the last byte carries no end marker");
+        }
+
+        // The store keeps the size a copy of this message needs (one chunk beyond the last filled one), so a later
+        // change to the message, and the store's text, are as if the message had been copied in.
+        int full = length >> 2;
+        if (full + 1 >= StoreChunks)
+        {
+            _store = new byte[(4 * (full + 2)) + StoreSlack];
+        }
+
+        _writePos = (8 * (length - 1)) + BitUtils.FindHighestBitPosition(last) - 1;
+        UseReceived(buffer, length);
     }
 
     /// <summary>Every chunk of the store, last first, as binary digits in groups of 8 each followed by a space.</summary>

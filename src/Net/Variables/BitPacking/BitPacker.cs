@@ -88,14 +88,6 @@ public sealed partial class BitPacker
         _readPos = 0;
         _writePos = 0;
         _originalBytes = 0;
-
-        // Writing into the own store already, its limits hold; at position 0 there is no tail to keep.
-        if (ReferenceEquals(_source, _store) && _writeLimit >= 0)
-        {
-            _fastReadEnd = -64;
-            return;
-        }
-
         UseOwnStore();
     }
 
