@@ -119,10 +119,7 @@ public sealed class SavedValueListTests : AssetTestBase
     [Fact]
     public void ElementEdits_MoveEachKindsRegistration_ToTheKeysOfTheEditedList()
     {
-        Registry(Pack("Start", Make<TestWeapon>("Sword"), Make<TestWeapon>("Bow")));
-        SavedListHolder holder = _peer.Create<SavedListHolder>("Holder");
-        TestWeapon sword = AssetsSystem.GetAsset<TestWeapon>("Sword")!;
-        TestWeapon bow = AssetsSystem.GetAsset<TestWeapon>("Bow")!;
+        (SavedListHolder holder, TestWeapon sword, TestWeapon bow) = HolderWithSwordAndBow();
         DoorComponent first = SavedDoors.Door(13);
         DoorComponent second = SavedDoors.Door(14);
         holder.Weapons.SetValueLocal([sword]);
@@ -145,11 +142,8 @@ public sealed class SavedValueListTests : AssetTestBase
     [Fact]
     public void ElementEdits_RunTheChangeEventsOnce_WithTheKeysAlreadyInStep()
     {
-        Registry(Pack("Start", Make<TestWeapon>("Sword"), Make<TestWeapon>("Bow")));
-        NetValueAssetListWithSavedValues<TestWeapon, AssetReferenceOfType<TestWeapon>> weapons =
-            _peer.Create<SavedListHolder>("Holder").Weapons;
-        TestWeapon sword = AssetsSystem.GetAsset<TestWeapon>("Sword")!;
-        TestWeapon bow = AssetsSystem.GetAsset<TestWeapon>("Bow")!;
+        (SavedListHolder holder, TestWeapon sword, TestWeapon bow) = HolderWithSwordAndBow();
+        NetValueAssetListWithSavedValues<TestWeapon, AssetReferenceOfType<TestWeapon>> weapons = holder.Weapons;
         var seen = new List<string>();
         weapons.Event_OnValueChanged.AddTarget(() => seen.Add(string.Join(",", weapons.SavedValue!.Select(key => key.Name))));
 
@@ -171,11 +165,8 @@ public sealed class SavedValueListTests : AssetTestBase
     [Fact]
     public void OnlineEdits_WithoutTheListSingleton_ApplyHere_WithTheirKeys()
     {
-        Registry(Pack("Start", Make<TestWeapon>("Sword"), Make<TestWeapon>("Bow")));
-        NetValueAssetListWithSavedValues<TestWeapon, AssetReferenceOfType<TestWeapon>> weapons =
-            _peer.Create<SavedListHolder>("Holder").Weapons;
-        TestWeapon sword = AssetsSystem.GetAsset<TestWeapon>("Sword")!;
-        TestWeapon bow = AssetsSystem.GetAsset<TestWeapon>("Bow")!;
+        (SavedListHolder holder, TestWeapon sword, TestWeapon bow) = HolderWithSwordAndBow();
+        NetValueAssetListWithSavedValues<TestWeapon, AssetReferenceOfType<TestWeapon>> weapons = holder.Weapons;
 
         weapons.AddElementOnline(sword);
         weapons.AddRangeOnline(new List<TestWeapon> { bow, sword, bow });
@@ -226,5 +217,13 @@ public sealed class SavedValueListTests : AssetTestBase
     {
         using var reader = new JsonTextReader(new StringReader(json));
         JSONSystem.SerializerDisk.Populate(reader, target);
+    }
+
+    // A holder of every kind of kept-by-key list, with the registry holding a sword and a bow.
+    private (SavedListHolder Holder, TestWeapon Sword, TestWeapon Bow) HolderWithSwordAndBow()
+    {
+        Registry(Pack("Start", Make<TestWeapon>("Sword"), Make<TestWeapon>("Bow")));
+        return (_peer.Create<SavedListHolder>("Holder"), AssetsSystem.GetAsset<TestWeapon>("Sword")!,
+            AssetsSystem.GetAsset<TestWeapon>("Bow")!);
     }
 }
