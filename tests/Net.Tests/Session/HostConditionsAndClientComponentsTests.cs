@@ -7,11 +7,11 @@ using Newtonsoft.Json.Linq;
 namespace Net.Tests.Session;
 
 /// <summary>The host and local-control conditions and per-client components, on a host and a guest.</summary>
-public sealed class SessionPiecesTests : IDisposable
+public sealed class HostConditionsAndClientComponentsTests : IDisposable
 {
     private readonly LoopbackPeers _peers = new();
 
-    public SessionPiecesTests()
+    public HostConditionsAndClientComponentsTests()
     {
         foreach (LoopbackPeer peer in new[] { _peers.Host, _peers.Guest })
         {
