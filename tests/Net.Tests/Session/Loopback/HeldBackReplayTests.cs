@@ -20,14 +20,7 @@ public sealed class HeldBackReplayTests : IDisposable
     [Fact]
     public void WhatTheHostSentBeforeTheGuestsSnapshot_IsNotReplayed_WhatItSentAfter_IsReplayedOnce()
     {
-        (NetGameObjectAsset crate, SavedBag onHost) = StartWithBag();
-        HoldGuestBetweenServerDataAndGameState();
-        int before = Host.Run(() =>
-        {
-            onHost.Items.AddElementOnline(1);
-            return Spawn(crate).NetObjID;
-        });
-        _peers.Frames(5);
+        (SavedBag onHost, int before) = ChangesWhileTheGuestWaits();
         Host.Run(() => SavedGameStateSystem.Instance!.FinishSavingGameState());
         // The join's own snapshot begins on the host's next frame; these follow it.
         _peers.Frames(1);
@@ -41,14 +34,7 @@ public sealed class HeldBackReplayTests : IDisposable
     [Fact]
     public void AMarkArrivingAfterTheWholeGameState_StillKeepsWhatTheHostSentBeforeTheSnapshotFromBeingReplayed()
     {
-        (NetGameObjectAsset crate, SavedBag onHost) = StartWithBag();
-        HoldGuestBetweenServerDataAndGameState();
-        int before = Host.Run(() =>
-        {
-            onHost.Items.AddElementOnline(1);
-            return Spawn(crate).NetObjID;
-        });
-        _peers.Frames(5);
+        (SavedBag onHost, int before) = ChangesWhileTheGuestWaits();
         _peers.Hub.KeepBack = IsSnapshotMark;
         Host.Run(() => SavedGameStateSystem.Instance!.FinishSavingGameState());
         _peers.Frames(1);
@@ -124,6 +110,20 @@ public sealed class HeldBackReplayTests : IDisposable
 
         NetVariableNetworkReference reference = NetMessageTarget.Read(packer, out _);
         return ReferenceEquals(reference.GetVariable(), ServerSystem.Instance?.GameStateSnapshotTaken);
+    }
+
+    // The guest waits between server data and game state while the host adds a list item and spawns a crate.
+    private (SavedBag OnHost, int CrateID) ChangesWhileTheGuestWaits()
+    {
+        (NetGameObjectAsset crate, SavedBag onHost) = StartWithBag();
+        HoldGuestBetweenServerDataAndGameState();
+        int crateID = Host.Run(() =>
+        {
+            onHost.Items.AddElementOnline(1);
+            return Spawn(crate).NetObjID;
+        });
+        _peers.Frames(5);
+        return (onHost, crateID);
     }
 
     private static NetGameObjectSaved Spawn(NetGameObjectAsset asset)

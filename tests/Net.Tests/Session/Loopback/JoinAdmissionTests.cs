@@ -118,9 +118,7 @@ public sealed class JoinAdmissionTests
     public void APlayerBlockedOnTheHost_IsRefusedWhenJoining_AndGetsNoGameState()
     {
         using var peers = new LoopbackPeers();
-        var blocked = new SerializableHash(7, 9);
-        peers.Host.Run(() =>
-        {
+        JoinWithABlockedPlayer(peers, blocked =>
             // What the users of a client will tell the host: the joining device's player.
             NetClient.Event_ClientAwake.AddTarget(client =>
             {
@@ -128,18 +126,8 @@ public sealed class JoinAdmissionTests
                 {
                     client.GameObject.AddComponent<BlockablePlayerTag>().GameUserID = blocked;
                 }
-            });
-            var me = new BlockablePlayerTag.Plain(new SerializableHash(1, 1), "Host");
-            GameBlockedPlayersSystem.Instance!.Block(me, new BlockablePlayerTag.Plain(blocked, "Pest"));
-        });
-        peers.StartHost();
-        peers.Expect("Loopback: the host refused this peer: kicked");
+            }));
 
-        peers.Join(peers.Guest);
-        peers.Frames(30);
-
-        Assert.True(peers.Host.Log.Contains("Refused the join of 'Pest'"));
-        Assert.Equal(0, Count(peers.Guest, "Received Game State Data: "));
         Assert.Equal(1, peers.Host.Run(() => NetClient.AllClients.Count));
     }
 
@@ -147,9 +135,7 @@ public sealed class JoinAdmissionTests
     public void AJoiningClientWithABlockedUser_IsRefused()
     {
         using var peers = new LoopbackPeers();
-        var blocked = new SerializableHash(7, 9);
-        peers.Host.Run(() =>
-        {
+        JoinWithABlockedPlayer(peers, blocked =>
             // The joining client's user, as the host knows it once the client's data is in.
             NetClient.Event_ClientDataReceived.AddTarget(client =>
             {
@@ -159,7 +145,17 @@ public sealed class JoinAdmissionTests
                 user.Client.SetValueLocal(client);
                 user.GameUserID.SetValueLocal(blocked);
                 user.UserName.SetValueLocal("Pest");
-            });
+            }));
+    }
+
+    // The host blocks "Pest", lets the guest show itself as that player through the given hook, and the guest's join
+    // is refused before any game state reaches it.
+    private static void JoinWithABlockedPlayer(LoopbackPeers peers, Action<SerializableHash> showGuestAs)
+    {
+        var blocked = new SerializableHash(7, 9);
+        peers.Host.Run(() =>
+        {
+            showGuestAs(blocked);
             var me = new BlockablePlayerTag.Plain(new SerializableHash(1, 1), "Host");
             GameBlockedPlayersSystem.Instance!.Block(me, new BlockablePlayerTag.Plain(blocked, "Pest"));
         });
