@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 using Engine;
@@ -74,6 +75,27 @@ public partial class JSONSystem
         }
 
         return ParseObject(json);
+    }
+
+    /// <summary>
+    /// <see cref="DeserializeFromNetworkJObject"/> for data a peer sent, which may be malformed: false, with the
+    /// reason in <paramref name="failure"/>, when it cannot be read.
+    /// </summary>
+    public static bool TryDeserializeFromNetworkJObject(
+        byte[] data, [NotNullWhen(true)] out JObject? decoded, [NotNullWhen(false)] out string? failure)
+    {
+        try
+        {
+            decoded = DeserializeFromNetworkJObject(data);
+            failure = null;
+            return true;
+        }
+        catch (Exception exception) when (exception is InvalidDataException or JsonException)
+        {
+            decoded = null;
+            failure = exception.Message;
+            return false;
+        }
     }
 
     /// <summary>The allow-listed type whose qualified name (full name, ", ", assembly name) is given; null otherwise.</summary>

@@ -58,14 +58,9 @@ public partial class NetClient
             return;
         }
 
-        JObject decoded;
-        try
+        if (!JSONSystem.TryDeserializeFromNetworkJObject(data, out JObject? decoded, out string? failure))
         {
-            decoded = JSONSystem.DeserializeFromNetworkJObject(data);
-        }
-        catch (Exception exception) when (exception is InvalidDataException or Newtonsoft.Json.JsonException)
-        {
-            Runtime.Log.Error("Dropped client data from " + this + " that cannot be read: " + exception.Message, this);
+            Runtime.Log.Error("Dropped client data from " + this + " that cannot be read: " + failure, this);
             return;
         }
 

@@ -133,14 +133,9 @@ public partial class ServerSystem
 
     private void ApplyServerData(byte[] data, NetClient host)
     {
-        JObject decoded;
-        try
+        if (!JSONSystem.TryDeserializeFromNetworkJObject(data, out JObject? decoded, out string? failure))
         {
-            decoded = JSONSystem.DeserializeFromNetworkJObject(data);
-        }
-        catch (Exception exception) when (exception is InvalidDataException or Newtonsoft.Json.JsonException)
-        {
-            Runtime.Log.Error("Dropped server data from " + host + " that cannot be read: " + exception.Message, this);
+            Runtime.Log.Error("Dropped server data from " + host + " that cannot be read: " + failure, this);
             return;
         }
 
@@ -316,14 +311,9 @@ public partial class ServerSystem
         NetClient host = ReceiveGameStateData.LastReceivedFromClient!;
         int length = gameState?.Length ?? 0;
         Runtime.Log.Info("Received Game State Data: " + length);
-        JObject decoded;
-        try
+        if (!JSONSystem.TryDeserializeFromNetworkJObject(gameState ?? [], out JObject? decoded, out string? failure))
         {
-            decoded = JSONSystem.DeserializeFromNetworkJObject(gameState ?? []);
-        }
-        catch (Exception exception) when (exception is InvalidDataException or Newtonsoft.Json.JsonException)
-        {
-            Runtime.Log.Error("Dropped the game state from " + host + " that cannot be read: " + exception.Message, this);
+            Runtime.Log.Error("Dropped the game state from " + host + " that cannot be read: " + failure, this);
             // A guest waiting for its game state cannot join without it; a joined one keeps playing.
             if (NetClient.LocalInstance is { ClientState.Value: ClientConnectedState.ReceivedServerData })
             {
