@@ -118,7 +118,7 @@ public sealed class JoinAdmissionTests
     public void APlayerBlockedOnTheHost_IsRefusedWhenJoining_AndGetsNoGameState()
     {
         using var peers = new LoopbackPeers();
-        JoinWithABlockedPlayer(peers, blocked =>
+        AssertJoinIsRefusedForABlockedPlayer(peers, blocked =>
             // What the users of a client will tell the host: the joining device's player.
             NetClient.Event_ClientAwake.AddTarget(client =>
             {
@@ -135,7 +135,7 @@ public sealed class JoinAdmissionTests
     public void AJoiningClientWithABlockedUser_IsRefused()
     {
         using var peers = new LoopbackPeers();
-        JoinWithABlockedPlayer(peers, blocked =>
+        AssertJoinIsRefusedForABlockedPlayer(peers, blocked =>
             // The joining client's user, as the host knows it once the client's data is in.
             NetClient.Event_ClientDataReceived.AddTarget(client =>
             {
@@ -150,7 +150,7 @@ public sealed class JoinAdmissionTests
 
     // The host blocks "Pest", lets the guest show itself as that player through the given hook, and the guest's join
     // is refused before any game state reaches it.
-    private static void JoinWithABlockedPlayer(LoopbackPeers peers, Action<SerializableHash> showGuestAs)
+    private static void AssertJoinIsRefusedForABlockedPlayer(LoopbackPeers peers, Action<SerializableHash> showGuestAs)
     {
         var blocked = new SerializableHash(7, 9);
         peers.Host.Run(() =>
