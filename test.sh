@@ -17,7 +17,9 @@ fi
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT
 status=0
-"${wrap[@]}" dotnet test Stompler.slnx -c Debug --no-build 2>&1 | tee "$log" || status=$?
+# One test project at a time: the window tests' test host once crashed while every project ran at once on the
+# same virtual display, and never when run alone.
+"${wrap[@]}" dotnet test Stompler.slnx -c Debug --no-build -m:1 2>&1 | tee "$log" || status=$?
 awk '/(Passed|Failed)! +- +Failed: +[0-9]+, +Passed: +[0-9]+/ {
        gsub(",", ""); for (i = 1; i <= NF; i++) { if ($i == "Failed:") f += $(i+1); if ($i == "Passed:") p += $(i+1) } }
      END { printf "%d passed, %d failed\n", p, f }' "$log"
