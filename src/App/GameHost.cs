@@ -40,7 +40,7 @@ internal sealed class GameHost
         using var fileLog = new FileLogListener(Path.Combine(runtime.Paths.PersistentDataPath, "game.log"));
         runtime.Log.AddListener(new ConsoleLogListener());
         runtime.Log.AddListener(fileLog);
-        runtime.Log.Info($"Starting {(_options.Headless ? "headless" : "in a window")}; data folder {runtime.Paths.PersistentDataPath}");
+        runtime.Log.Info($"Starting {(_options.Headless ? "headless" : "in a window")}; data folder {runtime.Paths.PersistentDataPath}; random seed {runtime.Seed}");
 
         backends.Window.Open(new WindowSettings { Title = "Stompler" });
         SceneRenderer.Install(runtime);

@@ -35,7 +35,8 @@ public sealed class Runtime : IDisposable
         Backends = options.Backends ?? EngineBackends.Headless();
         Log = new EngineLog();
         Time = new GameClock(options.Clock ?? new ManualClock());
-        Random = new EngineRandom(options.Seed);
+        Seed = options.Seed ?? DrawStartSeed();
+        Random = new EngineRandom(Seed);
         Input = new InputState();
         Arguments = options.Arguments ?? new LaunchArguments(Array.Empty<string>());
         Paths = new DataPaths(Arguments);
@@ -46,6 +47,11 @@ public sealed class Runtime : IDisposable
         Scenes = new SceneManager(this);
         MainThreadId = Environment.CurrentManagedThreadId;
     }
+
+    // Peers of one room pick call seeds from their own generators; had they all started alike they would pick the
+    // same seeds and so give their objects the same ids.
+    private static int DrawStartSeed() =>
+        System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MinValue, int.MaxValue);
 
     /// <summary>The runtime of the current flow; throws when none is current.</summary>
     public static Runtime Current =>
@@ -60,6 +66,9 @@ public sealed class Runtime : IDisposable
     public EngineLog Log { get; }
     public GameClock Time { get; }
     public EngineRandom Random { get; }
+
+    /// <summary>The seed <see cref="Random"/> started from: the one the options gave, else one drawn for this runtime.</summary>
+    public int Seed { get; }
     public InputState Input { get; }
     public LaunchArguments Arguments { get; }
     public DataPaths Paths { get; }

@@ -13,8 +13,11 @@ public sealed record RuntimeOptions
     /// <summary>The frame clock; a <see cref="ManualClock"/> when null, so tests advance time themselves.</summary>
     public IClock? Clock { get; init; }
 
-    /// <summary>Seed of the runtime's random state.</summary>
-    public int Seed { get; init; }
+    /// <summary>
+    /// Seed of the runtime's random state; when null the runtime draws one of its own from the operating system, so
+    /// separate game processes never share a sequence. Tests and replays give one to repeat a run.
+    /// </summary>
+    public int? Seed { get; init; }
 
     public LaunchArguments? Arguments { get; init; }
 

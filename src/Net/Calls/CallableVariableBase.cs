@@ -101,6 +101,22 @@ public abstract class CallableVariableBase : NetVariableBase
         }
     }
 
+    /// <summary>
+    /// False, with the refusal logged, when a run asked to send would be refused for the local client's permission:
+    /// it then runs nowhere, so no peer keeps a change the others refuse. Offline, before joining, or when the member
+    /// cannot sync, the run goes on here as usual.
+    /// </summary>
+    protected bool LocalClientMaySend(bool sendOnline, object?[]? args)
+    {
+        if (!sendOnline || NetClientLocal.Instance is not { IsOnlineOrRecordingData: true } || !IsSyncableOnline
+            || NetVariablesStartup.FailedPermissionsAllowed)
+        {
+            return true;
+        }
+
+        return ClientHasOnlinePermissionBasedOnParameters(NetClient.LocalInstance, args, true);
+    }
+
     private bool PermissionFromMarkedParameter(NetClient client, object?[] args)
     {
         IReadOnlyList<ParameterInfoData>? parameters = CallableMemberInfo?.Parameters;

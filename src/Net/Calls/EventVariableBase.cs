@@ -44,11 +44,17 @@ public abstract class EventVariableBase : CallableVariableBase
 
     /// <summary>
     /// The shared first half of a firing: the declaring object initialised, the send when <paramref name="SendOnline"/>
-    /// is set, the scripting-linked events and <see cref="Event_OnCalledObjects"/>.
+    /// is set, the scripting-linked events and <see cref="Event_OnCalledObjects"/>. False, with nothing fired, when the
+    /// send is refused for this peer's permission: the others would not run it, so it runs nowhere.
     /// </summary>
     internal bool TryRunning(bool SendOnline, object?[]? args, NetClient? onlyToClient = null)
     {
         CheckDeclaredByObjectIsInitialized();
+        if (!LocalClientMaySend(SendOnline, args))
+        {
+            return false;
+        }
+
         if (SendOnline)
         {
             SendOnlineCallable(args, onlyToClient);

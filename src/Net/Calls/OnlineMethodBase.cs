@@ -186,21 +186,8 @@ public abstract class OnlineMethodBase : CallableVariableBase
     /// be sent but the local client lacks permission for it (it then runs nowhere, so no peer keeps a change the host
     /// refused). Offline, before joining, or when the method cannot sync, the call runs here as usual.
     /// </summary>
-    protected bool MayStartHere(bool sendOnline, object?[]? args)
-    {
-        if (!CheckIfMethodInfoSetup())
-        {
-            return false;
-        }
-
-        if (!sendOnline || NetClientLocal.Instance is not { IsOnlineOrRecordingData: true } || !IsSyncableOnline
-            || NetVariablesStartup.FailedPermissionsAllowed)
-        {
-            return true;
-        }
-
-        return ClientHasOnlinePermissionBasedOnParameters(NetClient.LocalInstance, args, true);
-    }
+    protected bool MayStartHere(bool sendOnline, object?[]? args) =>
+        CheckIfMethodInfoSetup() && LocalClientMaySend(sendOnline, args);
 
     /// <summary>Whether a run asked to send goes to the local client's sender.</summary>
     protected static bool WillSend(bool sendOnline) =>

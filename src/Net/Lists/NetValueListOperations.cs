@@ -200,12 +200,15 @@ internal readonly struct NetValueListOperations<T, TList>
         }
     }
 
-    /// <summary>The object as an element; null becomes the element type's default.</summary>
+    /// <summary>
+    /// The object as an element; null, and the key of a thing not here (which a list kept by key takes before this),
+    /// become the element type's default.
+    /// </summary>
     /// <exception cref="InvalidCastException">The object is not a <typeparamref name="T"/>.</exception>
     private static T ToElement(object? element) => element switch
     {
         T typed => typed,
-        null => default!,
+        null or MissingSavedKey => default!,
         _ => throw new InvalidCastException("Cannot use " + element.GetType() + " as " + typeof(T)),
     };
 

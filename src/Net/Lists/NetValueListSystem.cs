@@ -6,7 +6,8 @@ namespace NetVariables;
 /// <summary>
 /// The singleton through which element edits of any list variable travel: each online method takes the list as its
 /// first argument and applies the local edit on every peer, the sender included. The list decides who may send and
-/// which clients receive. Main thread only.
+/// which clients receive. An element that names a thing a receiver lacks reaches its list as that thing's key, which
+/// the list keeps. Main thread only.
 /// </summary>
 [HasNetVariables(SaveLocation.Server)]
 public class NetValueListSystem : NetVariablesSingleton<NetValueListSystem>
@@ -28,12 +29,12 @@ public class NetValueListSystem : NetVariablesSingleton<NetValueListSystem>
 
     private void SetAtIndex_Called(
         [ParameterRequiredToRunMethod, ParameterSetsToSendToOnlyClientWithScene, ParameterSetsOnlinePermission]
-        NetValueListInterface list, int index, object? element) =>
+        NetValueListInterface list, int index, [ParameterKeepsMissingKey] object? element) =>
         list.SetAtIndexObject(index, element, false);
 
     private void AddElement_Called(
         [ParameterRequiredToRunMethod, ParameterSetsToSendToOnlyClientWithScene, ParameterSetsOnlinePermission]
-        NetValueListInterface list, object? element) =>
+        NetValueListInterface list, [ParameterKeepsMissingKey] object? element) =>
         list.AddElementObject(element, false);
 
     private void RemoveAtIndex_Called(

@@ -7,8 +7,9 @@ namespace NetVariables;
 
 /// <summary>
 /// A networked list of things that travel and save as keys (assets, components, saved objects): the real list beside
-/// a key list of the same length. Local edits and received element edits change the real list and recompute the keys;
-/// a load takes the keys as read and resolves what it can, leaving the rest missing until their things appear. One
+/// a key list of the same length. Local edits and received element edits change the real list and recompute the keys
+/// of the elements they touch, except that a received element whose thing is not here keeps the key it came with; a
+/// load takes the keys as read and resolves what it can, leaving the rest missing until their things appear. One
 /// element's conversion belongs to the element example, a single-value variable of the element type. Element edits
 /// announce themselves with the change events only. Main thread only.
 /// </summary>
@@ -16,6 +17,10 @@ public class NetValueListWithSavedValues<T, TSaved> : NetVariableValueWithSavedT
     NetValueListInterface, NetValueListEditedInterface<T>
 {
     private bool originalValueIsNullOrEmpty;
+
+    // The key of an element that arrived naming a thing not here, for the keys of the edit now running.
+    private TSaved? _arrivingKey;
+    private bool _hasArrivingKey;
 
     public NetValueListWithSavedValues()
         : base(null)
@@ -158,6 +163,9 @@ public class NetValueListWithSavedValues<T, TSaved> : NetVariableValueWithSavedT
             return;
         }
 
+        bool arrived = _hasArrivingKey;
+        TSaved arrivingKey = _arrivingKey!;
+        DropArrivingKey();
         List<T> list = Value!;
         int countBefore = edit switch
         {
@@ -168,6 +176,12 @@ public class NetValueListWithSavedValues<T, TSaved> : NetVariableValueWithSavedT
         if (SavedValue is not { } old || old.Count != countBefore)
         {
             UpdateSavedValueFromReal();
+            if (arrived && SavedValue is { } recomputed && index < recomputed.Count)
+            {
+                SavedValue = new List<TSaved>(recomputed) { [index] = arrivingKey };
+                NewSavedValue(recomputed);
+            }
+
             return;
         }
 
@@ -175,7 +189,7 @@ public class NetValueListWithSavedValues<T, TSaved> : NetVariableValueWithSavedT
         switch (edit)
         {
             case NetValueListEdit.SetAt:
-                keys[index] = KeyOf(list[index]);
+                keys[index] = arrived ? arrivingKey : KeyOf(list[index]);
                 break;
             case NetValueListEdit.RemoveAt:
                 keys.RemoveAt(index);
@@ -183,7 +197,7 @@ public class NetValueListWithSavedValues<T, TSaved> : NetVariableValueWithSavedT
             default:
                 for (int i = index; i < index + count; i++)
                 {
-                    keys.Add(KeyOf(list[i]));
+                    keys.Add(arrived && i == index ? arrivingKey : KeyOf(list[i]));
                 }
 
                 break;
@@ -194,6 +208,32 @@ public class NetValueListWithSavedValues<T, TSaved> : NetVariableValueWithSavedT
     }
 
     private TSaved KeyOf(T element) => ListTypeExampleInstance!.RealValueToSaved(element)!;
+
+    // A key of another kind than this list keeps (an element of a subtype with a variable kind of its own) is warned
+    // about: the slot then stays empty without a key, as a thing that is not here would leave it.
+    private void TakeArrivingKey(object? element)
+    {
+        if (element is not MissingSavedKey missing)
+        {
+            return;
+        }
+
+        if (missing.Key is TSaved key)
+        {
+            _arrivingKey = key;
+            _hasArrivingKey = true;
+            return;
+        }
+
+        Runtime.CurrentOrNull?.Log.Warning("Could not keep the key " + missing.Key + " of a missing element in " + this,
+            DeclaredByObject as EngineObject);
+    }
+
+    private void DropArrivingKey()
+    {
+        _arrivingKey = default;
+        _hasArrivingKey = false;
+    }
 
     // Elements still not found keep their keys, so a later arrival of their thing still resolves them.
     private void KeepKeysOfUnresolved(List<TSaved> keys)
@@ -286,8 +326,23 @@ public class NetValueListWithSavedValues<T, TSaved> : NetVariableValueWithSavedT
 
     public void SetAtIndexLocal(int index, T element) => Operations.SetAtIndexLocal(index, element);
 
-    public void SetAtIndexObject(int index, object? element, bool sendOnline) =>
-        Operations.SetAtIndexObject(index, element, sendOnline);
+    /// <summary>
+    /// Sets one element, given as an object of the element type; a received element that names a thing not here
+    /// leaves the slot empty under the thing's key, which resolves when the thing appears.
+    /// </summary>
+    /// <exception cref="InvalidCastException">The object is not of the element type.</exception>
+    public void SetAtIndexObject(int index, object? element, bool sendOnline)
+    {
+        TakeArrivingKey(element);
+        try
+        {
+            Operations.SetAtIndexObject(index, element, sendOnline);
+        }
+        finally
+        {
+            DropArrivingKey();
+        }
+    }
 
     public void AddElement(T element, bool sendOnline) => Operations.AddElement(element, sendOnline);
 
@@ -295,7 +350,20 @@ public class NetValueListWithSavedValues<T, TSaved> : NetVariableValueWithSavedT
 
     public void AddElementLocal(T element) => Operations.AddElementLocal(element);
 
-    public void AddElementObject(object? element, bool sendOnline) => Operations.AddElementObject(element, sendOnline);
+    /// <summary>Appends one element, given as an object of the element type; see <see cref="SetAtIndexObject"/>.</summary>
+    /// <exception cref="InvalidCastException">The object is not of the element type.</exception>
+    public void AddElementObject(object? element, bool sendOnline)
+    {
+        TakeArrivingKey(element);
+        try
+        {
+            Operations.AddElementObject(element, sendOnline);
+        }
+        finally
+        {
+            DropArrivingKey();
+        }
+    }
 
     public void RemoveElement(T element, bool sendOnline) => Operations.RemoveElement(element, sendOnline);
 

@@ -212,6 +212,12 @@ public abstract class NetVariableValueWithSavedType<T, TSaved> : NetVariableValu
 
     public override T? ReadPackedBytes(BitPacker bitPacker) => ReadAndResolve(bitPacker, out _);
 
+    internal override object? ReadPackedBytesKeepingMissingKey(BitPacker bitPacker)
+    {
+        T? real = ReadAndResolve(bitPacker, out TSaved? key);
+        return IsAbsent(real) && !IsEmptySavedValue(key) ? new MissingSavedKey(key!) : real;
+    }
+
     /// <summary>
     /// Applies a received key. One that names nothing here is kept as a missing value, so it resolves once its
     /// thing appears; any other is taken through its real value.

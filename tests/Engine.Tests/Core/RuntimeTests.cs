@@ -115,6 +115,35 @@ public sealed class RuntimeTests : EngineTestBase
         Assert.Same(seen[0], Runtime.GetService<RaceService>());
     }
 
+    [Fact]
+    public void RuntimesWithoutASeed_StartFromSeedsOfTheirOwn_AndAGivenSeedRepeatsItsSequence()
+    {
+        using var first = new Runtime();
+        using var second = new Runtime();
+        int[] firstDraws = Draws(first);
+        using var replay = new Runtime(new RuntimeOptions { Seed = first.Seed });
+        using var seeded = new Runtime(new RuntimeOptions { Seed = 77 });
+        using var again = new Runtime(new RuntimeOptions { Seed = 77 });
+
+        Assert.NotEqual(first.Seed, second.Seed);
+        Assert.NotEqual(firstDraws, Draws(second));
+        Assert.Equal(firstDraws, Draws(replay));
+        Assert.Equal(77, seeded.Seed);
+        Assert.Equal(Draws(seeded), Draws(again));
+    }
+
+    // Eight draws of the kind online calls take their seeds from.
+    private static int[] Draws(Runtime runtime)
+    {
+        var draws = new int[8];
+        for (int i = 0; i < draws.Length; i++)
+        {
+            draws[i] = runtime.Random.Range(int.MinValue, int.MaxValue);
+        }
+
+        return draws;
+    }
+
     private sealed class RaceService
     {
     }

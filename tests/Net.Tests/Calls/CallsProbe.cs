@@ -61,6 +61,11 @@ public sealed class CallsProbe : NetVariablesSingleton<CallsProbe>
     [NetVariableOnlinePermission(OnlinePermission.AnyClient)]
     public EventVariable<int, string> Said { get; } = new();
 
+    /// <summary>Admin only, as every server event without a mark.</summary>
+    public EventVariable AdminRang { get; } = new();
+
+    public EventVariable<int> AdminSaid { get; } = new();
+
     /// <summary>Each run of a method: its name, its first argument and three draws from the engine generator.</summary>
     public List<(string Method, object? Argument, uint[] Draws)> Runs { get; } = new();
 

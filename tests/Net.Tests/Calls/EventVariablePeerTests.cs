@@ -18,6 +18,9 @@ public sealed class EventVariablePeerTests : IDisposable
             {
                 probe.Said.Event_OnCalled.AddTarget((n, text) => fired.Add(n + text));
                 probe.Rang.Event_OnCalled.AddTarget(() => fired.Add("rang"));
+                probe.AdminRang.Event_OnCalled.AddTarget(() => fired.Add("admin rang"));
+                probe.AdminRang.Event_OnCalledObjects.AddTarget(_ => fired.Add("admin rang objects"));
+                probe.AdminSaid.Event_OnCalled.AddTarget(n => fired.Add("admin said " + n));
             });
         }
     }
@@ -31,6 +34,46 @@ public sealed class EventVariablePeerTests : IDisposable
         _peers.Deliver();
 
         Assert.All(_fired.Values, fired => Assert.Equal(["2b"], fired));
+    }
+
+    [Theory]
+    [InlineData("online")]
+    [InlineData("to host")]
+    [InlineData("with an argument")]
+    public void PermissionRefused_GuestFiring_RunsNowhere(string how)
+    {
+        _peers.On(_peers.Guests[0], probe =>
+        {
+            switch (how)
+            {
+                case "online":
+                    probe.AdminRang.RunEventSendOnline();
+                    break;
+                case "to host":
+                    probe.AdminRang.RunEventSendToHost();
+                    break;
+                default:
+                    probe.AdminSaid.RunEventSendOnline(4);
+                    break;
+            }
+        });
+        _peers.Deliver();
+
+        Assert.All(_fired.Values, Assert.Empty);
+        Assert.True(_peers.Guests[0].Log.Contains("tried to set variable they dont have permission for"));
+    }
+
+    [Fact]
+    public void PermittedFirings_OfTheAdminOnlyEvents_RunEverywhere()
+    {
+        _peers.On(_peers.Host, probe =>
+        {
+            probe.AdminRang.RunEventSendOnline();
+            probe.AdminSaid.RunEventSendOnline(4);
+        });
+        _peers.Deliver();
+
+        Assert.All(_fired.Values, fired => Assert.Equal(["admin rang objects", "admin rang", "admin said 4"], fired));
     }
 
     [Fact]

@@ -140,6 +140,30 @@ public sealed class SavedValueListTests : AssetTestBase
     }
 
     [Fact]
+    public void ArrivingElements_NamingThingsNotHere_KeepTheirKeys_UnlessTheKeyIsOfAnotherKind()
+    {
+        SavedListHolder holder = _peer.Create<SavedListHolder>("Holder");
+        NetValueAssetListWithSavedValues<TestWeapon, AssetReferenceOfType<TestWeapon>> weapons = holder.Weapons;
+
+        weapons.AddElementObject(new MissingSavedKey(new AssetReferenceOfType<TestWeapon> { Name = "Sword" }), false);
+        weapons.AddElementObject(new MissingSavedKey(new AssetReference { Name = "Bow", BaseType = "TestWeapon" }), false);
+        holder.Objects.AddElementObject(new MissingSavedKey(12), false);
+        holder.Objects.SetAtIndexObject(0, new MissingSavedKey(13), false);
+
+        Assert.Equal(["Sword", null], weapons.SavedValue!.Select(key => key.Name));
+        Assert.Equal(1, LogSink.CountContaining("Could not keep the key AssetReference"));
+        Assert.Equal([13], holder.Objects.SavedValue!);
+        Assert.Equal([null], holder.Objects.Value!);
+        Assert.Equal([holder.Objects], NetGameObjectSystem.Instance!.NetGameObjectReferences[13]);
+
+        Registry().LoadAssetPack(Pack("Arrivals", Make<TestWeapon>("Sword")));
+        DoorComponent door = SavedDoors.Door(13);
+
+        Assert.Equal([door.GetNetGameObjectSaved()], holder.Objects.Value!);
+        Assert.Equal(["Sword", null], weapons.Value!.Select(weapon => weapon?.NameCached));
+    }
+
+    [Fact]
     public void ElementEdits_RunTheChangeEventsOnce_WithTheKeysAlreadyInStep()
     {
         (SavedListHolder holder, TestWeapon sword, TestWeapon bow) = HolderWithSwordAndBow();

@@ -95,6 +95,8 @@ public static class NetCallMessage
     /// <summary>
     /// Reads one argument per parameter of <paramref name="callable"/>; none without parameters. A JSON argument
     /// that cannot be read is logged and read as null. A networked object among them has its components initialised.
+    /// An argument for a parameter marked <see cref="ParameterKeepsMissingKeyAttribute"/> that names a thing not here
+    /// comes as its <see cref="MissingSavedKey"/>.
     /// A null argument for a parameter marked <see cref="ParameterRequiredToRunMethodAttribute"/> is warned about and
     /// sets <paramref name="missingRequired"/>.
     /// </summary>
@@ -116,7 +118,10 @@ public static class NetCallMessage
         var args = new object?[count];
         for (int i = 0; i < count; i++)
         {
-            object? argument = ReadArgument(bitPacker, callable.ParameterTypes[i], i < examples.Count ? examples[i] : null);
+            bool keepMissingKey = i < parameters.Count
+                && parameters[i].IsDefined(typeof(ParameterKeepsMissingKeyAttribute), false);
+            object? argument = ReadArgument(bitPacker, callable.ParameterTypes[i], i < examples.Count ? examples[i] : null,
+                keepMissingKey);
             InitializeNetObject(argument);
             args[i] = argument;
             if (argument is null && i < parameters.Count
@@ -189,11 +194,12 @@ public static class NetCallMessage
     private static bool IsJsonSerializable(object argument) =>
         argument is JToken || (argument is not EngineObject && argument is not Delegate);
 
-    private static object? ReadArgument(BitPacker bitPacker, Type parameterType, NetVariableValueBase? example)
+    private static object? ReadArgument(BitPacker bitPacker, Type parameterType, NetVariableValueBase? example,
+        bool keepMissingKey)
     {
         if (example is not null)
         {
-            return example.ReadPackedBytesObject(bitPacker);
+            return keepMissingKey ? example.ReadPackedBytesKeepingMissingKey(bitPacker) : example.ReadPackedBytesObject(bitPacker);
         }
 
         int length = bitPacker.ReadInt();

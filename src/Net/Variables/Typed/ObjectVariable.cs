@@ -76,7 +76,13 @@ public class ObjectVariable : NetVariableValue<object>
     /// The message ends early, claims more bytes than it holds, names the plain object type or nests values deeper
     /// than <see cref="MaxNesting"/>.
     /// </exception>
-    public override object? ReadPackedBytes(BitPacker bitPacker)
+    public override object? ReadPackedBytes(BitPacker bitPacker) => Read(bitPacker, false);
+
+    /// <summary>As <see cref="ReadPackedBytes"/>; a value of a kind that keeps a key may come as a <see cref="MissingSavedKey"/>.</summary>
+    /// <exception cref="BitPackerReadException">As for <see cref="ReadPackedBytes"/>.</exception>
+    internal override object? ReadPackedBytesKeepingMissingKey(BitPacker bitPacker) => Read(bitPacker, true);
+
+    private object? Read(BitPacker bitPacker, bool keepMissingKey)
     {
         ArgumentNullException.ThrowIfNull(bitPacker);
         string name = bitPacker.ReadStringASCII();
@@ -88,7 +94,7 @@ public class ObjectVariable : NetVariableValue<object>
         if (TypeData.TryGetTypeDataByFullName(name, out TypeData? known)
             && NetVariableAttribute.GetExampleInstanceByValueType(known.Type, true) is { } example)
         {
-            return ReadNested(bitPacker, known.Type, example);
+            return ReadNested(bitPacker, known.Type, example, keepMissingKey);
         }
 
         string qualifiedName = bitPacker.ReadStringASCII();
@@ -104,7 +110,7 @@ public class ObjectVariable : NetVariableValue<object>
         return JSONSystem.DeserializeFromNetwork(bytes, type);
     }
 
-    private static object? ReadNested(BitPacker bitPacker, Type type, NetVariableValueBase example)
+    private static object? ReadNested(BitPacker bitPacker, Type type, NetVariableValueBase example, bool keepMissingKey)
     {
         // The sender never writes either, so the layout of what follows is unknown: the whole message is refused.
         if (type == typeof(object))
@@ -122,7 +128,7 @@ public class ObjectVariable : NetVariableValue<object>
         bitPacker.ObjectNesting++;
         try
         {
-            return example.ReadPackedBytesObject(bitPacker);
+            return keepMissingKey ? example.ReadPackedBytesKeepingMissingKey(bitPacker) : example.ReadPackedBytesObject(bitPacker);
         }
         finally
         {

@@ -86,6 +86,12 @@ public abstract class NetVariableValueBase : NetVariableBase
 
     public abstract object? ReadPackedBytesObject(BitPacker bitPacker);
 
+    /// <summary>
+    /// Reads as <see cref="ReadPackedBytesObject"/> does; a kind that keeps a saved key gives a key that names nothing
+    /// here as a <see cref="MissingSavedKey"/> instead of an absent value.
+    /// </summary>
+    internal virtual object? ReadPackedBytesKeepingMissingKey(BitPacker bitPacker) => ReadPackedBytesObject(bitPacker);
+
     /// <summary>Reads a value from a peer and stores it without sending it back; change events run if it differs.</summary>
     public abstract void ReadPackByteNewValue(BitPacker bitPacker);
 

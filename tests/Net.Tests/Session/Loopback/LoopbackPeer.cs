@@ -9,11 +9,12 @@ namespace Net.Tests.Session.Loopback;
 
 /// <summary>
 /// One peer of a loopback test: its own runtime on a manual clock, started with the framework and a loopback
-/// transport on the shared hub. Code of the peer runs through <see cref="Run"/>, with its runtime current.
+/// transport on the shared hub. Code of the peer runs through <see cref="Run"/>, with its runtime current. Without a
+/// seed the runtime draws its own, as a game process does.
 /// </summary>
 public sealed class LoopbackPeer : IDisposable
 {
-    public LoopbackPeer(string name, LoopbackHub hub, int seed, Action<NetVariablesStartup>? configure)
+    public LoopbackPeer(string name, LoopbackHub hub, int? seed, Action<NetVariablesStartup>? configure)
     {
         Name = name;
         Clock = new ManualClock();

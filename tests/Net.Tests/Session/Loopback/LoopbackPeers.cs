@@ -4,21 +4,23 @@ namespace Net.Tests.Session.Loopback;
 
 /// <summary>
 /// A host and its guests in one process, each its own runtime, linked by one loopback hub, driven frame by frame.
-/// One log guard watches every peer: an error any peer logs that the test did not declare fails the test.
+/// One log guard watches every peer: an error any peer logs that the test did not declare fails the test. Each peer
+/// has a fixed seed of its own unless <c>gameSeeds</c> is set: then each draws one at start, as game processes do.
 /// </summary>
 public sealed class LoopbackPeers : IDisposable
 {
     private readonly LogGuard _guard;
     private readonly List<LoopbackPeer> _guests = new();
 
-    public LoopbackPeers(int guests = 1, LoopbackHubOptions? options = null, Action<NetVariablesStartup>? configure = null)
+    public LoopbackPeers(int guests = 1, LoopbackHubOptions? options = null, Action<NetVariablesStartup>? configure = null,
+        bool gameSeeds = false)
     {
         Hub = new LoopbackHub(options);
-        Host = new LoopbackPeer("host", Hub, 1001, configure);
+        Host = new LoopbackPeer("host", Hub, gameSeeds ? null : 1001, configure);
         _guard = LogGuard.For(Host.Runtime);
         for (int i = 0; i < guests; i++)
         {
-            var guest = new LoopbackPeer("guest" + (i + 1), Hub, 2001 + i, configure);
+            var guest = new LoopbackPeer("guest" + (i + 1), Hub, gameSeeds ? null : 2001 + i, configure);
             _guard.Watch(guest.Runtime.Log);
             _guests.Add(guest);
         }
