@@ -241,6 +241,13 @@ public partial class NetGameObjectSaved
             return;
         }
 
+        // A pooled object has no identity: a save refresh while it rests in the pool must not mark it initialized,
+        // or leaving the pool could no longer give it its new id.
+        if (IsPooled)
+        {
+            return;
+        }
+
         if (HasChildIDInPrefab && IsAlive(parentNetGameObjectWithAsset) && parentNetGameObjectWithAsset.GameObject.Scene is not null
             && parentNetGameObjectWithAsset.NetGameObjectSaved is { InitializedSaveData: false } root && root != this)
         {
