@@ -54,14 +54,23 @@ public partial class NetClient
         }
     }
 
-    /// <summary>Destroys the player object of every user of this client.</summary>
+    /// <summary>Destroys the object of every player this client controls.</summary>
     internal void DestroyAllPlayers()
     {
-        foreach (UserComponent user in _users)
+        IReadOnlyList<PlayerComponent> players = PlayerComponent.AllInstances;
+        for (int i = players.Count - 1; i >= 0; i--)
         {
-            if (IsAlive(user.ControllingPlayer))
+            if (i >= players.Count)
             {
-                Destroy(user.ControllingPlayer.GameObject);
+                continue;
+            }
+
+            PlayerComponent player = players[i];
+            // Read through the user: this client may already count as destroyed while it is being removed.
+            if (!player.IsDestroyed && !player.GameObject.IsDestroyed && ReferenceEquals(player.User?.Client.Value, this))
+            {
+                Runtime.Log.Info("Removing Player " + player + " from Client: " + this, player);
+                Destroy(player.GameObject);
             }
         }
     }
