@@ -367,6 +367,7 @@ public partial class NetGameObjectSaved : Component, OnPooledInterface, OnUnPool
     protected override void Awake()
     {
         DidAwake = true;
+        TakeCreationOrder();
         if (!InitializedSaveData)
         {
             InitializeSaveData(NetObjSavedEnsureValidInstanceIDCheckingFrom.None);
