@@ -172,12 +172,21 @@ public partial class NetClient
         }
     }
 
-    // The host hands a rejoined remote client the users still waiting for it: only those whose game user id is the
-    // one this client gives its person of that number, never a user that merely shares its name.
+    // A rejoined client that still lacks its waiting users gets them now.
     internal void CheckToGiveBackWaitingUsers()
     {
-        if (ClientRemote is null || ClientState.Value != ClientConnectedState.JoinedGameState || !ServerSystem.IsMasterClient
-            || ClientOnlineID.Value is not { Length: > 0 } onlineID)
+        if (ClientState.Value == ClientConnectedState.JoinedGameState)
+        {
+            GiveBackWaitingUsers();
+        }
+    }
+
+    // The host hands a remote client the users still waiting for it: only those whose game user id is the one this
+    // client gives its person of that number, never a user that merely shares its name. Done before the client's game
+    // state is taken, the binding travels in that state, so the client never counts as joined without its users.
+    internal void GiveBackWaitingUsers()
+    {
+        if (ClientRemote is null || !ServerSystem.IsMasterClient || ClientOnlineID.Value is not { Length: > 0 } onlineID)
         {
             return;
         }
