@@ -21,7 +21,10 @@ public sealed class PooledNetObjectReuseTests : IDisposable
         root.AddComponent<SaveSystemUsePooledNetGameObjectComponent>();
         root.AddComponent<ResetValuesOnPooledComponent>();
         root.AddComponent<SavedCounter>();
+        SavedObjects.TemplateChild(root.GetComponent<NetGameObjectWithAsset>()!, root, "Spark", 1);
     }
+
+    private static NetGameObjectSaved SparkOf(NetGameObjectSaved shot) => shot.Transform.GetChild(0).GetComponent<NetGameObjectSaved>()!;
 
     [Theory]
     [InlineData(false)]
@@ -48,7 +51,9 @@ public sealed class PooledNetObjectReuseTests : IDisposable
                 NetGameObjectSystem.Instance!.RunInstantiateObj(true, templates[_peers.Host], Vector3.One * round, null))!;
             _peers.Frames(2);
             int id = _peers.Host.Run(() => shot.NetObjID);
+            int sparkId = _peers.Host.Run(() => SparkOf(shot).NetObjID);
             Assert.True(id != 0 && ids.Add(id), "round " + round + " id " + id);
+            Assert.True(sparkId != 0 && ids.Add(sparkId), "round " + round + " child id " + sparkId);
 
             foreach (LoopbackPeer peer in _peers.All)
             {
@@ -60,6 +65,8 @@ public sealed class PooledNetObjectReuseTests : IDisposable
                     Assert.Same(firstCopies.TryAdd(peer, copy.GameObject) ? copy.GameObject : firstCopies[peer], copy.GameObject);
                     Assert.True(copy.InitializedSaveData && copy.GameObject.ActiveInHierarchy, peer.Name);
                     Assert.Equal(id, copy.SerializedObject.NetObjID);
+                    Assert.Equal(sparkId, SparkOf(copy).NetObjID);
+                    Assert.Same(SparkOf(copy), NetGameObjectSaved.TryGetLive(sparkId, out NetGameObjectSaved? spark) ? spark : null);
                     SavedCounter counter = copy.GetComponent<SavedCounter>()!;
                     Assert.Equal((0, 0), (counter.Count.Value, counter.Note));
                     counter.Count.SetValueLocal(round + 5);
