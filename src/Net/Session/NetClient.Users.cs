@@ -67,11 +67,28 @@ public partial class NetClient
 
             PlayerComponent player = players[i];
             // Read through the user: this client may already count as destroyed while it is being removed.
-            if (!player.IsDestroyed && !player.GameObject.IsDestroyed && ReferenceEquals(player.User?.Client.Value, this))
+            if (ReferenceEquals(player.User?.Client.Value, this))
             {
-                Runtime.Log.Info("Removing Player " + player + " from Client: " + this, player);
-                Destroy(player.GameObject);
+                RemovePlayer(player);
             }
+        }
+
+        // A player that never woke is not listed yet; its user still knows it.
+        foreach (UserComponent user in _users)
+        {
+            if (user.ControllingPlayer is { } player)
+            {
+                RemovePlayer(player);
+            }
+        }
+    }
+
+    private void RemovePlayer(PlayerComponent player)
+    {
+        if (!player.IsDestroyed && !player.GameObject.IsDestroyed)
+        {
+            Runtime.Log.Info("Removing Player " + player + " from Client: " + this, player);
+            Destroy(player.GameObject);
         }
     }
 
