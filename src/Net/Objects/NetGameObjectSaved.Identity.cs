@@ -40,21 +40,53 @@ public partial class NetGameObjectSaved
         id != 0 && Table() is { } table && table.TryGetValue(id, out NetGameObjectSaved? found)
         && !found.IsDestroyed && found.GameObject.Scene is not null;
 
-    /// <summary>Every registered object that is alive and initialized or in a loaded scene, read lazily. Any thread.</summary>
+    /// <summary>
+    /// Every registered object that is alive and initialized or in a loaded scene, in the order the objects were
+    /// created. Saves and snapshots list objects in this order, so a peer that loads one creates them, and lists their
+    /// users and players, in the order the saving peer did. Any thread.
+    /// </summary>
     public static IEnumerable<NetGameObjectSaved> AllNetGameObjectSavedsWithID()
     {
         if (Table() is not { } table)
         {
-            yield break;
+            return [];
         }
 
+        // Keys are read once, so a creation on the main thread during a worker's sort cannot unsettle it.
+        var live = new List<(long Order, int InstanceId, NetGameObjectSaved Saved)>();
         foreach (KeyValuePair<int, NetGameObjectSaved> entry in table)
         {
             NetGameObjectSaved saved = entry.Value;
             if (!saved.IsDestroyed && (saved.InitializedSaveData || saved.GameObject.Scene is { IsLoaded: true }))
             {
-                yield return saved;
+                // Objects not yet created go last; the engine's instance id keeps the order total.
+                long order = saved.CreationOrder;
+                live.Add((order == 0 ? long.MaxValue : order, saved.InstanceId, saved));
             }
+        }
+
+        live.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.InstanceId.CompareTo(b.InstanceId));
+        var ordered = new NetGameObjectSaved[live.Count];
+        for (int i = 0; i < ordered.Length; i++)
+        {
+            ordered[i] = live[i].Saved;
+        }
+
+        return ordered;
+    }
+
+    /// <summary>
+    /// The order of this object's creation step (or of its save-data set-up, when that came first) among the saved
+    /// objects of its runtime; 0 before either. A pooled object keeps its place when reused.
+    /// </summary>
+    internal long CreationOrder { get; private set; }
+
+    private void TakeCreationOrder()
+    {
+        if (CreationOrder == 0)
+        {
+            NetObjectsState state = NetObjectsState.Of(Runtime);
+            CreationOrder = ++state.LastCreationOrder;
         }
     }
 
@@ -241,6 +273,13 @@ public partial class NetGameObjectSaved
             return;
         }
 
+        // A pooled object has no identity: a save refresh while it rests in the pool must not mark it initialized,
+        // or leaving the pool could no longer give it its new id.
+        if (IsPooled)
+        {
+            return;
+        }
+
         if (HasChildIDInPrefab && IsAlive(parentNetGameObjectWithAsset) && parentNetGameObjectWithAsset.GameObject.Scene is not null
             && parentNetGameObjectWithAsset.NetGameObjectSaved is { InitializedSaveData: false } root && root != this)
         {
@@ -251,6 +290,7 @@ public partial class NetGameObjectSaved
             }
         }
 
+        TakeCreationOrder();
         InitializedSaveData = true;
         EnsureValidInstanceID(checkFrom, false);
         if (ObjWasRemovedFromSceneOrPrefabFromSave || IsPooled)

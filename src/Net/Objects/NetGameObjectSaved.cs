@@ -351,16 +351,23 @@ public partial class NetGameObjectSaved : Component, OnPooledInterface, OnUnPool
         NotCreatedFromAssetOrSceneObject = false;
     }
 
-    /// <summary>Leaving the pool: initializes save data again, which gives a new id.</summary>
+    /// <summary>
+    /// Leaving the pool: initializes save data again, which gives a new id. A pre-pooled copy that first wakes as it
+    /// is handed out has already done so in its creation step.
+    /// </summary>
     public virtual void OnUnpooled()
     {
         IsPooled = false;
-        InitializeSaveData(NetObjSavedEnsureValidInstanceIDCheckingFrom.None);
+        if (!InitializedSaveData)
+        {
+            InitializeSaveData(NetObjSavedEnsureValidInstanceIDCheckingFrom.None);
+        }
     }
 
     protected override void Awake()
     {
         DidAwake = true;
+        TakeCreationOrder();
         if (!InitializedSaveData)
         {
             InitializeSaveData(NetObjSavedEnsureValidInstanceIDCheckingFrom.None);

@@ -22,6 +22,9 @@ internal sealed class NetObjectsState
     /// <summary>The placed object the next object needing an id is a copy of.</summary>
     public NetGameObjectSaved? CreatedFromSceneObject { get; set; }
 
+    /// <summary>The creation order the last saved object took; main thread.</summary>
+    public long LastCreationOrder { get; set; }
+
     /// <summary>Logs the framework's object debug lines; read from worker threads too.</summary>
     public volatile bool NetObjDebugLogs;
 

@@ -54,15 +54,41 @@ public partial class NetClient
         }
     }
 
-    /// <summary>Destroys the player object of every user of this client.</summary>
+    /// <summary>Destroys the object of every player this client controls.</summary>
     internal void DestroyAllPlayers()
     {
+        IReadOnlyList<PlayerComponent> players = PlayerComponent.AllInstances;
+        for (int i = players.Count - 1; i >= 0; i--)
+        {
+            if (i >= players.Count)
+            {
+                continue;
+            }
+
+            PlayerComponent player = players[i];
+            // Read through the user: this client may already count as destroyed while it is being removed.
+            if (ReferenceEquals(player.User?.Client.Value, this))
+            {
+                RemovePlayer(player);
+            }
+        }
+
+        // A player that never woke is not listed yet; its user still knows it.
         foreach (UserComponent user in _users)
         {
-            if (IsAlive(user.ControllingPlayer))
+            if (user.ControllingPlayer is { } player)
             {
-                Destroy(user.ControllingPlayer.GameObject);
+                RemovePlayer(player);
             }
+        }
+    }
+
+    private void RemovePlayer(PlayerComponent player)
+    {
+        if (!player.IsDestroyed && !player.GameObject.IsDestroyed)
+        {
+            Runtime.Log.Info("Removing Player " + player + " from Client: " + this, player);
+            Destroy(player.GameObject);
         }
     }
 
@@ -163,12 +189,21 @@ public partial class NetClient
         }
     }
 
-    // The host hands a rejoined remote client the users still waiting for it: only those whose game user id is the
-    // one this client gives its person of that number, never a user that merely shares its name.
+    // A rejoined client that still lacks its waiting users gets them now.
     internal void CheckToGiveBackWaitingUsers()
     {
-        if (ClientRemote is null || ClientState.Value != ClientConnectedState.JoinedGameState || !ServerSystem.IsMasterClient
-            || ClientOnlineID.Value is not { Length: > 0 } onlineID)
+        if (ClientState.Value == ClientConnectedState.JoinedGameState)
+        {
+            GiveBackWaitingUsers();
+        }
+    }
+
+    // The host hands a remote client the users still waiting for it: only those whose game user id is the one this
+    // client gives its person of that number, never a user that merely shares its name. Done before the client's game
+    // state is taken, the binding travels in that state, so the client never counts as joined without its users.
+    internal void GiveBackWaitingUsers()
+    {
+        if (ClientRemote is null || !ServerSystem.IsMasterClient || ClientOnlineID.Value is not { Length: > 0 } onlineID)
         {
             return;
         }

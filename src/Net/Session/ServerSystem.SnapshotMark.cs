@@ -29,11 +29,13 @@ public partial class ServerSystem
     [NetVariableOnlinePermission(OnlinePermission.MasterClient)]
     public OnlineMethod GameStateSnapshotTaken { get; } = new();
 
-    // Runs at the snapshot's moment, on the main thread, before anything of the state is taken.
+    // Runs at the snapshot's moment, on the main thread, before anything of the state is taken. A rejoining guest's
+    // waiting users are bound to it first, so its state holds them.
     private void MarkSnapshotFor(NetClient toClient)
     {
         if (IsAlive(toClient) && IsConnectedToOnlineRoom)
         {
+            toClient.GiveBackWaitingUsers();
             GameStateSnapshotTaken.RunOnlineOnlyToClient(toClient, null);
         }
     }

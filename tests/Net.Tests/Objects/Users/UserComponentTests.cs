@@ -109,11 +109,15 @@ public sealed class UserComponentTests : IDisposable
         PlayerComponent goneBody = People.Player(Host, 331, gone);
         UserComponent waiting = People.User(Host, 332, guestOnHost);
         Host.Run(() => waiting.WaitForClientRejoinUntilTime = UserComponent.UnscaledGameTime + 30f);
+        string playerLine = Host.Run(() => "Removing Player " + goneBody + " from Client: " + guestOnHost);
+        string userLine = Host.Run(() => "Destroying Client User: " + gone + " from client " + guestOnHost);
 
         Host.Run(() => EngineObject.Destroy(guestOnHost.GameObject));
         _peers.Frames(2);
 
         Assert.True(Host.Run(() => gone.GameObject.IsDestroyed && goneBody.GameObject.IsDestroyed));
+        Assert.True(Host.Log.Contains(playerLine), playerLine);
+        Assert.True(Host.Log.Contains(userLine), userLine);
         Assert.False(Host.Run(() => waiting.GameObject.IsDestroyed));
         Assert.False(Host.Run(() => waiting.HasClient));
     }
