@@ -167,6 +167,7 @@ public sealed class JoinAdmissionTests
 
         peers.Guest.Run(() =>
         {
+            peers.Guest.Local.ClientName.SetValueOnline("Pest");
             if (onlineIdFirst)
             {
                 peers.Guest.Local.ClientOnlineID.SetValueOnline("pest-online");
@@ -186,7 +187,7 @@ public sealed class JoinAdmissionTests
 
         Assert.Equal(!onlineIdFirst, connectedWithUser);
         Assert.Equal(["Removed from the game."], messages);
-        Assert.Equal(1, Count(peers.Host, "Refused the join of '"));
+        Assert.Equal(1, Count(peers.Host, "Refused the join of 'Pest' ("));
         Assert.Equal(1, Count(peers.Host, "Removing client "));
         Assert.False(peers.Guest.Run(() => ServerSystem.IsConnectedToOnlineRoom));
         Assert.Equal(1, peers.Host.Run(() => NetClient.AllClients.Count));
