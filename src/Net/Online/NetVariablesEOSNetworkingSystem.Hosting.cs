@@ -26,7 +26,7 @@ public sealed partial class NetVariablesEOSNetworkingSystem
     /// <summary>The listing this peer publishes while hosting.</summary>
     public NetVariablesServerInfoEOS? HostingServer { get; private set; }
 
-    /// <summary>A collision replaced the join code.</summary>
+    /// <summary>The join code changed: a collision replaced it, or this peer took over hosting the room.</summary>
     public GameEvent Event_JoinCodeChanged { get; } = new();
 
     /// <summary>Three capital letters A to Z from the secure generator.</summary>

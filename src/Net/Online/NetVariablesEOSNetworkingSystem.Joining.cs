@@ -13,6 +13,9 @@ public sealed partial class NetVariablesEOSNetworkingSystem
     private readonly List<(string MemberId, double Time)> _pendingKicks = new();
     private bool isLeavingLobby;
 
+    // The join code of the room this peer joined as a guest, so the room keeps it should this peer come to host it.
+    private string _roomJoinCode = "";
+
     /// <summary>Searches the bucket's visible lobbies and reports each that passes the filters, in the directory's order.</summary>
     public override void GetServerListings(ServerQuerySettings querySettings, Action<ServerInfo>? onRoomInfoGathered)
     {
@@ -86,7 +89,7 @@ public sealed partial class NetVariablesEOSNetworkingSystem
 
         if (ServerInfo is NetVariablesServerInfoEOS { EOSLobbyId.Length: > 0 } listing && listing.ForNetworkingSystem == this)
         {
-            ExecuteJoinLobby(listing.EOSLobbyId);
+            ExecuteJoinLobby(listing.EOSLobbyId, listing.JoinCode);
             return true;
         }
 
@@ -122,7 +125,7 @@ public sealed partial class NetVariablesEOSNetworkingSystem
                 return;
             }
 
-            ExecuteJoinLobby(lobbies[0].LobbyId);
+            ExecuteJoinLobby(lobbies[0].LobbyId, code);
         });
         return true;
     }
@@ -135,7 +138,7 @@ public sealed partial class NetVariablesEOSNetworkingSystem
         ForceDisconnect();
     }
 
-    private void ExecuteJoinLobby(string lobbyId)
+    private void ExecuteJoinLobby(string lobbyId, string knownJoinCode)
     {
         Runtime.Log.Info("Attempting to join EOS Lobby: " + lobbyId, this);
         InLobbyId = lobbyId;
@@ -160,11 +163,11 @@ public sealed partial class NetVariablesEOSNetworkingSystem
                 return;
             }
 
-            OnJoinedLobby(lobbyId, info);
+            OnJoinedLobby(lobbyId, info, knownJoinCode);
         });
     }
 
-    private void OnJoinedLobby(string lobbyId, LobbyJoinInfo info)
+    private void OnJoinedLobby(string lobbyId, LobbyJoinInfo info, string knownJoinCode)
     {
         string owner = info.Lobby.OwnerId;
         if (owner.Length == 0 || owner == LocalPUID)
@@ -175,6 +178,9 @@ public sealed partial class NetVariablesEOSNetworkingSystem
         }
 
         InLobbyOwner = owner;
+        // The lobby's own attribute is the newest word on its code.
+        _roomJoinCode = info.Lobby.TryGetAttribute(LobbyAttributes.JoinCode, out LobbyAttribute published)
+            && IsAJoinCode(published.AsText()) ? published.AsText() : knownJoinCode;
         CreateLocalClient();
         bool masterAdded = false;
         foreach (LobbyPeerAddress peer in info.Peers)
@@ -212,6 +218,31 @@ public sealed partial class NetVariablesEOSNetworkingSystem
         InLobbyOwner = ownerId;
         Runtime.Log.Info("EOS Host Migration occurred. New Owner: " + ownerId, this);
         GetEOSClientByPUID(ownerId)?.NewMasterClient();
+        TakeOverLobbyIfOwner();
+    }
+
+    // Promoted to owner, this peer hosts the room from now on: it publishes the room under the code the players know,
+    // or under a new one when it never learnt it.
+    private void TakeOverLobbyIfOwner()
+    {
+        if (InLobbyOwner != LocalPUID || LocalPUID is null || InLobbyId is not { } lobbyId)
+        {
+            return;
+        }
+
+        string before = CurrentJoinCode;
+        bool kept = IsAJoinCode(_roomJoinCode);
+        CurrentJoinCode = kept ? _roomJoinCode : GetRandomLetters3Secure();
+        _joinCodeChecks = 0;
+        Runtime.Log.Info("EOS: now hosting Lobby " + lobbyId + " with " + (kept ? "its" : "a new") + " Join Code: "
+            + CurrentJoinCode, this);
+        if (CurrentJoinCode != before)
+        {
+            Event_JoinCodeChanged.Invoke();
+        }
+
+        ServerPropertiesUpdated();
+        CheckCurrentJoinCodeIsUnique();
     }
 
     private void OnLobbyMemberStatusChanged(LobbyMemberNotice notice)
@@ -247,6 +278,12 @@ public sealed partial class NetVariablesEOSNetworkingSystem
                 InLobbyOwner = notice.MemberId;
                 Runtime.Log.Info("EOS Host Migration occurred. New Owner: " + notice.MemberId, this);
                 online.NewMasterClient();
+                TakeOverLobbyIfOwner();
+                break;
+            case LobbyMemberStatus.Kicked when notice.MemberId == LocalPUID:
+                Runtime.Log.Warning("EOS: the owner removed this peer from Lobby " + notice.LobbyId + ".", this);
+                ServerSystem.Event_CantConnectToServerMessage.Invoke(KickedMessage);
+                MemberGone(notice.MemberId, online);
                 break;
             default:
                 MemberGone(notice.MemberId, online);
@@ -294,6 +331,7 @@ public sealed partial class NetVariablesEOSNetworkingSystem
         InLobbyId = null;
         InLobbyOwner = null;
         HostingServer = null;
+        _roomJoinCode = "";
         _clientsByPuid.Clear();
         if (wasInRoom || ServerSystem.IsConnectedToOnlineRoom)
         {

@@ -41,7 +41,8 @@ public partial class NetClient
         }
 
         int length = data?.Length ?? 0;
-        if (!remote.ReceivedClientData)
+        bool initial = !remote.ReceivedClientData;
+        if (initial)
         {
             remote.ReceivedClientData = true;
             Runtime.Log.Info("Received Initial Client Data for " + this + ":" + length);
@@ -51,7 +52,7 @@ public partial class NetClient
             Runtime.Log.Info("Updating Received Client Data for" + this + ":" + length);
         }
 
-        AdoptClientID(clientID);
+        AdoptClientID(clientID, initial);
         if (data is null || length == 0)
         {
             ClientVariable.UpdateVariables(this);
@@ -67,7 +68,7 @@ public partial class NetClient
         int adopted = ClientID.Value;
         SavedObjectsJson.Apply(decoded, _savingObjects, "Could not find Client Type: ");
         // The client's own JSON carries an id too, which may not take over another client's either.
-        if (ClientID.Value != adopted && IsHeldByAnother(ClientID.Value, this))
+        if (ClientID.Value != adopted && (IsHeldByAnother(ClientID.Value, this) || (!initial && IsKeptForClientThatLeft(ClientID.Value, this))))
         {
             ClientID.SetValueLocal(adopted);
         }
@@ -77,10 +78,12 @@ public partial class NetClient
         Event_ClientDataReceived.Invoke(this);
     }
 
-    // The id is the sender's own, unless another client holds it already: a newcomer never takes over an id.
-    private void AdoptClientID(int clientID)
+    // The id is the sender's own, unless another client holds it already: a newcomer never takes over an id. A
+    // client's first data may bring back the id of a client that left, as that client does when it comes back; a
+    // client already known keeps its id.
+    private void AdoptClientID(int clientID, bool initial)
     {
-        if (clientID == ClientID.Value || IsHeldByAnother(clientID, this))
+        if (clientID == ClientID.Value || IsHeldByAnother(clientID, this) || (!initial && IsKeptForClientThatLeft(clientID, this)))
         {
             return;
         }
@@ -102,6 +105,19 @@ public partial class NetClient
         }
 
         return false;
+    }
+
+    // Logs the refusal of the id of a client that left while something still names it.
+    private static bool IsKeptForClientThatLeft(int clientID, NetClient claimer)
+    {
+        if (!ClientVariable.WaitsForClientThatLeft(claimer.Runtime, clientID))
+        {
+            return false;
+        }
+
+        claimer.Runtime.Log.Error("Duplicate ClientID received: " + clientID + " for " + claimer
+            + ", kept for a client that left; the id is not taken over", claimer);
+        return true;
     }
 
     private void ClientMissingValue_Called(NetVariableLogSeverity severity, NetVariableNetworkReference value)

@@ -261,22 +261,31 @@ public partial class NetClient : Component, NetClientInterface
         if (lastID != 0)
         {
             Runtime.Log.Info("Setting new ClientID: " + id + " from " + lastID + " for " + this);
-            ClientVariable.MoveWaitingVariables(Runtime, lastID, id);
+            // What is listed under an id another client holds, or one that left, is that client's: an id that is refused,
+            // or is put back after a refusal, takes none of it along.
+            if (!IsClaimedByAnother(lastID) && !IsClaimedByAnother(id))
+            {
+                ClientVariable.MoveWaitingVariables(Runtime, lastID, id);
+            }
         }
 
         previousID = lastID;
         lastID = id;
     }
 
-    // A peer may not rename its client to an id another client holds.
+    // A peer may not rename its client to an id another client holds, nor to the id of one that left while something
+    // still names it: only that client, coming back with its data, takes its id again.
     private void ClientID_OnChangedRemotely()
     {
         if (ClientRemote is not null && previousID != 0 && !IsIdTakenByOther(previousID)
-            && IsHeldByAnother(ClientID.Value, this))
+            && (IsHeldByAnother(ClientID.Value, this) || IsKeptForClientThatLeft(ClientID.Value, this)))
         {
             ClientID.SetValueLocal(previousID);
         }
     }
+
+    private bool IsClaimedByAnother(int id) =>
+        IsIdTakenByOther(id) || (ClientRemote is not null && ClientVariable.WaitsForClientThatLeft(Runtime, id));
 
     private bool IsIdTakenByOther(int id)
     {

@@ -15,6 +15,9 @@ namespace NetVariables;
 [HasInjectableProperties]
 public abstract class NetworkingSystemBase : GameSingletonBase
 {
+    /// <summary>What a guest the host removed is told, whichever transport carries the room.</summary>
+    public const string KickedMessage = "Removed from the game.";
+
     /// <summary>Bytes of one byte part unless a transport says otherwise.</summary>
     public const int DefaultMaxPacketSize = 100_000;
 

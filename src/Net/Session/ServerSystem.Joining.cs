@@ -15,6 +15,9 @@ public partial class ServerSystem
     /// <summary>The label of the byte-part transfer of the game state.</summary>
     public const string GameStateTransferLabel = "Game State";
 
+    // The guests whose join request this host took; a guest's own join state is its word, so it does not decide.
+    private readonly HashSet<NetClient> _answeredJoins = new();
+
     // Set once this peer took a host's server data, so its own hosting settings are put back after leaving.
     private bool keptOwnServerSettings;
 
@@ -153,7 +156,7 @@ public partial class ServerSystem
         }
 
         // A joined client asking again would only make the host snapshot and stream the whole game once more.
-        if (client.ClientState.Value == ClientConnectedState.JoinedGameState)
+        if (_answeredJoins.Contains(client) || client.ClientState.Value == ClientConnectedState.JoinedGameState)
         {
             Runtime.Log.Warning("Ignored a join request from " + client + ": it has joined already", this);
             return;
@@ -165,6 +168,7 @@ public partial class ServerSystem
             return;
         }
 
+        _answeredJoins.Add(client);
         Runtime.Log.Info("Client Joining from: " + client);
         StartCoroutine(SendGameStateDataToClient(client));
     }
@@ -179,41 +183,7 @@ public partial class ServerSystem
             return false;
         }
 
-        if (GameBlockedPlayersSystem.Instance is { } blocks)
-        {
-            foreach (BlockableUserInterface user in BlockableUsersOf(client))
-            {
-                if (user.HasGameUserID && !blocks.AllowsJoinOf(user.GameUserID, user.GetUserNameOrLocalPlayerName))
-                {
-                    return false;
-                }
-            }
-        }
-
-        return true;
-    }
-
-    // What of a client names its players: its users, the components on its object and the objects of its client data.
-    private static List<BlockableUserInterface> BlockableUsersOf(NetClient client)
-    {
-        var users = new List<BlockableUserInterface>(client.Users);
-        foreach (Component component in client.GameObject.GetComponents<Component>())
-        {
-            if (component is BlockableUserInterface user)
-            {
-                users.Add(user);
-            }
-        }
-
-        foreach (object saving in client.SavingObjects.Values)
-        {
-            if (saving is BlockableUserInterface user && !users.Contains(user))
-            {
-                users.Add(user);
-            }
-        }
-
-        return users;
+        return !HasPlayerBlockedHere(client);
     }
 
     private IEnumerator SendGameStateDataToClient(NetClient toClient)

@@ -79,6 +79,8 @@ public partial class ServerSystem
         ConnectedToOnlineRoom = false;
         StartedServerLocally = false;
         ForgetSnapshotMark();
+        _answeredJoins.Clear();
+        _removedForBlockedPlayer.Clear();
         Event_Disconnected.Invoke();
         Event_ConnectionUpdated.Invoke();
         NetClient? local = NetClient.LocalInstance;

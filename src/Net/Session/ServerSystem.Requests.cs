@@ -63,6 +63,8 @@ public partial class ServerSystem
         }
 
         Runtime.Log.Info("Client rejoining: " + client);
+        // The handshake starts over, so the join request that ends it is answered again.
+        _answeredJoins.Remove(client);
         SendServerDataToClient(client);
     }
 

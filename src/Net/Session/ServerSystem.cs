@@ -158,6 +158,10 @@ public partial class ServerSystem : NetVariablesSingleton<ServerSystem>
         Event_NewSingletonAwake.AddTarget(AddSavingObject);
         Event_StatusMessage.AddTarget(LogStatusMessage);
         Event_LocalServerDiscovered.AddTarget(LogLocalServerDiscovered);
+        UserComponent.Event_UserClientChanged.AddTarget(CheckUserForBlockedPlayer);
+        UserComponent.Event_BlockingChanged.AddTarget(CheckUserForBlockedPlayer);
+        NetClient.Event_ClientDataReceived.AddTarget(RemoveGuestWithBlockedPlayer);
+        NetClient.Event_ClientRemoved.AddTarget(ForgetClient);
         QueuedLoadEventsSystem.Event_LoadingEnded.AddTarget(ClientVariable.ClearRemovedClientVariables, false, 0);
     }
 
@@ -167,6 +171,10 @@ public partial class ServerSystem : NetVariablesSingleton<ServerSystem>
         Event_NewSingletonAwake.RemoveTarget(AddSavingObject);
         Event_StatusMessage.RemoveTarget(LogStatusMessage);
         Event_LocalServerDiscovered.RemoveTarget(LogLocalServerDiscovered);
+        UserComponent.Event_UserClientChanged.RemoveTarget(CheckUserForBlockedPlayer);
+        UserComponent.Event_BlockingChanged.RemoveTarget(CheckUserForBlockedPlayer);
+        NetClient.Event_ClientDataReceived.RemoveTarget(RemoveGuestWithBlockedPlayer);
+        NetClient.Event_ClientRemoved.RemoveTarget(ForgetClient);
         QueuedLoadEventsSystem.Event_LoadingEnded.RemoveTarget(ClientVariable.ClearRemovedClientVariables);
         base.OnDestroy();
     }

@@ -83,6 +83,28 @@ public class ClientVariable : NetVariableValueReferenceWithSavedType<NetClient, 
     }
 
     /// <summary>
+    /// Whether a variable listed under the id still names a client of that id that left in this run (a key no client
+    /// ever answered, as from a save, does not count).
+    /// </summary>
+    internal static bool WaitsForClientThatLeft(Runtime runtime, int id)
+    {
+        if (id == 0 || !ClientVariablesState.Of(runtime).ByID.TryGetValue(id, out List<ClientVariable>? list))
+        {
+            return false;
+        }
+
+        foreach (ClientVariable netVar in list)
+        {
+            if (!netVar.IsFromObjectRemoved() && netVar.Value is { IsDestroyed: true } && netVar.SavedValue == id)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
     /// For a client whose data has arrived: drops the waiting variables whose owner is gone and lets the others that
     /// still miss their client find it.
     /// </summary>

@@ -134,4 +134,49 @@ public sealed class OnlineSessionTests
         Assert.True(second.Run(() => OnlinePeers.ClientOf(second, first)!.IsMasterClient));
         Assert.Null(OnlinePeers.ClientOf(second, peers.Host));
     }
+
+    [Fact]
+    public void OwnerLeaves_ThePromotedMemberPublishesTheRoomsCode_AndANewPlayerJoinsByIt()
+    {
+        using var peers = new OnlinePeers(guests: 3);
+        string code = peers.StartHost();
+        OnlinePeer first = peers.Peers[1];
+        OnlinePeer late = peers.Peers[3];
+        peers.JoinByCode(first, code);
+        peers.JoinByCode(peers.Peers[2], code);
+        peers.Until(() => first.Run(() => first.Transport.P2PInterface!.IsConnected(peers.Peers[2].Id)), "the guests' link");
+        int codeChanges = 0;
+        first.Run(() => first.Transport.Event_JoinCodeChanged.AddTarget(() => codeChanges++));
+
+        peers.Host.Run(() => peers.Host.Transport.ForceDisconnect());
+        peers.Until(() => first.Run(() => first.Local.IsMasterClient)
+            && first.Log.Snapshot().Any(e => e.Message.Contains("properties updated successfully", StringComparison.Ordinal)),
+            "the promotion");
+        late.Run(() => Assert.True(late.Transport.JoinOnlineRoom(late.Transport.GetServerFromJoinCode(code))));
+        peers.Until(() => late.Run(() => ServerSystem.IsConnectedToOnlineRoom
+            && NetClient.LocalInstance!.ClientState.Value == ClientConnectedState.JoinedGameState), "the late join");
+
+        Assert.Equal(code, first.Run(() => first.Transport.GetServerJoinCode()));
+        Assert.Equal(1, codeChanges);
+        Assert.True(late.Run(() => OnlinePeers.ClientOf(late, first)!.IsMasterClient));
+        Assert.DoesNotContain(first.Log.Snapshot(), e => e.Message.Contains("collision", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AGuestTheHostKicks_LeavesTheRoom_AndIsToldWhy_AsOnTheLoopbackHub()
+    {
+        using var peers = new OnlinePeers();
+        peers.JoinByCode(peers.Guest, peers.StartHost());
+        var messages = new List<string>();
+        peers.Guest.Run(() => ServerSystem.Event_CantConnectToServerMessage.AddTarget(messages.Add));
+        NetClient guestOnHost = OnlinePeers.ClientOf(peers.Host, peers.Guest)!;
+
+        peers.Host.Run(() => ServerSystem.Instance!.KickClient.RunOnline(guestOnHost));
+        peers.Until(() => !peers.HostKnows(peers.Guest) && !peers.Guest.Run(() => ServerSystem.IsConnectedToOnlineRoom), "the kick");
+        peers.Frames(5);
+
+        Assert.Equal([NetworkingSystemBase.KickedMessage], messages);
+        Assert.Equal("Removed from the game.", NetworkingSystemBase.KickedMessage);
+        Assert.True(peers.Host.Run(() => ServerSystem.IsConnectedToOnlineRoom));
+    }
 }

@@ -276,7 +276,7 @@ public sealed class LoopbackNetworkingSystem : NetworkingSystemBase
 
         Runtime.Log.Error("Loopback: the host refused this peer: " + reason, this);
         ServerSystem.Event_CantConnectToServerMessage.Invoke(
-            reason == WrongPasswordReason ? "Wrong password." : reason == KickedReason ? "Removed from the game." : "Could not connect to the host.");
+            reason == WrongPasswordReason ? "Wrong password." : reason == KickedReason ? KickedMessage : "Could not connect to the host.");
         ForceDisconnect();
     }
 

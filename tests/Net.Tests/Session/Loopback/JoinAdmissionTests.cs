@@ -148,6 +148,51 @@ public sealed class JoinAdmissionTests
             }));
     }
 
+    // A guest makes its user after its join, and the user's id follows the guest's online id, which may come later
+    // still: whenever the blocked player shows up, the host removes the guest.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AGuestWhoseUserTurnsOutBlocked_AfterTheJoin_IsRemoved(bool onlineIdFirst)
+    {
+        using var peers = new LoopbackPeers();
+        static void Build(GameObject root) => root.AddComponent<UserComponent>();
+        Net.Tests.Objects.System.NetTemplates.Register(peers.Host, "Person", Build);
+        NetGameObjectAsset person = Net.Tests.Objects.System.NetTemplates.Register(peers.Guest, "Person", Build);
+        peers.Host.Run(() => GameBlockedPlayersSystem.Instance!.Block(new BlockablePlayerTag.Plain(new SerializableHash(1, 1), "Host"),
+            new BlockablePlayerTag.Plain(UserComponent.GameUserIDFor("pest-online", 1), "Pest")));
+        List<string> messages = CantConnectMessages(peers.Guest);
+        peers.StartJoined();
+        peers.Expect("Loopback: the host refused this peer: kicked");
+
+        peers.Guest.Run(() =>
+        {
+            peers.Guest.Local.ClientName.SetValueOnline("Pest");
+            if (onlineIdFirst)
+            {
+                peers.Guest.Local.ClientOnlineID.SetValueOnline("pest-online");
+            }
+
+            peers.Guest.Local.CreateUser.RunOnline(person);
+        });
+        peers.Frames(10);
+        bool connectedWithUser = peers.Guest.Run(() => ServerSystem.IsConnectedToOnlineRoom);
+        if (!onlineIdFirst)
+        {
+            peers.Guest.Run(() => peers.Guest.Local.ClientOnlineID.SetValueOnline("pest-online"));
+        }
+
+        peers.RunUntil(() => messages.Count > 0, "the removal");
+        peers.Frames(10);
+
+        Assert.Equal(!onlineIdFirst, connectedWithUser);
+        Assert.Equal(["Removed from the game."], messages);
+        Assert.Equal(1, Count(peers.Host, "Refused the join of 'Pest' ("));
+        Assert.Equal(1, Count(peers.Host, "Removing client "));
+        Assert.False(peers.Guest.Run(() => ServerSystem.IsConnectedToOnlineRoom));
+        Assert.Equal(1, peers.Host.Run(() => NetClient.AllClients.Count));
+    }
+
     // The host blocks "Pest", lets the guest show itself as that player through the given hook, and the guest's join
     // is refused before any game state reaches it.
     private static void AssertJoinIsRefusedForABlockedPlayer(LoopbackPeers peers, Action<SerializableHash> showGuestAs)
@@ -230,18 +275,57 @@ public sealed class JoinAdmissionTests
         Assert.Equal(ClientConnectedState.JoinedGameState, peers.Guest.Run(() => peers.Guest.Local.ClientState.Value));
     }
 
-    [Fact]
-    public void AJoinRequest_FromAGuestThatHasJoined_IsIgnored()
+    // The guest's own join state is its word: written back to any earlier step, it still earns no second game state.
+    [Theory]
+    [InlineData(null)]
+    [InlineData(ClientConnectedState.None)]
+    [InlineData(ClientConnectedState.StartedConnection)]
+    [InlineData(ClientConnectedState.ReceivedServerData)]
+    [InlineData(ClientConnectedState.ReceivedSavedGameState)]
+    public void AJoinRequest_FromAGuestThatHasJoined_IsIgnored_WhateverStateItClaims(ClientConnectedState? claimed)
     {
         using var peers = new LoopbackPeers();
         peers.StartJoined();
 
-        peers.Guest.Run(() => ServerSystem.Instance!.ClientJoining.RunOnlineOnlyToClient(peers.Guest.ClientOf(peers.Host)!, ""));
-        peers.Frames(60);
+        for (int i = 0; i < 3; i++)
+        {
+            peers.Guest.Run(() =>
+            {
+                if (claimed is { } state)
+                {
+                    peers.Guest.Local.ClientState.SetValueOnline(state);
+                }
 
+                ServerSystem.Instance!.ClientJoining.RunOnlineOnlyToClient(peers.Guest.ClientOf(peers.Host)!, "");
+            });
+            peers.Frames(20);
+        }
+
+        Assert.Equal(3, Count(peers.Host, "Ignored a join request from "));
         Assert.True(peers.Host.Log.Contains("has joined already"));
         Assert.Equal(1, Count(peers.Guest, "Received Game State Data: "));
         Assert.Equal(1, Count(peers.Host, "Client Joining from: "));
+    }
+
+    [Fact]
+    public void ASecondJoinRequest_WhileTheFirstIsAnswered_IsIgnored()
+    {
+        using var peers = new LoopbackPeers();
+        peers.StartHost();
+        // The host's snapshot is held back, so its answer to the first request is still on its way.
+        peers.Host.Run(() => Assert.True(SavedGameStateSystem.Instance!.TryBeginSavingGameState(false, false, null)));
+        peers.Join(peers.Guest);
+        peers.Frames(5);
+
+        peers.Guest.Run(() => ServerSystem.Instance!.ClientJoining.RunOnlineOnlyToClient(peers.Guest.ClientOf(peers.Host)!, ""));
+        peers.Frames(5);
+        peers.Host.Run(() => SavedGameStateSystem.Instance!.FinishSavingGameState());
+        peers.RunUntilJoined(peers.Guests);
+        peers.Frames(20);
+
+        Assert.Equal(1, Count(peers.Host, "Ignored a join request from "));
+        Assert.Equal(1, Count(peers.Host, "Client Joining from: "));
+        Assert.Equal(1, Count(peers.Guest, "Received Game State Data: "));
     }
 
     [Fact]
