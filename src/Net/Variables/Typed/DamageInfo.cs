@@ -44,7 +44,8 @@ public struct DamageInfo : IBitSerializable, IEquatable<DamageInfo>
     public float Force;
 
     /// <summary>The kind of damage; null for none.</summary>
-    [JsonIgnore]
+    [JsonProperty(Order = 7)]
+    [JsonConverter(typeof(AssetOfKindJsonConverter<DamageTypeAssetInterface>))]
     public DamageTypeAssetInterface? DamageType;
 
     /// <summary>The local object that dealt the hit (projectile, weapon, explosion); null for none.</summary>
@@ -55,12 +56,6 @@ public struct DamageInfo : IBitSerializable, IEquatable<DamageInfo>
     [JsonIgnore]
     public EngineComponentInterface? InvokedOn;
 
-    [JsonProperty(nameof(DamageType), Order = 7)]
-    private SavedAssetName? SavedDamageType
-    {
-        readonly get => SavedAssetName.Of(DamageType);
-        set => DamageType = SavedAssetName.Resolve<DamageTypeAssetInterface>(value);
-    }
 
     public readonly void Serialize(BitPacker bitPacker)
     {
@@ -71,7 +66,7 @@ public struct DamageInfo : IBitSerializable, IEquatable<DamageInfo>
         new EngineComponentReference(HitCollider).Serialize(bitPacker);
         WriteVector(bitPacker, Normal);
         bitPacker.WriteFloat(Force);
-        bitPacker.WriteStringASCII(SavedAssetName.Of(DamageType)?.Name);
+        bitPacker.WriteStringASCII(AssetKinds.NameOf(DamageType));
     }
 
     /// <summary>
@@ -88,7 +83,7 @@ public struct DamageInfo : IBitSerializable, IEquatable<DamageInfo>
         HitCollider = ReadComponent(bitPacker) as Collider;
         Normal = ReadVector(bitPacker);
         Force = bitPacker.ReadFloat();
-        DamageType = SavedAssetName.Resolve<DamageTypeAssetInterface>(new SavedAssetName(bitPacker.ReadStringASCII()));
+        DamageType = AssetKinds.Resolve<DamageTypeAssetInterface>(bitPacker.ReadStringASCII());
     }
 
     /// <summary>

@@ -12,7 +12,8 @@ namespace NetVariables;
 public struct InventoryItemAmount : IBitSerializable, IEquatable<InventoryItemAmount>
 {
     /// <summary>The item in the slot; null for an empty slot.</summary>
-    [JsonIgnore]
+    [JsonProperty(Order = 1)]
+    [JsonConverter(typeof(AssetOfKindJsonConverter<InventoryItemAssetInterface>))]
     public InventoryItemAssetInterface? Item;
 
     /// <summary>How many of it.</summary>
@@ -25,12 +26,6 @@ public struct InventoryItemAmount : IBitSerializable, IEquatable<InventoryItemAm
         Amount = amount;
     }
 
-    [JsonProperty(nameof(Item), Order = 1)]
-    private SavedAssetName? SavedItem
-    {
-        readonly get => SavedAssetName.Of(Item);
-        set => Item = SavedAssetName.Resolve<InventoryItemAssetInterface>(value);
-    }
 
     /// <summary>A copy with the same item and <paramref name="amount"/>.</summary>
     public readonly InventoryItemAmount WithAmount(int amount) => new(Item, amount);
@@ -39,14 +34,14 @@ public struct InventoryItemAmount : IBitSerializable, IEquatable<InventoryItemAm
     {
         ArgumentNullException.ThrowIfNull(bitPacker);
         bitPacker.WriteInt(Amount);
-        bitPacker.WriteStringASCII(SavedAssetName.Of(Item)?.Name);
+        bitPacker.WriteStringASCII(AssetKinds.NameOf(Item));
     }
 
     public void Deserialize(BitPacker bitPacker)
     {
         ArgumentNullException.ThrowIfNull(bitPacker);
         Amount = bitPacker.ReadInt();
-        Item = SavedAssetName.Resolve<InventoryItemAssetInterface>(new SavedAssetName(bitPacker.ReadStringASCII()));
+        Item = AssetKinds.Resolve<InventoryItemAssetInterface>(bitPacker.ReadStringASCII());
     }
 
     public readonly bool Equals(InventoryItemAmount other) => ReferenceEquals(Item, other.Item) && Amount == other.Amount;

@@ -13,7 +13,8 @@ namespace NetVariables;
 public struct ItemAmount : IBitSerializable, IEquatable<ItemAmount>
 {
     /// <summary>The item counted; null for none.</summary>
-    [JsonIgnore]
+    [JsonProperty(Order = 1)]
+    [JsonConverter(typeof(AssetOfKindJsonConverter<ItemAssetInterface>))]
     public ItemAssetInterface? Item;
 
     /// <summary>How many of it.</summary>
@@ -32,12 +33,6 @@ public struct ItemAmount : IBitSerializable, IEquatable<ItemAmount>
         Amount = amount.Amount;
     }
 
-    [JsonProperty(nameof(Item), Order = 1)]
-    private SavedAssetName? SavedItem
-    {
-        readonly get => SavedAssetName.Of(Item);
-        set => Item = SavedAssetName.Resolve<ItemAssetInterface>(value);
-    }
 
     /// <summary>A copy with the same item and <paramref name="amount"/>.</summary>
     public readonly ItemAmount WithAmount(int amount) => new(Item, amount);
@@ -46,14 +41,14 @@ public struct ItemAmount : IBitSerializable, IEquatable<ItemAmount>
     {
         ArgumentNullException.ThrowIfNull(bitPacker);
         bitPacker.WriteInt(Amount);
-        bitPacker.WriteStringASCII(SavedAssetName.Of(Item)?.Name);
+        bitPacker.WriteStringASCII(AssetKinds.NameOf(Item));
     }
 
     public void Deserialize(BitPacker bitPacker)
     {
         ArgumentNullException.ThrowIfNull(bitPacker);
         Amount = bitPacker.ReadInt();
-        Item = SavedAssetName.Resolve<ItemAssetInterface>(new SavedAssetName(bitPacker.ReadStringASCII()));
+        Item = AssetKinds.Resolve<ItemAssetInterface>(bitPacker.ReadStringASCII());
     }
 
     public readonly bool Equals(ItemAmount other) => ReferenceEquals(Item, other.Item) && Amount == other.Amount;
