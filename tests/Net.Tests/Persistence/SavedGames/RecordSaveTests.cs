@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Engine;
+using Engine.Physics;
 using Net.Tests.Variables;
 using Net.Tests.Variables.Typed.Records;
 using NetVariables;
@@ -13,6 +14,7 @@ public sealed class RecordSaveTests : SavedGamesTestBase
 {
     private readonly RecordAssets assets;
     private readonly RecordsSavedSystem records;
+    private readonly BoxCollider wall;
 
     public RecordSaveTests()
     {
@@ -21,6 +23,7 @@ public sealed class RecordSaveTests : SavedGamesTestBase
         NetTestPeer.RegisterExampleInstances();
         assets = RecordAssets.Load();
         records = new GameObject("records").AddComponent<RecordsSavedSystem>();
+        wall = new GameObject("wall").AddComponent<BoxCollider>();
     }
 
     [Fact]
@@ -72,6 +75,7 @@ public sealed class RecordSaveTests : SavedGamesTestBase
     private void AssertRecords()
     {
         Assert.Same(assets.Fire, records.LastHit.Value.DamageType);
+        Assert.Same(wall, records.LastHit.Value.HitCollider);
         Assert.Equal(Hit(), records.LastHit.Value);
         Assert.Equal(new ItemAmount(null, 3), records.Reward.Value);
         Assert.Same(assets.Sword, records.Slot.Value.Item);
@@ -83,6 +87,7 @@ public sealed class RecordSaveTests : SavedGamesTestBase
     {
         Amount = 12.5f,
         Position = new Vector3(1, 2, 3),
+        HitCollider = wall,
         Normal = -Vector3.UnitZ,
         Force = 4000,
         DamageType = assets.Fire,
