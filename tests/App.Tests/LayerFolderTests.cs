@@ -104,7 +104,8 @@ public sealed partial class LayerFolderTests
         string project = File.ReadAllText(Path.Combine(RepositoryRoot(), "src", assemblyName, assemblyName + ".csproj"));
 
         Assert.Empty(referenced.Intersect(higher));
-        Assert.DoesNotContain(higher, h => project.Contains("/" + h + "/", StringComparison.Ordinal));
+        // The executable's project folder is App; its assembly is Stompler.
+        Assert.DoesNotContain(higher, h => project.Contains("/" + (h == "Stompler" ? "App" : h) + "/", StringComparison.Ordinal));
     }
 
     /// <summary>Every reference from a folder to a type declared in a folder it does not build on.</summary>
