@@ -165,6 +165,19 @@ public class AssetPack : AssetBase, DescriptionInterface
         return FindInAny(assetDictionarysByType, name) ?? FindInAny(oldNameDictionarysByType, name);
     }
 
+    /// <summary>
+    /// The first asset of that name that is a <typeparamref name="T"/>, in the current-name tables, or the old-name
+    /// tables with <paramref name="oldNames"/> (in the order the tables were made); null when none is.
+    /// <typeparamref name="T"/> may be an interface that asset types implement, so a lower layer can find assets of a
+    /// kind a higher layer defines.
+    /// </summary>
+    public T? FindAssetOfKind<T>(string name, bool oldNames)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        return FindOfKind<T>(oldNames ? oldNameDictionarysByType : assetDictionarysByType, name);
+    }
+
     internal void AddSavedAsset(AssetSavedBase asset)
     {
         if (!_savedAssets.Contains(asset))
@@ -201,6 +214,25 @@ public class AssetPack : AssetBase, DescriptionInterface
             if (string.Equals(baseType.Name, typeName, StringComparison.Ordinal))
             {
                 return table;
+            }
+        }
+
+        return null;
+    }
+
+    private static T? FindOfKind<T>(OrderedDictionary<Type, Dictionary<string, AssetBase>>? tables, string name)
+        where T : class
+    {
+        if (tables is null)
+        {
+            return null;
+        }
+
+        foreach (Dictionary<string, AssetBase> table in tables.Values)
+        {
+            if (table.TryGetValue(name, out AssetBase? found) && found is T kind)
+            {
+                return kind;
             }
         }
 

@@ -99,6 +99,38 @@ public partial class AssetsSystem
         return null;
     }
 
+    /// <summary>
+    /// The first asset of that name that is a <typeparamref name="T"/> (a class or an interface asset types
+    /// implement), packs in load order, current names before old names; null for an empty name, when no loaded asset
+    /// of that name is one, or without a registry (a warning).
+    /// </summary>
+    public static T? GetAssetOfKind<T>(string? name)
+        where T : class
+    {
+        if (string.IsNullOrEmpty(name) || Registry("Cant get asset, no asset system created: " + name) is not { } registry)
+        {
+            return null;
+        }
+
+        foreach (AssetPack pack in registry.loadedPacks)
+        {
+            if (pack.FindAssetOfKind<T>(name, false) is { } found)
+            {
+                return found;
+            }
+        }
+
+        foreach (AssetPack pack in registry.loadedPacks)
+        {
+            if (pack.FindAssetOfKind<T>(name, true) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>The first asset of that name of any type, packs in load order; null for an empty name or without a registry.</summary>
     public static AssetBase? GetAssetOfAnyType(string? name)
     {

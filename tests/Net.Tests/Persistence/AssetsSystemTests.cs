@@ -2,6 +2,7 @@ using Engine;
 using Engine.Console;
 using Engine.Diagnostics;
 using Net.Tests.Support;
+using Net.Tests.Variables.Typed.Records;
 using NetVariables;
 
 namespace Net.Tests.Persistence;
@@ -48,6 +49,23 @@ public sealed class AssetsSystemTests : AssetTestBase
         Assert.Same(firstSword, AssetsSystem.GetAsset("Sword", typeof(TestWeapon)));
         Assert.Same(axe, AssetsSystem.GetAsset("Axe", typeof(TestWeapon)));
         Assert.Equal(1, secondSword.Loads);
+    }
+
+    [Fact]
+    public void LookupOfAKind_SkipsSameNamedAssetsOfOtherKinds_AndCurrentNamesBeatOldOnesAcrossPacks()
+    {
+        RecordItem renamed = Make<RecordItem>("Sabre", "Axe", "Cutlass");
+        RecordPlainAsset plainGold = Make<RecordPlainAsset>("Gold");
+        RecordItem axe = Make<RecordItem>("Axe");
+        RecordItem gold = Make<RecordItem>("Gold");
+
+        Registry(Pack("A", renamed, plainGold), Pack("B", axe, gold));
+
+        Assert.Same(axe, AssetsSystem.GetAssetOfKind<ItemAssetInterface>("Axe"));
+        Assert.Same(renamed, AssetsSystem.GetAssetOfKind<ItemAssetInterface>("Cutlass"));
+        Assert.Same(gold, AssetsSystem.GetAssetOfKind<ItemAssetInterface>("Gold"));
+        Assert.Null(AssetsSystem.GetAssetOfKind<InventoryItemAssetInterface>("Axe"));
+        Assert.Null(AssetsSystem.GetAssetOfKind<ItemAssetInterface>(""));
     }
 
     [Fact]
