@@ -45,6 +45,18 @@ public partial class NetVariablesStartup : NetVariablesSingleton<NetVariablesSta
     /// <summary>Default of <see cref="MaxBytePartTransferBytes"/>: 64 MiB.</summary>
     public const int DefaultMaxBytePartTransferBytes = 64 << 20;
 
+    /// <summary>Default of <see cref="MaxOpenBytePartTransfersPerSender"/>.</summary>
+    public const int DefaultMaxOpenBytePartTransfersPerSender = 32;
+
+    /// <summary>Default of <see cref="MaxOpenBytePartBytesPerSender"/>: 80 MiB.</summary>
+    public const int DefaultMaxOpenBytePartBytesPerSender = 80 << 20;
+
+    /// <summary>Default of <see cref="MaxOpenBytePartBytes"/>: 160 MiB.</summary>
+    public const int DefaultMaxOpenBytePartBytes = 160 << 20;
+
+    /// <summary>Default of <see cref="BytePartStallSeconds"/>.</summary>
+    public const float DefaultBytePartStallSeconds = 10f;
+
     // Settings
 
     /// <summary>Name of the local settings file, without its ".json" ending.</summary>
@@ -85,6 +97,21 @@ public partial class NetVariablesStartup : NetVariablesSingleton<NetVariablesSta
 
     /// <summary>Largest array, in bytes, that a peer may announce and send in byte parts.</summary>
     public int MaxBytePartTransferBytes = DefaultMaxBytePartTransferBytes;
+
+    /// <summary>Most byte-part transfers one peer may have open here at once.</summary>
+    public int MaxOpenBytePartTransfersPerSender = DefaultMaxOpenBytePartTransfersPerSender;
+
+    /// <summary>Most bytes, announced, that the open byte-part transfers of one peer may hold here.</summary>
+    public int MaxOpenBytePartBytesPerSender = DefaultMaxOpenBytePartBytesPerSender;
+
+    /// <summary>Most bytes, announced, that the open byte-part transfers of every peer together may hold here.</summary>
+    public int MaxOpenBytePartBytes = DefaultMaxOpenBytePartBytes;
+
+    /// <summary>
+    /// Unscaled seconds a peer's open byte-part transfers wait for its next part; past that they are dropped. Parts of
+    /// one sender come one transfer after another, so any part of the sender counts as progress for all of them.
+    /// </summary>
+    public float BytePartStallSeconds = DefaultBytePartStallSeconds;
 
     // Users
 

@@ -107,7 +107,7 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
                     ReceivedValue(msgType, packer, data, length),
                 NetMsgType.Callable or NetMsgType.CallableNotLogged or NetMsgType.CallableError
                     or NetMsgType.CallableInParts => ReceivedCallable(packer, msgType, data, length),
-                NetMsgType.CallableBytePart => ReceivedCallableBytePart(packer),
+                NetMsgType.CallableBytePart => ReceivedCallableBytePart(packer, data, length),
                 NetMsgType.Voice => ReceivedVoice(packer),
                 _ => NetReceiveOutcome.Ignored,
             };
@@ -241,7 +241,11 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
             return NetReceiveOutcome.Dropped;
         }
 
-        local.AddNewQueuedReceivedData(new QueuedReceivedData(this, data.AsSpan(0, length).ToArray()));
+        if (!local.AddNewQueuedReceivedData(new QueuedReceivedData(this, data.AsSpan(0, length).ToArray())))
+        {
+            return NetReceiveOutcome.Dropped;
+        }
+
         if (DebugLogQueuedData)
         {
             Runtime.Log.Info("Queued Received " + (isValue ? "Value" : "Callable")
