@@ -34,12 +34,14 @@ internal sealed class P2PSocketLog
     private readonly ConcurrentQueue<(LogLevel Level, string Text)> _pending = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly P2PLibraryLog _library;
+    private readonly double _windowSeconds;
     private IPEndPoint? _sender;
     private int _overflow;
 
-    public P2PSocketLog(P2PLibraryLog library)
+    public P2PSocketLog(P2PLibraryLog library, double windowSeconds = WindowSeconds)
     {
         _library = library;
+        _windowSeconds = windowSeconds;
     }
 
     /// <summary>Notes the sender of the datagram LiteNetLib reads next, on the socket's receive thread.</summary>
@@ -121,7 +123,7 @@ internal sealed class P2PSocketLog
             List<string>? closed = null;
             foreach ((string sender, Window window) in _windows)
             {
-                if (now - window.Start < WindowSeconds)
+                if (now - window.Start < _windowSeconds)
                 {
                     continue;
                 }
@@ -129,7 +131,7 @@ internal sealed class P2PSocketLog
                 if (window.Suppressed > 0)
                 {
                     Enqueue(LogLevel.Warning, "LiteNetLib: " + window.Suppressed.ToString(CultureInfo.InvariantCulture)
-                        + " more lines about " + sender + " in " + WindowSeconds.ToString(CultureInfo.InvariantCulture)
+                        + " more lines about " + sender + " in " + _windowSeconds.ToString(CultureInfo.InvariantCulture)
                         + " s were left out");
                 }
 
