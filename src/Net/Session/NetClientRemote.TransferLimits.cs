@@ -58,9 +58,13 @@ public sealed partial class NetClientRemote
             reason = "the open transfers of " + SenderName + " would hold " + ownBytes + " bytes, the most is "
                 + MaxOpenBytesPerSender;
         }
-        else if (AllOpenTransferBytes() + totalLength is var allBytes && allBytes > MaxOpenBytes)
+        else
         {
-            reason = "the open transfers of every client would hold " + allBytes + " bytes, the most is " + MaxOpenBytes;
+            long allBytes = AllOpenTransferBytes() + totalLength;
+            if (allBytes > MaxOpenBytes)
+            {
+                reason = "the open transfers of every client would hold " + allBytes + " bytes, the most is " + MaxOpenBytes;
+            }
         }
 
         if (reason is null)
