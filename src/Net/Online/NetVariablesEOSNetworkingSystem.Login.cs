@@ -139,6 +139,7 @@ public sealed partial class NetVariablesEOSNetworkingSystem
             socket.CheckConnection = CheckPeerConnection;
             socket.ConnectionRefused += OnPeerConnectionRefused;
             socket.Dropped += text => Runtime.Log.Warning("P2P dropped " + text, this);
+            socket.LibraryLogged += OnPacketLibraryLogged;
             _socket = socket;
         }
 

@@ -59,6 +59,19 @@ public sealed partial class NetVariablesEOSNetworkingSystem
         online.EOSReceiveData(buffer, length);
     }
 
+    // The packet library's own lines, already few per sender, go to the game's log.
+    private void OnPacketLibraryLogged(Engine.Diagnostics.LogLevel level, string text)
+    {
+        if (level >= Engine.Diagnostics.LogLevel.Warning)
+        {
+            Runtime.Log.Warning(text, this);
+        }
+        else
+        {
+            Runtime.Log.Info(text, this);
+        }
+    }
+
     /// <summary>Sends one packet to a member; over <see cref="MaxPacketBytes"/> it is refused with an error.</summary>
     internal void SendPacket(string memberId, byte channel, bool reliable, ReadOnlySpan<byte> data)
     {

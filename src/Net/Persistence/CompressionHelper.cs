@@ -79,6 +79,25 @@ public static class CompressionHelper
     /// <inheritdoc cref="DecompressBytes(byte[], int)"/>
     public static byte[] DecompressBytes(ReadOnlySpan<byte> input, int maxOutputBytes)
     {
+        byte[] buffer = DecompressRented(input, maxOutputBytes, out int length);
+        try
+        {
+            return Copy(buffer.AsSpan(0, length));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    /// <summary>
+    /// As <see cref="DecompressBytes(ReadOnlySpan{byte}, int)"/>, into an array rented from
+    /// <see cref="ArrayPool{T}.Shared"/> whose first <paramref name="length"/> bytes are the data; the caller returns it.
+    /// Nothing is left rented when it throws.
+    /// </summary>
+    /// <exception cref="InvalidDataException">As <see cref="DecompressBytes(byte[], int)"/>.</exception>
+    public static byte[] DecompressRented(ReadOnlySpan<byte> input, int maxOutputBytes, out int length)
+    {
         ArgumentOutOfRangeException.ThrowIfNegative(maxOutputBytes);
         int inputPos = 0;
         int outputPos = 0;
@@ -92,13 +111,15 @@ public static class CompressionHelper
             {
                 buffer = Grow(buffer, outputPos, needed, maxOutputBytes, inputPos, input.Length);
             }
-
-            return Copy(buffer.AsSpan(0, outputPos));
         }
-        finally
+        catch
         {
             ArrayPool<byte>.Shared.Return(buffer);
+            throw;
         }
+
+        length = outputPos;
+        return buffer;
     }
 
     /// <summary>

@@ -42,8 +42,26 @@ public partial class NetVariablesStartup : NetVariablesSingleton<NetVariablesSta
     /// <summary>Default of <see cref="MaxNetworkDecompressedBytes"/>: 64 MiB.</summary>
     public const int DefaultMaxNetworkDecompressedBytes = 64 << 20;
 
+    /// <summary>Default of <see cref="MaxNetworkMessageJsonBytes"/>: 1 MiB.</summary>
+    public const int DefaultMaxNetworkMessageJsonBytes = 1 << 20;
+
+    /// <summary>Default of <see cref="MaxNetworkSceneDataJsonBytes"/>: 16 MiB.</summary>
+    public const int DefaultMaxNetworkSceneDataJsonBytes = 16 << 20;
+
     /// <summary>Default of <see cref="MaxBytePartTransferBytes"/>: 64 MiB.</summary>
     public const int DefaultMaxBytePartTransferBytes = 64 << 20;
+
+    /// <summary>Default of <see cref="MaxOpenBytePartTransfersPerSender"/>.</summary>
+    public const int DefaultMaxOpenBytePartTransfersPerSender = 32;
+
+    /// <summary>Default of <see cref="MaxOpenBytePartBytesPerSender"/>: 80 MiB.</summary>
+    public const int DefaultMaxOpenBytePartBytesPerSender = 80 << 20;
+
+    /// <summary>Default of <see cref="MaxOpenBytePartBytes"/>: 160 MiB.</summary>
+    public const int DefaultMaxOpenBytePartBytes = 160 << 20;
+
+    /// <summary>Default of <see cref="BytePartStallSeconds"/>.</summary>
+    public const float DefaultBytePartStallSeconds = 10f;
 
     // Settings
 
@@ -83,8 +101,35 @@ public partial class NetVariablesStartup : NetVariablesSingleton<NetVariablesSta
     /// <summary>Largest data, in bytes, that compressed JSON from a peer may decompress to (a whole game state included).</summary>
     public int MaxNetworkDecompressedBytes = DefaultMaxNetworkDecompressedBytes;
 
+    /// <summary>
+    /// Largest JSON, in bytes, that a value, a call argument, client data or server data from a peer may decompress
+    /// to; never more than <see cref="MaxNetworkDecompressedBytes"/>.
+    /// </summary>
+    public int MaxNetworkMessageJsonBytes = DefaultMaxNetworkMessageJsonBytes;
+
+    /// <summary>
+    /// Largest JSON, in bytes, that one scene's data from a peer may decompress to; never more than
+    /// <see cref="MaxNetworkDecompressedBytes"/>.
+    /// </summary>
+    public int MaxNetworkSceneDataJsonBytes = DefaultMaxNetworkSceneDataJsonBytes;
+
     /// <summary>Largest array, in bytes, that a peer may announce and send in byte parts.</summary>
     public int MaxBytePartTransferBytes = DefaultMaxBytePartTransferBytes;
+
+    /// <summary>Most byte-part transfers one peer may have open here at once.</summary>
+    public int MaxOpenBytePartTransfersPerSender = DefaultMaxOpenBytePartTransfersPerSender;
+
+    /// <summary>Most bytes, announced, that the open byte-part transfers of one peer may hold here.</summary>
+    public int MaxOpenBytePartBytesPerSender = DefaultMaxOpenBytePartBytesPerSender;
+
+    /// <summary>Most bytes, announced, that the open byte-part transfers of every peer together may hold here.</summary>
+    public int MaxOpenBytePartBytes = DefaultMaxOpenBytePartBytes;
+
+    /// <summary>
+    /// Unscaled seconds a peer's open byte-part transfers wait for its next part; past that they are dropped. Parts of
+    /// one sender come one transfer after another, so any part of the sender counts as progress for all of them.
+    /// </summary>
+    public float BytePartStallSeconds = DefaultBytePartStallSeconds;
 
     // Users
 
@@ -238,6 +283,21 @@ public partial class NetVariablesStartup : NetVariablesSingleton<NetVariablesSta
     /// <summary>The current runtime's <see cref="MaxNetworkDecompressedBytes"/>, the default without a start-up object.</summary>
     public static int NetworkDecompressionLimit =>
         Instance?.MaxNetworkDecompressedBytes ?? DefaultMaxNetworkDecompressedBytes;
+
+    /// <summary>
+    /// The current runtime's limit, in bytes, for a peer's JSON of <paramref name="kind"/>: the game state may be as
+    /// large as <see cref="NetworkDecompressionLimit"/>, every other kind has its own smaller limit within it.
+    /// </summary>
+    public static int NetworkJsonLimit(NetworkJsonKind kind)
+    {
+        int kindLimit = kind switch
+        {
+            NetworkJsonKind.GameState => int.MaxValue,
+            NetworkJsonKind.SceneData => Instance?.MaxNetworkSceneDataJsonBytes ?? DefaultMaxNetworkSceneDataJsonBytes,
+            _ => Instance?.MaxNetworkMessageJsonBytes ?? DefaultMaxNetworkMessageJsonBytes,
+        };
+        return Math.Min(kindLimit, NetworkDecompressionLimit);
+    }
 
     /// <summary>The debug-log switch of all game events of the current runtime.</summary>
     [ConsoleCommand("PrintAllEventDebugLogs")]

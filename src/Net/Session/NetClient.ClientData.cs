@@ -59,7 +59,7 @@ public partial class NetClient
             return;
         }
 
-        if (!JSONSystem.TryDeserializeFromNetworkJObject(data, out JObject? decoded, out string? failure))
+        if (!JSONSystem.TryDeserializeFromNetworkJObject(data, NetworkJsonKind.ClientData, out JObject? decoded, out string? failure))
         {
             Runtime.Log.Error("Dropped client data from " + this + " that cannot be read: " + failure, this);
             return;

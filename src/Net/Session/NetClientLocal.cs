@@ -20,6 +20,9 @@ public sealed partial class NetClientLocal : GameSingleton<NetClientLocal>
     private List<QueuedReceivedData> _queued = new();
     private List<QueuedReceivedData> _spareQueue = new();
     private long _queuedBytes;
+
+    // Byte-part transfers whose opening message is held back: their parts are held back behind it.
+    private readonly List<(NetClientRemote Remote, int TransferId)> _heldTransferOpeners = new();
     private byte[]? byteBuffer;
     private NetClient? _client;
 
@@ -116,19 +119,47 @@ public sealed partial class NetClientLocal : GameSingleton<NetClientLocal>
         return false;
     }
 
-    /// <summary>Appends a held-back message; beyond the network size cap it is dropped with an error naming its sender.</summary>
-    public void AddNewQueuedReceivedData(QueuedReceivedData data)
+    /// <summary>
+    /// Appends a held-back message and answers true; beyond the network size cap it is dropped with an error naming its
+    /// sender, and false.
+    /// </summary>
+    public bool AddNewQueuedReceivedData(QueuedReceivedData data)
     {
         ArgumentNullException.ThrowIfNull(data);
         if (_queuedBytes + data.Data.Length > NetVariablesStartup.NetworkDecompressionLimit)
         {
             Runtime.Log.Error("NetVar: Dropped a held-back message from " + data.RemoteClient.Client
                 + ", the held-back messages would pass " + NetVariablesStartup.NetworkDecompressionLimit + " bytes");
-            return;
+            return false;
         }
 
         _queuedBytes += data.Data.Length;
         _queued.Add(data);
+        return true;
+    }
+
+    /// <summary>Notes that the opening message of a byte-part transfer of <paramref name="remoteClient"/> is held back.</summary>
+    public void HoldTransferOpener(NetClientRemote remoteClient, int transferId)
+    {
+        ArgumentNullException.ThrowIfNull(remoteClient);
+        if (!HoldsTransferOpener(remoteClient, transferId))
+        {
+            _heldTransferOpeners.Add((remoteClient, transferId));
+        }
+    }
+
+    /// <summary>Whether the opening message of this transfer of <paramref name="remoteClient"/> waits with the held-back messages.</summary>
+    public bool HoldsTransferOpener(NetClientRemote remoteClient, int transferId)
+    {
+        foreach ((NetClientRemote remote, int id) in _heldTransferOpeners)
+        {
+            if (id == transferId && ReferenceEquals(remote, remoteClient))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Drops the held-back messages of one sender; returns how many.</summary>
@@ -146,6 +177,7 @@ public sealed partial class NetClientLocal : GameSingleton<NetClientLocal>
             }
         }
 
+        _heldTransferOpeners.RemoveAll(held => ReferenceEquals(held.Remote, remoteClient));
         return dropped;
     }
 
@@ -164,6 +196,8 @@ public sealed partial class NetClientLocal : GameSingleton<NetClientLocal>
         List<QueuedReceivedData> entries = _queued;
         _queued = _spareQueue;
         _queuedBytes = 0;
+        // An opener replayed now opens its transfer, or is held back again and noted again.
+        _heldTransferOpeners.Clear();
         ApplyingQueuedReceivedData = true;
         long total = 0;
         try
@@ -221,6 +255,7 @@ public sealed partial class NetClientLocal : GameSingleton<NetClientLocal>
     private void ClearQueue()
     {
         _queued.Clear();
+        _heldTransferOpeners.Clear();
         _queuedBytes = 0;
     }
 

@@ -26,18 +26,23 @@ public sealed partial class NetClientRemote
             return NetReceiveOutcome.Dropped;
         }
 
-        Runtime.Log.Info("Receiving Byte Parts: " + method + ". Total: " + (totalLength / 1024) + "kb - ID:" + transferId);
-        var transfer = new ReceivingByteParts(transferId, method, seed, args, totalLength);
         if (!inParts.AllowMultiple)
         {
             ReceivingByteParts.RemoveAll(open => ReferenceEquals(open.Method, method));
         }
 
-        ReceivingByteParts.Add(transfer);
+        if (RefusedByOpenTransferLimits(method, totalLength))
+        {
+            return NetReceiveOutcome.Dropped;
+        }
+
+        Runtime.Log.Info("Receiving Byte Parts: " + method + ". Total: " + (totalLength / 1024) + "kb - ID:" + transferId);
+        ReceivingByteParts.Add(new ReceivingByteParts(transferId, method, seed, args, totalLength));
+        _lastBytePartTime = Runtime.Time.UnscaledTime;
         return NetReceiveOutcome.Applied;
     }
 
-    private NetReceiveOutcome ReceivedCallableBytePart(BitPacker packer)
+    private NetReceiveOutcome ReceivedCallableBytePart(BitPacker packer, byte[] data, int length)
     {
         NetBytePartMessage.ReadHeader(packer, out int transferId, out int count);
         ReceivingByteParts? transfer = null;
@@ -52,6 +57,14 @@ public sealed partial class NetClientRemote
 
         if (transfer is null)
         {
+            // A part whose opener waits with the messages held back waits behind it, in arrival order.
+            if (NetClientLocal.Instance is { } local && local.HoldsTransferOpener(this, transferId))
+            {
+                return local.AddNewQueuedReceivedData(new QueuedReceivedData(this, data.AsSpan(0, length).ToArray()))
+                    ? NetReceiveOutcome.Queued
+                    : NetReceiveOutcome.Dropped;
+            }
+
             Runtime.Log.Warning("NetVar: " + SenderName + ": Could not find byte part ID: " + transferId + " Length:"
                 + count + " from " + SenderName);
             return NetReceiveOutcome.Dropped;
@@ -79,6 +92,7 @@ public sealed partial class NetClientRemote
 
         transfer.ReceivedCount = (int)received;
         transfer.Received.Add(bytes);
+        _lastBytePartTime = Runtime.Time.UnscaledTime;
         if (last)
         {
             FinishTransfer(transfer);

@@ -23,6 +23,11 @@ public sealed partial class NetClientRemote
 
         if (HoldBack(msgType, reference, data, length, isValue: false) is { } held)
         {
+            if (held == NetReceiveOutcome.Queued && msgType == NetMsgType.CallableInParts)
+            {
+                NetClientLocal.Instance?.HoldTransferOpener(this, transferId);
+            }
+
             return held;
         }
 

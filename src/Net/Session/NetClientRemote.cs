@@ -11,8 +11,10 @@ namespace NetVariables;
 /// The receiving side of one remote peer, on that peer's client object. Every message the transport names as sent by
 /// this peer is read here with the shared packer and dispatched on its type: values and calls are resolved, checked
 /// against the sender's permission, the game-state id and the local join state, then applied or run under the
-/// sender's seed; game-state messages that arrive while this peer joins or loads are held back; byte parts and voice
-/// bytes are taken in. A message that cannot be read or is refused is logged naming the sender and changes nothing.
+/// sender's seed; game-state messages that arrive while this peer joins or loads are held back, and so are the byte
+/// parts of a transfer whose opening call is held back; byte parts and voice bytes are taken in, the open transfers
+/// within limits of number, bytes and waiting time. A message that cannot be read or is refused is logged naming the
+/// sender and changes nothing.
 /// Main thread only.
 /// </summary>
 public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRemote>
@@ -107,7 +109,7 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
                     ReceivedValue(msgType, packer, data, length),
                 NetMsgType.Callable or NetMsgType.CallableNotLogged or NetMsgType.CallableError
                     or NetMsgType.CallableInParts => ReceivedCallable(packer, msgType, data, length),
-                NetMsgType.CallableBytePart => ReceivedCallableBytePart(packer),
+                NetMsgType.CallableBytePart => ReceivedCallableBytePart(packer, data, length),
                 NetMsgType.Voice => ReceivedVoice(packer),
                 _ => NetReceiveOutcome.Ignored,
             };
@@ -241,7 +243,11 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
             return NetReceiveOutcome.Dropped;
         }
 
-        local.AddNewQueuedReceivedData(new QueuedReceivedData(this, data.AsSpan(0, length).ToArray()));
+        if (!local.AddNewQueuedReceivedData(new QueuedReceivedData(this, data.AsSpan(0, length).ToArray())))
+        {
+            return NetReceiveOutcome.Dropped;
+        }
+
         if (DebugLogQueuedData)
         {
             Runtime.Log.Info("Queued Received " + (isValue ? "Value" : "Callable")

@@ -136,7 +136,7 @@ public partial class ServerSystem
 
     private void ApplyServerData(byte[] data, NetClient host)
     {
-        if (!JSONSystem.TryDeserializeFromNetworkJObject(data, out JObject? decoded, out string? failure))
+        if (!JSONSystem.TryDeserializeFromNetworkJObject(data, NetworkJsonKind.ServerData, out JObject? decoded, out string? failure))
         {
             Runtime.Log.Error("Dropped server data from " + host + " that cannot be read: " + failure, this);
             return;
@@ -281,7 +281,7 @@ public partial class ServerSystem
         NetClient host = ReceiveGameStateData.LastReceivedFromClient!;
         int length = gameState?.Length ?? 0;
         Runtime.Log.Info("Received Game State Data: " + length);
-        if (!JSONSystem.TryDeserializeFromNetworkJObject(gameState ?? [], out JObject? decoded, out string? failure))
+        if (!JSONSystem.TryDeserializeFromNetworkJObject(gameState ?? [], NetworkJsonKind.GameState, out JObject? decoded, out string? failure))
         {
             Runtime.Log.Error("Dropped the game state from " + host + " that cannot be read: " + failure, this);
             // A guest waiting for its game state cannot join without it; a joined one keeps playing.

@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using Engine.Diagnostics;
 using Net.Online.Lobbies;
 using Net.Online.Udp;
 
@@ -111,6 +114,45 @@ public sealed class P2PSocketTests : IDisposable
         Assert.Single(_received);
         Assert.False(host.Knows("GUEST"));
     }
+
+    [Fact]
+    public void BadDatagrams_GoToTheSocketsLog_AFewForEachSender_AndNotToTheConsole()
+    {
+        P2PSocket host = Open("HOST");
+        var lines = new List<(LogLevel Level, string Text)>();
+        host.LibraryLogged += (level, text) => lines.Add((level, text));
+        using var first = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        using var second = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        string[] senders = [first.Client.LocalEndPoint!.ToString()!, second.Client.LocalEndPoint!.ToString()!];
+        TextWriter console = Console.Out;
+        using var written = new StringWriter();
+        Console.SetOut(written);
+        try
+        {
+            var to = new IPEndPoint(IPAddress.Loopback, host.Port);
+            byte[] bad = [0x1F, 1, 2, 3];
+            for (int i = 0; i < 500; i++)
+            {
+                first.Send(bad, bad.Length, to);
+                second.Send(bad, bad.Length, to);
+            }
+
+            PollUntil(() => senders.All(sender => LinesFrom(lines, sender) == P2PSocketLog.LinesPerSender));
+            PollUntil(() => false, 0.3);
+        }
+        finally
+        {
+            Console.SetOut(console);
+        }
+
+        Assert.All(senders, sender => Assert.Equal(P2PSocketLog.LinesPerSender, LinesFrom(lines, sender)));
+        Assert.All(lines, line => Assert.Equal(LogLevel.Warning, line.Level));
+        Assert.Contains("LiteNetLib: [NM] DataReceived: bad! (from " + senders[0] + ")", lines.Select(l => l.Text));
+        Assert.DoesNotContain("DataReceived", written.ToString(), StringComparison.Ordinal);
+    }
+
+    private static int LinesFrom(List<(LogLevel Level, string Text)> lines, string sender) =>
+        lines.Count(line => line.Text.EndsWith("(from " + sender + ")", StringComparison.Ordinal));
 
     public void Dispose()
     {

@@ -137,7 +137,7 @@ public sealed class JSONSystemTests : EngineTestBase
         }
 
         object? read = JSONSystem.DeserializeFromNetwork(data, typeof(JsonPayloadRecord));
-        Exception? parse = Record.Exception(() => JSONSystem.DeserializeFromNetworkJObject(data));
+        Exception? parse = Record.Exception(() => JSONSystem.DeserializeFromNetworkJObject(data, NetworkJsonKind.GameState));
 
         Assert.Equal(fits, read is not null);
         Assert.Equal(fits, parse is null);
@@ -151,7 +151,32 @@ public sealed class JSONSystemTests : EngineTestBase
         ExpectError(message);
 
         Assert.Null(JSONSystem.DeserializeFromNetwork(Convert.FromHexString(stream), typeof(JsonPayloadRecord)));
-        Assert.Throws<InvalidDataException>(() => JSONSystem.DeserializeFromNetworkJObject(Convert.FromHexString(stream)));
+        Assert.Throws<InvalidDataException>(() => JSONSystem.DeserializeFromNetworkJObject(Convert.FromHexString(stream), NetworkJsonKind.Value));
+    }
+
+    public static TheoryData<NetworkJsonKind, bool> LargeNetworkJson => new()
+    {
+        { NetworkJsonKind.Value, false },
+        { NetworkJsonKind.ClientData, false },
+        { NetworkJsonKind.SceneData, true },
+        { NetworkJsonKind.GameState, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(LargeNetworkJson))]
+    public void AnEightMegabyteJsonStringFromAPeer_IsReadWithinASmallMultipleOfItsKindsLimit(NetworkJsonKind kind, bool fits)
+    {
+        const int size = 8 << 20;
+        byte[] data = JSONSystem.CompressForNetwork("{\"Label\":\"" + new string('a', size) + "\"}");
+        Exception? failure = null;
+
+        long allocated = TestSupport.Allocations.Least(
+            () => failure = Record.Exception(() => JSONSystem.DeserializeFromNetworkJObject(data, kind)), rounds: 1);
+
+        // The text's characters once in the reader's buffer and once in the string are the least a string costs.
+        Assert.Equal(fits, failure is null);
+        long bound = fits ? 5L * size : 2L * NetVariablesStartup.NetworkJsonLimit(kind);
+        Assert.True(allocated <= bound, kind + " allocated " + allocated + " bytes, more than " + bound);
     }
 
     [Fact]

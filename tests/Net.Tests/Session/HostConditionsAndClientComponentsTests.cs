@@ -70,7 +70,7 @@ public sealed class HostConditionsAndClientComponentsTests : IDisposable
         Assert.False(_peers.Host.Run(() => guestOnHost.GameObject.GetComponent<ClientCamera>()!.IsLocalInstance));
         Assert.Same(_peers.Host.Run(() => NetClient.LocalInstance!.GameObject.GetComponent<ClientCamera>()),
             _peers.Host.Run(() => ClientCamera.LocalInstance));
-        JObject data = _peers.Guest.Run(() => JSONSystem.DeserializeFromNetworkJObject(NetClient.LocalInstance!.GetClientData()));
+        JObject data = _peers.Guest.Run(() => JSONSystem.DeserializeFromNetworkJObject(NetClient.LocalInstance!.GetClientData(), NetworkJsonKind.ClientData));
         Assert.Contains("NetClientScenes", data.ToString(), StringComparison.Ordinal);
         Assert.Same(_peers.Guest.Run(() => NetClientScenes.LocalInstance),
             _peers.Guest.Run(() => NetClient.LocalInstance!.GameObject.GetComponent<NetClientScenes>()));

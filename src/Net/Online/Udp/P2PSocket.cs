@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
+using Engine.Diagnostics;
 using LiteNetLib;
 using LiteNetLib.Utils;
 
@@ -33,6 +34,8 @@ public sealed partial class P2PSocket : INetEventListener, IDisposable
     private readonly NetDataWriter _connectData = new();
     private readonly byte[] _receiveBuffer = new byte[ReceiveBufferBytes];
     private readonly Func<double> _clock;
+    private readonly P2PLibraryLog _library = P2PLibraryLog.Installed;
+    private readonly P2PSocketLog _log;
     private P2PReceiveHandler? _handler;
 
     /// <param name="localUserId">This peer's product user id, presented when it connects.</param>
@@ -43,7 +46,9 @@ public sealed partial class P2PSocket : INetEventListener, IDisposable
         ArgumentNullException.ThrowIfNull(clock);
         LocalUserId = localUserId;
         _clock = clock;
-        _manager = new NetManager(this)
+        _log = new P2PSocketLog(_library);
+        _library.Register(_log);
+        _manager = new NetManager(this, new P2PInboundLayer(_log))
         {
             ChannelsCount = ChannelCount,
             MtuOverride = 1400,
@@ -72,6 +77,12 @@ public sealed partial class P2PSocket : INetEventListener, IDisposable
 
     /// <summary>Received packets that were dropped, with why (for the log).</summary>
     public event Action<string>? Dropped;
+
+    /// <summary>
+    /// LiteNetLib's own lines about this socket, each naming the sender of the datagram it is about, at most a few a
+    /// sender in a while; raised in <see cref="Poll"/>.
+    /// </summary>
+    public event Action<LogLevel, string>? LibraryLogged;
 
     /// <summary>Takes packets on <paramref name="bindAddress"/> at a free port.</summary>
     public bool Start(string bindAddress)
@@ -165,12 +176,18 @@ public sealed partial class P2PSocket : INetEventListener, IDisposable
         {
             _handler = null;
         }
+
+        _log.Drain(LibraryLogged);
     }
 
     /// <summary>Sends what LiteNetLib holds back now rather than at its next update.</summary>
     public void Flush() => _manager.TriggerUpdate();
 
-    public void Dispose() => _manager.Stop();
+    public void Dispose()
+    {
+        _manager.Stop();
+        _library.Unregister(_log);
+    }
 
     private void TryConnect(P2PMember member)
     {

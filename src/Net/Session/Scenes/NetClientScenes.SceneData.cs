@@ -218,7 +218,7 @@ public sealed partial class NetClientScenes
         JObject? savedScene;
         try
         {
-            JObject data = JSONSystem.DeserializeFromNetworkJObject(sceneBytes);
+            JObject data = JSONSystem.DeserializeFromNetworkJObject(sceneBytes, NetworkJsonKind.SceneData);
             scene = data.Value<string>("Scene");
             metadata = (data["Metadata"] as JObject)?.ToObject<NetSavedSceneSavedMetadata>(JsonSerializer.CreateDefault());
             savedScene = data["SavedScene"] as JObject;

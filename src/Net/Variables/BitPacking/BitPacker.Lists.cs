@@ -89,17 +89,19 @@ public sealed partial class BitPacker
     /// Before anything is allocated the count is checked against the bits left, taking what a new element
     /// (<c>new T()</c>) packs to as the element's smallest form: empty values take the fewest bits. An element type
     /// whose new instance packs to more than its smallest form reads long lists with <see cref="ReadAllNonAlloc{T}"/>.
-    /// Elements whose new instance packs to no bits are bounded by <see cref="MaxElementsWithoutBits"/>.
+    /// However few bits an element packs to, every element is an array slot and an instance in memory, so a list is
+    /// never longer than the bytes left in the message; elements that pack to no bits are also bounded by
+    /// <see cref="MaxElementsWithoutBits"/>.
     /// </remarks>
     /// <exception cref="BitPackerReadException">
-    /// The count exceeds what the bits left can hold, or an element cannot be read.
+    /// The count exceeds what the bits left can hold or the bytes left, or an element cannot be read.
     /// </exception>
     public T[] ReadAll<T>()
         where T : IBitSerializable, new()
     {
         int elementBits = NewElementForm<T>.Bits;
         int count = CheckCount("element count", ReadElementCount(),
-            elementBits > 0 ? BitsLeft / elementBits : MaxElementsWithoutBits);
+            elementBits > 0 ? BitsLeft / Math.Max(elementBits, 8) : Math.Min(BitsLeft / 8, MaxElementsWithoutBits));
         var result = new T[count];
         for (int i = 0; i < count; i++)
         {

@@ -106,26 +106,37 @@ public sealed partial class BitPackerTests
     [InlineData(1)]
     [InlineData(300)]
     [InlineData(BitPacker.MaxElementsWithoutBits)]
-    public void ReadAll_LongListOfZeroBitElements_ReadsBack(int count)
+    public void ReadAll_ZeroBitElements_ReadBackWhileTheMessageHoldsAByteForEach(int count)
     {
         var items = new Mark[count];
-        byte[] packed = PackedBytes.Of(p => { p.WriteAll(items, 0); p.WriteByte(0xAB); });
+        byte[] packed = PackedBytes.Of(p =>
+        {
+            p.WriteAll(items, 0);
+            p.WriteBytes(new byte[count - 1], 0);
+            p.WriteByte(0xAB);
+        });
 
         BitPacker reader = PackedBytes.Unpacked(packed);
         Assert.Equal(count, reader.ReadAll<Mark>().Length);
+        reader.Skip(8 * (count - 1));
         Assert.Equal(0xAB, reader.ReadByte());
         BitPacker nonAlloc = PackedBytes.Unpacked(packed);
         Assert.Equal((uint)count, nonAlloc.ReadAllNonAlloc(new Mark[count], 0));
+        nonAlloc.Skip(8 * (count - 1));
         Assert.Equal(0xAB, nonAlloc.ReadByte());
     }
 
-    [Fact]
-    public void ReadAll_ZeroBitElementsBeyondTheirLimit_IsRefused()
+    [Theory]
+    [InlineData(BitPacker.MaxElementsWithoutBits + 1, BitPacker.MaxElementsWithoutBits + 8)]
+    [InlineData(300, 299)]
+    [InlineData(1, 0)]
+    public void ReadAll_ZeroBitElementsBeyondTheirLimitOrTheBytesLeft_IsRefused(int count, int bytesAfter)
     {
         BitPacker reader = PackedBytes.Unpacked(PackedBytes.Of(p =>
         {
             p.WriteBool(false);
-            p.WriteUInt(BitPacker.MaxElementsWithoutBits + 1);
+            p.WriteUInt((uint)count);
+            p.WriteBytes(new byte[bytesAfter], 0);
         }));
 
         var error = Assert.Throws<BitPackerReadException>(() => reader.ReadAll<Mark>());
