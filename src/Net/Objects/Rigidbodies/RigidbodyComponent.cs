@@ -10,7 +10,7 @@ namespace NetVariables;
 
 /// <summary>
 /// Shares a physics body between peers. The peer with net authority over the object simulates it and streams its
-/// pose and velocities (rate-limited, only on change, a few repeats at rest, nothing while it sleeps); every other
+/// pose and velocities (rate-limited, only on change, a few repeats at rest, its resting state once as it falls asleep); every other
 /// peer simulates its own copy and pulls it toward the received state by pose or velocity correction. Only the
 /// authority peer or the host may set the streamed values. A peer whose own directly controlled object touches a
 /// body without a direct controller asks the host for authority over it for <see cref="NetAuthorityTimeOnCollision"/>
@@ -163,6 +163,9 @@ public partial class RigidbodyComponent : NetComponentSavedListedActiveInstances
     [NonSerialized]
     public bool SetKinematicAndUpdatesDisabled;
 
+    // Whether the resting state of the current sleep went out.
+    private bool _restSent;
+
     [NonSerialized]
     public bool SetKinematicAndAllRemotePositionUpdatesDisabled;
 
@@ -267,12 +270,65 @@ public partial class RigidbodyComponent : NetComponentSavedListedActiveInstances
             return;
         }
 
-        if (Rigidbody.IsSleeping || Runtime.Time.TimeScale == 0f)
+        if (Runtime.Time.TimeScale == 0f)
         {
             return;
         }
 
+        if (Rigidbody.IsSleeping)
+        {
+            // A body may fall asleep between sends; its resting state still goes out once.
+            if (!_restSent)
+            {
+                _restSent = SendRest();
+            }
+
+            return;
+        }
+
+        _restSent = false;
         SendState();
+    }
+
+    // Offers the sleeping body's pose and zero velocities for one reliable send each; true once all have gone.
+    private bool SendRest()
+    {
+        NetGameObject? netObject = NetGameObject;
+        bool settled = true;
+        if (!NoPositionSync)
+        {
+            NetPosition.SetValue(Transform.Position, false, false, false, false);
+            NetPosition.CheckToSendRestingOnline(netObject, getClientsWithin, PositionUpdateOutsideActivityClients, UpdateRate, SameValueRepeats);
+            settled &= NetPosition.IsSettled;
+        }
+
+        if (!NoRotationSync)
+        {
+            NetRotation.SetValue(Transform.Rotation, false, false, false, false);
+            NetRotation.CheckToSendRestingOnline(netObject, getClientsWithin, PositionUpdateOutsideActivityClients, UpdateRate, SameValueRepeats);
+            settled &= NetRotation.IsSettled;
+        }
+
+        if (Rigidbody.IsKinematic)
+        {
+            return settled;
+        }
+
+        if (!NoVelocitySync)
+        {
+            NetVelocity.SetValue(Vector3.Zero, false, false, false, false);
+            NetVelocity.CheckToSendRestingOnline(netObject, getClientsWithin, VelocityUpdateOutsideActivityClients, UpdateRate, SameValueRepeats);
+            settled &= NetVelocity.IsSettled;
+        }
+
+        if (!NoRotationSync)
+        {
+            NetAngularVelocity.SetValue(Vector3.Zero, false, false, false, false);
+            NetAngularVelocity.CheckToSendRestingOnline(netObject, getClientsWithin, VelocityUpdateOutsideActivityClients, UpdateRate, SameValueRepeats);
+            settled &= NetAngularVelocity.IsSettled;
+        }
+
+        return settled;
     }
 
     private void SendState()

@@ -56,6 +56,43 @@ public sealed class Vector3OnlineOptionsVariableTests : EngineTestBase
     }
 
     [Fact]
+    public void CheckToUpdateOnline_ValueThatEndsAwayFromTheLastRepeat_GoesOutOnceReliablyAsItStops()
+    {
+        Check(new Vector3(1, 0, 0));
+        for (int i = 0; i < 4; i++)
+        {
+            Clock.Advance(0.04);
+            Check(new Vector3(1.25f, 0, 0));
+        }
+
+        // Below the minimum change of the value last sent, then still.
+        for (int i = 0; i < 6; i++)
+        {
+            Clock.Advance(0.04);
+            Check(new Vector3(1.5f, 0, 0));
+        }
+
+        Assert.Equal([true, true, true, false, false], Sent.Select(s => s.Unreliable));
+        Assert.Equal(new Vector3(1.5f, 0, 0), Sent[^1].ValueAtSend);
+        Assert.True(_holder.Look.IsSettled);
+    }
+
+    [Fact]
+    public void CheckToUpdateOnline_ValueThatKeepsCreepingBelowTheMinimumChange_GoesOutReliablyEveryHalfSecond()
+    {
+        Check(new Vector3(1, 0, 0));
+        for (int i = 1; i <= 50; i++)
+        {
+            Clock.Advance(0.02);
+            Check(new Vector3(1 + (i * 0.001f), 0, 0));
+        }
+
+        // The move, its three repeats, then one send per half second of the remaining 0.9 s.
+        Assert.Equal([true, true, true, false, false], Sent.Select(s => s.Unreliable));
+        Assert.False(_holder.Look.IsSettled);
+    }
+
+    [Fact]
     public void CheckToUpdateOnline_MoveOfExactlyMinDelta_IsChange()
     {
         Check(new Vector3(1, 0, 0));
