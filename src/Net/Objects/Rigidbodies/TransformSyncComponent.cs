@@ -8,7 +8,7 @@ namespace NetVariables;
 
 /// <summary>
 /// Shares an object's pose through its transform alone, without a physics body: the authority peer writes position
-/// and rotation every physics step (whatever the time scale), the others glide toward them. Game code can hand the
+/// and rotation every physics step (whatever the time scale), the others glide toward them and land on them. Game code can hand the
 /// object to one client for a while with <see cref="SetClientNetAuthorityForTime"/>. At most one per object. Main
 /// thread only.
 /// </summary>
@@ -138,6 +138,14 @@ public class TransformSyncComponent : NetComponentSaved
             else if (error > MinDistCorrection)
             {
                 Vector3 moved = Vector3.Lerp(current, NetPosition.Value, Math.Clamp(step * LerpToPositionSpeed, 0f, 1f));
+
+                // A glide that comes within the dead band lands on the target, or a resting copy would stay almost a
+                // dead band away from the authority for good.
+                if (Vector3.Distance(moved, NetPosition.Value) <= MinDistCorrection)
+                {
+                    moved = NetPosition.Value;
+                }
+
                 if (Vector3.DistanceSquared(moved, current) >= 1e-10f)
                 {
                     Transform.Position = moved;
@@ -151,8 +159,11 @@ public class TransformSyncComponent : NetComponentSaved
             Quaternion current = Transform.Rotation;
             if (QuaternionOnlineOptionsVariable.AngleDegrees(current, NetRotation.Value) > MinAngleCorrection)
             {
-                Transform.Rotation = QuaternionMath.Lerp(current, RigidbodyComponent.NormalizedOrIdentity(NetRotation.Value),
-                    LerpToRotationSpeed * step);
+                Quaternion target = RigidbodyComponent.NormalizedOrIdentity(NetRotation.Value);
+                Quaternion turned = QuaternionMath.Lerp(current, target, LerpToRotationSpeed * step);
+                Transform.Rotation = QuaternionOnlineOptionsVariable.AngleDegrees(turned, target) <= MinAngleCorrection
+                    ? target
+                    : turned;
             }
         }
     }

@@ -22,8 +22,9 @@ public sealed class TransformSyncAndRelativeTests : IDisposable
     [Theory]
     [InlineData(5f, 0f, false)]
     [InlineData(1f, 0.76f, true)]
+    [InlineData(0.012f, 0f, true)]
     [InlineData(0.005f, 0.005f, false)]
-    public void TransformSync_PlacesBeyond3m_GlidesBeyond1cm_AndLeavesSmallerErrors(float error, float remaining, bool moveEvent)
+    public void TransformSync_PlacesBeyond3m_GlidesBeyond1cm_LandsOnceWithin1cm_AndLeavesSmallerErrors(float error, float remaining, bool moveEvent)
     {
         var target = new Vector3(1, 2, 3);
         (_, TransformSyncComponent onGuest) = SyncedTransform(90, target);
@@ -38,6 +39,23 @@ public sealed class TransformSyncAndRelativeTests : IDisposable
 
         Assert.Equal(remaining, Guest.Run(() => onGuest.Transform.Position.Z) - target.Z, 4);
         Assert.Equal(moveEvent, moves > 0);
+    }
+
+    [Theory]
+    [InlineData(1.2f, 0f)]
+    [InlineData(20f, 15.2f)]
+    public void TransformSync_TurnsPartWayBeyondADegree_AndLandsOnceWithinOne(float error, float remaining)
+    {
+        Quaternion target = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        (TransformSyncComponent onHost, TransformSyncComponent onGuest) = SyncedTransform(95, new Vector3(1, 2, 3));
+        Host.Run(() => onHost.Transform.Rotation = target);
+        _peers.Frames(10, Step);
+        Guest.Run(() => onGuest.Transform.Rotation =
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, error * MathF.PI / 180f) * onGuest.NetRotation.Value);
+
+        Guest.Frame(Step);
+
+        Assert.Equal(remaining, Guest.Run(() => QuaternionMath.Angle(onGuest.Transform.Rotation, onGuest.NetRotation.Value)), 1);
     }
 
     [Fact]
