@@ -9,13 +9,14 @@ namespace NetVariables;
 /// <summary>
 /// Synchronises a body in the frame of another transform (a moving deck, a vehicle), so a carried body keeps its
 /// place on it: the authority sends pose and velocities relative to the frame, the others apply them in the same
-/// frame. Enabled and disabled with its <see cref="NetVariables.RigidbodyComponent"/>. Main thread only.
+/// frame. There the copy rides with the frame: it keeps its pose in the frame from step to step and is placed again
+/// after every frame's late update, and it is pulled toward the last pose received, which holds as long as the frame
+/// does, since a rider at rest sends nothing new. Enabled and disabled with its
+/// <see cref="NetVariables.RigidbodyComponent"/>. Main thread only.
 /// </summary>
 [RequireComponent(typeof(RigidbodyComponent))]
 public class RigidbodyRelativeComponent : NetComponentSaved, AfterSavedDataPopulatedInterface
 {
-    private const float TargetLifetimeSeconds = 1f;
-
     public float MinDistCorrection = 0.1f;
 
     public float MaxDist = 3f;
@@ -28,6 +29,15 @@ public class RigidbodyRelativeComponent : NetComponentSaved, AfterSavedDataPopul
 
     private double _lastReceivedPositionTime;
     private double _lastReceivedRotationTime;
+
+    // The copy's pose in the frame while this peer follows the authority; none while it sends or has no frame.
+    private Transform? _heldIn;
+    private Vector3 _heldPosition;
+    private Quaternion _heldRotation;
+
+    // The last targets the held pose reached; the dead band applies only around them.
+    private Vector3 _landedPosition;
+    private Quaternion _landedRotation;
 
     /// <summary>The frame the body is synchronised in; none for world space.</summary>
     public TransformVariable RelativeTransform { get; } = new();
@@ -86,6 +96,7 @@ public class RigidbodyRelativeComponent : NetComponentSaved, AfterSavedDataPopul
     {
         if (!HasRelativeTransform)
         {
+            _heldIn = null;
             if (RelativeTransform.IsMissingRealValue())
             {
                 RelativeTransform.TryUpdatingMissingValue();
@@ -96,12 +107,29 @@ public class RigidbodyRelativeComponent : NetComponentSaved, AfterSavedDataPopul
 
         if (HasNetAuthority && Runtime.Time.TimeScale != 0f)
         {
+            _heldIn = null;
             SendState();
         }
         else
         {
             Correct();
         }
+    }
+
+    // The frame may move after this copy's physics step; the copy keeps its place on it all the same.
+    protected override void LateUpdate()
+    {
+        if (_heldIn is not null && ReferenceEquals(_heldIn, RelativeTransform.Value) && IsAlive(_heldIn)
+            && !HasNetAuthority)
+        {
+            Place();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        _heldIn = null;
     }
 
     private void SendState()
@@ -137,39 +165,90 @@ public class RigidbodyRelativeComponent : NetComponentSaved, AfterSavedDataPopul
         }
     }
 
-    private bool Fresh(double receivedTime) =>
-        RigidbodyComponent.ReceivedWithin(receivedTime, Runtime.Time.RealtimeSinceStartup, TargetLifetimeSeconds);
-
     private void Correct()
     {
-        float step = (float)Runtime.Time.FixedDeltaTime;
-        if (!RigidbodyComponent.NoPositionSync && Fresh(_lastReceivedPositionTime))
+        Transform frame = Frame;
+        if (!ReferenceEquals(_heldIn, frame))
         {
-            Vector3 current = InversePoint(Transform.Position);
-            float error = Vector3.Distance(current, NetPosition.Value);
+            _heldIn = frame;
+            _heldPosition = InversePoint(Transform.Position);
+            _heldRotation = InverseRotation(Transform.Rotation);
+        }
+
+        float step = (float)Runtime.Time.FixedDeltaTime;
+        if (!RigidbodyComponent.NoPositionSync && _lastReceivedPositionTime > 0d)
+        {
+            Vector3 target = NetPosition.Value;
+            float error = Vector3.Distance(_heldPosition, target);
             if (error > MaxDist)
             {
-                Transform.Position = TransformPoint(NetPosition.Value);
+                _heldPosition = target;
             }
-            else if (error > MinDistCorrection)
+            else if (error > MinDistCorrection || (target != _landedPosition && error > 0f))
             {
-                Vector3 moved = Vector3.Lerp(current, NetPosition.Value, Math.Clamp(step * LerpToPositionSpeed, 0f, 1f));
-                Rigidbody.MovePosition(TransformPoint(moved));
+                // A target the copy has not landed on yet is followed even inside the dead band.
+                Vector3 moved = Vector3.Lerp(_heldPosition, target, Math.Clamp(step * LerpToPositionSpeed, 0f, 1f));
+
+                // A glide that comes within the dead band lands on the target, so a rider ends in its seat.
+                _heldPosition = Vector3.Distance(moved, target) <= MinDistCorrection ? target : moved;
+                if (_heldPosition == target)
+                {
+                    _landedPosition = target;
+                }
+
                 NetGameObject?.Event_MovedToNewTransformPosition.Invoke();
             }
         }
 
-        if (!RigidbodyComponent.NoRotationSync && Fresh(_lastReceivedRotationTime))
+        if (!RigidbodyComponent.NoRotationSync && _lastReceivedRotationTime > 0d)
         {
-            Quaternion current = InverseRotation(Transform.Rotation);
-            float angle = QuaternionOnlineOptionsVariable.AngleDegrees(current, NetRotation.Value);
-            if (angle > MinAngleCorrection)
+            Quaternion target = RigidbodyComponent.NormalizedOrIdentity(NetRotation.Value);
+            float angle = QuaternionOnlineOptionsVariable.AngleDegrees(_heldRotation, target);
+            if (angle > MinAngleCorrection || (target != _landedRotation && angle > 0f))
             {
-                Quaternion turned = QuaternionMath.Lerp(current, RigidbodyComponent.NormalizedOrIdentity(NetRotation.Value),
-                    LerpToRotationSpeed * step);
-                Rigidbody.MoveRotation(TransformRotation(turned));
+                Quaternion turned = QuaternionMath.Lerp(_heldRotation, target, LerpToRotationSpeed * step);
+                bool landed = QuaternionOnlineOptionsVariable.AngleDegrees(turned, target) <= MinAngleCorrection;
+                _heldRotation = landed ? target : turned;
+                if (landed)
+                {
+                    _landedRotation = target;
+                }
             }
         }
+
+        Place();
+        if (Rigidbody.IsKinematic)
+        {
+            return;
+        }
+
+        // A received velocity is a direction in the frame, so it turns with the frame.
+        if (!RigidbodyComponent.NoVelocitySync)
+        {
+            Rigidbody.Velocity = TransformDirection(NetVelocity.Value);
+        }
+
+        if (!RigidbodyComponent.NoRotationSync)
+        {
+            Rigidbody.AngularVelocity = TransformDirection(NetAngularVelocity.Value);
+        }
+    }
+
+    // Puts the copy at its held pose in the frame as the frame stands now.
+    private void Place()
+    {
+        Vector3 position = TransformPoint(_heldPosition);
+        Quaternion rotation = TransformRotation(_heldRotation);
+        if (Transform.Position == position && Transform.Rotation == rotation)
+        {
+            return;
+        }
+
+        Rigidbody.WakeUp();
+        Rigidbody.MovePosition(position);
+        Rigidbody.MoveRotation(rotation);
+        Transform.Position = position;
+        Transform.Rotation = rotation;
     }
 
     private void OnChangeRemote_Position()
@@ -182,6 +261,7 @@ public class RigidbodyRelativeComponent : NetComponentSaved, AfterSavedDataPopul
         _lastReceivedPositionTime = Runtime.Time.RealtimeSinceStartup;
         if (!GameObject.ActiveInHierarchy && HasRelativeTransform)
         {
+            _heldPosition = NetPosition.Value;
             Transform.Position = TransformPoint(NetPosition.Value);
             NetGameObject?.Event_MovedToNewTransformPosition.Invoke();
         }
@@ -197,7 +277,8 @@ public class RigidbodyRelativeComponent : NetComponentSaved, AfterSavedDataPopul
         _lastReceivedRotationTime = Runtime.Time.RealtimeSinceStartup;
         if (!GameObject.ActiveInHierarchy && HasRelativeTransform)
         {
-            Transform.Rotation = TransformRotation(RigidbodyComponent.NormalizedOrIdentity(NetRotation.Value));
+            _heldRotation = RigidbodyComponent.NormalizedOrIdentity(NetRotation.Value);
+            Transform.Rotation = TransformRotation(_heldRotation);
         }
     }
 
