@@ -10,8 +10,8 @@ namespace NetVariables;
 /// Synchronises a body in the frame of another transform (a moving deck, a vehicle), so a carried body keeps its
 /// place on it: the authority sends pose and velocities relative to the frame, the others apply them in the same
 /// frame. There the copy rides with the frame: it keeps its pose in the frame from step to step and is placed again
-/// after every frame's late update, and it is pulled toward the last pose received, which holds as long as the frame
-/// does, since a rider at rest sends nothing new. Enabled and disabled with its
+/// in every late update, and it glides toward the last pose received until it reaches it; that pose holds as long as
+/// the frame does, since a rider at rest sends nothing new. Enabled and disabled with its
 /// <see cref="NetVariables.RigidbodyComponent"/>. Main thread only.
 /// </summary>
 [RequireComponent(typeof(RigidbodyComponent))]
@@ -35,9 +35,7 @@ public class RigidbodyRelativeComponent : NetComponentSaved, AfterSavedDataPopul
     private Vector3 _heldPosition;
     private Quaternion _heldRotation;
 
-    // The last targets the held pose reached; the dead band applies only around them.
-    private Vector3 _landedPosition;
-    private Quaternion _landedRotation;
+    private GlideFollow _glide;
 
     /// <summary>The frame the body is synchronised in; none for world space.</summary>
     public TransformVariable RelativeTransform { get; } = new();
@@ -184,18 +182,9 @@ public class RigidbodyRelativeComponent : NetComponentSaved, AfterSavedDataPopul
             {
                 _heldPosition = target;
             }
-            else if (error > MinDistCorrection || (target != _landedPosition && error > 0f))
+            else if (_glide.PositionDue(target, error, MinDistCorrection))
             {
-                // A target the copy has not landed on yet is followed even inside the dead band.
-                Vector3 moved = Vector3.Lerp(_heldPosition, target, Math.Clamp(step * LerpToPositionSpeed, 0f, 1f));
-
-                // A glide that comes within the dead band lands on the target, so a rider ends in its seat.
-                _heldPosition = Vector3.Distance(moved, target) <= MinDistCorrection ? target : moved;
-                if (_heldPosition == target)
-                {
-                    _landedPosition = target;
-                }
-
+                _heldPosition = _glide.GlidePosition(_heldPosition, target, step * LerpToPositionSpeed, MinDistCorrection);
                 NetGameObject?.Event_MovedToNewTransformPosition.Invoke();
             }
         }
@@ -204,15 +193,9 @@ public class RigidbodyRelativeComponent : NetComponentSaved, AfterSavedDataPopul
         {
             Quaternion target = RigidbodyComponent.NormalizedOrIdentity(NetRotation.Value);
             float angle = QuaternionOnlineOptionsVariable.AngleDegrees(_heldRotation, target);
-            if (angle > MinAngleCorrection || (target != _landedRotation && angle > 0f))
+            if (_glide.RotationDue(target, angle, MinAngleCorrection))
             {
-                Quaternion turned = QuaternionMath.Lerp(_heldRotation, target, LerpToRotationSpeed * step);
-                bool landed = QuaternionOnlineOptionsVariable.AngleDegrees(turned, target) <= MinAngleCorrection;
-                _heldRotation = landed ? target : turned;
-                if (landed)
-                {
-                    _landedRotation = target;
-                }
+                _heldRotation = _glide.GlideRotation(_heldRotation, target, LerpToRotationSpeed * step, MinAngleCorrection);
             }
         }
 
@@ -234,21 +217,30 @@ public class RigidbodyRelativeComponent : NetComponentSaved, AfterSavedDataPopul
         }
     }
 
-    // Puts the copy at its held pose in the frame as the frame stands now.
+    // Puts the copy at its held pose in the frame as the frame stands now, in what is synchronised.
     private void Place()
     {
-        Vector3 position = TransformPoint(_heldPosition);
-        Quaternion rotation = TransformRotation(_heldRotation);
-        if (Transform.Position == position && Transform.Rotation == rotation)
+        if (!RigidbodyComponent.NoPositionSync)
         {
-            return;
+            Vector3 position = TransformPoint(_heldPosition);
+            if (Transform.Position != position)
+            {
+                Rigidbody.WakeUp();
+                Rigidbody.MovePosition(position);
+                Transform.Position = position;
+            }
         }
 
-        Rigidbody.WakeUp();
-        Rigidbody.MovePosition(position);
-        Rigidbody.MoveRotation(rotation);
-        Transform.Position = position;
-        Transform.Rotation = rotation;
+        if (!RigidbodyComponent.NoRotationSync)
+        {
+            Quaternion rotation = TransformRotation(_heldRotation);
+            if (Transform.Rotation != rotation)
+            {
+                Rigidbody.WakeUp();
+                Rigidbody.MoveRotation(rotation);
+                Transform.Rotation = rotation;
+            }
+        }
     }
 
     private void OnChangeRemote_Position()

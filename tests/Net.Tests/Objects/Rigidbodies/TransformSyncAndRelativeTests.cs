@@ -22,9 +22,8 @@ public sealed class TransformSyncAndRelativeTests : IDisposable
     [Theory]
     [InlineData(5f, 0f, false)]
     [InlineData(1f, 0.76f, true)]
-    [InlineData(0.012f, 0f, true)]
     [InlineData(0.005f, 0.005f, false)]
-    public void TransformSync_PlacesBeyond3m_GlidesBeyond1cm_LandsOnceWithin1cm_AndLeavesSmallerErrors(float error, float remaining, bool moveEvent)
+    public void TransformSync_PlacesBeyond3m_GlidesBeyond1cm_AndLeavesSmallerErrors(float error, float remaining, bool moveEvent)
     {
         var target = new Vector3(1, 2, 3);
         (_, TransformSyncComponent onGuest) = SyncedTransform(90, target);
@@ -42,21 +41,54 @@ public sealed class TransformSyncAndRelativeTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1.2f, 0f)]
-    [InlineData(20f, 15.2f)]
-    public void TransformSync_TurnsPartWayBeyondADegree_AndLandsOnceWithinOne(float error, float remaining)
+    [InlineData(0.012f, 0f)]
+    [InlineData(0f, 1.2f)]
+    public void TransformSync_AGlideBeyondTheDeadBand_GoesOnUntilTheCopyReachesTheTarget(float metres, float degrees)
     {
-        Quaternion target = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
-        (TransformSyncComponent onHost, TransformSyncComponent onGuest) = SyncedTransform(95, new Vector3(1, 2, 3));
-        Host.Run(() => onHost.Transform.Rotation = target);
-        _peers.Frames(10, Step);
-        Guest.Run(() => onGuest.Transform.Rotation =
-            Quaternion.CreateFromAxisAngle(Vector3.UnitY, error * MathF.PI / 180f) * onGuest.NetRotation.Value);
+        (_, TransformSyncComponent onGuest) = SyncedTransform(95, new Vector3(1, 2, 3));
+        Guest.Run(() =>
+        {
+            onGuest.Transform.Position = onGuest.NetPosition.Value + new Vector3(0, 0, metres);
+            onGuest.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f)
+                * onGuest.NetRotation.Value;
+        });
 
         Guest.Frame(Step);
+        (float afterOne, float angleAfterOne) = Error(onGuest);
+        for (int i = 0; i < 40; i++)
+        {
+            Guest.Frame(Step);
+        }
 
-        Assert.Equal(remaining, Guest.Run(() => QuaternionMath.Angle(onGuest.Transform.Rotation, onGuest.NetRotation.Value)), 1);
+        Assert.True(afterOne > 0.001f || angleAfterOne > 0.1f, "one step glides part way");
+        Assert.Equal((0f, 0f), Error(onGuest));
     }
+
+    [Fact]
+    public void TransformSync_AHostMoveSmallerThanTheDeadBand_IsFollowedOnTheGuest()
+    {
+        // A wire step well below the dead band, or it would swallow the move; floats near the range ends add 1 mm.
+        using var peers = new LoopbackPeers(configure: s => s.CompressPositionPercision = 0.0005f);
+        peers.StartJoined();
+        var synced = new SyncedTransform(peers, 96, new Vector3(1, 2, 3));
+        TransformSyncComponent onHost = synced.On(peers.Host);
+        TransformSyncComponent onGuest = synced.On(peers.Guest);
+        peers.Frames(30, Step);
+
+        // Smaller than both the glide dead band and the minimum change, so only the resting repeats carry it.
+        peers.Host.Run(() => onHost.Transform.Position += new Vector3(0, 0, 0.005f));
+        peers.Frames(60, Step);
+
+        Vector3 host = peers.Host.Run(() => onHost.Transform.Position);
+        Vector3 target = peers.Guest.Run(() => onGuest.NetPosition.Value);
+        Assert.True(Vector3.Distance(host, target) < 0.002f, host + " received as " + target);
+        Assert.Equal(target, peers.Guest.Run(() => onGuest.Transform.Position));
+    }
+
+    // The copy's distance and angle to the pose it received.
+    private (float Metres, float Degrees) Error(TransformSyncComponent onGuest) => Guest.Run(() =>
+        (Vector3.Distance(onGuest.Transform.Position, onGuest.NetPosition.Value),
+            QuaternionMath.Angle(onGuest.Transform.Rotation, onGuest.NetRotation.Value)));
 
     [Fact]
     public void TransformSync_KeepsSendingWhileTheClockIsStopped()
