@@ -10,11 +10,12 @@ namespace NetVariables;
 
 /// <summary>
 /// Shares a physics body between peers. The peer with net authority over the object simulates it and streams its
-/// pose and velocities (rate-limited, only on change, a few repeats at rest, its resting state once as it falls asleep); every other
-/// peer simulates its own copy and pulls it toward the received state by pose or velocity correction. Only the
-/// authority peer or the host may set the streamed values. A peer whose own directly controlled object touches a
-/// body without a direct controller asks the host for authority over it for <see cref="NetAuthorityTimeOnCollision"/>
-/// seconds; the host grants it only when its own simulation saw that contact. Main thread only.
+/// pose and velocities (rate-limited, only on change, a few repeats at rest, its resting state once as it falls
+/// asleep); every other peer simulates its own copy and pulls it toward the received state by pose or velocity
+/// correction. Only the authority peer or the host may set the streamed values. A peer whose own directly controlled
+/// object touches a body without a direct controller asks the host for authority over it for
+/// <see cref="NetAuthorityTimeOnCollision"/> seconds; the host grants it only when its own simulation saw that
+/// contact. Main thread only.
 /// </summary>
 [RequireComponent(typeof(Rigidbody))]
 public partial class RigidbodyComponent : NetComponentSavedListedActiveInstances<RigidbodyComponent>,
@@ -266,6 +267,7 @@ public partial class RigidbodyComponent : NetComponentSavedListedActiveInstances
         CheckPendingClaim();
         if (!HasNetAuthority)
         {
+            _restSent = false;
             CorrectRemoteRigidbody();
             return;
         }

@@ -30,6 +30,10 @@ public class RigidbodyRelativeComponent : NetComponentSaved, AfterSavedDataPopul
     private double _lastReceivedPositionTime;
     private double _lastReceivedRotationTime;
 
+    // The frames the received pose was meant for; a pose is never applied in another frame.
+    private Transform? _positionFrame;
+    private Transform? _rotationFrame;
+
     // The copy's pose in the frame while this peer follows the authority; none while it sends or has no frame.
     private Transform? _heldIn;
     private Vector3 _heldPosition;
@@ -174,7 +178,7 @@ public class RigidbodyRelativeComponent : NetComponentSaved, AfterSavedDataPopul
         }
 
         float step = (float)Runtime.Time.FixedDeltaTime;
-        if (!RigidbodyComponent.NoPositionSync && _lastReceivedPositionTime > 0d)
+        if (!RigidbodyComponent.NoPositionSync && _lastReceivedPositionTime > 0d && ReferenceEquals(_positionFrame, frame))
         {
             Vector3 target = NetPosition.Value;
             float error = Vector3.Distance(_heldPosition, target);
@@ -189,7 +193,7 @@ public class RigidbodyRelativeComponent : NetComponentSaved, AfterSavedDataPopul
             }
         }
 
-        if (!RigidbodyComponent.NoRotationSync && _lastReceivedRotationTime > 0d)
+        if (!RigidbodyComponent.NoRotationSync && _lastReceivedRotationTime > 0d && ReferenceEquals(_rotationFrame, frame))
         {
             Quaternion target = RigidbodyComponent.NormalizedOrIdentity(NetRotation.Value);
             float angle = QuaternionOnlineOptionsVariable.AngleDegrees(_heldRotation, target);
@@ -251,6 +255,7 @@ public class RigidbodyRelativeComponent : NetComponentSaved, AfterSavedDataPopul
         }
 
         _lastReceivedPositionTime = Runtime.Time.RealtimeSinceStartup;
+        _positionFrame = RelativeTransform.Value;
         if (!GameObject.ActiveInHierarchy && HasRelativeTransform)
         {
             _heldPosition = NetPosition.Value;
@@ -267,6 +272,7 @@ public class RigidbodyRelativeComponent : NetComponentSaved, AfterSavedDataPopul
         }
 
         _lastReceivedRotationTime = Runtime.Time.RealtimeSinceStartup;
+        _rotationFrame = RelativeTransform.Value;
         if (!GameObject.ActiveInHierarchy && HasRelativeTransform)
         {
             _heldRotation = RigidbodyComponent.NormalizedOrIdentity(NetRotation.Value);

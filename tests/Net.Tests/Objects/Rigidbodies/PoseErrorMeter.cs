@@ -3,13 +3,17 @@ using System.Globalization;
 namespace Net.Tests.Objects.Rigidbodies;
 
 /// <summary>
-/// The worst pose errors of the guests' copies against the host, sampled once per frame, split into the time the host's
-/// object moves and the time after it came to rest, and when the copies last came within the bounds.
+/// The worst pose errors of the guests' copies against the host, sampled once per frame and guest, split into the time
+/// the host's object moves and the time after it came to rest, and how long the copies took to settle.
 /// </summary>
 internal sealed class PoseErrorMeter
 {
+    private const float SteadyMetres = 0.001f;
+    private const float SteadyDegrees = 0.1f;
+
     private readonly float _metres;
     private readonly float _degrees;
+    private readonly List<(double Time, int Guest, float Metres, float Degrees)> _resting = new();
     private double _restSince = double.NaN;
     private double _lastOutside;
 
@@ -31,11 +35,12 @@ internal sealed class PoseErrorMeter
     /// <summary>Seconds from the rest until the copies were within the bounds for good; 0 when they never left them.</summary>
     public double SecondsToSettle => Math.Max(0d, _lastOutside - _restSince);
 
-    private readonly List<(double Time, float Metres, float Degrees)> _resting = new();
+    /// <summary>Seconds from the rest until no copy's error changed any more (by 1 mm or 0.1 degree).</summary>
+    public double SecondsToSteady { get; private set; }
 
     public void Rested(double time) => _restSince = time;
 
-    public void Sample(double time, float metres, float degrees)
+    public void Sample(double time, int guest, float metres, float degrees)
     {
         if (double.IsNaN(_restSince))
         {
@@ -44,7 +49,7 @@ internal sealed class PoseErrorMeter
             return;
         }
 
-        _resting.Add((time, metres, degrees));
+        _resting.Add((time, guest, metres, degrees));
         if (metres > _metres || degrees > _degrees)
         {
             _lastOutside = time;
@@ -54,17 +59,31 @@ internal sealed class PoseErrorMeter
     /// <summary>Takes the resting errors from <paramref name="after"/> seconds past the rest to the last sample.</summary>
     public void Finish(double after)
     {
-        foreach ((double time, float metres, float degrees) in _resting)
+        var final = new Dictionary<int, (float Metres, float Degrees)>();
+        foreach ((double time, int guest, float metres, float degrees) in _resting)
         {
+            final[guest] = (metres, degrees);
             if (time - _restSince >= after)
             {
                 RestingMetres = Math.Max(RestingMetres, metres);
                 RestingDegrees = Math.Max(RestingDegrees, degrees);
             }
         }
+
+        double lastChange = _restSince;
+        foreach ((double time, int guest, float metres, float degrees) in _resting)
+        {
+            (float endMetres, float endDegrees) = final[guest];
+            if (Math.Abs(metres - endMetres) > SteadyMetres || Math.Abs(degrees - endDegrees) > SteadyDegrees)
+            {
+                lastChange = Math.Max(lastChange, time);
+            }
+        }
+
+        SecondsToSteady = lastChange - _restSince;
     }
 
     public override string ToString() => string.Format(CultureInfo.InvariantCulture,
-        "moving {0:0.0000} m {1:0.00} deg; at rest {2:0.0000} m {3:0.00} deg; settled after {4:0.000} s",
-        MovingMetres, MovingDegrees, RestingMetres, RestingDegrees, SecondsToSettle);
+        "moving {0:0.0000} m {1:0.00} deg; at rest {2:0.0000} m {3:0.00} deg; within bounds {4:0.000} s and steady {5:0.000} s after the rest",
+        MovingMetres, MovingDegrees, RestingMetres, RestingDegrees, SecondsToSettle, SecondsToSteady);
 }

@@ -14,7 +14,7 @@ public sealed class RiderTests
 {
     private const double FrameSeconds = 1.0 / 60.0;
 
-    // The default position step of the wire (0.1 m) alone would leave up to 8.7 cm.
+    // The default position step of the wire (0.1 m) alone may leave up to 8.7 cm.
     private const float FinePositionStep = 0.001f;
 
     private readonly ITestOutputHelper _output;
@@ -22,17 +22,18 @@ public sealed class RiderTests
     public RiderTests(ITestOutputHelper output) => _output = output;
 
     [Theory]
-    [InlineData(true, RigidbodyRemoteCorrectionMode.Velocity, 0.0, false, 41)]
-    [InlineData(true, RigidbodyRemoteCorrectionMode.Velocity, 0.2, false, 42)]
-    [InlineData(false, RigidbodyRemoteCorrectionMode.Velocity, 0.0, false, 43)]
-    [InlineData(false, RigidbodyRemoteCorrectionMode.Velocity, 0.2, false, 44)]
-    [InlineData(false, RigidbodyRemoteCorrectionMode.Pose, 0.2, false, 45)]
-    [InlineData(true, RigidbodyRemoteCorrectionMode.Velocity, 0.2, true, 46)]
+    [InlineData(true, RigidbodyRemoteCorrectionMode.Velocity, 0.0, false, FinePositionStep, 41)]
+    [InlineData(true, RigidbodyRemoteCorrectionMode.Velocity, 0.2, false, FinePositionStep, 42)]
+    [InlineData(false, RigidbodyRemoteCorrectionMode.Velocity, 0.0, false, FinePositionStep, 43)]
+    [InlineData(false, RigidbodyRemoteCorrectionMode.Velocity, 0.2, false, FinePositionStep, 44)]
+    [InlineData(false, RigidbodyRemoteCorrectionMode.Pose, 0.2, false, FinePositionStep, 45)]
+    [InlineData(true, RigidbodyRemoteCorrectionMode.Velocity, 0.2, true, FinePositionStep, 46)]
+    [InlineData(true, RigidbodyRemoteCorrectionMode.Velocity, 0.2, false, NetVariablesStartup.DefaultCompressPositionPercision, 47)]
     public void ARiderAtRestOnAWalkingTurningPlatform_StaysOnItOnEveryGuest(
-        bool kinematic, RigidbodyRemoteCorrectionMode mode, double loss, bool riderFirst, int seed)
+        bool kinematic, RigidbodyRemoteCorrectionMode mode, double loss, bool riderFirst, float positionStep, int seed)
     {
         using var peers = new LoopbackPeers(guests: 2, options: new LoopbackHubOptions { Seed = seed, UnreliableDropChance = loss },
-            configure: s => s.CompressPositionPercision = FinePositionStep);
+            configure: s => s.CompressPositionPercision = positionStep);
         peers.StartJoined();
         var random = new EngineRandom(seed);
         var offset = new Vector3(random.Range(-2f, 2f), 1f, random.Range(-2f, 2f));
@@ -69,7 +70,7 @@ public sealed class RiderTests
             peers.Frames(1, FrameSeconds);
             if (t >= 2.0)
             {
-                Sample(peers, platform, rider, offset, seat, meter);
+                Sample(peers, platform, rider, offset, seat, meter, t);
             }
         }
 
@@ -83,7 +84,7 @@ public sealed class RiderTests
 
         meter.Finish(0.0);
         _output.WriteLine((kinematic ? "kinematic" : "dynamic") + " rider" + (riderFirst ? " (stepped first)" : "") + ", "
-            + mode + " correction, " + (loss * 100) + " % loss: " + meter);
+            + mode + " correction, " + (loss * 100) + " % loss, " + positionStep + " m wire step: " + meter);
         Assert.True(meter.MovingMetres <= 0.1f && meter.RestingMetres <= 0.1f, meter.ToString());
         Assert.True(peers.Host.Run(() => platform.On(peers.Host).Transform.Position.Length()) > 20f);
     }
@@ -108,15 +109,16 @@ public sealed class RiderTests
     });
 
     private static void Sample(LoopbackPeers peers, SyncedTransform platform, SyncedBody rider, Vector3 offset,
-        Quaternion seat, PoseErrorMeter meter, double? time = null)
+        Quaternion seat, PoseErrorMeter meter, double time)
     {
-        foreach (LoopbackPeer guest in peers.Guests)
+        for (int i = 0; i < peers.Guests.Count; i++)
         {
+            LoopbackPeer guest = peers.Guests[i];
             Transform frame = platform.On(guest).Transform;
             Transform copy = rider.On(guest).Transform;
             (Vector3 local, Quaternion turned) = guest.Run(() =>
                 (frame.InverseTransformPoint(copy.Position), Quaternion.Inverse(frame.Rotation) * copy.Rotation));
-            meter.Sample(time ?? 0, Vector3.Distance(offset, local), QuaternionMath.Angle(seat, turned));
+            meter.Sample(time, i, Vector3.Distance(offset, local), QuaternionMath.Angle(seat, turned));
         }
     }
 }

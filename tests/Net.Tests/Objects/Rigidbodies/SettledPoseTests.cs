@@ -148,11 +148,12 @@ public sealed class SettledPoseTests
             peers.Frames(1, FrameSeconds);
             Transform onHost = transformOn(peers.Host);
             (Vector3 position, Quaternion rotation) = peers.Host.Run(() => (onHost.Position, onHost.Rotation));
-            foreach (LoopbackPeer guest in peers.Guests)
+            for (int i = 0; i < peers.Guests.Count; i++)
             {
+                LoopbackPeer guest = peers.Guests[i];
                 Transform copy = transformOn(guest);
                 (Vector3 p, Quaternion r) = guest.Run(() => (copy.Position, copy.Rotation));
-                meter.Sample(Now(peers), Vector3.Distance(position, p), QuaternionMath.Angle(rotation, r));
+                meter.Sample(Now(peers), i, Vector3.Distance(position, p), QuaternionMath.Angle(rotation, r));
             }
         }
     }
