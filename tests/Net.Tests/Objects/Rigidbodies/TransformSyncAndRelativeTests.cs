@@ -141,6 +141,32 @@ public sealed class TransformSyncAndRelativeTests : IDisposable
         Assert.True(Guest.Run(() => deckOnGuest.Transform.Position.X) > 2f);
     }
 
+    [Fact]
+    public void ARelativeBody_NeverAppliesAPoseReceivedForItsFormerFrame_InItsNewOne()
+    {
+        (TransformSyncComponent deckOnHost, TransformSyncComponent deckOnGuest) = SyncedTransform(97, new Vector3(0, 1, 0));
+        (_, TransformSyncComponent otherDeckOnGuest) = SyncedTransform(98, new Vector3(10, 1, 0));
+        var body = new SyncedBody(_peers, 99, new Vector3(0.5f, 2, 0), b =>
+        {
+            b.RemoteCorrectionMode = RigidbodyRemoteCorrectionMode.Velocity;
+            b.GameObject.GetComponent<Rigidbody>()!.IsKinematic = true;
+            b.GameObject.AddComponent<RigidbodyRelativeComponent>();
+        });
+        RigidbodyRelativeComponent RelativeOn(LoopbackPeer peer) => peer.Run(() => body.On(peer).GameObject.GetComponent<RigidbodyRelativeComponent>()!);
+        Host.Run(() => RelativeOn(Host).RelativeTransform.SetValueLocal(deckOnHost.Transform));
+        Guest.Run(() => RelativeOn(Guest).RelativeTransform.SetValueLocal(deckOnGuest.Transform));
+        _peers.Frames(10, Step);
+        Assert.Equal(new Vector3(0.5f, 1, 0), Guest.Run(() => RelativeOn(Guest).NetPosition.Value));
+
+        Guest.Run(() => RelativeOn(Guest).RelativeTransform.SetValueLocal(otherDeckOnGuest.Transform));
+        for (int i = 0; i < 5; i++)
+        {
+            Guest.Frame(Step);
+        }
+
+        Assert.Equal(new Vector3(0.5f, 2, 0), body.PositionOn(Guest));
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]

@@ -93,6 +93,27 @@ public sealed class Vector3OnlineOptionsVariableTests : EngineTestBase
     }
 
     [Fact]
+    public void CheckToSendRestingOnline_SendsAValueAtRestOnceReliably_EvenInTheMiddleOfItsRepeats()
+    {
+        var setting = UpdateClientsOutsideOfActivityRangeSetting.Always;
+        Check(new Vector3(1, 0, 0));
+        Clock.Advance(0.04);
+        Check(new Vector3(1.25f, 0, 0));
+        for (int i = 0; i < 4; i++)
+        {
+            Clock.Advance(0.04);
+            _holder.Look.SetValueLocal(new Vector3(1.25f, 0, 0));
+            _holder.Look.CheckToSendRestingOnline(_holder.NetGameObject, null, setting, Rate, 3);
+        }
+
+        Assert.Equal([true, true, false], Sent.Select(s => s.Unreliable));
+        Assert.True(_holder.Look.IsSettled);
+        Clock.Advance(0.04);
+        Check(new Vector3(1.25f, 0, 0));
+        Assert.Equal(3, Sent.Count);
+    }
+
+    [Fact]
     public void CheckToUpdateOnline_MoveOfExactlyMinDelta_IsChange()
     {
         Check(new Vector3(1, 0, 0));
