@@ -42,7 +42,10 @@ public partial class RigidbodyComponent : NetComponentSavedListedActiveInstances
     /// <summary>Metres of position error above which pose correction moves the body part way.</summary>
     public float LerpPositionAtDistance = 0.1f;
 
-    /// <summary>Degrees of rotation error above which pose correction turns the body part way.</summary>
+    /// <summary>
+    /// Degrees of rotation error above which pose correction turns the body part way; a newly received rotation is
+    /// followed until reached even within it.
+    /// </summary>
     public float LerpRotationAtAngleDistance = 10f;
 
     /// <summary>Per second: this × step length of the position error is removed each step.</summary>

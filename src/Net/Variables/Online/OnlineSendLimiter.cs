@@ -5,12 +5,15 @@ namespace NetVariables;
 /// <summary>
 /// The rate limit and settle counters of one streamed variable: at most one send per interval, none while a peer is
 /// sending, and after the value comes to rest a few repeats, the last one reliable. A value that then ends somewhere
-/// else, by changes each smaller than the minimum change, goes out once more reliably when it stops changing, or after
-/// <see cref="SettledResendSeconds"/> while it still creeps, so no peer keeps a value the sender has left.
-/// Main thread only.
+/// else, by changes each smaller than the minimum change, goes out once more reliably when it stops changing (at most
+/// once per <see cref="SettledMinGapSeconds"/>), or after <see cref="SettledResendSeconds"/> while it still creeps, so
+/// no peer keeps a value the sender has left. Main thread only.
 /// </summary>
 internal struct OnlineSendLimiter
 {
+    /// <summary>Least real seconds between a send and the send of a value that came to rest after it.</summary>
+    public const float SettledMinGapSeconds = 0.1f;
+
     /// <summary>Real seconds without a send after which a resting value that still creeps is sent again.</summary>
     public const float SettledResendSeconds = 0.5f;
 
@@ -38,8 +41,9 @@ internal struct OnlineSendLimiter
     /// <summary>
     /// Advances the counters for a due check; false when nothing is to be sent. A resting value that has had all its
     /// repeats goes out reliably once more when it is not <paramref name="equalToSent"/> and either
-    /// <paramref name="unchangedSinceLastCheck"/> or not sent for <see cref="SettledResendSeconds"/>. A changing send
-    /// that completes <paramref name="sendToAllAfter"/> changes clears <paramref name="onlyToClientsIfUnreliable"/>.
+    /// <paramref name="unchangedSinceLastCheck"/> with <see cref="SettledMinGapSeconds"/> since the last send, or not
+    /// sent for <see cref="SettledResendSeconds"/>. A changing send that completes <paramref name="sendToAllAfter"/>
+    /// changes clears <paramref name="onlyToClientsIfUnreliable"/>.
     /// </summary>
     public bool Advance(
         double now, bool resting, bool equalToSent, bool unchangedSinceLastCheck, int unreliableSameValueCount,
@@ -51,7 +55,9 @@ internal struct OnlineSendLimiter
             unreliable = false;
             if (SameValueCount >= unreliableSameValueCount)
             {
-                if (equalToSent || !(unchangedSinceLastCheck || now - LastSentOnlineTime >= SettledResendSeconds))
+                double sinceSent = now - LastSentOnlineTime;
+                if (equalToSent || !((unchangedSinceLastCheck && sinceSent >= SettledMinGapSeconds)
+                        || sinceSent >= SettledResendSeconds))
                 {
                     return false;
                 }

@@ -60,8 +60,8 @@ public abstract class Vector3OnlineOptionsVariableBase : Vector3Variable
     /// Sends the value when due: not within <paramref name="updateRate"/> seconds of a send or a received value; a move
     /// of <paramref name="minDelta"/> or more goes out unreliably; a resting value goes out
     /// <paramref name="unreliableSameValueCount"/> times, the last reliably; after that a value that differs from the
-    /// last sent one goes out reliably once it stops changing, or every 0.5 s while it creeps. Null client sets mean
-    /// all clients.
+    /// last sent one goes out reliably once it stops changing (at most once per 0.1 s), or every 0.5 s while it
+    /// creeps. Null client sets mean all clients.
     /// </summary>
     public void CheckToUpdateOnline(
         float minDelta, float updateRate, int unreliableSameValueCount,
