@@ -93,6 +93,22 @@ public sealed class Vector3OnlineOptionsVariableTests : EngineTestBase
     }
 
     [Fact]
+    public void CheckToUpdateOnline_ValueThatStepsDownInSmallHeldSteps_GoesOutAtMostEveryTenthOfASecond()
+    {
+        Check(new Vector3(1, 0, 0));
+        for (int i = 1; i <= 50; i++)
+        {
+            // A new level every other check, as a rounded, slowly decaying value shows.
+            Clock.Advance(0.02);
+            Check(new Vector3(1 - ((i / 2) * 0.002f), 0, 0));
+        }
+
+        // The move and its three repeats, then one reliable send per 0.1 s at most over the remaining 0.9 s.
+        Assert.InRange(Sent.Count, 6, 13);
+        Assert.All(Sent.Skip(4), s => Assert.False(s.Unreliable));
+    }
+
+    [Fact]
     public void CheckToSendRestingOnline_SendsAValueAtRestOnceReliably_EvenInTheMiddleOfItsRepeats()
     {
         var setting = UpdateClientsOutsideOfActivityRangeSetting.Always;
