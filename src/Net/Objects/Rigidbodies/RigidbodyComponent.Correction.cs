@@ -15,6 +15,7 @@ public partial class RigidbodyComponent : AfterSavedDataPopulatedInterface
     private double lastReceivedRotationTime;
     private double lastVelocityPoseCorrectionTime = double.NegativeInfinity;
     private Vector3 _lastAcceptedNetPosition;
+    private GlideFollow _glide;
 
     /// <summary>One correction step of a copy without authority, in the chosen mode.</summary>
     public void CorrectRemoteRigidbody()
@@ -100,16 +101,19 @@ public partial class RigidbodyComponent : AfterSavedDataPopulatedInterface
     private void CorrectRotation()
     {
         Quaternion current = Transform.Rotation;
-        float angle = QuaternionOnlineOptionsVariable.AngleDegrees(current, NetRotation.Value);
+        Quaternion target = NormalizedOrIdentity(NetRotation.Value);
+        float angle = QuaternionOnlineOptionsVariable.AngleDegrees(current, target);
         if (SetRotationAtAngleDistance > 0f && angle > SetRotationAtAngleDistance)
         {
             Rigidbody.WakeUp();
-            Rigidbody.MoveRotation(NormalizedOrIdentity(NetRotation.Value));
+            Rigidbody.MoveRotation(target);
         }
-        else if (LerpRotationAtAngleDistance > 0f && angle > LerpRotationAtAngleDistance)
+        // Rotations travel far finer than this dead band, so a new one is followed until reached; positions are not,
+        // as their default wire step is as coarse as their dead band and the copy's own motion is the better guess.
+        else if (LerpRotationAtAngleDistance > 0f && _glide.RotationDue(target, angle, LerpRotationAtAngleDistance))
         {
-            Quaternion turned = QuaternionMath.Lerp(current, NormalizedOrIdentity(NetRotation.Value),
-                LerpToRotationSpeed * StepLength);
+            Quaternion turned = _glide.GlideRotation(current, target, LerpToRotationSpeed * StepLength,
+                LerpRotationAtAngleDistance);
             Rigidbody.WakeUp();
             Rigidbody.MoveRotation(turned);
         }

@@ -10,11 +10,12 @@ namespace NetVariables;
 
 /// <summary>
 /// Shares a physics body between peers. The peer with net authority over the object simulates it and streams its
-/// pose and velocities (rate-limited, only on change, a few repeats at rest, nothing while it sleeps); every other
-/// peer simulates its own copy and pulls it toward the received state by pose or velocity correction. Only the
-/// authority peer or the host may set the streamed values. A peer whose own directly controlled object touches a
-/// body without a direct controller asks the host for authority over it for <see cref="NetAuthorityTimeOnCollision"/>
-/// seconds; the host grants it only when its own simulation saw that contact. Main thread only.
+/// pose and velocities (rate-limited, only on change, a few repeats at rest, its resting state once as it falls
+/// asleep); every other peer simulates its own copy and pulls it toward the received state by pose or velocity
+/// correction. Only the authority peer or the host may set the streamed values. A peer whose own directly controlled
+/// object touches a body without a direct controller asks the host for authority over it for
+/// <see cref="NetAuthorityTimeOnCollision"/> seconds; the host grants it only when its own simulation saw that
+/// contact. Main thread only.
 /// </summary>
 [RequireComponent(typeof(Rigidbody))]
 public partial class RigidbodyComponent : NetComponentSavedListedActiveInstances<RigidbodyComponent>,
@@ -41,7 +42,10 @@ public partial class RigidbodyComponent : NetComponentSavedListedActiveInstances
     /// <summary>Metres of position error above which pose correction moves the body part way.</summary>
     public float LerpPositionAtDistance = 0.1f;
 
-    /// <summary>Degrees of rotation error above which pose correction turns the body part way.</summary>
+    /// <summary>
+    /// Degrees of rotation error above which pose correction turns the body part way; a newly received rotation is
+    /// followed until reached even within it.
+    /// </summary>
     public float LerpRotationAtAngleDistance = 10f;
 
     /// <summary>Per second: this × step length of the position error is removed each step.</summary>
@@ -163,6 +167,9 @@ public partial class RigidbodyComponent : NetComponentSavedListedActiveInstances
     [NonSerialized]
     public bool SetKinematicAndUpdatesDisabled;
 
+    // Whether the resting state of the current sleep went out.
+    private bool _restSent;
+
     [NonSerialized]
     public bool SetKinematicAndAllRemotePositionUpdatesDisabled;
 
@@ -263,16 +270,70 @@ public partial class RigidbodyComponent : NetComponentSavedListedActiveInstances
         CheckPendingClaim();
         if (!HasNetAuthority)
         {
+            _restSent = false;
             CorrectRemoteRigidbody();
             return;
         }
 
-        if (Rigidbody.IsSleeping || Runtime.Time.TimeScale == 0f)
+        if (Runtime.Time.TimeScale == 0f)
         {
             return;
         }
 
+        if (Rigidbody.IsSleeping)
+        {
+            // A body may fall asleep between sends; its resting state still goes out once.
+            if (!_restSent)
+            {
+                _restSent = SendRest();
+            }
+
+            return;
+        }
+
+        _restSent = false;
         SendState();
+    }
+
+    // Offers the sleeping body's pose and zero velocities for one reliable send each; true once all have gone.
+    private bool SendRest()
+    {
+        NetGameObject? netObject = NetGameObject;
+        bool settled = true;
+        if (!NoPositionSync)
+        {
+            NetPosition.SetValue(Transform.Position, false, false, false, false);
+            NetPosition.CheckToSendRestingOnline(netObject, getClientsWithin, PositionUpdateOutsideActivityClients, UpdateRate, SameValueRepeats);
+            settled &= NetPosition.IsSettled;
+        }
+
+        if (!NoRotationSync)
+        {
+            NetRotation.SetValue(Transform.Rotation, false, false, false, false);
+            NetRotation.CheckToSendRestingOnline(netObject, getClientsWithin, PositionUpdateOutsideActivityClients, UpdateRate, SameValueRepeats);
+            settled &= NetRotation.IsSettled;
+        }
+
+        if (Rigidbody.IsKinematic)
+        {
+            return settled;
+        }
+
+        if (!NoVelocitySync)
+        {
+            NetVelocity.SetValue(Vector3.Zero, false, false, false, false);
+            NetVelocity.CheckToSendRestingOnline(netObject, getClientsWithin, VelocityUpdateOutsideActivityClients, UpdateRate, SameValueRepeats);
+            settled &= NetVelocity.IsSettled;
+        }
+
+        if (!NoRotationSync)
+        {
+            NetAngularVelocity.SetValue(Vector3.Zero, false, false, false, false);
+            NetAngularVelocity.CheckToSendRestingOnline(netObject, getClientsWithin, VelocityUpdateOutsideActivityClients, UpdateRate, SameValueRepeats);
+            settled &= NetAngularVelocity.IsSettled;
+        }
+
+        return settled;
     }
 
     private void SendState()

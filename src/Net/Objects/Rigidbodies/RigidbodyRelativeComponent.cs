@@ -9,13 +9,14 @@ namespace NetVariables;
 /// <summary>
 /// Synchronises a body in the frame of another transform (a moving deck, a vehicle), so a carried body keeps its
 /// place on it: the authority sends pose and velocities relative to the frame, the others apply them in the same
-/// frame. Enabled and disabled with its <see cref="NetVariables.RigidbodyComponent"/>. Main thread only.
+/// frame. There the copy rides with the frame: it keeps its pose in the frame from step to step and is placed again
+/// in every late update, and it glides toward the last pose received until it reaches it; that pose holds as long as
+/// the frame does, since a rider at rest sends nothing new. Enabled and disabled with its
+/// <see cref="NetVariables.RigidbodyComponent"/>. Main thread only.
 /// </summary>
 [RequireComponent(typeof(RigidbodyComponent))]
 public class RigidbodyRelativeComponent : NetComponentSaved, AfterSavedDataPopulatedInterface
 {
-    private const float TargetLifetimeSeconds = 1f;
-
     public float MinDistCorrection = 0.1f;
 
     public float MaxDist = 3f;
@@ -28,6 +29,17 @@ public class RigidbodyRelativeComponent : NetComponentSaved, AfterSavedDataPopul
 
     private double _lastReceivedPositionTime;
     private double _lastReceivedRotationTime;
+
+    // The frames the received pose was meant for; a pose is never applied in another frame.
+    private Transform? _positionFrame;
+    private Transform? _rotationFrame;
+
+    // The copy's pose in the frame while this peer follows the authority; none while it sends or has no frame.
+    private Transform? _heldIn;
+    private Vector3 _heldPosition;
+    private Quaternion _heldRotation;
+
+    private GlideFollow _glide;
 
     /// <summary>The frame the body is synchronised in; none for world space.</summary>
     public TransformVariable RelativeTransform { get; } = new();
@@ -86,6 +98,7 @@ public class RigidbodyRelativeComponent : NetComponentSaved, AfterSavedDataPopul
     {
         if (!HasRelativeTransform)
         {
+            _heldIn = null;
             if (RelativeTransform.IsMissingRealValue())
             {
                 RelativeTransform.TryUpdatingMissingValue();
@@ -96,12 +109,29 @@ public class RigidbodyRelativeComponent : NetComponentSaved, AfterSavedDataPopul
 
         if (HasNetAuthority && Runtime.Time.TimeScale != 0f)
         {
+            _heldIn = null;
             SendState();
         }
         else
         {
             Correct();
         }
+    }
+
+    // The frame may move after this copy's physics step; the copy keeps its place on it all the same.
+    protected override void LateUpdate()
+    {
+        if (_heldIn is not null && ReferenceEquals(_heldIn, RelativeTransform.Value) && IsAlive(_heldIn)
+            && !HasNetAuthority)
+        {
+            Place();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        _heldIn = null;
     }
 
     private void SendState()
@@ -137,37 +167,82 @@ public class RigidbodyRelativeComponent : NetComponentSaved, AfterSavedDataPopul
         }
     }
 
-    private bool Fresh(double receivedTime) =>
-        RigidbodyComponent.ReceivedWithin(receivedTime, Runtime.Time.RealtimeSinceStartup, TargetLifetimeSeconds);
-
     private void Correct()
     {
-        float step = (float)Runtime.Time.FixedDeltaTime;
-        if (!RigidbodyComponent.NoPositionSync && Fresh(_lastReceivedPositionTime))
+        Transform frame = Frame;
+        if (!ReferenceEquals(_heldIn, frame))
         {
-            Vector3 current = InversePoint(Transform.Position);
-            float error = Vector3.Distance(current, NetPosition.Value);
+            _heldIn = frame;
+            _heldPosition = InversePoint(Transform.Position);
+            _heldRotation = InverseRotation(Transform.Rotation);
+        }
+
+        float step = (float)Runtime.Time.FixedDeltaTime;
+        if (!RigidbodyComponent.NoPositionSync && _lastReceivedPositionTime > 0d && ReferenceEquals(_positionFrame, frame))
+        {
+            Vector3 target = NetPosition.Value;
+            float error = Vector3.Distance(_heldPosition, target);
             if (error > MaxDist)
             {
-                Transform.Position = TransformPoint(NetPosition.Value);
+                _heldPosition = target;
             }
-            else if (error > MinDistCorrection)
+            else if (_glide.PositionDue(target, error, MinDistCorrection))
             {
-                Vector3 moved = Vector3.Lerp(current, NetPosition.Value, Math.Clamp(step * LerpToPositionSpeed, 0f, 1f));
-                Rigidbody.MovePosition(TransformPoint(moved));
+                _heldPosition = _glide.GlidePosition(_heldPosition, target, step * LerpToPositionSpeed, MinDistCorrection);
                 NetGameObject?.Event_MovedToNewTransformPosition.Invoke();
             }
         }
 
-        if (!RigidbodyComponent.NoRotationSync && Fresh(_lastReceivedRotationTime))
+        if (!RigidbodyComponent.NoRotationSync && _lastReceivedRotationTime > 0d && ReferenceEquals(_rotationFrame, frame))
         {
-            Quaternion current = InverseRotation(Transform.Rotation);
-            float angle = QuaternionOnlineOptionsVariable.AngleDegrees(current, NetRotation.Value);
-            if (angle > MinAngleCorrection)
+            Quaternion target = RigidbodyComponent.NormalizedOrIdentity(NetRotation.Value);
+            float angle = QuaternionOnlineOptionsVariable.AngleDegrees(_heldRotation, target);
+            if (_glide.RotationDue(target, angle, MinAngleCorrection))
             {
-                Quaternion turned = QuaternionMath.Lerp(current, RigidbodyComponent.NormalizedOrIdentity(NetRotation.Value),
-                    LerpToRotationSpeed * step);
-                Rigidbody.MoveRotation(TransformRotation(turned));
+                _heldRotation = _glide.GlideRotation(_heldRotation, target, LerpToRotationSpeed * step, MinAngleCorrection);
+            }
+        }
+
+        Place();
+        if (Rigidbody.IsKinematic)
+        {
+            return;
+        }
+
+        // A received velocity is a direction in the frame, so it turns with the frame.
+        if (!RigidbodyComponent.NoVelocitySync)
+        {
+            Rigidbody.Velocity = TransformDirection(NetVelocity.Value);
+        }
+
+        if (!RigidbodyComponent.NoRotationSync)
+        {
+            Rigidbody.AngularVelocity = TransformDirection(NetAngularVelocity.Value);
+        }
+    }
+
+    // Puts the copy at its held pose in the frame as the frame stands now, in what is synchronised.
+    private void Place()
+    {
+        if (!RigidbodyComponent.NoPositionSync)
+        {
+            Vector3 position = TransformPoint(_heldPosition);
+            if (Transform.Position != position)
+            {
+                Rigidbody.WakeUp();
+                Rigidbody.MovePosition(position);
+                Transform.Position = position;
+            }
+        }
+
+        if (!RigidbodyComponent.NoRotationSync)
+        {
+            Quaternion rotation = TransformRotation(_heldRotation);
+            if (Transform.Rotation != rotation)
+            {
+                Rigidbody.WakeUp();
+                Rigidbody.MoveRotation(rotation);
+                Transform.Rotation = rotation;
             }
         }
     }
@@ -180,8 +255,10 @@ public class RigidbodyRelativeComponent : NetComponentSaved, AfterSavedDataPopul
         }
 
         _lastReceivedPositionTime = Runtime.Time.RealtimeSinceStartup;
+        _positionFrame = RelativeTransform.Value;
         if (!GameObject.ActiveInHierarchy && HasRelativeTransform)
         {
+            _heldPosition = NetPosition.Value;
             Transform.Position = TransformPoint(NetPosition.Value);
             NetGameObject?.Event_MovedToNewTransformPosition.Invoke();
         }
@@ -195,9 +272,11 @@ public class RigidbodyRelativeComponent : NetComponentSaved, AfterSavedDataPopul
         }
 
         _lastReceivedRotationTime = Runtime.Time.RealtimeSinceStartup;
+        _rotationFrame = RelativeTransform.Value;
         if (!GameObject.ActiveInHierarchy && HasRelativeTransform)
         {
-            Transform.Rotation = TransformRotation(RigidbodyComponent.NormalizedOrIdentity(NetRotation.Value));
+            _heldRotation = RigidbodyComponent.NormalizedOrIdentity(NetRotation.Value);
+            Transform.Rotation = TransformRotation(_heldRotation);
         }
     }
 

@@ -8,9 +8,9 @@ namespace NetVariables;
 
 /// <summary>
 /// Shares an object's pose through its transform alone, without a physics body: the authority peer writes position
-/// and rotation every physics step (whatever the time scale), the others glide toward them. Game code can hand the
-/// object to one client for a while with <see cref="SetClientNetAuthorityForTime"/>. At most one per object. Main
-/// thread only.
+/// and rotation every physics step (whatever the time scale), the others glide toward them, each new pose until they
+/// reach it. Game code can hand the object to one client for a while with <see cref="SetClientNetAuthorityForTime"/>.
+/// At most one per object. Main thread only.
 /// </summary>
 public class TransformSyncComponent : NetComponentSaved
 {
@@ -31,6 +31,7 @@ public class TransformSyncComponent : NetComponentSaved
 
     private double _lastReceivedPositionTime;
     private double _lastReceivedRotationTime;
+    private GlideFollow _glide;
 
     [NetValueOnChangedRemotelyMethod(nameof(OnChangeRemote_Position))]
     [NetValueIgnoreLogging]
@@ -130,14 +131,15 @@ public class TransformSyncComponent : NetComponentSaved
         if (Fresh(_lastReceivedPositionTime))
         {
             Vector3 current = Transform.Position;
-            float error = Vector3.Distance(current, NetPosition.Value);
+            Vector3 target = NetPosition.Value;
+            float error = Vector3.Distance(current, target);
             if (error > MaxDist)
             {
-                Transform.Position = NetPosition.Value;
+                Transform.Position = target;
             }
-            else if (error > MinDistCorrection)
+            else if (_glide.PositionDue(target, error, MinDistCorrection))
             {
-                Vector3 moved = Vector3.Lerp(current, NetPosition.Value, Math.Clamp(step * LerpToPositionSpeed, 0f, 1f));
+                Vector3 moved = _glide.GlidePosition(current, target, step * LerpToPositionSpeed, MinDistCorrection);
                 if (Vector3.DistanceSquared(moved, current) >= 1e-10f)
                 {
                     Transform.Position = moved;
@@ -149,10 +151,10 @@ public class TransformSyncComponent : NetComponentSaved
         if (Fresh(_lastReceivedRotationTime))
         {
             Quaternion current = Transform.Rotation;
-            if (QuaternionOnlineOptionsVariable.AngleDegrees(current, NetRotation.Value) > MinAngleCorrection)
+            Quaternion target = RigidbodyComponent.NormalizedOrIdentity(NetRotation.Value);
+            if (_glide.RotationDue(target, QuaternionOnlineOptionsVariable.AngleDegrees(current, target), MinAngleCorrection))
             {
-                Transform.Rotation = QuaternionMath.Lerp(current, RigidbodyComponent.NormalizedOrIdentity(NetRotation.Value),
-                    LerpToRotationSpeed * step);
+                Transform.Rotation = _glide.GlideRotation(current, target, LerpToRotationSpeed * step, MinAngleCorrection);
             }
         }
     }

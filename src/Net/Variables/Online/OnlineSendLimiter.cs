@@ -4,14 +4,26 @@ namespace NetVariables;
 
 /// <summary>
 /// The rate limit and settle counters of one streamed variable: at most one send per interval, none while a peer is
-/// sending, and after the value comes to rest a few repeats, the last one reliable. Main thread only.
+/// sending, and after the value comes to rest a few repeats, the last one reliable. A value that then ends somewhere
+/// else, by changes each smaller than the minimum change, goes out once more reliably when it stops changing (at most
+/// once per <see cref="SettledMinGapSeconds"/>), or after <see cref="SettledResendSeconds"/> while it still creeps, so
+/// no peer keeps a value the sender has left. Main thread only.
 /// </summary>
 internal struct OnlineSendLimiter
 {
+    /// <summary>Least real seconds between a send and the send of a value that came to rest after it.</summary>
+    public const float SettledMinGapSeconds = 0.1f;
+
+    /// <summary>Real seconds without a send after which a resting value that still creeps is sent again.</summary>
+    public const float SettledResendSeconds = 0.5f;
+
     public double LastSentOnlineTime;
     public double LastReceivedOnlineTime;
     public int SameValueCount;
     public int ChangingValueCount;
+
+    // The repeat count of the last check, against which the settled state is judged.
+    private int _repeats;
 
     public static double Now => Runtime.Current.Time.RealtimeSinceStartup;
 
@@ -23,20 +35,35 @@ internal struct OnlineSendLimiter
         return !(LastReceivedOnlineTime > limit) && LastSentOnlineTime < limit;
     }
 
+    /// <summary>True when every repeat went out and the last send carried a value equal to the current one.</summary>
+    public readonly bool IsSettled(bool equalToSent) => equalToSent && SameValueCount >= _repeats;
+
     /// <summary>
-    /// Advances the counters for a due check; false when a resting value has had all its repeats. A changing send
-    /// that completes <paramref name="sendToAllAfter"/> changes clears <paramref name="onlyToClientsIfUnreliable"/>.
+    /// Advances the counters for a due check; false when nothing is to be sent. A resting value that has had all its
+    /// repeats goes out reliably once more when it is not <paramref name="equalToSent"/> and either
+    /// <paramref name="unchangedSinceLastCheck"/> with <see cref="SettledMinGapSeconds"/> since the last send, or not
+    /// sent for <see cref="SettledResendSeconds"/>. A changing send that completes <paramref name="sendToAllAfter"/>
+    /// changes clears <paramref name="onlyToClientsIfUnreliable"/>.
     /// </summary>
     public bool Advance(
-        double now, bool resting, int unreliableSameValueCount, int sendToAllAfter,
-        ref ICollection<NetClient>? onlyToClientsIfUnreliable, out bool unreliable)
+        double now, bool resting, bool equalToSent, bool unchangedSinceLastCheck, int unreliableSameValueCount,
+        int sendToAllAfter, ref ICollection<NetClient>? onlyToClientsIfUnreliable, out bool unreliable)
     {
+        _repeats = unreliableSameValueCount;
         if (resting)
         {
             unreliable = false;
             if (SameValueCount >= unreliableSameValueCount)
             {
-                return false;
+                double sinceSent = now - LastSentOnlineTime;
+                if (equalToSent || !((unchangedSinceLastCheck && sinceSent >= SettledMinGapSeconds)
+                        || sinceSent >= SettledResendSeconds))
+                {
+                    return false;
+                }
+
+                LastSentOnlineTime = now;
+                return true;
             }
 
             SameValueCount++;
@@ -59,6 +86,24 @@ internal struct OnlineSendLimiter
             ChangingValueCount++;
         }
 
+        return true;
+    }
+
+    /// <summary>
+    /// Advances the counters for a value its owner knows to be at rest; false when it is settled already. Otherwise the
+    /// send is the reliable last repeat, and the repeats count as used.
+    /// </summary>
+    public bool AdvanceAtRest(double now, bool equalToSent, int unreliableSameValueCount)
+    {
+        _repeats = unreliableSameValueCount;
+        if (IsSettled(equalToSent))
+        {
+            return false;
+        }
+
+        SameValueCount = unreliableSameValueCount;
+        ChangingValueCount = 0;
+        LastSentOnlineTime = now;
         return true;
     }
 

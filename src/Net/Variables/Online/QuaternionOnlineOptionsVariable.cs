@@ -15,6 +15,7 @@ public class QuaternionOnlineOptionsVariable : QuaternionVariable
 
     private OnlineSendLimiter _limiter;
     private Quaternion _lastSentOrReceivedValue;
+    private Quaternion _lastCheckedValue;
 
     /// <summary>
     /// The compressor of the three transmitted components; by default the (−1, 1, 0.01) one that every rotation of the
@@ -72,9 +73,13 @@ public class QuaternionOnlineOptionsVariable : QuaternionVariable
             return;
         }
 
-        bool resting = AngleDegrees(Value, _lastSentOrReceivedValue) <= minDeltaAngle;
-        if (!_limiter.Advance(now, resting, unreliableSameValueCount, sendToAllClientsAfterChangingValueCount,
-                ref onlyToClientsIfUnreliable, out bool unreliable))
+        float angle = AngleDegrees(Value, _lastSentOrReceivedValue);
+        bool resting = angle <= minDeltaAngle;
+        bool equalToSent = angle == 0f;
+        bool unchanged = Value == _lastCheckedValue;
+        _lastCheckedValue = Value;
+        if (!_limiter.Advance(now, resting, equalToSent, unchanged, unreliableSameValueCount,
+                sendToAllClientsAfterChangingValueCount, ref onlyToClientsIfUnreliable, out bool unreliable))
         {
             return;
         }
@@ -86,6 +91,34 @@ public class QuaternionOnlineOptionsVariable : QuaternionVariable
 
         _lastSentOrReceivedValue = Value;
     }
+
+    /// <summary>
+    /// For a value whose object is known to be at rest (asleep): unless it is settled already, sends it once reliably
+    /// when due by <paramref name="updateRate"/>, to the recipients of a reliable send, and counts its repeats as used.
+    /// </summary>
+    public void CheckToSendRestingOnline(
+        NetGameObject? netObj, GetRemoteClientsWithinActivityRangeInterface? getRemoteClients,
+        UpdateClientsOutsideOfActivityRangeSetting setting, float updateRate, int unreliableSameValueCount)
+    {
+        double now = OnlineSendLimiter.Now;
+        if (!_limiter.IntervalPassed(now, updateRate)
+            || !_limiter.AdvanceAtRest(now, AngleDegrees(Value, _lastSentOrReceivedValue) == 0f, unreliableSameValueCount))
+        {
+            return;
+        }
+
+        _lastCheckedValue = Value;
+        if (CheckIsSyncableOnline(false))
+        {
+            OnlineSendLimiter.ChooseRecipients(netObj, getRemoteClients, setting, out _, out var onlyTo);
+            SendOnline(false, null, onlyTo);
+        }
+
+        _lastSentOrReceivedValue = Value;
+    }
+
+    /// <summary>True when the current value went out, reliably, as the value came to rest: nothing is left to send.</summary>
+    public bool IsSettled => _limiter.IsSettled(AngleDegrees(Value, _lastSentOrReceivedValue) == 0f);
 
     public bool HasReceivedOnline(float inLastSeconds) => _limiter.HasReceivedOnline(inLastSeconds);
 

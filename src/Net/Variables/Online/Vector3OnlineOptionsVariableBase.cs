@@ -8,7 +8,8 @@ namespace NetVariables;
 /// A streamed vector (position, velocity, look target): set locally every step, then
 /// <see cref="CheckToUpdateOnline(float, float, int, ICollection{NetClient}?, ICollection{NetClient}?, int)"/> decides
 /// whether to send it. A moving value goes out unreliably at most once per interval; a value at rest is repeated
-/// a few times, the last time reliably; nothing goes out while a peer is sending it. With compressors it travels as a
+/// a few times, the last time reliably, and once more reliably should it end away from the value sent by changes each
+/// below the minimum change; nothing goes out while a peer is sending it. With compressors it travels as a
 /// zero flag and three quantised components. NaN or infinite components are zeroed. Main thread only.
 /// </summary>
 public abstract class Vector3OnlineOptionsVariableBase : Vector3Variable
@@ -18,6 +19,7 @@ public abstract class Vector3OnlineOptionsVariableBase : Vector3Variable
 
     private OnlineSendLimiter _limiter;
     private Vector3 _lastSentOrReceivedValue;
+    private Vector3 _lastCheckedValue;
 
     /// <summary>Real seconds since start-up of the last send; 0 at first.</summary>
     public double LastSentOnlineTime
@@ -57,7 +59,9 @@ public abstract class Vector3OnlineOptionsVariableBase : Vector3Variable
     /// <summary>
     /// Sends the value when due: not within <paramref name="updateRate"/> seconds of a send or a received value; a move
     /// of <paramref name="minDelta"/> or more goes out unreliably; a resting value goes out
-    /// <paramref name="unreliableSameValueCount"/> times, the last reliably. Null client sets mean all clients.
+    /// <paramref name="unreliableSameValueCount"/> times, the last reliably; after that a value that differs from the
+    /// last sent one goes out reliably once it stops changing (at most once per 0.1 s), or every 0.5 s while it
+    /// creeps. Null client sets mean all clients.
     /// </summary>
     public void CheckToUpdateOnline(
         float minDelta, float updateRate, int unreliableSameValueCount,
@@ -71,8 +75,11 @@ public abstract class Vector3OnlineOptionsVariableBase : Vector3Variable
         }
 
         bool resting = Vector3.Distance(Value, _lastSentOrReceivedValue) < minDelta;
-        if (!_limiter.Advance(now, resting, unreliableSameValueCount, sendToAllClientsAfterChangingValueCount,
-                ref onlyToClientsIfUnreliable, out bool unreliable))
+        bool equalToSent = IsEqual(Value, _lastSentOrReceivedValue);
+        bool unchanged = Value == _lastCheckedValue;
+        _lastCheckedValue = Value;
+        if (!_limiter.Advance(now, resting, equalToSent, unchanged, unreliableSameValueCount,
+                sendToAllClientsAfterChangingValueCount, ref onlyToClientsIfUnreliable, out bool unreliable))
         {
             return;
         }
@@ -84,6 +91,34 @@ public abstract class Vector3OnlineOptionsVariableBase : Vector3Variable
 
         _lastSentOrReceivedValue = Value;
     }
+
+    /// <summary>
+    /// For a value whose object is known to be at rest (asleep): unless it is settled already, sends it once reliably
+    /// when due by <paramref name="updateRate"/>, to the recipients of a reliable send, and counts its repeats as used.
+    /// </summary>
+    public void CheckToSendRestingOnline(
+        NetGameObject? netObj, GetRemoteClientsWithinActivityRangeInterface? getRemoteClients,
+        UpdateClientsOutsideOfActivityRangeSetting setting, float updateRate, int unreliableSameValueCount)
+    {
+        double now = OnlineSendLimiter.Now;
+        if (!_limiter.IntervalPassed(now, updateRate)
+            || !_limiter.AdvanceAtRest(now, IsEqual(Value, _lastSentOrReceivedValue), unreliableSameValueCount))
+        {
+            return;
+        }
+
+        _lastCheckedValue = Value;
+        if (CheckIsSyncableOnline(false))
+        {
+            OnlineSendLimiter.ChooseRecipients(netObj, getRemoteClients, setting, out _, out var onlyTo);
+            SendOnline(false, null, onlyTo);
+        }
+
+        _lastSentOrReceivedValue = Value;
+    }
+
+    /// <summary>True when the current value went out, reliably, as the value came to rest: nothing is left to send.</summary>
+    public bool IsSettled => _limiter.IsSettled(IsEqual(Value, _lastSentOrReceivedValue));
 
     public bool HasReceivedOnline(float inLastSeconds) => _limiter.HasReceivedOnline(inLastSeconds);
 

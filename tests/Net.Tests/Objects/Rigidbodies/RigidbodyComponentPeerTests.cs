@@ -48,28 +48,44 @@ public sealed class RigidbodyComponentPeerTests : IDisposable
         Assert.Equal(0, after);
     }
 
-    [Theory]
-    [InlineData(true, 1f)]
-    [InlineData(false, 0f)]
-    public void ASleepingBodyOrAStoppedClock_SendsNothing(bool sleep, float timeScale)
+    [Fact]
+    public void AStoppedClock_SendsNothing()
     {
         var body = new SyncedBody(_peers, 52, new Vector3(0, 5, 0));
         RigidbodyComponent onHost = body.On(Host);
         Host.Run(() =>
         {
             onHost.Rigidbody.Velocity = new Vector3(3, 0, 0);
-            Runtime.Current.Time.TimeScale = timeScale;
+            Runtime.Current.Time.TimeScale = 0f;
         });
         Host.Frame(Step);
-        if (sleep)
-        {
-            // The engine settles a put-to-sleep body within a step or two.
-            Host.Run(() => onHost.Rigidbody.Sleep());
-            _peers.Frames(3, Step);
-            Assert.True(Host.Run(() => onHost.Rigidbody.IsSleeping));
-        }
 
         Assert.Equal(0, CountSends(onHost, 30));
+    }
+
+    [Fact]
+    public void ABodyPutToSleepWhileMoving_SendsItsRestingStateOnce_ThenNothing()
+    {
+        var body = new SyncedBody(_peers, 56, new Vector3(0, 5, 0));
+        RigidbodyComponent onHost = body.On(Host);
+        Host.Run(() => onHost.Rigidbody.Velocity = new Vector3(3, 0, 0));
+        Host.Frame(Step);
+
+        // The engine settles a put-to-sleep body within a step or two.
+        Host.Run(() => onHost.Rigidbody.Sleep());
+        _peers.Frames(2, Step);
+        Assert.True(Host.Run(() => onHost.Rigidbody.IsSleeping));
+        int asleep = CountSends(onHost, 30);
+
+        Assert.Equal(1, asleep);
+        Assert.Equal(0, CountSends(onHost, 30));
+        foreach (LoopbackPeer peer in _peers.All)
+        {
+            RigidbodyComponent copy = body.On(peer);
+            Vector3 received = peer.Run(() => copy.NetPosition.Value);
+            Assert.True(Vector3.Distance(body.PositionOn(Host), received) <= 0.05f, peer + " holds " + received);
+            Assert.Equal(Vector3.Zero, peer.Run(() => copy.NetVelocity.Value));
+        }
     }
 
     [Fact]

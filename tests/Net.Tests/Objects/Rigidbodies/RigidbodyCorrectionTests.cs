@@ -42,6 +42,29 @@ public sealed class RigidbodyCorrectionTests : IDisposable
     }
 
     [Fact]
+    public void PoseMode_LeavesALocalTurnWithinTheLerpAngle_ButFollowsANewRotationWithinItUntilReached()
+    {
+        var body = new SyncedBody(_peers, 61, Target);
+        _peers.Frames(10);
+        RigidbodyComponent onHost = body.On(Host);
+        RigidbodyComponent onGuest = body.On(Guest);
+        Quaternion turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 5f * MathF.PI / 180f);
+        Guest.Run(() => onGuest.Transform.Rotation = turned * onGuest.NetRotation.Value);
+        _peers.Frames(20, Step);
+        Assert.Equal(5f, GuestAngleToTarget(onGuest), 1);
+
+        Host.Run(() =>
+        {
+            onHost.Rigidbody.WakeUp();
+            onHost.Transform.Rotation = turned * turned * onHost.Transform.Rotation;
+        });
+        _peers.Frames(60, Step);
+
+        Assert.True(GuestAngleToTarget(onGuest) < 0.1f, "left " + GuestAngleToTarget(onGuest) + " degrees off");
+        Assert.True(QuaternionMath.Angle(Host.Run(() => onHost.Transform.Rotation), Guest.Run(() => onGuest.Transform.Rotation)) < 1.5f);
+    }
+
+    [Fact]
     public void VelocityMode_RampsTheCorrectionAt20MetresPerSecondSquared()
     {
         RigidbodyComponent onGuest = Settled(body => body.RemoteCorrectionMode = RigidbodyRemoteCorrectionMode.Velocity);
@@ -121,6 +144,9 @@ public sealed class RigidbodyCorrectionTests : IDisposable
         Assert.Equal(handled ? 1 : 0, handler?.Caught ?? 0);
         Assert.True(Host.Log.Contains((handled ? "Handling" : "Destroying") + " Object below -1000: crate-62"));
     }
+
+    private float GuestAngleToTarget(RigidbodyComponent onGuest) =>
+        Guest.Run(() => QuaternionMath.Angle(onGuest.Transform.Rotation, onGuest.NetRotation.Value));
 
     private RigidbodyComponent Settled(Action<RigidbodyComponent>? configure)
     {

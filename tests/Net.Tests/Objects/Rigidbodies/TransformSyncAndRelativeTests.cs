@@ -40,6 +40,56 @@ public sealed class TransformSyncAndRelativeTests : IDisposable
         Assert.Equal(moveEvent, moves > 0);
     }
 
+    [Theory]
+    [InlineData(0.012f, 0f)]
+    [InlineData(0f, 1.2f)]
+    public void TransformSync_AGlideBeyondTheDeadBand_GoesOnUntilTheCopyReachesTheTarget(float metres, float degrees)
+    {
+        (_, TransformSyncComponent onGuest) = SyncedTransform(95, new Vector3(1, 2, 3));
+        Guest.Run(() =>
+        {
+            onGuest.Transform.Position = onGuest.NetPosition.Value + new Vector3(0, 0, metres);
+            onGuest.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f)
+                * onGuest.NetRotation.Value;
+        });
+
+        Guest.Frame(Step);
+        (float afterOne, float angleAfterOne) = Error(onGuest);
+        for (int i = 0; i < 40; i++)
+        {
+            Guest.Frame(Step);
+        }
+
+        Assert.True(afterOne > 0.001f || angleAfterOne > 0.1f, "one step glides part way");
+        Assert.Equal((0f, 0f), Error(onGuest));
+    }
+
+    [Fact]
+    public void TransformSync_AHostMoveSmallerThanTheDeadBand_IsFollowedOnTheGuest()
+    {
+        // A wire step well below the dead band, or it would swallow the move; floats near the range ends add 1 mm.
+        using var peers = new LoopbackPeers(configure: s => s.CompressPositionPercision = 0.0005f);
+        peers.StartJoined();
+        var synced = new SyncedTransform(peers, 96, new Vector3(1, 2, 3));
+        TransformSyncComponent onHost = synced.On(peers.Host);
+        TransformSyncComponent onGuest = synced.On(peers.Guest);
+        peers.Frames(30, Step);
+
+        // Smaller than both the glide dead band and the minimum change, so only the resting repeats carry it.
+        peers.Host.Run(() => onHost.Transform.Position += new Vector3(0, 0, 0.005f));
+        peers.Frames(60, Step);
+
+        Vector3 host = peers.Host.Run(() => onHost.Transform.Position);
+        Vector3 target = peers.Guest.Run(() => onGuest.NetPosition.Value);
+        Assert.True(Vector3.Distance(host, target) < 0.002f, host + " received as " + target);
+        Assert.Equal(target, peers.Guest.Run(() => onGuest.Transform.Position));
+    }
+
+    // The copy's distance and angle to the pose it received.
+    private (float Metres, float Degrees) Error(TransformSyncComponent onGuest) => Guest.Run(() =>
+        (Vector3.Distance(onGuest.Transform.Position, onGuest.NetPosition.Value),
+            QuaternionMath.Angle(onGuest.Transform.Rotation, onGuest.NetRotation.Value)));
+
     [Fact]
     public void TransformSync_KeepsSendingWhileTheClockIsStopped()
     {
@@ -89,6 +139,32 @@ public sealed class TransformSyncAndRelativeTests : IDisposable
         Vector3 onGuestDeck = Guest.Run(() => deckOnGuest.Transform.InverseTransformPoint(body.On(Guest).Transform.Position));
         Assert.True(Vector3.Distance(offset, onGuestDeck) <= 0.1f, "relative position on the guest: " + onGuestDeck);
         Assert.True(Guest.Run(() => deckOnGuest.Transform.Position.X) > 2f);
+    }
+
+    [Fact]
+    public void ARelativeBody_NeverAppliesAPoseReceivedForItsFormerFrame_InItsNewOne()
+    {
+        (TransformSyncComponent deckOnHost, TransformSyncComponent deckOnGuest) = SyncedTransform(97, new Vector3(0, 1, 0));
+        (_, TransformSyncComponent otherDeckOnGuest) = SyncedTransform(98, new Vector3(10, 1, 0));
+        var body = new SyncedBody(_peers, 99, new Vector3(0.5f, 2, 0), b =>
+        {
+            b.RemoteCorrectionMode = RigidbodyRemoteCorrectionMode.Velocity;
+            b.GameObject.GetComponent<Rigidbody>()!.IsKinematic = true;
+            b.GameObject.AddComponent<RigidbodyRelativeComponent>();
+        });
+        RigidbodyRelativeComponent RelativeOn(LoopbackPeer peer) => peer.Run(() => body.On(peer).GameObject.GetComponent<RigidbodyRelativeComponent>()!);
+        Host.Run(() => RelativeOn(Host).RelativeTransform.SetValueLocal(deckOnHost.Transform));
+        Guest.Run(() => RelativeOn(Guest).RelativeTransform.SetValueLocal(deckOnGuest.Transform));
+        _peers.Frames(10, Step);
+        Assert.Equal(new Vector3(0.5f, 1, 0), Guest.Run(() => RelativeOn(Guest).NetPosition.Value));
+
+        Guest.Run(() => RelativeOn(Guest).RelativeTransform.SetValueLocal(otherDeckOnGuest.Transform));
+        for (int i = 0; i < 5; i++)
+        {
+            Guest.Frame(Step);
+        }
+
+        Assert.Equal(new Vector3(0.5f, 2, 0), body.PositionOn(Guest));
     }
 
     [Theory]

@@ -77,6 +77,20 @@ public sealed class QuaternionOnlineOptionsVariableTests : EngineTestBase
     }
 
     [Fact]
+    public void CheckToUpdateOnline_RotationThatEndsAwayFromTheLastRepeat_GoesOutOnceReliablyAsItStops()
+    {
+        foreach (float degrees in new[] { 10f, 10f, 10f, 10f, 10.5f, 10.5f, 10.5f, 10.5f })
+        {
+            _holder.Rotation.SetValueLocal(Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180f));
+            _holder.Rotation.CheckToUpdateOnline(1f, 0.033f, 3, null, null, 30);
+            Clock.Advance(0.04);
+        }
+
+        Assert.Equal([true, true, true, false, false], _peer.Transport.Sent.Select(s => s.Unreliable));
+        Assert.True(_holder.Rotation.IsSettled);
+    }
+
+    [Fact]
     public void SetValue_NaNRotation_StoredAndSentAsIdentityWithOneError()
     {
         ExpectError("Rotation had Nan/Infinity, set to identity: Rotation-");

@@ -56,6 +56,80 @@ public sealed class Vector3OnlineOptionsVariableTests : EngineTestBase
     }
 
     [Fact]
+    public void CheckToUpdateOnline_ValueThatEndsAwayFromTheLastRepeat_GoesOutOnceReliablyAsItStops()
+    {
+        Check(new Vector3(1, 0, 0));
+        for (int i = 0; i < 4; i++)
+        {
+            Clock.Advance(0.04);
+            Check(new Vector3(1.25f, 0, 0));
+        }
+
+        // Below the minimum change of the value last sent, then still.
+        for (int i = 0; i < 6; i++)
+        {
+            Clock.Advance(0.04);
+            Check(new Vector3(1.5f, 0, 0));
+        }
+
+        Assert.Equal([true, true, true, false, false], Sent.Select(s => s.Unreliable));
+        Assert.Equal(new Vector3(1.5f, 0, 0), Sent[^1].ValueAtSend);
+        Assert.True(_holder.Look.IsSettled);
+    }
+
+    [Fact]
+    public void CheckToUpdateOnline_ValueThatKeepsCreepingBelowTheMinimumChange_GoesOutReliablyEveryHalfSecond()
+    {
+        Check(new Vector3(1, 0, 0));
+        for (int i = 1; i <= 50; i++)
+        {
+            Clock.Advance(0.02);
+            Check(new Vector3(1 + (i * 0.001f), 0, 0));
+        }
+
+        // The move, its three repeats, then one send per half second of the remaining 0.9 s.
+        Assert.Equal([true, true, true, false, false], Sent.Select(s => s.Unreliable));
+        Assert.False(_holder.Look.IsSettled);
+    }
+
+    [Fact]
+    public void CheckToUpdateOnline_ValueThatStepsDownInSmallHeldSteps_GoesOutAtMostEveryTenthOfASecond()
+    {
+        Check(new Vector3(1, 0, 0));
+        for (int i = 1; i <= 50; i++)
+        {
+            // A new level every other check, as a rounded, slowly decaying value shows.
+            Clock.Advance(0.02);
+            Check(new Vector3(1 - ((i / 2) * 0.002f), 0, 0));
+        }
+
+        // The move and its three repeats, then one reliable send per 0.1 s at most over the remaining 0.9 s.
+        Assert.InRange(Sent.Count, 6, 13);
+        Assert.All(Sent.Skip(4), s => Assert.False(s.Unreliable));
+    }
+
+    [Fact]
+    public void CheckToSendRestingOnline_SendsAValueAtRestOnceReliably_EvenInTheMiddleOfItsRepeats()
+    {
+        var setting = UpdateClientsOutsideOfActivityRangeSetting.Always;
+        Check(new Vector3(1, 0, 0));
+        Clock.Advance(0.04);
+        Check(new Vector3(1.25f, 0, 0));
+        for (int i = 0; i < 4; i++)
+        {
+            Clock.Advance(0.04);
+            _holder.Look.SetValueLocal(new Vector3(1.25f, 0, 0));
+            _holder.Look.CheckToSendRestingOnline(_holder.NetGameObject, null, setting, Rate, 3);
+        }
+
+        Assert.Equal([true, true, false], Sent.Select(s => s.Unreliable));
+        Assert.True(_holder.Look.IsSettled);
+        Clock.Advance(0.04);
+        Check(new Vector3(1.25f, 0, 0));
+        Assert.Equal(3, Sent.Count);
+    }
+
+    [Fact]
     public void CheckToUpdateOnline_MoveOfExactlyMinDelta_IsChange()
     {
         Check(new Vector3(1, 0, 0));
