@@ -195,13 +195,14 @@ public partial class SavedGameFilesSystem
             halfDone = false;
             for (int i = 0; i < _steps.Count; i++)
             {
+                bool changed = false;
                 try
                 {
-                    RunStep(mountPoint, _steps[i]);
+                    RunStep(mountPoint, _steps[i], ref changed);
                 }
                 catch
                 {
-                    halfDone = !_pairStarts.Contains(i);
+                    halfDone = changed || !_pairStarts.Contains(i);
                     throw;
                 }
             }
@@ -209,9 +210,10 @@ public partial class SavedGameFilesSystem
 
         public void RunAll(IMountPoint mountPoint)
         {
+            bool changed = false;
             foreach (Step step in _steps)
             {
-                RunStep(mountPoint, step);
+                RunStep(mountPoint, step, ref changed);
             }
         }
 
@@ -321,7 +323,8 @@ public partial class SavedGameFilesSystem
             name == stem + CompressedSavedGameExtension || name == stem + UncompressedSavedGameExtension
             || name == stem + MetaFileExtension;
 
-        private void RunStep(IMountPoint mountPoint, Step step)
+        // Sets changed once the step has changed a file, so a failure after that counts as half done.
+        private void RunStep(IMountPoint mountPoint, Step step, ref bool changed)
         {
             string target = _folder + step.Target;
             if (step.From is not { } from)
@@ -334,6 +337,7 @@ public partial class SavedGameFilesSystem
             if (mountPoint.FileExists(temporary))
             {
                 mountPoint.ReplaceFile(temporary, target);
+                changed = true;
             }
             else if (!mountPoint.FileExists(target))
             {
