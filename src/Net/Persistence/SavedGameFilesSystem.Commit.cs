@@ -64,7 +64,10 @@ public partial class SavedGameFilesSystem
                 if (NameIn(folder, path) is { } name && !kept.Contains(name) && IsTemporaryOfSaveFile(name))
                 {
                     TryDelete(mountPoint, path);
-                    Runtime.CurrentOrNull?.Log.Info(RemovedTemporaryFileMessage + path);
+                    if (!mountPoint.FileExists(path))
+                    {
+                        Runtime.CurrentOrNull?.Log.Info(RemovedTemporaryFileMessage + path);
+                    }
                 }
             }
         }
