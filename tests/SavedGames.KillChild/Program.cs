@@ -5,8 +5,9 @@ using Newtonsoft.Json.Linq;
 using SavedGames.KillChild;
 
 // Saves numbered states of one save in the folder given, switching between the two formats every five saves, until
-// it is killed. Prints "ready N" with the state found at its start, then "saving N" before and "saved N" after each
-// write. Exit code 2 for wrong arguments.
+// it is killed; each save's metadata carries its number as the play time. At its start it first finishes what a kill
+// interrupted, as the save system does when the game starts. Prints "ready N" with the state found at its start,
+// then "saving N" before and "saved N" after each write. Exit code 2 for wrong arguments.
 if (args.Length != 1 || !Directory.Exists(args[0]))
 {
     Console.Error.WriteLine("usage: SavedGames.KillChild <existing folder>");
@@ -17,6 +18,7 @@ using var runtime = new Runtime(new RuntimeOptions());
 using RuntimeScope scope = runtime.Enter();
 var mount = new SimpleMountPoint(Path.GetFullPath(args[0]), readOnly: false);
 string basePath = Path.Combine(mount.BasePath, KillChildStates.SaveName);
+SavedGameFilesSystem.RecoverInterruptedSaves(mount);
 int start = SavedGameFilesSystem.FindSavedGamePath(mount, basePath) is { } existing
     ? KillChildStates.Counter(SavedGameFilesSystem.ReadSavedGameFile(existing, mount)) + 1
     : 1;

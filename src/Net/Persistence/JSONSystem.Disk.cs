@@ -10,6 +10,9 @@ namespace NetVariables;
 
 public partial class JSONSystem
 {
+    // Files must be exact UTF-8: a decoder that replaced bad bytes would load a damaged file as other text.
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     /// <summary>The JSON text of <paramref name="obj"/> under the shared record (default values written too).</summary>
     public static string SerializeDiskString(object? obj)
     {
@@ -55,10 +58,10 @@ public partial class JSONSystem
     public static T? CloneObj<T>(T obj) => obj is null ? default : (T?)DeserializeDiskString(SerializeDiskString(obj), obj.GetType());
 
     /// <summary>The JSON object in a UTF-8 file.</summary>
-    /// <exception cref="InvalidDataException">The file is larger than the save-file limit.</exception>
+    /// <exception cref="InvalidDataException">The file is larger than the save-file limit or is not valid UTF-8; names the file.</exception>
     /// <exception cref="JsonException">The file is not one JSON object, or nests deeper than the limit.</exception>
     public static JObject ParseFile(string path, IMountPoint? setMountPoint = null) =>
-        ParseObject(Encoding.UTF8.GetString(ReadFile(MountPointOr(setMountPoint), path)));
+        ParseObject(DecodeUtf8(ReadFile(MountPointOr(setMountPoint), path), path));
 
     /// <summary>The JSON object in an LZF-compressed UTF-8 file (a ".sav" save).</summary>
     /// <exception cref="InvalidDataException">
@@ -69,7 +72,7 @@ public partial class JSONSystem
     {
         byte[] compressed = ReadFile(MountPointOr(setMountPoint), path);
         byte[] data = CompressionHelper.DecompressBytes(compressed, NetVariablesStartup.SaveFileDecompressionLimit);
-        return ParseObject(Encoding.UTF8.GetString(data));
+        return ParseObject(DecodeUtf8(data, path));
     }
 
     /// <summary>Writes <paramref name="json"/> as LZF-compressed UTF-8, inside the write block when asked.</summary>
@@ -108,6 +111,19 @@ public partial class JSONSystem
         }
 
         return parsed;
+    }
+
+    private static string DecodeUtf8(byte[] bytes, string path)
+    {
+        try
+        {
+            return StrictUtf8.GetString(bytes);
+        }
+        catch (DecoderFallbackException exception)
+        {
+            throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture,
+                $"{path} is not valid UTF-8 text."), exception);
+        }
     }
 
     private static IMountPoint MountPointOr(IMountPoint? setMountPoint) =>

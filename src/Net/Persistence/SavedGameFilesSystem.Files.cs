@@ -56,12 +56,18 @@ public partial class SavedGameFilesSystem
     }
 
     /// <summary>
-    /// Writes one save and its metadata inside one write block. The new save and metadata are written whole to
-    /// temporary files beside them first; only then is the previous pair copied to its "_last" names (when rotating
-    /// and keeping), and the new files moved over the old ones in one step each, the metadata last. So at every
-    /// moment the save reads as the old or the new state, and a failure leaves the old files whole. Any thread.
+    /// Writes one save and its metadata inside one write block. The new save and metadata (and, when rotating and
+    /// keeping, copies of the previous pair for its "_last" names) are first written whole to temporary files beside
+    /// them; then a commit record listing every move and deletion still to do is written in one step, and only then
+    /// are the files moved into place, the "_last" pair first and each save before its metadata. A stop before the
+    /// record leaves the old files as they were; a stop after it is finished from the record when the save system
+    /// next starts or this save is next written (<see cref="RecoverInterruptedSaves"/>), so a save and its metadata,
+    /// and the "_last" pair, always describe the same save. Any thread.
     /// </summary>
-    /// <exception cref="IOException">A write failed; the temporary files are gone and the old save is whole.</exception>
+    /// <exception cref="IOException">
+    /// A write failed. Before any file was moved, the temporary files are gone and the old save is whole; when a
+    /// failure leaves a pair half moved, the commit record stays so that the pair is finished later.
+    /// </exception>
     public static void WriteSavedGameFile(IMountPoint mountPoint, string basePath, JObject gameState,
         SaveFileMetadata? metadata, bool compress, bool rotateBackup, bool keepLast)
     {
@@ -80,36 +86,49 @@ public partial class SavedGameFilesSystem
         byte[] meta = Encoding.UTF8.GetBytes(MetadataText(metadata ?? new SaveFileMetadata()));
         using (mountPoint.BeginWriteBlock())
         {
-            var moves = new List<PendingMove>();
+            // A save of this name that an earlier stop interrupted is finished first, so its record cannot later
+            // move its older files over these.
+            FinishInterruptedSave(mountPoint, basePath);
+            var record = new CommitRecord(basePath);
+            bool keepTemporaries = false;
             try
             {
-                moves.Add(new PendingMove(WriteTemporary(mountPoint, savePath, save), savePath, otherPath));
-                moves.Add(new PendingMove(WriteTemporary(mountPoint, metaPath, meta), metaPath, null));
                 string? existing = rotateBackup ? FindSavedGamePath(mountPoint, basePath) : null;
                 if (rotateBackup && keepLast)
                 {
-                    CopyToLastTemporaries(mountPoint, basePath, existing, moves);
+                    AddLastPairCopy(mountPoint, record, basePath, existing);
                 }
-
-                // Nothing has changed until here; now each file is moved into place in one step, the metadata last.
-                for (int i = 2; i < moves.Count; i++)
+                else if (rotateBackup)
                 {
-                    MoveIntoPlace(mountPoint, moves, i);
+                    AddLastPairDeletion(mountPoint, record, basePath, existing is not null);
                 }
 
-                if (rotateBackup && !keepLast)
+                record.StartPair();
+                record.Move(WriteTemporary(mountPoint, savePath, save), savePath, otherPath);
+                record.Move(WriteTemporary(mountPoint, metaPath, meta), metaPath);
+
+                // Nothing has changed until the record is in place; from then on the moves are as good as done.
+                record.Write(mountPoint);
+                bool halfDone = false;
+                try
                 {
-                    DeleteLastCopies(mountPoint, basePath, existing is not null, mountPoint.FileExists(metaPath));
+                    record.Run(mountPoint, out halfDone);
+                }
+                catch
+                {
+                    // A half-moved pair is finished from the record later; otherwise every pair is whole, and the
+                    // record goes, unless removing it fails too: then its temporary files must stay with it.
+                    keepTemporaries = halfDone || !record.TryRemove(mountPoint);
+                    throw;
                 }
 
-                MoveIntoPlace(mountPoint, moves, 0);
-                MoveIntoPlace(mountPoint, moves, 1);
+                keepTemporaries = !record.TryRemove(mountPoint);
             }
             finally
             {
-                foreach (PendingMove move in moves)
+                if (!keepTemporaries)
                 {
-                    TryDelete(mountPoint, move.Temporary);
+                    record.DeleteTemporaries(mountPoint);
                 }
             }
         }
@@ -154,49 +173,57 @@ public partial class SavedGameFilesSystem
         return JSONSystem.SerializerDisk.Deserialize<SaveFileMetadata>(reader);
     }
 
-    // The previous pair is copied, not moved, so the save itself never goes missing.
-    private static void CopyToLastTemporaries(IMountPoint mountPoint, string basePath, string? existing,
-        List<PendingMove> moves)
+    // The previous pair is copied, not moved, so the save itself never goes missing. The "_last" pair stays one
+    // pair: a save without metadata leaves no older "_last" metadata beside its copy.
+    private static void AddLastPairCopy(IMountPoint mountPoint, CommitRecord record, string basePath, string? existing)
     {
         string lastBase = basePath + LastFileMarker;
+        string metaPath = basePath + MetaFileExtension;
+        bool hasMeta = mountPoint.FileExists(metaPath);
+        if (existing is null && !hasMeta)
+        {
+            return;
+        }
+
+        record.StartPair();
         if (existing is not null)
         {
             bool compressed = existing.EndsWith(CompressedSavedGameExtension, StringComparison.Ordinal);
             string last = lastBase + (compressed ? CompressedSavedGameExtension : UncompressedSavedGameExtension);
             string otherLast = lastBase + (compressed ? UncompressedSavedGameExtension : CompressedSavedGameExtension);
-            moves.Add(new PendingMove(WriteTemporary(mountPoint, last, mountPoint.ReadAllBytes(existing)), last, otherLast));
+            record.Move(WriteTemporary(mountPoint, last, mountPoint.ReadAllBytes(existing)), last, otherLast);
         }
 
-        string metaPath = basePath + MetaFileExtension;
-        if (mountPoint.FileExists(metaPath))
+        string lastMeta = lastBase + MetaFileExtension;
+        if (hasMeta)
         {
-            string lastMeta = lastBase + MetaFileExtension;
-            moves.Add(new PendingMove(WriteTemporary(mountPoint, lastMeta, mountPoint.ReadAllBytes(metaPath)), lastMeta, null));
+            record.Move(WriteTemporary(mountPoint, lastMeta, mountPoint.ReadAllBytes(metaPath)), lastMeta);
+        }
+        else
+        {
+            record.Delete(lastMeta);
         }
     }
 
-    // The file of the other format goes only once the new one is in place, so a crash between leaves both.
-    private static void MoveIntoPlace(IMountPoint mountPoint, List<PendingMove> moves, int index)
+    private static void AddLastPairDeletion(IMountPoint mountPoint, CommitRecord record, string basePath, bool hadSave)
     {
-        PendingMove move = moves[index];
-        mountPoint.ReplaceFile(move.Temporary!, move.Target);
-        moves[index] = move with { Temporary = null };
-        if (move.Supersedes is { } other)
+        string lastBase = basePath + LastFileMarker;
+        bool hadMeta = mountPoint.FileExists(basePath + MetaFileExtension);
+        if (!hadSave && !hadMeta)
         {
-            DeleteIfExists(mountPoint, other);
+            return;
         }
-    }
 
-    private static void DeleteLastCopies(IMountPoint mountPoint, string basePath, bool hadSave, bool hadMeta)
-    {
+        record.StartPair();
         if (hadSave)
         {
-            DeleteSavedGameFormats(mountPoint, basePath + LastFileMarker);
+            record.Delete(lastBase + CompressedSavedGameExtension);
+            record.Delete(lastBase + UncompressedSavedGameExtension);
         }
 
         if (hadMeta)
         {
-            DeleteIfExists(mountPoint, basePath + LastFileMarker + MetaFileExtension);
+            record.Delete(lastBase + MetaFileExtension);
         }
     }
 
@@ -228,9 +255,11 @@ public partial class SavedGameFilesSystem
     // Hidden names beside the target that no listing of saves takes for a save.
     private static string TemporaryPathFor(string path)
     {
-        int nameStart = Math.Max(path.LastIndexOf('/'), path.LastIndexOf('\\')) + 1;
-        return path[..nameStart] + ".tmp-" + path[nameStart..] + "." + Guid.NewGuid().ToString("N");
+        int nameStart = NameStart(path);
+        return path[..nameStart] + TemporaryFileNames.For(path[nameStart..]);
     }
+
+    private static int NameStart(string path) => Math.Max(path.LastIndexOf('/'), path.LastIndexOf('\\')) + 1;
 
     private static void DeleteIfExists(IMountPoint mountPoint, string path)
     {
@@ -260,6 +289,4 @@ public partial class SavedGameFilesSystem
             // As above.
         }
     }
-
-    private readonly record struct PendingMove(string? Temporary, string Target, string? Supersedes);
 }

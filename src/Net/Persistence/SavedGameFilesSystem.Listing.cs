@@ -93,6 +93,8 @@ public partial class SavedGameFilesSystem
 
     private static void DeleteSaveAndMeta(IMountPoint mount, string basePath)
     {
+        // An unfinished save of this name would otherwise put its files back at the next start.
+        FinishOrDropInterruptedSave(mount, basePath);
         DeleteSavedGameFormats(mount, basePath);
         DeleteIfExists(mount, basePath + MetaFileExtension);
     }

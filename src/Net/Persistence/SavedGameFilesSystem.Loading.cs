@@ -92,7 +92,8 @@ public partial class SavedGameFilesSystem
 
     /// <summary>
     /// Queues a loading step that reads the save at <paramref name="path"/> and hands it to the game-state loader.
-    /// A damaged file is logged and told to the player with its name; it is left as it is.
+    /// A damaged file, or one that is not a game state, is logged and told to the player with its name before anything
+    /// is cleared; it is left as it is.
     /// </summary>
     public void QueueLoadingSavedGameSlotFile(string path, SaveFileMetadata? metadata)
     {
@@ -108,9 +109,15 @@ public partial class SavedGameFilesSystem
             IMountPoint mount = PlatformBase.MountPoint
                 ?? throw new InvalidOperationException("The platform has no saved-game mount point.");
             var gameState = ReadSavedGameFile(path, mount);
+            // Loading clears the running game first, so a file that cannot be a game state is refused here.
+            if (SavedGameStateSystem.FindGameStateShapeFault(gameState) is { } fault)
+            {
+                throw new InvalidDataException("The saved game file " + path + " is damaged: " + fault);
+            }
+
             SavedGameStateSystem state = SavedGameStateSystem.Instance
                 ?? throw new InvalidOperationException("There is no game-state system to load " + path + " into.");
-            state.QueueLoadingSavedGameState(gameState, metadata);
+            state.QueueLoadingSavedGameState(gameState, metadata, path);
         }
         catch (Exception exception)
         {

@@ -9,7 +9,9 @@ namespace NetVariables;
 /// Turns game-state snapshots into save files in the platform's saves mount point and files back into loaded games:
 /// names saves, writes a save and its metadata, keeps the previous copy as "_last", finds a save by name in either of
 /// its two formats, lists and deletes saves, and keeps small auxiliary JSON files. Every write replaces its file in
-/// one step; all disk work of saving and deleting runs on the platform's file thread. One save is written at a time;
+/// one step, and a save's files move into place through a commit record, so a stop never parts a save from its
+/// metadata; on start the system finishes what a stop interrupted. All disk work of saving and deleting runs on the
+/// platform's file thread. One save is written at a time;
 /// a save asked for meanwhile waits (the newest one asked for) and is written next. Main thread only unless a member
 /// says otherwise; the static events read the current runtime.
 /// </summary>
@@ -74,6 +76,7 @@ public partial class SavedGameFilesSystem : NetVariablesSingleton<SavedGameFiles
     protected override void Awake()
     {
         base.Awake();
+        RecoverSavesFolder();
         SavedGameStateSystem.Event_AfterLoadingSavedGameState.AddTarget(OnGameStateLoaded);
         SavedGameStateSystem.Event_SavedGameDataReset.AddTarget(ClearLastSaveTime);
         ReplaceGameTextReferences.Event_ReplaceReferencesInGameText.AddTarget(ReplaceSavedGameName);
@@ -109,6 +112,25 @@ public partial class SavedGameFilesSystem : NetVariablesSingleton<SavedGameFiles
         SavedGameStateSystem.Event_SavedGameDataReset.RemoveTarget(ClearLastSaveTime);
         ReplaceGameTextReferences.Event_ReplaceReferencesInGameText.RemoveTarget(ReplaceSavedGameName);
         base.OnDestroy();
+    }
+
+    // Before anything reads a save: what a stop interrupted is finished or removed.
+    private void RecoverSavesFolder()
+    {
+        if (PlatformBase.MountPoint is not { } mount)
+        {
+            return;
+        }
+
+        try
+        {
+            RecoverInterruptedSaves(mount);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException
+            or InvalidOperationException)
+        {
+            Runtime.Log.Exception("Could not tidy the saves folder after an interrupted save.", exception, this);
+        }
     }
 
     private static string ReplaceSavedGameName(string text)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Engine;
 using Engine.Scenes;
@@ -13,6 +14,20 @@ namespace NetVariables;
 // Loading: a game state installed as named loading steps, and clearing and resetting the game state.
 public partial class SavedGameStateSystem
 {
+    private static readonly ImmutableArray<(string Key, JTokenType Type)> GameStateKeys =
+    [
+        ("ActiveScene", JTokenType.String),
+        ("AllLoadedScenes", JTokenType.Array),
+        ("NetSavedScenesMetadata", JTokenType.Object),
+        ("SavedNetObjects", JTokenType.Array),
+        ("SavedSystems", JTokenType.Array),
+        ("SavedAssets", JTokenType.Array),
+        ("NetSavedScenes", JTokenType.Array),
+    ];
+
+    // The file the state being loaded came from, for its errors; null for a state from the host.
+    private string? _loadingSource;
+
     public const string StartingLoadGameText = "Starting Load Game";
     public const string ClearingGameStateText = "Clearing Game State";
     public const string LoadingEmptySceneText = "Loading Empty Scene";
@@ -32,10 +47,44 @@ public partial class SavedGameStateSystem
     /// the empty loading scene (when one is set), load the saved data, switch to its scenes, then count as joined.
     /// <paramref name="metaFile"/> is null for a state from the host.
     /// </summary>
-    public void QueueLoadingSavedGameState(JObject savedGame, SaveFileMetadata? metaFile)
+    public void QueueLoadingSavedGameState(JObject savedGame, SaveFileMetadata? metaFile) =>
+        QueueLoadingSavedGameState(savedGame, metaFile, null);
+
+    /// <summary>
+    /// As <see cref="QueueLoadingSavedGameState(JObject, SaveFileMetadata?)"/> for a game state read from
+    /// <paramref name="source"/> (a save file), which the errors about its entries name.
+    /// </summary>
+    public void QueueLoadingSavedGameState(JObject savedGame, SaveFileMetadata? metaFile, string? source)
     {
         ArgumentNullException.ThrowIfNull(savedGame);
-        QueuedLoadEventsSystem.Queue(() => StartLoadGame(savedGame, metaFile), StartingLoadGameText);
+        QueuedLoadEventsSystem.Queue(() => StartLoadGame(savedGame, metaFile, source), StartingLoadGameText);
+    }
+
+    /// <summary>
+    /// Why <paramref name="savedGame"/> cannot be loaded as a game state, or null when it can: it must hold at least
+    /// one of the game-state keys, and each one present and not null must have its JSON type. Loading clears the
+    /// running game first, so a state that fails here must be refused before it is queued. Any thread.
+    /// </summary>
+    public static string? FindGameStateShapeFault(JObject savedGame)
+    {
+        ArgumentNullException.ThrowIfNull(savedGame);
+        bool any = false;
+        foreach ((string key, JTokenType type) in GameStateKeys)
+        {
+            if (!savedGame.TryGetValue(key, StringComparison.Ordinal, out JToken? value))
+            {
+                continue;
+            }
+
+            any = true;
+            if (value.Type != JTokenType.Null && value.Type != type)
+            {
+                return string.Format(CultureInfo.InvariantCulture, "\"{0}\" is {1} where {2} belongs.", key,
+                    TypeText(value.Type), TypeText(type));
+            }
+        }
+
+        return any ? null : "it holds none of the parts of a game state.";
     }
 
     /// <summary>
@@ -129,7 +178,8 @@ public partial class SavedGameStateSystem
             }
             catch (Exception exception) when (exception is JsonException or ArgumentException or FormatException)
             {
-                Runtime.Log.Exception("Could not read the scene metadata of the saved game; it is left empty", exception, this);
+                Runtime.Log.Exception("Could not read the scene metadata of the saved game" + FromSource()
+                    + "; it is left empty", exception, this);
                 NetSavedScenesMetadata.Clear();
             }
         }
@@ -209,7 +259,7 @@ public partial class SavedGameStateSystem
         }
     }
 
-    private void StartLoadGame(JObject savedGame, SaveFileMetadata? metaFile)
+    private void StartLoadGame(JObject savedGame, SaveFileMetadata? metaFile, string? source)
     {
         Event_BeforeLoadingSavedGameState.Invoke(savedGame);
         // Queued while this step runs, so they run right behind it, before anything queued earlier.
@@ -219,7 +269,7 @@ public partial class SavedGameStateSystem
             QueuedLoadEventsSystem.Queue(() => LoadEmptyScene(emptyScene), LoadingEmptySceneText);
         }
 
-        QueuedLoadEventsSystem.Queue(() => LoadSavedData(savedGame, metaFile), LoadingSavedDataText);
+        QueuedLoadEventsSystem.Queue(() => LoadSavedData(savedGame, metaFile, source), LoadingSavedDataText);
         QueuedLoadEventsSystem.Queue(() => SwitchToScenesInSavedGameState(savedGame), LoadingSavedStartSceneText);
         QueuedLoadEventsSystem.Queue(() => JoinGame(savedGame), JoiningGameText);
     }
@@ -243,13 +293,21 @@ public partial class SavedGameStateSystem
         scenes.LoadSceneASyncAndAddToLoadingEvent(emptyScene.SceneName, LoadSceneMode.Single, false);
     }
 
-    private void LoadSavedData(JObject savedGame, SaveFileMetadata? metaFile)
+    private void LoadSavedData(JObject savedGame, SaveFileMetadata? metaFile, string? source)
     {
         LastSavedGameMetaFile = metaFile;
         GameStateLoading = true;
-        LoadSavedSystemsFromSavedGameState(savedGame);
-        LoadSceneDataFromSavedGameState(savedGame);
-        LoadDontDestroyOnLoadNetGameObjectsFromSavedGameState(savedGame);
+        _loadingSource = source;
+        try
+        {
+            LoadSavedSystemsFromSavedGameState(savedGame);
+            LoadSceneDataFromSavedGameState(savedGame);
+            LoadDontDestroyOnLoadNetGameObjectsFromSavedGameState(savedGame);
+        }
+        finally
+        {
+            _loadingSource = null;
+        }
     }
 
     private void JoinGame(JObject savedGame)
@@ -321,7 +379,7 @@ public partial class SavedGameStateSystem
         catch (Exception exception)
         {
             Runtime.Log.Exception("Error populating System: " + singleton + " on " + singleton.GameObject.Name
-                + ". JSON: " + data.ToString(Formatting.None), exception, singleton);
+                + ". JSON: " + data.ToString(Formatting.None) + FromSource(), exception, singleton);
         }
     }
 
@@ -392,4 +450,14 @@ public partial class SavedGameStateSystem
     }
 
     private static string TypeText(JObject data) => data["$type"]?.ToString() ?? "";
+
+    private static string TypeText(JTokenType type) => type switch
+    {
+        JTokenType.Array => "an array",
+        JTokenType.Object => "an object",
+        JTokenType.Integer => "an integer",
+        _ => "a " + type.ToString().ToLowerInvariant(),
+    };
+
+    private string FromSource() => _loadingSource is { } source ? " (in " + source + ")" : "";
 }

@@ -103,6 +103,23 @@ public sealed class NetVariablesContractResolverTests : EngineTestBase
         Assert.Equal(1, LogSink.CountContaining("Could not find NetValue Level on Prefab Component: "));
     }
 
+    [Fact]
+    public void ASavedFieldNamedSlots_IsWrittenAndReadLikeAnyOther()
+    {
+        var chest = new GameObject("chest");
+        chest.AddComponent<NetGameObjectSaved>();
+        SlottedChest slotted = chest.AddComponent<SlottedChest>();
+        slotted.Slots.AddRange([4, 0, 9]);
+
+        JObject entry = ComponentEntry(slotted, true);
+        entry.Remove("$type");
+        SlottedChest copy = new GameObject("copy").AddComponent<SlottedChest>();
+        JSONSystem.SerializerDisk.Populate(entry.CreateReader(), copy);
+
+        Assert.Equal([4, 0, 9], entry["Slots"]!.Values<int>());
+        Assert.Equal([4, 0, 9], copy.Slots);
+    }
+
     private static SavedCounter Counter(string origin)
     {
         NetGameObjectWithAsset template = SavedObjects.Template("barrel", go =>
@@ -135,4 +152,11 @@ public sealed class NetVariablesContractResolverTests : EngineTestBase
 
     private static JObject ComponentEntry(NetComponentSaved component, bool whole) =>
         (JObject)component.GetNetGameObjectSaved()!.ToJObject(whole)["Components"]![0]!;
+}
+
+/// <summary>A saved component whose member takes the name the engine gives its own bookkeeping.</summary>
+public sealed class SlottedChest : NetComponentSaved
+{
+    [NetSave]
+    public List<int> Slots = [];
 }

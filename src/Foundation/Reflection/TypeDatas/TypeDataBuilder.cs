@@ -68,6 +68,11 @@ internal static class TypeDataBuilder
     {
         foreach (PropertyInfo property in type.GetProperties(MemberFlags))
         {
+            if (IsHiddenFrom(type, property))
+            {
+                continue;
+            }
+
             // Only the first indexer is recorded.
             if (property.Name == Indexer && record.HasProperty(Indexer))
             {
@@ -89,6 +94,11 @@ internal static class TypeDataBuilder
     {
         foreach (FieldInfo field in type.GetFields(MemberFlags))
         {
+            if (IsHiddenFrom(type, field))
+            {
+                continue;
+            }
+
             try
             {
                 record.AddField(new FieldInfoData(field));
@@ -98,6 +108,30 @@ internal static class TypeDataBuilder
                 ReportMemberFailure(field, type, exception);
             }
         }
+    }
+
+    // A base type's assembly-only members are not part of a type declared in another assembly: the engine's own
+    // bookkeeping must not take the names that game types give their members.
+    private static bool IsHiddenFrom(Type type, FieldInfo field) =>
+        field.DeclaringType is { } declaring && declaring.Assembly != type.Assembly
+        && (field.IsAssembly || field.IsFamilyAndAssembly);
+
+    private static bool IsHiddenFrom(Type type, PropertyInfo property)
+    {
+        if (property.DeclaringType is not { } declaring || declaring.Assembly == type.Assembly)
+        {
+            return false;
+        }
+
+        foreach (MethodInfo accessor in property.GetAccessors(nonPublic: true))
+        {
+            if (!accessor.IsAssembly && !accessor.IsFamilyAndAssembly && !accessor.IsPrivate)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static void ReportMemberFailure(MemberInfo member, Type type, Exception exception) =>

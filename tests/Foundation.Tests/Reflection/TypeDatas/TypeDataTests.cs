@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Diagnostics;
 using TypeDatas;
 
@@ -91,6 +92,20 @@ public sealed class TypeDataTests : EngineTestBase
         Assert.True(LogSink.Contains(
             "Error setting up typedata member: Int32 Value in Foundation.Tests.Reflection.TypeDatas.TypeDataTests+Hiding"));
         Assert.Equal(1, LogSink.CountOf(LogLevel.Exception));
+    }
+
+    [Fact]
+    public void Build_AComponentOfAnotherAssembly_OwnsTheNamesOfTheEnginesInternalMembers()
+    {
+        TypeData record = TypeData.GetTypeData(typeof(Inventory), createIfNotExisting: true)!;
+
+        Assert.Equal(typeof(List<int>), record.Fields["Slots"].FieldType);
+        Assert.Same(record.Fields["Slots"], record.FieldIDs[MB5Hasher.StringToInt("Slots")]);
+        Assert.Equal(typeof(string), record.Properties["Info"].PropertyType);
+        Assert.True(record.Properties.ContainsKey(nameof(Component.Enabled)));
+        TypeData engine = TypeData.GetTypeData(typeof(Component), createIfNotExisting: true)!;
+        Assert.Equal("PhaseSlots", engine.Fields["Slots"].FieldType.Name);
+        Assert.True(engine.Properties.ContainsKey("Info"));
     }
 
     [Fact]
@@ -237,6 +252,13 @@ public sealed class TypeDataTests : EngineTestBase
         public int this[int index] => index;
 
         public int this[string key] => key.Length;
+    }
+
+    public sealed class Inventory : Component
+    {
+        public List<int> Slots = [];
+
+        public string Info => "";
     }
 
     public class HiddenBase

@@ -2,7 +2,10 @@ using FileSystemUtils;
 
 namespace Net.Tests.Persistence.SavedGames;
 
-/// <summary>An in-memory mount point whose writes, moves or reads fail for the paths a test names.</summary>
+/// <summary>
+/// An in-memory mount point whose writes, moves or reads fail for the paths a test names, and which can die after a
+/// number of changes, as a killed process would.
+/// </summary>
 public sealed class FaultyMountPoint : IMountPoint
 {
     private readonly InMemoryMountPoint _inner = new();
@@ -13,27 +16,58 @@ public sealed class FaultyMountPoint : IMountPoint
     /// <summary>Destinations onto which a move throws.</summary>
     public Func<string, bool> FailsMove { get; set; } = static _ => false;
 
+    /// <summary>
+    /// Changes (creations, deletions and moves of files) still made before the store dies: the next one and every
+    /// later operation then throw, as if the process had been killed there. Null: it never dies.
+    /// </summary>
+    public int? ChangesBeforeDeath { get; set; }
+
+    public bool IsDead { get; private set; }
+
     public int OpenWriteBlocks { get; private set; }
 
     public string BasePath => _inner.BasePath;
 
-    public Stream OpenRead(string path) => _inner.OpenRead(path);
+    /// <summary>Lives again with what the dead store held, as the next start of a killed process finds it.</summary>
+    public void Revive()
+    {
+        IsDead = false;
+        ChangesBeforeDeath = null;
+    }
 
-    public bool FileExists(string path) => _inner.FileExists(path);
+    public Stream OpenRead(string path) => Alive(() => _inner.OpenRead(path));
 
-    public bool DirectoryExists(string path) => _inner.DirectoryExists(path);
+    public bool FileExists(string path) => Alive(() => _inner.FileExists(path));
 
-    public string[] GetFiles(string path) => _inner.GetFiles(path);
+    public bool DirectoryExists(string path) => Alive(() => _inner.DirectoryExists(path));
 
-    public string[] GetDirectories(string path) => _inner.GetDirectories(path);
+    public string[] GetFiles(string path) => Alive(() => _inner.GetFiles(path));
 
-    public Stream CreateFile(string path) => FailsCreate(path) ? throw new IOException("Disk full: " + path) : _inner.CreateFile(path);
+    public string[] GetDirectories(string path) => Alive(() => _inner.GetDirectories(path));
 
-    public Stream OpenWrite(string path) => FailsCreate(path) ? throw new IOException("Disk full: " + path) : _inner.OpenWrite(path);
+    public Stream CreateFile(string path)
+    {
+        Change();
+        return FailsCreate(path) ? throw new IOException("Disk full: " + path) : _inner.CreateFile(path);
+    }
 
-    public void DeleteFile(string path) => _inner.DeleteFile(path);
+    public Stream OpenWrite(string path)
+    {
+        Change();
+        return FailsCreate(path) ? throw new IOException("Disk full: " + path) : _inner.OpenWrite(path);
+    }
 
-    public void RenameFile(string filename, string newFilename) => _inner.RenameFile(filename, newFilename);
+    public void DeleteFile(string path)
+    {
+        Change();
+        _inner.DeleteFile(path);
+    }
+
+    public void RenameFile(string filename, string newFilename)
+    {
+        Change();
+        _inner.RenameFile(filename, newFilename);
+    }
 
     public void CreateDirectory(string path) => _inner.CreateDirectory(path);
 
@@ -49,6 +83,7 @@ public sealed class FaultyMountPoint : IMountPoint
 
     public void ReplaceFile(string sourcePath, string destinationPath)
     {
+        Change();
         if (FailsMove(destinationPath))
         {
             throw new IOException("Disk full: " + destinationPath);
@@ -77,6 +112,27 @@ public sealed class FaultyMountPoint : IMountPoint
     public void Write(string name, byte[] bytes) => _inner.WriteAllBytes(BasePath + "/" + name, bytes);
 
     public byte[] Read(string name) => _inner.ReadAllBytes(BasePath + "/" + name);
+
+    private T Alive<T>(Func<T> operation) => IsDead ? throw new IOException("The process was killed.") : operation();
+
+    private void Change()
+    {
+        if (IsDead)
+        {
+            throw new IOException("The process was killed.");
+        }
+
+        if (ChangesBeforeDeath is { } left)
+        {
+            if (left == 0)
+            {
+                IsDead = true;
+                throw new IOException("The process was killed.");
+            }
+
+            ChangesBeforeDeath = left - 1;
+        }
+    }
 
     private sealed class Closer(FaultyMountPoint owner) : IDisposable
     {

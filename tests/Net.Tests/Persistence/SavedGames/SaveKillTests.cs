@@ -6,7 +6,10 @@ using SavedGames.KillChild;
 
 namespace Net.Tests.Persistence.SavedGames;
 
-/// <summary>Kills a process that saves in a loop at random moments and checks the save it leaves behind.</summary>
+/// <summary>
+/// Kills a process that saves in a loop at random moments and checks what the next start finds once it has tidied:
+/// the save and its "_last" copy whole, each described by its own metadata, and no temporary file left.
+/// </summary>
 public sealed class SaveKillTests : EngineTestBase
 {
     private const int Kills = 200;
@@ -15,7 +18,7 @@ public sealed class SaveKillTests : EngineTestBase
     private readonly string _root = Path.Combine(Path.GetTempPath(), "stompler-savekill-" + Guid.NewGuid().ToString("N"));
 
     [Fact]
-    public void KilledWhileSaving_TheSaveLoadsAsTheOldOrTheNewStateEveryTime()
+    public void KilledWhileSaving_TheSaveLoadsAsTheOldOrTheNewState_WithItsOwnMetadata_EveryTime()
     {
         var failures = new List<string>();
         Parallel.For(0, Workers, worker =>
@@ -43,28 +46,66 @@ public sealed class SaveKillTests : EngineTestBase
     {
         (int lastSaved, int lastStarted) = RunAndKill(folder, delayMs);
         var mount = new SimpleMountPoint(folder, readOnly: false);
+        SavedGameFilesSystem.RecoverInterruptedSaves(mount);
+        string[] leftovers = Directory.GetFiles(folder, ".*");
+        if (leftovers.Length > 0)
+        {
+            return "left after tidying: " + string.Join(", ", leftovers.Select(Path.GetFileName));
+        }
+
         string basePath = Path.Combine(folder, KillChildStates.SaveName);
         if (SavedGameFilesSystem.FindSavedGamePath(mount, basePath) is not { } path)
         {
             return lastSaved == 0 ? null : "no save after saving " + lastSaved;
         }
 
-        var state = SavedGameFilesSystem.ReadSavedGameFile(path, mount);
-        int counter = KillChildStates.Counter(state);
-        if (!KillChildStates.IsWhole(state))
+        if (ReadPair(mount, basePath, path) is { Fault: { } fault })
         {
-            return path + " holds a state that is not whole: " + counter;
+            return fault;
         }
 
-        string? last = SavedGameFilesSystem.FindSavedGamePath(mount, basePath + SavedGameFilesSystem.LastFileMarker);
-        if (last is not null && !KillChildStates.IsWhole(SavedGameFilesSystem.ReadSavedGameFile(last, mount)))
+        int counter = KillChildStates.Counter(SavedGameFilesSystem.ReadSavedGameFile(path, mount));
+        string lastBase = basePath + SavedGameFilesSystem.LastFileMarker;
+        if (SavedGameFilesSystem.FindSavedGamePath(mount, lastBase) is { } last)
         {
-            return last + " is not whole";
+            (int lastCounter, string? lastFault) = ReadPair(mount, lastBase, last);
+            if (lastFault is not null || lastCounter != counter - 1)
+            {
+                return lastFault ?? last + " holds state " + lastCounter + " beside state " + counter;
+            }
+        }
+        else if (counter > 1)
+        {
+            return "no copy of state " + (counter - 1) + " beside state " + counter;
         }
 
         return counter >= lastSaved && counter <= Math.Max(lastStarted, lastSaved)
             ? null
             : "found state " + counter + " after saved " + lastSaved + " and started " + lastStarted;
+    }
+
+    // The state of a save, or why it is not whole or not the one its metadata describes.
+    private static (int Counter, string? Fault) ReadPair(SimpleMountPoint mount, string basePath, string path)
+    {
+        var state = SavedGameFilesSystem.ReadSavedGameFile(path, mount);
+        int counter = KillChildStates.Counter(state);
+        if (!KillChildStates.IsWhole(state))
+        {
+            return (counter, path + " holds a state that is not whole: " + counter);
+        }
+
+        if (mount.FileExists(basePath + "_sav.json") && mount.FileExists(basePath + ".sav"))
+        {
+            return (counter, basePath + " is there in both formats");
+        }
+
+        string metaPath = basePath + SavedGameFilesSystem.MetaFileExtension;
+        SaveFileMetadata? metadata = mount.FileExists(metaPath)
+            ? SavedGameFilesSystem.ReadMetadataText(File.ReadAllText(metaPath))
+            : null;
+        return metadata?.ElapsedUnscaledTime == counter
+            ? (counter, null)
+            : (counter, metaPath + " describes state " + metadata?.ElapsedUnscaledTime + ", the save holds " + counter);
     }
 
     private static (int LastSaved, int LastStarted) RunAndKill(string folder, int delayMs)

@@ -242,6 +242,17 @@ public sealed class SavedGameFilesSystemTests : SavedGamesTestBase
         { "MySave_sav.json", Encoding.UTF8.GetBytes("{\"Systems\": [tru"), "is damaged" },
         { "MySave_sav.json", Encoding.UTF8.GetBytes("[1, 2, 3]"), "is damaged" },
         { "MySave_sav.json", Encoding.UTF8.GetBytes("{} trailing"), "is damaged" },
+        { "MySave_sav.json", [.. "{\"Title\": \"ok"u8, 0xc3, 0x28, .. "\"}"u8], "is damaged" },
+        { "MySave_sav.json", [.. "{\"Title\": \""u8, 0xed, 0xa0, 0x80, .. "\"}"u8], "is damaged" },
+        { "MySave_sav.json", Encoding.UTF8.GetBytes(new string(' ', 1000)), "is damaged" },
+        { "MySave_sav.json", Encoding.UTF8.GetBytes(new string(' ', 50 << 20)), "is damaged" },
+        { "MySave_sav.json", [], "is damaged" },
+        { "MySave_sav.json", Encoding.UTF8.GetBytes("{\"SavedSystems\": \"hello\"}"), "\"SavedSystems\" is a string where an array belongs" },
+        { "MySave_sav.json", Encoding.UTF8.GetBytes("{\"SavedNetObjects\": 5, \"SavedSystems\": []}"), "\"SavedNetObjects\" is an integer where an array belongs" },
+        { "MySave_sav.json", Encoding.UTF8.GetBytes("{\"ActiveScene\": [\"Yard\"]}"), "\"ActiveScene\" is an array where a string belongs" },
+        { "MySave_sav.json", Encoding.UTF8.GetBytes("{\"NetSavedScenesMetadata\": []}"), "\"NetSavedScenesMetadata\" is an array where an object belongs" },
+        { "MySave.sav", CompressionHelper.CompressString("{\"NetSavedScenes\": {}}"), "\"NetSavedScenes\" is an object where an array belongs" },
+        { "MySave_sav.json", Encoding.UTF8.GetBytes(new string(' ', 1 << 20) + "{}"), "holds none of the parts of a game state" },
     };
 
     [Theory]
@@ -261,6 +272,27 @@ public sealed class SavedGameFilesSystemTests : SavedGamesTestBase
         Assert.Contains("mnt:/" + file, Assert.Single(told), StringComparison.Ordinal);
         Assert.Contains(error, told[0], StringComparison.Ordinal);
         Assert.Equal(content, Mount.Read(file));
+    }
+
+    [Fact]
+    public void ASavedMemberOfTheWrongType_IsLoggedNamingTheFile()
+    {
+        SetState(6, "good", 2);
+        Save("MySave");
+        var gameState = JObject.Parse(Encoding.UTF8.GetString(Mount.Read("MySave_sav.json")));
+        var entry = (JObject)((JArray)gameState["SavedSystems"]!)
+            .First(e => ((string?)e["$type"])!.Contains(nameof(JsonSavedSystem), StringComparison.Ordinal));
+        entry["Lives"] = "many";
+        Mount.Write("MySave_sav.json", Encoding.UTF8.GetBytes(gameState.ToString()));
+        SetState(1, "other", 1);
+        ExpectError("Error populating System: ");
+        AllowError("Json error at path 'Lives'");
+
+        Files.LoadGame("MySave");
+        WaitForLoading();
+
+        Assert.True(LogSink.Contains("Error populating System: saved (JsonSavedSystem) on saved. JSON: {"));
+        Assert.Equal(1, LogSink.CountContaining("(in mnt:/MySave_sav.json)"));
     }
 
     [Theory]

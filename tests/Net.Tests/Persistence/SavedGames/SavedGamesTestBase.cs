@@ -11,8 +11,11 @@ namespace Net.Tests.Persistence.SavedGames;
 /// <summary>A started framework with the save-file system on a faulty in-memory saves mount point.</summary>
 public abstract class SavedGamesTestBase : EngineTestBase
 {
-    protected SavedGamesTestBase(bool compress = false)
+    /// <param name="compress">Whether saves are compressed.</param>
+    /// <param name="beforeStart">Puts files in the saves folder before the framework starts.</param>
+    protected SavedGamesTestBase(bool compress = false, Action<FaultyMountPoint>? beforeStart = null)
     {
+        beforeStart?.Invoke(Mount);
         PlatformBase.MountPoint = Mount;
         Runtime.Content.Register(VKBuildSettings.PathInResources, Asset.Create<VKBuildSettings>());
         Startup = TestStartup.Create(configure: s => s.CompressSaveGames = compress);
