@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine;
 using Engine.Backends;
 using Engine.Content;
@@ -18,6 +19,9 @@ internal sealed class GameHost
     private readonly GameHostOptions _options;
     private readonly LaunchArguments _arguments;
 
+    // Set from the signal thread, read by the frame loop.
+    private volatile bool _stopSignalled;
+
     public GameHost(GameHostOptions options, LaunchArguments arguments)
     {
         _options = options;
@@ -28,6 +32,21 @@ internal sealed class GameHost
     {
         var manualClock = _options.Headless ? new ManualClock() : null;
         using var backends = _options.Headless ? EngineBackends.Headless() : RaylibBackends.Create();
+
+        // The window first: without a display the game says so in one line and writes nothing.
+        try
+        {
+            backends.Window.Open(new WindowSettings { Title = "Stompler" });
+        }
+        catch (InvalidOperationException ex)
+        {
+            Console.Error.WriteLine("Cannot open the game window: " + ex.Message);
+            return 1;
+        }
+
+        // Ctrl+C and a polite kill end the game the way Escape does, shutdown included.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         using var runtime = new Runtime(new RuntimeOptions
         {
             Backends = backends,
@@ -42,7 +61,6 @@ internal sealed class GameHost
         runtime.Log.AddListener(fileLog);
         runtime.Log.Info($"Starting {(_options.Headless ? "headless" : "in a window")}; data folder {runtime.Paths.PersistentDataPath}");
 
-        backends.Window.Open(new WindowSettings { Title = "Stompler" });
         SceneRenderer.Install(runtime);
         var gameAssemblies = GameAssemblies.Load();
         foreach (var assembly in gameAssemblies)
@@ -81,7 +99,7 @@ internal sealed class GameHost
     private int RunLoop(Runtime runtime, EngineBackends backends, ManualClock? manualClock)
     {
         var frame = 0;
-        while (!runtime.QuitRequested && !backends.Window.CloseRequested && (_options.Frames == 0 || frame < _options.Frames))
+        while (!QuitAsked(runtime) && !backends.Window.CloseRequested && (_options.Frames == 0 || frame < _options.Frames))
         {
             if (_options.ScreenshotPath is not null && frame == _options.Frames - 1)
             {
@@ -99,5 +117,22 @@ internal sealed class GameHost
         }
 
         return frame;
+    }
+
+    private bool QuitAsked(Runtime runtime)
+    {
+        if (_stopSignalled && !runtime.QuitRequested)
+        {
+            runtime.Log.Info("Stop signal received; quitting.");
+            runtime.RequestQuit();
+        }
+
+        return runtime.QuitRequested;
+    }
+
+    private void OnStopSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _stopSignalled = true;
     }
 }
