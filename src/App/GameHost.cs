@@ -56,8 +56,8 @@ internal sealed class GameHost
         });
         using var scope = runtime.Enter();
         runtime.Paths.EnsureCreated();
-        using var fileLog = new FileLogListener(Path.Combine(runtime.Paths.PersistentDataPath, "game.log"));
-        runtime.Log.AddListener(new ConsoleLogListener());
+        using var fileLog = new FileLogListener(GameLogFiles.Rotate(runtime.Paths.PersistentDataPath, _options.Profile)) { Timestamps = true };
+        runtime.Log.AddListener(new ConsoleLogListener { Timestamps = true });
         runtime.Log.AddListener(fileLog);
         runtime.Log.Info($"Starting {(_options.Headless ? "headless" : "in a window")}; data folder {runtime.Paths.PersistentDataPath}");
 

@@ -47,6 +47,7 @@ internal static class OnlineLaunch
         transport.LobbyAddress = options.Lobby
             ?? (options.Join is not null ? "127.0.0.1:" + Net.Online.Lobbies.LobbyDirectoryServer.DefaultPort : "");
         transport.ProfileName = options.Profile;
+        online.AddComponent<OnlineStatus>();
         var commandLine = online.AddComponent<OnlineCommandLine>();
         commandLine.Host = options.Host;
         commandLine.JoinCode = options.Join ?? "";

@@ -49,6 +49,10 @@ public sealed class WindowSmokeTests : IDisposable
             return;
         }
 
+        // A machine without a sound card says once that audio is off, in the game's own words.
+        Assert.DoesNotContain("ALSA lib", output, StringComparison.Ordinal);
+        Assert.True(output.Split('\n').Count(line => line.Contains("audio", StringComparison.OrdinalIgnoreCase)) <= 1, output);
+
         var image = PngImage.Load(shot);
         Assert.Equal(1280, image.Width);
         Assert.Equal(720, image.Height);

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
@@ -8,15 +9,25 @@ namespace App.Demo;
 /// <summary>
 /// Online play of the demo: once this device is in the room, it makes its user on every peer; the host, which may
 /// make objects, gives every user without one a player. Each device puts the scene's own offline walker away and
-/// points the camera at its own player. The other devices' players follow the network; the first one seen is
-/// coloured apart, and seeing it and seeing it move are logged once each.
+/// points the camera at its own player. The other devices' players follow the network, each drawn in a colour of its
+/// own, and seeing each and seeing it move are logged once each.
 /// </summary>
 public sealed class OnlinePlayers : Component
 {
     /// <summary>How far the other player must get from where it was first seen to count as moved.</summary>
     private const float MovedDistance = 1f;
 
-    private static readonly Color RemoteColor = new(60, 140, 255, 255);
+    /// <summary>The other players' colours, one each in the order they are first seen; the local player keeps its own.</summary>
+    public static readonly ImmutableArray<Color> RemoteColors = ImmutableArray.Create(
+        new Color(60, 140, 255, 255),
+        new Color(235, 80, 70, 255),
+        new Color(80, 200, 90, 255),
+        new Color(170, 90, 230, 255),
+        new Color(240, 220, 60, 255),
+        new Color(40, 200, 200, 255),
+        new Color(240, 110, 180, 255),
+        new Color(150, 150, 150, 255),
+        new Color(130, 90, 50, 255));
 
     public NetGameObjectAsset? UserAsset;
 
@@ -29,9 +40,10 @@ public sealed class OnlinePlayers : Component
     private PlayerComponent? _player;
     private readonly HashSet<UserComponent> _refused = new();
     private FollowCamera? _camera;
-    private PlayerComponent? _remote;
-    private Vector3 _remoteFirstSeenAt;
-    private bool _remoteMoved;
+    private readonly Dictionary<PlayerComponent, RemoteWatch> _remotes = new();
+    private readonly List<PlayerComponent> _gone = new();
+    private readonly List<PlayerComponent> _moved = new();
+    private int _remotesSeen;
 
     protected override void Update()
     {
@@ -63,7 +75,7 @@ public sealed class OnlinePlayers : Component
         }
 
         FollowWithCamera(_player);
-        WatchRemotePlayer();
+        WatchRemotePlayers();
     }
 
     private void GivePlayersToUsers()
@@ -128,32 +140,51 @@ public sealed class OnlinePlayers : Component
         }
     }
 
-    private void WatchRemotePlayer()
+    private void WatchRemotePlayers()
     {
-        if (!IsAlive(_remote))
+        IReadOnlyList<RemotePlayerComponent> remotes = RemotePlayerComponent.AllInstances;
+        for (int i = 0; i < remotes.Count; i++)
         {
-            _remote = null;
-            if (RemotePlayerComponent.AllInstances.Count == 0
-                || RemotePlayerComponent.AllInstances[0].GetComponent<PlayerComponent>() is not { } seen)
+            if (remotes[i].GetComponent<PlayerComponent>() is { } seen && !_remotes.ContainsKey(seen))
             {
-                return;
-            }
+                // Each in its own colour, in the order they were first seen.
+                Color color = RemoteColors[_remotesSeen % RemoteColors.Length];
+                if (seen.GetComponent<MeshRenderer>() is { } body)
+                {
+                    body.Color = color;
+                }
 
-            _remote = seen;
-            _remoteFirstSeenAt = seen.Transform.Position;
-            _remoteMoved = false;
-            if (seen.GetComponent<MeshRenderer>() is { } body)
-            {
-                body.Color = RemoteColor;
+                _remotesSeen++;
+                _remotes.Add(seen, new RemoteWatch(seen.Transform.Position, false));
+                Runtime.Log.Info("Sees the remote player of " + seen.GetControlledByClientName() + ", drawn in " + color);
             }
-
-            Runtime.Log.Info("Sees the remote player of " + seen.GetControlledByClientName());
         }
 
-        if (!_remoteMoved && Vector3.Distance(_remote.Transform.Position, _remoteFirstSeenAt) > MovedDistance)
+        _gone.Clear();
+        foreach ((PlayerComponent remote, RemoteWatch watch) in _remotes)
         {
-            _remoteMoved = true;
-            Runtime.Log.Info("The remote player of " + _remote.GetControlledByClientName() + " moved");
+            if (!IsAlive(remote))
+            {
+                _gone.Add(remote);
+            }
+            else if (!watch.Moved && Vector3.Distance(remote.Transform.Position, watch.FirstSeenAt) > MovedDistance)
+            {
+                _moved.Add(remote);
+            }
+        }
+
+        foreach (PlayerComponent remote in _moved)
+        {
+            _remotes[remote] = _remotes[remote] with { Moved = true };
+            Runtime.Log.Info("The remote player of " + remote.GetControlledByClientName() + " moved");
+        }
+
+        _moved.Clear();
+        foreach (PlayerComponent gone in _gone)
+        {
+            _remotes.Remove(gone);
         }
     }
+
+    private readonly record struct RemoteWatch(Vector3 FirstSeenAt, bool Moved);
 }

@@ -60,6 +60,9 @@ public sealed partial class NetVariablesEOSNetworkingSystem
             && (string.IsNullOrEmpty(query.SearchTerm) || listing.Name.Contains(query.SearchTerm, StringComparison.OrdinalIgnoreCase));
     }
 
+    /// <summary>Shown to a player whose join was refused because the room has no free place.</summary>
+    public const string RoomFullMessage = "The room is full.";
+
     public override ServerInfo GetServerFromJoinCode(string code) =>
         new NetVariablesServerInfoEOS { JoinCode = code ?? "", ForNetworkingSystem = this };
 
@@ -155,8 +158,17 @@ public sealed partial class NetVariablesEOSNetworkingSystem
 
             if (result != DirectoryResult.Success || info is null)
             {
+                // Not a member, so there is nothing to leave.
+                InLobbyId = null;
+                if (result == DirectoryResult.LobbyFull)
+                {
+                    Runtime.Log.Warning("Could not join lobby " + lobbyId + ": it is full.", this);
+                    CantConnect(RoomFullMessage);
+                    return;
+                }
+
                 Runtime.Log.Error("Failed to join EOS Lobby " + lobbyId + ": " + result, this);
-                CantConnect("Failed to join lobby (EOS Join Lobby " + result + ").");
+                CantConnect("Could not join the room (lobby directory: " + result + ").");
                 return;
             }
 
@@ -305,7 +317,8 @@ public sealed partial class NetVariablesEOSNetworkingSystem
             _service!.Leave(lobbyId!, result =>
             {
                 isLeavingLobby = false;
-                if (result == DirectoryResult.Success)
+                // NotFound: the lobby had already let this member go, for instance after refusing its password.
+                if (result is DirectoryResult.Success or DirectoryResult.NotFound)
                 {
                     Runtime.Log.Info("Left EOS Lobby: " + lobbyId, this);
                 }

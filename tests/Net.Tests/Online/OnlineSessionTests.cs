@@ -64,12 +64,12 @@ public sealed class OnlineSessionTests
         OnlinePeer late = peers.Peers[2];
         var messages = new List<string>();
         late.Run(() => ServerSystem.Event_CantConnectToServerMessage.AddTarget(messages.Add));
-        peers.Expect("LobbyFull");
 
         late.Run(() => late.Transport.JoinOnlineRoom(late.Transport.GetServerFromJoinCode(code)));
         peers.Until(() => messages.Count > 0, "the refusal");
 
-        Assert.Contains("LobbyFull", messages[0], StringComparison.Ordinal);
+        Assert.Equal(["The room is full."], messages);
+        Assert.DoesNotContain(late.Log.Snapshot(), e => e.Message.StartsWith("Failed to leave", StringComparison.Ordinal));
         Assert.False(peers.HostKnows(late));
         Assert.False(late.Run(() => ServerSystem.IsConnectedToOnlineRoom));
     }

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.UI;
+using Engine.UI.Text;
+
+namespace App.Demo;
+
+/// <summary>
+/// The texts the game shows over the world: a status line in the top-left corner (the room's join code) and a notice
+/// in the middle of the screen (why a join failed, that the host left) that stays until the player presses Enter.
+/// Lives across scene loads. Main thread only.
+/// </summary>
+public sealed class GameHud : Component
+{
+    private TextLabel? _status;
+    private Image? _noticePanel;
+    private TextLabel? _notice;
+    private TextLabel? _noticeHint;
+
+    /// <summary>The status line; empty when none is shown.</summary>
+    public string Status => _status?.Text ?? "";
+
+    /// <summary>The notice being shown, or null.</summary>
+    public string? Notice => _noticePanel is { GameObject.ActiveSelf: true } ? _notice!.Text : null;
+
+    /// <summary>The HUD of the runtime, made on first use.</summary>
+    public static GameHud Of(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (GameObject.Find(runtime, "HUD")?.GetComponent<GameHud>() is { IsDestroyed: false } found)
+        {
+            return found;
+        }
+
+        var holder = GameObject.Create(runtime, "HUD");
+        GameObject.DontDestroyOnLoad(holder);
+        return holder.AddComponent<GameHud>();
+    }
+
+    protected override void Awake()
+    {
+        var canvas = GameObject.AddComponent<Canvas>();
+        canvas.SortingOrder = 100;
+        var scaler = GameObject.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(1280, 720);
+        scaler.MatchWidthOrHeight = 0.5f;
+
+        _status = DefaultControls.CreateText(canvas, "", new Vector2(700, 40), 26f, "Status");
+        _status.Color = Color.White;
+        Place(_status.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(20, -16));
+
+        _noticePanel = DefaultControls.CreatePanel(canvas, new Vector2(640, 180), "Notice");
+        Place(_noticePanel.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero);
+        _notice = DefaultControls.CreateText(_noticePanel, "", Vector2.Zero, 24f, "Message");
+        _notice.Color = Color.White;
+        _notice.WordWrapping = true;
+        _notice.Alignment = TextAnchor.MiddleCenter;
+        DefaultControls.Stretch(_notice.RectTransform, new Vector2(24, 50), new Vector2(-24, -20));
+        _noticeHint = DefaultControls.CreateText(_noticePanel, "", Vector2.Zero, 18f, "Hint");
+        _noticeHint.Color = new Color(200, 200, 210);
+        _noticeHint.Alignment = TextAnchor.MiddleCenter;
+        DefaultControls.Stretch(_noticeHint.RectTransform, new Vector2(24, 14), new Vector2(-24, -140));
+        _noticePanel.GameObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (Notice is not null && (Runtime.Input.GetKeyDown(Key.Enter) || Runtime.Input.GetKeyDown(Key.KeypadEnter)))
+        {
+            DismissNotice();
+        }
+    }
+
+    public void SetStatus(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        _status!.Text = text;
+    }
+
+    /// <summary>Shows <paramref name="text"/> in the middle of the screen, replacing any notice shown, until dismissed.</summary>
+    public void ShowNotice(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        _notice!.Text = text;
+        _noticeHint!.Text = GameTexts.Get(Runtime, GameTexts.PressEnterToClose);
+        _noticePanel!.GameObject.SetActive(true);
+        Runtime.Log.Info("Shown: " + text);
+    }
+
+    public void DismissNotice() => _noticePanel!.GameObject.SetActive(false);
+
+    private static void Place(RectTransform rect, Vector2 anchor, Vector2 pivot, Vector2 position)
+    {
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.Pivot = pivot;
+        rect.AnchoredPosition = position;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Collections.Frozen;
+using Engine;
+using Engine.Localization;
+
+namespace App.Demo;
+
+/// <summary>
+/// The texts the demo shows to players, as terms of the category "Game" of the language tables in
+/// content/localization/; the English text here stands in when no table holds a term.
+/// </summary>
+public static class GameTexts
+{
+    public const string Category = "Game";
+
+    public const string JoinCode = "JoinCode";
+    public const string PressEnterToClose = "PressEnterToClose";
+    public const string CouldNotJoin = "CouldNotJoin";
+    public const string RoomFull = "RoomFull";
+    public const string WrongPassword = "WrongPassword";
+    public const string NoRoomWithCode = "NoRoomWithCode";
+    public const string LookingForRoom = "LookingForRoom";
+    public const string HostLeft = "HostLeft";
+    public const string NowHosting = "NowHosting";
+    public const string GameSaved = "GameSaved";
+    public const string GameLoaded = "GameLoaded";
+    public const string NoSaveToLoad = "NoSaveToLoad";
+    public const string Language = "Language";
+
+    private static readonly FrozenDictionary<string, string> English = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        [JoinCode] = "Join code: {0}",
+        [PressEnterToClose] = "Press Enter to close.",
+        [CouldNotJoin] = "Could not join the room: {0}",
+        [RoomFull] = "The room is full.",
+        [WrongPassword] = "Wrong password.",
+        [NoRoomWithCode] = "No room has that join code.",
+        [LookingForRoom] = "Looking for the room {0}...",
+        [HostLeft] = "The host has left the game.",
+        [NowHosting] = "The host has left; you host the game now.",
+        [GameSaved] = "Game saved.",
+        [GameLoaded] = "Game loaded.",
+        [NoSaveToLoad] = "There is no save to load yet.",
+        [Language] = "Language: English (F2 to change)",
+    }.ToFrozenDictionary(StringComparer.Ordinal);
+
+    /// <summary>The term's text in the current language.</summary>
+    public static string Get(Runtime runtime, string term) =>
+        LocalizationManager.Of(runtime).Translate(term, Category, English.GetValueOrDefault(term));
+
+    /// <summary>The term's text in the current language with <paramref name="arg"/> filled in.</summary>
+    public static string Format(Runtime runtime, string term, object? arg) => LocalizationManager.Format(Get(runtime, term), arg);
+
+    /// <summary>A refusal from the online layer in the player's language, when it is one the game knows.</summary>
+    public static string Reason(Runtime runtime, string message) => message switch
+    {
+        NetVariables.NetVariablesEOSNetworkingSystem.RoomFullMessage => Get(runtime, RoomFull),
+        "Wrong password." => Get(runtime, WrongPassword),
+        "Could not find lobby with that Join Code." => Get(runtime, NoRoomWithCode),
+        _ => message,
+    };
+}
