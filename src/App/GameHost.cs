@@ -53,6 +53,10 @@ internal sealed class GameHost
             Clock = (IClock?)manualClock ?? new SystemClock(),
             Arguments = _arguments,
             ContentRoot = _options.ContentRoot,
+
+            // A fresh seed each run, as players' devices have: peers that started alike would otherwise draw the
+            // same numbers, and so the same ids for the objects each of them makes.
+            Seed = System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MinValue, int.MaxValue),
         });
         using var scope = runtime.Enter();
         runtime.Paths.EnsureCreated();

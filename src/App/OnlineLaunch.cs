@@ -48,10 +48,19 @@ internal static class OnlineLaunch
             ?? (options.Join is not null ? "127.0.0.1:" + Net.Online.Lobbies.LobbyDirectoryServer.DefaultPort : "");
         transport.ProfileName = options.Profile;
         online.AddComponent<OnlineStatus>();
-        var commandLine = online.AddComponent<OnlineCommandLine>();
-        commandLine.Host = options.Host;
-        commandLine.JoinCode = options.Join ?? "";
-        commandLine.Password = options.Password;
+        if (options.Join is not null)
+        {
+            var joiner = online.AddComponent<RoomJoiner>();
+            joiner.JoinCode = options.Join;
+            joiner.Password = options.Password;
+        }
+        else
+        {
+            var commandLine = online.AddComponent<OnlineCommandLine>();
+            commandLine.Host = options.Host;
+            commandLine.Password = options.Password;
+        }
+
         online.SetActive(true);
     }
 }

@@ -38,7 +38,7 @@ public sealed partial class OnlineRoomTests : IDisposable
         string code = WaitForJoinCode(host);
         GameRun first = Start("--headless", "--frames", "3600", "--lobby", lobby, "--join", code, "--profile", "first",
             "--data-dir", Path.Combine(_dir, "first"));
-        first.WaitForText("NetClient-Local state changed to JoinedGameState");
+        first.WaitForText("Local player: ");
 
         GameRun second = Start("--headless", "--frames", "240", "--lobby", lobby, "--join", code, "--profile", "second",
             "--data-dir", Path.Combine(_dir, "second"));
@@ -47,6 +47,76 @@ public sealed partial class OnlineRoomTests : IDisposable
         Assert.Contains("Shown: Could not join the room: The room is full.", second.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("Failed to leave", second.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("[Error]", second.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AWrongPassword_IsShownOnScreen()
+    {
+        string lobby = StartLobby();
+        GameRun host = Start("--headless", "--frames", "3600", "--lobby", lobby, "--host", "--password", "right", "--profile", "host",
+            "--data-dir", Path.Combine(_dir, "host"));
+        string code = WaitForJoinCode(host);
+
+        GameRun guest = Start("--headless", "--frames", "3600", "--lobby", lobby, "--join", code, "--password", "wrong",
+            "--profile", "guest", "--data-dir", Path.Combine(_dir, "guest"));
+
+        guest.WaitForText("Shown: Could not join the room: Wrong password.");
+    }
+
+    [Fact]
+    public void AGuestStartedBeforeAnyDirectoryAnswers_SignsInAgain_AndKeepsLookingForItsRoom()
+    {
+        int port = FreeUdpPort();
+        GameRun guest = Start("--headless", "--frames", "3600", "--lobby", "127.0.0.1:" + port, "--join", "ABC",
+            "--profile", "guest", "--data-dir", Path.Combine(_dir, "guest"));
+        guest.WaitForText("EOS Connect Login callback result: NoConnection");
+
+        Start("--lobby-server", "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir",
+            Path.Combine(_dir, "lobby")).WaitForText("listening on UDP port ");
+
+        guest.WaitForText("No room has the join code ABC yet; trying again.");
+        Assert.DoesNotContain("Shown:", guest.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void WhenTheHostQuits_AGuestPromotedToHost_IsShownTheRoomsJoinCode()
+    {
+        string lobby = StartLobby();
+        GameRun host = Start("--headless", "--frames", "36000", "--lobby", lobby, "--host", "--profile", "host",
+            "--data-dir", Path.Combine(_dir, "host"));
+        string code = WaitForJoinCode(host);
+        GameRun guest = Start("--headless", "--frames", "36000", "--lobby", lobby, "--join", code, "--profile", "guest",
+            "--data-dir", Path.Combine(_dir, "guest"));
+        guest.WaitForText("Local player: ");
+        host.WaitForText("Client Joined");
+
+        host.Signal("TERM");
+
+        Assert.Equal(0, host.WaitForExit(TimeSpan.FromMinutes(1)));
+        guest.WaitForText("Shown: The host has left; you host the game now, under the join code " + code + ".");
+        guest.WaitForText("] Join code: " + code);
+    }
+
+    [Fact]
+    public void WhenTheHostServingTheDirectoryQuits_ItsGuestIsToldTheRoomHasClosed()
+    {
+        GameRun host = Start("--headless", "--frames", "36000", "--host", "--profile", "host", "--data-dir", Path.Combine(_dir, "host"));
+        string code = WaitForJoinCode(host);
+        GameRun guest = Start("--headless", "--frames", "36000", "--join", code, "--profile", "guest",
+            "--data-dir", Path.Combine(_dir, "guest"));
+        guest.WaitForText("Local player: ");
+        host.WaitForText("Client Joined");
+
+        host.Signal("TERM");
+
+        Assert.Equal(0, host.WaitForExit(TimeSpan.FromMinutes(1)));
+        guest.WaitForText("Shown: The room has closed");
+    }
+
+    private static int FreeUdpPort()
+    {
+        using var socket = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
+        return ((System.Net.IPEndPoint)socket.Client.LocalEndPoint!).Port;
     }
 
     internal string StartLobby()

@@ -19,6 +19,7 @@ public static class GameTexts
     public const string WrongPassword = "WrongPassword";
     public const string NoRoomWithCode = "NoRoomWithCode";
     public const string LookingForRoom = "LookingForRoom";
+    public const string NoHost = "NoHost";
     public const string HostLeft = "HostLeft";
     public const string NowHosting = "NowHosting";
     public const string GameSaved = "GameSaved";
@@ -35,8 +36,9 @@ public static class GameTexts
         [WrongPassword] = "Wrong password.",
         [NoRoomWithCode] = "No room has that join code.",
         [LookingForRoom] = "Looking for the room {0}...",
-        [HostLeft] = "The host has left the game.",
-        [NowHosting] = "The host has left; you host the game now.",
+        [NoHost] = "No host was found. Start the host first, then join.",
+        [HostLeft] = "The room has closed: the host left the game, or the connection to it was lost.",
+        [NowHosting] = "The host has left; you host the game now, under the join code {0}.",
         [GameSaved] = "Game saved.",
         [GameLoaded] = "Game loaded.",
         [NoSaveToLoad] = "There is no save to load yet.",
@@ -55,7 +57,8 @@ public static class GameTexts
     {
         NetVariables.NetVariablesEOSNetworkingSystem.RoomFullMessage => Get(runtime, RoomFull),
         "Wrong password." => Get(runtime, WrongPassword),
-        "Could not find lobby with that Join Code." => Get(runtime, NoRoomWithCode),
+        RoomJoiner.NoRoomMessage => Get(runtime, NoRoomWithCode),
+        RoomJoiner.NoHostMessage => Get(runtime, NoHost),
         _ => message,
     };
 }

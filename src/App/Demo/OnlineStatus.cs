@@ -4,13 +4,16 @@ using NetVariables;
 namespace App.Demo;
 
 /// <summary>
-/// Tells the player what the online service does: the room's join code, on its own log line and on screen, for the
-/// device that hosts it; and why a join failed, on screen until dismissed.
+/// Tells the player what happens to the room: the join code, on its own log line and on screen, for the device that
+/// hosts it (a guest promoted to host included, which is also told so); that the room has closed under a guest; and
+/// why hosting failed. A join's own failures are told by <see cref="RoomJoiner"/>.
 /// </summary>
 public sealed class OnlineStatus : Component
 {
     private NetVariablesEOSNetworkingSystem? _transport;
     private string _shownCode = "";
+    private bool _inRoom;
+    private bool _master;
 
     protected override void Awake() => _transport = GetComponent<NetVariablesEOSNetworkingSystem>();
 
@@ -20,26 +23,45 @@ public sealed class OnlineStatus : Component
 
     protected override void Update()
     {
-        string code = _transport is not null && ServerSystem.IsConnectedToOnlineRoom && ServerSystem.IsMasterClient
-            ? _transport.CurrentJoinCode
-            : "";
-        if (code == _shownCode)
+        bool inRoom = ServerSystem.IsConnectedToOnlineRoom && GetComponent<RoomJoiner>() is null or { Joined: true };
+        bool master = inRoom && ServerSystem.IsMasterClient;
+        string code = master && _transport is not null ? _transport.CurrentJoinCode : "";
+        if (inRoom && !_inRoom)
         {
-            return;
+            _master = master;
+        }
+        else if (master && !_master)
+        {
+            _master = true;
+            Runtime.Log.Info("This device hosts the room now.");
+            GameHud.Of(Runtime).ShowNotice(GameTexts.Format(Runtime, GameTexts.NowHosting, code));
+        }
+        else if (!inRoom && _inRoom && !Runtime.QuitRequested)
+        {
+            Runtime.Log.Warning("The room has closed.");
+            GameHud.Of(Runtime).ShowNotice(GameTexts.Get(Runtime, GameTexts.HostLeft));
         }
 
-        _shownCode = code;
-        GameHud hud = GameHud.Of(Runtime);
-        if (code.Length == 0)
+        _inRoom = inRoom;
+        if (code != _shownCode)
         {
-            hud.SetStatus("");
-            return;
-        }
+            _shownCode = code;
+            if (code.Length > 0)
+            {
+                Runtime.Log.Info("Join code: " + code);
+            }
 
-        Runtime.Log.Info("Join code: " + code);
-        hud.SetStatus(GameTexts.Format(Runtime, GameTexts.JoinCode, code));
+            GameHud.Of(Runtime).SetStatus(code.Length > 0 ? GameTexts.Format(Runtime, GameTexts.JoinCode, code) : "");
+        }
     }
 
-    private void ShowCantConnect(string message) =>
-        GameHud.Of(Runtime).ShowNotice(GameTexts.Format(Runtime, GameTexts.CouldNotJoin, GameTexts.Reason(Runtime, message)));
+    private void ShowCantConnect(string message)
+    {
+        if (_inRoom || GetComponent<RoomJoiner>() is not null)
+        {
+            return;
+        }
+
+        GameHud.Of(Runtime).ShowNotice(GameTexts.Reason(Runtime, message));
+    }
 }

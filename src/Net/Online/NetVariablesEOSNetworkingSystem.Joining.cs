@@ -187,6 +187,13 @@ public sealed partial class NetVariablesEOSNetworkingSystem
         }
 
         InLobbyOwner = owner;
+
+        // A guest promoted to host publishes the room under the code it was joined by.
+        if (info.Lobby.TryGetAttribute(LobbyDirectory.JoinCodeKey, out LobbyAttribute code) && code.AsText().Length > 0)
+        {
+            CurrentJoinCode = code.AsText();
+        }
+
         CreateLocalClient();
         bool masterAdded = false;
         foreach (LobbyPeerAddress peer in info.Peers)
@@ -372,7 +379,17 @@ public sealed partial class NetVariablesEOSNetworkingSystem
 
     private void OnPeerConnectionRefused(string memberId, string reason)
     {
-        Runtime.Log.Error("The connection to lobby member " + memberId + " was refused: " + reason, this);
+        // A wrong password is the player's mistake, told to them; anything else is a fault.
+        string refused = "The connection to lobby member " + memberId + " was refused: " + reason;
+        if (reason == WrongPasswordReason)
+        {
+            Runtime.Log.Warning(refused, this);
+        }
+        else
+        {
+            Runtime.Log.Error(refused, this);
+        }
+
         if (memberId == InLobbyOwner || reason == WrongPasswordReason)
         {
             CantConnect(reason == WrongPasswordReason ? "Wrong password." : "Could not connect to the host.");

@@ -101,6 +101,13 @@ internal sealed class GameRun : IDisposable
         Assert.Fail("No line containing '" + text + "':\n" + Output);
     }
 
+    /// <summary>Sends the process a signal by name, such as TERM or INT.</summary>
+    public void Signal(string signal)
+    {
+        using var kill = Process.Start("kill", new[] { "-" + signal, Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        kill.WaitForExit();
+    }
+
     public void Dispose()
     {
         if (!Process.HasExited)

@@ -1,0 +1,68 @@
+using App.Demo;
+using Engine;
+using Engine.Input;
+using Engine.Timing;
+using TestSupport;
+
+namespace App.Tests;
+
+/// <summary>The texts shown over the world.</summary>
+public sealed class GameHudTests : IDisposable
+{
+    private readonly ManualClock _clock = new();
+    private readonly Runtime _runtime;
+    private readonly RuntimeScope _scope;
+    private readonly LogGuard _guard;
+
+    public GameHudTests()
+    {
+        _runtime = new Runtime(new RuntimeOptions { Clock = _clock, ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") });
+        _guard = LogGuard.For(_runtime);
+        _scope = _runtime.Enter();
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            _scope.Dispose();
+            _runtime.Dispose();
+        }
+        finally
+        {
+            _guard.Dispose();
+        }
+    }
+
+    [Fact]
+    public void ANotice_StaysUntilEnterIsPressed_AndTheStatusLineIsKept()
+    {
+        GameHud hud = GameHud.Of(_runtime);
+        hud.SetStatus("Join code: ABC");
+        hud.ShowNotice("Could not join the room: Wrong password.");
+        var input = (ScriptedInputDevice)_runtime.Backends.Input;
+
+        Frames(120);
+        Assert.Equal("Could not join the room: Wrong password.", hud.Notice);
+        input.Press(Key.Space);
+        Frames(2);
+        Assert.NotNull(hud.Notice);
+
+        input.Release(Key.Space);
+        input.Press(Key.Enter);
+        Frames(2);
+
+        Assert.Null(hud.Notice);
+        Assert.Equal("Join code: ABC", hud.Status);
+        Assert.Same(hud, GameHud.Of(_runtime));
+    }
+
+    private void Frames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            _clock.Advance(1.0 / 60.0);
+            _runtime.RunFrame();
+        }
+    }
+}
