@@ -66,26 +66,11 @@ internal sealed class GameHost
         runtime.Log.Info($"Starting {(_options.Headless ? "headless" : "in a window")}; data folder {runtime.Paths.PersistentDataPath}");
 
         SceneRenderer.Install(runtime);
-        var gameAssemblies = GameAssemblies.Load();
-        foreach (var assembly in gameAssemblies)
+        if (!StartGame(runtime, _options))
         {
-            runtime.Content.AllowAssembly(assembly);
-        }
-
-        StartupHooks.RunBeforeFirstSceneLoad(runtime, gameAssemblies);
-
-        runtime.Content.RegisterBuildList(runtime.Scenes);
-        BuildSceneAssets.Register(runtime);
-        if (runtime.Scenes.SceneCountInBuildList == 0 || runtime.Scenes.LoadScene(0) is null)
-        {
-            runtime.Log.Error($"No scene could be loaded from {_options.ContentRoot}");
             return 1;
         }
 
-        if (_options.Online)
-        {
-            OnlineLaunch.Install(_options);
-        }
 
         var frames = RunLoop(runtime, backends, manualClock);
         var captured = _options.ScreenshotPath is null || backends.Screenshot.LastCaptureSucceeded;
@@ -98,6 +83,32 @@ internal sealed class GameHost
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// Everything between a fresh runtime and the first frame: the content's assemblies and start-up hooks, the
+    /// build list, the first scene and the framework. False, logged, when no scene can be loaded.
+    /// </summary>
+    public static bool StartGame(Runtime runtime, GameHostOptions options)
+    {
+        var gameAssemblies = GameAssemblies.Load();
+        foreach (var assembly in gameAssemblies)
+        {
+            runtime.Content.AllowAssembly(assembly);
+        }
+
+        StartupHooks.RunBeforeFirstSceneLoad(runtime, gameAssemblies);
+
+        runtime.Content.RegisterBuildList(runtime.Scenes);
+        BuildSceneAssets.Register(runtime);
+        if (runtime.Scenes.SceneCountInBuildList == 0 || runtime.Scenes.LoadScene(0) is null)
+        {
+            runtime.Log.Error($"No scene could be loaded from {options.ContentRoot}");
+            return false;
+        }
+
+        FrameworkLaunch.Install(options);
+        return true;
     }
 
     private int RunLoop(Runtime runtime, EngineBackends backends, ManualClock? manualClock)

@@ -7,7 +7,7 @@ using NetVariables;
 namespace App.Demo;
 
 /// <summary>
-/// Online play of the demo: once this device is in the room, it makes its user on every peer; the host, which may
+/// The demo's players, offline and online alike: once this device is in the session (offline at once, online in the room), it makes its user on every peer; the host, which may
 /// make objects, gives every user without one a player. Each device puts the scene's own offline walker away and
 /// points the camera at its own player. The other devices' players follow the network, each drawn in a colour of its
 /// own, and seeing each and seeing it move are logged once each.
@@ -33,6 +33,9 @@ public sealed class OnlinePlayers : Component
 
     public NetGameObjectAsset? PlayerAsset;
 
+    /// <summary>Offline play: this device is the whole session, its own master, and never waits for a room.</summary>
+    public bool Offline;
+
     /// <summary>Where the first player of a room starts; each further client starts beside it.</summary>
     public Vector3 SpawnPosition = new(0f, 2.1f, -4f);
 
@@ -47,9 +50,9 @@ public sealed class OnlinePlayers : Component
 
     protected override void Update()
     {
-        if (UserAsset is null || PlayerAsset is null || !ServerSystem.IsConnectedToOnlineRoom
+        if (UserAsset is null || PlayerAsset is null || (!Offline && !ServerSystem.IsConnectedToOnlineRoom)
             || NetClient.LocalInstance is not { ClientState.Value: ClientConnectedState.JoinedGameState } local
-            || Runtime.Scenes.ActiveScene.Name == OnlineLaunch.JoiningSceneName)
+            || Runtime.Scenes.ActiveScene.Name == FrameworkLaunch.JoiningSceneName)
         {
             return;
         }

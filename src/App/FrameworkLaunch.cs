@@ -4,8 +4,11 @@ using NetVariables;
 
 namespace App;
 
-/// <summary>Starts the framework and the online service when the command line asks for online play.</summary>
-internal static class OnlineLaunch
+/// <summary>
+/// Starts the networked framework in every mode, so that offline play is a session of one local client that is its
+/// own master and runs every system as online play does; adds the online service when the command line asks for it.
+/// </summary>
+internal static class FrameworkLaunch
 {
     /// <summary>The scene shown while a game state is on its way.</summary>
     public const string JoiningSceneName = "Joining";
@@ -14,7 +17,7 @@ internal static class OnlineLaunch
     {
         if (NetVariablesStartup.Instance is null)
         {
-            var startup = new GameObject("Online startup");
+            var startup = new GameObject("Game startup");
             GameObject.DontDestroyOnLoad(startup);
             startup.AddComponent<NetVariablesStartup>();
         }
@@ -39,6 +42,11 @@ internal static class OnlineLaunch
         OnlinePlayers demo = players.AddComponent<OnlinePlayers>();
         demo.UserAsset = user;
         demo.PlayerAsset = player;
+        demo.Offline = !options.Online;
+        if (!options.Online)
+        {
+            return;
+        }
 
         var online = new GameObject("Online service");
         online.SetActive(false);
