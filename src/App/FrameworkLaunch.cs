@@ -13,13 +13,25 @@ internal static class FrameworkLaunch
     /// <summary>The scene shown while a game state is on its way.</summary>
     public const string JoiningSceneName = "Joining";
 
+    /// <summary>The object that holds the framework's singletons, kept across scene loads.</summary>
+    public const string StartupName = "Game startup";
+
     public static void Install(GameHostOptions options)
     {
         if (NetVariablesStartup.Instance is null)
         {
-            var startup = new GameObject("Game startup");
+            var startup = new GameObject(StartupName);
+            startup.SetActive(false);
             GameObject.DontDestroyOnLoad(startup);
-            startup.AddComponent<NetVariablesStartup>();
+            var settings = startup.AddComponent<NetVariablesStartup>();
+            settings.UsePersistentUserData = true;
+            startup.AddComponent<SavedGameNameSystem>();
+            startup.AddComponent<AutosaveOverTimeSystem>();
+            var saves = startup.AddComponent<GameSaves>();
+            saves.LoadAtStart = options.Load;
+            saves.NewGame = options.NewGame;
+            saves.Guest = options.Join is not null;
+            startup.SetActive(true);
         }
 
         // A guest waits in the plain joining scene until the host's world arrives, and a loaded save replaces the
@@ -43,6 +55,7 @@ internal static class FrameworkLaunch
         demo.UserAsset = user;
         demo.PlayerAsset = player;
         demo.Offline = !options.Online;
+        demo.Saves = GameObject.Find(Runtime.Current, StartupName)?.GetComponent<GameSaves>();
         if (!options.Online)
         {
             return;

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using App.Demo;
 using Engine;
 using Engine.Backends;
 using Engine.Content;
@@ -75,6 +76,7 @@ internal sealed class GameHost
         var frames = RunLoop(runtime, backends, manualClock);
         var captured = _options.ScreenshotPath is null || backends.Screenshot.LastCaptureSucceeded;
         runtime.Log.Info($"Stopped after {frames} frames.");
+        GameSaves.SaveBeforeQuit(runtime, TimeSpan.FromSeconds(10));
         runtime.Quit();
         if (!captured)
         {

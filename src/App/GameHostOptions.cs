@@ -64,6 +64,12 @@ internal sealed record GameHostOptions
 
     public string Password { get; init; } = "";
 
+    /// <summary>The save to start from; null continues the newest one.</summary>
+    public string? Load { get; init; }
+
+    /// <summary>Start a fresh game whatever saves there are.</summary>
+    public bool NewGame { get; init; }
+
     /// <summary>The profile whose online identity plays.</summary>
     public string Profile { get; init; } = "default";
 
@@ -103,10 +109,31 @@ internal sealed record GameHostOptions
             return false;
         }
 
+        string? load = args.TryGetString("load", out string? loadName) ? loadName : null;
+        if (load is not null && !NetVariables.SaveFileNames.IsValid(load, out string? reason))
+        {
+            error = "--load needs the name of a save: " + reason;
+            return false;
+        }
+
+        if (load is not null && args.Has("new"))
+        {
+            error = "--load and --new cannot be given together.";
+            return false;
+        }
+
+        if ((load is not null || args.Has("new")) && args.Has("join"))
+        {
+            error = "A guest plays in its host's game: --load and --new go with --host or offline play.";
+            return false;
+        }
+
         var content = args.GetString("content", Path.Combine(AppContext.BaseDirectory, "content"));
         options = online with
         {
             Headless = args.Has("headless"),
+            Load = load,
+            NewGame = args.Has("new"),
             Frames = frames,
             ScreenshotPath = screenshot is null ? null : Path.GetFullPath(screenshot),
             ContentRoot = Path.GetFullPath(content),

@@ -58,6 +58,9 @@ public sealed class OfflineSessionTests : IDisposable
 
         Assert.NotNull(NetVariablesStartup.Instance);
         Assert.NotNull(ServerSystem.Instance);
+        Assert.NotNull(PersistentUserDataSystem.Instance);
+        Assert.NotNull(SavedGameNameSystem.Instance);
+        Assert.True(AutosaveOverTimeSystem.Instance is { AutoSaveOn.Value: true, AutoSaveOption: true, Enabled: true });
         Assert.False(ServerSystem.IsConnectedToOnlineRoom);
         Assert.True(ServerSystem.IsMasterClient);
         Assert.Equal(ClientConnectedState.JoinedGameState, NetClient.LocalInstance!.ClientState.Value);
@@ -70,6 +73,49 @@ public sealed class OfflineSessionTests : IDisposable
         ((ScriptedInputDevice)_runtime.Backends.Input).Press(Key.W);
         Frames(60);
         Assert.InRange(player.Transform.Position.Z - startZ, 4f, 7f);
+    }
+
+    [Fact]
+    public void F5SavesTheGame_AndF9PutsThePlayerBackWhereItWasSaved()
+    {
+        Assert.True(GameHost.StartGame(_runtime, new GameHostOptions()));
+        var input = (ScriptedInputDevice)_runtime.Backends.Input;
+        Frames(10);
+        PlayerComponent player = Assert.Single(PlayerComponent.AllInstances);
+        input.Press(Key.W);
+        Frames(30);
+        input.Release(Key.W);
+        Frames(1);
+        System.Numerics.Vector3 saved = player.Transform.Position;
+
+        input.Press(Key.F5);
+        Frames(1);
+        input.Release(Key.F5);
+        Until(() => GameHud.Of(_runtime).Toast == "Game saved.", "the save");
+        input.Press(Key.D);
+        Frames(30);
+        input.Release(Key.D);
+        Assert.True(System.Numerics.Vector3.Distance(saved, player.Transform.Position) > 2f);
+
+        input.Press(Key.F9);
+        Frames(1);
+        input.Release(Key.F9);
+        Until(() => GameHud.Of(_runtime).Toast == "Game loaded." && PlayerComponent.AllInstances.Count == 1
+            && PlayerComponent.AllInstances[0].IsLocalPlayer, "the load");
+
+        PlayerComponent back = Assert.Single(PlayerComponent.AllInstances);
+        Assert.True(System.Numerics.Vector3.Distance(saved, back.Transform.Position) < 0.01f, back.Transform.Position.ToString());
+    }
+
+    private void Until(Func<bool> condition, string what)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), "waited in vain for " + what);
+            Frames(1);
+            Thread.Sleep(5);
+        }
     }
 
     private void Frames(int count)

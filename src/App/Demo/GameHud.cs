@@ -18,6 +18,8 @@ public sealed class GameHud : Component
     private Image? _noticePanel;
     private TextLabel? _notice;
     private TextLabel? _noticeHint;
+    private TextLabel? _toast;
+    private double _toastUntil;
 
     /// <summary>The status line; empty when none is shown.</summary>
     public string Status => _status?.Text ?? "";
@@ -64,10 +66,20 @@ public sealed class GameHud : Component
         _noticeHint.Alignment = TextAnchor.MiddleCenter;
         DefaultControls.Stretch(_noticeHint.RectTransform, new Vector2(24, 14), new Vector2(-24, -140));
         _noticePanel.GameObject.SetActive(false);
+
+        _toast = DefaultControls.CreateText(canvas, "", new Vector2(600, 40), 24f, "Toast");
+        _toast.Color = Color.White;
+        _toast.Alignment = TextAnchor.MiddleCenter;
+        Place(_toast.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40));
     }
 
     protected override void Update()
     {
+        if (_toast!.Text.Length > 0 && Runtime.Time.RealtimeSinceStartup >= _toastUntil)
+        {
+            _toast.Text = "";
+        }
+
         if (Notice is not null && (Runtime.Input.GetKeyDown(Key.Enter) || Runtime.Input.GetKeyDown(Key.KeypadEnter)))
         {
             DismissNotice();
@@ -89,6 +101,19 @@ public sealed class GameHud : Component
         _noticePanel!.GameObject.SetActive(true);
         Runtime.Log.Info("Shown: " + text);
     }
+
+    /// <summary>The short message shown at the bottom of the screen for a few seconds; empty when none.</summary>
+    public string Toast => _toast?.Text ?? "";
+
+    /// <summary>Shows <paramref name="text"/> at the bottom of the screen for <see cref="ToastSeconds"/>.</summary>
+    public void ShowToast(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        _toast!.Text = text;
+        _toastUntil = Runtime.Time.RealtimeSinceStartup + ToastSeconds;
+    }
+
+    public const double ToastSeconds = 2.5;
 
     public void DismissNotice() => _noticePanel!.GameObject.SetActive(false);
 

@@ -25,6 +25,7 @@ public static class GameTexts
     public const string GameSaved = "GameSaved";
     public const string GameLoaded = "GameLoaded";
     public const string NoSaveToLoad = "NoSaveToLoad";
+    public const string SavesNotReady = "SavesNotReady";
     public const string Language = "Language";
 
     private static readonly FrozenDictionary<string, string> English = new Dictionary<string, string>(StringComparer.Ordinal)
@@ -42,6 +43,7 @@ public static class GameTexts
         [GameSaved] = "Game saved.",
         [GameLoaded] = "Game loaded.",
         [NoSaveToLoad] = "There is no save to load yet.",
+        [SavesNotReady] = "Saving is not possible yet: the sign-in has not answered.",
         [Language] = "Language: English (F2 to change)",
     }.ToFrozenDictionary(StringComparer.Ordinal);
 

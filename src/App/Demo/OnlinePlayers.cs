@@ -33,6 +33,9 @@ public sealed class OnlinePlayers : Component
 
     public NetGameObjectAsset? PlayerAsset;
 
+    /// <summary>The device's saves, which say when a loaded game is in place; null plays without them.</summary>
+    public GameSaves? Saves;
+
     /// <summary>Offline play: this device is the whole session, its own master, and never waits for a room.</summary>
     public bool Offline;
 
@@ -51,6 +54,7 @@ public sealed class OnlinePlayers : Component
     protected override void Update()
     {
         if (UserAsset is null || PlayerAsset is null || (!Offline && !ServerSystem.IsConnectedToOnlineRoom)
+            || Saves is { ReadyToPlay: false }
             || NetClient.LocalInstance is not { ClientState.Value: ClientConnectedState.JoinedGameState } local
             || Runtime.Scenes.ActiveScene.Name == FrameworkLaunch.JoiningSceneName)
         {
@@ -74,12 +78,16 @@ public sealed class OnlinePlayers : Component
                 return;
             }
 
-            Runtime.Log.Info("Local player: " + _player.GameObject.Name + " of " + _user);
+            Runtime.Log.Info("Local player: " + _player.GameObject.Name + " of " + _user + " at " + Where(_player.Transform.Position));
         }
 
         FollowWithCamera(_player);
         WatchRemotePlayers();
     }
+
+    /// <summary>A position as the log writes it, to a centimetre.</summary>
+    public static string Where(Vector3 position) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"({position.X:F2}, {position.Y:F2}, {position.Z:F2})");
 
     private void GivePlayersToUsers()
     {
@@ -89,9 +97,32 @@ public sealed class OnlinePlayers : Component
             UserComponent user = users[i];
             if (IsAlive(user) && IsAlive(user.Client.Value) && PlayerOf(user) is null && !_refused.Contains(user))
             {
-                Spawn(user);
+                // A player loaded from a save, whose user is not in the save, goes back to a user before any is made.
+                if (UnownedPlayer() is { } loaded)
+                {
+                    loaded.ControlledByUser.SetValueOnline(user);
+                    Runtime.Log.Info("Player given back: " + loaded.GameObject.Name + " to " + user + " at " + Where(loaded.Transform.Position));
+                }
+                else
+                {
+                    Spawn(user);
+                }
             }
         }
+    }
+
+    private static PlayerComponent? UnownedPlayer()
+    {
+        IReadOnlyList<PlayerComponent> players = PlayerComponent.AllInstances;
+        for (int i = 0; i < players.Count; i++)
+        {
+            if (IsAlive(players[i]) && !IsAlive(players[i].ControlledByUser.Value))
+            {
+                return players[i];
+            }
+        }
+
+        return null;
     }
 
     private static UserComponent? FirstUserOf(NetClient client)
