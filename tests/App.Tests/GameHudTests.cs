@@ -57,6 +57,30 @@ public sealed class GameHudTests : IDisposable
         Assert.Same(hud, GameHud.Of(_runtime));
     }
 
+    [Fact]
+    public void TheShippedLanguages_HoldEveryGameText_AndF2SwitchesBetweenThem()
+    {
+        var localization = Engine.Localization.LocalizationManager.Of(_runtime);
+        Assert.Equal(new[] { "English", "German" }, localization.Languages);
+        GameHud hud = GameHud.Of(_runtime);
+        Assert.Equal("The room is full.", GameTexts.Get(_runtime, GameTexts.RoomFull));
+
+        ((ScriptedInputDevice)_runtime.Backends.Input).Press(Key.F2);
+        Frames(1);
+
+        Assert.Equal("German", localization.CurrentLanguage);
+        Assert.Equal("Sprache: Deutsch (F2 zum Wechseln)", hud.Toast);
+        Assert.Equal("Der Raum ist voll.", GameTexts.Get(_runtime, GameTexts.RoomFull));
+        Assert.Equal("Beitrittscode: ABC", GameTexts.Format(_runtime, GameTexts.JoinCode, "ABC"));
+        Assert.Empty(localization.AddedTerms);
+        foreach (var table in _runtime.Content.LoadAll<Engine.Localization.LanguageTable>("localization"))
+        {
+            Assert.Equal(
+                table.Terms[GameTexts.Category].Keys.Order(StringComparer.Ordinal),
+                _runtime.Content.Load<Engine.Localization.LanguageTable>("localization/English")!.Terms[GameTexts.Category].Keys.Order(StringComparer.Ordinal));
+        }
+    }
+
     private void Frames(int count)
     {
         for (int i = 0; i < count; i++)

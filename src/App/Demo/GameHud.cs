@@ -9,7 +9,8 @@ namespace App.Demo;
 
 /// <summary>
 /// The texts the game shows over the world: a status line in the top-left corner (the room's join code) and a notice
-/// in the middle of the screen (why a join failed, that the host left) that stays until the player presses Enter.
+/// in the middle of the screen (why a join failed, that the host left) that stays until the player presses Enter, and
+/// a short message at the bottom (saved, loaded). F2 switches the language of the game's texts.
 /// Lives across scene loads. Main thread only.
 /// </summary>
 public sealed class GameHud : Component
@@ -80,9 +81,37 @@ public sealed class GameHud : Component
             _toast.Text = "";
         }
 
+        if (Runtime.Input.GetKeyDown(Key.F2))
+        {
+            NextLanguage();
+        }
+
         if (Notice is not null && (Runtime.Input.GetKeyDown(Key.Enter) || Runtime.Input.GetKeyDown(Key.KeypadEnter)))
         {
             DismissNotice();
+        }
+    }
+
+    /// <summary>Shows the game's texts in the next language there is a table for, and says which.</summary>
+    public void NextLanguage()
+    {
+        var localization = Engine.Localization.LocalizationManager.Of(Runtime);
+        IReadOnlyList<string> languages = localization.Languages;
+        int current = 0;
+        for (int i = 0; i < languages.Count; i++)
+        {
+            if (string.Equals(languages[i], localization.CurrentLanguage, StringComparison.OrdinalIgnoreCase))
+            {
+                current = i;
+            }
+        }
+
+        localization.SetLanguage(languages[(current + 1) % languages.Count]);
+        Runtime.Log.Info("Language: " + localization.CurrentLanguage);
+        ShowToast(GameTexts.Get(Runtime, GameTexts.Language));
+        if (Notice is not null)
+        {
+            _noticeHint!.Text = GameTexts.Get(Runtime, GameTexts.PressEnterToClose);
         }
     }
 

@@ -12,6 +12,8 @@ public sealed class OnlineStatus : Component
 {
     private NetVariablesEOSNetworkingSystem? _transport;
     private string _shownCode = "";
+    private string _shownLanguage = "";
+    private string _loggedCode = "";
     private bool _inRoom;
     private bool _master;
 
@@ -43,13 +45,18 @@ public sealed class OnlineStatus : Component
         }
 
         _inRoom = inRoom;
-        if (code != _shownCode)
+        string language = Engine.Localization.LocalizationManager.Of(Runtime).CurrentLanguage;
+        if (code != _shownCode || language != _shownLanguage)
         {
             _shownCode = code;
-            if (code.Length > 0)
+            _shownLanguage = language;
+            // A new language only rewrites the line on screen.
+            if (code.Length > 0 && code != _loggedCode)
             {
                 Runtime.Log.Info("Join code: " + code);
             }
+
+            _loggedCode = code;
 
             GameHud.Of(Runtime).SetStatus(code.Length > 0 ? GameTexts.Format(Runtime, GameTexts.JoinCode, code) : "");
         }
