@@ -26,6 +26,70 @@ public sealed partial class OnlineRoomTests : IDisposable
         }
     }
 
+    // Warnings a healthy room may log: a guest's connection reaching another guest before the directory has told
+    // it of the newcomer is dropped and made again.
+    private static readonly Regex[] ExpectedWarnings =
+    [
+        new(@"P2P dropped a connection from \S+ claiming [0-9A-F]+: not a member here"),
+    ];
+
+    [Fact]
+    public void AHostAndTwoGuests_PlayTogetherAndQuit_WithNoUnexpectedWarningOrError()
+    {
+        string lobby = StartLobby();
+        GameRun host = Start("--headless", "--frames", "36000", "--lobby", lobby, "--host", "--password", "pw", "--auto-walk",
+            "--profile", "host", "--data-dir", Path.Combine(_dir, "host"));
+        string code = WaitForJoinCode(host);
+        var guests = new List<GameRun>();
+        foreach (string name in new[] { "first", "second" })
+        {
+            guests.Add(Start("--headless", "--frames", "36000", "--lobby", lobby, "--join", code, "--password", "pw", "--auto-walk",
+                "--profile", name, "--data-dir", Path.Combine(_dir, name)));
+        }
+
+        foreach (GameRun game in guests.Prepend(host))
+        {
+            game.WaitForText("Local player: ");
+            WaitForMatches(game, RemotePlayerSeen(), 2);
+            WaitForMatches(game, RemotePlayerMoved(), 2);
+        }
+
+        foreach (GameRun game in guests.Append(host))
+        {
+            game.Signal("TERM");
+            Assert.Equal(0, game.WaitForExit(TimeSpan.FromMinutes(1)));
+        }
+
+        Assert.Contains("Saving the game before quitting", host.Output, StringComparison.Ordinal);
+        var colours = RemotePlayerSeen().Matches(host.Output).Select(m => m.Groups[1].Value).ToList();
+        Assert.Equal(2, colours.Distinct().Count());
+        foreach (GameRun game in guests.Prepend(host))
+        {
+            string[] unexpected = game.Output.Split('\n')
+                .Where(line => line.Contains("[Warning]", StringComparison.Ordinal) || line.Contains("[Error]", StringComparison.Ordinal)
+                    || line.Contains("[Exception]", StringComparison.Ordinal))
+                .Where(line => !ExpectedWarnings.Any(pattern => line.Contains("[Warning]", StringComparison.Ordinal) && pattern.IsMatch(line)))
+                .ToArray();
+            Assert.True(unexpected.Length == 0, "Unexpected lines:\n" + string.Join("\n", unexpected));
+        }
+    }
+
+    private static void WaitForMatches(GameRun game, Regex pattern, int count)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (pattern.Matches(game.Output).Count < count)
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), "Fewer than " + count + " lines matching " + pattern + ":\n" + game.Output);
+            Thread.Sleep(50);
+        }
+    }
+
+    [GeneratedRegex(@"Sees the remote player of .+, drawn in (#[0-9A-F]{6})")]
+    private static partial Regex RemotePlayerSeen();
+
+    [GeneratedRegex(@"The remote player of .+ moved")]
+    private static partial Regex RemotePlayerMoved();
+
     [Fact]
     public void AGuestRefusedByAFullRoom_IsToldSoOnScreen_AndLeavesNoFalseWarning()
     {
