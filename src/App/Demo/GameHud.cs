@@ -53,7 +53,7 @@ public sealed class GameHud : Component
 
         _status = DefaultControls.CreateText(canvas, "", new Vector2(700, 40), 26f, "Status");
         _status.Color = Color.White;
-        Place(_status.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(20, -16));
+        Place(_status.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(12, -44));
 
         _noticePanel = DefaultControls.CreatePanel(canvas, new Vector2(640, 180), "Notice");
         Place(_noticePanel.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero);

@@ -46,7 +46,8 @@ public sealed class OnlineStatus : Component
 
         _inRoom = inRoom;
         string language = Engine.Localization.LocalizationManager.Of(Runtime).CurrentLanguage;
-        if (code != _shownCode || language != _shownLanguage)
+        // The status line is this component's only while it shows a code; a joiner shows its own there before.
+        if (code != _shownCode || (code.Length > 0 && language != _shownLanguage))
         {
             _shownCode = code;
             _shownLanguage = language;
