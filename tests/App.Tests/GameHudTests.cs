@@ -81,6 +81,18 @@ public sealed class GameHudTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("The room is full.", "The room is full.")]
+    [InlineData("Wrong password.", "Wrong password.")]
+    [InlineData("Could not find lobby with that Join Code.", "No room has that join code.")]
+    [InlineData("Lost connection to Epic Online Services.", "The connection to the lobby directory was lost.")]
+    [InlineData("Could not host the online game (EOS Create Lobby NoConnection).", "Could not open a room: the lobby directory refused it.")]
+    [InlineData("Could not join the game of the host.", "Could not join the game of the host.")]
+    public void TheOnlineLayersRefusals_AreShownInTheGamesOwnWords(string message, string shown)
+    {
+        Assert.Equal(shown, GameTexts.Reason(_runtime, message));
+    }
+
     private void Frames(int count)
     {
         for (int i = 0; i < count; i++)

@@ -20,6 +20,9 @@ public static class GameTexts
     public const string NoRoomWithCode = "NoRoomWithCode";
     public const string LookingForRoom = "LookingForRoom";
     public const string NoHost = "NoHost";
+    public const string DirectoryLost = "DirectoryLost";
+    public const string HostFailed = "HostFailed";
+    public const string SearchFailed = "SearchFailed";
     public const string HostLeft = "HostLeft";
     public const string NowHosting = "NowHosting";
     public const string GameSaved = "GameSaved";
@@ -37,6 +40,9 @@ public static class GameTexts
         [WrongPassword] = "Wrong password.",
         [NoRoomWithCode] = "No room has that join code.",
         [LookingForRoom] = "Looking for the room {0}...",
+        [DirectoryLost] = "The connection to the lobby directory was lost.",
+        [HostFailed] = "Could not open a room: the lobby directory refused it.",
+        [SearchFailed] = "Could not search the lobby directory for rooms.",
         [NoHost] = "No host was found. Start the host first, then join.",
         [HostLeft] = "The room has closed: the host left the game, or the connection to it was lost.",
         [NowHosting] = "The host has left; you host the game now, under the join code {0}.",
@@ -54,13 +60,19 @@ public static class GameTexts
     /// <summary>The term's text in the current language with <paramref name="arg"/> filled in.</summary>
     public static string Format(Runtime runtime, string term, object? arg) => LocalizationManager.Format(Get(runtime, term), arg);
 
-    /// <summary>A refusal from the online layer in the player's language, when it is one the game knows.</summary>
+    /// <summary>
+    /// A refusal from the online layer in the player's language, when it is one the game knows; the online layer's
+    /// own texts, which name the service it stands in for, stay in the log.
+    /// </summary>
     public static string Reason(Runtime runtime, string message) => message switch
     {
         NetVariables.NetVariablesEOSNetworkingSystem.RoomFullMessage => Get(runtime, RoomFull),
         "Wrong password." => Get(runtime, WrongPassword),
         RoomJoiner.NoRoomMessage => Get(runtime, NoRoomWithCode),
         RoomJoiner.NoHostMessage => Get(runtime, NoHost),
+        "Lost connection to Epic Online Services." => Get(runtime, DirectoryLost),
+        _ when message.StartsWith("Could not host the online game (", StringComparison.Ordinal) => Get(runtime, HostFailed),
+        _ when message.StartsWith("Could not search for online games (", StringComparison.Ordinal) => Get(runtime, SearchFailed),
         _ => message,
     };
 }
