@@ -107,6 +107,20 @@ public sealed class OfflineSessionTests : IDisposable
         Assert.True(System.Numerics.Vector3.Distance(saved, back.Transform.Position) < 0.01f, back.Transform.Position.ToString());
     }
 
+    [Fact]
+    public void TheAutosave_WritesItsFileOnSchedule_WhileTheLocalPlayerPlays()
+    {
+        Assert.True(GameHost.StartGame(_runtime, new GameHostOptions()));
+        Frames(5);
+        AutosaveOverTimeSystem.Instance!.MinutesBetweenAutoSave.SetValueLocal(0.05f);
+        string name = SavedGameNameSystem.Instance!.SavedGameName!;
+
+        Frames(60 * 3);
+        Until(() => File.Exists(Path.Combine(_dir, "SavedGames", name + "_AutoSave_sav.json")), "the autosave");
+
+        Assert.Single(PlayerComponent.AllInstances);
+    }
+
     private void Until(Func<bool> condition, string what)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
