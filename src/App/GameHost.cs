@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using App.Demo;
 using Engine;
 using Engine.Backends;
 using Engine.Content;
@@ -18,6 +20,9 @@ internal sealed class GameHost
     private readonly GameHostOptions _options;
     private readonly LaunchArguments _arguments;
 
+    // Set from the signal thread, read by the frame loop.
+    private volatile bool _stopSignalled;
+
     public GameHost(GameHostOptions options, LaunchArguments arguments)
     {
         _options = options;
@@ -28,6 +33,21 @@ internal sealed class GameHost
     {
         var manualClock = _options.Headless ? new ManualClock() : null;
         using var backends = _options.Headless ? EngineBackends.Headless() : RaylibBackends.Create();
+
+        // The window first: without a display the game says so in one line and writes nothing.
+        try
+        {
+            backends.Window.Open(new WindowSettings { Title = "Stompler" });
+        }
+        catch (InvalidOperationException ex)
+        {
+            Console.Error.WriteLine("Cannot open the game window: " + ex.Message);
+            return 1;
+        }
+
+        // Ctrl+C and a polite kill end the game the way Escape does, shutdown included.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         using var runtime = new Runtime(new RuntimeOptions
         {
             Backends = backends,
@@ -37,13 +57,38 @@ internal sealed class GameHost
         });
         using var scope = runtime.Enter();
         runtime.Paths.EnsureCreated();
-        using var fileLog = new FileLogListener(Path.Combine(runtime.Paths.PersistentDataPath, "game.log"));
-        runtime.Log.AddListener(new ConsoleLogListener());
+        using var fileLog = new FileLogListener(GameLogFiles.Rotate(runtime.Paths.PersistentDataPath, _options.Profile)) { Timestamps = true };
+        runtime.Log.AddListener(new ConsoleLogListener { Timestamps = true });
         runtime.Log.AddListener(fileLog);
         runtime.Log.Info($"Starting {(_options.Headless ? "headless" : "in a window")}; data folder {runtime.Paths.PersistentDataPath}; random seed {runtime.Seed}");
 
-        backends.Window.Open(new WindowSettings { Title = "Stompler" });
         SceneRenderer.Install(runtime);
+        if (!StartGame(runtime, _options))
+        {
+            return 1;
+        }
+
+
+        var frames = RunLoop(runtime, backends, manualClock);
+        var captured = _options.ScreenshotPath is null || backends.Screenshot.LastCaptureSucceeded;
+        runtime.Log.Info($"Stopped after {frames} frames.");
+        GameSaves.SaveBeforeQuit(runtime, TimeSpan.FromSeconds(10));
+        runtime.Quit();
+        if (!captured)
+        {
+            runtime.Log.Error($"Screenshot was not written: {_options.ScreenshotPath}");
+            return 1;
+        }
+
+        return 0;
+    }
+
+    /// <summary>
+    /// Everything between a fresh runtime and the first frame: the content's assemblies and start-up hooks, the
+    /// build list, the first scene and the framework. False, logged, when no scene can be loaded.
+    /// </summary>
+    public static bool StartGame(Runtime runtime, GameHostOptions options)
+    {
         var gameAssemblies = GameAssemblies.Load();
         foreach (var assembly in gameAssemblies)
         {
@@ -56,32 +101,18 @@ internal sealed class GameHost
         BuildSceneAssets.Register(runtime);
         if (runtime.Scenes.SceneCountInBuildList == 0 || runtime.Scenes.LoadScene(0) is null)
         {
-            runtime.Log.Error($"No scene could be loaded from {_options.ContentRoot}");
-            return 1;
+            runtime.Log.Error($"No scene could be loaded from {options.ContentRoot}");
+            return false;
         }
 
-        if (_options.Online)
-        {
-            OnlineLaunch.Install(_options);
-        }
-
-        var frames = RunLoop(runtime, backends, manualClock);
-        var captured = _options.ScreenshotPath is null || backends.Screenshot.LastCaptureSucceeded;
-        runtime.Log.Info($"Stopped after {frames} frames.");
-        runtime.Quit();
-        if (!captured)
-        {
-            runtime.Log.Error($"Screenshot was not written: {_options.ScreenshotPath}");
-            return 1;
-        }
-
-        return 0;
+        FrameworkLaunch.Install(options);
+        return true;
     }
 
     private int RunLoop(Runtime runtime, EngineBackends backends, ManualClock? manualClock)
     {
         var frame = 0;
-        while (!runtime.QuitRequested && !backends.Window.CloseRequested && (_options.Frames == 0 || frame < _options.Frames))
+        while (!QuitAsked(runtime) && !backends.Window.CloseRequested && (_options.Frames == 0 || frame < _options.Frames))
         {
             if (_options.ScreenshotPath is not null && frame == _options.Frames - 1)
             {
@@ -99,5 +130,22 @@ internal sealed class GameHost
         }
 
         return frame;
+    }
+
+    private bool QuitAsked(Runtime runtime)
+    {
+        if (_stopSignalled && !runtime.QuitRequested)
+        {
+            runtime.Log.Info("Stop signal received; quitting.");
+            runtime.RequestQuit();
+        }
+
+        return runtime.QuitRequested;
+    }
+
+    private void OnStopSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _stopSignalled = true;
     }
 }

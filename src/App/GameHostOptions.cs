@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Diagnostics.CodeAnalysis;
 using Engine.Platform;
 
@@ -8,9 +9,35 @@ internal sealed record GameHostOptions
 {
     public const string Usage =
         "Usage: Stompler [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--content DIR]\n"
-        + "               [--profile NAME] [--lobby HOST:PORT] [--host [--password P] | --join CODE [--password P]]\n"
-        + "               [--auto-walk]\n"
-        + "       Stompler --lobby-server [--port N] [--data-dir DIR]";
+        + "               [--cloud-dir DIR] [--signin success|cancel|error|none] [--profile NAME]\n"
+        + "               [--lobby HOST:PORT] [--host [--password P] | --join CODE [--password P]]\n"
+        + "               [--load NAME | --new] [--auto-walk] [--system-features LIST]\n"
+        + "       Stompler --lobby-server [--port N] [--data-dir DIR]\n"
+        + "       Stompler --help";
+
+    /// <summary>Every option the game reads, and whether it takes a value.</summary>
+    private static readonly FrozenDictionary<string, bool> KnownOptions = new Dictionary<string, bool>(StringComparer.OrdinalIgnoreCase)
+    {
+        ["headless"] = false,
+        ["frames"] = true,
+        ["screenshot"] = true,
+        ["data-dir"] = true,
+        ["content"] = true,
+        ["cloud-dir"] = true,
+        ["signin"] = true,
+        ["profile"] = true,
+        ["lobby"] = true,
+        ["host"] = false,
+        ["join"] = true,
+        ["password"] = true,
+        ["load"] = true,
+        ["new"] = false,
+        ["auto-walk"] = false,
+        ["system-features"] = true,
+        ["lobby-server"] = false,
+        ["port"] = true,
+        ["help"] = false,
+    }.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
 
     public bool Headless { get; init; }
 
@@ -37,6 +64,12 @@ internal sealed record GameHostOptions
 
     public string Password { get; init; } = "";
 
+    /// <summary>The save to start from; null continues the newest one.</summary>
+    public string? Load { get; init; }
+
+    /// <summary>Start a fresh game whatever saves there are.</summary>
+    public bool NewGame { get; init; }
+
     /// <summary>The profile whose online identity plays.</summary>
     public string Profile { get; init; } = "default";
 
@@ -46,7 +79,11 @@ internal sealed record GameHostOptions
     public static bool TryParse(LaunchArguments args, [NotNullWhen(true)] out GameHostOptions? options, out string error)
     {
         options = null;
-        error = "";
+        if (!TryCheckNames(args, out error))
+        {
+            return false;
+        }
+
         var frames = 0;
         if (args.Has("frames") && (!args.TryGetInt("frames", out frames) || frames < 1))
         {
@@ -72,14 +109,77 @@ internal sealed record GameHostOptions
             return false;
         }
 
+        string? load = args.TryGetString("load", out string? loadName) ? loadName : null;
+        if (load is not null && !NetVariables.SaveFileNames.IsValid(load, out string? reason))
+        {
+            error = "--load needs the name of a save: " + reason;
+            return false;
+        }
+
+        if (load is not null && args.Has("new"))
+        {
+            error = "--load and --new cannot be given together.";
+            return false;
+        }
+
+        if ((load is not null || args.Has("new")) && args.Has("join"))
+        {
+            error = "A guest plays in its host's game: --load and --new go with --host or offline play.";
+            return false;
+        }
+
         var content = args.GetString("content", Path.Combine(AppContext.BaseDirectory, "content"));
         options = online with
         {
             Headless = args.Has("headless"),
+            Load = load,
+            NewGame = args.Has("new"),
             Frames = frames,
             ScreenshotPath = screenshot is null ? null : Path.GetFullPath(screenshot),
             ContentRoot = Path.GetFullPath(content),
         };
+        return true;
+    }
+
+    // A mistyped option is refused rather than ignored, so "--frame 30" does not run for ever.
+    private static bool TryCheckNames(LaunchArguments args, out string error)
+    {
+        error = "";
+        if (args.Positional.Count > 0)
+        {
+            error = "Unexpected argument '" + args.Positional[0] + "'.";
+            return false;
+        }
+
+        foreach (string name in args.OptionNames)
+        {
+            if (!KnownOptions.TryGetValue(name, out bool takesValue))
+            {
+                error = "Unknown option --" + name + ".";
+                return false;
+            }
+
+            bool hasValue = args.TryGetString(name, out string? value);
+            if (!takesValue && hasValue)
+            {
+                error = "--" + name + " takes no value (got '" + value + "').";
+                return false;
+            }
+
+            if (takesValue && !hasValue)
+            {
+                error = "--" + name + " needs a value.";
+                return false;
+            }
+        }
+
+        string signIn = args.GetString("signin", "success");
+        if (signIn is not ("success" or "cancel" or "error" or "none"))
+        {
+            error = "--signin needs one of success, cancel, error or none.";
+            return false;
+        }
+
         return true;
     }
 

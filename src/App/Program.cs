@@ -13,17 +13,23 @@ internal static class Program
         CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
 
         var arguments = new LaunchArguments(args);
+        if (!GameHostOptions.TryParse(arguments, out var options, out var error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(GameHostOptions.Usage);
+            return 2;
+        }
+
         if (arguments.Has("help"))
         {
             Console.WriteLine(GameHostOptions.Usage);
             return 0;
         }
 
-        if (!GameHostOptions.TryParse(arguments, out var options, out var error))
+        if (!DataFolder.TryPrepare(arguments, out _, out error))
         {
             Console.Error.WriteLine(error);
-            Console.Error.WriteLine(GameHostOptions.Usage);
-            return 2;
+            return 1;
         }
 
         return options.LobbyServer ? LobbyServerHost.Run(options, arguments) : new GameHost(options, arguments).Run();

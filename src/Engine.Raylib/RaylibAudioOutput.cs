@@ -43,6 +43,13 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
             return true;
         }
 
+        // Opening a device on a machine without one makes the sound libraries print dozens of lines; the engine's
+        // own single line says that audio is off.
+        if (OperatingSystem.IsLinux() && !RL.IsAudioDeviceReady() && !LinuxSoundOutput.Exists())
+        {
+            return false;
+        }
+
         try
         {
             _ownsDevice = !RL.IsAudioDeviceReady();

@@ -8,22 +8,18 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Samples keyboard, mouse, gamepads, touches and typed text from raylib. raylib polls events in EndDrawing, so a sample
-/// shows the state as of the last presented frame. Stick Y is flipped to up-positive and triggers are mapped
+/// shows the state as of the last presented frame; keys pressed since then come from raylib's key queue as well, so a
+/// tap shorter than a frame still counts. Stick Y is flipped to up-positive and triggers are mapped
 /// to 0..1. Reads nothing while no window is open. Main thread only; allocates only when a gamepad connects.
 /// </summary>
 public sealed class RaylibInputDevice : IInputDevice
 {
-    private readonly KeyboardKey[] _keys = new KeyboardKey[InputFrame.KeyCount];
+    private readonly KeyboardSampler _keyboard = new(new RaylibKeyboardSource());
     private readonly Raylib_cs.GamepadButton[] _buttons = new Raylib_cs.GamepadButton[InputFrame.GamepadButtonCount];
     private readonly string?[] _padNames = new string?[InputFrame.MaxGamepads];
 
     public RaylibInputDevice()
     {
-        for (int i = 0; i < _keys.Length; i++)
-        {
-            _keys[i] = KeyMapping.ToRaylib((Key)i);
-        }
-
         for (int i = 0; i < _buttons.Length; i++)
         {
             _buttons[i] = KeyMapping.ToRaylib((Input.GamepadButton)i);
@@ -50,19 +46,20 @@ public sealed class RaylibInputDevice : IInputDevice
 
     private void SampleKeyboard(InputFrame into)
     {
-        for (int i = 1; i < _keys.Length; i++)
-        {
-            if (_keys[i] != KeyboardKey.Null && RL.IsKeyDown(_keys[i]))
-            {
-                into.SetKey((Key)i, true);
-            }
-        }
+        _keyboard.Sample(into);
 
         int codepoint;
         while ((codepoint = RL.GetCharPressed()) != 0)
         {
             AddCodepoint(into, codepoint);
         }
+    }
+
+    private sealed class RaylibKeyboardSource : IKeyboardSource
+    {
+        public bool IsKeyDown(KeyboardKey key) => RL.IsKeyDown(key);
+
+        public KeyboardKey NextPressedKey() => (KeyboardKey)RL.GetKeyPressed();
     }
 
     private static void AddCodepoint(InputFrame into, int codepoint)

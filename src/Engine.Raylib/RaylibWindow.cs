@@ -44,6 +44,12 @@ public sealed class RaylibWindow : IWindow
             throw new InvalidOperationException("No X display (DISPLAY is unset); run under a desktop session or xvfb-run.");
         }
 
+        if (OperatingSystem.IsLinux() && !XDisplayProbe.CanOpenDefaultDisplay())
+        {
+            throw new InvalidOperationException("The X display '" + Environment.GetEnvironmentVariable("DISPLAY")
+                + "' does not answer; run under a desktop session or xvfb-run.");
+        }
+
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = 0;
         if (settings.Resizable)

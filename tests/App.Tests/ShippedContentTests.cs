@@ -113,6 +113,60 @@ public sealed class ShippedContentTests : IDisposable
     }
 
     [Fact]
+    public void TheIslandsNavMesh_IsShipped_AndCoversTheIslandsNotTheSea()
+    {
+        _runtime.Scenes.LoadScene(0);
+        var paths = Engine.Navigation.PathService.Of(_runtime);
+
+        Assert.NotEmpty(paths.LoadGraphs("navigation/Islands"));
+
+        var near = Engine.Navigation.NavNearestConstraint.Within(1f);
+        Assert.True(paths.TryGetNearest(new Vector3(0f, 1.15f, 0f), near, out _), "no walkable ground in the middle of the home island");
+        Assert.True(paths.TryGetNearest(new Vector3(40f, 1.15f, 25f), near, out _), "no walkable ground on the east island");
+        Assert.False(paths.TryGetNearest(new Vector3(0f, 0f, -20f), Engine.Navigation.NavNearestConstraint.Within(3f), out _), "walkable sea");
+    }
+
+    [Fact]
+    public void TheReadmesBakeCommand_BakesTheShippedNavMesh()
+    {
+        string content = Path.Combine(AppContext.BaseDirectory, "content");
+        string baked = Path.Combine(Path.GetTempPath(), "stompler-bake-" + Guid.NewGuid().ToString("N") + ".snav");
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        try
+        {
+            int exitCode = Engine.Navigation.Baking.NavBakeCommand.Run(
+                new[] { "--content", content, "--scene", "scenes/Islands", "--out", baked }, output, errors, GameAssemblies.Load());
+
+            Assert.True(exitCode == 0, output + "\n" + errors);
+            Assert.Equal("", errors.ToString());
+            Assert.Equal(File.ReadAllBytes(Path.Combine(content, "navigation", "Islands.snav")), File.ReadAllBytes(baked));
+        }
+        finally
+        {
+            File.Delete(baked);
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, -4f, Key.S, "the sea south of the home island")]
+    [InlineData(9f, 1f, Key.W, "the Stompler's front left leg")]
+    public void ThePlayer_StopsAtTheEdgeOfTheIslandAndAtTheStomplersLegs(float x, float z, Key key, string what)
+    {
+        _runtime.Scenes.LoadScene(0);
+        var player = GameObject.Find(_runtime, "Player")!.Transform;
+        player.Position = new Vector3(x, 2.1f, z);
+        Frames(2);
+
+        ((ScriptedInputDevice)_runtime.Backends.Input).Press(key);
+        Frames(300);
+
+        float limit = key == Key.S ? -12.5f : 3.3f;
+        Assert.True(key == Key.S ? player.Position.Z > limit : player.Position.Z < limit, "walked into " + what + ": " + player.Position);
+        Assert.True(MathF.Abs(player.Position.Z - z) > 1.5f, "did not walk at all: " + player.Position);
+    }
+
+    [Fact]
     public void LayerNames_ComeFromTheShippedContent()
     {
         Assert.Equal(6, LayerMask.NameToLayer("HumanoidCapsule"));

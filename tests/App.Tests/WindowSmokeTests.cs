@@ -3,7 +3,7 @@ using TestSupport;
 
 namespace App.Tests;
 
-/// <summary>Runs the built game as its own process: in a window when a display is set (CI runs under Xvfb), else headless.</summary>
+/// <summary>Runs the built game as its own process: headless, and in a window when a display is set (CI runs under Xvfb).</summary>
 public sealed class WindowSmokeTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "stompler-smoke-" + Guid.NewGuid().ToString("N"));
@@ -22,37 +22,41 @@ public sealed class WindowSmokeTests : IDisposable
         }
     }
 
-    [Fact]
-    public void Game_Runs60Frames_WritesScreenshotThatIsNotFlat()
+    [WindowFact]
+    public void Game_Runs60FramesInAWindow_WritesScreenshotThatIsNotFlat()
     {
-        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var shot = Path.Combine(_dir, "shot.png");
-        var args = new List<string> { "--frames", "60", "--data-dir", Path.Combine(_dir, "data") };
-        if (hasDisplay)
-        {
-            args.AddRange(new[] { "--screenshot", shot });
-        }
-        else
-        {
-            args.Add("--headless");
-        }
 
-        var (exitCode, output) = RunGame(args);
+        var (exitCode, output) = RunGame(new[] { "--frames", "60", "--data-dir", Path.Combine(_dir, "data"), "--screenshot", shot });
 
         Assert.True(exitCode == 0, $"game exited with {exitCode}:\n{output}");
-        var log = File.ReadAllText(Path.Combine(_dir, "data", "game.log"));
-        Assert.Contains("Stopped after 60 frames.", log);
-        Assert.DoesNotContain("[Error]", log);
-        Assert.DoesNotContain("[Exception]", log);
-        if (!hasDisplay)
-        {
-            return;
-        }
+        AssertCleanLog(Path.Combine(_dir, "data"), "Stopped after 60 frames.");
+
+        // A machine without a sound card says once that audio is off, in the game's own words.
+        Assert.DoesNotContain("ALSA lib", output, StringComparison.Ordinal);
+        Assert.True(output.Split('\n').Count(line => line.Contains("audio", StringComparison.OrdinalIgnoreCase)) <= 1, output);
 
         var image = PngImage.Load(shot);
         Assert.Equal(1280, image.Width);
         Assert.Equal(720, image.Height);
         Assert.True(image.CountDistinctColours(64) >= 16, "the screenshot is (nearly) one flat colour");
+    }
+
+    [Fact]
+    public void Game_Runs60FramesHeadless()
+    {
+        var (exitCode, output) = RunGame(new[] { "--headless", "--frames", "60", "--data-dir", Path.Combine(_dir, "data") });
+
+        Assert.True(exitCode == 0, $"game exited with {exitCode}:\n{output}");
+        AssertCleanLog(Path.Combine(_dir, "data"), "Stopped after 60 frames.");
+    }
+
+    private static void AssertCleanLog(string data, string expected)
+    {
+        var log = File.ReadAllText(Path.Combine(data, "game.log"));
+        Assert.Contains(expected, log);
+        Assert.DoesNotContain("[Error]", log);
+        Assert.DoesNotContain("[Exception]", log);
     }
 
     [Theory]

@@ -34,8 +34,6 @@ public sealed class UiWindowTests : IDisposable
         _scope = _runtime.Enter();
     }
 
-    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-
     public void Dispose()
     {
         _scope.Dispose();
@@ -45,14 +43,9 @@ public sealed class UiWindowTests : IDisposable
         Directory.Delete(_dir, recursive: true);
     }
 
-    [Fact]
+    [WindowFact]
     public void SettingsPanel_IsDrawnCrisp_AtTheWindowSizeAndAfterAResize()
     {
-        if (!HasDisplay)
-        {
-            return;
-        }
-
         var scene = Open();
 
         var small = Capture("small.png");
@@ -68,14 +61,9 @@ public sealed class UiWindowTests : IDisposable
         CheckPanel(large, scene, 900f);
     }
 
-    [Fact]
+    [WindowFact]
     public void ScriptedMouse_OperatesEveryControl()
     {
-        if (!HasDisplay)
-        {
-            return;
-        }
-
         var scene = Open();
 
         Click(scene.Apply.RectTransform, 0.5f);
@@ -102,14 +90,9 @@ public sealed class UiWindowTests : IDisposable
         Assert.False(scene.PlayerName.IsFocused);
     }
 
-    [Fact]
+    [WindowFact]
     public void ScriptedGamepad_OperatesEveryControl()
     {
-        if (!HasDisplay)
-        {
-            return;
-        }
-
         var scene = Open();
         _input.ConnectGamepad(0, "test pad");
         Frame();

@@ -19,14 +19,15 @@ internal static class Program
     // The game's own assemblies, found through the references of this tool: those made by the game's company.
     private static List<Assembly> GameAssemblies()
     {
-        var found = new List<Assembly>();
+        // The game's executable holds the demo's components; nothing in this tool's code names it otherwise.
+        var found = new List<Assembly> { typeof(App.Demo.PrimitiveCollider).Assembly };
         var company = typeof(Program).Assembly.GetCustomAttribute<AssemblyCompanyAttribute>()?.Company;
         var pending = new Stack<AssemblyName>(typeof(Program).Assembly.GetReferencedAssemblies());
         var seen = new HashSet<string>(StringComparer.Ordinal);
         while (pending.Count > 0)
         {
             var name = pending.Pop();
-            if (!seen.Add(name.FullName))
+            if (!seen.Add(name.FullName) || found.Exists(a => a.GetName().FullName == name.FullName))
             {
                 continue;
             }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
@@ -6,21 +7,37 @@ using NetVariables;
 namespace App.Demo;
 
 /// <summary>
-/// Online play of the demo: once this device is in the room, it makes its user on every peer; the host, which may
+/// The demo's players, offline and online alike: once this device is in the session (offline at once, online in the room), it makes its user on every peer; the host, which may
 /// make objects, gives every user without one a player. Each device puts the scene's own offline walker away and
-/// points the camera at its own player. The other devices' players follow the network; the first one seen is
-/// coloured apart, and seeing it and seeing it move are logged once each.
+/// points the camera at its own player. The other devices' players follow the network, each drawn in a colour of its
+/// own, and seeing each and seeing it move are logged once each.
 /// </summary>
 public sealed class OnlinePlayers : Component
 {
     /// <summary>How far the other player must get from where it was first seen to count as moved.</summary>
     private const float MovedDistance = 1f;
 
-    private static readonly Color RemoteColor = new(60, 140, 255, 255);
+    /// <summary>The other players' colours, one each in the order they are first seen; the local player keeps its own.</summary>
+    public static readonly ImmutableArray<Color> RemoteColors = ImmutableArray.Create(
+        new Color(60, 140, 255, 255),
+        new Color(235, 80, 70, 255),
+        new Color(80, 200, 90, 255),
+        new Color(170, 90, 230, 255),
+        new Color(240, 220, 60, 255),
+        new Color(40, 200, 200, 255),
+        new Color(240, 110, 180, 255),
+        new Color(150, 150, 150, 255),
+        new Color(130, 90, 50, 255));
 
     public NetGameObjectAsset? UserAsset;
 
     public NetGameObjectAsset? PlayerAsset;
+
+    /// <summary>The device's saves, which say when a loaded game is in place; null plays without them.</summary>
+    public GameSaves? Saves;
+
+    /// <summary>Offline play: this device is the whole session, its own master, and never waits for a room.</summary>
+    public bool Offline;
 
     /// <summary>Where the first player of a room starts; each further client starts beside it.</summary>
     public Vector3 SpawnPosition = new(0f, 2.1f, -4f);
@@ -29,15 +46,17 @@ public sealed class OnlinePlayers : Component
     private PlayerComponent? _player;
     private readonly HashSet<UserComponent> _refused = new();
     private FollowCamera? _camera;
-    private PlayerComponent? _remote;
-    private Vector3 _remoteFirstSeenAt;
-    private bool _remoteMoved;
+    private readonly Dictionary<PlayerComponent, RemoteWatch> _remotes = new();
+    private readonly List<PlayerComponent> _gone = new();
+    private readonly List<PlayerComponent> _moved = new();
+    private int _remotesSeen;
 
     protected override void Update()
     {
-        if (UserAsset is null || PlayerAsset is null || !ServerSystem.IsConnectedToOnlineRoom
+        if (UserAsset is null || PlayerAsset is null || (!Offline && !ServerSystem.IsConnectedToOnlineRoom)
+            || Saves is { ReadyToPlay: false }
             || NetClient.LocalInstance is not { ClientState.Value: ClientConnectedState.JoinedGameState } local
-            || Runtime.Scenes.ActiveScene.Name == OnlineLaunch.JoiningSceneName)
+            || Runtime.Scenes.ActiveScene.Name == FrameworkLaunch.JoiningSceneName)
         {
             return;
         }
@@ -59,12 +78,16 @@ public sealed class OnlinePlayers : Component
                 return;
             }
 
-            Runtime.Log.Info("Local player: " + _player.GameObject.Name + " of " + _user);
+            Runtime.Log.Info("Local player: " + _player.GameObject.Name + " of " + _user + " at " + Where(_player.Transform.Position));
         }
 
         FollowWithCamera(_player);
-        WatchRemotePlayer();
+        WatchRemotePlayers();
     }
+
+    /// <summary>A position as the log writes it, to a centimetre.</summary>
+    public static string Where(Vector3 position) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"({position.X:F2}, {position.Y:F2}, {position.Z:F2})");
 
     private void GivePlayersToUsers()
     {
@@ -74,9 +97,32 @@ public sealed class OnlinePlayers : Component
             UserComponent user = users[i];
             if (IsAlive(user) && IsAlive(user.Client.Value) && PlayerOf(user) is null && !_refused.Contains(user))
             {
-                Spawn(user);
+                // A player loaded from a save, whose user is not in the save, goes back to a user before any is made.
+                if (UnownedPlayer() is { } loaded)
+                {
+                    loaded.ControlledByUser.SetValueOnline(user);
+                    Runtime.Log.Info("Player given back: " + loaded.GameObject.Name + " to " + user + " at " + Where(loaded.Transform.Position));
+                }
+                else
+                {
+                    Spawn(user);
+                }
             }
         }
+    }
+
+    private static PlayerComponent? UnownedPlayer()
+    {
+        IReadOnlyList<PlayerComponent> players = PlayerComponent.AllInstances;
+        for (int i = 0; i < players.Count; i++)
+        {
+            if (IsAlive(players[i]) && !IsAlive(players[i].ControlledByUser.Value))
+            {
+                return players[i];
+            }
+        }
+
+        return null;
     }
 
     private static UserComponent? FirstUserOf(NetClient client)
@@ -128,32 +174,51 @@ public sealed class OnlinePlayers : Component
         }
     }
 
-    private void WatchRemotePlayer()
+    private void WatchRemotePlayers()
     {
-        if (!IsAlive(_remote))
+        IReadOnlyList<RemotePlayerComponent> remotes = RemotePlayerComponent.AllInstances;
+        for (int i = 0; i < remotes.Count; i++)
         {
-            _remote = null;
-            if (RemotePlayerComponent.AllInstances.Count == 0
-                || RemotePlayerComponent.AllInstances[0].GetComponent<PlayerComponent>() is not { } seen)
+            if (remotes[i].GetComponent<PlayerComponent>() is { } seen && !_remotes.ContainsKey(seen))
             {
-                return;
-            }
+                // Each in its own colour, in the order they were first seen.
+                Color color = RemoteColors[_remotesSeen % RemoteColors.Length];
+                if (seen.GetComponent<MeshRenderer>() is { } body)
+                {
+                    body.Color = color;
+                }
 
-            _remote = seen;
-            _remoteFirstSeenAt = seen.Transform.Position;
-            _remoteMoved = false;
-            if (seen.GetComponent<MeshRenderer>() is { } body)
-            {
-                body.Color = RemoteColor;
+                _remotesSeen++;
+                _remotes.Add(seen, new RemoteWatch(seen.Transform.Position, false));
+                Runtime.Log.Info("Sees the remote player of " + seen.GetControlledByClientName() + ", drawn in " + color);
             }
-
-            Runtime.Log.Info("Sees the remote player of " + seen.GetControlledByClientName());
         }
 
-        if (!_remoteMoved && Vector3.Distance(_remote.Transform.Position, _remoteFirstSeenAt) > MovedDistance)
+        _gone.Clear();
+        foreach ((PlayerComponent remote, RemoteWatch watch) in _remotes)
         {
-            _remoteMoved = true;
-            Runtime.Log.Info("The remote player of " + _remote.GetControlledByClientName() + " moved");
+            if (!IsAlive(remote))
+            {
+                _gone.Add(remote);
+            }
+            else if (!watch.Moved && Vector3.Distance(remote.Transform.Position, watch.FirstSeenAt) > MovedDistance)
+            {
+                _moved.Add(remote);
+            }
+        }
+
+        foreach (PlayerComponent remote in _moved)
+        {
+            _remotes[remote] = _remotes[remote] with { Moved = true };
+            Runtime.Log.Info("The remote player of " + remote.GetControlledByClientName() + " moved");
+        }
+
+        _moved.Clear();
+        foreach (PlayerComponent gone in _gone)
+        {
+            _remotes.Remove(gone);
         }
     }
+
+    private readonly record struct RemoteWatch(Vector3 FirstSeenAt, bool Moved);
 }

@@ -7,7 +7,8 @@ namespace App.Demo;
 
 /// <summary>
 /// Walks the object on the ground plane with WASD, the arrow keys or the first gamepad's left stick; with the launch
-/// flag --auto-walk it walks a circle by itself. A networked player is walked only on the device that plays it; the
+/// flag --auto-walk it walks a circle by itself. It stays on the ground of the scene's colliders and does not walk
+/// into them. A networked player is walked only on the device that plays it; the
 /// other devices see it move through the network.
 /// </summary>
 public sealed class PlayerWalker : Component
@@ -22,13 +23,28 @@ public sealed class PlayerWalker : Component
     /// <summary>Degrees per second the walker turns towards where it moves.</summary>
     public float TurnSpeed = 720f;
 
+    /// <summary>From the walker's centre to its feet.</summary>
+    public float HalfHeight = 1f;
+
+    /// <summary>The radius of the body that must fit where the walker goes.</summary>
+    public float BodyRadius = 0.4f;
+
+    /// <summary>How high a step the walker takes without noticing.</summary>
+    public float StepHeight = 0.3f;
+
+    /// <summary>How far below its feet ground still counts as under them.</summary>
+    public float GroundReach = 0.6f;
+
     private PlayerComponent? _player;
     private bool _autoWalk;
+    private bool _hasColliders;
+    private Engine.Scenes.Scene? _checkedScene;
 
     protected override void Start()
     {
         _player = GetComponent<PlayerComponent>();
         _autoWalk = Runtime.Arguments.Has(AutoWalkFlag);
+
     }
 
     protected override void Update()
@@ -51,10 +67,66 @@ public sealed class PlayerWalker : Component
 
         var move = new Vector3(input.X, 0f, input.Y);
         var dt = Runtime.Time.DeltaTime;
-        Transform.Position += move * (Speed * dt);
+        Vector3 step = move * (Speed * dt);
+
+        // Along the edge of an island or a leg, the part of the step that is free is still taken.
+        if (!CanStand(Transform.Position + step))
+        {
+            step = CanStand(Transform.Position + new Vector3(step.X, 0f, 0f)) ? new Vector3(step.X, 0f, 0f)
+                : CanStand(Transform.Position + new Vector3(0f, 0f, step.Z)) ? new Vector3(0f, 0f, step.Z)
+                : Vector3.Zero;
+        }
+
+        Transform.Position += step;
         var target = EngineMath.LookRotation(move);
         var maxRadians = TurnSpeed * EngineMath.Deg2Rad * dt;
         Transform.Rotation = RotateTowards(Transform.Rotation, target, maxRadians);
+    }
+
+    /// <summary>
+    /// Whether the walker may stand at <paramref name="position"/>: there is ground under its feet (in a scene without
+    /// any collider everywhere is ground) and nothing solid where its body would be.
+    /// </summary>
+    private bool CanStand(Vector3 position)
+    {
+        // A player kept across scene loads walks on the ground of whichever scene is active.
+        Engine.Scenes.Scene active = Runtime.Scenes.ActiveScene;
+        if (!ReferenceEquals(active, _checkedScene))
+        {
+            _checkedScene = active;
+            _hasColliders = HasColliders(active);
+        }
+
+        if (!_hasColliders)
+        {
+            return true;
+        }
+
+        Vector3 feet = position - new Vector3(0f, HalfHeight, 0f);
+        if (!Engine.Physics.Physics.Raycast(feet + new Vector3(0f, StepHeight, 0f), -Vector3.UnitY, StepHeight + GroundReach))
+        {
+            return false;
+        }
+
+        // The body above its feet, a little thinner than drawn so that it slides along what it touches.
+        Vector3 low = feet + new Vector3(0f, BodyRadius + StepHeight, 0f);
+        Vector3 high = position + new Vector3(0f, HalfHeight - BodyRadius, 0f);
+        return !Engine.Physics.Physics.CheckCapsule(low, high, BodyRadius);
+    }
+
+    private static bool HasColliders(Engine.Scenes.Scene scene)
+    {
+        var found = new List<Engine.Physics.Collider>();
+        foreach (GameObject root in scene.GetRootGameObjects())
+        {
+            root.GetComponentsInChildren(found);
+            if (found.Count > 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static Vector2 AutoWalk(double time)

@@ -25,7 +25,7 @@ public sealed class AudioWorld : IFrameSystem
         Log = runtime.Log.ForCategory("engine.audio");
         if (!Output.IsAvailable && !Output.Initialize())
         {
-            Log.Warning("No audio device; sounds play silently.");
+            Log.Warning("Audio is off: no sound device was found; the game plays silently.");
         }
     }
 

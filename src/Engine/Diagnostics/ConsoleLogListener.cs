@@ -24,9 +24,12 @@ public sealed class ConsoleLogListener : ILogListener
         _errors = TextWriter.Synchronized(errors);
     }
 
+    /// <summary>Each line starts with the entry's time (<see cref="LogFormatter.FormatWithTime"/>).</summary>
+    public bool Timestamps { get; init; }
+
     public void OnLog(in LogEntry entry)
     {
         TextWriter writer = entry.Level == LogLevel.Info ? _output : _errors;
-        writer.WriteLine(LogFormatter.Format(entry));
+        writer.WriteLine(Timestamps ? LogFormatter.FormatWithTime(entry) : LogFormatter.Format(entry));
     }
 }

@@ -34,9 +34,12 @@ public sealed class FileLogListener : ILogListener, IDisposable
     /// <summary>Full path of the log file.</summary>
     public string Path { get; }
 
+    /// <summary>Each line starts with the entry's time (<see cref="LogFormatter.FormatWithTime"/>).</summary>
+    public bool Timestamps { get; init; }
+
     public void OnLog(in LogEntry entry)
     {
-        string text = LogFormatter.Format(entry);
+        string text = Timestamps ? LogFormatter.FormatWithTime(entry) : LogFormatter.Format(entry);
         lock (_gate)
         {
             if (_disposed)

@@ -34,6 +34,13 @@ public static class LogFormatter
         return text.ToString();
     }
 
+    /// <summary>
+    /// As <see cref="Format"/>, led by the entry's time in UTC, <c>2026-01-31 18:04:05.123Z [Info] message</c>, for
+    /// logs read after the fact.
+    /// </summary>
+    public static string FormatWithTime(in LogEntry entry) =>
+        entry.UtcTime.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + "Z " + Format(entry);
+
     // Spelled out so the text never depends on enum formatting.
     private static string LevelName(LogLevel level) => level switch
     {

@@ -45,6 +45,9 @@ public sealed class LaunchArguments
     /// <summary>Tokens that are neither options nor option values, in order.</summary>
     public IReadOnlyList<string> Positional { get; }
 
+    /// <summary>The names of the options given, without "--", each once.</summary>
+    public IReadOnlyCollection<string> OptionNames => _options.Keys;
+
     /// <summary>True when the option was given, with or without a value. The name may be written with or without "--".</summary>
     public bool Has(string name) => _options.ContainsKey(Normalize(name));
 

@@ -20,7 +20,7 @@ public sealed partial class NetVariablesEOSNetworkingSystem
     /// <summary>The lobby's owner as last known: the master client.</summary>
     public string? InLobbyOwner { get; private set; }
 
-    /// <summary>The join code of the lobby this peer hosts; kept after leaving.</summary>
+    /// <summary>The join code of the lobby this peer hosts or joined; kept after leaving.</summary>
     public string CurrentJoinCode { get; private set; } = "";
 
     /// <summary>The listing this peer publishes while hosting.</summary>

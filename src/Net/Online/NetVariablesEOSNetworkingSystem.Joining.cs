@@ -63,6 +63,9 @@ public sealed partial class NetVariablesEOSNetworkingSystem
             && (string.IsNullOrEmpty(query.SearchTerm) || listing.Name.Contains(query.SearchTerm, StringComparison.OrdinalIgnoreCase));
     }
 
+    /// <summary>Shown to a player whose join was refused because the room has no free place.</summary>
+    public const string RoomFullMessage = "The room is full.";
+
     public override ServerInfo GetServerFromJoinCode(string code) =>
         new NetVariablesServerInfoEOS { JoinCode = code ?? "", ForNetworkingSystem = this };
 
@@ -158,8 +161,17 @@ public sealed partial class NetVariablesEOSNetworkingSystem
 
             if (result != DirectoryResult.Success || info is null)
             {
+                // Not a member, so there is nothing to leave.
+                InLobbyId = null;
+                if (result == DirectoryResult.LobbyFull)
+                {
+                    Runtime.Log.Warning("Could not join lobby " + lobbyId + ": it is full.", this);
+                    CantConnect(RoomFullMessage);
+                    return;
+                }
+
                 Runtime.Log.Error("Failed to join EOS Lobby " + lobbyId + ": " + result, this);
-                CantConnect("Failed to join lobby (EOS Join Lobby " + result + ").");
+                CantConnect("Could not join the room (lobby directory: " + result + ").");
                 return;
             }
 
@@ -343,7 +355,8 @@ public sealed partial class NetVariablesEOSNetworkingSystem
             _service!.Leave(lobbyId!, result =>
             {
                 isLeavingLobby = false;
-                if (result == DirectoryResult.Success)
+                // NotFound: the lobby had already let this member go, for instance after refusing its password.
+                if (result is DirectoryResult.Success or DirectoryResult.NotFound)
                 {
                     Runtime.Log.Info("Left EOS Lobby: " + lobbyId, this);
                 }
@@ -397,7 +410,17 @@ public sealed partial class NetVariablesEOSNetworkingSystem
 
     private void OnPeerConnectionRefused(string memberId, string reason)
     {
-        Runtime.Log.Error("The connection to lobby member " + memberId + " was refused: " + reason, this);
+        // A wrong password is the player's mistake, told to them; anything else is a fault.
+        string refused = "The connection to lobby member " + memberId + " was refused: " + reason;
+        if (reason == WrongPasswordReason)
+        {
+            Runtime.Log.Warning(refused, this);
+        }
+        else
+        {
+            Runtime.Log.Error(refused, this);
+        }
+
         if (memberId == InLobbyOwner || reason == WrongPasswordReason)
         {
             CantConnect(reason == WrongPasswordReason ? "Wrong password." : "Could not connect to the host.");

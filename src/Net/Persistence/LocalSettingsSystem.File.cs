@@ -119,7 +119,8 @@ public partial class LocalSettingsSystem
             }
         }
 
-        Runtime.Log.Info(NoFileMessage + tried, this);
+        // Named by where the file will be written; the older place looked in follows.
+        Runtime.Log.Info(NoFileMessage + SettingsFilePath + (tried == SettingsFilePath ? "" : " (nor at " + tried + ")"), this);
         return null;
     }
 

@@ -27,14 +27,9 @@ public sealed class RenderPipelineWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    [Fact]
+    [WindowFact]
     public void Silhouette_DrawnIntoR8TargetAndComposited_ColoursExactlyTheOutlinedMesh()
     {
-        if (!_window.HasDisplay)
-        {
-            return;
-        }
-
         using var runtime = _window.NewRuntime(_clock);
         using var guard = LogGuard.For(runtime);
         using var scope = runtime.Enter();
@@ -58,14 +53,9 @@ public sealed class RenderPipelineWindowTests : IDisposable
         AssertPixel(plain, LeftQuadX, WindowFixture.Height / 2, Color.Gray.R, Color.Gray.G, Color.Gray.B);
     }
 
-    [Fact]
+    [WindowFact]
     public void RuntimeMesh_WithTwoSubMeshes_DrawsEachWithItsMaterial()
     {
-        if (!_window.HasDisplay)
-        {
-            return;
-        }
-
         using var runtime = _window.NewRuntime(_clock);
         using var guard = LogGuard.For(runtime);
         using var scope = runtime.Enter();
@@ -80,14 +70,9 @@ public sealed class RenderPipelineWindowTests : IDisposable
         AssertPixel(shot, 4, 4, Background.R, Background.G, Background.B);
     }
 
-    [Fact]
+    [WindowFact]
     public void CameraRenderedOnceIntoATarget_ReadsBackIntoATexture_WithOnlyTheLayersItDraws()
     {
-        if (!_window.HasDisplay)
-        {
-            return;
-        }
-
         using var runtime = _window.NewRuntime(_clock);
         using var guard = LogGuard.For(runtime);
         using var scope = runtime.Enter();

@@ -25,14 +25,9 @@ public sealed class ReportAndDebugWindowTests : IDisposable
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void Report_SubmittedWhileTheGameDraws_HoldsTheLogLinesTheZippedSavesAndAScreenshotOfTheFrame()
     {
-        if (!_window.HasDisplay)
-        {
-            return;
-        }
-
         using var runtime = _window.NewRuntime(_clock, _data);
         using var guard = LogGuard.For(runtime);
         using var scope = runtime.Enter();
@@ -69,14 +64,9 @@ public sealed class ReportAndDebugWindowTests : IDisposable
         Assert.Equal(new PngPixel(200, 10, 10, 255), png.GetPixel(10, 10));
     }
 
-    [Fact]
+    [WindowFact]
     public void DebugDrawing_IsDrawnInTheWindow_LinesAtTheirWidthAndSolidShapes()
     {
-        if (!_window.HasDisplay)
-        {
-            return;
-        }
-
         using var runtime = _window.NewRuntime(_clock, _data);
         using var guard = LogGuard.For(runtime);
         using var scope = runtime.Enter();

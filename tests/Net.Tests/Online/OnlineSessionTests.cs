@@ -36,11 +36,6 @@ public sealed class OnlineSessionTests
             peers.Guest.Transport.JoinPassword = sent;
             ServerSystem.Event_CantConnectToServerMessage.AddTarget(messages.Add);
         });
-        if (!admitted)
-        {
-            peers.Expect("was refused: wrong password");
-        }
-
         peers.Guest.Run(() => peers.Guest.Transport.JoinOnlineRoom(peers.Guest.Transport.GetServerFromJoinCode(code)));
         peers.Until(() => admitted ? peers.Guest.Run(() => peers.Guest.Transport.P2PInterface!.IsConnected(peers.Host.Id))
             : messages.Count > 0, "the answer to the password");
@@ -52,6 +47,10 @@ public sealed class OnlineSessionTests
         bool gotServerData = peers.Guest.Log.Snapshot().Any(e => e.Message.StartsWith("Received Server Data", StringComparison.Ordinal));
         Assert.Equal((admitted, admitted, admitted), (guestOnline, gotServerData, peers.HostKnows(peers.Guest)));
         Assert.Equal(admitted ? [] : ["Wrong password."], messages);
+
+        // The player's own mistake is a warning, not a fault of the game.
+        Assert.Equal(admitted ? 0 : 1, peers.Guest.Log.Snapshot().Count(e => e.Level == Engine.Diagnostics.LogLevel.Warning
+            && e.Message.Contains("was refused: wrong password", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -64,12 +63,12 @@ public sealed class OnlineSessionTests
         OnlinePeer late = peers.Peers[2];
         var messages = new List<string>();
         late.Run(() => ServerSystem.Event_CantConnectToServerMessage.AddTarget(messages.Add));
-        peers.Expect("LobbyFull");
 
         late.Run(() => late.Transport.JoinOnlineRoom(late.Transport.GetServerFromJoinCode(code)));
         peers.Until(() => messages.Count > 0, "the refusal");
 
-        Assert.Contains("LobbyFull", messages[0], StringComparison.Ordinal);
+        Assert.Equal(["The room is full."], messages);
+        Assert.DoesNotContain(late.Log.Snapshot(), e => e.Message.StartsWith("Failed to leave", StringComparison.Ordinal));
         Assert.False(peers.HostKnows(late));
         Assert.False(late.Run(() => ServerSystem.IsConnectedToOnlineRoom));
     }

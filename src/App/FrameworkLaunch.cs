@@ -4,19 +4,34 @@ using NetVariables;
 
 namespace App;
 
-/// <summary>Starts the framework and the online service when the command line asks for online play.</summary>
-internal static class OnlineLaunch
+/// <summary>
+/// Starts the networked framework in every mode, so that offline play is a session of one local client that is its
+/// own master and runs every system as online play does; adds the online service when the command line asks for it.
+/// </summary>
+internal static class FrameworkLaunch
 {
     /// <summary>The scene shown while a game state is on its way.</summary>
     public const string JoiningSceneName = "Joining";
+
+    /// <summary>The object that holds the framework's singletons, kept across scene loads.</summary>
+    public const string StartupName = "Game startup";
 
     public static void Install(GameHostOptions options)
     {
         if (NetVariablesStartup.Instance is null)
         {
-            var startup = new GameObject("Online startup");
+            var startup = new GameObject(StartupName);
+            startup.SetActive(false);
             GameObject.DontDestroyOnLoad(startup);
-            startup.AddComponent<NetVariablesStartup>();
+            var settings = startup.AddComponent<NetVariablesStartup>();
+            settings.UsePersistentUserData = true;
+            startup.AddComponent<SavedGameNameSystem>();
+            startup.AddComponent<AutosaveOverTimeSystem>();
+            var saves = startup.AddComponent<GameSaves>();
+            saves.LoadAtStart = options.Load;
+            saves.NewGame = options.NewGame;
+            saves.Guest = options.Join is not null;
+            startup.SetActive(true);
         }
 
         // A guest waits in the plain joining scene until the host's world arrives, and a loaded save replaces the
@@ -39,6 +54,12 @@ internal static class OnlineLaunch
         OnlinePlayers demo = players.AddComponent<OnlinePlayers>();
         demo.UserAsset = user;
         demo.PlayerAsset = player;
+        demo.Offline = !options.Online;
+        demo.Saves = GameObject.Find(Runtime.Current, StartupName)?.GetComponent<GameSaves>();
+        if (!options.Online)
+        {
+            return;
+        }
 
         var online = new GameObject("Online service");
         online.SetActive(false);
@@ -47,10 +68,20 @@ internal static class OnlineLaunch
         transport.LobbyAddress = options.Lobby
             ?? (options.Join is not null ? "127.0.0.1:" + Net.Online.Lobbies.LobbyDirectoryServer.DefaultPort : "");
         transport.ProfileName = options.Profile;
-        var commandLine = online.AddComponent<OnlineCommandLine>();
-        commandLine.Host = options.Host;
-        commandLine.JoinCode = options.Join ?? "";
-        commandLine.Password = options.Password;
+        online.AddComponent<OnlineStatus>();
+        if (options.Join is not null)
+        {
+            var joiner = online.AddComponent<RoomJoiner>();
+            joiner.JoinCode = options.Join;
+            joiner.Password = options.Password;
+        }
+        else
+        {
+            var commandLine = online.AddComponent<OnlineCommandLine>();
+            commandLine.Host = options.Host;
+            commandLine.Password = options.Password;
+        }
+
         online.SetActive(true);
     }
 }

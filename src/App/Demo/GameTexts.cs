@@ -1,0 +1,78 @@
+using System.Collections.Frozen;
+using Engine;
+using Engine.Localization;
+
+namespace App.Demo;
+
+/// <summary>
+/// The texts the demo shows to players, as terms of the category "Game" of the language tables in
+/// content/localization/; the English text here stands in when no table holds a term.
+/// </summary>
+public static class GameTexts
+{
+    public const string Category = "Game";
+
+    public const string JoinCode = "JoinCode";
+    public const string PressEnterToClose = "PressEnterToClose";
+    public const string CouldNotJoin = "CouldNotJoin";
+    public const string RoomFull = "RoomFull";
+    public const string WrongPassword = "WrongPassword";
+    public const string NoRoomWithCode = "NoRoomWithCode";
+    public const string LookingForRoom = "LookingForRoom";
+    public const string NoHost = "NoHost";
+    public const string DirectoryLost = "DirectoryLost";
+    public const string HostFailed = "HostFailed";
+    public const string SearchFailed = "SearchFailed";
+    public const string HostLeft = "HostLeft";
+    public const string NowHosting = "NowHosting";
+    public const string GameSaved = "GameSaved";
+    public const string GameLoaded = "GameLoaded";
+    public const string NoSaveToLoad = "NoSaveToLoad";
+    public const string SavesNotReady = "SavesNotReady";
+    public const string Language = "Language";
+
+    private static readonly FrozenDictionary<string, string> English = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        [JoinCode] = "Join code: {0}",
+        [PressEnterToClose] = "Press Enter to close.",
+        [CouldNotJoin] = "Could not join the room: {0}",
+        [RoomFull] = "The room is full.",
+        [WrongPassword] = "Wrong password.",
+        [NoRoomWithCode] = "No room has that join code.",
+        [LookingForRoom] = "Looking for the room {0}...",
+        [DirectoryLost] = "The connection to the lobby directory was lost.",
+        [HostFailed] = "Could not open a room: the lobby directory refused it.",
+        [SearchFailed] = "Could not search the lobby directory for rooms.",
+        [NoHost] = "No host was found. Start the host first, then join.",
+        [HostLeft] = "The room has closed: the host left the game, or the connection to it was lost.",
+        [NowHosting] = "The host has left; you host the game now, under the join code {0}.",
+        [GameSaved] = "Game saved.",
+        [GameLoaded] = "Game loaded.",
+        [NoSaveToLoad] = "There is no save to load yet.",
+        [SavesNotReady] = "Saving is not possible yet: the sign-in has not answered.",
+        [Language] = "Language: English (F2 to change)",
+    }.ToFrozenDictionary(StringComparer.Ordinal);
+
+    /// <summary>The term's text in the current language.</summary>
+    public static string Get(Runtime runtime, string term) =>
+        LocalizationManager.Of(runtime).Translate(term, Category, English.GetValueOrDefault(term));
+
+    /// <summary>The term's text in the current language with <paramref name="arg"/> filled in.</summary>
+    public static string Format(Runtime runtime, string term, object? arg) => LocalizationManager.Format(Get(runtime, term), arg);
+
+    /// <summary>
+    /// A refusal from the online layer in the player's language, when it is one the game knows; the online layer's
+    /// own texts, which name the service it stands in for, stay in the log.
+    /// </summary>
+    public static string Reason(Runtime runtime, string message) => message switch
+    {
+        NetVariables.NetVariablesEOSNetworkingSystem.RoomFullMessage => Get(runtime, RoomFull),
+        "Wrong password." => Get(runtime, WrongPassword),
+        RoomJoiner.NoRoomMessage => Get(runtime, NoRoomWithCode),
+        RoomJoiner.NoHostMessage => Get(runtime, NoHost),
+        "Lost connection to Epic Online Services." => Get(runtime, DirectoryLost),
+        _ when message.StartsWith("Could not host the online game (", StringComparison.Ordinal) => Get(runtime, HostFailed),
+        _ when message.StartsWith("Could not search for online games (", StringComparison.Ordinal) => Get(runtime, SearchFailed),
+        _ => message,
+    };
+}

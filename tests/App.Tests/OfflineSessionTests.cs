@@ -1,0 +1,143 @@
+using App.Demo;
+using Engine;
+using Engine.Input;
+using Engine.Platform;
+using Engine.Timing;
+using NetVariables;
+using TestSupport;
+
+namespace App.Tests;
+
+/// <summary>Offline play runs on the networked framework: a session of one local client that is its own master.</summary>
+public sealed class OfflineSessionTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "stompler-offline-" + Guid.NewGuid().ToString("N"));
+    private readonly ManualClock _clock = new();
+    private readonly Runtime _runtime;
+    private readonly RuntimeScope _scope;
+    private readonly LogGuard _guard;
+
+    public OfflineSessionTests()
+    {
+        _runtime = new Runtime(new RuntimeOptions
+        {
+            Clock = _clock,
+            ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+            Arguments = new LaunchArguments(new[] { "--data-dir", _dir }),
+        });
+        _guard = LogGuard.For(_runtime);
+        _scope = _runtime.Enter();
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            _scope.Dispose();
+            _runtime.Dispose();
+        }
+        finally
+        {
+            _guard.Dispose();
+            try
+            {
+                Directory.Delete(_dir, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A leftover temp folder is harmless.
+            }
+        }
+    }
+
+    [Fact]
+    public void OfflinePlay_IsASessionOfOneLocalMaster_WhosePlayerIsANetworkedObjectThatWalks()
+    {
+        Assert.True(GameHost.StartGame(_runtime, new GameHostOptions()));
+        Frames(10);
+
+        Assert.NotNull(NetVariablesStartup.Instance);
+        Assert.NotNull(ServerSystem.Instance);
+        Assert.NotNull(PersistentUserDataSystem.Instance);
+        Assert.NotNull(SavedGameNameSystem.Instance);
+        Assert.True(AutosaveOverTimeSystem.Instance is { AutoSaveOn.Value: true, AutoSaveOption: true, Enabled: true });
+        Assert.False(ServerSystem.IsConnectedToOnlineRoom);
+        Assert.True(ServerSystem.IsMasterClient);
+        Assert.Equal(ClientConnectedState.JoinedGameState, NetClient.LocalInstance!.ClientState.Value);
+        PlayerComponent player = Assert.Single(PlayerComponent.AllInstances);
+        Assert.True(player.IsLocalPlayer);
+        Assert.NotNull(player.GetComponent<NetGameObjectSaved>());
+        Assert.Same(player.Transform, GameObject.Find(_runtime, "Main Camera")!.GetComponent<FollowCamera>()!.Target);
+
+        float startZ = player.Transform.Position.Z;
+        ((ScriptedInputDevice)_runtime.Backends.Input).Press(Key.W);
+        Frames(60);
+        Assert.InRange(player.Transform.Position.Z - startZ, 4f, 7f);
+    }
+
+    [Fact]
+    public void F5SavesTheGame_AndF9PutsThePlayerBackWhereItWasSaved()
+    {
+        Assert.True(GameHost.StartGame(_runtime, new GameHostOptions()));
+        var input = (ScriptedInputDevice)_runtime.Backends.Input;
+        Frames(10);
+        PlayerComponent player = Assert.Single(PlayerComponent.AllInstances);
+        input.Press(Key.W);
+        Frames(30);
+        input.Release(Key.W);
+        Frames(1);
+        System.Numerics.Vector3 saved = player.Transform.Position;
+
+        input.Press(Key.F5);
+        Frames(1);
+        input.Release(Key.F5);
+        Until(() => GameHud.Of(_runtime).Toast == "Game saved.", "the save");
+        input.Press(Key.D);
+        Frames(30);
+        input.Release(Key.D);
+        Assert.True(System.Numerics.Vector3.Distance(saved, player.Transform.Position) > 2f);
+
+        input.Press(Key.F9);
+        Frames(1);
+        input.Release(Key.F9);
+        Until(() => GameHud.Of(_runtime).Toast == "Game loaded." && PlayerComponent.AllInstances.Count == 1
+            && PlayerComponent.AllInstances[0].IsLocalPlayer, "the load");
+
+        PlayerComponent back = Assert.Single(PlayerComponent.AllInstances);
+        Assert.True(System.Numerics.Vector3.Distance(saved, back.Transform.Position) < 0.01f, back.Transform.Position.ToString());
+    }
+
+    [Fact]
+    public void TheAutosave_WritesItsFileOnSchedule_WhileTheLocalPlayerPlays()
+    {
+        Assert.True(GameHost.StartGame(_runtime, new GameHostOptions()));
+        Frames(5);
+        AutosaveOverTimeSystem.Instance!.MinutesBetweenAutoSave.SetValueLocal(0.05f);
+        string name = SavedGameNameSystem.Instance!.SavedGameName!;
+
+        Frames(60 * 3);
+        Until(() => File.Exists(Path.Combine(_dir, "SavedGames", name + "_AutoSave_sav.json")), "the autosave");
+
+        Assert.Single(PlayerComponent.AllInstances);
+    }
+
+    private void Until(Func<bool> condition, string what)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), "waited in vain for " + what);
+            Frames(1);
+            Thread.Sleep(5);
+        }
+    }
+
+    private void Frames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            _clock.Advance(1.0 / 60.0);
+            _runtime.RunFrame();
+        }
+    }
+}

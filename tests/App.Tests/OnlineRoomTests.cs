@@ -1,0 +1,212 @@
+using System.Text.RegularExpressions;
+using App.Tests.Support;
+
+namespace App.Tests;
+
+/// <summary>A lobby directory, a host and guests as separate processes on 127.0.0.1, started with the README's flags.</summary>
+public sealed partial class OnlineRoomTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "stompler-room-" + Guid.NewGuid().ToString("N"));
+    private readonly List<GameRun> _games = new();
+
+    public void Dispose()
+    {
+        foreach (GameRun game in _games)
+        {
+            game.Dispose();
+        }
+
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless.
+        }
+    }
+
+    // Warnings a healthy room may log: a guest's connection reaching another guest before the directory has told
+    // it of the newcomer is dropped and made again.
+    private static readonly Regex[] ExpectedWarnings =
+    [
+        new(@"P2P dropped a connection from \S+ claiming [0-9A-F]+: not a member here"),
+    ];
+
+    [Fact]
+    public void AHostAndTwoGuests_PlayTogetherAndQuit_WithNoUnexpectedWarningOrError()
+    {
+        string lobby = StartLobby();
+        GameRun host = Start("--headless", "--frames", "36000", "--lobby", lobby, "--host", "--password", "pw", "--auto-walk",
+            "--profile", "host", "--data-dir", Path.Combine(_dir, "host"));
+        string code = WaitForJoinCode(host);
+        var guests = new List<GameRun>();
+        foreach (string name in new[] { "first", "second" })
+        {
+            guests.Add(Start("--headless", "--frames", "36000", "--lobby", lobby, "--join", code, "--password", "pw", "--auto-walk",
+                "--profile", name, "--data-dir", Path.Combine(_dir, name)));
+        }
+
+        foreach (GameRun game in guests.Prepend(host))
+        {
+            game.WaitForText("Local player: ");
+            WaitForMatches(game, RemotePlayerSeen(), 2);
+            WaitForMatches(game, RemotePlayerMoved(), 2);
+        }
+
+        foreach (GameRun game in guests.Append(host))
+        {
+            game.Signal("TERM");
+            Assert.Equal(0, game.WaitForExit(TimeSpan.FromMinutes(1)));
+        }
+
+        Assert.Contains("Saving the game before quitting", host.Output, StringComparison.Ordinal);
+        var colours = RemotePlayerSeen().Matches(host.Output).Select(m => m.Groups[1].Value).ToList();
+        Assert.Equal(2, colours.Distinct().Count());
+        foreach (GameRun game in guests.Prepend(host))
+        {
+            string[] unexpected = game.Output.Split('\n')
+                .Where(line => line.Contains("[Warning]", StringComparison.Ordinal) || line.Contains("[Error]", StringComparison.Ordinal)
+                    || line.Contains("[Exception]", StringComparison.Ordinal))
+                .Where(line => !ExpectedWarnings.Any(pattern => line.Contains("[Warning]", StringComparison.Ordinal) && pattern.IsMatch(line)))
+                .ToArray();
+            Assert.True(unexpected.Length == 0, "Unexpected lines:\n" + string.Join("\n", unexpected));
+        }
+    }
+
+    private static void WaitForMatches(GameRun game, Regex pattern, int count)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (pattern.Matches(game.Output).Count < count)
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), "Fewer than " + count + " lines matching " + pattern + ":\n" + game.Output);
+            Thread.Sleep(50);
+        }
+    }
+
+    [GeneratedRegex(@"Sees the remote player of .+, drawn in (#[0-9A-F]{6})")]
+    private static partial Regex RemotePlayerSeen();
+
+    [GeneratedRegex(@"The remote player of .+ moved")]
+    private static partial Regex RemotePlayerMoved();
+
+    [Fact]
+    public void AGuestRefusedByAFullRoom_IsToldSoOnScreen_AndLeavesNoFalseWarning()
+    {
+        string lobby = StartLobby();
+        string hostData = Path.Combine(_dir, "host");
+        Directory.CreateDirectory(hostData);
+        File.WriteAllText(Path.Combine(hostData, "Settings.json"),
+            """{ "SavedObjects": [ { "$type": "NetVariables.ServerSettingsSystem, Net", "MaxPlayers": 2 } ] }""");
+        GameRun host = Start("--headless", "--frames", "3600", "--lobby", lobby, "--host", "--profile", "host", "--data-dir", hostData);
+        string code = WaitForJoinCode(host);
+        GameRun first = Start("--headless", "--frames", "3600", "--lobby", lobby, "--join", code, "--profile", "first",
+            "--data-dir", Path.Combine(_dir, "first"));
+        first.WaitForText("Local player: ");
+
+        GameRun second = Start("--headless", "--frames", "240", "--lobby", lobby, "--join", code, "--profile", "second",
+            "--data-dir", Path.Combine(_dir, "second"));
+        Assert.Equal(0, second.WaitForExit(TimeSpan.FromMinutes(1)));
+
+        Assert.Contains("Shown: Could not join the room: The room is full.", second.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("Failed to leave", second.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("[Error]", second.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AWrongPassword_IsShownOnScreen()
+    {
+        string lobby = StartLobby();
+        GameRun host = Start("--headless", "--frames", "3600", "--lobby", lobby, "--host", "--password", "right", "--profile", "host",
+            "--data-dir", Path.Combine(_dir, "host"));
+        string code = WaitForJoinCode(host);
+
+        GameRun guest = Start("--headless", "--frames", "3600", "--lobby", lobby, "--join", code, "--password", "wrong",
+            "--profile", "guest", "--data-dir", Path.Combine(_dir, "guest"));
+
+        guest.WaitForText("Shown: Could not join the room: Wrong password.");
+    }
+
+    [Fact]
+    public void AGuestStartedBeforeAnyDirectoryAnswers_SignsInAgain_AndKeepsLookingForItsRoom()
+    {
+        int port = FreeUdpPort();
+        GameRun guest = Start("--headless", "--frames", "3600", "--lobby", "127.0.0.1:" + port, "--join", "ABC",
+            "--profile", "guest", "--data-dir", Path.Combine(_dir, "guest"));
+        guest.WaitForText("EOS Connect Login callback result: NoConnection");
+
+        Start("--lobby-server", "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir",
+            Path.Combine(_dir, "lobby")).WaitForText("listening on UDP port ");
+
+        guest.WaitForText("No room has the join code ABC yet; trying again.");
+        Assert.DoesNotContain("Shown:", guest.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void WhenTheHostQuits_AGuestPromotedToHost_IsShownTheRoomsJoinCode()
+    {
+        string lobby = StartLobby();
+        GameRun host = Start("--headless", "--frames", "36000", "--lobby", lobby, "--host", "--profile", "host",
+            "--data-dir", Path.Combine(_dir, "host"));
+        string code = WaitForJoinCode(host);
+        GameRun guest = Start("--headless", "--frames", "36000", "--lobby", lobby, "--join", code, "--profile", "guest",
+            "--data-dir", Path.Combine(_dir, "guest"));
+        guest.WaitForText("Local player: ");
+        host.WaitForText("Client Joined");
+
+        host.Signal("TERM");
+
+        Assert.Equal(0, host.WaitForExit(TimeSpan.FromMinutes(1)));
+        guest.WaitForText("Shown: The host has left; you host the game now, under the join code " + code + ".");
+        guest.WaitForText("] Join code: " + code);
+    }
+
+    [Fact]
+    public void WhenTheHostServingTheDirectoryQuits_ItsGuestIsToldTheRoomHasClosed()
+    {
+        GameRun host = Start("--headless", "--frames", "36000", "--host", "--profile", "host", "--data-dir", Path.Combine(_dir, "host"));
+        string code = WaitForJoinCode(host);
+        GameRun guest = Start("--headless", "--frames", "36000", "--join", code, "--profile", "guest",
+            "--data-dir", Path.Combine(_dir, "guest"));
+        guest.WaitForText("Local player: ");
+        host.WaitForText("Client Joined");
+
+        host.Signal("TERM");
+
+        Assert.Equal(0, host.WaitForExit(TimeSpan.FromMinutes(1)));
+        guest.WaitForText("Shown: The room has closed");
+    }
+
+    private static int FreeUdpPort()
+    {
+        using var socket = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
+        return ((System.Net.IPEndPoint)socket.Client.LocalEndPoint!).Port;
+    }
+
+    internal string StartLobby()
+    {
+        GameRun server = Start("--lobby-server", "--port", "0", "--data-dir", Path.Combine(_dir, "lobby"));
+        server.WaitForText("listening on UDP port ");
+        return "127.0.0.1:" + PortLine().Match(server.Output).Groups[1].Value;
+    }
+
+    /// <summary>The host's join code, from the line that says only that.</summary>
+    internal static string WaitForJoinCode(GameRun host)
+    {
+        host.WaitForText("] Join code: ");
+        return JoinCodeLine().Match(host.Output).Groups[1].Value;
+    }
+
+    internal GameRun Start(params string[] args)
+    {
+        GameRun game = GameRun.Start(args);
+        _games.Add(game);
+        return game;
+    }
+
+    [GeneratedRegex(@"listening on UDP port (\d+)")]
+    private static partial Regex PortLine();
+
+    [GeneratedRegex(@"\[Info\] Join code: ([A-Z]{3})\r?$", RegexOptions.Multiline)]
+    private static partial Regex JoinCodeLine();
+}
