@@ -25,6 +25,10 @@ internal static class FrameworkLaunch
             GameObject.DontDestroyOnLoad(startup);
             var settings = startup.AddComponent<NetVariablesStartup>();
             settings.UsePersistentUserData = true;
+
+            // Players come to rest within a centimetre of their owner's pose on every screen; the default 0.1 m step
+            // would leave them up to 8.7 cm off.
+            settings.CompressPositionPercision = 0.01f;
             startup.AddComponent<SavedGameNameSystem>();
             startup.AddComponent<AutosaveOverTimeSystem>();
             var saves = startup.AddComponent<GameSaves>();
