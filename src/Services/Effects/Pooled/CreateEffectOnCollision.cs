@@ -44,7 +44,19 @@ public class CreateEffectOnCollision : Component, ICollisionHandler, OnPooledInt
 
     public void OnCollisionEnter(in Collision collision)
     {
-        if (collision.ContactCount == 0 || collision.RelativeVelocity.Length() < MinRelativeSpeed)
+        if (collision.ContactCount == 0)
+        {
+            return;
+        }
+
+        var contact = collision.GetContact(0);
+        OnContact(collision.Collider, contact.ThisCollider.Transform, contact.Point, collision.RelativeVelocity.Length());
+    }
+
+    /// <summary>A beginning collision with <paramref name="other"/>, touching this side's collider at <paramref name="point"/>.</summary>
+    internal void OnContact(Collider other, Transform ownCollider, Vector3 point, float relativeSpeed)
+    {
+        if (relativeSpeed < MinRelativeSpeed)
         {
             return;
         }
@@ -55,14 +67,13 @@ public class CreateEffectOnCollision : Component, ICollisionHandler, OnPooledInt
             return;
         }
 
-        int layer = collision.GameObject.Layer;
+        int layer = other.GameObject.Layer;
         if ((SelectLayers && !Layers.Contains(layer)) || ExcludeLayers.Contains(layer))
         {
             return;
         }
 
-        var contact = collision.GetContact(0);
-        if (OnlyCollidersUnder is not null && !contact.ThisCollider.Transform.IsChildOf(OnlyCollidersUnder))
+        if (OnlyCollidersUnder is not null && !ownCollider.IsChildOf(OnlyCollidersUnder))
         {
             return;
         }
@@ -71,11 +82,11 @@ public class CreateEffectOnCollision : Component, ICollisionHandler, OnPooledInt
         var rotation = NoRotation ? Quaternion.Identity : Transform.Rotation;
         if (ParentEffectUnderHitCollider)
         {
-            SpawnUnder(collision.Transform, contact.Point, rotation);
+            SpawnUnder(other.Transform, point, rotation);
         }
         else
         {
-            PooledEffectsUtils.PlayEffect(EffectToPlay, GameObject, null, contact.Point, rotation);
+            PooledEffectsUtils.PlayEffect(EffectToPlay, GameObject, null, point, rotation);
         }
     }
 
