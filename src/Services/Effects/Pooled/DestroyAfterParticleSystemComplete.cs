@@ -4,7 +4,10 @@ using Foundation.Util.Pooling;
 
 namespace Services.Effects.Pooled;
 
-/// <summary>Returns its effect to the pool (or destroys it) once none of its particle systems plays any more.</summary>
+/// <summary>
+/// Returns its effect to the pool (or destroys it) once none of its particle systems plays any more, counting a
+/// stopped system as playing while its last particles live.
+/// </summary>
 public class DestroyAfterParticleSystemComplete : Component, HandlePoolingInterface
 {
     /// <summary>The active particle systems of this object and its children, collected at creation.</summary>
@@ -20,7 +23,7 @@ public class DestroyAfterParticleSystemComplete : Component, HandlePoolingInterf
     {
         for (int i = 0; i < particles.Count; i++)
         {
-            if (EngineObject.IsAlive(particles[i]) && particles[i].IsPlaying)
+            if (EngineObject.IsAlive(particles[i]) && particles[i].IsAlive(withChildren: false))
             {
                 return;
             }
