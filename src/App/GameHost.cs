@@ -65,6 +65,8 @@ internal sealed class GameHost
             OnlineLaunch.Install(_options);
         }
 
+        App.Demo.DemoSettings.Install();
+
         var frames = RunLoop(runtime, backends, manualClock);
         var captured = _options.ScreenshotPath is null || backends.Screenshot.LastCaptureSucceeded;
         runtime.Log.Info($"Stopped after {frames} frames.");
