@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Engine;
 using Engine.Audio;
 using Foundation.Util.Commands;
@@ -28,7 +29,7 @@ public partial class AudioEventSystem : NetVariablesSingleton<AudioEventSystem>
     public const float MaxPooledSoundSeconds = 10f;
 
     /// <summary>The mixer groups, by the names the game's mixer gives them, that an unset group field is taken from.</summary>
-    public static readonly IReadOnlyList<string> GroupNames = ["Master", "Music", "Effects", "Game", "UI", "Dialog", "Ambient", "VoiceChat"];
+    public static readonly ImmutableArray<string> GroupNames = ["Master", "Music", "Effects", "Game", "UI", "Dialog", "Ambient", "VoiceChat"];
 
     public AudioMixerGroup? MasterGroup;
     public AudioMixerGroup? MusicGroup;
