@@ -54,6 +54,7 @@ internal sealed class GameHost
 
         runtime.Content.RegisterBuildList(runtime.Scenes);
         BuildSceneAssets.Register(runtime);
+        App.Demo.DemoAudio.InstallSystem();
         if (runtime.Scenes.SceneCountInBuildList == 0 || runtime.Scenes.LoadScene(0) is null)
         {
             runtime.Log.Error($"No scene could be loaded from {_options.ContentRoot}");
@@ -65,7 +66,7 @@ internal sealed class GameHost
             OnlineLaunch.Install(_options);
         }
 
-        App.Demo.DemoSettings.Install();
+        App.Demo.DemoAudio.InstallSettings();
 
         var frames = RunLoop(runtime, backends, manualClock);
         var captured = _options.ScreenshotPath is null || backends.Screenshot.LastCaptureSucceeded;

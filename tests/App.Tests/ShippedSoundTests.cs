@@ -58,6 +58,7 @@ public sealed class ShippedSoundTests : IDisposable
     [Fact]
     public void TheFirstScene_PlaysTheWindLoop_AndWalkingPlaysFootsteps_ThroughTheMixer()
     {
+        DemoAudio.InstallSystem();
         _runtime.Scenes.LoadScene(0);
         Frame(2);
         var system = AudioEventSystem.Instance!;
