@@ -3,11 +3,16 @@ using Engine.Backends;
 namespace Engine.Audio;
 
 /// <summary>
-/// A sound asset: PCM samples that audio sources play. Made in code from <see cref="AudioSamples"/>; a clip
-/// without samples plays nothing. Immutable once made, so any number of sources may share it.
+/// A sound asset: PCM samples that audio sources play. Made in code from <see cref="AudioSamples"/>, or read from
+/// content (<c>{ "$type": "Engine.Audio.AudioClip, Engine", "SoundFile": "audio/clips/Step.wav" }</c>, the wave file
+/// beside the content files; see <see cref="WaveFile"/>). A clip without samples plays nothing. Immutable once made,
+/// so any number of sources may share it.
 /// </summary>
 public sealed class AudioClip : Asset
 {
+    /// <summary>Content files only: the wave file the samples are read from, relative to the content folder.</summary>
+    public string? SoundFile;
+
     /// <summary>The samples, or null for an empty clip.</summary>
     public AudioSamples? Samples { get; private set; }
 
@@ -28,5 +33,40 @@ public sealed class AudioClip : Asset
         var clip = Create<AudioClip>(name);
         clip.Samples = samples;
         return clip;
+    }
+
+    /// <summary>Reads <see cref="SoundFile"/> when set; a missing or bad file is logged, naming the clip, and leaves it empty.</summary>
+    protected override void OnCreated()
+    {
+        if (string.IsNullOrEmpty(SoundFile) || Samples is not null)
+        {
+            return;
+        }
+
+        var log = Runtime.Log.ForCategory("engine.audio");
+        string label = "Audio clip '" + (ContentPath ?? Name) + "'";
+        string? refused = Engine.Content.ContentPath.Check(SoundFile)
+            ?? (SoundFile.EndsWith(".wav", StringComparison.Ordinal) ? null : "it must be a .wav file");
+        if (refused is not null)
+        {
+            log.Error(label + ": sound file '" + SoundFile + "' is refused: " + refused + ".", this);
+            return;
+        }
+
+        if (Runtime.Content.Root is not { } root)
+        {
+            log.Error(label + ": sound file '" + SoundFile + "' cannot be read without a content folder.", this);
+            return;
+        }
+
+        string file = Path.Combine(root, SoundFile);
+        try
+        {
+            Samples = WaveFile.Read(File.ReadAllBytes(file));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            log.Error(label + ": sound file '" + SoundFile + "' could not be read: " + ex.Message, this);
+        }
     }
 }

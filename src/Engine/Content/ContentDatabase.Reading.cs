@@ -49,6 +49,11 @@ public sealed partial class ContentDatabase
             _cache.Remove(path);
         }
 
+        if (LoadAsPartOfItsContainer(path) is { } part)
+        {
+            return part;
+        }
+
         if (!_loading.Add(path))
         {
             _runtime.Log.Error($"{path}{ContentPath.Extension} refers to itself while it loads (as a template or an asset of its own); not loaded.");
@@ -70,6 +75,26 @@ public sealed partial class ContentDatabase
         {
             _loading.Remove(path);
         }
+    }
+
+    // An asset that registers parts under its own path (a mixer's groups: "audio/Mixer/Music") is loaded when a part
+    // is asked for first, so references to parts do not depend on what happened to load earlier.
+    private EngineObject? LoadAsPartOfItsContainer(string path)
+    {
+        int slash = path.LastIndexOf('/');
+        if (slash <= 0 || FileExists(path))
+        {
+            return null;
+        }
+
+        string container = path[..slash];
+        if (_cache.ContainsKey(container) || _loading.Contains(container) || !FileExists(container))
+        {
+            return null;
+        }
+
+        LoadEntry(container, listing: true);
+        return _cache.TryGetValue(path, out var part) && !part.IsDestroyed ? part : null;
     }
 
     /// <summary>The parsed file of a path; null (logged) when missing or malformed.</summary>

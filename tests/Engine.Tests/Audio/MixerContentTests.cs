@@ -20,6 +20,18 @@ public sealed class MixerContentTests : ContentTestBase
         """;
 
     [Fact]
+    public void AGroupAskedForFirst_LoadsItsMixer()
+    {
+        Write("audio/Mixer", """{ "$type": "Engine.Audio.AudioMixer, Engine", "Groups": [{"Name": "Master"}, {"Name": "Music", "Parent": "Master"}] }""");
+
+        var music = Runtime.Content.Load<AudioMixerGroup>("audio/Mixer/Music");
+
+        Assert.NotNull(music);
+        Assert.Same(Runtime.Content.Load<AudioMixer>("audio/Mixer"), music.AudioMixer);
+        Assert.Null(Runtime.Content.Load<AudioMixerGroup>("audio/Mixer/Nothing"));
+    }
+
+    [Fact]
     public void Mixer_LoadsItsGroupTree_LoggingAndLeavingOutBadGroups()
     {
         Write("audio/Mixer", Mixer);

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Engine;
+using Services.Effects.Audio;
+
+namespace App.Demo;
+
+/// <summary>Posts a footstep sound on its object every <see cref="StrideMetres"/> it moves over the ground.</summary>
+public sealed class FootstepSounds : Component
+{
+    public SoundEvent? Step;
+
+    /// <summary>Ground distance between two steps; default 1.6.</summary>
+    public float StrideMetres = 1.6f;
+
+    private Vector3 _last;
+    private float _walked;
+
+    protected override void Start() => _last = Transform.Position;
+
+    protected override void Update()
+    {
+        var now = Transform.Position;
+        var moved = now - _last;
+        moved.Y = 0f;
+        _last = now;
+        _walked += moved.Length();
+        if (_walked < StrideMetres)
+        {
+            return;
+        }
+
+        _walked %= StrideMetres;
+        AudioEventSystem.PostEvent(Step, GameObject);
+    }
+}
