@@ -1,9 +1,24 @@
 #!/usr/bin/env bash
 # Runs the game in a window. Extra arguments go to the game (--headless, --frames N, --screenshot FILE, --data-dir DIR).
+# The game runs from a ReadyToRun publish (compiled ahead, so it starts without waiting for the JIT), made again
+# only when a source, content or build file is newer than it.
 set -euo pipefail
 cd "$(dirname "$0")"
 scripts/install-deps.sh
-if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
-  exec xvfb-run -a -s "-screen 0 1280x720x24" dotnet run --project src/App -c Release -- "$@"
+out=src/App/bin/ReadyToRun
+stamp=$out/.published
+if [ ! -f "$stamp" ] || [ -n "$(find src content Directory.Build.props Directory.Packages.props global.json \
+  \( -name bin -o -name obj \) -prune -o -newer "$stamp" -print -quit)" ]; then
+  echo "Publishing the game (ReadyToRun) to $out..." >&2
+  dotnet publish src/App -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o "$out" \
+    -nologo -v quiet >&2
+  touch "$stamp"
 fi
-exec dotnet run --project src/App -c Release -- "$@"
+headless=0
+for arg in "$@"; do
+  if [ "$arg" = "--headless" ] || [ "$arg" = "--lobby-server" ]; then headless=1; fi
+done
+if [ "$headless" = 0 ] && [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
+  exec xvfb-run -a -s "-screen 0 1280x720x24" "$out/Stompler" "$@"
+fi
+exec "$out/Stompler" "$@"
