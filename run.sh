@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Runs the game in a window. Extra arguments go to the game (--headless, --frames N, --screenshot FILE, --data-dir DIR).
-# The game runs from a ReadyToRun publish (compiled ahead, so it starts without waiting for the JIT), made again
-# only when a source, content or build file is newer than it.
+# The game runs from a self-contained ReadyToRun publish, the game and the .NET libraries compiled ahead into one
+# image (so that it starts without waiting for the JIT, also for the library code the game instantiates over its own
+# types), made again only when a source, content or build file is newer than it.
 set -euo pipefail
 cd "$(dirname "$0")"
 scripts/install-deps.sh
@@ -10,8 +11,9 @@ stamp=$out/.published
 if [ ! -f "$stamp" ] || [ -n "$(find src content Directory.Build.props Directory.Packages.props global.json \
   \( -name bin -o -name obj \) -prune -o -newer "$stamp" -print -quit)" ]; then
   echo "Publishing the game (ReadyToRun) to $out..." >&2
-  dotnet publish src/App -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o "$out" \
-    -nologo -v quiet >&2
+  rm -rf "$out"
+  dotnet publish src/App -c Release -r linux-x64 --self-contained true -p:PublishReadyToRun=true \
+    -p:PublishReadyToRunComposite=true -o "$out" -nologo -v quiet >&2
   touch "$stamp"
 fi
 headless=0

@@ -1,0 +1,127 @@
+using System.Reflection;
+using System.Reflection.Metadata;
+using System.Reflection.Metadata.Ecma335;
+
+namespace Engine.Lifecycle;
+
+/// <summary>
+/// Finds the types of an assembly that declare a method, field or property carrying a given attribute, by reading the
+/// assembly's metadata instead of loading every type and its members: at start-up most types are never used, and
+/// loading them all to look for a few marks cost more than the rest of the start-up.
+/// </summary>
+public static class MarkedTypes
+{
+    /// <summary>
+    /// The types of <paramref name="assembly"/> (nested ones too, in the order <see cref="Assembly.GetTypes"/> gives)
+    /// that declare a member marked with <paramref name="attributeType"/>; a type whose marks cannot be read from
+    /// metadata (a mark of a subclass of an attribute that is not sealed, an assembly without readable metadata) is
+    /// among them too, so callers still check each type's members. Types that fail to load are left out.
+    /// </summary>
+    public static IReadOnlyList<Type> Find(Assembly assembly, Type attributeType)
+    {
+        ArgumentNullException.ThrowIfNull(assembly);
+        ArgumentNullException.ThrowIfNull(attributeType);
+        if (!attributeType.IsSealed || attributeType.IsNested || attributeType.IsGenericType || assembly.IsDynamic
+            || !TryGetReader(assembly, out var reader))
+        {
+            return AllTypes(assembly);
+        }
+
+        var rows = new SortedSet<int>();
+        foreach (var handle in reader.CustomAttributes)
+        {
+            var attribute = reader.GetCustomAttribute(handle);
+            if (IsOfType(reader, attribute.Constructor, attributeType) && DeclaringTypeOf(reader, attribute.Parent) is { IsNil: false } owner)
+            {
+                rows.Add(MetadataTokens.GetToken(owner));
+            }
+        }
+
+        var types = new List<Type>(rows.Count);
+        foreach (var token in rows)
+        {
+            try
+            {
+                types.Add(assembly.ManifestModule.ResolveType(token));
+            }
+            catch (Exception ex) when (ex is TypeLoadException or BadImageFormatException or FileNotFoundException or FileLoadException)
+            {
+                // As with GetTypes, a type that does not load is not searched.
+            }
+        }
+
+        return types;
+    }
+
+    private static unsafe bool TryGetReader(Assembly assembly, out MetadataReader reader)
+    {
+        if (assembly.TryGetRawMetadata(out byte* blob, out int length))
+        {
+            reader = new MetadataReader(blob, length);
+            return true;
+        }
+
+        reader = null!;
+        return false;
+    }
+
+    private static Type[] AllTypes(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException partial)
+        {
+            return partial.Types.OfType<Type>().ToArray();
+        }
+    }
+
+    private static bool IsOfType(MetadataReader reader, EntityHandle constructor, Type attributeType)
+    {
+        switch (constructor.Kind)
+        {
+            case HandleKind.MethodDefinition:
+                var declaring = reader.GetTypeDefinition(reader.GetMethodDefinition((MethodDefinitionHandle)constructor).GetDeclaringType());
+                return Matches(reader, declaring.Name, declaring.Namespace, attributeType);
+            case HandleKind.MemberReference:
+                var parent = reader.GetMemberReference((MemberReferenceHandle)constructor).Parent;
+                if (parent.Kind == HandleKind.TypeReference)
+                {
+                    var reference = reader.GetTypeReference((TypeReferenceHandle)parent);
+                    return Matches(reader, reference.Name, reference.Namespace, attributeType);
+                }
+
+                if (parent.Kind == HandleKind.TypeDefinition)
+                {
+                    var definition = reader.GetTypeDefinition((TypeDefinitionHandle)parent);
+                    return Matches(reader, definition.Name, definition.Namespace, attributeType);
+                }
+
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    private static bool Matches(MetadataReader reader, StringHandle name, StringHandle space, Type attributeType) =>
+        reader.StringComparer.Equals(name, attributeType.Name)
+        && reader.StringComparer.Equals(space, attributeType.Namespace ?? string.Empty);
+
+    private static TypeDefinitionHandle DeclaringTypeOf(MetadataReader reader, EntityHandle member)
+    {
+        switch (member.Kind)
+        {
+            case HandleKind.MethodDefinition:
+                return reader.GetMethodDefinition((MethodDefinitionHandle)member).GetDeclaringType();
+            case HandleKind.FieldDefinition:
+                return reader.GetFieldDefinition((FieldDefinitionHandle)member).GetDeclaringType();
+            case HandleKind.PropertyDefinition:
+                var accessors = reader.GetPropertyDefinition((PropertyDefinitionHandle)member).GetAccessors();
+                var accessor = accessors.Getter.IsNil ? accessors.Setter : accessors.Getter;
+                return accessor.IsNil ? default : reader.GetMethodDefinition(accessor).GetDeclaringType();
+            default:
+                return default;
+        }
+    }
+}
