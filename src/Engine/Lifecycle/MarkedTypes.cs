@@ -13,15 +13,15 @@ public static class MarkedTypes
 {
     /// <summary>
     /// The types of <paramref name="assembly"/> (nested ones too, in the order <see cref="Assembly.GetTypes"/> gives)
-    /// that declare a member marked with <paramref name="attributeType"/>; a type whose marks cannot be read from
-    /// metadata (a mark of a subclass of an attribute that is not sealed, an assembly without readable metadata) is
-    /// among them too, so callers still check each type's members. Types that fail to load are left out.
+    /// that declare a member marked with <paramref name="attributeType"/>. Where metadata cannot tell (an attribute
+    /// that is not sealed, whose subclasses also count, a generic one, an assembly without readable metadata) every
+    /// type is given, so callers still check each type's members. Types that fail to load are left out.
     /// </summary>
     public static IReadOnlyList<Type> Find(Assembly assembly, Type attributeType)
     {
         ArgumentNullException.ThrowIfNull(assembly);
         ArgumentNullException.ThrowIfNull(attributeType);
-        if (!attributeType.IsSealed || attributeType.IsNested || attributeType.IsGenericType || assembly.IsDynamic
+        if (!attributeType.IsSealed || attributeType.IsGenericType || assembly.IsDynamic
             || !TryGetReader(assembly, out var reader))
         {
             return AllTypes(assembly);
@@ -82,31 +82,47 @@ public static class MarkedTypes
         switch (constructor.Kind)
         {
             case HandleKind.MethodDefinition:
-                var declaring = reader.GetTypeDefinition(reader.GetMethodDefinition((MethodDefinitionHandle)constructor).GetDeclaringType());
-                return Matches(reader, declaring.Name, declaring.Namespace, attributeType);
+                return IsType(reader, reader.GetMethodDefinition((MethodDefinitionHandle)constructor).GetDeclaringType(), attributeType);
             case HandleKind.MemberReference:
                 var parent = reader.GetMemberReference((MemberReferenceHandle)constructor).Parent;
-                if (parent.Kind == HandleKind.TypeReference)
+                return parent.Kind switch
                 {
-                    var reference = reader.GetTypeReference((TypeReferenceHandle)parent);
-                    return Matches(reader, reference.Name, reference.Namespace, attributeType);
-                }
-
-                if (parent.Kind == HandleKind.TypeDefinition)
-                {
-                    var definition = reader.GetTypeDefinition((TypeDefinitionHandle)parent);
-                    return Matches(reader, definition.Name, definition.Namespace, attributeType);
-                }
-
-                return false;
+                    HandleKind.TypeReference => IsType(reader, (TypeReferenceHandle)parent, attributeType),
+                    HandleKind.TypeDefinition => IsType(reader, (TypeDefinitionHandle)parent, attributeType),
+                    _ => false,
+                };
             default:
                 return false;
         }
     }
 
-    private static bool Matches(MetadataReader reader, StringHandle name, StringHandle space, Type attributeType) =>
-        reader.StringComparer.Equals(name, attributeType.Name)
-        && reader.StringComparer.Equals(space, attributeType.Namespace ?? string.Empty);
+    private static bool IsType(MetadataReader reader, TypeDefinitionHandle handle, Type type)
+    {
+        var definition = reader.GetTypeDefinition(handle);
+        if (!reader.StringComparer.Equals(definition.Name, type.Name))
+        {
+            return false;
+        }
+
+        var declaring = definition.GetDeclaringType();
+        return type.DeclaringType is { } outer
+            ? !declaring.IsNil && IsType(reader, declaring, outer)
+            : declaring.IsNil && reader.StringComparer.Equals(definition.Namespace, type.Namespace ?? string.Empty);
+    }
+
+    private static bool IsType(MetadataReader reader, TypeReferenceHandle handle, Type type)
+    {
+        var reference = reader.GetTypeReference(handle);
+        if (!reader.StringComparer.Equals(reference.Name, type.Name))
+        {
+            return false;
+        }
+
+        var scope = reference.ResolutionScope;
+        return type.DeclaringType is { } outer
+            ? scope.Kind == HandleKind.TypeReference && IsType(reader, (TypeReferenceHandle)scope, outer)
+            : scope.Kind != HandleKind.TypeReference && reader.StringComparer.Equals(reference.Namespace, type.Namespace ?? string.Empty);
+    }
 
     private static TypeDefinitionHandle DeclaringTypeOf(MetadataReader reader, EntityHandle member)
     {
