@@ -8,12 +8,13 @@ cd "$(dirname "$0")"
 scripts/install-deps.sh
 out=src/App/bin/ReadyToRun
 stamp=$out/.published
-if [ ! -f "$stamp" ] || [ -n "$(find src content Directory.Build.props Directory.Packages.props global.json \
+if [ ! -f "$stamp" ] || [ -n "$(find src content run.sh Directory.Build.props Directory.Packages.props global.json \
   \( -name bin -o -name obj \) -prune -o -newer "$stamp" -print -quit)" ]; then
   echo "Publishing the game (ReadyToRun) to $out..." >&2
   rm -rf "$out"
+  # Its own build folders, so that it never mixes its restore for linux-x64 with the builds of test.sh.
   dotnet publish src/App -c Release -r linux-x64 --self-contained true -p:PublishReadyToRun=true \
-    -p:PublishReadyToRunComposite=true -o "$out" -nologo -v quiet >&2
+    -p:PublishReadyToRunComposite=true --artifacts-path "$out.build" -o "$out" -nologo -v quiet >&2
   touch "$stamp"
 fi
 headless=0
