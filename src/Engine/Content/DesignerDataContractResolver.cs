@@ -55,30 +55,15 @@ public sealed class DesignerDataContractResolver : DefaultContractResolver
     }
 
     // Content is read once per load: plain reflection reads and writes members and makes objects, where the library
-    // would generate and compile code for every member and type it meets, a cost paid at start-up for nothing.
+    // would generate and compile code for every member and type it meets.
     protected override IValueProvider CreateMemberValueProvider(MemberInfo member) => new ReflectionValueProvider(member);
 
-    protected override JsonObjectContract CreateObjectContract(Type objectType) => WithReflectionCreator(base.CreateObjectContract(objectType));
+    protected override JsonObjectContract CreateObjectContract(Type objectType) => ReflectionCreators.Use(base.CreateObjectContract(objectType));
 
-    protected override JsonArrayContract CreateArrayContract(Type objectType) => WithReflectionCreator(base.CreateArrayContract(objectType));
+    protected override JsonArrayContract CreateArrayContract(Type objectType) => ReflectionCreators.Use(base.CreateArrayContract(objectType));
 
     protected override JsonDictionaryContract CreateDictionaryContract(Type objectType) =>
-        WithReflectionCreator(base.CreateDictionaryContract(objectType));
-
-    private static T WithReflectionCreator<T>(T contract)
-        where T : JsonContract
-    {
-        if (contract.DefaultCreator is not null)
-        {
-            var type = contract.CreatedType;
-            // A struct starts zeroed, as the library makes it, without running a parameterless constructor.
-            contract.DefaultCreator = type.IsValueType
-                ? () => System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type)
-                : () => Activator.CreateInstance(type, nonPublic: true)!;
-        }
-
-        return contract;
-    }
+        ReflectionCreators.Use(base.CreateDictionaryContract(objectType));
 
     protected override JsonConverter? ResolveContractConverter(Type objectType)
     {
