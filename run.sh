@@ -5,7 +5,14 @@
 # types), made again only when a source, content or build file is newer than it.
 set -euo pipefail
 cd "$(dirname "$0")"
-scripts/install-deps.sh
+headless=0
+for arg in "$@"; do
+  if [ "$arg" = "--headless" ] || [ "$arg" = "--lobby-server" ]; then headless=1; fi
+done
+# A headless game needs none of the window's packages, and is not kept waiting for the check.
+if [ "$headless" = 0 ]; then
+  scripts/install-deps.sh
+fi
 out=src/App/bin/ReadyToRun
 stamp=$out/.published
 if [ ! -f "$stamp" ] || [ -n "$(find src content run.sh Directory.Build.props Directory.Packages.props global.json \
@@ -17,10 +24,6 @@ if [ ! -f "$stamp" ] || [ -n "$(find src content run.sh Directory.Build.props Di
     -p:PublishReadyToRunComposite=true --artifacts-path "$out.build" -o "$out" -nologo -v quiet >&2
   touch "$stamp"
 fi
-headless=0
-for arg in "$@"; do
-  if [ "$arg" = "--headless" ] || [ "$arg" = "--lobby-server" ]; then headless=1; fi
-done
 if [ "$headless" = 0 ] && [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
   exec xvfb-run -a -s "-screen 0 1280x720x24" "$out/Stompler" "$@"
 fi
