@@ -4,6 +4,18 @@
 # Does nothing when they are all present.
 set -euo pipefail
 packages=(xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 liblzf1)
+# An installed package has its file list in dpkg's database; looking for those files needs no process, so a game
+# started through run.sh does not wait on dpkg each time.
+listed=1
+for p in "${packages[@]}"; do
+  if ! compgen -G "/var/lib/dpkg/info/$p.list" >/dev/null && ! compgen -G "/var/lib/dpkg/info/$p:*.list" >/dev/null; then
+    listed=0
+    break
+  fi
+done
+if ((listed)); then
+  exit 0
+fi
 missing=()
 for p in "${packages[@]}"; do
   dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")

@@ -54,6 +54,17 @@ public sealed class DesignerDataContractResolver : DefaultContractResolver
         return properties;
     }
 
+    // Content is read once per load: plain reflection reads and writes members and makes objects, where the library
+    // would generate and compile code for every member and type it meets.
+    protected override IValueProvider CreateMemberValueProvider(MemberInfo member) => new ReflectionValueProvider(member);
+
+    protected override JsonObjectContract CreateObjectContract(Type objectType) => ReflectionCreators.Use(base.CreateObjectContract(objectType));
+
+    protected override JsonArrayContract CreateArrayContract(Type objectType) => ReflectionCreators.Use(base.CreateArrayContract(objectType));
+
+    protected override JsonDictionaryContract CreateDictionaryContract(Type objectType) =>
+        ReflectionCreators.Use(base.CreateDictionaryContract(objectType));
+
     protected override JsonConverter? ResolveContractConverter(Type objectType)
     {
         var declared = base.ResolveContractConverter(objectType);

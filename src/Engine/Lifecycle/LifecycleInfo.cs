@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.ExceptionServices;
 
 namespace Engine.Lifecycle;
 
@@ -9,8 +9,6 @@ internal sealed class LifecycleInfo
 {
     [ProcessWideCache]
     private static readonly ConcurrentDictionary<Type, LifecycleInfo> Cache = new();
-
-    private readonly Func<Component>? _factory;
 
     private LifecycleInfo(Type type)
     {
@@ -24,10 +22,7 @@ internal sealed class LifecycleInfo
         Required = type.GetCustomAttributes<RequireComponentAttribute>(inherit: true)
             .Select(a => a.Required).Where(r => r != type).Distinct().ToArray();
         var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        if (!type.IsAbstract && !type.ContainsGenericParameters && typeof(Component).IsAssignableFrom(type) && ctor is not null)
-        {
-            _factory = Expression.Lambda<Func<Component>>(Expression.New(ctor)).Compile();
-        }
+        CanCreate = !type.IsAbstract && !type.ContainsGenericParameters && typeof(Component).IsAssignableFrom(type) && ctor is not null;
     }
 
     public Type Type { get; }
@@ -38,13 +33,30 @@ internal sealed class LifecycleInfo
     public bool HasEndOfFrame { get; }
     public int Order { get; }
     public Type[] Required { get; }
-    public bool CanCreate => _factory is not null;
+    public bool CanCreate { get; }
 
     public static LifecycleInfo Of(Type type) => Cache.GetOrAdd(type, static t => new LifecycleInfo(t));
 
-    public Component Create() => _factory is null
-        ? throw new InvalidOperationException($"{Type.FullName} cannot be created.")
-        : _factory();
+    // The runtime's activator calls the constructor directly; compiling a factory per component type cost more at
+    // start-up than every component the game makes.
+    public Component Create()
+    {
+        if (!CanCreate)
+        {
+            throw new InvalidOperationException($"{Type.FullName} cannot be created.");
+        }
+
+        try
+        {
+            return (Component)Activator.CreateInstance(Type, nonPublic: true)!;
+        }
+        catch (TargetInvocationException ex) when (ex.InnerException is not null)
+        {
+            // The constructor's own exception, as a direct call would throw it.
+            ExceptionDispatchInfo.Capture(ex.InnerException).Throw();
+            throw;
+        }
+    }
 
     public bool Has(Phase phase) => phase switch
     {

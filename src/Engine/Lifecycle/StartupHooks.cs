@@ -13,7 +13,7 @@ public static class StartupHooks
         var hooks = new List<(int Order, string Name, MethodInfo Method)>();
         foreach (var assembly in assemblies.Distinct())
         {
-            foreach (var type in assembly.GetTypes())
+            foreach (var type in MarkedTypes.Find(assembly, typeof(BeforeFirstSceneLoadAttribute)))
             {
                 foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {

@@ -15,6 +15,34 @@ public sealed class LifecycleTests : EngineTestBase
     }
 
     [Fact]
+    public void AddComponent_MakesComponentsWithNonPublicConstructors_AndPassesOnAConstructorsOwnException()
+    {
+        var go = new GameObject("a");
+
+        Assert.NotNull(go.AddComponent<HiddenConstructor>());
+        var thrown = Assert.Throws<InvalidOperationException>(() => go.AddComponent<ThrowingConstructor>());
+        Assert.Equal("no parts", thrown.Message);
+        Assert.Null(go.GetComponent<ThrowingConstructor>());
+        Assert.Throws<ArgumentException>(() => go.AddComponent(typeof(AbstractPart)));
+    }
+
+    private sealed class HiddenConstructor : Component
+    {
+        private HiddenConstructor()
+        {
+        }
+    }
+
+    private sealed class ThrowingConstructor : Component
+    {
+        public ThrowingConstructor() => throw new InvalidOperationException("no parts");
+    }
+
+    private abstract class AbstractPart : Component
+    {
+    }
+
+    [Fact]
     public void AddComponent_OnInactiveObject_WaitsForFirstActivation()
     {
         var go = new GameObject("a");

@@ -121,7 +121,16 @@ public sealed class AndroidPlatformHelper : PlatformBase
         LocalClientName = displayName;
         LocalClientPlatformID = PlatformIdPrefix + playGamesId;
         var prefs = Runtime.Current.Prefs;
-        prefs.SetString(CachedClientNameKey, displayName ?? string.Empty);
+        string name = displayName ?? string.Empty;
+        // Most starts sign in as the player cached last time; writing the same file again waits on the disk.
+        if (prefs.HasKey(CachedClientNameKey) && prefs.HasKey(CachedClientPlatformIDKey)
+            && string.Equals(prefs.GetString(CachedClientNameKey), name, StringComparison.Ordinal)
+            && string.Equals(prefs.GetString(CachedClientPlatformIDKey), LocalClientPlatformID, StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        prefs.SetString(CachedClientNameKey, name);
         prefs.SetString(CachedClientPlatformIDKey, LocalClientPlatformID);
         prefs.Save();
     }

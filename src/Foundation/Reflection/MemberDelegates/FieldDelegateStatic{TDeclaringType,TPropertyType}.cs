@@ -10,6 +10,12 @@ namespace MemberDelegates;
 public sealed class FieldDelegateStatic<TDeclaringType, TPropertyType>
     : FieldDelegateBase<TDeclaringType, TPropertyType>
 {
+    // Checked when made, compiled on first use, as for instance fields.
+    private readonly Expression<GetDelegate> _getExpression;
+    private readonly Expression<SetDelegate>? _setExpression;
+    private GetDelegate? _get;
+    private SetDelegate? _set;
+
     /// <exception cref="ArgumentException">The field is not static or not of the value type.</exception>
     public FieldDelegateStatic(FieldInfo field)
     {
@@ -18,14 +24,14 @@ public sealed class FieldDelegateStatic<TDeclaringType, TPropertyType>
         Expression read = field.IsLiteral
             ? Expression.Constant(field.GetValue(null), typeof(TPropertyType))
             : Expression.Field(null, field);
-        Get = Expression.Lambda<GetDelegate>(read).Compile();
+        _getExpression = Expression.Lambda<GetDelegate>(read);
         if (field.IsInitOnly || field.IsLiteral)
         {
             return;
         }
 
         ParameterExpression value = Expression.Parameter(typeof(TPropertyType), "value");
-        Set = Expression.Lambda<SetDelegate>(Expression.Assign(Expression.Field(null, field), value), value).Compile();
+        _setExpression = Expression.Lambda<SetDelegate>(Expression.Assign(Expression.Field(null, field), value), value);
     }
 
     public delegate void SetDelegate(TPropertyType value);
@@ -34,9 +40,9 @@ public sealed class FieldDelegateStatic<TDeclaringType, TPropertyType>
 
     public FieldInfo FieldInfo { get; }
 
-    public SetDelegate? Set { get; }
+    public SetDelegate? Set => _setExpression is null ? null : _set ??= _setExpression.Compile();
 
-    public GetDelegate Get { get; }
+    public GetDelegate Get => _get ??= _getExpression.Compile();
 
     public override TPropertyType GetValue(TDeclaringType target) => Get();
 

@@ -10,7 +10,14 @@ namespace MemberDelegates;
 /// </summary>
 public sealed class FieldDelegate<TDeclaringType, TPropertyType> : FieldDelegateBase<TDeclaringType, TPropertyType>
 {
-    private readonly SetInPlaceDelegate? _setInPlace;
+    // The accessors are checked when the delegate is made and compiled on first use: a type's contract makes one
+    // for every member, and most are only ever read, or only written.
+    private readonly Expression<GetDelegate> _getExpression;
+    private readonly Expression<SetDelegate>? _setExpression;
+    private readonly Expression<SetInPlaceDelegate>? _setInPlaceExpression;
+    private GetDelegate? _get;
+    private SetDelegate? _set;
+    private SetInPlaceDelegate? _setInPlace;
 
     /// <exception cref="ArgumentException">The field does not belong to the owner type or is static.</exception>
     public FieldDelegate(FieldInfo field)
@@ -18,7 +25,7 @@ public sealed class FieldDelegate<TDeclaringType, TPropertyType> : FieldDelegate
         ArgumentNullException.ThrowIfNull(field);
         FieldInfo = field;
         ParameterExpression target = Expression.Parameter(typeof(TDeclaringType), "target");
-        Get = Expression.Lambda<GetDelegate>(Expression.Field(target, field), target).Compile();
+        _getExpression = Expression.Lambda<GetDelegate>(Expression.Field(target, field), target);
         if (field.IsInitOnly)
         {
             return;
@@ -28,13 +35,13 @@ public sealed class FieldDelegate<TDeclaringType, TPropertyType> : FieldDelegate
         if (field.DeclaringType is { IsValueType: false })
         {
             BinaryExpression write = Expression.Assign(Expression.Field(target, field), value);
-            Set = Expression.Lambda<SetDelegate>(write, target, value).Compile();
+            _setExpression = Expression.Lambda<SetDelegate>(write, target, value);
             return;
         }
 
         ParameterExpression byRef = Expression.Parameter(typeof(TDeclaringType).MakeByRefType(), "target");
-        _setInPlace = Expression.Lambda<SetInPlaceDelegate>(
-            Expression.Assign(Expression.Field(byRef, field), value), byRef, value).Compile();
+        _setInPlaceExpression = Expression.Lambda<SetInPlaceDelegate>(
+            Expression.Assign(Expression.Field(byRef, field), value), byRef, value);
     }
 
     public delegate void SetDelegate(TDeclaringType target, TPropertyType value);
@@ -46,22 +53,25 @@ public sealed class FieldDelegate<TDeclaringType, TPropertyType> : FieldDelegate
     public FieldInfo FieldInfo { get; }
 
     /// <summary>The compiled writer; null for a read-only field or a field of a value-type owner.</summary>
-    public SetDelegate? Set { get; }
+    public SetDelegate? Set => _setExpression is null ? null : _set ??= _setExpression.Compile();
 
-    public GetDelegate Get { get; }
+    public GetDelegate Get => _get ??= _getExpression.Compile();
+
+    private SetInPlaceDelegate? SetInPlace =>
+        _setInPlaceExpression is null ? null : _setInPlace ??= _setInPlaceExpression.Compile();
 
     public override TPropertyType GetValue(TDeclaringType target) => Get(target);
 
     /// <summary>Writes the field and returns the owner: for a value-type owner the updated copy.</summary>
     public override TDeclaringType SetValue(TDeclaringType target, TPropertyType setObj)
     {
-        if (Set is not null)
+        if (Set is { } set)
         {
-            Set(target, setObj);
+            set(target, setObj);
         }
-        else if (_setInPlace is not null)
+        else if (SetInPlace is { } setInPlace)
         {
-            _setInPlace(ref target, setObj);
+            setInPlace(ref target, setObj);
         }
         else
         {
@@ -79,14 +89,14 @@ public sealed class FieldDelegate<TDeclaringType, TPropertyType> : FieldDelegate
     /// </summary>
     public override object? SetValueObj(object? target, object? setObj)
     {
-        if (Set is null)
+        if (Set is not { } set)
         {
             FieldInfo.SetValue(target, setObj);
             return target;
         }
 
         TDeclaringType owner = ReflectionUtils.CastOrDefault<TDeclaringType>(target);
-        Set(owner, ReflectionUtils.CastOrDefault<TPropertyType>(setObj));
+        set(owner, ReflectionUtils.CastOrDefault<TPropertyType>(setObj));
         return owner;
     }
 

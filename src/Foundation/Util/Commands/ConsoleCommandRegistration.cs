@@ -217,7 +217,7 @@ public static class ConsoleCommandRegistration
         }
 
         var types = new List<Type>();
-        foreach (var type in TypesOf(a))
+        foreach (var type in MarkedTypes.Find(a, typeof(ConsoleCommandAttribute)))
         {
             if (MarkedMembersOf(type).Length > 0)
             {
@@ -252,19 +252,6 @@ public static class ConsoleCommandRegistration
         }
 
         return false;
-    }
-
-    private static IEnumerable<Type> TypesOf(Assembly assembly)
-    {
-        try
-        {
-            return assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException partial)
-        {
-            // The types that did load are still searched.
-            return partial.Types.OfType<Type>();
-        }
     }
 
     private sealed record MarkedMember(MemberInfo Member, ConsoleCommandAttribute Mark, bool IsStatic)

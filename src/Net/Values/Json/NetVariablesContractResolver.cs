@@ -2,6 +2,7 @@ using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Engine;
+using Engine.Content;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
 using TypeDatas;
@@ -151,7 +152,7 @@ public class NetVariablesContractResolver : DefaultContractResolver
 
     protected override JsonObjectContract CreateObjectContract(Type objectType)
     {
-        JsonObjectContract contract = base.CreateObjectContract(objectType);
+        JsonObjectContract contract = ReflectionCreators.Use(base.CreateObjectContract(objectType));
         if (typeof(Asset).IsAssignableFrom(objectType) && !objectType.IsAbstract
             && objectType.GetConstructor(Type.EmptyTypes) is not null)
         {
@@ -161,6 +162,11 @@ public class NetVariablesContractResolver : DefaultContractResolver
 
         return contract;
     }
+
+    protected override JsonArrayContract CreateArrayContract(Type objectType) => ReflectionCreators.Use(base.CreateArrayContract(objectType));
+
+    protected override JsonDictionaryContract CreateDictionaryContract(Type objectType) =>
+        ReflectionCreators.Use(base.CreateDictionaryContract(objectType));
 
     // A component's variable is measured against what the object would have without a save: its type default for
     // an object made from nothing, its value at setup for a placed object still in its scene, else the same

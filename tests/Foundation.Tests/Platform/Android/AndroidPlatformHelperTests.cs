@@ -116,6 +116,27 @@ public sealed class AndroidPlatformHelperTests : PlatformTestBase
         Assert.Empty(_savedGames.Listings);
     }
 
+    [Theory]
+    [InlineData("Local Player", "abc", false)]
+    [InlineData("Renamed", "abc", true)]
+    [InlineData("Local Player", "def", true)]
+    public void Identity_SavedAgainOnlyWhenItChanged(string name, string id, bool rewritten)
+    {
+        AndroidPlatformHelper.SetLocalClientIdentity("Local Player", "abc");
+        var old = new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(Runtime.Prefs.FilePath, old);
+
+        AndroidPlatformHelper.SetLocalClientIdentity(name, id);
+
+        Assert.Equal(rewritten, File.GetLastWriteTimeUtc(Runtime.Prefs.FilePath) != old);
+        Assert.Equal(name, Runtime.Prefs.GetString(AndroidPlatformHelper.CachedClientNameKey));
+        Assert.Equal("GPG:" + id, Runtime.Prefs.GetString(AndroidPlatformHelper.CachedClientPlatformIDKey));
+        Assert.Equal("GPG:" + id, AndroidPlatformHelper.LocalClientPlatformID);
+        var reread = new Engine.Platform.PlayerPrefs(Runtime.Prefs.FilePath, Runtime.Log);
+        Assert.Equal(name, reread.GetString(AndroidPlatformHelper.CachedClientNameKey));
+        Assert.Equal("GPG:" + id, reread.GetString(AndroidPlatformHelper.CachedClientPlatformIDKey));
+    }
+
     [Fact]
     public async Task Identity_CachedOnceWithPrefix_RestoredUnchangedWithoutSignIn()
     {

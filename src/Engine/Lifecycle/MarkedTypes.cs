@@ -1,0 +1,143 @@
+using System.Reflection;
+using System.Reflection.Metadata;
+using System.Reflection.Metadata.Ecma335;
+
+namespace Engine.Lifecycle;
+
+/// <summary>
+/// Finds the types of an assembly that declare a method, field or property carrying a given attribute, by reading the
+/// assembly's metadata instead of loading every type and its members: at start-up most types are never used, and
+/// loading them all to look for a few marks cost more than the rest of the start-up.
+/// </summary>
+public static class MarkedTypes
+{
+    /// <summary>
+    /// The types of <paramref name="assembly"/> (nested ones too, in the order <see cref="Assembly.GetTypes"/> gives)
+    /// that declare a member marked with <paramref name="attributeType"/>. Where metadata cannot tell (an attribute
+    /// that is not sealed, whose subclasses also count, a generic one, an assembly without readable metadata) every
+    /// type is given, so callers still check each type's members. Types that fail to load are left out.
+    /// </summary>
+    public static IReadOnlyList<Type> Find(Assembly assembly, Type attributeType)
+    {
+        ArgumentNullException.ThrowIfNull(assembly);
+        ArgumentNullException.ThrowIfNull(attributeType);
+        if (!attributeType.IsSealed || attributeType.IsGenericType || assembly.IsDynamic
+            || !TryGetReader(assembly, out var reader))
+        {
+            return AllTypes(assembly);
+        }
+
+        var rows = new SortedSet<int>();
+        foreach (var handle in reader.CustomAttributes)
+        {
+            var attribute = reader.GetCustomAttribute(handle);
+            if (IsOfType(reader, attribute.Constructor, attributeType) && DeclaringTypeOf(reader, attribute.Parent) is { IsNil: false } owner)
+            {
+                rows.Add(MetadataTokens.GetToken(owner));
+            }
+        }
+
+        var types = new List<Type>(rows.Count);
+        foreach (var token in rows)
+        {
+            try
+            {
+                types.Add(assembly.ManifestModule.ResolveType(token));
+            }
+            catch (Exception ex) when (ex is TypeLoadException or BadImageFormatException or FileNotFoundException or FileLoadException)
+            {
+                // As with GetTypes, a type that does not load is not searched.
+            }
+        }
+
+        return types;
+    }
+
+    private static unsafe bool TryGetReader(Assembly assembly, out MetadataReader reader)
+    {
+        if (assembly.TryGetRawMetadata(out byte* blob, out int length))
+        {
+            reader = new MetadataReader(blob, length);
+            return true;
+        }
+
+        reader = null!;
+        return false;
+    }
+
+    private static Type[] AllTypes(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException partial)
+        {
+            return partial.Types.OfType<Type>().ToArray();
+        }
+    }
+
+    private static bool IsOfType(MetadataReader reader, EntityHandle constructor, Type attributeType)
+    {
+        switch (constructor.Kind)
+        {
+            case HandleKind.MethodDefinition:
+                return IsType(reader, reader.GetMethodDefinition((MethodDefinitionHandle)constructor).GetDeclaringType(), attributeType);
+            case HandleKind.MemberReference:
+                var parent = reader.GetMemberReference((MemberReferenceHandle)constructor).Parent;
+                return parent.Kind switch
+                {
+                    HandleKind.TypeReference => IsType(reader, (TypeReferenceHandle)parent, attributeType),
+                    HandleKind.TypeDefinition => IsType(reader, (TypeDefinitionHandle)parent, attributeType),
+                    _ => false,
+                };
+            default:
+                return false;
+        }
+    }
+
+    private static bool IsType(MetadataReader reader, TypeDefinitionHandle handle, Type type)
+    {
+        var definition = reader.GetTypeDefinition(handle);
+        if (!reader.StringComparer.Equals(definition.Name, type.Name))
+        {
+            return false;
+        }
+
+        var declaring = definition.GetDeclaringType();
+        return type.DeclaringType is { } outer
+            ? !declaring.IsNil && IsType(reader, declaring, outer)
+            : declaring.IsNil && reader.StringComparer.Equals(definition.Namespace, type.Namespace ?? string.Empty);
+    }
+
+    private static bool IsType(MetadataReader reader, TypeReferenceHandle handle, Type type)
+    {
+        var reference = reader.GetTypeReference(handle);
+        if (!reader.StringComparer.Equals(reference.Name, type.Name))
+        {
+            return false;
+        }
+
+        var scope = reference.ResolutionScope;
+        return type.DeclaringType is { } outer
+            ? scope.Kind == HandleKind.TypeReference && IsType(reader, (TypeReferenceHandle)scope, outer)
+            : scope.Kind != HandleKind.TypeReference && reader.StringComparer.Equals(reference.Namespace, type.Namespace ?? string.Empty);
+    }
+
+    private static TypeDefinitionHandle DeclaringTypeOf(MetadataReader reader, EntityHandle member)
+    {
+        switch (member.Kind)
+        {
+            case HandleKind.MethodDefinition:
+                return reader.GetMethodDefinition((MethodDefinitionHandle)member).GetDeclaringType();
+            case HandleKind.FieldDefinition:
+                return reader.GetFieldDefinition((FieldDefinitionHandle)member).GetDeclaringType();
+            case HandleKind.PropertyDefinition:
+                var accessors = reader.GetPropertyDefinition((PropertyDefinitionHandle)member).GetAccessors();
+                var accessor = accessors.Getter.IsNil ? accessors.Setter : accessors.Getter;
+                return accessor.IsNil ? default : reader.GetMethodDefinition(accessor).GetDeclaringType();
+            default:
+                return default;
+        }
+    }
+}

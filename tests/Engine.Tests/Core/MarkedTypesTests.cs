@@ -1,0 +1,101 @@
+using System.Reflection;
+using Engine.Lifecycle;
+
+namespace Engine.Tests.Core;
+
+public sealed class MarkedTypesTests
+{
+    private const BindingFlags Declared =
+        BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.Instance | BindingFlags.DeclaredOnly;
+
+    [Theory]
+    [InlineData(typeof(MarkAttribute))]
+    [InlineData(typeof(BeforeFirstSceneLoadAttribute))]
+    [InlineData(typeof(ObsoleteAttribute))]
+    public void Find_GivesTheTypesThatDeclareMarkedMembers_InTypeOrder(Type attribute)
+    {
+        var assembly = typeof(MarkedTypesTests).Assembly;
+        var expected = assembly.GetTypes()
+            .Where(type => type.GetMembers(Declared).Any(member => member is MethodInfo or FieldInfo or PropertyInfo && member.IsDefined(attribute, false)))
+            .ToArray();
+
+        var found = MarkedTypes.Find(assembly, attribute);
+
+        Assert.Equal(expected, found);
+        if (attribute == typeof(MarkAttribute))
+        {
+            Assert.Equal(
+                new[] { typeof(MarkedByMethod), typeof(MarkedByField), typeof(MarkedByProperty), typeof(GenericMarked<>), typeof(Outer.Nested) },
+                found);
+        }
+    }
+
+    [Fact]
+    public void Find_WithAnAttributeOthersMayDeriveFrom_GivesEveryType()
+    {
+        var assembly = typeof(MarkedTypesTests).Assembly;
+
+        Assert.Equal(assembly.GetTypes(), MarkedTypes.Find(assembly, typeof(OpenMarkAttribute)));
+    }
+
+    [AttributeUsage(AttributeTargets.All)]
+    public sealed class MarkAttribute : Attribute
+    {
+    }
+
+    [AttributeUsage(AttributeTargets.All)]
+    public class OpenMarkAttribute : Attribute
+    {
+    }
+
+    private sealed class DerivedMarkAttribute : OpenMarkAttribute
+    {
+    }
+
+    private static class MarkedByMethod
+    {
+        [Mark]
+        public static void Run()
+        {
+        }
+    }
+
+    private sealed class MarkedByField
+    {
+        [Mark]
+        public int Value = 1;
+    }
+
+    private sealed class MarkedByProperty
+    {
+        [Mark]
+        public int Value { get; set; }
+
+        [DerivedMark]
+        public int Other { get; set; }
+    }
+
+    // The mark on the type itself is not a member's.
+    [Mark]
+    private static class Outer
+    {
+        public static class Nested
+        {
+            [Mark]
+            private static void Run()
+            {
+            }
+        }
+    }
+
+    private sealed class GenericMarked<T>
+    {
+        [Mark]
+        public T? Value { get; set; }
+    }
+
+    private sealed class Unmarked
+    {
+        public int Value { get; set; }
+    }
+}
