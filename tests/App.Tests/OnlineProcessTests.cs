@@ -7,6 +7,7 @@ namespace App.Tests;
 /// The lobby directory as its own process, a host and a guest as two more, all on 127.0.0.1: the guest finds the
 /// host by its join code and the two exchange their data over UDP.
 /// </summary>
+[Collection(GameProcessesCollection.Name)]
 public sealed partial class OnlineProcessTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "stompler-online-" + Guid.NewGuid().ToString("N"));

@@ -4,6 +4,7 @@ using App.Tests.Support;
 namespace App.Tests;
 
 /// <summary>A lobby directory, a host and guests as separate processes on 127.0.0.1, started with the README's flags.</summary>
+[Collection(GameProcessesCollection.Name)]
 public sealed partial class OnlineRoomTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "stompler-room-" + Guid.NewGuid().ToString("N"));

@@ -4,6 +4,7 @@ using TestSupport;
 namespace App.Tests;
 
 /// <summary>Runs the built game as its own process: headless, and in a window when a display is set (CI runs under Xvfb).</summary>
+[Collection(GameProcessesCollection.Name)]
 public sealed class WindowSmokeTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "stompler-smoke-" + Guid.NewGuid().ToString("N"));
