@@ -84,13 +84,21 @@ internal sealed class BenchPeer : IDisposable
         }
     }
 
-    /// <summary>A saved networked object of <paramref name="id"/> holding the benchmark's component.</summary>
+    /// <summary>
+    /// A saved networked object of <paramref name="id"/> holding the benchmark's component, built outside every
+    /// scene and then placed, so it registers under that id (an object made in a scene registers at once, under an
+    /// id of its own).
+    /// </summary>
     public BenchIntHolder CreateHolder(int id)
     {
         using RuntimeScope scope = Runtime.Enter();
-        var gameObject = new GameObject("Networked");
-        gameObject.AddComponent<NetGameObjectSaved>().objInstanceID = id;
-        return gameObject.AddComponent<BenchIntHolder>();
+        GameObject gameObject = GameObject.CreateDetached(Runtime, "Networked " + id);
+        var saved = gameObject.AddComponent<NetGameObjectSaved>();
+        saved.objInstanceID = id;
+        saved.isInOriginalEngineScene = true;
+        BenchIntHolder holder = gameObject.AddComponent<BenchIntHolder>();
+        Runtime.Scenes.MoveGameObjectToScene(gameObject, Runtime.Scenes.ActiveScene);
+        return holder;
     }
 
     public void Dispose()
