@@ -64,6 +64,33 @@ internal sealed class BenchPeer : IDisposable
         FramesWith(guest, 3);
     }
 
+    /// <summary>
+    /// This peer hosts a room and <paramref name="guest"/> joins it and counts as joined at once, with no game state
+    /// sent: for benchmarks of the messages that follow a join.
+    /// </summary>
+    public void JoinAsHost(BenchPeer guest)
+    {
+        ArgumentNullException.ThrowIfNull(guest);
+        using (Runtime.Enter())
+        {
+            Transport.StartServer(false);
+        }
+
+        using (guest.Runtime.Enter())
+        {
+            guest.Transport.JoinOnlineRoom(new ServerInfo { ForNetworkingSystem = guest.Transport });
+        }
+
+        FramesWith(guest, 3);
+        using (guest.Runtime.Enter())
+        {
+            NetClient.LocalInstance!.ClientState.SetValueOnline(ClientConnectedState.JoinedGameState);
+            NetClient.LocalInstance.ReSendClientDataToAllClients();
+        }
+
+        FramesWith(guest, 3);
+    }
+
     /// <summary>This peer is in a room and its local client counts as joined there.</summary>
     public bool IsJoined
     {

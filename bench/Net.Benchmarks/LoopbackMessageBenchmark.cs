@@ -33,24 +33,7 @@ public class LoopbackMessageBenchmark
         _hub = new LoopbackHub(new LoopbackHubOptions { InterleaveChannels = false });
         _host = new BenchPeer("host", _hub, 1);
         _guest = new BenchPeer("guest", _hub, 2);
-        using (_host.Runtime.Enter())
-        {
-            _host.Transport.StartServer(false);
-        }
-
-        using (_guest.Runtime.Enter())
-        {
-            _guest.Transport.JoinOnlineRoom(new ServerInfo { ForNetworkingSystem = _guest.Transport });
-        }
-
-        Frames(3);
-        using (_guest.Runtime.Enter())
-        {
-            NetClient.LocalInstance!.ClientState.SetValueOnline(ClientConnectedState.JoinedGameState);
-            NetClient.LocalInstance.ReSendClientDataToAllClients();
-        }
-
-        Frames(3);
+        _host.JoinAsHost(_guest);
         _onHost = _host.CreateHolder(77);
         _onGuest = _guest.CreateHolder(77);
         _hostScope = _host.Runtime.Enter();
@@ -106,14 +89,5 @@ public class LoopbackMessageBenchmark
         _packer.WriteByte(NetMsgType.Callable);
         NetCallMessage.WriteBody(_packer, _onHost.Hit, 1, false, 0, 5, _hitArgs, 0);
         return _packer.PackNonAlloc(ref _buffer);
-    }
-
-    private void Frames(int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            _host.Frame();
-            _guest.Frame();
-        }
     }
 }
