@@ -15,6 +15,7 @@ namespace Net.Benchmarks;
 /// round until the guest has it.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class LoopbackMessageBenchmark
 {
     private readonly BitPacker _packer = new();

@@ -12,6 +12,7 @@ namespace Net.Benchmarks;
 /// them all. The host's runtime stays current between ops, as a game's one runtime is.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class ValueStreamBenchmark
 {
     private const int Objects = 1000;

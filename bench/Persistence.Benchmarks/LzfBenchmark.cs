@@ -11,6 +11,7 @@ namespace Persistence.Benchmarks;
 /// printed at setup.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
 public class LzfBenchmark
