@@ -64,6 +64,33 @@ internal sealed class BenchPeer : IDisposable
         FramesWith(guest, 3);
     }
 
+    /// <summary>
+    /// This peer hosts a room and <paramref name="guest"/> joins it and counts as joined at once, with no game state
+    /// sent: for benchmarks of the messages that follow a join.
+    /// </summary>
+    public void JoinAsHost(BenchPeer guest)
+    {
+        ArgumentNullException.ThrowIfNull(guest);
+        using (Runtime.Enter())
+        {
+            Transport.StartServer(false);
+        }
+
+        using (guest.Runtime.Enter())
+        {
+            guest.Transport.JoinOnlineRoom(new ServerInfo { ForNetworkingSystem = guest.Transport });
+        }
+
+        FramesWith(guest, 3);
+        using (guest.Runtime.Enter())
+        {
+            NetClient.LocalInstance!.ClientState.SetValueOnline(ClientConnectedState.JoinedGameState);
+            NetClient.LocalInstance.ReSendClientDataToAllClients();
+        }
+
+        FramesWith(guest, 3);
+    }
+
     /// <summary>This peer is in a room and its local client counts as joined there.</summary>
     public bool IsJoined
     {
@@ -84,13 +111,21 @@ internal sealed class BenchPeer : IDisposable
         }
     }
 
-    /// <summary>A saved networked object of <paramref name="id"/> holding the benchmark's component.</summary>
+    /// <summary>
+    /// A saved networked object of <paramref name="id"/> holding the benchmark's component, built outside every
+    /// scene and then placed, so it registers under that id (an object made in a scene registers at once, under an
+    /// id of its own).
+    /// </summary>
     public BenchIntHolder CreateHolder(int id)
     {
         using RuntimeScope scope = Runtime.Enter();
-        var gameObject = new GameObject("Networked");
-        gameObject.AddComponent<NetGameObjectSaved>().objInstanceID = id;
-        return gameObject.AddComponent<BenchIntHolder>();
+        GameObject gameObject = GameObject.CreateDetached(Runtime, "Networked " + id);
+        var saved = gameObject.AddComponent<NetGameObjectSaved>();
+        saved.objInstanceID = id;
+        saved.isInOriginalEngineScene = true;
+        BenchIntHolder holder = gameObject.AddComponent<BenchIntHolder>();
+        Runtime.Scenes.MoveGameObjectToScene(gameObject, Runtime.Scenes.ActiveScene);
+        return holder;
     }
 
     public void Dispose()

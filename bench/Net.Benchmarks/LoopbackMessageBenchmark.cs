@@ -10,9 +10,12 @@ namespace Net.Benchmarks;
 /// frame that drains and applies it): an int value and a three-argument call. The pack-only rows write the same
 /// messages with the same writers into a reused packer, showing the packer's share of each. The host's runtime stays
 /// current between ops, as a game's one runtime is; the guest-frame row is the cost of an empty guest frame, switching
-/// runtime included (an async-local set allocates), which the two end-to-end rows contain.
+/// runtime included (an async-local set allocates), which the two end-to-end rows contain. The peer row sends the
+/// int value's very bytes with LiteNetLib, reliable and ordered, between two managers on 127.0.0.1, one message a
+/// round until the guest has it.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class LoopbackMessageBenchmark
 {
     private readonly BitPacker _packer = new();
@@ -26,6 +29,8 @@ public class LoopbackMessageBenchmark
     private byte[]? _buffer;
     private RuntimeScope _hostScope;
     private int _value;
+    private byte[] _valueMessage = [];
+    private LiteNetPair _udp = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -33,47 +38,58 @@ public class LoopbackMessageBenchmark
         _hub = new LoopbackHub(new LoopbackHubOptions { InterleaveChannels = false });
         _host = new BenchPeer("host", _hub, 1);
         _guest = new BenchPeer("guest", _hub, 2);
-        using (_host.Runtime.Enter())
-        {
-            _host.Transport.StartServer(false);
-        }
-
-        using (_guest.Runtime.Enter())
-        {
-            _guest.Transport.JoinOnlineRoom(new ServerInfo { ForNetworkingSystem = _guest.Transport });
-        }
-
-        Frames(3);
-        using (_guest.Runtime.Enter())
-        {
-            NetClient.LocalInstance!.ClientState.SetValueOnline(ClientConnectedState.JoinedGameState);
-            NetClient.LocalInstance.ReSendClientDataToAllClients();
-        }
-
-        Frames(3);
+        _host.JoinAsHost(_guest);
         _onHost = _host.CreateHolder(77);
         _onGuest = _guest.CreateHolder(77);
         _hostScope = _host.Runtime.Enter();
-        if (IntValue_HostToGuest() != _value || Call3_HostToGuest() == 0)
+        _hub.KeepBack = (_, _, _, data) =>
+        {
+            _valueMessage = data.ToArray();
+            return false;
+        };
+        int applied = IntValue_HostToGuest();
+        _hub.KeepBack = null;
+        if (applied != _value || Call3_HostToGuest() == 0 || _valueMessage.Length == 0)
         {
             throw new InvalidOperationException("The guest did not apply the host's messages.");
+        }
+
+        _udp = new LiteNetPair();
+        if (IntValue_LiteNetLib() != 1)
+        {
+            throw new InvalidOperationException("The LiteNetLib guest did not receive the message.");
         }
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
+        _udp.Dispose();
         _hostScope.Dispose();
         _guest.Dispose();
         _host.Dispose();
     }
 
-    [Benchmark(Baseline = true)]
+    [Benchmark]
     public int IntValue_HostToGuest()
     {
         _onHost.Count.SetValueOnline(++_value);
         _guest.Frame();
         return _onGuest.Count.Value;
+    }
+
+    [Benchmark(Baseline = true)]
+    public int IntValue_LiteNetLib()
+    {
+        _udp.PacketsReceived = 0;
+        _udp.ToGuest!.Send(_valueMessage, LiteNetLib.DeliveryMethod.ReliableOrdered);
+        long start = Environment.TickCount64;
+        while (_udp.PacketsReceived == 0 && Environment.TickCount64 - start < 10_000)
+        {
+            _udp.Update(1);
+        }
+
+        return _udp.PacketsReceived;
     }
 
     [Benchmark]
@@ -106,14 +122,5 @@ public class LoopbackMessageBenchmark
         _packer.WriteByte(NetMsgType.Callable);
         NetCallMessage.WriteBody(_packer, _onHost.Hit, 1, false, 0, 5, _hitArgs, 0);
         return _packer.PackNonAlloc(ref _buffer);
-    }
-
-    private void Frames(int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            _host.Frame();
-            _guest.Frame();
-        }
     }
 }

@@ -11,6 +11,7 @@ namespace Persistence.Benchmarks;
 /// printed at setup.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
 public class LzfBenchmark
@@ -61,6 +62,23 @@ public class LzfBenchmark
     [Benchmark]
     [BenchmarkCategory("Decompress")]
     public int DecompressBytes_Ours() => CompressionHelper.DecompressBytes(_stream, Size).Length;
+
+    /// <summary>
+    /// What any result exactly as long as the data costs before a byte is decoded: a new array of the size, its
+    /// pages first touched. DecompressBytes pays it and the rows writing into a buffer made beforehand do not.
+    /// </summary>
+    [Benchmark]
+    [BenchmarkCategory("Decompress")]
+    public int FreshOutput_Only()
+    {
+        byte[] output = GC.AllocateUninitializedArray<byte>(Size);
+        for (int i = 0; i < output.Length; i += 4096)
+        {
+            output[i] = 1;
+        }
+
+        return output.Length;
+    }
 
     [Benchmark(Baseline = true)]
     [BenchmarkCategory("Decompress")]

@@ -29,6 +29,9 @@ public static class CompressionHelper
     /// <summary>Longest back reference, in bytes.</summary>
     public const int MAX_REF = (1 << 8) + (1 << 3);
 
+    // The largest pooled buffer data is first decoded into; longer data is written once at its length.
+    private const int FirstBufferMax = 1 << 22;
+
     /// <summary>The most a stream can grow over its data: one control byte per literal run, and the format's slack.</summary>
     public static int MaxCompressedLength(int inputLength)
     {
@@ -64,8 +67,8 @@ public static class CompressionHelper
     public static int Compress(ReadOnlySpan<byte> input, Span<byte> output) => LzfCompressor.Compress(input, output);
 
     /// <summary>
-    /// The data of an LZF stream, exactly as long as the data; empty for an empty stream. The output grows as the
-    /// stream is read, up to <paramref name="maxOutputBytes"/>.
+    /// The data of an LZF stream, exactly as long as the data; empty for an empty stream. Nothing past
+    /// <paramref name="maxOutputBytes"/> is ever written or allocated.
     /// </summary>
     /// <exception cref="InvalidDataException">
     /// The data would be longer than <paramref name="maxOutputBytes"/>, or the stream is cut off or corrupt.
@@ -79,10 +82,32 @@ public static class CompressionHelper
     /// <inheritdoc cref="DecompressBytes(byte[], int)"/>
     public static byte[] DecompressBytes(ReadOnlySpan<byte> input, int maxOutputBytes)
     {
-        byte[] buffer = DecompressRented(input, maxOutputBytes, out int length);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxOutputBytes);
+        if (input.IsEmpty)
+        {
+            return [];
+        }
+
+        // Most data fits in a few times its stream's length: it is decoded into a pooled buffer that long (the whole
+        // rented array, within the limit) and copied out once. Data that does not fit has the length of its rest read
+        // from the stream, so it is made once at its length and the rest decoded straight into it.
+        int first = (int)Math.Min(Math.Min(maxOutputBytes, (input.Length * 4L) + 64), FirstBufferMax);
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(Math.Max(first, 1));
         try
         {
-            return Copy(buffer.AsSpan(0, length));
+            int inputPos = 0;
+            int outputPos = 0;
+            if (LzfDecompressor.Decode(
+                    input, buffer.AsSpan(0, Math.Min(buffer.Length, maxOutputBytes)), ref inputPos, ref outputPos, out _))
+            {
+                return Copy(buffer.AsSpan(0, outputPos));
+            }
+
+            int length = LzfDecompressor.DecodedLength(input, maxOutputBytes, inputPos, outputPos);
+            byte[] output = GC.AllocateUninitializedArray<byte>(length);
+            buffer.AsSpan(0, outputPos).CopyTo(output);
+            LzfDecompressor.Decode(input, output, ref inputPos, ref outputPos, out _);
+            return output;
         }
         finally
         {
@@ -99,27 +124,32 @@ public static class CompressionHelper
     public static byte[] DecompressRented(ReadOnlySpan<byte> input, int maxOutputBytes, out int length)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(maxOutputBytes);
-        int inputPos = 0;
-        int outputPos = 0;
-        byte[] buffer = ArrayPool<byte>.Shared.Rent((int)Math.Clamp(input.Length * 2L, 16, Math.Max(maxOutputBytes, 16)));
+        int first = (int)Math.Min(Math.Min(maxOutputBytes, (input.Length * 4L) + 64), FirstBufferMax);
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(Math.Max(first, 1));
         try
         {
-            // A rented array may be longer than asked for; the limit still holds.
-            while (!LzfDecompressor.Decode(
-                       input, buffer.AsSpan(0, Math.Min(buffer.Length, maxOutputBytes)), ref inputPos, ref outputPos,
-                       out int needed))
+            int inputPos = 0;
+            int outputPos = 0;
+            if (!LzfDecompressor.Decode(
+                    input, buffer.AsSpan(0, Math.Min(buffer.Length, maxOutputBytes)), ref inputPos, ref outputPos, out _))
             {
-                buffer = Grow(buffer, outputPos, needed, maxOutputBytes, inputPos, input.Length);
+                // The rest's length is read from the stream, so the data is moved once into a buffer that holds it.
+                int total = LzfDecompressor.DecodedLength(input, maxOutputBytes, inputPos, outputPos);
+                byte[] whole = ArrayPool<byte>.Shared.Rent(total);
+                buffer.AsSpan(0, outputPos).CopyTo(whole);
+                ArrayPool<byte>.Shared.Return(buffer);
+                buffer = whole;
+                LzfDecompressor.Decode(input, buffer, ref inputPos, ref outputPos, out _);
             }
+
+            length = outputPos;
+            return buffer;
         }
         catch
         {
             ArrayPool<byte>.Shared.Return(buffer);
             throw;
         }
-
-        length = outputPos;
-        return buffer;
     }
 
     /// <summary>
@@ -161,24 +191,5 @@ public static class CompressionHelper
         byte[] copy = GC.AllocateUninitializedArray<byte>(bytes.Length);
         bytes.CopyTo(copy);
         return copy;
-    }
-
-    // Grows the output to what the stream so far suggests the whole data needs (at least half as much again, and
-    // what the next item needs), keeping what was decoded; never past the limit.
-    private static byte[] Grow(byte[] buffer, int written, int needed, int maxOutputBytes, int inputPos, int inputLength)
-    {
-        if (needed > maxOutputBytes)
-        {
-            throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture,
-                $"LZF data is longer than the limit of {maxOutputBytes} bytes (at input offset {inputPos})."));
-        }
-
-        long estimate = (long)((double)written / Math.Max(inputPos, 1) * inputLength * 1.05) + 64;
-        long wanted = Math.Max(needed, Math.Max(estimate, buffer.Length + (buffer.Length / 2L)));
-        int length = (int)Math.Min(wanted, Math.Min(maxOutputBytes, Array.MaxLength));
-        byte[] larger = ArrayPool<byte>.Shared.Rent(length);
-        buffer.AsSpan(0, written).CopyTo(larger);
-        ArrayPool<byte>.Shared.Return(buffer);
-        return larger;
     }
 }

@@ -78,10 +78,16 @@ internal static class LzfCompressor
             slot = i;
             int distance = i - reference - 1;
 
-            // One branch instead of three, since on data without repeats their outcomes are close to random. Any
-            // reference is an earlier position and i is four before the end, so both reads stay inside the input.
-            if ((reference > 0) & ((uint)distance < CompressionHelper.MAX_OFF)
-                & (((ReadLittleEndian(ref Unsafe.Add(ref src, reference)) ^ ReadLittleEndian(ref Unsafe.Add(ref src, i)))
+            // One branch instead of three, since on data without repeats their outcomes are close to random. A
+            // reference outside the window is not read at all (it may lie far back, out of the cache): the position
+            // is compared with itself instead, and the window check fails the match. Any reference is an earlier
+            // position and i is four before the end, so both reads stay inside the input.
+            bool inWindow = (reference > 0) & ((uint)distance < CompressionHelper.MAX_OFF);
+            // All ones inside the window, else zero: a select without a branch, which would be mispredicted here.
+            int mask = -Unsafe.As<bool, byte>(ref inWindow);
+            int probe = (reference & mask) | (i & ~mask);
+            if (inWindow
+                & (((ReadLittleEndian(ref Unsafe.Add(ref src, probe)) ^ ReadLittleEndian(ref Unsafe.Add(ref src, i)))
                     & 0xFFFFFFu) == 0))
             {
                 if (o + lit + 4 >= outLength)

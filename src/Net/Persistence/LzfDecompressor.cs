@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace NetVariables;
 
@@ -45,7 +46,18 @@ internal static class LzfDecompressor
                     return NeedsRoom(start, o, o + count, out inputPos, out outputPos, out needed);
                 }
 
-                Unsafe.CopyBlockUnaligned(ref Unsafe.Add(ref dst, o), ref Unsafe.Add(ref src, i), (uint)count);
+                // A fixed size copies faster than a short variable one; the bytes past the run are written again
+                // by the items that follow.
+                if (i <= n - CompressionHelper.MAX_LIT && o <= outLength - CompressionHelper.MAX_LIT)
+                {
+                    Unsafe.CopyBlockUnaligned(
+                        ref Unsafe.Add(ref dst, o), ref Unsafe.Add(ref src, i), CompressionHelper.MAX_LIT);
+                }
+                else
+                {
+                    Unsafe.CopyBlockUnaligned(ref Unsafe.Add(ref dst, o), ref Unsafe.Add(ref src, i), (uint)count);
+                }
+
                 i += count;
                 o += count;
                 continue;
@@ -66,8 +78,7 @@ internal static class LzfDecompressor
             int reference = o - ((c & 31) << 8) - 1 - Unsafe.Add(ref src, i++);
             if (reference < 0)
             {
-                throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture,
-                    $"LZF stream is corrupt: the back reference at input offset {start} points {-reference} bytes before the start of the output."));
+                throw BeforeStart(start, reference);
             }
 
             length += 2;
@@ -76,7 +87,7 @@ internal static class LzfDecompressor
                 return NeedsRoom(start, o, o + length, out inputPos, out outputPos, out needed);
             }
 
-            CopyBack(ref dst, reference, o, length);
+            CopyBack(ref dst, reference, o, length, outLength - o - length);
             o += length;
         }
 
@@ -85,19 +96,146 @@ internal static class LzfDecompressor
         return true;
     }
 
-    // A reference may overlap the bytes it produces (distance below its length), so those copy byte by byte.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void CopyBack(ref byte dst, int reference, int o, int length)
+    /// <summary>
+    /// The length of the data of a stream decoded up to <paramref name="inputPos"/> and <paramref name="outputPos"/>,
+    /// its rest checked as <see cref="Decode"/> checks it, without writing it: the output can then be made exactly as
+    /// long as the data.
+    /// </summary>
+    /// <exception cref="InvalidDataException">
+    /// The data would be longer than <paramref name="maxOutputBytes"/>, or the stream is cut off or refers back
+    /// before the output start.
+    /// </exception>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static int DecodedLength(ReadOnlySpan<byte> input, int maxOutputBytes, int inputPos, int outputPos)
     {
-        if (o - reference >= length)
+        int n = input.Length;
+        ref byte src = ref MemoryMarshal.GetReference(input);
+        int i = inputPos;
+        int o = outputPos;
+
+        // Items go by without a branch on their kind, which follows no pattern in real data: each step reads three
+        // bytes (so the last items are left to the checked loop below) and masks the two kinds' lengths. A reference
+        // before the start leaves its sign in reachesBack; any fault found here is told by the checked loop, run again
+        // from where this one started.
+        int reachesBack = 0;
+        int fastEnd = n - 3;
+        while (i < fastEnd && (uint)o <= (uint)maxOutputBytes)
         {
-            Unsafe.CopyBlockUnaligned(ref Unsafe.Add(ref dst, o), ref Unsafe.Add(ref dst, reference), (uint)length);
+            int c = Unsafe.Add(ref src, i);
+            int kind = c >> 5;
+            int literal = (kind - 1) >> 31;
+            int extended = (kind + 1) >> 3;
+            int extra = Unsafe.Add(ref src, i + 1) & -extended;
+            reachesBack |= (o - ((c & 31) << 8) - 1 - Unsafe.Add(ref src, i + 1 + extended)) & ~literal;
+            o += ((c + 1) & literal) | ((kind + 2 + extra) & ~literal);
+            i += ((c + 2) & literal) | ((2 + extended) & ~literal);
+        }
+
+        if (reachesBack < 0 || (uint)o > (uint)maxOutputBytes || i > n)
+        {
+            i = inputPos;
+            o = outputPos;
+        }
+
+        return CheckedLength(input, maxOutputBytes, i, o);
+    }
+
+    private static int CheckedLength(ReadOnlySpan<byte> input, int maxOutputBytes, int i, int o)
+    {
+        int n = input.Length;
+        ref byte src = ref MemoryMarshal.GetReference(input);
+        while (i < n)
+        {
+            int start = i;
+            int c = Unsafe.Add(ref src, i++);
+            int length;
+            if (c < 32)
+            {
+                length = c + 1;
+                if (length > n - i)
+                {
+                    throw Truncated("literal run", start, length, n - i);
+                }
+
+                i += length;
+            }
+            else
+            {
+                length = c >> 5;
+                int tail = length == 7 ? 2 : 1;
+                if (tail > n - i)
+                {
+                    throw Truncated("back reference", start, tail, n - i);
+                }
+
+                if (length == 7)
+                {
+                    length += Unsafe.Add(ref src, i++);
+                }
+
+                int reference = o - ((c & 31) << 8) - 1 - Unsafe.Add(ref src, i++);
+                if (reference < 0)
+                {
+                    throw BeforeStart(start, reference);
+                }
+
+                length += 2;
+            }
+
+            if (length > maxOutputBytes - o)
+            {
+                throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture,
+                    $"LZF data is longer than the limit of {maxOutputBytes} bytes (at input offset {start})."));
+            }
+
+            o += length;
+        }
+
+        return o;
+    }
+
+    // Copies a back reference of length bytes to o; spare is how many bytes the output has past it. Where the source
+    // ends at least a chunk before o, whole chunks copy (the bytes past the reference are written again later); a
+    // reference that overlaps the bytes it produces by less copies byte by byte, or fills for a distance of one.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void CopyBack(ref byte dst, int reference, int o, int length, int spare)
+    {
+        ref byte to = ref Unsafe.Add(ref dst, o);
+        ref byte from = ref Unsafe.Add(ref dst, reference);
+        int distance = o - reference;
+        if (distance >= 16 && spare >= 15)
+        {
+            int k = 0;
+            do
+            {
+                Unsafe.WriteUnaligned(ref Unsafe.Add(ref to, k), Unsafe.ReadUnaligned<Vector128<byte>>(ref Unsafe.Add(ref from, k)));
+                k += 16;
+            }
+            while (k < length);
+            return;
+        }
+
+        if (distance >= 8 && spare >= 7)
+        {
+            int k = 0;
+            do
+            {
+                Unsafe.WriteUnaligned(ref Unsafe.Add(ref to, k), Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref from, k)));
+                k += 8;
+            }
+            while (k < length);
+            return;
+        }
+
+        if (distance == 1)
+        {
+            Unsafe.InitBlockUnaligned(ref to, from, (uint)length);
             return;
         }
 
         for (int k = 0; k < length; k++)
         {
-            Unsafe.Add(ref dst, o + k) = Unsafe.Add(ref dst, reference + k);
+            Unsafe.Add(ref to, k) = Unsafe.Add(ref from, k);
         }
     }
 
@@ -109,6 +247,10 @@ internal static class LzfDecompressor
         neededLength = needed;
         return false;
     }
+
+    private static InvalidDataException BeforeStart(int start, int reference) =>
+        new(string.Create(CultureInfo.InvariantCulture,
+            $"LZF stream is corrupt: the back reference at input offset {start} points {-reference} bytes before the start of the output."));
 
     private static InvalidDataException Truncated(string item, int start, int wanted, int left) =>
         new(string.Create(CultureInfo.InvariantCulture,

@@ -96,14 +96,71 @@ public sealed class CompressionHelperTests
     [InlineData(33)]
     [InlineData(8193)]
     [InlineData(1 << 20)]
-    public void LongRuns_AndGameStateJson_RoundTripThroughAGrowingOutput(int length)
+    public void LongRuns_AndGameStateJson_RoundTrip(int length)
     {
-        // The output starts at twice the stream's length; these streams are far smaller than their data.
+        // These streams are far smaller than their data.
         byte[] run = new byte[length];
         byte[] json = LzfSamples.GameStateJson(length);
 
         Assert.Equal(run, CompressionHelper.DecompressBytes(CompressionHelper.CompressBytes(run), Limit));
         Assert.Equal(json, CompressionHelper.DecompressBytes(CompressionHelper.CompressBytes(json), 2 * Limit));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(15)]
+    [InlineData(16)]
+    [InlineData(17)]
+    [InlineData(32)]
+    public void BackReferences_CopyTheirSource_WhereTheyOverlapIt_AndUpToTheEndOfTheData(int distance)
+    {
+        // A run of distance bytes, then references back that far of every length class, each followed by one
+        // literal byte; the last reference ends the data, so nothing may be written past it.
+        var stream = new List<byte> { (byte)(distance - 1) };
+        var data = new List<byte>();
+        for (int i = 0; i < distance; i++)
+        {
+            stream.Add((byte)('a' + i));
+            data.Add((byte)('a' + i));
+        }
+
+        int[] lengths = [3, 8, 9, 15, 16, 17, 31, 33, 100, 264, 5];
+        for (int r = 0; r < lengths.Length; r++)
+        {
+            int length = lengths[r];
+            int offset = distance - 1;
+            if (length - 2 < 7)
+            {
+                stream.AddRange([(byte)(((length - 2) << 5) | (offset >> 8)), (byte)offset]);
+            }
+            else
+            {
+                stream.AddRange([(byte)((7 << 5) | (offset >> 8)), (byte)(length - 9), (byte)offset]);
+            }
+
+            for (int k = 0; k < length; k++)
+            {
+                data.Add(data[^distance]);
+            }
+
+            if (r < lengths.Length - 1)
+            {
+                stream.AddRange([0, (byte)('A' + r)]);
+                data.Add((byte)('A' + r));
+            }
+        }
+
+        byte[] exact = CompressionHelper.DecompressBytes(stream.ToArray(), data.Count);
+        byte[] roomy = new byte[data.Count + 300];
+        Assert.True(CompressionHelper.TryDecompress(stream.ToArray(), roomy, out int written));
+
+        Assert.Equal(data.ToArray(), exact);
+        Assert.Equal(data.Count, written);
+        Assert.Equal(data.ToArray(), roomy.AsSpan(0, written).ToArray());
     }
 
     [Theory]
@@ -116,6 +173,25 @@ public sealed class CompressionHelperTests
     {
         var error = Assert.Throws<InvalidDataException>(
             () => CompressionHelper.DecompressBytes(Convert.FromHexString(stream), Limit));
+
+        Assert.Contains(message, error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("0361", "literal run at input offset 1202 needs 4 more bytes, 1 remain")]
+    [InlineData("1F61626364", "literal run at input offset 1202 needs 32 more bytes, 4 remain")]
+    [InlineData("016161E0", "back reference at input offset 1205 needs 2 more bytes, 0 remain")]
+    [InlineData("E0FF00E0FF00E0FF00E0", "back reference at input offset 1211 needs 2 more bytes, 0 remain")]
+    public void DecompressBytes_OfAStreamCutFarIntoItsData_FailsNamingTheItem(string tail, string message)
+    {
+        // 1,202 bytes of stream give 105,601 bytes of data, far more than a first guess from the stream's length.
+        byte[] stream =
+        [
+            0x00, 0x61, .. Enumerable.Repeat<byte[]>([0xE0, 0xFF, 0x00], 400).SelectMany(b => b),
+            .. Convert.FromHexString(tail),
+        ];
+
+        var error = Assert.Throws<InvalidDataException>(() => CompressionHelper.DecompressBytes(stream, Limit));
 
         Assert.Contains(message, error.Message, StringComparison.Ordinal);
     }

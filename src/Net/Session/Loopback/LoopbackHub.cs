@@ -12,12 +12,20 @@ namespace NetVariables;
 /// </summary>
 public sealed class LoopbackHub
 {
+    // Packet copies up to this long come from the hub's own free list, which holds as many as were ever in flight at
+    // once (up to a cap): the shared array pool keeps only a few per size, so a frame of a thousand messages would
+    // allocate most of them again.
+    private const int MaxPooledLength = 2048;
+    private const int MaxFreeBuffers = 8192;
+
     private readonly object _gate = new();
     private readonly Dictionary<int, LoopbackInbox> _inboxes = new();
     private readonly List<int> _members = new();
     private readonly List<int> _asking = new();
     private readonly List<(int ToPeer, int Channel, LoopbackPacket Packet)> _keptBack = new();
     private readonly EngineRandom _random;
+    private readonly Stack<byte[]> _freeBuffers = new();
+    private readonly int _bufferLength;
     private int _nextPeer = 1;
     private int _owner;
     private int _maxMembers;
@@ -27,6 +35,7 @@ public sealed class LoopbackHub
     {
         Options = options ?? new LoopbackHubOptions();
         _random = new EngineRandom(Options.Seed);
+        _bufferLength = Math.Clamp(Options.PacketSizeLimit, 1, MaxPooledLength);
     }
 
     public LoopbackHubOptions Options { get; }
@@ -109,7 +118,7 @@ public sealed class LoopbackHub
         {
             if (_inboxes.Remove(peer, out LoopbackInbox? inbox))
             {
-                inbox.Clear();
+                inbox.Clear(this);
             }
         }
     }
@@ -252,7 +261,7 @@ public sealed class LoopbackHub
                 return;
             }
 
-            _inboxes[peer].Clear();
+            _inboxes[peer].Clear(this);
             foreach (int member in _members)
             {
                 _inboxes[member].Membership.Enqueue(new LoopbackMembership(LoopbackMembershipKind.Left, peer));
@@ -413,11 +422,38 @@ public sealed class LoopbackHub
         return false;
     }
 
-    internal static void Return(in LoopbackPacket packet) => ArrayPool<byte>.Shared.Return(packet.Bytes);
+    /// <summary>Takes back the bytes of a packet that was taken or dropped.</summary>
+    internal void Return(in LoopbackPacket packet)
+    {
+        byte[] bytes = packet.Bytes;
+        if (bytes.Length != _bufferLength)
+        {
+            ArrayPool<byte>.Shared.Return(bytes);
+            return;
+        }
 
+        lock (_gate)
+        {
+            if (_freeBuffers.Count < MaxFreeBuffers)
+            {
+                _freeBuffers.Push(bytes);
+            }
+        }
+    }
+
+    // Called with the lock held.
     private LoopbackPacket Copy(int fromPeer, ReadOnlySpan<byte> data)
     {
-        byte[] bytes = ArrayPool<byte>.Shared.Rent(Math.Max(1, data.Length));
+        byte[] bytes;
+        if (data.Length > _bufferLength)
+        {
+            bytes = ArrayPool<byte>.Shared.Rent(data.Length);
+        }
+        else if (!_freeBuffers.TryPop(out bytes!))
+        {
+            bytes = new byte[_bufferLength];
+        }
+
         data.CopyTo(bytes);
         return new LoopbackPacket(fromPeer, bytes, data.Length, _sequence++);
     }

@@ -1,4 +1,3 @@
-using System.Buffers;
 using Engine.Randomness;
 
 namespace NetVariables;
@@ -107,20 +106,20 @@ internal sealed class LoopbackInbox
         return false;
     }
 
-    /// <summary>Returns every pooled copy and forgets everything.</summary>
-    public void Clear()
+    /// <summary>Returns every pooled copy to <paramref name="hub"/> and forgets everything.</summary>
+    public void Clear(LoopbackHub hub)
     {
         foreach (Queue<LoopbackPacket> channel in _channels)
         {
             while (channel.TryDequeue(out LoopbackPacket packet))
             {
-                ArrayPool<byte>.Shared.Return(packet.Bytes);
+                hub.Return(packet);
             }
         }
 
         if (_heldBack is { } held)
         {
-            ArrayPool<byte>.Shared.Return(held.Bytes);
+            hub.Return(held);
             _heldBack = null;
         }
 

@@ -187,7 +187,7 @@ public sealed class LoopbackNetworkingSystem : NetworkingSystemBase
             }
             finally
             {
-                LoopbackHub.Return(packet);
+                hub.Return(packet);
             }
         }
 

@@ -124,7 +124,7 @@ public sealed class LoopbackHubTests
         while (hub.TryTakePacket(peer, out LoopbackPacket packet))
         {
             taken.Add(packet with { Bytes = packet.Bytes[..packet.Length] });
-            LoopbackHub.Return(packet);
+            hub.Return(packet);
         }
 
         hub.EndDrain(peer);
