@@ -45,7 +45,10 @@ public partial class SavedGameStateSystem
         }
     }
 
-    /// <summary>True while the snapshot's systems step runs on a worker thread. Any thread.</summary>
+    /// <summary>
+    /// True while a background snapshot still gathers its persistent-scene objects or runs its systems step on a
+    /// worker thread. Any thread.
+    /// </summary>
     public bool AsyncSavingSystemsAndNotSceneObjs => Volatile.Read(ref asyncSavingSystemsAndNotSceneObjs);
 
     /// <summary>
@@ -82,7 +85,8 @@ public partial class SavedGameStateSystem
     /// Begins a snapshot unless one runs (false then, nothing done): runs <paramref name="beforeSaving"/>, notes the
     /// game time, saves the loaded saved scenes unless told not to, collects the objects of the persistent scene, and
     /// runs the systems step (singletons, those objects and the saved assets to JSON) now or, with
-    /// <paramref name="asyncSave"/>, on a worker thread. Wait while <see cref="IsSavingASync"/>, then
+    /// <paramref name="asyncSave"/>, collects the objects over frames within a small main-thread budget per frame and
+    /// then runs the step on a worker thread. Wait while <see cref="IsSavingASync"/>, then
     /// <see cref="FinishSavingGameState"/>. A failure ends the snapshot and is passed on. Main thread only.
     /// </summary>
     public bool TryBeginSavingGameState(bool asyncSave, bool dontSaveNetSavedScenes, Action? beforeSaving)
@@ -102,21 +106,22 @@ public partial class SavedGameStateSystem
         {
             beforeSaving?.Invoke();
             LastSavedGameTime = (float)ElapsedTime;
-            if (!dontSaveNetSavedScenes)
-            {
-                NetSavedScene.SaveAllLoadedNetSavedScenes(asyncSave);
-            }
-
-            SaveSceneObjectsIntoList(Runtime.Scenes.PersistentScene, savedNetObjectsNotInScenes);
+            var clock = new ClockAtBegin(this, ElapsedTime, ElapsedUnscaledTime);
+            Dictionary<Scene, List<NetGameObjectSaved>> byScene = dontSaveNetSavedScenes
+                ? SavedObjectsGathering.ByScene()
+                : NetSavedScene.SaveAllLoadedNetSavedScenesListingObjects(asyncSave);
             TakeSceneList();
-            SystemsStepInput input = CollectSystemsStepInput();
+            List<NetGameObjectSaved> persistent =
+                byScene.TryGetValue(Runtime.Scenes.PersistentScene, out List<NetGameObjectSaved>? kept) ? kept : new();
             if (asyncSave)
             {
-                StartSystemsRoutine(input);
+                BeginSystemsRoutine(persistent, clock);
             }
             else
             {
-                StorePending(RunSystemsStep(input, JSONSystem.SerializerDisk));
+                savedNetObjectsNotInScenes.Clear();
+                SavedObjectsGathering.Of(Runtime).Gather(persistent, savedNetObjectsNotInScenes, LogGatherError, null, false);
+                StorePending(RunSystemsStep(CollectSystemsStepInput(clock), JSONSystem.SerializerDisk));
             }
 
             return true;
@@ -184,23 +189,11 @@ public partial class SavedGameStateSystem
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(intoList);
         intoList.Clear();
-        foreach (NetGameObjectSaved saved in NetGameObjectSaved.AllNetGameObjectSavedsWithID().ToList())
-        {
-            if (!ReferenceEquals(saved.GameObject.Scene, scene))
-            {
-                continue;
-            }
-
-            try
-            {
-                saved.CheckToSaveToList(intoList, true);
-            }
-            catch (Exception exception) when (exception is not OutOfMemoryException)
-            {
-                Runtime.Current.Log.Exception("Error saving " + saved.GameObject + " into the game state", exception, saved);
-            }
-        }
+        SavedObjectsGathering.Of(Runtime.Current).Gather(SavedObjectsGathering.InScene(scene), intoList, LogGatherError, null, false);
     }
+
+    private static void LogGatherError(NetGameObjectSaved saved, Exception exception) =>
+        Runtime.Current.Log.Exception("Error saving " + saved.GameObject + " into the game state", exception, saved);
 
     /// <summary>Whether some scene's metadata records <paramref name="objID"/> as a removed placed object. Any thread.</summary>
     public bool IsNetObjIDRemoved(int objID)
@@ -240,7 +233,7 @@ public partial class SavedGameStateSystem
         snapshotLoadedScenes = names;
     }
 
-    private SystemsStepInput CollectSystemsStepInput()
+    private SystemsStepInput CollectSystemsStepInput(ClockAtBegin clock)
     {
         // Copied here: singletons and packs may come and go on the main thread while a worker writes them.
         var singletons = new List<GameSingletonBase>(savingObjects.Values);
@@ -259,8 +252,7 @@ public partial class SavedGameStateSystem
             }
         }
 
-        return new SystemsStepInput(new List<SerializedNetGameObject>(savedNetObjectsNotInScenes), singletons, assets,
-            new ClockAtBegin(this, ElapsedTime, ElapsedUnscaledTime));
+        return new SystemsStepInput(new List<SerializedNetGameObject>(savedNetObjectsNotInScenes), singletons, assets, clock);
     }
 
     private JObject BuildGameState()
