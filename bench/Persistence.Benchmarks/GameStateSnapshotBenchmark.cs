@@ -19,8 +19,9 @@ namespace Persistence.Benchmarks;
 /// one load). Snapshot on the main thread (baseline), and with background saving: begun on the main thread, frames
 /// run until the background parts are done, then finished. Load: the queued load steps run to their end, then every
 /// scene's saved objects are applied to it as its load does. The peer writes and reads the same values as plain
-/// records with Newtonsoft.Json alone. Setup prints the JSON size; cleanup prints the main-thread time per frame of
-/// the background snapshot.
+/// records with Newtonsoft.Json alone. Setup prints the JSON size; cleanup prints the main-thread slices of the
+/// background snapshot: its begin and every frame until its background parts are done, each with the garbage
+/// collector's pauses within it, as medians over the runs of each run's longest slice.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -31,6 +32,7 @@ public class GameStateSnapshotBenchmark
     private const int ObjectsPerScene = 250;
     private const int Objects = Scenes * ObjectsPerScene;
     private const double FrameSeconds = 1.0 / 60.0;
+    private const double SliceBudgetMs = 4;
 
     private readonly ManualClock _clock = new();
     private readonly List<Scene> _scenes = new(Scenes);
@@ -51,6 +53,10 @@ public class GameStateSnapshotBenchmark
     private double _asyncBeginMs;
     private double _asyncFrameMs;
     private double _asyncLongestFrameMs;
+    private readonly List<double> _longestSliceMs = new();
+    private readonly List<double> _longestSliceGcMs = new();
+    private readonly List<double> _longestSliceWithoutGcMs = new();
+    private int _savesOverBudget;
 
     private SavedGameStateSystem State => SavedGameStateSystem.Instance!;
 
@@ -89,6 +95,8 @@ public class GameStateSnapshotBenchmark
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"// background snapshot: begin {_asyncBeginMs / _asyncRuns:F2} ms on the main thread, then {(double)_asyncFrames / _asyncRuns:F1} frames of {_asyncFrameMs / Math.Max(1, _asyncFrames):F3} ms on average (longest {_asyncLongestFrameMs:F2} ms)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"// main-thread slices of {_longestSliceMs.Count} background snapshots, each one's longest: median {Median(_longestSliceMs):F2} ms (min {_longestSliceMs.Min():F2}, max {_longestSliceMs.Max():F2}); without collector pauses median {Median(_longestSliceWithoutGcMs):F2} ms (max {_longestSliceWithoutGcMs.Max():F2}); collector pauses in it median {Median(_longestSliceGcMs):F2} ms; snapshots with a slice over {SliceBudgetMs} ms without pauses: {_savesOverBudget}"));
         }
 
         _scope.Dispose();
@@ -103,22 +111,35 @@ public class GameStateSnapshotBenchmark
     [BenchmarkCategory("Snapshot")]
     public int Snapshot_Background()
     {
+        TimeSpan pausedBefore = GC.GetTotalPauseDuration();
         var watch = Stopwatch.StartNew();
         State.TryBeginSavingGameState(true, false, null);
-        _asyncBeginMs += watch.Elapsed.TotalMilliseconds;
+        double begin = watch.Elapsed.TotalMilliseconds;
+        _asyncBeginMs += begin;
+        (double Ms, double GcMs) longest = (begin, (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds);
+        double longestWithoutGc = longest.Ms - longest.GcMs;
         var real = Stopwatch.StartNew();
         while (SavedGameStateSystem.IsSavingASync)
         {
             Thread.Sleep(1);
+            pausedBefore = GC.GetTotalPauseDuration();
             watch.Restart();
             // Frames as the game runs them: the clock moves on by the real time that passed.
             Frame(real.Elapsed.TotalSeconds);
             real.Restart();
             double ms = watch.Elapsed.TotalMilliseconds;
+            double gcMs = (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds;
             _asyncFrameMs += ms;
             _asyncLongestFrameMs = Math.Max(_asyncLongestFrameMs, ms);
             _asyncFrames++;
+            longest = ms > longest.Ms ? (ms, gcMs) : longest;
+            longestWithoutGc = Math.Max(longestWithoutGc, ms - gcMs);
         }
+
+        _longestSliceMs.Add(longest.Ms);
+        _longestSliceGcMs.Add(longest.GcMs);
+        _longestSliceWithoutGcMs.Add(longestWithoutGc);
+        _savesOverBudget += longestWithoutGc > SliceBudgetMs ? 1 : 0;
 
         // The session finishes on a worker when saving in the background; its cost is in this op all the same.
         int keys = State.FinishSavingGameState().Count;
@@ -160,6 +181,14 @@ public class GameStateSnapshotBenchmark
         using var reader = new JsonTextReader(new StringReader(_plainText));
         _plain.Populate(reader, _records);
         return _records.Count;
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = new List<double>(values);
+        sorted.Sort();
+        return sorted.Count == 0 ? 0 : sorted.Count % 2 == 1 ? sorted[sorted.Count / 2]
+            : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) / 2;
     }
 
     private void Frame(double seconds = FrameSeconds)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 using Engine.Scenes;
 using GameSingletons;
@@ -161,6 +162,41 @@ public partial class SavedGameStateSystem
         }
     }
 
+    /// <summary>
+    /// Finishes as <see cref="FinishSavingGameState"/> does and returns the game state as compact JSON text, written
+    /// straight from the parts without building a copy of the whole tree; with <paramref name="forSavedGameFile"/> the
+    /// objects not for save files are left out as <see cref="RemoveNetGameObjectsExcludedFromSavedGameFiles"/> does.
+    /// The text is the one the finished object gives. Any thread.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No snapshot is in progress.</exception>
+    public string FinishSavingGameStateText(bool forSavedGameFile)
+    {
+        lock (savingGameStateLock)
+        {
+            if (!savingGameState || finishingGameState)
+            {
+                throw new InvalidOperationException(NoSnapshotMessage);
+            }
+
+            finishingGameState = true;
+        }
+
+        try
+        {
+            using var text = new StringWriter(CultureInfo.InvariantCulture);
+            using (var writer = new JsonTextWriter(text) { Formatting = Formatting.None })
+            {
+                WriteGameState(writer, forSavedGameFile);
+            }
+
+            return text.ToString();
+        }
+        finally
+        {
+            EndSnapshot();
+        }
+    }
+
     /// <summary>A whole snapshot taken now: scenes saved and the systems step run on this thread. Main thread only.</summary>
     /// <exception cref="InvalidOperationException">A snapshot is already in progress.</exception>
     public JObject SaveGameStateAndReturnJObject()
@@ -287,6 +323,50 @@ public partial class SavedGameStateSystem
         }
 
         return state;
+    }
+
+    // The keys and values BuildGameState puts together, pruned as they are written; the saved scenes are read, not copied.
+    private void WriteGameState(JsonWriter writer, bool forSavedGameFile)
+    {
+        JArray? assets = Interlocked.Exchange(ref savedAssetsJObject, null);
+        if (assets is not null)
+        {
+            GameStatePruning.RemoveUnchangedAssets(assets);
+        }
+
+        bool strip = NetVariablesStartup.Instance?.StripUnchangedJSONObjects ?? true;
+        writer.WriteStartObject();
+        writer.WritePropertyName("ActiveScene");
+        writer.WriteValue(snapshotActiveScene);
+        writer.WritePropertyName("AllLoadedScenes");
+        writer.WriteStartArray();
+        foreach (string name in snapshotLoadedScenes)
+        {
+            writer.WriteValue(name);
+        }
+
+        writer.WriteEndArray();
+        WritePart(writer, "NetSavedScenesMetadata", JObject.FromObject(
+            new Dictionary<string, NetSavedSceneSavedMetadata>(NetSavedScenesMetadata), new JsonSerializer()), strip, forSavedGameFile);
+        WritePart(writer, "SavedNetObjects", Interlocked.Exchange(ref savedNetObjectsNotInScenesJObject, null), strip, forSavedGameFile);
+        WritePart(writer, "SavedSystems", Interlocked.Exchange(ref gameSystemsJObject, null), strip, forSavedGameFile);
+        WritePart(writer, "SavedAssets", assets, strip, forSavedGameFile);
+        writer.WritePropertyName("NetSavedScenes");
+        writer.WriteStartArray();
+        foreach (JObject scene in SerializedNetSavedScenes.Values)
+        {
+            GameStatePruning.WritePruned(writer, scene, strip, forSavedGameFile);
+        }
+
+        writer.WriteEndArray();
+        writer.WriteEndObject();
+    }
+
+    // A part under a key of the game state: its arrays are pruned by the key's own rule, as the walks from the root do.
+    private static void WritePart(JsonWriter writer, string key, JToken? part, bool strip, bool forSavedGameFile)
+    {
+        writer.WritePropertyName(key);
+        GameStatePruning.WritePrunedValue(writer, key, part ?? JValue.CreateNull(), strip, forSavedGameFile);
     }
 
     private void EndSnapshot()

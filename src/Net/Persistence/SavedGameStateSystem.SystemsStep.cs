@@ -47,6 +47,7 @@ public partial class SavedGameStateSystem
     {
         Runtime runtime = Runtime;
         JsonSerializer serializer = JSONSystem.SerializerDisk;
+        systemsStepStartedRealTime = runtime.Time.RealtimeSinceStartup;
         _ = Task.Run(() =>
         {
             SystemsStepResult? result = null;

@@ -63,6 +63,11 @@ public sealed class BackgroundSaveTests : SavedGamesTestBase
         Assert.InRange(afterThreeFrames, 1, 3);
         Assert.Equal(counters.Count, FormsTaken - before);
         Assert.True(main.AsSpan().SequenceEqual(background), System.Text.Encoding.UTF8.GetString(background));
+
+        // The game state written straight to text, as for a file, is the file's text.
+        State.ElapsedUnscaledTime = 60;
+        Assert.True(State.TryBeginSavingGameState(false, false, null));
+        Assert.Equal(System.Text.Encoding.UTF8.GetString(main), State.FinishSavingGameStateText(true));
     }
 
     [Fact]
@@ -81,6 +86,8 @@ public sealed class BackgroundSaveTests : SavedGamesTestBase
         Runtime.Scenes.MoveGameObjectToScene(moved, Runtime.Scenes.PersistentScene);
         while (SavedGameStateSystem.IsSavingASync)
         {
+            // The manual clock must not outrun the worker, which is given up on after 20 s of it.
+            Thread.Sleep(1);
             Frame();
         }
 
