@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Engine;
@@ -57,6 +58,7 @@ public class GameStateSnapshotBenchmark
     private readonly List<double> _longestSliceGcMs = new();
     private readonly List<double> _longestSliceWithoutGcMs = new();
     private int _savesOverBudget;
+    private readonly List<double> _longestSliceCpuMs = new();
 
     private SavedGameStateSystem State => SavedGameStateSystem.Instance!;
 
@@ -84,6 +86,9 @@ public class GameStateSnapshotBenchmark
         string text = _gameState.ToString(Formatting.None);
         int compressed = CompressionHelper.CompressBytes(System.Text.Encoding.UTF8.GetBytes(text)).Length;
         _plainText = SavePlainText();
+        State.TryBeginSavingGameState(false, false, null);
+        bool sameText = State.FinishSavingGameStateText(false) == text;
+        Console.WriteLine("// the snapshot written straight to text is the finished object's text: " + sameText);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"// game state: {text.Length} chars ({text.Length / Objects} per object), {compressed} bytes LZF; plain records: {_plainText.Length} chars"));
     }
@@ -97,6 +102,11 @@ public class GameStateSnapshotBenchmark
                 $"// background snapshot: begin {_asyncBeginMs / _asyncRuns:F2} ms on the main thread, then {(double)_asyncFrames / _asyncRuns:F1} frames of {_asyncFrameMs / Math.Max(1, _asyncFrames):F3} ms on average (longest {_asyncLongestFrameMs:F2} ms)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"// main-thread slices of {_longestSliceMs.Count} background snapshots, each one's longest: median {Median(_longestSliceMs):F2} ms (min {_longestSliceMs.Min():F2}, max {_longestSliceMs.Max():F2}); without collector pauses median {Median(_longestSliceWithoutGcMs):F2} ms (max {_longestSliceWithoutGcMs.Max():F2}); collector pauses in it median {Median(_longestSliceGcMs):F2} ms; snapshots with a slice over {SliceBudgetMs} ms without pauses: {_savesOverBudget}"));
+            if (_longestSliceCpuMs.Max() > 0)
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"// the same slices in the main thread's own processor time (a busy machine's preemption left out): longest median {Median(_longestSliceCpuMs):F2} ms (min {_longestSliceCpuMs.Min():F2}, max {_longestSliceCpuMs.Max():F2})"));
+            }
         }
 
         _scope.Dispose();
@@ -112,9 +122,11 @@ public class GameStateSnapshotBenchmark
     public int Snapshot_Background()
     {
         TimeSpan pausedBefore = GC.GetTotalPauseDuration();
+        double cpuBefore = ThreadCpuMs();
         var watch = Stopwatch.StartNew();
         State.TryBeginSavingGameState(true, false, null);
         double begin = watch.Elapsed.TotalMilliseconds;
+        double longestCpu = ThreadCpuMs() - cpuBefore;
         _asyncBeginMs += begin;
         (double Ms, double GcMs) longest = (begin, (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds);
         double longestWithoutGc = longest.Ms - longest.GcMs;
@@ -123,11 +135,13 @@ public class GameStateSnapshotBenchmark
         {
             Thread.Sleep(1);
             pausedBefore = GC.GetTotalPauseDuration();
+            cpuBefore = ThreadCpuMs();
             watch.Restart();
             // Frames as the game runs them: the clock moves on by the real time that passed.
             Frame(real.Elapsed.TotalSeconds);
             real.Restart();
             double ms = watch.Elapsed.TotalMilliseconds;
+            longestCpu = Math.Max(longestCpu, ThreadCpuMs() - cpuBefore);
             double gcMs = (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds;
             _asyncFrameMs += ms;
             _asyncLongestFrameMs = Math.Max(_asyncLongestFrameMs, ms);
@@ -137,6 +151,7 @@ public class GameStateSnapshotBenchmark
         }
 
         _longestSliceMs.Add(longest.Ms);
+        _longestSliceCpuMs.Add(longestCpu);
         _longestSliceGcMs.Add(longest.GcMs);
         _longestSliceWithoutGcMs.Add(longestWithoutGc);
         _savesOverBudget += longestWithoutGc > SliceBudgetMs ? 1 : 0;
@@ -145,6 +160,20 @@ public class GameStateSnapshotBenchmark
         int keys = State.FinishSavingGameState().Count;
         _asyncRuns++;
         return keys;
+    }
+
+    /// <summary>The snapshot as text the way a save file or a joining player takes it: the finished object, then its text.</summary>
+    [Benchmark]
+    [BenchmarkCategory("Snapshot")]
+    public int Snapshot_MainThreadObjectToText() => State.SaveGameStateAndReturnJObject().ToString(Formatting.None).Length;
+
+    /// <summary>The same text written straight from the snapshot's parts.</summary>
+    [Benchmark]
+    [BenchmarkCategory("Snapshot")]
+    public int Snapshot_MainThreadText()
+    {
+        State.TryBeginSavingGameState(false, false, null);
+        return State.FinishSavingGameStateText(false).Length;
     }
 
     [Benchmark]
@@ -181,6 +210,29 @@ public class GameStateSnapshotBenchmark
         using var reader = new JsonTextReader(new StringReader(_plainText));
         _plain.Populate(reader, _records);
         return _records.Count;
+    }
+
+    // The calling thread's processor time; 0 where the clock cannot be read.
+    private static double ThreadCpuMs()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return 0;
+        }
+
+        return clock_gettime(ThreadCpuClock, out Timespec now) == 0 ? (now.Seconds * 1e3) + (now.Nanoseconds / 1e6) : 0;
+    }
+
+    private const int ThreadCpuClock = 3;
+
+    [DllImport("libc", SetLastError = false)]
+    private static extern int clock_gettime(int clock, out Timespec time);
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Timespec
+    {
+        public long Seconds;
+        public long Nanoseconds;
     }
 
     private static double Median(List<double> values)

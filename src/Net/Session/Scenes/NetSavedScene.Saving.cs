@@ -4,7 +4,8 @@ using Newtonsoft.Json.Linq;
 
 namespace NetVariables;
 
-// Saving: the objects are gathered on the main thread; the JSON conversion runs there or on a worker.
+// Saving: the objects are gathered on the main thread (over frames for a background save); the JSON conversion runs
+// there or on a worker.
 public partial class NetSavedScene
 {
     private bool isSavingSceneASync;

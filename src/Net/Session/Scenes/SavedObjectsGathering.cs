@@ -13,7 +13,7 @@ namespace NetVariables;
 internal sealed class SavedObjectsGathering
 {
     /// <summary>The main-thread time a background gather may take in one frame.</summary>
-    public static readonly TimeSpan DefaultSliceBudget = TimeSpan.FromMilliseconds(2);
+    public static readonly TimeSpan DefaultSliceBudget = TimeSpan.FromMilliseconds(1);
 
     private readonly Runtime runtime;
     private readonly Queue<Job> jobs = new();
