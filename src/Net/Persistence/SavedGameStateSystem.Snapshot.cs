@@ -299,12 +299,6 @@ public partial class SavedGameStateSystem
             GameStatePruning.RemoveUnchangedAssets(assets);
         }
 
-        var scenes = new JArray();
-        foreach (JObject scene in SerializedNetSavedScenes.Values)
-        {
-            scenes.Add(scene.DeepClone());
-        }
-
         var state = new JObject
         {
             ["ActiveScene"] = snapshotActiveScene,
@@ -314,14 +308,24 @@ public partial class SavedGameStateSystem
             ["SavedNetObjects"] = (JToken?)Interlocked.Exchange(ref savedNetObjectsNotInScenesJObject, null) ?? JValue.CreateNull(),
             ["SavedSystems"] = (JToken?)Interlocked.Exchange(ref gameSystemsJObject, null) ?? JValue.CreateNull(),
             ["SavedAssets"] = (JToken?)assets ?? JValue.CreateNull(),
-            ["NetSavedScenes"] = scenes,
         };
-        if (NetVariablesStartup.Instance?.StripUnchangedJSONObjects ?? true)
+        bool strip = NetVariablesStartup.Instance?.StripUnchangedJSONObjects ?? true;
+        if (strip)
         {
             GameStatePruning.RemoveUnchangedComponents(state);
             GameStatePruning.RemoveUnchangedObjects(state);
         }
 
+        // The saved scenes are copied as they are pruned, so what pruning drops is never copied.
+        var scenes = new JArray();
+        foreach (JObject scene in SerializedNetSavedScenes.Values)
+        {
+            using var copy = new JTokenWriter();
+            GameStatePruning.WritePruned(copy, scene, strip, false);
+            scenes.Add(copy.Token!);
+        }
+
+        state["NetSavedScenes"] = scenes;
         return state;
     }
 

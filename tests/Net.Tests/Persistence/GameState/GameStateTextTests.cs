@@ -49,22 +49,40 @@ public sealed class GameStateTextTests : EngineTestBase
 
     private static SavedGameStateSystem State => SavedGameStateSystem.Instance!;
 
+    private static string ScenesText() =>
+        string.Join("|", State.SerializedNetSavedScenes.Values.Select(s => s.ToString(Formatting.None)));
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(true, true)]
     [InlineData(false, false)]
     [InlineData(false, true)]
-    public void TheTextOfTheGameState_IsTheTextOfTheFinishedObject(bool strip, bool forSavedGameFile)
+    public void TheFinishedObjectAndItsText_AreTheWholeStatePrunedInPlace(bool strip, bool forSavedGameFile)
     {
-        startup.StripUnchangedJSONObjects = strip;
         State.SerializedNetSavedScenes["Yard"] = JObject.Parse(Yard);
         State.SerializedNetSavedScenes["Mill"] = JObject.Parse(Mill);
         NetSavedSceneSavedMetadata metadata = SavedScenesState.Of(Runtime).GetOrAddMetadata("Yard");
         metadata.DirtyTime = 3.5f;
         metadata.AddRemovedNetObjID(77);
         State.ElapsedTime = 42.5;
-        string scenesBefore = string.Join("|", State.SerializedNetSavedScenes.Values.Select(s => s.ToString(Formatting.None)));
+        string scenesBefore = ScenesText();
 
+        // Unstripped, nothing but unchanged assets is pruned: the whole state, which the rules then prune in place.
+        startup.StripUnchangedJSONObjects = false;
+        Assert.True(State.TryBeginSavingGameState(false, true, null));
+        JObject expected = State.FinishSavingGameState();
+        if (strip)
+        {
+            GameStatePruning.RemoveUnchangedComponents(expected);
+            GameStatePruning.RemoveUnchangedObjects(expected);
+        }
+
+        if (forSavedGameFile)
+        {
+            SavedGameStateSystem.RemoveNetGameObjectsExcludedFromSavedGameFiles(expected);
+        }
+
+        startup.StripUnchangedJSONObjects = strip;
         Assert.True(State.TryBeginSavingGameState(false, true, null));
         JObject finished = State.FinishSavingGameState();
         if (forSavedGameFile)
@@ -75,10 +93,12 @@ public sealed class GameStateTextTests : EngineTestBase
         Assert.True(State.TryBeginSavingGameState(false, true, null));
         string text = State.FinishSavingGameStateText(forSavedGameFile);
 
-        Assert.Equal(finished.ToString(Formatting.None), text);
+        Assert.True(JToken.DeepEquals(expected, finished), finished.ToString());
+        Assert.Equal(expected.ToString(Formatting.None), finished.ToString(Formatting.None));
+        Assert.Equal(expected.ToString(Formatting.None), text);
         Assert.False(State.IsSavingGameState);
-        // Written from the stored scenes, which stay as they were.
-        Assert.Equal(scenesBefore, string.Join("|", State.SerializedNetSavedScenes.Values.Select(s => s.ToString(Formatting.None))));
+        // Copied or written from the stored scenes, which stay as they were.
+        Assert.Equal(scenesBefore, ScenesText());
     }
 
     [Fact]
