@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Engine;
@@ -19,8 +20,9 @@ namespace Persistence.Benchmarks;
 /// one load). Snapshot on the main thread (baseline), and with background saving: begun on the main thread, frames
 /// run until the background parts are done, then finished. Load: the queued load steps run to their end, then every
 /// scene's saved objects are applied to it as its load does. The peer writes and reads the same values as plain
-/// records with Newtonsoft.Json alone. Setup prints the JSON size; cleanup prints the main-thread time per frame of
-/// the background snapshot.
+/// records with Newtonsoft.Json alone. Setup prints the JSON size; cleanup prints the main-thread slices of the
+/// background snapshot: its begin and every frame until its background parts are done, each with the garbage
+/// collector's pauses within it, as medians over the runs of each run's longest slice.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -31,6 +33,7 @@ public class GameStateSnapshotBenchmark
     private const int ObjectsPerScene = 250;
     private const int Objects = Scenes * ObjectsPerScene;
     private const double FrameSeconds = 1.0 / 60.0;
+    private const double SliceBudgetMs = 4;
 
     private readonly ManualClock _clock = new();
     private readonly List<Scene> _scenes = new(Scenes);
@@ -51,6 +54,11 @@ public class GameStateSnapshotBenchmark
     private double _asyncBeginMs;
     private double _asyncFrameMs;
     private double _asyncLongestFrameMs;
+    private readonly List<double> _longestSliceMs = new();
+    private readonly List<double> _longestSliceGcMs = new();
+    private readonly List<double> _longestSliceWithoutGcMs = new();
+    private int _savesOverBudget;
+    private readonly List<double> _longestSliceCpuMs = new();
 
     private SavedGameStateSystem State => SavedGameStateSystem.Instance!;
 
@@ -78,6 +86,9 @@ public class GameStateSnapshotBenchmark
         string text = _gameState.ToString(Formatting.None);
         int compressed = CompressionHelper.CompressBytes(System.Text.Encoding.UTF8.GetBytes(text)).Length;
         _plainText = SavePlainText();
+        State.TryBeginSavingGameState(false, false, null);
+        bool sameText = State.FinishSavingGameStateText(false) == text;
+        Console.WriteLine("// the snapshot written straight to text is the finished object's text: " + sameText);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"// game state: {text.Length} chars ({text.Length / Objects} per object), {compressed} bytes LZF; plain records: {_plainText.Length} chars"));
     }
@@ -89,6 +100,13 @@ public class GameStateSnapshotBenchmark
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"// background snapshot: begin {_asyncBeginMs / _asyncRuns:F2} ms on the main thread, then {(double)_asyncFrames / _asyncRuns:F1} frames of {_asyncFrameMs / Math.Max(1, _asyncFrames):F3} ms on average (longest {_asyncLongestFrameMs:F2} ms)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"// main-thread slices of {_longestSliceMs.Count} background snapshots, each one's longest: median {Median(_longestSliceMs):F2} ms (min {_longestSliceMs.Min():F2}, max {_longestSliceMs.Max():F2}); without collector pauses median {Median(_longestSliceWithoutGcMs):F2} ms (max {_longestSliceWithoutGcMs.Max():F2}); collector pauses in it median {Median(_longestSliceGcMs):F2} ms; snapshots with a slice over {SliceBudgetMs} ms without pauses: {_savesOverBudget}"));
+            if (_longestSliceCpuMs.Max() > 0)
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"// the same slices in the main thread's own processor time (a busy machine's preemption left out): longest median {Median(_longestSliceCpuMs):F2} ms (min {_longestSliceCpuMs.Min():F2}, max {_longestSliceCpuMs.Max():F2})"));
+            }
         }
 
         _scope.Dispose();
@@ -103,27 +121,59 @@ public class GameStateSnapshotBenchmark
     [BenchmarkCategory("Snapshot")]
     public int Snapshot_Background()
     {
+        TimeSpan pausedBefore = GC.GetTotalPauseDuration();
+        double cpuBefore = ThreadCpuMs();
         var watch = Stopwatch.StartNew();
         State.TryBeginSavingGameState(true, false, null);
-        _asyncBeginMs += watch.Elapsed.TotalMilliseconds;
+        double begin = watch.Elapsed.TotalMilliseconds;
+        double longestCpu = ThreadCpuMs() - cpuBefore;
+        _asyncBeginMs += begin;
+        (double Ms, double GcMs) longest = (begin, (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds);
+        double longestWithoutGc = longest.Ms - longest.GcMs;
         var real = Stopwatch.StartNew();
         while (SavedGameStateSystem.IsSavingASync)
         {
             Thread.Sleep(1);
+            pausedBefore = GC.GetTotalPauseDuration();
+            cpuBefore = ThreadCpuMs();
             watch.Restart();
             // Frames as the game runs them: the clock moves on by the real time that passed.
             Frame(real.Elapsed.TotalSeconds);
             real.Restart();
             double ms = watch.Elapsed.TotalMilliseconds;
+            longestCpu = Math.Max(longestCpu, ThreadCpuMs() - cpuBefore);
+            double gcMs = (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds;
             _asyncFrameMs += ms;
             _asyncLongestFrameMs = Math.Max(_asyncLongestFrameMs, ms);
             _asyncFrames++;
+            longest = ms > longest.Ms ? (ms, gcMs) : longest;
+            longestWithoutGc = Math.Max(longestWithoutGc, ms - gcMs);
         }
+
+        _longestSliceMs.Add(longest.Ms);
+        _longestSliceCpuMs.Add(longestCpu);
+        _longestSliceGcMs.Add(longest.GcMs);
+        _longestSliceWithoutGcMs.Add(longestWithoutGc);
+        _savesOverBudget += longestWithoutGc > SliceBudgetMs ? 1 : 0;
 
         // The session finishes on a worker when saving in the background; its cost is in this op all the same.
         int keys = State.FinishSavingGameState().Count;
         _asyncRuns++;
         return keys;
+    }
+
+    /// <summary>The snapshot as text the way a save file or a joining player takes it: the finished object, then its text.</summary>
+    [Benchmark]
+    [BenchmarkCategory("Snapshot")]
+    public int Snapshot_MainThreadObjectToText() => State.SaveGameStateAndReturnJObject().ToString(Formatting.None).Length;
+
+    /// <summary>The same text written straight from the snapshot's parts.</summary>
+    [Benchmark]
+    [BenchmarkCategory("Snapshot")]
+    public int Snapshot_MainThreadText()
+    {
+        State.TryBeginSavingGameState(false, false, null);
+        return State.FinishSavingGameStateText(false).Length;
     }
 
     [Benchmark]
@@ -160,6 +210,37 @@ public class GameStateSnapshotBenchmark
         using var reader = new JsonTextReader(new StringReader(_plainText));
         _plain.Populate(reader, _records);
         return _records.Count;
+    }
+
+    // The calling thread's processor time; 0 where the clock cannot be read.
+    private static double ThreadCpuMs()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return 0;
+        }
+
+        return clock_gettime(ThreadCpuClock, out Timespec now) == 0 ? (now.Seconds * 1e3) + (now.Nanoseconds / 1e6) : 0;
+    }
+
+    private const int ThreadCpuClock = 3;
+
+    [DllImport("libc", SetLastError = false)]
+    private static extern int clock_gettime(int clock, out Timespec time);
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Timespec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = new List<double>(values);
+        sorted.Sort();
+        return sorted.Count == 0 ? 0 : sorted.Count % 2 == 1 ? sorted[sorted.Count / 2]
+            : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) / 2;
     }
 
     private void Frame(double seconds = FrameSeconds)

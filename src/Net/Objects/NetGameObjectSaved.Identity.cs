@@ -52,26 +52,24 @@ public partial class NetGameObjectSaved
             return [];
         }
 
-        // Keys are read once, so a creation on the main thread during a worker's sort cannot unsettle it.
-        var live = new List<(long Order, int InstanceId, NetGameObjectSaved Saved)>();
+        // Keys are read once, so a creation on the main thread during a worker's sort cannot unsettle it. Every key
+        // is unique: creation orders are, and objects not yet created go last, by the engine's instance id.
+        var keys = new List<long>(table.Count);
+        var live = new List<NetGameObjectSaved>(table.Count);
         foreach (KeyValuePair<int, NetGameObjectSaved> entry in table)
         {
             NetGameObjectSaved saved = entry.Value;
             if (!saved.IsDestroyed && (saved.InitializedSaveData || saved.GameObject.Scene is { IsLoaded: true }))
             {
-                // Objects not yet created go last; the engine's instance id keeps the order total.
                 long order = saved.CreationOrder;
-                live.Add((order == 0 ? long.MaxValue : order, saved.InstanceId, saved));
+                keys.Add(order != 0 ? order : NotCreatedOrder + ((long)saved.InstanceId - int.MinValue));
+                live.Add(saved);
             }
         }
 
-        live.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.InstanceId.CompareTo(b.InstanceId));
-        var ordered = new NetGameObjectSaved[live.Count];
-        for (int i = 0; i < ordered.Length; i++)
-        {
-            ordered[i] = live[i].Saved;
-        }
-
+        long[] sortKeys = keys.ToArray();
+        NetGameObjectSaved[] ordered = live.ToArray();
+        Array.Sort(sortKeys, ordered);
         return ordered;
     }
 
@@ -80,6 +78,9 @@ public partial class NetGameObjectSaved
     /// objects of its runtime; 0 before either. A pooled object keeps its place when reused.
     /// </summary>
     internal long CreationOrder { get; private set; }
+
+    // Above every creation order a runtime reaches.
+    private const long NotCreatedOrder = 1L << 40;
 
     private void TakeCreationOrder()
     {

@@ -1,3 +1,4 @@
+using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace NetVariables;
@@ -38,9 +39,109 @@ internal static class GameStatePruning
     public static void RemoveExcludedFromSavedGameFiles(JToken root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        Walk(root, static name => name == "SavedNetObjects",
-            static entry => entry is JObject obj && obj["DontSaveInSavedGameFile"] is JValue { Type: JTokenType.Boolean } flag
-                && (bool)flag!);
+        Walk(root, static name => name == "SavedNetObjects", IsExcludedFromFiles);
+    }
+
+    /// <summary>
+    /// Writes <paramref name="token"/> as the pruning rules would leave it, without changing it: with
+    /// <paramref name="strip"/> unchanged components and then unchanged objects are left out, with
+    /// <paramref name="excludeFromFiles"/> the objects not for save files too, at every depth as the walks remove them.
+    /// The text is what writing the pruned tree gives.
+    /// </summary>
+    public static void WritePruned(JsonWriter writer, JToken token, bool strip, bool excludeFromFiles)
+    {
+        switch (token)
+        {
+            case JObject obj:
+                writer.WriteStartObject();
+                foreach (JProperty property in obj.Properties())
+                {
+                    writer.WritePropertyName(property.Name);
+                    WritePrunedValue(writer, property.Name, property.Value, strip, excludeFromFiles);
+                }
+
+                writer.WriteEndObject();
+                break;
+            case JArray array:
+                writer.WriteStartArray();
+                foreach (JToken child in array)
+                {
+                    WritePruned(writer, child, strip, excludeFromFiles);
+                }
+
+                writer.WriteEndArray();
+                break;
+            default:
+                token.WriteTo(writer);
+                break;
+        }
+    }
+
+    /// <summary>Writes the value of a property named <paramref name="name"/> as <see cref="WritePruned"/> does.</summary>
+    public static void WritePrunedValue(JsonWriter writer, string name, JToken value, bool strip, bool excludeFromFiles)
+    {
+        if (value is not JArray list || ListRule(name, strip, excludeFromFiles) is not { } rule)
+        {
+            WritePruned(writer, value, strip, excludeFromFiles);
+            return;
+        }
+
+        writer.WriteStartArray();
+        foreach (JToken entry in list)
+        {
+            if (!Leaves(rule, entry, excludeFromFiles))
+            {
+                WritePruned(writer, entry, strip, excludeFromFiles);
+            }
+        }
+
+        writer.WriteEndArray();
+    }
+
+    private enum PrunedList
+    {
+        Components,
+        Objects,
+        ObjectsForFiles,
+    }
+
+    private static PrunedList? ListRule(string name, bool strip, bool excludeFromFiles) => name switch
+    {
+        "Components" or "SavedSystems" when strip => PrunedList.Components,
+        "SavedNetObjects" when strip => PrunedList.Objects,
+        "SavedNetObjects" when excludeFromFiles => PrunedList.ObjectsForFiles,
+        _ => null,
+    };
+
+    private static bool Leaves(PrunedList rule, JToken entry, bool excludeFromFiles) => rule switch
+    {
+        PrunedList.Components => IsUnchangedComponent(entry),
+        PrunedList.Objects => IsUnchangedObjectOnceComponentsArePruned(entry) || (excludeFromFiles && IsExcludedFromFiles(entry)),
+        _ => IsExcludedFromFiles(entry),
+    };
+
+    private static bool IsExcludedFromFiles(JToken entry) =>
+        entry is JObject obj && obj["DontSaveInSavedGameFile"] is JValue { Type: JTokenType.Boolean } flag && (bool)flag!;
+
+    // As the object rule sees the entry after the component rule has emptied what it empties.
+    private static bool IsUnchangedObjectOnceComponentsArePruned(JToken entry) =>
+        entry is JObject obj
+        && obj.ContainsKey("WasInScene") && obj.ContainsKey("OriginalParent") && obj.ContainsKey("OriginalPos")
+        && !obj.ContainsKey("KeepSavedIfUnchanged") && !obj.ContainsKey("Deactive") && !obj.ContainsKey("RemovedComponents")
+        && obj["Components"] is { } components
+        && (components is JArray list ? AllUnchangedComponents(list) : !components.HasValues);
+
+    private static bool AllUnchangedComponents(JArray list)
+    {
+        foreach (JToken entry in list)
+        {
+            if (!IsUnchangedComponent(entry))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static bool IsUnchangedComponent(JToken entry) =>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 using Engine.Scenes;
 using GameSingletons;
@@ -45,7 +46,10 @@ public partial class SavedGameStateSystem
         }
     }
 
-    /// <summary>True while the snapshot's systems step runs on a worker thread. Any thread.</summary>
+    /// <summary>
+    /// True while a background snapshot still gathers its persistent-scene objects or runs its systems step on a
+    /// worker thread. Any thread.
+    /// </summary>
     public bool AsyncSavingSystemsAndNotSceneObjs => Volatile.Read(ref asyncSavingSystemsAndNotSceneObjs);
 
     /// <summary>
@@ -82,7 +86,8 @@ public partial class SavedGameStateSystem
     /// Begins a snapshot unless one runs (false then, nothing done): runs <paramref name="beforeSaving"/>, notes the
     /// game time, saves the loaded saved scenes unless told not to, collects the objects of the persistent scene, and
     /// runs the systems step (singletons, those objects and the saved assets to JSON) now or, with
-    /// <paramref name="asyncSave"/>, on a worker thread. Wait while <see cref="IsSavingASync"/>, then
+    /// <paramref name="asyncSave"/>, collects the objects over frames within a small main-thread budget per frame and
+    /// then runs the step on a worker thread. Wait while <see cref="IsSavingASync"/>, then
     /// <see cref="FinishSavingGameState"/>. A failure ends the snapshot and is passed on. Main thread only.
     /// </summary>
     public bool TryBeginSavingGameState(bool asyncSave, bool dontSaveNetSavedScenes, Action? beforeSaving)
@@ -102,21 +107,22 @@ public partial class SavedGameStateSystem
         {
             beforeSaving?.Invoke();
             LastSavedGameTime = (float)ElapsedTime;
-            if (!dontSaveNetSavedScenes)
-            {
-                NetSavedScene.SaveAllLoadedNetSavedScenes(asyncSave);
-            }
-
-            SaveSceneObjectsIntoList(Runtime.Scenes.PersistentScene, savedNetObjectsNotInScenes);
+            var clock = new ClockAtBegin(this, ElapsedTime, ElapsedUnscaledTime);
+            Dictionary<Scene, List<NetGameObjectSaved>> byScene = dontSaveNetSavedScenes
+                ? SavedObjectsGathering.ByScene()
+                : NetSavedScene.SaveAllLoadedNetSavedScenesListingObjects(asyncSave);
             TakeSceneList();
-            SystemsStepInput input = CollectSystemsStepInput();
+            List<NetGameObjectSaved> persistent =
+                byScene.TryGetValue(Runtime.Scenes.PersistentScene, out List<NetGameObjectSaved>? kept) ? kept : new();
             if (asyncSave)
             {
-                StartSystemsRoutine(input);
+                BeginSystemsRoutine(persistent, clock);
             }
             else
             {
-                StorePending(RunSystemsStep(input, JSONSystem.SerializerDisk));
+                savedNetObjectsNotInScenes.Clear();
+                SavedObjectsGathering.Of(Runtime).Gather(persistent, savedNetObjectsNotInScenes, LogGatherError, null, false);
+                StorePending(RunSystemsStep(CollectSystemsStepInput(clock), JSONSystem.SerializerDisk));
             }
 
             return true;
@@ -156,6 +162,41 @@ public partial class SavedGameStateSystem
         }
     }
 
+    /// <summary>
+    /// Finishes as <see cref="FinishSavingGameState"/> does and returns the game state as compact JSON text, written
+    /// straight from the parts without building a copy of the whole tree; with <paramref name="forSavedGameFile"/> the
+    /// objects not for save files are left out as <see cref="RemoveNetGameObjectsExcludedFromSavedGameFiles"/> does.
+    /// The text is the one the finished object gives. Any thread.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No snapshot is in progress.</exception>
+    public string FinishSavingGameStateText(bool forSavedGameFile)
+    {
+        lock (savingGameStateLock)
+        {
+            if (!savingGameState || finishingGameState)
+            {
+                throw new InvalidOperationException(NoSnapshotMessage);
+            }
+
+            finishingGameState = true;
+        }
+
+        try
+        {
+            using var text = new StringWriter(CultureInfo.InvariantCulture);
+            using (var writer = new JsonTextWriter(text) { Formatting = Formatting.None })
+            {
+                WriteGameState(writer, forSavedGameFile);
+            }
+
+            return text.ToString();
+        }
+        finally
+        {
+            EndSnapshot();
+        }
+    }
+
     /// <summary>A whole snapshot taken now: scenes saved and the systems step run on this thread. Main thread only.</summary>
     /// <exception cref="InvalidOperationException">A snapshot is already in progress.</exception>
     public JObject SaveGameStateAndReturnJObject()
@@ -184,23 +225,11 @@ public partial class SavedGameStateSystem
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(intoList);
         intoList.Clear();
-        foreach (NetGameObjectSaved saved in NetGameObjectSaved.AllNetGameObjectSavedsWithID().ToList())
-        {
-            if (!ReferenceEquals(saved.GameObject.Scene, scene))
-            {
-                continue;
-            }
-
-            try
-            {
-                saved.CheckToSaveToList(intoList, true);
-            }
-            catch (Exception exception) when (exception is not OutOfMemoryException)
-            {
-                Runtime.Current.Log.Exception("Error saving " + saved.GameObject + " into the game state", exception, saved);
-            }
-        }
+        SavedObjectsGathering.Of(Runtime.Current).Gather(SavedObjectsGathering.InScene(scene), intoList, LogGatherError, null, false);
     }
+
+    private static void LogGatherError(NetGameObjectSaved saved, Exception exception) =>
+        Runtime.Current.Log.Exception("Error saving " + saved.GameObject + " into the game state", exception, saved);
 
     /// <summary>Whether some scene's metadata records <paramref name="objID"/> as a removed placed object. Any thread.</summary>
     public bool IsNetObjIDRemoved(int objID)
@@ -240,7 +269,7 @@ public partial class SavedGameStateSystem
         snapshotLoadedScenes = names;
     }
 
-    private SystemsStepInput CollectSystemsStepInput()
+    private SystemsStepInput CollectSystemsStepInput(ClockAtBegin clock)
     {
         // Copied here: singletons and packs may come and go on the main thread while a worker writes them.
         var singletons = new List<GameSingletonBase>(savingObjects.Values);
@@ -259,8 +288,7 @@ public partial class SavedGameStateSystem
             }
         }
 
-        return new SystemsStepInput(new List<SerializedNetGameObject>(savedNetObjectsNotInScenes), singletons, assets,
-            new ClockAtBegin(this, ElapsedTime, ElapsedUnscaledTime));
+        return new SystemsStepInput(new List<SerializedNetGameObject>(savedNetObjectsNotInScenes), singletons, assets, clock);
     }
 
     private JObject BuildGameState()
@@ -269,12 +297,6 @@ public partial class SavedGameStateSystem
         if (assets is not null)
         {
             GameStatePruning.RemoveUnchangedAssets(assets);
-        }
-
-        var scenes = new JArray();
-        foreach (JObject scene in SerializedNetSavedScenes.Values)
-        {
-            scenes.Add(scene.DeepClone());
         }
 
         var state = new JObject
@@ -286,15 +308,69 @@ public partial class SavedGameStateSystem
             ["SavedNetObjects"] = (JToken?)Interlocked.Exchange(ref savedNetObjectsNotInScenesJObject, null) ?? JValue.CreateNull(),
             ["SavedSystems"] = (JToken?)Interlocked.Exchange(ref gameSystemsJObject, null) ?? JValue.CreateNull(),
             ["SavedAssets"] = (JToken?)assets ?? JValue.CreateNull(),
-            ["NetSavedScenes"] = scenes,
         };
-        if (NetVariablesStartup.Instance?.StripUnchangedJSONObjects ?? true)
+        bool strip = NetVariablesStartup.Instance?.StripUnchangedJSONObjects ?? true;
+        if (strip)
         {
             GameStatePruning.RemoveUnchangedComponents(state);
             GameStatePruning.RemoveUnchangedObjects(state);
         }
 
+        // The saved scenes are copied as they are pruned, so what pruning drops is never copied.
+        var scenes = new JArray();
+        foreach (JObject scene in SerializedNetSavedScenes.Values)
+        {
+            using var copy = new JTokenWriter();
+            GameStatePruning.WritePruned(copy, scene, strip, false);
+            scenes.Add(copy.Token!);
+        }
+
+        state["NetSavedScenes"] = scenes;
         return state;
+    }
+
+    // The keys and values BuildGameState puts together, pruned as they are written; the saved scenes are read, not copied.
+    private void WriteGameState(JsonWriter writer, bool forSavedGameFile)
+    {
+        JArray? assets = Interlocked.Exchange(ref savedAssetsJObject, null);
+        if (assets is not null)
+        {
+            GameStatePruning.RemoveUnchangedAssets(assets);
+        }
+
+        bool strip = NetVariablesStartup.Instance?.StripUnchangedJSONObjects ?? true;
+        writer.WriteStartObject();
+        writer.WritePropertyName("ActiveScene");
+        writer.WriteValue(snapshotActiveScene);
+        writer.WritePropertyName("AllLoadedScenes");
+        writer.WriteStartArray();
+        foreach (string name in snapshotLoadedScenes)
+        {
+            writer.WriteValue(name);
+        }
+
+        writer.WriteEndArray();
+        WritePart(writer, "NetSavedScenesMetadata", JObject.FromObject(
+            new Dictionary<string, NetSavedSceneSavedMetadata>(NetSavedScenesMetadata), new JsonSerializer()), strip, forSavedGameFile);
+        WritePart(writer, "SavedNetObjects", Interlocked.Exchange(ref savedNetObjectsNotInScenesJObject, null), strip, forSavedGameFile);
+        WritePart(writer, "SavedSystems", Interlocked.Exchange(ref gameSystemsJObject, null), strip, forSavedGameFile);
+        WritePart(writer, "SavedAssets", assets, strip, forSavedGameFile);
+        writer.WritePropertyName("NetSavedScenes");
+        writer.WriteStartArray();
+        foreach (JObject scene in SerializedNetSavedScenes.Values)
+        {
+            GameStatePruning.WritePruned(writer, scene, strip, forSavedGameFile);
+        }
+
+        writer.WriteEndArray();
+        writer.WriteEndObject();
+    }
+
+    // A part under a key of the game state: its arrays are pruned by the key's own rule, as the walks from the root do.
+    private static void WritePart(JsonWriter writer, string key, JToken? part, bool strip, bool forSavedGameFile)
+    {
+        writer.WritePropertyName(key);
+        GameStatePruning.WritePrunedValue(writer, key, part ?? JValue.CreateNull(), strip, forSavedGameFile);
     }
 
     private void EndSnapshot()

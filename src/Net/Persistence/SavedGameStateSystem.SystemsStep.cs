@@ -9,13 +9,45 @@ namespace NetVariables;
 // main thread or on a worker that hands main-thread-only values back as placeholders.
 public partial class SavedGameStateSystem
 {
-    private void StartSystemsRoutine(SystemsStepInput input)
+    // The persistent scene's forms are taken over frames after the scenes' own; then the step starts on a worker.
+    private void BeginSystemsRoutine(List<NetGameObjectSaved> persistent, ClockAtBegin clock)
+    {
+        int generation = ++systemsStepGeneration;
+        // The wait for the worker is timed from its start: the gathering before it always moves on, frame by frame.
+        systemsStepStartedRealTime = double.PositiveInfinity;
+        Volatile.Write(ref asyncSavingSystemsAndNotSceneObjs, true);
+        var forms = new List<SerializedNetGameObject>();
+        SavedObjectsGathering.Of(Runtime).Gather(persistent, forms, LogGatherError, () => GatheredPersistentScene(generation, forms, clock), true);
+    }
+
+    private void GatheredPersistentScene(int generation, List<SerializedNetGameObject> forms, ClockAtBegin clock)
+    {
+        if (generation != systemsStepGeneration || !AsyncSavingSystemsAndNotSceneObjs)
+        {
+            // Given up on while its objects were being gathered.
+            return;
+        }
+
+        try
+        {
+            savedNetObjectsNotInScenes.Clear();
+            savedNetObjectsNotInScenes.AddRange(forms);
+            StartSystemsRoutine(CollectSystemsStepInput(clock), generation);
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            Runtime.Log.Exception("The game-state snapshot failed while saving its systems; it has been ended.", exception, this);
+            DropPending();
+            EndSnapshot();
+            Volatile.Write(ref asyncSavingSystemsAndNotSceneObjs, false);
+        }
+    }
+
+    private void StartSystemsRoutine(SystemsStepInput input, int generation)
     {
         Runtime runtime = Runtime;
         JsonSerializer serializer = JSONSystem.SerializerDisk;
-        int generation = ++systemsStepGeneration;
         systemsStepStartedRealTime = runtime.Time.RealtimeSinceStartup;
-        Volatile.Write(ref asyncSavingSystemsAndNotSceneObjs, true);
         _ = Task.Run(() =>
         {
             SystemsStepResult? result = null;

@@ -322,7 +322,7 @@ public partial class ServerSystem
         {
             try
             {
-                string json = gameState.FinishSavingGameState().ToString(Newtonsoft.Json.Formatting.None);
+                string json = gameState.FinishSavingGameStateText(false);
                 Bytes = JSONSystem.CompressForNetwork(json);
             }
             catch (Exception exception)

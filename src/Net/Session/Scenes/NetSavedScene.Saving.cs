@@ -4,7 +4,8 @@ using Newtonsoft.Json.Linq;
 
 namespace NetVariables;
 
-// Saving: the objects are gathered on the main thread; the JSON conversion runs there or on a worker.
+// Saving: the objects are gathered on the main thread (over frames for a background save); the JSON conversion runs
+// there or on a worker.
 public partial class NetSavedScene
 {
     private bool isSavingSceneASync;
@@ -13,7 +14,10 @@ public partial class NetSavedScene
     /// Saves the scene's objects into its saved entry; in the background when <paramref name="aSyncSave"/>. Ignored
     /// while a background save runs.
     /// </summary>
-    public void SaveScene(bool aSyncSave)
+    public void SaveScene(bool aSyncSave) => SaveScene(aSyncSave, null);
+
+    // With the scene's objects listed already when every scene saves at once.
+    internal void SaveScene(bool aSyncSave, List<NetGameObjectSaved>? objects)
     {
         if (IsSavingSceneASync)
         {
@@ -22,14 +26,20 @@ public partial class NetSavedScene
 
         startedSavingTime = ElapsedLoadedUnScaledTime;
         Event_BeforeSceneSaved.Invoke(this);
-        GatherSavedObjects();
+        savedGameTimeAtSave = SavedScenesState.ElapsedTimeOfSavedGame;
+        List<SerializedNetGameObject> list = SerializedNetSavedScene.SavedNetObjects ??= new List<SerializedNetGameObject>();
+        list.Clear();
+        objects ??= SavedObjectsGathering.InScene(GameObject.Scene);
+        SavedObjectsGathering gathering = SavedObjectsGathering.Of(Runtime);
         if (aSyncSave)
         {
+            // The forms are taken over frames as the budget allows; the worker starts once all are in.
             Volatile.Write(ref isSavingSceneASync, true);
-            StartASyncSave();
+            gathering.Gather(objects, list, LogGatherError, StartASyncSave, true);
             return;
         }
 
+        gathering.Gather(objects, list, LogGatherError, null, false);
         foreach (NetComponentASyncSavingInterface component in SavingComponentsASync)
         {
             component.ForceSaveComplete();
@@ -39,7 +49,9 @@ public partial class NetSavedScene
     }
 
     /// <summary>Marks the scene as saving before its unload, stamps its authority heartbeat when it is ours, and saves.</summary>
-    public void SaveSceneAndSetAsUnloading(bool aSyncSave)
+    public void SaveSceneAndSetAsUnloading(bool aSyncSave) => SaveSceneAndSetAsUnloading(aSyncSave, null);
+
+    internal void SaveSceneAndSetAsUnloading(bool aSyncSave, List<NetGameObjectSaved>? objects)
     {
         if (SceneAsset is not null)
         {
@@ -51,7 +63,7 @@ public partial class NetSavedScene
         }
 
         IsSavingAndUnloading = true;
-        SaveScene(aSyncSave);
+        SaveScene(aSyncSave, objects);
     }
 
     /// <summary>Saves at once and returns the scene's stored JSON object.</summary>
@@ -84,34 +96,16 @@ public partial class NetSavedScene
 
     private float savedGameTimeAtSave;
 
-    private void GatherSavedObjects()
-    {
-        savedGameTimeAtSave = SavedScenesState.ElapsedTimeOfSavedGame;
-        List<SerializedNetGameObject> list = SerializedNetSavedScene.SavedNetObjects ??= new List<SerializedNetGameObject>();
-        list.Clear();
-        foreach (NetGameObjectSaved saved in NetGameObjectSaved.AllNetGameObjectSavedsWithID().ToList())
-        {
-            if (!ReferenceEquals(saved.GameObject.Scene, GameObject.Scene))
-            {
-                continue;
-            }
-
-            try
-            {
-                saved.CheckToSaveToList(list, true);
-            }
-            catch (Exception exception) when (exception is not OutOfMemoryException)
-            {
-                Runtime.Log.Exception("Error saving " + saved.GameObject + " in scene " + SceneName, exception);
-            }
-        }
-    }
+    private void LogGatherError(NetGameObjectSaved saved, Exception exception) =>
+        Runtime.Log.Exception("Error saving " + saved.GameObject + " in scene " + SceneName, exception);
 
     // The worker waits for background-saving components within the limit, converts and stores, then hands back.
     private void StartASyncSave()
     {
         Runtime runtime = Runtime;
         JsonSerializer serializer = JSONSystem.SerializerDisk;
+        // The components' limit counts from here: gathering the forms over frames is not their waiting time.
+        startedSavingTime = ElapsedLoadedUnScaledTime;
         float limit = NetVariablesStartup.Instance?.MaxComponentASyncSavingTime ?? 5f;
         NetComponentASyncSavingInterface[] components = SavingComponentsASync.ToArray();
         _ = Task.Run(async () =>

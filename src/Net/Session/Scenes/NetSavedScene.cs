@@ -128,19 +128,29 @@ public partial class NetSavedScene : NetComponentSingletonInScene<NetSavedScene>
     public static NetSavedScene? GetCurrentActiveNetSavedScene() => GetInstanceInActiveScene();
 
     /// <summary>Saves every registered saved scene.</summary>
-    public static void SaveAllLoadedNetSavedScenes(bool aSync)
+    public static void SaveAllLoadedNetSavedScenes(bool aSync) => SaveAllLoadedNetSavedScenesListingObjects(aSync);
+
+    /// <summary>
+    /// Saves every registered saved scene, listing the saved objects once for all of them, and returns that listing
+    /// by scene for the rest of a snapshot.
+    /// </summary>
+    internal static Dictionary<Scene, List<NetGameObjectSaved>> SaveAllLoadedNetSavedScenesListingObjects(bool aSync)
     {
         Event_BeforeAllScenesSaved.Invoke();
+        Dictionary<Scene, List<NetGameObjectSaved>> byScene = SavedObjectsGathering.ByScene();
         foreach (NetSavedScene scene in AllSceneInstancesByHandle.Values.ToList())
         {
-            scene.SaveScene(aSync);
+            scene.SaveScene(aSync, ObjectsIn(byScene, scene));
         }
+
+        return byScene;
     }
 
     /// <summary>Before leaving every scene: saves each and marks it unloading; a scene set not to save on exit is dropped instead.</summary>
     public static void SaveAllLoadedNetSavedScenesAndSetAsUnloading(bool aSync)
     {
         SavedScenesState saved = SavedScenesState.Current;
+        Dictionary<Scene, List<NetGameObjectSaved>> byScene = SavedObjectsGathering.ByScene();
         foreach (NetSavedScene scene in AllSceneInstancesByHandle.Values.ToList())
         {
             if (scene.DontSaveOnExiting)
@@ -150,10 +160,15 @@ public partial class NetSavedScene : NetComponentSingletonInScene<NetSavedScene>
             }
             else
             {
-                scene.SaveSceneAndSetAsUnloading(aSync);
+                scene.SaveSceneAndSetAsUnloading(aSync, ObjectsIn(byScene, scene));
             }
         }
     }
+
+    private static List<NetGameObjectSaved> ObjectsIn(Dictionary<Scene, List<NetGameObjectSaved>> byScene, NetSavedScene scene) =>
+        scene.GameObject.Scene is { } engineScene && byScene.TryGetValue(engineScene, out List<NetGameObjectSaved>? objects)
+            ? objects
+            : new List<NetGameObjectSaved>();
 
     public bool LoadingNetScene() => !FinishedLoadingSavedScene;
 

@@ -1,0 +1,114 @@
+using Engine;
+using Net.Tests.Support;
+using NetVariables;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Net.Tests.Persistence.GameState;
+
+public sealed class GameStateTextTests : EngineTestBase
+{
+    // Saved scenes as saves and peers hand them over: every rule at several depths, kept and dropped entries mixed.
+    private const string Yard = """
+        {"SceneName": "Yard", "SavedNetObjects": [
+          {"NetObjID": 1, "WasInScene": true, "OriginalParent": true, "OriginalPos": true, "Components": []},
+          {"NetObjID": 2, "WasInScene": true, "OriginalParent": true, "OriginalPos": true, "Components": [{"$type": "A"}, null, {}]},
+          {"NetObjID": 3, "WasInScene": true, "OriginalParent": true, "OriginalPos": true, "Deactive": true, "Components": []},
+          {"NetObjID": 4, "WasInScene": true, "OriginalParent": true, "OriginalPos": true, "KeepSavedIfUnchanged": true, "Components": []},
+          {"NetObjID": 5, "WasInScene": true, "OriginalParent": true, "OriginalPos": true, "RemovedComponents": ["X"], "Components": []},
+          {"NetObjID": 6, "WasInScene": true, "OriginalParent": true, "Components": [{"$type": "A"}, {"$type": "B", "Count": 2}]},
+          {"NetObjID": 7, "WasInScene": true, "OriginalParent": true, "OriginalPos": true},
+          {"NetObjID": 8, "WasInScene": true, "OriginalParent": true, "OriginalPos": true, "Components": {}},
+          {"NetObjID": 9, "WasInScene": true, "OriginalParent": true, "OriginalPos": true, "Components": {"x": 1}},
+          {"NetObjID": 10, "DontSaveInSavedGameFile": true, "KeepSavedIfUnchanged": true, "Components": []},
+          {"NetObjID": 11, "DontSaveInSavedGameFile": false, "Position": {"x": 1.5, "y": -0.25, "z": 1E-07}, "Components": [
+            {"$type": "Holder", "Inner": {"SavedNetObjects": [{"NetObjID": 12, "DontSaveInSavedGameFile": true},
+              {"NetObjID": 13, "WasInScene": true, "OriginalParent": true, "OriginalPos": true, "Components": [{"$type": "C"}]}]},
+             "Components": [{"$type": "D"}, {"$type": "E", "Name": "\u00e9t\u00e9 \"quoted\" \n line"}], "Lists": [[{"$type": "F"}], []]}]},
+          "not an object", 42, null
+        ]}
+        """;
+
+    private const string Mill = """
+        {"SceneName": "Mill", "SavedNetObjects": [], "SavedSystems": [{"$type": "S"}, {"$type": "T", "On": true}, null],
+         "Extra": {"Components": [{"$type": "G"}], "SavedNetObjects": "not a list", "Deep": [{"SavedNetObjects": [
+           {"NetObjID": 20, "WasInScene": true, "OriginalParent": true, "OriginalPos": true, "Components": []},
+           {"NetObjID": 21, "DontSaveInSavedGameFile": true}]}]}, "Big": 12345678901234, "Real": 0.1, "Empty": ""}
+        """;
+
+    private readonly NetVariablesStartup startup;
+
+    public GameStateTextTests()
+    {
+        Runtime.Content.AllowAssembly(typeof(JsonSavedSystem).Assembly);
+        startup = TestStartup.Create();
+        var saved = new GameObject("saved").AddComponent<JsonSavedSystem>();
+        saved.Level.SetValueLocal(9);
+        saved.Title.SetValueLocal("castle");
+    }
+
+    private static SavedGameStateSystem State => SavedGameStateSystem.Instance!;
+
+    private static string ScenesText() =>
+        string.Join("|", State.SerializedNetSavedScenes.Values.Select(s => s.ToString(Formatting.None)));
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public void TheFinishedObjectAndItsText_AreTheWholeStatePrunedInPlace(bool strip, bool forSavedGameFile)
+    {
+        State.SerializedNetSavedScenes["Yard"] = JObject.Parse(Yard);
+        State.SerializedNetSavedScenes["Mill"] = JObject.Parse(Mill);
+        NetSavedSceneSavedMetadata metadata = SavedScenesState.Of(Runtime).GetOrAddMetadata("Yard");
+        metadata.DirtyTime = 3.5f;
+        metadata.AddRemovedNetObjID(77);
+        State.ElapsedTime = 42.5;
+        string scenesBefore = ScenesText();
+
+        // Unstripped, nothing but unchanged assets is pruned: the whole state, which the rules then prune in place.
+        startup.StripUnchangedJSONObjects = false;
+        Assert.True(State.TryBeginSavingGameState(false, true, null));
+        JObject expected = State.FinishSavingGameState();
+        if (strip)
+        {
+            GameStatePruning.RemoveUnchangedComponents(expected);
+            GameStatePruning.RemoveUnchangedObjects(expected);
+        }
+
+        if (forSavedGameFile)
+        {
+            SavedGameStateSystem.RemoveNetGameObjectsExcludedFromSavedGameFiles(expected);
+        }
+
+        startup.StripUnchangedJSONObjects = strip;
+        Assert.True(State.TryBeginSavingGameState(false, true, null));
+        JObject finished = State.FinishSavingGameState();
+        if (forSavedGameFile)
+        {
+            SavedGameStateSystem.RemoveNetGameObjectsExcludedFromSavedGameFiles(finished);
+        }
+
+        Assert.True(State.TryBeginSavingGameState(false, true, null));
+        string text = State.FinishSavingGameStateText(forSavedGameFile);
+
+        Assert.True(JToken.DeepEquals(expected, finished), finished.ToString());
+        Assert.Equal(expected.ToString(Formatting.None), finished.ToString(Formatting.None));
+        Assert.Equal(expected.ToString(Formatting.None), text);
+        Assert.False(State.IsSavingGameState);
+        // Copied or written from the stored scenes, which stay as they were.
+        Assert.Equal(scenesBefore, ScenesText());
+    }
+
+    [Fact]
+    public void TheText_NeedsABegunSnapshot_LikeTheObject()
+    {
+        var none = Assert.Throws<InvalidOperationException>(() => State.FinishSavingGameStateText(false));
+
+        Assert.Equal(SavedGameStateSystem.NoSnapshotMessage, none.Message);
+        Assert.True(State.TryBeginSavingGameState(false, true, null));
+        State.FinishSavingGameStateText(true);
+        Assert.Throws<InvalidOperationException>(() => State.FinishSavingGameStateText(true));
+    }
+}
