@@ -16,9 +16,11 @@ public class TeamMemberComponent : NetComponentSaved
     /// <summary>The object's team; null for none.</summary>
     public AssetVariable<Team> Team { get; } = new();
 
-    public NetValueNetComponentListWithSavedValues<TeamMemberComponent, ComponentReference<TeamMemberComponent>> AddedTeamMates { get; } = new();
+    /// <summary>Members counted as mates besides the team's rules.</summary>
+    public NetValueNetComponentListWithSavedValues<NetComponent, ComponentReference> AddedTeamMates { get; } = new();
 
-    public NetValueNetComponentListWithSavedValues<TeamMemberComponent, ComponentReference<TeamMemberComponent>> AddedEnemies { get; } = new();
+    /// <summary>Members counted as enemies besides the team's rules, unless they are mates.</summary>
+    public NetValueNetComponentListWithSavedValues<NetComponent, ComponentReference> AddedEnemies { get; } = new();
 
     /// <summary>The member of the user who controls this object's player; null for none. Not networked, not saved.</summary>
     [InjectFromUser]
@@ -76,12 +78,12 @@ public class TeamMemberComponent : NetComponentSaved
         Team.SetValueLocal(other.Team.Value);
         if (other.AddedTeamMates.Count > 0)
         {
-            AddedTeamMates.SetValueLocal(new List<TeamMemberComponent>(other.AddedTeamMates.Value!));
+            AddedTeamMates.SetValueLocal(new List<NetComponent>(other.AddedTeamMates.Value!));
         }
 
         if (other.AddedEnemies.Count > 0)
         {
-            AddedEnemies.SetValueLocal(new List<TeamMemberComponent>(other.AddedEnemies.Value!));
+            AddedEnemies.SetValueLocal(new List<NetComponent>(other.AddedEnemies.Value!));
         }
     }
 

@@ -27,7 +27,7 @@ public sealed class CharactersPeer : IDisposable
             }
 
             new GameObject(name + " startup").AddComponent<NetVariablesStartup>();
-            RegisterValueKinds();
+            ValueKinds.Register();
             new GameObject("health settings").AddComponent<HealthSettings>();
             Transport = new GameObject(name + " transport").AddComponent<LoopbackNetworkingSystem>();
             Transport.Connect(hub);
@@ -77,16 +77,4 @@ public sealed class CharactersPeer : IDisposable
     }
 
     public override string ToString() => Name;
-
-    // The value kinds register their example instances with their type data; the damage record's is among them.
-    private static void RegisterValueKinds()
-    {
-        foreach (Type type in typeof(IntVariable).Assembly.GetTypes())
-        {
-            if (typeof(NetVariableValueBase).IsAssignableFrom(type) && !type.IsAbstract && !type.ContainsGenericParameters)
-            {
-                TypeData.GetTypeData(type, createIfNotExisting: true);
-            }
-        }
-    }
 }

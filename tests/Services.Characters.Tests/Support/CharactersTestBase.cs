@@ -20,6 +20,7 @@ public abstract class CharactersTestBase : EngineTestBase
         }
 
         new GameObject("startup").AddComponent<NetVariablesStartup>();
+        ValueKinds.Register();
         Settings = new GameObject("health settings").AddComponent<HealthSettings>();
         Assets = AssetsSystem.Instance ?? new GameObject("assets").AddComponent<AssetsSystem>();
     }
