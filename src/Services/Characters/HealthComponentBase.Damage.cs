@@ -20,6 +20,12 @@ public abstract partial class HealthComponentBase
             return false;
         }
 
+        if (!float.IsFinite(damage.Amount))
+        {
+            CharactersLog.Of(this).Error("Refused damage of " + damage.Amount + " on " + this, this);
+            return false;
+        }
+
         if (!IsAlive(damage.Attacker))
         {
             damage.Attacker = HealthAttackerInterface.GetHealthAttackerFromObject(damage.FromLocalObject) as NetComponent;
