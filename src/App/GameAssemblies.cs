@@ -9,6 +9,8 @@ internal static class GameAssemblies
     {
         typeof(Engine.Runtime).Assembly,
         typeof(GameEvents.GameEvent).Assembly,
+        typeof(NetVariables.NetComponent).Assembly,
+        typeof(Services.Characters.DamageType).Assembly,
         typeof(GameAssemblies).Assembly,
     };
 }

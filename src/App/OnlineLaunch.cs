@@ -19,6 +19,13 @@ internal static class OnlineLaunch
             startup.AddComponent<NetVariablesStartup>();
         }
 
+        if (Services.Characters.HealthSettings.Instance is null)
+        {
+            var settings = new GameObject("Health settings");
+            GameObject.DontDestroyOnLoad(settings);
+            settings.AddComponent<Services.Characters.HealthSettings>();
+        }
+
         // A guest waits in the plain joining scene until the host's world arrives, and a loaded save replaces the
         // scene it was saved in even when that scene is open.
         NetSceneAsset? joining = NetSceneAsset.GetNetSceneAssetFromScene(JoiningSceneName, false);
