@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Rendering;
+using NetVariables;
 using Services.Characters.Tests.Support;
 
 namespace Services.Characters.Tests.Teams;
@@ -141,6 +142,33 @@ public sealed class TeamMemberTests : CharactersTestBase
 
         Assert.Same(_blue, seat.Team.Value);
         Assert.True(seat.AddedTeamMates.Contains(friend));
+    }
+
+    [Fact]
+    public void SetTeamOfAllChildren_GivesInactiveChildrenTheTeamToo()
+    {
+        TeamMemberComponent root = Member(_red);
+        var child = new GameObject("child");
+        child.Transform.SetParent(root.Transform);
+        TeamMemberComponent member = Member(_blue, child);
+        child.SetActive(false);
+
+        root.SetTeamOfAllChildren();
+
+        Assert.Same(_red, member.Team.Value);
+    }
+
+    [Fact]
+    public void IsTeamMateWithLocalUser_IsTrueForALocalUsersMate()
+    {
+        var user = new GameObject("local user");
+        user.AddComponent<UserComponent>();
+        user.AddComponent<LocalUserComponent>();
+        Member(_red, user);
+
+        Assert.True(Member(_red).IsTeamMateWithLocalUser());
+        Assert.False(Member(_blue).IsTeamMateWithLocalUser());
+        Assert.True(user.GetComponent<TeamMemberComponent>()!.IsTeamMateWithLocalUser());
     }
 
     [Fact]
