@@ -28,6 +28,12 @@ public abstract partial class HealthComponentBase
                 GameObject.SetActive(false);
                 break;
             case HealthComponentOnDeath.Destroy:
+                // An object that never woke would not record its own removal when destroyed.
+                if (GetNetGameObjectSaved() is { DidAwake: false } saved)
+                {
+                    saved.RecordDestructionForSave();
+                }
+
                 GameObjectPoolingSystem.PoolOrDestroy(GameObject);
                 break;
         }

@@ -79,6 +79,17 @@ public sealed class HealthLifeTests : CharactersTestBase
     }
 
     [Fact]
+    public void DeathWithDestroy_RemovesTheObject()
+    {
+        TestHealth health = Health(10f, h => h.OnDeath = HealthComponentOnDeath.Destroy);
+
+        health.TryDoDamageOnline(new DamageInfo { Amount = 10 }, true);
+        Frame();
+
+        Assert.True(health.GameObject.IsDestroyed);
+    }
+
+    [Fact]
     public void DeathWithDeactive_PutsTheObjectToSleep_AndRevivalWakesIt()
     {
         TestHealth health = Health(10f, h => h.OnDeath = HealthComponentOnDeath.Deactive);
