@@ -38,6 +38,13 @@ internal static class FrameworkLaunch
             startup.SetActive(true);
         }
 
+        if (Services.Characters.HealthSettings.Instance is null)
+        {
+            var settings = new GameObject("Health settings");
+            GameObject.DontDestroyOnLoad(settings);
+            settings.AddComponent<Services.Characters.HealthSettings>();
+        }
+
         // A guest waits in the plain joining scene until the host's world arrives, and a loaded save replaces the
         // scene it was saved in even when that scene is open.
         NetSceneAsset? joining = NetSceneAsset.GetNetSceneAssetFromScene(JoiningSceneName, false);

@@ -9,6 +9,7 @@ internal static class GameAssemblies
     {
         typeof(Engine.Runtime).Assembly,
         typeof(GameEvents.GameEvent).Assembly,
+        typeof(NetVariables.NetComponent).Assembly,
         typeof(Services.ServicesLogCategories).Assembly,
         typeof(GameAssemblies).Assembly,
     };

@@ -31,6 +31,7 @@ internal static class DemoTemplates
         playerRoot.AddComponent<PlayerComponent>();
         playerRoot.AddComponent<TransformSyncComponent>();
         playerRoot.AddComponent<PersistentPlayer>();
+        DemoCharacters.AddTo(playerRoot, pack);
         pack.LoadAsset(player);
         return (user, player);
     }

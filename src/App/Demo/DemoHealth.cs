@@ -1,0 +1,31 @@
+using Engine;
+using Foundation.Util.Interfaces;
+using Services.Characters;
+
+namespace App.Demo;
+
+/// <summary>
+/// The demo's health for players and crates: starts at <see cref="StartingHealth"/>, and is credited as the
+/// attacker of the hits its object deals.
+/// </summary>
+public sealed class DemoHealth : HealthComponentBase, HealthAttackerInterface
+{
+    public float StartingHealth = 30f;
+
+    GameObject EngineComponentInterface.gameObject => GameObject;
+
+    Transform EngineComponentInterface.transform => Transform;
+
+    protected override void InitializeComponent()
+    {
+        // Before the base takes the starting value as the maximum; saved data loaded later overrides the value only.
+        CurrentHealth.Value = StartingHealth;
+        base.InitializeComponent();
+        Event_OnDeath.AddTarget(LogDeath);
+    }
+
+    protected override void DamageDone(NetVariables.DamageInfo damage) =>
+        Runtime.Log.Info(GameObject.Name + " took " + damage.Amount + " from " + damage.Attacker + ", health " + CurrentHealth.Value);
+
+    private void LogDeath() => Runtime.Log.Info(GameObject.Name + " died");
+}

@@ -1,0 +1,236 @@
+using Foundation.Events.InspectorEvents;
+using NetVariables;
+
+namespace Services.Characters;
+
+public abstract partial class HealthComponentBase
+{
+    /// <summary>
+    /// Offers a hit on the peer that detected it. The refusals run in a fixed order (disabled or dead, team rules,
+    /// whether this peer decides, the per-type interval, the ignore queries, the designer conditions); an accepted
+    /// hit runs <see cref="DoDamage"/>, sent to every peer when the object syncs online. A refused hit still fires
+    /// <see cref="Event_OnBeforeTryDamageOnline"/> and still becomes <see cref="LastHit"/>.
+    /// </summary>
+    public virtual bool TryDoDamageOnline(DamageInfo damage, bool checkAttackerNetAuthority)
+    {
+        LastHit = damage;
+        Event_OnBeforeTryDamageOnline.Invoke(damage);
+        if (DisableDamage || IsDead.Value)
+        {
+            return false;
+        }
+
+        if (!float.IsFinite(damage.Amount))
+        {
+            CharactersLog.Of(this).Error("Refused damage of " + damage.Amount + " on " + this, this);
+            return false;
+        }
+
+        if (!IsAlive(damage.Attacker))
+        {
+            damage.Attacker = HealthAttackerInterface.GetHealthAttackerFromObject(damage.FromLocalObject) as NetComponent;
+        }
+
+        CheckIsStillInParentTeam();
+        if (damage.Attacker is { } attacker && !PassesTeamRules(ref damage, attacker))
+        {
+            return false;
+        }
+
+        if (!DecidesHere(damage, checkAttackerNetAuthority) || IsHeldBackByTypeInterval(damage)
+            || Event_IgnoreDamage.Invoke(damage)
+            || (damage.TryGetAttackerEvents(out HealthAttackerEventsComponent? events) && events.Event_IgnoreDamage.Invoke(this, damage))
+            || (IgnoreDamageIf.Count > 0 && IgnoreDamageIf.CheckAllConditions()))
+        {
+            return false;
+        }
+
+        DoDamage.Run(DoDamage.IsSyncableOnline, damage);
+        return true;
+    }
+
+    /// <summary>
+    /// The body of <see cref="DoDamage"/>, on every peer: the factor and before-damage passes, then the new health
+    /// (rounded, not below 0 unless allowed), the damage events, and death at 0 unless held back.
+    /// </summary>
+    protected void DoDamage_Called(DamageInfo damage)
+    {
+        if (!AcceptsDamageCall(damage))
+        {
+            return;
+        }
+
+        damage.InvokedOn = this;
+        ApplyPasses(ref damage);
+        LastDamage = damage;
+        LastDamageTime = ElapsedTimeOfSavedGame;
+
+        float old = CurrentHealth.Value;
+        float health = old - damage.Amount;
+        if (RoundHealthValue)
+        {
+            health = HealthMath.RoundTargetHealthValue(health, RoundToStep, RoundingMethod);
+        }
+
+        if (!CanDamageBelowZero && health < 0f)
+        {
+            health = 0f;
+        }
+
+        CurrentHealth.SetValueLocal(health);
+        Event_DamageDone.Invoke(damage);
+        if (damage.TryGetAttackerEvents(out HealthAttackerEventsComponent? events))
+        {
+            events.Event_DamageDone.Invoke(this, damage);
+        }
+
+        DamageDone(damage);
+        if (CurrentHealth.Value <= 0f)
+        {
+            ReachedZero(old);
+        }
+
+        if (damage.Amount != 0f && damage.GetDamageType() is { GlobalMinNextDamageTime: > 0f } type)
+        {
+            (lastDamageTimesWithMinNextDamage ??= new())[type] = Runtime.Time.Time;
+        }
+    }
+
+    private void ApplyPasses(ref DamageInfo damage)
+    {
+        float factor = Event_DamageMultiply.Invoke(damage, 1f);
+        if (damage.TryGetAttackerEvents(out HealthAttackerEventsComponent? events) && events.Event_DamageMultiply.TargetCount > 0)
+        {
+            factor = events.Event_DamageMultiply.Invoke(damage, factor);
+        }
+
+        damage.Amount *= factor;
+        if (Event_BeforeDamageDone.TargetCount > 0)
+        {
+            damage = Event_BeforeDamageDone.Invoke(damage);
+        }
+
+        if (damage.TryGetAttackerEvents(out events) && events.Event_BeforeDamageDone.TargetCount > 0)
+        {
+            damage = events.Event_BeforeDamageDone.Invoke(damage);
+        }
+    }
+
+    private void ReachedZero(float old)
+    {
+        HpReachedZero.SetValueLocal(true);
+        if (old > 0f)
+        {
+            Event_OnHitZeroHP.Invoke();
+        }
+
+        if (NoDeathOnZeroHP)
+        {
+            return;
+        }
+
+        if (!SendDeathFromNetAuthority)
+        {
+            Die.RunLocal();
+        }
+        else if (HasNetAuthority)
+        {
+            Die.RunOnline();
+        }
+    }
+
+    /// <summary>
+    /// Whether a damage call may apply here. An amount that is not a number or infinite would leave the health
+    /// unable to die and be saved so, and is dropped. A received call counts only from the master client or from a
+    /// client with authority over this object or over the record's attacker, as the deciding peer is one of those;
+    /// an attacker that is gone here keeps the call, so a late hit from a removed shooter still lands.
+    /// </summary>
+    private bool AcceptsDamageCall(in DamageInfo damage)
+    {
+        NetClient? sender = DoDamage.LastReceivedFromClient;
+        if (!float.IsFinite(damage.Amount))
+        {
+            CharactersLog.Of(this).Error("NetVar: Dropped damage of " + damage.Amount + " on " + this + " from "
+                + SenderName(sender), this);
+            return false;
+        }
+
+        if (sender is null || !NetVariablesStartup.PermissionCheckingOn || NetVariablesStartup.FailedPermissionsAllowed
+            || sender.IsMasterClient || ClientHasNetAuthority(sender) || !IsAlive(damage.Attacker)
+            || damage.Attacker.ClientHasNetAuthority(sender))
+        {
+            return true;
+        }
+
+        CharactersLog.Of(this).Error("NetVar: Refused damage on " + this + " from " + SenderName(sender)
+            + ": it has authority over neither the object nor the attacker " + damage.Attacker, this);
+        return false;
+    }
+
+    private static string SenderName(NetClient? sender) =>
+        sender is null ? "this peer" : "client " + sender.GetClientNameOrNetworkingSetName;
+
+    private bool PassesTeamRules(ref DamageInfo damage, NetComponent attacker)
+    {
+        TeamMemberComponent? member = teamOrParentTeam;
+        if (ReferenceEquals(attacker.GameObject, GameObject) && member?.Team.Value is { NoSelfDamage: true })
+        {
+            return false;
+        }
+
+        if (member is null || attacker.GetComponent<TeamMemberComponent>() is not { } theirs)
+        {
+            return true;
+        }
+
+        if ((NoDamageFromTeamMates && member.IsTeamMate(theirs)) || member.IsNoDamageFriendlyTeam(theirs))
+        {
+            return false;
+        }
+
+        if (member.IsTeamMateMultiplyByFriendlyFire(theirs))
+        {
+            float percentage = HealthSettings.Instance?.FriendlyFirePercentage.Value ?? HealthSettings.DefaultFriendlyFirePercentage;
+            if (percentage <= 0f)
+            {
+                return false;
+            }
+
+            damage.Amount *= percentage;
+        }
+
+        if (theirs.Team.Value is { } attackerTeam && member.Team.Value is { } ours && attackerTeam.ModifyDamageTeams.Contains(ours))
+        {
+            if (attackerTeam.ModifyDamageMultiply == 0f)
+            {
+                return false;
+            }
+
+            damage.Amount *= attackerTeam.ModifyDamageMultiply;
+        }
+
+        return true;
+    }
+
+    private bool DecidesHere(in DamageInfo damage, bool checkAttackerNetAuthority)
+    {
+        if (!checkAttackerNetAuthority || AlwaysNetAuthorityOnDamage || damage.Attacker is null)
+        {
+            return HasNetAuthority;
+        }
+
+        return !IsASavedNetGameObject || damage.Attacker.HasNetAuthority;
+    }
+
+    private bool IsHeldBackByTypeInterval(in DamageInfo damage)
+    {
+        if (damage.GetDamageType() is not { } type || lastDamageTimesWithMinNextDamage is null)
+        {
+            return false;
+        }
+
+        DamageType key = type.UseRootBaseTypeForGlobalMinNextDamage ? type.GetRootDamageType() : type;
+        return key.GlobalMinNextDamageTime > 0f && lastDamageTimesWithMinNextDamage.TryGetValue(key, out double last)
+            && Runtime.Time.Time < last + key.GlobalMinNextDamageTime;
+    }
+}
