@@ -66,13 +66,40 @@ public sealed partial class OnlineRoomTests : IDisposable
         Assert.Equal(2, colours.Distinct().Count());
         foreach (GameRun game in guests.Prepend(host))
         {
-            string[] unexpected = game.Output.Split('\n')
-                .Where(line => line.Contains("[Warning]", StringComparison.Ordinal) || line.Contains("[Error]", StringComparison.Ordinal)
-                    || line.Contains("[Exception]", StringComparison.Ordinal))
-                .Where(line => !ExpectedWarnings.Any(pattern => line.Contains("[Warning]", StringComparison.Ordinal) && pattern.IsMatch(line)))
-                .ToArray();
-            Assert.True(unexpected.Length == 0, "Unexpected lines:\n" + string.Join("\n", unexpected));
+            AssertNoUnexpectedLines(game, ExpectedWarnings);
         }
+    }
+
+    [Fact]
+    public void WhenTheHostIsKilled_ItsGuestHostsTheRoomUnderItsCode_WithNoUnexpectedWarningOrError()
+    {
+        string lobby = StartLobby();
+        GameRun host = Start("--headless", "--frames", "36000", "--lobby", lobby, "--host", "--auto-walk", "--profile", "host",
+            "--data-dir", Path.Combine(_dir, "host"));
+        string code = WaitForJoinCode(host);
+        GameRun guest = Start("--headless", "--frames", "36000", "--lobby", lobby, "--join", code, "--auto-walk",
+            "--profile", "guest", "--data-dir", Path.Combine(_dir, "guest"));
+        guest.WaitForText("Local player: ");
+        host.WaitForText("Client Joined");
+        WaitForMatches(guest, RemotePlayerMoved(), 1);
+
+        host.Signal("KILL");
+
+        guest.WaitForText("Shown: The host has left; you host the game now, under the join code " + code + ".");
+        guest.Signal("TERM");
+        Assert.Equal(0, guest.WaitForExit(TimeSpan.FromMinutes(1)));
+        Assert.DoesNotContain("Object ID Collision", guest.Output, StringComparison.Ordinal);
+        AssertNoUnexpectedLines(guest, ExpectedWarnings);
+    }
+
+    private static void AssertNoUnexpectedLines(GameRun game, Regex[] expectedWarnings)
+    {
+        string[] unexpected = game.Output.Split('\n')
+            .Where(line => line.Contains("[Warning]", StringComparison.Ordinal) || line.Contains("[Error]", StringComparison.Ordinal)
+                || line.Contains("[Exception]", StringComparison.Ordinal))
+            .Where(line => !expectedWarnings.Any(pattern => line.Contains("[Warning]", StringComparison.Ordinal) && pattern.IsMatch(line)))
+            .ToArray();
+        Assert.True(unexpected.Length == 0, "Unexpected lines:\n" + string.Join("\n", unexpected));
     }
 
     private static void WaitForMatches(GameRun game, Regex pattern, int count)
