@@ -215,7 +215,7 @@ public partial class SavedGameStateSystem
             return;
         }
 
-        system.LoadObjectsToScene(objects, Runtime.Scenes.PersistentScene, false);
+        system.LoadObjectsToScene(objects, Runtime.Scenes.PersistentScene, false, _loadingSource);
     }
 
     /// <summary>Loads the active scene of <paramref name="savedGame"/> single, then its other scenes additively, as loading steps.</summary>
