@@ -322,14 +322,17 @@ public partial class NetGameObjectSaved : Component, OnPooledInterface, OnUnPool
     /// values, parent and pose, in that order. A component may veto the whole load. Whatever cannot be read or
     /// applied is logged and the rest is applied; nothing is thrown.
     /// </summary>
-    public void LoadFromSerialized(JObject data) => SavedFormLoader.Load(this, data);
+    public void LoadFromSerialized(JObject data) => SavedFormLoader.Load(this, data, null);
+
+    /// <summary>As <see cref="LoadFromSerialized(JObject)"/> for a form from <paramref name="source"/>, which its errors name.</summary>
+    public void LoadFromSerialized(JObject data, string? source) => SavedFormLoader.Load(this, data, source);
 
     /// <summary>
     /// Applies only the "Components" entries of a form; with <paramref name="ofBaseTypeOrInterface"/> only the
     /// entries of types that derive from it or implement it. Nothing is thrown.
     /// </summary>
     public void LoadComponentsFromSerialized(JObject data, Type? ofBaseTypeOrInterface) =>
-        SavedFormLoader.LoadComponents(this, data, ofBaseTypeOrInterface);
+        SavedFormLoader.LoadComponents(this, data, ofBaseTypeOrInterface, null);
 
     /// <summary>Entering the pool: unregisters and forgets the id and every origin, so leaving it gives a new identity.</summary>
     public virtual void OnPooled()

@@ -25,7 +25,7 @@ public partial class SavedGameStateSystem
         ("NetSavedScenes", JTokenType.Array),
     ];
 
-    // The file the state being loaded came from, for its errors; null for a state from the host.
+    // Where the state being loaded came from (its file, or the peer that sent it), for its errors; null when not known.
     private string? _loadingSource;
 
     public const string StartingLoadGameText = "Starting Load Game";
@@ -51,8 +51,8 @@ public partial class SavedGameStateSystem
         QueueLoadingSavedGameState(savedGame, metaFile, null);
 
     /// <summary>
-    /// As <see cref="QueueLoadingSavedGameState(JObject, SaveFileMetadata?)"/> for a game state read from
-    /// <paramref name="source"/> (a save file), which the errors about its entries name.
+    /// As <see cref="QueueLoadingSavedGameState(JObject, SaveFileMetadata?)"/> for a game state from
+    /// <paramref name="source"/> (a save file, or the peer that sent it), which the errors about its entries name.
     /// </summary>
     public void QueueLoadingSavedGameState(JObject savedGame, SaveFileMetadata? metaFile, string? source)
     {
@@ -215,7 +215,7 @@ public partial class SavedGameStateSystem
             return;
         }
 
-        system.LoadObjectsToScene(objects, Runtime.Scenes.PersistentScene, false);
+        system.LoadObjectsToScene(objects, Runtime.Scenes.PersistentScene, false, _loadingSource);
     }
 
     /// <summary>Loads the active scene of <paramref name="savedGame"/> single, then its other scenes additively, as loading steps.</summary>

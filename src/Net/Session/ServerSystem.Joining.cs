@@ -296,18 +296,18 @@ public partial class ServerSystem
 
         if (!WaitsForSnapshotMark(host, decoded))
         {
-            InstallGameStateFromHost(decoded);
+            InstallGameStateFromHost(host, decoded);
         }
     }
 
-    private void InstallGameStateFromHost(JObject decoded)
+    private void InstallGameStateFromHost(NetClient host, JObject decoded)
     {
         _hostMarkedSnapshot = false;
         NetClient.LocalInstance?.ClientState.SetValueOnline(ClientConnectedState.ReceivedSavedGameState);
         Event_ReceivedGameStateFromServer.Invoke(decoded);
         if (NetVariablesStartup.Instance is not { LoadSavedGameStateOnReceivedFromServer: false })
         {
-            SavedGameStateSystem.Instance?.QueueLoadingSavedGameState(decoded, null);
+            SavedGameStateSystem.Instance?.QueueLoadingSavedGameState(decoded, null, "the game state from " + host);
         }
     }
 

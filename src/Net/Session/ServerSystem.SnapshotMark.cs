@@ -61,7 +61,7 @@ public partial class ServerSystem
         {
             _stateWaitingForMark = null;
             Runtime.Log.Info("The snapshot mark of " + host + " arrived; installing its game state", this);
-            InstallGameStateFromHost(waiting);
+            InstallGameStateFromHost(host, waiting);
         }
     }
 

@@ -12,7 +12,7 @@ internal static class SavedComponentPopulator
 {
     private const string TypeKey = "$type";
 
-    public static void Populate(NetGameObjectSaved saved, NetComponentSaved component, JObject values)
+    public static void Populate(NetGameObjectSaved saved, NetComponentSaved component, JObject values, string? source)
     {
         Runtime runtime = saved.Runtime;
         if (component is BeforeSavedDataPopulatedInterface before)
@@ -29,7 +29,7 @@ internal static class SavedComponentPopulator
 
         if (!TryPopulate(component, values, out _))
         {
-            PopulateMemberByMember(saved, component, values);
+            PopulateMemberByMember(saved, component, values, source);
         }
 
         if (component is AfterSavedDataPopulatedInterface after)
@@ -62,7 +62,8 @@ internal static class SavedComponentPopulator
     }
 
     // The whole entry failed somewhere: members are filled again one by one, so only the bad ones are lost.
-    private static void PopulateMemberByMember(NetGameObjectSaved saved, NetComponentSaved component, JObject values)
+    private static void PopulateMemberByMember(NetGameObjectSaved saved, NetComponentSaved component, JObject values,
+        string? source)
     {
         foreach (JProperty member in values.Properties())
         {
@@ -75,7 +76,7 @@ internal static class SavedComponentPopulator
             if (!TryPopulate(component, single, out Exception? failure))
             {
                 saved.Runtime.Log.Exception("Error populating Component: " + component + " on " + saved.GameObject.Name
-                    + ". JSON: " + SavedFormLoader.Short(single), failure!, component);
+                    + ". JSON: " + SavedFormLoader.Short(single) + SavedFormLoader.InSource(source), failure!, component);
             }
         }
     }

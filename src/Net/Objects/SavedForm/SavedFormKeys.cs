@@ -13,11 +13,17 @@ internal readonly struct SavedFormKeys
 {
     private readonly NetGameObjectSaved _saved;
     private readonly JObject _data;
+    private readonly string? _source;
 
-    public SavedFormKeys(NetGameObjectSaved saved, JObject data)
+    /// <summary>
+    /// The keys of <paramref name="data"/>, the form of <paramref name="saved"/>; the errors name
+    /// <paramref name="source"/>, where the form came from, when it is known.
+    /// </summary>
+    public SavedFormKeys(NetGameObjectSaved saved, JObject data, string? source)
     {
         _saved = saved;
         _data = data;
+        _source = source;
     }
 
     /// <summary>Whether the form holds the key, whatever its value.</summary>
@@ -91,6 +97,6 @@ internal readonly struct SavedFormKeys
 
     /// <summary>Logs that the key could not be read, with the reason.</summary>
     public void Refuse(string key, string? problem) =>
-        _saved.Runtime.Log.Error("Could not read \"" + key + "\" of the saved form of " + _saved + ": " + problem,
-            _saved as EngineObject);
+        _saved.Runtime.Log.Error("Could not read \"" + key + "\" of the saved form of " + _saved + ": " + problem
+            + SavedFormLoader.InSource(_source), _saved as EngineObject);
 }

@@ -13,11 +13,11 @@ namespace NetVariables;
 /// </summary>
 internal static class SavedFormLoader
 {
-    /// <summary>Applies the whole form.</summary>
-    public static void Load(NetGameObjectSaved saved, JObject data)
+    /// <summary>Applies the whole form; <paramref name="source"/> names where it came from in its errors, when known.</summary>
+    public static void Load(NetGameObjectSaved saved, JObject data, string? source)
     {
         ArgumentNullException.ThrowIfNull(data);
-        var keys = new SavedFormKeys(saved, data);
+        var keys = new SavedFormKeys(saved, data, source);
         try
         {
             if (NetGameObject.NetObjDebugLogs)
@@ -35,7 +35,7 @@ internal static class SavedFormLoader
             ApplyActive(saved, keys);
             RemoveComponents(saved, keys);
             RemoveTemplateChildren(saved, keys);
-            LoadComponents(saved, data, null);
+            LoadComponents(saved, data, null, source);
             if (SavedFormWriter.ShouldSaveAndLoadTransform(saved))
             {
                 ApplyTransform(saved, keys);
@@ -50,7 +50,7 @@ internal static class SavedFormLoader
     }
 
     /// <summary>Applies the "Components" entries, only those of types assignable to the filter when one is given.</summary>
-    public static void LoadComponents(NetGameObjectSaved saved, JObject data, Type? ofBaseTypeOrInterface)
+    public static void LoadComponents(NetGameObjectSaved saved, JObject data, Type? ofBaseTypeOrInterface, string? source)
     {
         ArgumentNullException.ThrowIfNull(data);
         saved.IsLoadingSavedData = true;
@@ -59,7 +59,7 @@ internal static class SavedFormLoader
         try
         {
             EnsureInitialized(saved);
-            var keys = new SavedFormKeys(saved, data);
+            var keys = new SavedFormKeys(saved, data, source);
             if (!keys.TryGet("Components", out JToken? components))
             {
                 return;
@@ -73,7 +73,7 @@ internal static class SavedFormLoader
 
             foreach (JToken entry in entries)
             {
-                LoadComponentEntry(saved, entry, ofBaseTypeOrInterface, taken);
+                LoadComponentEntry(saved, entry, ofBaseTypeOrInterface, taken, source);
             }
         }
         catch (Exception exception)
@@ -217,12 +217,13 @@ internal static class SavedFormLoader
         }
     }
 
-    private static void LoadComponentEntry(NetGameObjectSaved saved, JToken entry, Type? filter, List<Component> taken)
+    private static void LoadComponentEntry(NetGameObjectSaved saved, JToken entry, Type? filter, List<Component> taken,
+        string? source)
     {
         Runtime runtime = saved.Runtime;
         if (entry is not JObject values)
         {
-            runtime.Log.Error("Saved component entry is not an object on " + saved + ": " + Short(entry), saved);
+            runtime.Log.Error("Saved component entry is not an object on " + saved + ": " + Short(entry) + InSource(source), saved);
             return;
         }
 
@@ -244,7 +245,7 @@ internal static class SavedFormLoader
             return;
         }
 
-        SavedComponentPopulator.Populate(saved, component, values);
+        SavedComponentPopulator.Populate(saved, component, values, source);
     }
 
     // The n-th entry of a type goes to the n-th component of that type, so two of a kind keep their own values.
@@ -405,6 +406,9 @@ internal static class SavedFormLoader
             lists.Return(listeners);
         }
     }
+
+    /// <summary>The ending of an error about a form from <paramref name="source"/>; empty when it is not known.</summary>
+    internal static string InSource(string? source) => source is null ? "" : " (in " + source + ")";
 
     internal static string Short(JToken? token)
     {

@@ -103,7 +103,14 @@ public partial class NetGameObjectSystem
     /// Loads saved forms into a scene in two passes, so that objects made in the same pass can refer to each other:
     /// first every object is made (or moved there when it lives elsewhere), then every form is applied.
     /// </summary>
-    public void LoadObjectsToScene(IEnumerable<JToken> savedObjects, Scene? toScene, bool instantiateDeactive)
+    public void LoadObjectsToScene(IEnumerable<JToken> savedObjects, Scene? toScene, bool instantiateDeactive) =>
+        LoadObjectsToScene(savedObjects, toScene, instantiateDeactive, null);
+
+    /// <summary>
+    /// As <see cref="LoadObjectsToScene(IEnumerable{JToken}, Scene?, bool)"/> for forms from <paramref name="source"/>
+    /// (a save file, or the peer that sent them), which the errors about the forms name; null when not known.
+    /// </summary>
+    public void LoadObjectsToScene(IEnumerable<JToken> savedObjects, Scene? toScene, bool instantiateDeactive, string? source)
     {
         ArgumentNullException.ThrowIfNull(savedObjects);
         string sceneName = (toScene ?? Runtime.Scenes.ActiveScene).Name;
@@ -124,7 +131,7 @@ public partial class NetGameObjectSystem
             {
                 if (NetGameObjectSaved.TryGetLive(id, out NetGameObjectSaved? live))
                 {
-                    live.LoadFromSerialized(form);
+                    live.LoadFromSerialized(form, source);
                 }
                 else if (!failed.Contains(id))
                 {

@@ -4,6 +4,7 @@ using Engine.Scenes;
 using Net.Tests.Objects.Fixtures;
 using Net.Tests.Persistence.SavedGames;
 using Net.Tests.Scenes;
+using Net.Tests.Support;
 using NetVariables;
 using Newtonsoft.Json.Linq;
 using QueuedLoadEvents;
@@ -92,6 +93,44 @@ public sealed class GameStateRoundTripTests : SavedGamesTestBase
         Assert.Equal([kept.NetObjID], forJoin["SavedNetObjects"]!.Select(o => (int)o["NetObjID"]!));
         Assert.Empty(file["SavedNetObjects"]!);
         Assert.Equal(forJoin.Properties().Select(p => p.Name), file.Properties().Select(p => p.Name));
+    }
+
+    [Fact]
+    public void ASavedComponentMemberOfTheWrongType_IsLoggedNamingTheFile_AndTheRestOfTheWorldLoads()
+    {
+        NetGameObjectSaved kept = NetGameObjectSystem.Instance!.RunInstantiateObj(false, lantern, Vector3.One, null)!;
+        Runtime.Scenes.DontDestroyOnLoad(kept.GameObject);
+        SavedCounter counter = kept.GetComponent<SavedCounter>()!;
+        counter.Count.SetValueLocal(11);
+        counter.Note = 4;
+        int keptID = kept.NetObjID;
+        Crate().Count.SetValueLocal(5);
+        SetState(9, "castle", 2);
+        Save("Round");
+        JObject gameState = JObject.Parse(System.Text.Encoding.UTF8.GetString(Mount.Read("Round_sav.json")));
+        JObject form = ((JArray)gameState["SavedNetObjects"]!).Cast<JObject>().Single(o => (int)o["NetObjID"]! == keptID);
+        var entry = (JObject)((JArray)form["Components"]!)
+            .Single(c => ((string?)c["$type"])!.Contains(nameof(SavedCounter), StringComparison.Ordinal));
+        entry["Note"] = new JObject { ["many"] = true };
+        Mount.Write("Round_sav.json", System.Text.Encoding.UTF8.GetBytes(gameState.ToString()));
+        Crate().Count.SetValueLocal(1);
+        SetState(1, "moved on", 7);
+        ExpectError("Error populating Component: ");
+        AllowError("Json error at path 'SavedNetObjects[0].Components[0].Note'");
+        AllowError("Json error at path 'Note'");
+
+        int loads = 0;
+        SavedGameStateSystem.Event_AfterLoadingSavedGameState.AddTarget(_ => loads++);
+        Files.LoadGame("Round");
+        SceneWaits.FramesUntil(() => Frame(), () => loads == 1 && QueuedLoadEventsSystem.Instance is { HasQueuedEvents: false, IsLoading: false });
+        Frames(2);
+
+        Assert.Equal(1, LogSink.CountContaining("\"Note\":{\"many\":true}} (in mnt:/Round_sav.json)"));
+        Assert.True(NetGameObjectSaved.TryGetLive(keptID, out NetGameObjectSaved? rebuilt));
+        SavedCounter loaded = rebuilt.GetComponent<SavedCounter>()!;
+        Assert.Equal((11, 0), (loaded.Count.Value, loaded.Note));
+        Assert.Equal(5, Crate().Count.Value);
+        Assert.Equal((9, "castle", 2), ReadState());
     }
 
     private SavedCounter Crate() =>

@@ -132,6 +132,42 @@ public sealed class JoinHandshakeTests : IDisposable
         Assert.Equal(1, CountLive(Guest, before));
     }
 
+    [Fact]
+    public void ASavedComponentMemberOfTheWrongTypeInTheGameState_IsLoggedNamingTheHost_AndTheRestLoads()
+    {
+        static void Build(GameObject root) => root.AddComponent<SavedCounter>();
+        NetGameObjectAsset onHost = NetTemplates.Register(Host, "Crate", Build);
+        NetTemplates.Register(Guest, "Crate", Build);
+        _peers.StartHost();
+        int id = Host.Run(() =>
+        {
+            NetGameObjectSaved made = NetGameObjectSystem.Instance!.RunInstantiateObj(true, onHost, Vector3.One, null)!;
+            Runtime.Current.Scenes.DontDestroyOnLoad(made.GameObject);
+            made.GetComponent<SavedCounter>()!.Count.SetValueOnline(11);
+            return made.NetObjID;
+        });
+        // What the host sent is bent on its way into the guest's loader.
+        Guest.Run(() => SavedGameStateSystem.Event_BeforeLoadingSavedGameState.AddTarget(state =>
+        {
+            foreach (JToken entry in state["SavedNetObjects"]!.SelectMany(o => o["Components"]!))
+            {
+                entry["Note"] = new JObject { ["many"] = true };
+            }
+        }));
+        const string Refused = "JSON: {\"Note\":{\"many\":true}} (in the game state from ";
+        _peers.Expect(Refused);
+        _peers.Expect("Json error at path 'SavedNetObjects[0].Components[0].Note'");
+        _peers.Expect("Json error at path 'Note'");
+
+        _peers.Join(Guest);
+        _peers.RunUntilJoined(_peers.Guests);
+        _peers.Frames(3);
+
+        Assert.True(Guest.Log.Contains(Refused + Guest.Run(() => ServerSystem.GetMasterClient()!.ToString()) + ")"));
+        Assert.Equal(11, Guest.Run(() =>
+            NetGameObjectSaved.TryGetLive(id, out NetGameObjectSaved? live) ? live.GetComponent<SavedCounter>()!.Count.Value : -1));
+    }
+
     private static int CountLive(LoopbackPeer peer, int id) => peer.Run(() => Runtime.Current.Scenes.AllScenes()
         .SelectMany(scene => scene.GetRootGameObjects())
         .SelectMany(root => root.GetComponentsInChildren<NetGameObjectSaved>(true))
