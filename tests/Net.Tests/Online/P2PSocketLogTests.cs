@@ -13,7 +13,8 @@ public sealed class P2PSocketLogTests
     [Fact]
     public void ASendersLinesPastTheFirstFew_AreCounted_AndToldOfOnceTheirWindowCloses()
     {
-        var log = new P2PSocketLog(_library, windowSeconds: 0.05);
+        double now = 0;
+        var log = new P2PSocketLog(_library, windowSeconds: 0.05, () => now);
         _library.Register(log);
         var flooding = new IPEndPoint(IPAddress.Loopback, 4000);
         var other = new IPEndPoint(IPAddress.Loopback, 4001);
@@ -25,7 +26,7 @@ public sealed class P2PSocketLogTests
         Assert.Single(_lines, l => l.Text == "LiteNetLib: [NM] DataReceived: bad! (from 127.0.0.1:4001)");
 
         _lines.Clear();
-        Thread.Sleep(100);
+        now = 0.05;
         log.Drain((level, text) => _lines.Add((level, text)));
 
         Assert.Equal([(LogLevel.Warning, "LiteNetLib: 7 more lines about 127.0.0.1:4000 in 0.05 s were left out")], _lines);

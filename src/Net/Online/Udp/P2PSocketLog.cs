@@ -32,16 +32,24 @@ internal sealed class P2PSocketLog
     private readonly object _gate = new();
     private readonly Dictionary<string, Window> _windows = new();
     private readonly ConcurrentQueue<(LogLevel Level, string Text)> _pending = new();
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly Func<double> _nowSeconds;
     private readonly P2PLibraryLog _library;
     private readonly double _windowSeconds;
     private IPEndPoint? _sender;
     private int _overflow;
 
-    public P2PSocketLog(P2PLibraryLog library, double windowSeconds = WindowSeconds)
+    /// <param name="nowSeconds">The clock the windows are timed by, in seconds; real time when null.</param>
+    public P2PSocketLog(P2PLibraryLog library, double windowSeconds = WindowSeconds, Func<double>? nowSeconds = null)
     {
         _library = library;
         _windowSeconds = windowSeconds;
+        if (nowSeconds is null)
+        {
+            var clock = Stopwatch.StartNew();
+            nowSeconds = () => clock.Elapsed.TotalSeconds;
+        }
+
+        _nowSeconds = nowSeconds;
     }
 
     /// <summary>Notes the sender of the datagram LiteNetLib reads next, on the socket's receive thread.</summary>
@@ -105,14 +113,14 @@ internal sealed class P2PSocketLog
             }
         }
 
-        window = new Window(_clock.Elapsed.TotalSeconds);
+        window = new Window(_nowSeconds());
         _windows[sender] = window;
         return window;
     }
 
     private void CloseWindows()
     {
-        double now = _clock.Elapsed.TotalSeconds;
+        double now = _nowSeconds();
         lock (_gate)
         {
             if (_windows.Count == 0)
