@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Engine.Platform;
 using Newtonsoft.Json;
@@ -8,15 +9,8 @@ namespace Engine.Input.Mapping;
 // Run-time rebinding: the player's own maps, conflicts, and keeping them in the local settings.
 public sealed partial class InputPlayer
 {
-    private static readonly ControllerType[] SavedKinds =
+    private static readonly ImmutableArray<ControllerType> SavedKinds =
         [ControllerType.Keyboard, ControllerType.Mouse, ControllerType.Joystick, ControllerType.Custom];
-
-    private static readonly JsonSerializerSettings MapJson = new()
-    {
-        TypeNameHandling = TypeNameHandling.None,
-        MaxDepth = 8,
-        Converters = { new StringEnumConverter() },
-    };
 
     // The player's own maps by name (the saved form) and, checked against the current configuration, by layout.
     private readonly List<ControllerMapDefinition> _ownMaps = new();
@@ -136,7 +130,7 @@ public sealed partial class InputPlayer
             }
             else
             {
-                prefs.SetString(GetMapsKey(type), JsonConvert.SerializeObject(ofKind, Formatting.None, MapJson));
+                prefs.SetString(GetMapsKey(type), JsonConvert.SerializeObject(ofKind, Formatting.None, MapJson()));
             }
         }
 
@@ -263,7 +257,7 @@ public sealed partial class InputPlayer
         List<ControllerMapDefinition?>? saved;
         try
         {
-            saved = JsonConvert.DeserializeObject<List<ControllerMapDefinition?>>(json, MapJson);
+            saved = JsonConvert.DeserializeObject<List<ControllerMapDefinition?>>(json, MapJson());
         }
         catch (JsonException ex)
         {
@@ -284,6 +278,13 @@ public sealed partial class InputPlayer
             _ownMaps.Add(own);
         }
     }
+
+    private static JsonSerializerSettings MapJson() => new()
+    {
+        TypeNameHandling = TypeNameHandling.None,
+        MaxDepth = 8,
+        Converters = { new StringEnumConverter() },
+    };
 
     private static bool Matches(ControllerMapDefinition own, MapLayout layout) =>
         own.Controller == layout.Type && own.Category == layout.CategoryId
