@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Engine.Display;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -11,7 +12,7 @@ namespace Engine.Raylib;
 /// </summary>
 internal sealed class RaylibDisplay : IDisplayDevice
 {
-    private static readonly (int Width, int Height)[] CommonSizes =
+    private static readonly ImmutableArray<(int Width, int Height)> CommonSizes =
     [
         (800, 600), (1024, 768), (1280, 720), (1280, 800), (1366, 768), (1600, 900), (1680, 1050), (1920, 1080),
         (1920, 1200), (2560, 1440), (2560, 1600), (3840, 2160),
