@@ -22,6 +22,7 @@ public static class RaylibBackends
             new RaylibClipboard())
         {
             Display = new RaylibDisplay(window),
+            Urls = new RaylibUrlOpener(),
         };
     }
 }
