@@ -19,6 +19,10 @@ public static class RaylibBackends
             graphics,
             new RaylibInputDevice(),
             new RaylibAudioOutput(),
-            new RaylibClipboard());
+            new RaylibClipboard())
+        {
+            Display = new RaylibDisplay(window),
+            Urls = new RaylibUrlOpener(),
+        };
     }
 }

@@ -62,7 +62,56 @@ internal sealed class RaylibUiDrawing
         }
 
         var font = FontOf(glyph.Font, glyph.PixelSize);
+        if (glyph.Corners is { } corners)
+        {
+            DrawStretched(font, glyph, corners);
+            return;
+        }
+
         RL.DrawTextCodepoint(font, glyph.Codepoint, glyph.Position, glyph.PixelSize, ColorConversion.ToRaylib(glyph.Color));
+    }
+
+    private static Vector2 Bilinear(in GlyphCorners c, float u, float v)
+    {
+        var top = Vector2.Lerp(c.TopLeft, c.TopRight, u);
+        var bottom = Vector2.Lerp(c.BottomLeft, c.BottomRight, u);
+        return Vector2.Lerp(top, bottom, v);
+    }
+
+    // The glyph's bitmap sits in its cell where DrawTextCodepoint would put it; that place is mapped onto the corners.
+    private static unsafe void DrawStretched(Font font, in ScreenGlyph glyph, in GlyphCorners corners)
+    {
+        int index = RL.GetGlyphIndex(font, glyph.Codepoint);
+        var rec = font.Recs[index];
+        var info = font.Glyphs[index];
+        float pad = font.GlyphPadding;
+        float scale = glyph.PixelSize / (float)Math.Max(1, font.BaseSize);
+        var cell = glyph.CellSize;
+        if (cell.X <= 0f || cell.Y <= 0f)
+        {
+            cell = new Vector2(Math.Max(1f, info.AdvanceX * scale), glyph.PixelSize);
+        }
+
+        float x0 = (info.OffsetX - pad) * scale / cell.X;
+        float y0 = (info.OffsetY - pad) * scale / cell.Y;
+        float x1 = x0 + ((rec.Width + (2f * pad)) * scale / cell.X);
+        float y1 = y0 + ((rec.Height + (2f * pad)) * scale / cell.Y);
+        var texture = font.Texture;
+        float u0 = (rec.X - pad) / texture.Width;
+        float v0 = (rec.Y - pad) / texture.Height;
+        float u1 = (rec.X + rec.Width + pad) / texture.Width;
+        float v1 = (rec.Y + rec.Height + pad) / texture.Height;
+        var color = glyph.Color;
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Vertex(Bilinear(corners, x0, y0), u0, v0);
+        Vertex(Bilinear(corners, x0, y1), u0, v1);
+        Vertex(Bilinear(corners, x1, y1), u1, v1);
+        Vertex(Bilinear(corners, x1, y0), u1, v0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     public void Release()

@@ -9,5 +9,7 @@ public static class Log
 
     public static void Error(string message, EngineObject? context = null) => Runtime.Current.Log.Error(message, context);
 
+    public static void Assert(bool condition, string message, EngineObject? context = null) => Runtime.Current.Log.Assert(condition, message, context);
+
     public static void Exception(Exception exception, EngineObject? context = null) => Runtime.Current.Log.Exception(exception, context);
 }

@@ -89,6 +89,15 @@ public sealed class Runtime : IDisposable
 
     public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
 
+    /// <summary>
+    /// True while this runtime runs the game: from its creation until it is disposed (quit and the destruction of
+    /// its objects included), unless it was made for the tools outside play mode (<see cref="RuntimeOptions.PlayMode"/>).
+    /// </summary>
+    public bool IsPlaying => Options.PlayMode && !_disposed;
+
+    /// <summary>True only in a runtime hosted by the content tools (<see cref="RuntimeOptions.IsEditor"/>); always false in the built game.</summary>
+    public bool IsEditor => Options.IsEditor;
+
     /// <summary>True once <see cref="Quit"/> has begun; stays set.</summary>
     public bool IsQuitting { get; private set; }
 

@@ -23,4 +23,13 @@ public sealed record RuntimeOptions
 
     /// <summary>Folder holding the game's content files; null when the runtime loads no files.</summary>
     public string? ContentRoot { get; init; }
+
+    /// <summary>True for a runtime hosted by the content tools (see <see cref="Runtime.IsEditor"/>); the game never sets it. Default false.</summary>
+    public bool IsEditor { get; init; }
+
+    /// <summary>
+    /// False for a tools runtime that shows content without running the game (see <see cref="Runtime.IsPlaying"/>).
+    /// Default true.
+    /// </summary>
+    public bool PlayMode { get; init; } = true;
 }

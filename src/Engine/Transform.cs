@@ -53,6 +53,12 @@ public sealed partial class Transform : Component
         }
     }
 
+    /// <summary>
+    /// Set when the position, rotation or scale changed, or the parent did, here or above; it stays set until code
+    /// resets it (to notice the next change). True for a new transform.
+    /// </summary>
+    public bool HasChanged { get; set; } = true;
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -262,11 +268,18 @@ public sealed partial class Transform : Component
             Vector3.Dot(z, Vector3.Transform(Vector3.UnitZ, rotation)));
     }
 
-    // A dirty transform always has a dirty subtree, so the walk stops at the first dirty node.
+    // The change flag reaches the whole subtree even where world matrices are already dirty, since a child's flag
+    // may have been reset on its own.
     private void MarkDirty()
     {
+        HasChanged = true;
         if (_worldDirty)
         {
+            for (var i = 0; i < _children.Count; i++)
+            {
+                _children[i].MarkDirty();
+            }
+
             return;
         }
 

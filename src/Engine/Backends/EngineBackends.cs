@@ -14,6 +14,12 @@ public sealed record EngineBackends(
     IAudioOutput Audio,
     IClipboard Clipboard) : IDisposable
 {
+    /// <summary>The display the window is on; a <see cref="Engine.Display.HeadlessDisplay"/> (resizing a headless window) unless set.</summary>
+    public Engine.Display.IDisplayDevice Display { get; init; } = new Engine.Display.HeadlessDisplay(Window as HeadlessWindow);
+
+    /// <summary>Where links are opened; a <see cref="RecordingUrlOpener"/> unless set.</summary>
+    public IUrlOpener Urls { get; init; } = new RecordingUrlOpener();
+
     /// <summary>
     /// Devices for tests and servers: <see cref="HeadlessWindow"/>, <see cref="NullGraphics"/> on that window,
     /// <see cref="NullScreenshot"/>, <see cref="ScriptedInputDevice"/>, <see cref="NullAudioOutput"/> and

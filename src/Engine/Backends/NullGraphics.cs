@@ -18,6 +18,8 @@ public sealed class NullGraphics : IGraphics
     private List<ScreenQuad> _quads = new();
     private List<ScreenQuad> _lastQuads = new();
     private int _glyphs;
+    private List<ScreenGlyph> _glyphList = new();
+    private List<ScreenGlyph> _lastGlyphs = new();
     private bool _scissor;
     private int _primitives;
     private Color _clear;
@@ -55,6 +57,9 @@ public sealed class NullGraphics : IGraphics
     /// <summary>Characters drawn with <see cref="DrawGlyph"/> in the last completed frame.</summary>
     public int LastFrameGlyphCount { get; private set; }
 
+    /// <summary>The characters drawn in the last completed frame, in drawing order.</summary>
+    public IReadOnlyList<ScreenGlyph> LastFrameGlyphs => _lastGlyphs;
+
     /// <summary>Clear colour of the last completed frame.</summary>
     public Color LastFrameClearColor { get; private set; }
 
@@ -70,6 +75,7 @@ public sealed class NullGraphics : IGraphics
         _scissor = false;
         _texts.Clear();
         _quads.Clear();
+        _glyphList.Clear();
     }
 
     public void BeginWorld(in CameraView camera, in DirectionalLight light)
@@ -119,6 +125,7 @@ public sealed class NullGraphics : IGraphics
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(glyph.PixelSize);
         _order.Draw2D(nameof(DrawGlyph));
         _glyphs++;
+        _glyphList.Add(glyph);
     }
 
     public void BeginScissor(int x, int y, int width, int height)
@@ -150,5 +157,6 @@ public sealed class NullGraphics : IGraphics
         LastFrameGlyphCount = _glyphs;
         (_lastTexts, _texts) = (_texts, _lastTexts);
         (_lastQuads, _quads) = (_quads, _lastQuads);
+        (_lastGlyphs, _glyphList) = (_glyphList, _lastGlyphs);
     }
 }

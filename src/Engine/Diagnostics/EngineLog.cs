@@ -16,6 +16,11 @@ public sealed class EngineLog
     private ILogListener[] _listeners = [];
     private volatile LogLevel _minimumLevel = LogLevel.Info;
 
+    // Per level, in LogLevel order; errors, asserts and exceptions carry the caller's stack by default.
+    private readonly int[] _stackTraces =
+        [(int)StackTraceLogType.None, (int)StackTraceLogType.None, (int)StackTraceLogType.ScriptOnly,
+         (int)StackTraceLogType.ScriptOnly, (int)StackTraceLogType.ScriptOnly];
+
     /// <summary>Creates a log without listeners.</summary>
     /// <param name="listenerFaultWriter">Where exceptions thrown by listeners are reported; stderr when null.</param>
     public EngineLog(TextWriter? listenerFaultWriter = null)
@@ -44,6 +49,25 @@ public sealed class EngineLog
     /// and at least one listener is attached). Check it before building a costly message.
     /// </summary>
     public bool IsEnabled(LogLevel level) => level >= _minimumLevel && Volatile.Read(ref _listeners).Length > 0;
+
+    /// <summary>
+    /// How much call stack entries of <paramref name="level"/> carry in <see cref="LogEntry.StackTrace"/>. Defaults:
+    /// none for info and warnings, <see cref="StackTraceLogType.ScriptOnly"/> for errors, asserts and exceptions.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">The level or type is not defined.</exception>
+    public StackTraceLogType GetStackTraceLogType(LogLevel level) =>
+        (StackTraceLogType)Volatile.Read(ref _stackTraces[LevelIndex(level)]);
+
+    /// <inheritdoc cref="GetStackTraceLogType"/>
+    public void SetStackTraceLogType(LogLevel level, StackTraceLogType type)
+    {
+        if (!Enum.IsDefined(type))
+        {
+            throw new ArgumentOutOfRangeException(nameof(type), type, "Unknown stack trace type.");
+        }
+
+        Volatile.Write(ref _stackTraces[LevelIndex(level)], (int)type);
+    }
 
     /// <summary>Attaches a listener after the existing ones; attaching one already attached does nothing.</summary>
     public void AddListener(ILogListener listener)
@@ -100,6 +124,15 @@ public sealed class EngineLog
     public void Error(string message, EngineObject? context = null) =>
         Write(LogLevel.Error, "", message, null, context);
 
+    /// <summary>Logs <paramref name="message"/> at <see cref="LogLevel.Assert"/> when <paramref name="condition"/> is false.</summary>
+    public void Assert(bool condition, string message, EngineObject? context = null)
+    {
+        if (!condition)
+        {
+            Write(LogLevel.Assert, "", message, null, context);
+        }
+    }
+
     /// <summary>Logs an exception; the entry's message is the exception's message.</summary>
     public void Exception(Exception exception, EngineObject? context = null) =>
         WriteException("", exception, context);
@@ -131,8 +164,10 @@ public sealed class EngineLog
             return;
         }
 
+        var traceType = (StackTraceLogType)Volatile.Read(ref _stackTraces[(int)level]);
+        var trace = traceType == StackTraceLogType.None ? null : CaptureTrace(traceType);
         var entry = new LogEntry(
-            level, category, message, exception, context, DateTime.UtcNow, Environment.CurrentManagedThreadId);
+            level, category, message, exception, context, DateTime.UtcNow, Environment.CurrentManagedThreadId, trace);
         foreach (ILogListener listener in listeners)
         {
             try
@@ -144,6 +179,28 @@ public sealed class EngineLog
                 ReportListenerFault(listener, fault);
             }
         }
+    }
+
+    private static int LevelIndex(LogLevel level) =>
+        Enum.IsDefined(level) ? (int)level : throw new ArgumentOutOfRangeException(nameof(level), level, "Unknown log level.");
+
+    // The frames of the log itself (this class, categories, the static facade) are left out.
+    private static string CaptureTrace(StackTraceLogType type)
+    {
+        var probe = new System.Diagnostics.StackTrace(1, fNeedFileInfo: false);
+        int skip = 1;
+        for (int i = 0; i < probe.FrameCount; i++)
+        {
+            var owner = probe.GetFrame(i)?.GetMethod()?.DeclaringType;
+            if (owner != typeof(EngineLog) && owner != typeof(LogCategory) && owner != typeof(Engine.Log))
+            {
+                break;
+            }
+
+            skip++;
+        }
+
+        return new System.Diagnostics.StackTrace(skip, fNeedFileInfo: type == StackTraceLogType.Full).ToString();
     }
 
     private void ReportListenerFault(ILogListener listener, Exception fault)

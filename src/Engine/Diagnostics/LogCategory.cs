@@ -29,6 +29,15 @@ public readonly struct LogCategory
     public void Error(string message, EngineObject? context = null) =>
         Log.Write(LogLevel.Error, Name, message, null, context);
 
+    /// <inheritdoc cref="EngineLog.Assert"/>
+    public void Assert(bool condition, string message, EngineObject? context = null)
+    {
+        if (!condition)
+        {
+            Log.Write(LogLevel.Assert, Name, message, null, context);
+        }
+    }
+
     /// <inheritdoc cref="EngineLog.Exception(System.Exception, EngineObject?)"/>
     public void Exception(Exception exception, EngineObject? context = null) =>
         Log.WriteException(Name, exception, context);

@@ -11,8 +11,10 @@ public readonly struct LogEntry
         Exception? exception,
         EngineObject? context,
         DateTime utcTime,
-        int threadId)
+        int threadId,
+        string? stackTrace = null)
     {
+        StackTrace = stackTrace;
         Level = level;
         Category = category ?? "";
         Message = message ?? "";
@@ -38,6 +40,12 @@ public readonly struct LogEntry
 
     /// <summary>When the entry was logged, in UTC.</summary>
     public DateTime UtcTime { get; }
+
+    /// <summary>
+    /// The logging call's stack, as the log's switch for the entry's level asks (see
+    /// <see cref="EngineLog.SetStackTraceLogType"/>); null when that switch is off.
+    /// </summary>
+    public string? StackTrace { get; }
 
     /// <summary>Managed id of the thread that logged the entry.</summary>
     public int ThreadId { get; }

@@ -47,6 +47,7 @@ public static class LogFormatter
         LogLevel.Info => "Info",
         LogLevel.Warning => "Warning",
         LogLevel.Error => "Error",
+        LogLevel.Assert => "Assert",
         LogLevel.Exception => "Exception",
         _ => "Level" + ((int)level).ToString(System.Globalization.CultureInfo.InvariantCulture),
     };

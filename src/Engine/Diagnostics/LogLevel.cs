@@ -6,5 +6,8 @@ public enum LogLevel
     Info,
     Warning,
     Error,
+
+    /// <summary>A failed assertion (<see cref="EngineLog.Assert"/>): an error about a broken expectation in the code.</summary>
+    Assert,
     Exception,
 }

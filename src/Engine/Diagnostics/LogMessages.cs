@@ -1,12 +1,11 @@
-using System.Diagnostics;
-
 namespace Engine.Diagnostics;
 
 /// <summary>
 /// The log callback of one runtime, for collectors that read every message (bug reports, warning counters): each
 /// entry logged on the main thread is raised as <see cref="MessageReceived"/> with its text, a stack trace and its
 /// level, at once, in the logging call. Entries logged on other threads are not raised. The stack trace is the
-/// exception's for exceptions, the logging call's for errors, and empty for information and warnings. A handler that
+/// exception's for exceptions, otherwise the logging call's as the log's switch for the level asks (by default for
+/// errors and asserts, empty for information and warnings). A handler that
 /// throws is reported on stderr, like any log listener; the others still run.
 /// </summary>
 public sealed class LogMessages : ILogListener
@@ -35,12 +34,9 @@ public sealed class LogMessages : ILogListener
             return;
         }
 
-        var trace = entry.Level switch
-        {
-            LogLevel.Exception => entry.Exception?.StackTrace ?? "",
-            LogLevel.Error => new StackTrace(2, fNeedFileInfo: false).ToString(),
-            _ => "",
-        };
+        var trace = entry.Level == LogLevel.Exception && entry.Exception is not null
+            ? entry.Exception.StackTrace ?? ""
+            : entry.StackTrace ?? "";
         var message = entry.Level == LogLevel.Exception && entry.Exception is { } ex && entry.Message == ex.Message
             ? ex.GetType().Name + ": " + ex.Message
             : entry.Message;

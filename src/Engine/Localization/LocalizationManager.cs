@@ -81,6 +81,12 @@ public sealed class LocalizationManager
         return true;
     }
 
+    /// <summary>Switches to the language after the current one in <see cref="Languages"/>, wrapping to the first; returns it.</summary>
+    public string NextLanguage() => StepLanguage(1);
+
+    /// <summary>Switches to the language before the current one in <see cref="Languages"/>, wrapping to the last; returns it.</summary>
+    public string PreviousLanguage() => StepLanguage(-1);
+
     /// <summary>
     /// The text of <paramref name="term"/> in <paramref name="category"/> in the current language; see the class
     /// remarks for the fallbacks. With <paramref name="trimTerm"/> white space around the term is dropped before the
@@ -143,6 +149,29 @@ public sealed class LocalizationManager
         }
 
         return false;
+    }
+
+    private string StepLanguage(int step)
+    {
+        var languages = Languages;
+        if (languages.Count == 0)
+        {
+            return CurrentLanguage;
+        }
+
+        int index = -1;
+        for (int i = 0; i < languages.Count; i++)
+        {
+            if (string.Equals(languages[i], CurrentLanguage, StringComparison.OrdinalIgnoreCase))
+            {
+                index = i;
+            }
+        }
+
+        // A current language without a table steps from the source language's place.
+        index = index < 0 ? 0 : ((index + step) % languages.Count + languages.Count) % languages.Count;
+        SetLanguage(languages[index]);
+        return CurrentLanguage;
     }
 
     private void EnsureLoaded()

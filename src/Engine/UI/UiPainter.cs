@@ -71,6 +71,28 @@ public sealed class UiPainter
         Count++;
     }
 
+    /// <summary>
+    /// Draws one character stretched onto four local corners: its cell (the pen advance <paramref name="advance"/>
+    /// wide, from the line box top at <paramref name="lineTopLeft"/> down to the descender) is mapped onto them.
+    /// </summary>
+    public void AddGlyph(FontData font, float fontSize, int codepoint, Vector2 lineTopLeft, Color color, in GlyphCorners corners, float advance)
+    {
+        ArgumentNullException.ThrowIfNull(font);
+        var graphics = _graphics ?? throw new InvalidOperationException("The painter is used outside drawing.");
+        var tinted = UiColors.Multiply(color, _tint);
+        var pixels = (int)MathF.Round(font.PixelHeight(fontSize * PixelsPerUnit));
+        if (tinted.A == 0 || pixels <= 0)
+        {
+            return;
+        }
+
+        var p = ToScreen(lineTopLeft);
+        var screen = new GlyphCorners(ToScreen(corners.TopLeft), ToScreen(corners.TopRight), ToScreen(corners.BottomRight), ToScreen(corners.BottomLeft));
+        var cell = new Vector2(advance * PixelsPerUnit, pixels);
+        graphics.DrawGlyph(new ScreenGlyph(font, pixels, codepoint, new Vector2(MathF.Round(p.X), MathF.Round(p.Y)), tinted) { Corners = screen, CellSize = cell });
+        Count++;
+    }
+
     /// <summary>A local point in screen pixels from the top-left.</summary>
     public Vector2 ToScreen(Vector2 local)
     {

@@ -30,6 +30,22 @@ public sealed class LocalizationManagerTests : ContentTestBase
     }
 
     [Fact]
+    public void NextAndPreviousLanguage_StepThroughTheList_WrappingAround_AndRaiseTheChange()
+    {
+        Write("localization/French", """
+            { "$type": "Engine.Localization.LanguageTable, Engine", "Language": "French", "Terms": { } }
+            """);
+        int changes = 0;
+        Texts.LanguageChanged += () => changes++;
+
+        Assert.Equal(3, Texts.Languages.Count);
+        Assert.Equal(Texts.Languages[^1], Texts.PreviousLanguage());
+        Assert.Equal("English", Texts.NextLanguage());
+        Assert.Equal(Texts.Languages[1], Texts.NextLanguage());
+        Assert.Equal(3, changes);
+    }
+
+    [Fact]
     public void TermMissingFromTheCurrentLanguage_ShowsItsSourceText()
     {
         Texts.SetLanguage("german");

@@ -51,6 +51,34 @@ public abstract class Controller
     /// <summary>The element's value this frame; 0 for an unknown element id.</summary>
     public float GetElementValue(int elementId) => (uint)elementId < (uint)_values.Length ? _values[elementId] : 0f;
 
+    /// <summary>True while any button element of the controller is held.</summary>
+    public bool GetAnyButton()
+    {
+        for (int i = 0; i < _values.Length; i++)
+        {
+            if (_values[i] != 0f && Elements[i].Type == ControllerElementType.Button)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>True on the frame any button element of the controller went down.</summary>
+    public bool GetAnyButtonDown()
+    {
+        for (int i = 0; i < _values.Length; i++)
+        {
+            if (_values[i] != 0f && _previous[i] == 0f && Elements[i].Type == ControllerElementType.Button)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The element with this exact identifier name, or null.</summary>
     public ControllerElementIdentifier? GetElementIdentifier(string name)
     {

@@ -261,7 +261,7 @@ internal sealed class InputMapCompiler
         return bindings.ToArray();
     }
 
-    private static bool TryFindElement(ControllerType kind, CustomControllerDefinition? custom, string name, out int elementId, out ControllerElementType type)
+    internal static bool TryFindElement(ControllerType kind, CustomControllerDefinition? custom, string name, out int elementId, out ControllerElementType type)
     {
         if (custom is not null)
         {

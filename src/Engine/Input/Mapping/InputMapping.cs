@@ -50,6 +50,12 @@ public sealed partial class InputMapping : IFrameSystem
     /// <summary>Raised after the frame's actions are read, when another controller was used last.</summary>
     public event Action<Controller>? LastActiveControllerChanged;
 
+    /// <summary>
+    /// Raised every frame after the devices were sampled and before the controllers are read, so values a handler
+    /// gives custom controllers count in the same frame's actions.
+    /// </summary>
+    public event Action? InputSourceUpdated;
+
     public Runtime Runtime { get; }
 
     /// <summary>Players 0..5 in order.</summary>
@@ -205,6 +211,7 @@ public sealed partial class InputMapping : IFrameSystem
     {
         var input = Runtime.Input;
         ScanGamepads(input);
+        RaiseInputSourceUpdated();
         var read = Config.Read;
         Keyboard.Refresh(input, read);
         Mouse.Refresh(input, read);
@@ -238,6 +245,18 @@ public sealed partial class InputMapping : IFrameSystem
         runtime.Systems.Add(FrameStage.FrameStart, mapping, int.MinValue);
         mapping.Refresh();
         return mapping;
+    }
+
+    private void RaiseInputSourceUpdated()
+    {
+        try
+        {
+            InputSourceUpdated?.Invoke();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception("Exception in an input-source update handler", ex);
+        }
     }
 
     private void UpdateLastActive()

@@ -21,6 +21,7 @@ public sealed partial class InputPlayer
         _mapping = mapping;
         Id = id;
         Name = name;
+        Maps = new PlayerMaps(this);
     }
 
     /// <summary>Raised after the frame's actions are read, when another of the player's controllers was used last.</summary>
@@ -49,7 +50,7 @@ public sealed partial class InputPlayer
     public int JoystickCount => _joysticks.Count;
 
     /// <summary>The player's controller maps.</summary>
-    public PlayerMaps Maps { get; } = new();
+    public PlayerMaps Maps { get; }
 
     /// <summary>The assigned controller used last (a button pressed, an axis pushed, the mouse moved), or null.</summary>
     public Controller? LastActiveController { get; private set; }
@@ -109,7 +110,7 @@ public sealed partial class InputPlayer
             _joysticks.Add(joystick);
         }
 
-        Maps.Add(controller, _mapping.Config);
+        Maps.Add(controller, _mapping.Config, _ownLayouts);
     }
 
     /// <summary>Takes a controller and its maps from this player; false when it was not assigned.</summary>
@@ -143,6 +144,7 @@ public sealed partial class InputPlayer
     internal void RebuildMaps(CompiledInputMap config)
     {
         States.Resize(config.Actions.Length);
+        CompileOwnMaps(config);
         foreach (var controller in _controllers)
         {
             Maps.Remove(controller);
@@ -150,7 +152,7 @@ public sealed partial class InputPlayer
 
         foreach (var controller in _controllers)
         {
-            Maps.Add(controller, config);
+            Maps.Add(controller, config, _ownLayouts);
         }
     }
 

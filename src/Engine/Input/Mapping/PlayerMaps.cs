@@ -12,8 +12,11 @@ public sealed class PlayerMaps
     private readonly List<ControllerMap> _joystick = new();
     private readonly List<ControllerMap> _custom = new();
 
-    internal PlayerMaps()
+    private readonly InputPlayer _player;
+
+    internal PlayerMaps(InputPlayer player)
     {
+        _player = player;
     }
 
     /// <summary>Every map of the player, in order of assignment.</summary>
@@ -59,18 +62,39 @@ public sealed class PlayerMaps
         }
     }
 
-    internal void Add(Controller controller, CompiledInputMap config)
+    internal void Add(Controller controller, CompiledInputMap config, IReadOnlyDictionary<MapLayout, ElementBinding[]> own)
     {
         var list = ListOf(controller.Type);
         foreach (var layout in config.Layouts)
         {
             if (layout.Fits(controller))
             {
-                var map = new ControllerMap(controller, layout);
+                var map = new ControllerMap(this, controller, layout);
+                if (own.TryGetValue(layout, out var bindings))
+                {
+                    map.SetBindings(bindings);
+                }
+
                 _all.Add(map);
                 list?.Add(map);
             }
         }
+    }
+
+    internal ElementBinding Resolve(ControllerMap map, in ElementAssignment assignment) => _player.Resolve(map, assignment);
+
+    // An edited map becomes the player's own for its configured map; its siblings (other pads) follow it.
+    internal void Changed(ControllerMap map)
+    {
+        foreach (var other in _all)
+        {
+            if (!ReferenceEquals(other, map) && ReferenceEquals(other.Layout, map.Layout))
+            {
+                other.SetBindings(map.Bindings);
+            }
+        }
+
+        _player.RecordOwnMap(map);
     }
 
     internal void Remove(Controller controller)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Backends;
 using Engine.Rendering;
 using Engine.UI.Layout;
 
@@ -12,6 +13,10 @@ namespace Engine.UI.Text;
 public class TextLabel : Graphic, ILayoutElement
 {
     private readonly TextLayout _layout = new();
+    private readonly TextInfo _info = new();
+    private Vector4 _margin;
+    private int _layoutVersion;
+    private bool _drawEdited;
     private string _text = "";
     private FontAsset? _font;
     private float _fontSize = 36f;
@@ -114,6 +119,39 @@ public class TextLabel : Graphic, ILayoutElement
         }
     }
 
+    /// <summary>
+    /// Space kept free inside the rectangle, in canvas units: left (x), top (y), right (z), bottom (w); default none.
+    /// The preferred size includes it.
+    /// </summary>
+    public Vector4 Margin
+    {
+        get => _margin;
+        set => Set(ref _margin, value);
+    }
+
+    /// <summary>
+    /// The geometry of the text as laid out in the current rectangle: each visible character's quad, colour and
+    /// visibility, the lines, and writable vertices. Refreshed on access when the text or rectangle changed.
+    /// </summary>
+    public TextInfo TextInfo
+    {
+        get
+        {
+            var rect = TextRect;
+            LayoutIn(rect);
+            if (_info.Version != _layoutVersion || _info.Rect != rect)
+            {
+                FillInfo(rect);
+            }
+            else if (_info.MaxVisible != _maxVisibleCharacters)
+            {
+                RefreshVisibility();
+            }
+
+            return _info;
+        }
+    }
+
     /// <summary>Only the first this many visible characters are drawn (a typewriter); all by default.</summary>
     public int MaxVisibleCharacters
     {
@@ -160,7 +198,7 @@ public class TextLabel : Graphic, ILayoutElement
         get
         {
             EnsureArranged(float.PositiveInfinity, false);
-            return _layout.Width;
+            return _layout.Width + _margin.X + _margin.Z;
         }
     }
 
@@ -170,7 +208,7 @@ public class TextLabel : Graphic, ILayoutElement
         get
         {
             EnsureArranged(CurrentWidth, _wordWrapping);
-            return _layout.Height;
+            return _layout.Height + _margin.Y + _margin.W;
         }
     }
 
@@ -186,7 +224,16 @@ public class TextLabel : Graphic, ILayoutElement
 
     internal FontData FontData => Font.Data;
 
-    private float CurrentWidth => RectTransformOrNull?.Rect.Width ?? float.PositiveInfinity;
+    private float CurrentWidth => RectTransformOrNull is { } rt ? MathF.Max(0f, rt.Rect.Width - _margin.X - _margin.Z) : float.PositiveInfinity;
+
+    private Rect TextRect
+    {
+        get
+        {
+            var rect = RectTransform.Rect;
+            return new Rect(rect.XMin + _margin.X, rect.YMin + _margin.W, MathF.Max(0f, rect.Width - _margin.X - _margin.Z), MathF.Max(0f, rect.Height - _margin.Y - _margin.W));
+        }
+    }
 
     public virtual void CalculateLayoutInputHorizontal()
     {
@@ -210,11 +257,21 @@ public class TextLabel : Graphic, ILayoutElement
         return size;
     }
 
-    /// <summary>Lays the text out again now.</summary>
+    /// <summary>Lays the text out again now; vertex edits of <see cref="TextInfo"/> are dropped.</summary>
     public void ForceMeshUpdate()
     {
         _parsed = false;
         EnsureArranged(CurrentWidth, _wordWrapping);
+    }
+
+    /// <summary>
+    /// Draws the characters from the vertices of <see cref="TextInfo"/> as they are now, until the text is laid out
+    /// again; a glyph is stretched onto its four vertices.
+    /// </summary>
+    public void UpdateVertexData()
+    {
+        _ = TextInfo;
+        _drawEdited = true;
     }
 
     /// <summary>
@@ -223,7 +280,7 @@ public class TextLabel : Graphic, ILayoutElement
     /// </summary>
     public (float X, float Top, float Bottom) GetCaretPosition(int index)
     {
-        var rect = RectTransform.Rect;
+        var rect = TextRect;
         LayoutIn(rect);
         var elements = _layout.Elements;
         var lines = _layout.Lines;
@@ -255,7 +312,7 @@ public class TextLabel : Graphic, ILayoutElement
     /// <summary>The index in the source text of the character nearest a local point (for placing a caret).</summary>
     public int GetCharacterIndexAt(Vector2 local)
     {
-        LayoutIn(RectTransform.Rect);
+        LayoutIn(TextRect);
         var elements = _layout.Elements;
         var best = _text.Length;
         var bestDistance = float.MaxValue;
@@ -283,10 +340,12 @@ public class TextLabel : Graphic, ILayoutElement
 
     protected internal override void OnPopulateMesh(UiPainter painter)
     {
-        var rect = RectTransform.Rect;
+        var rect = TextRect;
         LayoutIn(rect);
         var font = FontData;
         var elements = _layout.Elements;
+        var edited = _drawEdited && _info.Version == _layoutVersion && _info.Rect == rect;
+        _drawEdited = edited;
         for (var i = 0; i < elements.Count; i++)
         {
             var e = elements[i];
@@ -297,6 +356,13 @@ public class TextLabel : Graphic, ILayoutElement
 
             switch (e.Kind)
             {
+                case TextElementKind.Glyph when edited:
+                    PaintEdited(painter, font, e);
+                    break;
+                case TextElementKind.Sprite when edited && e.Sprite?.Sprite is { } moved:
+                    var v = _info.VerticesOf(TextInfo.SpriteMesh).AsSpan(_info.Character(e.Visible).VertexIndex, 4);
+                    painter.AddQuad(Flat(v[1]), Flat(v[2]), Flat(v[3]), Flat(v[0]), e.Color, moved, default);
+                    break;
                 case TextElementKind.Glyph:
                     var top = new Vector2(e.X, e.Baseline + e.Ascent);
                     painter.AddGlyph(font, e.Size, e.Codepoint, top, e.Color);
@@ -336,6 +402,106 @@ public class TextLabel : Graphic, ILayoutElement
         _layout.Place(rect, _alignment, _overflow);
     }
 
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    private void PaintEdited(UiPainter painter, FontData font, in TextElement e)
+    {
+        var v = _info.VerticesOf(TextInfo.GlyphMesh).AsSpan(_info.Character(e.Visible).VertexIndex, 4);
+        var corners = new GlyphCorners(Flat(v[1]), Flat(v[2]), Flat(v[3]), Flat(v[0]));
+        painter.AddGlyph(font, e.Size, e.Codepoint, new Vector2(e.X, e.Baseline + e.Ascent), e.Color, corners, e.Advance);
+        if ((e.Styles & FontStyles.Bold) != 0)
+        {
+            var shift = new Vector2(MathF.Max(e.Size * 0.04f, 1f / MathF.Max(painter.PixelsPerUnit, 0.001f)), 0f);
+            var bold = new GlyphCorners(corners.TopLeft + shift, corners.TopRight + shift, corners.BottomRight + shift, corners.BottomLeft + shift);
+            painter.AddGlyph(font, e.Size, e.Codepoint, new Vector2(e.X, e.Baseline + e.Ascent) + shift, e.Color, bold, e.Advance);
+        }
+    }
+
+    private void FillInfo(Rect rect)
+    {
+        var elements = _layout.Elements;
+        var lines = _layout.Lines;
+        _info.Begin(_layout.CharacterCount, lines.Count);
+        var column = (int)_alignment % 3;
+        for (var l = 0; l < lines.Count; l++)
+        {
+            var line = lines[l];
+            var first = _info.CharacterCount;
+            for (var i = line.First; i < line.First + line.Count; i++)
+            {
+                AddCharacter(elements[i]);
+            }
+
+            _info.AddLine(new TextLineInfo
+            {
+                FirstCharacterIndex = first,
+                CharacterCount = _info.CharacterCount - first,
+                Length = line.Width,
+                Left = rect.XMin + ((rect.Width - line.Width) * column * 0.5f),
+                Ascender = line.Top,
+                Descender = line.Top - line.Height,
+                BaseLine = line.Top - line.Ascent,
+            });
+        }
+
+        _info.Version = _layoutVersion;
+        _info.Rect = rect;
+        _info.MaxVisible = _maxVisibleCharacters;
+        _drawEdited = false;
+    }
+
+    private void AddCharacter(in TextElement e)
+    {
+        Vector2 bottomLeft, topRight;
+        if (e.Kind == TextElementKind.Glyph)
+        {
+            bottomLeft = new Vector2(e.X, e.Baseline - e.Descent);
+            topRight = new Vector2(e.X + e.Advance, e.Baseline + e.Ascent);
+        }
+        else if (e.Kind == TextElementKind.Sprite)
+        {
+            var bottom = e.Baseline - (e.Descent * 0.5f);
+            bottomLeft = new Vector2(e.X, bottom);
+            topRight = new Vector2(e.X + e.Advance, bottom + e.Size);
+        }
+        else
+        {
+            return;
+        }
+
+        _info.AddCharacter(new TextCharacterInfo
+        {
+            Index = e.Source,
+            Codepoint = e.Kind == TextElementKind.Glyph ? e.Codepoint : 0,
+            IsVisible = Shows(e),
+            LineNumber = e.Line,
+            MaterialReferenceIndex = e.Kind == TextElementKind.Glyph ? TextInfo.GlyphMesh : TextInfo.SpriteMesh,
+            BottomLeft = bottomLeft,
+            TopRight = topRight,
+            BaseLine = e.Baseline,
+            Color = e.Color,
+            PointSize = e.Size,
+        });
+    }
+
+    private void RefreshVisibility()
+    {
+        var elements = _layout.Elements;
+        for (var i = 0; i < elements.Count; i++)
+        {
+            var e = elements[i];
+            if (e.Kind is TextElementKind.Glyph or TextElementKind.Sprite)
+            {
+                _info.SetVisible(e.Visible, Shows(e));
+            }
+        }
+
+        _info.MaxVisible = _maxVisibleCharacters;
+    }
+
+    private bool Shows(in TextElement e) =>
+        e.Line >= 0 && e.Visible < _maxVisibleCharacters && (e.Kind == TextElementKind.Glyph || e.Sprite?.Sprite is not null);
+
     private int NextSource(int i)
     {
         var elements = _layout.Elements;
@@ -351,6 +517,7 @@ public class TextLabel : Graphic, ILayoutElement
 
         _layout.Parse(this, _text);
         _parsed = true;
+        _layoutVersion++;
         _arrangedWidth = float.NaN;
     }
 
@@ -363,6 +530,7 @@ public class TextLabel : Graphic, ILayoutElement
         }
 
         _layout.Arrange(FontData, width, wrap, _lineSpacing);
+        _layoutVersion++;
         _arrangedWidth = width;
         _arrangedWrap = wrap;
     }
