@@ -38,6 +38,8 @@ internal sealed class P2PSocketLog
     private IPEndPoint? _sender;
     private int _overflow;
 
+    /// <param name="library">The process's LiteNetLib log, which hands this socket its lines.</param>
+    /// <param name="windowSeconds">How long each sender's rate window lasts.</param>
     /// <param name="nowSeconds">The clock the windows are timed by, in seconds; real time when null.</param>
     public P2PSocketLog(P2PLibraryLog library, double windowSeconds = WindowSeconds, Func<double>? nowSeconds = null)
     {
