@@ -245,7 +245,6 @@ public sealed class SavedGameFilesSystemTests : SavedGamesTestBase
         { "MySave_sav.json", [.. "{\"Title\": \"ok"u8, 0xc3, 0x28, .. "\"}"u8], "is damaged" },
         { "MySave_sav.json", [.. "{\"Title\": \""u8, 0xed, 0xa0, 0x80, .. "\"}"u8], "is damaged" },
         { "MySave_sav.json", Encoding.UTF8.GetBytes(new string(' ', 1000)), "is damaged" },
-        { "MySave_sav.json", Encoding.UTF8.GetBytes(new string(' ', 50 << 20)), "is damaged" },
         { "MySave_sav.json", [], "is damaged" },
         { "MySave_sav.json", Encoding.UTF8.GetBytes("{\"SavedSystems\": \"hello\"}"), "\"SavedSystems\" is a string where an array belongs" },
         { "MySave_sav.json", Encoding.UTF8.GetBytes("{\"SavedNetObjects\": 5, \"SavedSystems\": []}"), "\"SavedNetObjects\" is an integer where an array belongs" },
@@ -257,7 +256,15 @@ public sealed class SavedGameFilesSystemTests : SavedGamesTestBase
 
     [Theory]
     [MemberData(nameof(DamagedSaves))]
-    public void ADamagedSave_LoadsAsAnErrorNamingTheFile_AndStaysAsItIs(string file, byte[] content, string error)
+    public void ADamagedSave_LoadsAsAnErrorNamingTheFile_AndStaysAsItIs(string file, byte[] content, string error) =>
+        AssertRefusedAndKept(file, content, error);
+
+    // Made in the test, not in the table: the test framework keeps a serialised copy of every row it lists.
+    [Fact]
+    public void FiftyMegabytesOfSpaces_LoadAsAnErrorNamingTheFile_AndStayAsTheyAre() =>
+        AssertRefusedAndKept("MySave_sav.json", Encoding.UTF8.GetBytes(new string(' ', 50 << 20)), "is damaged");
+
+    private void AssertRefusedAndKept(string file, byte[] content, string error)
     {
         Mount.Write(file, content);
         SetState(3, "kept", 3);
