@@ -1,46 +1,20 @@
 using App.Demo;
+using App.Tests.Support;
 using Engine;
 using Engine.Input;
-using Engine.Timing;
-using TestSupport;
 
 namespace App.Tests;
 
 /// <summary>The texts shown over the world.</summary>
-public sealed class GameHudTests : IDisposable
+public sealed class GameHudTests : GameRuntimeTestBase
 {
-    private readonly ManualClock _clock = new();
-    private readonly Runtime _runtime;
-    private readonly RuntimeScope _scope;
-    private readonly LogGuard _guard;
-
-    public GameHudTests()
-    {
-        _runtime = new Runtime(new RuntimeOptions { Clock = _clock, ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") });
-        _guard = LogGuard.For(_runtime);
-        _scope = _runtime.Enter();
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            _scope.Dispose();
-            _runtime.Dispose();
-        }
-        finally
-        {
-            _guard.Dispose();
-        }
-    }
-
     [Fact]
     public void ANotice_StaysUntilEnterIsPressed_AndTheStatusLineIsKept()
     {
-        GameHud hud = GameHud.Of(_runtime);
+        GameHud hud = GameHud.Of(Runtime);
         hud.SetStatus("Join code: ABC");
         hud.ShowNotice("Could not join the room: Wrong password.");
-        var input = (ScriptedInputDevice)_runtime.Backends.Input;
+        var input = (ScriptedInputDevice)Runtime.Backends.Input;
 
         Frames(120);
         Assert.Equal("Could not join the room: Wrong password.", hud.Notice);
@@ -54,30 +28,30 @@ public sealed class GameHudTests : IDisposable
 
         Assert.Null(hud.Notice);
         Assert.Equal("Join code: ABC", hud.Status);
-        Assert.Same(hud, GameHud.Of(_runtime));
+        Assert.Same(hud, GameHud.Of(Runtime));
     }
 
     [Fact]
     public void TheShippedLanguages_HoldEveryGameText_AndF2SwitchesBetweenThem()
     {
-        var localization = Engine.Localization.LocalizationManager.Of(_runtime);
+        var localization = Engine.Localization.LocalizationManager.Of(Runtime);
         Assert.Equal(new[] { "English", "German" }, localization.Languages);
-        GameHud hud = GameHud.Of(_runtime);
-        Assert.Equal("The room is full.", GameTexts.Get(_runtime, GameTexts.RoomFull));
+        GameHud hud = GameHud.Of(Runtime);
+        Assert.Equal("The room is full.", GameTexts.Get(Runtime, GameTexts.RoomFull));
 
-        ((ScriptedInputDevice)_runtime.Backends.Input).Press(Key.F2);
+        ((ScriptedInputDevice)Runtime.Backends.Input).Press(Key.F2);
         Frames(1);
 
         Assert.Equal("German", localization.CurrentLanguage);
         Assert.Equal("Sprache: Deutsch (F2 zum Wechseln)", hud.Toast);
-        Assert.Equal("Der Raum ist voll.", GameTexts.Get(_runtime, GameTexts.RoomFull));
-        Assert.Equal("Beitrittscode: ABC", GameTexts.Format(_runtime, GameTexts.JoinCode, "ABC"));
+        Assert.Equal("Der Raum ist voll.", GameTexts.Get(Runtime, GameTexts.RoomFull));
+        Assert.Equal("Beitrittscode: ABC", GameTexts.Format(Runtime, GameTexts.JoinCode, "ABC"));
         Assert.Empty(localization.AddedTerms);
-        foreach (var table in _runtime.Content.LoadAll<Engine.Localization.LanguageTable>("localization"))
+        foreach (var table in Runtime.Content.LoadAll<Engine.Localization.LanguageTable>("localization"))
         {
             Assert.Equal(
                 table.Terms[GameTexts.Category].Keys.Order(StringComparer.Ordinal),
-                _runtime.Content.Load<Engine.Localization.LanguageTable>("localization/English")!.Terms[GameTexts.Category].Keys.Order(StringComparer.Ordinal));
+                Runtime.Content.Load<Engine.Localization.LanguageTable>("localization/English")!.Terms[GameTexts.Category].Keys.Order(StringComparer.Ordinal));
         }
     }
 
@@ -90,15 +64,7 @@ public sealed class GameHudTests : IDisposable
     [InlineData("Could not join the game of the host.", "Could not join the game of the host.")]
     public void TheOnlineLayersRefusals_AreShownInTheGamesOwnWords(string message, string shown)
     {
-        Assert.Equal(shown, GameTexts.Reason(_runtime, message));
+        Assert.Equal(shown, GameTexts.Reason(Runtime, message));
     }
 
-    private void Frames(int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            _clock.Advance(1.0 / 60.0);
-            _runtime.RunFrame();
-        }
-    }
 }

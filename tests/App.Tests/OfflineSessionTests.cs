@@ -1,59 +1,43 @@
 using App.Demo;
+using App.Tests.Support;
 using Engine;
 using Engine.Input;
-using Engine.Platform;
-using Engine.Timing;
 using NetVariables;
-using TestSupport;
 
 namespace App.Tests;
 
 /// <summary>Offline play runs on the networked framework: a session of one local client that is its own master.</summary>
-public sealed class OfflineSessionTests : IDisposable
+public sealed class OfflineSessionTests : GameRuntimeTestBase
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "stompler-offline-" + Guid.NewGuid().ToString("N"));
-    private readonly ManualClock _clock = new();
-    private readonly Runtime _runtime;
-    private readonly RuntimeScope _scope;
-    private readonly LogGuard _guard;
+    private readonly string _dir;
 
     public OfflineSessionTests()
+        : this(Path.Combine(Path.GetTempPath(), "stompler-offline-" + Guid.NewGuid().ToString("N")))
     {
-        _runtime = new Runtime(new RuntimeOptions
-        {
-            Clock = _clock,
-            ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
-            Arguments = new LaunchArguments(new[] { "--data-dir", _dir }),
-        });
-        _guard = LogGuard.For(_runtime);
-        _scope = _runtime.Enter();
     }
 
-    public void Dispose()
+    private OfflineSessionTests(string dir)
+        : base(["--data-dir", dir])
+    {
+        _dir = dir;
+    }
+
+    protected override void Cleanup()
     {
         try
         {
-            _scope.Dispose();
-            _runtime.Dispose();
+            Directory.Delete(_dir, recursive: true);
         }
-        finally
+        catch (IOException)
         {
-            _guard.Dispose();
-            try
-            {
-                Directory.Delete(_dir, recursive: true);
-            }
-            catch (IOException)
-            {
-                // A leftover temp folder is harmless.
-            }
+            // A leftover temp folder is harmless.
         }
     }
 
     [Fact]
     public void OfflinePlay_IsASessionOfOneLocalMaster_WhosePlayerIsANetworkedObjectThatWalks()
     {
-        Assert.True(GameHost.StartGame(_runtime, new GameHostOptions()));
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
         Frames(10);
 
         Assert.NotNull(NetVariablesStartup.Instance);
@@ -67,10 +51,10 @@ public sealed class OfflineSessionTests : IDisposable
         PlayerComponent player = Assert.Single(PlayerComponent.AllInstances);
         Assert.True(player.IsLocalPlayer);
         Assert.NotNull(player.GetComponent<NetGameObjectSaved>());
-        Assert.Same(player.Transform, GameObject.Find(_runtime, "Main Camera")!.GetComponent<FollowCamera>()!.Target);
+        Assert.Same(player.Transform, GameObject.Find(Runtime, "Main Camera")!.GetComponent<FollowCamera>()!.Target);
 
         float startZ = player.Transform.Position.Z;
-        ((ScriptedInputDevice)_runtime.Backends.Input).Press(Key.W);
+        ((ScriptedInputDevice)Runtime.Backends.Input).Press(Key.W);
         Frames(60);
         Assert.InRange(player.Transform.Position.Z - startZ, 4f, 7f);
     }
@@ -78,8 +62,8 @@ public sealed class OfflineSessionTests : IDisposable
     [Fact]
     public void F5SavesTheGame_AndF9PutsThePlayerBackWhereItWasSaved()
     {
-        Assert.True(GameHost.StartGame(_runtime, new GameHostOptions()));
-        var input = (ScriptedInputDevice)_runtime.Backends.Input;
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        var input = (ScriptedInputDevice)Runtime.Backends.Input;
         Frames(10);
         PlayerComponent player = Assert.Single(PlayerComponent.AllInstances);
         input.Press(Key.W);
@@ -91,7 +75,7 @@ public sealed class OfflineSessionTests : IDisposable
         input.Press(Key.F5);
         Frames(1);
         input.Release(Key.F5);
-        Until(() => GameHud.Of(_runtime).Toast == "Game saved.", "the save");
+        Until(() => GameHud.Of(Runtime).Toast == "Game saved.", "the save");
         input.Press(Key.D);
         Frames(30);
         input.Release(Key.D);
@@ -100,7 +84,7 @@ public sealed class OfflineSessionTests : IDisposable
         input.Press(Key.F9);
         Frames(1);
         input.Release(Key.F9);
-        Until(() => GameHud.Of(_runtime).Toast == "Game loaded." && PlayerComponent.AllInstances.Count == 1
+        Until(() => GameHud.Of(Runtime).Toast == "Game loaded." && PlayerComponent.AllInstances.Count == 1
             && PlayerComponent.AllInstances[0].IsLocalPlayer, "the load");
 
         PlayerComponent back = Assert.Single(PlayerComponent.AllInstances);
@@ -110,7 +94,7 @@ public sealed class OfflineSessionTests : IDisposable
     [Fact]
     public void TheAutosave_WritesItsFileOnSchedule_WhileTheLocalPlayerPlays()
     {
-        Assert.True(GameHost.StartGame(_runtime, new GameHostOptions()));
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
         Frames(5);
         AutosaveOverTimeSystem.Instance!.MinutesBetweenAutoSave.SetValueLocal(0.05f);
         string name = SavedGameNameSystem.Instance!.SavedGameName!;
@@ -132,12 +116,4 @@ public sealed class OfflineSessionTests : IDisposable
         }
     }
 
-    private void Frames(int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            _clock.Advance(1.0 / 60.0);
-            _runtime.RunFrame();
-        }
-    }
 }

@@ -1,87 +1,53 @@
 using System.Numerics;
 using App.Demo;
+using App.Tests.Support;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Rendering;
-using Engine.Timing;
-using TestSupport;
 
 namespace App.Tests;
 
 /// <summary>The game's own content loads cleanly headless and the demo scene plays.</summary>
-public sealed class ShippedContentTests : IDisposable
+public sealed class ShippedContentTests : GameRuntimeTestBase
 {
-    private readonly ManualClock _clock = new();
-    private readonly Runtime _runtime;
-    private readonly MemoryLogListener _log = new(256);
-    private readonly RuntimeScope _scope;
-    private readonly LogGuard _guard;
+    private readonly MemoryLogListener _log;
 
     public ShippedContentTests()
+        : this(new MemoryLogListener(256))
     {
-        _runtime = new Runtime(new RuntimeOptions
-        {
-            Clock = _clock,
-            ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
-        });
-        _guard = LogGuard.For(_runtime);
-        _runtime.Log.AddListener(_log);
-        _scope = _runtime.Enter();
-        foreach (var assembly in GameAssemblies.Load())
-        {
-            _runtime.Content.AllowAssembly(assembly);
-        }
-
-        _runtime.Content.RegisterBuildList(_runtime.Scenes);
     }
 
-    public void Dispose()
+    private ShippedContentTests(MemoryLogListener log)
+        : base(gameAssemblies: true, log: log)
     {
-        try
-        {
-            _scope.Dispose();
-            _runtime.Dispose();
-        }
-        finally
-        {
-            _guard.Dispose();
-        }
-    }
-
-    private void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            _clock.Advance(1.0 / 60.0);
-            _runtime.RunFrame();
-        }
+        _log = log;
     }
 
     [Fact]
     public void FirstScene_LoadsWithoutErrors_AndHasThePieces()
     {
-        var scene = _runtime.Scenes.LoadScene(0);
+        var scene = Runtime.Scenes.LoadScene(0);
 
         Assert.NotNull(scene);
         Assert.Equal(0, _log.CountOf(LogLevel.Error) + _log.CountOf(LogLevel.Exception));
-        Assert.NotNull(GameObject.Find(_runtime, "Stompler"));
-        Assert.NotNull(GameObject.Find(_runtime, "Palm 3"));
+        Assert.NotNull(GameObject.Find(Runtime, "Stompler"));
+        Assert.NotNull(GameObject.Find(Runtime, "Palm 3"));
         Assert.NotNull(Camera.Main);
-        Assert.True(RenderWorld.Of(_runtime).Renderers.Count > 20);
+        Assert.True(RenderWorld.Of(Runtime).Renderers.Count > 20);
     }
 
     [Fact]
     public void HoldingW_WalksPlayerForward_AndCameraFollows()
     {
-        _runtime.Scenes.LoadScene(0);
-        var player = GameObject.Find(_runtime, "Player")!.Transform;
+        Runtime.Scenes.LoadScene(0);
+        var player = GameObject.Find(Runtime, "Player")!.Transform;
         var camera = Camera.Main!.Transform;
         Frames(2);
         var start = player.Position;
         var cameraStart = camera.Position;
 
-        ((ScriptedInputDevice)_runtime.Backends.Input).Press(Key.W);
+        ((ScriptedInputDevice)Runtime.Backends.Input).Press(Key.W);
         Frames(60);
 
         var moved = player.Position - start;
@@ -95,8 +61,8 @@ public sealed class ShippedContentTests : IDisposable
     [Fact]
     public void TheGate_SwingsOpenAndShut_DrivenByItsAnimator()
     {
-        _runtime.Scenes.LoadScene(0);
-        var hinge = GameObject.Find(_runtime, "Gate")!.Transform.Find("Hinge")!;
+        Runtime.Scenes.LoadScene(0);
+        var hinge = GameObject.Find(Runtime, "Gate")!.Transform.Find("Hinge")!;
         var animator = hinge.Parent!.GetComponent<Engine.Animation.Animator>()!;
 
         // Shut for 2 s, then 1.5 s swinging open: by 3.5 s it stands fully open.
@@ -115,8 +81,8 @@ public sealed class ShippedContentTests : IDisposable
     [Fact]
     public void TheIslandsNavMesh_IsShipped_AndCoversTheIslandsNotTheSea()
     {
-        _runtime.Scenes.LoadScene(0);
-        var paths = Engine.Navigation.PathService.Of(_runtime);
+        Runtime.Scenes.LoadScene(0);
+        var paths = Engine.Navigation.PathService.Of(Runtime);
 
         Assert.NotEmpty(paths.LoadGraphs("navigation/Islands"));
 
@@ -153,12 +119,12 @@ public sealed class ShippedContentTests : IDisposable
     [InlineData(9f, 1f, Key.W, "the Stompler's front left leg")]
     public void ThePlayer_StopsAtTheEdgeOfTheIslandAndAtTheStomplersLegs(float x, float z, Key key, string what)
     {
-        _runtime.Scenes.LoadScene(0);
-        var player = GameObject.Find(_runtime, "Player")!.Transform;
+        Runtime.Scenes.LoadScene(0);
+        var player = GameObject.Find(Runtime, "Player")!.Transform;
         player.Position = new Vector3(x, 2.1f, z);
         Frames(2);
 
-        ((ScriptedInputDevice)_runtime.Backends.Input).Press(key);
+        ((ScriptedInputDevice)Runtime.Backends.Input).Press(key);
         Frames(300);
 
         float limit = key == Key.S ? -12.5f : 3.3f;

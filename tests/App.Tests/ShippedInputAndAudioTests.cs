@@ -1,14 +1,13 @@
+using App.Tests.Support;
 using Engine;
 using Engine.Audio;
 using Engine.Input;
 using Engine.Input.Mapping;
-using Engine.Timing;
-using TestSupport;
 
 namespace App.Tests;
 
 /// <summary>The shipped input map and mixer load cleanly and carry what the game code names.</summary>
-public sealed class ShippedInputAndAudioTests : IDisposable
+public sealed class ShippedInputAndAudioTests : GameRuntimeTestBase
 {
     private static readonly (int Id, string Name)[] GameActions =
     [
@@ -28,35 +27,10 @@ public sealed class ShippedInputAndAudioTests : IDisposable
         (86, "CycleMenu_Right"),
     ];
 
-    private readonly ManualClock _clock = new();
-    private readonly Runtime _runtime;
-    private readonly RuntimeScope _scope;
-    private readonly LogGuard _guard;
-
-    public ShippedInputAndAudioTests()
-    {
-        _runtime = new Runtime(new RuntimeOptions { Clock = _clock, ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") });
-        _guard = LogGuard.For(_runtime);
-        _scope = _runtime.Enter();
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            _scope.Dispose();
-            _runtime.Dispose();
-        }
-        finally
-        {
-            _guard.Dispose();
-        }
-    }
-
     [Fact]
     public void InputMap_HasTheGamesActionIdsAndNames_InFourCategories()
     {
-        var mapping = InputMapping.Of(_runtime);
+        var mapping = InputMapping.Of(Runtime);
 
         Assert.Equal(69, GameActions.Length);
         Assert.Equal(GameActions, mapping.Actions.Select(a => (a.Id, a.Name)));
@@ -78,10 +52,10 @@ public sealed class ShippedInputAndAudioTests : IDisposable
     [InlineData("CycleMenu_Right")]
     public void InputMap_BindsTheActionsMenusAndPlayersRead_OnKeyboardAndGamepad(string action)
     {
-        var mapping = InputMapping.Of(_runtime);
-        ((ScriptedInputDevice)_runtime.Backends.Input).ConnectGamepad(0, "Xbox Wireless Controller");
-        _clock.Advance(0.02);
-        _runtime.RunFrame();
+        var mapping = InputMapping.Of(Runtime);
+        ((ScriptedInputDevice)Runtime.Backends.Input).ConnectGamepad(0, "Xbox Wireless Controller");
+        Clock.Advance(0.02);
+        Runtime.RunFrame();
         int id = mapping.GetActionId(action);
         var player = mapping.Players[0];
 
@@ -92,7 +66,7 @@ public sealed class ShippedInputAndAudioTests : IDisposable
     [Fact]
     public void InputMap_TouchControllerBelongsToTheFirstPlayer()
     {
-        var mapping = InputMapping.Of(_runtime);
+        var mapping = InputMapping.Of(Runtime);
         var touch = Assert.Single(mapping.CustomControllers);
         Assert.True(mapping.Players[0].ContainsController(touch));
         Assert.Contains(mapping.Players[0].Maps.GetMaps(ControllerType.Custom), m => m.ContainsAction(mapping.GetActionId("MoveHorizontal")));
@@ -101,8 +75,8 @@ public sealed class ShippedInputAndAudioTests : IDisposable
     [Fact]
     public void Mixer_ExposesTheParametersTheGameSets()
     {
-        AudioWorld.Install(_runtime);
-        var mixer = AudioWorld.Of(_runtime).Mixer!;
+        AudioWorld.Install(Runtime);
+        var mixer = AudioWorld.Of(Runtime).Mixer!;
 
         foreach (var name in new[] { "MasterVol", "MusicVol", "EffectsVol", "GameVol", "AmbientVol", "VoiceVol", "DialogVol", "GamePitch", "AmbientPitch" })
         {
@@ -110,6 +84,6 @@ public sealed class ShippedInputAndAudioTests : IDisposable
         }
 
         Assert.Equal("Master", mixer.MasterGroup!.Name);
-        Assert.Same(mixer.FindGroup("Music"), _runtime.Content.Load<AudioMixerGroup>("audio/Mixer/Music"));
+        Assert.Same(mixer.FindGroup("Music"), Runtime.Content.Load<AudioMixerGroup>("audio/Mixer/Music"));
     }
 }

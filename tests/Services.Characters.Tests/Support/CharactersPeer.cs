@@ -1,24 +1,18 @@
 using Engine;
-using Engine.Diagnostics;
-using Engine.Timing;
 using NetVariables;
 using TypeDatas;
 
 namespace Services.Characters.Tests.Support;
 
 /// <summary>
-/// One peer of a characters test: its own runtime on a manual clock, with the framework started, the health
-/// settings made and a loopback transport on the shared hub. Its code runs through <see cref="Run"/>.
+/// One peer of a characters test: a <see cref="RuntimePeer"/> with the framework started, the health settings made
+/// and a loopback transport on the shared hub.
 /// </summary>
-public sealed class CharactersPeer : IDisposable
+public sealed class CharactersPeer : RuntimePeer
 {
     public CharactersPeer(string name, LoopbackHub hub, int seed)
+        : base(name, seed)
     {
-        Name = name;
-        Clock = new ManualClock();
-        Runtime = new Runtime(new RuntimeOptions { Clock = Clock, Seed = seed });
-        Log = new MemoryLogListener(4096);
-        Runtime.Log.AddListener(Log);
         Run(() =>
         {
             if (!TypeDataSettings.LoadedFirstTypeDatas)
@@ -34,14 +28,6 @@ public sealed class CharactersPeer : IDisposable
         });
     }
 
-    public string Name { get; }
-
-    public Runtime Runtime { get; }
-
-    public ManualClock Clock { get; }
-
-    public MemoryLogListener Log { get; }
-
     // Set in the constructor's run.
     public LoopbackNetworkingSystem Transport { get; private set; } = null!;
 
@@ -49,32 +35,4 @@ public sealed class CharactersPeer : IDisposable
 
     /// <summary>This peer's client of <paramref name="other"/>; null until it knows of it.</summary>
     public NetClient? ClientOf(CharactersPeer other) => Run(() => Transport.RemoteOf(other.Transport.Peer)?.Client);
-
-    public void Run(Action action)
-    {
-        using RuntimeScope scope = Runtime.Enter();
-        action();
-    }
-
-    public T Run<T>(Func<T> action)
-    {
-        using RuntimeScope scope = Runtime.Enter();
-        return action();
-    }
-
-    public void Frame(double seconds)
-    {
-        Clock.Advance(seconds);
-        Runtime.RunFrame();
-    }
-
-    public void Dispose()
-    {
-        using (Runtime.Enter())
-        {
-            Runtime.Dispose();
-        }
-    }
-
-    public override string ToString() => Name;
 }

@@ -1,6 +1,4 @@
 using Engine;
-using Engine.Diagnostics;
-using Engine.Timing;
 using Net.Tests.Support;
 using Net.Tests.Variables;
 using NetVariables;
@@ -8,19 +6,14 @@ using NetVariables;
 namespace Net.Tests.Session.Loopback;
 
 /// <summary>
-/// One peer of a loopback test: its own runtime on a manual clock, started with the framework and a loopback
-/// transport on the shared hub. Code of the peer runs through <see cref="Run"/>, with its runtime current. Without a
-/// seed the runtime draws its own, as a game process does.
+/// One peer of a loopback test: a <see cref="RuntimePeer"/> started with the framework and a loopback transport on
+/// the shared hub.
 /// </summary>
-public sealed class LoopbackPeer : IDisposable
+public sealed class LoopbackPeer : RuntimePeer
 {
     public LoopbackPeer(string name, LoopbackHub hub, int? seed, Action<NetVariablesStartup>? configure)
+        : base(name, seed)
     {
-        Name = name;
-        Clock = new ManualClock();
-        Runtime = new Runtime(new RuntimeOptions { Clock = Clock, Seed = seed });
-        Log = new MemoryLogListener(4096);
-        Runtime.Log.AddListener(Log);
         Run(() =>
         {
             TestStartup.Create(name + " startup", configure);
@@ -29,14 +22,6 @@ public sealed class LoopbackPeer : IDisposable
             Transport.Connect(hub);
         });
     }
-
-    public string Name { get; }
-
-    public Runtime Runtime { get; }
-
-    public ManualClock Clock { get; }
-
-    public MemoryLogListener Log { get; }
 
     // Set in the constructor's run.
     public LoopbackNetworkingSystem Transport { get; private set; } = null!;
@@ -50,35 +35,4 @@ public sealed class LoopbackPeer : IDisposable
         ArgumentNullException.ThrowIfNull(other);
         return Run(() => Transport.RemoteOf(other.Transport.Peer)?.Client);
     }
-
-    public void Run(Action action)
-    {
-        ArgumentNullException.ThrowIfNull(action);
-        using RuntimeScope scope = Runtime.Enter();
-        action();
-    }
-
-    public T Run<T>(Func<T> action)
-    {
-        ArgumentNullException.ThrowIfNull(action);
-        using RuntimeScope scope = Runtime.Enter();
-        return action();
-    }
-
-    /// <summary>Advances this peer's clock and runs one of its frames.</summary>
-    public void Frame(double seconds = 1.0 / 60.0)
-    {
-        Clock.Advance(seconds);
-        Runtime.RunFrame();
-    }
-
-    public void Dispose()
-    {
-        using (Runtime.Enter())
-        {
-            Runtime.Dispose();
-        }
-    }
-
-    public override string ToString() => Name;
 }

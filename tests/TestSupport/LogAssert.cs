@@ -1,6 +1,6 @@
 using Engine.Diagnostics;
 
-namespace Net.Tests.Support;
+namespace TestSupport;
 
 /// <summary>Counting and finding log lines by text.</summary>
 public static class LogAssert

@@ -1,0 +1,83 @@
+using Engine;
+using Engine.Diagnostics;
+using Engine.Platform;
+using Engine.Timing;
+using TestSupport;
+
+namespace App.Tests.Support;
+
+/// <summary>
+/// A headless game runtime on the shipped content, current for the whole test and on a manual clock; a test fails
+/// on any error it logs that the test did not declare.
+/// </summary>
+public abstract class GameRuntimeTestBase : IDisposable
+{
+    private readonly RuntimeScope _scope;
+    private readonly LogGuard _guard;
+
+    /// <param name="arguments">The launch arguments, or none.</param>
+    /// <param name="gameAssemblies">Whether the game's assemblies may be loaded from content, with the scene build list registered.</param>
+    /// <param name="log">A listener of the test's own that hears every line from the start.</param>
+    protected GameRuntimeTestBase(IReadOnlyList<string>? arguments = null, bool gameAssemblies = false, ILogListener? log = null)
+    {
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            Clock = Clock,
+            ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+            Arguments = arguments is null ? null : new LaunchArguments(arguments),
+        });
+        _guard = LogGuard.For(Runtime);
+        if (log is not null)
+        {
+            Runtime.Log.AddListener(log);
+        }
+
+        _scope = Runtime.Enter();
+        if (!gameAssemblies)
+        {
+            return;
+        }
+
+        foreach (var assembly in GameAssemblies.Load())
+        {
+            Runtime.Content.AllowAssembly(assembly);
+        }
+
+        Runtime.Content.RegisterBuildList(Runtime.Scenes);
+    }
+
+    protected ManualClock Clock { get; } = new();
+
+    protected Runtime Runtime { get; }
+
+    public void Dispose()
+    {
+        try
+        {
+            _scope.Dispose();
+            Runtime.Dispose();
+        }
+        finally
+        {
+            _guard.Dispose();
+            Cleanup();
+        }
+
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Runs after the runtime and its log guard are gone.</summary>
+    protected virtual void Cleanup()
+    {
+    }
+
+    /// <summary>Runs <paramref name="count"/> frames of a sixtieth of a second each.</summary>
+    protected void Frames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Clock.Advance(1.0 / 60.0);
+            Runtime.RunFrame();
+        }
+    }
+}
