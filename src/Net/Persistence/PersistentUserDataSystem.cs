@@ -19,6 +19,9 @@ public class PersistentUserDataSystem : GameSingleton<PersistentUserDataSystem>
     /// <summary>Logged when the file holds no user object.</summary>
     public const string NoUserMessage = "Persistent user data file did not contain a User object.";
 
+    /// <summary>Logged when the user is to be saved before the saves folder is there.</summary>
+    public const string NoSavesFolderMessage = "Persistent user data was not saved: the saves folder is not ready yet (the sign-in has not answered).";
+
     private JObject? _userData;
     private bool _userDataLoaded;
     private bool _resettingUserData;
@@ -48,7 +51,10 @@ public class PersistentUserDataSystem : GameSingleton<PersistentUserDataSystem>
         return (JObject?)_userData?.DeepClone();
     }
 
-    /// <summary>Serializes the local user and writes the file; nothing while a reset is pending or a snapshot runs in the background.</summary>
+    /// <summary>
+    /// Serializes the local user and writes the file; nothing while a reset is pending or a snapshot runs in the
+    /// background, and only a warning while there is no saves folder yet.
+    /// </summary>
     public void SaveUserData()
     {
         if (_resettingUserData || (SavedGameStateSystem.Instance is not null && SavedGameStateSystem.IsSavingASync))
@@ -58,6 +64,13 @@ public class PersistentUserDataSystem : GameSingleton<PersistentUserDataSystem>
 
         if (Event_ReturnLocalUserJson.Invoke() is not { } user || SavedGameFilesSystem.Instance is not { } files)
         {
+            return;
+        }
+
+        // Until the sign-in answers or its time limit passes there is no saves folder to write to.
+        if (PlatformHelpers.PlatformBase.MountPoint is null)
+        {
+            Runtime.Log.Warning(NoSavesFolderMessage, this);
             return;
         }
 
@@ -74,10 +87,11 @@ public class PersistentUserDataSystem : GameSingleton<PersistentUserDataSystem>
         }
     }
 
-    /// <summary>Reads the file, once per run; a damaged file is logged by name and counts as none.</summary>
+    /// <summary>Reads the file once per run, once there is a saves folder; a damaged file is logged by name and counts as none.</summary>
     public void LoadUserData()
     {
-        if (_userDataLoaded)
+        // Without a saves folder yet the file is read once the folder appears.
+        if (_userDataLoaded || PlatformHelpers.PlatformBase.MountPoint is null)
         {
             return;
         }

@@ -68,6 +68,24 @@ public sealed class PersistentUserDataSystemTests : SavedGamesTestBase
         Assert.Contains(File, FileNames());
     }
 
+    [Fact]
+    public void BeforeTheSavesFolderAppears_SavingOnlyWarns_AndTheFileIsReadOnceItIsThere()
+    {
+        Mount.Write(File, Encoding.UTF8.GetBytes(new JObject { ["Version"] = 1, ["User"] = User("Ann") }.ToString()));
+        PlatformHelpers.PlatformBase.MountPoint = null;
+        _localUser = User("Bob");
+
+        _userData.SaveUserData();
+        Assert.Null(_userData.GetUserData());
+
+        Assert.True(LogSink.Contains(PersistentUserDataSystem.NoSavesFolderMessage));
+        PlatformHelpers.PlatformBase.MountPoint = Mount;
+        Assert.Equal("Ann", (string?)_userData.GetUserData()!["Components"]![1]!["UserName"]);
+        _userData.SaveUserData();
+        JObject file = JObject.Parse(Encoding.UTF8.GetString(Mount.Read(File)));
+        Assert.Equal("Bob", (string?)file["User"]!["Components"]![1]!["UserName"]);
+    }
+
     [Theory]
     [InlineData("{\"Version\": 1, \"User\": [1]}", PersistentUserDataSystem.NoUserMessage)]
     [InlineData("{\"Version\": 1, \"User\": {\"ObjID\": ", "The file mnt:/UserData.json is damaged")]
