@@ -8,10 +8,8 @@ namespace Services.Characters;
 /// Scales the damage its health takes by the number of players, on every peer that applies a hit: by the health
 /// settings' per-count factors when asked and set, else by one over the count. One player changes nothing.
 /// </summary>
-public class DivideDamageTakenByPlayerCountComponent : NetComponent
+public class DivideDamageTakenByPlayerCountComponent : HealthSideComponent
 {
-    private readonly EventHooks _hooks = new();
-
     /// <summary>Use the health settings' factors when that list is not empty. Default true.</summary>
     public bool UseGlobalSettings = true;
 
@@ -20,22 +18,9 @@ public class DivideDamageTakenByPlayerCountComponent : NetComponent
     /// <summary>Only hits whose attacker's own object is a player are scaled.</summary>
     public bool OnlyPlayerAttackers;
 
-    [Inject]
-    public HealthComponentBase? Health { get; set; }
-
-    protected override void InitializeComponent()
+    private protected override void HookHealth(HealthComponentBase health)
     {
-        base.InitializeComponent();
-        if (Health is not null)
-        {
-            _hooks.Hook(Health.Event_BeforeDamageDone, BeforeDamageDone);
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        _hooks.RemoveAll();
-        base.OnDestroy();
+        Hooks.Hook(health.Event_BeforeDamageDone, BeforeDamageDone);
     }
 
     private DamageInfo BeforeDamageDone(DamageInfo damage)

@@ -8,9 +8,8 @@ namespace Services.Characters;
 /// type that ignores invulnerability windows pass and start none; with <see cref="IgnoreMinDamageTimeIfDamageIsZero"/>
 /// a hit of amount 0 starts none either.
 /// </summary>
-public class MinTimeBetweenDamageComponent : NetComponent
+public class MinTimeBetweenDamageComponent : HealthSideComponent
 {
-    private readonly EventHooks _hooks = new();
     private double _windowStart = double.NegativeInfinity;
 
     /// <summary>Seconds. Default 0.5.</summary>
@@ -18,23 +17,10 @@ public class MinTimeBetweenDamageComponent : NetComponent
 
     public bool IgnoreMinDamageTimeIfDamageIsZero = true;
 
-    [Inject]
-    public HealthComponentBase? Health { get; set; }
-
-    protected override void InitializeComponent()
+    private protected override void HookHealth(HealthComponentBase health)
     {
-        base.InitializeComponent();
-        if (Health is not null)
-        {
-            _hooks.Hook(Health.Event_IgnoreDamage, IgnoreDamage);
-            _hooks.Hook(Health.Event_DamageDone, DamageDone);
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        _hooks.RemoveAll();
-        base.OnDestroy();
+        Hooks.Hook(health.Event_IgnoreDamage, IgnoreDamage);
+        Hooks.Hook(health.Event_DamageDone, DamageDone);
     }
 
     private bool IgnoreDamage(DamageInfo damage) =>

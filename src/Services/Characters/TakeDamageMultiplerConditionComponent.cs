@@ -5,31 +5,16 @@ using NetVariables;
 namespace Services.Characters;
 
 /// <summary>Multiplies the damage its health takes by <see cref="MultiplyBy"/> while all its conditions hold.</summary>
-public class TakeDamageMultiplerConditionComponent : NetComponent
+public class TakeDamageMultiplerConditionComponent : HealthSideComponent
 {
-    private readonly EventHooks _hooks = new();
-
     public float MultiplyBy = 1f;
 
     /// <summary>An empty list holds.</summary>
     public List<InspectorCondition> MultiplyDamageIf = new();
 
-    [Inject]
-    public HealthComponentBase? Health { get; set; }
-
-    protected override void InitializeComponent()
+    private protected override void HookHealth(HealthComponentBase health)
     {
-        base.InitializeComponent();
-        if (Health is not null)
-        {
-            _hooks.Hook(Health.Event_BeforeDamageDone, BeforeDamageDone);
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        _hooks.RemoveAll();
-        base.OnDestroy();
+        Hooks.Hook(health.Event_BeforeDamageDone, BeforeDamageDone);
     }
 
     private DamageInfo BeforeDamageDone(DamageInfo damage)

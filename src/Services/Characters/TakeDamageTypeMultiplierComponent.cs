@@ -7,28 +7,13 @@ namespace Services.Characters;
 /// Multiplies a typed hit by the first entry, in list order, whose type is the hit's type or one of its bases.
 /// Untyped hits are unchanged.
 /// </summary>
-public class TakeDamageTypeMultiplierComponent : NetComponent
+public class TakeDamageTypeMultiplierComponent : HealthSideComponent
 {
-    private readonly EventHooks _hooks = new();
-
     public List<DamageTypeMultiplier> DamageTypeMultipliers = new();
 
-    [Inject]
-    public HealthComponentBase? Health { get; set; }
-
-    protected override void InitializeComponent()
+    private protected override void HookHealth(HealthComponentBase health)
     {
-        base.InitializeComponent();
-        if (Health is not null)
-        {
-            _hooks.Hook(Health.Event_BeforeDamageDone, BeforeDamageDone);
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        _hooks.RemoveAll();
-        base.OnDestroy();
+        Hooks.Hook(health.Event_BeforeDamageDone, BeforeDamageDone);
     }
 
     private DamageInfo BeforeDamageDone(DamageInfo damage)
