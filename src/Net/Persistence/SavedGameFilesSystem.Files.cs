@@ -71,13 +71,24 @@ public partial class SavedGameFilesSystem
     public static void WriteSavedGameFile(IMountPoint mountPoint, string basePath, JObject gameState,
         SaveFileMetadata? metadata, bool compress, bool rotateBackup, bool keepLast)
     {
+        ArgumentNullException.ThrowIfNull(gameState);
+        WriteSavedGameFile(mountPoint, basePath, gameState.ToString(Formatting.None), metadata, compress, rotateBackup, keepLast);
+    }
+
+    /// <summary>
+    /// Writes a game state already written as compact JSON text, as the object form above does.
+    /// </summary>
+    /// <exception cref="IOException">A write failed, as above.</exception>
+    public static void WriteSavedGameFile(IMountPoint mountPoint, string basePath, string gameStateText,
+        SaveFileMetadata? metadata, bool compress, bool rotateBackup, bool keepLast)
+    {
         ArgumentNullException.ThrowIfNull(mountPoint);
         ArgumentNullException.ThrowIfNull(basePath);
-        ArgumentNullException.ThrowIfNull(gameState);
+        ArgumentNullException.ThrowIfNull(gameStateText);
         string savePath = basePath + (compress ? CompressedSavedGameExtension : UncompressedSavedGameExtension);
         string otherPath = basePath + (compress ? UncompressedSavedGameExtension : CompressedSavedGameExtension);
         string metaPath = basePath + MetaFileExtension;
-        byte[] save = Encoding.UTF8.GetBytes(gameState.ToString(Formatting.None));
+        byte[] save = Encoding.UTF8.GetBytes(gameStateText);
         if (compress)
         {
             save = CompressionHelper.CompressBytes(save);

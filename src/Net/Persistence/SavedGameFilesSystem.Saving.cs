@@ -158,8 +158,8 @@ public partial class SavedGameFilesSystem
     // On the file thread.
     private void WriteRequest(SaveRequest request, SavedGameStateSystem state, IMountPoint mount, bool compress)
     {
-        JObject gameState = state.FinishSavingGameState();
-        SavedGameStateSystem.RemoveNetGameObjectsExcludedFromSavedGameFiles(gameState);
+        // Written straight to text, without the whole tree the object form builds (the same text, pruned alike).
+        string gameState = state.FinishSavingGameStateText(true);
         string folder = request.OverrideDirectory ?? mount.BasePath;
         if (request.OverrideDirectory is not null)
         {

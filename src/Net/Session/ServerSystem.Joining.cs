@@ -195,13 +195,15 @@ public partial class ServerSystem
             yield break;
         }
 
+        // The state is taken whole in the mark's frame: a part taken frames later could already hold a call sent after
+        // the mark, which the guest then applies a second time. Only the finish and the compression go to a worker.
         bool onWorker = NetVariablesStartup.Instance is { UseASyncSaving: true };
         while (true)
         {
             bool begun;
             try
             {
-                begun = gameState.TryBeginSavingGameState(onWorker, false, () => MarkSnapshotFor(toClient));
+                begun = gameState.TryBeginSavingGameState(false, false, () => MarkSnapshotFor(toClient));
             }
             catch (Exception exception)
             {

@@ -64,10 +64,12 @@ public sealed class BackgroundSaveTests : SavedGamesTestBase
         Assert.Equal(counters.Count, FormsTaken - before);
         Assert.True(main.AsSpan().SequenceEqual(background), System.Text.Encoding.UTF8.GetString(background));
 
-        // The game state written straight to text, as for a file, is the file's text.
+        // The file is written straight to text; its text is the finished object's, pruned for files, as it always was.
         State.ElapsedUnscaledTime = 60;
         Assert.True(State.TryBeginSavingGameState(false, false, null));
-        Assert.Equal(System.Text.Encoding.UTF8.GetString(main), State.FinishSavingGameStateText(true));
+        Newtonsoft.Json.Linq.JObject whole = State.FinishSavingGameState();
+        SavedGameStateSystem.RemoveNetGameObjectsExcludedFromSavedGameFiles(whole);
+        Assert.Equal(whole.ToString(Newtonsoft.Json.Formatting.None), System.Text.Encoding.UTF8.GetString(main));
     }
 
     [Fact]

@@ -72,12 +72,14 @@ public sealed class JoinAdmissionTests
         UnwritableSystem failing = peers.Host.Run(() =>
         {
             NetVariablesStartup.Instance!.UseASyncSaving = true;
-            return new GameObject("unwritable").AddComponent<UnwritableSystem>();
+            var unwritable = new GameObject("unwritable").AddComponent<UnwritableSystem>();
+            unwritable.Fails = true;
+            return unwritable;
         });
         List<string> messages = CantConnectMessages(peers.Guest);
         peers.StartHost();
+        peers.Expect("Could not take the game state for ");
         peers.Expect("not writable now");
-        peers.Expect("Could not finish the game state for ");
         peers.Expect("Loopback: the host refused this peer: kicked");
 
         peers.Join(peers.Guest);
@@ -413,7 +415,7 @@ public sealed class JoinAdmissionTests
         [Newtonsoft.Json.JsonConverter(typeof(FailingConverter))]
         public int Value = 1;
 
-        public bool Fails { get; set; } = true;
+        public bool Fails { get; set; }
 
         private sealed class FailingConverter : Newtonsoft.Json.JsonConverter<int>
         {
@@ -422,7 +424,7 @@ public sealed class JoinAdmissionTests
 
             public override void WriteJson(Newtonsoft.Json.JsonWriter writer, int value, Newtonsoft.Json.JsonSerializer serializer)
             {
-                if (!GameEvents.GameEventSystem.IsOnMainThreadOrEditor && UnwritableSystem.Instance is { Fails: true })
+                if (UnwritableSystem.Instance is { Fails: true })
                 {
                     throw new InvalidOperationException("not writable now");
                 }
