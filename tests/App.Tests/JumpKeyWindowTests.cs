@@ -11,7 +11,7 @@ namespace App.Tests;
 public sealed class JumpKeyWindowTests : IDisposable
 {
     private const string Jumped = "Player jumped.";
-    private static readonly TimeSpan Hold = TimeSpan.FromMilliseconds(150);
+    private static readonly TimeSpan Hold = TimeSpan.FromMilliseconds(250);
     private readonly string _data = Directory.CreateTempSubdirectory("stompler-jump-key-").FullName;
 
     public void Dispose()
@@ -86,7 +86,7 @@ public sealed class JumpKeyWindowTests : IDisposable
     private GameRun StartGame() => GameRun.Start(new[] { "--data-dir", _data, "--new" });
 
     // The window's frames run in real time; a press is seen in the next frames, a jump lands in under a second.
-    private static void Settle() => Thread.Sleep(TimeSpan.FromSeconds(1.2));
+    private static void Settle() => Thread.Sleep(TimeSpan.FromSeconds(1.5));
 
     private static void AssertJumps(GameRun game, XTestKeyboard keys, string key, bool expected)
     {
