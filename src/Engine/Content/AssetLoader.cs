@@ -54,6 +54,9 @@ public sealed class AssetLoader : IFrameSystem
         return handle;
     }
 
+    /// <summary>True when <paramref name="path"/> is a content path a load may be started for (whether or not anything is there).</summary>
+    public bool IsValidPath(string? path) => path is not null && Runtime.Content.RefusalOf(path) is null;
+
     /// <summary>How many handles of <paramref name="path"/> are not released.</summary>
     public int GetReferenceCount(string path) => _holds.TryGetValue(path, out var count) ? count : 0;
 

@@ -76,6 +76,8 @@ public sealed class AssetLoaderTests : ContentTestBase
     public void LoadAsync_PathThatCouldLeaveTheContentFolder_IsRefused_AndTheHandleFails(string path)
     {
         ExpectError("Refused content path");
+        Assert.False(Loader.IsValidPath(path));
+        Assert.True(Loader.IsValidPath("settings/Nothing"));
         var handle = Loader.LoadAsync<GameSettings>(path);
         AssetLoadStatus? heard = null;
         handle.Completed += h => heard = h.Status;
