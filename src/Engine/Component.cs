@@ -144,5 +144,31 @@ public abstract class Component : EngineObject
 
     public void StopAllCoroutines() => Runtime.Coroutines.StopAll(this);
 
+    /// <summary>
+    /// Runs this component's parameterless method <paramref name="methodName"/> after <paramref name="delaySeconds"/>
+    /// scaled seconds (see <see cref="DelayedInvokes"/>); a missing method is logged as an error.
+    /// </summary>
+    public void Invoke(string methodName, float delaySeconds) => DelayedInvokes.Of(Runtime).Invoke(this, methodName, delaySeconds);
+
+    /// <summary>Drops every waiting <see cref="Invoke"/> of this component.</summary>
+    public void CancelInvoke() => DelayedInvokes.Of(Runtime).Cancel(this);
+
+    /// <summary>Drops this component's waiting <see cref="Invoke"/> calls of <paramref name="methodName"/>.</summary>
+    public void CancelInvoke(string methodName)
+    {
+        ArgumentNullException.ThrowIfNull(methodName);
+        DelayedInvokes.Of(Runtime).Cancel(this, methodName);
+    }
+
+    /// <summary>True while an <see cref="Invoke"/> of this component waits to run.</summary>
+    public bool IsInvoking() => DelayedInvokes.Of(Runtime).IsInvoking(this);
+
+    /// <summary>True while an <see cref="Invoke"/> of <paramref name="methodName"/> waits to run.</summary>
+    public bool IsInvoking(string methodName)
+    {
+        ArgumentNullException.ThrowIfNull(methodName);
+        return DelayedInvokes.Of(Runtime).IsInvoking(this, methodName);
+    }
+
     public override string ToString() => $"{Name} ({GetType().Name})";
 }

@@ -29,6 +29,9 @@ public abstract class EngineObject
         set => _name = value ?? "";
     }
 
+    /// <summary>Whether the tools show the object and whether it is kept with its scene; default none.</summary>
+    public HideFlags HideFlags { get; set; }
+
     /// <summary>True from the moment destruction was asked for, even before the end-of-frame sweep.</summary>
     public bool IsDestroyed
     {

@@ -84,6 +84,13 @@ public sealed partial class GameObject : EngineObject
         }
     }
 
+    /// <summary>
+    /// Marks an object the designers placed to stay where it is (scenery, buildings); game code skips following its
+    /// movement. Set in content files ("static": true) and copied by instantiation; the engine itself moves it as any
+    /// other object.
+    /// </summary>
+    public bool IsStatic { get; set; }
+
     public int ComponentCount => _components.Count;
 
     public Component GetComponentAt(int index) => _components[index];

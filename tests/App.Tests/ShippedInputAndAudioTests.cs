@@ -28,12 +28,16 @@ public sealed class ShippedInputAndAudioTests : GameRuntimeTestBase
     ];
 
     [Fact]
-    public void InputMap_HasTheGamesActionIdsAndNames_InFourCategories()
+    public void InputMap_HasTheGamesActionIdsAndNames_AndJumpReadByName_InFourCategories()
     {
         var mapping = InputMapping.Of(Runtime);
 
         Assert.Equal(69, GameActions.Length);
-        Assert.Equal(GameActions, mapping.Actions.Select(a => (a.Id, a.Name)));
+        Assert.Equal(GameActions, mapping.Actions.Where(a => a.Name != "Jump").Select(a => (a.Id, a.Name)));
+        var jump = mapping.GetAction("Jump")!;
+        Assert.Equal((5, 0, InputActionType.Button), (jump.Id, jump.CategoryId, jump.Type));
+        Assert.Contains(mapping.Players[0].Maps.GetMaps(ControllerType.Keyboard),
+            m => m.GetFirstElementMapWithAction(jump.Id)?.ElementIdentifierName == "Space");
         Assert.Equal(["Default", "Menus", "Inventory", "Dialog"], mapping.Categories.Select(c => c.Name));
         Assert.Equal([0, 1, 2, 3], mapping.Categories.Select(c => c.Id));
         Assert.All(mapping.Actions, a => Assert.InRange(a.CategoryId, 0, 3));

@@ -30,6 +30,9 @@ public static class GameTexts
     public const string NoSaveToLoad = "NoSaveToLoad";
     public const string SavesNotReady = "SavesNotReady";
     public const string Language = "Language";
+    public const string JumpKeyPrompt = "JumpKeyPrompt";
+    public const string JumpKeyInUse = "JumpKeyInUse";
+    public const string JumpKeyChanged = "JumpKeyChanged";
 
     private static readonly FrozenDictionary<string, string> English = new Dictionary<string, string>(StringComparer.Ordinal)
     {
@@ -51,6 +54,9 @@ public static class GameTexts
         [NoSaveToLoad] = "There is no save to load yet.",
         [SavesNotReady] = "Saving is not possible yet: the sign-in has not answered.",
         [Language] = "Language: English (F2 to change)",
+        [JumpKeyPrompt] = "Press the new key for Jump (F6 cancels).",
+        [JumpKeyInUse] = "{0} is already used by another action: press {0} again to use it for Jump, any other key to keep the keys.",
+        [JumpKeyChanged] = "Jump is now on {0}.",
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>The term's text in the current language.</summary>

@@ -36,6 +36,7 @@ public sealed class PlayerWalker : Component
     public float GroundReach = 0.6f;
 
     private PlayerComponent? _player;
+    private PlayerJump? _jump;
     private bool _autoWalk;
     private bool _hasColliders;
     private Engine.Scenes.Scene? _checkedScene;
@@ -43,6 +44,7 @@ public sealed class PlayerWalker : Component
     protected override void Start()
     {
         _player = GetComponent<PlayerComponent>();
+        _jump = GetComponent<PlayerJump>();
         _autoWalk = Runtime.Arguments.Has(AutoWalkFlag);
 
     }
@@ -89,6 +91,9 @@ public sealed class PlayerWalker : Component
     /// </summary>
     private bool CanStand(Vector3 position)
     {
+        // A jumping walker is judged where it took off.
+        position.Y -= _jump?.Lift ?? 0f;
+
         // A player kept across scene loads walks on the ground of whichever scene is active.
         Engine.Scenes.Scene active = Runtime.Scenes.ActiveScene;
         if (!ReferenceEquals(active, _checkedScene))

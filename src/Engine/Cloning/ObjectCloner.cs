@@ -44,6 +44,7 @@ internal sealed class ObjectCloner
         _map[source.Transform] = copy.Transform;
         copy.Tag = source.Tag;
         copy.Layer = source.Layer;
+        copy.IsStatic = source.IsStatic;
         if (!source.ActiveSelf)
         {
             copy.SetActive(false);

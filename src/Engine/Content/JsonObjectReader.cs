@@ -113,6 +113,9 @@ internal sealed class JsonObjectReader
             case "active":
                 d.Active = Bool(value);
                 break;
+            case "static":
+                d.IsStatic = Bool(value);
+                break;
             case "position":
                 d.Position = Read<Vector3>(value);
                 break;

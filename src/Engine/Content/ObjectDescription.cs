@@ -22,6 +22,9 @@ internal sealed class ObjectDescription
 
     public bool? Active { get; set; }
 
+    /// <summary>The object's static flag ("static" in files).</summary>
+    public bool? IsStatic { get; set; }
+
     public Vector3? Position { get; set; }
 
     public Quaternion? Rotation { get; set; }

@@ -65,6 +65,11 @@ internal sealed class ObjectTreeFactory
             go.Layer = layer;
         }
 
+        if (description.IsStatic is { } isStatic)
+        {
+            go.IsStatic = isStatic;
+        }
+
         var t = go.Transform;
         if (description.Position is { } position)
         {

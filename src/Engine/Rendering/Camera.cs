@@ -48,6 +48,20 @@ public sealed partial class Camera : Component
     private Rect _rect = CameraView.FullViewport;
     private float _aspect;
 
+    [SerializeField]
+    private int _targetDisplay;
+
+    /// <summary>
+    /// The display this camera draws on, 0 to 7; default 0. Only display 0 is shown in the game's window, so a camera
+    /// aimed elsewhere is not drawn there; a camera with a <see cref="TargetTexture"/> fills its texture whatever its display.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">The value is not 0 to 7.</exception>
+    public int TargetDisplay
+    {
+        get => _targetDisplay;
+        set => _targetDisplay = Display.TargetDisplays.Checked(value, nameof(value));
+    }
+
     /// <summary>The current runtime's main camera, or null.</summary>
     public static Camera? Main => RenderWorld.Of(Runtime.Current).MainCamera;
 

@@ -6,7 +6,8 @@ namespace Engine.Rendering;
 /// <summary>
 /// Draws the runtime's render world through its graphics backend once a frame, at the render stage: first every
 /// enabled camera with a render-texture target and every camera that asked for a single render, each into its
-/// target; then the screen camera (the main camera, or the first enabled camera without a target) with the debug
+/// target; then the screen camera (the main camera, or the first enabled camera without a target, either aimed at the
+/// window's display) with the debug
 /// drawing; then the screen texts and debug labels.
 /// </summary>
 public sealed class SceneRenderer : IFrameSystem
@@ -76,7 +77,7 @@ public sealed class SceneRenderer : IFrameSystem
     private static Camera? ScreenCamera(RenderWorld world)
     {
         var main = world.MainCamera;
-        if (main is { TargetTexture: null })
+        if (main is { TargetTexture: null } && Display.TargetDisplays.IsShown(main.TargetDisplay))
         {
             return main;
         }
@@ -85,7 +86,8 @@ public sealed class SceneRenderer : IFrameSystem
         var cameras = world.Cameras;
         for (var i = 0; i < cameras.Count; i++)
         {
-            if (cameras[i].TargetTexture is null && (best is null || cameras[i].Depth < best.Depth))
+            if (cameras[i].TargetTexture is null && Display.TargetDisplays.IsShown(cameras[i].TargetDisplay)
+                && (best is null || cameras[i].Depth < best.Depth))
             {
                 best = cameras[i];
             }

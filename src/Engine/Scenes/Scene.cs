@@ -30,6 +30,12 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; }
 
+    /// <summary>
+    /// True while the scene is being unloaded (on its own or replaced by a single load): its objects' disable and
+    /// destroy steps run with this set, so they can skip work that only makes sense while the scene lives on.
+    /// </summary>
+    public bool IsUnloading { get; internal set; }
+
     /// <summary>True while a load creates the scene's objects; roots may be added, nothing is activated yet.</summary>
     public bool IsPopulating { get; internal set; }
 

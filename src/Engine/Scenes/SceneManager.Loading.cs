@@ -201,9 +201,24 @@ public sealed partial class SceneManager
     private void Unload(Scene scene, bool replacing = false)
     {
         var roots = scene.GetRootGameObjects();
-        foreach (var root in roots)
+        scene.IsUnloading = true;
+        try
         {
-            _runtime.Loop.Destroyer.DestroyImmediate(root);
+            foreach (var root in roots)
+            {
+                // Objects that are not part of the scene's content outlive a load that replaces it.
+                if (replacing && (root.HideFlags & HideFlags.DontSaveInBuild) != 0 && !root.IsDestroyed)
+                {
+                    MoveGameObjectToScene(root, PersistentScene);
+                    continue;
+                }
+
+                _runtime.Loop.Destroyer.DestroyImmediate(root);
+            }
+        }
+        finally
+        {
+            scene.IsUnloading = false;
         }
 
         scene.IsLoaded = false;

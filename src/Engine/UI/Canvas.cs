@@ -17,6 +17,9 @@ public sealed class Canvas : UIBehaviour
     private float _scaleFactor = 1f;
     private int _sortingOrder;
 
+    [SerializeField]
+    private int _targetDisplay;
+
     /// <summary>How the canvas is placed and drawn; default <see cref="CanvasRenderMode.ScreenSpaceOverlay"/>.</summary>
     public CanvasRenderMode RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
 
@@ -34,6 +37,36 @@ public sealed class Canvas : UIBehaviour
 
     /// <summary>Canvas units per world unit used for sprite sizes; default 100.</summary>
     public float ReferencePixelsPerUnit = 100f;
+
+    /// <summary>
+    /// The display a screen-overlay canvas draws on, 0 to 7; default 0. Only display 0 is shown in the game's window,
+    /// so an overlay aimed elsewhere is neither drawn there nor hit by the pointer. Camera and world canvases follow
+    /// their camera's display; a nested canvas follows its root.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">The value is not 0 to 7.</exception>
+    public int TargetDisplay
+    {
+        get => _targetDisplay;
+        set => _targetDisplay = Engine.Display.TargetDisplays.Checked(value, nameof(value));
+    }
+
+    /// <summary>The display the canvas really draws on: its root's for an overlay, else its camera's (none without a camera).</summary>
+    public int? EffectiveTargetDisplay
+    {
+        get
+        {
+            var root = RootCanvas;
+            if (root.RenderMode == CanvasRenderMode.ScreenSpaceOverlay)
+            {
+                return root._targetDisplay;
+            }
+
+            return EventCamera?.TargetDisplay;
+        }
+    }
+
+    /// <summary>True when the canvas is drawn in the game's window (see <see cref="EffectiveTargetDisplay"/>).</summary>
+    public bool IsOnWindowDisplay => EffectiveTargetDisplay is { } display && Engine.Display.TargetDisplays.IsShown(display);
 
     /// <summary>Draw order among canvases, -32768 to 32767 (clamped); higher draws later, on top.</summary>
     public int SortingOrder

@@ -162,7 +162,7 @@ internal sealed class UiSystem : IFrameSystem, IScreenOverlay
         for (var i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
-            if (c.IsSortingRoot && c.IsActiveAndEnabled)
+            if (c.IsSortingRoot && c.IsActiveAndEnabled && c.IsOnWindowDisplay)
             {
                 _drawOrder.Add(c);
             }

@@ -96,11 +96,11 @@ public abstract class NetComponent : Component
     public NetSceneAsset? NetSceneAsset => NetSavedScene?.SceneAsset;
 
     /// <summary>
-    /// True while the application quits, or when the object's scene is no longer loaded; destruction steps skip
+    /// True while the application quits, or when the object's scene is being unloaded or no longer loaded; destruction steps skip
     /// their side effects then.
     /// </summary>
     public bool IsQuitingEngineOrUnloadingGameObjectScene =>
-        GameSingletonBase.IsQuitingEngine || Runtime.IsQuitting || GameObject.Scene is not { IsLoaded: true };
+        GameSingletonBase.IsQuitingEngine || Runtime.IsQuitting || GameObject.Scene is not { IsLoaded: true, IsUnloading: false };
 
     /// <summary>
     /// The component of the same type on the template version of the saved object, for comparing saved values with

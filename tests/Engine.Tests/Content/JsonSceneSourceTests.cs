@@ -26,7 +26,7 @@ public sealed class JsonSceneSourceTests : ContentTestBase
               ],
               "children": [ { "name": "Hat", "position": [0, 1, 0], "active": false } ]
             },
-            { "name": "Camera", "id": "camera", "position": [0, 5, -10] },
+            { "name": "Camera", "id": "camera", "position": [0, 5, -10], "static": true },
             { "name": "Scout", "id": "scout", "components": [ { "$type": "{{MoverType}}", "enabled": false, "Speed": 2 } ] }
           ]
         }
@@ -55,6 +55,7 @@ public sealed class JsonSceneSourceTests : ContentTestBase
         var camera = scene.GetRoot(1);
         var scoutMover = scene.GetRoot(2).GetComponent<Mover>()!;
         Assert.Equal(("Player", 3), (player.Tag, player.Layer));
+        Assert.Equal((false, true), (player.IsStatic, camera.IsStatic));
         Assert.Equal(new Vector3(1, 2, 3), player.Transform.LocalPosition);
         AssertClose(EngineMath.Euler(0, 90, 0), player.Transform.LocalRotation);
         Assert.Equal(new Vector3(2), player.Transform.LocalScale);

@@ -171,6 +171,27 @@ public sealed class NetComponentTests : EngineTestBase
     }
 
     [Fact]
+    public void IsQuitingEngineOrUnloadingGameObjectScene_IsTrueInTheDestroyStepsOfASceneUnload_NotOfAPlainDestroy()
+    {
+        var scene = Runtime.Scenes.CreateScene("Section");
+        var unloaded = GameObject.Create(Runtime, "crate", scene).AddComponent<UnloadingRecorder>();
+        var destroyed = GameObject.Create(Runtime, "barrel", scene).AddComponent<UnloadingRecorder>();
+
+        EngineObject.DestroyImmediate(destroyed.GameObject);
+        Runtime.Scenes.UnloadScene(scene);
+
+        Assert.Equal([false], destroyed.SeenOnDisable);
+        Assert.Equal([true], unloaded.SeenOnDisable);
+    }
+
+    private sealed class UnloadingRecorder : NetComponent
+    {
+        public List<bool> SeenOnDisable { get; } = new();
+
+        protected override void OnDisable() => SeenOnDisable.Add(IsQuitingEngineOrUnloadingGameObjectScene);
+    }
+
+    [Fact]
     public void SavedEnabled_ReadsFalseBeforeCapture_WritesOnlyWhenDisabled_AndSwitchesOnline()
     {
         var peer = new NetTestPeer();

@@ -42,7 +42,7 @@ public sealed class GraphicRaycaster : BaseRaycaster
 
         var camera = canvas.EventCamera;
         var overlay = canvas.EffectiveRenderMode == CanvasRenderMode.ScreenSpaceOverlay;
-        if (!overlay && camera is null)
+        if ((!overlay && camera is null) || !canvas.IsOnWindowDisplay)
         {
             return;
         }

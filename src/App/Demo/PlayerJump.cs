@@ -1,0 +1,64 @@
+using Engine;
+using Engine.Input.Mapping;
+using NetVariables;
+
+namespace App.Demo;
+
+/// <summary>
+/// Makes the player hop when the first input player's action "Jump" goes down while it stands on the ground
+/// (Space in the shipped map; players can choose another key, see <see cref="JumpKeyRebinding"/>). A networked
+/// player jumps only on the device that plays it; the others see it through the network.
+/// </summary>
+public sealed class PlayerJump : Component
+{
+    public const string JumpAction = "Jump";
+
+    /// <summary>Upward speed at take-off, metres per second.</summary>
+    public float TakeOffSpeed = 6f;
+
+    /// <summary>Metres per second squared pulling the player back down.</summary>
+    public float Gravity = 18f;
+
+    private PlayerComponent? _player;
+    private float _speed;
+    private float _groundY;
+
+    /// <summary>How far above the ground it took off from the player is now; 0 on the ground.</summary>
+    public float Lift { get; private set; }
+
+    public bool IsAirborne => Lift > 0f || _speed > 0f;
+
+    protected override void Start() => _player = GetComponent<PlayerComponent>();
+
+    protected override void Update()
+    {
+        if (_player is not null && !_player.IsLocalPlayer)
+        {
+            return;
+        }
+
+        if (!IsAirborne && InputMapping.Of(Runtime).Players[0].GetButtonDown(JumpAction))
+        {
+            _groundY = Transform.Position.Y;
+            _speed = TakeOffSpeed;
+            Runtime.Log.Info("Player jumped.", this);
+        }
+
+        if (!IsAirborne)
+        {
+            return;
+        }
+
+        float dt = Runtime.Time.DeltaTime;
+        Lift += _speed * dt;
+        _speed -= Gravity * dt;
+        if (Lift <= 0f)
+        {
+            Lift = 0f;
+            _speed = 0f;
+        }
+
+        var position = Transform.Position;
+        Transform.Position = new System.Numerics.Vector3(position.X, _groundY + Lift, position.Z);
+    }
+}

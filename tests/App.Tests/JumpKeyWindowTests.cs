@@ -1,0 +1,110 @@
+using App.Tests.Support;
+using TestSupport;
+
+namespace App.Tests;
+
+/// <summary>
+/// A player chooses another key for Jump in the game's window, with real key presses on the display: the new key
+/// jumps, the old one no longer does, the choice is there after a restart, and a key already in use is reported.
+/// </summary>
+[Collection(GameProcessesCollection.Name)]
+public sealed class JumpKeyWindowTests : IDisposable
+{
+    private const string Jumped = "Player jumped.";
+    private static readonly TimeSpan Hold = TimeSpan.FromMilliseconds(250);
+    private readonly string _data = Directory.CreateTempSubdirectory("stompler-jump-key-").FullName;
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_data, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless.
+        }
+    }
+
+    [WindowFact]
+    public void RebindingJumpFromSpaceToJ_JJumps_SpaceDoesNot_KeptAfterARestart_AndAKeyInUseIsReported()
+    {
+        using var keys = new XTestKeyboard();
+        using (var game = StartGame())
+        {
+            game.WaitForText("Jump is on Space.");
+            keys.FocusMiddle(1280, 720);
+            Settle();
+
+            AssertJumps(game, keys, "space", expected: true);
+
+            // J belongs to the quest journal: the first press reports that, the second takes it.
+            keys.Tap("F6", Hold);
+            game.WaitForText("Waiting for the new key for Jump.");
+            keys.Tap("j", Hold);
+            game.WaitForText("J of Keyboard 0 'Keyboard' is already assigned to 'QuestJournal' for Player 0 'Player0'; 'Jump' keeps its binding.");
+            AssertJumps(game, keys, "space", expected: true);
+            keys.Tap("F6", Hold);
+            keys.Tap("j", Hold);
+            Settle();
+            keys.Tap("j", Hold);
+            game.WaitForText("Jump is now on J; kept in the settings.");
+
+            AssertJumps(game, keys, "space", expected: false);
+            AssertJumps(game, keys, "j", expected: true);
+
+            // W walks: choosing it is refused with the conflict, and another key keeps J.
+            keys.Tap("F6", Hold);
+            keys.Tap("w", Hold);
+            game.WaitForText("W of Keyboard 0 'Keyboard' is already assigned to 'MoveVertical' for Player 0 'Player0'; 'Jump' keeps its binding.");
+            keys.Tap("F6", Hold);
+            game.WaitForText("Jump keeps its key.");
+            AssertJumps(game, keys, "j", expected: true);
+
+            keys.Tap("Escape", Hold);
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Output);
+        }
+
+        using (var again = StartGame())
+        {
+            again.WaitForText("Jump is on J.");
+            keys.FocusMiddle(1280, 720);
+            Settle();
+
+            AssertJumps(again, keys, "space", expected: false);
+            AssertJumps(again, keys, "j", expected: true);
+
+            keys.Tap("Escape", Hold);
+            Assert.True(again.WaitForExit(TimeSpan.FromSeconds(60)) == 0, again.Output);
+        }
+
+        var log = File.ReadAllText(Path.Combine(_data, "game.log"));
+        Assert.DoesNotContain("[Error]", log);
+        Assert.DoesNotContain("[Exception]", log);
+    }
+
+    private GameRun StartGame() => GameRun.Start(new[] { "--data-dir", _data, "--new" });
+
+    // The window's frames run in real time; a press is seen in the next frames, a jump lands in under a second.
+    private static void Settle() => Thread.Sleep(TimeSpan.FromSeconds(1.5));
+
+    private static void AssertJumps(GameRun game, XTestKeyboard keys, string key, bool expected)
+    {
+        int before = Count(game.Output, Jumped);
+        keys.Tap(key, Hold);
+        Settle();
+        Assert.True(Count(game.Output, Jumped) == before + (expected ? 1 : 0),
+            "after pressing " + key + " the player " + (expected ? "should" : "should not") + " have jumped:\n" + game.Output);
+    }
+
+    private static int Count(string text, string part)
+    {
+        int count = 0;
+        for (int at = text.IndexOf(part, StringComparison.Ordinal); at >= 0; at = text.IndexOf(part, at + part.Length, StringComparison.Ordinal))
+        {
+            count++;
+        }
+
+        return count;
+    }
+}
