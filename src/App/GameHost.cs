@@ -100,6 +100,7 @@ internal sealed class GameHost
         runtime.Content.RegisterBuildList(runtime.Scenes);
         BuildSceneAssets.Register(runtime);
         App.Demo.DemoAudio.InstallSystem();
+        App.Demo.DemoMenus.Install(runtime, pauseGame: !options.Online);
         if (runtime.Scenes.SceneCountInBuildList == 0 || runtime.Scenes.LoadScene(0) is null)
         {
             runtime.Log.Error($"No scene could be loaded from {options.ContentRoot}");

@@ -30,6 +30,10 @@ public static class GameTexts
     public const string NoSaveToLoad = "NoSaveToLoad";
     public const string SavesNotReady = "SavesNotReady";
     public const string Language = "Language";
+    public const string Paused = "Paused";
+    public const string Resume = "Resume";
+    public const string Quit = "Quit";
+    public const string PauseHint = "PauseHint";
 
     private static readonly FrozenDictionary<string, string> English = new Dictionary<string, string>(StringComparer.Ordinal)
     {
@@ -51,6 +55,10 @@ public static class GameTexts
         [NoSaveToLoad] = "There is no save to load yet.",
         [SavesNotReady] = "Saving is not possible yet: the sign-in has not answered.",
         [Language] = "Language: English (F2 to change)",
+        [Paused] = "Paused",
+        [Resume] = "Resume",
+        [Quit] = "Quit",
+        [PauseHint] = "Enter: choose    Backspace: back",
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>The term's text in the current language.</summary>

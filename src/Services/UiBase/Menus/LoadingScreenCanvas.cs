@@ -113,7 +113,7 @@ public class LoadingScreenCanvas : GameSingleton<LoadingScreenCanvas>
         QueuedLoadEventsSystem.Event_LoadingEnded.AddTarget(_onLoadingEnded, RunFirst: true);
         if (VKBuildSettings.Instance is { } build)
         {
-            UiBaseLog.Of(this).Info("Build: " + build.GetVersionAndDateText(), this);
+            UiBaseLog.Of(this).Info("Build: " + build.GetVersionAndDateText().ReplaceLineEndings(" ").Trim(), this);
         }
 
         _loadingWord = LocalizationManager.Of(Runtime).Translate(LoadingTerm, "UI", LoadingTerm, "Loading game");
