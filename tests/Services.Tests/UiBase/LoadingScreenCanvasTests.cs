@@ -288,5 +288,7 @@ public sealed class LoadingScreenCanvasTests : EngineTestBase
         Frame();
         Assert.False(go.ActiveSelf); // rests hidden until a load starts
         Assert.Equal("Loading", _info.Text);
+        Assert.Contains(new Engine.Localization.AddedTerm("UI", "Loading", "Loading", "Loading game"),
+            Engine.Localization.LocalizationManager.Of(Runtime).AddedTerms);
     }
 }

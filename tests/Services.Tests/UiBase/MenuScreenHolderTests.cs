@@ -230,6 +230,41 @@ public sealed class MenuScreenHolderTests : MenuTestBase
         Assert.False(back.ActiveSelf);
     }
 
+    [Fact]
+    public void TheCursorIsAskedToMove_WhenAScreenFirstRuns_IsShownAgain_OrRefreshesItsUI()
+    {
+        int moves = 0;
+        _holder.Event_RefreshCursor.AddTarget(() => moves++);
+        _holder.ShowMenuScreen(_a);
+        Frame();
+        Assert.Equal(1, moves);
+
+        _holder.ShowMenuScreen(_b);
+        _holder.ShowMenuScreen(_a);
+        Assert.Equal(2, moves); // B has not had its first frame yet; A has
+
+        _a.RefreshUI();
+        Assert.Equal(3, moves);
+    }
+
+    [Fact]
+    public void AScreenMadeFromATemplate_WaitsHiddenInTheHolder_UntilShown()
+    {
+        var template = GameObject.CreateDetached(Runtime, "Settings");
+        template.SetActive(false);
+        template.AddComponent<Engine.UI.RectTransform>();
+        var screen = template.AddComponent<ScreenC>();
+
+        var made = _holder.CreateMenuScreenFromPrefab(screen);
+
+        Assert.NotSame(screen, made);
+        Assert.Same(_holder.Transform, made.Transform.Parent);
+        Assert.False(made.GameObject.ActiveSelf);
+        Assert.Same(made, _holder.ShowMenuScreen(made));
+        Assert.True(made.GameObject.ActiveInHierarchy);
+        Assert.Same(_holder, made.MenuHolder);
+    }
+
     private interface UnplayedRole
     {
     }

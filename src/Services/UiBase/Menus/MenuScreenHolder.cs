@@ -20,7 +20,7 @@ public abstract class MenuScreenHolder : Component
     public bool AutoCloseIfNoActiveScreen;
 
     /// <summary>All holders of the current runtime, active or not, in the order they were created.</summary>
-    public static ReadOnlyCollection<MenuScreenHolder> Menus => MenusState.Of(Runtime.Current).Menus.AsReadOnly();
+    public static ReadOnlyCollection<MenuScreenHolder> Menus => MenusState.Of(Runtime.Current).MenusView;
 
     /// <summary>Raised with the holder right after each <see cref="Event_MenuShown"/>.</summary>
     public static GameEvent<MenuScreenHolder> Event_MenuHolderShown => MenusState.Of(Runtime.Current).MenuHolderShown;
