@@ -104,6 +104,28 @@ public sealed class LoadingScreenCanvasTests : EngineTestBase
     }
 
     [Fact]
+    public void TheFadeOut_StartsOnTheFourthFrameAfterTheQueueEnds()
+    {
+        Make(s => s.FadeInSpeed = 0f);
+        bool ended = false;
+        QueuedLoadEventsSystem.Event_LoadingEnded.AddTarget(() => ended = true);
+        QueueStep("world");
+        while (!ended)
+        {
+            Frame();
+        }
+
+        int frames = 0;
+        while (Alpha >= 1f && frames < 10)
+        {
+            Frame();
+            frames++;
+        }
+
+        Assert.Equal(4, frames);
+    }
+
+    [Fact]
     public void TheFadeOutIntoAScenePlacingASlowFade_LastsTenSecondsOfUnscaledTime()
     {
         Make(s => s.FadeInSpeed = 0f);
