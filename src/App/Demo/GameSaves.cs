@@ -168,6 +168,13 @@ public sealed class GameSaves : Component
             return;
         }
 
+        // A game quit halfway through a load (behind the loading screen) is half there; its last save stays as it was.
+        if (QueuedLoadEvents.QueuedLoadEventsSystem.Instance is { IsLoading: true } or { HasQueuedEvents: true })
+        {
+            runtime.Log.Info("The game is still loading; it was not saved before quitting, and its last save is kept.");
+            return;
+        }
+
         IReadOnlyList<PlayerComponent> players = PlayerComponent.AllInstances;
         for (int i = 0; i < players.Count; i++)
         {

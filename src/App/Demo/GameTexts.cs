@@ -33,6 +33,10 @@ public static class GameTexts
     public const string JumpKeyPrompt = "JumpKeyPrompt";
     public const string JumpKeyInUse = "JumpKeyInUse";
     public const string JumpKeyChanged = "JumpKeyChanged";
+    public const string Paused = "Paused";
+    public const string Resume = "Resume";
+    public const string Quit = "Quit";
+    public const string PauseHint = "PauseHint";
 
     private static readonly FrozenDictionary<string, string> English = new Dictionary<string, string>(StringComparer.Ordinal)
     {
@@ -57,6 +61,10 @@ public static class GameTexts
         [JumpKeyPrompt] = "Press the new key for Jump (F6 cancels).",
         [JumpKeyInUse] = "{0} is already used by another action: press {0} again to use it for Jump, any other key to keep the keys.",
         [JumpKeyChanged] = "Jump is now on {0}.",
+        [Paused] = "Paused",
+        [Resume] = "Resume",
+        [Quit] = "Quit",
+        [PauseHint] = "Enter: choose    Backspace: back",
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>The term's text in the current language.</summary>

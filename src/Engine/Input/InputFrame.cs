@@ -70,6 +70,50 @@ public sealed class InputFrame
     /// <summary>True when any key is held.</summary>
     public bool AnyKey() => Array.IndexOf(_keys, true) >= 0;
 
+    /// <summary>
+    /// True when a key, mouse button or gamepad button of a connected pad is held here but was not in
+    /// <paramref name="previous"/>.
+    /// </summary>
+    public bool AnyPressedSince(InputFrame previous)
+    {
+        ArgumentNullException.ThrowIfNull(previous);
+        return AnyNew(_keys, previous._keys) || AnyNew(_mouseButtons, previous._mouseButtons)
+            || AnyPadButtonPressedSince(previous);
+    }
+
+    private bool AnyPadButtonPressedSince(InputFrame previous)
+    {
+        for (int pad = 0; pad < MaxGamepads; pad++)
+        {
+            if (_padConnected[pad])
+            {
+                bool wasConnected = previous._padConnected[pad];
+                for (int i = pad * GamepadButtonCount, end = i + GamepadButtonCount; i < end; i++)
+                {
+                    if (_padButtons[i] && !(wasConnected && previous._padButtons[i]))
+                    {
+                        return true;
+                    }
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static bool AnyNew(bool[] now, bool[] before)
+    {
+        for (int i = 0; i < now.Length; i++)
+        {
+            if (now[i] && !before[i])
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public bool GetMouseButton(MouseButton button) => (uint)button < MouseButtonCount && _mouseButtons[(int)button];
 
     public void SetMouseButton(MouseButton button, bool down)

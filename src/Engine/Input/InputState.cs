@@ -31,6 +31,10 @@ public sealed class InputState
 
     public bool GetKey(Key key) => _current.GetKey(key);
 
+    /// <summary>True on a frame where any key, mouse button or gamepad button went down, as each "Down" query tells it.</summary>
+    public bool AnyKeyDown => _current.AnyPressedSince(_previous);
+
+
     /// <summary>True on the frame the key went down.</summary>
     public bool GetKeyDown(Key key) => _current.GetKey(key) && !_previous.GetKey(key);
 

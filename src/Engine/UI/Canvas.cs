@@ -188,12 +188,12 @@ public sealed class Canvas : UIBehaviour
     /// <summary>Places a root screen canvas over the screen or in front of its camera.</summary>
     internal void DriveRootRect(Vector2 screen)
     {
-        if (!IsRootCanvas || RenderMode == CanvasRenderMode.WorldSpace)
+        // A canvas destroyed this frame stays listed until its disable step at the end of the frame, without its rectangle.
+        if (!IsRootCanvas || RenderMode == CanvasRenderMode.WorldSpace || RectTransformOrNull is not { } rect)
         {
             return;
         }
 
-        var rect = RectTransform;
         var s = _scaleFactor;
         if (rect.AnchorMin != Vector2.Zero || rect.AnchorMax != Vector2.Zero)
         {

@@ -13,6 +13,7 @@ namespace Engine.UI;
 public abstract class Graphic : UIBehaviour
 {
     private Color _color = Color.White;
+    private float _alpha = 1f;
     private Vector4 _tint = Vector4.One;
     private GraphicFade _fade;
 
@@ -30,6 +31,23 @@ public abstract class Graphic : UIBehaviour
     {
         get => _color;
         set => _color = value;
+    }
+
+    /// <summary>
+    /// The base colour's alpha, 0..1, kept at full precision between writes so that small steps (a slow fade made of
+    /// per-frame increments) add up; drawing uses <see cref="Color"/>, whose alpha is this rounded to 1/255. Writing it
+    /// keeps the colour channels; writing <see cref="Color"/> with another alpha replaces it.
+    /// </summary>
+    public float Alpha
+    {
+        get => Color.A == AlphaByte(_alpha) ? _alpha : Color.A / 255f;
+        set
+        {
+            var alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            var current = Color;
+            Color = new Color(current.R, current.G, current.B, AlphaByte(alpha));
+            _alpha = alpha;
+        }
     }
 
     /// <summary>The material that drawing uses: <see cref="Material"/>, or null for the default.</summary>
@@ -133,6 +151,8 @@ public abstract class Graphic : UIBehaviour
 
         return true;
     }
+
+    private static byte AlphaByte(float alpha) => (byte)MathF.Round(alpha * 255f);
 
     /// <summary>Asks the layout above to be rebuilt, for graphics whose preferred size changed.</summary>
     public void SetLayoutDirty()

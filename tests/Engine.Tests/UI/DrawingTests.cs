@@ -33,6 +33,18 @@ public sealed class DrawingTests : UiTestBase
     }
 
     [Fact]
+    public void ARootCanvasDestroyedDuringAFrame_IsLeftOutOfThatFramesPlacement()
+    {
+        NewUi<Image>("panel", _canvas, new Vector2(50, 50));
+        Frame();
+
+        EngineObject.Destroy(_canvas.GameObject);
+        Frame();
+
+        Assert.Empty(_graphics.LastFrameQuads);
+    }
+
+    [Fact]
     public void ObjectDestroyedThisFrame_IsNeitherDrawnNorHit()
     {
         var es = NewEventSystem();

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.UI;
+using Engine.UI.Events;
+using Services.UiBase.Menus;
+
+namespace App.Demo;
+
+/// <summary>
+/// The demo's pause menu: a holder with one plain screen, "Paused", with Resume and Quit. P (or a gamepad's Start)
+/// opens it through <see cref="MenuScreenHolder.ShowMenuScreen(MenuScreen, bool, bool, bool, bool, bool)"/> and closes
+/// it again; Backspace (or the gamepad's East button) is Back, which closes it from its only screen. Offline it stops
+/// game time while open. Main thread only.
+/// </summary>
+public sealed class PauseMenu : MenuScreenHolderSingleton<PauseMenu>
+{
+    public const string CanvasName = "Pause menu canvas";
+
+    private static readonly Color SelectedTint = new(255, 205, 110);
+
+    /// <summary>Stops game time while the menu is open.</summary>
+    public bool PauseGame;
+
+    private bool _paused;
+
+    /// <summary>The screen the pause key shows.</summary>
+    public PauseScreen Screen { get; private set; } = null!;
+
+    /// <summary>Builds the menu, hidden, under its own canvas kept across scene loads.</summary>
+    public static PauseMenu Make(Runtime runtime, bool pauseGame)
+    {
+        var root = GameObject.Create(runtime, CanvasName);
+        GameObject.DontDestroyOnLoad(root);
+        root.AddComponent<RectTransform>();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = 200;
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(1280, 720);
+        scaler.MatchWidthOrHeight = 0.5f;
+        root.AddComponent<GraphicRaycaster>();
+
+        var dim = DefaultControls.CreatePanel(canvas, Vector2.Zero, "Pause menu");
+        DefaultControls.Stretch(dim.RectTransform);
+        dim.Color = new Color(0, 0, 0, 140);
+        dim.GameObject.SetActive(false);
+        var menu = dim.GameObject.AddComponent<PauseMenu>();
+        menu.PauseGame = pauseGame;
+
+        var panel = DefaultControls.CreatePanel(dim, new Vector2(360, 250), "Paused");
+        panel.GameObject.SetActive(false);
+        var screen = panel.GameObject.AddComponent<PauseScreen>();
+        var title = DefaultControls.CreateText(panel, GameTexts.Get(runtime, GameTexts.Paused), new Vector2(320, 50), 34f, "Title");
+        title.Color = Color.White;
+        title.Alignment = TextAnchor.MiddleCenter;
+        title.RectTransform.AnchoredPosition = new Vector2(0, 80);
+        var resume = Button(panel, GameTexts.Get(runtime, GameTexts.Resume), "Resume", new Vector2(0, 15));
+        resume.OnClick.AddListener(screen.CloseMenuHolder);
+        var quit = Button(panel, GameTexts.Get(runtime, GameTexts.Quit), "Quit", new Vector2(0, -35));
+        quit.OnClick.AddListener(runtime.RequestQuit);
+        var hint = DefaultControls.CreateText(panel, GameTexts.Get(runtime, GameTexts.PauseHint), new Vector2(340, 30), 16f, "Hint");
+        hint.Color = new Color(200, 200, 210);
+        hint.Alignment = TextAnchor.MiddleCenter;
+        hint.RectTransform.AnchoredPosition = new Vector2(0, -95);
+        screen.SelectOnEnable = resume;
+        menu.Screen = screen;
+        root.AddComponent<PauseMenuKeys>().Menu = menu;
+        return menu;
+    }
+
+    protected override void NewMenuShown()
+    {
+        base.NewMenuShown();
+        if (PauseGame && !_paused)
+        {
+            _paused = true;
+            Runtime.Time.TimeScale = 0f;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (_paused)
+        {
+            _paused = false;
+            Runtime.Time.TimeScale = 1f;
+        }
+
+        // Enter and Space go back to the game once the menu is gone.
+        var events = EventSystem.CurrentOf(Runtime);
+        if (events?.CurrentSelectedGameObject is { } selected && selected.Transform.IsChildOf(Transform))
+        {
+            events.SetSelectedGameObject(null);
+        }
+    }
+
+    private static Button Button(Component parent, string text, string name, Vector2 position)
+    {
+        var button = DefaultControls.CreateButton(parent, text, name);
+        var rect = button.GetComponent<RectTransform>()!;
+        rect.SizeDelta = new Vector2(220, 40);
+        rect.AnchoredPosition = position;
+        button.Colors = ColorBlock.DefaultColorBlock with { SelectedColor = SelectedTint, HighlightedColor = SelectedTint };
+        return button;
+    }
+}
+
+/// <summary>The pause menu's one screen.</summary>
+public sealed class PauseScreen : MenuScreen, DefaultMenuScreenInterface
+{
+}
+
+/// <summary>Opens and closes the pause menu from the keyboard and the first gamepad.</summary>
+public sealed class PauseMenuKeys : Component
+{
+    public PauseMenu? Menu;
+
+    protected override void Update()
+    {
+        if (Menu is not { IsDestroyed: false } menu)
+        {
+            return;
+        }
+
+        var input = Runtime.Input;
+        if (input.GetKeyDown(Key.P) || input.GetGamepadButtonDown(0, GamepadButton.Start))
+        {
+            if (menu.GameObject.ActiveSelf)
+            {
+                menu.ActiveScreen?.StartInputPressed();
+            }
+            else
+            {
+                menu.ShowMenuScreen(menu.Screen);
+            }
+        }
+        else if (menu.GameObject.ActiveSelf && (input.GetKeyDown(Key.Backspace) || input.GetGamepadButtonDown(0, GamepadButton.East)))
+        {
+            menu.ActiveScreen?.BackInputPressed();
+        }
+    }
+}

@@ -1,0 +1,113 @@
+using App.Demo;
+using App.Tests.Support;
+using Engine;
+using Engine.Input;
+using Engine.UI.Events;
+using NetVariables;
+using QueuedLoadEvents;
+using Services.UiBase.Menus;
+
+namespace App.Tests;
+
+/// <summary>The demo's pause menu and its loading screen, on the shipped content.</summary>
+public sealed class DemoMenusTests : GameRuntimeTestBase
+{
+    private readonly string _dir;
+
+    public DemoMenusTests()
+        : this(Path.Combine(Path.GetTempPath(), "stompler-menus-" + Guid.NewGuid().ToString("N")))
+    {
+    }
+
+    private DemoMenusTests(string dir)
+        : base(["--data-dir", dir])
+    {
+        _dir = dir;
+    }
+
+    private ScriptedInputDevice Input => (ScriptedInputDevice)Runtime.Backends.Input;
+
+    protected override void Cleanup()
+    {
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless.
+        }
+    }
+
+    [Fact]
+    public void P_ShowsThePauseScreen_WhichStopsTime_AndBackOrResumeClosesIt()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Frames(10);
+        PauseMenu menu = Assert.IsType<PauseMenu>(PauseMenu.Instance ?? FindMenu());
+        Assert.False(menu.GameObject.ActiveSelf);
+
+        Tap(Key.P);
+        Assert.True(PauseMenu.MenuActive);
+        Assert.Same(menu.Screen, menu.ActiveScreen);
+        Assert.Equal([menu.Screen], menu.LastMenusStack);
+        Assert.Equal("Resume", EventSystem.CurrentOf(Runtime)!.CurrentSelectedGameObject?.Name);
+        Assert.Equal(0f, Runtime.Time.TimeScale);
+
+        Tap(Key.Backspace);
+        Assert.False(menu.GameObject.ActiveSelf);
+        Assert.Equal(1f, Runtime.Time.TimeScale);
+        Assert.Null(EventSystem.CurrentOf(Runtime)!.CurrentSelectedGameObject);
+
+        Tap(Key.P);
+        Assert.True(PauseMenu.MenuActive);
+        Tap(Key.Enter); // Resume is selected
+        Assert.False(PauseMenu.MenuActive);
+        Assert.False(Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void ALoad_FadesThroughTheLoadingScreen_AndQuittingHalfwayKeepsTheLastSave()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Frames(10);
+        var states = new List<LoadingScreenState>();
+        QueuedLoadEventsSystem.Event_LoadEventNext.AddTarget(_ => states.Add(LoadingScreenCanvas.State));
+        string name = SavedGameNameSystem.Instance!.SavedGameName!;
+        string save = Path.Combine(_dir, "SavedGames", name + "_sav.json");
+        Tap(Key.F5);
+        Until(() => File.Exists(save), "the save");
+        DateTime written = File.GetLastWriteTimeUtc(save);
+
+        Tap(Key.F9);
+        Frames(20);
+        Assert.True(LoadingScreenCanvas.IsLoadingScreenActive);
+        Assert.Equal(LoadingScreenState.FadingInBlack, LoadingScreenCanvas.State);
+        GameSaves.SaveBeforeQuit(Runtime, TimeSpan.FromSeconds(5));
+        Assert.Equal(written, File.GetLastWriteTimeUtc(save));
+
+        Until(() => !LoadingScreenCanvas.IsLoadingScreenActive, "the end of the fade-out");
+        Assert.NotEmpty(states);
+        Assert.DoesNotContain(LoadingScreenState.FadingInBlack, states.Skip(1)); // the steps ran behind a black screen
+        Assert.Equal(1f, Runtime.Time.TimeScale);
+    }
+
+    private PauseMenu? FindMenu() => GameObject.Find(Runtime, PauseMenu.CanvasName)?.GetComponentInChildren<PauseMenu>(includeInactive: true);
+
+    private void Tap(Key key)
+    {
+        Input.Tap(key);
+        Frames(2);
+    }
+
+    private void Until(Func<bool> condition, string what)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), "waited in vain for " + what);
+            Frames(1);
+            Thread.Sleep(1);
+        }
+    }
+}
