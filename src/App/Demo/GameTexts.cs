@@ -30,6 +30,7 @@ public static class GameTexts
     public const string NoSaveToLoad = "NoSaveToLoad";
     public const string SavesNotReady = "SavesNotReady";
     public const string Language = "Language";
+    public const string BugReportWritten = "BugReportWritten";
 
     private static readonly FrozenDictionary<string, string> English = new Dictionary<string, string>(StringComparer.Ordinal)
     {
@@ -51,6 +52,7 @@ public static class GameTexts
         [NoSaveToLoad] = "There is no save to load yet.",
         [SavesNotReady] = "Saving is not possible yet: the sign-in has not answered.",
         [Language] = "Language: English (F2 to change)",
+        [BugReportWritten] = "Bug report written: {0}",
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>The term's text in the current language.</summary>
