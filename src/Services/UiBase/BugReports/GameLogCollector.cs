@@ -40,9 +40,11 @@ public sealed class GameLogCollector : FeedbackFormField
 
     protected override void OnDestroy() => GameLogs.Event_NewGameLog.RemoveTarget(OnGameLog);
 
-    private void OnGameLog(string text) => log.AppendStampedLine(Runtime.Time.RealtimeSinceStartup, text);
+    internal void OnGameLog(string text) => log.AppendStampedLine(Runtime.Time.RealtimeSinceStartup, text);
 
-    protected override void OnSubmissionStarted(BugReport report)
+    protected override void OnSubmissionStarted(BugReport report) => AddTo(report);
+
+    internal void AddTo(BugReport report)
     {
         var text = log.ToString();
         report.Attach(AttachmentName, CollectedLines.Ascii(text));

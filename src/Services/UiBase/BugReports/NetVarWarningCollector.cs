@@ -52,7 +52,7 @@ public sealed class NetVarWarningCollector : FeedbackFormField
 
     protected override void OnDestroy() => LogMessages.Of(Runtime).MessageReceived -= OnLogMessage;
 
-    private void OnLogMessage(string message, string stackTrace, LogLevel level)
+    internal void OnLogMessage(string message, string stackTrace, LogLevel level)
     {
         if (!message.StartsWith(WarningPrefix, StringComparison.Ordinal))
         {
@@ -78,7 +78,9 @@ public sealed class NetVarWarningCollector : FeedbackFormField
         lastLogStringShort = shortLength == message.Length ? message : message[..shortLength];
     }
 
-    protected override void OnSubmissionStarted(BugReport report)
+    protected override void OnSubmissionStarted(BugReport report) => AddTo(report);
+
+    internal void AddTo(BugReport report)
     {
         report.Attach(AttachmentName, CollectedLines.Ascii(log.ToString()));
         report.AddSection(CountSection, SortOrder).Append(totalCount.ToString(CultureInfo.InvariantCulture));

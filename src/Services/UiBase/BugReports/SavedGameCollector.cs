@@ -74,7 +74,7 @@ public sealed class SavedGameCollector : FeedbackFormField
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            Runtime.Log.Warning("SavedGameCollector: Failed to zip saved games folder. " + ex.Message, this);
+            Runtime.Log.ForCategory(ServicesLogCategories.Menus).Warning("SavedGameCollector: Failed to zip saved games folder. " + ex.Message, this);
         }
         finally
         {
@@ -110,7 +110,7 @@ public sealed class SavedGameCollector : FeedbackFormField
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            Runtime.Log.Warning("SavedGameCollector: Failed to attach in-game save. " + ex.Message, this);
+            Runtime.Log.ForCategory(ServicesLogCategories.Menus).Warning("SavedGameCollector: Failed to attach in-game save. " + ex.Message, this);
         }
     }
 

@@ -76,7 +76,7 @@ public sealed class ScreenshotCollector : FeedbackFormField
             {
                 form.CaptureScreenshot(
                     bytes => report.Attach(AttachmentName, bytes),
-                    error => Runtime.Log.Error("Failed to capture feedback screenshot with error: " + error, this));
+                    error => Runtime.Log.ForCategory(ServicesLogCategories.Menus).Error("Failed to capture feedback screenshot with error: " + error, this));
             }
         }
         finally

@@ -57,7 +57,7 @@ public sealed class VKFeedbackDetails : FeedbackFormField
         }
         catch (Exception ex)
         {
-            Runtime.Log.Exception("Could not add the build details to the bug report", ex, this);
+            Runtime.Log.ForCategory(ServicesLogCategories.Menus).Exception("Could not add the build details to the bug report", ex, this);
         }
     }
 

@@ -97,6 +97,49 @@ public sealed class DebugLinesTests : EngineTestBase
         Assert.DoesNotContain(Drawn, d => d.Kind == DebugDrawKind.Label2D);
     }
 
+    [Theory]
+    [InlineData(false, "-Pos-Velo")]
+    [InlineData(true, "-PosRel-AngRel")]
+    public void PoseMarkers_NameTheVariablesSyncedInTheLastSecond_HalfAUnitBelow(bool relative, string expected)
+    {
+        // Variables that never went out read as sent at time 0: the test starts well after it.
+        Frames(2, 1.0);
+        var deck = new GameObject("deck");
+        deck.Transform.Position = new Vector3(0, 0, 9);
+        var boat = Placed("boat", 30, new Vector3(2, 1, 0), go =>
+        {
+            go.AddComponent<RigidbodyComponent>();
+            if (relative)
+            {
+                go.AddComponent<RigidbodyRelativeComponent>();
+            }
+        });
+        var body = boat.GetComponent<RigidbodyComponent>()!;
+        var now = Runtime.Time.RealtimeSinceStartup;
+        if (boat.GetComponent<RigidbodyRelativeComponent>() is { } onDeck)
+        {
+            onDeck.RelativeTransform.SetValueLocal(deck.Transform);
+            onDeck.NetPosition.LastSentOnlineTime = now;
+            onDeck.NetAngularVelocity.LastSentOnlineTime = now;
+            body.NetRotation.LastSentOnlineTime = now;
+        }
+        else
+        {
+            body.NetPosition.LastSentOnlineTime = now;
+            body.NetVelocity.LastSentOnlineTime = now - 0.5;
+            body.NetRotation.LastSentOnlineTime = now - 1.5;
+        }
+
+        _lines.ShowNetworkStats = true;
+
+        // A frame without a physics step: nothing moves or sends by itself.
+        Frame(0);
+
+        var marker = Assert.Single(Drawn, d => d.Kind == DebugDrawKind.Label2D && d.Text!.StartsWith('-'));
+        Assert.Equal((expected, new Vector3(2, 0.5f, 0)), (marker.Text, marker.WorldA));
+        Assert.Equal(relative ? 1 : 0, Drawn.Count(d => d.Kind == DebugDrawKind.Line && d.B == deck.Transform.Position));
+    }
+
     [Fact]
     public void TransformGizmo_IsThreeArrows_RedGreenBlue_AlongTheAxes()
     {
@@ -168,13 +211,14 @@ public sealed class DebugLinesTests : EngineTestBase
         Assert.DoesNotContain(Drawn, d => d.Text == "12");
     }
 
-    private static NetGameObjectSaved Placed(string name, int id, Vector3 at)
+    private static NetGameObjectSaved Placed(string name, int id, Vector3 at, Action<GameObject>? build = null)
     {
         var go = GameObject.CreateDetached(Runtime.Current, name);
         go.Transform.Position = at;
         var saved = go.AddComponent<NetGameObjectSaved>();
         saved.objInstanceID = id;
         saved.isInOriginalEngineScene = true;
+        build?.Invoke(go);
         Runtime.Current.Scenes.MoveGameObjectToScene(go, Runtime.Current.Scenes.ActiveScene);
         return saved;
     }
