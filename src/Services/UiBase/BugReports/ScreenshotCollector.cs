@@ -49,7 +49,8 @@ public sealed class ScreenshotCollector : FeedbackFormField
 
     protected override void OnSubmissionStarted(BugReport report)
     {
-        if (!ShouldTakeScreenshot() || VKBuildSettings.Instance is not { ScreenshotForFeedback: true })
+        // A switched-off collector (the form asks inactive fields too) cannot wait out the delay.
+        if (!IsActiveAndEnabled || !ShouldTakeScreenshot() || VKBuildSettings.Instance is not { ScreenshotForFeedback: true })
         {
             return;
         }

@@ -58,6 +58,17 @@ public sealed class ScreenshotCollectorTests : ReportTestBase
     }
 
     [Fact]
+    public void ASwitchedOffCollector_TakesNoScreenshot_AndTheReportGoesAtOnce()
+    {
+        Shots.Enabled = false;
+
+        Form.Submit("Stuck");
+
+        Assert.False(Form.IsSubmitting);
+        Assert.Equal(0, Screen.Requests);
+    }
+
+    [Fact]
     public void AnEmptyList_AndASceneWithoutAnAsset_AllowScreenshots()
     {
         Assert.Empty(Shots.DontScreenshotInScenes);
