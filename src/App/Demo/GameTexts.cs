@@ -12,6 +12,7 @@ public static class GameTexts
 {
     public const string Category = "Game";
 
+    public const string BugReportWritten = "BugReportWritten";
     public const string JoinCode = "JoinCode";
     public const string PressEnterToClose = "PressEnterToClose";
     public const string CouldNotJoin = "CouldNotJoin";
@@ -30,10 +31,10 @@ public static class GameTexts
     public const string NoSaveToLoad = "NoSaveToLoad";
     public const string SavesNotReady = "SavesNotReady";
     public const string Language = "Language";
-    public const string BugReportWritten = "BugReportWritten";
 
     private static readonly FrozenDictionary<string, string> English = new Dictionary<string, string>(StringComparer.Ordinal)
     {
+        [BugReportWritten] = "Bug report written: {0}",
         [JoinCode] = "Join code: {0}",
         [PressEnterToClose] = "Press Enter to close.",
         [CouldNotJoin] = "Could not join the room: {0}",
@@ -52,7 +53,6 @@ public static class GameTexts
         [NoSaveToLoad] = "There is no save to load yet.",
         [SavesNotReady] = "Saving is not possible yet: the sign-in has not answered.",
         [Language] = "Language: English (F2 to change)",
-        [BugReportWritten] = "Bug report written: {0}",
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>The term's text in the current language.</summary>
