@@ -59,6 +59,8 @@ internal static class FrameworkLaunch
         NetVariablesStartup.Instance!.NotJoinedScene ??= joining;
         NetVariablesStartup.Instance.EmptyLoadingGameScene ??= joining;
 
+        DemoBugReports.Install(Runtime.Current);
+        DemoDebugOverlays.Install(Runtime.Current);
         (NetGameObjectAsset user, NetGameObjectAsset? player) = DemoTemplates.Register(Runtime.Current);
         var players = new GameObject("Online players");
         GameObject.DontDestroyOnLoad(players);

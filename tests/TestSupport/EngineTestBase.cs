@@ -22,10 +22,17 @@ public abstract class EngineTestBase : IDisposable
 
     /// <summary>A runtime started with the launch arguments <paramref name="arguments"/> (e.g. "--data-dir", a folder).</summary>
     protected EngineTestBase(string? contentRoot, IReadOnlyList<string> arguments)
+        : this(contentRoot, arguments, backends: null)
+    {
+    }
+
+    /// <summary>A runtime on <paramref name="backends"/> (a scripted screenshot, say); headless ones when null.</summary>
+    protected EngineTestBase(string? contentRoot, IReadOnlyList<string> arguments, Engine.Backends.EngineBackends? backends)
     {
         Clock = new ManualClock();
         Runtime = new Runtime(new RuntimeOptions
         {
+            Backends = backends,
             Clock = Clock,
             Seed = 1234,
             ContentRoot = contentRoot,

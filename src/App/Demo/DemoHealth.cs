@@ -24,8 +24,15 @@ public sealed class DemoHealth : HealthComponentBase, HealthAttackerInterface
         Event_OnDeath.AddTarget(LogDeath);
     }
 
-    protected override void DamageDone(NetVariables.DamageInfo damage) =>
+    protected override void DamageDone(NetVariables.DamageInfo damage)
+    {
         Runtime.Log.Info(GameObject.Name + " took " + damage.Amount + " from " + damage.Attacker + ", health " + CurrentHealth.Value);
+
+        // The damage number over the object, on every peer.
+        NetVariablesDebugLines.TempTextDrawer.Create(
+            "-" + damage.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            Transform.Position + new System.Numerics.Vector3(0f, 1.5f, 0f), 1f, Engine.Rendering.Color.Red);
+    }
 
     private void LogDeath() => Runtime.Log.Info(GameObject.Name + " died");
 }

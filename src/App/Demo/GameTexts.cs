@@ -12,6 +12,7 @@ public static class GameTexts
 {
     public const string Category = "Game";
 
+    public const string BugReportWritten = "BugReportWritten";
     public const string JoinCode = "JoinCode";
     public const string PressEnterToClose = "PressEnterToClose";
     public const string CouldNotJoin = "CouldNotJoin";
@@ -40,6 +41,7 @@ public static class GameTexts
 
     private static readonly FrozenDictionary<string, string> English = new Dictionary<string, string>(StringComparer.Ordinal)
     {
+        [BugReportWritten] = "Bug report written: {0}",
         [JoinCode] = "Join code: {0}",
         [PressEnterToClose] = "Press Enter to close.",
         [CouldNotJoin] = "Could not join the room: {0}",

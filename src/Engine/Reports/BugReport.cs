@@ -102,11 +102,18 @@ public sealed class BugReport
 
     internal void ReleaseHold() => _holds = Math.Max(0, _holds - 1);
 
+    /// <summary>
+    /// Whether <paramref name="name"/> can be an attachment's name: not empty, no folder parts, not rooted, not "." or
+    /// "..", and no character a file name cannot hold. Names that come from players or peers are checked with it.
+    /// </summary>
+    public static bool IsPlainFileName(string? name) =>
+        !string.IsNullOrWhiteSpace(name) && name is not ("." or "..") && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0
+        && !name.Contains('/') && !name.Contains('\\') && !Path.IsPathRooted(name);
+
     internal static void CheckFileName(string name)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
-        if (name is "." or ".." || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains('/') || name.Contains('\\')
-            || Path.IsPathRooted(name))
+        if (!IsPlainFileName(name))
         {
             throw new ArgumentException($"'{name}' is not a plain file name.", nameof(name));
         }

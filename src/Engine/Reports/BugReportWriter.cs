@@ -37,7 +37,8 @@ public static class BugReportWriter
             var final = UniqueFolder(root, FolderBaseName(report.Title, DateTime.UtcNow));
             partial = final + ".partial";
             Directory.CreateDirectory(partial);
-            File.WriteAllText(Path.Combine(partial, ReportFileName), ReportJson(report), Encoding.UTF8);
+            // JSON readers refuse a byte-order mark, so the text goes without one.
+            File.WriteAllText(Path.Combine(partial, ReportFileName), ReportJson(report), new UTF8Encoding(false));
             foreach (var attachment in report.Attachments)
             {
                 File.WriteAllBytes(Path.Combine(partial, attachment.Name), attachment.Bytes);

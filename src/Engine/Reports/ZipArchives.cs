@@ -24,7 +24,10 @@ public static class ZipArchives
     }
 
     /// <summary>An archive with one entry per pair, in order, named by the key; an entry without bytes is empty.</summary>
-    /// <exception cref="ArgumentException">An entry name is empty.</exception>
+    /// <exception cref="ArgumentException">
+    /// An entry name is empty, rooted, holds a backslash or a "." or ".." part: whoever unpacks the archive must not be
+    /// led outside its folder.
+    /// </exception>
     public static byte[] CreateZipBytes(IEnumerable<KeyValuePair<string, byte[]?>> files)
     {
         ArgumentNullException.ThrowIfNull(files);
@@ -33,7 +36,7 @@ public static class ZipArchives
         {
             foreach (var (name, bytes) in files)
             {
-                ArgumentException.ThrowIfNullOrWhiteSpace(name, nameof(files));
+                CheckEntryName(name);
                 var entry = archive.CreateEntry(name, CompressionLevel.Fastest);
                 using var stream = entry.Open();
                 if (bytes is not null)
@@ -44,5 +47,22 @@ public static class ZipArchives
         }
 
         return memory.ToArray();
+    }
+
+    private static void CheckEntryName(string name)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name, "files");
+        if (Path.IsPathRooted(name) || name.Contains('\\') || name.Contains(':'))
+        {
+            throw new ArgumentException($"The zip entry name '{name}' is not a relative path.", "files");
+        }
+
+        foreach (var part in name.Split('/'))
+        {
+            if (part is "" or "." or "..")
+            {
+                throw new ArgumentException($"The zip entry name '{name}' has an empty, '.' or '..' part.", "files");
+            }
+        }
     }
 }
