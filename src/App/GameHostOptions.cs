@@ -11,7 +11,7 @@ internal sealed record GameHostOptions
         "Usage: Stompler [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--content DIR]\n"
         + "               [--cloud-dir DIR] [--signin success|cancel|error|none] [--profile NAME]\n"
         + "               [--lobby HOST:PORT] [--host [--password P] | --join CODE [--password P]]\n"
-        + "               [--load NAME | --new] [--auto-walk] [--system-features LIST]\n"
+        + "               [--load NAME | --new] [--auto-walk] [--auto-hit] [--system-features LIST]\n"
         + "               [--auto-report] [--show-stats]\n"
         + "       Stompler --lobby-server [--port N] [--data-dir DIR]\n"
         + "       Stompler --help";
@@ -34,6 +34,7 @@ internal sealed record GameHostOptions
         ["load"] = true,
         ["new"] = false,
         ["auto-walk"] = false,
+        ["auto-hit"] = false,
         ["auto-report"] = false,
         ["show-stats"] = false,
         ["system-features"] = true,

@@ -61,6 +61,24 @@ public sealed partial class CommandLineTests : IDisposable
         Assert.All(listed, option => Assert.Matches(@"[\s\[]" + Regex.Escape(option) + @"[\s\]]", GameHostOptions.Usage + "\n"));
     }
 
+    // A flag the demo reads but the command line refuses could never be given.
+    [Fact]
+    public void EveryFlagTheDemoReads_IsAcceptedByTheCommandLine_AndListedInItsUsage()
+    {
+        string[] flags = typeof(GameHostOptions).Assembly.GetTypes()
+            .SelectMany(type => type.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
+            .Where(field => field.IsLiteral && field.FieldType == typeof(string) && field.Name.EndsWith("Flag", StringComparison.Ordinal))
+            .Select(field => (string)field.GetRawConstantValue()!)
+            .ToArray();
+
+        Assert.NotEmpty(flags);
+        Assert.All(flags, flag =>
+        {
+            Assert.True(GameHostOptions.TryParse(new Engine.Platform.LaunchArguments(["--" + flag]), out _, out string error), flag + ": " + error);
+            Assert.Contains("--" + flag, GameHostOptions.Usage, StringComparison.Ordinal);
+        });
+    }
+
     public static TheoryData<string> UnusableFolders() => new() { "file", "/proc/stompler-data", "/sys/stompler-data", "/proc" };
 
     [Theory]
