@@ -1,20 +1,16 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
-using Foundation.Util.AsyncRaycast;
 using Services.Characters.Explosions;
 using Services.Characters.Tests.Support;
 
 namespace Services.Characters.Tests.Explosions;
 
 /// <summary>One runtime with the batched query service, explosion settings, and helpers to place victims and bodies.</summary>
-public abstract class ExplosionTestBase : CharactersTestBase
+public abstract class ExplosionTestBase : QueryingTestBase
 {
-    protected const double Step = 0.02;
-
     protected ExplosionTestBase()
     {
-        new GameObject("queries").AddComponent<ASyncRaycastSystem>();
         ExplosionSettings = new GameObject("explosion settings").AddComponent<ExplosionSettingsSystem>();
     }
 
@@ -31,15 +27,6 @@ public abstract class ExplosionTestBase : CharactersTestBase
         setUp?.Invoke(explosion);
         gameObject.SetActive(true);
         return explosion;
-    }
-
-    /// <summary>Runs the frames that deliver the damage query and then the force query.</summary>
-    protected void Settle(int frames = 4)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            Frame(Step);
-        }
     }
 
     /// <summary>A health of 100 without rounding whose sphere collider of radius 0.5 has its nearest point <paramref name="distance"/> along +x.</summary>
