@@ -63,6 +63,33 @@ public sealed class StateMachineTests : CharactersTestBase
     }
 
     [Fact]
+    public void SwitchBetweenPresentStates_AllocatesNothing()
+    {
+        var quiet = new GameObject("quiet");
+        quiet.SetActive(false);
+        NetGameObjectSaved.SetNextNewObjID(_nextId++);
+        quiet.AddComponent<NetGameObjectSaved>();
+        AIStateController plain = quiet.AddComponent<AIStateController>();
+        plain.StartState = quiet.AddComponent<QuietState>();
+        quiet.AddComponent<OtherQuietState>();
+        quiet.SetActive(true);
+        Frame();
+
+        void Round()
+        {
+            for (int i = 0; i < 50; i++)
+            {
+                plain.SwitchToStateLocal<OtherQuietState>();
+                plain.SwitchToStateLocal<QuietState>();
+            }
+        }
+
+        Round();
+        Assert.Equal(0, Allocations.Least(Round));
+        Assert.IsType<QuietState>(plain.CurrentStateComponent);
+    }
+
+    [Fact]
     public void NoStartState_StaysWithoutAStateAfterTheFirstFrame()
     {
         AIStateController controller = Machine(start: false);
@@ -312,6 +339,14 @@ public sealed class StateMachineTests : CharactersTestBase
         gameObject.SetActive(true);
         return controller;
     }
+}
+
+public sealed class QuietState : AIStateBase
+{
+}
+
+public sealed class OtherQuietState : AIStateBase
+{
 }
 
 public sealed class OtherGoalComponent : AIGoalBase<OtherGoalComponent>
