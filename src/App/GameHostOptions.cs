@@ -12,6 +12,7 @@ internal sealed record GameHostOptions
         + "               [--cloud-dir DIR] [--signin success|cancel|error|none] [--profile NAME]\n"
         + "               [--lobby HOST:PORT] [--host [--password P] | --join CODE [--password P]]\n"
         + "               [--load NAME | --new] [--auto-walk] [--system-features LIST]\n"
+        + "               [--auto-explode] [--show-ai-info]\n"
         + "       Stompler --lobby-server [--port N] [--data-dir DIR]\n"
         + "       Stompler --help";
 
@@ -33,6 +34,8 @@ internal sealed record GameHostOptions
         ["load"] = true,
         ["new"] = false,
         ["auto-walk"] = false,
+        ["auto-explode"] = false,
+        ["show-ai-info"] = false,
         ["system-features"] = true,
         ["lobby-server"] = false,
         ["port"] = true,
