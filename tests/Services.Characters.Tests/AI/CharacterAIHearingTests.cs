@@ -115,6 +115,31 @@ public sealed class CharacterAIHearingTests : QueryingTestBase
             (_system.NoTargetPlayers.Value, _system.NoTargetAll.Value, _system.NoTargetSight.Value, _system.NoTargetHearing.Value));
     }
 
+    [Theory]
+    [InlineData("NoTargetPlayers", false)]
+    [InlineData("NoTargetAll", false)]
+    [InlineData("NoTargetSight", false)]
+    [InlineData("NoTargetHearing", false)]
+    [InlineData("ShowAIInfo", true)]
+    [InlineData("ShowAllSoundDistances", true)]
+    public void Switches_AreConsoleCommands_TheNoTargetOnesCheats(string name, bool safeWithoutCheats)
+    {
+        Assert.True(Engine.Console.ConsoleCommands.Of(Runtime).TryGet(name, out Engine.Console.ConsoleCommand? command));
+        Assert.Equal(safeWithoutCheats, command.SafeWithoutCheats);
+
+        Assert.True(Engine.Console.ConsoleCommands.Of(Runtime).Invoke(name, "true"));
+        bool value = name switch
+        {
+            "NoTargetPlayers" => _system.NoTargetPlayers.Value,
+            "NoTargetAll" => _system.NoTargetAll.Value,
+            "NoTargetSight" => _system.NoTargetSight.Value,
+            "NoTargetHearing" => _system.NoTargetHearing.Value,
+            "ShowAIInfo" => _system.ShowAIInfo,
+            _ => _system.ShowAllSoundDistances,
+        };
+        Assert.True(value);
+    }
+
     [Fact]
     public void ShowAIInfo_DrawsExplosionsInRed_AndSoundRangesInWhiteForHalfASecond()
     {
@@ -140,6 +165,25 @@ public sealed class CharacterAIHearingTests : QueryingTestBase
         Assert.Same(explosion, Assert.Single(_system.explosions));
     }
 
+    [Fact]
+    public void ShowAIInfo_HasEveryPlayerDrawItsDisplays_OnlyWhileOn()
+    {
+        var player = new GameObject("player");
+        player.SetActive(false);
+        player.AddComponent<NetVariables.NetGameObjectSaved>();
+        player.AddComponent<NetVariables.PlayerComponent>();
+        CountingDisplay display = player.AddComponent<CountingDisplay>();
+        player.SetActive(true);
+        Frame(Step);
+        Assert.Equal(0, display.Drawn);
+
+        _system.ShowAIInfo = true;
+        Frame(Step);
+        Frame(Step);
+
+        Assert.Equal(2, display.Drawn);
+    }
+
     private void Play(Vector3 at, float range) =>
         AudioEventSystem.Event_WorldSoundEventPlayed.Invoke(new WorldSoundEvent(null!, at, _maker, range, (float)Runtime.Time.Time, null!));
 
@@ -157,6 +201,13 @@ public sealed class CharacterAIHearingTests : QueryingTestBase
         }
 
         return gameObject.AddComponent<Listener>();
+    }
+
+    private sealed class CountingDisplay : Component, ShowAIInfoUpdateInterface
+    {
+        public int Drawn { get; private set; }
+
+        public void ShowAIInfoUpdate() => Drawn++;
     }
 
     private sealed class Listener : Component, HeardSoundInterface

@@ -96,6 +96,49 @@ public sealed class ExplosionForceTests : ExplosionTestBase
         Assert.Equal(Vector3.Zero, limb.Velocity);
     }
 
+    [Fact]
+    public void NetworkedBody_IsHandedTheExplosion_WithTheScaledRadiusOrNone()
+    {
+        Rigidbody body = BodyAt(new Vector3(2f, 0f, 0f), "networked crate");
+        body.GameObject.SetActive(false);
+        NetVariables.NetGameObjectSaved.SetNextNewObjID(990);
+        body.GameObject.AddComponent<NetVariables.NetGameObjectSaved>();
+        NetVariables.RigidbodyComponent networked = body.GameObject.AddComponent<NetVariables.RigidbodyComponent>();
+        body.GameObject.SetActive(true);
+        var handed = new List<NetVariables.ExplosionInfo>();
+        networked.Event_Explosion.AddTarget(handed.Add);
+
+        Explode(Vector3.Zero, e => e.Force = 50f, scaleX: 2f);
+        Explode(Vector3.Zero, e => e.NoForceRadius = true);
+        Settle();
+
+        Assert.Equal([(50f, 10f, 1f), (10000f, 0f, 1f)], handed.Select(i => (i.Force, i.Radius, i.UpwardsModifier)));
+        Assert.True(body.Velocity.X > 0f);
+    }
+
+    [Theory]
+    [InlineData(false, 0, true)]
+    [InlineData(false, 1 << 4, false)]
+    [InlineData(true, 1 << 4, true)]
+    [InlineData(true, 0, false)]
+    public void Layers_ComeFromTheSettingsMinusTheIgnored_OrFromTheOverride(bool useOverride, int mask, bool pushed)
+    {
+        Rigidbody body = BodyAt(new Vector3(2f, 0f, 0f));
+        body.GameObject.Layer = 4;
+        ExplosionSettings.ExplosionForceLayers = Physics.AllLayers;
+
+        ExplosionOnEnabled explosion = Explode(Vector3.Zero, e =>
+        {
+            e.Damage = 0f;
+            e.OverrideDefaultExplosionHitLayers = useOverride;
+            e.ExplosionHitLayersOverride = mask;
+            e.IgnoreLayersFromDefault = useOverride ? 0 : mask;
+        });
+        Settle();
+
+        Assert.Equal(pushed, explosion.PushedBodies.Contains(body));
+    }
+
     private sealed class TestMuscle : Component, RagdollMuscleInterface
     {
         public List<string> Calls { get; } = new();

@@ -102,6 +102,7 @@ public sealed partial class CharacterAISystem : NetVariablesSingleton<CharacterA
     {
         base.Awake();
         onWorldSound = OnWorldSoundQuery;
+        ConsoleCommandRegistration.RegisterMarkedMembers(this);
     }
 
     protected override void Start()
