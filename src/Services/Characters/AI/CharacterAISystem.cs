@@ -1,10 +1,10 @@
 using Foundation.Util.AsyncRaycast;
 using Foundation.Util.Commands;
-using Range = Foundation.Util.Maths.Range;
 using GameEvents;
 using NetVariables;
 using Services.Characters.Explosions;
 using Services.Effects.Audio;
+using Range = Foundation.Util.Maths.Range;
 
 namespace Services.Characters.AI;
 
