@@ -84,17 +84,19 @@ public abstract class AIStateWithSubStates<T> : AIStateWithSubStatesBase where T
             CurrentSubStateComponent = StateLookup.FindOrAdd(this, CurrentAISubState.Value, cachedList, "Could not find or add Sub State type: ");
             if (!ReferenceEquals(CurrentSubStateComponent, LastSubStateComponent))
             {
-                if (LastSubStateComponent is { } last && IsAlive(last))
+                // Each step reads the properties again: a hook may have switched in between.
+                if (IsAlive(LastSubStateComponent))
                 {
-                    last.OnExitSubStateInternal();
-                    last.Event_OnExit.Invoke();
+                    LastSubStateComponent.OnExitSubStateInternal();
                 }
 
-                if (CurrentSubStateComponent is { } entered)
+                if (IsAlive(LastSubStateComponent))
                 {
-                    entered.OnEnterSubStateInternal();
-                    entered.Event_OnEnter.Invoke();
+                    LastSubStateComponent.Event_OnExit.Invoke();
                 }
+
+                CurrentSubStateComponent?.OnEnterSubStateInternal();
+                CurrentSubStateComponent?.Event_OnEnter.Invoke();
             }
 
             LastSubStateComponent = CurrentSubStateComponent;

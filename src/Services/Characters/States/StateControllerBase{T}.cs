@@ -107,18 +107,20 @@ public abstract class StateControllerBase<T> : StateControllerBase where T : Sta
             CurrentStateComponent = StateLookup.FindOrAdd(this, CurrentState.Value, cachedList, "Could not find or add AI state type: ");
             if (!ReferenceEquals(CurrentStateComponent, lastStateComponent))
             {
-                if (lastStateComponent is { } last && IsAlive(last))
+                // Each step reads the fields again: a hook may have switched in between.
+                if (IsAlive(lastStateComponent))
                 {
-                    last.OnExitStateInternal();
-                    last.Event_OnExit.Invoke();
+                    lastStateComponent.OnExitStateInternal();
+                }
+
+                if (IsAlive(lastStateComponent))
+                {
+                    lastStateComponent.Event_OnExit.Invoke();
                 }
 
                 RefreshStateSettings();
-                if (CurrentStateComponent is { } entered)
-                {
-                    entered.OnEnterStateInternal();
-                    entered.Event_OnEnter.Invoke();
-                }
+                CurrentStateComponent?.OnEnterStateInternal();
+                CurrentStateComponent?.Event_OnEnter.Invoke();
             }
 
             lastStateComponent = CurrentStateComponent;
