@@ -45,6 +45,8 @@ internal static class FrameworkLaunch
             settings.AddComponent<Services.Characters.HealthSettings>();
         }
 
+        DemoExplosions.InstallSystems();
+
         // A guest waits in the plain joining scene until the host's world arrives, and a loaded save replaces the
         // scene it was saved in even when that scene is open.
         NetSceneAsset? joining = NetSceneAsset.GetNetSceneAssetFromScene(JoiningSceneName, false);

@@ -12,7 +12,7 @@ internal sealed record GameHostOptions
         + "               [--cloud-dir DIR] [--signin success|cancel|error|none] [--profile NAME]\n"
         + "               [--lobby HOST:PORT] [--host [--password P] | --join CODE [--password P]]\n"
         + "               [--load NAME | --new] [--auto-walk] [--auto-hit] [--system-features LIST]\n"
-        + "               [--auto-report] [--show-stats]\n"
+        + "               [--auto-report] [--show-stats] [--auto-explode] [--show-ai-info]\n"
         + "       Stompler --lobby-server [--port N] [--data-dir DIR]\n"
         + "       Stompler --help";
 
@@ -37,6 +37,8 @@ internal sealed record GameHostOptions
         ["auto-hit"] = false,
         ["auto-report"] = false,
         ["show-stats"] = false,
+        ["auto-explode"] = false,
+        ["show-ai-info"] = false,
         ["system-features"] = true,
         ["lobby-server"] = false,
         ["port"] = true,

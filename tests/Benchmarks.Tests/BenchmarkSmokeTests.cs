@@ -14,6 +14,7 @@ public sealed class BenchmarkSmokeTests
     [
         typeof(Net.Benchmarks.LoopbackMessageBenchmark).Assembly,
         typeof(Persistence.Benchmarks.LzfBenchmark).Assembly,
+        typeof(Characters.Benchmarks.ExplosionBenchmark).Assembly,
     ];
 
     public static TheoryData<string> BenchmarkTypes()

@@ -112,7 +112,7 @@ public partial class NetClient
     }
 
     /// <summary>Whether a user of <paramref name="target"/> and a different user of this client block one another.</summary>
-    internal bool IsBlockingOrBlocked(NetClient? target)
+    public bool IsBlockingOrBlocked(NetClient? target)
     {
         if (target is null)
         {
