@@ -8,8 +8,6 @@ public sealed partial class SpawnerDungeonPath3D
     private const int VerticalConnectionAttempts = 96;
     private const int RoomAttempts = 64;
 
-    private static readonly Vector2Int[] CardinalDirections = [new(0, 1), new(1, 0), new(0, -1), new(-1, 0)];
-
     private readonly List<Vector3Int> _roomCentres = new();
 
     /// <summary>Builds the layout from the origin: main path, branches, the minimum vertical connections, rooms.</summary>
@@ -173,7 +171,13 @@ public sealed partial class SpawnerDungeonPath3D
     }
 
     /// <summary>One of the four cardinal directions, (0, 1), (1, 0), (0, -1), (-1, 0).</summary>
-    public Vector2Int RandomDirection() => CardinalDirections[Runtime.Random.Range(0, 4)];
+    public Vector2Int RandomDirection() => Runtime.Random.Range(0, 4) switch
+    {
+        0 => new Vector2Int(0, 1),
+        1 => new Vector2Int(1, 0),
+        2 => new Vector2Int(0, -1),
+        _ => new Vector2Int(-1, 0),
+    };
 
     /// <summary>A left turn by a draw below 0.5, else a right turn.</summary>
     public Vector2Int RandomTurn(Vector2Int direction) =>
