@@ -9,7 +9,8 @@ namespace Services.Benchmarks;
 
 /// <summary>
 /// A headless runtime with the framework started, for spawner runs, and the floor they are measured against: the
-/// same number of random draws and the same templates created at the same poses, then destroyed as clearing does.
+/// same number of random draws and the same templates created at the same poses under the same parents, then
+/// destroyed as clearing does.
 /// </summary>
 internal sealed class SpawnerBenchWorld : IDisposable
 {
@@ -38,7 +39,7 @@ internal sealed class SpawnerBenchWorld : IDisposable
         var record = new RunRecord(
             spawner.LastSeed,
             CountDraws(spawner.LastSeed, counter.StateAtEnd),
-            spawner.PlacedObjects.Select(o => (Template(o), o.Transform.Position, o.Transform.Rotation)).ToArray());
+            spawner.PlacedObjects.Select(o => (Template(o), o.Transform.Position, o.Transform.Rotation, o.Transform.Parent)).ToArray());
         spawner.ForceClearSpawnerSpawnedObjects();
         return record;
 
@@ -58,9 +59,9 @@ internal sealed class SpawnerBenchWorld : IDisposable
             sum += random.NextUInt();
         }
 
-        foreach ((GameObject template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation) in record.Objects)
+        foreach ((GameObject template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent) in record.Objects)
         {
-            scratch.Add(Runtime.Instantiate(template, position, rotation));
+            scratch.Add(Runtime.Instantiate(template, position, rotation, parent));
         }
 
         foreach (GameObject made in scratch)
@@ -90,7 +91,8 @@ internal sealed class SpawnerBenchWorld : IDisposable
     }
 
     /// <summary>The seed, the number of draws and the objects of one run.</summary>
-    internal sealed record RunRecord(int Seed, int Draws, (GameObject Template, System.Numerics.Vector3 Position, System.Numerics.Quaternion Rotation)[] Objects);
+    internal sealed record RunRecord(
+        int Seed, int Draws, (GameObject Template, System.Numerics.Vector3 Position, System.Numerics.Quaternion Rotation, Transform? Parent)[] Objects);
 
     private sealed class DrawCounter : Component
     {

@@ -120,4 +120,32 @@ public sealed class SpawnerSeedTests : SpawnerTestBase
         Assert.Equal(3, LogSink.Snapshot().Count(e => e.Message.StartsWith(LeftOverError, StringComparison.Ordinal)));
         Assert.Equal(3, circle.PlacedObjectsCount);
     }
+
+    [Fact]
+    public void RanSpawner_IsSavedWithTheSpawnersObject_SoALoadedSpawnerDoesNotRunAgainWhenAskedNotTo()
+    {
+        Runtime.Content.AllowAssembly(typeof(SpawnerCircle).Assembly);
+        SpawnerCircle circle = SavedCircle(4100, runOnStart: false);
+        Option(circle, "trees", Template("tree"));
+        circle.RunSpawner();
+        Newtonsoft.Json.Linq.JObject form = circle.GetComponent<NetGameObjectSaved>()!.ToJObject(false);
+        Runtime.DestroyImmediate(circle.GameObject);
+
+        SpawnerCircle loaded = SavedCircle(4101, runOnStart: true);
+        Option(loaded, "trees", Template("tree"));
+        loaded.GetComponent<NetGameObjectSaved>()!.LoadFromSerialized(form);
+        Frames(2);
+
+        Assert.True(loaded.RanSpawner);
+        Assert.False(loaded.FinishedSpawner);
+        Assert.Equal(0, loaded.PlacedObjectsCount);
+    }
+
+    private static SpawnerCircle SavedCircle(int id, bool runOnStart) =>
+        SpawnerScene.Spawner<SpawnerCircle>("saved spawner", c =>
+        {
+            NetGameObjectSaved.SetNextNewObjID(id);
+            c.GameObject.AddComponent<NetGameObjectSaved>();
+            c.RunOnStartIfNotRan = runOnStart;
+        });
 }
