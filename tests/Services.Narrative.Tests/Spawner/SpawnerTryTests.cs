@@ -142,20 +142,24 @@ public sealed class SpawnerTryTests : SpawnerTestBase
     }
 
     [Fact]
-    public void SceneObject_IsMovedKeepingItsRotationAndParent_GetsNoMarker_AndSurvivesClearing()
+    public void SceneObject_IsMovedKeepingItsRotationAndParent_ToldOfItsNewPose_GetsNoMarker_AndSurvivesClearing()
     {
         var shelf = new GameObject("shelf");
         var statue = new GameObject("statue");
         statue.Transform.SetParent(shelf.Transform, false);
         statue.Transform.Rotation = Engine.EngineMath.Euler(0f, 30f, 0f);
+        int moves = 0;
+        statue.AddComponent<NetVariables.NetGameObject>().Event_MovedToNewTransformPosition.AddTarget(() => moves++);
         SpawnerCircle circle = Circle(2);
         SpawnOption option = Option(circle, "statues", Template("tree"));
         option.PlaceSceneObjects.Add(statue);
         Quaternion turned = statue.Transform.Rotation;
 
         circle.RunSpawner();
+        int movesAfterRun = moves;
         circle.ClearObjects(false);
 
+        Assert.Equal(1, movesAfterRun);
         Assert.False(statue.IsDestroyed);
         Assert.Same(shelf.Transform, statue.Transform.Parent);
         Assert.Equal(new Vector3(10f, 0f, 0f), statue.Transform.Position);
