@@ -36,6 +36,12 @@ public sealed partial class OnlineProcessTests : IDisposable
             peer.WaitFor(RemotePlayerMovedLine());
         }
 
+        // The palms come from seeded spawners that each peer runs itself: both build the same layout.
+        guest.WaitFor(IslandPalmsLine());
+        string[] hostPalms = SpawnedLayouts(host.Output);
+        Assert.Equal(2, hostPalms.Length);
+        Assert.Equal(hostPalms, SpawnedLayouts(guest.Output));
+
         string guestLog = guest.Output;
         Assert.Contains("Connected to Online Game", guestLog, StringComparison.Ordinal);
         Assert.Contains("Received Server Data", guestLog, StringComparison.Ordinal);
@@ -45,6 +51,16 @@ public sealed partial class OnlineProcessTests : IDisposable
         Assert.DoesNotContain("No SceneAsset found", guestLog + host.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("[Error]", host.Output, StringComparison.Ordinal);
     }
+
+    private static string[] SpawnedLayouts(string output) =>
+        SpawnedLine().Matches(output).Select(m => m.Value).Distinct().Order(StringComparer.Ordinal).ToArray();
+
+    [GeneratedRegex(@"Spawned by (?:Home|Island) Palms: \d+ objects, layout [0-9A-F]+")]
+    private static partial Regex SpawnedLine();
+
+    // The guest builds the islands again from the host's game state, after its first look at them before joining.
+    [GeneratedRegex(@"Received Game State Data: [\s\S]*Spawned by Island Palms")]
+    private static partial Regex IslandPalmsLine();
 
     [GeneratedRegex(@"Local player: ")]
     private static partial Regex LocalPlayerLine();

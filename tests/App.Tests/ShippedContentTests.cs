@@ -32,9 +32,25 @@ public sealed class ShippedContentTests : GameRuntimeTestBase
         Assert.NotNull(scene);
         Assert.Equal(0, _log.CountOf(LogLevel.Error) + _log.CountOf(LogLevel.Exception));
         Assert.NotNull(GameObject.Find(Runtime, "Stompler"));
-        Assert.NotNull(GameObject.Find(Runtime, "Palm 3"));
+        Assert.NotNull(GameObject.Find(Runtime, "Home Palms"));
         Assert.NotNull(Camera.Main);
         Assert.True(RenderWorld.Of(Runtime).Renderers.Count > 20);
+    }
+
+    [Fact]
+    public void IslandPalms_AreSpawnedFromTheSceneSeed_TheSameForOneSeed_AndNewForAnother()
+    {
+        string[] shipped = PalmsWithSceneSeed(null);
+        string[] again = PalmsWithSceneSeed(null);
+        string[] reseeded = PalmsWithSceneSeed(8);
+
+        Assert.True(shipped.Length >= 12, "palms: " + shipped.Length);
+        Assert.Equal(shipped, again);
+        Assert.NotEqual(shipped, reseeded);
+        Assert.Contains(shipped, p => p.StartsWith("East", StringComparison.Ordinal));
+        Assert.Contains(shipped, p => p.StartsWith("West", StringComparison.Ordinal));
+        Assert.Equal(5, shipped.Count(p => p.StartsWith("Home", StringComparison.Ordinal)));
+        Assert.Equal(0, _log.CountOf(LogLevel.Error) + _log.CountOf(LogLevel.Exception));
     }
 
     [Fact]
@@ -162,5 +178,30 @@ public sealed class ShippedContentTests : GameRuntimeTestBase
         Assert.NotNull(TypeDatas.TypeDataSettings.Instance);
         Assert.True(TypeDatas.TypeDataSettings.LoadedFirstTypeDatas);
         Assert.Equal(0, _log.CountOf(LogLevel.Error) + _log.CountOf(LogLevel.Exception));
+    }
+
+    // Loads the islands (with another scene seed when given), lets the spawners run, and lists each palm as its
+    // island, template and position.
+    private string[] PalmsWithSceneSeed(int? seed)
+    {
+        Runtime.Scenes.LoadScene(0);
+        if (seed is { } newSeed)
+        {
+            GameObject.Find(Runtime, "Scene Seed")!.GetComponent<Foundation.Util.Overrides.OverrideSeedForRandomState>()!.Seed = newSeed;
+        }
+
+        Frames(2);
+        var palms = new List<string>();
+        foreach (string spawner in new[] { "Home Palms", "Island Palms" })
+        {
+            foreach (GameObject palm in GameObject.Find(Runtime, spawner)!.GetComponent<Services.Narrative.Spawner.SpawnerBase>()!.PlacedObjects)
+            {
+                Vector3 p = palm.Transform.Position;
+                string island = spawner == "Home Palms" ? "Home" : p.X > 0f ? "East" : "West";
+                palms.Add(FormattableString.Invariant($"{island} {palm.Name} {p.X:F2} {p.Y:F2} {p.Z:F2}"));
+            }
+        }
+
+        return palms.ToArray();
     }
 }

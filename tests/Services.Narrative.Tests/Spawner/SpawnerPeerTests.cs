@@ -1,0 +1,114 @@
+using System.Numerics;
+using Engine;
+using NetVariables;
+using Services.Narrative.Spawner;
+using Services.Narrative.Tests.Support;
+
+namespace Services.Narrative.Tests.Spawner;
+
+/// <summary>A host and two guests joined on one loopback hub, each running the same spawners from one seed.</summary>
+public sealed class SpawnerPeerTests : IDisposable
+{
+    private readonly LoopbackHub _hub = new();
+    private readonly LogGuard _guard = new();
+    private readonly List<NarrativePeer> _peers = new();
+
+    public SpawnerPeerTests()
+    {
+        foreach ((string name, int seed) in new[] { ("host", 101), ("guest", 202), ("second guest", 303) })
+        {
+            var peer = new NarrativePeer(name, _hub, seed);
+            _guard.Watch(peer.Runtime.Log);
+            _peers.Add(peer);
+        }
+
+        _peers[0].Run(() => Assert.True(_peers[0].Transport.StartServer(false)));
+        foreach (NarrativePeer guest in _peers.Skip(1))
+        {
+            guest.Run(() => Assert.True(guest.Transport.JoinOnlineRoom(new ServerInfo { ForNetworkingSystem = guest.Transport })));
+        }
+
+        for (int frame = 0; frame < 1000 && !_peers.All(p => p.Joined); frame++)
+        {
+            Frames(1);
+        }
+
+        Assert.True(_peers.All(p => p.Joined), "The guests did not join");
+
+        // The join's last answers settle before anything is measured: ten quiet rounds in a row.
+        for (int frame = 0, quiet = 0; frame < 600 && quiet < 10; frame++)
+        {
+            long before = _hub.PacketsDelivered;
+            Frames(1);
+            quiet = _hub.PacketsDelivered == before ? quiet + 1 : 0;
+        }
+    }
+
+    [Fact]
+    public void SpawnersRunOnEveryPeer_MakeTheSameObjectsAtTheSamePosesWithTheSameIds_AndSendNothing()
+    {
+        var layouts = new List<string[]>();
+        long deliveredBefore = _hub.PacketsDelivered;
+        foreach (NarrativePeer peer in _peers)
+        {
+            layouts.Add(peer.Run(() =>
+            {
+                GameObject crate = SpawnerScene.Template("crate", saved: true);
+                GameObject palm = SpawnerScene.Template("palm");
+                SpawnerCircle circle = SpawnerScene.Spawner<SpawnerCircle>("palms", c =>
+                {
+                    (c.OverrideSeed, c.CountAround, c.RadialRings, c.ShufflePositions) = (64, 6, 2, true);
+                    c.ShuffleSpawnOptions = true;
+                });
+                SpawnerScene.Option(circle, "crates", crate).CheckOtherSpawnsAfterUsed = true;
+                SpawnerScene.Option(circle, "palms", palm, crate);
+                SpawnerDungeonPath3D dungeon = SpawnerScene.Spawner<SpawnerDungeonPath3D>("dungeon", d => d.OverrideSeed = 9);
+                dungeon.FloorOption = SpawnerScene.Option(dungeon, "floors", crate);
+                circle.RunSpawner();
+                dungeon.RunSpawner();
+                return circle.PlacedObjects.Concat(dungeon.PlacedObjects).Select(Describe).ToArray();
+            }));
+        }
+
+        Frames(10);
+
+        Assert.True(layouts[0].Length > 20);
+        Assert.Equal(layouts[0], layouts[1]);
+        Assert.Equal(layouts[0], layouts[2]);
+        Assert.Equal(deliveredBefore, _hub.PacketsDelivered);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            foreach (NarrativePeer peer in Enumerable.Reverse(_peers))
+            {
+                peer.Dispose();
+            }
+        }
+        finally
+        {
+            _guard.Dispose();
+        }
+    }
+
+    private static string Describe(GameObject placed)
+    {
+        Vector3 p = placed.Transform.Position;
+        Quaternion r = placed.Transform.Rotation;
+        int id = placed.GetComponent<NetGameObjectSaved>()?.ObjInstanceID ?? 0;
+        return FormattableString.Invariant($"{placed.Name} {p.X:F4} {p.Y:F4} {p.Z:F4} {r.X:F4} {r.Y:F4} {r.Z:F4} {r.W:F4} id {id}");
+    }
+
+    private void Frames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            foreach (NarrativePeer peer in _peers)
+            {
+                peer.Frame();
+            }
+        }
+    }
+}
