@@ -21,6 +21,8 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     private readonly RaylibShaders _shaders;
     private readonly RaylibDebugDrawing _debug = new();
     private readonly List<Mesh> _deadMeshes = new();
+    private readonly PostProcessShader _post = new();
+    private readonly SceneLights _sceneLights = new();
     private PrimitiveMeshSet? _primitives;
     private Raylib_cs.Material _primitiveMaterial;
     private int _lightDirectionLoc;
@@ -69,6 +71,8 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         _primitiveMaterial.Shader = shader;
         _primitives = new PrimitiveMeshSet();
         _shaders.EnsureBuiltIns();
+        _post.EnsureCompiled();
+        _sceneLights.Locate(shader);
     }
 
     public void Release()
@@ -87,6 +91,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         _targets.Dispose();
         _textures.Dispose();
         _shaders.Dispose();
+        _post.Dispose();
         _primitives.Dispose();
         _primitives = null;
         RL.UnloadMaterial(_primitiveMaterial); // also unloads its non-default shader
@@ -185,6 +190,25 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         OpenView();
     }
 
+    public void SetLights(ReadOnlySpan<SceneLight> lights, Vector4 ambient)
+    {
+        if (_viewOpen)
+        {
+            throw new InvalidOperationException("SetLights cannot be called inside a view.");
+        }
+
+        _sceneLights.Set(lights, ambient);
+    }
+
+    public void DrawPostProcess(in PostProcessDraw draw)
+    {
+        ArgumentNullException.ThrowIfNull(draw.Source);
+        RequireFlat(nameof(DrawPostProcess));
+        SetRenderTarget(draw.Destination);
+        var (w, h) = TargetSize;
+        _post.Draw(draw.Settings, _textures.Resolve(draw.Source), _textures, w, h);
+    }
+
     public void EndView()
     {
         if (!_viewOpen)
@@ -265,6 +289,11 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         RequireReady();
         Rlgl.DrawRenderBatchActive();
         var (w, h) = TargetSize;
+        if (Target is { Format: RenderTextureFormat.ARGBHalf } half)
+        {
+            throw new NotSupportedException($"Target '{half.Name}' holds half floats, which are not read back; read an ARGB32 or R8 target.");
+        }
+
         if (Target is { } target)
         {
             var format = RaylibTargets.FormatOf(target);
@@ -352,6 +381,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
 
             var pass = passes[p];
             pass.SetLight(lightDir, lightColor, _light.Ambient);
+            _sceneLights.Apply(pass.Shader);
             pass.BindForMesh(values, _textures);
             RL.DrawMesh(gpu[draw.SubMesh], pass.Material, native);
         }
@@ -366,6 +396,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         RL.SetShaderValue(shader, _lightDirectionLoc, &lightDirection, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(shader, _lightColorLoc, &lightColor, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(shader, _ambientLoc, &ambient, ShaderUniformDataType.Float);
+        _sceneLights.Apply(shader);
 
         // The camera may draw into part of the target, with the target's own proportions.
         var (targetWidth, targetHeight) = TargetSize;

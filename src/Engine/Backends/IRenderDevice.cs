@@ -28,6 +28,14 @@ public interface IRenderDevice
     /// <exception cref="InvalidOperationException">A view is open already.</exception>
     void BeginView(in CameraView camera, in DirectionalLight light);
 
+    /// <summary>
+    /// Sets the lights of the views begun from now on: <paramref name="lights"/> (copied; the device draws at most
+    /// eight point and spot lights, the first ones given) besides the view's directional light, and the scene's
+    /// <paramref name="ambient"/> colour (RGBA 0 to 1).
+    /// </summary>
+    /// <exception cref="InvalidOperationException">A view is open.</exception>
+    void SetLights(ReadOnlySpan<SceneLight> lights, Vector4 ambient);
+
     /// <summary>Closes the view opened by <see cref="BeginView"/>.</summary>
     /// <exception cref="InvalidOperationException">No view is open.</exception>
     void EndView();
@@ -42,6 +50,10 @@ public interface IRenderDevice
 
     /// <summary>Copies a texture over a whole target through a material pass; see <see cref="BlitDraw"/>.</summary>
     void Blit(in BlitDraw blit);
+
+    /// <summary>Draws a texture over a whole target with post-processing; see <see cref="PostProcessDraw"/>.</summary>
+    /// <exception cref="InvalidOperationException">A view is open.</exception>
+    void DrawPostProcess(in PostProcessDraw draw);
 
     /// <summary>Draws a texture into a pixel rectangle of the current target; see <see cref="TextureDraw"/>.</summary>
     void DrawTexture(in TextureDraw draw);

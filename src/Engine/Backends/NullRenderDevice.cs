@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Rendering;
 
 namespace Engine.Backends;
@@ -13,6 +14,8 @@ namespace Engine.Backends;
 public sealed class NullRenderDevice : IRenderDevice
 {
     private readonly HashSet<RenderTexture> _live = new(ReferenceEqualityComparer.Instance);
+    private readonly List<SceneLight> _lights = new();
+    private Vector4 _ambient;
     private Recording _current = new();
     private Recording _last = new();
     private bool _viewOpen;
@@ -64,7 +67,24 @@ public sealed class NullRenderDevice : IRenderDevice
         _viewOpen = true;
         _viewBegun = true;
         LastView = camera;
-        Record(RecordedRenderCommandKind.BeginView);
+        _current.Add(Base(RecordedRenderCommandKind.BeginView) with
+        {
+            Lights = _current.Snapshot(CollectionsMarshal.AsSpan(_lights)),
+            Color = _ambient,
+            Count = _lights.Count,
+        });
+    }
+
+    public void SetLights(ReadOnlySpan<SceneLight> lights, Vector4 ambient)
+    {
+        RequireNoView(nameof(SetLights));
+        _lights.Clear();
+        foreach (var light in lights)
+        {
+            _lights.Add(light);
+        }
+
+        _ambient = ambient;
     }
 
     public void EndView()
@@ -135,6 +155,24 @@ public sealed class NullRenderDevice : IRenderDevice
             Material = blit.Material,
             Pass = blit.Pass,
             Properties = _current.Snapshot(blit.Globals, null),
+        });
+    }
+
+    public void DrawPostProcess(in PostProcessDraw draw)
+    {
+        ArgumentNullException.ThrowIfNull(draw.Source);
+        RequireNoView(nameof(DrawPostProcess));
+        Target = draw.Destination;
+        if (draw.Destination is not null)
+        {
+            _live.Add(draw.Destination);
+        }
+
+        _current.Add(Base(RecordedRenderCommandKind.PostProcess) with
+        {
+            Texture = draw.Source,
+            Destination = draw.Destination,
+            PostProcess = draw.Settings,
         });
     }
 
@@ -224,7 +262,9 @@ public sealed class NullRenderDevice : IRenderDevice
     private sealed class Recording
     {
         private readonly List<MaterialPropertyBlock> _blocks = new();
+        private readonly List<List<SceneLight>> _lights = new();
         private int _blocksUsed;
+        private int _lightsUsed;
 
         public List<RecordedRenderCommand> Commands { get; } = new();
 
@@ -243,10 +283,28 @@ public sealed class NullRenderDevice : IRenderDevice
             return copy;
         }
 
+        public List<SceneLight> Snapshot(ReadOnlySpan<SceneLight> lights)
+        {
+            if (_lightsUsed == _lights.Count)
+            {
+                _lights.Add(new List<SceneLight>());
+            }
+
+            var copy = _lights[_lightsUsed++];
+            copy.Clear();
+            foreach (var light in lights)
+            {
+                copy.Add(light);
+            }
+
+            return copy;
+        }
+
         public void Clear()
         {
             Commands.Clear();
             _blocksUsed = 0;
+            _lightsUsed = 0;
         }
     }
 }

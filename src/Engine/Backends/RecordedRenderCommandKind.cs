@@ -15,4 +15,5 @@ public enum RecordedRenderCommandKind
     ReleaseTarget,
     DrawLines,
     DrawLabel,
+    PostProcess,
 }

@@ -36,6 +36,12 @@ public sealed partial class Camera : Component
     /// <summary>Draws a box view <see cref="OrthographicSize"/> half-high instead of a perspective frustum.</summary>
     public bool Orthographic;
 
+    /// <summary>
+    /// Whether the picture is kept in high dynamic range (16-bit floats) between the world and the post-processing,
+    /// so bright colours above 1 reach the bloom; true by default.
+    /// </summary>
+    public bool AllowHdr = true;
+
     /// <summary>Half the view's height in world units while <see cref="Orthographic"/>; default 5.</summary>
     public float OrthographicSize = 5f;
 

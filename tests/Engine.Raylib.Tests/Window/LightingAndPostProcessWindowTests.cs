@@ -1,0 +1,125 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Rendering.PostProcessing;
+using Engine.Timing;
+using TestSupport;
+using TestSupport.Rendering;
+
+namespace Engine.Raylib.Tests.Window;
+
+[Collection(WindowCollection.Name)]
+public sealed class LightingAndPostProcessWindowTests : IDisposable
+{
+    private static readonly Color Grey = new(200, 200, 200);
+
+    private readonly WindowFixture _window;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "stompler-light-" + Guid.NewGuid().ToString("N"));
+    private readonly ManualClock _clock = new();
+
+    public LightingAndPostProcessWindowTests(WindowFixture window)
+    {
+        _window = window;
+        Directory.CreateDirectory(_dir);
+    }
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [WindowFact]
+    public void Vignette_AtHalfWeight_DarkensTheCornersByHalfItsFullStrength()
+    {
+        using var runtime = _window.NewRuntime(_clock);
+        using var guard = LogGuard.For(runtime);
+        using var scope = runtime.Enter();
+        SceneRenderer.Install(runtime);
+        var camera = TestScenes.Camera(Grey);
+        camera.GameObject.AddComponent<PostProcessLayer>();
+        var volume = new GameObject("vignette").AddComponent<PostProcessVolume>();
+        var vignette = volume.Profile.AddSettings<Vignette>();
+        vignette.Intensity = 1f;
+        vignette.Smoothness = 0.6f;
+
+        var full = Screenshot(runtime);
+        volume.Weight = 0.5f;
+        var half = Screenshot(runtime);
+        volume.Weight = 0f;
+        var none = Screenshot(runtime);
+
+        foreach (var (x, y) in new[] { (1, 1), (WindowFixture.Width - 2, 1), (1, WindowFixture.Height - 2) })
+        {
+            var bg = none.GetPixel(x, y).G;
+            var fullDrop = bg - full.GetPixel(x, y).G;
+            var halfDrop = bg - half.GetPixel(x, y).G;
+            Assert.True(fullDrop > 40, $"the full vignette darkens {x},{y} by {fullDrop}");
+            Assert.True(Math.Abs(halfDrop - (fullDrop / 2.0)) <= 3, $"at {x},{y} half weight darkens by {halfDrop}, full by {fullDrop}");
+        }
+
+        Assert.Equal(Grey.G, none.GetPixel(1, 1).G);
+        Assert.Equal(Grey.G, full.GetPixel(WindowFixture.Width / 2, WindowFixture.Height / 2).G);
+    }
+
+    [WindowFact]
+    public void ColorGrading_FilterAndSaturation_TintTheWholePicture()
+    {
+        using var runtime = _window.NewRuntime(_clock);
+        using var guard = LogGuard.For(runtime);
+        using var scope = runtime.Enter();
+        SceneRenderer.Install(runtime);
+        TestScenes.Camera(new Color(200, 100, 50)).GameObject.AddComponent<PostProcessLayer>();
+        var grading = new GameObject("grade").AddComponent<PostProcessVolume>().Profile.AddSettings<ColorGrading>();
+        grading.Saturation = -100f;
+
+        var grey = Screenshot(runtime).GetPixel(160, 120);
+        grading.Saturation = 0f;
+        grading.ColorFilter = new Vector3(0f, 1f, 1f);
+        var filtered = Screenshot(runtime).GetPixel(160, 120);
+
+        Assert.True(Math.Abs(grey.R - grey.G) <= 2 && Math.Abs(grey.G - grey.B) <= 2, $"grey is {grey.R},{grey.G},{grey.B}");
+        Assert.Equal((0, 100, 50), (filtered.R, (int)filtered.G, (int)filtered.B), new Near());
+    }
+
+    [WindowFact]
+    public void SpotLight_LightsTheBoxInsideItsCone_AndLeavesTheRestDark()
+    {
+        using var runtime = _window.NewRuntime(_clock);
+        using var guard = LogGuard.For(runtime);
+        using var scope = runtime.Enter();
+        SceneRenderer.Install(runtime);
+        TestScenes.Camera(new Color(0, 0, 60));
+        new GameObject("sun").AddComponent<Light>().Intensity = 0f;
+        var box = new GameObject("box").AddComponent<MeshRenderer>();
+        box.Transform.LocalScale = new Vector3(6f, 6f, 0.2f);
+        var spot = new GameObject("spot").AddComponent<Light>();
+        spot.Type = LightType.Spot;
+        spot.SpotAngle = 30f;
+        spot.Range = 10f;
+        spot.Transform.Position = new Vector3(0f, 0f, -3f);
+
+        var lit = Screenshot(runtime);
+        spot.Type = LightType.Point;
+        var point = Screenshot(runtime);
+
+        var centre = lit.GetPixel(160, 120);
+        var outside = lit.GetPixel(160 + 85, 120);
+        Assert.True(centre.R > 90, $"inside the cone the box is {centre.R}");
+        Assert.True(outside.R < 10, $"outside the cone the box is {outside.R}");
+        Assert.True(point.GetPixel(160 + 85, 120).R > 20, "a point light reaches past the spot's cone");
+    }
+
+    private PngImage Screenshot(Runtime runtime)
+    {
+        var path = Path.Combine(_dir, Guid.NewGuid().ToString("N") + ".png");
+        runtime.Backends.Screenshot.RequestCapture(path);
+        _clock.Advance(1.0 / 60.0);
+        runtime.RunFrame();
+        Assert.True(runtime.Backends.Screenshot.LastCaptureSucceeded, "the screenshot was not written");
+        return PngImage.Load(path);
+    }
+
+    private sealed class Near : IEqualityComparer<(int, int, int)>
+    {
+        public bool Equals((int, int, int) a, (int, int, int) b) =>
+            Math.Abs(a.Item1 - b.Item1) <= 2 && Math.Abs(a.Item2 - b.Item2) <= 2 && Math.Abs(a.Item3 - b.Item3) <= 2;
+
+        public int GetHashCode((int, int, int) obj) => 0;
+    }
+}
