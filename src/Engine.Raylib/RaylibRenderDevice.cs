@@ -264,6 +264,14 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         }
     }
 
+    public void DrawParticles(ReadOnlySpan<Particle> particles, Engine.Rendering.Material? material)
+    {
+        RequireView(nameof(DrawParticles));
+        var tint = material is { IsDestroyed: false } m ? m.Color : Engine.Rendering.Color.White;
+        var texture = _textures.Resolve(material is { IsDestroyed: false } withTexture ? withTexture.MainTexture : null);
+        ParticleDrawing.Draw(particles, _view, tint, texture);
+    }
+
     public void Blit(in BlitDraw blit)
     {
         RequireFlat(nameof(Blit));

@@ -48,6 +48,13 @@ public interface IRenderDevice
     /// <exception cref="InvalidOperationException">No view is open.</exception>
     void DrawPrimitive(PrimitiveMesh mesh, in Matrix4x4 world, Color color);
 
+    /// <summary>
+    /// Draws <paramref name="particles"/> (world space) in the open view as squares facing the camera, each its size and
+    /// colour times the colour and main texture of <paramref name="material"/> (white without one).
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No view is open.</exception>
+    void DrawParticles(ReadOnlySpan<Particle> particles, Material? material);
+
     /// <summary>Copies a texture over a whole target through a material pass; see <see cref="BlitDraw"/>.</summary>
     void Blit(in BlitDraw blit);
 

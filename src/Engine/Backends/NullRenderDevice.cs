@@ -139,6 +139,17 @@ public sealed class NullRenderDevice : IRenderDevice
         });
     }
 
+    public void DrawParticles(ReadOnlySpan<Particle> particles, Material? material)
+    {
+        RequireView(nameof(DrawParticles));
+        _current.Add(Base(RecordedRenderCommandKind.DrawParticles) with
+        {
+            Material = material,
+            Particles = _current.Snapshot(particles),
+            Count = particles.Length,
+        });
+    }
+
     public void Blit(in BlitDraw blit)
     {
         RequireNoView(nameof(Blit));
@@ -263,8 +274,10 @@ public sealed class NullRenderDevice : IRenderDevice
     {
         private readonly List<MaterialPropertyBlock> _blocks = new();
         private readonly List<List<SceneLight>> _lights = new();
+        private readonly List<List<Particle>> _particles = new();
         private int _blocksUsed;
         private int _lightsUsed;
+        private int _particlesUsed;
 
         public List<RecordedRenderCommand> Commands { get; } = new();
 
@@ -300,11 +313,29 @@ public sealed class NullRenderDevice : IRenderDevice
             return copy;
         }
 
+        public List<Particle> Snapshot(ReadOnlySpan<Particle> particles)
+        {
+            if (_particlesUsed == _particles.Count)
+            {
+                _particles.Add(new List<Particle>());
+            }
+
+            var copy = _particles[_particlesUsed++];
+            copy.Clear();
+            foreach (var particle in particles)
+            {
+                copy.Add(particle);
+            }
+
+            return copy;
+        }
+
         public void Clear()
         {
             Commands.Clear();
             _blocksUsed = 0;
             _lightsUsed = 0;
+            _particlesUsed = 0;
         }
     }
 }

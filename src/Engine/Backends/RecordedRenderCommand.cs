@@ -13,7 +13,8 @@ namespace Engine.Backends;
 /// rectangle of a texture draw or read-back; the line count; the label text. A view begun records a copy of the lights
 /// set then in <see cref="Lights"/> (valid until the recording is reused two frames later), their number in
 /// <see cref="Count"/> and the ambient colour in <see cref="Color"/>; a post-processing pass its source and destination with the blended values in
-/// <see cref="PostProcess"/>.
+/// <see cref="PostProcess"/>; a particle draw its material, a copy of the particles in <see cref="Particles"/> (valid
+/// as the lights are) and their number in <see cref="Count"/>.
 /// </summary>
 public readonly record struct RecordedRenderCommand(
     RecordedRenderCommandKind Kind,
@@ -32,4 +33,5 @@ public readonly record struct RecordedRenderCommand(
     string? Text,
     bool Skinned = false,
     IReadOnlyList<SceneLight>? Lights = null,
-    PostProcessSettings PostProcess = default);
+    PostProcessSettings PostProcess = default,
+    IReadOnlyList<Particle>? Particles = null);

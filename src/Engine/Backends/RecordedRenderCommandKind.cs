@@ -16,4 +16,5 @@ public enum RecordedRenderCommandKind
     DrawLines,
     DrawLabel,
     PostProcess,
+    DrawParticles,
 }

@@ -5,7 +5,8 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Draws the renderers of a runtime that a camera sees into the open view: mesh renderers (a runtime mesh per
-/// sub-mesh with the material of that index, pass 0, else their primitive), skinned mesh renderers and line ribbons.
+/// sub-mesh with the material of that index, pass 0, else their primitive), skinned mesh renderers, line ribbons and
+/// particles.
 /// Primitives go through the frame's graphics when given, else through the device.
 /// </summary>
 internal static class WorldPass
@@ -56,6 +57,16 @@ internal static class WorldPass
             if (Sees(camera, r) && r.BuildRibbon(eye) is { } ribbon)
             {
                 device.DrawMesh(new MeshDraw(ribbon, 0, Matrix4x4.Identity, r.SharedMaterial, 0, r.PropertyBlock, globals));
+            }
+        }
+
+        var particles = world.Particles;
+        for (var i = 0; i < particles.Count; i++)
+        {
+            var r = particles[i];
+            if (Sees(camera, r) && r.WorldParticles() is { Length: > 0 } live)
+            {
+                device.DrawParticles(live, r.SharedMaterial);
             }
         }
     }

@@ -105,6 +105,42 @@ public sealed class LightingAndPostProcessWindowTests : IDisposable
         Assert.True(point.GetPixel(160 + 85, 120).R > 20, "a point light reaches past the spot's cone");
     }
 
+    [WindowFact]
+    public void ParticleBurst_FallsUnderItsGravityModifier()
+    {
+        using var runtime = _window.NewRuntime(_clock);
+        using var guard = LogGuard.For(runtime);
+        using var scope = runtime.Enter();
+        SceneRenderer.Install(runtime);
+        TestScenes.Camera(new Color(0, 0, 255));
+        var go = new GameObject("sparks");
+        go.SetActive(false);
+        var system = go.AddComponent<ParticleSystem>();
+        system.RateOverTime = 0f;
+        system.StartSpeed = 0f;
+        system.StartSize = 0.5f;
+        system.StartColor = new Color(255, 0, 0);
+        system.GravityModifier = 1f;
+        system.SimulationSpace = ParticleSimulationSpace.World;
+        system.Bursts.Add(new ParticleBurst(0f, new MinMaxCurve(20f)));
+        go.AddComponent<ParticleSystemRenderer>();
+        go.SetActive(true);
+
+        var start = Screenshot(runtime);
+        for (var i = 0; i < 29; i++)
+        {
+            _clock.Advance(1.0 / 60.0);
+            runtime.RunFrame();
+        }
+
+        var fallen = Screenshot(runtime);
+
+        // Half a second of gravity drops it about 1.25 units: some 52 pixels at 5 units from the camera.
+        Assert.Equal((255, 0), (start.GetPixel(160, 120).R, start.GetPixel(160, 120).B));
+        Assert.Equal(255, fallen.GetPixel(160, 120).B);
+        Assert.Equal((255, 0), (fallen.GetPixel(160, 172).R, fallen.GetPixel(160, 172).B));
+    }
+
     private PngImage Screenshot(Runtime runtime)
     {
         var path = Path.Combine(_dir, Guid.NewGuid().ToString("N") + ".png");
