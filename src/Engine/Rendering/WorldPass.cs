@@ -43,7 +43,16 @@ internal static class WorldPass
         for (var i = 0; i < skinned.Count; i++)
         {
             var r = skinned[i];
-            if (Sees(camera, r) && r.SharedMesh is { IsDestroyed: false } mesh)
+            if (!Sees(camera, r) || r.SharedMesh is not { IsDestroyed: false } mesh)
+            {
+                continue;
+            }
+
+            if (r.HasBlendShapeWeights)
+            {
+                DrawSubMeshes(device, globals, r, r.ShapedMesh(), r.Transform.LocalToWorldMatrix, null);
+            }
+            else
             {
                 DrawSubMeshes(device, globals, r, mesh, r.Transform.LocalToWorldMatrix, r.UpdateSkin());
             }
