@@ -7,6 +7,7 @@ public sealed class RenderWorld
     public List<SkinnedMeshRenderer> Skinned { get; } = new();
     public List<LineRenderer> Lines { get; } = new();
     public List<ParticleSystemRenderer> Particles { get; } = new();
+    public List<SpriteRenderer> Sprites { get; } = new();
     public List<Camera> Cameras { get; } = new();
 
     /// <summary>Every created camera, enabled or not, so single-render requests of disabled ones are served.</summary>

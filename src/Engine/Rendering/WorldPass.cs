@@ -5,8 +5,8 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Draws the renderers of a runtime that a camera sees into the open view: mesh renderers (a runtime mesh per
-/// sub-mesh with the material of that index, pass 0, else their primitive), skinned mesh renderers, line ribbons and
-/// particles.
+/// sub-mesh with the material of that index, pass 0, else their primitive), skinned mesh renderers, line ribbons,
+/// sprites and particles.
 /// Primitives go through the frame's graphics when given, else through the device.
 /// </summary>
 internal static class WorldPass
@@ -66,6 +66,16 @@ internal static class WorldPass
             if (Sees(camera, r) && r.BuildRibbon(eye) is { } ribbon)
             {
                 device.DrawMesh(new MeshDraw(ribbon, 0, Matrix4x4.Identity, r.SharedMaterial, 0, r.PropertyBlock, globals));
+            }
+        }
+
+        var sprites = world.Sprites;
+        for (var i = 0; i < sprites.Count; i++)
+        {
+            var r = sprites[i];
+            if (Sees(camera, r) && r.Quad(out var values) is { } quad)
+            {
+                device.DrawMesh(new MeshDraw(quad, 0, r.Transform.LocalToWorldMatrix, r.SharedMaterial, 0, values, globals));
             }
         }
 

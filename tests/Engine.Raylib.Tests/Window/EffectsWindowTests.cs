@@ -8,7 +8,7 @@ using TestSupport.Rendering;
 namespace Engine.Raylib.Tests.Window;
 
 [Collection(WindowCollection.Name)]
-public sealed class LightingAndPostProcessWindowTests : IDisposable
+public sealed class EffectsWindowTests : IDisposable
 {
     private static readonly Color Grey = new(200, 200, 200);
 
@@ -16,7 +16,7 @@ public sealed class LightingAndPostProcessWindowTests : IDisposable
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "stompler-light-" + Guid.NewGuid().ToString("N"));
     private readonly ManualClock _clock = new();
 
-    public LightingAndPostProcessWindowTests(WindowFixture window)
+    public EffectsWindowTests(WindowFixture window)
     {
         _window = window;
         Directory.CreateDirectory(_dir);
@@ -139,6 +139,37 @@ public sealed class LightingAndPostProcessWindowTests : IDisposable
         Assert.Equal((255, 0), (start.GetPixel(160, 120).R, start.GetPixel(160, 120).B));
         Assert.Equal(255, fallen.GetPixel(160, 120).B);
         Assert.Equal((255, 0), (fallen.GetPixel(160, 172).R, fallen.GetPixel(160, 172).B));
+    }
+
+    [WindowFact]
+    public void Sprite_DrawsItsTexture_TintedByItsColour()
+    {
+        using var runtime = _window.NewRuntime(_clock);
+        using var guard = LogGuard.For(runtime);
+        using var scope = runtime.Enter();
+        SceneRenderer.Install(runtime);
+        TestScenes.Camera(new Color(0, 0, 255));
+        var texture = new Texture2D(4, 1, TextureFormat.RGBA32, mipChain: false) { FilterMode = FilterMode.Point };
+        for (var x = 0; x < 4; x++)
+        {
+            texture.SetPixel(x, 0, x < 2 ? new Color(255, 0, 0) : new Color(0, 255, 0));
+        }
+
+        texture.Apply(false);
+        var renderer = new GameObject("sprite").AddComponent<SpriteRenderer>();
+        renderer.Sprite = Sprite.Create(texture, new PixelRect(0, 0, 4, 1), new Vector2(0.5f, 0.5f));
+        renderer.Sprite.PixelsPerUnit = 1f;
+
+        var plain = Screenshot(runtime);
+        renderer.Color = new Color(0, 255, 255);
+        renderer.FlipX = true;
+        var tinted = Screenshot(runtime);
+
+        Assert.Equal((255, 0, 0), (plain.GetPixel(98, 120).R, plain.GetPixel(98, 120).G, plain.GetPixel(98, 120).B));
+        Assert.Equal((0, 255, 0), (plain.GetPixel(222, 120).R, plain.GetPixel(222, 120).G, plain.GetPixel(222, 120).B));
+        Assert.Equal((0, 255, 0), (tinted.GetPixel(98, 120).R, tinted.GetPixel(98, 120).G, tinted.GetPixel(98, 120).B));
+        Assert.Equal((0, 0, 0), (tinted.GetPixel(222, 120).R, tinted.GetPixel(222, 120).G, tinted.GetPixel(222, 120).B));
+        Assert.Equal(255, plain.GetPixel(160, 40).B);
     }
 
     private PngImage Screenshot(Runtime runtime)
