@@ -23,6 +23,11 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     private readonly List<Mesh> _deadMeshes = new();
     private readonly PostProcessShader _post = new();
     private readonly SceneLights _sceneLights = new();
+    private readonly ShadowMap _shadow = new();
+    private bool _shadowPass;
+    private CameraView _viewBeforeShadow;
+    private int _shadowSlot;
+    private float _shadowStrength;
     private PrimitiveMeshSet? _primitives;
     private Raylib_cs.Material _primitiveMaterial;
     private int _lightDirectionLoc;
@@ -47,7 +52,8 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
 
     /// <summary>Width and height of the current target in pixels.</summary>
     public (int Width, int Height) TargetSize =>
-        Target is { } t ? (t.Width, t.Height) : (RL.GetRenderWidth(), RL.GetRenderHeight());
+        _shadowPass ? (ShadowMap.Size, ShadowMap.Size)
+        : Target is { } t ? (t.Width, t.Height) : (RL.GetRenderWidth(), RL.GetRenderHeight());
 
     public void EnsureResources()
     {
@@ -92,6 +98,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         _textures.Dispose();
         _shaders.Dispose();
         _post.Dispose();
+        _shadow.Dispose();
         _primitives.Dispose();
         _primitives = null;
         RL.UnloadMaterial(_primitiveMaterial); // also unloads its non-default shader
@@ -200,6 +207,47 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         _sceneLights.Set(lights, ambient);
     }
 
+    public void BeginShadowMap(int lightIndex)
+    {
+        RequireFlat(nameof(BeginShadowMap));
+        if (!_sceneLights.TryGet(lightIndex, out var light, out var slot) || light.Type != LightType.Spot)
+        {
+            throw new ArgumentOutOfRangeException(nameof(lightIndex), lightIndex, "Shadow maps are made for the spot lights set.");
+        }
+
+        _shadow.Ensure();
+        _shadow.Begin(light);
+        _viewBeforeShadow = _view;
+        _view = _shadow.View;
+        _shadowPass = true;
+        _viewBegun = true;
+        OpenView();
+        _shadowSlot = slot;
+        _shadowStrength = light.ShadowStrength;
+    }
+
+    public void EndShadowMap()
+    {
+        if (!_shadowPass)
+        {
+            throw new InvalidOperationException("No shadow pass is open.");
+        }
+
+        CloseView();
+        _shadow.End();
+        _shadowPass = false;
+        _view = _viewBeforeShadow;
+        if (Target is { } target)
+        {
+            RL.BeginTextureMode(_targets.Get(target));
+        }
+
+        if (_shadowSlot >= 0)
+        {
+            _sceneLights.SetShadow(_shadowSlot, _shadowStrength, _shadow);
+        }
+    }
+
     public void DrawPostProcess(in PostProcessDraw draw)
     {
         ArgumentNullException.ThrowIfNull(draw.Source);
@@ -211,7 +259,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
 
     public void EndView()
     {
-        if (!_viewOpen)
+        if (!_viewOpen || _shadowPass)
         {
             throw new InvalidOperationException("No view is open.");
         }
@@ -227,7 +275,14 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         }
 
         RequireView(nameof(DrawPrimitive));
+        if (_shadowPass)
+        {
+            _primitives!.Draw(mesh, world, _shadow.DepthMaterial);
+            return;
+        }
+
         _primitiveMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConversion.ToRaylib(color);
+        _sceneLights.BindShadowMap(_primitiveMaterial);
         _primitives!.Draw(mesh, world, _primitiveMaterial);
     }
 
@@ -376,6 +431,12 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             native = CoordinateConversion.ToNativeLayout(CoordinateConversion.ToRaylib(draw.World));
         }
 
+        if (_shadowPass)
+        {
+            RL.DrawMesh(gpu[draw.SubMesh], _shadow.DepthMaterial, native);
+            return;
+        }
+
         var passes = _shaders.PassesFor(draw.Material, forBlit: false);
         var values = new DrawValues(draw.Properties, draw.Material, draw.Globals);
         var lightDir = CoordinateConversion.LightDirection(_light);
@@ -391,6 +452,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             pass.SetLight(lightDir, lightColor, _light.Ambient);
             _sceneLights.Apply(pass.Shader);
             pass.BindForMesh(values, _textures);
+            _sceneLights.BindShadowMap(pass.Material);
             RL.DrawMesh(gpu[draw.SubMesh], pass.Material, native);
         }
     }

@@ -3,11 +3,15 @@ namespace Engine.Raylib;
 /// <summary>
 /// GLSL 330 of the point and spot lights and the flat ambient colour, shared by the lit shaders: the light reaching a
 /// surface point from each light, falling off with the square of (1 − distance ÷ range), inside a spot's cone with a
-/// soft edge, by the facing of the surface. Positions and directions are in raylib's world frame.
+/// soft edge, by the facing of the surface, darkened by the shadow strength where the shadow map's light is hidden.
+/// Positions and directions are in raylib's world frame.
 /// </summary>
 internal static class SceneLightShading
 {
     public const int MaxLights = 8;
+
+    /// <summary>The material map slot the shadow map is bound to (one raylib leaves unused).</summary>
+    public const int ShadowMapSlot = 11;
 
     public const string Uniforms = """
         uniform int sceneLightCount;
@@ -16,6 +20,23 @@ internal static class SceneLightShading
         uniform vec3 sceneLightColor[8];
         uniform vec4 sceneLightParams[8];
         uniform vec3 sceneAmbient;
+        uniform int sceneShadowIndex;
+        uniform float sceneShadowStrength;
+        uniform vec3 sceneShadowRight;
+        uniform vec3 sceneShadowUp;
+        uniform float sceneShadowTanHalf;
+        uniform sampler2D sceneShadowMap;
+        float sceneShadow(int i, vec3 pos)
+        {
+            if (i != sceneShadowIndex) { return 1.0; }
+            vec3 d = pos - sceneLightPos[i];
+            float ahead = dot(d, sceneLightDir[i]);
+            if (ahead <= 0.0) { return 1.0; }
+            vec2 uv = vec2(dot(d, sceneShadowRight), dot(d, sceneShadowUp)) / (ahead * sceneShadowTanHalf) * 0.5 + 0.5;
+            if (uv.x < 0.0 || uv.y < 0.0 || uv.x > 1.0 || uv.y > 1.0) { return 1.0; }
+            float nearest = texture(sceneShadowMap, uv).r;
+            return ahead / sceneLightParams[i].x - 0.01 > nearest ? 1.0 - sceneShadowStrength : 1.0;
+        }
         vec3 sceneLighting(vec3 pos, vec3 n)
         {
             vec3 sum = sceneAmbient;
@@ -31,7 +52,7 @@ internal static class SceneLightShading
                 {
                     cone = smoothstep(sceneLightParams[i].y, sceneLightParams[i].z, dot(-l, sceneLightDir[i]));
                 }
-                sum += sceneLightColor[i] * max(dot(n, l), 0.0) * fall * fall * cone;
+                sum += sceneLightColor[i] * max(dot(n, l), 0.0) * fall * fall * cone * sceneShadow(i, pos);
             }
             return sum;
         }

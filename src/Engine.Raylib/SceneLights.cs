@@ -18,21 +18,82 @@ internal sealed unsafe class SceneLights
     private readonly Vector3[] _colors = new Vector3[SceneLightShading.MaxLights];
     private readonly Vector4[] _params = new Vector4[SceneLightShading.MaxLights];
     private readonly Dictionary<uint, Locations> _locations = new();
+    private readonly int[] _slots = new int[64];
+    private SceneLight[] _given = [];
+    private int _givenCount;
     private int _count;
     private Vector3 _ambient;
+    private int _shadowSlot = -1;
+    private float _shadowStrength;
+    private Vector3 _shadowRight;
+    private Vector3 _shadowUp;
+    private float _shadowTanHalf;
+    private Raylib_cs.Texture2D _shadowTexture;
 
     /// <summary>Looks up the uniform locations of <paramref name="shader"/> ahead of its first draw.</summary>
     public void Locate(Raylib_cs.Shader shader) => _ = LocationsOf(shader);
 
+    /// <summary>The light given at <paramref name="index"/> by the last <see cref="Set"/>, and its slot in the shader (-1: not drawn).</summary>
+    public bool TryGet(int index, out SceneLight light, out int slot)
+    {
+        if ((uint)index >= (uint)_givenCount)
+        {
+            (light, slot) = (default, -1);
+            return false;
+        }
+
+        light = _given[index];
+        slot = index < _slots.Length ? _slots[index] : -1;
+        return true;
+    }
+
+    /// <summary>Lets the views darken what slot <paramref name="slot"/>'s light cannot see in <paramref name="map"/>.</summary>
+    public void SetShadow(int slot, float strength, ShadowMap map)
+    {
+        _shadowSlot = slot;
+        _shadowStrength = strength;
+        _shadowRight = map.Right;
+        _shadowUp = map.Up;
+        _shadowTanHalf = map.TanHalfAngle;
+        _shadowTexture = map.Texture;
+    }
+
+    /// <summary>Binds the shadow map (or none) into the material's spare map slot for its next draw.</summary>
+    public void BindShadowMap(Raylib_cs.Material material)
+    {
+        var at = LocationsOf(material.Shader);
+        material.Maps[SceneLightShading.ShadowMapSlot].Texture = _shadowSlot >= 0 && at.ShadowMap >= 0 ? _shadowTexture : default;
+        material.Shader.Locs[(int)ShaderLocationIndex.MapAlbedo + SceneLightShading.ShadowMapSlot] = at.ShadowMap;
+    }
+
     public void Set(ReadOnlySpan<SceneLight> lights, Vector4 ambient)
     {
         _count = 0;
+        _shadowSlot = -1;
         _ambient = new Vector3(ambient.X, ambient.Y, ambient.Z);
-        foreach (var light in lights)
+        if (_given.Length < lights.Length)
         {
+            _given = new SceneLight[Math.Max(lights.Length, _given.Length * 2)];
+        }
+
+        lights.CopyTo(_given);
+        _givenCount = lights.Length;
+        for (var i = 0; i < lights.Length; i++)
+        {
+            var light = lights[i];
+            if (i < _slots.Length)
+            {
+                _slots[i] = -1;
+            }
+
             if (light.Type == LightType.Directional || _count == SceneLightShading.MaxLights)
             {
                 continue;
+            }
+
+            if (i < _slots.Length)
+            {
+                _slots[i] = _count;
             }
 
             _positions[_count] = CoordinateConversion.ToRaylib(light.Position);
@@ -63,6 +124,8 @@ internal sealed unsafe class SceneLights
             RL.SetShaderValue(shader, at.Ambient, &ambient, ShaderUniformDataType.Vec3);
         }
 
+        ApplyShadow(shader, at);
+
         if (count == 0)
         {
             return;
@@ -78,6 +141,25 @@ internal sealed unsafe class SceneLights
         }
     }
 
+    private void ApplyShadow(Raylib_cs.Shader shader, in Locations at)
+    {
+        var index = _shadowSlot;
+        RL.SetShaderValue(shader, at.ShadowIndex, &index, ShaderUniformDataType.Int);
+        if (index < 0)
+        {
+            return;
+        }
+
+        var strength = _shadowStrength;
+        var right = _shadowRight;
+        var up = _shadowUp;
+        var tan = _shadowTanHalf;
+        RL.SetShaderValue(shader, at.ShadowStrength, &strength, ShaderUniformDataType.Float);
+        RL.SetShaderValue(shader, at.ShadowRight, &right, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, at.ShadowUp, &up, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, at.ShadowTanHalf, &tan, ShaderUniformDataType.Float);
+    }
+
     private Locations LocationsOf(Raylib_cs.Shader shader)
     {
         if (!_locations.TryGetValue(shader.Id, out var at))
@@ -88,12 +170,20 @@ internal sealed unsafe class SceneLights
                 RL.GetShaderLocation(shader, "sceneLightDir"),
                 RL.GetShaderLocation(shader, "sceneLightColor"),
                 RL.GetShaderLocation(shader, "sceneLightParams"),
-                RL.GetShaderLocation(shader, "sceneAmbient"));
+                RL.GetShaderLocation(shader, "sceneAmbient"),
+                RL.GetShaderLocation(shader, "sceneShadowIndex"),
+                RL.GetShaderLocation(shader, "sceneShadowStrength"),
+                RL.GetShaderLocation(shader, "sceneShadowRight"),
+                RL.GetShaderLocation(shader, "sceneShadowUp"),
+                RL.GetShaderLocation(shader, "sceneShadowTanHalf"),
+                RL.GetShaderLocation(shader, "sceneShadowMap"));
             _locations[shader.Id] = at;
         }
 
         return at;
     }
 
-    private readonly record struct Locations(int Count, int Positions, int Directions, int Colors, int Params, int Ambient);
+    private readonly record struct Locations(
+        int Count, int Positions, int Directions, int Colors, int Params, int Ambient,
+        int ShadowIndex, int ShadowStrength, int ShadowRight, int ShadowUp, int ShadowTanHalf, int ShadowMap);
 }

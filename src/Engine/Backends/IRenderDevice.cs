@@ -36,6 +36,20 @@ public interface IRenderDevice
     /// <exception cref="InvalidOperationException">A view is open.</exception>
     void SetLights(ReadOnlySpan<SceneLight> lights, Vector4 ambient);
 
+    /// <summary>
+    /// Opens the shadow pass of light <paramref name="lightIndex"/> of those last set (a spot light): the meshes and
+    /// primitives drawn until <see cref="EndShadowMap"/> go into its shadow map, seen from the light, and the views
+    /// begun after it darken what they hide from the light by its shadow strength. The device keeps one shadow map;
+    /// setting the lights again drops it.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">A view is open.</exception>
+    /// <exception cref="ArgumentOutOfRangeException">No spot light has that index.</exception>
+    void BeginShadowMap(int lightIndex);
+
+    /// <summary>Closes the shadow pass opened by <see cref="BeginShadowMap"/>.</summary>
+    /// <exception cref="InvalidOperationException">No shadow pass is open.</exception>
+    void EndShadowMap();
+
     /// <summary>Closes the view opened by <see cref="BeginView"/>.</summary>
     /// <exception cref="InvalidOperationException">No view is open.</exception>
     void EndView();

@@ -19,6 +19,7 @@ public sealed class NullRenderDevice : IRenderDevice
     private Recording _current = new();
     private Recording _last = new();
     private bool _viewOpen;
+    private bool _shadowPass;
     private bool _viewBegun;
 
     public bool CanCopyRenderTargetToTexture => false;
@@ -87,9 +88,35 @@ public sealed class NullRenderDevice : IRenderDevice
         _ambient = ambient;
     }
 
+    public void BeginShadowMap(int lightIndex)
+    {
+        RequireNoView(nameof(BeginShadowMap));
+        if ((uint)lightIndex >= (uint)_lights.Count || _lights[lightIndex].Type != LightType.Spot)
+        {
+            throw new ArgumentOutOfRangeException(nameof(lightIndex), lightIndex, "Shadow maps are made for the spot lights set.");
+        }
+
+        _viewOpen = true;
+        _viewBegun = true;
+        _shadowPass = true;
+        _current.Add(Base(RecordedRenderCommandKind.BeginShadowMap) with { Count = lightIndex });
+    }
+
+    public void EndShadowMap()
+    {
+        if (!_shadowPass)
+        {
+            throw new InvalidOperationException("No shadow pass is open.");
+        }
+
+        _shadowPass = false;
+        _viewOpen = false;
+        Record(RecordedRenderCommandKind.EndShadowMap);
+    }
+
     public void EndView()
     {
-        if (!_viewOpen)
+        if (!_viewOpen || _shadowPass)
         {
             throw new InvalidOperationException("No view is open.");
         }

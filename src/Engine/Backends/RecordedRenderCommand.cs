@@ -14,7 +14,7 @@ namespace Engine.Backends;
 /// set then in <see cref="Lights"/> (valid until the recording is reused two frames later), their number in
 /// <see cref="Count"/> and the ambient colour in <see cref="Color"/>; a post-processing pass its source and destination with the blended values in
 /// <see cref="PostProcess"/>; a particle draw its material, a copy of the particles in <see cref="Particles"/> (valid
-/// as the lights are) and their number in <see cref="Count"/>.
+/// as the lights are) and their number in <see cref="Count"/>; a shadow pass the light's index in <see cref="Count"/>.
 /// </summary>
 public readonly record struct RecordedRenderCommand(
     RecordedRenderCommandKind Kind,

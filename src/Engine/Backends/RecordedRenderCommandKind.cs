@@ -17,4 +17,6 @@ public enum RecordedRenderCommandKind
     DrawLabel,
     PostProcess,
     DrawParticles,
+    BeginShadowMap,
+    EndShadowMap,
 }

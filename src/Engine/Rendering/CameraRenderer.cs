@@ -86,6 +86,7 @@ internal sealed class CameraRenderer
 
         var view = camera.View;
         SetLights(device);
+        DrawShadowMap(camera, device);
         if (frame is not null)
         {
             frame.BeginWorld(view, light);
@@ -111,6 +112,34 @@ internal sealed class CameraRenderer
         if (drawTarget is not null && _handlers.Count > 0)
         {
             RunHandlers(drawTarget, target, width, height);
+        }
+    }
+
+    // The first spot light with shadows gets the device's one shadow map.
+    private void DrawShadowMap(Camera camera, IRenderDevice device)
+    {
+        if (QualitySettings.Of(_runtime).Shadows == ShadowQuality.Disable)
+        {
+            return;
+        }
+
+        var count = RenderWorld.Of(_runtime).Lights.Count;
+        for (var i = 0; i < count; i++)
+        {
+            if (_lights[i] is { Type: LightType.Spot, Shadows: not LightShadows.None, ShadowStrength: > 0f })
+            {
+                device.BeginShadowMap(i);
+                try
+                {
+                    WorldPass.DrawShadowCasters(_runtime, camera, device);
+                }
+                finally
+                {
+                    device.EndShadowMap();
+                }
+
+                return;
+            }
         }
     }
 

@@ -25,6 +25,9 @@ public abstract class Renderer : Component
     /// <summary>Whether a camera draws it: enabled, active, not shadows-only.</summary>
     public bool IsDrawn => IsActiveAndEnabled && ShadowCastingMode != ShadowCastingMode.ShadowsOnly;
 
+    /// <summary>Whether it is drawn into shadow maps: enabled, active, casting shadows (shadows-only included).</summary>
+    public bool CastsShadows => IsActiveAndEnabled && ShadowCastingMode != ShadowCastingMode.Off;
+
     /// <summary>Its box in world space.</summary>
     public virtual Bounds Bounds => new(Transform.Position, Vector3.Zero);
 

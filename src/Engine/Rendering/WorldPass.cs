@@ -90,6 +90,42 @@ internal static class WorldPass
         }
     }
 
+    /// <summary>Draws the shadow casters the camera's layers hold into the open shadow pass: mesh and skinned renderers.</summary>
+    public static void DrawShadowCasters(Runtime runtime, Camera camera, IRenderDevice device)
+    {
+        var world = RenderWorld.Of(runtime);
+        var globals = ShaderGlobals.Of(runtime);
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.CastsShadows || !camera.DrawsLayer(r.GameObject.Layer))
+            {
+                continue;
+            }
+
+            var matrix = r.Transform.LocalToWorldMatrix;
+            if (r.SharedMesh is { } mesh)
+            {
+                DrawSubMeshes(device, globals, r, mesh, matrix, null);
+            }
+            else
+            {
+                device.DrawPrimitive(r.Mesh, matrix, r.DrawColor);
+            }
+        }
+
+        var skinned = world.Skinned;
+        for (var i = 0; i < skinned.Count; i++)
+        {
+            var r = skinned[i];
+            if (r.CastsShadows && camera.DrawsLayer(r.GameObject.Layer) && r.SharedMesh is { IsDestroyed: false } mesh)
+            {
+                DrawSubMeshes(device, globals, r, mesh, r.Transform.LocalToWorldMatrix, r.UpdateSkin());
+            }
+        }
+    }
+
     private static bool Sees(Camera camera, Renderer r) => r.IsDrawn && camera.DrawsLayer(r.GameObject.Layer);
 
     private static void DrawSubMeshes(

@@ -106,6 +106,43 @@ public sealed class EffectsWindowTests : IDisposable
     }
 
     [WindowFact]
+    public void ShadowedSpotLight_CastsTheShadowOfABoxTheCameraDoesNotSee()
+    {
+        using var runtime = _window.NewRuntime(_clock);
+        using var guard = LogGuard.For(runtime);
+        using var scope = runtime.Enter();
+        SceneRenderer.Install(runtime);
+        TestScenes.Camera(new Color(0, 0, 60));
+        new GameObject("sun").AddComponent<Light>().Intensity = 0f;
+        var wall = new GameObject("wall").AddComponent<MeshRenderer>();
+        wall.Transform.Position = new Vector3(0f, 0f, 2f);
+        wall.Transform.LocalScale = new Vector3(8f, 8f, 0.2f);
+        var blocker = new GameObject("blocker").AddComponent<MeshRenderer>();
+        blocker.Transform.LocalScale = new Vector3(0.5f);
+        blocker.ShadowCastingMode = ShadowCastingMode.ShadowsOnly;
+        var spot = new GameObject("spot").AddComponent<Light>();
+        spot.Type = LightType.Spot;
+        spot.SpotAngle = 60f;
+        spot.Range = 12f;
+        spot.Shadows = LightShadows.Hard;
+        spot.ShadowStrength = 1f;
+        spot.Transform.Position = new Vector3(0f, 0f, -3f);
+
+        var shadowed = Screenshot(runtime);
+        spot.Shadows = LightShadows.None;
+        var unshadowed = Screenshot(runtime);
+
+        // The wall's front is 6.9 units from the camera (about 30 pixels a unit); the blocker's shadow on it is some
+        // 0.8 units wide, around the middle.
+        var middle = shadowed.GetPixel(160, 120).R;
+        var beside = shadowed.GetPixel(160 + 40, 120).R;
+        Assert.True(beside > 60, $"the lit wall beside the shadow is {beside}");
+        Assert.True(middle < 10, $"the wall in the shadow is {middle}");
+        Assert.True(unshadowed.GetPixel(160, 120).R > 60, "without shadows the middle of the wall is lit");
+        Assert.Equal(60, shadowed.GetPixel(2, 2).B);
+    }
+
+    [WindowFact]
     public void ParticleBurst_FallsUnderItsGravityModifier()
     {
         using var runtime = _window.NewRuntime(_clock);

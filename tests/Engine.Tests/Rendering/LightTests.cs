@@ -79,4 +79,49 @@ public sealed class LightTests : EngineTestBase
         Assert.Throws<ArgumentOutOfRangeException>(() => light.Range = 0f);
         Assert.Equal(30f, light.SpotAngle);
     }
+
+    [Theory]
+    [InlineData(LightShadows.Soft, ShadowQuality.All, true)]
+    [InlineData(LightShadows.None, ShadowQuality.All, false)]
+    [InlineData(LightShadows.Hard, ShadowQuality.Disable, false)]
+    public void ShadowedSpotLight_DrawsItsCastersIntoTheShadowMap_BeforeTheView(LightShadows shadows, ShadowQuality quality, bool drawn)
+    {
+        QualitySettings.Of(Runtime).Shadows = quality;
+        new GameObject("sun").AddComponent<Light>();
+        var spot = new GameObject("spot").AddComponent<Light>();
+        spot.Type = LightType.Spot;
+        spot.Shadows = shadows;
+        var caster = new GameObject("caster").AddComponent<MeshRenderer>();
+        var ghost = new GameObject("ghost").AddComponent<MeshRenderer>();
+        ghost.ShadowCastingMode = ShadowCastingMode.ShadowsOnly;
+        var flat = new GameObject("flat").AddComponent<MeshRenderer>();
+        flat.ShadowCastingMode = ShadowCastingMode.Off;
+
+        Frame();
+
+        var kinds = Device.LastFrameCommands.Select(c => c.Kind).ToList();
+        var expected = new List<RecordedRenderCommandKind>();
+        if (drawn)
+        {
+            expected.AddRange([RecordedRenderCommandKind.BeginShadowMap, RecordedRenderCommandKind.DrawPrimitive, RecordedRenderCommandKind.DrawPrimitive, RecordedRenderCommandKind.EndShadowMap]);
+        }
+
+        expected.AddRange([RecordedRenderCommandKind.BeginView, RecordedRenderCommandKind.DrawPrimitive, RecordedRenderCommandKind.DrawPrimitive, RecordedRenderCommandKind.EndView]);
+        Assert.Equal(expected, kinds);
+        if (drawn)
+        {
+            Assert.Equal(1, Device.LastFrameCommands[0].Count);
+        }
+    }
+
+    [Fact]
+    public void ShadowMap_OfALightThatIsNotASpot_IsRefused()
+    {
+        var device = new NullRenderDevice();
+        device.SetLights([new SceneLight(LightType.Point, default, Vector3.UnitZ, Vector3.One, 5f, 30f, LightShadows.Hard, 1f, null)], default);
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => device.BeginShadowMap(0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => device.BeginShadowMap(3));
+        Assert.Throws<InvalidOperationException>(device.EndShadowMap);
+    }
 }
