@@ -8,6 +8,7 @@ public sealed class RenderWorld
     public List<LineRenderer> Lines { get; } = new();
     public List<ParticleSystemRenderer> Particles { get; } = new();
     public List<SpriteRenderer> Sprites { get; } = new();
+    public List<SpriteShapeRenderer> SpriteShapes { get; } = new();
 
     /// <summary>Custom render textures made and not destroyed, drawn when due at the start of each frame.</summary>
     public List<CustomRenderTexture> CustomTextures { get; } = new();

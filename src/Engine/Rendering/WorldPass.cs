@@ -6,7 +6,7 @@ namespace Engine.Rendering;
 /// <summary>
 /// Draws the renderers of a runtime that a camera sees into the open view: mesh renderers (a runtime mesh per
 /// sub-mesh with the material of that index, pass 0, else their primitive), skinned mesh renderers, line ribbons,
-/// sprites and particles.
+/// sprites, sprite shapes and particles.
 /// Primitives go through the frame's graphics when given, else through the device.
 /// </summary>
 internal static class WorldPass
@@ -76,6 +76,16 @@ internal static class WorldPass
             if (Sees(camera, r) && r.Quad(out var values) is { } quad)
             {
                 device.DrawMesh(new MeshDraw(quad, 0, r.Transform.LocalToWorldMatrix, r.SharedMaterial, 0, values, globals));
+            }
+        }
+
+        var shapes = world.SpriteShapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var r = shapes[i];
+            if (Sees(camera, r) && r.Fill(out var values) is { } fill)
+            {
+                device.DrawMesh(new MeshDraw(fill, 0, r.Transform.LocalToWorldMatrix, r.SharedMaterial, 0, values, globals));
             }
         }
 

@@ -209,6 +209,24 @@ public sealed class EffectsWindowTests : IDisposable
         Assert.Equal(255, plain.GetPixel(160, 40).B);
     }
 
+    [WindowFact]
+    public void SpriteShape_FillsItsOutline_InItsColour()
+    {
+        using var runtime = _window.NewRuntime(_clock);
+        using var guard = LogGuard.For(runtime);
+        using var scope = runtime.Enter();
+        SceneRenderer.Install(runtime);
+        TestScenes.Camera(new Color(0, 0, 0));
+        var shape = new GameObject("shape").AddComponent<SpriteShapeRenderer>();
+        shape.Points.AddRange([new(-1f, -1f), new(1f, -1f), new(1f, 1f), new(-1f, 1f)]);
+        shape.Color = new Color(0, 200, 0);
+
+        var shot = Screenshot(runtime);
+
+        Assert.Equal((0, 200, 0), (shot.GetPixel(160, 120).R, shot.GetPixel(160, 120).G, shot.GetPixel(160, 120).B));
+        Assert.Equal(0, shot.GetPixel(160 + 60, 120).G);
+    }
+
     private PngImage Screenshot(Runtime runtime)
     {
         var path = Path.Combine(_dir, Guid.NewGuid().ToString("N") + ".png");
