@@ -5,7 +5,8 @@ namespace Engine.Backends;
 
 /// <summary>
 /// The low-level drawing of the graphics backend, beside the frame calls of <see cref="IGraphics"/>: render targets,
-/// views, meshes with materials and passes, blits, texture draws, pixel read-back and debug lines and labels. Drawing
+/// views with their lights and a spot light's shadow map, meshes with materials and passes, particles, blits,
+/// post-processing, texture draws, pixel read-back and debug lines and labels. Drawing
 /// goes into the current target (null: the screen, only inside a frame); 3D draws use the open view, else the last one
 /// begun (<see cref="BeginView"/> or <see cref="IGraphics.BeginWorld"/>). The headless device records every call as
 /// data instead. Main thread only; per-frame calls allocate nothing once warm.

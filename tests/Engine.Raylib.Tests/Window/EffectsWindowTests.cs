@@ -227,6 +227,44 @@ public sealed class EffectsWindowTests : IDisposable
         Assert.Equal(0, shot.GetPixel(160 + 60, 120).G);
     }
 
+    [WindowFact]
+    public void Video_PlaysIntoARenderTexture_ShownOnAQuad()
+    {
+        using var runtime = _window.NewRuntime(_clock);
+        using var guard = LogGuard.For(runtime);
+        using var scope = runtime.Enter();
+        SceneRenderer.Install(runtime);
+        TestScenes.Camera(new Color(0, 0, 0));
+        var target = new RenderTexture(32, 24, 0);
+        var player = new GameObject("screen").AddComponent<Engine.Video.VideoPlayer>();
+        player.Url = TestSupport.Video.TestVideos.Solid(_dir, "lime", 32, 24, 10, 2);
+        player.TargetTexture = target;
+        var quad = TestScenes.Unlit(Color.White, "screen");
+        quad.MainTexture = target;
+        TestScenes.Draw(TestScenes.TwoQuads(), quad, quad);
+        player.Play();
+        for (var i = 0; i < 500 && !player.IsPrepared; i++)
+        {
+            Thread.Sleep(10);
+            _clock.Advance(1.0 / 60.0);
+            runtime.RunFrame();
+        }
+
+        for (var i = 0; i < 20; i++)
+        {
+            _clock.Advance(1.0 / 60.0);
+            runtime.RunFrame();
+        }
+
+        var shot = Screenshot(runtime);
+
+        Assert.Equal((20L, 2.0), (player.FrameCount, Math.Round(player.Length, 1)));
+        Assert.True(player.Frame >= 3, $"frame {player.Frame}");
+        var p = shot.GetPixel(160 - 30, 120);
+        Assert.True(p.G > 200 && p.R < 40 && p.B < 40, $"the quad shows {p.R},{p.G},{p.B}");
+        player.Stop();
+    }
+
     private PngImage Screenshot(Runtime runtime)
     {
         var path = Path.Combine(_dir, Guid.NewGuid().ToString("N") + ".png");
