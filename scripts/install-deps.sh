@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Installs the Debian packages the game window needs (X11, Mesa GL), Xvfb for machines without a display, and
+# Installs the Debian packages the game window needs (X11, Mesa GL), Xvfb for machines without a display,
 # liblzf1, the reference LZF library that the compression interop tests and benchmarks call, and ffmpeg, which
 # decodes the video players' files.
 # Does nothing when they are all present.
