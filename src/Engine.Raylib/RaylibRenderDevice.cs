@@ -25,6 +25,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     private readonly SceneLights _sceneLights = new();
     private readonly ShadowMap _shadow = new();
     private bool _shadowPass;
+    private bool _depthPass;
     private CameraView _viewBeforeShadow;
     private int _shadowSlot;
     private float _shadowStrength;
@@ -226,6 +227,34 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         _shadowStrength = light.ShadowStrength;
     }
 
+    public void BeginDepthTexture(in CameraView camera, RenderTexture target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        camera.Validate();
+        RequireFlat(nameof(BeginDepthTexture));
+        _shadow.Ensure();
+        SetRenderTarget(target);
+        Clear(true, true, Vector4.One);
+        _shadow.AimDepth(camera);
+        _viewBeforeShadow = _view;
+        _view = camera;
+        _depthPass = true;
+        _viewBegun = true;
+        OpenView();
+    }
+
+    public void EndDepthTexture()
+    {
+        if (!_depthPass)
+        {
+            throw new InvalidOperationException("No depth pass is open.");
+        }
+
+        CloseView();
+        _depthPass = false;
+        _view = _viewBeforeShadow;
+    }
+
     public void EndShadowMap()
     {
         if (!_shadowPass)
@@ -259,7 +288,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
 
     public void EndView()
     {
-        if (!_viewOpen || _shadowPass)
+        if (!_viewOpen || _shadowPass || _depthPass)
         {
             throw new InvalidOperationException("No view is open.");
         }
@@ -275,7 +304,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         }
 
         RequireView(nameof(DrawPrimitive));
-        if (_shadowPass)
+        if (_shadowPass || _depthPass)
         {
             _primitives!.Draw(mesh, world, _shadow.DepthMaterial);
             return;
@@ -431,7 +460,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             native = CoordinateConversion.ToNativeLayout(CoordinateConversion.ToRaylib(draw.World));
         }
 
-        if (_shadowPass)
+        if (_shadowPass || _depthPass)
         {
             RL.DrawMesh(gpu[draw.SubMesh], _shadow.DepthMaterial, native);
             return;

@@ -6,7 +6,7 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// The device's one spot-light shadow map: a square half-float target holding, per texel, the distance along the
+/// The device's one spot-light shadow map, and the depth shader it shares with cameras' depth textures: a square half-float target holding, per texel, the distance along the
 /// light's axis to the nearest caster over the light's range (1 where nothing is), drawn from the light with the
 /// depth shader, and the light's view axes in raylib's frame for the lit shaders' lookup. GPU resources live between
 /// <see cref="Ensure"/> and <see cref="Dispose"/>.
@@ -104,6 +104,17 @@ internal sealed unsafe class ShadowMap : IDisposable
         TanHalfAngle = MathF.Tan(light.SpotAngle * (MathF.PI / 360f));
         var position = CoordinateConversion.ToRaylib(light.Position);
         var range = light.Range;
+        RL.SetShaderValue(_depth.Shader, _posLoc, &position, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_depth.Shader, _dirLoc, &forward, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_depth.Shader, _rangeLoc, &range, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Aims the depth shader along <paramref name="camera"/>'s axis over its far clip distance.</summary>
+    public void AimDepth(in CameraView camera)
+    {
+        var position = CoordinateConversion.ToRaylib(camera.Position);
+        var forward = CoordinateConversion.ToRaylib(Vector3.Normalize(camera.Forward));
+        var range = camera.Far;
         RL.SetShaderValue(_depth.Shader, _posLoc, &position, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(_depth.Shader, _dirLoc, &forward, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(_depth.Shader, _rangeLoc, &range, ShaderUniformDataType.Float);

@@ -51,6 +51,18 @@ public interface IRenderDevice
     /// <exception cref="InvalidOperationException">No shadow pass is open.</exception>
     void EndShadowMap();
 
+    /// <summary>
+    /// Opens a depth pass of <paramref name="camera"/> into <paramref name="target"/>: it is cleared to 1 and each mesh
+    /// and primitive drawn until <see cref="EndDepthTexture"/> writes its distance along the camera's axis over the
+    /// far clip distance into the red channel, nearest kept.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">A view is open.</exception>
+    void BeginDepthTexture(in CameraView camera, RenderTexture target);
+
+    /// <summary>Closes the depth pass opened by <see cref="BeginDepthTexture"/>.</summary>
+    /// <exception cref="InvalidOperationException">No depth pass is open.</exception>
+    void EndDepthTexture();
+
     /// <summary>Closes the view opened by <see cref="BeginView"/>.</summary>
     /// <exception cref="InvalidOperationException">No view is open.</exception>
     void EndView();

@@ -20,6 +20,7 @@ public sealed class NullRenderDevice : IRenderDevice
     private Recording _last = new();
     private bool _viewOpen;
     private bool _shadowPass;
+    private bool _depthPass;
     private bool _viewBegun;
 
     public bool CanCopyRenderTargetToTexture => false;
@@ -102,6 +103,31 @@ public sealed class NullRenderDevice : IRenderDevice
         _current.Add(Base(RecordedRenderCommandKind.BeginShadowMap) with { Count = lightIndex });
     }
 
+    public void BeginDepthTexture(in CameraView camera, RenderTexture target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        camera.Validate();
+        RequireNoView(nameof(BeginDepthTexture));
+        Target = target;
+        _live.Add(target);
+        _viewOpen = true;
+        _viewBegun = true;
+        _depthPass = true;
+        Record(RecordedRenderCommandKind.BeginDepthTexture);
+    }
+
+    public void EndDepthTexture()
+    {
+        if (!_depthPass)
+        {
+            throw new InvalidOperationException("No depth pass is open.");
+        }
+
+        _depthPass = false;
+        _viewOpen = false;
+        Record(RecordedRenderCommandKind.EndDepthTexture);
+    }
+
     public void EndShadowMap()
     {
         if (!_shadowPass)
@@ -116,7 +142,7 @@ public sealed class NullRenderDevice : IRenderDevice
 
     public void EndView()
     {
-        if (!_viewOpen || _shadowPass)
+        if (!_viewOpen || _shadowPass || _depthPass)
         {
             throw new InvalidOperationException("No view is open.");
         }

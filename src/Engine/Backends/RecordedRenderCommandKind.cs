@@ -19,4 +19,6 @@ public enum RecordedRenderCommandKind
     DrawParticles,
     BeginShadowMap,
     EndShadowMap,
+    BeginDepthTexture,
+    EndDepthTexture,
 }

@@ -42,6 +42,9 @@ public sealed partial class Camera : Component
     /// </summary>
     public bool AllowHdr = true;
 
+    /// <summary>The extra textures it makes for shaders before drawing; <see cref="Rendering.DepthTextureMode.None"/> by default.</summary>
+    public DepthTextureMode DepthTextureMode;
+
     /// <summary>Half the view's height in world units while <see cref="Orthographic"/>; default 5.</summary>
     public float OrthographicSize = 5f;
 
@@ -50,6 +53,9 @@ public sealed partial class Camera : Component
     /// pipeline reads it. Its size, when non-zero, is the target size of the projections.
     /// </summary>
     public Texture? TargetTexture;
+
+    /// <summary>The depth texture of its last render with <see cref="DepthTextureMode.Depth"/>, or null.</summary>
+    public RenderTexture? DepthTexture { get; internal set; }
 
     private Rect _rect = CameraView.FullViewport;
     private float _aspect;

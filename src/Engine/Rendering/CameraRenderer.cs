@@ -14,6 +14,7 @@ namespace Engine.Rendering;
 internal sealed class CameraRenderer
 {
     private static readonly Vector4 Lit = Vector4.One;
+    private static readonly int DepthTextureId = ShaderPropertyIds.Get("_CameraDepthTexture");
 
     private readonly Runtime _runtime;
     private readonly List<IRenderImageHandler> _found = new();
@@ -87,6 +88,7 @@ internal sealed class CameraRenderer
         var view = camera.View;
         SetLights(device);
         DrawShadowMap(camera, device);
+        DrawDepthTexture(camera, drawTarget, width, height, device);
         if (frame is not null)
         {
             frame.BeginWorld(view, light);
@@ -113,6 +115,39 @@ internal sealed class CameraRenderer
         {
             RunHandlers(drawTarget, target, width, height);
         }
+    }
+
+    // The depth texture lives until the camera's next render, so image handlers may read it too.
+    private void DrawDepthTexture(Camera camera, RenderTexture? drawTarget, int width, int height, IRenderDevice device)
+    {
+        if ((camera.DepthTextureMode & DepthTextureMode.Depth) == 0)
+        {
+            return;
+        }
+
+        var depth = camera.DepthTexture;
+        if (depth is null || depth.IsDestroyed || depth.Width != width || depth.Height != height)
+        {
+            if (depth is { IsDestroyed: false })
+            {
+                EngineObject.Destroy(depth);
+            }
+
+            depth = camera.DepthTexture = new RenderTexture(width, height, 24, RenderTextureFormat.ARGBHalf) { Name = camera.Name + " depth" };
+        }
+
+        device.BeginDepthTexture(camera.View, depth);
+        try
+        {
+            WorldPass.DrawDepth(_runtime, camera, device);
+        }
+        finally
+        {
+            device.EndDepthTexture();
+            RenderTargets.Of(_runtime).Active = drawTarget;
+        }
+
+        ShaderGlobals.Of(_runtime).SetTexture(DepthTextureId, depth);
     }
 
     // The first spot light with shadows gets the device's one shadow map.

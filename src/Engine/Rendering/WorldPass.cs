@@ -100,6 +100,42 @@ internal static class WorldPass
         }
     }
 
+    /// <summary>Draws what the camera draws of meshes, skinned meshes and primitives into the open depth pass.</summary>
+    public static void DrawDepth(Runtime runtime, Camera camera, IRenderDevice device)
+    {
+        var world = RenderWorld.Of(runtime);
+        var globals = ShaderGlobals.Of(runtime);
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!Sees(camera, r))
+            {
+                continue;
+            }
+
+            var matrix = r.Transform.LocalToWorldMatrix;
+            if (r.SharedMesh is { } mesh)
+            {
+                DrawSubMeshes(device, globals, r, mesh, matrix, null);
+            }
+            else
+            {
+                device.DrawPrimitive(r.Mesh, matrix, r.DrawColor);
+            }
+        }
+
+        var skinned = world.Skinned;
+        for (var i = 0; i < skinned.Count; i++)
+        {
+            var r = skinned[i];
+            if (Sees(camera, r) && r.SharedMesh is { IsDestroyed: false } mesh)
+            {
+                DrawSubMeshes(device, globals, r, mesh, r.Transform.LocalToWorldMatrix, r.UpdateSkin());
+            }
+        }
+    }
+
     /// <summary>Draws the shadow casters the camera's layers hold into the open shadow pass: mesh and skinned renderers.</summary>
     public static void DrawShadowCasters(Runtime runtime, Camera camera, IRenderDevice device)
     {

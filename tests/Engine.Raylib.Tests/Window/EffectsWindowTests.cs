@@ -265,6 +265,27 @@ public sealed class EffectsWindowTests : IDisposable
         player.Stop();
     }
 
+    [WindowFact]
+    public void DepthTexture_IsMadeBeforeTheView_AndLeavesThePictureAsItWas()
+    {
+        using var runtime = _window.NewRuntime(_clock);
+        using var guard = LogGuard.For(runtime);
+        using var scope = runtime.Enter();
+        SceneRenderer.Install(runtime);
+        var camera = TestScenes.Camera(new Color(0, 0, 255));
+        TestScenes.Draw(TestScenes.TwoQuads(), TestScenes.Unlit(new Color(255, 0, 0), "red"), TestScenes.Unlit(new Color(0, 255, 0), "green"));
+
+        var plain = Screenshot(runtime);
+        camera.DepthTextureMode = DepthTextureMode.Depth;
+        var withDepth = Screenshot(runtime);
+
+        Assert.NotNull(camera.DepthTexture);
+        foreach (var (x, y) in new[] { (100, 120), (220, 120), (4, 4) })
+        {
+            Assert.Equal(plain.GetPixel(x, y), withDepth.GetPixel(x, y));
+        }
+    }
+
     private PngImage Screenshot(Runtime runtime)
     {
         var path = Path.Combine(_dir, Guid.NewGuid().ToString("N") + ".png");
