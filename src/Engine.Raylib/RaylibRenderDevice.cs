@@ -205,7 +205,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             throw new InvalidOperationException("SetLights cannot be called inside a view.");
         }
 
-        _sceneLights.Set(lights, ambient);
+        _sceneLights.Set(lights, ambient, _textures);
     }
 
     public void BeginShadowMap(int lightIndex)

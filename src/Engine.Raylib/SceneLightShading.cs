@@ -3,7 +3,8 @@ namespace Engine.Raylib;
 /// <summary>
 /// GLSL 330 of the point and spot lights and the flat ambient colour, shared by the lit shaders: the light reaching a
 /// surface point from each light, falling off with the square of (1 − distance ÷ range), inside a spot's cone with a
-/// soft edge, by the facing of the surface, darkened by the shadow strength where the shadow map's light is hidden.
+/// soft edge, by the facing of the surface, darkened by the shadow strength where the shadow map's light is hidden and
+/// coloured by the first spot light's cookie across its cone.
 /// Positions and directions are in raylib's world frame.
 /// </summary>
 internal static class SceneLightShading
@@ -12,6 +13,9 @@ internal static class SceneLightShading
 
     /// <summary>The material map slot the shadow map is bound to (one raylib leaves unused).</summary>
     public const int ShadowMapSlot = 11;
+
+    /// <summary>The material map slot the first spot light's cookie is bound to.</summary>
+    public const int CookieSlot = 10;
 
     public const string Uniforms = """
         uniform int sceneLightCount;
@@ -26,6 +30,20 @@ internal static class SceneLightShading
         uniform vec3 sceneShadowUp;
         uniform float sceneShadowTanHalf;
         uniform sampler2D sceneShadowMap;
+        uniform int sceneCookieIndex;
+        uniform vec3 sceneCookieRight;
+        uniform vec3 sceneCookieUp;
+        uniform float sceneCookieTanHalf;
+        uniform sampler2D sceneCookie;
+        vec3 sceneCookieAt(int i, vec3 pos)
+        {
+            if (i != sceneCookieIndex) { return vec3(1.0); }
+            vec3 d = pos - sceneLightPos[i];
+            float ahead = dot(d, sceneLightDir[i]);
+            if (ahead <= 0.0) { return vec3(0.0); }
+            vec2 uv = vec2(dot(d, sceneCookieRight), dot(d, sceneCookieUp)) / (ahead * sceneCookieTanHalf) * 0.5 + 0.5;
+            return texture(sceneCookie, clamp(uv, 0.0, 1.0)).rgb;
+        }
         float sceneShadow(int i, vec3 pos)
         {
             if (i != sceneShadowIndex) { return 1.0; }
@@ -52,7 +70,8 @@ internal static class SceneLightShading
                 {
                     cone = smoothstep(sceneLightParams[i].y, sceneLightParams[i].z, dot(-l, sceneLightDir[i]));
                 }
-                sum += sceneLightColor[i] * max(dot(n, l), 0.0) * fall * fall * cone * sceneShadow(i, pos);
+                sum += sceneLightColor[i] * max(dot(n, l), 0.0) * fall * fall * cone * sceneShadow(i, pos)
+                    * sceneCookieAt(i, pos);
             }
             return sum;
         }

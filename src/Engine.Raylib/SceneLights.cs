@@ -29,6 +29,11 @@ internal sealed unsafe class SceneLights
     private Vector3 _shadowUp;
     private float _shadowTanHalf;
     private Raylib_cs.Texture2D _shadowTexture;
+    private int _cookieSlot = -1;
+    private Vector3 _cookieRight;
+    private Vector3 _cookieUp;
+    private float _cookieTanHalf;
+    private Raylib_cs.Texture2D _cookieTexture;
 
     /// <summary>Looks up the uniform locations of <paramref name="shader"/> ahead of its first draw.</summary>
     public void Locate(Raylib_cs.Shader shader) => _ = LocationsOf(shader);
@@ -64,12 +69,31 @@ internal sealed unsafe class SceneLights
         var at = LocationsOf(material.Shader);
         material.Maps[SceneLightShading.ShadowMapSlot].Texture = _shadowSlot >= 0 && at.ShadowMap >= 0 ? _shadowTexture : default;
         material.Shader.Locs[(int)ShaderLocationIndex.MapAlbedo + SceneLightShading.ShadowMapSlot] = at.ShadowMap;
+        material.Maps[SceneLightShading.CookieSlot].Texture = _cookieSlot >= 0 && at.Cookie >= 0 ? _cookieTexture : default;
+        material.Shader.Locs[(int)ShaderLocationIndex.MapAlbedo + SceneLightShading.CookieSlot] = at.Cookie;
     }
 
-    public void Set(ReadOnlySpan<SceneLight> lights, Vector4 ambient)
+    /// <summary>Sets the lights and the ambient colour; the first drawn spot light with a cookie gets it, resolved by <paramref name="textures"/>.</summary>
+    public void Set(ReadOnlySpan<SceneLight> lights, Vector4 ambient, RaylibTextures textures)
+    {
+        SetLights(lights, ambient);
+        for (var i = 0; i < lights.Length && i < _slots.Length; i++)
+        {
+            if (lights[i] is { Type: LightType.Spot, Cookie: { IsDestroyed: false } cookie } light && _slots[i] >= 0)
+            {
+                _cookieSlot = _slots[i];
+                (_cookieRight, _cookieUp, _cookieTanHalf) = ShadowMap.AxesOf(light);
+                _cookieTexture = textures.Resolve(cookie);
+                return;
+            }
+        }
+    }
+
+    private void SetLights(ReadOnlySpan<SceneLight> lights, Vector4 ambient)
     {
         _count = 0;
         _shadowSlot = -1;
+        _cookieSlot = -1;
         _ambient = new Vector3(ambient.X, ambient.Y, ambient.Z);
         if (_given.Length < lights.Length)
         {
@@ -125,6 +149,7 @@ internal sealed unsafe class SceneLights
         }
 
         ApplyShadow(shader, at);
+        ApplyCookie(shader, at);
 
         if (count == 0)
         {
@@ -139,6 +164,23 @@ internal sealed unsafe class SceneLights
             RL.SetShaderValueV(shader, at.Colors, c, ShaderUniformDataType.Vec3, count);
             RL.SetShaderValueV(shader, at.Params, q, ShaderUniformDataType.Vec4, count);
         }
+    }
+
+    private void ApplyCookie(Raylib_cs.Shader shader, in Locations at)
+    {
+        var index = _cookieSlot;
+        RL.SetShaderValue(shader, at.CookieIndex, &index, ShaderUniformDataType.Int);
+        if (index < 0)
+        {
+            return;
+        }
+
+        var right = _cookieRight;
+        var up = _cookieUp;
+        var tan = _cookieTanHalf;
+        RL.SetShaderValue(shader, at.CookieRight, &right, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, at.CookieUp, &up, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, at.CookieTanHalf, &tan, ShaderUniformDataType.Float);
     }
 
     private void ApplyShadow(Raylib_cs.Shader shader, in Locations at)
@@ -176,7 +218,12 @@ internal sealed unsafe class SceneLights
                 RL.GetShaderLocation(shader, "sceneShadowRight"),
                 RL.GetShaderLocation(shader, "sceneShadowUp"),
                 RL.GetShaderLocation(shader, "sceneShadowTanHalf"),
-                RL.GetShaderLocation(shader, "sceneShadowMap"));
+                RL.GetShaderLocation(shader, "sceneShadowMap"),
+                RL.GetShaderLocation(shader, "sceneCookieIndex"),
+                RL.GetShaderLocation(shader, "sceneCookieRight"),
+                RL.GetShaderLocation(shader, "sceneCookieUp"),
+                RL.GetShaderLocation(shader, "sceneCookieTanHalf"),
+                RL.GetShaderLocation(shader, "sceneCookie"));
             _locations[shader.Id] = at;
         }
 
@@ -185,5 +232,6 @@ internal sealed unsafe class SceneLights
 
     private readonly record struct Locations(
         int Count, int Positions, int Directions, int Colors, int Params, int Ambient,
-        int ShadowIndex, int ShadowStrength, int ShadowRight, int ShadowUp, int ShadowTanHalf, int ShadowMap);
+        int ShadowIndex, int ShadowStrength, int ShadowRight, int ShadowUp, int ShadowTanHalf, int ShadowMap,
+        int CookieIndex, int CookieRight, int CookieUp, int CookieTanHalf, int Cookie);
 }

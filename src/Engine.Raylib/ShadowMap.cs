@@ -95,18 +95,30 @@ internal sealed unsafe class ShadowMap : IDisposable
         RL.BeginTextureMode(_target);
         Rlgl.ClearColor(255, 255, 255, 255);
         Rlgl.ClearScreenBuffers();
-        var up = MathF.Abs(light.Direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        View = new CameraView(light.Position, EngineMath.LookRotation(light.Direction, up), light.SpotAngle, 0.05f, light.Range) { Aspect = 1f };
+        View = ViewOf(light);
+        (Right, Up, TanHalfAngle) = AxesOf(light);
         var forward = CoordinateConversion.ToRaylib(light.Direction);
-        var lookUp = CoordinateConversion.CameraUp(View);
-        Right = Vector3.Normalize(Vector3.Cross(forward, lookUp));
-        Up = Vector3.Cross(Right, forward);
-        TanHalfAngle = MathF.Tan(light.SpotAngle * (MathF.PI / 360f));
         var position = CoordinateConversion.ToRaylib(light.Position);
         var range = light.Range;
         RL.SetShaderValue(_depth.Shader, _posLoc, &position, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(_depth.Shader, _dirLoc, &forward, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(_depth.Shader, _rangeLoc, &range, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>The view from a spot light down its cone, square.</summary>
+    public static CameraView ViewOf(in SceneLight light)
+    {
+        var up = MathF.Abs(light.Direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        return new CameraView(light.Position, EngineMath.LookRotation(light.Direction, up), light.SpotAngle, 0.05f, light.Range) { Aspect = 1f };
+    }
+
+    /// <summary>Raylib-frame right and up axes of the spot light's view, as its look-at matrix has them, and tan of half its cone.</summary>
+    public static (Vector3 Right, Vector3 Up, float TanHalf) AxesOf(in SceneLight light)
+    {
+        var forward = CoordinateConversion.ToRaylib(light.Direction);
+        var lookUp = CoordinateConversion.CameraUp(ViewOf(light));
+        var right = Vector3.Normalize(Vector3.Cross(forward, lookUp));
+        return (right, Vector3.Cross(right, forward), MathF.Tan(light.SpotAngle * (MathF.PI / 360f)));
     }
 
     /// <summary>Aims the depth shader along <paramref name="camera"/>'s axis over its far clip distance.</summary>

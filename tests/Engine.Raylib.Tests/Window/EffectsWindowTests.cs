@@ -106,6 +106,35 @@ public sealed class EffectsWindowTests : IDisposable
     }
 
     [WindowFact]
+    public void SpotLightCookie_ShapesItsLightAcrossTheCone()
+    {
+        using var runtime = _window.NewRuntime(_clock);
+        using var guard = LogGuard.For(runtime);
+        using var scope = runtime.Enter();
+        SceneRenderer.Install(runtime);
+        TestScenes.Camera(new Color(0, 0, 60));
+        new GameObject("sun").AddComponent<Light>().Intensity = 0f;
+        var box = new GameObject("box").AddComponent<MeshRenderer>();
+        box.Transform.LocalScale = new Vector3(6f, 6f, 0.2f);
+        var cookie = new Texture2D(2, 1, TextureFormat.RGBA32, mipChain: false) { FilterMode = FilterMode.Point, WrapMode = TextureWrapMode.Clamp };
+        cookie.SetPixel(0, 0, new Color(0, 0, 0));
+        cookie.SetPixel(1, 0, new Color(255, 255, 255));
+        cookie.Apply(false);
+        var spot = new GameObject("spot").AddComponent<Light>();
+        spot.Type = LightType.Spot;
+        spot.SpotAngle = 30f;
+        spot.Range = 10f;
+        spot.Cookie = cookie;
+        spot.Transform.Position = new Vector3(0f, 0f, -3f);
+
+        var shot = Screenshot(runtime);
+
+        // The cone is about 0.78 units (33 pixels) wide each way on the box; the cookie's left half is black.
+        Assert.True(shot.GetPixel(160 - 17, 120).R < 10, $"left of the cone is {shot.GetPixel(160 - 17, 120).R}");
+        Assert.True(shot.GetPixel(160 + 17, 120).R > 60, $"right of the cone is {shot.GetPixel(160 + 17, 120).R}");
+    }
+
+    [WindowFact]
     public void ShadowedSpotLight_CastsTheShadowOfABoxTheCameraDoesNotSee()
     {
         using var runtime = _window.NewRuntime(_clock);
