@@ -256,6 +256,11 @@ public sealed class NullRenderDevice : IRenderDevice
     public void ReadPixels(PixelRect source, Texture2D destination, int destX, int destY)
     {
         ArgumentNullException.ThrowIfNull(destination);
+        if (Target is { Format: RenderTextureFormat.ARGBHalf } half)
+        {
+            throw new NotSupportedException($"Target '{half.Name}' holds half floats, which are not read back; read an ARGB32 or R8 target.");
+        }
+
         _ = destination.PixelsForReadBack();
         _current.Add(Base(RecordedRenderCommandKind.ReadPixels) with
         {
