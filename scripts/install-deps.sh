@@ -1,10 +1,10 @@
 #!/usr/bin/env bash
-# Installs the Debian packages the game window needs (X11, Mesa GL), Xvfb for machines without a display, and
-# liblzf1, the reference LZF library that the compression interop tests and benchmarks call, and libxtst6, through
-# which the window tests press real keys.
+# Installs the Debian packages the game window needs (X11, Mesa GL), Xvfb for machines without a display,
+# liblzf1, the reference LZF library that the compression interop tests and benchmarks call, libxtst6, through
+# which the window tests press real keys, and ffmpeg, which decodes the video players' files.
 # Does nothing when they are all present.
 set -euo pipefail
-packages=(xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libxtst6 liblzf1)
+packages=(xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libxtst6 liblzf1 ffmpeg)
 # An installed package has its file list in dpkg's database; looking for those files needs no process, so a game
 # started through run.sh does not wait on dpkg each time.
 listed=1

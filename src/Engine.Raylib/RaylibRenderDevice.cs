@@ -21,6 +21,14 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     private readonly RaylibShaders _shaders;
     private readonly RaylibDebugDrawing _debug = new();
     private readonly List<Mesh> _deadMeshes = new();
+    private readonly PostProcessShader _post = new();
+    private readonly SceneLights _sceneLights = new();
+    private readonly ShadowMap _shadow = new();
+    private bool _shadowPass;
+    private bool _depthPass;
+    private CameraView _viewBeforeShadow;
+    private int _shadowSlot;
+    private float _shadowStrength;
     private PrimitiveMeshSet? _primitives;
     private Raylib_cs.Material _primitiveMaterial;
     private int _lightDirectionLoc;
@@ -45,7 +53,8 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
 
     /// <summary>Width and height of the current target in pixels.</summary>
     public (int Width, int Height) TargetSize =>
-        Target is { } t ? (t.Width, t.Height) : (RL.GetRenderWidth(), RL.GetRenderHeight());
+        _shadowPass ? (ShadowMap.Size, ShadowMap.Size)
+        : Target is { } t ? (t.Width, t.Height) : (RL.GetRenderWidth(), RL.GetRenderHeight());
 
     public void EnsureResources()
     {
@@ -69,6 +78,8 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         _primitiveMaterial.Shader = shader;
         _primitives = new PrimitiveMeshSet();
         _shaders.EnsureBuiltIns();
+        _post.EnsureCompiled();
+        _sceneLights.Locate(shader);
     }
 
     public void Release()
@@ -87,6 +98,8 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         _targets.Dispose();
         _textures.Dispose();
         _shaders.Dispose();
+        _post.Dispose();
+        _shadow.Dispose();
         _primitives.Dispose();
         _primitives = null;
         RL.UnloadMaterial(_primitiveMaterial); // also unloads its non-default shader
@@ -185,9 +198,97 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         OpenView();
     }
 
+    public void SetLights(ReadOnlySpan<SceneLight> lights, Vector4 ambient)
+    {
+        if (_viewOpen)
+        {
+            throw new InvalidOperationException("SetLights cannot be called inside a view.");
+        }
+
+        _sceneLights.Set(lights, ambient, _textures);
+    }
+
+    public void BeginShadowMap(int lightIndex)
+    {
+        RequireFlat(nameof(BeginShadowMap));
+        if (!_sceneLights.TryGet(lightIndex, out var light, out var slot) || light.Type != LightType.Spot)
+        {
+            throw new ArgumentOutOfRangeException(nameof(lightIndex), lightIndex, "Shadow maps are made for the spot lights set.");
+        }
+
+        _shadow.Ensure();
+        _shadow.Begin(light);
+        _viewBeforeShadow = _view;
+        _view = _shadow.View;
+        _shadowPass = true;
+        _viewBegun = true;
+        OpenView();
+        _shadowSlot = slot;
+        _shadowStrength = light.ShadowStrength;
+    }
+
+    public void BeginDepthTexture(in CameraView camera, RenderTexture target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        camera.Validate();
+        RequireFlat(nameof(BeginDepthTexture));
+        _shadow.Ensure();
+        SetRenderTarget(target);
+        Clear(true, true, Vector4.One);
+        _shadow.AimDepth(camera);
+        _viewBeforeShadow = _view;
+        _view = camera;
+        _depthPass = true;
+        _viewBegun = true;
+        OpenView();
+    }
+
+    public void EndDepthTexture()
+    {
+        if (!_depthPass)
+        {
+            throw new InvalidOperationException("No depth pass is open.");
+        }
+
+        CloseView();
+        _depthPass = false;
+        _view = _viewBeforeShadow;
+    }
+
+    public void EndShadowMap()
+    {
+        if (!_shadowPass)
+        {
+            throw new InvalidOperationException("No shadow pass is open.");
+        }
+
+        CloseView();
+        _shadow.End();
+        _shadowPass = false;
+        _view = _viewBeforeShadow;
+        if (Target is { } target)
+        {
+            RL.BeginTextureMode(_targets.Get(target));
+        }
+
+        if (_shadowSlot >= 0)
+        {
+            _sceneLights.SetShadow(_shadowSlot, _shadowStrength, _shadow);
+        }
+    }
+
+    public void DrawPostProcess(in PostProcessDraw draw)
+    {
+        ArgumentNullException.ThrowIfNull(draw.Source);
+        RequireFlat(nameof(DrawPostProcess));
+        SetRenderTarget(draw.Destination);
+        var (w, h) = TargetSize;
+        _post.Draw(draw.Settings, _textures.Resolve(draw.Source), _textures, w, h);
+    }
+
     public void EndView()
     {
-        if (!_viewOpen)
+        if (!_viewOpen || _shadowPass || _depthPass)
         {
             throw new InvalidOperationException("No view is open.");
         }
@@ -203,7 +304,14 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         }
 
         RequireView(nameof(DrawPrimitive));
+        if (_shadowPass || _depthPass)
+        {
+            _primitives!.Draw(mesh, world, _shadow.DepthMaterial);
+            return;
+        }
+
         _primitiveMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConversion.ToRaylib(color);
+        _sceneLights.BindShadowMap(_primitiveMaterial);
         _primitives!.Draw(mesh, world, _primitiveMaterial);
     }
 
@@ -240,6 +348,14 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         }
     }
 
+    public void DrawParticles(ReadOnlySpan<Particle> particles, Engine.Rendering.Material? material)
+    {
+        RequireView(nameof(DrawParticles));
+        var tint = material is { IsDestroyed: false } m ? m.Color : Engine.Rendering.Color.White;
+        var texture = _textures.Resolve(material is { IsDestroyed: false } withTexture ? withTexture.MainTexture : null);
+        ParticleDrawing.Draw(particles, _view, tint, texture);
+    }
+
     public void Blit(in BlitDraw blit)
     {
         RequireFlat(nameof(Blit));
@@ -265,6 +381,11 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         RequireReady();
         Rlgl.DrawRenderBatchActive();
         var (w, h) = TargetSize;
+        if (Target is { Format: RenderTextureFormat.ARGBHalf } half)
+        {
+            throw new NotSupportedException($"Target '{half.Name}' holds half floats, which are not read back; read an ARGB32 or R8 target.");
+        }
+
         if (Target is { } target)
         {
             var format = RaylibTargets.FormatOf(target);
@@ -339,6 +460,12 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             native = CoordinateConversion.ToNativeLayout(CoordinateConversion.ToRaylib(draw.World));
         }
 
+        if (_shadowPass || _depthPass)
+        {
+            RL.DrawMesh(gpu[draw.SubMesh], _shadow.DepthMaterial, native);
+            return;
+        }
+
         var passes = _shaders.PassesFor(draw.Material, forBlit: false);
         var values = new DrawValues(draw.Properties, draw.Material, draw.Globals);
         var lightDir = CoordinateConversion.LightDirection(_light);
@@ -352,7 +479,9 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
 
             var pass = passes[p];
             pass.SetLight(lightDir, lightColor, _light.Ambient);
+            _sceneLights.Apply(pass.Shader);
             pass.BindForMesh(values, _textures);
+            _sceneLights.BindShadowMap(pass.Material);
             RL.DrawMesh(gpu[draw.SubMesh], pass.Material, native);
         }
     }
@@ -366,6 +495,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         RL.SetShaderValue(shader, _lightDirectionLoc, &lightDirection, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(shader, _lightColorLoc, &lightColor, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(shader, _ambientLoc, &ambient, ShaderUniformDataType.Float);
+        _sceneLights.Apply(shader);
 
         // The camera may draw into part of the target, with the target's own proportions.
         var (targetWidth, targetHeight) = TargetSize;

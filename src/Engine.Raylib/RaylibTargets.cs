@@ -65,8 +65,12 @@ internal sealed unsafe class RaylibTargets : IDisposable
         _targets.Clear();
     }
 
-    public static PixelFormat FormatOf(RenderTexture target) =>
-        target.Format == RenderTextureFormat.R8 ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedR8G8B8A8;
+    public static PixelFormat FormatOf(RenderTexture target) => target.Format switch
+    {
+        RenderTextureFormat.R8 => PixelFormat.UncompressedGrayscale,
+        RenderTextureFormat.ARGBHalf => PixelFormat.UncompressedR16G16B16A16,
+        _ => PixelFormat.UncompressedR8G8B8A8,
+    };
 
     private static RenderTexture2D Make(RenderTexture target)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Rendering;
 
 namespace Engine.Backends;
@@ -13,9 +14,13 @@ namespace Engine.Backends;
 public sealed class NullRenderDevice : IRenderDevice
 {
     private readonly HashSet<RenderTexture> _live = new(ReferenceEqualityComparer.Instance);
+    private readonly List<SceneLight> _lights = new();
+    private Vector4 _ambient;
     private Recording _current = new();
     private Recording _last = new();
     private bool _viewOpen;
+    private bool _shadowPass;
+    private bool _depthPass;
     private bool _viewBegun;
 
     public bool CanCopyRenderTargetToTexture => false;
@@ -64,12 +69,80 @@ public sealed class NullRenderDevice : IRenderDevice
         _viewOpen = true;
         _viewBegun = true;
         LastView = camera;
-        Record(RecordedRenderCommandKind.BeginView);
+        _current.Add(Base(RecordedRenderCommandKind.BeginView) with
+        {
+            Lights = _current.Snapshot(CollectionsMarshal.AsSpan(_lights)),
+            Color = _ambient,
+            Count = _lights.Count,
+        });
+    }
+
+    public void SetLights(ReadOnlySpan<SceneLight> lights, Vector4 ambient)
+    {
+        RequireNoView(nameof(SetLights));
+        _lights.Clear();
+        foreach (var light in lights)
+        {
+            _lights.Add(light);
+        }
+
+        _ambient = ambient;
+    }
+
+    public void BeginShadowMap(int lightIndex)
+    {
+        RequireNoView(nameof(BeginShadowMap));
+        if ((uint)lightIndex >= (uint)_lights.Count || _lights[lightIndex].Type != LightType.Spot)
+        {
+            throw new ArgumentOutOfRangeException(nameof(lightIndex), lightIndex, "Shadow maps are made for the spot lights set.");
+        }
+
+        _viewOpen = true;
+        _viewBegun = true;
+        _shadowPass = true;
+        _current.Add(Base(RecordedRenderCommandKind.BeginShadowMap) with { Count = lightIndex });
+    }
+
+    public void BeginDepthTexture(in CameraView camera, RenderTexture target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        camera.Validate();
+        RequireNoView(nameof(BeginDepthTexture));
+        Target = target;
+        _live.Add(target);
+        _viewOpen = true;
+        _viewBegun = true;
+        _depthPass = true;
+        Record(RecordedRenderCommandKind.BeginDepthTexture);
+    }
+
+    public void EndDepthTexture()
+    {
+        if (!_depthPass)
+        {
+            throw new InvalidOperationException("No depth pass is open.");
+        }
+
+        _depthPass = false;
+        _viewOpen = false;
+        Record(RecordedRenderCommandKind.EndDepthTexture);
+    }
+
+    public void EndShadowMap()
+    {
+        if (!_shadowPass)
+        {
+            throw new InvalidOperationException("No shadow pass is open.");
+        }
+
+        _shadowPass = false;
+        _viewOpen = false;
+        Record(RecordedRenderCommandKind.EndShadowMap);
     }
 
     public void EndView()
     {
-        if (!_viewOpen)
+        if (!_viewOpen || _shadowPass || _depthPass)
         {
             throw new InvalidOperationException("No view is open.");
         }
@@ -119,6 +192,17 @@ public sealed class NullRenderDevice : IRenderDevice
         });
     }
 
+    public void DrawParticles(ReadOnlySpan<Particle> particles, Material? material)
+    {
+        RequireView(nameof(DrawParticles));
+        _current.Add(Base(RecordedRenderCommandKind.DrawParticles) with
+        {
+            Material = material,
+            Particles = _current.Snapshot(particles),
+            Count = particles.Length,
+        });
+    }
+
     public void Blit(in BlitDraw blit)
     {
         RequireNoView(nameof(Blit));
@@ -138,6 +222,24 @@ public sealed class NullRenderDevice : IRenderDevice
         });
     }
 
+    public void DrawPostProcess(in PostProcessDraw draw)
+    {
+        ArgumentNullException.ThrowIfNull(draw.Source);
+        RequireNoView(nameof(DrawPostProcess));
+        Target = draw.Destination;
+        if (draw.Destination is not null)
+        {
+            _live.Add(draw.Destination);
+        }
+
+        _current.Add(Base(RecordedRenderCommandKind.PostProcess) with
+        {
+            Texture = draw.Source,
+            Destination = draw.Destination,
+            PostProcess = draw.Settings,
+        });
+    }
+
     public void DrawTexture(in TextureDraw draw)
     {
         ArgumentNullException.ThrowIfNull(draw.Texture);
@@ -154,6 +256,11 @@ public sealed class NullRenderDevice : IRenderDevice
     public void ReadPixels(PixelRect source, Texture2D destination, int destX, int destY)
     {
         ArgumentNullException.ThrowIfNull(destination);
+        if (Target is { Format: RenderTextureFormat.ARGBHalf } half)
+        {
+            throw new NotSupportedException($"Target '{half.Name}' holds half floats, which are not read back; read an ARGB32 or R8 target.");
+        }
+
         _ = destination.PixelsForReadBack();
         _current.Add(Base(RecordedRenderCommandKind.ReadPixels) with
         {
@@ -224,7 +331,11 @@ public sealed class NullRenderDevice : IRenderDevice
     private sealed class Recording
     {
         private readonly List<MaterialPropertyBlock> _blocks = new();
+        private readonly List<List<SceneLight>> _lights = new();
+        private readonly List<List<Particle>> _particles = new();
         private int _blocksUsed;
+        private int _lightsUsed;
+        private int _particlesUsed;
 
         public List<RecordedRenderCommand> Commands { get; } = new();
 
@@ -243,10 +354,46 @@ public sealed class NullRenderDevice : IRenderDevice
             return copy;
         }
 
+        public List<SceneLight> Snapshot(ReadOnlySpan<SceneLight> lights)
+        {
+            if (_lightsUsed == _lights.Count)
+            {
+                _lights.Add(new List<SceneLight>());
+            }
+
+            var copy = _lights[_lightsUsed++];
+            copy.Clear();
+            foreach (var light in lights)
+            {
+                copy.Add(light);
+            }
+
+            return copy;
+        }
+
+        public List<Particle> Snapshot(ReadOnlySpan<Particle> particles)
+        {
+            if (_particlesUsed == _particles.Count)
+            {
+                _particles.Add(new List<Particle>());
+            }
+
+            var copy = _particles[_particlesUsed++];
+            copy.Clear();
+            foreach (var particle in particles)
+            {
+                copy.Add(particle);
+            }
+
+            return copy;
+        }
+
         public void Clear()
         {
             Commands.Clear();
             _blocksUsed = 0;
+            _lightsUsed = 0;
+            _particlesUsed = 0;
         }
     }
 }

@@ -15,4 +15,10 @@ public enum RecordedRenderCommandKind
     ReleaseTarget,
     DrawLines,
     DrawLabel,
+    PostProcess,
+    DrawParticles,
+    BeginShadowMap,
+    EndShadowMap,
+    BeginDepthTexture,
+    EndDepthTexture,
 }

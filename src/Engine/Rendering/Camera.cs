@@ -36,6 +36,15 @@ public sealed partial class Camera : Component
     /// <summary>Draws a box view <see cref="OrthographicSize"/> half-high instead of a perspective frustum.</summary>
     public bool Orthographic;
 
+    /// <summary>
+    /// Whether the picture is kept in high dynamic range (16-bit floats) between the world and the post-processing,
+    /// so bright colours above 1 reach the bloom; true by default.
+    /// </summary>
+    public bool AllowHdr = true;
+
+    /// <summary>The extra textures it makes for shaders before drawing; <see cref="Rendering.DepthTextureMode.None"/> by default.</summary>
+    public DepthTextureMode DepthTextureMode;
+
     /// <summary>Half the view's height in world units while <see cref="Orthographic"/>; default 5.</summary>
     public float OrthographicSize = 5f;
 
@@ -44,6 +53,9 @@ public sealed partial class Camera : Component
     /// pipeline reads it. Its size, when non-zero, is the target size of the projections.
     /// </summary>
     public Texture? TargetTexture;
+
+    /// <summary>The depth texture of its last render with <see cref="DepthTextureMode.Depth"/>, or null.</summary>
+    public RenderTexture? DepthTexture { get; internal set; }
 
     private Rect _rect = CameraView.FullViewport;
     private float _aspect;

@@ -1,21 +1,27 @@
 using System.Numerics;
 using Engine.Backends;
+using Engine.Rendering.PostProcessing;
 
 namespace Engine.Rendering;
 
 /// <summary>
-/// Renders one camera of a runtime: the light's shadow-mask command buffers, the world, then the camera's
-/// <see cref="IRenderImageHandler"/>s, which receive the view drawn into a temporary target. Renders into the screen
+/// Renders one camera of a runtime: the light's shadow-mask command buffers, the lights, the world, then the blend
+/// of its post-processing volumes and the camera's <see cref="IRenderImageHandler"/>s, which receive the view drawn
+/// into a temporary target. Renders into the screen
 /// inside a frame (with the debug drawing) or into a render texture at any time. Main thread only; allocates nothing
 /// per frame once warm.
 /// </summary>
 internal sealed class CameraRenderer
 {
     private static readonly Vector4 Lit = Vector4.One;
+    private static readonly int DepthTextureId = ShaderPropertyIds.Get("_CameraDepthTexture");
 
     private readonly Runtime _runtime;
     private readonly List<IRenderImageHandler> _found = new();
     private readonly List<IRenderImageHandler> _handlers = new();
+    private SceneLight[] _lights = new SceneLight[8];
+    private PostProcessSettings _post;
+    private bool _hasPost;
 
     private CameraRenderer(Runtime runtime) => _runtime = runtime;
 
@@ -48,7 +54,11 @@ internal sealed class CameraRenderer
     private void Render(Camera camera, RenderTexture? target, int width, int height, IGraphics? frame)
     {
         CollectHandlers(camera);
-        var drawTarget = _handlers.Count > 0 ? RenderTexture.GetTemporary(width, height, 24) : target;
+        _post = PostProcessWorld.Of(_runtime).BlendFor(camera);
+        _hasPost = !_post.IsNeutral;
+        var drawTarget = _hasPost
+            ? RenderTexture.GetTemporary(width, height, 24, camera.AllowHdr ? RenderTextureFormat.ARGBHalf : RenderTextureFormat.ARGB32)
+            : _handlers.Count > 0 ? RenderTexture.GetTemporary(width, height, 24) : target;
         var lightComponent = FirstLight();
         var light = lightComponent?.ToDirectional() ?? DirectionalLight.Default;
         var mask = lightComponent is null ? null : RunShadowMaskBuffers(lightComponent, width, height);
@@ -76,6 +86,9 @@ internal sealed class CameraRenderer
         }
 
         var view = camera.View;
+        SetLights(device);
+        DrawShadowMap(camera, device);
+        DrawDepthTexture(camera, drawTarget, width, height, device);
         if (frame is not null)
         {
             frame.BeginWorld(view, light);
@@ -90,10 +103,98 @@ internal sealed class CameraRenderer
             device.EndView();
         }
 
+        if (drawTarget is not null && _hasPost)
+        {
+            var destination = _handlers.Count > 0 ? RenderTexture.GetTemporary(width, height, 24) : target;
+            device.DrawPostProcess(new PostProcessDraw(drawTarget, destination, _post));
+            RenderTexture.ReleaseTemporary(drawTarget);
+            drawTarget = destination;
+        }
+
         if (drawTarget is not null && _handlers.Count > 0)
         {
             RunHandlers(drawTarget, target, width, height);
         }
+    }
+
+    // The depth texture lives until the camera's next render, so image handlers may read it too.
+    private void DrawDepthTexture(Camera camera, RenderTexture? drawTarget, int width, int height, IRenderDevice device)
+    {
+        if ((camera.DepthTextureMode & DepthTextureMode.Depth) == 0)
+        {
+            return;
+        }
+
+        var depth = camera.DepthTexture;
+        if (depth is null || depth.IsDestroyed || depth.Width != width || depth.Height != height)
+        {
+            if (depth is { IsDestroyed: false })
+            {
+                EngineObject.Destroy(depth);
+            }
+
+            depth = camera.DepthTexture = new RenderTexture(width, height, 24, RenderTextureFormat.ARGBHalf) { Name = camera.Name + " depth" };
+        }
+
+        device.BeginDepthTexture(camera.View, depth);
+        try
+        {
+            WorldPass.DrawDepth(_runtime, camera, device);
+        }
+        finally
+        {
+            device.EndDepthTexture();
+            RenderTargets.Of(_runtime).Active = drawTarget;
+        }
+
+        ShaderGlobals.Of(_runtime).SetTexture(DepthTextureId, depth);
+    }
+
+    // The first spot light with shadows gets the device's one shadow map.
+    private void DrawShadowMap(Camera camera, IRenderDevice device)
+    {
+        if (QualitySettings.Of(_runtime).Shadows == ShadowQuality.Disable)
+        {
+            return;
+        }
+
+        var count = RenderWorld.Of(_runtime).Lights.Count;
+        for (var i = 0; i < count; i++)
+        {
+            if (_lights[i] is { Type: LightType.Spot, Shadows: not LightShadows.None, ShadowStrength: > 0f })
+            {
+                device.BeginShadowMap(i);
+                try
+                {
+                    WorldPass.DrawShadowCasters(_runtime, camera, device);
+                }
+                finally
+                {
+                    device.EndShadowMap();
+                }
+
+                return;
+            }
+        }
+    }
+
+    // Every enabled light, in enabling order; the flat ambient colour only when the scene asks for one.
+    private void SetLights(IRenderDevice device)
+    {
+        var lights = RenderWorld.Of(_runtime).Lights;
+        if (_lights.Length < lights.Count)
+        {
+            _lights = new SceneLight[Math.Max(lights.Count, _lights.Length * 2)];
+        }
+
+        for (var i = 0; i < lights.Count; i++)
+        {
+            _lights[i] = lights[i].ToSceneLight();
+        }
+
+        var settings = RenderSettings.Of(_runtime);
+        var ambient = settings.AmbientMode == AmbientMode.Flat ? settings.AmbientLight * settings.AmbientIntensity : Vector4.Zero;
+        device.SetLights(_lights.AsSpan(0, lights.Count), ambient);
     }
 
     private void CollectHandlers(Camera camera)
@@ -155,6 +256,14 @@ internal sealed class CameraRenderer
     private Light? FirstLight()
     {
         var lights = RenderWorld.Of(_runtime).Lights;
-        return lights.Count > 0 ? lights[0] : null;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            if (lights[i].Type == LightType.Directional)
+            {
+                return lights[i];
+            }
+        }
+
+        return null;
     }
 }

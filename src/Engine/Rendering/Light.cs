@@ -3,8 +3,10 @@ using Engine.Backends;
 namespace Engine.Rendering;
 
 /// <summary>
-/// A directional light shining along the object's forward axis; the first enabled one lights the world. Command
-/// buffers attached at a <see cref="LightEvent"/> run each frame the light is drawn at that point.
+/// A light at the object's position shining along its forward axis: directional (the default; the first enabled one
+/// is the view's sun), point or spot. Every enabled light is handed to the device with each view, in the order the
+/// lights were enabled. Command buffers attached at a <see cref="LightEvent"/> run each frame the light is drawn at
+/// that point.
 /// </summary>
 public sealed class Light : Component
 {
@@ -22,6 +24,37 @@ public sealed class Light : Component
         set => field = ArgumentChecks.NonNegative(value, "A light's intensity is 0 or more.");
     } = 1f;
 
+    /// <summary>Its shape; <see cref="LightType.Directional"/> by default.</summary>
+    public LightType Type { get; set; } = LightType.Directional;
+
+    /// <summary>World units a point or spot light reaches, fading to nothing there; above 0, 10 by default.</summary>
+    public float Range
+    {
+        get;
+        set => field = ArgumentChecks.Positive(value, "A light's range is above 0.");
+    } = 10f;
+
+    /// <summary>Full angle of a spot light's cone, degrees above 0 up to 179; 30 by default.</summary>
+    public float SpotAngle
+    {
+        get;
+        set => field = value > 0f && value <= 179f
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "A spot angle is above 0 and at most 179 degrees.");
+    } = 30f;
+
+    /// <summary>A texture whose brightness shapes the light (a spot light's cone is mapped onto it); null for none.</summary>
+    public Texture? Cookie { get; set; }
+
+    /// <summary>How dark its shadows are, 0 (none) to 1 (no light); 1 by default.</summary>
+    public float ShadowStrength
+    {
+        get;
+        set => field = float.IsFinite(value)
+            ? Math.Clamp(value, 0f, 1f)
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "A shadow strength is a finite number.");
+    } = 1f;
+
     /// <summary>The shadows it casts; <see cref="LightShadows.None"/> by default.</summary>
     public LightShadows Shadows { get; set; } = LightShadows.None;
 
@@ -29,6 +62,15 @@ public sealed class Light : Component
     public int CommandBufferCount => _buffers.Count;
 
     public DirectionalLight ToDirectional() => new(Transform.Forward, Color, Math.Clamp(Ambient, 0f, 1f), Intensity);
+
+    /// <summary>The light as a device receives it: position, unit direction, colour times intensity and the rest.</summary>
+    public SceneLight ToSceneLight()
+    {
+        var color = new System.Numerics.Vector3(Color.R, Color.G, Color.B) / 255f * Intensity;
+        var forward = Transform.Forward;
+        var direction = forward.LengthSquared() > 1e-12f ? System.Numerics.Vector3.Normalize(forward) : System.Numerics.Vector3.UnitZ;
+        return new SceneLight(Type, Transform.Position, direction, color, Range, SpotAngle, Shadows, ShadowStrength, Cookie);
+    }
 
     /// <summary>Attaches <paramref name="buffer"/> to run at <paramref name="at"/>; attaching it again runs it twice.</summary>
     public void AddCommandBuffer(LightEvent at, CommandBuffer buffer)

@@ -53,6 +53,12 @@ public sealed class LineRenderer : Renderer
 
     public LineTextureMode TextureMode { get; set; } = LineTextureMode.Stretch;
 
+    /// <summary>Factor on the texture coordinates along (x) and across (y) the line; (1, 1) by default.</summary>
+    public System.Numerics.Vector2 TextureScale { get; set; } = System.Numerics.Vector2.One;
+
+    /// <summary>Added to the texture coordinates after <see cref="TextureScale"/>; zero by default.</summary>
+    public System.Numerics.Vector2 TextureOffset { get; set; }
+
     /// <summary>Whether normals and tangents are made for lit shaders; false by default.</summary>
     public bool GenerateLightingData { get; set; }
 

@@ -89,7 +89,7 @@ public sealed partial class Mesh : Asset
     /// <summary>The first texture-coordinate set.</summary>
     public ReadOnlySpan<Vector2> UV => _uvs[0].Span;
 
-    /// <summary>Sets the vertex positions; the other per-vertex arrays follow the new count.</summary>
+    /// <summary>Sets the vertex positions; the other per-vertex arrays follow the new count, and a new count drops the blend shapes.</summary>
     /// <exception cref="ArgumentException">More than 65,535 vertices with 16-bit indices, or fewer than the triangles use.</exception>
     [OverloadResolutionPriority(1)]
     public void SetVertices(ReadOnlySpan<Vector3> vertices)
@@ -105,6 +105,11 @@ public sealed partial class Mesh : Asset
         {
             throw new ArgumentException(
                 $"Mesh '{Name}': {vertices.Length} vertices are fewer than the {used} the triangles refer to.", nameof(vertices));
+        }
+
+        if (vertices.Length != _vertices.Count)
+        {
+            _blendShapes.Clear();
         }
 
         _vertices.Set(vertices);
@@ -155,9 +160,10 @@ public sealed partial class Mesh : Asset
     /// <summary>Texture-coordinate set <paramref name="channel"/> (0 to 3), empty when unset.</summary>
     public ReadOnlySpan<Vector2> GetUVs(int channel) => Uvs(channel).Span;
 
-    /// <summary>Empties the mesh: no vertices, attributes or triangles, one empty sub-mesh. The index format stays.</summary>
+    /// <summary>Empties the mesh: no vertices, attributes, blend shapes or triangles, one empty sub-mesh. The index format stays.</summary>
     public void Clear()
     {
+        _blendShapes.Clear();
         _vertices.Clear();
         _normals.Clear();
         _tangents.Clear();

@@ -1,19 +1,31 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Randomness;
+
 namespace Engine.Rendering;
 
 /// <summary>
-/// A particle emitter, modelled as far as game logic drives it: while it plays it emits
-/// <see cref="RateOverTime"/> particles per second (with emission on) for <see cref="Duration"/> seconds, or forever
-/// when it loops; each particle lives <see cref="StartLifetime"/> seconds. A system that ended its duration or was told
-/// to stop emitting stays alive until its last particle is gone. Time is the scaled game time unless
-/// <see cref="UseUnscaledTime"/>. Particles are counted, not drawn. Main thread only.
+/// A particle emitter: while it plays it emits <see cref="RateOverTime"/> particles per second (with emission on) and
+/// its <see cref="Bursts"/> for <see cref="Duration"/> seconds, or forever when it loops; each particle lives
+/// <see cref="StartLifetime"/> seconds, leaving along the cone of <see cref="ShapeAngle"/> around the forward axis at
+/// <see cref="StartSpeed"/>, pulled by gravity times <see cref="GravityModifier"/> and carried besides by
+/// <see cref="VelocityOverLifetime"/>. A system that ended its duration or was told to stop emitting stays alive until
+/// its last particle is gone. Time is the scaled game time unless <see cref="UseUnscaledTime"/>. A
+/// <see cref="ParticleSystemRenderer"/> on the object draws the particles. Random choices draw from the system's own
+/// generator, never the runtime's, so effects do not change what the game draws. Main thread only; simulating
+/// allocates nothing.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
+    /// <summary>Gravity the modifier scales, world units per second squared.</summary>
+    public static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
+
     private readonly List<ParticleSystem> _family = new();
     private float _rateOverTime = 10f;
-    private float[] _births = [];
-    private int _oldest;
+    private Particle[] _particles = [];
+    private double[] _births = [];
     private double _emitCarry;
+    private EngineRandom? _random;
 
     /// <summary>Whether the emission module is on; default true.</summary>
     public bool EmissionEnabled { get; set; } = true;
@@ -51,9 +63,52 @@ public sealed class ParticleSystem : Component
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             field = value;
             ClearOwn();
+            _particles = [];
             _births = [];
         }
     } = 1000;
+
+    /// <summary>Speed of a new particle, world units per second; 5 by default.</summary>
+    public float StartSpeed { get; set; } = 5f;
+
+    /// <summary>Size of a new particle, world units; 1 by default.</summary>
+    public float StartSize { get; set; } = 1f;
+
+    /// <summary>Colour of a new particle; white by default.</summary>
+    public Color StartColor { get; set; } = Color.White;
+
+    /// <summary>Full angle of the cone new particles leave in, around the forward axis; 0 (straight ahead) to 180, 0 by default.</summary>
+    public float ShapeAngle
+    {
+        get;
+        set => field = value >= 0f && value <= 180f
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "The cone angle is 0 to 180 degrees.");
+    }
+
+    /// <summary>Factor on <see cref="Gravity"/> for every particle; 0 by default.</summary>
+    public float GravityModifier { get; set; }
+
+    /// <summary>Space the particles move in; <see cref="ParticleSimulationSpace.Local"/> by default.</summary>
+    public ParticleSimulationSpace SimulationSpace { get; set; } = ParticleSimulationSpace.Local;
+
+    /// <summary>Velocity added to each particle's own, in the simulation space; zero by default.</summary>
+    public Vector3 VelocityOverLifetime { get; set; }
+
+    /// <summary>Factor on <see cref="VelocityOverLifetime"/> over a particle's life (0 to 1); null for 1.</summary>
+    public AnimationCurve? VelocityOverLifetimeCurve { get; set; }
+
+    /// <summary>The bursts of each cycle.</summary>
+    public List<ParticleBurst> Bursts { get; } = new();
+
+    /// <summary>Called every step with the live particles; see <see cref="ParticleUpdateCallback"/>. Null by default.</summary>
+    public ParticleUpdateCallback? UpdateCallback { get; set; }
+
+    /// <summary>Seed of the system's own generator (directions, burst counts); taken at its first emission.</summary>
+    public int RandomSeed { get; set; } = 1;
+
+    /// <summary>The live particles in emission order; valid until the next step or change.</summary>
+    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, ParticleCount);
 
     /// <summary>Whether it starts playing when enabled; true by default.</summary>
     public bool PlayOnAwake { get; set; } = true;
@@ -125,15 +180,51 @@ public sealed class ParticleSystem : Component
         return false;
     }
 
-    /// <summary>Advances by <paramref name="seconds"/>: ages particles out, then emits.</summary>
+    /// <summary>Copies the live particles into <paramref name="destination"/>; returns how many it copied.</summary>
+    public int GetParticles(Span<Particle> destination)
+    {
+        var count = Math.Min(destination.Length, ParticleCount);
+        Particles[..count].CopyTo(destination);
+        return count;
+    }
+
+    /// <summary>Replaces the live particles with <paramref name="particles"/> (up to <see cref="MaxParticles"/>); ones with no time left die at the next step.</summary>
+    public void SetParticles(ReadOnlySpan<Particle> particles)
+    {
+        EnsureStorage();
+        var count = Math.Min(particles.Length, MaxParticles);
+        var now = Now;
+        for (var i = 0; i < count; i++)
+        {
+            _particles[i] = particles[i];
+            _births[i] = now - (particles[i].StartLifetime - particles[i].RemainingLifetime);
+        }
+
+        ParticleCount = count;
+    }
+
+    /// <summary>Emits <paramref name="count"/> particles at once, playing or not (up to <see cref="MaxParticles"/>).</summary>
+    public void Emit(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        var now = Now;
+        for (var i = 0; i < count; i++)
+        {
+            EmitOne(now);
+        }
+    }
+
+    /// <summary>Advances by <paramref name="seconds"/>: ages particles out and moves them, runs the callback, then emits.</summary>
     internal void Simulate(double seconds, double now)
     {
-        AgeOut(now);
+        Move((float)seconds, now);
+        RunCallback((float)seconds);
         if (!IsPlaying)
         {
             return;
         }
 
+        var before = Time;
         Time += (float)seconds;
         if (IsEmitting && EmissionEnabled)
         {
@@ -142,8 +233,10 @@ public sealed class ParticleSystem : Component
             _emitCarry -= births;
             for (var i = 0; i < births; i++)
             {
-                Emit(now);
+                EmitOne(now);
             }
+
+            FireBursts(before, Math.Min(Time, Duration), now);
         }
 
         if (Time >= Duration)
@@ -151,6 +244,10 @@ public sealed class ParticleSystem : Component
             if (Loop)
             {
                 Time -= Duration;
+                if (IsEmitting && EmissionEnabled)
+                {
+                    FireBursts(0f, Time, now);
+                }
             }
             else
             {
@@ -189,36 +286,133 @@ public sealed class ParticleSystem : Component
         _emitCarry = 0;
     }
 
-    private void Emit(double now)
+    private double Now => UseUnscaledTime ? Runtime.Time.UnscaledTime : Runtime.Time.Time;
+
+    private void EnsureStorage()
+    {
+        if (_particles.Length != MaxParticles)
+        {
+            _particles = new Particle[MaxParticles];
+            _births = new double[MaxParticles];
+        }
+    }
+
+    private void EmitOne(double now)
     {
         if (ParticleCount >= MaxParticles)
         {
             return;
         }
 
-        if (_births.Length != MaxParticles)
+        EnsureStorage();
+        var random = _random ??= new EngineRandom(RandomSeed);
+        var direction = ConeDirection(random);
+        var world = SimulationSpace == ParticleSimulationSpace.World;
+        _particles[ParticleCount] = new Particle
         {
-            _births = new float[MaxParticles];
-        }
-
-        _births[(_oldest + ParticleCount) % _births.Length] = (float)now;
+            Position = world ? Transform.Position : Vector3.Zero,
+            Velocity = (world ? Vector3.Transform(direction, Transform.Rotation) : direction) * StartSpeed,
+            Size = StartSize,
+            Color = StartColor,
+            StartLifetime = StartLifetime,
+            RemainingLifetime = StartLifetime,
+        };
+        _births[ParticleCount] = now;
         ParticleCount++;
     }
 
-    private void AgeOut(double now)
+    // A unit direction inside the cone around +Z, spread evenly over the cone's cap.
+    private Vector3 ConeDirection(EngineRandom random)
     {
-        while (ParticleCount > 0 && now - _births[_oldest] > StartLifetime)
+        if (ShapeAngle <= 0f)
         {
-            _oldest = (_oldest + 1) % _births.Length;
-            ParticleCount--;
+            return Vector3.UnitZ;
+        }
+
+        var cosMax = MathF.Cos(ShapeAngle * (MathF.PI / 360f));
+        var z = random.Range(cosMax, 1f);
+        var around = random.Range(0f, 2f * MathF.PI);
+        var r = MathF.Sqrt(MathF.Max(0f, 1f - (z * z)));
+        return new Vector3(r * MathF.Cos(around), r * MathF.Sin(around), z);
+    }
+
+    // Drops the particles whose life is over, keeping the order, and moves the rest.
+    private void Move(float dt, double now)
+    {
+        var pull = Gravity * GravityModifier * dt;
+        var extra = VelocityOverLifetime;
+        var kept = 0;
+        for (var i = 0; i < ParticleCount; i++)
+        {
+            var age = now - _births[i];
+            ref var p = ref _particles[i];
+            if (age > p.StartLifetime)
+            {
+                continue;
+            }
+
+            p.RemainingLifetime = (float)(p.StartLifetime - age);
+            p.Velocity += pull;
+            var carried = extra;
+            if (VelocityOverLifetimeCurve is { } curve && p.StartLifetime > 0f)
+            {
+                carried *= curve.Evaluate((float)(age / p.StartLifetime));
+            }
+
+            p.Position += (p.Velocity + carried) * dt;
+            _particles[kept] = p;
+            _births[kept] = _births[i];
+            kept++;
+        }
+
+        ParticleCount = kept;
+    }
+
+    private void RunCallback(float dt)
+    {
+        if (UpdateCallback is not { } callback || ParticleCount == 0)
+        {
+            return;
+        }
+
+        try
+        {
+            callback(this, _particles.AsSpan(0, ParticleCount), dt);
+        }
+        catch (Exception ex)
+        {
+            Runtime.Log.Exception($"Exception in the particle update callback of '{Name}'", ex, this);
         }
     }
 
-    private void ClearOwn()
+    // Bursts due in [from, to) of the cycle.
+    private void FireBursts(float from, float to, double now)
     {
-        ParticleCount = 0;
-        _oldest = 0;
+        for (var b = 0; b < Bursts.Count; b++)
+        {
+            var burst = Bursts[b];
+            for (var k = 0; k < burst.Cycles; k++)
+            {
+                var at = burst.Time + (k * burst.RepeatInterval);
+                if (at >= to)
+                {
+                    break;
+                }
+
+                if (at >= from)
+                {
+                    var random = _random ??= new EngineRandom(RandomSeed);
+                    var count = (int)MathF.Round(burst.Count.Evaluate(Duration > 0f ? at / Duration : 0f, random));
+                    for (var i = 0; i < count; i++)
+                    {
+                        EmitOne(now);
+                    }
+                }
+            }
+        }
     }
+
+    private void ClearOwn() => ParticleCount = 0;
 
     private List<ParticleSystem> Family(bool withChildren)
     {

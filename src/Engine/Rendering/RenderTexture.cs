@@ -6,7 +6,7 @@ namespace Engine.Rendering;
 /// and freed by <see cref="Release"/>. Temporary targets come from a pool: <see cref="GetTemporary"/> and
 /// <see cref="ReleaseTemporary"/>. Main thread only.
 /// </summary>
-public sealed class RenderTexture : Texture
+public class RenderTexture : Texture
 {
     /// <summary>A target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     /// <exception cref="ArgumentOutOfRangeException">A size is below 1, or the depth is not 0, 16 or 24 bits.</exception>

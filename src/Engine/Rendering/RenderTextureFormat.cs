@@ -6,6 +6,9 @@ public enum RenderTextureFormat
     /// <summary>8 bits each of red, green, blue and alpha (the default).</summary>
     ARGB32 = 0,
 
+    /// <summary>16-bit floats for red, green, blue and alpha, for colours above 1 (high dynamic range).</summary>
+    ARGBHalf = 2,
+
     /// <summary>One 8-bit normalised channel (red), as used for masks and silhouettes.</summary>
     R8 = 16,
 }

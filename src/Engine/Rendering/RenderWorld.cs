@@ -6,6 +6,12 @@ public sealed class RenderWorld
     public List<MeshRenderer> Renderers { get; } = new();
     public List<SkinnedMeshRenderer> Skinned { get; } = new();
     public List<LineRenderer> Lines { get; } = new();
+    public List<ParticleSystemRenderer> Particles { get; } = new();
+    public List<SpriteRenderer> Sprites { get; } = new();
+    public List<SpriteShapeRenderer> SpriteShapes { get; } = new();
+
+    /// <summary>Custom render textures made and not destroyed, drawn when due at the start of each frame.</summary>
+    public List<CustomRenderTexture> CustomTextures { get; } = new();
     public List<Camera> Cameras { get; } = new();
 
     /// <summary>Every created camera, enabled or not, so single-render requests of disabled ones are served.</summary>

@@ -11,6 +11,7 @@ namespace Engine.Rendering;
 public abstract class Renderer : Component
 {
     private MaterialPropertyBlock? _block;
+    private Material?[] _copies = [];
 
     /// <summary>Whether it casts shadows, and whether it is drawn to cameras; <see cref="ShadowCastingMode.On"/> by default.</summary>
     public ShadowCastingMode ShadowCastingMode { get; set; } = ShadowCastingMode.On;
@@ -23,6 +24,9 @@ public abstract class Renderer : Component
 
     /// <summary>Whether a camera draws it: enabled, active, not shadows-only.</summary>
     public bool IsDrawn => IsActiveAndEnabled && ShadowCastingMode != ShadowCastingMode.ShadowsOnly;
+
+    /// <summary>Whether it is drawn into shadow maps: enabled, active, casting shadows (shadows-only included).</summary>
+    public bool CastsShadows => IsActiveAndEnabled && ShadowCastingMode != ShadowCastingMode.Off;
 
     /// <summary>Its box in world space.</summary>
     public virtual Bounds Bounds => new(Transform.Position, Vector3.Zero);
@@ -74,6 +78,34 @@ public abstract class Renderer : Component
     }
 
     /// <summary>
+    /// The first material as this renderer's own copy: on first read (or after the shared material changed) a copy of
+    /// the shared material, named "... (Instance)", replaces it in <see cref="SharedMaterials"/>, so changes to it reach
+    /// no other renderer. Null when there is none; assigning sets the first shared material.
+    /// </summary>
+    public Material? Material
+    {
+        get => SharedMaterials.Length > 0 ? OwnCopy(0) : null;
+        set => SharedMaterial = value;
+    }
+
+    /// <summary>Every material as this renderer's own copy (see <see cref="Material"/>); a new array of the copies.</summary>
+    public Material?[] Materials
+    {
+        get
+        {
+            var result = new Material?[SharedMaterials.Length];
+            for (var i = 0; i < result.Length; i++)
+            {
+                result[i] = OwnCopy(i);
+            }
+
+            return result;
+        }
+
+        set => SetSharedMaterials(value);
+    }
+
+    /// <summary>
     /// Copies <paramref name="materials"/> in as the new set. The renderer keeps its own array (reused when the count
     /// is unchanged, so restoring a set allocates nothing) and later changes to the caller's array do not reach it.
     /// </summary>
@@ -85,5 +117,28 @@ public abstract class Renderer : Component
         }
 
         materials.CopyTo(SharedMaterials);
+    }
+
+    private Material? OwnCopy(int index)
+    {
+        var shared = SharedMaterials[index];
+        if (shared is null || shared.IsDestroyed)
+        {
+            return shared;
+        }
+
+        if (_copies.Length != SharedMaterials.Length)
+        {
+            Array.Resize(ref _copies, SharedMaterials.Length);
+        }
+
+        if (!ReferenceEquals(_copies[index], shared))
+        {
+            var copy = new Material(shared) { Name = shared.Name + " (Instance)" };
+            _copies[index] = copy;
+            SharedMaterials[index] = copy;
+        }
+
+        return _copies[index];
     }
 }

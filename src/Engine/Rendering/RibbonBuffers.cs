@@ -38,8 +38,8 @@ internal sealed class RibbonBuffers
             var normal = Vector3.Normalize(cameraPosition - p);
             _vertices[i * 2] = p - side;
             _vertices[(i * 2) + 1] = p + side;
-            _uvs[i * 2] = new Vector2(u, 0f);
-            _uvs[(i * 2) + 1] = new Vector2(u, 1f);
+            _uvs[i * 2] = (new Vector2(u, 0f) * line.TextureScale) + line.TextureOffset;
+            _uvs[(i * 2) + 1] = (new Vector2(u, 1f) * line.TextureScale) + line.TextureOffset;
             _colors[i * 2] = color;
             _colors[(i * 2) + 1] = color;
             _normals[i * 2] = normal;

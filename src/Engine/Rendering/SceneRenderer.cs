@@ -4,7 +4,8 @@ using Engine.Lifecycle;
 namespace Engine.Rendering;
 
 /// <summary>
-/// Draws the runtime's render world through its graphics backend once a frame, at the render stage: first every
+/// Draws the runtime's render world through its graphics backend once a frame, at the render stage: first the custom
+/// render textures that are due, then every
 /// enabled camera with a render-texture target and every camera that asked for a single render, each into its
 /// target; then the screen camera (the main camera, or the first enabled camera without a target, either aimed at the
 /// window's display) with the debug
@@ -34,6 +35,7 @@ public sealed class SceneRenderer : IFrameSystem
         var world = RenderWorld.Of(_runtime);
         var screen = ScreenCamera(world);
         graphics.BeginFrame(screen?.Background ?? Color.Black);
+        UpdateCustomTextures(world, graphics.Device);
         RenderTargets.Of(_runtime).Active = null;
         RenderTargetCameras(world, screen);
         if (screen is not null)
@@ -72,6 +74,27 @@ public sealed class SceneRenderer : IFrameSystem
 
         graphics.EndFrame();
         RenderTargets.Of(_runtime).FreeUnused();
+    }
+
+    private void UpdateCustomTextures(RenderWorld world, IRenderDevice device)
+    {
+        var textures = world.CustomTextures;
+        for (var i = textures.Count - 1; i >= 0; i--)
+        {
+            if (textures[i].IsDestroyed)
+            {
+                textures.RemoveAt(i);
+            }
+        }
+
+        for (var i = 0; i < textures.Count; i++)
+        {
+            var texture = textures[i];
+            if (texture.TakeDue())
+            {
+                device.Blit(new BlitDraw(null, texture, texture.Material, 0, ShaderGlobals.Of(_runtime)));
+            }
+        }
     }
 
     private static Camera? ScreenCamera(RenderWorld world)

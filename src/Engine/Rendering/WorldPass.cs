@@ -5,7 +5,8 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Draws the renderers of a runtime that a camera sees into the open view: mesh renderers (a runtime mesh per
-/// sub-mesh with the material of that index, pass 0, else their primitive), skinned mesh renderers and line ribbons.
+/// sub-mesh with the material of that index, pass 0, else their primitive), skinned mesh renderers, line ribbons,
+/// sprites, sprite shapes and particles.
 /// Primitives go through the frame's graphics when given, else through the device.
 /// </summary>
 internal static class WorldPass
@@ -42,7 +43,16 @@ internal static class WorldPass
         for (var i = 0; i < skinned.Count; i++)
         {
             var r = skinned[i];
-            if (Sees(camera, r) && r.SharedMesh is { IsDestroyed: false } mesh)
+            if (!Sees(camera, r) || r.SharedMesh is not { IsDestroyed: false } mesh)
+            {
+                continue;
+            }
+
+            if (r.HasBlendShapeWeights)
+            {
+                DrawSubMeshes(device, globals, r, r.ShapedMesh(), r.Transform.LocalToWorldMatrix, null);
+            }
+            else
             {
                 DrawSubMeshes(device, globals, r, mesh, r.Transform.LocalToWorldMatrix, r.UpdateSkin());
             }
@@ -56,6 +66,108 @@ internal static class WorldPass
             if (Sees(camera, r) && r.BuildRibbon(eye) is { } ribbon)
             {
                 device.DrawMesh(new MeshDraw(ribbon, 0, Matrix4x4.Identity, r.SharedMaterial, 0, r.PropertyBlock, globals));
+            }
+        }
+
+        var sprites = world.Sprites;
+        for (var i = 0; i < sprites.Count; i++)
+        {
+            var r = sprites[i];
+            if (Sees(camera, r) && r.Quad(out var values) is { } quad)
+            {
+                device.DrawMesh(new MeshDraw(quad, 0, r.Transform.LocalToWorldMatrix, r.SharedMaterial, 0, values, globals));
+            }
+        }
+
+        var shapes = world.SpriteShapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var r = shapes[i];
+            if (Sees(camera, r) && r.Fill(out var values) is { } fill)
+            {
+                device.DrawMesh(new MeshDraw(fill, 0, r.Transform.LocalToWorldMatrix, r.SharedMaterial, 0, values, globals));
+            }
+        }
+
+        var particles = world.Particles;
+        for (var i = 0; i < particles.Count; i++)
+        {
+            var r = particles[i];
+            if (Sees(camera, r) && r.WorldParticles() is { Length: > 0 } live)
+            {
+                device.DrawParticles(live, r.SharedMaterial);
+            }
+        }
+    }
+
+    /// <summary>Draws what the camera draws of meshes, skinned meshes and primitives into the open depth pass.</summary>
+    public static void DrawDepth(Runtime runtime, Camera camera, IRenderDevice device)
+    {
+        var world = RenderWorld.Of(runtime);
+        var globals = ShaderGlobals.Of(runtime);
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!Sees(camera, r))
+            {
+                continue;
+            }
+
+            var matrix = r.Transform.LocalToWorldMatrix;
+            if (r.SharedMesh is { } mesh)
+            {
+                DrawSubMeshes(device, globals, r, mesh, matrix, null);
+            }
+            else
+            {
+                device.DrawPrimitive(r.Mesh, matrix, r.DrawColor);
+            }
+        }
+
+        var skinned = world.Skinned;
+        for (var i = 0; i < skinned.Count; i++)
+        {
+            var r = skinned[i];
+            if (Sees(camera, r) && r.SharedMesh is { IsDestroyed: false } mesh)
+            {
+                DrawSubMeshes(device, globals, r, mesh, r.Transform.LocalToWorldMatrix, r.UpdateSkin());
+            }
+        }
+    }
+
+    /// <summary>Draws the shadow casters the camera's layers hold into the open shadow pass: mesh and skinned renderers.</summary>
+    public static void DrawShadowCasters(Runtime runtime, Camera camera, IRenderDevice device)
+    {
+        var world = RenderWorld.Of(runtime);
+        var globals = ShaderGlobals.Of(runtime);
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.CastsShadows || !camera.DrawsLayer(r.GameObject.Layer))
+            {
+                continue;
+            }
+
+            var matrix = r.Transform.LocalToWorldMatrix;
+            if (r.SharedMesh is { } mesh)
+            {
+                DrawSubMeshes(device, globals, r, mesh, matrix, null);
+            }
+            else
+            {
+                device.DrawPrimitive(r.Mesh, matrix, r.DrawColor);
+            }
+        }
+
+        var skinned = world.Skinned;
+        for (var i = 0; i < skinned.Count; i++)
+        {
+            var r = skinned[i];
+            if (r.CastsShadows && camera.DrawsLayer(r.GameObject.Layer) && r.SharedMesh is { IsDestroyed: false } mesh)
+            {
+                DrawSubMeshes(device, globals, r, mesh, r.Transform.LocalToWorldMatrix, r.UpdateSkin());
             }
         }
     }

@@ -24,6 +24,13 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>A curve ease: the curve maps time 0..1 of each loop to the eased fraction (it may overshoot 1).</summary>
+    public static T SetEase<T>(this T tween, Animation.AnimationCurve curve) where T : Tween
+    {
+        ArgumentNullException.ThrowIfNull(curve);
+        return tween.SetEase(curve.Evaluate);
+    }
+
     /// <summary>Seconds before the tween starts (on the tween's clock).</summary>
     /// <exception cref="ArgumentOutOfRangeException">The delay is negative or not finite.</exception>
     public static T SetDelay<T>(this T tween, float seconds) where T : Tween

@@ -63,6 +63,23 @@ public static class Tweens
         return tween;
     }
 
+    /// <summary>
+    /// A tween of no object's value: <paramref name="onVirtualUpdate"/> receives the eased value from
+    /// <paramref name="from"/> to <paramref name="to"/> on every step (once at the start with <paramref name="from"/>).
+    /// Give it a curve ease with <see cref="TweenSettings.SetEase{T}(T, Animation.AnimationCurve)"/>.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">The duration is negative or not finite.</exception>
+    public static Tweener<float> Virtual(Runtime runtime, float from, float to, float duration, Action<float> onVirtualUpdate)
+    {
+        ArgumentNullException.ThrowIfNull(onVirtualUpdate);
+        var holder = new VirtualValue(from, onVirtualUpdate);
+        return To(runtime, holder.Get, holder.Set, to, duration, static (a, b, t) => a + ((b - a) * t), null).From(from);
+    }
+
+    /// <summary>A virtual float tween of the current runtime; see <see cref="Virtual(Runtime, float, float, float, Action{float})"/>.</summary>
+    public static Tweener<float> Virtual(float from, float to, float duration, Action<float> onVirtualUpdate) =>
+        Virtual(Runtime.Current, from, to, duration, onVirtualUpdate);
+
     /// <summary>An empty sequence of the current runtime.</summary>
     public static Sequence Sequence() => Sequence(Runtime.Current);
 
@@ -191,6 +208,19 @@ public static class Tweens
         if (!(duration >= 0f) || !float.IsFinite(duration))
         {
             throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween's duration must be zero or more seconds.");
+        }
+    }
+
+    private sealed class VirtualValue(float value, Action<float> onUpdate)
+    {
+        private float _value = value;
+
+        public float Get() => _value;
+
+        public void Set(float value)
+        {
+            _value = value;
+            onUpdate(value);
         }
     }
 }

@@ -49,6 +49,21 @@ public sealed class LineRendererTests : EngineTestBase
     }
 
     [Fact]
+    public void TextureScaleAndOffset_MoveTheCoordinates_AfterTheMode()
+    {
+        var line = Line([Vector3.Zero, Vector3.UnitX, new Vector3(4, 0, 0)]);
+        line.TextureMode = LineTextureMode.Tile;
+        line.TextureScale = new Vector2(0.5f, 2f);
+        line.TextureOffset = new Vector2(0.25f, -1f);
+
+        var uv = line.BuildRibbon(new Vector3(0, 0, -10))!.UV;
+
+        Assert.Equal(new Vector2(0.25f, -1f), uv[0]);
+        Assert.Equal(new Vector2(0.75f, 1f), uv[3]);
+        Assert.Equal(new Vector2(2.25f, 1f), uv[5]);
+    }
+
+    [Fact]
     public void Colours_FollowTheGradient_ByShareOfLength_AndAFreshGradientIsOpaqueWhite()
     {
         var line = Line([Vector3.Zero, Vector3.UnitX, new Vector3(4, 0, 0)]);

@@ -254,4 +254,24 @@ public sealed class TweenTests : EngineTestBase
 
         Assert.Equal(0.25f, material.GetFloat(Engine.Rendering.ShaderPropertyIds.Get("_Threshold")), 3);
     }
+
+    [Theory]
+    [InlineData(true, 2f)]
+    [InlineData(false, 0f)]
+    public void VirtualTween_WithACurveEase_ReportsTheCurveValue_OnItsClock(bool unscaled, float expectedAtHalf)
+    {
+        var values = new List<float>();
+        var curve = new Engine.Animation.AnimationCurve(
+            new Engine.Animation.Keyframe(0f, 0f), new Engine.Animation.Keyframe(0.5f, 1f), new Engine.Animation.Keyframe(1f, 0f));
+        Engine.Tweens.Tweens.Virtual(0f, 2f, 1f, values.Add).SetEase(curve).SetUpdate(unscaled);
+        Runtime.Time.TimeScale = 0f;
+
+        Frames(30);
+
+        Assert.Equal(0f, values[0]);
+        Assert.Equal(expectedAtHalf, values[^1], 3);
+        Runtime.Time.TimeScale = 1f;
+        Frames(60);
+        Assert.Equal(unscaled ? 0f : 2f * curve.Evaluate(1f), values[^1], 3);
+    }
 }

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Rendering.PostProcessing;
+using Engine.Timing;
+
+namespace Engine.Benchmarks;
+
+/// <summary>
+/// A headless runtime drawing through the recording device: a camera with post-processing on and 50 boxes (the
+/// floor), with either a looping particle system holding 10,000 live particles or 8 point and spot lights and two
+/// global volumes (bloom and vignette, colour grading) besides.
+/// </summary>
+internal sealed class EffectsFrameScene : IDisposable
+{
+    public const int ParticleCount = 10_000;
+    public const int LightCount = 8;
+
+    private readonly ManualClock _clock = new();
+    private readonly Runtime _runtime;
+    private readonly RuntimeScope _scope;
+
+    public EffectsFrameScene(EffectsFrameKind kind)
+    {
+        _runtime = new Runtime(new RuntimeOptions { Clock = _clock });
+        _scope = _runtime.Enter();
+        SceneRenderer.Install(_runtime);
+        var camera = new GameObject("camera") { Tag = Camera.MainCameraTag };
+        camera.Transform.Position = new Vector3(0, 5, -20);
+        camera.AddComponent<Camera>();
+        camera.AddComponent<PostProcessLayer>();
+        for (var i = 0; i < 50; i++)
+        {
+            new GameObject("box " + i).AddComponent<MeshRenderer>().Transform.Position = new Vector3(i % 10, i / 10, 0);
+        }
+
+        if (kind == EffectsFrameKind.Particles)
+        {
+            AddParticles();
+        }
+        else if (kind == EffectsFrameKind.LightsAndVolumes)
+        {
+            AddLightsAndVolumes();
+        }
+
+        // Warm up: the particle system fills to its maximum, every list reaches its size.
+        for (var i = 0; i < 130; i++)
+        {
+            Frame();
+        }
+    }
+
+    public void Frame()
+    {
+        _clock.Advance(1.0 / 60.0);
+        _runtime.RunFrame();
+    }
+
+    public void Dispose()
+    {
+        _runtime.Dispose();
+        _scope.Dispose();
+    }
+
+    private void AddParticles()
+    {
+        var go = new GameObject("fountain");
+        go.SetActive(false);
+        var system = go.AddComponent<ParticleSystem>();
+        system.MaxParticles = ParticleCount;
+        system.StartLifetime = 2f;
+        system.RateOverTime = ParticleCount;
+        system.ShapeAngle = 30f;
+        system.GravityModifier = 1f;
+        system.SimulationSpace = ParticleSimulationSpace.Local;
+        system.VelocityOverLifetime = new Vector3(0.5f, 0f, 0f);
+        go.AddComponent<ParticleSystemRenderer>();
+        go.SetActive(true);
+    }
+
+    private static void AddLightsAndVolumes()
+    {
+        new GameObject("sun").AddComponent<Light>();
+        for (var i = 0; i < LightCount; i++)
+        {
+            var light = new GameObject("lamp " + i).AddComponent<Light>();
+            light.Type = i % 2 == 0 ? LightType.Point : LightType.Spot;
+            light.Transform.Position = new Vector3(i, 3, -2);
+            light.Shadows = LightShadows.Soft;
+        }
+
+        var look = new GameObject("look").AddComponent<PostProcessVolume>();
+        look.Profile.AddSettings<Bloom>().Intensity = 1f;
+        look.Profile.AddSettings<Vignette>().Intensity = 0.4f;
+        var grade = new GameObject("grade").AddComponent<PostProcessVolume>();
+        grade.Weight = 0.5f;
+        grade.Priority = 1f;
+        grade.Profile.AddSettings<ColorGrading>().Saturation = -30f;
+    }
+}

@@ -1,0 +1,124 @@
+using Engine.Rendering;
+using Engine.Video;
+using TestSupport.Video;
+
+namespace Engine.Tests.Video;
+
+public sealed class VideoPlayerTests : EngineTestBase
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "stompler-video-" + Guid.NewGuid().ToString("N"));
+    private readonly VideoPlayer _player;
+
+    public VideoPlayerTests()
+    {
+        Directory.CreateDirectory(_dir);
+        _player = new GameObject("screen").AddComponent<VideoPlayer>();
+    }
+
+    protected override void Cleanup()
+    {
+        _player.Stop();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    [Fact]
+    public void Prepare_ReadsTheFramesRateAndLength_AndSaysSoInALaterFrame()
+    {
+        _player.Url = TestVideos.Solid(_dir, "red", 32, 24, 10, 2);
+        var prepared = 0;
+        _player.PrepareCompleted += _ => prepared++;
+
+        _player.Prepare();
+        Assert.False(_player.IsPrepared);
+        WaitPrepared();
+
+        Assert.Equal(1, prepared);
+        Assert.Equal((20L, 10.0, 32, 24), (_player.FrameCount, _player.FrameRate, _player.Width, _player.Height));
+        Assert.Equal(2.0, _player.Length, 1);
+        Assert.Equal(-1, _player.Frame);
+    }
+
+    [Fact]
+    public void Play_ShowsTheFrameDueAtItsTime_IntoItsTexture_ThenStopsAtTheEnd()
+    {
+        _player.Url = TestVideos.Solid(_dir, "red", 32, 24, 10, 2);
+        var ends = 0;
+        _player.LoopPointReached += _ => ends++;
+        _player.Prepare();
+        WaitPrepared();
+
+        _player.Play();
+        Frames(30);
+
+        Assert.Equal(5, _player.Frame);
+        Assert.Equal(0.5, _player.Time, 3);
+        var pixel = _player.Texture!.GetPixel(16, 12);
+        Assert.True(pixel.R > 240 && pixel.G < 16 && pixel.B < 16, $"the frame is {pixel}");
+        Frames(95);
+        Assert.Equal(19, _player.Frame);
+        Assert.Equal(1, ends);
+        Assert.False(_player.IsPlaying);
+    }
+
+    [Fact]
+    public void LoopingPlayer_StartsOverAtTheEnd()
+    {
+        _player.Url = TestVideos.Solid(_dir, "blue", 16, 16, 20, 1);
+        _player.IsLooping = true;
+        var ends = 0;
+        _player.LoopPointReached += _ => ends++;
+        _player.Play();
+        WaitPrepared();
+
+        Frames(75);
+
+        Assert.Equal(1, ends);
+        Assert.True(_player.IsPlaying);
+        Assert.InRange(_player.Frame, 3, 6);
+        _player.Stop();
+        Assert.Equal((-1L, 0.0, false), (_player.Frame, _player.Time, _player.IsPlaying));
+    }
+
+    [Fact]
+    public void AMissingFile_RaisesTheError_AndIsLogged()
+    {
+        ExpectError("cannot play");
+        _player.Url = Path.Combine(_dir, "none.mp4");
+        string? error = null;
+        _player.ErrorReceived += (_, message) => error = message;
+
+        _player.Play();
+        for (var i = 0; i < 300 && error is null; i++)
+        {
+            Thread.Sleep(10);
+            Frame();
+        }
+
+        Assert.NotNull(error);
+        Assert.False(_player.IsPrepared);
+        Assert.False(_player.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(0, 0.5f, 0.5f)]
+    [InlineData(2, 3f, 1f)]
+    [InlineData(1, -1f, 0f)]
+    public void AudioVolume_IsKeptPerTrack_WithinZeroToOne(ushort track, float volume, float expected)
+    {
+        _player.SetDirectAudioVolume(track, volume);
+
+        Assert.Equal(expected, _player.GetDirectAudioVolume(track));
+        Assert.Equal(1f, _player.GetDirectAudioVolume(7));
+    }
+
+    private void WaitPrepared()
+    {
+        for (var i = 0; i < 500 && !_player.IsPrepared; i++)
+        {
+            Thread.Sleep(10);
+            Frame();
+        }
+
+        Assert.True(_player.IsPrepared, "the video was not prepared within five seconds");
+    }
+}
