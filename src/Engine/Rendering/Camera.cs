@@ -39,6 +39,9 @@ public sealed partial class Camera : Component
     /// <summary>Half the view's height in world units while <see cref="Orthographic"/>; default 5.</summary>
     public float OrthographicSize = 5f;
 
+    /// <summary>Whether this camera may render in a high dynamic range format; targets made for it follow it. Default true.</summary>
+    public bool AllowHDR = true;
+
     /// <summary>
     /// The texture this camera renders into instead of the screen, or null. Only recorded here: the rendering
     /// pipeline reads it. Its size, when non-zero, is the target size of the projections.
