@@ -1,0 +1,40 @@
+using System.Numerics;
+using Engine;
+using Services.Tests.Support;
+using Services.World;
+
+namespace Services.Tests.World.Support;
+
+/// <summary>One runtime with the framework started and the camera rig made; players are made on demand.</summary>
+public abstract class CameraTestBase : EngineTestBase
+{
+    private int _nextId = 700;
+
+    protected CameraTestBase(bool focusSystem = true, Action<IsoCamRigCamera>? setUp = null)
+    {
+        TestStartup.Create();
+        Frame();
+        Rig = new CameraRig(setUp, focusSystem);
+        Frame();
+    }
+
+    protected CameraRig Rig { get; }
+
+    protected IsoCamRigCamera Iso => Rig.Iso;
+
+    protected NetVariables.PlayerComponent LocalPlayer(Vector3 position)
+    {
+        var player = CameraPeople.LocalPlayer(_nextId, position);
+        _nextId += 2;
+        return player;
+    }
+
+    protected NetVariables.PlayerComponent RemotePlayer(Vector3 position, NetVariables.NetClient client)
+    {
+        var player = CameraPeople.Player(_nextId + 1, CameraPeople.User(_nextId, client), position);
+        _nextId += 2;
+        return player;
+    }
+
+    protected TestCharacter CharacterOf(NetVariables.PlayerComponent player) => player.GetComponent<TestCharacter>()!;
+}
