@@ -18,8 +18,8 @@ public static class CameraPeople
         return user;
     }
 
-    /// <summary>A player of <paramref name="user"/> at <paramref name="position"/>, with a character the camera reads.</summary>
-    public static PlayerComponent Player(int id, UserComponent user, Vector3 position)
+    /// <summary>A player of <paramref name="user"/> (none: a player not played on this device) at <paramref name="position"/>, with a character the camera reads.</summary>
+    public static PlayerComponent Player(int id, UserComponent? user, Vector3 position)
     {
         var gameObject = new GameObject("player");
         gameObject.Transform.Position = position;
@@ -27,7 +27,11 @@ public static class CameraPeople
         gameObject.AddComponent<NetGameObjectSaved>();
         gameObject.AddComponent<TestCharacter>();
         PlayerComponent player = gameObject.AddComponent<PlayerComponent>();
-        player.ControlledByUser.SetValueLocal(user);
+        if (user is not null)
+        {
+            player.ControlledByUser.SetValueLocal(user);
+        }
+
         return player;
     }
 

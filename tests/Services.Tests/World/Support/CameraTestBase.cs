@@ -29,9 +29,10 @@ public abstract class CameraTestBase : EngineTestBase
         return player;
     }
 
-    protected NetVariables.PlayerComponent RemotePlayer(Vector3 position, NetVariables.NetClient client)
+    /// <summary>A player this device does not play, at <paramref name="position"/>.</summary>
+    protected NetVariables.PlayerComponent OtherPlayer(Vector3 position)
     {
-        var player = CameraPeople.Player(_nextId + 1, CameraPeople.User(_nextId, client), position);
+        var player = CameraPeople.Player(_nextId, null, position);
         _nextId += 2;
         return player;
     }
