@@ -16,6 +16,7 @@ public class CameraGroupTargetUpdater : Component
     private float _disabledLerpTime;
     private float _distance;
     private Vector3 _offset;
+    private float _lastWeight;
 
     /// <summary>The member's weight now, 0 to the component's weight.</summary>
     public float CurrentWeight { get; private set; }
@@ -63,11 +64,16 @@ public class CameraGroupTargetUpdater : Component
     public void SetWeight()
     {
         var component = CameraGroupTarget is { IsDestroyed: false } alive ? alive : null;
-        var w = component?.Weight ?? CurrentWeight;
+
+        // Once the component is gone the weight eases out at the rate its last weight gave; easing by the current
+        // weight itself would only halve it for ever and never let the member go.
+        var w = component?.Weight ?? _lastWeight;
         if (!float.IsFinite(w) || w < 0f)
         {
             w = 0f;
         }
+
+        _lastWeight = w;
 
         var dt = Runtime.Time.DeltaTime;
         if (!IsActive())
