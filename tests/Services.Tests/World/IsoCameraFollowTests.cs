@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Input;
-using Engine.Input.Mapping;
 using NetVariables;
 using Services.Tests.World.Support;
 using Services.World;
@@ -52,8 +51,7 @@ public sealed class IsoCameraFollowTests : CameraTestBase
     [Fact]
     public void AfterTheLastLocalPlayerLeaves_TheCameraHoldsFiveSecondsOfRealTime_ThenSubmitCyclesThePlayersWithWrap()
     {
-        var mapping = InputMapping.Of(Runtime);
-        mapping.Configure(SubmitMap());
+        CameraInputMap.Install(Runtime);
         var device = (ScriptedInputDevice)Runtime.Backends.Input;
         var local = LocalPlayer(new Vector3(1f, 0f, 1f));
         var first = OtherPlayer(new Vector3(20f, 0f, 0f));
@@ -100,16 +98,5 @@ public sealed class IsoCameraFollowTests : CameraTestBase
         CameraWorldFocusPosition.Event_SnapCamerasToTargets.Invoke();
         Assert.True(Vector3.Distance(Iso.FollowTarget!.Position, marker.Position) < 1e-3f);
         Assert.True(Vector3.Distance(Iso.FollowTarget.Position, Iso.GroupTargetFollowTarget!.Position) < 1e-3f);
-    }
-
-    private static InputMap SubmitMap()
-    {
-        var map = Asset.Create<InputMap>("CameraTestMap");
-        map.Categories.Add(new InputCategoryDefinition { Id = 0, Name = "Default" });
-        map.Actions.Add(new InputActionDefinition { Id = IsoCamRigCamera.SubmitActionId, Name = "UISubmit", Category = 0, Type = InputActionType.Button });
-        var keyboard = new ControllerMapDefinition { Controller = ControllerType.Keyboard, Category = 0 };
-        keyboard.Elements.Add(new ElementMapDefinition { Action = "UISubmit", Element = "Enter", Contribution = Pole.Positive });
-        map.Maps.Add(keyboard);
-        return map;
     }
 }
