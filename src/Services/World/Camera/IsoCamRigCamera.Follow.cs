@@ -77,9 +77,13 @@ public partial class IsoCamRigCamera
         follow.Position = CameraDefaultPosition + (found ? offset : Vector3.Zero);
     }
 
-    // The device's main input: its player 0 of the input map, while the device has a main input at all.
-    private bool SubmitPressed() =>
-        LocalUserInput.LocalUserInputMain is not null
-        && InputMapping.Of(Runtime).GetPlayer(0) is { } input
-        && input.GetButtonDown(SubmitActionId);
+    // The device's main input: its player 0 of the input map, while the device has a main input and the map the button.
+    private bool SubmitPressed()
+    {
+        var mapping = InputMapping.Of(Runtime);
+        return LocalUserInput.LocalUserInputMain is not null
+            && mapping.GetAction(SubmitActionId) is not null
+            && mapping.GetPlayer(0) is { } input
+            && input.GetButtonDown(SubmitActionId);
+    }
 }

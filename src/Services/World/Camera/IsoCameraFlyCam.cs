@@ -48,25 +48,30 @@ public class IsoCameraFlyCam : GameSingleton<IsoCameraFlyCam>
 
     protected override void Update()
     {
-        if (!CameraFlyMode || IsoCamRigCamera.Instance is not { } camera
-            || InputMapping.Of(Runtime).GetPlayer(0) is not { } input)
+        var mapping = InputMapping.Of(Runtime);
+        if (!CameraFlyMode || IsoCamRigCamera.Instance is not { } camera || mapping.GetPlayer(0) is not { } input)
         {
             return;
         }
 
         camera.AddCameraDistance = 0f;
         camera.CameraDistanceLerpSpeed = FlyCamDistanceLerp;
-        FlyModeCameraDistanceAdd -= input.GetAxis(ZoomAction) * FlyCamZoom * Runtime.Time.UnscaledDeltaTime;
+        FlyModeCameraDistanceAdd -= Axis(mapping, input, ZoomAction) * FlyCamZoom * Runtime.Time.UnscaledDeltaTime;
         camera.AddCameraDistance = FlyModeCameraDistanceAdd;
 
         var yaw = camera.Cam is { IsDestroyed: false } cam ? cam.Transform.EulerAngles.Y : 0f;
-        var move = Vector3.Transform(new Vector3(input.GetAxis(MoveHorizontalAction), 0f, input.GetAxis(MoveVerticalAction)), EngineMath.Euler(0f, yaw, 0f));
+        var horizontal = new Vector3(Axis(mapping, input, MoveHorizontalAction), 0f, Axis(mapping, input, MoveVerticalAction));
+        var move = Vector3.Transform(horizontal, EngineMath.Euler(0f, yaw, 0f));
         var keys = Runtime.Input;
         var vertical = keys.GetKey(Key.Up) ? 1f : keys.GetKey(Key.Down) ? -1f : 0f;
-        var speed = input.GetButton(RunAction) ? FlyCamRunSpeed : FlyCamSpeed;
+        var speed = mapping.GetAction(RunAction) is not null && input.GetButton(RunAction) ? FlyCamRunSpeed : FlyCamSpeed;
         if (camera.FollowTarget is { } follow)
         {
             follow.Position += (move + (Vector3.UnitY * vertical)) * speed * Runtime.Time.DeltaTime;
         }
     }
+
+    // An input map without the action reads as no input.
+    private static float Axis(InputMapping mapping, InputPlayer input, int action) =>
+        mapping.GetAction(action) is null ? 0f : input.GetAxis(action);
 }
