@@ -28,7 +28,7 @@ public class CameraFocusOnTarget
     /// </summary>
     public Vector3 GetFocusPosition()
     {
-        var c = LocalPlayerComponent.GetCenterPositionOfLocalPlayers();
+        var c = CameraPlayers.LocalCentre();
         var properties = Properties;
         if (Target is not { IsDestroyed: false } target)
         {

@@ -21,7 +21,7 @@ public partial class IsoCamRigCamera
         if (_distanceSpline is not null)
         {
             if (IsAlive(_distanceSpline)
-                && SplineDataUtility.GetFloatValueOfNearestPoint(_distanceSpline, "Distance", LocalPlayerComponent.GetCenterPositionOfLocalPlayers(), out var value))
+                && SplineDataUtility.GetFloatValueOfNearestPoint(_distanceSpline, "Distance", CameraPlayers.LocalCentre(), out var value))
             {
                 return DefaultCameraDistance * value * CameraDistanceMultiply;
             }

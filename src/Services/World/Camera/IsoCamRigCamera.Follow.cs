@@ -23,7 +23,7 @@ public partial class IsoCamRigCamera
         var offset = new Vector3(CameraOffsetX, CameraOffsetY, CameraOffsetZ);
         if (LocalPlayerComponent.AllInstances.Count > 0)
         {
-            var centre = LocalPlayerComponent.GetCenterPositionOfLocalPlayers();
+            var centre = CameraPlayers.LocalCentre();
             CameraDefaultPosition = centre;
             _wasFollowingLocalPlayersTime = (float)Runtime.Time.RealtimeSinceStartup;
             follow.Position = centre + offset;
