@@ -119,11 +119,13 @@ public sealed class CameraUtilityTests : CameraTestBase
     }
 
     [Fact]
-    public void InFlyMode_TheCameraFollowsItsOwnPoint_WhichTheArrowKeysLift()
+    public void InFlyMode_TheCameraFollowsItsOwnPoint_WhichTheKeysMove_EvenInsideABoundary()
     {
         CameraInputMap.Install(Runtime);
         var player = LocalPlayer(Vector3.Zero);
         Frame();
+        Iso.SetCameraBounds(Boundaries.Square(new GameObject("room"), -1f, 1f));
+        Frames(10);
         Rig.FlyCam.CameraFlyMode = true;
         var start = Iso.FollowTarget!.Position;
         var device = (Engine.Input.ScriptedInputDevice)Runtime.Backends.Input;

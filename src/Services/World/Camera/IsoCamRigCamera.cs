@@ -85,6 +85,7 @@ public partial class IsoCamRigCamera : GameSingleton<IsoCamRigCamera>
     private Func<Vector3, float, bool>? _effectQuery;
     private Action? _snapTarget;
     private bool _started;
+    private bool _superseded;
 
     /// <summary>The follow point this camera moves.</summary>
     public Transform? FollowTarget { get; private set; }
@@ -220,6 +221,15 @@ public partial class IsoCamRigCamera : GameSingleton<IsoCamRigCamera>
 
     protected override void Awake()
     {
+        // The camera lives once per process: a later scene's own rig gives way to the one kept across loads.
+        if (Instance is { IsDestroyed: false } kept && !ReferenceEquals(kept, this))
+        {
+            _superseded = true;
+            Runtime.Log.Info("Keeping the camera rig " + kept.Transform.Root.Name + "; removing the scene's own " + Transform.Root.Name, this);
+            Destroy(Transform.Root.GameObject);
+            return;
+        }
+
         base.Awake();
         DontDestroyOnLoad(Transform.Root.GameObject);
         _flyCam = GetComponent<IsoCameraFlyCam>();
@@ -258,12 +268,22 @@ public partial class IsoCamRigCamera : GameSingleton<IsoCamRigCamera>
 
     protected override void Start()
     {
+        if (_superseded)
+        {
+            return;
+        }
+
         _started = true;
         SetFOV(DefaultFOV);
     }
 
     protected override void OnDestroy()
     {
+        if (_superseded)
+        {
+            return;
+        }
+
         MainCamera.Event_IsEffectPositionWithinAnyLocalCameraView.RemoveTarget(_effectQuery);
         CameraWorldFocusPosition.Event_SnapCamerasToTargets.RemoveTarget(_snapTarget);
         CameraBrainUpdates.Remove(Runtime, _afterBrainUpdate);
@@ -350,7 +370,12 @@ public partial class IsoCamRigCamera : GameSingleton<IsoCamRigCamera>
             EaseDistance();
         }
 
-        ConstrainToBoundary();
+        // The fly camera alone moves the follow point while it flies; a boundary would hold it to a crawl.
+        if (!flying)
+        {
+            ConstrainToBoundary();
+        }
+
         if (CameraWorldFocusPosition.Instance is { } marker)
         {
             marker.Transform.LocalPosition = new Vector3(0f, 0f, CurrentCameraDistance());
