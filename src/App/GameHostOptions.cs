@@ -12,6 +12,7 @@ internal sealed record GameHostOptions
         + "               [--cloud-dir DIR] [--signin success|cancel|error|none] [--profile NAME]\n"
         + "               [--lobby HOST:PORT] [--host [--password P] | --join CODE [--password P]]\n"
         + "               [--load NAME | --new] [--auto-walk] [--system-features LIST]\n"
+        + "               [--console \"COMMAND ARGS; ...\"]\n"
         + "       Stompler --lobby-server [--port N] [--data-dir DIR]\n"
         + "       Stompler --help";
 
@@ -37,6 +38,7 @@ internal sealed record GameHostOptions
         ["lobby-server"] = false,
         ["port"] = true,
         ["help"] = false,
+        ["console"] = true,
     }.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
 
     public bool Headless { get; init; }

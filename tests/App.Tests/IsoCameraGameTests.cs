@@ -48,14 +48,14 @@ public sealed class IsoCameraGameTests : GameRuntimeTestBase
         Assert.Same(camera.GroupTargetFollowTarget, camera.VirtualCam!.Follow);
         Assert.Equal(120f, camera.GetCamDistance(), 3);
 
-        // From the start at (0, -4) to the lookout around (7, 6).
+        // From the start at (0, -4) to the lookout around (-7.5, -1).
         var input = (ScriptedInputDevice)Runtime.Backends.Input;
-        input.Press(Key.D);
+        input.Press(Key.A);
         input.Press(Key.W);
-        Frames(70);
-        input.Release(Key.D);
         Frames(30);
         input.Release(Key.W);
+        Frames(45);
+        input.Release(Key.A);
         Frames(5);
 
         Assert.True(camera.TriggerDistanceMultiplier == 2f, "the lookout did not zoom out; the player is at " + player.Transform.Position);
