@@ -30,8 +30,8 @@ public class CameraBoundary : Component
     /// <summary>Debug drawing of every boundary and of the constrained follow point.</summary>
     public static bool DebugDrawBounds
     {
-        get => Flags.Of(Runtime.Current).DebugDraw;
-        set => Flags.Of(Runtime.Current).DebugDraw = value;
+        get => BoundaryDrawFlags.Of(Runtime.Current).DebugDraw;
+        set => BoundaryDrawFlags.Of(Runtime.Current).DebugDraw = value;
     }
 
     /// <summary>The outline's points in world space.</summary>
@@ -100,10 +100,10 @@ public class CameraBoundary : Component
         }
     }
 
-    private sealed class Flags
+    private sealed class BoundaryDrawFlags
     {
         public bool DebugDraw;
 
-        public static Flags Of(Runtime runtime) => runtime.GetOrCreateService(static _ => new Flags());
+        public static BoundaryDrawFlags Of(Runtime runtime) => runtime.GetOrCreateService(static _ => new BoundaryDrawFlags());
     }
 }

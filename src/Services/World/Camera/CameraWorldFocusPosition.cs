@@ -12,12 +12,12 @@ namespace Services.World;
 public sealed class CameraWorldFocusPosition : GameSingleton<CameraWorldFocusPosition>
 {
     /// <summary>Asks every camera to jump to its target at once; raised before a full relevance update.</summary>
-    public static GameEvent Event_SnapCamerasToTargets => Events.Of(Runtime.Current).SnapCamerasToTargets;
+    public static GameEvent Event_SnapCamerasToTargets => FocusMarkerEvents.Of(Runtime.Current).SnapCamerasToTargets;
 
-    private sealed class Events
+    private sealed class FocusMarkerEvents
     {
         public readonly GameEvent SnapCamerasToTargets = new();
 
-        public static Events Of(Runtime runtime) => runtime.GetOrCreateService(static _ => new Events());
+        public static FocusMarkerEvents Of(Runtime runtime) => runtime.GetOrCreateService(static _ => new FocusMarkerEvents());
     }
 }

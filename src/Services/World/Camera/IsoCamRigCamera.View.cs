@@ -7,8 +7,6 @@ namespace Services.World;
 
 public partial class IsoCamRigCamera
 {
-    private static readonly Vector3[] ViewportCorners = [new(0f, 0f, 0f), new(0f, 1f, 0f), new(1f, 0f, 0f), new(1f, 1f, 0f)];
-
     /// <summary>
     /// The far distance that just covers the ground plane: the farthest hit of the rays through the four viewport
     /// corners, times <see cref="SetFarClipToGroundPlaneMultiply"/>; false when no corner ray reaches the ground.
@@ -24,9 +22,10 @@ public partial class IsoCamRigCamera
         var height = SetIsoCameraGroundPlaneHeight.Instance is { } ground ? ground.Height : 0f;
         var found = false;
         var farthest = 0f;
-        for (var i = 0; i < ViewportCorners.Length; i++)
+        // The viewport corners (0, 0), (0, 1), (1, 0), (1, 1).
+        for (var i = 0; i < 4; i++)
         {
-            var ray = cam.ViewportPointToRay(ViewportCorners[i]);
+            var ray = cam.ViewportPointToRay(new Vector3(i / 2, i % 2, 0f));
             if (RayHitsGround(ray.Origin, ray.Direction, height, out var distance) && distance > farthest)
             {
                 farthest = distance;

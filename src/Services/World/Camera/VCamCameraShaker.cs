@@ -19,7 +19,7 @@ public class VCamCameraShaker : ScriptInjectOnAwake
     private float _frequency;
 
     /// <summary>Asks every shaker to shake this frame with (amplitude, frequency).</summary>
-    public static GameEvent<float, float> Event_ShakeCamera => Events.Of(Runtime.Current).ShakeCamera;
+    public static GameEvent<float, float> Event_ShakeCamera => ShakerEvents.Of(Runtime.Current).ShakeCamera;
 
     [Inject]
     public VirtualCamera VirtualCamera { get; set; } = null!;
@@ -71,10 +71,10 @@ public class VCamCameraShaker : ScriptInjectOnAwake
         Enabled = false;
     }
 
-    private sealed class Events
+    private sealed class ShakerEvents
     {
         public readonly GameEvent<float, float> ShakeCamera = new();
 
-        public static Events Of(Runtime runtime) => runtime.GetOrCreateService(static _ => new Events());
+        public static ShakerEvents Of(Runtime runtime) => runtime.GetOrCreateService(static _ => new ShakerEvents());
     }
 }
