@@ -145,6 +145,40 @@ public sealed class IsoCameraDistanceTests : CameraTestBase
         Assert.Equal(3f, Iso.GetTargetZoomPercent(), 3);
     }
 
+    [Theory]
+    [InlineData("CameraDistanceMultiply 2", 65f * 1.25f * 2f)]
+    [InlineData("IgnoreSeatCameraDistances true", 65f)]
+    [InlineData("MaxFramingTargetCameraDistance 90", 65f * 1.25f)]
+    public void TheCamerasConsoleCommands_SetItsRules(string line, float distance)
+    {
+        LocalPlayer(Vector3.Zero).GameObject.AddComponent<SetLocalCameraDistanceComponent>();
+
+        Assert.True(Engine.Console.DeveloperConsole.Of(Runtime).Execute(line));
+
+        Assert.Equal(distance, Iso.GetCamDistance(), 3);
+        if (line.StartsWith("MaxFraming", StringComparison.Ordinal))
+        {
+            Assert.Equal(90f, Iso.MaxFramingTargetCameraDistance);
+        }
+    }
+
+    [Fact]
+    public void SetFOVAndTheOffsets_FromTheConsole_MoveTheCamera()
+    {
+        LocalPlayer(Vector3.Zero);
+        Frames(2);
+        var console = Engine.Console.DeveloperConsole.Of(Runtime);
+
+        Assert.True(console.Execute("SetFOV 7.5"));
+        Assert.True(console.Execute("CameraOffsetX 3"));
+        Assert.True(console.Execute("ShowCameraTargets true"));
+        Frame();
+
+        Assert.Equal(7.5f, Rig.Main.Lens.FieldOfView);
+        Assert.Equal(3f, Iso.FollowTarget!.Position.X, 3);
+        Assert.True(Iso.ShowCameraTargets);
+    }
+
     private static SplineContainer DistanceSpline(float value)
     {
         var container = new GameObject("distance spline").AddComponent<SplineContainer>();

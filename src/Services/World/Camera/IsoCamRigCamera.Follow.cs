@@ -77,11 +77,13 @@ public partial class IsoCamRigCamera
         follow.Position = CameraDefaultPosition + (found ? offset : Vector3.Zero);
     }
 
-    // The device's main input: its player 0 of the input map, while the device has a main input and the map the button.
+    // The device's main input: its player 0 of the input map, while the device has a main input, the console does not
+    // own the keys and the map has the button.
     private bool SubmitPressed()
     {
         var mapping = InputMapping.Of(Runtime);
         return LocalUserInput.LocalUserInputMain is not null
+            && !Engine.Console.DeveloperConsole.Of(Runtime).IsOpen
             && mapping.GetAction(SubmitActionId) is not null
             && mapping.GetPlayer(0) is { } input
             && input.GetButtonDown(SubmitActionId);
