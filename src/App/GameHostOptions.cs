@@ -13,6 +13,7 @@ internal sealed record GameHostOptions
         + "               [--lobby HOST:PORT] [--host [--password P] | --join CODE [--password P]]\n"
         + "               [--load NAME | --new] [--auto-walk] [--auto-hit] [--system-features LIST]\n"
         + "               [--auto-report] [--show-stats] [--auto-explode] [--show-ai-info]\n"
+        + "               [--console \"COMMAND ARGS; ...\"]\n"
         + "       Stompler --lobby-server [--port N] [--data-dir DIR]\n"
         + "       Stompler --help";
 
@@ -43,6 +44,7 @@ internal sealed record GameHostOptions
         ["lobby-server"] = false,
         ["port"] = true,
         ["help"] = false,
+        ["console"] = true,
     }.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
 
     public bool Headless { get; init; }

@@ -3,6 +3,7 @@ using App.Tests.Support;
 using Engine;
 using Engine.Input;
 using NetVariables;
+using Services.World;
 
 namespace App.Tests;
 
@@ -51,7 +52,9 @@ public sealed class OfflineSessionTests : GameRuntimeTestBase
         PlayerComponent player = Assert.Single(PlayerComponent.AllInstances);
         Assert.True(player.IsLocalPlayer);
         Assert.NotNull(player.GetComponent<NetGameObjectSaved>());
-        Assert.Same(player.Transform, GameObject.Find(Runtime, "Main Camera")!.GetComponent<FollowCamera>()!.Target);
+        IsoCamRigCamera camera = IsoCamRigCamera.Instance!;
+        Assert.Same(camera.GroupTargetFollowTarget, camera.VirtualCam!.Follow);
+        Assert.True(System.Numerics.Vector3.Distance(player.Transform.Position, camera.GroupTargetFollowTarget!.Position) < 0.01f);
 
         float startZ = player.Transform.Position.Z;
         ((ScriptedInputDevice)Runtime.Backends.Input).Press(Key.W);

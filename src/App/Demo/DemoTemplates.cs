@@ -32,6 +32,7 @@ internal static class DemoTemplates
         playerRoot.AddComponent<TransformSyncComponent>();
         playerRoot.AddComponent<PersistentPlayer>();
         DemoCharacters.AddTo(playerRoot, pack);
+        DemoCamera.AddTo(playerRoot);
         pack.LoadAsset(player);
         return (user, player);
     }

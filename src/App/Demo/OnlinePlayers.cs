@@ -9,7 +9,7 @@ namespace App.Demo;
 /// <summary>
 /// The demo's players, offline and online alike: once this device is in the session (offline at once, online in the room), it makes its user on every peer; the host, which may
 /// make objects, gives every user without one a player. Each device puts the scene's own offline walker away and
-/// points the camera at its own player. The other devices' players follow the network, each drawn in a colour of its
+/// lets the isometric camera frame its own player. The other devices' players follow the network, each drawn in a colour of its
 /// own, and seeing each and seeing it move are logged once each.
 /// </summary>
 public sealed class OnlinePlayers : Component
@@ -45,7 +45,8 @@ public sealed class OnlinePlayers : Component
     private UserComponent? _user;
     private PlayerComponent? _player;
     private readonly HashSet<UserComponent> _refused = new();
-    private FollowCamera? _camera;
+    private Engine.Scenes.Scene? _walkerScene;
+    private PlayerComponent? _followed;
     private readonly Dictionary<PlayerComponent, RemoteWatch> _remotes = new();
     private readonly List<PlayerComponent> _gone = new();
     private readonly List<PlayerComponent> _moved = new();
@@ -158,19 +159,27 @@ public sealed class OnlinePlayers : Component
 
     private void FollowWithCamera(PlayerComponent player)
     {
-        if (!IsAlive(_camera))
+        if (_walkerScene != Runtime.Scenes.ActiveScene)
         {
-            // A newly loaded scene: its camera still follows the scene's offline walker, which online play puts away.
-            _camera = GameObject.Find(Runtime, "Main Camera")?.GetComponent<FollowCamera>();
-            if (_camera?.Target is { } old && old.GameObject.GetComponent<PlayerComponent>() is null)
+            // The scene's own offline walker has no player of its own; the networked player takes its place.
+            if (GameObject.Find(Runtime, DemoTemplates.PlayerName) is { } walker && walker.GetComponent<PlayerComponent>() is null
+                && walker.GetComponent<PlayerWalker>() is not null)
             {
-                old.GameObject.SetActive(false);
+                walker.SetActive(false);
             }
+
+            _walkerScene = Runtime.Scenes.ActiveScene;
         }
 
-        if (_camera is not null && !ReferenceEquals(_camera.Target, player.Transform))
+        // The isometric camera frames this device's players through their camera targets.
+        if (!ReferenceEquals(_followed, player))
         {
-            _camera.Target = player.Transform;
+            DemoCamera.FollowLocal(player.GameObject);
+            _followed = player;
+        }
+        else
+        {
+            DemoCamera.WakeSensor(player.GameObject);
         }
     }
 

@@ -108,7 +108,8 @@ public sealed class PlayerWalker : Component
         }
 
         Vector3 feet = position - new Vector3(0f, HalfHeight, 0f);
-        if (!Engine.Physics.Physics.Raycast(feet + new Vector3(0f, StepHeight, 0f), -Vector3.UnitY, StepHeight + GroundReach))
+        if (!Engine.Physics.Physics.Raycast(feet + new Vector3(0f, StepHeight, 0f), -Vector3.UnitY, StepHeight + GroundReach,
+            Engine.Physics.Physics.AllLayers, Engine.Physics.QueryTriggerInteraction.Ignore))
         {
             return false;
         }
@@ -116,7 +117,8 @@ public sealed class PlayerWalker : Component
         // The body above its feet, a little thinner than drawn so that it slides along what it touches.
         Vector3 low = feet + new Vector3(0f, BodyRadius + StepHeight, 0f);
         Vector3 high = position + new Vector3(0f, HalfHeight - BodyRadius, 0f);
-        return !Engine.Physics.Physics.CheckCapsule(low, high, BodyRadius);
+        // Trigger volumes (camera areas and the like) are walked through, not into.
+        return !Engine.Physics.Physics.CheckCapsule(low, high, BodyRadius, Engine.Physics.Physics.AllLayers, Engine.Physics.QueryTriggerInteraction.Ignore);
     }
 
     private static bool HasColliders(Engine.Scenes.Scene scene)

@@ -36,17 +36,18 @@ public sealed partial class Camera : Component
     /// <summary>Draws a box view <see cref="OrthographicSize"/> half-high instead of a perspective frustum.</summary>
     public bool Orthographic;
 
-    /// <summary>
-    /// Whether the picture is kept in high dynamic range (16-bit floats) between the world and the post-processing,
-    /// so bright colours above 1 reach the bloom; true by default.
-    /// </summary>
-    public bool AllowHdr = true;
-
     /// <summary>The extra textures it makes for shaders before drawing; <see cref="Rendering.DepthTextureMode.None"/> by default.</summary>
     public DepthTextureMode DepthTextureMode;
 
     /// <summary>Half the view's height in world units while <see cref="Orthographic"/>; default 5.</summary>
     public float OrthographicSize = 5f;
+
+    /// <summary>
+    /// Whether this camera may render in a high dynamic range format; targets made for it follow it, and the picture
+    /// is kept in 16-bit floats between the world and the post-processing, so bright colours above 1 reach the bloom.
+    /// Default true.
+    /// </summary>
+    public bool AllowHDR = true;
 
     /// <summary>
     /// The texture this camera renders into instead of the screen, or null. Only recorded here: the rendering

@@ -57,7 +57,7 @@ internal sealed class CameraRenderer
         _post = PostProcessWorld.Of(_runtime).BlendFor(camera);
         _hasPost = !_post.IsNeutral;
         var drawTarget = _hasPost
-            ? RenderTexture.GetTemporary(width, height, 24, camera.AllowHdr ? RenderTextureFormat.ARGBHalf : RenderTextureFormat.ARGB32)
+            ? RenderTexture.GetTemporary(width, height, 24, camera.AllowHDR ? RenderTextureFormat.ARGBHalf : RenderTextureFormat.ARGB32)
             : _handlers.Count > 0 ? RenderTexture.GetTemporary(width, height, 24) : target;
         var lightComponent = FirstLight();
         var light = lightComponent?.ToDirectional() ?? DirectionalLight.Default;

@@ -3,10 +3,10 @@ using System.Numerics;
 namespace Engine.Rendering;
 
 /// <summary>
-/// The scene-wide lighting settings of one runtime: skybox, ambient light and reflection strength. Plain state
+/// The scene-wide lighting settings of one runtime: skybox, ambient light, reflection strength and fog. Plain state
 /// read by the renderer; headless. Get it with <see cref="Of"/> or <see cref="Current"/>. Main thread only.
 /// </summary>
-public sealed class RenderSettings
+public sealed partial class RenderSettings
 {
     /// <summary>Skybox material, or null for none (the default).</summary>
     public Material? Skybox { get; set; }

@@ -11,4 +11,7 @@ public enum RenderTextureFormat
 
     /// <summary>One 8-bit normalised channel (red), as used for masks and silhouettes.</summary>
     R8 = 16,
+
+    /// <summary>16-bit floats of red, green, blue and alpha: the default format of a camera that allows HDR.</summary>
+    DefaultHDR = 17,
 }

@@ -103,7 +103,7 @@ public sealed class PostProcessVolumeTests : EngineTestBase
     [InlineData(false, RenderTextureFormat.ARGB32)]
     public void Frame_DrawsTheWorldIntoATarget_ThenPostProcessesItToTheScreen_WithTheBlend(bool hdr, RenderTextureFormat format)
     {
-        _camera.AllowHdr = hdr;
+        _camera.AllowHDR = hdr;
         var volume = Volume("look", 0.5f, 0f);
         volume.Profile.AddSettings<Vignette>().Intensity = 1f;
         var grading = volume.Profile.AddSettings<ColorGrading>();

@@ -1,0 +1,70 @@
+using Engine;
+using Engine.Physics;
+using Services.World;
+
+namespace App.Demo;
+
+/// <summary>
+/// The camera side of the demo: every player carries a camera target, switched on only for the device's own
+/// player so the isometric camera frames its local players, and a small trigger sensor with which it enters the
+/// camera's trigger volumes (boundaries and zoom areas).
+/// </summary>
+internal static class DemoCamera
+{
+    public const string TargetName = "CameraTarget";
+    public const string SensorName = "CameraSensor";
+
+    public static void AddTo(GameObject playerRoot)
+    {
+        playerRoot.AddComponent<DemoCameraCharacter>();
+        var target = new GameObject(TargetName);
+        target.Transform.SetParent(playerRoot.Transform, false);
+        var component = target.AddComponent<CameraGroupTargetComponent>();
+        component.EnabledLerpTime = 0f;
+        component.GroupTargetEnabled = false;
+
+        var sensor = new GameObject(SensorName);
+        sensor.Transform.SetParent(playerRoot.Transform, false);
+        var body = sensor.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        sensor.AddComponent<SphereCollider>().IsTrigger = true;
+    }
+
+    /// <summary>Makes <paramref name="player"/>'s camera target and sensor count: it is this device's own.</summary>
+    public static void FollowLocal(GameObject player)
+    {
+        if (player.Transform.Find(TargetName)?.GetComponent<CameraGroupTargetComponent>() is { GroupTargetEnabled: false } target)
+        {
+            target.GroupTargetEnabled = true;
+        }
+
+        // A player that became this device's while standing in a camera volume must enter it again, now as a local
+        // player: its sensor is off for a frame (see WakeSensor), which the physics sees as leaving.
+        player.Transform.Find(SensorName)?.GameObject.SetActive(false);
+    }
+
+    /// <summary>Switches the player's sensor back on after <see cref="FollowLocal"/>.</summary>
+    public static void WakeSensor(GameObject player)
+    {
+        if (player.Transform.Find(SensorName) is { GameObject.ActiveSelf: false } sensor)
+        {
+            sensor.GameObject.SetActive(true);
+        }
+    }
+}
+
+/// <summary>The demo player as the camera reads a character: it never sits or holds; its eyes are near its top.</summary>
+public sealed class DemoCameraCharacter : Component, CameraCharacterInterface
+{
+    public System.Numerics.Vector3 EyeOffset = new(0f, 0.6f, 0f);
+
+    public Component? CurrentSeat => null;
+
+    public Component? HoldingComponent => null;
+
+    public GameObject? CurrentHeld => null;
+
+    public System.Numerics.Vector3 GetEyePosition() => Transform.Position + EyeOffset;
+
+    public System.Numerics.Vector3 GetColliderCenter() => Transform.Position;
+}
