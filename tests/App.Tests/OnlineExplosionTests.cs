@@ -43,16 +43,15 @@ public sealed partial class OnlineExplosionTests : IDisposable
         guest.WaitForText("Local player: ");
         host.WaitForText("Explosion at ");
         guest.WaitForText("Explosion at ");
-        host.WaitForText(" took ");
-        guest.WaitForText(" took ");
+        // The guest logs the host's first crate hit too, players and other hits before or after it.
+        string firstHit = host.WaitForMatch(DamageLine()).Value;
+        guest.WaitForText(firstHit);
         foreach (GameRun game in new[] { guest, host })
         {
             game.Signal("TERM");
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromMinutes(1)));
         }
 
-        string firstHit = DamageLine().Match(host.Output).Value;
-        Assert.Contains(firstHit, guest.Output, StringComparison.Ordinal);
         foreach (GameRun game in new[] { host, guest })
         {
             string[] unexpected = game.Output.Split('\n')

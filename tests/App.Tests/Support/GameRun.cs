@@ -88,12 +88,23 @@ internal sealed class GameRun : IDisposable
     }
 
     /// <summary>Waits until the output contains <paramref name="text"/>; fails the test after 60 s.</summary>
-    public void WaitForText(string text)
+    public void WaitForText(string text) =>
+        WaitFor(output => output.Contains(text, StringComparison.Ordinal), "No line containing '" + text + "'");
+
+    /// <summary>Waits until <paramref name="pattern"/> matches the output and gives the first match; fails the test after 60 s.</summary>
+    public System.Text.RegularExpressions.Match WaitForMatch(System.Text.RegularExpressions.Regex pattern)
+    {
+        ArgumentNullException.ThrowIfNull(pattern);
+        WaitFor(output => pattern.IsMatch(output), "No line matching '" + pattern + "'");
+        return pattern.Match(Output);
+    }
+
+    private void WaitFor(Func<string, bool> done, string failure)
     {
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < TimeSpan.FromSeconds(60))
         {
-            if (Output.Contains(text, StringComparison.Ordinal))
+            if (done(Output))
             {
                 return;
             }
@@ -106,7 +117,7 @@ internal sealed class GameRun : IDisposable
             Thread.Sleep(50);
         }
 
-        Assert.Fail("No line containing '" + text + "':\n" + Output);
+        Assert.Fail(failure + ":\n" + Output);
     }
 
     /// <summary>Sends the process a signal by name, such as TERM or INT.</summary>
