@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Engine.Physics;
 
-// Per-body solver settings, interpolation and the switches of the computed mass properties.
+// Per-body solver settings, collision exclusions, interpolation and the switches of the computed mass properties.
 public sealed partial class Rigidbody
 {
     [SerializeField]
@@ -13,6 +13,28 @@ public sealed partial class Rigidbody
 
     [SerializeField]
     private RigidbodyInterpolation _interpolation;
+
+    [SerializeField]
+    private int _excludeLayers;
+
+    /// <summary>
+    /// Layers none of this body's colliders make contacts with (or fire trigger callbacks for), on top of each
+    /// collider's own <see cref="Collider.ExcludeLayers"/> and the layer matrix. Queries are not affected. Default 0.
+    /// </summary>
+    public int ExcludeLayers
+    {
+        get => _excludeLayers;
+        set
+        {
+            if (_excludeLayers == value)
+            {
+                return;
+            }
+
+            _excludeLayers = value;
+            World?.NoteFilterChanged();
+        }
+    }
 
     /// <summary>
     /// Constraint solver iterations this body asks for; 0 (default) leaves the world's. The world solves with the most

@@ -27,6 +27,20 @@ public sealed class RigidbodySolverTests : PhysicsTestBase
     }
 
     [Fact]
+    public void ABodysExcludedLayers_PassThroughAllItsColliders()
+    {
+        Floor();
+        var ball = Body(Sphere("ball", new Vector3(0f, 1f, 0f), 0.3f));
+        var child = new GameObject("second collider");
+        child.Transform.SetParent(ball.Transform, false);
+        child.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 0.2f);
+        ball.ExcludeLayers = 1 << 0;
+        Steps(50);
+
+        Assert.True(ball.Position.Y < -1f, $"the ball rests on an excluded layer at {ball.Position}");
+    }
+
+    [Fact]
     public void SwitchingOffTheComputedMassProperties_KeepsThemWhenCollidersChange()
     {
         var sphere = Sphere("ball", Vector3.Zero, 0.5f);
