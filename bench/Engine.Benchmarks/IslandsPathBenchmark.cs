@@ -6,7 +6,7 @@ using Engine.Timing;
 namespace Engine.Benchmarks;
 
 /// <summary>
-/// 200 path requests between random points of the islands' nav mesh (content/navigation/Islands.snav), each searched,
+/// 200 path requests between random points of one island of the islands' nav mesh (content/navigation/Islands.snav), each searched,
 /// shortened to the shortest corridor and answered; time and bytes are per path.
 /// </summary>
 [MemoryDiagnoser]
@@ -44,15 +44,29 @@ public class IslandsPathBenchmark
             }
         }
 
+        // Only pairs on the same island: a request between islands fails at once and measures nothing.
         var random = _runtime.Random;
-        for (var i = 0; i < Paths; i++)
+        var found = 0;
+        var reachable = false;
+        for (var tries = 0; found < Paths && tries < 100 * Paths; tries++)
         {
-            _starts[i] = OnMesh(new Vector3(random.Range(bounds.X, top.X), 0f, random.Range(bounds.Z, top.Z)));
-            _ends[i] = OnMesh(new Vector3(random.Range(bounds.X, top.X), 0f, random.Range(bounds.Z, top.Z)));
+            var start = OnMesh(new Vector3(random.Range(bounds.X, top.X), 0f, random.Range(bounds.Z, top.Z)));
+            var end = OnMesh(new Vector3(random.Range(bounds.X, top.X), 0f, random.Range(bounds.Z, top.Z)));
+            _service.RequestPath(start, end, -1, path => reachable = path.Status == NavPathStatus.Succeeded);
+            _service.ProcessAllNow();
+            if (reachable)
+            {
+                _starts[found] = start;
+                _ends[found] = end;
+                found++;
+            }
         }
 
         _callback = path => _succeeded += path.Status == NavPathStatus.Succeeded ? 1 : 0;
-        Requests();
+        if (found < Paths || Requests() != Paths)
+        {
+            throw new InvalidOperationException($"Only {found} reachable pairs and {_succeeded} paths on the islands.");
+        }
     }
 
     [GlobalCleanup]
