@@ -33,6 +33,14 @@ public sealed partial class PhysicsWorld
     {
         for (var i = 0; i < _bodies.Count; i++)
         {
+            if (_bodies[i].ShowingInterpolated)
+            {
+                _bodies[i].PrepareToShow(interpolating: false);
+            }
+        }
+
+        for (var i = 0; i < _bodies.Count; i++)
+        {
             _bodies[i].ShowSteppedPose();
         }
     }
@@ -41,6 +49,11 @@ public sealed partial class PhysicsWorld
     private void ShowInterpolatedPoses()
     {
         var fraction = (float)Runtime.Time.FixedStepFraction;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].PrepareToShow(interpolating: true);
+        }
+
         for (var i = 0; i < _bodies.Count; i++)
         {
             _bodies[i].ShowInterpolatedPose(fraction);

@@ -44,6 +44,31 @@ public sealed class RigidbodyInterpolationTests : PhysicsTestBase
         Assert.Equal(plain.Velocity, shown.Velocity);
     }
 
+    [Fact]
+    public void NestedInterpolatedBodies_FallExactlyAsStepped_NoneTakingItsDrawnPoseForATeleport()
+    {
+        var parent = Body(Sphere("parent", new Vector3(0f, 50f, 0f), 0.2f));
+        var child = Body(Sphere("child", Vector3.Zero, 0.2f));
+        child.Transform.SetParent(parent.Transform, false);
+        child.Transform.LocalPosition = new Vector3(0f, -1f, 0f);
+        child.GameObject.AddComponent<CharacterJoint>().ConnectedBody = parent;
+        parent.Interpolation = RigidbodyInterpolation.Interpolate;
+        child.Interpolation = RigidbodyInterpolation.Interpolate;
+
+        for (var i = 0; i < 40; i++)
+        {
+            Frames(1, 0.0137);
+        }
+
+        parent.Interpolation = RigidbodyInterpolation.None;
+        child.Interpolation = RigidbodyInterpolation.None;
+        Frames(1, 0.0);
+        var steps = World.StepCount;
+        var fall = 9.81f * Step * Step * steps * (steps + 1) / 2f;
+        Assert.Equal(50f - fall, parent.Position.Y, 1e-3f);
+        Assert.Equal(49f - fall, child.Position.Y, 1e-3f);
+    }
+
     private sealed class PoseProbe : Component
     {
         public List<float> Seen { get; set; } = new();

@@ -17,8 +17,11 @@ public sealed class LookAtIKSolver
 
     public Transform Head { get; }
 
-    /// <summary>The world point to look at.</summary>
+    /// <summary>The world point to look at (taken from <see cref="Target"/> while one is set).</summary>
     public Vector3 IKPosition { get; set; }
+
+    /// <summary>A transform to look at; when set, each update first moves <see cref="IKPosition"/> to it.</summary>
+    public Transform? Target { get; set; }
 
     /// <summary>How far the head turns of the way to the target, 0 to 1. Default 1.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The value is outside [0, 1].</exception>
@@ -49,6 +52,11 @@ public sealed class LookAtIKSolver
     /// <summary>Solves once.</summary>
     public void Update()
     {
+        if (Target is { IsDestroyed: false } target)
+        {
+            IKPosition = target.Position;
+        }
+
         var toTarget = IKPosition - Head.Position;
         if (_weight <= 0f || toTarget.LengthSquared() < 1e-10f)
         {

@@ -39,6 +39,9 @@ public sealed record RagdollBuildOptions
     /// <summary>Solver iterations the bodies ask for (chains of joints need more than loose bodies). Default 16.</summary>
     public int SolverIterations { get; init; } = 16;
 
+    /// <summary>Whether the bodies are drawn interpolated between physics steps. Default true.</summary>
+    public bool Interpolate { get; init; } = true;
+
     /// <summary>Whether the joints move drifting bodies back into place. Default true.</summary>
     public bool EnableProjection { get; init; } = true;
 

@@ -7,6 +7,7 @@ namespace Engine.Physics.Simulation;
 internal sealed partial class PhysicsBody
 {
     private bool _showingInterpolated;
+    private bool _mayShow;
 
     /// <summary>Before Jitter2's step: keeps the pose the step starts from.</summary>
     public void RecordPreviousPose()
@@ -24,11 +25,22 @@ internal sealed partial class PhysicsBody
         rb.HasPreviousStep = true;
     }
 
+    /// <summary>
+    /// Whether the transform still shows what the physics wrote. Asked of every body before any is moved, since
+    /// moving a body moves the bodies below it too.
+    /// </summary>
+    public bool PrepareToShow(bool interpolating)
+    {
+        var rb = Component!;
+        _mayShow = TransformVersion == rb.Transform.Version
+            && (!interpolating || (rb.Interpolation != RigidbodyInterpolation.None && rb.HasPreviousStep && !rb.IsKinematic));
+        return _mayShow;
+    }
+
     public void ShowInterpolatedPose(float fraction)
     {
         var rb = Component!;
-        if (rb.Interpolation == RigidbodyInterpolation.None || !rb.HasPreviousStep || rb.IsKinematic
-            || TransformVersion != rb.Transform.Version)
+        if (!_mayShow)
         {
             return;
         }
@@ -52,12 +64,14 @@ internal sealed partial class PhysicsBody
         }
 
         _showingInterpolated = false;
-        var t = Component!.Transform;
-        if (TransformVersion == t.Version)
+        if (_mayShow)
         {
-            WriteBack(t);
+            WriteBack(Component!.Transform);
         }
     }
+
+    /// <summary>Whether this body shows an interpolated pose now (so the frame start must put it back).</summary>
+    public bool ShowingInterpolated => _showingInterpolated;
 
     private void SteppedPose(out Vector3 position, out Quaternion rotation)
     {

@@ -91,4 +91,18 @@ public sealed class IKSolverTests : EngineTestBase
         Assert.Equal(MathF.Sign(targetYaw), MathF.Sign(forward.X));
         Assert.Equal(0f, forward.Y, 1e-4f);
     }
+
+    [Fact]
+    public void LookAt_FollowsItsTargetTransform()
+    {
+        var head = new GameObject("head").Transform;
+        var target = new GameObject("target").Transform;
+        target.Position = new Vector3(0f, 2f, 2f);
+        var look = new LookAtIKSolver(head) { Target = target };
+
+        look.Update();
+
+        Assert.Equal(target.Position, look.IKPosition);
+        Assert.True(Vector3.Dot(head.TransformDirection(Vector3.UnitZ), Vector3.Normalize(target.Position)) > 0.9999f);
+    }
 }
