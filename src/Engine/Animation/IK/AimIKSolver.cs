@@ -8,7 +8,7 @@ namespace Engine.Animation.IK;
 /// (the bone's weight) of the turn still missing; passes repeat <see cref="Iterations"/> times. Bones of weight 0
 /// stay as animated. Updated only by <see cref="Update"/>, after the animation. Main thread only.
 /// </summary>
-public sealed class AimIKSolver
+public sealed class AimIKSolver : Procedural.IRigConstraint
 {
     private readonly List<(Transform Bone, float Weight)> _bones = new();
     private float _weight = 1f;
@@ -92,6 +92,21 @@ public sealed class AimIKSolver
                 var turn = Quaternion.Slerp(Quaternion.Identity, full, MathF.Min(1f, share));
                 bone.Rotation = Quaternion.Normalize(turn * bone.Rotation);
             }
+        }
+    }
+
+    /// <inheritdoc/>
+    public void Solve(float layerWeight)
+    {
+        var own = _weight;
+        _weight = own * Math.Clamp(layerWeight, 0f, 1f);
+        try
+        {
+            Update();
+        }
+        finally
+        {
+            _weight = own;
         }
     }
 }

@@ -7,7 +7,7 @@ namespace Engine.Animation.IK;
 /// <see cref="MaxAngle"/> degrees from where the animation left it: a target further round is looked toward as far as
 /// the limit allows. Updated only by <see cref="Update"/>, after the animation posed the bone. Main thread only.
 /// </summary>
-public sealed class LookAtIKSolver
+public sealed class LookAtIKSolver : Procedural.IRigConstraint
 {
     private float _weight = 1f;
     private float _maxAngle = 70f;
@@ -78,5 +78,20 @@ public sealed class LookAtIKSolver
         }
 
         Head.Rotation = Quaternion.Normalize(QuaternionMath.AngleAxis(turn, axis) * Head.Rotation);
+    }
+
+    /// <inheritdoc/>
+    public void Solve(float layerWeight)
+    {
+        var own = _weight;
+        _weight = own * Math.Clamp(layerWeight, 0f, 1f);
+        try
+        {
+            Update();
+        }
+        finally
+        {
+            _weight = own;
+        }
     }
 }

@@ -9,7 +9,7 @@ namespace Engine.Animation.IK;
 /// (the elbow or knee side); without a pole it keeps the bend it has. Updated only by <see cref="Update"/>, after
 /// the animation posed the bones. Main thread only.
 /// </summary>
-public sealed class TwoBoneIKSolver
+public sealed class TwoBoneIKSolver : Procedural.IRigConstraint
 {
     private float _weight = 1f;
 
@@ -89,5 +89,20 @@ public sealed class TwoBoneIKSolver
         var origin = bone.Position;
         var turn = QuaternionMath.FromToRotation(from - origin, to - origin);
         bone.Rotation = Quaternion.Normalize(turn * bone.Rotation);
+    }
+
+    /// <inheritdoc/>
+    public void Solve(float layerWeight)
+    {
+        var own = _weight;
+        _weight = own * Math.Clamp(layerWeight, 0f, 1f);
+        try
+        {
+            Update();
+        }
+        finally
+        {
+            _weight = own;
+        }
     }
 }
