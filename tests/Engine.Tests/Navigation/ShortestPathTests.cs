@@ -51,6 +51,30 @@ public sealed class ShortestPathTests : NavTestBase
         Assert.True(path.Length <= exact * 1.01f && path.Length >= exact * 0.99f, $"path {path.Length} against the shortest {exact}: {string.Join(" ", path.Points)} nodes {path.Nodes.Count}");
     }
 
+    [Theory]
+    [MemberData(nameof(ObstacleTrips))]
+    public void AnAgentFollowingThePath_WalksNoFurtherThanTheShortest(string scene, Vector3 from, Vector3 to)
+    {
+        var obstacles = Build(scene);
+        var path = FindPath(from, to);
+        var cursor = new NavPathCursor(Service);
+        cursor.SetPath(path);
+        path.Release();
+        var visited = new List<Vector3> { from };
+
+        var end = Walk(cursor, from, 0.05f, visited);
+
+        var walked = 0f;
+        for (var i = 1; i < visited.Count; i++)
+        {
+            walked += Vector3.Distance(visited[i - 1], visited[i]);
+        }
+
+        Near(to, end, 1e-3f);
+        var exact = ExactShortest(from, to, obstacles);
+        Assert.True(walked <= exact * 1.01f, $"walked {walked} against the shortest {exact}");
+    }
+
     // Boxes on a 30 × 20 floor, and their footprints grown by the agent's radius (what the mesh keeps clear of).
     private List<(Vector2 Min, Vector2 Max)> Build(string scene)
     {
