@@ -78,6 +78,49 @@ public static class EngineMath
     }
 
     /// <summary>
+    /// <paramref name="t"/> wrapped into [0, <paramref name="length"/>): the modulo that is never negative, so
+    /// Repeat(-1, 3) is 2. A length of 0 or less gives 0.
+    /// </summary>
+    public static float Repeat(float t, float length)
+    {
+        if (!(length > 0f))
+        {
+            return 0f;
+        }
+
+        var r = t - (MathF.Floor(t / length) * length);
+        return r >= length ? 0f : MathF.Max(0f, r);
+    }
+
+    /// <summary><paramref name="t"/> going up from 0 to <paramref name="length"/> and back down, over and over.</summary>
+    public static float PingPong(float t, float length)
+    {
+        var r = Repeat(t, length * 2f);
+        return length - MathF.Abs(r - length);
+    }
+
+    /// <summary>The shortest signed turn in degrees from <paramref name="current"/> to <paramref name="target"/>, in (-180, 180].</summary>
+    public static float DeltaAngle(float current, float target)
+    {
+        var delta = Repeat(target - current, 360f);
+        return delta > 180f ? delta - 360f : delta;
+    }
+
+    /// <summary>Lerps between two angles in degrees the short way round; t is clamped to [0, 1].</summary>
+    public static float LerpAngle(float a, float b, float t) => a + (DeltaAngle(a, b) * Clamp01(t));
+
+    /// <summary><paramref name="current"/> moved toward <paramref name="target"/> by at most <paramref name="maxDelta"/>, never past it.</summary>
+    public static float MoveTowards(float current, float target, float maxDelta) =>
+        MathF.Abs(target - current) <= maxDelta ? target : current + (MathF.Sign(target - current) * maxDelta);
+
+    /// <summary>Like <see cref="MoveTowards"/> for angles in degrees, the short way round.</summary>
+    public static float MoveTowardsAngle(float current, float target, float maxDelta)
+    {
+        var delta = DeltaAngle(current, target);
+        return -maxDelta < delta && delta < maxDelta ? target : MoveTowards(current, current + delta, maxDelta);
+    }
+
+    /// <summary>
     /// The rotation that turns +Z to <paramref name="forward"/> and keeps +Y as close to <paramref name="up"/> as possible.
     /// A zero forward gives identity; an up that is zero or parallel to forward gives
     /// <see cref="QuaternionMath.FromToRotation"/> from +Z to forward.

@@ -38,6 +38,7 @@ public sealed partial class AudioSource
     /// <summary>Advances every sound by one frame and updates its voice; false once nothing plays any more.</summary>
     internal bool Advance(in AudioMix mix)
     {
+        AdvanceTiming(mix);
         var settings = CurrentSettings(mix);
         if (_hasMain && !AdvanceVoice(ref _main, Loop, mix, settings))
         {

@@ -44,7 +44,7 @@ public sealed partial class AudioSource : Component
     public AudioMixerGroup? OutputAudioMixerGroup { get; set; }
 
     /// <summary>True while the clip started by <see cref="Play"/> or any one-shot is still playing.</summary>
-    public bool IsPlaying => _hasMain || _oneShots.Count > 0;
+    public bool IsPlaying => _hasMain || _oneShots.Count > 0 || _delayed;
 
     /// <summary>Starts the clip from the beginning, cutting what <see cref="Play"/> started before (one-shots go on).</summary>
     public void Play()
@@ -56,8 +56,8 @@ public sealed partial class AudioSource : Component
         }
 
         StopMain();
-        _main = World.Start(this, Clip!, 1f, Loop);
-        _hasMain = true;
+        _delayed = false;
+        StartMainAt(Clip!);
         World.SetPlaying(this, true);
     }
 
@@ -81,11 +81,18 @@ public sealed partial class AudioSource : Component
     public void Stop()
     {
         ThreadSafety.EnsureMainThread(Runtime);
+        CancelTiming();
         if (!IsPlaying)
         {
             return;
         }
 
+        StopVoices();
+        World.SetPlaying(this, false);
+    }
+
+    private void StopVoices()
+    {
         StopMain();
         for (int i = 0; i < _oneShots.Count; i++)
         {
@@ -93,7 +100,6 @@ public sealed partial class AudioSource : Component
         }
 
         _oneShots.Clear();
-        World.SetPlaying(this, false);
     }
 
     public override string ToString() => "AudioSource on '" + Name + "'";

@@ -43,6 +43,7 @@ public sealed partial class PathService
             return;
         }
 
+        ShortenCorridors(path, start.Point, end.Point);
         BuildParts(path, start.Point, end.Point);
         path.Status = NavPathStatus.Succeeded;
     }
@@ -156,11 +157,17 @@ public sealed partial class PathService
         parts.Add(new NavPathPart(NavPathPartKind.Corridor, first, nodes.Count - 1, from, end, null, false));
         var points = path.PointList;
         points.Add(start);
+        var stretch = 0;
         foreach (var part in parts)
         {
             if (part.Kind == NavPathPartKind.Link)
             {
                 points.Add(part.EndPoint);
+                continue;
+            }
+
+            if (TryAddShortPoints(stretch++, points))
+            {
                 continue;
             }
 

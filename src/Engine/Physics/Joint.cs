@@ -38,6 +38,7 @@ public abstract class Joint : Component
             _connectedBody = value;
             _configured = false;
             RefreshJoin();
+            OnJointChanged();
         }
     }
 
@@ -49,6 +50,7 @@ public abstract class Joint : Component
         {
             _anchor = value;
             _configured = false;
+            OnJointChanged();
         }
     }
 
@@ -60,7 +62,11 @@ public abstract class Joint : Component
     public Vector3 ConnectedAnchor
     {
         get => _connectedAnchor;
-        set => _connectedAnchor = value;
+        set
+        {
+            _connectedAnchor = value;
+            OnJointChanged();
+        }
     }
 
     /// <summary>Whether <see cref="ConnectedAnchor"/> is worked out from where the bodies start. Default true.</summary>
@@ -71,6 +77,7 @@ public abstract class Joint : Component
         {
             _autoConfigureConnectedAnchor = value;
             _configured = false;
+            OnJointChanged();
         }
     }
 
@@ -104,6 +111,14 @@ public abstract class Joint : Component
 
         _configured = true;
         connected = WorldConnectedAnchor;
+    }
+
+    /// <summary>Makes the connected anchor be worked out again the next time the joint acts (when it is automatic).</summary>
+    protected void AutoConfigureAgain() => _configured = false;
+
+    /// <summary>Called after the bodies or anchors changed.</summary>
+    protected virtual void OnJointChanged()
+    {
     }
 
     protected override void OnEnable() => RefreshJoin();

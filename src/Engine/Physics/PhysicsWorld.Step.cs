@@ -30,10 +30,14 @@ public sealed partial class PhysicsWorld
             _bodies[i].BeforeStep(step, _gravity);
         }
 
+        RefreshConstraintJoints();
+        ApplyBodySolverSettings();
+        RecordPreviousPoses();
         _rules.BeginStep();
         _modifier.BeginStep();
         Jitter.Step(step, multiThread: false);
         ImpactLimiter.Apply(this);
+        ProjectConstraintJoints();
         StepCount++;
         for (var i = 0; i < _bodies.Count; i++)
         {

@@ -22,6 +22,8 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly CollisionRules _rules;
     private readonly ContactModifier _modifier;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
+    private int _solverIterations = 6;
+    private int _velocityIterations = 4;
     private bool _disposed;
 
     private PhysicsWorld(Runtime runtime)
@@ -37,8 +39,10 @@ public sealed partial class PhysicsWorld : IDisposable
         Contacts = new PairTracker();
         Triggers = new PairTracker();
         var hook = new StageHook(this);
+        runtime.Systems.Add(FrameStage.FrameStart, hook);
         runtime.Systems.Add(FrameStage.PhysicsStep, hook);
         runtime.Systems.Add(FrameStage.AfterPhysicsStep, hook);
+        runtime.Systems.Add(FrameStage.Animation, hook);
     }
 
     /// <summary>The physics world of <paramref name="runtime"/>, made and hooked into its frame on first use.</summary>
@@ -71,11 +75,22 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Constraint solver iterations per step (more is stiffer and slower). Default 6.</summary>
     public int SolverIterations
     {
-        get => Jitter.SolverIterations.solver;
+        get => _solverIterations;
         set
         {
             ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
-            Jitter.SolverIterations = (value, Jitter.SolverIterations.relaxation);
+            _solverIterations = value;
+        }
+    }
+
+    /// <summary>Velocity relaxation iterations per step, after the constraint iterations. Default 4.</summary>
+    public int VelocityIterations
+    {
+        get => _velocityIterations;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 0);
+            _velocityIterations = value;
         }
     }
 
@@ -154,6 +169,14 @@ public sealed partial class PhysicsWorld : IDisposable
             else if (stage == FrameStage.AfterPhysicsStep)
             {
                 world.AfterStep();
+            }
+            else if (stage == FrameStage.FrameStart)
+            {
+                world.ShowSteppedPoses();
+            }
+            else if (stage == FrameStage.Animation)
+            {
+                world.ShowInterpolatedPoses();
             }
         }
     }

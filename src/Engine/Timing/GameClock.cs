@@ -126,6 +126,12 @@ public sealed class GameClock
     /// <summary>True between <see cref="BeginFrame"/> and <see cref="EndFrame"/>.</summary>
     internal bool InFrame => _inFrame;
 
+    /// <summary>
+    /// How far the frame's time is past the last physics step, as a fraction of <see cref="FixedDeltaTime"/> in [0, 1]:
+    /// what is left in the accumulator. Drawing interpolates bodies by it.
+    /// </summary>
+    public double FixedStepFraction => Math.Clamp(_accumulator / _fixedDeltaTime, 0.0, 1.0);
+
     /// <summary>Fixed steps started in the current frame.</summary>
     public int PhysicsStepsThisFrame { get; private set; }
 

@@ -87,7 +87,8 @@ internal sealed partial class CollisionRules : IBroadPhaseFilter, INarrowPhaseFi
     public bool Allows(Collider a, Collider b)
     {
         if ((_layerMasks[a.Layer] & (1u << b.Layer)) == 0
-            || (a.ExcludeLayers & (1 << b.Layer)) != 0 || (b.ExcludeLayers & (1 << a.Layer)) != 0)
+            || (a.ExcludeLayers & (1 << b.Layer)) != 0 || (b.ExcludeLayers & (1 << a.Layer)) != 0
+            || ((a.Owner?.ExcludeLayers ?? 0) & (1 << b.Layer)) != 0 || ((b.Owner?.ExcludeLayers ?? 0) & (1 << a.Layer)) != 0)
         {
             return false;
         }

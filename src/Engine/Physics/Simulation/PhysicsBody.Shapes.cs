@@ -19,6 +19,7 @@ internal sealed partial class PhysicsBody
     public void RebuildShapes()
     {
         ShapesDirty = false;
+        ShapeVersion++;
         UnmapShapes();
         Jitter.ClearShapes(MassInertiaUpdateMode.Preserve);
         if (StaticCollider is not null)

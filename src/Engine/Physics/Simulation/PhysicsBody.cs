@@ -58,6 +58,9 @@ internal sealed partial class PhysicsBody
 
     public int TransformVersion { get; set; } = -1;
 
+    /// <summary>Counts shape rebuilds, which may move the centre of mass that joints are anchored to.</summary>
+    public int ShapeVersion { get; private set; }
+
     public Vector3 PreStepVelocity { get; set; }
 
     /// <summary>Where the body's centre of mass was when Jitter2's step began (after the moves of this step).</summary>

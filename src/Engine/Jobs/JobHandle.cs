@@ -1,0 +1,41 @@
+namespace Engine.Jobs;
+
+/// <summary>
+/// A scheduled job, to wait for or to make later jobs wait for. The default handle stands for no job and is always
+/// complete. Handles are values; completing one twice is harmless.
+/// </summary>
+public readonly struct JobHandle : IEquatable<JobHandle>
+{
+    internal JobHandle(Task task) => Task = task;
+
+    /// <summary>Whether the job (and so everything it depended on) has finished.</summary>
+    public bool IsCompleted => Task is null || Task.IsCompleted;
+
+    internal Task? Task { get; }
+
+    /// <summary>A handle that completes when both complete.</summary>
+    public static JobHandle CombineDependencies(JobHandle a, JobHandle b) =>
+        a.Task is null ? b : b.Task is null ? a : new JobHandle(System.Threading.Tasks.Task.WhenAll(a.Task, b.Task));
+
+    public static bool operator ==(JobHandle a, JobHandle b) => a.Equals(b);
+
+    public static bool operator !=(JobHandle a, JobHandle b) => !a.Equals(b);
+
+    /// <summary>
+    /// Blocks until the job finished; rethrows what it threw. Jobs never wait for the main thread, so blocking on one
+    /// cannot deadlock it.
+    /// </summary>
+    public void Complete()
+    {
+        if (Task is { } task)
+        {
+            task.ConfigureAwait(false).GetAwaiter().GetResult();
+        }
+    }
+
+    public bool Equals(JobHandle other) => ReferenceEquals(Task, other.Task);
+
+    public override bool Equals(object? obj) => obj is JobHandle other && Equals(other);
+
+    public override int GetHashCode() => Task?.GetHashCode() ?? 0;
+}

@@ -1,0 +1,295 @@
+using System.Numerics;
+
+namespace Engine.Navigation;
+
+/// <summary>
+/// Finds the corridor of nodes that holds the shortest path between two points of one graph: a search over the
+/// graph's reflex boundary corners (the only places a shortest path bends), joined where a straight line between
+/// them stays on the graph, then the nodes the straight pieces cross. Corners are worked out once per graph version.
+/// Not thread-safe; one per path service.
+/// </summary>
+internal sealed class ShortestCorridor
+{
+    // Corners are searched from a hair inside the walkable side, so no straight line starts exactly on a vertex.
+    private const float CornerInset = 2e-3f;
+    private const int MaxWalkSteps = 8192;
+    private const int MaxCorners = 20000;
+
+    private readonly Dictionary<INavGraph, GraphCorners> _corners = new(ReferenceEqualityComparer.Instance);
+    private readonly PriorityQueue<int, float> _open = new();
+    private readonly List<int> _walk = new();
+    private readonly List<int> _route = new();
+    private readonly List<Vector3> _routePoints = new();
+    private float[] _g = [];
+    private int[] _parent = [];
+    private bool[] _closed = [];
+
+    /// <summary>The corners of the last path found, then its end (the start left out); valid until the next search.</summary>
+    public IReadOnlyList<Vector3> RoutePoints => _routePoints;
+
+    /// <summary>
+    /// Writes into <paramref name="corridor"/> the nodes from <paramref name="startNode"/> (holding
+    /// <paramref name="start"/>) to <paramref name="endNode"/> (holding <paramref name="end"/>) that the shortest path
+    /// crosses. False, with the list left empty, when no such corridor was found (the caller keeps its own).
+    /// </summary>
+    public bool TryFind(INavGraph graph, int startNode, Vector3 start, int endNode, Vector3 end, List<int> corridor)
+    {
+        if (!TryFindFrom(graph, startNode, start, endNode, end, corridor))
+        {
+            return false;
+        }
+
+        // A point on a portal belongs to both nodes; starting in the far one keeps the funnel from bending at the
+        // portal's end. The end stays in its node, which a link may leave from.
+        while (corridor.Count > 1 && Holds(graph, corridor[1], start))
+        {
+            corridor.RemoveAt(0);
+        }
+
+        return true;
+    }
+
+    private static bool Holds(INavGraph graph, int node, Vector3 point)
+    {
+        Span<Vector3> polygon = stackalloc Vector3[4];
+        var count = graph.GetNodeCorners(node, polygon);
+        return NavGeometry.ContainsPlanar(polygon[..count], point);
+    }
+
+    private bool TryFindFrom(INavGraph graph, int startNode, Vector3 start, int endNode, Vector3 end, List<int> corridor)
+    {
+        corridor.Clear();
+        _routePoints.Clear();
+        if (Walk(graph, startNode, start, end, corridor))
+        {
+            _routePoints.Add(end);
+            return Finish(graph, endNode, corridor);
+        }
+
+        corridor.Clear();
+        var corners = CornersOf(graph);
+        if (corners.Points.Count > MaxCorners || !Search(graph, corners, startNode, start, end))
+        {
+            return false;
+        }
+
+        var node = startNode;
+        var from = start;
+        corridor.Add(startNode);
+        for (var i = _route.Count - 2; i >= 0; i--)
+        {
+            var to = PointOf(corners, _route[i], start, end);
+            _walk.Clear();
+            if (!Walk(graph, node, from, to, _walk))
+            {
+                corridor.Clear();
+                return false;
+            }
+
+            for (var k = 1; k < _walk.Count; k++)
+            {
+                corridor.Add(_walk[k]);
+            }
+
+            node = _walk[^1];
+            from = to;
+            _routePoints.Add(_route[i] < corners.Vertices.Count ? corners.Vertices[_route[i]] : end);
+        }
+
+        return Finish(graph, endNode, corridor);
+    }
+
+    // The walk ends in a node holding the end point; when that is a neighbour of the wanted end node, step into it.
+    private static bool Finish(INavGraph graph, int endNode, List<int> corridor)
+    {
+        var last = corridor[^1];
+        if (last == endNode)
+        {
+            return true;
+        }
+
+        foreach (var edge in graph.GetEdges(last))
+        {
+            if (edge.To == endNode)
+            {
+                corridor.Add(endNode);
+                return true;
+            }
+        }
+
+        corridor.Clear();
+        return false;
+    }
+
+    private static Vector3 PointOf(GraphCorners corners, int vertex, Vector3 start, Vector3 end) =>
+        vertex < corners.Points.Count ? corners.Points[vertex] : vertex == corners.Points.Count ? start : end;
+
+    // A* over the corners, the start (index count) and the end (count + 1); edges are straight lines on the graph.
+    private bool Search(INavGraph graph, GraphCorners corners, int startNode, Vector3 start, Vector3 end)
+    {
+        var count = corners.Points.Count;
+        var startVertex = count;
+        var endVertex = count + 1;
+        Prepare(count + 2);
+        _g[startVertex] = 0f;
+        _open.Enqueue(startVertex, Vector3.Distance(start, end));
+        while (_open.TryDequeue(out var u, out _))
+        {
+            if (_closed[u])
+            {
+                continue;
+            }
+
+            _closed[u] = true;
+            if (u == endVertex)
+            {
+                _route.Clear();
+                for (var v = endVertex; v >= 0; v = _parent[v])
+                {
+                    _route.Add(v);
+                }
+
+                return true;
+            }
+
+            var from = PointOf(corners, u, start, end);
+            var fromNode = u == startVertex ? startNode : corners.Nodes[u];
+            for (var v = 0; v <= endVertex; v++)
+            {
+                if (_closed[v] || v == startVertex)
+                {
+                    continue;
+                }
+
+                var to = PointOf(corners, v, start, end);
+                var g = _g[u] + Vector3.Distance(from, to);
+                if (g >= _g[v] || !Walk(graph, fromNode, from, to, null))
+                {
+                    continue;
+                }
+
+                _g[v] = g;
+                _parent[v] = u;
+                _open.Enqueue(v, g + Vector3.Distance(to, end));
+            }
+        }
+
+        return false;
+    }
+
+    private void Prepare(int size)
+    {
+        if (_g.Length < size)
+        {
+            _g = new float[size];
+            _parent = new int[size];
+            _closed = new bool[size];
+        }
+
+        Array.Fill(_g, float.PositiveInfinity, 0, size);
+        Array.Fill(_parent, -1, 0, size);
+        Array.Clear(_closed, 0, size);
+        _open.Clear();
+    }
+
+    /// <summary>
+    /// Follows the straight line from <paramref name="from"/> (in <paramref name="node"/>) to <paramref name="to"/>
+    /// across the graph, seen from above; true when it gets there without leaving the graph. The nodes crossed, the
+    /// first included, are appended to <paramref name="nodes"/> when given.
+    /// </summary>
+    internal static bool Walk(INavGraph graph, int node, Vector3 from, Vector3 to, List<int>? nodes)
+    {
+        Span<Vector3> polygon = stackalloc Vector3[4];
+        var current = node;
+        var reached = 0f;
+        nodes?.Add(current);
+        for (var step = 0; step < MaxWalkSteps; step++)
+        {
+            var corners = graph.GetNodeCorners(current, polygon);
+            if (NavGeometry.ContainsPlanar(polygon[..corners], to))
+            {
+                return true;
+            }
+
+            var centre = Vector3.Zero;
+            for (var i = 0; i < corners; i++)
+            {
+                centre += polygon[i] / corners;
+            }
+
+            var next = -1;
+            var nearest = float.PositiveInfinity;
+            foreach (var edge in graph.GetEdges(current))
+            {
+                if (graph.IsNodeValid(edge.To) && Leaves(from, to, centre, edge) && Crossing(from, to, edge.Left, edge.Right, out var s)
+                    && s >= reached - 1e-5f && s < nearest)
+                {
+                    nearest = s;
+                    next = edge.To;
+                }
+            }
+
+            if (next < 0)
+            {
+                return false;
+            }
+
+            current = next;
+            reached = MathF.Max(reached, nearest);
+            nodes?.Add(current);
+        }
+
+        return false;
+    }
+
+    // Whether the line heads out of the node through this portal (away from the node's centre), not back in.
+    private static bool Leaves(Vector3 from, Vector3 to, Vector3 centre, NavEdge edge)
+    {
+        var nx = -(edge.Right.Z - edge.Left.Z);
+        var nz = edge.Right.X - edge.Left.X;
+        if (((centre.X - edge.Left.X) * nx) + ((centre.Z - edge.Left.Z) * nz) > 0f)
+        {
+            nx = -nx;
+            nz = -nz;
+        }
+
+        return ((to.X - from.X) * nx) + ((to.Z - from.Z) * nz) > 0f;
+    }
+
+    // Where p→q crosses the portal a-b, as a fraction of p→q; portal ends count as on it.
+    private static bool Crossing(Vector3 p, Vector3 q, Vector3 a, Vector3 b, out float s)
+    {
+        var dx = q.X - p.X;
+        var dz = q.Z - p.Z;
+        var ex = b.X - a.X;
+        var ez = b.Z - a.Z;
+        var denominator = (dx * ez) - (dz * ex);
+        s = 0f;
+        if (MathF.Abs(denominator) < 1e-12f)
+        {
+            return false;
+        }
+
+        var ax = a.X - p.X;
+        var az = a.Z - p.Z;
+        s = ((ax * ez) - (az * ex)) / denominator;
+        var u = ((ax * dz) - (az * dx)) / denominator;
+        return s >= -1e-5f && s <= 1f + 1e-5f && u >= -1e-4f && u <= 1f + 1e-4f;
+    }
+
+    private GraphCorners CornersOf(INavGraph graph)
+    {
+        if (!_corners.TryGetValue(graph, out var corners))
+        {
+            corners = new GraphCorners();
+            _corners.Add(graph, corners);
+        }
+
+        if (corners.Version != graph.Version || !corners.Built)
+        {
+            corners.Build(graph, CornerInset);
+        }
+
+        return corners;
+    }
+}

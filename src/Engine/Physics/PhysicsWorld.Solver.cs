@@ -1,0 +1,62 @@
+namespace Engine.Physics;
+
+// What bodies ask of the solver (iterations), and their interpolated poses between steps.
+public sealed partial class PhysicsWorld
+{
+    private void ApplyBodySolverSettings()
+    {
+        var solver = _solverIterations;
+        var velocity = _velocityIterations;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i].Component!;
+            solver = Math.Max(solver, rb.SolverIterations);
+            velocity = Math.Max(velocity, rb.SolverVelocityIterations);
+        }
+
+        if (Jitter.SolverIterations != (solver, velocity))
+        {
+            Jitter.SolverIterations = (solver, velocity);
+        }
+    }
+
+    private void RecordPreviousPoses()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].RecordPreviousPose();
+        }
+    }
+
+    /// <summary>Frame start: bodies shown between steps go back to their stepped pose before anything reads them.</summary>
+    private void ShowSteppedPoses()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            if (_bodies[i].ShowingInterpolated)
+            {
+                _bodies[i].PrepareToShow(interpolating: false);
+            }
+        }
+
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].ShowSteppedPose();
+        }
+    }
+
+    /// <summary>After the update: interpolated bodies show the pose between their last two steps.</summary>
+    private void ShowInterpolatedPoses()
+    {
+        var fraction = (float)Runtime.Time.FixedStepFraction;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].PrepareToShow(interpolating: true);
+        }
+
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].ShowInterpolatedPose(fraction);
+        }
+    }
+}

@@ -1,0 +1,148 @@
+using Engine.Jobs;
+
+namespace Engine.Tests.Jobs;
+
+public sealed class JobSchedulerTests : EngineTestBase
+{
+    private const int Count = 100_000;
+
+    private struct Square : IJobParallelFor
+    {
+        public int[] Input;
+        public long[] Output;
+
+        public readonly void Execute(int index) => Output[index] = (long)Input[index] * Input[index];
+    }
+
+    private struct AddNext : IJobParallelFor
+    {
+        public long[] Input;
+        public long[] Output;
+
+        public readonly void Execute(int index) => Output[index] = Input[index] + Input[(index + 1) % Input.Length];
+    }
+
+    private struct Odd : IJobParallelFor
+    {
+        public ParallelAppender<int> Found;
+
+        public readonly void Execute(int index)
+        {
+            if (index % 2 == 1)
+            {
+                Found.TryAdd(index);
+            }
+        }
+    }
+
+    private struct Throws : IJobParallelFor
+    {
+        public readonly void Execute(int index)
+        {
+            if (index == 777)
+            {
+                throw new InvalidOperationException("index 777 is bad");
+            }
+        }
+    }
+
+    private static int[] Numbers()
+    {
+        var numbers = new int[Count];
+        for (var i = 0; i < Count; i++)
+        {
+            numbers[i] = (i * 7919) % 100_003;
+        }
+
+        return numbers;
+    }
+
+    [Theory]
+    [InlineData(true, 64)]
+    [InlineData(false, 64)]
+    [InlineData(false, 1)]
+    [InlineData(false, 1_000_000)]
+    public void AParallelForAndTheJobThatDependsOnIt_GiveWhatTheSequentialLoopGives(bool synchronous, int batch)
+    {
+        var input = Numbers();
+        var expected = new long[Count];
+        for (var i = 0; i < Count; i++)
+        {
+            var a = (long)input[i] * input[i];
+            var b = (long)input[(i + 1) % Count] * input[(i + 1) % Count];
+            expected[i] = a + b;
+        }
+
+        var scheduler = JobScheduler.Of(Runtime);
+        scheduler.RunSynchronously = synchronous;
+        var squares = new long[Count];
+        var sums = new long[Count];
+
+        var first = scheduler.Schedule(new Square { Input = input, Output = squares }, Count, batch);
+        var second = scheduler.Schedule(new AddNext { Input = squares, Output = sums }, Count, batch, first);
+        second.Complete();
+
+        Assert.True(first.IsCompleted && second.IsCompleted);
+        Assert.Equal(expected, sums);
+    }
+
+    [Fact]
+    public void AnAppender_TakesEveryItemFromEveryThread_UpToItsCapacity()
+    {
+        var found = new ParallelAppender<int>(Count / 2);
+        JobScheduler.Of(Runtime).Schedule(new Odd { Found = found }, Count, 64).Complete();
+
+        var items = found.Items.ToArray();
+        Array.Sort(items);
+        Assert.Equal(Count / 2, items.Length);
+        Assert.Equal(1, items[0]);
+        Assert.Equal(Count - 1, items[^1]);
+        Assert.False(found.TryAdd(5));
+
+        found.Clear();
+        Assert.Equal(0, found.Count);
+    }
+
+    [Fact]
+    public void WhatAJobThrows_ComesOutOfComplete_AndOfTheJobsAfterIt()
+    {
+        var scheduler = JobScheduler.Of(Runtime);
+        var failing = scheduler.Schedule(new Throws(), 1000, 16);
+        var after = scheduler.Schedule(new Odd { Found = new ParallelAppender<int>(10) }, 10, 1, failing);
+
+        Assert.ThrowsAny<Exception>(() => failing.Complete());
+        Assert.ThrowsAny<Exception>(() => after.Complete());
+        Assert.Throws<ArgumentOutOfRangeException>(() => scheduler.Schedule(new Throws(), 10, 0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => scheduler.Schedule(new Throws(), -1, 1));
+    }
+
+    [Fact]
+    public void APooledArray_IsClearedWhenRented_AndEmptyOnceDisposed()
+    {
+        var array = new PooledArray<int>(100);
+        Assert.All(array.Span.ToArray(), v => Assert.Equal(0, v));
+        array[3] = 9;
+        Assert.Equal(9, array[3]);
+
+        array.Dispose();
+        array.Dispose();
+
+        Assert.False(array.IsCreated);
+        Assert.Equal(0, array.Span.Length);
+    }
+
+    [Fact]
+    public void CombinedHandles_CompleteWhenBothDo()
+    {
+        var scheduler = JobScheduler.Of(Runtime);
+        var a = scheduler.Schedule(new Odd { Found = new ParallelAppender<int>(Count) }, Count, 64);
+        var b = scheduler.Schedule(new Odd { Found = new ParallelAppender<int>(Count) }, Count, 64);
+
+        var both = JobHandle.CombineDependencies(a, b);
+        both.Complete();
+
+        Assert.True(a.IsCompleted && b.IsCompleted);
+        Assert.Equal(a, JobHandle.CombineDependencies(a, default));
+        Assert.True(default(JobHandle).IsCompleted);
+    }
+}
