@@ -97,6 +97,30 @@ public sealed class ExplosionForceTests : ExplosionTestBase
     }
 
     [Fact]
+    public void AnEngineRagdoll_IsUnpinned_AndOnlyTheMuscleInReachLetsGoAndMoves()
+    {
+        Settings.PuppetUnpin = 10f;
+        var root = new GameObject("puppet");
+        Engine.Physics.Ragdolls.Ragdoll ragdoll = root.AddComponent<Engine.Physics.Ragdolls.Ragdoll>();
+        Rigidbody near = BodyAt(new Vector3(2f, 0f, 0f), "near limb");
+        Rigidbody far = BodyAt(new Vector3(40f, 0f, 0f), "far limb");
+        near.Transform.SetParent(root.Transform, true);
+        far.Transform.SetParent(root.Transform, true);
+        ragdoll.AddMuscle(near);
+        ragdoll.AddMuscle(far);
+        ragdoll.EnableRagdoll();
+        RagdollPuppetMuscle.AddToMuscles(ragdoll);
+
+        Explode(Vector3.Zero, e => e.Force = 100f);
+        Settle();
+
+        Assert.Equal(Engine.Physics.Ragdolls.RagdollState.Unpinned, ragdoll.State);
+        Assert.Equal(0f, ragdoll.FindMuscle(near)!.PinWeight);
+        Assert.Equal(1f, ragdoll.FindMuscle(far)!.PinWeight);
+        Assert.True(near.Velocity.X > 0f, "the near limb did not move: " + near.Velocity);
+    }
+
+    [Fact]
     public void NetworkedBody_IsHandedTheExplosion_WithTheScaledRadiusOrNone()
     {
         Rigidbody body = BodyAt(new Vector3(2f, 0f, 0f), "networked crate");
