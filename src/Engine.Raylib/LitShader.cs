@@ -40,7 +40,7 @@ internal static class LitShader
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 lit = colDiffuse.rgb * (lightColor * (ambient + (1.0 - ambient) * diffuse) + sceneLighting(fragPosition, n));
-            finalColor = vec4(lit, colDiffuse.a);
+            finalColor = vec4(sceneFogged(lit, fragPosition), colDiffuse.a);
         }
         """;
 }

@@ -55,7 +55,7 @@ internal static class MeshShaderSource
                 float diffuse = max(dot(n, -lightDir), 0.0);
                 light = lightColor * (ambient + (1.0 - ambient) * diffuse) + sceneLighting(fragPosition, n);
             }
-            finalColor = vec4(base.rgb * light, base.a);
+            finalColor = vec4(sceneFogged(base.rgb * light, fragPosition), base.a);
         }
         """;
 

@@ -208,6 +208,16 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         _sceneLights.Set(lights, ambient, _textures);
     }
 
+    public void SetFog(in SceneFog fog)
+    {
+        if (_viewOpen)
+        {
+            throw new InvalidOperationException("SetFog cannot be called inside a view.");
+        }
+
+        _sceneLights.SetFog(fog);
+    }
+
     public void BeginShadowMap(int lightIndex)
     {
         RequireFlat(nameof(BeginShadowMap));
@@ -495,6 +505,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         RL.SetShaderValue(shader, _lightDirectionLoc, &lightDirection, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(shader, _lightColorLoc, &lightColor, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(shader, _ambientLoc, &ambient, ShaderUniformDataType.Float);
+        _sceneLights.SetViewPosition(CoordinateConversion.ToRaylib(_view.Position));
         _sceneLights.Apply(shader);
 
         // The camera may draw into part of the target, with the target's own proportions.

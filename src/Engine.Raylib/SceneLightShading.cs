@@ -4,7 +4,7 @@ namespace Engine.Raylib;
 /// GLSL 330 of the point and spot lights and the flat ambient colour, shared by the lit shaders: the light reaching a
 /// surface point from each light, falling off with the square of (1 − distance ÷ range), inside a spot's cone with a
 /// soft edge, by the facing of the surface, darkened by the shadow strength where the shadow map's light is hidden and
-/// coloured by the first spot light's cookie across its cone.
+/// coloured by the first spot light's cookie across its cone; and the scene's linear fog, by distance from the view.
 /// Positions and directions are in raylib's world frame.
 /// </summary>
 internal static class SceneLightShading
@@ -35,6 +35,17 @@ internal static class SceneLightShading
         uniform vec3 sceneCookieUp;
         uniform float sceneCookieTanHalf;
         uniform sampler2D sceneCookie;
+        uniform vec4 sceneFog;
+        uniform vec3 sceneFogColor;
+        uniform vec3 sceneViewPos;
+        vec3 sceneFogged(vec3 color, vec3 pos)
+        {
+            if (sceneFog.z < 0.5) { return color; }
+            float d = length(pos - sceneViewPos);
+            float span = sceneFog.y - sceneFog.x;
+            float amount = span > 0.0 ? clamp((d - sceneFog.x) / span, 0.0, 1.0) : (d >= sceneFog.x ? 1.0 : 0.0);
+            return mix(color, sceneFogColor, amount);
+        }
         vec3 sceneCookieAt(int i, vec3 pos)
         {
             if (i != sceneCookieIndex) { return vec3(1.0); }

@@ -34,6 +34,8 @@ internal sealed unsafe class SceneLights
     private Vector3 _cookieUp;
     private float _cookieTanHalf;
     private Raylib_cs.Texture2D _cookieTexture;
+    private SceneFog _fog;
+    private Vector3 _viewPosition;
 
     /// <summary>Looks up the uniform locations of <paramref name="shader"/> ahead of its first draw.</summary>
     public void Locate(Raylib_cs.Shader shader) => _ = LocationsOf(shader);
@@ -72,6 +74,12 @@ internal sealed unsafe class SceneLights
         material.Maps[SceneLightShading.CookieSlot].Texture = _cookieSlot >= 0 && at.Cookie >= 0 ? _cookieTexture : default;
         material.Shader.Locs[(int)ShaderLocationIndex.MapAlbedo + SceneLightShading.CookieSlot] = at.Cookie;
     }
+
+    /// <summary>Sets the fog the lit shaders blend into with distance from the view.</summary>
+    public void SetFog(in SceneFog fog) => _fog = fog;
+
+    /// <summary>The open view's position in raylib's frame, which the fog measures from.</summary>
+    public void SetViewPosition(Vector3 position) => _viewPosition = position;
 
     /// <summary>Sets the lights and the ambient colour; the first drawn spot light with a cookie gets it, resolved by <paramref name="textures"/>.</summary>
     public void Set(ReadOnlySpan<SceneLight> lights, Vector4 ambient, RaylibTextures textures)
@@ -150,6 +158,7 @@ internal sealed unsafe class SceneLights
 
         ApplyShadow(shader, at);
         ApplyCookie(shader, at);
+        ApplyFog(shader, at);
 
         if (count == 0)
         {
@@ -181,6 +190,17 @@ internal sealed unsafe class SceneLights
         RL.SetShaderValue(shader, at.CookieRight, &right, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(shader, at.CookieUp, &up, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(shader, at.CookieTanHalf, &tan, ShaderUniformDataType.Float);
+    }
+
+    private void ApplyFog(Raylib_cs.Shader shader, in Locations at)
+    {
+        // x, y: start and end distance; z: 1 with fog on.
+        var fog = new Vector4(_fog.Start, _fog.End, _fog.Enabled ? 1f : 0f, 0f);
+        var color = new Vector3(_fog.Color.X, _fog.Color.Y, _fog.Color.Z);
+        var view = _viewPosition;
+        RL.SetShaderValue(shader, at.Fog, &fog, ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(shader, at.FogColor, &color, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, at.ViewPosition, &view, ShaderUniformDataType.Vec3);
     }
 
     private void ApplyShadow(Raylib_cs.Shader shader, in Locations at)
@@ -223,7 +243,10 @@ internal sealed unsafe class SceneLights
                 RL.GetShaderLocation(shader, "sceneCookieRight"),
                 RL.GetShaderLocation(shader, "sceneCookieUp"),
                 RL.GetShaderLocation(shader, "sceneCookieTanHalf"),
-                RL.GetShaderLocation(shader, "sceneCookie"));
+                RL.GetShaderLocation(shader, "sceneCookie"),
+                RL.GetShaderLocation(shader, "sceneFog"),
+                RL.GetShaderLocation(shader, "sceneFogColor"),
+                RL.GetShaderLocation(shader, "sceneViewPos"));
             _locations[shader.Id] = at;
         }
 
@@ -233,5 +256,6 @@ internal sealed unsafe class SceneLights
     private readonly record struct Locations(
         int Count, int Positions, int Directions, int Colors, int Params, int Ambient,
         int ShadowIndex, int ShadowStrength, int ShadowRight, int ShadowUp, int ShadowTanHalf, int ShadowMap,
-        int CookieIndex, int CookieRight, int CookieUp, int CookieTanHalf, int Cookie);
+        int CookieIndex, int CookieRight, int CookieUp, int CookieTanHalf, int Cookie,
+        int Fog, int FogColor, int ViewPosition);
 }

@@ -37,6 +37,10 @@ public interface IRenderDevice
     /// <exception cref="InvalidOperationException">A view is open.</exception>
     void SetLights(ReadOnlySpan<SceneLight> lights, Vector4 ambient);
 
+    /// <summary>Sets the fog of the views begun from now on.</summary>
+    /// <exception cref="InvalidOperationException">A view is open.</exception>
+    void SetFog(in SceneFog fog);
+
     /// <summary>
     /// Opens the shadow pass of light <paramref name="lightIndex"/> of those last set (a spot light): the meshes and
     /// primitives drawn until <see cref="EndShadowMap"/> go into its shadow map, seen from the light, and the views

@@ -89,6 +89,15 @@ public sealed class NullRenderDevice : IRenderDevice
         _ambient = ambient;
     }
 
+    /// <summary>The fog last set; the views begun since draw with it.</summary>
+    public SceneFog Fog { get; private set; }
+
+    public void SetFog(in SceneFog fog)
+    {
+        RequireNoView(nameof(SetFog));
+        Fog = fog;
+    }
+
     public void BeginShadowMap(int lightIndex)
     {
         RequireNoView(nameof(BeginShadowMap));

@@ -195,6 +195,10 @@ internal sealed class CameraRenderer
         var settings = RenderSettings.Of(_runtime);
         var ambient = settings.AmbientMode == AmbientMode.Flat ? settings.AmbientLight * settings.AmbientIntensity : Vector4.Zero;
         device.SetLights(_lights.AsSpan(0, lights.Count), ambient);
+        var fogColor = settings.FogColor;
+        device.SetFog(settings.Fog
+            ? new SceneFog(true, new Vector4(fogColor.R, fogColor.G, fogColor.B, fogColor.A) / 255f, settings.FogStartDistance, settings.FogEndDistance)
+            : default);
     }
 
     private void CollectHandlers(Camera camera)

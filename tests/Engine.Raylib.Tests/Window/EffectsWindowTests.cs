@@ -78,6 +78,35 @@ public sealed class EffectsWindowTests : IDisposable
     }
 
     [WindowFact]
+    public void SceneFog_FadesWhatLiesPastItsEndIntoItsColour_AndLeavesWhatLiesBeforeItsStart()
+    {
+        using var runtime = _window.NewRuntime(_clock);
+        using var guard = LogGuard.For(runtime);
+        using var scope = runtime.Enter();
+        SceneRenderer.Install(runtime);
+        TestScenes.Camera(new Color(0, 0, 60));
+        new GameObject("sun").AddComponent<Light>();
+        var box = new GameObject("box").AddComponent<MeshRenderer>();
+        box.Transform.LocalScale = new Vector3(6f, 6f, 0.2f);
+        var settings = RenderSettings.Of(runtime);
+
+        var clear = Screenshot(runtime).GetPixel(160, 120);
+        settings.Fog = true;
+        settings.FogColor = new Color(200, 20, 20);
+        settings.FogStartDistance = 1f;
+        settings.FogEndDistance = 2f;
+        var past = Screenshot(runtime).GetPixel(160, 120);
+        settings.FogStartDistance = 10f;
+        settings.FogEndDistance = 20f;
+        var before = Screenshot(runtime).GetPixel(160, 120);
+
+        // The box's face is 4.9 units from the camera.
+        Assert.True(clear.G > 60, $"without fog the box is {clear.R},{clear.G},{clear.B}");
+        Assert.Equal((200, 20, 20), (past.R, (int)past.G, (int)past.B), new Near());
+        Assert.Equal((clear.R, (int)clear.G, (int)clear.B), (before.R, (int)before.G, (int)before.B), new Near());
+    }
+
+    [WindowFact]
     public void SpotLight_LightsTheBoxInsideItsCone_AndLeavesTheRestDark()
     {
         using var runtime = _window.NewRuntime(_clock);

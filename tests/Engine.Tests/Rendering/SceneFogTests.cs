@@ -1,3 +1,5 @@
+using System.Numerics;
+using Engine.Backends;
 using Engine.Rendering;
 
 namespace Engine.Tests.Rendering;
@@ -46,5 +48,26 @@ public sealed class SceneFogTests : EngineTestBase
         Assert.Throws<ArgumentOutOfRangeException>(() => settings.FogEndDistance = bad);
         Assert.Equal(0f, settings.FogStartDistance);
         Assert.Equal(new Color(10, 20, 30), settings.FogColor);
+    }
+
+    [Fact]
+    public void TheViewsOfAFrame_AreDrawnWithTheScenesFog_AndWithNoneOnceItIsOff()
+    {
+        SceneRenderer.Install(Runtime);
+        new GameObject("camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        var device = ((NullGraphics)Runtime.Backends.Graphics).Recorder;
+        var settings = RenderSettings.Of(Runtime);
+        settings.Fog = true;
+        settings.FogColor = new Color(255, 0, 51);
+        settings.FogStartDistance = 4f;
+        settings.FogEndDistance = 9f;
+
+        Frame();
+        var on = device.Fog;
+        settings.Fog = false;
+        Frame();
+
+        Assert.Equal(new SceneFog(true, new Vector4(1f, 0f, 0.2f, 1f), 4f, 9f), on);
+        Assert.Equal(default, device.Fog);
     }
 }
