@@ -211,6 +211,9 @@ public class UITooltip : UIBehaviour, IPointerEnterHandler, IPointerExitHandler
 
         tip = tooltip.Transform.Find("Tip");
         text = tooltip.Transform.Find("Text")?.GameObject.GetComponent<TextLabel>();
+
+        // Measured while active, so a template kept inactive still gets its size.
+        tooltip.SetActive(true);
         UpdateText();
         tooltip.SetActive(false);
     }
