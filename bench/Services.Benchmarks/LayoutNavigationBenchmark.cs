@@ -14,7 +14,8 @@ namespace Services.Benchmarks;
 /// Controller navigation and flow layout on a menu tree (one op = one frame's worth of the work): the navigation
 /// refresh of a 10 by 20 grid, <see cref="LayoutNavigationOverrideBase.RefreshNavigationOfAllChildren"/> over the same
 /// 200 slots, a frame with 50 moving position watchers, and the three layout passes of a flow group of 50 children.
-/// The floor is the engine's plain layout rebuild of the same grid and flow tree.
+/// The floor is the engine's plain layout rebuild of the same grid and flow group. Every op enters the runtime's
+/// scope, which is the 72 bytes each one shows.
 /// </summary>
 [MemoryDiagnoser]
 public class LayoutNavigationBenchmark
@@ -22,6 +23,8 @@ public class LayoutNavigationBenchmark
     private readonly ManualClock _clock = new();
     private Runtime _runtime = null!; // set in Setup
     private RectTransform _root = null!;
+    private RectTransform _gridRect = null!;
+    private RectTransform _flowRect = null!;
     private GridLayoutSelectableNavigationOverride _grid = null!;
     private FlowLayoutGroup _flow = null!;
     private RectTransform _watched = null!;
@@ -36,7 +39,7 @@ public class LayoutNavigationBenchmark
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         _root = Rect(canvas, "Root", new Vector2(1280, 720));
 
-        var gridRect = Rect(_root, "Grid", new Vector2(10 * 50, 20 * 30));
+        var gridRect = _gridRect = Rect(_root, "Grid", new Vector2(10 * 50, 20 * 30));
         var group = gridRect.GameObject.AddComponent<GridLayoutGroup>();
         group.CellSize = new Vector2(50, 30);
         for (var i = 0; i < 200; i++)
@@ -48,7 +51,7 @@ public class LayoutNavigationBenchmark
         _grid.LoopVertical = true;
         _grid.LoopHorizontal = true;
 
-        var flowRect = Rect(_root, "Flow", new Vector2(400, 300));
+        var flowRect = _flowRect = Rect(_root, "Flow", new Vector2(400, 300));
         _flow = flowRect.GameObject.AddComponent<FlowLayoutGroup>();
         _flow.SpacingX = 4;
         _flow.SpacingY = 4;
@@ -85,7 +88,8 @@ public class LayoutNavigationBenchmark
     public void Floor_EngineLayoutRebuildOfTheSameTree()
     {
         using var scope = _runtime.Enter();
-        LayoutRebuilder.ForceRebuildLayoutImmediate(_root);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(_gridRect);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(_flowRect);
     }
 
     [Benchmark]
