@@ -180,4 +180,24 @@ public sealed class UITooltipTests : MenuTestBase
 
         Assert.Null(tooltip.TooltipInstance);
     }
+
+    [Fact]
+    public void PointerEntry_ShowsAtOnce_ExitAndDisablingHide()
+    {
+        var element = Element(new Vector2(640, 650));
+        var tooltip = UITooltip.SetTooltip(element.Transform, "Pointed at");
+        var data = new Engine.UI.Events.PointerEventData(Events);
+
+        tooltip.OnPointerEnter(data);
+        Assert.True(tooltip.MouseInside);
+        Assert.True(tooltip.TooltipInstance!.ActiveSelf);
+
+        tooltip.OnPointerExit(data);
+        Assert.False(tooltip.MouseInside);
+        Assert.False(tooltip.TooltipInstance.ActiveSelf);
+
+        tooltip.OnPointerEnter(data);
+        tooltip.Enabled = false;
+        Assert.False(tooltip.TooltipInstance.ActiveSelf);
+    }
 }
