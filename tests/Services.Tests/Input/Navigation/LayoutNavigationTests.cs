@@ -290,4 +290,17 @@ public sealed class LayoutNavigationTests : NavigationTestBase
         Assert.Same(inner, a.Navigation.SelectOnUp);
         Assert.Same(outside, a.Navigation.SelectOnDown);
     }
+
+    [Fact]
+    public void HasSelectableChild_FindsTheSelectableBelow_InactiveIncluded()
+    {
+        var slot = Area(Canvas, "Slot");
+        var inner = Area(slot, "Inner");
+        var button = Btn(inner, "button");
+        inner.GameObject.SetActive(false);
+
+        var marker = slot.GameObject.AddComponent<HasSelectableChild>();
+
+        Assert.Same(button, marker.Selectable);
+    }
 }
