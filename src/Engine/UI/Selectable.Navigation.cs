@@ -15,6 +15,16 @@ public partial class Selectable
 
     public virtual Selectable? FindSelectableOnDown() => FindOn(Navigation.Kind.Vertical, _navigation.SelectOnDown, -Vector3.UnitY);
 
+    /// <summary>The neighbour in <paramref name="direction"/>, as the matching FindSelectableOn… query gives it; none for <see cref="MoveDirection.None"/>.</summary>
+    public Selectable? FindSelectableOn(MoveDirection direction) => direction switch
+    {
+        MoveDirection.Left => FindSelectableOnLeft(),
+        MoveDirection.Right => FindSelectableOnRight(),
+        MoveDirection.Up => FindSelectableOnUp(),
+        MoveDirection.Down => FindSelectableOnDown(),
+        _ => null,
+    };
+
     /// <summary>
     /// The interactable selectable (with navigation) best placed in world direction <paramref name="direction"/>:
     /// from the point where the direction leaves this rectangle, the one whose centre has the largest

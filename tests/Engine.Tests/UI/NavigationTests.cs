@@ -115,4 +115,20 @@ public sealed class NavigationTests : UiTestBase
 
         Assert.Equal("open", _events.CurrentSelectedGameObject!.Name);
     }
+
+    [Theory]
+    [InlineData(MoveDirection.Left, "l")]
+    [InlineData(MoveDirection.Right, "r")]
+    [InlineData(MoveDirection.Up, "u")]
+    [InlineData(MoveDirection.Down, "d")]
+    [InlineData(MoveDirection.None, null)]
+    public void FindSelectableOn_AnswersForEachDirection_LikeItsOwnQuery(MoveDirection direction, string? expected)
+    {
+        var a = At("a", 0, 0);
+        var explicitNav = new global::Engine.UI.Navigation(
+            global::Engine.UI.Navigation.Kind.Explicit, false, At("u", 0, 100), At("d", 0, -100), At("l", -100, 0), At("r", 100, 0));
+        a.Navigation = explicitNav;
+
+        Assert.Equal(expected, a.FindSelectableOn(direction)?.Name);
+    }
 }
