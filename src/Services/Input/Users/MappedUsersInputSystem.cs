@@ -69,11 +69,16 @@ public class MappedUsersInputSystem : NetVariablesSingleton<MappedUsersInputSyst
         if (NetVariablesStartup.Instance?.LocalUserInputPrefab is { } template)
         {
             Instantiate(template);
+            return;
         }
-        else
-        {
-            InputUsersState.Log(this).Error("No local user input template to create the first local user input from", this);
-        }
+
+        // Without a template the main user still gets an input, only without a cursor.
+        InputUsersState.Log(this).Warning("No local user input template; making a plain local user input", this);
+        var made = new GameObject("LocalUserInput");
+        made.SetActive(false);
+        made.AddComponent<LocalUserInput>();
+        made.AddComponent<MappedLocalUserInput>();
+        made.SetActive(true);
     }
 
     /// <summary>Gives the joysticks out again: one per player in order, player 0 left out while the option is off.</summary>

@@ -27,6 +27,7 @@ public abstract class InputUsersTestBase : EngineTestBase
         Events = events.AddComponent<EventSystem>();
         Module = events.AddComponent<UiInputModule>();
         Canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        Canvas.GameObject.AddComponent<GraphicRaycaster>();
         Mapping = InputMapping.Of(Runtime);
     }
 
