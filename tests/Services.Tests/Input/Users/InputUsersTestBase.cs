@@ -68,6 +68,25 @@ public abstract class InputUsersTestBase : EngineTestBase
         return mapped;
     }
 
+    /// <summary>
+    /// A local user of this device, as the game's players system makes one: a saved user object bound to the local
+    /// client, with its mapped component added once its local user took an input. Starts the framework the first time.
+    /// </summary>
+    protected MappedLocalUserComponent NewLocalUser(string name = "user")
+    {
+        if (NetVariablesStartup.Instance is null)
+        {
+            Support.TestStartup.Create();
+            Frame();
+        }
+
+        var go = new GameObject(name);
+        go.AddComponent<NetGameObjectSaved>();
+        var user = go.AddComponent<UserComponent>();
+        user.Client.SetValueLocal(NetClient.LocalInstance);
+        return go.AddComponent<MappedLocalUserComponent>();
+    }
+
     /// <summary>Plugs a pad into <paramref name="slot"/> and runs the frame that notices it.</summary>
     protected Joystick ConnectPad(int slot, string name)
     {
