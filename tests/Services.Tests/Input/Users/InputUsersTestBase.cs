@@ -17,10 +17,10 @@ namespace Services.Tests.Input.Users;
 /// </summary>
 public abstract class InputUsersTestBase : EngineTestBase
 {
-    protected InputUsersTestBase()
+    protected InputUsersTestBase(int width = 1280, int height = 720)
         : base(FindContentRoot())
     {
-        Runtime.Backends.Window.Open(new WindowSettings { Width = 1280, Height = 720 });
+        Runtime.Backends.Window.Open(new WindowSettings { Width = width, Height = height });
         Features.Declared.Add(PCPlatformUtils.PlayGamesForPCFeature);
         PCPlatformUtils.SetFeatureSource(Runtime, Features);
         var events = new GameObject("EventSystem");
