@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Input.Mapping;
 using NetVariables;
+using Services.Input.Users;
 
 namespace App.Demo;
 
@@ -37,7 +38,8 @@ public sealed class PlayerJump : Component
             return;
         }
 
-        if (!IsAirborne && InputMapping.Of(Runtime).Players[0].GetButtonDown(JumpAction))
+        // While a menu owns the input no jump starts; one under way still lands.
+        if (!IsAirborne && MappedUseMenusSystem.Instance is not { UIIsUsingControls: true } && InputMapping.Of(Runtime).Players[0].GetButtonDown(JumpAction))
         {
             _groundY = Transform.Position.Y;
             _speed = TakeOffSpeed;

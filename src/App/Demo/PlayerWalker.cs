@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Input;
 using NetVariables;
+using Services.Input.Users;
 
 namespace App.Demo;
 
@@ -52,6 +53,12 @@ public sealed class PlayerWalker : Component
     protected override void Update()
     {
         if (_player is not null && !_player.IsLocalPlayer)
+        {
+            return;
+        }
+
+        // While a menu owns the input the player stands still, paused or not.
+        if (!_autoWalk && MappedUseMenusSystem.Instance is { UIIsUsingControls: true })
         {
             return;
         }

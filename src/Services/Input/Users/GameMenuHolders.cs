@@ -23,8 +23,11 @@ public sealed class MainMenu : MenuScreenHolderSingleton<MainMenu>
     }
 }
 
-/// <summary>The in-game menu's holder: kept across scene loads, hidden at start and whenever a load starts.</summary>
-public sealed class IngameMenu : MenuScreenHolderSingleton<IngameMenu>
+/// <summary>
+/// The in-game menu's holder: kept across scene loads, hidden at start and whenever a load starts. A game may derive
+/// its own in-game menu from it.
+/// </summary>
+public class IngameMenu : MenuScreenHolderSingleton<IngameMenu>
 {
     private Action? _onLoadStarted;
 
