@@ -73,7 +73,7 @@ public class MappedUsersInputSystem : NetVariablesSingleton<MappedUsersInputSyst
         }
 
         // Without a template the main user still gets an input, only without a cursor.
-        InputUsersState.Log(this).Warning("No local user input template; making a plain local user input", this);
+        InputUsersState.Log(this).Info("No local user input template; making a plain local user input", this);
         var made = new GameObject("LocalUserInput");
         made.SetActive(false);
         made.AddComponent<LocalUserInput>();

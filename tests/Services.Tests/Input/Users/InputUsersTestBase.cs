@@ -21,6 +21,7 @@ public abstract class InputUsersTestBase : EngineTestBase
         : base(FindContentRoot())
     {
         Runtime.Backends.Window.Open(new WindowSettings { Width = width, Height = height });
+        Runtime.Content.AllowAssembly(typeof(MappedLocalUserInput).Assembly);
         Features.Declared.Add(PCPlatformUtils.PlayGamesForPCFeature);
         PCPlatformUtils.SetFeatureSource(Runtime, Features);
         var events = new GameObject("EventSystem");

@@ -47,6 +47,8 @@ public sealed class MenusOwningInputTests : InputUsersTestBase
         Assert.False(GamePopupMenu.MenuActive);
         Assert.False(Menus.UIIsUsingControls);
         Assert.Equal(0, MappedLocalUserInput.LocalUserInputMain?.MappedPlayer?.Id);
+        Assert.NotNull(MappedInputPromptsSystem.Instance!.Prompts);
+        Assert.Equal(InputPromptSet.pc, MappedInputPromptsSystem.Instance.LastLocal1PromptSet);
     }
 
     [Fact]
