@@ -3,6 +3,7 @@ using App.Tests.Support;
 using Engine;
 using Engine.Input;
 using NetVariables;
+using Services.Input.Users;
 
 namespace App.Tests;
 
@@ -67,6 +68,20 @@ public sealed class LocalCoopTests : GameRuntimeTestBase
         Input.Release(Key.D);
         Assert.NotEqual(firstAt, first.Transform.Position);
         Assert.Equal(secondAt, second.Transform.Position);
+
+        // Only the prompts of the user that plays the main local player are kept as the first player's.
+        var prompts = MappedInputPromptsSystem.Instance!;
+        var joined = second.User!.LocalUser_Nullable!.LocalUserInput!.GetComponent<MappedLocalUserInput>()!;
+        Assert.Equal(InputPromptSet.xboxone, joined.CurrentInputPromptSet);
+        Assert.Equal(InputPromptSet.pc, prompts.LastLocal1PromptSet);
+        var main = MappedLocalUserInput.LocalUserInputMain!;
+        Assert.Same(main, first.User!.LocalUser_Nullable!.LocalUserInput!.GetComponent<MappedLocalUserInput>());
+        main.CurrentInputMode = InputMode.Gamepad;
+        main.CurrentControllerGuid = Engine.Input.Mapping.HardwareTypeGuids.Ps4;
+        main.UpdateControllerPrompts();
+        Assert.Equal(InputPromptSet.ps4, prompts.LastLocal1PromptSet);
+        joined.UpdateControllerPrompts();
+        Assert.Equal(InputPromptSet.ps4, prompts.LastLocal1PromptSet);
     }
 
     private static int LocalPlayers()
