@@ -71,6 +71,7 @@ internal static class FrameworkLaunch
         demo.PlayerAsset = player;
         demo.Offline = !options.Online;
         demo.Saves = GameObject.Find(Runtime.Current, StartupName)?.GetComponent<GameSaves>();
+        players.AddComponent<LocalCoopJoin>().UserAsset = user;
         if (!options.Online)
         {
             return;

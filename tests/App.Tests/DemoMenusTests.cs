@@ -92,6 +92,54 @@ public sealed class DemoMenusTests : GameRuntimeTestBase
         Assert.Equal(1f, Runtime.Time.TimeScale);
     }
 
+    [Fact]
+    public void Escape_OpensThePauseMenuForThePlayerInsteadOfQuitting_AndItsQuitButtonQuits()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Frames(10);
+        PauseMenu menu = Assert.IsType<PauseMenu>(PauseMenu.Instance);
+
+        Tap(Key.Escape);
+        Assert.True(PauseMenu.MenuActive);
+        Assert.Same(menu.Screen, menu.ActiveScreen);
+        Assert.False(Runtime.QuitRequested);
+
+        Frames(10);
+        Tap(Key.Escape);
+        Assert.False(PauseMenu.MenuActive);
+        Assert.False(Runtime.QuitRequested);
+
+        Tap(Key.Escape);
+        Tap(Key.Down);
+        Assert.Equal("Quit", EventSystem.CurrentOf(Runtime)!.CurrentSelectedGameObject?.Name);
+        Tap(Key.Enter);
+        Assert.True(Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void WhileThePauseMenuOwnsTheInput_ThePlayerDoesNotWalk_EvenWithTimeRunning()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Until(() => PlayerComponent.AllInstances.Count > 0 && PlayerComponent.AllInstances[0].IsLocalPlayer, "the local player");
+        Transform player = PlayerComponent.AllInstances[0].Transform;
+
+        Tap(Key.Escape);
+        Assert.True(PauseMenu.MenuActive);
+        Runtime.Time.TimeScale = 1f; // as online, where the menu does not pause the game
+        var before = player.Position;
+        Input.Press(Key.D);
+        Frames(30);
+        Assert.Equal(before, player.Position);
+
+        Input.Release(Key.D);
+        Tap(Key.Backspace);
+        Assert.False(PauseMenu.MenuActive);
+        Input.Press(Key.D);
+        Frames(30);
+        Input.Release(Key.D);
+        Assert.NotEqual(before, player.Position);
+    }
+
     private PauseMenu? FindMenu() => GameObject.Find(Runtime, PauseMenu.CanvasName)?.GetComponentInChildren<PauseMenu>(includeInactive: true);
 
     private void Tap(Key key)

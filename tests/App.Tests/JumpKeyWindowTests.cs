@@ -61,7 +61,7 @@ public sealed class JumpKeyWindowTests : IDisposable
             game.WaitForText("Jump keeps its key.");
             AssertJumps(game, keys, "j", expected: true);
 
-            keys.Tap("Escape", Hold);
+            QuitThroughThePauseMenu(keys);
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Output);
         }
 
@@ -74,13 +74,23 @@ public sealed class JumpKeyWindowTests : IDisposable
             AssertJumps(again, keys, "space", expected: false);
             AssertJumps(again, keys, "j", expected: true);
 
-            keys.Tap("Escape", Hold);
+            QuitThroughThePauseMenu(keys);
             Assert.True(again.WaitForExit(TimeSpan.FromSeconds(60)) == 0, again.Output);
         }
 
         var log = File.ReadAllText(Path.Combine(_data, "game.log"));
         Assert.DoesNotContain("[Error]", log);
         Assert.DoesNotContain("[Exception]", log);
+    }
+
+    // Escape opens the pause menu on Resume; Quit is the next button down.
+    private static void QuitThroughThePauseMenu(XTestKeyboard keys)
+    {
+        keys.Tap("Escape", Hold);
+        Settle();
+        keys.Tap("Down", Hold);
+        Settle();
+        keys.Tap("Return", Hold);
     }
 
     private GameRun StartGame() => GameRun.Start(new[] { "--data-dir", _data, "--new" });

@@ -11,7 +11,8 @@ namespace App.Demo;
 
 /// <summary>
 /// The demo's menus, made once before the first scene and kept across scene loads: the UI event system, the loading
-/// screen that fades over every load, the UI sound system, and the pause menu.
+/// screen that fades over every load, the input systems of the local users, the UI sound system, and the pause menu,
+/// which is the in-game menu.
 /// </summary>
 internal static class DemoMenus
 {
@@ -33,6 +34,17 @@ internal static class DemoMenus
         if (LoadingScreenCanvas.Instance is null)
         {
             MakeLoadingScreen(runtime);
+        }
+
+        // The input systems come before the UI sounds, each relying on the ones before it.
+        if (MappedUsersInputSystem.Instance is null)
+        {
+            var inputs = GameObject.Create(runtime, "Input users");
+            GameObject.DontDestroyOnLoad(inputs);
+            inputs.AddComponent<MappedUsersInputSystem>();
+            inputs.AddComponent<MappedInputPromptsSystem>();
+            inputs.AddComponent<MappedSetUsersUsingUISystem>();
+            inputs.AddComponent<MappedUseMenusSystem>();
         }
 
         if (UISoundEventSystem.Instance is null)

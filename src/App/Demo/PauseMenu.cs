@@ -4,17 +4,19 @@ using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 using Engine.UI.Events;
+using Services.Input.Users;
 using Services.UiBase.Menus;
 
 namespace App.Demo;
 
 /// <summary>
-/// The demo's pause menu: a holder with one plain screen, "Paused", with Resume and Quit. P (or a gamepad's Start)
-/// opens it through <see cref="MenuScreenHolder.ShowMenuScreen(MenuScreen, bool, bool, bool, bool, bool)"/> and closes
-/// it again; Backspace (or the gamepad's East button) is Back, which closes it from its only screen. Offline it stops
-/// game time while open. Main thread only.
+/// The demo's pause menu, which is its in-game menu: a holder with one plain screen, "Paused", with Resume and Quit.
+/// Escape (for the first player) and each local player's pause button (a gamepad's Start) open it through the menus
+/// input system, as P does, and close it again; Backspace (or the gamepad's East button) is Back, which closes it
+/// from its only screen. While it is open the players' controls stop. Offline it stops game time while open. Main
+/// thread only.
 /// </summary>
-public sealed class PauseMenu : MenuScreenHolderSingleton<PauseMenu>
+public sealed class PauseMenu : IngameMenu
 {
     public const string CanvasName = "Pause menu canvas";
 
@@ -45,7 +47,8 @@ public sealed class PauseMenu : MenuScreenHolderSingleton<PauseMenu>
         var dim = DefaultControls.CreatePanel(canvas, Vector2.Zero, "Pause menu");
         DefaultControls.Stretch(dim.RectTransform);
         dim.Color = new Color(0, 0, 0, 140);
-        dim.GameObject.SetActive(false);
+
+        // Built active: the in-game menu hides itself before its first frame.
         var menu = dim.GameObject.AddComponent<PauseMenu>();
         menu.PauseGame = pauseGame;
 
@@ -113,33 +116,25 @@ public sealed class PauseScreen : MenuScreen, DefaultMenuScreenInterface
 {
 }
 
-/// <summary>Opens and closes the pause menu from the keyboard and the first gamepad.</summary>
+/// <summary>Opens and closes the pause menu with P; Escape, Back and the pads' buttons come through the menus input system.</summary>
 public sealed class PauseMenuKeys : Component
 {
     public PauseMenu? Menu;
 
     protected override void Update()
     {
-        if (Menu is not { IsDestroyed: false } menu)
+        if (Menu is not { IsDestroyed: false } menu || !Runtime.Input.GetKeyDown(Key.P))
         {
             return;
         }
 
-        var input = Runtime.Input;
-        if (input.GetKeyDown(Key.P) || input.GetGamepadButtonDown(0, GamepadButton.Start))
+        if (menu.GameObject.ActiveSelf)
         {
-            if (menu.GameObject.ActiveSelf)
-            {
-                menu.ActiveScreen?.StartInputPressed();
-            }
-            else
-            {
-                menu.ShowMenuScreen(menu.Screen);
-            }
+            menu.ActiveScreen?.StartInputPressed();
         }
-        else if (menu.GameObject.ActiveSelf && (input.GetKeyDown(Key.Backspace) || input.GetGamepadButtonDown(0, GamepadButton.East)))
+        else
         {
-            menu.ActiveScreen?.BackInputPressed();
+            menu.ShowMenuScreen(menu.Screen);
         }
     }
 }

@@ -1,11 +1,12 @@
 using Engine;
 using Engine.Input.Mapping;
 using NetVariables;
+using Services.Input.Users;
 
 namespace App.Demo;
 
 /// <summary>
-/// Makes the player hop when the first input player's action "Jump" goes down while it stands on the ground
+/// Makes the player hop when its local user's input player's (else the first input player's) action "Jump" goes down while it stands on the ground
 /// (Space in the shipped map; players can choose another key, see <see cref="JumpKeyRebinding"/>). A networked
 /// player jumps only on the device that plays it; the others see it through the network.
 /// </summary>
@@ -30,6 +31,12 @@ public sealed class PlayerJump : Component
 
     protected override void Start() => _player = GetComponent<PlayerComponent>();
 
+    // The input player of the local user that plays this player, else the first one.
+    private InputPlayer JumpInput() =>
+        _player?.User?.LocalUser_Nullable?.LocalUserInput is { IsDestroyed: false } input && input.GetComponent<MappedLocalUserInput>()?.MappedPlayer is { } own
+            ? own
+            : InputMapping.Of(Runtime).Players[0];
+
     protected override void Update()
     {
         if (_player is not null && !_player.IsLocalPlayer)
@@ -37,7 +44,8 @@ public sealed class PlayerJump : Component
             return;
         }
 
-        if (!IsAirborne && InputMapping.Of(Runtime).Players[0].GetButtonDown(JumpAction))
+        // While a menu owns the input no jump starts; one under way still lands.
+        if (!IsAirborne && MappedUseMenusSystem.Instance is not { UIIsUsingControls: true } && JumpInput().GetButtonDown(JumpAction))
         {
             _groundY = Transform.Position.Y;
             _speed = TakeOffSpeed;

@@ -1,12 +1,15 @@
 using System.Numerics;
 using Engine;
 using Engine.Input;
+using Engine.Input.Mapping;
 using NetVariables;
+using Services.Input.Users;
 
 namespace App.Demo;
 
 /// <summary>
-/// Walks the object on the ground plane with WASD, the arrow keys or the first gamepad's left stick; with the launch
+/// Walks the object on the ground plane with its local user's move actions (WASD, the arrow keys or a gamepad's left
+/// stick; each local co-op player its own), or else WASD, the arrow keys or the first gamepad's left stick; with the launch
 /// flag --auto-walk it walks a circle by itself. It stays on the ground of the scene's colliders and does not walk
 /// into them. A networked player is walked only on the device that plays it; the
 /// other devices see it move through the network.
@@ -56,7 +59,13 @@ public sealed class PlayerWalker : Component
             return;
         }
 
-        var input = _autoWalk ? AutoWalk(Runtime.Time.Time) : ReadMove(Runtime.Input);
+        // While a menu owns the input the player stands still, paused or not.
+        if (!_autoWalk && MappedUseMenusSystem.Instance is { UIIsUsingControls: true })
+        {
+            return;
+        }
+
+        var input = _autoWalk ? AutoWalk(Runtime.Time.Time) : OwnInput() is { } own ? ReadMove(own) : ReadMove(Runtime.Input);
         if (input.LengthSquared() < 0.01f)
         {
             return;
@@ -141,6 +150,13 @@ public sealed class PlayerWalker : Component
         var angle = (float)(time * AutoWalkTurnRate);
         return new Vector2(MathF.Cos(angle), MathF.Sin(angle));
     }
+
+    // The input player of the local user that plays this player, when it has a mapped input.
+    private InputPlayer? OwnInput() =>
+        _player?.User?.LocalUser_Nullable?.LocalUserInput is { IsDestroyed: false } input ? input.GetComponent<MappedLocalUserInput>()?.MappedPlayer : null;
+
+    private static Vector2 ReadMove(InputPlayer player) =>
+        new(player.GetAxis(MappedConsts.MappedConsts.MoveHorizontal), player.GetAxis(MappedConsts.MappedConsts.MoveVertical));
 
     private static Vector2 ReadMove(InputState input)
     {

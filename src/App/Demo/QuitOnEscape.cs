@@ -1,14 +1,15 @@
 using Engine;
 using Engine.Input;
+using Services.Input.Users;
 
 namespace App.Demo;
 
-/// <summary>Asks the game to quit when Escape is pressed.</summary>
+/// <summary>Asks the game to quit when Escape is pressed and no in-game menu takes Escape instead.</summary>
 public sealed class QuitOnEscape : Component
 {
     protected override void Update()
     {
-        if (Runtime.Input.GetKeyDown(Key.Escape))
+        if (Runtime.Input.GetKeyDown(Key.Escape) && IngameMenu.Instance is null)
         {
             Runtime.RequestQuit();
         }

@@ -1,0 +1,82 @@
+using Engine;
+using Engine.Input.Mapping;
+using NetVariables;
+using Services.Input.Users;
+
+namespace App.Demo;
+
+/// <summary>
+/// Drop-in local co-op: the keyboard keeps the first player (the first player's gamepad option is off), and a gamepad
+/// that no local user has yet joins as a new local user when one of its buttons goes down. The new user's input takes
+/// the input player the pad belongs to, and the host gives the user a player of its own, walked by that pad. Main
+/// thread only.
+/// </summary>
+public sealed class LocalCoopJoin : Component
+{
+    /// <summary>Real seconds in which no further pad may join after one did.</summary>
+    public const float JoinGapSeconds = 1f;
+
+    public NetGameObjectAsset? UserAsset;
+
+    private bool _optionSet;
+
+    protected override void Update()
+    {
+        if (MappedUsersInputSystem.Instance is not { } users || UserAsset is null)
+        {
+            return;
+        }
+
+        if (!_optionSet)
+        {
+            _optionSet = true;
+            users.FirstPlayerUseGamepad.SetValueLocal(false);
+            users.FirstPlayerUseGamepad_Changed();
+        }
+
+        if (!users.CanAddNewLocalUsers
+            || NetClient.LocalInstance is not { ClientState.Value: ClientConnectedState.JoinedGameState } local
+            || UserComponent.AllInstances.Count == 0)
+        {
+            return;
+        }
+
+        var joysticks = InputMapping.Of(Runtime).Joysticks;
+        for (int i = 0; i < joysticks.Count; i++)
+        {
+            var pad = joysticks[i];
+            if (pad.IsConnected && pad.GetAnyButtonDown() && !Taken(pad))
+            {
+                Join(local, pad, users);
+                return;
+            }
+        }
+    }
+
+    private static bool Taken(Joystick pad)
+    {
+        var inputs = MappedLocalUserInput.AllInstances;
+        for (int i = 0; i < inputs.Count; i++)
+        {
+            if (inputs[i].MappedPlayer is { } player && player.ContainsController(pad))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Join(NetClient local, Joystick pad, MappedUsersInputSystem users)
+    {
+        MappedLocalUserInput.TryJoinNextController = pad;
+        var made = new GameObject("LocalUserInput");
+        made.SetActive(false);
+        made.AddComponent<LocalUserInput>();
+        var input = made.AddComponent<MappedLocalUserInput>();
+        made.SetActive(true);
+        users.NoNewLocalUsersForDuration(JoinGapSeconds);
+        Runtime.Log.Info("Local player joined on " + pad + " as input " + input.MappedPlayer, this);
+        local.CreateUser.RunOnline(UserAsset);
+    }
+}
