@@ -147,6 +147,26 @@ public sealed class CameraUtilityTests : CameraTestBase
     }
 
     [Fact]
+    public void InFlyMode_TheMainLocalPlayersControlsStayLocked_AndComeBackJustAfterIt()
+    {
+        ExpectError("Cant find MappedLocalUserComponent on controlling local user");
+        AllowError("LocalPlayerComponent");
+        var input = new GameObject("Player input").AddComponent<Services.Input.Users.LocalPlayerMappedInputComponent>();
+        Services.Input.Users.LocalPlayerMappedInputComponent.MappedLocalPlayerMain = input;
+        Frame();
+        Assert.False(input.ControlsLocked);
+
+        Rig.FlyCam.CameraFlyMode = true;
+        Frames(30);
+        bool lockedWhileFlying = input.ControlsLocked;
+        Rig.FlyCam.CameraFlyMode = false;
+        Frames(12);
+
+        Assert.True(lockedWhileFlying);
+        Assert.False(input.ControlsLocked);
+    }
+
+    [Fact]
     public void ABillboard_StandsUpright_FacingTheCameraYaw_StretchedAgainstItsPitch()
     {
         LocalPlayer(Vector3.Zero);

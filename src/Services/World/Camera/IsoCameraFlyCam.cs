@@ -4,6 +4,7 @@ using Engine.Input;
 using Engine.Input.Mapping;
 using Foundation.Util.Commands;
 using GameSingletons;
+using Services.Input.Users;
 
 namespace Services.World;
 
@@ -18,6 +19,9 @@ public class IsoCameraFlyCam : GameSingleton<IsoCameraFlyCam>
     public const int MoveHorizontalAction = 0;
     public const int MoveVerticalAction = 1;
     public const int RunAction = 6;
+
+    /// <summary>How long, in game seconds, each frame of fly mode locks the main local player's controls.</summary>
+    public const float FlyLockSeconds = 0.1f;
     public const int ZoomAction = 14;
 
     /// <summary>Fly mode on; the camera stops placing its follow point itself.</summary>
@@ -48,8 +52,19 @@ public class IsoCameraFlyCam : GameSingleton<IsoCameraFlyCam>
 
     protected override void Update()
     {
+        if (!CameraFlyMode)
+        {
+            return;
+        }
+
+        // The player stands still while its keys fly the camera; the lock lapses a moment after fly mode ends.
+        if (LocalPlayerMappedInputComponent.MappedLocalPlayerMain is { IsDestroyed: false } main)
+        {
+            main.LockControlsForGameTime(FlyLockSeconds);
+        }
+
         var mapping = InputMapping.Of(Runtime);
-        if (!CameraFlyMode || IsoCamRigCamera.Instance is not { } camera || mapping.GetPlayer(0) is not { } input)
+        if (IsoCamRigCamera.Instance is not { } camera || mapping.GetPlayer(0) is not { } input)
         {
             return;
         }
