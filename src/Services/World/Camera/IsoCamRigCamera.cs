@@ -10,6 +10,7 @@ using GameSingletons;
 using NetVariables;
 using QueuedLoadEvents;
 using Services.Effects.Audio;
+using Services.UiBase.Menus;
 
 namespace Services.World;
 
@@ -306,6 +307,12 @@ public partial class IsoCamRigCamera : GameSingleton<IsoCamRigCamera>
         {
             var loads = QueuedLoadEventsSystem.Instance;
             _brain.IgnoreTimeScale = loads is not null && (loads.HasQueuedEvents || loads.IsLoading);
+        }
+
+        // Behind a black loading screen the view jumps to wherever the load left it: a cut, never a blend.
+        if (_mainVCam is not null && LoadingScreenCanvas.Instance is not null && LoadingScreenCanvas.State == LoadingScreenState.Black)
+        {
+            _mainVCam.InvalidatePreviousState();
         }
 
         if (ShowCameraTargets)
