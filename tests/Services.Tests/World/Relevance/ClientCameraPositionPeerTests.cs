@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using NetVariables;
 using Services.Tests.Support;
+using Services.Tests.World.Support;
 using Services.World;
 
 namespace Services.Tests.World.Relevance;
@@ -53,6 +54,19 @@ public sealed class ClientCameraPositionPeerTests : IDisposable
             _pair.Guest.Run(() => marker.Transform.Position = to);
             _pair.Frames(4);
         }
+    }
+
+    [Theory]
+    [InlineData(1.5f, 1.5f)]
+    [InlineData(1.37f, 1.35f)]
+    [InlineData(0.02f, 0f)]
+    public void TheZoomFactor_ReachesTheHostRoundedToItsStep(float multiply, float published)
+    {
+        _pair.Guest.Run(() => new CameraRig(iso => iso.CameraDistanceMultiply = multiply));
+        _pair.Frames(4);
+
+        Assert.Equal(published, _pair.Host.Run(() => Remote().OnscreenCameraDistanceMultiply.Value), 0.0001f);
+        Assert.Equal(published, _pair.Host.Run(() => Remote().OnscreenDistanceMultiplyForRelevance), 0.0001f);
     }
 
     [Fact]
