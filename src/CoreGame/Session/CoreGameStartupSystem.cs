@@ -36,6 +36,7 @@ public class CoreGameStartupSystem : GameSingleton<CoreGameStartupSystem>
     [
         typeof(ASyncRaycastSystem),
         typeof(SpatialPartitioningSystem),
+        typeof(CoreGameOptionsSystem),
         typeof(MappedUsersInputSystem),
         typeof(MappedInputPromptsSystem),
         typeof(MappedSetUsersUsingUISystem),
