@@ -51,6 +51,26 @@ public sealed class CoreGameStartupSystemTests : EngineTestBase
         Assert.Same(startup, CoreGameStartupSystem.Instance);
     }
 
+    private static readonly string[] FullOrder =
+    [
+        "ASyncRaycastSystem", "SpatialPartitioningSystem", "CoreGameOptionsSystem", "CoreGameConsoleCommandsSystem", "InventorySystem",
+        "CoreLocalServerSettingsSystem", "CoreGameSettingsSystem", "CoreStartGameSettingsSystem", "SceneResetSystem", "MappedUsersInputSystem",
+        "MappedInputPromptsSystem", "MappedSetUsersUsingUISystem", "MappedUseMenusSystem", "CoreServerOptionsSystem", "CrossPlaySettingsSystem",
+        "CoreSceneSystem", "CoreGameLayerSettings", "AnimatedHumanoidSettings", "CoreGameSettings", "CoreGamePhysicsSettings",
+        "CoreGamePlayerSettings", "CoreGameUISettings", "CoreLocalSettingsSystem", "CoreLocalControlsSystem", "HealthSettings",
+        "SharedItemSystem", "CharacterBarksSystem", "CoreAudioSystem", "VideoSettingsSystem", "AdvancedVideoSettingsSystem",
+        "PlayerHUDsSystem", "ScreenHelpUISystem",
+    ];
+
+    [Fact]
+    public void TheSingletonList_KeepsTheGameOrder()
+    {
+        var positions = CoreGameStartupSystem.SingletonOrder.Select(type => Array.IndexOf(FullOrder, type.Name)).ToList();
+
+        Assert.DoesNotContain(-1, positions);
+        Assert.Equal(positions.Order(), positions);
+    }
+
     [Fact]
     public void Creation_KeepsASingletonThatIsAlreadyRegistered()
     {
