@@ -1,0 +1,97 @@
+using CoreGame.Session;
+using Engine;
+using Foundation.Util.Build;
+using NetVariables;
+using TypeDatas;
+
+namespace CoreGame.Tests.Session;
+
+public sealed class CoreGameSceneTests : EngineTestBase
+{
+    public CoreGameSceneTests()
+        : base(Directory.CreateTempSubdirectory("stompler-scene-").FullName)
+    {
+        Runtime.Content.AllowAssembly(typeof(VKBuildSettings).Assembly);
+        File.WriteAllText(
+            Path.Combine(Runtime.Options.ContentRoot!, "VKBuildSettings.json"),
+            """{ "$type": "Foundation.Util.Build.VKBuildSettings, Foundation" }""");
+        if (!TypeDataSettings.LoadedFirstTypeDatas)
+        {
+            Runtime.Content.Register(TypeDataSettings.PathInResources, Asset.Create<TypeDataSettings>());
+        }
+
+        new GameObject("startup").AddComponent<NetVariablesStartup>();
+    }
+
+    private static CoreGameScene Scene(Action<CoreGameScene>? configure = null)
+    {
+        var go = new GameObject("Scene");
+        go.SetActive(false);
+        var scene = go.AddComponent<CoreGameScene>();
+        scene.RandomSpawnSpot = false;
+        configure?.Invoke(scene);
+        go.SetActive(true);
+        return scene;
+    }
+
+    private static PlayerStartPosition Position(string name, int priority = 0, bool testOnly = false)
+    {
+        var position = new GameObject(name).AddComponent<PlayerStartPosition>();
+        position.Priority = priority;
+        position.TestUseOnly = testOnly;
+        return position;
+    }
+
+    [Fact]
+    public void TheFirstScene_CreatesTheStartUpObject_AndALaterOneDoesNot()
+    {
+        var templates = new GameObject("Templates");
+        templates.SetActive(false);
+        var template = new GameObject("Startup template");
+        template.Transform.SetParent(templates.Transform, false);
+        template.AddComponent<CoreGameStartupSystem>();
+
+        var first = Scene(s => s.StartUp = template);
+        Assert.True(first.IsStartupScene);
+        Assert.NotNull(CoreGameStartupSystem.Instance);
+
+        EngineObject.Destroy(first.GameObject);
+        Frame();
+        var second = Scene(s => s.StartUp = template);
+        Assert.False(second.IsStartupScene);
+    }
+
+    [Fact]
+    public void EqualPriorities_ChooseTheLaterCandidate_AndAHigherPriorityWins()
+    {
+        var a = Position("A");
+        var b = Position("B");
+        var scene = Scene(s => s.UseStartPositions = [a, b]);
+        Assert.Same(b, scene.GetPlayerStartPosition(true));
+
+        a.Priority = 1;
+        Assert.Same(a, scene.GetPlayerStartPosition(true));
+    }
+
+    [Fact]
+    public void OnlyEmptyListedPositions_FallBackToEveryPosition_ButNeverATestOnlyOne()
+    {
+        var found = Position("Found");
+        Position("Test", priority: 5, testOnly: true);
+        var scene = Scene(s => s.UseStartPositions = [null]);
+
+        Assert.Same(found, scene.GetPlayerStartPosition(true));
+    }
+
+    [Fact]
+    public void NoUsablePosition_IsAnErrorOnlyWhenAskedFor()
+    {
+        var hidden = Position("Hidden");
+        hidden.GameObject.SetActive(false);
+        var scene = Scene();
+
+        Assert.Null(scene.GetPlayerStartPosition(false));
+        ExpectError("No Active Start Position Found in scene: ");
+        Assert.Null(scene.GetPlayerStartPosition(true));
+    }
+}
