@@ -69,6 +69,11 @@ public class CoreGameScene : NetSavedScene
             log.Error("No start position with test start '" + startPoint + "' exists. Using default start position...", this);
         }
 
+        if (IsStartupScene && GetComponent<CoreGameSceneTestOptions>() is { TestStartPosition: { } testPosition })
+        {
+            return testPosition;
+        }
+
         var candidates = new List<PlayerStartPosition>();
         foreach (var position in UseStartPositions)
         {

@@ -94,4 +94,36 @@ public sealed class CoreGameSceneTests : EngineTestBase
         ExpectError("No Active Start Position Found in scene: ");
         Assert.Null(scene.GetPlayerStartPosition(true));
     }
+
+    [Theory]
+    [InlineData(5L, 6)]
+    [InlineData(0x80000000L, 3649)]
+    [InlineData(-12345L, 2346)]
+    public void ANewRandomSeed_IsOneTo10000_EvenForTheSmallestInt(long ticks, int expected)
+    {
+        Assert.Equal(expected, CoreGameSceneTestOptions.SeedFromTicks(ticks));
+    }
+
+    [Fact]
+    public void TestOptions_OfTheStartUpScene_SetTheSeedAndTheStartPosition()
+    {
+        var templates = new GameObject("Templates");
+        templates.SetActive(false);
+        var template = new GameObject("Startup template");
+        template.Transform.SetParent(templates.Transform, false);
+        template.AddComponent<CoreGameStartupSystem>();
+        var chosen = Position("Chosen", testOnly: true);
+        Position("Other", priority: 9);
+
+        var scene = Scene(s =>
+        {
+            s.StartUp = template;
+            var options = s.GameObject.AddComponent<CoreGameSceneTestOptions>();
+            options.SetRandomSeed = 77;
+            options.TestStartPosition = chosen;
+        });
+
+        Assert.Equal(77, NetGameObjectSystem.Instance!.AddToRandomStateSeeds.Value);
+        Assert.Same(chosen, scene.GetPlayerStartPosition(true));
+    }
 }
