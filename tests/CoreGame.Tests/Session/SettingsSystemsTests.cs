@@ -94,4 +94,20 @@ public sealed class SettingsSystemsTests : EngineTestBase
             && line.Text.EndsWith(": AllowCheatCommands ***", StringComparison.Ordinal));
         Assert.DoesNotContain(console.Lines, line => line.Text.Contains("1234", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void PlatformSwitches_FollowTheHostsOptions(bool lowSpec)
+    {
+        var server = new GameObject("options").AddComponent<CoreServerOptionsSystem>();
+        server.PlatformLowSpecGameplay.SetValueLocal(lowSpec);
+
+        var piece = new GameObject("piece");
+        piece.AddComponent<DisableForLowSpecPlatform>();
+
+        Assert.Equal(!lowSpec, piece.ActiveSelf);
+        Assert.Equal(lowSpec, new ConditionIsLowSpecPlatform().IsTrue());
+        Assert.True(new ConditionIsDisabledUGCPlatform().IsTrue());
+    }
 }
