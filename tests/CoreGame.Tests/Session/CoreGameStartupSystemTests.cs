@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using CoreGame.Session;
 using Engine;
 using Engine.Console;
@@ -51,7 +52,7 @@ public sealed class CoreGameStartupSystemTests : EngineTestBase
         Assert.Same(startup, CoreGameStartupSystem.Instance);
     }
 
-    private static readonly string[] FullOrder =
+    private static readonly ImmutableArray<string> FullOrder =
     [
         "ASyncRaycastSystem", "SpatialPartitioningSystem", "CoreGameOptionsSystem", "CoreGameConsoleCommandsSystem", "InventorySystem",
         "CoreLocalServerSettingsSystem", "CoreGameSettingsSystem", "CoreStartGameSettingsSystem", "SceneResetSystem", "MappedUsersInputSystem",
@@ -65,7 +66,7 @@ public sealed class CoreGameStartupSystemTests : EngineTestBase
     [Fact]
     public void TheSingletonList_KeepsTheGameOrder()
     {
-        var positions = CoreGameStartupSystem.SingletonOrder.Select(type => Array.IndexOf(FullOrder, type.Name)).ToList();
+        var positions = CoreGameStartupSystem.SingletonOrder.Select(type => FullOrder.IndexOf(type.Name)).ToList();
 
         Assert.DoesNotContain(-1, positions);
         Assert.Equal(positions.Order(), positions);
