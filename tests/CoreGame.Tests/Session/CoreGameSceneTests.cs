@@ -126,4 +126,34 @@ public sealed class CoreGameSceneTests : EngineTestBase
         Assert.Equal(77, NetGameObjectSystem.Instance!.AddToRandomStateSeeds.Value);
         Assert.Same(chosen, scene.GetPlayerStartPosition(true));
     }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void TheCamera_IsMadeOnce_AndOnlyWithoutAMainCamera(bool cameraExists, int made)
+    {
+        if (cameraExists)
+        {
+            new GameObject("main camera").AddComponent<Services.World.MainCamera>();
+        }
+
+        var templates = new GameObject("Templates");
+        templates.SetActive(false);
+        var camera = new GameObject("Scene camera");
+        camera.Transform.SetParent(templates.Transform, false);
+        var scene = Scene(s => s.UseCameraPrefab = camera);
+        Frame();
+        scene.CheckToCreateCamera();
+
+        int count = 0;
+        foreach (var root in Runtime.Scenes.ActiveScene.GetRootGameObjects())
+        {
+            if (root.Name.StartsWith("Scene camera", StringComparison.Ordinal))
+            {
+                count++;
+            }
+        }
+
+        Assert.Equal(made, count);
+    }
 }
