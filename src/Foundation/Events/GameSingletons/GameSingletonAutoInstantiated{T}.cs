@@ -8,6 +8,10 @@ namespace GameSingletons;
 /// </summary>
 public abstract class GameSingletonAutoInstantiated<T> : GameSingletonBase<T> where T : GameSingletonAutoInstantiated<T>
 {
+    /// <summary>The live instance of the current runtime, or null; reading never creates one.</summary>
+    public static T? ExistingInstance =>
+        Runtime.CurrentOrNull is { } runtime ? SingletonSlot<T>.Of(runtime).Live : null;
+
     /// <summary>
     /// The instance, created on first read on the main thread. Null while the application quits, without a current
     /// runtime, and off the main thread before it exists. May be read from any thread.

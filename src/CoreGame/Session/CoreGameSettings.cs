@@ -1,0 +1,16 @@
+using Engine;
+using GameSingletons;
+using NetVariables;
+
+namespace CoreGame.Session;
+
+/// <summary>Game defaults: the start scene and the spawn effects. Main thread only.</summary>
+public class CoreGameSettings : GameSingleton<CoreGameSettings>
+{
+    public bool ShowWeaponDamageInDescriptions;
+    public NetSceneAsset? StartScene;
+    public GameObject? SpawnEffectPrefab;
+    public GameObject? SpawnInEffectPrefab;
+    public float SpawnObjectDistance = 5f;
+    public bool HoldTwoHandedObjectsAsPistolInSeats = true;
+}

@@ -1,0 +1,121 @@
+using CoreGame.Session;
+using Engine;
+using Engine.Console;
+using NetVariables;
+using QueuedLoadEvents;
+using Services.Input.Users;
+using TypeDatas;
+
+namespace CoreGame.Tests.Session;
+
+public sealed class CoreGameOptionsSystemTests : EngineTestBase
+{
+    private readonly CoreGameOptionsSystem _options;
+
+    public CoreGameOptionsSystemTests()
+    {
+        if (!TypeDataSettings.LoadedFirstTypeDatas)
+        {
+            Runtime.Content.Register(TypeDataSettings.PathInResources, Asset.Create<TypeDataSettings>());
+        }
+
+        new GameObject("startup").AddComponent<NetVariablesStartup>();
+        _options = new GameObject("options").AddComponent<CoreGameOptionsSystem>();
+    }
+
+    [Fact]
+    public void ASlowMotionWindow_OverridesTheTimeScale_ThenItReturns()
+    {
+        _options.TimeScale.SetValueLocal(0.5f);
+        Frame();
+        Assert.Equal(0.5f, Runtime.Time.TimeScale);
+
+        _options.SetTimeScaleForTime.RunLocal(0.3f, 2f);
+        Frame();
+        Assert.Equal(0.3f, Runtime.Time.TimeScale);
+
+        Frames(130);
+        Assert.Equal(0.5f, Runtime.Time.TimeScale);
+    }
+
+    [Fact]
+    public void WhileAResetIsPending_TheTimeScaleDriftsTowardAStop()
+    {
+        Frame();
+        _options.NeedToResetScene = static () => true;
+
+        Frame();
+        Assert.Equal(0.99f, Runtime.Time.TimeScale, 5);
+        Frame();
+        Assert.Equal(0.9801f, Runtime.Time.TimeScale, 5);
+    }
+
+    [Theory]
+    [InlineData("console", false, 0f)]
+    [InlineData("menu", false, 0f)]
+    [InlineData("menu", true, 1f)]
+    [InlineData("queue", false, 0f)]
+    public void Pauses_StopTime_UnlessTheGameMayNotPause(string cause, bool noIngamePause, float expected)
+    {
+        _options.NoIngamePause = noIngamePause;
+        switch (cause)
+        {
+            case "console":
+                DeveloperConsole.Of(Runtime).Open();
+                break;
+            case "menu":
+                var menu = new GameObject("ingame").AddComponent<IngameMenu>();
+                Frame();
+                menu.GameObject.SetActive(true);
+                break;
+            default:
+                QueuedLoadEventsSystem.Instance!.PauseLoadingEvents = true;
+                QueuedLoadEventsSystem.Queue("Wait", static () => { });
+                break;
+        }
+
+        Frame();
+
+        Assert.Equal(expected, Runtime.Time.TimeScale);
+    }
+
+    [Fact]
+    public void APauseKeepsTheLastIngameTimeScale()
+    {
+        _options.TimeScale.SetValueLocal(0.5f);
+        Frame();
+        DeveloperConsole.Of(Runtime).Open();
+        Frame();
+
+        Assert.Equal((0f, 0.5f), (Runtime.Time.TimeScale, _options.LastIngameTimeScale));
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 0.5f)]
+    [InlineData(float.PositiveInfinity, 0.5f)]
+    [InlineData(-3f, 0f)]
+    [InlineData(1000f, 100f)]
+    public void ABadTimeScale_IsIgnoredOrClamped_AndTheClockKeepsRunning(float value, float expected)
+    {
+        _options.TimeScale.SetValueLocal(0.5f);
+        Frame();
+
+        _options.TimeScale.SetValueLocal(value);
+        Frames(2);
+
+        Assert.Equal(expected, Runtime.Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 2f, 1f)]
+    [InlineData(0.3f, float.PositiveInfinity, 1f)]
+    [InlineData(-1f, 2f, 0f)]
+    [InlineData(500f, 2f, 100f)]
+    public void ABadSlowMotionWindow_IsIgnoredOrClamped(float scale, float duration, float expected)
+    {
+        _options.SetTimeScaleForTime.RunLocal(scale, duration);
+        Frame();
+
+        Assert.Equal(expected, Runtime.Time.TimeScale);
+    }
+}
