@@ -36,13 +36,13 @@ public sealed class DemoMessageFeed : Component
         holder.AddComponent<DemoMessageFeed>();
     }
 
-    /// <summary>The join line of a client, its name kept from being read as markup.</summary>
-    public static string JoinLine(Runtime runtime, NetClient client) =>
-        GameTexts.Format(runtime, GameTexts.PlayerJoined, RichTextEscape.PeerText(client.GetClientNameOrNetworkingSetName));
+    /// <summary>The join line of a player, the name (another peer's word) kept from being read as markup.</summary>
+    public static string JoinLine(Runtime runtime, string playerName) =>
+        GameTexts.Format(runtime, GameTexts.PlayerJoined, RichTextEscape.PeerText(playerName));
 
-    /// <summary>The leave line of a client, its name kept from being read as markup.</summary>
-    public static string LeaveLine(Runtime runtime, NetClient client) =>
-        GameTexts.Format(runtime, GameTexts.PlayerLeft, RichTextEscape.PeerText(client.GetClientNameOrNetworkingSetName));
+    /// <summary>The leave line of a player, the name (another peer's word) kept from being read as markup.</summary>
+    public static string LeaveLine(Runtime runtime, string playerName) =>
+        GameTexts.Format(runtime, GameTexts.PlayerLeft, RichTextEscape.PeerText(playerName));
 
     protected override void Awake()
     {
@@ -106,7 +106,7 @@ public sealed class DemoMessageFeed : Component
     {
         if (client.ClientState.Value == ClientConnectedState.JoinedGameState && _joined.Add(client))
         {
-            ConsoleMessages.NewMessage(JoinLine(Runtime, client), addToGameLog: true);
+            ConsoleMessages.NewMessage(JoinLine(Runtime, client.GetClientNameOrNetworkingSetName), addToGameLog: true);
         }
     }
 
@@ -114,7 +114,7 @@ public sealed class DemoMessageFeed : Component
     {
         if (_joined.Remove(client))
         {
-            ConsoleMessages.NewMessage(LeaveLine(Runtime, client), addToGameLog: true);
+            ConsoleMessages.NewMessage(LeaveLine(Runtime, client.GetClientNameOrNetworkingSetName), addToGameLog: true);
         }
     }
 }
