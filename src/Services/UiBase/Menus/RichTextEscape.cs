@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Services.UiBase.Menus;
 
 /// <summary>Makes a string from another peer (a player name) safe to place in a rich-text message.</summary>
@@ -7,7 +9,7 @@ public static class RichTextEscape
     private const string NoParseClose = "</noparse>";
 
     // Prompt commands and device sections are expanded before the label sees the text, so a wrapper cannot hold them.
-    private static readonly string[] Removed = ["{prompt", NoParseClose, "<kbm>", "</kbm>", "<controller>", "</controller>", "<touch>", "</touch>"];
+    private static readonly ImmutableArray<string> Removed = ["{prompt", NoParseClose, "<kbm>", "</kbm>", "<controller>", "</controller>", "<touch>", "</touch>"];
 
     /// <summary>
     /// The text without prompt commands, device sections or a closing no-parse tag, wrapped so the label shows its
