@@ -63,6 +63,7 @@ internal static class FrameworkLaunch
 
         DemoBugReports.Install(Runtime.Current);
         DemoDebugOverlays.Install(Runtime.Current);
+        DemoMessageFeed.Install(Runtime.Current);
         (NetGameObjectAsset user, NetGameObjectAsset? player) = DemoTemplates.Register(Runtime.Current);
         var players = new GameObject("Online players");
         GameObject.DontDestroyOnLoad(players);

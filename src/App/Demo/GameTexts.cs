@@ -38,6 +38,9 @@ public static class GameTexts
     public const string Resume = "Resume";
     public const string Quit = "Quit";
     public const string PauseHint = "PauseHint";
+    public const string PlayerJoined = "PlayerJoined";
+    public const string PlayerLeft = "PlayerLeft";
+    public const string InteractPrompt = "InteractPrompt";
 
     private static readonly FrozenDictionary<string, string> English = new Dictionary<string, string>(StringComparer.Ordinal)
     {
@@ -67,6 +70,9 @@ public static class GameTexts
         [Resume] = "Resume",
         [Quit] = "Quit",
         [PauseHint] = "Enter: choose    Backspace: back",
+        [PlayerJoined] = "{0} joined the game.",
+        [PlayerLeft] = "{0} left the game.",
+        [InteractPrompt] = "<kbm>Keyboard</kbm><controller>Gamepad</controller><touch>Touch</touch>: press {prompt=Interact} to interact.",
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>The term's text in the current language.</summary>

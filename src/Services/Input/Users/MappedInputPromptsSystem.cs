@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Input.Mapping;
 using GameEvents;
 using NetVariables;
@@ -11,6 +12,10 @@ namespace Services.Input.Users;
 [HasNetVariables(SaveLocation.SavedGameState)]
 public class MappedInputPromptsSystem : NetVariablesSingleton<MappedInputPromptsSystem>
 {
+    private readonly List<GameObject> _roots = new();
+    private readonly List<InputPrompt_ConsoleText> _consoleTexts = new();
+    private Action<InputPlayer, int>? _onUpdateInputPrompts;
+
     /// <summary>Raised with the user's input player and the new prompt set number.</summary>
     public static GameEvent<InputPlayer, int> Event_InputUpdateInputPrompts => InputUsersState.Current.InputUpdateInputPrompts;
 
@@ -24,5 +29,53 @@ public class MappedInputPromptsSystem : NetVariablesSingleton<MappedInputPrompts
     {
         base.Awake();
         Prompts = Runtime.Content.Load<object>(InputPromptTextMeshSet.ResourceName) as InputPromptTextMeshSet;
+    }
+
+    /// <summary>Gives every console-text label, active or not, the glyphs of the new prompt set.</summary>
+    public void UIEvent_UpdateInputPrompts(InputPlayer player, int controllerType)
+    {
+        _consoleTexts.Clear();
+        var scenes = Runtime.Scenes;
+        for (int i = 0; i < scenes.LoadedScenes.Count; i++)
+        {
+            CollectConsoleTexts(scenes.LoadedScenes[i]);
+        }
+
+        CollectConsoleTexts(scenes.PersistentScene);
+        for (int i = 0; i < _consoleTexts.Count; i++)
+        {
+            _consoleTexts[i].UpdateInputPrompt(player, controllerType);
+        }
+
+        _consoleTexts.Clear();
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        _onUpdateInputPrompts ??= UIEvent_UpdateInputPrompts;
+        Event_InputUpdateInputPrompts.AddTarget(_onUpdateInputPrompts);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onUpdateInputPrompts is not null)
+        {
+            Event_InputUpdateInputPrompts.RemoveTarget(_onUpdateInputPrompts);
+        }
+
+        base.OnDestroy();
+    }
+
+    private void CollectConsoleTexts(Engine.Scenes.Scene scene)
+    {
+        _roots.Clear();
+        scene.GetRootGameObjects(_roots);
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            _roots[i].GetComponentsInChildren(_consoleTexts, includeInactive: true);
+        }
+
+        _roots.Clear();
     }
 }

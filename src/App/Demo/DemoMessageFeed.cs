@@ -1,0 +1,120 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+using Engine.UI.Layout;
+using Engine.UI.Text;
+using NetVariables;
+using Services.Input.Users;
+using Services.UiBase.Menus;
+
+namespace App.Demo;
+
+/// <summary>
+/// The on-screen message feed on the left of the screen: a line when a player joins or leaves (the player's name
+/// escaped, since it comes from another peer), and once the main user's input exists, a line that names the interact
+/// button of the device in hand. Lives across scene loads. Main thread only.
+/// </summary>
+public sealed class DemoMessageFeed : Component
+{
+    private readonly HashSet<NetClient> _joined = new();
+    private Action<NetClient>? _onStateChanged;
+    private Action<NetClient>? _onRemoved;
+    private bool _promptPosted;
+
+    /// <summary>Makes the feed of the runtime once.</summary>
+    public static void Install(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (GameObject.Find(runtime, "Message feed") is not null)
+        {
+            return;
+        }
+
+        var holder = GameObject.Create(runtime, "Message feed");
+        GameObject.DontDestroyOnLoad(holder);
+        holder.AddComponent<DemoMessageFeed>();
+    }
+
+    /// <summary>The join line of a player, the name (another peer's word) kept from being read as markup.</summary>
+    public static string JoinLine(Runtime runtime, string playerName) =>
+        GameTexts.Format(runtime, GameTexts.PlayerJoined, RichTextEscape.PeerText(playerName));
+
+    /// <summary>The leave line of a player, the name (another peer's word) kept from being read as markup.</summary>
+    public static string LeaveLine(Runtime runtime, string playerName) =>
+        GameTexts.Format(runtime, GameTexts.PlayerLeft, RichTextEscape.PeerText(playerName));
+
+    protected override void Awake()
+    {
+        var canvas = GameObject.AddComponent<Canvas>();
+        canvas.SortingOrder = 90;
+        var scaler = GameObject.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(1280, 720);
+        scaler.MatchWidthOrHeight = 0.5f;
+
+        var lines = DefaultControls.CreatePanel(canvas, new Vector2(560, 240), "Lines");
+        lines.Color = new Color(0, 0, 0, 0);
+        lines.RectTransform.AnchorMin = new Vector2(0, 0.5f);
+        lines.RectTransform.AnchorMax = new Vector2(0, 0.5f);
+        lines.RectTransform.Pivot = new Vector2(0, 0.5f);
+        lines.RectTransform.AnchoredPosition = new Vector2(16, 0);
+        var layout = lines.GameObject.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 4;
+        layout.ChildAlignment = TextAnchor.LowerLeft;
+        layout.ChildControlWidth = true;
+        layout.ChildControlHeight = false;
+
+        var template = DefaultControls.CreateText(lines, "", new Vector2(560, 30), 22f, "Message");
+        template.Color = new Color(255, 245, 200);
+        template.GameObject.SetActive(false);
+        var feed = GameObject.AddComponent<ConsoleMessages>();
+        feed.ConsoleMessageTemplate = template;
+        feed.ShowMessagesForTime = 10f;
+
+        _onStateChanged ??= OnClientStateChanged;
+        _onRemoved ??= OnClientRemoved;
+        NetClient.Event_AnyClientStateChanged.AddTarget(_onStateChanged);
+        NetClient.Event_ClientRemoved.AddTarget(_onRemoved);
+
+        // Clients that joined before the feed was made are announced as it appears.
+        var clients = NetClient.AllClients;
+        for (int i = 0; i < clients.Count; i++)
+        {
+            OnClientStateChanged(clients[i]);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_promptPosted || MappedLocalUserInput.LocalUserInputMain is not { CurrentInputMode: not InputMode.None } main)
+        {
+            return;
+        }
+
+        _promptPosted = true;
+        ConsoleMessages.NewMessage(RichUtility.ParseText(GameTexts.Get(Runtime, GameTexts.InteractPrompt), main), forUser: main.LocalUserInput);
+    }
+
+    protected override void OnDestroy()
+    {
+        NetClient.Event_AnyClientStateChanged.RemoveTarget(_onStateChanged);
+        NetClient.Event_ClientRemoved.RemoveTarget(_onRemoved);
+    }
+
+    private void OnClientStateChanged(NetClient client)
+    {
+        if (client.ClientState.Value == ClientConnectedState.JoinedGameState && _joined.Add(client))
+        {
+            ConsoleMessages.NewMessage(JoinLine(Runtime, client.GetClientNameOrNetworkingSetName), addToGameLog: true);
+        }
+    }
+
+    private void OnClientRemoved(NetClient client)
+    {
+        if (_joined.Remove(client))
+        {
+            ConsoleMessages.NewMessage(LeaveLine(Runtime, client.GetClientNameOrNetworkingSetName), addToGameLog: true);
+        }
+    }
+}
