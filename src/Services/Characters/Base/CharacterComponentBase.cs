@@ -1,0 +1,228 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Foundation.Util.EngineUtils;
+using Foundation.Util.Interfaces;
+using Injection;
+using NetVariables;
+using Services.Characters.AI;
+
+namespace Services.Characters;
+
+/// <summary>
+/// The base of every character (player bodies, creatures, vehicles, turrets): its eye and look points, sight tests,
+/// gravity and ground answers, the walk from any object to its character, and the two teleports that move it on
+/// every peer. Concrete kinds override the virtual answers. Main thread only.
+/// </summary>
+public abstract partial class CharacterComponentBase : NetComponentSaved, MainColliderInterface, EyeTransformInterface,
+    GetCenterPositionInterface, NetObjDontSaveIfNoAssetOrSceneOriginalInterface
+{
+    // The engine's vector equality: a squared length below this counts as zero.
+    private const float ZeroSquaredLength = 9.9999994e-11f;
+    private const float NormalizeMinLength = 0.00001f;
+
+    /// <summary>The point the character looks from; its own transform when unset.</summary>
+    public Transform? EyePosition;
+
+    /// <summary>The collider that stands for the character; the first one on it or its active children when unset.</summary>
+    public Collider? MainCollider;
+
+    /// <summary>The latest ground probe of the movement layer.</summary>
+    public RaycastHit CurrentGround;
+
+    /// <summary>The last ground probe that found ground.</summary>
+    public RaycastHit LastOnGround;
+
+    /// <summary>World offset from the eye to the main look point; its length is the look distance.</summary>
+    [NetSave]
+    public Vector3 CharacterLocalLookPosition { get; set; }
+
+    /// <summary>World offset from the eye to the off-hand's look point; zero means the off-hand looks with the main one.</summary>
+    [NetSave]
+    public Vector3 OffHandLocalLookPosition { get; set; }
+
+    /// <summary>The object's custom gravity, on it or its parents.</summary>
+    [InjectOptional(InjectFrom.Parent)]
+    public UseCustomGravity? usingCustomGravity { get; set; }
+
+    /// <summary>The engine's scaled time at the last teleport; 0 before the first.</summary>
+    public double LastTeleportedTime { get; private set; }
+
+    public float GetBodyTurnSlerpSpeed { get; protected set; }
+
+    /// <summary>Moves the character to a position on every peer that runs it.</summary>
+    public OnlineMethod<Vector3> Teleport { get; } = new();
+
+    /// <summary>Moves and turns the character on every peer that runs it.</summary>
+    public OnlineMethod<Vector3, Quaternion> TeleportAndRotate { get; } = new();
+
+    Collider? MainColliderInterface.MainCollider => MainCollider;
+
+    GameObject EngineComponentInterface.gameObject => GameObject;
+
+    Transform EngineComponentInterface.transform => Transform;
+
+    Transform EyeTransformInterface.EyeTransform => EyePosition!;
+
+    public virtual float MinLocalLookPositionDistance => 1f;
+
+    public virtual Vector3 DesiredBodyDirection => Transform.Forward;
+
+    public virtual bool PlayingAnimationOverridingMovement => false;
+
+    public virtual Vector3 GroundNormal => Vector3.UnitY;
+
+    public virtual bool IsOnGround => true;
+
+    public virtual Vector3 VerticalDirection => usingCustomGravity is { } gravity ? gravity.VerticalDirection : Vector3.UnitY;
+
+    public virtual bool IsInWater => false;
+
+    public virtual bool IsFollowingTrajectory => false;
+
+    public virtual bool IsHeldByHolder => false;
+
+    public virtual bool IsGrappling => false;
+
+    public virtual bool IsInNoMovementAnimation => false;
+
+    public virtual bool IsClimbingSurface => false;
+
+    public virtual bool IsClimbingLadder => false;
+
+    public bool IsClimbingLadderOrSurface => IsClimbingSurface || IsClimbingLadder;
+
+    public virtual bool MoveInputRotateByCamera => true;
+
+    public virtual bool MoveInputExtractHorizontal => true;
+
+    public virtual bool MoveInputAddVerticalFlyDirection => false;
+
+    public virtual bool CanAim => !PlayingAnimationOverridingMovement;
+
+    /// <summary>Whether the character sits in a seat. Characters without a seat companion never do.</summary>
+    public bool IsInSeat => false;
+
+    public virtual Vector3 GetGravity() => usingCustomGravity is { } gravity ? gravity.Gravity : Physics.Gravity;
+
+    public virtual Vector3 GetCenterPosition() => GetColliderCenter();
+
+    public virtual float GetRotationSpeedModifiers() => 1f;
+
+    public virtual float GetMaxSpeed() => float.PositiveInfinity;
+
+    /// <summary>The hook through which a holding component asks whether it may use its item now.</summary>
+    public virtual bool TryUseHoldingOnline(Component holding) => true;
+
+    public virtual bool IsOnGroundOrInSeatOnGround() => IsOnGround;
+
+    public virtual bool IsOnGroundOrWaterOrInSeatOnGroundOrWater() => IsOnGround || IsInWater;
+
+    public Vector3 GetInSeatVerticalDirectionOrVerticalDirection() => VerticalDirection;
+
+    /// <summary>The transform sight ignores and targets: the seat's while seated, else the own one.</summary>
+    public virtual Transform GetTransformOrInSeatTransform() => Transform;
+
+    public virtual Transform GetEyeTransform() => EyePosition ??= Transform;
+
+    public Vector3 GetEyePosition() => GetEyeTransform().Position;
+
+    public Vector3 GetColliderCenter() =>
+        MainCollider is { } collider ? MiscEngineUtils.GetColliderOrBoundsCenter(collider) : Transform.Position;
+
+    public float GetColliderHeight() => MainCollider is { } collider ? MiscEngineUtils.GetColliderHeight(collider) : 0f;
+
+    /// <summary>Turns the body along <paramref name="direction"/>; the base turns at once whatever <paramref name="immediate"/> says.</summary>
+    public virtual void OverrideBodyDirection(Vector3 direction, bool immediate = false, bool extractHorizontal = true)
+    {
+        if (extractHorizontal)
+        {
+            direction = RemoveAlong(direction, VerticalDirection);
+        }
+
+        if (IsZero(direction))
+        {
+            return;
+        }
+
+        Transform.Rotation = EngineMath.LookRotation(direction, Vector3.UnitY);
+    }
+
+    /// <summary>Runs after each teleport body, on every peer that runs it.</summary>
+    protected virtual void OnTeleported()
+    {
+    }
+
+    public override string ToString() => GameObject.Name + " (" + GetType().Name + ")";
+
+    protected override void InitializeComponent()
+    {
+        base.InitializeComponent();
+        _ = GetEyeTransform();
+        MainCollider ??= GameObject.GetComponentInChildren<Collider>();
+        CharacterLocalLookPosition = Transform.Forward * 5f;
+    }
+
+    protected void Teleport_Called(Vector3 pos)
+    {
+        if (!IsFinite(pos))
+        {
+            DropPose(Teleport.LastReceivedFromClient, "Teleport", pos.ToString());
+            return;
+        }
+
+        LastTeleportedTime = Runtime.Time.Time;
+        Transform.Position = pos;
+        if (GameObject.GetComponent<Rigidbody>() is { } body)
+        {
+            body.Position = pos;
+            if (!body.IsKinematic)
+            {
+                body.Velocity = Vector3.Zero;
+                body.AngularVelocity = Vector3.Zero;
+            }
+        }
+
+        if (usingCustomGravity is { } gravity)
+        {
+            gravity.NoNextSlerp = true;
+        }
+
+        OnTeleported();
+        NetGameObject?.Event_MovedToNewTransformPosition.Invoke();
+    }
+
+    protected void TeleportAndRotate_Called(Vector3 pos, Quaternion rot)
+    {
+        if (!IsFinite(pos) || !IsFinite(rot))
+        {
+            DropPose(TeleportAndRotate.LastReceivedFromClient, "TeleportAndRotate", pos + " " + rot);
+            return;
+        }
+
+        Teleport.RunLocal(pos);
+        Transform.Rotation = rot;
+    }
+
+    internal static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    internal static bool IsFinite(Quaternion q) =>
+        float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+
+    internal static string SenderName(NetClient? sender) =>
+        sender is null ? "this peer" : "client " + sender.GetClientNameOrNetworkingSetName;
+
+    private void DropPose(NetClient? sender, string method, string pose) =>
+        CharactersLog.Of(this).Error("NetVar: Dropped " + method + " of " + this + " to " + pose + " from "
+            + SenderName(sender), this);
+
+    private static bool IsZero(Vector3 v) => v.LengthSquared() < ZeroSquaredLength;
+
+    private static Vector3 NormalizeOrZero(Vector3 v)
+    {
+        float length = v.Length();
+        return length > NormalizeMinLength ? v / length : Vector3.Zero;
+    }
+
+    private static Vector3 RemoveAlong(Vector3 v, Vector3 axis) => v - (Vector3.Dot(v, axis) * axis);
+}
