@@ -41,6 +41,10 @@ public abstract partial class CharacterComponentBase : NetComponentSaved, MainCo
     [NetSave]
     public Vector3 OffHandLocalLookPosition { get; set; }
 
+    /// <summary>The seat companion on the same object; characters without one never sit.</summary>
+    [InjectOptional]
+    public SeatableCharacterComponentBase? SeatableCharacter_Nullable { get; set; }
+
     /// <summary>The object's custom gravity, on it or its parents.</summary>
     [InjectOptional(InjectFrom.Parent)]
     public UseCustomGravity? usingCustomGravity { get; set; }
@@ -98,10 +102,15 @@ public abstract partial class CharacterComponentBase : NetComponentSaved, MainCo
 
     public virtual bool MoveInputAddVerticalFlyDirection => false;
 
-    public virtual bool CanAim => !PlayingAnimationOverridingMovement;
+    public virtual bool CanAim => !PlayingAnimationOverridingMovement && InSeat is not { AllowAimingWithRiderItem: false };
 
-    /// <summary>Whether the character sits in a seat. Characters without a seat companion never do.</summary>
-    public bool IsInSeat => false;
+    /// <summary>The seat the character sits in; none without a seat companion.</summary>
+    public SeatComponentBase? InSeat => SeatableCharacter_Nullable?.InSeat.Value;
+
+    public bool IsInSeat => InSeat is not null;
+
+    // The character of the seat's own object, as on a vehicle whose seat sits on its root.
+    private CharacterComponentBase? SeatCharacter => InSeat?.GameObject.GetComponent<CharacterComponentBase>();
 
     public virtual Vector3 GetGravity() => usingCustomGravity is { } gravity ? gravity.Gravity : Physics.Gravity;
 
@@ -114,14 +123,17 @@ public abstract partial class CharacterComponentBase : NetComponentSaved, MainCo
     /// <summary>The hook through which a holding component asks whether it may use its item now.</summary>
     public virtual bool TryUseHoldingOnline(Component holding) => true;
 
-    public virtual bool IsOnGroundOrInSeatOnGround() => IsOnGround;
+    public virtual bool IsOnGroundOrInSeatOnGround() =>
+        SeatCharacter is { } seat && !ReferenceEquals(seat, this) ? seat.IsOnGroundOrInSeatOnGround() : IsOnGround;
 
-    public virtual bool IsOnGroundOrWaterOrInSeatOnGroundOrWater() => IsOnGround || IsInWater;
+    public virtual bool IsOnGroundOrWaterOrInSeatOnGroundOrWater() =>
+        SeatCharacter is { } seat && !ReferenceEquals(seat, this) ? seat.IsOnGroundOrWaterOrInSeatOnGroundOrWater() : IsOnGround || IsInWater;
 
-    public Vector3 GetInSeatVerticalDirectionOrVerticalDirection() => VerticalDirection;
+    public Vector3 GetInSeatVerticalDirectionOrVerticalDirection() =>
+        SeatCharacter is { } seat ? seat.VerticalDirection : VerticalDirection;
 
     /// <summary>The transform sight ignores and targets: the seat's while seated, else the own one.</summary>
-    public virtual Transform GetTransformOrInSeatTransform() => Transform;
+    public virtual Transform GetTransformOrInSeatTransform() => InSeat?.Transform ?? Transform;
 
     public virtual Transform GetEyeTransform() => EyePosition ??= Transform;
 
