@@ -45,6 +45,10 @@ public abstract partial class CharacterComponentBase : NetComponentSaved, MainCo
     [InjectOptional]
     public SeatableCharacterComponentBase? SeatableCharacter_Nullable { get; set; }
 
+    /// <summary>The holder that uses items for the character, on the same object.</summary>
+    [InjectOptional]
+    public HoldingItemComponentBase? holding { get; set; }
+
     /// <summary>The object's custom gravity, on it or its parents.</summary>
     [InjectOptional(InjectFrom.Parent)]
     public UseCustomGravity? usingCustomGravity { get; set; }
@@ -102,6 +106,9 @@ public abstract partial class CharacterComponentBase : NetComponentSaved, MainCo
 
     public virtual bool MoveInputAddVerticalFlyDirection => false;
 
+    /// <summary>The item the character uses now; none in the base.</summary>
+    public virtual Services.Inventory.InventoryItem? GetCurrentInventoryItem() => null;
+
     public virtual bool CanAim => !PlayingAnimationOverridingMovement && InSeat is not { AllowAimingWithRiderItem: false };
 
     /// <summary>The seat the character sits in; none without a seat companion.</summary>
@@ -158,6 +165,57 @@ public abstract partial class CharacterComponentBase : NetComponentSaved, MainCo
         }
 
         Transform.Rotation = EngineMath.LookRotation(direction, Vector3.UnitY);
+    }
+
+    /// <summary>
+    /// The component that uses items for the character now: the seat's <typeparamref name="T"/> while seated where the
+    /// rider may not use its own item (or holds none), else the own holder when it is one, else the own first one.
+    /// </summary>
+    public T? GetHoldingOrInSeatHoldingComponent<T>(out bool usingSeats, bool nullIfInSeatWithoutRiderItem = false) where T : class
+    {
+        if (InSeat is { } seat && seat.GameObject.GetComponent<T>() is { } onSeat)
+        {
+            if (!seat.AllowAimingWithRiderItem || (holding is not null && holding.HeldItem.Value is null))
+            {
+                usingSeats = true;
+                return onSeat;
+            }
+
+            if (nullIfInSeatWithoutRiderItem)
+            {
+                usingSeats = false;
+                return null;
+            }
+        }
+
+        usingSeats = false;
+        return holding as T ?? GameObject.GetComponent<T>();
+    }
+
+    public T? GetComponentOnHeldObjectOrSeatedOrOnCharacter<T>(out bool fromHeldObj, out bool fromSeated) where T : class =>
+        GetComponentOnHeldObjectOrSeatedOrOnCharacter<T>(false, out fromHeldObj, out fromSeated);
+
+    /// <summary>The <typeparamref name="T"/> where the character's action happens: on the held model, else on the seat, else on the character.</summary>
+    public T? GetComponentOnHeldObjectOrSeatedOrOnCharacter<T>(bool offhand, out bool fromHeldObj, out bool fromSeated) where T : class
+    {
+        fromHeldObj = false;
+        fromSeated = false;
+        HoldingItemComponentBase? holder = offhand
+            ? GetHoldingOrInSeatHoldingComponent<IsOffhandHoldingComponentInterface>(out _) as HoldingItemComponentBase
+            : GetHoldingOrInSeatHoldingComponent<HoldingItemComponentBase>(out _);
+        if (holder is not null && holder.TryGetComponentOnCurrentHeld(out T? held))
+        {
+            fromHeldObj = true;
+            return held;
+        }
+
+        if (InSeat?.GameObject.GetComponent<T>() is { } seated)
+        {
+            fromSeated = true;
+            return seated;
+        }
+
+        return GameObject.GetComponent<T>();
     }
 
     /// <summary>Runs after each teleport body, on every peer that runs it.</summary>
