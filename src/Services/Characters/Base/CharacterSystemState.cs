@@ -1,6 +1,6 @@
+using System.Numerics;
 using Engine;
 using GameEvents;
-using System.Numerics;
 
 namespace Services.Characters;
 
