@@ -53,4 +53,28 @@ public sealed class CharacterTeleportPeerTests : CharactersPeersTestBase
             });
         }
     }
+
+    [Fact]
+    public void TeleportTransformOnline_MovesTheCharacterThroughItsTeleportOnBothPeers()
+    {
+        var characters = new List<(CharactersPeer Peer, TestCharacter Character)>();
+        foreach (CharactersPeer peer in Peers)
+        {
+            peer.Run(() => new Engine.GameObject("character system").AddComponent<CharacterSystem>());
+            characters.Add((peer, Create<TestCharacter>(peer, CharacterId, "walker")));
+        }
+
+        Frames();
+        Host.Run(() => CharacterSystem.Instance!.TeleportTransform.RunOnline(characters[0].Character.Transform, new Vector3(0f, 2f, 9f)));
+        Frames();
+
+        foreach ((CharactersPeer peer, TestCharacter character) in characters)
+        {
+            peer.Run(() =>
+            {
+                Assert.Equal(new Vector3(0f, 2f, 9f), character.Transform.Position);
+                Assert.Equal(1, character.Teleports);
+            });
+        }
+    }
 }
