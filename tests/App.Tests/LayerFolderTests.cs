@@ -22,7 +22,7 @@ public sealed partial class LayerFolderTests
         ("Effects", "Services", ["Input", "Characters", "World", "NarrativeUi"]),
         ("Input", "Services", ["UiBase", "Effects"]),
         ("Narrative", "Services", ["Input", "Characters"]),
-        ("Characters", "Services", ["UiBase", "Effects", "Narrative"]),
+        ("Characters", "Services", ["UiBase", "Effects", "Narrative", "Inventory"]),
         ("World", "Services", ["UiBase", "Effects", "Input", "Narrative", "Characters"]),
         ("Inventory", "Services", ["UiBase", "Effects", "Input", "Narrative", "Characters", "World"]),
         ("NarrativeUi", "Services", ["UiBase", "Effects", "Input", "Narrative", "Characters", "World", "Inventory"]),
