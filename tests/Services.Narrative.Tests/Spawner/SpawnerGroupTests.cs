@@ -173,6 +173,29 @@ public sealed class SpawnerGroupTests : SpawnerTestBase
         Assert.Equal(5, first.PlacedObjectsCount + second.PlacedObjectsCount);
     }
 
+    [Fact]
+    public void HooksOnTheGroupsObject_ApplyToEverySpawnerBelowIt()
+    {
+        var floor = new GameObject("floor");
+        floor.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(60f, 1f, 60f);
+        var area = new GameObject("harbour");
+        area.Transform.Position = new Vector3(10f, 0.5f, 0f);
+        area.AddComponent<NoSpawningInArea>();
+        SpawnerGroup group = Group("palms");
+        group.GameObject.AddComponent<SpawnerDoRaycast>().KeepRaycasting = true;
+        group.GameObject.AddComponent<SpawnerCheckNoSpawningInArea>();
+        SpawnerCircle circle = CircleUnder(group, 4);
+        Option(circle, "palm", Template("palm"));
+
+        circle.Transform.Position = new Vector3(0f, 8f, 0f);
+
+        group.RunAllChildSpawners();
+
+        Assert.Equal(3, circle.PlacedObjectsCount);
+        Assert.All(circle.PlacedObjects, o => Assert.Equal(0.5f, o.Transform.Position.Y, 3));
+        Assert.DoesNotContain(circle.PlacedObjects, o => Vector3.Distance(o.Transform.Position, area.Transform.Position) < 1f);
+    }
+
     private static SpawnerGroup Group(string name, Transform? parent = null)
     {
         var gameObject = new GameObject(name);

@@ -14,6 +14,12 @@ public sealed class NoSpawningInArea : ScriptListedInstances<NoSpawningInArea>
 
     public NoSpawningInAreaShape Shape = NoSpawningInAreaShape.Sphere;
 
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        CheckToAddAsInstance();
+    }
+
     /// <summary>True when <paramref name="point"/> lies in the area (its boundary included).</summary>
     public bool IsInArea(Vector3 point)
     {

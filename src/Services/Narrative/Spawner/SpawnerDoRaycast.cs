@@ -8,6 +8,7 @@ namespace Services.Narrative.Spawner;
 /// On a spawner or group: drops every candidate along a ray onto the first surface it hits (or, with
 /// <see cref="KeepRaycasting"/>, the first hit along the ray that the position vetoes accept), turning it to the
 /// surface normal when asked; candidates without a hit are refused unless <see cref="SkipPositionIfNoHit"/> is off.
+/// Trigger volumes are not surfaces, so the rays pass through them.
 /// </summary>
 public sealed class SpawnerDoRaycast : Component, OnSpawnerInitialized, SpawnerBeforeCheckedPositionInterface,
     SpawnerShouldCheckSpawnOptionsAtPositionInterface
@@ -72,7 +73,7 @@ public sealed class SpawnerDoRaycast : Component, OnSpawnerInitialized, SpawnerB
         Vector3 origin = next.Position;
         if (!KeepRaycasting)
         {
-            if (Physics.Raycast(origin, direction, out RaycastHit hit, MaxDistance, _mask))
+            if (Physics.Raycast(origin, direction, out RaycastHit hit, MaxDistance, _mask, QueryTriggerInteraction.Ignore))
             {
                 Take(next, hit);
             }
@@ -82,7 +83,7 @@ public sealed class SpawnerDoRaycast : Component, OnSpawnerInitialized, SpawnerB
 
         Vector3 position = next.Position;
         Quaternion rotation = next.Rotation;
-        int count = Physics.RaycastNonAlloc(origin, direction, _hits, MaxDistance, _mask);
+        int count = Physics.RaycastNonAlloc(origin, direction, _hits, MaxDistance, _mask, QueryTriggerInteraction.Ignore);
         if (count >= HitBufferSize)
         {
             NarrativeLog.Of(this).Warning("Cached collider limit reached: " + count + " in " + this, this);
