@@ -24,6 +24,27 @@ public sealed class SpawnerModifierTests : SpawnerTestBase
         Assert.All(circle.PlacedObjects, o => Assert.True(o.GetComponent<SpawnerSpawnedObject>()!.RaycastCollider is not null));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Rays_PassThroughTriggerVolumes_ToTheGround(bool keepRaycasting)
+    {
+        Box("ground", Vector3.Zero, new Vector3(40f, 1f, 40f));
+        var zone = new GameObject("camera zone");
+        zone.Transform.Position = new Vector3(0f, 5f, 0f);
+        BoxCollider trigger = zone.AddComponent<BoxCollider>();
+        (trigger.Size, trigger.IsTrigger) = (new Vector3(40f, 2f, 40f), true);
+        SpawnerCircle circle = Circle(2);
+        circle.Transform.Position = new Vector3(0f, 10f, 0f);
+        circle.GameObject.AddComponent<SpawnerDoRaycast>().KeepRaycasting = keepRaycasting;
+        Option(circle, "palm", Template("palm"));
+
+        circle.RunSpawner();
+
+        Assert.Equal(2, circle.PlacedObjectsCount);
+        Assert.All(circle.PlacedObjects, o => Assert.Equal(0.5f, o.Transform.Position.Y, 3));
+    }
+
     [Fact]
     public void LocalDirection_CastsAlongTheSpawnersOwnDown()
     {
