@@ -78,6 +78,57 @@ public sealed class SpawnerPeerTests : IDisposable
         Assert.Equal(deliveredBefore, _hub.PacketsDelivered);
     }
 
+    [Fact]
+    public void GroupRunWithModifiers_OnEveryPeer_MakesTheSameObjectsPosesAndIds_KeepsTheSequencesEqual_AndSendsNothing()
+    {
+        var layouts = new List<string[]>();
+        var sequencesKept = new List<bool>();
+        long deliveredBefore = _hub.PacketsDelivered;
+        foreach (NarrativePeer peer in _peers)
+        {
+            layouts.Add(peer.Run(() =>
+            {
+                GameObject crate = SpawnerScene.Template("crate", saved: true);
+                GameObject palm = SpawnerScene.Template("palm", saved: true);
+                Engine.Randomness.RandomState before = Runtime.Current.Random.State;
+                var groupObject = new GameObject("island");
+                SpawnerGroup group = groupObject.AddComponent<SpawnerGroup>();
+                group.RunAsLoadEvent = false;
+                var placed = new List<GameObject>();
+                foreach ((string name, int seed) in new[] { ("north", 12), ("south", 34) })
+                {
+                    SpawnerCircle circle = SpawnerScene.Spawner<SpawnerCircle>(name, c =>
+                    {
+                        (c.OverrideSeed, c.CountAround, c.RadialRings, c.ShufflePositions) = (seed, 10, 3, true);
+                    }, groupObject.Transform);
+                    SpawnOption option = SpawnerScene.Option(circle, "trees", palm, crate);
+                    option.GameObject.AddComponent<SpawnOptionChanceToPlace>().ChanceToPlace = 0.6f;
+                    option.GameObject.AddComponent<SpawnOptionCheckDistanceToObjects>().Distance = 4f;
+                    option.GameObject.AddComponent<SpawnOptionMaxAmount>().MaxAmountRange = new Foundation.Util.Maths.Range(4f, 9f);
+                    option.GameObject.AddComponent<SpawnOptionRandomAngle>().RandomYAngle = true;
+                    option.GameObject.AddComponent<SpawnOptionRandomScale>().RandomScale = new Foundation.Util.Maths.Range(0.8f, 1.4f);
+                }
+
+                group.RunAllChildSpawners();
+                sequencesKept.Add(Runtime.Current.Random.State.Equals(before));
+                foreach (SpawnerBase spawner in groupObject.GetComponentsInChildren<SpawnerBase>())
+                {
+                    placed.AddRange(spawner.PlacedObjects);
+                }
+
+                return placed.Select(Describe).ToArray();
+            }));
+        }
+
+        Frames(10);
+
+        Assert.True(layouts[0].Length > 8);
+        Assert.Equal(layouts[0], layouts[1]);
+        Assert.Equal(layouts[0], layouts[2]);
+        Assert.Equal(deliveredBefore, _hub.PacketsDelivered);
+        Assert.Equal([true, true, true], sequencesKept);
+    }
+
     public void Dispose()
     {
         try

@@ -50,10 +50,10 @@ public abstract class SpawnerOrSpawnerGroupBase : NetComponentSaved
     public GameEvent Event_AfterSpawnerRan { get; } = new();
 
     /// <summary>The enclosing group whose spawner-level hooks also apply; null when none.</summary>
-    public SpawnerOrSpawnerGroupBase? ParentGroup { get; private set; }
+    public SpawnerGroup? ParentGroup { get; private set; }
 
     /// <summary>The group that runs this one; set by that group and kept afterwards.</summary>
-    public SpawnerOrSpawnerGroupBase? TopLevelSpawnerGroup { get; internal set; }
+    public SpawnerGroup? TopLevelSpawnerGroup { get; internal set; }
 
     /// <summary>True once a run has completed its after-ran step; not saved.</summary>
     public bool FinishedSpawner { get; protected set; }
@@ -211,8 +211,8 @@ public abstract class SpawnerOrSpawnerGroupBase : NetComponentSaved
         }
     }
 
-    // The nearest group above (point spawners are not groups), kept only inside the top-level group's subtree.
-    private SpawnerOrSpawnerGroupBase? FindParentGroup()
+    // The nearest group above, kept only inside the top-level group's subtree.
+    private SpawnerGroup? FindParentGroup()
     {
         if (Transform.Parent is not { } parent || TopLevelSpawnerGroup is not { } top)
         {
@@ -221,12 +221,9 @@ public abstract class SpawnerOrSpawnerGroupBase : NetComponentSaved
 
         for (Transform? level = parent; level is not null; level = level.Parent)
         {
-            foreach (SpawnerOrSpawnerGroupBase group in level.GameObject.GetComponents<SpawnerOrSpawnerGroupBase>())
+            if (level.GameObject.GetComponent<SpawnerGroup>() is { } group)
             {
-                if (group is not SpawnerBase)
-                {
-                    return group.Transform.IsChildOf(top.Transform) ? group : null;
-                }
+                return group.Transform.IsChildOf(top.Transform) ? group : null;
             }
         }
 

@@ -28,6 +28,9 @@ public sealed class SpawnerSpawnedObject : Component
     /// <summary>Tags later spawners and modifiers read; null until one is added.</summary>
     public List<string>? Tags;
 
+    /// <summary>True when the tags hold <paramref name="tag"/> exactly.</summary>
+    public bool HasTag(string tag) => Tags is not null && Tags.Contains(tag);
+
     /// <summary>Adds <paramref name="tag"/> once, making the list when missing.</summary>
     public void AddTag(string tag)
     {
