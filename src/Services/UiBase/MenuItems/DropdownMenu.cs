@@ -94,6 +94,11 @@ public class DropdownMenu : Component, OnPooledInterface
             root.AddSubMenu(NoOptionsText);
         }
 
+        if (Searchable)
+        {
+            (root.GetComponent<DropdownMenuSearch>() ?? root.GameObject.AddComponent<DropdownMenuSearch>()).Open(root);
+        }
+
         if (Button is not null)
         {
             Button.Interactable = false;

@@ -284,6 +284,7 @@ public class UIMenuItem : UIBehaviour, OnPooledInterface, OnUnPooledInterface, I
     public virtual void OnPooled()
     {
         isPooled = true;
+        GetComponent<DropdownMenuSearch>()?.ResetMenu();
         PoolContentChildren();
         CloseSubMenu();
         Tint(normalColor);
