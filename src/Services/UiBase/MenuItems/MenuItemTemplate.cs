@@ -74,6 +74,7 @@ public static class MenuItemTemplate
         // The wrapper covers the row, so the popup aligns to the row's own size.
         var wrapper = Child("SubMenusWrapper", rect);
         DefaultControls.Stretch(wrapper);
+        wrapper.Pivot = new Vector2(0, 1);
         row.subMenusWrapper = wrapper.GameObject;
 
         var popup = Child("Popup", wrapper);
