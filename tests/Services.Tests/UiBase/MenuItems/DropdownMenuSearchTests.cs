@@ -173,4 +173,28 @@ public sealed class DropdownMenuSearchTests : MenuTestBase
         again.PopupLayout!.GetComponentsInChildren(rects, true);
         Assert.Single(rects, r => r.Name == "SearchHeader");
     }
+
+    [Fact]
+    public void ASelectionOutOfView_ScrollsTheListSoItsBottomOrTopMeetsTheViewport()
+    {
+        _dropdown.OnOpen = root =>
+        {
+            for (var i = 0; i < 40; i++)
+            {
+                root.AddSubMenu("Row " + i, () => { });
+            }
+        };
+        var (root, search) = Open();
+        var content = root.PopupLayout!.ScrollRect!.Content!;
+        var viewport = root.PopupLayout.ScrollRect.Viewport!;
+        Assert.True(content.Rect.Height > viewport.Rect.Height);
+
+        TapKey(Key.Up);
+        Assert.Equal("Row 39", search.SelectedItem!.Label);
+        Assert.Equal((40 * UIMenuItem.RowHeight) - viewport.Rect.Height, content.AnchoredPosition.Y, 1);
+
+        TapKey(Key.Down);
+        Assert.Equal("Row 0", search.SelectedItem!.Label);
+        Assert.Equal(0, content.AnchoredPosition.Y, 1);
+    }
 }
