@@ -79,7 +79,8 @@ public static class MenuItemTemplate
 
         var popup = Child("Popup", wrapper);
         TopLeft(popup);
-        popup.GameObject.AddComponent<Image>().Color = new Engine.Rendering.Color(30, 33, 40, 240);
+        row.popupBackground = popup.GameObject.AddComponent<Image>();
+        row.popupBackground.Color = row.popupColor;
 
         // Its own canvas draws the popup above the screen it opens on, and its raycaster tells clicks inside the menu.
         var canvas = popup.GameObject.AddComponent<Canvas>();
