@@ -268,6 +268,9 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, ISubmitHan
     protected IReadOnlyList<KeyEvent> PendingKeyEvents =>
         (IReadOnlyList<KeyEvent>?)(EventSystem.CurrentOf(Runtime)?.CurrentInputModule as UiInputModule)?.KeyEvents ?? Array.Empty<KeyEvent>();
 
+    /// <summary>The edit that just finished was cancelled (Escape), so no submit follows it.</summary>
+    protected bool WasCanceled => _wasCanceled;
+
     /// <summary>Raises <see cref="OnSubmitText"/>.</summary>
     protected void SendOnSubmit() => OnSubmitText.Invoke(_text);
 

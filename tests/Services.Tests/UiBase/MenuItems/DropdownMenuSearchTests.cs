@@ -1,0 +1,200 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.UI;
+using Services.Tests.Support;
+using Services.UiBase.MenuItems;
+
+namespace Services.Tests.UiBase.MenuItems;
+
+public sealed class DropdownMenuSearchTests : MenuTestBase
+{
+    private readonly DropdownMenu _dropdown;
+    private readonly List<string> _picked = [];
+
+    public DropdownMenuSearchTests()
+    {
+        MenuItemTemplate.Register(Runtime);
+        var button = NewButton(Canvas, "Choose", new Vector2(0, 200));
+        _dropdown = button.GameObject.AddComponent<DropdownMenu>();
+        _dropdown.Searchable = true;
+        _dropdown.OnOpen = root =>
+        {
+            root.AddSubMenu("Apple", () => _picked.Add("Apple"));
+            var fruit = root.AddSubMenu("More fruit");
+            fruit.AddSubMenu("Apricot", () => _picked.Add("Apricot"));
+            fruit.AddSubMenu("Banana", () => _picked.Add("Banana"));
+            var lazy = root.AddSubMenu("Lazy");
+            lazy.SetDeferredChildren(r => r.AddSubMenu("Cherry", () => _picked.Add("Cherry")));
+        };
+        Frame();
+    }
+
+    private static List<string?> Labels(UIMenuItem menu)
+    {
+        var labels = new List<string?>();
+        var content = menu.SubMenus!.Transform;
+        for (var i = 0; i < content.ChildCount; i++)
+        {
+            labels.Add(content.GetChild(i).GameObject.GetComponent<UIMenuItem>()!.Label);
+        }
+
+        return labels;
+    }
+
+    private (UIMenuItem Root, DropdownMenuSearch Search) Open()
+    {
+        var root = _dropdown.GetShowMenu().Instance!;
+        Frame();
+        return (root, root.GetComponent<DropdownMenuSearch>()!);
+    }
+
+    private void TypeText(string text)
+    {
+        Input.Type(text);
+        Frame();
+    }
+
+    [Fact]
+    public void TheHeader_IsBuiltOnce_WithAnEmptyFocusedField()
+    {
+        var (root, search) = Open();
+
+        var header = search.Header!;
+        Assert.Equal("SearchHeader", header.Name);
+        Assert.Same(root.PopupLayout!.Transform, header.Transform.Parent);
+        Assert.Equal(new Vector2(0, DropdownMenuSearch.HeaderHeight), header.SizeDelta);
+        Assert.Equal("Type to filter...", header.Transform.Find("Search")!.Find("Placeholder")!.GameObject.GetComponent<Engine.UI.Text.TextLabel>()!.Text);
+        Assert.False(search.ClearButton!.GameObject.ActiveSelf);
+        Assert.True(search.SearchField!.IsFocused);
+        Assert.Equal(DropdownMenuSearch.HeaderHeight, root.ViewportLayout!.VerticalOffset);
+    }
+
+    [Fact]
+    public void TypingFilters_ToAFlatListOfMatches_NoMatchesWhenNone_AndClearingRestoresTheTree()
+    {
+        var (root, search) = Open();
+
+        TypeText("ap");
+        Assert.Equal(["Apple", "Apricot"], Labels(root));
+        Assert.True(search.ClearButton!.GameObject.ActiveSelf);
+
+        TypeText("x");
+        Assert.Equal(["No matches"], Labels(root));
+
+        search.ClearSearch();
+        Frame();
+        Assert.Equal(["Apple", "More fruit", "Lazy"], Labels(root));
+        var fruit = root.SubMenus!.Transform.GetChild(1).GameObject.GetComponent<UIMenuItem>()!;
+        Assert.Equal(["Apricot", "Banana"], Labels(fruit));
+        Assert.True(fruit.Arrow!.ActiveSelf);
+        Assert.Empty(search.Matches);
+    }
+
+    [Fact]
+    public void SpacesOnly_ShowTheClearButton_ButKeepTheWholeTree()
+    {
+        var (root, search) = Open();
+
+        TypeText("  ");
+
+        Assert.True(search.ClearButton!.GameObject.ActiveSelf);
+        Assert.Equal(["Apple", "More fruit", "Lazy"], Labels(root));
+    }
+
+    [Fact]
+    public void Enter_WithoutAQuery_DoesNothing_AndWithOne_RunsTheFirstMatchAndCloses()
+    {
+        var (root, _) = Open();
+
+        TapKey(Key.Enter);
+        Assert.Empty(_picked);
+        Assert.False(root.IsPooled);
+
+        TypeText("ban");
+        TapKey(Key.Enter);
+
+        Assert.Equal(["Banana"], _picked);
+        Assert.True(root.IsPooled);
+    }
+
+    [Fact]
+    public void UpAndDown_SelectFromTheEnds_AndWrap()
+    {
+        var (_, search) = Open();
+
+        TapKey(Key.Up);
+        Assert.Equal("Lazy", search.SelectedItem!.Label);
+        TapKey(Key.Down);
+        Assert.Equal("Apple", search.SelectedItem!.Label);
+        Assert.True(search.SelectedItem.KeyboardHighlighted);
+    }
+
+    [Fact]
+    public void RightEntersALazySubmenu_AndLeftComesBackToItsRow()
+    {
+        var (_, search) = Open();
+        TapKey(Key.Up);
+
+        TapKey(Key.Right);
+        Assert.Equal("Cherry", search.SelectedItem!.Label);
+
+        TapKey(Key.Left);
+        Assert.Equal("Lazy", search.SelectedItem!.Label);
+        Assert.False(search.SelectedItem.IsSubMenuOpen);
+    }
+
+    [Fact]
+    public void Escape_ClosesTheWholeMenu_AndShiftLeavesKeysToTheText()
+    {
+        var (root, search) = Open();
+        TypeText("a");
+
+        Input.Press(Key.LeftShift);
+        TapKey(Key.Down);
+        Input.Release(Key.LeftShift);
+        Assert.Null(search.SelectedItem);
+
+        TapKey(Key.Escape);
+        Assert.True(root.IsPooled);
+    }
+
+    [Fact]
+    public void ReopeningAPooledMenu_ShowsAnEmptyFieldAndTheFullTreeWithOneHeader()
+    {
+        var (root, _) = Open();
+        TypeText("zz");
+        root.PoolMenu();
+
+        var (again, search) = Open();
+
+        Assert.Equal("", search.Query);
+        Assert.Equal(["Apple", "More fruit", "Lazy"], Labels(again));
+        var rects = new List<RectTransform>();
+        again.PopupLayout!.GetComponentsInChildren(rects, true);
+        Assert.Single(rects, r => r.Name == "SearchHeader");
+    }
+
+    [Fact]
+    public void ASelectionOutOfView_ScrollsTheListSoItsBottomOrTopMeetsTheViewport()
+    {
+        _dropdown.OnOpen = root =>
+        {
+            for (var i = 0; i < 40; i++)
+            {
+                root.AddSubMenu("Row " + i, () => { });
+            }
+        };
+        var (root, search) = Open();
+        var content = root.PopupLayout!.ScrollRect!.Content!;
+        var viewport = root.PopupLayout.ScrollRect.Viewport!;
+        Assert.True(content.Rect.Height > viewport.Rect.Height);
+
+        TapKey(Key.Up);
+        Assert.Equal("Row 39", search.SelectedItem!.Label);
+        Assert.Equal((40 * UIMenuItem.RowHeight) - viewport.Rect.Height, content.AnchoredPosition.Y, 1);
+
+        TapKey(Key.Down);
+        Assert.Equal("Row 0", search.SelectedItem!.Label);
+        Assert.Equal(0, content.AnchoredPosition.Y, 1);
+    }
+}
