@@ -11,12 +11,11 @@ namespace Engine.Raylib.Tests.Window;
 public sealed class TargetDisplayWindowTests : IDisposable
 {
     private readonly WindowFixture _window;
-    private readonly ManualClock _clock = new();
-    private readonly string _dir = Directory.CreateTempSubdirectory("stompler-display-target-").FullName;
+    private readonly WindowShots _shots = new("stompler-display-target-");
 
     public TargetDisplayWindowTests(WindowFixture window) => _window = window;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _shots.Dispose();
 
     [Fact]
     public void TheWindowShowsDisplayZero_TheCameraAndPanelAimedAtDisplayOneAreNotDrawn()
@@ -26,7 +25,7 @@ public sealed class TargetDisplayWindowTests : IDisposable
             return;
         }
 
-        using var runtime = _window.NewRuntime(_clock);
+        using var runtime = _window.NewRuntime(_shots.Clock);
         using var guard = LogGuard.For(runtime);
         using var scope = runtime.Enter();
         SceneRenderer.Install(runtime);
@@ -71,19 +70,10 @@ public sealed class TargetDisplayWindowTests : IDisposable
         rect.GameObject.AddComponent<Image>().Color = Color.White;
     }
 
+    // The capture follows one plain frame.
     private PngImage Screenshot(Runtime runtime)
     {
-        Frame(runtime);
-        var path = Path.Combine(_dir, Guid.NewGuid().ToString("N") + ".png");
-        runtime.Backends.Screenshot.RequestCapture(path);
-        Frame(runtime);
-        Assert.True(runtime.Backends.Screenshot.LastCaptureSucceeded, "the screenshot was not written");
-        return PngImage.Load(path);
-    }
-
-    private void Frame(Runtime runtime)
-    {
-        _clock.Advance(1.0 / 60.0);
-        runtime.RunFrame();
+        _shots.Frame(runtime);
+        return _shots.Screenshot(runtime);
     }
 }
