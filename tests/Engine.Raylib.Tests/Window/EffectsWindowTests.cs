@@ -22,10 +22,8 @@ public sealed class EffectsWindowTests : IDisposable
     [WindowFact]
     public void Vignette_AtHalfWeight_DarkensTheCornersByHalfItsFullStrength()
     {
-        using var runtime = _window.NewRuntime(_shots.Clock);
-        using var guard = LogGuard.For(runtime);
-        using var scope = runtime.Enter();
-        SceneRenderer.Install(runtime);
+        using var scene = WindowScene.Open(_window, _shots.Clock);
+        var runtime = scene.Runtime;
         var camera = TestScenes.Camera(Grey);
         camera.GameObject.AddComponent<PostProcessLayer>();
         var volume = new GameObject("vignette").AddComponent<PostProcessVolume>();
@@ -55,10 +53,8 @@ public sealed class EffectsWindowTests : IDisposable
     [WindowFact]
     public void ColorGrading_FilterAndSaturation_TintTheWholePicture()
     {
-        using var runtime = _window.NewRuntime(_shots.Clock);
-        using var guard = LogGuard.For(runtime);
-        using var scope = runtime.Enter();
-        SceneRenderer.Install(runtime);
+        using var scene = WindowScene.Open(_window, _shots.Clock);
+        var runtime = scene.Runtime;
         TestScenes.Camera(new Color(200, 100, 50)).GameObject.AddComponent<PostProcessLayer>();
         var grading = new GameObject("grade").AddComponent<PostProcessVolume>().Profile.AddSettings<ColorGrading>();
         grading.Saturation = -100f;
@@ -75,10 +71,8 @@ public sealed class EffectsWindowTests : IDisposable
     [WindowFact]
     public void SceneFog_FadesWhatLiesPastItsEndIntoItsColour_AndLeavesWhatLiesBeforeItsStart()
     {
-        using var runtime = _window.NewRuntime(_shots.Clock);
-        using var guard = LogGuard.For(runtime);
-        using var scope = runtime.Enter();
-        SceneRenderer.Install(runtime);
+        using var scene = WindowScene.Open(_window, _shots.Clock);
+        var runtime = scene.Runtime;
         TestScenes.Camera(new Color(0, 0, 60));
         new GameObject("sun").AddComponent<Light>();
         var box = new GameObject("box").AddComponent<MeshRenderer>();
@@ -104,10 +98,8 @@ public sealed class EffectsWindowTests : IDisposable
     [WindowFact]
     public void SpotLight_LightsTheBoxInsideItsCone_AndLeavesTheRestDark()
     {
-        using var runtime = _window.NewRuntime(_shots.Clock);
-        using var guard = LogGuard.For(runtime);
-        using var scope = runtime.Enter();
-        SceneRenderer.Install(runtime);
+        using var scene = WindowScene.Open(_window, _shots.Clock);
+        var runtime = scene.Runtime;
         TestScenes.Camera(new Color(0, 0, 60));
         new GameObject("sun").AddComponent<Light>().Intensity = 0f;
         var box = new GameObject("box").AddComponent<MeshRenderer>();
@@ -132,10 +124,8 @@ public sealed class EffectsWindowTests : IDisposable
     [WindowFact]
     public void SpotLightCookie_ShapesItsLightAcrossTheCone()
     {
-        using var runtime = _window.NewRuntime(_shots.Clock);
-        using var guard = LogGuard.For(runtime);
-        using var scope = runtime.Enter();
-        SceneRenderer.Install(runtime);
+        using var scene = WindowScene.Open(_window, _shots.Clock);
+        var runtime = scene.Runtime;
         TestScenes.Camera(new Color(0, 0, 60));
         new GameObject("sun").AddComponent<Light>().Intensity = 0f;
         var box = new GameObject("box").AddComponent<MeshRenderer>();
@@ -161,10 +151,8 @@ public sealed class EffectsWindowTests : IDisposable
     [WindowFact]
     public void ShadowedSpotLight_CastsTheShadowOfABoxTheCameraDoesNotSee()
     {
-        using var runtime = _window.NewRuntime(_shots.Clock);
-        using var guard = LogGuard.For(runtime);
-        using var scope = runtime.Enter();
-        SceneRenderer.Install(runtime);
+        using var scene = WindowScene.Open(_window, _shots.Clock);
+        var runtime = scene.Runtime;
         TestScenes.Camera(new Color(0, 0, 60));
         new GameObject("sun").AddComponent<Light>().Intensity = 0f;
         var wall = new GameObject("wall").AddComponent<MeshRenderer>();
@@ -198,10 +186,8 @@ public sealed class EffectsWindowTests : IDisposable
     [WindowFact]
     public void ParticleBurst_FallsUnderItsGravityModifier()
     {
-        using var runtime = _window.NewRuntime(_shots.Clock);
-        using var guard = LogGuard.For(runtime);
-        using var scope = runtime.Enter();
-        SceneRenderer.Install(runtime);
+        using var scene = WindowScene.Open(_window, _shots.Clock);
+        var runtime = scene.Runtime;
         TestScenes.Camera(new Color(0, 0, 255));
         var go = new GameObject("sparks");
         go.SetActive(false);
@@ -234,10 +220,8 @@ public sealed class EffectsWindowTests : IDisposable
     [WindowFact]
     public void Sprite_DrawsItsTexture_TintedByItsColour()
     {
-        using var runtime = _window.NewRuntime(_shots.Clock);
-        using var guard = LogGuard.For(runtime);
-        using var scope = runtime.Enter();
-        SceneRenderer.Install(runtime);
+        using var scene = WindowScene.Open(_window, _shots.Clock);
+        var runtime = scene.Runtime;
         TestScenes.Camera(new Color(0, 0, 255));
         var texture = new Texture2D(4, 1, TextureFormat.RGBA32, mipChain: false) { FilterMode = FilterMode.Point };
         for (var x = 0; x < 4; x++)
@@ -265,10 +249,8 @@ public sealed class EffectsWindowTests : IDisposable
     [WindowFact]
     public void SpriteShape_FillsItsOutline_InItsColour()
     {
-        using var runtime = _window.NewRuntime(_shots.Clock);
-        using var guard = LogGuard.For(runtime);
-        using var scope = runtime.Enter();
-        SceneRenderer.Install(runtime);
+        using var scene = WindowScene.Open(_window, _shots.Clock);
+        var runtime = scene.Runtime;
         TestScenes.Camera(new Color(0, 0, 0));
         var shape = new GameObject("shape").AddComponent<SpriteShapeRenderer>();
         shape.Points.AddRange([new(-1f, -1f), new(1f, -1f), new(1f, 1f), new(-1f, 1f)]);
@@ -283,10 +265,8 @@ public sealed class EffectsWindowTests : IDisposable
     [WindowFact]
     public void Video_PlaysIntoARenderTexture_ShownOnAQuad()
     {
-        using var runtime = _window.NewRuntime(_shots.Clock);
-        using var guard = LogGuard.For(runtime);
-        using var scope = runtime.Enter();
-        SceneRenderer.Install(runtime);
+        using var scene = WindowScene.Open(_window, _shots.Clock);
+        var runtime = scene.Runtime;
         TestScenes.Camera(new Color(0, 0, 0));
         var target = new RenderTexture(32, 24, 0);
         var player = new GameObject("screen").AddComponent<Engine.Video.VideoPlayer>();
@@ -321,10 +301,8 @@ public sealed class EffectsWindowTests : IDisposable
     [WindowFact]
     public void DepthTexture_IsMadeBeforeTheView_AndLeavesThePictureAsItWas()
     {
-        using var runtime = _window.NewRuntime(_shots.Clock);
-        using var guard = LogGuard.For(runtime);
-        using var scope = runtime.Enter();
-        SceneRenderer.Install(runtime);
+        using var scene = WindowScene.Open(_window, _shots.Clock);
+        var runtime = scene.Runtime;
         var camera = TestScenes.Camera(new Color(0, 0, 255));
         TestScenes.Draw(TestScenes.TwoQuads(), TestScenes.Unlit(new Color(255, 0, 0), "red"), TestScenes.Unlit(new Color(0, 255, 0), "green"));
 

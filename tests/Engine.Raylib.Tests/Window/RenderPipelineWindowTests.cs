@@ -25,10 +25,8 @@ public sealed class RenderPipelineWindowTests : IDisposable
     [WindowFact]
     public void Silhouette_DrawnIntoR8TargetAndComposited_ColoursExactlyTheOutlinedMesh()
     {
-        using var runtime = _window.NewRuntime(_shots.Clock);
-        using var guard = LogGuard.For(runtime);
-        using var scope = runtime.Enter();
-        SceneRenderer.Install(runtime);
+        using var scene = WindowScene.Open(_window, _shots.Clock);
+        var runtime = scene.Runtime;
         var camera = TestScenes.Camera(Background);
         var mesh = TestScenes.TwoQuads();
         var grey = TestScenes.Unlit(Color.Gray, "grey");
@@ -51,10 +49,8 @@ public sealed class RenderPipelineWindowTests : IDisposable
     [WindowFact]
     public void RuntimeMesh_WithTwoSubMeshes_DrawsEachWithItsMaterial()
     {
-        using var runtime = _window.NewRuntime(_shots.Clock);
-        using var guard = LogGuard.For(runtime);
-        using var scope = runtime.Enter();
-        SceneRenderer.Install(runtime);
+        using var scene = WindowScene.Open(_window, _shots.Clock);
+        var runtime = scene.Runtime;
         TestScenes.Camera(Background);
         TestScenes.Draw(TestScenes.TwoQuads(), TestScenes.Unlit(new Color(255, 0, 0), "red"), TestScenes.Unlit(new Color(0, 255, 0), "green"));
 
@@ -68,10 +64,8 @@ public sealed class RenderPipelineWindowTests : IDisposable
     [WindowFact]
     public void CameraRenderedOnceIntoATarget_ReadsBackIntoATexture_WithOnlyTheLayersItDraws()
     {
-        using var runtime = _window.NewRuntime(_shots.Clock);
-        using var guard = LogGuard.For(runtime);
-        using var scope = runtime.Enter();
-        SceneRenderer.Install(runtime);
+        using var scene = WindowScene.Open(_window, _shots.Clock);
+        var runtime = scene.Runtime;
         _shots.Clock.Advance(1.0 / 60.0);
         runtime.RunFrame();
         var camera = TestScenes.Camera(new Color(10, 20, 30));

@@ -25,10 +25,8 @@ public sealed class TargetDisplayWindowTests : IDisposable
             return;
         }
 
-        using var runtime = _window.NewRuntime(_shots.Clock);
-        using var guard = LogGuard.For(runtime);
-        using var scope = runtime.Enter();
-        SceneRenderer.Install(runtime);
+        using var scene = WindowScene.Open(_window, _shots.Clock);
+        var runtime = scene.Runtime;
         var elsewhere = NewCamera("elsewhere", new Color(0, 200, 0), display: 1);
         elsewhere.GameObject.Tag = Camera.MainCameraTag;
         NewCamera("window", new Color(200, 0, 0), display: 0);

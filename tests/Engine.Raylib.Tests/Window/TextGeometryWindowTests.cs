@@ -26,10 +26,8 @@ public sealed class TextGeometryWindowTests : IDisposable
             return;
         }
 
-        using var runtime = _window.NewRuntime(_shots.Clock);
-        using var guard = LogGuard.For(runtime);
-        using var scope = runtime.Enter();
-        SceneRenderer.Install(runtime);
+        using var scene = WindowScene.Open(_window, _shots.Clock);
+        var runtime = scene.Runtime;
         var canvas = new GameObject("canvas").AddComponent<Canvas>();
         canvas.ScaleFactor = 1.5f;
         var rect = new GameObject("label").AddComponent<RectTransform>();
