@@ -15,19 +15,12 @@ internal sealed class EffectsFrameScene : IDisposable
     public const int ParticleCount = 10_000;
     public const int LightCount = 8;
 
-    private readonly ManualClock _clock = new();
-    private readonly Runtime _runtime;
-    private readonly RuntimeScope _scope;
+    private readonly SceneView _view;
 
     public EffectsFrameScene(EffectsFrameKind kind)
     {
-        _runtime = new Runtime(new RuntimeOptions { Clock = _clock });
-        _scope = _runtime.Enter();
-        SceneRenderer.Install(_runtime);
-        var camera = new GameObject("camera") { Tag = Camera.MainCameraTag };
-        camera.Transform.Position = new Vector3(0, 5, -20);
-        camera.AddComponent<Camera>();
-        camera.AddComponent<PostProcessLayer>();
+        _view = new SceneView();
+        _view.CameraObject.AddComponent<PostProcessLayer>();
         for (var i = 0; i < 50; i++)
         {
             new GameObject("box " + i).AddComponent<MeshRenderer>().Transform.Position = new Vector3(i % 10, i / 10, 0);
@@ -51,15 +44,10 @@ internal sealed class EffectsFrameScene : IDisposable
 
     public void Frame()
     {
-        _clock.Advance(1.0 / 60.0);
-        _runtime.RunFrame();
+        _view.Frame();
     }
 
-    public void Dispose()
-    {
-        _runtime.Dispose();
-        _scope.Dispose();
-    }
+    public void Dispose() => _view.Dispose();
 
     private void AddParticles()
     {

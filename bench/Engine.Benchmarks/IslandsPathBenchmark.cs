@@ -12,15 +12,12 @@ namespace Engine.Benchmarks;
 [MemoryDiagnoser]
 public class IslandsPathBenchmark
 {
-    private const int Paths = 200;
+    private const int Paths = PathBatch.Paths;
 
-    private readonly Vector3[] _starts = new Vector3[Paths];
-    private readonly Vector3[] _ends = new Vector3[Paths];
     private Runtime _runtime = null!; // set in setup
     private PathService _service = null!; // set in setup
-    private Action<NavPath> _callback = null!; // set in setup
+    private PathBatch _batch = null!; // set in setup
     private RuntimeScope _scope;
-    private int _succeeded;
 
     [GlobalSetup]
     public void Setup()
@@ -28,6 +25,7 @@ public class IslandsPathBenchmark
         _runtime = new Runtime(new RuntimeOptions { Clock = new ManualClock(), Seed = 5 });
         _scope = _runtime.Enter();
         _service = PathService.Of(_runtime);
+        _batch = new PathBatch(_service);
         var bounds = new Vector3(float.MaxValue);
         var top = new Vector3(float.MinValue);
         foreach (var data in NavMeshFile.Read(File.ReadAllBytes(FindIslands())))
@@ -56,16 +54,14 @@ public class IslandsPathBenchmark
             _service.ProcessAllNow();
             if (reachable)
             {
-                _starts[found] = start;
-                _ends[found] = end;
+                _batch.Set(found, start, end);
                 found++;
             }
         }
 
-        _callback = path => _succeeded += path.Status == NavPathStatus.Succeeded ? 1 : 0;
         if (found < Paths || Requests() != Paths)
         {
-            throw new InvalidOperationException($"Only {found} reachable pairs and {_succeeded} paths on the islands.");
+            throw new InvalidOperationException($"Only {found} reachable pairs and {_batch.Succeeded} paths on the islands.");
         }
     }
 
@@ -77,17 +73,7 @@ public class IslandsPathBenchmark
     }
 
     [Benchmark(OperationsPerInvoke = Paths)]
-    public int Requests()
-    {
-        _succeeded = 0;
-        for (var i = 0; i < Paths; i++)
-        {
-            _service.RequestPath(_starts[i], _ends[i], -1, _callback);
-        }
-
-        _service.ProcessAllNow();
-        return _succeeded;
-    }
+    public int Requests() => _batch.Run(-1);
 
     private Vector3 OnMesh(Vector3 point) =>
         _service.TryGetNearest(point, new NavNearestConstraint(-1, 1000f, NavNearestConstraint.AnyArea), out var nearest) ? nearest.Point : point;

@@ -14,15 +14,12 @@ namespace Engine.Benchmarks;
 [MemoryDiagnoser]
 public class PathRequestBenchmark
 {
-    private const int Paths = 200;
+    private const int Paths = PathBatch.Paths;
 
-    private readonly Vector3[] _starts = new Vector3[Paths];
-    private readonly Vector3[] _ends = new Vector3[Paths];
     private Runtime _runtime = null!; // set in setup
     private PathService _service = null!; // set in setup
-    private Action<NavPath> _callback = null!; // set in setup
+    private PathBatch _batch = null!; // set in setup
     private RuntimeScope _scope;
-    private int _succeeded;
 
     [GlobalSetup]
     public void Setup()
@@ -43,13 +40,13 @@ public class PathRequestBenchmark
         _service = PathService.Of(_runtime);
         _service.AddGraph(new NavMeshGraph(data));
         _service.AddGraph(GridOf(data));
+        _batch = new PathBatch(_service);
         for (var i = 0; i < Paths; i++)
         {
-            _starts[i] = OnMesh(new Vector3(random.Range(0f, 100f), 0f, random.Range(0f, 100f)));
-            _ends[i] = OnMesh(new Vector3(random.Range(0f, 100f), 0f, random.Range(0f, 100f)));
+            var start = OnMesh(new Vector3(random.Range(0f, 100f), 0f, random.Range(0f, 100f)));
+            _batch.Set(i, start, OnMesh(new Vector3(random.Range(0f, 100f), 0f, random.Range(0f, 100f))));
         }
 
-        _callback = path => _succeeded += path.Status == NavPathStatus.Succeeded ? 1 : 0;
         NavMesh();
         Grid();
     }
@@ -62,22 +59,10 @@ public class PathRequestBenchmark
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Paths)]
-    public int NavMesh() => Run(1 << 0);
+    public int NavMesh() => _batch.Run(1 << 0);
 
     [Benchmark(OperationsPerInvoke = Paths)]
-    public int Grid() => Run(1 << 1);
-
-    private int Run(int mask)
-    {
-        _succeeded = 0;
-        for (var i = 0; i < Paths; i++)
-        {
-            _service.RequestPath(_starts[i], _ends[i], mask, _callback);
-        }
-
-        _service.ProcessAllNow();
-        return _succeeded;
-    }
+    public int Grid() => _batch.Run(1 << 1);
 
     private static void Box(Vector3 centre, Vector3 size)
     {

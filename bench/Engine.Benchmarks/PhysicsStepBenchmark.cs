@@ -1,27 +1,17 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine.Physics;
-using Engine.Timing;
 
 namespace Engine.Benchmarks;
 
 /// <summary>One frame holding one physics step with about 200 awake bodies resting on a floor and on each other.</summary>
 [MemoryDiagnoser]
-public class PhysicsStepBenchmark
+public class PhysicsStepBenchmark : PhysicsFrameBenchmark
 {
-    private Runtime _runtime = null!; // set in setup
-    private ManualClock _clock = null!; // set in setup
-    private RuntimeScope _scope;
+    protected override int SettleFrames => 100;
 
-    [GlobalSetup]
-    public void Setup()
+    protected override void AddBodies()
     {
-        _clock = new ManualClock();
-        _runtime = new Runtime(new RuntimeOptions { Clock = _clock });
-        _scope = _runtime.Enter();
-        var floor = new GameObject("floor");
-        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 100f);
         for (var i = 0; i < 200; i++)
         {
             var go = new GameObject("body " + i);
@@ -37,26 +27,5 @@ public class PhysicsStepBenchmark
 
             go.AddComponent<Rigidbody>();
         }
-
-        // Bodies never sleep here, so every step solves the whole pile.
-        PhysicsWorld.Of(_runtime).Jitter.AllowDeactivation = false;
-        for (var i = 0; i < 100; i++)
-        {
-            Frame();
-        }
-    }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        _runtime.Dispose();
-        _scope.Dispose();
-    }
-
-    [Benchmark]
-    public void Frame()
-    {
-        _clock.Advance(0.02);
-        _runtime.RunFrame();
     }
 }

@@ -3,53 +3,22 @@ using BenchmarkDotNet.Attributes;
 using Engine.Animation;
 using Engine.Physics;
 using Engine.Physics.Ragdolls;
-using Engine.Timing;
 
 namespace Engine.Benchmarks;
 
 /// <summary>One frame holding one physics step of 20 limp humanoid ragdolls (12 bodies, 11 joints each) falling onto a floor and each other.</summary>
 [MemoryDiagnoser]
-public class RagdollStepBenchmark
+public class RagdollStepBenchmark : PhysicsFrameBenchmark
 {
-    private Runtime _runtime = null!; // set in setup
-    private ManualClock _clock = null!; // set in setup
-    private RuntimeScope _scope;
+    protected override int SettleFrames => 50;
 
-    [GlobalSetup]
-    public void Setup()
+    protected override void AddBodies()
     {
-        _clock = new ManualClock();
-        _runtime = new Runtime(new RuntimeOptions { Clock = _clock });
-        _scope = _runtime.Enter();
-        var floor = new GameObject("floor");
-        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 100f);
         for (var i = 0; i < 20; i++)
         {
             var ragdoll = RagdollBuilder.BuildFromHumanoid(Humanoid(new Vector3((i % 5) * 1.2f, 0.5f + ((i / 5) * 2f), 0f)), new RagdollBuildOptions());
             ragdoll.Kill();
         }
-
-        // Bodies never sleep here, so every step solves every ragdoll.
-        PhysicsWorld.Of(_runtime).Jitter.AllowDeactivation = false;
-        for (var i = 0; i < 50; i++)
-        {
-            Frame();
-        }
-    }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        _runtime.Dispose();
-        _scope.Dispose();
-    }
-
-    [Benchmark]
-    public void Frame()
-    {
-        _clock.Advance(0.02);
-        _runtime.RunFrame();
     }
 
     private static Animator Humanoid(Vector3 feet)

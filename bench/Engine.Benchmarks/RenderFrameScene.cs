@@ -17,9 +17,7 @@ internal sealed class RenderFrameScene : IDisposable
 
     private static readonly int TintId = ShaderPropertyIds.Get("_Tint");
 
-    private readonly ManualClock _clock = new();
-    private readonly Runtime _runtime;
-    private readonly RuntimeScope _scope;
+    private readonly SceneView _view;
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<LineRenderer> _lines = new();
     private readonly MaterialPropertyBlock _block = new();
@@ -30,12 +28,7 @@ internal sealed class RenderFrameScene : IDisposable
     public RenderFrameScene(bool busy)
     {
         _busy = busy;
-        _runtime = new Runtime(new RuntimeOptions { Clock = _clock });
-        _scope = _runtime.Enter();
-        SceneRenderer.Install(_runtime);
-        var camera = new GameObject("camera") { Tag = Camera.MainCameraTag };
-        camera.Transform.Position = new Vector3(0, 5, -20);
-        camera.AddComponent<Camera>();
+        _view = new SceneView();
         if (busy)
         {
             Build();
@@ -54,15 +47,10 @@ internal sealed class RenderFrameScene : IDisposable
             Animate();
         }
 
-        _clock.Advance(1.0 / 60.0);
-        _runtime.RunFrame();
+        _view.Frame();
     }
 
-    public void Dispose()
-    {
-        _runtime.Dispose();
-        _scope.Dispose();
-    }
+    public void Dispose() => _view.Dispose();
 
     private void Build()
     {
@@ -111,7 +99,7 @@ internal sealed class RenderFrameScene : IDisposable
             }
         }
 
-        var draw = DebugDraw.Of(_runtime);
+        var draw = DebugDraw.Of(_view.Runtime);
         using (draw.WithLineWidth(5f))
         {
             for (var i = 0; i < DebugItems; i++)

@@ -177,19 +177,8 @@ internal sealed unsafe class SceneLights
 
     private void ApplyCookie(Raylib_cs.Shader shader, in Locations at)
     {
-        var index = _cookieSlot;
-        RL.SetShaderValue(shader, at.CookieIndex, &index, ShaderUniformDataType.Int);
-        if (index < 0)
-        {
-            return;
-        }
-
-        var right = _cookieRight;
-        var up = _cookieUp;
-        var tan = _cookieTanHalf;
-        RL.SetShaderValue(shader, at.CookieRight, &right, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, at.CookieUp, &up, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, at.CookieTanHalf, &tan, ShaderUniformDataType.Float);
+        SetSpotProjection(
+            shader, at.CookieIndex, _cookieSlot, at.CookieRight, _cookieRight, at.CookieUp, _cookieUp, at.CookieTanHalf, _cookieTanHalf);
     }
 
     private void ApplyFog(Raylib_cs.Shader shader, in Locations at)
@@ -205,21 +194,31 @@ internal sealed unsafe class SceneLights
 
     private void ApplyShadow(Raylib_cs.Shader shader, in Locations at)
     {
-        var index = _shadowSlot;
-        RL.SetShaderValue(shader, at.ShadowIndex, &index, ShaderUniformDataType.Int);
-        if (index < 0)
+        if (!SetSpotProjection(
+            shader, at.ShadowIndex, _shadowSlot, at.ShadowRight, _shadowRight, at.ShadowUp, _shadowUp, at.ShadowTanHalf, _shadowTanHalf))
         {
             return;
         }
 
         var strength = _shadowStrength;
-        var right = _shadowRight;
-        var up = _shadowUp;
-        var tan = _shadowTanHalf;
         RL.SetShaderValue(shader, at.ShadowStrength, &strength, ShaderUniformDataType.Float);
-        RL.SetShaderValue(shader, at.ShadowRight, &right, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, at.ShadowUp, &up, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, at.ShadowTanHalf, &tan, ShaderUniformDataType.Float);
+    }
+
+    // Sets the slot index a spot projection uses; when it names a slot, also the spot's axes and the tangent of its
+    // half angle. False when no slot is in use.
+    private static bool SetSpotProjection(
+        Raylib_cs.Shader shader, int indexAt, int index, int rightAt, Vector3 right, int upAt, Vector3 up, int tanAt, float tan)
+    {
+        RL.SetShaderValue(shader, indexAt, &index, ShaderUniformDataType.Int);
+        if (index < 0)
+        {
+            return false;
+        }
+
+        RL.SetShaderValue(shader, rightAt, &right, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, upAt, &up, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, tanAt, &tan, ShaderUniformDataType.Float);
+        return true;
     }
 
     private Locations LocationsOf(Raylib_cs.Shader shader)

@@ -10,34 +10,14 @@ using Services.UiBase.Menus;
 namespace App.Tests;
 
 /// <summary>The demo's pause menu and its loading screen, on the shipped content.</summary>
-public sealed class DemoMenusTests : GameRuntimeTestBase
+public sealed class DemoMenusTests : DataDirGameRuntimeTestBase
 {
-    private readonly string _dir;
-
     public DemoMenusTests()
-        : this(Path.Combine(Path.GetTempPath(), "stompler-menus-" + Guid.NewGuid().ToString("N")))
+        : base("stompler-menus-")
     {
-    }
-
-    private DemoMenusTests(string dir)
-        : base(["--data-dir", dir])
-    {
-        _dir = dir;
     }
 
     private ScriptedInputDevice Input => (ScriptedInputDevice)Runtime.Backends.Input;
-
-    protected override void Cleanup()
-    {
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
-    }
 
     [Fact]
     public void P_ShowsThePauseScreen_WhichStopsTime_AndBackOrResumeClosesIt()
@@ -74,7 +54,7 @@ public sealed class DemoMenusTests : GameRuntimeTestBase
         var states = new List<LoadingScreenState>();
         QueuedLoadEventsSystem.Event_LoadEventNext.AddTarget(_ => states.Add(LoadingScreenCanvas.State));
         string name = SavedGameNameSystem.Instance!.SavedGameName!;
-        string save = Path.Combine(_dir, "SavedGames", name + "_sav.json");
+        string save = Path.Combine(DataDir, "SavedGames", name + "_sav.json");
         Tap(Key.F5);
         Until(() => File.Exists(save), "the save");
         DateTime written = File.GetLastWriteTimeUtc(save);
@@ -146,16 +126,5 @@ public sealed class DemoMenusTests : GameRuntimeTestBase
     {
         Input.Tap(key);
         Frames(2);
-    }
-
-    private void Until(Func<bool> condition, string what)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), "waited in vain for " + what);
-            Frames(1);
-            Thread.Sleep(1);
-        }
     }
 }

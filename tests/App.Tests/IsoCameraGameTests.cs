@@ -9,31 +9,11 @@ using Services.World;
 namespace App.Tests;
 
 /// <summary>The isometric camera in the running game: it frames the player, keeps to the home island's area, zooms out at the lookout, and flies from the console.</summary>
-public sealed class IsoCameraGameTests : GameRuntimeTestBase
+public sealed class IsoCameraGameTests : DataDirGameRuntimeTestBase
 {
-    private readonly string _dir;
-
     public IsoCameraGameTests()
-        : this(Path.Combine(Path.GetTempPath(), "stompler-isocam-" + Guid.NewGuid().ToString("N")))
+        : base("stompler-isocam-")
     {
-    }
-
-    private IsoCameraGameTests(string dir)
-        : base(["--data-dir", dir])
-    {
-        _dir = dir;
-    }
-
-    protected override void Cleanup()
-    {
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
     }
 
     [Fact]

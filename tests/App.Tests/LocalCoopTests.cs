@@ -8,34 +8,14 @@ using Services.Input.Users;
 namespace App.Tests;
 
 /// <summary>Drop-in local co-op in the offline demo: the keyboard keeps the first player, a scripted pad joins and walks its own.</summary>
-public sealed class LocalCoopTests : GameRuntimeTestBase
+public sealed class LocalCoopTests : DataDirGameRuntimeTestBase
 {
-    private readonly string _dir;
-
     public LocalCoopTests()
-        : this(Path.Combine(Path.GetTempPath(), "stompler-coop-" + Guid.NewGuid().ToString("N")))
+        : base("stompler-coop-", "--new")
     {
-    }
-
-    private LocalCoopTests(string dir)
-        : base(["--data-dir", dir, "--new"])
-    {
-        _dir = dir;
     }
 
     private ScriptedInputDevice Input => (ScriptedInputDevice)Runtime.Backends.Input;
-
-    protected override void Cleanup()
-    {
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
-    }
 
     [Fact]
     public void APadJoinsAsASecondLocalPlayer_AndEachDeviceWalksOnlyItsOwnPlayer()
@@ -96,16 +76,5 @@ public sealed class LocalCoopTests : GameRuntimeTestBase
         }
 
         return count;
-    }
-
-    private void Until(Func<bool> condition, string what)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), "waited in vain for " + what);
-            Frames(1);
-            Thread.Sleep(1);
-        }
     }
 }

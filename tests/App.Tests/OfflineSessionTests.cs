@@ -8,31 +8,11 @@ using Services.World;
 namespace App.Tests;
 
 /// <summary>Offline play runs on the networked framework: a session of one local client that is its own master.</summary>
-public sealed class OfflineSessionTests : GameRuntimeTestBase
+public sealed class OfflineSessionTests : DataDirGameRuntimeTestBase
 {
-    private readonly string _dir;
-
     public OfflineSessionTests()
-        : this(Path.Combine(Path.GetTempPath(), "stompler-offline-" + Guid.NewGuid().ToString("N")))
+        : base("stompler-offline-")
     {
-    }
-
-    private OfflineSessionTests(string dir)
-        : base(["--data-dir", dir])
-    {
-        _dir = dir;
-    }
-
-    protected override void Cleanup()
-    {
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
     }
 
     [Fact]
@@ -78,7 +58,7 @@ public sealed class OfflineSessionTests : GameRuntimeTestBase
         input.Press(Key.F5);
         Frames(1);
         input.Release(Key.F5);
-        Until(() => GameHud.Of(Runtime).Toast == "Game saved.", "the save");
+        Until(() => GameHud.Of(Runtime).Toast == "Game saved.", "the save", pauseMilliseconds: 5);
         input.Press(Key.D);
         Frames(30);
         input.Release(Key.D);
@@ -88,7 +68,7 @@ public sealed class OfflineSessionTests : GameRuntimeTestBase
         Frames(1);
         input.Release(Key.F9);
         Until(() => GameHud.Of(Runtime).Toast == "Game loaded." && PlayerComponent.AllInstances.Count == 1
-            && PlayerComponent.AllInstances[0].IsLocalPlayer, "the load");
+            && PlayerComponent.AllInstances[0].IsLocalPlayer, "the load", pauseMilliseconds: 5);
 
         PlayerComponent back = Assert.Single(PlayerComponent.AllInstances);
         Assert.True(System.Numerics.Vector3.Distance(saved, back.Transform.Position) < 0.01f, back.Transform.Position.ToString());
@@ -103,20 +83,8 @@ public sealed class OfflineSessionTests : GameRuntimeTestBase
         string name = SavedGameNameSystem.Instance!.SavedGameName!;
 
         Frames(60 * 3);
-        Until(() => File.Exists(Path.Combine(_dir, "SavedGames", name + "_AutoSave_sav.json")), "the autosave");
+        Until(() => File.Exists(Path.Combine(DataDir, "SavedGames", name + "_AutoSave_sav.json")), "the autosave", pauseMilliseconds: 5);
 
         Assert.Single(PlayerComponent.AllInstances);
     }
-
-    private void Until(Func<bool> condition, string what)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), "waited in vain for " + what);
-            Frames(1);
-            Thread.Sleep(5);
-        }
-    }
-
 }

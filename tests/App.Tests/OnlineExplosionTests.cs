@@ -7,38 +7,19 @@ namespace App.Tests;
 [Collection(GameProcessesCollection.Name)]
 public sealed partial class OnlineExplosionTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "stompler-blast-" + Guid.NewGuid().ToString("N"));
-    private readonly List<GameRun> _games = new();
+    private readonly GameRuns _runs = new("stompler-blast-");
 
-    public void Dispose()
-    {
-        foreach (GameRun game in _games)
-        {
-            game.Dispose();
-        }
-
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
-    }
+    public void Dispose() => _runs.Dispose();
 
     [Fact]
     public void AGuestsExplosion_GoesOffInBothGames_AndDamagesTheSameCratesInBoth()
     {
-        GameRun lobbyServer = Start("--lobby-server", "--port", "0", "--data-dir", Path.Combine(_dir, "lobby"));
-        lobbyServer.WaitForText("listening on UDP port ");
-        string lobby = "127.0.0.1:" + PortLine().Match(lobbyServer.Output).Groups[1].Value;
+        string lobby = _runs.StartLobby();
         GameRun host = Start("--headless", "--frames", "36000", "--lobby", lobby, "--host", "--profile", "host",
-            "--data-dir", Path.Combine(_dir, "host"));
-        host.WaitForText("] Join code: ");
-        string code = JoinCodeLine().Match(host.Output).Groups[1].Value;
+            "--data-dir", Path.Combine(_runs.Dir, "host"));
+        string code = GameRuns.WaitForJoinCode(host);
         GameRun guest = Start("--headless", "--frames", "36000", "--lobby", lobby, "--join", code, "--auto-explode",
-            "--profile", "guest", "--data-dir", Path.Combine(_dir, "guest"));
+            "--profile", "guest", "--data-dir", Path.Combine(_runs.Dir, "guest"));
 
         guest.WaitForText("Local player: ");
         host.WaitForText("Explosion at ");
@@ -61,18 +42,7 @@ public sealed partial class OnlineExplosionTests : IDisposable
         }
     }
 
-    private GameRun Start(params string[] args)
-    {
-        GameRun game = GameRun.Start(args);
-        _games.Add(game);
-        return game;
-    }
-
-    [GeneratedRegex(@"listening on UDP port (\d+)")]
-    private static partial Regex PortLine();
-
-    [GeneratedRegex(@"\[Info\] Join code: ([A-Z]{3})\r?$", RegexOptions.Multiline)]
-    private static partial Regex JoinCodeLine();
+    private GameRun Start(params string[] args) => _runs.Start(args);
 
     [GeneratedRegex(@"Crate \d took [0-9.]+ from , health [0-9.]+")]
     private static partial Regex DamageLine();

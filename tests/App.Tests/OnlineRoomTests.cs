@@ -7,25 +7,9 @@ namespace App.Tests;
 [Collection(GameProcessesCollection.Name)]
 public sealed partial class OnlineRoomTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "stompler-room-" + Guid.NewGuid().ToString("N"));
-    private readonly List<GameRun> _games = new();
+    private readonly GameRuns _runs = new("stompler-room-");
 
-    public void Dispose()
-    {
-        foreach (GameRun game in _games)
-        {
-            game.Dispose();
-        }
-
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
-    }
+    public void Dispose() => _runs.Dispose();
 
     // Warnings a healthy room may log: a guest's connection reaching another guest before the directory has told
     // it of the newcomer is dropped and made again.
@@ -39,13 +23,13 @@ public sealed partial class OnlineRoomTests : IDisposable
     {
         string lobby = StartLobby();
         GameRun host = Start("--headless", "--frames", "36000", "--lobby", lobby, "--host", "--password", "pw", "--auto-walk",
-            "--profile", "host", "--data-dir", Path.Combine(_dir, "host"));
+            "--profile", "host", "--data-dir", Path.Combine(_runs.Dir, "host"));
         string code = WaitForJoinCode(host);
         var guests = new List<GameRun>();
         foreach (string name in new[] { "first", "second" })
         {
             guests.Add(Start("--headless", "--frames", "36000", "--lobby", lobby, "--join", code, "--password", "pw", "--auto-walk",
-                "--profile", name, "--data-dir", Path.Combine(_dir, name)));
+                "--profile", name, "--data-dir", Path.Combine(_runs.Dir, name)));
         }
 
         foreach (GameRun game in guests.Prepend(host))
@@ -75,10 +59,10 @@ public sealed partial class OnlineRoomTests : IDisposable
     {
         string lobby = StartLobby();
         GameRun host = Start("--headless", "--frames", "36000", "--lobby", lobby, "--host", "--auto-walk", "--profile", "host",
-            "--data-dir", Path.Combine(_dir, "host"));
+            "--data-dir", Path.Combine(_runs.Dir, "host"));
         string code = WaitForJoinCode(host);
         GameRun guest = Start("--headless", "--frames", "36000", "--lobby", lobby, "--join", code, "--auto-walk",
-            "--profile", "guest", "--data-dir", Path.Combine(_dir, "guest"));
+            "--profile", "guest", "--data-dir", Path.Combine(_runs.Dir, "guest"));
         guest.WaitForText("Local player: ");
         host.WaitForText("Client Joined");
         WaitForMatches(guest, RemotePlayerMoved(), 1);
@@ -122,18 +106,18 @@ public sealed partial class OnlineRoomTests : IDisposable
     public void AGuestRefusedByAFullRoom_IsToldSoOnScreen_AndLeavesNoFalseWarning()
     {
         string lobby = StartLobby();
-        string hostData = Path.Combine(_dir, "host");
+        string hostData = Path.Combine(_runs.Dir, "host");
         Directory.CreateDirectory(hostData);
         File.WriteAllText(Path.Combine(hostData, "Settings.json"),
             """{ "SavedObjects": [ { "$type": "NetVariables.ServerSettingsSystem, Net", "MaxPlayers": 2 } ] }""");
         GameRun host = Start("--headless", "--frames", "3600", "--lobby", lobby, "--host", "--profile", "host", "--data-dir", hostData);
         string code = WaitForJoinCode(host);
         GameRun first = Start("--headless", "--frames", "3600", "--lobby", lobby, "--join", code, "--profile", "first",
-            "--data-dir", Path.Combine(_dir, "first"));
+            "--data-dir", Path.Combine(_runs.Dir, "first"));
         first.WaitForText("Local player: ");
 
         GameRun second = Start("--headless", "--frames", "240", "--lobby", lobby, "--join", code, "--profile", "second",
-            "--data-dir", Path.Combine(_dir, "second"));
+            "--data-dir", Path.Combine(_runs.Dir, "second"));
         Assert.Equal(0, second.WaitForExit(TimeSpan.FromMinutes(1)));
 
         Assert.Contains("Shown: Could not join the room: The room is full.", second.Output, StringComparison.Ordinal);
@@ -146,11 +130,11 @@ public sealed partial class OnlineRoomTests : IDisposable
     {
         string lobby = StartLobby();
         GameRun host = Start("--headless", "--frames", "3600", "--lobby", lobby, "--host", "--password", "right", "--profile", "host",
-            "--data-dir", Path.Combine(_dir, "host"));
+            "--data-dir", Path.Combine(_runs.Dir, "host"));
         string code = WaitForJoinCode(host);
 
         GameRun guest = Start("--headless", "--frames", "3600", "--lobby", lobby, "--join", code, "--password", "wrong",
-            "--profile", "guest", "--data-dir", Path.Combine(_dir, "guest"));
+            "--profile", "guest", "--data-dir", Path.Combine(_runs.Dir, "guest"));
 
         guest.WaitForText("Shown: Could not join the room: Wrong password.");
     }
@@ -160,11 +144,11 @@ public sealed partial class OnlineRoomTests : IDisposable
     {
         int port = FreeUdpPort();
         GameRun guest = Start("--headless", "--frames", "3600", "--lobby", "127.0.0.1:" + port, "--join", "ABC",
-            "--profile", "guest", "--data-dir", Path.Combine(_dir, "guest"));
+            "--profile", "guest", "--data-dir", Path.Combine(_runs.Dir, "guest"));
         guest.WaitForText("EOS Connect Login callback result: NoConnection");
 
         Start("--lobby-server", "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir",
-            Path.Combine(_dir, "lobby")).WaitForText("listening on UDP port ");
+            Path.Combine(_runs.Dir, "lobby")).WaitForText("listening on UDP port ");
 
         guest.WaitForText("No room has the join code ABC yet; trying again.");
         Assert.DoesNotContain("Shown:", guest.Output, StringComparison.Ordinal);
@@ -175,10 +159,10 @@ public sealed partial class OnlineRoomTests : IDisposable
     {
         string lobby = StartLobby();
         GameRun host = Start("--headless", "--frames", "36000", "--lobby", lobby, "--host", "--profile", "host",
-            "--data-dir", Path.Combine(_dir, "host"));
+            "--data-dir", Path.Combine(_runs.Dir, "host"));
         string code = WaitForJoinCode(host);
         GameRun guest = Start("--headless", "--frames", "36000", "--lobby", lobby, "--join", code, "--profile", "guest",
-            "--data-dir", Path.Combine(_dir, "guest"));
+            "--data-dir", Path.Combine(_runs.Dir, "guest"));
         guest.WaitForText("Local player: ");
         host.WaitForText("Client Joined");
 
@@ -192,10 +176,10 @@ public sealed partial class OnlineRoomTests : IDisposable
     [Fact]
     public void WhenTheHostServingTheDirectoryQuits_ItsGuestIsToldTheRoomHasClosed()
     {
-        GameRun host = Start("--headless", "--frames", "36000", "--host", "--profile", "host", "--data-dir", Path.Combine(_dir, "host"));
+        GameRun host = Start("--headless", "--frames", "36000", "--host", "--profile", "host", "--data-dir", Path.Combine(_runs.Dir, "host"));
         string code = WaitForJoinCode(host);
         GameRun guest = Start("--headless", "--frames", "36000", "--join", code, "--profile", "guest",
-            "--data-dir", Path.Combine(_dir, "guest"));
+            "--data-dir", Path.Combine(_runs.Dir, "guest"));
         guest.WaitForText("Local player: ");
         host.WaitForText("Client Joined");
 
@@ -211,30 +195,10 @@ public sealed partial class OnlineRoomTests : IDisposable
         return ((System.Net.IPEndPoint)socket.Client.LocalEndPoint!).Port;
     }
 
-    internal string StartLobby()
-    {
-        GameRun server = Start("--lobby-server", "--port", "0", "--data-dir", Path.Combine(_dir, "lobby"));
-        server.WaitForText("listening on UDP port ");
-        return "127.0.0.1:" + PortLine().Match(server.Output).Groups[1].Value;
-    }
+    internal string StartLobby() => _runs.StartLobby();
 
     /// <summary>The host's join code, from the line that says only that.</summary>
-    internal static string WaitForJoinCode(GameRun host)
-    {
-        host.WaitForText("] Join code: ");
-        return JoinCodeLine().Match(host.Output).Groups[1].Value;
-    }
+    internal static string WaitForJoinCode(GameRun host) => GameRuns.WaitForJoinCode(host);
 
-    internal GameRun Start(params string[] args)
-    {
-        GameRun game = GameRun.Start(args);
-        _games.Add(game);
-        return game;
-    }
-
-    [GeneratedRegex(@"listening on UDP port (\d+)")]
-    private static partial Regex PortLine();
-
-    [GeneratedRegex(@"\[Info\] Join code: ([A-Z]{3})\r?$", RegexOptions.Multiline)]
-    private static partial Regex JoinCodeLine();
+    internal GameRun Start(params string[] args) => _runs.Start(args);
 }

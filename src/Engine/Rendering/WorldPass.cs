@@ -15,30 +15,7 @@ internal static class WorldPass
     {
         var world = RenderWorld.Of(runtime);
         var globals = ShaderGlobals.Of(runtime);
-        var renderers = world.Renderers;
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!Sees(camera, r))
-            {
-                continue;
-            }
-
-            var matrix = r.Transform.LocalToWorldMatrix;
-            if (r.SharedMesh is { } mesh)
-            {
-                DrawSubMeshes(device, globals, r, mesh, matrix, null);
-            }
-            else if (frame is not null)
-            {
-                frame.DrawPrimitive(r.Mesh, matrix, r.DrawColor);
-            }
-            else
-            {
-                device.DrawPrimitive(r.Mesh, matrix, r.DrawColor);
-            }
-        }
-
+        DrawMeshRenderers(world, globals, camera, device, frame, shadowCasters: false);
         var skinned = world.Skinned;
         for (var i = 0; i < skinned.Count; i++)
         {
@@ -105,35 +82,8 @@ internal static class WorldPass
     {
         var world = RenderWorld.Of(runtime);
         var globals = ShaderGlobals.Of(runtime);
-        var renderers = world.Renderers;
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!Sees(camera, r))
-            {
-                continue;
-            }
-
-            var matrix = r.Transform.LocalToWorldMatrix;
-            if (r.SharedMesh is { } mesh)
-            {
-                DrawSubMeshes(device, globals, r, mesh, matrix, null);
-            }
-            else
-            {
-                device.DrawPrimitive(r.Mesh, matrix, r.DrawColor);
-            }
-        }
-
-        var skinned = world.Skinned;
-        for (var i = 0; i < skinned.Count; i++)
-        {
-            var r = skinned[i];
-            if (Sees(camera, r) && r.SharedMesh is { IsDestroyed: false } mesh)
-            {
-                DrawSubMeshes(device, globals, r, mesh, r.Transform.LocalToWorldMatrix, r.UpdateSkin());
-            }
-        }
+        DrawMeshRenderers(world, globals, camera, device, null, shadowCasters: false);
+        DrawSkinnedSkins(world, globals, camera, device, shadowCasters: false);
     }
 
     /// <summary>Draws the shadow casters the camera's layers hold into the open shadow pass: mesh and skinned renderers.</summary>
@@ -141,11 +91,24 @@ internal static class WorldPass
     {
         var world = RenderWorld.Of(runtime);
         var globals = ShaderGlobals.Of(runtime);
+        DrawMeshRenderers(world, globals, camera, device, null, shadowCasters: true);
+        DrawSkinnedSkins(world, globals, camera, device, shadowCasters: true);
+    }
+
+    private static bool Sees(Camera camera, Renderer r) => r.IsDrawn && camera.DrawsLayer(r.GameObject.Layer);
+
+    // The shadow pass takes the casters of the camera's layers, drawn or not; the other passes what the camera sees.
+    private static bool Takes(Camera camera, Renderer r, bool shadowCasters) =>
+        shadowCasters ? r.CastsShadows && camera.DrawsLayer(r.GameObject.Layer) : Sees(camera, r);
+
+    private static void DrawMeshRenderers(
+        RenderWorld world, ShaderGlobals globals, Camera camera, IRenderDevice device, IGraphics? frame, bool shadowCasters)
+    {
         var renderers = world.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.CastsShadows || !camera.DrawsLayer(r.GameObject.Layer))
+            if (!Takes(camera, r, shadowCasters))
             {
                 continue;
             }
@@ -155,24 +118,31 @@ internal static class WorldPass
             {
                 DrawSubMeshes(device, globals, r, mesh, matrix, null);
             }
+            else if (frame is not null)
+            {
+                frame.DrawPrimitive(r.Mesh, matrix, r.DrawColor);
+            }
             else
             {
                 device.DrawPrimitive(r.Mesh, matrix, r.DrawColor);
             }
         }
+    }
 
+    // The depth and shadow passes draw skinned meshes in their skinned pose, without blend shapes.
+    private static void DrawSkinnedSkins(
+        RenderWorld world, ShaderGlobals globals, Camera camera, IRenderDevice device, bool shadowCasters)
+    {
         var skinned = world.Skinned;
         for (var i = 0; i < skinned.Count; i++)
         {
             var r = skinned[i];
-            if (r.CastsShadows && camera.DrawsLayer(r.GameObject.Layer) && r.SharedMesh is { IsDestroyed: false } mesh)
+            if (Takes(camera, r, shadowCasters) && r.SharedMesh is { IsDestroyed: false } mesh)
             {
                 DrawSubMeshes(device, globals, r, mesh, r.Transform.LocalToWorldMatrix, r.UpdateSkin());
             }
         }
     }
-
-    private static bool Sees(Camera camera, Renderer r) => r.IsDrawn && camera.DrawsLayer(r.GameObject.Layer);
 
     private static void DrawSubMeshes(
         IRenderDevice device, ShaderGlobals globals, Renderer r, Mesh mesh, in Matrix4x4 matrix, Matrix4x4[]? skin)

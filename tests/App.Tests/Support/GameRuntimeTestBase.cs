@@ -80,4 +80,17 @@ public abstract class GameRuntimeTestBase : IDisposable
             Runtime.RunFrame();
         }
     }
+
+    /// <summary>Runs frames, pausing between them for the game's background work, until the condition holds; fails after 20 seconds.</summary>
+    protected void Until(Func<bool> condition, string what, int pauseMilliseconds = 1)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), "waited in vain for " + what);
+            Frames(1);
+            Thread.Sleep(pauseMilliseconds);
+        }
+    }
 }

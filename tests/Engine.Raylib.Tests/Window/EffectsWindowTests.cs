@@ -13,24 +13,17 @@ public sealed class EffectsWindowTests : IDisposable
     private static readonly Color Grey = new(200, 200, 200);
 
     private readonly WindowFixture _window;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "stompler-light-" + Guid.NewGuid().ToString("N"));
-    private readonly ManualClock _clock = new();
+    private readonly WindowShots _shots = new("stompler-light-");
 
-    public EffectsWindowTests(WindowFixture window)
-    {
-        _window = window;
-        Directory.CreateDirectory(_dir);
-    }
+    public EffectsWindowTests(WindowFixture window) => _window = window;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _shots.Dispose();
 
     [WindowFact]
     public void Vignette_AtHalfWeight_DarkensTheCornersByHalfItsFullStrength()
     {
-        using var runtime = _window.NewRuntime(_clock);
-        using var guard = LogGuard.For(runtime);
-        using var scope = runtime.Enter();
-        SceneRenderer.Install(runtime);
+        using var scene = WindowScene.Open(_window, _shots.Clock);
+        var runtime = scene.Runtime;
         var camera = TestScenes.Camera(Grey);
         camera.GameObject.AddComponent<PostProcessLayer>();
         var volume = new GameObject("vignette").AddComponent<PostProcessVolume>();
@@ -38,11 +31,11 @@ public sealed class EffectsWindowTests : IDisposable
         vignette.Intensity = 1f;
         vignette.Smoothness = 0.6f;
 
-        var full = Screenshot(runtime);
+        var full = _shots.Screenshot(runtime);
         volume.Weight = 0.5f;
-        var half = Screenshot(runtime);
+        var half = _shots.Screenshot(runtime);
         volume.Weight = 0f;
-        var none = Screenshot(runtime);
+        var none = _shots.Screenshot(runtime);
 
         foreach (var (x, y) in new[] { (1, 1), (WindowFixture.Width - 2, 1), (1, WindowFixture.Height - 2) })
         {
@@ -60,18 +53,16 @@ public sealed class EffectsWindowTests : IDisposable
     [WindowFact]
     public void ColorGrading_FilterAndSaturation_TintTheWholePicture()
     {
-        using var runtime = _window.NewRuntime(_clock);
-        using var guard = LogGuard.For(runtime);
-        using var scope = runtime.Enter();
-        SceneRenderer.Install(runtime);
+        using var scene = WindowScene.Open(_window, _shots.Clock);
+        var runtime = scene.Runtime;
         TestScenes.Camera(new Color(200, 100, 50)).GameObject.AddComponent<PostProcessLayer>();
         var grading = new GameObject("grade").AddComponent<PostProcessVolume>().Profile.AddSettings<ColorGrading>();
         grading.Saturation = -100f;
 
-        var grey = Screenshot(runtime).GetPixel(160, 120);
+        var grey = _shots.Screenshot(runtime).GetPixel(160, 120);
         grading.Saturation = 0f;
         grading.ColorFilter = new Vector3(0f, 1f, 1f);
-        var filtered = Screenshot(runtime).GetPixel(160, 120);
+        var filtered = _shots.Screenshot(runtime).GetPixel(160, 120);
 
         Assert.True(Math.Abs(grey.R - grey.G) <= 2 && Math.Abs(grey.G - grey.B) <= 2, $"grey is {grey.R},{grey.G},{grey.B}");
         Assert.Equal((0, 100, 50), (filtered.R, (int)filtered.G, (int)filtered.B), new Near());
@@ -80,25 +71,23 @@ public sealed class EffectsWindowTests : IDisposable
     [WindowFact]
     public void SceneFog_FadesWhatLiesPastItsEndIntoItsColour_AndLeavesWhatLiesBeforeItsStart()
     {
-        using var runtime = _window.NewRuntime(_clock);
-        using var guard = LogGuard.For(runtime);
-        using var scope = runtime.Enter();
-        SceneRenderer.Install(runtime);
+        using var scene = WindowScene.Open(_window, _shots.Clock);
+        var runtime = scene.Runtime;
         TestScenes.Camera(new Color(0, 0, 60));
         new GameObject("sun").AddComponent<Light>();
         var box = new GameObject("box").AddComponent<MeshRenderer>();
         box.Transform.LocalScale = new Vector3(6f, 6f, 0.2f);
         var settings = RenderSettings.Of(runtime);
 
-        var clear = Screenshot(runtime).GetPixel(160, 120);
+        var clear = _shots.Screenshot(runtime).GetPixel(160, 120);
         settings.Fog = true;
         settings.FogColor = new Color(200, 20, 20);
         settings.FogStartDistance = 1f;
         settings.FogEndDistance = 2f;
-        var past = Screenshot(runtime).GetPixel(160, 120);
+        var past = _shots.Screenshot(runtime).GetPixel(160, 120);
         settings.FogStartDistance = 10f;
         settings.FogEndDistance = 20f;
-        var before = Screenshot(runtime).GetPixel(160, 120);
+        var before = _shots.Screenshot(runtime).GetPixel(160, 120);
 
         // The box's face is 4.9 units from the camera.
         Assert.True(clear.G > 60, $"without fog the box is {clear.R},{clear.G},{clear.B}");
@@ -109,10 +98,8 @@ public sealed class EffectsWindowTests : IDisposable
     [WindowFact]
     public void SpotLight_LightsTheBoxInsideItsCone_AndLeavesTheRestDark()
     {
-        using var runtime = _window.NewRuntime(_clock);
-        using var guard = LogGuard.For(runtime);
-        using var scope = runtime.Enter();
-        SceneRenderer.Install(runtime);
+        using var scene = WindowScene.Open(_window, _shots.Clock);
+        var runtime = scene.Runtime;
         TestScenes.Camera(new Color(0, 0, 60));
         new GameObject("sun").AddComponent<Light>().Intensity = 0f;
         var box = new GameObject("box").AddComponent<MeshRenderer>();
@@ -123,9 +110,9 @@ public sealed class EffectsWindowTests : IDisposable
         spot.Range = 10f;
         spot.Transform.Position = new Vector3(0f, 0f, -3f);
 
-        var lit = Screenshot(runtime);
+        var lit = _shots.Screenshot(runtime);
         spot.Type = LightType.Point;
-        var point = Screenshot(runtime);
+        var point = _shots.Screenshot(runtime);
 
         var centre = lit.GetPixel(160, 120);
         var outside = lit.GetPixel(160 + 85, 120);
@@ -137,10 +124,8 @@ public sealed class EffectsWindowTests : IDisposable
     [WindowFact]
     public void SpotLightCookie_ShapesItsLightAcrossTheCone()
     {
-        using var runtime = _window.NewRuntime(_clock);
-        using var guard = LogGuard.For(runtime);
-        using var scope = runtime.Enter();
-        SceneRenderer.Install(runtime);
+        using var scene = WindowScene.Open(_window, _shots.Clock);
+        var runtime = scene.Runtime;
         TestScenes.Camera(new Color(0, 0, 60));
         new GameObject("sun").AddComponent<Light>().Intensity = 0f;
         var box = new GameObject("box").AddComponent<MeshRenderer>();
@@ -156,7 +141,7 @@ public sealed class EffectsWindowTests : IDisposable
         spot.Cookie = cookie;
         spot.Transform.Position = new Vector3(0f, 0f, -3f);
 
-        var shot = Screenshot(runtime);
+        var shot = _shots.Screenshot(runtime);
 
         // The cone is about 0.78 units (33 pixels) wide each way on the box; the cookie's left half is black.
         Assert.True(shot.GetPixel(160 - 17, 120).R < 10, $"left of the cone is {shot.GetPixel(160 - 17, 120).R}");
@@ -166,10 +151,8 @@ public sealed class EffectsWindowTests : IDisposable
     [WindowFact]
     public void ShadowedSpotLight_CastsTheShadowOfABoxTheCameraDoesNotSee()
     {
-        using var runtime = _window.NewRuntime(_clock);
-        using var guard = LogGuard.For(runtime);
-        using var scope = runtime.Enter();
-        SceneRenderer.Install(runtime);
+        using var scene = WindowScene.Open(_window, _shots.Clock);
+        var runtime = scene.Runtime;
         TestScenes.Camera(new Color(0, 0, 60));
         new GameObject("sun").AddComponent<Light>().Intensity = 0f;
         var wall = new GameObject("wall").AddComponent<MeshRenderer>();
@@ -186,9 +169,9 @@ public sealed class EffectsWindowTests : IDisposable
         spot.ShadowStrength = 1f;
         spot.Transform.Position = new Vector3(0f, 0f, -3f);
 
-        var shadowed = Screenshot(runtime);
+        var shadowed = _shots.Screenshot(runtime);
         spot.Shadows = LightShadows.None;
-        var unshadowed = Screenshot(runtime);
+        var unshadowed = _shots.Screenshot(runtime);
 
         // The wall's front is 6.9 units from the camera (about 30 pixels a unit); the blocker's shadow on it is some
         // 0.8 units wide, around the middle.
@@ -203,10 +186,8 @@ public sealed class EffectsWindowTests : IDisposable
     [WindowFact]
     public void ParticleBurst_FallsUnderItsGravityModifier()
     {
-        using var runtime = _window.NewRuntime(_clock);
-        using var guard = LogGuard.For(runtime);
-        using var scope = runtime.Enter();
-        SceneRenderer.Install(runtime);
+        using var scene = WindowScene.Open(_window, _shots.Clock);
+        var runtime = scene.Runtime;
         TestScenes.Camera(new Color(0, 0, 255));
         var go = new GameObject("sparks");
         go.SetActive(false);
@@ -221,14 +202,14 @@ public sealed class EffectsWindowTests : IDisposable
         go.AddComponent<ParticleSystemRenderer>();
         go.SetActive(true);
 
-        var start = Screenshot(runtime);
+        var start = _shots.Screenshot(runtime);
         for (var i = 0; i < 29; i++)
         {
-            _clock.Advance(1.0 / 60.0);
+            _shots.Clock.Advance(1.0 / 60.0);
             runtime.RunFrame();
         }
 
-        var fallen = Screenshot(runtime);
+        var fallen = _shots.Screenshot(runtime);
 
         // Half a second of gravity drops it about 1.25 units: some 52 pixels at 5 units from the camera.
         Assert.Equal((255, 0), (start.GetPixel(160, 120).R, start.GetPixel(160, 120).B));
@@ -239,10 +220,8 @@ public sealed class EffectsWindowTests : IDisposable
     [WindowFact]
     public void Sprite_DrawsItsTexture_TintedByItsColour()
     {
-        using var runtime = _window.NewRuntime(_clock);
-        using var guard = LogGuard.For(runtime);
-        using var scope = runtime.Enter();
-        SceneRenderer.Install(runtime);
+        using var scene = WindowScene.Open(_window, _shots.Clock);
+        var runtime = scene.Runtime;
         TestScenes.Camera(new Color(0, 0, 255));
         var texture = new Texture2D(4, 1, TextureFormat.RGBA32, mipChain: false) { FilterMode = FilterMode.Point };
         for (var x = 0; x < 4; x++)
@@ -255,10 +234,10 @@ public sealed class EffectsWindowTests : IDisposable
         renderer.Sprite = Sprite.Create(texture, new PixelRect(0, 0, 4, 1), new Vector2(0.5f, 0.5f));
         renderer.Sprite.PixelsPerUnit = 1f;
 
-        var plain = Screenshot(runtime);
+        var plain = _shots.Screenshot(runtime);
         renderer.Color = new Color(0, 255, 255);
         renderer.FlipX = true;
-        var tinted = Screenshot(runtime);
+        var tinted = _shots.Screenshot(runtime);
 
         Assert.Equal((255, 0, 0), (plain.GetPixel(98, 120).R, plain.GetPixel(98, 120).G, plain.GetPixel(98, 120).B));
         Assert.Equal((0, 255, 0), (plain.GetPixel(222, 120).R, plain.GetPixel(222, 120).G, plain.GetPixel(222, 120).B));
@@ -270,16 +249,14 @@ public sealed class EffectsWindowTests : IDisposable
     [WindowFact]
     public void SpriteShape_FillsItsOutline_InItsColour()
     {
-        using var runtime = _window.NewRuntime(_clock);
-        using var guard = LogGuard.For(runtime);
-        using var scope = runtime.Enter();
-        SceneRenderer.Install(runtime);
+        using var scene = WindowScene.Open(_window, _shots.Clock);
+        var runtime = scene.Runtime;
         TestScenes.Camera(new Color(0, 0, 0));
         var shape = new GameObject("shape").AddComponent<SpriteShapeRenderer>();
         shape.Points.AddRange([new(-1f, -1f), new(1f, -1f), new(1f, 1f), new(-1f, 1f)]);
         shape.Color = new Color(0, 200, 0);
 
-        var shot = Screenshot(runtime);
+        var shot = _shots.Screenshot(runtime);
 
         Assert.Equal((0, 200, 0), (shot.GetPixel(160, 120).R, shot.GetPixel(160, 120).G, shot.GetPixel(160, 120).B));
         Assert.Equal(0, shot.GetPixel(160 + 60, 120).G);
@@ -288,14 +265,12 @@ public sealed class EffectsWindowTests : IDisposable
     [WindowFact]
     public void Video_PlaysIntoARenderTexture_ShownOnAQuad()
     {
-        using var runtime = _window.NewRuntime(_clock);
-        using var guard = LogGuard.For(runtime);
-        using var scope = runtime.Enter();
-        SceneRenderer.Install(runtime);
+        using var scene = WindowScene.Open(_window, _shots.Clock);
+        var runtime = scene.Runtime;
         TestScenes.Camera(new Color(0, 0, 0));
         var target = new RenderTexture(32, 24, 0);
         var player = new GameObject("screen").AddComponent<Engine.Video.VideoPlayer>();
-        player.Url = TestSupport.Video.TestVideos.Solid(_dir, "lime", 32, 24, 10, 2);
+        player.Url = TestSupport.Video.TestVideos.Solid(_shots.Dir, "lime", 32, 24, 10, 2);
         player.TargetTexture = target;
         var quad = TestScenes.Unlit(Color.White, "screen");
         quad.MainTexture = target;
@@ -304,17 +279,17 @@ public sealed class EffectsWindowTests : IDisposable
         for (var i = 0; i < 500 && !player.IsPrepared; i++)
         {
             Thread.Sleep(10);
-            _clock.Advance(1.0 / 60.0);
+            _shots.Clock.Advance(1.0 / 60.0);
             runtime.RunFrame();
         }
 
         for (var i = 0; i < 20; i++)
         {
-            _clock.Advance(1.0 / 60.0);
+            _shots.Clock.Advance(1.0 / 60.0);
             runtime.RunFrame();
         }
 
-        var shot = Screenshot(runtime);
+        var shot = _shots.Screenshot(runtime);
 
         Assert.Equal((20L, 2.0), (player.FrameCount, Math.Round(player.Length, 1)));
         Assert.True(player.Frame >= 3, $"frame {player.Frame}");
@@ -326,32 +301,20 @@ public sealed class EffectsWindowTests : IDisposable
     [WindowFact]
     public void DepthTexture_IsMadeBeforeTheView_AndLeavesThePictureAsItWas()
     {
-        using var runtime = _window.NewRuntime(_clock);
-        using var guard = LogGuard.For(runtime);
-        using var scope = runtime.Enter();
-        SceneRenderer.Install(runtime);
+        using var scene = WindowScene.Open(_window, _shots.Clock);
+        var runtime = scene.Runtime;
         var camera = TestScenes.Camera(new Color(0, 0, 255));
         TestScenes.Draw(TestScenes.TwoQuads(), TestScenes.Unlit(new Color(255, 0, 0), "red"), TestScenes.Unlit(new Color(0, 255, 0), "green"));
 
-        var plain = Screenshot(runtime);
+        var plain = _shots.Screenshot(runtime);
         camera.DepthTextureMode = DepthTextureMode.Depth;
-        var withDepth = Screenshot(runtime);
+        var withDepth = _shots.Screenshot(runtime);
 
         Assert.NotNull(camera.DepthTexture);
         foreach (var (x, y) in new[] { (100, 120), (220, 120), (4, 4) })
         {
             Assert.Equal(plain.GetPixel(x, y), withDepth.GetPixel(x, y));
         }
-    }
-
-    private PngImage Screenshot(Runtime runtime)
-    {
-        var path = Path.Combine(_dir, Guid.NewGuid().ToString("N") + ".png");
-        runtime.Backends.Screenshot.RequestCapture(path);
-        _clock.Advance(1.0 / 60.0);
-        runtime.RunFrame();
-        Assert.True(runtime.Backends.Screenshot.LastCaptureSucceeded, "the screenshot was not written");
-        return PngImage.Load(path);
     }
 
     private sealed class Near : IEqualityComparer<(int, int, int)>

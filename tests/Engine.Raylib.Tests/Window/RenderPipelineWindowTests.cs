@@ -16,24 +16,17 @@ public sealed class RenderPipelineWindowTests : IDisposable
     private static readonly Color Background = new(0, 0, 255);
 
     private readonly WindowFixture _window;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "stompler-window-" + Guid.NewGuid().ToString("N"));
-    private readonly ManualClock _clock = new();
+    private readonly WindowShots _shots = new("stompler-window-");
 
-    public RenderPipelineWindowTests(WindowFixture window)
-    {
-        _window = window;
-        Directory.CreateDirectory(_dir);
-    }
+    public RenderPipelineWindowTests(WindowFixture window) => _window = window;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _shots.Dispose();
 
     [WindowFact]
     public void Silhouette_DrawnIntoR8TargetAndComposited_ColoursExactlyTheOutlinedMesh()
     {
-        using var runtime = _window.NewRuntime(_clock);
-        using var guard = LogGuard.For(runtime);
-        using var scope = runtime.Enter();
-        SceneRenderer.Install(runtime);
+        using var scene = WindowScene.Open(_window, _shots.Clock);
+        var runtime = scene.Runtime;
         var camera = TestScenes.Camera(Background);
         var mesh = TestScenes.TwoQuads();
         var grey = TestScenes.Unlit(Color.Gray, "grey");
@@ -42,28 +35,26 @@ public sealed class RenderPipelineWindowTests : IDisposable
         outline.HighlightMaterial = new Material { Name = "highlight", Shader = TestScenes.HighlightShader() };
         outline.Outlined.Add(quads);
 
-        var shot = Screenshot(runtime);
+        var shot = _shots.Screenshot(runtime);
 
         // The silhouette holds sub-mesh 0 only (the left quad): the colour replaces it, the right quad stays grey.
         AssertPixel(shot, LeftQuadX, WindowFixture.Height / 2, 255, 0, 255);
         AssertPixel(shot, RightQuadX, WindowFixture.Height / 2, Color.Gray.R, Color.Gray.G, Color.Gray.B);
         AssertPixel(shot, 4, 4, Background.R, Background.G, Background.B);
         outline.Outlined.Clear();
-        var plain = Screenshot(runtime);
+        var plain = _shots.Screenshot(runtime);
         AssertPixel(plain, LeftQuadX, WindowFixture.Height / 2, Color.Gray.R, Color.Gray.G, Color.Gray.B);
     }
 
     [WindowFact]
     public void RuntimeMesh_WithTwoSubMeshes_DrawsEachWithItsMaterial()
     {
-        using var runtime = _window.NewRuntime(_clock);
-        using var guard = LogGuard.For(runtime);
-        using var scope = runtime.Enter();
-        SceneRenderer.Install(runtime);
+        using var scene = WindowScene.Open(_window, _shots.Clock);
+        var runtime = scene.Runtime;
         TestScenes.Camera(Background);
         TestScenes.Draw(TestScenes.TwoQuads(), TestScenes.Unlit(new Color(255, 0, 0), "red"), TestScenes.Unlit(new Color(0, 255, 0), "green"));
 
-        var shot = Screenshot(runtime);
+        var shot = _shots.Screenshot(runtime);
 
         AssertPixel(shot, LeftQuadX, WindowFixture.Height / 2, 255, 0, 0);
         AssertPixel(shot, RightQuadX, WindowFixture.Height / 2, 0, 255, 0);
@@ -73,11 +64,9 @@ public sealed class RenderPipelineWindowTests : IDisposable
     [WindowFact]
     public void CameraRenderedOnceIntoATarget_ReadsBackIntoATexture_WithOnlyTheLayersItDraws()
     {
-        using var runtime = _window.NewRuntime(_clock);
-        using var guard = LogGuard.For(runtime);
-        using var scope = runtime.Enter();
-        SceneRenderer.Install(runtime);
-        _clock.Advance(1.0 / 60.0);
+        using var scene = WindowScene.Open(_window, _shots.Clock);
+        var runtime = scene.Runtime;
+        _shots.Clock.Advance(1.0 / 60.0);
         runtime.RunFrame();
         var camera = TestScenes.Camera(new Color(10, 20, 30));
         camera.Orthographic = true;
@@ -104,16 +93,6 @@ public sealed class RenderPipelineWindowTests : IDisposable
         Assert.Equal(new Color(0, 255, 0), icon.GetPixel(54, 32));
         Assert.Equal(new Color(10, 20, 30), icon.GetPixel(32, 4));
         Assert.Equal(new Color(10, 20, 30), icon.GetPixel(32, 60));
-    }
-
-    private PngImage Screenshot(Runtime runtime)
-    {
-        var path = Path.Combine(_dir, Guid.NewGuid().ToString("N") + ".png");
-        runtime.Backends.Screenshot.RequestCapture(path);
-        _clock.Advance(1.0 / 60.0);
-        runtime.RunFrame();
-        Assert.True(runtime.Backends.Screenshot.LastCaptureSucceeded, "the screenshot was not written");
-        return PngImage.Load(path);
     }
 
     private static void AssertPixel(PngImage image, int x, int y, byte r, byte g, byte b)

@@ -11,12 +11,11 @@ namespace Engine.Raylib.Tests.Window;
 public sealed class TargetDisplayWindowTests : IDisposable
 {
     private readonly WindowFixture _window;
-    private readonly ManualClock _clock = new();
-    private readonly string _dir = Directory.CreateTempSubdirectory("stompler-display-target-").FullName;
+    private readonly WindowShots _shots = new("stompler-display-target-");
 
     public TargetDisplayWindowTests(WindowFixture window) => _window = window;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _shots.Dispose();
 
     [Fact]
     public void TheWindowShowsDisplayZero_TheCameraAndPanelAimedAtDisplayOneAreNotDrawn()
@@ -26,10 +25,8 @@ public sealed class TargetDisplayWindowTests : IDisposable
             return;
         }
 
-        using var runtime = _window.NewRuntime(_clock);
-        using var guard = LogGuard.For(runtime);
-        using var scope = runtime.Enter();
-        SceneRenderer.Install(runtime);
+        using var scene = WindowScene.Open(_window, _shots.Clock);
+        var runtime = scene.Runtime;
         var elsewhere = NewCamera("elsewhere", new Color(0, 200, 0), display: 1);
         elsewhere.GameObject.Tag = Camera.MainCameraTag;
         NewCamera("window", new Color(200, 0, 0), display: 0);
@@ -71,19 +68,10 @@ public sealed class TargetDisplayWindowTests : IDisposable
         rect.GameObject.AddComponent<Image>().Color = Color.White;
     }
 
+    // The capture follows one plain frame.
     private PngImage Screenshot(Runtime runtime)
     {
-        Frame(runtime);
-        var path = Path.Combine(_dir, Guid.NewGuid().ToString("N") + ".png");
-        runtime.Backends.Screenshot.RequestCapture(path);
-        Frame(runtime);
-        Assert.True(runtime.Backends.Screenshot.LastCaptureSucceeded, "the screenshot was not written");
-        return PngImage.Load(path);
-    }
-
-    private void Frame(Runtime runtime)
-    {
-        _clock.Advance(1.0 / 60.0);
-        runtime.RunFrame();
+        _shots.Frame(runtime);
+        return _shots.Screenshot(runtime);
     }
 }

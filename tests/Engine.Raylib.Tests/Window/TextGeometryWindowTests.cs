@@ -12,12 +12,11 @@ namespace Engine.Raylib.Tests.Window;
 public sealed class TextGeometryWindowTests : IDisposable
 {
     private readonly WindowFixture _window;
-    private readonly ManualClock _clock = new();
-    private readonly string _dir = Directory.CreateTempSubdirectory("stompler-text-window-").FullName;
+    private readonly WindowShots _shots = new("stompler-text-window-");
 
     public TextGeometryWindowTests(WindowFixture window) => _window = window;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _shots.Dispose();
 
     [Fact]
     public void CharacterQuads_HoldEveryLitPixel_RevealShowsThatMany_AndMovedVerticesMoveTheGlyph()
@@ -27,10 +26,8 @@ public sealed class TextGeometryWindowTests : IDisposable
             return;
         }
 
-        using var runtime = _window.NewRuntime(_clock);
-        using var guard = LogGuard.For(runtime);
-        using var scope = runtime.Enter();
-        SceneRenderer.Install(runtime);
+        using var scene = WindowScene.Open(_window, _shots.Clock);
+        var runtime = scene.Runtime;
         var canvas = new GameObject("canvas").AddComponent<Canvas>();
         canvas.ScaleFactor = 1.5f;
         var rect = new GameObject("label").AddComponent<RectTransform>();
@@ -40,9 +37,9 @@ public sealed class TextGeometryWindowTests : IDisposable
         label.FontSize = 30f;
         label.Color = Color.White;
         label.Text = "HIJK";
-        Frame(runtime);
+        _shots.Frame(runtime);
 
-        var image = Screenshot(runtime);
+        var image = _shots.Screenshot(runtime);
         var info = label.TextInfo;
         Assert.Equal(4, info.CharacterCount);
         for (int i = 0; i < 4; i++)
@@ -53,7 +50,7 @@ public sealed class TextGeometryWindowTests : IDisposable
         Assert.Equal(0, LitOutside(image, label, info));
 
         label.MaxVisibleCharacters = 2;
-        image = Screenshot(runtime);
+        image = _shots.Screenshot(runtime);
         Assert.True(LitIn(image, Box(label, info.Characters[1], Vector2.Zero)) > 10);
         Assert.Equal(0, LitIn(image, Box(label, info.Characters[2], Vector2.Zero)));
         Assert.Equal(0, LitIn(image, Box(label, info.Characters[3], Vector2.Zero)));
@@ -67,7 +64,7 @@ public sealed class TextGeometryWindowTests : IDisposable
         }
 
         label.UpdateVertexData();
-        image = Screenshot(runtime);
+        image = _shots.Screenshot(runtime);
         Assert.Equal(0, LitIn(image, Box(label, h, Vector2.Zero)));
         Assert.True(LitIn(image, Box(label, h, new Vector2(0f, -40f))) > 10);
     }
@@ -131,20 +128,5 @@ public sealed class TextGeometryWindowTests : IDisposable
         }
 
         return false;
-    }
-
-    private PngImage Screenshot(Runtime runtime)
-    {
-        var path = Path.Combine(_dir, Guid.NewGuid().ToString("N") + ".png");
-        runtime.Backends.Screenshot.RequestCapture(path);
-        Frame(runtime);
-        Assert.True(runtime.Backends.Screenshot.LastCaptureSucceeded, "the screenshot was not written");
-        return PngImage.Load(path);
-    }
-
-    private void Frame(Runtime runtime)
-    {
-        _clock.Advance(1.0 / 60.0);
-        runtime.RunFrame();
     }
 }

@@ -8,7 +8,7 @@ namespace Engine.Animation.IK;
 /// (the bone's weight) of the turn still missing; passes repeat <see cref="Iterations"/> times. Bones of weight 0
 /// stay as animated. Updated only by <see cref="Update"/>, after the animation. Main thread only.
 /// </summary>
-public sealed class AimIKSolver : Procedural.IRigConstraint
+public sealed class AimIKSolver : Procedural.IRigConstraint, ISolvesOnce
 {
     private readonly List<(Transform Bone, float Weight)> _bones = new();
     private float _weight = 1f;
@@ -96,17 +96,5 @@ public sealed class AimIKSolver : Procedural.IRigConstraint
     }
 
     /// <inheritdoc/>
-    public void Solve(float layerWeight)
-    {
-        var own = _weight;
-        _weight = own * Math.Clamp(layerWeight, 0f, 1f);
-        try
-        {
-            Update();
-        }
-        finally
-        {
-            _weight = own;
-        }
-    }
+    public void Solve(float layerWeight) => LayerWeightedSolve.Run(this, ref _weight, layerWeight);
 }

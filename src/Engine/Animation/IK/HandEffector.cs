@@ -7,7 +7,7 @@ namespace Engine.Animation.IK;
 /// bending its arm with a two-bone solver; without a target, or at weight 0, the arm stays as animated. Updated only by
 /// <see cref="Update"/>. Main thread only.
 /// </summary>
-public sealed class HandEffector : Procedural.IRigConstraint
+public sealed class HandEffector : Procedural.IRigConstraint, ISolvesOnce
 {
     private readonly TwoBoneIKSolver _arm;
     private float _weight;
@@ -51,17 +51,5 @@ public sealed class HandEffector : Procedural.IRigConstraint
     }
 
     /// <inheritdoc/>
-    public void Solve(float layerWeight)
-    {
-        var own = _weight;
-        _weight = own * Math.Clamp(layerWeight, 0f, 1f);
-        try
-        {
-            Update();
-        }
-        finally
-        {
-            _weight = own;
-        }
-    }
+    public void Solve(float layerWeight) => LayerWeightedSolve.Run(this, ref _weight, layerWeight);
 }

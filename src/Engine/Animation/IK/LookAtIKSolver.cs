@@ -7,7 +7,7 @@ namespace Engine.Animation.IK;
 /// <see cref="MaxAngle"/> degrees from where the animation left it: a target further round is looked toward as far as
 /// the limit allows. Updated only by <see cref="Update"/>, after the animation posed the bone. Main thread only.
 /// </summary>
-public sealed class LookAtIKSolver : Procedural.IRigConstraint
+public sealed class LookAtIKSolver : Procedural.IRigConstraint, ISolvesOnce
 {
     private float _weight = 1f;
     private float _maxAngle = 70f;
@@ -81,17 +81,5 @@ public sealed class LookAtIKSolver : Procedural.IRigConstraint
     }
 
     /// <inheritdoc/>
-    public void Solve(float layerWeight)
-    {
-        var own = _weight;
-        _weight = own * Math.Clamp(layerWeight, 0f, 1f);
-        try
-        {
-            Update();
-        }
-        finally
-        {
-            _weight = own;
-        }
-    }
+    public void Solve(float layerWeight) => LayerWeightedSolve.Run(this, ref _weight, layerWeight);
 }

@@ -9,7 +9,7 @@ namespace Engine.Animation.IK;
 /// (the elbow or knee side); without a pole it keeps the bend it has. Updated only by <see cref="Update"/>, after
 /// the animation posed the bones. Main thread only.
 /// </summary>
-public sealed class TwoBoneIKSolver : Procedural.IRigConstraint
+public sealed class TwoBoneIKSolver : Procedural.IRigConstraint, ISolvesOnce
 {
     private float _weight = 1f;
 
@@ -92,17 +92,5 @@ public sealed class TwoBoneIKSolver : Procedural.IRigConstraint
     }
 
     /// <inheritdoc/>
-    public void Solve(float layerWeight)
-    {
-        var own = _weight;
-        _weight = own * Math.Clamp(layerWeight, 0f, 1f);
-        try
-        {
-            Update();
-        }
-        finally
-        {
-            _weight = own;
-        }
-    }
+    public void Solve(float layerWeight) => LayerWeightedSolve.Run(this, ref _weight, layerWeight);
 }

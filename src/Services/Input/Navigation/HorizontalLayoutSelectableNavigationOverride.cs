@@ -7,27 +7,9 @@ public sealed class HorizontalLayoutSelectableNavigationOverride : LayoutNavigat
 {
     public bool LoopHorizontal;
 
-    public override Selectable? GetLeftSelection(List<Selectable> layoutSelectables, int fromIndex)
-    {
-        ArgumentNullException.ThrowIfNull(layoutSelectables);
-        if (fromIndex > 0)
-        {
-            return layoutSelectables[fromIndex - 1];
-        }
+    public override Selectable? GetLeftSelection(List<Selectable> layoutSelectables, int fromIndex) =>
+        StepInOrder(layoutSelectables, fromIndex, -1, Left, NavigationDirection.OnAxis.Horizontal, LoopHorizontal);
 
-        var leaving = base.GetLeftSelection(layoutSelectables, fromIndex);
-        return leaving is null && LoopHorizontal ? layoutSelectables[^1] : leaving;
-    }
-
-    public override Selectable? GetRightSelection(List<Selectable> layoutSelectables, int fromIndex)
-    {
-        ArgumentNullException.ThrowIfNull(layoutSelectables);
-        if (fromIndex < layoutSelectables.Count - 1)
-        {
-            return layoutSelectables[fromIndex + 1];
-        }
-
-        var leaving = base.GetRightSelection(layoutSelectables, fromIndex);
-        return leaving is null && LoopHorizontal ? layoutSelectables[0] : leaving;
-    }
+    public override Selectable? GetRightSelection(List<Selectable> layoutSelectables, int fromIndex) =>
+        StepInOrder(layoutSelectables, fromIndex, 1, Right, NavigationDirection.OnAxis.Horizontal, LoopHorizontal);
 }

@@ -165,6 +165,25 @@ public class LayoutNavigationOverrideBase : Component
         }
     }
 
+    /// <summary>
+    /// The element <paramref name="step"/> places from <paramref name="fromIndex"/> in the layout's order; past an end,
+    /// where <paramref name="leave"/> leads out of the layout, or with <paramref name="loop"/> and nothing there the
+    /// element at the other end.
+    /// </summary>
+    private protected Selectable? StepInOrder(
+        List<Selectable> list, int fromIndex, int step, NavigationDirection leave, NavigationDirection.OnAxis axis, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        var to = fromIndex + step;
+        if (to >= 0 && to < list.Count)
+        {
+            return list[to];
+        }
+
+        var leaving = GetSelectableFromRect(leave, Element(list, fromIndex), axis);
+        return leaving is null && loop ? list[step < 0 ? ^1 : 0] : leaving;
+    }
+
     private static Selectable Element(List<Selectable> list, int index)
     {
         ArgumentNullException.ThrowIfNull(list);

@@ -7,27 +7,9 @@ public sealed class VerticalLayoutSelectableNavigationOverride : LayoutNavigatio
 {
     public bool LoopVertical;
 
-    public override Selectable? GetUpSelection(List<Selectable> layoutSelectables, int fromIndex)
-    {
-        ArgumentNullException.ThrowIfNull(layoutSelectables);
-        if (fromIndex > 0)
-        {
-            return layoutSelectables[fromIndex - 1];
-        }
+    public override Selectable? GetUpSelection(List<Selectable> layoutSelectables, int fromIndex) =>
+        StepInOrder(layoutSelectables, fromIndex, -1, Up, NavigationDirection.OnAxis.Vertical, LoopVertical);
 
-        var leaving = base.GetUpSelection(layoutSelectables, fromIndex);
-        return leaving is null && LoopVertical ? layoutSelectables[^1] : leaving;
-    }
-
-    public override Selectable? GetDownSelection(List<Selectable> layoutSelectables, int fromIndex)
-    {
-        ArgumentNullException.ThrowIfNull(layoutSelectables);
-        if (fromIndex < layoutSelectables.Count - 1)
-        {
-            return layoutSelectables[fromIndex + 1];
-        }
-
-        var leaving = base.GetDownSelection(layoutSelectables, fromIndex);
-        return leaving is null && LoopVertical ? layoutSelectables[0] : leaving;
-    }
+    public override Selectable? GetDownSelection(List<Selectable> layoutSelectables, int fromIndex) =>
+        StepInOrder(layoutSelectables, fromIndex, 1, Down, NavigationDirection.OnAxis.Vertical, LoopVertical);
 }
