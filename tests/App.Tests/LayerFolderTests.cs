@@ -82,6 +82,8 @@ public sealed partial class LayerFolderTests
             ("Services/Map/MapMarker.cs", "public class MapMarker { Lobby lobby; }"),
             ("CoreGame/Items/MainHoldingItemComponent.cs", "public class MainHoldingItemComponent { CharacterBase c; }"),
             ("Gameplay/Flow/Lobby.cs", "public sealed class Lobby { }"),
+            ("Services/UiBase/Search.cs", "class Search { public Row Item = null!; void F() => new Search { Item = null! }; }"),
+            ("Services/Inventory/Item.cs", "public class Item { }"),
         };
 
         List<string> offences = FindForbiddenReferences(sources);
@@ -128,13 +130,29 @@ public sealed partial class LayerFolderTests
             }
         }
 
+        // A field or property named like another folder's type is the folder's own member, not that type.
+        var ownMembers = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
+        foreach (var file in files.Where(f => f.Folder is not null))
+        {
+            if (!ownMembers.TryGetValue(file.Folder!, out HashSet<string>? members))
+            {
+                ownMembers[file.Folder!] = members = new HashSet<string>(StringComparer.Ordinal);
+            }
+
+            foreach (Match member in MemberDeclaration().Matches(file.Code))
+            {
+                members.Add(member.Groups["name"].Value);
+            }
+        }
+
         var offences = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var file in files.Where(f => f.Folder is not null))
         {
             foreach (Match identifier in Identifier().Matches(file.Code))
             {
                 // A name the folder declares itself is its own, whoever else declares it too.
-                if (!declaredIn.TryGetValue(identifier.Value, out HashSet<string>? folders) || folders.Contains(file.Folder!))
+                if (!declaredIn.TryGetValue(identifier.Value, out HashSet<string>? folders) || folders.Contains(file.Folder!)
+                    || ownMembers[file.Folder!].Contains(identifier.Value))
                 {
                     continue;
                 }
@@ -173,6 +191,9 @@ public sealed partial class LayerFolderTests
 
     [GeneratedRegex(@"\b(?:record\s+(?:struct|class)|class|struct|interface|enum|record|delegate\s+[\w<>\[\],.? ]+?)\s+(?<name>[A-Za-z_]\w*)")]
     private static partial Regex Declaration();
+
+    [GeneratedRegex(@"\b(?:public|private|protected|internal)\s+(?:(?:static|readonly|new|virtual|override|abstract|sealed|required)\s+)*[\w<>\[\],.?]+\s+(?<name>[A-Za-z_]\w*)\s*(?:=|;|\{)")]
+    private static partial Regex MemberDeclaration();
 
     [GeneratedRegex(@"\b[A-Za-z_]\w*\b")]
     private static partial Regex Identifier();
