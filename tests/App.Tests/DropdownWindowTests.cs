@@ -18,49 +18,21 @@ namespace App.Tests;
 /// query filters the rows, and Enter picks the match.
 /// </summary>
 [Collection(GameProcessesCollection.Name)]
-public sealed class DropdownWindowTests : IDisposable
+public sealed class DropdownWindowTests() : InProcessWindowTestBase("stompler-dropdown-")
 {
-    private const int Height = 720;
-    private readonly string _dir = Directory.CreateTempSubdirectory("stompler-dropdown-").FullName;
-    private readonly ManualClock _clock = new();
-    private readonly ScriptedInputDevice _input = new();
-    private readonly RaylibWindow _window = new();
-    private readonly RaylibGraphics _graphics;
-    private readonly EngineBackends _backends;
-    private readonly Runtime _runtime;
-    private readonly LogGuard _guard;
-    private readonly RuntimeScope _scope;
     private readonly Vector3[] _corners = new Vector3[4];
-
-    public DropdownWindowTests()
-    {
-        _graphics = new RaylibGraphics(_window);
-        _backends = new EngineBackends(_window, _graphics, _graphics, _input, new NullAudioOutput(), new MemoryClipboard());
-        _runtime = new Runtime(new RuntimeOptions { Backends = _backends, Clock = _clock });
-        _guard = LogGuard.For(_runtime);
-        _scope = _runtime.Enter();
-    }
-
-    public void Dispose()
-    {
-        _scope.Dispose();
-        _runtime.Dispose();
-        _backends.Dispose();
-        _guard.Dispose();
-        Directory.Delete(_dir, recursive: true);
-    }
 
     [WindowFact]
     public void ClickingTheButton_OpensTheMenuBelowIt_TypingFilters_AndEnterPicks()
     {
-        _window.Open(new WindowSettings { Width = 1280, Height = Height, Title = "Dropdown", Msaa = false, TargetFps = 0 });
-        SceneRenderer.Install(_runtime);
-        var events = GameObject.Create(_runtime, "EventSystem");
+        OpenWindow("Dropdown");
+        SceneRenderer.Install(Runtime);
+        var events = GameObject.Create(Runtime, "EventSystem");
         events.AddComponent<EventSystem>();
         events.AddComponent<UiInputModule>().IgnoreEventsWithoutFocus = false;
-        var canvas = GameObject.Create(_runtime, "Canvas").AddComponent<Canvas>();
+        var canvas = GameObject.Create(Runtime, "Canvas").AddComponent<Canvas>();
         canvas.GameObject.AddComponent<GraphicRaycaster>();
-        MenuItemTemplate.Register(_runtime);
+        MenuItemTemplate.Register(Runtime);
 
         var button = DefaultControls.CreateButton(canvas, "Pick a fruit", "FruitButton");
         button.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 250);
@@ -78,11 +50,11 @@ public sealed class DropdownWindowTests : IDisposable
         Frames(3);
 
         var (left, top, right, bottom) = Box(button.GetComponent<RectTransform>()!);
-        _input.SetMousePosition(new Vector2((left + right) / 2, (top + bottom) / 2));
+        Input.SetMousePosition(new Vector2((left + right) / 2, (top + bottom) / 2));
         Frames(1);
-        _input.SetMouseButton(MouseButton.Left, true);
+        Input.SetMouseButton(MouseButton.Left, true);
         Frames(1);
-        _input.SetMouseButton(MouseButton.Left, false);
+        Input.SetMouseButton(MouseButton.Left, false);
         Frames(3);
 
         var root = dropdown.OpenedMenu.Instance;
@@ -94,25 +66,16 @@ public sealed class DropdownWindowTests : IDisposable
         var background = before.GetPixel(5, 5);
         Assert.NotEqual(background, before.GetPixel((int)popup.Left + 10, (int)popup.Bottom - 10));
 
-        _input.Type("ban");
+        Input.Type("ban");
         Frames(2);
         var search = root.GetComponent<DropdownMenuSearch>()!;
         Assert.Equal(["Banana"], search.Matches.Select(m => m.Label));
         Capture("dropdown-filtered.png");
 
-        _input.Tap(Key.Enter);
+        Input.Tap(Key.Enter);
         Frames(2);
         Assert.Equal(["Banana"], picked);
         Assert.False(dropdown.OpenedMenu.HasInstance);
-    }
-
-    private PngImage Capture(string name)
-    {
-        var path = Path.Combine(_dir, name);
-        _graphics.RequestCapture(path);
-        Frames(1);
-        Assert.True(_graphics.LastCaptureSucceeded, "the screenshot was written");
-        return PngImage.Load(path);
     }
 
     // Screen box in pixels from the top-left.
@@ -120,14 +83,5 @@ public sealed class DropdownWindowTests : IDisposable
     {
         rect.GetWorldCorners(_corners);
         return (_corners[0].X, Height - _corners[2].Y, _corners[2].X, Height - _corners[0].Y);
-    }
-
-    private void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            _clock.Advance(1.0 / 60.0);
-            _runtime.RunFrame();
-        }
     }
 }

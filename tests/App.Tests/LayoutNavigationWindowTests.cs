@@ -20,48 +20,20 @@ namespace App.Tests;
 /// and scripted gamepad directions move the selection exactly as the navigation records say.
 /// </summary>
 [Collection(GameProcessesCollection.Name)]
-public sealed class LayoutNavigationWindowTests : IDisposable
+public sealed class LayoutNavigationWindowTests() : InProcessWindowTestBase("stompler-layout-nav-")
 {
-    private const int Height = 720;
-    private readonly string _dir = Directory.CreateTempSubdirectory("stompler-layout-nav-").FullName;
-    private readonly ManualClock _clock = new();
-    private readonly ScriptedInputDevice _input = new();
-    private readonly RaylibWindow _window = new();
-    private readonly RaylibGraphics _graphics;
-    private readonly EngineBackends _backends;
-    private readonly Runtime _runtime;
-    private readonly LogGuard _guard;
-    private readonly RuntimeScope _scope;
     private readonly Vector3[] _corners = new Vector3[4];
-
-    public LayoutNavigationWindowTests()
-    {
-        _graphics = new RaylibGraphics(_window);
-        _backends = new EngineBackends(_window, _graphics, _graphics, _input, new NullAudioOutput(), new MemoryClipboard());
-        _runtime = new Runtime(new RuntimeOptions { Backends = _backends, Clock = _clock });
-        _guard = LogGuard.For(_runtime);
-        _scope = _runtime.Enter();
-    }
-
-    public void Dispose()
-    {
-        _scope.Dispose();
-        _runtime.Dispose();
-        _backends.Dispose();
-        _guard.Dispose();
-        Directory.Delete(_dir, recursive: true);
-    }
 
     [WindowFact]
     public void GridAndFlowGroup_AreDrawn_AndGamepadDirectionsFollowTheRecords()
     {
-        _window.Open(new WindowSettings { Width = 1280, Height = Height, Title = "Layout navigation", Msaa = false, TargetFps = 0 });
-        SceneRenderer.Install(_runtime);
-        _input.ConnectGamepad(0, "pad");
-        var events = GameObject.Create(_runtime, "EventSystem");
+        OpenWindow("Layout navigation");
+        SceneRenderer.Install(Runtime);
+        Input.ConnectGamepad(0, "pad");
+        var events = GameObject.Create(Runtime, "EventSystem");
         var system = events.AddComponent<EventSystem>();
         events.AddComponent<UiInputModule>().IgnoreEventsWithoutFocus = false;
-        var canvas = GameObject.Create(_runtime, "Canvas").AddComponent<Canvas>();
+        var canvas = GameObject.Create(Runtime, "Canvas").AddComponent<Canvas>();
         canvas.GameObject.AddComponent<GraphicRaycaster>();
 
         var gridRect = Rect(canvas, "Grid", new Vector2(3 * 130, 8 * 40), new Vector2(-200, 60));
@@ -127,11 +99,7 @@ public sealed class LayoutNavigationWindowTests : IDisposable
         Assert.Equal(["Cell1", "Cell4", "Cell1", "Cell22", "Cell19", "Cell20", "Word6", "Word5", "Word4"], visited);
         Frames(10);
 
-        var path = Path.Combine(_dir, "layout-navigation.png");
-        _graphics.RequestCapture(path);
-        Frames(1);
-        Assert.True(_graphics.LastCaptureSucceeded, "the screenshot was written");
-        var image = PngImage.Load(path);
+        var image = Capture("layout-navigation.png");
         var background = image.GetPixel(5, 5);
         for (var i = 0; i < cells.Length; i++)
         {
@@ -171,20 +139,11 @@ public sealed class LayoutNavigationWindowTests : IDisposable
         return image.GetPixel((int)left + 3, (int)((top + bottom) / 2));
     }
 
-    private void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            _clock.Advance(1.0 / 60.0);
-            _runtime.RunFrame();
-        }
-    }
-
     private void Press(GamepadButton button)
     {
-        _input.SetGamepadButton(0, button, true);
+        Input.SetGamepadButton(0, button, true);
         Frames(1);
-        _input.SetGamepadButton(0, button, false);
+        Input.SetGamepadButton(0, button, false);
         Frames(1);
     }
 }

@@ -21,7 +21,7 @@ public class CoreServerOptionsSystem : NetVariablesSingleton<CoreServerOptionsSy
 
     private Action<string>? _relay;
 
-    /// <summary>Low-spec gameplay on this platform.</summary>
+    /// <summary>The lighter gameplay of low-end devices, on this platform.</summary>
     public BoolVariable PlatformLowSpecGameplay { get; } = new(false);
 
     /// <summary>User-made content is off.</summary>
