@@ -12,7 +12,9 @@ namespace Engine.UI.Text;
 /// </summary>
 public partial class InputField : Selectable, IUpdateSelectedHandler, ISubmitHandler, IPointerClickHandler
 {
+    [SerializeField]
     private string _text = "";
+    [SerializeField]
     private InputContentType _contentType;
     private bool _shouldActivateNextUpdate;
     private bool _focused;
