@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Input;
 using Engine.UI;
+using Engine.UI.Text;
 using Services.Tests.Support;
 using Services.UiBase.MenuItems;
 
@@ -67,6 +68,33 @@ public sealed class DropdownMenuSearchTests : MenuTestBase
         Assert.False(search.ClearButton!.GameObject.ActiveSelf);
         Assert.True(search.SearchField!.IsFocused);
         Assert.Equal(DropdownMenuSearch.HeaderHeight, root.ViewportLayout!.VerticalOffset);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheHeaderTexts_UseTheRowsFont_OrTheBuiltinFontWhenTheRowHasNoLabel(bool rowHasLabel)
+    {
+        var template = Engine.Resources.Load<Engine.GameObject>(UIMenuItem.PrefabResourcePath)!.GetComponent<UIMenuItem>()!;
+        var rowFont = FontAsset.FromBytes("Row font", FontAsset.DefaultFontData.Bytes.ToArray());
+        if (rowHasLabel)
+        {
+            template.textLabel!.Font = rowFont;
+        }
+        else
+        {
+            template.textLabel = null;
+        }
+
+        TextSettings.Of(Runtime).DefaultFont = FontAsset.FromBytes("Game font", FontAsset.DefaultFontData.Bytes.ToArray());
+
+        var (_, search) = Open();
+
+        var labels = new List<TextLabel>();
+        search.Header!.GetComponentsInChildren(labels, true);
+        Assert.Equal(3, labels.Count);
+        var expected = rowHasLabel ? rowFont : TextSettings.Of(Runtime).BuiltinFont;
+        Assert.All(labels, label => Assert.Same(expected, label.Font));
     }
 
     [Fact]
