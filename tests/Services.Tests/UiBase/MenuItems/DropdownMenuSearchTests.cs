@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Input;
 using Engine.UI;
+using Engine.UI.Events;
 using Engine.UI.Text;
 using Services.Tests.Support;
 using Services.UiBase.MenuItems;
@@ -143,6 +144,46 @@ public sealed class DropdownMenuSearchTests : MenuTestBase
 
         Assert.Equal(["Banana"], _picked);
         Assert.True(root.IsPooled);
+    }
+
+    [Fact]
+    public void WhileAnInputMethodComposes_KeysDoNotNavigate_AndTheKeyThatEndsTheCompositionIsSwallowed()
+    {
+        var (root, search) = Open();
+        TypeText("ban");
+        Input.SetComposition("な");
+        Frame();
+
+        TapKey(Key.Down);
+        Assert.Null(search.SelectedItem);
+
+        // The composition ends with the Enter that commits it: that key is the input method's.
+        Input.SetComposition("");
+        TapKey(Key.Enter);
+        Assert.Empty(_picked);
+        Assert.False(root.IsPooled);
+
+        Frame();
+        TapKey(Key.Enter);
+        Assert.Equal(["Banana"], _picked);
+        Assert.True(root.IsPooled);
+    }
+
+    [Fact]
+    public void TheSelectAllCommand_SelectsTheQuery_SoTypingReplacesIt()
+    {
+        var (root, search) = Open();
+        TypeText("apr");
+        var field = search.SearchField!;
+        Assert.Equal((3, 3), (field.SelectionAnchorPosition, field.CaretPosition));
+
+        ((UiInputModule)Events.CurrentInputModule!).SendCommand(Engine.UI.Events.KeyEvent.SelectAllCommand);
+        Frame();
+        Assert.Equal((0, 3), (field.SelectionAnchorPosition, field.CaretPosition));
+
+        TypeText("ban");
+        Assert.Equal("ban", field.Text);
+        Assert.Equal(["Banana"], Labels(root));
     }
 
     [Fact]
