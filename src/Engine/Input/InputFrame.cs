@@ -37,6 +37,7 @@ public sealed class InputFrame
     private readonly TouchPoint[] _touches = new TouchPoint[MaxTouches];
     private int _typedCount;
     private int _touchCount;
+    private string _composition = "";
 
     public InputFrame()
     {
@@ -51,6 +52,16 @@ public sealed class InputFrame
 
     /// <summary>Characters typed this frame, in order.</summary>
     public ReadOnlySpan<char> TypedText => _typed.AsSpan(0, _typedCount);
+
+    /// <summary>
+    /// The input method's text being composed and not yet committed (typing in Japanese or Chinese, say); empty when
+    /// nothing is being composed or the device has no input method (raylib reports none).
+    /// </summary>
+    public string CompositionString
+    {
+        get => _composition;
+        set => _composition = value ?? "";
+    }
 
     /// <summary>Fingers on the screen this frame, in the order the device listed them.</summary>
     public ReadOnlySpan<TouchPoint> Touches => _touches.AsSpan(0, _touchCount);
@@ -237,9 +248,10 @@ public sealed class InputFrame
         _touchCount = source._touchCount;
         MousePosition = source.MousePosition;
         MouseWheel = source.MouseWheel;
+        _composition = source._composition;
     }
 
-    /// <summary>Releases everything, disconnects all pads, empties typed text, lifts every finger and zeroes the mouse.</summary>
+    /// <summary>Releases everything, disconnects all pads, empties typed and composed text, lifts every finger and zeroes the mouse.</summary>
     public void Clear()
     {
         Array.Clear(_keys);
@@ -252,6 +264,7 @@ public sealed class InputFrame
         _touchCount = 0;
         MousePosition = Vector2.Zero;
         MouseWheel = 0f;
+        _composition = "";
     }
 
     private static void CheckPad(int pad)

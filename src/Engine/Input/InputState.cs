@@ -26,6 +26,9 @@ public sealed class InputState
     /// <summary>Characters typed this frame; valid until the next <see cref="Update"/>.</summary>
     public ReadOnlySpan<char> TypedText => _current.TypedText;
 
+    /// <summary>The input method's uncommitted text this frame; empty while nothing is being composed.</summary>
+    public string CompositionString => _current.CompositionString;
+
     /// <summary>True while any keyboard key is held.</summary>
     public bool AnyKey => _current.AnyKey();
 

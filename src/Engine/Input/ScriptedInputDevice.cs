@@ -110,6 +110,13 @@ public sealed class ScriptedInputDevice : IInputDevice
     /// <exception cref="InvalidOperationException">That finger is not down.</exception>
     public void EndTouch(int id) => _touches.RemoveAt(RequireTouch(id));
 
+    /// <summary>Sets the input method's uncommitted text, held until changed; empty ends the composition.</summary>
+    public void SetComposition(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        _held.CompositionString = text;
+    }
+
     /// <summary>Queues characters to arrive as typed text in the next sample.</summary>
     public void Type(string text)
     {

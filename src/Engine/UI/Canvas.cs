@@ -15,6 +15,7 @@ namespace Engine.UI;
 public sealed class Canvas : UIBehaviour
 {
     private float _scaleFactor = 1f;
+    [SerializeField]
     private int _sortingOrder;
 
     [SerializeField]

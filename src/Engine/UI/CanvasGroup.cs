@@ -7,9 +7,13 @@ namespace Engine.UI;
 /// </summary>
 public sealed class CanvasGroup : UIBehaviour, ICanvasRaycastFilter
 {
+    [SerializeField]
     private float _alpha = 1f;
+    [SerializeField]
     private bool _interactable = true;
+    [SerializeField]
     private bool _blocksRaycasts = true;
+    [SerializeField]
     private bool _ignoreParentGroups;
 
     /// <summary>Opacity of everything below, 0..1 (clamped); default 1.</summary>

@@ -12,6 +12,7 @@ namespace Engine.UI;
 [RequireComponent(typeof(RectTransform))]
 public abstract class Graphic : UIBehaviour
 {
+    [SerializeField]
     private Color _color = Color.White;
     private float _alpha = 1f;
     private Vector4 _tint = Vector4.One;

@@ -11,9 +11,12 @@ namespace Engine.UI;
 /// </summary>
 public class Image : Graphic, ILayoutElement
 {
+    [SerializeField]
     private Sprite? _sprite;
     private Sprite? _override;
+    [SerializeField]
     private ImageType _type;
+    [SerializeField]
     private float _fillAmount = 1f;
 
     /// <summary>How the sprite fills the rectangle.</summary>

@@ -12,8 +12,11 @@ namespace Engine.UI;
 /// </summary>
 public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializePotentialDragHandler
 {
+    [SerializeField]
     private float _value;
+    [SerializeField]
     private float _size = 0.2f;
+    [SerializeField]
     private int _numberOfSteps;
     private Vector2 _offset;
     private bool _pointerDownNotDragging;

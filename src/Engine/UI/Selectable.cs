@@ -15,12 +15,18 @@ namespace Engine.UI;
 public partial class Selectable : UIBehaviour, IMoveHandler, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler,
     IPointerExitHandler, ISelectHandler, IDeselectHandler
 {
+    [SerializeField]
     private Navigation _navigation = Navigation.DefaultNavigation;
+    [SerializeField]
     private TransitionKind _transition = TransitionKind.ColorTint;
+    [SerializeField]
     private ColorBlock _colors = ColorBlock.DefaultColorBlock;
+    [SerializeField]
     private SpriteState _spriteState;
+    [SerializeField]
     private bool _interactable = true;
     private bool _groupsAllowInteraction = true;
+    [SerializeField]
     private Graphic? _targetGraphic;
 
     /// <summary>How the state shows on the target graphic.</summary>

@@ -11,9 +11,13 @@ namespace Engine.UI;
 /// </summary>
 public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 {
+    [SerializeField]
     private float _minValue;
+    [SerializeField]
     private float _maxValue = 1f;
+    [SerializeField]
     private bool _wholeNumbers;
+    [SerializeField]
     private float _value;
     private Vector2 _offset;
 

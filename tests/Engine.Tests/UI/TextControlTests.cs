@@ -127,6 +127,32 @@ public sealed class TextControlTests : UiTestBase
     }
 
     [Fact]
+    public void InputField_TheSelectAllCommand_SelectsTheText_AndTheCompositionShowsOnlyWhileEditing()
+    {
+        var field = DefaultControls.CreateInputField(_canvas);
+        field.OnFocusSelectAll = false;
+        field.Text = "hello";
+        Input.SetComposition("に");
+        Frame();
+        Assert.Equal("に", Runtime.Input.CompositionString);
+        Assert.Equal("", field.CompositionString);
+
+        field.Select();
+        Frame();
+        Assert.Equal((5, 5), (field.SelectionAnchorPosition, field.CaretPosition));
+        Assert.Equal("に", field.CompositionString);
+        ((UiInputModule)_events.CurrentInputModule!).SendCommand(KeyEvent.SelectAllCommand);
+        Frame();
+        Assert.Equal((0, 5), (field.SelectionAnchorPosition, field.CaretPosition));
+
+        Input.SetComposition("");
+        Input.Type("x");
+        Frame();
+        Assert.Equal("", field.CompositionString);
+        Assert.Equal("x", field.Text);
+    }
+
+    [Fact]
     public void InputField_ReadOnly_AcceptsNoEdits()
     {
         var field = DefaultControls.CreateInputField(_canvas);

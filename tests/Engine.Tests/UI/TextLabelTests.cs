@@ -45,6 +45,23 @@ public sealed class TextLabelTests : UiTestBase
     }
 
     [Fact]
+    public void TheBuiltinFont_IsTheEnginesOwn_WhateverDefaultFontTheGameChose()
+    {
+        var settings = TextSettings.Of(Runtime);
+        var builtin = settings.BuiltinFont;
+        var themed = FontAsset.FromBytes("Themed", FontAsset.DefaultFontData.Bytes.ToArray());
+
+        settings.DefaultFont = themed;
+
+        Assert.Same(builtin, settings.BuiltinFont);
+        Assert.Equal("LegacyRuntime.ttf", builtin.Name);
+        Assert.Same(FontAsset.DefaultFontData, builtin.Data);
+        Assert.Same(themed, Label("x").Font);
+        Engine.EngineObject.DestroyImmediate(builtin);
+        Assert.False(settings.BuiltinFont.IsDestroyed);
+    }
+
+    [Fact]
     public void PreferredSize_IsTheSumOfAdvances_AndOneLineHigh()
     {
         var label = Label("Hello, world");

@@ -25,6 +25,7 @@ public sealed partial class UiInputModule : BaseInputModule
     private readonly PointerEventData?[] _pointers = new PointerEventData?[3];
     private readonly List<RaycastResult> _hits = new();
     private readonly List<KeyEvent> _keyEvents = new();
+    private readonly List<string> _commands = new();
     private readonly float[] _keyHeld = new float[InputFrame.KeyCount];
     private AxisEventData? _axisData;
     private BaseEventData? _baseData;
@@ -50,8 +51,15 @@ public sealed partial class UiInputModule : BaseInputModule
     /// <summary>The object under the mouse pointer after the last update, or null.</summary>
     public GameObject? LastObjectUnderPointer { get; private set; }
 
-    /// <summary>This frame's key events for text editing, in order: keys (with repeats), then typed characters.</summary>
+    /// <summary>This frame's key events for text editing, in order: keys (with repeats), typed characters, then commands.</summary>
     public IReadOnlyList<KeyEvent> KeyEvents => _keyEvents;
+
+    /// <summary>Sends the editing command <paramref name="name"/> (such as <see cref="KeyEvent.SelectAllCommand"/>) to the selected object with the next frame's key events.</summary>
+    public void SendCommand(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        _commands.Add(name);
+    }
 
     /// <summary>The pointer of a mouse button (0 left, 1 right, 2 middle) after the last update, or null before it.</summary>
     public PointerEventData? GetPointer(int button) => (uint)button < 3 ? _pointers[button] : null;
@@ -306,6 +314,13 @@ public sealed partial class UiInputModule : BaseInputModule
         {
             _keyEvents.Add(new KeyEvent(Key.None, c, modifiers & KeyModifiers.Shift));
         }
+
+        foreach (var command in _commands)
+        {
+            _keyEvents.Add(KeyEvent.ForCommand(command));
+        }
+
+        _commands.Clear();
     }
 
     private static bool Repeats(float before, float after)

@@ -10,9 +10,27 @@ public partial class InputField
 
     private int SelectionEnd => Math.Max(_caret, _anchor);
 
-    /// <summary>Applies one key event to the edit.</summary>
+    /// <summary>Selects the whole text, the caret at its end.</summary>
+    public void SelectAll()
+    {
+        _anchor = 0;
+        _caret = _text.Length;
+        _blinkStart = Runtime.Time.UnscaledTime;
+    }
+
+    /// <summary>Applies one key event to the edit; of the commands, "SelectAll" is understood.</summary>
     protected virtual EditState KeyPressed(KeyEvent e)
     {
+        if (e.Command is not null)
+        {
+            if (e.Command == KeyEvent.SelectAllCommand)
+            {
+                SelectAll();
+            }
+
+            return EditState.Continue;
+        }
+
         var control = e.HasModifier(KeyModifiers.Control) || e.HasModifier(KeyModifiers.Command);
         var shift = e.HasModifier(KeyModifiers.Shift);
         _blinkStart = Runtime.Time.UnscaledTime;
@@ -48,8 +66,7 @@ public partial class InputField
                 Move(_text.Length, shift);
                 return EditState.Continue;
             case Key.A when control:
-                _anchor = 0;
-                _caret = _text.Length;
+                SelectAll();
                 return EditState.Continue;
             case Key.C when control:
                 Copy();

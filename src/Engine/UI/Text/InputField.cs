@@ -12,7 +12,9 @@ namespace Engine.UI.Text;
 /// </summary>
 public partial class InputField : Selectable, IUpdateSelectedHandler, ISubmitHandler, IPointerClickHandler
 {
+    [SerializeField]
     private string _text = "";
+    [SerializeField]
     private InputContentType _contentType;
     private bool _shouldActivateNextUpdate;
     private bool _focused;
@@ -97,6 +99,12 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, ISubmitHan
 
     /// <summary>True while editing: typed input goes into the text.</summary>
     public bool IsFocused => _focused;
+
+    /// <summary>
+    /// The input method's uncommitted text while this field is being edited (keys then belong to the input method,
+    /// not to the field's own shortcuts); empty when nothing is being composed or the field is not focused.
+    /// </summary>
+    public string CompositionString => _focused ? Runtime.Input.CompositionString : "";
 
     /// <summary>Caret index in the text.</summary>
     public int CaretPosition

@@ -14,24 +14,39 @@ public class TextLabel : Graphic, ILayoutElement
 {
     private readonly TextLayout _layout = new();
     private readonly TextInfo _info = new();
-    private Vector4 _margin;
     private int _layoutVersion;
     private bool _drawEdited;
-    private string _text = "";
-    private FontAsset? _font;
-    private float _fontSize = 36f;
-    private FontStyles _fontStyle;
-    private TextAnchor _alignment = TextAnchor.UpperLeft;
-    private bool _wordWrapping = true;
-    private bool _richText = true;
-    private TextOverflow _overflow;
-    private float _lineSpacing = 1f;
-    private SpriteAsset? _spriteAsset;
-    private TextStyleSheet? _styleSheet;
-    private int _maxVisibleCharacters = int.MaxValue;
     private bool _parsed;
     private float _arrangedWidth = float.NaN;
     private bool _arrangedWrap;
+
+    // The label's settings: copied with the object and read from content.
+    [SerializeField]
+    private Vector4 _margin;
+    [SerializeField]
+    private string _text = "";
+    [SerializeField]
+    private FontAsset? _font;
+    [SerializeField]
+    private float _fontSize = 36f;
+    [SerializeField]
+    private FontStyles _fontStyle;
+    [SerializeField]
+    private TextAnchor _alignment = TextAnchor.UpperLeft;
+    [SerializeField]
+    private bool _wordWrapping = true;
+    [SerializeField]
+    private bool _richText = true;
+    [SerializeField]
+    private TextOverflow _overflow;
+    [SerializeField]
+    private float _lineSpacing = 1f;
+    [SerializeField]
+    private SpriteAsset? _spriteAsset;
+    [SerializeField]
+    private TextStyleSheet? _styleSheet;
+    [SerializeField]
+    private int _maxVisibleCharacters = int.MaxValue;
 
     public string Text
     {

@@ -10,8 +10,12 @@ public sealed class TextSettings
     private readonly Runtime _runtime;
     private readonly Dictionary<int, SpriteAsset> _spriteAssets = new();
     private FontAsset? _defaultFont;
+    private FontAsset? _builtinFont;
 
     private TextSettings(Runtime runtime) => _runtime = runtime;
+
+    /// <summary>The name of <see cref="BuiltinFont"/>.</summary>
+    public const string BuiltinFontName = "LegacyRuntime.ttf";
 
     /// <summary>The resources folder that named sprite assets are loaded from.</summary>
     public const string SpriteAssetFolder = "Sprite Assets/";
@@ -38,6 +42,26 @@ public sealed class TextSettings
             return _defaultFont;
         }
         set => _defaultFont = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>
+    /// The engine's own font, named <see cref="BuiltinFontName"/>: for plain texts that must look the same whatever
+    /// <see cref="DefaultFont"/> the game chose.
+    /// </summary>
+    public FontAsset BuiltinFont
+    {
+        get
+        {
+            if (_builtinFont is null || _builtinFont.IsDestroyed)
+            {
+                using (_runtime.Enter())
+                {
+                    _builtinFont = Asset.Create<FontAsset>(BuiltinFontName);
+                }
+            }
+
+            return _builtinFont;
+        }
     }
 
     /// <summary>The sprite asset of labels without one; searched for sprite tags that name no asset.</summary>

@@ -561,11 +561,7 @@ public class DropdownMenuSearch : Component
     private TextLabel NewText(string name, Transform parent, string value, UIMenuItem menu)
     {
         var label = NewUi(name, parent).GameObject.AddComponent<TextLabel>();
-        if (menu.MenuFont is { } font)
-        {
-            label.Font = font;
-        }
-
+        label.Font = menu.MenuFont ?? TextSettings.Of(Runtime).BuiltinFont;
         label.Text = value;
         label.FontSize = 16;
         label.Color = menu.MenuTextColor;

@@ -4,7 +4,10 @@ using Engine.UI.Text;
 
 namespace Services.UiBase.MenuItems;
 
-/// <summary>The search text field of a dropdown: unmodified keys are offered to <see cref="Navigate"/> before they edit the text.</summary>
+/// <summary>
+/// The search text field of a dropdown: unmodified keys are offered to <see cref="Navigate"/> before they edit the
+/// text, except while an input method composes, whose keys belong to it.
+/// </summary>
 public class DropdownMenuSearchField : InputField
 {
     /// <summary>Takes a key and returns true when it handled it.</summary>
@@ -12,13 +15,25 @@ public class DropdownMenuSearchField : InputField
 
     private const KeyModifiers AnyModifier = KeyModifiers.Shift | KeyModifiers.Control | KeyModifiers.Alt | KeyModifiers.Command;
 
+    private bool wasComposing;
+
     protected override void ProcessKeyEvents(BaseEventData eventData)
     {
+        bool composing = CompositionString.Length > 0;
         var events = PendingKeyEvents;
         for (var i = 0; i < events.Count; i++)
         {
             var e = events[i];
-            if (e.Key != Key.None && (e.Modifiers & AnyModifier) == 0 && Navigate is not null && Navigate(e.Key))
+            bool key = e.Key != Key.None;
+            bool modified = (e.Modifiers & AnyModifier) != 0;
+
+            // The key that committed a composition (Enter, say) is the input method's, not a navigation or a submit.
+            if (key && !composing && wasComposing && e.Character == '\0' && !modified)
+            {
+                continue;
+            }
+
+            if (key && !composing && !modified && Navigate is not null && Navigate(e.Key))
             {
                 if (!IsActiveAndEnabled || !GameObject.ActiveInHierarchy)
                 {
@@ -41,9 +56,18 @@ public class DropdownMenuSearchField : InputField
                 {
                     return;
                 }
+
+                ForceLabelUpdate();
             }
         }
 
+        wasComposing = composing;
         ForceLabelUpdate();
+    }
+
+    protected override void OnDisable()
+    {
+        wasComposing = false;
+        base.OnDisable();
     }
 }

@@ -48,6 +48,7 @@ public static class MenuItemTemplate
         var label = DefaultControls.CreateText(background, "", Vector2.Zero, 16f, "Label");
         DefaultControls.Stretch(label.RectTransform, new Vector2(34, 0), new Vector2(-24, 0));
         label.Alignment = TextAnchor.MiddleLeft;
+        label.WordWrapping = false;
         label.Color = new Engine.Rendering.Color(235, 235, 235);
         row.textLabel = label;
 
@@ -79,8 +80,7 @@ public static class MenuItemTemplate
 
         var popup = Child("Popup", wrapper);
         TopLeft(popup);
-        row.popupBackground = popup.GameObject.AddComponent<Image>();
-        row.popupBackground.Color = row.popupColor;
+        popup.GameObject.AddComponent<Image>().Color = new Engine.Rendering.Color(30, 33, 40, 240);
 
         // Its own canvas draws the popup above the screen it opens on, and its raycaster tells clicks inside the menu.
         var canvas = popup.GameObject.AddComponent<Canvas>();

@@ -33,10 +33,6 @@ public class UIMenuItem : UIBehaviour, OnPooledInterface, OnUnPooledInterface, I
     [SerializeField] internal Image? background;
     [SerializeField] internal Color normalColor = new(40, 44, 52, 240);
     [SerializeField] internal Color hoverColor = new(66, 133, 244, 255);
-    [SerializeField] internal float fontSize = 16f;
-    [SerializeField] internal Color textColor = new(235, 235, 235);
-    [SerializeField] internal Image? popupBackground;
-    [SerializeField] internal Color popupColor = new(30, 33, 40, 240);
     [SerializeField] internal UIMenuItemLayout? customMenuLayout;
     [SerializeField] internal UIMenuItemLayout? subItemsCustomMenuLayout;
     [SerializeField] internal UIMenuItemLayout? viewportCustomMenuLayout;
@@ -506,18 +502,6 @@ public class UIMenuItem : UIBehaviour, OnPooledInterface, OnUnPooledInterface, I
         }
 
         row.IsDropdown = isDropdown;
-        row.Tint(row.normalColor);
-        if (row.textLabel is not null)
-        {
-            row.textLabel.FontSize = row.fontSize;
-            row.textLabel.Color = row.textColor;
-            row.textLabel.WordWrapping = false;
-        }
-        if (row.popupBackground is not null)
-        {
-            row.popupBackground.Color = row.popupColor;
-        }
-
         if (row.icon is not null)
         {
             row.icon.GameObject.SetActive(false);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Input;
 using Engine.UI;
+using Engine.UI.Events;
+using Engine.UI.Text;
 using Services.Tests.Support;
 using Services.UiBase.MenuItems;
 
@@ -69,6 +71,33 @@ public sealed class DropdownMenuSearchTests : MenuTestBase
         Assert.Equal(DropdownMenuSearch.HeaderHeight, root.ViewportLayout!.VerticalOffset);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheHeaderTexts_UseTheRowsFont_OrTheBuiltinFontWhenTheRowHasNoLabel(bool rowHasLabel)
+    {
+        var template = Engine.Resources.Load<Engine.GameObject>(UIMenuItem.PrefabResourcePath)!.GetComponent<UIMenuItem>()!;
+        var rowFont = FontAsset.FromBytes("Row font", FontAsset.DefaultFontData.Bytes.ToArray());
+        if (rowHasLabel)
+        {
+            template.textLabel!.Font = rowFont;
+        }
+        else
+        {
+            template.textLabel = null;
+        }
+
+        TextSettings.Of(Runtime).DefaultFont = FontAsset.FromBytes("Game font", FontAsset.DefaultFontData.Bytes.ToArray());
+
+        var (_, search) = Open();
+
+        var labels = new List<TextLabel>();
+        search.Header!.GetComponentsInChildren(labels, true);
+        Assert.Equal(3, labels.Count);
+        var expected = rowHasLabel ? rowFont : TextSettings.Of(Runtime).BuiltinFont;
+        Assert.All(labels, label => Assert.Same(expected, label.Font));
+    }
+
     [Fact]
     public void TypingFilters_ToAFlatListOfMatches_NoMatchesWhenNone_AndClearingRestoresTheTree()
     {
@@ -115,6 +144,46 @@ public sealed class DropdownMenuSearchTests : MenuTestBase
 
         Assert.Equal(["Banana"], _picked);
         Assert.True(root.IsPooled);
+    }
+
+    [Fact]
+    public void WhileAnInputMethodComposes_KeysDoNotNavigate_AndTheKeyThatEndsTheCompositionIsSwallowed()
+    {
+        var (root, search) = Open();
+        TypeText("ban");
+        Input.SetComposition("な");
+        Frame();
+
+        TapKey(Key.Down);
+        Assert.Null(search.SelectedItem);
+
+        // The composition ends with the Enter that commits it: that key is the input method's.
+        Input.SetComposition("");
+        TapKey(Key.Enter);
+        Assert.Empty(_picked);
+        Assert.False(root.IsPooled);
+
+        Frame();
+        TapKey(Key.Enter);
+        Assert.Equal(["Banana"], _picked);
+        Assert.True(root.IsPooled);
+    }
+
+    [Fact]
+    public void TheSelectAllCommand_SelectsTheQuery_SoTypingReplacesIt()
+    {
+        var (root, search) = Open();
+        TypeText("apr");
+        var field = search.SearchField!;
+        Assert.Equal((3, 3), (field.SelectionAnchorPosition, field.CaretPosition));
+
+        ((UiInputModule)Events.CurrentInputModule!).SendCommand(Engine.UI.Events.KeyEvent.SelectAllCommand);
+        Frame();
+        Assert.Equal((0, 3), (field.SelectionAnchorPosition, field.CaretPosition));
+
+        TypeText("ban");
+        Assert.Equal("ban", field.Text);
+        Assert.Equal(["Banana"], Labels(root));
     }
 
     [Fact]

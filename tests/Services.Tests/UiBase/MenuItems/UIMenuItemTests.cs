@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 using Engine.UI.Events;
 using Services.Tests.Support;
 using Services.UiBase.MenuItems;
@@ -121,6 +122,50 @@ public sealed class UIMenuItemTests : MenuTestBase
 
         Assert.False(first.IsSubMenuOpen);
         Assert.True(second.IsSubMenuOpen);
+    }
+
+    [Fact]
+    public void InAScrollingPopup_ASiblingsHoverLeavesAJustOpenedPopupOpen_UntilATenthOfASecondHasPassed()
+    {
+        var bar = new Engine.GameObject("Scrollbar");
+        bar.AddComponent<Engine.UI.RectTransform>();
+        bar.Transform.SetParent(_root.PopupLayout!.Transform, false);
+        _root.PopupLayout.ScrollRect!.VerticalScrollbar = bar.AddComponent<Engine.UI.Scrollbar>();
+        var first = _root.AddSubMenu("First");
+        first.AddSubMenu("A");
+        var second = _root.AddSubMenu("Second");
+        second.AddSubMenu("B");
+
+        first.OnPointerEnter(Pointer());
+        Clock.Advance(0.05);
+        second.OnPointerEnter(Pointer());
+
+        Assert.True(first.IsSubMenuOpen);
+        Assert.True(second.IsSubMenuOpen);
+
+        Clock.Advance(0.06);
+        second.OnPointerEnter(Pointer());
+
+        Assert.False(first.IsSubMenuOpen);
+        Assert.True(second.IsSubMenuOpen);
+    }
+
+    [Fact]
+    public void RowsMadeFromTheTemplate_ShowItsTextSettingsPopupColourAndDrawOrder()
+    {
+        var template = Engine.Resources.Load<Engine.GameObject>(UIMenuItem.PrefabResourcePath)!.GetComponent<UIMenuItem>()!;
+        template.textLabel!.FontSize = 18f;
+        template.textLabel.Color = new Color(200, 210, 220);
+        var templatePopup = template.PopupLayout!.GetComponent<Engine.UI.Image>()!;
+        templatePopup.Color = new Color(1, 2, 3, 250);
+
+        var row = _root.AddSubMenu("Row");
+
+        var label = row.textLabel!;
+        Assert.Equal((18f, new Color(200, 210, 220), false), (label.FontSize, label.Color, label.WordWrapping));
+        Assert.Equal(new Color(1, 2, 3, 250), row.PopupLayout!.GetComponent<Engine.UI.Image>()!.Color);
+        Assert.Equal(row.normalColor, row.Background!.Color);
+        Assert.Equal(30000, row.PopupLayout.GetComponent<Engine.UI.Canvas>()!.SortingOrder);
     }
 
     [Fact]
