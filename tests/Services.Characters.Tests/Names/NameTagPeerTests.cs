@@ -18,7 +18,7 @@ public sealed class NameTagPeerTests : CharactersPeersTestBase
 
     /// <summary>
     /// Each peer tags only the other peer's player, above it by the settings' offset and at their size; its own
-    /// player and a player without a user get none.
+    /// player and a player without a user get none, and drawing a tag allocates nothing.
     /// </summary>
     [Fact]
     public void OnlyTheRemotePlayer_GetsANameTag_OnEachPeer()
@@ -64,6 +64,11 @@ public sealed class NameTagPeerTests : CharactersPeersTestBase
                 Assert.Equal(peer == Host ? "Bosun" : "Marina", tag.Text);
                 Assert.Equal(remote.Transform.Position + new Vector3(0f, 2.5f, 0f), tag.WorldA);
                 Assert.Equal((24f, LabelAlignment.Center, Color.White), (tag.Size, tag.Alignment, tag.Color));
+
+                // Drawn every frame, so a tag allocates nothing once the drawing's lists have grown.
+                TestNameTags tags = remote.GetComponent<TestNameTags>()!;
+                tags.DrawNow();
+                Assert.Equal(0, Allocations.Least(tags.DrawNow));
             });
         }
     }
@@ -74,7 +79,7 @@ public sealed class NameTagPeerTests : CharactersPeersTestBase
         {
             c.Transform.Position = position;
             c.GameObject.AddComponent<PlayerComponent>();
-            c.GameObject.AddComponent<RemotePlayerNameTagsComponent>();
+            c.GameObject.AddComponent<TestNameTags>();
         });
         return peer.Run(() => character.GameObject.GetComponent<PlayerComponent>()!);
     }
