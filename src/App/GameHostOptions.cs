@@ -13,6 +13,7 @@ internal sealed record GameHostOptions
         + "               [--lobby HOST:PORT] [--host [--password P] | --join CODE [--password P]]\n"
         + "               [--load NAME | --new] [--auto-walk] [--auto-hit] [--system-features LIST]\n"
         + "               [--auto-report] [--show-stats] [--auto-explode] [--show-ai-info]\n"
+        + "               [--take-helm]\n"
         + "               [--console \"COMMAND ARGS; ...\"]\n"
         + "       Stompler --lobby-server [--port N] [--data-dir DIR]\n"
         + "       Stompler --help";
@@ -40,6 +41,7 @@ internal sealed record GameHostOptions
         ["show-stats"] = false,
         ["auto-explode"] = false,
         ["show-ai-info"] = false,
+        ["take-helm"] = false,
         ["system-features"] = true,
         ["lobby-server"] = false,
         ["port"] = true,

@@ -16,7 +16,6 @@ internal static class DemoCamera
 
     public static void AddTo(GameObject playerRoot)
     {
-        playerRoot.AddComponent<DemoCameraCharacter>();
         var target = new GameObject(TargetName);
         target.Transform.SetParent(playerRoot.Transform, false);
         var component = target.AddComponent<CameraGroupTargetComponent>();
@@ -51,20 +50,4 @@ internal static class DemoCamera
             sensor.GameObject.SetActive(true);
         }
     }
-}
-
-/// <summary>The demo player as the camera reads a character: it never sits or holds; its eyes are near its top.</summary>
-public sealed class DemoCameraCharacter : Component, CameraCharacterInterface
-{
-    public System.Numerics.Vector3 EyeOffset = new(0f, 0.6f, 0f);
-
-    public Component? CurrentSeat => null;
-
-    public Component? HoldingComponent => null;
-
-    public GameObject? CurrentHeld => null;
-
-    public System.Numerics.Vector3 GetEyePosition() => Transform.Position + EyeOffset;
-
-    public System.Numerics.Vector3 GetColliderCenter() => Transform.Position;
 }

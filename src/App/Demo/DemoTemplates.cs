@@ -33,6 +33,7 @@ internal static class DemoTemplates
         playerRoot.AddComponent<PersistentPlayer>();
         DemoCharacters.AddTo(playerRoot, pack);
         DemoCamera.AddTo(playerRoot);
+        DemoCharacter.AddTo(playerRoot);
         pack.LoadAsset(player);
         return (user, player);
     }

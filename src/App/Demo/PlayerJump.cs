@@ -21,6 +21,7 @@ public sealed class PlayerJump : Component
     public float Gravity = 18f;
 
     private PlayerComponent? _player;
+    private Services.Characters.CharacterComponentBase? _character;
     private float _speed;
     private float _groundY;
 
@@ -29,7 +30,11 @@ public sealed class PlayerJump : Component
 
     public bool IsAirborne => Lift > 0f || _speed > 0f;
 
-    protected override void Start() => _player = GetComponent<PlayerComponent>();
+    protected override void Start()
+    {
+        _player = GetComponent<PlayerComponent>();
+        _character = GetComponent<Services.Characters.CharacterComponentBase>();
+    }
 
     // The input player of the local user that plays this player, else the first one.
     private InputPlayer JumpInput() =>
@@ -41,6 +46,14 @@ public sealed class PlayerJump : Component
     {
         if (_player is not null && !_player.IsLocalPlayer)
         {
+            return;
+        }
+
+        // A seated player does not jump out of its seat; one that took a seat mid-jump lands in it.
+        if (_character is { IsInSeat: true })
+        {
+            Lift = 0f;
+            _speed = 0f;
             return;
         }
 

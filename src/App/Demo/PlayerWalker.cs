@@ -40,6 +40,7 @@ public sealed class PlayerWalker : Component
 
     private PlayerComponent? _player;
     private PlayerJump? _jump;
+    private Services.Characters.CharacterComponentBase? _character;
     private bool _autoWalk;
     private bool _hasColliders;
     private Engine.Scenes.Scene? _checkedScene;
@@ -48,6 +49,7 @@ public sealed class PlayerWalker : Component
     {
         _player = GetComponent<PlayerComponent>();
         _jump = GetComponent<PlayerJump>();
+        _character = GetComponent<Services.Characters.CharacterComponentBase>();
         _autoWalk = Runtime.Arguments.Has(AutoWalkFlag);
 
     }
@@ -55,6 +57,12 @@ public sealed class PlayerWalker : Component
     protected override void Update()
     {
         if (_player is not null && !_player.IsLocalPlayer)
+        {
+            return;
+        }
+
+        // A seated player rides with its seat.
+        if (_character is { IsInSeat: true })
         {
             return;
         }

@@ -154,9 +154,8 @@ public sealed class CameraGroupTargetTests : CameraTestBase
         var holder = Settings(new GameObject("holder"), holderUses);
         var held = Settings(new GameObject("held"), heldUses);
         var seat = Settings(new GameObject("seat"), true);
-        character.Holding = holder;
-        character.Held = holding ? held.GameObject : null;
-        character.Seat = seat;
+        character.Hold(holder.GameObject, holding ? held.GameObject : null);
+        character.SitIn(seat.GameObject);
 
         var found = SetCameraLookFollowProperties.GetSetCameraLookFollowProperties(character);
 

@@ -26,7 +26,7 @@ public sealed class IsoCameraDistanceTests : CameraTestBase
 
         if (seated)
         {
-            CharacterOf(player).Seat = new GameObject("seat").Transform;
+            CharacterOf(player).SitIn(new GameObject("seat"));
         }
 
         Iso.TriggerDistanceMultiplier = trigger;
@@ -45,7 +45,7 @@ public sealed class IsoCameraDistanceTests : CameraTestBase
         seat.AddComponent<SetLocalCameraDistanceComponent>().CameraDistanceMultiplier = 1.5f;
         seat.AddComponent<AddToDistance>().Add = 0.25f;
         player.GameObject.AddComponent<AddToDistance>().Add = 0.5f;
-        CharacterOf(player).Seat = seat.Transform;
+        CharacterOf(player).SitIn(seat);
 
         Assert.Equal(65f * (1.5f + 0.25f + 0.5f), Iso.GetCamDistance(), 3);
     }

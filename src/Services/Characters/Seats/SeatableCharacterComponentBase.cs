@@ -12,7 +12,8 @@ namespace Services.Characters;
 /// character is parented under the seat, its colliders ignore the seat's and its body is kinematic; leaving puts it
 /// at the seat's get-out point. A teleport takes it out of its seat first. Main thread only.
 /// </summary>
-public abstract class SeatableCharacterComponentBase : NetComponentSaved, NetObjShouldSaveAndLoadTransformInterface
+public abstract class SeatableCharacterComponentBase : NetComponentSaved, NetObjShouldSaveAndLoadTransformInterface,
+    OverrideHoldingItemInterface
 {
     /// <summary>The rider's local position under the seat's rider parent.</summary>
     public Vector3 InSeatLocalPosition;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using NetVariables;
+using Services.Characters;
 
 namespace Services.World;
 
@@ -33,7 +34,7 @@ public class CameraFocusOnTarget
         if (Target is not { IsDestroyed: false } target)
         {
             var players = LocalPlayerComponent.AllInstances;
-            if (properties.TryGetEyePosition && players.Count == 1 && players[0].GetComponent<CameraCharacterInterface>() is { } only)
+            if (properties.TryGetEyePosition && players.Count == 1 && players[0].GetComponent<CharacterComponentBase>() is { } only)
             {
                 return only.GetEyePosition();
             }
@@ -42,7 +43,7 @@ public class CameraFocusOnTarget
         }
 
         Vector3 t;
-        if (target.GetComponent<CameraCharacterInterface>() is { } character)
+        if (target.GetComponent<CharacterComponentBase>() is { } character)
         {
             t = properties.TryGetEyePosition ? character.GetEyePosition() : character.GetColliderCenter();
         }
@@ -54,7 +55,7 @@ public class CameraFocusOnTarget
         var amount = properties.TowardsTargetAmount;
         var result = c + ((t - c) * amount);
         if (properties.LookAtPlayerEyeHeight && LocalPlayerComponent.LocalPlayerMain is { IsDestroyed: false } main
-            && main.GetComponent<CameraCharacterInterface>() is { } mainCharacter)
+            && main.GetComponent<CharacterComponentBase>() is { } mainCharacter)
         {
             result.Y = mainCharacter.GetEyePosition().Y;
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using NetVariables;
+using Services.Characters;
 
 namespace Services.World;
 
@@ -47,7 +48,7 @@ public partial class IsoCamRigCamera
 
         var players = LocalPlayerComponent.AllInstances;
         if (players.Count == 1 && ReferenceEquals(players[0], LocalPlayerComponent.LocalPlayerMain)
-            && players[0].GetComponent<CameraCharacterInterface>() is { } character)
+            && players[0].GetComponent<CharacterComponentBase>() is { } character)
         {
             return SinglePlayerMultiplier(players[0].GameObject, character) * DefaultCameraDistance;
         }
@@ -61,7 +62,7 @@ public partial class IsoCamRigCamera
         for (var i = 0; i < players.Count; i++)
         {
             var player = players[i];
-            if (player.GetComponent<CameraCharacterInterface>() is { CurrentSeat: { } seat }
+            if (player.GetComponent<CharacterComponentBase>() is { InSeat: { } seat }
                 && seat.GetComponent<SetLocalCameraDistanceComponent>() is { } seatDistance
                 && seatDistance.CameraDistanceMultiplier > a)
             {
@@ -111,7 +112,7 @@ public partial class IsoCamRigCamera
     private static Vector3 FollowPosition(Engine.Cameras.VirtualCamera camera) =>
         camera.Follow is { IsDestroyed: false } follow ? follow.Position : camera.Transform.Position;
 
-    private float SinglePlayerMultiplier(GameObject player, CameraCharacterInterface character)
+    private float SinglePlayerMultiplier(GameObject player, CharacterComponentBase character)
     {
         var m = 1f;
         if (player.GetComponent<SetLocalCameraDistanceComponent>() is { } own)
@@ -119,7 +120,7 @@ public partial class IsoCamRigCamera
             m = own.CameraDistanceMultiplier;
         }
 
-        if (character.CurrentSeat is { IsDestroyed: false } seat)
+        if (character.InSeat is { IsDestroyed: false } seat)
         {
             m = InSeatCameraDistanceMultiplier;
             if (seat.GetComponent<SetLocalCameraDistanceComponent>() is { } seatDistance)

@@ -1,4 +1,5 @@
 using Engine;
+using Services.Characters;
 
 namespace Services.World;
 
@@ -29,10 +30,10 @@ public class SetCameraLookFollowProperties : Component
         }
 
         var p = InUse(character);
-        var body = character.GetComponent<CameraCharacterInterface>();
-        if (body?.HoldingComponent is { IsDestroyed: false } holding)
+        var body = character.GetComponent<CharacterComponentBase>();
+        if (body?.GetHoldingOrInSeatHoldingComponent<HoldingItemComponentBase>(out _) is { IsDestroyed: false } holding)
         {
-            if (body.CurrentHeld is { IsDestroyed: false } held)
+            if (holding.CurrentHeld is { IsDestroyed: false } held)
             {
                 p = InUse(held.GetComponent<SetCameraLookFollowProperties>()) ?? InUse(holding);
             }
@@ -42,7 +43,7 @@ public class SetCameraLookFollowProperties : Component
             }
         }
 
-        if (p is null && body?.CurrentSeat is { IsDestroyed: false } seat)
+        if (p is null && body?.InSeat is { IsDestroyed: false } seat)
         {
             p = InUse(seat);
         }

@@ -22,11 +22,14 @@ public static class CameraPeople
     public static PlayerComponent Player(int id, UserComponent? user, Vector3 position)
     {
         var gameObject = new GameObject("player");
+        gameObject.SetActive(false);
         gameObject.Transform.Position = position;
         NetGameObjectSaved.SetNextNewObjID(id);
         gameObject.AddComponent<NetGameObjectSaved>();
         gameObject.AddComponent<TestCharacter>();
+        gameObject.AddComponent<TestSeatable>();
         PlayerComponent player = gameObject.AddComponent<PlayerComponent>();
+        gameObject.SetActive(true);
         if (user is not null)
         {
             player.ControlledByUser.SetValueLocal(user);

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using NetVariables;
+using Services.Input.Users;
+
+namespace App.Demo;
+
+/// <summary>
+/// The Stompler's helm: E takes it when this device's player stands near (the player then rides along) and E
+/// leaves it again, over the side. The seat change goes from the rider's device to every peer. With the launch flag
+/// --take-helm the player takes the helm by itself as soon as it is in the game, wherever it stands.
+/// </summary>
+public sealed class HelmSeat : Services.Characters.SeatComponentBase
+{
+    public const Key HelmKey = Key.E;
+    public const string TakeHelmFlag = "take-helm";
+
+    /// <summary>How far, along the ground, the player may stand from the helm to take it.</summary>
+    public float BoardDistance = 7f;
+
+    private bool _takeHelm;
+
+    protected override void Start()
+    {
+        base.Start();
+        _takeHelm = Runtime.Arguments.Has(TakeHelmFlag);
+        Event_HasPlayerRider.AddTarget(LogRider);
+        Event_NoRider.AddTarget(LogEmpty);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (LocalPlayerComponent.LocalPlayerMain is not { IsDestroyed: false } main
+            || main.GetComponent<DemoSeatable>() is not { } rider)
+        {
+            return;
+        }
+
+        if (_takeHelm)
+        {
+            _takeHelm = false;
+            Take(rider);
+            return;
+        }
+
+        if (!Runtime.Input.GetKeyDown(HelmKey) || MappedUseMenusSystem.Instance is { UIIsUsingControls: true })
+        {
+            return;
+        }
+
+        if (ReferenceEquals(rider.InSeat.Value, this))
+        {
+            rider.InSeat.SetValueOnline(null);
+        }
+        else if (IsNear(rider.Transform.Position))
+        {
+            Take(rider);
+        }
+    }
+
+    private void Take(DemoSeatable rider)
+    {
+        if (SeatedCharacter.Value is null && rider.InSeat.Value is null)
+        {
+            rider.InSeat.SetValueOnline(this);
+        }
+    }
+
+    private bool IsNear(Vector3 position)
+    {
+        Vector3 away = position - Transform.Position;
+        away.Y = 0f;
+        return away.LengthSquared() <= BoardDistance * BoardDistance;
+    }
+
+    private void LogRider() => Runtime.Log.Info("Takes the helm: " + SeatedCharacter.Value!.GameObject.Name, this);
+
+    private void LogEmpty() => Runtime.Log.Info("The helm is free", this);
+}

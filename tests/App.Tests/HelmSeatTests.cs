@@ -1,0 +1,72 @@
+using System.Numerics;
+using App.Demo;
+using App.Tests.Support;
+using Engine;
+using Engine.Input;
+using NetVariables;
+using Services.Characters;
+
+namespace App.Tests;
+
+/// <summary>The Stompler's helm in the demo: E takes it near the Stompler and leaves it over the side; the sea gives the players back to the beach.</summary>
+public sealed class HelmSeatTests : DataDirGameRuntimeTestBase
+{
+    public HelmSeatTests()
+        : base("stompler-helm-")
+    {
+    }
+
+    [Fact]
+    public void ENearTheHelm_SeatsThePlayer_WhoRidesAlong_AndEAgain_DropsItInTheSea_FromWhichItIsPutBack()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        var input = (ScriptedInputDevice)Runtime.Backends.Input;
+        Frames(10);
+        PlayerComponent player = Assert.Single(PlayerComponent.AllInstances);
+        CharacterComponentBase character = player.GetComponent<CharacterComponentBase>()!;
+        HelmSeat helm = GameObject.Find(Runtime, "Helm Seat")!.GetComponent<HelmSeat>()!;
+
+        // Far from the helm, E does nothing.
+        Press(input, Key.E);
+        Assert.False(character.IsInSeat);
+
+        Vector3 helmAt = helm.Transform.Position;
+        character.Teleport.RunLocal(new Vector3(helmAt.X - 5f, 2.1f, helmAt.Z));
+        Press(input, Key.E);
+        Assert.Same(helm, character.InSeat);
+        Assert.Same(helm.Transform, player.Transform.Parent);
+
+        // Seated, the player rides with the bobbing Stompler and does not walk.
+        input.Press(Key.W);
+        float firstY = helm.Transform.Position.Y;
+        bool bobbed = false;
+        for (int i = 0; i < 60; i++)
+        {
+            Frames(1);
+            bobbed |= MathF.Abs(helm.Transform.Position.Y - firstY) > 0.05f;
+            Assert.True(Vector3.Distance(helm.Transform.Position, player.Transform.Position) < 0.001f, "the rider left its seat");
+        }
+
+        input.Release(Key.W);
+        Assert.True(bobbed, "the helm never moved");
+
+        Press(input, Key.E);
+        Assert.False(character.IsInSeat);
+        Assert.True(character.IsInWater);
+        Frames(20);
+        Assert.True(character.IsInWater, "rescued before it was seen in the sea");
+
+        // The test's own teleport counts too: the rescue waits for it as for its own.
+        Frames(120);
+        Assert.False(character.IsInWater);
+        Assert.True(Vector3.Distance(new Vector3(0f, 2.1f, -4f), player.Transform.Position) < 0.01f, "not on the beach: " + player.Transform.Position);
+    }
+
+    private void Press(ScriptedInputDevice input, Key key)
+    {
+        input.Press(key);
+        Frames(1);
+        input.Release(key);
+        Frames(1);
+    }
+}
