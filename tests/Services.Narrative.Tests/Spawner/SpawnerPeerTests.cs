@@ -129,6 +129,41 @@ public sealed class SpawnerPeerTests : IDisposable
         Assert.Equal([true, true, true], sequencesKept);
     }
 
+    [Fact]
+    public void AfterARun_EachPeerDrawsNewIdsFromItsOwnStreamAgain_WhileTheSpawnedIdsStayEqual()
+    {
+        var spawnedIds = new List<int[]>();
+        var ownIds = new List<int>();
+        var expectedOwnIds = new List<int>();
+        foreach ((NarrativePeer peer, int ownSeed) in _peers.Zip(new[] { 11, 22, 33 }))
+        {
+            peer.Run(() =>
+            {
+                // The stream each peer stands on before the run, as a call it started itself would leave it.
+                OnlineMethodBase.OverrideLastOnlineSeed(ownSeed);
+                _ = OnlineMethodBase.GetNextRandomIntFromLastOnlineSetSeed();
+                OnlineSeedState before = OnlineMethodBase.GetLastOnlineSeedState();
+                expectedOwnIds.Add(NetGameObjectSaved.GetUniqueObjectIDBasedOnLastOnlineMethodSeed(null));
+                OnlineMethodBase.RestoreLastOnlineSeedState(before);
+
+                GameObject crate = SpawnerScene.Template("crate", saved: true);
+                SpawnerCircle circle = SpawnerScene.Spawner<SpawnerCircle>("crates", c => (c.OverrideSeed, c.CountAround) = (5, 6));
+                SpawnerScene.Option(circle, "crates", crate);
+                circle.RunSpawner();
+                spawnedIds.Add(circle.PlacedObjects.Select(o => o.GetComponent<NetGameObjectSaved>()!.ObjInstanceID).ToArray());
+
+                GameObject own = Runtime.Current.Instantiate(crate, Vector3.Zero, Quaternion.Identity, null);
+                ownIds.Add(own.GetComponent<NetGameObjectSaved>()!.ObjInstanceID);
+            });
+        }
+
+        Assert.Equal(6, spawnedIds[0].Length);
+        Assert.Equal(spawnedIds[0], spawnedIds[1]);
+        Assert.Equal(spawnedIds[0], spawnedIds[2]);
+        Assert.Equal(expectedOwnIds, ownIds);
+        Assert.Equal(3, ownIds.Distinct().Count());
+    }
+
     public void Dispose()
     {
         try
