@@ -164,6 +164,45 @@ public sealed class SpawnerPeerTests : IDisposable
         Assert.Equal(3, ownIds.Distinct().Count());
     }
 
+    [Fact]
+    public void SetTeam_PutsEveryPlacedMemberOnTheTeamOnEachPeer_WithoutAMessage()
+    {
+        long deliveredBefore = _hub.PacketsDelivered;
+        var teams = new List<string[]>();
+        foreach (NarrativePeer peer in _peers)
+        {
+            teams.Add(peer.Run(() =>
+            {
+                RegisterValueKinds();
+                Services.Characters.Team islanders = Asset.Create<Services.Characters.Team>("Islanders");
+                GameObject guard = SpawnerScene.Template("guard", saved: true);
+                guard.AddComponent<Services.Characters.TeamMemberComponent>();
+                SpawnerCircle circle = SpawnerScene.Spawner<SpawnerCircle>("guards", c => (c.OverrideSeed, c.CountAround) = (3, 4));
+                SpawnOption teamed = SpawnerScene.Option(circle, "teamed", guard);
+                teamed.GameObject.AddComponent<SpawnOptionSetTeam>().Team = islanders;
+                teamed.GameObject.AddComponent<SpawnOptionMaxAmount>().MaxAmount = 2;
+                teamed.CheckOtherSpawnsAfterUsed = true;
+                SpawnOption unset = SpawnerScene.Option(circle, "unset", guard);
+                unset.GameObject.AddComponent<SpawnOptionSetTeam>();
+                SpawnerScene.Option(circle, "plain", SpawnerScene.Template("rock")).GameObject.AddComponent<SpawnOptionSetTeam>().Team = islanders;
+
+                circle.RunSpawner();
+
+                return circle.PlacedObjects
+                    .Select(o => o.Name + " " + (o.GetComponent<Services.Characters.TeamMemberComponent>()?.Team.Value?.Name ?? "none"))
+                    .ToArray();
+            }));
+        }
+
+        Frames(10);
+
+        Assert.Equal(["guard(Clone) Islanders", "guard(Clone) none", "guard(Clone) Islanders", "guard(Clone) none",
+            "guard(Clone) none", "guard(Clone) none"], teams[0]);
+        Assert.Equal(teams[0], teams[1]);
+        Assert.Equal(teams[0], teams[2]);
+        Assert.Equal(deliveredBefore, _hub.PacketsDelivered);
+    }
+
     public void Dispose()
     {
         try
@@ -176,6 +215,19 @@ public sealed class SpawnerPeerTests : IDisposable
         finally
         {
             _guard.Dispose();
+        }
+    }
+
+    // The type data of the framework's value kinds, as the game's first type-data load makes it, so a team member's
+    // lists find their element kinds.
+    private static void RegisterValueKinds()
+    {
+        foreach (Type type in typeof(IntVariable).Assembly.GetTypes())
+        {
+            if (typeof(NetVariableValueBase).IsAssignableFrom(type) && !type.IsAbstract && !type.ContainsGenericParameters)
+            {
+                TypeDatas.TypeData.GetTypeData(type, createIfNotExisting: true);
+            }
         }
     }
 
