@@ -98,8 +98,8 @@ public abstract partial class SpawnerBase : SpawnerOrSpawnerGroupBase
 
     /// <summary>
     /// A run spread over frames: prepares, runs the shape's pass over frames and finalizes. Code that draws random
-    /// numbers between those frames shares the seeded stream, so only <see cref="RunSpawner"/> is reproducible from
-    /// the seed alone.
+    /// numbers or new saved-object ids between those frames shares the seeded streams, so only
+    /// <see cref="RunSpawner"/> is reproducible from the seed alone.
     /// </summary>
     public IEnumerator RunSpawnerOverFrames()
     {
