@@ -23,8 +23,13 @@ public sealed class SpawnOptionCheckColliderBoundsOverlap : SpawnOptionModifierB
     {
         ArgumentNullException.ThrowIfNull(option);
         ArgumentNullException.ThrowIfNull(from);
+        if (option.Prefabs is not { Count: > 0 } prefabs)
+        {
+            return false;
+        }
+
         _templates.Clear();
-        _templates.AddRange(option.Prefabs);
+        _templates.AddRange(prefabs);
         if (!option.Sequential)
         {
             _templates.Shuffle();
