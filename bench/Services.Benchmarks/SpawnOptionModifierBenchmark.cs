@@ -8,8 +8,10 @@ namespace Services.Benchmarks;
 /// <summary>
 /// One spawner run per invocation, measured per candidate: a 100 × 100 grid (10,000 candidates) offered to one
 /// option of two templates, bare against the same option with five modifiers (a chance, local position limits, a
-/// distance check against everything the option placed so far, a random turn and a random scale). The bare run is
-/// the baseline, so the ratio is the modifiers' cost.
+/// distance check against everything the option placed so far, a random turn and a random scale), and against the
+/// same option whose templates need room: an overlap check per candidate against the crates already placed, its test
+/// volumes taken from the object pool and returned at once. The bare run is the baseline, so the ratio is the
+/// modifiers' cost.
 /// </summary>
 [MemoryDiagnoser]
 public class SpawnOptionModifierBenchmark
@@ -18,6 +20,7 @@ public class SpawnOptionModifierBenchmark
     private SpawnerBenchWorld _world = null!; // set in Setup
     private SpawnerGrid _bare = null!;
     private SpawnerGrid _modified = null!;
+    private SpawnerGrid _overlapChecked = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -38,6 +41,17 @@ public class SpawnOptionModifierBenchmark
         _modified.RunSpawner();
         Console.WriteLine($"// modified grid: {_modified.PlacedObjectsCount} objects of {GridSide * GridSide} candidates");
         _modified.ForceClearSpawnerSpawnedObjects();
+        _overlapChecked = Grid("overlap checked");
+        SpawnOption crates = SpawnOptionModifierBenchmarkOption(_overlapChecked);
+        foreach (GameObject? template in crates.Prefabs)
+        {
+            NeedsRoom(template!);
+        }
+
+        crates.GameObject.AddComponent<SpawnOptionCheckColliderBoundsOverlap>();
+        _overlapChecked.RunSpawner();
+        Console.WriteLine($"// overlap-checked grid: {_overlapChecked.PlacedObjectsCount} objects of {GridSide * GridSide} candidates");
+        _overlapChecked.ForceClearSpawnerSpawnedObjects();
     }
 
     [GlobalCleanup]
@@ -48,6 +62,21 @@ public class SpawnOptionModifierBenchmark
 
     [Benchmark(OperationsPerInvoke = GridSide * GridSide)]
     public int RunWithFiveModifiers_TenThousandCandidates() => Run(_modified);
+
+    [Benchmark(OperationsPerInvoke = GridSide * GridSide)]
+    public int RunWithOverlapChecks_TenThousandCandidates() => Run(_overlapChecked);
+
+    // A solid body and an overlap volume wider than the grid's spacing, so about every other candidate is refused.
+    private static void NeedsRoom(GameObject template)
+    {
+        template.AddComponent<Engine.Physics.BoxCollider>().Size = new System.Numerics.Vector3(0.9f);
+        GameObject volume = GameObject.CreateDetached(template.Runtime, template.Name + " room");
+        volume.Transform.SetParent(template.Transform, false);
+        volume.AddComponent<Engine.Physics.BoxCollider>().Size = new System.Numerics.Vector3(1.5f);
+        // Kept inactive, so the placed copies carry only their body; the check activates its own test copy.
+        volume.SetActive(false);
+        template.AddComponent<ColliderOverlapCheck>().Colliders = volume;
+    }
 
     private static SpawnerGrid Grid(string name)
     {

@@ -36,10 +36,10 @@ public sealed partial class OnlineProcessTests : IDisposable
             peer.WaitFor(RemotePlayerMovedLine());
         }
 
-        // The palms come from seeded spawners that each peer runs itself: both build the same layout.
+        // The palms and the home grove come from seeded spawners that each peer runs itself: both build the same layout.
         guest.WaitFor(IslandPalmsLine());
         string[] hostPalms = SpawnedLayouts(host.Output);
-        Assert.Equal(2, hostPalms.Length);
+        Assert.Equal(3, hostPalms.Length);
         Assert.Equal(hostPalms, SpawnedLayouts(guest.Output));
 
         string guestLog = guest.Output;
@@ -55,7 +55,7 @@ public sealed partial class OnlineProcessTests : IDisposable
     private static string[] SpawnedLayouts(string output) =>
         SpawnedLine().Matches(output).Select(m => m.Value).Distinct().Order(StringComparer.Ordinal).ToArray();
 
-    [GeneratedRegex(@"Spawned by (?:Home|Island) Palms: \d+ objects, layout [0-9A-F]+")]
+    [GeneratedRegex(@"Spawned by (?:Home Palms|Island Palms|Grove Grid): \d+ objects, layout [0-9A-F]+")]
     private static partial Regex SpawnedLine();
 
     // The guest builds the islands again from the host's game state, after its first look at them before joining.

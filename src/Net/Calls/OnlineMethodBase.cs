@@ -51,6 +51,21 @@ public abstract class OnlineMethodBase : CallableVariableBase
     /// <summary>Makes <paramref name="newInt"/> the last shared seed; its chain starts again.</summary>
     public static void OverrideLastOnlineSeed(int newInt) => OnlineMethodsState.Of(Runtime.Current).SetSeed(newInt);
 
+    /// <summary>The last shared seed and how far its chain was drawn, to hand back with <see cref="RestoreLastOnlineSeedState"/>.</summary>
+    public static OnlineSeedState GetLastOnlineSeedState()
+    {
+        OnlineMethodsState state = OnlineMethodsState.Of(Runtime.Current);
+        return new OnlineSeedState(state.LastReceivedOrSentOnlineSeed, state.LastReceivedOrSentOnlineRandomState);
+    }
+
+    /// <summary>Puts the last shared seed and its chain back where <paramref name="saved"/> found them.</summary>
+    public static void RestoreLastOnlineSeedState(in OnlineSeedState saved)
+    {
+        OnlineMethodsState state = OnlineMethodsState.Of(Runtime.Current);
+        state.LastReceivedOrSentOnlineSeed = saved.Seed;
+        state.LastReceivedOrSentOnlineRandomState = saved.Chain;
+    }
+
     /// <summary>
     /// The sender of the call now running, or the local client when it started here or its sender is gone.
     /// </summary>

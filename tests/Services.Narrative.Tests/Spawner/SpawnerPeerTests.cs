@@ -129,6 +129,80 @@ public sealed class SpawnerPeerTests : IDisposable
         Assert.Equal([true, true, true], sequencesKept);
     }
 
+    [Fact]
+    public void AfterARun_EachPeerDrawsNewIdsFromItsOwnStreamAgain_WhileTheSpawnedIdsStayEqual()
+    {
+        var spawnedIds = new List<int[]>();
+        var ownIds = new List<int>();
+        var expectedOwnIds = new List<int>();
+        foreach ((NarrativePeer peer, int ownSeed) in _peers.Zip(new[] { 11, 22, 33 }))
+        {
+            peer.Run(() =>
+            {
+                // The stream each peer stands on before the run, as a call it started itself would leave it.
+                OnlineMethodBase.OverrideLastOnlineSeed(ownSeed);
+                _ = OnlineMethodBase.GetNextRandomIntFromLastOnlineSetSeed();
+                OnlineSeedState before = OnlineMethodBase.GetLastOnlineSeedState();
+                expectedOwnIds.Add(NetGameObjectSaved.GetUniqueObjectIDBasedOnLastOnlineMethodSeed(null));
+                OnlineMethodBase.RestoreLastOnlineSeedState(before);
+
+                GameObject crate = SpawnerScene.Template("crate", saved: true);
+                SpawnerCircle circle = SpawnerScene.Spawner<SpawnerCircle>("crates", c => (c.OverrideSeed, c.CountAround) = (5, 6));
+                SpawnerScene.Option(circle, "crates", crate);
+                circle.RunSpawner();
+                spawnedIds.Add(circle.PlacedObjects.Select(o => o.GetComponent<NetGameObjectSaved>()!.ObjInstanceID).ToArray());
+
+                GameObject own = Runtime.Current.Instantiate(crate, Vector3.Zero, Quaternion.Identity, null);
+                ownIds.Add(own.GetComponent<NetGameObjectSaved>()!.ObjInstanceID);
+            });
+        }
+
+        Assert.Equal(6, spawnedIds[0].Length);
+        Assert.Equal(spawnedIds[0], spawnedIds[1]);
+        Assert.Equal(spawnedIds[0], spawnedIds[2]);
+        Assert.Equal(expectedOwnIds, ownIds);
+        Assert.Equal(3, ownIds.Distinct().Count());
+    }
+
+    [Fact]
+    public void SetTeam_PutsEveryPlacedMemberOnTheTeamOnEachPeer_WithoutAMessage()
+    {
+        long deliveredBefore = _hub.PacketsDelivered;
+        var teams = new List<string[]>();
+        foreach (NarrativePeer peer in _peers)
+        {
+            teams.Add(peer.Run(() =>
+            {
+                RegisterValueKinds();
+                Services.Characters.Team islanders = Asset.Create<Services.Characters.Team>("Islanders");
+                GameObject guard = SpawnerScene.Template("guard", saved: true);
+                guard.AddComponent<Services.Characters.TeamMemberComponent>();
+                SpawnerCircle circle = SpawnerScene.Spawner<SpawnerCircle>("guards", c => (c.OverrideSeed, c.CountAround) = (3, 4));
+                SpawnOption teamed = SpawnerScene.Option(circle, "teamed", guard);
+                teamed.GameObject.AddComponent<SpawnOptionSetTeam>().Team = islanders;
+                teamed.GameObject.AddComponent<SpawnOptionMaxAmount>().MaxAmount = 2;
+                teamed.CheckOtherSpawnsAfterUsed = true;
+                SpawnOption unset = SpawnerScene.Option(circle, "unset", guard);
+                unset.GameObject.AddComponent<SpawnOptionSetTeam>();
+                SpawnerScene.Option(circle, "plain", SpawnerScene.Template("rock")).GameObject.AddComponent<SpawnOptionSetTeam>().Team = islanders;
+
+                circle.RunSpawner();
+
+                return circle.PlacedObjects
+                    .Select(o => o.Name + " " + (o.GetComponent<Services.Characters.TeamMemberComponent>()?.Team.Value?.Name ?? "none"))
+                    .ToArray();
+            }));
+        }
+
+        Frames(10);
+
+        Assert.Equal(["guard(Clone) Islanders", "guard(Clone) none", "guard(Clone) Islanders", "guard(Clone) none",
+            "guard(Clone) none", "guard(Clone) none"], teams[0]);
+        Assert.Equal(teams[0], teams[1]);
+        Assert.Equal(teams[0], teams[2]);
+        Assert.Equal(deliveredBefore, _hub.PacketsDelivered);
+    }
+
     public void Dispose()
     {
         try
@@ -141,6 +215,19 @@ public sealed class SpawnerPeerTests : IDisposable
         finally
         {
             _guard.Dispose();
+        }
+    }
+
+    // The type data of the framework's value kinds, as the game's first type-data load makes it, so a team member's
+    // lists find their element kinds.
+    private static void RegisterValueKinds()
+    {
+        foreach (Type type in typeof(IntVariable).Assembly.GetTypes())
+        {
+            if (typeof(NetVariableValueBase).IsAssignableFrom(type) && !type.IsAbstract && !type.ContainsGenericParameters)
+            {
+                TypeDatas.TypeData.GetTypeData(type, createIfNotExisting: true);
+            }
         }
     }
 

@@ -14,8 +14,8 @@ namespace Services.Narrative.Spawner;
 /// The point spawner: its shape (a subclass) makes candidate poses and offers each to the spawn options on its
 /// object and below it. A run seeds the engine's random state (and the stream that saved-object ids are drawn from)
 /// with one seed, so every peer that runs it over the same scene makes the same objects at the same poses with the
-/// same ids, and nothing is sent; the random state found at the start is put back when the run ends, also when a
-/// hook or the shape throws. Main thread only.
+/// same ids, and nothing is sent; the random state and the id stream found at the start are put back when the run
+/// ends, also when a hook or the shape throws. Main thread only.
 /// </summary>
 public abstract partial class SpawnerBase : SpawnerOrSpawnerGroupBase
 {
@@ -43,6 +43,7 @@ public abstract partial class SpawnerBase : SpawnerOrSpawnerGroupBase
     public int DebugMaxRejectedLogs = 25;
 
     private RandomState _randomStateBeforeRun;
+    private OnlineSeedState _idStreamBeforeRun;
     private bool _randomStateSeeded;
 
     /// <summary>Rejection messages so far in this run.</summary>
@@ -97,8 +98,8 @@ public abstract partial class SpawnerBase : SpawnerOrSpawnerGroupBase
 
     /// <summary>
     /// A run spread over frames: prepares, runs the shape's pass over frames and finalizes. Code that draws random
-    /// numbers between those frames shares the seeded stream, so only <see cref="RunSpawner"/> is reproducible from
-    /// the seed alone.
+    /// numbers or new saved-object ids between those frames shares the seeded streams, so only
+    /// <see cref="RunSpawner"/> is reproducible from the seed alone.
     /// </summary>
     public IEnumerator RunSpawnerOverFrames()
     {
@@ -130,6 +131,7 @@ public abstract partial class SpawnerBase : SpawnerOrSpawnerGroupBase
         OptionCheckNum = 0;
         DebugRejectedLogCount = 0;
         _randomStateBeforeRun = Runtime.Random.State;
+        _idStreamBeforeRun = OnlineMethodBase.GetLastOnlineSeedState();
         _randomStateSeeded = true;
         LastSeed = 0;
         LastSeed = ChooseSeed();
@@ -151,7 +153,7 @@ public abstract partial class SpawnerBase : SpawnerOrSpawnerGroupBase
 
     /// <summary>
     /// The last step of a run: resets the candidate, tells moved networked scene objects of their new pose, runs the
-    /// options' after-ran hooks and the after-ran step, then puts back the random state found at the start.
+    /// options' after-ran hooks and the after-ran step, then puts back the random state and id stream found at the start.
     /// </summary>
     public void FinalizeSpawnerRun()
     {
@@ -273,6 +275,9 @@ public abstract partial class SpawnerBase : SpawnerOrSpawnerGroupBase
         {
             _randomStateSeeded = false;
             Runtime.Random.State = _randomStateBeforeRun;
+            // The id stream is borrowed for the run only: left on the spawner's seed, every peer would draw the
+            // same ids for what it makes on its own afterwards.
+            OnlineMethodBase.RestoreLastOnlineSeedState(_idStreamBeforeRun);
         }
     }
 }

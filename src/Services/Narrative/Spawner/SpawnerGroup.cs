@@ -200,6 +200,33 @@ public sealed class SpawnerGroup : SpawnerOrSpawnerGroupBase
         RunAllChildSpawners();
     }
 
+    /// <summary>What the last runs below made, as text (see <see cref="RandomSpawnerDebugUtility.GetGenerationSummary"/>).</summary>
+    public string GetGenerationSummary() => RandomSpawnerDebugUtility.GetGenerationSummary(this);
+
+    /// <summary>Logs <see cref="GetGenerationSummary"/> as information about this group.</summary>
+    public void LogGenerationSummary() => NarrativeLog.Of(this).Info(GetGenerationSummary(), this);
+
+    /// <summary>The set-up problems below, as text (see <see cref="RandomSpawnerDebugUtility.ValidateConfiguration"/>).</summary>
+    public string GetConfigurationValidationReport() => RandomSpawnerDebugUtility.ValidateConfiguration(this).ToString();
+
+    /// <summary>Logs the set-up report about this group: as an error when it has errors, a warning when it has warnings.</summary>
+    public void ValidateConfiguration()
+    {
+        RandomSpawnerConfigurationReport report = RandomSpawnerDebugUtility.ValidateConfiguration(this);
+        if (report.Errors.Count > 0)
+        {
+            NarrativeLog.Of(this).Error(report.ToString(), this);
+        }
+        else if (report.Warnings.Count > 0)
+        {
+            NarrativeLog.Of(this).Warning(report.ToString(), this);
+        }
+        else
+        {
+            NarrativeLog.Of(this).Info(report.ToString(), this);
+        }
+    }
+
     private bool ShouldRun(SpawnerBase spawner)
     {
         _shouldRun.Clear();
