@@ -51,7 +51,12 @@ public class CoreGameStartupSystem : GameSingleton<CoreGameStartupSystem>
         typeof(CoreGamePhysicsSettings),
         typeof(CoreGamePlayerSettings),
         typeof(CoreGameUISettings),
+        typeof(CoreLocalSettingsSystem),
+        typeof(CoreLocalControlsSystem),
         typeof(HealthSettings),
+        typeof(CoreAudioSystem),
+        typeof(VideoSettingsSystem),
+        typeof(AdvancedVideoSettingsSystem),
     ];
 
     /// <summary>The asset registry's template.</summary>
