@@ -9,7 +9,8 @@ namespace CoreGame.Session;
 
 /// <summary>
 /// The interface page of this device: UI scale, HUD switches and the chosen language, saved in the local settings
-/// file. It also keeps the local client's platform identity and name in step with the platform's. Main thread only.
+/// file. <see cref="ApplyPlatformClientIdentity"/> brings the local client's platform identity and name in step with
+/// the platform's for the local user. Main thread only.
 /// </summary>
 [HasNetVariables(SaveLocation.LocalSettings)]
 [ShowNetVariablesInUIOptionsMenu]
@@ -70,7 +71,7 @@ public class CoreLocalSettingsSystem : NetVariablesSingleton<CoreLocalSettingsSy
     /// <summary>
     /// Brings the local client's platform id and name in line with the platform: a differing id is taken, a
     /// platform name replaces the default client name, and a signed-in user's own name replaces a differing one
-    /// (on the host the lobby then hears of it).
+    /// (on the host the lobby then hears of it). Called by the local user; nothing without a local client.
     /// </summary>
     public static void ApplyPlatformClientIdentity()
     {
@@ -138,12 +139,6 @@ public class CoreLocalSettingsSystem : NetVariablesSingleton<CoreLocalSettingsSy
     {
         LocalizationManager.Of(Runtime).LanguageChanged -= OnLanguageChanged;
         base.OnDestroy();
-    }
-
-    protected override void Update()
-    {
-        base.Update();
-        ApplyPlatformClientIdentity();
     }
 
     private void OnLanguageChanged() => SavedLanguage.SetValueLocal(LocalizationManager.Of(Runtime).CurrentLanguage);

@@ -110,6 +110,7 @@ public sealed class SessionPeersTests : IDisposable
         {
             PlatformBase.LocalClientPlatformID = "device-7";
             PlatformBase.LocalClientName = "Robin";
+            CoreLocalSettingsSystem.ApplyPlatformClientIdentity();
         });
         Frames();
 
