@@ -40,6 +40,7 @@ public class CoreAudioSystem : NetVariablesSingleton<CoreAudioSystem>
     {
         base.Awake();
         AudioEventSystem.Event_WorldSoundEventPlayed.AddTarget(OnSoundPlayed);
+        ConsoleCommandRegistration.RegisterMarkedMembers(this);
         AudioEventSystem.Event_ShouldPlaySoundFromObject2d.AddTarget(ShouldPlaySound2d);
     }
 

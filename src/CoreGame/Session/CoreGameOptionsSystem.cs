@@ -155,6 +155,7 @@ public partial class CoreGameOptionsSystem : NetVariablesSingleton<CoreGameOptio
     {
         base.Awake();
         QueuedLoadEventsSystem.Event_LoadingStarted.AddTarget(CloseConsoleOnLoading);
+        ConsoleCommandRegistration.RegisterMarkedMembers(this);
     }
 
     protected override void OnDestroy()

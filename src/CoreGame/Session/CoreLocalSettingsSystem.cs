@@ -106,7 +106,7 @@ public class CoreLocalSettingsSystem : NetVariablesSingleton<CoreLocalSettingsSy
     public static List<string> AllLanguages() => new(LocalizationManager.Current.Languages);
 
     /// <summary>Switches the game to <paramref name="language"/>.</summary>
-    [ConsoleCommand]
+    [ConsoleCommand(ArgumentCompletions = [nameof(AllLanguages)])]
     public void ChangeLanguage(string language)
     {
         if (!LocalizationManager.Of(Runtime).SetLanguage(language))
@@ -133,6 +133,7 @@ public class CoreLocalSettingsSystem : NetVariablesSingleton<CoreLocalSettingsSy
         ShowHealthBars.SetDefaultValue(DefaultShowHealthBars, true, true);
         base.Awake();
         LocalizationManager.Of(Runtime).LanguageChanged += OnLanguageChanged;
+        ConsoleCommandRegistration.RegisterMarkedMembers(this);
     }
 
     protected override void OnDestroy()

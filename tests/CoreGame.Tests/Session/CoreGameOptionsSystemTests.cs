@@ -175,7 +175,7 @@ public sealed class CoreGameOptionsSystemTests : EngineTestBase
                 GameInputFocus.SetInputBlocked(this, true);
                 break;
             case "asked":
-                _options.ShowSystemCursor = true;
+                Assert.True(ConsoleCommands.Of(Runtime).Invoke("ShowSystemCursor", "true"));
                 break;
         }
 
@@ -217,7 +217,7 @@ public sealed class CoreGameOptionsSystemTests : EngineTestBase
         Runtime.Content.Register("VKBuildSettings", Asset.Create<Foundation.Util.Build.VKBuildSettings>());
         var settings = new GameObject("settings").AddComponent<CoreGameSettingsSystem>();
 
-        _options.FastTestMode();
+        Assert.True(ConsoleCommands.Of(Runtime).Invoke("FastTestMode"));
 
         Assert.Equal(3f, _options.PlayerSpeedMultiply);
         Assert.Equal(5f, settings.PlayersDoDamageMultiply.Value);

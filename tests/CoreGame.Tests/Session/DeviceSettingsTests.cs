@@ -189,6 +189,10 @@ public sealed class DeviceSettingsTests : EngineTestBase
         var settings = Add<CoreLocalSettingsSystem>();
         Frame();
 
+        var offered = new List<string>();
+        Engine.Console.DeveloperConsole.Of(Runtime).GetCompletions("ChangeLanguage G", offered);
+        Assert.Equal(["German"], offered);
+
         settings.ChangeLanguage("German");
         LocalSettingsSystem.Instance!.SaveLocalSettingsToFileImmediate();
 
