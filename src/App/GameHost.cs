@@ -109,6 +109,7 @@ internal sealed class GameHost
         }
 
         FrameworkLaunch.Install(options);
+        App.Demo.DemoStartup.Install(runtime, options.Online);
         return true;
     }
 

@@ -110,6 +110,24 @@ internal sealed class RaylibDisplay : IDisplayDevice
 
     public void SetTargetFrameRate(int framesPerSecond) => RL.SetTargetFPS(Math.Max(0, framesPerSecond));
 
+    public void SetCursorVisible(bool visible)
+    {
+        // A captured cursor is hidden for mouse-look; showing it would break the capture.
+        if (!_window.IsOpen || _window.IsCursorCaptured || visible != RL.IsCursorHidden())
+        {
+            return;
+        }
+
+        if (visible)
+        {
+            RL.ShowCursor();
+        }
+        else
+        {
+            RL.HideCursor();
+        }
+    }
+
     private void Leave()
     {
         if (RL.IsWindowFullscreen())

@@ -4,15 +4,14 @@ using Engine.Rendering;
 using Engine.UI;
 using Engine.UI.Events;
 using Engine.UI.Text;
-using Services.Input.Users;
 using Services.UiBase.Menus;
 
 namespace App.Demo;
 
 /// <summary>
 /// The demo's menus, made once before the first scene and kept across scene loads: the UI event system, the loading
-/// screen that fades over every load, the input systems of the local users, the UI sound system, and the pause menu,
-/// which is the in-game menu.
+/// screen that fades over every load, and the pause menu, which is the in-game menu. The input systems of the local
+/// users and the UI sounds come with the game's start-up object (<see cref="DemoStartup"/>).
 /// </summary>
 internal static class DemoMenus
 {
@@ -34,24 +33,6 @@ internal static class DemoMenus
         if (LoadingScreenCanvas.Instance is null)
         {
             MakeLoadingScreen(runtime);
-        }
-
-        // The input systems come before the UI sounds, each relying on the ones before it.
-        if (MappedUsersInputSystem.Instance is null)
-        {
-            var inputs = GameObject.Create(runtime, "Input users");
-            GameObject.DontDestroyOnLoad(inputs);
-            inputs.AddComponent<MappedUsersInputSystem>();
-            inputs.AddComponent<MappedInputPromptsSystem>();
-            inputs.AddComponent<MappedSetUsersUsingUISystem>();
-            inputs.AddComponent<MappedUseMenusSystem>();
-        }
-
-        if (UISoundEventSystem.Instance is null)
-        {
-            var sounds = GameObject.Create(runtime, "UI sounds");
-            GameObject.DontDestroyOnLoad(sounds);
-            sounds.AddComponent<UISoundEventSystem>();
         }
 
         if (GameObject.Find(runtime, PauseMenu.CanvasName) is null)

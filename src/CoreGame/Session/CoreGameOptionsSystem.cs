@@ -1,8 +1,11 @@
 using Engine;
 using Engine.Console;
+using Engine.Display;
 using Foundation.Util.Commands;
+using Foundation.Util.Input;
 using NetVariables;
 using QueuedLoadEvents;
+using Services.Effects.Audio;
 using Services.Input.Users;
 
 namespace CoreGame.Session;
@@ -13,7 +16,7 @@ namespace CoreGame.Session;
 /// the configured speed with an optional slow-motion window. Main thread only.
 /// </summary>
 [HasNetVariables(SaveLocation.Server)]
-public class CoreGameOptionsSystem : NetVariablesSingleton<CoreGameOptionsSystem>
+public partial class CoreGameOptionsSystem : NetVariablesSingleton<CoreGameOptionsSystem>
 {
     /// <summary>The highest time scale applied; larger values from a peer or the console are cut to it.</summary>
     public const float MaxTimeScale = 100f;
@@ -49,6 +52,10 @@ public class CoreGameOptionsSystem : NetVariablesSingleton<CoreGameOptionsSystem
     /// <summary>Runs the game at a time scale for a number of seconds of the saved game's unscaled clock.</summary>
     public OnlineMethod<float, float> SetTimeScaleForTime { get; } = new();
 
+    /// <summary>Shows the engine's own development console overlay.</summary>
+    [ConsoleCommand]
+    public bool ShowEngineDevConsole;
+
     /// <summary>Stored only.</summary>
     [ConsoleCommand]
     public bool DevMode;
@@ -82,7 +89,11 @@ public class CoreGameOptionsSystem : NetVariablesSingleton<CoreGameOptionsSystem
     /// <summary>The last time scale set while playing; pauses leave it.</summary>
     public float LastIngameTimeScale = 1f;
 
+    /// <summary>Real seconds that sound stays muted after the last frame with loading steps.</summary>
+    public const double LoadingMuteRealSeconds = 0.5;
+
     private float _lastGoodTimeScale = 1f;
+    private bool? _keepScreenAwake;
 
     /// <summary>
     /// Asked each frame whether the world waits to be reset after game over; while it does, the time scale drifts
@@ -112,9 +123,89 @@ public class CoreGameOptionsSystem : NetVariablesSingleton<CoreGameOptionsSystem
         TimeScaleForTimeValue = scale;
     }
 
+    /// <summary>Runs this peer fast and unhurt: triple speed here, and for the session five times the players' damage,
+    /// no player damage, no waves, endless ammunition and energy.</summary>
+    [ConsoleCommand]
+    public void FastTestMode()
+    {
+        PlayerSpeedMultiply = 3f;
+        CoreGameSettingsSystem.Instance?.PlayersDoDamageMultiply.SetValueOnline(5f);
+        NoPlayerDamage.SetValueOnline(true);
+        DisableWaves.SetValueOnline(true);
+        InfiniteAmmo.SetValueOnline(true);
+        InfiniteEnergy.SetValueOnline(true);
+    }
+
+    /// <summary>
+    /// Keeps the screen from sleeping (true) or hands sleeping back to the system. Only a change of the wanted state
+    /// touches the screen, so a timeout set elsewhere in between is left alone.
+    /// </summary>
+    public void SetKeepScreenAwake(bool keepAwake)
+    {
+        if (_keepScreenAwake == keepAwake)
+        {
+            return;
+        }
+
+        _keepScreenAwake = keepAwake;
+        Screen.Of(Runtime).SleepTimeout = keepAwake ? Screen.NeverSleep : Screen.SystemSetting;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        QueuedLoadEventsSystem.Event_LoadingStarted.AddTarget(CloseConsoleOnLoading);
+        ConsoleCommandRegistration.RegisterMarkedMembers(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        QueuedLoadEventsSystem.Event_LoadingStarted.RemoveTarget(CloseConsoleOnLoading);
+        if (_keepScreenAwake is not null)
+        {
+            Screen.Of(Runtime).SleepTimeout = Screen.SystemSetting;
+        }
+
+        base.OnDestroy();
+    }
+
     protected override void Update()
     {
         base.Update();
+        var console = DeveloperConsole.Of(Runtime);
+        var screen = Screen.Of(Runtime);
+        if (!Runtime.IsEditor)
+        {
+            bool cursor = console.IsOpen || GameInputFocus.InputBlocked || ShowSystemCursor;
+            if (screen.CursorVisible != cursor)
+            {
+                screen.CursorVisible = cursor;
+            }
+        }
+
+        if (CoreGameStartupSystem.HasOrIsLoadingQueuedEvents && AudioEventSystem.Instance is { } audio)
+        {
+            double until = Runtime.Time.RealtimeSinceStartup + LoadingMuteRealSeconds;
+            audio.MuteMusicForRealTime = until;
+            audio.MuteGameForRealTime = until;
+        }
+
+        UpdateTimeScale();
+        SetKeepScreenAwake(CoreGameScene.GetCurrentActiveCoreGameScene() is not null && Runtime.Time.TimeScale > 0f);
+        EngineConsoleOverlay.Of(Runtime).SetVisible(ShowEngineDevConsole);
+    }
+
+    private void CloseConsoleOnLoading()
+    {
+        var console = DeveloperConsole.Of(Runtime);
+        if (console.IsOpen)
+        {
+            console.Close();
+        }
+    }
+
+    private void UpdateTimeScale()
+    {
         var time = Runtime.Time;
         if (MenuPause() is { } paused)
         {

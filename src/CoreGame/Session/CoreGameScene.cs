@@ -1,8 +1,11 @@
 using Engine;
 using Engine.Lifecycle;
+using Engine.Rendering;
 using Engine.Scenes;
 using GameEvents;
 using NetVariables;
+using QueuedLoadEvents;
+using Services.UiBase.Menus;
 using Services.World;
 
 namespace CoreGame.Session;
@@ -116,7 +119,50 @@ public class CoreGameScene : NetSavedScene
             Instantiate(template);
         }
 
+        SetIsoCameraDefaultPosition();
         createdCamera = true;
+    }
+
+    /// <summary>
+    /// Points the isometric camera's default at the first player here while a saved game loads, else at the active
+    /// game scene's start position; nothing without the camera or such a point.
+    /// </summary>
+    public void SetIsoCameraDefaultPosition()
+    {
+        if (IsoCamRigCamera.Instance is not { } camera)
+        {
+            return;
+        }
+
+        if (SavedGameStateSystem.Instance is { GameStateLoading: true } && FirstPlayerInThisScene() is { } player)
+        {
+            camera.CameraDefaultPosition = player.Transform.Position;
+            return;
+        }
+
+        if (GetCurrentActiveCoreGameScene()?.GetPlayerStartPosition(false) is { } start)
+        {
+            camera.CameraDefaultPosition = start.Transform.Position;
+        }
+    }
+
+    /// <summary>True while this active game scene holds the loading screen back until a local player exists in it.</summary>
+    public bool ShouldLoadingScreenWaitToFadeOut()
+    {
+        if (!LoadingScreenFadeOutOnlyAfterLocalPlayerCreated || !ReferenceEquals(GetCurrentActiveCoreGameScene(), this))
+        {
+            return false;
+        }
+
+        foreach (var local in LocalPlayerComponent.AllInstances)
+        {
+            if (ReferenceEquals(local.GameObject.Scene, GameObject.Scene))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     protected override void Awake()
@@ -124,10 +170,17 @@ public class CoreGameScene : NetSavedScene
         if (CoreGameStartupSystem.Instance is null)
         {
             IsStartupScene = true;
+            if (DestroyActiveSceneCamerasIfStartup)
+            {
+                DestroySceneCameras();
+            }
+
             if (StartUp is not null)
             {
                 Instantiate(StartUp);
             }
+
+            TurnOnIndevContentWhenStartingInIndevScene();
 
             foreach (var template in CreateAdditionalOnStartup)
             {
@@ -138,7 +191,16 @@ public class CoreGameScene : NetSavedScene
             }
         }
 
+        QueuedLoadEventsSystem.Event_LoadingEnded.AddTarget(SetIsoCameraDefaultPosition);
+        LoadingScreenCanvas.Event_ShouldWaitToFadeOut.AddTarget(ShouldLoadingScreenWaitToFadeOut);
         base.Awake();
+    }
+
+    protected override void OnDestroy()
+    {
+        QueuedLoadEventsSystem.Event_LoadingEnded.RemoveTarget(SetIsoCameraDefaultPosition);
+        LoadingScreenCanvas.Event_ShouldWaitToFadeOut.RemoveTarget(ShouldLoadingScreenWaitToFadeOut);
+        base.OnDestroy();
     }
 
     protected override void Start()
@@ -159,6 +221,44 @@ public class CoreGameScene : NetSavedScene
         {
             CheckToCreateCamera();
         }
+    }
+
+    private static void DestroySceneCameras()
+    {
+        foreach (var camera in new List<Camera>(RenderWorld.Of(Runtime.Current).AllCameras))
+        {
+            if (camera.IsActiveAndEnabled)
+            {
+                Destroy(camera.GameObject);
+            }
+        }
+    }
+
+    // A developer who starts in an in-development scene wants its content.
+    private void TurnOnIndevContentWhenStartingInIndevScene()
+    {
+        string name = (GameObject.Scene ?? Runtime.Scenes.ActiveScene).Name;
+        if (NetSceneAsset.GetNetSceneAssetFromScene(name, false) is { IsIndev: true }
+            && CoreServerOptionsSystem.Instance is { LoadIndevContent.Value: false } options)
+        {
+            CoreGameLogCategories.For(CoreGameLogCategories.Session)
+                .Info("Setting loading indev scenes to true, since starting in one: " + name, this);
+            options.LoadIndevContent.SetValueLocal(true);
+        }
+    }
+
+    // Every player object carries a player component beside its player hub.
+    private PlayerComponent? FirstPlayerInThisScene()
+    {
+        foreach (var player in PlayerComponent.AllInstances)
+        {
+            if (ReferenceEquals(player.GameObject.Scene, GameObject.Scene))
+            {
+                return player;
+            }
+        }
+
+        return null;
     }
 
     // The highest priority wins; among equals the last in list order.

@@ -51,7 +51,12 @@ public class CoreGameStartupSystem : GameSingleton<CoreGameStartupSystem>
         typeof(CoreGamePhysicsSettings),
         typeof(CoreGamePlayerSettings),
         typeof(CoreGameUISettings),
+        typeof(CoreLocalSettingsSystem),
+        typeof(CoreLocalControlsSystem),
         typeof(HealthSettings),
+        typeof(CoreAudioSystem),
+        typeof(VideoSettingsSystem),
+        typeof(AdvancedVideoSettingsSystem),
     ];
 
     /// <summary>The asset registry's template.</summary>
@@ -139,7 +144,8 @@ public class CoreGameStartupSystem : GameSingleton<CoreGameStartupSystem>
 
         var build = VKBuildSettings.Instance;
         var log = CoreGameLogCategories.For(CoreGameLogCategories.Session);
-        log.Info("Core Game Startup: " + build?.BuildFileName + " - " + build?.GetVersionAndDateText());
+        // One line, so that every line of a log file starts with its time.
+        log.Info("Core Game Startup: " + build?.BuildFileName + " - " + build?.GetVersionAndDateText().ReplaceLineEndings(" "));
         GameLogs.Event_NewGameLog.AddTarget(NewGameLog);
         Runtime.Log.SetStackTraceLogType(LogLevel.Info, StackTraceLogType.None);
         Runtime.Log.SetStackTraceLogType(LogLevel.Warning, StackTraceLogType.None);

@@ -33,6 +33,17 @@ public sealed class HeadlessDisplay : IDisplayDevice
 
     public int TargetFrameRate { get; private set; }
 
+    /// <summary>The refresh rate reported; the desktop mode's unless set.</summary>
+    public double? ReportedRefreshRateHz { get; set; }
+
+    public double RefreshRateHz => ReportedRefreshRateHz ?? DesktopResolution.RefreshRateHz;
+
+    /// <summary>The graphics device name reported; empty unless set.</summary>
+    public string GraphicsDeviceName { get; set; } = "";
+
+    /// <summary>Whether the cursor was last asked to show; true at start.</summary>
+    public bool CursorVisible { get; private set; } = true;
+
     public void Apply(int width, int height, FullScreenMode mode)
     {
         AppliedSize = (width, height);
@@ -43,4 +54,6 @@ public sealed class HeadlessDisplay : IDisplayDevice
     public void SetVSync(bool enabled) => VSync = enabled;
 
     public void SetTargetFrameRate(int framesPerSecond) => TargetFrameRate = framesPerSecond;
+
+    public void SetCursorVisible(bool visible) => CursorVisible = visible;
 }

@@ -23,4 +23,15 @@ public interface IDisplayDevice
 
     /// <summary>Caps the frame rate; 0 or less leaves it uncapped.</summary>
     void SetTargetFrameRate(int framesPerSecond);
+
+    /// <summary>The display's refresh rate in hertz, fractions kept (59.94); 0 when unknown.</summary>
+    double RefreshRateHz => DesktopResolution.RefreshRateHz;
+
+    /// <summary>The graphics device's name as its driver reports it; empty when unknown.</summary>
+    string GraphicsDeviceName => "";
+
+    /// <summary>Shows (true) or hides the system mouse cursor over the window; a captured cursor stays hidden.</summary>
+    void SetCursorVisible(bool visible)
+    {
+    }
 }

@@ -16,9 +16,17 @@ public sealed class Screen
 
     public const string ModeKey = "Screen.FullScreenMode";
 
+    /// <summary>A <see cref="SleepTimeout"/> that keeps the screen from ever dimming.</summary>
+    public const int NeverSleep = -1;
+
+    /// <summary>A <see cref="SleepTimeout"/> that leaves dimming to the system's own setting (the default).</summary>
+    public const int SystemSetting = -2;
+
     private readonly Runtime _runtime;
     private bool _vSync = true;
     private int _targetFrameRate = -1;
+    private bool _cursorVisible = true;
+    private int _sleepTimeout = SystemSetting;
 
     private Screen(Runtime runtime) => _runtime = runtime;
 
@@ -66,6 +74,38 @@ public sealed class Screen
         {
             _targetFrameRate = Math.Max(-1, value);
             Device.SetTargetFrameRate(_targetFrameRate);
+        }
+    }
+
+    /// <summary>The display's refresh rate in hertz, fractions kept; 0 when unknown.</summary>
+    public double RefreshRateHz => Device.RefreshRateHz;
+
+    /// <summary>The graphics device's name; empty when the driver does not say.</summary>
+    public string GraphicsDeviceName => Device.GraphicsDeviceName;
+
+    /// <summary>Whether the system mouse cursor shows over the window; default true.</summary>
+    public bool CursorVisible
+    {
+        get => _cursorVisible;
+        set
+        {
+            _cursorVisible = value;
+            Device.SetCursorVisible(value);
+        }
+    }
+
+    /// <summary>
+    /// Seconds without input before the screen dims, or <see cref="NeverSleep"/> or <see cref="SystemSetting"/>
+    /// (the default). A desktop window never dims by itself, so the value is only kept for the game to read.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">The value is below <see cref="SystemSetting"/>.</exception>
+    public int SleepTimeout
+    {
+        get => _sleepTimeout;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, SystemSetting);
+            _sleepTimeout = value;
         }
     }
 

@@ -26,6 +26,7 @@ public sealed class QualitySettings
     private int _mipmapLimit;
     private int _vSyncCount;
     private float _streamingBudget;
+    private float _desiredTextureMemoryMb;
     private ShadowQuality _shadows;
     private bool _streaming;
 
@@ -131,6 +132,24 @@ public sealed class QualitySettings
 
             _streamingBudget = value;
             RaiseChanged();
+        }
+    }
+
+    /// <summary>
+    /// Megabytes the loaded textures would take at full detail, as the renderer reports it; 0 while none reports.
+    /// Not negative.
+    /// </summary>
+    public float DesiredTextureMemoryMb
+    {
+        get => _desiredTextureMemoryMb;
+        set
+        {
+            if (!(value >= 0f) || !float.IsFinite(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The desired texture memory is a number of megabytes, 0 or more.");
+            }
+
+            _desiredTextureMemoryMb = value;
         }
     }
 

@@ -1,8 +1,11 @@
 using CoreGame.Session;
 using Engine;
 using Engine.Console;
+using Engine.Display;
+using Foundation.Util.Input;
 using NetVariables;
 using QueuedLoadEvents;
+using Services.Effects.Audio;
 using Services.Input.Users;
 using TypeDatas;
 
@@ -117,5 +120,117 @@ public sealed class CoreGameOptionsSystemTests : EngineTestBase
         Frame();
 
         Assert.Equal(expected, Runtime.Time.TimeScale);
+    }
+
+    [Fact]
+    public void TheScreen_StaysAwakeOnlyWhilePlayingInAGameScene()
+    {
+        var screen = Screen.Of(Runtime);
+        Frame();
+        Assert.Equal(Screen.SystemSetting, screen.SleepTimeout);
+
+        new GameObject("Scene").AddComponent<CoreGameScene>();
+        Frame();
+        Assert.Equal(Screen.NeverSleep, screen.SleepTimeout);
+
+        DeveloperConsole.Of(Runtime).Open();
+        Frame();
+        Assert.Equal(Screen.SystemSetting, screen.SleepTimeout);
+
+        DeveloperConsole.Of(Runtime).Close();
+        Frame();
+        EngineObject.Destroy(_options.GameObject);
+        Frame();
+        Assert.Equal(Screen.SystemSetting, screen.SleepTimeout);
+    }
+
+    [Fact]
+    public void OnlyAChangeOfTheWantedState_TouchesTheSleepTimeout()
+    {
+        var screen = Screen.Of(Runtime);
+        _options.SetKeepScreenAwake(true);
+        screen.SleepTimeout = 30;
+
+        _options.SetKeepScreenAwake(true);
+        Assert.Equal(30, screen.SleepTimeout);
+
+        _options.SetKeepScreenAwake(false);
+        Assert.Equal(Screen.SystemSetting, screen.SleepTimeout);
+    }
+
+    [Theory]
+    [InlineData("none", false)]
+    [InlineData("console", true)]
+    [InlineData("blocked", true)]
+    [InlineData("asked", true)]
+    public void TheCursor_ShowsForTheConsole_BlockedInput_OrWhenAsked(string cause, bool visible)
+    {
+        var device = (HeadlessDisplay)Runtime.Backends.Display;
+        switch (cause)
+        {
+            case "console":
+                DeveloperConsole.Of(Runtime).Open();
+                break;
+            case "blocked":
+                GameInputFocus.SetInputBlocked(this, true);
+                break;
+            case "asked":
+                Assert.True(ConsoleCommands.Of(Runtime).Invoke("ShowSystemCursor", "true"));
+                break;
+        }
+
+        Frame();
+
+        Assert.Equal((visible, visible), (Screen.Of(Runtime).CursorVisible, device.CursorVisible));
+    }
+
+    [Fact]
+    public void WhileLoading_SoundStaysMutedForHalfASecondOfRealTime()
+    {
+        var audio = new GameObject("audio").AddComponent<AudioEventSystem>();
+        QueuedLoadEventsSystem.Instance!.PauseLoadingEvents = true;
+        QueuedLoadEventsSystem.Queue("Wait", static () => { });
+
+        Frame();
+
+        double expected = Runtime.Time.RealtimeSinceStartup + CoreGameOptionsSystem.LoadingMuteRealSeconds;
+        Assert.Equal((expected, expected), (audio.MuteMusicForRealTime, audio.MuteGameForRealTime));
+    }
+
+    [Fact]
+    public void AStartingLoad_ClosesTheConsole_AndTheEngineOverlayFollowsItsSwitch()
+    {
+        var console = DeveloperConsole.Of(Runtime);
+        console.Open();
+        QueuedLoadEventsSystem.Queue("Step", static () => { });
+        Frames(3);
+        Assert.False(console.IsOpen);
+
+        _options.ShowEngineDevConsole = true;
+        Frame();
+        Assert.True(EngineConsoleOverlay.Of(Runtime).Visible);
+    }
+
+    [Fact]
+    public void FastTestMode_SpeedsThisPeer_AndSwitchesTheSessionCheats()
+    {
+        Runtime.Content.Register("VKBuildSettings", Asset.Create<Foundation.Util.Build.VKBuildSettings>());
+        var settings = new GameObject("settings").AddComponent<CoreGameSettingsSystem>();
+
+        Assert.True(ConsoleCommands.Of(Runtime).Invoke("FastTestMode"));
+
+        Assert.Equal(3f, _options.PlayerSpeedMultiply);
+        Assert.Equal(5f, settings.PlayersDoDamageMultiply.Value);
+        Assert.True(_options.NoPlayerDamage.Value && _options.DisableWaves.Value
+            && _options.InfiniteAmmo.Value && _options.InfiniteEnergy.Value);
+    }
+
+    [Fact]
+    public void TheSlowMotionEvent_RunsItsWindow()
+    {
+        new EventSetTimescaleForTime { OnlineSetting = InspectorEventOnlineSettings.LocalOnly }.InvokeEvent();
+        Frame();
+
+        Assert.Equal(0.3f, Runtime.Time.TimeScale);
     }
 }

@@ -156,4 +156,77 @@ public sealed class CoreGameSceneTests : EngineTestBase
 
         Assert.Equal(made, count);
     }
+
+    private static GameObject StartupTemplate()
+    {
+        var templates = new GameObject("Templates");
+        templates.SetActive(false);
+        var template = new GameObject("Startup template");
+        template.Transform.SetParent(templates.Transform, false);
+        template.AddComponent<CoreGameStartupSystem>();
+        return template;
+    }
+
+    [Fact]
+    public void AnExistingMainCamera_GetsNoSecond_ButTheIsoCameraStillTakesTheStartPosition()
+    {
+        new GameObject("main camera").AddComponent<Services.World.MainCamera>();
+
+        // A bare rig is enough to hold the default position; it says it cannot follow anything.
+        ExpectError("has no main virtual camera");
+        var iso = new GameObject("iso rig").AddComponent<Services.World.IsoCamRigCamera>();
+        var start = Position("Start");
+        start.Transform.Position = new System.Numerics.Vector3(4, 0, 9);
+
+        Scene();
+        Frame();
+
+        Assert.Equal(start.Transform.Position, iso.CameraDefaultPosition);
+    }
+
+    [Fact]
+    public void TheStartUpScene_MayDestroyTheScenesOwnCameras()
+    {
+        var own = new GameObject("Own camera");
+        own.AddComponent<Engine.Rendering.Camera>();
+
+        Scene(s =>
+        {
+            s.StartUp = StartupTemplate();
+            s.DestroyActiveSceneCamerasIfStartup = true;
+        });
+
+        Assert.True(own.IsDestroyed);
+    }
+
+    [Fact]
+    public void StartingInAnIndevScene_TurnsOnIndevContent()
+    {
+        var asset = Asset.Create<NetSceneAsset>(Runtime.Scenes.ActiveScene.Name);
+        asset.SceneName = Runtime.Scenes.ActiveScene.Name;
+        asset.IsIndev = true;
+        NetSceneAsset.Register(asset);
+
+        Scene(s => s.StartUp = StartupTemplate());
+
+        Assert.True(CoreServerOptionsSystem.Instance!.LoadIndevContent.Value);
+        Assert.Equal(1, LogSink.CountContaining("Setting loading indev scenes to true, since starting in one: "));
+    }
+
+    [Fact]
+    public void TheLoadingScreen_WaitsForALocalPlayerInTheScene_WhenTheSceneAsks()
+    {
+        var scene = Scene(s => s.LoadingScreenFadeOutOnlyAfterLocalPlayerCreated = true);
+        Assert.True(Services.UiBase.Menus.LoadingScreenCanvas.Event_ShouldWaitToFadeOut.Invoke());
+
+        AllowError("LocalPlayerComponent added to non-local player!");
+        var player = new GameObject("player");
+        player.AddComponent<PlayerComponent>();
+        player.AddComponent<LocalPlayerComponent>();
+
+        Assert.False(scene.ShouldLoadingScreenWaitToFadeOut());
+        EngineObject.Destroy(scene.GameObject);
+        Frame();
+        Assert.False(Services.UiBase.Menus.LoadingScreenCanvas.Event_ShouldWaitToFadeOut.Invoke());
+    }
 }

@@ -49,6 +49,7 @@ public sealed class CoreGameStartupSystemTests : EngineTestBase
 
         Assert.Equal([.. CoreGameStartupSystem.SingletonOrder, typeof(UISoundEventSystem)], added);
         Assert.True(LogSink.Contains("Core Game Startup: Stompler - 1.5v"));
+        Assert.DoesNotContain('\n', LogSink.Snapshot().First(e => e.Message.Contains("Core Game Startup", StringComparison.Ordinal)).Message);
         Assert.Same(startup, CoreGameStartupSystem.Instance);
     }
 

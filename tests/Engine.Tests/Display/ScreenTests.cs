@@ -101,6 +101,32 @@ public sealed class ScreenTests : EngineTestBase
         Assert.Equal(-1, screen.TargetFrameRate);
     }
 
+    [Fact]
+    public void TheCursor_ReachesTheDevice_AndTheSleepTimeoutRefusesUnknownValues()
+    {
+        var screen = Screen.Of(Runtime);
+        Assert.Equal((true, Screen.SystemSetting), (screen.CursorVisible, screen.SleepTimeout));
+
+        screen.CursorVisible = false;
+        screen.SleepTimeout = Screen.NeverSleep;
+
+        Assert.False(Device.CursorVisible);
+        Assert.Equal(Screen.NeverSleep, screen.SleepTimeout);
+        Assert.Throws<ArgumentOutOfRangeException>(() => screen.SleepTimeout = -3);
+    }
+
+    [Fact]
+    public void TheRefreshRateAndGraphicsDevice_AreTheDevicesWord()
+    {
+        var screen = Screen.Of(Runtime);
+        Assert.Equal((60d, ""), (screen.RefreshRateHz, screen.GraphicsDeviceName));
+
+        Device.ReportedRefreshRateHz = 59.94;
+        Device.GraphicsDeviceName = "PowerVR Rogue GE8320";
+
+        Assert.Equal((59.94, "PowerVR Rogue GE8320"), (screen.RefreshRateHz, screen.GraphicsDeviceName));
+    }
+
     protected override void Cleanup()
     {
         Directory.Delete(_folder, recursive: true);

@@ -58,6 +58,8 @@ public sealed class QualityLevelTests : EngineTestBase
         Assert.Throws<ArgumentOutOfRangeException>(() => _quality.VSyncCount = 5);
         Assert.Throws<ArgumentOutOfRangeException>(() => _quality.StreamingMipmapsMemoryBudgetMb = 0f);
         Assert.Throws<ArgumentOutOfRangeException>(() => _quality.Shadows = (ShadowQuality)7);
+        Assert.Throws<ArgumentOutOfRangeException>(() => _quality.DesiredTextureMemoryMb = -1f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => _quality.DesiredTextureMemoryMb = float.NaN);
         Assert.Equal(5, _quality.Level);
     }
 }

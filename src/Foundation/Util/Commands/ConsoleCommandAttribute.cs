@@ -37,4 +37,11 @@ public sealed class ConsoleCommandAttribute : Attribute
 
     /// <summary>Whether the console runs the command while cheat commands are off. Default false.</summary>
     public bool SafeWithoutCheats { get; init; }
+
+    /// <summary>
+    /// For each argument in order, the name of a static parameterless method of the marked member's type whose
+    /// strings the console offers while that argument is typed; an empty name offers none. A name that names no such
+    /// method is logged at registration and offers none. Default none.
+    /// </summary>
+    public string[]? ArgumentCompletions { get; init; }
 }

@@ -118,8 +118,39 @@ public static class ConsoleCommandRegistration
         }
 
         members[name] = marked.Member;
-        ConsoleCommands.Of(runtime).Replace(new ConsoleCommand(name, "", action) { SafeWithoutCheats = marked.Mark.SafeWithoutCheats });
+        ConsoleCommands.Of(runtime).Replace(new ConsoleCommand(name, "", action)
+        {
+            SafeWithoutCheats = marked.Mark.SafeWithoutCheats,
+            ArgumentCompletions = CompletionsFor(runtime, marked),
+        });
         return true;
+    }
+
+    private static List<Func<IEnumerable<string>>?> CompletionsFor(Runtime runtime, MarkedMember marked)
+    {
+        var providers = new List<Func<IEnumerable<string>>?>();
+        foreach (var providerName in marked.Mark.ArgumentCompletions ?? [])
+        {
+            if (string.IsNullOrEmpty(providerName))
+            {
+                providers.Add(null);
+                continue;
+            }
+
+            var method = marked.Member.DeclaringType?.GetMethod(providerName,
+                BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            if (method is null || !typeof(IEnumerable<string>).IsAssignableFrom(method.ReturnType))
+            {
+                runtime.Log.Error("Console command '" + marked.Name + "' of " + TextOf(marked.Member)
+                    + " offers no completions from '" + providerName + "': no static method of that name returns strings.");
+                providers.Add(null);
+                continue;
+            }
+
+            providers.Add(() => method.Invoke(null, null) as IEnumerable<string> ?? []);
+        }
+
+        return providers;
     }
 
     // Null with a problem for a member that cannot be a command; null without one for a member left to its own

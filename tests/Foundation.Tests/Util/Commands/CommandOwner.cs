@@ -27,6 +27,9 @@ public sealed class CommandOwner : Component
     [ConsoleCommand("AllowCheatCommands", SafeWithoutCheats = true)]
     public void AllowCheatCommands(string code) => CheatsOn |= string.Equals(code, CheatCode, StringComparison.Ordinal);
 
+    [ConsoleCommand("Greet", ArgumentCompletions = ["", nameof(Greetings)])]
+    public void Greet(int times, string greeting) => Runtime.GetOrCreateService(static _ => new CallRecorder()).Add(greeting + times);
+
     [ConsoleCommand("Hurt")]
     public int Hurt(float amount, DayOfWeek day = DayOfWeek.Monday)
     {
@@ -34,6 +37,8 @@ public sealed class CommandOwner : Component
             .Add(Name + " hurt " + amount.ToString(CultureInfo.InvariantCulture) + " on " + day);
         return 1;
     }
+
+    public static List<string> Greetings() => ["Hello", "Hi", "Howdy"];
 
     protected override void Awake() => ConsoleCommandRegistration.RegisterMarkedMembers(this);
 }

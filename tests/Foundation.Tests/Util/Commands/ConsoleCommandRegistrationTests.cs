@@ -33,6 +33,18 @@ public sealed class ConsoleCommandRegistrationTests : EngineTestBase
     }
 
     [Fact]
+    public void AnArgumentsCompletions_ComeFromTheMethodItsMarkNames()
+    {
+        new GameObject("owner").AddComponent<CommandOwner>();
+        var results = new List<string>();
+
+        DeveloperConsole.Of(Runtime).GetCompletions("Greet 2 H", results);
+        Assert.Equal(["Hello", "Hi", "Howdy"], results);
+        DeveloperConsole.Of(Runtime).GetCompletions("Greet ", results);
+        Assert.Empty(results);
+    }
+
+    [Fact]
     public void OwnerMadeAgain_TakesItsCommandsOver_WhileStaticsRegisterOncePerRuntime()
     {
         var first = new GameObject("first").AddComponent<CommandOwner>();
@@ -45,7 +57,7 @@ public sealed class ConsoleCommandRegistrationTests : EngineTestBase
 
         Assert.Equal((1f, 3f), (first.SpeedMultiply, second.SpeedMultiply));
         Assert.Equal(["second hurt 1 on Friday"], Calls.Entries);
-        Assert.Equal(4, ConsoleCommandRegistration.RegisterMarkedMembers(second));
+        Assert.Equal(5, ConsoleCommandRegistration.RegisterMarkedMembers(second));
         Assert.Equal(0, ConsoleCommandRegistration.RegisterStaticMembers(Runtime, typeof(CommandOwner)));
         Assert.Empty(LogSink.Snapshot());
         using var other = new Runtime(new RuntimeOptions());
@@ -90,13 +102,15 @@ public sealed class ConsoleCommandRegistrationTests : EngineTestBase
             "Console command 'this[]' of " + misused + "Item is not registered: an indexer cannot be a command",
             "Console command 'ByRef' of " + misused + "ByRef is not registered: the console cannot type the parameter count",
             "Console command 'Untyped' of " + misused + "Untyped is not registered: the console cannot type the parameter target",
-            "Console command 'Generic' of " + misused + "Generic is not registered: a generic method cannot be a command");
+            "Console command 'Generic' of " + misused + "Generic is not registered: a generic method cannot be a command",
+            "Console command 'Choose' of " + misused + "Choose offers no completions from 'NoSuchList'");
 
         var taker = new GameObject("taker").AddComponent<MisusedCommands>();
         Commands.Invoke("SpeedMultiply", "7");
 
         Assert.Equal(7, taker.Speed);
         Assert.False(Commands.TryGet("ByRef", out _) || Commands.TryGet("Untyped", out _) || Commands.TryGet("Generic", out _));
+        Assert.True(Commands.TryGet("Choose", out var choose) && choose.ArgumentCompletions is [null]);
         Assert.Equal(
             "Console command 'SpeedMultiply' of " + misused + "Speed replaces the one of " + typeof(CommandOwner).FullName
             + ".SpeedMultiply",

@@ -18,6 +18,9 @@ public sealed class MisusedCommands : Component
     [ConsoleCommand("Untyped")]
     public void Untyped(GameObject target) => _ = target;
 
+    [ConsoleCommand("Choose", ArgumentCompletions = ["NoSuchList"])]
+    public void Choose(string choice) => _ = choice;
+
     [ConsoleCommand("Generic")]
     public void Generic<T>(T value) => _ = value;
 
