@@ -1,3 +1,4 @@
+using System.Buffers;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Net.Tests.Persistence;
@@ -62,6 +63,16 @@ public class LzfBenchmark
     [Benchmark]
     [BenchmarkCategory("Decompress")]
     public int DecompressBytes_Ours() => CompressionHelper.DecompressBytes(_stream, Size).Length;
+
+    /// <summary>The form a save file and a network message are read with: the data in a pooled buffer.</summary>
+    [Benchmark]
+    [BenchmarkCategory("Decompress")]
+    public int DecompressRented_Ours()
+    {
+        byte[] data = CompressionHelper.DecompressRented(_stream, Size, out int length);
+        ArrayPool<byte>.Shared.Return(data);
+        return length;
+    }
 
     /// <summary>
     /// What any result exactly as long as the data costs before a byte is decoded: a new array of the size, its

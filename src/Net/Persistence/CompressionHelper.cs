@@ -88,10 +88,10 @@ public static class CompressionHelper
             return [];
         }
 
-        // Most data fits in a few times its stream's length: it is decoded into a pooled buffer that long (the whole
+        // Most data fits in eight times its stream's length: it is decoded into a pooled buffer that long (the whole
         // rented array, within the limit) and copied out once. Data that does not fit has the length of its rest read
         // from the stream, so it is made once at its length and the rest decoded straight into it.
-        int first = (int)Math.Min(Math.Min(maxOutputBytes, (input.Length * 4L) + 64), FirstBufferMax);
+        int first = (int)Math.Min(Math.Min(maxOutputBytes, (input.Length * 8L) + 64), FirstBufferMax);
         byte[] buffer = ArrayPool<byte>.Shared.Rent(Math.Max(first, 1));
         try
         {
@@ -124,7 +124,7 @@ public static class CompressionHelper
     public static byte[] DecompressRented(ReadOnlySpan<byte> input, int maxOutputBytes, out int length)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(maxOutputBytes);
-        int first = (int)Math.Min(Math.Min(maxOutputBytes, (input.Length * 4L) + 64), FirstBufferMax);
+        int first = (int)Math.Min(Math.Min(maxOutputBytes, (input.Length * 8L) + 64), FirstBufferMax);
         byte[] buffer = ArrayPool<byte>.Shared.Rent(Math.Max(first, 1));
         try
         {

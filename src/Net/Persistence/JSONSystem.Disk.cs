@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using Engine;
@@ -71,8 +72,20 @@ public partial class JSONSystem
     public static JObject ParseCompressedFile(string path, IMountPoint? setMountPoint = null)
     {
         byte[] compressed = ReadFile(MountPointOr(setMountPoint), path);
-        byte[] data = CompressionHelper.DecompressBytes(compressed, NetVariablesStartup.SaveFileDecompressionLimit);
-        return ParseObject(DecodeUtf8(data, path));
+        // The data is only read into text, so it lives in a pooled buffer rather than a new array as long as it.
+        byte[] data = CompressionHelper.DecompressRented(
+            compressed, NetVariablesStartup.SaveFileDecompressionLimit, out int length);
+        string text;
+        try
+        {
+            text = DecodeUtf8(data.AsSpan(0, length), path);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(data);
+        }
+
+        return ParseObject(text);
     }
 
     /// <summary>Writes <paramref name="json"/> as LZF-compressed UTF-8, inside the write block when asked.</summary>
@@ -113,7 +126,7 @@ public partial class JSONSystem
         return parsed;
     }
 
-    private static string DecodeUtf8(byte[] bytes, string path)
+    private static string DecodeUtf8(ReadOnlySpan<byte> bytes, string path)
     {
         try
         {

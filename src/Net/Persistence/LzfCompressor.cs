@@ -81,14 +81,14 @@ internal static class LzfCompressor
             // One branch instead of three, since on data without repeats their outcomes are close to random. A
             // reference outside the window is not read at all (it may lie far back, out of the cache): the position
             // is compared with itself instead, and the window check fails the match. Any reference is an earlier
-            // position and i is four before the end, so both reads stay inside the input.
-            bool inWindow = (reference > 0) & ((uint)distance < CompressionHelper.MAX_OFF);
-            // All ones inside the window, else zero: a select without a branch, which would be mispredicted here.
-            int mask = -Unsafe.As<bool, byte>(ref inWindow);
-            int probe = (reference & mask) | (i & ~mask);
-            if (inWindow
-                & (((ReadLittleEndian(ref Unsafe.Add(ref src, probe)) ^ ReadLittleEndian(ref Unsafe.Add(ref src, i)))
-                    & 0xFFFFFFu) == 0))
+            // position and i is four before the end, so both reads stay inside the input. The mask is all ones when
+            // the reference is set (not 0) and within the window (distance is never below -1), else zero: sign
+            // arithmetic instead of comparisons, which cost more instructions in this loop.
+            int mask = ((distance - CompressionHelper.MAX_OFF) & -reference) >> 31;
+            int probe = i + ((reference - i) & mask);
+            uint differs = (ReadLittleEndian(ref Unsafe.Add(ref src, probe)) ^ ReadLittleEndian(ref Unsafe.Add(ref src, i)))
+                & 0xFFFFFFu;
+            if ((differs | (uint)~mask) == 0)
             {
                 if (o + lit + 4 >= outLength)
                 {

@@ -113,22 +113,26 @@ internal static class LzfDecompressor
         int i = inputPos;
         int o = outputPos;
 
-        // Items go by without a branch on their kind, which follows no pattern in real data: each step reads three
-        // bytes (so the last items are left to the checked loop below) and masks the two kinds' lengths. A reference
-        // before the start leaves its sign in reachesBack; any fault found here is told by the checked loop, run again
-        // from where this one started.
+        // Each step reads three bytes, so the last items are left to the checked loop below. A reference before the
+        // start leaves its sign in reachesBack; any fault found here is told by the checked loop, run again from where
+        // this one started. Branching on the item's kind lets the processor run ahead over references, whose length
+        // in the stream is known from their first byte.
         int reachesBack = 0;
         int fastEnd = n - 3;
         while (i < fastEnd && (uint)o <= (uint)maxOutputBytes)
         {
             int c = Unsafe.Add(ref src, i);
-            int kind = c >> 5;
-            int literal = (kind - 1) >> 31;
-            int extended = (kind + 1) >> 3;
-            int extra = Unsafe.Add(ref src, i + 1) & -extended;
-            reachesBack |= (o - ((c & 31) << 8) - 1 - Unsafe.Add(ref src, i + 1 + extended)) & ~literal;
-            o += ((c + 1) & literal) | ((kind + 2 + extra) & ~literal);
-            i += ((c + 2) & literal) | ((2 + extended) & ~literal);
+            if (c < 32)
+            {
+                o += c + 1;
+                i += c + 2;
+                continue;
+            }
+
+            int extended = ((c >> 5) + 1) >> 3;
+            reachesBack |= o - ((c & 31) << 8) - 1 - Unsafe.Add(ref src, i + 1 + extended);
+            o += (c >> 5) + 2 + (Unsafe.Add(ref src, i + 1) & -extended);
+            i += 2 + extended;
         }
 
         if (reachesBack < 0 || (uint)o > (uint)maxOutputBytes || i > n)

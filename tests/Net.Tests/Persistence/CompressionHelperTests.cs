@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Security.Cryptography;
 using System.Text;
 using FileSystemUtils;
 using NetVariables;
@@ -88,6 +90,25 @@ public sealed class CompressionHelperTests
 
         Assert.InRange(compressed.Length, 1, 10_313);
         Assert.Equal(data, CompressionHelper.DecompressBytes(compressed, Limit));
+    }
+
+    [Theory]
+    [InlineData("Json", 245_568, "D722CC538BF62D987A6C79224EA051F8E285B969351D26371ED920A9993AF8C5")]
+    [InlineData("Random", 1_081_256, "77F42D069252C891CA836B960A2256777869DD1C4EA1C39C96744693F9746ADA")]
+    public void CompressBytes_OfAMebibyte_KeepsItsKnownStream_AndRoundTrips(string data, int length, string sha256)
+    {
+        // Saves and peers of other builds read these streams, so a faster compressor must write the same bytes.
+        const int size = 1 << 20;
+        byte[] input = data == "Json" ? LzfSamples.GameStateJson(size).AsSpan(0, size).ToArray() : LzfSamples.Random(size);
+
+        byte[] stream = CompressionHelper.CompressBytes(input);
+        byte[] rented = CompressionHelper.DecompressRented(stream, size, out int rentedLength);
+
+        Assert.Equal(length, stream.Length);
+        Assert.Equal(sha256, Convert.ToHexString(SHA256.HashData(stream)));
+        Assert.Equal(input, CompressionHelper.DecompressBytes(stream, size));
+        Assert.Equal(input, rented.AsSpan(0, rentedLength).ToArray());
+        ArrayPool<byte>.Shared.Return(rented);
     }
 
     [Theory]
@@ -192,8 +213,10 @@ public sealed class CompressionHelperTests
         ];
 
         var error = Assert.Throws<InvalidDataException>(() => CompressionHelper.DecompressBytes(stream, Limit));
+        var rentedError = Assert.Throws<InvalidDataException>(() => CompressionHelper.DecompressRented(stream, Limit, out _));
 
         Assert.Contains(message, error.Message, StringComparison.Ordinal);
+        Assert.Equal(error.Message, rentedError.Message);
     }
 
     [Fact]

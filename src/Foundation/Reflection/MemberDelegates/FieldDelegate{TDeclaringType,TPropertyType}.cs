@@ -10,6 +10,8 @@ namespace MemberDelegates;
 /// </summary>
 public sealed class FieldDelegate<TDeclaringType, TPropertyType> : FieldDelegateBase<TDeclaringType, TPropertyType>
 {
+    private const int ReadsBeforeCompiling = 64;
+
     // The accessors are checked when the delegate is made and compiled on first use: a type's contract makes one
     // for every member, and most are only ever read, or only written.
     private readonly Expression<GetDelegate> _getExpression;
@@ -17,6 +19,7 @@ public sealed class FieldDelegate<TDeclaringType, TPropertyType> : FieldDelegate
     private readonly Expression<SetInPlaceDelegate>? _setInPlaceExpression;
     private GetDelegate? _get;
     private SetDelegate? _set;
+    private int _untypedReads;
     private SetInPlaceDelegate? _setInPlace;
 
     /// <exception cref="ArgumentException">The field does not belong to the owner type or is static.</exception>
@@ -81,7 +84,20 @@ public sealed class FieldDelegate<TDeclaringType, TPropertyType> : FieldDelegate
         return target;
     }
 
-    public override object? GetValueObj(object? target) => Get(ReflectionUtils.CastOrDefault<TDeclaringType>(target));
+    /// <summary>
+    /// The value, boxed. The first reads go through the field's reflection, which boxes as this does, so that a member
+    /// read only a few times (most, at start-up) is never compiled.
+    /// </summary>
+    public override object? GetValueObj(object? target)
+    {
+        if (_get is null && target is TDeclaringType && _untypedReads < ReadsBeforeCompiling)
+        {
+            _untypedReads++;
+            return FieldInfo.GetValue(target);
+        }
+
+        return Get(ReflectionUtils.CastOrDefault<TDeclaringType>(target));
+    }
 
     /// <summary>
     /// Writes the value and returns the owner. Without <see cref="Set"/> the field is written on the object passed

@@ -41,6 +41,27 @@ public sealed class FieldDelegateTests : EngineTestBase
     }
 
     [Fact]
+    public void UntypedReads_GiveTheFieldsValue_BeforeAndAfterTheAccessorIsCompiled()
+    {
+        // The first untyped reads go through reflection and later ones through the compiled reader; both must agree,
+        // for reference and value-type owners, and a wrong owner reads as no owner, as it always did.
+        var accessor = Create<AccessorOwner, int>(nameof(AccessorOwner.Count));
+        var valueAccessor = Create<ValueSample, int>(nameof(ValueSample.Value));
+        var owner = new AccessorOwner();
+        object boxed = new ValueSample(3);
+        var seen = new List<(object?, object?)>();
+
+        for (int i = 0; i < 200; i++)
+        {
+            accessor.SetValue(owner, i);
+            seen.Add((accessor.GetValueObj(owner), valueAccessor.GetValueObj(boxed)));
+        }
+
+        Assert.Equal(Enumerable.Range(0, 200).Select(i => ((object?)i, (object?)3)), seen);
+        Assert.Throws<NullReferenceException>(() => accessor.GetValueObj(boxed));
+    }
+
+    [Fact]
     public void ReadOnlyField_HasNoSetterButUntypedAndTypedWritesReachIt()
     {
         var accessor = (FieldDelegate<AccessorOwner, int>)Create<AccessorOwner, int>(nameof(AccessorOwner.Fixed));
