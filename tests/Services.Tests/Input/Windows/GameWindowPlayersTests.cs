@@ -1,5 +1,8 @@
 using Engine;
 using Engine.Input;
+using Engine.UI;
+using Engine.UI.Text;
+using Services.Input.Users;
 using Services.Input.Windows;
 
 namespace Services.Tests.Input.Windows;
@@ -15,6 +18,25 @@ public sealed class GameWindowPlayersTests : WindowTestBase
         Assert.NotSame(FirstPlayer.MappedPlayer, SecondPlayer.MappedPlayer);
         Assert.Equal(0, FirstPlayer.MappedPlayer!.Joysticks[0].Slot);
         Assert.Equal(1, SecondPlayer.MappedPlayer!.Joysticks[0].Slot);
+    }
+
+    [Fact]
+    public void APromptLabelInAWindow_SwitchesToTheDeviceOfThePlayerThatAttaches()
+    {
+        Push(1, GamepadButton.South);
+        TapKey(Key.Space);
+        TextLabel? label = null;
+        var window = OpenWindow(null, configure: w =>
+        {
+            label = DefaultControls.CreateText(w, string.Empty, new System.Numerics.Vector2(200, 30));
+            RichUtility.SetTextWithPrompt(label, "<kbm>Click</kbm><controller>Press</controller>");
+        });
+        Assert.Equal("Click", label!.Text);
+
+        window.AttachPlayer(SecondPlayer);
+
+        Assert.Equal("Press", label.Text);
+        Assert.Same(SecondPlayer.MappedLocalUserInput, label.GetComponent<RichTextPromptSpriteUpdater>()!.localUser);
     }
 
     [Fact]
