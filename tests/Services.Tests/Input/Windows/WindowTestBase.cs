@@ -73,7 +73,7 @@ public abstract class WindowTestBase : InputUsersTestBase
         return window;
     }
 
-    protected static Button ButtonOf(GameWindow window, int index) => window.GameObject.GetComponentsInChildren<Button>()[index];
+    protected static Button ButtonOf(GameWindow window, int index) => window.GameObject.GetComponentsInChildren<Button>(includeInactive: true)[index];
 
     /// <summary>Pushes a pad's d-pad or face button for one frame, then lets go in the next.</summary>
     protected void Push(int slot, GamepadButton button) => TapPad(slot, button);
