@@ -163,6 +163,23 @@ public sealed class MenuNavigationCursorTests : WindowTestBase
     }
 
     [Fact]
+    public void TheScaler_ScalesItsPartByWhatTheSelectedElementAsks_AndBackToOne()
+    {
+        var part = new GameObject("Scaled part");
+        part.Transform.SetParent(Cursor.Transform, false);
+        var scaler = Cursor.GameObject.AddComponent<NavigationCursorObjectScaler>();
+        scaler.TransformToScale = part.Transform;
+        First.GameObject.AddComponent<AsksForScale>();
+        var plain = NewButton(Canvas, "Plain", new Vector2(0, -100));
+
+        SelectAndSettle(First);
+        Assert.Equal(new Vector3(1.5f), part.Transform.LocalScale);
+
+        SelectAndSettle(plain);
+        Assert.Equal(Vector3.One, part.Transform.LocalScale);
+    }
+
+    [Fact]
     public void ClearCursor_ForgetsTheSelection_AndTheNextOneJumps()
     {
         SelectAndSettle(First);
@@ -221,6 +238,11 @@ public sealed class MenuNavigationCursorTests : WindowTestBase
         Assert.True(go.ActiveSelf);
         holder.ShowMenuScreen(b);
         Assert.False(go.ActiveSelf);
+    }
+
+    private sealed class AsksForScale : Component, NavigationCursorObjectScaleInterface
+    {
+        public float NavigationObjectSetScale => 1.5f;
     }
 
     private static T Screen<T>(Services.UiBase.Menus.MenuScreenHolder holder, string name) where T : Services.UiBase.Menus.MenuScreen

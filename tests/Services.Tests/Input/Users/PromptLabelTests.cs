@@ -191,6 +191,21 @@ public sealed class PromptLabelTests : InputUsersTestBase
     }
 
     [Fact]
+    public void ALayoutElement_TakesItsLabelsPreferredWidthPlusPadding()
+    {
+        var label = NewLabel(Canvas);
+        label.Text = "A rather long prompt text";
+        var sizer = label.GameObject.AddComponent<LayoutElementUsePreferredWithOfText>();
+        sizer.Text = label;
+        sizer.Padding = 12;
+        sizer.Element = label.GameObject.AddComponent<Engine.UI.Layout.LayoutElement>();
+        Frame();
+
+        Assert.Equal(label.PreferredWidth + 12, sizer.Element.PreferredWidth, 2);
+        Assert.True(label.PreferredWidth > 0);
+    }
+
+    [Fact]
     public void TheCommandLists_NameGroupsTemplatesAndSpritesInTheirFormats()
     {
         var sprites = Asset.Create<SpriteAsset>("Dialog");

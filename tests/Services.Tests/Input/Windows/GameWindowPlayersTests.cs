@@ -40,6 +40,32 @@ public sealed class GameWindowPlayersTests : WindowTestBase
     }
 
     [Fact]
+    public void TheMainUsersCursorCanvas_ShowsWhileItsWindowIsOpen_ButNotOnAGamepad()
+    {
+        var main = FirstPlayer.MappedLocalUserInput!;
+        var canvasObject = new GameObject("Cursor canvas");
+        canvasObject.Transform.SetParent(main.Transform, false);
+        main.CursorCanvas = canvasObject.AddComponent<LocalUserInputCursorCanvas>();
+        TapKey(Key.Space);
+        MappedSetUsersUsingUISystem.Instance!.CheckToShowUserUsingUICursor();
+        Assert.False(canvasObject.ActiveSelf);
+
+        var window = OpenWindow(FirstPlayer);
+        Frame();
+        Assert.True(canvasObject.ActiveSelf);
+
+        Push(0, GamepadButton.DPadDown);
+        Assert.Equal(InputMode.Gamepad, main.CurrentInputMode);
+        Assert.False(canvasObject.ActiveSelf);
+
+        TapKey(Key.Space);
+        Assert.True(canvasObject.ActiveSelf);
+        window.Close();
+        Frames(2);
+        Assert.False(canvasObject.ActiveSelf);
+    }
+
+    [Fact]
     public void TwoPlayers_EachNavigateOnlyTheirOwnWindow_AtTheSameTime()
     {
         var first = OpenWindow(FirstPlayer, "First");
