@@ -73,6 +73,12 @@ public sealed class PlayerWalker : Component
             return;
         }
 
+        // An open game window locks its player's controls.
+        if (!_autoWalk && GetComponent<LocalPlayerMappedInputComponent>() is { ControlsLocked: true })
+        {
+            return;
+        }
+
         var input = _autoWalk ? AutoWalk(Runtime.Time.Time) : OwnInput() is { } own ? ReadMove(own) : ReadMove(Runtime.Input);
         if (input.LengthSquared() < 0.01f)
         {

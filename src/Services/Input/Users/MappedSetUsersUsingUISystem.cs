@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Input.Mapping;
 using NetVariables;
+using Services.Input.Windows;
 using Services.UiBase.Menus;
 
 namespace Services.Input.Users;
@@ -18,6 +19,8 @@ public class MappedSetUsersUsingUISystem : NetVariablesSingleton<MappedSetUsersU
     private Action<MappedLocalUserInput>? _onInputsChanged;
     private Action<MappedLocalUserInput>? _onControllerType;
     private bool _updateNextFrame;
+    private bool _checkCursorNextFrame;
+    private Action? _onWindowsUpdated;
 
     /// <summary>The local user that alone drives the UI, or none.</summary>
     public static MappedLocalUserComponent? UserUsingUI
@@ -147,8 +150,24 @@ public class MappedSetUsersUsingUISystem : NetVariablesSingleton<MappedSetUsersU
                 continue;
             }
 
-            canvas.GameObject.SetActive(anyOpen);
+            canvas.GameObject.SetActive(anyOpen || (input.CurrentInputMode != InputMode.Gamepad && HasOpenWindow(input)));
         }
+    }
+
+    /// <summary>Whether one of <paramref name="input"/>'s players has a game window open.</summary>
+    public static bool HasOpenWindow(MappedLocalUserInput input)
+    {
+        var windows = GameWindow.AllInstances;
+        for (int i = 0; i < windows.Count; i++)
+        {
+            if (windows[i] is { IsDestroyed: false } window && window.GameObject.ActiveInHierarchy
+                && window.ControllingPlayer is { IsDestroyed: false } player && ReferenceEquals(player.MappedLocalUserInput, input))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     protected override void Awake()
@@ -163,6 +182,8 @@ public class MappedSetUsersUsingUISystem : NetVariablesSingleton<MappedSetUsersU
         MappedLocalUserInput.Event_InstanceAwake.AddTarget(_onInputsChanged);
         MappedLocalUserInput.Event_InstanceDestroyed.AddTarget(_onInputsChanged);
         MappedLocalUserInput.Event_ControllerTypeChanged.AddTarget(_onControllerType);
+        _onWindowsUpdated = () => _checkCursorNextFrame = true;
+        GameWindow.Event_GameWindowsUpdated.AddTarget(_onWindowsUpdated);
     }
 
     protected override void Start()
@@ -179,11 +200,18 @@ public class MappedSetUsersUsingUISystem : NetVariablesSingleton<MappedSetUsersU
         MappedLocalUserInput.Event_InstanceAwake.RemoveTarget(_onInputsChanged);
         MappedLocalUserInput.Event_InstanceDestroyed.RemoveTarget(_onInputsChanged);
         MappedLocalUserInput.Event_ControllerTypeChanged.RemoveTarget(_onControllerType);
+        GameWindow.Event_GameWindowsUpdated.RemoveTarget(_onWindowsUpdated);
         base.OnDestroy();
     }
 
     protected override void Update()
     {
+        if (_checkCursorNextFrame)
+        {
+            _checkCursorNextFrame = false;
+            CheckToShowUserUsingUICursor();
+        }
+
         if (_updateNextFrame)
         {
             _updateNextFrame = false;

@@ -6,6 +6,7 @@ using Engine.Input.Mapping;
 using Engine.Lifecycle;
 using Foundation.Util.Input;
 using NetVariables;
+using Services.Input.Windows;
 using Services.UiBase.Menus;
 using Consts = MappedConsts.MappedConsts;
 
@@ -35,7 +36,26 @@ public class MappedUseMenusSystem : NetVariablesSingleton<MappedUseMenusSystem>
     public bool MenuConsumingBackInput { get; set; }
 
     /// <summary>Whether the UI owns the controls, so that gameplay ignores input.</summary>
-    public bool UIIsUsingControls => MenuOrPopupActive || MenuConsumingInput;
+    public bool UIIsUsingControls => MenuOrPopupActive || MenuConsumingInput || IsActiveGameWindowUsingInputField;
+
+    /// <summary>Some player's active game window is editing text.</summary>
+    public bool IsActiveGameWindowUsingInputField
+    {
+        get
+        {
+            var windows = GameWindow.AllInstances;
+            for (int i = 0; i < windows.Count; i++)
+            {
+                if (windows[i] is { IsDestroyed: false, HasInputFieldSelected: true } window && window.GameObject.ActiveInHierarchy
+                    && window.WindowPlayer is { } player && ReferenceEquals(player.ActiveWindow, window))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
 
     /// <summary><see cref="UIIsUsingControls"/> without the one-frame consume.</summary>
     public bool MenuOrPopupActive =>

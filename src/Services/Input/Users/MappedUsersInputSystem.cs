@@ -31,6 +31,7 @@ public class MappedUsersInputSystem : NetVariablesSingleton<MappedUsersInputSyst
     private GameObject? _lastMouseSelection;
     private bool _mouseSelectedLast;
     private Action<MenuScreenHolder>? _onHolderShown;
+    private Action<GameObject, LocalUserInput?>? _onConsoleMessage;
 
     /// <summary>Whether player 0 takes a gamepad too; saved with the game.</summary>
     [NetValueOnChangedMethod(nameof(FirstPlayerUseGamepad_Changed))]
@@ -188,6 +189,25 @@ public class MappedUsersInputSystem : NetVariablesSingleton<MappedUsersInputSyst
         events.SetSelectedGameObject(null);
     }
 
+    /// <summary>Expands the prompt commands of a shown message line for the user it addresses.</summary>
+    public void OnEvent_NewConsoleMessage(GameObject obj, LocalUserInput? localUserInput)
+    {
+        if (obj is null || obj.GetComponent<TextLabel>() is not { } label)
+        {
+            return;
+        }
+
+        var user = localUserInput is { IsDestroyed: false } input ? input.GetComponent<MappedLocalUserInput>() : null;
+        RichUtility.SetTextWithPrompt(label, label.Text, user);
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _onConsoleMessage = OnEvent_NewConsoleMessage;
+        ConsoleMessages.Event_NewConsoleMessageDisplayed.AddTarget(_onConsoleMessage);
+    }
+
     protected override void Start()
     {
         base.Start();
@@ -205,6 +225,7 @@ public class MappedUsersInputSystem : NetVariablesSingleton<MappedUsersInputSyst
             MenuScreenHolder.Event_MenuHolderShown.RemoveTarget(_onHolderShown);
         }
 
+        ConsoleMessages.Event_NewConsoleMessageDisplayed.RemoveTarget(_onConsoleMessage);
         base.OnDestroy();
     }
 }

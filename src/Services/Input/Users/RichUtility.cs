@@ -49,6 +49,31 @@ public static class RichUtility
             || text.Contains(controllerCommandString, StringComparison.Ordinal);
     }
 
+    /// <summary>
+    /// Sets the label's text; a text with prompt commands (or a label that already follows its prompts) goes through
+    /// the label's <see cref="RichTextPromptSpriteUpdater"/>, added once, so it keeps following
+    /// <paramref name="user"/>'s device and the language.
+    /// </summary>
+    public static void SetTextWithPrompt(TextLabel? label, string text, MappedLocalUserInput? user = null)
+    {
+        if (label is null || label.IsDestroyed)
+        {
+            InputUsersState.Log(label).Error("No textmesh set");
+            return;
+        }
+
+        ArgumentNullException.ThrowIfNull(text);
+        var updater = label.GetComponent<RichTextPromptSpriteUpdater>();
+        if (updater is null && !ContainsUpdateCommandString(text))
+        {
+            label.Text = text;
+            return;
+        }
+
+        updater ??= label.GameObject.AddComponent<RichTextPromptSpriteUpdater>();
+        updater.SetText(text, user);
+    }
+
     /// <summary>False only in touch mode: there an unbound action shows nothing.</summary>
     public static bool CanControllerRebind(ControllerType controllerType, InputMode? inputMode = null) => inputMode != InputMode.Touch;
 

@@ -1,0 +1,78 @@
+using Engine;
+using Engine.UI;
+using Engine.UI.Events;
+using NetVariables;
+using Services.Input.Users;
+using Services.Input.Windows;
+
+namespace App.Demo;
+
+/// <summary>
+/// Gives each local player of this device a window stack, and opens that player's status window when the player
+/// presses the map action on its own device (M on the keyboard, the pad's Back button). Lives across scene loads.
+/// Main thread only.
+/// </summary>
+public sealed class StatusWindowKeys : Component
+{
+    public const string CanvasName = "Status windows canvas";
+    public const string OpenAction = "Map";
+
+    /// <summary>Makes the windows' canvas and this component once.</summary>
+    public static void Install(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (GameObject.Find(runtime, CanvasName) is not null)
+        {
+            return;
+        }
+
+        var root = GameObject.Create(runtime, CanvasName);
+        GameObject.DontDestroyOnLoad(root);
+        root.AddComponent<RectTransform>();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = 150;
+        root.AddComponent<GraphicRaycaster>();
+        root.AddComponent<GameWindowCanvas>().Canvas = root.Transform;
+        root.AddComponent<StatusWindowKeys>();
+    }
+
+    protected override void Update()
+    {
+        var players = LocalPlayerComponent.AllInstances;
+        for (int i = 0; i < players.Count; i++)
+        {
+            if (players[i] is not { IsDestroyed: false } player || MappedInput(player) is not { } input)
+            {
+                continue;
+            }
+
+            if (input.MappedPlayer is { } buttons && buttons.GetButtonDown(OpenAction) && !input.ControlsLockedOrUsingUI
+                && input.GetComponent<LocalPlayerUsingWindowComponent>() is { ActiveWindow: null })
+            {
+                StatusWindow.Open(Transform, input, player.Player?.GetPlayerNameOrLocalPlayerName() ?? "Player");
+            }
+        }
+    }
+
+    /// <summary>The player's input component, added with its window stack (and its user's) the first time.</summary>
+    private static LocalPlayerMappedInputComponent? MappedInput(LocalPlayerComponent player)
+    {
+        if (player.GetComponent<LocalPlayerMappedInputComponent>() is { } existing)
+        {
+            return existing;
+        }
+
+        if (player.ControlledByLocalUser is not { IsDestroyed: false } user || user.LocalUserInput is null)
+        {
+            return null;
+        }
+
+        if (user.GetComponent<MappedLocalUserComponent>() is null)
+        {
+            user.GameObject.AddComponent<MappedLocalUserComponent>();
+        }
+
+        player.GameObject.AddComponent<LocalPlayerUsingWindowComponent>();
+        return player.GameObject.AddComponent<LocalPlayerMappedInputComponent>();
+    }
+}
