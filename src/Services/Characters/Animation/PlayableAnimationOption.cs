@@ -1,0 +1,11 @@
+using Foundation.Events.InspectorEvents;
+
+namespace Services.Characters.Animation;
+
+/// <summary>
+/// Base of the options of a <see cref="PlayableAnimation"/>; an option acts by implementing
+/// <see cref="PlayableAnimationBeforePlayedInterface"/> or <see cref="PlayableAnimationAfterPlayedInterface"/>.
+/// </summary>
+public abstract class PlayableAnimationOption : TypeSelectOptionInterface
+{
+}
