@@ -1,0 +1,6 @@
+namespace Services.Narrative.Dialog;
+
+/// <summary>A line of a dialog's <see cref="DialogComponentBase.DialogLines"/>.</summary>
+public sealed class DialogLine : DialogLineBase
+{
+}

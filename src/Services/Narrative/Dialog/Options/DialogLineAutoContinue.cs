@@ -1,0 +1,6 @@
+namespace Services.Narrative.Dialog.Options;
+
+/// <summary>The display continues by itself once the line is written out.</summary>
+public sealed class DialogLineAutoContinue : DialogLineOption, DialogLineAutoContinueInterface
+{
+}

@@ -1,0 +1,6 @@
+namespace Services.Narrative.Dialog.Options;
+
+/// <summary>The display keeps the previous line's text while this one is shown.</summary>
+public sealed class DialogLineDontClearLastLine : DialogLineOption
+{
+}

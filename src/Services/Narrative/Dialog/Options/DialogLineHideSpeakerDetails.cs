@@ -1,0 +1,6 @@
+namespace Services.Narrative.Dialog.Options;
+
+/// <summary>The display shows no speaker name or portrait for this line.</summary>
+public sealed class DialogLineHideSpeakerDetails : DialogLineOption
+{
+}

@@ -1,0 +1,11 @@
+using Engine;
+
+namespace Services.Narrative.Dialog.Options;
+
+/// <summary>The camera focuses <see cref="Target"/> during the line.</summary>
+public sealed class DialogLineSetCameraFocusTarget : DialogLineOption, DialogLineGetCameraFocus
+{
+    public Transform? Target;
+
+    public Transform? GetCameraFocus() => Target;
+}

@@ -1,0 +1,9 @@
+using Engine;
+
+namespace Services.Narrative.Dialog.Options;
+
+/// <summary>Before the line, the characters in <see cref="Others"/> whose AI may be overridden go into its in-dialog state.</summary>
+public sealed class DialogLineSetOthersToInDialogState : DialogLineOption
+{
+    public List<GameObject?>? Others;
+}
