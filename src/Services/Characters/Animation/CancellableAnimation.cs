@@ -4,6 +4,7 @@ namespace Services.Characters.Animation;
 /// The animation may be cancelled: at once, or with <see cref="RequireCancelAnimTrigger"/> only after something
 /// calls <see cref="AnimatedModelBase.SetAnimationAsCancelable"/> (an animation event of the clip, say).
 /// </summary>
+[Serializable]
 public sealed class CancellableAnimation : PlayableAnimationOption, PlayableAnimationBeforePlayedInterface,
     PlayableAnimationAfterPlayedInterface
 {

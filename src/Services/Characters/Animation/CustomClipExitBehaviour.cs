@@ -6,6 +6,7 @@ namespace Services.Characters.Animation;
 /// The exit hook of the controller's custom states: when the layer of the last custom clip leaves such a state for
 /// another one, the animated model is told which state it left.
 /// </summary>
+[Serializable]
 public sealed class CustomClipExitBehaviour : StateMachineBehaviour
 {
     public override void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)

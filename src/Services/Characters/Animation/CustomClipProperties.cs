@@ -1,6 +1,7 @@
 namespace Services.Characters.Animation;
 
 /// <summary>How one custom clip is played by an <see cref="AnimatedModelBase"/>.</summary>
+[Serializable]
 public struct CustomClipProperties
 {
     /// <summary>Torso layer, speed 1, a 0.2 s fade in, inverse kinematics off while it plays, cancelled by AI state changes.</summary>

@@ -4,6 +4,7 @@ using Foundation.Events.InspectorEvents;
 namespace Services.Characters.Animation;
 
 /// <summary>A designer event that plays <see cref="Animation"/> on the object's animated model, on this peer only.</summary>
+[Serializable]
 public sealed class EventObjPlayAnimation : InspectorEventObj
 {
     public PlayableAnimation? Animation;

@@ -4,6 +4,7 @@ using Foundation.Events.InspectorEvents;
 namespace Services.Characters.Animation;
 
 /// <summary>A designer event that stops the object's playable animation with a one-second fade, on this peer only.</summary>
+[Serializable]
 public sealed class EventObjStopPlayableAnimation : InspectorEventObj
 {
     public const float FadeSeconds = 1f;

@@ -3,6 +3,7 @@ using Engine.Animation;
 namespace Services.Characters.Animation;
 
 /// <summary>A movement curve drives the character's speed while the animation plays.</summary>
+[Serializable]
 public sealed class OverrideMovementAnimation : PlayableAnimationOption, PlayableAnimationBeforePlayedInterface,
     PlayableAnimationAfterPlayedInterface
 {

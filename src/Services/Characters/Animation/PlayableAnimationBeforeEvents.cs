@@ -3,6 +3,7 @@ using Foundation.Events.InspectorEvents;
 namespace Services.Characters.Animation;
 
 /// <summary>Runs designer events as the animation starts, the on-object ones on the model's networked object.</summary>
+[Serializable]
 public sealed class PlayableAnimationBeforeEvents : PlayableAnimationOption, PlayableAnimationBeforePlayedInterface
 {
     [TypeSelect]

@@ -4,6 +4,7 @@ using Services.Effects.Audio;
 namespace Services.Characters.Animation;
 
 /// <summary>A sound and designer events fired once, <see cref="AtTime"/> seconds after a clip started.</summary>
+[Serializable]
 public sealed class PlayableAnimationTimedEvents
 {
     public float AtTime;

@@ -1,6 +1,7 @@
 namespace Services.Characters.Animation;
 
 /// <summary>How the body turns while the animation plays.</summary>
+[Serializable]
 public sealed class SetBodyRotationAnimation : PlayableAnimationOption, PlayableAnimationBeforePlayedInterface
 {
     public FacingMode Facing = FacingMode.FaceLookDirection;

@@ -11,6 +11,7 @@ namespace Services.Narrative.Dialog;
 /// <see cref="LocalizationKey"/>), a translators' note, the speaker's animation and the options that change or check
 /// what happens around it.
 /// </summary>
+[Serializable]
 public abstract class DialogLineBase
 {
     public const string DialogCategory = "Dialog";

@@ -8,6 +8,7 @@ namespace Services.Narrative.Dialog;
 /// A response offered to the player after a dialog's last line. A chosen response is played like a line of the
 /// player's; one with <see cref="WriteResponse"/> is shown and waits for the player to continue.
 /// </summary>
+[Serializable]
 public sealed class DialogResponse : DialogLineBase
 {
     [TypeSelect]

@@ -7,6 +7,7 @@ namespace Services.Narrative.Dialog;
 /// A designer event that starts <see cref="DoDialog"/> with the main player, the object carrying <see cref="Tag"/>
 /// nearest to the players speaking.
 /// </summary>
+[Serializable]
 public sealed class EventObjStartDialogWithTagAsSpeaker : InspectorEventOnlineBase
 {
     public DialogComponentBase? DoDialog;

@@ -4,6 +4,7 @@ using NetVariables;
 namespace Services.Narrative.Dialog;
 
 /// <summary>A designer event that starts <see cref="DoDialog"/> with the master client's first player (or any player).</summary>
+[Serializable]
 public sealed class StartDialogWithMainPlayer : InspectorEventOnlineBase
 {
     public DialogComponentBase? DoDialog;

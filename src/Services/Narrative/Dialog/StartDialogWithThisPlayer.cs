@@ -4,6 +4,7 @@ using NetVariables;
 namespace Services.Narrative.Dialog;
 
 /// <summary>A designer event that starts <see cref="DoDialog"/> with the player of the object it runs on.</summary>
+[Serializable]
 public sealed class StartDialogWithThisPlayer : InspectorEventObjWithComponentOnline<PlayerComponent>
 {
     public DialogComponentBase? DoDialog;

@@ -3,6 +3,7 @@ using Foundation.Events.InspectorEvents;
 namespace Services.Narrative.Dialog.Options;
 
 /// <summary>Runs designer events after the line: plain ones, then on the talked-to player, then on the speaker.</summary>
+[Serializable]
 public sealed class DialogLineAfterEvents : DialogLineOption, DialogLineAfterLineInterface
 {
     [TypeSelect]

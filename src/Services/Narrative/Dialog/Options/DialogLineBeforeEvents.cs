@@ -3,6 +3,7 @@ using Foundation.Events.InspectorEvents;
 namespace Services.Narrative.Dialog.Options;
 
 /// <summary>Runs designer events as the line plays: plain ones, then on the talked-to player, then on the speaker.</summary>
+[Serializable]
 public sealed class DialogLineBeforeEvents : DialogLineOption, DialogLineBeforeLineInterface
 {
     [TypeSelect]

@@ -6,6 +6,7 @@ namespace Services.Narrative.Dialog.Options;
 /// The line shows only when its conditions hold, the on-player ones on the talked-to player and the on-speaker ones
 /// on the speaker; a missing player or speaker passes its list. The speaker is the one the previous line left.
 /// </summary>
+[Serializable]
 public sealed class DialogLineConditions : DialogLineOption, DialogLineShouldShowInterface
 {
     [TypeSelect]

@@ -3,6 +3,7 @@ using Engine;
 namespace Services.Narrative.Dialog.Options;
 
 /// <summary>The text becomes one of <see cref="RandomLine"/>, picked with the engine's random state, untranslated.</summary>
+[Serializable]
 public sealed class DialogLineRandomLine : DialogLineOption, DialogLineGetTextToWriteInterface
 {
     public List<string>? RandomLine;

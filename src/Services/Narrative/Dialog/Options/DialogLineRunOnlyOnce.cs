@@ -1,6 +1,7 @@
 namespace Services.Narrative.Dialog.Options;
 
 /// <summary>The line plays in one conversation only; the record is saved with the dialog, so it stays hidden after loads and joins.</summary>
+[Serializable]
 public sealed class DialogLineRunOnlyOnce : DialogLineOption, DialogLineShouldShowInterface, DialogLineBeforeLineInterface
 {
     public bool ShouldShow(DialogLineBase line, DialogComponentBase component) =>

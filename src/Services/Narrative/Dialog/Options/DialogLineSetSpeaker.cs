@@ -3,6 +3,7 @@ using Engine;
 namespace Services.Narrative.Dialog.Options;
 
 /// <summary>Before the line, <see cref="Speaker"/> speaks; after it, optionally the dialog's starting speaker again.</summary>
+[Serializable]
 public sealed class DialogLineSetSpeaker : DialogLineOption, DialogLineBeforeEventsLineInterface, DialogLineAfterLineInterface
 {
     public GameObject? Speaker;

@@ -3,6 +3,7 @@ using NetVariables;
 namespace Services.Narrative.Dialog.Options;
 
 /// <summary>Before the line, the object carrying <see cref="Tag"/> nearest to the players speaks (none when there is none).</summary>
+[Serializable]
 public sealed class DialogLineSetSpeakerToObjectWithTag : DialogLineOption, DialogLineBeforeEventsLineInterface, DialogLineAfterLineInterface
 {
     public string? Tag;
