@@ -69,9 +69,17 @@ public abstract partial class DialogComponentBase
 
     private void StartDialogWith_Called(PlayerComponent? withPlayer, GameObject? setSpeaker, string? atLineID)
     {
-        if (Event_CanStartDialog.Invoke() && !TryDeferStartDialog(withPlayer, setSpeaker, atLineID))
+        _stepDepth++;
+        try
         {
-            StartDialog(withPlayer, setSpeaker, atLineID);
+            if (Event_CanStartDialog.Invoke() && !TryDeferStartDialog(withPlayer, setSpeaker, atLineID))
+            {
+                StartDialog(withPlayer, setSpeaker, atLineID);
+            }
+        }
+        finally
+        {
+            _stepDepth--;
         }
     }
 
@@ -79,11 +87,44 @@ public abstract partial class DialogComponentBase
 
     private void ResponseSelected_Called(int index)
     {
-        if (!AcceptsPlayerCall(ResponseSelected, nameof(ResponseSelected)))
+        if (AcceptsPlayerCall(ResponseSelected, nameof(ResponseSelected)))
         {
-            return;
+            InStep(index, SelectResponse);
         }
+    }
 
+    private void UserInputResponse_Called(string? responseText)
+    {
+        if (AcceptsPlayerCall(UserInputResponse, nameof(UserInputResponse)))
+        {
+            InStep(responseText, TakeTypedResponse);
+        }
+    }
+
+    private void GoToNextLine_Called()
+    {
+        if (AcceptsPlayerCall(GoToNextLine, nameof(GoToNextLine)))
+        {
+            InStep<object?>(null, _ => NextStep());
+        }
+    }
+
+    // Runs a step, counting how deep in steps the component is, so follow-up calls are told from entry calls.
+    private void InStep<T>(T argument, Action<T> step)
+    {
+        _stepDepth++;
+        try
+        {
+            step(argument);
+        }
+        finally
+        {
+            _stepDepth--;
+        }
+    }
+
+    private void SelectResponse(int index)
+    {
         CurrentResponseIndex = index;
         if (CurrentResponseLine is not { } response)
         {
@@ -103,13 +144,8 @@ public abstract partial class DialogComponentBase
         GoToNextLine.RunLocal();
     }
 
-    private void UserInputResponse_Called(string? responseText)
+    private void TakeTypedResponse(string? responseText)
     {
-        if (!AcceptsPlayerCall(UserInputResponse, nameof(UserInputResponse)))
-        {
-            return;
-        }
-
         if (CurrentResponseLine is not { } response)
         {
             NarrativeLog.Of(this).Warning("Ignored typed response on " + this + ": no response at index " + CurrentResponseIndex, this);
@@ -129,13 +165,8 @@ public abstract partial class DialogComponentBase
         GoToNextLine.RunLocal();
     }
 
-    private void GoToNextLine_Called()
+    private void NextStep()
     {
-        if (!AcceptsPlayerCall(GoToNextLine, nameof(GoToNextLine)))
-        {
-            return;
-        }
-
         if (TalkingToPlayer is null && !AllPlayers)
         {
             NarrativeLog.Of(this).Warning("No Talking To Set for dialog: " + this, this);
@@ -341,11 +372,18 @@ public abstract partial class DialogComponentBase
 
     /// <summary>
     /// With permission checks on, a player's call counts only from the master client or from a client that controls
-    /// a player linked to this dialog; another client could otherwise drive someone else's one-player dialog.
+    /// a player linked to this dialog; another client could otherwise drive someone else's one-player dialog. A call
+    /// this peer starts itself is held to the same rule, so a refused call does not run here alone; the steps' own
+    /// follow-up calls always run.
     /// </summary>
     private bool AcceptsPlayerCall(CallableVariableBase call, string name)
     {
         NetClient? sender = call.LastReceivedFromClient;
+        if (sender is null && _stepDepth == 0 && ServerSystem.IsConnectedToOnlineRoom && NetClient.LocalInstance is { } local)
+        {
+            sender = local;
+        }
+
         if (sender is null || !NetVariablesStartup.PermissionCheckingOn || NetVariablesStartup.FailedPermissionsAllowed
             || sender.IsMasterClient)
         {

@@ -75,6 +75,7 @@ public abstract partial class DialogComponentBase : NetComponentSaved, CheckLoca
     private readonly List<DialogLinePlayedOnSpeakerInterface> _listeners = new();
     private Action<PlayerInDialogComponent>? _onPlayerInDialogAwake;
     private Action<LocalPlayerComponent>? _onLocalPlayerAwake;
+    private int _stepDepth;
 
     /// <summary>Any answer false vetoes starting a dialog; with no answers dialogs may start.</summary>
     public static GameEventReturn<bool> Event_CanStartDialog => DialogsState.Of(Runtime.Current).CanStartDialog;
