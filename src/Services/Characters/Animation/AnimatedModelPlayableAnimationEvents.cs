@@ -44,7 +44,8 @@ public sealed class AnimatedModelPlayableAnimationEvents : ScriptInjectOnAwake
         for (int i = 0; i < timed.Count; i++)
         {
             float due = Model.PlayableAnimationStartTime + timed[i].AtTime;
-            if (now > due && due > lastCheckedTime)
+            // A frame landing exactly on the due time does not fire it (it is not past due), so the next one must.
+            if (now > due && due >= lastCheckedTime)
             {
                 if (timed[i].SoundEvent is { } sound)
                 {
