@@ -111,8 +111,7 @@ public sealed class ShippedContentTests : GameRuntimeTestBase
 
         Assert.True(headHigh - headLow > 0.1f, "the head did not bob: " + headLow + " to " + headHigh);
         Assert.Equal(
-            ["Villager: Ahoy, traveller! Welcome to the home island.", "Villager: Let me open the gate for you.",
-                "Villager: Mind the Stompler out there. It never looks down."],
+            ["Villager: Ahoy, traveller!", "Villager: I will open the gate.", "Villager: Mind the Stompler!"],
             lines.Where(l => l.StartsWith("Villager", StringComparison.Ordinal)));
         Assert.False(villager.InDialog);
         Assert.Null(model.InPlayableAnimation);
