@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Engine;
 using Engine.Animation;
 using Services.Effects.Audio;
@@ -12,16 +13,16 @@ public abstract partial class AnimatedModelBase
     private const string ClipSlot = "AnimationClipToOverrideAvatar";
     private const string LoopSlot = "AnimationLoopToOverrideAvatar";
 
-    private static readonly int[] CustomStateHashes =
+    private static readonly ImmutableArray<int> CustomStateHashes =
     [
         Animator.StringToHash("CustomLoop0"), Animator.StringToHash("CustomClip0"),
         Animator.StringToHash("CustomLoop1"), Animator.StringToHash("CustomClip1"),
     ];
 
-    private static readonly string[] ClipStateNames = ["CustomClip0", "CustomClip1"];
-    private static readonly string[] LoopStateNames = ["CustomLoop0", "CustomLoop1"];
-    private static readonly string[] ClipSlotNames = [ClipSlot + "0", ClipSlot + "1"];
-    private static readonly string[] LoopSlotNames = [LoopSlot + "0", LoopSlot + "1"];
+    private static readonly ImmutableArray<string> ClipStateNames = ["CustomClip0", "CustomClip1"];
+    private static readonly ImmutableArray<string> LoopStateNames = ["CustomLoop0", "CustomLoop1"];
+    private static readonly ImmutableArray<string> ClipSlotNames = [ClipSlot + "0", ClipSlot + "1"];
+    private static readonly ImmutableArray<string> LoopSlotNames = [LoopSlot + "0", LoopSlot + "1"];
 
     /// <summary>
     /// Plays <paramref name="anim"/>: its clip (<paramref name="setIndex"/> -1 lets it pick; 0 or more picks that
@@ -259,7 +260,7 @@ public abstract partial class AnimatedModelBase
         }
 
         int current = Animator!.GetCurrentAnimatorStateInfo(layer).ShortNameHash;
-        if (Array.IndexOf(CustomStateHashes, current) >= 0)
+        if (CustomStateHashes.Contains(current))
         {
             Animator.CrossFadeInFixedTime(hash, crossFade, layer, 0f);
         }

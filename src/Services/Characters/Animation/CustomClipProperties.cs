@@ -5,7 +5,7 @@ namespace Services.Characters.Animation;
 public struct CustomClipProperties
 {
     /// <summary>Torso layer, speed 1, a 0.2 s fade in, inverse kinematics off while it plays, cancelled by AI state changes.</summary>
-    public static readonly CustomClipProperties Default = new();
+    public static CustomClipProperties Default => new();
 
     /// <summary>The layer whose custom state plays the clip.</summary>
     public AnimationLayer Layer;

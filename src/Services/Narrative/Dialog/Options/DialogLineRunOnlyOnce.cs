@@ -5,26 +5,26 @@ namespace Services.Narrative.Dialog.Options;
 public sealed class DialogLineRunOnlyOnce : DialogLineOption, DialogLineShouldShowInterface, DialogLineBeforeLineInterface
 {
     public bool ShouldShow(DialogLineBase line, DialogComponentBase component) =>
-        !TryFind(line, component, out List<int>? record, out int number) || !record.Contains(number);
+        !TryFind(line, component, out List<int>? ran, out int number) || !ran.Contains(number);
 
     public void BeforeLine(DialogLineBase line, DialogComponentBase component)
     {
-        if (TryFind(line, component, out List<int>? record, out int number) && !record.Contains(number))
+        if (TryFind(line, component, out List<int>? ran, out int number) && !ran.Contains(number))
         {
-            record.Add(number);
+            ran.Add(number);
         }
     }
 
     private static bool TryFind(DialogLineBase? line, DialogComponentBase component,
-        [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out List<int>? record, out int number)
+        [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out List<int>? ran, out int number)
     {
         ArgumentNullException.ThrowIfNull(component);
-        (record, number) = line switch
+        (ran, number) = line switch
         {
             DialogLine dialogLine => (component.RanDialog, component.DialogLines.IndexOf(dialogLine)),
             DialogResponse response => (component.RanResponses, component.Responses.IndexOf(response)),
             _ => (null, -1),
         };
-        return record is not null && number >= 0;
+        return ran is not null && number >= 0;
     }
 }
