@@ -85,7 +85,8 @@ public sealed class ShippedContentTests : GameRuntimeTestBase
         Services.UiBase.Menus.ConsoleMessages.Event_NewConsoleMessage.AddTarget((message, _, _) => lines.Add(message));
         var keys = (ScriptedInputDevice)Runtime.Backends.Input;
 
-        // The gate no longer swings by itself: it stays shut until it is opened.
+        // The shipped controller has the three action layers; the gate no longer swings by itself.
+        Assert.True(model.FullbodyActionLayer >= 0 && model.TorsoActionLayer >= 0 && model.LocomotionLayer >= 0);
         Frames(120);
         Assert.Equal(0f, QuaternionMath.Angle(Quaternion.Identity, hinge.LocalRotation), 1e-3f);
         keys.Tap(Key.T);
