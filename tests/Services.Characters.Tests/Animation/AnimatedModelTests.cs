@@ -204,6 +204,60 @@ public sealed class AnimatedModelTests : CharactersTestBase
     }
 
     [Fact]
+    public void AControllerWithoutTheCustomStates_LogsAndPlaysNothing_ButKeepsTheRecordsUntilTheNextClear()
+    {
+        AnimatorController plain = Asset.Create<AnimatorController>("Plain");
+        plain.Layers.Add(new AnimatorControllerLayer { Name = "Base", DefaultState = "Idle", States = [new AnimatorState { Name = "Idle" }] });
+        AnimatedGenericModel model = ModelRig.Prop(plain);
+        ExpectError("No CustomClip0 state found on controller for Gate");
+
+        Assert.Null(model.PlayPlayableAnimationClip(ModelRig.Animation("wave", ModelRig.Hold("Wave", 1f)), -1, default, null));
+
+        Assert.True(LogSink.Contains("Torso not found on Gate."));
+        Assert.NotNull(model.CurrentClipProperties);
+        Assert.Null(model.InPlayableAnimation);
+        model.ClearVariables();
+        Assert.Null(model.CurrentClipProperties);
+    }
+
+    [Fact]
+    public void Rebind_ClearsThePlayingAnimationAndTheTags_AndTellsOfTheNewModel()
+    {
+        AnimatedGenericModel model = ModelRig.Prop(ModelRig.Controller(FullBody));
+        var blade = new GameObject("Blade");
+        blade.Transform.SetParent(model.Transform);
+        EnableMeleeObjectAnimationTag tag = blade.AddComponent<EnableMeleeObjectAnimationTag>();
+        tag.Tag = "slash";
+        model.TriggerTag(new Engine.Animation.AnimationEvent { StringParameter = "slash" });
+        Assert.True(blade.ActiveSelf);
+        int updated = 0;
+        model.Event_ModelUpdated.AddTarget(() => updated++);
+        model.PlayPlayableAnimationClip(ModelRig.Animation("wave", ModelRig.Hold("Wave", 1f)), -1, default, FullBodyClip);
+
+        model.Rebind();
+
+        Assert.Equal((1, false), (updated, blade.ActiveSelf));
+        Assert.Null(model.InPlayableAnimation);
+        Frame(0.02);
+        Assert.Equal("Idle", model.StateName(0));
+    }
+
+    [Fact]
+    public void AnEffectOnABone_WithoutTemplateOrWithAMissingBone_IsLogged()
+    {
+        AnimatedGenericModel model = ModelRig.Prop(ModelRig.Controller(FullBody));
+        GameObject spark = GameObject.CreateDetached(Runtime, "Spark");
+        ExpectError("No ParticlePrefab passed for animation event: Hinge on Gate (AnimatedGenericModel)");
+        ExpectError("No bone named 'Tail' exists under Gate!");
+        ExpectError("Cant find BoneName Tail on Gate' for effect 'Spark'!");
+        ExpectError("No bone name specified in animation event on 'Gate' for effect 'Spark'!");
+
+        Assert.Null(model.PlayEffectOnBone(null, "Hinge", true));
+        model.PlayEffectOnBone(spark, "Tail", true);
+        model.PlayEffectOnBone(spark, "", false);
+    }
+
+    [Fact]
     public void ProblemsWhenPlaying_AreLoggedAndNothingPlays()
     {
         AnimatedGenericModel model = ModelRig.Prop(ModelRig.Controller(FullBody));

@@ -201,13 +201,12 @@ public abstract partial class AnimatedModelBase
             return true;
         }
 
+        CharactersLog.Of(this).Warning(wanted + " not found on " + GameObject.Name + ". Using first found " + stateName + " state.", this);
         int count = Animator?.LayerCount ?? 0;
         for (int i = 0; i < count; i++)
         {
             if (Animator!.HasState(i, LastClipStateHash))
             {
-                CharactersLog.Of(this).Warning(wanted + " not found on " + GameObject.Name + ". Using first found "
-                    + stateName + " state.", this);
                 layer = i;
                 return true;
             }
