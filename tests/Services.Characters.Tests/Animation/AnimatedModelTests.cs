@@ -258,6 +258,31 @@ public sealed class AnimatedModelTests : CharactersTestBase
     }
 
     [Fact]
+    public void AMovementCurve_DrivesTheSpeedEveryPhysicsStep_UntilTheClipLeavesItsState()
+    {
+        AnimatedGenericModel model = ModelRig.Prop(ModelRig.Controller(FullBody));
+        PlayableAnimation lunge = ModelRig.Animation("lunge", ModelRig.Hold("Lunge", 1f, 1f), a =>
+        {
+            a.ClipProperties.Layer = AnimationLayer.FullBody;
+            a.Options.Add(new OverrideMovementAnimation { MovementCurve = AnimationCurve.Linear(0f, 2f, 1f, 4f) });
+        });
+        var speeds = new List<float>();
+        model.Event_SetMovementOverride.AddTarget(speeds.Add);
+
+        model.PlayPlayableAnimationClip(lunge, -1, default, null);
+        Frames(25, 0.02);
+        bool drivingHalfway = model.AnimOverrideMovement;
+        Frames(40, 0.02);
+
+        Assert.True(drivingHalfway);
+        Assert.True(speeds.Count > 20, "steps: " + speeds.Count);
+        Assert.Equal(2f, speeds[0]);
+        Assert.True(speeds.Max() > 3f && speeds.Max() <= 4.2f, "fastest " + speeds.Max());
+        Assert.Equal((false, null), (model.AnimOverrideMovement, model.OverrideMovementCurve));
+        Assert.Null(model.InPlayableAnimation);
+    }
+
+    [Fact]
     public void ProblemsWhenPlaying_AreLoggedAndNothingPlays()
     {
         AnimatedGenericModel model = ModelRig.Prop(ModelRig.Controller(FullBody));
