@@ -98,6 +98,22 @@ public sealed class DialogParticipantTests : DialogTestBase
         Assert.True(late.IsInDialog());
     }
 
+    [Fact]
+    public void APlayersLink_IsSavedWithItsObject()
+    {
+        PlayerInDialogComponent player = Player();
+        TestDialog dialog = Dialog(["a", "b"]);
+        Start(dialog, player);
+        var form = player.GetComponent<NetVariables.NetGameObjectSaved>()!.ToJObject(false);
+        dialog.ForceEndDialog.RunLocal();
+        Assert.Null(player.InDialog);
+
+        player.GetComponent<NetVariables.NetGameObjectSaved>()!.LoadFromSerialized(form);
+
+        Assert.Same(dialog, player.InDialog);
+        Assert.Same(dialog, player.LastDialog);
+    }
+
     private sealed class RadioMarker : Component, NonBlockingDialogInterface
     {
     }

@@ -6,10 +6,11 @@ namespace Services.Narrative.Dialog;
 
 /// <summary>
 /// A player's link to the dialog that holds it. Player control, the no-damage-in-dialog rule and the AI's choice of
-/// targets read it; only the dialog component writes it. Main thread only.
+/// targets read it; only the dialog component writes it. The link is saved with the player's object, so its marks
+/// take effect. Main thread only.
 /// </summary>
 [RequireComponent(typeof(PlayerComponent))]
-public class PlayerInDialogComponent : NetComponentListedInstances<PlayerInDialogComponent>
+public class PlayerInDialogComponent : NetComponentSavedListedInstances<PlayerInDialogComponent>
 {
     /// <summary>Real seconds after a dialog ended during which the player still counts as protected. Default 1.</summary>
     public float AfterDialogAttackTime = 1f;
