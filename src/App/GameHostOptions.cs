@@ -13,7 +13,7 @@ internal sealed record GameHostOptions
         + "               [--lobby HOST:PORT] [--host [--password P] | --join CODE [--password P]]\n"
         + "               [--load NAME | --new] [--auto-walk] [--auto-hit] [--system-features LIST]\n"
         + "               [--auto-report] [--show-stats] [--auto-explode] [--show-ai-info]\n"
-        + "               [--take-helm]\n"
+        + "               [--take-helm] [--auto-talk]\n"
         + "               [--console \"COMMAND ARGS; ...\"]\n"
         + "       Stompler --lobby-server [--port N] [--data-dir DIR]\n"
         + "       Stompler --help";
@@ -47,6 +47,7 @@ internal sealed record GameHostOptions
         ["port"] = true,
         ["help"] = false,
         ["console"] = true,
+        ["auto-talk"] = false,
     }.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
 
     public bool Headless { get; init; }

@@ -75,22 +75,48 @@ public sealed class ShippedContentTests : GameRuntimeTestBase
     }
 
     [Fact]
-    public void TheGate_SwingsOpenAndShut_DrivenByItsAnimator()
+    public void TheVillagersThreeLines_GoToTheFeedOnT_WhileItTalks_AndItsSecondOpensTheGateForGood()
     {
         Runtime.Scenes.LoadScene(0);
         var hinge = GameObject.Find(Runtime, "Gate")!.Transform.Find("Hinge")!;
-        var animator = hinge.Parent!.GetComponent<Engine.Animation.Animator>()!;
+        var villager = GameObject.Find(Runtime, "Villager")!.GetComponent<DemoDialogDisplay>()!;
+        var model = villager.GetComponent<Services.Characters.Animation.AnimatedGenericModel>()!;
+        var lines = new List<string>();
+        Services.UiBase.Menus.ConsoleMessages.Event_NewConsoleMessage.AddTarget((message, _, _) => lines.Add(message));
+        var keys = (ScriptedInputDevice)Runtime.Backends.Input;
 
-        // Shut for 2 s, then 1.5 s swinging open: by 3.5 s it stands fully open.
-        Frames(60);
+        // The shipped controller has the three action layers; the gate no longer swings by itself.
+        Assert.True(model.FullbodyActionLayer >= 0 && model.TorsoActionLayer >= 0 && model.LocomotionLayer >= 0);
+        Frames(120);
         Assert.Equal(0f, QuaternionMath.Angle(Quaternion.Identity, hinge.LocalRotation), 1e-3f);
+        keys.Tap(Key.T);
+        Frames(10);
+        Assert.Equal("Talk", model.InPlayableAnimation?.Name);
+        float headLow = float.MaxValue, headHigh = float.MinValue;
+        for (int i = 0; i < 40; i++)
+        {
+            Frames(1);
+            float y = villager.Transform.Find("Head")!.LocalPosition.Y;
+            (headLow, headHigh) = (MathF.Min(headLow, y), MathF.Max(headHigh, y));
+        }
+
+        keys.Tap(Key.T);
         Frames(150);
+        Assert.Equal("OpenGate", GameObject.Find(Runtime, "Gate")!.GetComponent<Services.Characters.Animation.AnimatedGenericModel>()!
+            .InPlayableAnimation?.Name);
         Assert.Equal(100f, QuaternionMath.Angle(Quaternion.Identity, hinge.LocalRotation), 0.5f);
-        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Open"));
-        Frames(240);
+        keys.Tap(Key.T);
+        Frames(10);
+        keys.Tap(Key.T);
+        Frames(300);
 
-        Assert.Equal(0f, QuaternionMath.Angle(Quaternion.Identity, hinge.LocalRotation), 1e-3f);
-        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Shut"));
+        Assert.True(headHigh - headLow > 0.1f, "the head did not bob: " + headLow + " to " + headHigh);
+        Assert.Equal(
+            ["Villager: Ahoy, traveller!", "Villager: I will open the gate.", "Villager: Mind the Stompler!"],
+            lines.Where(l => l.StartsWith("Villager", StringComparison.Ordinal)));
+        Assert.False(villager.InDialog);
+        Assert.Null(model.InPlayableAnimation);
+        Assert.Equal(100f, QuaternionMath.Angle(Quaternion.Identity, hinge.LocalRotation), 0.5f);
         Assert.Equal(0, _log.CountOf(LogLevel.Error) + _log.CountOf(LogLevel.Exception));
     }
 

@@ -19,7 +19,7 @@ public sealed class DemoDebugOverlays : Component
     public const string ObjectName = "Debug overlays";
 
     /// <summary>The second help line, under the scene's own.</summary>
-    public const string HelpText = "F2: language    F3: statistics and authority    F8: bug report    I: AI info";
+    public const string HelpText = "F2: language    F3: statistics and authority    F8: bug report    I: AI info    T: talk";
 
     private NetVariablesDebugLinesSystem? _lines;
 

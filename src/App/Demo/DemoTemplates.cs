@@ -29,6 +29,7 @@ internal static class DemoTemplates
 
         NetGameObjectAsset player = Template(playerRoot, PlayerName);
         playerRoot.AddComponent<PlayerComponent>();
+        playerRoot.AddComponent<Services.Narrative.Dialog.PlayerInDialogComponent>();
         playerRoot.AddComponent<TransformSyncComponent>();
         playerRoot.AddComponent<PersistentPlayer>();
         DemoCharacters.AddTo(playerRoot, pack);

@@ -1,0 +1,232 @@
+using NetVariables;
+using Services.Narrative.Dialog;
+using Services.Narrative.Tests.Support;
+
+namespace Services.Narrative.Tests.Dialog;
+
+/// <summary>A host and a guest on one loopback hub, each running the same dialog from the entry calls alone.</summary>
+public sealed class DialogPeerTests : IDisposable
+{
+    private const int DialogId = 700;
+    private const int HostPlayerId = 710;
+    private const int GuestPlayerId = 720;
+
+    private readonly LoopbackHub _hub = new();
+    private readonly LogGuard _guard = new();
+    private readonly DialogPeer _host;
+    private readonly DialogPeer _guest;
+
+    public DialogPeerTests()
+    {
+        _host = new DialogPeer("host", _hub, 1001);
+        _guard.Watch(_host.Runtime.Log);
+        _guest = new DialogPeer("guest", _hub, 2002);
+        _guard.Watch(_guest.Runtime.Log);
+        _host.Run(() => Assert.True(_host.Transport.StartServer(false)));
+        _guest.Run(() => Assert.True(_guest.Transport.JoinOnlineRoom(new ServerInfo { ForNetworkingSystem = _guest.Transport })));
+        for (int frame = 0; frame < 1000 && !(_guest.Joined && _host.ClientOf(_guest) is not null); frame++)
+        {
+            Frames(1);
+        }
+
+        Assert.True(_guest.Joined, "The guest did not join");
+        Settle();
+    }
+
+    [Fact]
+    public void FourLinesAndTwoResponses_RunToTheSameStateOnBoth_AndOnlyTheEntryCallsTravel()
+    {
+        var played = new Dictionary<DialogPeer, List<string>>();
+        var received = new Dictionary<DialogPeer, int>();
+        (TestDialog onHost, TestDialog onGuest) = Build(allPlayers: true, played, received);
+        (PlayerInDialogComponent hostPlayer, PlayerInDialogComponent guestPlayer) = Players();
+        long packetsBefore = _hub.PacketsDelivered;
+
+        _host.Run(() => onHost.StartDialogWith.RunOnline(hostPlayer.Player, null, null));
+        Frames();
+        for (int i = 0; i < 4; i++)
+        {
+            _guest.Run(() => onGuest.GoToNextLine.RunOnline());
+            Frames();
+        }
+
+        Assert.Equal("choose", _guest.Run(() => Stage(onGuest)));
+        _host.Run(() => onHost.ResponseSelected.RunOnline(1));
+        Frames();
+        Assert.Equal("response 1", _guest.Run(() => Stage(onGuest)));
+        _guest.Run(() => onGuest.GoToNextLine.RunOnline());
+        Frames();
+        long packets = _hub.PacketsDelivered - packetsBefore;
+        Settle();
+
+        string[] lines = ["one", "two", "three", "four", "written"];
+        foreach ((DialogPeer peer, TestDialog dialog) in new[] { (_host, onHost), (_guest, onGuest) })
+        {
+            Assert.Equal(lines, played[peer]);
+            Assert.Equal("idle [0] played -1/-1", peer.Run(() => Stage(dialog) + " [" + string.Join(",", dialog.RanDialog) + "] "
+                + (dialog.PlayedDialog ? "played " : "") + dialog.CurrentLineIndex + "/" + dialog.CurrentResponseIndex));
+        }
+
+        Assert.Equal((5, 2), (received[_host], received[_guest]));
+        Assert.Equal(7, packets);
+        Assert.Same(onGuest, _guest.Run(() => guestPlayer.LastDialog));
+        Assert.Same(onHost, _host.Run(() => hostPlayer.LastDialog));
+    }
+
+    [Fact]
+    public void AGuestWithoutAPlayerInAOnePlayerDialog_CannotAdvanceIt()
+    {
+        (TestDialog onHost, TestDialog onGuest) = Build(allPlayers: false, new(), new());
+        (PlayerInDialogComponent hostPlayer, _) = Players();
+        _host.Run(() => onHost.StartDialogWith.RunOnline(hostPlayer.Player, null, null));
+        Frames();
+
+        _guest.Run(() =>
+        {
+            onGuest.GoToNextLine.RunOnline();
+            onGuest.ResponseSelected.RunOnline(0);
+            onGuest.UserInputResponse.RunOnline("hijack");
+        });
+        Frames();
+
+        foreach (DialogPeer peer in new[] { _host, _guest })
+        {
+            TestDialog dialog = peer == _host ? onHost : onGuest;
+            Assert.Equal(("line 0", -1), peer.Run(() => (Stage(dialog), dialog.CurrentResponseIndex)));
+            foreach (string call in new[] { "GoToNextLine", "ResponseSelected", "UserInputResponse" })
+            {
+                Assert.True(peer.Log.Contains("Refused " + call + " on Guard (TestDialog) from client "), peer + " " + call);
+            }
+        }
+
+        _host.Run(() => onHost.GoToNextLine.RunOnline());
+        Frames();
+        Assert.Equal("line 1", _host.Run(() => Stage(onHost)));
+        Assert.Equal("line 1", _guest.Run(() => Stage(onGuest)));
+    }
+
+    [Fact]
+    public void APlayerMadeOnBothPeersDuringADialogForAllPlayers_IsLinkedAtOnce()
+    {
+        (TestDialog onHost, TestDialog onGuest) = Build(allPlayers: true, new(), new());
+        (PlayerInDialogComponent hostPlayer, _) = Players();
+        _host.Run(() => onHost.StartDialogWith.RunOnline(hostPlayer.Player, null, null));
+        Frames();
+
+        PlayerInDialogComponent lateOnHost = _host.Run(() => DialogScene.Player(730, "late"));
+        PlayerInDialogComponent lateOnGuest = _guest.Run(() => DialogScene.Player(730, "late"));
+
+        Assert.Same(onHost, _host.Run(() => lateOnHost.InDialog));
+        Assert.Same(onGuest, _guest.Run(() => lateOnGuest.InDialog));
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            _guest.Dispose();
+            _host.Dispose();
+        }
+        finally
+        {
+            _guard.Dispose();
+        }
+    }
+
+    private static string Stage(DialogComponentBase dialog) =>
+        !dialog.InDialog ? "idle"
+        : dialog.CurrentDialogLine is not null ? "line " + dialog.CurrentLineIndex
+        : dialog.ResponseShown ? "response " + dialog.CurrentResponseIndex
+        : "choose";
+
+    private (TestDialog OnHost, TestDialog OnGuest) Build(bool allPlayers, Dictionary<DialogPeer, List<string>> played,
+        Dictionary<DialogPeer, int> received)
+    {
+        var made = new List<TestDialog>();
+        foreach (DialogPeer peer in new[] { _host, _guest })
+        {
+            var lines = new List<string>();
+            played[peer] = lines;
+            received[peer] = 0;
+            made.Add(peer.Run(() =>
+            {
+                TestDialog dialog = DialogScene.Dialog(DialogId, "Guard", ["one", "two", "three", "four"], ["plain", "written"], d =>
+                {
+                    d.AllPlayers = allPlayers;
+                    d.Responses[1].WriteResponse = true;
+                    d.DialogLines[0].Options.Add(new Services.Narrative.Dialog.Options.DialogLineRunOnlyOnce());
+                    d.Event_BeforeDialogLinePlayed.AddTarget(line => lines.Add(line.Line!));
+                });
+                Count(dialog.StartDialogWith, peer, received);
+                Count(dialog.GoToNextLine, peer, received);
+                Count(dialog.ResponseSelected, peer, received);
+                Count(dialog.UserInputResponse, peer, received);
+                Count(dialog.ForceEndDialog, peer, received);
+                return dialog;
+            }));
+        }
+
+        return (made[0], made[1]);
+    }
+
+    // Counts the runs of a call that arrived from the other peer, as against those a step ran locally.
+    private static void Count(OnlineMethodBase method, DialogPeer peer, Dictionary<DialogPeer, int> received)
+    {
+        switch (method)
+        {
+            case OnlineMethod plain:
+                plain.Event_BeforeCalled.AddTarget(() => Received(method, peer, received));
+                break;
+            case OnlineMethod<int> one:
+                one.Event_BeforeCalled.AddTarget(_ => Received(method, peer, received));
+                break;
+            case OnlineMethod<string?> text:
+                text.Event_BeforeCalled.AddTarget(_ => Received(method, peer, received));
+                break;
+            case OnlineMethod<PlayerComponent?, Engine.GameObject?, string?> start:
+                start.Event_BeforeCalled.AddTarget((_, _, _) => Received(method, peer, received));
+                break;
+        }
+    }
+
+    private static void Received(OnlineMethodBase method, DialogPeer peer, Dictionary<DialogPeer, int> received)
+    {
+        if (method.LastReceivedFromClient is not null)
+        {
+            received[peer]++;
+        }
+    }
+
+    // The players of host and guest, made alike on both peers, each played by its own client's user.
+    private (PlayerInDialogComponent Host, PlayerInDialogComponent Guest) Players()
+    {
+        NetClient guestOnHost = _host.ClientOf(_guest)!;
+        NetClient hostOnGuest = _guest.ClientOf(_host)!;
+        PlayerInDialogComponent hostPlayer = _host.Run(() => DialogScene.Player(HostPlayerId, "host player", _host.Local));
+        _host.Run(() => DialogScene.Player(GuestPlayerId, "guest player", guestOnHost));
+        _guest.Run(() => DialogScene.Player(HostPlayerId, "host player", hostOnGuest));
+        PlayerInDialogComponent guestPlayer = _guest.Run(() => DialogScene.Player(GuestPlayerId, "guest player", _guest.Local));
+        Frames();
+        return (hostPlayer, guestPlayer);
+    }
+
+    private void Frames(int count = 3)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            _host.Frame(1.0 / 60.0);
+            _guest.Frame(1.0 / 60.0);
+        }
+    }
+
+    // The join's last answers settle before anything is counted: ten quiet rounds in a row.
+    private void Settle()
+    {
+        for (int frame = 0, quiet = 0; frame < 600 && quiet < 10; frame++)
+        {
+            long before = _hub.PacketsDelivered;
+            Frames(1);
+            quiet = _hub.PacketsDelivered == before ? quiet + 1 : 0;
+        }
+    }
+}
