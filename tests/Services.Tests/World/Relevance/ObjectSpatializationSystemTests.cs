@@ -232,6 +232,41 @@ public sealed class ObjectSpatializationSystemTests : RelevanceTestBase
     }
 
     [Fact]
+    public void ACycle_ItsResultsAndMovesOfObjects_AllocateNothingOnceWarm()
+    {
+        LookAt(Vector3.Zero);
+        var objects = new List<ObjectSpatializationComponent>();
+        for (var i = 0; i < 200; i++)
+        {
+            objects.Add(Relevant(new Vector3(i % 90, 0f, i / 90 * 20f)));
+        }
+
+        FullUpdate();
+        var step = 0;
+        void Round()
+        {
+            step++;
+            for (var i = 0; i < objects.Count; i++)
+            {
+                objects[i].Transform.Position = new Vector3((i + step) % 90, 0f, i / 90 * 20f);
+                objects[i].NetGameObject!.Event_MovedToNewTransformPosition.Invoke();
+            }
+
+            System.BeginNewCycle(false);
+            System.CompleteSpatializationJob();
+            while (System.AreResultsReady)
+            {
+                System.ProcessSpatializationResultsPerFrame(false);
+            }
+        }
+
+        Round();
+        Round();
+
+        Assert.Equal(0, Allocations.Least(Round));
+    }
+
+    [Fact]
     public void TheConsoleCommandForOwnershipChanging_SwitchesHandOverAndRemoteCamerasTogether()
     {
         System.SetNetworkObjectOwnershipChanging(true);
