@@ -13,8 +13,8 @@ namespace Services.World;
 /// which remote clients have it in range, and which client should hold its authority. Objects nested below follow it
 /// in the grid. One per object at most. Main thread only; <see cref="ActiveInstances"/> reads the current runtime.
 /// </summary>
-public partial class ObjectSpatializationComponent : NetComponent, GetRemoteClientsWithinActivityRangeInterface,
-    UpdateSpatialPostionInterface, NoChildrenSwitchOpenWorldScenesInterface
+public partial class ObjectSpatializationComponent : NetComponent, AfterLoadedSerializedNetGameObjectInterface,
+    GetRemoteClientsWithinActivityRangeInterface, UpdateSpatialPostionInterface, NoChildrenSwitchOpenWorldScenesInterface
 {
     /// <summary>The edge of the visibility box used when none is set.</summary>
     public const float NO_BOUNDS_SIZE = 0.5f;
@@ -138,6 +138,9 @@ public partial class ObjectSpatializationComponent : NetComponent, GetRemoteClie
         }
     }
 
+    /// <summary>A saved game restored the object: its grid position follows the restored pose.</summary>
+    public void AfterLoadedSerializedNetGameObject() => UpdateSpatialPosition(0);
+
     /// <summary>The networked object was placed at a new position: refresh, check the section and evaluate at once.</summary>
     public void ObjectMoved()
     {
@@ -215,6 +218,38 @@ public partial class ObjectSpatializationComponent : NetComponent, GetRemoteClie
         }
 
         return new Bounds(Transform.TransformPoint(local.Center), size);
+    }
+
+    /// <summary>
+    /// Fills <see cref="LocalVisibleBounds"/> from the enabled, solid colliders of the object and its children: each
+    /// world box's centre taken into object space with its extents unchanged, all of them merged.
+    /// </summary>
+    public void GenerateBounds()
+    {
+        var colliders = new List<Collider>();
+        GetComponentsInChildren(colliders);
+        var found = false;
+        var min = Vector3.Zero;
+        var max = Vector3.Zero;
+        foreach (var collider in colliders)
+        {
+            if (!collider.IsActiveAndEnabled || collider.IsTrigger)
+            {
+                continue;
+            }
+
+            var world = collider.Bounds;
+            var center = Transform.InverseTransformPoint(world.Center);
+            (min, max) = found
+                ? (Vector3.Min(min, center - world.Extents), Vector3.Max(max, center + world.Extents))
+                : (center - world.Extents, center + world.Extents);
+            found = true;
+        }
+
+        if (found)
+        {
+            LocalVisibleBounds = Bounds.FromMinMax(min, max);
+        }
     }
 
     /// <summary>Removes the component from the system and the grid and drops its hooks on the networked object.</summary>

@@ -76,6 +76,30 @@ public sealed class ObjectSpatializationComponentTests : RelevanceTestBase
     }
 
     [Fact]
+    public void GenerateBounds_MergesTheSolidCollidersOfTheObjectAndItsChildren_InObjectSpace()
+    {
+        var relevant = Relevant(new Vector3(10f, 0f, 0f), setUp: r =>
+        {
+            r.GameObject.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(2f, 2f, 2f);
+            var child = new GameObject("arm");
+            child.Transform.SetParent(r.Transform, false);
+            child.Transform.LocalPosition = new Vector3(4f, 0f, 0f);
+            child.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(2f, 2f, 2f);
+            var trigger = new GameObject("sensor");
+            trigger.Transform.SetParent(r.Transform, false);
+            trigger.Transform.LocalPosition = new Vector3(-20f, 0f, 0f);
+            var sensor = trigger.AddComponent<Engine.Physics.BoxCollider>();
+            sensor.IsTrigger = true;
+        });
+        Frame();
+
+        relevant.GenerateBounds();
+
+        Assert.Equal(new Vector3(2f, 0f, 0f), relevant.LocalVisibleBounds.Center);
+        Assert.Equal(new Vector3(6f, 2f, 2f), relevant.LocalVisibleBounds.Size);
+    }
+
+    [Fact]
     public void AChainOfTwelveNestedObjects_RefreshesTheFirstElevenLevelsOnly()
     {
         var chain = new List<ObjectSpatializationComponent>();
