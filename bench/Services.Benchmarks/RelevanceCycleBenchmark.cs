@@ -7,7 +7,7 @@ namespace Services.Benchmarks;
 
 /// <summary>
 /// The relevance system's own work on 10,000 objects, 8 cameras and 4 zones: a cycle that rewrites every object's
-/// input and runs the job (in parallel and on the calling thread), the same cycle followed by applying its results
+/// input (or none) and runs the job (in parallel and on the calling thread), the same cycle followed by applying its results
 /// over the 15 frames of the interval (about 700 slots per frame), and 200 networked moves through the immediate
 /// evaluation. The baseline is a plain loop over the same positions computing squared distances to every camera.
 /// </summary>
@@ -68,6 +68,12 @@ public class RelevanceCycleBenchmark
     public int Cycle_AllDirty_Parallel() => Cycle(parallel: true, apply: false);
 
     [Benchmark]
+    public int Cycle_NoneDirty_Parallel() => Cycle(parallel: true, apply: false, dirty: false);
+
+    [Benchmark]
+    public int Cycle_NoneDirty_SingleThreaded() => Cycle(parallel: false, apply: false, dirty: false);
+
+    [Benchmark]
     public int Cycle_AllDirty_SingleThreaded() => Cycle(parallel: false, apply: false);
 
     [Benchmark]
@@ -89,12 +95,12 @@ public class RelevanceCycleBenchmark
         return Moves;
     }
 
-    private int Cycle(bool parallel, bool apply)
+    private int Cycle(bool parallel, bool apply, bool dirty = true)
     {
         using var scope = _world.Runtime.Enter();
         var system = _world.System;
         system.CancelPendingSpatializationCycle();
-        for (var i = 0; i < _world.Objects.Count; i++)
+        for (var i = 0; dirty && i < _world.Objects.Count; i++)
         {
             system.MarkSpatializationInputDirty(_world.Objects[i]);
         }

@@ -55,6 +55,32 @@ public sealed class OpenWorldSectionTests : EngineTestBase
     }
 
     [Fact]
+    public void PositionsAddedToTheRelevanceSystemsEvent_LoadSections_AndAnUnchangedListIsNotHandedOnAgain()
+    {
+        new GameObject("grid").AddComponent<Foundation.Util.Spatial.SpatialPartitioningSystem>();
+        var system = new GameObject("relevance").AddComponent<ObjectSpatializationSystem>();
+        Marker("Isle", SectionShape.Box, Vector3.Zero);
+        var raised = 0;
+        system.Event_GetOpenWorldPositions.AddTarget(list =>
+        {
+            raised++;
+            list.Add(new Vector3(1f, 0f, 1f));
+        });
+
+        Frame();
+        Assert.Equal(SceneLoadState.Loading, Asset("Isle").LoadState);
+        Assert.Equal([new Vector3(1f, 0f, 1f)], system.LastPositionsForOpenWorld);
+        WaitLoaded("Isle");
+
+        _world.DisableOpenWorldSceneUpdating = true;
+        Frames(3);
+        Assert.True(raised > 3);
+        Assert.True(ObjectSpatializationSystem.AreListsEqual([new Vector3(1f, 0f, 1f)], system.LastPositionsForOpenWorld));
+        Assert.False(ObjectSpatializationSystem.AreListsEqual([new Vector3(1.001f, 0f, 1f)], system.LastPositionsForOpenWorld));
+        Assert.False(ObjectSpatializationSystem.AreListsEqual(null, system.LastPositionsForOpenWorld));
+    }
+
+    [Fact]
     public void OnePositionKeepingASection_KeepsItLoaded_WhateverTheOthersDo()
     {
         Marker("Isle", SectionShape.Box, Vector3.Zero);

@@ -266,10 +266,24 @@ public sealed class ObjectSpatializationSystemTests : RelevanceTestBase
         Assert.Equal(0, Allocations.Least(Round));
     }
 
+    [Theory]
+    [InlineData("ActivityCheckDistance 90", 90f, 50f, 40f)]
+    [InlineData("SetNotWithinActivityDistance 60", 70f, 60f, 40f)]
+    [InlineData("SetWithinActivityDistance 25", 70f, 50f, 25f)]
+    public void TheActivityDistances_AreConsoleCommands_AndCarryTheGlobalFactor(string line, float check, float leave, float enter)
+    {
+        Assert.True(Engine.Console.DeveloperConsole.Of(Runtime).Execute(line));
+        System.MultiplyAllActivityDistances = 2f;
+
+        Assert.Equal(2f * check, System.GetActivityCheckDistance());
+        Assert.Equal(2f * leave, System.GetSetNotWithinActivityDistance());
+        Assert.Equal(2f * enter, System.GetSetWithinActivityDistance());
+    }
+
     [Fact]
     public void TheConsoleCommandForOwnershipChanging_SwitchesHandOverAndRemoteCamerasTogether()
     {
-        System.SetNetworkObjectOwnershipChanging(true);
+        Assert.True(Engine.Console.DeveloperConsole.Of(Runtime).Execute("SetNetworkObjectOwnershipChanging true"));
         Assert.True(System.ChangeNetAuthorityClientForObjects);
         Assert.Equal(IncludeRemoteClientsInActivityRange.Off, System.IncludeRemoteClientsInActivityRange);
 
