@@ -207,6 +207,12 @@ public sealed partial class ObjectSpatializationSystem
             {
                 component.ApplyJobResult(componentResults[slot], potentialVisibilityResults[slot], jobCameras,
                     remoteClientMembership, slot * words, words);
+
+                // A reaction may have run a full update meanwhile, which dropped or replaced these results.
+                if (!spatializationResultsReady || processedResultCursor == 0)
+                {
+                    return;
+                }
             }
         }
 

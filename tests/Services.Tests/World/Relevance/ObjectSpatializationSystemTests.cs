@@ -95,6 +95,33 @@ public sealed class ObjectSpatializationSystemTests : RelevanceTestBase
     }
 
     [Fact]
+    public void AReactionRunningAFullUpdateWhileResultsAreApplied_EndsTheOldResultsThere()
+    {
+        LookAt(Vector3.Zero);
+        var objects = new List<ObjectSpatializationComponent>();
+        for (var i = 0; i < 30; i++)
+        {
+            objects.Add(Relevant(new Vector3(i, 0f, 0f)));
+        }
+
+        var fullUpdates = 0;
+        objects[0].WithinActivityRange.Event_OnValueChanged.AddTarget(() =>
+        {
+            fullUpdates++;
+            System.DoImmediateFullActivityRangeUpdate();
+        });
+        System.CancelPendingSpatializationCycle();
+        System.BeginNewCycle(false);
+        System.CompleteSpatializationJob();
+
+        System.ProcessSpatializationResultsPerFrame(true);
+
+        Assert.Equal(1, fullUpdates);
+        Assert.False(System.AreResultsReady);
+        Assert.All(objects, o => Assert.True(o.WithinActivityRange.Value));
+    }
+
+    [Fact]
     public void SixtyFiveCameras_GiveEachSlotTwoMembershipWords()
     {
         for (var i = 0; i < 64; i++)
