@@ -293,6 +293,23 @@ public sealed class ObjectSpatializationSystemTests : RelevanceTestBase
         Assert.Equal(0, Allocations.Least(Round));
     }
 
+    [Fact]
+    public void TheClientCamerasPublish_ByTheSystemsThresholdsAndStep()
+    {
+        System.UpdateCameraPositionChange = 5f;
+        System.UpdateCameraMultiplyRoundStep = 0.5f;
+
+        LookAt(new Vector3(3f, 0f, 3.9f));
+        Assert.Equal(Vector3Int.Zero, LocalCamera.SyncedCameraFocusPosition.Value);
+        LookAt(new Vector3(3f, 0f, 4.2f));
+        Assert.Equal(new Vector3Int(3, 0, 4), LocalCamera.SyncedCameraFocusPosition.Value);
+
+        EngineObject.DestroyImmediate(Focus.GameObject);
+        _ = new CameraRig(iso => iso.CameraDistanceMultiply = 1.3f);
+        LocalCamera.UpdateLocalPositions();
+        Assert.Equal(1.5f, LocalCamera.OnscreenCameraDistanceMultiply.Value, 0.0001f);
+    }
+
     [Theory]
     [InlineData("ActivityCheckDistance 90", 90f, 50f, 40f)]
     [InlineData("SetNotWithinActivityDistance 60", 70f, 60f, 40f)]
