@@ -124,6 +124,22 @@ public sealed class OpenWorldSectionTests : EngineTestBase
     }
 
     [Fact]
+    public void AnObjectFarFromEveryMarkerOfItsSection_IsLogged_AndFallsBackToTheMainScene()
+    {
+        var marker = Marker("Isle", SectionShape.Box, Vector3.Zero);
+        _world.UpdateLoadedSectionScenesBasedOnPositions([Vector3.Zero]);
+        var isle = WaitLoaded("Isle");
+        marker.Enabled = false;
+        var saved = Saved(new Vector3(500f, 0f, 0f), isle);
+
+        _world.CheckToUpdateSceneOfObject(saved, true);
+        Frames(2);
+
+        Assert.Equal(1, LogSink.CountContaining("Obj was not in a open world section position: walker in scene Isle"));
+        Assert.Equal("Main", saved.GameObject.Scene!.Name);
+    }
+
+    [Fact]
     public void AnObjectInsideALoadedCellAndALoadedPlainSection_MovesToThePlainSection()
     {
         Marker("Cave", SectionShape.Sphere, new Vector3(10f, 0f, 0f));
