@@ -43,7 +43,10 @@ public sealed class BugReportProcessTests : IDisposable
         Assert.Matches(@"\d\d:\d\d:\d\d - Scene Islands, 1 client\(s\)", File.ReadAllText(Path.Combine(report, "GameLogs.txt")));
         Assert.True(File.Exists(Path.Combine(report, "NetVariableWarnings.txt")));
 
-        using var zip = ZipFile.OpenRead(Path.Combine(report, "SavedGames.zip"));
+        // The islands are a saved scene, so the report carries a fresh save of the current game, named after it.
+        var archive = Assert.Single(Directory.GetFiles(report, "*.zip"));
+        Assert.True(File.Exists(Path.Combine(data, "SavedGames", Path.GetFileNameWithoutExtension(archive) + "_meta.json")), archive);
+        using var zip = ZipFile.OpenRead(archive);
         var save = Assert.Single(zip.Entries, e => e.FullName.EndsWith("_sav.json", StringComparison.Ordinal)
             || e.FullName.EndsWith(".sav", StringComparison.Ordinal));
         Assert.Contains(zip.Entries, e => e.FullName == save.FullName.Replace(".sav", "", StringComparison.Ordinal)

@@ -7,32 +7,27 @@ namespace Services.World;
 /// <summary>
 /// Where one client's camera looks, the centre of its local players and how far its camera is zoomed out against the
 /// default, as every peer knows them. Only the local client's peer writes the three values, each sent at once when
-/// it changed enough; other peers only receive them. One sits on every client object. Main thread only.
+/// it changed by the relevance system's thresholds; other peers only receive them. One sits on every client object. Main thread only.
 /// </summary>
 [HasNetVariables(SaveLocation.Client)]
 [JsonObject(MemberSerialization.OptIn)]
 public sealed class NetClientCameraPosition : NetClientComponent<NetClientCameraPosition>
 {
+    // The relevance system's defaults, used while it does not exist.
+    private const float DefaultPositionChange = 1f;
+    private const float DefaultRoundStep = 0.05f;
+
     /// <summary>The camera focus, floored to whole units; (0, 0, 0) for none.</summary>
     public Vector3IntVariable SyncedCameraFocusPosition { get; } = new(Vector3Int.Zero);
 
     /// <summary>The centre of the client's local players, floored; (0, 0, 0) for none.</summary>
     public Vector3IntVariable SyncedLocalPlayerCenterPosition { get; } = new(Vector3Int.Zero);
 
-    /// <summary>The camera's target distance over its default distance, rounded to <see cref="UpdateCameraMultiplyRoundStep"/>.</summary>
+    /// <summary>The camera's target distance over its default distance, rounded to the relevance system's step.</summary>
     public FloatVariable OnscreenCameraDistanceMultiply { get; } = new(1f);
 
     /// <summary>The latest floored focus of the local camera, whether sent or not.</summary>
     public Vector3Int LocalFocusPos { get; private set; }
-
-    /// <summary>How far, in whole units, the focus must move before it is sent again.</summary>
-    public float UpdateCameraPositionChange { get; set; } = 1f;
-
-    /// <summary>The step the zoom factor is rounded to.</summary>
-    public float UpdateCameraMultiplyRoundStep { get; set; } = 0.05f;
-
-    /// <summary>How far, in whole units, the player centre must move before it is sent again.</summary>
-    public float UpdateCenterOfLocalPlayersChange { get; set; } = 1f;
 
     /// <summary>The zoom factor as relevance may use it for this client: a remote value is bounded first.</summary>
     public float OnscreenDistanceMultiplyForRelevance =>
@@ -56,15 +51,19 @@ public sealed class NetClientCameraPosition : NetClientComponent<NetClientCamera
             return;
         }
 
+        var system = ObjectSpatializationSystem.Instance;
+        var roundStep = system?.UpdateCameraMultiplyRoundStep ?? DefaultRoundStep;
+        var focusChange = system?.UpdateCameraPositionChange ?? DefaultPositionChange;
+        var centreChange = system?.UpdateCenterOfLocalPlayersChange ?? DefaultPositionChange;
         if (IsoCamRigCamera.Instance is { } camera)
         {
             var quotient = camera.GetCamDistance() / camera.DefaultCameraDistance;
             OnscreenCameraDistanceMultiply.SetValueOnline(
-                ClientCameraValues.RoundToStep(quotient, UpdateCameraMultiplyRoundStep));
+                ClientCameraValues.RoundToStep(quotient, roundStep));
         }
 
         LocalFocusPos = CameraWorldFocusPosition.Instance is { } focus ? Floor(focus.Transform.Position) : Vector3Int.Zero;
-        if (ClientCameraValues.IntegerDistance(LocalFocusPos, SyncedCameraFocusPosition.Value) >= UpdateCameraPositionChange)
+        if (ClientCameraValues.IntegerDistance(LocalFocusPos, SyncedCameraFocusPosition.Value) >= focusChange)
         {
             SyncedCameraFocusPosition.SetValueOnline(LocalFocusPos);
         }
@@ -72,7 +71,7 @@ public sealed class NetClientCameraPosition : NetClientComponent<NetClientCamera
         if (LocalPlayerComponent.AllInstances.Count > 0)
         {
             var centre = Floor(LocalPlayerComponent.GetCenterPositionOfLocalPlayers());
-            if (ClientCameraValues.IntegerDistance(centre, SyncedLocalPlayerCenterPosition.Value) >= UpdateCenterOfLocalPlayersChange)
+            if (ClientCameraValues.IntegerDistance(centre, SyncedLocalPlayerCenterPosition.Value) >= centreChange)
             {
                 SyncedLocalPlayerCenterPosition.SetValueOnline(centre);
             }

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Engine;
+using Engine.Jobs;
+using Engine.Scenes;
+using Foundation.Util.Spatial;
+using NetVariables;
+using Services.Tests.Support;
+using Services.Tests.World.Support;
+using Services.World;
+
+namespace Services.Tests.World.OpenWorld;
+
+public sealed class OpenWorldPeersTests : IDisposable
+{
+    private static readonly Vector3 IsleCentre = new(300f, 0f, 300f);
+
+    private readonly LoopbackTrio _trio;
+
+    public OpenWorldPeersTests()
+    {
+        _trio = new LoopbackTrio(peer => peer.Run(() =>
+        {
+            NetVariablesStartup.Instance!.CreateNewGameObjectsOnLoadingWithoutOriginal = true;
+            RegisterValueKinds();
+            Runtime.Current.Scenes.DontDestroyOnLoad(new GameObject("assets").AddComponent<AssetsSystem>().GameObject);
+            JobScheduler.Of(Runtime.Current).RunSynchronously = true;
+            new GameObject("grid").AddComponent<SpatialPartitioningSystem>();
+            new GameObject("relevance").AddComponent<ObjectSpatializationSystem>();
+            AddScene("Main", peer.Name.Length * 10, go => go.AddComponent<OpenWorldMainScene>());
+            AddScene("Isle", 500 + (peer.Name.Length * 10), null);
+        }));
+        foreach (var peer in _trio.All)
+        {
+            peer.Run(() => SceneSystem.Instance!.LoadSceneASync(Asset("Main"), LoadSceneMode.Additive, false, false));
+        }
+
+        WaitAll(() => Asset("Main").LoadState == SceneLoadState.Loaded);
+        foreach (var peer in _trio.All)
+        {
+            peer.Run(() =>
+            {
+                var marker = new GameObject("isle marker").AddComponent<OpenWorldSectionPosition>();
+                marker.SceneAsset = Asset("Isle");
+                marker.Transform.Position = IsleCentre;
+            });
+        }
+    }
+
+    public void Dispose() => _trio.Dispose();
+
+    [Fact]
+    public void ASection_StaysLoadedOnTheHost_WhileOnlyAGuestsPlayerIsInIt()
+    {
+        var player = _trio.Guest.Run(() => CameraPeople.LocalPlayer(760, IsleCentre));
+        WaitAll(() => Asset("Isle").LoadState == SceneLoadState.Loaded);
+        _trio.Frames(60);
+        foreach (var peer in _trio.All)
+        {
+            Assert.Equal(SceneLoadState.Loaded, peer.Run(() => Asset("Isle").LoadState));
+        }
+
+        _trio.Guest.Run(() => player.Transform.Position = IsleCentre + new Vector3(1000f, 0f, 0f));
+        WaitOn(_trio.Host, () => Asset("Isle").LoadState == SceneLoadState.UnLoaded);
+    }
+
+    [Fact]
+    public void AnObjectWalkingIntoALoadedSection_ChangesSceneOnEveryPeer()
+    {
+        _trio.Guest.Run(() => CameraPeople.LocalPlayer(760, IsleCentre));
+        WaitAll(() => Asset("Isle").LoadState == SceneLoadState.Loaded);
+        var start = IsleCentre + new Vector3(0f, 0f, 120f);
+        foreach (var peer in _trio.All)
+        {
+            peer.Run(() =>
+            {
+                var walker = new GameObject("walker");
+                walker.Transform.Position = start;
+                NetGameObjectSaved.SetNextNewObjID(780);
+                walker.AddComponent<NetGameObjectSaved>();
+                walker.AddComponent<ObjectSpatializationComponent>();
+                Runtime.Current.Scenes.MoveGameObjectToScene(walker, Asset("Main").LastLoadedScene!);
+            });
+        }
+
+        _trio.Host.Run(() => new GameObject("focus").AddComponent<CameraWorldFocusPosition>().Transform.Position = start);
+        _trio.Frames(30);
+        foreach (var peer in _trio.All)
+        {
+            Assert.Equal("Main", peer.Run(() => Walker().GameObject.Scene!.Name));
+        }
+
+        for (var step = 1; step <= 10; step++)
+        {
+            _trio.Host.Run(() => Walker().Transform.Position = start - new Vector3(0f, 0f, 10f * step));
+            _trio.Frames(20);
+        }
+
+        foreach (var peer in _trio.All)
+        {
+            Assert.Equal("Isle", peer.Run(() => Walker().GameObject.Scene!.Name));
+        }
+    }
+
+    // The type data of the framework's value kinds, as the game's first load builds it, so that scene moves pack their arguments.
+    private static void RegisterValueKinds()
+    {
+        foreach (var type in typeof(IntVariable).Assembly.GetTypes())
+        {
+            if (typeof(NetVariableValueBase).IsAssignableFrom(type) && !type.IsAbstract && !type.ContainsGenericParameters)
+            {
+                TypeDatas.TypeData.GetTypeData(type, createIfNotExisting: true);
+            }
+        }
+    }
+
+    private static NetGameObjectSaved Walker() => NetGameObjectSaved.TryGetLive(780, out var walker) ? walker : throw new InvalidOperationException("no walker");
+
+    private static NetSceneAsset Asset(string name) => NetSceneAsset.GetNetSceneAssetFromScene(name, false)!;
+
+    private static void AddScene(string name, int stateId, Action<GameObject>? state)
+    {
+        var runtime = Runtime.Current;
+        runtime.Scenes.AddToBuildList(new DelegateSceneSource(name, (rt, scene) =>
+        {
+            var gameObject = GameObject.CreateDetached(rt, "scene state");
+            var saved = gameObject.AddComponent<NetGameObjectSaved>();
+            saved.objInstanceID = stateId;
+            saved.isInOriginalEngineScene = true;
+            gameObject.AddComponent<NetSavedScene>();
+            state?.Invoke(gameObject);
+            rt.Scenes.MoveGameObjectToScene(gameObject, scene);
+        }));
+        var asset = Engine.Asset.Create<NetSceneAsset>(name);
+        asset.SceneName = name;
+        NetSceneAsset.Register(asset);
+    }
+
+    private void WaitAll(Func<bool> condition)
+    {
+        foreach (var peer in _trio.All)
+        {
+            WaitOn(peer, condition);
+        }
+    }
+
+    // Scene files are read on a worker thread: wait in wall time too, pausing between frames.
+    private void WaitOn(TestPeer peer, Func<bool> condition)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; (i < 2000 || watch.Elapsed.TotalSeconds < 30) && !peer.Run(condition); i++)
+        {
+            _trio.Frames(1);
+            Thread.Sleep(i < 200 ? 5 : 15);
+        }
+
+        Assert.True(peer.Run(condition), "the wait on " + peer + " timed out");
+    }
+}
