@@ -47,6 +47,7 @@ public static class QuestAssets
         }
 
         new GameObject(name + " startup").AddComponent<NetVariablesStartup>();
+        ValueKinds.Register();
         Registry();
     }
 
