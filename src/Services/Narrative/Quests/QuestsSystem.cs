@@ -166,6 +166,7 @@ public sealed class QuestsSystem : NetVariablesSingleton<QuestsSystem>, AfterSav
     {
         base.Awake();
         QuestsState.Of(Runtime).QuestComplete.AddTarget(OnQuestComplete);
+        QuestConsoleCommands.Register(Runtime);
         UpdateAllQuestsAndObjectives();
     }
 

@@ -1,3 +1,4 @@
+using Engine.Console;
 using NetVariables;
 
 namespace Services.Narrative.Quests;
@@ -13,6 +14,8 @@ public sealed class TrackedQuestsSystem : NetVariablesSingleton<TrackedQuestsSys
 {
     /// <summary>Follow-up quests in order of preference, for when the tracked quest completes.</summary>
     public List<QuestBase?> CheckToTrackQuestsAfterACompletedQuest = new();
+
+    private const string NoTrackedQuest = "No tracked quest to complete objective for.";
 
     private readonly List<QuestBase> activeQuests = new();
 
@@ -46,6 +49,37 @@ public sealed class TrackedQuestsSystem : NetVariablesSingleton<TrackedQuestsSys
 
     public void AfterSavedDataPopulated() => TrackedQuest.Value?.UpdateFromSaved();
 
+    /// <summary>Console: completes the tracked quest online.</summary>
+    public void CompleteTrackedQuest()
+    {
+        if (TrackedQuest.Value is not { } quest)
+        {
+            NarrativeLog.Of(this).Error(NoTrackedQuest, this);
+            return;
+        }
+
+        QuestsSystem.Instance?.CompleteQuest.RunOnline(quest);
+    }
+
+    /// <summary>Console: completes the active objective of the tracked quest online and names the next one.</summary>
+    public void CompleteTrackedObjective()
+    {
+        if (TrackedQuest.Value is not { } quest)
+        {
+            NarrativeLog.Of(this).Error(NoTrackedQuest, this);
+            return;
+        }
+
+        ObjectiveBase? objective = quest.GetActiveObjective();
+        if (objective is not null)
+        {
+            QuestsSystem.Instance?.CompleteObjective.RunOnline(objective);
+        }
+
+        ObjectiveBase? next = TrackedQuest.Value?.GetActiveObjective();
+        DeveloperConsole.Of(Runtime).AddLine("Completed Objective: " + objective + " - Next Obj: " + next);
+    }
+
     protected override void Awake()
     {
         base.Awake();
@@ -57,6 +91,10 @@ public sealed class TrackedQuestsSystem : NetVariablesSingleton<TrackedQuestsSys
     protected override void Start()
     {
         base.Start();
+        ConsoleCommands commands = ConsoleCommands.Of(Runtime);
+        commands.Replace("CompleteTrackedQuest", "Completes the tracked quest", new Action(CompleteTrackedQuest));
+        commands.Replace("CompleteTrackedObjective", "Completes the tracked quest's active objective",
+            new Action(CompleteTrackedObjective));
         registeredOn = QuestsSystem.Instance;
         if (registeredOn is null)
         {
