@@ -334,10 +334,11 @@ public sealed class QuestStateTests : QuestsTestBase
     [InlineData("03_FindTheKey", "Find The Key")]
     [InlineData("1.2-open_theDoor", "open the Door")]
     [InlineData("Plain", "Plain")]
+    [InlineData("42", "")]
     public void DisplayNameFallback_SpacesWordsAndDropsLeadingNumbering(string name, string shown)
     {
-        Assert.Equal(shown, Objective(name).GetNameOrDisplayName);
-        Assert.Equal(shown, Quest(name + "Quest").GetDisplayNameIfNotSet.Replace(" Quest", ""));
+        Assert.Equal(shown, Objective(name).GetDisplayNameIfNotSet);
+        Assert.Equal(shown, Quest(name).GetDisplayNameIfNotSet);
     }
 
     [Fact]

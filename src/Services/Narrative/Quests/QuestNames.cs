@@ -1,12 +1,11 @@
-using System.Text.RegularExpressions;
 using TypeDatas;
 
 namespace Services.Narrative.Quests;
 
 /// <summary>The names shown for quests and objectives that have no display name of their own.</summary>
-internal static partial class QuestNames
+internal static class QuestNames
 {
-    /// <summary>"03_FindTheKey" gives "Find The Key": words spaced, a leading run of digits and separators dropped.</summary>
+    /// <summary>"03_FindTheKey" gives "Find The Key": words spaced, a leading run of digits, "-", "_" and "." dropped.</summary>
     public static string Fallback(string? assetName)
     {
         if (string.IsNullOrEmpty(assetName))
@@ -14,9 +13,13 @@ internal static partial class QuestNames
             return "";
         }
 
-        return LeadingNumbering().Replace(assetName.AddSpaceBetweenCapitals(), "").Trim(' ');
-    }
+        string spaced = assetName.AddSpaceBetweenCapitals();
+        int start = 0;
+        while (start < spaced.Length && (char.IsDigit(spaced[start]) || spaced[start] is '-' or '_' or '.'))
+        {
+            start++;
+        }
 
-    [GeneratedRegex(@"^[\d\-_.]+")]
-    private static partial Regex LeadingNumbering();
+        return spaced[start..].Trim(' ');
+    }
 }
