@@ -150,7 +150,7 @@ public abstract class ObjectiveBase : AssetBase, DescriptionInterface
             return;
         }
 
-        IsCompleted = system.CompletedObjectives.Contains(this);
+        IsCompleted = system.HoldsCompleted(this);
         SetIsActive(ComputeActive());
         CheckToCompleteFromCounter();
         foreach (ObjectiveBase sub in SubObjectives)
@@ -241,6 +241,7 @@ public abstract class ObjectiveBase : AssetBase, DescriptionInterface
             system.AddQuest.RunLocal(toAdd);
         }
 
+        system.ListsChanging();
         system.CompletedObjectives.Add(this);
         system.RemoveObjectiveCounter(this);
         UpdateFromSavedOfQuestOrSelf();
@@ -279,6 +280,7 @@ public abstract class ObjectiveBase : AssetBase, DescriptionInterface
             return;
         }
 
+        system.ListsChanging();
         system.CompletedObjectives.Remove(this);
         system.RemoveObjectiveCounter(this);
         UpdateFromSavedOfQuestOrSelf();

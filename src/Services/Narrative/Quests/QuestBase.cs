@@ -150,11 +150,11 @@ public abstract class QuestBase : AssetBase, DescriptionInterface
             return;
         }
 
-        IsAdded = system.AddedQuests.Contains(this);
-        IsCompleted = system.CompletedQuests.Contains(this);
+        IsAdded = system.HoldsAdded(this);
+        IsCompleted = system.HoldsCompleted(this);
         IsPopulated = StartPopulated
             ? !IndevQuest || QuestsState.Of(Runtime).PopulateWithIndevQuests
-            : system.PopulatedQuests.Contains(this);
+            : system.HoldsPopulated(this);
         SetIsActive(IsAdded && !IsCompleted);
         foreach (ObjectiveBase? objective in ObjectiveSequence)
         {

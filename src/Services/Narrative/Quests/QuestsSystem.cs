@@ -16,6 +16,17 @@ public sealed class QuestsSystem : NetVariablesSingleton<QuestsSystem>, AfterSav
     // of them is a loop in the designers' links and is not followed.
     private readonly List<ObjectiveBase> settingCountChain = new();
 
+    // While every asset is recomputed, list membership is answered from these sets; any change to the lists
+    // drops back to the lists themselves.
+    private readonly HashSet<QuestBase> populatedIndex = new();
+    private readonly HashSet<QuestBase> addedIndex = new();
+    private readonly HashSet<QuestBase> completedIndex = new();
+    private readonly HashSet<ObjectiveBase> completedObjectivesIndex = new();
+    private readonly List<QuestBase> questAssets = new();
+    private readonly List<ObjectiveBase> objectiveAssets = new();
+    private bool indexed;
+    private bool updatingAll;
+
     /// <summary>Quests marked in-development count as populated from the start. Set by the server options.</summary>
     public static bool PopulateWithIndevQuests
     {
@@ -139,14 +150,65 @@ public sealed class QuestsSystem : NetVariablesSingleton<QuestsSystem>, AfterSav
     /// <summary>Recomputes every quest asset, then every objective asset.</summary>
     public void UpdateAllQuestsAndObjectives()
     {
-        foreach (QuestBase quest in AssetsSystem.GetAssets<QuestBase>())
+        if (AssetsSystem.Instance is null)
         {
-            quest.UpdateFromSaved();
+            return;
         }
 
-        foreach (ObjectiveBase objective in AssetsSystem.GetAssets<ObjectiveBase>())
+        bool outermost = !updatingAll;
+        List<QuestBase> quests = AssetsSystem.GetAssets(outermost ? questAssets : null);
+        List<ObjectiveBase> objectives = AssetsSystem.GetAssets(outermost ? objectiveAssets : null);
+        Index(populatedIndex, PopulatedQuests);
+        Index(addedIndex, AddedQuests);
+        Index(completedIndex, CompletedQuests);
+        Index(completedObjectivesIndex, CompletedObjectives);
+        updatingAll = true;
+        indexed = true;
+        try
         {
-            objective.UpdateFromSaved();
+            foreach (QuestBase quest in quests)
+            {
+                quest.UpdateFromSaved();
+            }
+
+            foreach (ObjectiveBase objective in objectives)
+            {
+                objective.UpdateFromSaved();
+            }
+        }
+        finally
+        {
+            indexed = false;
+            if (outermost)
+            {
+                updatingAll = false;
+                questAssets.Clear();
+                objectiveAssets.Clear();
+            }
+        }
+    }
+
+    internal bool HoldsPopulated(QuestBase quest) => indexed ? populatedIndex.Contains(quest) : PopulatedQuests.Contains(quest);
+
+    internal bool HoldsAdded(QuestBase quest) => indexed ? addedIndex.Contains(quest) : AddedQuests.Contains(quest);
+
+    internal bool HoldsCompleted(QuestBase quest) => indexed ? completedIndex.Contains(quest) : CompletedQuests.Contains(quest);
+
+    internal bool HoldsCompleted(ObjectiveBase objective) =>
+        indexed ? completedObjectivesIndex.Contains(objective) : CompletedObjectives.Contains(objective);
+
+    /// <summary>Called before any of the lists changes.</summary>
+    internal void ListsChanging() => indexed = false;
+
+    private static void Index<T>(HashSet<T> index, List<T> list)
+    {
+        index.Clear();
+        foreach (T entry in list)
+        {
+            if (entry is not null)
+            {
+                index.Add(entry);
+            }
         }
     }
 
@@ -178,6 +240,7 @@ public sealed class QuestsSystem : NetVariablesSingleton<QuestsSystem>, AfterSav
 
     private void OnQuestComplete(QuestBase quest)
     {
+        ListsChanging();
         if (CompletedQuests.Contains(quest))
         {
             NarrativeLog.Of(this).Info("Quest already completed", quest);
@@ -190,6 +253,7 @@ public sealed class QuestsSystem : NetVariablesSingleton<QuestsSystem>, AfterSav
 
     private void PopulateQuest_Called(QuestBase? quest)
     {
+        ListsChanging();
         if (quest is null)
         {
             NarrativeLog.Of(this).Warning("No quest given to populate", this);
@@ -208,6 +272,7 @@ public sealed class QuestsSystem : NetVariablesSingleton<QuestsSystem>, AfterSav
 
     private void AddQuest_Called(QuestBase? quest)
     {
+        ListsChanging();
         if (quest is null)
         {
             NarrativeLog.Of(this).Warning("No quest given to add", this);
@@ -231,6 +296,7 @@ public sealed class QuestsSystem : NetVariablesSingleton<QuestsSystem>, AfterSav
 
     private void CompleteQuest_Called(QuestBase? quest)
     {
+        ListsChanging();
         if (quest is null)
         {
             NarrativeLog.Of(this).Warning("No quest given to complete", this);
@@ -264,6 +330,7 @@ public sealed class QuestsSystem : NetVariablesSingleton<QuestsSystem>, AfterSav
 
     private void RemoveQuest_Called(QuestBase? quest)
     {
+        ListsChanging();
         if (quest is null)
         {
             NarrativeLog.Of(this).Warning("No quest given to remove", this);
