@@ -48,6 +48,18 @@ public sealed class QuestPeerTests : QuestsPeersTestBase
     }
 
     [Fact]
+    public void AGuestsOnlineQuestCall_IsRefused_AndRunsNowhere()
+    {
+        Guest.Run(() => QuestsSystem.Instance!.AddQuest.RunOnline(Guest.Asset<QuestBase>("Smash")));
+        Frames(30);
+
+        foreach (QuestsPeer peer in Peers)
+        {
+            Assert.False(peer.Run(() => peer.Asset<QuestBase>("Smash").IsAdded));
+        }
+    }
+
+    [Fact]
     public void ALocalRun_ChangesOnlyThatPeersAssets()
     {
         Host.Run(() => QuestsSystem.Instance!.AddQuest.RunLocal(Host.Asset<QuestBase>("Smash")));
