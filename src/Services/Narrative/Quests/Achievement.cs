@@ -1,7 +1,7 @@
 using System.Globalization;
 using Engine;
-using Engine.Diagnostics;
 using Engine.Console;
+using Engine.Diagnostics;
 using GameEvents;
 using NetVariables;
 using PlatformHelpers;

@@ -1,10 +1,10 @@
 using System.Globalization;
 using Foundation.Events.InspectorEvents;
 using Foundation.Util.Interfaces;
-using TypeDatas;
 using GameEvents;
 using NetVariables;
 using Newtonsoft.Json;
+using TypeDatas;
 
 namespace Services.Narrative.Quests;
 
