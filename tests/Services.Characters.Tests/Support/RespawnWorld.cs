@@ -18,12 +18,14 @@ public static class RespawnWorld
         Runtime runtime = Runtime.Current;
         runtime.Content.AllowAssembly(typeof(TestHealth).Assembly);
         runtime.Content.AllowAssembly(typeof(HealthComponentBase).Assembly);
-        if (NetSavedScene.GetInstanceInScene(runtime.Scenes.ActiveScene) is null)
+        AssetsSystem assets = AssetsSystem.Instance ?? new GameObject("assets").AddComponent<AssetsSystem>();
+        if (NetSavedScene.GetInstanceInScene(runtime.Scenes.ActiveScene) is null
+            && new GameObject("scene state").AddComponent<NetSavedScene>().SceneAsset is { } sceneAsset)
         {
-            new GameObject("scene state").AddComponent<NetSavedScene>();
+            // Objects made in the scene name it, as a scene of the game's packs.
+            assets.RuntimeAssets!.LoadAsset(sceneAsset);
         }
 
-        AssetsSystem assets = AssetsSystem.Instance ?? new GameObject("assets").AddComponent<AssetsSystem>();
         assets.RuntimeAssets!.LoadAsset(Template(RespawningObjectComponent.PlaceholderAssetName,
             root => root.AddComponent<RespawningObjectComponent>()));
         assets.RuntimeAssets!.LoadAsset(Template(TreeName, root =>
