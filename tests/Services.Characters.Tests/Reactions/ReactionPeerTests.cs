@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
+using Engine.Rendering;
 using NetVariables;
 using Services.Characters.Reactions;
 using Services.Characters.Tests.Support;
@@ -169,6 +170,33 @@ public sealed class ReactionPeerTests : CharactersPeersTestBase
                 Assert.Equal(new Vector3(4f, 0f, 4f), Assert.Single(RespawnWorld.Trees()).Transform.Position);
             });
             Assert.True(peer.Log.Contains("Respawned Object: Tree"), peer.Name);
+        }
+    }
+
+    [Fact]
+    public void Blink_FlashesOnBothPeersFromOneHit()
+    {
+        var renderers = new Dictionary<CharactersPeer, MeshRenderer>();
+        foreach (CharactersPeer peer in Peers)
+        {
+            Crate(peer, h =>
+            {
+                var body = new GameObject("body");
+                body.Transform.SetParent(h.Transform, false);
+                renderers[peer] = body.AddComponent<MeshRenderer>();
+                renderers[peer].SharedMaterial = new Material();
+                h.GameObject.AddComponent<BlinkOnDamageComponent>();
+            });
+        }
+
+        Frames(2);
+        Host.Run(() => RespawnWorld.Live<TestHealth>(CrateID)!.TryDoDamageOnline(new DamageInfo { Amount = 1 }, true));
+        Frames(6);
+
+        int emission = ShaderPropertyIds.Get("_EmissionColor2");
+        foreach (CharactersPeer peer in Peers)
+        {
+            Assert.True(peer.Run(() => renderers[peer].PropertyBlock?.GetVector(emission).X > 0.3f), peer.Name);
         }
     }
 
