@@ -36,7 +36,7 @@ public sealed class RespawnTests : CharactersTestBase
     public void CutTree_LeavesAPlaceholder_AndReturnsFiveSecondsLaterAtItsStartingPoseWithANewID()
     {
         TestHealth tree = Plant();
-        Frames(1);
+        Frames(400);
         tree.Transform.SetParent(null, true);
         tree.Transform.Position = new Vector3(40f, 0f, 0f);
         Frames(2);
