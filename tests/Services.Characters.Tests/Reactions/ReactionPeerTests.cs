@@ -113,25 +113,31 @@ public sealed class ReactionPeerTests : CharactersPeersTestBase
     }
 
     [Fact]
-    public void EnduranceRecharge_HealsOnceFromTheAuthority()
+    public void EnduranceRecharge_HealsOnceFromTheAuthority_NotFromAGuestWhoseClockIsAhead()
     {
         foreach (CharactersPeer peer in Peers)
         {
             peer.Run(() =>
             {
                 SavedGameStateSystem.Instance!.ElapsedTime = 10;
-                Crate(peer, h => h.GameObject.AddComponent<HealthEndureLastHitComponent>().TimeToHealToAmount = 1f);
+                Crate(peer, h =>
+                {
+                    h.CanHealAboveMax = true;
+                    h.GameObject.AddComponent<HealthEndureLastHitComponent>().TimeToHealToAmount = 1f;
+                });
             });
         }
 
         Host.Run(() => RespawnWorld.Live<TestHealth>(CrateID)!.TryDoDamageOnline(new DamageInfo { Amount = 50 }, true));
+        Frames(3);
+        Guest.Run(() => SavedGameStateSystem.Instance!.ElapsedTime += 5);
         Frames(3);
         Assert.Equal(1f, Guest.Run(() => RespawnWorld.Live<TestHealth>(CrateID)!.CurrentHealth.Value));
         Frames(70);
 
         foreach (CharactersPeer peer in Peers)
         {
-            Assert.Equal(10f, peer.Run(() => RespawnWorld.Live<TestHealth>(CrateID)!.CurrentHealth.Value));
+            Assert.Equal(11f, peer.Run(() => RespawnWorld.Live<TestHealth>(CrateID)!.CurrentHealth.Value));
         }
     }
 
