@@ -65,6 +65,7 @@ internal static class FrameworkLaunch
         DemoDebugOverlays.Install(Runtime.Current);
         DemoMessageFeed.Install(Runtime.Current);
         (NetGameObjectAsset user, NetGameObjectAsset? player) = DemoTemplates.Register(Runtime.Current);
+        DemoRespawning.Register(Runtime.Current);
         var players = new GameObject("Online players");
         GameObject.DontDestroyOnLoad(players);
         OnlinePlayers demo = players.AddComponent<OnlinePlayers>();

@@ -36,6 +36,12 @@ internal sealed class EventHooks
         _removals.Add(() => gameEvent.RemoveTarget(target));
     }
 
+    public void Hook(GameEventBase gameEvent, Action target, bool runFirst = false)
+    {
+        gameEvent.AddTarget(target, runFirst);
+        _removals.Add(() => gameEvent.RemoveTarget(target));
+    }
+
     /// <summary>Removes every target added through this helper, once.</summary>
     public void RemoveAll()
     {
