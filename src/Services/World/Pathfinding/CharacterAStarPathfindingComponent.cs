@@ -110,7 +110,7 @@ public sealed partial class CharacterAStarPathfindingComponent : CharacterUsePat
 
     public override bool ApproachingPartEndPoint => _lastCorner && _nextCorners.Count == 1;
 
-    public override bool ApproachingDestination => ApproachingPartEndPoint && _parts is { IsLastPart: true };
+    public override bool ApproachingDestination => ApproachingPartEndPoint && OnLastPart;
 
     public bool ReachedEndOfPath => ApproachingDestination && DistanceToTarget < EndReachedDistance;
 
@@ -173,6 +173,9 @@ public sealed partial class CharacterAStarPathfindingComponent : CharacterUsePat
 
     /// <summary>True when pathfinding is switched off for now (a player in control, a crossing).</summary>
     public bool PathfindingDisabled => Event_ShouldDisablePathfinding.Value;
+
+    // The last part, or past it once the path is done.
+    private bool OnLastPart => _parts is { HasPath: true } parts && parts.PartIndex >= parts.PartCount - 1;
 
     // The end of the whole path in world space; the destination without a path.
     private Vector3 PathEndPoint => Path is { Points.Count: > 0 } path ? ToWorldPoint(path.Points[^1]) : _destination;

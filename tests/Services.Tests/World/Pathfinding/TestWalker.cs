@@ -1,0 +1,31 @@
+using System.Numerics;
+using Engine.Lifecycle;
+using Services.Characters;
+using Services.World;
+
+namespace Services.Tests.World.Pathfinding;
+
+/// <summary>A character that walks where its pathfinding points, at <see cref="Speed"/>, before the pathfinding's own step.</summary>
+[ExecutionOrder(15000)]
+public sealed class TestWalker : CharacterComponentBase
+{
+    public float Speed = 4f;
+
+    public bool OnGround = true;
+
+    public bool Walks = true;
+
+    public override bool IsOnGround => OnGround;
+
+    public override float GetMaxSpeed() => Speed;
+
+    protected override void FixedUpdate()
+    {
+        if (!Walks || GetComponent<CharacterAStarPathfindingComponent>() is not { } pathfinding || pathfinding.PathfindingDisabled)
+        {
+            return;
+        }
+
+        Transform.Position += pathfinding.DesiredMoveDirection * Speed * (float)Runtime.Time.FixedDeltaTime;
+    }
+}
