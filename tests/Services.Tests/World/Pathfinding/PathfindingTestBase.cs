@@ -52,12 +52,27 @@ public abstract class PathfindingTestBase : PhysicsTestBase
     }
 
     /// <summary>A walking character at <paramref name="position"/>, set up by <paramref name="setUp"/> before its creation step.</summary>
-    protected CharacterAStarPathfindingComponent Walker(Vector3 position, float speed = 4f, Action<CharacterAStarPathfindingComponent>? setUp = null)
+    protected CharacterAStarPathfindingComponent Walker(Vector3 position, float speed = 4f, Action<CharacterAStarPathfindingComponent>? setUp = null,
+        bool body = false)
     {
         var gameObject = new GameObject("walker");
         gameObject.SetActive(false);
         gameObject.Transform.Position = position;
-        gameObject.AddComponent<TestWalker>().Speed = speed;
+        var walker = gameObject.AddComponent<TestWalker>();
+        walker.Speed = speed;
+        if (body)
+        {
+            // The collider floats above the ground so nothing but the walker's own velocity moves it.
+            var collider = new GameObject("walker body");
+            collider.Transform.SetParent(gameObject.Transform, false);
+            collider.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+            walker.MainCollider = collider.AddComponent<SphereCollider>();
+            ((SphereCollider)walker.MainCollider).Radius = 0.3f;
+            var rigidbody = gameObject.AddComponent<Rigidbody>();
+            rigidbody.UseGravity = false;
+            rigidbody.FreezeRotation = true;
+        }
+
         var pathfinding = gameObject.AddComponent<CharacterAStarPathfindingComponent>();
         setUp?.Invoke(pathfinding);
         gameObject.SetActive(true);
@@ -78,6 +93,14 @@ public abstract class PathfindingTestBase : PhysicsTestBase
         }
 
         return false;
+    }
+
+    /// <summary>The ray hit on the ground straight below <paramref name="point"/>.</summary>
+    protected static RaycastHit GroundHit(Vector3 point)
+    {
+        Physics.SyncTransforms();
+        Assert.True(Physics.Raycast(point + Vector3.UnitY, -Vector3.UnitY, out var hit, 10f), $"no ground under {point}");
+        return hit;
     }
 
     protected static void PlanarNear(Vector3 expected, Vector3 actual, float tolerance) =>

@@ -26,6 +26,13 @@ public sealed class TestWalker : CharacterComponentBase
             return;
         }
 
-        Transform.Position += pathfinding.DesiredMoveDirection * Speed * (float)Runtime.Time.FixedDeltaTime;
+        var velocity = pathfinding.DesiredMoveDirection * Speed;
+        if (GetComponent<Engine.Physics.Rigidbody>() is { } body)
+        {
+            body.Velocity = velocity;
+            return;
+        }
+
+        Transform.Position += velocity * (float)Runtime.Time.FixedDeltaTime;
     }
 }
