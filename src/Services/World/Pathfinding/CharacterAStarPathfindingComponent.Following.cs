@@ -125,7 +125,8 @@ public sealed partial class CharacterAStarPathfindingComponent
             DoAutoRepath = false;
             if (!ShouldClampToNavMesh)
             {
-                if (_hasPath)
+                // A crossing keeps its link part (and a path answered meanwhile) until it ends.
+                if (_hasPath && !TraversingOffMeshLink)
                 {
                     ClearPath();
                 }
