@@ -10,8 +10,15 @@ public sealed partial class CharacterAStarPathfindingComponent
     /// <summary>Asks for a path to the destination unless there is none yet or a request is outstanding.</summary>
     public void SearchPath()
     {
-        if (float.IsPositiveInfinity(_destination.X) || _waitingForPathCalculation || _requester is null)
+        if (float.IsPositiveInfinity(_destination.X) || _requester is null)
         {
+            return;
+        }
+
+        if (_waitingForPathCalculation)
+        {
+            // A cancelled request still blocks until its answer; ask again once it is in, so the search is not lost.
+            _searchWhenCancelAnswered |= !_requester.IsPending;
             return;
         }
 
@@ -90,6 +97,12 @@ public sealed partial class CharacterAStarPathfindingComponent
         finally
         {
             p.Release();
+        }
+
+        if (_searchWhenCancelAnswered)
+        {
+            _searchWhenCancelAnswered = false;
+            SearchPath();
         }
     }
 

@@ -62,6 +62,7 @@ public sealed partial class CharacterAStarPathfindingComponent : CharacterUsePat
     private Vector3 _destination = new(float.PositiveInfinity);
     private Vector3 _nextDestination;
     private bool _waitingForPathCalculation;
+    private bool _searchWhenCancelAnswered;
     private bool _delayUpdatePath = true;
     private bool _lastCorner;
 
