@@ -9,7 +9,7 @@ namespace Services.World;
 /// on a 0.5 grid of sample points placed by batched casts, spread over physics steps, while the character walks the
 /// best path known so far. Main thread only.
 /// </summary>
-public sealed partial class SurfacePathfindingComponent : CharacterUsePathfindingComponentBase
+public sealed partial class SurfacePathfindingComponent : CharacterUsePathfindingComponentBase, PathfindingSurfacePositionInterface
 {
     /// <summary>The point that must reach path points; the character's collider centre when unset.</summary>
     public Transform? ReachPointTransform;

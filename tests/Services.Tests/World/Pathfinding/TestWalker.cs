@@ -21,7 +21,7 @@ public sealed class TestWalker : CharacterComponentBase
 
     protected override void FixedUpdate()
     {
-        if (!Walks || GetComponent<CharacterAStarPathfindingComponent>() is not { } pathfinding || pathfinding.PathfindingDisabled)
+        if (!Walks || GetComponent<CharacterUsePathfindingComponentBase>() is not { } pathfinding || pathfinding.Event_ShouldDisablePathfinding.Value)
         {
             return;
         }
