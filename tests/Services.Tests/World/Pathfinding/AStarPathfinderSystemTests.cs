@@ -197,4 +197,36 @@ public sealed class AStarPathfinderSystemTests : PathfindingTestBase
 
     private static Vector3 CharacterSystemAreaClamp(Vector3 target, Vector3 destination) =>
         Services.Characters.CharacterSystem.GetAreaClampedPosition.Invoke(target, destination);
+
+    /// <summary>The display draws only graphs of the chosen name around the focus, and classifies clamping triangles once.</summary>
+    [Theory]
+    [InlineData("Humanoid", false, true)]
+    [InlineData("Flyer", false, false)]
+    [InlineData("Humanoid", true, true)]
+    public void ShowNavMesh_DrawsTheNamedGraphsAroundTheCameraFocus(string name, bool clamping, bool drawn)
+    {
+        var ground = Ground(0f, 0f, 8f, 8f);
+        ground.GameObject.AddComponent<ClampOnColliders>();
+        Holder("Yard", Cache(new Vector3(0f, -1f, 0f), new Vector3(8f, 2f, 8f)));
+        Ground(100f, 0f, 108f, 8f, name: "far").GameObject.AddComponent<ClampOnColliders>();
+        Holder("Far", Cache(new Vector3(100f, -1f, 0f), new Vector3(108f, 2f, 8f)));
+        new GameObject("focus").AddComponent<CameraWorldFocusPosition>().Transform.Position = new Vector3(4f, 0f, 4f);
+        Pathfinder.ShowNavMesh = true;
+        Pathfinder.ShowNavClamping = clamping;
+        Pathfinder.ShowNavMeshContainsName = name;
+        Pathfinder.ShowNavMeshBounds = 10f;
+
+        Frame();
+
+        var lines = 0;
+        foreach (var item in Engine.Rendering.Debugging.DebugDraw.Of(Runtime).LastFrameItems)
+        {
+            lines++;
+            Assert.InRange(item.A.X, -1f, 9f);
+        }
+
+        Assert.Equal(drawn, lines > 0);
+        Assert.Equal(clamping, Pathfinder.hasClampingNodes.Count > 0);
+        Assert.Empty(Pathfinder.noClampNodes);
+    }
 }
