@@ -47,6 +47,8 @@ public sealed partial class AStarPathfinderSystem : GameSingleton<AStarPathfinde
         SceneSystem.Event_DestroyedAllDontDestroyOnLoadNetGameObjects.AddTarget(_onDestroyedAll);
     }
 
+    protected override void Start() => Foundation.Util.Commands.ConsoleCommandRegistration.RegisterMarkedMembers(this);
+
     protected override void OnDestroy()
     {
         SceneSystem.Event_DestroyedAllDontDestroyOnLoadNetGameObjects.RemoveTarget(_onDestroyedAll);

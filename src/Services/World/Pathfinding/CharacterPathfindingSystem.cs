@@ -42,7 +42,11 @@ public sealed class CharacterPathfindingSystem : GameSingleton<CharacterPathfind
         AStarPathfinderSystem.Event_GraphsUpdated.AddTarget(_updateGraphMask);
     }
 
-    protected override void Start() => UpdateGraphMask();
+    protected override void Start()
+    {
+        UpdateGraphMask();
+        Foundation.Util.Commands.ConsoleCommandRegistration.RegisterMarkedMembers(this);
+    }
 
     protected override void OnDestroy()
     {
