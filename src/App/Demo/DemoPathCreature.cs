@@ -7,7 +7,7 @@ using Services.World;
 
 namespace App.Demo;
 
-/// <summary>Walks where its graph pathfinding points and every few seconds picks a new point near the local player.</summary>
+/// <summary>Walks where its graph pathfinding points and every few seconds picks a new point near the first player.</summary>
 [ExecutionOrder(15000)]
 internal sealed class DemoPathCreature : Component
 {
@@ -17,16 +17,17 @@ internal sealed class DemoPathCreature : Component
     private CharacterAStarPathfindingComponent? _pathfinding;
     private double _nextPick;
     private bool _placed;
+    private int _picks;
 
-    protected override void FixedUpdate()
+    protected override void Update()
     {
         _pathfinding ??= GetComponent<CharacterAStarPathfindingComponent>();
-        if (_pathfinding is null || LocalPlayerComponent.AllInstances.Count == 0)
+        if (_pathfinding is null || PlayerComponent.AllInstances.Count == 0)
         {
             return;
         }
 
-        var player = LocalPlayerComponent.AllInstances[0].Transform.Position;
+        var player = PlayerComponent.AllInstances[0].Transform.Position;
         if (!_placed)
         {
             _placed = true;
@@ -36,12 +37,13 @@ internal sealed class DemoPathCreature : Component
         if (Runtime.Time.Time >= _nextPick)
         {
             _nextPick = Runtime.Time.Time + RepickSeconds;
-            var angle = Runtime.Random.Range(0f, MathF.Tau);
+            // Golden-angle steps around the player; the shared random state stays the same on every peer.
+            var angle = ++_picks * 2.39996f;
             var near = player + (new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * 5f);
             _pathfinding.NewNavMeshDestination(AStarUtility.TryConstrainPositionToTargetsArea(
                 CharacterPathfindingSystem.Instance?.HumanoidGraphMask ?? -1, Transform.Position, near, true));
         }
 
-        Transform.Position += _pathfinding.DesiredMoveDirection * (Speed * (float)Runtime.Time.FixedDeltaTime);
+        Transform.Position += _pathfinding.DesiredMoveDirection * (Speed * Runtime.Time.DeltaTime);
     }
 }

@@ -24,12 +24,22 @@ internal static class DemoPathfinding
         GameObject.DontDestroyOnLoad(systems);
         systems.AddComponent<AStarPathfinderSystem>();
         systems.AddComponent<CharacterPathfindingSystem>();
-        var islands = new GameObject("Islands graphs");
-        GameObject.DontDestroyOnLoad(islands);
-        islands.SetActive(false);
-        islands.AddComponent<AStarCachedGraphs>().Cache = NavMeshFiles.Read(runtime, "navigation/Islands");
-        islands.SetActive(true);
+        var cache = NavMeshFiles.Read(runtime, "navigation/Islands");
+        var islands = LoadIslands(cache);
+        SpawnCreature();
 
+        // Starting or loading a game clears the persistent objects and the path service; both come back right after.
+        // The old holder goes first, or its removal by tag would take the new holder's graphs too.
+        SceneSystem.Event_DestroyedAllDontDestroyOnLoadNetGameObjects.AddTarget(() =>
+        {
+            EngineObject.DestroyImmediate(islands);
+            islands = LoadIslands(cache);
+            SpawnCreature();
+        });
+    }
+
+    private static void SpawnCreature()
+    {
         var creature = new GameObject("Path creature");
         GameObject.DontDestroyOnLoad(creature);
         creature.Transform.LocalScale = new Vector3(0.8f);
@@ -38,5 +48,15 @@ internal static class DemoPathfinding
         body.Color = new Color(200, 60, 220);
         creature.AddComponent<DemoPathCreature>();
         creature.AddComponent<CharacterAStarPathfindingComponent>();
+    }
+
+    private static GameObject LoadIslands(byte[]? cache)
+    {
+        var islands = new GameObject("Islands graphs");
+        GameObject.DontDestroyOnLoad(islands);
+        islands.SetActive(false);
+        islands.AddComponent<AStarCachedGraphs>().Cache = cache;
+        islands.SetActive(true);
+        return islands;
     }
 }
