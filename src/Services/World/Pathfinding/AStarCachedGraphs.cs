@@ -33,8 +33,12 @@ public sealed class AStarCachedGraphs : Component
     /// <summary>A load was attempted.</summary>
     public bool LoadedGraph { get; private set; }
 
+    /// <summary>The holders of the current runtime that are alive.</summary>
+    public static IReadOnlyList<AStarCachedGraphs> AllInstances => PathfindingState.Of(Runtime.Current).CachedGraphs;
+
     protected override void Awake()
     {
+        PathfindingState.Of(Runtime).CachedGraphs.Add(this);
         IDForGraphs = UseSceneNameAsID && GameObject.Scene is { } scene ? scene.Name : GameObject.Name;
         var bytes = ChooseCache();
         if (bytes is null || AStarPathfinderSystem.Instance is not { } pathfinder)
@@ -59,6 +63,7 @@ public sealed class AStarCachedGraphs : Component
 
     protected override void OnDestroy()
     {
+        PathfindingState.Of(Runtime).CachedGraphs.Remove(this);
         if (LoadedGraph && AStarPathfinderSystem.Instance is { } pathfinder)
         {
             pathfinder.RemoveGraphsContainingID(IDForGraphs);

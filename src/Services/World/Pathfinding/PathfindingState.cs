@@ -12,6 +12,9 @@ internal sealed class PathfindingState
 
     public bool ShowUsingGraphNames { get; set; }
 
+    /// <summary>The scene holders of cached graphs that are alive.</summary>
+    public List<AStarCachedGraphs> CachedGraphs { get; } = new();
+
     /// <summary>Set once the more-than-32-graphs warning was logged.</summary>
     public bool WarnedAboutMaskBits { get; set; }
 

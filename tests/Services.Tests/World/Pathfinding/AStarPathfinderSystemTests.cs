@@ -229,4 +229,46 @@ public sealed class AStarPathfinderSystemTests : PathfindingTestBase
         Assert.Equal(clamping, Pathfinder.hasClampingNodes.Count > 0);
         Assert.Empty(Pathfinder.noClampNodes);
     }
+
+    /// <summary>A holder named after its object: its cuts take the bits of its own humanoid graphs, not of "Harbour2" or flyers.</summary>
+    [Fact]
+    public void NavMeshCuts_CutOnlyTheGraphsOfTheirScenesHolder()
+    {
+        var humanoid = SmallCache();
+        var flyer = SmallCache("Flyer");
+        Pathfinder.LoadGraphsFromCache(humanoid, "Harbour2", false);
+        Holder("Harbour", humanoid);
+        Pathfinder.LoadGraphsFromCache(flyer, "Harbour", false);
+        var gameObject = new GameObject("gate");
+        gameObject.SetActive(false);
+        var cut = gameObject.AddComponent<NavMeshCut>();
+        gameObject.AddComponent<NavmeshCutAffectedGraphUpdater>();
+        gameObject.SetActive(true);
+        Frame();
+
+        Assert.Equal(0b010, cut.GraphMask);
+        Pathfinder.LoadGraphsFromCache(humanoid, "Harbour", false);
+        Assert.Equal(0b1010, cut.GraphMask);
+        Assert.True(cut.Enabled);
+    }
+
+    [Fact]
+    public void CutCopyForLocalSpaceGraph_AddsASecondCutWithTheFirstsSettings()
+    {
+        var gameObject = new GameObject("hatch");
+        gameObject.SetActive(false);
+        var first = gameObject.AddComponent<NavMeshCut>();
+        first.Shape = NavMeshCutShape.Cylinder;
+        first.Size = new Vector3(2f, 3f, 0f);
+        first.Center = new Vector3(0f, 1f, 0.5f);
+        first.UpdateDistance = 0.3f;
+        first.GraphMask = 0b101;
+        var copier = gameObject.AddComponent<NavmeshCutCopyForLocalSpaceGraph>();
+        gameObject.SetActive(true);
+
+        var copy = Assert.IsType<NavMeshCut>(copier.Copy);
+        Assert.NotSame(first, copy);
+        Assert.Equal((first.Shape, first.Size, first.Center, first.UpdateDistance, first.GraphMask),
+            (copy.Shape, copy.Size, copy.Center, copy.UpdateDistance, copy.GraphMask));
+    }
 }
