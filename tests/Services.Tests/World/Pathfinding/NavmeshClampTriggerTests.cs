@@ -134,4 +134,31 @@ public sealed class NavmeshClampTriggerTests : PathfindingTestBase
 
         Assert.False(walker.TraversingOffMeshLink);
     }
+
+    /// <summary>A player stops clamping inside the trigger; leaving it in mid-air keeps clamping off until the next ground.</summary>
+    [Fact]
+    public void APlayerInTheTrigger_StopsClamping_AndLeavingInMidAirWaitsForNewGround()
+    {
+        var trigger = Gangway();
+        var player = Walker(new Vector3(3f, 0f, 2f), body: true, setUp: w => w.GameObject.AddComponent<NetVariables.PlayerComponent>());
+        var walker = player.GetComponent<TestWalker>()!;
+        walker.Walks = false;
+        Steps(2);
+        Assert.False(player.NoNavMeshClamping);
+
+        player.rb!.Position = new Vector3(3f, 0f, 7f);
+        Steps(2);
+        Assert.Contains(player, trigger.charactersInTrigger);
+        Assert.True(player.NoNavMeshClamping);
+
+        walker.OnGround = false;
+        player.rb.Position = new Vector3(3f, 0f, 12f);
+        Steps(2);
+        Assert.DoesNotContain(player, trigger.charactersInTrigger);
+        Assert.False(player.NoNavMeshClamping);
+        Assert.True(player.NoNavMeshClampingUntilNewGround);
+
+        player.NewGround(GroundHit(new Vector3(3f, 0f, 12f)));
+        Assert.False(player.NoNavMeshClampingUntilNewGround);
+    }
 }
