@@ -46,6 +46,7 @@ internal static class FrameworkLaunch
         }
 
         DemoExplosions.InstallSystems();
+        DemoPathfinding.Install(Runtime.Current);
 
         // A guest waits in the plain joining scene until the host's world arrives, and a loaded save replaces the
         // scene it was saved in even when that scene is open.

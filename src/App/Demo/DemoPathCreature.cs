@@ -1,0 +1,49 @@
+using System.Numerics;
+using Engine;
+using Engine.Lifecycle;
+using Engine.Navigation;
+using NetVariables;
+using Services.World;
+
+namespace App.Demo;
+
+/// <summary>Walks where its graph pathfinding points and every few seconds picks a new point near the first player.</summary>
+[ExecutionOrder(15000)]
+internal sealed class DemoPathCreature : Component
+{
+    private const float Speed = 3f;
+    private const float RepickSeconds = 4f;
+
+    private CharacterAStarPathfindingComponent? _pathfinding;
+    private double _nextPick;
+    private bool _placed;
+    private int _picks;
+
+    protected override void Update()
+    {
+        _pathfinding ??= GetComponent<CharacterAStarPathfindingComponent>();
+        if (_pathfinding is null || PlayerComponent.AllInstances.Count == 0)
+        {
+            return;
+        }
+
+        var player = PlayerComponent.AllInstances[0].Transform.Position;
+        if (!_placed)
+        {
+            _placed = true;
+            _pathfinding.Teleport(AStarUtility.TryClampPositionToGraph(player + new Vector3(4f, 0f, 4f), null, false), true, false);
+        }
+
+        if (Runtime.Time.Time >= _nextPick)
+        {
+            _nextPick = Runtime.Time.Time + RepickSeconds;
+            // Golden-angle steps around the player; the shared random state stays the same on every peer.
+            var angle = ++_picks * 2.39996f;
+            var near = player + (new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * 5f);
+            _pathfinding.NewNavMeshDestination(AStarUtility.TryConstrainPositionToTargetsArea(
+                CharacterPathfindingSystem.Instance?.HumanoidGraphMask ?? -1, Transform.Position, near, true));
+        }
+
+        Transform.Position += _pathfinding.DesiredMoveDirection * (Speed * Runtime.Time.DeltaTime);
+    }
+}
