@@ -18,8 +18,8 @@ internal static class DemoMenus
     /// <summary>Above the HUD (100) and the pause menu.</summary>
     public const int LoadingScreenSortingOrder = 1000;
 
-    /// <summary>Makes whatever of them does not exist yet; <paramref name="pauseGame"/> stops game time while the pause menu is open.</summary>
-    public static void Install(Runtime runtime, bool pauseGame)
+    /// <summary>Makes whatever of them does not exist yet; the game options decide whether the open pause menu stops game time.</summary>
+    public static void Install(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         if (EventSystem.CurrentOf(runtime) is null)
@@ -37,7 +37,7 @@ internal static class DemoMenus
 
         if (GameObject.Find(runtime, PauseMenu.CanvasName) is null)
         {
-            PauseMenu.Make(runtime, pauseGame);
+            PauseMenu.Make(runtime);
         }
     }
 
