@@ -2,8 +2,8 @@ using App.Demo;
 using App.Tests.Support;
 using CoreGame.Session;
 using Engine.Input;
-using NetVariables;
 using Net.Online.Lobbies;
+using NetVariables;
 
 namespace App.Tests;
 

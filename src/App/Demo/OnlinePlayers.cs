@@ -1,7 +1,7 @@
 using System.Collections.Immutable;
 using System.Numerics;
-using Engine;
 using CoreGame.Session;
+using Engine;
 using Engine.Rendering;
 using NetVariables;
 
