@@ -43,12 +43,16 @@ public sealed class BugReportProcessTests : IDisposable
         Assert.Matches(@"\d\d:\d\d:\d\d - Scene Islands, 1 client\(s\)", File.ReadAllText(Path.Combine(report, "GameLogs.txt")));
         Assert.True(File.Exists(Path.Combine(report, "NetVariableWarnings.txt")));
 
-        using var zip = ZipFile.OpenRead(Path.Combine(report, "SavedGames.zip"));
+        // The island is a game scene, so the report holds a fresh save of the game being played, named after it.
+        string archive = Assert.Single(Directory.GetFiles(report, "*.zip"));
+        using var zip = ZipFile.OpenRead(archive);
         var save = Assert.Single(zip.Entries, e => e.FullName.EndsWith("_sav.json", StringComparison.Ordinal)
             || e.FullName.EndsWith(".sav", StringComparison.Ordinal));
         Assert.Contains(zip.Entries, e => e.FullName == save.FullName.Replace(".sav", "", StringComparison.Ordinal)
             .Replace("_sav.json", "", StringComparison.Ordinal) + "_meta.json");
         Assert.True(save.Length > 0);
+        string saveName = Path.GetFileNameWithoutExtension(archive);
+        Assert.Contains(save.FullName, new[] { saveName + "_sav.json", saveName + ".sav" });
 
         var shot = PngImage.Load(Path.Combine(report, "Screenshot.png"));
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
