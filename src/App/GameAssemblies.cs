@@ -11,6 +11,7 @@ internal static class GameAssemblies
         typeof(GameEvents.GameEvent).Assembly,
         typeof(NetVariables.NetComponent).Assembly,
         typeof(Services.ServicesLogCategories).Assembly,
+        typeof(CoreGame.CoreGameLogCategories).Assembly,
         typeof(GameAssemblies).Assembly,
     };
 }

@@ -101,7 +101,7 @@ internal sealed class GameHost
         BuildSceneAssets.Register(runtime);
         App.Demo.DemoAudio.InstallSystem();
         App.Demo.JumpKeyRebinding.LoadKeptMaps(runtime);
-        App.Demo.DemoMenus.Install(runtime, pauseGame: !options.Online);
+        App.Demo.DemoMenus.Install(runtime);
         App.Demo.StatusWindowKeys.Install(runtime);
         if (runtime.Scenes.SceneCountInBuildList == 0 || runtime.Scenes.LoadScene(0) is null)
         {

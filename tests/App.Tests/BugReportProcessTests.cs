@@ -52,6 +52,8 @@ public sealed class BugReportProcessTests : IDisposable
         Assert.Contains(zip.Entries, e => e.FullName == save.FullName.Replace(".sav", "", StringComparison.Ordinal)
             .Replace("_sav.json", "", StringComparison.Ordinal) + "_meta.json");
         Assert.True(save.Length > 0);
+        string saveName = Path.GetFileNameWithoutExtension(archive);
+        Assert.Contains(save.FullName, new[] { saveName + "_sav.json", saveName + ".sav" });
 
         var shot = PngImage.Load(Path.Combine(report, "Screenshot.png"));
         Assert.Equal((1280, 720), (shot.Width, shot.Height));

@@ -1,5 +1,6 @@
 using App.Demo;
 using App.Tests.Support;
+using CoreGame.Session;
 using Engine;
 using Engine.Input;
 using Engine.UI.Events;
@@ -105,7 +106,9 @@ public sealed class DemoMenusTests : DataDirGameRuntimeTestBase
 
         Tap(Key.Escape);
         Assert.True(PauseMenu.MenuActive);
-        Runtime.Time.TimeScale = 1f; // as online, where the menu does not pause the game
+        CoreGameOptionsSystem.Instance!.NoIngamePause = true; // as online, where the menu does not pause the game
+        Frames(1);
+        Assert.Equal(1f, Runtime.Time.TimeScale);
         var before = player.Position;
         Input.Press(Key.D);
         Frames(30);

@@ -10,7 +10,7 @@ namespace App.Demo;
 
 /// <summary>
 /// The demo's menus, made once before the first scene and kept across scene loads: the UI event system, the loading
-/// screen that fades over every load, and the pause menu, which is the in-game menu. The input systems of the local
+/// screen that fades over every load, the pause menu, which is the in-game menu, and the developer console's view. The input systems of the local
 /// users and the UI sounds come with the game's start-up object (<see cref="DemoStartup"/>).
 /// </summary>
 internal static class DemoMenus
@@ -18,8 +18,8 @@ internal static class DemoMenus
     /// <summary>Above the HUD (100) and the pause menu.</summary>
     public const int LoadingScreenSortingOrder = 1000;
 
-    /// <summary>Makes whatever of them does not exist yet; <paramref name="pauseGame"/> stops game time while the pause menu is open.</summary>
-    public static void Install(Runtime runtime, bool pauseGame)
+    /// <summary>Makes whatever of them does not exist yet; the game options decide whether the open pause menu stops game time.</summary>
+    public static void Install(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         if (EventSystem.CurrentOf(runtime) is null)
@@ -37,7 +37,12 @@ internal static class DemoMenus
 
         if (GameObject.Find(runtime, PauseMenu.CanvasName) is null)
         {
-            PauseMenu.Make(runtime, pauseGame);
+            PauseMenu.Make(runtime);
+        }
+
+        if (GameObject.Find(runtime, DemoConsole.CanvasName) is null)
+        {
+            DemoConsole.Make(runtime);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Collections.Immutable;
 using System.Numerics;
+using CoreGame.Session;
 using Engine;
 using Engine.Rendering;
 using NetVariables;
@@ -16,6 +17,9 @@ public sealed class OnlinePlayers : Component
 {
     /// <summary>How far the other player must get from where it was first seen to count as moved.</summary>
     private const float MovedDistance = 1f;
+
+    /// <summary>A start position with a player nearer than this is taken.</summary>
+    private const float TakenDistance = 1f;
 
     /// <summary>The other players' colours, one each in the order they are first seen; the local player keeps its own.</summary>
     public static readonly ImmutableArray<Color> RemoteColors = ImmutableArray.Create(
@@ -39,7 +43,7 @@ public sealed class OnlinePlayers : Component
     /// <summary>Offline play: this device is the whole session, its own master, and never waits for a room.</summary>
     public bool Offline;
 
-    /// <summary>Where the first player of a room starts; each further client starts beside it.</summary>
+    /// <summary>Where players start in a scene without start positions; each further one starts beside the first.</summary>
     public Vector3 SpawnPosition = new(0f, 2.1f, -4f);
 
     private UserComponent? _user;
@@ -143,7 +147,7 @@ public sealed class OnlinePlayers : Component
 
     private void Spawn(UserComponent user)
     {
-        Vector3 at = SpawnPosition + new Vector3(2f * PlayerComponent.AllInstances.Count, 0f, 0f);
+        Vector3 at = StartFor(user);
         NetGameObjectSaved? made = NetGameObjectSystem.Instance?.RunInstantiateObj(true, PlayerAsset, at, null);
         if (made?.GetComponent<PlayerComponent>() is not { } player)
         {
@@ -155,6 +159,70 @@ public sealed class OnlinePlayers : Component
 
         player.ControlledByUser.SetValueOnline(user);
         Runtime.Log.Info("Player made: " + player.GameObject.Name + " for " + user);
+    }
+
+    /// <summary>
+    /// Where a new player starts: the game scene's chosen start position while no player stands on it, else a free
+    /// usable one of that scene; without a game scene or any start position, beside the players at
+    /// <see cref="SpawnPosition"/>.
+    /// </summary>
+    private Vector3 StartFor(UserComponent user)
+    {
+        PlayerStartPosition? start = null;
+        if (CoreGameScene.GetCurrentActiveCoreGameScene() is { } scene
+            && scene.GetPlayerStartPosition(errorOnNotFound: true) is { } chosen)
+        {
+            start = IsTaken(chosen) ? FreeStartPosition(scene) ?? chosen : chosen;
+        }
+
+        if (start is null)
+        {
+            return SpawnPosition + new Vector3(2f * PlayerComponent.AllInstances.Count, 0f, 0f);
+        }
+
+        Vector3 at = start.Transform.Position;
+        Vector3 spread = start.RandomAddToPosition;
+        if (spread.LengthSquared() > 1e-10f)
+        {
+            Engine.Randomness.EngineRandom random = Runtime.Random;
+            at += new Vector3(random.Range(-spread.X, spread.X), random.Range(-spread.Y, spread.Y), random.Range(-spread.Z, spread.Z));
+        }
+
+        start.Event_LocalPlayerSpawned.Invoke();
+        Runtime.Log.Info("Start position for " + user + ": " + start.GameObject.Name + " at " + Where(at));
+        return at;
+    }
+
+    // The usable start position of the scene nearest the top of its list that no player stands on.
+    private static PlayerStartPosition? FreeStartPosition(CoreGameScene scene)
+    {
+        PlayerStartPosition? free = null;
+        IReadOnlyList<PlayerStartPosition> positions = PlayerStartPosition.AllInstances;
+        for (int i = 0; i < positions.Count; i++)
+        {
+            PlayerStartPosition position = positions[i];
+            if (ReferenceEquals(position.GameObject.Scene, scene.GameObject.Scene) && position.IsUsable && !IsTaken(position)
+                && (free is null || position.Priority > free.Priority))
+            {
+                free = position;
+            }
+        }
+
+        return free;
+    }
+
+    private static bool IsTaken(PlayerStartPosition position)
+    {
+        IReadOnlyList<PlayerComponent> players = PlayerComponent.AllInstances;
+        for (int i = 0; i < players.Count; i++)
+        {
+            if (IsAlive(players[i]) && Vector3.Distance(players[i].Transform.Position, position.Transform.Position) < TakenDistance)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void FollowWithCamera(PlayerComponent player)

@@ -13,8 +13,8 @@ namespace App.Demo;
 /// The demo's pause menu, which is its in-game menu: a holder with one plain screen, "Paused", with Resume and Quit.
 /// Escape (for the first player) and each local player's pause button (a gamepad's Start) open it through the menus
 /// input system, as P does, and close it again; Backspace (or the gamepad's East button) is Back, which closes it
-/// from its only screen. While it is open the players' controls stop. Offline it stops game time while open. Main
-/// thread only.
+/// from its only screen. While it is open the players' controls stop; the game options pause a single-player game
+/// while it is open (an in-game menu whose screen does not opt out) and leave an online game running. Main thread only.
 /// </summary>
 public sealed class PauseMenu : IngameMenu
 {
@@ -22,16 +22,11 @@ public sealed class PauseMenu : IngameMenu
 
     private static readonly Color SelectedTint = new(255, 205, 110);
 
-    /// <summary>Stops game time while the menu is open.</summary>
-    public bool PauseGame;
-
-    private bool _paused;
-
     /// <summary>The screen the pause key shows.</summary>
     public PauseScreen Screen { get; private set; } = null!;
 
     /// <summary>Builds the menu, hidden, under its own canvas kept across scene loads.</summary>
-    public static PauseMenu Make(Runtime runtime, bool pauseGame)
+    public static PauseMenu Make(Runtime runtime)
     {
         var root = GameObject.Create(runtime, CanvasName);
         GameObject.DontDestroyOnLoad(root);
@@ -50,7 +45,6 @@ public sealed class PauseMenu : IngameMenu
 
         // Built active: the in-game menu hides itself before its first frame.
         var menu = dim.GameObject.AddComponent<PauseMenu>();
-        menu.PauseGame = pauseGame;
 
         var panel = DefaultControls.CreatePanel(dim, new Vector2(360, 250), "Paused");
         panel.GameObject.SetActive(false);
@@ -73,24 +67,9 @@ public sealed class PauseMenu : IngameMenu
         return menu;
     }
 
-    protected override void NewMenuShown()
-    {
-        base.NewMenuShown();
-        if (PauseGame && !_paused)
-        {
-            _paused = true;
-            Runtime.Time.TimeScale = 0f;
-        }
-    }
-
     protected override void OnDisable()
     {
         base.OnDisable();
-        if (_paused)
-        {
-            _paused = false;
-            Runtime.Time.TimeScale = 1f;
-        }
 
         // Enter and Space go back to the game once the menu is gone.
         var events = EventSystem.CurrentOf(Runtime);

@@ -1,4 +1,6 @@
 using Engine;
+using Engine.Diagnostics;
+using Engine.Timing;
 using NetVariables;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -109,6 +111,21 @@ public sealed class SceneValueTests : EngineTestBase
         Assert.Contains(LogSink.Snapshot(), e => e.Message == "No SceneAsset found for scene, creating temp one: Marsh");
     }
 
+    [Fact]
+    public void GetNetSceneAssetFromScene_InAContentTool_MakesTheTemporaryAssetWithoutAWarning()
+    {
+        var warnings = new List<string>();
+        using var tool = new Runtime(new RuntimeOptions { Clock = new ManualClock(), IsEditor = true });
+        tool.Log.AddListener(new WarningList(warnings));
+        using (tool.Enter())
+        {
+            NetSceneAsset made = NetSceneAsset.GetNetSceneAssetFromScene("Marsh", true)!;
+            Assert.Equal("Marsh", made.SceneName);
+        }
+
+        Assert.Empty(warnings);
+    }
+
     [Theory]
     [InlineData(0L, 15f)]
     [InlineData(1_100_000L, 15f)]
@@ -118,4 +135,15 @@ public sealed class SceneValueTests : EngineTestBase
         Assert.Equal(expected, NetClientScenes.HandoffWait(bytes, 0.01, 1100, 10), 3);
 
     private static void TestSupport() => Net.Tests.Support.TestStartup.Create();
+
+    private sealed class WarningList(List<string> warnings) : ILogListener
+    {
+        public void OnLog(in LogEntry entry)
+        {
+            if (entry.Level >= LogLevel.Warning)
+            {
+                warnings.Add(entry.Message);
+            }
+        }
+    }
 }

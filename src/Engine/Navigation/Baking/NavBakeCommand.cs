@@ -42,7 +42,7 @@ public static class NavBakeCommand
             return 2;
         }
 
-        using var runtime = new Runtime(new RuntimeOptions { ContentRoot = options.Content, Arguments = arguments });
+        using var runtime = new Runtime(new RuntimeOptions { ContentRoot = options.Content, Arguments = arguments, IsEditor = true });
         using var scope = runtime.Enter();
         var errors = new CountingListener(error);
         runtime.Log.AddListener(errors);

@@ -144,7 +144,12 @@ public class NetSceneAsset : AssetSavedBase, DescriptionInterface
             return null;
         }
 
-        runtime.Log.Warning("No SceneAsset found for scene, creating temp one: " + sceneName);
+        // A content tool loads scenes outside any game, where no scene has its asset: nothing for a designer to mend.
+        if (!runtime.IsEditor)
+        {
+            runtime.Log.Warning("No SceneAsset found for scene, creating temp one: " + sceneName);
+        }
+
         NetSceneAsset created = Create<NetSceneAsset>(sceneName);
         created.SceneName = sceneName;
         Register(created);

@@ -1,0 +1,136 @@
+using System.Numerics;
+using System.Text;
+using Engine;
+using Engine.Console;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.UI;
+using Engine.UI.Text;
+
+namespace App.Demo;
+
+/// <summary>
+/// The developer console's view: the backquote key opens and closes the console, and while it is open the top of
+/// the screen shows its newest lines, which are the game log (the start-up object routes the log there) and the
+/// lines the console commands print. Made once before the first scene and kept across scene loads. Main thread only.
+/// </summary>
+public sealed class DemoConsole : Component
+{
+    public const string CanvasName = "Developer console canvas";
+
+    /// <summary>Above the pause menu (200), below the loading screen (1000).</summary>
+    public const int SortingOrder = 900;
+
+    /// <summary>How many of the newest lines are shown.</summary>
+    public const int VisibleLines = 16;
+
+    private readonly StringBuilder _text = new();
+    private DeveloperConsole? _console;
+    private bool _dirty = true;
+
+    /// <summary>The panel shown while the console is open.</summary>
+    public Image Panel { get; private set; } = null!;
+
+    /// <summary>The shown lines, newest last.</summary>
+    public TextLabel Text { get; private set; } = null!;
+
+    /// <summary>Builds the view, hidden, under its own canvas kept across scene loads.</summary>
+    public static DemoConsole Make(Runtime runtime)
+    {
+        var root = GameObject.Create(runtime, CanvasName);
+        GameObject.DontDestroyOnLoad(root);
+        root.SetActive(false);
+        root.AddComponent<RectTransform>();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = SortingOrder;
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(1280, 720);
+        scaler.MatchWidthOrHeight = 0.5f;
+
+        var panel = DefaultControls.CreatePanel(canvas, Vector2.Zero, "Console");
+        var rect = panel.RectTransform;
+        rect.AnchorMin = new Vector2(0, 0.5f);
+        rect.AnchorMax = new Vector2(1, 1);
+        rect.OffsetMin = Vector2.Zero;
+        rect.OffsetMax = Vector2.Zero;
+        panel.Color = new Color(10, 12, 20, 225);
+        // A fixed size: the panel's reference half of the screen less a margin.
+        var text = DefaultControls.CreateText(panel, "", new Vector2(1256, 344), 15f, "Lines");
+        text.RectTransform.AnchorMin = Vector2.Zero;
+        text.RectTransform.AnchorMax = Vector2.Zero;
+        text.RectTransform.Pivot = Vector2.Zero;
+        text.RectTransform.AnchoredPosition = new Vector2(12, 8);
+        text.Color = new Color(215, 225, 235);
+        text.Alignment = TextAnchor.LowerLeft;
+        text.WordWrapping = false;
+        panel.GameObject.SetActive(false);
+
+        var view = root.AddComponent<DemoConsole>();
+        view.Panel = panel;
+        view.Text = text;
+        root.SetActive(true);
+        return view;
+    }
+
+    protected override void OnEnable()
+    {
+        _console = DeveloperConsole.Of(Runtime);
+        _console.LineAdded += OnLineAdded;
+        _dirty = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_console is not null)
+        {
+            _console.LineAdded -= OnLineAdded;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_console is not { } console)
+        {
+            return;
+        }
+
+        if (Runtime.Input.GetKeyDown(Key.Grave))
+        {
+            console.Toggle();
+        }
+
+        if (Panel.GameObject.ActiveSelf != console.IsOpen)
+        {
+            Panel.GameObject.SetActive(console.IsOpen);
+        }
+
+        if (console.IsOpen && _dirty)
+        {
+            _dirty = false;
+            Text.Text = Newest(console);
+        }
+    }
+
+    private void OnLineAdded(ConsoleLine line) => _dirty = true;
+
+    private string Newest(DeveloperConsole console)
+    {
+        IReadOnlyList<ConsoleLine> lines = console.Lines;
+        _text.Clear();
+        for (int i = Math.Max(0, lines.Count - VisibleLines); i < lines.Count; i++)
+        {
+            if (_text.Length > 0)
+            {
+                _text.Append('\n');
+            }
+
+            // One row per line: a multi-line entry (a stack trace) shows its first row.
+            string text = lines[i].Text;
+            int end = text.IndexOf('\n', StringComparison.Ordinal);
+            _text.Append(text, 0, end < 0 ? text.Length : end);
+        }
+
+        return _text.ToString();
+    }
+}
