@@ -82,6 +82,21 @@ public sealed class RelevanceReactionTests : RelevanceTestBase
     }
 
     [Fact]
+    public void BecomingTheLocalPlayer_SwitchesAnObjectOutsideActivityOn()
+    {
+        LookAt(Vector3.Zero);
+        var reaction = Relevant(Far, setUp: r => r.GameObject.AddComponent<DisableOutsideOfActivityComponent>())
+            .GetComponent<DisableOutsideOfActivityComponent>()!;
+        Frame();
+        FullUpdate();
+        Assert.False(reaction.GameObject.ActiveSelf);
+
+        ((OnSetToLocalPlayerInterface)reaction).SetToLocalPlayer();
+
+        Assert.True(reaction.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void APlayerTemplateThatWouldStartDisabled_IsWarnedAboutAndCleared()
     {
         var template = new GameObject("hero template");
