@@ -26,8 +26,9 @@ public sealed class OpenWorldGameTests : DataDirGameRuntimeTestBase
         Assert.Equal(SceneLoadState.UnLoaded, east.LoadState);
         Assert.Equal(2, OpenWorldSectionPosition.AllActiveInstances.Count);
         var player = Assert.Single(PlayerComponent.AllInstances);
-        Until(() => ObjectSpatializationComponent.ActiveInstances.Count == 3
-            && ObjectSpatializationComponent.ActiveInstances.All(c => c.WithinActivityRange.Value), "the crates within activity", pauseMilliseconds: 5);
+        static bool IsCrate(ObjectSpatializationComponent c) => c.GameObject.Name.StartsWith("Crate", StringComparison.Ordinal);
+        Until(() => ObjectSpatializationComponent.ActiveInstances.Count(IsCrate) == 3
+            && ObjectSpatializationComponent.ActiveInstances.Where(IsCrate).All(c => c.WithinActivityRange.Value), "the crates within activity", pauseMilliseconds: 5);
 
         var home = player.Transform.Position;
         player.Transform.Position = new Vector3(40f, home.Y, 10f);

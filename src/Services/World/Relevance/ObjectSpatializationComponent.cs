@@ -80,7 +80,7 @@ public partial class ObjectSpatializationComponent : NetComponent, AfterLoadedSe
     public PotentialVisibilityActivationInterface? PotentialVisibilityActivation { get; private set; }
 
     /// <summary>Every enabled relevance component of the current runtime.</summary>
-    public static IReadOnlyList<ObjectSpatializationComponent> ActiveInstances => Active.Of(Runtime.Current).Items;
+    public static IReadOnlyList<ObjectSpatializationComponent> ActiveInstances => EnabledInstances.Of(Runtime.Current).Items;
 
     /// <summary>The nearest relevance component above this object, or null.</summary>
     public ObjectSpatializationComponent? ParentSpatialObject { get; private set; }
@@ -318,7 +318,7 @@ public partial class ObjectSpatializationComponent : NetComponent, AfterLoadedSe
 
     protected override void OnEnable()
     {
-        var active = Active.Of(Runtime).Items;
+        var active = EnabledInstances.Of(Runtime).Items;
         if (!active.Contains(this))
         {
             active.Add(this);
@@ -335,14 +335,14 @@ public partial class ObjectSpatializationComponent : NetComponent, AfterLoadedSe
 
     protected override void OnDisable()
     {
-        Active.Of(Runtime).Items.Remove(this);
+        EnabledInstances.Of(Runtime).Items.Remove(this);
         ObjectSpatializationSystem.Instance?.MarkSpatializationInputDirty(this);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        Active.Of(Runtime).Items.Remove(this);
+        EnabledInstances.Of(Runtime).Items.Remove(this);
         UnhookNetObject();
         if (Runtime.IsQuitting || SpatialPartitioningSystem.Instance is not { } grid)
         {
@@ -370,10 +370,10 @@ public partial class ObjectSpatializationComponent : NetComponent, AfterLoadedSe
 
     private static byte Flag(bool value) => value ? (byte)1 : (byte)0;
 
-    private sealed class Active
+    private sealed class EnabledInstances
     {
         public readonly List<ObjectSpatializationComponent> Items = new();
 
-        public static Active Of(Runtime runtime) => runtime.GetOrCreateService(static _ => new Active());
+        public static EnabledInstances Of(Runtime runtime) => runtime.GetOrCreateService(static _ => new EnabledInstances());
     }
 }
