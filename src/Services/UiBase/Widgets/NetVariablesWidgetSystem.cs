@@ -53,7 +53,8 @@ public partial class NetVariablesWidgetSystem : GameSingleton<NetVariablesWidget
         {
             if (IsAlive(singleton) && singleton.HasTypeDataAttribute<T>())
             {
-                NetVariableExtensions.GetAllNetVariablesOfType(singleton, variables);
+                // The gathering clears the list it is given.
+                variables.AddRange(NetVariableExtensions.GetAllNetVariablesOfType<NetVariableValueBase>(singleton, null));
             }
         }
 
