@@ -19,6 +19,9 @@ public static class WidgetTemplates
         system.WidgetEnum = Enum().GameObject;
         system.WidgetEnumDropdown = Row<WidgetHidden>("Enum Dropdown Row").GameObject;
         system.WidgetStringDropdown = Row<WidgetHidden>("String Dropdown Row").GameObject;
+        system.WidgetVector3 = Vector3().GameObject;
+        system.WidgetColor = Color().GameObject;
+        system.WidgetButton = Button().GameObject;
         return system;
     }
 
@@ -64,6 +67,31 @@ public static class WidgetTemplates
         row.Title = DefaultControls.CreateText(row, "", new Vector2(200, 30), name: "Title");
         DefaultControls.CreateButton(row, "<", "Previous");
         DefaultControls.CreateButton(row, ">", "Next");
+        return row;
+    }
+
+    public static WidgetVector3 Vector3()
+    {
+        var row = Row<WidgetVector3>("Vector Row");
+        row.FieldX = DefaultControls.CreateInputField(row, "", "X");
+        row.FieldY = DefaultControls.CreateInputField(row, "", "Y");
+        row.FieldZ = DefaultControls.CreateInputField(row, "", "Z");
+        return row;
+    }
+
+    public static WidgetColor Color()
+    {
+        var row = Row<WidgetColor>("Color Row");
+        row.ColorImage = DefaultControls.CreatePanel(row, new Vector2(30, 30), "Swatch");
+        row.ButtonTemplate = DefaultControls.CreateButton(row, "", "Swatch Button");
+        return row;
+    }
+
+    public static WidgetButton Button()
+    {
+        var row = Row<WidgetButton>("Button Row");
+        row.Label = DefaultControls.CreateText(row, "", new Vector2(200, 30), name: "Label");
+        row.Button = DefaultControls.CreateButton(row, "Run", "Button");
         return row;
     }
 

@@ -96,6 +96,22 @@ public sealed class WidgetTestOtherSettings : WidgetTestSettingsBase<WidgetTestO
     public BoolVariable Late { get; } = new(true);
 }
 
+/// <summary>Rows of the remaining kinds, on a page of no menu; <see cref="Reset"/> counts its runs.</summary>
+[HasNetVariables(SaveLocation.LocalSettings)]
+[ReadOnlyWidget]
+public sealed class WidgetKindsSettings : NetVariablesSingleton<WidgetKindsSettings>
+{
+    public int Resets;
+
+    public Vector3Variable Offset { get; } = new(new System.Numerics.Vector3(1, 2, 3));
+
+    public ColorVariable Tint { get; } = new(Engine.Rendering.Color.White);
+
+    public OnlineMethod Reset { get; } = new();
+
+    private void Reset_Called() => Resets++;
+}
+
 /// <summary>A page that a class attribute makes read-only while <see cref="Frozen"/> is true.</summary>
 [HasNetVariables(SaveLocation.LocalSettings)]
 [SetWidgetReadOnly(nameof(Frozen))]
