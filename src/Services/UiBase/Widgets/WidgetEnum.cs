@@ -13,6 +13,12 @@ public class WidgetEnum : WidgetWithUILabel
     /// <summary>The row's title: the member name while the label shows the value.</summary>
     public TextLabel? Title;
 
+    /// <summary>Steps back on a click; listeners added at run time are not copied with a template, so the row binds it.</summary>
+    public Button? PreviousButton;
+
+    /// <summary>Steps on on a click.</summary>
+    public Button? NextButton;
+
     private readonly List<Selectable> _selectables = new();
     private int enumLength;
 
@@ -34,6 +40,13 @@ public class WidgetEnum : WidgetWithUILabel
     }
 
     public override void OnEnabledOrValueChanged() => UpdateLabel();
+
+    protected override void Awake()
+    {
+        base.Awake();
+        PreviousButton?.OnClick.AddListener(PrevValue);
+        NextButton?.OnClick.AddListener(NextValue);
+    }
 
     public override void UpdateLabel()
     {
