@@ -133,3 +133,28 @@ public sealed class WidgetTestServerSettings : NetVariablesSingleton<WidgetTestS
     [NetVariableOnlinePermission(OnlinePermission.AnyClient)]
     public BoolVariable AnyoneMay { get; } = new(false);
 }
+
+/// <summary>Rows whose slider range and template come from members of the page.</summary>
+[HasNetVariables(SaveLocation.LocalSettings)]
+public sealed class WidgetChoiceSettings : NetVariablesSingleton<WidgetChoiceSettings>
+{
+    public float Low = 2;
+
+    public Engine.GameObject? CustomRow;
+
+    [SliderSettings(0, 100, getMinValueMember: nameof(Low), getMaxValueMember: nameof(High))]
+    public FloatVariable Bounded { get; } = new(3);
+
+    [SetWidgetPrefab(nameof(CustomRow))]
+    public BoolVariable Custom { get; } = new(false);
+
+    private float High => 4;
+}
+
+/// <summary>A choice list naming a member that is not there.</summary>
+[HasNetVariables(SaveLocation.LocalSettings)]
+public sealed class WidgetMissingOptionsSettings : NetVariablesSingleton<WidgetMissingOptionsSettings>
+{
+    [SelectStringOptions("NoSuchList")]
+    public StringVariable Missing { get; } = new("");
+}
