@@ -5,6 +5,7 @@ using Engine.UI;
 using Engine.UI.Events;
 using Engine.UI.Text;
 using Services.UiBase.Menus;
+using Services.UiBase.Widgets;
 
 namespace App.Demo;
 
@@ -33,6 +34,11 @@ internal static class DemoMenus
         if (LoadingScreenCanvas.Instance is null)
         {
             MakeLoadingScreen(runtime);
+        }
+
+        if (NetVariablesWidgetSystem.Instance is null)
+        {
+            DemoWidgets.Make(runtime);
         }
 
         if (GameObject.Find(runtime, PauseMenu.CanvasName) is null)

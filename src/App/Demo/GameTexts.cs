@@ -38,6 +38,7 @@ public static class GameTexts
     public const string Resume = "Resume";
     public const string Quit = "Quit";
     public const string PauseHint = "PauseHint";
+    public const string Options = "Options";
     public const string PlayerJoined = "PlayerJoined";
     public const string PlayerLeft = "PlayerLeft";
     public const string InteractPrompt = "InteractPrompt";
@@ -70,6 +71,7 @@ public static class GameTexts
         [Resume] = "Resume",
         [Quit] = "Quit",
         [PauseHint] = "Enter: choose    Backspace: back",
+        [Options] = "Options",
         [PlayerJoined] = "{0} joined the game.",
         [PlayerLeft] = "{0} left the game.",
         [InteractPrompt] = "<kbm>Keyboard</kbm><controller>Gamepad</controller><touch>Touch</touch>: press {prompt=Interact} to interact.",

@@ -10,7 +10,7 @@ using Services.UiBase.Menus;
 namespace App.Demo;
 
 /// <summary>
-/// The demo's pause menu, which is its in-game menu: a holder with one plain screen, "Paused", with Resume and Quit.
+/// The demo's pause menu, which is its in-game menu: a holder with a plain screen, "Paused", with Resume, Quit and Options, and the Options screen.
 /// Escape (for the first player) and each local player's pause button (a gamepad's Start) open it through the menus
 /// input system, as P does, and close it again; Backspace (or the gamepad's East button) is Back, which closes it
 /// from its only screen. While it is open the players' controls stop; the game options pause a single-player game
@@ -46,21 +46,24 @@ public sealed class PauseMenu : IngameMenu
         // Built active: the in-game menu hides itself before its first frame.
         var menu = dim.GameObject.AddComponent<PauseMenu>();
 
-        var panel = DefaultControls.CreatePanel(dim, new Vector2(360, 250), "Paused");
+        var panel = DefaultControls.CreatePanel(dim, new Vector2(360, 290), "Paused");
         panel.GameObject.SetActive(false);
         var screen = panel.GameObject.AddComponent<PauseScreen>();
         var title = DefaultControls.CreateText(panel, GameTexts.Get(runtime, GameTexts.Paused), new Vector2(320, 50), 34f, "Title");
         title.Color = Color.White;
         title.Alignment = TextAnchor.MiddleCenter;
-        title.RectTransform.AnchoredPosition = new Vector2(0, 80);
-        var resume = Button(panel, GameTexts.Get(runtime, GameTexts.Resume), "Resume", new Vector2(0, 15));
+        title.RectTransform.AnchoredPosition = new Vector2(0, 95);
+        var resume = Button(panel, GameTexts.Get(runtime, GameTexts.Resume), "Resume", new Vector2(0, 20));
         resume.OnClick.AddListener(screen.CloseMenuHolder);
-        var quit = Button(panel, GameTexts.Get(runtime, GameTexts.Quit), "Quit", new Vector2(0, -35));
+        var options = OptionsScreen.Make(runtime, dim);
+        var quit = Button(panel, GameTexts.Get(runtime, GameTexts.Quit), "Quit", new Vector2(0, -25));
+        var optionsButton = Button(panel, GameTexts.Get(runtime, GameTexts.Options), "Options", new Vector2(0, -70));
+        optionsButton.OnClick.AddListener(() => menu.ShowMenuScreen(options));
         quit.OnClick.AddListener(runtime.RequestQuit);
         var hint = DefaultControls.CreateText(panel, GameTexts.Get(runtime, GameTexts.PauseHint), new Vector2(340, 30), 16f, "Hint");
         hint.Color = new Color(200, 200, 210);
         hint.Alignment = TextAnchor.MiddleCenter;
-        hint.RectTransform.AnchoredPosition = new Vector2(0, -95);
+        hint.RectTransform.AnchoredPosition = new Vector2(0, -118);
         screen.SelectOnEnable = resume;
         menu.Screen = screen;
         root.AddComponent<PauseMenuKeys>().Menu = menu;

@@ -17,6 +17,7 @@ namespace Services.Effects.Audio;
 /// the static members read the current runtime.
 /// </summary>
 [HasNetVariables(SaveLocation.LocalSettings)]
+[ShowNetVariablesInAudioMenu]
 public partial class AudioEventSystem : NetVariablesSingleton<AudioEventSystem>
 {
     /// <summary>The content path of the pooled audio object's template.</summary>
