@@ -32,13 +32,22 @@ public sealed class DemoOpenWorld : Component
             return;
         }
 
-        var main = new GameObject("Open World Main");
-        main.SetActive(false);
-        main.Transform.SetParent(Transform, false);
-        NetGameObjectSaved.SetNextNewObjID(MainSceneStateId);
-        main.AddComponent<NetGameObjectSaved>();
-        main.AddComponent<OpenWorldMainScene>().DrawSceneInfoIngame = true;
-        main.SetActive(true);
+        // A scene has one saved-scene state: when the scene brings its own (the game scene), the open world joins it.
+        if (NetSavedScene.GetInstanceInScene(GameObject.Scene) is { } sceneState)
+        {
+            sceneState.GameObject!.AddComponent<OpenWorldMainScene>().DrawSceneInfoIngame = true;
+        }
+        else
+        {
+            var main = new GameObject("Open World Main");
+            main.SetActive(false);
+            main.Transform.SetParent(Transform, false);
+            NetGameObjectSaved.SetNextNewObjID(MainSceneStateId);
+            main.AddComponent<NetGameObjectSaved>();
+            main.AddComponent<OpenWorldMainScene>().DrawSceneInfoIngame = true;
+            main.SetActive(true);
+        }
+
         Mark("EastLighthouse", new Vector3(40f, 0f, 25f));
         Mark("WestLighthouse", new Vector3(-35f, 0f, 30f));
     }
