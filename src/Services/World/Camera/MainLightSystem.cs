@@ -56,6 +56,9 @@ public sealed class MainLightSystem : NetComponentSingleton<MainLightSystem>
 
     private static float GameTime => (float)Time.TimeSinceStart;
 
+    // The player's fog switch in the settings holds too, or the light would override it every frame.
+    private static bool PlayerWantsFog => PostProcessingSettingsSystem.Instance is not { } settings || settings.FogEnabled.Value;
+
     public void SetSceneLightingProfile(MainLightProfilePreset? preset)
     {
         if (DebugLightingChanges)
@@ -124,7 +127,7 @@ public sealed class MainLightSystem : NetComponentSingleton<MainLightSystem>
         }
 
         var profile = preset.Profile;
-        settings.Fog = FogEnabled && profile.FogEnabled;
+        settings.Fog = FogEnabled && profile.FogEnabled && PlayerWantsFog;
         var t = lightingLerpTime <= 0f ? 1f : (GameTime - lerpStartTime) / lightingLerpTime;
         Apply(previousLightProfile, profile, float.IsFinite(t) ? Math.Clamp(t, 0f, 1f) : 1f);
     }
