@@ -15,7 +15,7 @@ namespace App.Demo;
 public sealed class DemoLighting : Component
 {
     /// <summary>Seconds of the fade from black at start.</summary>
-    public float StartFadeTime = 1.5f;
+    public float StartFadeTime = 1f;
 
     protected override void Start()
     {
@@ -84,7 +84,8 @@ public sealed class DemoLighting : Component
         root.SetActive(false);
         root.AddComponent<RectTransform>();
         var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = 150;
+        // Under the HUD and message canvases: the world fades in, the texts show at once.
+        canvas.SortingOrder = 50;
         var scaler = root.AddComponent<CanvasScaler>();
         scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = new Vector2(1280, 720);

@@ -47,7 +47,10 @@ public sealed class CameraInsideSectionBoundsSystem : GameSingleton<CameraInside
     /// <summary>Raises <see cref="Event_CameraBoundsChanged"/>.</summary>
     public void On_BoundsChanged() => Event_CameraBoundsChanged.Invoke();
 
-    protected override void Update()
+    protected override void Update() => TrackSections();
+
+    /// <summary>One frame of tracking: prunes, tests every loaded marker against the camera's point and raises the events.</summary>
+    public void TrackSections()
     {
         if (CameraWorldFocusPosition.Instance is not { } focus)
         {
