@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Feedbacks;
+using Foundation.Util.Pooling;
 using NetVariables;
 using Services;
 using Services.Characters;
@@ -26,6 +27,9 @@ public sealed class PlayerFxFeedback : Component
 
     public float DamageLargeMin = 30f;
 
+    /// <summary>Seconds of real time a gun's own feedback object stays out of its pool.</summary>
+    public const float CustomFeedbackSeconds = 5f;
+
     private ShotFeedbackHandInterface? holdingItem;
     private ShotFeedbackHandInterface? offhandHoldingItem;
     private HealthComponentBase? health;
@@ -50,6 +54,18 @@ public sealed class PlayerFxFeedback : Component
         ArgumentNullException.ThrowIfNull(hand);
         if (hand.HeldItem.GetValueObject() is not ShotFeedbackItemInterface gun)
         {
+            return;
+        }
+
+        if (gun.CustomFeedback is { } template)
+        {
+            var instance = GameObjectPoolingSystem.UnPoolOrInstantiate(template, Transform);
+            if (instance is not null)
+            {
+                GameObjectPoolingSystem.PoolInTime(instance, CustomFeedbackSeconds, realTime: true);
+                Play(instance.GetComponentInChildren<FeedbackPlayer>());
+            }
+
             return;
         }
 

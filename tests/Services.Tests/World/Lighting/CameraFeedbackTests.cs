@@ -29,6 +29,57 @@ public sealed class CameraFeedbackTests : CameraTestBase
         Assert.Equal(expected, string.Join(",", played));
     }
 
+    [Theory]
+    [InlineData(ShootFeedbackType.Small, false, "shoot small")]
+    [InlineData(ShootFeedbackType.Medium, false, "shoot medium")]
+    [InlineData(ShootFeedbackType.Big, true, "shoot big")]
+    [InlineData(ShootFeedbackType.None, false, "")]
+    public void AShotOfEitherHand_PlaysTheGunsFeedbackSize(ShootFeedbackType size, bool offhand, string expected)
+    {
+        var player = LocalPlayer(Vector3.Zero);
+        var main = player.GameObject.AddComponent<StandInMainHand>();
+        var off = player.GameObject.AddComponent<StandInOffhand>();
+        ShotFeedbackHandInterface hand = offhand ? off : main;
+        ((ObjectVariable)hand.HeldItem).SetValueLocal(new StandInGun(size));
+        var feedback = PlayerFeedback(player, out var played);
+        feedback.ShootSmall = Named(feedback.GameObject, "shoot small", played);
+        feedback.ShootMedium = Named(feedback.GameObject, "shoot medium", played);
+        feedback.ShootBig = Named(feedback.GameObject, "shoot big", played);
+
+        hand.ShootGunFromPosition.Event_AfterCalled.Invoke(Vector3.Zero, Vector3.UnitZ, Vector3.Zero);
+
+        Assert.Equal(expected, string.Join(",", played));
+    }
+
+    [Fact]
+    public void AGunsOwnFeedback_PlaysFromThePool_AndGoesBackAfterFiveSecondsOfRealTime()
+    {
+        var pool = new GameObject("pool").AddComponent<Foundation.Util.Pooling.GameObjectPoolingSystem>();
+        var template = new GameObject("gun feedback");
+        template.SetActive(false);
+        template.AddComponent<FeedbackPlayer>();
+        template.AddComponent<CountingFeedback>();
+        var player = LocalPlayer(Vector3.Zero);
+        var main = player.GameObject.AddComponent<StandInMainHand>();
+        ((ObjectVariable)main.HeldItem).SetValueLocal(new StandInGun(ShootFeedbackType.Big) { Custom = template });
+        var feedback = PlayerFeedback(player, out var played);
+        feedback.ShootBig = Named(feedback.GameObject, "shoot big", played);
+
+        main.ShootGunFromPosition.Event_AfterCalled.Invoke(Vector3.Zero, Vector3.UnitZ, Vector3.Zero);
+
+        Assert.Equal(1, Runtime.GetOrCreateService(_ => new PlayCount()).Count);
+        Assert.Empty(played);
+        var shown = feedback.GameObject.GetComponentsInChildren<FeedbackPlayer>(true).Single(f => f.GameObject.Name.StartsWith("gun feedback", StringComparison.Ordinal));
+        Assert.True(shown.GameObject.ActiveSelf);
+        Time.TimeScale = 0f;
+        Frames(45, 0.1);
+        Assert.True(shown.GameObject.ActiveSelf);
+        Frames(10, 0.1);
+        Assert.True(Foundation.Util.Pooling.GameObjectPoolingSystem.IsPooled(shown.GameObject));
+        Assert.False(shown.GameObject.ActiveSelf);
+        GC.KeepAlive(pool);
+    }
+
     [Fact]
     public void AnExplosionPushingThePlayer_PlaysTheExplosionFeedback()
     {
@@ -202,6 +253,43 @@ public sealed class CameraFeedbackTests : CameraTestBase
         var player = go.AddComponent<FeedbackPlayer>();
         player.Feedbacks.Add(new NameRecorder(played, name));
         return player;
+    }
+
+    private sealed class StandInMainHand : Component, MainHandShotFeedbackInterface
+    {
+        public OnlineMethod<Vector3, Vector3, Vector3> ShootGunFromPosition { get; } = new();
+
+        public NetVariableValueBase HeldItem { get; } = new ObjectVariable(null);
+    }
+
+    private sealed class StandInOffhand : Component, OffhandShotFeedbackInterface
+    {
+        public OnlineMethod<Vector3, Vector3, Vector3> ShootGunFromPosition { get; } = new();
+
+        public NetVariableValueBase HeldItem { get; } = new ObjectVariable(null);
+    }
+
+    private sealed record StandInGun(ShootFeedbackType Feedback) : ShotFeedbackItemInterface
+    {
+        public GameObject? Custom { get; init; }
+
+        public GameObject? CustomFeedback => Custom;
+    }
+
+    private sealed class PlayCount
+    {
+        public int Count;
+    }
+
+    // Gives each copy of a template its own counting step.
+    private sealed class CountingFeedback : Component
+    {
+        protected override void Awake() => GetComponent<FeedbackPlayer>()!.Feedbacks.Add(new RuntimeCounter());
+    }
+
+    private sealed class RuntimeCounter : Feedback
+    {
+        public override void Play(Vector3 position, float intensity) => RuntimeOf().GetOrCreateService(_ => new PlayCount()).Count++;
     }
 
     private sealed class Recorder(List<float> played, string label) : Feedback
