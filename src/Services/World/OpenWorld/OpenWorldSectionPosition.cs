@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
+using GameEvents;
 using NetVariables;
 
 namespace Services.World;
@@ -33,6 +34,9 @@ public class OpenWorldSectionPosition : NetComponentListedActiveInstances<OpenWo
     public List<GameObject?> SetAsActiveWhenCameraInsideSection = new();
 
     public float TextSize = 20f;
+
+    /// <summary>Raised when the camera enters or leaves this section (not when the section drops out by unloading).</summary>
+    public GameEvent Event_CameraInSectionChanged { get; } = new();
 
     public string SceneName => SceneAsset?.SceneName ?? "";
 
