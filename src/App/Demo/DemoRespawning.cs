@@ -6,11 +6,14 @@ namespace App.Demo;
 
 /// <summary>
 /// Registers the placeholder that a respawning object leaves when it dies, alike on every peer, from the content
-/// template "templates/RespawningObject", under the asset name the respawn looks for.
+/// template "templates/RespawningObject", under the asset name the respawn looks for; and the crate template
+/// "templates/Crate" that the home island's crates come back from.
 /// </summary>
 internal static class DemoRespawning
 {
     public const string PlaceholderTemplatePath = "templates/RespawningObject";
+    public const string CrateName = "Crate";
+    public const string CrateTemplatePath = "templates/Crate";
 
     /// <summary>Registers the placeholder in the runtime's asset pack; a missing template is logged and left out.</summary>
     public static void Register(Runtime runtime)
@@ -27,11 +30,23 @@ internal static class DemoRespawning
             return;
         }
 
-        NetGameObjectAsset placeholder = Asset.Create<NetGameObjectAsset>(RespawningObjectComponent.PlaceholderAssetName);
+        pack.LoadAsset(Template(root, RespawningObjectComponent.PlaceholderAssetName));
+        if (runtime.Content.Load<GameObject>(CrateTemplatePath) is not { } crate)
+        {
+            runtime.Log.Error("The crate template is missing: " + CrateTemplatePath);
+            return;
+        }
+
+        pack.LoadAsset(Template(crate, CrateName));
+    }
+
+    private static NetGameObjectAsset Template(GameObject root, string name)
+    {
+        NetGameObjectAsset asset = Asset.Create<NetGameObjectAsset>(name);
         var saved = root.AddComponent<NetGameObjectSaved>();
         var withAsset = root.AddComponent<NetGameObjectWithAsset>();
-        placeholder.PrefabObj = withAsset;
-        saved.PrefabAsset = placeholder;
-        pack.LoadAsset(placeholder);
+        asset.PrefabObj = withAsset;
+        saved.PrefabAsset = asset;
+        return asset;
     }
 }

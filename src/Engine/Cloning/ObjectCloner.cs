@@ -33,6 +33,14 @@ internal sealed class ObjectCloner
             cloner.CopyFields(source, target);
         }
 
+        foreach (var (source, target) in cloner._pairs)
+        {
+            if (target is IInstantiateCopyHandler handler)
+            {
+                handler.CopyFromOriginal(source);
+            }
+        }
+
         map = cloner._map;
         return copy;
     }

@@ -5,7 +5,8 @@ namespace Engine.Rendering;
 /// <summary>
 /// Draws its object. With a <see cref="Rendering.MeshFilter"/> holding a mesh, each sub-mesh is drawn with the shared
 /// material of the same index (sub-meshes beyond the materials are not drawn). Otherwise it draws one of the engine's
-/// unit primitives, in the colour of its first shared material, or in <see cref="Color"/> when it has none.
+/// unit primitives, in the colour of its first shared material (or the "_Color" of its property block over it), or
+/// in <see cref="Color"/> when it has none.
 /// </summary>
 public sealed class MeshRenderer : Renderer
 {
@@ -14,8 +15,24 @@ public sealed class MeshRenderer : Renderer
     public PrimitiveMesh Mesh = PrimitiveMesh.Box;
     public Color Color = Color.White;
 
-    /// <summary>The colour the renderer is drawn in.</summary>
-    public Color DrawColor => SharedMaterial is { IsDestroyed: false } material ? material.Color : Color;
+    /// <summary>
+    /// The colour the renderer is drawn in: a "_Color" in its property block over its material's colour, as the
+    /// shader draws meshes.
+    /// </summary>
+    public Color DrawColor
+    {
+        get
+        {
+            if (SharedMaterial is not { IsDestroyed: false } material)
+            {
+                return Color;
+            }
+
+            return PropertyBlock is { } block && block.TryGet(Material.MainColorId, out var value)
+                ? new Color(Channel(value.Value.X), Channel(value.Value.Y), Channel(value.Value.Z), Channel(value.Value.W))
+                : material.Color;
+        }
+    }
 
     /// <summary>The runtime mesh of its object's mesh filter, or null when it draws its primitive.</summary>
     public Mesh? SharedMesh
@@ -38,4 +55,6 @@ public sealed class MeshRenderer : Renderer
     protected override void OnEnable() => RenderWorld.Of(Runtime).Renderers.Add(this);
 
     protected override void OnDisable() => RenderWorld.Of(Runtime).Renderers.Remove(this);
+
+    private static byte Channel(float value) => (byte)MathF.Round(Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f) * 255f);
 }

@@ -1,3 +1,4 @@
+using Engine;
 using Foundation.Events.InspectorEvents;
 using Foundation.Util.Pooling;
 using GameEvents;
@@ -14,7 +15,7 @@ namespace Services.Characters;
 /// damage-done, zero-health and death events. Main thread only.
 /// </summary>
 public abstract partial class HealthComponentBase : NetComponentSaved, CanDamageInterface, CanDieInterface,
-    HasHealthValueInterface, OnPooledInterface
+    HasHealthValueInterface, OnPooledInterface, IInstantiateCopyHandler
 {
     /// <summary>How a health value is rounded to <see cref="RoundToStep"/>.</summary>
     public enum RoundMethod
@@ -216,6 +217,18 @@ public abstract partial class HealthComponentBase : NetComponentSaved, CanDamage
     }
 
     public override string ToString() => GameObject.Name + " (" + GetType().Name + ")";
+
+    /// <summary>
+    /// A copy starts with the health its original has, as designers set it on a template: the variable is a get-only
+    /// member, which the field copy of instantiation leaves at its default.
+    /// </summary>
+    void IInstantiateCopyHandler.CopyFromOriginal(Component original)
+    {
+        if (original is HealthComponentBase health)
+        {
+            CurrentHealth.Value = health.CurrentHealth.Value;
+        }
+    }
 
     protected override void InitializeComponent()
     {

@@ -187,6 +187,22 @@ public sealed class InstantiateTests : EngineTestBase
         public Link? Optional;
     }
 
+    [Fact]
+    public void CopyHandler_TakesStateBehindGetOnlyMembers_OnceEveryFieldOfTheTreeIsCopied_BeforeTheCopyWakes()
+    {
+        var template = GameObject.CreateDetached(Runtime, "tpl");
+        var held = template.AddComponent<BoxedHolder>();
+        held.Box.Value = 9;
+        held.Partner = template.AddComponent<Holder>();
+        held.Partner.Number = 4;
+
+        var copied = Runtime.Instantiate(template).GetComponent<BoxedHolder>()!;
+
+        Assert.Equal(9, copied.Box.Value);
+        Assert.NotSame(held.Box, copied.Box);
+        Assert.Equal((9, 4), copied.SeenAtAwake);
+    }
+
     private sealed class Holder : Component
     {
         public int Number;
@@ -215,5 +231,18 @@ public sealed class InstantiateTests : EngineTestBase
     {
         public int Value;
         public GameObject? Target;
+    }
+
+    private sealed class BoxedHolder : Component, IInstantiateCopyHandler
+    {
+        public Holder? Partner;
+
+        public Payload Box { get; } = new();
+
+        public (int Box, int Partner) SeenAtAwake { get; private set; }
+
+        public void CopyFromOriginal(Component original) => Box.Value = ((BoxedHolder)original).Box.Value;
+
+        protected override void Awake() => SeenAtAwake = (Box.Value, Partner?.Number ?? -1);
     }
 }

@@ -54,6 +54,25 @@ public sealed class RendererTests : ContentTestBase
     }
 
     [Fact]
+    public void DrawColor_TakesTheBlocksMainColourOverTheMaterial_ClampedToTheDrawableRange()
+    {
+        var renderer = new GameObject("r").AddComponent<MeshRenderer>();
+        renderer.Color = Color.Red;
+        var block = new MaterialPropertyBlock();
+        block.SetColor(Material.MainColorId, new System.Numerics.Vector4(0.5f, 2f, -1f, 1f));
+        renderer.SetPropertyBlock(block);
+        Assert.Equal(Color.Red, renderer.DrawColor);
+
+        var material = Asset.Create<Material>("blue");
+        material.Color = Color.Blue;
+        renderer.SharedMaterial = material;
+        Assert.Equal(new Color(128, 255, 0, 255), renderer.DrawColor);
+
+        renderer.SetPropertyBlock(null);
+        Assert.Equal(Color.Blue, renderer.DrawColor);
+    }
+
+    [Fact]
     public void Content_FillsMaterialsAndSprites_AndInstantiateCopiesTheList()
     {
         Write("materials/Bark", """{ "$type": "Engine.Rendering.Material, Engine", "Color": "#8B5A2B" }""");

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using GameEvents;
 using NetVariables;
+using Services.Characters.Animation;
 using Services.Characters.Reactions;
 using Services.Characters.Tests.Support;
 
@@ -146,5 +148,56 @@ public sealed class BlinkOnDamageTests : CharactersTestBase
         Frames(8, Step);
 
         Assert.Equal(3f, body!.PropertyBlock!.GetFloat(ShaderPropertyIds.Get("_Flash")), 0.01f);
+    }
+
+    [Fact]
+    public void UpdatedAndSwappedModels_BlinkTheirNewRenderers_AndTheOldModelNoLongerCounts()
+    {
+        SwappingModelHolder? holder = null;
+        AnimatedGenericModel? first = null;
+        TestHealth health = Blinking(build: o =>
+        {
+            holder = o.AddComponent<SwappingModelHolder>();
+            first = Model(o, "first");
+            holder.Model = first;
+        });
+        Frame(Step);
+
+        MeshRenderer hat = Renderer(first!.GameObject, "hat");
+        first.Rebind();
+        health.TryDoDamageOnline(new DamageInfo { Amount = 1 }, true);
+        Frames(8, Step);
+        Assert.True(Red(hat) > 0.9f);
+        Frames(12, Step);
+
+        AnimatedGenericModel second = Model(health.GameObject, "second");
+        MeshRenderer cape = Renderer(second.GameObject, "cape");
+        first.GameObject.SetActive(false);
+        holder!.Model = second;
+        holder.Event_AnimatedModelChanged.Invoke();
+        MeshRenderer scarf = Renderer(second.GameObject, "scarf");
+        second.Rebind();
+        first.Rebind();
+        health.TryDoDamageOnline(new DamageInfo { Amount = 1 }, true);
+        Frames(8, Step);
+
+        Assert.True(Red(cape) > 0.9f);
+        Assert.True(Red(scarf) > 0.9f);
+        Assert.True(Red(hat) < 0.01f);
+    }
+
+    private static AnimatedGenericModel Model(GameObject on, string name)
+    {
+        var model = new GameObject(name);
+        model.Transform.SetParent(on.Transform, false);
+        return model.AddComponent<AnimatedGenericModel>();
+    }
+
+    /// <summary>A character-like holder whose model is replaced by the test.</summary>
+    private sealed class SwappingModelHolder : Component, HasChildAnimatedModelInterface
+    {
+        public AnimatedModelBase? Model { get; set; }
+
+        public GameEvent Event_AnimatedModelChanged { get; } = new();
     }
 }

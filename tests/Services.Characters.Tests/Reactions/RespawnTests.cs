@@ -57,6 +57,7 @@ public sealed class RespawnTests : CharactersTestBase
         AssertAtStart(back, _grove);
         Assert.NotEqual(TreeID, back.GetComponent<NetGameObjectSaved>()!.NetObjID);
         Assert.False(back.IsDead.Value);
+        Assert.Equal((10f, 10f), (back.CurrentHealth.Value, back.GetMaxHealth()));
         Assert.Equal(1, back.GetComponent<RespawnOnDeathComponent>()!.Generation);
         Assert.Null(RespawnWorld.Live<RespawningObjectComponent>(TreeID + 1));
         Assert.Equal(1, LogSink.CountContaining("Respawned Object: Tree"));

@@ -6,6 +6,7 @@ using Foundation.Util.Interfaces;
 using Foundation.Util.MaterialsManager;
 using Injection;
 using NetVariables;
+using Services.Characters.Animation;
 
 namespace Services.Characters.Reactions;
 
@@ -14,7 +15,8 @@ namespace Services.Characters.Reactions;
 /// (by default an emission colour) rises to <see cref="MaxPropertyValue"/>, holds and falls back through a tween
 /// sequence; a new hit restarts from the current value. Hits of amount 0 (unless allowed) and of damage types that
 /// ask for no blink leave the renderers alone, and renderers below <see cref="IgnoreChildrenOfTransforms"/> never
-/// blink. The renderers are collected on the first frame. Main thread only.
+/// blink. The renderers are collected on the first frame and again whenever the animated model below is updated or
+/// swapped. Main thread only.
 /// </summary>
 public class BlinkOnDamageComponent : NetComponent
 {
@@ -22,6 +24,10 @@ public class BlinkOnDamageComponent : NetComponent
     private readonly List<CachedMeshRenderersInterface> _cached = new();
     private GameEvents.GameEvent<DamageInfo>? _hookedDamage;
     private GameEvents.GameEvent? _hookedDeath;
+    private GameEvents.GameEvent? _hookedModelUpdate;
+    private GameEvents.GameEvent? _hookedModelChange;
+    private Action? _collect;
+    private Action? _followModel;
     private Func<float>? _getValue;
     private Action<float>? _setValue;
     private Action? _write;
@@ -79,6 +85,9 @@ public class BlinkOnDamageComponent : NetComponent
     [InjectOptional]
     public CanDieInterface? canDie { get; set; }
 
+    [InjectOptional]
+    public HasChildAnimatedModelInterface? hasChildModel { get; set; }
+
     /// <summary>Stops a running flash and writes the resting value.</summary>
     public void ClearBlink()
     {
@@ -132,12 +141,26 @@ public class BlinkOnDamageComponent : NetComponent
     {
         base.Start();
         CollectRenderers();
+        if (hasChildModel is { } holder)
+        {
+            _collect = CollectRenderers;
+            _followModel = FollowModel;
+            _hookedModelChange = holder.Event_AnimatedModelChanged;
+            _hookedModelChange.AddTarget(_followModel);
+            HookModel(holder.Model);
+        }
     }
 
     protected override void OnDestroy()
     {
         _hookedDamage?.RemoveTarget(OnDamageDone);
         _hookedDeath?.RemoveTarget(ClearBlink);
+        UnhookModel();
+        if (_followModel is not null)
+        {
+            _hookedModelChange?.RemoveTarget(_followModel);
+        }
+
         StopFlash();
         base.OnDestroy();
     }
@@ -163,6 +186,33 @@ public class BlinkOnDamageComponent : NetComponent
             Tweens.To(Runtime, _getValue!, _setValue!, MinPropertyValue, TweenOffTime).SetEase(Ease.Linear));
         sequence.SetEase(EaseType).SetTarget(this).OnUpdate(_write);
         _sequence = sequence;
+    }
+
+    // A swapped model brings its own renderers; the old model's updates no longer concern this object.
+    private void FollowModel()
+    {
+        UnhookModel();
+        HookModel(hasChildModel?.Model);
+        CollectRenderers();
+    }
+
+    private void HookModel(AnimatedModelBase? model)
+    {
+        if (model is not null && _collect is not null)
+        {
+            _hookedModelUpdate = model.Event_ModelUpdated;
+            _hookedModelUpdate.AddTarget(_collect);
+        }
+    }
+
+    private void UnhookModel()
+    {
+        if (_collect is not null)
+        {
+            _hookedModelUpdate?.RemoveTarget(_collect);
+        }
+
+        _hookedModelUpdate = null;
     }
 
     private void StopFlash()
