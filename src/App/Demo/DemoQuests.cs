@@ -66,7 +66,7 @@ internal static class DemoQuests
     public static void SetUpScene(Component host)
     {
         Runtime runtime = host.Runtime;
-        if (QuestsSystem.Instance is not { } system || AssetsSystem.GetAsset<QuestBase>(QuestName) is not { } quest
+        if (QuestsSystem.Instance is null || AssetsSystem.GetAsset<QuestBase>(QuestName) is not { } quest
             || AssetsSystem.GetAsset<ObjectiveBase>(CratesObjectiveName) is not { } crates
             || AssetsSystem.GetAsset<ObjectiveBase>(BreatherObjectiveName) is not { } breather)
         {
@@ -95,10 +95,6 @@ internal static class DemoQuests
         countdown.TotalTime = BreatherSeconds;
         countdown.OnObjectiveTimeOver = TimerObjectiveOnTimeOver.CompleteObjective;
         timer.SetActive(true);
-
-        if (!quest.IsAdded && ServerSystem.IsMasterClient)
-        {
-            system.AddQuest.RunOnline(quest);
-        }
+        host.GameObject.AddComponent<DemoQuestGiver>().Quest = quest;
     }
 }
