@@ -25,8 +25,10 @@ internal static class DemoQuests
 
     public const float BreatherSeconds = 5f;
 
-    /// <summary>The crates of the home island whose deaths count.</summary>
-    public static readonly string[] CrateNames = ["Crate 1", "Crate 2", "Crate 3"];
+    /// <summary>The crates of the home island whose deaths count: "Crate 1" to "Crate 3".</summary>
+    public const string CrateNamePrefix = "Crate ";
+
+    public const int CrateCount = 3;
 
     /// <summary>Loads the quest assets and makes the systems once; before the first scene starts.</summary>
     public static void Install(Runtime runtime)
@@ -74,8 +76,9 @@ internal static class DemoQuests
             return;
         }
 
-        foreach (string name in CrateNames)
+        for (int number = 1; number <= CrateCount; number++)
         {
+            string name = CrateNamePrefix + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
             if (GameObject.Find(runtime, name) is not { } crate)
             {
                 runtime.Log.Warning("Crate of the demo quest missing: " + name, host);
