@@ -50,6 +50,7 @@ public sealed class DemoOpenWorld : Component
 
         Mark("EastLighthouse", new Vector3(40f, 0f, 25f));
         Mark("WestLighthouse", new Vector3(-35f, 0f, 30f));
+        DemoQuests.SetUpScene(this);
     }
 
     private void Mark(string scene, Vector3 centre)
