@@ -84,6 +84,8 @@ public sealed partial class LayerFolderTests
             ("Gameplay/Flow/Lobby.cs", "public sealed class Lobby { }"),
             ("Services/UiBase/Search.cs", "class Search { public Row Item = null!; void F() => new Search { Item = null! }; }"),
             ("Services/Inventory/Item.cs", "public class Item { }"),
+            ("Services/Characters/States/AIState.cs", "namespace Services.Characters.States;\nusing Services.Characters.States;\nclass AIState { }"),
+            ("Services/World/Blink.cs", "class Blink { public enum States { On } }"),
         };
 
         List<string> offences = FindForbiddenReferences(sources);
@@ -174,7 +176,9 @@ public sealed partial class LayerFolderTests
         return parts.Length > 2 && Table.Any(row => row.Folder == parts[1] && row.Assembly == parts[0]) ? parts[1] : null;
     }
 
-    private static string CodeOnly(string text) => CommentOrText().Replace(text, " ");
+    // Namespace and plain using lines name namespaces, not types: "Services.Characters.States" is no use of a type
+    // called States.
+    private static string CodeOnly(string text) => NamespaceLine().Replace(CommentOrText().Replace(text, " "), " ");
 
     private static string RepositoryRoot()
     {
@@ -200,4 +204,7 @@ public sealed partial class LayerFolderTests
 
     [GeneratedRegex(@"//[^\n]*|/\*.*?\*/|@""(?:[^""]|"""")*""|""(?:[^""\\\n]|\\.)*""|'(?:[^'\\\n]|\\.)'", RegexOptions.Singleline)]
     private static partial Regex CommentOrText();
+
+    [GeneratedRegex(@"^\s*(?:(?:global\s+)?using|namespace)\s+[\w.]+\s*[;{]", RegexOptions.Multiline)]
+    private static partial Regex NamespaceLine();
 }
