@@ -111,7 +111,7 @@ public partial class MeleeWeaponTrail : Component
         }
     }
 
-    /// <summary>A free sample from the runtime's pool (the first one), or a new one.</summary>
+    /// <summary>A free sample from the runtime's pool (the one returned last), or a new one.</summary>
     public MeleeWeaponTrailPoint GetUsablePoint() => MeleeWeaponTrailBuffers.Of(Runtime).Take();
 
     /// <summary>

@@ -39,8 +39,9 @@ internal sealed class MeleeWeaponTrailBuffers
             return new MeleeWeaponTrailPoint();
         }
 
-        var point = pooledPoints[0];
-        pooledPoints.RemoveAt(0);
+        // The newest free one: taking from the end keeps a large pool's hand-out constant-time.
+        var point = pooledPoints[^1];
+        pooledPoints.RemoveAt(pooledPoints.Count - 1);
         pooledSet.Remove(point);
         return point;
     }
