@@ -111,6 +111,7 @@ internal sealed class GameHost
 
         FrameworkLaunch.Install(options);
         App.Demo.DemoStartup.Install(runtime, options.Online);
+        App.Demo.DemoEffects.Install();
         return true;
     }
 

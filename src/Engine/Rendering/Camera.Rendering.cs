@@ -3,8 +3,14 @@ namespace Engine.Rendering;
 /// <summary>What the rendering pipeline adds to a camera: the layers it draws and a render at once into its target.</summary>
 public sealed partial class Camera
 {
-    /// <summary>Layers drawn: bit n set draws objects on layer n. Every layer by default.</summary>
-    public int CullingMask = ~0;
+    /// <summary>
+    /// A layer reserved for objects that exist but must not be seen (hidden copies kept ready to swap in): it is left
+    /// out of every camera's default <see cref="CullingMask"/>.
+    /// </summary>
+    public const int NoDrawLayer = 31;
+
+    /// <summary>Layers drawn: bit n set draws objects on layer n. Every layer but <see cref="NoDrawLayer"/> by default.</summary>
+    public int CullingMask = ~(1 << NoDrawLayer);
 
     /// <summary>Whether this camera draws objects on <paramref name="layer"/> (0 to 31).</summary>
     public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;

@@ -23,6 +23,12 @@ public sealed class Texture2D : Texture
         Name = "Texture2D";
     }
 
+    /// <summary>
+    /// The current runtime's plain white texture (4 × 4, opaque), for draws that need a texture but have none. It is
+    /// made once per runtime; do not change its pixels.
+    /// </summary>
+    public static Texture2D WhiteTexture => EngineTextures.Of(Runtime.Current).White;
+
     public TextureFormat Format { get; }
 
     /// <summary>Whether the device keeps mipmaps of it.</summary>
