@@ -1,58 +1,12 @@
-using Injection;
-
 namespace Services.World;
 
 /// <summary>
 /// Hands the light system the profile of the section the camera entered last, else of the cell it entered last,
 /// whenever the camera's sections change. Main thread only.
 /// </summary>
-public sealed class CameraSectionBoundsLightingSetter : ScriptInjectOnAwake
+public sealed class CameraSectionBoundsLightingSetter : CameraSectionBoundsSetterBase
 {
-    private Action? _refreshed;
-    private Action<CameraInsideSectionBoundsSystem>? _awake;
-    private CameraInsideSectionBoundsSystem? _subscribed;
-
-    protected override void Awake()
-    {
-        base.Awake();
-        _refreshed = CameraBoundsRefreshed;
-        if (CameraInsideSectionBoundsSystem.Instance is { } bounds)
-        {
-            Subscribe(bounds);
-        }
-        else
-        {
-            _awake = Subscribe;
-            CameraInsideSectionBoundsSystem.Event_InstanceAwake.AddTarget(_awake);
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_awake is not null)
-        {
-            CameraInsideSectionBoundsSystem.Event_InstanceAwake.RemoveTarget(_awake);
-        }
-
-        if (IsAlive(_subscribed))
-        {
-            _subscribed.Event_CameraBoundsChanged.RemoveTarget(_refreshed!);
-        }
-    }
-
-    private void Subscribe(CameraInsideSectionBoundsSystem bounds)
-    {
-        if (IsAlive(_subscribed))
-        {
-            _subscribed.Event_CameraBoundsChanged.RemoveTarget(_refreshed!);
-        }
-
-        _subscribed = bounds;
-        bounds.Event_CameraBoundsChanged.AddTarget(_refreshed!);
-        CameraBoundsRefreshed();
-    }
-
-    private void CameraBoundsRefreshed()
+    protected override void CameraBoundsRefreshed()
     {
         if (MainLightSystem.Instance is not { } light || CameraInsideSectionBoundsSystem.Instance is not { } bounds)
         {
