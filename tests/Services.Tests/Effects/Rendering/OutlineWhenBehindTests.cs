@@ -59,16 +59,18 @@ public sealed class OutlineWhenBehindTests : EngineTestBase
     [Fact]
     public void TheObscuredOption_SwitchesTheOutliner()
     {
+        Runtime.Content.Register(Foundation.Util.Build.VKBuildSettings.PathInResources,
+            Asset.Create<Foundation.Util.Build.VKBuildSettings>("VKBuildSettings"));
         var settings = new GameObject("post").AddComponent<PostProcessingSettingsSystem>();
         var outliner = new GameObject("second").AddComponent<HighlightOutliner>();
         EngineObject.Destroy(OutlineHighlightSystem.Instance!.GameObject);
         Frame();
         new GameObject("outlines 2").AddComponent<OutlineHighlightSystem>().OutlineWhenBehind = outliner;
         Frame();
+
+        settings.ObjectOutlinesWhenObscured.SetValueLocal(false);
         Assert.False(outliner.Enabled);
-
         settings.ObjectOutlinesWhenObscured.SetValueLocal(true);
-
         Assert.True(outliner.Enabled);
     }
 
