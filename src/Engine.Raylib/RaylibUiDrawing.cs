@@ -24,6 +24,11 @@ internal sealed class RaylibUiDrawing
 
     public void DrawQuad(in ScreenQuad quad)
     {
+        if (ScreenCoverDrawing.TryDraw(quad))
+        {
+            return;
+        }
+
         var texture = quad.Sprite is null ? default : TextureOf(quad.Sprite);
         var textured = texture.Id != 0;
         float u0 = 0f, v0 = 0f, u1 = 1f, v1 = 1f;

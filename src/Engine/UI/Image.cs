@@ -167,7 +167,7 @@ public class Image : Graphic, ILayoutElement
                 PaintFilled(painter, Fit(rect), source);
                 break;
             default:
-                painter.AddQuad(Fit(rect), Color, ActiveSprite, source);
+                painter.AddQuad(Fit(rect), Color, ActiveSprite, source, MaterialForRendering);
                 break;
         }
     }

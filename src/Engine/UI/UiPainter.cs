@@ -27,7 +27,7 @@ public sealed class UiPainter
     public float PixelsPerUnit { get; private set; }
 
     /// <summary>Fills the rectangle (local units) with a colour, or draws a part of a sprite into it.</summary>
-    public void AddQuad(Rect local, Color color, Sprite? sprite = null, Rect source = default) =>
+    public void AddQuad(Rect local, Color color, Sprite? sprite = null, Rect source = default, Material? material = null) =>
         AddQuad(
             new Vector2(local.XMin, local.YMax),
             new Vector2(local.XMax, local.YMax),
@@ -35,10 +35,11 @@ public sealed class UiPainter
             new Vector2(local.XMin, local.YMin),
             color,
             sprite,
-            source);
+            source,
+            material);
 
     /// <summary>Fills a four-cornered shape given by local corners clockwise from the top-left.</summary>
-    public void AddQuad(Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color color, Sprite? sprite, Rect source)
+    public void AddQuad(Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color color, Sprite? sprite, Rect source, Material? material = null)
     {
         var graphics = _graphics ?? throw new InvalidOperationException("The painter is used outside drawing.");
         var tinted = UiColors.Multiply(color, _tint);
@@ -47,7 +48,7 @@ public sealed class UiPainter
             return;
         }
 
-        graphics.DrawQuad(new ScreenQuad(ToScreen(topLeft), ToScreen(topRight), ToScreen(bottomRight), ToScreen(bottomLeft), tinted, sprite, source));
+        graphics.DrawQuad(new ScreenQuad(ToScreen(topLeft), ToScreen(topRight), ToScreen(bottomRight), ToScreen(bottomLeft), tinted, sprite, source, material));
         Count++;
     }
 
