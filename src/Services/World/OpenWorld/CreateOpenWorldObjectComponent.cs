@@ -1,6 +1,6 @@
 using Engine;
-using Injection;
 using Engine.Scenes;
+using Injection;
 using NetVariables;
 using Services.Characters;
 
