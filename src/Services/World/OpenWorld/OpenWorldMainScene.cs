@@ -43,6 +43,12 @@ public partial class OpenWorldMainScene : NetComponentSingleton<OpenWorldMainSce
     public bool DisableOpenWorldSceneUpdating;
 
     /// <summary>
+    /// Set by object creators as they initialize; in the next frame without loading every live creator is asked to
+    /// create its object in this scene.
+    /// </summary>
+    public bool CheckToCreateOpenWorldObjectsNext;
+
+    /// <summary>
     /// Loads the sections some position comes within <see cref="OpenWorldSectionPosition.LoadDistance"/> of, and
     /// unloads the loaded ones no position is within <see cref="OpenWorldSectionPosition.KeepLoadedDistance"/> of
     /// (through any of their markers).
@@ -202,10 +208,18 @@ public partial class OpenWorldMainScene : NetComponentSingleton<OpenWorldMainSce
         }
 
         ConsoleCommandRegistration.RegisterMarkedMembers(this);
+
+        // Creators that initialized before this scene did could not raise the flag.
+        CheckToCreateOpenWorldObjectsNext |= CreateOpenWorldObjectComponent.AllInstances.Count > 0;
     }
 
     protected override void Update()
     {
+        if (CheckToCreateOpenWorldObjectsNext && !IsLoadQueueRunning())
+        {
+            CheckToCreateOpenWorldObjects();
+        }
+
         if (DrawSceneInfoIngame)
         {
             DrawSceneInfo();
@@ -249,6 +263,20 @@ public partial class OpenWorldMainScene : NetComponentSingleton<OpenWorldMainSce
         }
 
         return false;
+    }
+
+    private void CheckToCreateOpenWorldObjects()
+    {
+        CheckToCreateOpenWorldObjectsNext = false;
+        CreateOpenWorldObjectComponent.CheckForDestroyedInstances();
+        var creators = CreateOpenWorldObjectComponent.AllInstances;
+        for (var i = 0; i < creators.Count; i++)
+        {
+            if (IsAlive(creators[i]))
+            {
+                creators[i].CheckToCreate(OpenWorldMainSceneAsset);
+            }
+        }
     }
 
     private static bool IsLoadQueueRunning() => QueuedLoadEventsSystem.ExistingInstance is { IsLoading: true };

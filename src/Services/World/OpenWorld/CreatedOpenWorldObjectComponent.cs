@@ -1,0 +1,51 @@
+using Engine;
+using Injection;
+using NetVariables;
+using Services.Characters;
+
+namespace Services.World;
+
+/// <summary>
+/// The object a <see cref="CreateOpenWorldObjectComponent"/> made in the open world's main scene. It links back to
+/// its creator, so a load relinks the pair, and it never moves into a section scene, so it outlives the section.
+/// Main thread only.
+/// </summary>
+[RequireComponent(typeof(NetGameObjectSaved))]
+[RequireComponent(typeof(NetGameObjectWithAsset))]
+public class CreatedOpenWorldObjectComponent : NetComponentSaved, StayInOpenWorldSceneInterface
+{
+    private Action? _fromChanged;
+
+    /// <summary>The template the creator's object came from; saved with the object.</summary>
+    public AssetVariable<NetGameObjectAsset> FromAsset { get; } = new();
+
+    /// <summary>The scene of the creator; saved with the object.</summary>
+    public AssetVariable<NetSceneAsset> FromScene { get; } = new();
+
+    /// <summary>The creator; sent and saved as its object's id.</summary>
+    public NetGameObjectWithComponentVariable<CreateOpenWorldObjectComponent> From { get; } = new();
+
+    [InjectOptional]
+    public TeamMemberComponent? Team_Optional { get; set; }
+
+    public bool ShouldStayInOpenWorldScene() => true;
+
+    /// <summary>Runs on every peer after each change of <see cref="From"/>: records where the creator came from.</summary>
+    public void OnChange_From()
+    {
+        if (From.Value is not { } creator || !IsAlive(creator))
+        {
+            return;
+        }
+
+        FromAsset.SetValueLocal(creator.NetGameObject?.GetNetGameObjectAsset());
+        FromScene.SetValueLocal(creator.NetGameObject?.NetSceneAsset);
+    }
+
+    protected override void InitializeComponent()
+    {
+        base.InitializeComponent();
+        _fromChanged = OnChange_From;
+        From.Event_OnValueChanged.AddTarget(_fromChanged);
+    }
+}
