@@ -30,10 +30,15 @@ public class WidgetDropdownStringSelect : WidgetWithUILabel
         Menu?.SetLabelText(GetValueDisplay());
     }
 
-    /// <summary>Adds one row per string of the member's choices, in list order.</summary>
+    /// <summary>Adds one row per string of the member's choices, in list order; none on a read-only row.</summary>
     public void OnMenuOpened(UIMenuItem root)
     {
         ArgumentNullException.ThrowIfNull(root);
+        if (IsReadonly())
+        {
+            return;
+        }
+
         WidgetChoiceOptions.AddStringRows(this, root);
     }
 }

@@ -34,10 +34,18 @@ public class WidgetEnumDropdown : WidgetWithUILabel
         Menu?.SetLabelText(GetValueDisplay());
     }
 
-    /// <summary>Adds one row per choice: the strings of a string row with choices, else the enum's members by value.</summary>
+    /// <summary>
+    /// Adds one row per choice: the strings of a string row with choices, else the enum's members by value. A
+    /// read-only row offers none, since the menu re-enables its button once it is closed.
+    /// </summary>
     public void OnMenuOpened(UIMenuItem root)
     {
         ArgumentNullException.ThrowIfNull(root);
+        if (IsReadonly())
+        {
+            return;
+        }
+
         if (NetVariable is StringVariable && MemberData?.HasAttribute<SelectStringOptionsAttribute>() == true)
         {
             WidgetChoiceOptions.AddStringRows(this, root);

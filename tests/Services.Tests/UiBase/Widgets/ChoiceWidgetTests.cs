@@ -97,11 +97,16 @@ public sealed class ChoiceWidgetTests : WidgetTestBase
     }
 
     [Fact]
-    public void ReadOnlyChoiceRows_DisableTheirButtons_AndAMissingOptionsListOffersNoRows()
+    public void ReadOnlyChoiceRows_DisableTheirButtons_OfferNoChoices_AndAMissingOptionsListOffersNoRows()
     {
         _choices.Locked = true;
-        Assert.False(RowFor<WidgetEnumDropdown>(_choices.Speed).Menu!.Button!.Interactable);
-        Assert.False(RowFor<WidgetDropdownStringSelect>(_choices.Map).Menu!.Button!.Interactable);
+        var speed = RowFor<WidgetEnumDropdown>(_choices.Speed);
+        var map = RowFor<WidgetDropdownStringSelect>(_choices.Map);
+        Assert.False(speed.Menu!.Button!.Interactable);
+        Assert.False(map.Menu!.Button!.Interactable);
+        Frame();
+        Assert.Equal([DropdownMenu.NoOptionsText], Open(speed.Menu).Select(r => r.Label));
+        Assert.Equal([DropdownMenu.NoOptionsText], Open(map.Menu).Select(r => r.Label));
         _choices.Locked = false;
         Assert.True(RowFor<WidgetDropdownStringSelect>(_choices.Map).Menu!.Button!.Interactable);
 
