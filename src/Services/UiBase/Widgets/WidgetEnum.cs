@@ -26,7 +26,7 @@ public class WidgetEnum : WidgetWithUILabel
     {
         UpdateLabel();
         OnEnabledOrValueChanged();
-        Array? values = DefinedValues();
+        Array? values = DefinedValues(ValueType);
         enumLength = values?.Length ?? 0;
         bool interactable = !IsReadonly();
         _selectables.Clear();
@@ -80,7 +80,7 @@ public class WidgetEnum : WidgetWithUILabel
 
     private void Step(int direction)
     {
-        Array? values = DefinedValues();
+        Array? values = DefinedValues(ValueType);
         if (values is null || values.Length == 0)
         {
             return;
@@ -94,9 +94,9 @@ public class WidgetEnum : WidgetWithUILabel
     }
 
     // Enum.GetValues orders by the unsigned magnitude; order by the signed value and drop aliases.
-    private Array? DefinedValues()
+    internal static Array? DefinedValues(Type? enumType)
     {
-        if (ValueType is not { IsEnum: true } type)
+        if (enumType is not { IsEnum: true } type)
         {
             return null;
         }

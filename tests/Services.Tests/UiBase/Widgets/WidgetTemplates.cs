@@ -17,8 +17,8 @@ public static class WidgetTemplates
         system.WidgetSlider = Slider().GameObject;
         system.WidgetTextbox = Textbox().GameObject;
         system.WidgetEnum = Enum().GameObject;
-        system.WidgetEnumDropdown = Row<WidgetHidden>("Enum Dropdown Row").GameObject;
-        system.WidgetStringDropdown = Row<WidgetHidden>("String Dropdown Row").GameObject;
+        system.WidgetEnumDropdown = EnumDropdown().GameObject;
+        system.WidgetStringDropdown = StringDropdown().GameObject;
         system.WidgetVector3 = Vector3().GameObject;
         system.WidgetColor = Color().GameObject;
         system.WidgetButton = Button().GameObject;
@@ -70,6 +70,30 @@ public static class WidgetTemplates
         return row;
     }
 
+    public static WidgetEnumDropdown EnumDropdown()
+    {
+        var row = Row<WidgetEnumDropdown>("Enum Dropdown Row");
+        row.Label = DefaultControls.CreateText(row, "", new Vector2(200, 30), name: "Label");
+        row.Menu = Menu(row);
+        return row;
+    }
+
+    public static WidgetDropdownStringSelect StringDropdown()
+    {
+        var row = Row<WidgetDropdownStringSelect>("String Dropdown Row");
+        row.Label = DefaultControls.CreateText(row, "", new Vector2(200, 30), name: "Label");
+        row.Menu = Menu(row);
+        return row;
+    }
+
+    public static WidgetEnumDropdownBuiltin BuiltinDropdown()
+    {
+        var row = Row<WidgetEnumDropdownBuiltin>("Builtin Dropdown Row");
+        row.Label = DefaultControls.CreateText(row, "", new Vector2(200, 30), name: "Label");
+        row.Menu = DefaultControls.CreateDropdown(row, "Dropdown");
+        return row;
+    }
+
     public static WidgetVector3 Vector3()
     {
         var row = Row<WidgetVector3>("Vector Row");
@@ -93,6 +117,14 @@ public static class WidgetTemplates
         row.Label = DefaultControls.CreateText(row, "", new Vector2(200, 30), name: "Label");
         row.Button = DefaultControls.CreateButton(row, "Run", "Button");
         return row;
+    }
+
+    private static DropdownMenu Menu(Component row)
+    {
+        var button = DefaultControls.CreateButton(row, "", "Menu Button");
+        var menu = button.GameObject.AddComponent<DropdownMenu>();
+        menu.SetLabel(button.GetComponentInChildren<Engine.UI.Text.TextLabel>(includeInactive: true));
+        return menu;
     }
 
     /// <summary>A step slider in place of the plain one, for navigation steps.</summary>
