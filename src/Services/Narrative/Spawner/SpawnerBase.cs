@@ -171,8 +171,9 @@ public abstract partial class SpawnerBase : SpawnerOrSpawnerGroupBase
             option.RunAfterSpawnerRanInterfaces(option, this);
         }
 
-        AfterRan();
+        // The hooks run on the stream as the run found it, so one that hands its peer a stream of its own keeps it.
         RestoreRandomState();
+        AfterRan();
     }
 
     /// <summary>Offers one candidate to the options in turn (shuffled first when asked); true when any placed.</summary>
