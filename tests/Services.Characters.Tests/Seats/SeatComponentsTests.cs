@@ -6,7 +6,7 @@ using Services.Characters.Tests.Support;
 
 namespace Services.Characters.Tests.Seats;
 
-public sealed class SeatPiecesTests : CharactersTestBase
+public sealed class SeatComponentsTests : CharactersTestBase
 {
     private int _nextId = 1300;
 
