@@ -13,6 +13,7 @@ public partial class NetClient
     /// peer that runs it, with the smallest free local number; returns the user made here, or null when the asset
     /// cannot make one.
     /// </summary>
+    [HoldBackWithGameState]
     public OnlineReturnMethod<NetGameObjectAsset?, UserComponent?> CreateUser { get; } = new();
 
     /// <summary>
@@ -20,10 +21,16 @@ public partial class NetClient
     /// back to <c>userAsset</c> for the object, with the given local number; returns the user made here, or null with a
     /// logged error on bad input.
     /// </summary>
+    [HoldBackWithGameState]
     public OnlineReturnMethod<JObject?, NetGameObjectAsset?, int, UserComponent?> CreateUserFromSavedData { get; } = new();
 
     private UserComponent? CreateUser_Called(NetGameObjectAsset? userAsset)
     {
+        if (UserThisCallMadeAlready() is { } made)
+        {
+            return made;
+        }
+
         UserComponent? user = InstantiateUser(userAsset);
         if (user is null)
         {
@@ -59,6 +66,11 @@ public partial class NetClient
             return null;
         }
 
+        if (UserThisCallMadeAlready() is { } made)
+        {
+            return made;
+        }
+
         // The caller's form stays as it was; the copy loses the binding to the client it was saved with.
         var data = (JObject)savedUserData.DeepClone();
         StripUserBinding(data);
@@ -73,6 +85,31 @@ public partial class NetClient
         user.Client.SetValueLocal(this);
         user.LocalUserNumber.SetValueLocal(localUserNumber);
         TellUsersChanged();
+        return user;
+    }
+
+    /// <summary>
+    /// A call held back while this peer joined may already be in the game state the host sent, if the host ran it
+    /// before taking that state: the user it makes then exists under the id the call's seed gives, and is returned
+    /// instead of a second one.
+    /// </summary>
+    private UserComponent? UserThisCallMadeAlready()
+    {
+        if (!NetClientLocal.ApplyingQueuedReceivedData)
+        {
+            return null;
+        }
+
+        OnlineSeedState seed = OnlineMethodBase.GetLastOnlineSeedState();
+        int id = OnlineMethodBase.GetNextRandomIntFromLastOnlineSetSeed();
+        OnlineMethodBase.RestoreLastOnlineSeedState(seed);
+        if (!NetGameObjectSaved.TryGetLive(id, out NetGameObjectSaved? holder)
+            || holder.GetComponent<UserComponent>() is not { } user || user.Client.Value != this)
+        {
+            return null;
+        }
+
+        Runtime.Log.Info("Kept " + user + " of " + this + ": the game state from the host holds it already", user);
         return user;
     }
 

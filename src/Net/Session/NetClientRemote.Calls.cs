@@ -1,5 +1,6 @@
 using BitPacking;
 using Engine;
+using QueuedLoadEvents;
 
 namespace NetVariables;
 
@@ -21,7 +22,7 @@ public sealed partial class NetClientRemote
             reference.OnID = sender.ClientID.Value;
         }
 
-        if (HoldBack(msgType, reference, data, length, isValue: false) is { } held)
+        if (HoldBack(msgType, reference, data, length, isValue: false, MakesGameStateObjects(reference, senderOwned ? sender : null)) is { } held)
         {
             if (held == NetReceiveOutcome.Queued && msgType == NetMsgType.CallableInParts)
             {
@@ -99,6 +100,14 @@ public sealed partial class NetClientRemote
         callable.RunWithSeedFromOtherClient(sender, seed, args);
         return NetReceiveOutcome.Applied;
     }
+
+    // Looked up only while messages may be held back, so a joined peer pays nothing for it.
+    private static bool MakesGameStateObjects(in NetVariableNetworkReference reference, NetClient? senderOwner) =>
+        reference.Location == SaveLocation.Client
+        && (NetClient.LocalInstance?.ClientState.Value is not (null or ClientConnectedState.JoinedGameState)
+            || QueuedLoadEventsSystem.Instance is { QueuingAllGameStateNetworkingDataUntilLoadFinished: true })
+        && reference.GetVariable(senderOwner) is CallableVariableBase { MemberInfo: { } member }
+        && member.HasAttribute<HoldBackWithGameStateAttribute>();
 
     // A missing report that itself finds no target is not answered, or two peers could bounce reports for ever.
     private bool IsMissingReport(in NetVariableNetworkReference reference)

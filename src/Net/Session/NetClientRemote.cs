@@ -152,7 +152,7 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
             reference.OnID = sender.ClientID.Value;
         }
 
-        if (HoldBack(msgType, reference, data, length, isValue: true) is { } held)
+        if (HoldBack(msgType, reference, data, length, isValue: true, gameStateCall: false) is { } held)
         {
             return held;
         }
@@ -221,10 +221,10 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
 
     // Game-state messages wait while this peer joins or loads; an unreliable value is never worth the wait.
     private NetReceiveOutcome? HoldBack(byte msgType, in NetVariableNetworkReference reference, byte[] data, int length,
-        bool isValue)
+        bool isValue, bool gameStateCall)
     {
         // A list edit may address a list of the game state, so it waits with the game state's other messages.
-        if (!reference.Location.IsAGameStateLocation() && reference.Type != ListEditsTypeNum)
+        if (!reference.Location.IsAGameStateLocation() && reference.Type != ListEditsTypeNum && !gameStateCall)
         {
             return null;
         }
