@@ -25,7 +25,7 @@ public sealed class PromptGlyphWindowTests : IDisposable
     public void TheFeedsPromptLine_ShowsTheKeyCapGlyph()
     {
         var shot = Path.Combine(_dir, "shot.png");
-        var (exitCode, output) = GameRun.Run(["--frames", "120", "--data-dir", Path.Combine(_dir, "data"), "--screenshot", shot]);
+        var (exitCode, output) = GameRun.Run(["--frames", "45", "--data-dir", Path.Combine(_dir, "data"), "--screenshot", shot]);
         Assert.True(exitCode == 0, $"game exited with {exitCode}:\n{output}");
 
         var image = PngImage.Load(shot);

@@ -23,7 +23,7 @@ public class VideoSettingsSystem : NetVariablesSingleton<VideoSettingsSystem>
     public const int AndroidMaxPixelLights = 1;
 
     [SetWidgetVisible(nameof(IsGraphicsQualityVisible))]
-    public GraphicsQualityPresetVariable GraphicsQuality { get; } = new(GraphicsQualityPreset.Ultra);
+    public DefinedEnumVariable<GraphicsQualityPreset> GraphicsQuality { get; } = new(GraphicsQualityPreset.Ultra);
 
     [SetWidgetVisible(nameof(IsGraphicsQualityVisible))]
     [SliderSettings(0.5f, 1f, applyAfterChangeComplete: true, roundToValue: 0.05f)]
@@ -35,7 +35,7 @@ public class VideoSettingsSystem : NetVariablesSingleton<VideoSettingsSystem>
     public BoolVariable VSync { get; } = new(true);
 
     [SetWidgetVisible(nameof(ShowTargetFPS))]
-    public TargetFPSSettingVariable TargetFPS { get; } = new(TargetFPSSetting._30);
+    public DefinedEnumVariable<TargetFPSSetting> TargetFPS { get; } = new(TargetFPSSetting._30);
 
     [SetWidgetVisible(nameof(IsAntiAliasingVisible))]
     public BoolVariable AntiAliasing { get; } = new(true);
