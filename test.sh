@@ -10,16 +10,24 @@ dotnet restore Stompler.slnx
 dotnet build Stompler.slnx -c Release --no-restore
 dotnet build Stompler.slnx -c Debug --no-restore
 dotnet format Stompler.slnx --verify-no-changes --no-restore
-wrap=()
-if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
-  wrap=(xvfb-run -a -s "-screen 0 1280x720x24")
-fi
 log=$(mktemp)
-trap 'rm -f "$log"' EXIT
+xvfb=""
+trap 'rm -f "$log"; if [ -n "$xvfb" ]; then kill "$xvfb" 2>/dev/null || true; fi' EXIT
+if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
+  # Xvfb picks a free display number itself and writes it to fd 3. xvfb-run -a guesses one from lock files, so two
+  # runs side by side could share one server and lose it when the other run ended.
+  fifo=$(mktemp -u)
+  mkfifo "$fifo"
+  Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$fifo" 2>/dev/null &
+  xvfb=$!
+  read -r number <"$fifo" || { echo "Xvfb did not start" >&2; exit 1; }
+  rm -f "$fifo"
+  export DISPLAY=":$number"
+fi
 status=0
 # One test project at a time: the window tests' test host once crashed while every project ran at once on the
 # same virtual display, and never when run alone.
-"${wrap[@]}" dotnet test Stompler.slnx -c Debug --no-build -m:1 2>&1 | tee "$log" || status=$?
+dotnet test Stompler.slnx -c Debug --no-build -m:1 2>&1 | tee "$log" || status=$?
 awk '/(Passed|Failed)! +- +Failed: +[0-9]+, +Passed: +[0-9]+/ {
        gsub(",", ""); for (i = 1; i <= NF; i++) { if ($i == "Failed:") f += $(i+1); if ($i == "Passed:") p += $(i+1) } }
      END { printf "%d passed, %d failed\n", p, f }' "$log"
