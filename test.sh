@@ -15,10 +15,11 @@ xvfb=""
 trap 'rm -f "$log"; if [ -n "$xvfb" ]; then kill "$xvfb" 2>/dev/null || true; fi' EXIT
 if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
   # Xvfb picks a free display number itself and writes it to fd 3. xvfb-run -a guesses one from lock files, so two
-  # runs side by side could share one server and lose it when the other run ended.
+  # runs side by side could share one server and lose it when the other run ended. Without -noreset the server
+  # resets whenever its last window closes, and refuses the next test's window meanwhile.
   fifo=$(mktemp -u)
   mkfifo "$fifo"
-  Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$fifo" 2>/dev/null &
+  Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp -noreset 3>"$fifo" 2>/dev/null &
   xvfb=$!
   read -r number <"$fifo" || { echo "Xvfb did not start" >&2; exit 1; }
   rm -f "$fifo"

@@ -44,7 +44,8 @@ public sealed class RaylibWindow : IWindow
             throw new InvalidOperationException("No X display (DISPLAY is unset); run under a desktop session or xvfb-run.");
         }
 
-        if (OperatingSystem.IsLinux() && !XDisplayProbe.CanOpenDefaultDisplay())
+        using XDisplayProbe? probe = OperatingSystem.IsLinux() ? XDisplayProbe.Open() : null;
+        if (probe is { Answered: false })
         {
             throw new InvalidOperationException("The X display '" + Environment.GetEnvironmentVariable("DISPLAY")
                 + "' does not answer; run under a desktop session or xvfb-run.");
