@@ -20,12 +20,14 @@ public abstract class InProcessWindowTestBase : IDisposable
     private readonly LogGuard _guard;
     private readonly RuntimeScope _scope;
 
-    protected InProcessWindowTestBase(string folderPrefix)
+    /// <param name="folderPrefix">The prefix of the temporary folder's name.</param>
+    /// <param name="contentRoot">A content folder the runtime loads from, or none.</param>
+    protected InProcessWindowTestBase(string folderPrefix, string? contentRoot = null)
     {
         Dir = Directory.CreateTempSubdirectory(folderPrefix).FullName;
         _graphics = new RaylibGraphics(Window);
         _backends = new EngineBackends(Window, _graphics, _graphics, Input, new NullAudioOutput(), new MemoryClipboard());
-        Runtime = new Runtime(new RuntimeOptions { Backends = _backends, Clock = Clock });
+        Runtime = new Runtime(new RuntimeOptions { Backends = _backends, Clock = Clock, ContentRoot = contentRoot });
         _guard = LogGuard.For(Runtime);
         _scope = Runtime.Enter();
     }

@@ -1,0 +1,6 @@
+namespace Services.Effects.Rendering.WorldPieces;
+
+/// <summary>Kept for the scene tools; it has no members and no behaviour.</summary>
+public sealed class FixMask
+{
+}
