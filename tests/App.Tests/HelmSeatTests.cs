@@ -3,8 +3,8 @@ using App.Demo;
 using App.Tests.Support;
 using Engine;
 using Engine.Input;
-using NetVariables;
 using Engine.Rendering;
+using NetVariables;
 using Services.Characters;
 using Services.World;
 
