@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Navigation;
+using Engine.Rendering.Debugging;
 using NetVariables;
 using Services.World;
 
@@ -81,5 +82,34 @@ public sealed class PathfindingHooksTests : PathfindingTestBase
         Assert.True(Engine.Console.DeveloperConsole.Of(Runtime).Execute("ShowUsingGraphNames true"));
 
         Assert.True(CharacterAStarPathfindingComponent.ShowUsingGraphNames);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheAIDebugView_NamesTheGraph_OnlyWithTheSwitch_AndDrawsThePathAsACurve(bool names)
+    {
+        Ground(0f, 0f, 16f, 8f);
+        Holder("Floor", Cache(new Vector3(0f, -1f, 0f), new Vector3(16f, 3f, 8f)));
+        var walker = Walker(new Vector3(2f, 0f, 2f));
+        walker.GetComponent<TestWalker>()!.Walks = false;
+        Steps(1);
+        walker.ShowAIInfoUpdate();
+        Assert.Contains(DebugDraw.Of(Runtime).Items, d => d.Text == "Path Pending");
+
+        CharacterAStarPathfindingComponent.ShowUsingGraphNames = names;
+        walker.NewNavMeshDestination(new Vector3(14f, 0f, 6f));
+        while (walker.PathPending)
+        {
+            Steps(1);
+        }
+
+        Frame();
+        walker.ShowAIInfoUpdate();
+
+        var drawn = DebugDraw.Of(Runtime).Items;
+        Assert.Equal(names, drawn.Any(d => d.Text == "Graph: Humanoid:Floor:"));
+        Assert.DoesNotContain(drawn, d => d.Text is "No Path" or "Path Pending");
+        Assert.True(drawn.Count(d => d.Kind == DebugDrawKind.Line && d.Color == new Engine.Rendering.Color(255, 255, 255, 255)) >= 4);
     }
 }
