@@ -141,6 +141,31 @@ public sealed class LocalGraphTests : PathfindingTestBase
     }
 
     [Fact]
+    public void OnADeck_TheRelativeBodyTakesTheDecksFrame_AndLeavingTheDeckClearsIt()
+    {
+        Ground(100f, 0f, 106f, 6f, name: "island");
+        var deck = Deck(Vector3.Zero);
+        Steps(1);
+        var walker = Walker(new Vector3(0f, 0f, 0f), setUp: w =>
+        {
+            w.GameObject.AddComponent<NetGameObjectSaved>();
+            w.GameObject.AddComponent<RigidbodyComponent>();
+            w.GameObject.AddComponent<RigidbodyRelativeComponent>();
+        }, body: true);
+        var relative = walker.GetComponent<RigidbodyRelativeComponent>()!;
+        Steps(1);
+        Assert.Null(relative.RelativeTransform.Value);
+
+        walker.NewGround(GroundHit(walker.Transform.Position));
+        Steps(1);
+        Assert.Same(deck.Transform, relative.RelativeTransform.Value);
+
+        walker.Character!.Teleport.Run(false, new Vector3(103f, 0f, 3f));
+        Steps(1);
+        Assert.Null(relative.RelativeTransform.Value);
+    }
+
+    [Fact]
     public void TeleportingTheCharacter_LeavesTheLocalGraph_AndAsksForAPathFromTheNewPlace()
     {
         Ground(100f, 0f, 106f, 6f, name: "island");
