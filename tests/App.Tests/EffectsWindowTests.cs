@@ -51,4 +51,33 @@ public sealed class EffectsWindowTests : IDisposable
 
         Assert.True(outline > 60, $"only {outline} pixels of the outline's orange; at the wall: {image.GetPixel(750, 395)}, {image.GetPixel(750, 325)}");
     }
+
+    [WindowFact]
+    public void ADecalOnTheGround_ShowsItsCyanMarkInTheScreenshot()
+    {
+        var shot = Path.Combine(_dir, "shot.png");
+        var data = Path.Combine(_dir, "data");
+
+        var (exitCode, output) = GameRun.Run(["--frames", "240", "--data-dir", data, "--screenshot", shot]);
+
+        Assert.True(exitCode == 0, $"game exited with {exitCode}:\n{output}");
+        var log = File.ReadAllText(Path.Combine(data, "game.log"));
+        Assert.Contains("Rendering effects: a decal on the ground", log);
+        Assert.DoesNotContain("[Error]", log);
+        var image = PngImage.Load(shot);
+        var mark = 0;
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var p = image.GetPixel(x, y);
+                if (p.R < 110 && p.G > 160 && p.B > 140 && Math.Abs(p.G - p.B) < 60)
+                {
+                    mark++;
+                }
+            }
+        }
+
+        Assert.True(mark > 100, $"only {mark} pixels of the decal's cyan");
+    }
 }

@@ -3,8 +3,10 @@ using App.Demo;
 using App.Tests.Support;
 using Engine;
 using Engine.Input;
+using Engine.Rendering;
 using NetVariables;
 using Services.Characters;
+using Services.World;
 
 namespace App.Tests;
 
@@ -60,6 +62,49 @@ public sealed class HelmSeatTests : DataDirGameRuntimeTestBase
         Frames(120);
         Assert.False(character.IsInWater);
         Assert.True(Vector3.Distance(new Vector3(0f, 2.1f, -4f), player.Transform.Position) < 0.01f, "not on the beach: " + player.Transform.Position);
+    }
+
+    [Fact]
+    public void FallingIntoTheSea_ClosesACircleOnThePlayer_AndTheRescueOpensItOnTheBeach()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        var input = (ScriptedInputDevice)Runtime.Backends.Input;
+        Frames(10);
+        PlayerComponent player = Assert.Single(PlayerComponent.AllInstances);
+        CharacterComponentBase character = player.GetComponent<CharacterComponentBase>()!;
+        HelmSeat helm = GameObject.Find(Runtime, "Helm Seat")!.GetComponent<HelmSeat>()!;
+        Frames(150);
+        ScreenFadeSystem fades = ScreenFadeSystem.Instance!;
+        Assert.False(fades.IsFading, "still fading in from the start");
+
+        Vector3 helmAt = helm.Transform.Position;
+        character.Teleport.RunLocal(new Vector3(helmAt.X - 5f, 2.1f, helmAt.Z));
+        Press(input, Key.E);
+        Press(input, Key.E);
+        Assert.True(character.IsInWater);
+        Material circle = fades.CircleFade!.Material!;
+        while (!fades.IsFading)
+        {
+            Frames(1);
+            Assert.True(character.IsInWater, "out of the sea before the circle closed");
+        }
+
+        // Shut before the rescue comes.
+        Frames(56);
+        Assert.True(character.IsInWater);
+        Assert.Equal(1f, circle.GetFloat(ScreenFadeSystem.TransitionId), 0.001f);
+
+        while (character.IsInWater)
+        {
+            Frames(1);
+        }
+
+        Frames(25);
+        float opening = circle.GetFloat(ScreenFadeSystem.TransitionId);
+        Assert.InRange(opening, 0.1f, 0.9f);
+        Frames(40);
+        Assert.False(fades.IsFading);
+        Assert.False(fades.CircleFade.GameObject.ActiveSelf);
     }
 
     private void Press(ScriptedInputDevice input, Key key)

@@ -7,17 +7,18 @@ namespace App.Demo;
 
 /// <summary>
 /// The demo's rendering effects, once the camera has found the players: a crate hidden behind a wall that stays
-/// visible through its outline.
+/// visible through its outline, and a decal on the grass beside it, lit by the sun through its decal light.
 /// </summary>
 internal sealed class DemoEffects : Component
 {
     private const int FramesBeforePlacing = 30;
 
-    // The top of the home island's grass.
-    private const float GrassTop = 0.75f;
+    // The top of the home island's grass: a cylinder at 0.35 scaled to 0.8, and the unit cylinder reaches y = 1.
+    private const float GrassTop = 0.35f + 0.8f;
 
     private int _frames;
     private GameObject? _wall;
+    private GameObject? _decal;
 
     // Kept across the first scene's load, which would otherwise take it away before it places anything.
     public static void Install()
@@ -30,14 +31,97 @@ internal sealed class DemoEffects : Component
     protected override void Update()
     {
         // Placed again after a scene load took the earlier ones away.
-        if (++_frames < FramesBeforePlacing || EngineObject.IsAlive(_wall) || Camera.Main is not { } camera)
+        if (++_frames < FramesBeforePlacing || (EngineObject.IsAlive(_wall) && EngineObject.IsAlive(_decal)) || Camera.Main is not { } camera)
         {
             return;
         }
 
         // A clear spot on the home island's near side, seen by the camera over the players' start.
-        _wall = PlaceOutlinedCrate(camera, new Vector3(5.5f, GrassTop, -6.5f), Vector3.UnitZ);
-        Runtime.Log.Info("Rendering effects: an outlined crate behind a wall at " + _wall.Transform.Position.ToString());
+        if (!EngineObject.IsAlive(_wall))
+        {
+            _wall = PlaceOutlinedCrate(camera, new Vector3(5.5f, GrassTop, -6.5f), Vector3.UnitZ);
+            Runtime.Log.Info("Rendering effects: an outlined crate behind a wall at " + _wall.Transform.Position.ToString());
+        }
+
+        if (!EngineObject.IsAlive(_decal))
+        {
+            _decal = PlaceGroundDecal(new Vector3(3.6f, GrassTop, -8.6f));
+            Runtime.Log.Info("Rendering effects: a decal on the ground at " + _decal.Transform.Position.ToString());
+        }
+    }
+
+    private GameObject PlaceGroundDecal(Vector3 at)
+    {
+        // The sun publishes its colour to decals; without it they draw unlit.
+        if (GameObject.Find(Runtime, "Sun") is { } sun && sun.GetComponent<Light>() is not null && sun.GetComponent<CommandBufferLight>() is null)
+        {
+            sun.AddComponent<CommandBufferLight>();
+        }
+
+        var atlas = DecalAtlas();
+        var go = new GameObject("Ground decal");
+        go.SetActive(false);
+
+        // Just above the grass, so the ground never hides it.
+        go.Transform.Position = at + new Vector3(0f, 0.02f, 0f);
+        go.AddComponent<MeshFilter>().SharedMesh = GroundQuad(2.4f);
+        go.AddComponent<MeshRenderer>().SharedMaterial = DecalShader.CreateMaterial("Ground decal", atlas);
+        var decal = go.AddComponent<Decal>();
+        decal.LightMultiply = 0.5f;
+        var textures = go.AddComponent<RandomizeDecalTextureOnEnable>();
+        var atlasAsset = Asset.Create<TextureAtlas>("Ground decals");
+        textures.AtlassedTextures =
+        [
+            Region(atlasAsset, "Ring", new Vector2(0f, 0f), new Vector2(0.5f, 1f)),
+            Region(atlasAsset, "Cross", new Vector2(0.5f, 0f), new Vector2(1f, 1f)),
+        ];
+        go.SetActive(true);
+        return go;
+    }
+
+    private static AtlassedTexture Region(TextureAtlas atlas, string name, Vector2 lower, Vector2 upper)
+    {
+        var region = Asset.Create<AtlassedTexture>(name);
+        region.atlas = atlas;
+        region.lowerBound = lower;
+        region.upperBound = upper;
+        return region;
+    }
+
+    // Two cyan marks side by side, a ring and a cross, on a clear background.
+    private static Texture2D DecalAtlas()
+    {
+        const int Size = 64;
+        var texture = new Texture2D(Size * 2, Size, TextureFormat.RGBA32, mipChain: false) { Name = "Ground decal atlas" };
+        var mark = new Color(40, 230, 220);
+        for (var y = 0; y < Size; y++)
+        {
+            for (var x = 0; x < Size; x++)
+            {
+                var dx = x - (Size / 2f) + 0.5f;
+                var dy = y - (Size / 2f) + 0.5f;
+                var r = MathF.Sqrt((dx * dx) + (dy * dy));
+                texture.SetPixel(x, y, r is > 18f and < 30f ? mark : new Color(0, 0, 0, 0));
+                var cross = MathF.Abs(dx) < 7f || MathF.Abs(dy) < 7f;
+                texture.SetPixel(x + Size, y, cross && r < 30f ? mark : new Color(0, 0, 0, 0));
+            }
+        }
+
+        texture.Apply();
+        return texture;
+    }
+
+    private static Mesh GroundQuad(float size)
+    {
+        var h = size / 2f;
+        var mesh = new Mesh { Name = "Ground decal quad" };
+        mesh.SetVertices([new(-h, 0f, -h), new(h, 0f, -h), new(h, 0f, h), new(-h, 0f, h)]);
+        mesh.SetNormals([Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY]);
+        mesh.SetUVs(0, [new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)]);
+
+        // Both windings, so the quad draws whatever way the device culls faces.
+        mesh.SetTriangles([0, 2, 1, 0, 3, 2, 0, 1, 2, 0, 2, 3], 0);
+        return mesh;
     }
 
     private static GameObject PlaceOutlinedCrate(Camera camera, Vector3 at, Vector3 away)

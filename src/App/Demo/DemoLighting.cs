@@ -10,7 +10,8 @@ namespace App.Demo;
 /// <summary>
 /// Gives the Islands scene its light profiles: a clear day by default, a warm evening over the east lighthouse's
 /// island and a cool blue over the west one, eased across as the camera walks from one to the next, with the sea
-/// fog tinted to match. The game fades in from black once the scene has started.
+/// fog tinted to match. The game fades in from black once the scene has started, and a circle closes on a player who
+/// falls into the sea and opens again on the beach.
 /// </summary>
 public sealed class DemoLighting : Component
 {
@@ -95,7 +96,25 @@ public sealed class DemoLighting : Component
         black.RaycastTarget = false;
         var fades = root.AddComponent<ScreenFadeSystem>();
         fades.FullScreenFade = black.GameObject.AddComponent<CanvasGroup>();
+        fades.CircleFade = CircleCover(canvas);
+        root.AddComponent<RescueCircleFade>();
         root.SetActive(true);
         fades.FadeIn(FadeType.Fade, StartFadeTime, null, true);
+    }
+
+    // Drawn as a black ring around its centre, by the values the fade system writes.
+    private static Image CircleCover(Canvas canvas)
+    {
+        var circle = DefaultControls.CreatePanel(canvas, Vector2.Zero, "Circle");
+        DefaultControls.Stretch(circle.RectTransform);
+        circle.Color = Color.Black;
+        circle.RaycastTarget = false;
+        var material = new Material { Name = "Circle cover" };
+        material.SetFloat(ScreenFadeSystem.TransitionId, 0f);
+        material.SetFloat(ScreenFadeSystem.InvertId, 0f);
+        material.SetFloat(ScreenFadeSystem.ViewXId, 0.5f);
+        material.SetFloat(ScreenFadeSystem.ViewYId, 0.5f);
+        circle.Material = material;
+        return circle;
     }
 }

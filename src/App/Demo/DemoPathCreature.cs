@@ -7,7 +7,10 @@ using Services.World;
 
 namespace App.Demo;
 
-/// <summary>Walks where its graph pathfinding points and every few seconds picks a new point near the first player.</summary>
+/// <summary>
+/// Walks where its graph pathfinding points and every few seconds picks a new point near the first player. With the
+/// AI info view on, its pathfinding draws its destination and path.
+/// </summary>
 [ExecutionOrder(15000)]
 internal sealed class DemoPathCreature : Component
 {
@@ -18,6 +21,15 @@ internal sealed class DemoPathCreature : Component
     private double _nextPick;
     private bool _placed;
     private int _picks;
+    private Action? _drawInfo;
+
+    protected override void OnEnable()
+    {
+        _drawInfo ??= DrawInfo;
+        Services.Characters.AI.CharacterAISystem.Event_ShowAIInfoUpdate.AddTarget(_drawInfo);
+    }
+
+    protected override void OnDisable() => Services.Characters.AI.CharacterAISystem.Event_ShowAIInfoUpdate.RemoveTarget(_drawInfo);
 
     protected override void Update()
     {
@@ -45,5 +57,13 @@ internal sealed class DemoPathCreature : Component
         }
 
         Transform.Position += _pathfinding.DesiredMoveDirection * (Speed * Runtime.Time.DeltaTime);
+    }
+
+    private void DrawInfo()
+    {
+        if (IsAlive(_pathfinding))
+        {
+            _pathfinding.ShowAIInfoUpdate();
+        }
     }
 }

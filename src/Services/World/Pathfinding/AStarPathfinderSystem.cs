@@ -47,7 +47,13 @@ public sealed partial class AStarPathfinderSystem : GameSingleton<AStarPathfinde
         SceneSystem.Event_DestroyedAllDontDestroyOnLoadNetGameObjects.AddTarget(_onDestroyedAll);
     }
 
-    protected override void Start() => Foundation.Util.Commands.ConsoleCommandRegistration.RegisterMarkedMembers(this);
+    protected override void Start()
+    {
+        Foundation.Util.Commands.ConsoleCommandRegistration.RegisterMarkedMembers(this);
+
+        // The characters' class-wide switch, there whether or not a character exists yet.
+        Foundation.Util.Commands.ConsoleCommandRegistration.RegisterStaticMembers(Runtime, typeof(CharacterAStarPathfindingComponent));
+    }
 
     protected override void OnDestroy()
     {

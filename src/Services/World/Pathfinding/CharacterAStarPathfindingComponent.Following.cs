@@ -128,7 +128,10 @@ public sealed partial class CharacterAStarPathfindingComponent
             StartLinkCrossing(parts.CurrentPart);
         }
 
-        if (Character is { IsClimbingLadder: true })
+        UpdateRelativeBody();
+
+        // A seat places its rider; clamping it to the mesh would pull it out of the seat.
+        if (Character is { IsClimbingLadder: true } or { IsInSeat: true })
         {
             return;
         }
@@ -163,6 +166,21 @@ public sealed partial class CharacterAStarPathfindingComponent
         if (ShouldClampToNavMesh)
         {
             UpdateClampedPosition();
+        }
+    }
+
+    // Peers place the body relative to the deck the character walks on; only changes go online.
+    private void UpdateRelativeBody()
+    {
+        if (!IsAlive(_rigidBodyRelative) || !HasNetAuthority)
+        {
+            return;
+        }
+
+        var frame = LocalCachedGraph is { } graph && IsAlive(graph) ? graph.Transform : null;
+        if (!ReferenceEquals(_rigidBodyRelative.RelativeTransform.Value, frame))
+        {
+            _rigidBodyRelative.RelativeTransform.SetValueOnline(frame);
         }
     }
 

@@ -50,10 +50,12 @@ public sealed partial class CharacterAStarPathfindingComponent : CharacterUsePat
 
     private readonly List<Vector3> _nextCorners = new(MaxCorners);
     private Action<NavPath>? _onPathComplete;
+    private Action<NavMeshCut>? _onCutToggled;
     private Action? _updateGraphMask;
     private Action<CachedLocalAreaNavGraphComponent>? _onLocalGraphReady;
     private NavPathCursor? _parts;
     private PathRequester? _requester;
+    private NetVariables.RigidbodyRelativeComponent? _rigidBodyRelative;
     private bool _created;
     private bool _hasPath;
     private double _nextRepathTime = double.PositiveInfinity;
@@ -90,7 +92,8 @@ public sealed partial class CharacterAStarPathfindingComponent : CharacterUsePat
 
     public GameEvent Event_LocalGraphChanged { get; } = new();
 
-    /// <summary>Draws graph names in the AI debug view.</summary>
+    /// <summary>Draws graph names in the AI debug view. A console command.</summary>
+    [Foundation.Util.Commands.ConsoleCommand("ShowUsingGraphNames")]
     public static bool ShowUsingGraphNames
     {
         get => PathfindingState.Of(Runtime.Current).ShowUsingGraphNames;
@@ -230,9 +233,18 @@ public sealed partial class CharacterAStarPathfindingComponent : CharacterUsePat
     {
         base.Awake();
         _onPathComplete = OnPathComplete;
+        _onCutToggled = On_NavmeshClipperChanged;
         _updateGraphMask = UpdateGraphMask;
         _onLocalGraphReady = _ => UpdateGraphMask();
         _requester = GetComponent<PathRequester>() ?? GameObject.AddComponent<PathRequester>();
+        _rigidBodyRelative = GetComponent<NetVariables.RigidbodyRelativeComponent>();
+
+        // Network corrections of the body move the transform too, which the corridor walks from.
+        if (GetComponent<NetVariables.RigidbodyComponent>() is { } body)
+        {
+            body.SetTransformPositionOnMinDistCorrection = true;
+        }
+
         _parts = new NavPathCursor(PathService.Of(Runtime)) { LinkReached = static (_, _) => { } };
         _created = true;
         AwakeCarrying();
@@ -257,9 +269,28 @@ public sealed partial class CharacterAStarPathfindingComponent : CharacterUsePat
     protected override void OnEnable()
     {
         base.OnEnable();
+        PathService.Of(Runtime).CutToggled += _onCutToggled;
         if (_created && Event_ShouldDisablePathfinding.RefreshValue())
         {
             SetDisabledPathfindingDestinationForClamping();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        PathService.Of(Runtime).CutToggled -= _onCutToggled;
+        base.OnDisable();
+    }
+
+    /// <summary>
+    /// A cut switched on or off changes the mesh under a character that only clamps: its destination becomes where it
+    /// stands, so the next clamping path is asked from there.
+    /// </summary>
+    public void On_NavmeshClipperChanged(NavMeshCut cut)
+    {
+        if (_created && PathfindingDisabled)
+        {
+            _destination = Transform.Position;
         }
     }
 

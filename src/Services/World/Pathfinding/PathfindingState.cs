@@ -12,6 +12,16 @@ internal sealed class PathfindingState
 
     public bool ShowUsingGraphNames { get; set; }
 
+    public bool SurfaceShowDestination { get; set; } = true;
+
+    public bool SurfaceShowMoveDirection { get; set; } = true;
+
+    public bool SurfaceShowPath { get; set; } = true;
+
+    public bool SurfaceShowNextPathPoint { get; set; } = true;
+
+    public bool SurfaceShowStatus { get; set; } = true;
+
     /// <summary>The scene holders of cached graphs that are alive.</summary>
     public List<AStarCachedGraphs> CachedGraphs { get; } = new();
 

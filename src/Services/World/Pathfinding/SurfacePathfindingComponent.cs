@@ -168,6 +168,9 @@ public sealed partial class SurfacePathfindingComponent : CharacterUsePathfindin
     protected override void Awake()
     {
         base.Awake();
+
+        // The display switches, once per runtime.
+        Foundation.Util.Commands.ConsoleCommandRegistration.RegisterStaticMembers(Runtime, typeof(SurfacePathfindingComponent));
         CreateCallbacks();
         if (Character is { } character)
         {

@@ -58,6 +58,32 @@ public sealed class PostProcessingTests : EngineTestBase
     }
 
     [Theory]
+    [InlineData(0.4, true)]
+    [InlineData(0.6, false)]
+    public void ForHalfASecondAfterALoadEnds_AChangeSwapsTheVolumesAtOnce_ThenItCrossFadesAgain(double after, bool instant)
+    {
+        var system = PostSystem();
+        Frame(1.0);
+        var old = system.CurrentController!;
+        var ended = false;
+        QueuedLoadEvents.QueuedLoadEventsSystem.Event_LoadingEnded.AddTarget(() => ended = true);
+        QueuedLoadEvents.QueuedLoadEventsSystem.Queue(() => { }, "Isle load");
+        while (!ended)
+        {
+            Frame();
+        }
+
+        Frame(after);
+        Assert.Equal(instant, system.DoInstantTransition);
+        system.SetScenePostProcessingProfile(Profile("Isle"));
+        var fresh = system.CurrentController!;
+        Frame();
+
+        Assert.Equal(instant, old.IsDestroyed);
+        Assert.Equal(instant ? 1f : 0f, fresh.Weight, 0.05f);
+    }
+
+    [Theory]
     [InlineData(0f, 0.5f, 1f)]
     [InlineData(4f, 1f, 0.5f)]
     [InlineData(4f, 2f, 1f)]

@@ -110,6 +110,62 @@ public sealed class LocalGraphTests : PathfindingTestBase
     }
 
     [Fact]
+    public void AWalkerSeatedOnAMovingDeck_IsNotCarriedByItsPathfinding_AndStaysInItsSeat()
+    {
+        var deck = Deck(Vector3.Zero);
+        var seatObject = new GameObject("deck seat");
+        seatObject.SetActive(false);
+        seatObject.Transform.SetParent(deck.Transform, false);
+        seatObject.Transform.LocalPosition = new Vector3(1f, 0f, 1f);
+        seatObject.AddComponent<NetGameObjectSaved>();
+        var seat = seatObject.AddComponent<Support.TestSeat>();
+        seatObject.SetActive(true);
+        Steps(1);
+        var walker = Walker(new Vector3(1f, 0f, 1f), setUp: w => w.GameObject.AddComponent<Support.TestSeatable>());
+        Steps(1);
+        walker.NewGround(GroundHit(walker.Transform.Position));
+        Assert.Same(deck, walker.LocalCachedGraph);
+        walker.Character!.SeatableCharacter_Nullable!.InSeat.SetValueLocal(seat);
+        Assert.True(walker.Character.IsInSeat);
+        Assert.Same(seat.Transform, walker.Transform.Parent);
+
+        for (var step = 0; step < 60; step++)
+        {
+            deck.Transform.Position += new Vector3(1f, 0f, 0f) * Step;
+            Steps(1);
+            Assert.Equal(Vector3.Zero, walker.LocalGraphVelocity);
+        }
+
+        Assert.True(Vector3.Distance(seat.Transform.Position, walker.Transform.Position) < 0.001f,
+            $"seat at {seat.Transform.Position}, walker at {walker.Transform.Position}");
+    }
+
+    [Fact]
+    public void OnADeck_TheRelativeBodyTakesTheDecksFrame_AndLeavingTheDeckClearsIt()
+    {
+        Ground(100f, 0f, 106f, 6f, name: "island");
+        var deck = Deck(Vector3.Zero);
+        Steps(1);
+        var walker = Walker(new Vector3(0f, 0f, 0f), setUp: w =>
+        {
+            w.GameObject.AddComponent<NetGameObjectSaved>();
+            w.GameObject.AddComponent<RigidbodyComponent>();
+            w.GameObject.AddComponent<RigidbodyRelativeComponent>();
+        }, body: true);
+        var relative = walker.GetComponent<RigidbodyRelativeComponent>()!;
+        Steps(1);
+        Assert.Null(relative.RelativeTransform.Value);
+
+        walker.NewGround(GroundHit(walker.Transform.Position));
+        Steps(1);
+        Assert.Same(deck.Transform, relative.RelativeTransform.Value);
+
+        walker.Character!.Teleport.Run(false, new Vector3(103f, 0f, 3f));
+        Steps(1);
+        Assert.Null(relative.RelativeTransform.Value);
+    }
+
+    [Fact]
     public void TeleportingTheCharacter_LeavesTheLocalGraph_AndAsksForAPathFromTheNewPlace()
     {
         Ground(100f, 0f, 106f, 6f, name: "island");

@@ -28,6 +28,31 @@ public sealed class SurfacePathfindingTests : PathfindingTestBase
         return surface;
     }
 
+    [Theory]
+    [InlineData("", true, true)]
+    [InlineData("SurfacePathfindingShowStatus false", false, true)]
+    [InlineData("SurfacePathfindingShowDestination false", true, false)]
+    public void TheAIDebugView_DrawsEachPartOnlyWhileItsConsoleSwitchIsOn(string line, bool status, bool destination)
+    {
+        Ground(-10f, -10f, 10f, 10f);
+        var crawler = Crawler(new Vector3(0f, 0.5f, 0f));
+        crawler.GetComponent<TestWalker>()!.Walks = false;
+        crawler.NewNavMeshDestination(new Vector3(6f, 0.5f, 0f));
+        Steps(5);
+        if (line.Length > 0)
+        {
+            Assert.True(Engine.Console.DeveloperConsole.Of(Runtime).Execute(line));
+        }
+
+        Frame();
+        crawler.ShowAIInfoUpdate();
+
+        var drawn = Engine.Rendering.Debugging.DebugDraw.Of(Runtime).Items;
+        Assert.Equal(status, drawn.Any(d => d.Text == "Path: " + crawler.PathStatus + " | Search: " + crawler.SearchStatus));
+        Assert.Equal(destination, drawn.Any(d => d.Kind == Engine.Rendering.Debugging.DebugDrawKind.WireBox && d.A == new Vector3(6f, 0.5f, 0f)));
+        Assert.Contains(drawn, d => d.Kind == Engine.Rendering.Debugging.DebugDrawKind.Arrow);
+    }
+
     private bool CrawlTo(SurfacePathfindingComponent crawler, Vector3 destination, int maxSteps = 600)
     {
         crawler.NewNavMeshDestination(destination);
