@@ -5,7 +5,7 @@ using Services.Inventory;
 namespace App.Demo;
 
 /// <summary>
-/// The inventory side of the demo: the item assets (stone, arrows, a sword and its blueprint, gold) go into the
+/// The inventory side of the demo: the item assets (stone, arrows, a sword, a blueprint that unlocks the sword and the arrows, gold) go into the
 /// asset registry, the inventory, shared-item and unlock systems live across scene loads beside a gold counter and
 /// a line that lists the local player's hotbar and bag, and the player template carries a bag of 20 slots and a
 /// hotbar of 5. "GiveItem Stone 37" in the console fills them.
@@ -28,12 +28,15 @@ internal static class DemoInventory
 
         InventoryItem sword = Load(pack, Asset.Create<InventoryItem>("Sword"), "Sword", 1);
         Load(pack, Asset.Create<InventoryItem>("Stone"), "Stone", 10);
-        Load(pack, Asset.Create<AmmoItem>("Arrows"), "Arrows", 20);
+        AmmoItem arrows = Load(pack, Asset.Create<AmmoItem>("Arrows"), "Arrows", 20);
         SharedItem gold = Asset.Create<SharedItem>(GoldName);
         gold.DisplayName = GoldName;
         pack.LoadAsset(gold);
         UnlockItem blueprint = Asset.Create<UnlockItem>("SwordBlueprint");
         blueprint.ItemToUnlock = sword;
+
+        // The target opens quietly; each additional item posts its unlock message in the feed.
+        blueprint.AdditionalItemsToUnlock.Add(arrows);
         pack.LoadAsset(blueprint);
 
         var systems = new GameObject(SystemsName);
@@ -49,8 +52,8 @@ internal static class DemoInventory
     public static void AddTo(GameObject playerRoot)
     {
         ArgumentNullException.ThrowIfNull(playerRoot);
-        playerRoot.AddComponent<MainInventoryComponent>().Size.Value = BagSlots;
-        playerRoot.AddComponent<DemoHotbarInventory>().Size.Value = HotbarSlots;
+        playerRoot.AddComponent<DemoBagInventory>();
+        playerRoot.AddComponent<DemoHotbarInventory>();
     }
 
     private static T Load<T>(AssetPack pack, T item, string displayName, int maxStack) where T : InventoryItem
