@@ -46,6 +46,8 @@ public sealed class InventoryDemoTests : DataDirGameRuntimeTestBase
         SharedItemCounterUI counter = SharedItemCounterUI.AllInstances.Single();
         Until(() => counter.shownValue == 23, "the gold counter", pauseMilliseconds: 0);
         Assert.True(counter.showing);
+        var group = Engine.GameObject.Find(Runtime, DemoGoldCounter.ObjectName)!.GetComponentInChildren<Engine.UI.CanvasGroup>()!;
+        Assert.Equal(1f, group.Alpha);
         Assert.Contains("Arrows Unlocked", feed);
         Assert.True(UnlockItemsSystem.Instance!.ItemIsUnlocked(AssetsSystem.GetAsset<Item>("Sword")));
     }

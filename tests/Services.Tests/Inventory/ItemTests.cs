@@ -1,6 +1,6 @@
 using BitPacking;
-using Newtonsoft.Json;
 using NetVariables;
+using Newtonsoft.Json;
 using Services.Inventory;
 using Services.Tests.Inventory.Support;
 
