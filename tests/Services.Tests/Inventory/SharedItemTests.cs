@@ -202,6 +202,29 @@ public sealed class SharedItemTests : InventoryTestBase
         Assert.False(counter.showing);
     }
 
+    [Fact]
+    public void TheUserCounter_FollowsTheMainLocalUsersTotals()
+    {
+        UserItem token = InventoryWorld.Asset<UserItem>("token");
+        UserItemsComponent totals = InventoryPeople.User(870).GetComponent<UserItemsComponent>()!;
+        totals.AddItem.RunLocal(new ItemAmount(token, 4));
+        GameObject gameObject = new("token counter");
+        gameObject.SetActive(false);
+        UserItemCounterUI counter = gameObject.AddComponent<UserItemCounterUI>();
+        counter.ItemToCount = token;
+        gameObject.SetActive(true);
+
+        Assert.Same(totals, counter.userItems);
+        Assert.Equal(4, counter.shownValue);
+        totals.AddItem.RunLocal(new ItemAmount(token, 3));
+        for (int i = 0; i < 30; i++)
+        {
+            Frame(0.02);
+        }
+
+        Assert.Equal(7, counter.shownValue);
+    }
+
     private SharedItemCounterUI Counter(out FeedbackPlayer show, out FeedbackPlayer hide, Action<SharedItemCounterUI>? setUp = null)
     {
         GameObject gameObject = new("gold counter");
