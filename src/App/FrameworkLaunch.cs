@@ -68,6 +68,7 @@ internal static class FrameworkLaunch
         (NetGameObjectAsset user, NetGameObjectAsset? player) = DemoTemplates.Register(Runtime.Current);
         DemoRespawning.Register(Runtime.Current);
         DemoQuests.Install(Runtime.Current);
+        DemoInventory.Install(Runtime.Current);
         var players = new GameObject("Online players");
         GameObject.DontDestroyOnLoad(players);
         OnlinePlayers demo = players.AddComponent<OnlinePlayers>();

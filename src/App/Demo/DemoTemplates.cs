@@ -35,6 +35,7 @@ internal static class DemoTemplates
         DemoCharacters.AddTo(playerRoot, pack);
         DemoCamera.AddTo(playerRoot);
         DemoCharacter.AddTo(playerRoot);
+        DemoInventory.AddTo(playerRoot);
         pack.LoadAsset(player);
         return (user, player);
     }

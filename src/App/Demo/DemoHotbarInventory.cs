@@ -1,0 +1,15 @@
+using Services.Inventory;
+
+namespace App.Demo;
+
+/// <summary>The player's hotbar beside the bag, filled first by pickups; its size is a plain field, kept by template copies.</summary>
+public sealed class DemoHotbarInventory : HotbarInventoryBase
+{
+    public int Slots = DemoInventory.HotbarSlots;
+
+    protected override void InitializeComponent()
+    {
+        Size.SetValueLocal(Slots);
+        base.InitializeComponent();
+    }
+}

@@ -1,0 +1,123 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+using Engine.UI.Text;
+using NetVariables;
+using Services.Inventory;
+
+namespace App.Demo;
+
+/// <summary>
+/// A line at the bottom-left that lists the device's main player's hotbar slots and bag totals; rewritten when the
+/// bag or the hotbar changes, never polled.
+/// </summary>
+public sealed class DemoInventoryLine : Component
+{
+    public const string ObjectName = "Inventory line";
+
+    private TextLabel? _line;
+    private MainInventoryComponent? _bound;
+
+    /// <summary>The text shown; empty while no local player carries a bag.</summary>
+    public string Text => _line?.Text ?? "";
+
+    public static DemoInventoryLine Create(Runtime runtime)
+    {
+        var holder = GameObject.Create(runtime, ObjectName);
+        GameObject.DontDestroyOnLoad(holder);
+        return holder.AddComponent<DemoInventoryLine>();
+    }
+
+    protected override void Awake()
+    {
+        var canvas = GameObject.AddComponent<Canvas>();
+        canvas.SortingOrder = 90;
+        var scaler = GameObject.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(1280, 720);
+        scaler.MatchWidthOrHeight = 0.5f;
+        _line = DefaultControls.CreateText(canvas, "", new Vector2(900, 32), 20f, "Line");
+        _line.Color = Color.White;
+        _line.RectTransform.AnchorMin = Vector2.Zero;
+        _line.RectTransform.AnchorMax = Vector2.Zero;
+        _line.RectTransform.Pivot = Vector2.Zero;
+        _line.RectTransform.AnchoredPosition = new Vector2(12, 84);
+        LocalPlayerComponent.Event_InstanceAwake.AddNextUpdateTarget(OnLocalPlayer);
+        LocalPlayerComponent.Event_InstanceDestroyed.AddTarget(OnLocalPlayerGone);
+    }
+
+    protected override void Start()
+    {
+        if (LocalPlayerComponent.LocalPlayerMain is { } main)
+        {
+            OnLocalPlayer(main);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        LocalPlayerComponent.Event_InstanceAwake.RemoveTarget(OnLocalPlayer);
+        LocalPlayerComponent.Event_InstanceDestroyed.RemoveTarget(OnLocalPlayerGone);
+        Bind(null);
+    }
+
+    private void OnLocalPlayer(LocalPlayerComponent local)
+    {
+        if (_bound is null && local.GetComponent<MainInventoryComponent>() is { } main)
+        {
+            Bind(main);
+        }
+    }
+
+    private void OnLocalPlayerGone(LocalPlayerComponent local)
+    {
+        if (_bound is not null && ReferenceEquals(_bound.GameObject, local.GameObject))
+        {
+            Bind(null);
+        }
+    }
+
+    private void Bind(MainInventoryComponent? main)
+    {
+        _bound?.Event_MainOrSecondaryInventoryAmountUpdated.RemoveTarget(Refresh);
+        _bound = main;
+        _bound?.Event_MainOrSecondaryInventoryAmountUpdated.AddTarget(Refresh);
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        if (_line is null)
+        {
+            return;
+        }
+
+        if (_bound is null || _bound.IsDestroyed)
+        {
+            _line.Text = "";
+            return;
+        }
+
+        var text = new StringBuilder("Hotbar:");
+        if (_bound.GetComponent<DemoHotbarInventory>() is { } hotbar)
+        {
+            for (int i = 0; i < hotbar.SlotCount; i++)
+            {
+                InventoryItemAmount slot = hotbar.GetAmountAtIndex(i);
+                text.Append(" [").Append(slot.GetItem() is { } item ? item.GetNameOrDisplayName + " " + item.GetItemAmountText(slot.Amount) : "-")
+                    .Append(']');
+            }
+        }
+
+        text.Append("   Bag:");
+        foreach (KeyValuePair<InventoryItem, int> entry in _bound.ItemCountCache)
+        {
+            text.Append(' ').Append(entry.Key.GetNameOrDisplayName).Append(" x").Append(entry.Value.ToString(CultureInfo.InvariantCulture));
+        }
+
+        _line.Text = text.ToString();
+    }
+}

@@ -1,0 +1,6 @@
+namespace Services.Inventory;
+
+/// <summary>Declared with the items: marker: the item never overflows a stack.</summary>
+public interface DontOverflowItemInterface
+{
+}

@@ -1,0 +1,6 @@
+namespace Services.Inventory;
+
+/// <summary>The base of hotbar inventories.</summary>
+public abstract class HotbarInventoryBase : SecondaryInventoryComponentBase
+{
+}

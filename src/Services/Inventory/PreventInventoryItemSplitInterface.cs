@@ -1,0 +1,6 @@
+namespace Services.Inventory;
+
+/// <summary>Declared with the items: module marker: stacks of the item cannot be split.</summary>
+public interface PreventInventoryItemSplitInterface
+{
+}

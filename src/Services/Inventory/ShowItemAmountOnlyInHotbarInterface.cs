@@ -1,0 +1,6 @@
+namespace Services.Inventory;
+
+/// <summary>Declared with the items: marker read by the slot displays.</summary>
+public interface ShowItemAmountOnlyInHotbarInterface
+{
+}

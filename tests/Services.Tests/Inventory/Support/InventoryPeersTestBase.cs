@@ -1,0 +1,118 @@
+using Engine;
+using NetVariables;
+using Services.Inventory;
+
+namespace Services.Tests.Inventory.Support;
+
+/// <summary>
+/// A host and a guest joined on one loopback hub, and a second guest that joins when a test asks; each with the same
+/// item content and systems, under one log guard.
+/// </summary>
+public abstract class InventoryPeersTestBase : IDisposable
+{
+    private readonly LogGuard _guard;
+    private readonly List<InventoryPeer> _joined = new();
+
+    protected InventoryPeersTestBase()
+    {
+        Hub = new LoopbackHub();
+        Host = new InventoryPeer("host", Hub, 1001);
+        _guard = LogGuard.For(Host.Runtime);
+        Guest = new InventoryPeer("guest", Hub, 2001);
+        _guard.Watch(Guest.Runtime.Log);
+        Other = new InventoryPeer("other", Hub, 3001);
+        _guard.Watch(Other.Runtime.Log);
+        Host.Run(() => Assert.True(Host.Transport.StartServer(false)));
+        _joined.Add(Host);
+        Join(Guest);
+    }
+
+    protected LoopbackHub Hub { get; }
+
+    protected InventoryPeer Host { get; }
+
+    protected InventoryPeer Guest { get; }
+
+    protected InventoryPeer Other { get; }
+
+    protected IEnumerable<InventoryPeer> Peers => [Host, Guest, Other];
+
+    protected void ExpectError(string text) => _guard.Expect(text);
+
+    protected void Join(InventoryPeer guest)
+    {
+        guest.Run(() => Assert.True(guest.Transport.JoinOnlineRoom(new ServerInfo { ForNetworkingSystem = guest.Transport })));
+        _joined.Add(guest);
+        for (int frame = 0; frame < 1000 && !AllJoined(); frame++)
+        {
+            if (frame >= 100)
+            {
+                Thread.Sleep(10);
+            }
+
+            Frames(1);
+        }
+
+        Assert.True(AllJoined(), guest.Name + " did not join");
+        Frames(3);
+    }
+
+    protected void Frames(int count = 3)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            foreach (InventoryPeer peer in Peers)
+            {
+                peer.Frame();
+            }
+        }
+    }
+
+    /// <summary>
+    /// On every joined peer, a user and a player with a main inventory and a hotbar for each of <paramref name="owners"/>
+    /// (by client), under ids 900 + 2 × index; returns each peer's main inventories in owner order.
+    /// </summary>
+    protected Dictionary<InventoryPeer, List<MainInventoryComponent>> People(params InventoryPeer[] owners)
+    {
+        var ids = owners.Select(o => o.ClientId).ToList();
+        var made = new Dictionary<InventoryPeer, List<MainInventoryComponent>>();
+        foreach (InventoryPeer peer in _joined)
+        {
+            made[peer] = peer.Run(() =>
+            {
+                var mains = new List<MainInventoryComponent>();
+                for (int i = 0; i < ids.Count; i++)
+                {
+                    NetClient client = NetClient.AllClients.First(c => c.ClientID.Value == ids[i]);
+                    mains.Add(InventoryPeople.Player(901 + (2 * i), InventoryPeople.User(900 + (2 * i), client)));
+                }
+
+                return mains;
+            });
+        }
+
+        Frames(3);
+        return made;
+    }
+
+    // Every peer that was asked to join has the game state and knows every client, in that state too.
+    private bool AllJoined() => _joined.All(peer => peer.Joined && peer.Run(() =>
+        NetClient.AllClients.Count == _joined.Count
+        && NetClient.AllClients.All(c => c.ClientState.Value == ClientConnectedState.JoinedGameState)));
+
+    public void Dispose()
+    {
+        try
+        {
+            Other.Dispose();
+            Guest.Dispose();
+            Host.Dispose();
+        }
+        finally
+        {
+            _guard.Dispose();
+        }
+
+        GC.SuppressFinalize(this);
+    }
+}
