@@ -26,7 +26,7 @@ public class MoveToTargetState : CharacterStateBase, CharacterStateAllowsLookPos
     [NetSave]
     public Transform? Target;
 
-    /// <summary>An exit test other code can fill; consulted only once it has a target or condition.</summary>
+    /// <summary>An exit test other code can fill; consulted only while it has answers, whatever its conditions.</summary>
     public ReturnEventWithConditionsOnObj ShouldExitState = new();
 
     public bool RemoveTargetOnExitState = true;
@@ -179,7 +179,7 @@ public class MoveToTargetState : CharacterStateBase, CharacterStateAllowsLookPos
             ReachedDestination.RunOnline();
         }
 
-        if (!ShouldExitState.HasNoEventsOrTargets() && ShouldExitState.Invoke(this) && IsCurrentActiveState())
+        if (ShouldExitState.TargetCount > 0 && ShouldExitState.Invoke(this) && IsCurrentActiveState())
         {
             CharacterAI.SwitchToStartState(true);
         }
