@@ -3,6 +3,7 @@ using Engine;
 using Engine.Physics;
 using Foundation.Util.AsyncRaycast;
 using Services.Characters.AI;
+using Services.Characters.Animation;
 using Services.Characters.BasicAI;
 using Services.Characters.States;
 using Services.Characters.Tests.Support;
@@ -303,6 +304,34 @@ public sealed class CharacterAIComponentTests : CharacterAITestBase
             .Concat(Engine.Rendering.Debugging.DebugDraw.Of(Runtime).Items).Select(item => item.Text).ToList();
         Assert.Contains("GuardTest", labels);
         Assert.Contains("Bounds: pen", labels);
+    }
+
+    /// <summary>A cancellable clip is stopped by a state change only once it has played longer than 0.2 seconds.</summary>
+    [Theory]
+    [InlineData(0.1, true)]
+    [InlineData(0.5, false)]
+    public void StateChange_StopsACancellableClip_OnlyWhenItIsOlderThanAMoment(double age, bool stillPlaying)
+    {
+        AnimatedGenericModel model = ModelRig.Prop(ModelRig.Controller(AnimatedModelBase.FullBodyLayerName), "Body");
+        CharacterAIComponent ai = AI("dancer", new Vector3(1f, 0f, 0f), go =>
+        {
+            model.Transform.SetParent(go.Transform, false);
+            go.AddComponent<AnimatedGenericModelComponent>();
+            go.AddComponent<FleeTestState>();
+        }, startState: typeof(GuardTestState));
+        Frame(Step);
+        PlayableAnimation dance = ModelRig.Animation("dance", ModelRig.Hold("Dance", 1f, 5f), a =>
+        {
+            a.ClipProperties.Layer = AnimationLayer.FullBody;
+            a.ClipProperties.CancelOnStateChange = true;
+        });
+        model.PlayPlayableAnimationClip(dance, -1, default, null);
+        Assert.Same(dance, model.InPlayableAnimation);
+
+        Frame(age);
+        ai.SwitchToStateLocal<FleeTestState>();
+
+        Assert.Equal(stillPlaying, model.InPlayableAnimation is not null);
     }
 
     private static void Ball(GameObject go, float radius) => go.AddComponent<SphereCollider>().Radius = radius;
