@@ -1,0 +1,76 @@
+using System.Numerics;
+using Engine;
+using NetVariables;
+using Services.Characters;
+using Services.Characters.AI;
+using Services.Characters.BasicAI;
+
+namespace App.Demo;
+
+/// <summary>
+/// The sentry's post: it holds it with its stationary state and turns to look at a player who comes into its field
+/// of view; every <see cref="TripEverySeconds"/> the peer with authority over it runs <see cref="Patrol"/>, the
+/// designer event that walks it to the marked lookout and, on arrival, back to its post.
+/// </summary>
+public sealed class DemoSentryPatrol : Component
+{
+    /// <summary>Priority of the look at a player, above the states' own looks.</summary>
+    public const int WatchPriority = 1;
+
+    public EventObjMoveToTarget Patrol = new();
+
+    public float FirstTripSeconds = 2f;
+
+    public float TripEverySeconds = 16f;
+
+    private CharacterAIComponent? _ai;
+    private double _nextTrip;
+
+    protected override void Awake()
+    {
+        _ai = GetComponent<CharacterAIComponent>();
+        if (_ai is not null && GetComponent<StationaryState>() is { } post)
+        {
+            _ai.StartState = post;
+        }
+
+        _nextTrip = Runtime.Time.Time + FirstTripSeconds;
+    }
+
+    protected override void Update()
+    {
+        if (_ai is null || _ai.CurrentStateComponent is not StationaryState)
+        {
+            return;
+        }
+
+        WatchPlayers(_ai);
+        if (Runtime.Time.Time >= _nextTrip && _ai.HasNetAuthorityAndGameNotPaused)
+        {
+            _nextTrip = Runtime.Time.Time + TripEverySeconds;
+            Patrol.InvokeEventOnObject(GameObject);
+        }
+    }
+
+    private static void WatchPlayers(CharacterAIComponent ai)
+    {
+        IReadOnlyList<PlayerComponent> players = PlayerComponent.AllInstances;
+        for (int i = 0; i < players.Count; i++)
+        {
+            if (!EngineObject.IsAlive(players[i]))
+            {
+                continue;
+            }
+
+            Vector3 target = players[i].GetComponent<CharacterComponentBase>() is { } character
+                ? character.GetEyePosition()
+                : players[i].Transform.Position;
+            if (Vector3.Distance(ai.Character.GetEyePosition(), target) <= ai.GetSightDistance()
+                && ai.IsPositionWithinFOV(target) && ai.CanSee(target))
+            {
+                ai.LookAtPosition(target, WatchPriority, null, true);
+                return;
+            }
+        }
+    }
+}
