@@ -36,6 +36,7 @@ public sealed class BasicAIPeerTests : CharactersPeersTestBase
             {
                 MoveToTargetState state = Assert.IsType<MoveToTargetState>(ai.CurrentStateComponent);
                 Assert.True(state.HasReachedDestination);
+                Assert.True(state.Properties.Walk);
                 Assert.True(Vector3.Distance(new Vector3(6f, 0f, 1f), ai.Transform.Position) < 0.6f, peer + " at " + ai.Transform.Position);
             });
             Assert.Equal(1, arrivals[peer]);
