@@ -49,6 +49,8 @@ public sealed class StationaryAndVehicleAITests : CharacterAITestBase
         Frame(Step);
         StationaryState state = ai.GetComponent<StationaryState>()!;
         Assert.Equal(new Vector3(2f, 0f, 3f), state.StartPosition);
+        ai.Character.Teleport.RunLocal(new Vector3(6f, 0f, 6f));
+        Frame(Step);
         JObject saved = ai.GetComponent<NetGameObjectSaved>()!.ToJObject(false);
         EngineObject.DestroyImmediate(ai.GameObject);
         Frame(Step);
