@@ -10,7 +10,8 @@ namespace App.Demo;
 /// <summary>
 /// The sentry's post: it holds it with its stationary state and turns to look at a player who comes into its field
 /// of view; every <see cref="TripEverySeconds"/> the peer with authority over it runs <see cref="Patrol"/>, the
-/// designer event that walks it to the marked lookout and, on arrival, back to its post.
+/// designer event that walks it to the marked lookout and, on arrival, back to its post. Each arrival is logged, with
+/// where the sentry stands, on every peer.
 /// </summary>
 public sealed class DemoSentryPatrol : Component
 {
@@ -24,6 +25,8 @@ public sealed class DemoSentryPatrol : Component
     public float TripEverySeconds = 16f;
 
     private CharacterAIComponent? _ai;
+    private MoveToTargetState? _walk;
+    private Action? _onArrived;
     private double _nextTrip;
 
     protected override void Awake()
@@ -35,6 +38,22 @@ public sealed class DemoSentryPatrol : Component
         }
 
         _nextTrip = Runtime.Time.Time + FirstTripSeconds;
+        _walk = GetComponent<MoveToTargetState>();
+        if (_walk is not null)
+        {
+            _onArrived = OnArrived;
+            _walk.Event_ReachedDestination.AddTarget(_onArrived);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_walk is not null && _onArrived is not null)
+        {
+            _walk.Event_ReachedDestination.RemoveTarget(_onArrived);
+        }
+
+        base.OnDestroy();
     }
 
     protected override void Update()
@@ -50,6 +69,13 @@ public sealed class DemoSentryPatrol : Component
             _nextTrip = Runtime.Time.Time + TripEverySeconds;
             Patrol.InvokeEventOnObject(GameObject);
         }
+    }
+
+    private void OnArrived()
+    {
+        Vector3 at = Transform.Position;
+        Runtime.Log.Info(GameObject.Name + " reached " + (_walk?.Target is { } target ? target.GameObject.Name : "its target")
+            + string.Create(System.Globalization.CultureInfo.InvariantCulture, $" at ({at.X:0.0}, {at.Z:0.0})"));
     }
 
     private static void WatchPlayers(CharacterAIComponent ai)
