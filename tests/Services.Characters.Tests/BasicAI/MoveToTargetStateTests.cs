@@ -171,6 +171,37 @@ public sealed class MoveToTargetStateTests : CharacterAITestBase
         Assert.IsType<IdleTestState>(ai.CurrentStateComponent);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DesignerEvent_OnACharacterWithoutAnAI_AddsOne_OrSaysSo(bool addAI)
+    {
+        var walker = new GameObject("walker");
+        walker.SetActive(false);
+        NetVariables.NetGameObjectSaved.SetNextNewObjID(3960);
+        walker.AddComponent<NetVariables.NetGameObjectSaved>();
+        walker.AddComponent<TestCharacter>();
+        walker.AddComponent<CharacterBasicPathfindingComponent>();
+        walker.SetActive(true);
+        var post = new GameObject("post");
+        post.Transform.Position = new Vector3(6f, 0f, 1f);
+        if (!addAI)
+        {
+            ExpectError("No AI on obj: walker");
+        }
+
+        new EventObjMoveToTarget { Target = post.Transform, AddAI = addAI }.InvokeEventOnObject(walker);
+        Frame(Step);
+
+        CharacterAIComponent? ai = walker.GetComponent<CharacterAIComponent>();
+        Assert.Equal(addAI, ai is not null);
+        if (ai is not null)
+        {
+            Assert.Same(post.Transform, Assert.IsType<MoveToTargetState>(ai.CurrentStateComponent).Target);
+            Assert.Equal(new Vector3(6f, 0f, 1f), ai.NavMeshDestination);
+        }
+    }
+
     private CharacterAIComponent Walker(Vector3 position) =>
         AI("walker", position, go =>
         {
