@@ -334,6 +334,27 @@ public sealed class CharacterAIComponentTests : CharacterAITestBase
         Assert.Equal(stillPlaying, model.InPlayableAnimation is not null);
     }
 
+    [Fact]
+    public void ClipLookTarget_OverridesEveryStateRequest()
+    {
+        AnimatedGenericModel model = ModelRig.Prop(ModelRig.Controller(AnimatedModelBase.FullBodyLayerName), "Body");
+        CharacterAIComponent ai = AI("dancer", new Vector3(1f, 0f, 0f), go =>
+        {
+            model.Transform.SetParent(go.Transform, false);
+            go.AddComponent<AnimatedGenericModelComponent>();
+        });
+        var partner = new GameObject("partner");
+        partner.Transform.Position = new Vector3(1f, 0f, -6f);
+        model.CustomClipLookProperties.LookAtTarget = partner.Transform;
+        ai.Character.CharacterLocalLookPosition = new Vector3(0f, 0f, -7f);
+
+        ai.LookAtDirection(Vector3.UnitX, 1000);
+        Frame(Step);
+
+        Vector3 look = ai.Character.CharacterLocalLookPosition;
+        Assert.True(look.Z < -5f && MathF.Abs(look.X) < 0.01f, "looks along " + look);
+    }
+
     private static void Ball(GameObject go, float radius) => go.AddComponent<SphereCollider>().Radius = radius;
 
     private static AIBounds Bounds(Vector3 center, float radius)
