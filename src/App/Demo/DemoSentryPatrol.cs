@@ -9,8 +9,9 @@ namespace App.Demo;
 
 /// <summary>
 /// The sentry's post: it holds it with its stationary state and turns to look at a player who comes into its field
-/// of view; every <see cref="TripEverySeconds"/> the peer with authority over it runs <see cref="Patrol"/>, the
-/// designer event that walks it to the marked lookout and, on arrival, back to its post. Each arrival is logged, with
+/// of view; while a player is within <see cref="PatrolWhenPlayerWithin"/> of the post, every
+/// <see cref="TripEverySeconds"/> the peer with authority over it runs <see cref="Patrol"/>, the designer event that
+/// walks it to the marked lookout and, on arrival, back to its post. Each arrival is logged, with
 /// where the sentry stands, on every peer.
 /// </summary>
 public sealed class DemoSentryPatrol : Component
@@ -23,6 +24,9 @@ public sealed class DemoSentryPatrol : Component
     public float FirstTripSeconds = 2f;
 
     public float TripEverySeconds = 16f;
+
+    /// <summary>With nobody this close to the post the sentry stays there.</summary>
+    public float PatrolWhenPlayerWithin = 15f;
 
     private CharacterAIComponent? _ai;
     private MoveToTargetState? _walk;
@@ -64,6 +68,12 @@ public sealed class DemoSentryPatrol : Component
         }
 
         WatchPlayers(_ai);
+        if (!PlayerNear(_ai.StartPosition))
+        {
+            _nextTrip = Runtime.Time.Time + FirstTripSeconds;
+            return;
+        }
+
         if (Runtime.Time.Time >= _nextTrip && _ai.HasNetAuthorityAndGameNotPaused)
         {
             _nextTrip = Runtime.Time.Time + TripEverySeconds;
@@ -76,6 +86,20 @@ public sealed class DemoSentryPatrol : Component
         Vector3 at = Transform.Position;
         Runtime.Log.Info(GameObject.Name + " reached " + (_walk?.Target is { } target ? target.GameObject.Name : "its target")
             + string.Create(System.Globalization.CultureInfo.InvariantCulture, $" at ({at.X:0.0}, {at.Z:0.0})"));
+    }
+
+    private bool PlayerNear(Vector3 post)
+    {
+        IReadOnlyList<PlayerComponent> players = PlayerComponent.AllInstances;
+        for (int i = 0; i < players.Count; i++)
+        {
+            if (EngineObject.IsAlive(players[i]) && Vector3.Distance(players[i].Transform.Position, post) <= PatrolWhenPlayerWithin)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void WatchPlayers(CharacterAIComponent ai)
