@@ -22,12 +22,12 @@ public sealed partial class CharacterAISystem
             }
         }
 
-        // Until characters have their own AI, every player draws the displays on its object.
+        // A player without a character AI of its own (which draws them itself) draws the displays on its object.
         CharacterAIState state = CharacterAIState.Of(Runtime);
         IReadOnlyList<PlayerComponent> players = PlayerComponent.AllInstances;
         for (int i = 0; i < players.Count; i++)
         {
-            if (!IsAlive(players[i]))
+            if (!IsAlive(players[i]) || players[i].GetComponent<CharacterAIComponent>() is not null)
             {
                 continue;
             }

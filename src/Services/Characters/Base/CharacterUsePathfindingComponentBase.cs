@@ -33,9 +33,8 @@ public abstract class CharacterUsePathfindingComponentBase : NetComponentSaved, 
     /// <summary>Velocity the movement code removes after nav-mesh clamping; null when there is none.</summary>
     public Vector3? RemoveClampedVelocity { get; set; }
 
-    public virtual void NewNavMeshDestination(Vector3 newPos)
-    {
-    }
+    /// <summary>Where to go next; the zero vector stands for no destination.</summary>
+    public abstract void NewNavMeshDestination(Vector3 newPos);
 
     public virtual void ClearPath()
     {
@@ -43,7 +42,7 @@ public abstract class CharacterUsePathfindingComponentBase : NetComponentSaved, 
 
     public virtual bool ReachedDestination => false;
 
-    public virtual float EndReachedDistance => 0.2f;
+    public virtual float EndReachedDistance => 0f;
 
     public virtual Vector3 Destination => Vector3.Zero;
 
@@ -112,7 +111,8 @@ public abstract class CharacterUsePathfindingComponentBase : NetComponentSaved, 
     {
     }
 
-    public bool RemainingDistanceIsWithinEndDistance(bool checkHeight, float add) =>
+    /// <summary>Whether what is left (in the plane unless <paramref name="checkHeight"/>) is strictly below the end distance plus <paramref name="add"/>.</summary>
+    public virtual bool RemainingDistanceIsWithinEndDistance(bool checkHeight = true, float add = 0f) =>
         (checkHeight ? RemainingDistance : RemainingDistanceNoY) < EndReachedDistance + add;
 
     public virtual void ShowAIInfoUpdate()

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Engine;
+using Engine.Lifecycle;
+using Services.Characters;
+
+namespace App.Demo;
+
+/// <summary>
+/// Walks the sentry where its mover points, on the ground plane, turning its body to the walking direction and its
+/// child "Head" to where its character looks. Every peer walks its own copy the same way from the same states.
+/// </summary>
+[ExecutionOrder(15000)]
+public sealed class DemoSentryWalker : Component
+{
+    public const string HeadName = "Head";
+
+    public float Speed = 2.5f;
+
+    /// <summary>How fast body and head turn, per second (a blend factor).</summary>
+    public float TurnRate = 6f;
+
+    private CharacterUsePathfindingComponentBase? _mover;
+    private CharacterComponentBase? _character;
+    private Transform? _head;
+
+    protected override void Awake()
+    {
+        _mover = GetComponent<CharacterUsePathfindingComponentBase>();
+        _character = GetComponent<CharacterComponentBase>();
+        _head = Transform.Find(HeadName);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (_mover is null || _mover.Event_ShouldDisablePathfinding.Value)
+        {
+            return;
+        }
+
+        Vector3 direction = _mover.DesiredMoveDirection with { Y = 0f };
+        if (direction.LengthSquared() < 1e-6f)
+        {
+            return;
+        }
+
+        direction = Vector3.Normalize(direction);
+        float dt = (float)Runtime.Time.FixedDeltaTime;
+        Transform.Position += direction * (Speed * dt);
+        Transform.Rotation = QuaternionMath.Slerp(Transform.Rotation, EngineMath.LookRotation(direction), TurnRate * dt);
+    }
+
+    protected override void Update()
+    {
+        if (_head is null || _character is null)
+        {
+            return;
+        }
+
+        Vector3 look = _character.CharacterLocalLookPosition;
+        if (look.LengthSquared() < 1e-6f)
+        {
+            return;
+        }
+
+        _head.Rotation = QuaternionMath.Slerp(_head.Rotation, EngineMath.LookRotation(Vector3.Normalize(look)),
+            TurnRate * (float)Runtime.Time.DeltaTime);
+    }
+}

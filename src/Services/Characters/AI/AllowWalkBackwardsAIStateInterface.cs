@@ -1,0 +1,6 @@
+namespace Services.Characters.AI;
+
+/// <summary>Marks states during which the character may walk backwards.</summary>
+public interface AllowWalkBackwardsAIStateInterface
+{
+}

@@ -1,0 +1,6 @@
+namespace Services.Characters.AI;
+
+/// <summary>Marks attack states.</summary>
+public interface AttackStateInterface
+{
+}

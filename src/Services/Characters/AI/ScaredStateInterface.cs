@@ -1,0 +1,6 @@
+namespace Services.Characters.AI;
+
+/// <summary>Marks fleeing states.</summary>
+public interface ScaredStateInterface
+{
+}

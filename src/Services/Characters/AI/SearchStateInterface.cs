@@ -1,0 +1,6 @@
+namespace Services.Characters.AI;
+
+/// <summary>Marks searching states.</summary>
+public interface SearchStateInterface
+{
+}
