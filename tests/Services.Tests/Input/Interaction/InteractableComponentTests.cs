@@ -53,7 +53,7 @@ public sealed class InteractableComponentTests : InteractionTestBase
         var lever = Interactable();
         var player = Interactor();
         lever.MultipleInteractorsTime = 0.4f;
-        ExpectError("Void OnInteract_Called");
+        ExpectErrors("Void OnInteract_Called", "InteractWith is null or not a OnInteract: player");
 
         var failure = Assert.Throws<InvalidOperationException>(() => lever.RunInteraction(player, player));
 
