@@ -93,7 +93,6 @@ public partial class InteractableTooltip : Component, SetLocalPlayerMappedInputI
         }
 
         initialized = true;
-        Grid ??= Transform.Parent;
         gridLayoutGroup = Grid?.GetComponent<LayoutGroup>();
         gridMaxContent = Grid?.GetComponent<ContentSizeFitterMaxSize>();
         instantiatePrefabsAsChildOfTransform = Grid;
