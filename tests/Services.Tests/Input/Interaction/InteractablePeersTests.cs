@@ -65,6 +65,28 @@ public sealed class InteractablePeersTests : IDisposable
     }
 
     [Fact]
+    public void TheHostFinishingASharedJobAlone_IsSeenByEveryPeer()
+    {
+        TestInteractor hostPlayer = _trio.Host.Run(() => Create(5312, "host player", go => go.AddComponent<TestInteractor>()));
+        foreach (TestPeer peer in new[] { _trio.Guest, _trio.SecondGuest })
+        {
+            peer.Run(() => Create(5312, "host player", go => go.AddComponent<TestInteractor>()));
+        }
+
+        _trio.Host.Run(() =>
+        {
+            _levers[_trio.Host].AddMultipleInteractorsTime.RunOnline(1f, Handler<TimedHandler>(_trio.Host), hostPlayer);
+            _levers[_trio.Host].AddMultipleInteractorsTime.RunOnline(1f, Handler<TimedHandler>(_trio.Host), hostPlayer);
+        });
+        _trio.Frames(5);
+
+        foreach (TestPeer peer in _trio.All)
+        {
+            Assert.Equal(1, peer.Run(() => Handler<TimedHandler>(peer).Fired));
+        }
+    }
+
+    [Fact]
     public void ARemoteCallWhoseHandlerRefusesHere_RunsTheAcceptingSiblingOfItsKind_WithOneInfoLineEach()
     {
         _trio.Host.Run(() => _levers[_trio.Host].GetComponent<SiblingHandler>()!.Allowed = true);
