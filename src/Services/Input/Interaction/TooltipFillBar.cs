@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
-using Engine.UI.Text;
 using Engine.UI.Layout;
+using Engine.UI.Text;
 
 namespace Services.Input.Interaction;
 
