@@ -11,6 +11,7 @@ using GameSingletons;
 using NetVariables;
 using QueuedLoadEvents;
 using Services.Characters;
+using Services.Input.Interaction;
 using Services.Input.Users;
 using Services.UiBase.Menus;
 
@@ -57,6 +58,7 @@ public class CoreGameStartupSystem : GameSingleton<CoreGameStartupSystem>
         typeof(CoreAudioSystem),
         typeof(VideoSettingsSystem),
         typeof(AdvancedVideoSettingsSystem),
+        typeof(ScreenHelpUISystem),
     ];
 
     /// <summary>The asset registry's template.</summary>

@@ -1,0 +1,160 @@
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Engine.Timing;
+using NetVariables;
+using Services.Input.Interaction;
+using TypeDatas;
+
+namespace Services.Benchmarks;
+
+/// <summary>
+/// What the target finder and the icons ask of interactables. One op of the query: one candidate with 5 handlers
+/// asked for an interactor with 3 checks, into a reused list. One op of the frame: one frame of 500 interaction
+/// icons, each checking that the local player may use its object's handler. The floors read the same components'
+/// fields in a plain loop; the frame's floor is the same world's frame with the icons disabled.
+/// </summary>
+[MemoryDiagnoser]
+public class InteractionQueryBenchmark
+{
+    private const int Ops = 1000;
+    private const int IconCount = 500;
+    private readonly ManualClock _clock = new();
+    private readonly List<OnInteractInterface> _results = new();
+    private readonly List<InteractionIconComponent> _icons = new();
+    private Runtime _runtime = null!; // set in Setup
+    private InteractableComponent _candidate = null!;
+    private BenchHandler[] _handlers = null!;
+    private BenchInteractorCheck[] _checks = null!;
+    private PlayerComponent _player = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _runtime = new Runtime(new RuntimeOptions { Clock = _clock, Seed = 7 });
+        using var scope = _runtime.Enter();
+        if (!TypeDataSettings.LoadedFirstTypeDatas)
+        {
+            _runtime.Content.Register(TypeDataSettings.PathInResources, Asset.Create<TypeDataSettings>());
+        }
+
+        new GameObject("startup").AddComponent<NetVariablesStartup>();
+        Frame();
+        _player = LocalPlayer();
+        _checks = new BenchInteractorCheck[3];
+        for (int i = 0; i < _checks.Length; i++)
+        {
+            _checks[i] = _player.GameObject.AddComponent<BenchInteractorCheck>();
+        }
+
+        GameObject lever = Saved("lever", 1100);
+        _candidate = lever.AddComponent<InteractableComponent>();
+        _handlers = new BenchHandler[5];
+        for (int i = 0; i < _handlers.Length; i++)
+        {
+            _handlers[i] = lever.AddComponent<BenchHandler>();
+        }
+
+        lever.SetActive(true);
+        for (int i = 0; i < IconCount; i++)
+        {
+            GameObject door = Saved("door " + i, 2000 + i);
+            door.AddComponent<InteractableComponent>();
+            door.AddComponent<BenchHandler>();
+            var icons = door.AddComponent<InteractionIconComponent>();
+            icons.CheckComponentsForCanInteract = true;
+            icons.Icons = [new InteractionIcon()];
+            door.SetActive(true);
+            _icons.Add(icons);
+        }
+
+        for (int i = 0; i < 5; i++)
+        {
+            Frame();
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _runtime.Dispose();
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = Ops)]
+    public int Floor_QueryFields()
+    {
+        int passed = 0;
+        for (int op = 0; op < Ops; op++)
+        {
+            for (int h = 0; h < _handlers.Length; h++)
+            {
+                bool ok = _handlers[h].Allowed;
+                for (int c = 0; ok && c < _checks.Length; c++)
+                {
+                    ok = _checks[c].Allows;
+                }
+
+                passed += ok ? 1 : 0;
+            }
+        }
+
+        return passed;
+    }
+
+    [Benchmark(OperationsPerInvoke = Ops)]
+    public int GetCanInteractWithComponent_OneCandidate()
+    {
+        using var scope = _runtime.Enter();
+        int passed = 0;
+        for (int op = 0; op < Ops; op++)
+        {
+            passed += _candidate.GetCanInteractWithComponent(_player, _results).Count;
+        }
+
+        return passed;
+    }
+
+    [Benchmark]
+    public int Floor_IconFields()
+    {
+        int shown = 0;
+        for (int i = 0; i < _icons.Count; i++)
+        {
+            InteractionIconComponent icons = _icons[i];
+            shown += icons.Icons.Count > 0 && icons.Icons[0].Conditions.Count == 0 && icons.ActiveIcon is not null ? 1 : 0;
+        }
+
+        return shown;
+    }
+
+    [Benchmark]
+    public void Frame_500Icons()
+    {
+        using var scope = _runtime.Enter();
+        Frame();
+    }
+
+    private void Frame()
+    {
+        _clock.Advance(1.0 / 60.0);
+        _runtime.RunFrame();
+    }
+
+    private static GameObject Saved(string name, int id)
+    {
+        var gameObject = new GameObject(name);
+        gameObject.SetActive(false);
+        NetGameObjectSaved.SetNextNewObjID(id);
+        gameObject.AddComponent<NetGameObjectSaved>();
+        return gameObject;
+    }
+
+    private static PlayerComponent LocalPlayer()
+    {
+        GameObject userObject = Saved("user", 900);
+        var user = userObject.AddComponent<UserComponent>();
+        userObject.SetActive(true);
+        user.Client.SetValueLocal(NetClient.LocalInstance);
+        GameObject playerObject = Saved("player", 901);
+        var player = playerObject.AddComponent<PlayerComponent>();
+        playerObject.SetActive(true);
+        player.ControlledByUser.SetValueLocal(user);
+        return player;
+    }
+}

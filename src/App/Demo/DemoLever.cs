@@ -1,0 +1,79 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Foundation.Util.Interfaces;
+using NetVariables;
+using Services.Input.Interaction;
+
+namespace App.Demo;
+
+/// <summary>
+/// A lever on the island: holding the interact button for <see cref="HoldSeconds"/> pulls it, and the time of every
+/// player holding it at once adds up, so two players pull it in half the time. The pull runs on every peer through
+/// the interactable's online method and is saved with the object. Main thread only.
+/// </summary>
+public sealed class DemoLever : NetComponent, AllowMultiplePlayerTimeInteractInterface, InteractActionNameInterface,
+    CreateInteractableTooltipInterface, EngineComponentInterface
+{
+    private static readonly Color OffColor = new(200, 60, 50);
+    private static readonly Color OnColor = new(80, 200, 90);
+
+    /// <summary>Seconds of holding, all players together, that one pull needs.</summary>
+    public float HoldSeconds = 1.5f;
+
+    [NetSave]
+    public bool Pulled { get; set; }
+
+    [NetSave]
+    public int Pulls { get; set; }
+
+    GameObject EngineComponentInterface.gameObject => GameObject;
+
+    Transform EngineComponentInterface.transform => Transform;
+
+    /// <summary>The share of the pull held so far, 0 to 1.</summary>
+    public float Progress => GetComponent<InteractableComponent>() is { } interactable && HoldSeconds > 0f
+        ? Math.Clamp(interactable.MultipleInteractorsTime / HoldSeconds, 0f, 1f) : 0f;
+
+    public float SetInteractTime(NetComponent from) => HoldSeconds;
+
+    public string GetActionNameLocalized(NetComponent from) =>
+        Engine.Localization.LocalizationManager.Current.Translate(Pulled ? "Hold to push back" : "Hold to pull", HighlightOption.Category);
+
+    public void CreateTooltip(InteractableTooltip tooltip)
+    {
+        ArgumentNullException.ThrowIfNull(tooltip);
+        tooltip.AddName("Lever");
+        tooltip.AddDescription(Pulled ? "It is pulled" : "It is up", null, false, 18f);
+        tooltip.AddFillBar(Progress * 100f, 100f, null, InteractableTooltip.FillBarNumberDisplayMode.Percentage);
+        tooltip.AddDescription("Two players pull it twice as fast", null, true, 16f);
+    }
+
+    public void OnInteract(NetComponent from)
+    {
+        Pulled = !Pulled;
+        Pulls++;
+        ShowState();
+        Runtime.Log.Info("Lever " + (Pulled ? "pulled" : "pushed back") + " by " + from?.GameObject.Name + " (pull " + Pulls + ")", this);
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        ShowState();
+    }
+
+    private void ShowState()
+    {
+        if (Transform.Find("Handle") is not { } handle)
+        {
+            return;
+        }
+
+        handle.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, (Pulled ? 35f : -35f) * MathF.PI / 180f);
+        if (handle.GetComponent<MeshRenderer>() is { } renderer)
+        {
+            renderer.Color = Pulled ? OnColor : OffColor;
+        }
+    }
+}

@@ -1,0 +1,8 @@
+using Foundation.Util.Interfaces;
+
+namespace Services.Input.Interaction;
+
+/// <summary>AI interacts on touching it.</summary>
+public interface AIInteractOnCollideInterface : EngineComponentInterface
+{
+}

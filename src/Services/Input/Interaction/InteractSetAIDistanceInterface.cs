@@ -1,0 +1,7 @@
+namespace Services.Input.Interaction;
+
+/// <summary>The AI interaction distance.</summary>
+public interface InteractSetAIDistanceInterface : OnInteractInterface
+{
+    float InteractAIDistance { get; }
+}
