@@ -110,7 +110,7 @@ public sealed class ConnectedRigidbodyComponent : NetComponentSaved, AfterSavedD
 
         if (mass == 0f)
         {
-            CharactersLog.Of(this).Info("Body had no mass: " + this, this);
+            CharactersLog.Of(this).Warning("Body had no mass: " + this, this);
             mass = 1f;
         }
 
