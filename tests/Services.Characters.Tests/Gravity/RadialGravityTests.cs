@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
+using Engine.Rendering;
 using Services.Characters.Gravity;
 using Services.Characters.Tests.Support;
 
@@ -204,6 +205,39 @@ public sealed class RadialGravityTests : CharactersTestBase
 
         Vector3 up = gameObject.Transform.Up;
         Assert.Equal(1f, up.X, 4);
+    }
+
+    [Fact]
+    public void RadialGravityParticles_TakeTheFieldAtTheSystem_TimesTheirMultiplier()
+    {
+        System();
+        Centre(Vector3.Zero);
+        var gameObject = new GameObject("sparks");
+        gameObject.SetActive(false);
+        gameObject.Transform.Position = new Vector3(10f, 0f, 0f);
+        ParticleSystem particles = gameObject.AddComponent<ParticleSystem>();
+        particles.RateOverTime = 0f;
+        particles.StartSpeed = 0f;
+        particles.GravityModifier = 1f;
+        particles.Loop = false;
+        particles.Bursts.Add(new ParticleBurst(0f, new MinMaxCurve(5f)));
+        gameObject.AddComponent<RadialGravityParticleSystem>().GravityMultiply = 2f;
+        gameObject.SetActive(true);
+        Assert.Equal(ParticleSimulationSpace.World, particles.SimulationSpace);
+        Assert.Equal(0f, particles.GravityModifier);
+
+        Frame(Step);
+        for (int i = 0; i < 50; i++)
+        {
+            Frame(Step);
+        }
+
+        Assert.Equal(5, particles.ParticleCount);
+        foreach (Particle p in particles.Particles)
+        {
+            Assert.Equal(-18f, p.Velocity.X, 1);
+            Assert.Equal(0f, p.Velocity.Y, 3);
+        }
     }
 
     private static RadialGravitySystem System() => new GameObject("radial gravity").AddComponent<RadialGravitySystem>();
