@@ -52,6 +52,7 @@ public sealed class ProjectileTests : ProjectileTestBase
     [Fact]
     public void AMuzzleBehindAWall_HitsTheLastQualifyingWallAndIsPooledInTheSameCall()
     {
+        LayerNames.Of(Runtime).SetName(9, "Projectile");
         TestCharacter owner = Owner();
         Block("near wall", new Vector3(0f, 1f, 1.5f), new Vector3(3f, 3f, 0.2f));
         GameObject far = Block("far wall", new Vector3(0f, 1f, 2.5f), new Vector3(3f, 3f, 0.2f));
