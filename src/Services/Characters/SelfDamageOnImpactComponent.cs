@@ -48,7 +48,14 @@ public sealed class SelfDamageOnImpactComponent : NetComponent, ICollisionHandle
     [InjectOptional(InjectFrom.Parent)]
     public TeamMemberComponent? ourTeam { get; set; }
 
-    public void OnCollisionEnter(in Collision collision) => OnImpact(collision);
+    public void OnCollisionEnter(in Collision collision)
+    {
+        // A part in a connected body hears its contacts through the body's relay instead.
+        if (connectToBody is null || !EngineObject.IsAlive(connectToBody.InBody))
+        {
+            OnImpact(collision);
+        }
+    }
 
     public void OnCollisionStay(in Collision collision)
     {
@@ -126,8 +133,26 @@ public sealed class SelfDamageOnImpactComponent : NetComponent, ICollisionHandle
         base.InitializeComponent();
         if (connectToBody is not null)
         {
-            _onPartCollision ??= (collision, _) => OnImpact(collision);
+            _onPartCollision ??= OnPartCollision;
             connectToBody.Event_OnCollision.AddTarget(_onPartCollision);
+        }
+    }
+
+    // The relay raises one event per contact; a collision counts once, at the first contact on this part.
+    private void OnPartCollision(Collision collision, ContactPoint contact)
+    {
+        ReadOnlySpan<ContactPoint> contacts = collision.Contacts;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            if (contacts[i].ThisCollider.Transform.IsChildOf(Transform))
+            {
+                if (ReferenceEquals(contacts[i].ThisCollider, contact.ThisCollider) && contacts[i].Point == contact.Point)
+                {
+                    OnImpact(collision);
+                }
+
+                return;
+            }
         }
     }
 

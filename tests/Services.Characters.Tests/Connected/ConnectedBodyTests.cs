@@ -275,6 +275,35 @@ public sealed class ConnectedBodyTests : QueryingTestBase
         Assert.True(fresh.OriginalSceneObjectCastedConnections);
     }
 
+    [Fact]
+    public void ABodyFallingHard_HurtsThePartThatHitTheGround()
+    {
+        var ground = new GameObject("ground");
+        ground.Transform.Position = new Vector3(0f, -1.05f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+        TestHealth? lowHealth = null;
+        TestHealth? highHealth = null;
+        ConnectToBodyComponent low = Part(140, Vector3.Zero, "low crate", p => lowHealth = Crate(p));
+        ConnectToBodyComponent high = Part(141, new Vector3(0f, 1f, 0f), "high crate", p => highHealth = Crate(p));
+        Chain(low, high);
+        Settle(2);
+        BodyOf(low).RBody.Velocity = new Vector3(0f, -12f, 0f);
+
+        Settle(10);
+
+        Assert.Single(lowHealth!.Applied);
+        Assert.Empty(highHealth!.Applied);
+    }
+
+    private static TestHealth Crate(ConnectToBodyComponent part)
+    {
+        TestHealth health = part.GameObject.AddComponent<TestHealth>();
+        health.CurrentHealth.Value = 10f;
+        health.OnDeath = HealthComponentOnDeath.None;
+        part.GameObject.AddComponent<SelfDamageOnImpactComponent>();
+        return health;
+    }
+
     private static T Create<T>(int id) where T : Component
     {
         var gameObject = new GameObject(typeof(T).Name);
