@@ -54,6 +54,7 @@ public class ProjectileBenchmark
         }
 
         _homing = _homer.ShootProjectiles(new Vector3(0f, 0f, -20f), Vector3.UnitZ, _shooter, null, 1f, false, null, Homers, null);
+        PlaceHomers();
         if (ShootTwentyPellets() != Pellets || HomingFor100Ms() != Homers)
         {
             throw new InvalidOperationException("A shot did not make its projectiles.");
@@ -120,10 +121,22 @@ public class ProjectileBenchmark
         foreach (Projectile homer in _homing)
         {
             flying += homer.GameObject.ActiveSelf ? 1 : 0;
-            homer.Transform.Position = new Vector3(0f, 0f, -20f);
         }
 
+        PlaceHomers();
         return flying;
+    }
+
+    // A grid 3 m apart beside the crates, so the homers neither touch each other nor find every crate.
+    private void PlaceHomers()
+    {
+        for (int i = 0; i < _homing.Count; i++)
+        {
+            Rigidbody body = _homing[i].GetComponent<Rigidbody>()!;
+            var position = new Vector3((i % 40 * 3f) - 60f, i / 40 * 3f, -30f);
+            _homing[i].Transform.Position = position;
+            body.Position = position;
+        }
     }
 
     private static Projectile Template(string name, bool homing)

@@ -13,7 +13,7 @@ internal sealed record GameHostOptions
         + "               [--lobby HOST:PORT] [--host [--password P] | --join CODE [--password P]]\n"
         + "               [--load NAME | --new] [--auto-walk] [--auto-hit] [--system-features LIST]\n"
         + "               [--auto-report] [--show-stats] [--auto-explode] [--show-ai-info]\n"
-        + "               [--take-helm] [--auto-talk]\n"
+        + "               [--take-helm] [--auto-talk] [--auto-throw] [--break-stack]\n"
         + "               [--console \"COMMAND ARGS; ...\"]\n"
         + "       Stompler --lobby-server [--port N] [--data-dir DIR]\n"
         + "       Stompler --help";
@@ -48,6 +48,8 @@ internal sealed record GameHostOptions
         ["help"] = false,
         ["console"] = true,
         ["auto-talk"] = false,
+        ["auto-throw"] = false,
+        ["break-stack"] = false,
     }.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
 
     public bool Headless { get; init; }
