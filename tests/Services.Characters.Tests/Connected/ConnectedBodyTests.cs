@@ -304,6 +304,26 @@ public sealed class ConnectedBodyTests : QueryingTestBase
         return health;
     }
 
+    [Fact]
+    public void TheSavedForm_KeepsConnectionsBodyAndFlags_SoALoadedPartNeitherCastsNorRejoins()
+    {
+        Runtime.Content.AllowAssembly(typeof(ConnectToBodyComponent).Assembly);
+        ConnectToBodyComponent a = Part(150, Vector3.Zero, "A", p => p.AlwaysInGround = true);
+        ConnectToBodyComponent b = Part(151, Vector3.UnitX, "B");
+        Chain(a, b);
+        Settle(2);
+        ConnectedRigidbodyComponent body = BodyOf(a);
+        Newtonsoft.Json.Linq.JObject form = a.GetComponent<NetGameObjectSaved>()!.ToJObject(false);
+
+        ConnectToBodyComponent copy = Part(160, new Vector3(5f, 0f, 0f), "A copy");
+        copy.GetComponent<NetGameObjectSaved>()!.LoadFromSerialized(form);
+
+        Assert.Equal([b], copy.ConnectedTo);
+        Assert.Same(body, copy.InBody);
+        Assert.True(copy.AlwaysInGround);
+        Assert.False(copy.CheckToJoinBodyNext);
+    }
+
     private static T Create<T>(int id) where T : Component
     {
         var gameObject = new GameObject(typeof(T).Name);
