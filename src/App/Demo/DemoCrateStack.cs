@@ -9,8 +9,8 @@ namespace App.Demo;
 
 /// <summary>
 /// The crate stack on the east island: its crates get their box colliders on the first frame (so the nav-mesh bake,
-/// which runs no frames, leaves the ground under them walkable), then the scene is marked ready and the crates cast
-/// and join one connected body. With the launch flag --break-stack the middle crate breaks
+/// which runs no frames, leaves the ground under them walkable), then the crates cast and join one connected body in
+/// the next join pass. With the launch flag --break-stack the middle crate breaks
 /// <see cref="BreakAfterSeconds"/> after the start, through its damage road, so the body splits and the top crate
 /// falls onto the bottom one.
 /// </summary>
@@ -23,11 +23,13 @@ public sealed class DemoCrateStack : Component
     /// <summary>The name of the crate to break.</summary>
     public string MiddleCrate = "Stack Crate 2";
 
+    private readonly List<ConnectToBodyComponent> _parts = new();
     private double _breakAt = double.PositiveInfinity;
+    private bool _reported;
 
     protected override void Start()
     {
-        var parts = new List<ConnectToBodyComponent>();
+        List<ConnectToBodyComponent> parts = _parts;
         GameObject.GetComponentsInChildren(parts, true);
         foreach (ConnectToBodyComponent part in parts)
         {
@@ -38,7 +40,24 @@ public sealed class DemoCrateStack : Component
         }
 
         Physics.SyncTransforms();
-        GetComponent<SetSceneBodyConnectionsReady>()?.SetReady();
+        if (ConnectedBodySystem.Instance?.ConnectedBodyAsset is null)
+        {
+            // Without the body template (a scene opened on its own) the crates stay apart rather than fail to join.
+            Runtime.Log.Info("The crate stack stays apart: no connected body template");
+        }
+        else
+        {
+            // A loaded stack keeps its saved connections and body; a new one casts now that its colliders exist.
+            foreach (ConnectToBodyComponent part in parts)
+            {
+                if (part.InBody is null && part.ConnectedTo.Count == 0)
+                {
+                    part.CastToGetConnections();
+                    part.SetAsCheckToJoinBodyNext();
+                }
+            }
+        }
+
         if (Runtime.Arguments.Has(BreakFlag))
         {
             _breakAt = Runtime.Time.Time + BreakAfterSeconds;
@@ -47,6 +66,12 @@ public sealed class DemoCrateStack : Component
 
     protected override void Update()
     {
+        if (!_reported && _parts.Count > 0 && IsAlive(_parts[0]) && _parts[0].InBody is { } body)
+        {
+            _reported = true;
+            Runtime.Log.Info("The crate stack is one body: " + body.GameObject.Name);
+        }
+
         if (Runtime.Time.Time < _breakAt)
         {
             return;
