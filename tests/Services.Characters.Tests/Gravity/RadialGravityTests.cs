@@ -240,6 +240,24 @@ public sealed class RadialGravityTests : CharactersTestBase
         }
     }
 
+    [Fact]
+    public void UseRadialGravity_RegistersItsBody_AndGivesTheFieldWithoutInnerZones()
+    {
+        Centre(Vector3.Zero, c => c.ZeroGravityUnderDistance = 50f);
+        Rigidbody body = Body(new Vector3(10f, 0f, 0f));
+        UseRadialGravity gravity = body.GameObject.AddComponent<UseRadialGravity>();
+        Frame(Step);
+        RadialGravitySystem system = System();
+        Frame(Step);
+
+        Assert.Contains(body, system.PushOtherBodies);
+        Assert.Equal(-9f, gravity.GetGravity().X, 3);
+        Assert.Equal(1f, gravity.GetCharacterVerticalDirection().X, 3);
+        gravity.CheckRigidbodyUseGravity = true;
+        body.UseGravity = false;
+        Assert.Equal(Vector3.Zero, gravity.GetGravity());
+    }
+
     private static RadialGravitySystem System() => new GameObject("radial gravity").AddComponent<RadialGravitySystem>();
 
     private static RadialGravityCenter Centre(Vector3 position, Action<RadialGravityCenter>? setUp = null)
