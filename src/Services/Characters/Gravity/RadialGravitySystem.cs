@@ -28,6 +28,7 @@ public sealed class RadialGravitySystem : GameSingleton<RadialGravitySystem>
     public float SleepDelay = 0.5f;
 
     private readonly object keepAwakeBodyLock = new();
+    private readonly List<Rigidbody> _pieceBodies = new();
     private HashSet<int> pendingKeepAwakeBodyInstanceIDs = new();
     private HashSet<int> keepAwakeBodyInstanceIDs = new();
     private bool _zeroedGravity;
@@ -276,12 +277,14 @@ public sealed class RadialGravitySystem : GameSingleton<RadialGravitySystem>
 
     private void OnDeathParts(GameObject piece)
     {
-        var bodies = new List<Rigidbody>();
-        piece.GetComponentsInChildren(bodies);
-        for (int i = 0; i < bodies.Count; i++)
+        _pieceBodies.Clear();
+        piece.GetComponentsInChildren(_pieceBodies);
+        for (int i = 0; i < _pieceBodies.Count; i++)
         {
-            AddOtherBody(bodies[i]);
+            AddOtherBody(_pieceBodies[i]);
         }
+
+        _pieceBodies.Clear();
     }
 
     private void OnFiredProjectiles(List<Projectile> projectiles)
