@@ -258,6 +258,25 @@ public sealed class RadialGravityTests : CharactersTestBase
         Assert.Equal(Vector3.Zero, gravity.GetGravity());
     }
 
+    [Fact]
+    public void DeathPiecesAndFiredProjectiles_AreAddedAsExtraBodies()
+    {
+        RadialGravitySystem system = System();
+        var piece = new GameObject("piece");
+        Rigidbody shard = Body(Vector3.Zero);
+        shard.Transform.SetParent(piece.Transform, true);
+        Services.Characters.Reactions.OnDeathPartsComponent.Event_DeathPartsCreated.Invoke(piece);
+
+        var template = new GameObject("shot");
+        template.SetActive(false);
+        template.AddComponent<SphereCollider>();
+        template.AddComponent<Rigidbody>().UseGravity = false;
+        Services.Characters.Projectiles.Projectile projectile = template.AddComponent<Services.Characters.Projectiles.Projectile>();
+        var shot = projectile.ShootProjectiles(Vector3.Zero, Vector3.UnitZ, null, null, 1f, false, null, 1, null);
+
+        Assert.Equal([shard, shot[0].GetComponent<Rigidbody>()!], system.PushOtherBodies);
+    }
+
     private static RadialGravitySystem System() => new GameObject("radial gravity").AddComponent<RadialGravitySystem>();
 
     private static RadialGravityCenter Centre(Vector3 position, Action<RadialGravityCenter>? setUp = null)
