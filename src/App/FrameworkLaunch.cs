@@ -67,6 +67,7 @@ internal static class FrameworkLaunch
         DemoMessageFeed.Install(Runtime.Current);
         (NetGameObjectAsset user, NetGameObjectAsset? player) = DemoTemplates.Register(Runtime.Current);
         DemoRespawning.Register(Runtime.Current);
+        DemoConnectedBodies.Register(Runtime.Current);
         DemoQuests.Install(Runtime.Current);
         DemoInventory.Install(Runtime.Current);
         var players = new GameObject("Online players");

@@ -13,7 +13,7 @@ internal sealed record GameHostOptions
         + "               [--lobby HOST:PORT] [--host [--password P] | --join CODE [--password P]]\n"
         + "               [--load NAME | --new] [--auto-walk] [--auto-hit] [--system-features LIST]\n"
         + "               [--auto-report] [--show-stats] [--auto-explode] [--show-ai-info]\n"
-        + "               [--take-helm] [--auto-talk] [--hold-interact]\n"
+        + "               [--take-helm] [--auto-talk] [--hold-interact] [--auto-throw] [--break-stack]\n"
         + "               [--console \"COMMAND ARGS; ...\"]\n"
         + "       Stompler --lobby-server [--port N] [--data-dir DIR]\n"
         + "       Stompler --help";
@@ -49,6 +49,8 @@ internal sealed record GameHostOptions
         ["console"] = true,
         ["auto-talk"] = false,
         ["hold-interact"] = false,
+        ["auto-throw"] = false,
+        ["break-stack"] = false,
     }.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
 
     public bool Headless { get; init; }

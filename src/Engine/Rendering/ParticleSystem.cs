@@ -95,6 +95,9 @@ public sealed class ParticleSystem : Component
     /// <summary>Velocity added to each particle's own, in the simulation space; zero by default.</summary>
     public Vector3 VelocityOverLifetime { get; set; }
 
+    /// <summary>Whether <see cref="VelocityOverLifetime"/> is applied; true by default.</summary>
+    public bool VelocityOverLifetimeEnabled { get; set; } = true;
+
     /// <summary>Factor on <see cref="VelocityOverLifetime"/> over a particle's life (0 to 1); null for 1.</summary>
     public AnimationCurve? VelocityOverLifetimeCurve { get; set; }
 
@@ -103,6 +106,9 @@ public sealed class ParticleSystem : Component
 
     /// <summary>Called every step with the live particles; see <see cref="ParticleUpdateCallback"/>. Null by default.</summary>
     public ParticleUpdateCallback? UpdateCallback { get; set; }
+
+    /// <summary>Schedules a job over the live particles every step; see <see cref="ParticleJobScheduleCallback"/>. Null by default.</summary>
+    public ParticleJobScheduleCallback? UpdateJob { get; set; }
 
     /// <summary>Seed of the system's own generator (directions, burst counts); taken at its first emission.</summary>
     public int RandomSeed { get; set; } = 1;
@@ -219,6 +225,7 @@ public sealed class ParticleSystem : Component
     {
         Move((float)seconds, now);
         RunCallback((float)seconds);
+        RunJob((float)seconds);
         if (!IsPlaying)
         {
             return;
@@ -340,7 +347,7 @@ public sealed class ParticleSystem : Component
     private void Move(float dt, double now)
     {
         var pull = Gravity * GravityModifier * dt;
-        var extra = VelocityOverLifetime;
+        var extra = VelocityOverLifetimeEnabled ? VelocityOverLifetime : Vector3.Zero;
         var kept = 0;
         for (var i = 0; i < ParticleCount; i++)
         {
@@ -382,6 +389,23 @@ public sealed class ParticleSystem : Component
         catch (Exception ex)
         {
             Runtime.Log.Exception($"Exception in the particle update callback of '{Name}'", ex, this);
+        }
+    }
+
+    private void RunJob(float dt)
+    {
+        if (UpdateJob is not { } schedule || ParticleCount == 0)
+        {
+            return;
+        }
+
+        try
+        {
+            schedule(this, new ParticleJobData(_particles, ParticleCount), dt).Complete();
+        }
+        catch (Exception ex)
+        {
+            Runtime.Log.Exception($"Exception in the particle update job of '{Name}'", ex, this);
         }
     }
 

@@ -145,6 +145,49 @@ public sealed class ParticleMotionTests : EngineTestBase
         Assert.Equal(Vector3.UnitX, Assert.Single(system.Particles.ToArray()).Position);
     }
 
+    [Fact]
+    public void VelocityOverLifetime_SwitchedOff_CarriesNothing()
+    {
+        var system = Burst(new MinMaxCurve(1f));
+        system.VelocityOverLifetime = new Vector3(2f, 0f, 0f);
+        system.VelocityOverLifetimeEnabled = false;
+
+        Frames(31);
+
+        Assert.Equal(0f, system.Particles[0].Position.X, 5);
+    }
+
+    [Fact]
+    public void UpdateJob_RunsOnWorkerThreads_OverEveryParticle_AndIsDoneWithinTheStep()
+    {
+        var system = Burst(new MinMaxCurve(300f));
+        var threads = new System.Collections.Concurrent.ConcurrentDictionary<int, bool>();
+        var mainThread = Environment.CurrentManagedThreadId;
+        system.UpdateJob = (ps, particles, dt) =>
+            Engine.Jobs.JobScheduler.Of(Runtime).Schedule(new PushJob(particles, new Vector3(0f, 1f, 0f) * dt, threads), particles.Count, 16);
+        Frame();
+
+        Frames(60);
+
+        Assert.Equal(300, system.ParticleCount);
+        foreach (var p in system.Particles)
+        {
+            Assert.Equal(1f, p.Velocity.Y, 1);
+        }
+
+        Assert.Contains(threads.Keys, id => id != mainThread);
+    }
+
+    private readonly struct PushJob(ParticleJobData particles, Vector3 push, System.Collections.Concurrent.ConcurrentDictionary<int, bool> threads)
+        : Engine.Jobs.IJobParallelFor
+    {
+        public void Execute(int index)
+        {
+            particles[index].Velocity += push;
+            threads[Environment.CurrentManagedThreadId] = true;
+        }
+    }
+
     private static void Camera() =>
         new GameObject("camera") { Tag = Engine.Rendering.Camera.MainCameraTag }.AddComponent<Camera>();
 

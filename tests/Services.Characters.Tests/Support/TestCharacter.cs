@@ -5,5 +5,10 @@ public sealed class TestCharacter : CharacterComponentBase
 {
     public int Teleports { get; private set; }
 
+    /// <summary>What <see cref="IsOnGround"/> answers; true by default.</summary>
+    public bool OnGround { get; set; } = true;
+
+    public override bool IsOnGround => OnGround;
+
     protected override void OnTeleported() => Teleports++;
 }
