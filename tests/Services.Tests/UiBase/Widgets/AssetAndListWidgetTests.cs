@@ -171,6 +171,23 @@ public sealed class AssetAndListWidgetTests : WidgetTestBase
     }
 
     [Fact]
+    public void AnOpenAssetDropdown_GivesEachItemItsAssetsDescription()
+    {
+        _reef.Description = "A ring of coral";
+        System.WidgetAsset = AssetWidgetTemplates.WindowDropdown().GameObject;
+        var row = RowFor<WidgetAssetDropdown>(_page.OptionalBanner);
+        Frame();
+
+        row.Menu!.Show();
+        Frame();
+
+        var items = ((Services.Input.Dropdowns.Rich_Dropdown_MouseOnlyBlocker)row.Menu).GetDropdownItems();
+        var descriptions = items.Select(i => i.GetComponent<Services.Input.Dropdowns.RichDropdownItemTooltip>()!.Description).ToList();
+        var expected = row.AllAssets.Select(a => (string?)(a == _reef ? "A ring of coral" : "")).ToList();
+        Assert.Equal(expected, descriptions);
+    }
+
+    [Fact]
     public void ReadOnlyAssetRows_DisableTheirControls()
     {
         var kinds = new GameObject("kinds").AddComponent<WidgetKindsLockedAssets>();

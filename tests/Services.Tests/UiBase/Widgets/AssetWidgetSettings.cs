@@ -5,9 +5,13 @@ using Services.UiBase.Widgets;
 namespace Services.Tests.UiBase.Widgets;
 
 /// <summary>A chosen asset kind with an icon, some carrying a colour.</summary>
-public class TestBanner : AssetBase, AssetWithIconInterface
+public class TestBanner : AssetBase, AssetWithIconInterface, TypeDatas.DescriptionInterface
 {
     public Sprite? Icon;
+
+    public string? Description;
+
+    public string? GetDescription => Description;
 
     public Sprite? GetIcon() => Icon;
 }

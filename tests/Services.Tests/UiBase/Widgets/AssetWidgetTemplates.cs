@@ -29,6 +29,16 @@ public static class AssetWidgetTemplates
         return row;
     }
 
+    /// <summary>An asset dropdown row for game windows, whose open items carry their assets' descriptions.</summary>
+    public static WidgetAssetDropdown WindowDropdown()
+    {
+        var row = WidgetTemplates.Row<WidgetAssetDropdown>("Window Asset Dropdown Row");
+        row.Label = DefaultControls.CreateText(row, "", new Vector2(200, 30), name: "Label");
+        row.Menu = DefaultControls.CreateDropdown<Services.Input.Dropdowns.Rich_Dropdown_MouseOnlyBlocker>(row, "Dropdown");
+        row.GameObject.AddComponent<Services.Input.Dropdowns.WidgetAssetDropdownNavigation>();
+        return row;
+    }
+
     public static WidgetList List()
     {
         var row = WidgetTemplates.Row<WidgetList>("List Row");
