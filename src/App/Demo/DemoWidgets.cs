@@ -33,7 +33,11 @@ internal static class DemoWidgets
         system.WidgetSlider = Slider(templates).GameObject;
         system.WidgetTextbox = Textbox(templates).GameObject;
         system.WidgetEnum = Enum(templates).GameObject;
-        system.WidgetHidden = Row<WidgetHidden>(templates, "Hidden Row").GameObject;
+        var hidden = Row<WidgetHidden>(templates, "Hidden Row");
+
+        // A hidden row only follows its variable; it takes no room among the rows.
+        hidden.GetComponent<LayoutElement>()!.IgnoreLayout = true;
+        system.WidgetHidden = hidden.GameObject;
         system.WidgetAsset = Asset(templates).GameObject;
         return system;
     }

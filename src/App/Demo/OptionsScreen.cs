@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
@@ -51,7 +52,7 @@ public sealed class OptionsScreen : MenuScreenWithWidgets
 
     private readonly List<OptionsPageScreen> _pages = new();
 
-    private static readonly (OptionsPage Page, string Term)[] PageButtons =
+    private static readonly ImmutableArray<(OptionsPage Page, string Term)> PageButtons =
     [
         (OptionsPage.Video, GameTexts.VideoPage),
         (OptionsPage.Controls, GameTexts.ControlsPage),
