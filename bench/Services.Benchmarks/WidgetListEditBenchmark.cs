@@ -60,7 +60,7 @@ public class WidgetListEditBenchmark
     public void LayoutOnly()
     {
         using var scope = _runtime.Enter();
-        LayoutRebuilder.ForceRebuildLayoutImmediate(_row.GetComponent<RectTransform>());
+        LayoutRebuilder.ForceRebuildLayoutImmediate(RectTransform.Of(_row.ItemsParent));
     }
 
     [Benchmark]
