@@ -101,7 +101,7 @@ public class WidgetList : WidgetWithUILabel
         items.Clear();
     }
 
-    /// <summary>Adds the list's element example, or the element type's default; nothing when read-only.</summary>
+    /// <summary>Adds the value of the list's element example, or the element type's default; nothing when read-only.</summary>
     public void AddItem()
     {
         if (list is null || IsReadonly())
@@ -109,14 +109,12 @@ public class WidgetList : WidgetWithUILabel
             return;
         }
 
-        object? element;
-        if (list.ListTypeExampleInstanceBase is { } example)
+        // An example that packs a base type (the object variable packs any element) may hold a value the list
+        // cannot take; a value-type list then gets its default instead.
+        object? element = list.ListTypeExampleInstanceBase?.GetValueObject();
+        if (!list.ElementType.IsInstanceOfType(element) && list.ElementType.IsValueType)
         {
-            element = example.GetValueObject();
-        }
-        else
-        {
-            element = list.ElementType.IsValueType ? Activator.CreateInstance(list.ElementType) : null;
+            element = Activator.CreateInstance(list.ElementType);
         }
 
         list.AddElementObject(element, list.IsSyncableOnline);

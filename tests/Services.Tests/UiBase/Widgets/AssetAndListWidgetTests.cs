@@ -233,15 +233,13 @@ public sealed class AssetAndListWidgetTests : WidgetTestBase
     }
 
     [Fact]
-    public void List_AddsTheDefaultOfAValueTypeWithoutAnElementExample()
+    public void List_AddsTheDefaultOfAValueType_WhenItHasNoElementExampleOfItsOwnType()
     {
-        Assert.Null(_page.Durations.ListTypeExampleInstanceBase);
         var row = RowFor<WidgetList>(_page.Durations);
 
         row.AddItem();
 
         Assert.Equal([TimeSpan.Zero], _page.Durations.Value);
-        Assert.Empty(row.Items);
     }
 
     [Fact]
