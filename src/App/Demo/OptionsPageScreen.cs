@@ -7,6 +7,7 @@ using Foundation.Util.Pooling;
 using NetVariables;
 using Services.Input.Navigation;
 using Services.Input.ScrollViews;
+using Services.Input.Users;
 using Services.UiBase.Widgets;
 
 namespace App.Demo;
@@ -79,6 +80,13 @@ public sealed class OptionsPageScreen : MenuScreenWithWidgets
                 break;
             case OptionsPage.Controls:
                 system.CreateNetVariableWidgetsFromSingletonsWithAttribute<ShowNetVariablesInControlsOptionsMenuAttribute>(GetWidgetParent);
+
+                // The input system carries no menu marker: marked, it stops the message feed from showing.
+                if (MappedUsersInputSystem.Instance is { } input)
+                {
+                    system.CreateNetVariableWidgets([input.FirstPlayerUseGamepad], GetWidgetParent);
+                }
+
                 break;
             case OptionsPage.Interface:
                 system.CreateNetVariableWidgetsFromSingletonsWithAttribute<ShowNetVariablesInUIOptionsMenuAttribute>(GetWidgetParent);
