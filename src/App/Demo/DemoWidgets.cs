@@ -33,7 +33,12 @@ internal static class DemoWidgets
         system.WidgetSlider = Slider(templates).GameObject;
         system.WidgetTextbox = Textbox(templates).GameObject;
         system.WidgetEnum = Enum(templates).GameObject;
-        system.WidgetHidden = Row<WidgetHidden>(templates, "Hidden Row").GameObject;
+        var hidden = Row<WidgetHidden>(templates, "Hidden Row");
+
+        // A hidden row only follows its variable; it takes no room among the rows.
+        hidden.GetComponent<LayoutElement>()!.IgnoreLayout = true;
+        system.WidgetHidden = hidden.GameObject;
+        system.WidgetAsset = Asset(templates).GameObject;
         return system;
     }
 
@@ -89,6 +94,27 @@ internal static class DemoWidgets
         var row = Row<WidgetTextbox>(parent, "Textbox Row");
         row.Label = Label(row);
         row.Field = Right(DefaultControls.CreateInputField(row, "", "Field"), 180);
+        return row;
+    }
+
+    private static WidgetAssetNextPrev Asset(GameObject parent)
+    {
+        var row = Row<WidgetAssetNextPrev>(parent, "Asset Row");
+        row.Title = Label(row);
+        var value = DefaultControls.CreateText(row, "", new Vector2(110, RowSize.Y), 18f, "Value");
+        value.Color = Color.White;
+        value.Alignment = TextAnchor.MiddleCenter;
+        value.RectTransform.AnchoredPosition = new Vector2(120, 0);
+        row.Label = value;
+        var swatch = DefaultControls.CreatePanel(row, new Vector2(60, 20), "Swatch");
+        swatch.RectTransform.AnchoredPosition = new Vector2(120, 0);
+        row.ShowColor = swatch;
+        var previous = Right(DefaultControls.CreateButton(row, "<", "Previous"), 30);
+        previous.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(50, 0);
+        row.PreviousButton = previous;
+        var next = Right(DefaultControls.CreateButton(row, ">", "Next"), 30);
+        next.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(190, 0);
+        row.NextButton = next;
         return row;
     }
 

@@ -42,6 +42,10 @@ public static class GameTexts
     public const string PlayerJoined = "PlayerJoined";
     public const string PlayerLeft = "PlayerLeft";
     public const string InteractPrompt = "InteractPrompt";
+    public const string VideoPage = "VideoPage";
+    public const string ControlsPage = "ControlsPage";
+    public const string InterfacePage = "InterfacePage";
+    public const string OnlinePage = "OnlinePage";
 
     private static readonly FrozenDictionary<string, string> English = new Dictionary<string, string>(StringComparer.Ordinal)
     {
@@ -75,6 +79,10 @@ public static class GameTexts
         [PlayerJoined] = "{0} joined the game.",
         [PlayerLeft] = "{0} left the game.",
         [InteractPrompt] = "<kbm>Keyboard</kbm><controller>Gamepad</controller><touch>Touch</touch>: press {prompt=Interact} to interact.",
+        [VideoPage] = "Video",
+        [ControlsPage] = "Controls",
+        [InterfacePage] = "Interface",
+        [OnlinePage] = "Online",
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>The term's text in the current language.</summary>

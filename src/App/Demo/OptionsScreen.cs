@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
@@ -11,7 +12,8 @@ namespace App.Demo;
 
 /// <summary>
 /// The pause menu's Options screen: the audio page, built by the widget system from the singletons marked for the
-/// audio menu, rebuilt on every refresh. Back returns to the pause screen. Main thread only.
+/// audio menu, rebuilt on every refresh, and the buttons that open the video, controls, interface and online pages.
+/// Back returns to the pause screen. Main thread only.
 /// </summary>
 public sealed class OptionsScreen : MenuScreenWithWidgets
 {
@@ -20,18 +22,18 @@ public sealed class OptionsScreen : MenuScreenWithWidgets
     /// <summary>Builds the screen, hidden, under <paramref name="parent"/>.</summary>
     public static OptionsScreen Make(Runtime runtime, Component parent)
     {
-        var panel = DefaultControls.CreatePanel(parent, new Vector2(500, 330), ScreenName);
+        var panel = DefaultControls.CreatePanel(parent, new Vector2(500, 370), ScreenName);
         panel.GameObject.SetActive(false);
         var title = DefaultControls.CreateText(panel, GameTexts.Get(runtime, GameTexts.Options), new Vector2(460, 44), 30f, "Title");
         title.Color = Color.White;
         title.Alignment = TextAnchor.MiddleCenter;
-        title.RectTransform.AnchoredPosition = new Vector2(0, 135);
+        title.RectTransform.AnchoredPosition = new Vector2(0, 155);
 
         var rows = GameObject.Create(runtime, "Rows");
         var rect = rows.AddComponent<RectTransform>();
         rows.Transform.SetParent(panel.Transform, false);
         rect.SizeDelta = new Vector2(460, 240);
-        rect.AnchoredPosition = new Vector2(0, -20);
+        rect.AnchoredPosition = new Vector2(0, 0);
         var layout = rows.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 4;
         layout.ChildControlHeight = false;
@@ -41,7 +43,40 @@ public sealed class OptionsScreen : MenuScreenWithWidgets
 
         var screen = panel.GameObject.AddComponent<OptionsScreen>();
         screen.SetWidgetParent = rows.Transform;
+        AddPageButtons(runtime, parent, panel, screen);
         return screen;
+    }
+
+    /// <summary>The pages this screen opens, in button order.</summary>
+    public IReadOnlyList<OptionsPageScreen> Pages => _pages;
+
+    private readonly List<OptionsPageScreen> _pages = new();
+
+    private static readonly ImmutableArray<(OptionsPage Page, string Term)> PageButtons =
+    [
+        (OptionsPage.Video, GameTexts.VideoPage),
+        (OptionsPage.Controls, GameTexts.ControlsPage),
+        (OptionsPage.Interface, GameTexts.InterfacePage),
+        (OptionsPage.Online, GameTexts.OnlinePage),
+    ];
+
+    private static readonly Color SelectedTint = new(255, 205, 110);
+
+    private static void AddPageButtons(Runtime runtime, Component parent, Image panel, OptionsScreen screen)
+    {
+        for (int i = 0; i < PageButtons.Length; i++)
+        {
+            (OptionsPage page, string term) = PageButtons[i];
+            string text = GameTexts.Get(runtime, term);
+            var pageScreen = OptionsPageScreen.Make(parent, page, text);
+            screen._pages.Add(pageScreen);
+            var button = DefaultControls.CreateButton(panel, text, page + " page");
+            var rect = button.GetComponent<RectTransform>()!;
+            rect.SizeDelta = new Vector2(110, 34);
+            rect.AnchoredPosition = new Vector2(-180 + (120 * i), -150);
+            button.Colors = ColorBlock.DefaultColorBlock with { SelectedColor = SelectedTint, HighlightedColor = SelectedTint };
+            button.OnClick.AddListener(() => screen.MenuHolder?.ShowMenuScreen(pageScreen));
+        }
     }
 
     public override void SetupWidgets()

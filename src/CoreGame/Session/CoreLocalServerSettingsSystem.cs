@@ -1,12 +1,19 @@
 using NetVariables;
+using Services.UiBase.Widgets;
+using TypeDatas;
 
 namespace CoreGame.Session;
 
 /// <summary>The settings of the current server kept on this device: its join code, shown while online. Main thread only.</summary>
 [HasNetVariables(SaveLocation.ServerSavedLocally)]
+[ShowNetVariablesInOnlineSettingsMenu]
 public class CoreLocalServerSettingsSystem : NetVariablesSingleton<CoreLocalServerSettingsSystem>
 {
-    /// <summary>The current game's join code; empty when there is none.</summary>
+    /// <summary>The current game's join code; empty when there is none. Shown read-only while online.</summary>
+    [ReadOnlyWidget]
+    [SetWidgetVisible(nameof(ShouldShowJoinCode))]
+    [ConcealText(nameof(ShouldConcealCode))]
+    [UIIndex(100)]
     public StringVariable JoinCode { get; } = new("");
 
     /// <summary>Connected to an online room.</summary>

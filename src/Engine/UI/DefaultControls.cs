@@ -159,11 +159,14 @@ public static class DefaultControls
     }
 
     /// <summary>A dropdown with three options "Option A", "Option B", "Option C".</summary>
-    public static Dropdown CreateDropdown(Component parent, string name = "Dropdown")
+    public static Dropdown CreateDropdown(Component parent, string name = "Dropdown") => CreateDropdown<Dropdown>(parent, name);
+
+    /// <summary>The standard dropdown built with the dropdown class <typeparamref name="T"/>.</summary>
+    public static T CreateDropdown<T>(Component parent, string name = "Dropdown") where T : Dropdown
     {
         var image = Add<Image>(parent, name, new Vector2(160, 30));
         image.Color = ControlColor;
-        var dropdown = image.GameObject.AddComponent<Dropdown>();
+        var dropdown = image.GameObject.AddComponent<T>();
         var caption = CreateText(image, "", Vector2.Zero, name: "Label");
         Stretch(caption.RectTransform, new Vector2(10, 4), new Vector2(-28, -4));
         caption.Alignment = TextAnchor.MiddleLeft;

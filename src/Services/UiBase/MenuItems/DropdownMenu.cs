@@ -11,7 +11,8 @@ namespace Services.UiBase.MenuItems;
 
 /// <summary>
 /// A button that opens a run-time menu below itself, filled by its owner each time it opens, and closes it shortly
-/// after a click outside. The button and its tooltip are disabled while the menu is open.
+/// after a click outside. The button and its tooltip are disabled while the menu is open; once it closes, only what
+/// the open menu disabled is enabled again, so a button its owner disabled stays disabled.
 /// </summary>
 public class DropdownMenu : Component, OnPooledInterface
 {
@@ -49,6 +50,8 @@ public class DropdownMenu : Component, OnPooledInterface
     private double openedTime;
     private double clickedOutsideRealTime;
     private bool defaultSearchable;
+    private bool buttonDisabledByMenu;
+    private bool tooltipDisabledByMenu;
 
     /// <summary>The open root row, while the menu is open.</summary>
     public PooledInstanceHandle<UIMenuItem> OpenedMenu => openedMenu;
@@ -99,15 +102,20 @@ public class DropdownMenu : Component, OnPooledInterface
             (root.GetComponent<DropdownMenuSearch>() ?? root.GameObject.AddComponent<DropdownMenuSearch>()).Open(root);
         }
 
-        if (Button is not null)
+        if (Button is { Interactable: true })
         {
             Button.Interactable = false;
+            buttonDisabledByMenu = true;
         }
 
         if (UIToolTip is not null)
         {
             UIToolTip.Hide();
-            UIToolTip.Enabled = false;
+            if (UIToolTip.Enabled)
+            {
+                UIToolTip.Enabled = false;
+                tooltipDisabledByMenu = true;
+            }
         }
 
         return openedMenu;
@@ -177,23 +185,27 @@ public class DropdownMenu : Component, OnPooledInterface
                 EnableButton();
             }
         }
-        else if (Button is { Interactable: false })
+        else if (buttonDisabledByMenu || tooltipDisabledByMenu)
         {
             EnableButton();
         }
     }
 
+    // Gives back only what the open menu took.
     private void EnableButton()
     {
-        if (Button is not null)
+        if (Button is not null && buttonDisabledByMenu)
         {
             Button.Interactable = true;
         }
 
-        if (UIToolTip is not null)
+        if (UIToolTip is not null && tooltipDisabledByMenu)
         {
             UIToolTip.Enabled = true;
         }
+
+        buttonDisabledByMenu = false;
+        tooltipDisabledByMenu = false;
     }
 
     private void TestClickOutside(UIMenuItem menu)

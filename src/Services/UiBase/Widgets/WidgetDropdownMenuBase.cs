@@ -4,8 +4,8 @@ namespace Services.UiBase.Widgets;
 
 /// <summary>
 /// A row chosen from the game's dropdown menu: the button shows the value, and the menu's rows are built each time
-/// it opens, so they always show the current choices. A read-only row offers none, since the menu re-enables its
-/// button once it is closed.
+/// it opens, so they always show the current choices. A read-only row's button is disabled, and the row offers no
+/// choices even when its menu is opened from code.
 /// </summary>
 public abstract class WidgetDropdownMenuBase : WidgetWithUILabel
 {

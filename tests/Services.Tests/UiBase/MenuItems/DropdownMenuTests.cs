@@ -136,6 +136,30 @@ public sealed class DropdownMenuTests : MenuTestBase
     }
 
     [Fact]
+    public void AButtonItsOwnerDisabled_StaysDisabled_AfterTheMenuClosesAndWhenTheDropdownIsEnabledAgain()
+    {
+        _dropdown.OnOpen = root => root.AddSubMenu("Pick", () => { });
+        _button.Interactable = false;
+        Frame();
+        Assert.False(_button.Interactable);
+
+        var menu = _dropdown.GetShowMenu().Instance!;
+        Rows(menu)[0].OnPointerClick(new PointerEventData(Events));
+        Frames(2);
+        Assert.False(_button.Interactable);
+
+        _dropdown.Enabled = false;
+        _dropdown.Enabled = true;
+        Frame();
+        Assert.False(_button.Interactable);
+
+        _button.Interactable = true;
+        Rows(_dropdown.GetShowMenu().Instance!)[0].OnPointerClick(new PointerEventData(Events));
+        Frame();
+        Assert.True(_button.Interactable);
+    }
+
+    [Fact]
     public void AFailingOwner_IsLoggedWithTheMenuNamed_AndTheMenuStaysOpenAndConsistent()
     {
         ExpectError("Filling the dropdown menu of 'Choose' failed");
