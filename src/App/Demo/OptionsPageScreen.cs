@@ -80,13 +80,6 @@ public sealed class OptionsPageScreen : MenuScreenWithWidgets
                 break;
             case OptionsPage.Controls:
                 system.CreateNetVariableWidgetsFromSingletonsWithAttribute<ShowNetVariablesInControlsOptionsMenuAttribute>(GetWidgetParent);
-
-                // The input system carries no menu marker: marked, it stops the message feed from showing.
-                if (MappedUsersInputSystem.Instance is { } input)
-                {
-                    system.CreateNetVariableWidgets([input.FirstPlayerUseGamepad], GetWidgetParent);
-                }
-
                 break;
             case OptionsPage.Interface:
                 system.CreateNetVariableWidgetsFromSingletonsWithAttribute<ShowNetVariablesInUIOptionsMenuAttribute>(GetWidgetParent);

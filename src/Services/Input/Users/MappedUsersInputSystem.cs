@@ -18,6 +18,7 @@ namespace Services.Input.Users;
 /// the mouse hovers while the UI owns the controls. Lives across scene loads. Main thread only.
 /// </summary>
 [HasNetVariables(SaveLocation.SavedGameState)]
+[ShowNetVariablesInControlsOptionsMenu]
 public class MappedUsersInputSystem : NetVariablesSingleton<MappedUsersInputSystem>
 {
     /// <summary>Whether the options menu shows the first player's gamepad option.</summary>
