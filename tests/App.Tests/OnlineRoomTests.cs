@@ -32,11 +32,12 @@ public sealed partial class OnlineRoomTests : IDisposable
                 "--profile", name, "--data-dir", Path.Combine(_runs.Dir, name)));
         }
 
-        foreach (GameRun game in guests.Prepend(host))
+        GameRun[] room = guests.Prepend(host).ToArray();
+        foreach (GameRun game in room)
         {
             game.WaitForText("Local player: ");
-            WaitForMatches(game, RemotePlayerSeen(), 2);
-            WaitForMatches(game, RemotePlayerMoved(), 2);
+            WaitForMatches(game, RemotePlayerSeen(), 2, room);
+            WaitForMatches(game, RemotePlayerMoved(), 2, room);
         }
 
         foreach (GameRun game in guests.Append(host))
@@ -86,12 +87,14 @@ public sealed partial class OnlineRoomTests : IDisposable
         Assert.True(unexpected.Length == 0, "Unexpected lines:\n" + string.Join("\n", unexpected));
     }
 
-    private static void WaitForMatches(GameRun game, Regex pattern, int count)
+    // A failure shows every game of the room, since the one that waits is seldom the one at fault.
+    private static void WaitForMatches(GameRun game, Regex pattern, int count, params GameRun[] room)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (pattern.Matches(game.Output).Count < count)
         {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), "Fewer than " + count + " lines matching " + pattern + ":\n" + game.Output);
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), "Fewer than " + count + " lines matching " + pattern + ":\n"
+                + game.Output + string.Concat(room.Where(other => other != game).Select(other => "\n--- another game of the room:\n" + other.Output)));
             Thread.Sleep(50);
         }
     }
