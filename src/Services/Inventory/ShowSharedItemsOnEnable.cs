@@ -1,50 +1,6 @@
-using Engine;
-
 namespace Services.Inventory;
 
-/// <summary>Keeps the shared counters of <see cref="ForItem"/> shown while this object is enabled.</summary>
-public class ShowSharedItemsOnEnable : Component
+/// <summary>Keeps the shared counters of <see cref="ShowItemCountersOnEnableBase{TCounter}.ForItem"/> shown while this object is enabled.</summary>
+public class ShowSharedItemsOnEnable : ShowItemCountersOnEnableBase<SharedItemCounterUI>
 {
-    public Item? ForItem;
-
-    public bool show;
-
-    protected override void Awake()
-    {
-        base.Awake();
-        foreach (SharedItemCounterUI counter in SharedItemCounterUI.AllInstances)
-        {
-            if (ReferenceEquals(counter.ItemToCount, ForItem))
-            {
-                counter.Event_ShowItem.AddTarget(Answer);
-            }
-        }
-    }
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        show = true;
-        Refresh();
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        if (!Runtime.IsQuitting)
-        {
-            show = false;
-            Refresh();
-        }
-    }
-
-    private bool Answer(bool running) => running || show;
-
-    private static void Refresh()
-    {
-        foreach (SharedItemCounterUI counter in SharedItemCounterUI.AllInstances)
-        {
-            counter.Event_ShowItem.RefreshValue();
-        }
-    }
 }
