@@ -63,9 +63,11 @@ public sealed class OnlineNetClientEOS : NetOnlineClientBase
 
         byte channel = NetMsgType.GetChannel(msgType);
         ReadOnlySpan<byte> payload = data.AsSpan(0, length);
+        // A member that left is destroyed at once and its packets end with it, but it stays listed until the frame
+        // ends: what this frame still sends leaves it out.
         if (onlyToClient is not null)
         {
-            if (onlyToClient.OnlineClient is OnlineNetClientEOS { EOSProductUserId: { } target })
+            if (onlyToClient.OnlineClient is OnlineNetClientEOS { IsDestroyed: false, EOSProductUserId: { } target })
             {
                 transport.SendPacket(target, channel, !UnReliable, payload);
             }
@@ -77,7 +79,7 @@ public sealed class OnlineNetClientEOS : NetOnlineClientBase
         for (int i = 0; i < all.Count; i++)
         {
             NetOnlineClientBase online = all[i];
-            if (online != this && online is OnlineNetClientEOS { EOSProductUserId: { } member } eos
+            if (online != this && online is OnlineNetClientEOS { IsDestroyed: false, EOSProductUserId: { } member } eos
                 && (onlyToClients is null || (eos.Client is { } client && onlyToClients.Contains(client))))
             {
                 transport.SendPacket(member, channel, !UnReliable, payload);

@@ -1,3 +1,4 @@
+using Engine;
 using NetVariables;
 
 namespace Net.Tests.Online;
@@ -132,6 +133,31 @@ public sealed class OnlineSessionTests
         Assert.True(second.Run(() => ServerSystem.IsConnectedToOnlineRoom));
         Assert.True(second.Run(() => OnlinePeers.ClientOf(second, first)!.IsMasterClient));
         Assert.Null(OnlinePeers.ClientOf(second, peers.Host));
+    }
+
+    [Fact]
+    public void AMemberGoneThisFrame_IsLeftOutOfTheSendsThatFollowInTheSameFrame()
+    {
+        using var peers = new OnlinePeers(guests: 2);
+        string code = peers.StartHost();
+        OnlinePeer first = peers.Peers[1];
+        OnlinePeer second = peers.Peers[2];
+        peers.JoinByCode(first, code);
+        peers.JoinByCode(second, code);
+        peers.Until(() => first.Run(() => first.Transport.P2PInterface!.IsConnected(second.Id)), "the guests' link");
+        string secondId = second.Id;
+
+        // What a member's leaving does on this peer: its packets end at once, its online client with the frame.
+        first.Run(() =>
+        {
+            NetClient gone = OnlinePeers.ClientOf(first, second)!;
+            first.Transport.P2PInterface!.Remove(secondId);
+            EngineObject.Destroy(gone.OnlineClient!.GameObject);
+            first.Local.ClientName.SetValueOnline("still here");
+        });
+        peers.Until(() => OnlinePeers.ClientOf(peers.Host, first)?.ClientName.Value == "still here", "the host hears the first guest");
+
+        Assert.DoesNotContain(first.Log.Snapshot(), e => e.Message.Contains("Send Packet Failed", StringComparison.Ordinal));
     }
 
     [Fact]
