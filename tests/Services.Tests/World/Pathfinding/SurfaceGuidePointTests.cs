@@ -159,4 +159,32 @@ public sealed class SurfaceGuidePointTests : PathfindingTestBase
 
         Assert.Contains(DebugDraw.Of(Runtime).Items, d => d.Kind == DebugDrawKind.WireBox && Vector3.Distance(d.A, OverTheGap) < 1e-3f);
     }
+
+    [Fact]
+    public void SearchBatches_WithGuidePointsAround_AllocateNothing_AfterWarmUp()
+    {
+        Ground(-60f, -60f, 60f, 60f, top: -3f, name: "floor");
+        for (var i = 0; i < 8; i++)
+        {
+            Helper(new Vector3(-8f + (i * 2.3f), 1f, 4f - i));
+        }
+
+        var crawler = Crawler(c =>
+        {
+            c.ExpandInterval = new Range(0f, 0f);
+            c.FullSearchInterval = new Range(1000f, 1000f);
+            c.MaxGroundProbe = 5f;
+        });
+        crawler.GetComponent<TestWalker>()!.Walks = false;
+        Steps(1);
+        crawler.NewNavMeshDestination(new Vector3(-50f, -2f, 40f));
+        Steps(40);
+        Assert.True(crawler.PathPending);
+
+        // Rounds of one batch each: the growing search now and then resizes its collections, which is no steady cost.
+        var bytes = Allocations.Least(() => Steps(3), rounds: 6);
+
+        Assert.True(crawler.PathPending);
+        Assert.Equal(0, bytes);
+    }
 }
