@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Physics;
 using Foundation.Util.AsyncRaycast;
+using Foundation.Util.Spatial;
 using Services.World;
 using Range = Foundation.Util.Maths.Range;
 
@@ -12,14 +13,18 @@ namespace Services.Benchmarks;
 /// One surface-search batch (one op: the three physics steps of its expansion of up to 80 nodes, its ground probes and
 /// its edge casts, about 40 casts) of a creature searching 30 m across a floor behind a wall, against the baseline of
 /// the same 40 casts through the batched cast service alone over three steps. The setup prints the node count of the
-/// whole 30 m search.
+/// whole 30 m search. The same batch with 16 guide points on the floor adds their grid queries and jump candidates.
 /// </summary>
 [MemoryDiagnoser]
 public class SurfaceSearchBenchmark
 {
     private const int Casts = 40;
 
+    private const int GuidePointCount = 16;
+
     private PathfindingBenchWorld _world = null!;
+    private PathfindingBenchWorld _guided = null!;
+    private SurfacePathfindingComponent _guidedCrawler = null!;
     private PathfindingBenchWorld _bare = null!;
     private SurfacePathfindingComponent _crawler = null!;
     private Action<AsyncRaycastCallbackResult> _answered = null!;
@@ -35,42 +40,61 @@ public class SurfaceSearchBenchmark
             new GameObject("casts").AddComponent<ASyncRaycastSystem>();
         }
 
-        _world = new PathfindingBenchWorld();
-        using var scope = _world.Runtime.Enter();
-        new GameObject("casts").AddComponent<ASyncRaycastSystem>();
-        var wall = new GameObject("wall");
-        wall.Transform.Position = new Vector3(20f, 2f, 30f);
-        wall.AddComponent<BoxCollider>().Size = new Vector3(1f, 4f, 30f);
-        var creature = new GameObject("creature");
-        creature.Transform.Position = new Vector3(5f, 1f, 30f);
-        creature.AddComponent<PathfindingBenchWorld.BenchWalker>();
-        _crawler = creature.AddComponent<SurfacePathfindingComponent>();
-        _crawler.BlockingLayers = Physics.AllLayers;
-        _crawler.ExpandInterval = new Range(0f, 0f);
-        _crawler.FullSearchInterval = new Range(1000f, 1000f);
-        _crawler.Enabled = true;
-        creature.GetComponent<PathfindingBenchWorld.BenchWalker>()!.Enabled = false;
         _destination = new Vector3(35f, 0.5f, 30f);
-        _world.Frame();
-        _crawler.NewNavMeshDestination(_destination);
-        for (var i = 0; i < 2000 && _crawler.PathPending; i++)
-        {
-            _world.Frame();
-        }
-
-        Console.WriteLine($"// A 30 m surface search reached {_crawler.NodeCount} nodes ({_crawler.SearchStatus}).");
-        Restart();
+        (_world, _crawler) = SearchWorld(0);
+        (_guided, _guidedCrawler) = SearchWorld(GuidePointCount);
         for (var i = 0; i < 20; i++)
         {
             OneSearchBatch();
+            OneSearchBatchWithGuidePoints();
             CastBatchAlone();
         }
+    }
+
+    // The floor behind a wall, with guide points scattered over the floor on the relevance grid.
+    private (PathfindingBenchWorld World, SurfacePathfindingComponent Crawler) SearchWorld(int guidePoints)
+    {
+        var world = new PathfindingBenchWorld();
+        using var scope = world.Runtime.Enter();
+        new GameObject("casts").AddComponent<ASyncRaycastSystem>();
+        new GameObject("grid").AddComponent<SpatialPartitioningSystem>();
+        new GameObject("relevance").AddComponent<ObjectSpatializationSystem>();
+        var wall = new GameObject("wall");
+        wall.Transform.Position = new Vector3(20f, 2f, 30f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(1f, 4f, 30f);
+        for (var i = 0; i < guidePoints; i++)
+        {
+            var guide = new GameObject("guide point " + i);
+            guide.Transform.Position = new Vector3(3f + (i % 4 * 9f), 1f, 18f + (i / 4 * 8f));
+            guide.AddComponent<SurfacePathfindingHelper>();
+        }
+
+        var creature = new GameObject("creature");
+        creature.Transform.Position = new Vector3(5f, 1f, 30f);
+        creature.AddComponent<PathfindingBenchWorld.BenchWalker>();
+        var crawler = creature.AddComponent<SurfacePathfindingComponent>();
+        crawler.BlockingLayers = Physics.AllLayers;
+        crawler.ExpandInterval = new Range(0f, 0f);
+        crawler.FullSearchInterval = new Range(1000f, 1000f);
+        crawler.Enabled = true;
+        creature.GetComponent<PathfindingBenchWorld.BenchWalker>()!.Enabled = false;
+        world.Frame();
+        crawler.NewNavMeshDestination(_destination);
+        for (var i = 0; i < 2000 && crawler.PathPending; i++)
+        {
+            world.Frame();
+        }
+
+        Console.WriteLine($"// A 30 m surface search with {guidePoints} guide points reached {crawler.NodeCount} nodes ({crawler.SearchStatus}).");
+        Restart(crawler);
+        return (world, crawler);
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
         _world.Dispose();
+        _guided.Dispose();
         _bare.Dispose();
     }
 
@@ -99,24 +123,29 @@ public class SurfaceSearchBenchmark
     }
 
     [Benchmark]
-    public void OneSearchBatch()
+    public void OneSearchBatch() => Batch(_world, _crawler);
+
+    [Benchmark]
+    public void OneSearchBatchWithGuidePoints() => Batch(_guided, _guidedCrawler);
+
+    private void Batch(PathfindingBenchWorld world, SurfacePathfindingComponent crawler)
     {
-        using var scope = _world.Runtime.Enter();
-        if (!_crawler.PathPending)
+        using var scope = world.Runtime.Enter();
+        if (!crawler.PathPending)
         {
-            Restart();
+            Restart(crawler);
         }
 
-        _world.Frame();
-        _world.Frame();
-        _world.Frame();
+        world.Frame();
+        world.Frame();
+        world.Frame();
     }
 
     // A teleport clears the search; the next step starts it again from the start.
-    private void Restart()
+    private void Restart(SurfacePathfindingComponent crawler)
     {
-        _crawler.Transform.Position = new Vector3(5f, 1f, 30f);
-        _crawler.ClearPath();
-        _crawler.NewNavMeshDestination(_destination);
+        crawler.Transform.Position = new Vector3(5f, 1f, 30f);
+        crawler.ClearPath();
+        crawler.NewNavMeshDestination(_destination);
     }
 }

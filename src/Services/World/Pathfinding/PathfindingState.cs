@@ -22,6 +22,9 @@ internal sealed class PathfindingState
 
     public bool SurfaceShowStatus { get; set; } = true;
 
+    /// <summary>Scratch set for the guide points near an expanded surface-search node.</summary>
+    public HashSet<SurfacePathfindingHelper> HelperScratch { get; } = new(16);
+
     /// <summary>The scene holders of cached graphs that are alive.</summary>
     public List<AStarCachedGraphs> CachedGraphs { get; } = new();
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Physics;
 using Foundation.Util.AsyncRaycast;
+using Foundation.Util.Spatial;
 
 namespace Services.World;
 
@@ -95,7 +96,40 @@ public sealed partial class SurfacePathfindingComponent
             }
         }
 
+        if (UsePathfindingHelpers && used < budget)
+        {
+            used = QueueHelpers(index, node.Pos, budget, used);
+        }
+
         return used - start;
+    }
+
+    // Guide points near the node become jump candidates while the batch's casts last.
+    private int QueueHelpers(int index, Vector3 at, int budget, int used)
+    {
+        if (SpatialPartitioningSystem.Instance is not { } grid)
+        {
+            return used;
+        }
+
+        var helpers = PathfindingState.Of(Runtime).HelperScratch;
+        grid.GetComponentsWithinRange(at, HelperSearchRange, true, helpers, true, true);
+        foreach (var helper in helpers)
+        {
+            if (used >= budget)
+            {
+                break;
+            }
+
+            if (!helper.IsDestroyed
+                && TryQueueCandidate(helper.Transform.Position, index, HelperTraversalPenalty, SurfaceCandidateKind.Helper))
+            {
+                used++;
+            }
+        }
+
+        helpers.Clear();
+        return used;
     }
 
     private void BuildDirections(Vector3 at)

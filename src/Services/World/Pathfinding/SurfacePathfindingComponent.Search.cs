@@ -34,6 +34,9 @@ public sealed partial class SurfacePathfindingComponent
     public float PathBiasWeight;
     public int BlockingLayers;
     public int SurfaceLayers;
+    public bool UsePathfindingHelpers = true;
+    public float HelperSearchRange = 10f;
+    public float HelperTraversalPenalty = 0.1f;
 
     private readonly List<SurfaceSearchNode> _nodes = new(128);
     private readonly SimplePriorityQueue<int> _open = new();
