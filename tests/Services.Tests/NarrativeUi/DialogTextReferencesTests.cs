@@ -36,6 +36,18 @@ public sealed class DialogTextReferencesTests : EngineTestBase
         Assert.Equal("<sp=0>{prompt=Jump}<b>", player.GetComponent<Named>()!.Chosen);
     }
 
+    [Fact]
+    public void AReferenceObjectFillsTheLinesValues()
+    {
+        var source = new GameObject("chest").AddComponent<Counted>();
+        source.Coins = 7;
+        var option = new DialogLineReferenceObject { ReferencedObject = source };
+
+        Assert.Equal("7 coins, {FAILED VALUE}", option.GetText(null!, "{Coins} coins, {Gems}"));
+        option.ReferencedObject = null;
+        Assert.Equal("{Coins} coins", option.GetText(null!, "{Coins} coins"));
+    }
+
     private static GameObject Player(string name)
     {
         var player = new GameObject("player");
@@ -50,5 +62,10 @@ public sealed class DialogTextReferencesTests : EngineTestBase
         public string GetLocalizedCharacterName() => Chosen;
 
         public string GetLocalizedCharacterTitle() => "";
+    }
+
+    private sealed class Counted : Component
+    {
+        public int Coins;
     }
 }
