@@ -22,6 +22,7 @@ public class DialogTextBenchmark
     private DialogAnimator _animator = null!;
     private string _text = "";
     private float _now;
+    private RuntimeScope? _scope;
 
     [Params(1000, 5000)]
     public int Length { get; set; }
@@ -37,7 +38,8 @@ public class DialogTextBenchmark
 
         _text = builder.ToString(0, Length);
         _runtime = new Runtime(new RuntimeOptions { Clock = new ManualClock(), Seed = 7 });
-        using var scope = _runtime.Enter();
+        // Entered for the whole run: entering per op would measure the runtime switch, not the frame.
+        _scope = _runtime.Enter();
         var line = new StringBuilder("<anim=wave>");
         for (int i = 0; line.Length < 150; i++)
         {
@@ -63,7 +65,11 @@ public class DialogTextBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _runtime.Dispose();
+    public void Cleanup()
+    {
+        _scope?.Dispose();
+        _runtime.Dispose();
+    }
 
     [Benchmark(Baseline = true)]
     public int Floor_CopyIntoStringBuilder()
@@ -83,7 +89,6 @@ public class DialogTextBenchmark
     [Benchmark]
     public int TypewriterFrame_WaveAndShake()
     {
-        using var scope = _runtime.Enter();
         _now += 1f / 60f;
         _animator.Tick(_now, 1f);
         return _animator.VisibleIndex;

@@ -144,6 +144,27 @@ public sealed class DialogAnimatorTests : EngineTestBase
         Assert.Equal(rest, label.TextInfo.GetVertices(TextInfo.GlyphMesh).ToArray());
     }
 
+    [Fact]
+    public void AnimatedFramesAllocateNothingOnceTheLineHasShown()
+    {
+        var commands = DialogUtility.ProcessCommands("<anim=wave>Hello there</anim>, <anim=shake>friend!</anim>", out var text, null);
+        var animator = Started(text, commands: commands);
+        Run(animator, 0f, 3f);
+        float now = 3f;
+
+        long bytes = Allocations.Least(() =>
+        {
+            for (int i = 0; i < 60; i++)
+            {
+                now += 1f / 60f;
+                animator.Tick(now, 1f);
+            }
+        });
+
+        Assert.True(animator.Finished);
+        Assert.Equal(0, bytes);
+    }
+
     private DialogAnimator Started(string text, Action? onComplete = null, List<DialogCommand>? commands = null)
     {
         var animator = new DialogAnimator(Label(text), commands ?? [], null);
