@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using System.Reflection;
 using System.Text;
@@ -16,12 +17,12 @@ public static class DialogUtility
     private const string FailedValue = "{FAILED VALUE}";
 
     /// <summary>Named pauses, in seconds; keys are exact.</summary>
-    public static IReadOnlyDictionary<string, float> PauseDictionary { get; } = new Dictionary<string, float>(StringComparer.Ordinal)
+    public static FrozenDictionary<string, float> PauseDictionary { get; } = new Dictionary<string, float>(StringComparer.Ordinal)
     {
         ["short"] = 0.25f,
         ["normal"] = 0.5f,
         ["long"] = 1f,
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>
     /// Takes the command tags out of <paramref name="newText"/>, in text order. The list is the caller's.
