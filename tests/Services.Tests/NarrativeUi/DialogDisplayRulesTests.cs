@@ -71,6 +71,18 @@ public sealed class DialogDisplayRulesTests : EngineTestBase
         Assert.Equal("Wait<p> here", shown);
     }
 
+    [Fact]
+    public void HasPlayedDialogFollowsTheDialogsHistory()
+    {
+        var dialog = new GameObject("villager").AddComponent<DialogComponent>();
+        var condition = new ConditionHasPlayedDialog { Dialog = dialog };
+        Assert.False(condition.IsTrue());
+
+        dialog.PlayedDialog = true;
+        Assert.True(condition.IsTrue());
+        Assert.False(new ConditionHasPlayedDialog { Dialog = dialog, Not = true }.IsTrue());
+    }
+
     private sealed class Hidden : DialogLineOption, DialogLineShouldShowInterface
     {
         public bool ShouldShow(DialogLineBase line, DialogComponentBase component) => false;
