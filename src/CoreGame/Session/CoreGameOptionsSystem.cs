@@ -7,6 +7,7 @@ using NetVariables;
 using QueuedLoadEvents;
 using Services.Effects.Audio;
 using Services.Input.Users;
+using Services.NarrativeUi.Dialog;
 
 namespace CoreGame.Session;
 
@@ -191,6 +192,11 @@ public partial class CoreGameOptionsSystem : NetVariablesSingleton<CoreGameOptio
         }
 
         UpdateTimeScale();
+        if (DialogUISettings.Instance is { } dialogSettings && dialogSettings.SkipDialog != SkipDialog.Value)
+        {
+            dialogSettings.SkipDialog = SkipDialog.Value;
+        }
+
         SetKeepScreenAwake(CoreGameScene.GetCurrentActiveCoreGameScene() is not null && Runtime.Time.TimeScale > 0f);
         EngineConsoleOverlay.Of(Runtime).SetVisible(ShowEngineDevConsole);
     }

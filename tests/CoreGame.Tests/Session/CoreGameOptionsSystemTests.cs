@@ -7,6 +7,7 @@ using NetVariables;
 using QueuedLoadEvents;
 using Services.Effects.Audio;
 using Services.Input.Users;
+using Services.NarrativeUi.Dialog;
 using TypeDatas;
 
 namespace CoreGame.Tests.Session;
@@ -120,6 +121,19 @@ public sealed class CoreGameOptionsSystemTests : EngineTestBase
         Frame();
 
         Assert.Equal(expected, Runtime.Time.TimeScale);
+    }
+
+    [Fact]
+    public void TheSkipDialogOption_WritesTheDialogSettings()
+    {
+        var settings = new GameObject("dialog settings").AddComponent<DialogUISettings>();
+        _options.SkipDialog.Value = true;
+        Frame();
+        Assert.True(settings.SkipDialog);
+
+        _options.SkipDialog.Value = false;
+        Frame();
+        Assert.False(settings.SkipDialog);
     }
 
     [Fact]

@@ -39,4 +39,18 @@ public static class RichTextEscape
 
         return NoParseOpen + text + NoParseClose;
     }
+    /// <summary>
+    /// A name a player chose, made inert for every parser it passes after insertion into game text: the dialog
+    /// command pass, the rich-text tags and prompt expansion. Angle brackets become their single-quotation
+    /// look-alikes and a prompt opening loses its brace; names stay stored as typed and are escaped where inserted.
+    /// </summary>
+    public static string Inserted(string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return "";
+        }
+
+        return text.Replace('<', '\u2039').Replace('>', '\u203A').Replace("{prompt", "(prompt", StringComparison.OrdinalIgnoreCase);
+    }
 }
