@@ -114,7 +114,7 @@ public class ItemPickupComponent : NetComponentSaved, CanInteractInterface, SetI
             return true;
         }
 
-        return item.CanPickupItem(inventory, first.Amount, out int addable) || addable > 0;
+        return item.CanPickupItem(inventory, Math.Max(1, first.Amount), out int addable) || addable > 0;
     }
 
     /// <summary>Adds the amounts to the character's main inventory; the part that does not fit is not kept.</summary>
@@ -142,7 +142,7 @@ public class ItemPickupComponent : NetComponentSaved, CanInteractInterface, SetI
             }
 
             anyItem = true;
-            if (item.CanPickupItem(inventory, entry.Amount, out int addable) || addable >= 1)
+            if (item.CanPickupItem(inventory, Math.Max(1, entry.Amount), out int addable) || addable >= 1)
             {
                 anyFree = true;
             }
