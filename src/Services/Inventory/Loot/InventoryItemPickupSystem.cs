@@ -39,6 +39,10 @@ public sealed class InventoryItemPickupSystem : NetVariablesSingleton<InventoryI
     [ConsoleCommand]
     public BoolVariable InstantBuying { get; } = new(false);
 
+    /// <summary>No creature or object drops its loot on death. Developer console command.</summary>
+    [ConsoleCommand]
+    public BoolVariable DisableLootDrops { get; } = new(false);
+
     // Drops come from any playing peer: the authority over a dying creature, a hotbar, a loot box opened by a guest.
     [NetVariableOnlinePermission(OnlinePermission.Player)]
     public OnlineReturnMethod<ItemAmount, Vector3, NetSceneAsset?, NetGameObjectSaved?> SpawnPickup { get; } = new();
