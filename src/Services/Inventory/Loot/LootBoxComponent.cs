@@ -127,7 +127,8 @@ public class LootBoxComponent : NetComponentSaved, CanInteractInterface, Interac
         base.Start();
         BoxAnimator?.SetBool(OpenOnStartFlag, Opened.Value);
         UnOpenedParticleEffect?.SetActive(!Opened.Value);
-        if (Opened.Value)
+        // A box saved as opened starts open; one opened before its first frame keeps its routine.
+        if (Opened.Value && _phase == Phase.Closed)
         {
             _phase = Phase.Done;
         }
