@@ -30,7 +30,7 @@ public sealed class DropTests : InventoryTestBase
     [InlineData(1f, false, true, 1, 3)]
     public void AnIndividualDrop_FollowsItsChanceTrajectoryAndSplit(float chance, bool trajectory, bool individually, int pickups, int each)
     {
-        Mortal mortal = Creature(d =>
+        TestMortal mortal = Creature(d =>
         {
             d.WithTrajectory = trajectory;
             d.IndividualDrops.Add(new SeparateLootProperties
@@ -52,12 +52,12 @@ public sealed class DropTests : InventoryTestBase
     [Fact]
     public void AnAmountOfNothing_NeverDrops_AndDisableLootDropsStopsEveryDrop()
     {
-        Mortal none = Creature(d => d.IndividualDrops.Add(new SeparateLootProperties { Item = _stone, DropChance = 1f }));
+        TestMortal none = Creature(d => d.IndividualDrops.Add(new SeparateLootProperties { Item = _stone, DropChance = 1f }));
         none.Die();
         Assert.Empty(Pickups());
 
         _system.DisableLootDrops.SetValueLocal(true);
-        Mortal some = Creature(d => d.IndividualDrops.Add(new SeparateLootProperties
+        TestMortal some = Creature(d => d.IndividualDrops.Add(new SeparateLootProperties
         {
             Item = _stone,
             Amount = new Range(1f, 1f),
@@ -152,11 +152,11 @@ public sealed class DropTests : InventoryTestBase
 
     private static float Horizontal(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
-    private Mortal Creature(Action<DropLootOnDeathComponent> setUp)
+    private TestMortal Creature(Action<DropLootOnDeathComponent> setUp)
     {
         GameObject gameObject = Saved("creature");
         gameObject.SetActive(false);
-        Mortal mortal = gameObject.AddComponent<Mortal>();
+        TestMortal mortal = gameObject.AddComponent<TestMortal>();
         setUp(gameObject.AddComponent<DropLootOnDeathComponent>());
         gameObject.SetActive(true);
         return mortal;
@@ -178,25 +178,4 @@ public sealed class DropTests : InventoryTestBase
             .Where(s => s.GameObject.Scene is not null)
             .Select(s => s.GetComponent<ItemPickupComponent>())
             .OfType<ItemPickupComponent>().ToList();
-
-    private sealed class Mortal : NetComponent, CanDieInterface
-    {
-        public bool IsDead { get; private set; }
-
-        public bool HpReachedZero => IsDead;
-
-        public GameEvent Event_OnDeath { get; } = new();
-
-        GameObject EngineComponentInterface.gameObject => GameObject;
-
-        Transform EngineComponentInterface.transform => Transform;
-
-        public void Die() => DieLocal();
-
-        public void DieLocal()
-        {
-            IsDead = true;
-            Event_OnDeath.Invoke();
-        }
-    }
 }

@@ -5,7 +5,6 @@ using Services.Characters;
 using Services.Input.Interaction;
 using Services.Inventory;
 using Services.Tests.Inventory.Support;
-using Services.Tests.World.Support;
 
 namespace Services.Tests.Inventory.Loot;
 
@@ -70,6 +69,72 @@ public sealed class PickupPeerTests : InventoryPeersTestBase
         {
             Assert.Equal(ids.Order(), peer.Run(PickupIds).Order());
             Assert.Equal(expected, peer.Run(() => ids.Select(Look).ToList()));
+        }
+    }
+
+    [Fact]
+    public void ALootBoxOpenedByAGuest_AndACreatureDyingOnTheHost_EachDropOnceOnEveryPeer()
+    {
+        Join(Other);
+        Dictionary<InventoryPeer, List<CharacterComponentBase>> people = SetUp(Host, Guest, Other);
+        var boxes = new Dictionary<InventoryPeer, LootBoxComponent>();
+        foreach (InventoryPeer peer in Peers)
+        {
+            boxes[peer] = peer.Run(() =>
+            {
+                GameObject gameObject = new("box");
+                gameObject.SetActive(false);
+                NetGameObjectSaved.SetNextNewObjID(8801);
+                gameObject.AddComponent<NetGameObjectSaved>();
+                gameObject.AddComponent<InteractableComponent>();
+                LootBoxComponent box = gameObject.AddComponent<LootBoxComponent>();
+                box.Items.Add(new ItemAmount(peer.Asset<Item>("stone"), 2));
+                box.Items.Add(new ItemAmount(peer.Asset<Item>("stone"), 3));
+                gameObject.SetActive(true);
+                PickupSystem().NoNavMeshClamping = true;
+                return box;
+            });
+        }
+
+        var creatures = new Dictionary<InventoryPeer, TestMortal>();
+        foreach (InventoryPeer peer in Peers)
+        {
+            creatures[peer] = peer.Run(() =>
+            {
+                GameObject gameObject = new("creature");
+                gameObject.SetActive(false);
+                NetGameObjectSaved.SetNextNewObjID(8803);
+                gameObject.AddComponent<NetGameObjectSaved>();
+                TestMortal mortal = gameObject.AddComponent<TestMortal>();
+                var drop = gameObject.AddComponent<DropLootOnDeathComponent>();
+                drop.IndividualDrops.Add(new SeparateLootProperties
+                {
+                    Item = peer.Asset<Item>("stone"),
+                    Amount = new(1f, 1f),
+                    DropChance = 1f,
+                });
+                gameObject.SetActive(true);
+                return mortal;
+            });
+        }
+
+        Guest.Run(() => boxes[Guest].GetComponent<InteractableComponent>()!.RunInteraction(boxes[Guest], people[Guest][1]));
+        foreach (InventoryPeer peer in Peers)
+        {
+            peer.Run(() => creatures[peer].Die());
+        }
+
+        for (int i = 0; i < 30; i++)
+        {
+            Frames(1);
+        }
+
+        var ids = Guest.Run(PickupIds);
+        Assert.Equal(3, ids.Count);
+        foreach (InventoryPeer peer in Peers)
+        {
+            Assert.Equal(ids.Order(), peer.Run(PickupIds).Order());
+            Assert.True(peer.Run(() => boxes[peer].Opened.Value));
         }
     }
 
