@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Engine;
 using Foundation.Util.Desktop;
@@ -19,7 +20,7 @@ public abstract class HotbarComponentBase : NetComponentSaved, LocalPlayerInputU
     /// <summary>Hotbar drops spread over this radius.</summary>
     public const float DropRadius = 2f;
 
-    private static readonly (int Action, int Slot)[] SlotActions =
+    private static readonly ImmutableArray<(int Action, int Slot)> SlotActions =
     [
         (Consts.Hotbar1, 0), (Consts.Hotbar2, 1), (Consts.Hotbar3, 2), (Consts.Hotbar4, 3), (Consts.Hotbar5, 4),
         (Consts.Hotbar6, 5), (Consts.Hotbar7, 6), (Consts.Hotbar8, 7), (Consts.Hotbar9, 8),

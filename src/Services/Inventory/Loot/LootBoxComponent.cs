@@ -77,12 +77,12 @@ public class LootBoxComponent : NetComponentSaved, CanInteractInterface, Interac
 
     private readonly List<ItemAmount> _steps = new();
     private NetComponent? _openedBy;
-    private Phase _phase;
+    private BoxOpening _phase;
     private float _waited;
     private float _waitLimit;
     private int _nextStep;
 
-    private enum Phase
+    private enum BoxOpening
     {
         Closed,
         WaitFrame,
@@ -108,7 +108,7 @@ public class LootBoxComponent : NetComponentSaved, CanInteractInterface, Interac
         _openedBy = from;
         Opened.SetValueLocal(true);
         UnOpenedParticleEffect?.SetActive(false);
-        if (GameObject.ActiveInHierarchy && _phase == Phase.Closed)
+        if (GameObject.ActiveInHierarchy && _phase == BoxOpening.Closed)
         {
             StartOpening();
         }
@@ -128,9 +128,9 @@ public class LootBoxComponent : NetComponentSaved, CanInteractInterface, Interac
         BoxAnimator?.SetBool(OpenOnStartFlag, Opened.Value);
         UnOpenedParticleEffect?.SetActive(!Opened.Value);
         // A box saved as opened starts open; one opened before its first frame keeps its routine.
-        if (Opened.Value && _phase == Phase.Closed)
+        if (Opened.Value && _phase == BoxOpening.Closed)
         {
-            _phase = Phase.Done;
+            _phase = BoxOpening.Done;
         }
     }
 
@@ -139,15 +139,15 @@ public class LootBoxComponent : NetComponentSaved, CanInteractInterface, Interac
         base.Update();
         switch (_phase)
         {
-            case Phase.WaitFrame:
-                _phase = Phase.WaitAnimation;
+            case BoxOpening.WaitFrame:
+                _phase = BoxOpening.WaitAnimation;
                 _waited = 0f;
                 _waitLimit = AnimationWaitLimit();
                 break;
-            case Phase.WaitAnimation:
+            case BoxOpening.WaitAnimation:
                 WaitForAnimation();
                 break;
-            case Phase.Spawning:
+            case BoxOpening.Spawning:
                 SpawnSteps();
                 break;
         }
@@ -160,7 +160,7 @@ public class LootBoxComponent : NetComponentSaved, CanInteractInterface, Interac
         if (BoxAnimator is not null)
         {
             BoxAnimator.SetBool(OpenFlag, Opened.Value);
-            _phase = Phase.WaitFrame;
+            _phase = BoxOpening.WaitFrame;
             return;
         }
 
@@ -226,7 +226,7 @@ public class LootBoxComponent : NetComponentSaved, CanInteractInterface, Interac
 
         _nextStep = 0;
         _waited = 0f;
-        _phase = Phase.Spawning;
+        _phase = BoxOpening.Spawning;
         SpawnSteps();
     }
 
@@ -243,7 +243,7 @@ public class LootBoxComponent : NetComponentSaved, CanInteractInterface, Interac
 
         if (_nextStep >= _steps.Count)
         {
-            _phase = Phase.Done;
+            _phase = BoxOpening.Done;
             Event_FinishedOpening.Invoke();
             return;
         }
