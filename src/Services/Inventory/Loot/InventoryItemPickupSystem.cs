@@ -54,6 +54,9 @@ public sealed class InventoryItemPickupSystem : NetVariablesSingleton<InventoryI
     public OnlineReturnMethod<ItemAmount, Vector3, Vector3, NetSceneAsset?, NetGameObjectSaved?> SpawnPickupWithTrajectory { get; } = new();
 
     private readonly List<SetItemPickupItemAmountInterface> _pickupAmountsCache = new();
+
+    /// <summary>The shared round-robin index of split automatic pickups over the players.</summary>
+    internal int PlayerIndexCounter { get; set; }
     private readonly List<SetTrajectoryEndPositionInterface> _endPositionCache = new();
 
     /// <summary>The pickup template for an item amount; the generic one when the item names none that is loaded.</summary>

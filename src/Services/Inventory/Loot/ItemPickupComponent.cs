@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Physics;
 using Foundation.Events.InspectorEvents;
 using Foundation.Util.Interfaces;
 using GameEvents;
@@ -199,6 +200,31 @@ public class ItemPickupComponent : NetComponentSaved, CanInteractInterface, SetI
 
         PickUp.Clear();
         PickUp.Add(amount);
+    }
+
+    /// <summary>A first item collected without interaction gets a kinematic body and the automatic pickup.</summary>
+    public void SetupAutomaticPickup()
+    {
+        if (First.Item is not Item { AutomaticPickup: true })
+        {
+            return;
+        }
+
+        Rigidbody body = GameObject.GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        if (GameObject.GetComponent<AutomaticPickupComponent>() is null)
+        {
+            GameObject.AddComponent<AutomaticPickupComponent>().ItemPickup = this;
+        }
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        if (PickUp is { Count: > 0 })
+        {
+            SetupAutomaticPickup();
+        }
     }
 
     private void DestroyPickup_Called()
