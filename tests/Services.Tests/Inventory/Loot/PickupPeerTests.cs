@@ -53,6 +53,39 @@ public sealed class PickupPeerTests : InventoryPeersTestBase
     }
 
     [Fact]
+    public void AnAutomaticPickup_IsAddedOnce_ByThePeerWithAuthorityOverTheCharacter()
+    {
+        Join(Other);
+        Dictionary<InventoryPeer, List<CharacterComponentBase>> people = SetUp(Host, Guest, Other);
+        foreach (InventoryPeer peer in Peers)
+        {
+            peer.Run(() =>
+            {
+                peer.Asset<Item>("stone").AutomaticPickup = true;
+                foreach (CharacterComponentBase character in people[peer])
+                {
+                    character.Transform.Position = new Vector3(0f, -1f, 0f);
+                }
+
+                people[peer][1].GameObject.AddComponent<PickupAutomaticPickupComponent>();
+            });
+        }
+
+        Host.Run(() => PickupSystem().SpawnPickup.RunOnline(new ItemAmount(Host.Asset<Item>("stone"), 3), new Vector3(1f, 0f, 0f), null));
+        Frames(40);
+
+        foreach (InventoryPeer peer in Peers)
+        {
+            peer.Run(() =>
+            {
+                Assert.Empty(PickupIds());
+                Assert.Equal(3, MainOf(people[peer][1]).GetItemCount(peer.Asset<InventoryItem>("stone"), true));
+                Assert.Equal(0, MainOf(people[peer][0]).GetItemCount(peer.Asset<InventoryItem>("stone"), true));
+            });
+        }
+    }
+
+    [Fact]
     public void AFlyingDropFromAGuest_HasOneIdentityAndYawEverywhere()
     {
         Join(Other);
