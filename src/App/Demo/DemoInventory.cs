@@ -55,6 +55,7 @@ internal static class DemoInventory
         playerRoot.AddComponent<DemoBagInventory>();
         playerRoot.AddComponent<DemoHotbarInventory>();
         playerRoot.AddComponent<HotbarInventoryHotbarComponent>();
+        playerRoot.AddComponent<PickupAutomaticPickupComponent>();
     }
 
     private static T Load<T>(AssetPack pack, T item, string displayName, int maxStack) where T : InventoryItem

@@ -11,8 +11,9 @@ namespace App.Demo;
 
 /// <summary>
 /// The loot side of the demo: the pickup system with a small gold-coloured pickup template lives beside the inventory
-/// systems, and every crate that breaks rolls a table of stone and arrows on the peer with authority over it, which
-/// throws the result out as a pickup on every peer. Players take it with the "Pick Up" prompt.
+/// systems, and every crate that breaks rolls a table of stone, arrows and gold on the peer with authority over it,
+/// which throws the result out as a pickup on every peer. Stone and arrows are taken with the "Pick Up" prompt; gold
+/// flies to the nearest player by itself.
 /// </summary>
 internal sealed class DemoLoot : Component
 {
@@ -86,6 +87,13 @@ internal sealed class DemoLoot : Component
         LootTable table = Asset.Create<LootTable>("CrateLoot");
         table.Loot.Add(new Loot { Item = AssetsSystem.GetAsset<Item>("Stone"), DropWeight = 1f, Amount = new(1f, 3f) });
         table.Loot.Add(new Loot { Item = AssetsSystem.GetAsset<Item>("Arrows"), DropWeight = 1f, Amount = new(2f, 5f) });
+        if (AssetsSystem.GetAsset<Item>(DemoInventory.GoldName) is { } gold)
+        {
+            // Gold flies to the nearest player by itself.
+            gold.AutomaticPickup = true;
+            table.Loot.Add(new Loot { Item = gold, DropWeight = 2f, Amount = new(5f, 15f) });
+        }
+
         return table;
     }
 
