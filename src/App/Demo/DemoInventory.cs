@@ -54,6 +54,8 @@ internal static class DemoInventory
         ArgumentNullException.ThrowIfNull(playerRoot);
         playerRoot.AddComponent<DemoBagInventory>();
         playerRoot.AddComponent<DemoHotbarInventory>();
+        playerRoot.AddComponent<HotbarInventoryHotbarComponent>();
+        playerRoot.AddComponent<PickupAutomaticPickupComponent>();
     }
 
     private static T Load<T>(AssetPack pack, T item, string displayName, int maxStack) where T : InventoryItem

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scenes;
+using NetVariables;
+using Services.Input.Interaction;
+using Services.Inventory;
+
+namespace App.Demo;
+
+/// <summary>
+/// The loot side of the demo: the pickup system with a small gold-coloured pickup template lives beside the inventory
+/// systems, and every crate that breaks rolls a table of stone, arrows and gold on the peer with authority over it,
+/// which throws the result out as a pickup on every peer. Stone and arrows are taken with the "Pick Up" prompt; gold
+/// flies to the nearest player by itself.
+/// </summary>
+internal sealed class DemoLoot : Component
+{
+    public const string PickupName = "DemoPickup";
+    public const float CrateSpread = DropLootOnDeathComponent.LootTableSpawnRadius;
+
+    private readonly HashSet<DemoHealth> _watched = new();
+    private readonly List<DemoHealth> _found = new();
+    private LootTable? _crateLoot;
+    private double _nextScan;
+
+    /// <summary>Adds the pickup system and the crate loot to the inventory systems; after <see cref="DemoInventory.Install"/>.</summary>
+    public static void Install(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (InventoryItemPickupSystem.Instance is not null || AssetsSystem.Instance?.RuntimeAssets is not { } pack
+            || GameObject.Find(runtime, DemoInventory.SystemsName) is not { } systems)
+        {
+            return;
+        }
+
+        NetGameObjectAsset pickup = PickupTemplate(runtime);
+        pack.LoadAsset(pickup);
+        InventoryItemPickupSystem pickups = systems.AddComponent<InventoryItemPickupSystem>();
+        pickups.GenericPickup = pickup;
+        DemoLoot loot = systems.AddComponent<DemoLoot>();
+        loot._crateLoot = CrateTable();
+        pack.LoadAsset(loot._crateLoot);
+    }
+
+    protected override void Update()
+    {
+        if (Runtime.Time.Time < _nextScan)
+        {
+            return;
+        }
+
+        _nextScan = Runtime.Time.Time + 1.0;
+        foreach (Scene scene in Runtime.Scenes.LoadedScenes)
+        {
+            foreach (GameObject root in scene.GetRootGameObjects())
+            {
+                root.GetComponentsInChildren(_found);
+                foreach (DemoHealth health in _found)
+                {
+                    if (health.GameObject.Name.Contains("Crate", StringComparison.Ordinal) && _watched.Add(health))
+                    {
+                        DemoHealth crate = health;
+                        crate.Event_OnDeath.AddTarget(() => Drop(crate));
+                    }
+                }
+            }
+        }
+    }
+
+    private void Drop(DemoHealth crate)
+    {
+        if (!IsAlive(crate) || !crate.HasNetAuthority || _crateLoot is null || !_crateLoot.TryRollLoot(out ItemAmount rolled)
+            || InventoryItemPickupSystem.Instance is not { } pickups)
+        {
+            return;
+        }
+
+        Vector3 from = crate.Transform.Position + new Vector3(0f, 0.5f, 0f);
+        pickups.SpawnPickupWithTrajectoryToGround(true, rolled, from, null, CrateSpread);
+        Runtime.Log.Info(crate.GameObject.Name + " dropped " + rolled);
+    }
+
+    private static LootTable CrateTable()
+    {
+        LootTable table = Asset.Create<LootTable>("CrateLoot");
+        table.Loot.Add(new Loot { Item = AssetsSystem.GetAsset<Item>("Stone"), DropWeight = 1f, Amount = new(1f, 3f) });
+        table.Loot.Add(new Loot { Item = AssetsSystem.GetAsset<Item>("Arrows"), DropWeight = 1f, Amount = new(2f, 5f) });
+        if (AssetsSystem.GetAsset<Item>(DemoInventory.GoldName) is { } gold)
+        {
+            // Gold flies to the nearest player by itself.
+            gold.AutomaticPickup = true;
+            table.Loot.Add(new Loot { Item = gold, DropWeight = 2f, Amount = new(5f, 15f) });
+        }
+
+        return table;
+    }
+
+    private static NetGameObjectAsset PickupTemplate(Runtime runtime)
+    {
+        GameObject root = GameObject.CreateDetached(runtime, PickupName);
+        var saved = root.AddComponent<NetGameObjectSaved>();
+        var withAsset = root.AddComponent<NetGameObjectWithAsset>();
+        root.AddComponent<InteractableComponent>();
+        root.AddComponent<ItemPickupComponent>();
+        root.AddComponent<SphereCollider>().Radius = 0.6f;
+        var model = new GameObject("Model");
+        model.Transform.SetParent(root.Transform, false);
+        model.Transform.LocalScale = new Vector3(0.35f);
+        MeshRenderer renderer = model.AddComponent<MeshRenderer>();
+        renderer.Mesh = PrimitiveMesh.Box;
+        renderer.Color = new Color(230, 190, 60, 255);
+        NetGameObjectAsset asset = Asset.Create<NetGameObjectAsset>(PickupName);
+        asset.PrefabObj = withAsset;
+        saved.PrefabAsset = asset;
+        return asset;
+    }
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Engine;
+using NetVariables;
+using Services.Characters;
+
+namespace Services.Inventory;
+
+/// <summary>Marks a character that automatic pickups may fly to; the listed instances are the candidates.</summary>
+public class PickupAutomaticPickupComponent : NetComponentListedInstances<PickupAutomaticPickupComponent>
+{
+}
+
+/// <summary>
+/// Flies a pickup to the nearest marked character in range (or, split, to each player in turn) and hands it over on
+/// contact. Runs on every peer; only the peer with authority over the character adds the items, the others remove
+/// their copy locally. Main thread only.
+/// </summary>
+public class AutomaticPickupComponent : NetComponent
+{
+    public bool SplitMultipleDropsBetweenAllPlayers;
+
+    public float MoveSpeed = 10f;
+
+    public float MoveTowardsRange = 4f;
+
+    public float PickupDist = 0.5f;
+
+    /// <summary>Above 0: the range becomes unlimited this long after the component was enabled.</summary>
+    public float IgnoreRangeAfterTime;
+
+    /// <summary>On contact, only remove the pickup locally.</summary>
+    public bool DontAddToInventory;
+
+    public bool RotateTowardsTarget;
+
+    public ItemPickupComponent? ItemPickup;
+
+    /// <summary>True in a frame in which the pickup moved towards a target.</summary>
+    public bool MovingTowardsTarget { get; private set; }
+
+    private CharacterComponentBase? _playerTarget;
+    private double _startTime;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _startTime = Runtime.Time.Time;
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        MovingTowardsTarget = false;
+        ItemPickup ??= GameObject.GetComponent<ItemPickupComponent>();
+        if (ItemPickup is not { CanPickup: true } pickup || pickup.IsDestroyed)
+        {
+            return;
+        }
+
+        if (SplitMultipleDropsBetweenAllPlayers && _playerTarget is null)
+        {
+            _playerTarget = NextPlayer(pickup);
+        }
+
+        if (IgnoreRangeAfterTime > 0f && Runtime.Time.Time > _startTime + IgnoreRangeAfterTime)
+        {
+            MoveTowardsRange = float.PositiveInfinity;
+        }
+
+        if (!SplitMultipleDropsBetweenAllPlayers)
+        {
+            Nearest(pickup);
+            return;
+        }
+
+        if (_playerTarget is { IsDestroyed: false } target && float.IsPositiveInfinity(MoveTowardsRange))
+        {
+            MoveTowards(target);
+            if (Vector3.Distance(Transform.Position, target.GetColliderCenter()) < PickupDist)
+            {
+                Contact(pickup, target);
+            }
+        }
+    }
+
+    private void Nearest(ItemPickupComponent pickup)
+    {
+        float best = MoveTowardsRange;
+        CharacterComponentBase? bestCharacter = null;
+        Vector3 position = Transform.Position;
+        foreach (PickupAutomaticPickupComponent candidate in PickupAutomaticPickupComponent.AllInstances)
+        {
+            if (candidate.GameObject.GetComponent<CharacterComponentBase>() is not { } character
+                || !pickup.CanCharacterPickup(character, true))
+            {
+                continue;
+            }
+
+            float distance = Vector3.Distance(position, character.GetColliderCenter());
+            if (distance >= best)
+            {
+                continue;
+            }
+
+            if (distance < PickupDist)
+            {
+                Contact(pickup, character);
+                return;
+            }
+
+            best = distance;
+            bestCharacter = character;
+        }
+
+        if (bestCharacter is not null)
+        {
+            MoveTowards(bestCharacter);
+        }
+    }
+
+    private CharacterComponentBase? NextPlayer(ItemPickupComponent pickup)
+    {
+        IReadOnlyList<PlayerComponent> players = PlayerComponent.AllInstances;
+        if (players.Count == 0 || InventoryItemPickupSystem.Instance is not { } system)
+        {
+            return null;
+        }
+
+        int index = system.PlayerIndexCounter;
+        if (index >= players.Count)
+        {
+            index = 0;
+        }
+
+        system.PlayerIndexCounter = index + 1;
+        return players[index].GameObject.GetComponent<CharacterComponentBase>() is { } character
+            && pickup.CanCharacterPickup(character, true) ? character : null;
+    }
+
+    private void MoveTowards(CharacterComponentBase target)
+    {
+        MovingTowardsTarget = true;
+        Vector3 to = target.GetColliderCenter();
+        Vector3 from = Transform.Position;
+        Vector3 delta = to - from;
+        float step = MoveSpeed * Runtime.Time.DeltaTime;
+        float length = delta.Length();
+        Transform.Position = length <= step || length < 1e-6f ? to : from + (delta * (step / length));
+        if (RotateTowardsTarget)
+        {
+            Vector3 flat = delta with { Y = 0f };
+            if (flat.Length() >= 1e-5f)
+            {
+                Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(flat.X, flat.Z), 0f, 0f);
+            }
+        }
+    }
+
+    // The items are added once, by the peer that controls the character; others only drop their copy.
+    private void Contact(ItemPickupComponent pickup, CharacterComponentBase character)
+    {
+        if (!character.HasNetAuthority || DontAddToInventory)
+        {
+            pickup.DestroyPickup.RunLocal();
+            return;
+        }
+
+        pickup.PickupItem(character, true);
+    }
+}
