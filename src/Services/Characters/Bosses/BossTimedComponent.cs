@@ -47,9 +47,9 @@ public class BossTimedComponent : NetComponentSaved
         Destroy(GameObject);
     }
 
-    protected override void InitializeComponent()
+    protected override void Awake()
     {
-        base.InitializeComponent();
+        base.Awake();
         DurationTime.SetToElapsedTimePlus(Duration, false);
     }
 }
