@@ -25,6 +25,7 @@ public class BossBarAndObjectiveTriggerBenchmark
     private BossHealthBarComponent _first = null!; // set in setup
     private BenchObjective _objective = null!; // set in setup
     private int _count;
+    private int _sink;
 
     [GlobalSetup]
     public void Setup()
@@ -64,12 +65,15 @@ public class BossBarAndObjectiveTriggerBenchmark
             trigger.Objective = _objective;
             trigger.OnCounterUpdate.Add(new ObjectiveCounterEvent { CounterValue = 3 });
             holder.SetActive(true);
-            _emptyCounterEvent.AddTarget(_ => { });
+            // A closure per target, as an equal delegate would be taken only once.
+            int index = i;
+            _emptyCounterEvent.AddTarget(_ => _sink += index);
         }
 
         for (int i = 0; i < Bosses; i++)
         {
-            _emptyBarEvent.AddTarget(_ => { });
+            int index = i;
+            _emptyBarEvent.AddTarget(_ => _sink += index);
         }
 
         _world.Frame();
@@ -82,20 +86,24 @@ public class BossBarAndObjectiveTriggerBenchmark
     [GlobalCleanup]
     public void Cleanup() => _world.Dispose();
 
+    /// <summary>The bar event reaching one empty target per boss.</summary>
     [Benchmark(Baseline = true)]
-    public void EmptyBarEvents()
+    public int EmptyBarEvents()
     {
-        for (int i = 0; i < Bosses; i++)
-        {
-            _emptyBarEvent.Invoke(_first);
-        }
+        _emptyBarEvent.Invoke(_first);
+        return _sink;
     }
 
     [Benchmark]
     public void UpdateHealthBars() => _hud.UpdateHealthBars();
 
+    /// <summary>The counter event reaching one empty target per trigger.</summary>
     [Benchmark]
-    public void EmptyCounterEvent() => _emptyCounterEvent.Invoke(++_count & 7);
+    public int EmptyCounterEvent()
+    {
+        _emptyCounterEvent.Invoke(++_count & 7);
+        return _sink;
+    }
 
     [Benchmark]
     public void ObjectiveCounterToTriggers() => _objective.Event_CounterUpdated.Invoke(++_count & 7);
