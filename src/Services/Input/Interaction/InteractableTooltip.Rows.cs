@@ -6,6 +6,7 @@ using Engine.UI;
 using Engine.UI.Layout;
 using Engine.UI.Text;
 using Foundation.Util.Pooling;
+using Services.Input.Styles;
 using Services.Input.Users;
 
 namespace Services.Input.Interaction;
@@ -50,7 +51,7 @@ public partial class InteractableTooltip
         if (CreateTooltipPrefab(NamePrefab, optional) is { } label)
         {
             RichUtility.SetTextWithPrompt(label, name ?? "", LocalUser);
-            label.Color = color ?? NamePrefab!.Color;
+            TakeColor(label, color, NamePrefab!.Color);
         }
     }
 
@@ -63,7 +64,17 @@ public partial class InteractableTooltip
 
         RichUtility.SetTextWithPrompt(label, description, LocalUser);
         label.FontSize = fontSize;
-        label.Color = color ?? DescriptionPrefab!.Color;
+        TakeColor(label, color, DescriptionPrefab!.Color);
+    }
+
+    // A row without a colour of its own takes its template's and then its style, if it has one.
+    private static void TakeColor(TextLabel label, Color? color, Color templateColor)
+    {
+        label.Color = color ?? templateColor;
+        if (color is null && label.GetComponent<ApplyUIStyle>() is { } style)
+        {
+            style.ApplyStyle();
+        }
     }
 
     public void AddIcon(Sprite? sprite, bool optional = false, Color? color = null, bool showBlank = false)
@@ -99,6 +110,10 @@ public partial class InteractableTooltip
         {
             image.Color = fillColor ?? FillBarPrefab!.FillImage?.Color ?? Color.White;
             image.FillAmount = float.IsFinite(fill) ? fill : 0f;
+            if (fillColor is null && bar.GetComponent<ApplyUIStyle>() is { } style)
+            {
+                style.ApplyStyle();
+            }
         }
 
         if (bar.FillText is not { } text)

@@ -1,8 +1,10 @@
 using Engine;
 using Engine.Input;
+using Engine.Rendering;
 using Engine.UI.Text;
 using QueuedLoadEvents;
 using Services.Input.Interaction;
+using Services.Input.Styles;
 using Services.Input.Users;
 using Services.Tests.Input.Interaction.Support;
 
@@ -91,6 +93,24 @@ public sealed class InteractableTooltipTests : TooltipTestBase
         var bar = Tooltip.Grid!.GetComponentInChildren<TooltipFillBar>(true)!;
         Assert.Equal(text, bar.FillText!.Text);
         Assert.Equal(fill, bar.FillImage!.FillAmount, 4);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ANameRowWithAStyle_TakesTheStylesColour_UnlessTheCallerGivesOne(bool callerColour)
+    {
+        var style = Asset.Create<UIStyle>("Tooltip style");
+        var themed = new Color(200, 40, 40, 255);
+        style.UIReplaceColors.Add(new UIReplaceColors { Color = Tooltip.NamePrefab!.Color, WithColor = themed });
+        Tooltip.NamePrefab.GameObject.AddComponent<ApplyUIStyle>().OverrideDefaultStyle = style;
+        var given = new Color(10, 200, 10, 255);
+        Tooltip.ClearTooltips();
+
+        Tooltip.AddName("Chest", callerColour ? given : null);
+
+        TextLabel row = Tooltip.Grid!.GameObject.GetComponentsInChildren<TextLabel>(true).First(label => label.Text == "Chest");
+        Assert.Equal(callerColour ? given : themed, row.Color);
     }
 
     [Fact]
