@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
-using Services.Effects.Rendering.WorldPieces;
+using Services.Effects.Rendering.Scenery;
 
 namespace App.Demo;
 

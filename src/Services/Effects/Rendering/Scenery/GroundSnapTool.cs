@@ -1,4 +1,4 @@
-namespace Services.Effects.Rendering.WorldPieces;
+namespace Services.Effects.Rendering.Scenery;
 
 /// <summary>The 2D-shape tool's ground snapping; in the game only its smallest ground offset.</summary>
 public sealed class GroundSnapTool

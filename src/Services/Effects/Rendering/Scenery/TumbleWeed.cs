@@ -4,7 +4,7 @@ using Engine.Physics;
 using Injection;
 using Services.Characters.AI;
 
-namespace Services.Effects.Rendering.WorldPieces;
+namespace Services.Effects.Rendering.Scenery;
 
 /// <summary>
 /// Rolls its body along with a constant wind, hops after resting on the ground for <see cref="GroundCheckTime"/>

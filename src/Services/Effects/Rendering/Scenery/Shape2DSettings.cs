@@ -1,6 +1,6 @@
 using GameSingletons;
 
-namespace Services.Effects.Rendering.WorldPieces;
+namespace Services.Effects.Rendering.Scenery;
 
 /// <summary>Settings of the 2D-shape scene tool: its layer, ground layers and mesh folder. Data only in the game.</summary>
 public sealed class Shape2DSettings : SettingsSingleton<Shape2DSettings>

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Physics;
 
-namespace Services.Effects.Rendering.WorldPieces;
+namespace Services.Effects.Rendering.Scenery;
 
 /// <summary>Collider and ground offsets of one 2D shape, read by the scene tool. Data only in the game.</summary>
 public sealed class Shape2DColliderProperties : Component

@@ -2,9 +2,9 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Services.Characters.AI;
-using Services.Effects.Rendering.WorldPieces;
+using Services.Effects.Rendering.Scenery;
 
-namespace Services.Tests.Effects.Rendering.WorldPieces;
+namespace Services.Tests.Effects.Rendering.Scenery;
 
 public sealed class TumbleWeedTests : PhysicsTestBase
 {
