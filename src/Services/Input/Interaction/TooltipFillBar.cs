@@ -1,6 +1,5 @@
 using Engine;
 using Engine.UI;
-using Engine.UI.Layout;
 using Engine.UI.Text;
 
 namespace Services.Input.Interaction;
@@ -14,24 +13,14 @@ public class TooltipFillBar : Component
 
     public RectTransform? Bar;
 
-    private RectTransform? reference;
-    private LayoutGroup? group;
+    private TooltipGridWidth width;
 
     /// <summary>Remembers <paramref name="rect"/> and sizes the bar to its width inside the padding, now and after every layout.</summary>
     public void SetLayoutGroup(RectTransform? rect)
     {
-        reference = rect;
-        group = rect?.GetComponent<LayoutGroup>();
-        Resize();
+        width.Follow(rect);
+        width.Fit(Bar);
     }
 
-    protected override void LateUpdate() => Resize();
-
-    private void Resize()
-    {
-        if (Bar is not null && reference is not null && group is not null)
-        {
-            Bar.SetSizeWithCurrentAnchors(RectTransform.Axis.Horizontal, reference.Rect.Width - group.Padding.Horizontal);
-        }
-    }
+    protected override void LateUpdate() => width.Fit(Bar);
 }

@@ -1,5 +1,4 @@
 using Engine.UI;
-using Engine.UI.Layout;
 using Injection;
 
 namespace Services.Input.Interaction;
@@ -10,14 +9,12 @@ public class TooltipLineSizer : ScriptInjectOnAwake
     public Image? Line;
 
     private RectTransform? rt;
-    private RectTransform? reference;
-    private LayoutGroup? group;
+    private TooltipGridWidth width;
 
     /// <summary>Remembers <paramref name="rect"/> and sizes the line to its width inside the padding, now and after every layout.</summary>
     public void SetLayoutGroup(RectTransform? rect)
     {
-        reference = rect;
-        group = rect?.GetComponent<LayoutGroup>();
+        width.Follow(rect);
         Resize();
     }
 
@@ -25,12 +22,10 @@ public class TooltipLineSizer : ScriptInjectOnAwake
 
     private void Resize()
     {
-        if (reference is null || group is null || Line is null)
+        if (Line is not null)
         {
-            return;
+            rt ??= Line.GetComponent<RectTransform>();
+            width.Fit(rt);
         }
-
-        rt ??= Line.GetComponent<RectTransform>();
-        rt?.SetSizeWithCurrentAnchors(RectTransform.Axis.Horizontal, reference.Rect.Width - group.Padding.Horizontal);
     }
 }
