@@ -8,12 +8,14 @@ namespace CoreGame.Tests.Session;
 public sealed class DefinedEnumVariableTests : EngineTestBase
 {
     [Theory]
-    [InlineData(3, GraphicsQualityPreset.High)]
-    [InlineData(99, GraphicsQualityPreset.Ultra)]
-    [InlineData(-1, GraphicsQualityPreset.Ultra)]
+    [InlineData(0, GraphicsQualityPreset.VeryLow)]
+    [InlineData(5, GraphicsQualityPreset.Ultra)]
+    [InlineData(6, GraphicsQualityPreset.Medium)]
+    [InlineData(99, GraphicsQualityPreset.Medium)]
+    [InlineData(-1, GraphicsQualityPreset.Medium)]
     public void ANumberFromAPeer_OrSetAsANumber_IsTheChoiceOrTheDefault(int number, GraphicsQualityPreset expected)
     {
-        var quality = new DefinedEnumVariable<GraphicsQualityPreset>(GraphicsQualityPreset.Ultra);
+        var quality = new DefinedEnumVariable<GraphicsQualityPreset>(GraphicsQualityPreset.Medium);
         var packer = new BitPacker();
         packer.WriteInt(number);
 
