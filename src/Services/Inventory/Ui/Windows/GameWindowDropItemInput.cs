@@ -135,7 +135,8 @@ public class GameWindowDropItemInput : GameWindowInputBase
         _routines.Clear();
     }
 
-    private void UpdateDropInput(bool pressed, bool held, bool released, float deltaTime)
+    /// <summary>One frame of the drop action: pressed this frame, held, released this frame, and the frame time.</summary>
+    public void UpdateDropInput(bool pressed, bool held, bool released, float deltaTime)
     {
         bool droppable = CanDropSelectedItem();
         if (!CanDropOne)
