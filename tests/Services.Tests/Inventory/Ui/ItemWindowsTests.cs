@@ -218,6 +218,41 @@ public sealed class ItemWindowsTests : InventoryUiTestBase
         Assert.False(split.CanSplitSelectedItem());
     }
 
+    [Fact]
+    public void HoldingTheSplitAction_ShowsProgressAfter02s_AndOpensTheSplitWindowAt05s_WhileATapOpensNothing()
+    {
+        Put(Bag, 0, Stone, 7);
+        (BagWindow bag, GameWindowSplitItemAmountInput split) = OpenWithSplit();
+        Select(bag, 0);
+
+        split.UpdateSplitInput(true, false, 0.1f);
+        split.UpdateSplitInput(false, true, 0f);
+        Assert.Null(split.OpenedWindow);
+        Assert.True(bag.Window.SubmitOnUp);
+
+        split.UpdateSplitInput(true, false, 0.25f);
+        Assert.True(split.GetHoldActionProgress() > 0f);
+        split.UpdateSplitInput(true, false, 0.25f);
+
+        Assert.NotNull(split.OpenedWindow);
+        Assert.Equal(0f, split.GetHoldActionProgress());
+    }
+
+    [Fact]
+    public void UsableItems_AreMarkedWhenSomeSlotOfTheOtherInventoryWouldTakeThem()
+    {
+        Put(Bag, 0, Stone, 3);
+        Put(Bag, 1, Arrows, 3);
+        BagWindow bag = OpenBag();
+        var quiver = InventoryWorld.Inventory<TestInventory>(2, 0);
+        quiver.SetSlotSettings(0, new Services.Inventory.InventorySlotSettings { SlottableItemAssets = [Arrows] });
+        quiver.SetSlotSettings(1, new Services.Inventory.InventorySlotSettings { SlottableItemAssets = [Arrows] });
+
+        bag.Grid.HighlightUsableItems(quiver);
+
+        Assert.Equal([false, true, false], bag.Grid.ItemSlots.Take(3).Select(s => s.SlotHighlight!.ActiveSelf));
+    }
+
     private (BagWindow, GameWindowDropItemInput) OpenWithDrop(bool canDropOne)
     {
         GameWindowDropItemInput? drop = null;

@@ -41,6 +41,13 @@ public sealed class SlotSwappingPeerTests : InventoryPeersTestBase
         Assert.Equal(expected, Guest.Run(() => InventoryWorld.Slots(bags[Guest]).Take(4).ToList()));
         Assert.Equal(expected, Host.Run(() => InventoryWorld.Slots(bags[Host]).Take(4).ToList()));
         Assert.Equal(["4", "3", ""], Host.Run(() => hostGrid.ItemSlots.Take(3).Select(s => s.Amount!.Text).ToList()));
+
+        Guest.Run(() => SortInventoryDisplayButton.SortInventory(bags[Guest]));
+        Frames(8);
+
+        var sorted = new List<(string, int)> { ("stone", 4), ("stone", 3), ("sword", 1), ("", 0) };
+        Assert.Equal(sorted, Host.Run(() => InventoryWorld.Slots(bags[Host]).Take(4).ToList()));
+        Assert.Equal(["4", "3", ""], Host.Run(() => hostGrid.ItemSlots.Take(3).Select(s => s.Amount!.Text).ToList()));
     }
 
     [Fact]
