@@ -37,6 +37,6 @@ public class CreateEffectOnPickupComponent : NetComponent
 
         Transform? parent = ParentToCharacterPickingUp ? character.Transform : null;
         PooledEffectsUtils.PlayEffect(Effect, character.GameObject, parent, parent is null ? character.Transform.Position : default,
-            System.Numerics.Quaternion.Identity);
+            System.Numerics.Quaternion.Identity, checkIfWithinAnyCameraViews: false);
     }
 }
