@@ -103,6 +103,7 @@ internal sealed class GameHost
         App.Demo.JumpKeyRebinding.LoadKeptMaps(runtime);
         App.Demo.DemoMenus.Install(runtime);
         App.Demo.StatusWindowKeys.Install(runtime);
+        App.Demo.DemoBagWindowKeys.Install(runtime);
         App.Demo.DemoInteractionHud.Install(runtime);
         if (runtime.Scenes.SceneCountInBuildList == 0 || runtime.Scenes.LoadScene(0) is null)
         {

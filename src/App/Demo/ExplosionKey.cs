@@ -80,9 +80,10 @@ public sealed class ExplosionKey : NetComponentSaved
 
     private bool Pressed()
     {
+        // X also drops items in the bag window; while a game window is open the key belongs to it.
         if (Runtime.Input.GetKeyDown(ExplodeKey))
         {
-            return true;
+            return !Services.Input.Users.GameWindowCanvas.AnyWindowOpen;
         }
 
         if (!_autoExplode || Runtime.Time.Time < _nextAutoExplode)

@@ -1,0 +1,187 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+using Engine.UI.Layout;
+using Engine.UI.Text;
+using Services.Input.Navigation;
+using Services.Input.Users;
+using Services.Input.Windows;
+using Services.Inventory.Ui.Displays;
+using Services.Inventory.Ui.Slots;
+using Services.Inventory.Ui.Windows;
+
+namespace App.Demo;
+
+/// <summary>
+/// A plain window of the local player's bag as a grid of slots: click (or Enter) picks a stack up and places,
+/// merges or swaps it; holding Enter on a stack opens the split window; X drops one, held drops the stack; the
+/// split, drop and destroy slots below take a held stack. Driven by that player's own device. Main thread only.
+/// </summary>
+public sealed class DemoBagWindow : GameWindow
+{
+    public const string WindowName = "Bag window";
+    public const int Columns = 5;
+
+    private static readonly Color PanelColor = new(22, 26, 38, 235);
+    private static readonly Color SlotColor = new(58, 64, 84);
+    private static readonly Color CursorColor = new(255, 210, 80, 150);
+    private static readonly Vector2 CellSize = new(72, 72);
+
+    public SelectedInventoryItemSlotSwapper Swapper { get; private set; } = null!;
+
+    public MainInventorySlotsDisplay Grid { get; private set; } = null!;
+
+    public GameWindowSplitItemAmountInput Split { get; private set; } = null!;
+
+    /// <summary>A bag window for <paramref name="player"/> under <paramref name="canvas"/>, attached and opening.</summary>
+    public static DemoBagWindow Open(Transform canvas, LocalPlayerMappedInputComponent player)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        ArgumentNullException.ThrowIfNull(player);
+        var go = new GameObject(WindowName);
+        go.SetActive(false);
+        go.Transform.SetParent(canvas, false);
+        var panel = go.AddComponent<Image>();
+        panel.Color = PanelColor;
+        go.GetComponent<RectTransform>()!.SizeDelta = new Vector2(440, 520);
+        var window = go.AddComponent<DemoBagWindow>();
+        window.Build(panel);
+        go.SetActive(true);
+        window.AttachPlayer(player);
+        return window;
+    }
+
+    private void Build(Image panel)
+    {
+        Label(panel, "Bag", new Vector2(0, 232), 24f, Color.White);
+        var templates = new GameObject("Templates");
+        templates.AddComponent<RectTransform>();
+        templates.Transform.SetParent(Transform, false);
+        templates.SetActive(false);
+        Swapper = GameObject.AddComponent<SelectedInventoryItemSlotSwapper>();
+        Grid = BuildGrid(panel, templates.Transform);
+        var specials = new GameObject("Special slots");
+        specials.AddComponent<RectTransform>().AnchoredPosition = new Vector2(0, -150);
+        specials.Transform.SetParent(Transform, false);
+        HandlerSlot<SplitStackSwappableItemSlotHandler>(specials.Transform, "Split", -90);
+        HandlerSlot<DropSwappableItemSlotHandler>(specials.Transform, "Drop", 0);
+        HandlerSlot<DestroySwappableItemSlotHandler>(specials.Transform, "Destroy", 90);
+        var drop = GameObject.AddComponent<GameWindowDropItemInput>();
+        drop.CanDropOne = true;
+        Split = GameObject.AddComponent<GameWindowSplitItemAmountInput>();
+        Split.NumberWindowPrefab = DemoNumberWindow.Template(templates.Transform);
+        Split.WindowParent = Transform;
+        Split.WindowOffset = new Vector2(0, -40);
+        var held = DefaultControls.CreatePanel(panel, CellSize * 0.6f, "Held item");
+        held.RectTransform.AnchoredPosition = new Vector2(170, 232);
+        held.RaycastTarget = false;
+        Swapper.HeldItemImage = held;
+        var cursor = MakeCursor(panel);
+        cursor.GameObject.AddComponent<GameWindowMenuNavigationCursor>();
+        var hint = Label(panel, "", new Vector2(0, -228), 14f, new Color(200, 200, 210));
+        RichUtility.SetTextWithPrompt(hint,
+            "Click/Enter: take, place  ·  hold Enter: split  ·  X: drop (hold: all)  ·  <kbm>Esc</kbm><controller>{prompt=UICancel}</controller>: back");
+    }
+
+    private MainInventorySlotsDisplay BuildGrid(Image panel, Transform templates)
+    {
+        var gridObject = new GameObject("Grid");
+        var rect = gridObject.AddComponent<RectTransform>();
+        gridObject.Transform.SetParent(panel.Transform, false);
+        rect.SizeDelta = new Vector2((CellSize.X * Columns) + (6 * (Columns - 1)), 306);
+        rect.AnchoredPosition = new Vector2(0, 40);
+        var layout = gridObject.AddComponent<GridLayoutGroup>();
+        layout.CellSize = CellSize;
+        layout.Spacing = new Vector2(6, 6);
+        layout.ConstraintKind = GridLayoutGroup.Constraint.FixedColumnCount;
+        layout.ConstraintCount = Columns;
+        gridObject.AddComponent<GridLayoutSelectableNavigationOverride>();
+        var display = gridObject.AddComponent<MainInventorySlotsDisplay>();
+        display.InventoryGrid = rect;
+        display.SlotPrefab = SlotTemplate(templates);
+        return display;
+    }
+
+    private static InventoryItemSlotButton SlotTemplate(Transform parent)
+    {
+        InventoryItemSlotButton slot = SlotObject(parent, "Slot");
+        slot.GameObject.AddComponent<SwappableInventoryItemSlot>();
+        return slot;
+    }
+
+    private void HandlerSlot<T>(Transform parent, string text, float x) where T : SwappableItemSlotHandlerBase
+    {
+        InventoryItemSlotButton slot = SlotObject(parent, text + " slot");
+        slot.HandleClickManually = true;
+        slot.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(x, 0);
+        slot.GameObject.AddComponent<CanvasGroup>();
+        // A special slot holds nothing of its own, so it shows no fit preview.
+        slot.GameObject.AddComponent<SwappableInventoryItemSlot>().TestSocket = false;
+        slot.GameObject.AddComponent<T>();
+        slot.SetSlotIcon(null);
+        slot.SetSlotName(text);
+        slot.GameObject.SetActive(true);
+    }
+
+    private static InventoryItemSlotButton SlotObject(Transform parent, string name)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        go.AddComponent<RectTransform>().SizeDelta = CellSize;
+        go.Transform.SetParent(parent, false);
+        var background = go.AddComponent<Image>();
+        background.Color = SlotColor;
+        go.AddComponent<Button>().TargetGraphic = background;
+        var slot = go.AddComponent<InventoryItemSlotButton>();
+        slot.Background = background;
+        slot.SelectedBackfill = Part<Image>(go, "Backfill", CellSize);
+        slot.SelectedBackfill.RaycastTarget = false;
+        slot.IconImage = Part<Image>(go, "Icon", CellSize * 0.7f);
+        slot.IconImage.RaycastTarget = false;
+        slot.Name = Part<TextLabel>(go, "Name", CellSize - new Vector2(4, 4));
+        slot.Name.FontSize = 15f;
+        slot.Name.Color = Color.White;
+        slot.Name.RaycastTarget = false;
+        slot.AmountHolder = Part<RectTransform>(go, "Amount holder", new Vector2(40, 20)).GameObject;
+        slot.AmountHolder.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(16, 24);
+        slot.Amount = Part<TextLabel>(slot.AmountHolder, "Amount", new Vector2(40, 20));
+        slot.Amount.FontSize = 16f;
+        slot.Amount.Color = new Color(255, 230, 140);
+        slot.Amount.Alignment = TextAnchor.MiddleRight;
+        slot.Amount.RaycastTarget = false;
+        slot.SelectedBackfill.GameObject.SetActive(false);
+        return slot;
+    }
+
+    private static T Part<T>(GameObject parent, string name, Vector2 size) where T : Component
+    {
+        var go = new GameObject(name);
+        go.AddComponent<RectTransform>().SizeDelta = size;
+        go.Transform.SetParent(parent.Transform, false);
+        return go.GetComponent<T>() ?? go.AddComponent<T>();
+    }
+
+    private static TextLabel Label(Image panel, string text, Vector2 position, float size, Color color)
+    {
+        var label = DefaultControls.CreateText(panel, text, new Vector2(420, 30), size, "Label");
+        label.Color = color;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.RectTransform.AnchoredPosition = position;
+        return label;
+    }
+
+    private static MenuNavigationCursor MakeCursor(Image panel)
+    {
+        var frame = DefaultControls.CreatePanel(panel, CellSize, "Cursor");
+        frame.Color = Color.Transparent;
+        frame.RaycastTarget = false;
+        var cursor = frame.GameObject.AddComponent<MenuNavigationCursor>();
+        var objects = DefaultControls.CreatePanel(frame, Vector2.Zero, "Frame");
+        DefaultControls.Stretch(objects.RectTransform);
+        objects.Color = CursorColor;
+        objects.RaycastTarget = false;
+        cursor.Objects = objects.GameObject;
+        return cursor;
+    }
+}

@@ -1,0 +1,68 @@
+using NetVariables;
+using Services.Inventory.Ui.Slots;
+
+namespace Services.Inventory.Ui.Displays;
+
+/// <summary>The walk the stack-all and take-all buttons share, from the last slot of the source to the first.</summary>
+internal static class InventoryMoves
+{
+    /// <summary>
+    /// Moves every slot of <paramref name="from"/> except add-only ones (and, with <paramref name="onlyItems"/>,
+    /// only slots holding those items) into <paramref name="to"/>.
+    /// </summary>
+    public static void MoveAll(InventoryComponentBase from, InventoryComponentBase to, HashSet<InventoryItem>? onlyItems)
+    {
+        for (int i = from.SlotCount - 1; i >= 0; i--)
+        {
+            if (from.GetSlotSetting(i).AddableOnly)
+            {
+                continue;
+            }
+
+            InventoryItemAmount slot = from.GetAmountAtIndex(i);
+            InventoryItem? item = slot.GetItem();
+            if (onlyItems is not null && (item is null || !onlyItems.Contains(item)))
+            {
+                continue;
+            }
+
+            if (item is not null && ItemAmountRows.StandsFor(item) is { } standsFor)
+            {
+                MoveStandingFor(from, i, slot, item, standsFor, to);
+                continue;
+            }
+
+            from.QuickMoveSlotToOtherInventory(i, to, true, true);
+        }
+    }
+
+    /// <summary>The distinct items present in <paramref name="inventory"/>.</summary>
+    public static HashSet<InventoryItem> ItemsIn(InventoryComponentBase inventory)
+    {
+        var items = new HashSet<InventoryItem>();
+        for (int i = 0; i < inventory.SlotCount; i++)
+        {
+            if (inventory.GetAmountAtIndex(i).GetItem() is { } item)
+            {
+                items.Add(item);
+            }
+        }
+
+        return items;
+    }
+
+    // Only the part the destination takes is picked up; the slot keeps the rest rather than losing it.
+    private static void MoveStandingFor(InventoryComponentBase from, int index, InventoryItemAmount slot, InventoryItem item,
+        Item standsFor, InventoryComponentBase to)
+    {
+        standsFor.CanPickupItem(to, slot.Amount, out int addable);
+        addable = Math.Min(addable, slot.Amount);
+        if (addable <= 0)
+        {
+            return;
+        }
+
+        standsFor.PickupItemAmount(to, addable, true);
+        from.SetAmountAtIndex(index, slot.WithAmount(slot.Amount - addable), true, true);
+    }
+}

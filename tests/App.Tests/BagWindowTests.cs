@@ -1,0 +1,123 @@
+using App.Demo;
+using App.Tests.Support;
+using Engine.Input;
+using NetVariables;
+using Services.Input.Windows;
+using Services.Inventory;
+using TestSupport;
+
+namespace App.Tests;
+
+/// <summary>The bag window in the offline demo, driven by the keyboard, and as the window draws it.</summary>
+public sealed class BagWindowTests : DataDirGameRuntimeTestBase
+{
+    public BagWindowTests()
+        : base("stompler-bag-", "--new")
+    {
+    }
+
+    private ScriptedInputDevice Input => (ScriptedInputDevice)Runtime.Backends.Input;
+
+    [Fact]
+    public void TabOpensTheBag_EnterTakesAStackAndPlacesItOnTheNextSlot_XDropsOne_AndEscapeCloses()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Until(() => Bag() is not null, "the player's bag");
+        MainInventoryComponent bag = Bag()!;
+        bag.AddPickedUpItemToInventory(AssetsSystem.GetAsset<InventoryItem>("Stone"), true, 5, false);
+        Frames(2);
+
+        Tap(Key.Tab);
+        Frames(30);
+        DemoBagWindow window = Assert.IsType<DemoBagWindow>(Stack()!.ActiveWindow);
+        Assert.Equal(DemoInventory.BagSlots, window.Grid.ItemSlots.Count);
+        Assert.Same(window.Grid.ItemSlots[0].GameObject, window.SelectedSelectable?.GameObject);
+
+        Tap(Key.Enter);
+        Assert.Same(window.Grid.ItemSlots[0], window.Swapper.HeldInventorySlot);
+        Tap(Key.Right);
+        Tap(Key.Enter);
+        Assert.Null(window.Swapper.HeldInventorySlot);
+        Assert.Equal(5, bag.GetAmountAtIndex(1).Amount);
+
+        Tap(Key.X);
+        Frames(3);
+        Assert.Equal(4, bag.GetAmountAtIndex(1).Amount);
+
+        Tap(Key.Escape);
+        Frames(20);
+        Assert.True(window.IsDestroyed);
+    }
+
+    private void Tap(Key key)
+    {
+        Input.Press(key);
+        Frames(1);
+        Input.Release(key);
+        Frames(1);
+    }
+
+    private static MainInventoryComponent? Bag() =>
+        LocalPlayerComponent.AllInstances.FirstOrDefault(p => p.GetComponent<LocalPlayerUsingWindowComponent>() is not null)
+            ?.GetComponent<MainInventoryComponent>();
+
+    private static LocalPlayerUsingWindowComponent? Stack() =>
+        LocalPlayerComponent.AllInstances.FirstOrDefault()?.GetComponent<LocalPlayerUsingWindowComponent>();
+}
+
+/// <summary>The bag window as the game draws it: a held stack, its dark red previews and the split window.</summary>
+[Collection(GameProcessesCollection.Name)]
+public sealed class BagWindowScreenshotTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "stompler-bag-shot-" + Guid.NewGuid().ToString("N"));
+
+    public BagWindowScreenshotTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless.
+        }
+    }
+
+    [WindowFact]
+    public void AHeldStack_ShowsDarkRedOnTheQuiver_AndItsSplitWindow()
+    {
+        var shot = Path.Combine(_dir, "shot.png");
+        var data = Path.Combine(_dir, "data");
+
+        var (exitCode, output) = GameRun.Run(["--new", "--frames", "240", "--data-dir", data, "--show-bag", "--screenshot", shot]);
+
+        Assert.True(exitCode == 0, $"game exited with {exitCode}:\n{output}");
+        var log = File.ReadAllText(Path.Combine(data, "game.log"));
+        Assert.Contains("Bag window: holding 7 of slot 1, split window open", log);
+        Assert.DoesNotContain("[Error]", log);
+        var image = PngImage.Load(shot);
+        int darkRed = 0;
+        int splitPanel = 0;
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var p = image.GetPixel(x, y);
+                if (p.R is > 110 and < 150 && p.G < 20 && p.B < 20)
+                {
+                    darkRed++;
+                }
+                else if (p.R is > 55 and < 85 && p.G is > 28 and < 52 && p.B is > 95 and < 125)
+                {
+                    splitPanel++;
+                }
+            }
+        }
+
+        // Five quiver slots of 72 × 72, part of them under the split window.
+        Assert.True(darkRed > 8000, $"only {darkRed} dark red pixels");
+        Assert.True(splitPanel > 10000, $"only {splitPanel} pixels of the split window");
+    }
+}
