@@ -7,9 +7,9 @@ using NetVariables;
 namespace Persistence.Benchmarks;
 
 /// <summary>
-/// LZF on 1 MiB of game-state JSON and of random bytes (one op = the whole MiB), our compressor beside the reference
-/// C library, each into a buffer made beforehand; both decompress the same stream. The compressed sizes of both are
-/// printed at setup.
+/// LZF on 1 MiB of game-state JSON and of random bytes (one op = the whole MiB), our compressor beside the C peer
+/// (the stream format in plain C, built with gcc -O2 here), each into a buffer made beforehand; both decompress the
+/// same stream. Setup prints the compressed sizes and fails unless the peer writes and reads our very streams.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -35,13 +35,23 @@ public class LzfBenchmark
         _stream = CompressionHelper.CompressBytes(_input);
         _compressed = new byte[CompressionHelper.MaxCompressedLength(Size)];
         _output = new byte[Size];
-        string reference = "not installed";
+        string reference = "not found";
         if (ReferenceLzf.IsAvailable)
         {
-            reference = ReferenceLzf.Compress(_input, _compressed) + " bytes";
+            int length = ReferenceLzf.Compress(_input, _compressed);
+            bool same = _compressed.AsSpan(0, length).SequenceEqual(_stream);
+            bool decodes = ReferenceLzf.Decompress(_stream, _stream.Length, _output) == Size && _output.AsSpan().SequenceEqual(_input);
+            if (!same || !decodes)
+            {
+                // A peer doing other work than ours measures nothing.
+                throw new InvalidOperationException("The C peer's LZF differs from ours on the " + Data
+                    + " data (same stream: " + same + ", decodes ours: " + decodes + ").");
+            }
+
+            reference = length + " bytes, the same stream";
         }
 
-        Console.WriteLine("// " + Data + ": 1048576 bytes compress to " + _stream.Length + " bytes here, liblzf " + reference);
+        Console.WriteLine("// " + Data + ": 1048576 bytes compress to " + _stream.Length + " bytes here; the C peer " + reference);
     }
 
     [Benchmark]
