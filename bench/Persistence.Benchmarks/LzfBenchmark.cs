@@ -104,4 +104,16 @@ public class LzfBenchmark
     [Benchmark(Baseline = true)]
     [BenchmarkCategory("Decompress")]
     public int Decompress_Reference() => ReferenceLzf.Decompress(_stream, _stream.Length, _output);
+
+    /// <summary>
+    /// The C peer's side of <see cref="DecompressBytes_Ours"/>: told the data's length, as the C interface needs, it
+    /// decodes into a new array of that length.
+    /// </summary>
+    [Benchmark]
+    [BenchmarkCategory("Decompress")]
+    public int DecompressFresh_Reference()
+    {
+        byte[] output = GC.AllocateUninitializedArray<byte>(Size);
+        return ReferenceLzf.Decompress(_stream, _stream.Length, output);
+    }
 }
