@@ -9,7 +9,8 @@ namespace Persistence.Benchmarks;
 /// <summary>
 /// LZF on 1 MiB of game-state JSON and of random bytes (one op = the whole MiB), our compressor beside the C peer
 /// (the stream format in plain C, built with gcc -O2 here), each into a buffer made beforehand; both decompress the
-/// same stream. Setup prints the compressed sizes and fails unless the peer writes and reads our very streams.
+/// same stream. Setup prints the compressed sizes and fails unless the peer writes and reads our very streams. Without
+/// the peer (no gcc) its rows are left out of runs and do nothing when called.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -60,7 +61,7 @@ public class LzfBenchmark
 
     [Benchmark(Baseline = true)]
     [BenchmarkCategory("Compress")]
-    public int Compress_Reference() => ReferenceLzf.Compress(_input, _compressed);
+    public int Compress_Reference() => ReferenceLzf.IsAvailable ? ReferenceLzf.Compress(_input, _compressed) : 0;
 
     [Benchmark]
     [BenchmarkCategory("Decompress")]
@@ -103,7 +104,8 @@ public class LzfBenchmark
 
     [Benchmark(Baseline = true)]
     [BenchmarkCategory("Decompress")]
-    public int Decompress_Reference() => ReferenceLzf.Decompress(_stream, _stream.Length, _output);
+    public int Decompress_Reference() =>
+        ReferenceLzf.IsAvailable ? ReferenceLzf.Decompress(_stream, _stream.Length, _output) : 0;
 
     /// <summary>
     /// The C peer's side of <see cref="DecompressBytes_Ours"/>: told the data's length, as the C interface needs, it
@@ -114,6 +116,6 @@ public class LzfBenchmark
     public int DecompressFresh_Reference()
     {
         byte[] output = GC.AllocateUninitializedArray<byte>(Size);
-        return ReferenceLzf.Decompress(_stream, _stream.Length, output);
+        return ReferenceLzf.IsAvailable ? ReferenceLzf.Decompress(_stream, _stream.Length, output) : 0;
     }
 }
