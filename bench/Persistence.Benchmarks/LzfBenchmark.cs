@@ -7,9 +7,10 @@ using NetVariables;
 namespace Persistence.Benchmarks;
 
 /// <summary>
-/// LZF on 1 MiB of game-state JSON and of random bytes (one op = the whole MiB), our compressor beside the reference
-/// C library, each into a buffer made beforehand; both decompress the same stream. The compressed sizes of both are
-/// printed at setup.
+/// LZF on 1 MiB of game-state JSON and of random bytes (one op = the whole MiB), our compressor beside the C peer
+/// (the stream format in plain C, built with gcc -O2 here), each into a buffer made beforehand; both decompress the
+/// same stream. Setup prints the compressed sizes and fails unless the peer writes and reads our very streams. Without
+/// the peer (no gcc) its rows are left out of runs and do nothing when called.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -35,13 +36,23 @@ public class LzfBenchmark
         _stream = CompressionHelper.CompressBytes(_input);
         _compressed = new byte[CompressionHelper.MaxCompressedLength(Size)];
         _output = new byte[Size];
-        string reference = "not installed";
+        string reference = "not found";
         if (ReferenceLzf.IsAvailable)
         {
-            reference = ReferenceLzf.Compress(_input, _compressed) + " bytes";
+            int length = ReferenceLzf.Compress(_input, _compressed);
+            bool same = _compressed.AsSpan(0, length).SequenceEqual(_stream);
+            bool decodes = ReferenceLzf.Decompress(_stream, _stream.Length, _output) == Size && _output.AsSpan().SequenceEqual(_input);
+            if (!same || !decodes)
+            {
+                // A peer doing other work than ours measures nothing.
+                throw new InvalidOperationException("The C peer's LZF differs from ours on the " + Data
+                    + " data (same stream: " + same + ", decodes ours: " + decodes + ").");
+            }
+
+            reference = length + " bytes, the same stream";
         }
 
-        Console.WriteLine("// " + Data + ": 1048576 bytes compress to " + _stream.Length + " bytes here, liblzf " + reference);
+        Console.WriteLine("// " + Data + ": 1048576 bytes compress to " + _stream.Length + " bytes here; the C peer " + reference);
     }
 
     [Benchmark]
@@ -50,7 +61,7 @@ public class LzfBenchmark
 
     [Benchmark(Baseline = true)]
     [BenchmarkCategory("Compress")]
-    public int Compress_Reference() => ReferenceLzf.Compress(_input, _compressed);
+    public int Compress_Reference() => ReferenceLzf.IsAvailable ? ReferenceLzf.Compress(_input, _compressed) : 0;
 
     [Benchmark]
     [BenchmarkCategory("Decompress")]
@@ -93,5 +104,18 @@ public class LzfBenchmark
 
     [Benchmark(Baseline = true)]
     [BenchmarkCategory("Decompress")]
-    public int Decompress_Reference() => ReferenceLzf.Decompress(_stream, _stream.Length, _output);
+    public int Decompress_Reference() =>
+        ReferenceLzf.IsAvailable ? ReferenceLzf.Decompress(_stream, _stream.Length, _output) : 0;
+
+    /// <summary>
+    /// The C peer's side of <see cref="DecompressBytes_Ours"/>: told the data's length, as the C interface needs, it
+    /// decodes into a new array of that length.
+    /// </summary>
+    [Benchmark]
+    [BenchmarkCategory("Decompress")]
+    public int DecompressFresh_Reference()
+    {
+        byte[] output = GC.AllocateUninitializedArray<byte>(Size);
+        return ReferenceLzf.IsAvailable ? ReferenceLzf.Decompress(_stream, _stream.Length, output) : 0;
+    }
 }

@@ -11,7 +11,7 @@ internal static class Program
         IConfig config = DefaultConfig.Instance;
         if (!ReferenceLzf.IsAvailable)
         {
-            Console.WriteLine("Skipping the reference library's benchmarks: " + ReferenceLzf.MissingMessage + ".");
+            Console.WriteLine("Skipping the C peer's LZF benchmarks: " + ReferenceLzf.MissingMessage + ".");
             config = config.AddFilter(new SimpleFilter(b => !b.Descriptor.WorkloadMethod.Name.EndsWith(
                 ReferenceLzf.MethodSuffix, StringComparison.Ordinal)));
         }
