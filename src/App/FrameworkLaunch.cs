@@ -72,7 +72,6 @@ internal static class FrameworkLaunch
         DemoInventory.Install(Runtime.Current);
         DemoLoot.Install(Runtime.Current);
         DemoBossHud.Install(Runtime.Current);
-        DemoGameOverReset.Install(Runtime.Current);
         var players = new GameObject("Online players");
         GameObject.DontDestroyOnLoad(players);
         OnlinePlayers demo = players.AddComponent<OnlinePlayers>();

@@ -6,8 +6,9 @@ using Services.Characters;
 namespace App.Demo;
 
 /// <summary>
-/// The boss's attack: while the stage runs, every <see cref="HitEverySeconds"/> the boss's authority hits each living
-/// player within <see cref="Radius"/> through the player's damage road. Main thread only.
+/// The boss's attack: while the stage runs, every <see cref="HitEverySeconds"/> it hits each living player within
+/// <see cref="Radius"/> through the player's damage road. Players decide the hits they take, so each peer hits the
+/// players it has authority over; the stage itself runs alike on every peer. Main thread only.
 /// </summary>
 public sealed class DemoBossStomp : DemoBossStage
 {
@@ -27,7 +28,7 @@ public sealed class DemoBossStomp : DemoBossStage
 
     public override void OnUpdate()
     {
-        if (!HasNetAuthorityAndGameNotPaused || Runtime.Time.Time < _nextHit)
+        if (Runtime.Time.TimeScale == 0f || Runtime.Time.Time < _nextHit)
         {
             return;
         }
@@ -39,7 +40,7 @@ public sealed class DemoBossStomp : DemoBossStage
         {
             PlayerComponent player = players[i];
             if (player.IsDestroyed || Vector3.Distance(player.Transform.Position, at) > Radius
-                || player.GetComponent<DemoHealth>() is not { IsDead.Value: false } health)
+                || player.GetComponent<DemoHealth>() is not { IsDead.Value: false, HasNetAuthority: true } health)
             {
                 continue;
             }

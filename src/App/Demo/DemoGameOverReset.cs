@@ -7,33 +7,23 @@ using Services.UiBase.Menus;
 namespace App.Demo;
 
 /// <summary>
-/// Game over for the demo: when every player is dead, the master client raises the scene reset's due flag for all
-/// peers and, <see cref="DelaySeconds"/> later, resets the open world's main scene (else the active one) on every peer. The players' avatars go with
-/// the reset and are made anew at the start. A save taken while the flag was up resets when it is loaded.
-/// Main thread only.
+/// Game over for the demo, on a placed object of the main scene: when every player is dead, the master client raises
+/// the scene reset's due flag for all peers and, <see cref="DelaySeconds"/> later, resets the open world's main scene
+/// on every peer. The players' avatars go with the reset and are made anew at the start. A save taken while the flag
+/// was up resets when it is loaded. Main thread only.
 /// </summary>
-public sealed class DemoGameOverReset : Component
+public sealed class DemoGameOverReset : NetComponent
 {
-    public const string ObjectName = "Game over reset";
-
     /// <summary>Seconds between the last player's death and the reset, so the players see what happened.</summary>
     public double DelaySeconds = 3;
 
     private double? _resetAt;
 
-    /// <summary>Makes the watcher once, kept across scene loads.</summary>
-    public static void Install(Runtime runtime)
-    {
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (GameObject.Find(runtime, ObjectName) is not null)
-        {
-            return;
-        }
-
-        var watcher = GameObject.Create(runtime, ObjectName);
-        GameObject.DontDestroyOnLoad(watcher);
-        watcher.AddComponent<DemoGameOverReset>();
-    }
+    /// <summary>
+    /// Resets the main scene on every peer. Each peer finds the main scene itself, since the active scene is the
+    /// section its own players stand in, and a scene asset outside the asset packs cannot be sent.
+    /// </summary>
+    public OnlineMethod ResetToMainScene { get; } = new();
 
     protected override void Update()
     {
@@ -48,7 +38,7 @@ public sealed class DemoGameOverReset : Component
         {
             if (EveryPlayerIsDead())
             {
-                Runtime.Log.Info("Every player is dead: the scene resets");
+                Runtime.Log.Info("Every player is dead: the scene resets", this);
                 ConsoleMessages.NewMessage("Every player has fallen. The island resets...");
                 reset.NeedToResetScene.SetValueOnline(true);
             }
@@ -60,22 +50,20 @@ public sealed class DemoGameOverReset : Component
         if (Runtime.Time.Time >= _resetAt)
         {
             _resetAt = null;
-            if (MainScene() is { } main)
-            {
-                reset.IncreaseResetCountAndResetToScene.RunOnline(main);
-            }
-            else
-            {
-                reset.IncreaseResetCountAndResetToCurrentScene.RunOnline();
-            }
+            ResetToMainScene.RunOnline();
         }
     }
 
-    // The open world's main scene, not the section the players stood in, which is the active scene out there.
-    private static NetSceneAsset? MainScene() =>
-        Services.World.OpenWorldMainScene.Instance is { GameObject.Scene: { } scene }
-            ? NetSceneAsset.GetNetSceneAssetFromScene(scene, false)
-            : null;
+    private void ResetToMainScene_Called()
+    {
+        if (SceneResetSystem.Instance is not { } reset)
+        {
+            Runtime.Log.Error("No scene reset system to reset the scene with", this);
+            return;
+        }
+
+        reset.ResetToScene(GameObject.Scene is { } scene ? NetSceneAsset.GetNetSceneAssetFromScene(scene, false) : null);
+    }
 
     private static bool EveryPlayerIsDead()
     {
