@@ -102,6 +102,23 @@ public sealed class SceneResetSequenceTests : QuestsTestBase
         Assert.Same(harbour, Runtime.Scenes.ActiveScene);
     }
 
+    /// <summary>Mended: the wait for a background save gave up after its limit without a word.</summary>
+    [Fact]
+    public void ABackgroundSaveOutlastingTheWait_IsNamedInAWarning_AndTheResetGoesOn()
+    {
+        NetVariablesStartup.Instance!.UseASyncSaving = true;
+        NetVariablesStartup.Instance.MaxComponentASyncSavingTime = 25f;
+        Load(_isle);
+        var stuck = new StuckSaver();
+        _isle.LoadedNetSaveScene!.AddAsASyncSaving(stuck);
+
+        Reset(_isle, 0.1);
+
+        Assert.Equal(1, LogSink.CountContaining("Scene reset stopped waiting for a background save after 20 s"));
+        Assert.Equal(1, _reset.ResetCount);
+        Assert.NotNull(ResetScenes.Find("Isle", "crate"));
+    }
+
     private static bool ResetStep(string text) => text is "Starting Reset" or "Saving Scenes" or "Saving"
         or "Starting Unload Scenes" or "Starting Scene Load" or "Saving Game";
 
@@ -126,11 +143,11 @@ public sealed class SceneResetSequenceTests : QuestsTestBase
         Frames(2);
     }
 
-    private void Reset(NetSceneAsset target)
+    private void Reset(NetSceneAsset target, double frameSeconds = 1.0 / 60.0)
     {
         _reset.IncreaseResetCountAndResetToScene.RunLocal(target);
         FramesUntil(() => QueuedLoadEventsSystem.Instance is not { IsLoading: true } and not { HasQueuedEvents: true }
-            && target.LoadState == SceneLoadState.Loaded);
+            && target.LoadState == SceneLoadState.Loaded, frameSeconds);
         Frames(2);
     }
 
@@ -149,15 +166,27 @@ public sealed class SceneResetSequenceTests : QuestsTestBase
     }
 
     // Scene loads read on a worker thread: wait in wall time as well as in frames.
-    private void FramesUntil(Func<bool> condition)
+    private void FramesUntil(Func<bool> condition, double frameSeconds = 1.0 / 60.0)
     {
         var watch = global::System.Diagnostics.Stopwatch.StartNew();
         for (int i = 0; !condition(); i++)
         {
             Assert.True(i < 2000 || watch.Elapsed.TotalSeconds < 30, "The wait timed out: " + string.Join(", ", _steps)
                 + " / queued " + QueuedLoadEventsSystem.Instance?.GetNextQueuedEventText() + " loading " + QueuedLoadEventsSystem.Instance?.IsLoading);
-            Frame();
+            Frame(frameSeconds);
             Thread.Sleep(i < 200 ? 1 : 10);
         }
+    }
+
+    /// <summary>A component whose background save never ends.</summary>
+    private sealed class StuckSaver : NetComponentASyncSavingInterface
+    {
+        public bool IsASyncSaving => true;
+
+        public void ForceSaveComplete()
+        {
+        }
+
+        public override string ToString() => "stuck saver";
     }
 }
