@@ -71,6 +71,7 @@ internal static class FrameworkLaunch
         DemoQuests.Install(Runtime.Current);
         DemoInventory.Install(Runtime.Current);
         DemoLoot.Install(Runtime.Current);
+        DemoBossHud.Install(Runtime.Current);
         var players = new GameObject("Online players");
         GameObject.DontDestroyOnLoad(players);
         OnlinePlayers demo = players.AddComponent<OnlinePlayers>();

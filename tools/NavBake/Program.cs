@@ -23,6 +23,12 @@ internal static class Program
         var found = new List<Assembly> { typeof(App.Demo.PrimitiveCollider).Assembly };
         var company = typeof(Program).Assembly.GetCustomAttribute<AssemblyCompanyAttribute>()?.Company;
         var pending = new Stack<AssemblyName>(typeof(Program).Assembly.GetReferencedAssemblies());
+
+        // The executable's own references hold the game's systems whose components and assets the scenes name.
+        foreach (var reference in found[0].GetReferencedAssemblies())
+        {
+            pending.Push(reference);
+        }
         var seen = new HashSet<string>(StringComparer.Ordinal);
         while (pending.Count > 0)
         {

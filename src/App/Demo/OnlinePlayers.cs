@@ -61,7 +61,8 @@ public sealed class OnlinePlayers : Component
         if (UserAsset is null || PlayerAsset is null || (!Offline && !ServerSystem.IsConnectedToOnlineRoom)
             || Saves is { ReadyToPlay: false }
             || NetClient.LocalInstance is not { ClientState.Value: ClientConnectedState.JoinedGameState } local
-            || Runtime.Scenes.ActiveScene.Name == FrameworkLaunch.JoiningSceneName)
+            || Runtime.Scenes.ActiveScene.Name == FrameworkLaunch.JoiningSceneName
+            || ResetPending())
         {
             return;
         }
@@ -89,6 +90,11 @@ public sealed class OnlinePlayers : Component
         FollowWithCamera(_player);
         WatchRemotePlayers();
     }
+
+    // While a scene reset is due or its steps run, no player is made or given: the reset removes them all.
+    private static bool ResetPending() =>
+        Services.Narrative.SceneReset.SceneResetSystem.Instance is { NeedToResetScene.Value: true }
+        || QueuedLoadEvents.QueuedLoadEventsSystem.Instance is { IsLoading: true };
 
     /// <summary>A position as the log writes it, to a centimetre.</summary>
     public static string Where(Vector3 position) =>

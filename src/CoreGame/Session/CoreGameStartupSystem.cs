@@ -13,6 +13,7 @@ using QueuedLoadEvents;
 using Services.Characters;
 using Services.Input.Interaction;
 using Services.Input.Users;
+using Services.Narrative.SceneReset;
 using Services.UiBase.Menus;
 
 namespace CoreGame.Session;
@@ -41,6 +42,7 @@ public class CoreGameStartupSystem : GameSingleton<CoreGameStartupSystem>
         typeof(CoreLocalServerSettingsSystem),
         typeof(CoreGameSettingsSystem),
         typeof(CoreStartGameSettingsSystem),
+        typeof(SceneResetSystem),
         typeof(MappedUsersInputSystem),
         typeof(MappedInputPromptsSystem),
         typeof(MappedSetUsersUsingUISystem),

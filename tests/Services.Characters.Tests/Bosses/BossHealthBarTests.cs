@@ -123,6 +123,25 @@ public sealed class BossHealthBarTests : CharactersTestBase
         Assert.False(new ConditionBossHealthbarIsActive().IsTrue());
     }
 
+    /// <summary>The localisation check lists the bar's own name key under "UI", and nothing for a plain or empty name.</summary>
+    [Theory]
+    [InlineData("Boss_CrabKing", true, true)]
+    [InlineData("Crab King", false, false)]
+    [InlineData("", true, false)]
+    public void TheLocalisationCheck_ListsTheNameKeyOnlyWhenItIsOne(string name, bool localize, bool listed)
+    {
+        (BossHealthBarComponent boss, _) = Boss(current: 50f, setUp: b =>
+        {
+            b.SetHealthbarName = name;
+            b.LocalizeHealthBarName = localize;
+        });
+
+        ((CheckLocalizationInterface)boss).CheckLocalization();
+
+        Assert.Equal(listed, Engine.Localization.LocalizationManager.Of(Runtime).AddedTerms
+            .Any(t => t.Category == "UI" && t.Term == name));
+    }
+
     [Theory]
     [InlineData(125.7f, "2:5")]
     [InlineData(42.3f, "42")]

@@ -67,6 +67,29 @@ public sealed class SceneResetTests : QuestsTestBase
         Assert.Equal(1, LogSink.CountContaining("Removing uncompleted quest due to scene reset: "));
     }
 
+    /// <summary>Mended: the system had no save location, so its count was neither saved nor its online methods sent.</summary>
+    [Fact]
+    public void TheCountsAndTheDueFlag_AreSavedWithTheGame_AndRestoredOnLoad()
+    {
+        SavedGameStateSystem saved = SavedGameStateSystem.Instance!;
+        _reset.ResetCount = 4;
+        _reset.SavedSceneResetCount["Isle"] = 3;
+        _reset.NeedToResetScene.SetValueLocal(true);
+        Assert.True(saved.TryBeginSavingGameState(false, true, null));
+        JObject game = saved.FinishSavingGameState();
+
+        _reset.ResetCount = 0;
+        _reset.SavedSceneResetCount.Clear();
+        _reset.NeedToResetScene.SetValueLocal(false);
+        saved.ClearGameState(false, false);
+        saved.LoadSavedSystemsFromSavedGameState(game);
+
+        Assert.Equal(4, _reset.ResetCount);
+        Assert.Equal(3, _reset.SavedSceneResetCount["Isle"]);
+        Assert.True(_reset.NeedToResetScene.Value);
+        Assert.True(_reset.IsSceneOlderThanReset("Isle"));
+    }
+
     [Fact]
     public void ASceneSave_RecordsTheCurrentCount()
     {

@@ -13,7 +13,7 @@ namespace Services.Characters.Bosses;
 /// designer conditions hold) and raises <see cref="Event_HealthBarUpdated"/> on every change that may affect a bar.
 /// <see cref="IsVisible"/> is set locally by each peer's range check. Main thread only.
 /// </summary>
-public class BossHealthBarComponent : NetComponentSavedListedInstances<BossHealthBarComponent>
+public class BossHealthBarComponent : NetComponentSavedListedInstances<BossHealthBarComponent>, CheckLocalizationInterface
 {
     /// <summary>The bar's name; the character's name when empty.</summary>
     public string SetHealthbarName = "";
@@ -88,6 +88,15 @@ public class BossHealthBarComponent : NetComponentSavedListedInstances<BossHealt
         return LocalizeHealthBarName
             ? Engine.Localization.LocalizationManager.Of(Runtime).Translate(SetHealthbarName, "UI")
             : SetHealthbarName;
+    }
+
+    /// <summary>Lists the bar's own name key ("UI") for translation, when it is one.</summary>
+    public void CheckLocalization()
+    {
+        if (LocalizeHealthBarName && !string.IsNullOrEmpty(SetHealthbarName))
+        {
+            _ = Engine.Localization.LocalizationManager.Of(Runtime).Translate(SetHealthbarName, "UI");
+        }
     }
 
     protected override void InitializeComponent()

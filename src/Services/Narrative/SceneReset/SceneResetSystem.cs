@@ -14,6 +14,7 @@ namespace Services.Narrative.SceneReset;
 /// Every reset is counted, and each saved scene remembers the count at its last save, so placed objects can tell
 /// whether their scene's saved state predates the latest reset. Main thread only.
 /// </summary>
+[HasNetVariables(SaveLocation.SavedGameState)]
 public class SceneResetSystem : NetVariablesSingleton<SceneResetSystem>
 {
     /// <summary>Real seconds the reset waits for a background save before it goes on.</summary>

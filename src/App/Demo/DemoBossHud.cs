@@ -1,0 +1,80 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+using Engine.UI.Text;
+using Services.Characters.Bosses;
+
+namespace App.Demo;
+
+/// <summary>
+/// The boss bars of the demo's HUD: a canvas with the <see cref="BossHealthBarHUD"/> and the bar template it copies
+/// for each shown boss, built from code in place of the HUD templates a later system brings. The bar sits low in the
+/// middle of the screen, above the toasts: the boss's name above a dark frame with the damage, heal and current fills.
+/// </summary>
+internal static class DemoBossHud
+{
+    public const string CanvasName = "Boss bar canvas";
+
+    private static readonly Vector2 BarSize = new(420f, 22f);
+
+    /// <summary>Makes the canvas once, kept across scene loads.</summary>
+    public static void Install(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (GameObject.Find(runtime, CanvasName) is not null)
+        {
+            return;
+        }
+
+        var root = GameObject.Create(runtime, CanvasName);
+        root.SetActive(false);
+        GameObject.DontDestroyOnLoad(root);
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>().SortingOrder = 80;
+        BossHealthBarHUD hud = root.AddComponent<BossHealthBarHUD>();
+        hud.Template = BuildTemplate(root);
+        root.SetActive(true);
+    }
+
+    private static GameObject BuildTemplate(GameObject canvas)
+    {
+        // The HUD destroys the bar's parent when the boss no longer shows, so the bar sits one level down.
+        GameObject template = Child(canvas, "Boss bar template", BarSize + new Vector2(0f, 34f));
+        var place = template.GetComponent<RectTransform>()!;
+        place.AnchorMin = place.AnchorMax = place.Pivot = new Vector2(0.5f, 0f);
+        place.AnchoredPosition = new Vector2(0f, 96f);
+        GameObject barObject = Child(template, "Boss bar", BarSize);
+        barObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -10f);
+        barObject.AddComponent<CanvasGroup>();
+        BossHealthBar bar = barObject.AddComponent<BossHealthBar>();
+        Child(barObject, "Frame", BarSize + new Vector2(6f, 6f)).AddComponent<Image>().Color = new Color(20, 20, 28, 220);
+        bar.DamagedFill = Fill(barObject, "Damaged", new Color(255, 235, 170));
+        bar.HealedFill = Fill(barObject, "Healed", new Color(140, 255, 160));
+        bar.CurrentHealthFill = Fill(barObject, "Current", Color.Red);
+        TextLabel name = DefaultControls.CreateText(barObject.GetComponent<RectTransform>()!, "", new Vector2(BarSize.X, 28f), 22f, "Name");
+        name.Color = Color.White;
+        name.Alignment = TextAnchor.MiddleCenter;
+        name.RectTransform.AnchoredPosition = new Vector2(0f, 26f);
+        bar.BossNameTMP = name;
+        return template;
+    }
+
+    private static Image Fill(GameObject bar, string name, Color color)
+    {
+        Image fill = Child(bar, name, BarSize).AddComponent<Image>();
+        fill.Color = color;
+        fill.Type = Image.ImageType.Filled;
+        fill.FillMethod = Image.FillKind.Horizontal;
+        fill.FillAmount = 0f;
+        return fill;
+    }
+
+    private static GameObject Child(GameObject parent, string name, Vector2 size)
+    {
+        var child = new GameObject(name);
+        child.AddComponent<RectTransform>().SizeDelta = size;
+        child.Transform.SetParent(parent.Transform, false);
+        return child;
+    }
+}

@@ -1,0 +1,62 @@
+using Engine;
+using Engine.Rendering;
+using Services.Characters.Bosses;
+using Services.UiBase.Menus;
+
+namespace App.Demo;
+
+/// <summary>
+/// A stage of the west island's boss: it takes the entry of the boss's stage list that bears its
+/// <see cref="StageLabel"/>, so content names stages by label; while it runs, the boss's body takes the stage's
+/// colour, and its entry is posted to the message feed on every peer. Main thread only.
+/// </summary>
+public abstract class DemoBossStage : BossStageBase
+{
+    public string StageLabel = "";
+
+    /// <summary>The child whose renderer shows the stage.</summary>
+    public string BodyName = "Body";
+
+    public Color StageColor = Color.White;
+
+    private MeshRenderer? _body;
+    private Color _restColor;
+
+    protected override void InitializeComponent()
+    {
+        base.InitializeComponent();
+        foreach (BossStage entry in StageController.Stages)
+        {
+            if (entry.Stage is null && string.Equals(entry.Label, StageLabel, StringComparison.Ordinal))
+            {
+                entry.Stage = this;
+            }
+        }
+    }
+
+    public override void OnEnter()
+    {
+        base.OnEnter();
+        if (Body() is { } body)
+        {
+            _restColor = body.Color;
+            body.Color = StageColor;
+        }
+
+        string label = StageController.CurrentStage?.Label ?? GetType().Name;
+        Runtime.Log.Info(GameObject.Name + " stage: " + label);
+        ConsoleMessages.NewMessage(GameObject.Name + ": " + label);
+    }
+
+    public override void OnExit()
+    {
+        if (Body() is { } body)
+        {
+            body.Color = _restColor;
+        }
+
+        base.OnExit();
+    }
+
+    private MeshRenderer? Body() => _body ??= Transform.Find(BodyName)?.GetComponent<MeshRenderer>();
+}

@@ -1,0 +1,89 @@
+using Engine;
+using NetVariables;
+using QueuedLoadEvents;
+using Services.Narrative.SceneReset;
+using Services.UiBase.Menus;
+
+namespace App.Demo;
+
+/// <summary>
+/// Game over for the demo, on a placed object of the main scene: when every player is dead, the master client raises
+/// the scene reset's due flag for all peers and, <see cref="DelaySeconds"/> later, resets the open world's main scene
+/// on every peer. The players' avatars go with the reset and are made anew at the start. A save taken while the flag
+/// was up resets when it is loaded. Main thread only.
+/// </summary>
+public sealed class DemoGameOverReset : NetComponent
+{
+    /// <summary>Seconds between the last player's death and the reset, so the players see what happened.</summary>
+    public double DelaySeconds = 3;
+
+    private double? _resetAt;
+
+    /// <summary>
+    /// Resets the main scene on every peer. Each peer finds the main scene itself, since the active scene is the
+    /// section its own players stand in, and a scene asset outside the asset packs cannot be sent.
+    /// </summary>
+    public OnlineMethod ResetToMainScene { get; } = new();
+
+    protected override void Update()
+    {
+        if (!ServerSystem.IsMasterClient || SceneResetSystem.Instance is not { } reset
+            || QueuedLoadEventsSystem.Instance is { IsLoading: true } or { HasQueuedEvents: true })
+        {
+            _resetAt = null;
+            return;
+        }
+
+        if (!reset.NeedToResetScene.Value)
+        {
+            if (EveryPlayerIsDead())
+            {
+                Runtime.Log.Info("Every player is dead: the scene resets", this);
+                ConsoleMessages.NewMessage("Every player has fallen. The island resets...");
+                reset.NeedToResetScene.SetValueOnline(true);
+            }
+
+            return;
+        }
+
+        _resetAt ??= Runtime.Time.Time + DelaySeconds;
+        if (Runtime.Time.Time >= _resetAt)
+        {
+            _resetAt = null;
+            ResetToMainScene.RunOnline();
+        }
+    }
+
+    private void ResetToMainScene_Called()
+    {
+        if (SceneResetSystem.Instance is not { } reset)
+        {
+            Runtime.Log.Error("No scene reset system to reset the scene with", this);
+            return;
+        }
+
+        reset.ResetToScene(GameObject.Scene is { } scene ? NetSceneAsset.GetNetSceneAssetFromScene(scene, false) : null);
+    }
+
+    private static bool EveryPlayerIsDead()
+    {
+        IReadOnlyList<PlayerComponent> players = PlayerComponent.AllInstances;
+        int counted = 0;
+        for (int i = 0; i < players.Count; i++)
+        {
+            if (players[i].IsDestroyed)
+            {
+                continue;
+            }
+
+            if (players[i].GetComponent<DemoHealth>() is not { IsDead.Value: true })
+            {
+                return false;
+            }
+
+            counted++;
+        }
+
+        return counted > 0;
+    }
+}
