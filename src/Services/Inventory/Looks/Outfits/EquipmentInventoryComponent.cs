@@ -1,3 +1,5 @@
+using NetVariables;
+
 namespace Services.Inventory.Looks.Outfits;
 
 /// <summary>
@@ -24,6 +26,16 @@ public class EquipmentInventoryComponent : SecondaryInventoryComponentBase
         }
 
         return base.CanAddItemToInventory(item, amount, out addableAmount, checkSecondaryInventories, ignoreRemovableOnlySlotSetting);
+    }
+
+    /// <summary>A pickup put straight into this inventory is refused too while automatic equipping is off.</summary>
+    public override void AddPickedUpItemToInventory(InventoryItemAmount itemAmount, bool sendOnline, bool overflow,
+        bool checkSecondaryInventories, bool sendNotifyEvent)
+    {
+        if (AutoEquipEmptySlots)
+        {
+            base.AddPickedUpItemToInventory(itemAmount, sendOnline, overflow, checkSecondaryInventories, sendNotifyEvent);
+        }
     }
 
     public override int AddAddableAmountTotal(InventoryItem item, int total) => AutoEquipEmptySlots ? base.AddAddableAmountTotal(item, total) : total;
