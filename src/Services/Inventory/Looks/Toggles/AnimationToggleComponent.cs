@@ -12,6 +12,8 @@ namespace Services.Inventory.Looks.Toggles;
 [ExecutionOrder(100)]
 public class AnimationToggleComponent : NetComponentSaved, AfterLoadedSerializedNetGameObjectInterface
 {
+    // Players switch toggles (levers, gates) on objects they have no authority over.
+    [NetVariableOnlinePermission(OnlinePermission.Player)]
     public BoolVariable Toggle { get; } = new(false);
 
     /// <summary>Destroy the object once a change has played out.</summary>
