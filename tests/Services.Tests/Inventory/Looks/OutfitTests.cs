@@ -200,6 +200,29 @@ public sealed class OutfitTests : InventoryTestBase
         Assert.Contains("equipped good effect", Calls.Entries);
     }
 
+    [Theory]
+    [InlineData(false, 1, new[] { false, true, false, false })]
+    [InlineData(true, 0, new[] { true, true, true, true })]
+    public void DesignerSlotSettings_ApplyToOneSlotOrAll_AndPutTheirItemThere(bool allIndexes, int index, bool[] filled)
+    {
+        BodyOutfitItem coat = Outfit<BodyOutfitItem>("coat");
+        MaskBodyTalismansEquipmentComponent equipment = Wearer(657, out _);
+        var settings = equipment.GameObject.AddComponent<SetEquipmentInventorySettings>();
+        settings.AllIndexes = allIndexes;
+        settings.Index = index;
+        settings.Settings = new InventorySlotSettings { LocalizedSlottableItemName = "Anything" };
+        settings.SetItemAmount = true;
+        settings.Amount = new InventoryItemAmount(coat, 1);
+        equipment.Size.SetValueLocal(4);
+        equipment.EnsureInventorySize();
+
+        Frame();
+
+        Assert.Equal(filled, Enumerable.Range(0, 4).Select(i => equipment.GetAmountAtIndex(i).GetItem() is not null));
+        Assert.Equal("Anything", equipment.GetSlotSetting(index).LocalizedSlottableItemName);
+        Assert.Equal([typeof(OutfitItem)], equipment.GetSlotSetting(index).SlottableItemTypes!);
+    }
+
     private static List<string> Names(ApplyEquipmentEffectsComponent effects, int slot) =>
         effects.EffectsBySlot.TryGetValue(slot, out var list)
             ? list.Where(EngineObject.IsAlive).Select(o => o.Name.Replace("(Clone)", "", StringComparison.Ordinal)).ToList()

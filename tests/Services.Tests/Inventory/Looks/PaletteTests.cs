@@ -202,6 +202,24 @@ public sealed class PaletteTests : InventoryTestBase
     }
 
     [Fact]
+    public void RandomisingUserColours_LeavesEveryConnectedUserInAPaletteNoOtherWears()
+    {
+        ColorPalette a = Palette("A");
+        ColorPalette b = Palette("B");
+        ColorPalette c = Palette("C");
+        ColorPalette d = Palette("D");
+
+        // One candidate more than users: each user's own draw counts as worn while it moves on to a free one.
+        _unlocks.DefaultItems.AddRange([a, b, c, d]);
+        UserColorPaletteComponent[] users = [User(630), User(631), User(632)];
+
+        UserColorPaletteComponent.RandomizeUserColors();
+
+        Assert.Equal(3, users.Select(u => u.Palette.Value).Distinct().Count());
+        Assert.All(users, u => Assert.NotNull(u.Palette.Value));
+    }
+
+    [Fact]
     public void APalettePickup_UnlocksIt_WithoutTouchingAnyInventory()
     {
         ColorPalette found = Palette("found");

@@ -189,6 +189,37 @@ public sealed class ToggleTests : InventoryTestBase
         Assert.Equal(2f, graderOf.Brightness, 4);
     }
 
+    [Fact]
+    public void AChain_PassesTheStateOnAfterItsDelay_AndAColourPropertyFadesBetweenItsColours()
+    {
+        var target = new GameObject("lamp");
+        target.SetActive(false);
+        var lampRenderer = target.AddComponent<MeshRenderer>();
+        var fade = target.AddComponent<ToggleAnimation_ColorMaterialProperty>();
+        fade.objectRenderer = lampRenderer;
+        fade.OffColor = ColorF.Black;
+        fade.OnColor = new ColorF(2f, 1f, 0f);
+        fade.AnimateInDuration = 0.25f;
+        target.SetActive(true);
+        int emission = ShaderPropertyIds.Get(ToggleProperties.Emission);
+        AnimationToggleComponent toggle = Toggled(639, false, out GameObject part, p =>
+        {
+            var chain = p.AddComponent<ToggleAnimation_TriggerToggleAnimations>();
+            chain.GetAnimationsUnderParent = target.Transform;
+            chain.Delay = 0.25f;
+        });
+        Assert.Equal(new Vector4(0f, 0f, 0f, 1f), LooksWorld.Block(lampRenderer, emission));
+
+        toggle.Toggle.SetValueLocal(true);
+        Frames(10);
+        Assert.Equal(new Vector4(0f, 0f, 0f, 1f), LooksWorld.Block(lampRenderer, emission));
+        Assert.True(toggle.Event_IsAnimating.Invoke());
+
+        Frames(30);
+        Assert.Equal(new Vector4(2f, 1f, 0f, 1f), LooksWorld.Block(lampRenderer, emission));
+        Assert.True(part.GetComponent<ToggleAnimation_TriggerToggleAnimations>()!.Toggle);
+    }
+
     private void Frames(int count)
     {
         for (int i = 0; i < count; i++)
