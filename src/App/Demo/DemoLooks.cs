@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
@@ -18,7 +19,7 @@ internal static class DemoLooks
     public const string HatName = "Explorer Hat";
 
     /// <summary>The palettes in candidate order: name, primary, secondary.</summary>
-    public static readonly (string Name, Color Primary, Color Secondary)[] Palettes =
+    public static readonly ImmutableArray<(string Name, Color Primary, Color Secondary)> Palettes =
     [
         ("Sea", new Color(40, 170, 200), new Color(240, 240, 230)),
         ("Coral", new Color(235, 95, 80), new Color(250, 210, 90)),

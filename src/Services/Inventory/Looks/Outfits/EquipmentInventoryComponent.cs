@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using NetVariables;
 
 namespace Services.Inventory.Looks.Outfits;
@@ -11,7 +12,7 @@ public class EquipmentInventoryComponent : SecondaryInventoryComponentBase
     public bool AutoEquipEmptySlots = true;
 
     /// <summary>The slottable types of every slot unless a slot says otherwise.</summary>
-    public static IReadOnlyList<Type> outfitTypes { get; } = [typeof(OutfitItem)];
+    public static ImmutableArray<Type> outfitTypes { get; } = [typeof(OutfitItem)];
 
     /// <summary>The inventory slot of passive slot <paramref name="slot"/>.</summary>
     public virtual int GetPassiveSlotIndex(int slot) => slot;

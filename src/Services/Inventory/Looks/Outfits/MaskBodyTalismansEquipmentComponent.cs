@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Injection;
 using NetVariables;
 
@@ -16,11 +17,11 @@ public class MaskBodyTalismansEquipmentComponent : EquipmentInventoryComponent
     public const string BodySlotName = "Body Outfit";
     public const string TalismanSlotName = "Talisman";
 
-    public static IReadOnlyList<Type> maskSettings { get; } = [typeof(MaskOutfitItem)];
+    public static ImmutableArray<Type> maskSettings { get; } = [typeof(MaskOutfitItem)];
 
-    public static IReadOnlyList<Type> bodySettings { get; } = [typeof(BodyOutfitItem)];
+    public static ImmutableArray<Type> bodySettings { get; } = [typeof(BodyOutfitItem)];
 
-    public static IReadOnlyList<Type> talismenTypes { get; } = [typeof(TalismanOutfitItem)];
+    public static ImmutableArray<Type> talismenTypes { get; } = [typeof(TalismanOutfitItem)];
 
     [InjectOptional]
     public UserColorComponent? userColor { get; set; }
