@@ -15,6 +15,7 @@ internal sealed record GameHostOptions
         + "               [--auto-report] [--show-stats] [--auto-explode] [--show-ai-info]\n"
         + "               [--take-helm] [--auto-talk] [--hold-interact] [--auto-throw] [--break-stack]\n"
         + "               [--show-bag]\n"
+        + "               [--toggle-gate]\n"
         + "               [--console \"COMMAND ARGS; ...\"]\n"
         + "       Stompler --lobby-server [--port N] [--data-dir DIR]\n"
         + "       Stompler --help";
@@ -53,6 +54,7 @@ internal sealed record GameHostOptions
         ["auto-throw"] = false,
         ["break-stack"] = false,
         ["show-bag"] = false,
+        ["toggle-gate"] = false,
     }.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
 
     public bool Headless { get; init; }

@@ -36,6 +36,7 @@ internal static class DemoTemplates
         DemoCamera.AddTo(playerRoot);
         DemoCharacter.AddTo(playerRoot);
         DemoInventory.AddTo(playerRoot);
+        DemoLooks.AddTo(user.PrefabObj!.GameObject, playerRoot, pack);
         pack.LoadAsset(player);
         return (user, player);
     }

@@ -1,0 +1,127 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Engine.Rendering;
+using Engine.Timing;
+using NetVariables;
+using Services.Inventory.Looks.Grading;
+using Services.Inventory.Looks.Palettes;
+using TypeDatas;
+
+namespace Services.Benchmarks;
+
+/// <summary>
+/// What a model rebind and a grading cost. One op of the palette: a character of 40 tagged parts recoloured, as on
+/// every rebind; its floor writes the same two colours into the same 40 renderers' blocks directly. One op of the
+/// grading: a seeded grader of 40 renderers writing its four values; its floor writes four floats into the same
+/// blocks directly.
+/// </summary>
+[MemoryDiagnoser]
+public class LooksBenchmark
+{
+    private const int Parts = 40;
+    private readonly ManualClock _clock = new();
+    private readonly MaterialPropertyBlock _block = new();
+    private Runtime _runtime = null!; // set in Setup
+    private ColorPaletteSetterComponent _setter = null!;
+    private ColorGradeChildRenderers _grader = null!;
+    private Renderer[] _renderers = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _runtime = new Runtime(new RuntimeOptions { Clock = _clock, Seed = 7 });
+        using var scope = _runtime.Enter();
+        if (!TypeDataSettings.LoadedFirstTypeDatas)
+        {
+            _runtime.Content.Register(TypeDataSettings.PathInResources, Asset.Create<TypeDataSettings>());
+        }
+
+        new GameObject("startup").AddComponent<NetVariablesStartup>();
+        new GameObject("assets").AddComponent<AssetsSystem>();
+        Frame();
+        var root = new GameObject("character");
+        root.SetActive(false);
+        NetGameObjectSaved.SetNextNewObjID(1200);
+        root.AddComponent<NetGameObjectSaved>();
+        _setter = root.AddComponent<ColorPaletteSetterComponent>();
+        _grader = root.AddComponent<ColorGradeChildRenderers>();
+        _grader.RandomShift = 0.2f;
+        _grader.RandomContrast = new Foundation.Util.Maths.Range(-0.3f, 0.3f);
+        root.SetActive(true);
+        _renderers = new Renderer[Parts];
+        for (int i = 0; i < Parts; i++)
+        {
+            var part = new GameObject("part " + i);
+            part.Transform.SetParent(root.Transform, false);
+            var material = new Material { Name = "part" };
+            material.SetTexture(PaletteProperties.DetailMap, new Texture2D(1, 1));
+            material.SetColor(PaletteProperties.DetailColor, Vector4.One);
+            material.SetTexture(PaletteProperties.DetailMap2, new Texture2D(1, 1));
+            material.SetColor(PaletteProperties.DetailColor2, Vector4.One);
+            material.SetFloat(GradingProperties.HueShift, 0f);
+            var renderer = part.AddComponent<MeshRenderer>();
+            renderer.SharedMaterial = material;
+            part.AddComponent<ColorPaletteID>();
+            _renderers[i] = renderer;
+        }
+
+        _grader.GetRenderers();
+        var palette = Asset.Create<ColorPalette>("bench palette");
+        palette.Colors = [new PaletteColor("Primary", new ColorF(1f, 0f, 0f)), new PaletteColor("Secondary", new ColorF(0f, 0f, 1f))];
+        _setter.SetColorPalette(palette, false);
+        for (int i = 0; i < 3; i++)
+        {
+            Frame();
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _runtime.Dispose();
+
+    [Benchmark(Baseline = true)]
+    public void Floor_PaletteBlocks()
+    {
+        for (int i = 0; i < _renderers.Length; i++)
+        {
+            _renderers[i].GetPropertyBlock(_block);
+            _block.SetColor(PaletteProperties.DetailColor, new Vector4(1f, 0f, 0f, 1f));
+            _block.SetColor(PaletteProperties.DetailColor2, new Vector4(0f, 0f, 1f, 1f));
+            _renderers[i].SetPropertyBlock(_block);
+        }
+    }
+
+    [Benchmark]
+    public void PaletteOnRebind()
+    {
+        using var scope = _runtime.Enter();
+        _setter.UpdateColorPalettes();
+    }
+
+    [Benchmark]
+    public void Floor_GradingBlocks()
+    {
+        for (int i = 0; i < _renderers.Length; i++)
+        {
+            _renderers[i].GetPropertyBlock(_block);
+            _block.SetFloat(GradingProperties.HueShift, 0.1f);
+            _block.SetFloat(GradingProperties.Contrast, 1f);
+            _block.SetFloat(GradingProperties.Saturation, 1f);
+            _block.SetFloat(GradingProperties.Brightness, 1f);
+            _renderers[i].SetPropertyBlock(_block);
+        }
+    }
+
+    [Benchmark]
+    public void SeededGrading()
+    {
+        using var scope = _runtime.Enter();
+        _grader.UpdateColorGrading();
+    }
+
+    private void Frame()
+    {
+        _clock.Advance(1.0 / 60.0);
+        _runtime.RunFrame();
+    }
+}

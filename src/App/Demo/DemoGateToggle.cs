@@ -1,0 +1,52 @@
+using Engine;
+using Engine.Input;
+using Services.Inventory.Looks.Toggles;
+
+namespace App.Demo;
+
+/// <summary>
+/// G opens or closes the gate by the villager for every player: its networked toggle shrinks the gate's leaf away or grows
+/// it back. With the launch flag --toggle-gate the gate opens by itself shortly after the start.
+/// </summary>
+public sealed class DemoGateToggle : Component
+{
+    public const Key ToggleKey = Key.G;
+    public const string ToggleGateFlag = "toggle-gate";
+    public const double AutoToggleSeconds = 1.5;
+
+    private AnimationToggleComponent? _toggle;
+    private double? _autoAt;
+
+    protected override void Start()
+    {
+        _toggle = GetComponent<AnimationToggleComponent>();
+        if (_toggle is null)
+        {
+            Runtime.Log.Error("The gate switch needs a toggle on " + GameObject.Name, this);
+            Enabled = false;
+            return;
+        }
+
+        _toggle.Toggle.Event_OnValueChanged.AddTarget(LogState);
+        if (Runtime.Arguments.Has(ToggleGateFlag))
+        {
+            _autoAt = Runtime.Time.Time + AutoToggleSeconds;
+        }
+    }
+
+    protected override void OnDestroy() => _toggle?.Toggle.Event_OnValueChanged.RemoveTarget(LogState);
+
+    protected override void Update()
+    {
+        bool auto = _autoAt is { } at && Runtime.Time.Time >= at;
+        if (_toggle is null || !(auto || Runtime.Input.GetKeyDown(ToggleKey)))
+        {
+            return;
+        }
+
+        _autoAt = null;
+        _toggle.Toggle.SetValueOnline(!_toggle.Toggle.Value);
+    }
+
+    private void LogState() => Runtime.Log.Info("The gate " + (_toggle!.Toggle.Value ? "opens" : "closes"), this);
+}

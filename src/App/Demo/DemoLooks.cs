@@ -1,0 +1,89 @@
+using System.Collections.Immutable;
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using NetVariables;
+using Services.Inventory;
+using Services.Inventory.Looks;
+using Services.Inventory.Looks.Outfits;
+using Services.Inventory.Looks.Palettes;
+
+namespace App.Demo;
+
+/// <summary>
+/// The looks of the demo: four palettes every user may wear (each connected user gets one no other wears), and an
+/// explorer's hat, the players' default mask, whose crown and band take the wearer's primary and secondary colours.
+/// </summary>
+internal static class DemoLooks
+{
+    public const string HatName = "Explorer Hat";
+
+    /// <summary>The palettes in candidate order: name, primary, secondary.</summary>
+    public static readonly ImmutableArray<(string Name, Color Primary, Color Secondary)> Palettes =
+    [
+        ("Sea", new Color(40, 170, 200), new Color(240, 240, 230)),
+        ("Coral", new Color(235, 95, 80), new Color(250, 210, 90)),
+        ("Moss", new Color(90, 170, 70), new Color(110, 70, 40)),
+        ("Dusk", new Color(150, 90, 220), new Color(60, 50, 90)),
+    ];
+
+    /// <summary>Gives the user template its colour and palette, and the player template its hat and palette setter.</summary>
+    public static void AddTo(GameObject userRoot, GameObject playerRoot, AssetPack pack)
+    {
+        ArgumentNullException.ThrowIfNull(userRoot);
+        ArgumentNullException.ThrowIfNull(playerRoot);
+        ArgumentNullException.ThrowIfNull(pack);
+        userRoot.AddComponent<UserColorComponent>();
+        userRoot.AddComponent<UserColorPaletteComponent>();
+        playerRoot.AddComponent<ColorPaletteSetterComponent>();
+        playerRoot.AddComponent<DemoCharacterLooks>();
+        var outfits = playerRoot.AddComponent<AnimatedHumanoidEquippedOutfitUpdaterComponent>();
+        var hat = Asset.Create<MaskOutfitItem>(HatName);
+        hat.DisplayName = HatName;
+        hat.OutfitPrefabs.Add(HatTemplate(playerRoot.Runtime));
+        pack.LoadAsset(hat);
+        outfits.DefaultMaskOverride = hat;
+    }
+
+    /// <summary>Loads the palettes and makes them default items; after the unlock system exists.</summary>
+    public static void Install(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (AssetsSystem.Instance?.RuntimeAssets is not { } pack || UnlockItemsSystem.Instance is not { } unlocks)
+        {
+            runtime.Log.Error("The demo's palettes need the asset registry and the unlock system");
+            return;
+        }
+
+        foreach ((string name, Color primary, Color secondary) in Palettes)
+        {
+            var palette = Asset.Create<ColorPalette>(name);
+            palette.DisplayName = name;
+            palette.UIColor = primary;
+            palette.Colors = [new PaletteColor(ColorPalette.PrimaryID, primary), new PaletteColor(ColorPalette.SecondaryID, secondary)];
+            pack.LoadAsset(palette);
+            unlocks.DefaultItems.Add(palette);
+        }
+    }
+
+    private static GameObject HatTemplate(Runtime runtime)
+    {
+        Shader shader = LooksShader.Create();
+        GameObject hat = GameObject.CreateDetached(runtime, "Hat");
+        Part(hat, "Brim", shader, new Vector3(0f, 0.95f, 0f), new Vector3(1.25f, 0.08f, 1.25f), ColorPalette.PrimaryID);
+        Part(hat, "Crown", shader, new Vector3(0f, 1.2f, 0f), new Vector3(0.75f, 0.45f, 0.75f), ColorPalette.PrimaryID);
+        Part(hat, "Band", shader, new Vector3(0f, 1.05f, 0f), new Vector3(0.8f, 0.12f, 0.8f), ColorPalette.SecondaryID);
+        return hat;
+    }
+
+    private static void Part(GameObject hat, string name, Shader shader, Vector3 position, Vector3 scale, string key)
+    {
+        GameObject part = GameObject.CreateDetached(hat.Runtime, name);
+        part.Transform.SetParent(hat.Transform, false);
+        part.Transform.LocalPosition = position;
+        part.Transform.LocalScale = scale;
+        part.AddComponent<MeshFilter>().SharedMesh = DemoMeshes.Box();
+        part.AddComponent<MeshRenderer>().SharedMaterial = LooksShader.CreateMaterial("Hat " + name, shader, Color.White);
+        part.AddComponent<ColorPaletteID>().Detail1ID = key;
+    }
+}

@@ -1,0 +1,59 @@
+using Engine;
+using Injection;
+using NetVariables;
+using Services.Characters.Animation;
+
+namespace Services.Inventory.Looks.Customisation;
+
+/// <summary>
+/// Gives a character random parts once, seeded with its saved object's id, so every peer and every load builds the
+/// same character; the engine's random sequence is left as it was.
+/// </summary>
+[RequireComponent(typeof(CharacterCustomization))]
+public class InitializeRandomCharacterOutfit : ScriptInjectOnAwake
+{
+    public bool UseSavedIDForSeed = true;
+
+    /// <summary>Set once the character has been randomised.</summary>
+    public bool Initialized;
+
+    [Inject]
+    public CharacterCustomization characterCustomization { get; set; } = null!;
+
+    [InjectOptional]
+    public AnimatedModelBase? model { get; set; }
+
+    [InjectOptional(InjectFrom.Parent)]
+    public NetGameObjectSaved? netObj { get; set; }
+
+    protected override void Start()
+    {
+        if (Initialized)
+        {
+            return;
+        }
+
+        Runtime.Log.Info("Randomizing Character Outfit: " + GameObject, this);
+        Randomize();
+    }
+
+    public void Randomize()
+    {
+        CheckToInjectComponents();
+        characterCustomization.ClearAddedModels();
+        Initialized = true;
+        RandomLooks.Seeded(Runtime, UseSavedIDForSeed ? netObj : null, () =>
+        {
+            for (int i = 0; i < characterCustomization.ItemSets.Count; i++)
+            {
+                int count = characterCustomization.ItemSets[i].Set?.MeshPrefabs.Count ?? 0;
+                characterCustomization.SetItemSetIndex(i, Runtime.Random.Range(0, count));
+            }
+
+            if (model is not null && IsAlive(model))
+            {
+                model.Rebind();
+            }
+        });
+    }
+}
