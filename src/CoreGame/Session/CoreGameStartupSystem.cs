@@ -47,6 +47,7 @@ public class CoreGameStartupSystem : GameSingleton<CoreGameStartupSystem>
         typeof(MappedUseMenusSystem),
         typeof(CoreServerOptionsSystem),
         typeof(CrossPlaySettingsSystem),
+        typeof(CoreSceneSystem),
         typeof(CoreGameLayerSettings),
         typeof(CoreGameSettings),
         typeof(CoreGamePhysicsSettings),
