@@ -52,6 +52,14 @@ public sealed class PlayerSpawnPeersTests : IDisposable
         }
 
         Assert.All(_room.Peers, peer => Assert.Equal(3, PlayerRoom.PlayerCount(peer)));
+
+        // The local-control parts are on each device's own player only.
+        foreach ((CoreGamePeer peer, int own) in new[] { (Host, users.Host), (First, users.First), (Second, users.Second) })
+        {
+            int[] local = peer.Run(() => CoreLocalPlayerComponent.AllInstances.Where(p => !p.IsDestroyed)
+                .Select(p => p.CorePlayer.ControlledByUser!.NetGameObjectSaved.ObjInstanceID).ToArray());
+            Assert.Equal([own], local);
+        }
         Assert.Equal(3, First.Log.CountContaining("Next PlayerID: "));
     }
 
