@@ -47,6 +47,8 @@ public sealed class OnlinePlayers : Component
     public Vector3 SpawnPosition = new(0f, 2.1f, -4f);
 
     private UserComponent? _user;
+    private GameObject? _spawnPoint;
+    private Func<CoreUserComponent, Transform?>? _startFor;
     private PlayerComponent? _player;
     private readonly HashSet<UserComponent> _refused = new();
     private Engine.Scenes.Scene? _walkerScene;
@@ -66,7 +68,20 @@ public sealed class OnlinePlayers : Component
             return;
         }
 
-        if (!IsAlive(_user) && (_user = FirstUserOf(local) ?? local.CreateUser.RunOnline(UserAsset)) is null)
+        if (_startFor is null)
+        {
+            // The game's player settings name the demo's templates, and the demo answers where players start.
+            if (CoreGamePlayerSettings.Instance is { } settings)
+            {
+                settings.UserAsset ??= UserAsset;
+                settings.PlayerAsset ??= PlayerAsset;
+            }
+
+            _startFor = StartFor;
+            CoreUserComponent.Event_SetPlayerStartPosition.AddTarget(_startFor);
+        }
+
+        if (!IsAlive(_user) && (_user = FirstUserOf(local) ?? CoreLocalUserComponent.CreateLocalUserOnline(true, out _)?.UserComponent) is null)
         {
             return;
         }
@@ -143,13 +158,30 @@ public sealed class OnlinePlayers : Component
         return null;
     }
 
+    protected override void OnDestroy()
+    {
+        if (_startFor is not null)
+        {
+            CoreUserComponent.Event_SetPlayerStartPosition.RemoveTarget(_startFor);
+        }
+
+        base.OnDestroy();
+    }
+
     private static PlayerComponent? PlayerOf(UserComponent user) => IsAlive(user.ControllingPlayer) ? user.ControllingPlayer : null;
 
     private void Spawn(UserComponent user)
     {
-        Vector3 at = StartFor(user);
-        NetGameObjectSaved? made = NetGameObjectSystem.Instance?.RunInstantiateObj(true, PlayerAsset, at, null);
-        if (made?.GetComponent<PlayerComponent>() is not { } player)
+        if (user.GetComponent<CoreUserComponent>() is not { } core)
+        {
+            _refused.Add(user);
+            Runtime.Log.Error("The demo's user has no game part to spawn a player: " + user, this);
+            return;
+        }
+
+        // Every peer makes the player under an id derived from the user's, so all agree on it.
+        core.SpawnPlayerOnline(false, false);
+        if (PlayerOf(user) is not { } player)
         {
             // Not tried again for this user, so one failure is one error.
             _refused.Add(user);
@@ -157,16 +189,15 @@ public sealed class OnlinePlayers : Component
             return;
         }
 
-        player.ControlledByUser.SetValueOnline(user);
         Runtime.Log.Info("Player made: " + player.GameObject.Name + " for " + user);
     }
 
     /// <summary>
-    /// Where a new player starts: the game scene's chosen start position while no player stands on it, else a free
-    /// usable one of that scene; without a game scene or any start position, beside the players at
+    /// Answers where a new player starts: the game scene's chosen start position while no player stands on it, else a
+    /// free usable one of that scene; without a game scene or any start position, beside the players at
     /// <see cref="SpawnPosition"/>.
     /// </summary>
-    private Vector3 StartFor(UserComponent user)
+    private Transform? StartFor(CoreUserComponent user)
     {
         PlayerStartPosition? start = null;
         if (CoreGameScene.GetCurrentActiveCoreGameScene() is { } scene
@@ -177,20 +208,14 @@ public sealed class OnlinePlayers : Component
 
         if (start is null)
         {
-            return SpawnPosition + new Vector3(2f * PlayerComponent.AllInstances.Count, 0f, 0f);
-        }
-
-        Vector3 at = start.Transform.Position;
-        Vector3 spread = start.RandomAddToPosition;
-        if (spread.LengthSquared() > 1e-10f)
-        {
-            Engine.Randomness.EngineRandom random = Runtime.Random;
-            at += new Vector3(random.Range(-spread.X, spread.X), random.Range(-spread.Y, spread.Y), random.Range(-spread.Z, spread.Z));
+            _spawnPoint ??= new GameObject("Demo spawn point");
+            _spawnPoint.Transform.Position = SpawnPosition + new Vector3(2f * PlayerComponent.AllInstances.Count, 0f, 0f);
+            return _spawnPoint.Transform;
         }
 
         start.Event_LocalPlayerSpawned.Invoke();
-        Runtime.Log.Info("Start position for " + user + ": " + start.GameObject.Name + " at " + Where(at));
-        return at;
+        Runtime.Log.Info("Start position for " + user.UserComponent + ": " + start.GameObject.Name + " at " + Where(start.Transform.Position));
+        return start.Transform;
     }
 
     // The usable start position of the scene nearest the top of its list that no player stands on.
