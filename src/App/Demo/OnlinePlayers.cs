@@ -18,6 +18,9 @@ public sealed class OnlinePlayers : Component
     /// <summary>How far the other player must get from where it was first seen to count as moved.</summary>
     private const float MovedDistance = 1f;
 
+    /// <summary>Real seconds the host waits for a new user's player template before it spawns the default one.</summary>
+    private const double PlayerAssetWaitSeconds = 2;
+
     /// <summary>A start position with a player nearer than this is taken.</summary>
     private const float TakenDistance = 1f;
 
@@ -48,6 +51,7 @@ public sealed class OnlinePlayers : Component
 
     private UserComponent? _user;
     private GameObject? _spawnPoint;
+    private readonly Dictionary<UserComponent, double> _firstSeen = new();
     private Func<CoreUserComponent, Transform?>? _startFor;
     private PlayerComponent? _player;
     private readonly HashSet<UserComponent> _refused = new();
@@ -115,7 +119,8 @@ public sealed class OnlinePlayers : Component
         for (int i = 0; i < users.Count; i++)
         {
             UserComponent user = users[i];
-            if (IsAlive(user) && IsAlive(user.Client.Value) && PlayerOf(user) is null && !_refused.Contains(user))
+            if (IsAlive(user) && IsAlive(user.Client.Value) && PlayerOf(user) is null && !_refused.Contains(user)
+                && KnowsItsPlayerAsset(user))
             {
                 // A player loaded from a save, whose user is not in the save, goes back to a user before any is made.
                 if (UnownedPlayer() is { } loaded)
@@ -129,6 +134,24 @@ public sealed class OnlinePlayers : Component
                 }
             }
         }
+    }
+
+    // A guest names its user's player template just after making the user; the host waits a moment for it.
+    private bool KnowsItsPlayerAsset(UserComponent user)
+    {
+        if (user.GetComponent<CoreUserComponent>() is not { UsePlayerAsset.Value: null })
+        {
+            return true;
+        }
+
+        double now = Runtime.Time.RealtimeSinceStartup;
+        if (!_firstSeen.TryGetValue(user, out double since))
+        {
+            _firstSeen[user] = now;
+            return false;
+        }
+
+        return now - since > PlayerAssetWaitSeconds;
     }
 
     private static PlayerComponent? UnownedPlayer()
