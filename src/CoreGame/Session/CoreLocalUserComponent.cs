@@ -1,8 +1,8 @@
 using Engine;
 using Injection;
 using NetVariables;
-using PlatformHelpers;
 using Newtonsoft.Json.Linq;
+using PlatformHelpers;
 using Services.Input.Users;
 
 namespace CoreGame.Session;

@@ -7,9 +7,9 @@ using Foundation.Util.Commands;
 using Foundation.Util.Pooling;
 using GameEvents;
 using NetVariables;
+using NetVariablesDebugLines;
 using QueuedLoadEvents;
 using Services.Characters;
-using NetVariablesDebugLines;
 using Services.UiBase.Menus;
 using Services.World;
 
