@@ -35,18 +35,10 @@ public sealed class DemoLevelDoor : Component
         _door.ExitTransform ??= Transform.Find(ExitName);
     }
 
-    // In play only, once: content tools load the scene without the build list's scene assets.
-    protected override void Start()
-    {
-        if (_door is not null && (_door.Scene ??= NetSceneAsset.GetNetSceneAssetFromScene(TargetScene, false)) is null)
-        {
-            Runtime.Log.Error("The level exit's scene is not in the build list: " + TargetScene, this);
-        }
-    }
 
     protected override void Update()
     {
-        if (_door is not { Scene: not null } door || CoreGameStartupSystem.HasQueuedLoadingEventsOrLoadingScreenActiveOrNotJoined)
+        if (_door is not { } door || CoreGameStartupSystem.HasQueuedLoadingEventsOrLoadingScreenActiveOrNotJoined)
         {
             return;
         }
@@ -61,6 +53,14 @@ public sealed class DemoLevelDoor : Component
         if (occupied && door.HasNetAuthority)
         {
             _armed = false;
+
+            // Looked up on use: a scene loaded on its own, without the build list's scene assets, has none.
+            if ((door.Scene ??= NetSceneAsset.GetNetSceneAssetFromScene(TargetScene, false)) is null)
+            {
+                Runtime.Log.Error("The level exit's scene is not in the build list: " + TargetScene, this);
+                return;
+            }
+
             Runtime.Log.Info("Level exit used: " + GameObject.Name + " to " + TargetScene, this);
             door.SwitchToLevelIfHost();
         }

@@ -141,6 +141,7 @@ public sealed class OnlinePlayers : Component
     {
         if (user.GetComponent<CoreUserComponent>() is not { UsePlayerAsset.Value: null })
         {
+            _firstSeen.Remove(user);
             return true;
         }
 

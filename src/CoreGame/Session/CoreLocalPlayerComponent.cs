@@ -192,7 +192,8 @@ public class CoreLocalPlayerComponent : NetComponentListedInstances<CoreLocalPla
 
         for (int i = 0; i < updateLocalPlayerInputComponentsInSeat.Count; i++)
         {
-            if (updateLocalPlayerInputComponentsInSeat[i] is Component { IsDestroyed: false } || updateLocalPlayerInputComponentsInSeat[i] is not Component)
+            // A component of the seat may have gone since the seat changed.
+            if (updateLocalPlayerInputComponentsInSeat[i] is not Component { IsDestroyed: true })
             {
                 updateLocalPlayerInputComponentsInSeat[i].LocalPlayerInputUpdate(LocalPlayerMapped);
             }
@@ -235,6 +236,11 @@ public class CoreLocalPlayerComponent : NetComponentListedInstances<CoreLocalPla
             return;
         }
 
+        if (!HasIngameScreen<PlayerOpenMapInterface>())
+        {
+            return;
+        }
+
         if (GamePopupMenu.MenuActive)
         {
             GamePopupMenu.Instance?.CloseMenuHolder();
@@ -247,6 +253,11 @@ public class CoreLocalPlayerComponent : NetComponentListedInstances<CoreLocalPla
     {
         if (!IngameMenu.MenuActive)
         {
+            if (!HasIngameScreen<PlayerOpenQuestInterface>())
+            {
+                return;
+            }
+
             if (GamePopupMenu.MenuActive)
             {
                 GamePopupMenu.Instance?.CloseMenuHolder();
@@ -259,6 +270,10 @@ public class CoreLocalPlayerComponent : NetComponentListedInstances<CoreLocalPla
             menu.CloseMenuHolder();
         }
     }
+
+    // A game without that screen yet keeps its menu as it is rather than asking the menu for a screen it lacks.
+    private static bool HasIngameScreen<T>() where T : class =>
+        IngameMenu.Instance?.GetComponentInChildren<T>(true) is not null;
 
     private static void RemoveOfflinePlayersWithoutClients()
     {

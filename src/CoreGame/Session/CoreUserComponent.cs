@@ -168,7 +168,8 @@ public partial class CoreUserComponent : NetComponentSavedListedInstances<CoreUs
             _deathHealth = null;
         }
 
-        if (ControllingPlayer is { } player)
+        // On quitting or unloading everything goes anyway.
+        if (ControllingPlayer is { } player && !IsQuitingEngineOrUnloadingGameObjectScene)
         {
             Log.Info("User Destroyed: " + this + ". Destroying player: " + player, this);
             Destroy(player.GameObject);
