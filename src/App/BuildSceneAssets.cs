@@ -11,6 +11,14 @@ internal static class BuildSceneAssets
 {
     public static void Register(Runtime runtime)
     {
+        // In the registry's own pack, a scene asset can travel as a call's argument (where a player spawns).
+        if (AssetsSystem.Instance is null)
+        {
+            var holder = new GameObject("Assets");
+            GameObject.DontDestroyOnLoad(holder);
+            holder.AddComponent<AssetsSystem>();
+        }
+
         for (int i = 0; i < runtime.Scenes.SceneCountInBuildList; i++)
         {
             string name = runtime.Scenes.GetBuildListEntry(i).Name;

@@ -61,7 +61,7 @@ public sealed partial class SavedGameProcessTests : IDisposable
         return output;
     }
 
-    [GeneratedRegex(@"Saving the game before quitting: \S+ at (\([^)]*\))")]
+    [GeneratedRegex(@"Saving the game before quitting: .+ at (\([^)]*\))")]
     private static partial Regex SavedAt();
 
     [GeneratedRegex(@"Saved the game: (\S+)")]

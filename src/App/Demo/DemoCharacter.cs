@@ -8,7 +8,7 @@ namespace App.Demo;
 /// The demo player as a character: its eye a little below the top of its capsule, and in the sea while it stands
 /// (not seated) with its feet under the water line. Remote players carry a name tag.
 /// </summary>
-public sealed class DemoCharacter : CharacterComponentBase
+public sealed class DemoCharacter : CoreGame.Bodies.CoreCharacterComponent
 {
     public const string EyeName = "Eye";
 

@@ -1,8 +1,8 @@
-using Services.Characters;
+using CoreGame.Bodies;
 
 namespace App.Demo;
 
 /// <summary>The demo player's side of a seat: it stands at the seat's point and leaves at the seat's get-out point.</summary>
-public sealed class DemoSeatable : SeatableCharacterComponentBase
+public sealed class DemoSeatable : SeatableCharacterComponent
 {
 }

@@ -20,6 +20,10 @@ internal static class DemoTemplates
         AssetPack pack = Registry().RuntimeAssets!;
         NetGameObjectAsset user = Template(GameObject.CreateDetached(runtime, UserName), UserName);
         user.PrefabObj!.GameObject.AddComponent<UserComponent>();
+        user.PrefabObj.GameObject.AddComponent<UserColorComponent>();
+
+        // Each device announces its users' players every second, so a peer that missed one rebuilds it.
+        user.PrefabObj.GameObject.AddComponent<CoreGame.Session.CoreUserComponent>().CheckToCreateMissingPlayers = true;
         pack.LoadAsset(user);
         if (runtime.Content.Load<GameObject>(PlayerContentPath) is not { } playerRoot)
         {
@@ -35,6 +39,7 @@ internal static class DemoTemplates
         DemoCharacters.AddTo(playerRoot, pack);
         DemoCamera.AddTo(playerRoot);
         DemoCharacter.AddTo(playerRoot);
+        playerRoot.AddComponent<CoreGame.Session.CorePlayerComponent>();
         DemoInventory.AddTo(playerRoot);
         DemoLooks.AddTo(user.PrefabObj!.GameObject, playerRoot, pack);
         pack.LoadAsset(player);

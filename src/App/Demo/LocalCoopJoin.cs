@@ -35,7 +35,7 @@ public sealed class LocalCoopJoin : Component
         }
 
         if (!users.CanAddNewLocalUsers
-            || NetClient.LocalInstance is not { ClientState.Value: ClientConnectedState.JoinedGameState } local
+            || NetClient.LocalInstance is not { ClientState.Value: ClientConnectedState.JoinedGameState }
             || UserComponent.AllInstances.Count == 0)
         {
             return;
@@ -47,7 +47,7 @@ public sealed class LocalCoopJoin : Component
             var pad = joysticks[i];
             if (pad.IsConnected && pad.GetAnyButtonDown() && !Taken(pad))
             {
-                Join(local, pad, users);
+                Join(pad, users);
                 return;
             }
         }
@@ -67,7 +67,7 @@ public sealed class LocalCoopJoin : Component
         return false;
     }
 
-    private void Join(NetClient local, Joystick pad, MappedUsersInputSystem users)
+    private void Join(Joystick pad, MappedUsersInputSystem users)
     {
         MappedLocalUserInput.TryJoinNextController = pad;
         var made = new GameObject("LocalUserInput");
@@ -77,6 +77,6 @@ public sealed class LocalCoopJoin : Component
         made.SetActive(true);
         users.NoNewLocalUsersForDuration(JoinGapSeconds);
         Runtime.Log.Info("Local player joined on " + pad + " as input " + input.MappedPlayer, this);
-        local.CreateUser.RunOnline(UserAsset);
+        CoreGame.Session.CoreLocalUserComponent.CreateLocalUserOnline(false, out _);
     }
 }

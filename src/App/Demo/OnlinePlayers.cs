@@ -18,6 +18,9 @@ public sealed class OnlinePlayers : Component
     /// <summary>How far the other player must get from where it was first seen to count as moved.</summary>
     private const float MovedDistance = 1f;
 
+    /// <summary>Real seconds the host waits for a new user's player template before it spawns the default one.</summary>
+    private const double PlayerAssetWaitSeconds = 2;
+
     /// <summary>A start position with a player nearer than this is taken.</summary>
     private const float TakenDistance = 1f;
 
@@ -47,6 +50,9 @@ public sealed class OnlinePlayers : Component
     public Vector3 SpawnPosition = new(0f, 2.1f, -4f);
 
     private UserComponent? _user;
+    private GameObject? _spawnPoint;
+    private readonly Dictionary<UserComponent, double> _firstSeen = new();
+    private Func<CoreUserComponent, Transform?>? _startFor;
     private PlayerComponent? _player;
     private readonly HashSet<UserComponent> _refused = new();
     private Engine.Scenes.Scene? _walkerScene;
@@ -67,7 +73,20 @@ public sealed class OnlinePlayers : Component
             return;
         }
 
-        if (!IsAlive(_user) && (_user = FirstUserOf(local) ?? local.CreateUser.RunOnline(UserAsset)) is null)
+        if (_startFor is null)
+        {
+            // The game's player settings name the demo's templates, and the demo answers where players start.
+            if (CoreGamePlayerSettings.Instance is { } settings)
+            {
+                settings.UserAsset ??= UserAsset;
+                settings.PlayerAsset ??= PlayerAsset;
+            }
+
+            _startFor = StartFor;
+            CoreUserComponent.Event_SetPlayerStartPosition.AddTarget(_startFor);
+        }
+
+        if (!IsAlive(_user) && (_user = FirstUserOf(local) ?? CoreLocalUserComponent.CreateLocalUserOnline(true, out _)?.UserComponent) is null)
         {
             return;
         }
@@ -106,7 +125,8 @@ public sealed class OnlinePlayers : Component
         for (int i = 0; i < users.Count; i++)
         {
             UserComponent user = users[i];
-            if (IsAlive(user) && IsAlive(user.Client.Value) && PlayerOf(user) is null && !_refused.Contains(user))
+            if (IsAlive(user) && IsAlive(user.Client.Value) && PlayerOf(user) is null && !_refused.Contains(user)
+                && KnowsItsPlayerAsset(user))
             {
                 // A player loaded from a save, whose user is not in the save, goes back to a user before any is made.
                 if (UnownedPlayer() is { } loaded)
@@ -120,6 +140,25 @@ public sealed class OnlinePlayers : Component
                 }
             }
         }
+    }
+
+    // A guest names its user's player template just after making the user; the host waits a moment for it.
+    private bool KnowsItsPlayerAsset(UserComponent user)
+    {
+        if (user.GetComponent<CoreUserComponent>() is not { UsePlayerAsset.Value: null })
+        {
+            _firstSeen.Remove(user);
+            return true;
+        }
+
+        double now = Runtime.Time.RealtimeSinceStartup;
+        if (!_firstSeen.TryGetValue(user, out double since))
+        {
+            _firstSeen[user] = now;
+            return false;
+        }
+
+        return now - since > PlayerAssetWaitSeconds;
     }
 
     private static PlayerComponent? UnownedPlayer()
@@ -149,13 +188,30 @@ public sealed class OnlinePlayers : Component
         return null;
     }
 
+    protected override void OnDestroy()
+    {
+        if (_startFor is not null)
+        {
+            CoreUserComponent.Event_SetPlayerStartPosition.RemoveTarget(_startFor);
+        }
+
+        base.OnDestroy();
+    }
+
     private static PlayerComponent? PlayerOf(UserComponent user) => IsAlive(user.ControllingPlayer) ? user.ControllingPlayer : null;
 
     private void Spawn(UserComponent user)
     {
-        Vector3 at = StartFor(user);
-        NetGameObjectSaved? made = NetGameObjectSystem.Instance?.RunInstantiateObj(true, PlayerAsset, at, null);
-        if (made?.GetComponent<PlayerComponent>() is not { } player)
+        if (user.GetComponent<CoreUserComponent>() is not { } core)
+        {
+            _refused.Add(user);
+            Runtime.Log.Error("The demo's user has no game part to spawn a player: " + user, this);
+            return;
+        }
+
+        // Every peer makes the player under an id derived from the user's, so all agree on it.
+        core.SpawnPlayerOnline(false, false);
+        if (PlayerOf(user) is not { } player)
         {
             // Not tried again for this user, so one failure is one error.
             _refused.Add(user);
@@ -163,16 +219,15 @@ public sealed class OnlinePlayers : Component
             return;
         }
 
-        player.ControlledByUser.SetValueOnline(user);
         Runtime.Log.Info("Player made: " + player.GameObject.Name + " for " + user);
     }
 
     /// <summary>
-    /// Where a new player starts: the game scene's chosen start position while no player stands on it, else a free
-    /// usable one of that scene; without a game scene or any start position, beside the players at
+    /// Answers where a new player starts: the game scene's chosen start position while no player stands on it, else a
+    /// free usable one of that scene; without a game scene or any start position, beside the players at
     /// <see cref="SpawnPosition"/>.
     /// </summary>
-    private Vector3 StartFor(UserComponent user)
+    private Transform? StartFor(CoreUserComponent user)
     {
         PlayerStartPosition? start = null;
         if (CoreGameScene.GetCurrentActiveCoreGameScene() is { } scene
@@ -183,20 +238,14 @@ public sealed class OnlinePlayers : Component
 
         if (start is null)
         {
-            return SpawnPosition + new Vector3(2f * PlayerComponent.AllInstances.Count, 0f, 0f);
-        }
-
-        Vector3 at = start.Transform.Position;
-        Vector3 spread = start.RandomAddToPosition;
-        if (spread.LengthSquared() > 1e-10f)
-        {
-            Engine.Randomness.EngineRandom random = Runtime.Random;
-            at += new Vector3(random.Range(-spread.X, spread.X), random.Range(-spread.Y, spread.Y), random.Range(-spread.Z, spread.Z));
+            _spawnPoint ??= new GameObject("Demo spawn point");
+            _spawnPoint.Transform.Position = SpawnPosition + new Vector3(2f * PlayerComponent.AllInstances.Count, 0f, 0f);
+            return _spawnPoint.Transform;
         }
 
         start.Event_LocalPlayerSpawned.Invoke();
-        Runtime.Log.Info("Start position for " + user + ": " + start.GameObject.Name + " at " + Where(at));
-        return at;
+        Runtime.Log.Info("Start position for " + user.UserComponent + ": " + start.GameObject.Name + " at " + Where(start.Transform.Position));
+        return start.Transform;
     }
 
     // The usable start position of the scene nearest the top of its list that no player stands on.

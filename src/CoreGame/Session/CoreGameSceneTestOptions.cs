@@ -38,6 +38,12 @@ public class CoreGameSceneTestOptions : NetComponentSingletonInScene<CoreGameSce
     public bool StartNetworkStats;
     public bool StartNetworkDebugLogs;
 
+    /// <summary>A new player of this scene starts without the default starting inventory.</summary>
+    public bool OverrideDefaultInventory;
+
+    /// <summary>Added to a new player's inventory in this scene, after the default one.</summary>
+    public List<ItemAmount> AddToPlayerInventory = new();
+
     /// <summary>The scene's component.</summary>
     public CoreGameScene? CoreGameScene { get; private set; }
 

@@ -49,6 +49,7 @@ public class CoreGameStartupSystem : GameSingleton<CoreGameStartupSystem>
         typeof(MappedUseMenusSystem),
         typeof(CoreServerOptionsSystem),
         typeof(CrossPlaySettingsSystem),
+        typeof(CoreSceneSystem),
         typeof(CoreGameLayerSettings),
         typeof(CoreGameSettings),
         typeof(CoreGamePhysicsSettings),

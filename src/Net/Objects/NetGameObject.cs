@@ -248,6 +248,12 @@ public class NetGameObject : Component, InitializeInterface
 
     private static void InitializeInPass(NetComponent component, bool markComponent, bool injectComponentsAgain)
     {
+        // An earlier component of this pass may have removed it: a local-only part of a player that stopped being local.
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
         if (markComponent)
         {
             component.ObjectWasInitializedWithComponent = true;

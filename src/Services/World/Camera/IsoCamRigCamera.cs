@@ -169,6 +169,9 @@ public partial class IsoCamRigCamera : GameSingleton<IsoCamRigCamera>
 
     public void SetCameraDistanceMultiply(float m) => CameraDistanceMultiply = m;
 
+    /// <summary>Makes the next camera move a cut: the main virtual camera forgets where it was.</summary>
+    public void CutCamera() => _mainVCam?.InvalidatePreviousState();
+
     public void SetDistanceSpline(SplineContainer? spline) => _distanceSpline = spline;
 
     /// <summary>Removes the distance spline when it is <paramref name="spline"/>.</summary>

@@ -1,0 +1,83 @@
+using System.Numerics;
+using CoreGame.Session;
+using Engine;
+using NetVariables;
+
+namespace App.Demo;
+
+/// <summary>
+/// A walk-in level exit: a player of any device stepping within <see cref="Radius"/> takes every player through the
+/// exit's door into <see cref="TargetScene"/>, on the peer with authority over the exit. The exit arms only once no
+/// player stands in it, so players arriving beside it are not sent straight back. Content names the scene; the exit's
+/// arrival point is its child "Exit".
+/// </summary>
+[RequireComponent(typeof(LevelLoadComponent))]
+public sealed class DemoLevelDoor : Component
+{
+    public const string ExitName = "Exit";
+
+    public string TargetScene = "";
+
+    public float Radius = 1.2f;
+
+    private LevelLoadComponent? _door;
+    private bool _armed;
+
+    // At creation, so that players arriving through this door in the frame the scene loads find its exit.
+    protected override void Awake()
+    {
+        _door = GetComponent<LevelLoadComponent>();
+        if (_door is null)
+        {
+            return;
+        }
+
+        _door.ExitTransform ??= Transform.Find(ExitName);
+    }
+
+
+    protected override void Update()
+    {
+        if (_door is not { } door || CoreGameStartupSystem.HasQueuedLoadingEventsOrLoadingScreenActiveOrNotJoined)
+        {
+            return;
+        }
+
+        bool occupied = AnyPlayerWithin();
+        if (!_armed)
+        {
+            _armed = !occupied;
+            return;
+        }
+
+        if (occupied && door.HasNetAuthority)
+        {
+            _armed = false;
+
+            // Looked up on use: a scene loaded on its own, without the build list's scene assets, has none.
+            if ((door.Scene ??= NetSceneAsset.GetNetSceneAssetFromScene(TargetScene, false)) is null)
+            {
+                Runtime.Log.Error("The level exit's scene is not in the build list: " + TargetScene, this);
+                return;
+            }
+
+            Runtime.Log.Info("Level exit used: " + GameObject.Name + " to " + TargetScene, this);
+            door.SwitchToLevelIfHost();
+        }
+    }
+
+    private bool AnyPlayerWithin()
+    {
+        Vector3 at = Transform.Position;
+        IReadOnlyList<PlayerComponent> players = PlayerComponent.AllInstances;
+        for (int i = 0; i < players.Count; i++)
+        {
+            if (IsAlive(players[i]) && Vector3.Distance(players[i].Transform.Position, at) < Radius)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

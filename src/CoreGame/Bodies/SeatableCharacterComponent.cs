@@ -1,0 +1,8 @@
+using Services.Characters;
+
+namespace CoreGame.Bodies;
+
+/// <summary>The game's seatable part of a character; its seat comes from the base.</summary>
+public class SeatableCharacterComponent : SeatableCharacterComponentBase
+{
+}
