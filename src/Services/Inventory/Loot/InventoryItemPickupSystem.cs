@@ -53,6 +53,10 @@ public sealed class InventoryItemPickupSystem : NetVariablesSingleton<InventoryI
     [NetVariableOnlinePermission(OnlinePermission.Player)]
     public OnlineReturnMethod<ItemAmount, Vector3, Vector3, NetSceneAsset?, NetGameObjectSaved?> SpawnPickupWithTrajectory { get; } = new();
 
+    /// <summary>A bag holding <c>items</c> in its main inventory; the default bag when none is given.</summary>
+    [NetVariableOnlinePermission(OnlinePermission.Player)]
+    public OnlineReturnMethod<List<InventoryItemAmount>?, Vector3, NetSceneAsset?, NetGameObjectAsset?, NetGameObjectSaved?> SpawnLootBag { get; } = new();
+
     private readonly List<SetItemPickupItemAmountInterface> _pickupAmountsCache = new();
 
     /// <summary>The shared round-robin index of split automatic pickups over the players.</summary>
@@ -198,6 +202,63 @@ public sealed class InventoryItemPickupSystem : NetVariablesSingleton<InventoryI
 
         KeepActive(spawned);
         return spawned;
+    }
+
+    private NetGameObjectSaved? SpawnLootBag_Called(List<InventoryItemAmount>? items, Vector3 position,
+        NetSceneAsset? intoScene, NetGameObjectAsset? bagAsset)
+    {
+        if (!AcceptBag(items, position, SpawnLootBag.LastReceivedFromClient))
+        {
+            return null;
+        }
+
+        NetGameObjectAsset? asset = bagAsset ?? DroppableBag;
+        NetGameObjectSaved? bag = NetGameObjectSystem.Instance?.RunInstantiateObj(false, asset, position, intoScene);
+        if (bag is null)
+        {
+            return null;
+        }
+
+        if (bag.GameObject.GetComponent<MainInventoryComponent>() is not { } inventory)
+        {
+            InventoryLog.Of(this).Error("Loot bag " + bag.GameObject.Name + " has no main inventory for its items", this);
+            return bag;
+        }
+
+        // A bag smaller than what it carries grows rather than losing the stacks past its size.
+        if (items is not null && !inventory.DynamicInventorySize && inventory.Size.Value < items.Count)
+        {
+            inventory.Size.SetValueLocal(items.Count);
+        }
+
+        inventory.Amounts.ClearList(false);
+        inventory.Amounts.AddRangeLocal(items);
+        return bag;
+    }
+
+    private bool AcceptBag(List<InventoryItemAmount>? items, Vector3 position, NetClient? from)
+    {
+        bool valid = CharacterComponentBase.IsFinite(position);
+        if (valid && items is not null)
+        {
+            foreach (InventoryItemAmount entry in items)
+            {
+                if (entry.Amount < 0)
+                {
+                    valid = false;
+                    break;
+                }
+            }
+        }
+
+        if (valid)
+        {
+            return true;
+        }
+
+        InventoryLog.Of(this).Error("SpawnLootBag refused " + (items?.Count ?? 0) + " stacks at " + position
+            + (from is null ? "" : " from client " + from), this);
+        return false;
     }
 
     // Peers send these: a position that is not finite or a negative amount is refused; a rolled 0 stays valid.
