@@ -231,8 +231,8 @@ public sealed class InventoryItemPickupSystem : NetVariablesSingleton<InventoryI
             inventory.Size.SetValueLocal(items.Count);
         }
 
-        inventory.Amounts.ClearList(false);
-        inventory.Amounts.AddRangeLocal(items);
+        // The whole list at once: clearing first would pad the slots to the size and push the stacks past it.
+        inventory.Amounts.SetValueLocal(items is null ? new List<InventoryItemAmount>() : new List<InventoryItemAmount>(items));
         return bag;
     }
 
