@@ -95,10 +95,32 @@ public class DropInventoryOnDeathComponent : NetComponent
 
         // The collected list is reused on the next death, so the bag gets a copy of its own.
         NetGameObjectSaved? bag = pickups.SpawnLootBag.Run(true, new List<InventoryItemAmount>(_dropped), from, scene, SetBagAsset);
+        if (bag?.GameObject.GetComponent<OwnedByUserComponent>() is not null)
+        {
+            SetDroppedBagOwner.Run(true, bag);
+        }
+    }
+
+    /// <summary>
+    /// Every peer names the dead character's user as the bag's owner itself: the bag belongs to the peer that owns
+    /// the scene, so a guest whose character died may not set the owner on it.
+    /// </summary>
+    [NetVariableOnlinePermission(OnlinePermission.Player)]
+    public OnlineMethod<NetGameObjectSaved?> SetDroppedBagOwner { get; } = new();
+
+    private void SetDroppedBagOwner_Called(NetGameObjectSaved? bag)
+    {
+        if (SetDroppedBagOwner.LastReceivedFromClient is { } from && !ClientHasNetAuthority(from))
+        {
+            InventoryLog.Of(this).Error("Refused the bag owner of " + GameObject.Name + " from client " + from
+                + ", which has no authority over it", this);
+            return;
+        }
+
         if (bag?.GameObject.GetComponent<OwnedByUserComponent>() is { } owned
             && GameObject.GetComponentOrGetOnUser<UserComponent>() is { } user)
         {
-            owned.Owner.SetValueOnline(user);
+            owned.Owner.SetValueLocal(user);
         }
     }
 

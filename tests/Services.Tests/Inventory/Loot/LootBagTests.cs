@@ -17,7 +17,7 @@ public sealed class LootBagTests : InventoryTestBase
     {
         _system = PickupWorld.System();
         _system.NoNavMeshClamping = true;
-        _system.DroppableBag = Bag("bag");
+        _system.DroppableBag = PickupWorld.Bag("bag");
         _stone = Stackable("stone", 10);
         _rope = Stackable("rope", 10);
     }
@@ -192,20 +192,6 @@ public sealed class LootBagTests : InventoryTestBase
         }
 
         return (mortal, main, drop);
-    }
-
-    private static NetGameObjectAsset Bag(string name)
-    {
-        GameObject root = GameObject.CreateDetached(Runtime.Current, name);
-        var saved = root.AddComponent<NetGameObjectSaved>();
-        var withAsset = root.AddComponent<NetGameObjectWithAsset>();
-        root.AddComponent<MainInventoryComponent>();
-        root.AddComponent<OwnedByUserComponent>();
-        NetGameObjectAsset asset = Engine.Asset.Create<NetGameObjectAsset>(name);
-        asset.PrefabObj = withAsset;
-        saved.prefabAsset = asset;
-        AssetsSystem.Instance!.RuntimeAssets!.LoadAsset(asset);
-        return asset;
     }
 
     private static List<MainInventoryComponent> Bags() =>
