@@ -14,6 +14,7 @@ internal sealed record GameHostOptions
         + "               [--load NAME | --new] [--auto-walk] [--auto-hit] [--system-features LIST]\n"
         + "               [--auto-report] [--show-stats] [--auto-explode] [--show-ai-info]\n"
         + "               [--take-helm] [--auto-talk] [--hold-interact] [--auto-throw] [--break-stack]\n"
+        + "               [--break-sack]\n"
         + "               [--console \"COMMAND ARGS; ...\"]\n"
         + "       Stompler --lobby-server [--port N] [--data-dir DIR]\n"
         + "       Stompler --help";
@@ -51,6 +52,7 @@ internal sealed record GameHostOptions
         ["hold-interact"] = false,
         ["auto-throw"] = false,
         ["break-stack"] = false,
+        ["break-sack"] = false,
     }.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
 
     public bool Headless { get; init; }
