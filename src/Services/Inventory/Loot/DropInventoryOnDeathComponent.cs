@@ -67,7 +67,7 @@ public class DropInventoryOnDeathComponent : NetComponent
         }
 
         Vector3 from = DropPosition;
-        NetSceneAsset? scene = GameObject.Scene is { } own ? NetSceneAsset.GetNetSceneAssetFromScene(own.Name, false) : null;
+        NetSceneAsset? scene = InventoryItemPickupSystem.SceneToSend(GameObject);
         if (DropIndividualItemsTrajectory)
         {
             foreach (InventoryItemAmount amount in _dropped)

@@ -353,7 +353,7 @@ public abstract class HotbarComponentBase : NetComponentSaved, LocalPlayerInputU
             return;
         }
 
-        NetSceneAsset? scene = GameObject.Scene is { } own ? NetSceneAsset.GetNetSceneAssetFromScene(own.Name, false) : null;
+        NetSceneAsset? scene = InventoryItemPickupSystem.SceneToSend(GameObject);
         pickups.SpawnPickupWithTrajectoryToGround(true, amount, DropPosition, scene, DropRadius);
     }
 

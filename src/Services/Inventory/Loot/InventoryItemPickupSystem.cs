@@ -63,6 +63,15 @@ public sealed class InventoryItemPickupSystem : NetVariablesSingleton<InventoryI
     internal int PlayerIndexCounter { get; set; }
     private readonly List<SetTrajectoryEndPositionInterface> _endPositionCache = new();
 
+    /// <summary>
+    /// The scene asset to send for spawning into <paramref name="of"/>'s scene: none when that scene's asset is in no
+    /// loaded asset pack, as peers could not look it up, and the spawn then goes to their active scene.
+    /// </summary>
+    public static NetSceneAsset? SceneToSend(GameObject? of) =>
+        of?.Scene is { } scene && NetSceneAsset.GetNetSceneAssetFromScene(scene.Name, false) is { } asset && asset.IsInLoadedAssetPack()
+            ? asset
+            : null;
+
     /// <summary>The pickup template for an item amount; the generic one when the item names none that is loaded.</summary>
     public NetGameObjectAsset? GetPickupAsset(ItemAmount itemAmount)
     {

@@ -21,7 +21,7 @@ public class ItemBundle : Item
 
         int per = BundledItem.Amount;
         item.CanPickupItem(inventory, Saturating.ToInt((long)amount * per), out int fits);
-        long bundles = ((long)fits + per - 1) / per;
+        long bundles = ((long)Math.Max(0, fits) + per - 1) / per;
         addable = bundles >= int.MaxValue ? amount : (int)Math.Min(bundles, amount);
         return addable >= amount;
     }

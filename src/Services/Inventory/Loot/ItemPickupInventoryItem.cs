@@ -12,13 +12,16 @@ public class ItemPickupInventoryItem : InventoryItem
     public Item? Item;
 
     public override string GetNameOrDisplayName =>
-        string.IsNullOrEmpty(DisplayName) && Item is not null ? Item.GetNameOrDisplayName : base.GetNameOrDisplayName;
+        string.IsNullOrEmpty(DisplayName) && Other is { } other ? other.GetNameOrDisplayName : base.GetNameOrDisplayName;
 
     public override string? GetDescription =>
-        !string.IsNullOrEmpty(Description) || Item is null ? base.GetDescription : Item.GetDescription;
+        !string.IsNullOrEmpty(Description) || Other is not { } other ? base.GetDescription : other.GetDescription;
 
-    public override Sprite? GetIcon() => Icon ?? Item?.GetIcon();
+    public override Sprite? GetIcon() => Icon ?? Other?.GetIcon();
 
     public override void PickupItemAmount(InventoryComponentBase? inventory, int amount, bool sendOnline) =>
-        Item?.PickupItemAmount(inventory, amount, sendOnline);
+        Other?.PickupItemAmount(inventory, amount, sendOnline);
+
+    // An item set to stand for itself would ask itself for ever.
+    private Item? Other => ReferenceEquals(Item, this) ? null : Item;
 }

@@ -9,8 +9,7 @@ internal static class SpawnPickupEventBody
 {
     public const string NoPositionError = "No Position set for SpawnItem Event";
 
-    public static NetSceneAsset? SceneOf(GameObject gameObject) =>
-        gameObject.Scene is { } scene ? NetSceneAsset.GetNetSceneAssetFromScene(scene.Name, false) : null;
+    public static NetSceneAsset? SceneOf(GameObject gameObject) => InventoryItemPickupSystem.SceneToSend(gameObject);
 
     /// <summary>Each entry with an item, <paramref name="spawnAmount"/> times, flying or in place.</summary>
     public static void Spawn(List<ItemAmount>? items, int spawnAmount, Vector3 from, NetSceneAsset? scene, bool withTrajectory,
