@@ -18,6 +18,8 @@ namespace App.Demo;
 internal sealed class DemoLoot : Component
 {
     public const string PickupName = "DemoPickup";
+    public const string BagName = "DemoLootBag";
+    public const string HealthGlobeName = "HealthGlobe";
     public const float CrateSpread = DropLootOnDeathComponent.LootTableSpawnRadius;
 
     private readonly HashSet<DemoHealth> _watched = new();
@@ -37,8 +39,15 @@ internal sealed class DemoLoot : Component
 
         NetGameObjectAsset pickup = PickupTemplate(runtime);
         pack.LoadAsset(pickup);
+        NetGameObjectAsset bag = BagTemplate(runtime);
+        pack.LoadAsset(bag);
+        HealthPickupItem globe = Asset.Create<HealthPickupItem>(HealthGlobeName);
+        globe.DisplayName = "Health Globe";
+        globe.Description = "Heals 25 health.";
+        pack.LoadAsset(globe);
         InventoryItemPickupSystem pickups = systems.AddComponent<InventoryItemPickupSystem>();
         pickups.GenericPickup = pickup;
+        pickups.DroppableBag = bag;
         DemoLoot loot = systems.AddComponent<DemoLoot>();
         loot._crateLoot = CrateTable();
         pack.LoadAsset(loot._crateLoot);
@@ -95,6 +104,29 @@ internal sealed class DemoLoot : Component
         }
 
         return table;
+    }
+
+    private static NetGameObjectAsset BagTemplate(Runtime runtime)
+    {
+        GameObject root = GameObject.CreateDetached(runtime, BagName);
+        var saved = root.AddComponent<NetGameObjectSaved>();
+        var withAsset = root.AddComponent<NetGameObjectWithAsset>();
+        root.AddComponent<InteractableComponent>();
+        root.AddComponent<MainInventoryComponent>().Size.SetValueLocal(DemoInventory.BagSlots);
+        root.AddComponent<OwnedByUserComponent>();
+        root.AddComponent<DemoLootBag>();
+        root.AddComponent<SphereCollider>().Radius = 0.6f;
+        var model = new GameObject("Model");
+        model.Transform.SetParent(root.Transform, false);
+        model.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+        model.Transform.LocalScale = new Vector3(0.9f, 0.75f, 0.9f);
+        MeshRenderer renderer = model.AddComponent<MeshRenderer>();
+        renderer.Mesh = PrimitiveMesh.Sphere;
+        renderer.Color = new Color(120, 80, 40, 255);
+        NetGameObjectAsset asset = Asset.Create<NetGameObjectAsset>(BagName);
+        asset.PrefabObj = withAsset;
+        saved.PrefabAsset = asset;
+        return asset;
     }
 
     private static NetGameObjectAsset PickupTemplate(Runtime runtime)

@@ -88,8 +88,11 @@ public class AutomaticPickupComponent : NetComponent
         float best = MoveTowardsRange;
         CharacterComponentBase? bestCharacter = null;
         Vector3 position = Transform.Position;
-        foreach (PickupAutomaticPickupComponent candidate in PickupAutomaticPickupComponent.AllInstances)
+        // By index: enumerating the read-only list boxes its enumerator, once per pickup per frame.
+        IReadOnlyList<PickupAutomaticPickupComponent> candidates = PickupAutomaticPickupComponent.AllInstances;
+        for (int i = 0; i < candidates.Count; i++)
         {
+            PickupAutomaticPickupComponent candidate = candidates[i];
             if (candidate.GameObject.GetComponent<CharacterComponentBase>() is not { } character
                 || !pickup.CanCharacterPickup(character, true))
             {

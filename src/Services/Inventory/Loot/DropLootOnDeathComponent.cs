@@ -80,7 +80,7 @@ public class DropLootOnDeathComponent : NetComponent, WasRemovedPreviouslyOrigin
         }
 
         Vector3 from = Transform.Position;
-        NetSceneAsset? scene = GameObject.Scene is { } own ? NetSceneAsset.GetNetSceneAssetFromScene(own.Name, false) : null;
+        NetSceneAsset? scene = InventoryItemPickupSystem.SceneToSend(GameObject);
         foreach (SeparateLootProperties drop in IndividualDrops)
         {
             if (drop is null || !ShouldDrop(drop, out int amount))

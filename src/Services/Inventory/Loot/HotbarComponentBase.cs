@@ -327,6 +327,22 @@ public abstract class HotbarComponentBase : NetComponentSaved, LocalPlayerInputU
         Selected.RunOnChangeEvents();
     }
 
+    /// <summary>
+    /// Spawns <paramref name="itemAmount"/> as pickups of one item each, one a frame, without touching the inventory.
+    /// </summary>
+    public Engine.Lifecycle.Coroutine? DropItemsIndividually(ItemAmount itemAmount) =>
+        itemAmount.Item is null || itemAmount.Amount <= 0 ? null : StartCoroutine(DropItemsIndividuallyRoutine(itemAmount));
+
+    private System.Collections.IEnumerator DropItemsIndividuallyRoutine(ItemAmount itemAmount)
+    {
+        ItemAmount one = itemAmount.WithAmount(1);
+        for (int i = 0; i < itemAmount.Amount; i++)
+        {
+            SpawnDrop(one);
+            yield return null;
+        }
+    }
+
     private static int Wrap(int value, int size) => ((value % size) + size) % size;
 
     private void SpawnDrop(ItemAmount amount)
@@ -337,7 +353,7 @@ public abstract class HotbarComponentBase : NetComponentSaved, LocalPlayerInputU
             return;
         }
 
-        NetSceneAsset? scene = GameObject.Scene is { } own ? NetSceneAsset.GetNetSceneAssetFromScene(own.Name, false) : null;
+        NetSceneAsset? scene = InventoryItemPickupSystem.SceneToSend(GameObject);
         pickups.SpawnPickupWithTrajectoryToGround(true, amount, DropPosition, scene, DropRadius);
     }
 

@@ -53,11 +53,24 @@ public sealed class InventoryItemPickupSystem : NetVariablesSingleton<InventoryI
     [NetVariableOnlinePermission(OnlinePermission.Player)]
     public OnlineReturnMethod<ItemAmount, Vector3, Vector3, NetSceneAsset?, NetGameObjectSaved?> SpawnPickupWithTrajectory { get; } = new();
 
+    /// <summary>A bag holding <c>items</c> in its main inventory; the default bag when none is given.</summary>
+    [NetVariableOnlinePermission(OnlinePermission.Player)]
+    public OnlineReturnMethod<List<InventoryItemAmount>?, Vector3, NetSceneAsset?, NetGameObjectAsset?, NetGameObjectSaved?> SpawnLootBag { get; } = new();
+
     private readonly List<SetItemPickupItemAmountInterface> _pickupAmountsCache = new();
 
     /// <summary>The shared round-robin index of split automatic pickups over the players.</summary>
     internal int PlayerIndexCounter { get; set; }
     private readonly List<SetTrajectoryEndPositionInterface> _endPositionCache = new();
+
+    /// <summary>
+    /// The scene asset to send for spawning into <paramref name="of"/>'s scene: none when that scene's asset is in no
+    /// loaded asset pack, as peers could not look it up, and the spawn then goes to their active scene.
+    /// </summary>
+    public static NetSceneAsset? SceneToSend(GameObject? of) =>
+        of?.Scene is { } scene && NetSceneAsset.GetNetSceneAssetFromScene(scene.Name, false) is { } asset && asset.IsInLoadedAssetPack()
+            ? asset
+            : null;
 
     /// <summary>The pickup template for an item amount; the generic one when the item names none that is loaded.</summary>
     public NetGameObjectAsset? GetPickupAsset(ItemAmount itemAmount)
@@ -198,6 +211,63 @@ public sealed class InventoryItemPickupSystem : NetVariablesSingleton<InventoryI
 
         KeepActive(spawned);
         return spawned;
+    }
+
+    private NetGameObjectSaved? SpawnLootBag_Called(List<InventoryItemAmount>? items, Vector3 position,
+        NetSceneAsset? intoScene, NetGameObjectAsset? bagAsset)
+    {
+        if (!AcceptBag(items, position, SpawnLootBag.LastReceivedFromClient))
+        {
+            return null;
+        }
+
+        NetGameObjectAsset? asset = bagAsset ?? DroppableBag;
+        NetGameObjectSaved? bag = NetGameObjectSystem.Instance?.RunInstantiateObj(false, asset, position, intoScene);
+        if (bag is null)
+        {
+            return null;
+        }
+
+        if (bag.GameObject.GetComponent<MainInventoryComponent>() is not { } inventory)
+        {
+            InventoryLog.Of(this).Error("Loot bag " + bag.GameObject.Name + " has no main inventory for its items", this);
+            return bag;
+        }
+
+        // A bag smaller than what it carries grows rather than losing the stacks past its size.
+        if (items is not null && !inventory.DynamicInventorySize && inventory.Size.Value < items.Count)
+        {
+            inventory.Size.SetValueLocal(items.Count);
+        }
+
+        // The whole list at once: clearing first would pad the slots to the size and push the stacks past it.
+        inventory.Amounts.SetValueLocal(items is null ? new List<InventoryItemAmount>() : new List<InventoryItemAmount>(items));
+        return bag;
+    }
+
+    private bool AcceptBag(List<InventoryItemAmount>? items, Vector3 position, NetClient? from)
+    {
+        bool valid = CharacterComponentBase.IsFinite(position);
+        if (valid && items is not null)
+        {
+            foreach (InventoryItemAmount entry in items)
+            {
+                if (entry.Amount < 0)
+                {
+                    valid = false;
+                    break;
+                }
+            }
+        }
+
+        if (valid)
+        {
+            return true;
+        }
+
+        InventoryLog.Of(this).Error("SpawnLootBag refused " + (items?.Count ?? 0) + " stacks at " + position
+            + (from is null ? "" : " from client " + from), this);
+        return false;
     }
 
     // Peers send these: a position that is not finite or a negative amount is refused; a rolled 0 stays valid.

@@ -1,11 +1,17 @@
+using System.Numerics;
 using Engine;
+using Engine.Localization;
 using Engine.Physics;
+using Engine.UI;
 using Foundation.Events.InspectorEvents;
 using Foundation.Util.Interfaces;
 using GameEvents;
 using NetVariables;
 using Services.Characters;
+using Services.Characters.Reactions;
+using Services.Effects.Audio;
 using Services.Input.Interaction;
+using Services.UiBase.Menus;
 
 namespace Services.Inventory;
 
@@ -13,9 +19,49 @@ namespace Services.Inventory;
 /// A networked, saved world object that holds item amounts for a character to take, by interaction or by flying to
 /// it. Every peer applies a pickup locally, so inventories reach the same slots without sending them. Main thread only.
 /// </summary>
-public class ItemPickupComponent : NetComponentSaved, CanInteractInterface, SetItemPickupItemAmountInterface
+public class ItemPickupComponent : NetComponentSaved, CanInteractInterface, SetItemPickupItemAmountInterface,
+    CreateInteractableTooltipInterface, SetTimeToInteractInterface, CanInteractSeatedInterface, InteractActionNameInterface
 {
     public const string FullMessage = "Inventory Full: Open {prompt=Inventory}";
+    public const string PickedUpMessage = "Picked Up";
+    public const string ActionName = "Pick Up";
+    public const string UiCategory = "UI";
+
+    private readonly List<Transform> _modelChildren = new();
+    private PickupTooltipRows? _tooltipRows;
+
+    /// <summary>Build the visible model from the first item.</summary>
+    public bool UseItemModel;
+
+    /// <summary>Allow the first item's held model as the visible model.</summary>
+    public bool UseHeldPrefab;
+
+    /// <summary>Children of <see cref="ModelHolder"/> that rebuilding the model never removes.</summary>
+    public List<GameObject> IgnoreObjectsInConstruction = new();
+
+    /// <summary>Local rotation of a built model, in degrees.</summary>
+    public Vector3 ConstructedModelRotation = new(-45f, 0f, 0f);
+
+    /// <summary>Parent of the visible model.</summary>
+    public Transform? ModelHolder;
+
+    public bool HideDescriptionTooltip;
+
+    /// <summary>The tooltip names the pickup's own template instead of the item.</summary>
+    public bool UseNetGameObjectAssetDisplayName;
+
+    /// <summary>Tell every user in the on-screen feed when a local player picks it up.</summary>
+    public bool ShowConsoleMessage;
+
+    /// <summary>Without it, the default pickup sound of the inventory UI settings.</summary>
+    public SoundEvent? PickedUpSound;
+
+    public bool ShowSellAmountInTooltip;
+
+    /// <summary>Play the pickup sound for local players.</summary>
+    public bool PlaySoundOnInteract = true;
+
+    public GameEvent<InteractableTooltip> Event_CreatingTooltip { get; } = new();
 
     /// <summary>What the pickup gives; the first entry names it.</summary>
     [NetSave]
@@ -56,6 +102,14 @@ public class ItemPickupComponent : NetComponentSaved, CanInteractInterface, SetI
 
     /// <summary>The first entry, or the empty amount.</summary>
     public ItemAmount First => PickUp is { Count: > 0 } ? PickUp[0] : default;
+
+    public bool CanInteractWhileSeated => true;
+
+    public bool StopSeatExitingWhenInteracting => true;
+
+    public float SetInteractTime(NetComponent from) => InteractPickupTime;
+
+    public string GetActionNameLocalized(NetComponent from) => LocalizationManager.Current.Translate(ActionName, UiCategory);
 
     public bool CanInteract(NetComponent from) =>
         IsInteractable && from is CharacterComponentBase character && CanCharacterPickup(character, false);
@@ -151,15 +205,29 @@ public class ItemPickupComponent : NetComponentSaved, CanInteractInterface, SetI
 
         if (!anyFree)
         {
-            if (anyItem)
+            if (anyItem && character.GetComponent<LocalPlayerComponent>() is { LocalUserInput: { } forUser })
             {
-                InventoryLog.Of(this).Info(FullMessage + " (" + character + ", " + GameObject.Name + ")", this);
+                ConsoleMessages.NewMessage(LocalizationManager.Current.Translate(FullMessage, UiCategory), false, forUser);
             }
 
             return;
         }
 
         Event_PickedUp.Invoke(character);
+        if (character.GetComponent<LocalPlayerComponent>() is not null)
+        {
+            // Only the device whose player took it hears it and reads it in the feed.
+            if (PlaySoundOnInteract && (PickedUpSound ?? InventoryUISettings.Instance?.DefaultItemPickupSound) is { } sound)
+            {
+                AudioEventSystem.PostEvent2d(sound);
+            }
+
+            if (ShowConsoleMessage && First.Item is Item named)
+            {
+                ConsoleMessages.NewMessage(LocalizationManager.Current.Translate(PickedUpMessage, UiCategory) + " "
+                    + named.GetNameOrDisplayName);
+            }
+        }
         foreach (ItemAmount entry in PickUp)
         {
             if (entry.Item is not Item item)
@@ -200,6 +268,135 @@ public class ItemPickupComponent : NetComponentSaved, CanInteractInterface, SetI
 
         PickUp.Clear();
         PickUp.Add(amount);
+        if (checkToUpdateModel)
+        {
+            UpdateModel();
+        }
+    }
+
+    /// <summary>Rebuilds the visible model from the first item: its model-only template, else its held model when allowed.</summary>
+    public void ConstructPickup()
+    {
+        ClearModel();
+        GameObject? template = First.Item switch
+        {
+            Item { ModelOnlyPrefab: { } model } => model,
+            InventoryItem { HeldPrefab: { } held } when UseHeldPrefab => held,
+            _ => null,
+        };
+        if (template is null || ModelHolder is null)
+        {
+            SetupMissingPickup();
+            return;
+        }
+
+        GameObject built = Instantiate(template, ModelHolder);
+        built.Transform.LocalPosition = Vector3.Zero;
+        built.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(ConstructedModelRotation.Y * DegToRad,
+            ConstructedModelRotation.X * DegToRad, ConstructedModelRotation.Z * DegToRad);
+    }
+
+    /// <summary>Removes every child of the model holder that is not kept on purpose.</summary>
+    public void ClearModel()
+    {
+        if (ModelHolder is null)
+        {
+            return;
+        }
+
+        _modelChildren.Clear();
+        for (int i = 0; i < ModelHolder.ChildCount; i++)
+        {
+            _modelChildren.Add(ModelHolder.GetChild(i));
+        }
+
+        foreach (Transform child in _modelChildren)
+        {
+            if (!IgnoreObjectsInConstruction.Contains(child.GameObject))
+            {
+                Destroy(child.GameObject);
+            }
+        }
+
+        _modelChildren.Clear();
+    }
+
+    /// <summary>Destroys every child of the model holder at once, for the editing tool.</summary>
+    public void ClearModelInEditor()
+    {
+        if (ModelHolder is null)
+        {
+            return;
+        }
+
+        _modelChildren.Clear();
+        for (int i = 0; i < ModelHolder.ChildCount; i++)
+        {
+            _modelChildren.Add(ModelHolder.GetChild(i));
+        }
+
+        foreach (Transform child in _modelChildren)
+        {
+            DestroyImmediate(child.GameObject);
+        }
+
+        _modelChildren.Clear();
+    }
+
+    /// <summary>The pickup system's substitute model, for a pickup whose item has none.</summary>
+    public void SetupMissingPickup()
+    {
+        if (ModelHolder is null || InventoryItemPickupSystem.Instance?.MissingPickupModelPrefab is not { } missing)
+        {
+            return;
+        }
+
+        Instantiate(missing, ModelHolder.Position, Quaternion.Identity, ModelHolder);
+    }
+
+    public void ShowModel(bool show) => ModelHolder?.GameObject.SetActive(show);
+
+    /// <summary>Whether the first item has a description to show with the optional information.</summary>
+    public bool AddOptionalTooltips() => First.Item is Item item && item.GetLocalizedDescription().Length > 0;
+
+    public void CreateTooltip(InteractableTooltip tooltip)
+    {
+        ArgumentNullException.ThrowIfNull(tooltip);
+        if (First.Item is not Item item)
+        {
+            return;
+        }
+
+        string name = UseNetGameObjectAssetDisplayName && GetNetGameObjectSaved()?.GetSourcePrefabAsset is { } own
+            ? own.GetLocalizedDisplayName(true)
+            : item.GetLocalizedDisplayName(true);
+        if (First.Amount > 1)
+        {
+            name += " x" + First.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        tooltip.OpenFlowLayout(TextAnchor.MiddleLeft, false, 0f);
+        tooltip.AddIcon(item.GetIcon());
+        tooltip.AddName(name);
+        tooltip.CloseFlowLayout();
+        tooltip.AddLineBetweenNewTooltips();
+        bool optional = !item.AlwaysShowDescriptionInTooltips;
+        if (!HideDescriptionTooltip)
+        {
+            tooltip.AddDescription(item.GetLocalizedDescription(), null, optional, 20f);
+        }
+
+        _tooltipRows ??= new PickupTooltipRows();
+        _tooltipRows.Tooltip = tooltip;
+        _tooltipRows.Optional = optional;
+        item.AddItemTooltips(_tooltipRows, optional);
+        _tooltipRows.Tooltip = null;
+        if (ShowSellAmountInTooltip && item is InventoryItem sellable)
+        {
+            InventoryUISettings.AddSellAmountTooltip(sellable, First.Amount, tooltip, true);
+        }
+
+        Event_CreatingTooltip.Invoke(tooltip);
     }
 
     /// <summary>A first item collected without interaction gets a kinematic body and the automatic pickup.</summary>
@@ -223,16 +420,38 @@ public class ItemPickupComponent : NetComponentSaved, CanInteractInterface, SetI
         base.Start();
         if (PickUp is { Count: > 0 })
         {
-            SetupAutomaticPickup();
+            UpdateModel();
         }
+    }
+
+    private const float DegToRad = MathF.PI / 180f;
+
+    private void UpdateModel()
+    {
+        if (UseItemModel || (UseHeldPrefab && First.Item is InventoryItem))
+        {
+            ConstructPickup();
+        }
+
+        SetupAutomaticPickup();
     }
 
     private void DestroyPickup_Called()
     {
-        if (!IsDestroyed)
+        if (IsDestroyed)
         {
-            Destroy(GameObject);
+            return;
         }
+
+        // The placeholder brings the pickup back from its saved form; every peer makes it alike.
+        if (RespawnAfterPickupTime != 0f && GetNetGameObjectSaved() is { } saved)
+        {
+            var asset = new RespawningAsset { Asset = saved.GetSourcePrefabAsset };
+            RespawningObjectComponent.SetupRespawn(saved, asset, Transform.Position, saved.ToJObject(true),
+                RespawnAfterPickupTime, 1, false);
+        }
+
+        Destroy(GameObject);
     }
 
     private static bool AllHoldOn(List<InspectorConditionOnObj>? conditions, GameObject on)

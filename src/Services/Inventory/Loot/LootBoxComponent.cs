@@ -276,7 +276,7 @@ public class LootBoxComponent : NetComponentSaved, CanInteractInterface, Interac
         float a = Runtime.Random.Range(-SpawnPosNudge, SpawnPosNudge);
         float b = Runtime.Random.Range(-SpawnPosNudge, SpawnPosNudge);
         Vector3 start = (ItemSpawnPos ?? Transform).Position + new Vector3(a, 0f, b);
-        NetSceneAsset? scene = GameObject.Scene is { } own ? NetSceneAsset.GetNetSceneAssetFromScene(own.Name, false) : null;
+        NetSceneAsset? scene = InventoryItemPickupSystem.SceneToSend(GameObject);
         pickups.SpawnPickupWithTrajectoryToGround(true, amount, start, scene, ItemSpawnRadius, (ItemEndPosition ?? Transform).Position);
     }
 

@@ -140,6 +140,32 @@ public sealed class HotbarTests : InventoryTestBase
         Assert.False(_hotbar.CanDropSelectedItem());
     }
 
+    [Fact]
+    public void DroppingItemsIndividually_SpawnsOnePickupOfOneAFrame_AndLeavesTheSlots()
+    {
+        Put(0, _stone, 3);
+
+        Assert.NotNull(_hotbar.DropItemsIndividually(new ItemAmount(_stone, 3)));
+        Assert.Null(_hotbar.DropItemsIndividually(new ItemAmount(_stone, 0)));
+        Assert.Null(_hotbar.DropItemsIndividually(new ItemAmount(null, 2)));
+        var counts = new List<int> { DroppedStones().Count };
+        for (int i = 0; i < 3; i++)
+        {
+            Frame();
+            counts.Add(DroppedStones().Count);
+        }
+
+        Assert.Equal([1, 2, 3, 3], counts);
+        Assert.All(DroppedStones(), p => Assert.Equal(new ItemAmount(_stone, 1), Assert.Single(p.PickUp)));
+        Assert.Equal(("stone", 3), Slots(_slots)[0]);
+    }
+
+    private static List<ItemPickupComponent> DroppedStones() =>
+        NetGameObjectSaved.AllNetGameObjectSavedsWithID()
+            .Where(s => s.GameObject.Scene is not null)
+            .Select(s => s.GetComponent<ItemPickupComponent>())
+            .OfType<ItemPickupComponent>().ToList();
+
     private void Put(int index, InventoryItem item, int amount) =>
         _slots.SetAmountAtIndex(index, new InventoryItemAmount(item, amount), false, false);
 

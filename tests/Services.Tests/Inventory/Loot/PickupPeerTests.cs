@@ -190,6 +190,54 @@ public sealed class PickupPeerTests : InventoryPeersTestBase
         }
     }
 
+    [Fact]
+    public void AGuestsCharacterDying_EmptiesItsSlotsEverywhere_AndDropsOneBagOwnedByItsUserOnEveryPeer()
+    {
+        Join(Other);
+        Dictionary<InventoryPeer, List<CharacterComponentBase>> people = SetUp(Host, Guest, Other);
+        foreach (InventoryPeer peer in Peers)
+        {
+            peer.Run(() =>
+            {
+                PickupSystem().DroppableBag = PickupWorld.Bag("bag");
+                GameObject guest = people[peer][1].GameObject;
+                guest.SetActive(false);
+                guest.AddComponent<TestMortal>();
+                guest.AddComponent<DropInventoryOnDeathComponent>();
+                guest.SetActive(true);
+                MainInventoryComponent main = MainOf(people[peer][1]);
+                main.AddPickedUpItemToInventory(peer.Asset<InventoryItem>("stone"), false, 4, false);
+                main.AddPickedUpItemToInventory(peer.Asset<InventoryItem>("sword"), false, 1, false);
+            });
+        }
+
+        foreach (InventoryPeer peer in Peers)
+        {
+            peer.Run(() => people[peer][1].GetComponent<TestMortal>()!.Die());
+        }
+
+        Frames(8);
+
+        var bagIds = Guest.Run(BagIds);
+        int bagId = Assert.Single(bagIds);
+        foreach (InventoryPeer peer in Peers)
+        {
+            peer.Run(() =>
+            {
+                Assert.Equal([bagId], BagIds());
+                Assert.True(NetGameObjectSaved.TryGetLive(bagId, out NetGameObjectSaved? bag));
+                Assert.Equal([("stone", 4), ("sword", 1)], Slots(bag.GetComponent<MainInventoryComponent>()!).Take(2));
+                Assert.Same(people[peer][1].GetComponentOrGetOnUser<UserComponent>(), bag.GetComponent<OwnedByUserComponent>()!.Owner.Value);
+                Assert.DoesNotContain(Slots(MainOf(people[peer][1])), s => s.Item.Length > 0);
+            });
+        }
+    }
+
+    private static List<int> BagIds() =>
+        NetGameObjectSaved.AllNetGameObjectSavedsWithID()
+            .Where(s => s.GetComponent<OwnedByUserComponent>() is not null && s.GameObject.Scene is not null)
+            .Select(s => s.objInstanceID).ToList();
+
     private Dictionary<InventoryPeer, List<CharacterComponentBase>> SetUp(params InventoryPeer[] owners)
     {
         var ids = owners.Select(o => o.ClientId).ToList();

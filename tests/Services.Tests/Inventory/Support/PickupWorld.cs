@@ -37,8 +37,23 @@ public static class PickupWorld
         return asset;
     }
 
+    /// <summary>A loot bag template: a saved object with a main inventory and an owner.</summary>
+    public static NetGameObjectAsset Bag(string name)
+    {
+        GameObject root = GameObject.CreateDetached(Runtime.Current, name);
+        var saved = root.AddComponent<NetGameObjectSaved>();
+        var withAsset = root.AddComponent<NetGameObjectWithAsset>();
+        root.AddComponent<MainInventoryComponent>();
+        root.AddComponent<OwnedByUserComponent>();
+        NetGameObjectAsset asset = Engine.Asset.Create<NetGameObjectAsset>(name);
+        asset.PrefabObj = withAsset;
+        saved.prefabAsset = asset;
+        AssetsSystem.Instance!.RuntimeAssets!.LoadAsset(asset);
+        return asset;
+    }
+
     /// <summary>A player character of <paramref name="user"/> with a main inventory of 10 slots.</summary>
-    public static CharacterComponentBase Character(int id, UserComponent? user)
+    public static CharacterComponentBase Character(int id, UserComponent? user, Action<GameObject>? build = null)
     {
         var gameObject = new GameObject("character " + id);
         gameObject.SetActive(false);
@@ -48,6 +63,7 @@ public static class PickupWorld
         main.Size.SetValueLocal(10);
         TestCharacter character = gameObject.AddComponent<TestCharacter>();
         PlayerComponent player = gameObject.AddComponent<PlayerComponent>();
+        build?.Invoke(gameObject);
         gameObject.SetActive(true);
         if (user is not null)
         {

@@ -1,0 +1,154 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Engine.Timing;
+using NetVariables;
+using Services.Characters;
+using Services.Input.Interaction;
+using Services.Inventory;
+using TypeDatas;
+
+namespace Services.Benchmarks;
+
+/// <summary>
+/// One peer's frame of loose loot: 500 automatic pickups, each checking 4 marked characters (all out of reach, so
+/// the scan runs every frame and nothing is taken), plus 100 pickups in flight on the saved-game clock. The floor is
+/// a plain nearest-point loop over the same pickup and character positions plus the same 100 parabola points.
+/// </summary>
+[MemoryDiagnoser]
+public class PickupFrameBenchmark
+{
+    private const int AutomaticCount = 500;
+    private const int FlightCount = 100;
+    private const int CharacterCount = 4;
+    private readonly ManualClock _clock = new();
+    private readonly Vector3[] _pickupPositions = new Vector3[AutomaticCount];
+    private readonly Vector3[] _characterPositions = new Vector3[CharacterCount];
+    private readonly (Vector3 Start, Vector3 End)[] _flights = new (Vector3, Vector3)[FlightCount];
+    private Runtime _runtime = null!; // set in Setup
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _runtime = new Runtime(new RuntimeOptions { Clock = _clock, Seed = 7 });
+        using var scope = _runtime.Enter();
+        if (!TypeDataSettings.LoadedFirstTypeDatas)
+        {
+            _runtime.Content.Register(TypeDataSettings.PathInResources, Asset.Create<TypeDataSettings>());
+        }
+
+        new GameObject("startup").AddComponent<NetVariablesStartup>();
+        AssetsSystem assets = AssetsSystem.Instance ?? new GameObject("assets").AddComponent<AssetsSystem>();
+        new GameObject("inventory settings").AddComponent<InventorySystem>();
+        InventoryItem gold = Asset.Create<InventoryItem>("gold");
+        gold.MaxStackAmount = 999;
+        gold.AutomaticPickup = true;
+        assets.RuntimeAssets!.LoadAsset(gold);
+        InventoryItem stone = Asset.Create<InventoryItem>("stone");
+        stone.MaxStackAmount = 10;
+        assets.RuntimeAssets.LoadAsset(stone);
+        var pickups = new GameObject("pickups").AddComponent<InventoryItemPickupSystem>();
+        pickups.GenericPickup = Template(assets);
+        Frame();
+
+        for (int i = 0; i < CharacterCount; i++)
+        {
+            GameObject character = Saved("character " + i, 900 + i);
+            character.AddComponent<MainInventoryComponent>().Size.SetValueLocal(10);
+            character.AddComponent<BenchCharacter>();
+            character.AddComponent<PickupAutomaticPickupComponent>();
+            character.Transform.Position = new Vector3(i * 3f, 0f, 0f);
+            character.SetActive(true);
+            _characterPositions[i] = character.GetComponent<BenchCharacter>()!.GetColliderCenter();
+        }
+
+        for (int i = 0; i < AutomaticCount; i++)
+        {
+            var at = new Vector3(20f + (i % 25), 0f, 20f + (i / 25));
+            pickups.SpawnPickup.RunLocal(new ItemAmount(gold, 1), at, null);
+            _pickupPositions[i] = at;
+        }
+
+        for (int i = 0; i < FlightCount; i++)
+        {
+            var start = new Vector3(-20f - i, 1f, 0f);
+            var end = new Vector3(-20f - i, 0f, 5f);
+            NetGameObjectSaved spawned = pickups.SpawnPickupWithTrajectory.RunLocal(new ItemAmount(stone, 1), start, end, null)!;
+            // A flight that never lands keeps the frame steady.
+            spawned.GetComponent<PickupSpawnAnimationTrajectoryComponent>()!.Duration = 1e9f;
+            _flights[i] = (start, end);
+        }
+
+        for (int i = 0; i < 5; i++)
+        {
+            Frame();
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _runtime.Dispose();
+
+    [Benchmark(Baseline = true)]
+    public float Floor_NearestPointLoop()
+    {
+        float sum = 0f;
+        for (int p = 0; p < _pickupPositions.Length; p++)
+        {
+            float best = 4f;
+            for (int c = 0; c < _characterPositions.Length; c++)
+            {
+                float distance = Vector3.Distance(_pickupPositions[p], _characterPositions[c]);
+                best = distance < best ? distance : best;
+            }
+
+            sum += best;
+        }
+
+        for (int f = 0; f < _flights.Length; f++)
+        {
+            sum += PickupSpawnAnimationTrajectoryComponent.SampleParabola(_flights[f].Start, _flights[f].End, 5f, 0.5f).Y;
+        }
+
+        return sum;
+    }
+
+    [Benchmark]
+    public void Frame_500AutomaticAnd100Flights()
+    {
+        using var scope = _runtime.Enter();
+        Frame();
+    }
+
+    private void Frame()
+    {
+        _clock.Advance(1.0 / 60.0);
+        _runtime.RunFrame();
+    }
+
+    private static NetGameObjectAsset Template(AssetsSystem assets)
+    {
+        GameObject root = GameObject.CreateDetached(Runtime.Current, "pickup");
+        var saved = root.AddComponent<NetGameObjectSaved>();
+        var withAsset = root.AddComponent<NetGameObjectWithAsset>();
+        root.AddComponent<InteractableComponent>();
+        root.AddComponent<ItemPickupComponent>();
+        NetGameObjectAsset asset = Asset.Create<NetGameObjectAsset>("pickup");
+        asset.PrefabObj = withAsset;
+        saved.PrefabAsset = asset;
+        assets.RuntimeAssets!.LoadAsset(asset);
+        return asset;
+    }
+
+    private static GameObject Saved(string name, int id)
+    {
+        var gameObject = new GameObject(name);
+        gameObject.SetActive(false);
+        NetGameObjectSaved.SetNextNewObjID(id);
+        gameObject.AddComponent<NetGameObjectSaved>();
+        return gameObject;
+    }
+
+    private sealed class BenchCharacter : CharacterComponentBase
+    {
+    }
+}

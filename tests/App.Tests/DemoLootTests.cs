@@ -1,0 +1,66 @@
+using App.Demo;
+using App.Tests.Support;
+using Engine;
+using NetVariables;
+using Services.Characters;
+using Services.Characters.Reactions;
+using Services.Inventory;
+
+namespace App.Tests;
+
+/// <summary>The health globe and the supply sack beside the start.</summary>
+public sealed class DemoLootTests : DataDirGameRuntimeTestBase
+{
+    public DemoLootTests()
+        : base("stompler-loot-")
+    {
+    }
+
+    [Fact]
+    public void TheHealthGlobe_HealsAHurtPlayer_AndLeavesARespawnPlaceholder()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Frames(10);
+        ItemPickupComponent globe = GameObject.Find(Runtime, "Health Globe")!.GetComponent<ItemPickupComponent>()!;
+        CharacterComponentBase player = Player();
+        DemoHealth health = player.GetComponent<DemoHealth>()!;
+        Assert.IsType<HealthPickupItem>(globe.First.Item);
+
+        health.CurrentHealth.SetValueLocal(2f);
+        Assert.True(globe.CanCharacterPickup(player, true));
+        globe.PickupItem(player, true);
+        Frames(2);
+
+        Assert.Equal(27f, health.CurrentHealth.Value);
+        Assert.True(globe.IsDestroyed);
+        Assert.Single(Runtime.Scenes.LoadedScenes.SelectMany(s => s.GetRootGameObjects()),
+            o => o.GetComponent<RespawningObjectComponent>() is not null);
+    }
+
+    [Fact]
+    public void BreakingTheSupplySack_DropsOneBagOfItsStacks_WhichThePlayerEmpties()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Frames(10);
+        DemoHealth sack = GameObject.Find(Runtime, "Supply Sack")!.GetComponent<DemoHealth>()!;
+        CharacterComponentBase player = Player();
+
+        Assert.True(sack.TryDoDamageOnline(new DamageInfo { Amount = 100f, Position = sack.Transform.Position }, false));
+        Frames(3);
+
+        GameObject bag = GameObject.Find(Runtime, DemoLoot.BagName)!;
+        MainInventoryComponent contents = bag.GetComponent<MainInventoryComponent>()!;
+        Assert.Equal(5, contents.GetItemCount(AssetsSystem.GetAsset<InventoryItem>("Stone"), false));
+        Assert.Equal(8, contents.GetItemCount(AssetsSystem.GetAsset<InventoryItem>("Arrows"), false));
+
+        bag.GetComponent<DemoLootBag>()!.OnInteract(player);
+        Frames(2);
+
+        Assert.True(bag.IsDestroyed);
+        MainInventoryComponent carried = player.GameObject.GetComponentOrGetOnUser<MainInventoryComponent>()!;
+        Assert.Equal(5, carried.GetItemCount(AssetsSystem.GetAsset<InventoryItem>("Stone"), true));
+    }
+
+    private CharacterComponentBase Player() =>
+        PlayerComponent.AllInstances.Select(p => p.GetComponent<CharacterComponentBase>()).OfType<CharacterComponentBase>().First();
+}
