@@ -1,0 +1,160 @@
+using Engine;
+using Engine.UI;
+using Foundation.Util.Pooling;
+using GameEvents;
+
+namespace Services.Map;
+
+/// <summary>
+/// The HUD's screen markers: one <see cref="ScreenMarker"/> per visible record, made and removed as records show,
+/// hide, arrive and go (compared every 0.5 s of real time), with objective markers in the quest layer and the rest in
+/// the player layer. One per HUD. Main thread only.
+/// </summary>
+public class ScreenMarkerCanvas : Component
+{
+    public const double InteractActionTextRefreshInterval = 1.0;
+
+    private const double MarkerCheckInterval = 0.5;
+
+    public ScreenMarker? ArrowMarkerPrefab;
+
+    public CanvasGroup? PlayerMarkersParent;
+
+    public CanvasGroup? QuestMarkersParent;
+
+    public readonly Dictionary<ScreenMarkerComponent, ScreenMarker> Markers = new();
+
+    private readonly List<ScreenMarkerComponent> toRemove = new();
+    private double nextMarkerCheck;
+    private double nextInteractActionTextRefresh;
+
+    /// <summary>Shows (true) or makes transparent (false) the quest layer; the local quest-marker setting raises it.</summary>
+    public static GameEvent<bool> Event_ToggleQuestMarkers => MapState.Current.ToggleQuestMarkers;
+
+    /// <summary>Makes a marker for a visible record that has none here.</summary>
+    public void SetupMarker(ScreenMarkerComponent record)
+    {
+        if (record is not { IsDestroyed: false } || Markers.ContainsKey(record) || ArrowMarkerPrefab is null || !record.CheckIsVisible())
+        {
+            return;
+        }
+
+        Transform? parent = (record.ForObjective is not null ? QuestMarkersParent : PlayerMarkersParent)?.Transform ?? Transform;
+        var marker = GameObjectPoolingSystem.UnPoolOrInstantiate(ArrowMarkerPrefab, parent);
+        if (marker is null)
+        {
+            return;
+        }
+
+        marker.GameObject.Name = record.ForObjective is { } objective ? objective.Name : record.GameObject.Name;
+        record.Marker = marker;
+        marker.SetComponent(record);
+        Markers[record] = marker;
+    }
+
+    /// <summary>Takes a record's marker away.</summary>
+    public void RemoveMarker(ScreenMarkerComponent record)
+    {
+        if (record is not null && Markers.Remove(record, out ScreenMarker? marker))
+        {
+            if (ReferenceEquals(record.Marker, marker))
+            {
+                record.Marker = null;
+            }
+
+            Release(marker);
+        }
+    }
+
+    public void OnEvent_ToggleQuestMarkers(bool show)
+    {
+        if (QuestMarkersParent is not null)
+        {
+            QuestMarkersParent.Alpha = show ? 1f : 0f;
+        }
+    }
+
+    protected override void Awake()
+    {
+        ScreenMarkerComponent.Event_Initialized.AddTarget(SetupMarker);
+        ScreenMarkerComponent.Event_OnUnPooled.AddTarget(SetupMarker);
+        ScreenMarkerComponent.Event_InstanceDestroyed.AddTarget(RemoveMarker);
+        ScreenMarkerComponent.Event_OnPooled.AddTarget(RemoveMarker);
+        Event_ToggleQuestMarkers.AddTarget(OnEvent_ToggleQuestMarkers);
+        nextInteractActionTextRefresh = Runtime.Time.RealtimeSinceStartup + InteractActionTextRefreshInterval;
+    }
+
+    protected override void OnDestroy()
+    {
+        ScreenMarkerComponent.Event_Initialized.RemoveTarget(SetupMarker);
+        ScreenMarkerComponent.Event_OnUnPooled.RemoveTarget(SetupMarker);
+        ScreenMarkerComponent.Event_InstanceDestroyed.RemoveTarget(RemoveMarker);
+        ScreenMarkerComponent.Event_OnPooled.RemoveTarget(RemoveMarker);
+        Event_ToggleQuestMarkers.RemoveTarget(OnEvent_ToggleQuestMarkers);
+    }
+
+    protected override void Update()
+    {
+        double now = Runtime.Time.RealtimeSinceStartup;
+        if (now < nextMarkerCheck)
+        {
+            return;
+        }
+
+        nextMarkerCheck = now + MarkerCheckInterval;
+        bool refreshTexts = now >= nextInteractActionTextRefresh;
+        if (refreshTexts)
+        {
+            nextInteractActionTextRefresh = now + InteractActionTextRefreshInterval;
+        }
+
+        foreach (var (record, marker) in Markers)
+        {
+            if (record is not { IsDestroyed: false } || record.GameObject is not { IsDestroyed: false })
+            {
+                Release(marker);
+                toRemove.Add(record);
+            }
+            else if (refreshTexts && record.SetTextToInteractActionName)
+            {
+                marker.RefreshMarkerText();
+            }
+        }
+
+        foreach (ScreenMarkerComponent record in toRemove)
+        {
+            Markers.Remove(record);
+        }
+
+        toRemove.Clear();
+        ScreenMarkerComponent.CheckForDestroyedInstances();
+        CompareRecords();
+    }
+
+    private void CompareRecords()
+    {
+        var records = ScreenMarkerComponent.AllInstances;
+        for (int i = 0; i < records.Count; i++)
+        {
+            ScreenMarkerComponent record = records[i];
+            bool shown = Markers.ContainsKey(record);
+            bool visible = record.CheckIsVisible();
+            if (!shown && visible)
+            {
+                SetupMarker(record);
+            }
+            else if (shown && !visible)
+            {
+                RemoveMarker(record);
+            }
+        }
+    }
+
+    private static void Release(ScreenMarker? marker)
+    {
+        if (marker is { IsDestroyed: false })
+        {
+            GameObjectPoolingSystem.PoolOrDestroy(marker.GameObject);
+        }
+    }
+}
