@@ -68,6 +68,9 @@ public partial class MenuWorldMap
         {
             image.Sprite = MapCamera.GetMainCameraOrFirstMapInstance?.MapSprite;
             image.RectTransform.SizeDelta = new Vector2(ReferenceResolution, ReferenceResolution);
+
+            // Anchored like the cells, at the map area's lower-left corner: the one image covers the area.
+            image.RectTransform.AnchoredPosition = new Vector2(ReferenceResolution * 0.5f, ReferenceResolution * 0.5f);
         }
     }
 
