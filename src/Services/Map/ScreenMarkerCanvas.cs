@@ -147,6 +147,24 @@ public class ScreenMarkerCanvas : Component
             {
                 RemoveMarker(record);
             }
+            else if (shown)
+            {
+                KeepInItsLayer(record, Markers[record]);
+            }
+        }
+    }
+
+    // A record made in code is listed before its maker sets its objective; its marker moves to the quest layer then.
+    private void KeepInItsLayer(ScreenMarkerComponent record, ScreenMarker marker)
+    {
+        Transform? layer = (record.ForObjective is not null ? QuestMarkersParent : PlayerMarkersParent)?.Transform;
+        if (layer is not null && marker is { IsDestroyed: false } && !ReferenceEquals(marker.Transform.Parent, layer))
+        {
+            marker.Transform.SetParent(layer, false);
+            if (record.ForObjective is { } objective)
+            {
+                marker.GameObject.Name = objective.Name;
+            }
         }
     }
 
