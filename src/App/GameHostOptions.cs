@@ -15,6 +15,7 @@ internal sealed record GameHostOptions
         + "               [--auto-report] [--show-stats] [--auto-explode] [--show-ai-info]\n"
         + "               [--take-helm] [--auto-talk] [--hold-interact] [--auto-throw] [--break-stack]\n"
         + "               [--console \"COMMAND ARGS; ...\"]\n"
+        + "               [--open-map]\n"
         + "       Stompler --lobby-server [--port N] [--data-dir DIR]\n"
         + "       Stompler --help";
 
@@ -51,6 +52,7 @@ internal sealed record GameHostOptions
         ["hold-interact"] = false,
         ["auto-throw"] = false,
         ["break-stack"] = false,
+        ["open-map"] = false,
     }.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
 
     public bool Headless { get; init; }

@@ -36,6 +36,7 @@ internal static class DemoTemplates
         DemoCamera.AddTo(playerRoot);
         DemoCharacter.AddTo(playerRoot);
         DemoInventory.AddTo(playerRoot);
+        DemoMap.AddTo(playerRoot);
         pack.LoadAsset(player);
         return (user, player);
     }

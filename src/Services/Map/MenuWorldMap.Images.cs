@@ -25,7 +25,9 @@ public partial class MenuWorldMap
         bool anyCamera = MapCamera.GetMainCameraOrFirstMapInstance is not null;
         if (anyCamera)
         {
-            if (OpenWorldMainScene.Instance is null)
+            // The diamond is placed through the open world's projection camera; without one, the main map
+            // camera's single image is the only map that icons can be placed on.
+            if (OpenWorldMainScene.Instance is null || WorldMapCamera.Instance is null)
             {
                 BuildSingleImage();
             }

@@ -196,9 +196,7 @@ public partial class MenuWorldMap
             return false;
         }
 
-        Vector3 p = MappedSetUsersUsingUISystem.GetUserInputUsingUIOrMain?.Cursor is { } cursor
-            ? cursor.Transform.Position
-            : new Vector3(Runtime.Input.MousePosition, 0f);
+        Vector2 p = MapPointer.ScreenPosition(Runtime);
         Span<Vector3> corners = stackalloc Vector3[4];
         scrollRectTrasform.GetWorldCorners(corners);
         return p.X >= corners[0].X && p.X < corners[2].X && p.Y >= corners[0].Y && p.Y < corners[2].Y;

@@ -23,17 +23,18 @@ public partial class MenuWorldMap
             return;
         }
 
+        Vector2 tap = MapPointer.FromTopLeft(Runtime, touch.Position);
         if (touch.Phase != TouchPhase.Ended || Vector2.Distance(Content.AnchoredPosition, touchStartPos) > 1e-5f
-            || !IsScreenPositionInMapBounds(touch.Position))
+            || !IsScreenPositionInMapBounds(tap))
         {
             return;
         }
 
-        LastTouchWorldPosition = GetWorldPositionFromScreenPosition(touch.Position, out var hit);
+        LastTouchWorldPosition = GetWorldPositionFromScreenPosition(tap, out var hit);
         LastTouchWorldPositionRaycast = hit;
         if (TouchCursor is not null)
         {
-            TouchCursor.Position = new Vector3(touch.Position, 0f);
+            TouchCursor.Position = new Vector3(tap, 0f);
             TouchCursor.GameObject.SetActive(true);
         }
 

@@ -264,8 +264,7 @@ public partial class MenuWorldMap : MenuScreen, PlayerOpenMapInterface
 
     private Camera? EventCamera() => canvas is { EffectiveRenderMode: not CanvasRenderMode.ScreenSpaceOverlay } c ? c.EventCamera : null;
 
-    private Vector2 CursorScreenPosition() =>
-        MappedSetUsersUsingUISystem.GetUserInputUsingUIOrMain?.Cursor is { } cursor ? cursor.GetCursorScreenPosition() : Runtime.Input.MousePosition;
+    private Vector2 CursorScreenPosition() => MapPointer.ScreenPosition(Runtime);
 
     private void ScaleContent(float scale)
     {

@@ -47,9 +47,7 @@ public class MenuWorldMapCoordinates : Component
 
     private void UpdateCursorLine()
     {
-        Vector2 screen = MappedSetUsersUsingUISystem.GetUserInputUsingUIOrMain?.Cursor is { } cursor
-            ? cursor.GetCursorScreenPosition()
-            : Runtime.Input.MousePosition;
+        Vector2 screen = MapPointer.ScreenPosition(Runtime);
         Vector2 c = MapScrollView is not null && RectTransformUtility.RectangleContainsScreenPoint(MapScrollView, screen, null)
             ? GetMapCoords(screen)
             : new Vector2(float.PositiveInfinity);

@@ -103,7 +103,7 @@ public static class WorldMapScreenBuilder
         var iconImage = image.GameObject.AddComponent<Image>();
         var pins = Rect(hover.GameObject, "Pins");
         Centre(pins, Vector2.Zero);
-        var text = Label(hover.GameObject, "Text", Vector2.Zero, 60f);
+        var text = Label(hover.GameObject, "Text", Vector2.Zero, 44f);
         Centre(text.RectTransform, new Vector2(300, 80));
         text.Alignment = TextAnchor.MiddleCenter;
 

@@ -43,6 +43,10 @@ public sealed class MenuWorldMapTests : MapTestBase
     public void TheOpenWorld_ComposesADiamondOf25CellImages()
     {
         new GameObject("open world").AddComponent<OpenWorldMainScene>();
+        var world = SavedObject("world map camera");
+        world.AddComponent<Camera>();
+        world.AddComponent<WorldMapCamera>().Camera = world.GetComponent<Camera>();
+        world.SetActive(true);
         var cellScene = Asset.Create<NetSceneAsset>("cell");
         cellScene.IsCell = true;
         var cameras = new List<MapCamera>();
@@ -79,6 +83,16 @@ public sealed class MenuWorldMapTests : MapTestBase
                 Assert.Equal(f * (j + k + 1), rect.AnchoredPosition.Y, 1);
             }
         }
+    }
+
+    [Fact]
+    public void AnOpenWorldWithoutItsProjectionCamera_ShowsTheMainMapCamerasImage()
+    {
+        new GameObject("open world").AddComponent<OpenWorldMainScene>();
+        var rig = OpenSingleImageMap();
+
+        Assert.Equal(new Vector2(2048, 2048), rig.Map.MapSize);
+        Assert.Equal(1, rig.Map.MapImageParent!.Transform.ChildCount);
     }
 
     [Fact]

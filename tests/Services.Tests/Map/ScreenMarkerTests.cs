@@ -79,6 +79,22 @@ public sealed class ScreenMarkerTests : MapTestBase
         Assert.True(marker.GetDirection().X < 0f);
     }
 
+    [Theory]
+    [InlineData(100f, 60f, 1, 1)]
+    [InlineData(-100f, 60f, -1, 1)]
+    [InlineData(100f, -60f, 1, -1)]
+    [InlineData(-100f, -60f, -1, -1)]
+    public void AnUpPointingArrowWithItsCorrection_PointsAtATargetOffScreen(float x, float y, int signX, int signY)
+    {
+        var marker = MarkerOf(Marker("target", new Vector3(x, y, 30f)));
+
+        Vector3 pointing = Vector3.Transform(Vector3.UnitY, marker.ArrowPointer!.Transform.Rotation);
+
+        Assert.True(marker.Offscreen);
+        Assert.Equal(signX, MathF.Sign(pointing.X));
+        Assert.Equal(signY, MathF.Sign(pointing.Y));
+    }
+
     [Fact]
     public void TheDistance_IsWholeMetres_AndItsTextIsRebuiltOnlyWhenTheNumberChanges()
     {
