@@ -2,25 +2,35 @@ namespace Services.Map;
 
 /// <summary>
 /// The world map's records and their UI icons in ascending <see cref="MapIconComponent.IconPriority"/>, ties in the
-/// order they were added. Every pass walks it in this order. Re-sorting is an insertion sort, stable and linear on the
-/// already ordered table, so an add costs one pass rather than a full sort. Main thread only.
+/// order they were added. Every pass walks it in this order. The table is put in order lazily, on the first read after
+/// a change. Main thread only.
 /// </summary>
 public sealed class MapIconTable
 {
     private readonly List<MapIconComponent> _records = new();
     private readonly List<MapUIIcon?> _icons = new();
     private readonly Dictionary<MapIconComponent, int> _index = new();
+    private bool _unsorted;
 
     public int Count => _records.Count;
 
-    public MapIconComponent RecordAt(int i) => _records[i];
+    public MapIconComponent RecordAt(int i)
+    {
+        EnsureOrdered();
+        return _records[i];
+    }
 
-    public MapUIIcon? IconAt(int i) => _icons[i];
+    public MapUIIcon? IconAt(int i)
+    {
+        EnsureOrdered();
+        return _icons[i];
+    }
 
     public bool ContainsKey(MapIconComponent record) => _index.ContainsKey(record);
 
     public bool TryGetValue(MapIconComponent record, out MapUIIcon? icon)
     {
+        EnsureOrdered();
         if (_index.TryGetValue(record, out int i))
         {
             icon = _icons[i];
@@ -46,6 +56,7 @@ public sealed class MapIconTable
 
     public bool Remove(MapIconComponent record)
     {
+        EnsureOrdered();
         if (!_index.ContainsKey(record))
         {
             return false;
@@ -61,45 +72,69 @@ public sealed class MapIconTable
 
     public void Clear()
     {
+        _unsorted = false;
         _records.Clear();
         _icons.Clear();
         _index.Clear();
     }
 
-    /// <summary>Stable re-sort by the records' current priorities.</summary>
-    public void SortByPriority()
+    /// <summary>
+    /// Asks for the table to be put in priority order again; the next read does it, so many adds in a row (a scene
+    /// loading its records) cost one sort, and every reader sees the same order.
+    /// </summary>
+    public void SortByPriority() => _unsorted = true;
+
+    private void EnsureOrdered()
     {
-        int moved = int.MaxValue;
-        for (int i = 1; i < _records.Count; i++)
+        if (!_unsorted)
         {
-            MapIconComponent record = _records[i];
-            MapUIIcon? icon = _icons[i];
-            int priority = record.IconPriority;
-            int j = i - 1;
-            while (j >= 0 && _records[j].IconPriority > priority)
-            {
-                _records[j + 1] = _records[j];
-                _icons[j + 1] = _icons[j];
-                j--;
-            }
-
-            if (j + 1 != i)
-            {
-                _records[j + 1] = record;
-                _icons[j + 1] = icon;
-                moved = Math.Min(moved, j + 1);
-            }
+            return;
         }
 
-        if (moved != int.MaxValue)
+        _unsorted = false;
+        int n = _records.Count;
+        bool ordered = true;
+        for (int i = 1; i < n && ordered; i++)
         {
-            Reindex(moved);
+            ordered = _records[i - 1].IconPriority <= _records[i].IconPriority;
         }
+
+        if (ordered)
+        {
+            return;
+        }
+
+        // Priority first, then the position before sorting: a stable order from an unstable sort.
+        var keys = new long[n];
+        var order = new int[n];
+        for (int i = 0; i < n; i++)
+        {
+            keys[i] = ((long)_records[i].IconPriority << 32) | (uint)i;
+            order[i] = i;
+        }
+
+        Array.Sort(keys, order);
+        var records = new MapIconComponent[n];
+        var icons = new MapUIIcon?[n];
+        for (int i = 0; i < n; i++)
+        {
+            records[i] = _records[order[i]];
+            icons[i] = _icons[order[i]];
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            _records[i] = records[i];
+            _icons[i] = icons[i];
+        }
+
+        Reindex(0);
     }
 
     /// <summary>Drops the entries whose UI icon is gone.</summary>
     public void RemoveEntriesWithoutIcons()
     {
+        EnsureOrdered();
         int write = 0;
         for (int read = 0; read < _records.Count; read++)
         {
