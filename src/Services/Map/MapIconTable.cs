@@ -26,12 +26,12 @@ public sealed class MapIconTable
         return _icons[i];
     }
 
-    public bool ContainsKey(MapIconComponent record) => _index.ContainsKey(record);
+    public bool ContainsKey(MapIconComponent entry) => _index.ContainsKey(entry);
 
-    public bool TryGetValue(MapIconComponent record, out MapUIIcon? icon)
+    public bool TryGetValue(MapIconComponent entry, out MapUIIcon? icon)
     {
         EnsureOrdered();
-        if (_index.TryGetValue(record, out int i))
+        if (_index.TryGetValue(entry, out int i))
         {
             icon = _icons[i];
             return true;
@@ -41,29 +41,29 @@ public sealed class MapIconTable
         return false;
     }
 
-    public void Add(MapIconComponent record, MapUIIcon icon)
+    public void Add(MapIconComponent entry, MapUIIcon icon)
     {
-        ArgumentNullException.ThrowIfNull(record);
-        if (_index.ContainsKey(record))
+        ArgumentNullException.ThrowIfNull(entry);
+        if (_index.ContainsKey(entry))
         {
             return;
         }
 
-        _index[record] = _records.Count;
-        _records.Add(record);
+        _index[entry] = _records.Count;
+        _records.Add(entry);
         _icons.Add(icon);
     }
 
-    public bool Remove(MapIconComponent record)
+    public bool Remove(MapIconComponent entry)
     {
         EnsureOrdered();
-        if (!_index.ContainsKey(record))
+        if (!_index.ContainsKey(entry))
         {
             return false;
         }
 
-        int i = _index[record];
-        _index.Remove(record);
+        int i = _index[entry];
+        _index.Remove(entry);
         _records.RemoveAt(i);
         _icons.RemoveAt(i);
         Reindex(i);

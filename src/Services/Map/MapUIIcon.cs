@@ -32,23 +32,23 @@ public class MapUIIcon : Component
 
     public RectTransform RectTransform => GetComponent<RectTransform>()!;
 
-    /// <summary>Binds <paramref name="record"/>: a text icon shows its name, any other its sprite.</summary>
-    public void Initalize(MapIconComponent record)
+    /// <summary>Binds <paramref name="entry"/>: a text icon shows its name, any other its sprite.</summary>
+    public void Initalize(MapIconComponent entry)
     {
-        ForComponent = record;
-        IconImage?.GameObject.SetActive(!record.TextIcon);
+        ForComponent = entry;
+        IconImage?.GameObject.SetActive(!entry.TextIcon);
         if (Text is not null)
         {
-            Text.GameObject.SetActive(record.TextIcon);
-            if (record.TextIcon)
+            Text.GameObject.SetActive(entry.TextIcon);
+            if (entry.TextIcon)
             {
-                Text.Text = record.GetName();
+                Text.Text = entry.GetName();
             }
         }
 
-        if (record.Icon is not null)
+        if (entry.Icon is not null)
         {
-            GameObject.Name = record.Icon.Name;
+            GameObject.Name = entry.Icon.Name;
         }
     }
 

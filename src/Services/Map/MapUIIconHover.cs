@@ -56,7 +56,7 @@ public class MapUIIconHover : Component, IPointerEnterHandler, IPointerExitHandl
     private static bool IsMouseOrKeyboard(ControllerType type) => type is ControllerType.Mouse or ControllerType.Keyboard;
 
     private bool CanHover() =>
-        mapIcon?.ForComponent is not { } record || record.SubMapIcon?.ParentIcon.Value is not { IsDestroyed: false };
+        mapIcon?.ForComponent is not { } entry || entry.SubMapIcon?.ParentIcon.Value is not { IsDestroyed: false };
 
     private bool CursorInsideIcon(MappedLocalUserInput user)
     {

@@ -72,8 +72,8 @@ public class MenuWorldMapCoordinates : Component
 
     private void UpdatePlayerLine()
     {
-        if (PlayerCoordsText is null || LocalPlayerComponent.LocalPlayerMain?.GetComponent<MapIconComponent>() is not { } record
-            || !MenuWorldMapIcons.Icons.TryGetValue(record, out MapUIIcon? icon) || icon is not { IsDestroyed: false })
+        if (PlayerCoordsText is null || LocalPlayerComponent.LocalPlayerMain?.GetComponent<MapIconComponent>() is not { } entry
+            || !MenuWorldMapIcons.Icons.TryGetValue(entry, out MapUIIcon? icon) || icon is not { IsDestroyed: false })
         {
             return;
         }

@@ -33,13 +33,13 @@ public partial class MenuWorldMapIcons
         var icons = MapState.Of(Runtime).Icons;
         for (int i = 0; i < icons.Count; i++)
         {
-            MapIconComponent record = icons.RecordAt(i);
-            if (record is not { IsDestroyed: false } || icons.IconAt(i) is not { IsDestroyed: false } icon)
+            MapIconComponent entry = icons.RecordAt(i);
+            if (entry is not { IsDestroyed: false } || icons.IconAt(i) is not { IsDestroyed: false } icon)
             {
                 continue;
             }
 
-            UpdateIcon(record, icon, z, camera, now, icons);
+            UpdateIcon(entry, icon, z, camera, now, icons);
         }
     }
 
@@ -52,26 +52,26 @@ public partial class MenuWorldMapIcons
             Tooltip = GetComponentInChildren<MapTooltip>(true);
         }
 
-        if (Tooltip is not { } tooltip || Hovering?.ForComponent is not { } record)
+        if (Tooltip is not { } tooltip || Hovering?.ForComponent is not { } entry)
         {
             return;
         }
 
-        string title = record.TextIcon ? "" : record.GetName();
+        string title = entry.TextIcon ? "" : entry.GetName();
         if (tooltip.Title is not null)
         {
             tooltip.Title.Text = title;
         }
 
-        bool hasImage = record.DescriptionImage is not null;
+        bool hasImage = entry.DescriptionImage is not null;
         if (tooltip.DescriptionImage is not null)
         {
-            tooltip.DescriptionImage.Sprite = record.DescriptionImage;
+            tooltip.DescriptionImage.Sprite = entry.DescriptionImage;
             tooltip.DescriptionImage.GameObject.SetActive(hasImage);
         }
 
         tooltip.DescriptionImageBorder?.SetActive(hasImage);
-        string description = record.GetDescription();
+        string description = entry.GetDescription();
         bool hasDescription = !string.IsNullOrWhiteSpace(description);
         if (tooltip.DescriptionText is { } text)
         {
@@ -94,54 +94,54 @@ public partial class MenuWorldMapIcons
         tooltip.Transform.Position = icon.Transform.Position + offset;
     }
 
-    private void UpdateIcon(MapIconComponent record, MapUIIcon icon, float z, Camera? camera, double now, MapIconTable icons)
+    private void UpdateIcon(MapIconComponent entry, MapUIIcon icon, float z, Camera? camera, double now, MapIconTable icons)
     {
         if (icon.IconImage is { } image)
         {
-            image.Color = ScreenMarkerComponent.ColorOf(record.IconColor);
+            image.Color = ScreenMarkerComponent.ColorOf(entry.IconColor);
         }
 
-        Vector3 target = Smoothed(record, icon, record.TransformForPosition.Position, now);
+        Vector3 target = Smoothed(entry, icon, entry.TransformForPosition.Position, now);
         if (icon.IconImage is { } iconImage)
         {
-            iconImage.Material = record.GreyscaleColored ? MapSettings.Instance?.GreyscaleMaterial : null;
-            iconImage.RaycastTarget = record.Interactable;
+            iconImage.Material = entry.GreyscaleColored ? MapSettings.Instance?.GreyscaleMaterial : null;
+            iconImage.RaycastTarget = entry.Interactable;
         }
 
-        bool active = !record.HideOnWorldMap && record.CheckIsVisible();
+        bool active = !entry.HideOnWorldMap && entry.CheckIsVisible();
         if (icon.GameObject.ActiveSelf != active)
         {
             icon.GameObject.SetActive(active);
         }
 
-        Vector2 imageSize = SizeIcon(record, icon);
-        float scale = (record.DontScale ? record.SetDontScaleScale : 1f / z) * record.IconScaleMultiplier;
+        Vector2 imageSize = SizeIcon(entry, icon);
+        float scale = (entry.DontScale ? entry.SetDontScaleScale : 1f / z) * entry.IconScaleMultiplier;
         if (icon.Highlighted)
         {
             scale *= icon.HighlightScale;
         }
 
         (icon.IconHover?.Transform ?? icon.Transform).LocalScale = new Vector3(scale, scale, scale);
-        if (AttachToParentIcon(record, icon, icons))
+        if (AttachToParentIcon(entry, icon, icons))
         {
             return;
         }
 
-        PlaceIcon(record, icon, target, imageSize, z, camera);
+        PlaceIcon(entry, icon, target, imageSize, z, camera);
     }
 
-    private static Vector3 Smoothed(MapIconComponent record, MapUIIcon icon, Vector3 target, double now)
+    private static Vector3 Smoothed(MapIconComponent entry, MapUIIcon icon, Vector3 target, double now)
     {
-        if (record.SmoothMoveSpeed == 0f)
+        if (entry.SmoothMoveSpeed == 0f)
         {
             icon.LastSmoothWorldPosition = Vector3.Zero;
             return target;
         }
 
         if (icon.LastSmoothWorldPosition.LengthSquared() > 1e-10f && now - icon.LastSmoothMoveTime <= 1.0
-            && Vector3.Distance(record.SmoothMinimapPosition, target) <= record.MaxSmoothMoveDist)
+            && Vector3.Distance(entry.SmoothMinimapPosition, target) <= entry.MaxSmoothMoveDist)
         {
-            target = MoveTowards(icon.LastSmoothWorldPosition, target, record.SmoothMoveSpeed);
+            target = MoveTowards(icon.LastSmoothWorldPosition, target, entry.SmoothMoveSpeed);
         }
 
         icon.LastSmoothWorldPosition = target;
@@ -156,20 +156,20 @@ public partial class MenuWorldMapIcons
         return distance <= maxDelta || distance == 0f ? to : from + delta / distance * maxDelta;
     }
 
-    private Vector2 SizeIcon(MapIconComponent record, MapUIIcon icon)
+    private Vector2 SizeIcon(MapIconComponent entry, MapUIIcon icon)
     {
         if (icon.IconImage is not { } image)
         {
             return new Vector2(DefaultIconSize);
         }
 
-        if (!ReferenceEquals(image.Sprite, record.Icon))
+        if (!ReferenceEquals(image.Sprite, entry.Icon))
         {
-            image.Sprite = record.Icon;
+            image.Sprite = entry.Icon;
         }
 
         Vector2 size = new(DefaultIconSize);
-        if (record.Icon is { Width: > 0, Height: > 0 } sprite && sprite.Width != sprite.Height)
+        if (entry.Icon is { Width: > 0, Height: > 0 } sprite && sprite.Width != sprite.Height)
         {
             float longer = DefaultIconSize * Math.Max(sprite.Width, sprite.Height) / Math.Min(sprite.Width, sprite.Height);
             size = sprite.Width > sprite.Height ? new Vector2(longer, DefaultIconSize) : new Vector2(DefaultIconSize, longer);
@@ -180,9 +180,9 @@ public partial class MenuWorldMapIcons
     }
 
     // A pin on an icon hangs under that icon instead of standing on the map.
-    private bool AttachToParentIcon(MapIconComponent record, MapUIIcon icon, MapIconTable icons)
+    private bool AttachToParentIcon(MapIconComponent entry, MapUIIcon icon, MapIconTable icons)
     {
-        if (record.SubMapIcon?.ParentIcon.Value is not { IsDestroyed: false } parent
+        if (entry.SubMapIcon?.ParentIcon.Value is not { IsDestroyed: false } parent
             || !icons.TryGetValue(parent, out MapUIIcon? parentIcon) || parentIcon is not { IsDestroyed: false, SubIconParent: { } pinParent })
         {
             return false;
@@ -212,30 +212,30 @@ public partial class MenuWorldMapIcons
         return true;
     }
 
-    private void PlaceIcon(MapIconComponent record, MapUIIcon icon, Vector3 target, Vector2 imageSize, float z, Camera? camera)
+    private void PlaceIcon(MapIconComponent entry, MapUIIcon icon, Vector3 target, Vector2 imageSize, float z, Camera? camera)
     {
         Vector2 mapSize = Map!.MapSize;
         if (icon.IconAreaImage is { } area)
         {
-            area.Enabled = record.UseAreaMarker;
-            area.Color = ScreenMarkerComponent.ColorOf(record.AreaMarkerColor);
-            if (record.AreaMarkerImageOverride is { } overrideSprite)
+            area.Enabled = entry.UseAreaMarker;
+            area.Color = ScreenMarkerComponent.ColorOf(entry.AreaMarkerColor);
+            if (entry.AreaMarkerImageOverride is { } overrideSprite)
             {
                 area.Sprite = overrideSprite;
             }
 
             if (camera is not null)
             {
-                Vector3 at = record.TransformForPosition.Position;
-                float width = (camera.WorldToViewportPoint(at + camera.Transform.Right * record.AreaMarkerRadius).X
+                Vector3 at = entry.TransformForPosition.Position;
+                float width = (camera.WorldToViewportPoint(at + camera.Transform.Right * entry.AreaMarkerRadius).X
                     - camera.WorldToViewportPoint(at).X) * mapSize.X;
                 area.RectTransform.SizeDelta = new Vector2(width, width);
             }
         }
 
-        Vector2 offset = record.Icon is not null && record.CenterAtBottom
-            ? new Vector2(0f, -(imageSize.Y + record.AdditionalYOffset) * 0.5f / z)
-            : new Vector2(0f, record.AdditionalYOffset);
+        Vector2 offset = entry.Icon is not null && entry.CenterAtBottom
+            ? new Vector2(0f, -(imageSize.Y + entry.AdditionalYOffset) * 0.5f / z)
+            : new Vector2(0f, entry.AdditionalYOffset);
         if (camera is null)
         {
             icon.RectTransform.AnchoredPosition = Vector2.Zero;

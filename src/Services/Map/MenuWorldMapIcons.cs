@@ -47,23 +47,23 @@ public partial class MenuWorldMapIcons : GameSingleton<MenuWorldMapIcons>
     /// </summary>
     public Func<MapIconComponent, Engine.Rendering.Sprite?>? PinOwnerSprite { get; set; }
 
-    /// <summary>Adds a UI icon for <paramref name="record"/> when it has none, then re-sorts the table.</summary>
-    public virtual void OnEvent_NewIcon(MapIconComponent record)
+    /// <summary>Adds a UI icon for <paramref name="entry"/> when it has none, then re-sorts the table.</summary>
+    public virtual void OnEvent_NewIcon(MapIconComponent entry)
     {
-        if (record is null)
+        if (entry is null)
         {
             return;
         }
 
         var icons = MapState.Of(Runtime).Icons;
-        if (!icons.ContainsKey(record) && IconImageTemplate is not null)
+        if (!icons.ContainsKey(entry) && IconImageTemplate is not null)
         {
-            Transform? parent = (record.RenderOverFog || IsIconInClearedArea(record) ? AboveFogIconTransform : BelowFogIconTransform)?.Transform;
+            Transform? parent = (entry.RenderOverFog || IsIconInClearedArea(entry) ? AboveFogIconTransform : BelowFogIconTransform)?.Transform;
             var icon = GameObjectPoolingSystem.UnPoolOrInstantiate(IconImageTemplate, parent, false);
             if (icon is not null)
             {
-                icon.Initalize(record);
-                icons.Add(record, icon);
+                icon.Initalize(entry);
+                icons.Add(entry, icon);
                 icon.GameObject.SetActive(true);
             }
         }
@@ -72,10 +72,10 @@ public partial class MenuWorldMapIcons : GameSingleton<MenuWorldMapIcons>
     }
 
     /// <summary>Removes the record's UI icon, and destroys the pins placed on it.</summary>
-    public void OnEvent_DestroyedIcon(MapIconComponent record)
+    public void OnEvent_DestroyedIcon(MapIconComponent entry)
     {
         var icons = MapState.Of(Runtime).Icons;
-        if (record is null || !icons.TryGetValue(record, out MapUIIcon? icon) || icon is not { IsDestroyed: false })
+        if (entry is null || !icons.TryGetValue(entry, out MapUIIcon? icon) || icon is not { IsDestroyed: false })
         {
             return;
         }
@@ -92,7 +92,7 @@ public partial class MenuWorldMapIcons : GameSingleton<MenuWorldMapIcons>
         for (int i = 0; i < icons.Count; i++)
         {
             MapIconComponent other = icons.RecordAt(i);
-            if (other is { IsDestroyed: false } && ReferenceEquals(other.SubMapIcon?.ParentIcon.Value, record))
+            if (other is { IsDestroyed: false } && ReferenceEquals(other.SubMapIcon?.ParentIcon.Value, entry))
             {
                 pins.Add(other.GameObject);
             }
@@ -109,7 +109,7 @@ public partial class MenuWorldMapIcons : GameSingleton<MenuWorldMapIcons>
         }
 
         GameObjectPoolingSystem.PoolOrDestroy(icon.GameObject);
-        icons.Remove(record);
+        icons.Remove(entry);
         icons.RemoveEntriesWithoutIcons();
     }
 
@@ -148,7 +148,7 @@ public partial class MenuWorldMapIcons : GameSingleton<MenuWorldMapIcons>
     }
 
     /// <summary>Seam for the fog of war: whether the record's position lies in a cleared area. None yet: false.</summary>
-    protected virtual bool IsIconInClearedArea(MapIconComponent record) => false;
+    protected virtual bool IsIconInClearedArea(MapIconComponent entry) => false;
 
     protected override void Awake()
     {

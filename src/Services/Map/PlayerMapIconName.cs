@@ -5,23 +5,28 @@ namespace Services.Map;
 
 /// <summary>
 /// Keeps a player's map icon record named after its controlling user ("Player" without one), made inert for rich
-/// text, and follows user changes and blocking. Stands on the player object beside its record. Main thread only.
+/// text. It follows a change of user, of the user's name, and of blocking. Stands on the player object beside its
+/// record. Main thread only.
 /// </summary>
 public class PlayerMapIconName : Component
 {
     private PlayerComponent? _player;
-    private Action? _onUserChanged;
+    private UserComponent? _user;
+    private Action? _onChanged;
     private Action<UserComponent>? _onBlockingChanged;
 
     /// <summary>Writes the controlling user's shown name into the record now.</summary>
     public void Refresh()
     {
-        if (GetComponent<MapIconComponent>() is not { } record)
+        UserComponent? user = _player?.User;
+        if (!ReferenceEquals(user, _user))
         {
-            return;
+            _user?.UserName.Event_OnValueChanged.RemoveTarget(_onChanged);
+            _user = user;
+            _user?.UserName.Event_OnValueChanged.AddTarget(_onChanged);
         }
 
-        record.SetNameFromUser(_player?.User is { } user ? user.GetUserNameOrLocalPlayerName() : null);
+        GetComponent<MapIconComponent>()?.SetNameFromUser(user?.GetUserNameOrLocalPlayerName());
     }
 
     protected override void Start()
@@ -32,9 +37,9 @@ public class PlayerMapIconName : Component
             return;
         }
 
-        _onUserChanged = Refresh;
+        _onChanged = Refresh;
         _onBlockingChanged = _ => Refresh();
-        _player.ControlledByUser.Event_OnValueChanged.AddTarget(_onUserChanged);
+        _player.ControlledByUser.Event_OnValueChanged.AddTarget(_onChanged);
         UserComponent.Event_BlockingChanged.AddNextUpdateTarget(_onBlockingChanged);
         Refresh();
     }
@@ -43,8 +48,10 @@ public class PlayerMapIconName : Component
     {
         if (_player is not null)
         {
-            _player.ControlledByUser.Event_OnValueChanged.RemoveTarget(_onUserChanged);
+            _player.ControlledByUser.Event_OnValueChanged.RemoveTarget(_onChanged);
             UserComponent.Event_BlockingChanged.RemoveTarget(_onBlockingChanged);
         }
+
+        _user?.UserName.Event_OnValueChanged.RemoveTarget(_onChanged);
     }
 }

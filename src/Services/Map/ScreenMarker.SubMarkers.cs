@@ -13,10 +13,10 @@ public partial class ScreenMarker
     /// <summary>The sub-markers in use, by record and by player.</summary>
     public int Submarkers => subMarkerByMapIcon.Count + subMarkerByPlayer.Count;
 
-    /// <summary>Gives <paramref name="record"/> the first free slot in <paramref name="color"/>; an error when none is free.</summary>
-    public void AddSubMarker(Color color, MapIconComponent record)
+    /// <summary>Gives <paramref name="entry"/> the first free slot in <paramref name="color"/>; an error when none is free.</summary>
+    public void AddSubMarker(Color color, MapIconComponent entry)
     {
-        if (record is null || subMarkerByMapIcon.ContainsKey(record))
+        if (entry is null || subMarkerByMapIcon.ContainsKey(entry))
         {
             return;
         }
@@ -27,7 +27,7 @@ public partial class ScreenMarker
             return;
         }
 
-        subMarkerByMapIcon[record] = pair;
+        subMarkerByMapIcon[entry] = pair;
     }
 
     /// <summary>Gives <paramref name="player"/> the first free slot in its user's colour; nothing when none is free.</summary>
@@ -45,9 +45,9 @@ public partial class ScreenMarker
         }
     }
 
-    public void RemoveSubMarker(MapIconComponent record)
+    public void RemoveSubMarker(MapIconComponent entry)
     {
-        if (record is not null && subMarkerByMapIcon.Remove(record, out var pair))
+        if (entry is not null && subMarkerByMapIcon.Remove(entry, out var pair))
         {
             Release(pair);
         }

@@ -66,14 +66,14 @@ public partial class ScreenMarker : Component
 
     public RectTransform? MarkerRect => markerRect;
 
-    /// <summary>Binds <paramref name="record"/>: its sprite and colour changes redraw the marker.</summary>
-    public virtual void SetComponent(ScreenMarkerComponent record)
+    /// <summary>Binds <paramref name="entry"/>: its sprite and colour changes redraw the marker.</summary>
+    public virtual void SetComponent(ScreenMarkerComponent entry)
     {
-        ArgumentNullException.ThrowIfNull(record);
+        ArgumentNullException.ThrowIfNull(entry);
         Unbind();
-        markerComponent = record;
-        record.Event_IconChanged.AddTarget(MarkerChanged);
-        record.MarkerColor.Event_OnValueChanged.AddTarget(MarkerChanged);
+        markerComponent = entry;
+        entry.Event_IconChanged.AddTarget(MarkerChanged);
+        entry.MarkerColor.Event_OnValueChanged.AddTarget(MarkerChanged);
         Initialize();
     }
 

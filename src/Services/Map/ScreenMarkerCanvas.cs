@@ -32,34 +32,34 @@ public class ScreenMarkerCanvas : Component
     public static GameEvent<bool> Event_ToggleQuestMarkers => MapState.Current.ToggleQuestMarkers;
 
     /// <summary>Makes a marker for a visible record that has none here.</summary>
-    public void SetupMarker(ScreenMarkerComponent record)
+    public void SetupMarker(ScreenMarkerComponent entry)
     {
-        if (record is not { IsDestroyed: false } || Markers.ContainsKey(record) || ArrowMarkerPrefab is null || !record.CheckIsVisible())
+        if (entry is not { IsDestroyed: false } || Markers.ContainsKey(entry) || ArrowMarkerPrefab is null || !entry.CheckIsVisible())
         {
             return;
         }
 
-        Transform? parent = (record.ForObjective is not null ? QuestMarkersParent : PlayerMarkersParent)?.Transform ?? Transform;
+        Transform? parent = (entry.ForObjective is not null ? QuestMarkersParent : PlayerMarkersParent)?.Transform ?? Transform;
         var marker = GameObjectPoolingSystem.UnPoolOrInstantiate(ArrowMarkerPrefab, parent);
         if (marker is null)
         {
             return;
         }
 
-        marker.GameObject.Name = record.ForObjective is { } objective ? objective.Name : record.GameObject.Name;
-        record.Marker = marker;
-        marker.SetComponent(record);
-        Markers[record] = marker;
+        marker.GameObject.Name = entry.ForObjective is { } objective ? objective.Name : entry.GameObject.Name;
+        entry.Marker = marker;
+        marker.SetComponent(entry);
+        Markers[entry] = marker;
     }
 
     /// <summary>Takes a record's marker away.</summary>
-    public void RemoveMarker(ScreenMarkerComponent record)
+    public void RemoveMarker(ScreenMarkerComponent entry)
     {
-        if (record is not null && Markers.Remove(record, out ScreenMarker? marker))
+        if (entry is not null && Markers.Remove(entry, out ScreenMarker? marker))
         {
-            if (ReferenceEquals(record.Marker, marker))
+            if (ReferenceEquals(entry.Marker, marker))
             {
-                record.Marker = null;
+                entry.Marker = null;
             }
 
             Release(marker);
@@ -108,22 +108,22 @@ public class ScreenMarkerCanvas : Component
             nextInteractActionTextRefresh = now + InteractActionTextRefreshInterval;
         }
 
-        foreach (var (record, marker) in Markers)
+        foreach (var (entry, marker) in Markers)
         {
-            if (record is not { IsDestroyed: false } || record.GameObject is not { IsDestroyed: false })
+            if (entry is not { IsDestroyed: false } || entry.GameObject is not { IsDestroyed: false })
             {
                 Release(marker);
-                toRemove.Add(record);
+                toRemove.Add(entry);
             }
-            else if (refreshTexts && record.SetTextToInteractActionName)
+            else if (refreshTexts && entry.SetTextToInteractActionName)
             {
                 marker.RefreshMarkerText();
             }
         }
 
-        foreach (ScreenMarkerComponent record in toRemove)
+        foreach (ScreenMarkerComponent entry in toRemove)
         {
-            Markers.Remove(record);
+            Markers.Remove(entry);
         }
 
         toRemove.Clear();
@@ -136,32 +136,32 @@ public class ScreenMarkerCanvas : Component
         var records = ScreenMarkerComponent.AllInstances;
         for (int i = 0; i < records.Count; i++)
         {
-            ScreenMarkerComponent record = records[i];
-            bool shown = Markers.ContainsKey(record);
-            bool visible = record.CheckIsVisible();
+            ScreenMarkerComponent entry = records[i];
+            bool shown = Markers.ContainsKey(entry);
+            bool visible = entry.CheckIsVisible();
             if (!shown && visible)
             {
-                SetupMarker(record);
+                SetupMarker(entry);
             }
             else if (shown && !visible)
             {
-                RemoveMarker(record);
+                RemoveMarker(entry);
             }
             else if (shown)
             {
-                KeepInItsLayer(record, Markers[record]);
+                KeepInItsLayer(entry, Markers[entry]);
             }
         }
     }
 
     // A record made in code is listed before its maker sets its objective; its marker moves to the quest layer then.
-    private void KeepInItsLayer(ScreenMarkerComponent record, ScreenMarker marker)
+    private void KeepInItsLayer(ScreenMarkerComponent entry, ScreenMarker marker)
     {
-        Transform? layer = (record.ForObjective is not null ? QuestMarkersParent : PlayerMarkersParent)?.Transform;
+        Transform? layer = (entry.ForObjective is not null ? QuestMarkersParent : PlayerMarkersParent)?.Transform;
         if (layer is not null && marker is { IsDestroyed: false } && !ReferenceEquals(marker.Transform.Parent, layer))
         {
             marker.Transform.SetParent(layer, false);
-            if (record.ForObjective is { } objective)
+            if (entry.ForObjective is { } objective)
             {
                 marker.GameObject.Name = objective.Name;
             }

@@ -196,6 +196,22 @@ public sealed class MapIconComponentTests : MapTestBase
     }
 
     [Fact]
+    public void APlayersRecord_FollowsItsUsersName_EscapedForTheMap()
+    {
+        var user = Services.Tests.World.Support.CameraPeople.User(9680);
+        user.UserName.SetValueLocal("Ann");
+        var player = Services.Tests.World.Support.CameraPeople.Player(9681, user, System.Numerics.Vector3.Zero);
+        var record = player.GameObject.AddComponent<MapIconComponent>();
+        player.GameObject.AddComponent<PlayerMapIconName>();
+        Frame();
+        Assert.Equal("Ann", record.GetName());
+
+        user.UserName.SetValueLocal("<b>Bo</b>");
+
+        Assert.Equal("\u2039b\u203ABo\u2039/b\u203A", record.GetName());
+    }
+
+    [Fact]
     public void ARecordDestroyedWithoutNotice_IsPrunedWithTheDestroyedEvent()
     {
         var gone = new List<MapIconComponent>();
