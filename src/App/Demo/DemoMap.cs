@@ -31,11 +31,10 @@ public sealed class DemoMap : Component
     /// <summary>The world map screen, once made.</summary>
     public MenuWorldMap? Map => _map;
 
-    /// <summary>Registers the sprites and makes the object once; before the first scene loads.</summary>
+    /// <summary>Makes the object once; before the first scene loads.</summary>
     public static void Install(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        DemoMapSprites.Register(runtime);
         if (GameObject.Find(runtime, ObjectName) is not null)
         {
             return;
@@ -50,7 +49,6 @@ public sealed class DemoMap : Component
     public static void AddTo(GameObject playerRoot)
     {
         ArgumentNullException.ThrowIfNull(playerRoot);
-        DemoMapSprites.Register(playerRoot.Runtime);
         var icon = playerRoot.AddComponent<MapIconComponent>();
         icon.Icon = DemoMapSprites.Get(playerRoot.Runtime, DemoMapSprites.Circle);
         icon.IconColor = new Vector4(1f, 0.55f, 0.1f, 1f);
