@@ -14,7 +14,7 @@ internal sealed record GameHostOptions
         + "               [--load NAME | --new] [--auto-walk] [--auto-hit] [--system-features LIST]\n"
         + "               [--auto-report] [--show-stats] [--auto-explode] [--show-ai-info]\n"
         + "               [--take-helm] [--auto-talk] [--hold-interact] [--auto-throw] [--break-stack]\n"
-        + "               [--show-bag] [--toggle-gate] [--break-sack]\n"
+        + "               [--show-bag] [--toggle-gate] [--break-sack] [--open-map]\n"
         + "               [--console \"COMMAND ARGS; ...\"]\n"
         + "       Stompler --lobby-server [--port N] [--data-dir DIR]\n"
         + "       Stompler --help";
@@ -55,6 +55,7 @@ internal sealed record GameHostOptions
         ["show-bag"] = false,
         ["toggle-gate"] = false,
         ["break-sack"] = false,
+        ["open-map"] = false,
     }.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
 
     public bool Headless { get; init; }

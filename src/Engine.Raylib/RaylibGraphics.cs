@@ -21,7 +21,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IScreenshot, IDisposable
     private readonly RaylibWindow _window;
     private readonly GraphicsCallOrder _order = new();
     private readonly RaylibRenderDevice _device = new();
-    private readonly RaylibUiDrawing _ui = new();
+    private readonly RaylibUiDrawing _ui;
     private bool _scissor;
     private byte[] _textBuffer = new byte[256];
     private string? _pendingCapture;
@@ -32,6 +32,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IScreenshot, IDisposable
     {
         ArgumentNullException.ThrowIfNull(window);
         _window = window;
+        _ui = new RaylibUiDrawing(_device.ResolveTexture);
         _window.Closing += ReleaseGpuResources;
     }
 

@@ -568,4 +568,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             throw new InvalidOperationException(call + " cannot be called inside a view.");
         }
     }
+
+    /// <summary>The GPU texture of a texture made at run time (an image or a render target), uploaded when it changed.</summary>
+    internal Raylib_cs.Texture2D ResolveTexture(Texture texture) => _textures.Resolve(texture);
 }

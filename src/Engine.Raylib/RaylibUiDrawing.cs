@@ -19,6 +19,10 @@ internal sealed class RaylibUiDrawing
     private readonly Dictionary<(FontData Font, int Size), Font> _fonts = new();
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+    private readonly Func<Texture, Texture2D>? _runtimeTexture;
+
+    /// <param name="runtimeTexture">The GPU texture of a sprite made at run time, which names no image file.</param>
+    public RaylibUiDrawing(Func<Texture, Texture2D>? runtimeTexture = null) => _runtimeTexture = runtimeTexture;
 
     public int LoadedFontCount => _fonts.Count;
 
@@ -31,6 +35,9 @@ internal sealed class RaylibUiDrawing
 
         var texture = quad.Sprite is null ? default : TextureOf(quad.Sprite);
         var textured = texture.Id != 0;
+
+        // Run-time images and render targets keep their rows bottom first; image files top first.
+        var bottomUp = textured && quad.Sprite!.TexturePath.Length == 0;
         float u0 = 0f, v0 = 0f, u1 = 1f, v1 = 1f;
         if (textured)
         {
@@ -43,8 +50,8 @@ internal sealed class RaylibUiDrawing
 
             u0 = source.XMin / texture.Width;
             u1 = source.XMax / texture.Width;
-            v0 = source.YMin / texture.Height;
-            v1 = source.YMax / texture.Height;
+            v0 = (bottomUp ? source.YMax : source.YMin) / texture.Height;
+            v1 = (bottomUp ? source.YMin : source.YMax) / texture.Height;
         }
 
         Rlgl.SetTexture(textured ? texture.Id : Rlgl.GetTextureIdDefault());
@@ -163,7 +170,12 @@ internal sealed class RaylibUiDrawing
     private Texture2D TextureOf(Sprite sprite)
     {
         var path = sprite.TexturePath;
-        if (path.Length == 0 || _missing.Contains(path))
+        if (path.Length == 0)
+        {
+            return sprite.Texture is { IsDestroyed: false } made && _runtimeTexture is not null ? _runtimeTexture(made) : default;
+        }
+
+        if (_missing.Contains(path))
         {
             return default;
         }

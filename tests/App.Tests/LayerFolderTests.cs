@@ -28,7 +28,7 @@ public sealed partial class LayerFolderTests
         ("NarrativeUi", "Services", ["UiBase", "Effects", "Input", "Narrative", "Characters", "World", "Inventory"]),
         ("Map", "Services", ["UiBase", "Input", "Narrative", "Characters", "World"]),
         ("Session", "CoreGame",
-            ["UiBase", "Effects", "Input", "Narrative", "Characters", "World", "Inventory", "NarrativeUi", "Bodies", "Items"]),
+            ["UiBase", "Effects", "Input", "Narrative", "Characters", "World", "Inventory", "NarrativeUi", "Bodies", "Items", "Map"]),
         ("Bodies", "CoreGame",
             ["UiBase", "Effects", "Input", "Narrative", "Characters", "World", "Inventory", "Session", "Items"]),
         ("Items", "CoreGame",

@@ -42,6 +42,7 @@ internal static class DemoTemplates
         playerRoot.AddComponent<CoreGame.Session.CorePlayerComponent>();
         DemoInventory.AddTo(playerRoot);
         DemoLooks.AddTo(user.PrefabObj!.GameObject, playerRoot, pack);
+        DemoMap.AddTo(playerRoot);
         pack.LoadAsset(player);
         return (user, player);
     }

@@ -3,6 +3,7 @@ using Engine.Localization;
 using Foundation.Util.Commands;
 using NetVariables;
 using PlatformHelpers;
+using Services.Map;
 using TypeDatas;
 
 namespace CoreGame.Session;
@@ -133,14 +134,19 @@ public class CoreLocalSettingsSystem : NetVariablesSingleton<CoreLocalSettingsSy
         ShowHealthBars.SetDefaultValue(DefaultShowHealthBars, true, true);
         base.Awake();
         LocalizationManager.Of(Runtime).LanguageChanged += OnLanguageChanged;
+        ShowQuestMarkers.Event_OnValueChanged.AddTarget(OnChange_ShowQuestMarkers);
         ConsoleCommandRegistration.RegisterMarkedMembers(this);
     }
 
     protected override void OnDestroy()
     {
         LocalizationManager.Of(Runtime).LanguageChanged -= OnLanguageChanged;
+        ShowQuestMarkers.Event_OnValueChanged.RemoveTarget(OnChange_ShowQuestMarkers);
         base.OnDestroy();
     }
+
+    // The screen markers' quest layer follows the setting on this device.
+    private void OnChange_ShowQuestMarkers() => ScreenMarkerCanvas.Event_ToggleQuestMarkers.Invoke(ShowQuestMarkers.Value);
 
     private void OnLanguageChanged() => SavedLanguage.SetValueLocal(LocalizationManager.Of(Runtime).CurrentLanguage);
 }

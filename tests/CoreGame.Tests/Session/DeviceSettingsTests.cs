@@ -227,6 +227,20 @@ public sealed class DeviceSettingsTests : EngineTestBase
         Assert.False(settings.OffsetCameraWithSpeed.Value);
     }
 
+    [Fact]
+    public void TheQuestMarkerSetting_TellsTheScreenMarkersWhenItChanges_FromTheConsoleAsFromThePage()
+    {
+        StartFramework();
+        var settings = Add<CoreLocalSettingsSystem>();
+        var told = new List<bool>();
+        Services.Map.ScreenMarkerCanvas.Event_ToggleQuestMarkers.AddTarget(told.Add);
+
+        Assert.True(Engine.Console.ConsoleCommands.Of(Runtime).Invoke("ShowQuestMarkers", "false"));
+        settings.ShowQuestMarkers.SetValueLocal(true);
+
+        Assert.Equal([false, true], told);
+    }
+
     protected override void Cleanup()
     {
         Directory.Delete(_content, recursive: true);
