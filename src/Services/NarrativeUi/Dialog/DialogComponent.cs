@@ -62,15 +62,8 @@ public class DialogComponent : DialogComponentBase
                 holder.ShowMenuScreen<DialogPopup>(false, false, false, false);
             }
 
-            if (DialogPopup.Instance is { } popup)
-            {
-                popup.UpdateFromDialog(this);
-            }
-            else
-            {
-                Log.Error("No DialogPopup to show " + this, this);
-            }
-
+            // A game without the dialog screen (a server, a test) runs its dialogs unseen.
+            DialogPopup.Instance?.UpdateFromDialog(this);
             return;
         }
 

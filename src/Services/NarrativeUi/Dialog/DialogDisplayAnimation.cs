@@ -15,7 +15,7 @@ public class DialogDisplayAnimation : ScriptInjectOnAwake
     private Func<bool>? _canClose;
     private Func<bool>? _shouldDelay;
 
-    [Inject]
+    [Inject(InjectFrom.Parent)]
     public DialogDisplay DialogDisplay { get; set; } = null!;
 
     /// <summary>True when no animation is running.</summary>

@@ -19,7 +19,7 @@ public class DialogDisplaySpeakerPointer : ScriptInjectOnAwake
 
     private Action<CameraBrain>? _onCamera;
 
-    [Inject]
+    [Inject(InjectFrom.Parent)]
     public DialogDisplay displayParent { get; set; } = null!;
 
     /// <summary>After the camera has moved this frame.</summary>

@@ -62,7 +62,8 @@ public class DialogOnSightComponent : NetComponentSaved
     protected override void Update()
     {
         base.Update();
-        if (Disabled || Dialog is null || Dialog.InDialog || !IsAlive(CharacterAI))
+        // Without the query service (a bare scene) nothing can be seen; asking would only log its absence each search.
+        if (Disabled || Dialog is null || Dialog.InDialog || !IsAlive(CharacterAI) || ASyncRaycastSystem.Instance is null)
         {
             return;
         }

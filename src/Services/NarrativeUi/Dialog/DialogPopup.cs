@@ -363,7 +363,7 @@ public class DialogPopup : MenuScreenSingleton<DialogPopup>
             return;
         }
 
-        if (!IngameMenu.MenuActive && !box.AwaitingResponse && Runtime.Time.FrameCount != _lastActiveDialogCreatedAtFrame && ContinuePressCounts(dialog))
+        if (MayTakeContinue(box) && AnyLocalContinuePress() && ContinueCounts(dialog))
         {
             dialog.PlayerSkippedDialog.RunOnline();
             return;
@@ -393,18 +393,39 @@ public class DialogPopup : MenuScreenSingleton<DialogPopup>
         LastResponseDisplay = null;
     }
 
-    private static bool ContinuePressCounts(DialogComponent dialog)
+    /// <summary>
+    /// A continue press from a key of the game's own, counted as a mapped continue press is: not in the frame a box
+    /// was chosen, nor while the in-game menu is open or the box waits for a response, and only on a peer whose
+    /// press counts. True when it was sent.
+    /// </summary>
+    public bool ContinuePressed()
+    {
+        if (CurrentDialog is not { } dialog || CurrentDialogDisplay is not { } box || !MayTakeContinue(box) || !ContinueCounts(dialog))
+        {
+            return false;
+        }
+
+        dialog.PlayerSkippedDialog.RunOnline();
+        return true;
+    }
+
+    /// <summary>This peer's press counts: it has authority over the dialog, the dialog is not for all players, or it talks to a local player.</summary>
+    public static bool ContinueCounts(DialogComponent dialog)
+    {
+        ArgumentNullException.ThrowIfNull(dialog);
+        return dialog.HasNetAuthority || !dialog.AllPlayers
+            || (IsAlive(dialog.TalkingToPlayer) && dialog.TalkingToPlayer.GetComponent<LocalPlayerComponent>() is not null);
+    }
+
+    private bool MayTakeContinue(DialogDisplay box) =>
+        !IngameMenu.MenuActive && !box.AwaitingResponse && Runtime.Time.FrameCount != _lastActiveDialogCreatedAtFrame;
+
+    private static bool AnyLocalContinuePress()
     {
         var users = MappedLocalUserComponent.AllInstances;
         for (int i = 0; i < users.Count; i++)
         {
-            if (users[i].MappedLocalUserInput?.MappedPlayer is not { } player || !player.GetButtonDown(MappedConsts.MappedConsts.DialogContinue))
-            {
-                continue;
-            }
-
-            if (dialog.HasNetAuthority || !dialog.AllPlayers
-                || (IsAlive(dialog.TalkingToPlayer) && dialog.TalkingToPlayer.GetComponent<LocalPlayerComponent>() is not null))
+            if (users[i].MappedLocalUserInput?.MappedPlayer is { } player && player.GetButtonDown(MappedConsts.MappedConsts.DialogContinue))
             {
                 return true;
             }

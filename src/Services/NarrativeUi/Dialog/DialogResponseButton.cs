@@ -13,7 +13,7 @@ public class DialogResponseButton : ScriptInjectOnAwake, OnUnPooledInterface
     [Inject]
     public Selectable Selectable { get; set; } = null!;
 
-    [Inject]
+    [Inject(InjectFrom.Children)]
     public TextLabel Text { get; set; } = null!;
 
     [Inject]

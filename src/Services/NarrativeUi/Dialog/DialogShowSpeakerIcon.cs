@@ -21,10 +21,10 @@ public class DialogShowSpeakerIcon : ScriptInjectOnAwake
     private Action<CameraBrain>? _onCamera;
     private DialogPopup? _subscribed;
 
-    [Inject]
+    [Inject(InjectFrom.Parent)]
     public Canvas canvas { get; set; } = null!;
 
-    [InjectOptional]
+    [InjectOptional(InjectFrom.Parent)]
     public DialogPopup? dialogPopup { get; set; }
 
     public Transform? SpeechBubblePosition { get; private set; }
