@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
-using Range = Foundation.Util.Maths.Range;
 using NetVariables;
 using Services.Effects.Audio;
+using Range = Foundation.Util.Maths.Range;
 
 namespace Services.NarrativeUi.Dialog;
 
