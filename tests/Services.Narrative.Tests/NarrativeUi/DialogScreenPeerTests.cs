@@ -1,6 +1,7 @@
 using Engine;
 using NetVariables;
 using Services.Characters.AI;
+using Services.Input.Users;
 using Services.Narrative.Dialog;
 using Services.Narrative.Tests.Support;
 using Services.NarrativeUi.Dialog;
@@ -90,6 +91,43 @@ public sealed class DialogScreenPeerTests : IDisposable
     }
 
     [Fact]
+    public void ADialogForOnePlayer_ShowsOnlyOnThePeerOfThePlayerItTalksTo()
+    {
+        var (onHost, onGuest) = Build<DialogComponent>(d => d.AllPlayers = false);
+        var (_, guestPlayer) = Players();
+        _host.Run(() => onHost.StartDialogWith.RunOnline(guestPlayer, null, null));
+        Frames(3);
+
+        Assert.True(_guest.Run(() => onGuest.InDialog) && _host.Run(() => onHost.InDialog));
+        Assert.True(_guest.Run(() => ReferenceEquals(DialogPopup.Instance!.CurrentDialog, onGuest) && GamePopupMenu.MenuActive));
+        Assert.False(_host.Run(() => GamePopupMenu.MenuActive));
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void ASightStarterDisabledAfterItsDialog_StartsItOnce_OtherwiseAgainAfterItEnds(bool disableAfterDialog, bool startsAgain)
+    {
+        var (onHost, onGuest) = Build<DialogComponent>(d => { });
+        var (hostPlayer, _) = Players();
+        var sightOnHost = _host.Run(() => Sight(onHost, disableAfterDialog));
+        _guest.Run(() => Sight(onGuest, disableAfterDialog));
+        _host.Run(() => sightOnHost.DoDialog.RunOnline(hostPlayer));
+        Frames(3);
+        Assert.True(_host.Run(() => onHost.InDialog));
+        _host.Run(() => onHost.ForceEndDialog.RunOnline());
+        Frames(3);
+
+        // Disabled, the starter no longer searches, and a sighting that still arrives starts nothing.
+        Assert.Equal(disableAfterDialog, _host.Run(() => sightOnHost.Disabled));
+        _host.Run(() => sightOnHost.DoDialog.RunOnline(hostPlayer));
+        Frames(3);
+
+        Assert.Equal(startsAgain, _host.Run(() => onHost.InDialog));
+        Assert.Equal(startsAgain, _guest.Run(() => onGuest.InDialog));
+    }
+
+    [Fact]
     public void ASightStartAGuestSendsForAPlayerItDoesNotControl_IsRefused()
     {
         var (onHost, onGuest) = Build<DialogComponent>(d => { });
@@ -123,7 +161,7 @@ public sealed class DialogScreenPeerTests : IDisposable
         }
     }
 
-    private static DialogOnSightComponent Sight(DialogComponent dialog)
+    private static DialogOnSightComponent Sight(DialogComponent dialog, bool disableAfterDialog = true)
     {
         var gameObject = new GameObject("sentinel");
         gameObject.SetActive(false);
@@ -133,6 +171,7 @@ public sealed class DialogScreenPeerTests : IDisposable
         gameObject.AddComponent<CharacterAIComponent>();
         var sight = gameObject.AddComponent<DialogOnSightComponent>();
         sight.Dialog = dialog;
+        sight.DisableAfterDialog = disableAfterDialog;
         gameObject.SetActive(true);
         return sight;
     }

@@ -154,12 +154,14 @@ public class DialogOnSightComponent : NetComponentSaved
             return;
         }
 
+        // A sighting that arrives after the starter was used up starts nothing: it starts its dialog once.
+        bool usedUp = Disabled;
         if (DisableAfterDialog)
         {
             Disabled = true;
         }
 
-        if (Dialog is { } dialog && dialog.HasNetAuthority && !dialog.InDialog)
+        if (!usedUp && Dialog is { } dialog && dialog.HasNetAuthority && !dialog.InDialog)
         {
             dialog.StartDialogWith.RunOnline(player, GameObject, StartAtLineID);
         }
