@@ -10,7 +10,7 @@ namespace App.Demo;
 /// The villager's conversation, shown in the dialog screen: T near the speaker starts it with this device's
 /// player (the dialog's authority starts it for everyone), and T, like the continue button, completes the typed
 /// line and then continues. With the launch flag --auto-talk one conversation starts and continues by itself, a
-/// press every <see cref="AutoTalkSeconds"/>, choosing the first response it may.
+/// press every <see cref="AutoTalkSeconds"/>, up to its answers.
 /// </summary>
 public sealed class DemoDialogDisplay : DialogComponent
 {
@@ -93,23 +93,7 @@ public sealed class DemoDialogDisplay : DialogComponent
             return;
         }
 
-        if (popup.CurrentDialogDisplay is { AwaitingResponse: true } box)
-        {
-            if (_autoTalk)
-            {
-                for (int i = 0; i < box.Responses.Count; i++)
-                {
-                    if (box.Responses[i].Selectable is { } selectable && selectable.IsInteractable())
-                    {
-                        box.ResponseButtonPressed(box.Responses[i].ResponseIndex);
-                        break;
-                    }
-                }
-            }
-
-            return;
-        }
-
+        // The answers are the player's to choose, with the buttons.
         popup.ContinuePressed();
     }
 

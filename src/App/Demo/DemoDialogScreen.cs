@@ -58,9 +58,14 @@ public static class DemoDialogScreen
         var boxes = Child(screenObject, "Dialog boxes");
         var boxRect = boxes.GetComponent<RectTransform>()!;
         DefaultControls.Stretch(boxRect);
+        // The answers stand above the line they answer, which stays readable, dimmed, below them.
+        var answers = Child(screenObject, "Response boxes");
+        var answersRect = answers.GetComponent<RectTransform>()!;
+        DefaultControls.Stretch(answersRect, new Vector2(0, 200), new Vector2(0, 200));
         var popup = screenObject.AddComponent<DialogPopup>();
         popup.DialogDisplayPrefab = box;
         popup.DialogHolder = boxRect;
+        popup.ResponseHolder = answersRect;
         popup.KeepSameDialogBoxForSpeaker = true;
         return popup;
     }
