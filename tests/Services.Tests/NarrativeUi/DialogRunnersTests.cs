@@ -140,6 +140,35 @@ public sealed class DialogRunnersTests : DialogScreenTestBase
     }
 
     [Fact]
+    public void TwoOverlappingFollowingBoxes_PushEachOtherAwayByTenAFrame_AndKeepThePush()
+    {
+        var canvas = Child(new GameObject("follow canvas"), "boxes");
+        canvas.Transform.Parent!.GameObject.AddComponent<Canvas>();
+        DialogFollowSpeaker Box(string name, float x)
+        {
+            var box = Child(canvas, name);
+            box.GetComponent<RectTransform>()!.SizeDelta = new System.Numerics.Vector2(100, 50);
+            box.Transform.Position = new System.Numerics.Vector3(x, 0f, 0f);
+            box.SetActive(false);
+            box.AddComponent<DialogDisplay>().DialogVisualParent = box;
+            var follow = box.AddComponent<DialogFollowSpeaker>();
+            box.SetActive(true);
+            return follow;
+        }
+
+        var left = Box("left", 0f);
+        var right = Box("right", 30f);
+        left.UpdateFollowPosition();
+        right.UpdateFollowPosition();
+        left.UpdateFollowPosition();
+
+        Assert.Equal(-10f, left.FollowOffset.X, 1);
+        Assert.Equal(10f, right.FollowOffset.X, 1);
+        right.UpdateFollowPosition();
+        Assert.Equal(20f, right.FollowOffset.X, 1);
+    }
+
+    [Fact]
     public void ALocalPlayerSpeakingOffScreen_IsPlacedAtTheBottomCentre()
     {
         var camera = new GameObject("camera").AddComponent<Camera>();

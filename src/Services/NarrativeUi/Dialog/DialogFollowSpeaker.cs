@@ -94,9 +94,10 @@ public class DialogFollowSpeaker : ScriptInjectOnAwakeListedInstances<DialogFoll
                 continue;
             }
 
+            // A box that has not been placed yet has no rectangle and overlaps nothing.
             Rect a = CornerRect;
             Rect b = other.CornerRect;
-            if (a.XMin < b.XMax && a.XMax > b.XMin && a.YMin < b.YMax && a.YMax > b.YMin)
+            if (b.Width > 0f && b.Height > 0f && a.XMin < b.XMax && a.XMax > b.XMin && a.YMin < b.YMax && a.YMax > b.YMin)
             {
                 Vector2 away = a.Center - b.Center + (Runtime.Random.InsideUnitCircle * 0.01f);
                 if (away.LengthSquared() > 0f)
