@@ -28,7 +28,7 @@ public sealed class VillagerDialogTests : DataDirGameRuntimeTestBase
         var talk = villager.GetComponent<DemoDialogDisplay>()!;
         var player = PlayerComponent.AllInstances.First(p => p.IsLocalPlayer);
         Assert.False(hail.InDialog);
-        player.Transform.Position = villager.Transform.Position + new Vector3(2f, 0f, 0f);
+        player.Transform.Position = villager.Transform.Position + new Vector3(1.5f, 0f, 0f);
         Frames(20);
 
         Assert.True(hail.InDialog, "the villager did not hail the player");
