@@ -69,6 +69,21 @@ public sealed class DialogScreenPeerTests : IDisposable
     }
 
     [Fact]
+    public void AContinueFromAGuestWhosePlayerIsNotTalked_IsDropped()
+    {
+        var (onHost, onGuest) = Build<DialogComponent>(d => { });
+        var (hostPlayer, _) = Players();
+        _host.Run(() => onHost.StartDialogWith.RunOnline(hostPlayer, null, null));
+        Frames(3);
+
+        _guest.Run(() => onGuest.PlayerSkippedDialog.RunOnline());
+        Frames(3);
+
+        Assert.False(_host.Run(() => DialogPopup.Instance!.CurrentDialogDisplay!.DialogAnimator!.Finished));
+        Assert.Equal(0, _host.Run(() => onHost.CurrentLineIndex));
+    }
+
+    [Fact]
     public void ThePeersSightingTheirOwnPlayersAtOnce_AgreeOnWhoTalks_AndBothStopLooking()
     {
         var (onHost, onGuest) = Build<DialogComponent>(d => { });

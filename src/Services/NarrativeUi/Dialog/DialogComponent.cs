@@ -103,6 +103,16 @@ public class DialogComponent : DialogComponentBase
 
     private void PlayerSkippedDialog_Called()
     {
+        // Only the talking player's peer (or the authority) continues; another player's press is dropped.
+        if (PlayerSkippedDialog.LastReceivedFromClient is { } sender && NetVariablesStartup.PermissionCheckingOn
+            && !NetVariablesStartup.FailedPermissionsAllowed && !sender.IsMasterClient
+            && !(IsAlive(TalkingToPlayer) && ReferenceEquals(TalkingToPlayer.ControlledByClient, sender)))
+        {
+            Log.Warning("Refused a continue on " + this + " from client " + sender.GetClientNameOrNetworkingSetName
+                + ": it does not control the talking player", this);
+            return;
+        }
+
         if (DialogPopup.Instance is { } popup && ReferenceEquals(popup.CurrentDialog, this))
         {
             popup.PlayerSkippedDialog();
