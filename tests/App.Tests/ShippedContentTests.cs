@@ -75,14 +75,14 @@ public sealed class ShippedContentTests : GameRuntimeTestBase
     }
 
     [Fact]
-    public void TheVillagersThreeLines_GoToTheFeedOnT_WhileItTalks_AndItsSecondOpensTheGateForGood()
+    public void TheVillagersThreeLinesPlayOnT_WhileItTalks_AndItsSecondOpensTheGateForGood()
     {
         Runtime.Scenes.LoadScene(0);
         var hinge = GameObject.Find(Runtime, "Gate")!.Transform.Find("Hinge")!;
         var villager = GameObject.Find(Runtime, "Villager")!.GetComponent<DemoDialogDisplay>()!;
         var model = villager.GetComponent<Services.Characters.Animation.AnimatedGenericModel>()!;
         var lines = new List<string>();
-        Services.UiBase.Menus.ConsoleMessages.Event_NewConsoleMessage.AddTarget((message, _, _) => lines.Add(message));
+        villager.Event_BeforeDialogLinePlayed.AddTarget(line => lines.Add("Villager: " + line.GetLineText()));
         var keys = (ScriptedInputDevice)Runtime.Backends.Input;
 
         // The shipped controller has the three action layers; the gate no longer swings by itself.
@@ -108,11 +108,18 @@ public sealed class ShippedContentTests : GameRuntimeTestBase
         keys.Tap(Key.T);
         Frames(10);
         keys.Tap(Key.T);
+        Frames(10);
+
+        // Then the two answers; the one chosen is said, and T ends the talk.
+        Assert.True(villager.IsAtRespondLine);
+        villager.ResponseSelected.RunOnline(1);
+        Frames(2);
+        keys.Tap(Key.T);
         Frames(300);
 
         Assert.True(headHigh - headLow > 0.1f, "the head did not bob: " + headLow + " to " + headHigh);
         Assert.Equal(
-            ["Villager: Ahoy, traveller!", "Villager: I will open the gate.", "Villager: Mind the Stompler!"],
+            ["Villager: Ahoy, traveller!", "Villager: I will open the gate.", "Villager: Mind the Stompler!", "Villager: Thanks, I will!"],
             lines.Where(l => l.StartsWith("Villager", StringComparison.Ordinal)));
         Assert.False(villager.InDialog);
         Assert.Null(model.InPlayableAnimation);

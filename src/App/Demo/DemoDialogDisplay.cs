@@ -2,17 +2,17 @@ using System.Numerics;
 using Engine;
 using Engine.Input;
 using NetVariables;
-using Services.Narrative.Dialog;
-using Services.UiBase.Menus;
+using Services.NarrativeUi.Dialog;
 
 namespace App.Demo;
 
 /// <summary>
-/// A small dialog display for the demo: T near the speaker starts the conversation (through its designer event),
-/// each line is written to the message feed as it plays, and T again continues, sent to every peer. With the launch
-/// flag --auto-talk one conversation starts and continues by itself, a line every <see cref="AutoTalkSeconds"/>.
+/// The villager's conversation, shown in the dialog screen: T near the speaker starts it with this device's
+/// player (the dialog's authority starts it for everyone), and T, like the continue button, completes the typed
+/// line and then continues. With the launch flag --auto-talk one conversation starts and continues by itself, a
+/// press every <see cref="AutoTalkSeconds"/>, up to its answers.
 /// </summary>
-public sealed class DemoDialogDisplay : DialogComponentBase
+public sealed class DemoDialogDisplay : DialogComponent
 {
     public const Key TalkKey = Key.T;
     public const string AutoTalkFlag = "auto-talk";
@@ -21,30 +21,26 @@ public sealed class DemoDialogDisplay : DialogComponentBase
     /// <summary>How near the player must stand to start talking, in metres.</summary>
     public float TalkDistance = 8f;
 
-    /// <summary>The designer event that starts the conversation.</summary>
-    public StartDialogWithMainPlayer? StartEvent;
+    /// <summary>Starts the conversation when this device has no player of its own.</summary>
+    public Services.Narrative.Dialog.StartDialogWithMainPlayer? StartEvent;
 
-    private Action<DialogLineBase>? _onLine;
     private bool _autoTalk;
     private double _nextAutoPress;
+
+    /// <summary>A player near the speaker asks to talk; the dialog's authority starts it with that player.</summary>
+    [NetVariableOnlinePermission(OnlinePermission.Player)]
+    public OnlineMethod<PlayerComponent?> TalkTo { get; } = new();
 
     protected override void Start()
     {
         base.Start();
-        _onLine ??= WriteLine;
-        Event_BeforeDialogLinePlayed.AddTarget(_onLine);
         _autoTalk = Runtime.Arguments.Has(AutoTalkFlag);
         _nextAutoPress = Runtime.Time.Time + AutoTalkSeconds;
     }
 
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        Event_BeforeDialogLinePlayed.RemoveTarget(_onLine);
-    }
-
     protected override void Update()
     {
+        base.Update();
         if (!Pressed())
         {
             return;
@@ -52,21 +48,53 @@ public sealed class DemoDialogDisplay : DialogComponentBase
 
         if (InDialog)
         {
-            GoToNextLine.Run(GoToNextLine.IsSyncableOnline);
+            Continue();
         }
-        else if (NearPlayer())
+        else if (NearPlayer() is { } player)
+        {
+            TalkTo.RunOnline(player);
+        }
+        else if (LocalPlayer() is null && NearAnyone())
         {
             StartEvent?.InvokeEvent();
         }
     }
 
-    protected override void OnStartedDialogWith(PlayerComponent? withPlayer, GameObject? setSpeaker, string? atLineID) =>
-        Runtime.Log.Info("Dialog started on " + GameObject.Name + " with " + (withPlayer?.GameObject.Name ?? "everyone"));
-
-    private void WriteLine(DialogLineBase line)
+    protected override void OnStartedDialogWith(PlayerComponent? withPlayer, GameObject? setSpeaker, string? atLineID)
     {
-        string speaker = Speaker is { } talking ? talking.Name : GameObject.Name;
-        ConsoleMessages.NewMessage(speaker + ": " + line.GetLineText(), addToGameLog: true);
+        base.OnStartedDialogWith(withPlayer, setSpeaker, atLineID);
+        Runtime.Log.Info("Dialog started on " + GameObject.Name + " with " + (withPlayer?.GameObject.Name ?? "everyone"));
+    }
+
+    private void TalkTo_Called(PlayerComponent? player)
+    {
+        if (!IsAlive(player) || (TalkTo.LastReceivedFromClient is { } sender && !sender.IsMasterClient && !ReferenceEquals(player.ControlledByClient, sender)))
+        {
+            Runtime.Log.Warning("Refused a talk request on " + GameObject.Name + " for another client's player", this);
+            return;
+        }
+
+        if (HasNetAuthority && !InDialog)
+        {
+            StartDialogWith.RunOnline(player, GameObject, null);
+        }
+    }
+
+    private void Continue()
+    {
+        if (DialogPopup.Instance is not { CurrentDialog: { } current } popup || !ReferenceEquals(current, this))
+        {
+            // Without the dialog screen (a bare scene) T steps the dialog itself.
+            if (DialogPopup.Instance is null && !(IsAtRespondLine && CurrentResponseIndex == -1))
+            {
+                GoToNextLine.Run(GoToNextLine.IsSyncableOnline);
+            }
+
+            return;
+        }
+
+        // The answers are the player's to choose, with the buttons.
+        popup.ContinuePressed();
     }
 
     private bool Pressed()
@@ -90,19 +118,23 @@ public sealed class DemoDialogDisplay : DialogComponentBase
         return true;
     }
 
-    private bool NearPlayer()
+    private static PlayerComponent? LocalPlayer()
     {
         IReadOnlyList<PlayerComponent> players = PlayerComponent.AllInstances;
-        GameObject? looker = null;
-        for (int i = 0; i < players.Count && looker is null; i++)
+        for (int i = 0; i < players.Count; i++)
         {
             if (IsAlive(players[i]) && players[i].IsLocalPlayer)
             {
-                looker = players[i].GameObject;
+                return players[i];
             }
         }
 
-        looker ??= GameObject.Find(Runtime, "Player");
-        return looker is not null && Vector3.Distance(looker.Transform.Position, Transform.Position) <= TalkDistance;
+        return null;
     }
+
+    private PlayerComponent? NearPlayer() =>
+        LocalPlayer() is { } player && Vector3.Distance(player.Transform.Position, Transform.Position) <= TalkDistance ? player : null;
+
+    private bool NearAnyone() =>
+        GameObject.Find(Runtime, "Player") is { } looker && Vector3.Distance(looker.Transform.Position, Transform.Position) <= TalkDistance;
 }

@@ -40,7 +40,8 @@ internal static class DemoExplosions
 
         if (CharacterAISystem.Instance is null)
         {
-            systems.AddComponent<CharacterAISystem>();
+            // Characters' sight searches (the villager's hail) look on every layer; the demo has no layer plan.
+            systems.AddComponent<CharacterAISystem>().AICheckLayers = Engine.Physics.Physics.AllLayers;
         }
     }
 

@@ -27,13 +27,17 @@ public static class DialogScene
     }
 
     /// <summary>A dialog on a new saved object of <paramref name="id"/> with the given lines and responses.</summary>
-    public static TestDialog Dialog(int id, string name, string[] lines, string[]? responses = null, Action<TestDialog>? setUp = null)
+    public static TestDialog Dialog(int id, string name, string[] lines, string[]? responses = null, Action<TestDialog>? setUp = null) =>
+        Dialog<TestDialog>(id, name, lines, responses, setUp);
+
+    /// <summary>A dialog of kind T on a new saved object of <paramref name="id"/> with the given lines and responses.</summary>
+    public static T Dialog<T>(int id, string name, string[] lines, string[]? responses = null, Action<T>? setUp = null) where T : DialogComponentBase
     {
         var gameObject = new GameObject(name);
         gameObject.SetActive(false);
         NetGameObjectSaved.SetNextNewObjID(id);
         gameObject.AddComponent<NetGameObjectSaved>();
-        TestDialog dialog = gameObject.AddComponent<TestDialog>();
+        T dialog = gameObject.AddComponent<T>();
         foreach (string line in lines)
         {
             dialog.DialogLines.Add(new DialogLine { Line = line });
