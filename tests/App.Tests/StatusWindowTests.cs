@@ -32,9 +32,9 @@ public sealed class StatusWindowTests : DataDirGameRuntimeTestBase
         Until(() => LocalPlayers() == 2, "the joined player");
         Frames(5);
 
-        Input.Tap(Key.M);
+        Input.Tap(Key.Q);
         Frames(1);
-        Pad(GamepadButton.Back);
+        Pad(GamepadButton.North);
         Frames(30);
         StatusWindow keyboard = WindowOf(0);
         StatusWindow pad = WindowOf(1);

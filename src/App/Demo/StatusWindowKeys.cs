@@ -9,13 +9,14 @@ namespace App.Demo;
 
 /// <summary>
 /// Gives each local player of this device a window stack, and opens that player's status window when the player
-/// presses the map action on its own device (M on the keyboard, the pad's Back button). Lives across scene loads.
+/// presses the radial-menu action on its own device (Q on the keyboard, the pad's top face button); the map action
+/// opens the world map. Lives across scene loads.
 /// Main thread only.
 /// </summary>
 public sealed class StatusWindowKeys : Component
 {
     public const string CanvasName = "Status windows canvas";
-    public const string OpenAction = "Map";
+    public const string OpenAction = "RadialMenu";
 
     /// <summary>Makes the windows' canvas and this component once.</summary>
     public static void Install(Runtime runtime)
