@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Timing;
 using NetVariables;
+using Services.Inventory;
 using TypeDatas;
 
 namespace Services.Benchmarks;
@@ -29,6 +30,14 @@ internal sealed class BenchRuntime : IDisposable
         }
 
         new GameObject("startup").AddComponent<NetVariablesStartup>();
+    }
+
+    /// <summary>The asset table (the one there is, else a new one) and the inventory settings; call inside the runtime's scope.</summary>
+    public static AssetsSystem StartInventory()
+    {
+        AssetsSystem assets = AssetsSystem.Instance ?? new GameObject("assets").AddComponent<AssetsSystem>();
+        new GameObject("inventory settings").AddComponent<InventorySystem>();
+        return assets;
     }
 
     /// <summary>One frame, a sixtieth of a second on.</summary>

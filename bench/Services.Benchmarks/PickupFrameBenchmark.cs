@@ -32,8 +32,7 @@ public class PickupFrameBenchmark
         _runtime = _bench.Runtime;
         using var scope = _runtime.Enter();
         _bench.StartNetVariables();
-        AssetsSystem assets = AssetsSystem.Instance ?? new GameObject("assets").AddComponent<AssetsSystem>();
-        new GameObject("inventory settings").AddComponent<InventorySystem>();
+        AssetsSystem assets = BenchRuntime.StartInventory();
         InventoryItem gold = Asset.Create<InventoryItem>("gold");
         gold.MaxStackAmount = 999;
         gold.AutomaticPickup = true;
