@@ -47,6 +47,15 @@ internal sealed class BenchRuntime : IDisposable
         Runtime.RunFrame();
     }
 
+    /// <summary><paramref name="count"/> frames, to let a new world settle before it is measured.</summary>
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Frame();
+        }
+    }
+
     /// <summary>An inactive object with a saved identity of <paramref name="id"/>; the caller activates it when set up.</summary>
     public static GameObject Saved(string name, int id)
     {

@@ -61,10 +61,7 @@ public class InteractionQueryBenchmark
             _icons.Add(icons);
         }
 
-        for (int i = 0; i < 5; i++)
-        {
-            _bench.Frame();
-        }
+        _bench.Frames(5);
     }
 
     [GlobalCleanup]

@@ -64,10 +64,7 @@ public class LooksBenchmark
         var palette = Asset.Create<ColorPalette>("bench palette");
         palette.Colors = [new PaletteColor("Primary", new ColorF(1f, 0f, 0f)), new PaletteColor("Secondary", new ColorF(0f, 0f, 1f))];
         _setter.SetColorPalette(palette, false);
-        for (int i = 0; i < 3; i++)
-        {
-            _bench.Frame();
-        }
+        _bench.Frames(3);
     }
 
     [GlobalCleanup]

@@ -89,10 +89,7 @@ public class MapPassBenchmark
         MenuWorldMap screen = WorldMapScreenBuilder.Build(holder);
         _layer = screen.GetComponent<MenuWorldMapIcons>()!;
         holder.ShowMenuScreen(screen);
-        for (int i = 0; i < 5; i++)
-        {
-            _bench.Frame();
-        }
+        _bench.Frames(5);
     }
 
     [GlobalCleanup]

@@ -72,10 +72,7 @@ public class PickupFrameBenchmark
             _flights[i] = (start, end);
         }
 
-        for (int i = 0; i < 5; i++)
-        {
-            _bench.Frame();
-        }
+        _bench.Frames(5);
     }
 
     [GlobalCleanup]
