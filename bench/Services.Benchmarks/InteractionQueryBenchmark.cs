@@ -1,9 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
-using Engine.Timing;
 using NetVariables;
 using Services.Input.Interaction;
-using TypeDatas;
 
 namespace Services.Benchmarks;
 
@@ -18,10 +16,10 @@ public class InteractionQueryBenchmark
 {
     private const int Ops = 1000;
     private const int IconCount = 500;
-    private readonly ManualClock _clock = new();
     private readonly List<OnInteractInterface> _results = new();
     private readonly List<InteractionIconComponent> _icons = new();
-    private Runtime _runtime = null!; // set in Setup
+    private BenchRuntime _bench = null!; // set in Setup
+    private Runtime _runtime = null!;
     private InteractableComponent _candidate = null!;
     private BenchHandler[] _handlers = null!;
     private BenchInteractorCheck[] _checks = null!;
@@ -30,15 +28,11 @@ public class InteractionQueryBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _runtime = new Runtime(new RuntimeOptions { Clock = _clock, Seed = 7 });
+        _bench = new BenchRuntime();
+        _runtime = _bench.Runtime;
         using var scope = _runtime.Enter();
-        if (!TypeDataSettings.LoadedFirstTypeDatas)
-        {
-            _runtime.Content.Register(TypeDataSettings.PathInResources, Asset.Create<TypeDataSettings>());
-        }
-
-        new GameObject("startup").AddComponent<NetVariablesStartup>();
-        Frame();
+        _bench.StartNetVariables();
+        _bench.Frame();
         _player = LocalPlayer();
         _checks = new BenchInteractorCheck[3];
         for (int i = 0; i < _checks.Length; i++)
@@ -46,7 +40,7 @@ public class InteractionQueryBenchmark
             _checks[i] = _player.GameObject.AddComponent<BenchInteractorCheck>();
         }
 
-        GameObject lever = Saved("lever", 1100);
+        GameObject lever = BenchRuntime.Saved("lever", 1100);
         _candidate = lever.AddComponent<InteractableComponent>();
         _handlers = new BenchHandler[5];
         for (int i = 0; i < _handlers.Length; i++)
@@ -57,7 +51,7 @@ public class InteractionQueryBenchmark
         lever.SetActive(true);
         for (int i = 0; i < IconCount; i++)
         {
-            GameObject door = Saved("door " + i, 2000 + i);
+            GameObject door = BenchRuntime.Saved("door " + i, 2000 + i);
             door.AddComponent<InteractableComponent>();
             door.AddComponent<BenchHandler>();
             var icons = door.AddComponent<InteractionIconComponent>();
@@ -67,14 +61,11 @@ public class InteractionQueryBenchmark
             _icons.Add(icons);
         }
 
-        for (int i = 0; i < 5; i++)
-        {
-            Frame();
-        }
+        _bench.Frames(5);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _runtime.Dispose();
+    public void Cleanup() => _bench.Dispose();
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Ops)]
     public int Floor_QueryFields()
@@ -127,31 +118,16 @@ public class InteractionQueryBenchmark
     public void Frame_500Icons()
     {
         using var scope = _runtime.Enter();
-        Frame();
-    }
-
-    private void Frame()
-    {
-        _clock.Advance(1.0 / 60.0);
-        _runtime.RunFrame();
-    }
-
-    private static GameObject Saved(string name, int id)
-    {
-        var gameObject = new GameObject(name);
-        gameObject.SetActive(false);
-        NetGameObjectSaved.SetNextNewObjID(id);
-        gameObject.AddComponent<NetGameObjectSaved>();
-        return gameObject;
+        _bench.Frame();
     }
 
     private static PlayerComponent LocalPlayer()
     {
-        GameObject userObject = Saved("user", 900);
+        GameObject userObject = BenchRuntime.Saved("user", 900);
         var user = userObject.AddComponent<UserComponent>();
         userObject.SetActive(true);
         user.Client.SetValueLocal(NetClient.LocalInstance);
-        GameObject playerObject = Saved("player", 901);
+        GameObject playerObject = BenchRuntime.Saved("player", 901);
         var player = playerObject.AddComponent<PlayerComponent>();
         playerObject.SetActive(true);
         player.ControlledByUser.SetValueLocal(user);

@@ -1,10 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Engine;
-using Engine.Timing;
 using NetVariables;
 using Services.Inventory;
-using TypeDatas;
 
 namespace Services.Benchmarks;
 
@@ -24,7 +22,8 @@ public class InventoryAddBenchmark
     private readonly List<InventoryItemAmount> _floorSlots = new();
     private readonly List<InventoryItemAmount> _floorDynamic = new();
     private readonly List<BenchSecondary> _secondaries = new();
-    private Runtime _runtime = null!; // set in setup
+    private BenchRuntime _bench = null!; // set in setup
+    private Runtime _runtime = null!;
     private RuntimeScope _scope;
     private InventoryItem _stone = null!;
     private MainInventoryComponent _main = null!;
@@ -33,16 +32,11 @@ public class InventoryAddBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _runtime = new Runtime(new RuntimeOptions { Clock = new ManualClock(), Seed = 7 });
+        _bench = new BenchRuntime();
+        _runtime = _bench.Runtime;
         _scope = _runtime.Enter();
-        if (!TypeDataSettings.LoadedFirstTypeDatas)
-        {
-            _runtime.Content.Register(TypeDataSettings.PathInResources, Asset.Create<TypeDataSettings>());
-        }
-
-        new GameObject("startup").AddComponent<NetVariablesStartup>();
-        AssetsSystem assets = AssetsSystem.Instance ?? new GameObject("assets").AddComponent<AssetsSystem>();
-        new GameObject("inventory settings").AddComponent<InventorySystem>();
+        _bench.StartNetVariables();
+        AssetsSystem assets = BenchRuntime.StartInventory();
         _stone = Asset.Create<InventoryItem>("stone");
         _stone.MaxStackAmount = 10;
         assets.RuntimeAssets!.LoadAsset(_stone);
@@ -82,7 +76,7 @@ public class InventoryAddBenchmark
     public void Cleanup()
     {
         _scope.Dispose();
-        _runtime.Dispose();
+        _bench.Dispose();
     }
 
     [Benchmark]

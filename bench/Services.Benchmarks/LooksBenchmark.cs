@@ -2,11 +2,9 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Rendering;
-using Engine.Timing;
 using NetVariables;
 using Services.Inventory.Looks.Grading;
 using Services.Inventory.Looks.Palettes;
-using TypeDatas;
 
 namespace Services.Benchmarks;
 
@@ -20,9 +18,9 @@ namespace Services.Benchmarks;
 public class LooksBenchmark
 {
     private const int Parts = 40;
-    private readonly ManualClock _clock = new();
     private readonly MaterialPropertyBlock _block = new();
-    private Runtime _runtime = null!; // set in Setup
+    private BenchRuntime _bench = null!; // set in Setup
+    private Runtime _runtime = null!;
     private ColorPaletteSetterComponent _setter = null!;
     private ColorGradeChildRenderers _grader = null!;
     private Renderer[] _renderers = null!;
@@ -30,16 +28,12 @@ public class LooksBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _runtime = new Runtime(new RuntimeOptions { Clock = _clock, Seed = 7 });
+        _bench = new BenchRuntime();
+        _runtime = _bench.Runtime;
         using var scope = _runtime.Enter();
-        if (!TypeDataSettings.LoadedFirstTypeDatas)
-        {
-            _runtime.Content.Register(TypeDataSettings.PathInResources, Asset.Create<TypeDataSettings>());
-        }
-
-        new GameObject("startup").AddComponent<NetVariablesStartup>();
+        _bench.StartNetVariables();
         new GameObject("assets").AddComponent<AssetsSystem>();
-        Frame();
+        _bench.Frame();
         var root = new GameObject("character");
         root.SetActive(false);
         NetGameObjectSaved.SetNextNewObjID(1200);
@@ -70,14 +64,11 @@ public class LooksBenchmark
         var palette = Asset.Create<ColorPalette>("bench palette");
         palette.Colors = [new PaletteColor("Primary", new ColorF(1f, 0f, 0f)), new PaletteColor("Secondary", new ColorF(0f, 0f, 1f))];
         _setter.SetColorPalette(palette, false);
-        for (int i = 0; i < 3; i++)
-        {
-            Frame();
-        }
+        _bench.Frames(3);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _runtime.Dispose();
+    public void Cleanup() => _bench.Dispose();
 
     [Benchmark(Baseline = true)]
     public void Floor_PaletteBlocks()
@@ -117,11 +108,5 @@ public class LooksBenchmark
     {
         using var scope = _runtime.Enter();
         _grader.UpdateColorGrading();
-    }
-
-    private void Frame()
-    {
-        _clock.Advance(1.0 / 60.0);
-        _runtime.RunFrame();
     }
 }

@@ -1,9 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
-using Engine.Timing;
 using NetVariables;
 using Services.Map;
-using TypeDatas;
 
 namespace Services.Benchmarks;
 
@@ -16,21 +14,17 @@ namespace Services.Benchmarks;
 public class MapIconTableBenchmark
 {
     private const int Count = 1000;
-    private readonly ManualClock _clock = new();
     private readonly List<MapIconComponent> _records = new();
-    private Runtime _runtime = null!; // set in Setup
+    private BenchRuntime _bench = null!; // set in Setup
+    private Runtime _runtime = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _runtime = new Runtime(new RuntimeOptions { Clock = _clock, Seed = 7 });
+        _bench = new BenchRuntime();
+        _runtime = _bench.Runtime;
         using var scope = _runtime.Enter();
-        if (!TypeDataSettings.LoadedFirstTypeDatas)
-        {
-            _runtime.Content.Register(TypeDataSettings.PathInResources, Asset.Create<TypeDataSettings>());
-        }
-
-        new GameObject("startup").AddComponent<NetVariablesStartup>();
+        _bench.StartNetVariables();
         _runtime.RunFrame();
         var rng = _runtime.Random;
         for (int i = 0; i < Count; i++)
@@ -46,7 +40,7 @@ public class MapIconTableBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _runtime.Dispose();
+    public void Cleanup() => _bench.Dispose();
 
     [Benchmark(Baseline = true)]
     public int Floor_OneStableSort()

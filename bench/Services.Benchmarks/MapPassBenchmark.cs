@@ -2,14 +2,11 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Rendering;
-using Engine.Timing;
 using Engine.UI;
 using Foundation.Util.Pooling;
-using NetVariables;
 using Services.Map;
 using Services.UiBase.Menus;
 using Services.World;
-using TypeDatas;
 
 namespace Services.Benchmarks;
 
@@ -24,10 +21,10 @@ public class MapPassBenchmark
 {
     private const int IconCount = 1000;
     private const int MarkerCount = 500;
-    private readonly ManualClock _clock = new();
     private readonly List<Vector3> _iconPoints = new();
     private readonly List<ScreenMarkerComponent> _markers = new();
-    private Runtime _runtime = null!; // set in Setup
+    private BenchRuntime _bench = null!; // set in Setup
+    private Runtime _runtime = null!;
     private MenuWorldMapIcons _layer = null!;
     private Camera _mapCamera = null!;
     private Camera _mainCamera = null!;
@@ -35,22 +32,18 @@ public class MapPassBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _runtime = new Runtime(new RuntimeOptions { Clock = _clock, Seed = 7 });
+        _bench = new BenchRuntime();
+        _runtime = _bench.Runtime;
         using var scope = _runtime.Enter();
-        if (!TypeDataSettings.LoadedFirstTypeDatas)
-        {
-            _runtime.Content.Register(TypeDataSettings.PathInResources, Asset.Create<TypeDataSettings>());
-        }
-
-        new GameObject("startup").AddComponent<NetVariablesStartup>();
+        _bench.StartNetVariables();
         GameObjectPoolingSystem.CreatePoolSystemObjectUnder(new GameObject("pools").Transform);
         new GameObject("map settings").AddComponent<MapSettings>();
         var main = new GameObject("main camera");
         _mainCamera = main.AddComponent<Camera>();
         main.AddComponent<MainCamera>();
-        Frame();
+        _bench.Frame();
 
-        GameObject mapCameraObject = Saved("map camera", 9600);
+        GameObject mapCameraObject = BenchRuntime.Saved("map camera", 9600);
         var view = new GameObject("map view");
         view.Transform.SetParent(mapCameraObject.Transform, false);
         view.Transform.Position = new Vector3(0f, 50f, 0f);
@@ -65,7 +58,7 @@ public class MapPassBenchmark
         var rng = _runtime.Random;
         for (int i = 0; i < IconCount; i++)
         {
-            GameObject record = Saved("icon " + i, 10000 + i);
+            GameObject record = BenchRuntime.Saved("icon " + i, 10000 + i);
             var at = new Vector3(rng.Range(-100f, 100f), 0f, rng.Range(-100f, 100f));
             record.Transform.Position = at;
             var icon = record.AddComponent<MapIconComponent>();
@@ -77,7 +70,7 @@ public class MapPassBenchmark
         ScreenMarkerComponent? previous = null;
         for (int i = 0; i < MarkerCount; i++)
         {
-            GameObject record = Saved("marker " + i, 20000 + i);
+            GameObject record = BenchRuntime.Saved("marker " + i, 20000 + i);
             record.Transform.Position = new Vector3(rng.Range(-50f, 50f), 0f, rng.Range(5f, 80f));
             var marker = record.AddComponent<ScreenMarkerComponent>();
             marker.HideIfScreenMarkerVisible = previous;
@@ -96,14 +89,11 @@ public class MapPassBenchmark
         MenuWorldMap screen = WorldMapScreenBuilder.Build(holder);
         _layer = screen.GetComponent<MenuWorldMapIcons>()!;
         holder.ShowMenuScreen(screen);
-        for (int i = 0; i < 5; i++)
-        {
-            Frame();
-        }
+        _bench.Frames(5);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _runtime.Dispose();
+    public void Cleanup() => _bench.Dispose();
 
     [Benchmark(Baseline = true)]
     public float Floor_IconProjections()
@@ -150,21 +140,6 @@ public class MapPassBenchmark
         }
 
         return visible;
-    }
-
-    private void Frame()
-    {
-        _clock.Advance(1.0 / 60.0);
-        _runtime.RunFrame();
-    }
-
-    private static GameObject Saved(string name, int id)
-    {
-        var gameObject = new GameObject(name);
-        gameObject.SetActive(false);
-        NetGameObjectSaved.SetNextNewObjID(id);
-        gameObject.AddComponent<NetGameObjectSaved>();
-        return gameObject;
     }
 
     private sealed class BenchMapHolder : MenuScreenHolder

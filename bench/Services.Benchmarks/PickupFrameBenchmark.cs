@@ -1,12 +1,10 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
-using Engine.Timing;
 using NetVariables;
 using Services.Characters;
 using Services.Input.Interaction;
 using Services.Inventory;
-using TypeDatas;
 
 namespace Services.Benchmarks;
 
@@ -21,25 +19,20 @@ public class PickupFrameBenchmark
     private const int AutomaticCount = 500;
     private const int FlightCount = 100;
     private const int CharacterCount = 4;
-    private readonly ManualClock _clock = new();
     private readonly Vector3[] _pickupPositions = new Vector3[AutomaticCount];
     private readonly Vector3[] _characterPositions = new Vector3[CharacterCount];
     private readonly (Vector3 Start, Vector3 End)[] _flights = new (Vector3, Vector3)[FlightCount];
-    private Runtime _runtime = null!; // set in Setup
+    private BenchRuntime _bench = null!; // set in Setup
+    private Runtime _runtime = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _runtime = new Runtime(new RuntimeOptions { Clock = _clock, Seed = 7 });
+        _bench = new BenchRuntime();
+        _runtime = _bench.Runtime;
         using var scope = _runtime.Enter();
-        if (!TypeDataSettings.LoadedFirstTypeDatas)
-        {
-            _runtime.Content.Register(TypeDataSettings.PathInResources, Asset.Create<TypeDataSettings>());
-        }
-
-        new GameObject("startup").AddComponent<NetVariablesStartup>();
-        AssetsSystem assets = AssetsSystem.Instance ?? new GameObject("assets").AddComponent<AssetsSystem>();
-        new GameObject("inventory settings").AddComponent<InventorySystem>();
+        _bench.StartNetVariables();
+        AssetsSystem assets = BenchRuntime.StartInventory();
         InventoryItem gold = Asset.Create<InventoryItem>("gold");
         gold.MaxStackAmount = 999;
         gold.AutomaticPickup = true;
@@ -49,11 +42,11 @@ public class PickupFrameBenchmark
         assets.RuntimeAssets.LoadAsset(stone);
         var pickups = new GameObject("pickups").AddComponent<InventoryItemPickupSystem>();
         pickups.GenericPickup = Template(assets);
-        Frame();
+        _bench.Frame();
 
         for (int i = 0; i < CharacterCount; i++)
         {
-            GameObject character = Saved("character " + i, 900 + i);
+            GameObject character = BenchRuntime.Saved("character " + i, 900 + i);
             character.AddComponent<MainInventoryComponent>().Size.SetValueLocal(10);
             character.AddComponent<BenchCharacter>();
             character.AddComponent<PickupAutomaticPickupComponent>();
@@ -79,14 +72,11 @@ public class PickupFrameBenchmark
             _flights[i] = (start, end);
         }
 
-        for (int i = 0; i < 5; i++)
-        {
-            Frame();
-        }
+        _bench.Frames(5);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _runtime.Dispose();
+    public void Cleanup() => _bench.Dispose();
 
     [Benchmark(Baseline = true)]
     public float Floor_NearestPointLoop()
@@ -116,13 +106,7 @@ public class PickupFrameBenchmark
     public void Frame_500AutomaticAnd100Flights()
     {
         using var scope = _runtime.Enter();
-        Frame();
-    }
-
-    private void Frame()
-    {
-        _clock.Advance(1.0 / 60.0);
-        _runtime.RunFrame();
+        _bench.Frame();
     }
 
     private static NetGameObjectAsset Template(AssetsSystem assets)
@@ -137,15 +121,6 @@ public class PickupFrameBenchmark
         saved.PrefabAsset = asset;
         assets.RuntimeAssets!.LoadAsset(asset);
         return asset;
-    }
-
-    private static GameObject Saved(string name, int id)
-    {
-        var gameObject = new GameObject(name);
-        gameObject.SetActive(false);
-        NetGameObjectSaved.SetNextNewObjID(id);
-        gameObject.AddComponent<NetGameObjectSaved>();
-        return gameObject;
     }
 
     private sealed class BenchCharacter : CharacterComponentBase

@@ -3,7 +3,6 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Engine;
 using Engine.Rendering;
-using Engine.Timing;
 using Engine.UI;
 using Engine.UI.Text;
 using NetVariables;
@@ -11,7 +10,6 @@ using Services.Inventory;
 using Services.Inventory.Ui.Displays;
 using Services.Inventory.Ui.Slots;
 using Services.Inventory.Ui.Widgets;
-using TypeDatas;
 
 namespace Services.Benchmarks;
 
@@ -32,7 +30,8 @@ public class SlotGridBenchmark
     private readonly List<UISpreadElement> _elements = new();
     private readonly Vector3[] _corners = new Vector3[4];
     private readonly Vector3[] _positions = new Vector3[50];
-    private Runtime _runtime = null!; // set in setup
+    private BenchRuntime _bench = null!; // set in setup
+    private Runtime _runtime = null!;
     private RuntimeScope _scope;
     private InventoryItem _stone = null!;
     private BenchSlotsDisplay _display = null!;
@@ -44,16 +43,11 @@ public class SlotGridBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _runtime = new Runtime(new RuntimeOptions { Clock = new ManualClock(), Seed = 7 });
+        _bench = new BenchRuntime();
+        _runtime = _bench.Runtime;
         _scope = _runtime.Enter();
-        if (!TypeDataSettings.LoadedFirstTypeDatas)
-        {
-            _runtime.Content.Register(TypeDataSettings.PathInResources, Asset.Create<TypeDataSettings>());
-        }
-
-        new GameObject("startup").AddComponent<NetVariablesStartup>();
-        AssetsSystem assets = AssetsSystem.Instance ?? new GameObject("assets").AddComponent<AssetsSystem>();
-        new GameObject("inventory settings").AddComponent<InventorySystem>();
+        _bench.StartNetVariables();
+        AssetsSystem assets = BenchRuntime.StartInventory();
         _sprite = Sprite.Create(new Texture2D(8, 8, TextureFormat.RGBA32, mipChain: false), new PixelRect(0, 0, 8, 8), new Vector2(0.5f));
         _stone = Asset.Create<InventoryItem>("stone");
         _stone.MaxStackAmount = 10;
@@ -71,7 +65,7 @@ public class SlotGridBenchmark
     public void Cleanup()
     {
         _scope.Dispose();
-        _runtime.Dispose();
+        _bench.Dispose();
     }
 
     [Benchmark(Baseline = true), BenchmarkCategory("Refresh60")]

@@ -11,23 +11,8 @@ public partial class MapIconComponent
     /// Whether the icon shows, on every view and every peer alike. A chain of parent icons that leads back to a
     /// record being decided counts as hidden, so a cycle the peers set cannot recurse without end.
     /// </summary>
-    public bool CheckIsVisible()
-    {
-        var stack = MapState.Of(Runtime).IconVisibilityStack;
-        if (!stack.Add(this))
-        {
-            return false;
-        }
-
-        try
-        {
-            return Visible();
-        }
-        finally
-        {
-            stack.Remove(this);
-        }
-    }
+    public bool CheckIsVisible() =>
+        VisibilityCycleGuard.Decide(MapState.Of(Runtime).IconVisibilityStack, this, static icon => icon.Visible());
 
     private bool Visible()
     {

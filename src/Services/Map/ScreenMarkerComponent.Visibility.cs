@@ -11,23 +11,8 @@ public partial class ScreenMarkerComponent
     /// The record's visibility. A chain of <see cref="HideIfScreenMarkerVisible"/> references that leads back to a
     /// record being decided answers false there, so records naming each other end.
     /// </summary>
-    public bool CheckIsVisible()
-    {
-        var stack = MapState.Of(Runtime).MarkerVisibilityStack;
-        if (!stack.Add(this))
-        {
-            return false;
-        }
-
-        try
-        {
-            return Visible();
-        }
-        finally
-        {
-            stack.Remove(this);
-        }
-    }
+    public bool CheckIsVisible() =>
+        VisibilityCycleGuard.Decide(MapState.Of(Runtime).MarkerVisibilityStack, this, static marker => marker.Visible());
 
     private bool Visible()
     {

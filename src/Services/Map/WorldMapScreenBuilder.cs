@@ -3,6 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using Engine.UI.Text;
+using static Services.Map.CodeBuiltRects;
 
 namespace Services.Map;
 
@@ -157,32 +158,5 @@ public static class WorldMapScreenBuilder
         label.Color = Color.White;
         label.RaycastTarget = false;
         return label;
-    }
-
-    private static RectTransform Rect(GameObject parent, string name)
-    {
-        var go = GameObject.Create(parent.Runtime, name, parent.Scene);
-        var rect = go.AddComponent<RectTransform>();
-        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        go.Layer = parent.Layer;
-        return rect;
-    }
-
-    private static void Stretch(RectTransform rect)
-    {
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.OffsetMin = Vector2.Zero;
-        rect.OffsetMax = Vector2.Zero;
-    }
-
-    private static void Centre(RectTransform rect, Vector2 size)
-    {
-        rect.AnchorMin = new Vector2(0.5f, 0.5f);
-        rect.AnchorMax = new Vector2(0.5f, 0.5f);
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = Vector2.Zero;
     }
 }

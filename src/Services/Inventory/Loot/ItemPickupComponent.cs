@@ -297,7 +297,13 @@ public class ItemPickupComponent : NetComponentSaved, CanInteractInterface, SetI
     }
 
     /// <summary>Removes every child of the model holder that is not kept on purpose.</summary>
-    public void ClearModel()
+    public void ClearModel() => ClearModelChildren(inEditor: false);
+
+    /// <summary>Destroys every child of the model holder at once, for the editing tool.</summary>
+    public void ClearModelInEditor() => ClearModelChildren(inEditor: true);
+
+    // The children are listed first: destroying while walking the holder would skip some.
+    private void ClearModelChildren(bool inEditor)
     {
         if (ModelHolder is null)
         {
@@ -312,32 +318,14 @@ public class ItemPickupComponent : NetComponentSaved, CanInteractInterface, SetI
 
         foreach (Transform child in _modelChildren)
         {
-            if (!IgnoreObjectsInConstruction.Contains(child.GameObject))
+            if (inEditor)
+            {
+                DestroyImmediate(child.GameObject);
+            }
+            else if (!IgnoreObjectsInConstruction.Contains(child.GameObject))
             {
                 Destroy(child.GameObject);
             }
-        }
-
-        _modelChildren.Clear();
-    }
-
-    /// <summary>Destroys every child of the model holder at once, for the editing tool.</summary>
-    public void ClearModelInEditor()
-    {
-        if (ModelHolder is null)
-        {
-            return;
-        }
-
-        _modelChildren.Clear();
-        for (int i = 0; i < ModelHolder.ChildCount; i++)
-        {
-            _modelChildren.Add(ModelHolder.GetChild(i));
-        }
-
-        foreach (Transform child in _modelChildren)
-        {
-            DestroyImmediate(child.GameObject);
         }
 
         _modelChildren.Clear();

@@ -42,18 +42,6 @@ public class InitializeRandomCharacterOutfit : ScriptInjectOnAwake
         CheckToInjectComponents();
         characterCustomization.ClearAddedModels();
         Initialized = true;
-        RandomLooks.Seeded(Runtime, UseSavedIDForSeed ? netObj : null, () =>
-        {
-            for (int i = 0; i < characterCustomization.ItemSets.Count; i++)
-            {
-                int count = characterCustomization.ItemSets[i].Set?.MeshPrefabs.Count ?? 0;
-                characterCustomization.SetItemSetIndex(i, Runtime.Random.Range(0, count));
-            }
-
-            if (model is not null && IsAlive(model))
-            {
-                model.Rebind();
-            }
-        });
+        RandomOutfit.Pick(Runtime, characterCustomization, model, UseSavedIDForSeed ? netObj : null);
     }
 }

@@ -48,18 +48,6 @@ public class RandomizedCustomCharacter : ScriptInjectOnAwake
         CheckToInjectComponents();
         characterCustomization.ClearAddedModels();
         NetGameObjectSaved? seed = !RandomizeOnEnable && UseSavedIDForSeed ? netObj : null;
-        RandomLooks.Seeded(Runtime, seed, () =>
-        {
-            for (int i = 0; i < characterCustomization.ItemSets.Count; i++)
-            {
-                int count = characterCustomization.ItemSets[i].Set?.MeshPrefabs.Count ?? 0;
-                characterCustomization.SetItemSetIndex(i, Runtime.Random.Range(0, count));
-            }
-
-            if (model is not null && IsAlive(model))
-            {
-                model.Rebind();
-            }
-        });
+        RandomOutfit.Pick(Runtime, characterCustomization, model, seed);
     }
 }

@@ -47,11 +47,7 @@ public class SplitStackSwappableItemSlotHandler : SwappableItemSlotHandlerBase, 
     {
         var held = swappableSlot?.SwapperParent?.HeldInventorySlot?.InventoryItemAmount ?? default;
         bool available = held.Amount > 1 && held.GetItem() is { } item && item.CanSplitItemStack();
-        itemButton?.SetButtonActive(available);
-        if (canvasGroup is not null)
-        {
-            canvasGroup.Alpha = available ? 1f : 0.1f;
-        }
+        SlotHandlerPart.SetAvailable(itemButton, canvasGroup, available);
     }
 
     protected override void Start()
