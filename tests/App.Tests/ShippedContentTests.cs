@@ -5,6 +5,7 @@ using Engine;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Rendering;
+using Newtonsoft.Json.Linq;
 
 namespace App.Tests;
 
@@ -72,6 +73,28 @@ public sealed class ShippedContentTests : GameRuntimeTestBase
         Assert.True(Vector3.Distance(player.Forward, Vector3.UnitZ) < 0.01f);
         Assert.True(camera.Position.Z - cameraStart.Z > 3f);
         Assert.NotNull(player.GetComponent<PlayerWalker>());
+    }
+
+    [Fact]
+    public void TheVillagersRunningTalk_IsInTheSceneStateAJoiningGuestGets()
+    {
+        // A guest joining mid-talk rebuilds the villager from the scene's saved form; without it the guest shows nothing.
+        var scene = Runtime.Scenes.LoadScene(0)!;
+        var villager = GameObject.Find(Runtime, "Villager")!.GetComponent<DemoDialogDisplay>()!;
+        Frames(120);
+        ((ScriptedInputDevice)Runtime.Backends.Input).Tap(Key.T);
+        Frames(10);
+        Assert.True(villager.InDialog);
+
+        Assert.True(NetVariables.NetSavedScene.TryGetInstanceInScene(scene, out NetVariables.NetSavedScene? saved));
+        var objects = (JArray)saved!.SaveSceneAndReturnJObject()!["SavedNetObjects"]!;
+        JToken Form(int id) =>
+            Assert.Single(objects, o => o["NetObjID"]!.Value<int>() == id);
+        var talk = Assert.Single(Form(7602)["Components"]!, c => c["$type"]!.Value<string>()!.StartsWith("App.Demo.DemoDialogDisplay", StringComparison.Ordinal));
+        Assert.True(talk["InDialog"]!.Value<bool>());
+        Assert.Equal(0, talk["CurrentLineIndex"]!.Value<int>());
+        Assert.NotNull(Form(9200));
+        Assert.Equal(0, _log.CountOf(LogLevel.Error) + _log.CountOf(LogLevel.Exception));
     }
 
     [Fact]

@@ -80,4 +80,30 @@ public sealed class VillagerDialogTests : DataDirGameRuntimeTestBase
         Assert.False(talk.InDialog);
         Until(() => !GamePopupMenu.MenuActive, "the dialog screen to close");
     }
+
+    [Fact]
+    public void TFartherThanTheTalkDistance_StartsNothing_AndSaysWhyOnce()
+    {
+        // A guest's spawn is about 9.6 m from the villager: its T must not look like a lost online call.
+        var log = new Engine.Diagnostics.MemoryLogListener(512);
+        Runtime.Log.AddListener(log);
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        var input = (ScriptedInputDevice)Runtime.Backends.Input;
+        Frames(10);
+        var villager = GameObject.Find(Runtime, "Villager")!;
+        var talk = villager.GetComponent<DemoDialogDisplay>()!;
+        var player = PlayerComponent.AllInstances.First(p => p.IsLocalPlayer);
+        player.Transform.Position = villager.Transform.Position + new Vector3(talk.TalkDistance + 1.5f, 0f, 0f);
+        Frames(5);
+
+        for (int press = 0; press < 2; press++)
+        {
+            input.Tap(Key.T);
+            Frames(3);
+        }
+
+        Assert.False(talk.InDialog);
+        Assert.Single(log.Snapshot(), e => e.Message.StartsWith("Too far from Villager to talk: ", StringComparison.Ordinal));
+        Assert.Contains("9.5 m away (within 8 m)", log.Snapshot().First(e => e.Message.StartsWith("Too far", StringComparison.Ordinal)).Message);
+    }
 }

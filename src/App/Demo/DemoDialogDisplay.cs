@@ -25,6 +25,7 @@ public sealed class DemoDialogDisplay : DialogComponent
     public Services.Narrative.Dialog.StartDialogWithMainPlayer? StartEvent;
 
     private bool _autoTalk;
+    private bool _toldTooFar;
     private double _nextAutoPress;
 
     /// <summary>A player near the speaker asks to talk; the dialog's authority starts it with that player.</summary>
@@ -57,6 +58,14 @@ public sealed class DemoDialogDisplay : DialogComponent
         else if (LocalPlayer() is null && NearAnyone())
         {
             StartEvent?.InvokeEvent();
+        }
+        else if (LocalPlayer() is { } far && !_toldTooFar)
+        {
+            // A guest spawns farther off than the host: say why its talk key did nothing.
+            _toldTooFar = true;
+            Runtime.Log.Info("Too far from " + GameObject.Name + " to talk: " + far.GameObject.Name + " is "
+                + Vector3.Distance(far.Transform.Position, Transform.Position).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)
+                + " m away (within " + TalkDistance.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " m)", this);
         }
     }
 
