@@ -5,31 +5,16 @@ using Services.Narrative.Tests.Support;
 namespace Services.Narrative.Tests.Dialog;
 
 /// <summary>A host and a guest on one loopback hub, each running the same dialog from the entry calls alone.</summary>
-public sealed class DialogPeerTests : IDisposable
+public sealed class DialogPeerTests : DialogPeerPair
 {
     private const int DialogId = 700;
     private const int HostPlayerId = 710;
     private const int GuestPlayerId = 720;
 
-    private readonly LoopbackHub _hub = new();
-    private readonly LogGuard _guard = new();
-    private readonly DialogPeer _host;
-    private readonly DialogPeer _guest;
 
     public DialogPeerTests()
+        : base(1001, 2002)
     {
-        _host = new DialogPeer("host", _hub, 1001);
-        _guard.Watch(_host.Runtime.Log);
-        _guest = new DialogPeer("guest", _hub, 2002);
-        _guard.Watch(_guest.Runtime.Log);
-        _host.Run(() => Assert.True(_host.Transport.StartServer(false)));
-        _guest.Run(() => Assert.True(_guest.Transport.JoinOnlineRoom(new ServerInfo { ForNetworkingSystem = _guest.Transport })));
-        for (int frame = 0; frame < 1000 && !(_guest.Joined && _host.ClientOf(_guest) is not null); frame++)
-        {
-            Frames(1);
-        }
-
-        Assert.True(_guest.Joined, "The guest did not join");
         Settle();
     }
 
@@ -40,37 +25,37 @@ public sealed class DialogPeerTests : IDisposable
         var received = new Dictionary<DialogPeer, int>();
         (TestDialog onHost, TestDialog onGuest) = Build(allPlayers: true, played, received);
         (PlayerInDialogComponent hostPlayer, PlayerInDialogComponent guestPlayer) = Players();
-        long packetsBefore = _hub.PacketsDelivered;
+        long packetsBefore = Hub.PacketsDelivered;
 
-        _host.Run(() => onHost.StartDialogWith.RunOnline(hostPlayer.Player, null, null));
+        Host.Run(() => onHost.StartDialogWith.RunOnline(hostPlayer.Player, null, null));
         Frames();
         for (int i = 0; i < 4; i++)
         {
-            _guest.Run(() => onGuest.GoToNextLine.RunOnline());
+            Guest.Run(() => onGuest.GoToNextLine.RunOnline());
             Frames();
         }
 
-        Assert.Equal("choose", _guest.Run(() => Stage(onGuest)));
-        _host.Run(() => onHost.ResponseSelected.RunOnline(1));
+        Assert.Equal("choose", Guest.Run(() => Stage(onGuest)));
+        Host.Run(() => onHost.ResponseSelected.RunOnline(1));
         Frames();
-        Assert.Equal("response 1", _guest.Run(() => Stage(onGuest)));
-        _guest.Run(() => onGuest.GoToNextLine.RunOnline());
+        Assert.Equal("response 1", Guest.Run(() => Stage(onGuest)));
+        Guest.Run(() => onGuest.GoToNextLine.RunOnline());
         Frames();
-        long packets = _hub.PacketsDelivered - packetsBefore;
+        long packets = Hub.PacketsDelivered - packetsBefore;
         Settle();
 
         string[] lines = ["one", "two", "three", "four", "written"];
-        foreach ((DialogPeer peer, TestDialog dialog) in new[] { (_host, onHost), (_guest, onGuest) })
+        foreach ((DialogPeer peer, TestDialog dialog) in new[] { (Host, onHost), (Guest, onGuest) })
         {
             Assert.Equal(lines, played[peer]);
             Assert.Equal("idle [0] played -1/-1", peer.Run(() => Stage(dialog) + " [" + string.Join(",", dialog.RanDialog) + "] "
                 + (dialog.PlayedDialog ? "played " : "") + dialog.CurrentLineIndex + "/" + dialog.CurrentResponseIndex));
         }
 
-        Assert.Equal((5, 2), (received[_host], received[_guest]));
+        Assert.Equal((5, 2), (received[Host], received[Guest]));
         Assert.Equal(7, packets);
-        Assert.Same(onGuest, _guest.Run(() => guestPlayer.LastDialog));
-        Assert.Same(onHost, _host.Run(() => hostPlayer.LastDialog));
+        Assert.Same(onGuest, Guest.Run(() => guestPlayer.LastDialog));
+        Assert.Same(onHost, Host.Run(() => hostPlayer.LastDialog));
     }
 
     [Fact]
@@ -78,10 +63,10 @@ public sealed class DialogPeerTests : IDisposable
     {
         (TestDialog onHost, TestDialog onGuest) = Build(allPlayers: false, new(), new());
         (PlayerInDialogComponent hostPlayer, _) = Players();
-        _host.Run(() => onHost.StartDialogWith.RunOnline(hostPlayer.Player, null, null));
+        Host.Run(() => onHost.StartDialogWith.RunOnline(hostPlayer.Player, null, null));
         Frames();
 
-        _guest.Run(() =>
+        Guest.Run(() =>
         {
             onGuest.GoToNextLine.RunOnline();
             onGuest.ResponseSelected.RunOnline(0);
@@ -89,9 +74,9 @@ public sealed class DialogPeerTests : IDisposable
         });
         Frames();
 
-        foreach (DialogPeer peer in new[] { _host, _guest })
+        foreach (DialogPeer peer in new[] { Host, Guest })
         {
-            TestDialog dialog = peer == _host ? onHost : onGuest;
+            TestDialog dialog = peer == Host ? onHost : onGuest;
             Assert.Equal(("line 0", -1), peer.Run(() => (Stage(dialog), dialog.CurrentResponseIndex)));
             foreach (string call in new[] { "GoToNextLine", "ResponseSelected", "UserInputResponse" })
             {
@@ -99,10 +84,10 @@ public sealed class DialogPeerTests : IDisposable
             }
         }
 
-        _host.Run(() => onHost.GoToNextLine.RunOnline());
+        Host.Run(() => onHost.GoToNextLine.RunOnline());
         Frames();
-        Assert.Equal("line 1", _host.Run(() => Stage(onHost)));
-        Assert.Equal("line 1", _guest.Run(() => Stage(onGuest)));
+        Assert.Equal("line 1", Host.Run(() => Stage(onHost)));
+        Assert.Equal("line 1", Guest.Run(() => Stage(onGuest)));
     }
 
     [Fact]
@@ -110,27 +95,14 @@ public sealed class DialogPeerTests : IDisposable
     {
         (TestDialog onHost, TestDialog onGuest) = Build(allPlayers: true, new(), new());
         (PlayerInDialogComponent hostPlayer, _) = Players();
-        _host.Run(() => onHost.StartDialogWith.RunOnline(hostPlayer.Player, null, null));
+        Host.Run(() => onHost.StartDialogWith.RunOnline(hostPlayer.Player, null, null));
         Frames();
 
-        PlayerInDialogComponent lateOnHost = _host.Run(() => DialogScene.Player(730, "late"));
-        PlayerInDialogComponent lateOnGuest = _guest.Run(() => DialogScene.Player(730, "late"));
+        PlayerInDialogComponent lateOnHost = Host.Run(() => DialogScene.Player(730, "late"));
+        PlayerInDialogComponent lateOnGuest = Guest.Run(() => DialogScene.Player(730, "late"));
 
-        Assert.Same(onHost, _host.Run(() => lateOnHost.InDialog));
-        Assert.Same(onGuest, _guest.Run(() => lateOnGuest.InDialog));
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            _guest.Dispose();
-            _host.Dispose();
-        }
-        finally
-        {
-            _guard.Dispose();
-        }
+        Assert.Same(onHost, Host.Run(() => lateOnHost.InDialog));
+        Assert.Same(onGuest, Guest.Run(() => lateOnGuest.InDialog));
     }
 
     private static string Stage(DialogComponentBase dialog) =>
@@ -143,7 +115,7 @@ public sealed class DialogPeerTests : IDisposable
         Dictionary<DialogPeer, int> received)
     {
         var made = new List<TestDialog>();
-        foreach (DialogPeer peer in new[] { _host, _guest })
+        foreach (DialogPeer peer in new[] { Host, Guest })
         {
             var lines = new List<string>();
             played[peer] = lines;
@@ -200,23 +172,14 @@ public sealed class DialogPeerTests : IDisposable
     // The players of host and guest, made alike on both peers, each played by its own client's user.
     private (PlayerInDialogComponent Host, PlayerInDialogComponent Guest) Players()
     {
-        NetClient guestOnHost = _host.ClientOf(_guest)!;
-        NetClient hostOnGuest = _guest.ClientOf(_host)!;
-        PlayerInDialogComponent hostPlayer = _host.Run(() => DialogScene.Player(HostPlayerId, "host player", _host.Local));
-        _host.Run(() => DialogScene.Player(GuestPlayerId, "guest player", guestOnHost));
-        _guest.Run(() => DialogScene.Player(HostPlayerId, "host player", hostOnGuest));
-        PlayerInDialogComponent guestPlayer = _guest.Run(() => DialogScene.Player(GuestPlayerId, "guest player", _guest.Local));
+        NetClient guestOnHost = Host.ClientOf(Guest)!;
+        NetClient hostOnGuest = Guest.ClientOf(Host)!;
+        PlayerInDialogComponent hostPlayer = Host.Run(() => DialogScene.Player(HostPlayerId, "host player", Host.Local));
+        Host.Run(() => DialogScene.Player(GuestPlayerId, "guest player", guestOnHost));
+        Guest.Run(() => DialogScene.Player(HostPlayerId, "host player", hostOnGuest));
+        PlayerInDialogComponent guestPlayer = Guest.Run(() => DialogScene.Player(GuestPlayerId, "guest player", Guest.Local));
         Frames();
         return (hostPlayer, guestPlayer);
-    }
-
-    private void Frames(int count = 3)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            _host.Frame(1.0 / 60.0);
-            _guest.Frame(1.0 / 60.0);
-        }
     }
 
     // The join's last answers settle before anything is counted: ten quiet rounds in a row.
@@ -224,9 +187,9 @@ public sealed class DialogPeerTests : IDisposable
     {
         for (int frame = 0, quiet = 0; frame < 600 && quiet < 10; frame++)
         {
-            long before = _hub.PacketsDelivered;
+            long before = Hub.PacketsDelivered;
             Frames(1);
-            quiet = _hub.PacketsDelivered == before ? quiet + 1 : 0;
+            quiet = Hub.PacketsDelivered == before ? quiet + 1 : 0;
         }
     }
 }
