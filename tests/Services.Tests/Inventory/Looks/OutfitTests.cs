@@ -317,9 +317,9 @@ public sealed class OutfitTests : InventoryTestBase
 
         public GameEvents.GameEvent Event_OnDeath { get; } = new();
 
-        public GameObject gameObject => throw new NotImplementedException();
+        GameObject Foundation.Util.Interfaces.EngineComponentInterface.gameObject => GameObject;
 
-        public Transform transform => throw new NotImplementedException();
+        Transform Foundation.Util.Interfaces.EngineComponentInterface.transform => Transform;
 
         public void DieLocal() => IsDead = true;
     }
