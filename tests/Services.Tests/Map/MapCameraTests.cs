@@ -10,6 +10,8 @@ public sealed class MapCameraTests : MapTestBase
 {
     [Theory]
     [InlineData(10f, 1f, 1f, 400f, 400f)]
+    [InlineData(102.4f, 1f, 1f, 4096f, 4096f)]
+    [InlineData(102.5f, 1f, 1f, 4096f, 4096f)]
     [InlineData(200f, 1f, 1f, 4096f, 4096f)]
     [InlineData(10f, 2f, 1f, 400f, 200f)]
     [InlineData(10f, 0.5f, 1f, 200f, 400f)]

@@ -149,6 +149,31 @@ public sealed class OutfitTests : InventoryTestBase
         Assert.False(one.ShouldShowInBuyWindow(bag));
     }
 
+    [Theory]
+    [InlineData(63, false)]
+    [InlineData(64, false)]
+    [InlineData(65, true)]
+    public void TheShopLooksAtMost64LevelsUp_SoALoopingChainEnds(int ownedLevel, bool shown)
+    {
+        var levels = new TalismanOutfitItem[66];
+        for (int i = 0; i < levels.Length; i++)
+        {
+            levels[i] = Outfit<TalismanOutfitItem>("talisman " + i);
+            if (i > 0)
+            {
+                levels[i - 1].NextLevelTalisman = levels[i];
+            }
+        }
+
+        TestInventory bag = Inventory(4);
+        bag.Amounts.SetValueLocal([new InventoryItemAmount(levels[ownedLevel], 1)]);
+
+        Assert.Equal(shown, levels[0].ShouldShowInBuyWindow(bag));
+
+        levels[^1].NextLevelTalisman = levels[0];
+        Assert.Equal(shown, levels[0].ShouldShowInBuyWindow(bag));
+    }
+
     [Fact]
     public void EffectDescriptions_JoinTheDescription_AndAnEmptyOneAddsNoLineOrBreak()
     {
