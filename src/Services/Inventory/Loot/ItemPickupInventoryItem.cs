@@ -1,4 +1,5 @@
 using Engine.Rendering;
+using Services.Inventory.Ui.Slots;
 
 namespace Services.Inventory;
 
@@ -6,10 +7,13 @@ namespace Services.Inventory;
 /// An inventory item that stands for another item: it shows that item's name, description and icon where it has
 /// none of its own, and picking it up gives that item instead. Main thread only.
 /// </summary>
-public class ItemPickupInventoryItem : InventoryItem
+public class ItemPickupInventoryItem : InventoryItem, StandingForItemInterface
 {
     /// <summary>The item given on pickup; without it picking up does nothing.</summary>
     public Item? Item;
+
+    /// <summary>Slot moves take the stood-for item in its place.</summary>
+    public Item? StandsForItem => Other;
 
     public override string GetNameOrDisplayName =>
         string.IsNullOrEmpty(DisplayName) && Other is { } other ? other.GetNameOrDisplayName : base.GetNameOrDisplayName;

@@ -11,7 +11,7 @@ public sealed class StandingForItemTests : InventoryUiTestBase
     [Fact]
     public void AClick_OnAStandingForItem_TurnsOnlyWhatFits_AndKeepsTheRestInItsSlot()
     {
-        StandingForTestItem token = Token();
+        ItemPickupInventoryItem token = Token();
         Put(Bag, 0, token, 5);
         for (int i = 1; i < BagSlots; i++)
         {
@@ -31,7 +31,7 @@ public sealed class StandingForItemTests : InventoryUiTestBase
     [InlineData(true)]
     public void StackAllAndTakeAll_TurnOnlyWhatFits_AndLeaveTheRestInTheSource(bool takeAll)
     {
-        StandingForTestItem token = Token();
+        ItemPickupInventoryItem token = Token();
         var chest = InventoryWorld.Inventory<TestInventory>(2, 0);
         Put(chest, 0, token, 5);
         Put(Bag, 0, token, 1);
@@ -56,7 +56,7 @@ public sealed class StandingForItemTests : InventoryUiTestBase
     [Fact]
     public void StackAll_TurnsAStandingForItem_WhoseKindTheTargetHolds()
     {
-        StandingForTestItem token = Token();
+        ItemPickupInventoryItem token = Token();
         var chest = InventoryWorld.Inventory<TestInventory>(2, 0);
         Put(chest, 0, token, 5);
         Put(Bag, 0, token, 1);
@@ -67,7 +67,7 @@ public sealed class StandingForItemTests : InventoryUiTestBase
         Assert.Equal(5, Bag.GetItemCount(Stone, false));
     }
 
-    private StandingForTestItem Token() => InventoryWorld.Asset<StandingForTestItem>("stone token", t =>
+    private ItemPickupInventoryItem Token() => InventoryWorld.Asset<ItemPickupInventoryItem>("stone token", t =>
     {
         t.Item = Stone;
         t.MaxStackAmount = 10;
