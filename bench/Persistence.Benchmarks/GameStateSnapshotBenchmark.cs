@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using Engine;
 using Engine.Scenes;
 using Engine.Timing;
@@ -22,8 +23,10 @@ namespace Persistence.Benchmarks;
 /// scene's saved objects are applied to it as its load does. The peer writes and reads the same values as plain
 /// records with Newtonsoft.Json alone. Setup prints the JSON size; cleanup prints the main-thread slices of the
 /// background snapshot: its begin and every frame until its background parts are done, each with the garbage
-/// collector's pauses within it, as medians over the runs of each run's longest slice.
+/// collector's pauses within it, as medians over the runs of each run's longest slice. Each runs under the
+/// workstation collector and under the server collector the game runs with, ratios within each.
 /// </summary>
+[Config(typeof(CollectorModes))]
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
@@ -245,6 +248,15 @@ public class GameStateSnapshotBenchmark
     {
         public long Seconds;
         public long Nanoseconds;
+    }
+
+    private sealed class CollectorModes : ManualConfig
+    {
+        public CollectorModes()
+        {
+            AddJob(Job.Default.WithGcServer(false).WithIterationCount(15).WithWarmupCount(3).WithId("Workstation"));
+            AddJob(Job.Default.WithGcServer(true).WithIterationCount(15).WithWarmupCount(3).WithId("Server"));
+        }
     }
 
     private static double Median(List<double> values)
