@@ -4,7 +4,6 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Jobs;
 using Engine;
 using Engine.Scenes;
 using Engine.Timing;
@@ -23,10 +22,9 @@ namespace Persistence.Benchmarks;
 /// scene's saved objects are applied to it as its load does. The peer writes and reads the same values as plain
 /// records with Newtonsoft.Json alone. Setup prints the JSON size; cleanup prints the main-thread slices of the
 /// background snapshot: its begin and every frame until its background parts are done, each with the garbage
-/// collector's pauses within it, as medians over the runs of each run's longest slice. Each runs under the
-/// workstation collector and under the server collector the game runs with, ratios within each.
+/// collector's pauses within it, as medians over the runs of each run's longest slice, and the collections of each
+/// whole background snapshot.
 /// </summary>
-[Config(typeof(CollectorModes))]
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
@@ -65,6 +63,9 @@ public class GameStateSnapshotBenchmark
     private readonly List<double> _gen1CollectionsPerSave = new();
     private readonly List<double> _gen0CollectionsPerSave = new();
     private readonly List<double> _pausePerSaveMs = new();
+    private readonly List<double> _collectionsPerWholeSave = new();
+    private readonly List<double> _pausePerWholeSaveMs = new();
+    private readonly List<double> _lastPausePerWholeSaveMs = new();
 
     private SavedGameStateSystem State => SavedGameStateSystem.Instance!;
 
@@ -110,6 +111,8 @@ public class GameStateSnapshotBenchmark
                 $"// main-thread slices of {_longestSliceMs.Count} background snapshots, each one's longest: median {Median(_longestSliceMs):F2} ms (min {_longestSliceMs.Min():F2}, max {_longestSliceMs.Max():F2}); without collector pauses median {Median(_longestSliceWithoutGcMs):F2} ms (max {_longestSliceWithoutGcMs.Max():F2}); collector pauses in it median {Median(_longestSliceGcMs):F2} ms; snapshots with a slice over {SliceBudgetMs} ms without pauses: {_savesOverBudget}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"// collections from the begin of each background snapshot until its background parts are done: gen 0 median {Median(_gen0CollectionsPerSave):F0} (max {_gen0CollectionsPerSave.Max():F0}), gen 1 or 2 median {Median(_gen1CollectionsPerSave):F0} (max {_gen1CollectionsPerSave.Max():F0}); their pauses in all median {Median(_pausePerSaveMs):F1} ms (max {_pausePerSaveMs.Max():F1})"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"// the whole background snapshot with its finish: collections median {Median(_collectionsPerWholeSave):F0} (max {_collectionsPerWholeSave.Max():F0}), their pauses in all median {Median(_pausePerWholeSaveMs):F1} ms (max {_pausePerWholeSaveMs.Max():F1}), the last one's median {Median(_lastPausePerWholeSaveMs):F1} ms (max {_lastPausePerWholeSaveMs.Max():F1})"));
             if (_longestSliceCpuMs.Max() > 0)
             {
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -173,6 +176,11 @@ public class GameStateSnapshotBenchmark
 
         // The session finishes on a worker when saving in the background; its cost is in this op all the same.
         int keys = State.FinishSavingGameState().Count;
+        // A collection stops every thread, the main one too, wherever it is caused: the whole save's are counted.
+        int collections = GC.CollectionCount(0) - gen0Before;
+        _collectionsPerWholeSave.Add(collections);
+        _pausePerWholeSaveMs.Add((GC.GetTotalPauseDuration() - pausedAtBegin).TotalMilliseconds);
+        _lastPausePerWholeSaveMs.Add(collections > 0 ? GC.GetGCMemoryInfo(GCKind.Any).PauseDurations[0].TotalMilliseconds : 0);
         _asyncRuns++;
         return keys;
     }
@@ -248,15 +256,6 @@ public class GameStateSnapshotBenchmark
     {
         public long Seconds;
         public long Nanoseconds;
-    }
-
-    private sealed class CollectorModes : ManualConfig
-    {
-        public CollectorModes()
-        {
-            AddJob(Job.Default.WithGcServer(false).WithIterationCount(15).WithWarmupCount(3).WithId("Workstation"));
-            AddJob(Job.Default.WithGcServer(true).WithIterationCount(15).WithWarmupCount(3).WithId("Server"));
-        }
     }
 
     private static double Median(List<double> values)
