@@ -22,7 +22,8 @@ namespace Persistence.Benchmarks;
 /// scene's saved objects are applied to it as its load does. The peer writes and reads the same values as plain
 /// records with Newtonsoft.Json alone. Setup prints the JSON size; cleanup prints the main-thread slices of the
 /// background snapshot: its begin and every frame until its background parts are done, each with the garbage
-/// collector's pauses within it, as medians over the runs of each run's longest slice.
+/// collector's pauses within it, as medians over the runs of each run's longest slice, and the collections of each
+/// whole background snapshot.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -59,6 +60,12 @@ public class GameStateSnapshotBenchmark
     private readonly List<double> _longestSliceWithoutGcMs = new();
     private int _savesOverBudget;
     private readonly List<double> _longestSliceCpuMs = new();
+    private readonly List<double> _gen1CollectionsPerSave = new();
+    private readonly List<double> _gen0CollectionsPerSave = new();
+    private readonly List<double> _pausePerSaveMs = new();
+    private readonly List<double> _collectionsPerWholeSave = new();
+    private readonly List<double> _pausePerWholeSaveMs = new();
+    private readonly List<double> _lastPausePerWholeSaveMs = new();
 
     private SavedGameStateSystem State => SavedGameStateSystem.Instance!;
 
@@ -102,6 +109,10 @@ public class GameStateSnapshotBenchmark
                 $"// background snapshot: begin {_asyncBeginMs / _asyncRuns:F2} ms on the main thread, then {(double)_asyncFrames / _asyncRuns:F1} frames of {_asyncFrameMs / Math.Max(1, _asyncFrames):F3} ms on average (longest {_asyncLongestFrameMs:F2} ms)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"// main-thread slices of {_longestSliceMs.Count} background snapshots, each one's longest: median {Median(_longestSliceMs):F2} ms (min {_longestSliceMs.Min():F2}, max {_longestSliceMs.Max():F2}); without collector pauses median {Median(_longestSliceWithoutGcMs):F2} ms (max {_longestSliceWithoutGcMs.Max():F2}); collector pauses in it median {Median(_longestSliceGcMs):F2} ms; snapshots with a slice over {SliceBudgetMs} ms without pauses: {_savesOverBudget}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"// collections from the begin of each background snapshot until its background parts are done: gen 0 median {Median(_gen0CollectionsPerSave):F0} (max {_gen0CollectionsPerSave.Max():F0}), gen 1 or 2 median {Median(_gen1CollectionsPerSave):F0} (max {_gen1CollectionsPerSave.Max():F0}); their pauses in all median {Median(_pausePerSaveMs):F1} ms (max {_pausePerSaveMs.Max():F1})"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"// the whole background snapshot with its finish: collections median {Median(_collectionsPerWholeSave):F0} (max {_collectionsPerWholeSave.Max():F0}), their pauses in all median {Median(_pausePerWholeSaveMs):F1} ms (max {_pausePerWholeSaveMs.Max():F1}), the last one's median {Median(_lastPausePerWholeSaveMs):F1} ms (max {_lastPausePerWholeSaveMs.Max():F1})"));
             if (_longestSliceCpuMs.Max() > 0)
             {
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -121,7 +132,10 @@ public class GameStateSnapshotBenchmark
     [BenchmarkCategory("Snapshot")]
     public int Snapshot_Background()
     {
-        TimeSpan pausedBefore = GC.GetTotalPauseDuration();
+        int gen0Before = GC.CollectionCount(0);
+        int gen1Before = GC.CollectionCount(1);
+        TimeSpan pausedAtBegin = GC.GetTotalPauseDuration();
+        TimeSpan pausedBefore = pausedAtBegin;
         double cpuBefore = ThreadCpuMs();
         var watch = Stopwatch.StartNew();
         State.TryBeginSavingGameState(true, false, null);
@@ -155,9 +169,18 @@ public class GameStateSnapshotBenchmark
         _longestSliceGcMs.Add(longest.GcMs);
         _longestSliceWithoutGcMs.Add(longestWithoutGc);
         _savesOverBudget += longestWithoutGc > SliceBudgetMs ? 1 : 0;
+        // Collections of every generation count towards gen 0, gen-1 ones (gen 2 included) towards gen 1.
+        _gen0CollectionsPerSave.Add(GC.CollectionCount(0) - gen0Before);
+        _gen1CollectionsPerSave.Add(GC.CollectionCount(1) - gen1Before);
+        _pausePerSaveMs.Add((GC.GetTotalPauseDuration() - pausedAtBegin).TotalMilliseconds);
 
         // The session finishes on a worker when saving in the background; its cost is in this op all the same.
         int keys = State.FinishSavingGameState().Count;
+        // A collection stops every thread, the main one too, wherever it is caused: the whole save's are counted.
+        int collections = GC.CollectionCount(0) - gen0Before;
+        _collectionsPerWholeSave.Add(collections);
+        _pausePerWholeSaveMs.Add((GC.GetTotalPauseDuration() - pausedAtBegin).TotalMilliseconds);
+        _lastPausePerWholeSaveMs.Add(collections > 0 ? GC.GetGCMemoryInfo(GCKind.Any).PauseDurations[0].TotalMilliseconds : 0);
         _asyncRuns++;
         return keys;
     }

@@ -19,7 +19,7 @@ public sealed class NetReferenceJsonConverter : JsonConverter
     public override bool CanConvert(Type objectType)
     {
         ArgumentNullException.ThrowIfNull(objectType);
-        if (NetVariableJsonConverter.convertingnetVariableValueList && typeof(NetVariableValueBase).IsAssignableFrom(objectType))
+        if (typeof(NetVariableValueBase).IsAssignableFrom(objectType) && NetVariableJsonConverter.convertingnetVariableValueList)
         {
             return true;
         }

@@ -38,8 +38,9 @@ public sealed class NetVariableJsonConverter : JsonConverter
             && baseType.IsAssignableFrom(listType.GetGenericArguments()[0]);
     }
 
+    // Asked for every value written or read: the type test first, so the per-thread flag is read only for variables.
     public override bool CanConvert(Type objectType) =>
-        !convertingnetVariableValueList && typeof(NetVariableValueBase).IsAssignableFrom(objectType);
+        typeof(NetVariableValueBase).IsAssignableFrom(objectType) && !convertingnetVariableValueList;
 
     public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer)
     {
