@@ -279,6 +279,9 @@ public class LootableInventoryComponent : NetComponentSaved, CanInteractInterfac
         base.OnDestroy();
     }
 
+    /// <summary>Plays the opening or closing state on the container's animator, when it has one.</summary>
+    protected virtual void PlayState(string state) => Animator?.Play(state);
+
     private bool TeamRestricted => OnlyFriendlyTeamInteract && team is { IsDestroyed: false } t && t.Team.Value is not null;
 
     private void OnBlockingChanged(UserComponent user) => _refreshTitleNextUpdate = true;
@@ -294,9 +297,9 @@ public class LootableInventoryComponent : NetComponentSaved, CanInteractInterfac
     {
         int count = CharactersInteracting.Count;
         string? state = count == 1 ? Open : count == 0 ? Close : null;
-        if (Animator is { } animator && !string.IsNullOrEmpty(state))
+        if (!string.IsNullOrEmpty(state))
         {
-            animator.Play(state);
+            PlayState(state);
         }
     }
 
