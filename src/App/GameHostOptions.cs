@@ -56,6 +56,7 @@ internal sealed record GameHostOptions
         ["toggle-gate"] = false,
         ["break-sack"] = false,
         ["open-map"] = false,
+        ["show-chest"] = false,
     }.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
 
     public bool Headless { get; init; }

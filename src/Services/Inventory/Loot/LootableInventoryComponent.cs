@@ -8,6 +8,7 @@ using Services.Input.Interaction;
 using Services.Input.Users;
 using Services.Input.Windows;
 using Services.Inventory.Ui.Windows;
+using TypeDatas;
 
 namespace Services.Inventory;
 
@@ -49,6 +50,10 @@ public class LootableInventoryComponent : NetComponentSaved, CanInteractInterfac
     private Action<UserComponent>? _onBlockingChanged;
     private bool _refreshTitleNextUpdate;
     private LootableInventoryWindow? _activeLootWindow;
+
+    // A placed container can wake with its scene before the game's first type-data load: the looter list's element
+    // kind must be known by then, or the list cannot be saved or sent.
+    static LootableInventoryComponent() => TypeData.GetTypeData(typeof(ComponentVariable), createIfNotExisting: true);
 
     /// <summary>The characters whose loot window is open on this container; changed by the looters' own peers.</summary>
     [NetValueOnChangedMethod(nameof(OnChanged_CharactersInteracting))]
