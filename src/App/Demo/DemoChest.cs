@@ -68,7 +68,8 @@ public sealed class DemoChest : Component
     // (after its own start, so on the shared seed), and a chest filled before (saved, or received) is left as it is.
     private void GiveTable(bool fillNow)
     {
-        if (_tableGiven || GetComponent<SetInventoryItemsFromLootTableOnStartComponent>() is not { } filler)
+        if (_tableGiven || AssetsSystem.Instance is null
+            || GetComponent<SetInventoryItemsFromLootTableOnStartComponent>() is not { } filler)
         {
             return;
         }
