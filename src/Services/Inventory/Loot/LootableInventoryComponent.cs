@@ -259,6 +259,16 @@ public class LootableInventoryComponent : NetComponentSaved, CanInteractInterfac
         }
     }
 
+    protected override void Start()
+    {
+        base.Start();
+        // Looters kept in a save have no window open any more; one opened here before the first frame stays.
+        if (HasNetAuthority && activeLootWindow is null && CharactersInteracting.Count > 0)
+        {
+            CharactersInteracting.ClearList(false);
+        }
+    }
+
     protected override void Update()
     {
         base.Update();

@@ -65,6 +65,36 @@ public sealed class LootableContainerPeerTests : InventoryPeersTestBase
     }
 
     [Fact]
+    public void ATeamsContainer_RefusesTheSlotChangesOfAGuestOutsideTheTeam_AndTakesThemOnceItsLooterJoinsIt()
+    {
+        Dictionary<InventoryPeer, (LootableInventoryComponent Chest, CharacterComponentBase Looter)> world = SetUp([Host, Guest], fill: false);
+        foreach (InventoryPeer peer in new[] { Host, Guest })
+        {
+            peer.Run(() =>
+            {
+                Team crew = AssetsSystem.GetAsset<Team>("crew") ?? InventoryWorld.Asset<Team>("crew");
+                GameObject chestObject = world[peer].Chest.GameObject;
+                chestObject.SetActive(false);
+                chestObject.AddComponent<TeamMemberComponent>().Team.SetValueLocal(crew);
+                chestObject.SetActive(true);
+                world[peer].Chest.team = chestObject.GetComponent<TeamMemberComponent>();
+            });
+        }
+
+        int guestId = Guest.ClientId;
+        Assert.False(Host.Run(() => world[Host].Chest.ClientMayChangeSlots(Host.Client(guestId))));
+        Assert.False(Guest.Run(() => world[Guest].Chest.CanInteract(world[Guest].Looter)));
+
+        foreach (InventoryPeer peer in new[] { Host, Guest })
+        {
+            peer.Run(() => world[peer].Looter.GameObject.AddComponent<TeamMemberComponent>().Team.SetValueLocal(AssetsSystem.GetAsset<Team>("crew")));
+        }
+
+        Assert.True(Host.Run(() => world[Host].Chest.ClientMayChangeSlots(Host.Client(guestId))));
+        Assert.True(Guest.Run(() => world[Guest].Chest.CanInteract(world[Guest].Looter)));
+    }
+
+    [Fact]
     public void AGuestJoiningAfterTheFill_SeesTheHostsContents_NotAFreshRoll()
     {
         Dictionary<InventoryPeer, (LootableInventoryComponent Chest, CharacterComponentBase Looter)> world = SetUp([Host, Guest], fill: true);
