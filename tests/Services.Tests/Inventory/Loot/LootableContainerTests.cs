@@ -74,6 +74,26 @@ public sealed class LootableContainerTests : InventoryUiTestBase
     }
 
     [Fact]
+    public void WithHighlights_TheBagMarksTheItemsTheContainerTakes_AndFollowsTheBag()
+    {
+        Put(Bag, 0, Stone, 2);
+        Put(Bag, 1, Sword, 1);
+        RecordingLootable chest = Build(3, l => l.HighlightUsablePlayerItems = true, go =>
+            go.GetComponent<TestInventory>()!.SetDefaultSlotSetting(new InventorySlotSettings { SlottableItemAssets = [Stone] }, true));
+
+        chest.OnInteract(FirstPlayer);
+        Frames(2);
+        MainInventorySlotsDisplay grid = chest.activeLootWindow!.GetComponentInChildren<MainInventorySlotsDisplay>()!;
+        Assert.Same(Bag, chest.activeLootWindow.playerMainInventory);
+        Assert.Equal([true, false], grid.ItemSlots.Take(2).Select(s => s.SlotHighlight!.ActiveSelf));
+
+        Bag.SetAmountAtIndex(0, new InventoryItemAmount(Sword, 1), false, false);
+        Bag.SetAmountAtIndex(1, new InventoryItemAmount(Stone, 1), false, false);
+        Frames(1);
+        Assert.Equal([false, true], grid.ItemSlots.Take(2).Select(s => s.SlotHighlight!.ActiveSelf));
+    }
+
+    [Fact]
     public void AnOwnedContainer_IsTitledWithItsOwnersName_AndLosesItWhenTheOwnerIsCleared()
     {
         UserComponent user = InventoryPeople.User(650);
