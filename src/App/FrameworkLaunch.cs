@@ -72,6 +72,7 @@ internal static class FrameworkLaunch
         DemoInventory.Install(Runtime.Current);
         DemoLooks.Install(Runtime.Current);
         DemoLoot.Install(Runtime.Current);
+        DemoLootWindow.Install(Runtime.Current);
         DemoBossHud.Install(Runtime.Current);
         var players = new GameObject("Online players");
         GameObject.DontDestroyOnLoad(players);

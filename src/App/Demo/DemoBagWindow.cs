@@ -103,7 +103,7 @@ public sealed class DemoBagWindow : GameWindow
         return display;
     }
 
-    private static InventoryItemSlotButton SlotTemplate(Transform parent)
+    internal static InventoryItemSlotButton SlotTemplate(Transform parent)
     {
         InventoryItemSlotButton slot = SlotObject(parent, "Slot");
         slot.GameObject.AddComponent<SwappableInventoryItemSlot>();
@@ -162,7 +162,7 @@ public sealed class DemoBagWindow : GameWindow
         return go.GetComponent<T>() ?? go.AddComponent<T>();
     }
 
-    private static TextLabel Label(Image panel, string text, Vector2 position, float size, Color color)
+    internal static TextLabel Label(Image panel, string text, Vector2 position, float size, Color color)
     {
         var label = DefaultControls.CreateText(panel, text, new Vector2(420, 30), size, "Label");
         label.Color = color;
@@ -171,7 +171,7 @@ public sealed class DemoBagWindow : GameWindow
         return label;
     }
 
-    private static MenuNavigationCursor MakeCursor(Image panel)
+    internal static MenuNavigationCursor MakeCursor(Image panel)
     {
         var frame = DefaultControls.CreatePanel(panel, CellSize, "Cursor");
         frame.Color = Color.Transparent;

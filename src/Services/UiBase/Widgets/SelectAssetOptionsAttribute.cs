@@ -4,7 +4,7 @@ namespace Services.UiBase.Widgets;
 
 /// <summary>The asset choices of the marked variable are the list the named member returns.</summary>
 [AttributeUsage(AttributeTargets.All, AllowMultiple = false)]
-public sealed class SelectAssetOptionsAttribute : WidgetMemberAttribute<List<AssetBase>>
+public class SelectAssetOptionsAttribute : WidgetMemberAttribute<List<AssetBase>>
 {
     public SelectAssetOptionsAttribute(string member)
         : base(member)

@@ -11,7 +11,7 @@ public class InventoryWindowsSettings : GameSingleton<InventoryWindowsSettings>
 {
     public GameWindow? DefaultWidgetListWindowPrefab;
 
-    public GameWindow? WidgetAssetSelectWindowPrefab;
+    public WidgetAssetSelectWindow? WidgetAssetSelectWindowPrefab;
 
     public GameWindow? DefaultSelectAssetWindowPrefab;
 
