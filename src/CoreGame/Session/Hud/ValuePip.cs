@@ -43,9 +43,9 @@ public class ValuePip : Component, OnPooledInterface, OnUnPooledInterface
     public float PulseSeconds { get; private set; }
 
     /// <summary>How many damage animations have started; for the HUD's own checks.</summary>
-    public int DamageAnimationsPlayed { get; private set; }
+    public int DamageAnimationsPlayed { get; set; }
 
-    public int HealAnimationsPlayed { get; private set; }
+    public int HealAnimationsPlayed { get; set; }
 
     private Transform EffectTransform => AnimationEffectTransform?.Transform ?? Transform;
 
