@@ -16,19 +16,19 @@ public class ChargingBarUI : Component
     public Image? Fill;
     public bool PositionToWorldPoint = true;
 
-    private int _setUpFrame = -1;
 
     public HoldingItemComponentBase? HoldingItem { get; private set; }
 
     public InventoryItem? item { get; private set; }
 
-    public bool shownThisFrame => _setUpFrame == Runtime.Time.FrameCount;
+    /// <summary>Set up since the bar's last update; that update is skipped, so the bar shows at least one frame.</summary>
+    public bool shownThisFrame { get; private set; }
 
     public void SetupBar(HoldingItemComponentBase holding)
     {
         HoldingItem = holding;
         item = holding.HeldItem.Value;
-        _setUpFrame = Runtime.Time.FrameCount;
+        shownThisFrame = true;
         Position();
     }
 
@@ -36,6 +36,7 @@ public class ChargingBarUI : Component
     {
         if (shownThisFrame)
         {
+            shownThisFrame = false;
             return;
         }
 
