@@ -73,6 +73,7 @@ internal static class FrameworkLaunch
         DemoLooks.Install(Runtime.Current);
         DemoLoot.Install(Runtime.Current);
         DemoBossHud.Install(Runtime.Current);
+        DemoPlayerHud.Install(Runtime.Current);
         var players = new GameObject("Online players");
         GameObject.DontDestroyOnLoad(players);
         OnlinePlayers demo = players.AddComponent<OnlinePlayers>();
