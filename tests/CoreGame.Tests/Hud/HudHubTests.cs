@@ -127,6 +127,20 @@ public sealed class HudHubTests : HudTestBase
         Assert.Same(second.GetComponent<LocalPlayerComponent>(), secondHud.GetComponentInChildren<ShowHUDPrompt>(true)!.player);
     });
 
+    [Fact]
+    public void AnIconAnchor_DefaultsToItsOwnTransform_AndTheStateLineJoinsSeedClientAndBuild() => Scene(() =>
+    {
+        var obj = new GameObject("speaker");
+        Foundation.Util.Interfaces.IconPositionInterface anchor = obj.AddComponent<AboveIconPositionComponent>();
+        TextLabel label = new GameObject("state").AddComponent<TextLabel>();
+        CoreGameStateText state = label.GameObject.AddComponent<CoreGameStateText>();
+
+        Assert.Same(obj.Transform, anchor.IconPosition);
+        Assert.Equal(Vector3.Zero, anchor.PositionOffset);
+        Assert.StartsWith(NetGameObjectSystem.Instance?.AddToRandomStateSeeds.Value + "-" + NetClient.LocalInstance?.ClientName.Value + "-",
+            state.Text.Text);
+    });
+
     private static ConsoleMessages Feed(string name)
     {
         var obj = new GameObject(name);
