@@ -7,8 +7,6 @@ namespace CoreGame.Session.Hud;
 public readonly record struct PromptCandidate(SetHUDPrompt Prompt, int SourceOrder, int AddOrder)
 {
     /// <summary>Higher priority first, then the lower source, then the earlier added.</summary>
-    public static readonly IComparer<PromptCandidate> Order = Comparer<PromptCandidate>.Create(Compare);
-
     public static int Compare(PromptCandidate a, PromptCandidate b)
     {
         int byPriority = b.Prompt.Priority.CompareTo(a.Prompt.Priority);

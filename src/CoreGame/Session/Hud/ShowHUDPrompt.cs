@@ -92,7 +92,7 @@ public class ShowHUDPrompt : Component, PlayerHUDSetLocalPlayerInterface
             return "";
         }
 
-        candidates.Sort(PromptCandidate.Order);
+        candidates.Sort(static (a, b) => PromptCandidate.Compare(a, b));
         SetHUDPrompt first = candidates[0].Prompt;
         if (!first.KeepShowingOtherPrompts || candidates.Count == 1)
         {
