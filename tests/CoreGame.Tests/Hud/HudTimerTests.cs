@@ -50,6 +50,28 @@ public sealed class HudTimerTests : HudTestBase
     });
 
     [Fact]
+    public void TwoLocalPlayersHuds_EachListOnlyTheirOwnPlayersEffects() => Scene(() =>
+    {
+        CoreGame.Session.CorePlayerComponent first = LocalPlayer();
+        CoreGame.Session.CorePlayerComponent second = LocalPlayer(new System.Numerics.Vector3(5f, 0f, 0f));
+        ApplyTemporaryEffectComponent firstEffects = first.GameObject.AddComponent<ApplyTemporaryEffectComponent>();
+        ApplyTemporaryEffectComponent secondEffects = second.GameObject.AddComponent<ApplyTemporaryEffectComponent>();
+        GameObject template = HudTemplate();
+        HUDTemporaryEffectTracker tracker = Tracker();
+        tracker.Transform.SetParent(template.Transform, false);
+        HUDTemporaryEffectTracker firstHud = BindHud(first, template).GetComponentInChildren<HUDTemporaryEffectTracker>(true)!;
+        HUDTemporaryEffectTracker secondHud = BindHud(second, template).GetComponentInChildren<HUDTemporaryEffectTracker>(true)!;
+
+        TemporaryEffect speed = Effect(firstEffects, start: 0f, duration: 30f, timer: true);
+        TemporaryEffect.Event_CreateHUDTimer.Invoke(speed);
+        TemporaryEffect shield = Effect(secondEffects, start: 0f, duration: 60f, timer: true);
+        TemporaryEffect.Event_CreateHUDTimer.Invoke(shield);
+
+        Assert.Same(speed, Assert.Single(firstHud.Timers).Key);
+        Assert.Same(shield, Assert.Single(secondHud.Timers).Key);
+    });
+
+    [Fact]
     public void ATimerSetUp_ShowsTheFullDuration() => Scene(() =>
     {
         HUDTemporaryEffectTracker tracker = Tracker();
