@@ -84,6 +84,7 @@ internal static class DemoPlayerHud
 
         GameObject group = Child(root, "Faded group", new Vector2(360f, 140f));
         Corner(group, new Vector2(16f, 118f));
+        root.AddComponent<DemoHudPlacement>().Group = group.GetComponent<RectTransform>();
         FadeHUD fade = group.AddComponent<FadeHUD>();
         fade.FadeGroup = group.AddComponent<CanvasGroup>();
         Pips(group);
@@ -170,4 +171,27 @@ internal static class DemoPlayerHud
 /// <summary>The demo player's hand: it holds the coconut the throw key throws, so the HUD shows its prompt.</summary>
 public sealed class DemoHand : HoldingItemComponentBase
 {
+}
+
+/// <summary>Puts each local player's HUD group beside the ones before it, so two local players' HUDs do not overlap.</summary>
+public sealed class DemoHudPlacement : Component, PlayerHUDSetLocalPlayerInterface
+{
+    public const float Step = 380f;
+
+    public RectTransform? Group;
+
+    public void SetLocalPlayer(LocalPlayerComponent localPlayer)
+    {
+        int index = 0;
+        IReadOnlyList<LocalPlayerComponent> locals = LocalPlayerComponent.AllInstances;
+        for (int i = 0; i < locals.Count && !ReferenceEquals(locals[i], localPlayer); i++)
+        {
+            index += locals[i].IsDestroyed ? 0 : 1;
+        }
+
+        if (Group is not null)
+        {
+            Group.AnchoredPosition = new Vector2(16f + (index * Step), Group.AnchoredPosition.Y);
+        }
+    }
 }
