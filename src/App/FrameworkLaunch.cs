@@ -74,6 +74,7 @@ internal static class FrameworkLaunch
         DemoLoot.Install(Runtime.Current);
         DemoLootWindow.Install(Runtime.Current);
         DemoBossHud.Install(Runtime.Current);
+        DemoPlayerHud.Install(Runtime.Current);
         var players = new GameObject("Online players");
         GameObject.DontDestroyOnLoad(players);
         OnlinePlayers demo = players.AddComponent<OnlinePlayers>();

@@ -8,7 +8,7 @@ namespace App.Demo;
 /// The demo's health for players and crates: starts at <see cref="StartingHealth"/>, and is credited as the
 /// attacker of the hits its object deals.
 /// </summary>
-public sealed class DemoHealth : HealthComponentBase, HealthAttackerInterface
+public sealed class DemoHealth : CoreGame.Items.CoreHealthComponent, HealthAttackerInterface
 {
     public float StartingHealth = 30f;
 
@@ -22,6 +22,15 @@ public sealed class DemoHealth : HealthComponentBase, HealthAttackerInterface
         CurrentHealth.Value = StartingHealth;
         base.InitializeComponent();
         Event_OnDeath.AddTarget(LogDeath);
+
+        // Crates and creatures show a value bar over them when hit; players show their health in their own HUD.
+        if (GetComponent<NetVariables.PlayerComponent>() is null && GetComponent<CoreGame.Items.HealthDisplayComponent>() is null)
+        {
+            var point = new GameObject("Value bar point");
+            point.Transform.SetParent(Transform, false);
+            point.Transform.LocalPosition = new System.Numerics.Vector3(0f, 1.4f, 0f);
+            GameObject.AddComponent<CoreGame.Items.HealthDisplayComponent>().ValueDisplayPosition = point.Transform;
+        }
     }
 
     protected override void DamageDone(NetVariables.DamageInfo damage)

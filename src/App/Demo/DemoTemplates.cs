@@ -43,6 +43,7 @@ internal static class DemoTemplates
         DemoInventory.AddTo(playerRoot);
         DemoLooks.AddTo(user.PrefabObj!.GameObject, playerRoot, pack);
         DemoMap.AddTo(playerRoot);
+        DemoPlayerHud.AddTo(playerRoot);
         pack.LoadAsset(player);
         return (user, player);
     }

@@ -61,6 +61,7 @@ public class CoreGameStartupSystem : GameSingleton<CoreGameStartupSystem>
         typeof(CoreAudioSystem),
         typeof(VideoSettingsSystem),
         typeof(AdvancedVideoSettingsSystem),
+        typeof(Hud.PlayerHUDsSystem),
         typeof(ScreenHelpUISystem),
     ];
 
