@@ -17,6 +17,8 @@ internal sealed class MapState
     public readonly GameEvent MenuMapDisabled = new();
     public readonly GameEvent<bool> ToggleQuestMarkers = new();
     public readonly GameEvent<bool> FogOfWarSwitch = new();
+    public readonly GameEvent<FogClearPoint> NewVisitedPoint = new();
+    public readonly GameEvent<FogOfWarRevealAreaComponent> AfterReveal = new();
     public readonly GameEvent<ScreenMarkerComponent> MarkerUnPooled = new();
     public readonly GameEvent<ScreenMarkerComponent> MarkerPooled = new();
     public readonly MapIconTable Icons = new();

@@ -147,8 +147,8 @@ public partial class MenuWorldMapIcons : GameSingleton<MenuWorldMapIcons>
         Event_HoverChanged.Invoke();
     }
 
-    /// <summary>Seam for the fog of war: whether the record's position lies in a cleared area. None yet: false.</summary>
-    protected virtual bool IsIconInClearedArea(MapIconComponent entry) => false;
+    /// <summary>Whether the record's position lies in a cleared fog area (see <see cref="MenuMapFog.IsIconInClearedArea"/>).</summary>
+    protected virtual bool IsIconInClearedArea(MapIconComponent entry) => MenuMapFog.IsIconInClearedArea(entry);
 
     protected override void Awake()
     {
