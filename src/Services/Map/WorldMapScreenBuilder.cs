@@ -83,6 +83,10 @@ public static class WorldMapScreenBuilder
         fog.Map = map;
         fog.mapIcons = icons;
 
+        var pins = root.GameObject.AddComponent<MenuMapPins>();
+        pins.Map = map;
+        pins.Icons = icons;
+
         var readout = root.GameObject.AddComponent<MenuWorldMapCoordinates>();
         readout.MapImages = mapParent;
         readout.MapScrollView = scroll;
