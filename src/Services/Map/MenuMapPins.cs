@@ -29,10 +29,13 @@ public class MenuMapPins : Component
     public static UserMapPinComponent? UiUserPin =>
         MappedSetUsersUsingUISystem.GetUserUsingUIOrMain?.GetComponent<UserMapPinComponent>();
 
+    /// <summary>The pin this input moves: the UI user's.</summary>
+    protected virtual UserMapPinComponent? UserPin => UiUserPin;
+
     /// <summary>Removes, moves or places the UI user's pin for the hovered icon or the cursor's point.</summary>
     public void PinInputPresed()
     {
-        if (UiUserPin is not { } userPin)
+        if (UserPin is not { } userPin)
         {
             return;
         }
@@ -83,7 +86,7 @@ public class MenuMapPins : Component
     /// <summary>Puts the UI user's pin on the hovered icon.</summary>
     public void AddIconPin()
     {
-        if (Icons?.Hovering?.ForComponent is not { IsDestroyed: false } record || UiUserPin is not { } userPin)
+        if (Icons?.Hovering?.ForComponent is not { IsDestroyed: false } record || UserPin is not { } userPin)
         {
             return;
         }
@@ -94,7 +97,7 @@ public class MenuMapPins : Component
     /// <summary>Puts the UI user's pin at the world point under the cursor (the last tap on touch screens).</summary>
     public void AddPinAtCursor()
     {
-        if (Map is null || UiUserPin is not { } userPin)
+        if (Map is null || UserPin is not { } userPin)
         {
             return;
         }
