@@ -22,6 +22,7 @@ internal sealed class MapState
     public readonly GameEvent<ScreenMarkerComponent> MarkerUnPooled = new();
     public readonly GameEvent<ScreenMarkerComponent> MarkerPooled = new();
     public readonly MapIconTable Icons = new();
+    public readonly FogPointGrid FogGrid = new();
     public readonly List<Services.Input.Interaction.OnInteractInterface> InteractCache = new();
 
     // Records whose visibility is being decided; a record met again is part of a cycle.

@@ -199,19 +199,7 @@ public class MenuMapFog : GameSingleton<MenuMapFog>
             return true;
         }
 
-        Vector3 at = entry.Transform.Position;
-        var points = scene.ClearPoints;
-        for (int i = 0; i < points.Count; i++)
-        {
-            float dx = points[i].Position.X - at.X;
-            float dz = points[i].Position.Z - at.Z;
-            if (MathF.Sqrt(dx * dx + dz * dz) <= points[i].Radius)
-            {
-                return true;
-            }
-        }
-
-        return false;
+        return MapState.Of(entry.Runtime).FogGrid.AnyWithinHorizontally(scene.ClearPoints, entry.Transform.Position);
     }
 
     /// <summary>Puts every live icon above the fog when it is uncovered, else below, in the table's order.</summary>

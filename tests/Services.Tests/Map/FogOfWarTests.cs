@@ -240,6 +240,31 @@ public sealed class FogOfWarTests : MapTestBase
         Assert.True(fog.FogShown);
     }
 
+    [Fact]
+    public void TheClearedAreaTest_AgreesWithEveryPoint_ForMixedRadiiAndPointsAddedLater()
+    {
+        var rng = Runtime.Random;
+        var icon = Icon("probe");
+        for (int round = 0; round < 3; round++)
+        {
+            for (int i = 0; i < 200; i++)
+            {
+                Points.Add(new FogClearPoint(new Vector3(rng.Range(-500f, 500f), rng.Range(-20f, 20f), rng.Range(-500f, 500f)), rng.Range(1f, 60f)));
+            }
+
+            for (int i = 0; i < 300; i++)
+            {
+                var at = new Vector3(rng.Range(-520f, 520f), 0f, rng.Range(-520f, 520f));
+                icon.Transform.Position = at;
+                bool expected = Points.Any(p => MathF.Sqrt(((p.Position.X - at.X) * (p.Position.X - at.X)) + ((p.Position.Z - at.Z) * (p.Position.Z - at.Z))) <= p.Radius);
+                Assert.Equal(expected, MenuMapFog.IsIconInClearedArea(icon));
+            }
+        }
+
+        Points.Clear();
+        Assert.False(MenuMapFog.IsIconInClearedArea(icon));
+    }
+
     [Theory]
     [InlineData(float.PositiveInfinity, 0f, 5f)]
     [InlineData(float.NaN, 0f, 5f)]
