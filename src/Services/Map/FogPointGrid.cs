@@ -17,7 +17,12 @@ internal sealed class FogPointGrid
     private float _cell = 1f;
 
     /// <summary>Whether some point of <paramref name="points"/> lies within its radius of <paramref name="at"/> on the ground plane.</summary>
-    public bool AnyWithinHorizontally(List<FogClearPoint> points, Vector3 at)
+    public bool AnyWithinHorizontally(List<FogClearPoint> points, Vector3 at) => AnyWithin(points, at, false);
+
+    /// <summary>Whether some point of <paramref name="points"/> lies within its radius of <paramref name="at"/> in full 3-D distance.</summary>
+    public bool AnyWithin3D(List<FogClearPoint> points, Vector3 at) => AnyWithin(points, at, true);
+
+    private bool AnyWithin(List<FogClearPoint> points, Vector3 at, bool threeD)
     {
         Refresh(points);
         if (points.Count == 0)
@@ -39,6 +44,16 @@ internal sealed class FogPointGrid
                 for (int i = 0; i < bucket.Count; i++)
                 {
                     FogClearPoint p = points[bucket[i]];
+                    if (threeD)
+                    {
+                        if (Vector3.DistanceSquared(p.Position, at) <= p.Radius * p.Radius)
+                        {
+                            return true;
+                        }
+
+                        continue;
+                    }
+
                     float x = p.Position.X - at.X;
                     float z = p.Position.Z - at.Z;
                     if (MathF.Sqrt(x * x + z * z) <= p.Radius)

@@ -226,7 +226,9 @@ public class MenuMapFog : GameSingleton<MenuMapFog>
     /// <summary>Moves above the fog every icon below it whose object lies within one of <paramref name="points"/> (3-D).</summary>
     public void RevealIconsInClearPoints(IReadOnlyList<FogClearPoint> points)
     {
-        var icons = MapState.Of(Runtime).Icons;
+        var state = MapState.Of(Runtime);
+        var icons = state.Icons;
+        var grid = state.FogGrid;
         Transform? above = Layer(true);
         if (above is null)
         {
@@ -241,14 +243,9 @@ public class MenuMapFog : GameSingleton<MenuMapFog>
                 continue;
             }
 
-            Vector3 at = record.Transform.Position;
-            for (int p = 0; p < points.Count; p++)
+            if (points is List<FogClearPoint> list ? grid.AnyWithin3D(list, record.Transform.Position) : AnyWithin3D(points, record.Transform.Position))
             {
-                if (Vector3.DistanceSquared(points[p].Position, at) <= points[p].Radius * points[p].Radius)
-                {
-                    Reveal(icon, above);
-                    break;
-                }
+                Reveal(icon, above);
             }
         }
     }
@@ -272,6 +269,19 @@ public class MenuMapFog : GameSingleton<MenuMapFog>
                 Reveal(icon, above);
             }
         }
+    }
+
+    private static bool AnyWithin3D(IReadOnlyList<FogClearPoint> points, Vector3 at)
+    {
+        for (int p = 0; p < points.Count; p++)
+        {
+            if (Vector3.DistanceSquared(points[p].Position, at) <= points[p].Radius * points[p].Radius)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Stamps a newly announced point.</summary>
