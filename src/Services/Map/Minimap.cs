@@ -262,7 +262,7 @@ public class Minimap : GameSingleton<Minimap>
         }
 
         _onShowChanged = UpdateVisible;
-        _onRebuild = UpdateMinimap;
+        _onRebuild = OnMapImagesChanged;
         MapSettings.Instance?.ShowMinimap.Event_OnValueChanged.AddTarget(_onShowChanged);
         MapCamera.MainMapCamera.Event_OnValueChanged.AddTarget(_onRebuild);
         MapCamera.Event_MapImageChanged.AddTarget(_onRebuild);
@@ -304,6 +304,19 @@ public class Minimap : GameSingleton<Minimap>
         state.MainMapCamera.Event_OnValueChanged.RemoveTarget(_onRebuild);
         state.MapImageChanged.RemoveTarget(_onRebuild);
         base.OnDestroy();
+    }
+
+    // A map camera made after the minimap started can make it showable: decide again before rebuilding.
+    private void OnMapImagesChanged()
+    {
+        if (ShouldShowMinimap)
+        {
+            UpdateMinimap();
+        }
+        else
+        {
+            UpdateVisible();
+        }
     }
 
     private void AddSection(Sprite sprite, Vector2 size, float zoom)

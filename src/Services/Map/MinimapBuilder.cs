@@ -20,6 +20,7 @@ public static class MinimapBuilder
     {
         ArgumentNullException.ThrowIfNull(canvas);
         var holder = Rect(canvas.GameObject, "Minimap");
+        Stretch(holder);
         holder.GameObject.SetActive(false);
 
         var panel = Rect(holder.GameObject, "Minimap panel");

@@ -130,6 +130,9 @@ public class MinimapIcons : Component
             if (!ReferenceEquals(image.Sprite, record.Icon))
             {
                 image.Sprite = record.Icon;
+
+                // A record without a sprite (a text icon) keeps its place but draws no blank square.
+                image.Enabled = record.Icon is not null;
             }
 
             float scale = record.DontScale ? record.SetDontScaleScale * 0.5f * MinimapIconScaleMultiplier
