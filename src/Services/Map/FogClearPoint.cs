@@ -16,6 +16,7 @@ public struct FogClearPoint : IEquatable<FogClearPoint>
     }
 
     /// <summary>Whether the centre and radius are finite numbers (no infinity, no NaN).</summary>
+    [Newtonsoft.Json.JsonIgnore]
     public readonly bool IsFinite =>
         float.IsFinite(Position.X) && float.IsFinite(Position.Y) && float.IsFinite(Position.Z) && float.IsFinite(Radius);
 
