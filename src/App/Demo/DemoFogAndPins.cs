@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
@@ -55,6 +56,7 @@ internal static class DemoFogAndPins
         var system = GameObject.Create(parent.Runtime, "Fog of war");
         system.Transform.SetParent(parent, false);
         system.AddComponent<FogOfWarSystem>().DefaultFogClearTexture = FogBrush.CreateTexture(64);
+        system.AddComponent<DemoPinConsole>();
     }
 
     /// <summary>Gives the world map its pin template.</summary>
@@ -77,5 +79,54 @@ internal static class DemoFogAndPins
         var minimap = MinimapBuilder.Build(canvas, 240f, 16f);
         minimap.Zoom = 1.2f;
         return minimap;
+    }
+}
+
+/// <summary>
+/// The console command "PinMapAt X Z": this device's user pins the world point (X, 0, Z), as the map's pin button
+/// does. Given at launch (--console "PinMapAt 40 30") it waits until the user has been made.
+/// </summary>
+public sealed class DemoPinConsole : Component
+{
+    private Vector3? _pending;
+
+    [Foundation.Util.Commands.ConsoleCommand("PinMapAt", SafeWithoutCheats = true)]
+    public void PinMapAt(float x, float z)
+    {
+        _pending = new Vector3(x, 0f, z);
+        Update();
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Foundation.Util.Commands.ConsoleCommandRegistration.RegisterMarkedMembers(this);
+    }
+
+    protected override void Update()
+    {
+        if (_pending is not { } at || LocalPin() is not { } pin
+            || AssetsSystem.GetAsset<NetGameObjectAsset>(DemoFogAndPins.PinTemplateName) is not { } asset)
+        {
+            return;
+        }
+
+        _pending = null;
+        pin.PlacePin.Run(true, asset, at, null, null);
+        Runtime.Log.Info("Pinned the map at " + at + " for " + pin.GameObject.Name, this);
+    }
+
+    private static UserMapPinComponent? LocalPin()
+    {
+        IReadOnlyList<UserMapPinComponent> pins = UserMapPinComponent.AllInstances;
+        for (int i = 0; i < pins.Count; i++)
+        {
+            if (!pins[i].IsDestroyed && pins[i].UserComponent is { IsLocalUser: true, ControllingPlayer: { IsDestroyed: false } })
+            {
+                return pins[i];
+            }
+        }
+
+        return null;
     }
 }
