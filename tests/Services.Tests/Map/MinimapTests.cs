@@ -128,6 +128,35 @@ public sealed class MinimapTests : MapTestBase
     }
 
     [Fact]
+    public void InTheOpenWorldWithoutAWorldMapCamera_EveryIconSitsAtTheCentre()
+    {
+        var icon = Icon("far tower", new Vector3(8f, 0f, -6f));
+        var minimap = Build();
+        new GameObject("section marker").AddComponent<Services.World.OpenWorldSectionPosition>();
+        Frames(2);
+
+        Assert.Equal(Vector2.Zero, minimap.GetComponent<MinimapIcons>()!.icons[icon].GetComponent<RectTransform>()!.AnchoredPosition);
+    }
+
+    [Fact]
+    public void AUserIconUpdater_GivesTheRecordTheUsersIconAndColour_AndFollowsChanges()
+    {
+        var user = CameraPeople.User(9710);
+        var colors = user.GameObject.AddComponent<UserColorComponent>();
+        var player = CameraPeople.Player(9711, user, Vector3.Zero);
+        var record = player.GameObject.AddComponent<MapIconComponent>();
+        player.GameObject.AddComponent<UserIconUpdaterComponent>();
+        Frame();
+
+        var face = MapIconComponentTests.Sprite("face");
+        colors.SetPlayerIcon(face);
+        colors.SetUserColor(new Engine.Rendering.Color(0, 255, 0));
+
+        Assert.Same(face, record.Icon);
+        Assert.Equal(new Vector4(0f, 1f, 0f, 1f), record.IconColor);
+    }
+
+    [Fact]
     public void CellsWithoutSprites_WarnThatNoSectionsWereMade()
     {
         _camera.MapSprite = null;
