@@ -79,11 +79,11 @@ public class MinimapIcons : Component
             return;
         }
 
-        foreach (var (record, icon) in Entries())
+        foreach (var (entry, icon) in Entries())
         {
-            if (record is { IsDestroyed: false } && icon is { IsDestroyed: false })
+            if (entry is { IsDestroyed: false } && icon is { IsDestroyed: false })
             {
-                bool visible = record.CheckIsVisible();
+                bool visible = entry.CheckIsVisible();
                 if (icon.GameObject.ActiveSelf != visible)
                 {
                     icon.GameObject.SetActive(visible);
@@ -116,29 +116,29 @@ public class MinimapIcons : Component
         Vector3 playerAt = LocalPlayerComponent.LocalPlayerMain?.Transform.Position ?? Vector3.Zero;
         var greyscale = MapSettings.Instance?.GreyscaleMaterial;
 
-        foreach (var (record, icon) in Entries())
+        foreach (var (entry, icon) in Entries())
         {
-            if (record is not { IsDestroyed: false } || icon is not { IsDestroyed: false } || icon.IconImage is not { } image)
+            if (entry is not { IsDestroyed: false } || icon is not { IsDestroyed: false } || icon.IconImage is not { } image)
             {
                 continue;
             }
 
-            image.Material = record.GreyscaleColored ? greyscale : null;
-            image.Color = ScreenMarkerComponent.ColorOf(record.IconColor);
-            Vector3 unsmoothed = record.TransformForPosition.Position;
-            Vector3 t = Smooth(record, unsmoothed, now);
-            if (!ReferenceEquals(image.Sprite, record.Icon))
+            image.Material = entry.GreyscaleColored ? greyscale : null;
+            image.Color = ScreenMarkerComponent.ColorOf(entry.IconColor);
+            Vector3 unsmoothed = entry.TransformForPosition.Position;
+            Vector3 t = Smooth(entry, unsmoothed, now);
+            if (!ReferenceEquals(image.Sprite, entry.Icon))
             {
-                image.Sprite = record.Icon;
+                image.Sprite = entry.Icon;
 
-                // A record without a sprite (a text icon) keeps its place but draws no blank square.
-                image.Enabled = record.Icon is not null;
+                // A entry without a sprite (a text icon) keeps its place but draws no blank square.
+                image.Enabled = entry.Icon is not null;
             }
 
-            float scale = record.DontScale ? record.SetDontScaleScale * 0.5f * MinimapIconScaleMultiplier
-                : record.IconScaleMultiplier * MinimapIconScaleMultiplier;
+            float scale = entry.DontScale ? entry.SetDontScaleScale * 0.5f * MinimapIconScaleMultiplier
+                : entry.IconScaleMultiplier * MinimapIconScaleMultiplier;
             image.Transform.LocalScale = new Vector3(scale, scale, scale);
-            if (record.CenterAtBottom)
+            if (entry.CenterAtBottom)
             {
                 image.RectTransform.Pivot = new Vector2(0.5f, 0f);
                 image.RectTransform.AnchoredPosition = Vector2.Zero;
@@ -159,7 +159,7 @@ public class MinimapIcons : Component
                 p = (Minimap.Viewport(main, t) - Minimap.Viewport(main, playerAt)) * first.nativeImageSize * zoom;
             }
 
-            if (record.Icon is { } sprite && record.GetComponent<PlayerMapPinComponent>() is not null)
+            if (entry.Icon is { } sprite && entry.GetComponent<PlayerMapPinComponent>() is not null)
             {
                 p.Y += (sprite.Height / 2f - sprite.Pivot.Y * sprite.Height) * zoom / 2f;
             }
@@ -170,7 +170,7 @@ public class MinimapIcons : Component
                 rect.AnchoredPosition = p;
             }
 
-            UpdateArea(record, icon, unsmoothed, world ?? main);
+            UpdateArea(entry, icon, unsmoothed, world ?? main);
         }
     }
 

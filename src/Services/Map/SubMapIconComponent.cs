@@ -165,7 +165,7 @@ public class SubMapIconComponent : NetComponentSaved
         }
 
         // The record may already be gone when this object is destroyed; the sub-marker is keyed by it.
-        MapIconComponent? record = markedRecord;
+        MapIconComponent? marked = markedRecord;
         markedOn = null;
         markedRecord = null;
         if (parent is not { IsDestroyed: false } || parent.ScreenMarker?.Marker is not { } marker)
@@ -173,9 +173,9 @@ public class SubMapIconComponent : NetComponentSaved
             return;
         }
 
-        if (record is not null)
+        if (marked is not null)
         {
-            marker.RemoveSubMarker(record);
+            marker.RemoveSubMarker(marked);
         }
 
         if (parent.TempOffscreenMarkerObject is { IsDestroyed: false } temp && marker.Submarkers == 0)
