@@ -176,6 +176,70 @@ public sealed class UserPinTests : MapTestBase
     }
 
     [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void WithTeamOnlyPins_AnotherTeamsPinIsHiddenOnTheMapsAndItsMarker(bool sameTeam, bool hidden)
+    {
+        Settings.PinsOnlyVisibleForTeamMates = true;
+        foreach (var type in typeof(IntVariable).Assembly.GetTypes())
+        {
+            if (typeof(NetVariableValueBase).IsAssignableFrom(type) && !type.IsAbstract && !type.ContainsGenericParameters)
+            {
+                TypeDatas.TypeData.GetTypeData(type, createIfNotExisting: true);
+            }
+        }
+
+        var red = Engine.Asset.Create<Services.Characters.Team>("red");
+        var blue = Engine.Asset.Create<Services.Characters.Team>("blue");
+        _user.GameObject.AddComponent<LocalUserComponent>();
+        _user.GameObject.AddComponent<Services.Characters.TeamMemberComponent>().Team.SetValueLocal(red);
+        var other = User(9662, "Bea", Color.Blue);
+        other.GameObject.AddComponent<Services.Characters.TeamMemberComponent>().Team.SetValueLocal(sameTeam ? red : blue);
+        CameraPeople.Player(9663, other.UserComponent, new Vector3(-100f, 0f, 0f));
+        other.PlacePin.Run(true, _pinAsset, Vector3.Zero, null, null);
+
+        // Bea plays on another device from now on.
+        other.UserComponent!.Client.SetValueLocal(new GameObject("remote client").AddComponent<NetClient>());
+        Frames(2);
+
+        var pin = other.Pin!;
+        Assert.Equal(hidden, pin.GetComponent<MapIconComponent>()!.SetHidden);
+        Assert.Equal(hidden, pin.GetComponent<ScreenMarkerComponent>()!.Hidden);
+    }
+
+    [Fact]
+    public void TheTouchPinButton_WaitsForATapOrAHover_AndShowsCancelOverTheUsersOwnPin()
+    {
+        var map = new WorldMapRig();
+        var rock = Icon("rock", new Vector3(10f, 0f, 0f));
+        var buttonObject = new GameObject("pin button");
+        buttonObject.SetActive(false);
+        buttonObject.AddComponent<Engine.UI.RectTransform>();
+        buttonObject.Transform.SetParent(map.Map.Transform, false);
+        var cancel = new GameObject("cancel");
+        var touch = buttonObject.AddComponent<TouchInputMapPinButton>();
+        touch.PinButton = buttonObject.AddComponent<Services.Input.Navigation.MouseOnlyButton>();
+        touch.CancelPinIcon = cancel;
+        map.Open();
+        buttonObject.SetActive(true);
+        Frame();
+        touch.userPin = _user;
+        Assert.False(touch.PinButton.Interactable);
+
+        _user.PlacePin.Run(true, _pinAsset, rock.Transform.Position, rock.GetNetGameObjectSaved(), null);
+        Hover(map, rock);
+        touch.CheckHoveredIsPinned();
+        Assert.True(touch.PinButton.Interactable);
+        Assert.True(cancel.ActiveSelf);
+
+        map.Icons.Hovering = null;
+        map.Map.LastTouchWorldPosition = new Vector3(50f, 0f, 50f);
+        touch.CheckHoveredIsPinned();
+        Assert.True(touch.PinButton.Interactable);
+        Assert.False(cancel.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(50f, 18f)]
     [InlineData(300f, 13f)]
     [InlineData(800f, 8f)]
