@@ -72,7 +72,11 @@ public sealed class DemoMap : Component
         {
             _menu = menu;
             _map = WorldMapScreenBuilder.Build(menu, "World map");
+            DemoFogAndPins.SetUpPins(_map);
         }
+
+        DemoFogAndPins.MakeFogSystem(Transform);
+        DemoFogAndPins.MakeMinimap(Transform);
 
         var hud = GameObject.Create(Runtime, "Screen markers canvas");
         hud.Transform.SetParent(Transform, false);
@@ -146,7 +150,7 @@ public sealed class DemoMap : Component
         map.View = MapCameraView.TopDown;
         map.UseCameraRenderTexture = true;
         map.UseAsMainMapCamera = true;
-        map.UseFogOfWar = false;
+        map.UseFogOfWar = true;
         root.SetActive(true);
         Runtime.Log.Info("Map: the islands' image rendered by " + root.Name + " (" + map.GetCameraMapSpriteSize(false) + ")");
         return map;

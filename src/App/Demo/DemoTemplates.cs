@@ -21,6 +21,7 @@ internal static class DemoTemplates
         NetGameObjectAsset user = Template(GameObject.CreateDetached(runtime, UserName), UserName);
         user.PrefabObj!.GameObject.AddComponent<UserComponent>();
         user.PrefabObj.GameObject.AddComponent<UserColorComponent>();
+        DemoFogAndPins.AddToUser(user.PrefabObj.GameObject);
 
         // Each device announces its users' players every second, so a peer that missed one rebuilds it.
         user.PrefabObj.GameObject.AddComponent<CoreGame.Session.CoreUserComponent>().CheckToCreateMissingPlayers = true;
@@ -44,7 +45,9 @@ internal static class DemoTemplates
         DemoLooks.AddTo(user.PrefabObj!.GameObject, playerRoot, pack);
         DemoMap.AddTo(playerRoot);
         DemoPlayerHud.AddTo(playerRoot);
+        DemoFogAndPins.AddToPlayer(playerRoot);
         pack.LoadAsset(player);
+        DemoFogAndPins.RegisterPinTemplate(runtime, pack);
         return (user, player);
     }
 

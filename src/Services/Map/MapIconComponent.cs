@@ -106,6 +106,9 @@ public partial class MapIconComponent : NetComponentListedInitializedInstances<M
 
     public ScreenMarkerComponent? ScreenMarker;
 
+    /// <summary>A marker object made on this peer only, to carry the sub-markers of pins hung on a record without a marker of its own.</summary>
+    public GameObject? TempOffscreenMarkerObject;
+
     private OpenWorldSectionPosition? openWorldPosition;
     private SetCharacterNameInterface? characterName;
     private SubMapIconComponent? subMapIcon;

@@ -17,9 +17,12 @@ internal sealed class MapState
     public readonly GameEvent MenuMapDisabled = new();
     public readonly GameEvent<bool> ToggleQuestMarkers = new();
     public readonly GameEvent<bool> FogOfWarSwitch = new();
+    public readonly GameEvent<FogClearPoint> NewVisitedPoint = new();
+    public readonly GameEvent<FogOfWarRevealAreaComponent> AfterReveal = new();
     public readonly GameEvent<ScreenMarkerComponent> MarkerUnPooled = new();
     public readonly GameEvent<ScreenMarkerComponent> MarkerPooled = new();
     public readonly MapIconTable Icons = new();
+    public readonly FogPointGrid FogGrid = new();
     public readonly List<Services.Input.Interaction.OnInteractInterface> InteractCache = new();
 
     // Records whose visibility is being decided; a record met again is part of a cycle.

@@ -204,7 +204,7 @@ public partial class MenuWorldMapIcons
             icon.IconAreaImage.Enabled = false;
         }
 
-        if (icon.IconImage is { } image && PinOwnerSprite?.Invoke(parent) is { } ownerSprite)
+        if (icon.IconImage is { } image && PinOwnerSprite(parent) is { } ownerSprite)
         {
             image.Sprite = ownerSprite;
         }

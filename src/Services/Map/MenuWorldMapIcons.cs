@@ -42,10 +42,29 @@ public partial class MenuWorldMapIcons : GameSingleton<MenuWorldMapIcons>
     public GameEvent Event_HoverChanged { get; } = new();
 
     /// <summary>
-    /// Seam for user pins: given a record whose parent icon is a user's pin object, the sprite of that user's
-    /// player icon, or null. Pins come with their own system.
+    /// For a record that is a user's pin object, the sprite of that user's player's own map icon, or null: an icon
+    /// hung on a user's pin shows who pinned it.
     /// </summary>
-    public Func<MapIconComponent, Engine.Rendering.Sprite?>? PinOwnerSprite { get; set; }
+    public static Engine.Rendering.Sprite? PinOwnerSprite(MapIconComponent parent)
+    {
+        var saved = parent.GetNetGameObjectSaved();
+        if (saved is null)
+        {
+            return null;
+        }
+
+        var pins = UserMapPinComponent.AllInstances;
+        for (int i = 0; i < pins.Count; i++)
+        {
+            if (pins[i] is { IsDestroyed: false } pin && pin.UserComponent?.ControllingPlayer is { IsDestroyed: false } player
+                && ReferenceEquals(pin.MapPin.Value, saved))
+            {
+                return player.GetComponent<MapIconComponent>()?.Icon;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>Adds a UI icon for <paramref name="entry"/> when it has none, then re-sorts the table.</summary>
     public virtual void OnEvent_NewIcon(MapIconComponent entry)
@@ -147,8 +166,8 @@ public partial class MenuWorldMapIcons : GameSingleton<MenuWorldMapIcons>
         Event_HoverChanged.Invoke();
     }
 
-    /// <summary>Seam for the fog of war: whether the record's position lies in a cleared area. None yet: false.</summary>
-    protected virtual bool IsIconInClearedArea(MapIconComponent entry) => false;
+    /// <summary>Whether the record's position lies in a cleared fog area (see <see cref="MenuMapFog.IsIconInClearedArea"/>).</summary>
+    protected virtual bool IsIconInClearedArea(MapIconComponent entry) => MenuMapFog.IsIconInClearedArea(entry);
 
     protected override void Awake()
     {

@@ -14,7 +14,11 @@ namespace Services.Map;
 /// </summary>
 public static class WorldMapScreenBuilder
 {
+    /// <summary>Side of the fog mask in pixels.</summary>
+    public const int FogTextureSize = 512;
+
     private static readonly Color Dark = new(20, 26, 34, 235);
+    private static readonly Color FogColor = new(255, 255, 255, 215);
 
     /// <summary>The screen under <paramref name="parent"/>, the icon layer beside it, inactive.</summary>
     public static MenuWorldMap Build(Component parent, string name = "World map")
@@ -49,6 +53,8 @@ public static class WorldMapScreenBuilder
         Stretch(images);
         var below = Rect(mapParent.GameObject, "Icons below fog");
         Stretch(below);
+        var fogRect = Rect(mapParent.GameObject, "Fog");
+        Stretch(fogRect);
         var above = Rect(mapParent.GameObject, "Icons above fog");
         Stretch(above);
 
@@ -65,6 +71,21 @@ public static class WorldMapScreenBuilder
         icons.IconImageTemplate = IconTemplate(root.GameObject);
         icons.Tooltip = Tooltip(mapParent.GameObject);
         icons.Map = map;
+
+        var fog = root.GameObject.AddComponent<MenuMapFog>();
+        fog.FogRenderTexture = new RenderTexture(FogTextureSize, FogTextureSize, 0) { Name = "Fog of war" };
+        var fogImage = fogRect.GameObject.AddComponent<Image>();
+        fogImage.RaycastTarget = false;
+        fogImage.Color = FogColor;
+        fogImage.Sprite = Sprite.Create(fog.FogRenderTexture, new PixelRect(0, 0, FogTextureSize, FogTextureSize), new Vector2(0.5f, 0.5f));
+        fog.Fog = fogImage;
+        fog.BrushMaterial = FogBrush.CreateMaterial();
+        fog.Map = map;
+        fog.mapIcons = icons;
+
+        var pins = root.GameObject.AddComponent<MenuMapPins>();
+        pins.Map = map;
+        pins.Icons = icons;
 
         var readout = root.GameObject.AddComponent<MenuWorldMapCoordinates>();
         readout.MapImages = mapParent;

@@ -130,13 +130,16 @@ public sealed class MenuWorldMapIconsTests : MapTestBase
     {
         var hidden = Icon("hidden island", setUp: i => i.HideOnWorldMap = true);
         var pin = Icon("pin", new Vector3(2f, 0f, 2f), parts: go => go.AddComponent<SubMapIconComponent>());
+        var rock = Icon("rock", new Vector3(2f, 0f, 2f));
         Open();
         MenuWorldMapIcons.Icons.Remove(hidden);
         pin.SubMapIcon!.ParentIcon.SetValueLocal(hidden);
         Frames(2);
 
+        // In the icon layer the fog gives any icon at that place (without a fog scene: above it).
         Assert.NotSame(UiIcon(pin).Transform.Parent, null);
-        Assert.Same(_rig.Icons.BelowFogIconTransform!.Transform, UiIcon(pin).Transform.Parent);
+        Assert.Same(UiIcon(rock).Transform.Parent, UiIcon(pin).Transform.Parent);
+        Assert.Same(_rig.Icons.AboveFogIconTransform!.Transform, UiIcon(pin).Transform.Parent);
     }
 
     [Fact]
