@@ -73,7 +73,8 @@ public class BuyWindowItemFilterCategories : ScriptInjectOnAwake
             MakeButton(category, null);
         }
 
-        if (anyWithout)
+        // Without any category there is nothing to tell apart, so no "Other" either.
+        if (anyWithout && categories.Count > 0)
         {
             MakeButton(null, texts.Translate("Other", OpenBuyWindowComponent.UiCategory));
         }

@@ -26,7 +26,6 @@ namespace Services.Inventory.Trade;
 public class GameWindowBuyInventoryItemInput : GameWindowInputBase, GameWindowInputTooltipInterface, CheckLocalizationInterface
 {
     public const string HoldTerm = "Hold";
-    public const string HoldNote = "Hold down a button";
     public const string OwnedText = "Owned: {0}";
     public const string InventoryFullText = "Inventory Full";
     public const float TooltipFontSize = 20f;
@@ -229,7 +228,7 @@ public class GameWindowBuyInventoryItemInput : GameWindowInputBase, GameWindowIn
     /// <summary>"{prompt=action}(Hold) text", the hold words translated.</summary>
     internal static string HoldPrompt(string action, string text)
     {
-        string hold = LocalizationTerms.Current.TranslateAndAddTerm(HoldTerm, OpenBuyWindowComponent.UiCategory, HoldNote);
+        string hold = LocalizationTerms.Current.TranslateAndAddTerm(HoldTerm, OpenBuyWindowComponent.UiCategory, HoldTerm);
         string words = LocalizationManager.Current.Translate(text, OpenBuyWindowComponent.UiCategory);
         return "{prompt=" + action + "}(" + hold + ") " + words;
     }
