@@ -62,7 +62,8 @@ public abstract class TradeTestBase : InventoryUiTestBase
         setUp?.Invoke(shop);
         if (bench)
         {
-            craft?.Invoke(go.AddComponent<TimedBuyComponent>());
+            TimedBuyComponent station = go.AddComponent<TimedBuyComponent>();
+            craft?.Invoke(station);
         }
 
         go.SetActive(true);
