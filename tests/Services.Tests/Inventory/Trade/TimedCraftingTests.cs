@@ -76,6 +76,23 @@ public sealed class TimedCraftingTests : TradeTestBase
     }
 
     [Fact]
+    public void TheCraftersOwnDevice_IsToldOfTheStart_AndAFullBagLeavesTheItemWaiting_WithInventoryFull()
+    {
+        var messages = new List<string>();
+        Services.UiBase.Menus.ConsoleMessages.Event_NewConsoleMessage.AddTarget((text, _, _) => messages.Add(text));
+        (TimedBuyComponent bench, ItemBuyAmounts entry) = Bench(5f);
+        UserComponent user = FirstPlayer.GetComponentOrGetOnUser<UserComponent>()!;
+
+        bench.BeginCraft(entry, user);
+        At(SavedClock.ElapsedTime + 6d);
+        FillBag(Sword, 1);
+        bench.OnInteract(FirstPlayer);
+
+        Assert.True(bench.ItemReady);
+        Assert.Equal(["Arrows Craft Started!", "Arrows Craft Complete!", "Inventory Full"], messages);
+    }
+
+    [Fact]
     public void Cancelling_ReturnsEveryBagItemCostInFull_IncludingWhatCameFromNearby_ButNotOtherKinds()
     {
         new GameObject("shared").AddComponent<SharedItemSystem>();
