@@ -34,7 +34,7 @@ internal static class DemoShopWindows
         (GameObject go, Image panel) = Panel(parent, "Buy window", "Shop");
         var window = go.AddComponent<BuyItemsWindow>();
         window.PositionWindow = false;
-        RectTransform grid = Grid(panel, new Vector2(0, 30));
+        RectTransform grid = Grid(panel, new Vector2(0, 20));
         window.InventoryGrid = grid;
         window.SlotPrefab = Slot<ItemBuyAmountSlotButton>(go.Transform, "Shop slot", true);
         go.AddComponent<GameWindowBuyInventoryItemInput>();
@@ -43,7 +43,7 @@ internal static class DemoShopWindows
         var bar = new GameObject("Filter bar");
         var barRect = bar.AddComponent<RectTransform>();
         barRect.SizeDelta = new Vector2(400, 30);
-        barRect.AnchoredPosition = new Vector2(0, 140);
+        barRect.AnchoredPosition = new Vector2(0, 190);
         bar.Transform.SetParent(go.Transform, false);
         var barLayout = bar.AddComponent<HorizontalLayoutGroup>();
         barLayout.Spacing = 6;
@@ -60,7 +60,7 @@ internal static class DemoShopWindows
         (GameObject go, Image panel) = Panel(parent, "Sell window", "Sell");
         var window = go.AddComponent<SellItemsWindow>();
         window.PositionWindow = false;
-        RectTransform grid = Grid(panel, new Vector2(0, 30));
+        RectTransform grid = Grid(panel, new Vector2(0, 20));
         var display = grid.GameObject.AddComponent<MainInventorySlotsDisplay>();
         display.InventoryGrid = grid;
         display.SlotPrefab = Slot<InventoryItemSlotButton>(go.Transform, "Slot", true);
@@ -76,9 +76,9 @@ internal static class DemoShopWindows
         go.Transform.SetParent(parent, false);
         var panel = go.AddComponent<Image>();
         panel.Color = PanelColor;
-        go.GetComponent<RectTransform>()!.SizeDelta = new Vector2(440, 400);
-        Label(panel, title, new Vector2(0, 175), 24f, Color.White);
-        var hint = Label(panel, "", new Vector2(0, -180), 14f, new Color(210, 200, 180));
+        go.GetComponent<RectTransform>()!.SizeDelta = new Vector2(440, 480);
+        Label(panel, title, new Vector2(0, 220), 24f, Color.White);
+        var hint = Label(panel, "", new Vector2(0, -220), 14f, new Color(210, 200, 180));
         RichUtility.SetTextWithPrompt(hint, "Hold Enter (or click): " + (title == "Shop" ? "buy" : "sell")
             + "  ·  <kbm>Esc</kbm><controller>{prompt=UICancel}</controller>: back");
         var cursor = DefaultControls.CreatePanel(panel, CellSize, "Cursor");
@@ -98,7 +98,7 @@ internal static class DemoShopWindows
         var gridObject = new GameObject("Grid");
         var rect = gridObject.AddComponent<RectTransform>();
         gridObject.Transform.SetParent(panel.Transform, false);
-        rect.SizeDelta = new Vector2((CellSize.X * Columns) + (6 * (Columns - 1)), 230);
+        rect.SizeDelta = new Vector2((CellSize.X * Columns) + (6 * (Columns - 1)), 306);
         rect.AnchoredPosition = position;
         var layout = gridObject.AddComponent<GridLayoutGroup>();
         layout.CellSize = CellSize;
@@ -111,7 +111,7 @@ internal static class DemoShopWindows
 
     private static DemoShopInfo Info(Image panel, GameObject window)
     {
-        var line = Label(panel, "", new Vector2(0, -125), 16f, new Color(255, 230, 140));
+        var line = Label(panel, "", new Vector2(0, -175), 16f, new Color(255, 230, 140));
         var info = window.AddComponent<DemoShopInfo>();
         info.Line = line;
         return info;

@@ -16,7 +16,7 @@ namespace App.Demo;
 /// "CraftArrows" puts it beside the fletching bench, gives the player what the bench's first craft costs (as
 /// "GiveItem" would, which cannot reach a player not made yet) and buys it, as holding Enter would;
 /// "SellArrows" puts it beside the buyback counter and opens its sell window with the first stack selected. Given
-/// at launch (--console ...) they wait until the player can hold windows. Uses go through the interactables' own
+/// at launch (--console ...) they wait until the player can hold windows, and run one a frame in the order given. Uses go through the interactables' own
 /// online use, as a key press does.
 /// </summary>
 public sealed class DemoTradeConsole : Component
@@ -26,16 +26,16 @@ public sealed class DemoTradeConsole : Component
     public string BuybackName = "Arrow Buyback";
     public Vector3 Offset = new(0f, 0.5f, -1.5f);
 
-    private string? _pending;
+    private readonly Queue<string> _pending = new();
 
     [ConsoleCommand("GoToShop")]
-    public void GoToShop() => _pending = VendorName;
+    public void GoToShop() => _pending.Enqueue(VendorName);
 
     [ConsoleCommand("CraftArrows")]
-    public void CraftArrows() => _pending = BenchName;
+    public void CraftArrows() => _pending.Enqueue(BenchName);
 
     [ConsoleCommand("SellArrows")]
-    public void SellArrows() => _pending = BuybackName;
+    public void SellArrows() => _pending.Enqueue(BuybackName);
 
     protected override void Awake()
     {
@@ -45,14 +45,14 @@ public sealed class DemoTradeConsole : Component
 
     protected override void Update()
     {
-        if (_pending is not { } target || LocalPlayerMappedInputComponent.MappedLocalPlayerMain is not { IsDestroyed: false } input
+        if (!_pending.TryPeek(out string? target) || LocalPlayerMappedInputComponent.MappedLocalPlayerMain is not { IsDestroyed: false } input
             || input.GetComponent<PlayerComponent>() is not { } player || GameObject.Find(Runtime, target) is not { } station
             || station.GetComponent<InteractableComponent>() is not { } use)
         {
             return;
         }
 
-        _pending = null;
+        _pending.Dequeue();
         player.Transform.Position = station.Transform.Position + Offset;
         if (station.GetComponent<OpenSellWindowComponent>() is { } buyback)
         {

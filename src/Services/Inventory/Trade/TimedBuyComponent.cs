@@ -313,6 +313,13 @@ public class TimedBuyComponent : NetComponentSaved, CanInteractInterface, Intera
     {
         Event_CraftStatusUpdated.Invoke();
         ApplyVisuals();
+
+        // The station's verb and line change with its state, so a tooltip showing it rebuilds.
+        if (GetComponent<InteractableComponent>() is { } interactable)
+        {
+            InteractableComponent.Event_RefreshInteractableTooltip.Invoke(interactable);
+        }
+
         if (ItemReady)
         {
             Event_OnFinished.Invoke();
