@@ -6,6 +6,7 @@ using Engine.UI;
 using Engine.UI.Layout;
 using GameEvents;
 using NetVariables;
+using Services.Input.Navigation;
 using Services.Input.Users;
 using Services.Input.Windows;
 using Services.Inventory.Ui.Slots;
@@ -86,6 +87,9 @@ public class BuyItemsWindow : GameWindow
         {
             LayoutRebuilder.ForceRebuildLayoutImmediate(InventoryGrid);
         }
+
+        // Hidden slots leave the navigation once the grid has been laid out again.
+        LayoutNavigationOverrideBase.RefreshNavigationOfAllChildren(Transform, true);
     }
 
     public void UpdateCanBuy()
