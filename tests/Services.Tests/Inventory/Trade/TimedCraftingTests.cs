@@ -163,6 +163,24 @@ public sealed class TimedCraftingTests : TradeTestBase
     }
 
     [Fact]
+    public void WithAutoGive_TheCraftGoesStraightToTheCraftersBag_AndTheStationIsIdle()
+    {
+        ItemBuyAmounts entry = Entry(Arrows, 4);
+        entry.BuyTime = 5f;
+        OpenBuyWindowComponent shop = Vendor(s => s.Items = [entry], bench: true, craft: c => c.AutoGiveItemOnComplete = true);
+        TimedBuyComponent bench = shop.GetComponent<TimedBuyComponent>()!;
+
+        UserComponent user = FirstPlayer.GetComponentOrGetOnUser<UserComponent>()!;
+        // As the players system links them: the user knows the player it controls.
+        user.ControllingPlayer = FirstPlayer.GetComponent<PlayerComponent>();
+        bench.BeginCraft(entry, user);
+        At(SavedClock.ElapsedTime + 6d);
+
+        Assert.Equal(4, Bag.GetItemCount(Arrows, true));
+        Assert.Null(bench.ItemToCraft);
+    }
+
+    [Fact]
     public void ASpawnEntry_RaisesTheSpawnRequestAtCompletion_AndTheStationIsIdle()
     {
         (TimedBuyComponent bench, ItemBuyAmounts entry) = Bench(5f);
