@@ -70,6 +70,7 @@ internal static class FrameworkLaunch
         DemoConnectedBodies.Register(Runtime.Current);
         DemoQuests.Install(Runtime.Current);
         DemoInventory.Install(Runtime.Current);
+        DemoTrade.Install(Runtime.Current);
         DemoLooks.Install(Runtime.Current);
         DemoLoot.Install(Runtime.Current);
         DemoLootWindow.Install(Runtime.Current);

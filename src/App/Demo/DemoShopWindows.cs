@@ -1,0 +1,259 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+using Engine.UI.Layout;
+using Engine.UI.Text;
+using NetVariables;
+using Services.Input.Navigation;
+using Services.Input.Users;
+using Services.Input.Windows;
+using Services.Inventory;
+using Services.Inventory.Trade;
+using Services.Inventory.Ui.Displays;
+using Services.Inventory.Ui.Slots;
+
+namespace App.Demo;
+
+/// <summary>
+/// The demo's buy and sell window templates: a panel with a grid of slots, the category bar of the shop, a line that
+/// names the selected offer or stack and what holding Enter does, and a cursor. Main thread only.
+/// </summary>
+internal static class DemoShopWindows
+{
+    public const int Columns = 5;
+
+    private static readonly Color PanelColor = new(30, 26, 20, 235);
+    private static readonly Color SlotColor = new(78, 66, 48);
+    private static readonly Color CursorColor = new(255, 210, 80, 150);
+    private static readonly Vector2 CellSize = new(72, 72);
+
+    public static BuyItemsWindow BuyTemplate(Transform parent)
+    {
+        (GameObject go, Image panel) = Panel(parent, "Buy window", "Shop");
+        var window = go.AddComponent<BuyItemsWindow>();
+        window.PositionWindow = false;
+        RectTransform grid = Grid(panel, new Vector2(0, 20));
+        window.InventoryGrid = grid;
+        window.SlotPrefab = Slot<ItemBuyAmountSlotButton>(go.Transform, "Shop slot", true);
+        go.AddComponent<GameWindowBuyInventoryItemInput>();
+        var filters = go.AddComponent<BuyWindowItemFilterCategories>();
+        filters.AddAllButton = true;
+        var bar = new GameObject("Filter bar");
+        var barRect = bar.AddComponent<RectTransform>();
+        barRect.SizeDelta = new Vector2(400, 30);
+        barRect.AnchoredPosition = new Vector2(0, 190);
+        bar.Transform.SetParent(go.Transform, false);
+        var barLayout = bar.AddComponent<HorizontalLayoutGroup>();
+        barLayout.Spacing = 6;
+        barLayout.ChildForceExpandWidth = false;
+        barLayout.ChildControlWidth = false;
+        filters.ButtonGrid = barRect;
+        filters.ButtonPrefab = Slot<CategoryButton>(go.Transform, "Filter", false, new Vector2(80, 28));
+        Info(panel, go).Kind = DemoShopInfo.Shown.Buy;
+        return window;
+    }
+
+    public static SellItemsWindow SellTemplate(Transform parent)
+    {
+        (GameObject go, Image panel) = Panel(parent, "Sell window", "Sell");
+        var window = go.AddComponent<SellItemsWindow>();
+        window.PositionWindow = false;
+        RectTransform grid = Grid(panel, new Vector2(0, 20));
+        var display = grid.GameObject.AddComponent<MainInventorySlotsDisplay>();
+        display.InventoryGrid = grid;
+        display.SlotPrefab = Slot<InventoryItemSlotButton>(go.Transform, "Slot", true);
+        go.AddComponent<GameWindowSellInventoryItemInput>();
+        Info(panel, go).Kind = DemoShopInfo.Shown.Sell;
+        return window;
+    }
+
+    private static (GameObject, Image) Panel(Transform parent, string name, string title)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        go.Transform.SetParent(parent, false);
+        var panel = go.AddComponent<Image>();
+        panel.Color = PanelColor;
+        go.GetComponent<RectTransform>()!.SizeDelta = new Vector2(440, 480);
+        Label(panel, title, new Vector2(0, 220), 24f, Color.White);
+        var hint = Label(panel, "", new Vector2(0, -220), 14f, new Color(210, 200, 180));
+        RichUtility.SetTextWithPrompt(hint, "Hold Enter (or click): " + (title == "Shop" ? "buy" : "sell")
+            + "  ·  <kbm>Esc</kbm><controller>{prompt=UICancel}</controller>: back");
+        var cursor = DefaultControls.CreatePanel(panel, CellSize, "Cursor");
+        cursor.Color = Color.Transparent;
+        cursor.RaycastTarget = false;
+        var objects = DefaultControls.CreatePanel(cursor, Vector2.Zero, "Frame");
+        DefaultControls.Stretch(objects.RectTransform);
+        objects.Color = CursorColor;
+        objects.RaycastTarget = false;
+        cursor.GameObject.AddComponent<MenuNavigationCursor>().Objects = objects.GameObject;
+        cursor.GameObject.AddComponent<GameWindowMenuNavigationCursor>();
+        return (go, panel);
+    }
+
+    private static RectTransform Grid(Image panel, Vector2 position)
+    {
+        var gridObject = new GameObject("Grid");
+        var rect = gridObject.AddComponent<RectTransform>();
+        gridObject.Transform.SetParent(panel.Transform, false);
+        rect.SizeDelta = new Vector2((CellSize.X * Columns) + (6 * (Columns - 1)), 306);
+        rect.AnchoredPosition = position;
+        var layout = gridObject.AddComponent<GridLayoutGroup>();
+        layout.CellSize = CellSize;
+        layout.Spacing = new Vector2(6, 6);
+        layout.ConstraintKind = GridLayoutGroup.Constraint.FixedColumnCount;
+        layout.ConstraintCount = Columns;
+        gridObject.AddComponent<GridLayoutSelectableNavigationOverride>();
+        return rect;
+    }
+
+    private static DemoShopInfo Info(Image panel, GameObject window)
+    {
+        var line = Label(panel, "", new Vector2(0, -175), 16f, new Color(255, 230, 140));
+        var info = window.AddComponent<DemoShopInfo>();
+        info.Line = line;
+        return info;
+    }
+
+    private static T Slot<T>(Transform parent, string name, bool manual, Vector2? size = null) where T : IconSlotBase
+    {
+        Vector2 cell = size ?? CellSize;
+        var go = new GameObject(name);
+        go.SetActive(false);
+        go.AddComponent<RectTransform>().SizeDelta = cell;
+        go.Transform.SetParent(parent, false);
+        var background = go.AddComponent<Image>();
+        background.Color = SlotColor;
+        go.AddComponent<Button>().TargetGraphic = background;
+        var slot = go.AddComponent<T>();
+        slot.Background = background;
+        slot.Frame = Part<Image>(go, "Frame", cell);
+        slot.Frame.Color = Color.Transparent;
+        slot.Frame.RaycastTarget = false;
+        slot.IconImage = Part<Image>(go, "Icon", cell * 0.7f);
+        slot.IconImage.RaycastTarget = false;
+        slot.Name = Part<TextLabel>(go, "Name", cell - new Vector2(4, 4));
+        slot.Name.FontSize = 15f;
+        slot.Name.Color = Color.White;
+        slot.Name.RaycastTarget = false;
+        slot.AmountHolder = Part<RectTransform>(go, "Amount holder", new Vector2(40, 20)).GameObject;
+        slot.AmountHolder.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(16, 24);
+        slot.Amount = Part<TextLabel>(slot.AmountHolder, "Amount", new Vector2(40, 20));
+        slot.Amount.FontSize = 16f;
+        slot.Amount.Color = new Color(255, 230, 140);
+        slot.Amount.Alignment = TextAnchor.MiddleRight;
+        slot.Amount.RaycastTarget = false;
+        if (slot is ItemSlotButton button)
+        {
+            button.HandleClickManually = manual;
+        }
+
+        return slot;
+    }
+
+    private static T Part<T>(GameObject parent, string name, Vector2 size) where T : Component
+    {
+        var go = new GameObject(name);
+        go.AddComponent<RectTransform>().SizeDelta = size;
+        go.Transform.SetParent(parent.Transform, false);
+        return go.GetComponent<T>() ?? go.AddComponent<T>();
+    }
+
+    private static TextLabel Label(Image panel, string text, Vector2 position, float size, Color color)
+    {
+        var label = DefaultControls.CreateText(panel, text, new Vector2(420, 30), size, "Label");
+        label.Color = color;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.RectTransform.AnchoredPosition = position;
+        return label;
+    }
+}
+
+/// <summary>The line of a shop window that names the selected offer's price or the selected stack's value and whether it can be traded.</summary>
+internal sealed class DemoShopInfo : Component
+{
+    public enum Shown
+    {
+        Buy,
+        Sell,
+    }
+
+    public Shown Kind;
+    public TextLabel? Line;
+
+    private Component? _lastSlot;
+    private int _lastState = -1;
+    private int _lastAmount = -1;
+
+    // The text is rebuilt only when the selection, its amount or whether it can be traded changes.
+    protected override void Update()
+    {
+        if (Line is null)
+        {
+            return;
+        }
+
+        (Component? slot, int state, int amount) = Kind == Shown.Buy ? BuyState() : SellState();
+        if (ReferenceEquals(slot, _lastSlot) && state == _lastState && amount == _lastAmount)
+        {
+            return;
+        }
+
+        (_lastSlot, _lastState, _lastAmount) = (slot, state, amount);
+        Line.Text = slot is null ? "" : Kind == Shown.Buy ? BuyLine() : SellLine();
+    }
+
+    private (Component?, int, int) BuyState()
+    {
+        if (GetComponent<GameWindowBuyInventoryItemInput>() is not { SelectedItemSlot: { } slot } input)
+        {
+            return (null, 0, 0);
+        }
+
+        int state = input.CanBuySelectedItem() ? 0 : input.NoRoomInInventory ? 1 : 2;
+        return (slot, state, 0);
+    }
+
+    private (Component?, int, int) SellState()
+    {
+        if (GetComponent<GameWindowSellInventoryItemInput>() is not { SelectedItemSlot: { } slot } input)
+        {
+            return (null, 0, 0);
+        }
+
+        return (slot, input.CanSellSelectedItem() ? 0 : 1, slot.InventoryItemAmount.Amount);
+    }
+
+    private string BuyLine()
+    {
+        if (GetComponent<GameWindowBuyInventoryItemInput>() is not { SelectedItemSlot.BuyAmount: { } entry } input)
+        {
+            return "";
+        }
+
+        var costs = entry.BuyAmounts.Where(c => c.Item is Item).Select(c => c.Amount.ToString(CultureInfo.InvariantCulture) + " "
+            + ((Item)c.Item!).GetLocalizedDisplayName(true));
+        string time = entry.BuyTime > 0f ? ", " + entry.BuyTime.ToString(CultureInfo.InvariantCulture) + " s" : "";
+        string state = input.CanBuySelectedItem() ? "" : input.NoRoomInInventory ? "  (Inventory Full)" : "  (Can't Buy Item)";
+        return entry.AmountOfItem.ToString(CultureInfo.InvariantCulture) + " " + entry.GetLocalizedDisplayName(true) + " for "
+            + string.Join(", ", costs) + time + state;
+    }
+
+    private string SellLine()
+    {
+        if (GetComponent<GameWindowSellInventoryItemInput>() is not { SelectedItemSlot: { } slot } input
+            || slot.InventoryItemAmount.GetItem() is not { } item)
+        {
+            return "";
+        }
+
+        ItemAmount value = item.GetSellTotalValue(slot.InventoryItemAmount.Amount);
+        string worth = value.Item is Item payment && value.Amount > 0
+            ? value.Amount.ToString(CultureInfo.InvariantCulture) + " " + payment.GetLocalizedDisplayName(true)
+            : "nothing";
+        return slot.InventoryItemAmount.Amount.ToString(CultureInfo.InvariantCulture) + " " + item.GetLocalizedDisplayName(true)
+            + " sell for " + worth + (input.CanSellSelectedItem() ? "" : "  (Can't Sell Item)");
+    }
+}

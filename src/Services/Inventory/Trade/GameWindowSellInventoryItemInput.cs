@@ -1,0 +1,189 @@
+using Engine;
+using Engine.Localization;
+using GameEvents;
+using NetVariables;
+using Services.Input.Interaction;
+using Services.Input.Windows;
+using Services.Inventory.Ui.Slots;
+using Services.Inventory.Ui.Widgets;
+using Services.Inventory.Ui.Windows;
+
+namespace Services.Inventory.Trade;
+
+/// <summary>
+/// Sells the window's selected stack after a hold of 0.5 s: the stack's sell value goes into the seller's bag and
+/// the whole slot is cleared. Runs on the seller's device; both changes are sent online.
+/// </summary>
+public class GameWindowSellInventoryItemInput : GameWindowInputBase, GameWindowInputTooltipInterface
+{
+    public const string SellItemText = "Sell Item";
+    public const string CantSellItemText = "Can't Sell Item";
+
+    private Action? _attached;
+
+    public string ActionInput = "UISubmit";
+    public HeldActionInputProgress? HoldingProgress;
+    public bool CanUseMouseToInteract = true;
+    public GameObject? EnableIfCanSell;
+
+    protected readonly float heldActionDuration = 0.5f;
+    protected float heldActionCurrentTime;
+    protected bool holdingInput;
+    protected InventoryItemSlotButton? selectedItemSlot;
+    protected MainInventoryComponent? sellingPlayerInventory;
+
+    public GameEvent Event_ItemSold { get; } = new();
+
+    public InventoryItemSlotButton? SelectedItemSlot => selectedItemSlot;
+
+    public override void ClearInput()
+    {
+        holdingInput = false;
+        heldActionCurrentTime = 0f;
+    }
+
+    public override void On_NewSelection()
+    {
+        holdingInput = false;
+        heldActionCurrentTime = 0f;
+        selectedItemSlot = Window.SelectedSelectable?.GetComponent<InventoryItemSlotButton>();
+    }
+
+    public float GetHoldActionProgress() => HoldProgress.Of(holdingInput, heldActionCurrentTime, heldActionDuration);
+
+    public bool CanSellSelectedItem()
+    {
+        if (selectedItemSlot is not { IsDestroyed: false } slot || slot.SlotSettings.AddableOnly || slot.SlotSettings.Uninteractable)
+        {
+            return false;
+        }
+
+        InventoryItemAmount stack = slot.InventoryItemAmount;
+        return stack.GetItem() is { } item && stack.Amount != 0 && item.GetMaxSellableAmount(sellingPlayerInventory) > 0;
+    }
+
+    public void SellItemButtonPressed()
+    {
+        if (CanSellSelectedItem())
+        {
+            SellItem();
+        }
+    }
+
+    /// <summary>Pays the whole stack's value and clears its slot; nothing when the stack is worth nothing.</summary>
+    public void SellItem()
+    {
+        if (selectedItemSlot is not { Inventory: { } inventory } slot || slot.InventoryItemAmount.GetItem() is not { } item)
+        {
+            return;
+        }
+
+        ItemAmount value = item.GetSellTotalValue(slot.InventoryItemAmount.Amount);
+        if (value.Item is not Item payment || value.Amount == 0)
+        {
+            return;
+        }
+
+        payment.PickupItemAmount(sellingPlayerInventory, value.Amount, true);
+        inventory.RemoveAmountAtIndexForceClear(slot.SlotIndex, true, -1);
+        Event_ItemSold.Invoke();
+    }
+
+    /// <summary>One frame of the sell action: pressed this frame, held, and the frame time.</summary>
+    public void UpdateSellInput(bool pressed, bool held, float deltaTime)
+    {
+        if (!CanSellSelectedItem())
+        {
+            holdingInput = false;
+            heldActionCurrentTime = 0f;
+        }
+        else
+        {
+            if (!holdingInput && pressed)
+            {
+                Window.Event_NewInput.Invoke(this);
+                heldActionCurrentTime = 0f;
+                holdingInput = true;
+            }
+
+            if (holdingInput && held)
+            {
+                heldActionCurrentTime += deltaTime;
+            }
+            else
+            {
+                holdingInput = false;
+                heldActionCurrentTime = 0f;
+            }
+
+            if (heldActionCurrentTime >= heldActionDuration)
+            {
+                holdingInput = false;
+                heldActionCurrentTime = 0f;
+                SellItem();
+            }
+        }
+
+        EnableIfCanSell?.SetActive(CanSellSelectedItem());
+    }
+
+    public void AddTooltips(InteractableTooltip tooltip)
+    {
+        ArgumentNullException.ThrowIfNull(tooltip);
+        if (selectedItemSlot is not { IsDestroyed: false } slot || slot.InventoryItemAmount.Item is null)
+        {
+            return;
+        }
+
+        if (CanSellSelectedItem())
+        {
+            if (!GameWindowBuyInventoryItemInput.IsTouch(tooltip))
+            {
+                tooltip.AddDescription(GameWindowBuyInventoryItemInput.HoldPrompt(ActionInput, SellItemText), null, false,
+                    GameWindowBuyInventoryItemInput.TooltipFontSize);
+            }
+
+            return;
+        }
+
+        tooltip.AddDescription(LocalizationManager.Of(Runtime).Translate(CantSellItemText, OpenBuyWindowComponent.UiCategory),
+            GameWindowBuyInventoryItemInput.RefusedColor, false, GameWindowBuyInventoryItemInput.TooltipFontSize);
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        EnableIfCanSell?.SetActive(false);
+        if (Window is not null)
+        {
+            Window.Event_PlayerAttached.AddTarget(_attached = () =>
+                sellingPlayerInventory = Window.ControllingPlayer.GetComponentOrGetOnUser<MainInventoryComponent>());
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Window is { IsDestroyed: false } window)
+        {
+            window.Event_PlayerAttached.RemoveTarget(_attached);
+        }
+
+        base.OnDestroy();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (Window.CanControlWindow && Window.ControllingPlayer?.MappedPlayer is { } input)
+        {
+            bool pressed = input.GetButtonDown(ActionInput) || GameWindowBuyInventoryItemInput.MouseClickedSelection(Window, CanUseMouseToInteract);
+            bool held = input.GetButton(ActionInput) || GameWindowBuyInventoryItemInput.MouseHeld(Window, CanUseMouseToInteract);
+            UpdateSellInput(pressed, held, Runtime.Time.DeltaTime);
+        }
+
+        if (holdingInput)
+        {
+            HoldingProgress?.SetHeldProgressThisFrame(GetHoldActionProgress());
+        }
+    }
+}
