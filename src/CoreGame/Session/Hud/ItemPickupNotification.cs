@@ -32,6 +32,7 @@ public class ItemPickupNotification : ScriptInjectOnAwake, PlayerHUDSetLocalPlay
     private float playerSetTime = float.NegativeInfinity;
     private UserComponent? user;
     private PlayerComponent? lastPlayer;
+    private PlayerComponent? _subscribed;
     private Action<ItemAmount>? _picked;
     private Action<ItemAmount>? _removed;
     private Action<PlayerComponent?>? _setPlayer;
@@ -63,17 +64,24 @@ public class ItemPickupNotification : ScriptInjectOnAwake, PlayerHUDSetLocalPlay
     public void SetPlayer(PlayerComponent? player)
     {
         playerSetTime = (float)Runtime.Time.RealtimeSinceStartup;
-        if (IsAlive(lastPlayer) && !ReferenceEquals(lastPlayer, player))
+        if (IsAlive(_subscribed) && !ReferenceEquals(_subscribed, player))
         {
-            Subscribe(lastPlayer, false);
+            Subscribe(_subscribed, false);
+            _subscribed = null;
         }
 
-        if (!IsAlive(player) || ReferenceEquals(lastPlayer, player))
+        // Without a new player the previous one stays recorded, unheard.
+        if (!IsAlive(player))
         {
             return;
         }
 
-        Subscribe(player, true);
+        if (!ReferenceEquals(_subscribed, player))
+        {
+            Subscribe(player, true);
+            _subscribed = player;
+        }
+
         lastPlayer = player;
     }
 
@@ -122,9 +130,9 @@ public class ItemPickupNotification : ScriptInjectOnAwake, PlayerHUDSetLocalPlay
 
     protected override void OnDestroy()
     {
-        if (IsAlive(lastPlayer))
+        if (IsAlive(_subscribed))
         {
-            Subscribe(lastPlayer, false);
+            Subscribe(_subscribed, false);
         }
 
         if (IsAlive(user))
