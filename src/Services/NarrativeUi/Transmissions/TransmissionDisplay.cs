@@ -120,6 +120,16 @@ public partial class TransmissionDisplay : GameSingleton<TransmissionDisplay>
     public void QueueDialog(TransmissionDialogComponent transmission, PlayerComponent? withPlayer, GameObject? setSpeaker, string? atLineID)
     {
         ArgumentNullException.ThrowIfNull(transmission);
+
+        // A starter that retries until the dialog has played asks again while its start waits; it plays once.
+        foreach (QueuedDialogRequest waiting in queuedDialogs)
+        {
+            if (ReferenceEquals(waiting.Transmission, transmission))
+            {
+                return;
+            }
+        }
+
         queuedDialogs.Enqueue(new QueuedDialogRequest(transmission, withPlayer, setSpeaker, atLineID, Runtime.Time.FrameCount));
     }
 

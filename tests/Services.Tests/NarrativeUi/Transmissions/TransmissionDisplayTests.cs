@@ -95,6 +95,24 @@ public sealed class TransmissionDisplayTests : TransmissionTestBase
         Assert.True(Display.PanelActive);
     }
 
+    [Fact]
+    public void AStartAskedAgainWhileItWaits_PlaysTheTransmissionOnce()
+    {
+        var radio = Transmission("radio", ["Once."]);
+        int starts = 0;
+        radio.Dialog!.Event_BeforeDialog.AddTarget(() => starts++);
+        Start(radio);
+        Start(radio);
+        for (int i = 0; i < 1200 && (starts == 0 || radio.Dialog.InDialog || Display.CurrentDialog is not null); i++)
+        {
+            Frame();
+        }
+
+        Frames(10);
+        Assert.Equal(1, starts);
+        Assert.Equal(0, Display.QueuedCount);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
