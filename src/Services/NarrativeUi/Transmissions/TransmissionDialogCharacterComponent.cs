@@ -3,8 +3,8 @@ using Engine;
 using Engine.Audio;
 using Engine.Rendering;
 using Foundation.Util.Maths;
-using Range = Foundation.Util.Maths.Range;
 using Services.Effects.Audio;
+using Range = Foundation.Util.Maths.Range;
 
 namespace Services.NarrativeUi.Transmissions;
 

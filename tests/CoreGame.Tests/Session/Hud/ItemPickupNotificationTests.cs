@@ -1,10 +1,10 @@
+using CoreGame.Session.Hud;
 using Engine;
 using Engine.UI;
 using Engine.UI.Text;
 using Foundation.Util.Pooling;
 using NetVariables;
 using Services.Inventory;
-using CoreGame.Session.Hud;
 using TestSupport;
 using Xunit;
 

@@ -1,9 +1,9 @@
 using Engine;
 using Engine.Rendering;
 using Services.Input.Users;
+using Services.Input.Windows;
 using Services.NarrativeUi.Dialog;
 using Services.NarrativeUi.Transmissions;
-using Services.Input.Windows;
 using Xunit;
 
 namespace Services.Tests.NarrativeUi.Transmissions;
