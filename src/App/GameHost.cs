@@ -107,6 +107,7 @@ internal sealed class GameHost
         App.Demo.DemoInteractionHud.Install(runtime);
         App.Demo.DemoMap.Install(runtime);
         App.Demo.DemoDialogScreen.Install(runtime);
+        App.Demo.DemoNarrativeHud.Install(runtime);
         if (runtime.Scenes.SceneCountInBuildList == 0 || runtime.Scenes.LoadScene(0) is null)
         {
             runtime.Log.Error($"No scene could be loaded from {options.ContentRoot}");

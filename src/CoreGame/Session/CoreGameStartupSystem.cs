@@ -14,6 +14,7 @@ using Services.Characters;
 using Services.Input.Interaction;
 using Services.Input.Users;
 using Services.Narrative.SceneReset;
+using Services.NarrativeUi.Barks;
 using Services.UiBase.Menus;
 
 namespace CoreGame.Session;
@@ -58,6 +59,7 @@ public class CoreGameStartupSystem : GameSingleton<CoreGameStartupSystem>
         typeof(CoreLocalSettingsSystem),
         typeof(CoreLocalControlsSystem),
         typeof(HealthSettings),
+        typeof(CharacterBarksSystem),
         typeof(CoreAudioSystem),
         typeof(VideoSettingsSystem),
         typeof(AdvancedVideoSettingsSystem),

@@ -67,6 +67,15 @@ public abstract partial class DialogComponentBase
         UpdateDialogPlayers();
     }
 
+    /// <summary>
+    /// Advances this peer's copy on its own decision, as a display that times lines on every peer does; it counts
+    /// as a step of the dialog, so it is not held to the rule for players' calls. Sends nothing.
+    /// </summary>
+    public void GoToNextLineLocal() => InStep(GoToNextLine, static call => call.RunLocal());
+
+    /// <summary>Chooses a response on this peer's copy on its own decision, as <see cref="GoToNextLineLocal"/> advances.</summary>
+    public void ResponseSelectedLocal(int index) => InStep(index, SelectResponseStep);
+
     private void StartDialogWith_Called(PlayerComponent? withPlayer, GameObject? setSpeaker, string? atLineID)
     {
         _stepDepth++;
@@ -122,6 +131,8 @@ public abstract partial class DialogComponentBase
             _stepDepth--;
         }
     }
+
+    private void SelectResponseStep(int index) => ResponseSelected.RunLocal(index);
 
     private void SelectResponse(int index)
     {

@@ -156,11 +156,25 @@ public abstract partial class DialogComponentBase : NetComponentSaved, CheckLoca
     public override string ToString() => GameObject.Name + " (" + GetType().Name + ")";
 
     /// <summary>Starts the dialog when no target of <see cref="Event_CanStartDialog"/> vetoes it, without asking to defer.</summary>
+    /// <remarks>
+    /// A deferred start finishes a start every peer accepted, so its first line counts as a step of the dialog and is
+    /// not held to the rule for players' calls.
+    /// </remarks>
     public void StartDialogNow(PlayerComponent? withPlayer, GameObject? setSpeaker, string? atLineID)
     {
-        if (Event_CanStartDialog.Invoke())
+        if (!Event_CanStartDialog.Invoke())
+        {
+            return;
+        }
+
+        _stepDepth++;
+        try
         {
             StartDialog(withPlayer, setSpeaker, atLineID);
+        }
+        finally
+        {
+            _stepDepth--;
         }
     }
 

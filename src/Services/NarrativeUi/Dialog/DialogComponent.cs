@@ -5,6 +5,7 @@ using Services.Characters.AI;
 using Services.Input.Users;
 using Services.Narrative.Dialog;
 using Services.Narrative.Dialog.Options;
+using Services.NarrativeUi.Transmissions;
 using Services.UiBase.Menus;
 
 namespace Services.NarrativeUi.Dialog;
@@ -21,6 +22,7 @@ public class DialogComponent : DialogComponentBase
     public bool ShowInDialogUI = true;
 
     private Action<DialogLineBase>? _beforeLine;
+    private TransmissionDialogComponent? _transmission;
 
     /// <summary>A player's continue press; every peer showing the dialog completes its text, the deciding peer advances.</summary>
     [NetVariableOnlinePermission(OnlinePermission.Player)]
@@ -40,10 +42,13 @@ public class DialogComponent : DialogComponentBase
     public override void UpdateDialogPlayers()
     {
         base.UpdateDialogPlayers();
+        bool handed = false;
         if (ShownOnThisPeer)
         {
-            if (TryShowElsewhere())
+            handed = TryShowElsewhere();
+            if (handed || Transmission is not null)
             {
+                CloseTransmissionIfNotHanded(handed);
                 return;
             }
 
@@ -71,13 +76,52 @@ public class DialogComponent : DialogComponentBase
         {
             shown.CloseDialog();
         }
+
+        CloseTransmissionIfNotHanded(false);
     }
 
+    /// <summary>Starts a start that the radio panel had held back, as the model starts a start it was not asked to hold.</summary>
+    public void StartQueuedDialog(PlayerComponent? withPlayer, GameObject? setSpeaker, string? atLineID) =>
+        StartDialogNow(withPlayer, setSpeaker, atLineID);
+
     /// <summary>
-    /// The seam for a display other than the dialog screen (the radio panel's transmissions): answer true when the
-    /// dialog was handed there. None here.
+    /// A display other than the dialog screen: the radio panel takes a dialog that has a transmission component,
+    /// when there is a panel. True when the dialog was handed there.
     /// </summary>
-    protected virtual bool TryShowElsewhere() => false;
+    protected virtual bool TryShowElsewhere()
+    {
+        if (Transmission is { } transmission && TransmissionDisplay.Instance is { } display)
+        {
+            display.UpdateFromDialog(transmission);
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>With a radio panel, a transmission's start waits in the panel's queue.</summary>
+    protected override bool TryDeferStartDialog(PlayerComponent? withPlayer, GameObject? setSpeaker, string? atLineID)
+    {
+        if (Transmission is { } transmission && TransmissionDisplay.Instance is { } display)
+        {
+            display.QueueDialog(transmission, withPlayer, setSpeaker, atLineID);
+            return true;
+        }
+
+        return false;
+    }
+
+    private TransmissionDialogComponent? Transmission =>
+        _transmission is { IsDestroyed: false } known ? known : (_transmission = GetComponent<TransmissionDialogComponent>());
+
+    private void CloseTransmissionIfNotHanded(bool handed)
+    {
+        if (!handed && Transmission is { } transmission && TransmissionDisplay.Instance is { } display
+            && ReferenceEquals(display.CurrentDialog, transmission))
+        {
+            display.CloseDialog(transmission);
+        }
+    }
 
     protected override void InitializeComponent()
     {

@@ -1,0 +1,24 @@
+using Engine;
+using Services.Characters;
+using Services.NarrativeUi.Dialog;
+using Services.NarrativeUi.Transmissions;
+
+namespace App.Demo;
+
+/// <summary>Links the radio object's parts that a scene file cannot name: the speaker's name and the starter's dialog.</summary>
+public sealed class DemoRadioTransmission : Component
+{
+    protected override void Awake()
+    {
+        base.Awake();
+        if (GetComponent<TransmissionDialogComponent>() is { } transmission)
+        {
+            transmission.Speaker ??= GetComponent<CharacterNameComponent>();
+        }
+
+        if (GetComponent<CheckToDoDialogInUpdateComponent>() is { } starter)
+        {
+            starter.Dialog ??= GetComponent<DialogComponent>();
+        }
+    }
+}

@@ -1,0 +1,475 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.Tweens;
+using Services.Input.Users;
+using Services.Narrative.Dialog;
+using Services.NarrativeUi.Dialog;
+
+namespace Services.NarrativeUi.Transmissions;
+
+// The panel's presentation: the queue, open and close with static, the preview camera and the typed line.
+public partial class TransmissionDisplay
+{
+    private double Now => Runtime.Time.UnscaledTime;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        var shader = Engine.Resources.Load<Shader>(STATIC_SHADER_RESOURCE_PATH);
+        if (shader is null)
+        {
+            NarrativeUiLog.Of(this).Error(MissingShaderError, this);
+        }
+        else
+        {
+            staticMaterial = new Material { Name = MaterialName, Shader = shader, HideFlags = HideFlags.DontSave };
+            staticMaterial.SetColor(Shader.PropertyToId(STATIC_COLOR),
+                new Vector4(StaticColor.R / 255f, StaticColor.G / 255f, StaticColor.B / 255f, StaticColor.A / 255f));
+            if (StaticOverlay is not null)
+            {
+                StaticOverlay.Material = staticMaterial;
+            }
+        }
+
+        SetStaticStrength(1f);
+        PanelRoot?.GameObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (CurrentDialog is { } current && current.IsDestroyed)
+        {
+            ClearDestroyedDialog();
+            TryStartQueuedDialog();
+        }
+        else if (IsAlive(CurrentDialog) && CurrentDialog.Dialog is { } dialog && IsAlive(dialog))
+        {
+            if (dialog.InDialog)
+            {
+                if (ShouldShow(CurrentDialog) != PanelActive)
+                {
+                    UpdateFromDialog(CurrentDialog);
+                    TryStartQueuedDialog();
+                }
+            }
+            else
+            {
+                _ = TryContinueWithQueuedDialog(CurrentDialog);
+            }
+        }
+
+        TryStartQueuedDialog();
+    }
+
+    protected override void OnDestroy()
+    {
+        StopTransitions();
+        StopText();
+        ReleaseCamera();
+        RestoreSpeech();
+        if (previewTexture is not null)
+        {
+            previewTexture.Release();
+            previewTexture = null;
+        }
+
+        staticMaterial = null;
+        base.OnDestroy();
+    }
+
+    private void TryStartQueuedDialog()
+    {
+        if (queuedDialogs.Count == 0 || CurrentDialog is not null)
+        {
+            return;
+        }
+
+        QueuedDialogRequest head = queuedDialogs.Peek();
+        if (head.QueuedFrame >= Runtime.Time.FrameCount)
+        {
+            return;
+        }
+
+        if (IsAlive(head.Transmission) && ShouldShow(head.Transmission) && UIIsOpen())
+        {
+            return;
+        }
+
+        _ = queuedDialogs.Dequeue();
+        StartQueued(head);
+    }
+
+    private bool TryContinueWithQueuedDialog(TransmissionDialogComponent closing)
+    {
+        if (queuedDialogs.Count == 0 || closing.TransmissionCharacter is not { } rig)
+        {
+            return false;
+        }
+
+        QueuedDialogRequest head = queuedDialogs.Peek();
+        if (!IsAlive(head.Transmission) || !ReferenceEquals(head.Transmission.TransmissionCharacter, rig)
+            || !ShouldShow(head.Transmission) || UIIsOpen())
+        {
+            return false;
+        }
+
+        _ = queuedDialogs.Dequeue();
+        StartQueued(head);
+        return ReferenceEquals(CurrentDialog, head.Transmission);
+    }
+
+    private static void StartQueued(QueuedDialogRequest request)
+    {
+        if (IsAlive(request.Transmission) && request.Transmission.Dialog is { } dialog && IsAlive(dialog))
+        {
+            dialog.StartQueuedDialog(request.Player, request.Speaker, request.LineID);
+        }
+    }
+
+    private void ClearDestroyedDialog()
+    {
+        RestoreSpeech();
+        CurrentDialog = null;
+        currentLine = null;
+        StopTransitions();
+        StopText();
+        ReleaseCamera();
+        PanelRoot?.GameObject.SetActive(false);
+    }
+
+    private void ReplaceCurrentDialog()
+    {
+        if (CurrentDialog is not { } old)
+        {
+            return;
+        }
+
+        RestoreSpeech();
+        CurrentDialog = null;
+        currentLine = null;
+        StopTransitions();
+        StopText();
+        ReleaseCamera();
+        PanelRoot?.GameObject.SetActive(false);
+        if (IsAlive(old))
+        {
+            if (old.Dialog is { InDialog: true } running)
+            {
+                running.ForceEndDialog.RunLocal();
+            }
+
+            old.TransmissionDisplayClosed();
+        }
+    }
+
+    private void HidePresentation(TransmissionDialogComponent? muting)
+    {
+        StopTransitions();
+        StopText();
+        ReleaseCamera();
+        PanelRoot?.GameObject.SetActive(false);
+        opening = false;
+        if (muting?.TransmissionCharacter?.SpeechAudioSource is { IsDestroyed: false } speech && mutedSpeechAudioSource is null)
+        {
+            mutedSpeechAudioSource = speech;
+            speechAudioSourceVolume = speech.Volume;
+            speech.Volume = 0f;
+        }
+    }
+
+    private void RestoreSpeech()
+    {
+        if (mutedSpeechAudioSource is { IsDestroyed: false } speech)
+        {
+            speech.Volume = speechAudioSourceVolume;
+        }
+
+        mutedSpeechAudioSource = null;
+    }
+
+    private void StopTransitions()
+    {
+        if (transitionCoroutine is not null)
+        {
+            StopCoroutine(transitionCoroutine);
+            transitionCoroutine = null;
+        }
+
+        panelTween?.Kill();
+        panelTween = null;
+    }
+
+    private void StopText()
+    {
+        if (dialogAnimatorCoroutine is not null)
+        {
+            StopCoroutine(dialogAnimatorCoroutine);
+            dialogAnimatorCoroutine = null;
+        }
+    }
+
+    private void SetAlpha(float alpha)
+    {
+        if (CanvasGroup is not null)
+        {
+            CanvasGroup.Alpha = alpha;
+        }
+    }
+
+    /// <summary>Writes the static strength into the material, or the overlay's alpha without one.</summary>
+    public void SetStaticStrength(float strength)
+    {
+        staticStrength = strength;
+        if (staticMaterial is not null)
+        {
+            staticMaterial.SetFloat(Shader.PropertyToId(STATIC_STRENGTH), strength);
+        }
+        else if (StaticOverlay is not null)
+        {
+            var c = StaticOverlay.Color;
+            StaticOverlay.Color = new Color(c.R, c.G, c.B, (byte)Math.Clamp(MathF.Round(strength * 255f), 0f, 255f));
+        }
+    }
+
+    private IEnumerator AnimateStatic(float from, float to, float duration)
+    {
+        if (duration <= 0f)
+        {
+            SetStaticStrength(to);
+            yield break;
+        }
+
+        double start = Now;
+        while (true)
+        {
+            float t = Math.Clamp((float)((Now - start) / duration), 0f, 1f);
+            SetStaticStrength(from + ((to - from) * t));
+            if (t >= 1f)
+            {
+                yield break;
+            }
+
+            yield return null;
+        }
+    }
+
+    private IEnumerator OpenRoutine(TransmissionDialogComponent transmission)
+    {
+        opening = true;
+        double firstText = Now + MathF.Max(0f, transmission.FadeInTime);
+        Transform panel = PanelRoot!.Transform;
+        PanelRoot.GameObject.SetActive(true);
+        SetAlpha(0f);
+        panel.LocalScale = new Vector3(0.04f, 0.8f, 1f);
+        SetStaticStrength(1f);
+        Sequence sequence = Tweens.Sequence(Runtime).SetUpdate(true);
+        if (CanvasGroup is not null)
+        {
+            sequence.Append(CanvasGroup.TweenFade(1f, 0.45f * OpenDuration));
+            sequence.Join(panel.TweenScaleY(1f, 0.45f * OpenDuration).SetEase(Ease.OutQuad));
+        }
+        else
+        {
+            sequence.Append(panel.TweenScaleY(1f, 0.45f * OpenDuration).SetEase(Ease.OutQuad));
+        }
+
+        sequence.Append(panel.TweenScaleX(1f, 0.55f * OpenDuration).SetEase(Ease.OutBack));
+        panelTween = sequence;
+        while (sequence.IsActive && !sequence.IsComplete)
+        {
+            yield return null;
+        }
+
+        if (!ReferenceEquals(CurrentDialog, transmission))
+        {
+            yield break;
+        }
+
+        IEnumerator fall = AnimateStatic(1f, IdleStaticStrength, StaticInDuration);
+        while (fall.MoveNext())
+        {
+            yield return fall.Current;
+        }
+
+        if (!ReferenceEquals(CurrentDialog, transmission))
+        {
+            yield break;
+        }
+
+        while (Now < firstText)
+        {
+            yield return null;
+        }
+
+        if (ReferenceEquals(CurrentDialog, transmission))
+        {
+            opening = false;
+            transitionCoroutine = null;
+            StartDialogTextAnimation(transmission, currentLine);
+        }
+    }
+
+    private IEnumerator CloseRoutine(TransmissionDialogComponent transmission)
+    {
+        opening = true;
+        IEnumerator rise = AnimateStatic(IdleStaticStrength, 1f, StaticOutDuration);
+        while (rise.MoveNext())
+        {
+            yield return rise.Current;
+        }
+
+        if (!ReferenceEquals(CurrentDialog, transmission))
+        {
+            yield break;
+        }
+
+        Transform panel = PanelRoot!.Transform;
+        Sequence sequence = Tweens.Sequence(Runtime).SetUpdate(true);
+        sequence.Append(panel.TweenScaleX(0.04f, 0.65f * CloseDuration).SetEase(Ease.InBack));
+        sequence.Append(panel.TweenScaleY(0.8f, 0.35f * CloseDuration).SetEase(Ease.InQuad));
+        if (CanvasGroup is not null)
+        {
+            sequence.Join(CanvasGroup.TweenFade(0f, 0.35f * CloseDuration));
+        }
+
+        panelTween = sequence;
+        while (sequence.IsActive && !sequence.IsComplete)
+        {
+            yield return null;
+        }
+
+        if (ReferenceEquals(CurrentDialog, transmission))
+        {
+            PanelRoot.GameObject.SetActive(false);
+            ReleaseCamera();
+            CurrentDialog = null;
+            currentLine = null;
+            opening = false;
+            transitionCoroutine = null;
+            transmission.TransmissionDisplayClosed();
+        }
+    }
+
+    private void ConfigurePreviewCamera(TransmissionDialogComponent transmission)
+    {
+        Camera? camera = transmission.TransmissionCharacter?.PreviewCamera;
+        if (camera is not null && ReferenceEquals(camera, previewCamera) && !camera.IsDestroyed)
+        {
+            return;
+        }
+
+        ReleaseCamera();
+        if (camera is null || camera.IsDestroyed)
+        {
+            if (CameraPreview is not null)
+            {
+                CameraPreview.Texture = null;
+            }
+
+            PreviewFallback?.SetActive(true);
+            return;
+        }
+
+        if (previewTexture is null || previewTexture.Width != PreviewTextureWidth || previewTexture.Height != PreviewTextureHeight)
+        {
+            previewTexture?.Release();
+            previewTexture = new RenderTexture(PreviewTextureWidth, PreviewTextureHeight, 24, RenderTextureFormat.ARGB32)
+            {
+                Name = PreviewTextureName,
+                AntiAliasing = 1,
+            };
+        }
+
+        previewCamera = camera;
+        previousCameraTarget = camera.TargetTexture;
+        previewCameraWasEnabled = camera.Enabled;
+        camera.TargetTexture = previewTexture;
+        camera.Enabled = true;
+        if (CameraPreview is not null)
+        {
+            CameraPreview.Texture = previewTexture;
+        }
+
+        PreviewFallback?.SetActive(false);
+    }
+
+    private void ReleaseCamera()
+    {
+        if (previewCamera is { IsDestroyed: false } camera)
+        {
+            camera.TargetTexture = previousCameraTarget;
+            camera.Enabled = previewCameraWasEnabled;
+        }
+
+        previewCamera = null;
+        previousCameraTarget = null;
+        if (CameraPreview is not null)
+        {
+            CameraPreview.Texture = null;
+        }
+    }
+
+    private void SetLineText(TransmissionDialogComponent transmission, DialogLineBase line)
+    {
+        if (SpeakerNameText is not null)
+        {
+            SpeakerNameText.Text = IsAlive(transmission.Speaker) ? transmission.Speaker.GetLocalizedCharacterName() : "";
+        }
+
+        string text = line.GetLineText() ?? "";
+        if (transmission.Dialog is { } dialog)
+        {
+            text = dialog.ParseDialogTextReferences(text);
+        }
+
+        List<DialogCommand> commands;
+        try
+        {
+            commands = DialogUtility.ProcessCommands(text, out string processed);
+            text = processed;
+        }
+        catch (Exception ex)
+        {
+            NarrativeUiLog.Of(this).Exception("Error processing commands for transmission dialog: " + text, ex, this);
+            commands = new List<DialogCommand>();
+        }
+
+        RichUtility.SetTextWithPrompt(DialogText, text);
+        if (DialogText is not null)
+        {
+            DialogText.ForceMeshUpdate();
+            DialogText.MaxVisibleCharacters = 0;
+        }
+
+        GameObject? speaker = IsAlive(transmission.Speaker) ? transmission.Speaker.GameObject : transmission.Dialog?.Speaker;
+        dialogAnimator = new DialogAnimator(DialogText, commands, speaker, transmission.CharactersPerSecond);
+        if (transmission.HasDelayedTalkingAnimation(line))
+        {
+            dialogAnimator.Event_ShowedCharacter.AddTarget(transmission.PlayDelayedTalkingAnimation);
+        }
+
+        if (transmission.TransmissionCharacter is { SpeakEffect: not null } rig)
+        {
+            dialogAnimator.Event_ShowedCharacter.AddTarget(rig.PlaySpeakEffect);
+        }
+    }
+
+    private void StartDialogTextAnimation(TransmissionDialogComponent transmission, DialogLineBase? line)
+    {
+        if (!ReferenceEquals(CurrentDialog, transmission) || line is null || !ReferenceEquals(currentLine, line) || dialogAnimator is null)
+        {
+            return;
+        }
+
+        StopText();
+        if (DialogText is not null)
+        {
+            DialogText.MaxVisibleCharacters = int.MaxValue;
+        }
+
+        dialogAnimatorCoroutine = StartCoroutine(dialogAnimator.AnimateText(null));
+    }
+}
