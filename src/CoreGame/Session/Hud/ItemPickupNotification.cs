@@ -13,7 +13,7 @@ namespace CoreGame.Session.Hud;
 /// merged per item while a notice shows, newest first. Binding to a player swallows the notices of the first second
 /// of real time, which are the inventories filling themselves. Main thread only.
 /// </summary>
-public class ItemPickupNotification : ScriptInjectOnAwake, PlayerHUDSetLocalPlayerInterface
+public class ItemPickupNotification : ScriptInjectOnAwake, PlayerHUDSetLocalPlayerInterface, PlayerHUDSetUserInterface
 {
     /// <summary>Real seconds after a player is set during which no notice shows.</summary>
     public const float SwallowSeconds = 1f;
