@@ -1,0 +1,17 @@
+using BitPacking;
+using NetVariables;
+
+namespace CoreGame.Session.LocalPlayer;
+
+/// <summary>A look offset from a character's eye on the wire: a zero flag, then each axis in [-200, 200] at steps of 0.01.</summary>
+public class Vector3LookPositionVariable : Vector3OnlineOptionsVariableBase
+{
+    private static readonly CompressorFloat[] Compressors =
+    [
+        new CompressorFloat(-200f, 200f, 0.01f),
+        new CompressorFloat(-200f, 200f, 0.01f),
+        new CompressorFloat(-200f, 200f, 0.01f),
+    ];
+
+    public override CompressorFloat[] CompressorArray => Compressors;
+}
