@@ -36,8 +36,15 @@ public partial class LocalPlayerLockOnComponent : NetComponentListedInstances<Lo
     [Inject]
     public PlayerLockOnComponent LockOnComponent { get; set; } = null!;
 
-    [Inject]
-    public CoreLocalPlayerComponent localPlayer { get; set; } = null!;
+    private CoreLocalPlayerComponent? _localPlayer;
+
+    /// <summary>The local hub; the player hub adds it last, so it is looked up until found.</summary>
+    [InjectOptional]
+    public CoreLocalPlayerComponent? localPlayer
+    {
+        get => _localPlayer is { IsDestroyed: false } ? _localPlayer : _localPlayer = GetComponent<CoreLocalPlayerComponent>();
+        set => _localPlayer = value;
+    }
 
     [InjectOptional]
     public MainHoldingItemComponent? mainHoldingItem { get; set; }

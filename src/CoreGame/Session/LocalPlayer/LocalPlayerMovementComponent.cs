@@ -39,8 +39,15 @@ public class LocalPlayerMovementComponent : NetComponent, InjectComponentsRanInt
     private Vector3 _lastStickDirection;
     private SeatableCharacterComponentBase? _seatWatched;
 
-    [Inject]
-    public LocalPlayerMappedInputComponent LocalPlayerInput { get; set; } = null!;
+    private LocalPlayerMappedInputComponent? _input;
+
+    /// <summary>The player's input; the player hub may add it after this component, so it is looked up until found.</summary>
+    [InjectOptional]
+    public LocalPlayerMappedInputComponent? LocalPlayerInput
+    {
+        get => _input is { IsDestroyed: false } ? _input : _input = GetComponent<LocalPlayerMappedInputComponent>();
+        set => _input = value;
+    }
 
     [Inject]
     public PlayerMovementComponent Movement { get; set; } = null!;
