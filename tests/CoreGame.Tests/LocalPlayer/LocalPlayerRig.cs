@@ -62,7 +62,7 @@ public sealed class LocalPlayerRig : IDisposable
         int index = 0;
         foreach ((CoreGamePeer peer, int user) in users)
         {
-            Vector3 at = new(index++ * 4f, 0f, 0f);
+            Vector3 at = new(index++ * 4f, 1f, 0f);
             peer.Run(() => PlayerRoom.User(peer, user)!.SpawnPlayerOnline(false, false));
             peer.Run(() => PlayerRoom.User(peer, user)!.ControllingPlayer!.Transform.Position = at);
         }
@@ -84,11 +84,16 @@ public sealed class LocalPlayerRig : IDisposable
         string text = File.ReadAllText(Path.Combine(ContentRoot, "input", "InputMap.json"));
         var map = Newtonsoft.Json.JsonConvert.DeserializeObject<InputMap>(text)!;
         InputMapping.Of(Runtime.Current).Configure(map);
+        new GameObject("lock-on settings").AddComponent<PlayerLockOnSettings>();
         var input = new GameObject("user input");
         input.SetActive(false);
         input.AddComponent<LocalUserInput>();
         input.AddComponent<MappedLocalUserInput>();
         input.SetActive(true);
+
+        var ground = new GameObject("ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(200f, 1f, 200f);
 
         // Straight down from high up, so pixels map onto the ground plane simply.
         var cameraObject = new GameObject("main camera");
