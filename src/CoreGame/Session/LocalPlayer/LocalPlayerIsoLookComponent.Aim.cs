@@ -60,7 +60,7 @@ public partial class LocalPlayerIsoLookComponent
     }
 
     /// <summary>Eases the look offset toward <paramref name="target"/>, keeps it at least the minimum long (zero stays zero), and sets both offsets.</summary>
-    internal void SetLookOffset(Vector3 target, float rate)
+    public void SetLookOffset(Vector3 target, float rate)
     {
         Vector3 current = Movement.PlayerLookPosition.Value;
         float m = Character.GetRotationSpeedModifiers();
@@ -160,7 +160,7 @@ public partial class LocalPlayerIsoLookComponent
     }
 
     /// <summary>The shot end point: the nearest hit of the look ray, eased when near the last one, else the look point.</summary>
-    internal void CalculateTrajectoryPosition()
+    public void CalculateTrajectoryPosition()
     {
         if (!NearestTrajectoryHit(LookPositionRay, out Vector3 point))
         {
@@ -179,7 +179,7 @@ public partial class LocalPlayerIsoLookComponent
     }
 
     /// <summary>The nearest hit of <paramref name="ray"/> on the shot layers, triggers included, skipping ignored colliders.</summary>
-    internal bool NearestTrajectoryHit(Ray ray, out Vector3 point)
+    public bool NearestTrajectoryHit(Ray ray, out Vector3 point)
     {
         RaycastHit[] hits = (_casts ??= LookCasts.Of(Runtime)).TrajectoryHits;
         int count = Physics.RaycastNonAlloc(ray.Origin, ray.Direction, hits, float.PositiveInfinity, LookCasts.TrajectoryLayers,
