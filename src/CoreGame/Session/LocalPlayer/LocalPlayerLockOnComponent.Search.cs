@@ -65,7 +65,7 @@ public partial class LocalPlayerLockOnComponent
                 nextTargetCheckRealTime = Now + settings.LockOnBetweenCheckTime;
                 Acquire(cursorWorldPosition, thirdPersonAimRay, useThirdPersonAimRay, settings);
             }
-            else if (AimStick(player) is var stick && stick != Vector2.Zero)
+            else if (StickSwitches() && AimStick(player) is var stick && stick != Vector2.Zero)
             {
                 nextTargetCheckRealTime = Now + settings.LockOnBetweenCheckTime;
                 Switch(stick, settings);
@@ -74,6 +74,10 @@ public partial class LocalPlayerLockOnComponent
 
         Release(held, up);
     }
+
+    // A mouse drives the aim axes too; only a stick switches targets.
+    private bool StickSwitches() =>
+        localPlayer?.MappedLocalUserInput is { LastControllerType: Engine.Input.Mapping.ControllerType.Joystick or Engine.Input.Mapping.ControllerType.Custom };
 
     private static Vector2 AimStick(Engine.Input.Mapping.InputPlayer? player) =>
         player is null ? Vector2.Zero : new Vector2(player.GetAxis(Consts.AimHorizontal), player.GetAxis(Consts.AimVertical));
