@@ -43,6 +43,8 @@ internal static class DemoTemplates
         DemoInventory.AddTo(playerRoot);
         DemoLooks.AddTo(user.PrefabObj!.GameObject, playerRoot, pack);
         DemoMap.AddTo(playerRoot);
+        DemoPlayerControls.AddTo(playerRoot);
+        DemoPlayerControls.EnsureSettings();
         pack.LoadAsset(player);
         return (user, player);
     }

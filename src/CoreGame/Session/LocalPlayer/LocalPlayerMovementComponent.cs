@@ -21,8 +21,10 @@ namespace CoreGame.Session.LocalPlayer;
 /// The movement input of a player played on this device: every frame it turns an override, the move-towards-cursor
 /// button or the move stick and keys (camera-relative) into the networked move direction, keeps walk and brake in
 /// step, runs the movement abilities' input hooks, and sends the direction at most every 0.033 s of real time.
+/// It runs before the other components of a frame, so the bodies that read the direction move on this frame's input.
 /// Main thread only.
 /// </summary>
+[Engine.Lifecycle.ExecutionOrder(-100)]
 public class LocalPlayerMovementComponent : NetComponent, InjectComponentsRanInterface
 {
     /// <summary>Real seconds between sends of the move direction.</summary>

@@ -9,6 +9,8 @@ namespace CoreGame.Session.LocalPlayer;
 /// </summary>
 public class Vector3MoveInputVariable : Vector3OnlineOptionsVariableBase
 {
+    // Immutable compressors shared by every instance of every runtime; nothing writes the array after start.
+    [Engine.ProcessWideCache]
     private static readonly CompressorFloat[] Compressors =
     [
         new CompressorFloat(-2f, 2f, 0.01f),
