@@ -183,6 +183,14 @@ public partial class LocalPlayerLockOnComponent
         return null;
     }
 
+    // One acquisition from the holder's position with the default radius, as a held button runs it.
+    internal void AcquireNow(Vector3 cursor, PlayerLockOnSettings settings)
+    {
+        _radius = Radius(settings);
+        _searchCentre = Transform.Position;
+        Acquire(cursor, default, false, settings);
+    }
+
     private void Acquire(Vector3 cursor, Ray ray, bool useRay, PlayerLockOnSettings settings)
     {
         int count = Overlap(settings);
@@ -233,13 +241,14 @@ public partial class LocalPlayerLockOnComponent
             bestDistance = distance;
         }
 
-        if (best is not null)
-        {
-            LockOnComponent.LockOnTarget.SetValueOnline(best);
-        }
-        else
+        if (best is null)
         {
             ClearLockOn();
+        }
+        else if (!ReferenceEquals(best, CurrentLockOnTarget))
+        {
+            // The same target again sends nothing.
+            LockOnComponent.LockOnTarget.SetValueOnline(best);
         }
     }
 
