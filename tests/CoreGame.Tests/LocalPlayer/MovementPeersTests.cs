@@ -87,4 +87,25 @@ public sealed class MovementPeersTests : IDisposable
         Assert.Null(Guest.Run(() =>
             NetVariables.NetGameObjectSaved.TryGetLive(hostPlayerId, out var saved) ? saved.GetComponent<PlayerLockOnComponent>()!.LockOnTarget.Value : null));
     }
+
+    [Fact]
+    public void ARemoteShotEndPoint_IsUsedForASecond_ThenTheCharactersLookPoint()
+    {
+        var end = new Vector3(7f, 0f, 9f);
+        Guest.Run(() =>
+        {
+            PlayerIsoLookComponent look = _players[Guest].GetComponent<PlayerIsoLookComponent>()!;
+            look.PlayerTrajectoryEndPosition.SetValueLocal(end);
+            look.GetPlayerTrajectoryEndPosition();
+        });
+        _rig.Room.Frames(2);
+        Vector3 Remote() => OnHost(GuestPlayerId, p => p.GetComponent<PlayerIsoLookComponent>()!.GetPlayerTrajectoryEndPosition());
+        Assert.True(Vector3.Distance(end, Remote()) < 0.1f, Remote().ToString());
+
+        // Frames are a sixtieth of a second: 0.9 s, then 1.1 s after the value came.
+        _rig.Room.Frames(52);
+        Assert.True(Vector3.Distance(end, Remote()) < 0.1f, Remote().ToString());
+        _rig.Room.Frames(12);
+        Assert.Equal(OnHost(GuestPlayerId, p => p.Character.CharacterWorldLookPosition), Remote());
+    }
 }
