@@ -46,6 +46,8 @@ internal static class DemoTemplates
         DemoMap.AddTo(playerRoot);
         DemoPlayerHud.AddTo(playerRoot);
         DemoFogAndPins.AddToPlayer(playerRoot);
+        DemoPlayerControls.AddTo(playerRoot);
+        DemoPlayerControls.EnsureSettings();
         pack.LoadAsset(player);
         DemoFogAndPins.RegisterPinTemplate(runtime, pack);
         return (user, player);

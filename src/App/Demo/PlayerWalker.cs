@@ -40,6 +40,7 @@ public sealed class PlayerWalker : Component
 
     private PlayerComponent? _player;
     private PlayerJump? _jump;
+    private CoreGame.Session.LocalPlayer.PlayerMovementComponent? _movement;
     private Services.Characters.CharacterComponentBase? _character;
     private bool _autoWalk;
     private bool _hasColliders;
@@ -50,6 +51,7 @@ public sealed class PlayerWalker : Component
         _player = GetComponent<PlayerComponent>();
         _jump = GetComponent<PlayerJump>();
         _character = GetComponent<Services.Characters.CharacterComponentBase>();
+        _movement = GetComponent<CoreGame.Session.LocalPlayer.PlayerMovementComponent>();
         _autoWalk = Runtime.Arguments.Has(AutoWalkFlag);
 
     }
@@ -79,7 +81,9 @@ public sealed class PlayerWalker : Component
             return;
         }
 
-        var input = _autoWalk ? AutoWalk(Runtime.Time.Time) : OwnInput() is { } own ? ReadMove(own) : ReadMove(Runtime.Input);
+        FaceLook();
+        var input = _autoWalk ? AutoWalk(Runtime.Time.Time) : MovementInput() is { } moved ? moved
+            : OwnInput() is { } own ? ReadMove(own) : ReadMove(Runtime.Input);
         if (input.LengthSquared() < 0.01f)
         {
             return;
@@ -103,10 +107,41 @@ public sealed class PlayerWalker : Component
         }
 
         Transform.Position += step;
-        var target = EngineMath.LookRotation(move);
-        var maxRadians = TurnSpeed * EngineMath.Deg2Rad * dt;
+        if (!FacesLook())
+        {
+            TurnTowards(move);
+        }
+    }
+
+    // A player that aims (the mouse point or the stick's aim) turns to it; one that walks, to where it walks.
+    private bool FacesLook() =>
+        !_autoWalk && GetComponent<CoreGame.Session.LocalPlayer.LocalPlayerIsoLookComponent>() is { LookingTowardsMoveDirection: false };
+
+    private void FaceLook()
+    {
+        if (FacesLook() && _character is { } character)
+        {
+            Vector3 look = character.CharacterLookDirection;
+            look.Y = 0f;
+            if (look.LengthSquared() > 1e-4f)
+            {
+                TurnTowards(Vector3.Normalize(look));
+            }
+        }
+    }
+
+    private void TurnTowards(Vector3 direction)
+    {
+        var target = EngineMath.LookRotation(direction);
+        var maxRadians = TurnSpeed * EngineMath.Deg2Rad * Runtime.Time.DeltaTime;
         Transform.Rotation = RotateTowards(Transform.Rotation, target, maxRadians);
     }
+
+    // The player's networked move direction, camera-relative, while this device's movement input fills it.
+    private Vector2? MovementInput() =>
+        _movement is { LocalMovement_Nullable: { IsDestroyed: false } } movement
+            ? new Vector2(movement.MoveInputDirection.Value.X, movement.MoveInputDirection.Value.Z)
+            : null;
 
     /// <summary>
     /// Whether the walker may stand at <paramref name="position"/>: there is ground under its feet (in a scene without

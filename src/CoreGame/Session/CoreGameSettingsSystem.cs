@@ -21,7 +21,8 @@ public class CoreGameSettingsSystem : NetVariablesSingleton<CoreGameSettingsSyst
     /// <summary>Will slow down game if last player is at final hit before death.</summary>
     public BoolVariable LastHitSlowdown { get; } = new(true);
 
-    /// <summary>Cheat console commands are allowed in this game.</summary>
+    /// <summary>Cheat console commands are allowed in this game. Any player that enters the cheat code sets it for the session.</summary>
+    [NetVariableOnlinePermission(OnlinePermission.Player)]
     public BoolVariable AllowCheatCommands { get; } = new(false);
 
     /// <summary>Factor on damage players take.</summary>

@@ -40,6 +40,7 @@ public class CoreGameStartupSystem : GameSingleton<CoreGameStartupSystem>
         typeof(ASyncRaycastSystem),
         typeof(SpatialPartitioningSystem),
         typeof(CoreGameOptionsSystem),
+        typeof(CoreGameConsoleCommandsSystem),
         typeof(CoreLocalServerSettingsSystem),
         typeof(CoreGameSettingsSystem),
         typeof(CoreStartGameSettingsSystem),

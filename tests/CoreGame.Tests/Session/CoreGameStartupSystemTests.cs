@@ -19,7 +19,7 @@ public sealed class CoreGameStartupSystemTests : EngineTestBase
         Runtime.Content.AllowAssembly(typeof(VKBuildSettings).Assembly);
         File.WriteAllText(
             Path.Combine(Runtime.Options.ContentRoot!, "VKBuildSettings.json"),
-            """{ "$type": "Foundation.Util.Build.VKBuildSettings, Foundation", "BuildFileName": "Stompler", "Version": 1.5 }""");
+            """{ "$type": "Foundation.Util.Build.VKBuildSettings, Foundation", "BuildFileName": "Stompler", "Version": 1.5, "AllowCheatCommands": true, "ServerDefaultAllowCheatCommands": true }""");
     }
 
     private static CoreGameStartupSystem Startup(Action<CoreGameStartupSystem>? configure = null)

@@ -18,9 +18,12 @@ public sealed class PlayerRoom : IDisposable
     private readonly List<CoreGamePeer> _peers = new();
     private readonly HashSet<CoreGamePeer> _gone = new();
 
-    public PlayerRoom(int guests, bool checkMissingPlayers = true)
+    private readonly Action<GameObject>? _addPlayerParts;
+
+    public PlayerRoom(int guests, bool checkMissingPlayers = true, Action<GameObject>? addPlayerParts = null)
     {
         CheckMissingPlayers = checkMissingPlayers;
+        _addPlayerParts = addPlayerParts;
         Host = Add("host");
         Host.Run(() => Assert.True(Host.Transport.StartServer(false)));
         for (int i = 0; i < guests; i++)
@@ -162,6 +165,7 @@ public sealed class PlayerRoom : IDisposable
             root.AddComponent<PlayerComponent>();
             root.AddComponent<CoreHealthComponent>().CurrentHealth.SetValueLocal(10f);
             root.AddComponent<CorePlayerComponent>();
+            _addPlayerParts?.Invoke(root);
         });
         registry.RuntimeAssets!.LoadAsset(user);
         registry.RuntimeAssets!.LoadAsset(player);

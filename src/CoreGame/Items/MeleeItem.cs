@@ -1,0 +1,6 @@
+namespace CoreGame.Items;
+
+/// <summary>A close-combat weapon.</summary>
+public class MeleeItem : WeaponItem
+{
+}

@@ -1,0 +1,200 @@
+using System.Numerics;
+using CoreGame.Bodies;
+using CoreGame.Items;
+using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+using Foundation.Util.Desktop;
+using Services.Characters;
+using Services.World;
+
+namespace CoreGame.Session.LocalPlayer;
+
+public partial class LocalPlayerIsoLookComponent
+{
+    /// <summary>Look input longer than this speeds the gamepad's world cursor up.</summary>
+    public const float AccelerateAbove = 0.8f;
+
+    /// <summary>Moves the cursor by touch, pointer or gamepad and casts the look ray through it.</summary>
+    public void UpdateLookPositionRay()
+    {
+        UpdateLookingTowardsMoveDirection();
+        if (LookingTowardsMoveDirection)
+        {
+            return;
+        }
+
+        if (TouchMode)
+        {
+            TouchCursor();
+        }
+        else if (!GamepadController)
+        {
+            PointerCursor();
+        }
+        else
+        {
+            GamepadCursor();
+        }
+    }
+
+    private static float AimDistanceSetting => CoreLocalControlsSystem.Instance?.ControllerAimDistance.Value ?? 1f;
+
+    private static float AimSensitivitySetting => CoreLocalControlsSystem.Instance?.ControllerAimSensitivity.Value ?? 1f;
+
+    private static bool SpeedUpSetting => CoreLocalControlsSystem.Instance?.ControllerAimSpeedUpOverTime.Value ?? true;
+
+    // Seated with nothing to aim: a stationary seat that lets no rider item aim, with the holder empty.
+    private bool SeatedAimingNothing()
+    {
+        bool stationary = Character.InSeat is { } seat && seat.GameObject.GetComponent<StationaryOnlySeatInterface>() is not null;
+        return stationary && !Character.CanAim && Character.GetCurrentInventoryItem() is null;
+    }
+
+    private SeatSetMaxAimDistanceInterface? SeatAimDistance =>
+        Character.InSeat is { } seat ? seat.GameObject.GetComponent<SeatSetMaxAimDistanceInterface>() : null;
+
+    private void TouchCursor()
+    {
+        float distance = SeatAimDistance is { } seatDistance ? seatDistance.SetMaxControllerAimDistance
+            : SeatedAimingNothing() ? DefaultJoystickDistSeated * AimDistanceSetting
+            : DefaultJoystickDist * AimDistanceSetting;
+        Vector2 stick = UserInput?.GetJoystickLookDirection() ?? Vector2.Zero;
+        if (stick == Vector2.Zero && storedTouchInput is { } stored)
+        {
+            stick = stored;
+        }
+
+        localControllerCursorPosition = distance * MovementMath.CameraRelative(stick, MainCamera.Camera?.Transform, Character.VerticalDirection);
+        CursorWorldPos = Centre + localControllerCursorPosition;
+        lastGamepadCursorScreenPosition = ScreenOf(CursorWorldPos);
+        LookPositionRay = RayThrough(lastGamepadCursorScreenPosition, CursorWorldPos);
+    }
+
+    private void PointerCursor()
+    {
+        Vector2 pointer = PCPlatformUtils.MousePosition;
+        if (float.IsInfinity(pointer.X) || MainCamera.Camera is not { } camera)
+        {
+            return;
+        }
+
+        // The pointer counts from the top left, the camera's pixels from the bottom left.
+        var screen = new Vector3(pointer.X, camera.PixelHeight - pointer.Y, 0f);
+        lastGamepadCursorScreenPosition = screen;
+        LookPositionRay = camera.ScreenPointToRay(screen);
+        CursorWorldPos = CursorToWorldPointOnPlayerPlane(new Vector2(screen.X, screen.Y));
+    }
+
+    private void GamepadCursor()
+    {
+        float min;
+        float max;
+        float scalar;
+        bool world;
+        if (usingScreenCursor)
+        {
+            (min, max, scalar, world) = (0f, float.PositiveInfinity, TrajectoryGunCursorMoveSpeedScalar, true);
+        }
+        else if (SeatAimDistance is { } seatDistance)
+        {
+            (min, max, scalar, world) = (MinLookDistance, seatDistance.SetMaxControllerAimDistance, 1f, false);
+        }
+        else if (SeatedAimingNothing())
+        {
+            (min, max, scalar, world) = (MinLookDistance, DefaultJoystickDistSeated * AimDistanceSetting, TrajectoryGunCursorMoveSpeedScalar, true);
+        }
+        else
+        {
+            (min, max, scalar, world) = (MinLookDistance, DefaultJoystickDist * AimDistanceSetting, 1f, false);
+        }
+
+        Vector2 look = GetJoystickLookInput();
+        float speed = CursorMoveSpeed;
+        if (world && SpeedUpSetting)
+        {
+            if (look.Length() > AccelerateAbove)
+            {
+                currentLookAcceleration = Math.Clamp(currentLookAcceleration + (LookAcceleration * Runtime.Time.UnscaledDeltaTime),
+                    LookAccelerationMinSpeed, CursorMoveSpeed);
+                speed = currentLookAcceleration;
+            }
+            else
+            {
+                speed = LookAccelerationMinSpeed;
+                currentLookAcceleration = 0f;
+            }
+        }
+
+        float s = scalar * speed * AimSensitivitySetting;
+        if (world)
+        {
+            WorldCursor(look, s, min, max);
+        }
+        else
+        {
+            ScreenCursor(look, s, min, max);
+        }
+
+        LookPositionRay = RayThrough(lastGamepadCursorScreenPosition, CursorWorldPos);
+    }
+
+    /// <summary>The accelerated speed the gamepad's world cursor has reached.</summary>
+    public float CurrentLookAcceleration => currentLookAcceleration;
+
+    private void WorldCursor(Vector2 look, float s, float min, float max)
+    {
+        Vector3 centre = Centre;
+        float zoom = IsoCamRigCamera.Instance?.GetTargetZoomPercent() ?? 1f;
+        localControllerCursorPosition += MovementMath.CameraRelative(look, MainCamera.Camera?.Transform, Character.VerticalDirection)
+            * (s * zoom * Runtime.Time.UnscaledDeltaTime);
+        CursorWorldPos = centre + localControllerCursorPosition;
+        localControllerCursorPosition = LimitLength(localControllerCursorPosition, min, max);
+        lastGamepadCursorScreenPosition = ScreenOf(centre + localControllerCursorPosition);
+        if (useScreenCursor is { ClampToScreen: true } marker && usingScreenCursor && MainCamera.Camera is { } camera)
+        {
+            lastGamepadCursorScreenPosition = marker.Event_CenterJoystickCursor.Invoke()
+                ? new Vector3(camera.PixelWidth / 2, camera.PixelHeight / 2, 0f)
+                : new Vector3(Math.Clamp(lastGamepadCursorScreenPosition.X, 0f, camera.PixelWidth),
+                    Math.Clamp(lastGamepadCursorScreenPosition.Y, 0f, camera.PixelHeight), lastGamepadCursorScreenPosition.Z);
+            CursorWorldPos = CursorToWorldPointOnPlayerPlane(new Vector2(lastGamepadCursorScreenPosition.X, lastGamepadCursorScreenPosition.Y));
+            localControllerCursorPosition = CursorWorldPos - centre;
+        }
+    }
+
+    // A fixed number of pixels a frame: the cursor's speed follows the frame rate.
+    private void ScreenCursor(Vector2 look, float s, float min, float max)
+    {
+        Vector3 centre = Centre;
+        lastGamepadCursorScreenPosition += new Vector3(look.X * s, look.Y * s, 0f);
+        Vector2 moved = new(lastGamepadCursorScreenPosition.X, lastGamepadCursorScreenPosition.Y);
+        CursorWorldPos = CursorToWorldPointOnPlayerPlane(moved);
+        Vector3 d = CursorWorldPos - centre;
+        float length = d.Length();
+        Vector3 plane = CursorWorldPos;
+        if (length < min || length > max)
+        {
+            Vector3 limited = centre + (MovementMath.NormalizeOrZero(d) * (length < min ? min : max));
+            Vector3 screen = ScreenOf(limited);
+            lastGamepadCursorScreenPosition = new Vector3(screen.X, screen.Y, screen.Z);
+            if (length > max)
+            {
+                plane = CursorToWorldPointOnPlayerPlane(new Vector2(screen.X, screen.Y));
+            }
+        }
+
+        localControllerCursorPosition = plane - centre;
+    }
+
+    /// <summary>Shorter than <paramref name="min"/> grows to it (zero stays zero); longer than <paramref name="max"/> shrinks to it.</summary>
+    public static Vector3 LimitLength(Vector3 v, float min, float max)
+    {
+        float length = v.Length();
+        if (length <= MovementMath.NormalizeEpsilon)
+        {
+            return v;
+        }
+
+        return length < min ? v * (min / length) : length > max ? v * (max / length) : v;
+    }
+}

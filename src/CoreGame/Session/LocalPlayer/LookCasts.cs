@@ -1,0 +1,21 @@
+using Engine;
+using Engine.Physics;
+using Services.Characters.AI;
+
+namespace CoreGame.Session.LocalPlayer;
+
+/// <summary>The layer masks the look casts use, and the runtime's shared hit buffer.</summary>
+internal sealed class LookCasts
+{
+    /// <summary>Hits the shot end-point cast can take in.</summary>
+    public const int TrajectoryHitCount = 1000;
+
+    public readonly RaycastHit[] TrajectoryHits = new RaycastHit[TrajectoryHitCount];
+
+    public static LookCasts Of(Runtime runtime) => runtime.GetOrCreateService(static _ => new LookCasts());
+
+    // A game without the AI system's masks set casts against everything.
+    public static int GroundLayers => CharacterAISystem.Instance is { CheckGroundLayers: not 0 } ai ? ai.CheckGroundLayers : Physics.AllLayers;
+
+    public static int TrajectoryLayers => CharacterAISystem.Instance is { TrajectoryHitLayers: not 0 } ai ? ai.TrajectoryHitLayers : Physics.AllLayers;
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using CoreGame.Items;
+using CoreGame.Session;
+using CoreGame.Session.LocalPlayer;
+using CoreGame.Tests.Support;
+using Engine;
+using Engine.Input;
+using Engine.Input.Mapping;
+using Engine.Rendering;
+using NetVariables;
+using Services.Input.Users;
+using Services.World;
+
+namespace CoreGame.Tests.LocalPlayer;
+
+/// <summary>
+/// A host (and guests) whose players carry the look and lock-on parts, each peer with the game's input map, a
+/// keyboard-and-mouse local user and a main camera looking down at the origin.
+/// </summary>
+public sealed class LocalPlayerRig : IDisposable
+{
+    public LocalPlayerRig(int guests = 0, Action<GameObject>? addPlayerParts = null)
+    {
+        Room = new PlayerRoom(guests, addPlayerParts: root =>
+        {
+            root.AddComponent<PlayerIsoLookComponent>().DefaultFaceMoveDirection = false;
+            root.AddComponent<PlayerLockOnComponent>();
+            root.AddComponent<MainHoldingItemComponent>();
+            addPlayerParts?.Invoke(root);
+        });
+        foreach (CoreGamePeer peer in Room.Peers)
+        {
+            peer.Run(() => Prepare());
+        }
+    }
+
+    public PlayerRoom Room { get; }
+
+    public CoreGamePeer Host => Room.Host;
+
+    public static string ContentRoot { get; } = FindContentRoot();
+
+    public static ScriptedInputDevice Device => (ScriptedInputDevice)Runtime.Current.Backends.Input;
+
+    public static Camera Camera => MainCamera.Camera!;
+
+    /// <summary>Joins every guest, makes each peer's user and player (each at its own place), and runs a few frames.</summary>
+    public Dictionary<CoreGamePeer, CorePlayerComponent> SpawnAll()
+    {
+        if (Room.Peers.Count > 1)
+        {
+            Room.JoinAll();
+        }
+
+        var users = new Dictionary<CoreGamePeer, int>();
+        foreach (CoreGamePeer peer in Room.Peers)
+        {
+            users[peer] = Room.CreateUser(peer);
+        }
+
+        Room.Frames(3);
+        int index = 0;
+        foreach ((CoreGamePeer peer, int user) in users)
+        {
+            Vector3 at = new(index++ * 4f, 1f, 0f);
+            peer.Run(() => PlayerRoom.User(peer, user)!.SpawnPlayerOnline(false, false));
+            peer.Run(() => PlayerRoom.User(peer, user)!.ControllingPlayer!.Transform.Position = at);
+        }
+
+        Room.Frames(5);
+        var players = new Dictionary<CoreGamePeer, CorePlayerComponent>();
+        foreach ((CoreGamePeer peer, int user) in users)
+        {
+            players[peer] = peer.Run(() => PlayerRoom.User(peer, user)!.ControllingPlayer!.GetComponent<CorePlayerComponent>()!);
+        }
+
+        return players;
+    }
+
+    public void Dispose() => Room.Dispose();
+
+    private static void Prepare()
+    {
+        string text = File.ReadAllText(Path.Combine(ContentRoot, "input", "InputMap.json"));
+        var map = Newtonsoft.Json.JsonConvert.DeserializeObject<InputMap>(text)!;
+        InputMapping.Of(Runtime.Current).Configure(map);
+        new GameObject("lock-on settings").AddComponent<PlayerLockOnSettings>();
+        var input = new GameObject("user input");
+        input.SetActive(false);
+        input.AddComponent<LocalUserInput>();
+        input.AddComponent<MappedLocalUserInput>();
+        input.SetActive(true);
+
+        var ground = new GameObject("ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+
+        // Straight down from high up, so pixels map onto the ground plane simply.
+        var cameraObject = new GameObject("main camera");
+        cameraObject.Transform.Position = new Vector3(0f, 20f, 0f);
+        cameraObject.Transform.Rotation = EngineMath.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
+        cameraObject.AddComponent<Camera>();
+        cameraObject.AddComponent<MainCamera>();
+    }
+
+    private static string FindContentRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(candidate, "input", "InputMap.json")))
+            {
+                return candidate;
+            }
+        }
+
+        throw new InvalidOperationException("The game's content folder was not found above " + AppContext.BaseDirectory);
+    }
+}
