@@ -93,6 +93,17 @@ public sealed class LockOnTests : IDisposable
     }
 
     [Fact]
+    public void TheLocalPlayersLockOn_IsWhatValueWidgetsRead()
+    {
+        Transform near = Enemy("near", 8f, 0f);
+        Press();
+
+        Transform? read = Host.Run(() => _player.GetComponent<NetVariables.LocalPlayerComponent>()!
+            .GetComponent<CoreGame.Session.Hud.HudLockOnTargetInterface>()?.CurrentLockOnTarget);
+        Assert.Same(near, read);
+    }
+
+    [Fact]
     public void ATargetOutOfReach_IsKeptWhileOneOfItsCollidersIsInside_ThenDropped()
     {
         Transform big = Enemy("big", 11f, 0f, radius: 3f);

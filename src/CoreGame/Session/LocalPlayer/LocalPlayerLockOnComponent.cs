@@ -18,7 +18,7 @@ namespace CoreGame.Session.LocalPlayer;
 /// with the aim stick, and lets go on release (or on the next press in toggle mode). The choice goes online in the
 /// player's <see cref="PlayerLockOnComponent"/>. Main thread only.
 /// </summary>
-public partial class LocalPlayerLockOnComponent : NetComponentListedInstances<LocalPlayerLockOnComponent>
+public partial class LocalPlayerLockOnComponent : NetComponentListedInstances<LocalPlayerLockOnComponent>, Hud.HudLockOnTargetInterface
 {
     /// <summary>Largest angle in degrees between the stick and a new target when switching.</summary>
     public float targetAngleThreshold = 30f;
