@@ -2,6 +2,7 @@ using Engine;
 using Engine.Localization;
 using Engine.Rendering;
 using Engine.UI;
+using Engine.UI.Events;
 using Engine.UI.Layout;
 using Engine.UI.Text;
 using MappedConsts;
@@ -42,6 +43,7 @@ public class MenuQuests : MenuScreenSingleton<MenuQuests>, PlayerOpenQuestInterf
     public readonly List<Transform> objectiveDisplays = new();
 
     private Quest? selectedQuest;
+    private GameObject? lastSelected;
     private Action? _onSelectionChanged;
     private Action? _onTrackedChanged;
     private TrackedQuestsSystem? trackedOn;
@@ -97,7 +99,7 @@ public class MenuQuests : MenuScreenSingleton<MenuQuests>, PlayerOpenQuestInterf
                     button.TextMesh.Color = Color.White;
                 }
 
-                if (button.Button?.Image is { } image)
+                if (button.Button?.GetComponent<Image>() is { } image)
                 {
                     image.Color = Color.Gray;
                 }
@@ -207,6 +209,7 @@ public class MenuQuests : MenuScreenSingleton<MenuQuests>, PlayerOpenQuestInterf
 
         ClearObjectiveDisplay();
         ObjectiveBase? active = quest.GetActiveObjective();
+        ManualVerticalLayoutGroup? rows = ObjectiveRoot?.GetComponent<ManualVerticalLayoutGroup>();
         foreach (ObjectiveBase? objective in quest.ObjectiveSequence)
         {
             if (objective is null)
@@ -229,6 +232,7 @@ public class MenuQuests : MenuScreenSingleton<MenuQuests>, PlayerOpenQuestInterf
             }
         }
 
+        rows?.RebuildLayout();
         if (ObjectiveRoot?.Transform.Parent?.GameObject.GetComponent<RectTransform>() is { } parent)
         {
             if (parent.GetComponent<ManualVerticalLayoutGroup>() is { } manual)
@@ -350,6 +354,18 @@ public class MenuQuests : MenuScreenSingleton<MenuQuests>, PlayerOpenQuestInterf
     protected override void Update()
     {
         base.Update();
+
+        // Without a navigation cursor the UI's own selection drives the details pane.
+        if (AutoSelectNavigationCursor is null && EventSystem.CurrentOf(Runtime)?.CurrentSelectedGameObject is var selected
+            && !ReferenceEquals(selected, lastSelected))
+        {
+            lastSelected = selected;
+            if (selected?.GetComponentInParent<QuestSelectButton>() is { } button && button.Transform.IsChildOf(Transform))
+            {
+                OnSelectedQuest(button);
+            }
+        }
+
         if (selectedQuest is not null && MappedSetUsersUsingUISystem.GetMappedPlayerUsingUIOrMain is { } player
             && player.GetButtonDown(ActionShared.Track))
         {

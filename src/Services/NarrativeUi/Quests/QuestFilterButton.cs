@@ -26,7 +26,7 @@ public class QuestFilterButton : Component
 
     public void SetHighlight(bool highlight)
     {
-        if (Button?.Image is { } image)
+        if (Button?.GetComponent<Image>() is { } image)
         {
             image.Color = highlight ? HighlightColor : Color.White;
         }
