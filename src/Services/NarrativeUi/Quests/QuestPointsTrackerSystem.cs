@@ -42,6 +42,7 @@ public class QuestPointsTrackerSystem : NetVariablesSingleton<QuestPointsTracker
     private Func<float>? _onCompletionQuery;
     private Action? _onPopulated;
     private Action<Item>? _onUnlocked;
+    private Action? _onUnlocksChanged;
     private QuestsSystem? populatedOn;
     private UnlockItemsSystem? unlocksOn;
 
@@ -163,10 +164,22 @@ public class QuestPointsTrackerSystem : NetVariablesSingleton<QuestPointsTracker
             return;
         }
 
-        Vector3 centre = PlayerComponent.GetCenterPositionOfAllPlayers();
-        Vector3 from = centre;
-        bool ignoreLocalNavmesh = false;
-        NetSceneAsset? scene = null;
+        DropPoint drop = ChooseDropPoint(objective, PlayerComponent.GetCenterPositionOfAllPlayers());
+        for (int i = 0; i < points; i++)
+        {
+            pickups.SpawnPickupWithTrajectoryToGround(true, new ItemAmount(PointsItem, 1), drop.Position, drop.Scene, SpawnPickupItemRadius, null,
+                !drop.IgnoreLocalNavmesh);
+        }
+    }
+
+    /// <summary>
+    /// Where a reward of <paramref name="objective"/> drops: the first of its drop points (its parent's count too),
+    /// then any nearer to the players' centre (horizontally) with that point's scene; the centre without any.
+    /// </summary>
+    public static DropPoint ChooseDropPoint(Objective objective, Vector3 centre)
+    {
+        ArgumentNullException.ThrowIfNull(objective);
+        var drop = new DropPoint(centre, false, null);
         IReadOnlyList<SpawnQuestPointPickupAtPosition> dropPoints = SpawnQuestPointPickupAtPosition.AllInstances;
         ObjectiveBase? parent = objective.InObjective;
         for (int i = 0; i < dropPoints.Count; i++)
@@ -179,23 +192,17 @@ public class QuestPointsTrackerSystem : NetVariablesSingleton<QuestPointsTracker
             }
 
             Vector3 position = point.Transform.Position;
-            if (Vector3.Distance(from, centre) < 1e-5f)
+            if (Vector3.Distance(drop.Position, centre) < 1e-5f)
             {
-                from = position;
-                ignoreLocalNavmesh = point.IgnoreLocalNavmesh;
+                drop = new DropPoint(position, point.IgnoreLocalNavmesh, drop.Scene);
             }
-            else if (Horizontal(position, centre) < Horizontal(from, centre))
+            else if (Horizontal(position, centre) < Horizontal(drop.Position, centre))
             {
-                from = position;
-                ignoreLocalNavmesh = point.IgnoreLocalNavmesh;
-                scene = NetVariableExtensions.GetNetSceneAsset(point.GameObject);
+                drop = new DropPoint(position, point.IgnoreLocalNavmesh, NetVariableExtensions.GetNetSceneAsset(point.GameObject));
             }
         }
 
-        for (int i = 0; i < points; i++)
-        {
-            pickups.SpawnPickupWithTrajectoryToGround(true, new ItemAmount(PointsItem, 1), from, scene, SpawnPickupItemRadius, null, !ignoreLocalNavmesh);
-        }
+        return drop;
     }
 
     public void AfterSavedDataPopulated()
@@ -225,6 +232,11 @@ public class QuestPointsTrackerSystem : NetVariablesSingleton<QuestPointsTracker
         populatedOn?.Event_AfterPopulated.AddTarget(_onPopulated);
         unlocksOn = UnlockItemsSystem.Instance;
         unlocksOn?.Event_UnlockedItem.AddTarget(_onUnlocked);
+
+        // The unlocked event comes before the item joins the list, and peers that receive the list edit get no
+        // event at all; the list's own change is when every peer can count the cost.
+        _onUnlocksChanged = UpdateSpentQuestPoints;
+        unlocksOn?.UnlockedItems.Event_OnValueChanged.AddTarget(_onUnlocksChanged);
         UpdateTotalQuestPoints();
         UpdateCollectedQuestPoints(true);
         UpdateSpentQuestPoints();
@@ -237,6 +249,7 @@ public class QuestPointsTrackerSystem : NetVariablesSingleton<QuestPointsTracker
         SaveFileMetadata.Event_ReturnCompletionPercentage.RemoveTarget(_onCompletionQuery);
         populatedOn?.Event_AfterPopulated.RemoveTarget(_onPopulated);
         unlocksOn?.Event_UnlockedItem.RemoveTarget(_onUnlocked);
+        unlocksOn?.UnlockedItems.Event_OnValueChanged.RemoveTarget(_onUnlocksChanged);
         base.OnDestroy();
     }
 
@@ -377,4 +390,7 @@ public class QuestPointsTrackerSystem : NetVariablesSingleton<QuestPointsTracker
     }
 
     private static float Horizontal(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+
+    /// <summary>Where a reward drops, whether it stays off local navigation graphs, and into which scene (none: the receivers' active one).</summary>
+    public readonly record struct DropPoint(Vector3 Position, bool IgnoreLocalNavmesh, NetSceneAsset? Scene);
 }
