@@ -13,23 +13,43 @@ public class SpawnedQuestPointsPickup : NetComponent
     [Inject]
     public AutomaticPickupComponent autoPickup { get; set; } = null!;
 
+    // Kept from the start: by the time this object is destroyed its other components may be gone.
+    private ItemPickupComponent? itemPickup;
+
     protected override void Awake()
     {
         base.Awake();
-        if (IsAlive(autoPickup))
-        {
-            autoPickup.DontAddToInventory = true;
-        }
+        FindPickup();
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        FindPickup();
     }
 
     protected override void OnDestroy()
     {
-        if (HasNetAuthority && IsAlive(autoPickup) && autoPickup.ItemPickup is { PickUp.Count: > 0 }
-            && !IsQuitingEngineOrUnloadingGameObjectScene)
+        if (HasNetAuthority && itemPickup is { PickUp.Count: > 0 } && !IsQuitingEngineOrUnloadingGameObjectScene)
         {
             QuestPointsTrackerSystem.Instance?.UpdatePointsCurrency.RunOnline();
         }
 
         base.OnDestroy();
+    }
+
+    private void FindPickup()
+    {
+        if (!IsAlive(autoPickup))
+        {
+            autoPickup = GetComponent<AutomaticPickupComponent>()!;
+        }
+
+        if (IsAlive(autoPickup))
+        {
+            autoPickup.DontAddToInventory = true;
+        }
+
+        itemPickup ??= IsAlive(autoPickup) && autoPickup.ItemPickup is { } own ? own : GetComponent<ItemPickupComponent>();
     }
 }
