@@ -98,4 +98,25 @@ public sealed class QuestPointsPeerTests : InventoryPeersTestBase
             });
         }
     }
+
+    [Fact]
+    public void AGuestsQuestItem_StartsTheQuestEverywhere_AndTheGuestTracksAndUntracksItForBoth()
+    {
+        SetUpPoints();
+        Guest.Run(() =>
+        {
+            QuestItem map = InventoryWorld.Asset<QuestItem>("treasure map", i => i.Quest = AssetsSystem.GetAsset<Quest>("Treasure"));
+            Assert.True(map.CanPickupItem(null, 1, out _));
+            map.PickupItemAmount(null, 1, false);
+        });
+        Frames(4);
+        Assert.True(Host.Run(() => AssetsSystem.GetAsset<QuestBase>("Treasure")!.IsAdded));
+
+        Guest.Run(() => TrackedQuestsSystem.Instance!.TrackedQuest.SetValueOnline(null));
+        Frames(4);
+        Assert.Null(Host.Run(() => TrackedQuestsSystem.Instance!.TrackedQuest.Value));
+        Guest.Run(() => TrackedQuestsSystem.Instance!.TrackedQuest.SetValueOnline(AssetsSystem.GetAsset<QuestBase>("Treasure")));
+        Frames(4);
+        Assert.Equal("Treasure", Host.Run(() => TrackedQuestsSystem.Instance!.TrackedQuest.Value?.Name));
+    }
 }
