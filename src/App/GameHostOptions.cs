@@ -15,6 +15,7 @@ internal sealed record GameHostOptions
         + "               [--auto-report] [--show-stats] [--auto-explode] [--show-ai-info]\n"
         + "               [--take-helm] [--auto-talk] [--hold-interact] [--auto-throw] [--break-stack]\n"
         + "               [--show-bag] [--toggle-gate] [--break-sack] [--open-map]\n"
+        + "               [--open-quests] [--finish-crates]\n"
         + "               [--console \"COMMAND ARGS; ...\"]\n"
         + "       Stompler --lobby-server [--port N] [--data-dir DIR]\n"
         + "       Stompler --help";
@@ -56,6 +57,8 @@ internal sealed record GameHostOptions
         ["toggle-gate"] = false,
         ["break-sack"] = false,
         ["open-map"] = false,
+        ["open-quests"] = false,
+        ["finish-crates"] = false,
     }.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
 
     public bool Headless { get; init; }
