@@ -33,8 +33,12 @@ public static class QuestLogScreenBuilder
         title.Text = "Quest Log";
         title.Color = Gold;
 
-        var list = Rect(root.GameObject, "Quest list");
-        TopLeft(list, new Vector2(40f, -80f));
+        // The organiser sits at the top of its own area: it puts itself at y 0 when it is made.
+        var listArea = Rect(root.GameObject, "Quest list area");
+        TopLeft(listArea, new Vector2(40f, -80f));
+        listArea.SizeDelta = new Vector2(420f, 560f);
+        var list = Rect(listArea.GameObject, "Quest list");
+        TopLeft(list, Vector2.Zero);
         list.SizeDelta = new Vector2(420f, 0f);
         list.GameObject.AddComponent<ManualVerticalLayoutGroup>();
         var organizer = list.GameObject.AddComponent<QuestOrganizer>();
@@ -146,10 +150,11 @@ public static class QuestLogScreenBuilder
         marker.SizeDelta = new Vector2(20f, 4f);
         marker.GameObject.AddComponent<Image>().Color = Gold;
         row.SubObjectiveDisplay = marker.GameObject;
-        row.ObjectiveName = Label(rect.GameObject, "Objective name", 20f, new Vector2(660f, 26f));
-        TopLeft(row.ObjectiveName.RectTransform, Vector2.Zero);
-        row.ObjectiveDescription = Label(rect.GameObject, "Objective description", 16f, new Vector2(660f, 22f));
-        TopLeft(row.ObjectiveDescription.RectTransform, new Vector2(5f, -28f));
+        // The names stretch across the row: the row sets their right edge to the row's.
+        row.ObjectiveName = Label(rect.GameObject, "Objective name", 20f, new Vector2(0f, 26f));
+        AcrossTop(row.ObjectiveName.RectTransform, 0f);
+        row.ObjectiveDescription = Label(rect.GameObject, "Objective description", 16f, new Vector2(0f, 22f));
+        AcrossTop(row.ObjectiveDescription.RectTransform, -28f);
         row.ObjectiveDescription.Color = new Color(200, 206, 214, 255);
         var item = Rect(rect.GameObject, "Item");
         TopLeft(item, new Vector2(5f, 0f));
@@ -188,6 +193,14 @@ public static class QuestLogScreenBuilder
         label.RaycastTarget = false;
         label.Alignment = TextAnchor.MiddleLeft;
         return label;
+    }
+
+    private static void AcrossTop(RectTransform rect, float y)
+    {
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = new Vector2(1f, 1f);
+        rect.Pivot = new Vector2(0f, 1f);
+        rect.AnchoredPosition = new Vector2(0f, y);
     }
 
     private static void TopLeft(RectTransform rect, Vector2 position)
