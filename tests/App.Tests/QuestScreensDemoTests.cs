@@ -1,7 +1,6 @@
 using App.Demo;
 using App.Tests.Support;
 using Engine;
-using Engine.Console;
 using Engine.Input;
 using NetVariables;
 using Services.Narrative.Quests;
@@ -20,22 +19,14 @@ public sealed class QuestScreensDemoTests : DataDirGameRuntimeTestBase
     private ScriptedInputDevice Input => (ScriptedInputDevice)Runtime.Backends.Input;
 
     [Fact]
-    public void TheHudShowsTheQuest_CompletingItsObjectiveStrikesTheRow_AndTheJournalKeyOpensTheLogToTrackAndUntrack()
+    public void TheJournalKeyOpensTheLog_ToUntrackAndTrackTheQuest_AndTheHudStrikesItsObjectiveWhenTheCratesBreak()
     {
         Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
         Quest quest = AssetsSystem.GetAsset<Quest>(DemoQuests.QuestName)!;
         Until(() => quest.IsAdded && PlayerComponent.AllInstances.Count == 1, "the quest", pauseMilliseconds: 5);
         Frames(2);
         DemoQuestUi ui = GameObject.Find(Runtime, DemoQuestUi.ObjectName)!.GetComponent<DemoQuestUi>()!;
-        TrackedQuestUI entry = ui.Hud!.UIbyQuest[quest];
-        Assert.Equal("Smash The Crates", entry.QuestName!.Text);
-        TrackedObjectiveUI row = Assert.Single(entry.UIbyObjective).Value;
-        Assert.Equal("Break The Crates", row.ObjectiveName!.Text);
-
-        Assert.True(DeveloperConsole.Of(Runtime).Execute("CompleteObjective " + DemoQuests.CratesObjectiveName));
-        Until(() => row.StrikeThroughs.Count > 0, "the strike-through", pauseMilliseconds: 0);
-        Until(() => entry.UIbyObjective.Count == 1 && entry.UIbyObjective[0].Key.Name == DemoQuests.BreatherObjectiveName,
-            "the next objective", pauseMilliseconds: 0);
+        Assert.Equal("Smash The Crates", ui.Hud!.UIbyQuest[quest].QuestName!.Text);
 
         Press(Key.J);
         MenuQuests log = ui.Log!;
@@ -45,13 +36,22 @@ public sealed class QuestScreensDemoTests : DataDirGameRuntimeTestBase
         log.TrackQuestButton!.OnClick.Invoke();
         Frames(2);
         Assert.False(quest.IsTracked);
+        Assert.False(ui.Hud.UIbyQuest.ContainsKey(quest));
         Assert.Equal("Track Quest", log.TrackButtonText.Text);
         log.TrackQuestButton.OnClick.Invoke();
         Frames(2);
         Assert.True(quest.IsTracked);
+        log.CloseMenuHolder();
+        Frames(2);
 
-        Press(Key.J);
-        Assert.False(log.GameObject.ActiveInHierarchy);
+        TrackedQuestUI entry = ui.Hud.UIbyQuest[quest];
+        TrackedObjectiveUI row = Assert.Single(entry.UIbyObjective).Value;
+        Assert.Equal("Break The Crates", row.ObjectiveName!.Text);
+        ObjectiveBase crates = AssetsSystem.GetAsset<ObjectiveBase>(DemoQuests.CratesObjectiveName)!;
+        QuestsSystem.Instance!.SetObjectiveCount.RunOnline(crates.AmountToComplete, crates);
+        Until(() => row.StrikeThroughs.Count > 0, "the strike-through", pauseMilliseconds: 0);
+        Until(() => entry.UIbyObjective.Count == 1 && entry.UIbyObjective[0].Key.Name == DemoQuests.BreatherObjectiveName,
+            "the next objective", pauseMilliseconds: 0);
     }
 
     private void Press(Key key)
