@@ -1,8 +1,8 @@
 using Engine;
 using Engine.UI;
 using Services.Narrative.Quests;
-using Services.NarrativeUi.Quests;
 using Services.Narrative.Tests.Quests.Support;
+using Services.NarrativeUi.Quests;
 
 namespace Services.Narrative.Tests.NarrativeUi.Quests;
 
