@@ -100,17 +100,12 @@ public sealed class QuestPointsPeerTests : InventoryPeersTestBase
     }
 
     [Fact]
-    public void AGuestsQuestItem_StartsTheQuestEverywhere_AndTheGuestTracksAndUntracksItForBoth()
+    public void AGuestTracksAndUntracksTheQuest_ForBoth()
     {
         SetUpPoints();
-        Guest.Run(() =>
-        {
-            QuestItem map = InventoryWorld.Asset<QuestItem>("treasure map", i => i.Quest = AssetsSystem.GetAsset<Quest>("Treasure"));
-            Assert.True(map.CanPickupItem(null, 1, out _));
-            map.PickupItemAmount(null, 1, false);
-        });
+        Host.Run(() => QuestsSystem.Instance!.AddQuest.RunOnline(AssetsSystem.GetAsset<QuestBase>("Treasure")));
         Frames(4);
-        Assert.True(Host.Run(() => AssetsSystem.GetAsset<QuestBase>("Treasure")!.IsAdded));
+        Assert.Equal("Treasure", Guest.Run(() => TrackedQuestsSystem.Instance!.TrackedQuest.Value?.Name));
 
         Guest.Run(() => TrackedQuestsSystem.Instance!.TrackedQuest.SetValueOnline(null));
         Frames(4);

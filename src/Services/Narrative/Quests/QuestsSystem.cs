@@ -62,18 +62,14 @@ public sealed class QuestsSystem : NetVariablesSingleton<QuestsSystem>, AfterSav
 
     public OnlineMethod<QuestBase?> PopulateQuest { get; } = new();
 
-    // Quest items picked up by any player's character start and complete quests for everyone.
-    [NetVariableOnlinePermission(OnlinePermission.Player)]
     public OnlineMethod<QuestBase?> AddQuest { get; } = new();
 
     public OnlineMethod<QuestBase?> CompleteQuest { get; } = new();
 
-    [NetVariableOnlinePermission(OnlinePermission.Player)]
     public OnlineMethod<QuestBase?> RemoveQuest { get; } = new();
 
     public OnlineMethod<ObjectiveBase?> UncompleteObjective { get; } = new();
 
-    [NetVariableOnlinePermission(OnlinePermission.Player)]
     public OnlineMethod<ObjectiveBase?> CompleteObjective { get; } = new();
 
     public OnlineMethod<int, ObjectiveBase?> SetObjectiveCount { get; } = new();
