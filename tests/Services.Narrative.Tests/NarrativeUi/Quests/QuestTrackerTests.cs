@@ -301,6 +301,38 @@ public sealed class QuestTrackerTests : QuestsTestBase
         Assert.NotNull(EntryOf(other));
     }
 
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 1)]
+    public void TheCounterSound_PlaysWhenARowIsSetUp_UnlessOnlyIncreasesCount_AndOnEveryRise(bool onlyOnIncrease, int plays)
+    {
+        var mixer = Asset.Create<Engine.Audio.AudioMixer>("Mixer");
+        Runtime.Content.Register(Engine.Audio.AudioMixer.DefaultPath, mixer);
+        mixer.AddGroup("Master", null, "MasterVol");
+        var template = GameObject.CreateDetached(Runtime, Services.Effects.Audio.AudioEventSystem.PooledAudioPath);
+        template.AddComponent<Engine.Audio.AudioSource>().PlayOnAwake = false;
+        Runtime.Content.Register(Services.Effects.Audio.AudioEventSystem.PooledAudioPath, template);
+        new GameObject("audio").AddComponent<Services.Effects.Audio.AudioEventSystem>();
+        var sound = Asset.Create<Services.Effects.Audio.SoundEvent>("Tick");
+        sound.Clip = Engine.Audio.AudioClip.Create("tick", new Engine.Backends.AudioSamples(new float[100], 1, 1000));
+        int played = 0;
+        Services.Effects.Audio.AudioEventSystem.Event_WorldSoundEventPlayed.AddTarget(e => played += ReferenceEquals(e.Event, sound) ? 1 : 0);
+        TrackedObjectiveUI row = Tracker.TrackedQuestPrefab!.ObjectiveUIPrefab!;
+        row.CounterUpdatedSound = sound;
+        row.OnlyPlayCounterUpdatedSoundOnIncrease = onlyOnIncrease;
+        Objective count = Objective("Count", o => o.AmountToComplete = 5);
+        System.SetObjectiveCount.RunLocal(2, count);
+        Quest quest = Quest("Q", count);
+
+        System.AddQuest.RunLocal(quest);
+        Frames(40);
+        System.SetObjectiveCount.RunLocal(3, count);
+        Frames(60);
+
+        Assert.Equal(plays, played);
+        Assert.Equal(3f / 5f, EntryOf(quest)!.UIbyObjective[0].Value.Fill);
+    }
+
     [Fact]
     public void ANullObjective_IsNamedInAnError()
     {
