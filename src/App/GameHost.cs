@@ -106,6 +106,7 @@ internal sealed class GameHost
         App.Demo.DemoBagWindowKeys.Install(runtime);
         App.Demo.DemoInteractionHud.Install(runtime);
         App.Demo.DemoMap.Install(runtime);
+        App.Demo.DemoQuestUi.Install(runtime);
         App.Demo.DemoDialogScreen.Install(runtime);
         App.Demo.DemoNarrativeHud.Install(runtime);
         if (runtime.Scenes.SceneCountInBuildList == 0 || runtime.Scenes.LoadScene(0) is null)

@@ -43,12 +43,20 @@ public sealed class JumpKeyWindowTests : IDisposable
             game.WaitForText("Waiting for the new key for Jump.");
             keys.Tap("j", Hold);
             game.WaitForText("J of Keyboard 0 'Keyboard' is already assigned to 'QuestJournal' for Player 0 'Player0'; 'Jump' keeps its binding.");
+
+            // That press also opened the quest log, as the journal's key does; Esc closes it.
+            Settle();
+            keys.Tap("Escape", Hold);
+            Settle();
             AssertJumps(game, keys, "space", expected: true);
             keys.Tap("F6", Hold);
             keys.Tap("j", Hold);
             Settle();
             keys.Tap("j", Hold);
             game.WaitForText("Jump is now on J; kept in the settings.");
+            Settle();
+            keys.Tap("Escape", Hold);
+            Settle();
 
             AssertJumps(game, keys, "space", expected: false);
             AssertJumps(game, keys, "j", expected: true);

@@ -4,6 +4,7 @@ using Foundation.Util.Commands;
 using NetVariables;
 using PlatformHelpers;
 using Services.Map;
+using Services.NarrativeUi.Quests;
 using TypeDatas;
 
 namespace CoreGame.Session;
@@ -135,6 +136,7 @@ public class CoreLocalSettingsSystem : NetVariablesSingleton<CoreLocalSettingsSy
         base.Awake();
         LocalizationManager.Of(Runtime).LanguageChanged += OnLanguageChanged;
         ShowQuestMarkers.Event_OnValueChanged.AddTarget(OnChange_ShowQuestMarkers);
+        ShowQuestHUD.Event_OnValueChanged.AddTarget(OnChange_ShowQuestHUD);
         ConsoleCommandRegistration.RegisterMarkedMembers(this);
     }
 
@@ -142,11 +144,14 @@ public class CoreLocalSettingsSystem : NetVariablesSingleton<CoreLocalSettingsSy
     {
         LocalizationManager.Of(Runtime).LanguageChanged -= OnLanguageChanged;
         ShowQuestMarkers.Event_OnValueChanged.RemoveTarget(OnChange_ShowQuestMarkers);
+        ShowQuestHUD.Event_OnValueChanged.RemoveTarget(OnChange_ShowQuestHUD);
         base.OnDestroy();
     }
 
     // The screen markers' quest layer follows the setting on this device.
     private void OnChange_ShowQuestMarkers() => ScreenMarkerCanvas.Event_ToggleQuestMarkers.Invoke(ShowQuestMarkers.Value);
+
+    private void OnChange_ShowQuestHUD() => QuestTracker.Event_ToggleQuestHUD.Invoke(ShowQuestHUD.Value);
 
     private void OnLanguageChanged() => SavedLanguage.SetValueLocal(LocalizationManager.Of(Runtime).CurrentLanguage);
 }

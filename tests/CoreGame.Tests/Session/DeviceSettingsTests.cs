@@ -241,6 +241,25 @@ public sealed class DeviceSettingsTests : EngineTestBase
         Assert.Equal([false, true], told);
     }
 
+    [Fact]
+    public void TheQuestHudSetting_TellsTheQuestTrackerWhenItChanges_AndTheTrackerFadesToMatch()
+    {
+        StartFramework();
+        var settings = Add<CoreLocalSettingsSystem>();
+        var hud = new GameObject("quest hud");
+        var group = hud.AddComponent<Engine.UI.CanvasGroup>();
+        hud.AddComponent<Services.NarrativeUi.Quests.QuestTracker>();
+        var told = new List<bool>();
+        Services.NarrativeUi.Quests.QuestTracker.Event_ToggleQuestHUD.AddTarget(told.Add);
+
+        Assert.True(Engine.Console.ConsoleCommands.Of(Runtime).Invoke("ShowQuestHUD", "false"));
+        Assert.Equal(0f, group.Alpha);
+        settings.ShowQuestHUD.SetValueLocal(true);
+
+        Assert.Equal([false, true], told);
+        Assert.Equal(1f, group.Alpha);
+    }
+
     protected override void Cleanup()
     {
         Directory.Delete(_content, recursive: true);

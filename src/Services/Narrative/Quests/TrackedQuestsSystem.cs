@@ -21,6 +21,8 @@ public sealed class TrackedQuestsSystem : NetVariablesSingleton<TrackedQuestsSys
 
     private QuestsSystem? registeredOn;
 
+    // One tracked quest for all players: any player may track or untrack it from the quest log.
+    [NetVariableOnlinePermission(OnlinePermission.Player)]
     public AssetVariable<QuestBase> TrackedQuest { get; } = new();
 
     /// <summary>Whether the active objective of the tracked quest, or one of its sub-objectives, shows the asset.</summary>

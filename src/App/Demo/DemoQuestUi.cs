@@ -1,0 +1,78 @@
+using Engine;
+using NetVariables;
+using Services.NarrativeUi.Quests;
+
+namespace App.Demo;
+
+/// <summary>
+/// The demo's quest screens: the quest HUD down the right of the game's HUD, and the quest log as a screen of the
+/// in-game menu, which the quest-journal action (J, or down on a pad's d-pad) opens and closes; "--open-quests"
+/// opens it shortly after the start; "--finish-crates" counts the three crates broken at frame 200. Lives across scene loads. Main thread only.
+/// </summary>
+public sealed class DemoQuestUi : Component
+{
+    public const string ObjectName = "Demo quest UI";
+    public const string OpenQuestsFlag = "open-quests";
+    public const string FinishCratesFlag = "finish-crates";
+
+    /// <summary>The frame at which "--finish-crates" completes the crates objective, so a screenshot can catch its row.</summary>
+    public const int FinishCratesFrame = 200;
+
+    private MenuQuests? _log;
+    private PauseMenu? _menu;
+    private bool _openAtStart;
+    private bool _finishCrates;
+
+    /// <summary>The quest HUD, once made.</summary>
+    public QuestTracker? Hud { get; private set; }
+
+    /// <summary>The quest log screen, once made.</summary>
+    public MenuQuests? Log => _log;
+
+    /// <summary>Makes the object once; before the first scene loads.</summary>
+    public static void Install(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (GameObject.Find(runtime, ObjectName) is not null)
+        {
+            return;
+        }
+
+        var root = GameObject.Create(runtime, ObjectName);
+        GameObject.DontDestroyOnLoad(root);
+        root.AddComponent<DemoQuestUi>();
+    }
+
+    protected override void Start()
+    {
+        _openAtStart = Runtime.Arguments.Has(OpenQuestsFlag);
+        _finishCrates = Runtime.Arguments.Has(FinishCratesFlag);
+        Hud = QuestHudBuilder.Build(GameHud.Of(Runtime));
+        if (GameObject.Find(Runtime, PauseMenu.CanvasName)?.GetComponentInChildren<PauseMenu>(true) is { } menu)
+        {
+            _menu = menu;
+            _log = QuestLogScreenBuilder.Build(menu, "Quest log");
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_finishCrates && Runtime.Time.FrameCount >= FinishCratesFrame && ServerSystem.IsMasterClient
+            && AssetsSystem.GetAsset<Services.Narrative.Quests.ObjectiveBase>(DemoQuests.CratesObjectiveName) is { IsActive: true } crates)
+        {
+            _finishCrates = false;
+            Services.Narrative.Quests.QuestsSystem.Instance?.SetObjectiveCount.RunOnline(crates.AmountToComplete, crates);
+        }
+
+        if (!_openAtStart || _log is null || _menu is not { IsDestroyed: false } menu || Runtime.Time.FrameCount <= 30)
+        {
+            return;
+        }
+
+        _openAtStart = false;
+        if (!_log.GameObject.ActiveInHierarchy)
+        {
+            menu.ShowMenuScreen(_log);
+        }
+    }
+}

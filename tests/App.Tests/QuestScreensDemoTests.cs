@@ -1,0 +1,64 @@
+using App.Demo;
+using App.Tests.Support;
+using Engine;
+using Engine.Input;
+using NetVariables;
+using Services.Narrative.Quests;
+using Services.NarrativeUi.Quests;
+
+namespace App.Tests;
+
+/// <summary>The demo quest on the quest HUD and in the quest log that the quest-journal key opens.</summary>
+public sealed class QuestScreensDemoTests : DataDirGameRuntimeTestBase
+{
+    public QuestScreensDemoTests()
+        : base("stompler-quest-screens-")
+    {
+    }
+
+    private ScriptedInputDevice Input => (ScriptedInputDevice)Runtime.Backends.Input;
+
+    [Fact]
+    public void TheJournalKeyOpensTheLog_ToUntrackAndTrackTheQuest_AndTheHudStrikesItsObjectiveWhenTheCratesBreak()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Quest quest = AssetsSystem.GetAsset<Quest>(DemoQuests.QuestName)!;
+        Until(() => quest.IsAdded && PlayerComponent.AllInstances.Count == 1, "the quest", pauseMilliseconds: 5);
+        Frames(2);
+        DemoQuestUi ui = GameObject.Find(Runtime, DemoQuestUi.ObjectName)!.GetComponent<DemoQuestUi>()!;
+        Assert.Equal("Smash The Crates", ui.Hud!.UIbyQuest[quest].QuestName!.Text);
+
+        Press(Key.J);
+        MenuQuests log = ui.Log!;
+        Assert.True(log.GameObject.ActiveInHierarchy);
+        Assert.Same(quest, log.SelectedQuest);
+        Assert.Equal("Untrack Quest", log.TrackButtonText!.Text);
+        log.TrackQuestButton!.OnClick.Invoke();
+        Frames(2);
+        Assert.False(quest.IsTracked);
+        Assert.False(ui.Hud.UIbyQuest.ContainsKey(quest));
+        Assert.Equal("Track Quest", log.TrackButtonText.Text);
+        log.TrackQuestButton.OnClick.Invoke();
+        Frames(2);
+        Assert.True(quest.IsTracked);
+        log.CloseMenuHolder();
+        Frames(2);
+
+        TrackedQuestUI entry = ui.Hud.UIbyQuest[quest];
+        TrackedObjectiveUI row = Assert.Single(entry.UIbyObjective).Value;
+        Assert.Equal("Break The Crates", row.ObjectiveName!.Text);
+        ObjectiveBase crates = AssetsSystem.GetAsset<ObjectiveBase>(DemoQuests.CratesObjectiveName)!;
+        QuestsSystem.Instance!.SetObjectiveCount.RunOnline(crates.AmountToComplete, crates);
+        Until(() => row.StrikeThroughs.Count > 0, "the strike-through", pauseMilliseconds: 0);
+        Until(() => entry.UIbyObjective.Count == 1 && entry.UIbyObjective[0].Key.Name == DemoQuests.BreatherObjectiveName,
+            "the next objective", pauseMilliseconds: 0);
+    }
+
+    private void Press(Key key)
+    {
+        Input.Press(key);
+        Frames(1);
+        Input.Release(key);
+        Frames(1);
+    }
+}
