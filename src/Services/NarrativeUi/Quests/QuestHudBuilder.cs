@@ -29,7 +29,8 @@ public static class QuestHudBuilder
         root.AnchorMin = new Vector2(1f, 1f);
         root.AnchorMax = new Vector2(1f, 1f);
         root.Pivot = new Vector2(1f, 1f);
-        root.AnchoredPosition = new Vector2(-16f, -120f);
+        // Below the minimap, which takes the top-right corner.
+        root.AnchoredPosition = new Vector2(-16f, -272f);
         root.SizeDelta = new Vector2(Width, 0f);
         root.GameObject.SetActive(false);
         root.GameObject.AddComponent<CanvasGroup>();
