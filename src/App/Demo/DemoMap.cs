@@ -4,6 +4,7 @@ using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 using NetVariables;
+using QueuedLoadEvents;
 using Services.Map;
 
 namespace App.Demo;
@@ -63,6 +64,20 @@ public sealed class DemoMap : Component
         marker.NotVisibleIfMapIconNotVisible = false;
         marker.Hidden = true;
         playerRoot.AddComponent<DemoRemotePlayerMarker>();
+    }
+
+    protected override void OnEnable() => QueuedLoadEventsSystem.Event_LoadingEnded.AddTarget(RenderMapImageAgain);
+
+    protected override void OnDisable() => QueuedLoadEventsSystem.Event_LoadingEnded.RemoveTarget(RenderMapImageAgain);
+
+    // A joining guest makes the camera while it waits in the empty joining scene: the image is drawn again once the
+    // islands have loaded, or the map would show only sea.
+    private void RenderMapImageAgain()
+    {
+        if (_camera is { IsDestroyed: false } camera)
+        {
+            camera.UpdateMapSpriteFromCameraRenderTexture();
+        }
     }
 
     protected override void Start()

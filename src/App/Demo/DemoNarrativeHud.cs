@@ -77,9 +77,10 @@ public static class DemoNarrativeHud
         var panel = DefaultControls.CreatePanel(holder.GetComponent<RectTransform>()!, new Vector2(460, 130), "Radio panel");
         panel.Color = PanelColor;
         var rect = panel.RectTransform;
-        rect.AnchorMin = new Vector2(0f, 0f);
-        rect.AnchorMax = new Vector2(0f, 0f);
-        rect.AnchoredPosition = new Vector2(250, 190);
+        // Top left under the key help, clear of the player HUD's pips and bars at the bottom.
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = new Vector2(0f, 1f);
+        rect.AnchoredPosition = new Vector2(250, -215);
         var display = holder.AddComponent<TransmissionDisplay>();
         display.PanelRoot = rect;
         display.CanvasGroup = panel.GameObject.AddComponent<CanvasGroup>();
