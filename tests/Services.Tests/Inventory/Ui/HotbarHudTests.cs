@@ -190,6 +190,28 @@ public sealed class HotbarHudTests : InventoryTestBase
         {
             Assert.All(before, c => Assert.True(c.IsDestroyed));
         }
+
+        // The seat's hotbar stays subscribed after leaving; its changes only refresh the player's own row.
+        Put(_bag, 0, _stone, 5);
+        Put(seatHotbar.Inventory!, 0, _stone, 9);
+        seatHotbar.SetSelectedIndex(3, false);
+        Assert.Same(_hotbar, _hud.hotbar);
+        Assert.Equal("5", _hud.AmmoText!.Text);
+        Assert.True(_hud.hotbarSlots[0].Selected);
+    }
+
+    [Fact]
+    public void ADestroyedHud_IsLeftAloneByLaterChanges()
+    {
+        _hud.SetLocalPlayer(_local);
+        EngineObject.Destroy(_hudObject);
+        Frame();
+
+        Put(_bag, 0, _stone, 4);
+        _hotbar.SetSelectedIndex(2, false);
+        Frame();
+
+        Assert.True(_hud.IsDestroyed);
     }
 
     [Fact]
