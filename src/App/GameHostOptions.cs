@@ -17,6 +17,7 @@ internal sealed record GameHostOptions
         + "               [--show-bag] [--toggle-gate] [--break-sack] [--open-map]\n"
         + "               [--show-chest]\n"
         + "               [--open-quests] [--finish-crates]\n"
+        + "               [--fill-hotbar]\n"
         + "               [--console \"COMMAND ARGS; ...\"]\n"
         + "       Stompler --lobby-server [--port N] [--data-dir DIR]\n"
         + "       Stompler --help";
@@ -61,6 +62,7 @@ internal sealed record GameHostOptions
         ["show-chest"] = false,
         ["open-quests"] = false,
         ["finish-crates"] = false,
+        ["fill-hotbar"] = false,
     }.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
 
     public bool Headless { get; init; }

@@ -90,6 +90,7 @@ internal static class DemoPlayerHud
         Pips(group);
         Energy(group);
         Prompt(group);
+        DemoHotbarHud.AddTo(group, new Vector2(0f, -108f));
         return root;
     }
 
