@@ -52,7 +52,10 @@ public sealed class ValueDisplayTests : HudTestBase
         ValueDisplayHUD hud = Hud();
         HealthDisplayComponent crate = WorldHealth(10f, 10f);
         PlayerLockOnComponent mine = LocalPlayer().GameObject.AddComponent<PlayerLockOnComponent>();
-        PlayerLockOnComponent remote = new GameObject("remote").AddComponent<PlayerLockOnComponent>();
+        var remotePlayer = new GameObject("remote");
+        remotePlayer.AddComponent<NetVariables.PlayerComponent>();
+        remotePlayer.AddComponent<CoreGame.Bodies.CoreCharacterComponent>();
+        PlayerLockOnComponent remote = remotePlayer.AddComponent<PlayerLockOnComponent>();
         Step();
 
         crate.OnLockedOn(remote);
