@@ -9,7 +9,8 @@ namespace App.Demo;
 /// <summary>
 /// The Stompler's helm: E takes it when this device's player stands near (the player then rides along) and E
 /// (or the exit button, F) leaves it again, over the side. The seat change goes from the rider's device to every
-/// peer. With the launch flag --take-helm the player takes the helm by itself as soon as it is in the game, wherever it stands.
+/// peer. With the launch flag --take-helm the player takes the helm by itself as soon as it is in the game, wherever
+/// it stands.
 /// </summary>
 public sealed class HelmSeat : CoreGame.Bodies.CoreSeatComponentBase
 {

@@ -1,3 +1,4 @@
+using GameEvents;
 using Services.Characters;
 
 namespace CoreGame.Items;
@@ -23,13 +24,15 @@ public abstract class CoreHoldingItemComponentBase : HoldingItemComponentBase
     {
     }
 
+    /// <summary>Raised by every press handled here.</summary>
+    public GameEvent Event_InputDown { get; } = new();
+
+    /// <summary>Raised by every release handled here.</summary>
+    public GameEvent Event_InputUp { get; } = new();
+
     /// <summary>The use button went down.</summary>
-    public virtual void InputDown()
-    {
-    }
+    public virtual void InputDown() => Event_InputDown.Invoke();
 
     /// <summary>The use button went up.</summary>
-    public virtual void InputUp()
-    {
-    }
+    public virtual void InputUp() => Event_InputUp.Invoke();
 }
