@@ -26,9 +26,9 @@ public class GameWindowHoldSelectedItemSlot : ScriptInjectOnAwake
     /// <summary>The attached player's hotbar, or none.</summary>
     public HotbarComponentBase? Hotbar => hotbar;
 
-    public override void Initialize()
+    protected override void Awake()
     {
-        base.Initialize();
+        base.Awake();
         if (Window is null)
         {
             return;
@@ -80,7 +80,7 @@ public class GameWindowHoldSelectedItemSlot : ScriptInjectOnAwake
     {
         if (hotbar is { IsDestroyed: false } bar)
         {
-            bar.Selected.Event_OnValueChanged.Invoke();
+            bar.Selected.RunOnChangeEvents();
         }
     }
 }
