@@ -8,10 +8,11 @@ namespace App.Demo;
 
 /// <summary>
 /// The Stompler's helm: E takes it when this device's player stands near (the player then rides along) and E
-/// leaves it again, over the side. The seat change goes from the rider's device to every peer. With the launch flag
-/// --take-helm the player takes the helm by itself as soon as it is in the game, wherever it stands.
+/// (or the exit button, F) leaves it again, over the side. The seat change goes from the rider's device to every
+/// peer. With the launch flag --take-helm the player takes the helm by itself as soon as it is in the game, wherever
+/// it stands.
 /// </summary>
-public sealed class HelmSeat : Services.Characters.SeatComponentBase
+public sealed class HelmSeat : CoreGame.Bodies.CoreSeatComponentBase
 {
     public const Key HelmKey = Key.E;
     public const string TakeHelmFlag = "take-helm";

@@ -72,6 +72,9 @@ public class CorePlayerComponent : NetComponentSavedListedInstances<CorePlayerCo
     [CreateToInjectIfLocalPlayer(typeof(SeatableCharacterComponent))]
     public LocalPlayerUseSeatsComponent? LocalPlayerUseSeats_Nullable { get; set; }
 
+    [CreateToInjectIfLocalPlayer]
+    public LocalPlayerMinDistanceFromDialogSpeakerComponent? LocalPlayerMinDistanceFromDialogSpeaker_Nullable { get; set; }
+
     // Last of the local parts: its own injection reads the ones above.
     [CreateToInjectIfLocalPlayer]
     public CoreLocalPlayerComponent? CoreLocalPlayer_Nullable { get; set; }

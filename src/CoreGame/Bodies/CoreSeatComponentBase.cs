@@ -1,0 +1,10 @@
+using Services.Characters;
+
+namespace CoreGame.Bodies;
+
+/// <summary>The game's seats: the base seat plus whether the rider may leave it with the exit button.</summary>
+public abstract class CoreSeatComponentBase : SeatComponentBase
+{
+    /// <summary>The exit button does not leave this seat; it is left by other means.</summary>
+    public bool NoInteractToExit;
+}

@@ -1,0 +1,38 @@
+using GameEvents;
+using Services.Characters;
+
+namespace CoreGame.Items;
+
+/// <summary>
+/// The game's holding kinds (main hand, off hand, seat holders): the use-button handlers, the automatic-fire check
+/// and the time before which the held item may not be used. The item-use pipeline fills the handlers; until then a
+/// press and a release only raise their events.
+/// </summary>
+public abstract class CoreHoldingItemComponentBase : HoldingItemComponentBase
+{
+    /// <summary>Engine game time until which the held item may not be used.</summary>
+    public float NoHeldItemUseForTime;
+
+    /// <summary>The aiming part of the held model, or none.</summary>
+    public AimingHeldObj? CurrentHeldAiming => TryGetComponentOnCurrentHeld(out AimingHeldObj? aiming) ? aiming : null;
+
+    /// <summary>A burst of shots is being fired.</summary>
+    public virtual bool BurstFireRunning => false;
+
+    /// <summary>Fires again while an automatic item is held down; the use pipeline fills it.</summary>
+    public virtual void CheckToFireAutomaticWeapon()
+    {
+    }
+
+    /// <summary>Raised by every press handled here.</summary>
+    public GameEvent Event_InputDown { get; } = new();
+
+    /// <summary>Raised by every release handled here.</summary>
+    public GameEvent Event_InputUp { get; } = new();
+
+    /// <summary>The use button went down.</summary>
+    public virtual void InputDown() => Event_InputDown.Invoke();
+
+    /// <summary>The use button went up.</summary>
+    public virtual void InputUp() => Event_InputUp.Invoke();
+}
