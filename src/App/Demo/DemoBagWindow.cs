@@ -115,7 +115,7 @@ public sealed class DemoBagWindow : PlayerInventoryWindow
         return display;
     }
 
-    // One row of the hotbar's slots; the window opens on the slot in use.
+    // One row of the hotbar's slots. The window keeps opening on the bag's first slot, where a new stack lands.
     private HotbarInventorySlotsDisplay BuildHotbar(Image panel, Transform templates)
     {
         Label(panel, "Hotbar", new Vector2(0, -82), 16f, new Color(200, 200, 210));
@@ -133,7 +133,6 @@ public sealed class DemoBagWindow : PlayerInventoryWindow
         var display = rowObject.AddComponent<HotbarInventorySlotsDisplay>();
         display.InventoryGrid = rect;
         display.SlotPrefab = SlotTemplate(templates);
-        rowObject.AddComponent<GameWindowSelectSelectedHotbarSlotOnOpen>();
         return display;
     }
 
