@@ -49,6 +49,35 @@ public sealed class BagWindowTests : DataDirGameRuntimeTestBase
         Assert.True(window.IsDestroyed);
     }
 
+    [Fact]
+    public void ShiftMovesTheSwordFromTheBagToTheHotbarAndBack_AndTabClosesTheWindow()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Until(() => Bag() is not null, "the player's bag");
+        MainInventoryComponent bag = Bag()!;
+        bag.AddPickedUpItemToInventory(AssetsSystem.GetAsset<InventoryItem>("Sword"), true, 1, false);
+        Frames(2);
+        HotbarInventoryBase hotbar = bag.GetComponent<HotbarInventoryBase>()!;
+        int sword = Enumerable.Range(0, bag.SlotCount).First(i => bag.GetAmountAtIndex(i).Item is not null);
+
+        Tap(Key.Tab);
+        Frames(30);
+        DemoBagWindow window = Assert.IsType<DemoBagWindow>(Stack()!.ActiveWindow);
+        window.SelectSelectable(window.Grid.ItemSlots[sword].GetComponent<Engine.UI.Button>());
+        Tap(Key.LeftShift);
+        Assert.Null(bag.GetAmountAtIndex(sword).Item);
+        Assert.Equal("Sword", (hotbar.GetAmountAtIndex(0).Item as AssetBase)?.GetNameCached());
+
+        window.SelectSelectable(window.Hotbar.ItemSlots[0].GetComponent<Engine.UI.Button>());
+        Tap(Key.LeftShift);
+        Assert.Null(hotbar.GetAmountAtIndex(0).Item);
+
+        Tap(Key.Tab);
+        Frames(20);
+        Assert.True(window.IsDestroyed);
+        Assert.Null(Stack()!.ActiveWindow);
+    }
+
     private void Tap(Key key)
     {
         Input.Press(key);

@@ -14,11 +14,12 @@ using Services.Inventory.Ui.Windows;
 namespace App.Demo;
 
 /// <summary>
-/// A plain window of the local player's bag as a grid of slots: click (or Enter) picks a stack up and places,
-/// merges or swaps it; holding Enter on a stack opens the split window; X drops one, held drops the stack; the
-/// split, drop and destroy slots below take a held stack. Driven by that player's own device. Main thread only.
+/// The local player's inventory window: the bag as a grid of slots and the hotbar row below it. Click (or Enter)
+/// picks a stack up and places, merges or swaps it; Shift moves a stack between bag and hotbar in one press; holding
+/// Enter on a stack opens the split window; X drops one, held drops the stack; the split, drop and destroy slots
+/// below take a held stack; Tab closes it again. Driven by that player's own device. Main thread only.
 /// </summary>
-public sealed class DemoBagWindow : GameWindow
+public sealed class DemoBagWindow : PlayerInventoryWindow
 {
     public const string WindowName = "Bag window";
     public const int Columns = 5;
@@ -34,6 +35,10 @@ public sealed class DemoBagWindow : GameWindow
 
     public GameWindowSplitItemAmountInput Split { get; private set; } = null!;
 
+    public HotbarInventorySlotsDisplay Hotbar { get; private set; } = null!;
+
+    public PlayerInventoryWindowQuickActionInput QuickAction { get; private set; } = null!;
+
     /// <summary>A bag window for <paramref name="player"/> under <paramref name="canvas"/>, attached and opening.</summary>
     public static DemoBagWindow Open(Transform canvas, LocalPlayerMappedInputComponent player)
     {
@@ -44,8 +49,10 @@ public sealed class DemoBagWindow : GameWindow
         go.Transform.SetParent(canvas, false);
         var panel = go.AddComponent<Image>();
         panel.Color = PanelColor;
-        go.GetComponent<RectTransform>()!.SizeDelta = new Vector2(440, 520);
+        go.GetComponent<RectTransform>()!.SizeDelta = new Vector2(440, 620);
         var window = go.AddComponent<DemoBagWindow>();
+        // The demo keeps the window where its canvas puts it rather than over the player.
+        window.DontPositionWindow = true;
         window.Build(panel);
         go.SetActive(true);
         window.AttachPlayer(player);
@@ -54,15 +61,18 @@ public sealed class DemoBagWindow : GameWindow
 
     private void Build(Image panel)
     {
-        Label(panel, "Bag", new Vector2(0, 232), 24f, Color.White);
+        Label(panel, "Bag", new Vector2(0, 282), 24f, Color.White);
         var templates = new GameObject("Templates");
         templates.AddComponent<RectTransform>();
         templates.Transform.SetParent(Transform, false);
         templates.SetActive(false);
         Swapper = GameObject.AddComponent<SelectedInventoryItemSlotSwapper>();
         Grid = BuildGrid(panel, templates.Transform);
+        Hotbar = BuildHotbar(panel, templates.Transform);
+        QuickAction = GameObject.AddComponent<PlayerInventoryWindowQuickActionInput>();
+        GameObject.AddComponent<InventorySlotRequirementsTooltip>();
         var specials = new GameObject("Special slots");
-        specials.AddComponent<RectTransform>().AnchoredPosition = new Vector2(0, -150);
+        specials.AddComponent<RectTransform>().AnchoredPosition = new Vector2(0, -210);
         specials.Transform.SetParent(Transform, false);
         HandlerSlot<SplitStackSwappableItemSlotHandler>(specials.Transform, "Split", -90);
         HandlerSlot<DropSwappableItemSlotHandler>(specials.Transform, "Drop", 0);
@@ -74,14 +84,16 @@ public sealed class DemoBagWindow : GameWindow
         Split.WindowParent = Transform;
         Split.WindowOffset = new Vector2(0, -40);
         var held = DefaultControls.CreatePanel(panel, CellSize * 0.6f, "Held item");
-        held.RectTransform.AnchoredPosition = new Vector2(170, 232);
+        held.RectTransform.AnchoredPosition = new Vector2(170, 282);
         held.RaycastTarget = false;
         Swapper.HeldItemImage = held;
         var cursor = MakeCursor(panel);
         cursor.GameObject.AddComponent<GameWindowMenuNavigationCursor>();
-        var hint = Label(panel, "", new Vector2(0, -228), 14f, new Color(200, 200, 210));
+        var hint = Label(panel, "", new Vector2(0, -270), 14f, new Color(200, 200, 210));
         RichUtility.SetTextWithPrompt(hint,
             "Click/Enter: take, place  ·  hold Enter: split  ·  X: drop (hold: all)  ·  <kbm>Esc</kbm><controller>{prompt=UICancel}</controller>: back");
+        var quick = Label(panel, "", new Vector2(0, -292), 14f, new Color(200, 200, 210));
+        RichUtility.SetTextWithPrompt(quick, "<kbm>Shift</kbm><controller>{prompt=QuickMenuInteract}</controller>: bag <-> hotbar  ·  <kbm>Tab: close</kbm>");
     }
 
     private MainInventorySlotsDisplay BuildGrid(Image panel, Transform templates)
@@ -90,7 +102,7 @@ public sealed class DemoBagWindow : GameWindow
         var rect = gridObject.AddComponent<RectTransform>();
         gridObject.Transform.SetParent(panel.Transform, false);
         rect.SizeDelta = new Vector2((CellSize.X * Columns) + (6 * (Columns - 1)), 306);
-        rect.AnchoredPosition = new Vector2(0, 40);
+        rect.AnchoredPosition = new Vector2(0, 90);
         var layout = gridObject.AddComponent<GridLayoutGroup>();
         layout.CellSize = CellSize;
         layout.Spacing = new Vector2(6, 6);
@@ -98,6 +110,27 @@ public sealed class DemoBagWindow : GameWindow
         layout.ConstraintCount = Columns;
         gridObject.AddComponent<GridLayoutSelectableNavigationOverride>();
         var display = gridObject.AddComponent<MainInventorySlotsDisplay>();
+        display.InventoryGrid = rect;
+        display.SlotPrefab = SlotTemplate(templates);
+        return display;
+    }
+
+    // One row of the hotbar's slots. The window keeps opening on the bag's first slot, where a new stack lands.
+    private HotbarInventorySlotsDisplay BuildHotbar(Image panel, Transform templates)
+    {
+        Label(panel, "Hotbar", new Vector2(0, -82), 16f, new Color(200, 200, 210));
+        var rowObject = new GameObject("Hotbar row");
+        var rect = rowObject.AddComponent<RectTransform>();
+        rowObject.Transform.SetParent(panel.Transform, false);
+        rect.SizeDelta = new Vector2((CellSize.X * Columns) + (6 * (Columns - 1)), CellSize.Y);
+        rect.AnchoredPosition = new Vector2(0, -130);
+        var layout = rowObject.AddComponent<GridLayoutGroup>();
+        layout.CellSize = CellSize;
+        layout.Spacing = new Vector2(6, 6);
+        layout.ConstraintKind = GridLayoutGroup.Constraint.FixedColumnCount;
+        layout.ConstraintCount = Columns;
+        rowObject.AddComponent<GridLayoutSelectableNavigationOverride>();
+        var display = rowObject.AddComponent<HotbarInventorySlotsDisplay>();
         display.InventoryGrid = rect;
         display.SlotPrefab = SlotTemplate(templates);
         return display;

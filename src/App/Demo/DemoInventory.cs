@@ -26,7 +26,7 @@ internal static class DemoInventory
             return;
         }
 
-        InventoryItem sword = Load(pack, Asset.Create<InventoryItem>("Sword"), "Sword", 1);
+        InventoryItem sword = Load(pack, Asset.Create<DemoToolItem>("Sword"), "Sword", 1);
         Load(pack, Asset.Create<InventoryItem>("Stone"), "Stone", 10);
         AmmoItem arrows = Load(pack, Asset.Create<AmmoItem>("Arrows"), "Arrows", 20);
         SharedItem gold = Asset.Create<SharedItem>(GoldName);
