@@ -77,6 +77,7 @@ public class ProjectileCameraComponent : NetComponent
         }
 
         GameObject made = Runtime.Instantiate(GuidedCameraPrefab, CameraParent ?? Transform);
+        made.SetActive(true);
         projectileCamera = made.GetComponentInChildren<Camera>(true);
         if (projectileCamera is null)
         {
