@@ -1,8 +1,6 @@
-using NetVariables;
-
 namespace CoreGame.Items;
 
 /// <summary>The main hand of a character; its presence gives a player the held-item use component.</summary>
-public class MainHoldingItemComponent : NetComponent
+public class MainHoldingItemComponent : CoreHoldingItemComponentBase
 {
 }
