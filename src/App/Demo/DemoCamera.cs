@@ -1,6 +1,6 @@
+using CoreGame.Session.LocalPlayer;
 using Engine;
 using Engine.Physics;
-using CoreGame.Session.LocalPlayer;
 using Services.World;
 
 namespace App.Demo;
