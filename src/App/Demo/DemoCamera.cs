@@ -1,3 +1,4 @@
+using CoreGame.Session.LocalPlayer;
 using Engine;
 using Engine.Physics;
 using Services.World;
@@ -5,8 +6,8 @@ using Services.World;
 namespace App.Demo;
 
 /// <summary>
-/// The camera side of the demo: every player carries a camera target, switched on only for the device's own
-/// player so the isometric camera frames its local players, and a small trigger sensor with which it enters the
+/// The camera side of the demo: every player carries a camera target, made only for the device's own players so
+/// the isometric camera frames its local players and leans toward where they aim, and a small trigger sensor with which it enters the
 /// camera's trigger volumes (boundaries and zoom areas).
 /// </summary>
 internal static class DemoCamera
@@ -16,11 +17,8 @@ internal static class DemoCamera
 
     public static void AddTo(GameObject playerRoot)
     {
-        var target = new GameObject(TargetName);
-        target.Transform.SetParent(playerRoot.Transform, false);
-        var component = target.AddComponent<CameraGroupTargetComponent>();
-        component.EnabledLerpTime = 0f;
-        component.GroupTargetEnabled = false;
+        // The device's own players get a target that leans toward their aim; others get none.
+        playerRoot.AddComponent<PlayerCameraGroupTargetComponent>();
 
         var sensor = new GameObject(SensorName);
         sensor.Transform.SetParent(playerRoot.Transform, false);

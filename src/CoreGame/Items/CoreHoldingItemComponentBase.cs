@@ -1,12 +1,14 @@
+using System.Numerics;
+using Engine;
 using GameEvents;
 using Services.Characters;
 
 namespace CoreGame.Items;
 
 /// <summary>
-/// The game's holding kinds (main hand, off hand, seat holders): the use-button handlers, the automatic-fire check
-/// and the time before which the held item may not be used. The item-use pipeline fills the handlers; until then a
-/// press and a release only raise their events.
+/// The game's holding kinds (main hand, off hand, seat holders): the use-button handlers, the automatic-fire check,
+/// the time before which the held item may not be used, and where shots leave and aim. The item-use pipeline fills
+/// the handlers; until then a press and a release only raise their events.
 /// </summary>
 public abstract class CoreHoldingItemComponentBase : HoldingItemComponentBase
 {
@@ -19,10 +21,8 @@ public abstract class CoreHoldingItemComponentBase : HoldingItemComponentBase
     /// <summary>A burst of shots is being fired.</summary>
     public virtual bool BurstFireRunning => false;
 
-    /// <summary>Fires again while an automatic item is held down; the use pipeline fills it.</summary>
-    public virtual void CheckToFireAutomaticWeapon()
-    {
-    }
+    /// <summary>The held gun, or none.</summary>
+    public GunItem? HeldGun => HeldItem.Value as GunItem;
 
     /// <summary>Raised by every press handled here.</summary>
     public GameEvent Event_InputDown { get; } = new();
@@ -30,9 +30,27 @@ public abstract class CoreHoldingItemComponentBase : HoldingItemComponentBase
     /// <summary>Raised by every release handled here.</summary>
     public GameEvent Event_InputUp { get; } = new();
 
+    /// <summary>Fires again while an automatic item is held down; the use pipeline fills it.</summary>
+    public virtual void CheckToFireAutomaticWeapon()
+    {
+    }
+
     /// <summary>The use button went down.</summary>
     public virtual void InputDown() => Event_InputDown.Invoke();
 
     /// <summary>The use button went up.</summary>
     public virtual void InputUp() => Event_InputUp.Invoke();
+
+    /// <summary>Where a lobbed shot starts; the shot position unless a holding kind says otherwise.</summary>
+    public virtual Vector3 GetMuzzlePosition(Transform? shotTransform = null) => GetShotPosition(shotTransform);
+
+    /// <summary>Where the shot goes: the character's look point.</summary>
+    public virtual Vector3 GetAimPosition(bool checkAttackHeldDown) => Character.CharacterWorldLookPosition;
+
+    public bool IsHoldingGun() => HeldGun is not null;
+
+    /// <summary>The held gun lobs its projectile along an arc.</summary>
+    public bool IsHoldingTrajectoryGun() => HeldGun?.Projectile?.GetComponent<ProjectileTrajectoryVelocity>() is not null;
+
+    public bool IsAimingTrajectoryGun() => Aiming && IsHoldingTrajectoryGun();
 }

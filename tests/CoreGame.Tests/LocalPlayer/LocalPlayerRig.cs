@@ -19,13 +19,17 @@ namespace CoreGame.Tests.LocalPlayer;
 /// </summary>
 public sealed class LocalPlayerRig : IDisposable
 {
-    public LocalPlayerRig(int guests = 0, Action<GameObject>? addPlayerParts = null)
+    public LocalPlayerRig(int guests = 0, Action<GameObject>? addPlayerParts = null, bool addMainHand = true)
     {
         Room = new PlayerRoom(guests, addPlayerParts: root =>
         {
             root.AddComponent<PlayerIsoLookComponent>().DefaultFaceMoveDirection = false;
             root.AddComponent<PlayerLockOnComponent>();
-            root.AddComponent<MainHoldingItemComponent>();
+            if (addMainHand)
+            {
+                root.AddComponent<MainHoldingItemComponent>();
+            }
+
             addPlayerParts?.Invoke(root);
         });
         foreach (CoreGamePeer peer in Room.Peers)

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+
+namespace CoreGame.Items;
+
+/// <summary>On a projectile template: the projectile flies an arc of the given height from the muzzle to the aim point.</summary>
+public class ProjectileTrajectoryVelocity : Component
+{
+    private const int GroundSearchSteps = 60;
+
+    /// <summary>The ground search follows the arc on past its end, falling, up to this fraction.</summary>
+    public const float GroundSearchReach = 3f;
+
+    /// <summary>The arc goes on until it meets the ground instead of stopping at the aim point.</summary>
+    public bool GroundTrajectory;
+
+    /// <summary>Height of the arc's top above the straight line.</summary>
+    public float Height = 2f;
+
+    /// <summary>The arc's point at <paramref name="t"/> (0 the start, 1 the end; beyond 1 it falls on).</summary>
+    public static Vector3 SampleParabola(Vector3 start, Vector3 end, float height, float t) =>
+        Vector3.Lerp(start, end, t) + (Vector3.UnitY * (4f * height * t * (1f - t)));
+
+    /// <summary>
+    /// Where the arc, followed on past its end, first meets the ground (to within <paramref name="tolerance"/>), and
+    /// the fraction <paramref name="t"/> of the arc at which it does; the end and 1 when it meets nothing.
+    /// </summary>
+    public static Vector3 FindParabolaGround(out float t, Vector3 start, Vector3 end, float height, float tolerance,
+        int layerMask = Physics.AllLayers)
+    {
+        Vector3 last = start;
+        for (int i = 1; i <= GroundSearchSteps; i++)
+        {
+            float at = GroundSearchReach * i / GroundSearchSteps;
+            Vector3 next = SampleParabola(start, end, height, at);
+            Vector3 step = next - last;
+            float length = step.Length();
+            if (length > 0f && Physics.Raycast(last, step / length, out RaycastHit hit, length, layerMask, QueryTriggerInteraction.Ignore))
+            {
+                float segmentStart = GroundSearchReach * (i - 1) / GroundSearchSteps;
+                t = segmentStart + ((at - segmentStart) * (hit.Distance / length));
+                Vector3 point = hit.Point;
+                return Vector3.Distance(point, SampleParabola(start, end, height, t)) <= tolerance ? point : SampleParabola(start, end, height, t);
+            }
+
+            last = next;
+        }
+
+        t = 1f;
+        return end;
+    }
+}
