@@ -75,6 +75,12 @@ public sealed class AimLineTests : IDisposable
         Hold(mode);
         Host.Run(() =>
         {
+            // The line reads the hand's aiming as given; the player's held-item use would rewrite it every frame.
+            if (Player.GetComponent<PlayerUseHeldItemsComponent>() is { } use)
+            {
+                use.Enabled = false;
+            }
+
             Hand.Aiming = aiming;
             Hand.IsUseItemInputButtonHeldDown.SetValueLocal(fireHeld);
         });
