@@ -54,3 +54,9 @@ public class TestHeldSecondaryHandler : TestHeldHandler, AllowSecondaryInteractI
 {
     public bool AllowSecondaryInteract => true;
 }
+
+/// <summary>A held handler that asks for no progress bar.</summary>
+public class TestHiddenBarHandler : TestHeldHandler, HideProgressBarInteractInterface
+{
+    public bool HideInteractProgressBar => true;
+}

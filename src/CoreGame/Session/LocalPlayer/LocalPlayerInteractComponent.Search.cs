@@ -209,11 +209,20 @@ public partial class LocalPlayerInteractComponent
             return null;
         }
 
-        Vector2 screen = UserInput is { LastControllerType: Engine.Input.Mapping.ControllerType.Joystick or Engine.Input.Mapping.ControllerType.Custom }
-            && LocalIsoLook_Nullable is { } look && camera.WorldToScreenPoint(look.CursorWorldPos) is var onScreen
-            ? new Vector2(onScreen.X, onScreen.Y)
-            : Foundation.Util.Desktop.PCPlatformUtils.MousePosition;
-        Ray ray = camera.ScreenPointToRay(new Vector3(screen, 0f));
+        Vector3 screen;
+        if (UserInput is { LastControllerType: Engine.Input.Mapping.ControllerType.Joystick or Engine.Input.Mapping.ControllerType.Custom }
+            && LocalIsoLook_Nullable is { } look)
+        {
+            screen = camera.WorldToScreenPoint(look.CursorWorldPos) with { Z = 0f };
+        }
+        else
+        {
+            // The pointer counts from the top of the window, screen points from the bottom.
+            Vector2 pointer = Foundation.Util.Desktop.PCPlatformUtils.MousePosition;
+            screen = new Vector3(pointer.X, camera.PixelHeight - pointer.Y, 0f);
+        }
+
+        Ray ray = camera.ScreenPointToRay(screen);
         float length = 2f * (Services.World.IsoCamRigCamera.Instance?.CurrentCameraDistance() ?? 50f);
         RaycastHit[] rayHits = Caches.RayHits;
         int count = Physics.RaycastAll(ray, rayHits, length, InteractLayers, QueryTriggerInteraction.Collide);
