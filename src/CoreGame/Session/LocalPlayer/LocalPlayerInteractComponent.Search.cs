@@ -41,14 +41,19 @@ public partial class LocalPlayerInteractComponent
             return;
         }
 
+        float radius = MathF.Max(0f, PlayerInteract.MaxInteractDistance);
         if (ASyncRaycastSystem.Instance is not { } queries)
         {
-            ASyncRaycastSystem.ShowErrorOnNoInstanceSet();
+            // Without the batched queries (a bare scene or tool), the same search runs at once.
+            Collider?[] buffer = Caches.Colliders;
+            int count = Physics.OverlapSphere(Transform.Position, radius, buffer!, InteractLayers, QueryTriggerInteraction.Collide);
+            WarnWhenFull(count);
+            UpdateHighlightState(RankProximity(buffer, count));
             return;
         }
 
         _proximityPending = true;
-        queries.RequestAsyncOverlapSphere(Transform.Position, MathF.Max(0f, PlayerInteract.MaxInteractDistance), InteractLayers,
+        queries.RequestAsyncOverlapSphere(Transform.Position, radius, InteractLayers,
             QueryTriggerInteraction.Collide, Caches.Colliders, null, _onProximity ??= OnProximityAnswer);
     }
 
