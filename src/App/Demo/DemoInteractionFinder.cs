@@ -45,6 +45,13 @@ public sealed class DemoInteractionFinder : Component
     protected override void Update()
     {
         PlayerComponent? player = LocalPlayerComponent.LocalPlayerMain is { IsDestroyed: false } main ? main.Player : null;
+
+        // This finder runs the demo's interactions; the player's own finder would run them a second time.
+        if (player?.GetComponent<CoreGame.Session.LocalPlayer.LocalPlayerInteractComponent>() is { Enabled: true } own)
+        {
+            own.Enabled = false;
+        }
+
         (InteractableComponent? target, OnInteractInterface? handler) = player is null ? (null, null) : Find(player);
         Show(player, target, handler as NetComponent);
         if (player is null || target is null || handler is null || MappedUseMenusSystem.Instance is { UIIsUsingControls: true })

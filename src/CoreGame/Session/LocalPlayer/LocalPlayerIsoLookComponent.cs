@@ -8,6 +8,7 @@ using Engine.Rendering;
 using Injection;
 using NetVariables;
 using Services.Characters;
+using Services.Input.Interaction;
 using Services.Input.Users;
 using Services.Narrative.Dialog;
 using Services.World;
@@ -157,6 +158,30 @@ public partial class LocalPlayerIsoLookComponent : NetComponent, LocalPlayerNoMo
         LookPositionRay = RayThrough(screen, worldPos);
     }
 
+    /// <summary>Turns the body and the look toward what the player interacts with (at eye height when asked).</summary>
+    public void LookAtInteractingWith()
+    {
+        if (GetComponent<PlayerInteractComponent>()?.InteractingWith.Value is not { IsDestroyed: false } with)
+        {
+            return;
+        }
+
+        Vector3 point = with is InteractSetLookPositionInterface look ? look.InteractlookPosition : InteractableComponent.GetInteractPosition(with);
+        Vector3 toward = point - Transform.Position;
+        toward.Y = 0f;
+        if (toward.LengthSquared() > 1e-10f)
+        {
+            Character.OverrideBodyDirection(Vector3.Normalize(toward));
+        }
+
+        if (IsoLook is { NoVerticalInteractLook: true })
+        {
+            point.Y = Character.GetEyePosition().Y;
+        }
+
+        OverrideLookPositionToWorldPosition(point, false);
+    }
+
     /// <summary>Turns the body to <paramref name="target"/>'s forward and looks five units along it.</summary>
     public void SetTeleportedFacingDirection(Transform target)
     {
@@ -228,6 +253,10 @@ public partial class LocalPlayerIsoLookComponent : NetComponent, LocalPlayerNoMo
         if (LocalPlayerInput is not { ControlsLockedOrUsingUI: true })
         {
             UpdateLookPosition();
+        }
+        else if (GetComponent<PlayerInteractComponent>()?.InteractingWith.Value is InteractFaceTowardsInterface)
+        {
+            LookAtInteractingWith();
         }
 
         CheckToAnimationSetLook();

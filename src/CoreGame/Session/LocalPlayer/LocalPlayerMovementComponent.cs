@@ -217,6 +217,14 @@ public class LocalPlayerMovementComponent : NetComponent, InjectComponentsRanInt
 
     private Vector3 ChooseDirection()
     {
+        if (GetComponent<LocalPlayerInteractComponent>() is { AutoMoveToInteractTarget: { IsDestroyed: false } target } interact
+            && interact.ReachOf(target) < interact.LastHighlightingDistanceFromPlayer)
+        {
+            Vector3 toTarget = Services.Input.Interaction.InteractableComponent.GetInteractPosition(target) - Transform.Position;
+            toTarget.Y = 0f;
+            return MovementMath.NormalizeOrZero(toTarget);
+        }
+
         if (LocalIsoLook_Nullable is { } look && MappedPlayer is { } player && player.GetButton(Consts.MoveTowardsCursor))
         {
             Vector3 toCursor = look.CursorWorldPos - Transform.Position;

@@ -1,0 +1,78 @@
+using System.Numerics;
+using CoreGame.Session;
+using CoreGame.Session.LocalPlayer;
+using CoreGame.Tests.LocalPlayer;
+using CoreGame.Tests.Support;
+using Engine;
+using Engine.Input;
+using Engine.Physics;
+using Foundation.Util.AsyncRaycast;
+using NetVariables;
+using Services.Input.Interaction;
+
+namespace CoreGame.Tests.Interaction;
+
+/// <summary>The look rig with a batched query system on every peer, players spawned, and interactables built alike on every peer.</summary>
+public sealed class InteractRig : IDisposable
+{
+    private int _nextId = 10090;
+
+    public InteractRig(int guests = 0)
+    {
+        Rig = new LocalPlayerRig(guests);
+        foreach (CoreGamePeer peer in Rig.Room.Peers)
+        {
+            peer.Run(() => new GameObject("queries").AddComponent<ASyncRaycastSystem>());
+        }
+
+        Players = Rig.SpawnAll();
+    }
+
+    public LocalPlayerRig Rig { get; }
+
+    public Dictionary<CoreGamePeer, CorePlayerComponent> Players { get; }
+
+    public CoreGamePeer Host => Rig.Host;
+
+    public PlayerRoom Room => Rig.Room;
+
+    /// <summary>An interactable with a sphere collider at <paramref name="at"/>, built on every peer under one id.</summary>
+    public Dictionary<CoreGamePeer, GameObject> Interactable(string name, Vector3 at, Action<GameObject> addHandlers)
+    {
+        int id = _nextId++;
+        var built = new Dictionary<CoreGamePeer, GameObject>();
+        foreach (CoreGamePeer peer in Room.Peers)
+        {
+            built[peer] = peer.Run(() =>
+            {
+                var go = new GameObject(name);
+                go.SetActive(false);
+                go.Transform.Position = at;
+                NetGameObjectSaved.SetNextNewObjID(id);
+                go.AddComponent<NetGameObjectSaved>();
+                go.AddComponent<InteractableComponent>();
+                go.AddComponent<SphereCollider>().Radius = 0.25f;
+                addHandlers(go);
+                go.SetActive(true);
+                Physics.SyncTransforms();
+                return go;
+            });
+        }
+
+        return built;
+    }
+
+    public LocalPlayerInteractComponent Finder(CoreGamePeer peer) =>
+        peer.Run(() => Players[peer].GetComponent<LocalPlayerInteractComponent>()!);
+
+    public PlayerInteractComponent Interact(CoreGamePeer peer, CorePlayerComponent player) =>
+        peer.Run(() => player.GetComponent<PlayerInteractComponent>()!);
+
+    public Vector3 PlayerAt(CoreGamePeer peer) => peer.Run(() => Players[peer].Transform.Position);
+
+    public void Press(CoreGamePeer peer, Key key) => peer.Run(() => LocalPlayerRig.Device.Press(key));
+
+    public void Release(CoreGamePeer peer, Key key) => peer.Run(() => LocalPlayerRig.Device.Release(key));
+
+    public void Dispose() => Rig.Dispose();
+}
