@@ -36,12 +36,20 @@ public class RadialHotbarWindow : RadialWindowBase
 
     public override void SetupSlots()
     {
-        hotbar = ControllingPlayer?.GetComponent<HotbarComponentBase>();
-        if (hotbar is null)
+        if (ControllingPlayer?.GetComponent<HotbarComponentBase>() is not { } bar)
         {
             InventoryLog.Of(this).Error("No hotbar on the player of radial hotbar window " + GameObject.Name, this);
             return;
         }
+
+        SetupSlots(bar);
+    }
+
+    /// <summary>One ring slot per hotbar slot of <paramref name="bar"/> (the filled ones only without <see cref="ShowEmptySlots"/>).</summary>
+    public void SetupSlots(HotbarComponentBase bar)
+    {
+        ArgumentNullException.ThrowIfNull(bar);
+        hotbar = bar;
 
         if (RadialSlotPrefab is null)
         {
