@@ -245,6 +245,67 @@ public sealed class RadialWindowsTests : InventoryUiTestBase
         Assert.Null(opener.OpenedWindow);
     }
 
+    [Fact]
+    public void HoldingTheHoldersUseButton_OpensTheOptionRing_ReleasingChoosesAndDestroyingTheObjectDestroysTheRing()
+    {
+        var holder = FirstPlayer.GameObject.AddComponent<StandInHolder>();
+        var held = new GameObject("paint brush").AddComponent<RadialSelectedAssetHeldObj>();
+        held.AssetOptions = [Stone, Sword, Arrows];
+        GameObject root = SlotKit.Ui("Option ring", _templates.Transform);
+        var template = root.AddComponent<SetHeldObjRadial>();
+        template.DoScaleTransition = false;
+        template.RadialSlotPrefab = SlotKit.Slot<AssetIconSlot>(root.Transform, "Option slot", active: false);
+        held.RadialPrefab = template;
+        int opened = 0;
+        held.Event_BeforeOpened.AddTarget(() => opened++);
+        held.SetAsHeldBy(holder);
+        Frames(1);
+
+        holder.IsUseItemInputButtonHeldDown.SetValueLocal(true);
+        Frames(1);
+        SetHeldObjRadial ring = held.windowInstance!;
+        Assert.Equal(1, opened);
+        Assert.Same(held, ring.SelectedAssetHeldObj);
+        Assert.Equal([Stone, Sword, Arrows], ring.Slots.Select(s => ((AssetIconSlot)s).Asset));
+
+        Stick(1f, 0f);
+        Assert.Equal(1, ring.SelectedSlotIndex);
+        Assert.Null(held.SelectedAsset.Value);
+
+        Device.SetGamepadAxis(0, GamepadAxis.RightTrigger, 1f);
+        Frame();
+        Device.SetGamepadAxis(0, GamepadAxis.RightTrigger, 0f);
+        Frames(2);
+        Assert.Same(Sword, held.SelectedAsset.Value);
+
+        holder.IsUseItemInputButtonHeldDown.SetValueLocal(false);
+        holder.IsUseItemInputButtonHeldDown.SetValueLocal(true);
+        Frames(1);
+        SetHeldObjRadial second = held.windowInstance!;
+        Assert.NotSame(ring, second);
+
+        Component.Destroy(held.GameObject);
+        Frames(1);
+        Assert.True(second.IsDestroyed);
+    }
+
+    [Fact]
+    public void DroppingTheObject_StopsItsOldHolderOpeningTheRing()
+    {
+        var holder = FirstPlayer.GameObject.AddComponent<StandInHolder>();
+        var held = new GameObject("brush").AddComponent<RadialSelectedAssetHeldObj>();
+        held.RadialPrefab = SlotKit.Ui("Option ring", _templates.Transform).AddComponent<SetHeldObjRadial>();
+        held.SetAsHeldBy(holder);
+        held.SetAsHeldBy(null);
+        Frames(1);
+
+        holder.IsUseItemInputButtonHeldDown.SetValueLocal(true);
+        Frames(1);
+
+        Assert.Null(held.HeldBy);
+        Assert.Null(held.windowInstance);
+    }
+
     private RadialHotbarWindow OpenHotbarRing(Action<RadialHotbarWindow>? configure = null)
     {
         RadialHotbarWindow ring = UnityCopy(HotbarRingTemplate(configure));
@@ -322,6 +383,18 @@ public sealed class RadialWindowsTests : InventoryUiTestBase
 
         protected override void EventInvoked(bool sendOnline) => Runs++;
     }
+}
+
+/// <summary>A holder whose use button the test presses through its networked flag.</summary>
+public sealed class StandInHolder : NetVariables.NetComponent, RadialOptionHolderInterface
+{
+    public NetVariables.BoolVariable IsUseItemInputButtonHeldDown { get; } = new(false);
+
+    public int PlayerMappedInputKey => MappedConsts.MappedConsts.UseItem;
+
+    GameObject Foundation.Util.Interfaces.EngineComponentInterface.gameObject => GameObject;
+
+    Transform Foundation.Util.Interfaces.EngineComponentInterface.transform => Transform;
 }
 
 /// <summary>An interaction with a name that can refuse everyone.</summary>
