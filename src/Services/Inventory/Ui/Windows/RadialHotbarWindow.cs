@@ -101,6 +101,8 @@ public class RadialHotbarWindow : RadialWindowBase
         bar.SetSelectedIndex(index, true);
     }
 
+    protected override int ReleaseAction => Consts.RadialMenu;
+
     protected override void UpdateMenuControls()
     {
         base.UpdateMenuControls();
@@ -114,7 +116,7 @@ public class RadialHotbarWindow : RadialWindowBase
             ApplyHotbarSelection();
         }
 
-        if (SubmitOnReleaseWindowInput && Released(Consts.RadialMenu))
+        if (ReleaseConfirms())
         {
             SubmitSlot();
         }

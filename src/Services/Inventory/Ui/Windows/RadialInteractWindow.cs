@@ -61,10 +61,12 @@ public class RadialInteractWindow : RadialWindowBase
         Close();
     }
 
+    protected override int ReleaseAction => Consts.Interact;
+
     protected override void UpdateMenuControls()
     {
         base.UpdateMenuControls();
-        if (!IsClosing && SubmitOnReleaseWindowInput && Released(Consts.Interact))
+        if (!IsClosing && ReleaseConfirms())
         {
             SubmitSlot();
         }

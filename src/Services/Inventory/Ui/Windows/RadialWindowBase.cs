@@ -52,6 +52,7 @@ public abstract class RadialWindowBase : GameWindow
     protected CharacterComponentBase? character;
 
     private Action<CameraBrain>? _onCameraUpdated;
+    private bool _releaseArmed;
 
     /// <summary>The slots, in ring order: slot 0 at the top, then clockwise.</summary>
     public IReadOnlyList<IconSlotBase> Slots => slots;
@@ -98,6 +99,7 @@ public abstract class RadialWindowBase : GameWindow
             return;
         }
 
+        _releaseArmed = ReleaseAction >= 0 && player.MappedPlayer is { } input && input.GetButton(ReleaseAction);
         SetupSlots();
         SetSlotPositions();
         character = player.GetComponent<CharacterComponentBase>();
@@ -315,6 +317,14 @@ public abstract class RadialWindowBase : GameWindow
         return new Vector2(raw.X, UiScreen.Size(Runtime).Y - raw.Y);
     }
 
-    /// <summary>Whether the player let go of <paramref name="action"/> this frame.</summary>
-    protected bool Released(int action) => ControllingPlayer?.MappedPlayer is { } input && input.GetButtonUp(action);
+    /// <summary>The button whose release confirms the ring, or −1; read when the player attaches.</summary>
+    protected virtual int ReleaseAction => -1;
+
+    /// <summary>
+    /// With <see cref="SubmitOnReleaseWindowInput"/>: the ring opened while <see cref="ReleaseAction"/> was held and
+    /// it is held no longer, even when it was let go while the ring was still opening. A ring opened by a tap stays
+    /// open until a confirm or Back.
+    /// </summary>
+    protected bool ReleaseConfirms() =>
+        SubmitOnReleaseWindowInput && _releaseArmed && ControllingPlayer?.MappedPlayer is { } input && !input.GetButton(ReleaseAction);
 }

@@ -79,6 +79,8 @@ public class SetHeldObjRadial : RadialWindowBase
         selected.SetAssetValue(selected.IsSyncableOnline, SelectedOption);
     }
 
+    protected override int ReleaseAction => selectedAssetHeldObj?.HeldBy is { } holder ? holder.PlayerMappedInputKey : -1;
+
     protected override void UpdateMenuControls()
     {
         base.UpdateMenuControls();
@@ -92,7 +94,7 @@ public class SetHeldObjRadial : RadialWindowBase
             ApplyOption();
         }
 
-        if (SubmitOnReleaseWindowInput && selectedAssetHeldObj?.HeldBy is { } holder && Released(holder.PlayerMappedInputKey))
+        if (ReleaseConfirms())
         {
             SubmitSlot();
         }
