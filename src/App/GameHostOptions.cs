@@ -15,9 +15,7 @@ internal sealed record GameHostOptions
         + "               [--auto-report] [--show-stats] [--auto-explode] [--show-ai-info]\n"
         + "               [--take-helm] [--auto-talk] [--hold-interact] [--auto-throw] [--break-stack]\n"
         + "               [--show-bag] [--toggle-gate] [--break-sack] [--open-map]\n"
-        + "               [--show-chest]\n"
-        + "               [--open-quests] [--finish-crates]\n"
-        + "               [--fill-hotbar]\n"
+        + "               [--show-chest] [--open-quests] [--finish-crates] [--fill-hotbar] [--show-ring]\n"
         + "               [--console \"COMMAND ARGS; ...\"]\n"
         + "       Stompler --lobby-server [--port N] [--data-dir DIR]\n"
         + "       Stompler --help";
@@ -63,6 +61,7 @@ internal sealed record GameHostOptions
         ["open-quests"] = false,
         ["finish-crates"] = false,
         ["fill-hotbar"] = false,
+        ["show-ring"] = false,
     }.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
 
     public bool Headless { get; init; }

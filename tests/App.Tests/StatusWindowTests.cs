@@ -32,9 +32,10 @@ public sealed class StatusWindowTests : DataDirGameRuntimeTestBase
         Until(() => LocalPlayers() == 2, "the joined player");
         Frames(5);
 
-        Input.Tap(Key.Q);
+        // The keyboard player opens its window with its key; the pad's radial-menu button belongs to the hotbar ring.
+        Input.Tap(StatusWindowKeys.OpenKey);
         Frames(1);
-        Pad(GamepadButton.North);
+        OpenFor(1);
         Frames(30);
         StatusWindow keyboard = WindowOf(0);
         StatusWindow pad = WindowOf(1);
@@ -73,6 +74,14 @@ public sealed class StatusWindowTests : DataDirGameRuntimeTestBase
         Frames(1);
         Input.SetGamepadButton(0, button, false);
         Frames(1);
+    }
+
+    private void OpenFor(int localPlayer)
+    {
+        var player = LocalPlayerComponent.AllInstances[localPlayer];
+        var input = player.GetComponent<LocalPlayerMappedInputComponent>();
+        Assert.NotNull(input);
+        StatusWindow.Open(GameObject.Find(Runtime, StatusWindowKeys.CanvasName)!.Transform, input, "pad player");
     }
 
     private static string? Selected(StatusWindow window) => window.SelectedSelectable?.GameObject.Name;

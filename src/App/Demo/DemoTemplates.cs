@@ -45,6 +45,7 @@ internal static class DemoTemplates
         DemoLooks.AddTo(user.PrefabObj!.GameObject, playerRoot, pack);
         DemoMap.AddTo(playerRoot);
         DemoPlayerHud.AddTo(playerRoot);
+        DemoRadialHotbar.AddTo(playerRoot);
         DemoFogAndPins.AddToPlayer(playerRoot);
         DemoPlayerControls.AddTo(playerRoot);
         DemoPlayerControls.EnsureSettings();

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Input;
 using Engine.UI;
 using Engine.UI.Events;
 using NetVariables;
@@ -8,15 +9,15 @@ using Services.Input.Windows;
 namespace App.Demo;
 
 /// <summary>
-/// Gives each local player of this device a window stack, and opens that player's status window when the player
-/// presses the radial-menu action on its own device (Q on the keyboard, the pad's top face button); the map action
-/// opens the world map. Lives across scene loads.
+/// Gives each local player of this device a window stack, and opens the main local player's status window on
+/// <see cref="OpenKey"/> (the radial-menu action belongs to the hotbar ring); the map action opens the world map.
+/// Lives across scene loads.
 /// Main thread only.
 /// </summary>
 public sealed class StatusWindowKeys : Component
 {
     public const string CanvasName = "Status windows canvas";
-    public const string OpenAction = "RadialMenu";
+    public const Key OpenKey = Key.U;
 
     /// <summary>Makes the windows' canvas and this component once.</summary>
     public static void Install(Runtime runtime)
@@ -47,7 +48,8 @@ public sealed class StatusWindowKeys : Component
                 continue;
             }
 
-            if (input.MappedPlayer is { } buttons && buttons.GetButtonDown(OpenAction) && !input.ControlsLockedOrUsingUI
+            if (Runtime.Input.GetKeyDown(OpenKey) && ReferenceEquals(input, LocalPlayerMappedInputComponent.MappedLocalPlayerMain)
+                && !input.ControlsLockedOrUsingUI
                 && input.GetComponent<LocalPlayerUsingWindowComponent>() is { ActiveWindow: null })
             {
                 StatusWindow.Open(Transform, input, player.Player?.GetPlayerNameOrLocalPlayerName() ?? "Player");
