@@ -15,7 +15,7 @@ namespace Services.Tests.Inventory.Emotes;
 /// <summary>Emotes, and players with a character, an animated model and an emote component, made alike on any peer.</summary>
 public static class EmoteWorld
 {
-    public const string ClipSlot = "AnimationClipToOverrideAvatar0";
+    private const string ClipSlot = "AnimationClipToOverrideAvatar";
 
     /// <summary>
     /// An emote "name" whose animation holds <paramref name="clips"/> clips "name 0" ... (none: no animation), with a
@@ -90,8 +90,13 @@ public static class EmoteWorld
     }
 
     /// <summary>The name of the clip the player's model played last, or null.</summary>
-    public static string? PlayedClip(EmoteWheelComponent wheel) =>
-        wheel.GetComponent<ModelHolder>()!.Model!.OverrideController?[ClipSlot] is { } clip && clip.Name != ClipSlot ? clip.Name : null;
+    public static string? PlayedClip(EmoteWheelComponent wheel)
+    {
+        AnimatedModelBase model = wheel.GetComponent<ModelHolder>()!.Model!;
+        int slot = model.LastClipStateHash == Animator.StringToHash("CustomClip1") ? 1 : 0;
+        return model.OverrideController?[ClipSlot + slot] is { } clip && !clip.Name.StartsWith(ClipSlot, StringComparison.Ordinal)
+            ? clip.Name : null;
+    }
 
     /// <summary>The active pooled "spark" effects of the runtime.</summary>
     public static List<GameObject> Sparks(Runtime runtime)
