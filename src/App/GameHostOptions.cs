@@ -16,6 +16,7 @@ internal sealed record GameHostOptions
         + "               [--take-helm] [--auto-talk] [--hold-interact] [--auto-throw] [--break-stack]\n"
         + "               [--show-bag] [--toggle-gate] [--break-sack] [--open-map]\n"
         + "               [--show-chest]\n"
+        + "               [--auto-emote]\n"
         + "               [--console \"COMMAND ARGS; ...\"]\n"
         + "       Stompler --lobby-server [--port N] [--data-dir DIR]\n"
         + "       Stompler --help";
@@ -58,6 +59,7 @@ internal sealed record GameHostOptions
         ["break-sack"] = false,
         ["open-map"] = false,
         ["show-chest"] = false,
+        ["auto-emote"] = false,
     }.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
 
     public bool Headless { get; init; }
