@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
@@ -24,7 +25,7 @@ internal static class DemoEmotes
 
     private static readonly Vector2 SlotSize = new(96, 96);
 
-    private static readonly (string Name, Color Color)[] Emotes =
+    private static readonly ImmutableArray<(string Name, Color Color)> Emotes =
     [
         ("Wave", new Color(250, 210, 80)),
         ("Cheer", new Color(90, 220, 120)),
