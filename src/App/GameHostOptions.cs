@@ -16,6 +16,7 @@ internal sealed record GameHostOptions
         + "               [--take-helm] [--auto-talk] [--hold-interact] [--auto-throw] [--break-stack]\n"
         + "               [--show-bag] [--toggle-gate] [--break-sack] [--open-map]\n"
         + "               [--show-chest] [--open-quests] [--finish-crates] [--fill-hotbar] [--show-ring]\n"
+        + "               [--auto-emote]\n"
         + "               [--console \"COMMAND ARGS; ...\"]\n"
         + "       Stompler --lobby-server [--port N] [--data-dir DIR]\n"
         + "       Stompler --help";
@@ -62,6 +63,7 @@ internal sealed record GameHostOptions
         ["finish-crates"] = false,
         ["fill-hotbar"] = false,
         ["show-ring"] = false,
+        ["auto-emote"] = false,
     }.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
 
     public bool Headless { get; init; }

@@ -5,12 +5,12 @@ using Services.Inventory.Looks.Toggles;
 namespace App.Demo;
 
 /// <summary>
-/// G opens or closes the gate by the villager for every player: its networked toggle shrinks the gate's leaf away or grows
+/// O opens or closes the gate by the villager for every player: its networked toggle shrinks the gate's leaf away or grows
 /// it back. With the launch flag --toggle-gate the gate opens by itself shortly after the start.
 /// </summary>
 public sealed class DemoGateToggle : Component
 {
-    public const Key ToggleKey = Key.G;
+    public const Key ToggleKey = Key.O;
     public const string ToggleGateFlag = "toggle-gate";
     public const double AutoToggleSeconds = 1.5;
 

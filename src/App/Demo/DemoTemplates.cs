@@ -42,6 +42,7 @@ internal static class DemoTemplates
         DemoCharacter.AddTo(playerRoot);
         playerRoot.AddComponent<CoreGame.Session.CorePlayerComponent>();
         DemoInventory.AddTo(playerRoot);
+        DemoEmotes.AddTo(playerRoot, pack);
         DemoLooks.AddTo(user.PrefabObj!.GameObject, playerRoot, pack);
         DemoMap.AddTo(playerRoot);
         DemoPlayerHud.AddTo(playerRoot);

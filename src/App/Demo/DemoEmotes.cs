@@ -1,0 +1,184 @@
+using System.Collections.Immutable;
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+using Engine.UI.Layout;
+using Engine.UI.Text;
+using NetVariables;
+using Services.Effects.Pooled;
+using Services.Input.Users;
+using Services.Inventory.Emotes;
+using Services.Inventory.Looks;
+using Services.Inventory.Ui.Slots;
+
+namespace App.Demo;
+
+/// <summary>
+/// The demo's emotes: four of them, each a coloured block that floats above the player's head on every peer (the demo
+/// player has no animated model, so emotes only show their effect). The emote button (G, the pad's d-pad left)
+/// holds the wheel open; letting go while pointing at an emote plays it.
+/// </summary>
+internal static class DemoEmotes
+{
+    public const string WheelName = "Emote wheel";
+
+    private static readonly Vector2 SlotSize = new(96, 96);
+
+    private static readonly ImmutableArray<(string Name, Color Color)> Emotes =
+    [
+        ("Wave", new Color(250, 210, 80)),
+        ("Cheer", new Color(90, 220, 120)),
+        ("Heart", new Color(235, 80, 110)),
+        ("Question", new Color(110, 160, 250)),
+    ];
+
+    /// <summary>Loads the emotes and gives the player template its emote component and wheel.</summary>
+    public static void AddTo(GameObject playerRoot, AssetPack pack)
+    {
+        ArgumentNullException.ThrowIfNull(playerRoot);
+        ArgumentNullException.ThrowIfNull(pack);
+        Shader shader = LooksShader.Create();
+        foreach ((string name, Color color) in Emotes)
+        {
+            var emote = Asset.Create<EmoteAsset>(name);
+            emote.DisplayName = name;
+            emote.EffectPrefab = Effect(playerRoot.Runtime, name, shader, color);
+            pack.LoadAsset(emote);
+        }
+
+        var wheel = playerRoot.AddComponent<EmoteWheelComponent>();
+        wheel.EmoteWindowPrefab = WheelTemplate(playerRoot.Runtime);
+        playerRoot.AddComponent<DemoEmoteLog>();
+    }
+
+    private static GameObject Effect(Runtime runtime, string name, Shader shader, Color color)
+    {
+        GameObject effect = GameObject.CreateDetached(runtime, name + " emote");
+        effect.SetActive(false);
+        effect.AddComponent<DemoEmoteEffect>();
+        GameObject block = GameObject.CreateDetached(runtime, "Block");
+        block.Transform.SetParent(effect.Transform, false);
+        block.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+        block.AddComponent<MeshFilter>().SharedMesh = DemoMeshes.Box();
+        block.AddComponent<MeshRenderer>().SharedMaterial = LooksShader.CreateMaterial(name + " emote", shader, color);
+        return effect;
+    }
+
+    private static RadialEmoteWindow WheelTemplate(Runtime runtime)
+    {
+        GameObject go = GameObject.CreateDetached(runtime, WheelName);
+        go.SetActive(false);
+        go.AddComponent<RectTransform>().SizeDelta = new Vector2(10, 10);
+        var window = go.AddComponent<RadialEmoteWindow>();
+        window.DoScaleTransition = false;
+        window.ButtonRadius = 140f;
+        window.EmoteButtonPrefab = SlotTemplate(runtime);
+        return window;
+    }
+
+    private static AssetIconSlot SlotTemplate(Runtime runtime)
+    {
+        GameObject go = GameObject.CreateDetached(runtime, "Emote slot");
+        go.SetActive(false);
+        go.AddComponent<RectTransform>().SizeDelta = SlotSize;
+        var background = go.AddComponent<Image>();
+        background.Color = new Color(30, 34, 44, 220);
+        var slot = go.AddComponent<AssetIconSlot>();
+        slot.Background = background;
+        slot.SelectedBackfill = Part<Image>(go, "Backfill", SlotSize);
+        slot.SelectedBackfill.RaycastTarget = false;
+        slot.SelectedBackfill.GameObject.SetActive(false);
+        slot.Name = Part<TextLabel>(go, "Name", SlotSize - new Vector2(6, 6));
+        slot.Name.FontSize = 18f;
+        slot.Name.Color = Color.White;
+        slot.Name.Alignment = TextAnchor.MiddleCenter;
+        slot.Name.RaycastTarget = false;
+        return slot;
+    }
+
+    private static T Part<T>(GameObject parent, string name, Vector2 size) where T : Component
+    {
+        var go = new GameObject(name);
+        go.AddComponent<RectTransform>().SizeDelta = size;
+        go.Transform.SetParent(parent.Transform, false);
+        return go.GetComponent<T>() ?? go.AddComponent<T>();
+    }
+}
+
+/// <summary>Shown wherever the emoting player is, on or off screen; the block spins while it shows.</summary>
+internal sealed class DemoEmoteEffect : Component, NoOnScreenCheckForEffectInterface
+{
+    protected override void Update() =>
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)Runtime.Time.Time * 3f);
+}
+
+/// <summary>
+/// Logs each emote a player plays, on every peer: "Player emotes Wave". With the launch flag --auto-emote the local
+/// player opens the wheel by itself 2 seconds after the start, points at the second emote and plays it a second later.
+/// </summary>
+internal sealed class DemoEmoteLog : Component
+{
+    public const string AutoEmoteFlag = "auto-emote";
+    public const double OpenAfterSeconds = 2.0;
+    public const double PlayAfterSeconds = 1.0;
+
+    private Action<EmoteAsset?, int>? _played;
+    private bool _auto;
+    private double? _openAt;
+    private double? _playAt;
+    private RadialEmoteWindow? _window;
+
+    protected override void Start()
+    {
+        if (GetComponent<EmoteWheelComponent>() is { } wheel)
+        {
+            wheel.PlayEmote.Event_AfterCalled.AddTarget(_played ??= Played);
+        }
+
+        _auto = Runtime.Arguments.Has(AutoEmoteFlag);
+    }
+
+    protected override void Update()
+    {
+        double now = Runtime.Time.Time;
+
+        // The local player is known only once the player is spawned for this device.
+        if (_auto && GetComponent<LocalPlayerComponent>() is not null)
+        {
+            _auto = false;
+            _openAt = now + OpenAfterSeconds;
+        }
+
+        if (_openAt is { } openAt && now >= openAt && GetComponent<EmoteWheelComponent>() is { } wheel
+            && GetComponent<LocalPlayerMappedInputComponent>() is { } input)
+        {
+            _openAt = null;
+            _window = wheel.OpenWheel(input);
+            if (_window is not null)
+            {
+                // Held open by the timer instead of the button.
+                _window.SubmitOnReleaseWindowInput = false;
+                _window.KeepSelection = true;
+                _window.SetSelectedSlotIndex(1);
+                _playAt = now + PlayAfterSeconds;
+            }
+        }
+        else if (_playAt is { } playAt && now >= playAt)
+        {
+            _playAt = null;
+            _window?.SubmitSlot();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_played is not null && GetComponent<EmoteWheelComponent>() is { } wheel)
+        {
+            wheel.PlayEmote.Event_AfterCalled.RemoveTarget(_played);
+        }
+    }
+
+    private void Played(EmoteAsset? emote, int index) =>
+        Runtime.Log.Info(GameObject.Name + " emotes " + (emote?.Name ?? "nothing"), this);
+}
