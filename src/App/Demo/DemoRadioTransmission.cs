@@ -8,6 +8,8 @@ namespace App.Demo;
 /// <summary>Links the radio object's parts that a scene file cannot name: the speaker's name and the starter's dialog.</summary>
 public sealed class DemoRadioTransmission : Component
 {
+    public const string TransmissionEndedLine = "Radio: the transmission ended.";
+
     protected override void Awake()
     {
         base.Awake();
@@ -20,5 +22,12 @@ public sealed class DemoRadioTransmission : Component
         {
             starter.Dialog ??= GetComponent<DialogComponent>();
         }
+
+        // While the radio talks its listeners are in a dialog (no map or quest log); the line says when that ends.
+        if (GetComponent<DialogComponent>() is { } dialog)
+        {
+            dialog.Event_AfterDialog.AddTarget(() => Runtime.Log.Info(TransmissionEndedLine));
+        }
     }
+
 }
