@@ -15,7 +15,7 @@ namespace CoreGame.Session.Hud;
 /// over the HUD when the protection against a lethal last hit is used up. Follows its user's controlling player.
 /// Main thread only.
 /// </summary>
-public class PlayerHealthPipDisplay : Component, PlayerHUDSetUserInterface, PlayerHUDSetLocalPlayerInterface
+public class PlayerHealthPipDisplay : PlayerHealthHudBase
 {
     public RectTransform? LayoutToUpdate;
     public ValuePip? HealthPipPrefab;
@@ -23,61 +23,34 @@ public class PlayerHealthPipDisplay : Component, PlayerHUDSetUserInterface, Play
     public float LastHitEffectTime = 0.5f;
 
     private readonly List<ValuePip> _healthPips = new();
-    private Action<PlayerComponent?>? _setPlayer;
-    private Action? _updateHealth;
     private Action? _onEndureChanged;
     private HealthEndureLastHitComponent? _endureLastHit;
     private bool _reportedPipValue;
 
     public IReadOnlyList<ValuePip> healthPips => _healthPips;
 
-    public CoreHealthComponent? health { get; private set; }
-
-    public UserComponent? user { get; private set; }
-
     public float previousHealth { get; private set; }
 
-    public void SetLocalPlayer(LocalPlayerComponent localPlayer) => SetPlayer(localPlayer?.Player);
+    protected override void OnHealthChanged() => UpdateHealth();
 
-    public void SetUser(UserComponent? newUser)
+    protected override void OnBound(PlayerComponent player, CoreHealthComponent found)
     {
-        _setPlayer ??= SetPlayer;
-        user?.Event_ControllingPlayerSet.RemoveTarget(_setPlayer);
-        user = newUser;
-        if (newUser is null)
-        {
-            return;
-        }
-
-        newUser.Event_ControllingPlayerSet.AddTarget(_setPlayer);
-        SetPlayer(newUser.ControllingPlayer);
-    }
-
-    public void SetPlayer(PlayerComponent? player)
-    {
-        _updateHealth ??= UpdateHealth;
-        if (player is null || player.IsDestroyed)
-        {
-            Unbind();
-            return;
-        }
-
-        if (player.GetComponent<CoreHealthComponent>() is not { } found)
-        {
-            return;
-        }
-
-        Unbind();
-        health = found;
         previousHealth = (int)found.CurrentHealth.Value;
         UpdateHealth();
-        found.CurrentHealth.Event_OnValueChanged.AddTarget(_updateHealth);
-        found.Event_MaxHealthChanged.AddTarget(_updateHealth);
         if (player.GetComponent<HealthEndureLastHitComponent>() is { } endure)
         {
             _endureLastHit = endure;
             _onEndureChanged ??= OnEndureLastHitChanged;
             endure.EndureLastHitActive.Event_OnValueChanged.AddTarget(_onEndureChanged);
+        }
+    }
+
+    protected override void OnUnbound()
+    {
+        if (_endureLastHit is not null)
+        {
+            _endureLastHit.EndureLastHitActive.Event_OnValueChanged.RemoveTarget(_onEndureChanged);
+            _endureLastHit = null;
         }
     }
 
@@ -129,32 +102,6 @@ public class PlayerHealthPipDisplay : Component, PlayerHUDSetUserInterface, Play
 
         PipMath.SetValues(_healthPips, current, v, c);
         previousHealth = current;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (user is not null && _setPlayer is not null)
-        {
-            user.Event_ControllingPlayerSet.RemoveTarget(_setPlayer);
-        }
-
-        Unbind();
-    }
-
-    private void Unbind()
-    {
-        if (health is not null)
-        {
-            health.CurrentHealth.Event_OnValueChanged.RemoveTarget(_updateHealth);
-            health.Event_MaxHealthChanged.RemoveTarget(_updateHealth);
-            health = null;
-        }
-
-        if (_endureLastHit is not null)
-        {
-            _endureLastHit.EndureLastHitActive.Event_OnValueChanged.RemoveTarget(_onEndureChanged);
-            _endureLastHit = null;
-        }
     }
 
     private void UpdateHealthPipDisplay(int v, float max)
