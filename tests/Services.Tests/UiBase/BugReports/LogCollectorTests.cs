@@ -142,9 +142,12 @@ public sealed class LogCollectorTests : ReportTestBase
     }
 
     [Fact]
-    public async Task LinesLoggedOffTheMainThread_AreNotCollected()
+    public void LinesLoggedOffTheMainThread_AreNotCollected()
     {
-        await Task.Run(() => Runtime.Log.Warning("NetVar: from a worker"));
+        // A thread of its own: a pool task may run on the very thread the runtime was made on.
+        var worker = new Thread(() => Runtime.Log.Warning("NetVar: from a worker"));
+        worker.Start();
+        worker.Join();
 
         Assert.Equal(0, Warnings.TotalCount);
     }
