@@ -1,7 +1,5 @@
 using System.Globalization;
 using Engine;
-using Engine.Input;
-using Engine.Input.Mapping;
 using Engine.Localization;
 using Engine.Rendering;
 using Foundation.Util.Interfaces;
@@ -154,36 +152,10 @@ public class GameWindowBuyInventoryItemInput : GameWindowInputBase, GameWindowIn
     /// <summary>One frame of the buy action: pressed this frame, held, and the frame time.</summary>
     public void UpdateBuyInput(bool pressed, bool held, float deltaTime)
     {
-        if (!CanBuySelectedItem())
+        if (HoldProgress.Step(this, CanBuySelectedItem(), pressed, held, deltaTime, ref holdingInput, ref heldActionCurrentTime,
+                heldActionDuration))
         {
-            holdingInput = false;
-            heldActionCurrentTime = 0f;
-        }
-        else
-        {
-            if (!holdingInput && pressed)
-            {
-                Window.Event_NewInput.Invoke(this);
-                heldActionCurrentTime = 0f;
-                holdingInput = true;
-            }
-
-            if (holdingInput && held)
-            {
-                heldActionCurrentTime += deltaTime;
-            }
-            else
-            {
-                holdingInput = false;
-                heldActionCurrentTime = 0f;
-            }
-
-            if (heldActionCurrentTime >= heldActionDuration)
-            {
-                holdingInput = false;
-                heldActionCurrentTime = 0f;
-                BuyItem();
-            }
+            BuyItem();
         }
 
         EnableIfCanBuy?.SetActive(CanBuySelectedItem());
@@ -235,15 +207,6 @@ public class GameWindowBuyInventoryItemInput : GameWindowInputBase, GameWindowIn
 
     internal static bool IsTouch(InteractableTooltip tooltip) => tooltip.LocalUser is { CurrentInputMode: InputMode.Touch };
 
-    /// <summary>Whether the left mouse button went down on the hovered selection of a player who last used the mouse.</summary>
-    internal static bool MouseClickedSelection(GameWindow window, bool allowed) =>
-        allowed && window.ControllingPlayer?.MappedPlayer?.LastActiveController is { Type: ControllerType.Mouse }
-        && window.Runtime.Input.GetMouseButtonDown(MouseButton.Left) && window.MouseIsHoveringSelected();
-
-    internal static bool MouseHeld(GameWindow window, bool allowed) =>
-        allowed && window.ControllingPlayer?.MappedPlayer?.LastActiveController is { Type: ControllerType.Mouse }
-        && window.Runtime.Input.GetMouseButton(MouseButton.Left) && window.MouseIsHoveringSelected();
-
     protected override void Awake()
     {
         base.Awake();
@@ -267,10 +230,8 @@ public class GameWindowBuyInventoryItemInput : GameWindowInputBase, GameWindowIn
     protected override void Update()
     {
         base.Update();
-        if (Window.CanControlWindow && Window.ControllingPlayer?.MappedPlayer is { } input)
+        if (HoldProgress.ReadButton(Window, ActionButton, CanUseMouseToInteract, out bool pressed, out bool held))
         {
-            bool pressed = input.GetButtonDown(ActionButton) || MouseClickedSelection(Window, CanUseMouseToInteract);
-            bool held = input.GetButton(ActionButton) || MouseHeld(Window, CanUseMouseToInteract);
             UpdateBuyInput(pressed, held, Runtime.Time.DeltaTime);
         }
 

@@ -92,36 +92,10 @@ public class GameWindowSellInventoryItemInput : GameWindowInputBase, GameWindowI
     /// <summary>One frame of the sell action: pressed this frame, held, and the frame time.</summary>
     public void UpdateSellInput(bool pressed, bool held, float deltaTime)
     {
-        if (!CanSellSelectedItem())
+        if (HoldProgress.Step(this, CanSellSelectedItem(), pressed, held, deltaTime, ref holdingInput, ref heldActionCurrentTime,
+                heldActionDuration))
         {
-            holdingInput = false;
-            heldActionCurrentTime = 0f;
-        }
-        else
-        {
-            if (!holdingInput && pressed)
-            {
-                Window.Event_NewInput.Invoke(this);
-                heldActionCurrentTime = 0f;
-                holdingInput = true;
-            }
-
-            if (holdingInput && held)
-            {
-                heldActionCurrentTime += deltaTime;
-            }
-            else
-            {
-                holdingInput = false;
-                heldActionCurrentTime = 0f;
-            }
-
-            if (heldActionCurrentTime >= heldActionDuration)
-            {
-                holdingInput = false;
-                heldActionCurrentTime = 0f;
-                SellItem();
-            }
+            SellItem();
         }
 
         EnableIfCanSell?.SetActive(CanSellSelectedItem());
@@ -174,10 +148,8 @@ public class GameWindowSellInventoryItemInput : GameWindowInputBase, GameWindowI
     protected override void Update()
     {
         base.Update();
-        if (Window.CanControlWindow && Window.ControllingPlayer?.MappedPlayer is { } input)
+        if (HoldProgress.ReadButton(Window, ActionInput, CanUseMouseToInteract, out bool pressed, out bool held))
         {
-            bool pressed = input.GetButtonDown(ActionInput) || GameWindowBuyInventoryItemInput.MouseClickedSelection(Window, CanUseMouseToInteract);
-            bool held = input.GetButton(ActionInput) || GameWindowBuyInventoryItemInput.MouseHeld(Window, CanUseMouseToInteract);
             UpdateSellInput(pressed, held, Runtime.Time.DeltaTime);
         }
 
