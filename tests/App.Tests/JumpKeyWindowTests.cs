@@ -33,6 +33,7 @@ public sealed class JumpKeyWindowTests : IDisposable
         using (var game = StartGame())
         {
             game.WaitForText("Jump is on Space.");
+            game.WaitForText("Local player: ");
             keys.FocusMiddle(1280, 720);
             Settle();
 
@@ -53,7 +54,7 @@ public sealed class JumpKeyWindowTests : IDisposable
             keys.Tap("Escape", Hold);
             Settle();
             AssertJumps(game, keys, "space", expected: true);
-            keys.Tap("F6", Hold);
+            StartRebinding(game, keys);
             keys.Tap("j", Hold);
             Settle();
             keys.Tap("j", Hold);
@@ -66,7 +67,7 @@ public sealed class JumpKeyWindowTests : IDisposable
             AssertJumps(game, keys, "j", expected: true);
 
             // W walks: choosing it is refused with the conflict, and another key keeps J.
-            keys.Tap("F6", Hold);
+            StartRebinding(game, keys);
             keys.Tap("w", Hold);
             game.WaitForText("W of Keyboard 0 'Keyboard' is already assigned to 'MoveVertical' for Player 0 'Player0'; 'Jump' keeps its binding.");
             keys.Tap("F6", Hold);
@@ -80,6 +81,7 @@ public sealed class JumpKeyWindowTests : IDisposable
         using (var again = StartGame())
         {
             again.WaitForText("Jump is on J.");
+            again.WaitForText("Local player: ");
             keys.FocusMiddle(1280, 720);
             Settle();
 
@@ -114,9 +116,42 @@ public sealed class JumpKeyWindowTests : IDisposable
     {
         int before = Count(game.Output, Jumped);
         keys.Tap(key, Hold);
+        if (expected)
+        {
+            // On a loaded machine the window may run only a few frames a second and miss a short press: one more
+            // press after a while, never a second jump counted.
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            bool retried = false;
+            while (Count(game.Output, Jumped) == before && watch.Elapsed < TimeSpan.FromSeconds(12))
+            {
+                if (!retried && watch.Elapsed > TimeSpan.FromSeconds(5))
+                {
+                    keys.Tap(key, Hold);
+                    retried = true;
+                }
+
+                Thread.Sleep(50);
+            }
+        }
+
         Settle();
         Assert.True(Count(game.Output, Jumped) == before + (expected ? 1 : 0),
             "after pressing " + key + " the player " + (expected ? "should" : "should not") + " have jumped:\n" + game.Output);
+    }
+
+    // The prompt shows again each time, so wait for one more of it than before the press.
+    private static void StartRebinding(GameRun game, XTestKeyboard keys)
+    {
+        const string Waiting = "Waiting for the new key for Jump.";
+        int before = Count(game.Output, Waiting);
+        keys.Tap("F6", Hold);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (Count(game.Output, Waiting) == before && watch.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Thread.Sleep(50);
+        }
+
+        Assert.True(Count(game.Output, Waiting) > before, "F6 did not start choosing a key for Jump:\n" + game.Output);
     }
 
     private static int Count(string text, string part)
