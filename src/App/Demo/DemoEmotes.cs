@@ -116,8 +116,8 @@ internal sealed class DemoEmoteEffect : Component, NoOnScreenCheckForEffectInter
 /// <summary>
 /// Logs each emote a player plays, on every peer: "Player emotes Wave". With the launch flag --auto-emote the local
 /// player opens the wheel by itself 2 seconds after the start and plays its second emote a second later. With
-/// --show-emote-wheel the main local player plays the second emote at the 90th frame and opens the wheel, which
-/// stays open, so a screenshot shows both.
+/// --show-emote-wheel the main local player opens the wheel at the 90th frame and keeps it open on the second emote,
+/// playing it again before each block goes back to the pool, so a screenshot at any later frame shows both.
 /// </summary>
 internal sealed class DemoEmoteLog : Component
 {
@@ -128,12 +128,17 @@ internal sealed class DemoEmoteLog : Component
     public const int ShowWheelFrame = 90;
     public const int ShownEmote = 1;
 
+    /// <summary>Shorter than a block's time out of the pool, so one is always up.</summary>
+    public const double ReplaySeconds = PooledEffectsUtils.DefaultPoolInTime - 2.0;
+
     private Action<EmoteAsset?, int>? _played;
     private bool _auto;
     private bool _show;
     private double? _openAt;
     private double? _playAt;
     private RadialEmoteWindow? _window;
+    private RadialEmoteWindow? _shown;
+    private double _replayAt;
 
     protected override void Start()
     {
@@ -164,7 +169,14 @@ internal sealed class DemoEmoteLog : Component
         if (_show && Runtime.Time.FrameCount >= ShowWheelFrame && ReferenceEquals(input, LocalPlayerMappedInputComponent.MappedLocalPlayerMain))
         {
             _show = false;
-            ShowWheel(wheel, input);
+            _shown = ShowWheel(input, wheel);
+            _replayAt = now;
+        }
+
+        if (EngineObject.IsAlive(_shown) && now >= _replayAt)
+        {
+            _replayAt = now + ReplaySeconds;
+            wheel.PlayEmoteOnline(_shown.SelectedEmote);
         }
 
         if (_openAt is { } openAt && now >= openAt)
@@ -193,17 +205,17 @@ internal sealed class DemoEmoteLog : Component
         }
     }
 
-    private void ShowWheel(EmoteWheelComponent wheel, LocalPlayerMappedInputComponent input)
+    private RadialEmoteWindow? ShowWheel(LocalPlayerMappedInputComponent input, EmoteWheelComponent wheel)
     {
         if (Open(wheel, input) is not { } window)
         {
-            return;
+            return null;
         }
 
         // The pointer keeps the emote it points at, and the centre keeps the shown one.
         window.SelectDeadIndex = false;
         window.SetSelectedSlot(ShownEmote);
-        wheel.PlayEmoteOnline(window.SelectedEmote);
+        return window;
     }
 
     private RadialEmoteWindow? Open(EmoteWheelComponent wheel, LocalPlayerMappedInputComponent input)
