@@ -27,9 +27,12 @@ public class RadialEmoteWindow : RadialWindowBase
             ? emote : null;
 
     /// <summary>One slot per emote, in order, for the controlling player's emote component.</summary>
-    public override void SetupSlots()
+    public override void SetupSlots() => SetupSlots(ControllingPlayer?.GetComponent<EmoteWheelComponent>());
+
+    /// <summary>One slot per emote, in order; a confirm plays the chosen one on <paramref name="wheel"/>.</summary>
+    public void SetupSlots(EmoteWheelComponent? wheel)
     {
-        emoteWheelComponent = ControllingPlayer?.GetComponent<EmoteWheelComponent>();
+        emoteWheelComponent = wheel;
         if (EmoteButtonPrefab is null)
         {
             return;
