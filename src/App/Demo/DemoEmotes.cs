@@ -115,19 +115,30 @@ internal sealed class DemoEmoteEffect : Component, NoOnScreenCheckForEffectInter
 
 /// <summary>
 /// Logs each emote a player plays, on every peer: "Player emotes Wave". With the launch flag --auto-emote the local
-/// player opens the wheel by itself 2 seconds after the start, points at the second emote and plays it a second later.
+/// player opens the wheel by itself 2 seconds after the start and plays its second emote a second later. With
+/// --show-emote-wheel the main local player opens the wheel at the 90th frame and keeps it open on the second emote,
+/// playing it again before each block goes back to the pool, so a screenshot at any later frame shows both.
 /// </summary>
 internal sealed class DemoEmoteLog : Component
 {
     public const string AutoEmoteFlag = "auto-emote";
+    public const string ShowWheelFlag = "show-emote-wheel";
     public const double OpenAfterSeconds = 2.0;
     public const double PlayAfterSeconds = 1.0;
+    public const int ShowWheelFrame = 90;
+    public const int ShownEmote = 1;
+
+    /// <summary>Shorter than a block's time out of the pool, so one is always up.</summary>
+    public const double ReplaySeconds = PooledEffectsUtils.DefaultPoolInTime - 2.0;
 
     private Action<EmoteAsset?, int>? _played;
     private bool _auto;
+    private bool _show;
     private double? _openAt;
     private double? _playAt;
     private RadialEmoteWindow? _window;
+    private RadialEmoteWindow? _shown;
+    private double _replayAt;
 
     protected override void Start()
     {
@@ -137,37 +148,52 @@ internal sealed class DemoEmoteLog : Component
         }
 
         _auto = Runtime.Arguments.Has(AutoEmoteFlag);
+        _show = Runtime.Arguments.Has(ShowWheelFlag);
     }
 
     protected override void Update()
     {
-        double now = Runtime.Time.Time;
-
         // The local player is known only once the player is spawned for this device.
-        if (_auto && GetComponent<LocalPlayerComponent>() is not null)
+        if (GetComponent<LocalPlayerMappedInputComponent>() is not { } input || GetComponent<EmoteWheelComponent>() is not { } wheel)
+        {
+            return;
+        }
+
+        double now = Runtime.Time.Time;
+        if (_auto)
         {
             _auto = false;
             _openAt = now + OpenAfterSeconds;
         }
 
-        if (_openAt is { } openAt && now >= openAt && GetComponent<EmoteWheelComponent>() is { } wheel
-            && GetComponent<LocalPlayerMappedInputComponent>() is { } input)
+        if (_show && Runtime.Time.FrameCount >= ShowWheelFrame && ReferenceEquals(input, LocalPlayerMappedInputComponent.MappedLocalPlayerMain))
+        {
+            _show = false;
+            _shown = ShowWheel(input, wheel);
+            _replayAt = now;
+        }
+
+        if (EngineObject.IsAlive(_shown) && now >= _replayAt)
+        {
+            _replayAt = now + ReplaySeconds;
+            wheel.PlayEmoteOnline(_shown.SelectedEmote);
+        }
+
+        if (_openAt is { } openAt && now >= openAt)
         {
             _openAt = null;
-            _window = wheel.OpenWheel(input);
-            if (_window is not null)
-            {
-                // Held open by the timer instead of the button.
-                _window.SubmitOnReleaseWindowInput = false;
-                _window.KeepSelection = true;
-                _window.SetSelectedSlotIndex(1);
-                _playAt = now + PlayAfterSeconds;
-            }
+            _window = Open(wheel, input);
+            _playAt = _window is null ? null : now + PlayAfterSeconds;
         }
         else if (_playAt is { } playAt && now >= playAt)
         {
             _playAt = null;
-            _window?.SubmitSlot();
+            if (EngineObject.IsAlive(_window))
+            {
+                // Pointed now: the pointer moves the selection while the wheel is open.
+                _window.SetSelectedSlot(ShownEmote);
+                _window.SubmitSlot();
+            }
         }
     }
 
@@ -177,6 +203,31 @@ internal sealed class DemoEmoteLog : Component
         {
             wheel.PlayEmote.Event_AfterCalled.RemoveTarget(_played);
         }
+    }
+
+    private RadialEmoteWindow? ShowWheel(LocalPlayerMappedInputComponent input, EmoteWheelComponent wheel)
+    {
+        if (Open(wheel, input) is not { } window)
+        {
+            return null;
+        }
+
+        // The pointer keeps the emote it points at, and the centre keeps the shown one.
+        window.SelectDeadIndex = false;
+        window.SetSelectedSlot(ShownEmote);
+        return window;
+    }
+
+    private RadialEmoteWindow? Open(EmoteWheelComponent wheel, LocalPlayerMappedInputComponent input)
+    {
+        // Opened without the emote button held, the wheel stays open until it is confirmed or backed out of.
+        RadialEmoteWindow? window = wheel.OpenWheel(input);
+        if (window is not null)
+        {
+            Runtime.Log.Info(DemoEmotes.WheelName + " open with " + window.Slots.Count + " emotes", this);
+        }
+
+        return window;
     }
 
     private void Played(EmoteAsset? emote, int index) =>

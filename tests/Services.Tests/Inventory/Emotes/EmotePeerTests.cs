@@ -1,7 +1,10 @@
 using Engine;
+using Engine.UI;
 using NetVariables;
 using Services.Inventory.Emotes;
+using Services.Inventory.Ui.Slots;
 using Services.Tests.Inventory.Support;
+using Services.Tests.Inventory.Ui.Support;
 
 namespace Services.Tests.Inventory.Emotes;
 
@@ -31,6 +34,28 @@ public sealed class EmotePeerTests : InventoryPeersTestBase
         Assert.True(seen[Host].Distinct().Count() > 1, "six emotes all picked one clip");
         Assert.Null(Host.Run(() => EmoteWorld.PlayedClip(_players[Host][0])));
         Assert.Equal(6, Host.Run(() => EmoteWorld.Sparks(Host.Runtime).Count));
+    }
+
+    [Fact]
+    public void AnEmoteChosenOnTheGuestsWheel_PlaysTheSameClipAndEffectOnTheHost()
+    {
+        EmotingPeople(Host, Guest);
+
+        Guest.Run(() =>
+        {
+            RadialEmoteWindow wheel = Wheel(_players[Guest][1]);
+            Assert.Equal(["dance", "nod"], wheel.Slots.Select(s => ((AssetIconSlot)s).Asset!.Name));
+            wheel.SetSelectedSlot(0);
+            wheel.SubmitSlot();
+            Assert.True(wheel.IsClosing || wheel.IsDestroyed);
+        });
+        Frames(3);
+
+        string? onGuest = Guest.Run(() => EmoteWorld.PlayedClip(_players[Guest][1]));
+        Assert.StartsWith("dance ", onGuest);
+        Assert.Equal(onGuest, Host.Run(() => EmoteWorld.PlayedClip(_players[Host][1])));
+        Assert.Equal(1, Host.Run(() => EmoteWorld.Sparks(Host.Runtime).Count));
+        Assert.Equal(1, Guest.Run(() => EmoteWorld.Sparks(Guest.Runtime).Count));
     }
 
     [Theory]
@@ -83,6 +108,20 @@ public sealed class EmotePeerTests : InventoryPeersTestBase
         Assert.Null(Host.Run(() => EmoteWorld.PlayedClip(_players[Host][1])));
         Assert.Null(Guest.Run(() => EmoteWorld.PlayedClip(_players[Guest][1])));
         Assert.Null(Other.Run(() => EmoteWorld.PlayedClip(_players[Other][1])));
+    }
+
+    // A wheel of the loaded emotes that plays on the given player's emote component.
+    private static RadialEmoteWindow Wheel(EmoteWheelComponent player)
+    {
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        GameObject root = SlotKit.Ui("Emote wheel", canvas.Transform);
+        root.SetActive(false);
+        var wheel = root.AddComponent<RadialEmoteWindow>();
+        wheel.DoScaleTransition = false;
+        wheel.EmoteButtonPrefab = SlotKit.Slot<AssetIconSlot>(root.Transform, "Emote slot", active: false);
+        root.SetActive(true);
+        wheel.SetupSlots(player);
+        return wheel;
     }
 
     private static EmoteAsset Nod() => AssetsSystem.GetAsset<EmoteAsset>("nod")!;

@@ -70,42 +70,4 @@ public sealed class EmoteTests : InventoryTestBase
         Assert.Equal([0, 1, 2, 3], picks.Order());
         Assert.Equal(-1, none.PickClipIndex());
     }
-
-    [Theory]
-    [InlineData(4, 44f, 0)]
-    [InlineData(4, 46f, 1)]
-    [InlineData(4, 359f, 0)]
-    [InlineData(4, 180f, 2)]
-    [InlineData(8, 90f, 2)]
-    [InlineData(8, 271f, 6)]
-    public void APointerHeading_SelectsTheSlotWhoseSectorHoldsIt(int count, float headingDegrees, int slot)
-    {
-        double radians = headingDegrees * Math.PI / 180d;
-        var direction = new Vector2((float)Math.Sin(radians), (float)Math.Cos(radians));
-
-        Assert.Equal(slot, EmoteRing.IndexForDirection(direction, count));
-    }
-
-    [Fact]
-    public void EightSlotsAtRadius200_SitClockwiseFromTheTop()
-    {
-        Assert.Equal(new Vector3(0f, 200f, 0f), EmoteRing.SlotPosition(0, 8, 200f));
-        AssertNear(new Vector3(200f, 0f, 0f), EmoteRing.SlotPosition(2, 8, 200f));
-        AssertNear(new Vector3(0f, -200f, 0f), EmoteRing.SlotPosition(4, 8, 200f));
-    }
-
-    [Theory]
-    [InlineData(2, true, false, -1)]
-    [InlineData(2, false, false, 2)]
-    [InlineData(2, true, true, 2)]
-    [InlineData(-1, true, true, -1)]
-    public void APointerInTheDeadZone_SelectsTheCentreOrKeepsTheSelection(int current, bool selectDeadIndex, bool keepSelection, int expected)
-    {
-        // 50 units of a 200 radius: inside the 0.3 dead zone.
-        Assert.Equal(expected, EmoteRing.Next(current, 4, new Vector2(0f, 50f), 50f / 200f, 0.3f, selectDeadIndex, keepSelection));
-        Assert.Equal(0, EmoteRing.Next(current, 4, new Vector2(0f, 100f), 100f / 200f, 0.3f, selectDeadIndex, keepSelection));
-    }
-
-    private static void AssertNear(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 0.001f, expected + " != " + actual);
 }

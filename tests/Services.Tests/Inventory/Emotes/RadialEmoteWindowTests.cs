@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.Input;
 using Engine.UI;
@@ -69,6 +70,51 @@ public sealed class RadialEmoteWindowTests : WindowTestBase
         Assert.Null(_wheel.OpenWindow);
     }
 
+    [Theory]
+    [InlineData(true, false, -1)]
+    [InlineData(false, false, 1)]
+    [InlineData(true, true, 1)]
+    public void TheMouse_PointsAtTheEmoteOfItsSector_AndInTheDeadZoneSelectsTheCentreOrKeepsTheSelection(bool selectDead, bool keep, int expected)
+    {
+        RadialEmoteWindow window = _wheel.OpenWheel(FirstPlayer)!;
+        window.SelectDeadIndex = selectDead;
+        window.KeepSelection = keep;
+        FirstPlayer.MappedLocalUserInput!.CurrentInputMode = InputMode.KeyboardMouse;
+        window.Transform.Position = new Vector3(640, 360, 0);
+
+        Assert.Equal(new Vector3(0, 200, 0), window.Slots[0].Transform.LocalPosition);
+        Assert.True(Vector3.Distance(new Vector3(200, 0, 0), window.Slots[1].Transform.LocalPosition) < 0.01f);
+        Assert.True(Vector3.Distance(new Vector3(0, -200, 0), window.Slots[2].Transform.LocalPosition) < 0.01f);
+
+        PointAt(window, new Vector2(150, 0));
+        Assert.Equal(1, window.SelectedSlotIndex);
+        Assert.True(window.Slots[1].Selected);
+
+        // 50 units of a 200 radius: inside the 0.3 dead zone.
+        PointAt(window, new Vector2(50, 0));
+        Assert.Equal(expected, window.SelectedSlotIndex);
+    }
+
+    [Fact]
+    public void AWheelOpenedWithoutTheButtonHeld_StaysOpen_UntilUseConfirmsThePointedEmote()
+    {
+        RadialEmoteWindow window = _wheel.OpenWheel(FirstPlayer)!;
+        Device.SetGamepadAxis(0, GamepadAxis.RightX, -1f);
+        Frames(5);
+        Assert.Equal(3, window.SelectedSlotIndex);
+        Assert.False(window.IsClosing);
+        Assert.True(FirstPlayer.NonMovementControlsLocked);
+
+        Device.SetGamepadAxis(0, GamepadAxis.RightTrigger, 1f);
+        Frame();
+        Device.SetGamepadAxis(0, GamepadAxis.RightTrigger, 0f);
+        Device.SetGamepadAxis(0, GamepadAxis.RightX, 0f);
+        Frames(20);
+
+        Assert.Equal(["dance"], _played);
+        Assert.Null(_wheel.OpenWindow);
+    }
+
     [Fact]
     public void WithTheWheelTurnedOff_TheButtonOpensNothing_ButTheTouchPanelStillPlays()
     {
@@ -89,6 +135,14 @@ public sealed class RadialEmoteWindowTests : WindowTestBase
 
         Assert.Equal(["wave", "bow", "cheer", "dance"], touch.buttons.Select(b => b.Asset!.Name));
         Assert.Equal(["cheer"], _played);
+    }
+
+    /// <summary>Puts the mouse <paramref name="offset"/> canvas units (y up) from the wheel's centre.</summary>
+    private void PointAt(RadialEmoteWindow window, Vector2 offset)
+    {
+        Vector3 centre = window.Transform.Position;
+        Device.SetMousePosition(new Vector2(centre.X + offset.X, UiScreen.Size(Runtime).Y - (centre.Y + offset.Y)));
+        Frames(2);
     }
 
     private RadialEmoteWindow WheelTemplate()

@@ -47,6 +47,8 @@ public sealed class RadialWindowsTests : InventoryUiTestBase
     [InlineData(359f, 4, 0)]
     [InlineData(316f, 4, 0)]
     [InlineData(200f, 8, 4)]
+    [InlineData(90f, 8, 2)]
+    [InlineData(271f, 8, 6)]
     [InlineData(10f, 1, 0)]
     public void ADirection_SelectsTheSlotOwningItsSector(float heading, int count, int expected)
     {
