@@ -17,9 +17,9 @@ public sealed class InteractRig : IDisposable
 {
     private int _nextId = 10090;
 
-    public InteractRig(int guests = 0)
+    public InteractRig(int guests = 0, Action<GameObject>? addPlayerParts = null)
     {
-        Rig = new LocalPlayerRig(guests);
+        Rig = new LocalPlayerRig(guests, addPlayerParts);
         foreach (CoreGamePeer peer in Rig.Room.Peers)
         {
             peer.Run(() => new GameObject("queries").AddComponent<ASyncRaycastSystem>());
