@@ -1,7 +1,10 @@
 using System.Numerics;
 using CoreGame.Session.Hud;
+using CoreGame.Tests.LocalPlayer;
 using CoreGame.Tests.Support;
 using Engine;
+using Engine.Cameras;
+using Engine.Rendering;
 using Engine.UI;
 using Services.Input.Interaction;
 using Services.World;
@@ -122,6 +125,33 @@ public sealed class InteractionIconDrawerTests : IDisposable
         Assert.StartsWith("special icon", Host.Run(() => second.GameObject.Name));
         Assert.Same(icon, Host.Run(() => second.IconComponent));
         Assert.Equal(0.3f, Scale(icon), 3);
+    }
+
+    [Fact]
+    public void UnderACameraRig_IconsArePlacedAfterTheCameraMoves_OnceAFrame()
+    {
+        Transform rig = Host.Run(() =>
+        {
+            Camera camera = LocalPlayerRig.Camera;
+            camera.GameObject.AddComponent<CameraBrain>();
+            var virtualCamera = new GameObject("rig camera");
+            virtualCamera.Transform.Position = camera.Transform.Position;
+            virtualCamera.Transform.Rotation = camera.Transform.Rotation;
+            virtualCamera.AddComponent<VirtualCamera>();
+            return virtualCamera.Transform;
+        });
+        Frame();
+        var (icon, _) = Build(new Vector3(0f, 0f, 6f));
+        Frame();
+        Assert.Equal(0.3f, Scale(icon), 3);
+
+        Host.Run(() => rig.Position += new Vector3(3f, 0f, 0f));
+        Frame();
+
+        Assert.Equal(0.51f, Scale(icon), 3);
+        Vector2 expected = Host.Run(() => MainCamera.TryGetScreenPos(icon.Transform.Position, out Vector2 screen) ? screen : default);
+        Assert.Equal(new Vector3(expected, 0f), Host.Run(() => _drawer.IconOf(icon)!.Transform.Position));
+        Assert.Equal(new Vector3(3f, 20f, 0f), Host.Run(() => LocalPlayerRig.Camera.Transform.Position));
     }
 
     private sealed class Tolerance(float within) : IEqualityComparer<float>

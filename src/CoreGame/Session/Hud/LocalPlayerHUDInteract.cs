@@ -27,6 +27,7 @@ public class LocalPlayerHUDInteract : Component, PlayerHUDSetLocalPlayerInterfac
 
     private Action<bool>? _onRefresh;
     private AudioSource? _progressSource;
+    private AfterCameraPlacement? _placement;
 
     public LocalPlayerInteractComponent? LocalPlayerInteract { get; private set; }
 
@@ -34,7 +35,13 @@ public class LocalPlayerHUDInteract : Component, PlayerHUDSetLocalPlayerInterfac
 
     protected override void Start() => InteractTooltip?.GameObject.SetActive(false);
 
-    protected override void OnDisable() => StopProgressSound();
+    protected override void OnEnable() => (_placement ??= new AfterCameraPlacement(UpdateInteractHUD)).Subscribe(Runtime);
+
+    protected override void OnDisable()
+    {
+        _placement?.Unsubscribe();
+        StopProgressSound();
+    }
 
     protected override void OnDestroy()
     {
@@ -91,9 +98,9 @@ public class LocalPlayerHUDInteract : Component, PlayerHUDSetLocalPlayerInterfac
         InteractTooltip.SetTooltipInteractable(from, interact.Highlighting, interact.SecondaryHighlight, refreshing);
     }
 
-    protected override void LateUpdate() => UpdateInteractHUD();
+    protected override void LateUpdate() => _placement?.LateUpdate(Runtime.Time.FrameCount);
 
-    /// <summary>Places the tooltip and the bar and colours the action texts by reach.</summary>
+    /// <summary>Places the tooltip and the bar and colours the action texts by reach; run after each camera update.</summary>
     public void UpdateInteractHUD()
     {
         if (LocalPlayerInteract is not { IsDestroyed: false } interact)
