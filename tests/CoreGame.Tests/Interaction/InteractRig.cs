@@ -62,6 +62,29 @@ public sealed class InteractRig : IDisposable
         return built;
     }
 
+    /// <summary>A handler of type <typeparamref name="T"/> alone on a new interactable at <paramref name="at"/>.</summary>
+    public T Handler<T>(CoreGamePeer peer, string name, Vector3 at, Action<T>? setUp = null)
+        where T : Component =>
+        peer.Run(() =>
+        {
+            T handler = null!;
+            Interactable(name, at, go =>
+            {
+                handler = go.AddComponent<T>();
+                setUp?.Invoke(handler);
+            });
+            return handler;
+        });
+
+    /// <summary>Runs <paramref name="count"/> frames of <paramref name="step"/> seconds on one peer.</summary>
+    public static void Frames(CoreGamePeer peer, int count, double step = 0.125)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            peer.Frame(step);
+        }
+    }
+
     public LocalPlayerInteractComponent Finder(CoreGamePeer peer) =>
         peer.Run(() => Players[peer].GetComponent<LocalPlayerInteractComponent>()!);
 

@@ -66,13 +66,7 @@ public sealed class InteractionOutlineTests : IDisposable
             return (handler, renderer);
         });
 
-    private void Frames(int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            Host.Frame(Step);
-        }
-    }
+    private void Frames(int count) => InteractRig.Frames(Host, count, Step);
 
     [Fact]
     public void TheHighlightedObject_IsOutlinedEveryFrame_AndNoLongerOnceTheHighlightGoes()

@@ -29,25 +29,9 @@ public sealed class InteractionPointerAndHudTests : IDisposable
     private PlayerInteractComponent Player => Host.Run(() => _rig.Players[Host].GetComponent<PlayerInteractComponent>()!);
 
     private T Build<T>(string name, Vector3 offset, Action<T>? setUp = null)
-        where T : Component =>
-        Host.Run(() =>
-        {
-            T handler = null!;
-            _rig.Interactable(name, _at + offset, go =>
-            {
-                handler = go.AddComponent<T>();
-                setUp?.Invoke(handler);
-            });
-            return handler;
-        });
+        where T : Component => _rig.Handler(Host, name, _at + offset, setUp);
 
-    private void Frames(int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            Host.Frame(Step);
-        }
-    }
+    private void Frames(int count) => InteractRig.Frames(Host, count, Step);
 
     [Fact]
     public void APointerHighlightOutOfReach_IsNotUsed_AndHoldingTheButtonWalksThePlayerToIt()

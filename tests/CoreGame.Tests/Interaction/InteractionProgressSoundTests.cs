@@ -54,13 +54,7 @@ public sealed class InteractionProgressSoundTests : IDisposable
 
     private AudioSource? Playing => Host.Run(() => _hud.ProgressSoundSource is { IsPlaying: true } source ? source : null);
 
-    private void Frames(int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            Host.Frame(Step);
-        }
-    }
+    private void Frames(int count) => InteractRig.Frames(Host, count, Step);
 
     private void Build<T>(string name)
         where T : TestHeldHandler =>

@@ -47,25 +47,9 @@ public sealed class InteractionSearchPacingTests : IDisposable
     private PlayerInteractComponent Player => Host.Run(() => _rig.Players[Host].GetComponent<PlayerInteractComponent>()!);
 
     private T Build<T>(string name, Vector3 offset, Action<T>? setUp = null)
-        where T : Component =>
-        Host.Run(() =>
-        {
-            T handler = null!;
-            _rig.Interactable(name, _at + offset, go =>
-            {
-                handler = go.AddComponent<T>();
-                setUp?.Invoke(handler);
-            });
-            return handler;
-        });
+        where T : Component => _rig.Handler(Host, name, _at + offset, setUp);
 
-    private void Frames(int count, double step = 0.125)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            Host.Frame(step);
-        }
-    }
+    private void Frames(int count, double step = 0.125) => InteractRig.Frames(Host, count, step);
 
     // One second of game time in frames of every length, at full and half speed: never more than ten searches, never
     // more than one a frame. A search waits for the batched answer of the one before, so long frames search less often.
