@@ -95,16 +95,25 @@ public sealed class InteractionPointerAndHudTests : IDisposable
     }
 
     [Fact]
-    public void AHighlightThatStartsRefusing_IsDroppedOnRefresh()
+    public void AHighlightThatStartsRefusing_IsDroppedOnRefresh_AndTheTooltipHides()
     {
         LocalPlayerHUDInteract hud = Host.Run(() => Hud());
+        GameObject tooltip = Host.Run(() =>
+        {
+            var shown = new GameObject("tooltip");
+            shown.Transform.SetParent(hud.Transform, false);
+            hud.InteractTooltip = shown.AddComponent<Services.Input.Interaction.InteractableTooltip>();
+            return shown;
+        });
         var lever = Build<TestPressHandler>("lever", new Vector3(0f, 0f, 2f));
         Frames(3);
         Assert.Same(lever, Host.Run(() => Finder.Highlighting));
+        Assert.True(Host.Run(() => tooltip.ActiveSelf));
 
         Host.Run(() => { lever.Refuses = true; hud.OnEvent_RefreshHighlight(true); });
 
         Assert.Null(Host.Run(() => Finder.Highlighting));
+        Assert.False(Host.Run(() => tooltip.ActiveSelf));
     }
 
     private LocalPlayerHUDInteract Hud()
