@@ -2,12 +2,9 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using CoreGame.Session.Hud;
 using Engine;
-using Engine.Rendering;
 using Engine.Timing;
 using Engine.UI;
 using NetVariables;
-using Services.World;
-using TypeDatas;
 
 namespace CoreGame.Benchmarks;
 
@@ -42,18 +39,8 @@ public class HudBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _runtime = new Runtime(new RuntimeOptions { Clock = _clock, Seed = 7 });
+        _runtime = HudBenchWorld.Create(_clock);
         using RuntimeScope scope = _runtime.Enter();
-        if (!TypeDataSettings.LoadedFirstTypeDatas)
-        {
-            _runtime.Content.Register(TypeDataSettings.PathInResources, Asset.Create<TypeDataSettings>());
-        }
-
-        new GameObject("startup").AddComponent<NetVariablesStartup>();
-        var cameraObject = new GameObject("camera");
-        cameraObject.AddComponent<Camera>();
-        cameraObject.AddComponent<MainCamera>();
-        cameraObject.Transform.Position = new Vector3(0f, 0f, -20f);
         _hud = MakeHud();
         for (int i = 0; i < Widgets; i++)
         {
@@ -82,17 +69,7 @@ public class HudBenchmark
     public void Cleanup() => _runtime.Dispose();
 
     [Benchmark(Baseline = true)]
-    public int WorldToScreenFloor()
-    {
-        using RuntimeScope scope = _runtime.Enter();
-        int onScreen = 0;
-        for (int i = 0; i < _points.Length; i++)
-        {
-            onScreen += MainCamera.TryGetScreenPos(_points[i], out _) ? 1 : 0;
-        }
-
-        return onScreen;
-    }
+    public int WorldToScreenFloor() => HudBenchWorld.CountOnScreen(_runtime, _points);
 
     [Benchmark]
     public void PlaceValueWidgets()

@@ -12,7 +12,7 @@ namespace CoreGame.Benchmarks;
 
 /// <summary>
 /// One interaction search over 200 interactables of five handlers each around the player: the proximity ranking of
-/// one overlap answer, and the pointer path's ray query and ranking, against the bare overlap query plus a loop over
+/// one overlap answer, and the pointer path's ray and sphere queries with their rankings, against the bare overlap query plus a loop over
 /// the same handlers as the floor.
 /// </summary>
 [MemoryDiagnoser]
@@ -22,7 +22,6 @@ public class InteractionSearchBenchmark
     public const int HandlersEach = 5;
 
     private readonly Collider?[] _buffer = new Collider?[1000];
-    private readonly RaycastHit[] _rayHits = new RaycastHit[1000];
     private readonly List<OnInteractInterface> _handlers = new();
     private LookBench _bench = null!;
     private LocalPlayerInteractComponent _finder = null!;
@@ -81,13 +80,9 @@ public class InteractionSearchBenchmark
     [Benchmark]
     public NetComponent? ProximitySearch() => _finder.RankProximity(_buffer, Overlap());
 
+    /// <summary>The pointer path: the ray query and the sphere swept along it, each ranked.</summary>
     [Benchmark]
-    public NetComponent? PointerSearch()
-    {
-        var ray = new Ray(new Vector3(2f, 30f, 2f), -Vector3.UnitY);
-        int count = Physics.RaycastAll(ray, _rayHits, 60f, Physics.AllLayers, QueryTriggerInteraction.Collide);
-        return _finder.RankPointer(_rayHits, count, ray.Origin);
-    }
+    public NetComponent? PointerSearch() => _finder.PointerQueries(new Ray(new Vector3(2f, 30f, 2f), -Vector3.UnitY), 60f);
 
     private int Overlap() =>
         Physics.OverlapSphere(_bench.Player.Transform.Position, 20f, _buffer!, Physics.AllLayers, QueryTriggerInteraction.Collide);

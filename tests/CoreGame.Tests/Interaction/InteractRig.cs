@@ -17,9 +17,9 @@ public sealed class InteractRig : IDisposable
 {
     private int _nextId = 10090;
 
-    public InteractRig(int guests = 0)
+    public InteractRig(int guests = 0, Action<GameObject>? addPlayerParts = null)
     {
-        Rig = new LocalPlayerRig(guests);
+        Rig = new LocalPlayerRig(guests, addPlayerParts);
         foreach (CoreGamePeer peer in Rig.Room.Peers)
         {
             peer.Run(() => new GameObject("queries").AddComponent<ASyncRaycastSystem>());
@@ -60,6 +60,29 @@ public sealed class InteractRig : IDisposable
         }
 
         return built;
+    }
+
+    /// <summary>A handler of type <typeparamref name="T"/> alone on a new interactable at <paramref name="at"/>.</summary>
+    public T Handler<T>(CoreGamePeer peer, string name, Vector3 at, Action<T>? setUp = null)
+        where T : Component =>
+        peer.Run(() =>
+        {
+            T handler = null!;
+            Interactable(name, at, go =>
+            {
+                handler = go.AddComponent<T>();
+                setUp?.Invoke(handler);
+            });
+            return handler;
+        });
+
+    /// <summary>Runs <paramref name="count"/> frames of <paramref name="step"/> seconds on one peer.</summary>
+    public static void Frames(CoreGamePeer peer, int count, double step = 0.125)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            peer.Frame(step);
+        }
     }
 
     public LocalPlayerInteractComponent Finder(CoreGamePeer peer) =>

@@ -26,25 +26,9 @@ public sealed class InteractionFinderTests : IDisposable
     private NetComponent? Highlight => Host.Run(() => Finder.Highlighting);
 
     private T Build<T>(string name, Vector3 offset, Action<T>? setUp = null)
-        where T : Component =>
-        Host.Run(() =>
-        {
-            T handler = null!;
-            _rig.Interactable(name, _at + offset, go =>
-            {
-                handler = go.AddComponent<T>();
-                setUp?.Invoke(handler);
-            });
-            return handler;
-        });
+        where T : Component => _rig.Handler(Host, name, _at + offset, setUp);
 
-    private void Frames(int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            Host.Frame(Step);
-        }
-    }
+    private void Frames(int count) => InteractRig.Frames(Host, count, Step);
 
     private void Settle() => Frames(3);
 

@@ -29,25 +29,9 @@ public sealed class InteractionPointerAndHudTests : IDisposable
     private PlayerInteractComponent Player => Host.Run(() => _rig.Players[Host].GetComponent<PlayerInteractComponent>()!);
 
     private T Build<T>(string name, Vector3 offset, Action<T>? setUp = null)
-        where T : Component =>
-        Host.Run(() =>
-        {
-            T handler = null!;
-            _rig.Interactable(name, _at + offset, go =>
-            {
-                handler = go.AddComponent<T>();
-                setUp?.Invoke(handler);
-            });
-            return handler;
-        });
+        where T : Component => _rig.Handler(Host, name, _at + offset, setUp);
 
-    private void Frames(int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            Host.Frame(Step);
-        }
-    }
+    private void Frames(int count) => InteractRig.Frames(Host, count, Step);
 
     [Fact]
     public void APointerHighlightOutOfReach_IsNotUsed_AndHoldingTheButtonWalksThePlayerToIt()
@@ -111,16 +95,25 @@ public sealed class InteractionPointerAndHudTests : IDisposable
     }
 
     [Fact]
-    public void AHighlightThatStartsRefusing_IsDroppedOnRefresh()
+    public void AHighlightThatStartsRefusing_IsDroppedOnRefresh_AndTheTooltipHides()
     {
         LocalPlayerHUDInteract hud = Host.Run(() => Hud());
+        GameObject tooltip = Host.Run(() =>
+        {
+            var shown = new GameObject("tooltip");
+            shown.Transform.SetParent(hud.Transform, false);
+            hud.InteractTooltip = shown.AddComponent<Services.Input.Interaction.InteractableTooltip>();
+            return shown;
+        });
         var lever = Build<TestPressHandler>("lever", new Vector3(0f, 0f, 2f));
         Frames(3);
         Assert.Same(lever, Host.Run(() => Finder.Highlighting));
+        Assert.True(Host.Run(() => tooltip.ActiveSelf));
 
         Host.Run(() => { lever.Refuses = true; hud.OnEvent_RefreshHighlight(true); });
 
         Assert.Null(Host.Run(() => Finder.Highlighting));
+        Assert.False(Host.Run(() => tooltip.ActiveSelf));
     }
 
     private LocalPlayerHUDInteract Hud()

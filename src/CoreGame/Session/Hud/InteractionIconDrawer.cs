@@ -19,6 +19,7 @@ public class InteractionIconDrawer : Component
 
     private readonly Dictionary<InteractionIconComponent, InteractionIconUI> _icons = new();
     private Action<InteractionIconComponent>? _onChanged;
+    private AfterCameraPlacement? _placement;
 
     /// <summary>The widget shown for a component; none without.</summary>
     public InteractionIconUI? IconOf(InteractionIconComponent component) => _icons.GetValueOrDefault(component);
@@ -28,6 +29,10 @@ public class InteractionIconDrawer : Component
         _onChanged = On_IconChanged;
         InteractionIconComponent.Event_IconChanged.AddTarget(_onChanged);
     }
+
+    protected override void OnEnable() => (_placement ??= new AfterCameraPlacement(UpdateIconPositions)).Subscribe(Runtime);
+
+    protected override void OnDisable() => _placement?.Unsubscribe();
 
     protected override void OnDestroy() => InteractionIconComponent.Event_IconChanged.RemoveTarget(_onChanged);
 
@@ -60,9 +65,9 @@ public class InteractionIconDrawer : Component
         _icons[iconComponent] = widget;
     }
 
-    protected override void LateUpdate() => UpdateIconPositions();
+    protected override void LateUpdate() => _placement?.LateUpdate(Runtime.Time.FrameCount);
 
-    /// <summary>Moves, shows or hides and scales every widget.</summary>
+    /// <summary>Moves, shows or hides and scales every widget; run after each camera update.</summary>
     public void UpdateIconPositions()
     {
         foreach ((InteractionIconComponent component, InteractionIconUI widget) in _icons)

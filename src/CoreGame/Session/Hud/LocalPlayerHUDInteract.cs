@@ -1,9 +1,11 @@
 using System.Numerics;
 using CoreGame.Session.LocalPlayer;
 using Engine;
+using Engine.Audio;
 using Engine.Rendering;
 using Engine.UI;
 using NetVariables;
+using Services.Effects.Audio;
 using Services.Input.Interaction;
 using Services.World;
 
@@ -12,7 +14,7 @@ namespace CoreGame.Session.Hud;
 /// <summary>
 /// The tooltip and progress bar of one local player's HUD: the tooltip sits over what the player highlights (grey
 /// action text when a pointer highlight is out of reach) and the bar over what it holds, filled with the unrounded
-/// progress. Main thread only.
+/// progress, with the progress sound while a held interaction that asks for it runs. Main thread only.
 /// </summary>
 public class LocalPlayerHUDInteract : Component, PlayerHUDSetLocalPlayerInterface
 {
@@ -20,7 +22,12 @@ public class LocalPlayerHUDInteract : Component, PlayerHUDSetLocalPlayerInterfac
     public Image? InteractProgressBar;
     public InteractableTooltip? InteractTooltip;
 
+    /// <summary>Played on this widget's object while a held interaction that asks for it runs; optional.</summary>
+    public SoundEvent? InteractProgressSound;
+
     private Action<bool>? _onRefresh;
+    private AudioSource? _progressSource;
+    private AfterCameraPlacement? _placement;
 
     public LocalPlayerInteractComponent? LocalPlayerInteract { get; private set; }
 
@@ -28,7 +35,22 @@ public class LocalPlayerHUDInteract : Component, PlayerHUDSetLocalPlayerInterfac
 
     protected override void Start() => InteractTooltip?.GameObject.SetActive(false);
 
-    protected override void OnDestroy() => Unsubscribe();
+    protected override void OnEnable() => (_placement ??= new AfterCameraPlacement(UpdateInteractHUD)).Subscribe(Runtime);
+
+    protected override void OnDisable()
+    {
+        _placement?.Unsubscribe();
+        StopProgressSound();
+    }
+
+    protected override void OnDestroy()
+    {
+        StopProgressSound();
+        Unsubscribe();
+    }
+
+    /// <summary>The source the progress sound plays on; none while it is not playing.</summary>
+    public AudioSource? ProgressSoundSource => _progressSource;
 
     public void SetLocalPlayer(LocalPlayerComponent localPlayer)
     {
@@ -76,9 +98,9 @@ public class LocalPlayerHUDInteract : Component, PlayerHUDSetLocalPlayerInterfac
         InteractTooltip.SetTooltipInteractable(from, interact.Highlighting, interact.SecondaryHighlight, refreshing);
     }
 
-    protected override void LateUpdate() => UpdateInteractHUD();
+    protected override void LateUpdate() => _placement?.LateUpdate(Runtime.Time.FrameCount);
 
-    /// <summary>Places the tooltip and the bar and colours the action texts by reach.</summary>
+    /// <summary>Places the tooltip and the bar and colours the action texts by reach; run after each camera update.</summary>
     public void UpdateInteractHUD()
     {
         if (LocalPlayerInteract is not { IsDestroyed: false } interact)
@@ -111,13 +133,14 @@ public class LocalPlayerHUDInteract : Component, PlayerHUDSetLocalPlayerInterfac
             }
         }
 
+        PlayerInteractComponent player = interact.PlayerInteract;
+        NetComponent? with = player.InteractingWith.Value;
+        UpdateProgressSound(highlight, with);
         if (InteractProgress is null)
         {
             return;
         }
 
-        PlayerInteractComponent player = interact.PlayerInteract;
-        NetComponent? with = player.InteractingWith.Value;
         bool show = highlight is not null && player.IsInteracting && with is not HideProgressBarInteractInterface { HideInteractProgressBar: true };
         if (show && with!.GetComponent<SetInteractProgressBarPosition>() is { ProgresBarPosition: { IsDestroyed: false } barAt }
             && MainCamera.TryGetScreenPos(barAt.Position, out Vector2 barScreen))
@@ -138,6 +161,34 @@ public class LocalPlayerHUDInteract : Component, PlayerHUDSetLocalPlayerInterfac
         {
             InteractProgress.GameObject.SetActive(show);
         }
+    }
+
+    // Keeps the sound going across the held interaction; it starts only for a handler that asks for it.
+    private void UpdateProgressSound(NetComponent? highlight, NetComponent? with)
+    {
+        if (highlight is null || with is null)
+        {
+            StopProgressSound();
+            return;
+        }
+
+        if (InteractProgressSound is null || with is not PlayHeldInputSoundDuringInteractInterface
+            || _progressSource is { IsDestroyed: false, IsPlaying: true })
+        {
+            return;
+        }
+
+        _progressSource = AudioEventSystem.PostEvent(InteractProgressSound, GameObject);
+    }
+
+    private void StopProgressSound()
+    {
+        if (_progressSource is { IsDestroyed: false } playing)
+        {
+            playing.Stop();
+        }
+
+        _progressSource = null;
     }
 
     /// <summary>Grey when a pointer highlight lies beyond the handler's reach, else white.</summary>

@@ -193,7 +193,7 @@ public partial class LocalPlayerInteractComponent
     private bool Sees(Vector3 point, NetComponent handler) =>
         !PlayerInteract.RaycastToCheckBlockers || character is null || character.CanSee(point, InteractLayers, handler.Transform);
 
-    // The pointer's ray from the camera; the hit nearest the camera wins, and the current highlight stays.
+    // The pointer's ray and sphere from the camera; the hit nearest the camera wins, and the current highlight stays.
     private NetComponent? PointerSearch()
     {
         if (PlayerInteract.IsInteracting && Highlighting is not null)
@@ -229,12 +229,43 @@ public partial class LocalPlayerInteractComponent
 
         Ray ray = camera.ScreenPointToRay(screen);
         float length = 2f * (Services.World.IsoCamRigCamera.Instance?.CurrentCameraDistance() ?? 50f);
-        RaycastHit[] rayHits = Caches.RayHits;
-        int count = Physics.RaycastAll(ray, rayHits, length, InteractLayers, QueryTriggerInteraction.Collide);
-        WarnWhenFull(count);
-        return RankPointer(rayHits, count, ray.Origin);
+        NetComponent? winner = PointerQueries(ray, length);
+        if (winner is not null)
+        {
+            LastHighlightingDistanceFromPlayer = Vector3.Distance(Transform.Position, InteractableComponent.GetClosestPoint(winner, Transform.Position));
+        }
+
+        return winner;
     }
 
+    /// <summary>
+    /// The ray query's winner, else that of a fatter sphere swept along the same ray, so a pointer just beside a small
+    /// object still finds it; the sphere's winner comes first only when it is what the player is using.
+    /// </summary>
+    internal NetComponent? PointerQueries(Ray ray, float length)
+    {
+        RaycastHit[] hits = Caches.RayHits;
+        int count = Physics.RaycastAll(ray, hits, length, InteractLayers, QueryTriggerInteraction.Collide);
+        WarnWhenFull(count);
+        NetComponent? rayWinner = RankPointer(hits, count, ray.Origin);
+        float radius = PlayerInteract.MouseInteractSphereRadius;
+        if (!(radius > 0f))
+        {
+            return rayWinner;
+        }
+
+        count = Physics.SphereCastAll(ray.Origin, radius, ray.Direction, hits, length, InteractLayers, QueryTriggerInteraction.Collide);
+        WarnWhenFull(count);
+        NetComponent? sphereWinner = RankPointer(hits, count, ray.Origin);
+        if (sphereWinner is not null && ReferenceEquals(sphereWinner, Highlighting) && PlayerInteract.HasInteractTarget)
+        {
+            return sphereWinner;
+        }
+
+        return rayWinner ?? sphereWinner;
+    }
+
+    /// <summary>The best handler among <paramref name="count"/> pointer hits, the nearest to the camera first; none without.</summary>
     internal NetComponent? RankPointer(RaycastHit[] hits, int count, Vector3 cameraAt)
     {
         NetComponent? best = null;
@@ -288,11 +319,6 @@ public partial class LocalPlayerInteractComponent
         finally
         {
             handlers.Clear();
-        }
-
-        if (best is not null)
-        {
-            LastHighlightingDistanceFromPlayer = Vector3.Distance(Transform.Position, InteractableComponent.GetClosestPoint(best, Transform.Position));
         }
 
         return best;

@@ -219,6 +219,7 @@ public partial class LocalPlayerInteractComponent : NetComponentListedInstances<
     protected override void OnDestroy()
     {
         InteractableComponent.Event_RefreshInteractableTooltip.RemoveTarget(_onTooltipRefresh);
+        StopWatchingHeldAndCarried();
         base.OnDestroy();
     }
 
@@ -260,6 +261,9 @@ public partial class LocalPlayerInteractComponent : NetComponentListedInstances<
             SecondaryHighlightInteractTime = -1f;
             Event_HighlightChanged.Invoke(false);
         }
+
+        WatchHeldAndCarried();
+        DrawOutline();
     }
 
     /// <summary>Sets a new primary highlight and chooses its secondary; timers restart and a fresh press is needed.</summary>
