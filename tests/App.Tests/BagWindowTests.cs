@@ -93,7 +93,9 @@ public sealed class BagWindowTests : DataDirGameRuntimeTestBase
         var worn = bag.GetComponent<MaskBodyTalismansEquipmentComponent>()!;
         var offhand = bag.GetComponent<OffhandInventoryComponent>()!;
         var looks = bag.GetComponent<AnimatedHumanoidEquippedOutfitUpdaterComponent>()!;
-        bag.AddPickedUpItemToInventory(AssetsSystem.GetAsset<InventoryItem>(DemoInventory.MaskName), true, 1, true);
+        ItemPickupComponent maskOnTheBeach = Engine.GameObject.Find(Runtime, "Reef Mask")!.GetComponent<ItemPickupComponent>()!;
+        Until(() => maskOnTheBeach.First.Item is not null, "the mask's pickup");
+        maskOnTheBeach.PickupItem(bag.GetComponent<Services.Characters.CharacterComponentBase>()!, true);
         bag.AddPickedUpItemToInventory(AssetsSystem.GetAsset<InventoryItem>("Sword"), true, 1, false);
         Frames(2);
         Assert.Equal("Reef Mask", worn.GetEquippedMask()?.GetLocalizedDisplayName(true));
