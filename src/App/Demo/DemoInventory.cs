@@ -88,20 +88,10 @@ internal static class DemoInventory
     {
         Shader shader = LooksShader.Create();
         GameObject mask = GameObject.CreateDetached(runtime, "Mask");
-        MaskPart(mask, "Band", shader, new Vector3(0f, 0.55f, 0f), new Vector3(0.9f, 0.1f, 0.9f), new Color(40, 40, 50));
-        MaskPart(mask, "Plate", shader, new Vector3(0f, 0.55f, 0.45f), new Vector3(0.7f, 0.38f, 0.12f), new Color(240, 110, 90));
-        MaskPart(mask, "Glass", shader, new Vector3(0f, 0.57f, 0.52f), new Vector3(0.5f, 0.22f, 0.04f), new Color(150, 220, 240));
+        DemoLooks.OutfitPart(mask, "Band", shader, new Vector3(0f, 0.55f, 0f), new Vector3(0.9f, 0.1f, 0.9f), new Color(40, 40, 50));
+        DemoLooks.OutfitPart(mask, "Plate", shader, new Vector3(0f, 0.55f, 0.45f), new Vector3(0.7f, 0.38f, 0.12f), new Color(240, 110, 90));
+        DemoLooks.OutfitPart(mask, "Glass", shader, new Vector3(0f, 0.57f, 0.52f), new Vector3(0.5f, 0.22f, 0.04f), new Color(150, 220, 240));
         return mask;
-    }
-
-    private static void MaskPart(GameObject mask, string name, Shader shader, Vector3 position, Vector3 scale, Color color)
-    {
-        GameObject part = GameObject.CreateDetached(mask.Runtime, name);
-        part.Transform.SetParent(mask.Transform, false);
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalScale = scale;
-        part.AddComponent<MeshFilter>().SharedMesh = DemoMeshes.Box();
-        part.AddComponent<MeshRenderer>().SharedMaterial = LooksShader.CreateMaterial("Mask " + name, shader, color);
     }
 
     private static T Load<T>(AssetPack pack, T item, string displayName, int maxStack) where T : InventoryItem
