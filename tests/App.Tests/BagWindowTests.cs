@@ -127,6 +127,30 @@ public sealed class BagWindowTests : DataDirGameRuntimeTestBase
         Assert.Equal(1, bag.GetItemCount(AssetsSystem.GetAsset<InventoryItem>("Sword"), false));
     }
 
+    [Fact]
+    public void TheWornMaskAndTheOffHand_AreSavedAndLoadedBack()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Until(() => Bag() is not null, "the player's bag");
+        MainInventoryComponent bag = Bag()!;
+        bag.AddPickedUpItemToInventory(AssetsSystem.GetAsset<InventoryItem>(DemoInventory.MaskName), true, 1, true);
+        bag.GetComponent<OffhandInventoryComponent>()!.SetAmountAtIndex(0, new InventoryItemAmount(AssetsSystem.GetAsset<InventoryItem>("Sword"), 1), true, false);
+        Frames(2);
+        Tap(Key.F5);
+        Until(() => GameHud.Of(Runtime).Toast == "Game saved.", "the save", pauseMilliseconds: 5);
+        bag.GetComponent<MaskBodyTalismansEquipmentComponent>()!.SetEquippedMask(null, true);
+        bag.GetComponent<OffhandInventoryComponent>()!.SetAmountAtIndex(0, default, true, false);
+
+        Tap(Key.F9);
+        Until(() => GameHud.Of(Runtime).Toast == "Game loaded." && Bag() is { IsDestroyed: false } loaded && !ReferenceEquals(loaded, bag), "the load",
+            pauseMilliseconds: 5);
+        Frames(3);
+        MainInventoryComponent back = Bag()!;
+        Assert.Equal("Reef Mask", back.GetComponent<MaskBodyTalismansEquipmentComponent>()!.GetEquippedMask()?.GetLocalizedDisplayName(true));
+        Assert.Equal("Sword", (back.GetComponent<OffhandInventoryComponent>()!.GetOffhandItem() as AssetBase)?.GetNameCached());
+        Assert.StartsWith("Mask", back.GetComponent<AnimatedHumanoidEquippedOutfitUpdaterComponent>()!.maskModels.Single().Name, StringComparison.Ordinal);
+    }
+
     private void Tap(Key key)
     {
         Input.Press(key);
