@@ -55,8 +55,6 @@ public sealed class HotbarHudHoldersTests : IDisposable
 
     private CoreGamePeer Host => _rig.Host;
 
-    private CoreGamePeer Guest => _rig.Room[1];
-
     private CorePlayerComponent Player => _players[Host];
 
     private static T Item<T>(string name) where T : AssetBase => AssetsSystem.GetAsset<T>(name)!;
@@ -192,7 +190,6 @@ public sealed class HotbarHudHoldersTests : IDisposable
         Assert.Null(Host.Run(() => Player.GetComponent<OverrideMainHoldingItemComponent>()!.OverrideWithItem.Value));
         Assert.Equal("Stone", Host.Run(() => (Player.GetComponent<MainHoldingItemComponent>()!.HeldItem.Value as AssetBase)?.GetNameCached()));
         Assert.False(Host.Run(() => Player.GetComponent<HotbarComponentBase>()!.IsOverridingHotbarItemSelect()));
-        _ = Guest;
     }
 
     [Fact]
