@@ -16,7 +16,7 @@ internal sealed record GameHostOptions
         + "               [--take-helm] [--auto-talk] [--hold-interact] [--auto-throw] [--break-stack]\n"
         + "               [--show-bag] [--toggle-gate] [--break-sack] [--open-map]\n"
         + "               [--show-chest] [--open-quests] [--finish-crates] [--fill-hotbar] [--show-ring]\n"
-        + "               [--auto-emote] [--show-emote-wheel]\n"
+        + "               [--auto-emote] [--show-emote-wheel] [--show-inventory]\n"
         + "               [--console \"COMMAND ARGS; ...\"]\n"
         + "       Stompler --lobby-server [--port N] [--data-dir DIR]\n"
         + "       Stompler --help";
@@ -65,6 +65,7 @@ internal sealed record GameHostOptions
         ["show-ring"] = false,
         ["auto-emote"] = false,
         ["show-emote-wheel"] = false,
+        ["show-inventory"] = false,
     }.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
 
     public bool Headless { get; init; }

@@ -1,9 +1,12 @@
 using App.Demo;
 using App.Tests.Support;
+using CoreGame.Items;
+using CoreGame.Session.LocalPlayer;
 using Engine.Input;
 using NetVariables;
 using Services.Input.Windows;
 using Services.Inventory;
+using Services.Inventory.Looks.Outfits;
 using TestSupport;
 
 namespace App.Tests;
@@ -19,20 +22,23 @@ public sealed class BagWindowTests : DataDirGameRuntimeTestBase
     private ScriptedInputDevice Input => (ScriptedInputDevice)Runtime.Backends.Input;
 
     [Fact]
-    public void TabOpensTheBag_EnterTakesAStackAndPlacesItOnTheNextSlot_XDropsOne_AndEscapeCloses()
+    public void TabOpensTheBagOnTheHotbarSlotInUse_EnterTakesAStackAndPlacesItOnTheNextSlot_XDropsOne_AndEscapeCloses()
     {
         Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
         Until(() => Bag() is not null, "the player's bag");
         MainInventoryComponent bag = Bag()!;
         bag.AddPickedUpItemToInventory(AssetsSystem.GetAsset<InventoryItem>("Stone"), true, 5, false);
+        bag.GetComponent<HotbarComponentBase>()!.Selected.SetValueLocal(2);
         Frames(2);
 
         Tap(Key.Tab);
         Frames(30);
         DemoBagWindow window = Assert.IsType<DemoBagWindow>(Stack()!.ActiveWindow);
+        Assert.Same(window, bag.GetComponent<PlayerInventoryWindowComponent>()!.LastInventoryWindow);
         Assert.Equal(DemoInventory.BagSlots, window.Grid.ItemSlots.Count);
-        Assert.Same(window.Grid.ItemSlots[0].GameObject, window.SelectedSelectable?.GameObject);
+        Assert.Same(window.Hotbar.ItemSlots[2].GameObject, window.SelectedSelectable?.GameObject);
 
+        window.SelectSelectable(window.Grid.ItemSlots[0].GetComponent<Engine.UI.Button>());
         Tap(Key.Enter);
         Assert.Same(window.Grid.ItemSlots[0], window.Swapper.HeldInventorySlot);
         Tap(Key.Right);
@@ -76,6 +82,73 @@ public sealed class BagWindowTests : DataDirGameRuntimeTestBase
         Frames(20);
         Assert.True(window.IsDestroyed);
         Assert.Null(Stack()!.ActiveWindow);
+    }
+
+    [Fact]
+    public void APickedUpMaskIsWorn_ShiftTakesItOffAndPutsItOnAgain_AndEmptiesTheOffHandIntoTheBag()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Until(() => Bag() is not null, "the player's bag");
+        MainInventoryComponent bag = Bag()!;
+        var worn = bag.GetComponent<MaskBodyTalismansEquipmentComponent>()!;
+        var offhand = bag.GetComponent<OffhandInventoryComponent>()!;
+        var looks = bag.GetComponent<AnimatedHumanoidEquippedOutfitUpdaterComponent>()!;
+        ItemPickupComponent maskOnTheBeach = Engine.GameObject.Find(Runtime, "Reef Mask")!.GetComponent<ItemPickupComponent>()!;
+        Until(() => maskOnTheBeach.First.Item is not null, "the mask's pickup");
+        maskOnTheBeach.PickupItem(bag.GetComponent<Services.Characters.CharacterComponentBase>()!, true);
+        bag.AddPickedUpItemToInventory(AssetsSystem.GetAsset<InventoryItem>("Sword"), true, 1, false);
+        Frames(2);
+        Assert.Equal("Reef Mask", worn.GetEquippedMask()?.GetLocalizedDisplayName(true));
+        Assert.StartsWith("Mask", looks.maskModels.Single().Name, StringComparison.Ordinal);
+
+        Tap(Key.Tab);
+        Frames(30);
+        DemoBagWindow window = Assert.IsType<DemoBagWindow>(Stack()!.ActiveWindow);
+        Assert.Same(worn, window.Equipment.equipment);
+        window.SelectSelectable(window.Equipment.Mask!.GetComponent<Engine.UI.Button>());
+        Tap(Key.LeftShift);
+        Assert.Null(worn.GetEquippedMask());
+        Assert.Equal(DemoInventory.MaskName, (bag.GetAmountAtIndex(1).Item as AssetBase)?.GetNameCached());
+        Assert.StartsWith("Hat", looks.maskModels.Single().Name, StringComparison.Ordinal);
+
+        window.SelectSelectable(window.Grid.ItemSlots[1].GetComponent<Engine.UI.Button>());
+        Tap(Key.LeftShift);
+        Assert.Equal("Reef Mask", worn.GetEquippedMask()?.GetLocalizedDisplayName(true));
+        Assert.Null(bag.GetAmountAtIndex(1).Item);
+
+        // The sword goes into the off hand by hand; Shift there puts it back into the bag.
+        window.SelectSelectable(window.Grid.ItemSlots[0].GetComponent<Engine.UI.Button>());
+        Tap(Key.Enter);
+        window.SelectSelectable(window.Offhand.OffhandSlot!.GetComponent<Engine.UI.Button>());
+        Tap(Key.Enter);
+        Assert.Equal("Sword", (offhand.GetOffhandItem() as AssetBase)?.GetNameCached());
+        Tap(Key.LeftShift);
+        Assert.Null(offhand.GetOffhandItem());
+        Assert.Equal(1, bag.GetItemCount(AssetsSystem.GetAsset<InventoryItem>("Sword"), false));
+    }
+
+    [Fact]
+    public void TheWornMaskAndTheOffHand_AreSavedAndLoadedBack()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Until(() => Bag() is not null, "the player's bag");
+        MainInventoryComponent bag = Bag()!;
+        bag.AddPickedUpItemToInventory(AssetsSystem.GetAsset<InventoryItem>(DemoInventory.MaskName), true, 1, true);
+        bag.GetComponent<OffhandInventoryComponent>()!.SetAmountAtIndex(0, new InventoryItemAmount(AssetsSystem.GetAsset<InventoryItem>("Sword"), 1), true, false);
+        Frames(2);
+        Tap(Key.F5);
+        Until(() => GameHud.Of(Runtime).Toast == "Game saved.", "the save", pauseMilliseconds: 5);
+        bag.GetComponent<MaskBodyTalismansEquipmentComponent>()!.SetEquippedMask(null, true);
+        bag.GetComponent<OffhandInventoryComponent>()!.SetAmountAtIndex(0, default, true, false);
+
+        Tap(Key.F9);
+        Until(() => GameHud.Of(Runtime).Toast == "Game loaded." && Bag() is { IsDestroyed: false } loaded && !ReferenceEquals(loaded, bag), "the load",
+            pauseMilliseconds: 5);
+        Frames(3);
+        MainInventoryComponent back = Bag()!;
+        Assert.Equal("Reef Mask", back.GetComponent<MaskBodyTalismansEquipmentComponent>()!.GetEquippedMask()?.GetLocalizedDisplayName(true));
+        Assert.Equal("Sword", (back.GetComponent<OffhandInventoryComponent>()!.GetOffhandItem() as AssetBase)?.GetNameCached());
+        Assert.StartsWith("Mask", back.GetComponent<AnimatedHumanoidEquippedOutfitUpdaterComponent>()!.maskModels.Single().Name, StringComparison.Ordinal);
     }
 
     private void Tap(Key key)

@@ -14,10 +14,13 @@ using Services.Inventory.Ui.Windows;
 namespace App.Demo;
 
 /// <summary>
-/// The local player's inventory window: the bag as a grid of slots and the hotbar row below it. Click (or Enter)
-/// picks a stack up and places, merges or swaps it; Shift moves a stack between bag and hotbar in one press; holding
-/// Enter on a stack opens the split window; X drops one, held drops the stack; the split, drop and destroy slots
-/// below take a held stack; Tab closes it again. Driven by that player's own device. Main thread only.
+/// The local player's inventory window: the bag as a grid of slots, the hotbar row below it, and beside them the
+/// worn mask and body outfit and the off-hand slot. It opens on the hotbar slot in use. Click (or Enter) picks a stack
+/// up and places, merges or swaps it; Shift equips or unequips an outfit, empties the off hand and moves a stack
+/// between bag and hotbar in one press; holding Enter on a stack opens the split window; X drops one, held drops the
+/// stack; the split, drop and destroy slots below take a held stack; Tab closes it again. Each player's
+/// <see cref="CoreGame.Session.LocalPlayer.PlayerInventoryWindowComponent"/> copies the template made by
+/// <see cref="Template"/>. Driven by that player's own device. Main thread only.
 /// </summary>
 public sealed class DemoBagWindow : PlayerInventoryWindow
 {
@@ -29,24 +32,35 @@ public sealed class DemoBagWindow : PlayerInventoryWindow
     private static readonly Color CursorColor = new(255, 210, 80, 150);
     private static readonly Vector2 CellSize = new(72, 72);
 
+    // Kept by copies of the template, which each player's opener makes.
+    [field: SerializeField]
     public SelectedInventoryItemSlotSwapper Swapper { get; private set; } = null!;
 
+    [field: SerializeField]
     public MainInventorySlotsDisplay Grid { get; private set; } = null!;
 
+    [field: SerializeField]
     public GameWindowSplitItemAmountInput Split { get; private set; } = null!;
 
+    [field: SerializeField]
     public HotbarInventorySlotsDisplay Hotbar { get; private set; } = null!;
 
+    [field: SerializeField]
     public PlayerInventoryWindowQuickActionInput QuickAction { get; private set; } = null!;
 
-    /// <summary>A bag window for <paramref name="player"/> under <paramref name="canvas"/>, attached and opening.</summary>
-    public static DemoBagWindow Open(Transform canvas, LocalPlayerMappedInputComponent player)
+    [field: SerializeField]
+    public EquipmentInventoryDisplay Equipment { get; private set; } = null!;
+
+    [field: SerializeField]
+    public OffhandInventoryDisplay Offhand { get; private set; } = null!;
+
+    /// <summary>The inactive window template under <paramref name="parent"/>, for the players' inventory openers.</summary>
+    public static DemoBagWindow Template(Transform parent)
     {
-        ArgumentNullException.ThrowIfNull(canvas);
-        ArgumentNullException.ThrowIfNull(player);
+        ArgumentNullException.ThrowIfNull(parent);
         var go = new GameObject(WindowName);
         go.SetActive(false);
-        go.Transform.SetParent(canvas, false);
+        go.Transform.SetParent(parent, false);
         var panel = go.AddComponent<Image>();
         panel.Color = PanelColor;
         go.GetComponent<RectTransform>()!.SizeDelta = new Vector2(440, 620);
@@ -54,8 +68,6 @@ public sealed class DemoBagWindow : PlayerInventoryWindow
         // The demo keeps the window where its canvas puts it rather than over the player.
         window.DontPositionWindow = true;
         window.Build(panel);
-        go.SetActive(true);
-        window.AttachPlayer(player);
         return window;
     }
 
@@ -69,6 +81,7 @@ public sealed class DemoBagWindow : PlayerInventoryWindow
         Swapper = GameObject.AddComponent<SelectedInventoryItemSlotSwapper>();
         Grid = BuildGrid(panel, templates.Transform);
         Hotbar = BuildHotbar(panel, templates.Transform);
+        BuildWorn(panel);
         QuickAction = GameObject.AddComponent<PlayerInventoryWindowQuickActionInput>();
         GameObject.AddComponent<InventorySlotRequirementsTooltip>();
         var specials = new GameObject("Special slots");
@@ -93,7 +106,7 @@ public sealed class DemoBagWindow : PlayerInventoryWindow
         RichUtility.SetTextWithPrompt(hint,
             "Click/Enter: take, place  ·  hold Enter: split  ·  X: drop (hold: all)  ·  <kbm>Esc</kbm><controller>{prompt=UICancel}</controller>: back");
         var quick = Label(panel, "", new Vector2(0, -292), 14f, new Color(200, 200, 210));
-        RichUtility.SetTextWithPrompt(quick, "<kbm>Shift</kbm><controller>{prompt=QuickMenuInteract}</controller>: bag <-> hotbar  ·  <kbm>Tab: close</kbm>");
+        RichUtility.SetTextWithPrompt(quick, "<kbm>Shift</kbm><controller>{prompt=QuickMenuInteract}</controller>: equip, unequip, bag <-> hotbar  ·  <kbm>Tab: close</kbm>");
     }
 
     private MainInventorySlotsDisplay BuildGrid(Image panel, Transform templates)
@@ -115,7 +128,7 @@ public sealed class DemoBagWindow : PlayerInventoryWindow
         return display;
     }
 
-    // One row of the hotbar's slots. The window keeps opening on the bag's first slot, where a new stack lands.
+    // One row of the hotbar's slots; the window opens on the one in use.
     private HotbarInventorySlotsDisplay BuildHotbar(Image panel, Transform templates)
     {
         Label(panel, "Hotbar", new Vector2(0, -82), 16f, new Color(200, 200, 210));
@@ -133,7 +146,39 @@ public sealed class DemoBagWindow : PlayerInventoryWindow
         var display = rowObject.AddComponent<HotbarInventorySlotsDisplay>();
         display.InventoryGrid = rect;
         display.SlotPrefab = SlotTemplate(templates);
+        rowObject.AddComponent<GameWindowSelectSelectedHotbarSlotOnOpen>();
         return display;
+    }
+
+    // A column right of the bag: the worn mask and body outfit, then the off-hand slot.
+    private void BuildWorn(Image panel)
+    {
+        var column = DefaultControls.CreatePanel(panel, new Vector2(104, 350), "Worn");
+        column.Color = PanelColor;
+        column.RectTransform.AnchoredPosition = new Vector2(280, 115);
+        Equipment = column.GameObject.AddComponent<EquipmentInventoryDisplay>();
+        Equipment.Mask = WornSlot(column.RectTransform, "Mask", 110);
+        Equipment.Body = WornSlot(column.RectTransform, "Body", 0);
+
+        // The off-hand display hides its own object for a player without an off hand: title and slot go with it.
+        var offhand = new GameObject("Off hand");
+        offhand.AddComponent<RectTransform>().SizeDelta = new Vector2(104, 110);
+        offhand.Transform.SetParent(column.Transform, false);
+        Offhand = offhand.AddComponent<OffhandInventoryDisplay>();
+        Offhand.OffhandSlot = WornSlot(offhand.GetComponent<RectTransform>()!, "Off hand", -110);
+    }
+
+    private static InventoryItemSlotButton WornSlot(RectTransform parent, string title, float y)
+    {
+        var label = DefaultControls.CreateText(parent, title, new Vector2(100, 22), 15f, title + " title");
+        label.Color = new Color(200, 200, 210);
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.RectTransform.AnchoredPosition = new Vector2(0, y + 48);
+        InventoryItemSlotButton slot = SlotTemplate(parent.Transform);
+        slot.GameObject.Name = title + " slot";
+        slot.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, y);
+        slot.GameObject.SetActive(true);
+        return slot;
     }
 
     internal static InventoryItemSlotButton SlotTemplate(Transform parent)

@@ -1,3 +1,5 @@
+using CoreGame.Items;
+using CoreGame.Session.LocalPlayer;
 using Engine;
 using NetVariables;
 using Services.Input.Users;
@@ -7,14 +9,16 @@ using Services.Inventory;
 namespace App.Demo;
 
 /// <summary>
-/// Opens a local player's bag window when that player presses the inventory action on its own device (Tab, the
-/// pad's d-pad up). With <see cref="ShowBagFlag"/> it fills the first player's bag, opens the window, takes up a
-/// stack and opens its split window by itself, so a screenshot shows all of it. Lives across scene loads.
+/// Shows the main local player's inventory window by itself for screenshots; each player opens it with the inventory
+/// action on its own device (Tab, the pad's d-pad up) through its <see cref="PlayerInventoryWindowComponent"/>. With
+/// <see cref="ShowBagFlag"/> it fills the bag, opens the window, takes up a stack and opens its split window; with
+/// <see cref="ShowInventoryFlag"/> the player picks up and wears the reef mask, carries the sword in the off hand, and
+/// the window opens on the worn mask. Lives across scene loads.
 /// </summary>
 public sealed class DemoBagWindowKeys : Component
 {
     public const string ShowBagFlag = "show-bag";
-    public const string OpenAction = "Inventory";
+    public const string ShowInventoryFlag = "show-inventory";
 
     private int _shownAtFrame = -1;
     private DemoBagWindow? _shown;
@@ -31,33 +35,26 @@ public sealed class DemoBagWindowKeys : Component
 
     protected override void Update()
     {
-        var players = LocalPlayerComponent.AllInstances;
-        for (int i = 0; i < players.Count; i++)
+        bool bag = Runtime.Arguments.Has(ShowBagFlag);
+        if (!bag && !Runtime.Arguments.Has(ShowInventoryFlag))
         {
-            if (players[i] is { IsDestroyed: false } player && player.GetComponent<LocalPlayerMappedInputComponent>() is { } input
-                && input.MappedPlayer is { } buttons && buttons.GetButtonDown(OpenAction) && !input.ControlsLockedOrUsingUI
-                && input.GetComponent<LocalPlayerUsingWindowComponent>() is { ActiveWindow: null })
-            {
-                DemoBagWindow.Open(Transform, input);
-            }
+            return;
         }
 
-        if (Runtime.Arguments.Has(ShowBagFlag))
-        {
-            UpdateShowBag();
-        }
-    }
-
-    private void UpdateShowBag()
-    {
         int frame = Runtime.Time.FrameCount;
         if (_shownAtFrame < 0)
         {
             if (frame > 60 && LocalPlayerMappedInputComponent.MappedLocalPlayerMain is { } main
-                && main.GetComponent<MainInventoryComponent>() is { } bag && main.GetComponent<LocalPlayerUsingWindowComponent>() is not null)
+                && main.GetComponent<MainInventoryComponent>() is { } inventory && main.GetComponent<PlayerInventoryWindowComponent>() is { } opener
+                && main.GetComponent<LocalPlayerUsingWindowComponent>() is not null)
             {
-                Fill(bag);
-                _shown = DemoBagWindow.Open(Transform, main);
+                Fill(inventory);
+                if (!bag)
+                {
+                    Dress(main);
+                }
+
+                _shown = opener.TryOpenInventoryWindow() as DemoBagWindow;
                 _shownAtFrame = frame;
             }
 
@@ -69,6 +66,20 @@ public sealed class DemoBagWindowKeys : Component
             return;
         }
 
+        if (bag)
+        {
+            ShowSplit(window, frame);
+        }
+        else if (frame == _shownAtFrame + 30 && window.Equipment.Mask is { } mask)
+        {
+            window.SelectSelectable(mask.GetComponent<Engine.UI.Button>());
+            Runtime.Log.Info("Inventory window: wearing " + window.Equipment.equipment?.GetEquippedMask()?.GetLocalizedDisplayName(true)
+                + ", off hand " + window.Offhand.offhandInv?.GetAmountAtIndex(0).GetItem()?.GetLocalizedDisplayName(true), this);
+        }
+    }
+
+    private void ShowSplit(DemoBagWindow window, int frame)
+    {
         if (frame == _shownAtFrame + 30)
         {
             window.Swapper.InteractWithSlot(window.Grid.GetSlotAtIndex(1));
@@ -79,6 +90,21 @@ public sealed class DemoBagWindowKeys : Component
             Runtime.Log.Info("Bag window: holding " + window.Swapper.HeldInventorySlot?.InventoryItemAmount.Amount + " of slot 1, split window "
                 + (window.Split.OpenedWindow is null ? "closed" : "open"), this);
         }
+    }
+
+    // A picked-up mask goes on by itself; the sword goes into the off hand as a player's own move would put it.
+    private static void Dress(LocalPlayerMappedInputComponent player)
+    {
+        if (player.GetComponent<MainInventoryComponent>() is { } bag && AssetsSystem.GetAsset<InventoryItem>(DemoInventory.MaskName) is { } mask)
+        {
+            bag.AddPickedUpItemToInventory(mask, true, 1, true);
+        }
+
+        if (player.GetComponent<OffhandInventoryComponent>() is { } offhand && AssetsSystem.GetAsset<InventoryItem>("Sword") is { } sword)
+        {
+            offhand.SetAmountAtIndex(0, new InventoryItemAmount(sword, 1), true, false);
+        }
+
     }
 
     private static void Fill(MainInventoryComponent bag)

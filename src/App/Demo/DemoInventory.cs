@@ -1,14 +1,21 @@
+using System.Numerics;
+using CoreGame.Items;
+using CoreGame.Session.LocalPlayer;
 using Engine;
+using Engine.Rendering;
 using NetVariables;
 using Services.Inventory;
+using Services.Inventory.Looks;
+using Services.Inventory.Looks.Outfits;
 
 namespace App.Demo;
 
 /// <summary>
-/// The inventory side of the demo: the item assets (stone, arrows, a sword, a blueprint that unlocks the sword and the arrows, gold) go into the
-/// asset registry, the inventory, shared-item and unlock systems live across scene loads beside a gold counter and
-/// a line that lists the local player's hotbar and bag, and the player template carries a bag of 20 slots and a
-/// hotbar of 5. "GiveItem Stone 37" in the console fills them.
+/// The inventory side of the demo: the item assets (stone, arrows, a sword, a blueprint that unlocks the sword and the arrows, gold, a
+/// reef mask) go into the asset registry, the inventory, shared-item and unlock systems live across scene loads beside a gold
+/// counter and a line that lists the local player's hotbar and bag, and the player template carries a bag of 20 slots, a
+/// hotbar of 5, the worn mask and body outfit, an off-hand slot and the inventory window's opener. "GiveItem Stone 37" in the
+/// console fills them; a picked-up mask goes on at once while the mask slot is free.
 /// </summary>
 internal static class DemoInventory
 {
@@ -16,6 +23,8 @@ internal static class DemoInventory
     public const string GoldName = "Gold";
     public const int BagSlots = 20;
     public const int HotbarSlots = 5;
+    public const string MaskName = "ReefMask";
+    public const string WindowTemplatesName = "Inventory window templates";
 
     /// <summary>Makes the item assets and the systems once; before the first scene starts.</summary>
     public static void Install(Runtime runtime)
@@ -32,6 +41,9 @@ internal static class DemoInventory
         SharedItem gold = Asset.Create<SharedItem>(GoldName);
         gold.DisplayName = GoldName;
         pack.LoadAsset(gold);
+        MaskOutfitItem mask = Load(pack, Asset.Create<MaskOutfitItem>(MaskName), "Reef Mask", 1);
+        mask.Description = "A diver's mask of coral and glass.";
+        mask.OutfitPrefabs.Add(MaskTemplate(runtime));
         UnlockItem blueprint = Asset.Create<UnlockItem>("SwordBlueprint");
         blueprint.ItemToUnlock = sword;
 
@@ -48,14 +60,38 @@ internal static class DemoInventory
         DemoInventoryLine.Create(runtime);
     }
 
-    /// <summary>Gives the player template its bag and hotbar.</summary>
+    /// <summary>Gives the player template its bag, hotbar, outfits, off hand and inventory window.</summary>
     public static void AddTo(GameObject playerRoot)
     {
         ArgumentNullException.ThrowIfNull(playerRoot);
         playerRoot.AddComponent<DemoBagInventory>();
+
+        // Ahead of the hotbar, which takes anything: a picked-up outfit is worn rather than put in the hotbar.
+        playerRoot.AddComponent<MaskBodyTalismansEquipmentComponent>();
         playerRoot.AddComponent<DemoHotbarInventory>();
+        playerRoot.AddComponent<OffhandInventoryComponent>();
         playerRoot.AddComponent<HotbarInventoryHotbarComponent>();
         playerRoot.AddComponent<PickupAutomaticPickupComponent>();
+        playerRoot.AddComponent<PlayerInventoryWindowComponent>().InventoryWindowPrefab = WindowTemplate(playerRoot.Runtime);
+    }
+
+    private static DemoBagWindow WindowTemplate(Runtime runtime)
+    {
+        var root = GameObject.Create(runtime, WindowTemplatesName);
+        GameObject.DontDestroyOnLoad(root);
+        root.AddComponent<Engine.UI.RectTransform>();
+        return DemoBagWindow.Template(root.Transform);
+    }
+
+    // A coral face plate on a dark band, worn at eye height in place of the hat.
+    private static GameObject MaskTemplate(Runtime runtime)
+    {
+        Shader shader = LooksShader.Create();
+        GameObject mask = GameObject.CreateDetached(runtime, "Mask");
+        DemoLooks.OutfitPart(mask, "Band", shader, new Vector3(0f, 0.55f, 0f), new Vector3(0.9f, 0.1f, 0.9f), new Color(40, 40, 50));
+        DemoLooks.OutfitPart(mask, "Plate", shader, new Vector3(0f, 0.55f, 0.45f), new Vector3(0.7f, 0.38f, 0.12f), new Color(240, 110, 90));
+        DemoLooks.OutfitPart(mask, "Glass", shader, new Vector3(0f, 0.57f, 0.52f), new Vector3(0.5f, 0.22f, 0.04f), new Color(150, 220, 240));
+        return mask;
     }
 
     private static T Load<T>(AssetPack pack, T item, string displayName, int maxStack) where T : InventoryItem

@@ -76,14 +76,18 @@ internal static class DemoLooks
         return hat;
     }
 
-    private static void Part(GameObject hat, string name, Shader shader, Vector3 position, Vector3 scale, string key)
+    private static void Part(GameObject hat, string name, Shader shader, Vector3 position, Vector3 scale, string key) =>
+        OutfitPart(hat, name, shader, position, scale, Color.White).AddComponent<ColorPaletteID>().Detail1ID = key;
+
+    /// <summary>A box of an outfit model, in <paramref name="color"/> unless a palette colours it.</summary>
+    internal static GameObject OutfitPart(GameObject model, string name, Shader shader, Vector3 position, Vector3 scale, Color color)
     {
-        GameObject part = GameObject.CreateDetached(hat.Runtime, name);
-        part.Transform.SetParent(hat.Transform, false);
+        GameObject part = GameObject.CreateDetached(model.Runtime, name);
+        part.Transform.SetParent(model.Transform, false);
         part.Transform.LocalPosition = position;
         part.Transform.LocalScale = scale;
         part.AddComponent<MeshFilter>().SharedMesh = DemoMeshes.Box();
-        part.AddComponent<MeshRenderer>().SharedMaterial = LooksShader.CreateMaterial("Hat " + name, shader, Color.White);
-        part.AddComponent<ColorPaletteID>().Detail1ID = key;
+        part.AddComponent<MeshRenderer>().SharedMaterial = LooksShader.CreateMaterial(model.Name + " " + name, shader, color);
+        return part;
     }
 }
