@@ -39,6 +39,7 @@ public sealed class IslandLeverTests : DataDirGameRuntimeTestBase
         Frames(30);
         Assert.True(hud.InteractProgress.GameObject.ActiveSelf);
         Assert.InRange(hud.InteractProgressBar!.FillAmount, 0.05f, 0.95f);
+        Assert.NotEqual("0%", hud.InteractTooltip.Grid!.GetComponentInChildren<TooltipFillBar>()!.FillText!.Text);
         // The held time goes to the lever in fifths of a second, so the pull lands a little after its 1.5 s.
         Frames(90);
         input.Release(Key.E);

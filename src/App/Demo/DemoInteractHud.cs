@@ -28,6 +28,7 @@ internal static class DemoInteractHud
     private static readonly Color BarBack = new(20, 24, 40, 210);
     private static readonly Color BarFill = new(90, 190, 250);
     private static readonly Vector2 BarSize = new(100f, 12f);
+    private static readonly Vector2 BarOffset = new(90f, -50f);
 
     /// <summary>Adds the tooltip, the progress bar and the held-button flag to a local player's HUD template.</summary>
     public static void AddTo(GameObject hudRoot)
@@ -60,12 +61,15 @@ internal static class DemoInteractHud
         root.SetActive(true);
     }
 
-    // The remote bar grows by width from its left end, the local one fills.
+    // The bar sits under the tooltip's prompt line, which the HUD moves with the point it places both at. The
+    // remote bar grows by width from its left end, the local one fills.
     private static (Transform, Image) Bar(GameObject parent, string name, bool filled)
     {
-        GameObject bar = Child(parent, name, BarSize + new Vector2(4f, 4f));
+        GameObject holder = Child(parent, name, Vector2.Zero);
+        holder.SetActive(false);
+        GameObject bar = Child(holder, "Back", BarSize + new Vector2(4f, 4f));
+        bar.GetComponent<RectTransform>()!.AnchoredPosition = BarOffset;
         bar.AddComponent<Image>().Color = BarBack;
-        bar.SetActive(false);
         GameObject fillObject = Child(bar, "Fill", BarSize);
         Image fill = fillObject.AddComponent<Image>();
         fill.Color = BarFill;
@@ -81,7 +85,7 @@ internal static class DemoInteractHud
             rect.AnchoredPosition = new Vector2(-BarSize.X / 2f, 0f);
         }
 
-        return (bar.Transform, fill);
+        return (holder.Transform, fill);
     }
 
     private static InteractionIconUI IconTemplate(GameObject canvas)
@@ -102,7 +106,7 @@ internal static class DemoInteractHud
         var root = Child(parent, "Interaction tooltip", new Vector2(300, 40));
         root.SetActive(false);
         var holder = Child(root, "Prompts", new Vector2(300, 30));
-        holder.Transform.LocalPosition = new Vector3(30f, -22f, 0f);
+        holder.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(30f, -22f);
         var grid = Child(root, "Grid", new Vector2(300, 120));
         var panel = grid.AddComponent<Image>();
         panel.Color = BarBack;
