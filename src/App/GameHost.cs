@@ -104,7 +104,7 @@ internal sealed class GameHost
         App.Demo.DemoMenus.Install(runtime);
         App.Demo.StatusWindowKeys.Install(runtime);
         App.Demo.DemoBagWindowKeys.Install(runtime);
-        App.Demo.DemoInteractionHud.Install(runtime);
+        App.Demo.DemoInteractHud.Install(runtime);
         App.Demo.DemoMap.Install(runtime);
         App.Demo.DemoQuestUi.Install(runtime);
         App.Demo.DemoDialogScreen.Install(runtime);

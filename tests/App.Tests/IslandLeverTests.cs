@@ -1,12 +1,15 @@
 using App.Demo;
 using App.Tests.Support;
+using CoreGame.Session.Hud;
+using CoreGame.Session.LocalPlayer;
 using Engine;
 using Engine.Input;
+using NetVariables;
 using Services.Input.Interaction;
 
 namespace App.Tests;
 
-/// <summary>The lever beside the start: walking up shows its icon and tooltip; holding interact for its time pulls it.</summary>
+/// <summary>The lever beside the start: the player's finder highlights it with its icon and tooltip; holding interact fills the bar and pulls it.</summary>
 public sealed class IslandLeverTests : DataDirGameRuntimeTestBase
 {
     public IslandLeverTests()
@@ -21,20 +24,29 @@ public sealed class IslandLeverTests : DataDirGameRuntimeTestBase
         var input = (ScriptedInputDevice)Runtime.Backends.Input;
         Frames(10);
         var lever = GameObject.Find(Runtime, "Island Lever")!;
-        var hud = GameObject.Find(Runtime, DemoInteractionHud.CanvasName)!.GetComponent<DemoInteractionHud>()!;
+        PlayerComponent player = Assert.Single(PlayerComponent.AllInstances);
+        var finder = player.GetComponent<LocalPlayerInteractComponent>()!;
+        var hud = Assert.Single(LocalPlayerHUD.AllInstances).GetComponentInChildren<LocalPlayerHUDInteract>()!;
+        DemoLever pulled = lever.GetComponent<DemoLever>()!;
 
-        Assert.Same(lever.GetComponent<InteractableComponent>(), hud.Highlighted);
-        Assert.True(hud.Tooltip!.GameObject.ActiveSelf);
-        Assert.Equal("Hold to pull", hud.Tooltip.InteractText!.Text);
+        Assert.Same(pulled, finder.Highlighting);
+        Assert.True(hud.InteractTooltip!.GameObject.ActiveSelf);
+        Assert.Equal("Hold to pull", hud.InteractTooltip.InteractText!.Text);
         Assert.NotNull(lever.GetComponent<InteractionIconComponent>()!.ActiveIcon);
+        Assert.False(hud.InteractProgress!.GameObject.ActiveSelf);
 
         input.Press(Key.E);
-        Frames(100);
+        Frames(30);
+        Assert.True(hud.InteractProgress.GameObject.ActiveSelf);
+        Assert.InRange(hud.InteractProgressBar!.FillAmount, 0.05f, 0.95f);
+        Assert.NotEqual("0%", hud.InteractTooltip.Grid!.GetComponentInChildren<TooltipFillBar>()!.FillText!.Text);
+        // The held time goes to the lever in fifths of a second, so the pull lands a little after its 1.5 s.
+        Frames(90);
         input.Release(Key.E);
         Frames(2);
 
-        DemoLever pulled = lever.GetComponent<DemoLever>()!;
         Assert.Equal((true, 1), (pulled.Pulled, pulled.Pulls));
-        Assert.Equal("Hold to push back", hud.Tooltip.InteractText.Text);
+        Assert.Equal("Hold to push back", hud.InteractTooltip.InteractText.Text);
+        Assert.False(hud.InteractProgress.GameObject.ActiveSelf);
     }
 }

@@ -13,8 +13,10 @@ namespace App.Demo;
 /// the interactable's online method and is saved with the object. Main thread only.
 /// </summary>
 public sealed class DemoLever : NetComponent, AllowMultiplePlayerTimeInteractInterface, InteractActionNameInterface,
-    CreateInteractableTooltipInterface, EngineComponentInterface
+    CreateInteractableTooltipInterface, RefreshTooltipRealTimeInterface, EngineComponentInterface
 {
+    private const float TooltipRefreshSeconds = 0.1f;
+
     private static readonly Color OffColor = new(200, 60, 50);
     private static readonly Color OnColor = new(80, 200, 90);
 
@@ -27,6 +29,8 @@ public sealed class DemoLever : NetComponent, AllowMultiplePlayerTimeInteractInt
     [NetSave]
     public int Pulls { get; set; }
 
+    private float _shownTime;
+
     GameObject EngineComponentInterface.gameObject => GameObject;
 
     Transform EngineComponentInterface.transform => Transform;
@@ -34,6 +38,9 @@ public sealed class DemoLever : NetComponent, AllowMultiplePlayerTimeInteractInt
     /// <summary>The share of the pull held so far, 0 to 1.</summary>
     public float Progress => GetComponent<InteractableComponent>() is { } interactable && HoldSeconds > 0f
         ? Math.Clamp(interactable.MultipleInteractorsTime / HoldSeconds, 0f, 1f) : 0f;
+
+    /// <summary>When the held time last changed, so the tooltip's bar follows it.</summary>
+    public float RefreshNeededTooltipRealTime { get; private set; }
 
     public float SetInteractTime(NetComponent from) => HoldSeconds;
 
@@ -61,6 +68,20 @@ public sealed class DemoLever : NetComponent, AllowMultiplePlayerTimeInteractInt
     {
         base.Start();
         ShowState();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+
+        // The held time changes in steps and decays between them; a tenth of a second between rebuilds is enough.
+        float held = GetComponent<InteractableComponent>()?.MultipleInteractorsTime ?? 0f;
+        float now = (float)Runtime.Time.RealtimeSinceStartup;
+        if (held != _shownTime && now - RefreshNeededTooltipRealTime >= TooltipRefreshSeconds)
+        {
+            _shownTime = held;
+            RefreshNeededTooltipRealTime = now;
+        }
     }
 
     private void ShowState()

@@ -91,6 +91,7 @@ internal static class DemoPlayerHud
         Energy(group);
         Prompt(group);
         DemoHotbarHud.AddTo(group, new Vector2(0f, -108f));
+        DemoInteractHud.AddTo(root);
         return root;
     }
 

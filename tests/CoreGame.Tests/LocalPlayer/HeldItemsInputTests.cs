@@ -161,7 +161,7 @@ public sealed class HeldItemsInputTests : IDisposable
             carry.LastPickedUpTime = (float)Runtime.Current.Time.Time - sincePickUp;
             if (highlight)
             {
-                _player.GameObject.AddComponent<StandInFinder>().Highlighting = _player.PlayerInteract;
+                LocalPlayerRig.ReplaceFinder<StandInFinder>(_player.GameObject).Highlighting = _player.PlayerInteract;
             }
 
             LocalPlayerRig.Device.Tap(Key.E);

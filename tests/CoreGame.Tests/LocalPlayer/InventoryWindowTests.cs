@@ -67,6 +67,20 @@ public sealed class InventoryWindowTests : IDisposable
     }
 
     [Fact]
+    public void ABlockOnNewWindows_KeepsTheInventoryClosed_UntilItIsLifted()
+    {
+        Func<bool> block = () => true;
+        Host.Run(() => Opener.InventoryWindowPrefab = Template("Inventory"));
+        Host.Run(() => GameWindow.ReturnEvent_BlockNewWindows.AddTarget(block));
+        Host.Run(() => LocalPlayerRig.Device.Tap(Key.Tab));
+        _rig.Room.Frames(2);
+        Assert.Null(Host.Run(() => Opener.LastInventoryWindow));
+
+        Host.Run(() => GameWindow.ReturnEvent_BlockNewWindows.RemoveTarget(block));
+        Assert.NotNull(Host.Run(() => Opener.TryOpenInventoryWindow()));
+    }
+
+    [Fact]
     public void AnotherComponentsTemplate_GoesFirst()
     {
         PlainWindow other = Host.Run(() => Template("Other"));

@@ -83,6 +83,13 @@ public sealed class LocalPlayerRig : IDisposable
 
     public void Dispose() => Room.Dispose();
 
+    /// <summary>Puts a stand-in where the seats and held items look for the interaction finder, in place of the player's own.</summary>
+    public static T ReplaceFinder<T>(GameObject player) where T : Component, LocalPlayerInteractHighlightInterface
+    {
+        EngineObject.DestroyImmediate(player.GetComponent<LocalPlayerInteractComponent>());
+        return player.AddComponent<T>();
+    }
+
     private static void Prepare()
     {
         string text = File.ReadAllText(Path.Combine(ContentRoot, "input", "InputMap.json"));

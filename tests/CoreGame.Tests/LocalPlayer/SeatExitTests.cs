@@ -99,7 +99,7 @@ public sealed class SeatExitTests : IDisposable
         CoreSeatComponentBase seat = stationaryOnly ? Seat<StationarySeat>() : Seat<MovingSeat>();
         StandInFinder finder = Host.Run(() =>
         {
-            StandInFinder f = _player.GameObject.AddComponent<StandInFinder>();
+            StandInFinder f = LocalPlayerRig.ReplaceFinder<StandInFinder>(_player.GameObject);
             f.Highlighting = _player.GameObject.AddComponent<StopsExitPickup>();
             return f;
         });

@@ -20,7 +20,7 @@ namespace CoreGame.Session.LocalPlayer;
 /// method. The handler held and its progress go online in the player's <see cref="PlayerInteractComponent"/>.
 /// Main thread only.
 /// </summary>
-public partial class LocalPlayerInteractComponent : NetComponentListedInstances<LocalPlayerInteractComponent>
+public partial class LocalPlayerInteractComponent : NetComponentListedInstances<LocalPlayerInteractComponent>, LocalPlayerInteractHighlightInterface
 {
     /// <summary>Game seconds between two searches.</summary>
     public const float TimeBetweenInteractHightlightCheck = 0.1f;
@@ -69,8 +69,8 @@ public partial class LocalPlayerInteractComponent : NetComponentListedInstances<
     /// <summary>Distance from the player to the highlight's target point.</summary>
     public float LastHighlightingDistanceFromPlayer { get; set; }
 
-    /// <summary>Real time until which nothing may be highlighted.</summary>
-    public double NoHighlightRealTime { get; set; }
+    /// <summary>Real time until which nothing may be highlighted; a float, as the seats and inspect mode set it.</summary>
+    public float NoHighlightRealTime { get; set; }
 
     /// <summary>Unrounded progress of the held interaction, for this device's HUD; -1 when none.</summary>
     public float LocalInteractingWithPercent { get; private set; } = -1f;

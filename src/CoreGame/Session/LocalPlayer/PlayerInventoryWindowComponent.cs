@@ -12,7 +12,7 @@ namespace CoreGame.Session.LocalPlayer;
 /// <summary>
 /// Opens the player's inventory window with the inventory button. One window at a time: a second press while it
 /// exists does nothing (the window closes itself on Back). Over another open window it opens only with keyboard and
-/// mouse, and only where it may replace that window. A missing template or a refusal opens nothing. Main thread only.
+/// mouse, and only where it may replace that window. A missing template, a refusal or a block on new windows opens nothing. Main thread only.
 /// </summary>
 public class PlayerInventoryWindowComponent : NetComponent, LocalPlayerInputUpdateInterface
 {
@@ -45,6 +45,8 @@ public class PlayerInventoryWindowComponent : NetComponent, LocalPlayerInputUpda
     /// <summary>The window this opened last, while it exists.</summary>
     public GameWindow? LastInventoryWindow => lastInventoryWindow is { IsDestroyed: false } window ? window : null;
 
+    private static bool WindowsBlocked => GameWindow.ReturnEvent_BlockNewWindows.Invoke();
+
     private static bool UIIsUsingControls => MappedUseMenusSystem.Instance is { UIIsUsingControls: true };
 
     public void LocalPlayerInputUpdate(LocalPlayerMappedInputComponent player)
@@ -59,7 +61,7 @@ public class PlayerInventoryWindowComponent : NetComponent, LocalPlayerInputUpda
     public GameWindow? TryOpenInventoryWindow()
     {
         LocalPlayerMappedInputComponent? input = localPlayerInput ?? GetComponent<LocalPlayerMappedInputComponent>();
-        if (input is null || input.IsRotatingObjectOrMovingObjectDown || UIIsUsingControls || LastInventoryWindow is not null)
+        if (input is null || input.IsRotatingObjectOrMovingObjectDown || WindowsBlocked || UIIsUsingControls || LastInventoryWindow is not null)
         {
             return null;
         }

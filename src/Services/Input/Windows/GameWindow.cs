@@ -50,6 +50,9 @@ public abstract partial class GameWindow : ScriptInjectOnAwakeListedInstances<Ga
     /// <summary>Raised whenever any window is enabled or disabled.</summary>
     public static GameEvent Event_GameWindowsUpdated => GameWindowsState.Current.GameWindowsUpdated;
 
+    /// <summary>Asked before a new window opens; any answer of true keeps it closed.</summary>
+    public static GameEventReturn<bool> ReturnEvent_BlockNewWindows => GameWindowsState.Current.BlockNewWindows;
+
     [InjectOptional(InjectFrom.Parent)]
     public Canvas? canvas { get; set; }
 
