@@ -1,4 +1,5 @@
 using System.Numerics;
+using CoreGame.Items;
 using CoreGame.Session;
 using CoreGame.Session.LocalPlayer;
 using CoreGame.Tests.Support;
@@ -164,6 +165,7 @@ public sealed class LocalPlayerLookTests : IDisposable
         {
             var held = new GameObject("placer");
             held.Transform.SetParent(_player.Transform, false);
+            _player.GetComponent<MainHoldingItemComponent>()!.CurrentHeld = held;
             return held.AddComponent<TestPlacer>();
         });
         Vector3 at = Host.Run(() => _player.Transform.Position);
