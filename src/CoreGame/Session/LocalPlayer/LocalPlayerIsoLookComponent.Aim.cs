@@ -62,7 +62,7 @@ public partial class LocalPlayerIsoLookComponent
             }
         }
 
-        (float min, float max) = LookLimits(firing, trajectory);
+        (float min, float max) = LookLimits(firing);
         SetLookOffset(aim - eye, rate, min, max);
         CalculateTrajectoryPosition(firing);
         if (CharacterAISystem.Instance is { ShowAIInfo: true } && localPlayerLockOnComponent is { HasTarget: true })
@@ -91,9 +91,10 @@ public partial class LocalPlayerIsoLookComponent
     public static ProjectileTrajectoryVelocity? TrajectoryOf(CoreHoldingItemComponentBase? holder) =>
         holder?.HeldGun?.Projectile?.GetComponent<ProjectileTrajectoryVelocity>();
 
-    // The least and most look length: a lobbed gun's least distance (unless only while firing), a turret's limits.
-    private (float Min, float Max) LookLimits(MainHoldingItemComponent? firing, ProjectileTrajectoryVelocity? trajectory)
+    /// <summary>The least and most look length: a lobbed gun's least distance (unless only while firing), a turret's limits.</summary>
+    public (float Min, float Max) LookLimits(MainHoldingItemComponent? firing)
     {
+        ProjectileTrajectoryVelocity? trajectory = TrajectoryOf(firing);
         float min = MinLookDistance;
         float max = float.PositiveInfinity;
         if (trajectory is not null && !(trajectory.OnlySetPlayerMinDistanceWhenFiring && firing is { IsUseItemInputButtonHeldDown.Value: false }))
