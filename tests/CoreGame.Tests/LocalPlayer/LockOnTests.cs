@@ -35,7 +35,7 @@ public sealed class LockOnTests : IDisposable
     private Transform Enemy(string name, float distance, float degreesOff, bool trigger = false, float radius = 0.5f) =>
         Host.Run(() => EnemyAt(name, _at + (distance * new Vector3(MathF.Sin(degreesOff * MathF.PI / 180f), 0f, MathF.Cos(degreesOff * MathF.PI / 180f))), trigger, radius));
 
-    private static Transform EnemyAt(string name, Vector3 at, bool trigger = false, float radius = 0.5f)
+    internal static Transform EnemyAt(string name, Vector3 at, bool trigger = false, float radius = 0.5f)
     {
         var go = new GameObject(name);
         go.Transform.Position = at;

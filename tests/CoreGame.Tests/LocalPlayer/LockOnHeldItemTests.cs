@@ -1,0 +1,207 @@
+using System.Numerics;
+using CoreGame.Items;
+using CoreGame.Session;
+using CoreGame.Session.LocalPlayer;
+using CoreGame.Tests.Support;
+using Engine;
+using Engine.Input;
+using Engine.Input.Mapping;
+using Engine.Physics;
+using Services.Input.Users;
+using Services.Inventory;
+
+namespace CoreGame.Tests.LocalPlayer;
+
+/// <summary>Lock-on with an item in hand: the weapon's reach, lobbed guns, melee by touch, chosen colliders and the aim ahead.</summary>
+public sealed class LockOnHeldItemTests : IDisposable
+{
+    private readonly LocalPlayerRig _rig = new();
+    private readonly CorePlayerComponent _player;
+    private readonly Vector3 _at;
+
+    public LockOnHeldItemTests()
+    {
+        _player = _rig.SpawnAll()[_rig.Host];
+        _at = Host.Run(() => _player.Transform.Position);
+
+        // The cursor straight ahead of the player, ten units out.
+        Host.Run(() => LocalPlayerRig.Device.SetMousePosition(LocalPlayerMovementTests.PointerOver(_at + new Vector3(0f, -1f, 10f))));
+        _rig.Room.Frames(2);
+    }
+
+    public void Dispose() => _rig.Dispose();
+
+    private CoreGamePeer Host => _rig.Host;
+
+    private Transform? Target => Host.Run(() => _player.GetComponent<PlayerLockOnComponent>()!.LockOnTarget.Value);
+
+    private MainHoldingItemComponent Hand => Host.Run(() => _player.GetComponent<MainHoldingItemComponent>()!);
+
+    private LocalPlayerLockOnComponent LockOn => Host.Run(() => _player.GetComponent<LocalPlayerLockOnComponent>()!);
+
+    private Transform Enemy(string name, float distance, float degreesOff) => Host.Run(() => LockOnTests.EnemyAt(name,
+        _at + (distance * new Vector3(MathF.Sin(degreesOff * MathF.PI / 180f), 0f, MathF.Cos(degreesOff * MathF.PI / 180f)))));
+
+    // Assets belong to a runtime, so they are made on the host's.
+    private void Hold(Func<InventoryItem?> item) => Host.Run(() => Hand.HeldItem.SetValueLocal(item()));
+
+    private static GunItem LobbedGun(float speed = 1f)
+    {
+        var gun = Asset.Create<GunItem>("mortar");
+        gun.Projectile = GameObject.CreateDetached(Runtime.Current, "mortar shell");
+        gun.Projectile.AddComponent<ProjectileTrajectoryVelocity>().Speed = speed;
+        return gun;
+    }
+
+    private void Press()
+    {
+        Host.Run(() => LocalPlayerRig.Device.Press(Key.LeftControl));
+        _rig.Room.Frames(2);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, false)]
+    [InlineData(20f, 1f, true)]
+    [InlineData(20f, 0.5f, false)]
+    public void AWeaponInHand_SearchesItsOwnReach(float weaponReach, float multiply, bool taken)
+    {
+        Transform enemy = Enemy("far", 16f, 0f);
+        Host.Run(() =>
+        {
+            PlayerLockOnSettings.Instance!.WeaponLockOnDistanceMultiply = multiply;
+            if (weaponReach > 0f)
+            {
+                var weapon = Asset.Create<WeaponItem>("spear");
+                weapon.LockOnDistance = weaponReach;
+                Hand.HeldItem.SetValueLocal(weapon);
+            }
+        });
+
+        Press();
+
+        Assert.Equal(taken ? enemy : null, Target);
+    }
+
+    [Theory]
+    [InlineData(false, "near the player")]
+    [InlineData(true, "near the cursor")]
+    public void ALobbedGun_RanksTargetsByTheirDistanceFromTheCursor(bool lobbed, string taken)
+    {
+        Transform nearPlayer = Enemy("near the player", 4f, 0f);
+        Transform nearCursor = Enemy("near the cursor", 10.5f, 5f);
+        Hold(() => lobbed ? LobbedGun() : null);
+
+        Press();
+
+        Assert.Same(lobbed ? nearCursor : nearPlayer, Target);
+        Assert.Equal(taken, Target!.GameObject.Name);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void ATargetNamingItsColliders_IsFoundOnlyThroughThem(bool listed, bool taken)
+    {
+        Transform enemy = Enemy("armoured", 6f, 0f);
+        Host.Run(() =>
+        {
+            var only = enemy.GameObject.AddComponent<OnlyPlayerTargetLockCollidersComponent>();
+            if (listed)
+            {
+                only.OnlyColliders.Add(enemy.GameObject.GetComponent<SphereCollider>()!);
+            }
+        });
+
+        Press();
+
+        Assert.Equal(taken ? enemy : null, Target);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void ByTouch_AGunTakesOnlyTargetsInFront_AndAMeleeWeaponAnyInReach(bool melee, bool gunRefuses)
+    {
+        // 30 degrees off the pointer's aim ahead, 60 off the touch aim to the right.
+        Transform enemy = Enemy("aside", 6f, 30f);
+        Hold(() => melee ? Asset.Create<MeleeItem>("club") : Asset.Create<GunItem>("pistol"));
+
+        // The key is pressed with the keyboard, which leaves touch; the search that follows a quarter second later is by touch.
+        Press();
+        Assert.Same(enemy, Target);
+        Host.Run(() =>
+        {
+            LocalPlayerRig.Device.ConnectGamepad(0, "Xbox Controller");
+            LocalPlayerRig.Device.SetGamepadAxis(0, GamepadAxis.RightX, 1f);
+        });
+        _rig.Room.Frames(1);
+        Host.Run(() =>
+        {
+            MappedLocalUserInput input = _player.LocalPlayerMapped_Nullable!.MappedLocalUserInput!;
+            input.CurrentInputMode = InputMode.Touch;
+            input.LastControllerType = ControllerType.Custom;
+        });
+        _rig.Room.Frames(20);
+
+        Assert.Equal(gunRefuses ? null : enemy, Target);
+    }
+
+    [Theory]
+    [InlineData(true, false, 4f)]
+    [InlineData(true, true, 3f)]
+    [InlineData(false, false, 0f)]
+    public void TheLockOnAim_LeadsAMovingTarget_ByTheLobbedShotsFlight(bool aimAhead, bool capped, float lead)
+    {
+        Transform enemy = Enemy("runner", 6f, 0f);
+        Host.Run(() =>
+        {
+            var body = enemy.GameObject.AddComponent<Rigidbody>();
+            body.UseGravity = false;
+            _player.GetComponent<PlayerLockOnComponent>()!.AimAhead = aimAhead;
+            GunItem gun = LobbedGun(speed: 0.5f);
+            if (capped)
+            {
+                gun.HeldPrefab = GameObject.CreateDetached(Runtime.Current, "mortar model");
+                var properties = gun.HeldPrefab.AddComponent<LocalPlayerLockOnPropertiesHeldObj>();
+                properties.SetMaxOffset = true;
+                properties.MaxLockOnOffset = 3f;
+            }
+
+            Hand.HeldItem.SetValueLocal(gun);
+        });
+        Press();
+        Assert.Same(enemy, Target);
+
+        Vector3 offset = Host.Run(() =>
+        {
+            enemy.GameObject.GetComponent<Rigidbody>()!.Velocity = new Vector3(2f, 0f, 0f);
+            Assert.True(LockOn.GetLockOnPosition(Hand, out Vector3 aim));
+            return aim - ProjectileUtility.GetTargetPosition(enemy, _player.Transform);
+        });
+
+        Assert.True(Vector3.Distance(new Vector3(lead, 0f, 0f), offset) < 1e-3f, offset.ToString());
+    }
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, false)]
+    public void AHeldModelsLockOnRate_AppliesWhileAimingAhead(bool setLerpSpeed, bool aimAhead, bool applies)
+    {
+        Enemy("target", 6f, 0f);
+        Host.Run(() =>
+        {
+            _player.GetComponent<PlayerLockOnComponent>()!.AimAhead = aimAhead;
+            var model = new GameObject("held model");
+            var properties = model.AddComponent<LocalPlayerLockOnPropertiesHeldObj>();
+            properties.SetLerpSpeed = setLerpSpeed;
+            properties.LockOnAimLerpSpeed = 40f;
+            Hand.CurrentHeld = model;
+        });
+        Press();
+
+        (bool set, float speed) = Host.Run(() => (LockOn.GetLockOnLerpSpeed(Hand, out float rate), rate));
+
+        Assert.Equal((applies, applies ? 40f : 0f), (set, speed));
+    }
+}
