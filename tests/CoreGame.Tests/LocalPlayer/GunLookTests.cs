@@ -17,8 +17,6 @@ namespace CoreGame.Tests.LocalPlayer;
 /// <summary>The look and cursor with a gun in hand: lobbed-shot and aim-line distances, slow-aiming models, turrets and the shot height cap.</summary>
 public sealed class GunLookTests : IDisposable
 {
-    private static int _nextSeatId = 920000;
-
     private readonly LocalPlayerRig _rig = new(0, root =>
     {
         root.AddComponent<CapsuleCollider>();
@@ -90,17 +88,7 @@ public sealed class GunLookTests : IDisposable
         }
     });
 
-    private T Seat<T>(Action<GameObject>? parts = null) where T : CoreSeatComponentBase => Host.Run(() =>
-    {
-        var go = new GameObject(typeof(T).Name);
-        go.SetActive(false);
-        NetGameObjectSaved.SetNextNewObjID(Interlocked.Increment(ref _nextSeatId));
-        go.AddComponent<NetGameObjectSaved>();
-        T seat = go.AddComponent<T>();
-        parts?.Invoke(go);
-        go.SetActive(true);
-        return seat;
-    });
+    private T Seat<T>(Action<GameObject>? parts = null) where T : CoreSeatComponentBase => Host.Run(() => LocalPlayerRig.NewSeat<T>(parts));
 
     private void Sit(SeatComponentBase seat)
     {

@@ -13,34 +13,11 @@ using Services.Inventory;
 namespace CoreGame.Tests.LocalPlayer;
 
 /// <summary>Lock-on with an item in hand: the weapon's reach, lobbed guns, melee by touch, chosen colliders and the aim ahead.</summary>
-public sealed class LockOnHeldItemTests : IDisposable
+public sealed class LockOnHeldItemTests : LockOnTestsBase
 {
-    private readonly LocalPlayerRig _rig = new();
-    private readonly CorePlayerComponent _player;
-    private readonly Vector3 _at;
-
-    public LockOnHeldItemTests()
-    {
-        _player = _rig.SpawnAll()[_rig.Host];
-        _at = Host.Run(() => _player.Transform.Position);
-
-        // The cursor straight ahead of the player, ten units out.
-        Host.Run(() => LocalPlayerRig.Device.SetMousePosition(LocalPlayerMovementTests.PointerOver(_at + new Vector3(0f, -1f, 10f))));
-        _rig.Room.Frames(2);
-    }
-
-    public void Dispose() => _rig.Dispose();
-
-    private CoreGamePeer Host => _rig.Host;
-
-    private Transform? Target => Host.Run(() => _player.GetComponent<PlayerLockOnComponent>()!.LockOnTarget.Value);
-
     private MainHoldingItemComponent Hand => Host.Run(() => _player.GetComponent<MainHoldingItemComponent>()!);
 
     private LocalPlayerLockOnComponent LockOn => Host.Run(() => _player.GetComponent<LocalPlayerLockOnComponent>()!);
-
-    private Transform Enemy(string name, float distance, float degreesOff) => Host.Run(() => LockOnTests.EnemyAt(name,
-        _at + (distance * new Vector3(MathF.Sin(degreesOff * MathF.PI / 180f), 0f, MathF.Cos(degreesOff * MathF.PI / 180f)))));
 
     // Assets belong to a runtime, so they are made on the host's.
     private void Hold(Func<InventoryItem?> item) => Host.Run(() => Hand.HeldItem.SetValueLocal(item()));
@@ -51,12 +28,6 @@ public sealed class LockOnHeldItemTests : IDisposable
         gun.Projectile = GameObject.CreateDetached(Runtime.Current, "mortar shell");
         gun.Projectile.AddComponent<ProjectileTrajectoryVelocity>().Speed = speed;
         return gun;
-    }
-
-    private void Press()
-    {
-        Host.Run(() => LocalPlayerRig.Device.Press(Key.LeftControl));
-        _rig.Room.Frames(2);
     }
 
     [Theory]

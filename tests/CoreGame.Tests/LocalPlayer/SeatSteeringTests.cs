@@ -29,13 +29,8 @@ public sealed class SeatSteeringTests : IDisposable
         {
             var flyer = new GameObject("flyer");
             flyer.AddComponent<FlyingTestCharacter>();
-            var helm = new GameObject("helm");
-            helm.SetActive(false);
-            NetGameObjectSaved.SetNextNewObjID(930001);
-            helm.AddComponent<NetGameObjectSaved>();
-            var seat = helm.AddComponent<HelmSeat>();
-            helm.AddComponent<ControlOtherFromSeatComponent>().Controlling = steering ? flyer : null;
-            helm.SetActive(true);
+            HelmSeat seat = LocalPlayerRig.NewSeat<HelmSeat>(helm =>
+                helm.AddComponent<ControlOtherFromSeatComponent>().Controlling = steering ? flyer : null);
             _player.GetComponent<SeatableCharacterComponent>()!.InSeat.SetValueOnline(seat);
         });
         _rig.Room.Frames(2);
