@@ -175,4 +175,55 @@ public sealed class LockOnHeldItemTests : LockOnTestsBase
 
         Assert.Equal((applies, applies ? 40f : 0f), (set, speed));
     }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void ByTouch_ALobbedGunSearchesAroundWhereItsShotLands(bool lobbed, bool taken)
+    {
+        Transform enemy = Enemy("far", 25f, 90f);
+        Hold(() => lobbed ? LobbedGun() : Asset.Create<GunItem>("pistol"));
+        Press();
+        Host.Run(() =>
+        {
+            LocalPlayerRig.Device.ConnectGamepad(0, "Xbox Controller");
+            LocalPlayerRig.Device.SetGamepadAxis(0, GamepadAxis.RightX, 1f);
+        });
+        _rig.Room.Frames(1);
+        Host.Run(() =>
+        {
+            MappedLocalUserInput input = _player.LocalPlayerMapped_Nullable!.MappedLocalUserInput!;
+            input.CurrentInputMode = InputMode.Touch;
+            input.LastControllerType = ControllerType.Custom;
+        });
+        _rig.Room.Frames(20);
+
+        Assert.Equal(taken ? enemy : null, Target);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void AnItemLimitedToDamageKinds_DropsATargetItMayNoLongerLockOn(bool limited, bool dropped)
+    {
+        Transform enemy = Enemy("enemy", 6f, 0f);
+        Press();
+        Assert.Same(enemy, Target);
+
+        Transform? after = Host.Run(() =>
+        {
+            enemy.GameObject.GetComponent<LockOnTestTarget>()!.Lockable = false;
+            var model = new GameObject("held model");
+            if (limited)
+            {
+                model.AddComponent<OnlyTargetDamageTypesHeldObj>();
+            }
+
+            Hand.CurrentHeld = model;
+            Hand.HeldItem.SetValueLocal(Asset.Create<WeaponItem>("fire sword"));
+            return _player.GetComponent<PlayerLockOnComponent>()!.LockOnTarget.Value;
+        });
+
+        Assert.Equal(dropped ? null : enemy, after);
+    }
 }

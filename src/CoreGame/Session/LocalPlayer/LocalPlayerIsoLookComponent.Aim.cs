@@ -355,8 +355,8 @@ public partial class LocalPlayerIsoLookComponent
             return;
         }
 
-        // A body's own velocity when it has one; a body moved by hand is measured by its steps.
-        Vector3 v = (RigidbodyComponent?.Rigidbody is { IsDestroyed: false } body ? body.Velocity : moved) - previousFramesKnockback;
+        // A simulated body's own velocity; a kinematic one, or one moved by hand, is measured by its steps.
+        Vector3 v = (RigidbodyComponent?.Rigidbody is { IsDestroyed: false, IsKinematic: false } body ? body.Velocity : moved) - previousFramesKnockback;
         if (knockback is { IsDestroyed: false } push)
         {
             previousFramesKnockback = push.GetKnockbackVelocity(Character.CurrentGround.Normal);
