@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
-using Engine.Rendering;
 using Engine.Rendering.Debugging;
 using CoreGame.Bodies;
 using CoreGame.Items;
