@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using CoreGame.Items;
 using CoreGame.Session.LocalPlayer;
 using Engine.Physics;
 using NetVariables;
@@ -22,6 +23,14 @@ public class LookFrameBenchmark
     {
         _bench = new LookBench();
         _ray = new Ray(new Vector3(0f, 20f, 0f), Vector3.Normalize(new Vector3(3f, -20f, 5f)));
+
+        // A lobbed gun aimed, so the whole update reads the gun, its shot limits and the height cap.
+        var gun = Engine.Asset.Create<GunItem>("mortar");
+        gun.Projectile = Engine.GameObject.CreateDetached(_bench.Runtime, "mortar shell");
+        gun.Projectile.AddComponent<ProjectileTrajectoryVelocity>().MaxPlayerAimHeightFromAimPosition = 2f;
+        MainHoldingItemComponent hand = _bench.Player.GetComponent<MainHoldingItemComponent>()!;
+        hand.HeldItem.SetValueLocal(gun);
+        hand.Aiming = true;
     }
 
     [GlobalCleanup]
@@ -44,5 +53,13 @@ public class LookFrameBenchmark
         Send(movement.PlayerLookPosition);
         Send(movement.OffHandLookPosition);
         return end.X;
+    }
+
+    /// <summary>The whole look update of a frame, with the lobbed gun's branches.</summary>
+    [Benchmark]
+    public Vector3 LookUpdateWithLobbedGun()
+    {
+        _bench.Look.UpdateLookPosition();
+        return _bench.Movement.PlayerLookPosition.Value;
     }
 }

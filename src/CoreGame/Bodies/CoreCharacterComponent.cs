@@ -1,4 +1,7 @@
+using System.Numerics;
+using CoreGame.Items;
 using Services.Characters;
+using Services.Inventory;
 
 namespace CoreGame.Bodies;
 
@@ -8,4 +11,9 @@ namespace CoreGame.Bodies;
 /// </summary>
 public class CoreCharacterComponent : CharacterComponentBase
 {
+    /// <summary>Where an attack, dodge or stun animation carries the body.</summary>
+    public Vector3 PlayingAnimationOverrideMoveDirection;
+
+    /// <summary>The item in the main hand; none without a main hand.</summary>
+    public override InventoryItem? GetCurrentInventoryItem() => GameObject.GetComponent<MainHoldingItemComponent>()?.HeldItem.Value;
 }

@@ -1,3 +1,4 @@
+using CoreGame.Items;
 using Services.Characters;
 
 namespace CoreGame.Bodies;
@@ -7,4 +8,8 @@ public abstract class CoreSeatComponentBase : SeatComponentBase
 {
     /// <summary>The exit button does not leave this seat; it is left by other means.</summary>
     public bool NoInteractToExit;
+
+    /// <summary>The rider may aim its own item here, or the seat's own main hand holds one.</summary>
+    public bool CanPlayerAimRiderItemOrSeatItemInSeat() =>
+        AllowAimingWithRiderItem || GameObject.GetComponent<MainHoldingItemComponent>() is { HeldItem.Value: not null };
 }

@@ -18,6 +18,9 @@ public abstract class CoreHoldingItemComponentBase : HoldingItemComponentBase
     /// <summary>The aiming part of the held model, or none.</summary>
     public AimingHeldObj? CurrentHeldAiming => TryGetComponentOnCurrentHeld(out AimingHeldObj? aiming) ? aiming : null;
 
+    /// <summary>The melee settings of the held model, or none.</summary>
+    public MeleeHeldObj? CurrentHeldMeleeModel => TryGetComponentOnCurrentHeld(out MeleeHeldObj? melee) ? melee : null;
+
     /// <summary>A burst of shots is being fired.</summary>
     public virtual bool BurstFireRunning => false;
 

@@ -18,6 +18,35 @@ public class ProjectileTrajectoryVelocity : Component
     /// <summary>Height of the arc's top above the straight line.</summary>
     public float Height = 2f;
 
+    /// <summary>Progress along the arc per second of game time: the flight takes 1 / Speed seconds.</summary>
+    public float Speed = 1f;
+
+    /// <summary>Shortest aim distance.</summary>
+    public float MinDist = 2.5f;
+
+    /// <summary>Longest aim distance.</summary>
+    public float MaxDist = 15f;
+
+    /// <summary>A player's cursor aim does not switch to lobbed aiming for this shot.</summary>
+    public bool NotSlowCursorAimed;
+
+    /// <summary>A player's aim keeps <see cref="MinDist"/> only while the use button is held.</summary>
+    public bool OnlySetPlayerMinDistanceWhenFiring;
+
+    /// <summary>Cap of the aim point's height above the muzzle; 0 or less caps nothing.</summary>
+    public float MaxPlayerAimHeightFromAimPosition;
+
+    /// <summary><paramref name="aimPos"/> with its height capped at <paramref name="fromPos"/>'s plus the limit, when there is one.</summary>
+    public Vector3 ClampToMaxPlayerAimHeight(Vector3 fromPos, Vector3 aimPos)
+    {
+        if (MaxPlayerAimHeightFromAimPosition > 0f && aimPos.Y - fromPos.Y > MaxPlayerAimHeightFromAimPosition)
+        {
+            aimPos.Y = fromPos.Y + MaxPlayerAimHeightFromAimPosition;
+        }
+
+        return aimPos;
+    }
+
     /// <summary>The arc's point at <paramref name="t"/> (0 the start, 1 the end; beyond 1 it falls on).</summary>
     public static Vector3 SampleParabola(Vector3 start, Vector3 end, float height, float t) =>
         Vector3.Lerp(start, end, t) + (Vector3.UnitY * (4f * height * t * (1f - t)));

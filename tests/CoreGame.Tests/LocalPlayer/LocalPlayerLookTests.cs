@@ -1,4 +1,5 @@
 using System.Numerics;
+using CoreGame.Items;
 using CoreGame.Session;
 using CoreGame.Session.LocalPlayer;
 using CoreGame.Tests.Support;
@@ -13,7 +14,11 @@ namespace CoreGame.Tests.LocalPlayer;
 /// <summary>The local player's look: the aiming plane, the look offset, the shot end point and the facing rule.</summary>
 public sealed class LocalPlayerLookTests : IDisposable
 {
-    private readonly LocalPlayerRig _rig = new(0, root => root.AddComponent<CapsuleCollider>());
+    private readonly LocalPlayerRig _rig = new(0, root =>
+    {
+        root.AddComponent<CapsuleCollider>();
+        root.AddComponent<TestKnockback>();
+    });
     private readonly CorePlayerComponent _player;
 
     public LocalPlayerLookTests() => _player = _rig.SpawnAll()[_rig.Host];
@@ -164,6 +169,7 @@ public sealed class LocalPlayerLookTests : IDisposable
         {
             var held = new GameObject("placer");
             held.Transform.SetParent(_player.Transform, false);
+            _player.GetComponent<MainHoldingItemComponent>()!.CurrentHeld = held;
             return held.AddComponent<TestPlacer>();
         });
         Vector3 at = Host.Run(() => _player.Transform.Position);
@@ -173,6 +179,49 @@ public sealed class LocalPlayerLookTests : IDisposable
         Vector3 centre = Host.Run(() => _player.Character.GetColliderCenter());
         Vector3 point = Host.Run(() => _player.Character.GetEyePosition()) + Offset;
         Assert.Equal(placer.MaxPlacingObjectDistance, Vector3.Distance(centre, point), 3);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void AKnockbackCarryingThePlayer_IsNoWalkToFace(bool knockedBack, bool turns)
+    {
+        Host.Run(() =>
+        {
+            Runtime.Current.Time.FixedDeltaTime = 1.0 / 60.0;
+            UserInput.LastControllerType = ControllerType.Joystick;
+        });
+        void Carry(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                Host.Run(() => _player.Transform.Position += new Vector3(0f, 0f, 0.1f));
+                _rig.Room.Frames(1);
+            }
+        }
+
+        Carry(70);
+        Assert.True(Host.Run(() => Look.LookingTowardsMoveDirection));
+
+        // Six units a second along +Z, all of it the push when knocked back; the body now faces +X.
+        Host.Run(() =>
+        {
+            _player.GetComponent<TestKnockback>()!.Push = knockedBack ? new Vector3(0f, 0f, 6f) : Vector3.Zero;
+            _player.Transform.Rotation = EngineMath.LookRotation(Vector3.UnitX, Vector3.UnitY);
+        });
+        Carry(10);
+
+        Vector3 ahead = Host.Run(() => _player.Character.GetEyePosition()) + new Vector3(10f, 0f, 0f);
+        Ray ray = Host.Run(() => Look.LookPositionRay);
+        bool throughAhead = Vector3.Cross(Vector3.Normalize(ahead - ray.Origin), ray.Direction).Length() < 0.02f;
+        Assert.Equal(turns, throughAhead);
+    }
+
+    private sealed class TestKnockback : CoreGame.Bodies.KnockbackOverrideComponent
+    {
+        public Vector3 Push;
+
+        public override Vector3 GetKnockbackVelocity(Vector3 groundNormal) => Push;
     }
 
     private sealed class TestPlacer : Component, LocalPlayerPlacingObjectInterface

@@ -19,6 +19,8 @@ namespace CoreGame.Tests.LocalPlayer;
 /// </summary>
 public sealed class LocalPlayerRig : IDisposable
 {
+    private static int _nextSeatId = 910000;
+
     public LocalPlayerRig(int guests = 0, Action<GameObject>? addPlayerParts = null, bool addMainHand = true)
     {
         Room = new PlayerRoom(guests, addPlayerParts: root =>
@@ -88,6 +90,19 @@ public sealed class LocalPlayerRig : IDisposable
     {
         EngineObject.DestroyImmediate(player.GetComponent<LocalPlayerInteractComponent>());
         return player.AddComponent<T>();
+    }
+
+    /// <summary>A saved seat object carrying <typeparamref name="T"/> and <paramref name="parts"/>, made on the current peer.</summary>
+    public static T NewSeat<T>(Action<GameObject>? parts = null) where T : Component
+    {
+        var go = new GameObject(typeof(T).Name);
+        go.SetActive(false);
+        NetGameObjectSaved.SetNextNewObjID(Interlocked.Increment(ref _nextSeatId));
+        go.AddComponent<NetGameObjectSaved>();
+        T seat = go.AddComponent<T>();
+        parts?.Invoke(go);
+        go.SetActive(true);
+        return seat;
     }
 
     private static void Prepare()

@@ -10,55 +10,8 @@ using Engine.Physics;
 namespace CoreGame.Tests.LocalPlayer;
 
 /// <summary>Choosing, keeping, switching and letting go of a lock-on target, on a host alone.</summary>
-public sealed class LockOnTests : IDisposable
+public sealed class LockOnTests : LockOnTestsBase
 {
-    private readonly LocalPlayerRig _rig = new();
-    private readonly CorePlayerComponent _player;
-    private readonly Vector3 _at;
-
-    public LockOnTests()
-    {
-        _player = _rig.SpawnAll()[_rig.Host];
-        _at = Host.Run(() => _player.Transform.Position);
-
-        // The cursor straight ahead of the player, ten units out.
-        Host.Run(() => LocalPlayerRig.Device.SetMousePosition(LocalPlayerMovementTests.PointerOver(_at + new Vector3(0f, -1f, 10f))));
-        _rig.Room.Frames(2);
-    }
-
-    public void Dispose() => _rig.Dispose();
-
-    private CoreGamePeer Host => _rig.Host;
-
-    private Transform? Target => Host.Run(() => _player.GetComponent<PlayerLockOnComponent>()!.LockOnTarget.Value);
-
-    private Transform Enemy(string name, float distance, float degreesOff, bool trigger = false, float radius = 0.5f) =>
-        Host.Run(() => EnemyAt(name, _at + (distance * new Vector3(MathF.Sin(degreesOff * MathF.PI / 180f), 0f, MathF.Cos(degreesOff * MathF.PI / 180f))), trigger, radius));
-
-    private static Transform EnemyAt(string name, Vector3 at, bool trigger = false, float radius = 0.5f)
-    {
-        var go = new GameObject(name);
-        go.Transform.Position = at;
-        var sphere = go.AddComponent<SphereCollider>();
-        sphere.Radius = radius;
-        sphere.IsTrigger = trigger;
-        go.AddComponent<LockOnTestTargetNoRaycast>();
-        Physics.SyncTransforms();
-        return go.Transform;
-    }
-
-    private void Press(int frames = 2)
-    {
-        Host.Run(() => LocalPlayerRig.Device.Press(Key.LeftControl));
-        _rig.Room.Frames(frames);
-    }
-
-    private void Release(int frames = 2)
-    {
-        Host.Run(() => LocalPlayerRig.Device.Release(Key.LeftControl));
-        _rig.Room.Frames(frames);
-    }
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -13,8 +13,6 @@ namespace CoreGame.Tests.LocalPlayer;
 /// <summary>The exit button takes this device's player out of its seat or off its ladder, on a host alone.</summary>
 public sealed class SeatExitTests : IDisposable
 {
-    private static int _nextSeatId = 910000;
-
     private readonly LocalPlayerRig _rig = new(addPlayerParts: root =>
     {
         root.AddComponent<SeatableCharacterComponent>();
@@ -33,16 +31,7 @@ public sealed class SeatExitTests : IDisposable
 
     private bool Seated => Host.Run(() => Seatable.InSeat.Value is not null);
 
-    private T Seat<T>() where T : CoreSeatComponentBase => Host.Run(() =>
-    {
-        var go = new GameObject(typeof(T).Name);
-        go.SetActive(false);
-        NetGameObjectSaved.SetNextNewObjID(Interlocked.Increment(ref _nextSeatId));
-        go.AddComponent<NetGameObjectSaved>();
-        T seat = go.AddComponent<T>();
-        go.SetActive(true);
-        return seat;
-    });
+    private T Seat<T>() where T : CoreSeatComponentBase => Host.Run(() => LocalPlayerRig.NewSeat<T>());
 
     private void Sit(SeatComponentBase seat, int frames = 30)
     {

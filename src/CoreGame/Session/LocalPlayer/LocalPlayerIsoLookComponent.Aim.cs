@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
+using Engine.Rendering.Debugging;
+using CoreGame.Bodies;
+using CoreGame.Items;
 using Services.Characters;
 using Services.Characters.AI;
 using Services.Characters.Animation;
@@ -23,15 +26,18 @@ public partial class LocalPlayerIsoLookComponent
             return;
         }
 
-        Vector3 eye = Character.GetEyePosition();
+        MainHoldingItemComponent? firing = FiringHolder();
+        ProjectileTrajectoryVelocity? trajectory = TrajectoryOf(firing);
+        Vector3 shotOrigin = firing is not null ? firing.GetShotPosition() : Centre;
+        Vector3 eye = firing?.Character is { IsDestroyed: false } firingCharacter ? firingCharacter.GetEyePosition() : Character.GetEyePosition();
         UpdateLookPositionRay();
-        if (GameObject.GetComponentInChildren<LocalPlayerPlacingObjectInterface>() is { PlacingObject: true } placing)
+        if (firing is not null && firing.TryGetComponentOnCurrentHeld(out LocalPlayerPlacingObjectInterface? placing) && placing!.PlacingObject)
         {
-            PlaceAt(eye, placing.MaxPlacingObjectDistance);
+            PlaceAt(eye, shotOrigin, placing.MaxPlacingObjectDistance);
             return;
         }
 
-        (Vector3 normal, Vector3 point) = AimingPlane(eye);
+        (Vector3 normal, Vector3 point) = AimingPlane(eye, shotOrigin, trajectory is not null, firing);
         AimingNormal = normal;
         Vector3 aim = IntersectPlane(LookPositionRay, normal, point);
         float rate = AimLerpSpeed;
@@ -44,23 +50,74 @@ public partial class LocalPlayerIsoLookComponent
                 UpdateLookingTowardsMoveDirection();
             }
 
-            if (lockOn.GetLockOnPosition(out Vector3 locked))
+            if (lockOn.GetLockOnPosition(firing, out Vector3 locked))
             {
                 aim = locked;
             }
 
-            if (lockOn.GetLockOnLerpSpeed(out float lockRate))
+            if (lockOn.GetLockOnLerpSpeed(firing, out float lockRate))
             {
                 rate = lockRate;
             }
         }
 
-        SetLookOffset(aim - eye, rate);
-        CalculateTrajectoryPosition();
+        (float min, float max) = LookLimits(firing);
+        SetLookOffset(aim - eye, rate, min, max);
+        CalculateTrajectoryPosition(firing);
+        if (CharacterAISystem.Instance is { ShowAIInfo: true } && localPlayerLockOnComponent is { HasTarget: true })
+        {
+            DebugDraw.Of(Runtime).SolidBox(Character.CharacterWorldLookPosition, new Vector3(0.5f));
+        }
+    }
+
+    /// <summary>
+    /// The holder that fires for the player: the own main hand, or the seat's when the seat holds a gun and the rider
+    /// may not aim (or holds no weapon of its own).
+    /// </summary>
+    public MainHoldingItemComponent? FiringHolder()
+    {
+        MainHoldingItemComponent? own = GetComponent<MainHoldingItemComponent>();
+        if (Character.InSeat is { } seat && seat.GameObject.GetComponent<MainHoldingItemComponent>() is { HeldItem.Value: GunItem } seatHolder
+            && (!seat.AllowAimingWithRiderItem || Character.GetCurrentInventoryItem() is not WeaponItem))
+        {
+            return seatHolder;
+        }
+
+        return own;
+    }
+
+    /// <summary>The lobbed-shot settings of the holder's gun, or none.</summary>
+    public static ProjectileTrajectoryVelocity? TrajectoryOf(CoreHoldingItemComponentBase? holder) =>
+        holder?.HeldGun?.Projectile?.GetComponent<ProjectileTrajectoryVelocity>();
+
+    /// <summary>The least and most look length: a lobbed gun's least distance (unless only while firing), a turret's limits.</summary>
+    public (float Min, float Max) LookLimits(MainHoldingItemComponent? firing)
+    {
+        ProjectileTrajectoryVelocity? trajectory = TrajectoryOf(firing);
+        float min = MinLookDistance;
+        float max = float.PositiveInfinity;
+        if (trajectory is not null && !(trajectory.OnlySetPlayerMinDistanceWhenFiring && firing is { IsUseItemInputButtonHeldDown.Value: false }))
+        {
+            min = trajectory.MinDist;
+        }
+
+        if (firing?.Character is TurretComponent turret)
+        {
+            min = MathF.Max(min, turret.MinPlayerLookDistance);
+            if (turret.MaxPlayerLookDistance != 0f)
+            {
+                max = turret.MaxPlayerLookDistance;
+            }
+        }
+
+        return (min, max);
     }
 
     /// <summary>Eases the look offset toward <paramref name="target"/>, keeps it at least the minimum long (zero stays zero), and sets both offsets.</summary>
-    public void SetLookOffset(Vector3 target, float rate)
+    public void SetLookOffset(Vector3 target, float rate) => SetLookOffset(target, rate, MinLookDistance, float.PositiveInfinity);
+
+    /// <summary>Eases the look offset toward <paramref name="target"/> and holds its length within the limits (zero stays zero).</summary>
+    public void SetLookOffset(Vector3 target, float rate, float min, float max)
     {
         Vector3 current = Movement.PlayerLookPosition.Value;
         float m = Character.GetRotationSpeedModifiers();
@@ -69,24 +126,17 @@ public partial class LocalPlayerIsoLookComponent
             target = current + (m * (target - current));
         }
 
-        Vector3 offset = Vector3.Lerp(current, target, Math.Clamp(rate * Runtime.Time.UnscaledDeltaTime, 0f, 1f));
-        float length = offset.Length();
-        if (length > MovementMath.NormalizeEpsilon && length < MinLookDistance)
-        {
-            offset *= MinLookDistance / length;
-        }
-
+        Vector3 offset = LimitLength(Vector3.Lerp(current, target, Math.Clamp(rate * Runtime.Time.UnscaledDeltaTime, 0f, 1f)), min, max);
         Movement.PlayerLookPosition.SetValueLocal(offset);
         Movement.OffHandLookPosition.SetValueLocal(offset);
     }
 
     // Placing: the ground point under the look ray, no farther than the placing reach, taken at once.
-    private void PlaceAt(Vector3 eye, float reach)
+    private void PlaceAt(Vector3 eye, Vector3 origin, float reach)
     {
         Vector3 point = Physics.Raycast(LookPositionRay, out RaycastHit hit, float.PositiveInfinity, LookCasts.GroundLayers, QueryTriggerInteraction.Ignore)
             ? hit.Point
             : Character.CharacterWorldLookPosition;
-        Vector3 origin = Centre;
         if (Vector3.Distance(point, origin) > reach)
         {
             point = origin + (MovementMath.NormalizeOrZero(point - origin) * reach);
@@ -95,7 +145,7 @@ public partial class LocalPlayerIsoLookComponent
         Movement.PlayerLookPosition.SetValueLocal(point - eye);
     }
 
-    private (Vector3 Normal, Vector3 Point) AimingPlane(Vector3 eye)
+    private (Vector3 Normal, Vector3 Point) AimingPlane(Vector3 eye, Vector3 shotOrigin, bool trajectoryGun, MainHoldingItemComponent? firing)
     {
         if (Character.InSeat is { } seat)
         {
@@ -110,10 +160,10 @@ public partial class LocalPlayerIsoLookComponent
                     LookCasts.GroundLayers, QueryTriggerInteraction.Ignore) ? hit.Normal : Vector3.UnitY;
             }
 
-            return (MovementMath.NormalizeOrZero(n), Centre);
+            return (MovementMath.NormalizeOrZero(n), firing is not null && firing.IsAimingTrajectoryGun() ? Centre : shotOrigin);
         }
 
-        Vector3 normal = IsoLook is { SetLookPlaneBasedOnGroundAndRampNormal: true } ? RampNormal() : Vector3.UnitY;
+        Vector3 normal = !trajectoryGun && IsoLook is { SetLookPlaneBasedOnGroundAndRampNormal: true } ? RampNormal() : Vector3.UnitY;
         return (MovementMath.NormalizeOrZero(normal), eye);
     }
 
@@ -160,12 +210,20 @@ public partial class LocalPlayerIsoLookComponent
     }
 
     /// <summary>The shot end point: the nearest hit of the look ray, eased when near the last one, else the look point.</summary>
-    public void CalculateTrajectoryPosition()
+    public void CalculateTrajectoryPosition() => CalculateTrajectoryPosition(FiringHolder());
+
+    /// <summary>The shot end point for <paramref name="firing"/>: a lobbed gun's point is capped at its height above the muzzle.</summary>
+    public void CalculateTrajectoryPosition(MainHoldingItemComponent? firing)
     {
         if (!NearestTrajectoryHit(LookPositionRay, out Vector3 point))
         {
             IsoLook?.PlayerTrajectoryEndPosition.SetValueLocal(Character.CharacterWorldLookPosition);
             return;
+        }
+
+        if (firing is not null && firing.IsAimingTrajectoryGun() && TrajectoryOf(firing) is { MaxPlayerAimHeightFromAimPosition: > 0f } trajectory)
+        {
+            point = trajectory.ClampToMaxPlayerAimHeight(firing.GetMuzzlePosition(), point);
         }
 
         if (trajectoryCursorAimSmoothed != Vector3.Zero && Vector3.Distance(point, trajectoryCursorAimSmoothed) <= TrajectoryJumpDistance)
@@ -179,24 +237,7 @@ public partial class LocalPlayerIsoLookComponent
     }
 
     /// <summary>The nearest hit of <paramref name="ray"/> on the shot layers, triggers included, skipping ignored colliders.</summary>
-    public bool NearestTrajectoryHit(Ray ray, out Vector3 point)
-    {
-        RaycastHit[] hits = (_casts ??= LookCasts.Of(Runtime)).TrajectoryHits;
-        int count = Physics.RaycastNonAlloc(ray.Origin, ray.Direction, hits, float.PositiveInfinity, LookCasts.TrajectoryLayers,
-            QueryTriggerInteraction.Collide);
-        float best = float.PositiveInfinity;
-        point = Vector3.Zero;
-        for (int i = 0; i < count; i++)
-        {
-            if (hits[i].Distance < best && hits[i].Collider is { } collider && collider.GetComponent<Items.TrajectoryRaycastIgnore>() is null)
-            {
-                best = hits[i].Distance;
-                point = hits[i].Point;
-            }
-        }
-
-        return best < float.PositiveInfinity;
-    }
+    public bool NearestTrajectoryHit(Ray ray, out Vector3 point) => (_casts ??= LookCasts.Of(Runtime)).NearestTrajectoryHit(ray, out point);
 
     /// <summary>Decides whether the character faces its movement rather than a cursor.</summary>
     public void UpdateLookingTowardsMoveDirection()
@@ -229,26 +270,28 @@ public partial class LocalPlayerIsoLookComponent
             return false;
         }
 
-        if (LocalPlayerInput is { NonMovementControlsLocked: true } || GetComponent<HasChildAnimatedModelInterface>()?.Model is { AnimationLookingTowardsLookDirection: true })
+        if (LocalPlayerInput is { NonMovementControlsLocked: true }
+            || GetComponent<HasChildAnimatedModelInterface>()?.Model is { AnimationLookingTowardsLookDirection: true }
+            || Character is WalkerCharacterComponent { IsSprinting.Value: true })
         {
             return true;
         }
 
-        if (localPlayerLockOnComponent is { HasTarget: true })
+        MainHoldingItemComponent? holder = Character.GetHoldingOrInSeatHoldingComponent<MainHoldingItemComponent>(out bool usingSeats);
+        if (SlowCursorAiming(holder) || localPlayerLockOnComponent is { HasTarget: true })
         {
             return false;
         }
 
-        bool stationary = InStationarySeat(out bool canAim);
+        CoreSeatComponentBase? seat = SeatFacts(out bool stationary, out bool canAim);
+        bool seated = seat is not null;
         if (GamepadController || TouchMode)
         {
             return !stationary && Now - LastLookInputChange > TimeToLookTowardsMoveDirection;
         }
 
-        bool seated = Character.InSeat is not null;
-        if (!seated || Character.InSeat is { CharactersInSeatLookTowardsLookDirection: false })
+        if (Character is not HovercraftComponent && (!seated || seat is { CharactersInSeatLookTowardsLookDirection: false }))
         {
-            Character.GetHoldingOrInSeatHoldingComponent<Items.MainHoldingItemComponent>(out bool usingSeats);
             return IsoLook is { DefaultFaceMoveDirection: true }
                 && ((seated && !canAim) || (!IsWeaponOrInstrument(Character.GetCurrentInventoryItem()) && !usingSeats));
         }
@@ -256,12 +299,17 @@ public partial class LocalPlayerIsoLookComponent
         return false;
     }
 
+    /// <summary>The held model aims slowly: always, or while its holder's use button is down when it asks so.</summary>
+    private static bool SlowCursorAiming(CoreHoldingItemComponentBase? holder) =>
+        holder is not null && holder.TryGetComponentOnCurrentHeld(out DoSlowCursorAimingHeldObj? slow)
+        && (!slow!.OnlyIfInputDown || holder.IsUseItemInputButtonHeldDown.Value);
+
     /// <summary>The physics-step look of a player that faces its movement.</summary>
     public void LookAtMoveDirectionRayUpdate()
     {
         Vector3 position = Transform.Position;
         float dt = (float)Runtime.Time.FixedDeltaTime;
-        Vector3 velocity = _hasLastStepPosition && dt > 0f ? (position - _lastStepPosition) / dt : Vector3.Zero;
+        Vector3 moved = _hasLastStepPosition && dt > 0f ? (position - _lastStepPosition) / dt : Vector3.Zero;
         _lastStepPosition = position;
         _hasLastStepPosition = true;
         if (overrideLookPositionThisFrame)
@@ -276,13 +324,18 @@ public partial class LocalPlayerIsoLookComponent
         }
 
         Vector3 centre = Centre;
-        if (GamepadOrCustom && Character.GetCurrentInventoryItem() is Items.WeaponItem
+        if (GamepadOrCustom && Character.GetCurrentInventoryItem() is WeaponItem
             && Now - LastLookInputChange > TimeToLookTowardsMoveDirection)
         {
             Vector3 direction = Movement.MoveInputDirection.Value;
             if (direction.LengthSquared() < MovementMath.EqualSquared)
             {
-                return;
+                if (!Character.PlayingAnimationOverridingMovement || Character.PlayingAnimationOverrideMoveDirection.LengthSquared() < MovementMath.EqualSquared)
+                {
+                    return;
+                }
+
+                direction = Character.PlayingAnimationOverrideMoveDirection;
             }
 
             CursorWorldPos = centre + (direction * MoveLookDistance);
@@ -301,10 +354,18 @@ public partial class LocalPlayerIsoLookComponent
             return;
         }
 
-        Vector3 v = velocity;
+        // A simulated body's own velocity; a kinematic one, or one moved by hand, is measured by its steps.
+        Vector3 v = (RigidbodyComponent?.Rigidbody is { IsDestroyed: false, IsKinematic: false } body ? body.Velocity : moved) - previousFramesKnockback;
+        if (knockback is { IsDestroyed: false } push)
+        {
+            previousFramesKnockback = push.GetKnockbackVelocity(Character.CurrentGround.Normal);
+        }
+
         if (v.Length() > MinimumMovementToLook)
         {
-            Vector3 direction = MovementMath.NormalizeOrZero(new Vector3(v.X, 0f, v.Z));
+            Vector3 direction = Character is WalkerCharacterComponent walker
+                ? MovementMath.NormalizeOrZero(walker.TargetHorizontalMoveVelocity - previousFramesKnockback)
+                : Transform.Forward;
             Vector3 ahead = eye + (direction * MoveLookDistance);
             Vector3 screen = ScreenOf(ahead);
             lastGamepadCursorScreenPosition = screen;

@@ -44,21 +44,43 @@ public partial class LocalPlayerIsoLookComponent
 
     private static bool SpeedUpSetting => CoreLocalControlsSystem.Instance?.ControllerAimSpeedUpOverTime.Value ?? true;
 
-    // Seated with nothing to aim: a stationary seat that lets no rider item aim, with the holder empty.
-    private bool SeatedAimingNothing()
-    {
-        bool stationary = Character.InSeat is { } seat && seat.GameObject.GetComponent<StationaryOnlySeatInterface>() is not null;
-        return stationary && !Character.CanAim && Character.GetCurrentInventoryItem() is null;
-    }
+    // Seated with nothing to aim: a stationary seat where the rider cannot aim, with the holder empty.
+    private bool SeatedAimingNothing(CoreHoldingItemComponentBase? holder) =>
+        SeatFacts(out bool stationary, out bool canAim) is not null && stationary && !canAim && holder is not { HeldItem.Value: not null };
 
     private SeatSetMaxAimDistanceInterface? SeatAimDistance =>
-        Character.InSeat is { } seat ? seat.GameObject.GetComponent<SeatSetMaxAimDistanceInterface>() : null;
+        SeatFacts(out _, out _) is { } seat ? seat.GameObject.GetComponent<SeatSetMaxAimDistanceInterface>() : null;
+
+    // The aim line's own reach on the projectile, else the given reach.
+    private static float AimLineDistance(GameObject? projectile, float max) =>
+        projectile?.GetComponent<ProjectileAimLineDistance>() is { } line ? line.MaxDistance : max;
 
     private void TouchCursor()
     {
-        float distance = SeatAimDistance is { } seatDistance ? seatDistance.SetMaxControllerAimDistance
-            : SeatedAimingNothing() ? DefaultJoystickDistSeated * AimDistanceSetting
-            : DefaultJoystickDist * AimDistanceSetting;
+        MainHoldingItemComponent? holder = Character.GetHoldingOrInSeatHoldingComponent<MainHoldingItemComponent>(out _);
+        float distance;
+        if (SeatAimDistance is { } seatDistance)
+        {
+            distance = seatDistance.SetMaxControllerAimDistance;
+        }
+        else if (SeatedAimingNothing(holder))
+        {
+            distance = DefaultJoystickDistSeated * AimDistanceSetting;
+        }
+        else
+        {
+            distance = DefaultJoystickDist * AimDistanceSetting;
+            if (holder?.HeldGun?.Projectile is { } projectile)
+            {
+                if (projectile.GetComponent<ProjectileTrajectoryVelocity>() is { NotSlowCursorAimed: false } trajectory)
+                {
+                    distance = trajectory.MaxDist;
+                }
+
+                distance = AimLineDistance(projectile, distance);
+            }
+        }
+
         Vector2 stick = UserInput?.GetJoystickLookDirection() ?? Vector2.Zero;
         if (stick == Vector2.Zero && storedTouchInput is { } stored)
         {
@@ -88,27 +110,7 @@ public partial class LocalPlayerIsoLookComponent
 
     private void GamepadCursor()
     {
-        float min;
-        float max;
-        float scalar;
-        bool world;
-        if (usingScreenCursor)
-        {
-            (min, max, scalar, world) = (0f, float.PositiveInfinity, TrajectoryGunCursorMoveSpeedScalar, true);
-        }
-        else if (SeatAimDistance is { } seatDistance)
-        {
-            (min, max, scalar, world) = (MinLookDistance, seatDistance.SetMaxControllerAimDistance, 1f, false);
-        }
-        else if (SeatedAimingNothing())
-        {
-            (min, max, scalar, world) = (MinLookDistance, DefaultJoystickDistSeated * AimDistanceSetting, TrajectoryGunCursorMoveSpeedScalar, true);
-        }
-        else
-        {
-            (min, max, scalar, world) = (MinLookDistance, DefaultJoystickDist * AimDistanceSetting, 1f, false);
-        }
-
+        (float min, float max, float scalar, bool world) = GamepadLimits();
         Vector2 look = GetJoystickLookInput();
         float speed = CursorMoveSpeed;
         if (world && SpeedUpSetting)
@@ -137,6 +139,41 @@ public partial class LocalPlayerIsoLookComponent
         }
 
         LookPositionRay = RayThrough(lastGamepadCursorScreenPosition, CursorWorldPos);
+    }
+
+    /// <summary>The gamepad cursor's least and most distance from the centre, its speed scalar, and whether it moves on the ground (else in pixels).</summary>
+    public (float Min, float Max, float Scalar, bool World) GamepadLimits()
+    {
+        MainHoldingItemComponent? holder = Character.GetHoldingOrInSeatHoldingComponent<MainHoldingItemComponent>(out _);
+        float reach = DefaultJoystickDist * AimDistanceSetting;
+        if (usingScreenCursor || SlowCursorAiming(holder))
+        {
+            return (0f, float.PositiveInfinity, TrajectoryGunCursorMoveSpeedScalar, true);
+        }
+
+        if (SeatAimDistance is { } seatDistance)
+        {
+            return (MinLookDistance, seatDistance.SetMaxControllerAimDistance, 1f, false);
+        }
+
+        if (SeatedAimingNothing(holder))
+        {
+            return (MinLookDistance, DefaultJoystickDistSeated * AimDistanceSetting, TrajectoryGunCursorMoveSpeedScalar, true);
+        }
+
+        if (holder?.HeldGun?.Projectile is not { } projectile)
+        {
+            return (MinLookDistance, reach, 1f, false);
+        }
+
+        ProjectileTrajectoryVelocity? trajectory = projectile.GetComponent<ProjectileTrajectoryVelocity>() is { NotSlowCursorAimed: false } lobbed ? lobbed : null;
+        SeatFacts(out bool stationary, out _);
+        if (trajectory is not null && (stationary || holder.IsAimingTrajectoryGun()))
+        {
+            return (trajectory.MinDist, AimLineDistance(projectile, trajectory.MaxDist), TrajectoryGunCursorMoveSpeedScalar, true);
+        }
+
+        return (trajectory?.MinDist ?? MinLookDistance, AimLineDistance(projectile, trajectory?.MaxDist ?? reach), 1f, false);
     }
 
     /// <summary>The accelerated speed the gamepad's world cursor has reached.</summary>

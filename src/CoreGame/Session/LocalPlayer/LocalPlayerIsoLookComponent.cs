@@ -58,6 +58,7 @@ public partial class LocalPlayerIsoLookComponent : NetComponent, LocalPlayerNoMo
     private Vector3 trajectoryCursorAimSmoothed;
     private Vector2? storedTouchInput;
     private bool _firstFrameDone;
+    private Vector3 previousFramesKnockback;
     private Vector3 _lastStepPosition;
     private bool _hasLastStepPosition;
     private LookCasts? _casts;
@@ -92,6 +93,9 @@ public partial class LocalPlayerIsoLookComponent : NetComponent, LocalPlayerNoMo
 
     [InjectOptional]
     public LocalPlayerLockOnComponent? localPlayerLockOnComponent { get; set; }
+
+    [InjectOptional]
+    public KnockbackOverrideComponent? knockback { get; set; }
 
     [InjectOptional]
     public LocalPlayerUseScreenCursorComponent? useScreenCursor { get; set; }
@@ -139,8 +143,16 @@ public partial class LocalPlayerIsoLookComponent : NetComponent, LocalPlayerNoMo
     /// <summary>The touch aim stick while it is off centre; null once released.</summary>
     public void SetStoredTouchAimInput(Vector2? aimInput) => storedTouchInput = aimInput;
 
-    /// <summary>False while locked on or seated; else true for a gamepad whose melee model looks no ahead.</summary>
-    public bool DisabledControllerLook() => false;
+    /// <summary>False while locked on or seated; else true for a gamepad whose held melee model looks no ahead.</summary>
+    public bool DisabledControllerLook()
+    {
+        if (localPlayerLockOnComponent is { HasTarget: true } || Character is not { IsInSeat: false })
+        {
+            return false;
+        }
+
+        return GamepadOrCustom && GetComponent<MainHoldingItemComponent>()?.CurrentHeldMeleeModel is { NoLookAheadForController: true };
+    }
 
     /// <summary>Looks at <paramref name="worldPos"/> for this frame; the next look update only clears the override.</summary>
     public void OverrideLookPositionToWorldPosition(Vector3 worldPos, bool setControllerCursorPos)
@@ -227,11 +239,13 @@ public partial class LocalPlayerIsoLookComponent : NetComponent, LocalPlayerNoMo
     {
         base.InitializeComponent();
         _casts = LookCasts.Of(Runtime);
+        Character?.Event_IsLookPositionOverridden.AddTarget(IsLookPositionOverridden);
         seatableCharacter?.InSeat.Event_OnValueChanged.AddTarget(OnChanged_Seat);
     }
 
     protected override void OnDestroy()
     {
+        Character?.Event_IsLookPositionOverridden.RemoveTarget(IsLookPositionOverridden);
         seatableCharacter?.InSeat.Event_OnValueChanged.RemoveTarget(OnChanged_Seat);
         base.OnDestroy();
     }
@@ -300,10 +314,13 @@ public partial class LocalPlayerIsoLookComponent : NetComponent, LocalPlayerNoMo
         return new Ray(eye, MovementMath.NormalizeOrZero(fallbackPoint - eye));
     }
 
-    private bool InStationarySeat(out bool canAim)
+    /// <summary>The game seat the character sits in (none when not seated), whether it never moves, and whether the rider can aim in it.</summary>
+    private CoreSeatComponentBase? SeatFacts(out bool stationary, out bool canAim)
     {
-        canAim = Character.CanAim;
-        return Character.InSeat is { } seat && seat is StationaryOnlySeatInterface;
+        CoreSeatComponentBase? seat = seatableCharacter?.InSeatCoreGame ?? Character.InSeat as CoreSeatComponentBase;
+        stationary = seat is not null && seat.GameObject.GetComponent<StationaryOnlySeatInterface>() is not null;
+        canAim = seat is not null && seat.CanPlayerAimRiderItemOrSeatItemInSeat();
+        return seat;
     }
 
     private static bool IsWeaponOrInstrument(Services.Inventory.InventoryItem? item) => item is WeaponItem or InstrumentItem;

@@ -2,6 +2,7 @@ using System.Numerics;
 using CoreGame.Items;
 using Engine;
 using Engine.Physics;
+using Engine.Rendering;
 using Foundation.Util.EngineUtils;
 using Services.Characters;
 using Services.World;
@@ -30,9 +31,17 @@ public partial class LocalPlayerLockOnComponent
             return;
         }
 
+        MainHoldingItemComponent holder = mainHoldingOrInSeatHolding;
         _radius = Radius(settings);
-        _searchCentre = Transform.Position;
-        if (TouchMode && Character.GetCurrentInventoryItem() is MeleeItem)
+        _searchCentre = holder.Transform.Position;
+        if (TouchMode && holder.IsHoldingGun() && holder.IsHoldingTrajectoryGun() && MainCamera.Camera is { } camera)
+        {
+            Vector3 from = camera.Transform.Position;
+            var ray = new Ray(from, MovementMath.NormalizeOrZero(cursorWorldPosition - from));
+            _searchCentre = GetTrajectoryPositionFromRay(ray, holder, out Vector3 hit) ? hit : cursorWorldPosition;
+        }
+
+        if (TouchMode && holder.HeldItem.Value is MeleeItem)
         {
             Vector3 move = MovementMath.NormalizeOrZero(GetComponent<PlayerMovementComponent>()?.MoveInputDirection.Value ?? Vector3.Zero);
             if (move != Vector3.Zero)
@@ -68,7 +77,7 @@ public partial class LocalPlayerLockOnComponent
             else if (StickSwitches() && AimStick(player) is var stick && stick != Vector2.Zero)
             {
                 nextTargetCheckRealTime = Now + settings.LockOnBetweenCheckTime;
-                Switch(stick, settings);
+                Switch(stick, cursorWorldPosition, thirdPersonAimRay, useThirdPersonAimRay, settings);
             }
         }
 
@@ -99,7 +108,7 @@ public partial class LocalPlayerLockOnComponent
 
     private float Radius(PlayerLockOnSettings settings)
     {
-        if (Character.GetCurrentInventoryItem() is WeaponItem weapon)
+        if (mainHoldingOrInSeatHolding?.HeldItem.Value is WeaponItem weapon)
         {
             return TouchMode && weapon.TouchLockOnDistanceOverride > 0f
                 ? weapon.TouchLockOnDistanceOverride
@@ -166,8 +175,8 @@ public partial class LocalPlayerLockOnComponent
             Transform at = component.Transform;
             bool triggerOk = !collider.IsTrigger || target is PlayerLockOnTargetHitTriggersInterface
                 || (acquiring && settings.LockOnHitTriggersByDefault);
-            if (!triggerOk || ReferenceEquals(component.GameObject, GameObject) || own.IsChildOf(at) || at.IsChildOf(own)
-                || !target.CanLockOn(mainHoldingOrInSeatHolding!))
+            if (!triggerOk || ReferenceEquals(component.GameObject, GameObject) || !AllowsCollider(component.GameObject, collider)
+                || own.IsChildOf(at) || at.IsChildOf(own) || !target.CanLockOn(mainHoldingOrInSeatHolding!))
             {
                 continue;
             }
@@ -183,11 +192,15 @@ public partial class LocalPlayerLockOnComponent
         return null;
     }
 
+    // A target that names its lock-on colliders is a target only through those.
+    private static bool AllowsCollider(GameObject target, Collider collider) =>
+        target.GetComponent<OnlyPlayerTargetLockCollidersComponent>() is not { } only || only.OnlyColliders.Contains(collider);
+
     // One acquisition from the holder's position with the default radius, as a held button runs it.
     internal void AcquireNow(Vector3 cursor, PlayerLockOnSettings settings)
     {
         _radius = Radius(settings);
-        _searchCentre = Transform.Position;
+        _searchCentre = (mainHoldingOrInSeatHolding?.Transform ?? Transform).Position;
         Acquire(cursor, default, false, settings);
     }
 
@@ -200,7 +213,8 @@ public partial class LocalPlayerLockOnComponent
         float bestDistance = float.MaxValue;
         bool withinAngleFound = false;
         float maxAngle = settings.LockOnMaxAngle;
-        bool melee = Character.GetCurrentInventoryItem() is MeleeItem;
+        bool melee = mainHoldingOrInSeatHolding?.HeldItem.Value is MeleeItem;
+        bool fromCursor = mainHoldingOrInSeatHolding?.IsHoldingTrajectoryGun() ?? false;
         for (int i = 0; i < count; i++)
         {
             Collider collider = colliders[i];
@@ -216,7 +230,7 @@ public partial class LocalPlayerLockOnComponent
                 continue;
             }
 
-            float distance = Vector3.Distance(_searchCentre, point);
+            float distance = Vector3.Distance(fromCursor ? cursor : _searchCentre, point);
             if (useRay)
             {
                 if (angle > bestAngle || (MathF.Abs(angle - bestAngle) < 1e-5f && distance >= bestDistance))
@@ -260,16 +274,25 @@ public partial class LocalPlayerLockOnComponent
     private bool CanSeePoint(Vector3 point, PlayerLockOnTargetInterface owner) =>
         Character.CanSee(point, Settings?.LockOnRaycastLayers ?? Physics.AllLayers, (owner as Component)?.Transform);
 
-    private void Switch(Vector2 stick, PlayerLockOnSettings settings)
+    private void Switch(Vector2 stick, Vector3 cursor, Ray ray, bool useRay, PlayerLockOnSettings settings)
     {
         Transform current = CurrentLockOnTarget!;
         int count = Overlap(settings);
         Collider[] colliders = Caches.Colliders;
-        Vector3 up = Character.VerticalDirection;
-        Vector3 direction = MovementMath.CameraRelative(stick, MainCamera.Camera?.Transform, up);
-        Transform? best = null;
-        Vector3 bestPosition = Vector3.Zero;
+        Camera? camera = MainCamera.Camera;
+        if (useRay && camera is null)
+        {
+            return;
+        }
+
+        // Third-person: the stick and the offsets on the screen; else on the ground around the current target.
+        Vector3 direction = useRay
+            ? MovementMath.NormalizeOrZero(new Vector3(stick.X, stick.Y, 0f))
+            : MovementMath.CameraRelative(stick, camera?.Transform, Character.VerticalDirection);
         Vector3 from = current.Position;
+        Vector3 currentScreen = useRay ? camera!.WorldToScreenPoint(PlayerLockOnComponent.GetTargetCenter(current)) : Vector3.Zero;
+        Transform? best = null;
+        float bestDistance = float.MaxValue;
         for (int i = 0; i < count; i++)
         {
             Collider collider = colliders[i];
@@ -279,16 +302,42 @@ public partial class LocalPlayerLockOnComponent
             }
 
             Vector3 point = collider.Bounds.Center;
-            Vector3 offset = point - from;
-            if (offset.Length() * direction.Length() < 1e-15f || VectorMath.Angle(direction, offset) > targetAngleThreshold)
+            float angle;
+            float distance;
+            if (useRay)
+            {
+                Vector3 screen = camera!.WorldToScreenPoint(point);
+                Vector3 offset = new(screen.X - currentScreen.X, screen.Y - currentScreen.Y, 0f);
+                if (GetAngleFromAim(point, cursor, ray, true) > settings.LockOnMaxAngle || currentScreen.Z <= 0f || screen.Z <= 0f
+                    || offset.LengthSquared() <= float.Epsilon)
+                {
+                    continue;
+                }
+
+                angle = VectorMath.Angle(direction, offset);
+                distance = offset.LengthSquared();
+            }
+            else
+            {
+                Vector3 offset = point - from;
+                if (offset.Length() * direction.Length() < 1e-15f)
+                {
+                    continue;
+                }
+
+                angle = VectorMath.Angle(direction, offset);
+                distance = Vector3.DistanceSquared(from, point);
+            }
+
+            if (angle > targetAngleThreshold)
             {
                 continue;
             }
 
-            if (best is null || Vector3.DistanceSquared(from, point) < Vector3.DistanceSquared(from, bestPosition))
+            if (best is null || distance < bestDistance)
             {
                 best = collider.Transform;
-                bestPosition = best.Position;
+                bestDistance = useRay ? distance : Vector3.DistanceSquared(from, best.Position);
             }
         }
 

@@ -18,7 +18,8 @@ namespace CoreGame.Session.LocalPlayer;
 /// with the aim stick, and lets go on release (or on the next press in toggle mode). The choice goes online in the
 /// player's <see cref="PlayerLockOnComponent"/>. Main thread only.
 /// </summary>
-public partial class LocalPlayerLockOnComponent : NetComponentListedInstances<LocalPlayerLockOnComponent>, Hud.HudLockOnTargetInterface
+public partial class LocalPlayerLockOnComponent : NetComponentListedInstances<LocalPlayerLockOnComponent>, Hud.HudLockOnTargetInterface,
+    SetLocalThirdPersonLookPositionInterface
 {
     /// <summary>Largest angle in degrees between the stick and a new target when switching.</summary>
     public float targetAngleThreshold = 30f;
@@ -27,6 +28,8 @@ public partial class LocalPlayerLockOnComponent : NetComponentListedInstances<Lo
     private double nextTargetCheckRealTime;
     private Vector3 lastMeleeTouchDir;
     private LockOnCaches? _caches;
+    private LookCasts? _casts;
+    private MainHoldingItemComponent? _watchedHolder;
     private Vector3 _searchCentre;
     private float _radius;
 
@@ -68,8 +71,8 @@ public partial class LocalPlayerLockOnComponent : NetComponentListedInstances<Lo
     /// <summary>The per-frame choice for an isometric aim at <paramref name="cursorWorldPosition"/>.</summary>
     public void UpdateLockOnTarget(Vector3 cursorWorldPosition) => UpdateLockOnTarget(cursorWorldPosition, default, false);
 
-    /// <summary>Where to aim at the current target: its centre; false without a holder or target.</summary>
-    public bool GetLockOnPosition(out Vector3 position)
+    /// <summary>Where the holder aims at the current target: led by its motion with aim-ahead, else its aim point; false without a holder or target.</summary>
+    public bool GetLockOnPosition(CoreHoldingItemComponentBase? fireHolding, out Vector3 position)
     {
         position = Vector3.Zero;
         if (mainHoldingOrInSeatHolding is null || CurrentLockOnTarget is not { } target)
@@ -77,14 +80,53 @@ public partial class LocalPlayerLockOnComponent : NetComponentListedInstances<Lo
             return false;
         }
 
-        position = PlayerLockOnComponent.GetTargetCenter(target);
+        position = LockOnComponent.AimAhead
+            ? ProjectileUtility.GetAimAheadPosition(target, Transform, fireHolding)
+            : ProjectileUtility.GetTargetPosition(target, Transform);
         return true;
     }
 
-    /// <summary>No held object sets its own lock-on aim speed here, so the look keeps its own.</summary>
-    public bool GetLockOnLerpSpeed(out float speed)
+    /// <summary>The held model's own aim rate while aiming ahead at a target; false when it sets none.</summary>
+    public bool GetLockOnLerpSpeed(CoreHoldingItemComponentBase? fireHolding, out float speed)
     {
         speed = 0f;
+        if (LockOnComponent is not { AimAhead: true } || !HasTarget || fireHolding is null
+            || !fireHolding.TryGetComponentOnCurrentHeld(out LocalPlayerLockOnPropertiesHeldObj? properties) || !properties!.SetLerpSpeed)
+        {
+            return false;
+        }
+
+        speed = properties.LockOnAimLerpSpeed;
+        return true;
+    }
+
+    /// <summary>Where <paramref name="ray"/> first meets the shot layers (capped at a lobbed gun's aim height); false without a hit.</summary>
+    public bool GetTrajectoryPositionFromRay(Ray ray, MainHoldingItemComponent? fireHolding, out Vector3 point)
+    {
+        if (!(_casts ??= LookCasts.Of(Runtime)).NearestTrajectoryHit(ray, out point))
+        {
+            return false;
+        }
+
+        if (LocalPlayerIsoLookComponent.TrajectoryOf(fireHolding) is { MaxPlayerAimHeightFromAimPosition: > 0f } trajectory)
+        {
+            point = trajectory.ClampToMaxPlayerAimHeight(fireHolding!.GetMuzzlePosition(), point);
+        }
+
+        return true;
+    }
+
+    /// <summary>For the third-person rig: chooses the target along its aim ray and, with a target and holder, aims there.</summary>
+    public bool OverrideLocalThirdPersonLookPosition(HoldingItemComponentBase? holdingComponent, Ray lookPositionRay, Vector3 worldPos,
+        RaycastHit hit, out Vector3 newPos)
+    {
+        UpdateLockOnTarget(worldPos, lookPositionRay, true);
+        if (holdingComponent is CoreHoldingItemComponentBase holder && GetLockOnPosition(holder, out newPos))
+        {
+            return true;
+        }
+
+        newPos = worldPos;
         return false;
     }
 
@@ -146,19 +188,49 @@ public partial class LocalPlayerLockOnComponent : NetComponentListedInstances<Lo
     {
         base.InitializeComponent();
         _caches = LockOnCaches.Of(Runtime);
-        mainHoldingOrInSeatHolding = mainHoldingItem;
+        _casts = LookCasts.Of(Runtime);
+        WatchHolder(mainHoldingItem);
         seatableCharacter?.InSeat.Event_OnValueChanged.AddTarget(OnChanged_Seat);
     }
 
     protected override void OnDestroy()
     {
         seatableCharacter?.InSeat.Event_OnValueChanged.RemoveTarget(OnChanged_Seat);
+        WatchHolder(null);
         base.OnDestroy();
     }
 
+    // A new seat drops the target and watches the seat's holder, or the own again once out.
     private void OnChanged_Seat()
     {
         ClearLockOn();
+        MainHoldingItemComponent? seatHolder = seatableCharacter?.InSeat.Value?.GameObject.GetComponent<MainHoldingItemComponent>();
+        WatchHolder(seatHolder ?? mainHoldingItem);
+        OnChanged_HeldItem();
+    }
+
+    private void WatchHolder(MainHoldingItemComponent? holder)
+    {
+        if (ReferenceEquals(holder, _watchedHolder))
+        {
+            mainHoldingOrInSeatHolding = holder;
+            return;
+        }
+
+        _watchedHolder?.HeldItem.Event_OnValueChanged.RemoveTarget(OnChanged_HeldItem);
+        _watchedHolder = holder;
+        _watchedHolder?.HeldItem.Event_OnValueChanged.AddTarget(OnChanged_HeldItem);
+        mainHoldingOrInSeatHolding = holder;
+    }
+
+    // An item that only targets some damage kinds drops a target it may no longer lock on to.
+    private void OnChanged_HeldItem()
+    {
         mainHoldingOrInSeatHolding = Character?.GetHoldingOrInSeatHoldingComponent<MainHoldingItemComponent>(out _) ?? mainHoldingItem;
+        if (mainHoldingOrInSeatHolding is { } holder && holder.TryGetComponentOnCurrentHeld(out OnlyTargetDamageTypesHeldObj? _)
+            && CurrentLockOnTarget is { } target && !IsLockOnTargetValid(target))
+        {
+            ClearLockOn();
+        }
     }
 }

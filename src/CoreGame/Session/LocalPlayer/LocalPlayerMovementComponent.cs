@@ -258,9 +258,23 @@ public class LocalPlayerMovementComponent : NetComponent, InjectComponentsRanInt
         return direction;
     }
 
-    // A seated player's input follows the seat's character rules when the seat is one.
-    private CharacterComponentBase RulesCharacter() =>
-        Character.InSeat?.GameObject.GetComponent<CoreCharacterComponent>() is { } seatCharacter ? seatCharacter : Character;
+    // A seated player's input follows the seat's character rules when the seat is one, or those of what the seat steers.
+    private CharacterComponentBase RulesCharacter()
+    {
+        if (Character.InSeat is not { } seat)
+        {
+            return Character;
+        }
+
+        CharacterComponentBase rules = seat.GameObject.GetComponent<CoreCharacterComponent>() is { } seatCharacter ? seatCharacter : Character;
+        if (seat.GameObject.GetComponent<ControlOtherFromSeatComponent>() is { Controlling: { } controlled }
+            && EngineObject.IsAlive(controlled) && controlled.GetComponent<CoreCharacterComponent>() is { } controlledCharacter)
+        {
+            rules = controlledCharacter;
+        }
+
+        return rules;
+    }
 
     private void WatchSeat()
     {

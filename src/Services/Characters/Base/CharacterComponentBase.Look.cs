@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Foundation.Util.Interfaces;
+using GameEvents;
 using Services.Characters.AI;
 
 namespace Services.Characters;
@@ -32,6 +33,9 @@ public abstract partial class CharacterComponentBase
     }
 
     public void SetLookPositionToWorldPosition(Vector3 position) => CharacterWorldLookPosition = position;
+
+    /// <summary>Whether something (the local player's look) holds the look position this frame.</summary>
+    public GameEventReturn<bool> Event_IsLookPositionOverridden { get; } = new(false);
 
     /// <summary>The look direction without its part along the vertical; not renormalised.</summary>
     public Vector3 CharacterLookDirectionHorizontal() => RemoveAlong(CharacterLookDirection, VerticalDirection);

@@ -1,0 +1,13 @@
+using System.Numerics;
+using NetVariables;
+
+namespace CoreGame.Bodies;
+
+/// <summary>A character that walks: whether it sprints, and the velocity its last movement step aimed at.</summary>
+public class WalkerCharacterComponent : CoreCharacterComponent
+{
+    public BoolVariable IsSprinting { get; } = new(false);
+
+    /// <summary>The horizontal velocity the last movement step aimed at.</summary>
+    public Vector3 TargetHorizontalMoveVelocity;
+}

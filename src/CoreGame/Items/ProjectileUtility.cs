@@ -1,0 +1,96 @@
+using System.Numerics;
+using CoreGame.Bodies;
+using Engine;
+using Engine.Physics;
+using Foundation.Util.EngineUtils;
+using Foundation.Util.Extensions;
+using Foundation.Util.Interfaces;
+using Foundation.Util.Maths;
+using Services.Characters;
+using Services.Characters.Projectiles;
+
+namespace CoreGame.Items;
+
+/// <summary>Where to aim at a target: its aim point, and that point led by the target's motion over a shot's flight.</summary>
+public static class ProjectileUtility
+{
+    /// <summary>The time a shot at <paramref name="projectileSpeed"/> takes to meet a target moving at <paramref name="targetVelocity"/>.</summary>
+    public static float CalculateProjectileImpactTime(Vector3 projectilePosition, float projectileSpeed, Vector3 targetPosition, Vector3 targetVelocity)
+    {
+        Vector3 offset = targetPosition - projectilePosition;
+        float distance = offset.Length();
+        Vector3 direction = distance > 1e-5f ? offset / distance : Vector3.Zero;
+        return distance / (targetVelocity - (direction * projectileSpeed)).Length();
+    }
+
+    /// <summary>The point to aim at on <paramref name="target"/>: its centre interface, else its collider's centre, else its position; zero for none.</summary>
+    public static Vector3 GetTargetPosition(Transform? target, Transform? shooter)
+    {
+        if (target is null || target.IsDestroyed)
+        {
+            return Vector3.Zero;
+        }
+
+        if (target.GameObject.GetComponent<GetCenterPositionInterface>() is { } centre)
+        {
+            return centre.GetCenterPosition();
+        }
+
+        return target.GameObject.GetComponent<Collider>() is { } collider ? MiscEngineUtils.GetColliderOrBoundsCenter(collider) : target.Position;
+    }
+
+    /// <summary>
+    /// The aim point of <paramref name="target"/> led by its body's velocity over the held gun's flight time (a
+    /// character's speed capped at its top speed, the lead capped by the held model's lock-on settings); the plain aim
+    /// point without a gun, a moving body or lead.
+    /// </summary>
+    public static Vector3 GetAimAheadPosition(Transform? target, Transform? shooter, HoldingItemComponentBase? fireHolding)
+    {
+        Vector3 point = GetTargetPosition(target, shooter);
+        if (fireHolding is null || target is null || target.IsDestroyed || fireHolding.HeldItem.Value is not GunItem gun
+            || target.GetNonKinematicParentRigidbody() is not { } body)
+        {
+            return point;
+        }
+
+        float time = 0f;
+        if (gun.Projectile is { } projectile)
+        {
+            if (projectile.GetComponent<ProjectileLaunchVelocity>() is { } launch)
+            {
+                Vector3 direction = shooter?.GameObject.GetComponent<CharacterComponentBase>() is { } character
+                    ? character.CharacterLookDirection
+                    : shooter?.Forward ?? Vector3.UnitZ;
+                Rigidbody? ownBody = shooter.GetNonKinematicParentRigidbody();
+                bool player = shooter?.GameObject.GetComponent<PlayerProjectileSpeedMultiplyComponent>() is not null;
+                float speed = launch.GetMaxSpeed(ownBody, direction, player);
+                time = CalculateProjectileImpactTime(fireHolding.GetShotPosition(), speed, point, body.Velocity);
+            }
+
+            if (projectile.GetComponent<ProjectileTrajectoryVelocity>() is { Speed: > 0f } trajectory)
+            {
+                time = 1f / trajectory.Speed;
+            }
+        }
+
+        Vector3 velocity = body.Velocity;
+        if (body.GameObject.GetComponent<CoreCharacterComponent>() is { } moving)
+        {
+            velocity = ClampLength(velocity, moving.GetMaxSpeed());
+        }
+
+        Vector3 offset = velocity * (float.IsFinite(time) ? time : 0f);
+        if (gun.HeldPrefab?.GetComponent<LocalPlayerLockOnPropertiesHeldObj>() is { SetMaxOffset: true } properties)
+        {
+            offset = ClampLength(offset, properties.MaxLockOnOffset);
+        }
+
+        return point + offset;
+    }
+
+    private static Vector3 ClampLength(Vector3 v, float max)
+    {
+        float length = v.Length();
+        return length > max && length > 0f ? v * (max / length) : v;
+    }
+}
