@@ -62,6 +62,7 @@ internal sealed class GameHost
         runtime.Log.AddListener(fileLog);
         runtime.Log.Info($"Starting {(_options.Headless ? "headless" : "in a window")}; data folder {runtime.Paths.PersistentDataPath}; random seed {runtime.Seed}");
 
+        runtime.Startup.Mark("log open");
         SceneRenderer.Install(runtime);
         if (!StartGame(runtime, _options))
         {
@@ -73,7 +74,9 @@ internal sealed class GameHost
         var captured = _options.ScreenshotPath is null || backends.Screenshot.LastCaptureSucceeded;
         runtime.Log.Info($"Stopped after {frames} frames.");
         GameSaves.SaveBeforeQuit(runtime, TimeSpan.FromSeconds(10));
+        runtime.Startup.Mark("saved before quitting");
         runtime.Quit();
+        runtime.Startup.Mark("quit");
         if (!captured)
         {
             runtime.Log.Error($"Screenshot was not written: {_options.ScreenshotPath}");
@@ -95,7 +98,11 @@ internal sealed class GameHost
             runtime.Content.AllowAssembly(assembly);
         }
 
+        // The first scene's files are parsed, and their types' contracts built, while the hooks and systems start.
+        runtime.Content.StartReadingAhead();
+        runtime.Startup.Mark("assemblies allowed");
         StartupHooks.RunBeforeFirstSceneLoad(runtime, gameAssemblies);
+        runtime.Startup.Mark("start-up hooks run");
 
         runtime.Content.RegisterBuildList(runtime.Scenes);
         BuildSceneAssets.Register(runtime);
@@ -109,15 +116,19 @@ internal sealed class GameHost
         App.Demo.DemoQuestUi.Install(runtime);
         App.Demo.DemoDialogScreen.Install(runtime);
         App.Demo.DemoNarrativeHud.Install(runtime);
+        runtime.Startup.Mark("demo systems installed");
         if (runtime.Scenes.SceneCountInBuildList == 0 || runtime.Scenes.LoadScene(0) is null)
         {
             runtime.Log.Error($"No scene could be loaded from {options.ContentRoot}");
             return false;
         }
 
+        runtime.Startup.Mark("first scene loaded");
         FrameworkLaunch.Install(options);
+        runtime.Startup.Mark("framework installed");
         App.Demo.DemoStartup.Install(runtime, options.Online);
         App.Demo.DemoEffects.Install();
+        runtime.Startup.Mark("demo started");
         return true;
     }
 
@@ -134,6 +145,10 @@ internal sealed class GameHost
             manualClock?.Advance(HeadlessFrameSeconds);
             runtime.RunFrame();
             frame++;
+            if (frame == 1)
+            {
+                runtime.Startup.Mark("first frame");
+            }
             if (manualClock is not null && _options.Online)
             {
                 // Peers on the network answer in wall time: a headless online game keeps to its frame rate.

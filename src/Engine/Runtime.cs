@@ -34,6 +34,7 @@ public sealed class Runtime : IDisposable
         Options = options;
         Backends = options.Backends ?? EngineBackends.Headless();
         Log = new EngineLog();
+        Startup = new StartupTrace(Log);
         Time = new GameClock(options.Clock ?? new ManualClock());
         Seed = options.Seed ?? DrawStartSeed();
         Random = new EngineRandom(Seed);
@@ -64,6 +65,9 @@ public sealed class Runtime : IDisposable
     public EngineBackends Backends { get; }
     public ObjectRegistry Objects { get; } = new();
     public EngineLog Log { get; }
+
+    /// <summary>Times start-up's steps into the log when <see cref="StartupTrace.EnvironmentVariable"/> is set.</summary>
+    public StartupTrace Startup { get; }
     public GameClock Time { get; }
     public EngineRandom Random { get; }
 

@@ -108,7 +108,7 @@ public sealed partial class ContentDatabase
 
         try
         {
-            return JsonText.ReadObject(FileOf(path)!, path + ContentPath.Extension);
+            return ReadObjectFile(path);
         }
         catch (InvalidDataException ex)
         {

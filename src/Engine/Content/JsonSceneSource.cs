@@ -45,7 +45,7 @@ public sealed class JsonSceneSource : ISceneSource
             throw new FileNotFoundException($"Scene file not found: {Label}.", Label);
         }
 
-        var file = JsonText.ReadObject(_content.FileOf(Path)!, Label);
+        var file = _content.ReadObjectFile(Path);
         if (JsonText.KindOf(file) != ContentKind.Scene)
         {
             throw new InvalidDataException($"{Label} is not a scene: it has no \"objects\".");

@@ -1,0 +1,253 @@
+using System.Collections.Concurrent;
+using Newtonsoft.Json.Linq;
+using Newtonsoft.Json.Serialization;
+
+namespace Engine.Content;
+
+// Reading ahead at start-up: while the main thread runs the rest of start-up, a worker parses the files the first
+// scene will load and builds the contracts of the types they name, so that the loads find both ready.
+public sealed partial class ContentDatabase
+{
+    // Per path: _reading while the worker parses it, a ReadAheadFile once parsed, _claimed once a load has read it.
+    private readonly ConcurrentDictionary<string, object> _readAhead = new(StringComparer.Ordinal);
+    private readonly object _reading = new();
+    private readonly object _claimed = new();
+
+    /// <summary>
+    /// Starts a worker that parses the build list, its first scene and every asset they refer to (transitively), and
+    /// builds the designer-data contracts of the component, asset and field types these files name. A load that reads
+    /// one of those files first is handed the worker's tree, provided the file has not changed since; a file the
+    /// worker has not finished is read by the load itself. The worker logs nothing: a file it cannot read or a type it
+    /// cannot bind is left to the load, which reports it as always. Call after every content assembly is allowed.
+    /// Returns the worker, or null without a content folder.
+    /// </summary>
+    public Task? StartReadingAhead(string buildList = "build")
+    {
+        ArgumentNullException.ThrowIfNull(buildList);
+        if (Root is null || ContentPath.Check(buildList) is not null)
+        {
+            return null;
+        }
+
+        var reader = new ReadAhead(this, ComponentTypes, AssetTypes);
+        return Task.Run(() => reader.Run(buildList));
+    }
+
+    /// <summary>Parses the file of <paramref name="path"/>, or takes the worker's tree of it.</summary>
+    /// <exception cref="InvalidDataException">The file cannot be read or is not one JSON object; the message names it.</exception>
+    internal JObject ReadObjectFile(string path)
+    {
+        var file = FileOf(path)!;
+        return TakeReadAhead(path, file) ?? JsonText.ReadObject(file, path + ContentPath.Extension);
+    }
+
+    /// <summary>The worker's tree of <paramref name="path"/> if it has one of the file as it is now; the path is claimed either way.</summary>
+    private JObject? TakeReadAhead(string path, string file)
+    {
+        if (_readAhead.IsEmpty)
+        {
+            return null;
+        }
+
+        while (true)
+        {
+            if (!_readAhead.TryGetValue(path, out var state))
+            {
+                if (_readAhead.TryAdd(path, _claimed))
+                {
+                    return null;
+                }
+
+                continue;
+            }
+
+            if (ReferenceEquals(state, _claimed) || !_readAhead.TryUpdate(path, _claimed, state))
+            {
+                if (ReferenceEquals(state, _claimed))
+                {
+                    return null;
+                }
+
+                continue;
+            }
+
+            return state is ReadAheadFile early && early.Matches(file) ? early.Tree : null;
+        }
+    }
+
+    private sealed record ReadAheadFile(JObject Tree, DateTime WrittenUtc, long Length)
+    {
+        public static ReadAheadFile Read(string file, string label)
+        {
+            var info = new FileInfo(file);
+            var written = info.LastWriteTimeUtc;
+            var length = info.Length;
+            return new ReadAheadFile(JsonText.ReadObject(file, label), written, length);
+        }
+
+        public bool Matches(string file)
+        {
+            try
+            {
+                var info = new FileInfo(file);
+                return info.LastWriteTimeUtc == WrittenUtc && info.Length == Length;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return false;
+            }
+        }
+    }
+
+    private sealed class ReadAhead
+    {
+        private readonly ContentDatabase _content;
+        private readonly AllowListSerializationBinder _components;
+        private readonly AllowListSerializationBinder _assets;
+        private readonly Queue<string> _pending = new();
+        private readonly HashSet<string> _seen = new(StringComparer.Ordinal);
+        private readonly HashSet<Type> _contracts = new();
+
+        public ReadAhead(ContentDatabase content, AllowListSerializationBinder components, AllowListSerializationBinder assets)
+        {
+            _content = content;
+            _components = components;
+            _assets = assets;
+        }
+
+        public void Run(string buildList)
+        {
+            if (Read(buildList) is { } list && list["scenes"] is JArray { Count: > 0 } scenes
+                && scenes[0] is JValue { Type: JTokenType.String } first)
+            {
+                Enqueue((string)first!);
+            }
+
+            while (_pending.TryDequeue(out var path))
+            {
+                if (Read(path) is { } tree)
+                {
+                    Visit(tree);
+                }
+            }
+        }
+
+        private JObject? Read(string path)
+        {
+            if (!_content._readAhead.TryAdd(path, _content._reading))
+            {
+                return null;
+            }
+
+            try
+            {
+                var early = ReadAheadFile.Read(_content.FileOf(path)!, path + ContentPath.Extension);
+                if (_content._readAhead.TryUpdate(path, early, _content._reading))
+                {
+                    return early.Tree;
+                }
+            }
+            catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                // The load reads it again and reports what is wrong.
+            }
+
+            _content._readAhead.TryRemove(new KeyValuePair<string, object>(path, _content._reading));
+            return null;
+        }
+
+        private void Enqueue(string path)
+        {
+            if (ContentPath.Check(path) is not null || !_seen.Add(path))
+            {
+                return;
+            }
+
+            if (_content.FileExists(path))
+            {
+                _pending.Enqueue(path);
+                return;
+            }
+
+            // A part of an asset ("audio/Mixer/Music") loads with the asset that holds it.
+            int slash = path.LastIndexOf('/');
+            if (slash > 0)
+            {
+                Enqueue(path[..slash]);
+            }
+        }
+
+        private void Visit(JToken token)
+        {
+            switch (token)
+            {
+                case JObject obj:
+                    if (obj["$asset"] is JValue { Type: JTokenType.String } asset)
+                    {
+                        Enqueue((string)asset!);
+                    }
+
+                    if (obj["$type"] is JValue { Type: JTokenType.String } typeName)
+                    {
+                        string name = (string)typeName!;
+                        if (_components.TryBind(name, out var type, out _) || _assets.TryBind(name, out type, out _))
+                        {
+                            Prepare(type);
+                        }
+                    }
+
+                    foreach (var property in obj.Properties())
+                    {
+                        Visit(property.Value);
+                    }
+
+                    break;
+                case JArray array:
+                    foreach (var item in array)
+                    {
+                        Visit(item);
+                    }
+
+                    break;
+            }
+        }
+
+        // The contract of a type and of the types of its designer fields; references to engine objects are read by a
+        // converter and need none of their own.
+        private void Prepare(Type type)
+        {
+            if (!_contracts.Add(type))
+            {
+                return;
+            }
+
+            JsonContract contract;
+            try
+            {
+                contract = _content._resolver.ResolveContract(type);
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                // The load that needs this type meets the same failure and reports it.
+                return;
+            }
+
+            switch (contract)
+            {
+                case JsonObjectContract obj:
+                    foreach (var property in obj.Properties)
+                    {
+                        if (property.PropertyType is { } member && !typeof(EngineObject).IsAssignableFrom(member))
+                        {
+                            Prepare(member);
+                        }
+                    }
+
+                    break;
+                case JsonArrayContract { CollectionItemType: { } item } when !typeof(EngineObject).IsAssignableFrom(item):
+                    Prepare(item);
+                    break;
+            }
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Engine.Diagnostics;
+
+/// <summary>
+/// Times the steps of start-up: with <see cref="EnvironmentVariable"/> set to "1", each <see cref="Mark"/> logs how
+/// long the process has run, the time since the last mark, what the JIT has compiled, the collections and
+/// allocations so far and how many exceptions were thrown. Off, a mark costs a field read.
+/// </summary>
+public sealed class StartupTrace
+{
+    /// <summary>The environment variable that turns the trace on.</summary>
+    public const string EnvironmentVariable = "STOMPLER_STARTUP_TRACE";
+
+    private readonly EngineLog _log;
+    private readonly DateTime _processStart;
+    private double _lastMilliseconds;
+    private int _exceptions;
+
+    internal StartupTrace(EngineLog log)
+    {
+        _log = log;
+        Enabled = Environment.GetEnvironmentVariable(EnvironmentVariable) == "1";
+        if (Enabled)
+        {
+            using var process = Process.GetCurrentProcess();
+            _processStart = process.StartTime.ToUniversalTime();
+            // Thrown and caught exceptions are slow; the trace counts them.
+            AppDomain.CurrentDomain.FirstChanceException += (_, _) => Interlocked.Increment(ref _exceptions);
+        }
+    }
+
+    /// <summary>True when marks are logged.</summary>
+    public bool Enabled { get; }
+
+    /// <summary>Logs that start-up has reached <paramref name="step"/>, when the trace is on.</summary>
+    public void Mark(string step)
+    {
+        if (!Enabled)
+        {
+            return;
+        }
+
+        double now = (DateTime.UtcNow - _processStart).TotalMilliseconds;
+        double since = now - _lastMilliseconds;
+        _lastMilliseconds = now;
+        _log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"[startup] {step}: {now:F0} ms since the process started (+{since:F0} ms); JIT {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms; GC {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, paused {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms, {GC.GetTotalAllocatedBytes() / 1024} KB allocated; {Volatile.Read(ref _exceptions)} exceptions"));
+    }
+}

@@ -1,0 +1,86 @@
+using Engine.Diagnostics;
+
+namespace Engine.Tests.Content;
+
+public sealed class ContentReadAheadTests : ContentTestBase
+{
+    public ContentReadAheadTests()
+    {
+        Write("build", """{ "scenes": ["scenes/Harbour", "scenes/Other"] }""");
+        Write("scenes/Harbour", $$"""
+            {
+              "name": "Harbour",
+              "objects": [
+                { "name": "Boat", "components": [ { "$type": "{{MoverType}}", "Speed": 3, "Settings": { "$asset": "settings/Game" } } ] }
+              ]
+            }
+            """);
+        Write("scenes/Other", """{ "objects": [] }""");
+        Write("settings/Game", $$"""{ "$type": "{{SettingsType}}", "Lives": 5, "Fallback": { "$asset": "settings/Fallback" } }""");
+        Write("settings/Fallback", $$"""{ "$type": "{{SettingsType}}", "Lives": 1 }""");
+    }
+
+    [Fact]
+    public void ReadAhead_TheFirstSceneAndItsAssetsLoadAsWithout()
+    {
+        ReadAhead();
+        Runtime.Content.RegisterBuildList(Runtime.Scenes);
+
+        var scene = Runtime.Scenes.LoadScene("Harbour");
+
+        Assert.Equal(0, ErrorCount);
+        var mover = scene!.GetRoot(0).GetComponent<Mover>()!;
+        Assert.Equal(3f, mover.Speed);
+        Assert.Equal((5, 5), (mover.Settings!.Lives, mover.Settings.LivesAtCreation));
+        Assert.Equal(1, mover.Settings.Fallback!.Lives);
+        Assert.Same(mover.Settings, Runtime.Content.Load<GameSettings>("settings/Game"));
+    }
+
+    [Fact]
+    public void ReadAhead_AFileChangedSinceIsReadAsItIsNow()
+    {
+        ReadAhead();
+        var file = Path.Combine(Root, "settings/Fallback.json");
+        var before = File.GetLastWriteTimeUtc(file);
+        File.WriteAllText(file, $$"""{ "$type": "{{SettingsType}}", "Lives": 12 }""");
+        File.SetLastWriteTimeUtc(file, before.AddSeconds(5));
+
+        Assert.Equal(12, Runtime.Content.Load<GameSettings>("settings/Fallback")!.Lives);
+    }
+
+    [Fact]
+    public void ReadAhead_AMalformedFileIsReportedOnceByTheLoad()
+    {
+        Write("settings/Fallback", """{ "$type": "oops" """);
+        ReadAhead();
+        Assert.Equal(0, ErrorCount);
+
+        ExpectError("Malformed JSON in settings/Fallback.json");
+        Runtime.Content.RegisterBuildList(Runtime.Scenes);
+        var scene = Runtime.Scenes.LoadScene("Harbour");
+
+        Assert.Null(scene!.GetRoot(0).GetComponent<Mover>()!.Settings!.Fallback);
+        Assert.Equal(1, LogSink.Snapshot().Count(e => e.Level == LogLevel.Error && e.Message.Contains("settings/Fallback.json", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void ReadAhead_ALoadReadingAgainParsesTheFileAfresh()
+    {
+        ReadAhead();
+        var first = Runtime.Content.Load<GameSettings>("settings/Fallback")!;
+        Runtime.DestroyImmediate(first);
+
+        var again = Runtime.Content.Load<GameSettings>("settings/Fallback")!;
+
+        Assert.NotSame(first, again);
+        Assert.Equal(1, again.Lives);
+    }
+
+    // Waits for the worker on the test's own thread, which is the runtime's main thread.
+    private void ReadAhead()
+    {
+        var worker = Runtime.Content.StartReadingAhead()!;
+        Assert.True(SpinWait.SpinUntil(() => worker.IsCompleted, TimeSpan.FromSeconds(30)));
+        Assert.True(worker.IsCompletedSuccessfully);
+    }
+}
