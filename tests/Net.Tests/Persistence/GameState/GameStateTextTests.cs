@@ -53,14 +53,24 @@ public sealed class GameStateTextTests : EngineTestBase
         string.Join("|", State.SerializedNetSavedScenes.Values.Select(s => s.ToString(Formatting.None)));
 
     [Theory]
-    [InlineData(true, false)]
-    [InlineData(true, true)]
-    [InlineData(false, false)]
-    [InlineData(false, true)]
-    public void TheFinishedObjectAndItsText_AreTheWholeStatePrunedInPlace(bool strip, bool forSavedGameFile)
+    [InlineData(true, false, false)]
+    [InlineData(true, true, false)]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, true)]
+    [InlineData(false, false, true)]
+    [InlineData(false, true, true)]
+    public void TheFinishedObjectAndItsText_AreTheWholeStatePrunedInPlace(bool strip, bool forSavedGameFile, bool scenesAsText)
     {
-        State.SerializedNetSavedScenes["Yard"] = JObject.Parse(Yard);
-        State.SerializedNetSavedScenes["Mill"] = JObject.Parse(Mill);
+        // Held as their text, as saves keep them, or as the objects save files and peers give.
+        foreach ((string name, string json) in new[] { ("Yard", Yard), ("Mill", Mill) })
+        {
+            JObject scene = JObject.Parse(json);
+            State.SerializedNetSavedScenes.Set(name,
+                scenesAsText ? SavedSceneEntry.FromText(scene.ToString(Formatting.None)) : SavedSceneEntry.FromObject(scene));
+        }
+
         NetSavedSceneSavedMetadata metadata = SavedScenesState.Of(Runtime).GetOrAddMetadata("Yard");
         metadata.DirtyTime = 3.5f;
         metadata.AddRemovedNetObjID(77);
