@@ -74,9 +74,41 @@ public sealed class SavedSceneEntry
         under.Write(text.AsSpan(at));
     }
 
+    // A number is read as the float or the double whose written form is the one in the text, so the object writes
+    // the text it was read from: a float saved as 1E+10 would come back from a double as 10000000000.0.
     private static JObject Read(string text)
     {
-        using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None };
-        return JObject.Load(reader);
+        using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None, MaxDepth = null };
+        using var tree = new JTokenWriter();
+        int end = 0;
+        while (reader.Read())
+        {
+            if (reader.TokenType == JsonToken.Float && reader.Value is double number)
+            {
+                int start = end;
+                while (text[start] is ',' or ':' or '[' or '{')
+                {
+                    start++;
+                }
+
+                ReadOnlySpan<char> written = text.AsSpan(start, reader.LinePosition - start);
+                if (!written.SequenceEqual(JsonConvert.ToString(number)) && written.SequenceEqual(JsonConvert.ToString((float)number)))
+                {
+                    tree.WriteValue((float)number);
+                }
+                else
+                {
+                    tree.WriteValue(number);
+                }
+            }
+            else
+            {
+                tree.WriteToken(reader, false);
+            }
+
+            end = reader.LinePosition;
+        }
+
+        return (JObject)tree.Token!;
     }
 }

@@ -8,6 +8,8 @@ using Net.Tests.Persistence.SavedGames;
 using Net.Tests.Scenes;
 using Net.Tests.Session.Loopback;
 using NetVariables;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace Net.Tests.Persistence.GameState;
 
@@ -53,6 +55,19 @@ public sealed class SaveFileFixtureTests : SavedGamesTestBase
         Assert.True(State.TryBeginSavingGameState(false, false, null));
 
         AssertFixture(TextFixture, State.FinishSavingGameStateText(false));
+    }
+
+    [Fact]
+    public void TheFinishedObjectOfARichWorld_WritesTheFixtures_EveryFloatInItsSavedForm()
+    {
+        State.ElapsedUnscaledTime = 60;
+        Assert.True(State.TryBeginSavingGameState(false, false, null));
+        JObject whole = State.FinishSavingGameState();
+        string handOver = whole.ToString(Formatting.None);
+        SavedGameStateSystem.RemoveNetGameObjectsExcludedFromSavedGameFiles(whole);
+
+        AssertFixture(TextFixture, handOver);
+        AssertFixture(FileFixture, whole.ToString(Formatting.None));
     }
 
     private static string FixturePath(string name) =>
