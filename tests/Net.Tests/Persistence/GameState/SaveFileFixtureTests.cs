@@ -196,15 +196,6 @@ public sealed class SaveFileFixtureTests : SavedGamesTestBase
     private GameObject PlaceKept(string name, int id, Action<GameObject> build) =>
         Place(Runtime.Scenes.PersistentScene, name, id, build);
 
-    private static GameObject Place(Scene scene, string name, int id, Action<GameObject> build)
-    {
-        Runtime runtime = Runtime.Current;
-        GameObject gameObject = GameObject.CreateDetached(runtime, name);
-        var saved = gameObject.AddComponent<NetGameObjectSaved>();
-        saved.objInstanceID = id;
-        saved.isInOriginalEngineScene = true;
-        build(gameObject);
-        runtime.Scenes.MoveGameObjectToScene(gameObject, scene);
-        return gameObject;
-    }
+    private static GameObject Place(Scene scene, string name, int id, Action<GameObject> build) =>
+        SceneBuilds.Place(Runtime.Current, scene, name, id, build);
 }
