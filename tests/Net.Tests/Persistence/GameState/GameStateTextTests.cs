@@ -112,6 +112,25 @@ public sealed class GameStateTextTests : EngineTestBase
     }
 
     [Fact]
+    public void ASceneHeldAsText_IsHandedOverAndReadBack_AsItsText()
+    {
+        // A float's form (1E+10) and a date-like string, which a plain read into objects would both rewrite.
+        const string yard = """{"SceneName":"Yard","SavedNetObjects":[{"NetObjID":1,"Components":[{"$type":"X","Level":1E+10,"Ratio":0.1,"Big":12345678901234,"When":"2024-01-01T00:00:00"}]}]}""";
+        NetSceneAsset asset = Asset.Create<NetSceneAsset>("Yard");
+        asset.SceneName = "Yard";
+        var entry = SavedSceneEntry.FromText(yard);
+        State.SerializedNetSavedScenes.Set("Yard", entry);
+        SavedScenesState.Of(Runtime).GetOrAddMetadata("Yard").DirtyTime = 2.5f;
+
+        byte[] sent = NetClientScenes.GetSerializedSceneData(asset)!;
+
+        Assert.Equal("{\"Scene\":\"Yard\",\"SavedScene\":" + yard + ",\"Metadata\":{\"DirtyTime\":2.5,\"RemovedOriginalSceneNetObjs\":[]}}",
+            System.Text.Encoding.UTF8.GetString(CompressionHelper.DecompressBytes(sent, 1 << 20)));
+        Assert.Equal(yard, entry.Data.ToString(Formatting.None));
+        Assert.Equal(yard, State.SerializedNetSavedScenes["Yard"].ToString(Formatting.None));
+    }
+
+    [Fact]
     public void TheText_NeedsABegunSnapshot_LikeTheObject()
     {
         var none = Assert.Throws<InvalidOperationException>(() => State.FinishSavingGameStateText(false));
