@@ -18,7 +18,7 @@ namespace Persistence.Benchmarks;
 /// <summary>
 /// A whole game state of 5,000 objects of 5 changed saved components in 20 saved scenes (one op = one snapshot or
 /// one load). Snapshot on the main thread (baseline), and with background saving: begun on the main thread, frames
-/// run until the background parts are done, then finished. Load: the queued load steps run to their end, then every
+/// run until the background parts are done, then finished to the save file's text. Load: the queued load steps run to their end, then every
 /// scene's saved objects are applied to it as its load does. The peer writes and reads the same values as plain
 /// records with Newtonsoft.Json alone. Setup prints the JSON size; cleanup prints the main-thread slices of the
 /// background snapshot: its begin and every frame until its background parts are done, each with the garbage
@@ -26,6 +26,9 @@ namespace Persistence.Benchmarks;
 /// whole background snapshot.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
+[MinColumn]
+[MaxColumn]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
 public class GameStateSnapshotBenchmark
@@ -174,8 +177,8 @@ public class GameStateSnapshotBenchmark
         _gen1CollectionsPerSave.Add(GC.CollectionCount(1) - gen1Before);
         _pausePerSaveMs.Add((GC.GetTotalPauseDuration() - pausedAtBegin).TotalMilliseconds);
 
-        // The session finishes on a worker when saving in the background; its cost is in this op all the same.
-        int keys = State.FinishSavingGameState().Count;
+        // Finished as the save file finishes it, on a worker in the game; its cost is in this op all the same.
+        int keys = State.FinishSavingGameStateText(true).Length;
         // A collection stops every thread, the main one too, wherever it is caused: the whole save's are counted.
         int collections = GC.CollectionCount(0) - gen0Before;
         _collectionsPerWholeSave.Add(collections);

@@ -62,6 +62,13 @@ public static class JSONNotThreadSafeUtility
             return placeholder;
         }
 
+        if (writer is PlaceholderSensingTextWriter sensing)
+        {
+            // Its writer throws the text away and writes a tree instead.
+            sensing.WrotePlaceholder = true;
+            return null;
+        }
+
         Runtime.CurrentOrNull?.Log.Warning("A placeholder was written into JSON text off the main thread and stays there");
         return null;
     }
@@ -96,4 +103,10 @@ public static class JSONNotThreadSafeUtility
             return false;
         }
     }
+}
+
+/// <summary>A compact text writer that notes when a placeholder was written into it.</summary>
+internal sealed class PlaceholderSensingTextWriter(TextWriter text) : JsonTextWriter(text)
+{
+    public bool WrotePlaceholder { get; set; }
 }

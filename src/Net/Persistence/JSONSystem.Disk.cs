@@ -23,6 +23,18 @@ public partial class JSONSystem
     }
 
     /// <summary>
+    /// The compact text of <paramref name="obj"/> under the disk serializer, the text its JSON object gives; null when
+    /// a value only the main thread may read would have been left as a placeholder. Any thread.
+    /// </summary>
+    internal static string? SerializeCompactUnlessPlaceholders(object obj, JsonSystemState json)
+    {
+        using var text = new StringWriter(CultureInfo.InvariantCulture);
+        using var writer = new PlaceholderSensingTextWriter(text);
+        json.SerializerDiskCompact!.Serialize(writer, obj);
+        return writer.WrotePlaceholder ? null : text.ToString();
+    }
+
+    /// <summary>
     /// Writes the JSON text of <paramref name="obj"/> to <paramref name="path"/> as UTF-8 inside the mount point's
     /// write block, replacing the file in one step so a failed write leaves the old one whole.
     /// </summary>

@@ -58,6 +58,9 @@ internal sealed class JsonSystemState
 
     public JsonSerializer? SerializerDisk { get; private set; }
 
+    /// <summary>The disk serializer writing compact text, as a JSON object of its output writes itself.</summary>
+    public JsonSerializer? SerializerDiskCompact { get; private set; }
+
     public JsonSerializer? SerializerNetwork { get; private set; }
 
     public JsonSerializer? SerializerReset { get; private set; }
@@ -117,6 +120,9 @@ internal sealed class JsonSystemState
             record.Converters.Add(new NetVariableJsonConverter());
             record.Error = OnError;
             SerializerDisk = JsonSerializer.Create(record);
+            record.Formatting = Formatting.None;
+            SerializerDiskCompact = JsonSerializer.Create(record);
+            record.Formatting = Formatting.Indented;
 
             record.Converters.Add(new NetVariableJsonConverter());
             SerializerNetwork = JsonSerializer.Create(record);

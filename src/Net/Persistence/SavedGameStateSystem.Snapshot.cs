@@ -186,7 +186,7 @@ public partial class SavedGameStateSystem
             using var text = new StringWriter(CultureInfo.InvariantCulture);
             using (var writer = new JsonTextWriter(text) { Formatting = Formatting.None })
             {
-                WriteGameState(writer, forSavedGameFile);
+                WriteGameState(writer, text, forSavedGameFile);
             }
 
             return text.ToString();
@@ -318,10 +318,10 @@ public partial class SavedGameStateSystem
 
         // The saved scenes are copied as they are pruned, so what pruning drops is never copied.
         var scenes = new JArray();
-        foreach (JObject scene in SerializedNetSavedScenes.Values)
+        foreach (SavedSceneEntry scene in SerializedNetSavedScenes.Entries)
         {
             using var copy = new JTokenWriter();
-            GameStatePruning.WritePruned(copy, scene, strip, false);
+            scene.WritePruned(copy, null, strip, false);
             scenes.Add(copy.Token!);
         }
 
@@ -329,8 +329,9 @@ public partial class SavedGameStateSystem
         return state;
     }
 
-    // The keys and values BuildGameState puts together, pruned as they are written; the saved scenes are read, not copied.
-    private void WriteGameState(JsonWriter writer, bool forSavedGameFile)
+    // The keys and values BuildGameState puts together, pruned as they are written; the saved scenes held as text are
+    // copied span by span straight into the text under the writer.
+    private void WriteGameState(JsonWriter writer, TextWriter under, bool forSavedGameFile)
     {
         JArray? assets = Interlocked.Exchange(ref savedAssetsJObject, null);
         if (assets is not null)
@@ -357,9 +358,9 @@ public partial class SavedGameStateSystem
         WritePart(writer, "SavedAssets", assets, strip, forSavedGameFile);
         writer.WritePropertyName("NetSavedScenes");
         writer.WriteStartArray();
-        foreach (JObject scene in SerializedNetSavedScenes.Values)
+        foreach (SavedSceneEntry scene in SerializedNetSavedScenes.Entries)
         {
-            GameStatePruning.WritePruned(writer, scene, strip, forSavedGameFile);
+            scene.WritePruned(writer, under, strip, forSavedGameFile);
         }
 
         writer.WriteEndArray();

@@ -25,7 +25,7 @@ public partial class SavedGameStateSystem : NetVariablesSingleton<SavedGameState
     public IReadOnlyDictionary<GameSingletonBase, JObject> SavedObjectsOriginal => savedObjectsOriginal;
 
     /// <summary>Scene name → that saved scene's JSON object. Concurrent: scene saves replace entries from workers.</summary>
-    public ConcurrentDictionary<string, JObject> SerializedNetSavedScenes => SavedScenesState.Of(Runtime).SerializedNetSavedScenes;
+    public SavedSceneEntries SerializedNetSavedScenes => SavedScenesState.Of(Runtime).SerializedNetSavedScenes;
 
     /// <summary>Scene name → that scene's metadata record. Concurrent: worker-thread scene saves extend it.</summary>
     public ConcurrentDictionary<string, NetSavedSceneSavedMetadata> NetSavedScenesMetadata =>

@@ -133,7 +133,7 @@ public sealed class SavedSceneSaveTests : EngineTestBase
         Assert.Equal((1, 1, 0), (soon.Lapsed, later.Lapsed, removed.Lapsed));
     }
 
-    private static System.Collections.Concurrent.ConcurrentDictionary<string, JObject> Stored() =>
+    private static SavedSceneEntries Stored() =>
         SavedScenesState.Current.SerializedNetSavedScenes;
 
     private SavedCounter Counter() => SceneBuilds.Find(scene, "crate")!.GetComponent<SavedCounter>()!;

@@ -53,13 +53,17 @@ public static class SceneBuilds
         return null;
     }
 
-    private static void Place(Runtime runtime, Scene scene, string name, int id, Action<GameObject> build)
+    /// <summary>A placed saved object with the id the scene gives it, built complete before it enters the scene.</summary>
+    public static GameObject Place(Runtime runtime, Scene scene, string name, int id, Action<GameObject> build)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(build);
         GameObject gameObject = GameObject.CreateDetached(runtime, name);
         var saved = gameObject.AddComponent<NetGameObjectSaved>();
         saved.objInstanceID = id;
         saved.isInOriginalEngineScene = true;
         build(gameObject);
         runtime.Scenes.MoveGameObjectToScene(gameObject, scene);
+        return gameObject;
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -50,20 +51,28 @@ public sealed partial class NetClientScenes
     {
         ArgumentNullException.ThrowIfNull(scene);
         SavedScenesState saved = SavedScenesState.Current;
-        if (!saved.SerializedNetSavedScenes.TryGetValue(scene.SceneName, out JObject? savedScene)
+        if (!saved.SerializedNetSavedScenes.TryGetEntry(scene.SceneName, out SavedSceneEntry? savedScene)
             || !saved.NetSavedScenesMetadata.TryGetValue(scene.SceneName, out NetSavedSceneSavedMetadata? metadata))
         {
             Runtime.Current.Log.Error("Cannot send scene data because it has not been saved: " + scene, scene);
             return null;
         }
 
-        var data = new JObject
+        // The stored text goes as it is: read back into objects, a float could come out in another form.
+        using var text = new StringWriter(CultureInfo.InvariantCulture);
+        using (var writer = new JsonTextWriter(text) { Formatting = Formatting.None })
         {
-            ["Scene"] = scene.SceneName,
-            ["SavedScene"] = savedScene.DeepClone(),
-            ["Metadata"] = JObject.FromObject(metadata, JsonSerializer.CreateDefault()),
-        };
-        return JSONSystem.CompressForNetwork(data.ToString(Formatting.None));
+            writer.WriteStartObject();
+            writer.WritePropertyName("Scene");
+            writer.WriteValue(scene.SceneName);
+            writer.WritePropertyName("SavedScene");
+            writer.WriteRawValue(savedScene.Text);
+            writer.WritePropertyName("Metadata");
+            JObject.FromObject(metadata, JsonSerializer.CreateDefault()).WriteTo(writer);
+            writer.WriteEndObject();
+        }
+
+        return JSONSystem.CompressForNetwork(text.ToString());
     }
 
     /// <summary>

@@ -45,7 +45,7 @@ public partial class NetSavedScene
             component.ForceSaveComplete();
         }
 
-        DoSave(JSONSystem.SerializerDisk);
+        DoSave(JsonSystemState.Current());
     }
 
     /// <summary>Marks the scene as saving before its unload, stamps its authority heartbeat when it is ours, and saves.</summary>
@@ -66,7 +66,7 @@ public partial class NetSavedScene
         SaveScene(aSyncSave, objects);
     }
 
-    /// <summary>Saves at once and returns the scene's stored JSON object.</summary>
+    /// <summary>Saves at once and returns the scene's stored JSON object (read afresh from its text).</summary>
     public JObject? SaveSceneAndReturnJObject()
     {
         SaveScene(false);
@@ -74,17 +74,21 @@ public partial class NetSavedScene
     }
 
     /// <summary>Converts the gathered objects and replaces the scene's entry in one step, then stamps the metadata.</summary>
-    public void DoSave() => DoSave(JSONSystem.SerializerDisk);
+    public void DoSave() => DoSave(JsonSystemState.Current());
 
-    private void DoSave(JsonSerializer serializer)
+    // Kept as its text, unless a value only the main thread may read had to be left as a placeholder: then as the
+    // tree the placeholder is replaced in once back there.
+    private void DoSave(JsonSystemState json)
     {
         SavingComponentsASync.Clear();
         try
         {
-            JObject data = JObject.FromObject(SerializedNetSavedScene, serializer);
+            SavedSceneEntry entry = JSONSystem.SerializeCompactUnlessPlaceholders(SerializedNetSavedScene, json) is { } text
+                ? SavedSceneEntry.FromText(text)
+                : SavedSceneEntry.FromObject(JObject.FromObject(SerializedNetSavedScene, json.SerializerDisk!));
             SavedScenesState saved = SavedScenesState.Of(Runtime);
             // One swap: a snapshot taken meanwhile sees the old entry or the new one, never none.
-            saved.SerializedNetSavedScenes[SceneName] = data;
+            saved.SerializedNetSavedScenes.Set(SceneName, entry);
             saved.GetOrAddMetadata(SceneName).DirtyTime = savedGameTimeAtSave;
         }
         catch (Exception exception) when (exception is not OutOfMemoryException)
@@ -103,7 +107,7 @@ public partial class NetSavedScene
     private void StartASyncSave()
     {
         Runtime runtime = Runtime;
-        JsonSerializer serializer = JSONSystem.SerializerDisk;
+        JsonSystemState json = JsonSystemState.Current();
         // The components' limit counts from here: gathering the forms over frames is not their waiting time.
         startedSavingTime = ElapsedLoadedUnScaledTime;
         float limit = NetVariablesStartup.Instance?.MaxComponentASyncSavingTime ?? 5f;
@@ -126,7 +130,7 @@ public partial class NetSavedScene
 
                 if (stillSaving is null)
                 {
-                    DoSave(serializer);
+                    DoSave(json);
                     runtime.Log.Info("Finished Saving NetSavedScene: " + SceneName);
                 }
             }

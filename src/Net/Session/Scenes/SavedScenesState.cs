@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using Engine;
-using Newtonsoft.Json.Linq;
 
 namespace NetVariables;
 
@@ -15,8 +14,8 @@ public sealed class SavedScenesState
     {
     }
 
-    /// <summary>Scene name → the scene's saved-scene JSON object (<c>SceneName</c>, <c>SavedNetObjects</c>).</summary>
-    public ConcurrentDictionary<string, JObject> SerializedNetSavedScenes { get; } = new(StringComparer.Ordinal);
+    /// <summary>Scene name → the scene's saved-scene JSON (<c>SceneName</c>, <c>SavedNetObjects</c>).</summary>
+    public SavedSceneEntries SerializedNetSavedScenes { get; } = new();
 
     /// <summary>Scene name → the scene's metadata record.</summary>
     public ConcurrentDictionary<string, NetSavedSceneSavedMetadata> NetSavedScenesMetadata { get; } = new(StringComparer.Ordinal);

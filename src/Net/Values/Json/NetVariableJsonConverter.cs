@@ -165,9 +165,16 @@ public sealed class NetVariableJsonConverter : JsonConverter
         return new JsonSerializationException(message);
     }
 
-    // Only a JSON tree can have its placeholder replaced later; a text would keep it, so such a write fails instead.
+    // Only a JSON tree can have its placeholder replaced later; a text would keep it, so such a write fails instead,
+    // unless its writer is one that then writes a tree.
     private static void WritePlaceholder(JsonWriter writer, NetVariableValueBase variable)
     {
+        if (writer is PlaceholderSensingTextWriter)
+        {
+            JSONNotThreadSafeUtility.WritePlaceholder(writer);
+            return;
+        }
+
         if (writer is not JTokenWriter)
         {
             throw Failure("Cannot write NetVariable off the main thread into JSON text: "

@@ -53,14 +53,24 @@ public sealed class GameStateTextTests : EngineTestBase
         string.Join("|", State.SerializedNetSavedScenes.Values.Select(s => s.ToString(Formatting.None)));
 
     [Theory]
-    [InlineData(true, false)]
-    [InlineData(true, true)]
-    [InlineData(false, false)]
-    [InlineData(false, true)]
-    public void TheFinishedObjectAndItsText_AreTheWholeStatePrunedInPlace(bool strip, bool forSavedGameFile)
+    [InlineData(true, false, false)]
+    [InlineData(true, true, false)]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, true)]
+    [InlineData(false, false, true)]
+    [InlineData(false, true, true)]
+    public void TheFinishedObjectAndItsText_AreTheWholeStatePrunedInPlace(bool strip, bool forSavedGameFile, bool scenesAsText)
     {
-        State.SerializedNetSavedScenes["Yard"] = JObject.Parse(Yard);
-        State.SerializedNetSavedScenes["Mill"] = JObject.Parse(Mill);
+        // Held as their text, as saves keep them, or as the objects save files and peers give.
+        foreach ((string name, string json) in new[] { ("Yard", Yard), ("Mill", Mill) })
+        {
+            JObject scene = JObject.Parse(json);
+            State.SerializedNetSavedScenes.Set(name,
+                scenesAsText ? SavedSceneEntry.FromText(scene.ToString(Formatting.None)) : SavedSceneEntry.FromObject(scene));
+        }
+
         NetSavedSceneSavedMetadata metadata = SavedScenesState.Of(Runtime).GetOrAddMetadata("Yard");
         metadata.DirtyTime = 3.5f;
         metadata.AddRemovedNetObjID(77);
@@ -99,6 +109,25 @@ public sealed class GameStateTextTests : EngineTestBase
         Assert.False(State.IsSavingGameState);
         // Copied or written from the stored scenes, which stay as they were.
         Assert.Equal(scenesBefore, ScenesText());
+    }
+
+    [Fact]
+    public void ASceneHeldAsText_IsHandedOverAndReadBack_AsItsText()
+    {
+        // A float's form (1E+10) and a date-like string, which a plain read into objects would both rewrite.
+        const string yard = """{"SceneName":"Yard","SavedNetObjects":[{"NetObjID":1,"Components":[{"$type":"X","Level":1E+10,"Ratio":0.1,"Big":12345678901234,"When":"2024-01-01T00:00:00"}]}]}""";
+        NetSceneAsset asset = Asset.Create<NetSceneAsset>("Yard");
+        asset.SceneName = "Yard";
+        var entry = SavedSceneEntry.FromText(yard);
+        State.SerializedNetSavedScenes.Set("Yard", entry);
+        SavedScenesState.Of(Runtime).GetOrAddMetadata("Yard").DirtyTime = 2.5f;
+
+        byte[] sent = NetClientScenes.GetSerializedSceneData(asset)!;
+
+        Assert.Equal("{\"Scene\":\"Yard\",\"SavedScene\":" + yard + ",\"Metadata\":{\"DirtyTime\":2.5,\"RemovedOriginalSceneNetObjs\":[]}}",
+            System.Text.Encoding.UTF8.GetString(CompressionHelper.DecompressBytes(sent, 1 << 20)));
+        Assert.Equal(yard, entry.Data.ToString(Formatting.None));
+        Assert.Equal(yard, State.SerializedNetSavedScenes["Yard"].ToString(Formatting.None));
     }
 
     [Fact]

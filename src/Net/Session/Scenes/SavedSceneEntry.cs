@@ -1,0 +1,114 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace NetVariables;
+
+/// <summary>
+/// One saved scene's stored data: the compact JSON text a save wrote, or the object a save file or a peer gave. A
+/// text stays one string, which the garbage collector never copies, and is read into a fresh object only when asked
+/// for; it is written out as it is, pruned by copying its spans. Immutable, so any thread may read it.
+/// </summary>
+public sealed class SavedSceneEntry
+{
+    private readonly string? text;
+    private readonly JObject? data;
+    // The spans pruning leaves out, by rule set; found on first use.
+    private readonly int[]?[] cuts = new int[]?[4];
+
+    private SavedSceneEntry(string? text, JObject? data)
+    {
+        this.text = text;
+        this.data = data;
+    }
+
+    /// <summary>An entry of the compact JSON text of a saved-scene object.</summary>
+    public static SavedSceneEntry FromText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return new SavedSceneEntry(text, null);
+    }
+
+    /// <summary>An entry holding <paramref name="data"/> itself.</summary>
+    public static SavedSceneEntry FromObject(JObject data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        return new SavedSceneEntry(null, data);
+    }
+
+    /// <summary>Whether the entry is held as text.</summary>
+    public bool IsText => text is not null;
+
+    /// <summary>The saved-scene object: the one held, or a fresh one read from the text (changes to it are not kept).</summary>
+    public JObject Data => data ?? Read(text!);
+
+    /// <summary>The compact JSON text of the entry.</summary>
+    public string Text => text ?? data!.ToString(Formatting.None);
+
+    /// <summary>Writes the entry as <see cref="GameStatePruning.WritePruned"/> writes its object.</summary>
+    public void WritePruned(JsonWriter writer, TextWriter? under, bool strip, bool excludeFromFiles)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        if (text is null || under is null)
+        {
+            GameStatePruning.WritePruned(writer, Data, strip, excludeFromFiles);
+            return;
+        }
+
+        int rules = (strip ? 1 : 0) + (excludeFromFiles ? 2 : 0);
+        int[]? spans = Volatile.Read(ref cuts[rules]);
+        if (spans is null)
+        {
+            spans = PrunedText.Cuts(text, strip, excludeFromFiles);
+            Volatile.Write(ref cuts[rules], spans);
+        }
+
+        // The writer puts its separator down as for any value; the text then goes straight under it.
+        writer.WriteRawValue(null);
+        int at = 0;
+        for (int i = 0; i < spans.Length; i += 2)
+        {
+            under.Write(text.AsSpan(at, spans[i] - at));
+            at = spans[i + 1];
+        }
+
+        under.Write(text.AsSpan(at));
+    }
+
+    // A number is read as the float or the double whose written form is the one in the text, so the object writes
+    // the text it was read from: a float saved as 1E+10 would come back from a double as 10000000000.0.
+    private static JObject Read(string text)
+    {
+        using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None, MaxDepth = null };
+        using var tree = new JTokenWriter();
+        int end = 0;
+        while (reader.Read())
+        {
+            if (reader.TokenType == JsonToken.Float && reader.Value is double number)
+            {
+                int start = end;
+                while (text[start] is ',' or ':' or '[' or '{')
+                {
+                    start++;
+                }
+
+                ReadOnlySpan<char> written = text.AsSpan(start, reader.LinePosition - start);
+                if (!written.SequenceEqual(JsonConvert.ToString(number)) && written.SequenceEqual(JsonConvert.ToString((float)number)))
+                {
+                    tree.WriteValue((float)number);
+                }
+                else
+                {
+                    tree.WriteValue(number);
+                }
+            }
+            else
+            {
+                tree.WriteToken(reader, false);
+            }
+
+            end = reader.LinePosition;
+        }
+
+        return (JObject)tree.Token!;
+    }
+}
