@@ -21,7 +21,7 @@ public sealed class OpenWorldGameTests : DataDirGameRuntimeTestBase
     {
         Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
         Until(() => OpenWorldMainScene.Instance is not null && PlayerComponent.AllInstances.Count == 1, "the open world", pauseMilliseconds: 5);
-        Assert.True(OpenWorldMainScene.Instance!.DrawSceneInfoIngame);
+        Assert.False(OpenWorldMainScene.Instance!.DrawSceneInfoIngame); // a developer overlay, off until F3
         var east = NetSceneAsset.GetNetSceneAssetFromScene("EastLighthouse", false)!;
         Assert.Equal(SceneLoadState.UnLoaded, east.LoadState);
         Assert.Equal(2, OpenWorldSectionPosition.AllActiveInstances.Count);

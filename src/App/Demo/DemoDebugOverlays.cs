@@ -9,8 +9,9 @@ namespace App.Demo;
 
 /// <summary>
 /// The demo's developer overlays: F3 switches the statistics panel (top right: frame rate, frame time, network state
-/// and traffic) together with the authority labels and pose-sync markers of the saved objects; the launch flag
-/// --show-stats starts with them on. Lives across scene loads. Main thread only.
+/// and traffic) together with the authority labels and pose-sync markers of the saved objects and the open world's
+/// section boxes and scene labels; the launch flag --show-stats starts with them on. Lives across scene loads. Main
+/// thread only.
 /// </summary>
 public sealed class DemoDebugOverlays : Component
 {
@@ -72,5 +73,9 @@ public sealed class DemoDebugOverlays : Component
     {
         _lines!.ShowStats = on;
         _lines.ShowNetworkStats = on;
+        if (Services.World.OpenWorldMainScene.Instance is { } world)
+        {
+            world.DrawSceneInfoIngame = on;
+        }
     }
 }

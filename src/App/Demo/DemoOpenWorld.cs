@@ -7,7 +7,7 @@ namespace App.Demo;
 
 /// <summary>
 /// Makes the Islands scene the open world's main scene when the game runs it: its saved-scene state with the
-/// open-world main scene (drawing its sections and scene labels), and a lighthouse section beside the east island
+/// open-world main scene (its section boxes and scene labels drawn with the F3 overlays), and a lighthouse section beside the east island
 /// and one beside the west island, each loaded as a player walks near it and unloaded once every player has left.
 /// Tools that only read the scene (the nav-mesh bake) run without the framework and get none of it.
 /// </summary>
@@ -32,10 +32,13 @@ public sealed class DemoOpenWorld : Component
             return;
         }
 
+        // The section boxes and scene labels are a developer overlay, switched with the others by F3.
+        bool showInfo = Runtime.Arguments.Has(DemoDebugOverlays.ShowStatsFlag);
+
         // A scene has one saved-scene state: when the scene brings its own (the game scene), the open world joins it.
         if (NetSavedScene.GetInstanceInScene(GameObject.Scene) is { } sceneState)
         {
-            sceneState.GameObject!.AddComponent<OpenWorldMainScene>().DrawSceneInfoIngame = true;
+            sceneState.GameObject!.AddComponent<OpenWorldMainScene>().DrawSceneInfoIngame = showInfo;
         }
         else
         {
@@ -44,7 +47,7 @@ public sealed class DemoOpenWorld : Component
             main.Transform.SetParent(Transform, false);
             NetGameObjectSaved.SetNextNewObjID(MainSceneStateId);
             main.AddComponent<NetGameObjectSaved>();
-            main.AddComponent<OpenWorldMainScene>().DrawSceneInfoIngame = true;
+            main.AddComponent<OpenWorldMainScene>().DrawSceneInfoIngame = showInfo;
             main.SetActive(true);
         }
 
