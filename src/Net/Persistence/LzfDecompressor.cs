@@ -12,6 +12,11 @@ namespace NetVariables;
 /// </summary>
 internal static class LzfDecompressor
 {
+    // The average bytes of data per item from which a stream counts as made of long items, and how much of the
+    // stream is looked at to tell.
+    private const int LongItem = 16;
+    private const int ProbeBytes = 4096;
+
     /// <summary>
     /// Decodes from <paramref name="inputPos"/> and <paramref name="outputPos"/> on. Returns true when the stream
     /// has ended; false when the next item needs more room than <paramref name="output"/> has, with both positions
@@ -142,6 +147,38 @@ internal static class LzfDecompressor
         }
 
         return CheckedLength(input, maxOutputBytes, i, o);
+    }
+
+    /// <summary>
+    /// Whether the items of the stream's first kilobytes give at least <see cref="LongItem"/> bytes of data each on
+    /// average, as the literal runs of data that hardly compresses do: reading such a stream's length first costs
+    /// little beside decoding it. Reads only; a faulty stream is left to the decoder to report.
+    /// </summary>
+    public static bool StartsWithLongItems(ReadOnlySpan<byte> input)
+    {
+        int end = Math.Min(input.Length, ProbeBytes);
+        int i = 0;
+        int o = 0;
+        int items = 0;
+        while (i < end)
+        {
+            int c = input[i];
+            if (c < 32)
+            {
+                o += c + 1;
+                i += c + 2;
+            }
+            else
+            {
+                int extended = ((c >> 5) + 1) >> 3;
+                o += (c >> 5) + 2 + (extended != 0 && i + 1 < input.Length ? input[i + 1] : 0);
+                i += 2 + extended;
+            }
+
+            items++;
+        }
+
+        return o >= items * LongItem;
     }
 
     private static int CheckedLength(ReadOnlySpan<byte> input, int maxOutputBytes, int i, int o)

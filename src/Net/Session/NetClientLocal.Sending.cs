@@ -1,6 +1,6 @@
-using System.Reflection;
 using BitPacking;
 using Engine;
+using TypeDatas;
 
 namespace NetVariables;
 
@@ -171,6 +171,14 @@ public sealed partial class NetClientLocal
             return true;
         }
 
+        msgType = NetMsgType.CallableInParts;
+        return TryOpenByteParts(packer, method, inParts, args, onlyToClient);
+    }
+
+    // Apart from the call's start, so the lambda's captures are made only for a call sent in parts.
+    private bool TryOpenByteParts(BitPacker packer, OnlineMethodBase method, NetMethodSendInBytePartsAttribute inParts,
+        object?[]? args, NetClient? onlyToClient)
+    {
         if (args is not { Length: > 0 } || args[0] is not byte[] bytes)
         {
             Runtime.Log.Error("First parameter needs to be a non-null byte array to send byte parts: " + method);
@@ -201,7 +209,6 @@ public sealed partial class NetClientLocal
             sender.ToSendParts.Add(transfer);
         }
 
-        msgType = NetMsgType.CallableInParts;
         NetCallMessage.WritePartsStart(packer, transfer.ID, bytes.Length);
         return true;
     }
@@ -237,10 +244,10 @@ public sealed partial class NetClientLocal
             return null;
         }
 
-        IReadOnlyList<ParameterInfo> parameters = NetCallMessage.BodyParameters(callable);
+        IReadOnlyList<ParameterInfoData> parameters = callable.CallableMemberInfo?.Parameters ?? [];
         for (int i = 0; i < parameters.Count && i < args.Length; i++)
         {
-            if (!parameters[i].IsDefined(typeof(ParameterSetsToSendToOnlyClientWithSceneAttribute), false))
+            if (!parameters[i].HasAttribute<ParameterSetsToSendToOnlyClientWithSceneAttribute>())
             {
                 continue;
             }
