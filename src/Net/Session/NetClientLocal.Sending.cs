@@ -46,7 +46,11 @@ public sealed partial class NetClientLocal
             return;
         }
 
-        if (onlyToClients is null && SceneOfValue(netVal) is { } scene)
+        // The start-up's settings are read once per message.
+        NetVariablesStartup? startup = NetVariablesStartup.Instance;
+        bool withGameStateId = startup is { AlwaysSendAndCheckGameStateID: true };
+        if (onlyToClients is null && startup is { SwitchSceneNetAuthority: true }
+            && SceneOfRoutedValue(netVal) is { } scene)
         {
             onlyToClients = scene.GetClientsWithScene(false, false, clientSceneCache);
             if (onlyToClients.Count == 0)
@@ -64,7 +68,8 @@ public sealed partial class NetClientLocal
         byte msgType = NetMsgType.GetValueMsgType(netVal, unreliable);
         BitPacker packer = Packer;
         packer.Clear();
-        NetValueMessage.Write(packer, msgType, netVal, local.ClientID.Value, GameStateIdOn, GameStateId);
+        NetValueMessage.Write(packer, msgType, netVal, local.ClientID.Value, withGameStateId,
+            withGameStateId ? GameStateId : (byte)0);
         byte[] buffer = MessagePacking.Pack(packer, ref byteBuffer, out int length);
         RecordOnlineData?.OnSendDataOnline(msgType, buffer, length, false, netVal, onlyToClient, onlyToClients);
         if (local.OnlineClient is { } online && IsAlive(online))
@@ -215,8 +220,9 @@ public sealed partial class NetClientLocal
 
     private void LogSendingValue(NetVariableValueBase netVal, bool unreliable)
     {
-        bool valuesOn = DebugLogNetValues;
-        bool unreliableOn = DebugLogNetValuesUnreliable;
+        NetSessionState session = NetSessionState.Of(Runtime);
+        bool valuesOn = session.DebugLogNetValues;
+        bool unreliableOn = session.DebugLogNetValuesUnreliable;
         if ((valuesOn || unreliableOn)
             && (unreliableOn || netVal.MemberInfo?.HasAttribute<NetValueIgnoreLoggingAttribute>() != true))
         {
@@ -224,8 +230,8 @@ public sealed partial class NetClientLocal
         }
     }
 
-    private static NetSceneAsset? SceneOfValue(NetVariableBase variable) =>
-        SceneRoutingOn && variable.SaveLocation == SaveLocation.NetGameObject ? SceneOfComponent(variable) : null;
+    private static NetSceneAsset? SceneOfRoutedValue(NetVariableBase variable) =>
+        variable.SaveLocation == SaveLocation.NetGameObject ? SceneOfComponent(variable) : null;
 
     private NetSceneAsset? SceneOfCall(CallableVariableBase callable, object?[]? args)
     {
