@@ -17,6 +17,10 @@ internal static class LzfDecompressor
     private const int LongItem = 16;
     private const int ProbeBytes = 4096;
 
+    // The control byte of a literal run of the longest length, and the bytes such an item takes in the stream.
+    private const int FullRun = CompressionHelper.MAX_LIT - 1;
+    private const int FullRunItem = CompressionHelper.MAX_LIT + 1;
+
     /// <summary>
     /// Decodes from <paramref name="inputPos"/> and <paramref name="outputPos"/> on. Returns true when the stream
     /// has ended; false when the next item needs more room than <paramref name="output"/> has, with both positions
@@ -129,6 +133,17 @@ internal static class LzfDecompressor
             int c = Unsafe.Add(ref src, i);
             if (c < 32)
             {
+                // Full literal runs in a row, as data that hardly compresses is made of: where the next ones start is
+                // known ahead, so three are checked at once instead of each load waiting on the one before.
+                while (c == FullRun && i < fastEnd - (3 * FullRunItem)
+                    && Unsafe.Add(ref src, i + FullRunItem) == FullRun
+                    && Unsafe.Add(ref src, i + (2 * FullRunItem)) == FullRun
+                    && Unsafe.Add(ref src, i + (3 * FullRunItem)) == FullRun)
+                {
+                    i += 3 * FullRunItem;
+                    o += 3 * CompressionHelper.MAX_LIT;
+                }
+
                 o += c + 1;
                 i += c + 2;
                 continue;
