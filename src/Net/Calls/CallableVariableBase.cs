@@ -12,6 +12,9 @@ namespace NetVariables;
 /// </summary>
 public abstract class CallableVariableBase : NetVariableBase
 {
+    private object?[]? _receivedArguments;
+    private bool _receivedArgumentsInUse;
+
     /// <summary>The types of the callable's parameters, in order; none here.</summary>
     public virtual ImmutableArray<Type> ParameterTypes => ImmutableArray<Type>.Empty;
 
@@ -30,6 +33,12 @@ public abstract class CallableVariableBase : NetVariableBase
 
     /// <summary>The client whose call of this member runs or ran last; null for a call that started here.</summary>
     public NetClient? LastReceivedFromClient { get; protected set; }
+
+    /// <summary>
+    /// Whether a received call's argument array may be refilled by the next received call: true where the run only
+    /// takes the arguments out of it. Events hand their array to listeners, which may keep it.
+    /// </summary>
+    private protected virtual bool ReusesReceivedArguments => false;
 
     /// <summary>
     /// Whether <paramref name="client"/> may run this call with <paramref name="args"/>: the member's own permission,
@@ -115,6 +124,36 @@ public abstract class CallableVariableBase : NetVariableBase
         }
 
         return ClientHasOnlinePermissionBasedOnParameters(NetClient.LocalInstance, args, true);
+    }
+
+    /// <summary>
+    /// The array a received call's arguments are read into: this member's kept one while it is free and may be
+    /// reused, else a new one. Hand it back with <see cref="ReleaseReceivedArguments"/> once the call has run.
+    /// </summary>
+    internal object?[] TakeReceivedArguments(int count)
+    {
+        if (!ReusesReceivedArguments || _receivedArgumentsInUse)
+        {
+            return new object?[count];
+        }
+
+        _receivedArgumentsInUse = true;
+        if (_receivedArguments is not { } kept || kept.Length != count)
+        {
+            kept = _receivedArguments = new object?[count];
+        }
+
+        return kept;
+    }
+
+    /// <summary>Frees this member's kept argument array when it is <paramref name="args"/>; others are left to the GC.</summary>
+    internal void ReleaseReceivedArguments(object?[]? args)
+    {
+        if (args is not null && ReferenceEquals(args, _receivedArguments))
+        {
+            CallArguments.ClearReferences(args);
+            _receivedArgumentsInUse = false;
+        }
     }
 
     private bool PermissionFromMarkedParameter(NetClient client, object?[] args)

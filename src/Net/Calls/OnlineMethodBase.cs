@@ -128,6 +128,9 @@ public abstract class OnlineMethodBase : CallableVariableBase
         }
     }
 
+    // The body gets the arguments taken out of the array, typed.
+    private protected override bool ReusesReceivedArguments => true;
+
     /// <summary>Whether the leaf holds a typed invoker of its own arity for the body.</summary>
     protected abstract bool HasTypedInvoker { get; }
 

@@ -64,7 +64,7 @@ public class OnlineMethod<T1, T2, T3> : OnlineMethodVoidBase
 
     /// <summary>Sends the call to <paramref name="client"/> alone, with seed 0; nothing runs here.</summary>
     public void RunOnlineOnlyToClient(NetClient client, T1 argument1, T2 argument2, T3 argument3) =>
-        RunOnlineOnlyToClient(client, new object?[] { argument1, argument2, argument3 });
+        RunOnlineOnlyToClient(client, SendArguments(argument1, argument2, argument3));
 
     /// <summary>Sends the call to <paramref name="clients"/> only; see <see cref="OnlineMethodBase.RunOnlineOnlyToClients"/>.</summary>
     public void RunOnlineOnlyToClients(ICollection<NetClient> clients, T1 argument1, T2 argument2, T3 argument3) =>

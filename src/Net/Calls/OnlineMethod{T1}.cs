@@ -64,7 +64,7 @@ public class OnlineMethod<T1> : OnlineMethodVoidBase
 
     /// <summary>Sends the call to <paramref name="client"/> alone, with seed 0; nothing runs here.</summary>
     public void RunOnlineOnlyToClient(NetClient client, T1 argument1) =>
-        RunOnlineOnlyToClient(client, new object?[] { argument1 });
+        RunOnlineOnlyToClient(client, SendArguments(argument1));
 
     /// <summary>Sends the call to <paramref name="clients"/> only; see <see cref="OnlineMethodBase.RunOnlineOnlyToClients"/>.</summary>
     public void RunOnlineOnlyToClients(ICollection<NetClient> clients, T1 argument1) =>

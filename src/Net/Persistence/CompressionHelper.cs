@@ -88,9 +88,21 @@ public static class CompressionHelper
             return [];
         }
 
-        // Most data fits in eight times its stream's length: it is decoded into a pooled buffer that long (the whole
-        // rented array, within the limit) and copied out once. Data that does not fit has the length of its rest read
-        // from the stream, so it is made once at its length and the rest decoded straight into it.
+        // Data that hardly compresses is mostly long literal runs, so its length is read off the stream in a few
+        // steps per hundred bytes, and it is decoded straight into an array of that length.
+        if (LzfDecompressor.StartsWithLongItems(input))
+        {
+            byte[] exact = GC.AllocateUninitializedArray<byte>(LzfDecompressor.DecodedLength(input, maxOutputBytes, 0, 0));
+            int from = 0;
+            int written = 0;
+            LzfDecompressor.Decode(input, exact, ref from, ref written, out _);
+            return exact;
+        }
+
+        // Most other data fits in eight times its stream's length: it is decoded into a pooled buffer that long (the
+        // whole rented array, within the limit) and copied out once, which costs less than reading its many short
+        // items twice. Data that does not fit has the length of its rest read from the stream, so it is made once at
+        // its length and the rest decoded straight into it.
         int first = (int)Math.Min(Math.Min(maxOutputBytes, (input.Length * 8L) + 64), FirstBufferMax);
         byte[] buffer = ArrayPool<byte>.Shared.Rent(Math.Max(first, 1));
         try

@@ -12,6 +12,15 @@ namespace NetVariables;
 /// </summary>
 internal static class LzfDecompressor
 {
+    // The average bytes of data per item from which a stream counts as made of long items, and how much of the
+    // stream is looked at to tell.
+    private const int LongItem = 16;
+    private const int ProbeBytes = 4096;
+
+    // The control byte of a literal run of the longest length, and the bytes such an item takes in the stream.
+    private const int FullRun = CompressionHelper.MAX_LIT - 1;
+    private const int FullRunItem = CompressionHelper.MAX_LIT + 1;
+
     /// <summary>
     /// Decodes from <paramref name="inputPos"/> and <paramref name="outputPos"/> on. Returns true when the stream
     /// has ended; false when the next item needs more room than <paramref name="output"/> has, with both positions
@@ -124,6 +133,17 @@ internal static class LzfDecompressor
             int c = Unsafe.Add(ref src, i);
             if (c < 32)
             {
+                // Full literal runs in a row, as data that hardly compresses is made of: where the next ones start is
+                // known ahead, so three are checked at once instead of each load waiting on the one before.
+                while (c == FullRun && i < fastEnd - (3 * FullRunItem)
+                    && Unsafe.Add(ref src, i + FullRunItem) == FullRun
+                    && Unsafe.Add(ref src, i + (2 * FullRunItem)) == FullRun
+                    && Unsafe.Add(ref src, i + (3 * FullRunItem)) == FullRun)
+                {
+                    i += 3 * FullRunItem;
+                    o += 3 * CompressionHelper.MAX_LIT;
+                }
+
                 o += c + 1;
                 i += c + 2;
                 continue;
@@ -142,6 +162,38 @@ internal static class LzfDecompressor
         }
 
         return CheckedLength(input, maxOutputBytes, i, o);
+    }
+
+    /// <summary>
+    /// Whether the items of the stream's first kilobytes give at least <see cref="LongItem"/> bytes of data each on
+    /// average, as the literal runs of data that hardly compresses do: reading such a stream's length first costs
+    /// little beside decoding it. Reads only; a faulty stream is left to the decoder to report.
+    /// </summary>
+    public static bool StartsWithLongItems(ReadOnlySpan<byte> input)
+    {
+        int end = Math.Min(input.Length, ProbeBytes);
+        int i = 0;
+        int o = 0;
+        int items = 0;
+        while (i < end)
+        {
+            int c = input[i];
+            if (c < 32)
+            {
+                o += c + 1;
+                i += c + 2;
+            }
+            else
+            {
+                int extended = ((c >> 5) + 1) >> 3;
+                o += (c >> 5) + 2 + (extended != 0 && i + 1 < input.Length ? input[i + 1] : 0);
+                i += 2 + extended;
+            }
+
+            items++;
+        }
+
+        return o >= items * LongItem;
     }
 
     private static int CheckedLength(ReadOnlySpan<byte> input, int maxOutputBytes, int i, int o)

@@ -1,6 +1,6 @@
-using System.Reflection;
 using BitPacking;
 using Engine;
+using TypeDatas;
 
 namespace NetVariables;
 
@@ -46,7 +46,11 @@ public sealed partial class NetClientLocal
             return;
         }
 
-        if (onlyToClients is null && SceneOfValue(netVal) is { } scene)
+        // The start-up's settings are read once per message.
+        NetVariablesStartup? startup = NetVariablesStartup.Instance;
+        bool withGameStateId = startup is { AlwaysSendAndCheckGameStateID: true };
+        if (onlyToClients is null && startup is { SwitchSceneNetAuthority: true }
+            && SceneOfRoutedValue(netVal) is { } scene)
         {
             onlyToClients = scene.GetClientsWithScene(false, false, clientSceneCache);
             if (onlyToClients.Count == 0)
@@ -64,7 +68,8 @@ public sealed partial class NetClientLocal
         byte msgType = NetMsgType.GetValueMsgType(netVal, unreliable);
         BitPacker packer = Packer;
         packer.Clear();
-        NetValueMessage.Write(packer, msgType, netVal, local.ClientID.Value, GameStateIdOn, GameStateId);
+        NetValueMessage.Write(packer, msgType, netVal, local.ClientID.Value, withGameStateId,
+            withGameStateId ? GameStateId : (byte)0);
         byte[] buffer = MessagePacking.Pack(packer, ref byteBuffer, out int length);
         RecordOnlineData?.OnSendDataOnline(msgType, buffer, length, false, netVal, onlyToClient, onlyToClients);
         if (local.OnlineClient is { } online && IsAlive(online))
@@ -171,6 +176,14 @@ public sealed partial class NetClientLocal
             return true;
         }
 
+        msgType = NetMsgType.CallableInParts;
+        return TryOpenByteParts(packer, method, inParts, args, onlyToClient);
+    }
+
+    // Apart from the call's start, so the lambda's captures are made only for a call sent in parts.
+    private bool TryOpenByteParts(BitPacker packer, OnlineMethodBase method, NetMethodSendInBytePartsAttribute inParts,
+        object?[]? args, NetClient? onlyToClient)
+    {
         if (args is not { Length: > 0 } || args[0] is not byte[] bytes)
         {
             Runtime.Log.Error("First parameter needs to be a non-null byte array to send byte parts: " + method);
@@ -201,15 +214,15 @@ public sealed partial class NetClientLocal
             sender.ToSendParts.Add(transfer);
         }
 
-        msgType = NetMsgType.CallableInParts;
         NetCallMessage.WritePartsStart(packer, transfer.ID, bytes.Length);
         return true;
     }
 
     private void LogSendingValue(NetVariableValueBase netVal, bool unreliable)
     {
-        bool valuesOn = DebugLogNetValues;
-        bool unreliableOn = DebugLogNetValuesUnreliable;
+        NetSessionState session = NetSessionState.Of(Runtime);
+        bool valuesOn = session.DebugLogNetValues;
+        bool unreliableOn = session.DebugLogNetValuesUnreliable;
         if ((valuesOn || unreliableOn)
             && (unreliableOn || netVal.MemberInfo?.HasAttribute<NetValueIgnoreLoggingAttribute>() != true))
         {
@@ -217,8 +230,8 @@ public sealed partial class NetClientLocal
         }
     }
 
-    private static NetSceneAsset? SceneOfValue(NetVariableBase variable) =>
-        SceneRoutingOn && variable.SaveLocation == SaveLocation.NetGameObject ? SceneOfComponent(variable) : null;
+    private static NetSceneAsset? SceneOfRoutedValue(NetVariableBase variable) =>
+        variable.SaveLocation == SaveLocation.NetGameObject ? SceneOfComponent(variable) : null;
 
     private NetSceneAsset? SceneOfCall(CallableVariableBase callable, object?[]? args)
     {
@@ -237,10 +250,10 @@ public sealed partial class NetClientLocal
             return null;
         }
 
-        IReadOnlyList<ParameterInfo> parameters = NetCallMessage.BodyParameters(callable);
+        IReadOnlyList<ParameterInfoData> parameters = callable.CallableMemberInfo?.Parameters ?? [];
         for (int i = 0; i < parameters.Count && i < args.Length; i++)
         {
-            if (!parameters[i].IsDefined(typeof(ParameterSetsToSendToOnlyClientWithSceneAttribute), false))
+            if (!parameters[i].HasAttribute<ParameterSetsToSendToOnlyClientWithSceneAttribute>())
             {
                 continue;
             }

@@ -75,7 +75,27 @@ public sealed partial class NetClientRemote
         }
 
         int seed = NetCallMessage.ReadSeed(packer);
-        object?[]? args = NetCallMessage.ReadArguments(packer, callable, reference, sender, out bool missingRequired);
+        int count = callable.ParameterTypes.Length;
+
+        // A transfer keeps its call's arguments until its last part, so they get an array of their own.
+        object?[]? args = count == 0 ? null
+            : msgType == NetMsgType.CallableInParts ? new object?[count]
+            : callable.TakeReceivedArguments(count);
+        try
+        {
+            return RunReceivedCallable(packer, callable, msgType, sender, reference, seed, args, transferId, totalLength);
+        }
+        finally
+        {
+            callable.ReleaseReceivedArguments(args);
+        }
+    }
+
+    private NetReceiveOutcome RunReceivedCallable(BitPacker packer, CallableVariableBase callable, byte msgType,
+        NetClient sender, in NetVariableNetworkReference reference, int seed, object?[]? args, int transferId,
+        int totalLength)
+    {
+        NetCallMessage.ReadArguments(packer, callable, reference, sender, args, out bool missingRequired);
         if (missingRequired)
         {
             return NetReceiveOutcome.Dropped;

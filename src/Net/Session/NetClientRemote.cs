@@ -88,7 +88,8 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
             return NetReceiveOutcome.Dropped;
         }
 
-        BitPacker packer = Packer;
+        NetSessionState session = NetSessionState.Of(Runtime);
+        BitPacker packer = session.BitPacker;
         try
         {
             if (length <= 0 || length > data.Length)
@@ -98,7 +99,7 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
 
             packer.Unpack(data, length);
             byte msgType = packer.ReadByte();
-            if (NetClientLocal.DebugLogNetAllData)
+            if (session.DebugLogNetAllData)
             {
                 Runtime.Log.Info("Client Received Data: " + msgType + " - Length: " + length + " - Client:" + GameObject);
             }
@@ -207,8 +208,9 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
 
     private void LogReceivedValue(NetVariableValueBase netVal)
     {
-        bool valuesOn = NetClientLocal.DebugLogNetValues;
-        bool unreliableOn = NetClientLocal.DebugLogNetValuesUnreliable;
+        NetSessionState session = NetSessionState.Of(Runtime);
+        bool valuesOn = session.DebugLogNetValues;
+        bool unreliableOn = session.DebugLogNetValuesUnreliable;
         if ((valuesOn || unreliableOn)
             && (unreliableOn || netVal.MemberInfo?.HasAttribute<NetValueIgnoreLoggingAttribute>() != true))
         {

@@ -1,5 +1,8 @@
+using System.Numerics;
 using Engine;
 using Engine.Randomness;
+using Engine.Rendering;
+using Net.Tests.Session.Loopback;
 using NetVariables;
 
 namespace Net.Tests.Calls;
@@ -37,6 +40,45 @@ public sealed class OnlineMethodPeerTests : IDisposable
         _peers.Deliver();
 
         Assert.Equal(321, Assert.Single(_peers.Probe(_peers.Host).Runs).Argument);
+    }
+
+    [Fact]
+    public void EachArgumentKind_ArrivesAsSent_OverSuccessiveCallsInOneFrame()
+    {
+        // Received arguments are read into a kept array whose value boxes are refilled, so each call must still run
+        // with its own values, and a text must not outlive its call.
+        (int, float, bool, byte, long)[] scalars = [(1, 1.5f, true, 7, 1L << 40), (-5, -0.25f, false, 255, long.MinValue)];
+        (string?, Vector3, Quaternion, Color)[] shapes =
+        [
+            ("first", new Vector3(1, 2, 3), Quaternion.CreateFromYawPitchRoll(0.5f, 0.25f, 0), new Color(10, 20, 30)),
+            ("second", new Vector3(-4, 0.5f, 1e6f), Quaternion.Identity, new Color(1, 2, 3, 4)),
+        ];
+        foreach (LoopbackPeer peer in _peers.All)
+        {
+            peer.Run(() => new GameObject("typed probe").AddComponent<TypedArgumentsProbe>());
+        }
+
+        _peers.Host.Run(() =>
+        {
+            foreach ((int a, float b, bool c, byte d, long e) in scalars)
+            {
+                TypedArgumentsProbe.Instance!.Scalars.RunOnline(a, b, c, d, e);
+            }
+
+            foreach ((string? a, Vector3 b, Quaternion c, Color d) in shapes)
+            {
+                TypedArgumentsProbe.Instance!.Shapes.RunOnline(a, b, c, d);
+            }
+        });
+        _peers.Deliver();
+
+        TypedArgumentsProbe received = _peers.Guest.Run(() => TypedArgumentsProbe.Instance!);
+        Assert.Equal(scalars, received.ScalarRuns);
+        Assert.Equal(shapes.Select(s => s.Item1), received.ShapeRuns.Select(r => r.Item1));
+        Assert.Equal(shapes.Select(s => s.Item2), received.ShapeRuns.Select(r => r.Item2));
+        Assert.Equal(shapes.Select(s => s.Item4), received.ShapeRuns.Select(r => r.Item4));
+        Assert.All(shapes.Zip(received.ShapeRuns), pair =>
+            Assert.True(Quaternion.Dot(pair.First.Item3, pair.Second.Item3) > 0.999f, "rotation " + pair.Second.Item3));
     }
 
     [Fact]

@@ -219,6 +219,35 @@ public sealed class CompressionHelperTests
         Assert.Equal(error.Message, rentedError.Message);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DecompressBytes_OfDataThatChangesKindPartWay_RoundTrips(bool randomFirst)
+    {
+        // The decoder picks its way by the stream's first kilobytes, and the rest must not fool it.
+        byte[] random = LzfSamples.Random(20_000);
+        byte[] json = LzfSamples.GameStateJson(200_000);
+        byte[] data = randomFirst ? [.. random, .. json] : [.. json, .. random];
+
+        byte[] back = CompressionHelper.DecompressBytes(CompressionHelper.CompressBytes(data), Limit);
+
+        Assert.Equal(data, back);
+    }
+
+    [Fact]
+    public void DecompressBytes_OfACutOrOverlongIncompressibleStream_Fails()
+    {
+        byte[] data = LzfSamples.Random(100_000);
+        byte[] stream = CompressionHelper.CompressBytes(data);
+
+        var cut = Assert.Throws<InvalidDataException>(() => CompressionHelper.DecompressBytes(stream.AsSpan(0, stream.Length - 5), Limit));
+        var overlong = Assert.Throws<InvalidDataException>(() => CompressionHelper.DecompressBytes(stream, data.Length - 1));
+
+        Assert.Contains("literal run at input offset", cut.Message, StringComparison.Ordinal);
+        Assert.Contains("longer than the limit of 99999 bytes", overlong.Message, StringComparison.Ordinal);
+        Assert.Equal(data, CompressionHelper.DecompressBytes(stream, data.Length));
+    }
+
     [Fact]
     public void DecompressBytes_PastTheLimit_FailsWithoutGrowingFurther()
     {

@@ -3,6 +3,7 @@ using System.Reflection;
 using BitPacking;
 using Engine;
 using Newtonsoft.Json.Linq;
+using TypeDatas;
 
 namespace NetVariables;
 
@@ -104,28 +105,42 @@ public static class NetCallMessage
     public static object?[]? ReadArguments(BitPacker bitPacker, CallableVariableBase callable, NetVariableNetworkReference reference,
         NetClient sender, out bool missingRequired)
     {
+        ArgumentNullException.ThrowIfNull(callable);
+        int count = callable.ParameterTypes.Length;
+        return ReadArguments(bitPacker, callable, reference, sender, count == 0 ? null : new object?[count],
+            out missingRequired);
+    }
+
+    /// <summary>
+    /// As <see cref="ReadArguments(BitPacker, CallableVariableBase, NetVariableNetworkReference, NetClient, out bool)"/>,
+    /// into <paramref name="args"/> (one slot per parameter; null without parameters), whose value-type boxes are
+    /// written into rather than made again.
+    /// </summary>
+    /// <exception cref="BitPackerReadException">An argument runs past the end of the message.</exception>
+    internal static object?[]? ReadArguments(BitPacker bitPacker, CallableVariableBase callable,
+        in NetVariableNetworkReference reference, NetClient sender, object?[]? args, out bool missingRequired)
+    {
         ArgumentNullException.ThrowIfNull(bitPacker);
         ArgumentNullException.ThrowIfNull(callable);
         missingRequired = false;
         int count = callable.ParameterTypes.Length;
-        if (count == 0)
+        if (count == 0 || args is null)
         {
             return null;
         }
 
         IReadOnlyList<NetVariableValueBase?> examples = callable.ParameterNetValueExamplesForBitPacking;
-        IReadOnlyList<ParameterInfo> parameters = BodyParameters(callable);
-        var args = new object?[count];
+        // The binding's records of the parameters hold their marks, read once.
+        IReadOnlyList<ParameterInfoData> parameters = callable.CallableMemberInfo?.Parameters ?? [];
         for (int i = 0; i < count; i++)
         {
-            bool keepMissingKey = i < parameters.Count
-                && parameters[i].IsDefined(typeof(ParameterKeepsMissingKeyAttribute), false);
-            object? argument = ReadArgument(bitPacker, callable.ParameterTypes[i], i < examples.Count ? examples[i] : null,
-                keepMissingKey);
+            bool keepMissingKey = i < parameters.Count && parameters[i].HasAttribute<ParameterKeepsMissingKeyAttribute>();
+            ReadArgument(bitPacker, callable.ParameterTypes[i], i < examples.Count ? examples[i] : null, keepMissingKey,
+                args, i);
+            object? argument = args[i];
             InitializeNetObject(argument);
-            args[i] = argument;
             if (argument is null && i < parameters.Count
-                && parameters[i].IsDefined(typeof(ParameterRequiredToRunMethodAttribute), false))
+                && parameters[i].HasAttribute<ParameterRequiredToRunMethodAttribute>())
             {
                 Runtime.Current.Log.Warning("NetVar: Cant find required Parameter for method " + reference
                     + " Parameter: " + parameters[i].Name + " from client: " + sender);
@@ -194,23 +209,33 @@ public static class NetCallMessage
     private static bool IsJsonSerializable(object argument) =>
         argument is JToken || (argument is not EngineObject && argument is not Delegate);
 
-    private static object? ReadArgument(BitPacker bitPacker, Type parameterType, NetVariableValueBase? example,
-        bool keepMissingKey)
+    private static void ReadArgument(BitPacker bitPacker, Type parameterType, NetVariableValueBase? example,
+        bool keepMissingKey, object?[] args, int index)
     {
         if (example is not null)
         {
-            return keepMissingKey ? example.ReadPackedBytesKeepingMissingKey(bitPacker) : example.ReadPackedBytesObject(bitPacker);
+            if (keepMissingKey)
+            {
+                args[index] = example.ReadPackedBytesKeepingMissingKey(bitPacker);
+            }
+            else
+            {
+                example.ReadPackedBytesInto(bitPacker, args, index);
+            }
+
+            return;
         }
 
         int length = bitPacker.ReadInt();
         if (length <= 0)
         {
-            return null;
+            args[index] = null;
+            return;
         }
 
         // The count is checked against what is left of the message before the bytes are taken.
         byte[] json = bitPacker.ReadBytes(0, length);
-        return JSONSystem.DeserializeFromNetwork(json, parameterType);
+        args[index] = JSONSystem.DeserializeFromNetwork(json, parameterType);
     }
 
     private static void InitializeNetObject(object? argument)

@@ -87,6 +87,14 @@ public abstract class NetVariableValueBase : NetVariableBase
     public abstract object? ReadPackedBytesObject(BitPacker bitPacker);
 
     /// <summary>
+    /// Reads as <see cref="ReadPackedBytesObject"/> does into <paramref name="values"/> at <paramref name="index"/>;
+    /// a value type is written into the box the slot already holds, so a reused argument array fills without
+    /// allocating.
+    /// </summary>
+    internal virtual void ReadPackedBytesInto(BitPacker bitPacker, object?[] values, int index) =>
+        values[index] = ReadPackedBytesObject(bitPacker);
+
+    /// <summary>
     /// Reads as <see cref="ReadPackedBytesObject"/> does; a kind that keeps a saved key gives a key that names nothing
     /// here as a <see cref="MissingSavedKey"/> instead of an absent value.
     /// </summary>

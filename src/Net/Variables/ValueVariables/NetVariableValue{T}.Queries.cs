@@ -44,6 +44,9 @@ public abstract partial class NetVariableValue<T>
 
     public override object? ReadPackedBytesObject(BitPacker bitPacker) => ReadPackedBytes(bitPacker);
 
+    internal override void ReadPackedBytesInto(BitPacker bitPacker, object?[] values, int index) =>
+        CallArguments.Store(values, index, ReadPackedBytes(bitPacker));
+
     public override void ReadPackByteNewValue(BitPacker bitPacker) =>
         SetValue(ReadPackedBytes(bitPacker), false, true, false, true);
 
