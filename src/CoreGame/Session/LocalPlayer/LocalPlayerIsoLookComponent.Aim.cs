@@ -1,9 +1,9 @@
 using System.Numerics;
+using CoreGame.Bodies;
+using CoreGame.Items;
 using Engine;
 using Engine.Physics;
 using Engine.Rendering.Debugging;
-using CoreGame.Bodies;
-using CoreGame.Items;
 using Services.Characters;
 using Services.Characters.AI;
 using Services.Characters.Animation;
