@@ -29,7 +29,15 @@ public partial class NetClient
     public void AddSavingObject(object savingObject)
     {
         ArgumentNullException.ThrowIfNull(savingObject);
-        _savingObjects[savingObject.GetType()] = savingObject;
+        Type type = savingObject.GetType();
+        _savingObjects[type] = savingObject;
+
+        // Data may arrive before a per-client component is added (the system adding it may come with a later scene).
+        if (_unmatchedClientData.Remove(type, out JToken? element))
+        {
+            Runtime.Log.Info("Applying the client data kept for " + type + " on " + this);
+            SavedObjectsJson.ApplyElement(element, savingObject);
+        }
     }
 
     private void ReceiveClientData_Called(byte[] data, int clientID)
@@ -66,7 +74,7 @@ public partial class NetClient
         }
 
         int adopted = ClientID.Value;
-        SavedObjectsJson.Apply(decoded, _savingObjects, "Could not find Client Type: ");
+        SavedObjectsJson.Apply(decoded, _savingObjects, "Could not find Client Type: ", _unmatchedClientData);
         // The client's own JSON carries an id too, which may not take over another client's either.
         if (ClientID.Value != adopted && (IsHeldByAnother(ClientID.Value, this) || (!initial && IsKeptForClientThatLeft(ClientID.Value, this))))
         {

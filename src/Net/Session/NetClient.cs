@@ -3,6 +3,7 @@ using GameEvents;
 using GameEvents.Internal;
 using GameSingletons;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace NetVariables;
 
@@ -21,6 +22,9 @@ public partial class NetClient : Component, NetClientInterface
     public const string DefaultClientName = "Client";
 
     private readonly Dictionary<Type, object> _savingObjects = new();
+
+    // Received client data of per-client components not added yet, by their type.
+    private readonly Dictionary<Type, JToken> _unmatchedClientData = new();
     private int lastID;
     private int previousID;
     private double nextByteClear;

@@ -35,9 +35,12 @@ internal static class SavedObjectsJson
     /// Populates, for each element of the array under "SavedObjects", the object of its type among
     /// <paramref name="targets"/>, then runs its after-populate hook. An element without a known type is skipped, one
     /// whose type has no object is logged with <paramref name="missingTypeText"/>, and one that fails to apply is
-    /// logged with its JSON; the rest are applied.
+    /// logged with its JSON; the rest are applied. With <paramref name="unmatched"/>, an element whose type has no
+    /// object yet is kept there under its type instead (the latest one wins), for <see cref="ApplyElement"/> once
+    /// that object registers.
     /// </summary>
-    public static void Apply(JObject data, IReadOnlyDictionary<Type, object> targets, string missingTypeText)
+    public static void Apply(JObject data, IReadOnlyDictionary<Type, object> targets, string missingTypeText,
+        Dictionary<Type, JToken>? unmatched = null)
     {
         if (data["SavedObjects"] is not JArray elements)
         {
@@ -53,28 +56,41 @@ internal static class SavedObjectsJson
                 continue;
             }
 
-            if (!targets.TryGetValue(type, out object? target))
+            if (targets.TryGetValue(type, out object? target))
+            {
+                unmatched?.Remove(type);
+                ApplyElement(element, target);
+            }
+            else if (unmatched is not null)
+            {
+                unmatched[type] = element;
+                runtime.Log.Info(missingTypeText + type + " yet; its data is applied once it is added");
+            }
+            else
             {
                 runtime.Log.Error(missingTypeText + type);
-                continue;
+            }
+        }
+    }
+
+    /// <summary>Populates <paramref name="target"/> from one element and runs its after-populate hook; a failure is logged with the JSON.</summary>
+    public static void ApplyElement(JToken element, object target)
+    {
+        try
+        {
+            using (JsonReader reader = element.CreateReader())
+            {
+                JSONSystem.SerializerNetwork.Populate(reader, target);
             }
 
-            try
-            {
-                using (JsonReader reader = element.CreateReader())
-                {
-                    JSONSystem.SerializerNetwork.Populate(reader, target);
-                }
-
-                (target as AfterSavedDataPopulatedInterface)?.AfterSavedDataPopulated();
-            }
-            catch (Exception exception)
-            {
-                string name = target is EngineObject engineObject ? engineObject.Name : target.GetType().Name;
-                runtime.Log.Error("Error populating System: " + target + " on " + name + ". JSON: " + element,
-                    target as EngineObject);
-                runtime.Log.Exception(exception);
-            }
+            (target as AfterSavedDataPopulatedInterface)?.AfterSavedDataPopulated();
+        }
+        catch (Exception exception)
+        {
+            string name = target is EngineObject engineObject ? engineObject.Name : target.GetType().Name;
+            Runtime.Current.Log.Error("Error populating System: " + target + " on " + name + ". JSON: " + element,
+                target as EngineObject);
+            Runtime.Current.Log.Exception(exception);
         }
     }
 

@@ -83,6 +83,14 @@ public sealed class LocalPlayerRig : IDisposable
         return players;
     }
 
+    /// <summary>A new peer set up as the others were; it does not join yet.</summary>
+    public CoreGamePeer AddLatePeer(string name)
+    {
+        CoreGamePeer peer = Room.Add(name);
+        peer.Run(() => Prepare());
+        return peer;
+    }
+
     public void Dispose() => Room.Dispose();
 
     /// <summary>Puts a stand-in where the seats and held items look for the interaction finder, in place of the player's own.</summary>

@@ -369,12 +369,18 @@ public partial class LocalPlayerInteractComponent : NetComponentListedInstances<
 
     private void SetOnline(NetComponent? with, float percent)
     {
+        bool progressed = PlayerInteract.InteractingWithPercent.Value != percent;
         if (!ReferenceEquals(PlayerInteract.InteractingWith.Value, with))
         {
             PlayerInteract.InteractingWith.SetValueOnline(with);
         }
+        else if (progressed && with is not null)
+        {
+            // The handler is no saved state, so a peer that joined during the hold has none: it comes again with each step.
+            PlayerInteract.InteractingWith.SendOnline(false, null, null);
+        }
 
-        if (PlayerInteract.InteractingWithPercent.Value != percent)
+        if (progressed)
         {
             PlayerInteract.InteractingWithPercent.SetValueOnline(percent);
         }
