@@ -13,7 +13,8 @@ namespace App.Demo;
 /// the interactable's online method and is saved with the object. Main thread only.
 /// </summary>
 public sealed class DemoLever : NetComponent, AllowMultiplePlayerTimeInteractInterface, InteractActionNameInterface,
-    CreateInteractableTooltipInterface, RefreshTooltipRealTimeInterface, EngineComponentInterface
+    CreateInteractableTooltipInterface, RefreshTooltipRealTimeInterface, PlayHeldInputSoundDuringInteractInterface,
+    EngineComponentInterface
 {
     private const float TooltipRefreshSeconds = 0.1f;
 
