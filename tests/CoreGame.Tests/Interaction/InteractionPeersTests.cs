@@ -5,9 +5,7 @@ using CoreGame.Session.LocalPlayer;
 using CoreGame.Tests.LocalPlayer;
 using CoreGame.Tests.Support;
 using Engine;
-using Engine.Cameras;
 using Engine.Input;
-using Engine.Rendering;
 using Engine.UI;
 using NetVariables;
 
@@ -62,16 +60,7 @@ public sealed class InteractionPeersTests : IDisposable
         Dictionary<CoreGamePeer, GameObject> crank = _rig.Interactable("crank", guestAt + new Vector3(0f, 0f, 2f),
             go => go.AddComponent<TestHeldHandler>().HoldTime = 2f);
         (RemotePlayersInteractBars bars, RectTransform bar) = Host.Run(() => Bars());
-        Transform rig = Host.Run(() =>
-        {
-            Camera camera = LocalPlayerRig.Camera;
-            camera.GameObject.AddComponent<CameraBrain>();
-            var virtualCamera = new GameObject("rig camera");
-            virtualCamera.Transform.Position = camera.Transform.Position;
-            virtualCamera.Transform.Rotation = camera.Transform.Rotation;
-            virtualCamera.AddComponent<VirtualCamera>();
-            return virtualCamera.Transform;
-        });
+        Transform rig = Host.Run(InteractRig.CameraRig);
         _rig.Room.Frames(10);
         _rig.Press(Guest, Key.E);
         _rig.Room.Frames(30);
