@@ -4,12 +4,17 @@ using CoreGame.Session.Hud;
 using CoreGame.Session.LocalPlayer;
 using Engine;
 using Engine.Input;
+using Engine.Rendering;
 using NetVariables;
+using Services.Effects.Rendering;
 using Services.Input.Interaction;
 
 namespace App.Tests;
 
-/// <summary>The lever beside the start: the player's finder highlights it with its icon and tooltip; holding interact fills the bar and pulls it.</summary>
+/// <summary>
+/// The lever beside the start: the player's finder highlights and outlines it with its icon and tooltip; holding
+/// interact fills the bar, plays the progress sound and pulls it.
+/// </summary>
 public sealed class IslandLeverTests : DataDirGameRuntimeTestBase
 {
     public IslandLeverTests()
@@ -34,10 +39,13 @@ public sealed class IslandLeverTests : DataDirGameRuntimeTestBase
         Assert.Equal("Hold to pull", hud.InteractTooltip.InteractText!.Text);
         Assert.NotNull(lever.GetComponent<InteractionIconComponent>()!.ActiveIcon);
         Assert.False(hud.InteractProgress!.GameObject.ActiveSelf);
+        var handle = lever.Transform.Find("Handle")!.GetComponent<MeshRenderer>()!;
+        Assert.Contains(handle, RenderHighlight.Instance!.isHighlightedList);
 
         input.Press(Key.E);
         Frames(30);
         Assert.True(hud.InteractProgress.GameObject.ActiveSelf);
+        Assert.True(hud.ProgressSoundSource is { IsPlaying: true }, "the progress sound plays while the lever is held");
         Assert.InRange(hud.InteractProgressBar!.FillAmount, 0.05f, 0.95f);
         Assert.NotEqual("0%", hud.InteractTooltip.Grid!.GetComponentInChildren<TooltipFillBar>()!.FillText!.Text);
         // The held time goes to the lever in fifths of a second, so the pull lands a little after its 1.5 s.

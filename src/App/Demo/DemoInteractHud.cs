@@ -7,6 +7,8 @@ using Engine.UI;
 using Engine.UI.Layout;
 using Engine.UI.Text;
 using NetVariables;
+using Services.Effects.Audio;
+using Services.Effects.Rendering;
 using Services.Input.Interaction;
 using Services.Input.Users;
 
@@ -25,6 +27,9 @@ internal static class DemoInteractHud
     /// <summary>The launch flag that holds the interact button by itself on what takes holding.</summary>
     public const string HoldInteractFlag = "hold-interact";
 
+    /// <summary>The sound that keeps going while the player holds the button on a handler that asks for it.</summary>
+    public const string ProgressSoundPath = "audio/events/Footstep";
+
     private static readonly Color BarBack = new(20, 24, 40, 210);
     private static readonly Color BarFill = new(90, 190, 250);
     private static readonly Vector2 BarSize = new(100f, 12f);
@@ -37,6 +42,7 @@ internal static class DemoInteractHud
         LocalPlayerHUDInteract hud = holder.AddComponent<LocalPlayerHUDInteract>();
         hud.InteractTooltip = BuildTooltip(holder);
         (hud.InteractProgress, hud.InteractProgressBar) = Bar(holder, "Interact progress", filled: true);
+        hud.InteractProgressSound = hudRoot.Runtime.Content.Load<SoundEvent>(ProgressSoundPath);
         holder.AddComponent<DemoHoldInteract>();
     }
 
@@ -58,6 +64,7 @@ internal static class DemoInteractHud
         (remote.InteractProgress, remote.InteractProgressBar) = Bar(root, "Remote interact progress", filled: false);
         GameObject icons = Child(root, "Interaction icons", Vector2.Zero);
         icons.AddComponent<InteractionIconDrawer>().DefaultIconPrefab = IconTemplate(root);
+        root.AddComponent<DemoHighlightOutlines>();
         root.SetActive(true);
     }
 
@@ -195,5 +202,45 @@ public sealed class DemoHoldInteract : Component, PlayerHUDSetLocalPlayerInterfa
         }
 
         _finder = null;
+    }
+}
+
+/// <summary>
+/// Gives the main camera the two outlines the interaction finder draws through: the highlighted interactable's and,
+/// for a pointer highlight out of reach, the could-highlight one. Added again to the camera of each loaded scene.
+/// </summary>
+public sealed class DemoHighlightOutlines : Component
+{
+    /// <summary>The highlighted interactable's outline colour.</summary>
+    public static readonly Vector4 HighlightColour = new(1f, 0.85f, 0.3f, 1f);
+
+    /// <summary>The outline of what lies beyond reach.</summary>
+    public static readonly Vector4 CanHighlightColour = new(0.75f, 0.75f, 0.8f, 1f);
+
+    private Camera? _dressed;
+
+    protected override void Awake() => RenderHighlightSettings.Enabled = true;
+
+    protected override void Update()
+    {
+        if (Camera.Main is not { } camera || ReferenceEquals(camera, _dressed))
+        {
+            return;
+        }
+
+        _dressed = camera;
+        if (camera.GetComponent<RenderHighlight>() is null)
+        {
+            RenderHighlight highlight = camera.GameObject.AddComponent<RenderHighlight>();
+            highlight.highlightMaterial = HighlightShaders.CreateMaterial("Interact highlight");
+            highlight.Color = HighlightColour;
+        }
+
+        if (camera.GetComponent<RenderCanHighlight>() is null)
+        {
+            RenderCanHighlight can = camera.GameObject.AddComponent<RenderCanHighlight>();
+            can.highlightMaterial = HighlightShaders.CreateMaterial("Interact can highlight");
+            can.Color = CanHighlightColour;
+        }
     }
 }

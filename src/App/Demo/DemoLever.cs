@@ -13,7 +13,8 @@ namespace App.Demo;
 /// the interactable's online method and is saved with the object. Main thread only.
 /// </summary>
 public sealed class DemoLever : NetComponent, AllowMultiplePlayerTimeInteractInterface, InteractActionNameInterface,
-    CreateInteractableTooltipInterface, RefreshTooltipRealTimeInterface, EngineComponentInterface
+    CreateInteractableTooltipInterface, RefreshTooltipRealTimeInterface, PlayHeldInputSoundDuringInteractInterface,
+    EngineComponentInterface
 {
     private const float TooltipRefreshSeconds = 0.1f;
 
@@ -67,6 +68,7 @@ public sealed class DemoLever : NetComponent, AllowMultiplePlayerTimeInteractInt
     protected override void Start()
     {
         base.Start();
+        GiveMeshes();
         ShowState();
     }
 
@@ -95,6 +97,25 @@ public sealed class DemoLever : NetComponent, AllowMultiplePlayerTimeInteractInt
         if (handle.GetComponent<MeshRenderer>() is { } renderer)
         {
             renderer.Color = Pulled ? OnColor : OffColor;
+            if (renderer.SharedMaterial is { } material)
+            {
+                material.Color = renderer.Color;
+            }
+        }
+    }
+
+    // The highlight outline draws meshes only, so the lever's primitive parts become boxes with their own material.
+    private void GiveMeshes()
+    {
+        foreach (MeshRenderer part in GameObject.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (part.SharedMesh is not null)
+            {
+                continue;
+            }
+
+            part.GameObject.AddComponent<MeshFilter>().SharedMesh = DemoMeshes.Box();
+            part.SharedMaterial = new Material { Name = part.GameObject.Name, Color = part.Color };
         }
     }
 }

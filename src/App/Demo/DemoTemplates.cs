@@ -41,6 +41,7 @@ internal static class DemoTemplates
         DemoCamera.AddTo(playerRoot);
         DemoCharacter.AddTo(playerRoot);
         playerRoot.AddComponent<CoreGame.Session.CorePlayerComponent>();
+        playerRoot.GetComponent<CoreGame.Session.LocalPlayer.PlayerInteractComponent>()!.InteractHighlight = true;
         DemoInventory.AddTo(playerRoot);
         DemoEmotes.AddTo(playerRoot, pack);
         DemoLooks.AddTo(user.PrefabObj!.GameObject, playerRoot, pack);

@@ -4,8 +4,10 @@ using CoreGame.Session.LocalPlayer;
 using CoreGame.Tests.LocalPlayer;
 using CoreGame.Tests.Support;
 using Engine;
+using Engine.Cameras;
 using Engine.Input;
 using Engine.Physics;
+using Engine.Rendering;
 using Foundation.Util.AsyncRaycast;
 using NetVariables;
 using Services.Input.Interaction;
@@ -98,4 +100,16 @@ public sealed class InteractRig : IDisposable
     public void Release(CoreGamePeer peer, Key key) => peer.Run(() => LocalPlayerRig.Device.Release(key));
 
     public void Dispose() => Rig.Dispose();
+
+    /// <summary>A camera brain on the main camera following a virtual camera at its place; move the returned transform.</summary>
+    public static Transform CameraRig()
+    {
+        Camera camera = LocalPlayerRig.Camera;
+        camera.GameObject.AddComponent<CameraBrain>();
+        var virtualCamera = new GameObject("rig camera");
+        virtualCamera.Transform.Position = camera.Transform.Position;
+        virtualCamera.Transform.Rotation = camera.Transform.Rotation;
+        virtualCamera.AddComponent<VirtualCamera>();
+        return virtualCamera.Transform;
+    }
 }

@@ -3,8 +3,6 @@ using CoreGame.Session.Hud;
 using CoreGame.Tests.LocalPlayer;
 using CoreGame.Tests.Support;
 using Engine;
-using Engine.Cameras;
-using Engine.Rendering;
 using Engine.UI;
 using Services.Input.Interaction;
 using Services.World;
@@ -130,16 +128,7 @@ public sealed class InteractionIconDrawerTests : IDisposable
     [Fact]
     public void UnderACameraRig_IconsArePlacedAfterTheCameraMoves_OnceAFrame()
     {
-        Transform rig = Host.Run(() =>
-        {
-            Camera camera = LocalPlayerRig.Camera;
-            camera.GameObject.AddComponent<CameraBrain>();
-            var virtualCamera = new GameObject("rig camera");
-            virtualCamera.Transform.Position = camera.Transform.Position;
-            virtualCamera.Transform.Rotation = camera.Transform.Rotation;
-            virtualCamera.AddComponent<VirtualCamera>();
-            return virtualCamera.Transform;
-        });
+        Transform rig = Host.Run(InteractRig.CameraRig);
         Frame();
         var (icon, _) = Build(new Vector3(0f, 0f, 6f));
         Frame();

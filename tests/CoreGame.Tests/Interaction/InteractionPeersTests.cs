@@ -2,10 +2,12 @@ using System.Numerics;
 using CoreGame.Session;
 using CoreGame.Session.Hud;
 using CoreGame.Session.LocalPlayer;
+using CoreGame.Tests.LocalPlayer;
 using CoreGame.Tests.Support;
 using Engine;
 using Engine.Input;
 using Engine.UI;
+using NetVariables;
 
 namespace CoreGame.Tests.Interaction;
 
@@ -49,6 +51,35 @@ public sealed class InteractionPeersTests : IDisposable
         Assert.Null(Host.Run(() => guestOnHost.InteractingWith.Value));
         Assert.Equal(-1f, Host.Run(() => guestOnHost.InteractingWithPercent.Value));
         Assert.False(Host.Run(() => bars.InteractProgress!.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void UnderACameraRig_TheRemoteBarIsPlacedAfterTheCameraMoves_OnceAFrame()
+    {
+        Vector3 guestAt = _rig.PlayerAt(Guest);
+        Dictionary<CoreGamePeer, GameObject> crank = _rig.Interactable("crank", guestAt + new Vector3(0f, 0f, 2f),
+            go => go.AddComponent<TestHeldHandler>().HoldTime = 2f);
+        (RemotePlayersInteractBars bars, RectTransform bar) = Host.Run(() => Bars());
+        Transform rig = Host.Run(InteractRig.CameraRig);
+        _rig.Room.Frames(10);
+        _rig.Press(Guest, Key.E);
+        _rig.Room.Frames(30);
+        Assert.True(Host.Run(() => bars.InteractProgress!.GameObject.ActiveSelf));
+
+        // Only the host runs on, so the published progress holds still while the bar eases toward it.
+        int guestId = Guest.Run(() => _rig.Players[Guest].PlayerComponent.NetGameObjectSaved.ObjInstanceID);
+        float target = RemotePlayersInteractBars.FullWidth * Host.Run(() =>
+            NetGameObjectSaved.TryGetLive(guestId, out var saved) ? saved.GetComponent<PlayerInteractComponent>()!.InteractingWithPercent.Value : -1f);
+        Assert.InRange(target, 1f, 100f);
+        float before = Host.Run(() => bar.SizeDelta.X);
+        Host.Run(() => rig.Position += new Vector3(3f, 0f, 0f));
+        Host.Frame();
+
+        Assert.Equal(before + ((target - before) * RemotePlayersInteractBars.Ease), Host.Run(() => bar.SizeDelta.X), 3);
+        NetComponent held = Host.Run(() => crank[Host].GetComponent<TestHeldHandler>()!);
+        Vector3 expected = Host.Run(() => LocalPlayerHUDInteract.TryTooltipPoint(held, out Vector3 at) ? at : default);
+        Assert.Equal(expected, Host.Run(() => bars.InteractProgress!.Position));
+        Assert.Equal(Host.Run(() => rig.Position), Host.Run(() => LocalPlayerRig.Camera.Transform.Position));
     }
 
     private static (RemotePlayersInteractBars, RectTransform) Bars()

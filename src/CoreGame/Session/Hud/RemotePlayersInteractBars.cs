@@ -7,7 +7,8 @@ namespace CoreGame.Session.Hud;
 
 /// <summary>
 /// One progress bar over what players of other devices hold: its width eases to 100 × their published progress;
-/// with several, the last one decides where the bar sits. Main thread only.
+/// with several, the last one decides where the bar sits. It is placed after the camera rig moves the camera, so it does
+/// not trail a moving camera. Main thread only.
 /// </summary>
 public class RemotePlayersInteractBars : Component
 {
@@ -20,7 +21,16 @@ public class RemotePlayersInteractBars : Component
     public Transform? InteractProgress;
     public Image? InteractProgressBar;
 
-    protected override void LateUpdate()
+    private AfterCameraPlacement? _placement;
+
+    protected override void OnEnable() => (_placement ??= new AfterCameraPlacement(UpdateBars)).Subscribe(Runtime);
+
+    protected override void OnDisable() => _placement?.Unsubscribe();
+
+    protected override void LateUpdate() => _placement?.LateUpdate(Runtime.Time.FrameCount);
+
+    /// <summary>Shows, places and eases the bar over what remote players hold; once a frame.</summary>
+    public void UpdateBars()
     {
         if (InteractProgress is null)
         {

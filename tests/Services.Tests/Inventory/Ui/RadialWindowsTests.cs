@@ -114,6 +114,29 @@ public sealed class RadialWindowsTests : InventoryUiTestBase
     }
 
     [Fact]
+    public void ASlotSelectedAsTheRingOpens_IsDrawnSelected()
+    {
+        Put(_slots, 1, Stone, 3);
+        RadialHotbarWindow ring = UnityCopy(HotbarRingTemplate(r => r.SelectImmediately = false));
+        ring.AttachPlayer(FirstPlayer);
+        ring.SetSelectedSlot(1);
+        Frames(2);
+
+        // The stick rests in the dead zone: the slot chosen in advance stays, drawn with its backfill.
+        Assert.Equal(1, ring.SelectedSlotIndex);
+        Assert.True(ring.Slots[1].Selected);
+        Assert.True(ring.Slots[1].SelectedBackfill!.GameObject.ActiveSelf, "the backfill shows");
+        Assert.False(ring.Slots[0].SelectedBackfill!.GameObject.ActiveSelf);
+
+        // Once the player has pointed, the centre clears the selection again.
+        Stick(0, -1f);
+        Assert.Equal(2, ring.SelectedSlotIndex);
+        Stick(0f, 0f);
+        Assert.Equal(-1, ring.SelectedSlotIndex);
+        Assert.False(ring.Slots[1].SelectedBackfill!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void UseItemWithNothingSelected_ClosesWithoutChangingTheHotbar()
     {
         _hotbar.SetSelectedIndex(3, false);

@@ -53,6 +53,7 @@ public abstract class RadialWindowBase : GameWindow
 
     private Action<CameraBrain>? _onCameraUpdated;
     private bool _releaseArmed;
+    private bool _leftDeadZone;
 
     /// <summary>The slots, in ring order: slot 0 at the top, then clockwise.</summary>
     public IReadOnlyList<IconSlotBase> Slots => slots;
@@ -100,6 +101,7 @@ public abstract class RadialWindowBase : GameWindow
         }
 
         _releaseArmed = ReleaseAction >= 0 && player.MappedPlayer is { } input && input.GetButton(ReleaseAction);
+        _leftDeadZone = false;
         SetupSlots();
         SetSlotPositions();
         character = player.GetComponent<CharacterComponentBase>();
@@ -128,7 +130,10 @@ public abstract class RadialWindowBase : GameWindow
         }
     }
 
-    /// <summary>Reads the stick or pointer and moves the selection by the dead-zone rule.</summary>
+    /// <summary>
+    /// Reads the stick or pointer and moves the selection by the dead-zone rule; the dead zone clears a selection only
+    /// once the player has pointed out of it since the ring opened.
+    /// </summary>
     public void UpdateSelection()
     {
         if (slots.Count == 0 || ControllingPlayer is not { } player)
@@ -149,14 +154,16 @@ public abstract class RadialWindowBase : GameWindow
             deflection = direction.Length() / CanvasScale / ButtonRadius;
         }
 
+        // A slot chosen for the player as the ring opens stays until the player first points out of the centre.
         int candidate;
         if (deflection > DeadInputDistance)
         {
+            _leftDeadZone = true;
             candidate = GetRadialMenuSelection(direction, slots.Count);
         }
         else
         {
-            candidate = SelectDeadIndex ? -1 : SelectedSlotIndex;
+            candidate = SelectDeadIndex && _leftDeadZone ? -1 : SelectedSlotIndex;
         }
 
         SetSelectedSlot(candidate);
