@@ -21,17 +21,11 @@ internal static class DemoBossHud
     /// <summary>Makes the canvas once, kept across scene loads.</summary>
     public static void Install(Runtime runtime)
     {
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (GameObject.Find(runtime, CanvasName) is not null)
+        if (DemoCanvases.CreateKept(runtime, CanvasName, 80) is not { } root)
         {
             return;
         }
 
-        var root = GameObject.Create(runtime, CanvasName);
-        root.SetActive(false);
-        GameObject.DontDestroyOnLoad(root);
-        root.AddComponent<RectTransform>();
-        root.AddComponent<Canvas>().SortingOrder = 80;
         BossHealthBarHUD hud = root.AddComponent<BossHealthBarHUD>();
         hud.Template = BuildTemplate(root);
         root.SetActive(true);

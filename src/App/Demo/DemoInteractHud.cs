@@ -49,17 +49,11 @@ internal static class DemoInteractHud
     /// <summary>Makes the shared canvas of the remote bars and the icons once, kept across scene loads.</summary>
     public static void Install(Runtime runtime)
     {
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (GameObject.Find(runtime, CanvasName) is not null)
+        if (DemoCanvases.CreateKept(runtime, CanvasName, 85) is not { } root)
         {
             return;
         }
 
-        var root = GameObject.Create(runtime, CanvasName);
-        root.SetActive(false);
-        GameObject.DontDestroyOnLoad(root);
-        root.AddComponent<RectTransform>();
-        root.AddComponent<Canvas>().SortingOrder = 85;
         RemotePlayersInteractBars remote = root.AddComponent<RemotePlayersInteractBars>();
         (remote.InteractProgress, remote.InteractProgressBar) = Bar(root, "Remote interact progress", filled: false);
         GameObject icons = Child(root, "Interaction icons", Vector2.Zero);

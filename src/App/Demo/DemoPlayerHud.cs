@@ -47,17 +47,11 @@ internal static class DemoPlayerHud
     /// <summary>The canvas of the value bars over world objects, made once and kept across scene loads.</summary>
     public static void Install(Runtime runtime)
     {
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (GameObject.Find(runtime, ValueCanvasName) is not null)
+        if (DemoCanvases.CreateKept(runtime, ValueCanvasName, 70) is not { } root)
         {
             return;
         }
 
-        var root = GameObject.Create(runtime, ValueCanvasName);
-        root.SetActive(false);
-        GameObject.DontDestroyOnLoad(root);
-        root.AddComponent<RectTransform>();
-        root.AddComponent<Canvas>().SortingOrder = 70;
         ValueDisplayHUD hud = root.AddComponent<ValueDisplayHUD>();
         GameObject barObject = Child(root, "Value bar template", ValueBarSize + new Vector2(4f, 4f));
         barObject.AddComponent<CanvasGroup>();

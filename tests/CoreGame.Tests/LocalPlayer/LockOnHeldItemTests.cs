@@ -100,19 +100,7 @@ public sealed class LockOnHeldItemTests : LockOnTestsBase
         // The key is pressed with the keyboard, which leaves touch; the search that follows a quarter second later is by touch.
         Press();
         Assert.Same(enemy, Target);
-        Host.Run(() =>
-        {
-            LocalPlayerRig.Device.ConnectGamepad(0, "Xbox Controller");
-            LocalPlayerRig.Device.SetGamepadAxis(0, GamepadAxis.RightX, 1f);
-        });
-        _rig.Room.Frames(1);
-        Host.Run(() =>
-        {
-            MappedLocalUserInput input = _player.LocalPlayerMapped_Nullable!.MappedLocalUserInput!;
-            input.CurrentInputMode = InputMode.Touch;
-            input.LastControllerType = ControllerType.Custom;
-        });
-        _rig.Room.Frames(20);
+        AimRightByTouch();
 
         Assert.Equal(gunRefuses ? null : enemy, Target);
     }
@@ -184,19 +172,7 @@ public sealed class LockOnHeldItemTests : LockOnTestsBase
         Transform enemy = Enemy("far", 25f, 90f);
         Hold(() => lobbed ? LobbedGun() : Asset.Create<GunItem>("pistol"));
         Press();
-        Host.Run(() =>
-        {
-            LocalPlayerRig.Device.ConnectGamepad(0, "Xbox Controller");
-            LocalPlayerRig.Device.SetGamepadAxis(0, GamepadAxis.RightX, 1f);
-        });
-        _rig.Room.Frames(1);
-        Host.Run(() =>
-        {
-            MappedLocalUserInput input = _player.LocalPlayerMapped_Nullable!.MappedLocalUserInput!;
-            input.CurrentInputMode = InputMode.Touch;
-            input.LastControllerType = ControllerType.Custom;
-        });
-        _rig.Room.Frames(20);
+        AimRightByTouch();
 
         Assert.Equal(taken ? enemy : null, Target);
     }
@@ -225,5 +201,23 @@ public sealed class LockOnHeldItemTests : LockOnTestsBase
         });
 
         Assert.Equal(dropped ? null : enemy, after);
+    }
+
+    // The aim stick pushed right, then the player switched to touch, and the searches of the next 20 frames.
+    private void AimRightByTouch()
+    {
+        Host.Run(() =>
+        {
+            LocalPlayerRig.Device.ConnectGamepad(0, "Xbox Controller");
+            LocalPlayerRig.Device.SetGamepadAxis(0, GamepadAxis.RightX, 1f);
+        });
+        _rig.Room.Frames(1);
+        Host.Run(() =>
+        {
+            MappedLocalUserInput input = _player.LocalPlayerMapped_Nullable!.MappedLocalUserInput!;
+            input.CurrentInputMode = InputMode.Touch;
+            input.LastControllerType = ControllerType.Custom;
+        });
+        _rig.Room.Frames(20);
     }
 }
