@@ -27,6 +27,7 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
     /// <summary>The length of the reused voice buffer; 0 before the first voice message.</summary>
     internal int VoiceBufferLength => voiceDataBuffer?.Length ?? 0;
     private NetClient? _client;
+    private int _listEditsTypeNum;
 
     /// <summary>A remote side is destroyed.</summary>
     public static GameEvent<NetClientRemote> Event_RemoteClientDestroyed => State.RemoteClientDestroyed;
@@ -218,7 +219,8 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
         }
     }
 
-    private static int ListEditsTypeNum =>
+    // Looked up once: a type's number does not change while the process runs.
+    private int ListEditsTypeNum => _listEditsTypeNum != 0 ? _listEditsTypeNum : _listEditsTypeNum =
         TypeDatas.TypeData.GetTypeData(typeof(NetValueListSystem), createIfNotExisting: true)?.FullNameNum ?? 0;
 
     // Game-state messages wait while this peer joins or loads; an unreliable value is never worth the wait.
@@ -231,7 +233,8 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
             return null;
         }
 
-        ClientConnectedState state = NetClient.LocalInstance?.ClientState.Value ?? ClientConnectedState.JoinedGameState;
+        NetClient? localClient = NetSessionState.Of(Runtime).LocalInstance is { IsDestroyed: false } live ? live : null;
+        ClientConnectedState state = localClient?.ClientState.Value ?? ClientConnectedState.JoinedGameState;
         bool loading = state == ClientConnectedState.JoinedGameState
             && QueuedLoadEventsSystem.Instance is { QueuingAllGameStateNetworkingDataUntilLoadFinished: true };
         bool joining = state is ClientConnectedState.ReceivedServerData or ClientConnectedState.ReceivedSavedGameState;
