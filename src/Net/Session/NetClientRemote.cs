@@ -28,6 +28,7 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
     internal int VoiceBufferLength => voiceDataBuffer?.Length ?? 0;
     private NetClient? _client;
     private int _listEditsTypeNum;
+    private NetSessionState? _session;
 
     /// <summary>A remote side is destroyed.</summary>
     public static GameEvent<NetClientRemote> Event_RemoteClientDestroyed => State.RemoteClientDestroyed;
@@ -55,7 +56,10 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
 
     private static NetSessionState State => NetSessionState.Of(Runtime.Current);
 
-    private BitPacker Packer => NetSessionState.Of(Runtime).BitPacker;
+    // A component's runtime never changes, and neither does its session state.
+    private NetSessionState Session => _session ??= NetSessionState.Of(Runtime);
+
+    private BitPacker Packer => Session.BitPacker;
 
     /// <summary>"None" for no array, else the arguments' texts joined by ", " (null as empty).</summary>
     public static string ArguementsToString(object?[]? args)
@@ -89,7 +93,7 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
             return NetReceiveOutcome.Dropped;
         }
 
-        NetSessionState session = NetSessionState.Of(Runtime);
+        NetSessionState session = Session;
         BitPacker packer = session.BitPacker;
         try
         {
@@ -209,7 +213,7 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
 
     private void LogReceivedValue(NetVariableValueBase netVal)
     {
-        NetSessionState session = NetSessionState.Of(Runtime);
+        NetSessionState session = Session;
         bool valuesOn = session.DebugLogNetValues;
         bool unreliableOn = session.DebugLogNetValuesUnreliable;
         if ((valuesOn || unreliableOn)
@@ -233,7 +237,7 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
             return null;
         }
 
-        NetClient? localClient = NetSessionState.Of(Runtime).LocalInstance is { IsDestroyed: false } live ? live : null;
+        NetClient? localClient = Session.LocalInstance is { IsDestroyed: false } live ? live : null;
         ClientConnectedState state = localClient?.ClientState.Value ?? ClientConnectedState.JoinedGameState;
         bool loading = state == ClientConnectedState.JoinedGameState
             && QueuedLoadEventsSystem.Instance is { QueuingAllGameStateNetworkingDataUntilLoadFinished: true };
