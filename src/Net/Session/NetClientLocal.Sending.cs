@@ -220,7 +220,7 @@ public sealed partial class NetClientLocal
 
     private void LogSendingValue(NetVariableValueBase netVal, bool unreliable)
     {
-        NetSessionState session = NetSessionState.Of(Runtime);
+        NetSessionState session = Session;
         bool valuesOn = session.DebugLogNetValues;
         bool unreliableOn = session.DebugLogNetValuesUnreliable;
         if ((valuesOn || unreliableOn)

@@ -25,6 +25,7 @@ public sealed partial class NetClientLocal : GameSingleton<NetClientLocal>
     private readonly List<(NetClientRemote Remote, int TransferId)> _heldTransferOpeners = new();
     private byte[]? byteBuffer;
     private NetClient? _client;
+    private NetSessionState? _session;
 
     // Transfer ids come from a generator of their own: drawing them never moves the seeded state that peers share.
     private readonly EngineRandom _transferIds = new(RandomNumberGenerator.GetInt32(int.MinValue, int.MaxValue));
@@ -259,5 +260,8 @@ public sealed partial class NetClientLocal : GameSingleton<NetClientLocal>
         _queuedBytes = 0;
     }
 
-    private BitPacker Packer => NetSessionState.Of(Runtime).BitPacker;
+    // A component's runtime never changes, and neither does its session state.
+    private NetSessionState Session => _session ??= NetSessionState.Of(Runtime);
+
+    private BitPacker Packer => Session.BitPacker;
 }

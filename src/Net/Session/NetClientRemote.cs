@@ -27,6 +27,8 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
     /// <summary>The length of the reused voice buffer; 0 before the first voice message.</summary>
     internal int VoiceBufferLength => voiceDataBuffer?.Length ?? 0;
     private NetClient? _client;
+    private int _listEditsTypeNum;
+    private NetSessionState? _session;
 
     /// <summary>A remote side is destroyed.</summary>
     public static GameEvent<NetClientRemote> Event_RemoteClientDestroyed => State.RemoteClientDestroyed;
@@ -54,7 +56,10 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
 
     private static NetSessionState State => NetSessionState.Of(Runtime.Current);
 
-    private BitPacker Packer => NetSessionState.Of(Runtime).BitPacker;
+    // A component's runtime never changes, and neither does its session state.
+    private NetSessionState Session => _session ??= NetSessionState.Of(Runtime);
+
+    private BitPacker Packer => Session.BitPacker;
 
     /// <summary>"None" for no array, else the arguments' texts joined by ", " (null as empty).</summary>
     public static string ArguementsToString(object?[]? args)
@@ -88,7 +93,7 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
             return NetReceiveOutcome.Dropped;
         }
 
-        NetSessionState session = NetSessionState.Of(Runtime);
+        NetSessionState session = Session;
         BitPacker packer = session.BitPacker;
         try
         {
@@ -208,7 +213,7 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
 
     private void LogReceivedValue(NetVariableValueBase netVal)
     {
-        NetSessionState session = NetSessionState.Of(Runtime);
+        NetSessionState session = Session;
         bool valuesOn = session.DebugLogNetValues;
         bool unreliableOn = session.DebugLogNetValuesUnreliable;
         if ((valuesOn || unreliableOn)
@@ -218,7 +223,8 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
         }
     }
 
-    private static int ListEditsTypeNum =>
+    // Looked up once: a type's number does not change while the process runs.
+    private int ListEditsTypeNum => _listEditsTypeNum != 0 ? _listEditsTypeNum : _listEditsTypeNum =
         TypeDatas.TypeData.GetTypeData(typeof(NetValueListSystem), createIfNotExisting: true)?.FullNameNum ?? 0;
 
     // Game-state messages wait while this peer joins or loads; an unreliable value is never worth the wait.
@@ -231,7 +237,8 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
             return null;
         }
 
-        ClientConnectedState state = NetClient.LocalInstance?.ClientState.Value ?? ClientConnectedState.JoinedGameState;
+        NetClient? localClient = Session.LocalInstance is { IsDestroyed: false } live ? live : null;
+        ClientConnectedState state = localClient?.ClientState.Value ?? ClientConnectedState.JoinedGameState;
         bool loading = state == ClientConnectedState.JoinedGameState
             && QueuedLoadEventsSystem.Instance is { QueuingAllGameStateNetworkingDataUntilLoadFinished: true };
         bool joining = state is ClientConnectedState.ReceivedServerData or ClientConnectedState.ReceivedSavedGameState;

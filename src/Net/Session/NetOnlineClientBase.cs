@@ -73,7 +73,7 @@ public abstract class NetOnlineClientBase : ScriptListedInstances<NetOnlineClien
             throw new InvalidOperationException("Cant set OnlyToClient to the local client " + GameObject);
         }
 
-        if (NetClientLocal.DebugLogNetAllData)
+        if (NetSessionState.Of(Runtime).DebugLogNetAllData)
         {
             Runtime.Log.Info("Send Data: " + msgType + " - Length: " + length);
         }

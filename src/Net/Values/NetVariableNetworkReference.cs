@@ -157,7 +157,7 @@ public struct NetVariableNetworkReference
                 return client is null ? null : client.GameObject.GetComponent(typeData.Type);
             case SaveLocation.NetGameObject:
                 NetGameObjectSaved? saved = FindLiveObject(OnID);
-                return saved is null ? null : saved.GameObject.GetComponent(typeData.Type);
+                return saved?.GetComponentCached(typeData.Type);
             case SaveLocation.Asset:
                 return AssetSavedBase.TryGetAssetNameFromNum(OnID, out string? name)
                     ? AssetsSystem.GetAsset(name, typeData.Type)

@@ -83,6 +83,27 @@ public sealed class NetVariableNetworkReferenceTests : EngineTestBase
     }
 
     [Fact]
+    public void AnObjectsOwner_IsItsFirstLiveComponentOfTheType_AsComponentsComeAndGo()
+    {
+        var first = TestSession.AddOnSavedNetObject<DerivedHolder>(null, "changing");
+        GameObject gameObject = first.GameObject;
+        var reference = new NetVariableNetworkReference(first.Shared);
+        Assert.Same(first.Shared, reference.GetVariable());
+
+        DerivedHolder second = gameObject.AddComponent<DerivedHolder>();
+        Assert.Same(first.Shared, reference.GetVariable());
+
+        EngineObject.DestroyImmediate(first);
+        Assert.Same(second.Shared, reference.GetVariable());
+
+        EngineObject.DestroyImmediate(second);
+        Assert.Null(reference.GetVariable());
+
+        DerivedHolder third = gameObject.AddComponent<DerivedHolder>();
+        Assert.Same(third.Shared, reference.GetVariable());
+    }
+
+    [Fact]
     public void ClientOwner_IsAddressedByItsId_AComponentOfNoClientByNone()
     {
         var session = new TestSession();

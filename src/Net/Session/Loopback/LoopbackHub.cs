@@ -30,6 +30,8 @@ public sealed class LoopbackHub
     private int _owner;
     private int _maxMembers;
     private long _sequence;
+    // Counts inbox clears across peers, so a drain sees without the lock that its own inbox may have been cleared.
+    private volatile int _clears;
 
     public LoopbackHub(LoopbackHubOptions? options = null)
     {
@@ -119,6 +121,7 @@ public sealed class LoopbackHub
             if (_inboxes.Remove(peer, out LoopbackInbox? inbox))
             {
                 inbox.Clear(this);
+                _clears++;
             }
         }
     }
@@ -262,6 +265,7 @@ public sealed class LoopbackHub
             }
 
             _inboxes[peer].Clear(this);
+            _clears++;
             foreach (int member in _members)
             {
                 _inboxes[member].Membership.Enqueue(new LoopbackMembership(LoopbackMembershipKind.Left, peer));
@@ -379,7 +383,9 @@ public sealed class LoopbackHub
         }
     }
 
-    /// <summary>The next packet for <paramref name="peer"/>; its bytes go back with <see cref="Return"/>.</summary>
+    /// <summary>
+    /// The next packet for <paramref name="peer"/>; its bytes go back with <see cref="Return(in LoopbackPacket)"/>.
+    /// </summary>
     internal bool TryTakePacket(int peer, out LoopbackPacket packet)
     {
         lock (_gate)
@@ -395,6 +401,64 @@ public sealed class LoopbackHub
             BytesDelivered += packet.Length;
             return true;
         }
+    }
+
+    /// <summary>
+    /// Takes every packet waiting for <paramref name="peer"/> under one lock, in the order <see cref="TryTakePacket"/>
+    /// hands them out, appending them to <paramref name="into"/>; their bytes go back with
+    /// <see cref="Return(List{LoopbackPacket})"/>. The answer marks the drain for <see cref="StillDraining"/>.
+    /// </summary>
+    internal LoopbackDrainMark TakeWaitingPackets(int peer, List<LoopbackPacket> into)
+    {
+        lock (_gate)
+        {
+            if (!_inboxes.TryGetValue(peer, out LoopbackInbox? inbox))
+            {
+                return default;
+            }
+
+            for (int waiting = inbox.PacketCount; waiting > 0
+                && inbox.TryDequeue(Options.InterleaveChannels, _random, out LoopbackPacket packet); waiting--)
+            {
+                PacketsDelivered++;
+                BytesDelivered += packet.Length;
+                into.Add(packet);
+            }
+
+            return new LoopbackDrainMark(_clears, inbox.Clears, inbox);
+        }
+    }
+
+    /// <summary>
+    /// False once the inbox drained under <paramref name="mark"/> was cleared (its peer left or unregistered), after
+    /// which the rest of the taken packets must not arrive. Takes the lock only after some inbox was cleared.
+    /// </summary>
+    internal bool StillDraining(int peer, in LoopbackDrainMark mark)
+    {
+        if (_clears == mark.HubClears)
+        {
+            return true;
+        }
+
+        lock (_gate)
+        {
+            return _inboxes.TryGetValue(peer, out LoopbackInbox? inbox) && ReferenceEquals(inbox, mark.Inbox)
+                && inbox.Clears == mark.InboxClears;
+        }
+    }
+
+    /// <summary>Takes back the bytes of taken packets under one lock, and empties <paramref name="packets"/>.</summary>
+    internal void Return(List<LoopbackPacket> packets)
+    {
+        lock (_gate)
+        {
+            foreach (LoopbackPacket packet in packets)
+            {
+                Return(packet);
+            }
+        }
+
+        packets.Clear();
     }
 
     /// <summary>Lets a packet kept back for reordering arrive at the next drain of <paramref name="peer"/>.</summary>

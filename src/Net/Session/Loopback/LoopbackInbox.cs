@@ -18,6 +18,9 @@ internal sealed class LoopbackInbox
 
     public Queue<LoopbackMembership> Membership { get; } = new();
 
+    /// <summary>How often this inbox was emptied by its peer leaving; a drain in progress stops when it changes.</summary>
+    public int Clears { get; private set; }
+
     public int PacketCount
     {
         get
@@ -109,6 +112,7 @@ internal sealed class LoopbackInbox
     /// <summary>Returns every pooled copy to <paramref name="hub"/> and forgets everything.</summary>
     public void Clear(LoopbackHub hub)
     {
+        Clears++;
         foreach (Queue<LoopbackPacket> channel in _channels)
         {
             while (channel.TryDequeue(out LoopbackPacket packet))

@@ -12,6 +12,7 @@ namespace NetVariables;
 public sealed class LoopbackNetworkingSystem : NetworkingSystemBase
 {
     private readonly Dictionary<int, LoopbackOnlineClient> _remotes = new();
+    private readonly List<LoopbackPacket> _drained = new();
     /// <summary>The refusal of a peer whose password is not the room's.</summary>
     public const string WrongPasswordReason = "wrong password";
 
@@ -177,18 +178,19 @@ public sealed class LoopbackNetworkingSystem : NetworkingSystemBase
             ApplyMembership(change);
         }
 
-        // Only what waited when the drain began: what handlers send meanwhile waits for the next frame.
-        int waiting = hub.PacketsWaiting(Peer);
-        for (int i = 0; i < waiting && hub.TryTakePacket(Peer, out LoopbackPacket packet); i++)
+        // Only what waited when the drain began, taken as one batch: what handlers send meanwhile waits for the next
+        // frame. A handler that takes this peer out of the room ends the drain, as the hub then drops what waited.
+        LoopbackDrainMark mark = hub.TakeWaitingPackets(Peer, _drained);
+        try
         {
-            try
+            for (int i = 0; i < _drained.Count && hub.StillDraining(Peer, mark); i++)
             {
-                Deliver(packet);
+                DeliverLogged(_drained[i]);
             }
-            finally
-            {
-                hub.Return(packet);
-            }
+        }
+        finally
+        {
+            hub.Return(_drained);
         }
 
         hub.EndDrain(Peer);
@@ -278,6 +280,20 @@ public sealed class LoopbackNetworkingSystem : NetworkingSystemBase
         ServerSystem.Event_CantConnectToServerMessage.Invoke(
             reason == WrongPasswordReason ? "Wrong password." : reason == KickedReason ? KickedMessage : "Could not connect to the host.");
         ForceDisconnect();
+    }
+
+    // One packet's failure must not cost the rest of the batch, which is already out of the hub.
+    private void DeliverLogged(in LoopbackPacket packet)
+    {
+        try
+        {
+            Deliver(packet);
+        }
+        catch (Exception exception)
+        {
+            Runtime.Log.Exception("Loopback: Error delivering a packet from peer " + packet.FromPeer + ": "
+                + exception.Message, exception, this);
+        }
     }
 
     private void Deliver(in LoopbackPacket packet)

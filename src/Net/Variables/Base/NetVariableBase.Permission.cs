@@ -120,8 +120,8 @@ public abstract partial class NetVariableBase
 
     private static bool PassesWithoutRule(NetClient client, OnlinePermission permission, SaveLocation location) =>
         permission == OnlinePermission.AnyClient
-        || (location == SaveLocation.NetGameObject && NetVariablesStartup.AllNetGameObjectEditsPermitted)
-        || client.IsMasterClient;
+        || client.IsMasterClient
+        || (location == SaveLocation.NetGameObject && NetVariablesStartup.AllNetGameObjectEditsPermitted);
 
     private bool PassesRule(NetClient client, OnlinePermission permission, SaveLocation location)
     {

@@ -88,6 +88,36 @@ public sealed class LoopbackHubTests
         Assert.Empty(TakeAll(hub, guest));
     }
 
+    [Fact]
+    public void ABatchTake_HandsOutWhatSingleTakesWould_AndItsDrainEndsWhenItsOwnPeerLeaves()
+    {
+        var options = new LoopbackHubOptions { Seed = 3, InterleaveChannels = true };
+        var one = new LoopbackHub(options);
+        var batched = new LoopbackHub(options);
+        (int host, int guest) = Room(one);
+        Room(batched);
+        int third = batched.Register();
+        Assert.Equal(LoopbackJoinResult.Asked, batched.Join(third, ""));
+        Assert.True(batched.Admit(host, third));
+        for (int i = 0; i < 40; i++)
+        {
+            one.Send(host, guest, i % 3, false, [(byte)i]);
+            batched.Send(host, guest, i % 3, false, [(byte)i]);
+        }
+
+        var taken = new List<LoopbackPacket>();
+        LoopbackDrainMark mark = batched.TakeWaitingPackets(guest, taken);
+
+        Assert.Equal(TakeAll(one, guest).Select(p => p.Bytes[0]), taken.Select(p => p.Bytes[0]));
+        Assert.Equal(40, batched.PacketsDelivered);
+        batched.Leave(third);
+        Assert.True(batched.StillDraining(guest, mark));
+        batched.Leave(guest);
+        Assert.False(batched.StillDraining(guest, mark));
+        batched.Return(taken);
+        Assert.Empty(taken);
+    }
+
     private static (int Host, int Guest) Room(LoopbackHub hub)
     {
         int host = hub.Register();
