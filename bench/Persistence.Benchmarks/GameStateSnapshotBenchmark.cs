@@ -51,7 +51,6 @@ public class GameStateSnapshotBenchmark
 
     private Runtime? _runtime;
     private RuntimeScope _scope;
-    private JObject _gameState = new();
     private string _plainText = "";
     private string _gameStateText = "";
     private long _asyncRuns;
@@ -93,8 +92,8 @@ public class GameStateSnapshotBenchmark
         }
 
         Frame();
-        _gameState = State.SaveGameStateAndReturnJObject();
-        string text = _gameState.ToString(Formatting.None);
+        // Only the text is kept: a held tree of the whole state would be marked by every full collection in the runs.
+        string text = State.SaveGameStateAndReturnJObject().ToString(Formatting.None);
         _gameStateText = text;
         int compressed = CompressionHelper.CompressBytes(System.Text.Encoding.UTF8.GetBytes(text)).Length;
         _plainText = SavePlainText();

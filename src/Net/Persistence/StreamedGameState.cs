@@ -34,6 +34,7 @@ public sealed class StreamedGameState
         {
             MaxDepth = JsonSystemState.MaxDepth,
             Culture = CultureInfo.InvariantCulture,
+            PropertyNameTable = new InterningNameTable(),
         };
         if (!ReadContent(reader) || reader.TokenType != JsonToken.StartObject)
         {
