@@ -17,7 +17,7 @@ namespace Persistence.Benchmarks;
 
 /// <summary>
 /// A whole game state of 5,000 objects of 5 changed saved components in 20 saved scenes (one op = one snapshot or
-/// one load). Snapshot on the main thread (baseline), and with background saving: begun on the main thread, frames
+/// one load, from the save file's text). Snapshot on the main thread (baseline), and with background saving: begun on the main thread, frames
 /// run until the background parts are done, then finished to the save file's text. Load: the queued load steps run to their end, then every
 /// scene's saved objects are applied to it as its load does. The peer writes and reads the same values as plain
 /// records with Newtonsoft.Json alone. Setup prints the JSON size; cleanup prints the main-thread slices of the
@@ -51,8 +51,8 @@ public class GameStateSnapshotBenchmark
 
     private Runtime? _runtime;
     private RuntimeScope _scope;
-    private JObject _gameState = new();
     private string _plainText = "";
+    private string _gameStateText = "";
     private long _asyncRuns;
     private long _asyncFrames;
     private double _asyncBeginMs;
@@ -92,8 +92,9 @@ public class GameStateSnapshotBenchmark
         }
 
         Frame();
-        _gameState = State.SaveGameStateAndReturnJObject();
-        string text = _gameState.ToString(Formatting.None);
+        // Only the text is kept: a held tree of the whole state would be marked by every full collection in the runs.
+        string text = State.SaveGameStateAndReturnJObject().ToString(Formatting.None);
+        _gameStateText = text;
         int compressed = CompressionHelper.CompressBytes(System.Text.Encoding.UTF8.GetBytes(text)).Length;
         _plainText = SavePlainText();
         State.TryBeginSavingGameState(false, false, null);
@@ -210,8 +211,21 @@ public class GameStateSnapshotBenchmark
     [BenchmarkCategory("Load")]
     public int Load_GameState()
     {
-        var gameState = (JObject)_gameState.DeepClone();
-        State.QueueLoadingSavedGameState(gameState, null);
+        State.QueueLoadingSavedGameState(StreamedGameState.Read(_gameStateText), null, null);
+        return FinishLoad();
+    }
+
+    /// <summary>The same load from a tree of the whole file, as the game read save files before.</summary>
+    [Benchmark]
+    [BenchmarkCategory("Load")]
+    public int Load_GameStateTree()
+    {
+        State.QueueLoadingSavedGameState(JObject.Parse(_gameStateText), null);
+        return FinishLoad();
+    }
+
+    private int FinishLoad()
+    {
         while (QueuedLoadEventsSystem.Instance is { } queue && (queue.HasQueuedEvents || queue.IsLoading))
         {
             Frame();

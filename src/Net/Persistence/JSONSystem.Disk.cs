@@ -74,14 +74,26 @@ public partial class JSONSystem
     /// <exception cref="InvalidDataException">The file is larger than the save-file limit or is not valid UTF-8; names the file.</exception>
     /// <exception cref="JsonException">The file is not one JSON object, or nests deeper than the limit.</exception>
     public static JObject ParseFile(string path, IMountPoint? setMountPoint = null) =>
-        ParseObject(DecodeUtf8(ReadFile(MountPointOr(setMountPoint), path), path));
+        ParseObject(ReadFileText(path, setMountPoint));
+
+    /// <summary>The text of a UTF-8 file.</summary>
+    /// <exception cref="InvalidDataException">The file is larger than the save-file limit or is not valid UTF-8; names the file.</exception>
+    public static string ReadFileText(string path, IMountPoint? setMountPoint = null) =>
+        DecodeUtf8(ReadFile(MountPointOr(setMountPoint), path), path);
 
     /// <summary>The JSON object in an LZF-compressed UTF-8 file (a ".sav" save).</summary>
     /// <exception cref="InvalidDataException">
     /// The file or its data is larger than the save-file limit, or its stream is corrupt.
     /// </exception>
     /// <exception cref="JsonException">The data is not one JSON object, or nests deeper than the limit.</exception>
-    public static JObject ParseCompressedFile(string path, IMountPoint? setMountPoint = null)
+    public static JObject ParseCompressedFile(string path, IMountPoint? setMountPoint = null) =>
+        ParseObject(ReadCompressedFileText(path, setMountPoint));
+
+    /// <summary>The text of an LZF-compressed UTF-8 file (a ".sav" save).</summary>
+    /// <exception cref="InvalidDataException">
+    /// The file or its data is larger than the save-file limit, its stream is corrupt, or it is not valid UTF-8.
+    /// </exception>
+    public static string ReadCompressedFileText(string path, IMountPoint? setMountPoint = null)
     {
         byte[] compressed = ReadFile(MountPointOr(setMountPoint), path);
         // The data is only read into text, so it lives in a pooled buffer rather than a new array as long as it.
@@ -97,7 +109,7 @@ public partial class JSONSystem
             ArrayPool<byte>.Shared.Return(data);
         }
 
-        return ParseObject(text);
+        return text;
     }
 
     /// <summary>Writes <paramref name="json"/> as LZF-compressed UTF-8, inside the write block when asked.</summary>

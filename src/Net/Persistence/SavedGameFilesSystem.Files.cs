@@ -166,6 +166,28 @@ public partial class SavedGameFilesSystem
         }
     }
 
+    /// <summary>
+    /// The game state of a save read in one pass, each saved scene kept as its text (see <see cref="StreamedGameState"/>):
+    /// ".sav" decompressed, any other file as text. Any thread.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The file is corrupt, truncated, too large or not one JSON object; names the file.</exception>
+    /// <exception cref="IOException">The file cannot be read.</exception>
+    public static StreamedGameState ReadSavedGameStateFile(string path, IMountPoint mountPoint)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(mountPoint);
+        try
+        {
+            return StreamedGameState.Read(path.EndsWith(CompressedSavedGameExtension, StringComparison.Ordinal)
+                ? JSONSystem.ReadCompressedFileText(path, mountPoint)
+                : JSONSystem.ReadFileText(path, mountPoint));
+        }
+        catch (Exception exception) when (exception is JsonException or InvalidDataException or DecoderFallbackException)
+        {
+            throw new InvalidDataException("The saved game file " + path + " is damaged: " + exception.Message, exception);
+        }
+    }
+
     /// <summary>The metadata JSON: indented, default members left out, no type name.</summary>
     public static string MetadataText(SaveFileMetadata metadata)
     {

@@ -108,9 +108,9 @@ public partial class SavedGameFilesSystem
         {
             IMountPoint mount = PlatformBase.MountPoint
                 ?? throw new InvalidOperationException("The platform has no saved-game mount point.");
-            var gameState = ReadSavedGameFile(path, mount);
+            StreamedGameState gameState = ReadSavedGameStateFile(path, mount);
             // Loading clears the running game first, so a file that cannot be a game state is refused here.
-            if (SavedGameStateSystem.FindGameStateShapeFault(gameState) is { } fault)
+            if (SavedGameStateSystem.FindGameStateShapeFault(gameState.Parts) is { } fault)
             {
                 throw new InvalidDataException("The saved game file " + path + " is damaged: " + fault);
             }

@@ -57,7 +57,18 @@ public partial class SavedGameStateSystem
     public void QueueLoadingSavedGameState(JObject savedGame, SaveFileMetadata? metaFile, string? source)
     {
         ArgumentNullException.ThrowIfNull(savedGame);
-        QueuedLoadEventsSystem.Queue(() => StartLoadGame(savedGame, metaFile, source), StartingLoadGameText);
+        QueuedLoadEventsSystem.Queue(() => StartLoadGame(savedGame, [], metaFile, source), StartingLoadGameText);
+    }
+
+    /// <summary>
+    /// As <see cref="QueueLoadingSavedGameState(JObject, SaveFileMetadata?, string?)"/> for a game state read from
+    /// text: its saved scenes are taken as their texts, and the events carry its <see cref="StreamedGameState.Parts"/>.
+    /// </summary>
+    public void QueueLoadingSavedGameState(StreamedGameState savedGame, SaveFileMetadata? metaFile, string? source)
+    {
+        ArgumentNullException.ThrowIfNull(savedGame);
+        QueuedLoadEventsSystem.Queue(() => StartLoadGame(savedGame.Parts, savedGame.Scenes, metaFile, source),
+            StartingLoadGameText);
     }
 
     /// <summary>
@@ -259,7 +270,8 @@ public partial class SavedGameStateSystem
         }
     }
 
-    private void StartLoadGame(JObject savedGame, SaveFileMetadata? metaFile, string? source)
+    private void StartLoadGame(JObject savedGame, IReadOnlyList<(string SceneName, SavedSceneEntry Entry)> sceneTexts,
+        SaveFileMetadata? metaFile, string? source)
     {
         Event_BeforeLoadingSavedGameState.Invoke(savedGame);
         // Queued while this step runs, so they run right behind it, before anything queued earlier.
@@ -269,7 +281,7 @@ public partial class SavedGameStateSystem
             QueuedLoadEventsSystem.Queue(() => LoadEmptyScene(emptyScene), LoadingEmptySceneText);
         }
 
-        QueuedLoadEventsSystem.Queue(() => LoadSavedData(savedGame, metaFile, source), LoadingSavedDataText);
+        QueuedLoadEventsSystem.Queue(() => LoadSavedData(savedGame, sceneTexts, metaFile, source), LoadingSavedDataText);
         QueuedLoadEventsSystem.Queue(() => SwitchToScenesInSavedGameState(savedGame), LoadingSavedStartSceneText);
         QueuedLoadEventsSystem.Queue(() => JoinGame(savedGame), JoiningGameText);
     }
@@ -293,7 +305,8 @@ public partial class SavedGameStateSystem
         scenes.LoadSceneASyncAndAddToLoadingEvent(emptyScene.SceneName, LoadSceneMode.Single, false);
     }
 
-    private void LoadSavedData(JObject savedGame, SaveFileMetadata? metaFile, string? source)
+    private void LoadSavedData(JObject savedGame, IReadOnlyList<(string SceneName, SavedSceneEntry Entry)> sceneTexts,
+        SaveFileMetadata? metaFile, string? source)
     {
         LastSavedGameMetaFile = metaFile;
         GameStateLoading = true;
@@ -302,6 +315,14 @@ public partial class SavedGameStateSystem
         {
             LoadSavedSystemsFromSavedGameState(savedGame);
             LoadSceneDataFromSavedGameState(savedGame);
+            foreach ((string sceneName, SavedSceneEntry entry) in sceneTexts)
+            {
+                if (SerializedNetSavedScenes.TryAdd(sceneName, entry))
+                {
+                    Runtime.Log.Info("Scene Data From Saved Game: " + sceneName, this);
+                }
+            }
+
             LoadDontDestroyOnLoadNetGameObjectsFromSavedGameState(savedGame);
         }
         finally

@@ -37,7 +37,10 @@ public partial class SavedGameStateSystem : NetVariablesSingleton<SavedGameState
     /// <summary>The metadata handed in with the game state being or last loaded; null for a state from the host.</summary>
     public SaveFileMetadata? LastSavedGameMetaFile { get; private set; }
 
-    /// <summary>Raised on the main thread when a queued game state starts to load, with that game state.</summary>
+    /// <summary>
+    /// Raised on the main thread when a queued game state starts to load, with that game state; for one read from a
+    /// save file, its parts without the saved scenes ("NetSavedScenes" empty).
+    /// </summary>
     public static GameEvent<JObject> Event_BeforeLoadingSavedGameState => SavedGamesState.Current.BeforeLoadingSavedGameState;
 
     /// <summary>Raised on the main thread after a game state has been installed, with that game state.</summary>

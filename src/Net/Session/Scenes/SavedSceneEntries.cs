@@ -47,6 +47,8 @@ public sealed class SavedSceneEntries : IReadOnlyCollection<KeyValuePair<string,
 
     public bool TryAdd(string sceneName, JObject data) => entries.TryAdd(sceneName, SavedSceneEntry.FromObject(data));
 
+    public bool TryAdd(string sceneName, SavedSceneEntry entry) => entries.TryAdd(sceneName, entry);
+
     public bool TryRemove(string sceneName, [NotNullWhen(true)] out SavedSceneEntry? removed) =>
         entries.TryRemove(sceneName, out removed);
 

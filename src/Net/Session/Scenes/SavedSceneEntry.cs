@@ -1,3 +1,4 @@
+using System.Globalization;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -78,7 +79,12 @@ public sealed class SavedSceneEntry
     // the text it was read from: a float saved as 1E+10 would come back from a double as 10000000000.0.
     private static JObject Read(string text)
     {
-        using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None, MaxDepth = null };
+        using var reader = new JsonTextReader(new StringReader(text))
+        {
+            DateParseHandling = DateParseHandling.None,
+            MaxDepth = null,
+            PropertyNameTable = new InterningNameTable(),
+        };
         using var tree = new JTokenWriter();
         int end = 0;
         while (reader.Read())
@@ -92,7 +98,7 @@ public sealed class SavedSceneEntry
                 }
 
                 ReadOnlySpan<char> written = text.AsSpan(start, reader.LinePosition - start);
-                if (!written.SequenceEqual(JsonConvert.ToString(number)) && written.SequenceEqual(JsonConvert.ToString((float)number)))
+                if (!IsDoubleForm(written, number) && written.SequenceEqual(JsonConvert.ToString((float)number)))
                 {
                     tree.WriteValue((float)number);
                 }
@@ -110,5 +116,23 @@ public sealed class SavedSceneEntry
         }
 
         return (JObject)tree.Token!;
+    }
+
+    // Whether the text is JsonConvert.ToString(number) (round-trip form, ".0" added to a whole number), without making it.
+    private static bool IsDoubleForm(ReadOnlySpan<char> written, double number)
+    {
+        Span<char> form = stackalloc char[40];
+        if (!double.IsFinite(number) || !number.TryFormat(form, out int length, "R", CultureInfo.InvariantCulture))
+        {
+            return written.SequenceEqual(JsonConvert.ToString(number));
+        }
+
+        ReadOnlySpan<char> digits = form[..length];
+        if (digits.IndexOfAny('.', 'E', 'e') >= 0)
+        {
+            return written.SequenceEqual(digits);
+        }
+
+        return written.Length == length + 2 && written.StartsWith(digits) && written.EndsWith(".0");
     }
 }

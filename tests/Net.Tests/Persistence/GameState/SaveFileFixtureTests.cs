@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using System.Text.RegularExpressions;
 using Engine;
 using Engine.Scenes;
 using Net.Tests.Objects.Fixtures;
@@ -68,6 +69,73 @@ public sealed class SaveFileFixtureTests : SavedGamesTestBase
 
         AssertFixture(TextFixture, handOver);
         AssertFixture(FileFixture, whole.ToString(Formatting.None));
+    }
+
+    [Theory]
+    [InlineData("Rich_sav.json")]
+    [InlineData("Rich.sav")]
+    public void LoadingARichSaveFile_GivesTheStateTheWholeFileTreeGives(string file)
+    {
+        Startup.CompressSaveGames = file.EndsWith(".sav", StringComparison.Ordinal);
+        State.ElapsedUnscaledTime = 60;
+        Save("Rich");
+        string path = Files.GetAllSavedGameFiles(true).Single(p => p.EndsWith(file, StringComparison.Ordinal));
+
+        // The persistent objects were placed as if in a scene, so the clearing load cannot make them again.
+        AllowError("Object that was in scene was not found, Instantiating it:500");
+        AllowError("Cant create NetGameObject from saved: ");
+
+        // A step of its own, as the file's load reads it, so both loads take the same frames.
+        QueuedLoadEvents.QueuedLoadEventsSystem.Queue(() => State.QueueLoadingSavedGameState(
+            SavedGameFilesSystem.ReadSavedGameFile(path, Mount), null, path), "Reading the whole tree");
+        (string text, Dictionary<string, string> entries) fromTree = LoadedState();
+        Files.LoadGame("Rich");
+        (string text, Dictionary<string, string> entries) streamed = LoadedState();
+
+        Assert.Equal(fromTree.entries, streamed.entries);
+        Assert.Equal(fromTree.text, streamed.text);
+        Assert.Contains("Dock", streamed.entries.Keys);
+        Assert.True(SavedScenesState.Of(Runtime).SerializedNetSavedScenes.TryGetEntry("Dock", out SavedSceneEntry? dock) && dock.IsText);
+    }
+
+    // Cut anywhere, the file loads as an error and the running world is kept whole.
+    [Theory]
+    [InlineData(0.02)]
+    [InlineData(0.3)]
+    [InlineData(0.5)]
+    [InlineData(0.97)]
+    [InlineData(0.9999)]
+    public void ARichSaveFileCutShort_LoadsNothing_AndTheWorldIsKept(double kept)
+    {
+        State.ElapsedUnscaledTime = 60;
+        Save("Rich");
+        byte[] whole = Mount.Read("Rich_sav.json");
+        Mount.Write("Rich_sav.json", whole.AsSpan(0, (int)(whole.Length * kept)).ToArray());
+        string before = SnapshotText();
+        ExpectError("Could not load saved game file mnt:/Rich_sav.json");
+
+        Files.LoadGame("Rich");
+        WaitForLoading();
+
+        Assert.Equal(before, SnapshotText());
+        Assert.True(SavedScenesState.Of(Runtime).SerializedNetSavedScenes.ContainsKey("Dock"));
+    }
+
+    private (string Text, Dictionary<string, string> Entries) LoadedState()
+    {
+        WaitForLoading();
+        Frames(3);
+        var entries = SavedScenesState.Of(Runtime).SerializedNetSavedScenes
+            .ToDictionary(e => e.Key, e => e.Value.Data.ToString(Formatting.None), StringComparer.Ordinal);
+        // A loaded scene's clock runs on from its load, which the two loads do not reach in the same frame.
+        return (Regex.Replace(SnapshotText(), "\"ElapsedSavedTime\":[^,}]*", "\"ElapsedSavedTime\":_"), entries);
+    }
+
+    private string SnapshotText()
+    {
+        State.ElapsedUnscaledTime = 60;
+        Assert.True(State.TryBeginSavingGameState(false, false, null));
+        return State.FinishSavingGameStateText(false);
     }
 
     private static string FixturePath(string name) =>
