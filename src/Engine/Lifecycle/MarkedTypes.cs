@@ -53,6 +53,108 @@ public static class MarkedTypes
         return types;
     }
 
+    /// <summary>
+    /// The members of <paramref name="assembly"/>'s types that carry <paramref name="attributeType"/>, per declaring
+    /// type, in the order <see cref="Type.GetMembers(BindingFlags)"/> gives them (methods, properties, then fields).
+    /// Only the marked members are loaded, not every member of each type. Null where metadata cannot tell (see
+    /// <see cref="Find"/>); a type that fails to load is left out, a member that fails to resolve too.
+    /// </summary>
+    public static IReadOnlyDictionary<Type, MemberInfo[]>? FindMembers(Assembly assembly, Type attributeType)
+    {
+        ArgumentNullException.ThrowIfNull(assembly);
+        ArgumentNullException.ThrowIfNull(attributeType);
+        if (!attributeType.IsSealed || attributeType.IsGenericType || assembly.IsDynamic
+            || !TryGetReader(assembly, out var reader))
+        {
+            return null;
+        }
+
+        // Declaring type row -> marked member handles; tokens sort methods, fields and properties apart by table.
+        var byOwner = new SortedDictionary<int, List<EntityHandle>>();
+        foreach (var handle in reader.CustomAttributes)
+        {
+            var attribute = reader.GetCustomAttribute(handle);
+            if (IsOfType(reader, attribute.Constructor, attributeType) && DeclaringTypeOf(reader, attribute.Parent) is { IsNil: false } owner)
+            {
+                var token = MetadataTokens.GetToken(owner);
+                if (!byOwner.TryGetValue(token, out var members))
+                {
+                    byOwner[token] = members = new List<EntityHandle>();
+                }
+
+                members.Add(attribute.Parent);
+            }
+        }
+
+        var module = assembly.ManifestModule;
+        var found = new Dictionary<Type, MemberInfo[]>(byOwner.Count);
+        foreach (var (token, handles) in byOwner)
+        {
+            try
+            {
+                var type = module.ResolveType(token);
+                var members = new List<MemberInfo>(handles.Count);
+                foreach (var kind in MemberOrder)
+                {
+                    foreach (var handle in handles.Where(h => h.Kind == kind).OrderBy(MetadataTokens.GetToken))
+                    {
+                        if (ResolveMember(module, type, handle) is { } member)
+                        {
+                            members.Add(member);
+                        }
+                    }
+                }
+
+                found[type] = members.ToArray();
+            }
+            catch (Exception ex) when (ex is TypeLoadException or BadImageFormatException or FileNotFoundException or FileLoadException)
+            {
+                // As with GetTypes, a type that does not load is not searched.
+            }
+        }
+
+        return found;
+    }
+
+    private static readonly HandleKind[] MemberOrder =
+        [HandleKind.MethodDefinition, HandleKind.PropertyDefinition, HandleKind.FieldDefinition];
+
+    private static MemberInfo? ResolveMember(Module module, Type type, EntityHandle member)
+    {
+        try
+        {
+            switch (member.Kind)
+            {
+                case HandleKind.MethodDefinition:
+                    return module.ResolveMethod(MetadataTokens.GetToken(member));
+                case HandleKind.FieldDefinition:
+                    return module.ResolveField(MetadataTokens.GetToken(member));
+                case HandleKind.PropertyDefinition:
+                    // Modules resolve no property tokens; the property is the one of the type with this token.
+                    var token = MetadataTokens.GetToken(member);
+                    foreach (var property in type.GetProperties(DeclaredMembers))
+                    {
+                        if (property.MetadataToken == token)
+                        {
+                            return property;
+                        }
+                    }
+
+                    return null;
+                default:
+                    return null;
+            }
+        }
+        catch (Exception ex) when (ex is TypeLoadException or BadImageFormatException or FileNotFoundException or FileLoadException
+            or MissingMemberException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    private const BindingFlags DeclaredMembers =
+        BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.Instance | BindingFlags.DeclaredOnly;
+
     private static unsafe bool TryGetReader(Assembly assembly, out MetadataReader reader)
     {
         if (assembly.TryGetRawMetadata(out byte* blob, out int length))

@@ -25,9 +25,29 @@ public sealed class MarkedTypesTests
         if (attribute == typeof(MarkAttribute))
         {
             Assert.Equal(
-                new[] { typeof(MarkedByMethod), typeof(MarkedByField), typeof(MarkedByProperty), typeof(GenericMarked<>), typeof(Outer.Nested) },
+                new[] { typeof(MarkedByMethod), typeof(MarkedByField), typeof(MarkedByProperty), typeof(GenericMarked<>), typeof(MarkedEveryWay), typeof(Outer.Nested) },
                 found);
         }
+    }
+
+    [Fact]
+    public void FindMembers_GivesOnlyTheMarkedMembers_InMemberOrder()
+    {
+        var assembly = typeof(MarkedTypesTests).Assembly;
+        var expected = assembly.GetTypes()
+            .Select(type => (type, members: type.GetMembers(Declared)
+                .Where(member => member is MethodInfo or FieldInfo or PropertyInfo && member.IsDefined(typeof(MarkAttribute), false))
+                .ToArray()))
+            .Where(entry => entry.members.Length > 0)
+            .ToArray();
+
+        var found = MarkedTypes.FindMembers(assembly, typeof(MarkAttribute));
+
+        Assert.NotNull(found);
+        Assert.Equal(expected.Select(entry => entry.type), found.Keys);
+        Assert.All(expected, entry => Assert.Equal(entry.members, found[entry.type]));
+        Assert.Equal(["Run", "Value", "Count"], found[typeof(MarkedEveryWay)].Select(member => member.Name));
+        Assert.Null(MarkedTypes.FindMembers(assembly, typeof(OpenMarkAttribute)));
     }
 
     [Fact]
@@ -92,6 +112,23 @@ public sealed class MarkedTypesTests
     {
         [Mark]
         public T? Value { get; set; }
+    }
+
+    // Declared field, property, method: members come back as GetMembers orders them.
+    private sealed class MarkedEveryWay
+    {
+        [Mark]
+        public int Count = 1;
+
+        public int Unmarked { get; set; }
+
+        [Mark]
+        public int Value { get; set; }
+
+        [Mark]
+        public void Run()
+        {
+        }
     }
 
     private sealed class Unmarked

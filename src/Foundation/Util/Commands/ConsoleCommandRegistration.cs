@@ -27,6 +27,10 @@ public static class ConsoleCommandRegistration
     [ProcessWideCache]
     private static readonly ConcurrentDictionary<Assembly, Type[]> MarkedTypesByAssembly = new();
 
+    // The marked members of each assembly's types, read from its metadata; null where metadata cannot tell.
+    [ProcessWideCache]
+    private static readonly ConcurrentDictionary<Assembly, IReadOnlyDictionary<Type, MemberInfo[]>?> MarkedMembersByAssembly = new();
+
     /// <summary>
     /// Registers the marked static members of every loaded assembly that can carry the mark, once per runtime. Runs
     /// at application load; later calls register only types not yet registered in <paramref name="runtime"/>.
@@ -213,8 +217,16 @@ public static class ConsoleCommandRegistration
 
     private static MarkedMember[] MarkedMembersOf(Type type) => MarkedByType.GetOrAdd(type, static t => FindMarked(t));
 
+    // Only the marked members are loaded when the assembly's metadata lists them: reading every member of every
+    // component type as it starts cost more than the commands themselves.
     private static MarkedMember[] FindMarked(Type type)
     {
+        if (!type.IsConstructedGenericType && type.Module == type.Assembly.ManifestModule
+            && MarkedMembersIn(type.Assembly) is { } listed)
+        {
+            return listed.TryGetValue(type, out var members) ? Marked(members) : [];
+        }
+
         List<MarkedMember>? marked = null;
         foreach (var member in type.GetMembers(DeclaredMembers))
         {
@@ -232,6 +244,25 @@ public static class ConsoleCommandRegistration
         return marked is null ? [] : marked.ToArray();
     }
 
+    private static MarkedMember[] Marked(MemberInfo[] members)
+    {
+        var marked = new List<MarkedMember>(members.Length);
+        foreach (var member in members)
+        {
+            if (member.GetCustomAttribute<ConsoleCommandAttribute>() is { } mark)
+            {
+                marked.Add(new MarkedMember(member, mark, IsStatic(member)));
+            }
+        }
+
+        return marked.ToArray();
+    }
+
+    private static IReadOnlyDictionary<Type, MemberInfo[]>? MarkedMembersIn(Assembly assembly) =>
+        MarkedMembersByAssembly.GetOrAdd(assembly, static a => CanCarryTheMark(a)
+            ? MarkedTypes.FindMembers(a, typeof(ConsoleCommandAttribute))
+            : new Dictionary<Type, MemberInfo[]>());
+
     private static bool IsStatic(MemberInfo member) => member switch
     {
         MethodInfo method => method.IsStatic,
@@ -248,7 +279,7 @@ public static class ConsoleCommandRegistration
         }
 
         var types = new List<Type>();
-        foreach (var type in MarkedTypes.Find(a, typeof(ConsoleCommandAttribute)))
+        foreach (var type in (IEnumerable<Type>?)MarkedMembersIn(a)?.Keys ?? MarkedTypes.Find(a, typeof(ConsoleCommandAttribute)))
         {
             if (MarkedMembersOf(type).Length > 0)
             {
