@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Reflection;
 using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
@@ -116,7 +117,8 @@ public static class MarkedTypes
         return found;
     }
 
-    private static readonly HandleKind[] MemberOrder =
+    // The order GetMembers gives: methods, then properties, then fields.
+    private static readonly ImmutableArray<HandleKind> MemberOrder =
         [HandleKind.MethodDefinition, HandleKind.PropertyDefinition, HandleKind.FieldDefinition];
 
     private static MemberInfo? ResolveMember(Module module, Type type, EntityHandle member)
