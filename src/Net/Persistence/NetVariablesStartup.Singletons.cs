@@ -16,9 +16,6 @@ public partial class NetVariablesStartup
     /// </summary>
     public bool IsInert { get; private set; }
 
-    /// <summary>The worker building the saved singletons' reset contracts, started once the first type data is built.</summary>
-    internal Task? ResetContractsWarmUp { get; private set; }
-
     /// <summary>
     /// Refuses a second active start-up; otherwise registers, keeps its object across scene loads when it is a root,
     /// builds the compressors, loads the first type data and adds the framework singletons in their fixed order,
@@ -41,7 +38,6 @@ public partial class NetVariablesStartup
 
         BuildCompressors();
         TypeDataSettings.CheckToLoadFirstTypes();
-        ResetContractsWarmUp = SingletonResetContracts.Start(Runtime);
         AddFrameworkSingletons();
         AddOptionalSystems();
         AddObjectToConsole(this);
