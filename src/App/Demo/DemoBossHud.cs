@@ -34,15 +34,15 @@ internal static class DemoBossHud
     private static GameObject BuildTemplate(GameObject canvas)
     {
         // The HUD destroys the bar's parent when the boss no longer shows, so the bar sits one level down.
-        GameObject template = Child(canvas, "Boss bar template", BarSize + new Vector2(0f, 34f));
+        GameObject template = DemoCanvases.Child(canvas, "Boss bar template", BarSize + new Vector2(0f, 34f));
         var place = template.GetComponent<RectTransform>()!;
         place.AnchorMin = place.AnchorMax = place.Pivot = new Vector2(0.5f, 0f);
         place.AnchoredPosition = new Vector2(0f, 96f);
-        GameObject barObject = Child(template, "Boss bar", BarSize);
+        GameObject barObject = DemoCanvases.Child(template, "Boss bar", BarSize);
         barObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -10f);
         barObject.AddComponent<CanvasGroup>();
         BossHealthBar bar = barObject.AddComponent<BossHealthBar>();
-        Child(barObject, "Frame", BarSize + new Vector2(6f, 6f)).AddComponent<Image>().Color = new Color(20, 20, 28, 220);
+        DemoCanvases.Child(barObject, "Frame", BarSize + new Vector2(6f, 6f)).AddComponent<Image>().Color = new Color(20, 20, 28, 220);
         bar.DamagedFill = Fill(barObject, "Damaged", new Color(255, 235, 170));
         bar.HealedFill = Fill(barObject, "Healed", new Color(140, 255, 160));
         bar.CurrentHealthFill = Fill(barObject, "Current", Color.Red);
@@ -56,19 +56,11 @@ internal static class DemoBossHud
 
     private static Image Fill(GameObject bar, string name, Color color)
     {
-        Image fill = Child(bar, name, BarSize).AddComponent<Image>();
+        Image fill = DemoCanvases.Child(bar, name, BarSize).AddComponent<Image>();
         fill.Color = color;
         fill.Type = Image.ImageType.Filled;
         fill.FillMethod = Image.FillKind.Horizontal;
         fill.FillAmount = 0f;
         return fill;
-    }
-
-    private static GameObject Child(GameObject parent, string name, Vector2 size)
-    {
-        var child = new GameObject(name);
-        child.AddComponent<RectTransform>().SizeDelta = size;
-        child.Transform.SetParent(parent.Transform, false);
-        return child;
     }
 }

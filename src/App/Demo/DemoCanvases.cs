@@ -1,9 +1,10 @@
+using System.Numerics;
 using Engine;
 using Engine.UI;
 
 namespace App.Demo;
 
-/// <summary>The demo's screen-space canvases that outlive scene loads. Main thread only.</summary>
+/// <summary>The demo's screen-space canvases that outlive scene loads, and their parts. Main thread only.</summary>
 internal static class DemoCanvases
 {
     /// <summary>
@@ -24,5 +25,14 @@ internal static class DemoCanvases
         root.AddComponent<RectTransform>();
         root.AddComponent<Canvas>().SortingOrder = sortingOrder;
         return root;
+    }
+
+    /// <summary>A child of <paramref name="parent"/> with a rect of the given size at its centre.</summary>
+    public static GameObject Child(GameObject parent, string name, Vector2 size)
+    {
+        var child = new GameObject(name);
+        child.AddComponent<RectTransform>().SizeDelta = size;
+        child.Transform.SetParent(parent.Transform, false);
+        return child;
     }
 }

@@ -31,7 +31,7 @@ internal static class DemoHotbarHud
     {
         ArgumentNullException.ThrowIfNull(group);
         float width = (DemoInventory.HotbarSlots * (CellSize.X + Spacing)) - Spacing;
-        GameObject row = Child(group, RowName, new Vector2(width, CellSize.Y));
+        GameObject row = DemoCanvases.Child(group, RowName, new Vector2(width, CellSize.Y));
         Corner(row, at);
         HorizontalLayoutGroup layout = row.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = Spacing;
@@ -40,9 +40,9 @@ internal static class DemoHotbarHud
         hud.HotbarSlotPrefab = Cell(group);
         row.AddComponent<DemoHotbarFill>().Hud = hud;
 
-        GameObject count = Child(group, "Hotbar count", new Vector2(90f, CellSize.Y));
+        GameObject count = DemoCanvases.Child(group, "Hotbar count", new Vector2(90f, CellSize.Y));
         Corner(count, at + new Vector2(width + 8f, 0f));
-        Image icon = Child(count, "Count icon", new Vector2(28f, 28f)).AddComponent<Image>();
+        Image icon = DemoCanvases.Child(count, "Count icon", new Vector2(28f, 28f)).AddComponent<Image>();
         icon.RectTransform.AnchoredPosition = new Vector2(-30f, 0f);
 
         // The demo's items have no icons, so the count's icon shows as a soft mark.
@@ -57,16 +57,16 @@ internal static class DemoHotbarHud
 
     private static HotbarHudItemSlot Cell(GameObject group)
     {
-        GameObject cellObject = Child(group, "Hotbar cell template", CellSize);
+        GameObject cellObject = DemoCanvases.Child(group, "Hotbar cell template", CellSize);
         cellObject.SetActive(false);
         Image background = cellObject.AddComponent<Image>();
         background.Color = CellColor;
         HotbarHudItemSlot cell = cellObject.AddComponent<HotbarHudItemSlot>();
         cell.Background = background;
         cell.SelectBackfillColor = SelectedColor;
-        cell.SelectedBackfill = Child(cellObject, "Selected", CellSize - new Vector2(4f, 4f)).AddComponent<Image>();
-        cell.IconImage = Child(cellObject, "Icon", CellSize - new Vector2(10f, 10f)).AddComponent<Image>();
-        cell.AmountHolder = Child(cellObject, "Amount", CellSize);
+        cell.SelectedBackfill = DemoCanvases.Child(cellObject, "Selected", CellSize - new Vector2(4f, 4f)).AddComponent<Image>();
+        cell.IconImage = DemoCanvases.Child(cellObject, "Icon", CellSize - new Vector2(10f, 10f)).AddComponent<Image>();
+        cell.AmountHolder = DemoCanvases.Child(cellObject, "Amount", CellSize);
         TextLabel amount = DefaultControls.CreateText(cell.AmountHolder.GetComponent<RectTransform>()!, "", CellSize, 14f, "Amount text");
         amount.Color = Color.White;
         amount.Alignment = TextAnchor.LowerRight;
@@ -84,14 +84,6 @@ internal static class DemoHotbarHud
         var rect = obj.GetComponent<RectTransform>()!;
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
         rect.AnchoredPosition = at;
-    }
-
-    private static GameObject Child(GameObject parent, string name, Vector2 size)
-    {
-        var child = new GameObject(name);
-        child.AddComponent<RectTransform>().SizeDelta = size;
-        child.Transform.SetParent(parent.Transform, false);
-        return child;
     }
 }
 

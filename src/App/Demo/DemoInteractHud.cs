@@ -38,7 +38,7 @@ internal static class DemoInteractHud
     /// <summary>Adds the tooltip, the progress bar and the held-button flag to a local player's HUD template.</summary>
     public static void AddTo(GameObject hudRoot)
     {
-        GameObject holder = Child(hudRoot, "Interaction", Vector2.Zero);
+        GameObject holder = DemoCanvases.Child(hudRoot, "Interaction", Vector2.Zero);
         LocalPlayerHUDInteract hud = holder.AddComponent<LocalPlayerHUDInteract>();
         hud.InteractTooltip = BuildTooltip(holder);
         (hud.InteractProgress, hud.InteractProgressBar) = Bar(holder, "Interact progress", filled: true);
@@ -56,7 +56,7 @@ internal static class DemoInteractHud
 
         RemotePlayersInteractBars remote = root.AddComponent<RemotePlayersInteractBars>();
         (remote.InteractProgress, remote.InteractProgressBar) = Bar(root, "Remote interact progress", filled: false);
-        GameObject icons = Child(root, "Interaction icons", Vector2.Zero);
+        GameObject icons = DemoCanvases.Child(root, "Interaction icons", Vector2.Zero);
         icons.AddComponent<InteractionIconDrawer>().DefaultIconPrefab = IconTemplate(root);
         root.AddComponent<DemoHighlightOutlines>();
         root.SetActive(true);
@@ -66,12 +66,12 @@ internal static class DemoInteractHud
     // remote bar grows by width from its left end, the local one fills.
     private static (Transform, Image) Bar(GameObject parent, string name, bool filled)
     {
-        GameObject holder = Child(parent, name, Vector2.Zero);
+        GameObject holder = DemoCanvases.Child(parent, name, Vector2.Zero);
         holder.SetActive(false);
-        GameObject bar = Child(holder, "Back", BarSize + new Vector2(4f, 4f));
+        GameObject bar = DemoCanvases.Child(holder, "Back", BarSize + new Vector2(4f, 4f));
         bar.GetComponent<RectTransform>()!.AnchoredPosition = BarOffset;
         bar.AddComponent<Image>().Color = BarBack;
-        GameObject fillObject = Child(bar, "Fill", BarSize);
+        GameObject fillObject = DemoCanvases.Child(bar, "Fill", BarSize);
         Image fill = fillObject.AddComponent<Image>();
         fill.Color = BarFill;
         if (filled)
@@ -91,7 +91,7 @@ internal static class DemoInteractHud
 
     private static InteractionIconUI IconTemplate(GameObject canvas)
     {
-        GameObject template = Child(canvas, "Icon template", new Vector2(60f, 40f));
+        GameObject template = DemoCanvases.Child(canvas, "Icon template", new Vector2(60f, 40f));
         template.SetActive(false);
         InteractionIconUI icon = template.AddComponent<InteractionIconUI>();
 
@@ -104,16 +104,16 @@ internal static class DemoInteractHud
 
     private static InteractableTooltip BuildTooltip(GameObject parent)
     {
-        var root = Child(parent, "Interaction tooltip", new Vector2(300, 40));
+        var root = DemoCanvases.Child(parent, "Interaction tooltip", new Vector2(300, 40));
         root.SetActive(false);
-        var holder = Child(root, "Prompts", new Vector2(300, 30));
+        var holder = DemoCanvases.Child(root, "Prompts", new Vector2(300, 30));
         holder.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(30f, -22f);
-        var grid = Child(root, "Grid", new Vector2(300, 120));
+        var grid = DemoCanvases.Child(root, "Grid", new Vector2(300, 120));
         var panel = grid.AddComponent<Image>();
         panel.Color = BarBack;
         var layout = grid.AddComponent<VerticalLayoutGroup>();
         layout.Padding = new RectOffset(10, 10, 6, 6);
-        var templates = Child(parent, "Tooltip rows", Vector2.Zero);
+        var templates = DemoCanvases.Child(parent, "Tooltip rows", Vector2.Zero);
         templates.SetActive(false);
         var tooltip = root.AddComponent<InteractableTooltip>();
         tooltip.InteractLayoutGroup = holder.GetComponent<RectTransform>();
@@ -127,13 +127,13 @@ internal static class DemoInteractHud
         tooltip.OptionalPrompt.GetComponent<TextLabel>()!.Text = "I: more";
         tooltip.NamePrefab = Label(templates, "Name", Vector2.Zero, 22f, Color.White);
         tooltip.DescriptionPrefab = Label(templates, "Description", Vector2.Zero, 18f, new Color(210, 210, 220));
-        var line = Child(templates, "Line", new Vector2(280, 2));
+        var line = DemoCanvases.Child(templates, "Line", new Vector2(280, 2));
         tooltip.LinePrefab = line.AddComponent<TooltipLineSizer>();
         tooltip.LinePrefab.Line = line.AddComponent<Image>();
-        var bar = Child(templates, "Fill bar", new Vector2(280, 18));
+        var bar = DemoCanvases.Child(templates, "Fill bar", new Vector2(280, 18));
         bar.AddComponent<Image>().Color = new Color(60, 60, 70);
         tooltip.FillBarPrefab = bar.AddComponent<TooltipFillBar>();
-        var fill = Child(bar, "Fill", new Vector2(280, 18)).AddComponent<Image>();
+        var fill = DemoCanvases.Child(bar, "Fill", new Vector2(280, 18)).AddComponent<Image>();
         fill.Color = BarFill;
         fill.Type = Image.ImageType.Filled;
         tooltip.FillBarPrefab.FillImage = fill;
@@ -141,14 +141,6 @@ internal static class DemoInteractHud
         tooltip.FillBarPrefab.Bar = bar.GetComponent<RectTransform>();
         root.SetActive(true);
         return tooltip;
-    }
-
-    private static GameObject Child(GameObject parent, string name, Vector2 size)
-    {
-        var child = new GameObject(name);
-        child.AddComponent<RectTransform>().SizeDelta = size;
-        child.Transform.SetParent(parent.Transform, false);
-        return child;
     }
 
     private static TextLabel Label(GameObject parent, string name, Vector2 at, float size, Color color)

@@ -53,7 +53,7 @@ internal static class DemoPlayerHud
         }
 
         ValueDisplayHUD hud = root.AddComponent<ValueDisplayHUD>();
-        GameObject barObject = Child(root, "Value bar template", ValueBarSize + new Vector2(4f, 4f));
+        GameObject barObject = DemoCanvases.Child(root, "Value bar template", ValueBarSize + new Vector2(4f, 4f));
         barObject.AddComponent<CanvasGroup>();
         ValueBarDisplay bar = barObject.AddComponent<ValueBarDisplay>();
         barObject.AddComponent<Image>().Color = Dark;
@@ -76,7 +76,7 @@ internal static class DemoPlayerHud
         scaler.MatchWidthOrHeight = 0.5f;
         root.AddComponent<LocalPlayerHUD>();
 
-        GameObject group = Child(root, "Faded group", new Vector2(360f, 140f));
+        GameObject group = DemoCanvases.Child(root, "Faded group", new Vector2(360f, 140f));
         Corner(group, new Vector2(16f, 118f));
         root.AddComponent<DemoHudPlacement>().Group = group.GetComponent<RectTransform>();
         FadeHUD fade = group.AddComponent<FadeHUD>();
@@ -91,7 +91,7 @@ internal static class DemoPlayerHud
 
     private static void Pips(GameObject group)
     {
-        GameObject row = Child(group, "Health pips", new Vector2(340f, PipSize.Y));
+        GameObject row = DemoCanvases.Child(group, "Health pips", new Vector2(340f, PipSize.Y));
         Corner(row, new Vector2(0f, 30f));
         HorizontalLayoutGroup layout = row.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 4f;
@@ -99,7 +99,7 @@ internal static class DemoPlayerHud
         PlayerHealthPipDisplay display = row.AddComponent<PlayerHealthPipDisplay>();
         display.LayoutToUpdate = row.GetComponent<RectTransform>();
 
-        GameObject pipObject = Child(group, "Pip template", PipSize);
+        GameObject pipObject = DemoCanvases.Child(group, "Pip template", PipSize);
         pipObject.SetActive(false);
         ValuePip pip = pipObject.AddComponent<ValuePip>();
         pip.maxPipValue = 20;
@@ -113,10 +113,10 @@ internal static class DemoPlayerHud
 
     private static void Energy(GameObject group)
     {
-        GameObject holder = Child(group, "Energy", BarSize + new Vector2(4f, 4f));
+        GameObject holder = DemoCanvases.Child(group, "Energy", BarSize + new Vector2(4f, 4f));
         Corner(holder, new Vector2(0f, 6f));
         PlayerHUDEnergyBar bar = holder.AddComponent<PlayerHUDEnergyBar>();
-        GameObject energy = Child(holder, "Energy group", BarSize + new Vector2(4f, 4f));
+        GameObject energy = DemoCanvases.Child(holder, "Energy group", BarSize + new Vector2(4f, 4f));
         bar.EnergyCanvasGroup = energy.AddComponent<CanvasGroup>();
         energy.AddComponent<Image>().Color = Dark;
         bar.EnergyBarFill = Fill(energy, "Fill", HudColors.FullGreen);
@@ -128,7 +128,7 @@ internal static class DemoPlayerHud
 
     private static void Prompt(GameObject group)
     {
-        GameObject slotObject = Child(group, "Prompt slot", new Vector2(340f, 30f));
+        GameObject slotObject = DemoCanvases.Child(group, "Prompt slot", new Vector2(340f, 30f));
         Corner(slotObject, new Vector2(0f, 64f));
         ShowHUDPrompt slot = slotObject.AddComponent<ShowHUDPrompt>();
         slot.HudPlacementTag = PromptTag;
@@ -147,20 +147,12 @@ internal static class DemoPlayerHud
     private static Image Fill(GameObject parent, string name, Color color, bool vertical = false, float inset = 2f)
     {
         var size = parent.GetComponent<RectTransform>()!.SizeDelta - new Vector2(inset * 2f);
-        Image fill = Child(parent, name, size).AddComponent<Image>();
+        Image fill = DemoCanvases.Child(parent, name, size).AddComponent<Image>();
         fill.Color = color;
         fill.Type = Image.ImageType.Filled;
         fill.FillMethod = vertical ? Image.FillKind.Vertical : Image.FillKind.Horizontal;
         fill.FillAmount = 1f;
         return fill;
-    }
-
-    private static GameObject Child(GameObject parent, string name, Vector2 size)
-    {
-        var child = new GameObject(name);
-        child.AddComponent<RectTransform>().SizeDelta = size;
-        child.Transform.SetParent(parent.Transform, false);
-        return child;
     }
 }
 
