@@ -67,4 +67,23 @@ public sealed class GameHudTests : GameRuntimeTestBase
         Assert.Equal(shown, GameTexts.Reason(Runtime, message));
     }
 
+    [Fact]
+    public void ANotice_DrawsOverAnOpenDialogScreenAndTheGameWindows()
+    {
+        DemoDialogScreen.Install(Runtime);
+        StatusWindowKeys.Install(Runtime);
+        GameHud hud = GameHud.Of(Runtime);
+        hud.ShowNotice(GameTexts.Get(Runtime, GameTexts.HostLeft));
+        Frames(1);
+
+        var notice = hud.GameObject.GetComponentsInChildren<Engine.UI.Canvas>(true).Single(c => c.GameObject.Name == "Notice");
+        Assert.True(notice.IsSortingRoot);
+        foreach (string name in new[] { DemoDialogScreen.CanvasName, StatusWindowKeys.CanvasName })
+        {
+            var other = GameObject.Find(Runtime, name)!.GetComponent<Engine.UI.Canvas>()!;
+            Assert.True(notice.EffectiveSortingOrder > other.EffectiveSortingOrder, name);
+        }
+
+        Assert.True(notice.EffectiveSortingOrder < DemoMenus.LoadingScreenSortingOrder);
+    }
 }

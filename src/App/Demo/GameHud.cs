@@ -15,6 +15,12 @@ namespace App.Demo;
 /// </summary>
 public sealed class GameHud : Component
 {
+    /// <summary>
+    /// The notice sorts above the dialog screen and the game windows (150), so that a notice raised while one is open
+    /// (the host left mid-conversation) is seen; the loading screen (1000) still covers it.
+    /// </summary>
+    public const int NoticeSortingOrder = 200;
+
     private TextLabel? _status;
     private Image? _noticePanel;
     private TextLabel? _notice;
@@ -57,6 +63,9 @@ public sealed class GameHud : Component
 
         _noticePanel = DefaultControls.CreatePanel(canvas, new Vector2(640, 180), "Notice");
         Place(_noticePanel.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero);
+        var noticeCanvas = _noticePanel.GameObject.AddComponent<Canvas>();
+        noticeCanvas.OverrideSorting = true;
+        noticeCanvas.SortingOrder = NoticeSortingOrder;
         _notice = DefaultControls.CreateText(_noticePanel, "", Vector2.Zero, 24f, "Message");
         _notice.Color = Color.White;
         _notice.WordWrapping = true;
