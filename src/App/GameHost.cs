@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Runtime.InteropServices;
 using App.Demo;
 using Engine;
@@ -33,8 +34,20 @@ internal sealed class GameHost
     {
         var manualClock = _options.Headless ? new ManualClock() : null;
         using var backends = _options.Headless ? EngineBackends.Headless() : RaylibBackends.Create();
+        using var runtime = new Runtime(new RuntimeOptions
+        {
+            Backends = backends,
+            Clock = (IClock?)manualClock ?? new SystemClock(),
+            Arguments = _arguments,
+            ContentRoot = _options.ContentRoot,
+        });
+        using var scope = runtime.Enter();
 
-        // The window first: without a display the game says so in one line and writes nothing.
+        // The content is read ahead while the window opens, which takes the main thread a third of a second under
+        // a software renderer; reading writes nothing.
+        var gameAssemblies = PrepareContent(runtime);
+
+        // The window before anything is written: without a display the game says so in one line and writes nothing.
         try
         {
             backends.Window.Open(new WindowSettings { Title = "Stompler" });
@@ -48,14 +61,6 @@ internal sealed class GameHost
         // Ctrl+C and a polite kill end the game the way Escape does, shutdown included.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
-        using var runtime = new Runtime(new RuntimeOptions
-        {
-            Backends = backends,
-            Clock = (IClock?)manualClock ?? new SystemClock(),
-            Arguments = _arguments,
-            ContentRoot = _options.ContentRoot,
-        });
-        using var scope = runtime.Enter();
         runtime.Paths.EnsureCreated();
         using var fileLog = new FileLogListener(GameLogFiles.Rotate(runtime.Paths.PersistentDataPath, _options.Profile)) { Timestamps = true };
         runtime.Log.AddListener(new ConsoleLogListener { Timestamps = true });
@@ -64,11 +69,10 @@ internal sealed class GameHost
 
         runtime.Startup.Mark("log open");
         SceneRenderer.Install(runtime);
-        if (!StartGame(runtime, _options))
+        if (!StartGame(runtime, _options, gameAssemblies))
         {
             return 1;
         }
-
 
         var frames = RunLoop(runtime, backends, manualClock);
         var captured = _options.ScreenshotPath is null || backends.Screenshot.LastCaptureSucceeded;
@@ -87,10 +91,10 @@ internal sealed class GameHost
     }
 
     /// <summary>
-    /// Everything between a fresh runtime and the first frame: the content's assemblies and start-up hooks, the
-    /// build list, the first scene and the framework. False, logged, when no scene can be loaded.
+    /// Allows the content's assemblies and starts reading the first scene's files ahead: they are parsed, and their
+    /// types' contracts built, while the rest of start-up goes on. Returns the assemblies.
     /// </summary>
-    public static bool StartGame(Runtime runtime, GameHostOptions options)
+    public static Assembly[] PrepareContent(Runtime runtime)
     {
         var gameAssemblies = GameAssemblies.Load();
         foreach (var assembly in gameAssemblies)
@@ -98,8 +102,18 @@ internal sealed class GameHost
             runtime.Content.AllowAssembly(assembly);
         }
 
-        // The first scene's files are parsed, and their types' contracts built, while the hooks and systems start.
         runtime.Content.StartReadingAhead();
+        return gameAssemblies;
+    }
+
+    /// <summary>
+    /// Everything between a fresh runtime and the first frame: the content's assemblies (unless
+    /// <see cref="PrepareContent"/> gave <paramref name="gameAssemblies"/>) and start-up hooks, the build list, the
+    /// first scene and the framework. False, logged, when no scene can be loaded.
+    /// </summary>
+    public static bool StartGame(Runtime runtime, GameHostOptions options, Assembly[]? gameAssemblies = null)
+    {
+        gameAssemblies ??= PrepareContent(runtime);
         runtime.Startup.Mark("assemblies allowed");
         StartupHooks.RunBeforeFirstSceneLoad(runtime, gameAssemblies);
         runtime.Startup.Mark("start-up hooks run");

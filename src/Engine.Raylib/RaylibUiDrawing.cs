@@ -149,15 +149,23 @@ internal sealed class RaylibUiDrawing
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    private Font FontOf(FontData data, int size)
+    private unsafe Font FontOf(FontData data, int size)
     {
         if (_fonts.TryGetValue((data, size), out var font))
         {
             return font;
         }
 
-        var codepoints = data.CommonCodepoints.ToArray();
-        font = RL.LoadFontFromMemory(".ttf", data.Bytes.ToArray(), size, codepoints, codepoints.Length);
+        // Read in place: a copy of the font file for every size drawn was most of a megabyte of large-object garbage
+        // each, and brought on a full collection during the first frame.
+        ReadOnlySpan<int> codepoints = data.CommonCodepoints.AsSpan();
+        fixed (byte* fileType = ".ttf\0"u8)
+        fixed (byte* file = data.Bytes)
+        fixed (int* points = codepoints)
+        {
+            font = RL.LoadFontFromMemory((sbyte*)fileType, file, data.Bytes.Length, size, points, codepoints.Length);
+        }
+
         if (!RL.IsFontValid(font))
         {
             font = RL.GetFontDefault();

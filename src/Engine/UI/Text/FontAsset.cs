@@ -45,8 +45,10 @@ public sealed class FontAsset : Asset
     {
         using var stream = typeof(FontAsset).Assembly.GetManifestResourceStream(DefaultResource)
             ?? throw new InvalidOperationException("The engine's default font is missing from the assembly.");
-        using var memory = new MemoryStream();
-        stream.CopyTo(memory);
-        return FontData.Parse("DejaVu Sans", memory.ToArray());
+        // Read at its length: growing a copy through a memory stream made megabytes of large-object garbage at
+        // start-up, enough to bring on a full collection during the first scene's load.
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return FontData.Parse("DejaVu Sans", bytes);
     }
 }
