@@ -200,6 +200,8 @@ internal static class PrunedText
         private readonly List<Frame> frames = new();
         private readonly List<Frame> spare = new();
         private readonly List<int>[] cuts = [new(), new(), new(), new()];
+        // The spans are places in the text, so the text must be all the builder holds.
+        private readonly bool startedEmpty = text.Length == 0;
         private int written;
         private bool done;
         private bool broken;
@@ -207,7 +209,7 @@ internal static class PrunedText
         /// <summary>The spans by rule set once the text is whole; null when they must be found by reading it.</summary>
         public int[]?[]? Result(int writerDepth)
         {
-            if (broken || !done || frames.Count != 0 || writerDepth != 0 || written != text.Length)
+            if (broken || !done || !startedEmpty || frames.Count != 0 || writerDepth != 0 || written != text.Length)
             {
                 return null;
             }

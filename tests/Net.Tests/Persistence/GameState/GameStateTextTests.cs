@@ -143,18 +143,31 @@ public sealed class GameStateTextTests : EngineTestBase
         }
     }
 
-    [Fact]
-    public void RawTextInTheWrite_LeavesTheSpansToBeFoundByReading()
+    [Theory]
+    [InlineData(true, "")]
+    [InlineData(false, "held before")]
+    [InlineData(false, "")]
+    public void RawTextOrTextHeldBefore_LeavesTheSpansToBeFoundByReading(bool raw, string before)
     {
         using var text = new StringWriter();
+        text.Write(before);
         using var writer = new PlaceholderSensingTextWriter(text);
 
         writer.WriteStartObject();
         writer.WritePropertyName("Components");
-        writer.WriteRawValue("""[{"$type":"A"}]""");
+        if (raw)
+        {
+            writer.WriteRawValue("""[{"$type":"A"}]""");
+        }
+        else
+        {
+            writer.WriteStartArray();
+            writer.WriteEndArray();
+        }
+
         writer.WriteEndObject();
 
-        Assert.Null(writer.Cuts);
+        Assert.Equal(raw || before.Length > 0, writer.Cuts is null);
     }
 
     [Fact]
