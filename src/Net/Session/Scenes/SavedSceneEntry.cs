@@ -73,11 +73,23 @@ public sealed class SavedSceneEntry
         int at = 0;
         for (int i = 0; i < spans.Length; i += 2)
         {
-            under.Write(text.AsSpan(at, spans[i] - at));
+            WriteSpan(under, at, spans[i] - at);
             at = spans[i + 1];
         }
 
-        under.Write(text.AsSpan(at));
+        WriteSpan(under, at, text.Length - at);
+    }
+
+    private void WriteSpan(TextWriter under, int start, int count)
+    {
+        if (under is SegmentedTextWriter segments)
+        {
+            segments.WriteHeld(text!, start, count);
+        }
+        else
+        {
+            under.Write(text.AsSpan(start, count));
+        }
     }
 
     // A number is read as the float or the double whose written form is the one in the text, so the object writes
