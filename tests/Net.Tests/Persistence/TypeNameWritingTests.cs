@@ -63,28 +63,28 @@ public sealed class TypeNameWritingTests : EngineTestBase
         serializer.Serialize(writer, holder);
         return writer.ToString();
     }
-}
 
-public sealed class NameHolder
-{
-    public object? Value { get; set; }
-
-    public object? Other { get; set; }
-
-    public sealed class Inner
+    public sealed class NameHolder
     {
-        public int Count { get; set; }
-    }
+        public object? Value { get; set; }
 
-    public sealed class Box<T>
-    {
-        public T? Item { get; set; }
-    }
+        public object? Other { get; set; }
 
-    public sealed class Pair<TFirst, TSecond>
-    {
-        public TFirst? First { get; set; }
+        public sealed class Inner
+        {
+            public int Count { get; set; }
+        }
 
-        public TSecond? Second { get; set; }
+        public sealed class Box<T>
+        {
+            public T? Item { get; set; }
+        }
+
+        public sealed class Pair<TFirst, TSecond>
+        {
+            public TFirst? First { get; set; }
+
+            public TSecond? Second { get; set; }
+        }
     }
 }
