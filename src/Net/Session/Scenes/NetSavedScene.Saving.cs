@@ -83,7 +83,7 @@ public partial class NetSavedScene
         SavingComponentsASync.Clear();
         try
         {
-            SavedSceneEntry entry = JSONSystem.SerializeCompactUnlessPlaceholders(SerializedNetSavedScene, json, out int[]?[]? cuts) is { } text
+            SavedSceneEntry entry = JSONSystem.SerializeCompactUnlessPlaceholders(SerializedNetSavedScene, json, Runtime, out int[]?[]? cuts) is { } text
                 ? SavedSceneEntry.FromText(text, cuts)
                 : SavedSceneEntry.FromObject(JObject.FromObject(SerializedNetSavedScene, json.SerializerDisk!));
             SavedScenesState saved = SavedScenesState.Of(Runtime);
