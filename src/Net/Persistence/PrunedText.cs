@@ -162,7 +162,6 @@ internal static class PrunedText
 
             return allUnchanged ? Facts.Array | Facts.NothingChanged : Facts.Array;
         }
-
     }
 
     private static PrunedList RuleOf(string? name, bool strip, bool excludeFromFiles) => name switch
