@@ -3,6 +3,7 @@ using System.Reflection;
 using Engine;
 using Engine.Content;
 using GameSingletons;
+using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
 
 namespace NetVariables;
@@ -20,6 +21,18 @@ public sealed class AllowJsonCreateBinder : ISerializationBinder
     // Assembly.GetName builds a new name each call; every written type name asks for one.
     [ProcessWideCache]
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Assembly, string?> AssemblyNames = new();
+
+    // The JSON library's own naming function, so a kept name is the very text it would make; null where it is gone.
+    [ProcessWideCache]
+    private static readonly Func<Type, TypeNameAssemblyFormatHandling, ISerializationBinder?, string>? LibraryTypeName =
+        FindLibraryTypeName();
+
+    // A name depends only on the type, so each is made once instead of on every write.
+    [ProcessWideCache]
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, string> WrittenNames = new();
+
+    [ProcessWideCache]
+    private static readonly ISerializationBinder Naming = new NamingBinder();
 
     private readonly Runtime _runtime;
     private readonly ICollection<Type> _allowed;
@@ -62,12 +75,30 @@ public sealed class AllowJsonCreateBinder : ISerializationBinder
         return TryBind((nextComma < 0 ? rest : rest[..nextComma]).Trim(), qualifiedName[..comma].Trim(), out type);
     }
 
-    /// <summary>Writes the type's full name and the simple name of its assembly.</summary>
+    /// <summary>
+    /// The format the written names are meant for: <see cref="TypeNameAssemblyFormatHandling.Full"/> when
+    /// <see cref="BindToName"/> gives whole names already shortened as the simple format shortens them (the library then
+    /// writes them as they are), else <see cref="TypeNameAssemblyFormatHandling.Simple"/>. Either gives the same text.
+    /// </summary>
+    public static TypeNameAssemblyFormatHandling NameFormat =>
+        LibraryTypeName is null ? TypeNameAssemblyFormatHandling.Simple : TypeNameAssemblyFormatHandling.Full;
+
+    /// <summary>
+    /// Names the type as the simple format writes it: its full name and the simple name of its assembly, the
+    /// assembly details of type arguments left out. Given whole, as the type name with no assembly part, when the
+    /// library's naming function is at hand (shortening such a name again leaves it as it is).
+    /// </summary>
     public void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
     {
         ArgumentNullException.ThrowIfNull(serializedType);
-        assemblyName = SimpleName(serializedType.Assembly);
-        typeName = serializedType.FullName;
+        if (LibraryTypeName is null)
+        {
+            Naming.BindToName(serializedType, out assemblyName, out typeName);
+            return;
+        }
+
+        assemblyName = null;
+        typeName = WrittenNames.GetOrAdd(serializedType, static t => LibraryTypeName!(t, TypeNameAssemblyFormatHandling.Simple, Naming));
     }
 
     private bool TryBind(string? assemblyName, string typeName, [NotNullWhen(true)] out Type? type)
@@ -88,6 +119,27 @@ public sealed class AllowJsonCreateBinder : ISerializationBinder
 
     private static string? SimpleName(Assembly assembly) =>
         AssemblyNames.GetOrAdd(assembly, static a => a.GetName().Name);
+
+    private static Func<Type, TypeNameAssemblyFormatHandling, ISerializationBinder?, string>? FindLibraryTypeName()
+    {
+        MethodInfo? method = typeof(JsonSerializer).Assembly.GetType("Newtonsoft.Json.Utilities.ReflectionUtils")?.GetMethod(
+            "GetTypeName", BindingFlags.Public | BindingFlags.Static, [typeof(Type), typeof(TypeNameAssemblyFormatHandling), typeof(ISerializationBinder)]);
+        return method is { ReturnType: var type } && type == typeof(string)
+            ? method.CreateDelegate<Func<Type, TypeNameAssemblyFormatHandling, ISerializationBinder?, string>>()
+            : null;
+    }
+
+    // The names the library shortens: the type's full name and its assembly's simple name.
+    private sealed class NamingBinder : ISerializationBinder
+    {
+        public Type BindToType(string? assemblyName, string typeName) => throw new NotSupportedException();
+
+        public void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
+        {
+            assemblyName = SimpleName(serializedType.Assembly);
+            typeName = serializedType.FullName;
+        }
+    }
 
     // The content's allow-list grows on the main thread while a game starts; other threads use the last snapshot.
     private AllowListSerializationBinder OwnAssemblies()

@@ -105,8 +105,110 @@ public static class JSONNotThreadSafeUtility
     }
 }
 
-/// <summary>A compact text writer that notes when a placeholder was written into it.</summary>
+/// <summary>
+/// A compact text writer that notes when a placeholder was written into it; writing into a string writer, it also
+/// finds the spans pruning leaves out as it writes (see <see cref="PrunedText.Tracker"/>).
+/// </summary>
 internal sealed class PlaceholderSensingTextWriter(TextWriter text) : JsonTextWriter(text)
 {
+    private readonly PrunedText.Tracker? tracker = text is StringWriter written ? new(written.GetStringBuilder()) : null;
+
     public bool WrotePlaceholder { get; set; }
+
+    /// <summary>The spans pruning leaves out of the whole text, by rule set; null when they must be found by reading it.</summary>
+    public int[]?[]? Cuts => tracker?.Result(Top);
+
+    public override void WriteStartObject()
+    {
+        tracker?.Before();
+        base.WriteStartObject();
+        tracker?.Started(false, Top);
+    }
+
+    public override void WriteStartArray()
+    {
+        tracker?.Before();
+        base.WriteStartArray();
+        tracker?.Started(true, Top);
+    }
+
+    public override void WriteEndObject()
+    {
+        tracker?.Before();
+        base.WriteEndObject();
+        tracker?.Ended(false, Top);
+    }
+
+    public override void WriteEndArray()
+    {
+        tracker?.Before();
+        base.WriteEndArray();
+        tracker?.Ended(true, Top);
+    }
+
+    public override void WritePropertyName(string name)
+    {
+        tracker?.Before();
+        base.WritePropertyName(name);
+        tracker?.Named(name, Top);
+    }
+
+    public override void WritePropertyName(string name, bool escape)
+    {
+        tracker?.Before();
+        base.WritePropertyName(name, escape);
+        tracker?.Named(name, Top);
+    }
+
+    // Between two values of a list, so a list of bare values is taken value by value.
+    protected override void WriteValueDelimiter()
+    {
+        tracker?.Before();
+        base.WriteValueDelimiter();
+        tracker?.Delimited();
+    }
+
+    // Text the tracker cannot see into.
+    public override void WriteRaw(string? json)
+    {
+        tracker?.GiveUp();
+        base.WriteRaw(json);
+    }
+
+    public override void WriteRawValue(string? json)
+    {
+        tracker?.GiveUp();
+        base.WriteRawValue(json);
+    }
+
+    public override void WriteStartConstructor(string name)
+    {
+        tracker?.GiveUp();
+        base.WriteStartConstructor(name);
+    }
+
+    public override void WriteEndConstructor()
+    {
+        tracker?.GiveUp();
+        base.WriteEndConstructor();
+    }
+
+    public override void WriteComment(string? text)
+    {
+        tracker?.GiveUp();
+        base.WriteComment(text);
+    }
+
+    public override void WriteWhitespace(string ws)
+    {
+        tracker?.GiveUp();
+        base.WriteWhitespace(ws);
+    }
+
+    public override void WriteEnd()
+    {
+        // Which end it writes is the writer's to say; the tracker is told through the end it calls, or gives up.
+        tracker?.Before();
+        base.WriteEnd();
+    }
 }

@@ -24,14 +24,26 @@ public partial class JSONSystem
 
     /// <summary>
     /// The compact text of <paramref name="obj"/> under the disk serializer, the text its JSON object gives; null when
-    /// a value only the main thread may read would have been left as a placeholder. Any thread.
+    /// a value only the main thread may read would have been left as a placeholder. <paramref name="cuts"/> are the
+    /// spans pruning leaves out of it, by rule set, found as it was written (null when the text must be read for them).
+    /// Any thread.
     /// </summary>
-    internal static string? SerializeCompactUnlessPlaceholders(object obj, JsonSystemState json)
+    internal static string? SerializeCompactUnlessPlaceholders(object obj, JsonSystemState json, Runtime runtime, out int[]?[]? cuts)
     {
-        using var text = new StringWriter(CultureInfo.InvariantCulture);
-        using var writer = new PlaceholderSensingTextWriter(text);
-        json.SerializerDiskCompact!.Serialize(writer, obj);
-        return writer.WrotePlaceholder ? null : text.ToString();
+        SceneTextBuffer buffer = runtime.GetOrCreateService(static _ => new SceneTextBuffer());
+        StringBuilder builder = buffer.Take();
+        try
+        {
+            using var text = new StringWriter(builder, CultureInfo.InvariantCulture);
+            using var writer = new PlaceholderSensingTextWriter(text);
+            json.SerializerDiskCompact!.Serialize(writer, obj);
+            cuts = writer.WrotePlaceholder ? null : writer.Cuts;
+            return writer.WrotePlaceholder ? null : builder.ToString();
+        }
+        finally
+        {
+            buffer.Return(builder);
+        }
     }
 
     /// <summary>

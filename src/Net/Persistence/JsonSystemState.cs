@@ -115,7 +115,7 @@ internal sealed class JsonSystemState
             record.TypeNameHandling = TypeNameHandling.Auto;
             record.EqualityComparer = new ThreadSafeEngineObjectEqualityComparer();
             record.DefaultValueHandling = DefaultValueHandling.Ignore;
-            record.TypeNameAssemblyFormatHandling = TypeNameAssemblyFormatHandling.Simple;
+            record.TypeNameAssemblyFormatHandling = AllowJsonCreateBinder.NameFormat;
             record.ContractResolver = MainResolver;
             record.Converters.Add(new NetVariableJsonConverter());
             record.Error = OnError;

@@ -16,6 +16,10 @@ namespace NetVariables;
 /// </summary>
 public sealed class NetReferenceJsonConverter : JsonConverter
 {
+    // The library asks for every value written; reading the type's attributes each time was a large part of a save.
+    [ProcessWideCache]
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> MarkedSerializable = new();
+
     public override bool CanConvert(Type objectType)
     {
         ArgumentNullException.ThrowIfNull(objectType);
@@ -24,7 +28,7 @@ public sealed class NetReferenceJsonConverter : JsonConverter
             return true;
         }
 
-        return objectType.IsClass && !objectType.IsDefined(typeof(SerializableAttribute), false)
+        return objectType.IsClass && !MarkedSerializable.GetOrAdd(objectType, static t => t.IsDefined(typeof(SerializableAttribute), false))
             && !typeof(GameSingletonBase).IsAssignableFrom(objectType)
             && !typeof(NetVariableBase).IsAssignableFrom(objectType)
             // A type saved as itself (a byte array, say) is the library's to write; taking it would recurse.

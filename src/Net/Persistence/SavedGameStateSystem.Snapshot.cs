@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using Engine.Scenes;
 using GameSingletons;
@@ -183,7 +182,8 @@ public partial class SavedGameStateSystem
 
         try
         {
-            using var text = new StringWriter(CultureInfo.InvariantCulture);
+            // The saved scenes' texts are copied once, into the finished text, rather than into a buffer first.
+            using var text = new SegmentedTextWriter();
             using (var writer = new JsonTextWriter(text) { Formatting = Formatting.None })
             {
                 WriteGameState(writer, text, forSavedGameFile);

@@ -83,8 +83,8 @@ public partial class NetSavedScene
         SavingComponentsASync.Clear();
         try
         {
-            SavedSceneEntry entry = JSONSystem.SerializeCompactUnlessPlaceholders(SerializedNetSavedScene, json) is { } text
-                ? SavedSceneEntry.FromText(text)
+            SavedSceneEntry entry = JSONSystem.SerializeCompactUnlessPlaceholders(SerializedNetSavedScene, json, Runtime, out int[]?[]? cuts) is { } text
+                ? SavedSceneEntry.FromText(text, cuts)
                 : SavedSceneEntry.FromObject(JObject.FromObject(SerializedNetSavedScene, json.SerializerDisk!));
             SavedScenesState saved = SavedScenesState.Of(Runtime);
             // One swap: a snapshot taken meanwhile sees the old entry or the new one, never none.

@@ -13,13 +13,14 @@ public sealed class SavedSceneEntry
 {
     private readonly string? text;
     private readonly JObject? data;
-    // The spans pruning leaves out, by rule set; found on first use.
-    private readonly int[]?[] cuts = new int[]?[4];
+    // The spans pruning leaves out, by rule set; found by the text's writer, or on first use.
+    private readonly int[]?[] cuts;
 
-    private SavedSceneEntry(string? text, JObject? data)
+    private SavedSceneEntry(string? text, JObject? data, int[]?[]? cuts = null)
     {
         this.text = text;
         this.data = data;
+        this.cuts = cuts ?? new int[]?[PrunedText.RuleSets];
     }
 
     /// <summary>An entry of the compact JSON text of a saved-scene object.</summary>
@@ -28,6 +29,10 @@ public sealed class SavedSceneEntry
         ArgumentNullException.ThrowIfNull(text);
         return new SavedSceneEntry(text, null);
     }
+
+    /// <summary>An entry of a text whose writer found the spans pruning leaves out (by rule set, as <see cref="PrunedText.Tracker"/> gives them).</summary>
+    internal static SavedSceneEntry FromText(string text, int[]?[]? cuts) =>
+        new(text ?? throw new ArgumentNullException(nameof(text)), null, cuts is { Length: PrunedText.RuleSets } ? cuts : null);
 
     /// <summary>An entry holding <paramref name="data"/> itself.</summary>
     public static SavedSceneEntry FromObject(JObject data)
@@ -68,11 +73,23 @@ public sealed class SavedSceneEntry
         int at = 0;
         for (int i = 0; i < spans.Length; i += 2)
         {
-            under.Write(text.AsSpan(at, spans[i] - at));
+            WriteSpan(under, at, spans[i] - at);
             at = spans[i + 1];
         }
 
-        under.Write(text.AsSpan(at));
+        WriteSpan(under, at, text.Length - at);
+    }
+
+    private void WriteSpan(TextWriter under, int start, int count)
+    {
+        if (under is SegmentedTextWriter segments)
+        {
+            segments.WriteHeld(text!, start, count);
+        }
+        else
+        {
+            under.Write(text.AsSpan(start, count));
+        }
     }
 
     // A number is read as the float or the double whose written form is the one in the text, so the object writes

@@ -111,6 +111,65 @@ public sealed class GameStateTextTests : EngineTestBase
         Assert.Equal(scenesBefore, ScenesText());
     }
 
+    // Bare values as entries and members, and strings that read like them.
+    private const string Loose = """
+        {"SceneName": "null", "Components": [null, 1234, null, true, "true", "null"], "SavedSystems": [null],
+         "SavedNetObjects": [null, {"NetObjID": 30, "WasInScene": true, "OriginalParent": true, "OriginalPos": true, "Components": null},
+           {"NetObjID": 31, "WasInScene": true, "OriginalParent": true, "OriginalPos": true, "Components": "none"}, true, [],
+           {"NetObjID": 32, "DontSaveInSavedGameFile": "true"}, {"NetObjID": 33, "DontSaveInSavedGameFile": true}],
+         "Tail": [[null], {"Components": [{"$type": "H"}]}, {"$type": "I", "x": null}]}
+        """;
+
+    [Theory]
+    [InlineData(Yard)]
+    [InlineData(Mill)]
+    [InlineData(Loose)]
+    [InlineData("""{"SavedNetObjects":[{"NetObjID":40,"DontSaveInSavedGameFile":true}]}""")]
+    [InlineData("""{"Components":[{"$type":"J"},{"$type":"K"}]}""")]
+    public void TheSpansFoundWhileWriting_AreTheSpansFoundByReadingTheText(string json)
+    {
+        using var text = new StringWriter();
+        using var writer = new PlaceholderSensingTextWriter(text);
+
+        JObject.Parse(json).WriteTo(writer);
+        int[]?[] cuts = writer.Cuts!;
+
+        Assert.Equal(JObject.Parse(json).ToString(Formatting.None), text.ToString());
+        Assert.Equal(PrunedText.RuleSets, cuts.Length);
+        Assert.Empty(cuts[0]!);
+        for (int rules = 1; rules < PrunedText.RuleSets; rules++)
+        {
+            Assert.Equal(PrunedText.Cuts(text.ToString(), (rules & 1) != 0, (rules & 2) != 0), cuts[rules]);
+        }
+    }
+
+    [Theory]
+    [InlineData(true, "")]
+    [InlineData(false, "held before")]
+    [InlineData(false, "")]
+    public void RawTextOrTextHeldBefore_LeavesTheSpansToBeFoundByReading(bool raw, string before)
+    {
+        using var text = new StringWriter();
+        text.Write(before);
+        using var writer = new PlaceholderSensingTextWriter(text);
+
+        writer.WriteStartObject();
+        writer.WritePropertyName("Components");
+        if (raw)
+        {
+            writer.WriteRawValue("""[{"$type":"A"}]""");
+        }
+        else
+        {
+            writer.WriteStartArray();
+            writer.WriteEndArray();
+        }
+
+        writer.WriteEndObject();
+
+        Assert.Equal(raw || before.Length > 0, writer.Cuts is null);
+    }
+
     [Fact]
     public void ASceneHeldAsText_IsHandedOverAndReadBack_AsItsText()
     {

@@ -1,0 +1,26 @@
+using NetVariables;
+
+namespace Net.Tests.Persistence;
+
+public sealed class SceneTextBufferTests
+{
+    [Fact]
+    public void AReturnedBuilder_IsTakenAgainEmpty_UnlessGrownTooLarge()
+    {
+        var buffer = new SceneTextBuffer();
+        System.Text.StringBuilder first = buffer.Take();
+        first.Append("scene");
+
+        buffer.Return(first);
+        System.Text.StringBuilder again = buffer.Take();
+        int lengthTaken = again.Length;
+        System.Text.StringBuilder whileTaken = buffer.Take();
+        again.Append('x', 2 << 20);
+        buffer.Return(again);
+
+        Assert.Same(first, again);
+        Assert.Equal(0, lengthTaken);
+        Assert.NotSame(again, whileTaken);
+        Assert.NotSame(again, buffer.Take());
+    }
+}
