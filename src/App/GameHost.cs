@@ -100,7 +100,7 @@ internal sealed class GameHost
 
         // The first scene's files are parsed, and their types' contracts built, while the hooks and systems start.
         runtime.Content.StartReadingAhead();
-        NetVariables.NetVariablesStartup.MakeResetContractsAhead(runtime);
+        NetVariables.NetVariablesStartup.MakeSingletonContractsAhead(runtime);
         runtime.Startup.Mark("assemblies allowed");
         StartupHooks.RunBeforeFirstSceneLoad(runtime, gameAssemblies);
         runtime.Startup.Mark("start-up hooks run");

@@ -86,8 +86,8 @@ internal sealed class JsonSystemState
     /// <summary>The background build of the saved types' contracts, once started.</summary>
     public Task? ContractWarmUp { get; set; }
 
-    /// <summary>The worker making the saved singletons' reset contracts ahead, once started.</summary>
-    public Task? ResetContractsAhead { get; set; }
+    /// <summary>The worker making the saved singletons' contracts ahead, once started.</summary>
+    public Task? SingletonContractsAhead { get; set; }
 
     public static JsonSystemState Of(Runtime runtime) =>
         runtime.GetOrCreateService(static r => new JsonSystemState(r));

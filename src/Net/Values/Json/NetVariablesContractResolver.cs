@@ -87,7 +87,7 @@ public partial class NetVariablesContractResolver : DefaultContractResolver
         }
 
         IList<JsonProperty> properties = base.CreateProperties(type, memberSerialization);
-        return HasTypeDataFor(type) ? WithOldNames(properties) : properties;
+        return NamesFor(type, properties);
     }
 
     protected override IValueProvider CreateMemberValueProvider(MemberInfo member)

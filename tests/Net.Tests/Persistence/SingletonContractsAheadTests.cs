@@ -10,17 +10,18 @@ using TypeDatas;
 namespace Net.Tests.Persistence;
 
 /// <summary>
-/// The saved singletons' reset contracts made ahead on a worker: the worker builds no type data, so a type's errors
-/// reach the runtime that uses the type and never the one that started the worker; what making a contract logs
-/// reaches the runtime whose resolver takes it; and the default snapshots are the text contracts made on the spot give.
+/// Contracts made ahead on workers that carry no runtime (the saved singletons' at start-up, the network components'
+/// when the JSON system starts): no type data is built there, so a type's errors reach the runtime that uses the type
+/// and never the one that started the worker; what making a contract logs reaches the runtime whose resolver takes
+/// it; and the default snapshots are the text contracts made on the spot give.
 /// </summary>
-public sealed class ResetContractsAheadTests : EngineTestBase
+public sealed class SingletonContractsAheadTests : EngineTestBase
 {
     [Fact]
     public void ATypeSeenByAnotherRuntimesWorker_LogsItsErrorsInTheRuntimeThatUsesIt()
     {
         Assert.Contains(typeof(AheadMissingSliderSettings), NetVariablesStartup.SavedSingletonTypes());
-        Task ahead = NetVariablesStartup.MakeResetContractsAhead(Runtime);
+        Task ahead = NetVariablesStartup.MakeSingletonContractsAhead(Runtime);
         Assert.True(SpinWait.SpinUntil(() => ahead.IsCompleted, TimeSpan.FromSeconds(60)));
         Assert.Null(TypeData.GetTypeData(typeof(AheadMissingSliderSettings), createIfNotExisting: false));
 
@@ -44,7 +45,7 @@ public sealed class ResetContractsAheadTests : EngineTestBase
         var resolver = new NetVariablesContractResolver { SaveDefaultNetValues = true };
         TypeData.GetTypeData(typeof(AheadWriteOnlyMember), createIfNotExisting: true);
 
-        Assert.True(OffRuntime(() => resolver.MakeAhead(typeof(AheadWriteOnlyMember))));
+        Assert.NotNull(OffRuntime(() => resolver.MakeAhead(typeof(AheadWriteOnlyMember))));
         Assert.True(resolver.HasAheadContract(typeof(AheadWriteOnlyMember)));
         Assert.Equal(0, LogSink.CountContaining("Couldnt create Delegate for Property"));
 
@@ -64,7 +65,7 @@ public sealed class ResetContractsAheadTests : EngineTestBase
     {
         var resolver = new NetVariablesContractResolver { SaveDefaultNetValues = true };
 
-        Assert.True(OffRuntime(() => resolver.MakeAhead(typeof(AheadWithoutData))));
+        Assert.NotNull(OffRuntime(() => resolver.MakeAhead(typeof(AheadWithoutData))));
         JsonContract contract = resolver.ResolveContract(typeof(AheadWithoutData));
 
         Assert.False(resolver.HasAheadContract(typeof(AheadWithoutData)));
@@ -73,10 +74,72 @@ public sealed class ResetContractsAheadTests : EngineTestBase
     }
 
     [Fact]
+    public void TheMembersDeclaredTypes_AreMadeAhead_ToTheDepthAsked()
+    {
+        var resolver = new NetVariablesContractResolver { SaveDefaultNetValues = true };
+
+        OffRuntime(() =>
+        {
+            resolver.MakeAheadWithMembers(typeof(AheadHolder), 2);
+            return true;
+        });
+
+        Assert.True(resolver.HasAheadContract(typeof(AheadHolder)));
+        Assert.True(resolver.HasAheadContract(typeof(List<AheadEntry>)));
+        Assert.True(resolver.HasAheadContract(typeof(AheadEntry)));
+        Assert.False(resolver.HasAheadContract(typeof(AheadLeaf)));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AMemberTypesFormerNames_FollowItsDataAtTheFirstResolve_NotAtTheMaking(bool dataBuiltBetween)
+    {
+        Type type = dataBuiltBetween ? typeof(AheadRenamedWithData) : typeof(AheadRenamedWithoutData);
+        var resolver = new NetVariablesContractResolver { SaveDefaultNetValues = true };
+        Assert.NotNull(OffRuntime(() => resolver.MakeAhead(type, withTypeData: false)));
+        if (dataBuiltBetween)
+        {
+            TypeData.GetTypeData(type, createIfNotExisting: true);
+        }
+
+        var contract = (JsonObjectContract)resolver.ResolveContract(type);
+
+        Assert.Equal(dataBuiltBetween, contract.Properties.Any(p => p.PropertyName == "Former"));
+        Assert.False(resolver.HasAheadContract(type));
+    }
+
+    [Fact]
+    public void TheStartWarmUp_LogsNothingOfTypesItsRuntimeNeverWrites_AndKeepsItForTheFirstResolve()
+    {
+        using (var other = new Runtime(new RuntimeOptions()))
+        {
+            LogGuard.Watch(other.Log);
+            using (other.Enter())
+            {
+                TypeData.GetTypeData(typeof(AheadWriteOnlyComponent), createIfNotExisting: true);
+            }
+        }
+
+        TestStartup.Create();
+        new GameObject("json").AddComponent<JSONSystem>();
+        Frame();
+        Task warmUp = JSONSystem.ContractWarmUp!;
+        Assert.True(SpinWait.SpinUntil(() => warmUp.IsCompleted, TimeSpan.FromSeconds(60)));
+
+        Assert.Equal(0, LogSink.CountContaining("Couldnt create Delegate for Property"));
+        NetVariablesContractResolver main = JsonSystemState.Of(Runtime).MainResolver;
+        Assert.True(main.HasAheadContract(typeof(AheadWriteOnlyComponent)));
+        ExpectErrors("Couldnt create Delegate for Property", "The property has no get accessor");
+        main.ResolveContract(typeof(AheadWriteOnlyComponent));
+        Assert.Equal(1, LogSink.CountContaining("Couldnt create Delegate for Property"));
+    }
+
+    [Fact]
     public void SnapshotsWithContractsMadeAhead_AreThoseOfContractsMadeOnTheSpot()
     {
         Runtime.Content.AllowAssembly(typeof(JsonSavedSystem).Assembly);
-        Task ahead = NetVariablesStartup.MakeResetContractsAhead(Runtime);
+        Task ahead = NetVariablesStartup.MakeSingletonContractsAhead(Runtime);
         Assert.True(SpinWait.SpinUntil(() => ahead.IsCompleted, TimeSpan.FromSeconds(60)));
         TestStartup.Create();
         var saved = new GameObject("saved").AddComponent<JsonSavedSystem>();
@@ -88,10 +151,17 @@ public sealed class ResetContractsAheadTests : EngineTestBase
         onTheSpot.ContractResolver = new NetVariablesContractResolver { SaveDefaultNetValues = true };
         var originals = SavedGameStateSystem.Instance!.SavedObjectsOriginal;
         Assert.Contains(saved, originals.Keys);
+        Assert.True(state.MainResolver.HasAheadContract(typeof(JsonSavedSystem)));
+        var mainOnTheSpot = JsonSerializer.Create(state.SharedSettings);
+        mainOnTheSpot.DefaultValueHandling = DefaultValueHandling.Ignore;
+        mainOnTheSpot.ContractResolver = new NetVariablesContractResolver();
         foreach (var (singleton, original) in originals)
         {
             Assert.Equal(JObject.FromObject(singleton, onTheSpot).ToString(), original.ToString());
+            Assert.Equal(JObject.FromObject(singleton, mainOnTheSpot).ToString(), JObject.FromObject(singleton, JSONSystem.SerializerDisk).ToString());
         }
+
+        Assert.False(state.MainResolver.HasAheadContract(typeof(JsonSavedSystem)));
     }
 
     [Fact]
@@ -143,6 +213,45 @@ public sealed class AheadWriteOnlyMember
 
 /// <summary>A type that never gets type data, with a former name that only a type with data reads.</summary>
 public sealed class AheadWithoutData
+{
+    [OldName("Former")]
+    public int Current { get; set; }
+}
+
+/// <summary>A network component with a saved member no accessor can be made for.</summary>
+public sealed class AheadWriteOnlyComponent : NetComponent
+{
+    [NetSave]
+    private int Hidden
+    {
+        set { _ = value; }
+    }
+}
+
+/// <summary>Members of members: a list of entries, each holding a leaf.</summary>
+public sealed class AheadHolder
+{
+    public List<AheadEntry> Entries { get; set; } = new();
+}
+
+public sealed class AheadEntry
+{
+    public AheadLeaf? Leaf { get; set; }
+}
+
+public sealed class AheadLeaf
+{
+    public int Value { get; set; }
+}
+
+/// <summary>A renamed property whose former name only a type with data reads; one type per case, as data stays.</summary>
+public sealed class AheadRenamedWithData
+{
+    [OldName("Former")]
+    public int Current { get; set; }
+}
+
+public sealed class AheadRenamedWithoutData
 {
     [OldName("Former")]
     public int Current { get; set; }

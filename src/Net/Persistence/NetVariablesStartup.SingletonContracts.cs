@@ -6,32 +6,44 @@ namespace NetVariables;
 
 public partial class NetVariablesStartup
 {
+    // Members of members: a list of entries of variables, say.
+    private const int AheadMemberDepth = 3;
+
     /// <summary>
-    /// Starts, once per runtime, a worker that makes the reset contracts of the saved singletons ahead, so that the
-    /// snapshot of default values each takes as it registers finds its contract made. The worker runs with no runtime
-    /// and builds no type data; what making a contract logs reaches the runtime when the snapshot takes the contract.
-    /// A contract the worker has not reached yet is made by the snapshot, as without it. Main thread.
+    /// Starts, once per runtime, a worker that makes ahead the contracts the saved singletons are written with: those
+    /// of the reset serializer first, for the snapshot of default values each takes as it registers, then those of
+    /// the main one, for the first load and save; each with the contracts of its members' declared types. The worker
+    /// runs with no runtime and builds no type data; what making a contract logs reaches the runtime when its
+    /// resolver takes the contract. A contract the worker has not reached yet is made at its first use, as without
+    /// it. Main thread.
     /// </summary>
-    public static Task MakeResetContractsAhead(Runtime runtime)
+    public static Task MakeSingletonContractsAhead(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         JsonSystemState state = JsonSystemState.Of(runtime);
-        if (state.ResetContractsAhead is { } started)
+        if (state.SingletonContractsAhead is { } started)
         {
             return started;
         }
 
-        NetVariablesContractResolver resolver = state.ResetResolver;
+        NetVariablesContractResolver reset = state.ResetResolver;
+        NetVariablesContractResolver main = state.MainResolver;
         // Without the caller's runtime: the worker writes to no log, and nothing it does reads a runtime.
         using (ExecutionContext.SuppressFlow())
         {
-            state.ResetContractsAhead = Task.Run(() =>
+            state.SingletonContractsAhead = Task.Run(() =>
             {
                 try
                 {
-                    foreach (Type type in SavedSingletonTypes())
+                    List<Type> singletons = SavedSingletonTypes().ToList();
+                    foreach (Type type in singletons)
                     {
-                        resolver.MakeAhead(type);
+                        reset.MakeAheadWithMembers(type, AheadMemberDepth);
+                    }
+
+                    foreach (Type type in singletons)
+                    {
+                        main.MakeAheadWithMembers(type, AheadMemberDepth);
                     }
                 }
                 catch (Exception)
@@ -41,7 +53,7 @@ public partial class NetVariablesStartup
             });
         }
 
-        return state.ResetContractsAhead;
+        return state.SingletonContractsAhead;
     }
 
     /// <summary>
