@@ -91,8 +91,8 @@ internal sealed class GameHost
     }
 
     /// <summary>
-    /// Allows the content's assemblies and starts reading the first scene's files ahead: they are parsed, and their
-    /// types' contracts built, while the rest of start-up goes on. Returns the assemblies.
+    /// Allows the content's assemblies and starts reading the first scene's files and making the saved singletons'
+    /// contracts ahead: both go on while the rest of start-up runs. Returns the assemblies.
     /// </summary>
     public static Assembly[] PrepareContent(Runtime runtime)
     {
@@ -103,6 +103,7 @@ internal sealed class GameHost
         }
 
         runtime.Content.StartReadingAhead();
+        NetVariables.NetVariablesStartup.MakeSingletonContractsAhead(runtime);
         return gameAssemblies;
     }
 

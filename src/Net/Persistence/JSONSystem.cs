@@ -90,7 +90,10 @@ public partial class JSONSystem : GameSingleton<JSONSystem>
         Initialize();
     }
 
-    /// <summary>With the start-up setting on, builds the saved types' contracts on a worker thread.</summary>
+    /// <summary>
+    /// With the start-up setting on, makes the saved types' contracts ahead on a worker thread, which carries no
+    /// runtime (see <see cref="NetVariablesContractResolver"/>).
+    /// </summary>
     protected override void Start()
     {
         if (NetVariablesStartup.Instance is not { SetupJSONContractsOnStart: true })
@@ -99,25 +102,18 @@ public partial class JSONSystem : GameSingleton<JSONSystem>
         }
 
         List<Type> types = SavedTypes();
-        Runtime runtime = Runtime;
-        JsonSystemState state = JsonSystemState.Of(runtime);
-        state.ContractWarmUp = Task.Run(() => WarmUp(runtime, state, types));
-    }
-
-    // A background routine: nothing waits for it, so what it throws is logged here.
-    private static void WarmUp(Runtime runtime, JsonSystemState state, List<Type> types)
-    {
-        try
+        NetVariablesContractResolver resolver = JsonSystemState.Of(Runtime).MainResolver;
+        // Without the runtime: the list holds every network component type of the process, some of them other
+        // runtimes' alone, and what making a contract logs belongs to the runtime that resolves it.
+        using (ExecutionContext.SuppressFlow())
         {
-            foreach (Type type in types)
+            JsonSystemState.Of(Runtime).ContractWarmUp = Task.Run(() =>
             {
-                TypeData.GetTypeData(type, createIfNotExisting: true);
-                state.MainResolver.ResolveContract(type);
-            }
-        }
-        catch (Exception exception)
-        {
-            runtime.Log.Exception("Error setting up JSON contracts", exception);
+                foreach (Type type in types)
+                {
+                    resolver.MakeAhead(type);
+                }
+            });
         }
     }
 

@@ -56,6 +56,9 @@ internal sealed class JsonSystemState
 
     public NetVariablesContractResolver MainResolver { get; } = new() { SaveDefaultNetValues = false };
 
+    /// <summary>The resolver of the reset serializer, which also writes values at setup; made ahead of initialisation.</summary>
+    public NetVariablesContractResolver ResetResolver { get; } = new() { SaveDefaultNetValues = true };
+
     public JsonSerializer? SerializerDisk { get; private set; }
 
     /// <summary>The disk serializer writing compact text, as a JSON object of its output writes itself.</summary>
@@ -82,6 +85,9 @@ internal sealed class JsonSystemState
 
     /// <summary>The background build of the saved types' contracts, once started.</summary>
     public Task? ContractWarmUp { get; set; }
+
+    /// <summary>The worker making the saved singletons' contracts ahead, once started.</summary>
+    public Task? SingletonContractsAhead { get; set; }
 
     public static JsonSystemState Of(Runtime runtime) =>
         runtime.GetOrCreateService(static r => new JsonSystemState(r));
@@ -128,7 +134,7 @@ internal sealed class JsonSystemState
             SerializerNetwork = JsonSerializer.Create(record);
 
             record.DefaultValueHandling = DefaultValueHandling.Include;
-            record.ContractResolver = new NetVariablesContractResolver { SaveDefaultNetValues = true };
+            record.ContractResolver = ResetResolver;
             record.Converters.Add(new NetVariableJsonConverter());
             SerializerReset = JsonSerializer.Create(record);
             SharedSerializer = JsonSerializer.Create(record);

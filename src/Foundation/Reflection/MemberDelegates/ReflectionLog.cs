@@ -6,35 +6,65 @@ namespace MemberDelegates;
 /// <summary>
 /// Writes the messages of accessors, invokers, type data and injection to the log of the current runtime. Accessors
 /// and type data are shared by every game instance of the process, so they keep no log of their own; with no current
-/// runtime nothing is written.
+/// runtime nothing is written. Work done ahead under a <see cref="DeferredReflectionLog"/> keeps its messages there.
 /// </summary>
 internal static class ReflectionLog
 {
-    private const string Category = "reflection";
+    public const string Category = "reflection";
 
-    public static void Info(string message) => Current()?.Info(message);
+    public static void Info(string message)
+    {
+        if (DeferredReflectionLog.Current is { } deferred)
+        {
+            deferred.Info(message);
+            return;
+        }
 
-    public static void Error(string message) => Current()?.Error(message);
+        Current()?.Info(message);
+    }
+
+    public static void Error(string message) => Error(message, null);
 
     /// <summary>An error line naming <paramref name="context"/> as the object it is about.</summary>
-    public static void Error(string message, EngineObject? context) => Current()?.Error(message, context);
+    public static void Error(string message, EngineObject? context)
+    {
+        if (DeferredReflectionLog.Current is { } deferred)
+        {
+            deferred.Error(message, context);
+            return;
+        }
 
-    public static void Warning(string message) => Current()?.Warning(message);
+        Current()?.Error(message, context);
+    }
+
+    public static void Warning(string message)
+    {
+        if (DeferredReflectionLog.Current is { } deferred)
+        {
+            deferred.Warning(message);
+            return;
+        }
+
+        Current()?.Warning(message);
+    }
 
     /// <summary>An error line, then the exception as an entry of its own.</summary>
     public static void Failure(string message, Exception exception)
     {
-        LogCategory? log = Current();
-        if (log is null)
+        Error(message);
+        Exception(exception);
+    }
+
+    public static void Exception(Exception exception)
+    {
+        if (DeferredReflectionLog.Current is { } deferred)
         {
+            deferred.Exception(Unwrap(exception));
             return;
         }
 
-        log.Value.Error(message);
-        log.Value.Exception(Unwrap(exception));
+        Current()?.Exception(Unwrap(exception));
     }
-
-    public static void Exception(Exception exception) => Current()?.Exception(Unwrap(exception));
 
     // Reflection-made instances report the constructor's own failure wrapped; the wrapper says nothing.
     private static Exception Unwrap(Exception exception) =>

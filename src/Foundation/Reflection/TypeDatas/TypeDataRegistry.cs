@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Collections.Immutable;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using MemberDelegates;
 
 namespace TypeDatas;
 
@@ -102,6 +103,8 @@ internal sealed class TypeDataRegistry
                 return record;
             }
 
+            // Work done ahead for a runtime must not build what every runtime shares and what logs as it is built.
+            DeferredReflectionLog.Current?.RefuseTypeDataBuild(type);
             return BuildWithBases(type);
         }
     }

@@ -21,7 +21,7 @@ namespace NetVariables;
 /// engine's factory. The engine's own bookkeeping of objects and components (runtime, object, transform, flags) is
 /// not game data and is never written. Contracts are built once per type; thread-safe.
 /// </summary>
-public class NetVariablesContractResolver : DefaultContractResolver
+public partial class NetVariablesContractResolver : DefaultContractResolver
 {
     private const BindingFlags NonPublicInstance =
         BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
@@ -87,7 +87,7 @@ public class NetVariablesContractResolver : DefaultContractResolver
         }
 
         IList<JsonProperty> properties = base.CreateProperties(type, memberSerialization);
-        return TypeData.GetTypeData(type, createIfNotExisting: false) is null ? properties : WithOldNames(properties);
+        return NamesFor(type, properties);
     }
 
     protected override IValueProvider CreateMemberValueProvider(MemberInfo member)
