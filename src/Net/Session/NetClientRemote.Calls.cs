@@ -15,7 +15,7 @@ public sealed partial class NetClientRemote
             NetCallMessage.ReadPartsStart(packer, out transferId, out totalLength);
         }
 
-        NetVariableNetworkReference reference = NetMessageTarget.Read(packer, out bool senderOwned);
+        NetMessageTarget.Read(packer, out NetVariableNetworkReference reference, out bool senderOwned);
         NetClient sender = Client;
         if (senderOwned)
         {

@@ -155,7 +155,7 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
 
     private NetReceiveOutcome ReceivedValue(byte msgType, BitPacker packer, byte[] data, int length)
     {
-        NetVariableNetworkReference reference = NetMessageTarget.Read(packer, out bool senderOwned);
+        NetMessageTarget.Read(packer, out NetVariableNetworkReference reference, out bool senderOwned);
         NetClient sender = Client;
         if (senderOwned)
         {
