@@ -12,10 +12,15 @@ public partial class NetGameObjectSaved
     /// The live object with the id: registered, not destroyed, and with its save data initialized or its scene
     /// loaded. An entry whose object was destroyed is dropped on the way. Any thread.
     /// </summary>
-    public static bool TryGetLive(int id, [NotNullWhen(true)] out NetGameObjectSaved? obj)
+    public static bool TryGetLive(int id, [NotNullWhen(true)] out NetGameObjectSaved? obj) =>
+        TryGetLive(Table(), id, out obj);
+
+    /// <summary>As <see cref="TryGetLive(int, out NetGameObjectSaved?)"/> in a runtime's own id table.</summary>
+    internal static bool TryGetLive(
+        ConcurrentDictionary<int, NetGameObjectSaved>? table, int id, [NotNullWhen(true)] out NetGameObjectSaved? obj)
     {
         obj = null;
-        if (id == 0 || Table() is not { } table || !table.TryGetValue(id, out NetGameObjectSaved? found))
+        if (id == 0 || table is null || !table.TryGetValue(id, out NetGameObjectSaved? found))
         {
             return false;
         }

@@ -15,7 +15,7 @@ public sealed partial class NetClientRemote
             NetCallMessage.ReadPartsStart(packer, out transferId, out totalLength);
         }
 
-        NetVariableNetworkReference reference = NetMessageTarget.Read(packer, out bool senderOwned);
+        NetMessageTarget.Read(packer, out NetVariableNetworkReference reference, out bool senderOwned);
         NetClient sender = Client;
         if (senderOwned)
         {
@@ -32,14 +32,16 @@ public sealed partial class NetClientRemote
             return held;
         }
 
-        var callable = reference.GetVariable(senderOwned ? sender : null) as CallableVariableBase;
-        if (GameStateIdOn)
+        NetReceiveContext receiving = Receiving;
+        var callable = reference.GetVariable(senderOwned ? sender : null, receiving) as CallableVariableBase;
+        if (receiving.GameStateIdOn)
         {
             byte received = NetCallMessage.ReadGameStateId(packer);
-            if (received != LocalGameStateId && reference.Location.IsAGameStateLocation())
+            if (received != receiving.LocalGameStateId && reference.Location.IsAGameStateLocation())
             {
                 Runtime.Log.Warning("NetVar: Ignoring received Callable due to mismatch GameStateID: " + callable
-                    + " - GameState: " + LocalGameStateId + " ReceivedID: " + received + " from client: " + sender);
+                    + " - GameState: " + receiving.LocalGameStateId + " ReceivedID: " + received + " from client: "
+                    + sender);
                 return NetReceiveOutcome.Dropped;
             }
         }
@@ -102,7 +104,7 @@ public sealed partial class NetClientRemote
         }
 
         if (!callable.ClientHasOnlinePermissionBasedOnParameters(sender, args, true)
-            && !NetVariablesStartup.FailedPermissionsAllowed)
+            && !Receiving.FailedPermissionsAllowed)
         {
             return NetReceiveOutcome.Dropped;
         }

@@ -29,6 +29,7 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
     private NetClient? _client;
     private int _listEditsTypeNum;
     private NetSessionState? _session;
+    private NetReceiveContext? _receiving;
 
     /// <summary>A remote side is destroyed.</summary>
     public static GameEvent<NetClientRemote> Event_RemoteClientDestroyed => State.RemoteClientDestroyed;
@@ -60,6 +61,9 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
     private NetSessionState Session => _session ??= NetSessionState.Of(Runtime);
 
     private BitPacker Packer => Session.BitPacker;
+
+    // Likewise its singleton slots and tables, read for every message.
+    private NetReceiveContext Receiving => _receiving ??= NetReceiveContext.Of(Runtime);
 
     /// <summary>"None" for no array, else the arguments' texts joined by ", " (null as empty).</summary>
     public static string ArguementsToString(object?[]? args)
@@ -151,7 +155,7 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
 
     private NetReceiveOutcome ReceivedValue(byte msgType, BitPacker packer, byte[] data, int length)
     {
-        NetVariableNetworkReference reference = NetMessageTarget.Read(packer, out bool senderOwned);
+        NetMessageTarget.Read(packer, out NetVariableNetworkReference reference, out bool senderOwned);
         NetClient sender = Client;
         if (senderOwned)
         {
@@ -163,14 +167,17 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
             return held;
         }
 
-        NetVariableValueBase? netVal = reference.GetVariable(senderOwned ? sender : null) as NetVariableValueBase;
-        if (GameStateIdOn)
+        NetReceiveContext receiving = Receiving;
+        NetVariableValueBase? netVal =
+            reference.GetVariable(senderOwned ? sender : null, receiving) as NetVariableValueBase;
+        if (receiving.GameStateIdOn)
         {
             byte received = NetValueMessage.ReadGameStateId(packer);
-            if (received != LocalGameStateId && reference.Location.IsAGameStateLocation())
+            if (received != receiving.LocalGameStateId && reference.Location.IsAGameStateLocation())
             {
                 Runtime.Log.Warning("NetVar: Ignoring received Value due to mismatch GameStateID: " + netVal
-                    + " - GameState: " + LocalGameStateId + " ReceivedID: " + received + " from client: " + sender);
+                    + " - GameState: " + receiving.LocalGameStateId + " ReceivedID: " + received + " from client: "
+                    + sender);
                 return NetReceiveOutcome.Dropped;
             }
         }
@@ -208,7 +215,13 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
             return false;
         }
 
-        return netVal.ClientHasOnlinePermission(sender, true, true) || NetVariablesStartup.FailedPermissionsAllowed;
+        // The setting is read here, from this runtime, rather than by the check through the current one; the answer
+        // is the check's own: with checking off, any live sender passes.
+        NetReceiveContext receiving = Receiving;
+        bool permitted = receiving.PermissionCheckingOn
+            ? netVal.ClientHasOnlinePermission(sender, false, true)
+            : IsAlive(sender);
+        return permitted || receiving.FailedPermissionsAllowed;
     }
 
     private void LogReceivedValue(NetVariableValueBase netVal)
@@ -240,7 +253,7 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
         NetClient? localClient = Session.LocalInstance is { IsDestroyed: false } live ? live : null;
         ClientConnectedState state = localClient?.ClientState.Value ?? ClientConnectedState.JoinedGameState;
         bool loading = state == ClientConnectedState.JoinedGameState
-            && QueuedLoadEventsSystem.Instance is { QueuingAllGameStateNetworkingDataUntilLoadFinished: true };
+            && Receiving.QueuedLoadEvents is { QueuingAllGameStateNetworkingDataUntilLoadFinished: true };
         bool joining = state is ClientConnectedState.ReceivedServerData or ClientConnectedState.ReceivedSavedGameState;
         if (state == ClientConnectedState.JoinedGameState && !loading)
         {
@@ -282,8 +295,4 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
 
         return NetReceiveOutcome.Ignored;
     }
-
-    private static bool GameStateIdOn => NetVariablesStartup.Instance is { AlwaysSendAndCheckGameStateID: true };
-
-    private static byte LocalGameStateId => ServerSystem.Instance?.GameStateID ?? 0;
 }

@@ -78,7 +78,7 @@ public struct NetVariableNetworkReference
 
     /// <summary>The owner this address names on this peer (component, asset or singleton), or null.</summary>
     public readonly object? GetOnObject() =>
-        TypeData.TryGetTypeDataByFullNameNum(Type, out TypeData? typeData) ? FindOwner(typeData, null) : null;
+        TypeData.TryGetTypeDataByFullNameNum(Type, out TypeData? typeData) ? FindOwner(typeData, null, null) : null;
 
     /// <summary>
     /// As <see cref="GetVariable()"/>; a client-located address is taken to be on <paramref name="clientOwner"/> when
@@ -92,13 +92,21 @@ public struct NetVariableNetworkReference
             return null;
         }
 
-        object? owner = FindOwner(typeData, clientOwner);
-        if (owner is null || owner is EngineObject { IsDestroyed: true })
+        return VariableOn(FindOwner(typeData, clientOwner, null), property);
+    }
+
+    /// <summary>
+    /// As <see cref="GetVariable(NetClient?)"/>, reading the receiving runtime's tables from
+    /// <paramref name="context"/> instead of through the current runtime.
+    /// </summary>
+    internal readonly NetVariableBase? GetVariable(NetClient? clientOwner, NetReceiveContext context)
+    {
+        if (!context.TryGetMember(Type, Member, out NetReceiveMember? member))
         {
             return null;
         }
 
-        return property.GetPropertyDelegate()?.GetValueObj(owner) as NetVariableBase;
+        return VariableOn(FindOwner(member.TypeData, clientOwner, context.Objects), member.Property);
     }
 
     public readonly bool Equals(NetVariableNetworkReference otherVal) =>
@@ -148,7 +156,18 @@ public struct NetVariableNetworkReference
         _ => 0,
     };
 
-    private readonly object? FindOwner(TypeData typeData, NetClient? clientOwner)
+    private static NetVariableBase? VariableOn(object? owner, PropertyInfoData property)
+    {
+        if (owner is null || owner is EngineObject { IsDestroyed: true })
+        {
+            return null;
+        }
+
+        return property.GetPropertyDelegate()?.GetValueObj(owner) as NetVariableBase;
+    }
+
+    // The id table is the current runtime's unless the receiving side passes its own.
+    private readonly object? FindOwner(TypeData typeData, NetClient? clientOwner, NetObjectsState? objects)
     {
         switch (Location)
         {
@@ -156,7 +175,9 @@ public struct NetVariableNetworkReference
                 NetClient? client = clientOwner ?? FindClient(OnID);
                 return client is null ? null : client.GameObject.GetComponent(typeData.Type);
             case SaveLocation.NetGameObject:
-                NetGameObjectSaved? saved = FindLiveObject(OnID);
+                NetGameObjectSaved? saved = objects is null ? FindLiveObject(OnID)
+                    : NetGameObjectSaved.TryGetLive(objects.ObjectsById, OnID, out NetGameObjectSaved? found) ? found
+                    : null;
                 return saved?.GetComponentCached(typeData.Type);
             case SaveLocation.Asset:
                 return AssetSavedBase.TryGetAssetNameFromNum(OnID, out string? name)

@@ -114,6 +114,23 @@ public sealed class NetClientRemoteTests : EngineTestBase
     }
 
     [Fact]
+    public void ReceiveData_SettingChangedBetweenMessages_JudgesEachMessageAfresh()
+    {
+        var receiver = TestSession.AddOnSavedNetObject<ReceiverComponent>(_session.OtherRemote);
+        receiver.Health.Incoming.Enqueue(5);
+
+        Assert.Equal(NetReceiveOutcome.Dropped, Receive(_session.Remote, receiver.Health));
+        _session.Startup.DoPermissionChecking = false;
+        Assert.Equal(NetReceiveOutcome.Applied, Receive(_session.Remote, receiver.Health));
+        _session.Startup.DoPermissionChecking = true;
+        receiver.Health.Incoming.Enqueue(9);
+        Assert.Equal(NetReceiveOutcome.Dropped, Receive(_session.Remote, receiver.Health));
+
+        Assert.Equal(5, receiver.Health.Value);
+        Assert.Equal(2, LogSink.CountContaining("tried to set variable they dont have permission for: "));
+    }
+
+    [Fact]
     public void ReceiveData_OwnerNotBound_WarnsAndDrops()
     {
         var owned = _session.Remote.GameObject.AddComponent<ClientOwnedVariables>();

@@ -24,10 +24,21 @@ public static class NetMessageTarget
     /// <exception cref="BitPackerReadException">The target runs past the end of the message.</exception>
     public static NetVariableNetworkReference Read(BitPacker bitPacker, out bool senderOwned)
     {
+        Read(bitPacker, out NetVariableNetworkReference reference, out senderOwned);
+        return reference;
+    }
+
+    /// <summary>
+    /// As <see cref="Read(BitPacker, out bool)"/>, read straight into the caller's address: the receiving side
+    /// reads every message's target so, as a returned copy, read at once in one piece, stalls on the field writes
+    /// just made.
+    /// </summary>
+    /// <exception cref="BitPackerReadException">The target runs past the end of the message.</exception>
+    public static void Read(BitPacker bitPacker, out NetVariableNetworkReference reference, out bool senderOwned)
+    {
         ArgumentNullException.ThrowIfNull(bitPacker);
-        NetVariableNetworkReference reference = default;
+        reference = default;
         reference.Deserialize(bitPacker);
         senderOwned = reference.Location == SaveLocation.Client && bitPacker.ReadBool();
-        return reference;
     }
 }

@@ -19,6 +19,8 @@ public abstract partial class NetVariableBase
     private static readonly object SetupGate = new();
 
     private NetVariableMemberAttribute? _memberAttribute;
+    private IReadOnlyList<Attribute>? _permissionMarkIn;
+    private NetVariableOnlinePermissionAttribute? _permissionMark;
 
     /// <summary>
     /// Raised with the variable and the arguments whenever a variable with scripting-linked events changes or runs.
@@ -48,9 +50,26 @@ public abstract partial class NetVariableBase
     /// for <see cref="SaveLocation.Server"/> and <see cref="OnlinePermission.EditorOrHasNetAuthority"/> otherwise.
     /// </summary>
     public OnlinePermission OnlinePermissionToRunOrUpdate =>
-        MemberInfo?.GetAttribute<NetVariableOnlinePermissionAttribute>() is { } marked ? marked.Permission
+        PermissionMark is { } marked ? marked.Permission
         : SaveLocation == SaveLocation.Server ? OnlinePermission.Admin
         : OnlinePermission.EditorOrHasNetAuthority;
+
+    // Every received value asks for it. A member's attributes are only replaced as a whole (a list with one more),
+    // so the answer found in one list stays right for as long as the member holds that list.
+    private NetVariableOnlinePermissionAttribute? PermissionMark
+    {
+        get
+        {
+            IReadOnlyList<Attribute>? attributes = MemberInfo?.Attributes;
+            if (!ReferenceEquals(attributes, _permissionMarkIn))
+            {
+                _permissionMark = MemberInfo?.GetAttribute<NetVariableOnlinePermissionAttribute>();
+                _permissionMarkIn = attributes;
+            }
+
+            return _permissionMark;
+        }
+    }
 
     /// <summary>The type that the variable holds or returns.</summary>
     public abstract Type ReturnType { get; }

@@ -178,6 +178,20 @@ public sealed class NetVariableBasePermissionTests : EngineTestBase
     }
 
     [Fact]
+    public void ClientHasOnlinePermission_MarkAddedAtRunTime_RulesFromTheNextCheck()
+    {
+        var session = new TestSession();
+        TestIntVariable variable = new GameObject("late").AddComponent<LateMarkedVariablesSystem>().Marked;
+        Assert.Equal(OnlinePermission.EditorOrHasNetAuthority, variable.OnlinePermissionToRunOrUpdate);
+        Assert.False(variable.ClientHasOnlinePermission(session.Remote, false, false));
+
+        variable.MemberInfo!.AddAttribute(new NetVariableOnlinePermissionAttribute(OnlinePermission.Player));
+
+        Assert.Equal(OnlinePermission.Player, variable.OnlinePermissionToRunOrUpdate);
+        Assert.True(variable.ClientHasOnlinePermission(session.Remote, false, false));
+    }
+
+    [Fact]
     public void LocalClientHasOnlinePermission_WithoutLocalClient_IsFalse()
     {
         TestIntVariable variable = VariableAt(SaveLocation.SavedGameState, "AnyClient", null);
