@@ -40,7 +40,7 @@ public struct NetVariableNetworkReference
         object? owner = variable.DeclaredByObject;
         bool ownerPresent = owner is not null && owner is not EngineObject { IsDestroyed: true };
         // A variable declared in a base class is addressed under the concrete class of its owner.
-        Type = ownerPresent ? owner.GetTypeData()?.FullNameNum ?? 0 : variable.MemberInfo?.DeclaredBy?.FullNameNum ?? 0;
+        Type = ownerPresent ? variable.AddressTypeNumOf(owner!) : variable.MemberInfo?.DeclaredBy?.FullNameNum ?? 0;
         Member = variable.MemberInfo?.NameNum ?? 0;
         OnID = OwnerIdOf(Location, owner);
     }
