@@ -18,7 +18,8 @@ public sealed partial class NetClientLocal
         NetVariableValueBase netVal, bool unreliable, NetClient? onlyToClient, ICollection<NetClient>? onlyToClients)
     {
         ArgumentNullException.ThrowIfNull(netVal);
-        ThreadSafety.EnsureMainThread();
+        // This sender's own runtime: the current one is an async-local read, and a value send makes several.
+        ThreadSafety.EnsureMainThread(Runtime);
         // The start-up's settings are read once per message, from this sender's own runtime.
         NetVariablesStartup? startup = Startup;
         if (!netVal.CheckIsSyncableOnline(true)

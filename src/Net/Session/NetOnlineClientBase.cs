@@ -64,7 +64,7 @@ public abstract class NetOnlineClientBase : ScriptListedInstances<NetOnlineClien
         NetClient? onlyToClient, ICollection<NetClient>? onlyToClients)
     {
         ArgumentNullException.ThrowIfNull(data);
-        ThreadSafety.EnsureMainThread();
+        ThreadSafety.EnsureMainThread(Runtime);
         if (Client is null || !Client.IsLocalInstance)
         {
             throw new InvalidOperationException(
