@@ -311,7 +311,7 @@ public sealed class LoopbackHub
             LoopbackInbox inbox = _inboxes[toPeer];
             if (!unreliable)
             {
-                if (keep || StallsBehindKeptBack(toPeer, channel))
+                if (keep || (_keptBack.Count > 0 && StallsBehindKeptBack(toPeer, channel)))
                 {
                     _keptBack.Add((toPeer, channel, Copy(fromPeer, data)));
                 }

@@ -13,7 +13,7 @@ public abstract partial class NetVariableBase
     /// </summary>
     public virtual bool CheckIsSyncableOnline(bool ErrorOnFailed)
     {
-        EngineObject? context = DeclaredByObject as EngineObject;
+        EngineObject? context = DeclaredByEngineObject;
         if (MemberInfo is null)
         {
             if (ErrorOnFailed)
@@ -36,7 +36,7 @@ public abstract partial class NetVariableBase
         }
 
         SaveLocation location = SaveLocation;
-        if (location == SaveLocation.NetGameObject && DeclaredByObject is NetComponent component)
+        if (location == SaveLocation.NetGameObject && DeclaredByNetComponent is { } component)
         {
             return CheckNetGameObjectSyncable(component, ErrorOnFailed);
         }
