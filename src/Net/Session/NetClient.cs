@@ -28,6 +28,8 @@ public partial class NetClient : Component, NetClientInterface
     private int lastID;
     private int previousID;
     private double nextByteClear;
+    // This client's runtime's server slot, kept: the master check runs for every message sent and received.
+    private SingletonSlot<ServerSystem>? _serverSlot;
 
     /// <summary>Every client in creation order; the local one is first.</summary>
     public static IReadOnlyList<NetClient> AllClients =>
@@ -138,7 +140,8 @@ public partial class NetClient : Component, NetClientInterface
     /// transport names this peer the room's owner.
     /// </summary>
     public bool IsMasterClient =>
-        OnlineClient is { } online && EngineObject.IsAlive(online) && ServerSystem.IsConnectedToOnlineRoom
+        OnlineClient is { } online && EngineObject.IsAlive(online)
+        && (_serverSlot ??= SingletonSlot<ServerSystem>.Of(Runtime)).Live is { ConnectedToOnlineRoom: true }
             ? online.IsMasterClient
             : IsLocalInstance;
 

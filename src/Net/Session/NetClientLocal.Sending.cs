@@ -1,5 +1,6 @@
 using BitPacking;
 using Engine;
+using GameSingletons;
 using TypeDatas;
 
 namespace NetVariables;
@@ -17,9 +18,13 @@ public sealed partial class NetClientLocal
         NetVariableValueBase netVal, bool unreliable, NetClient? onlyToClient, ICollection<NetClient>? onlyToClients)
     {
         ArgumentNullException.ThrowIfNull(netVal);
-        ThreadSafety.EnsureMainThread();
+        // This sender's own runtime: the current one is an async-local read, and a value send makes several.
+        ThreadSafety.EnsureMainThread(Runtime);
+        // The start-up's settings are read once per message, from this sender's own runtime.
+        NetVariablesStartup? startup = Startup;
         if (!netVal.CheckIsSyncableOnline(true)
-            || (!netVal.LocalClientHasOnlinePermission(true, true) && !NetVariablesStartup.FailedPermissionsAllowed)
+            || (!LocalClientMayChange(netVal, startup)
+                && !(startup?.StillAllowFailedPermissions ?? NetVariablesStartup.DefaultStillAllowFailedPermissions))
             || !IsOnlineOrRecordingData || Client is not { } local)
         {
             return;
@@ -46,8 +51,6 @@ public sealed partial class NetClientLocal
             return;
         }
 
-        // The start-up's settings are read once per message.
-        NetVariablesStartup? startup = NetVariablesStartup.Instance;
         bool withGameStateId = startup is { AlwaysSendAndCheckGameStateID: true };
         if (onlyToClients is null && startup is { SwitchSceneNetAuthority: true }
             && SceneOfRoutedValue(netVal) is { } scene)
@@ -157,6 +160,18 @@ public sealed partial class NetClientLocal
                 + (args is { Length: > 0 } ? " Args: " + NetClientRemote.ArguementsToString(args) : ""));
         }
     }
+
+    // What LocalClientHasOnlinePermission(true, true) answers, with the setting and the local client taken from this
+    // sender's runtime (the current one, where the sender was found) instead of looked up again.
+    private bool LocalClientMayChange(NetVariableValueBase netVal, NetVariablesStartup? startup)
+    {
+        NetClient? local = Session.LocalInstance is { IsDestroyed: false } client ? client : null;
+        return startup?.DoPermissionChecking ?? NetVariablesStartup.DefaultDoPermissionChecking
+            ? netVal.ClientHasOnlinePermission(local, false, true)
+            : IsAlive(local);
+    }
+
+    private NetVariablesStartup? Startup => (_startupSlot ??= SingletonSlot<NetVariablesStartup>.Of(Runtime)).Live;
 
     private static bool GameStateIdOn => NetVariablesStartup.Instance is { AlwaysSendAndCheckGameStateID: true };
 

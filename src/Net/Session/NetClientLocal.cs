@@ -26,6 +26,7 @@ public sealed partial class NetClientLocal : GameSingleton<NetClientLocal>
     private byte[]? byteBuffer;
     private NetClient? _client;
     private NetSessionState? _session;
+    private SingletonSlot<NetVariablesStartup>? _startupSlot;
 
     // Transfer ids come from a generator of their own: drawing them never moves the seeded state that peers share.
     private readonly EngineRandom _transferIds = new(RandomNumberGenerator.GetInt32(int.MinValue, int.MaxValue));

@@ -87,7 +87,7 @@ public static class NetMsgType
         SaveLocation location = variable.SaveLocation;
         if (location == SaveLocation.NetGameObject)
         {
-            return variable.DeclaredByObject is NetComponent { NetGameObject: { } netObject }
+            return variable.DeclaredByNetComponent is { NetGameObject: { } netObject }
                 ? netObject.OnlineSeverity switch
                 {
                     NetVariableLogSeverity.NotLogged => notLogged,

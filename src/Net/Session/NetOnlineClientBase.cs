@@ -18,6 +18,9 @@ public abstract class NetOnlineClientBase : ScriptListedInstances<NetOnlineClien
     /// <summary>The start of the name of a remote online client's object.</summary>
     public const string RemoteObjectNamePrefix = "NetClient-Remote-";
 
+    // A component's runtime never changes, nor do its services.
+    private NetSessionState? _session;
+
     /// <summary>The peer this online client stands for; null until bound.</summary>
     public NetClient? Client;
 
@@ -61,7 +64,7 @@ public abstract class NetOnlineClientBase : ScriptListedInstances<NetOnlineClien
         NetClient? onlyToClient, ICollection<NetClient>? onlyToClients)
     {
         ArgumentNullException.ThrowIfNull(data);
-        ThreadSafety.EnsureMainThread();
+        ThreadSafety.EnsureMainThread(Runtime);
         if (Client is null || !Client.IsLocalInstance)
         {
             throw new InvalidOperationException(
@@ -73,7 +76,7 @@ public abstract class NetOnlineClientBase : ScriptListedInstances<NetOnlineClien
             throw new InvalidOperationException("Cant set OnlyToClient to the local client " + GameObject);
         }
 
-        if (NetSessionState.Of(Runtime).DebugLogNetAllData)
+        if ((_session ??= NetSessionState.Of(Runtime)).DebugLogNetAllData)
         {
             Runtime.Log.Info("Send Data: " + msgType + " - Length: " + length);
         }

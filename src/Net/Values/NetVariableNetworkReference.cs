@@ -38,11 +38,11 @@ public struct NetVariableNetworkReference
 
         Location = variable.SaveLocation;
         object? owner = variable.DeclaredByObject;
-        bool ownerPresent = owner is not null && owner is not EngineObject { IsDestroyed: true };
+        bool ownerPresent = owner is not null && variable.DeclaredByEngineObject is not { IsDestroyed: true };
         // A variable declared in a base class is addressed under the concrete class of its owner.
-        Type = ownerPresent ? owner.GetTypeData()?.FullNameNum ?? 0 : variable.MemberInfo?.DeclaredBy?.FullNameNum ?? 0;
+        Type = ownerPresent ? variable.AddressTypeNumOf(owner!) : variable.MemberInfo?.DeclaredBy?.FullNameNum ?? 0;
         Member = variable.MemberInfo?.NameNum ?? 0;
-        OnID = OwnerIdOf(Location, owner);
+        OnID = OwnerIdOf(Location, variable);
     }
 
     /// <summary>Whether the location carries an owner id on the wire.</summary>
@@ -146,11 +146,13 @@ public struct NetVariableNetworkReference
         return text + property.Name + "-On:" + OwnerText(typeData);
     }
 
-    private static int OwnerIdOf(SaveLocation location, object? owner) => location switch
+    private static int OwnerIdOf(SaveLocation location, NetVariableBase variable) => location switch
     {
-        SaveLocation.Asset => owner is AssetSavedBase asset ? asset.NameNum : 0,
-        SaveLocation.Client => owner is NetClientInterface { NetClient: { } client } ? client.ClientID.Value : 0,
-        SaveLocation.NetGameObject => owner is NetComponent component && EngineObject.IsAlive(component)
+        SaveLocation.Asset => variable.DeclaredByObject is AssetSavedBase asset ? asset.NameNum : 0,
+        SaveLocation.Client => variable.DeclaredByObject is NetClientInterface { NetClient: { } client }
+            ? client.ClientID.Value
+            : 0,
+        SaveLocation.NetGameObject => variable.DeclaredByNetComponent is { } component && EngineObject.IsAlive(component)
             ? component.GetNetGameObjectSaved()?.objInstanceID ?? 0
             : 0,
         _ => 0,

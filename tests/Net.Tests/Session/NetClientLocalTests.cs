@@ -115,6 +115,43 @@ public sealed class NetClientLocalTests : EngineTestBase
         Assert.Null(NetClientLocal.Instance);
     }
 
+    [Fact]
+    public void SendOnline_AfterTheLocalSenderIsReplaced_GoesThroughTheNewOne()
+    {
+        var session = new TestSession();
+        var system = new Engine.GameObject("state").AddComponent<GameStateVariablesSystem>();
+        system.Default.SetValueOnline(1);
+        Engine.GameObject clientObject = session.LocalSender.GameObject;
+
+        Engine.EngineObject.DestroyImmediate(session.LocalSender);
+        system.Default.SetValueOnline(2);
+        Assert.Single(session.Transport.Sent);
+
+        clientObject.AddComponent<NetClientLocal>();
+        system.Default.SetValueOnline(3);
+        Assert.Equal(2, session.Transport.Sent.Count);
+    }
+
+    [Fact]
+    public void SendOnline_GoesThroughTheSenderOfTheRuntimeCurrentAtTheTime()
+    {
+        var session = new TestSession();
+        var system = new Engine.GameObject("state").AddComponent<GameStateVariablesSystem>();
+        system.Default.SetValueOnline(1);
+
+        using (var other = new Engine.Runtime(new Engine.RuntimeOptions { Clock = new Engine.Timing.ManualClock() }))
+        {
+            LogGuard.Watch(other.Log);
+            using Engine.RuntimeScope scope = other.Enter();
+            var otherSession = new TestSession();
+            system.Default.SetValueOnline(2);
+            Assert.Single(otherSession.Transport.Sent);
+        }
+
+        system.Default.SetValueOnline(3);
+        Assert.Equal(2, session.Transport.Sent.Count);
+    }
+
     [Theory]
     [InlineData(NetVariableLogSeverity.Warning, NetMsgType.Value)]
     [InlineData(NetVariableLogSeverity.NotLogged, NetMsgType.ValueNotLogged)]

@@ -18,7 +18,7 @@ public sealed class LoopbackHub
     private const int MaxPooledLength = 2048;
     private const int MaxFreeBuffers = 8192;
 
-    private readonly object _gate = new();
+    private readonly Lock _gate = new();
     private readonly Dictionary<int, LoopbackInbox> _inboxes = new();
     private readonly List<int> _members = new();
     private readonly List<int> _asking = new();
@@ -27,7 +27,8 @@ public sealed class LoopbackHub
     private readonly Stack<byte[]> _freeBuffers = new();
     private readonly int _bufferLength;
     private int _nextPeer = 1;
-    private int _owner;
+    // Written under the lock; read without it by the master checks of every message.
+    private volatile int _owner;
     private int _maxMembers;
     private long _sequence;
     // Counts inbox clears across peers, so a drain sees without the lock that its own inbox may have been cleared.
@@ -43,16 +44,7 @@ public sealed class LoopbackHub
     public LoopbackHubOptions Options { get; }
 
     /// <summary>The peer that owns the room; 0 while there is no room.</summary>
-    public int RoomOwner
-    {
-        get
-        {
-            lock (_gate)
-            {
-                return _owner;
-            }
-        }
-    }
+    public int RoomOwner => _owner;
 
     /// <summary>Packets handed to receivers, duplicates included.</summary>
     public long PacketsDelivered { get; private set; }
@@ -86,7 +78,7 @@ public sealed class LoopbackHub
                 }
                 else
                 {
-                    Return(packet);
+                    ReturnLocked(packet);
                 }
             }
 
@@ -319,7 +311,7 @@ public sealed class LoopbackHub
             LoopbackInbox inbox = _inboxes[toPeer];
             if (!unreliable)
             {
-                if (keep || StallsBehindKeptBack(toPeer, channel))
+                if (keep || (_keptBack.Count > 0 && StallsBehindKeptBack(toPeer, channel)))
                 {
                     _keptBack.Add((toPeer, channel, Copy(fromPeer, data)));
                 }
@@ -454,7 +446,7 @@ public sealed class LoopbackHub
         {
             foreach (LoopbackPacket packet in packets)
             {
-                Return(packet);
+                ReturnLocked(packet);
             }
         }
 
@@ -489,19 +481,23 @@ public sealed class LoopbackHub
     /// <summary>Takes back the bytes of a packet that was taken or dropped.</summary>
     internal void Return(in LoopbackPacket packet)
     {
+        lock (_gate)
+        {
+            ReturnLocked(packet);
+        }
+    }
+
+    /// <summary><see cref="Return(in LoopbackPacket)"/> with the lock held, so a batch goes back under one lock.</summary>
+    internal void ReturnLocked(in LoopbackPacket packet)
+    {
         byte[] bytes = packet.Bytes;
         if (bytes.Length != _bufferLength)
         {
             ArrayPool<byte>.Shared.Return(bytes);
-            return;
         }
-
-        lock (_gate)
+        else if (_freeBuffers.Count < MaxFreeBuffers)
         {
-            if (_freeBuffers.Count < MaxFreeBuffers)
-            {
-                _freeBuffers.Push(bytes);
-            }
+            _freeBuffers.Push(bytes);
         }
     }
 

@@ -109,7 +109,7 @@ internal sealed class LoopbackInbox
         return false;
     }
 
-    /// <summary>Returns every pooled copy to <paramref name="hub"/> and forgets everything.</summary>
+    /// <summary>Returns every pooled copy to <paramref name="hub"/> and forgets everything; with the hub's lock held.</summary>
     public void Clear(LoopbackHub hub)
     {
         Clears++;
@@ -117,13 +117,13 @@ internal sealed class LoopbackInbox
         {
             while (channel.TryDequeue(out LoopbackPacket packet))
             {
-                hub.Return(packet);
+                hub.ReturnLocked(packet);
             }
         }
 
         if (_heldBack is { } held)
         {
-            hub.Return(held);
+            hub.ReturnLocked(held);
             _heldBack = null;
         }
 

@@ -13,7 +13,7 @@ public abstract partial class NetVariableBase
     /// </summary>
     public virtual bool CheckIsSyncableOnline(bool ErrorOnFailed)
     {
-        EngineObject? context = DeclaredByObject as EngineObject;
+        EngineObject? context = DeclaredByEngineObject;
         if (MemberInfo is null)
         {
             if (ErrorOnFailed)
@@ -36,7 +36,7 @@ public abstract partial class NetVariableBase
         }
 
         SaveLocation location = SaveLocation;
-        if (location == SaveLocation.NetGameObject && DeclaredByObject is NetComponent component)
+        if (location == SaveLocation.NetGameObject && DeclaredByNetComponent is { } component)
         {
             return CheckNetGameObjectSyncable(component, ErrorOnFailed);
         }
@@ -78,8 +78,14 @@ public abstract partial class NetVariableBase
             return true;
         }
 
+        // The master client passes every rule; its check comes first, as the permission is an attribute look-up.
+        if (client.IsMasterClient)
+        {
+            return true;
+        }
+
         OnlinePermission permission = OnlinePermissionToRunOrUpdate;
-        if (PassesWithoutRule(client, permission, location) || PassesRule(client, permission, location))
+        if (PassesWithoutRule(permission, location) || PassesRule(client, permission, location))
         {
             return true;
         }
@@ -118,9 +124,8 @@ public abstract partial class NetVariableBase
     public bool LocalClientHasOnlinePermission(bool checkIfPermissionCheckingOn, bool errorOnFailed) =>
         ClientHasOnlinePermission(NetClient.LocalInstance, checkIfPermissionCheckingOn, errorOnFailed);
 
-    private static bool PassesWithoutRule(NetClient client, OnlinePermission permission, SaveLocation location) =>
+    private static bool PassesWithoutRule(OnlinePermission permission, SaveLocation location) =>
         permission == OnlinePermission.AnyClient
-        || client.IsMasterClient
         || (location == SaveLocation.NetGameObject && NetVariablesStartup.AllNetGameObjectEditsPermitted);
 
     private bool PassesRule(NetClient client, OnlinePermission permission, SaveLocation location)

@@ -38,6 +38,12 @@ public abstract partial class NetVariableBase
     /// <summary>The object whose property holds this variable; null until bound.</summary>
     public object? DeclaredByObject { get; private set; }
 
+    /// <summary><see cref="DeclaredByObject"/> as an engine object, or null; taken when it is bound.</summary>
+    internal EngineObject? DeclaredByEngineObject { get; private set; }
+
+    /// <summary><see cref="DeclaredByObject"/> as a networked component, or null; taken when it is bound.</summary>
+    internal NetComponent? DeclaredByNetComponent { get; private set; }
+
     public bool HasScriptingLinkedEvents => ScriptingLinkedEvents is { Count: > 0 };
 
     /// <summary>The location of the declaring class; <see cref="SaveLocation.NotSet"/> while unbound.</summary>
@@ -94,6 +100,10 @@ public abstract partial class NetVariableBase
         ArgumentNullException.ThrowIfNull(declaredByObject);
         ArgumentNullException.ThrowIfNull(memberInfo);
         DeclaredByObject = declaredByObject;
+        // Every message sent or received tests the owner as both, and a test for a class with subclasses walks the
+        // object's type chain.
+        DeclaredByEngineObject = declaredByObject as EngineObject;
+        DeclaredByNetComponent = declaredByObject as NetComponent;
         MemberInfo = memberInfo;
         _memberAttribute = memberInfo.GetAttribute<NetVariableMemberAttribute>();
         SetupWithMemberInfo();
@@ -107,7 +117,7 @@ public abstract partial class NetVariableBase
 
     /// <summary>True when the declaring object is null or a destroyed engine object.</summary>
     public bool IsFromObjectRemoved() =>
-        DeclaredByObject is null || DeclaredByObject is EngineObject { IsDestroyed: true };
+        DeclaredByObject is null || DeclaredByEngineObject is { IsDestroyed: true };
 
     /// <summary>
     /// For a networked-object variable whose net component has not initialised yet, initialises the components of
@@ -120,7 +130,7 @@ public abstract partial class NetVariableBase
             return;
         }
 
-        if (DeclaredByObject is NetComponent { ComponentInitialized: false } component
+        if (DeclaredByNetComponent is { ComponentInitialized: false } component
             && EngineObject.IsAlive(component) && component.NetGameObject is { } netObject)
         {
             netObject.RunCheckToInitializeOnAllComponents(false);

@@ -1,4 +1,5 @@
 using BitPacking;
+using Engine;
 using GameEvents;
 using GameSingletons;
 using MemberDelegates;
@@ -18,6 +19,9 @@ public abstract class NetVariableValueBase : NetVariableBase
 
     /// <summary>The member's change-method bindings, looked up when the variable is bound.</summary>
     public NetValueMemberAttribute? NetValueMemberAttribute;
+
+    private Runtime? _senderRuntime;
+    private SingletonSlot<NetClientLocal>? _senderSlot;
 
     protected NetVariableValueBase()
     {
@@ -116,7 +120,20 @@ public abstract class NetVariableValueBase : NetVariableBase
     /// </summary>
     public virtual void SendOnline(bool unreliable, NetClient? onlyToClient, ICollection<NetClient>? onlyToClients)
     {
-        NetClientLocal.Instance?.SyncNetValue(this, unreliable, onlyToClient, onlyToClients);
+        if (Runtime.CurrentOrNull is not { } runtime)
+        {
+            return;
+        }
+
+        // The current runtime's sender slot is kept with that runtime: a service lookup on every change cost more
+        // than the checks that follow. The slot's instance is read each time, as it can be replaced.
+        if (!ReferenceEquals(runtime, _senderRuntime))
+        {
+            _senderSlot = SingletonSlot<NetClientLocal>.Of(runtime);
+            _senderRuntime = runtime;
+        }
+
+        _senderSlot!.Live?.SyncNetValue(this, unreliable, onlyToClient, onlyToClients);
     }
 
     /// <summary>True for variables whose value may only be read on the main thread.</summary>
