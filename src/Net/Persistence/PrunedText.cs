@@ -112,18 +112,7 @@ internal static class PrunedText
 
                 reader.Read();
                 Facts value = Value(name);
-                facts |= name switch
-                {
-                    "WasInScene" => Facts.WasInScene,
-                    "OriginalParent" => Facts.OriginalParent,
-                    "OriginalPos" => Facts.OriginalPos,
-                    "KeepSavedIfUnchanged" or "Deactive" or "RemovedComponents" => Facts.Keeps,
-                    // As the object rule sees it: a list of unchanged entries, or a value with no members.
-                    "Components" when (value & (Facts.Object | Facts.Array)) == 0 || (value & Facts.NothingChanged) != 0
-                        => Facts.ComponentsUnchanged,
-                    "DontSaveInSavedGameFile" when value == Facts.True => Facts.DontSaveInFiles,
-                    _ => Facts.None,
-                };
+                facts |= MemberFact(name, value);
             }
 
             return facts;
@@ -163,6 +152,20 @@ internal static class PrunedText
             return allUnchanged ? Facts.Array | Facts.NothingChanged : Facts.Array;
         }
     }
+
+    // What a member of a saved object, with the value's facts, tells the pruning rules about that object.
+    private static Facts MemberFact(string? name, Facts value) => name switch
+    {
+        "WasInScene" => Facts.WasInScene,
+        "OriginalParent" => Facts.OriginalParent,
+        "OriginalPos" => Facts.OriginalPos,
+        "KeepSavedIfUnchanged" or "Deactive" or "RemovedComponents" => Facts.Keeps,
+        // As the object rule sees it: a list of unchanged entries, or a value with no members.
+        "Components" when (value & (Facts.Object | Facts.Array)) == 0 || (value & Facts.NothingChanged) != 0
+            => Facts.ComponentsUnchanged,
+        "DontSaveInSavedGameFile" when value == Facts.True => Facts.DontSaveInFiles,
+        _ => Facts.None,
+    };
 
     private static PrunedList RuleOf(string? name, bool strip, bool excludeFromFiles) => name switch
     {
@@ -359,17 +362,7 @@ internal static class PrunedText
             Frame frame = frames[^1];
             if (!frame.IsArray)
             {
-                frame.Facts |= frame.Name switch
-                {
-                    "WasInScene" => Facts.WasInScene,
-                    "OriginalParent" => Facts.OriginalParent,
-                    "OriginalPos" => Facts.OriginalPos,
-                    "KeepSavedIfUnchanged" or "Deactive" or "RemovedComponents" => Facts.Keeps,
-                    "Components" when (value & (Facts.Object | Facts.Array)) == 0 || (value & Facts.NothingChanged) != 0
-                        => Facts.ComponentsUnchanged,
-                    "DontSaveInSavedGameFile" when value == Facts.True => Facts.DontSaveInFiles,
-                    _ => Facts.None,
-                };
+                frame.Facts |= MemberFact(frame.Name, value);
                 return;
             }
 
