@@ -9,8 +9,9 @@ namespace Persistence.Benchmarks;
 /// <summary>
 /// LZF on 1 MiB of game-state JSON and of random bytes (one op = the whole MiB), our compressor beside the C peer
 /// (the stream format in plain C, built with gcc -O2 here), each into a buffer made beforehand; both decompress the
-/// same stream. Setup prints the compressed sizes and fails unless the peer writes and reads our very streams. Without
-/// the peer (no gcc) its rows are left out of runs and do nothing when called.
+/// same stream; DecompressBytes, which makes a new array, is rated against the peer decoding into a new array. Setup
+/// prints the compressed sizes and fails unless the peer writes and reads our very streams. Without the peer (no gcc)
+/// its rows are left out of runs and do nothing when called.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -72,7 +73,7 @@ public class LzfBenchmark
     }
 
     [Benchmark]
-    [BenchmarkCategory("Decompress")]
+    [BenchmarkCategory("DecompressNewArray")]
     public int DecompressBytes_Ours() => CompressionHelper.DecompressBytes(_stream, Size).Length;
 
     /// <summary>The form a save file and a network message are read with: the data in a pooled buffer.</summary>
@@ -90,7 +91,7 @@ public class LzfBenchmark
     /// pages first touched. DecompressBytes pays it and the rows writing into a buffer made beforehand do not.
     /// </summary>
     [Benchmark]
-    [BenchmarkCategory("Decompress")]
+    [BenchmarkCategory("DecompressNewArray")]
     public int FreshOutput_Only()
     {
         byte[] output = GC.AllocateUninitializedArray<byte>(Size);
@@ -111,8 +112,8 @@ public class LzfBenchmark
     /// The C peer's side of <see cref="DecompressBytes_Ours"/>: told the data's length, as the C interface needs, it
     /// decodes into a new array of that length.
     /// </summary>
-    [Benchmark]
-    [BenchmarkCategory("Decompress")]
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("DecompressNewArray")]
     public int DecompressFresh_Reference()
     {
         byte[] output = GC.AllocateUninitializedArray<byte>(Size);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Filters;
 using BenchmarkDotNet.Running;
@@ -8,6 +9,18 @@ internal static class Program
 {
     private static void Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--lzf-pairs")
+        {
+            if (!ReferenceLzf.IsAvailable)
+            {
+                Console.WriteLine("The LZF pairs need the C peer: " + ReferenceLzf.MissingMessage + ".");
+                return;
+            }
+
+            LzfPairs.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 41);
+            return;
+        }
+
         IConfig config = DefaultConfig.Instance;
         if (!ReferenceLzf.IsAvailable)
         {

@@ -3,6 +3,7 @@ using System.Buffers.Binary;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace NetVariables;
 
@@ -60,57 +61,74 @@ internal static class LzfCompressor
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int CompressLong(ReadOnlySpan<byte> input, Span<byte> output, ref int table)
     {
-        int n = input.Length;
-        int outLength = output.Length;
+        // Native-sized positions: indexing with them needs no widening in the loop.
+        nint n = input.Length;
+        nint outLength = output.Length;
         ref byte src = ref MemoryMarshal.GetReference(input);
         ref byte dst = ref MemoryMarshal.GetReference(output);
         uint h = ((uint)src << 8) | Unsafe.Add(ref src, 1);
-        int i = 0;
-        int o = 0;
-        int lit = 0;
+        nint i = 0;
+        nint o = 0;
+
+        // Where the literal run being gathered starts; it is written out when it reaches its longest length or when a
+        // match ends it.
+        nint runStart = 0;
+
         // A match needs four bytes after its start, so the last four positions are always literals.
-        int matchEnd = n - 4;
+        nint matchEnd = n - 4;
         while (i < matchEnd)
         {
-            h = (h << 8) | Unsafe.Add(ref src, i + 2);
-            ref int slot = ref Unsafe.Add(ref table, Slot(h));
-            int reference = slot;
-            slot = i;
-            int distance = i - reference - 1;
+            // Positions up to the end of the run are scanned without counting the run at each one.
+            nint stop = Math.Min(matchEnd, runStart + CompressionHelper.MAX_LIT);
+            int reference;
+            do
+            {
+                h = (h << 8) | Unsafe.Add(ref src, i + 2);
+                ref int slot = ref Unsafe.Add(ref table, Slot(h));
+                reference = slot;
+                slot = (int)i;
 
-            // One branch instead of three, since on data without repeats their outcomes are close to random. A
-            // reference outside the window is not read at all (it may lie far back, out of the cache): the position
-            // is compared with itself instead, and the window check fails the match. Any reference is an earlier
-            // position and i is four before the end, so both reads stay inside the input. The mask is all ones when
-            // the reference is set (not 0) and within the window (distance is never below -1), else zero: sign
-            // arithmetic instead of comparisons, which cost more instructions in this loop.
-            int mask = ((distance - CompressionHelper.MAX_OFF) & -reference) >> 31;
-            int probe = i + ((reference - i) & mask);
-            uint differs = (ReadLittleEndian(ref Unsafe.Add(ref src, probe)) ^ ReadLittleEndian(ref Unsafe.Add(ref src, i)))
-                & 0xFFFFFFu;
-            if ((differs | (uint)~mask) == 0)
+                // One branch instead of three, since on data without repeats their outcomes are close to random. A
+                // reference outside the window is not read at all (it may lie far back, out of the cache): the
+                // position is compared with itself instead, and the window check fails the match. Any reference is an
+                // earlier position and i is four before the end, so both reads stay inside the input. The mask is all
+                // ones when the reference is set (not 0) and within the window (distance is never below -1), else
+                // zero: sign arithmetic instead of comparisons, which cost more instructions in this loop.
+                int mask = (((int)i - reference - 1 - CompressionHelper.MAX_OFF) & -reference) >> 31;
+                nint probe = i + ((reference - (int)i) & mask);
+                uint differs = (ReadLittleEndian(ref Unsafe.Add(ref src, probe)) ^ ReadLittleEndian(ref Unsafe.Add(ref src, i)))
+                    & 0xFFFFFFu;
+                if ((differs | (uint)~mask) == 0)
+                {
+                    break;
+                }
+
+                i++;
+            }
+            while (i < stop);
+
+            nint lit = i - runStart;
+            if (i < stop)
             {
                 if (o + lit + 4 >= outLength)
                 {
                     return 0;
                 }
 
-                int length = MatchLength(ref src, reference, i, Math.Min(n - i - 2, CompressionHelper.MAX_REF));
+                int length = MatchLength(ref src, reference, i, (int)Math.Min(n - i - 2, CompressionHelper.MAX_REF));
                 o = FlushLiterals(ref src, n, i, lit, ref dst, o, outLength);
-                lit = 0;
-                o = WriteReference(ref dst, o, length - 2, distance);
-                int p = i + length - 2;
-                h = ((uint)Unsafe.Add(ref src, p) << 16) | ((uint)Unsafe.Add(ref src, p + 1) << 8)
-                    | Unsafe.Add(ref src, p + 2);
-                Unsafe.Add(ref table, Slot(h)) = p;
-                h = (h << 8) | Unsafe.Add(ref src, p + 3);
-                Unsafe.Add(ref table, Slot(h)) = p + 1;
+                o = WriteReference(ref dst, o, length - 2, (int)i - reference - 1);
+                // The match's last two positions are hashed: the first from its three bytes alone, the second with
+                // the byte before it, as the format does. One read gives both (p + 3 is inside the input).
+                nint p = i + length - 2;
+                uint bytes = ReadBigEndian(ref Unsafe.Add(ref src, p));
+                Unsafe.Add(ref table, Slot(bytes >> 8)) = (int)p;
+                h = bytes;
+                Unsafe.Add(ref table, Slot(h)) = (int)p + 1;
                 i += length;
-                continue;
+                runStart = i;
             }
-
-            i++;
-            if (++lit == CompressionHelper.MAX_LIT)
+            else if (lit == CompressionHelper.MAX_LIT)
             {
                 if (o + 1 + CompressionHelper.MAX_LIT >= outLength)
                 {
@@ -118,36 +136,38 @@ internal static class LzfCompressor
                 }
 
                 o = FlushLiterals(ref src, n, i, lit, ref dst, o, outLength);
-                lit = 0;
+                runStart = i;
             }
         }
 
+        // The last positions, one at a time.
         while (i < n)
         {
             i++;
-            if (++lit == CompressionHelper.MAX_LIT)
+            if (i - runStart == CompressionHelper.MAX_LIT)
             {
                 if (o + 1 + CompressionHelper.MAX_LIT >= outLength)
                 {
                     return 0;
                 }
 
-                o = FlushLiterals(ref src, n, i, lit, ref dst, o, outLength);
-                lit = 0;
+                o = FlushLiterals(ref src, n, i, CompressionHelper.MAX_LIT, ref dst, o, outLength);
+                runStart = i;
             }
         }
 
-        if (lit > 0)
+        nint rest = i - runStart;
+        if (rest > 0)
         {
-            if (o + lit + 1 >= outLength)
+            if (o + rest + 1 >= outLength)
             {
                 return 0;
             }
 
-            o = FlushLiterals(ref src, n, i, lit, ref dst, o, outLength);
+            o = FlushLiterals(ref src, n, i, rest, ref dst, o, outLength);
         }
 
-        return o;
+        return (int)o;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -157,22 +177,43 @@ internal static class LzfCompressor
         return BitConverter.IsLittleEndian ? value : BinaryPrimitives.ReverseEndianness(value);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint ReadBigEndian(ref byte at)
+    {
+        uint value = Unsafe.ReadUnaligned<uint>(ref at);
+        return BitConverter.IsLittleEndian ? BinaryPrimitives.ReverseEndianness(value) : value;
+    }
+
     // The table slot of the last bytes read; the shift count wraps to five bits, as in the format's hash.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int Slot(uint h) =>
-        (int)(((h ^ (h << 5)) >> (int)((ShiftBase - (5u * h)) & 31u)) & (CompressionHelper.HSIZE - 1));
+    private static nint Slot(uint h) =>
+        (nint)(((h ^ (h << 5)) >> (int)((ShiftBase - (5u * h)) & 31u)) & (CompressionHelper.HSIZE - 1));
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int MatchLength(ref byte src, int reference, int i, int maxLength)
+    private static int MatchLength(ref byte src, nint reference, nint i, int maxLength)
     {
-        int length = 3;
+        // Most matches end within one wide comparison, so the loop's exit is seldom mispredicted.
+        nint length = 3;
+        while (Vector256.IsHardwareAccelerated && length + 32 <= maxLength)
+        {
+            uint equal = Vector256.Equals(
+                    Vector256.LoadUnsafe(ref src, (nuint)(reference + length)), Vector256.LoadUnsafe(ref src, (nuint)(i + length)))
+                .ExtractMostSignificantBits();
+            if (equal != uint.MaxValue)
+            {
+                return (int)length + BitOperations.TrailingZeroCount(~equal);
+            }
+
+            length += 32;
+        }
+
         while (BitConverter.IsLittleEndian && length + 8 <= maxLength)
         {
             ulong diff = Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref src, reference + length))
                 ^ Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref src, i + length));
             if (diff != 0)
             {
-                return length + (BitOperations.TrailingZeroCount(diff) >> 3);
+                return (int)length + (BitOperations.TrailingZeroCount(diff) >> 3);
             }
 
             length += 8;
@@ -183,20 +224,16 @@ internal static class LzfCompressor
             length++;
         }
 
-        return length;
+        return (int)length;
     }
 
-    // Writes the control byte and the lit bytes that end at input position end. Where input and output have room,
-    // a whole run's length is copied: a fixed size copies faster than a short variable one, and the output past the
-    // run is written again later.
+    // Writes the control byte and the lit bytes (at most a run's length) that end at input position end. Where input
+    // and output have room, a whole run's length is copied: a fixed size copies faster than a short variable one, and
+    // the output past the run is written again later. An empty run writes nothing that counts: without a branch its
+    // control byte lands where the next item goes (o must be inside the output).
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int FlushLiterals(ref byte src, int n, int end, int lit, ref byte dst, int o, int outLength)
+    private static nint FlushLiterals(ref byte src, nint n, nint end, nint lit, ref byte dst, nint o, nint outLength)
     {
-        if (lit == 0)
-        {
-            return o;
-        }
-
         Unsafe.Add(ref dst, o) = (byte)(lit - 1);
         ref byte from = ref Unsafe.Add(ref src, end - lit);
         ref byte to = ref Unsafe.Add(ref dst, o + 1);
@@ -209,23 +246,18 @@ internal static class LzfCompressor
             Unsafe.CopyBlockUnaligned(ref to, ref from, (uint)lit);
         }
 
-        return o + 1 + lit;
+        return o + lit + ((lit + CompressionHelper.MAX_LIT - 1) >> 5);
     }
 
+    // Lengths of 7 and more take a second byte. Written without a branch, as lengths vary from match to match: the
+    // second byte is always written, and the distance's low byte overwrites it when the length fits in the first.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int WriteReference(ref byte dst, int o, int length, int distance)
+    private static nint WriteReference(ref byte dst, nint o, int length, int distance)
     {
-        if (length < 7)
-        {
-            Unsafe.Add(ref dst, o++) = (byte)((distance >> 8) + (length << 5));
-        }
-        else
-        {
-            Unsafe.Add(ref dst, o++) = (byte)((distance >> 8) + (7 << 5));
-            Unsafe.Add(ref dst, o++) = (byte)(length - 7);
-        }
-
-        Unsafe.Add(ref dst, o++) = (byte)distance;
-        return o;
+        int extended = (int)((uint)(6 - length) >> 31);
+        Unsafe.Add(ref dst, o) = (byte)((distance >> 8) + ((length - ((length - 7) & -extended)) << 5));
+        Unsafe.Add(ref dst, o + 1) = (byte)(length - 7);
+        Unsafe.Add(ref dst, o + 1 + extended) = (byte)distance;
+        return o + 2 + extended;
     }
 }

@@ -69,6 +69,11 @@ internal static class LzfDecompressor
 
                 i += count;
                 o += count;
+                if (count == CompressionHelper.MAX_LIT)
+                {
+                    CopyFullRuns(ref src, n, ref i, ref dst, outLength, ref o);
+                }
+
                 continue;
             }
 
@@ -134,14 +139,19 @@ internal static class LzfDecompressor
             if (c < 32)
             {
                 // Full literal runs in a row, as data that hardly compresses is made of: where the next ones start is
-                // known ahead, so three are checked at once instead of each load waiting on the one before.
-                while (c == FullRun && i < fastEnd - (3 * FullRunItem)
-                    && Unsafe.Add(ref src, i + FullRunItem) == FullRun
-                    && Unsafe.Add(ref src, i + (2 * FullRunItem)) == FullRun
-                    && Unsafe.Add(ref src, i + (3 * FullRunItem)) == FullRun)
+                // known ahead, so seven are checked at once, with one branch, instead of each load waiting on the one
+                // before.
+                while (c == FullRun && i < fastEnd - (7 * FullRunItem)
+                    && ((Unsafe.Add(ref src, i + FullRunItem) ^ FullRun)
+                        | (Unsafe.Add(ref src, i + (2 * FullRunItem)) ^ FullRun)
+                        | (Unsafe.Add(ref src, i + (3 * FullRunItem)) ^ FullRun)
+                        | (Unsafe.Add(ref src, i + (4 * FullRunItem)) ^ FullRun)
+                        | (Unsafe.Add(ref src, i + (5 * FullRunItem)) ^ FullRun)
+                        | (Unsafe.Add(ref src, i + (6 * FullRunItem)) ^ FullRun)
+                        | (Unsafe.Add(ref src, i + (7 * FullRunItem)) ^ FullRun)) == 0)
                 {
-                    i += 3 * FullRunItem;
-                    o += 3 * CompressionHelper.MAX_LIT;
+                    i += 7 * FullRunItem;
+                    o += 7 * CompressionHelper.MAX_LIT;
                 }
 
                 o += c + 1;
@@ -248,6 +258,32 @@ internal static class LzfDecompressor
         }
 
         return o;
+    }
+
+    // Full literal runs in a row, as data that hardly compresses is made of, four at a time while both sides have
+    // room: where the next ones start is known ahead, so one branch checks four control bytes and the copies need not
+    // wait on each one's length in turn. Stops at the first item that is not such a run.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void CopyFullRuns(ref byte src, int n, ref int i, ref byte dst, int outLength, ref int o)
+    {
+        while (i <= n - (4 * FullRunItem) && o <= outLength - (4 * CompressionHelper.MAX_LIT)
+            && ((Unsafe.Add(ref src, i) ^ FullRun)
+                | (Unsafe.Add(ref src, i + FullRunItem) ^ FullRun)
+                | (Unsafe.Add(ref src, i + (2 * FullRunItem)) ^ FullRun)
+                | (Unsafe.Add(ref src, i + (3 * FullRunItem)) ^ FullRun)) == 0)
+        {
+            ref byte from = ref Unsafe.Add(ref src, i + 1);
+            ref byte to = ref Unsafe.Add(ref dst, o);
+            Unsafe.CopyBlockUnaligned(ref to, ref from, CompressionHelper.MAX_LIT);
+            Unsafe.CopyBlockUnaligned(
+                ref Unsafe.Add(ref to, CompressionHelper.MAX_LIT), ref Unsafe.Add(ref from, FullRunItem), CompressionHelper.MAX_LIT);
+            Unsafe.CopyBlockUnaligned(
+                ref Unsafe.Add(ref to, 2 * CompressionHelper.MAX_LIT), ref Unsafe.Add(ref from, 2 * FullRunItem), CompressionHelper.MAX_LIT);
+            Unsafe.CopyBlockUnaligned(
+                ref Unsafe.Add(ref to, 3 * CompressionHelper.MAX_LIT), ref Unsafe.Add(ref from, 3 * FullRunItem), CompressionHelper.MAX_LIT);
+            i += 4 * FullRunItem;
+            o += 4 * CompressionHelper.MAX_LIT;
+        }
     }
 
     // Copies a back reference of length bytes to o; spare is how many bytes the output has past it. Where the source

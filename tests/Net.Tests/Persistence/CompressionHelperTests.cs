@@ -248,6 +248,47 @@ public sealed class CompressionHelperTests
         Assert.Equal(data, CompressionHelper.DecompressBytes(stream, data.Length));
     }
 
+    [Theory]
+    [InlineData(291, 291)]
+    [InlineData(290, 288)]
+    [InlineData(160, 160)]
+    [InlineData(159, 128)]
+    [InlineData(129, 128)]
+    [InlineData(127, 96)]
+    [InlineData(31, 0)]
+    public void TryDecompress_OfFullLiteralRuns_StopsAtTheFirstRunThatDoesNotFit(int room, int expected)
+    {
+        // Nine runs of 32 bytes and one of 3: runs in a row are copied several at a time, which must not run past
+        // the output or stop anywhere but at a run's start.
+        (byte[] data, byte[] stream) = FullRuns(9, 3);
+        byte[] output = new byte[room];
+
+        bool done = CompressionHelper.TryDecompress(stream, output, out int written);
+
+        Assert.Equal(room == data.Length, done);
+        Assert.Equal(expected, written);
+        Assert.Equal(data.AsSpan(0, expected).ToArray(), output.AsSpan(0, written).ToArray());
+        Assert.Equal(data, CompressionHelper.DecompressBytes(stream, data.Length));
+    }
+
+    [Theory]
+    [InlineData(298, "literal run at input offset 297 needs 3 more bytes, 0 remain")]
+    [InlineData(296, "literal run at input offset 264 needs 32 more bytes, 31 remain")]
+    [InlineData(200, "literal run at input offset 198 needs 32 more bytes, 1 remain")]
+    [InlineData(100, "literal run at input offset 99 needs 32 more bytes, 0 remain")]
+    [InlineData(34, "literal run at input offset 33 needs 32 more bytes, 0 remain")]
+    public void DecompressBytes_OfFullLiteralRunsCutShort_FailsNamingTheRun(int length, string message)
+    {
+        (_, byte[] stream) = FullRuns(9, 3);
+
+        var error = Assert.Throws<InvalidDataException>(() => CompressionHelper.DecompressBytes(stream.AsSpan(0, length), Limit));
+        var rentedError = Assert.Throws<InvalidDataException>(
+            () => CompressionHelper.DecompressRented(stream.AsSpan(0, length), Limit, out _));
+
+        Assert.Contains(message, error.Message, StringComparison.Ordinal);
+        Assert.Equal(error.Message, rentedError.Message);
+    }
+
     [Fact]
     public void DecompressBytes_PastTheLimit_FailsWithoutGrowingFurther()
     {
@@ -331,5 +372,20 @@ public sealed class CompressionHelperTests
             Assert.Equal(data, ReferenceLzf.Decompress(CompressionHelper.CompressBytes(data), data.Length));
             Assert.Equal(data, CompressionHelper.DecompressBytes(ReferenceLzf.Compress(data), data.Length));
         }
+    }
+
+    // The stream of full literal runs followed by one short run, as random bytes give, and its data.
+    private static (byte[] Data, byte[] Stream) FullRuns(int runs, int rest)
+    {
+        byte[] data = LzfSamples.Random((runs * CompressionHelper.MAX_LIT) + rest);
+        var stream = new List<byte>();
+        for (int at = 0; at < data.Length; at += CompressionHelper.MAX_LIT)
+        {
+            int count = Math.Min(CompressionHelper.MAX_LIT, data.Length - at);
+            stream.Add((byte)(count - 1));
+            stream.AddRange(data.AsSpan(at, count).ToArray());
+        }
+
+        return (data, stream.ToArray());
     }
 }
