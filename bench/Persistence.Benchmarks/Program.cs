@@ -8,6 +8,12 @@ internal static class Program
 {
     private static void Main(string[] args)
     {
+        if (args is ["interleaved-loads", ..])
+        {
+            InterleavedLoads.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 30);
+            return;
+        }
+
         IConfig config = DefaultConfig.Instance;
         if (!ReferenceLzf.IsAvailable)
         {
