@@ -19,8 +19,8 @@ namespace Persistence.Benchmarks;
 /// A whole game state of 5,000 objects of 5 changed saved components in 20 saved scenes (one op = one snapshot or
 /// one load, from the save file's text). Snapshot on the main thread (baseline), and with background saving: begun on the main thread, frames
 /// run until the background parts are done, then finished to the save file's text. Load: the queued load steps run to their end, then every
-/// scene's saved objects are applied to it as its load does. The peer writes and reads the same values as plain
-/// records with Newtonsoft.Json alone. Setup prints the JSON size; cleanup prints the main-thread slices of the
+/// scene's saved objects are applied to it as its load does, from the scene's stored text one object at a time (and, to compare, from
+/// a tree of each scene or of the whole file). The peer writes and reads the same values as plain records with Newtonsoft.Json alone. Setup prints the JSON size; cleanup prints the main-thread slices of the
 /// background snapshot: its begin and every frame until its background parts are done, each with the garbage
 /// collector's pauses within it, as medians over the runs of each run's longest slice, and the collections of each
 /// whole background snapshot.
@@ -212,7 +212,16 @@ public class GameStateSnapshotBenchmark
     public int Load_GameState()
     {
         State.QueueLoadingSavedGameState(StreamedGameState.Read(_gameStateText), null, null);
-        return FinishLoad();
+        return FinishLoad(true);
+    }
+
+    /// <summary>The same load with each scene's objects applied from a tree of the whole scene, as the game did before.</summary>
+    [Benchmark]
+    [BenchmarkCategory("Load")]
+    public int Load_GameStateSceneTrees()
+    {
+        State.QueueLoadingSavedGameState(StreamedGameState.Read(_gameStateText), null, null);
+        return FinishLoad(false);
     }
 
     /// <summary>The same load from a tree of the whole file, as the game read save files before.</summary>
@@ -221,10 +230,10 @@ public class GameStateSnapshotBenchmark
     public int Load_GameStateTree()
     {
         State.QueueLoadingSavedGameState(JObject.Parse(_gameStateText), null);
-        return FinishLoad();
+        return FinishLoad(false);
     }
 
-    private int FinishLoad()
+    private int FinishLoad(bool fromEntries)
     {
         while (QueuedLoadEventsSystem.Instance is { } queue && (queue.HasQueuedEvents || queue.IsLoading))
         {
@@ -234,7 +243,12 @@ public class GameStateSnapshotBenchmark
         NetGameObjectSystem system = NetGameObjectSystem.Instance!;
         foreach (Scene scene in _scenes)
         {
-            if (State.SerializedNetSavedScenes.TryGetValue(scene.Name, out JObject? data) && data["SavedNetObjects"] is JArray objects)
+            if (fromEntries && State.SerializedNetSavedScenes.TryGetEntry(scene.Name, out SavedSceneEntry? entry))
+            {
+                system.LoadObjectsToScene(entry, scene, false, null);
+            }
+            else if (!fromEntries && State.SerializedNetSavedScenes.TryGetValue(scene.Name, out JObject? data)
+                && data["SavedNetObjects"] is JArray objects)
             {
                 system.LoadObjectsToScene(objects, scene, false);
             }

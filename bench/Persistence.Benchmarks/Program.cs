@@ -21,6 +21,12 @@ internal static class Program
             return;
         }
 
+        if (args is ["interleaved-loads", ..])
+        {
+            InterleavedLoads.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 30);
+            return;
+        }
+
         IConfig config = DefaultConfig.Instance;
         if (!ReferenceLzf.IsAvailable)
         {

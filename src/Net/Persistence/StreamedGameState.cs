@@ -96,10 +96,12 @@ public sealed class StreamedGameState
             }
 
             text.GetStringBuilder().Clear();
-            string? sceneName = CopyScene(reader, text, keys);
+            List<SavedSceneForms.Form>? forms = [];
+            string? sceneName = CopyScene(reader, text, keys, ref forms);
             if (sceneName is { Length: > 0 })
             {
-                scenes.Add((sceneName, SavedSceneEntry.FromText(text.ToString())));
+                string copied = text.ToString();
+                scenes.Add((sceneName, forms is null ? SavedSceneEntry.FromText(copied) : SavedSceneEntry.FromText(copied, forms)));
             }
         }
 
@@ -114,12 +116,18 @@ public sealed class StreamedGameState
     // Copies the scene object the reader is at, as its parsed object would write itself, and gives its scene name:
     // the last "SceneName" of the object when that is a string, as a parsed object keeps the last of a repeated key.
     // A repeated key anywhere in it is rare, so that scene alone is then parsed, which keeps the first key's place.
-    private static string? CopyScene(JsonTextReader reader, StringWriter text, List<HashSet<string>> keys)
+    // The entries of its "SavedNetObjects" array are noted as the copy is written, so its load need not look for
+    // them; none are noted (null) for a parsed scene.
+    private static string? CopyScene(JsonTextReader reader, StringWriter text, List<HashSet<string>> keys,
+        ref List<SavedSceneForms.Form>? forms)
     {
         int depth = reader.Depth;
         string? sceneName = null;
         bool nameNext = false;
         bool repeatedKey = false;
+        bool objectsNext = false;
+        bool idNext = false;
+        int entryDepth = -1;
         using (var writer = new JsonTextWriter(text) { Formatting = Formatting.None, CloseOutput = false })
         {
             while (true)
@@ -130,6 +138,27 @@ public sealed class StreamedGameState
                     nameNext = false;
                 }
 
+                if (objectsNext)
+                {
+                    entryDepth = reader.TokenType == JsonToken.StartArray ? reader.Depth + 1 : -1;
+                    objectsNext = false;
+                }
+                else if (reader.Depth == entryDepth && reader.TokenType is not (JsonToken.EndObject or JsonToken.EndArray))
+                {
+                    forms?.Add(new SavedSceneForms.Form { Start = text.GetStringBuilder().Length });
+                }
+                else if (idNext && forms is [.., var form])
+                {
+                    form.HasId = SavedSceneForms.TryReadId(reader, out form.Id);
+                    forms[^1] = form;
+                }
+
+                else if (reader.TokenType == JsonToken.EndArray && reader.Depth == entryDepth - 1)
+                {
+                    entryDepth = -1;
+                }
+
+                idNext = false;
                 if (reader.TokenType == JsonToken.StartObject)
                 {
                     KeysAt(keys, reader.Depth + 1 - depth).Clear();
@@ -139,6 +168,8 @@ public sealed class StreamedGameState
                     string key = (string)reader.Value!;
                     repeatedKey |= !KeysAt(keys, reader.Depth - depth).Add(key);
                     nameNext = reader.Depth == depth + 1 && key == "SceneName";
+                    objectsNext = reader.Depth == depth + 1 && key == "SavedNetObjects";
+                    idNext = entryDepth >= 0 && reader.Depth == entryDepth + 1 && key == "NetObjID";
                 }
 
                 writer.WriteToken(reader, false);
@@ -156,6 +187,7 @@ public sealed class StreamedGameState
 
         if (repeatedKey)
         {
+            forms = null;
             string copied = text.ToString();
             text.GetStringBuilder().Clear();
             text.Write(JObject.Parse(copied).ToString(Formatting.None));

@@ -3,6 +3,7 @@ using Engine.Scenes;
 using Net.Tests.Objects.Fixtures;
 using Net.Tests.Support;
 using NetVariables;
+using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Net.Tests.Scenes;
@@ -67,6 +68,27 @@ public sealed class SavedSceneSaveTests : EngineTestBase
 
         Assert.Equal(3, CountIn(Stored()["Yard"]));
         Assert.Empty(savedScene.SavingComponentsASync);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void LoadFromSaved_AnIdPastTheIntegerRange_IsSkipped_AndTheFormsAfterItStillLoad(bool asObject, bool severalLines)
+    {
+        Counter().Count.SetValueLocal(7);
+        savedScene.SaveScene(false);
+        Counter().Count.SetValueLocal(0);
+        JObject stored = Stored()["Yard"];
+        ((JArray)stored["SavedNetObjects"]!).Insert(0, JObject.Parse("{\"NetObjID\": 9999999999}"));
+        string text = stored.ToString(severalLines ? Formatting.Indented : Formatting.None);
+        ExpectError("Skipped a saved object without an id in scene Yard");
+
+        savedScene.LoadFromSaved(asObject ? SavedSceneEntry.FromObject(JObject.Parse(text)) : SavedSceneEntry.FromText(text));
+
+        Assert.Equal(7, Counter().Count.Value);
+        Assert.True(savedScene.LoadedFromSaved);
+        Assert.False(savedScene.LoadingFromSaved);
     }
 
     [Fact]

@@ -122,28 +122,84 @@ public partial class NetGameObjectSystem
 
         foreach (JToken token in savedObjects)
         {
-            if (token is not JObject form || !TryReadInt(form, "NetObjID", out int id))
+            if (token is JObject form && TryReadInt(form, "NetObjID", out int id))
             {
-                continue;
-            }
-
-            try
-            {
-                if (NetGameObjectSaved.TryGetLive(id, out NetGameObjectSaved? live))
-                {
-                    live.LoadFromSerialized(form, source);
-                }
-                else if (!failed.Contains(id))
-                {
-                    Runtime.Log.Error("Could not find saved NetObj to load saved data: " + id + " - " + form.ToString(Formatting.None));
-                }
-            }
-            catch (Exception exception)
-            {
-                Runtime.Log.Error("Error running LoadFromSerialized: " + form.ToString(Formatting.None));
-                Runtime.Log.Exception(exception);
+                ApplyForm(form, id, source, failed);
             }
         }
+    }
+
+    /// <summary>
+    /// As <see cref="LoadObjectsToScene(IEnumerable{JToken}, Scene?, bool, string?)"/> for the "SavedNetObjects" of a
+    /// stored scene. A scene held as text has each form read from it when needed, one object's tree at a time.
+    /// </summary>
+    public void LoadObjectsToScene(SavedSceneEntry scene, Scene? toScene, bool instantiateDeactive, string? source)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        using SavedSceneForms? forms = SavedSceneForms.Find(scene);
+        if (forms is null)
+        {
+            if (scene.Data["SavedNetObjects"] is JArray objects)
+            {
+                LoadObjectsToScene(objects, toScene, instantiateDeactive, source);
+            }
+
+            return;
+        }
+
+        string sceneName = (toScene ?? Runtime.Scenes.ActiveScene).Name;
+        var failed = new HashSet<int>();
+        for (int i = 0; i < forms.Count; i++)
+        {
+            // A live object needs only its id here; the others are made from their whole form.
+            if (!forms.TryGetId(i, out int id) || !TryMoveLive(id, toScene))
+            {
+                CreateOrMove(forms.Read(i), toScene, sceneName, instantiateDeactive, failed);
+            }
+        }
+
+        for (int i = 0; i < forms.Count; i++)
+        {
+            if (forms.TryGetId(i, out int id) && (!failed.Contains(id) || NetGameObjectSaved.TryGetLive(id, out _)))
+            {
+                ApplyForm((JObject)forms.Read(i), id, source, failed);
+            }
+        }
+    }
+
+    private void ApplyForm(JObject form, int id, string? source, HashSet<int> failed)
+    {
+        try
+        {
+            if (NetGameObjectSaved.TryGetLive(id, out NetGameObjectSaved? live))
+            {
+                live.LoadFromSerialized(form, source);
+            }
+            else if (!failed.Contains(id))
+            {
+                Runtime.Log.Error("Could not find saved NetObj to load saved data: " + id + " - " + form.ToString(Formatting.None));
+            }
+        }
+        catch (Exception exception)
+        {
+            Runtime.Log.Error("Error running LoadFromSerialized: " + form.ToString(Formatting.None));
+            Runtime.Log.Exception(exception);
+        }
+    }
+
+    private static bool TryMoveLive(int id, Scene? toScene)
+    {
+        if (!NetGameObjectSaved.TryGetLive(id, out NetGameObjectSaved? live))
+        {
+            return false;
+        }
+
+        if (toScene is not null && live.GameObject.Scene != toScene)
+        {
+            live.MoveToSceneLocal(toScene);
+        }
+
+        return true;
     }
 
     private void CreateOrMove(JToken token, Scene? toScene, string sceneName, bool instantiateDeactive, HashSet<int> failed)
@@ -154,13 +210,8 @@ public partial class NetGameObjectSystem
             return;
         }
 
-        if (NetGameObjectSaved.TryGetLive(id, out NetGameObjectSaved? live))
+        if (TryMoveLive(id, toScene))
         {
-            if (toScene is not null && live.GameObject.Scene != toScene)
-            {
-                live.MoveToSceneLocal(toScene);
-            }
-
             return;
         }
 

@@ -250,14 +250,18 @@ public partial class NetSavedScene : NetComponentSingletonInScene<NetSavedScene>
     public void LoadFromSaved(JObject serializedScene)
     {
         ArgumentNullException.ThrowIfNull(serializedScene);
+        LoadFromSaved(SavedSceneEntry.FromObject(serializedScene));
+    }
+
+    /// <summary>As <see cref="LoadFromSaved(JObject)"/> for a stored scene, read from its text one object at a time.</summary>
+    public void LoadFromSaved(SavedSceneEntry serializedScene)
+    {
+        ArgumentNullException.ThrowIfNull(serializedScene);
         LoadingFromSaved = true;
         LoadedFromSaved = true;
         try
         {
-            if (serializedScene["SavedNetObjects"] is JArray objects)
-            {
-                SavedSceneObjects.LoadIntoScene(this, objects);
-            }
+            SavedSceneObjects.LoadIntoScene(this, serializedScene);
         }
         finally
         {
@@ -388,7 +392,7 @@ public partial class NetSavedScene : NetComponentSingletonInScene<NetSavedScene>
         CheckToRemoveOriginalSceneObjs();
         if (NetVariablesStartup.Instance is { LoadSavedSceneDataBeforeStart: true })
         {
-            if (SavedScenesState.Of(Runtime).SerializedNetSavedScenes.TryGetValue(SceneName, out JObject? data))
+            if (SavedScenesState.Of(Runtime).SerializedNetSavedScenes.TryGetEntry(SceneName, out SavedSceneEntry? data))
             {
                 Runtime.Log.Info("Loading Serialized NetSavedScene on Start: " + SceneName);
                 LoadFromSaved(data);
@@ -478,7 +482,7 @@ public partial class NetSavedScene : NetComponentSingletonInScene<NetSavedScene>
     private System.Collections.IEnumerator StartNetSavedLoadSceneProcess()
     {
         yield return new WaitForEndOfFrame();
-        if (SavedScenesState.Of(Runtime).SerializedNetSavedScenes.TryGetValue(SceneName, out JObject? data))
+        if (SavedScenesState.Of(Runtime).SerializedNetSavedScenes.TryGetEntry(SceneName, out SavedSceneEntry? data))
         {
             Runtime.Log.Info("Loading Serialized NetSavedScene After Start: " + SceneName);
             LoadFromSaved(data);

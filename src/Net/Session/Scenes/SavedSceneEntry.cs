@@ -13,14 +13,17 @@ public sealed class SavedSceneEntry
 {
     private readonly string? text;
     private readonly JObject? data;
+    private readonly IReadOnlyList<SavedSceneForms.Form>? forms;
     // The spans pruning leaves out, by rule set; found by the text's writer, or on first use.
     private readonly int[]?[] cuts;
 
-    private SavedSceneEntry(string? text, JObject? data, int[]?[]? cuts = null)
+    private SavedSceneEntry(
+        string? text, JObject? data, int[]?[]? cuts = null, IReadOnlyList<SavedSceneForms.Form>? forms = null)
     {
         this.text = text;
         this.data = data;
         this.cuts = cuts ?? new int[]?[PrunedText.RuleSets];
+        this.forms = forms;
     }
 
     /// <summary>An entry of the compact JSON text of a saved-scene object.</summary>
@@ -34,12 +37,26 @@ public sealed class SavedSceneEntry
     internal static SavedSceneEntry FromText(string text, int[]?[]? cuts) =>
         new(text ?? throw new ArgumentNullException(nameof(text)), null, cuts is { Length: PrunedText.RuleSets } ? cuts : null);
 
+    /// <summary>
+    /// An entry of a one-line text, well-formed and without comments, whose "SavedNetObjects" entries were noted as
+    /// it was written, as <see cref="SavedSceneForms"/> would find them in it.
+    /// </summary>
+    internal static SavedSceneEntry FromText(string text, IReadOnlyList<SavedSceneForms.Form> forms)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(forms);
+        return new SavedSceneEntry(text, null, forms: forms);
+    }
+
     /// <summary>An entry holding <paramref name="data"/> itself.</summary>
     public static SavedSceneEntry FromObject(JObject data)
     {
         ArgumentNullException.ThrowIfNull(data);
         return new SavedSceneEntry(null, data);
     }
+
+    /// <summary>The "SavedNetObjects" entries noted when the text was written; null when they were not.</summary>
+    internal IReadOnlyList<SavedSceneForms.Form>? Forms => forms;
 
     /// <summary>Whether the entry is held as text.</summary>
     public bool IsText => text is not null;
@@ -96,43 +113,64 @@ public sealed class SavedSceneEntry
     // the text it was read from: a float saved as 1E+10 would come back from a double as 10000000000.0.
     private static JObject Read(string text)
     {
-        using var reader = new JsonTextReader(new StringReader(text))
-        {
-            DateParseHandling = DateParseHandling.None,
-            MaxDepth = null,
-            PropertyNameTable = new InterningNameTable(),
-        };
+        using var reader = NewReader(new StringReader(text), new InterningNameTable(), null);
         using var tree = new JTokenWriter();
         int end = 0;
         while (reader.Read())
         {
-            if (reader.TokenType == JsonToken.Float && reader.Value is double number)
-            {
-                int start = end;
-                while (text[start] is ',' or ':' or '[' or '{')
-                {
-                    start++;
-                }
-
-                ReadOnlySpan<char> written = text.AsSpan(start, reader.LinePosition - start);
-                if (!IsDoubleForm(written, number) && written.SequenceEqual(JsonConvert.ToString((float)number)))
-                {
-                    tree.WriteValue((float)number);
-                }
-                else
-                {
-                    tree.WriteValue(number);
-                }
-            }
-            else
-            {
-                tree.WriteToken(reader, false);
-            }
-
-            end = reader.LinePosition;
+            end = AddToken(tree, reader, text, end, 0);
         }
 
         return (JObject)tree.Token!;
+    }
+
+    /// <summary>A reader of a stored text by the rules of <see cref="Data"/>.</summary>
+    internal static JsonTextReader NewReader(TextReader text, JsonNameTable names, IArrayPool<char>? buffers)
+    {
+        var reader = new JsonTextReader(text)
+        {
+            DateParseHandling = DateParseHandling.None,
+            MaxDepth = null,
+            PropertyNameTable = names,
+        };
+        if (buffers is not null)
+        {
+            reader.ArrayPool = buffers;
+        }
+
+        return reader;
+    }
+
+    /// <summary>
+    /// Adds the token the reader is at to <paramref name="tree"/> as <see cref="Data"/> reads it, for a one-line text
+    /// read from <paramref name="offset"/> on; <paramref name="end"/> is where the token before it ended. Gives where this one ends.
+    /// </summary>
+    internal static int AddToken(JTokenWriter tree, JsonTextReader reader, string text, int end, int offset)
+    {
+        if (reader.TokenType == JsonToken.Float && reader.Value is double number)
+        {
+            int start = end;
+            while (text[start] is ',' or ':' or '[' or '{')
+            {
+                start++;
+            }
+
+            ReadOnlySpan<char> written = text.AsSpan(start, offset + reader.LinePosition - start);
+            if (!IsDoubleForm(written, number) && written.SequenceEqual(JsonConvert.ToString((float)number)))
+            {
+                tree.WriteValue((float)number);
+            }
+            else
+            {
+                tree.WriteValue(number);
+            }
+        }
+        else
+        {
+            tree.WriteToken(reader, false);
+        }
+
+        return offset + reader.LinePosition;
     }
 
     // Whether the text is JsonConvert.ToString(number) (round-trip form, ".0" added to a whole number), without making it.

@@ -14,18 +14,52 @@ internal static class SavedSceneObjects
     {
         foreach (JToken token in objects)
         {
-            if (token is not JObject form || form["NetObjID"] is not { Type: JTokenType.Integer } idToken)
+            // An id past the 32-bit range is no id; reading it would end the load of every object after it.
+            int id = 0;
+            if (token is not JObject form || form["NetObjID"] is not { Type: JTokenType.Integer } idToken
+                || !SavedFormValues.TryReadInt(idToken, out id, out _))
             {
-                savedScene.Runtime.Log.Error("Skipped a saved object without an id in scene " + savedScene.SceneName, savedScene);
+                SkippedWithoutId(savedScene);
                 continue;
             }
 
-            int id = idToken.Value<int>();
-            if (NetGameObjectSaved.TryGetLive(id, out NetGameObjectSaved? obj)
-                && ReferenceEquals(obj.GameObject.Scene, savedScene.GameObject.Scene))
+            if (IsLiveHere(savedScene, id, out NetGameObjectSaved? obj))
             {
                 obj.LoadFromSerialized(form);
             }
         }
     }
+
+    /// <summary>As <see cref="LoadIntoScene(NetSavedScene, JArray)"/> for a stored scene; only the forms applied are read from its text.</summary>
+    public static void LoadIntoScene(NetSavedScene savedScene, SavedSceneEntry scene)
+    {
+        using SavedSceneForms? forms = SavedSceneForms.Find(scene);
+        if (forms is null)
+        {
+            if (scene.Data["SavedNetObjects"] is JArray objects)
+            {
+                LoadIntoScene(savedScene, objects);
+            }
+
+            return;
+        }
+
+        for (int i = 0; i < forms.Count; i++)
+        {
+            if (!forms.TryGetId(i, out int id))
+            {
+                SkippedWithoutId(savedScene);
+            }
+            else if (IsLiveHere(savedScene, id, out NetGameObjectSaved? obj))
+            {
+                obj.LoadFromSerialized((JObject)forms.Read(i));
+            }
+        }
+    }
+
+    private static bool IsLiveHere(NetSavedScene savedScene, int id, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out NetGameObjectSaved? obj) =>
+        NetGameObjectSaved.TryGetLive(id, out obj) && ReferenceEquals(obj.GameObject.Scene, savedScene.GameObject.Scene);
+
+    private static void SkippedWithoutId(NetSavedScene savedScene) =>
+        savedScene.Runtime.Log.Error("Skipped a saved object without an id in scene " + savedScene.SceneName, savedScene);
 }

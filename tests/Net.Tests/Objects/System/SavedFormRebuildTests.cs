@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Net.Tests.Session.Loopback;
 using NetVariables;
+using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Net.Tests.Objects.System;
@@ -60,6 +61,28 @@ public sealed class SavedFormRebuildTests : IDisposable
         _peers.Host.Run(() => System.LoadObjectsToScene([new JObject(), first], null, false));
 
         Assert.NotNull(NetTemplates.Live(_peers.Host, firstId));
+    }
+
+    [Fact]
+    public void LoadObjectsToScene_FromAStoredSceneText_LogsAndBuildsWhatTheSceneTreeDoes()
+    {
+        using var other = new LoopbackPeers(0);
+        NetTemplates.Register(other.Host, "Link", root => root.AddComponent<Linker>());
+        foreach (LoopbackPeers peers in new[] { _peers, other })
+        {
+            peers.Expect("Cant Load NetGameObject, no NetObjID:");
+            peers.Expect("not set to create without original");
+            peers.Expect("Cant create NetGameObject from saved world: Could not find prefab asset: Gone");
+        }
+
+        (string[] treeErrors, string[] treeObjects) = LoadEveryKindOfEntry(_peers, false);
+        (string[] textErrors, string[] textObjects) = LoadEveryKindOfEntry(other, true);
+
+        Assert.Equal(treeErrors, textErrors);
+        Assert.Equal(treeObjects, textObjects);
+        Assert.Equal(8, treeErrors.Length);
+        Assert.DoesNotContain("missing", treeObjects[..4]);
+        Assert.Equal(["missing", "missing"], treeObjects[4..]);
     }
 
     [Theory]
@@ -122,5 +145,56 @@ public sealed class SavedFormRebuildTests : IDisposable
         Assert.NotNull(NetTemplates.Live(_peers.Guest, firstId));
         Assert.Null(NetTemplates.Live(_peers.Guest, 4242));
         Assert.NotNull(NetTemplates.Live(_peers.Host, 4242));
+    }
+
+    // A live object, three made from the template (one with its id repeated), and entries a load refuses; the errors
+    // logged and each object's form afterwards (its id left out), or "missing".
+    private static (string[] Errors, string[] Objects) LoadEveryKindOfEntry(LoopbackPeers peers, bool fromText)
+    {
+        return peers.Host.Run(() =>
+        {
+            NetGameObjectAsset link = AssetsSystem.GetAsset<NetGameObjectAsset>("Link")!;
+            NetGameObjectSaved live = System.RunInstantiateObj(false, link, Vector3.Zero, null)!;
+            JObject template = live.ToJObject(false);
+            string Form(int id, float x)
+            {
+                var form = (JObject)template.DeepClone();
+                form["NetObjID"] = id;
+                form["Position"] = JObject.FromObject(new { x, y = 1E+10f, z = 0.1f });
+                return form.ToString(Formatting.None);
+            }
+
+            string gone = Form(7004, 4).Replace("\"Link\"", "\"Gone\"", StringComparison.Ordinal);
+            string[] entries =
+            [
+                Form(live.NetObjID, 2.5f), Form(7001, 1), "{\"NetObjID\":\"no\"," + Form(7002, 2)[1..], "{}", "5",
+                "[1,{\"NetObjID\":3}]", "{\"NetObjID\":9999999999}", "{\"NetObjID\":4243}", "{\"NetObjID\":1.0}", gone,
+                Form(7003, 3), "null",
+            ];
+            var scene = SavedSceneEntry.FromText("{\"SceneName\":\"Made\",\"SavedNetObjects\":[" + string.Join(",", entries) + "]}");
+            int before = peers.Errors.Count;
+            if (fromText)
+            {
+                System.LoadObjectsToScene(scene, null, false, "a test");
+            }
+            else
+            {
+                System.LoadObjectsToScene((JArray)scene.Data["SavedNetObjects"]!, null, false, "a test");
+            }
+
+            string[] errors = peers.Errors.Skip(before).Select(error => error.Message).ToArray();
+            string[] objects = new[] { live.NetObjID, 7001, 7002, 7003, 7004, 4243 }.Select(id =>
+            {
+                if (!NetGameObjectSaved.TryGetLive(id, out NetGameObjectSaved? found))
+                {
+                    return "missing";
+                }
+
+                JObject form = found.ToJObject(false);
+                form.Remove("NetObjID");
+                return form.ToString(Formatting.None);
+            }).ToArray();
+            return (errors, objects);
+        });
     }
 }
