@@ -18,9 +18,8 @@ public partial class NetVariablesStartup
 
     /// <summary>
     /// Refuses a second active start-up; otherwise registers, keeps its object across scene loads when it is a root,
-    /// builds the compressors, starts making the saved singletons' contracts ahead (when the host has not),
-    /// loads the first type data and adds the framework singletons in their fixed order, each one's creation step
-    /// running at once.
+    /// builds the compressors, loads the first type data and adds the framework singletons in their fixed order,
+    /// each one's creation step running at once. The game's host starts making their contracts ahead before this.
     /// </summary>
     protected override void Awake()
     {
@@ -38,7 +37,6 @@ public partial class NetVariablesStartup
         }
 
         BuildCompressors();
-        MakeSingletonContractsAhead(Runtime);
         TypeDataSettings.CheckToLoadFirstTypes();
         AddFrameworkSingletons();
         AddOptionalSystems();
