@@ -23,4 +23,18 @@ public sealed class SceneTextBufferTests
         Assert.NotSame(again, whileTaken);
         Assert.NotSame(again, buffer.Take());
     }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(1 << 20, true)]
+    [InlineData((1 << 20) + 1, false)]
+    public void ABuilderIsKept_UpToAMillionCharsOfRoom(int capacity, bool kept)
+    {
+        var buffer = new SceneTextBuffer();
+        var builder = new System.Text.StringBuilder(capacity);
+
+        buffer.Return(builder);
+
+        Assert.Equal(kept, ReferenceEquals(builder, buffer.Take()));
+    }
 }
