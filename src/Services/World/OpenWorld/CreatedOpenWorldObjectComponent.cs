@@ -30,7 +30,10 @@ public class CreatedOpenWorldObjectComponent : NetComponentSaved, StayInOpenWorl
 
     public bool ShouldStayInOpenWorldScene() => true;
 
-    /// <summary>Runs on every peer after each change of <see cref="From"/>: records where the creator came from.</summary>
+    /// <summary>
+    /// Runs on every peer after each change of <see cref="From"/>: records where the creator came from, and on a peer
+    /// without authority over the creator links an unlinked creator back to this object.
+    /// </summary>
     public void OnChange_From()
     {
         if (From.Value is not { } creator || !IsAlive(creator))
@@ -40,6 +43,13 @@ public class CreatedOpenWorldObjectComponent : NetComponentSaved, StayInOpenWorl
 
         FromAsset.SetValueLocal(creator.NetGameObject?.GetNetGameObjectAsset());
         FromScene.SetValueLocal(creator.NetGameObject?.NetSceneAsset);
+
+        // A peer whose section wakes after the object was made missed the creator's own link: it was sent while the
+        // creator was not there, and it is not sent again. The authority set both links, so take it from this one.
+        if (!creator.HasNetAuthority && creator.Created.Value is null && !creator.Created.IsMissingRealValue())
+        {
+            creator.Created.SetValueLocal(this);
+        }
     }
 
     protected override void InitializeComponent()

@@ -20,6 +20,7 @@ public sealed class OpenWorldCreatedObjectPeersTests : IDisposable
     private readonly LoopbackTrio _trio;
     private bool _createNext = true;
     private bool _templateHasCreatedComponent = true;
+    private string? _isleHeldOn;
 
     public OpenWorldCreatedObjectPeersTests()
     {
@@ -27,6 +28,7 @@ public sealed class OpenWorldCreatedObjectPeersTests : IDisposable
         {
             NetVariablesStartup.Instance!.CreateNewGameObjectsOnLoadingWithoutOriginal = true;
             RegisterValueKinds();
+            SceneSystem.Event_WaitForSceneActivation.AddTarget(asset => _isleHeldOn == peer.Name && asset.SceneName == "Isle");
             var assets = new GameObject("assets").AddComponent<AssetsSystem>();
             Runtime.Current.Scenes.DontDestroyOnLoad(assets.GameObject);
             JobScheduler.Of(Runtime.Current).RunSynchronously = true;
@@ -65,19 +67,7 @@ public sealed class OpenWorldCreatedObjectPeersTests : IDisposable
         var player = LoadIsle();
         _trio.Frames(30);
         var id = _trio.Host.Run(() => Assert.Single(CreatedIds()));
-        foreach (var peer in _trio.All)
-        {
-            peer.Run(() =>
-            {
-                Assert.Equal([id], CreatedIds());
-                var created = Live(id).GetComponent<CreatedOpenWorldObjectComponent>()!;
-                Assert.Equal("Main", created.GameObject.Scene!.Name);
-                Assert.Equal(Spot, created.Transform.Position);
-                Assert.Same(created, Creator().Created.Value);
-                Assert.Same(Creator(), created.From.Value);
-                Assert.Equal("Isle", created.FromScene.Value?.SceneName);
-            });
-        }
+        AssertLinkedOnEveryPeer(id);
 
         _trio.Guest.Run(() => player.Transform.Position = IsleCentre + new Vector3(1000f, 0f, 0f));
         WaitAll(() => Asset("Isle").LoadState == SceneLoadState.UnLoaded);
@@ -91,6 +81,36 @@ public sealed class OpenWorldCreatedObjectPeersTests : IDisposable
                 Assert.Equal("Main", Live(id).GameObject.Scene!.Name);
             });
         }
+    }
+
+    // The host makes the object while this guest still loads the section: the creator's link, sent then, finds no
+    // creator there, so the guest has to take it from the object's link back once its creator wakes.
+    [Theory]
+    [InlineData("guest")]
+    [InlineData("second guest")]
+    public void AGuestWhoseSectionWakesAfterTheHostMadeTheObject_LinksItsCreatorToIt(string late)
+    {
+        _isleHeldOn = late;
+        var latePeer = _trio.All.Single(peer => peer.Name == late);
+        _trio.Guest.Run(() => CameraPeople.LocalPlayer(760, IsleCentre));
+        WaitOn(_trio.Host, () => CreatedIds().Count == 1);
+        _trio.Frames(10);
+        var id = _trio.Host.Run(() => Assert.Single(CreatedIds()));
+        latePeer.Run(() =>
+        {
+            Assert.Equal(SceneLoadState.Loading, Asset("Isle").LoadState);
+            Assert.Equal([id], CreatedIds());
+        });
+        Assert.True(latePeer.LogSink.Contains("Member:Created-On:" + CreatorId), "the creator's link did not arrive early");
+
+        _isleHeldOn = null;
+        WaitAll(() => Asset("Isle").LoadState == SceneLoadState.Loaded && NetGameObjectSaved.TryGetLive(CreatorId, out _));
+        _trio.Frames(30);
+        AssertLinkedOnEveryPeer(id);
+
+        _trio.Host.Run(() => Creator().DeactiveOpenWorldObject.SetValueOnline(true));
+        _trio.Frames(10);
+        Assert.False(latePeer.Run(() => Live(id).GameObject.ActiveSelf));
     }
 
     [Fact]
@@ -154,6 +174,23 @@ public sealed class OpenWorldCreatedObjectPeersTests : IDisposable
         var player = _trio.Guest.Run(() => CameraPeople.LocalPlayer(760, IsleCentre));
         WaitAll(() => Asset("Isle").LoadState == SceneLoadState.Loaded && NetGameObjectSaved.TryGetLive(CreatorId, out _));
         return player;
+    }
+
+    private void AssertLinkedOnEveryPeer(int id)
+    {
+        foreach (var peer in _trio.All)
+        {
+            peer.Run(() =>
+            {
+                Assert.Equal([id], CreatedIds());
+                var created = Live(id).GetComponent<CreatedOpenWorldObjectComponent>()!;
+                Assert.Equal("Main", created.GameObject.Scene!.Name);
+                Assert.Equal(Spot, created.Transform.Position);
+                Assert.Same(created, Creator().Created.Value);
+                Assert.Same(Creator(), created.From.Value);
+                Assert.Equal("Isle", created.FromScene.Value?.SceneName);
+            });
+        }
     }
 
     private void AddCreator(GameObject sceneState)
