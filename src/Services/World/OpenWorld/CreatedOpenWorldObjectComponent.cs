@@ -31,8 +31,8 @@ public class CreatedOpenWorldObjectComponent : NetComponentSaved, StayInOpenWorl
     public bool ShouldStayInOpenWorldScene() => true;
 
     /// <summary>
-    /// Runs on every peer after each change of <see cref="From"/>: records where the creator came from, and on a peer
-    /// without authority over the creator links an unlinked creator back to this object.
+    /// Runs on every peer after each change of <see cref="From"/>: records where the creator came from, and links a
+    /// creator that links nothing and waits for nothing back to this object.
     /// </summary>
     public void OnChange_From()
     {
@@ -44,9 +44,10 @@ public class CreatedOpenWorldObjectComponent : NetComponentSaved, StayInOpenWorl
         FromAsset.SetValueLocal(creator.NetGameObject?.GetNetGameObjectAsset());
         FromScene.SetValueLocal(creator.NetGameObject?.NetSceneAsset);
 
-        // A peer whose section wakes after the object was made missed the creator's own link: it was sent while the
-        // creator was not there, and it is not sent again. The authority set both links, so take it from this one.
-        if (!creator.HasNetAuthority && creator.Created.Value is null && !creator.Created.IsMissingRealValue())
+        // A creator that wakes after its object was made may not know it: a guest got the creator's link while the
+        // creator was not there, and a section unloaded before it was saved forgets it. This link still names the
+        // creator, so the pair relinks here instead of the authority making a second object.
+        if (creator.Created.Value is null && !creator.Created.IsMissingRealValue())
         {
             creator.Created.SetValueLocal(this);
         }

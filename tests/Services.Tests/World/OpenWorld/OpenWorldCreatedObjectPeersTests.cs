@@ -113,6 +113,23 @@ public sealed class OpenWorldCreatedObjectPeersTests : IDisposable
         Assert.False(latePeer.Run(() => Live(id).GameObject.ActiveSelf));
     }
 
+    // Left within the minimum time, the section unloads unsaved, so its creator wakes again without its link.
+    [Fact]
+    public void ASectionLeftBeforeItWasSaved_RelinksItsCreatorOnReturn_InsteadOfMakingASecondObject()
+    {
+        var player = LoadIsle();
+        _trio.Frames(30);
+        var id = _trio.Host.Run(() => Assert.Single(CreatedIds()));
+        _trio.Guest.Run(() => player.Transform.Position = IsleCentre + new Vector3(1000f, 0f, 0f));
+        WaitAll(() => Asset("Isle").LoadState == SceneLoadState.UnLoaded);
+        Assert.False(_trio.Host.Run(() => SavedScenesState.Current.SerializedNetSavedScenes.ContainsKey("Isle")));
+
+        _trio.Guest.Run(() => player.Transform.Position = IsleCentre);
+        WaitAll(() => Asset("Isle").LoadState == SceneLoadState.Loaded && NetGameObjectSaved.TryGetLive(CreatorId, out _));
+        _trio.Frames(30);
+        AssertLinkedOnEveryPeer(id);
+    }
+
     [Fact]
     public void SwitchingTheCreatedObjectOff_SwitchesItOffOnEveryPeer_AndClearingItSwitchesItOn()
     {
