@@ -102,7 +102,8 @@ internal sealed class GameHost
             runtime.Content.AllowAssembly(assembly);
         }
 
-        runtime.Content.StartReadingAhead();
+        // Beside the first scene, the prompt glyphs that the input singletons load at start-up: two hundred files.
+        runtime.Content.StartReadingAhead(alsoRead: [Services.Input.Users.InputPromptTextMeshSet.ResourceName]);
         NetVariables.NetVariablesStartup.MakeSingletonContractsAhead(runtime);
         return gameAssemblies;
     }
