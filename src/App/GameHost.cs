@@ -46,6 +46,7 @@ internal sealed class GameHost
         // The content is read ahead while the window opens, which takes the main thread a third of a second under
         // a software renderer; reading writes nothing.
         var gameAssemblies = PrepareContent(runtime);
+        _ = Engine.Physics.SolverWarmup.CompileAhead();
 
         // The window before anything is written: without a display the game says so in one line and writes nothing.
         try
