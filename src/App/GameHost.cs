@@ -46,7 +46,6 @@ internal sealed class GameHost
         // The content is read ahead while the window opens, which takes the main thread a third of a second under
         // a software renderer; reading writes nothing.
         var gameAssemblies = PrepareContent(runtime);
-        _ = Engine.Physics.SolverWarmup.CompileAhead();
 
         // The window before anything is written: without a display the game says so in one line and writes nothing.
         try
@@ -58,6 +57,9 @@ internal sealed class GameHost
             Console.Error.WriteLine("Cannot open the game window: " + ex.Message);
             return 1;
         }
+
+        // Once the window is open, so that it does not compete with opening it; the first frame is far off still.
+        _ = Engine.Physics.SolverWarmup.CompileAhead();
 
         // Ctrl+C and a polite kill end the game the way Escape does, shutdown included.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
