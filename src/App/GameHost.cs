@@ -58,6 +58,9 @@ internal sealed class GameHost
             return 1;
         }
 
+        // Once the window is open, so that it does not compete with opening it; the first frame is far off still.
+        _ = Engine.Physics.SolverWarmup.CompileAhead();
+
         // Ctrl+C and a polite kill end the game the way Escape does, shutdown included.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
@@ -102,7 +105,8 @@ internal sealed class GameHost
             runtime.Content.AllowAssembly(assembly);
         }
 
-        runtime.Content.StartReadingAhead();
+        // Beside the first scene, the prompt glyphs that the input singletons load at start-up: two hundred files.
+        runtime.Content.StartReadingAhead(alsoRead: [Services.Input.Users.InputPromptTextMeshSet.ResourceName]);
         NetVariables.NetVariablesStartup.MakeSingletonContractsAhead(runtime);
         return gameAssemblies;
     }

@@ -149,7 +149,7 @@ internal sealed class RaylibUiDrawing
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    private unsafe Font FontOf(FontData data, int size)
+    private Font FontOf(FontData data, int size)
     {
         if (_fonts.TryGetValue((data, size), out var font))
         {
@@ -158,13 +158,7 @@ internal sealed class RaylibUiDrawing
 
         // Read in place: a copy of the font file for every size drawn was most of a megabyte of large-object garbage
         // each, and brought on a full collection during the first frame.
-        ReadOnlySpan<int> codepoints = data.CommonCodepoints.AsSpan();
-        fixed (byte* fileType = ".ttf\0"u8)
-        fixed (byte* file = data.Bytes)
-        fixed (int* points = codepoints)
-        {
-            font = RL.LoadFontFromMemory((sbyte*)fileType, file, data.Bytes.Length, size, points, codepoints.Length);
-        }
+        font = FontRasterizer.Load(data.Bytes, data.CommonCodepoints.AsSpan(), size);
 
         if (!RL.IsFontValid(font))
         {

@@ -19,9 +19,10 @@ public sealed partial class ContentDatabase
     /// one of those files first is handed the worker's tree, provided the file has not changed since; a file the
     /// worker has not finished is read by the load itself. The worker logs nothing: a file it cannot read or a type it
     /// cannot bind is left to the load, which reports it as always. Call after every content assembly is allowed.
-    /// Returns the worker, or null without a content folder.
+    /// <paramref name="alsoRead"/> names resources that start-up loads by path, read (with what they refer to) after
+    /// the first scene's files. Returns the worker, or null without a content folder.
     /// </summary>
-    public Task? StartReadingAhead(string buildList = "build")
+    public Task? StartReadingAhead(string buildList = "build", IReadOnlyList<string>? alsoRead = null)
     {
         ArgumentNullException.ThrowIfNull(buildList);
         if (Root is null || ContentPath.Check(buildList) is not null)
@@ -30,7 +31,8 @@ public sealed partial class ContentDatabase
         }
 
         var reader = new ReadAhead(this, ComponentTypes, AssetTypes);
-        return Task.Run(() => reader.Run(buildList));
+        string[] resources = alsoRead?.ToArray() ?? [];
+        return Task.Run(() => reader.Run(buildList, resources));
     }
 
     /// <summary>Parses the file of <paramref name="path"/>, or takes the worker's tree of it.</summary>
@@ -115,7 +117,7 @@ public sealed partial class ContentDatabase
             _assets = assets;
         }
 
-        public void Run(string buildList)
+        public void Run(string buildList, string[] alsoRead)
         {
             if (Read(buildList) is { } list && list["scenes"] is JArray { Count: > 0 } scenes
                 && scenes[0] is JValue { Type: JTokenType.String } first)
@@ -123,6 +125,17 @@ public sealed partial class ContentDatabase
                 Enqueue((string)first!);
             }
 
+            ReadPending();
+            foreach (var resource in alsoRead)
+            {
+                Enqueue(resource);
+            }
+
+            ReadPending();
+        }
+
+        private void ReadPending()
+        {
             while (_pending.TryDequeue(out var path))
             {
                 if (Read(path) is { } tree)

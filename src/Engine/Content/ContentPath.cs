@@ -61,35 +61,66 @@ internal static class ContentPath
     /// </summary>
     public static bool ExistsExactly(string root, string path)
     {
-        var current = root;
-        var segments = (path + Extension).Split('/');
-        for (var i = 0; i < segments.Length; i++)
+        var file = Path.Combine(root, path + Extension);
+        if (!File.Exists(file))
         {
-            if (!Directory.Exists(current))
-            {
-                return false;
-            }
-
-            var candidate = Path.Combine(current, segments[i]);
-            var found = false;
-            foreach (var entry in Directory.EnumerateFileSystemEntries(current, segments[i]))
-            {
-                if (string.Equals(Path.GetFileName(entry), segments[i], StringComparison.Ordinal))
-                {
-                    found = true;
-                    break;
-                }
-            }
-
-            if (!found)
-            {
-                return false;
-            }
-
-            current = candidate;
+            return false;
         }
 
-        return File.Exists(current);
+        // The file is there under some spelling. A folder whose lookup finds no other spelling of a segment holds it
+        // as spelt; only a folder that ignores case (or holds both spellings) is listed.
+        var segments = (path + Extension).Split('/');
+        var current = root;
+        for (var i = 0; i < segments.Length; i++)
+        {
+            var other = OtherCase(segments[i]);
+            if ((other is null || Path.Exists(Path.Combine(current, other))) && !Listed(current, segments[i]))
+            {
+                return false;
+            }
+
+            current = Path.Combine(current, segments[i]);
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// The segment with the case of its letters swapped; null when it has none, or has characters past ASCII, which
+    /// a file system may also match in other forms.
+    /// </summary>
+    private static string? OtherCase(string segment)
+    {
+        var changed = false;
+        var chars = segment.ToCharArray();
+        for (var i = 0; i < chars.Length; i++)
+        {
+            if (!char.IsAscii(chars[i]))
+            {
+                return null;
+            }
+
+            if (char.IsAsciiLetter(chars[i]))
+            {
+                chars[i] = (char)(chars[i] ^ 0x20);
+                changed = true;
+            }
+        }
+
+        return changed ? new string(chars) : null;
+    }
+
+    private static bool Listed(string folder, string name)
+    {
+        foreach (var entry in Directory.EnumerateFileSystemEntries(folder, name))
+        {
+            if (string.Equals(Path.GetFileName(entry), name, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The last segment of a path: the default name of assets and scenes.</summary>

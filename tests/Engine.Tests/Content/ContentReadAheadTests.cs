@@ -76,10 +76,35 @@ public sealed class ContentReadAheadTests : ContentTestBase
         Assert.Equal(1, again.Lives);
     }
 
-    // Waits for the worker on the test's own thread, which is the runtime's main thread.
-    private void ReadAhead()
+    [Fact]
+    public void ReadAhead_AResourceNamedBesideTheBuildListIsReadWithWhatItRefersTo()
     {
-        var worker = Runtime.Content.StartReadingAhead()!;
+        Write("prompts/Set", $$"""{ "$type": "{{SettingsType}}", "Lives": 7, "Fallback": { "$asset": "prompts/Glyph" } }""");
+        Write("prompts/Glyph", $$"""{ "$type": "{{SettingsType}}", "Lives": 2 }""");
+        ReadAhead(["prompts/Set"]);
+
+        // Changed in place without a trace, which only shows that the load was handed the worker's tree.
+        var file = Path.Combine(Root, "prompts/Glyph.json");
+        var before = File.GetLastWriteTimeUtc(file);
+        File.WriteAllText(file, $$"""{ "$type": "{{SettingsType}}", "Lives": 9 }""");
+        File.SetLastWriteTimeUtc(file, before);
+        var set = Runtime.Content.Load<GameSettings>("prompts/Set")!;
+
+        Assert.Equal((7, 2), (set.Lives, set.Fallback!.Lives));
+        Assert.Equal(9, ReloadedLives("prompts/Glyph"));
+        Assert.Equal(0, ErrorCount);
+    }
+
+    private int ReloadedLives(string path)
+    {
+        Runtime.DestroyImmediate(Runtime.Content.Load<GameSettings>(path)!);
+        return Runtime.Content.Load<GameSettings>(path)!.Lives;
+    }
+
+    // Waits for the worker on the test's own thread, which is the runtime's main thread.
+    private void ReadAhead(IReadOnlyList<string>? alsoRead = null)
+    {
+        var worker = Runtime.Content.StartReadingAhead(alsoRead: alsoRead)!;
         Assert.True(SpinWait.SpinUntil(() => worker.IsCompleted, TimeSpan.FromSeconds(30)));
         Assert.True(worker.IsCompletedSuccessfully);
     }
