@@ -49,7 +49,9 @@ public sealed partial class ContentDatabase
             _cache.Remove(path);
         }
 
-        if (LoadAsPartOfItsContainer(path) is { } part)
+        // Asked once: a load checks for the file both as a part of its container and as a file of its own.
+        var exists = FileExists(path);
+        if (!exists && LoadAsPartOfItsContainer(path) is { } part)
         {
             return part;
         }
@@ -63,7 +65,7 @@ public sealed partial class ContentDatabase
         try
         {
             using var scope = _runtime.Enter();
-            return ReadFile(path) is { } file ? Build(path, file, listing) : null;
+            return ReadFile(path, exists) is { } file ? Build(path, file, listing) : null;
         }
         catch (Exception ex)
         {
@@ -79,10 +81,11 @@ public sealed partial class ContentDatabase
 
     // An asset that registers parts under its own path (a mixer's groups: "audio/Mixer/Music") is loaded when a part
     // is asked for first, so references to parts do not depend on what happened to load earlier.
+    // A path whose file exists is no part (see LoadEntry).
     private EngineObject? LoadAsPartOfItsContainer(string path)
     {
         int slash = path.LastIndexOf('/');
-        if (slash <= 0 || FileExists(path))
+        if (slash <= 0)
         {
             return null;
         }
@@ -98,9 +101,11 @@ public sealed partial class ContentDatabase
     }
 
     /// <summary>The parsed file of a path; null (logged) when missing or malformed.</summary>
-    private JObject? ReadFile(string path)
+    private JObject? ReadFile(string path) => ReadFile(path, FileExists(path));
+
+    private JObject? ReadFile(string path, bool exists)
     {
-        if (!FileExists(path))
+        if (!exists)
         {
             _runtime.Log.Warning("Resource not found: " + path);
             return null;

@@ -61,35 +61,77 @@ internal static class ContentPath
     /// </summary>
     public static bool ExistsExactly(string root, string path)
     {
-        var current = root;
         var segments = (path + Extension).Split('/');
+        if (!File.Exists(Path.Combine(root, Path.Combine(segments))))
+        {
+            // No spelling of it exists, so not this one either.
+            return false;
+        }
+
+        var current = root;
         for (var i = 0; i < segments.Length; i++)
         {
-            if (!Directory.Exists(current))
+            if (!SpelledExactly(current, segments[i]))
             {
                 return false;
             }
 
-            var candidate = Path.Combine(current, segments[i]);
-            var found = false;
-            foreach (var entry in Directory.EnumerateFileSystemEntries(current, segments[i]))
-            {
-                if (string.Equals(Path.GetFileName(entry), segments[i], StringComparison.Ordinal))
-                {
-                    found = true;
-                    break;
-                }
-            }
-
-            if (!found)
-            {
-                return false;
-            }
-
-            current = candidate;
+            current = Path.Combine(current, segments[i]);
         }
 
         return File.Exists(current);
+    }
+
+    // Whether the folder holds an entry of exactly this name, given that the name is found there. A folder that
+    // ignores case finds every casing of an ASCII name, so when the name with its letters' case swapped is not found
+    // the folder told the casings apart and the name was found as spelled; listing the folder is the slow way.
+    private static bool SpelledExactly(string folder, string name)
+    {
+        if (SwapAsciiCase(name) is { } swapped && !Path.Exists(Path.Combine(folder, swapped)))
+        {
+            return true;
+        }
+
+        if (!Directory.Exists(folder))
+        {
+            return false;
+        }
+
+        foreach (var entry in Directory.EnumerateFileSystemEntries(folder, name))
+        {
+            if (string.Equals(Path.GetFileName(entry), name, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // The name with the case of its ASCII letters swapped; null when it has none or other characters than ASCII.
+    private static string? SwapAsciiCase(string name)
+    {
+        var letters = false;
+        foreach (var c in name)
+        {
+            if (!char.IsAscii(c))
+            {
+                return null;
+            }
+
+            letters |= char.IsAsciiLetter(c);
+        }
+
+        return letters
+            ? string.Create(name.Length, name, static (span, source) =>
+            {
+                for (var i = 0; i < source.Length; i++)
+                {
+                    var c = source[i];
+                    span[i] = char.IsAsciiLetterUpper(c) ? char.ToLowerInvariant(c) : char.IsAsciiLetterLower(c) ? char.ToUpperInvariant(c) : c;
+                }
+            })
+            : null;
     }
 
     /// <summary>The last segment of a path: the default name of assets and scenes.</summary>
