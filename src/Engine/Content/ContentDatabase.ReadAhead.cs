@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Collections.Immutable;
 using Newtonsoft.Json.Linq;
 using Newtonsoft.Json.Serialization;
 
@@ -14,8 +15,9 @@ public sealed partial class ContentDatabase
     private readonly object _claimed = new();
 
     /// <summary>
-    /// Starts a worker that parses the build list, its first scene and every asset they refer to (transitively), and
-    /// builds the designer-data contracts of the component, asset and field types these files name. A load that reads
+    /// Starts a worker that parses the files the engine's start-up hooks load (the input map and the audio mixer), the
+    /// build list, its first scene and every asset they refer to (transitively), and builds the designer-data
+    /// contracts of the component, asset and field types these files name. A load that reads
     /// one of those files first is handed the worker's tree, provided the file has not changed since; a file the
     /// worker has not finished is read by the load itself. The worker logs nothing: a file it cannot read or a type it
     /// cannot bind is left to the load, which reports it as always. Call after every content assembly is allowed.
@@ -101,6 +103,8 @@ public sealed partial class ContentDatabase
 
     private sealed class ReadAhead
     {
+        private static readonly ImmutableArray<string> StartupFiles = [Input.Mapping.InputMap.DefaultPath, Audio.AudioMixer.DefaultPath];
+
         private readonly ContentDatabase _content;
         private readonly AllowListSerializationBinder _components;
         private readonly AllowListSerializationBinder _assets;
@@ -117,6 +121,12 @@ public sealed partial class ContentDatabase
 
         public void Run(string buildList)
         {
+            // The engine's own start-up hooks load these before the first scene, so they are read first.
+            foreach (var path in StartupFiles)
+            {
+                Enqueue(path);
+            }
+
             if (Read(buildList) is { } list && list["scenes"] is JArray { Count: > 0 } scenes
                 && scenes[0] is JValue { Type: JTokenType.String } first)
             {

@@ -76,6 +76,23 @@ public sealed class ContentReadAheadTests : ContentTestBase
         Assert.Equal(1, again.Lives);
     }
 
+    [Fact]
+    public void ReadAhead_TheAudioMixerTheStartUpHooksLoadIsReadFirst()
+    {
+        Write("audio/Mixer", """{ "$type": "Engine.Audio.AudioMixer, Engine", "Groups": [ { "Name": "Master" }, { "Name": "Music", "Parent": "Master" } ] }""");
+        ReadAhead();
+        // The same length and time: only a tree read before the change still names the old group.
+        var file = Path.Combine(Root, "audio/Mixer.json");
+        var before = File.GetLastWriteTimeUtc(file);
+        File.WriteAllText(file, File.ReadAllText(file).Replace("Music", "Drums", StringComparison.Ordinal));
+        File.SetLastWriteTimeUtc(file, before);
+
+        var mixer = Runtime.Content.Load<Engine.Audio.AudioMixer>("audio/Mixer")!;
+
+        Assert.Equal(0, ErrorCount);
+        Assert.NotNull(mixer.FindGroup("Music"));
+    }
+
     // Waits for the worker on the test's own thread, which is the runtime's main thread.
     private void ReadAhead()
     {
