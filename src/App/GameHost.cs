@@ -91,8 +91,9 @@ internal sealed class GameHost
     }
 
     /// <summary>
-    /// Allows the content's assemblies and starts reading the first scene's files and making the saved singletons'
-    /// contracts ahead: both go on while the rest of start-up runs. Returns the assemblies.
+    /// Allows the content's assemblies and starts reading the first scene's files, making the saved singletons'
+    /// contracts and finding the console commands ahead: all go on while the rest of start-up runs. Returns the
+    /// assemblies.
     /// </summary>
     public static Assembly[] PrepareContent(Runtime runtime)
     {
@@ -104,6 +105,7 @@ internal sealed class GameHost
 
         runtime.Content.StartReadingAhead();
         NetVariables.NetVariablesStartup.MakeSingletonContractsAhead(runtime);
+        Foundation.Util.Commands.ConsoleCommandRegistration.FindMarksAhead(gameAssemblies);
         return gameAssemblies;
     }
 
