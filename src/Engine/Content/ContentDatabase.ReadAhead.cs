@@ -16,12 +16,12 @@ public sealed partial class ContentDatabase
 
     /// <summary>
     /// Starts a worker that parses the files the engine's start-up hooks load (the input map and the audio mixer), the
-    /// build list, its first scene and every asset they refer to (transitively), and builds the designer-data
-    /// contracts of the component, asset and field types these files name. A load that reads
-    /// one of those files first is handed the worker's tree, provided the file has not changed since; a file the
-    /// worker has not finished is read by the load itself. The worker logs nothing: a file it cannot read or a type it
-    /// cannot bind is left to the load, which reports it as always. Call after every content assembly is allowed.
-    /// Returns the worker, or null without a content folder.
+    /// build list, its first scene and every asset they refer to (transitively), and builds the designer-data contracts
+    /// of the component, asset and field types these files name (and what the frame loop reads of each component type).
+    /// A load that reads one of those files first is handed the worker's tree, provided the file has not changed since;
+    /// a file the worker has not finished is read by the load itself. The worker logs nothing: a file it cannot read or
+    /// a type it cannot bind is left to the load, which reports it as always. Call after every content assembly is
+    /// allowed. Returns the worker, or null without a content folder.
     /// </summary>
     public Task? StartReadingAhead(string buildList = "build")
     {
@@ -200,7 +200,12 @@ public sealed partial class ContentDatabase
                     if (obj["$type"] is JValue { Type: JTokenType.String } typeName)
                     {
                         string name = (string)typeName!;
-                        if (_components.TryBind(name, out var type, out _) || _assets.TryBind(name, out type, out _))
+                        if (_components.TryBind(name, out var type, out _))
+                        {
+                            Prepare(type);
+                            PrepareLifecycle(type);
+                        }
+                        else if (_assets.TryBind(name, out type, out _))
                         {
                             Prepare(type);
                         }
@@ -219,6 +224,19 @@ public sealed partial class ContentDatabase
                     }
 
                     break;
+            }
+        }
+
+        // What the frame loop reads of a component type as the component is made: type information only.
+        private static void PrepareLifecycle(Type type)
+        {
+            try
+            {
+                _ = Lifecycle.LifecycleInfo.Of(type);
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                // Making the component meets the same failure and reports it.
             }
         }
 
