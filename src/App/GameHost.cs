@@ -94,8 +94,9 @@ internal sealed class GameHost
     }
 
     /// <summary>
-    /// Allows the content's assemblies and starts reading the first scene's files and making the saved singletons'
-    /// contracts ahead: both go on while the rest of start-up runs. Returns the assemblies.
+    /// Allows the content's assemblies and starts reading the first scene's files, making the saved singletons'
+    /// contracts and finding the console commands ahead: all go on while the rest of start-up runs. Returns the
+    /// assemblies.
     /// </summary>
     public static Assembly[] PrepareContent(Runtime runtime)
     {
@@ -108,6 +109,7 @@ internal sealed class GameHost
         // Beside the first scene, the prompt glyphs that the input singletons load at start-up: two hundred files.
         runtime.Content.StartReadingAhead(alsoRead: [Services.Input.Users.InputPromptTextMeshSet.ResourceName]);
         NetVariables.NetVariablesStartup.MakeSingletonContractsAhead(runtime);
+        Foundation.Util.Commands.ConsoleCommandRegistration.FindMarksAhead(gameAssemblies);
         return gameAssemblies;
     }
 

@@ -1,4 +1,4 @@
-using System.Collections.Frozen;
+using System.Collections.Immutable;
 using System.Diagnostics.CodeAnalysis;
 using Engine.Platform;
 
@@ -21,52 +21,21 @@ internal sealed record GameHostOptions
         + "       Stompler --lobby-server [--port N] [--data-dir DIR]\n"
         + "       Stompler --help";
 
-    /// <summary>Every option the game reads, and whether it takes a value.</summary>
-    private static readonly FrozenDictionary<string, bool> KnownOptions = new Dictionary<string, bool>(StringComparer.OrdinalIgnoreCase)
-    {
-        ["headless"] = false,
-        ["frames"] = true,
-        ["screenshot"] = true,
-        ["data-dir"] = true,
-        ["content"] = true,
-        ["cloud-dir"] = true,
-        ["signin"] = true,
-        ["profile"] = true,
-        ["lobby"] = true,
-        ["host"] = false,
-        ["join"] = true,
-        ["password"] = true,
-        ["load"] = true,
-        ["new"] = false,
-        ["auto-walk"] = false,
-        ["auto-hit"] = false,
-        ["auto-report"] = false,
-        ["show-stats"] = false,
-        ["auto-explode"] = false,
-        ["show-ai-info"] = false,
-        ["take-helm"] = false,
-        ["system-features"] = true,
-        ["lobby-server"] = false,
-        ["port"] = true,
-        ["help"] = false,
-        ["console"] = true,
-        ["auto-talk"] = false,
-        ["hold-interact"] = false,
-        ["auto-throw"] = false,
-        ["break-stack"] = false,
-        ["show-bag"] = false,
-        ["toggle-gate"] = false,
-        ["break-sack"] = false,
-        ["open-map"] = false,
-        ["show-chest"] = false,
-        ["open-quests"] = false,
-        ["finish-crates"] = false,
-        ["fill-hotbar"] = false,
-        ["show-ring"] = false,
-        ["auto-emote"] = false,
-        ["show-emote-wheel"] = false,
-        ["show-inventory"] = false,
-    }.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
+    // Every option the game reads, by whether it takes a value. Searched in order: a handful of options are checked
+    // once per launch, and a lookup table would cost more to build than the search.
+    private static readonly ImmutableArray<string> ValueOptions =
+    [
+        "frames", "screenshot", "data-dir", "content", "cloud-dir", "signin", "profile", "lobby", "join", "password",
+        "load", "system-features", "port", "console",
+    ];
+
+    private static readonly ImmutableArray<string> FlagOptions =
+    [
+        "headless", "host", "new", "auto-walk", "auto-hit", "auto-report", "show-stats", "auto-explode",
+        "show-ai-info", "take-helm", "lobby-server", "help", "auto-talk", "hold-interact", "auto-throw",
+        "break-stack", "show-bag", "toggle-gate", "break-sack", "open-map", "show-chest", "open-quests",
+        "finish-crates", "fill-hotbar", "show-ring", "auto-emote", "show-emote-wheel", "show-inventory",
+    ];
 
     public bool Headless { get; init; }
 
@@ -182,7 +151,7 @@ internal sealed record GameHostOptions
 
         foreach (string name in args.OptionNames)
         {
-            if (!KnownOptions.TryGetValue(name, out bool takesValue))
+            if (!TryTakesValue(name, out bool takesValue))
             {
                 error = "Unknown option --" + name + ".";
                 return false;
@@ -210,6 +179,25 @@ internal sealed record GameHostOptions
         }
 
         return true;
+    }
+
+    private static bool TryTakesValue(string name, out bool takesValue)
+    {
+        takesValue = Contains(ValueOptions, name);
+        return takesValue || Contains(FlagOptions, name);
+    }
+
+    private static bool Contains(ImmutableArray<string> names, string name)
+    {
+        foreach (string known in names)
+        {
+            if (string.Equals(known, name, StringComparison.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool TryParseOnline(LaunchArguments args, out GameHostOptions online, out string error)

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Collections.Immutable;
 using Newtonsoft.Json.Linq;
 using Newtonsoft.Json.Serialization;
 
@@ -14,13 +15,14 @@ public sealed partial class ContentDatabase
     private readonly object _claimed = new();
 
     /// <summary>
-    /// Starts a worker that parses the build list, its first scene and every asset they refer to (transitively), and
-    /// builds the designer-data contracts of the component, asset and field types these files name. A load that reads
-    /// one of those files first is handed the worker's tree, provided the file has not changed since; a file the
-    /// worker has not finished is read by the load itself. The worker logs nothing: a file it cannot read or a type it
-    /// cannot bind is left to the load, which reports it as always. Call after every content assembly is allowed.
-    /// <paramref name="alsoRead"/> names resources that start-up loads by path, read (with what they refer to) after
-    /// the first scene's files. Returns the worker, or null without a content folder.
+    /// Starts a worker that parses the files the engine's start-up hooks load (the input map and the audio mixer), the
+    /// build list, its first scene and every asset they refer to (transitively), and builds the designer-data contracts
+    /// of the component, asset and field types these files name (and what the frame loop reads of each component type).
+    /// A load that reads one of those files first is handed the worker's tree, provided the file has not changed since;
+    /// a file the worker has not finished is read by the load itself. The worker logs nothing: a file it cannot read or
+    /// a type it cannot bind is left to the load, which reports it as always. Call after every content assembly is
+    /// allowed. <paramref name="alsoRead"/> names resources that start-up loads by path, read (with what they refer to)
+    /// after the first scene's files. Returns the worker, or null without a content folder.
     /// </summary>
     public Task? StartReadingAhead(string buildList = "build", IReadOnlyList<string>? alsoRead = null)
     {
@@ -103,6 +105,8 @@ public sealed partial class ContentDatabase
 
     private sealed class ReadAhead
     {
+        private static readonly ImmutableArray<string> StartupFiles = [Input.Mapping.InputMap.DefaultPath, Audio.AudioMixer.DefaultPath];
+
         private readonly ContentDatabase _content;
         private readonly AllowListSerializationBinder _components;
         private readonly AllowListSerializationBinder _assets;
@@ -119,6 +123,12 @@ public sealed partial class ContentDatabase
 
         public void Run(string buildList, string[] alsoRead)
         {
+            // The engine's own start-up hooks load these before the first scene, so they are read first.
+            foreach (var path in StartupFiles)
+            {
+                Enqueue(path);
+            }
+
             if (Read(buildList) is { } list && list["scenes"] is JArray { Count: > 0 } scenes
                 && scenes[0] is JValue { Type: JTokenType.String } first)
             {
@@ -203,7 +213,12 @@ public sealed partial class ContentDatabase
                     if (obj["$type"] is JValue { Type: JTokenType.String } typeName)
                     {
                         string name = (string)typeName!;
-                        if (_components.TryBind(name, out var type, out _) || _assets.TryBind(name, out type, out _))
+                        if (_components.TryBind(name, out var type, out _))
+                        {
+                            Prepare(type);
+                            PrepareLifecycle(type);
+                        }
+                        else if (_assets.TryBind(name, out type, out _))
                         {
                             Prepare(type);
                         }
@@ -222,6 +237,19 @@ public sealed partial class ContentDatabase
                     }
 
                     break;
+            }
+        }
+
+        // What the frame loop reads of a component type as the component is made: type information only.
+        private static void PrepareLifecycle(Type type)
+        {
+            try
+            {
+                _ = Lifecycle.LifecycleInfo.Of(type);
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                // Making the component meets the same failure and reports it.
             }
         }
 

@@ -36,4 +36,17 @@ public sealed class ContentPathTests : IDisposable
 
         Assert.Equal(expected, ContentPath.ExistsExactly(_root, path));
     }
+
+    [Fact]
+    public void ExistsExactly_IsFalseOnceTheFileIsGone()
+    {
+        var file = Path.Combine(_root, "menus", "Main" + ContentPath.Extension);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, "{}");
+        Assert.True(ContentPath.ExistsExactly(_root, "menus/Main"));
+        File.Delete(file);
+
+        Assert.False(ContentPath.ExistsExactly(_root, "menus/Main"));
+        Assert.False(ContentPath.ExistsExactly(_root, "menus"));
+    }
 }

@@ -77,6 +77,23 @@ public sealed class ContentReadAheadTests : ContentTestBase
     }
 
     [Fact]
+    public void ReadAhead_TheAudioMixerTheStartUpHooksLoadIsReadFirst()
+    {
+        Write("audio/Mixer", """{ "$type": "Engine.Audio.AudioMixer, Engine", "Groups": [ { "Name": "Master" }, { "Name": "Music", "Parent": "Master" } ] }""");
+        ReadAhead();
+        // The same length and time: only a tree read before the change still names the old group.
+        var file = Path.Combine(Root, "audio/Mixer.json");
+        var before = File.GetLastWriteTimeUtc(file);
+        File.WriteAllText(file, File.ReadAllText(file).Replace("Music", "Drums", StringComparison.Ordinal));
+        File.SetLastWriteTimeUtc(file, before);
+
+        var mixer = Runtime.Content.Load<Engine.Audio.AudioMixer>("audio/Mixer")!;
+
+        Assert.Equal(0, ErrorCount);
+        Assert.NotNull(mixer.FindGroup("Music"));
+    }
+
+    [Fact]
     public void ReadAhead_AResourceNamedBesideTheBuildListIsReadWithWhatItRefersTo()
     {
         Write("prompts/Set", $$"""{ "$type": "{{SettingsType}}", "Lives": 7, "Fallback": { "$asset": "prompts/Glyph" } }""");

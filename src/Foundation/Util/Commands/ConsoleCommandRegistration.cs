@@ -13,7 +13,8 @@ namespace Foundation.Util.Commands;
 /// runtime: all of them at start-up (<see cref="RegisterStaticCommands"/>), or those of one type on request. Instance
 /// members register when their owner calls <see cref="RegisterMarkedMembers"/> as it starts. A command replaces an
 /// older one of its name, so an owner made again takes its commands over. A member that cannot be a command (a method
-/// with parameters the console cannot type, an indexer) is logged and left out. Main thread only.
+/// with parameters the console cannot type, an indexer) is logged and left out. Main thread only, but for
+/// <see cref="FindMarksAhead"/>.
 /// </summary>
 public static class ConsoleCommandRegistration
 {
@@ -30,6 +31,35 @@ public static class ConsoleCommandRegistration
     // The marked members of each assembly's types, read from its metadata; null where metadata cannot tell.
     [ProcessWideCache]
     private static readonly ConcurrentDictionary<Assembly, IReadOnlyDictionary<Type, MemberInfo[]>?> MarkedMembersByAssembly = new();
+
+    /// <summary>
+    /// Starts finding the marked members of <paramref name="assemblies"/> on a worker, so that the registration at
+    /// start-up finds the search done. Type information only: nothing is registered or logged, and a type whose
+    /// marks cannot be read is left to the registration, which reports it.
+    /// </summary>
+    public static Task FindMarksAhead(IReadOnlyList<Assembly> assemblies)
+    {
+        ArgumentNullException.ThrowIfNull(assemblies);
+        if (assemblies.All(MarkedTypesByAssembly.ContainsKey))
+        {
+            return Task.CompletedTask;
+        }
+
+        return Task.Run(() =>
+        {
+            foreach (var assembly in assemblies)
+            {
+                try
+                {
+                    _ = MarkedTypesOf(assembly);
+                }
+                catch (Exception ex) when (ex is not OutOfMemoryException)
+                {
+                    // The registration meets the same failure and logs it.
+                }
+            }
+        });
+    }
 
     /// <summary>
     /// Registers the marked static members of every loaded assembly that can carry the mark, once per runtime. Runs

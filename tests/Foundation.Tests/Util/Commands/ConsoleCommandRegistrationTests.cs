@@ -67,6 +67,24 @@ public sealed class ConsoleCommandRegistrationTests : EngineTestBase
     }
 
     [Fact]
+    public void FindingMarksAhead_RegistersAndLogsNothing_AndTheStartUpRegistrationFindsTheSameCommands()
+    {
+        var ahead = ConsoleCommandRegistration.FindMarksAhead([typeof(CommandOwner).Assembly, typeof(ConsoleCommandRegistration).Assembly]);
+
+        Assert.True(SpinWait.SpinUntil(() => ahead.IsCompleted, TimeSpan.FromSeconds(30)));
+        Assert.True(ahead.IsCompletedSuccessfully);
+        Assert.False(Commands.TryGet("StaticPing", out _));
+        Assert.Empty(LogSink.Snapshot());
+        Assert.True(ConsoleCommandRegistration.FindMarksAhead([typeof(CommandOwner).Assembly]).IsCompleted);
+
+        ConsoleCommandRegistration.RegisterStaticCommands(Runtime);
+
+        Assert.True(Commands.Invoke("StaticPing"));
+        Assert.False(Commands.TryGet("SpeedMultiply", out _));
+        Assert.Equal(["ping"], Calls.Entries);
+    }
+
+    [Fact]
     public void StartUpRegistration_FindsStaticCommandsWithoutAnyOwner()
     {
         ConsoleCommandRegistration.RegisterStaticCommands(Runtime);
