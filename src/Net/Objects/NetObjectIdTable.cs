@@ -20,6 +20,7 @@ internal sealed class NetObjectIdTable : IEnumerable<KeyValuePair<int, NetGameOb
     private readonly ConcurrentDictionary<int, NetGameObjectSaved> _map = new();
     private Slot[] _slots = new Slot[MinSlots];
     private int _version = 1;
+    private int _fills;
 
     /// <summary>The entries in the map; any thread.</summary>
     public int Count => _map.Count;
@@ -58,10 +59,16 @@ internal sealed class NetObjectIdTable : IEnumerable<KeyValuePair<int, NetGameOb
             return false;
         }
 
-        if (slots.Length < MaxSlots && slots.Length < _map.Count * 2)
+        // The map's count takes all its locks, so it is asked only once per copy's worth of fills.
+        if (slots.Length < MaxSlots && ++_fills >= slots.Length)
         {
-            slots = _slots = new Slot[Math.Min(MaxSlots, (int)BitOperations.RoundUpToPowerOf2((uint)_map.Count * 2))];
-            slot = ref slots[id & (slots.Length - 1)];
+            _fills = 0;
+            int wanted = (int)Math.Min(MaxSlots, BitOperations.RoundUpToPowerOf2((uint)_map.Count * 2));
+            if (wanted > slots.Length)
+            {
+                slots = _slots = new Slot[wanted];
+                slot = ref slots[id & (slots.Length - 1)];
+            }
         }
 
         slot = new Slot(id, version, saved);
