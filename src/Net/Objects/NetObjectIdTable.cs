@@ -31,7 +31,7 @@ internal sealed class NetObjectIdTable : IEnumerable<KeyValuePair<int, NetGameOb
         set
         {
             _map[id] = value;
-            Changed();
+            Changed(id);
         }
     }
 
@@ -83,7 +83,7 @@ internal sealed class NetObjectIdTable : IEnumerable<KeyValuePair<int, NetGameOb
             return false;
         }
 
-        Changed();
+        Changed(entry.Key);
         return true;
     }
 
@@ -92,7 +92,18 @@ internal sealed class NetObjectIdTable : IEnumerable<KeyValuePair<int, NetGameOb
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    private void Changed() => Interlocked.Increment(ref _version);
+    // The id's own slot is emptied too, so the copy keeps alive no object the map let go of. From another thread
+    // this may race a fill on the main thread; the fill's old version keeps it from ever answering.
+    private void Changed(int id)
+    {
+        Interlocked.Increment(ref _version);
+        Slot[] slots = _slots;
+        ref Slot slot = ref slots[id & (slots.Length - 1)];
+        if (slot.Id == id)
+        {
+            slot = default;
+        }
+    }
 
     private readonly record struct Slot(int Id, int Version, NetGameObjectSaved? Saved);
 }
