@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using Engine;
 using Engine.Lifecycle;
@@ -16,8 +15,7 @@ public partial class NetGameObjectSaved
         TryGetLive(Table(), id, out obj);
 
     /// <summary>As <see cref="TryGetLive(int, out NetGameObjectSaved?)"/> in a runtime's own id table.</summary>
-    internal static bool TryGetLive(
-        ConcurrentDictionary<int, NetGameObjectSaved>? table, int id, [NotNullWhen(true)] out NetGameObjectSaved? obj)
+    internal static bool TryGetLive(NetObjectIdTable? table, int id, [NotNullWhen(true)] out NetGameObjectSaved? obj)
     {
         obj = null;
         if (id == 0 || table is null || !table.TryGetValue(id, out NetGameObjectSaved? found))
@@ -25,6 +23,23 @@ public partial class NetGameObjectSaved
             return false;
         }
 
+        return IsLive(table, id, found, out obj);
+    }
+
+    /// <summary>
+    /// As <see cref="TryGetLive(NetObjectIdTable?, int, out NetGameObjectSaved?)"/> through the table's dense copy,
+    /// for the handling of messages. Main thread only.
+    /// </summary>
+    internal static bool TryGetLiveOnMainThread(NetObjectIdTable table, int id, [NotNullWhen(true)] out NetGameObjectSaved? obj)
+    {
+        obj = null;
+        return id != 0 && table.TryGetValueCached(id, out NetGameObjectSaved? found) && IsLive(table, id, found, out obj);
+    }
+
+    private static bool IsLive(
+        NetObjectIdTable table, int id, NetGameObjectSaved found, [NotNullWhen(true)] out NetGameObjectSaved? obj)
+    {
+        obj = null;
         if (found.IsDestroyed)
         {
             table.TryRemove(new KeyValuePair<int, NetGameObjectSaved>(id, found));
@@ -332,7 +347,7 @@ public partial class NetGameObjectSaved
         }
     }
 
-    private static ConcurrentDictionary<int, NetGameObjectSaved>? Table() =>
+    private static NetObjectIdTable? Table() =>
         Runtime.CurrentOrNull is { } runtime ? NetObjectsState.Of(runtime).ObjectsById : null;
 
     private static bool TryGetHolder(int id, [NotNullWhen(true)] out NetGameObjectSaved? holder)
@@ -384,7 +399,7 @@ public partial class NetGameObjectSaved
     // False when a clash made the object take a new id, which registered it already.
     private bool Register(NetObjectsState state, NetObjSavedEnsureValidInstanceIDCheckingFrom checkingFrom)
     {
-        ConcurrentDictionary<int, NetGameObjectSaved> table = state.ObjectsById;
+        NetObjectIdTable table = state.ObjectsById;
         if (table.TryGetValue(objInstanceID, out NetGameObjectSaved? entry) && ReferenceEquals(entry, this))
         {
             return true;

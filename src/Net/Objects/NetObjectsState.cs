@@ -1,17 +1,16 @@
-using System.Collections.Concurrent;
 using Engine;
 
 namespace NetVariables;
 
 /// <summary>
 /// The networked-object state of one runtime: the id table, the presets the next object needing an id takes, the
-/// debug switch and the object whose initialization pass runs. The id table is a concurrent map that worker threads
-/// may read; everything else is for the main thread.
+/// debug switch and the object whose initialization pass runs. Worker threads may read the id table; everything else
+/// is for the main thread.
 /// </summary>
 internal sealed class NetObjectsState
 {
     /// <summary>The id table: each registered saved object by its id.</summary>
-    public ConcurrentDictionary<int, NetGameObjectSaved> ObjectsById { get; } = new();
+    public NetObjectIdTable ObjectsById { get; } = new();
 
     /// <summary>The id the next object needing one takes; 0 for none.</summary>
     public int NextObjID { get; set; }

@@ -178,7 +178,8 @@ public struct NetVariableNetworkReference
                 return client is null ? null : client.GameObject.GetComponent(typeData.Type);
             case SaveLocation.NetGameObject:
                 NetGameObjectSaved? saved = objects is null ? FindLiveObject(OnID)
-                    : NetGameObjectSaved.TryGetLive(objects.ObjectsById, OnID, out NetGameObjectSaved? found) ? found
+                    : NetGameObjectSaved.TryGetLiveOnMainThread(objects.ObjectsById, OnID, out NetGameObjectSaved? found)
+                        ? found
                     : null;
                 return saved?.GetComponentCached(typeData.Type);
             case SaveLocation.Asset:

@@ -225,6 +225,13 @@ public abstract class GameEventBase
         // counts, so the virtual test waits for the full path. The runtime is the state's (see State), read from
         // here so its load does not wait for the state's.
         var state = _state;
+        // No targets and no switch on: the full path's answer is the override's count alone, as a quitting
+        // runtime refuses anyway. Most events are never listened to, and this is every run of theirs.
+        if (state is not null && !state.AnySwitchOn && _targets is not { Count: > 0 } && HasNoEventsOrTargets())
+        {
+            return false;
+        }
+
         if (state is null || state.AnySwitchOn || _homeRuntime!.IsQuitting || _targets is not { Count: > 0 }
             || _depth > MaxInvokeDepth || MaySeeDestroyedTargets())
         {

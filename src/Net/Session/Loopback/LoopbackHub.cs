@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.InteropServices;
 using Engine.Randomness;
 
 namespace NetVariables;
@@ -18,6 +19,10 @@ public sealed class LoopbackHub
     private const int MaxPooledLength = 2048;
     private const int MaxFreeBuffers = 8192;
 
+    // Most packets are a few dozen bytes: theirs come from a second free list of short copies, so a frame's packets
+    // lie close together in memory instead of one full-length buffer apart.
+    private const int ShortLength = 64;
+
     private readonly Lock _gate = new();
     private readonly Dictionary<int, LoopbackInbox> _inboxes = new();
     private readonly List<int> _members = new();
@@ -25,6 +30,7 @@ public sealed class LoopbackHub
     private readonly List<(int ToPeer, int Channel, LoopbackPacket Packet)> _keptBack = new();
     private readonly EngineRandom _random;
     private readonly Stack<byte[]> _freeBuffers = new();
+    private readonly Stack<byte[]> _freeShortBuffers = new();
     private readonly int _bufferLength;
     private int _nextPeer = 1;
     // Written under the lock; read without it by the master checks of every message.
@@ -303,7 +309,7 @@ public sealed class LoopbackHub
         bool keep = !unreliable && KeepBack is { } hold && hold(fromPeer, toPeer, channel, data);
         lock (_gate)
         {
-            if (toPeer == fromPeer || !_members.Contains(fromPeer) || !_members.Contains(toPeer))
+            if (toPeer == fromPeer || !IsMember(fromPeer) || !IsMember(toPeer))
             {
                 return false;
             }
@@ -409,6 +415,13 @@ public sealed class LoopbackHub
                 return default;
             }
 
+            if (!Options.InterleaveChannels && inbox.TryTakeAllOfOneChannel(into, out int taken, out long bytes))
+            {
+                PacketsDelivered += taken;
+                BytesDelivered += bytes;
+                return new LoopbackDrainMark(_clears, inbox.Clears, inbox);
+            }
+
             for (int waiting = inbox.PacketCount; waiting > 0
                 && inbox.TryDequeue(Options.InterleaveChannels, _random, out LoopbackPacket packet); waiting--)
             {
@@ -465,6 +478,20 @@ public sealed class LoopbackHub
         }
     }
 
+    // A plain walk: a room has a handful of members, and every packet asks twice.
+    private bool IsMember(int peer)
+    {
+        foreach (int member in CollectionsMarshal.AsSpan(_members))
+        {
+            if (member == peer)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private bool StallsBehindKeptBack(int toPeer, int channel)
     {
         foreach ((int keptTo, int keptChannel, _) in _keptBack)
@@ -491,15 +518,28 @@ public sealed class LoopbackHub
     internal void ReturnLocked(in LoopbackPacket packet)
     {
         byte[] bytes = packet.Bytes;
-        if (bytes.Length != _bufferLength)
+        if (bytes.Length == _bufferLength)
+        {
+            if (_freeBuffers.Count < MaxFreeBuffers)
+            {
+                _freeBuffers.Push(bytes);
+            }
+        }
+        else if (bytes.Length == ShortLength && HasShortBuffers)
+        {
+            if (_freeShortBuffers.Count < MaxFreeBuffers)
+            {
+                _freeShortBuffers.Push(bytes);
+            }
+        }
+        else
         {
             ArrayPool<byte>.Shared.Return(bytes);
         }
-        else if (_freeBuffers.Count < MaxFreeBuffers)
-        {
-            _freeBuffers.Push(bytes);
-        }
     }
+
+    // Rented copies are longer than the full length, so no rented array is ever taken for a short one.
+    private bool HasShortBuffers => _bufferLength > ShortLength;
 
     // Called with the lock held.
     private LoopbackPacket Copy(int fromPeer, ReadOnlySpan<byte> data)
@@ -508,6 +548,13 @@ public sealed class LoopbackHub
         if (data.Length > _bufferLength)
         {
             bytes = ArrayPool<byte>.Shared.Rent(data.Length);
+        }
+        else if (data.Length <= ShortLength && HasShortBuffers)
+        {
+            if (!_freeShortBuffers.TryPop(out bytes!))
+            {
+                bytes = new byte[ShortLength];
+            }
         }
         else if (!_freeBuffers.TryPop(out bytes!))
         {

@@ -109,6 +109,47 @@ internal sealed class LoopbackInbox
         return false;
     }
 
+    /// <summary>
+    /// When every packet waits on one channel, moves them all to <paramref name="into"/> in the order
+    /// <see cref="TryDequeue"/> without interleaving hands them out (a channel's own order), with their number and
+    /// bytes; false, moving nothing, when packets wait on several channels or on none.
+    /// </summary>
+    public bool TryTakeAllOfOneChannel(List<LoopbackPacket> into, out int count, out long bytes)
+    {
+        count = 0;
+        bytes = 0;
+        Queue<LoopbackPacket>? only = null;
+        foreach (Queue<LoopbackPacket> channel in _channels)
+        {
+            if (channel.Count == 0)
+            {
+                continue;
+            }
+
+            if (only is not null)
+            {
+                return false;
+            }
+
+            only = channel;
+        }
+
+        if (only is null)
+        {
+            return false;
+        }
+
+        into.EnsureCapacity(into.Count + only.Count);
+        while (only.TryDequeue(out LoopbackPacket packet))
+        {
+            into.Add(packet);
+            bytes += packet.Length;
+            count++;
+        }
+
+        return true;
+    }
+
     /// <summary>Returns every pooled copy to <paramref name="hub"/> and forgets everything; with the hub's lock held.</summary>
     public void Clear(LoopbackHub hub)
     {

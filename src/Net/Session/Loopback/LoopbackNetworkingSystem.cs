@@ -13,6 +13,12 @@ public sealed class LoopbackNetworkingSystem : NetworkingSystemBase
 {
     private readonly Dictionary<int, LoopbackOnlineClient> _remotes = new();
     private readonly List<LoopbackPacket> _drained = new();
+    // The sender of the last packet delivered, kept while the members stay as they were: a drain's packets mostly
+    // come from one peer, and each looked it up again.
+    private int _remotesVersion;
+    private int _lastSenderVersion = -1;
+    private int _lastSenderPeer;
+    private LoopbackOnlineClient? _lastSender;
     /// <summary>The refusal of a peer whose password is not the room's.</summary>
     public const string WrongPasswordReason = "wrong password";
 
@@ -214,6 +220,7 @@ public sealed class LoopbackNetworkingSystem : NetworkingSystemBase
     private void LeftRoom()
     {
         _remotes.Clear();
+        _remotesVersion++;
         _local = null;
         AfterDisconnected();
     }
@@ -298,13 +305,26 @@ public sealed class LoopbackNetworkingSystem : NetworkingSystemBase
 
     private void Deliver(in LoopbackPacket packet)
     {
-        if (!_remotes.TryGetValue(packet.FromPeer, out LoopbackOnlineClient? sender) || !IsAlive(sender)
-            || sender.Client?.ClientRemote is null)
+        if (RemoteSending(packet.FromPeer) is not { } sender || !IsAlive(sender) || sender.Client?.ClientRemote is null)
         {
             return;
         }
 
         sender.Deliver(packet.Bytes, packet.Length);
+    }
+
+    private LoopbackOnlineClient? RemoteSending(int peer)
+    {
+        if (peer == _lastSenderPeer && _lastSenderVersion == _remotesVersion)
+        {
+            return _lastSender;
+        }
+
+        _remotes.TryGetValue(peer, out LoopbackOnlineClient? sender);
+        _lastSenderPeer = peer;
+        _lastSender = sender;
+        _lastSenderVersion = _remotesVersion;
+        return sender;
     }
 
     private void ApplyMembership(LoopbackMembership change)
@@ -315,9 +335,13 @@ public sealed class LoopbackNetworkingSystem : NetworkingSystemBase
                 AddRemote(change.Peer);
                 break;
             case LoopbackMembershipKind.Left:
-                if (_remotes.Remove(change.Peer, out LoopbackOnlineClient? left) && IsAlive(left))
+                if (_remotes.Remove(change.Peer, out LoopbackOnlineClient? left))
                 {
-                    Destroy(left.GameObject);
+                    _remotesVersion++;
+                    if (IsAlive(left))
+                    {
+                        Destroy(left.GameObject);
+                    }
                 }
 
                 break;
@@ -353,6 +377,7 @@ public sealed class LoopbackNetworkingSystem : NetworkingSystemBase
         var gameObject = new GameObject(NetOnlineClientBase.RemoteObjectNamePrefix + peer);
         LoopbackOnlineClient remote = gameObject.AddComponent<LoopbackOnlineClient>();
         _remotes[peer] = remote;
+        _remotesVersion++;
         remote.BindAsRemote(this, peer);
     }
 }

@@ -164,6 +164,30 @@ public sealed class GameEventRunTests : EventsTestBase
         Assert.Equal(1, LoggedCount("GameEvent: GameEvents.GameEvent. Targets: 1"));
     }
 
+    // A run without targets ends early once the event knows its runtime; designer events and the debug log must
+    // still see it.
+    [Fact]
+    public void EventWithoutTargets_AfterQuietRuns_StillRunsDesignerEventsAndLogsWhenAsked()
+    {
+        _event.Invoke();
+        _event.Invoke();
+        Assert.Empty(Recorded);
+
+        _event.InspectorEvents = [new RecordingEvent()];
+        _event.Invoke();
+        Assert.Equal(["designer"], Recorded);
+
+        _event.InspectorEvents = null;
+        GameEventBase.PrintAllEventDebugLogs = true;
+        _event.Invoke();
+        GameEventBase.PrintAllEventDebugLogs = false;
+        _event.Invoke();
+
+        Assert.Equal(["designer"], Recorded);
+        Assert.Equal(1, LoggedCount("GameEvent: GameEvents.GameEvent. No Targets"));
+        Assert.Equal(0, _event.CurrentInvokeDepth);
+    }
+
     [Fact]
     public void ChangesMadeInARunWithFailures_AreAppliedWhenItEnds()
     {

@@ -75,6 +75,32 @@ public sealed class LoopbackHubTests
         Assert.Equal(1, Assert.Single(TakeAll(hub, guest)).Bytes[0]);
     }
 
+    // Short and full-length copies come from two free lists, and long ones from the shared pool; reused copies of
+    // every kind carry only their new bytes, frame after frame.
+    [Theory]
+    [InlineData(1170)]
+    [InlineData(64)]
+    [InlineData(40)]
+    public void CopiesOfEveryLength_ReusedOverFrames_CarryTheirOwnBytes(int limit)
+    {
+        var hub = new LoopbackHub(new LoopbackHubOptions { PacketSizeLimit = limit });
+        (int host, int guest) = Room(hub);
+        int[] lengths = new[] { 1, 40, 63, 64, 65, 600, 1170 }.Where(length => length <= limit).ToArray();
+        for (int frame = 0; frame < 3; frame++)
+        {
+            foreach (int length in lengths)
+            {
+                Assert.True(hub.Send(host, guest, 0, false, Enumerable.Repeat((byte)(frame + length), length).ToArray()));
+            }
+
+            var taken = new List<LoopbackPacket>();
+            hub.TakeWaitingPackets(guest, taken);
+            Assert.Equal(lengths, taken.Select(p => p.Length));
+            Assert.All(taken, p => Assert.All(p.Bytes[..p.Length], b => Assert.Equal((byte)(frame + p.Length), b)));
+            hub.Return(taken);
+        }
+    }
+
     [Fact]
     public void OnlyMembersOfTheRoom_SendAndReceive()
     {
@@ -88,10 +114,14 @@ public sealed class LoopbackHubTests
         Assert.Empty(TakeAll(hub, guest));
     }
 
-    [Fact]
-    public void ABatchTake_HandsOutWhatSingleTakesWould_AndItsDrainEndsWhenItsOwnPeerLeaves()
+    // Without interleaving, packets that all wait on one channel are taken in one move.
+    [Theory]
+    [InlineData(true, 3)]
+    [InlineData(false, 3)]
+    [InlineData(false, 1)]
+    public void ABatchTake_HandsOutWhatSingleTakesWould_AndItsDrainEndsWhenItsOwnPeerLeaves(bool interleave, int channels)
     {
-        var options = new LoopbackHubOptions { Seed = 3, InterleaveChannels = true };
+        var options = new LoopbackHubOptions { Seed = 3, InterleaveChannels = interleave };
         var one = new LoopbackHub(options);
         var batched = new LoopbackHub(options);
         (int host, int guest) = Room(one);
@@ -101,8 +131,8 @@ public sealed class LoopbackHubTests
         Assert.True(batched.Admit(host, third));
         for (int i = 0; i < 40; i++)
         {
-            one.Send(host, guest, i % 3, false, [(byte)i]);
-            batched.Send(host, guest, i % 3, false, [(byte)i]);
+            one.Send(host, guest, i % channels, false, [(byte)i]);
+            batched.Send(host, guest, i % channels, false, [(byte)i]);
         }
 
         var taken = new List<LoopbackPacket>();
@@ -110,6 +140,7 @@ public sealed class LoopbackHubTests
 
         Assert.Equal(TakeAll(one, guest).Select(p => p.Bytes[0]), taken.Select(p => p.Bytes[0]));
         Assert.Equal(40, batched.PacketsDelivered);
+        Assert.Equal(40, batched.BytesDelivered);
         batched.Leave(third);
         Assert.True(batched.StillDraining(guest, mark));
         batched.Leave(guest);
