@@ -183,7 +183,7 @@ public sealed class SavedSceneEntry
     }
 
     // Whether the text is JsonConvert.ToString(number) (round-trip form, ".0" added to a whole number), without making it.
-    private static bool IsDoubleForm(ReadOnlySpan<char> written, double number)
+    internal static bool IsDoubleForm(ReadOnlySpan<char> written, double number)
     {
         Span<char> form = stackalloc char[40];
         if (!double.IsFinite(number) || !number.TryFormat(form, out int length, "R", CultureInfo.InvariantCulture))
