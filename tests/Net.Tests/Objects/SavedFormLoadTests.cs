@@ -49,10 +49,10 @@ public sealed class SavedFormLoadTests : NetPeersTestBase
 
     // Each bad part, and forms a load takes whole: numbers of both kinds (a float's written form into a double among
     // them), "$type" after the values, a second entry of a kind, keys after the components; each onto an object with
-    // and without a component that asks to see the form first.
-    public static TheoryData<string, string?, bool> FormsOfSavedGameTexts()
+    // and without a component that asks to see the form first, and with the components moved to the form's end.
+    public static TheoryData<string, string?, bool, bool> FormsOfSavedGameTexts()
     {
-        var data = new TheoryData<string, string?, bool>();
+        var data = new TheoryData<string, string?, bool, bool>();
         List<(string, string?)> parts = [.. BadForms.Select(row => ((string)row[0], (string?)row[1]))];
         parts.Add(("\"Components\": [{\"$type\": \"" + Counter + "\", \"Count\": 5, \"Note\": 4}, {\"Label\": \"b\", \"Ratio\": "
             + "3.4028235E+38, \"Level\": 0.1, \"$type\": \"" + Gauge + "\"}, {\"$type\": \"" + Gauge + "\", \"Ratio\": 0.1, \"Level\": 1E+10}], "
@@ -61,8 +61,9 @@ public sealed class SavedFormLoadTests : NetPeersTestBase
             "Count"));
         foreach ((string part, string? error) in parts)
         {
-            data.Add(part, error, true);
-            data.Add(part, error, false);
+            data.Add(part, error, true, false);
+            data.Add(part, error, false, false);
+            data.Add(part, error, false, true);
         }
 
         return data;
@@ -294,10 +295,16 @@ public sealed class SavedFormLoadTests : NetPeersTestBase
 
     [Theory]
     [MemberData(nameof(FormsOfSavedGameTexts))]
-    public void FormOfASavedGameText_LoadsAndLogsWhatItsTreeDoes(string part, string? error, bool asker)
+    public void FormOfASavedGameText_LoadsAndLogsWhatItsTreeDoes(string part, string? error, bool asker, bool componentsLast)
     {
         JObject form = Form("\"LocalScale\": {\"x\": 2, \"y\": 2, \"z\": 2}, \"Components\": [" + GaugeEntry + "]");
         form.Merge(JObject.Parse("{" + part + "}"), new JsonMergeSettings { MergeArrayHandling = MergeArrayHandling.Replace });
+        if (componentsLast && form["Components"] is { } components)
+        {
+            form.Remove("Components");
+            form.Add("Components", components);
+        }
+
         string gameState = "{\"NetSavedScenes\":[{\"SceneName\":\"S\",\"SavedNetObjects\":[" + form.ToString(Formatting.None) + "]}]}";
         if (error is not null)
         {

@@ -83,6 +83,8 @@ public sealed class SavedSceneFormsTests
     [MemberData(nameof(SceneTexts))]
     [InlineData("""{"SavedNetObjects":[{"Components":[{"$type":"A","V":1.5,"W":1E+10,"X":{"$type":"B"}},{"V":2,"$type":"C"},{"$type":5},3,[4,{"a":0.1}],null,{}],"After":{"x":1E+10}}]}""")]
     [InlineData("""{"SavedNetObjects":[{"Components":{"$type":"A"},"B":1},{"Components":null},{"A":[1],"Components":[],"Z":2.5}]}""")]
+    [InlineData("""{"SavedNetObjects":[{"NetObjID":1,"A":[1,{"b":2}],"Components":[{"$type":"A","V":1.5,"W":1E+10,"X":{"$type":"B"}},{"V":2,"$type":"C"},{"$type":5},3,[4,{"a":0.1}],null,{},"s",{"$type":"D","E":[{"$type":"F"}]}]},{"Components":[]},{"X":1.0,"Components":[{"$type":"A"}]},2,{"Components":[1.5,{"$type":"A"}]}]}""")]
+    [InlineData("""{ "SavedNetObjects" : [ { "NetObjID" : 1 , "Components" : [ { "$type" : "A" , "V" : 0.1 } , 2 ] } , { "Components" : [ 1E+10 ] } ] }""")]
     public void AStreamedScene_ReadsEachFormWithItsComponentsLeftInTheText_AsItsTree(string text)
     {
         string named = "{\"SceneName\":\"S\"," + text.TrimStart()[1..].TrimStart();
