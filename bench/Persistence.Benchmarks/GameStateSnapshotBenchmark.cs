@@ -261,6 +261,8 @@ public class GameStateSnapshotBenchmark
     [BenchmarkCategory("Load")]
     public int Load_PlainRecords()
     {
+        // Populating a list adds to it: without this every op would read into a list grown by all the ops before.
+        _records.Clear();
         using var reader = new JsonTextReader(new StringReader(_plainText));
         _plain.Populate(reader, _records);
         return _records.Count;

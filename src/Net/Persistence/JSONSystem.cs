@@ -65,9 +65,14 @@ public partial class JSONSystem : GameSingleton<JSONSystem>
             return null;
         }
 
+        return GetTypeFromName((string)name!);
+    }
+
+    /// <summary>As <see cref="GetTypeFromJToken"/> for the "$type" text itself.</summary>
+    internal static Type? GetTypeFromName(string typeName)
+    {
         JsonSystemState state = JsonSystemState.Current();
-        string text = (string)name!;
-        return state.TypeCache.GetOrAdd(text, static (typeName, s) => FindType(s, typeName), state);
+        return state.TypeCache.GetOrAdd(typeName, static (name, s) => FindType(s, name), state);
     }
 
     /// <summary>Whether the current runtime has looked <paramref name="typeName"/> up already.</summary>

@@ -54,7 +54,7 @@ public sealed class StreamedGameState
             if (name == "NetSavedScenes" && reader.TokenType == JsonToken.StartArray)
             {
                 // A repeated key replaces the earlier one, as in a parsed object.
-                scenes = ReadScenes(reader);
+                scenes = ReadScenes(reader, text);
                 parts[name] = new JArray();
             }
             else
@@ -82,7 +82,7 @@ public sealed class StreamedGameState
         return new StreamedGameState(parts, scenes);
     }
 
-    private static List<(string, SavedSceneEntry)> ReadScenes(JsonTextReader reader)
+    private static List<(string, SavedSceneEntry)> ReadScenes(JsonTextReader reader, string source)
     {
         List<(string, SavedSceneEntry)> scenes = [];
         using var text = new StringWriter(CultureInfo.InvariantCulture);
@@ -95,12 +95,41 @@ public sealed class StreamedGameState
                 continue;
             }
 
-            text.GetStringBuilder().Clear();
             List<SavedSceneForms.Form>? forms = [];
-            string? sceneName = CopyScene(reader, text, keys, ref forms);
+            string? sceneName;
+            string? copied = null;
+            // On the text's first line a position in the line is one in the text, so a scene already written as its
+            // copy would be is taken as it stands; any other is written again from its start.
+            if (reader.LineNumber == 1)
+            {
+                var check = new WrittenForm(source, reader.LinePosition - 1);
+                sceneName = CopyScene(reader, null, check, keys, ref forms);
+                if (check.Holds)
+                {
+                    copied = source.Substring(check.Start, check.End - check.Start);
+                }
+                else
+                {
+                    forms = [];
+                    using JsonTextReader again = SceneReader(reader, source, check.Start);
+                    again.Read();
+                    sceneName = CopyWritten(again, text, keys, ref forms);
+                }
+            }
+            else
+            {
+                sceneName = CopyWritten(reader, text, keys, ref forms);
+            }
+
+            copied ??= text.ToString();
+            if (forms is null)
+            {
+                // A repeated key anywhere in it is rare, so that scene alone is then parsed, which keeps the first key's place.
+                copied = JObject.Parse(copied).ToString(Formatting.None);
+            }
+
             if (sceneName is { Length: > 0 })
             {
-                string copied = text.ToString();
                 scenes.Add((sceneName, forms is null ? SavedSceneEntry.FromText(copied) : SavedSceneEntry.FromText(copied, forms)));
             }
         }
@@ -113,13 +142,30 @@ public sealed class StreamedGameState
         return scenes;
     }
 
+    // Writes the scene object the reader is at into the emptied text.
+    private static string? CopyWritten(JsonTextReader reader, StringWriter text, List<HashSet<string>> keys,
+        ref List<SavedSceneForms.Form>? forms)
+    {
+        text.GetStringBuilder().Clear();
+        return CopyScene(reader, text, null, keys, ref forms);
+    }
+
+    // A reader of the scene from its brace by the rules of the whole text's reader.
+    private static JsonTextReader SceneReader(JsonTextReader reader, string source, int start) =>
+        new(new TextSpanReader(source, start, source.Length))
+        {
+            MaxDepth = reader.MaxDepth,
+            Culture = reader.Culture,
+            PropertyNameTable = reader.PropertyNameTable,
+        };
+
     // Copies the scene object the reader is at, as its parsed object would write itself, and gives its scene name:
     // the last "SceneName" of the object when that is a string, as a parsed object keeps the last of a repeated key.
-    // A repeated key anywhere in it is rare, so that scene alone is then parsed, which keeps the first key's place.
-    // The entries of its "SavedNetObjects" array are noted as the copy is written, so its load need not look for
-    // them; none are noted (null) for a parsed scene.
-    private static string? CopyScene(JsonTextReader reader, StringWriter text, List<HashSet<string>> keys,
-        ref List<SavedSceneForms.Form>? forms)
+    // The copy is written to the text, or only checked against the scene's own text (see WrittenForm). The entries
+    // of its "SavedNetObjects" array are noted as the copy is made, so its load need not look for them; none are
+    // noted (null) when a key is repeated anywhere in it.
+    private static string? CopyScene(JsonTextReader reader, StringWriter? text, WrittenForm? check,
+        List<HashSet<string>> keys, ref List<SavedSceneForms.Form>? forms)
     {
         int depth = reader.Depth;
         string? sceneName = null;
@@ -128,10 +174,11 @@ public sealed class StreamedGameState
         bool objectsNext = false;
         bool idNext = false;
         int entryDepth = -1;
-        using (var writer = new JsonTextWriter(text) { Formatting = Formatting.None, CloseOutput = false })
+        using (JsonTextWriter? writer = text is null ? null : new JsonTextWriter(text) { Formatting = Formatting.None, CloseOutput = false })
         {
             while (true)
             {
+                int at = text is null ? check!.End - check.Start : text.GetStringBuilder().Length;
                 if (nameNext)
                 {
                     sceneName = reader.TokenType == JsonToken.String ? (string?)reader.Value : null;
@@ -145,7 +192,7 @@ public sealed class StreamedGameState
                 }
                 else if (reader.Depth == entryDepth && reader.TokenType is not (JsonToken.EndObject or JsonToken.EndArray))
                 {
-                    forms?.Add(new SavedSceneForms.Form { Start = text.GetStringBuilder().Length });
+                    forms?.Add(new SavedSceneForms.Form { Start = at });
                 }
                 else if (idNext && forms is [.., var form])
                 {
@@ -172,7 +219,8 @@ public sealed class StreamedGameState
                     idNext = entryDepth >= 0 && reader.Depth == entryDepth + 1 && key == "NetObjID";
                 }
 
-                writer.WriteToken(reader, false);
+                writer?.WriteToken(reader, false);
+                check?.Step(reader);
                 if (reader.TokenType == JsonToken.EndObject && reader.Depth == depth)
                 {
                     break;
@@ -188,12 +236,100 @@ public sealed class StreamedGameState
         if (repeatedKey)
         {
             forms = null;
-            string copied = text.ToString();
-            text.GetStringBuilder().Clear();
-            text.Write(JObject.Parse(copied).ToString(Formatting.None));
         }
 
         return sceneName;
+    }
+
+    /// <summary>
+    /// Whether a scene's text, read token by token, is already the text the writer of its copy would give: on one
+    /// line, no spaces, each separator where the writer puts one, each value in the writer's form.
+    /// </summary>
+    private sealed class WrittenForm(string source, int start)
+    {
+        private JsonToken _last = JsonToken.None;
+
+        public int Start { get; } = start;
+
+        /// <summary>Where the last token read ends.</summary>
+        public int End { get; private set; } = start;
+
+        public bool Holds { get; private set; } = true;
+
+        public void Step(JsonTextReader reader)
+        {
+            int end = reader.LinePosition;
+            Holds = Holds && reader.LineNumber == 1 && end > End && Matches(reader, source.AsSpan(End, end - End));
+            End = end;
+            _last = reader.TokenType;
+        }
+
+        private bool Matches(JsonTextReader reader, ReadOnlySpan<char> written)
+        {
+            JsonToken token = reader.TokenType;
+            bool closing = token is JsonToken.EndObject or JsonToken.EndArray;
+            if (!closing && _last is not (JsonToken.None or JsonToken.StartObject or JsonToken.StartArray or JsonToken.PropertyName))
+            {
+                if (written[0] != ',')
+                {
+                    return false;
+                }
+
+                written = written[1..];
+            }
+
+            object? value = reader.Value;
+            switch (token)
+            {
+                case JsonToken.StartObject:
+                    return written is "{";
+                case JsonToken.EndObject:
+                    return written is "}";
+                case JsonToken.StartArray:
+                    return written is "[";
+                case JsonToken.EndArray:
+                    return written is "]";
+                case JsonToken.PropertyName:
+                    return written is ['"', .., '"', ':'] && IsPlain(written[1..^2], (string)value!);
+                case JsonToken.String:
+                    return written is ['"', .., '"'] && IsPlain(written[1..^1], (string)value!);
+                case JsonToken.Integer when value is long whole:
+                    Span<char> digits = stackalloc char[24];
+                    return whole.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture)
+                        && written.SequenceEqual(digits[..length]);
+                case JsonToken.Integer:
+                    return written.SequenceEqual(Convert.ToString(value, CultureInfo.InvariantCulture));
+                case JsonToken.Float when value is double number:
+                    return double.IsFinite(number) && SavedSceneEntry.IsDoubleForm(written, number);
+                case JsonToken.Boolean:
+                    return written is "true" or "false" && written[0] == ((bool)value! ? 't' : 'f');
+                case JsonToken.Null:
+                    return written is "null";
+                case JsonToken.Undefined:
+                    return written is "undefined";
+                default:
+                    return false;
+            }
+        }
+
+        // The text between the quotes is the value itself, with nothing the writer would escape.
+        private static bool IsPlain(ReadOnlySpan<char> written, string value)
+        {
+            if (!written.SequenceEqual(value))
+            {
+                return false;
+            }
+
+            foreach (char c in written)
+            {
+                if (c < ' ' || c is '"' or '\\' or '\u0085' or '\u2028' or '\u2029')
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
     }
 
     private static HashSet<string> KeysAt(List<HashSet<string>> keys, int level)

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Engine;
+using Engine.Diagnostics;
 using Net.Tests.Objects.Fixtures;
 using Net.Tests.Support;
 using Net.Tests.Support.Peers;
 using NetVariables;
+using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Net.Tests.Objects;
@@ -44,6 +46,28 @@ public sealed class SavedFormLoadTests : NetPeersTestBase
         { "\"Components\": [{\"$type\": \"" + Counter + "\", \"Count\": 1e30, \"Note\": 4}, " + GaugeEntry + "]", "Error converting value 1E+30 to type 'System.Int32'", true, 7, 4 },
         { "\"Components\": [{\"$type\": \"" + Counter + "\", \"Note\": \"four\", \"Count\": 6}, " + GaugeEntry + "]", "Could not convert string to integer: four", true, 6, 0 },
     };
+
+    // Each bad part, and forms a load takes whole: numbers of both kinds (a float's written form into a double among
+    // them), "$type" after the values, a second entry of a kind, keys after the components; each onto an object with
+    // and without a component that asks to see the form first, and with the components moved to the form's end.
+    public static TheoryData<string, string?, bool, bool> FormsOfSavedGameTexts()
+    {
+        var data = new TheoryData<string, string?, bool, bool>();
+        List<(string, string?)> parts = [.. BadForms.Select(row => ((string)row[0], (string?)row[1]))];
+        parts.Add(("\"Components\": [{\"$type\": \"" + Counter + "\", \"Count\": 5, \"Note\": 4}, {\"Label\": \"b\", \"Ratio\": "
+            + "3.4028235E+38, \"Level\": 0.1, \"$type\": \"" + Gauge + "\"}, {\"$type\": \"" + Gauge + "\", \"Ratio\": 0.1, \"Level\": 1E+10}], "
+            + "\"Position\": {\"x\": 1.5, \"y\": 1E+10, \"z\": 0.1}", null));
+        parts.Add(("\"Components\": [{\"$type\": \"" + Counter + "\", \"Count\": {\"a\": [1, {\"b\": 2.5}]}, \"Note\": 3}]",
+            "Count"));
+        foreach ((string part, string? error) in parts)
+        {
+            data.Add(part, error, true, false);
+            data.Add(part, error, false, false);
+            data.Add(part, error, false, true);
+        }
+
+        return data;
+    }
 
     private static string GaugeEntry => "{\"$type\": \"" + Gauge + "\", \"Label\": \"ok\"}";
 
@@ -269,6 +293,42 @@ public sealed class SavedFormLoadTests : NetPeersTestBase
         });
     }
 
+    [Theory]
+    [MemberData(nameof(FormsOfSavedGameTexts))]
+    public void FormOfASavedGameText_LoadsAndLogsWhatItsTreeDoes(string part, string? error, bool asker, bool componentsLast)
+    {
+        JObject form = Form("\"LocalScale\": {\"x\": 2, \"y\": 2, \"z\": 2}, \"Components\": [" + GaugeEntry + "]");
+        form.Merge(JObject.Parse("{" + part + "}"), new JsonMergeSettings { MergeArrayHandling = MergeArrayHandling.Replace });
+        if (componentsLast && form["Components"] is { } components)
+        {
+            form.Remove("Components");
+            form.Add("Components", components);
+        }
+
+        string gameState = "{\"NetSavedScenes\":[{\"SceneName\":\"S\",\"SavedNetObjects\":[" + form.ToString(Formatting.None) + "]}]}";
+        if (error is not null)
+        {
+            ExpectError(error);
+        }
+
+        // The tree a stored scene's entry reads as, as the load took it before.
+        (string Form, string[] Logged) fromTree = Host.Run(() => LoadOnto(Host, asker, crate =>
+        {
+            using SavedSceneForms forms = SavedSceneForms.Find(StreamedGameState.Read(gameState).Scenes[0].Entry)!;
+            crate.LoadFromSerialized((JObject)forms.Read(0));
+        }));
+        (string Form, string[] Logged) fromText = Guest.Run(() => LoadOnto(Guest, asker, crate =>
+        {
+            using SavedSceneForms forms = SavedSceneForms.Find(StreamedGameState.Read(gameState).Scenes[0].Entry)!;
+            using SavedFormText text = forms.ReadText(0)!;
+            SavedFormLoader.Load(crate, text, null);
+        }));
+
+        Assert.Equal(fromTree.Form, fromText.Form);
+        Assert.Equal(fromTree.Logged, fromText.Logged);
+        Assert.Equal(error is not null, fromTree.Logged.Length > 0);
+    }
+
     [Fact]
     public void LoadComponentsFromSerialized_WithAFilter_AppliesOnlyEntriesOfThatKind()
     {
@@ -282,6 +342,29 @@ public sealed class SavedFormLoadTests : NetPeersTestBase
             Assert.Equal(9, crate.GetComponent<SavedCounter>()!.Count.Value);
             Assert.Null(crate.GetComponent<SavedGauge>()?.Label);
         });
+    }
+
+    // The crate's form after the load (values of every kind written out, each with its kind), and what was logged.
+    private static (string Form, string[] Logged) LoadOnto(NetPeer peer, bool asker, Action<NetGameObjectSaved> load)
+    {
+        NetGameObjectSaved crate = SavedObjects.Placed("crate", 10, go =>
+        {
+            go.AddComponent<SavedCounter>();
+            if (asker)
+            {
+                go.AddComponent<LoadVeto>();
+            }
+        });
+        crate.GetComponent<SavedCounter>()!.Count.SetValueLocal(7);
+        int before = peer.Peer.LogSink.Snapshot().Count;
+
+        load(crate);
+
+        JObject after = crate.ToJObject(true);
+        string kinds = string.Join(",", after.Descendants().OfType<JValue>().Select(value => value.Value?.GetType().Name));
+        string[] logged = peer.Peer.LogSink.Snapshot().Skip(before).Where(entry => entry.Level != LogLevel.Info)
+            .Select(entry => entry.Level + " " + entry.Message + " " + entry.Exception?.Message).ToArray();
+        return (after.ToString(Formatting.None) + " " + kinds, logged);
     }
 
     // A placed crate with a counter and a load hook, the same on every peer.

@@ -80,6 +80,44 @@ public sealed class SavedSceneFormsTests
     }
 
     [Theory]
+    [MemberData(nameof(SceneTexts))]
+    [InlineData("""{"SavedNetObjects":[{"Components":[{"$type":"A","V":1.5,"W":1E+10,"X":{"$type":"B"}},{"V":2,"$type":"C"},{"$type":5},3,[4,{"a":0.1}],null,{}],"After":{"x":1E+10}}]}""")]
+    [InlineData("""{"SavedNetObjects":[{"Components":{"$type":"A"},"B":1},{"Components":null},{"A":[1],"Components":[],"Z":2.5}]}""")]
+    [InlineData("""{"SavedNetObjects":[{"NetObjID":1,"A":[1,{"b":2}],"Components":[{"$type":"A","V":1.5,"W":1E+10,"X":{"$type":"B"}},{"V":2,"$type":"C"},{"$type":5},3,[4,{"a":0.1}],null,{},"s",{"$type":"D","E":[{"$type":"F"}]}]},{"Components":[]},{"X":1.0,"Components":[{"$type":"A"}]},2,{"Components":[1.5,{"$type":"A"}]}]}""")]
+    [InlineData("""{ "SavedNetObjects" : [ { "NetObjID" : 1 , "Components" : [ { "$type" : "A" , "V" : 0.1 } , 2 ] } , { "Components" : [ 1E+10 ] } ] }""")]
+    public void AStreamedScene_ReadsEachFormWithItsComponentsLeftInTheText_AsItsTree(string text)
+    {
+        string named = "{\"SceneName\":\"S\"," + text.TrimStart()[1..].TrimStart();
+        SavedSceneEntry streamed = Assert.Single(StreamedGameState.Read("{\"NetSavedScenes\":[" + named + "]}").Scenes).Entry;
+        using SavedSceneForms? forms = SavedSceneForms.Find(streamed);
+        Assert.NotNull(forms);
+
+        for (int i = 0; i < forms.Count; i++)
+        {
+            JToken expected = forms.Read(i);
+            using SavedFormText? form = forms.ReadText(i);
+            // Only entries noted as the text was written are known to repeat no key.
+            Assert.Equal(expected is JObject && streamed.Forms is not null, form is not null);
+            if (form is null)
+            {
+                continue;
+            }
+
+            JArray? components = expected["Components"] as JArray;
+            Assert.Equal(components?.Count ?? 0, form.ComponentCount);
+            for (int c = 0; c < form.ComponentCount; c++)
+            {
+                Assert.Equal(components![c] is JObject, form.IsObject(c));
+                Assert.Equal(components[c] is JObject entry && entry["$type"] is JValue { Type: JTokenType.String } type ? (string?)type : null,
+                    form.IsObject(c) ? form.TypeNameOf(c) : null);
+                Assert.Equal(Described(components[c]), Described(form.ReadComponent(c)));
+            }
+
+            Assert.Equal(Described(expected), Described(form.Whole()));
+        }
+    }
+
+    [Theory]
     [InlineData("{\"SavedNetObjects\":[\n{\"NetObjID\":1}]}")]
     [InlineData("{\"SavedNetObjects\":[{\"NetObjID\":1}]}\r")]
     [InlineData("{\"SavedNetObjects\":[/* note */{\"NetObjID\":1}]}")]

@@ -1,4 +1,5 @@
 using Engine;
+using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace NetVariables;
@@ -12,7 +13,15 @@ internal static class SavedComponentPopulator
 {
     private const string TypeKey = "$type";
 
-    public static void Populate(NetGameObjectSaved saved, NetComponentSaved component, JObject values, string? source)
+    public static void Populate(NetGameObjectSaved saved, NetComponentSaved component, JObject values, string? source) =>
+        Populate(saved, component, values, null, 0, source);
+
+    /// <summary>As the other for an entry of a form's text, read from the text; its object is made only when it fails.</summary>
+    public static void Populate(NetGameObjectSaved saved, NetComponentSaved component, SavedFormText text, int index,
+        string? source) => Populate(saved, component, null, text, index, source);
+
+    private static void Populate(NetGameObjectSaved saved, NetComponentSaved component, JObject? values,
+        SavedFormText? text, int index, string? source)
     {
         Runtime runtime = saved.Runtime;
         if (component is BeforeSavedDataPopulatedInterface before)
@@ -27,9 +36,21 @@ internal static class SavedComponentPopulator
             }
         }
 
-        if (!TryPopulate(component, values, out _))
+        bool populated;
+        if (values is not null)
         {
-            PopulateMemberByMember(saved, component, values, source);
+            using JsonReader reader = values.CreateReader();
+            populated = TryPopulate(component, reader, out _);
+        }
+        else
+        {
+            using JsonReader reader = text!.OpenComponent(index);
+            populated = TryPopulate(component, reader, out _);
+        }
+
+        if (!populated)
+        {
+            PopulateMemberByMember(saved, component, values ?? (JObject)text!.ReadComponent(index), source);
         }
 
         if (component is AfterSavedDataPopulatedInterface after)
@@ -45,11 +66,10 @@ internal static class SavedComponentPopulator
         }
     }
 
-    private static bool TryPopulate(NetComponentSaved component, JObject values, out Exception? failure)
+    private static bool TryPopulate(NetComponentSaved component, JsonReader reader, out Exception? failure)
     {
         try
         {
-            using var reader = values.CreateReader();
             JSONSystem.SerializerDisk.Populate(reader, component);
             failure = null;
             return true;
@@ -73,7 +93,8 @@ internal static class SavedComponentPopulator
             }
 
             var single = new JObject(new JProperty(member.Name, member.Value));
-            if (!TryPopulate(component, single, out Exception? failure))
+            using JsonReader reader = single.CreateReader();
+            if (!TryPopulate(component, reader, out Exception? failure))
             {
                 saved.Runtime.Log.Exception("Error populating Component: " + component + " on " + saved.GameObject.Name
                     + ". JSON: " + SavedFormLoader.Short(single) + SavedFormLoader.InSource(source), failure!, component);

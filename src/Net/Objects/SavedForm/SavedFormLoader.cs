@@ -17,16 +17,41 @@ internal static class SavedFormLoader
     public static void Load(NetGameObjectSaved saved, JObject data, string? source)
     {
         ArgumentNullException.ThrowIfNull(data);
+        Load(saved, data, null, source);
+    }
+
+    /// <summary>
+    /// As <see cref="Load(NetGameObjectSaved, JObject, string?)"/> for a form of a stored scene's text, its
+    /// components filled straight from the text; the whole form's object is made only for a component that asks
+    /// whether to load it, or for the debug log.
+    /// </summary>
+    public static void Load(NetGameObjectSaved saved, SavedFormText form, string? source)
+    {
+        ArgumentNullException.ThrowIfNull(form);
+        Load(saved, form.Top, form, source);
+    }
+
+    private static void Load(NetGameObjectSaved saved, JObject data, SavedFormText? text, string? source)
+    {
         var keys = new SavedFormKeys(saved, data, source);
         try
         {
             if (NetGameObject.NetObjDebugLogs)
             {
+                data = text?.Whole() ?? data;
+                text = null;
                 saved.Runtime.Log.Info("Loading Serialized: " + saved + " " + data.ToString(Formatting.None), saved);
             }
 
             EnsureInitialized(saved);
-            if (Vetoed(saved, data))
+            if (text is not null && HasAskers(saved))
+            {
+                // An asker is handed the whole form, and may change it before it is loaded.
+                data = text.Whole();
+                text = null;
+            }
+
+            if (text is null && Vetoed(saved, data))
             {
                 return;
             }
@@ -35,7 +60,14 @@ internal static class SavedFormLoader
             ApplyActive(saved, keys);
             RemoveComponents(saved, keys);
             RemoveTemplateChildren(saved, keys);
-            LoadComponents(saved, data, null, source);
+            if (text is null)
+            {
+                LoadComponents(saved, data, null, source);
+            }
+            else
+            {
+                LoadComponents(saved, text, source);
+            }
             if (SavedFormWriter.ShouldSaveAndLoadTransform(saved))
             {
                 ApplyTransform(saved, keys);
@@ -74,6 +106,43 @@ internal static class SavedFormLoader
             foreach (JToken entry in entries)
             {
                 LoadComponentEntry(saved, entry, ofBaseTypeOrInterface, taken, source);
+            }
+        }
+        catch (Exception exception)
+        {
+            saved.Runtime.Log.Exception("Error loading saved components into NetGameObject " + saved, exception, saved);
+        }
+        finally
+        {
+            lists.Return(taken);
+            saved.IsLoadingSavedData = false;
+        }
+    }
+
+    // As the other, for the entries of a form's text.
+    private static void LoadComponents(NetGameObjectSaved saved, SavedFormText text, string? source)
+    {
+        saved.IsLoadingSavedData = true;
+        ScratchLists<Component> lists = ScratchLists<Component>.Of(saved.Runtime);
+        List<Component> taken = lists.Rent();
+        try
+        {
+            EnsureInitialized(saved);
+            var keys = new SavedFormKeys(saved, text.Top, source);
+            if (!keys.TryGet("Components", out JToken? components))
+            {
+                return;
+            }
+
+            if (components is not JArray)
+            {
+                keys.Refuse("Components", "expected an array of components");
+                return;
+            }
+
+            for (int i = 0; i < text.ComponentCount; i++)
+            {
+                LoadComponentEntry(saved, text, i, taken, source);
             }
         }
         catch (Exception exception)
@@ -246,6 +315,38 @@ internal static class SavedFormLoader
         }
 
         SavedComponentPopulator.Populate(saved, component, values, source);
+    }
+
+    private static void LoadComponentEntry(NetGameObjectSaved saved, SavedFormText text, int index, List<Component> taken,
+        string? source)
+    {
+        // Entries that are no objects, or name no type, are read as their tokens and refused as those are.
+        if (!text.IsObject(index) || text.TypeNameOf(index) is not { } typeName || JSONSystem.GetTypeFromName(typeName) is not { } type)
+        {
+            LoadComponentEntry(saved, text.ReadComponent(index), null, taken, source);
+            return;
+        }
+
+        if (FindOrAddComponent(saved, type, taken) is { } component)
+        {
+            SavedComponentPopulator.Populate(saved, component, text, index, source);
+        }
+    }
+
+    private static bool HasAskers(NetGameObjectSaved saved)
+    {
+        ScratchLists<ShouldLoadNetGameObjectValuesInterface> lists =
+            ScratchLists<ShouldLoadNetGameObjectValuesInterface>.Of(saved.Runtime);
+        List<ShouldLoadNetGameObjectValuesInterface> askers = lists.Rent();
+        try
+        {
+            saved.GameObject.GetComponents(askers);
+            return askers.Count > 0;
+        }
+        finally
+        {
+            lists.Return(askers);
+        }
     }
 
     // The n-th entry of a type goes to the n-th component of that type, so two of a kind keep their own values.

@@ -160,11 +160,43 @@ public partial class NetGameObjectSystem
 
         for (int i = 0; i < forms.Count; i++)
         {
-            if (forms.TryGetId(i, out int id) && (!failed.Contains(id) || NetGameObjectSaved.TryGetLive(id, out _)))
+            if (!forms.TryGetId(i, out int id))
+            {
+                continue;
+            }
+
+            if (NetGameObjectSaved.TryGetLive(id, out NetGameObjectSaved? live) && ApplyFormText(forms, i, live, source))
+            {
+                continue;
+            }
+
+            if (!failed.Contains(id) || live is not null)
             {
                 ApplyForm((JObject)forms.Read(i), id, source, failed);
             }
         }
+    }
+
+    // A live object's form read from the text, its components filled from there; false when only its tree will do.
+    private bool ApplyFormText(SavedSceneForms forms, int index, NetGameObjectSaved live, string? source)
+    {
+        using SavedFormText? text = forms.ReadText(index);
+        if (text is null)
+        {
+            return false;
+        }
+
+        try
+        {
+            SavedFormLoader.Load(live, text, source);
+        }
+        catch (Exception exception)
+        {
+            Runtime.Log.Error("Error running LoadFromSerialized: " + text.Whole().ToString(Formatting.None));
+            Runtime.Log.Exception(exception);
+        }
+
+        return true;
     }
 
     private void ApplyForm(JObject form, int id, string? source, HashSet<int> failed)

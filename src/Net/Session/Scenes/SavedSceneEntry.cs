@@ -149,14 +149,7 @@ public sealed class SavedSceneEntry
     {
         if (reader.TokenType == JsonToken.Float && reader.Value is double number)
         {
-            int start = end;
-            while (text[start] is ',' or ':' or '[' or '{')
-            {
-                start++;
-            }
-
-            ReadOnlySpan<char> written = text.AsSpan(start, offset + reader.LinePosition - start);
-            if (!IsDoubleForm(written, number) && written.SequenceEqual(JsonConvert.ToString((float)number)))
+            if (IsFloatForm(reader, number, text, end, offset))
             {
                 tree.WriteValue((float)number);
             }
@@ -173,8 +166,24 @@ public sealed class SavedSceneEntry
         return offset + reader.LinePosition;
     }
 
+    /// <summary>
+    /// Whether the number the reader is at is read as a float, as <see cref="AddToken"/> reads it: its written form
+    /// is a float's and not the double's. <paramref name="end"/> is where the token before it ended.
+    /// </summary>
+    internal static bool IsFloatForm(JsonTextReader reader, double number, string text, int end, int offset)
+    {
+        int start = end;
+        while (text[start] is ',' or ':' or '[' or '{')
+        {
+            start++;
+        }
+
+        ReadOnlySpan<char> written = text.AsSpan(start, offset + reader.LinePosition - start);
+        return !IsDoubleForm(written, number) && written.SequenceEqual(JsonConvert.ToString((float)number));
+    }
+
     // Whether the text is JsonConvert.ToString(number) (round-trip form, ".0" added to a whole number), without making it.
-    private static bool IsDoubleForm(ReadOnlySpan<char> written, double number)
+    internal static bool IsDoubleForm(ReadOnlySpan<char> written, double number)
     {
         Span<char> form = stackalloc char[40];
         if (!double.IsFinite(number) || !number.TryFormat(form, out int length, "R", CultureInfo.InvariantCulture))

@@ -15,6 +15,10 @@ public sealed class SavedSceneForms : IDisposable
     private readonly List<Form> _forms = new();
     private readonly InterningNameTable _names = new();
     private readonly JsonCharPool _buffers;
+    // For the readers of a form's components, open alongside the entries' reader: never the whole text's buffer.
+    private readonly JsonCharPool _textBuffers = new(0);
+    // Noted as the text was written, which leaves no key repeated within an object.
+    private bool _noted;
     // The reader of the entries from the array's start, the entry it reads next, where its last token ended.
     private JsonTextReader? _reader;
     private int _next;
@@ -45,6 +49,7 @@ public sealed class SavedSceneForms : IDisposable
         if (entry.Forms is { } noted)
         {
             forms._forms.AddRange(noted);
+            forms._noted = true;
             return forms;
         }
 
@@ -69,26 +74,7 @@ public sealed class SavedSceneForms : IDisposable
     /// <summary>A fresh token of the entry; reading entries in order reads the text once.</summary>
     public JToken Read(int index)
     {
-        ArgumentOutOfRangeException.ThrowIfNegative(index);
-        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, _forms.Count);
-        if (_reader is null || index < _next)
-        {
-            // From the array's opening bracket, so the entries read as the members they are.
-            _reader?.Close();
-            _end = _forms[0].Start - 1;
-            _reader = SavedSceneEntry.NewReader(new TextSpanReader(_text, _end, _text.Length), _names, _buffers);
-            _reader.Read();
-            _end = Offset + _reader.LinePosition;
-            _next = 0;
-        }
-
-        for (; _next < index; _next++)
-        {
-            _reader.Read();
-            _reader.Skip();
-            _end = Offset + _reader.LinePosition;
-        }
-
+        MoveTo(index);
         using var tree = new JTokenWriter();
         _reader.Read();
         int depth = _reader.Depth;
@@ -109,10 +95,139 @@ public sealed class SavedSceneForms : IDisposable
         return tree.Token!;
     }
 
+    /// <summary>
+    /// The entry read for applying it to a live object, its components left in the text (see
+    /// <see cref="SavedFormText"/>); null where only its tree will do: an entry that is no object, or entries found by
+    /// a scan, which does not rule out repeated keys. Reading entries in order reads the text once.
+    /// </summary>
+    internal SavedFormText? ReadText(int index)
+    {
+        if (!_noted)
+        {
+            return null;
+        }
+
+        MoveTo(index);
+        using var tree = new JTokenWriter();
+        _reader.Read();
+        _next = index + 1;
+        int depth = _reader.Depth;
+        if (_reader.TokenType != JsonToken.StartObject)
+        {
+            _reader.Skip();
+            _end = Offset + _reader.LinePosition;
+            return null;
+        }
+
+        _end = SavedSceneEntry.AddToken(tree, _reader, _text, _end, Offset);
+        int componentsAt = -1;
+        List<SavedFormText.Entry>? entries = null;
+        while (_reader.Read())
+        {
+            bool components = _reader.TokenType == JsonToken.PropertyName && _reader.Depth == depth + 1
+                && (string?)_reader.Value == "Components";
+            _end = SavedSceneEntry.AddToken(tree, _reader, _text, _end, Offset);
+            if (_reader.Depth == depth)
+            {
+                break;
+            }
+
+            if (components && _reader.Read())
+            {
+                entries = null;
+                componentsAt = -1;
+                if (_reader.TokenType == JsonToken.StartArray)
+                {
+                    componentsAt = Offset + _reader.LinePosition - 1;
+                    _end = SavedSceneEntry.AddToken(tree, _reader, _text, _end, Offset);
+                    entries = ReadEntries();
+                }
+
+                _end = SavedSceneEntry.AddToken(tree, _reader, _text, _end, Offset);
+            }
+        }
+
+        return new SavedFormText(_text, _names, _textBuffers, (JObject)tree.Token!, componentsAt, entries);
+    }
+
     public void Dispose()
     {
         _reader?.Close();
         _reader = null;
+    }
+
+    // To just before the entry, from the array's start when it was passed.
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_reader))]
+    private void MoveTo(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, _forms.Count);
+        if (_reader is null || index < _next)
+        {
+            // From the array's opening bracket, so the entries read as the members they are.
+            _reader?.Close();
+            _end = _forms[0].Start - 1;
+            _reader = SavedSceneEntry.NewReader(new TextSpanReader(_text, _end, _text.Length), _names, _buffers);
+            _reader.Read();
+            _end = Offset + _reader.LinePosition;
+            _next = 0;
+        }
+
+        for (; _next < index; _next++)
+        {
+            _reader.Read();
+            _reader.Skip();
+            _end = Offset + _reader.LinePosition;
+        }
+    }
+
+    // From a "Components" array's bracket to its closing one: where each object entry starts and its "$type" text,
+    // and the other entries as their tokens.
+    private List<SavedFormText.Entry> ReadEntries()
+    {
+        JsonTextReader reader = _reader!;
+        List<SavedFormText.Entry> entries = [];
+        while (reader.Read() && reader.TokenType != JsonToken.EndArray)
+        {
+            if (reader.TokenType != JsonToken.StartObject)
+            {
+                using var token = new JTokenWriter();
+                int depth = reader.Depth;
+                bool array = reader.TokenType == JsonToken.StartArray;
+                _end = SavedSceneEntry.AddToken(token, reader, _text, _end, Offset);
+                while (array && reader.Read())
+                {
+                    _end = SavedSceneEntry.AddToken(token, reader, _text, _end, Offset);
+                    if (reader.Depth == depth)
+                    {
+                        break;
+                    }
+                }
+
+                entries.Add(new SavedFormText.Entry(-1, null, token.Token));
+                continue;
+            }
+
+            int start = Offset + reader.LinePosition - 1;
+            int objectDepth = reader.Depth;
+            string? typeName = null;
+            bool typeNext = false;
+            while (reader.Read() && reader.Depth > objectDepth)
+            {
+                if (typeNext)
+                {
+                    typeName = reader.TokenType == JsonToken.String ? (string?)reader.Value : null;
+                }
+
+                typeNext = reader.TokenType == JsonToken.PropertyName && reader.Depth == objectDepth + 1
+                    && (string?)reader.Value == "$type";
+            }
+
+            _end = Offset + reader.LinePosition;
+            entries.Add(new SavedFormText.Entry(start, typeName, null));
+        }
+
+        return entries;
     }
 
     // Where the reader's text starts in the scene's text.

@@ -52,7 +52,15 @@ internal static class SavedSceneObjects
             }
             else if (IsLiveHere(savedScene, id, out NetGameObjectSaved? obj))
             {
-                obj.LoadFromSerialized((JObject)forms.Read(i));
+                using SavedFormText? text = forms.ReadText(i);
+                if (text is null)
+                {
+                    obj.LoadFromSerialized((JObject)forms.Read(i));
+                }
+                else
+                {
+                    SavedFormLoader.Load(obj, text, null);
+                }
             }
         }
     }

@@ -9,4 +9,7 @@ public sealed class SavedGauge : NetComponentSaved
 
     [NetSave]
     public string? Label;
+
+    [NetSave]
+    public double Ratio;
 }

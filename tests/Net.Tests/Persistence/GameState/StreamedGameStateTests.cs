@@ -17,6 +17,19 @@ public sealed class StreamedGameStateTests
     [InlineData("""{"NetSavedScenes": [{"SceneName": "A"}], "NetSavedScenes": null}""")]
     [InlineData("""{"NetSavedScenes": {"SceneName": "A"}, "SavedNetObjects": [], "NetSavedScenesMetadata": {"A": {"DirtyTime": 2.5}}}""")]
     [InlineData("""{"NetSavedScenes": [{"SceneName": "Deep", "A": {"B": [[[{"C": [[1]]}]]]}}], "Extra": {"Nested": [1.5, "x"]}}""")]
+    // Texts on one line without spaces, a scene's own text taken as its copy where the writer would give it: values
+    // in forms the writer gives and ones it does not, escapes, quotes, commas and names the reader lets through.
+    [InlineData("""{"NetSavedScenes":[{"SceneName":"A","N":1,"F":1.5,"D":0.1,"W":1.0,"B":true,"Z":null,"S":"x","L":[1,[2,{}],{"a":[]}],"SavedNetObjects":[{"NetObjID":1},2]}]}""")]
+    [InlineData("""{"NetSavedScenes":[{"SceneName":"A","I":-0,"J":1e5,"K":1.50,"E":1E+10,"M":10000000000.0}]}""")]
+    [InlineData("""{"NetSavedScenes":[{"SceneName":"A","T":"\u00e9\/\"","U":"é","Dt":"2020-01-02T03:04:05Z","Q":"\n"}]}""")]
+    [InlineData("""{"NetSavedScenes":[{'SceneName':'A',"L":[1,2],X:1,"O":{"a":1}}]}""")]
+    [InlineData("""{"NetSavedScenes":[{"SceneName":"A","N":NaN,"U":undefined,"V":-Infinity}]}""")]
+    [InlineData("{\"A\":1,\n\"NetSavedScenes\":[{\"SceneName\":\"A\",\"X\":1}]}")]
+    [InlineData("{\"NetSavedScenes\":[{\"SceneName\":\"A\",\n\"X\":1},{\"SceneName\":\"B\",\"X\":2}]}")]
+    [InlineData("{\"NetSavedScenes\":[{\"SceneName\":\"A\",\"R\":\"a\u2028b\u0085\u0001\"}]}")]
+    [InlineData("""{"NetSavedScenes":[{"SceneName":"A","X":1,"X":2,"SavedNetObjects":[{"NetObjID":1}]},{"SceneName":"B","X":1},{"SceneName":"C", "X":[1.0]}]}""")]
+    [InlineData("""{"NetSavedScenes":[{"SceneName":"A","B":12345678901234567890123,"C":-9223372036854775808,"D":[-1,0,1e-7]}]}""")]
+    [InlineData("""{"NetSavedScenes":[{"X":{"SceneName":"A"},"SceneName":"B"},{"SceneName":""},{}],"ActiveScene":"B"}""")]
     public void Reading_GivesTheScenesAndPartsOfTheWholeFileTree(string text)
     {
         JObject tree = JObject.Parse(text);

@@ -1,0 +1,147 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace NetVariables;
+
+/// <summary>
+/// A form of a stored scene's text, read for applying it to its live object: the form's object without its
+/// component entries, and where each entry is in the text, so the components are filled straight from the text
+/// instead of from a tree of each. The whole form's object is made only when asked for. Main thread only.
+/// </summary>
+internal sealed class SavedFormText : IDisposable
+{
+    private readonly string _text;
+    private readonly JsonNameTable _names;
+    private readonly IArrayPool<char> _buffers;
+    private readonly int _componentsAt;
+    private readonly List<Entry>? _entries;
+    private readonly Action<SavedComponentReader> _inOrderClosed;
+    private bool _whole;
+    // Reads the entries in order from the array's bracket, and where its last token ended; given up once a
+    // component's reading stops short of the entry's end.
+    private JsonTextReader? _inOrder;
+    private int _inOrderNext;
+    private int _inOrderEnd;
+    private bool _inOrderLost;
+
+    /// <param name="text">The stored scene's text.</param>
+    /// <param name="names">The property names of its readers.</param>
+    /// <param name="buffers">Their buffers.</param>
+    /// <param name="top">The form's object, its "Components" array (when it is one) left empty.</param>
+    /// <param name="componentsAt">Where that array's bracket is in the text.</param>
+    /// <param name="entries">The array's entries; null when "Components" is no array.</param>
+    internal SavedFormText(string text, JsonNameTable names, IArrayPool<char> buffers, JObject top, int componentsAt,
+        List<Entry>? entries)
+    {
+        _text = text;
+        _names = names;
+        _buffers = buffers;
+        Top = top;
+        _componentsAt = componentsAt;
+        _entries = entries;
+        _inOrderClosed = InOrderClosed;
+    }
+
+    /// <summary>The form's object; its "Components", when an array, is left empty until <see cref="Whole"/>.</summary>
+    public JObject Top { get; }
+
+    /// <summary>The entries of the "Components" array; 0 when there is none.</summary>
+    public int ComponentCount => _entries?.Count ?? 0;
+
+    /// <summary>The "$type" text of an object entry, when it is a text.</summary>
+    public string? TypeNameOf(int index) => _entries![index].TypeName;
+
+    /// <summary>Whether the entry is an object, read from the text; the others are held as their tokens.</summary>
+    public bool IsObject(int index) => _entries![index].Token is null;
+
+    /// <summary>The entry as the form's tree holds it.</summary>
+    public JToken ReadComponent(int index)
+    {
+        Entry entry = _entries![index];
+        if (entry.Token is not null)
+        {
+            return entry.Token;
+        }
+
+        using JsonTextReader reader = NewReader(entry.Start);
+        using var tree = new JTokenWriter();
+        int end = entry.Start;
+        while (reader.Read())
+        {
+            end = SavedSceneEntry.AddToken(tree, reader, _text, end, entry.Start);
+            if (reader.Depth == 0 && reader.TokenType == JsonToken.EndObject)
+            {
+                break;
+            }
+        }
+
+        return tree.Token!;
+    }
+
+    /// <summary>The whole form's object, as the scene's tree holds it: <see cref="Top"/> with its entries put in.</summary>
+    public JObject Whole()
+    {
+        if (!_whole && _entries is not null && Top["Components"] is JArray array)
+        {
+            for (int i = 0; i < _entries.Count; i++)
+            {
+                array.Add(ReadComponent(i));
+            }
+        }
+
+        _whole = true;
+        return Top;
+    }
+
+    /// <summary>A reader of the object entry, as the reader of its object in the form's tree reads it; to be closed after use.</summary>
+    public SavedComponentReader OpenComponent(int index)
+    {
+        Entry entry = _entries![index];
+        if (_inOrderLost || index < _inOrderNext)
+        {
+            return new SavedComponentReader(NewReader(entry.Start), _text, entry.Start, entry.Start, index,
+                static reader => reader.Text.Close());
+        }
+
+        if (_inOrder is null)
+        {
+            _inOrder = NewReader(_componentsAt);
+            _inOrder.Read();
+            _inOrderEnd = _componentsAt + _inOrder.LinePosition;
+        }
+
+        for (; _inOrderNext < index; _inOrderNext++)
+        {
+            _inOrder.Read();
+            _inOrder.Skip();
+            _inOrderEnd = _componentsAt + _inOrder.LinePosition;
+        }
+
+        _inOrderNext = index + 1;
+        return new SavedComponentReader(_inOrder, _text, _componentsAt, _inOrderEnd, index, _inOrderClosed);
+    }
+
+    public void Dispose()
+    {
+        _inOrder?.Close();
+        _inOrder = null;
+    }
+
+    private void InOrderClosed(SavedComponentReader reader)
+    {
+        if (reader.Finished)
+        {
+            _inOrderEnd = reader.End;
+            return;
+        }
+
+        _inOrderLost = true;
+        Dispose();
+    }
+
+    private JsonTextReader NewReader(int start) =>
+        SavedSceneEntry.NewReader(new TextSpanReader(_text, start, _text.Length), _names, _buffers);
+
+    /// <summary>An entry: where an object entry's brace is in the text and its "$type" text, or the token of another.</summary>
+    internal readonly record struct Entry(int Start, string? TypeName, JToken? Token);
+}
