@@ -12,10 +12,10 @@ public partial class NetVariablesStartup
     /// <summary>
     /// Starts, once per runtime, a worker that makes ahead the contracts the saved singletons are written with: those
     /// of the reset serializer first, for the snapshot of default values each takes as it registers, then those of
-    /// the main one, for the first load and save; each with the contracts of its members' declared types. The worker
-    /// runs with no runtime and builds no type data; what making a contract logs reaches the runtime when its
-    /// resolver takes the contract. A contract the worker has not reached yet is made at its first use, as without
-    /// it. Main thread.
+    /// the main one, for the first load and save; each with the contracts of its members' declared types. The scene
+    /// assets' come before them, the save metadata's and the settings record's after. The worker runs with no runtime
+    /// and builds no type data; what making a contract logs reaches the runtime when its resolver takes the contract.
+    /// A contract the worker has not reached yet is made at its first use, as without it. Main thread.
     /// </summary>
     public static Task MakeSingletonContractsAhead(Runtime runtime)
     {
@@ -35,6 +35,9 @@ public partial class NetVariablesStartup
             {
                 try
                 {
+                    // The host's scene assets for its build list take their snapshots before any singleton registers.
+                    reset.MakeAheadWithMembers(typeof(AssetSavedBaseData), AheadMemberDepth);
+                    reset.MakeAheadWithMembers(typeof(NetSceneAsset), AheadMemberDepth);
                     List<Type> singletons = SavedSingletonTypes().ToList();
                     foreach (Type type in singletons)
                     {
@@ -45,6 +48,10 @@ public partial class NetVariablesStartup
                     {
                         main.MakeAheadWithMembers(type, AheadMemberDepth);
                     }
+
+                    // Read at the first frame, the saves' metadata; written on quitting, the settings file's record.
+                    main.MakeAheadWithMembers(typeof(SaveFileMetadata), AheadMemberDepth);
+                    reset.MakeAheadWithMembers(typeof(LocalSavedSettings), AheadMemberDepth);
                 }
                 catch (Exception)
                 {

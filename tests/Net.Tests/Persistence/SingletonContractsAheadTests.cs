@@ -164,6 +164,29 @@ public sealed class SingletonContractsAheadTests : EngineTestBase
         Assert.False(state.MainResolver.HasAheadContract(typeof(JsonSavedSystem)));
     }
 
+    [Theory]
+    [InlineData(typeof(AssetSavedBaseData), true)]
+    [InlineData(typeof(AssetSavedBase), true)]
+    [InlineData(typeof(NetSceneAsset), true)]
+    [InlineData(typeof(SaveFileMetadata), false)]
+    [InlineData(typeof(LocalSavedSettings), true)]
+    public void TheTypesStartUpWritesBesideTheSingletons_AreMadeAhead_AsOnTheSpot(Type type, bool reset)
+    {
+        Task ahead = NetVariablesStartup.MakeSingletonContractsAhead(Runtime);
+        Assert.True(SpinWait.SpinUntil(() => ahead.IsCompleted, TimeSpan.FromSeconds(60)));
+        var state = JsonSystemState.Of(Runtime);
+        NetVariablesContractResolver resolver = reset ? state.ResetResolver : state.MainResolver;
+
+        Assert.True(resolver.HasAheadContract(type));
+        var taken = (JsonObjectContract)resolver.ResolveContract(type);
+        var onTheSpot = (JsonObjectContract)new NetVariablesContractResolver { SaveDefaultNetValues = reset }.ResolveContract(type);
+
+        Assert.False(resolver.HasAheadContract(type));
+        Assert.Equal(
+            onTheSpot.Properties.Select(p => (p.PropertyName, p.PropertyType, p.Ignored, p.Readable, p.Writable)),
+            taken.Properties.Select(p => (p.PropertyName, p.PropertyType, p.Ignored, p.Readable, p.Writable)));
+    }
+
     [Fact]
     public void SavedSingletonTypes_AreTheConcreteOnesAResetPutsBack()
     {
