@@ -77,5 +77,11 @@ public sealed class MemberDelegateValueProvider : IValueProvider
     public bool IsEqualOnObjects(object target, object otherTarget) =>
         _delegate.IsValueOnOtherObjectEqual(target, otherTarget, true, true);
 
+    /// <summary>Whether a write finds its writer built.</summary>
+    internal bool IsWriteReady => _delegate.IsWriteReady;
+
+    /// <summary>Builds the member's writer now, ahead of its first write. Thread-safe.</summary>
+    internal void PrepareWrite() => _delegate.PrepareWrite();
+
     public override string ToString() => Member.DeclaringType?.Name + "." + Member.Name;
 }

@@ -13,9 +13,10 @@ public partial class NetVariablesStartup
     /// Starts, once per runtime, a worker that makes ahead the contracts the saved singletons are written with: those
     /// of the reset serializer first, for the snapshot of default values each takes as it registers, then those of
     /// the main one, for the first load and save; each with the contracts of its members' declared types. The scene
-    /// assets' come before them, the save metadata's and the settings record's after. The worker runs with no runtime
-    /// and builds no type data; what making a contract logs reaches the runtime when its resolver takes the contract.
-    /// A contract the worker has not reached yet is made at its first use, as without it. Main thread.
+    /// assets' come before them, the save metadata's (with its writers) and the settings record's after. The worker
+    /// runs with no runtime and builds no type data; what making a contract logs reaches the runtime when its
+    /// resolver takes the contract. A contract the worker has not reached yet is made at its first use, as without
+    /// it. Main thread.
     /// </summary>
     public static Task MakeSingletonContractsAhead(Runtime runtime)
     {
@@ -49,8 +50,10 @@ public partial class NetVariablesStartup
                         main.MakeAheadWithMembers(type, AheadMemberDepth);
                     }
 
-                    // Read at the first frame, the saves' metadata; written on quitting, the settings file's record.
+                    // Read at the first frame, the saves' metadata (its writers too, the first compiled in the
+                    // process); written on quitting, the settings file's record.
                     main.MakeAheadWithMembers(typeof(SaveFileMetadata), AheadMemberDepth);
+                    main.PrepareWritesAhead(typeof(SaveFileMetadata));
                     reset.MakeAheadWithMembers(typeof(LocalSavedSettings), AheadMemberDepth);
                 }
                 catch (Exception)

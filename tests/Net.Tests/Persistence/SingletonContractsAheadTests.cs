@@ -188,6 +188,22 @@ public sealed class SingletonContractsAheadTests : EngineTestBase
     }
 
     [Fact]
+    public void TheSaveMetadatasWriters_AreBuiltAhead_AndReadItAsBefore()
+    {
+        Task ahead = NetVariablesStartup.MakeSingletonContractsAhead(Runtime);
+        Assert.True(SpinWait.SpinUntil(() => ahead.IsCompleted, TimeSpan.FromSeconds(60)));
+        var state = JsonSystemState.Of(Runtime);
+        var contract = (JsonObjectContract)state.MainResolver.ResolveContract(typeof(SaveFileMetadata));
+        var writers = contract.Properties.Where(p => p is { Ignored: false, Writable: true })
+            .Select(p => p.ValueProvider).OfType<MemberDelegateValueProvider>().ToList();
+
+        Assert.NotEmpty(writers);
+        Assert.All(writers, writer => Assert.True(writer.IsWriteReady, writer.ToString()));
+        var read = JObject.Parse("{\"SaveFileName\":\"ahead\"}").ToObject<SaveFileMetadata>(JSONSystem.SerializerDisk)!;
+        Assert.Equal("ahead", read.SaveFileName);
+    }
+
+    [Fact]
     public void SavedSingletonTypes_AreTheConcreteOnesAResetPutsBack()
     {
         var types = NetVariablesStartup.SavedSingletonTypes().ToList();

@@ -63,7 +63,17 @@ public sealed class FieldDelegate<TDeclaringType, TPropertyType> : FieldDelegate
     private SetInPlaceDelegate? SetInPlace =>
         _setInPlaceExpression is null ? null : _setInPlace ??= _setInPlaceExpression.Compile();
 
+    internal override bool IsWriteReady =>
+        (_setExpression is null || _set is not null) && (_setInPlaceExpression is null || _setInPlace is not null);
+
     public override TPropertyType GetValue(TDeclaringType target) => Get(target);
+
+    /// <summary>Compiles the writer; one compiled on two threads at once is simply compiled twice.</summary>
+    internal override void PrepareWrite()
+    {
+        _ = Set;
+        _ = SetInPlace;
+    }
 
     /// <summary>Writes the field and returns the owner: for a value-type owner the updated copy.</summary>
     public override TDeclaringType SetValue(TDeclaringType target, TPropertyType setObj)

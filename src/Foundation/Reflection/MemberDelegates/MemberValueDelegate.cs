@@ -48,4 +48,12 @@ public abstract class MemberValueDelegate : MemberDelegateBase
 
     public abstract void SetValueWithContextObj<C>(GetWithContextInterface<C> getTarget, object? toValue, C context)
         where C : struct;
+
+    /// <summary>Builds now what the first write would build, off the thread that writes. Thread-safe.</summary>
+    internal virtual void PrepareWrite()
+    {
+    }
+
+    /// <summary>Whether a write finds nothing left to build.</summary>
+    internal virtual bool IsWriteReady => true;
 }

@@ -102,6 +102,24 @@ public partial class NetVariablesContractResolver
         }
     }
 
+    /// <summary>
+    /// Builds the writers of the members of the contract made ahead for <paramref name="type"/>, which reading the
+    /// type would build at its first write of each. Nothing without such a contract. Thread-safe.
+    /// </summary>
+    internal void PrepareWritesAhead(Type type)
+    {
+        if (_ahead.TryGetValue(type, out AheadContract? ahead) && ahead.Contract is JsonObjectContract members)
+        {
+            foreach (JsonProperty property in members.Properties)
+            {
+                if (property is { Ignored: false, Writable: true, ValueProvider: MemberDelegateValueProvider provider })
+                {
+                    provider.PrepareWrite();
+                }
+            }
+        }
+    }
+
     /// <summary>Whether a contract made ahead is waiting for the type's first resolve.</summary>
     internal bool HasAheadContract(Type type) => _ahead.ContainsKey(type);
 

@@ -28,6 +28,24 @@ public sealed class FieldDelegateTests : EngineTestBase
         Assert.True(LogSink.Contains("Couldnt create Delegate for Field: System.Span`1[System.Int32] Span"));
     }
 
+    [Theory]
+    [InlineData(typeof(AccessorOwner), nameof(AccessorOwner.Count), false)]
+    [InlineData(typeof(ValueSample), nameof(ValueSample.Value), false)]
+    [InlineData(typeof(AccessorOwner), nameof(AccessorOwner.Fixed), true)]
+    public void PrepareWrite_BuildsTheWriter_ThatThenWritesAsOneBuiltAtTheWrite(Type owner, string name, bool readyBefore)
+    {
+        FieldInfo field = owner.GetField(name)!;
+        var accessor = (MemberValueDelegate)Activator.CreateInstance(
+            typeof(FieldDelegate<,>).MakeGenericType(owner, typeof(int)), field)!;
+        Assert.Equal(readyBefore, accessor.IsWriteReady);
+
+        accessor.PrepareWrite();
+        object? written = accessor.SetValueObj(Activator.CreateInstance(owner), 7);
+
+        Assert.True(accessor.IsWriteReady);
+        Assert.Equal(7, field.GetValue(written));
+    }
+
     [Fact]
     public void InstanceField_ReadsAndWritesTyped()
     {
