@@ -44,8 +44,15 @@ internal static class SavedComponentPopulator
         }
         else
         {
-            using JsonReader reader = text!.OpenComponent(index);
-            populated = TryPopulate(component, reader, out _);
+            SavedComponentReader reader = text!.OpenComponent(index);
+            try
+            {
+                populated = TryPopulate(component, reader, out _);
+            }
+            finally
+            {
+                text.CloseComponent(reader);
+            }
         }
 
         if (!populated)

@@ -24,6 +24,9 @@ public sealed class SavedSceneForms : IDisposable
     private int _next;
     private int _end;
 
+    /// <summary>A component reader left by a form's load for the next form's, none while one is in use.</summary>
+    internal SavedComponentReader? SpareReader { get; set; }
+
     private SavedSceneForms(string text)
     {
         _text = text;
@@ -147,13 +150,14 @@ public sealed class SavedSceneForms : IDisposable
             }
         }
 
-        return new SavedFormText(_text, _names, _textBuffers, (JObject)tree.Token!, componentsAt, entries);
+        return new SavedFormText(_text, _names, _textBuffers, (JObject)tree.Token!, componentsAt, entries, this);
     }
 
     public void Dispose()
     {
         _reader?.Close();
         _reader = null;
+        SpareReader = null;
     }
 
     // To just before the entry, from the array's start when it was passed.
