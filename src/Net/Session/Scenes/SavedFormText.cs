@@ -14,7 +14,8 @@ internal sealed class SavedFormText : IDisposable
     private readonly JsonNameTable _names;
     private readonly IArrayPool<char> _buffers;
     private readonly int _componentsAt;
-    private readonly List<Entry>? _entries;
+    // Handed back to the scene when this is disposed, for the next form's entries.
+    private List<Entry>? _entries;
     private readonly Action<SavedComponentReader> _inOrderClosed;
     private readonly SavedSceneForms? _scene;
     private bool _whole;
@@ -157,8 +158,12 @@ internal sealed class SavedFormText : IDisposable
 
     public void Dispose()
     {
-        _inOrder?.Close();
-        _inOrder = null;
+        CloseInOrder();
+        if (_entries is not null)
+        {
+            _scene?.GiveBack(_entries);
+            _entries = null;
+        }
     }
 
     private void InOrderClosed(SavedComponentReader reader)
@@ -170,7 +175,13 @@ internal sealed class SavedFormText : IDisposable
         }
 
         _inOrderLost = true;
-        Dispose();
+        CloseInOrder();
+    }
+
+    private void CloseInOrder()
+    {
+        _inOrder?.Close();
+        _inOrder = null;
     }
 
     private JsonTextReader NewReader(int start) =>

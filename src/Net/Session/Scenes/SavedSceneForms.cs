@@ -24,6 +24,9 @@ public sealed class SavedSceneForms : IDisposable
     private int _next;
     private int _end;
 
+    // The entries list of the last form disposed, for the next form's.
+    private List<SavedFormText.Entry>? _spareEntries;
+
     /// <summary>A component reader left by a form's load for the next form's, none while one is in use.</summary>
     internal SavedComponentReader? SpareReader { get; set; }
 
@@ -158,6 +161,14 @@ public sealed class SavedSceneForms : IDisposable
         _reader?.Close();
         _reader = null;
         SpareReader = null;
+        _spareEntries = null;
+    }
+
+    /// <summary>Takes back a disposed form's entries, emptied, for the next form's.</summary>
+    internal void GiveBack(List<SavedFormText.Entry> entries)
+    {
+        entries.Clear();
+        _spareEntries = entries;
     }
 
     // To just before the entry, from the array's start when it was passed.
@@ -190,7 +201,8 @@ public sealed class SavedSceneForms : IDisposable
     private List<SavedFormText.Entry> ReadEntries()
     {
         JsonTextReader reader = _reader!;
-        List<SavedFormText.Entry> entries = [];
+        List<SavedFormText.Entry> entries = _spareEntries ?? [];
+        _spareEntries = null;
         while (reader.Read() && reader.TokenType != JsonToken.EndArray)
         {
             if (reader.TokenType != JsonToken.StartObject)
