@@ -44,15 +44,8 @@ internal static class SavedComponentPopulator
         }
         else
         {
-            SavedComponentReader reader = text!.OpenComponent(index);
-            try
-            {
-                populated = TryPopulate(component, reader, out _);
-            }
-            finally
-            {
-                text.CloseComponent(reader);
-            }
+            using JsonReader reader = text!.OpenComponent(index);
+            populated = TryPopulate(component, reader, out _);
         }
 
         if (!populated)

@@ -10,11 +10,11 @@ namespace NetVariables;
 /// </summary>
 internal sealed class SavedComponentReader : JsonReader
 {
+    private readonly JsonTextReader _text;
     private readonly string _source;
-    private JsonTextReader _text;
-    private int _offset;
-    private int _entry;
-    private Action<SavedComponentReader>? _closed;
+    private readonly int _offset;
+    private readonly int _entry;
+    private readonly Action<SavedComponentReader>? _closed;
     private string? _initialPath;
     // Where the last token read ended in the text, and the depth of the entry's object.
     private int _end;
@@ -36,46 +36,6 @@ internal sealed class SavedComponentReader : JsonReader
         _end = end;
         _entry = entry;
         _closed = closed;
-    }
-
-    /// <summary>The scene's text this reads from.</summary>
-    public string Source => _source;
-
-    /// <summary>
-    /// Whether this can be started on another entry: it read its entry to the end and was not closed, which leaves
-    /// no container open, as in a fresh reader.
-    /// </summary>
-    public bool Reusable => Finished && CurrentState != State.Closed && Depth == 0;
-
-    /// <summary>Starts this on another entry of the same text, as a new reader with these arguments would be; only when <see cref="Reusable"/>.</summary>
-    public void Restart(JsonTextReader text, int offset, int end, int entry, Action<SavedComponentReader>? closed)
-    {
-        if (!Reusable)
-        {
-            throw new InvalidOperationException("Only a reader that read its entry to the end is started again.");
-        }
-
-        _text = text;
-        _offset = offset;
-        _end = end;
-        _entry = entry;
-        _closed = closed;
-        _initialPath = null;
-        _depth = -1;
-        _told = false;
-        Finished = false;
-        // As before the first read of a new reader: a serializer moves to the content from no token.
-        SetToken(JsonToken.None);
-    }
-
-    /// <summary>Tells the owner the entry's reading is over, as closing does, without closing this.</summary>
-    public void Done()
-    {
-        if (!_told)
-        {
-            _told = true;
-            _closed?.Invoke(this);
-        }
     }
 
     /// <summary>Whether the entry's object was read to its end.</summary>
@@ -134,6 +94,10 @@ internal sealed class SavedComponentReader : JsonReader
     public override void Close()
     {
         base.Close();
-        Done();
+        if (!_told)
+        {
+            _told = true;
+            _closed?.Invoke(this);
+        }
     }
 }

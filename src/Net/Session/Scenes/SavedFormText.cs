@@ -32,7 +32,7 @@ internal sealed class SavedFormText : IDisposable
     /// <param name="top">The form's object, its "Components" array (when it is one) left empty.</param>
     /// <param name="componentsAt">Where that array's bracket is in the text.</param>
     /// <param name="entries">The array's entries; null when "Components" is no array.</param>
-    /// <param name="scene">The forms this is one of, which keep a component reader from one form's load for the next.</param>
+    /// <param name="scene">The forms this is one of, which take the entries' list back for the next form's.</param>
     internal SavedFormText(string text, JsonNameTable names, IArrayPool<char> buffers, JObject top, int componentsAt,
         List<Entry>? entries, SavedSceneForms? scene = null)
     {
@@ -97,16 +97,14 @@ internal sealed class SavedFormText : IDisposable
         return Top;
     }
 
-    /// <summary>
-    /// A reader of the object entry, as the reader of its object in the form's tree reads it; to be handed to
-    /// <see cref="CloseComponent"/> after use.
-    /// </summary>
+    /// <summary>A reader of the object entry, as the reader of its object in the form's tree reads it; to be closed after use.</summary>
     public SavedComponentReader OpenComponent(int index)
     {
         Entry entry = _entries![index];
         if (_inOrderLost || index < _inOrderNext)
         {
-            return Reader(NewReader(entry.Start), entry.Start, entry.Start, index, static reader => reader.Text.Close());
+            return new SavedComponentReader(NewReader(entry.Start), _text, entry.Start, entry.Start, index,
+                static reader => reader.Text.Close());
         }
 
         if (_inOrder is null)
@@ -124,36 +122,7 @@ internal sealed class SavedFormText : IDisposable
         }
 
         _inOrderNext = index + 1;
-        return Reader(_inOrder, _componentsAt, _inOrderEnd, index, _inOrderClosed);
-    }
-
-    /// <summary>Ends the use of a reader from <see cref="OpenComponent"/>: kept for the next entry when it read its entry to the end, else closed.</summary>
-    public void CloseComponent(SavedComponentReader reader)
-    {
-        ArgumentNullException.ThrowIfNull(reader);
-        reader.Done();
-        if (_scene is not null && reader.Reusable && ReferenceEquals(reader.Source, _text))
-        {
-            _scene.SpareReader = reader;
-        }
-        else
-        {
-            reader.Close();
-        }
-    }
-
-    // The scene's spare reader started on the entry, or a new one; taken, so a reader is in one use at a time.
-    private SavedComponentReader Reader(JsonTextReader text, int offset, int end, int index,
-        Action<SavedComponentReader> closed)
-    {
-        if (_scene?.SpareReader is { } spare)
-        {
-            _scene.SpareReader = null;
-            spare.Restart(text, offset, end, index, closed);
-            return spare;
-        }
-
-        return new SavedComponentReader(text, _text, offset, end, index, closed);
+        return new SavedComponentReader(_inOrder, _text, _componentsAt, _inOrderEnd, index, _inOrderClosed);
     }
 
     public void Dispose()

@@ -27,9 +27,6 @@ public sealed class SavedSceneForms : IDisposable
     // The entries list of the last form disposed, for the next form's.
     private List<SavedFormText.Entry>? _spareEntries;
 
-    /// <summary>A component reader left by a form's load for the next form's, none while one is in use.</summary>
-    internal SavedComponentReader? SpareReader { get; set; }
-
     private SavedSceneForms(string text)
     {
         _text = text;
@@ -160,7 +157,6 @@ public sealed class SavedSceneForms : IDisposable
     {
         _reader?.Close();
         _reader = null;
-        SpareReader = null;
         _spareEntries = null;
     }
 
