@@ -49,10 +49,11 @@ public sealed class SavedFormLoadTests : NetPeersTestBase
 
     // Each bad part, and forms a load takes whole: numbers of both kinds (a float's written form into a double among
     // them), "$type" after the values, a second entry of a kind, keys after the components; each onto an object with
-    // and without a component that asks to see the form first, and with the components moved to the form's end.
-    public static TheoryData<string, string?, bool, bool> FormsOfSavedGameTexts()
+    // and without a component that asks to see the form first, with the components moved to the form's end, and
+    // the form twice in its scene, loaded one after the other.
+    public static TheoryData<string, string?, bool, bool, int> FormsOfSavedGameTexts()
     {
-        var data = new TheoryData<string, string?, bool, bool>();
+        var data = new TheoryData<string, string?, bool, bool, int>();
         List<(string, string?)> parts = [.. BadForms.Select(row => ((string)row[0], (string?)row[1]))];
         parts.Add(("\"Components\": [{\"$type\": \"" + Counter + "\", \"Count\": 5, \"Note\": 4}, {\"Label\": \"b\", \"Ratio\": "
             + "3.4028235E+38, \"Level\": 0.1, \"$type\": \"" + Gauge + "\"}, {\"$type\": \"" + Gauge + "\", \"Ratio\": 0.1, \"Level\": 1E+10}], "
@@ -61,9 +62,10 @@ public sealed class SavedFormLoadTests : NetPeersTestBase
             "Count"));
         foreach ((string part, string? error) in parts)
         {
-            data.Add(part, error, true, false);
-            data.Add(part, error, false, false);
-            data.Add(part, error, false, true);
+            data.Add(part, error, true, false, 1);
+            data.Add(part, error, false, false, 1);
+            data.Add(part, error, false, true, 1);
+            data.Add(part, error, false, false, 2);
         }
 
         return data;
@@ -295,7 +297,8 @@ public sealed class SavedFormLoadTests : NetPeersTestBase
 
     [Theory]
     [MemberData(nameof(FormsOfSavedGameTexts))]
-    public void FormOfASavedGameText_LoadsAndLogsWhatItsTreeDoes(string part, string? error, bool asker, bool componentsLast)
+    public void FormOfASavedGameText_LoadsAndLogsWhatItsTreeDoes(string part, string? error, bool asker, bool componentsLast,
+        int copies)
     {
         JObject form = Form("\"LocalScale\": {\"x\": 2, \"y\": 2, \"z\": 2}, \"Components\": [" + GaugeEntry + "]");
         form.Merge(JObject.Parse("{" + part + "}"), new JsonMergeSettings { MergeArrayHandling = MergeArrayHandling.Replace });
@@ -305,7 +308,8 @@ public sealed class SavedFormLoadTests : NetPeersTestBase
             form.Add("Components", components);
         }
 
-        string gameState = "{\"NetSavedScenes\":[{\"SceneName\":\"S\",\"SavedNetObjects\":[" + form.ToString(Formatting.None) + "]}]}";
+        string forms = string.Join(",", Enumerable.Repeat(form.ToString(Formatting.None), copies));
+        string gameState = "{\"NetSavedScenes\":[{\"SceneName\":\"S\",\"SavedNetObjects\":[" + forms + "]}]}";
         if (error is not null)
         {
             ExpectError(error);
@@ -315,13 +319,19 @@ public sealed class SavedFormLoadTests : NetPeersTestBase
         (string Form, string[] Logged) fromTree = Host.Run(() => LoadOnto(Host, asker, crate =>
         {
             using SavedSceneForms forms = SavedSceneForms.Find(StreamedGameState.Read(gameState).Scenes[0].Entry)!;
-            crate.LoadFromSerialized((JObject)forms.Read(0));
+            for (int i = 0; i < copies; i++)
+            {
+                crate.LoadFromSerialized((JObject)forms.Read(i));
+            }
         }));
         (string Form, string[] Logged) fromText = Guest.Run(() => LoadOnto(Guest, asker, crate =>
         {
             using SavedSceneForms forms = SavedSceneForms.Find(StreamedGameState.Read(gameState).Scenes[0].Entry)!;
-            using SavedFormText text = forms.ReadText(0)!;
-            SavedFormLoader.Load(crate, text, null);
+            for (int i = 0; i < copies; i++)
+            {
+                using SavedFormText text = forms.ReadText(i)!;
+                SavedFormLoader.Load(crate, text, null);
+            }
         }));
 
         Assert.Equal(fromTree.Form, fromText.Form);

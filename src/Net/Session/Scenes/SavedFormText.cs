@@ -14,8 +14,10 @@ internal sealed class SavedFormText : IDisposable
     private readonly JsonNameTable _names;
     private readonly IArrayPool<char> _buffers;
     private readonly int _componentsAt;
-    private readonly List<Entry>? _entries;
+    // Handed back to the scene when this is disposed, for the next form's entries.
+    private List<Entry>? _entries;
     private readonly Action<SavedComponentReader> _inOrderClosed;
+    private readonly SavedSceneForms? _scene;
     private bool _whole;
     // Reads the entries in order from the array's bracket, and where its last token ended; given up once a
     // component's reading stops short of the entry's end.
@@ -30,9 +32,11 @@ internal sealed class SavedFormText : IDisposable
     /// <param name="top">The form's object, its "Components" array (when it is one) left empty.</param>
     /// <param name="componentsAt">Where that array's bracket is in the text.</param>
     /// <param name="entries">The array's entries; null when "Components" is no array.</param>
+    /// <param name="scene">The forms this is one of, which take the entries' list back for the next form's.</param>
     internal SavedFormText(string text, JsonNameTable names, IArrayPool<char> buffers, JObject top, int componentsAt,
-        List<Entry>? entries)
+        List<Entry>? entries, SavedSceneForms? scene = null)
     {
+        _scene = scene;
         _text = text;
         _names = names;
         _buffers = buffers;
@@ -123,8 +127,12 @@ internal sealed class SavedFormText : IDisposable
 
     public void Dispose()
     {
-        _inOrder?.Close();
-        _inOrder = null;
+        CloseInOrder();
+        if (_entries is not null)
+        {
+            _scene?.GiveBack(_entries);
+            _entries = null;
+        }
     }
 
     private void InOrderClosed(SavedComponentReader reader)
@@ -136,7 +144,13 @@ internal sealed class SavedFormText : IDisposable
         }
 
         _inOrderLost = true;
-        Dispose();
+        CloseInOrder();
+    }
+
+    private void CloseInOrder()
+    {
+        _inOrder?.Close();
+        _inOrder = null;
     }
 
     private JsonTextReader NewReader(int start) =>

@@ -24,6 +24,9 @@ public sealed class SavedSceneForms : IDisposable
     private int _next;
     private int _end;
 
+    // The entries list of the last form disposed, for the next form's.
+    private List<SavedFormText.Entry>? _spareEntries;
+
     private SavedSceneForms(string text)
     {
         _text = text;
@@ -147,13 +150,21 @@ public sealed class SavedSceneForms : IDisposable
             }
         }
 
-        return new SavedFormText(_text, _names, _textBuffers, (JObject)tree.Token!, componentsAt, entries);
+        return new SavedFormText(_text, _names, _textBuffers, (JObject)tree.Token!, componentsAt, entries, this);
     }
 
     public void Dispose()
     {
         _reader?.Close();
         _reader = null;
+        _spareEntries = null;
+    }
+
+    /// <summary>Takes back a disposed form's entries, emptied, for the next form's.</summary>
+    internal void GiveBack(List<SavedFormText.Entry> entries)
+    {
+        entries.Clear();
+        _spareEntries = entries;
     }
 
     // To just before the entry, from the array's start when it was passed.
@@ -186,7 +197,8 @@ public sealed class SavedSceneForms : IDisposable
     private List<SavedFormText.Entry> ReadEntries()
     {
         JsonTextReader reader = _reader!;
-        List<SavedFormText.Entry> entries = [];
+        List<SavedFormText.Entry> entries = _spareEntries ?? [];
+        _spareEntries = null;
         while (reader.Read() && reader.TokenType != JsonToken.EndArray)
         {
             if (reader.TokenType != JsonToken.StartObject)
