@@ -60,14 +60,7 @@ internal static class SavedFormLoader
             ApplyActive(saved, keys);
             RemoveComponents(saved, keys);
             RemoveTemplateChildren(saved, keys);
-            if (text is null)
-            {
-                LoadComponents(saved, data, null, source);
-            }
-            else
-            {
-                LoadComponents(saved, text, source);
-            }
+            LoadComponents(saved, text?.Top ?? data, text, null, source);
             if (SavedFormWriter.ShouldSaveAndLoadTransform(saved))
             {
                 ApplyTransform(saved, keys);
@@ -85,6 +78,13 @@ internal static class SavedFormLoader
     public static void LoadComponents(NetGameObjectSaved saved, JObject data, Type? ofBaseTypeOrInterface, string? source)
     {
         ArgumentNullException.ThrowIfNull(data);
+        LoadComponents(saved, data, null, ofBaseTypeOrInterface, source);
+    }
+
+    // The entries are those of the form's text when it is given (its object holds them empty), else the object's own.
+    private static void LoadComponents(NetGameObjectSaved saved, JObject data, SavedFormText? text,
+        Type? ofBaseTypeOrInterface, string? source)
+    {
         saved.IsLoadingSavedData = true;
         ScratchLists<Component> lists = ScratchLists<Component>.Of(saved.Runtime);
         List<Component> taken = lists.Rent();
@@ -103,46 +103,19 @@ internal static class SavedFormLoader
                 return;
             }
 
-            foreach (JToken entry in entries)
+            if (text is null)
             {
-                LoadComponentEntry(saved, entry, ofBaseTypeOrInterface, taken, source);
+                foreach (JToken entry in entries)
+                {
+                    LoadComponentEntry(saved, entry, ofBaseTypeOrInterface, taken, source);
+                }
             }
-        }
-        catch (Exception exception)
-        {
-            saved.Runtime.Log.Exception("Error loading saved components into NetGameObject " + saved, exception, saved);
-        }
-        finally
-        {
-            lists.Return(taken);
-            saved.IsLoadingSavedData = false;
-        }
-    }
-
-    // As the other, for the entries of a form's text.
-    private static void LoadComponents(NetGameObjectSaved saved, SavedFormText text, string? source)
-    {
-        saved.IsLoadingSavedData = true;
-        ScratchLists<Component> lists = ScratchLists<Component>.Of(saved.Runtime);
-        List<Component> taken = lists.Rent();
-        try
-        {
-            EnsureInitialized(saved);
-            var keys = new SavedFormKeys(saved, text.Top, source);
-            if (!keys.TryGet("Components", out JToken? components))
+            else
             {
-                return;
-            }
-
-            if (components is not JArray)
-            {
-                keys.Refuse("Components", "expected an array of components");
-                return;
-            }
-
-            for (int i = 0; i < text.ComponentCount; i++)
-            {
-                LoadComponentEntry(saved, text, i, taken, source);
+                for (int i = 0; i < text.ComponentCount; i++)
+                {
+                    LoadComponentEntry(saved, text, i, taken, source);
+                }
             }
         }
         catch (Exception exception)
