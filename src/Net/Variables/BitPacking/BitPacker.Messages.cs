@@ -34,6 +34,19 @@ public sealed partial class BitPacker
         return length;
     }
 
+    /// <summary>
+    /// Ends the message with the marker bit and returns the packer's own store, whose first <paramref name="length"/>
+    /// bytes are the message, the very bytes <see cref="PackNonAlloc"/> would copy out. Saves that copy for a sender
+    /// that hands the bytes on at once: the next clear or write reuses the store, and the bytes past the message are
+    /// left as they were.
+    /// </summary>
+    internal byte[] PackInPlace(out int length)
+    {
+        Write(1, 1);
+        length = PackedBytes;
+        return _store;
+    }
+
     /// <summary>Makes the first <paramref name="length"/> bytes of a received message the packer's contents.</summary>
     /// <remarks>
     /// The bytes are read in place, not copied: keep the buffer unchanged until the message is read, the packer is
