@@ -73,7 +73,8 @@ public sealed partial class NetClientLocal
         packer.Clear();
         NetValueMessage.Write(packer, msgType, netVal, local.ClientID.Value, withGameStateId,
             withGameStateId ? GameStateId : (byte)0);
-        byte[] buffer = MessagePacking.Pack(packer, ref byteBuffer, out int length);
+        // Sent straight from the packer's store: the recorder and the transport copy what they keep before returning.
+        byte[] buffer = packer.PackInPlace(out int length);
         RecordOnlineData?.OnSendDataOnline(msgType, buffer, length, false, netVal, onlyToClient, onlyToClients);
         if (local.OnlineClient is { } online && IsAlive(online))
         {

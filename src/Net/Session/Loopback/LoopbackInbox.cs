@@ -35,7 +35,9 @@ internal sealed class LoopbackInbox
         }
     }
 
-    public void Enqueue(int channel, in LoopbackPacket packet) => _channels[channel].Enqueue(packet);
+    // By value: a packet made by the caller then stays in registers and goes into the queue field by field; taken
+    // by reference it is built on the stack and read back whole at once, which waits on the stores just made.
+    public void Enqueue(int channel, LoopbackPacket packet) => _channels[channel].Enqueue(packet);
 
     /// <summary>Keeps an unreliable packet back until after the next drain; one already kept goes ahead of it.</summary>
     public void HoldBack(in LoopbackPacket packet)

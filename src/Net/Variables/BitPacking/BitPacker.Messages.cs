@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 
 namespace BitPacking;
@@ -34,6 +35,19 @@ public sealed partial class BitPacker
         return length;
     }
 
+    /// <summary>
+    /// Ends the message with the marker bit and returns the packer's own store, whose first <paramref name="length"/>
+    /// bytes are the message, the very bytes <see cref="PackNonAlloc"/> would copy out. Saves that copy for a sender
+    /// that hands the bytes on at once: the next clear or write reuses the store, and the bytes past the message are
+    /// left as they were.
+    /// </summary>
+    internal byte[] PackInPlace(out int length)
+    {
+        Write(1, 1);
+        length = PackedBytes;
+        return _store;
+    }
+
     /// <summary>Makes the first <paramref name="length"/> bytes of a received message the packer's contents.</summary>
     /// <remarks>
     /// The bytes are read in place, not copied: keep the buffer unchanged until the message is read, the packer is
@@ -43,10 +57,34 @@ public sealed partial class BitPacker
     /// <exception cref="BitPackerReadException">No buffer, no bytes, or a last byte without the end marker.</exception>
     public void Unpack(byte[]? buffer, int length)
     {
-        // A refused message leaves nothing readable, never the previous one.
         _readPos = 0;
         _writePos = 0;
-        UseOwnStore();
+        if (buffer is null || (uint)(length - 1) >= (uint)buffer.Length || length > int.MaxValue / 8
+            || buffer[length - 1] == 0)
+        {
+            // A refused message leaves nothing readable, never the previous one; an accepted one is read in place,
+            // so only a refusal goes back to the store.
+            UseOwnStore();
+            ThrowRefused(buffer, length);
+        }
+
+        byte last = buffer[length - 1];
+        // The store keeps the size a copy of this message needs (one chunk beyond the last filled one), so a later
+        // change to the message, and the store's text, are as if the message had been copied in.
+        int full = length >> 2;
+        if (full + 1 >= StoreChunks)
+        {
+            _store = new byte[(4 * (full + 2)) + StoreSlack];
+        }
+
+        _writePos = (8 * (length - 1)) + BitUtils.FindHighestBitPosition(last) - 1;
+        UseReceived(buffer, length);
+    }
+
+    // The reason Unpack refuses a message, in the order of its checks.
+    [DoesNotReturn]
+    private static void ThrowRefused(byte[]? buffer, int length)
+    {
         if (buffer is null)
         {
             throw BitPackerReadException.NoMessage("there is no buffer");
@@ -64,22 +102,7 @@ public sealed partial class BitPacker
             throw BitPackerReadException.NoMessage("the message is too long");
         }
 
-        byte last = buffer[length - 1];
-        if (last == 0)
-        {
-            throw BitPackerReadException.NoMessage("the last byte carries no end marker");
-        }
-
-        // The store keeps the size a copy of this message needs (one chunk beyond the last filled one), so a later
-        // change to the message, and the store's text, are as if the message had been copied in.
-        int full = length >> 2;
-        if (full + 1 >= StoreChunks)
-        {
-            _store = new byte[(4 * (full + 2)) + StoreSlack];
-        }
-
-        _writePos = (8 * (length - 1)) + BitUtils.FindHighestBitPosition(last) - 1;
-        UseReceived(buffer, length);
+        throw BitPackerReadException.NoMessage("the last byte carries no end marker");
     }
 
     /// <summary>Every chunk of the store, last first, as binary digits in groups of 8 each followed by a space.</summary>

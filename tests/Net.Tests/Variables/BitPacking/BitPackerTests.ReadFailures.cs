@@ -26,6 +26,22 @@ public sealed partial class BitPackerTests
         Assert.Throws<BitPackerReadException>(() => packer.ReadByte());
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(3)]
+    [InlineData(int.MinValue)]
+    public void Unpack_LengthOutsideBuffer_IsRefused_AndAWriteStartsAfresh(int length)
+    {
+        BitPacker packer = PackedBytes.Unpacked(PackedBytes.Of(p => p.WriteUInt(123456)));
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => packer.Unpack([0x05, 0x01], length));
+
+        Assert.Equal(0, packer.PackedBits);
+        Assert.Throws<BitPackerReadException>(() => packer.ReadByte());
+        packer.WriteByte(0x42);
+        Assert.Equal("4201", PackedBytes.Hex(packer.Pack()));
+    }
+
     public static TheoryData<string, Func<BitPacker, object>> ReadsPastEnd => new()
     {
         { "a bool", p => p.ReadBool() },

@@ -283,6 +283,52 @@ public sealed partial class BitPackerTests
         Assert.Equal("4201", PackedBytes.Hex(kept![..2]));
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 3)]
+    [InlineData(7, 4)]
+    [InlineData(40, 2)]
+    [InlineData(300, 5)]
+    public void PackInPlace_AfterALongerMessage_HoldsTheBytesPackNonAllocCopies(int bytes, int ints)
+    {
+        var packer = new BitPacker();
+        // A longer earlier message leaves its bytes in the store past the new one.
+        for (int i = 0; i < 400; i++)
+        {
+            packer.WriteByte(0xFF);
+        }
+
+        byte[]? earlier = null;
+        packer.PackNonAlloc(ref earlier);
+        packer.Clear();
+        WriteSample(packer, bytes, ints);
+        byte[] store = packer.PackInPlace(out int length);
+        byte[] inPlace = store.AsSpan(0, length).ToArray();
+
+        packer.Clear();
+        WriteSample(packer, bytes, ints);
+        byte[]? copied = null;
+        int copiedLength = packer.PackNonAlloc(ref copied);
+
+        Assert.Equal(copiedLength, length);
+        Assert.Equal(PackedBytes.Hex(copied!.AsSpan(0, copiedLength).ToArray()), PackedBytes.Hex(inPlace));
+    }
+
+    // Bytes, a bit out of step, then numbers of every length.
+    private static void WriteSample(BitPacker packer, int bytes, int ints)
+    {
+        for (int i = 0; i < bytes; i++)
+        {
+            packer.WriteByte((byte)(i * 37));
+        }
+
+        packer.WriteBool(true);
+        for (int i = 0; i < ints; i++)
+        {
+            packer.WriteInt((i % 2 == 0 ? 1 : -1) << (7 * i));
+        }
+    }
+
     [Fact]
     public void Unpack_LongerBuffer_ReadsOnlyGivenLength()
     {
