@@ -78,23 +78,30 @@ public sealed class SavedSceneForms : IDisposable
     public JToken Read(int index)
     {
         MoveTo(index);
-        using var tree = new JTokenWriter();
         _reader.Read();
-        int depth = _reader.Depth;
-        _end = SavedSceneEntry.AddToken(tree, _reader, _text, _end, Offset);
-        if (_reader.TokenType is JsonToken.StartObject or JsonToken.StartArray)
+        JToken token = ReadToken(_reader);
+        _next = index + 1;
+        return token;
+    }
+
+    // The token the reader is at, with all it holds.
+    private JToken ReadToken(JsonTextReader reader)
+    {
+        using var tree = new JTokenWriter();
+        int depth = reader.Depth;
+        _end = SavedSceneEntry.AddToken(tree, reader, _text, _end, Offset);
+        if (reader.TokenType is JsonToken.StartObject or JsonToken.StartArray)
         {
-            while (_reader.Read())
+            while (reader.Read())
             {
-                _end = SavedSceneEntry.AddToken(tree, _reader, _text, _end, Offset);
-                if (_reader.Depth == depth)
+                _end = SavedSceneEntry.AddToken(tree, reader, _text, _end, Offset);
+                if (reader.Depth == depth)
                 {
                     break;
                 }
             }
         }
 
-        _next = index + 1;
         return tree.Token!;
     }
 
@@ -203,20 +210,7 @@ public sealed class SavedSceneForms : IDisposable
         {
             if (reader.TokenType != JsonToken.StartObject)
             {
-                using var token = new JTokenWriter();
-                int depth = reader.Depth;
-                bool array = reader.TokenType == JsonToken.StartArray;
-                _end = SavedSceneEntry.AddToken(token, reader, _text, _end, Offset);
-                while (array && reader.Read())
-                {
-                    _end = SavedSceneEntry.AddToken(token, reader, _text, _end, Offset);
-                    if (reader.Depth == depth)
-                    {
-                        break;
-                    }
-                }
-
-                entries.Add(new SavedFormText.Entry(-1, null, token.Token));
+                entries.Add(new SavedFormText.Entry(-1, null, ReadToken(reader)));
                 continue;
             }
 
