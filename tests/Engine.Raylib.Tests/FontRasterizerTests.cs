@@ -6,14 +6,23 @@ namespace Engine.Raylib.Tests;
 
 public sealed class FontRasterizerTests
 {
+    // Every common character at three sizes, and glyph counts around where the load starts to split into parts.
     [Theory]
-    [InlineData(11)]
-    [InlineData(26)]
-    [InlineData(40)]
-    public unsafe void TheFontIsRaylibsOwnGlyphForGlyph(int size)
+    [InlineData(11, -1)]
+    [InlineData(26, -1)]
+    [InlineData(40, -1)]
+    [InlineData(20, 511)]
+    [InlineData(20, 512)]
+    [InlineData(20, 513)]
+    public unsafe void TheFontIsRaylibsOwnGlyphForGlyph(int size, int glyphs)
     {
         var data = FontAsset.DefaultFontData;
         var codepoints = data.CommonCodepoints.AsSpan();
+        if (glyphs > 0)
+        {
+            codepoints = codepoints[..glyphs];
+        }
+
         Font expected;
         fixed (byte* fileType = ".ttf\0"u8)
         fixed (byte* file = data.Bytes)
