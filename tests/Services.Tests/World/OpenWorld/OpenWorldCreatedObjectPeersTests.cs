@@ -130,6 +130,32 @@ public sealed class OpenWorldCreatedObjectPeersTests : IDisposable
         AssertLinkedOnEveryPeer(id);
     }
 
+    // Left after its minimum time, the section is saved on the way out and its creator comes back from that form.
+    [Fact]
+    public void ASectionSavedWhenLeft_BringsItsCreatorBackLinked_WithoutASecondObject()
+    {
+        foreach (var peer in _trio.All)
+        {
+            peer.Run(() =>
+            {
+                NetVariablesStartup.Instance!.MinTimeToSaveUnloadedScene = 0f;
+                Runtime.Current.Content.AllowAssembly(typeof(CreateOpenWorldObjectComponent).Assembly);
+            });
+        }
+
+        var player = LoadIsle();
+        _trio.Frames(30);
+        var id = _trio.Host.Run(() => Assert.Single(CreatedIds()));
+        _trio.Guest.Run(() => player.Transform.Position = IsleCentre + new Vector3(1000f, 0f, 0f));
+        WaitAll(() => Asset("Isle").LoadState == SceneLoadState.UnLoaded);
+        Assert.True(_trio.Host.Run(() => SavedScenesState.Current.SerializedNetSavedScenes.ContainsKey("Isle")));
+
+        _trio.Guest.Run(() => player.Transform.Position = IsleCentre);
+        WaitAll(() => Asset("Isle").LoadState == SceneLoadState.Loaded && NetGameObjectSaved.TryGetLive(CreatorId, out _));
+        _trio.Frames(30);
+        AssertLinkedOnEveryPeer(id);
+    }
+
     [Fact]
     public void SwitchingTheCreatedObjectOff_SwitchesItOffOnEveryPeer_AndClearingItSwitchesItOn()
     {
