@@ -4,9 +4,10 @@ using Newtonsoft.Json.Linq;
 namespace NetVariables;
 
 /// <summary>
-/// A form of a stored scene's text, read for applying it to its live object: the form's object without its
-/// component entries, and where each entry is in the text, so the components are filled straight from the text
-/// instead of from a tree of each. The whole form's object is made only when asked for. Main thread only.
+/// A form of a stored scene's text, read for applying it to its live object: the keys of the form's object with
+/// their values, its component entries left out, and where each entry is in the text, so the components are filled
+/// straight from the text instead of from a tree of each. The whole form's object is made only when asked for. Main
+/// thread only.
 /// </summary>
 internal sealed class SavedFormText : IDisposable
 {
@@ -14,11 +15,12 @@ internal sealed class SavedFormText : IDisposable
     private readonly JsonNameTable _names;
     private readonly IArrayPool<char> _buffers;
     private readonly int _componentsAt;
-    // Handed back to the scene when this is disposed, for the next form's entries.
+    // Handed back to the scene when this is disposed, for the next form's.
     private List<Entry>? _entries;
+    private List<KeyValuePair<string, JToken>>? _keys;
+    private JObject? _wholeObject;
     private readonly Action<SavedComponentReader> _inOrderClosed;
     private readonly SavedSceneForms? _scene;
-    private bool _whole;
     // Reads the entries in order from the array's bracket, and where its last token ended; given up once a
     // component's reading stops short of the entry's end.
     private JsonTextReader? _inOrder;
@@ -29,25 +31,44 @@ internal sealed class SavedFormText : IDisposable
     /// <param name="text">The stored scene's text.</param>
     /// <param name="names">The property names of its readers.</param>
     /// <param name="buffers">Their buffers.</param>
-    /// <param name="top">The form's object, its "Components" array (when it is one) left empty.</param>
+    /// <param name="keys">The keys of the form's object in their order, none repeated, each with its value; the
+    /// "Components" array (when it is one) left empty.</param>
     /// <param name="componentsAt">Where that array's bracket is in the text.</param>
     /// <param name="entries">The array's entries; null when "Components" is no array.</param>
-    /// <param name="scene">The forms this is one of, which take the entries' list back for the next form's.</param>
-    internal SavedFormText(string text, JsonNameTable names, IArrayPool<char> buffers, JObject top, int componentsAt,
-        List<Entry>? entries, SavedSceneForms? scene = null)
+    /// <param name="scene">The forms this is one of, which take the lists back for the next form's.</param>
+    internal SavedFormText(string text, JsonNameTable names, IArrayPool<char> buffers,
+        List<KeyValuePair<string, JToken>> keys, int componentsAt, List<Entry>? entries, SavedSceneForms? scene = null)
     {
         _scene = scene;
         _text = text;
         _names = names;
         _buffers = buffers;
-        Top = top;
+        _keys = keys;
         _componentsAt = componentsAt;
         _entries = entries;
         _inOrderClosed = InOrderClosed;
     }
 
-    /// <summary>The form's object; its "Components", when an array, is left empty until <see cref="Whole"/>.</summary>
-    public JObject Top { get; }
+    /// <summary>The value of a key of the form's object, as the object holds it; "Components", when an array, is left empty.</summary>
+    public bool TryGetKey(string key, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out JToken? value)
+    {
+        if (_wholeObject is not null)
+        {
+            return _wholeObject.TryGetValue(key, out value);
+        }
+
+        foreach (KeyValuePair<string, JToken> pair in _keys!)
+        {
+            if (string.Equals(pair.Key, key, StringComparison.Ordinal))
+            {
+                value = pair.Value;
+                return true;
+            }
+        }
+
+        value = null;
+        return false;
+    }
 
     /// <summary>The entries of the "Components" array; 0 when there is none.</summary>
     public int ComponentCount => _entries?.Count ?? 0;
@@ -82,10 +103,21 @@ internal sealed class SavedFormText : IDisposable
         return tree.Token!;
     }
 
-    /// <summary>The whole form's object, as the scene's tree holds it: <see cref="Top"/> with its entries put in.</summary>
+    /// <summary>The whole form's object, as the scene's tree holds it: its keys with the entries put in; made once.</summary>
     public JObject Whole()
     {
-        if (!_whole && _entries is not null && Top["Components"] is JArray array)
+        if (_wholeObject is not null)
+        {
+            return _wholeObject;
+        }
+
+        var whole = new JObject();
+        foreach (KeyValuePair<string, JToken> pair in _keys!)
+        {
+            whole.Add(pair.Key, pair.Value);
+        }
+
+        if (_entries is not null && whole["Components"] is JArray array)
         {
             for (int i = 0; i < _entries.Count; i++)
             {
@@ -93,8 +125,8 @@ internal sealed class SavedFormText : IDisposable
             }
         }
 
-        _whole = true;
-        return Top;
+        _wholeObject = whole;
+        return whole;
     }
 
     /// <summary>A reader of the object entry, as the reader of its object in the form's tree reads it; to be closed after use.</summary>
@@ -132,6 +164,12 @@ internal sealed class SavedFormText : IDisposable
         {
             _scene?.GiveBack(_entries);
             _entries = null;
+        }
+
+        if (_keys is not null)
+        {
+            _scene?.GiveBack(_keys);
+            _keys = null;
         }
     }
 

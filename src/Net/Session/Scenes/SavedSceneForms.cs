@@ -28,6 +28,7 @@ public sealed class SavedSceneForms : IDisposable
 
     // The entries list of the last form disposed, for the next form's.
     private List<SavedFormText.Entry>? _spareEntries;
+    private List<KeyValuePair<string, JToken>>? _spareKeys;
 
     private SavedSceneForms(string text)
     {
@@ -90,18 +91,22 @@ public sealed class SavedSceneForms : IDisposable
     private JToken ReadToken(Cursor at)
     {
         JsonTextReader reader = at.Reader!;
+        if (reader.TokenType is not (JsonToken.StartObject or JsonToken.StartArray or JsonToken.StartConstructor))
+        {
+            JValue value = SavedSceneEntry.ValueOf(reader, _text, at.End, at.Offset);
+            at.End = at.Position;
+            return value;
+        }
+
         using var tree = new JTokenWriter();
         int depth = reader.Depth;
         at.End = SavedSceneEntry.AddToken(tree, reader, _text, at.End, at.Offset);
-        if (reader.TokenType is JsonToken.StartObject or JsonToken.StartArray)
+        while (reader.Read())
         {
-            while (reader.Read())
+            at.End = SavedSceneEntry.AddToken(tree, reader, _text, at.End, at.Offset);
+            if (reader.Depth == depth)
             {
-                at.End = SavedSceneEntry.AddToken(tree, reader, _text, at.End, at.Offset);
-                if (reader.Depth == depth)
-                {
-                    break;
-                }
+                break;
             }
         }
 
@@ -109,7 +114,7 @@ public sealed class SavedSceneForms : IDisposable
     }
 
     /// <summary>
-    /// The entry read for applying it to a live object, its components left in the text (see
+    /// The entry read for applying it to a live object: its keys and values, its components left in the text (see
     /// <see cref="SavedFormText"/>); null where only its tree will do: an entry that is no object, or entries found by
     /// a scan, which does not rule out repeated keys. Reading entries in order reads the text once.
     /// </summary>
@@ -122,10 +127,8 @@ public sealed class SavedSceneForms : IDisposable
 
         Cursor at = _tops;
         JsonTextReader reader = MoveTo(at, index);
-        using var tree = new JTokenWriter();
         reader.Read();
         at.Next = index + 1;
-        int depth = reader.Depth;
         if (reader.TokenType != JsonToken.StartObject)
         {
             reader.Skip();
@@ -133,45 +136,47 @@ public sealed class SavedSceneForms : IDisposable
             return null;
         }
 
-        at.End = SavedSceneEntry.AddToken(tree, reader, _text, at.End, at.Offset);
+        at.End = at.Position;
+        List<KeyValuePair<string, JToken>> keys = _spareKeys ?? [];
+        _spareKeys = null;
         int componentsAt = -1;
         List<SavedFormText.Entry>? entries = null;
-        while (reader.Read())
+        // A noted text repeats no key, so each is read once and its value as the object would hold it.
+        while (reader.Read() && reader.TokenType == JsonToken.PropertyName)
         {
-            bool components = reader.TokenType == JsonToken.PropertyName && reader.Depth == depth + 1
-                && (string?)reader.Value == "Components";
-            at.End = SavedSceneEntry.AddToken(tree, reader, _text, at.End, at.Offset);
-            if (reader.Depth == depth)
+            string key = (string)reader.Value!;
+            at.End = at.Position;
+            reader.Read();
+            JToken value;
+            if (key == "Components" && reader.TokenType == JsonToken.StartArray)
             {
-                break;
-            }
-
-            if (components && reader.Read())
-            {
-                entries = null;
-                componentsAt = -1;
-                if (reader.TokenType == JsonToken.StartArray)
+                componentsAt = at.Position - 1;
+                at.End = at.Position;
+                Form form = _forms[index];
+                if (form.ComponentsClose > form.ComponentsOpen + 1 && form.ComponentsOpen == componentsAt)
                 {
-                    componentsAt = at.Position - 1;
-                    at.End = SavedSceneEntry.AddToken(tree, reader, _text, at.End, at.Offset);
-                    Form form = _forms[index];
-                    if (form.ComponentsClose > form.ComponentsOpen + 1 && form.ComponentsOpen == componentsAt)
-                    {
-                        // The reader passed the entries by; they are found in the text.
-                        entries = FindEntries(componentsAt, form.ComponentsClose);
-                        reader.Read();
-                    }
-                    else
-                    {
-                        entries = ReadEntries(at);
-                    }
+                    // The reader passed the entries by; they are found in the text.
+                    entries = FindEntries(componentsAt, form.ComponentsClose);
+                    reader.Read();
+                }
+                else
+                {
+                    entries = ReadEntries(at);
                 }
 
-                at.End = SavedSceneEntry.AddToken(tree, reader, _text, at.End, at.Offset);
+                at.End = at.Position;
+                value = new JArray();
             }
+            else
+            {
+                value = ReadToken(at);
+            }
+
+            keys.Add(new KeyValuePair<string, JToken>(key, value));
         }
 
-        return new SavedFormText(_text, _names, _textBuffers, (JObject)tree.Token!, componentsAt, entries, this);
+        at.End = at.Position;
+        return new SavedFormText(_text, _names, _textBuffers, keys, componentsAt, entries, this);
     }
 
     public void Dispose()
@@ -186,6 +191,13 @@ public sealed class SavedSceneForms : IDisposable
     {
         entries.Clear();
         _spareEntries = entries;
+    }
+
+    /// <summary>Takes back a disposed form's keys, emptied, for the next form's.</summary>
+    internal void GiveBack(List<KeyValuePair<string, JToken>> keys)
+    {
+        keys.Clear();
+        _spareKeys = keys;
     }
 
     // To just before the entry, from the array's start when it was passed.
