@@ -64,6 +64,8 @@ public sealed class SavedFormLoadTests : NetPeersTestBase
         parts.Add(("\"Components\": [{\"Label\": \"]}\\\"{[,\\\\\", \"$type\": \"" + Gauge + "\", \"x\\\"]\": \"}\"}, "
             + "{\"$type\": \"Gau\\\"ge]\"}, {\"$type\": \"" + Counter + "\", \"y\": [\"]\", {\"}\": \"[\"}], \"Count\": 6, \"Note\": 2}]",
             "Type not found for NetGameobject: \"Gau\\\"ge]\""));
+        // An entry of its type alone, and its type between the values.
+        parts.Add(("\"Components\": [{\"$type\": \"" + Gauge + "\"}, {\"Count\": 3, \"$type\": \"" + Counter + "\", \"Note\": 2}]", null));
         foreach ((string part, string? error) in parts)
         {
             data.Add(part, error, true, false, 1);

@@ -12,7 +12,7 @@ internal sealed class SavedComponentReader : JsonReader
 {
     private readonly JsonTextReader _text;
     private readonly string _source;
-    private readonly int _offset;
+    private readonly SkippingTextReader _positions;
     private readonly int _entry;
     private readonly Action<SavedComponentReader>? _closed;
     private string? _initialPath;
@@ -21,18 +21,18 @@ internal sealed class SavedComponentReader : JsonReader
     private int _depth = -1;
     private bool _told;
 
-    /// <param name="text">A reader of <paramref name="source"/> from <paramref name="offset"/> on, whose next token is the entry's object.</param>
+    /// <param name="text">A reader of <paramref name="positions"/>, whose next token is the entry's object.</param>
     /// <param name="source">The stored scene's text.</param>
-    /// <param name="offset">Where <paramref name="text"/> starts reading in it.</param>
+    /// <param name="positions">What <paramref name="text"/> reads of it, which maps its positions back.</param>
     /// <param name="end">Where the token before the entry ends in <paramref name="source"/>.</param>
     /// <param name="entry">The entry's index in the form's "Components".</param>
     /// <param name="closed">Told when this reader is closed.</param>
-    public SavedComponentReader(JsonTextReader text, string source, int offset, int end, int entry,
+    public SavedComponentReader(JsonTextReader text, string source, SkippingTextReader positions, int end, int entry,
         Action<SavedComponentReader>? closed)
     {
         _text = text;
         _source = source;
-        _offset = offset;
+        _positions = positions;
         _end = end;
         _entry = entry;
         _closed = closed;
@@ -77,16 +77,18 @@ internal sealed class SavedComponentReader : JsonReader
         }
 
         JsonToken token = _text.TokenType;
+        int end = _positions.SourceAt(_text.LinePosition);
         if (token == JsonToken.Float && _text.Value is double number)
         {
-            SetToken(JsonToken.Float, SavedSceneEntry.IsFloatForm(_text, number, _source, _end, _offset) ? (object)(float)number : number);
+            bool isFloat = SavedSceneEntry.IsFloatForm(_text, number, _source, _end, end - _text.LinePosition);
+            SetToken(JsonToken.Float, isFloat ? (object)(float)number : number);
         }
         else
         {
             SetToken(token, _text.Value);
         }
 
-        _end = _offset + _text.LinePosition;
+        _end = end;
         Finished = _text.Depth == _depth && token is not (JsonToken.StartObject or JsonToken.StartArray);
         return true;
     }

@@ -24,6 +24,7 @@ internal sealed class SavedFormText : IDisposable
     // Reads the entries in order from the array's bracket, and where its last token ended; given up once a
     // component's reading stops short of the entry's end.
     private JsonTextReader? _inOrder;
+    private SkippingTextReader? _inOrderText;
     private int _inOrderNext;
     private int _inOrderEnd;
     private bool _inOrderLost;
@@ -114,7 +115,9 @@ internal sealed class SavedFormText : IDisposable
         var whole = new JObject();
         foreach (KeyValuePair<string, JToken> pair in _keys!)
         {
-            whole.Add(pair.Key, pair.Value);
+            // The scene's forms share one empty array for their entries.
+            bool entries = _entries is not null && pair.Key == "Components";
+            whole.Add(pair.Key, entries ? new JArray() : pair.Value);
         }
 
         if (_entries is not null && whole["Components"] is JArray array)
@@ -135,26 +138,29 @@ internal sealed class SavedFormText : IDisposable
         Entry entry = _entries![index];
         if (_inOrderLost || index < _inOrderNext)
         {
-            return new SavedComponentReader(NewReader(entry.Start), _text, entry.Start, entry.Start, index,
-                static reader => reader.Text.Close());
+            var whole = new SkippingTextReader(_text, entry.Start, []);
+            return new SavedComponentReader(SavedSceneEntry.NewReader(whole, _names, _buffers), _text, whole, entry.Start,
+                index, static reader => reader.Text.Close());
         }
 
         if (_inOrder is null)
         {
-            _inOrder = NewReader(_componentsAt);
+            // The serializer passes a "$type" member by when it fills an object, so the reader need not read them.
+            _inOrderText = new SkippingTextReader(_text, _componentsAt, TypeSpans());
+            _inOrder = SavedSceneEntry.NewReader(_inOrderText, _names, _buffers);
             _inOrder.Read();
-            _inOrderEnd = _componentsAt + _inOrder.LinePosition;
+            _inOrderEnd = _inOrderText.SourceAt(_inOrder.LinePosition);
         }
 
         for (; _inOrderNext < index; _inOrderNext++)
         {
             _inOrder.Read();
             _inOrder.Skip();
-            _inOrderEnd = _componentsAt + _inOrder.LinePosition;
+            _inOrderEnd = _inOrderText!.SourceAt(_inOrder.LinePosition);
         }
 
         _inOrderNext = index + 1;
-        return new SavedComponentReader(_inOrder, _text, _componentsAt, _inOrderEnd, index, _inOrderClosed);
+        return new SavedComponentReader(_inOrder, _text, _inOrderText!, _inOrderEnd, index, _inOrderClosed);
     }
 
     public void Dispose()
@@ -189,11 +195,38 @@ internal sealed class SavedFormText : IDisposable
     {
         _inOrder?.Close();
         _inOrder = null;
+        _inOrderText = null;
+    }
+
+    // The "$type" members of the object entries whose type is read from them, in the text's order.
+    private int[] TypeSpans()
+    {
+        int count = 0;
+        foreach (Entry entry in _entries!)
+        {
+            count += entry.TypeTo > entry.TypeFrom ? 1 : 0;
+        }
+
+        int[] spans = new int[2 * count];
+        int at = 0;
+        foreach (Entry entry in _entries)
+        {
+            if (entry.TypeTo > entry.TypeFrom)
+            {
+                spans[at++] = entry.TypeFrom;
+                spans[at++] = entry.TypeTo;
+            }
+        }
+
+        return spans;
     }
 
     private JsonTextReader NewReader(int start) =>
         SavedSceneEntry.NewReader(new TextSpanReader(_text, start, _text.Length), _names, _buffers);
 
-    /// <summary>An entry: where an object entry's brace is in the text and its "$type" text, or the token of another.</summary>
-    internal readonly record struct Entry(int Start, string? TypeName, JToken? Token);
+    /// <summary>
+    /// An entry: where an object entry's brace is in the text and its "$type" text, or the token of another; and the
+    /// span of its "$type" member with a comma beside it, which filling the component passes by (both 0 when not known).
+    /// </summary>
+    internal readonly record struct Entry(int Start, string? TypeName, JToken? Token, int TypeFrom = 0, int TypeTo = 0);
 }

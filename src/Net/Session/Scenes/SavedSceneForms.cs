@@ -29,6 +29,8 @@ public sealed class SavedSceneForms : IDisposable
     // The entries list of the last form disposed, for the next form's.
     private List<SavedFormText.Entry>? _spareEntries;
     private List<KeyValuePair<string, JToken>>? _spareKeys;
+    // The value of every form's "Components" array read for applying, left empty; never changed.
+    private readonly JArray _emptyComponents = new();
 
     private SavedSceneForms(string text)
     {
@@ -165,7 +167,7 @@ public sealed class SavedSceneForms : IDisposable
                 }
 
                 at.End = at.Position;
-                value = new JArray();
+                value = _emptyComponents;
             }
             else
             {
@@ -310,7 +312,8 @@ public sealed class SavedSceneForms : IDisposable
             }
             else
             {
-                entries.Add(new SavedFormText.Entry(at, TypeNameIn(at, end), null));
+                string? typeName = TypeNameIn(at, end, out int typeFrom, out int typeTo);
+                entries.Add(new SavedFormText.Entry(at, typeName, null, typeFrom, typeTo));
             }
 
             // Past the comma between entries.
@@ -320,19 +323,25 @@ public sealed class SavedSceneForms : IDisposable
         return entries;
     }
 
-    // The "$type" text of the object from its brace to its end, when it is a text; the last one when repeated.
-    private string? TypeNameIn(int brace, int end)
+    // The "$type" text of the object from its brace to its end, when it is a text (a noted text repeats no key), and
+    // the span of that member with one comma beside it, which a reader filling the component may leave out.
+    private string? TypeNameIn(int brace, int end, out int typeFrom, out int typeTo)
     {
         string? typeName = null;
+        typeFrom = 0;
+        typeTo = 0;
         int at = brace + 1;
         while (at < end - 1)
         {
             int keyEnd = JsonTextScan.ValueEnd(_text, at);
             int valueStart = keyEnd + 1;
             int valueEnd = JsonTextScan.ValueEnd(_text, valueStart);
-            if (_text.AsSpan(at, keyEnd - at) is "\"$type\"")
+            if (_text.AsSpan(at, keyEnd - at) is "\"$type\"" && _text[valueStart] == '"')
             {
-                typeName = _text[valueStart] == '"' ? StringAt(valueStart, valueEnd) : null;
+                typeName = StringAt(valueStart, valueEnd);
+                bool first = at == brace + 1;
+                typeFrom = first ? at : at - 1;
+                typeTo = first && _text[valueEnd] == ',' ? valueEnd + 1 : valueEnd;
             }
 
             at = valueEnd + 1;
