@@ -66,6 +66,9 @@ public sealed class SavedFormLoadTests : NetPeersTestBase
             "Type not found for NetGameobject: \"Gau\\\"ge]\""));
         // An entry of its type alone, and its type between the values.
         parts.Add(("\"Components\": [{\"$type\": \"" + Gauge + "\"}, {\"Count\": 3, \"$type\": \"" + Counter + "\", \"Note\": 2}]", null));
+        // A value that fails in an entry after others that were read to their ends.
+        parts.Add(("\"Components\": [" + GaugeEntry + ", {\"Label\": \"x\", \"$type\": \"" + Gauge + "\"}, {\"$type\": \"" + Counter
+            + "\", \"Count\": 6, \"Note\": \"four\"}]", "Could not convert string to integer: four"));
         foreach ((string part, string? error) in parts)
         {
             data.Add(part, error, true, false, 1);

@@ -13,7 +13,7 @@ internal sealed class SavedComponentReader : JsonReader
     private readonly JsonTextReader _text;
     private readonly string _source;
     private readonly SkippingTextReader _positions;
-    private readonly int _entry;
+    private int _entry;
     private readonly Action<SavedComponentReader>? _closed;
     private string? _initialPath;
     // Where the last token read ended in the text, and the depth of the entry's object.
@@ -36,6 +36,20 @@ internal sealed class SavedComponentReader : JsonReader
         _end = end;
         _entry = entry;
         _closed = closed;
+        // So a reader that read its entry to the end may start again at the next one (see Restart).
+        SupportMultipleContent = true;
+    }
+
+    /// <summary>Starts again at the next entry of the text under it, after this one read its entry to the end and was closed.</summary>
+    public void Restart(int end, int entry)
+    {
+        SetStateBasedOnCurrent();
+        _end = end;
+        _entry = entry;
+        _initialPath = null;
+        _depth = -1;
+        _told = false;
+        Finished = false;
     }
 
     /// <summary>Whether the entry's object was read to its end.</summary>

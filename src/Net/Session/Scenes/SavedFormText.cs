@@ -25,6 +25,8 @@ internal sealed class SavedFormText : IDisposable
     // component's reading stops short of the entry's end.
     private JsonTextReader? _inOrder;
     private SkippingTextReader? _inOrderText;
+    // The reader of the entry read last, when it read it to the end, for the next.
+    private SavedComponentReader? _spareReader;
     private int _inOrderNext;
     private int _inOrderEnd;
     private bool _inOrderLost;
@@ -160,6 +162,13 @@ internal sealed class SavedFormText : IDisposable
         }
 
         _inOrderNext = index + 1;
+        if (_spareReader is { } spare)
+        {
+            _spareReader = null;
+            spare.Restart(_inOrderEnd, index);
+            return spare;
+        }
+
         return new SavedComponentReader(_inOrder, _text, _inOrderText!, _inOrderEnd, index, _inOrderClosed);
     }
 
@@ -184,6 +193,7 @@ internal sealed class SavedFormText : IDisposable
         if (reader.Finished)
         {
             _inOrderEnd = reader.End;
+            _spareReader = reader;
             return;
         }
 
@@ -195,6 +205,7 @@ internal sealed class SavedFormText : IDisposable
     {
         _inOrder?.Close();
         _inOrder = null;
+        _spareReader = null;
         _inOrderText = null;
     }
 
