@@ -155,7 +155,7 @@ public sealed class SavedSceneForms : IDisposable
                 componentsAt = at.Position - 1;
                 at.End = at.Position;
                 Form form = _forms[index];
-                if (form.ComponentsClose > form.ComponentsOpen + 1 && form.ComponentsOpen == componentsAt)
+                if (PassesComponents(form) && form.ComponentsOpen == componentsAt)
                 {
                     // The reader passed the entries by; they are found in the text.
                     entries = FindEntries(componentsAt, form.ComponentsClose);
@@ -248,9 +248,7 @@ public sealed class SavedSceneForms : IDisposable
         List<int> spans = [];
         foreach (Form form in _forms)
         {
-            if (form.ComponentsClose > form.ComponentsOpen + 1 && form.ComponentsOpen >= form.Start
-                && form.ComponentsClose < _text.Length && _text[form.ComponentsOpen] == '['
-                && _text[form.ComponentsClose] == ']')
+            if (PassesComponents(form))
             {
                 spans.Add(form.ComponentsOpen + 1);
                 spans.Add(form.ComponentsClose);
@@ -259,6 +257,11 @@ public sealed class SavedSceneForms : IDisposable
 
         return [.. spans];
     }
+
+    // Whether the reader for applying passes the form's "Components" entries by: they were noted with brackets there.
+    private bool PassesComponents(Form form) =>
+        form.ComponentsClose > form.ComponentsOpen + 1 && form.ComponentsOpen >= form.Start
+        && form.ComponentsClose < _text.Length && _text[form.ComponentsOpen] == '[' && _text[form.ComponentsClose] == ']';
 
     // From a "Components" array's bracket to its closing one: where each object entry starts and its "$type" text,
     // and the other entries as their tokens.
