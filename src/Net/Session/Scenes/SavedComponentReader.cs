@@ -14,7 +14,7 @@ internal sealed class SavedComponentReader : JsonReader
     private readonly string _source;
     private readonly SkippingTextReader _positions;
     private int _entry;
-    private readonly Action<SavedComponentReader>? _closed;
+    private readonly SavedFormText? _owner;
     private string? _initialPath;
     // Where the last token read ended in the text, and the depth of the entry's object.
     private int _end;
@@ -26,16 +26,17 @@ internal sealed class SavedComponentReader : JsonReader
     /// <param name="positions">What <paramref name="text"/> reads of it, which maps its positions back.</param>
     /// <param name="end">Where the token before the entry ends in <paramref name="source"/>.</param>
     /// <param name="entry">The entry's index in the form's "Components".</param>
-    /// <param name="closed">Told when this reader is closed.</param>
+    /// <param name="owner">The form whose in-order reader <paramref name="text"/> is, told when this reader is closed;
+    /// null when <paramref name="text"/> is this reader's own, closed with it.</param>
     public SavedComponentReader(JsonTextReader text, string source, SkippingTextReader positions, int end, int entry,
-        Action<SavedComponentReader>? closed)
+        SavedFormText? owner)
     {
         _text = text;
         _source = source;
         _positions = positions;
         _end = end;
         _entry = entry;
-        _closed = closed;
+        _owner = owner;
         // So a reader that read its entry to the end may start again at the next one (see Restart).
         SupportMultipleContent = true;
     }
@@ -54,9 +55,6 @@ internal sealed class SavedComponentReader : JsonReader
 
     /// <summary>Whether the entry's object was read to its end.</summary>
     public bool Finished { get; private set; }
-
-    /// <summary>The reader of the text under this one.</summary>
-    public JsonTextReader Text => _text;
 
     /// <summary>Where the last token read ended in the text.</summary>
     public int End => _end;
@@ -113,7 +111,14 @@ internal sealed class SavedComponentReader : JsonReader
         if (!_told)
         {
             _told = true;
-            _closed?.Invoke(this);
+            if (_owner is null)
+            {
+                _text.Close();
+            }
+            else
+            {
+                _owner.ComponentClosed(this);
+            }
         }
     }
 }

@@ -19,7 +19,6 @@ internal sealed class SavedFormText : IDisposable
     private List<Entry>? _entries;
     private List<KeyValuePair<string, JToken>>? _keys;
     private JObject? _wholeObject;
-    private readonly Action<SavedComponentReader> _inOrderClosed;
     private readonly SavedSceneForms? _scene;
     // Reads the entries in order from the array's bracket, and where its last token ended; given up once a
     // component's reading stops short of the entry's end.
@@ -49,7 +48,6 @@ internal sealed class SavedFormText : IDisposable
         _keys = keys;
         _componentsAt = componentsAt;
         _entries = entries;
-        _inOrderClosed = InOrderClosed;
     }
 
     /// <summary>The value of a key of the form's object, as the object holds it; "Components", when an array, is left empty.</summary>
@@ -142,7 +140,7 @@ internal sealed class SavedFormText : IDisposable
         {
             var whole = new SkippingTextReader(_text, entry.Start, []);
             return new SavedComponentReader(SavedSceneEntry.NewReader(whole, _names, _buffers), _text, whole, entry.Start,
-                index, static reader => reader.Text.Close());
+                index, null);
         }
 
         if (_inOrder is null)
@@ -169,7 +167,7 @@ internal sealed class SavedFormText : IDisposable
             return spare;
         }
 
-        return new SavedComponentReader(_inOrder, _text, _inOrderText!, _inOrderEnd, index, _inOrderClosed);
+        return new SavedComponentReader(_inOrder, _text, _inOrderText!, _inOrderEnd, index, this);
     }
 
     public void Dispose()
@@ -188,7 +186,8 @@ internal sealed class SavedFormText : IDisposable
         }
     }
 
-    private void InOrderClosed(SavedComponentReader reader)
+    /// <summary>Told by a reader of the in-order reader's entries when it is closed.</summary>
+    internal void ComponentClosed(SavedComponentReader reader)
     {
         if (reader.Finished)
         {

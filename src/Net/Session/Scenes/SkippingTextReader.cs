@@ -8,13 +8,13 @@ internal sealed class SkippingTextReader : TextReader
 {
     private readonly string _text;
     private readonly int _start;
-    // The spans left out, [from, to) pairs in order; per span, the characters read before it and the span lengths before it.
+    // The spans left out, [from, to) pairs in order.
     private readonly int[] _spans;
-    private readonly int[] _readBefore;
-    private readonly int[] _skippedBefore;
     private int _at;
     private int _next;
+    // Where the last position asked for is: how many spans are before it, and their lengths in all.
     private int _spansBefore;
+    private int _skippedBefore;
 
     /// <param name="text">The string.</param>
     /// <param name="start">Where reading starts.</param>
@@ -25,50 +25,41 @@ internal sealed class SkippingTextReader : TextReader
         ArgumentNullException.ThrowIfNull(spans);
         ArgumentOutOfRangeException.ThrowIfNegative(start);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(start, text.Length);
-        _text = text;
-        _start = start;
-        _at = start;
-        _spans = spans;
-        int count = spans.Length / 2;
-        _readBefore = new int[count];
-        _skippedBefore = new int[count];
-        int skipped = 0;
         int last = start;
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i + 1 < spans.Length; i += 2)
         {
-            int from = spans[2 * i];
-            int to = spans[(2 * i) + 1];
-            if (from < last || to <= from || to > text.Length)
+            if (spans[i] < last || spans[i + 1] <= spans[i] || spans[i + 1] > text.Length)
             {
                 throw new ArgumentException("The spans are not in order within the text.", nameof(spans));
             }
 
-            _readBefore[i] = from - start - skipped;
-            _skippedBefore[i] = skipped;
-            skipped += to - from;
-            last = to;
+            last = spans[i + 1];
         }
+
+        _text = text;
+        _start = start;
+        _at = start;
+        _spans = spans;
     }
 
     /// <summary>Where in the string the reading is after <paramref name="read"/> characters were read.</summary>
     public int SourceAt(int read)
     {
         // A position at a span's start is before it: a token that ends there ends before the span. Reading goes
-        // forwards, so the last answer's span is where to look from.
-        int before = _spansBefore;
-        while (before < _readBefore.Length && _readBefore[before] < read)
+        // forwards, so the last answer is where to look from.
+        while (_spansBefore < SpanCount && ReadBefore(_spansBefore, _skippedBefore) < read)
         {
-            before++;
+            _skippedBefore += Length(_spansBefore);
+            _spansBefore++;
         }
 
-        while (before > 0 && _readBefore[before - 1] >= read)
+        while (_spansBefore > 0 && ReadBefore(_spansBefore - 1, _skippedBefore - Length(_spansBefore - 1)) >= read)
         {
-            before--;
+            _spansBefore--;
+            _skippedBefore -= Length(_spansBefore);
         }
 
-        _spansBefore = before;
-        int skipped = before == 0 ? 0 : _skippedBefore[before - 1] + Length(before - 1);
-        return _start + read + skipped;
+        return _start + read + _skippedBefore;
     }
 
     public override int Peek()
@@ -91,7 +82,7 @@ internal sealed class SkippingTextReader : TextReader
         while (written < buffer.Length)
         {
             PassSpans();
-            int stop = _next < _readBefore.Length ? _spans[2 * _next] : _text.Length;
+            int stop = _next < SpanCount ? _spans[2 * _next] : _text.Length;
             int count = Math.Min(buffer.Length - written, stop - _at);
             if (count <= 0)
             {
@@ -106,11 +97,16 @@ internal sealed class SkippingTextReader : TextReader
         return written;
     }
 
+    private int SpanCount => _spans.Length / 2;
+
     private int Length(int span) => _spans[(2 * span) + 1] - _spans[2 * span];
+
+    // The characters read before the span, given the lengths of the spans before it.
+    private int ReadBefore(int span, int skipped) => _spans[2 * span] - _start - skipped;
 
     private void PassSpans()
     {
-        while (_next < _readBefore.Length && _at == _spans[2 * _next])
+        while (_next < SpanCount && _at == _spans[2 * _next])
         {
             _at = _spans[(2 * _next) + 1];
             _next++;
