@@ -174,6 +174,8 @@ public sealed class StreamedGameState
         bool objectsNext = false;
         bool idNext = false;
         int entryDepth = -1;
+        // The depth of the entry's "Components" array while it is read; -2 just after the key.
+        int componentsDepth = -1;
         using (JsonTextWriter? writer = text is null ? null : new JsonTextWriter(text) { Formatting = Formatting.None, CloseOutput = false })
         {
             while (true)
@@ -199,6 +201,20 @@ public sealed class StreamedGameState
                     form.HasId = SavedSceneForms.TryReadId(reader, out form.Id);
                     forms[^1] = form;
                 }
+                else if (componentsDepth == -2 && forms is [.., var withComponents])
+                {
+                    // The writer puts a bracket right after its key's colon, and a closing one right after its last entry.
+                    componentsDepth = reader.TokenType == JsonToken.StartArray ? reader.Depth : -1;
+                    withComponents.ComponentsOpen = componentsDepth >= 0 ? at : 0;
+                    withComponents.ComponentsClose = 0;
+                    forms[^1] = withComponents;
+                }
+                else if (reader.TokenType == JsonToken.EndArray && reader.Depth == componentsDepth && forms is [.., var closed])
+                {
+                    closed.ComponentsClose = at;
+                    forms[^1] = closed;
+                    componentsDepth = -1;
+                }
 
                 else if (reader.TokenType == JsonToken.EndArray && reader.Depth == entryDepth - 1)
                 {
@@ -217,6 +233,7 @@ public sealed class StreamedGameState
                     nameNext = reader.Depth == depth + 1 && key == "SceneName";
                     objectsNext = reader.Depth == depth + 1 && key == "SavedNetObjects";
                     idNext = entryDepth >= 0 && reader.Depth == entryDepth + 1 && key == "NetObjID";
+                    componentsDepth = entryDepth >= 0 && reader.Depth == entryDepth + 1 && key == "Components" ? -2 : componentsDepth;
                 }
 
                 writer?.WriteToken(reader, false);

@@ -60,6 +60,15 @@ public sealed class SavedFormLoadTests : NetPeersTestBase
             + "\"Position\": {\"x\": 1.5, \"y\": 1E+10, \"z\": 0.1}", null));
         parts.Add(("\"Components\": [{\"$type\": \"" + Counter + "\", \"Count\": {\"a\": [1, {\"b\": 2.5}]}, \"Note\": 3}]",
             "Count"));
+        // Quotes, escapes and brackets inside the entries' strings.
+        parts.Add(("\"Components\": [{\"Label\": \"]}\\\"{[,\\\\\", \"$type\": \"" + Gauge + "\", \"x\\\"]\": \"}\"}, "
+            + "{\"$type\": \"Gau\\\"ge]\"}, {\"$type\": \"" + Counter + "\", \"y\": [\"]\", {\"}\": \"[\"}], \"Count\": 6, \"Note\": 2}]",
+            "Type not found for NetGameobject: \"Gau\\\"ge]\""));
+        // An entry of its type alone, and its type between the values.
+        parts.Add(("\"Components\": [{\"$type\": \"" + Gauge + "\"}, {\"Count\": 3, \"$type\": \"" + Counter + "\", \"Note\": 2}]", null));
+        // A value that fails in an entry after others that were read to their ends.
+        parts.Add(("\"Components\": [" + GaugeEntry + ", {\"Label\": \"x\", \"$type\": \"" + Gauge + "\"}, {\"$type\": \"" + Counter
+            + "\", \"Count\": 6, \"Note\": \"four\"}]", "Could not convert string to integer: four"));
         foreach ((string part, string? error) in parts)
         {
             data.Add(part, error, true, false, 1);

@@ -85,6 +85,9 @@ public sealed class SavedSceneFormsTests
     [InlineData("""{"SavedNetObjects":[{"Components":{"$type":"A"},"B":1},{"Components":null},{"A":[1],"Components":[],"Z":2.5}]}""")]
     [InlineData("""{"SavedNetObjects":[{"NetObjID":1,"A":[1,{"b":2}],"Components":[{"$type":"A","V":1.5,"W":1E+10,"X":{"$type":"B"}},{"V":2,"$type":"C"},{"$type":5},3,[4,{"a":0.1}],null,{},"s",{"$type":"D","E":[{"$type":"F"}]}]},{"Components":[]},{"X":1.0,"Components":[{"$type":"A"}]},2,{"Components":[1.5,{"$type":"A"}]}]}""")]
     [InlineData("""{ "SavedNetObjects" : [ { "NetObjID" : 1 , "Components" : [ { "$type" : "A" , "V" : 0.1 } , 2 ] } , { "Components" : [ 1E+10 ] } ] }""")]
+    [InlineData("""{"SavedNetObjects":[{"NetObjID":1,"Components":[{"$type":"A\"],[{","V":"x\\\"}","W":["]",{"k\"}":"{"}],"$t":"\u0041"},{"$type":"B","C":new Date(5)},new Point(6,"),",[1]),"]",{"$type":"C\\"},{"a,":1,"$type":"D"}],"Z":"]"},{"Components":[{"$type":"\u0045"}]}]}""")]
+    [InlineData("""{ "SavedNetObjects" : [ { "Components" : [ { "$type" : 'A,]' , "B" : [ "}" , [ ] , { } ] } , "\u005D" , -0 ] , "After" : "[" } ] }""")]
+    [InlineData("""{"SavedNetObjects":[{"Components":[{"$type":"A","B":"\u2028\n\t)("},{"$type":"B"}]},{"Components":[{}]},{"Components":[[]]}]}""")]
     public void AStreamedScene_ReadsEachFormWithItsComponentsLeftInTheText_AsItsTree(string text)
     {
         string named = "{\"SceneName\":\"S\"," + text.TrimStart()[1..].TrimStart();

@@ -12,7 +12,8 @@ namespace NetVariables;
 internal readonly struct SavedFormKeys
 {
     private readonly NetGameObjectSaved _saved;
-    private readonly JObject _data;
+    private readonly JObject? _data;
+    private readonly SavedFormText? _form;
     private readonly string? _source;
 
     /// <summary>
@@ -26,13 +27,21 @@ internal readonly struct SavedFormKeys
         _source = source;
     }
 
+    /// <summary>As the other for the keys of a form of a stored scene's text.</summary>
+    public SavedFormKeys(NetGameObjectSaved saved, SavedFormText form, string? source)
+    {
+        _saved = saved;
+        _form = form;
+        _source = source;
+    }
+
     /// <summary>Whether the form holds the key, whatever its value.</summary>
-    public bool Has(string key) => _data.ContainsKey(key);
+    public bool Has(string key) => TryGetValue(key, out _);
 
     /// <summary>The key's value when present and not null.</summary>
     public bool TryGet(string key, [NotNullWhen(true)] out JToken? token)
     {
-        if (_data.TryGetValue(key, out token) && token.Type != JTokenType.Null)
+        if (TryGetValue(key, out token) && token.Type != JTokenType.Null)
         {
             return true;
         }
@@ -47,7 +56,7 @@ internal readonly struct SavedFormKeys
     public bool TryReadBool(string key, out bool value)
     {
         value = false;
-        if (!_data.TryGetValue(key, out JToken? token))
+        if (!TryGetValue(key, out JToken? token))
         {
             return false;
         }
@@ -64,7 +73,7 @@ internal readonly struct SavedFormKeys
     public bool TryReadVector3(string key, out Vector3 value)
     {
         value = default;
-        if (!_data.TryGetValue(key, out JToken? token))
+        if (!TryGetValue(key, out JToken? token))
         {
             return false;
         }
@@ -93,6 +102,16 @@ internal readonly struct SavedFormKeys
         }
 
         return list is not null;
+    }
+
+    private bool TryGetValue(string key, [NotNullWhen(true)] out JToken? token)
+    {
+        if (_form is not null)
+        {
+            return _form.TryGetKey(key, out token);
+        }
+
+        return _data!.TryGetValue(key, out token);
     }
 
     /// <summary>Logs that the key could not be read, with the reason.</summary>

@@ -28,17 +28,18 @@ internal static class SavedFormLoader
     public static void Load(NetGameObjectSaved saved, SavedFormText form, string? source)
     {
         ArgumentNullException.ThrowIfNull(form);
-        Load(saved, form.Top, form, source);
+        Load(saved, null, form, source);
     }
 
-    private static void Load(NetGameObjectSaved saved, JObject data, SavedFormText? text, string? source)
+    // The form's keys are read from its text's while that is given (they go to its whole object once that is made).
+    private static void Load(NetGameObjectSaved saved, JObject? data, SavedFormText? text, string? source)
     {
-        var keys = new SavedFormKeys(saved, data, source);
+        SavedFormKeys keys = text is null ? new SavedFormKeys(saved, data!, source) : new SavedFormKeys(saved, text, source);
         try
         {
             if (NetGameObject.NetObjDebugLogs)
             {
-                data = text?.Whole() ?? data;
+                data = text?.Whole() ?? data!;
                 text = null;
                 saved.Runtime.Log.Info("Loading Serialized: " + saved + " " + data.ToString(Formatting.None), saved);
             }
@@ -51,7 +52,7 @@ internal static class SavedFormLoader
                 text = null;
             }
 
-            if (text is null && Vetoed(saved, data))
+            if (text is null && Vetoed(saved, data!))
             {
                 return;
             }
@@ -60,7 +61,7 @@ internal static class SavedFormLoader
             ApplyActive(saved, keys);
             RemoveComponents(saved, keys);
             RemoveTemplateChildren(saved, keys);
-            LoadComponents(saved, text?.Top ?? data, text, null, source);
+            LoadComponents(saved, keys, text, null, source);
             if (SavedFormWriter.ShouldSaveAndLoadTransform(saved))
             {
                 ApplyTransform(saved, keys);
@@ -78,11 +79,11 @@ internal static class SavedFormLoader
     public static void LoadComponents(NetGameObjectSaved saved, JObject data, Type? ofBaseTypeOrInterface, string? source)
     {
         ArgumentNullException.ThrowIfNull(data);
-        LoadComponents(saved, data, null, ofBaseTypeOrInterface, source);
+        LoadComponents(saved, new SavedFormKeys(saved, data, source), null, ofBaseTypeOrInterface, source);
     }
 
-    // The entries are those of the form's text when it is given (its object holds them empty), else the object's own.
-    private static void LoadComponents(NetGameObjectSaved saved, JObject data, SavedFormText? text,
+    // The entries are those of the form's text when it is given (its keys hold them empty), else the form's own.
+    private static void LoadComponents(NetGameObjectSaved saved, SavedFormKeys keys, SavedFormText? text,
         Type? ofBaseTypeOrInterface, string? source)
     {
         saved.IsLoadingSavedData = true;
@@ -91,7 +92,6 @@ internal static class SavedFormLoader
         try
         {
             EnsureInitialized(saved);
-            var keys = new SavedFormKeys(saved, data, source);
             if (!keys.TryGet("Components", out JToken? components))
             {
                 return;

@@ -12,37 +12,49 @@ internal sealed class SavedComponentReader : JsonReader
 {
     private readonly JsonTextReader _text;
     private readonly string _source;
-    private readonly int _offset;
-    private readonly int _entry;
-    private readonly Action<SavedComponentReader>? _closed;
+    private readonly SkippingTextReader _positions;
+    private int _entry;
+    private readonly SavedFormText? _owner;
     private string? _initialPath;
     // Where the last token read ended in the text, and the depth of the entry's object.
     private int _end;
     private int _depth = -1;
     private bool _told;
 
-    /// <param name="text">A reader of <paramref name="source"/> from <paramref name="offset"/> on, whose next token is the entry's object.</param>
+    /// <param name="text">A reader of <paramref name="positions"/>, whose next token is the entry's object.</param>
     /// <param name="source">The stored scene's text.</param>
-    /// <param name="offset">Where <paramref name="text"/> starts reading in it.</param>
+    /// <param name="positions">What <paramref name="text"/> reads of it, which maps its positions back.</param>
     /// <param name="end">Where the token before the entry ends in <paramref name="source"/>.</param>
     /// <param name="entry">The entry's index in the form's "Components".</param>
-    /// <param name="closed">Told when this reader is closed.</param>
-    public SavedComponentReader(JsonTextReader text, string source, int offset, int end, int entry,
-        Action<SavedComponentReader>? closed)
+    /// <param name="owner">The form whose in-order reader <paramref name="text"/> is, told when this reader is closed;
+    /// null when <paramref name="text"/> is this reader's own, closed with it.</param>
+    public SavedComponentReader(JsonTextReader text, string source, SkippingTextReader positions, int end, int entry,
+        SavedFormText? owner)
     {
         _text = text;
         _source = source;
-        _offset = offset;
+        _positions = positions;
         _end = end;
         _entry = entry;
-        _closed = closed;
+        _owner = owner;
+        // So a reader that read its entry to the end may start again at the next one (see Restart).
+        SupportMultipleContent = true;
+    }
+
+    /// <summary>Starts again at the next entry of the text under it, after this one read its entry to the end and was closed.</summary>
+    public void Restart(int end, int entry)
+    {
+        SetStateBasedOnCurrent();
+        _end = end;
+        _entry = entry;
+        _initialPath = null;
+        _depth = -1;
+        _told = false;
+        Finished = false;
     }
 
     /// <summary>Whether the entry's object was read to its end.</summary>
     public bool Finished { get; private set; }
-
-    /// <summary>The reader of the text under this one.</summary>
-    public JsonTextReader Text => _text;
 
     /// <summary>Where the last token read ended in the text.</summary>
     public int End => _end;
@@ -77,16 +89,18 @@ internal sealed class SavedComponentReader : JsonReader
         }
 
         JsonToken token = _text.TokenType;
+        int end = _positions.SourceAt(_text.LinePosition);
         if (token == JsonToken.Float && _text.Value is double number)
         {
-            SetToken(JsonToken.Float, SavedSceneEntry.IsFloatForm(_text, number, _source, _end, _offset) ? (object)(float)number : number);
+            bool isFloat = SavedSceneEntry.IsFloatForm(_text, number, _source, _end, end - _text.LinePosition);
+            SetToken(JsonToken.Float, isFloat ? (object)(float)number : number);
         }
         else
         {
             SetToken(token, _text.Value);
         }
 
-        _end = _offset + _text.LinePosition;
+        _end = end;
         Finished = _text.Depth == _depth && token is not (JsonToken.StartObject or JsonToken.StartArray);
         return true;
     }
@@ -97,7 +111,14 @@ internal sealed class SavedComponentReader : JsonReader
         if (!_told)
         {
             _told = true;
-            _closed?.Invoke(this);
+            if (_owner is null)
+            {
+                _text.Close();
+            }
+            else
+            {
+                _owner.ComponentClosed(this);
+            }
         }
     }
 }

@@ -4,9 +4,10 @@ using Newtonsoft.Json.Linq;
 namespace NetVariables;
 
 /// <summary>
-/// A form of a stored scene's text, read for applying it to its live object: the form's object without its
-/// component entries, and where each entry is in the text, so the components are filled straight from the text
-/// instead of from a tree of each. The whole form's object is made only when asked for. Main thread only.
+/// A form of a stored scene's text, read for applying it to its live object: the keys of the form's object with
+/// their values, its component entries left out, and where each entry is in the text, so the components are filled
+/// straight from the text instead of from a tree of each. The whole form's object is made only when asked for. Main
+/// thread only.
 /// </summary>
 internal sealed class SavedFormText : IDisposable
 {
@@ -14,14 +15,17 @@ internal sealed class SavedFormText : IDisposable
     private readonly JsonNameTable _names;
     private readonly IArrayPool<char> _buffers;
     private readonly int _componentsAt;
-    // Handed back to the scene when this is disposed, for the next form's entries.
+    // Handed back to the scene when this is disposed, for the next form's.
     private List<Entry>? _entries;
-    private readonly Action<SavedComponentReader> _inOrderClosed;
+    private List<KeyValuePair<string, JToken>>? _keys;
+    private JObject? _wholeObject;
     private readonly SavedSceneForms? _scene;
-    private bool _whole;
     // Reads the entries in order from the array's bracket, and where its last token ended; given up once a
     // component's reading stops short of the entry's end.
     private JsonTextReader? _inOrder;
+    private SkippingTextReader? _inOrderText;
+    // The reader of the entry read last, when it read it to the end, for the next.
+    private SavedComponentReader? _spareReader;
     private int _inOrderNext;
     private int _inOrderEnd;
     private bool _inOrderLost;
@@ -29,25 +33,43 @@ internal sealed class SavedFormText : IDisposable
     /// <param name="text">The stored scene's text.</param>
     /// <param name="names">The property names of its readers.</param>
     /// <param name="buffers">Their buffers.</param>
-    /// <param name="top">The form's object, its "Components" array (when it is one) left empty.</param>
+    /// <param name="keys">The keys of the form's object in their order, none repeated, each with its value; the
+    /// "Components" array (when it is one) left empty.</param>
     /// <param name="componentsAt">Where that array's bracket is in the text.</param>
     /// <param name="entries">The array's entries; null when "Components" is no array.</param>
-    /// <param name="scene">The forms this is one of, which take the entries' list back for the next form's.</param>
-    internal SavedFormText(string text, JsonNameTable names, IArrayPool<char> buffers, JObject top, int componentsAt,
-        List<Entry>? entries, SavedSceneForms? scene = null)
+    /// <param name="scene">The forms this is one of, which take the lists back for the next form's.</param>
+    internal SavedFormText(string text, JsonNameTable names, IArrayPool<char> buffers,
+        List<KeyValuePair<string, JToken>> keys, int componentsAt, List<Entry>? entries, SavedSceneForms? scene = null)
     {
         _scene = scene;
         _text = text;
         _names = names;
         _buffers = buffers;
-        Top = top;
+        _keys = keys;
         _componentsAt = componentsAt;
         _entries = entries;
-        _inOrderClosed = InOrderClosed;
     }
 
-    /// <summary>The form's object; its "Components", when an array, is left empty until <see cref="Whole"/>.</summary>
-    public JObject Top { get; }
+    /// <summary>The value of a key of the form's object, as the object holds it; "Components", when an array, is left empty.</summary>
+    public bool TryGetKey(string key, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out JToken? value)
+    {
+        if (_wholeObject is not null)
+        {
+            return _wholeObject.TryGetValue(key, out value);
+        }
+
+        foreach (KeyValuePair<string, JToken> pair in _keys!)
+        {
+            if (string.Equals(pair.Key, key, StringComparison.Ordinal))
+            {
+                value = pair.Value;
+                return true;
+            }
+        }
+
+        value = null;
+        return false;
+    }
 
     /// <summary>The entries of the "Components" array; 0 when there is none.</summary>
     public int ComponentCount => _entries?.Count ?? 0;
@@ -82,10 +104,23 @@ internal sealed class SavedFormText : IDisposable
         return tree.Token!;
     }
 
-    /// <summary>The whole form's object, as the scene's tree holds it: <see cref="Top"/> with its entries put in.</summary>
+    /// <summary>The whole form's object, as the scene's tree holds it: its keys with the entries put in; made once.</summary>
     public JObject Whole()
     {
-        if (!_whole && _entries is not null && Top["Components"] is JArray array)
+        if (_wholeObject is not null)
+        {
+            return _wholeObject;
+        }
+
+        var whole = new JObject();
+        foreach (KeyValuePair<string, JToken> pair in _keys!)
+        {
+            // The scene's forms share one empty array for their entries.
+            bool entries = _entries is not null && pair.Key == "Components";
+            whole.Add(pair.Key, entries ? new JArray() : pair.Value);
+        }
+
+        if (_entries is not null && whole["Components"] is JArray array)
         {
             for (int i = 0; i < _entries.Count; i++)
             {
@@ -93,8 +128,8 @@ internal sealed class SavedFormText : IDisposable
             }
         }
 
-        _whole = true;
-        return Top;
+        _wholeObject = whole;
+        return whole;
     }
 
     /// <summary>A reader of the object entry, as the reader of its object in the form's tree reads it; to be closed after use.</summary>
@@ -103,26 +138,36 @@ internal sealed class SavedFormText : IDisposable
         Entry entry = _entries![index];
         if (_inOrderLost || index < _inOrderNext)
         {
-            return new SavedComponentReader(NewReader(entry.Start), _text, entry.Start, entry.Start, index,
-                static reader => reader.Text.Close());
+            var whole = new SkippingTextReader(_text, entry.Start, []);
+            return new SavedComponentReader(SavedSceneEntry.NewReader(whole, _names, _buffers), _text, whole, entry.Start,
+                index, null);
         }
 
         if (_inOrder is null)
         {
-            _inOrder = NewReader(_componentsAt);
+            // The serializer passes a "$type" member by when it fills an object, so the reader need not read them.
+            _inOrderText = new SkippingTextReader(_text, _componentsAt, TypeSpans());
+            _inOrder = SavedSceneEntry.NewReader(_inOrderText, _names, _buffers);
             _inOrder.Read();
-            _inOrderEnd = _componentsAt + _inOrder.LinePosition;
+            _inOrderEnd = _inOrderText.SourceAt(_inOrder.LinePosition);
         }
 
         for (; _inOrderNext < index; _inOrderNext++)
         {
             _inOrder.Read();
             _inOrder.Skip();
-            _inOrderEnd = _componentsAt + _inOrder.LinePosition;
+            _inOrderEnd = _inOrderText!.SourceAt(_inOrder.LinePosition);
         }
 
         _inOrderNext = index + 1;
-        return new SavedComponentReader(_inOrder, _text, _componentsAt, _inOrderEnd, index, _inOrderClosed);
+        if (_spareReader is { } spare)
+        {
+            _spareReader = null;
+            spare.Restart(_inOrderEnd, index);
+            return spare;
+        }
+
+        return new SavedComponentReader(_inOrder, _text, _inOrderText!, _inOrderEnd, index, this);
     }
 
     public void Dispose()
@@ -133,13 +178,21 @@ internal sealed class SavedFormText : IDisposable
             _scene?.GiveBack(_entries);
             _entries = null;
         }
+
+        if (_keys is not null)
+        {
+            _scene?.GiveBack(_keys);
+            _keys = null;
+        }
     }
 
-    private void InOrderClosed(SavedComponentReader reader)
+    /// <summary>Told by a reader of the in-order reader's entries when it is closed.</summary>
+    internal void ComponentClosed(SavedComponentReader reader)
     {
         if (reader.Finished)
         {
             _inOrderEnd = reader.End;
+            _spareReader = reader;
             return;
         }
 
@@ -151,11 +204,39 @@ internal sealed class SavedFormText : IDisposable
     {
         _inOrder?.Close();
         _inOrder = null;
+        _spareReader = null;
+        _inOrderText = null;
+    }
+
+    // The "$type" members of the object entries whose type is read from them, in the text's order.
+    private int[] TypeSpans()
+    {
+        int count = 0;
+        foreach (Entry entry in _entries!)
+        {
+            count += entry.TypeTo > entry.TypeFrom ? 1 : 0;
+        }
+
+        int[] spans = new int[2 * count];
+        int at = 0;
+        foreach (Entry entry in _entries)
+        {
+            if (entry.TypeTo > entry.TypeFrom)
+            {
+                spans[at++] = entry.TypeFrom;
+                spans[at++] = entry.TypeTo;
+            }
+        }
+
+        return spans;
     }
 
     private JsonTextReader NewReader(int start) =>
         SavedSceneEntry.NewReader(new TextSpanReader(_text, start, _text.Length), _names, _buffers);
 
-    /// <summary>An entry: where an object entry's brace is in the text and its "$type" text, or the token of another.</summary>
-    internal readonly record struct Entry(int Start, string? TypeName, JToken? Token);
+    /// <summary>
+    /// An entry: where an object entry's brace is in the text and its "$type" text, or the token of another; and the
+    /// span of its "$type" member with a comma beside it, which filling the component passes by (both 0 when not known).
+    /// </summary>
+    internal readonly record struct Entry(int Start, string? TypeName, JToken? Token, int TypeFrom = 0, int TypeTo = 0);
 }

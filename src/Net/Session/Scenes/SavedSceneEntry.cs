@@ -167,6 +167,27 @@ public sealed class SavedSceneEntry
     }
 
     /// <summary>
+    /// The value the reader is at, no object, array or constructor, as <see cref="AddToken"/> adds it to a tree:
+    /// <paramref name="end"/> is where the token before it ended, <paramref name="offset"/> where the reader's text starts.
+    /// </summary>
+    internal static JValue ValueOf(JsonTextReader reader, string text, int end, int offset)
+    {
+        object? value = reader.Value;
+        return reader.TokenType switch
+        {
+            JsonToken.Float when value is double number => IsFloatForm(reader, number, text, end, offset)
+                ? new JValue((float)number) : new JValue(number),
+            JsonToken.Integer when value is not System.Numerics.BigInteger =>
+                new JValue(Convert.ToInt64(value, CultureInfo.InvariantCulture)),
+            JsonToken.Null => JValue.CreateNull(),
+            JsonToken.Undefined => JValue.CreateUndefined(),
+            JsonToken.String => new JValue((string?)value),
+            JsonToken.Boolean => new JValue(Convert.ToBoolean(value, CultureInfo.InvariantCulture)),
+            _ => new JValue(value),
+        };
+    }
+
+    /// <summary>
     /// Whether the number the reader is at is read as a float, as <see cref="AddToken"/> reads it: its written form
     /// is a float's and not the double's. <paramref name="end"/> is where the token before it ended.
     /// </summary>

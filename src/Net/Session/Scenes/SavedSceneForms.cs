@@ -19,13 +19,18 @@ public sealed class SavedSceneForms : IDisposable
     private readonly JsonCharPool _textBuffers = new(0);
     // Noted as the text was written, which leaves no key repeated within an object.
     private bool _noted;
-    // The reader of the entries from the array's start, the entry it reads next, where its last token ended.
-    private JsonTextReader? _reader;
-    private int _next;
-    private int _end;
+    // Reads whole entries; and entries for applying, which passes by what noted "Components" arrays hold.
+    private readonly Cursor _whole = new();
+    private readonly Cursor _tops = new();
+    private int[]? _componentSpans;
+    // Type names already met, so an entry's is not made again.
+    private readonly Dictionary<string, string> _typeNames = new(StringComparer.Ordinal);
 
     // The entries list of the last form disposed, for the next form's.
     private List<SavedFormText.Entry>? _spareEntries;
+    private List<KeyValuePair<string, JToken>>? _spareKeys;
+    // The value of every form's "Components" array read for applying, left empty; never changed.
+    private readonly JArray _emptyComponents = new();
 
     private SavedSceneForms(string text)
     {
@@ -77,28 +82,33 @@ public sealed class SavedSceneForms : IDisposable
     /// <summary>A fresh token of the entry; reading entries in order reads the text once.</summary>
     public JToken Read(int index)
     {
-        MoveTo(index);
-        _reader.Read();
-        JToken token = ReadToken(_reader);
-        _next = index + 1;
+        JsonTextReader reader = MoveTo(_whole, index);
+        reader.Read();
+        JToken token = ReadToken(_whole);
+        _whole.Next = index + 1;
         return token;
     }
 
-    // The token the reader is at, with all it holds.
-    private JToken ReadToken(JsonTextReader reader)
+    // The token the cursor's reader is at, with all it holds.
+    private JToken ReadToken(Cursor at)
     {
+        JsonTextReader reader = at.Reader!;
+        if (reader.TokenType is not (JsonToken.StartObject or JsonToken.StartArray or JsonToken.StartConstructor))
+        {
+            JValue value = SavedSceneEntry.ValueOf(reader, _text, at.End, at.Offset);
+            at.End = at.Position;
+            return value;
+        }
+
         using var tree = new JTokenWriter();
         int depth = reader.Depth;
-        _end = SavedSceneEntry.AddToken(tree, reader, _text, _end, Offset);
-        if (reader.TokenType is JsonToken.StartObject or JsonToken.StartArray)
+        at.End = SavedSceneEntry.AddToken(tree, reader, _text, at.End, at.Offset);
+        while (reader.Read())
         {
-            while (reader.Read())
+            at.End = SavedSceneEntry.AddToken(tree, reader, _text, at.End, at.Offset);
+            if (reader.Depth == depth)
             {
-                _end = SavedSceneEntry.AddToken(tree, reader, _text, _end, Offset);
-                if (reader.Depth == depth)
-                {
-                    break;
-                }
+                break;
             }
         }
 
@@ -106,7 +116,7 @@ public sealed class SavedSceneForms : IDisposable
     }
 
     /// <summary>
-    /// The entry read for applying it to a live object, its components left in the text (see
+    /// The entry read for applying it to a live object: its keys and values, its components left in the text (see
     /// <see cref="SavedFormText"/>); null where only its tree will do: an entry that is no object, or entries found by
     /// a scan, which does not rule out repeated keys. Reading entries in order reads the text once.
     /// </summary>
@@ -117,53 +127,64 @@ public sealed class SavedSceneForms : IDisposable
             return null;
         }
 
-        MoveTo(index);
-        using var tree = new JTokenWriter();
-        _reader.Read();
-        _next = index + 1;
-        int depth = _reader.Depth;
-        if (_reader.TokenType != JsonToken.StartObject)
+        Cursor at = _tops;
+        JsonTextReader reader = MoveTo(at, index);
+        reader.Read();
+        at.Next = index + 1;
+        if (reader.TokenType != JsonToken.StartObject)
         {
-            _reader.Skip();
-            _end = Offset + _reader.LinePosition;
+            reader.Skip();
+            at.End = at.Position;
             return null;
         }
 
-        _end = SavedSceneEntry.AddToken(tree, _reader, _text, _end, Offset);
+        at.End = at.Position;
+        List<KeyValuePair<string, JToken>> keys = _spareKeys ?? [];
+        _spareKeys = null;
         int componentsAt = -1;
         List<SavedFormText.Entry>? entries = null;
-        while (_reader.Read())
+        // A noted text repeats no key, so each is read once and its value as the object would hold it.
+        while (reader.Read() && reader.TokenType == JsonToken.PropertyName)
         {
-            bool components = _reader.TokenType == JsonToken.PropertyName && _reader.Depth == depth + 1
-                && (string?)_reader.Value == "Components";
-            _end = SavedSceneEntry.AddToken(tree, _reader, _text, _end, Offset);
-            if (_reader.Depth == depth)
+            string key = (string)reader.Value!;
+            at.End = at.Position;
+            reader.Read();
+            JToken value;
+            if (key == "Components" && reader.TokenType == JsonToken.StartArray)
             {
-                break;
-            }
-
-            if (components && _reader.Read())
-            {
-                entries = null;
-                componentsAt = -1;
-                if (_reader.TokenType == JsonToken.StartArray)
+                componentsAt = at.Position - 1;
+                at.End = at.Position;
+                Form form = _forms[index];
+                if (PassesComponents(form) && form.ComponentsOpen == componentsAt)
                 {
-                    componentsAt = Offset + _reader.LinePosition - 1;
-                    _end = SavedSceneEntry.AddToken(tree, _reader, _text, _end, Offset);
-                    entries = ReadEntries();
+                    // The reader passed the entries by; they are found in the text.
+                    entries = FindEntries(componentsAt, form.ComponentsClose);
+                    reader.Read();
+                }
+                else
+                {
+                    entries = ReadEntries(at);
                 }
 
-                _end = SavedSceneEntry.AddToken(tree, _reader, _text, _end, Offset);
+                at.End = at.Position;
+                value = _emptyComponents;
             }
+            else
+            {
+                value = ReadToken(at);
+            }
+
+            keys.Add(new KeyValuePair<string, JToken>(key, value));
         }
 
-        return new SavedFormText(_text, _names, _textBuffers, (JObject)tree.Token!, componentsAt, entries, this);
+        at.End = at.Position;
+        return new SavedFormText(_text, _names, _textBuffers, keys, componentsAt, entries, this);
     }
 
     public void Dispose()
     {
-        _reader?.Close();
-        _reader = null;
+        _whole.Close();
+        _tops.Close();
         _spareEntries = null;
     }
 
@@ -174,47 +195,90 @@ public sealed class SavedSceneForms : IDisposable
         _spareEntries = entries;
     }
 
+    /// <summary>Takes back a disposed form's keys, emptied, for the next form's.</summary>
+    internal void GiveBack(List<KeyValuePair<string, JToken>> keys)
+    {
+        keys.Clear();
+        _spareKeys = keys;
+    }
+
     // To just before the entry, from the array's start when it was passed.
-    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_reader))]
-    private void MoveTo(int index)
+    private JsonTextReader MoveTo(Cursor at, int index)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, _forms.Count);
-        if (_reader is null || index < _next)
+        if (at.Reader is null || index < at.Next)
         {
             // From the array's opening bracket, so the entries read as the members they are.
-            _reader?.Close();
-            _end = _forms[0].Start - 1;
-            _reader = SavedSceneEntry.NewReader(new TextSpanReader(_text, _end, _text.Length), _names, _buffers);
-            _reader.Read();
-            _end = Offset + _reader.LinePosition;
-            _next = 0;
+            at.Close();
+            int start = _forms[0].Start - 1;
+            TextReader text;
+            if (at == _tops && _noted)
+            {
+                var skipping = new SkippingTextReader(_text, start, _componentSpans ??= ComponentSpans());
+                at.Skipping = skipping;
+                text = skipping;
+            }
+            else
+            {
+                text = new TextSpanReader(_text, start, _text.Length);
+            }
+
+            at.Start = start;
+            at.Reader = SavedSceneEntry.NewReader(text, _names, _buffers);
+            at.Reader.Read();
+            at.End = at.Position;
+            at.Next = 0;
         }
 
-        for (; _next < index; _next++)
+        for (; at.Next < index; at.Next++)
         {
-            _reader.Read();
-            _reader.Skip();
-            _end = Offset + _reader.LinePosition;
+            at.Reader.Read();
+            at.Reader.Skip();
+            at.End = at.Position;
         }
+
+        return at.Reader;
     }
+
+    // What the noted "Components" arrays hold, as spans of the text; an array whose brackets are not where they were
+    // noted keeps what it holds.
+    private int[] ComponentSpans()
+    {
+        List<int> spans = [];
+        foreach (Form form in _forms)
+        {
+            if (PassesComponents(form))
+            {
+                spans.Add(form.ComponentsOpen + 1);
+                spans.Add(form.ComponentsClose);
+            }
+        }
+
+        return [.. spans];
+    }
+
+    // Whether the reader for applying passes the form's "Components" entries by: they were noted with brackets there.
+    private bool PassesComponents(Form form) =>
+        form.ComponentsClose > form.ComponentsOpen + 1 && form.ComponentsOpen >= form.Start
+        && form.ComponentsClose < _text.Length && _text[form.ComponentsOpen] == '[' && _text[form.ComponentsClose] == ']';
 
     // From a "Components" array's bracket to its closing one: where each object entry starts and its "$type" text,
     // and the other entries as their tokens.
-    private List<SavedFormText.Entry> ReadEntries()
+    private List<SavedFormText.Entry> ReadEntries(Cursor at)
     {
-        JsonTextReader reader = _reader!;
+        JsonTextReader reader = at.Reader!;
         List<SavedFormText.Entry> entries = _spareEntries ?? [];
         _spareEntries = null;
         while (reader.Read() && reader.TokenType != JsonToken.EndArray)
         {
             if (reader.TokenType != JsonToken.StartObject)
             {
-                entries.Add(new SavedFormText.Entry(-1, null, ReadToken(reader)));
+                entries.Add(new SavedFormText.Entry(-1, null, ReadToken(at)));
                 continue;
             }
 
-            int start = Offset + reader.LinePosition - 1;
+            int start = at.Position - 1;
             int objectDepth = reader.Depth;
             string? typeName = null;
             bool typeNext = false;
@@ -229,15 +293,109 @@ public sealed class SavedSceneForms : IDisposable
                     && (string?)reader.Value == "$type";
             }
 
-            _end = Offset + reader.LinePosition;
+            at.End = at.Position;
             entries.Add(new SavedFormText.Entry(start, typeName, null));
         }
 
         return entries;
     }
 
-    // Where the reader's text starts in the scene's text.
-    private int Offset => _forms[0].Start - 1;
+    // As ReadEntries for a noted array, which is the writer's well-formed text, found by its brackets and quotes alone.
+    private List<SavedFormText.Entry> FindEntries(int open, int close)
+    {
+        List<SavedFormText.Entry> entries = _spareEntries ?? [];
+        _spareEntries = null;
+        int at = open + 1;
+        while (at < close)
+        {
+            int end = JsonTextScan.ValueEnd(_text, at);
+            if (_text[at] != '{')
+            {
+                entries.Add(new SavedFormText.Entry(-1, null, ReadValue(at)));
+            }
+            else
+            {
+                string? typeName = TypeNameIn(at, end, out int typeFrom, out int typeTo);
+                entries.Add(new SavedFormText.Entry(at, typeName, null, typeFrom, typeTo));
+            }
+
+            // Past the comma between entries.
+            at = end + 1;
+        }
+
+        return entries;
+    }
+
+    // The "$type" text of the object from its brace to its end, when it is a text (a noted text repeats no key), and
+    // the span of that member with one comma beside it, which a reader filling the component may leave out.
+    private string? TypeNameIn(int brace, int end, out int typeFrom, out int typeTo)
+    {
+        string? typeName = null;
+        typeFrom = 0;
+        typeTo = 0;
+        int at = brace + 1;
+        while (at < end - 1)
+        {
+            int keyEnd = JsonTextScan.ValueEnd(_text, at);
+            int valueStart = keyEnd + 1;
+            int valueEnd = JsonTextScan.ValueEnd(_text, valueStart);
+            if (_text.AsSpan(at, keyEnd - at) is "\"$type\"" && _text[valueStart] == '"')
+            {
+                typeName = StringAt(valueStart, valueEnd);
+                bool first = at == brace + 1;
+                typeFrom = first ? at : at - 1;
+                typeTo = first && _text[valueEnd] == ',' ? valueEnd + 1 : valueEnd;
+            }
+
+            at = valueEnd + 1;
+        }
+
+        return typeName;
+    }
+
+    // The string value written from one quote to the other.
+    private string StringAt(int start, int end)
+    {
+        ReadOnlySpan<char> inside = _text.AsSpan(start + 1, end - start - 2);
+        if (inside.Contains('\\'))
+        {
+            using JsonTextReader reader = SavedSceneEntry.NewReader(new TextSpanReader(_text, start, end), _names, _textBuffers);
+            reader.Read();
+            return (string)reader.Value!;
+        }
+
+        Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> names = _typeNames.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (!names.TryGetValue(inside, out string? name))
+        {
+            name = inside.ToString();
+            names[inside] = name;
+        }
+
+        return name;
+    }
+
+    // The value at a position of the text, as a reader of the form's tree reads it.
+    private JToken ReadValue(int start)
+    {
+        using JsonTextReader reader = SavedSceneEntry.NewReader(new TextSpanReader(_text, start, _text.Length), _names, _textBuffers);
+        using var tree = new JTokenWriter();
+        reader.Read();
+        int depth = reader.Depth;
+        int end = SavedSceneEntry.AddToken(tree, reader, _text, start, start);
+        if (reader.TokenType is JsonToken.StartObject or JsonToken.StartArray or JsonToken.StartConstructor)
+        {
+            while (reader.Read())
+            {
+                end = SavedSceneEntry.AddToken(tree, reader, _text, end, start);
+                if (reader.Depth == depth)
+                {
+                    break;
+                }
+            }
+        }
+
+        return tree.Token!;
+    }
 
     private bool Scan()
     {
@@ -346,11 +504,39 @@ public sealed class SavedSceneForms : IDisposable
         return inRange;
     }
 
-    /// <summary>An entry: where the token before it ends, and its id.</summary>
+    /// <summary>
+    /// An entry: where the token before it ends, and its id; and where the brackets of its "Components" array are,
+    /// when it has one and its text was noted as it was written (both 0 when not).
+    /// </summary>
     internal struct Form
     {
         public int Start;
         public int Id;
         public bool HasId;
+        public int ComponentsOpen;
+        public int ComponentsClose;
+    }
+
+    // A reader of the entries from the array's start: the entry it reads next, and where its last token ended.
+    private sealed class Cursor
+    {
+        public JsonTextReader? Reader;
+        public SkippingTextReader? Skipping;
+        public int Start;
+        public int Next;
+        public int End;
+
+        /// <summary>Where the reader's last token ends in the text.</summary>
+        public int Position => Skipping?.SourceAt(Reader!.LinePosition) ?? Start + Reader!.LinePosition;
+
+        /// <summary>Where the reader's positions start in the text, for its last token.</summary>
+        public int Offset => Position - Reader!.LinePosition;
+
+        public void Close()
+        {
+            Reader?.Close();
+            Reader = null;
+            Skipping = null;
+        }
     }
 }
