@@ -16,8 +16,9 @@ public sealed partial class ContentDatabase
 
     /// <summary>
     /// Starts a worker that parses the files the engine's start-up hooks load (the input map and the audio mixer), the
-    /// build list, its first scene and every asset they refer to (transitively), and builds the designer-data contracts
-    /// of the component, asset and field types these files name (and what the frame loop reads of each component type).
+    /// build list, its first scene and every asset they refer to (transitively), and, beside it on a few more, builds
+    /// the designer-data contracts of the component, asset and field types these files name (and what the frame loop
+    /// reads of each component type).
     /// A load that reads one of those files first is handed the worker's tree, provided the file has not changed since;
     /// a file the worker has not finished is read by the load itself. The worker logs nothing: a file it cannot read or
     /// a type it cannot bind is left to the load, which reports it as always. Call after every content assembly is
