@@ -32,6 +32,11 @@ internal sealed class GameHost
 
     public int Run()
     {
+        // Start-up allocates some 70 MB that mostly stays: a collection amid it paused every thread for 20 ms to
+        // promote what was live. The frame loop allocates nothing, so the collector is let back at the first frame.
+        StartupCollections.Defer();
+        // The sign-in among the first start-up hooks reads the profile: the JSON reader is set up meanwhile.
+        PlatformHelpers.PlayGames.LocalPlayerProfile.ReadAhead();
         var manualClock = _options.Headless ? new ManualClock() : null;
         using var backends = _options.Headless ? EngineBackends.Headless() : RaylibBackends.Create();
         using var runtime = new Runtime(new RuntimeOptions
@@ -169,6 +174,7 @@ internal sealed class GameHost
             if (frame == 1)
             {
                 runtime.Startup.Mark("first frame");
+                StartupCollections.Resume();
             }
             if (manualClock is not null && _options.Online)
             {

@@ -16,8 +16,9 @@ public sealed partial class ContentDatabase
 
     /// <summary>
     /// Starts a worker that parses the files the engine's start-up hooks load (the input map and the audio mixer), the
-    /// build list, its first scene and every asset they refer to (transitively), and builds the designer-data contracts
-    /// of the component, asset and field types these files name (and what the frame loop reads of each component type).
+    /// build list, its first scene and every asset they refer to (transitively), and, beside it on a few more, builds
+    /// the designer-data contracts of the component, asset and field types these files name (and what the frame loop
+    /// reads of each component type).
     /// A load that reads one of those files first is handed the worker's tree, provided the file has not changed since;
     /// a file the worker has not finished is read by the load itself. The worker logs nothing: a file it cannot read or
     /// a type it cannot bind is left to the load, which reports it as always. Call after every content assembly is
@@ -34,7 +35,7 @@ public sealed partial class ContentDatabase
 
         var reader = new ReadAhead(this, ComponentTypes, AssetTypes);
         string[] resources = alsoRead?.ToArray() ?? [];
-        return Task.Run(() => reader.Run(buildList, resources));
+        return Task.Run(() => reader.RunAsync(buildList, resources));
     }
 
     /// <summary>Parses the file of <paramref name="path"/>, or takes the worker's tree of it.</summary>
@@ -112,7 +113,11 @@ public sealed partial class ContentDatabase
         private readonly AllowListSerializationBinder _assets;
         private readonly Queue<string> _pending = new();
         private readonly HashSet<string> _seen = new(StringComparer.Ordinal);
-        private readonly HashSet<Type> _contracts = new();
+        // Types whose contracts are made or being made, by any of the makers.
+        private readonly ConcurrentDictionary<Type, bool> _contracts = new();
+
+        // Types the files name, for the makers.
+        private readonly BlockingCollection<NamedType> _named = new();
 
         public ReadAhead(ContentDatabase content, AllowListSerializationBinder components, AllowListSerializationBinder assets)
         {
@@ -121,7 +126,44 @@ public sealed partial class ContentDatabase
             _assets = assets;
         }
 
-        public void Run(string buildList, string[] alsoRead)
+        // Contracts take longer to make than files to parse: a single worker making both fell behind the first scene's
+        // load, which then made the same contracts alongside it.
+        private static int MakerCount => Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
+
+        public async Task RunAsync(string buildList, string[] alsoRead)
+        {
+            var makers = new Task[MakerCount];
+            for (int i = 0; i < makers.Length; i++)
+            {
+                makers[i] = Task.Run(MakeContracts);
+            }
+
+            try
+            {
+                ReadFiles(buildList, alsoRead);
+            }
+            finally
+            {
+                _named.CompleteAdding();
+            }
+
+            await Task.WhenAll(makers).ConfigureAwait(false);
+            _named.Dispose();
+        }
+
+        private void MakeContracts()
+        {
+            foreach (var named in _named.GetConsumingEnumerable())
+            {
+                Prepare(named.Type);
+                if (named.IsComponent)
+                {
+                    PrepareLifecycle(named.Type);
+                }
+            }
+        }
+
+        private void ReadFiles(string buildList, string[] alsoRead)
         {
             // The engine's own start-up hooks load these before the first scene, so they are read first.
             foreach (var path in StartupFiles)
@@ -215,12 +257,11 @@ public sealed partial class ContentDatabase
                         string name = (string)typeName!;
                         if (_components.TryBind(name, out var type, out _))
                         {
-                            Prepare(type);
-                            PrepareLifecycle(type);
+                            _named.Add(new NamedType(type, IsComponent: true));
                         }
                         else if (_assets.TryBind(name, out type, out _))
                         {
-                            Prepare(type);
+                            _named.Add(new NamedType(type, IsComponent: false));
                         }
                     }
 
@@ -257,7 +298,7 @@ public sealed partial class ContentDatabase
         // converter and need none of their own.
         private void Prepare(Type type)
         {
-            if (!_contracts.Add(type))
+            if (!_contracts.TryAdd(type, true))
             {
                 return;
             }
@@ -290,5 +331,8 @@ public sealed partial class ContentDatabase
                     break;
             }
         }
+
+        // A component type also gets what the frame loop reads of it.
+        private sealed record NamedType(Type Type, bool IsComponent);
     }
 }

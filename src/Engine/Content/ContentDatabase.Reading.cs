@@ -1,4 +1,4 @@
-using System.Collections.Frozen;
+using System.Collections.Immutable;
 using System.Globalization;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -8,7 +8,7 @@ namespace Engine.Content;
 // Reading files into templates and assets.
 public sealed partial class ContentDatabase
 {
-    private static readonly FrozenSet<string> AssetKeys = FrozenSet.Create(StringComparer.Ordinal, "$type");
+    private static readonly ImmutableArray<string> AssetKeys = ["$type"];
 
     /// <summary>A serializer for designer data whose references resolve in <paramref name="context"/>.</summary>
     internal JsonSerializer CreateSerializer(LoadContext context)

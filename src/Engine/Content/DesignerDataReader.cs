@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Newtonsoft.Json.Serialization;
@@ -10,13 +11,14 @@ namespace Engine.Content;
 /// </summary>
 internal static class DesignerDataReader
 {
-    public static void Populate(object target, JObject data, LoadContext context, IReadOnlySet<string> reservedKeys)
+    // The reserved keys are not fields: one or two, so a list, which beats a set's hashing.
+    public static void Populate(object target, JObject data, LoadContext context, ImmutableArray<string> reservedKeys)
     {
         var type = target.GetType();
         var contract = context.Serializer.ContractResolver.ResolveContract(type) as JsonObjectContract;
         foreach (var item in data.Properties())
         {
-            if (reservedKeys.Contains(item.Name))
+            if (IsReserved(reservedKeys, item.Name))
             {
                 continue;
             }
@@ -49,5 +51,18 @@ internal static class DesignerDataReader
             // Any failure reading one field (bad value, bad reference, a type's own code) leaves that field at its default.
             context.Error($"cannot read {target.GetType().Name}.{property.PropertyName} at {JsonText.Where(item)}: {ex.Message}");
         }
+    }
+
+    private static bool IsReserved(ImmutableArray<string> reservedKeys, string name)
+    {
+        foreach (string key in reservedKeys)
+        {
+            if (string.Equals(key, name, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

@@ -1,4 +1,4 @@
-using System.Collections.Frozen;
+using System.Collections.Immutable;
 using System.Numerics;
 using Newtonsoft.Json.Linq;
 
@@ -11,7 +11,7 @@ namespace Engine.Content;
 /// </summary>
 internal sealed class JsonObjectReader
 {
-    private static readonly FrozenSet<string> ComponentKeys = FrozenSet.Create(StringComparer.Ordinal, "$type", "enabled");
+    private static readonly ImmutableArray<string> ComponentKeys = ["$type", "enabled"];
 
     private readonly LoadContext _context;
     private readonly AllowListSerializationBinder _componentTypes;

@@ -1,4 +1,3 @@
-using System.Collections.Frozen;
 using System.Collections.Immutable;
 using System.Globalization;
 
@@ -30,10 +29,6 @@ public static class ControllerElements
     /// <summary>Mouse element id of the wheel (scrolling up is positive).</summary>
     public const int MouseWheel = InputFrame.MouseButtonCount + 2;
 
-    private static readonly FrozenDictionary<string, int> KeyboardByName = ByName(Keyboard);
-    private static readonly FrozenDictionary<string, int> MouseByName = ByName(Mouse);
-    private static readonly FrozenDictionary<string, int> JoystickByName = ByName(Joystick);
-
     /// <summary>The key of keyboard element <paramref name="elementId"/>.</summary>
     public static Key KeyOf(int elementId) => (Key)(elementId + 1);
 
@@ -50,14 +45,24 @@ public static class ControllerElements
     public static int Find(ControllerType type, string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        FrozenDictionary<string, int>? table = type switch
+        // Asked while an input map is compiled, a few hundred times at most: a walk over a hundred-odd names is as
+        // quick as a table, and the tables took the first start-up hook 8 ms to build.
+        ImmutableArray<ControllerElementIdentifier> elements = type switch
         {
-            ControllerType.Keyboard => KeyboardByName,
-            ControllerType.Mouse => MouseByName,
-            ControllerType.Joystick => JoystickByName,
-            _ => null,
+            ControllerType.Keyboard => Keyboard,
+            ControllerType.Mouse => Mouse,
+            ControllerType.Joystick => Joystick,
+            _ => [],
         };
-        return table is not null && table.TryGetValue(name, out int id) ? id : -1;
+        foreach (var element in elements)
+        {
+            if (string.Equals(element.Name, name, StringComparison.Ordinal))
+            {
+                return element.Id;
+            }
+        }
+
+        return -1;
     }
 
     /// <summary>The identifier name of a key ("A", "1", "Space", "Left Shift", "Keypad 1").</summary>
@@ -120,17 +125,6 @@ public static class ControllerElements
         }
 
         return elements.MoveToImmutable();
-    }
-
-    private static FrozenDictionary<string, int> ByName(ImmutableArray<ControllerElementIdentifier> elements)
-    {
-        var names = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var element in elements)
-        {
-            names.Add(element.Name, element.Id);
-        }
-
-        return names.ToFrozenDictionary(StringComparer.Ordinal);
     }
 
     // "LeftShift" -> "Left Shift", "PageUp" -> "Page Up".

@@ -23,6 +23,19 @@ public sealed class ControllerElementsTests
         Assert.Equal(key, ControllerElements.KeyOf(id));
     }
 
+    [Theory]
+    [InlineData(ControllerType.Keyboard, "Left Shift", (int)Key.LeftShift - 1)]
+    [InlineData(ControllerType.Keyboard, "left shift", -1)]
+    [InlineData(ControllerType.Keyboard, "Left Shift ", -1)]
+    [InlineData(ControllerType.Keyboard, "Mouse Wheel", -1)]
+    [InlineData(ControllerType.Mouse, "Mouse Wheel", ControllerElements.MouseWheel)]
+    [InlineData(ControllerType.Mouse, "Left Mouse Button", 0)]
+    [InlineData(ControllerType.Joystick, "Left Trigger", 4)]
+    [InlineData(ControllerType.Joystick, "Right Button", 20)]
+    [InlineData(ControllerType.Joystick, "", -1)]
+    public void Find_TakesTheExactNameWithinTheControllersKind(ControllerType type, string name, int expected) =>
+        Assert.Equal(expected, ControllerElements.Find(type, name));
+
     [Fact]
     public void ElementTables_HaveUniqueNames_AndIdsMatchTheirIndex()
     {

@@ -80,4 +80,10 @@ public sealed class LocalPlayGamesPlatformTests : PlatformTestBase
         Assert.False(string.IsNullOrEmpty(platform.PlayerId));
         Assert.Equal(platform.PlayerId, LocalPlayerProfile.LoadOrCreate(ProfilePath, "x").PlayerId);
     }
+
+    [Fact]
+    public async Task TheReadAhead_ReadsItsMadeUpProfileThroughTheConstructor_ThrowingNothing()
+    {
+        Assert.True(await LocalPlayerProfile.ReadAhead());
+    }
 }
