@@ -7,6 +7,9 @@ namespace NetVariables;
 
 public sealed partial class NetClientLocal
 {
+    // A frame's value messages tend to address one member of many objects in a row.
+    private NetAddressBytes _lastValueAddress;
+
     /// <summary>
     /// Sends the current value of <paramref name="netVal"/> at once, to <paramref name="onlyToClient"/>, else to every
     /// other peer (only those in <paramref name="onlyToClients"/> when given). Nothing is sent unless the variable
@@ -72,7 +75,7 @@ public sealed partial class NetClientLocal
         BitPacker packer = Packer;
         packer.Clear();
         NetValueMessage.Write(packer, msgType, netVal, local.ClientID.Value, withGameStateId,
-            withGameStateId ? GameStateId : (byte)0);
+            withGameStateId ? GameStateId : (byte)0, ref _lastValueAddress);
         // Sent straight from the packer's store: the recorder and the transport copy what they keep before returning.
         byte[] buffer = packer.PackInPlace(out int length);
         RecordOnlineData?.OnSendDataOnline(msgType, buffer, length, false, netVal, onlyToClient, onlyToClients);

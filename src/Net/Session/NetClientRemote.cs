@@ -30,6 +30,8 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
     private int _listEditsTypeNum;
     private NetSessionState? _session;
     private NetReceiveContext? _receiving;
+    // This sender's messages tend to address one member of many objects in a row.
+    private NetAddressBytes _lastAddress;
 
     /// <summary>A remote side is destroyed.</summary>
     public static GameEvent<NetClientRemote> Event_RemoteClientDestroyed => State.RemoteClientDestroyed;
@@ -155,7 +157,7 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
 
     private NetReceiveOutcome ReceivedValue(byte msgType, BitPacker packer, byte[] data, int length)
     {
-        NetMessageTarget.Read(packer, out NetVariableNetworkReference reference, out bool senderOwned);
+        NetMessageTarget.Read(packer, out NetVariableNetworkReference reference, out bool senderOwned, ref _lastAddress);
         NetClient sender = Client;
         if (senderOwned)
         {

@@ -53,9 +53,21 @@ public struct NetVariableNetworkReference
     public readonly void Serialize(BitPacker bitPacker)
     {
         ArgumentNullException.ThrowIfNull(bitPacker);
+        SerializeAddress(bitPacker);
+        SerializeOwnerId(bitPacker);
+    }
+
+    /// <summary>The part before the owner id: the location byte and the two numbers.</summary>
+    internal readonly void SerializeAddress(BitPacker bitPacker)
+    {
         bitPacker.WriteByte((byte)Location);
         bitPacker.WriteInt(Type);
         bitPacker.WriteInt(Member);
+    }
+
+    /// <summary>The owner id, for the owned locations only.</summary>
+    internal readonly void SerializeOwnerId(BitPacker bitPacker)
+    {
         if (LocationHasOwnerId(Location))
         {
             bitPacker.WriteInt(OnID);
@@ -67,11 +79,23 @@ public struct NetVariableNetworkReference
     public void Deserialize(BitPacker bitPacker)
     {
         ArgumentNullException.ThrowIfNull(bitPacker);
+        DeserializeAddress(bitPacker);
+        DeserializeOwnerId(bitPacker);
+    }
+
+    /// <summary>Reads the part before the owner id.</summary>
+    /// <exception cref="BitPackerReadException">The part runs past the end of the message.</exception>
+    internal void DeserializeAddress(BitPacker bitPacker)
+    {
         Location = (SaveLocation)bitPacker.ReadByte();
         Type = bitPacker.ReadInt();
         Member = bitPacker.ReadInt();
-        OnID = LocationHasOwnerId(Location) ? bitPacker.ReadInt() : 0;
     }
+
+    /// <summary>Reads the owner id of an owned location; sets 0 for the others.</summary>
+    /// <exception cref="BitPackerReadException">The id runs past the end of the message.</exception>
+    internal void DeserializeOwnerId(BitPacker bitPacker) =>
+        OnID = LocationHasOwnerId(Location) ? bitPacker.ReadInt() : 0;
 
     /// <summary>The live variable this address names on this peer, or null.</summary>
     public readonly NetVariableBase? GetVariable() => GetVariable(null);

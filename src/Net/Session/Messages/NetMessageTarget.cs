@@ -20,6 +20,29 @@ public static class NetMessageTarget
         }
     }
 
+    /// <summary>As <see cref="Write(BitPacker, in NetVariableNetworkReference, int)"/>, the address part from <paramref name="last"/>'s bytes when it repeats.</summary>
+    internal static void Write(BitPacker bitPacker, in NetVariableNetworkReference reference, int senderClientId,
+        ref NetAddressBytes last)
+    {
+        last.Write(bitPacker, reference);
+        reference.SerializeOwnerId(bitPacker);
+        if (reference.Location == SaveLocation.Client)
+        {
+            bitPacker.WriteBool(reference.OnID == senderClientId);
+        }
+    }
+
+    /// <summary>As <see cref="Read(BitPacker, out NetVariableNetworkReference, out bool)"/>, recognising a repeat of <paramref name="last"/>.</summary>
+    /// <exception cref="BitPackerReadException">The target runs past the end of the message.</exception>
+    internal static void Read(BitPacker bitPacker, out NetVariableNetworkReference reference, out bool senderOwned,
+        ref NetAddressBytes last)
+    {
+        reference = default;
+        last.Read(bitPacker, ref reference);
+        reference.DeserializeOwnerId(bitPacker);
+        senderOwned = reference.Location == SaveLocation.Client && bitPacker.ReadBool();
+    }
+
     /// <summary>Reads an address and, for the client location, the sender-owned bit (false for the others).</summary>
     /// <exception cref="BitPackerReadException">The target runs past the end of the message.</exception>
     public static NetVariableNetworkReference Read(BitPacker bitPacker, out bool senderOwned)
