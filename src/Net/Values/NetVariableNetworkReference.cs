@@ -58,19 +58,24 @@ public struct NetVariableNetworkReference
     }
 
     /// <summary>The part before the owner id: the location byte and the two numbers.</summary>
-    internal readonly void SerializeAddress(BitPacker bitPacker)
-    {
-        bitPacker.WriteByte((byte)Location);
-        bitPacker.WriteInt(Type);
-        bitPacker.WriteInt(Member);
-    }
+    internal readonly void SerializeAddress(BitPacker bitPacker) => WriteAddress(bitPacker, Location, Type, Member);
 
     /// <summary>The owner id, for the owned locations only.</summary>
-    internal readonly void SerializeOwnerId(BitPacker bitPacker)
+    internal readonly void SerializeOwnerId(BitPacker bitPacker) => WriteOwnerId(bitPacker, Location, OnID);
+
+    // As values rather than through the record, so a record built for one message can live in registers.
+    internal static void WriteAddress(BitPacker bitPacker, SaveLocation location, int type, int member)
     {
-        if (LocationHasOwnerId(Location))
+        bitPacker.WriteByte((byte)location);
+        bitPacker.WriteInt(type);
+        bitPacker.WriteInt(member);
+    }
+
+    internal static void WriteOwnerId(BitPacker bitPacker, SaveLocation location, int onId)
+    {
+        if (LocationHasOwnerId(location))
         {
-            bitPacker.WriteInt(OnID);
+            bitPacker.WriteInt(onId);
         }
     }
 

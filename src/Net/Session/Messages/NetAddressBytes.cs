@@ -21,19 +21,16 @@ internal struct NetAddressBytes
     private ulong _high;
     private int _count;
 
-    /// <summary>Writes the address part of <paramref name="reference"/>, from the kept bytes when it is the last one.</summary>
-    public void Write(BitPacker bitPacker, in NetVariableNetworkReference reference)
+    /// <summary>Writes an address part, from the kept bytes when it is the last one.</summary>
+    public void Write(BitPacker bitPacker, SaveLocation location, int type, int member)
     {
-        if (_count != 0 && reference.Location == _location && reference.Type == _type && reference.Member == _member
+        if (_count != 0 && location == _location && type == _type && member == _member
             && bitPacker.TryWriteRun(_low, _high, _count, OriginalBytes))
         {
             return;
         }
 
-        int start = bitPacker.PackedBits;
-        reference.SerializeAddress(bitPacker);
-        Keep(bitPacker.TryGetWrittenRun(start, out ulong low, out ulong high, out int count), reference, low, high,
-            count);
+        WriteAndKeep(bitPacker, location, type, member);
     }
 
     /// <summary>
@@ -53,16 +50,24 @@ internal struct NetAddressBytes
 
         int start = bitPacker.ReadPosition;
         reference.DeserializeAddress(bitPacker);
-        Keep(bitPacker.TryGetReadRun(start, out ulong low, out ulong high, out int count), reference, low, high,
-            count);
+        Keep(bitPacker.TryGetReadRun(start, out ulong low, out ulong high, out int count), reference.Location,
+            reference.Type, reference.Member, low, high, count);
     }
 
-    private void Keep(bool got, in NetVariableNetworkReference reference, ulong low, ulong high, int count)
+    private void WriteAndKeep(BitPacker bitPacker, SaveLocation location, int type, int member)
+    {
+        int start = bitPacker.PackedBits;
+        NetVariableNetworkReference.WriteAddress(bitPacker, location, type, member);
+        Keep(bitPacker.TryGetWrittenRun(start, out ulong low, out ulong high, out int count), location, type, member,
+            low, high, count);
+    }
+
+    private void Keep(bool got, SaveLocation location, int type, int member, ulong low, ulong high, int count)
     {
         _count = got ? count : 0;
-        _location = reference.Location;
-        _type = reference.Type;
-        _member = reference.Member;
+        _location = location;
+        _type = type;
+        _member = member;
         _low = low;
         _high = high;
     }

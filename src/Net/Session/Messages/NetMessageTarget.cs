@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using BitPacking;
 
 namespace NetVariables;
@@ -21,14 +22,18 @@ public static class NetMessageTarget
     }
 
     /// <summary>As <see cref="Write(BitPacker, in NetVariableNetworkReference, int)"/>, the address part from <paramref name="last"/>'s bytes when it repeats.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static void Write(BitPacker bitPacker, in NetVariableNetworkReference reference, int senderClientId,
         ref NetAddressBytes last)
     {
-        last.Write(bitPacker, reference);
-        reference.SerializeOwnerId(bitPacker);
-        if (reference.Location == SaveLocation.Client)
+        // Field by field: the record then need not sit in memory, where a copy read whole waits on its field stores.
+        SaveLocation location = reference.Location;
+        int onId = reference.OnID;
+        last.Write(bitPacker, location, reference.Type, reference.Member);
+        NetVariableNetworkReference.WriteOwnerId(bitPacker, location, onId);
+        if (location == SaveLocation.Client)
         {
-            bitPacker.WriteBool(reference.OnID == senderClientId);
+            bitPacker.WriteBool(onId == senderClientId);
         }
     }
 
