@@ -82,6 +82,7 @@ public sealed partial class BitPacker
 
     // The count (1 to 16) bytes at b as two words, the bytes past them zero: two loads where 16 bytes lie in the
     // array, else through a zeroed copy.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool TryLoadRun(byte[] bytes, int b, int count, out ulong low, out ulong high)
     {
         if ((uint)b + MaxRepeatBytes <= (uint)bytes.Length)
@@ -92,6 +93,13 @@ public sealed partial class BitPacker
             return true;
         }
 
+        return TryLoadRunNearEnd(bytes, b, count, out low, out high);
+    }
+
+    // Out of line: a stack buffer in the caller's frame would give every message's handling a guarded frame.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool TryLoadRunNearEnd(byte[] bytes, int b, int count, out ulong low, out ulong high)
+    {
         if ((uint)b + (uint)count > (uint)bytes.Length)
         {
             low = 0;
