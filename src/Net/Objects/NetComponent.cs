@@ -32,7 +32,7 @@ public abstract class NetComponent : Component
     public bool ObjectWasInitializedWithComponent;
 
     /// <summary>Whether the networked object has been found and cached. Reading it never searches; any thread.</summary>
-    public bool NetGameObjectSet { get; private set; }
+    public bool NetGameObjectSet => _netGameObject is not null;
 
     /// <summary>The networked members were set up by <see cref="CheckToSetupNetVariables"/>.</summary>
     public bool SetupNetVariablesRan { get; private set; }
@@ -45,13 +45,12 @@ public abstract class NetComponent : Component
     {
         get
         {
-            if (NetGameObjectSet && IsAlive(_netGameObject))
+            if (IsAlive(_netGameObject))
             {
                 return _netGameObject;
             }
 
             _netGameObject = IsAlive(this) ? GameObject.GetComponent<NetGameObject>() : null;
-            NetGameObjectSet = _netGameObject is not null;
             return _netGameObject;
         }
     }

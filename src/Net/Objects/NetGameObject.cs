@@ -17,7 +17,8 @@ public class NetGameObject : Component, InitializeInterface
     /// <summary>How peers report a failed message about a member of this object. Default Warning.</summary>
     public NetVariableLogSeverity OnlineSeverity = NetVariableLogSeverity.Warning;
 
-    private bool _netGameObjSavedSet;
+    // A saved object found once is kept while it lives; being set is its own flag, as a separate one would sit on
+    // another cache line that every message's checks then load.
     private NetGameObjectSaved? _netGameObjectSaved;
 
     /// <summary>The debug switch of the framework's object logs; the console command of the same name toggles it.</summary>
@@ -130,10 +131,9 @@ public class NetGameObject : Component, InitializeInterface
     /// <summary>The saved object beside this component; false and null for none.</summary>
     public bool TryGetNetGameObjectSaved([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out NetGameObjectSaved? saved)
     {
-        if (!_netGameObjSavedSet || !IsAlive(_netGameObjectSaved))
+        if (!IsAlive(_netGameObjectSaved))
         {
             _netGameObjectSaved = IsAlive(this) ? GameObject.GetComponent<NetGameObjectSaved>() : null;
-            _netGameObjSavedSet = _netGameObjectSaved is not null;
         }
 
         saved = _netGameObjectSaved;

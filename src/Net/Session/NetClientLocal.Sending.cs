@@ -7,6 +7,10 @@ namespace NetVariables;
 
 public sealed partial class NetClientLocal
 {
+    // A frame's value messages, and its calls, tend to address one member of many objects in a row.
+    private NetAddressBytes _lastValueAddress;
+    private NetAddressBytes _lastCallAddress;
+
     /// <summary>
     /// Sends the current value of <paramref name="netVal"/> at once, to <paramref name="onlyToClient"/>, else to every
     /// other peer (only those in <paramref name="onlyToClients"/> when given). Nothing is sent unless the variable
@@ -72,7 +76,7 @@ public sealed partial class NetClientLocal
         BitPacker packer = Packer;
         packer.Clear();
         NetValueMessage.Write(packer, msgType, netVal, local.ClientID.Value, withGameStateId,
-            withGameStateId ? GameStateId : (byte)0);
+            withGameStateId ? GameStateId : (byte)0, ref _lastValueAddress);
         // Sent straight from the packer's store: the recorder and the transport copy what they keep before returning.
         byte[] buffer = packer.PackInPlace(out int length);
         RecordOnlineData?.OnSendDataOnline(msgType, buffer, length, false, netVal, onlyToClient, onlyToClients);
@@ -147,8 +151,9 @@ public sealed partial class NetClientLocal
         }
 
         NetCallMessage.WriteBody(packer, callable, local.ClientID.Value, GameStateIdOn, GameStateId, RandomSeed, args,
-            maxPacketSize);
-        byte[] buffer = MessagePacking.Pack(packer, ref byteBuffer, out int length);
+            maxPacketSize, ref _lastCallAddress);
+        // Sent straight from the packer's store, as a value is.
+        byte[] buffer = packer.PackInPlace(out int length);
         RecordOnlineData?.OnSendDataOnline(msgType, buffer, length, false, callable, onlyToClient, onlyToClients);
         if (local.OnlineClient is { } online && IsAlive(online))
         {

@@ -23,7 +23,6 @@ public sealed partial class NetClientLocal : GameSingleton<NetClientLocal>
 
     // Byte-part transfers whose opening message is held back: their parts are held back behind it.
     private readonly List<(NetClientRemote Remote, int TransferId)> _heldTransferOpeners = new();
-    private byte[]? byteBuffer;
     private NetClient? _client;
     private NetSessionState? _session;
     private SingletonSlot<NetVariablesStartup>? _startupSlot;

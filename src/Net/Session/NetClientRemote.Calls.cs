@@ -15,7 +15,7 @@ public sealed partial class NetClientRemote
             NetCallMessage.ReadPartsStart(packer, out transferId, out totalLength);
         }
 
-        NetMessageTarget.Read(packer, out NetVariableNetworkReference reference, out bool senderOwned);
+        NetMessageTarget.Read(packer, out NetVariableNetworkReference reference, out bool senderOwned, ref _lastAddress);
         NetClient sender = Client;
         if (senderOwned)
         {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using BitPacking;
 using Engine;
 using Foundation.Util.Commands;
@@ -30,6 +31,8 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
     private int _listEditsTypeNum;
     private NetSessionState? _session;
     private NetReceiveContext? _receiving;
+    // This sender's messages tend to address one member of many objects in a row.
+    private NetAddressBytes _lastAddress;
 
     /// <summary>A remote side is destroyed.</summary>
     public static GameEvent<NetClientRemote> Event_RemoteClientDestroyed => State.RemoteClientDestroyed;
@@ -155,7 +158,7 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
 
     private NetReceiveOutcome ReceivedValue(byte msgType, BitPacker packer, byte[] data, int length)
     {
-        NetMessageTarget.Read(packer, out NetVariableNetworkReference reference, out bool senderOwned);
+        NetMessageTarget.Read(packer, out NetVariableNetworkReference reference, out bool senderOwned, ref _lastAddress);
         NetClient sender = Client;
         if (senderOwned)
         {
@@ -175,16 +178,14 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
             byte received = NetValueMessage.ReadGameStateId(packer);
             if (received != receiving.LocalGameStateId && reference.Location.IsAGameStateLocation())
             {
-                Runtime.Log.Warning("NetVar: Ignoring received Value due to mismatch GameStateID: " + netVal
-                    + " - GameState: " + receiving.LocalGameStateId + " ReceivedID: " + received + " from client: "
-                    + sender);
+                WarnGameStateMismatch(netVal, receiving.LocalGameStateId, received, sender);
                 return NetReceiveOutcome.Dropped;
             }
         }
 
         if (netVal is null)
         {
-            return ReportMissing(msgType, reference, "NetVar: Cant find Net Value: " + reference + " from client: " + sender);
+            return ReportMissingValue(msgType, reference, sender);
         }
 
         if (!MayApplyValue(sender, netVal, reference))
@@ -203,8 +204,7 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
         netVal.CheckDeclaredByObjectIsInitialized();
         if (!netVal.HasMemberInfoSetup)
         {
-            Runtime.Log.Warning("NetVar: Received NetValue with no MemberInfo setup: " + netVal + " - Ref: " + reference
-                + " from client: " + sender);
+            WarnNoMemberInfo(netVal, reference, sender);
             return false;
         }
 
@@ -223,6 +223,22 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
             : IsAlive(sender);
         return permitted || receiving.FailedPermissionsAllowed;
     }
+
+    // The warnings are out of line: their texts' temporaries would otherwise widen the frame that every message's
+    // handling clears on entry.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void WarnGameStateMismatch(NetVariableValueBase? netVal, byte local, byte received, NetClient sender) =>
+        Runtime.Log.Warning("NetVar: Ignoring received Value due to mismatch GameStateID: " + netVal
+            + " - GameState: " + local + " ReceivedID: " + received + " from client: " + sender);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private NetReceiveOutcome ReportMissingValue(byte msgType, in NetVariableNetworkReference reference, NetClient sender) =>
+        ReportMissing(msgType, reference, "NetVar: Cant find Net Value: " + reference + " from client: " + sender);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void WarnNoMemberInfo(NetVariableValueBase netVal, in NetVariableNetworkReference reference, NetClient sender) =>
+        Runtime.Log.Warning("NetVar: Received NetValue with no MemberInfo setup: " + netVal + " - Ref: " + reference
+            + " from client: " + sender);
 
     private void LogReceivedValue(NetVariableValueBase netVal)
     {
@@ -260,6 +276,14 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
             return null;
         }
 
+        return HoldBackWhile(loading, joining, msgType, reference, data, length, isValue);
+    }
+
+    // Out of line, as almost every message passes the test above: the copy and the texts stay out of its frame.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private NetReceiveOutcome HoldBackWhile(bool loading, bool joining, byte msgType,
+        in NetVariableNetworkReference reference, byte[] data, int length, bool isValue)
+    {
         if ((!loading && !joining) || msgType == NetMsgType.ValueUnreliable || NetClientLocal.Instance is not { } local)
         {
             return NetReceiveOutcome.Dropped;

@@ -53,12 +53,29 @@ public struct NetVariableNetworkReference
     public readonly void Serialize(BitPacker bitPacker)
     {
         ArgumentNullException.ThrowIfNull(bitPacker);
-        bitPacker.WriteByte((byte)Location);
-        bitPacker.WriteInt(Type);
-        bitPacker.WriteInt(Member);
-        if (LocationHasOwnerId(Location))
+        SerializeAddress(bitPacker);
+        SerializeOwnerId(bitPacker);
+    }
+
+    /// <summary>The part before the owner id: the location byte and the two numbers.</summary>
+    internal readonly void SerializeAddress(BitPacker bitPacker) => WriteAddress(bitPacker, Location, Type, Member);
+
+    /// <summary>The owner id, for the owned locations only.</summary>
+    internal readonly void SerializeOwnerId(BitPacker bitPacker) => WriteOwnerId(bitPacker, Location, OnID);
+
+    // As values rather than through the record, so a record built for one message can live in registers.
+    internal static void WriteAddress(BitPacker bitPacker, SaveLocation location, int type, int member)
+    {
+        bitPacker.WriteByte((byte)location);
+        bitPacker.WriteInt(type);
+        bitPacker.WriteInt(member);
+    }
+
+    internal static void WriteOwnerId(BitPacker bitPacker, SaveLocation location, int onId)
+    {
+        if (LocationHasOwnerId(location))
         {
-            bitPacker.WriteInt(OnID);
+            bitPacker.WriteInt(onId);
         }
     }
 
@@ -67,11 +84,23 @@ public struct NetVariableNetworkReference
     public void Deserialize(BitPacker bitPacker)
     {
         ArgumentNullException.ThrowIfNull(bitPacker);
+        DeserializeAddress(bitPacker);
+        DeserializeOwnerId(bitPacker);
+    }
+
+    /// <summary>Reads the part before the owner id.</summary>
+    /// <exception cref="BitPackerReadException">The part runs past the end of the message.</exception>
+    internal void DeserializeAddress(BitPacker bitPacker)
+    {
         Location = (SaveLocation)bitPacker.ReadByte();
         Type = bitPacker.ReadInt();
         Member = bitPacker.ReadInt();
-        OnID = LocationHasOwnerId(Location) ? bitPacker.ReadInt() : 0;
     }
+
+    /// <summary>Reads the owner id of an owned location; sets 0 for the others.</summary>
+    /// <exception cref="BitPackerReadException">The id runs past the end of the message.</exception>
+    internal void DeserializeOwnerId(BitPacker bitPacker) =>
+        OnID = LocationHasOwnerId(Location) ? bitPacker.ReadInt() : 0;
 
     /// <summary>The live variable this address names on this peer, or null.</summary>
     public readonly NetVariableBase? GetVariable() => GetVariable(null);

@@ -179,6 +179,52 @@ public sealed class NetClientLocalTests : EngineTestBase
         Assert.Equal(NetMsgType.ValueError, session.Transport.Sent[0].Bytes[0]);
     }
 
+    // Messages to one member of several objects in a row go out with the address bytes kept from the first; each is
+    // still the message its variable or call writes alone.
+    [Fact]
+    public void ValuesAndCalls_InRunsAndBetweenMembers_AreTheBytesEachWritesAlone()
+    {
+        var session = new TestSession();
+        var first = TestSession.AddOnSavedNetObject<Loopback.SharedCounter>(session.Local);
+        var second = TestSession.AddOnSavedNetObject<Loopback.SharedCounter>(session.Local);
+        int id = session.Local.ClientID.Value;
+        // What each writes alone, as it is sent (its type byte taken from what went out).
+        var alone = new List<byte[]>();
+        byte LastType() => session.Transport.Messages[^1].Bytes[0];
+        void Value(NetVariableValueBase variable, Action change)
+        {
+            change();
+            alone.Add(WireMessages.Value(variable, session.Local, LastType()));
+        }
+
+        void Call(CallableVariableBase method, object?[] args)
+        {
+            session.LocalSender.SendOnlineCallable(method, 9, args, null, null);
+            byte type = LastType();
+            alone.Add(WireMessages.Build(p =>
+            {
+                p.WriteByte(type);
+                NetCallMessage.WriteBody(p, method, id, false, 0, 9, args, 0);
+            }));
+        }
+
+        Value(first.Count, () => first.Count.SetValueOnline(1));
+        Value(second.Count, () => second.Count.SetValueOnline(2));
+        Call(first.Hit, [1, 2f, true]);
+        Value(first.Label, () => first.Label.SetValueOnline("a"));
+        Call(second.Hit, [3, 4f, false]);
+        Value(second.Count, () => second.Count.SetValueOnline(3));
+        Value(session.Local.ClientName, () => session.Local.ClientName.SetValueOnline("Host"));
+        Call(second.Hit, [5, 6f, true]);
+        Value(first.Count, () => first.Count.SetValueOnline(4));
+
+        Assert.Equal(alone.Count, session.Transport.Messages.Count);
+        for (int i = 0; i < alone.Count; i++)
+        {
+            Assert.Equal(Convert.ToHexString(alone[i]), Convert.ToHexString(session.Transport.Messages[i].Bytes));
+        }
+    }
+
     [Fact]
     public void ServerSystem_ToKbs_IsThousandsWithTwoDecimals() =>
         Assert.Equal(("1.50", "0.00", "1234.57"), (ServerSystem.ToKbs(1500), ServerSystem.ToKbs(0), ServerSystem.ToKbs(1234567)));

@@ -225,9 +225,7 @@ public abstract class GameEventBase
         // counts, so the virtual test waits for the full path. The runtime is the state's (see State), read from
         // here so its load does not wait for the state's.
         var state = _state;
-        // No targets and no switch on: the full path's answer is the override's count alone, as a quitting
-        // runtime refuses anyway. Most events are never listened to, and this is every run of theirs.
-        if (state is not null && !state.AnySwitchOn && _targets is not { Count: > 0 } && HasNoEventsOrTargets())
+        if (EndsBeforeStart())
         {
             return false;
         }
@@ -241,6 +239,16 @@ public abstract class GameEventBase
         _depth++;
         return true;
     }
+
+    /// <summary>
+    /// The first test of <see cref="CheckIfShouldInvoke"/> alone: true when a run would end there, before it starts,
+    /// with nothing marked. No targets and no switch on: the full path's answer is the override's count alone, as a
+    /// quitting runtime refuses anyway. Most events are never listened to, and this is every run of theirs, so a run
+    /// may ask it first and skip setting up the walk.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private protected bool EndsBeforeStart() =>
+        _state is { AnySwitchOn: false } && _targets is not { Count: > 0 } && HasNoEventsOrTargets();
 
     private bool CheckIfShouldInvokeInFull()
     {

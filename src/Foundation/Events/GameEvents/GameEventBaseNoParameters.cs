@@ -21,6 +21,11 @@ public abstract class GameEventBaseNoParameters : GameEventWithCustomEventsBase
             return;
         }
 
+        if (EndsBeforeStart())
+        {
+            return;
+        }
+
         var caller = new Caller(this);
         RunTargets(ref caller);
     }

@@ -19,6 +19,9 @@ public sealed class LoopbackNetworkingSystem : NetworkingSystemBase
     private int _lastSenderVersion = -1;
     private int _lastSenderPeer;
     private LoopbackOnlineClient? _lastSender;
+    // The remotes in the map's order, taken again only after the members changed: every send walks them.
+    private LoopbackOnlineClient[] _remotesInOrder = [];
+    private int _remotesInOrderVersion = -1;
     /// <summary>The refusal of a peer whose password is not the room's.</summary>
     public const string WrongPasswordReason = "wrong password";
 
@@ -163,7 +166,7 @@ public sealed class LoopbackNetworkingSystem : NetworkingSystemBase
             return;
         }
 
-        foreach (LoopbackOnlineClient remote in _remotes.Values)
+        foreach (LoopbackOnlineClient remote in RemotesInOrder())
         {
             if (onlyToClients is null || (remote.Client is { } client && onlyToClients.Contains(client)))
             {
@@ -311,6 +314,17 @@ public sealed class LoopbackNetworkingSystem : NetworkingSystemBase
         }
 
         sender.Deliver(packet.Bytes, packet.Length);
+    }
+
+    private LoopbackOnlineClient[] RemotesInOrder()
+    {
+        if (_remotesInOrderVersion != _remotesVersion)
+        {
+            _remotesInOrder = [.. _remotes.Values];
+            _remotesInOrderVersion = _remotesVersion;
+        }
+
+        return _remotesInOrder;
     }
 
     private LoopbackOnlineClient? RemoteSending(int peer)

@@ -58,7 +58,20 @@ public static class NetCallMessage
     {
         ArgumentNullException.ThrowIfNull(bitPacker);
         ArgumentNullException.ThrowIfNull(callable);
-        NetMessageTarget.Write(bitPacker, new NetVariableNetworkReference(callable), senderClientId);
+        NetAddressBytes none = default;
+        WriteBody(bitPacker, callable, senderClientId, withGameStateId, gameStateId, seed, args, maxPacketSize,
+            ref none);
+    }
+
+    /// <summary>
+    /// As <see cref="WriteBody(BitPacker, CallableVariableBase, int, bool, byte, int, object?[], int)"/>, the target's
+    /// address part from <paramref name="lastAddress"/>'s bytes when it repeats.
+    /// </summary>
+    internal static void WriteBody(BitPacker bitPacker, CallableVariableBase callable, int senderClientId,
+        bool withGameStateId, byte gameStateId, int seed, object?[]? args, int maxPacketSize,
+        ref NetAddressBytes lastAddress)
+    {
+        NetMessageTarget.Write(bitPacker, new NetVariableNetworkReference(callable), senderClientId, ref lastAddress);
         if (withGameStateId)
         {
             bitPacker.WriteByte(gameStateId);

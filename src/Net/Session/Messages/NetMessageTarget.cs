@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using BitPacking;
 
 namespace NetVariables;
@@ -18,6 +19,33 @@ public static class NetMessageTarget
         {
             bitPacker.WriteBool(reference.OnID == senderClientId);
         }
+    }
+
+    /// <summary>As <see cref="Write(BitPacker, in NetVariableNetworkReference, int)"/>, the address part from <paramref name="last"/>'s bytes when it repeats.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static void Write(BitPacker bitPacker, in NetVariableNetworkReference reference, int senderClientId,
+        ref NetAddressBytes last)
+    {
+        // Field by field: the record then need not sit in memory, where a copy read whole waits on its field stores.
+        SaveLocation location = reference.Location;
+        int onId = reference.OnID;
+        last.Write(bitPacker, location, reference.Type, reference.Member);
+        NetVariableNetworkReference.WriteOwnerId(bitPacker, location, onId);
+        if (location == SaveLocation.Client)
+        {
+            bitPacker.WriteBool(onId == senderClientId);
+        }
+    }
+
+    /// <summary>As <see cref="Read(BitPacker, out NetVariableNetworkReference, out bool)"/>, recognising a repeat of <paramref name="last"/>.</summary>
+    /// <exception cref="BitPackerReadException">The target runs past the end of the message.</exception>
+    internal static void Read(BitPacker bitPacker, out NetVariableNetworkReference reference, out bool senderOwned,
+        ref NetAddressBytes last)
+    {
+        reference = default;
+        last.Read(bitPacker, ref reference);
+        reference.DeserializeOwnerId(bitPacker);
+        senderOwned = reference.Location == SaveLocation.Client && bitPacker.ReadBool();
     }
 
     /// <summary>Reads an address and, for the client location, the sender-owned bit (false for the others).</summary>

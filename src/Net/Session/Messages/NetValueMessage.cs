@@ -15,8 +15,16 @@ public static class NetValueMessage
     {
         ArgumentNullException.ThrowIfNull(bitPacker);
         ArgumentNullException.ThrowIfNull(netVal);
+        NetAddressBytes none = default;
+        Write(bitPacker, msgType, netVal, senderClientId, withGameStateId, gameStateId, ref none);
+    }
+
+    /// <summary>As <see cref="Write(BitPacker, byte, NetVariableValueBase, int, bool, byte)"/>, the target's address part from <paramref name="lastAddress"/>'s bytes when it repeats.</summary>
+    internal static void Write(BitPacker bitPacker, byte msgType, NetVariableValueBase netVal, int senderClientId,
+        bool withGameStateId, byte gameStateId, ref NetAddressBytes lastAddress)
+    {
         bitPacker.WriteByte(msgType);
-        NetMessageTarget.Write(bitPacker, new NetVariableNetworkReference(netVal), senderClientId);
+        NetMessageTarget.Write(bitPacker, new NetVariableNetworkReference(netVal), senderClientId, ref lastAddress);
         if (withGameStateId)
         {
             bitPacker.WriteByte(gameStateId);
