@@ -113,34 +113,23 @@ public sealed class OpenWorldCreatedObjectPeersTests : IDisposable
         Assert.False(latePeer.Run(() => Live(id).GameObject.ActiveSelf));
     }
 
-    // Left within the minimum time, the section unloads unsaved, so its creator wakes again without its link.
-    [Fact]
-    public void ASectionLeftBeforeItWasSaved_RelinksItsCreatorOnReturn_InsteadOfMakingASecondObject()
+    // Left within the minimum time, the section unloads unsaved, so its creator wakes again without its link; left
+    // after it, the section is saved on the way out and its creator comes back from that form.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASectionLeftAndEnteredAgain_BringsItsCreatorBackLinked_InsteadOfMakingASecondObject(bool savedWhenLeft)
     {
-        var player = LoadIsle();
-        _trio.Frames(30);
-        var id = _trio.Host.Run(() => Assert.Single(CreatedIds()));
-        _trio.Guest.Run(() => player.Transform.Position = IsleCentre + new Vector3(1000f, 0f, 0f));
-        WaitAll(() => Asset("Isle").LoadState == SceneLoadState.UnLoaded);
-        Assert.False(_trio.Host.Run(() => SavedScenesState.Current.SerializedNetSavedScenes.ContainsKey("Isle")));
-
-        _trio.Guest.Run(() => player.Transform.Position = IsleCentre);
-        WaitAll(() => Asset("Isle").LoadState == SceneLoadState.Loaded && NetGameObjectSaved.TryGetLive(CreatorId, out _));
-        _trio.Frames(30);
-        AssertLinkedOnEveryPeer(id);
-    }
-
-    // Left after its minimum time, the section is saved on the way out and its creator comes back from that form.
-    [Fact]
-    public void ASectionSavedWhenLeft_BringsItsCreatorBackLinked_WithoutASecondObject()
-    {
-        foreach (var peer in _trio.All)
+        if (savedWhenLeft)
         {
-            peer.Run(() =>
+            foreach (var peer in _trio.All)
             {
-                NetVariablesStartup.Instance!.MinTimeToSaveUnloadedScene = 0f;
-                Runtime.Current.Content.AllowAssembly(typeof(CreateOpenWorldObjectComponent).Assembly);
-            });
+                peer.Run(() =>
+                {
+                    NetVariablesStartup.Instance!.MinTimeToSaveUnloadedScene = 0f;
+                    Runtime.Current.Content.AllowAssembly(typeof(CreateOpenWorldObjectComponent).Assembly);
+                });
+            }
         }
 
         var player = LoadIsle();
@@ -148,7 +137,7 @@ public sealed class OpenWorldCreatedObjectPeersTests : IDisposable
         var id = _trio.Host.Run(() => Assert.Single(CreatedIds()));
         _trio.Guest.Run(() => player.Transform.Position = IsleCentre + new Vector3(1000f, 0f, 0f));
         WaitAll(() => Asset("Isle").LoadState == SceneLoadState.UnLoaded);
-        Assert.True(_trio.Host.Run(() => SavedScenesState.Current.SerializedNetSavedScenes.ContainsKey("Isle")));
+        Assert.Equal(savedWhenLeft, _trio.Host.Run(() => SavedScenesState.Current.SerializedNetSavedScenes.ContainsKey("Isle")));
 
         _trio.Guest.Run(() => player.Transform.Position = IsleCentre);
         WaitAll(() => Asset("Isle").LoadState == SceneLoadState.Loaded && NetGameObjectSaved.TryGetLive(CreatorId, out _));
