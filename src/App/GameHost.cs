@@ -34,7 +34,7 @@ internal sealed class GameHost
     {
         // Start-up allocates some 70 MB that mostly stays: a collection amid it paused every thread for 20 ms to
         // promote what was live. The frame loop allocates nothing, so the collector is let back at the first frame.
-        StartupCollections.Defer();
+        bool collectionsDeferred = StartupCollections.Defer();
         // The sign-in among the first start-up hooks reads the profile: the JSON reader is set up meanwhile.
         PlatformHelpers.PlayGames.LocalPlayerProfile.ReadAhead();
         var manualClock = _options.Headless ? new ManualClock() : null;
@@ -82,7 +82,7 @@ internal sealed class GameHost
             return 1;
         }
 
-        var frames = RunLoop(runtime, backends, manualClock);
+        var frames = RunLoop(runtime, backends, manualClock, collectionsDeferred);
         var captured = _options.ScreenshotPath is null || backends.Screenshot.LastCaptureSucceeded;
         runtime.Log.Info($"Stopped after {frames} frames.");
         GameSaves.SaveBeforeQuit(runtime, TimeSpan.FromSeconds(10));
@@ -158,7 +158,7 @@ internal sealed class GameHost
         return true;
     }
 
-    private int RunLoop(Runtime runtime, EngineBackends backends, ManualClock? manualClock)
+    private int RunLoop(Runtime runtime, EngineBackends backends, ManualClock? manualClock, bool collectionsDeferred)
     {
         var frame = 0;
         while (!QuitAsked(runtime) && !backends.Window.CloseRequested && (_options.Frames == 0 || frame < _options.Frames))
@@ -174,7 +174,10 @@ internal sealed class GameHost
             if (frame == 1)
             {
                 runtime.Startup.Mark("first frame");
-                StartupCollections.Resume();
+                if (collectionsDeferred)
+                {
+                    StartupCollections.Resume();
+                }
             }
             if (manualClock is not null && _options.Online)
             {

@@ -3,6 +3,7 @@ using System.Runtime;
 namespace App.Tests;
 
 /// <summary>The collector held off through start-up and let back at the first frame, however start-up went.</summary>
+[Collection(CollectorCollection.Name)]
 public sealed class StartupCollectionsTests
 {
     public enum StartUp
@@ -18,32 +19,37 @@ public sealed class StartupCollectionsTests
     [InlineData(StartUp.StartedTwice)]
     [InlineData(StartUp.ALoadCollected)]
     [InlineData(StartUp.PastTheBudget)]
-    public void TheFirstFrame_LetsTheCollectorBack(StartUp startUp)
+    public void TheFirstFrame_LetsTheCollectorBack_AndLeavesNoRegionOpen(StartUp startUp)
     {
-        StartupCollections.Defer();
+        Assert.True(StartupCollections.Defer());
         try
         {
             switch (startUp)
             {
                 case StartUp.StartedTwice:
-                    StartupCollections.Defer();
+                    Assert.False(StartupCollections.Defer());
                     break;
                 case StartUp.ALoadCollected:
                     GC.Collect();
                     break;
                 case StartUp.PastTheBudget:
-                    var kept = new List<byte[]>();
-                    for (long allocated = 0; allocated <= StartupCollections.Budget + (16 << 20); allocated += 1 << 20)
+                    // Until the collector runs: the runtime may give a little more than the budget asked for.
+                    for (long allocated = 0; allocated <= 4 * StartupCollections.Budget
+                        && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion; allocated += 1 << 20)
                     {
-                        kept.Add(new byte[1 << 20]);
+                        GC.KeepAlive(new byte[1 << 20]);
                     }
 
-                    GC.KeepAlive(kept);
+                    Assert.NotEqual(GCLatencyMode.NoGCRegion, GCSettings.LatencyMode);
                     break;
             }
 
             StartupCollections.Resume();
             Assert.NotEqual(GCLatencyMode.NoGCRegion, GCSettings.LatencyMode);
+
+            // A region a collection ended early and nobody closed would refuse this one.
+            Assert.True(StartupCollections.Defer());
+            StartupCollections.Resume();
         }
         finally
         {
