@@ -114,6 +114,33 @@ public sealed class LoopbackHubTests
         Assert.Empty(TakeAll(hub, guest));
     }
 
+    // Members leave from the front and the middle and others join after them: each packet still reaches its own
+    // receiver, and none reaches one that left.
+    [Fact]
+    public void AfterMembersLeaveAndJoin_EachPacketReachesItsOwnReceiver()
+    {
+        var hub = new LoopbackHub();
+        (int first, int second) = Room(hub);
+        int third = hub.Register();
+        Assert.Equal(LoopbackJoinResult.Asked, hub.Join(third, ""));
+        Assert.True(hub.Admit(first, third));
+        hub.Leave(first);
+        int fourth = hub.Register();
+        Assert.Equal(LoopbackJoinResult.Asked, hub.Join(fourth, ""));
+        Assert.True(hub.Admit(second, fourth));
+        hub.Unregister(third);
+
+        Assert.True(hub.Send(second, fourth, 0, false, [4]));
+        Assert.True(hub.Send(fourth, second, 0, false, [2]));
+        Assert.False(hub.Send(second, third, 0, false, [3]));
+        Assert.False(hub.Send(second, first, 0, false, [1]));
+
+        Assert.Equal([(fourth, (byte)2)], TakeAll(hub, second).Select(p => (p.FromPeer, p.Bytes[0])));
+        Assert.Equal([(second, (byte)4)], TakeAll(hub, fourth).Select(p => (p.FromPeer, p.Bytes[0])));
+        Assert.Empty(TakeAll(hub, first));
+        Assert.Equal([second, fourth], hub.GetMembers());
+    }
+
     // Without interleaving, packets that all wait on one channel are taken in one move.
     [Theory]
     [InlineData(true, 3)]
