@@ -26,9 +26,6 @@ public sealed class LoopbackHub
     private readonly Lock _gate = new();
     private readonly Dictionary<int, LoopbackInbox> _inboxes = new();
     private readonly List<int> _members = new();
-    // Each member's inbox, in the order of _members (null for a peer that never registered), so a packet finds its
-    // receiver's inbox in the walk that checks both peers are in the room, without a map look-up.
-    private readonly List<LoopbackInbox?> _memberInboxes = new();
     private readonly List<int> _asking = new();
     private readonly List<(int ToPeer, int Channel, LoopbackPacket Packet)> _keptBack = new();
     private readonly EngineRandom _random;
@@ -142,7 +139,7 @@ public sealed class LoopbackHub
 
             _owner = peer;
             _maxMembers = maxMembers;
-            AddMember(peer);
+            _members.Add(peer);
             return true;
         }
     }
@@ -204,7 +201,7 @@ public sealed class LoopbackHub
                 }
             }
 
-            AddMember(peer);
+            _members.Add(peer);
             _inboxes[peer].Membership.Enqueue(new LoopbackMembership(LoopbackMembershipKind.Admitted, owner));
             return true;
         }
@@ -260,14 +257,10 @@ public sealed class LoopbackHub
         lock (_gate)
         {
             _asking.Remove(peer);
-            int at = _members.IndexOf(peer);
-            if (at < 0)
+            if (!_members.Remove(peer))
             {
                 return;
             }
-
-            _members.RemoveAt(at);
-            _memberInboxes.RemoveAt(at);
 
             _inboxes[peer].Clear(this);
             _clears++;
@@ -316,13 +309,12 @@ public sealed class LoopbackHub
         bool keep = !unreliable && KeepBack is { } hold && hold(fromPeer, toPeer, channel, data);
         lock (_gate)
         {
-            int receiver = toPeer == fromPeer ? -1 : ReceiverIndex(fromPeer, toPeer);
-            if (receiver < 0)
+            if (toPeer == fromPeer || !IsMember(fromPeer) || !IsMember(toPeer))
             {
                 return false;
             }
 
-            LoopbackInbox inbox = _memberInboxes[receiver] ?? _inboxes[toPeer];
+            LoopbackInbox inbox = _inboxes[toPeer];
             if (!unreliable)
             {
                 if (keep || (_keptBack.Count > 0 && StallsBehindKeptBack(toPeer, channel)))
@@ -486,32 +478,18 @@ public sealed class LoopbackHub
         }
     }
 
-    private void AddMember(int peer)
+    // A plain walk: a room has a handful of members, and every packet asks twice.
+    private bool IsMember(int peer)
     {
-        _members.Add(peer);
-        _memberInboxes.Add(_inboxes.GetValueOrDefault(peer));
-    }
-
-    // A plain walk: a room has a handful of members. The receiver's place in the room, or -1 when either peer is
-    // not in it; the peers differ.
-    private int ReceiverIndex(int fromPeer, int toPeer)
-    {
-        bool senderIn = false;
-        int receiver = -1;
-        ReadOnlySpan<int> members = CollectionsMarshal.AsSpan(_members);
-        for (int i = 0; i < members.Length; i++)
+        foreach (int member in CollectionsMarshal.AsSpan(_members))
         {
-            if (members[i] == fromPeer)
+            if (member == peer)
             {
-                senderIn = true;
-            }
-            else if (members[i] == toPeer)
-            {
-                receiver = i;
+                return true;
             }
         }
 
-        return senderIn ? receiver : -1;
+        return false;
     }
 
     private bool StallsBehindKeptBack(int toPeer, int channel)
