@@ -32,6 +32,37 @@ public sealed class BitPackerRepeatTests
         Assert.Equal(expectedOriginal, actualOriginal);
     }
 
+    // Runs are kept from one byte up to the two words' sixteen; none for nothing written or one byte more.
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(15, true)]
+    [InlineData(16, true)]
+    [InlineData(17, false)]
+    public void WrittenRun_IsKeptFromOneToSixteenBytes(int bytes, bool kept)
+    {
+        var packer = new BitPacker();
+        packer.WriteByte(4);
+        int start = packer.PackedBits;
+        for (int i = 0; i < bytes; i++)
+        {
+            packer.WriteByte((byte)(0xA0 + i));
+        }
+
+        Assert.Equal(kept, packer.TryGetWrittenRun(start, out ulong low, out ulong high, out int count));
+        Assert.Equal(kept ? bytes : 0, count);
+        if (!kept)
+        {
+            return;
+        }
+
+        (string expected, _) = Packed(packer);
+        packer.Clear();
+        packer.WriteByte(4);
+        Assert.True(packer.TryWriteRun(low, high, count, bytes));
+        Assert.Equal(expected, Packed(packer).Hex);
+    }
+
     [Fact]
     public void WriteRun_OffAByteBoundaryOrIntoAReceivedMessage_WritesNothing()
     {
