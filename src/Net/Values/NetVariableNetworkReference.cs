@@ -53,17 +53,12 @@ public struct NetVariableNetworkReference
     public readonly void Serialize(BitPacker bitPacker)
     {
         ArgumentNullException.ThrowIfNull(bitPacker);
-        SerializeAddress(bitPacker);
-        SerializeOwnerId(bitPacker);
+        WriteAddress(bitPacker, Location, Type, Member);
+        WriteOwnerId(bitPacker, Location, OnID);
     }
 
-    /// <summary>The part before the owner id: the location byte and the two numbers.</summary>
-    internal readonly void SerializeAddress(BitPacker bitPacker) => WriteAddress(bitPacker, Location, Type, Member);
-
-    /// <summary>The owner id, for the owned locations only.</summary>
-    internal readonly void SerializeOwnerId(BitPacker bitPacker) => WriteOwnerId(bitPacker, Location, OnID);
-
-    // As values rather than through the record, so a record built for one message can live in registers.
+    // The part before the owner id (the location byte and the two numbers), as values rather than through the
+    // record, so a record built for one message can live in registers.
     internal static void WriteAddress(BitPacker bitPacker, SaveLocation location, int type, int member)
     {
         bitPacker.WriteByte((byte)location);
@@ -71,6 +66,7 @@ public struct NetVariableNetworkReference
         bitPacker.WriteInt(member);
     }
 
+    // The owner id, for the owned locations only.
     internal static void WriteOwnerId(BitPacker bitPacker, SaveLocation location, int onId)
     {
         if (LocationHasOwnerId(location))
