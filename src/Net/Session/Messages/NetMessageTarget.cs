@@ -14,11 +14,8 @@ public static class NetMessageTarget
     public static void Write(BitPacker bitPacker, in NetVariableNetworkReference reference, int senderClientId)
     {
         ArgumentNullException.ThrowIfNull(bitPacker);
-        reference.Serialize(bitPacker);
-        if (reference.Location == SaveLocation.Client)
-        {
-            bitPacker.WriteBool(reference.OnID == senderClientId);
-        }
+        NetAddressBytes none = default;
+        Write(bitPacker, reference, senderClientId, ref none);
     }
 
     /// <summary>As <see cref="Write(BitPacker, in NetVariableNetworkReference, int)"/>, the address part from <paramref name="last"/>'s bytes when it repeats.</summary>
@@ -65,8 +62,7 @@ public static class NetMessageTarget
     public static void Read(BitPacker bitPacker, out NetVariableNetworkReference reference, out bool senderOwned)
     {
         ArgumentNullException.ThrowIfNull(bitPacker);
-        reference = default;
-        reference.Deserialize(bitPacker);
-        senderOwned = reference.Location == SaveLocation.Client && bitPacker.ReadBool();
+        NetAddressBytes none = default;
+        Read(bitPacker, out reference, out senderOwned, ref none);
     }
 }
