@@ -43,9 +43,17 @@ public sealed class IslandLeverTests : DataDirGameRuntimeTestBase
         Assert.Contains(handle, RenderHighlight.Instance!.isHighlightedList);
 
         input.Press(Key.E);
-        Frames(30);
+        // The progress sound is a short step clip at a random pitch, posted again once it ends, so a frame can fall
+        // between two steps: count the frames it plays in rather than look at one.
+        int sounding = 0;
+        for (int i = 0; i < 30; i++)
+        {
+            Frames(1);
+            sounding += hud.ProgressSoundSource is { IsPlaying: true } ? 1 : 0;
+        }
+
         Assert.True(hud.InteractProgress.GameObject.ActiveSelf);
-        Assert.True(hud.ProgressSoundSource is { IsPlaying: true }, "the progress sound plays while the lever is held");
+        Assert.True(sounding >= 24, "the progress sound plays while the lever is held (in " + sounding + " of 30 frames)");
         Assert.InRange(hud.InteractProgressBar!.FillAmount, 0.05f, 0.95f);
         Assert.NotEqual("0%", hud.InteractTooltip.Grid!.GetComponentInChildren<TooltipFillBar>()!.FillText!.Text);
         // The held time goes to the lever in fifths of a second, so the pull lands a little after its 1.5 s.
