@@ -69,6 +69,9 @@ public sealed class SavedFormLoadTests : NetPeersTestBase
         // A value that fails in an entry after others that were read to their ends.
         parts.Add(("\"Components\": [" + GaugeEntry + ", {\"Label\": \"x\", \"$type\": \"" + Gauge + "\"}, {\"$type\": \"" + Counter
             + "\", \"Count\": 6, \"Note\": \"four\"}]", "Could not convert string to integer: four"));
+        // Constructors, which the game never writes, as a form's own value and inside an entry.
+        parts.Add(("\"Extra\": new Date(5), \"Components\": [" + GaugeEntry + "]", null));
+        parts.Add(("\"Components\": [{\"$type\": \"" + Gauge + "\", \"Extra\": new Pair(5, [1]), \"Label\": \"c\"}]", null));
         foreach ((string part, string? error) in parts)
         {
             data.Add(part, error, true, false, 1);
