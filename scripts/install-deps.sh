@@ -5,11 +5,23 @@
 # Does nothing when they are all present.
 set -euo pipefail
 packages=(xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libxtst6 liblzf1 ffmpeg)
-# An installed package has its file list in dpkg's database; looking for those files needs no process, so a game
-# started through run.sh does not wait on dpkg each time.
+# An installed package has its file list in dpkg's database, as <name>.list or, built for one architecture,
+# <name>:<arch>.list; looking for those files needs no process, so a game started through run.sh does not wait on dpkg
+# each time. The two names are tested as they stand: a pattern reads the whole folder, thousands of files, and took
+# a windowed start 20 ms. A pattern is the fallback for architectures not named here.
+case "${HOSTTYPE:-}" in
+  x86_64) arch=amd64 ;;
+  aarch64) arch=arm64 ;;
+  i?86) arch=i386 ;;
+  *) arch="" ;;
+esac
 listed=1
 for p in "${packages[@]}"; do
-  if ! compgen -G "/var/lib/dpkg/info/$p.list" >/dev/null && ! compgen -G "/var/lib/dpkg/info/$p:*.list" >/dev/null; then
+  info=/var/lib/dpkg/info/$p
+  if [ -e "$info.list" ] || { [ -n "$arch" ] && [ -e "$info:$arch.list" ]; }; then
+    continue
+  fi
+  if [ -n "$arch" ] || ! compgen -G "$info:*.list" >/dev/null; then
     listed=0
     break
   fi
