@@ -22,6 +22,11 @@ namespace NetVariables;
 public abstract class NetComponent : Component
 {
     private NetGameObject? _netGameObject;
+    private NetGameObjectSaved? _netGameObjectSaved;
+    // The runtime's destroy stamps at which the two above were last seen alive: while the stamp stands, nothing was
+    // destroyed since, so they still are, and the messages of many objects need not read them to know it.
+    private int _netGameObjectAliveAt;
+    private int _netGameObjectSavedAliveAt;
     private NetComponent? _cachedPrefabVersion;
 
     /// <summary>
@@ -45,24 +50,51 @@ public abstract class NetComponent : Component
     {
         get
         {
-            if (IsAlive(_netGameObject))
+            int stamp = Runtime.Objects.DestroyStamp;
+            if (_netGameObject is { } known)
             {
-                return _netGameObject;
+                if (_netGameObjectAliveAt == stamp)
+                {
+                    return known;
+                }
+
+                if (IsAlive(known))
+                {
+                    _netGameObjectAliveAt = stamp;
+                    return known;
+                }
             }
 
             _netGameObject = IsAlive(this) ? GameObject.GetComponent<NetGameObject>() : null;
+            _netGameObjectAliveAt = IsAlive(_netGameObject) ? stamp : stamp - 1;
             return _netGameObject;
         }
     }
 
     public bool IsASavedNetGameObject => NetGameObject?.IsASavedNetGameObject ?? false;
 
-    public NetGameObjectSaved? GetNetGameObjectSaved() => NetGameObject?.GetNetGameObjectSaved();
+    /// <summary>The saved object of the networked object, or null.</summary>
+    public NetGameObjectSaved? GetNetGameObjectSaved()
+    {
+        // The networked object's answer stays its cached saved object while both live, and they do while nothing is
+        // destroyed; this spares the networked object's read too.
+        int stamp = Runtime.Objects.DestroyStamp;
+        if (_netGameObjectSaved is { } known && _netGameObjectSavedAliveAt == stamp)
+        {
+            return known;
+        }
+
+        NetGameObject? netObject = NetGameObject;
+        NetGameObjectSaved? saved = netObject?.GetNetGameObjectSaved();
+        _netGameObjectSaved = IsAlive(netObject) && IsAlive(saved) ? saved : null;
+        _netGameObjectSavedAliveAt = stamp;
+        return saved;
+    }
 
     public bool TryGetNetGameObjectSaved([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out NetGameObjectSaved? saved)
     {
-        saved = null;
-        return NetGameObject is { } netObject && netObject.TryGetNetGameObjectSaved(out saved);
+        saved = GetNetGameObjectSaved();
+        return saved is not null;
     }
 
     /// <summary>The saved object's template asset, or null when the object is not saved.</summary>

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using Engine;
 
 namespace NetVariables;
 
@@ -75,6 +76,30 @@ internal sealed class NetObjectIdTable : IEnumerable<KeyValuePair<int, NetGameOb
         return true;
     }
 
+    /// <summary>
+    /// The component of <paramref name="type"/> on <paramref name="saved"/>, just found under <paramref name="id"/>
+    /// by <see cref="TryGetValueCached"/>: the answer of the saved object's own cached look-up, kept in the slot too,
+    /// so that a message's owner is found without reading that part of the saved object. Main thread only.
+    /// </summary>
+    public Component? ComponentCached(int id, NetGameObjectSaved saved, Type type)
+    {
+        ref Slot slot = ref _slots[id & (_slots.Length - 1)];
+        if (slot.Id != id || !ReferenceEquals(slot.Saved, saved))
+        {
+            return saved.GetComponentCached(type);
+        }
+
+        if (ReferenceEquals(slot.OwnerType, type) && slot.Owner is { IsDestroyed: false } known)
+        {
+            return known;
+        }
+
+        Component? found = saved.GetComponentCached(type);
+        slot.OwnerType = found is null ? null : type;
+        slot.Owner = found;
+        return found;
+    }
+
     /// <summary>Removes the entry when it is exactly <paramref name="entry"/>; any thread.</summary>
     public bool TryRemove(KeyValuePair<int, NetGameObjectSaved> entry)
     {
@@ -105,5 +130,12 @@ internal sealed class NetObjectIdTable : IEnumerable<KeyValuePair<int, NetGameOb
         }
     }
 
-    private readonly record struct Slot(int Id, int Version, NetGameObjectSaved? Saved);
+    private struct Slot(int id, int version, NetGameObjectSaved? saved)
+    {
+        public readonly int Id = id;
+        public readonly int Version = version;
+        public readonly NetGameObjectSaved? Saved = saved;
+        public Type? OwnerType;
+        public Component? Owner;
+    }
 }

@@ -202,11 +202,14 @@ public struct NetVariableNetworkReference
                 NetClient? client = clientOwner ?? FindClient(OnID);
                 return client is null ? null : client.GameObject.GetComponent(typeData.Type);
             case SaveLocation.NetGameObject:
-                NetGameObjectSaved? saved = objects is null ? FindLiveObject(OnID)
-                    : NetGameObjectSaved.TryGetLiveOnMainThread(objects.ObjectsById, OnID, out NetGameObjectSaved? found)
-                        ? found
+                if (objects is null)
+                {
+                    return FindLiveObject(OnID)?.GetComponentCached(typeData.Type);
+                }
+
+                return NetGameObjectSaved.TryGetLiveOnMainThread(objects.ObjectsById, OnID, out NetGameObjectSaved? found)
+                    ? objects.ObjectsById.ComponentCached(OnID, found, typeData.Type)
                     : null;
-                return saved?.GetComponentCached(typeData.Type);
             case SaveLocation.Asset:
                 return AssetSavedBase.TryGetAssetNameFromNum(OnID, out string? name)
                     ? AssetsSystem.GetAsset(name, typeData.Type)

@@ -37,6 +37,38 @@ public sealed class NetComponentTests : EngineTestBase
         Assert.False(counter.NetGameObjectSet);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void SavedObjectAnswer_HoldsWhileOthersAreDestroyed_AndEndsWithItsOwnObjects(bool netObjectGoes, bool atOnce)
+    {
+        NetGameObjectSaved saved = SavedObjects.Placed("crate", 10, go => go.AddComponent<SavedCounter>());
+        SavedCounter counter = saved.GetComponent<SavedCounter>()!;
+        NetGameObject netObject = counter.NetGameObject!;
+        Assert.Same(saved, counter.GetNetGameObjectSaved());
+
+        EngineObject.DestroyImmediate(new GameObject("bystander"));
+        Assert.Same(netObject, counter.NetGameObject);
+        Assert.Same(saved, counter.GetNetGameObjectSaved());
+
+        EngineObject gone = netObjectGoes ? netObject : saved;
+        if (atOnce)
+        {
+            EngineObject.DestroyImmediate(gone);
+        }
+        else
+        {
+            EngineObject.Destroy(gone);
+            Frame();
+        }
+
+        Assert.Null(counter.GetNetGameObjectSaved());
+        Assert.False(counter.TryGetNetGameObjectSaved(out _));
+        Assert.Equal(!netObjectGoes, counter.NetGameObject is not null);
+    }
+
     [Fact]
     public void InitializationPass_ObjectBuiltWhole_InitializesEachOnceInOrder_AndMarksThemAsStartedWith()
     {

@@ -1,4 +1,5 @@
 using Engine;
+using Net.Tests.Objects.Fixtures;
 using Net.Tests.Support.Peers;
 using NetVariables;
 
@@ -27,6 +28,31 @@ public sealed class NetObjectIdTableTests : NetPeersTestBase
             table[7001] = first;
             Assert.True(table.TryGetValueCached(7001, out found));
             Assert.Same(first, found);
+        });
+    }
+
+    [Fact]
+    public void CachedComponent_AfterDestructionAndReplacement_GivesTheSavedObjectsOwnAnswer()
+    {
+        Host.Run(() =>
+        {
+            NetObjectIdTable table = NetObjectsState.Of(Runtime.Current).ObjectsById;
+            NetGameObjectSaved first = Saved(7101);
+            SavedCounter counter = first.GameObject.AddComponent<SavedCounter>();
+            Assert.True(table.TryGetValueCached(7101, out NetGameObjectSaved? found));
+            Assert.Same(counter, table.ComponentCached(7101, found, typeof(SavedCounter)));
+            Assert.Null(table.ComponentCached(7101, found, typeof(SavedGauge)));
+            Assert.Same(counter, table.ComponentCached(7101, found, typeof(SavedCounter)));
+
+            EngineObject.DestroyImmediate(counter);
+            SavedCounter replacement = first.GameObject.AddComponent<SavedCounter>();
+            Assert.Same(replacement, table.ComponentCached(7101, found, typeof(SavedCounter)));
+
+            NetGameObjectSaved second = Saved(7102);
+            SavedCounter other = second.GameObject.AddComponent<SavedCounter>();
+            table[7101] = second;
+            Assert.True(table.TryGetValueCached(7101, out found));
+            Assert.Same(other, table.ComponentCached(7101, found, typeof(SavedCounter)));
         });
     }
 

@@ -170,8 +170,7 @@ public abstract partial class NetVariableBase
 
     private bool CheckNetGameObjectSyncable(NetComponent component, bool errorOnFailed)
     {
-        NetGameObject? netObject = component.NetGameObject;
-        NetGameObjectSaved? saved = netObject?.GetNetGameObjectSaved();
+        NetGameObjectSaved? saved = component.GetNetGameObjectSaved();
         string? reason = saved is null ? ", NetGameObject does not have NetGameObjectSaved component: "
             : saved.DontSyncOnline ? ", NetGameObjectSaved is set to not sync online: "
             : null;
@@ -180,7 +179,7 @@ public abstract partial class NetVariableBase
             if (errorOnFailed)
             {
                 LogError("Cant sync variable " + this + reason
-                    + NetVariableExtensions.ToStringCheckThread((object?)saved ?? netObject)
+                    + NetVariableExtensions.ToStringCheckThread((object?)saved ?? component.NetGameObject)
                     + " in " + component.GameObject.Scene?.Name, component);
             }
 
