@@ -23,9 +23,11 @@ public sealed partial class ContentDatabase
     /// a file the worker has not finished is read by the load itself. The worker logs nothing: a file it cannot read or
     /// a type it cannot bind is left to the load, which reports it as always. Call after every content assembly is
     /// allowed. <paramref name="alsoRead"/> names resources that start-up loads by path, read (with what they refer to)
-    /// after the first scene's files. Returns the worker, or null without a content folder.
+    /// after the first scene's files; <paramref name="readFirst"/> those it loads before the first scene, read before
+    /// its files. A name ending in '/' stands for every file in that folder and its subfolders. Returns the worker, or
+    /// null without a content folder.
     /// </summary>
-    public Task? StartReadingAhead(string buildList = "build", IReadOnlyList<string>? alsoRead = null)
+    public Task? StartReadingAhead(string buildList = "build", IReadOnlyList<string>? alsoRead = null, IReadOnlyList<string>? readFirst = null)
     {
         ArgumentNullException.ThrowIfNull(buildList);
         if (Root is null || ContentPath.Check(buildList) is not null)
@@ -34,8 +36,9 @@ public sealed partial class ContentDatabase
         }
 
         var reader = new ReadAhead(this, ComponentTypes, AssetTypes);
+        string[] first = readFirst?.ToArray() ?? [];
         string[] resources = alsoRead?.ToArray() ?? [];
-        return Task.Run(() => reader.RunAsync(buildList, resources));
+        return Task.Run(() => reader.RunAsync(buildList, first, resources));
     }
 
     /// <summary>Parses the file of <paramref name="path"/>, or takes the worker's tree of it.</summary>
@@ -130,7 +133,7 @@ public sealed partial class ContentDatabase
         // load, which then made the same contracts alongside it.
         private static int MakerCount => Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
 
-        public async Task RunAsync(string buildList, string[] alsoRead)
+        public async Task RunAsync(string buildList, string[] readFirst, string[] alsoRead)
         {
             var makers = new Task[MakerCount];
             for (int i = 0; i < makers.Length; i++)
@@ -140,7 +143,7 @@ public sealed partial class ContentDatabase
 
             try
             {
-                ReadFiles(buildList, alsoRead);
+                ReadFiles(buildList, readFirst, alsoRead);
             }
             finally
             {
@@ -163,12 +166,17 @@ public sealed partial class ContentDatabase
             }
         }
 
-        private void ReadFiles(string buildList, string[] alsoRead)
+        private void ReadFiles(string buildList, string[] readFirst, string[] alsoRead)
         {
             // The engine's own start-up hooks load these before the first scene, so they are read first.
             foreach (var path in StartupFiles)
             {
                 Enqueue(path);
+            }
+
+            foreach (var resource in readFirst)
+            {
+                EnqueueResource(resource);
             }
 
             if (Read(buildList) is { } list && list["scenes"] is JArray { Count: > 0 } scenes
@@ -180,10 +188,42 @@ public sealed partial class ContentDatabase
             ReadPending();
             foreach (var resource in alsoRead)
             {
-                Enqueue(resource);
+                EnqueueResource(resource);
             }
 
             ReadPending();
+        }
+
+        // A folder ("teams/") stands for its files, in the order a load of them all takes.
+        private void EnqueueResource(string resource)
+        {
+            if (!resource.EndsWith('/'))
+            {
+                Enqueue(resource);
+                return;
+            }
+
+            string folder = resource.TrimEnd('/');
+            if (folder.Length == 0 || ContentPath.Check(folder) is not null)
+            {
+                return;
+            }
+
+            var paths = new SortedSet<string>(StringComparer.Ordinal);
+            try
+            {
+                _content.AddFilePathsUnder(folder, paths);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // The load lists the folder again and reports what is wrong.
+                return;
+            }
+
+            foreach (var path in paths)
+            {
+                Enqueue(path);
+            }
         }
 
         private void ReadPending()
