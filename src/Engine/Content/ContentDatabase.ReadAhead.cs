@@ -35,7 +35,7 @@ public sealed partial class ContentDatabase
             return null;
         }
 
-        var reader = new ReadAhead(this, ComponentTypes, AssetTypes);
+        var reader = new ReadAhead(this, ComponentTypes, AssetTypes, _dataTypes);
         string[] first = readFirst?.ToArray() ?? [];
         string[] resources = alsoRead?.ToArray() ?? [];
         return Task.Run(() => reader.RunAsync(buildList, first, resources));
@@ -114,19 +114,24 @@ public sealed partial class ContentDatabase
         private readonly ContentDatabase _content;
         private readonly AllowListSerializationBinder _components;
         private readonly AllowListSerializationBinder _assets;
+        private readonly AllowListSerializationBinder _data;
         private readonly Queue<string> _pending = new();
         private readonly HashSet<string> _seen = new(StringComparer.Ordinal);
         // Types whose contracts are made or being made, by any of the makers.
         private readonly ConcurrentDictionary<Type, bool> _contracts = new();
 
+        // Declared types of references whose contracts alone are made.
+        private readonly ConcurrentDictionary<Type, bool> _references = new();
+
         // Types the files name, for the makers.
         private readonly BlockingCollection<NamedType> _named = new();
 
-        public ReadAhead(ContentDatabase content, AllowListSerializationBinder components, AllowListSerializationBinder assets)
+        public ReadAhead(ContentDatabase content, AllowListSerializationBinder components, AllowListSerializationBinder assets, AllowListSerializationBinder data)
         {
             _content = content;
             _components = components;
             _assets = assets;
+            _data = data;
         }
 
         // Contracts take longer to make than files to parse: a single worker making both fell behind the first scene's
@@ -299,8 +304,9 @@ public sealed partial class ContentDatabase
                         {
                             _named.Add(new NamedType(type, IsComponent: true));
                         }
-                        else if (_assets.TryBind(name, out type, out _))
+                        else if (_assets.TryBind(name, out type, out _) || _data.TryBind(name, out type, out _))
                         {
+                            // Entries of designer lists name their own classes too.
                             _named.Add(new NamedType(type, IsComponent: false));
                         }
                     }
@@ -359,7 +365,16 @@ public sealed partial class ContentDatabase
                 case JsonObjectContract obj:
                     foreach (var property in obj.Properties)
                     {
-                        if (property.PropertyType is { } member && !typeof(EngineObject).IsAssignableFrom(member))
+                        if (property.PropertyType is not { } member)
+                        {
+                            continue;
+                        }
+
+                        if (typeof(EngineObject).IsAssignableFrom(member))
+                        {
+                            PrepareReference(member);
+                        }
+                        else
                         {
                             Prepare(member);
                         }
@@ -369,6 +384,25 @@ public sealed partial class ContentDatabase
                 case JsonArrayContract { CollectionItemType: { } item } when !typeof(EngineObject).IsAssignableFrom(item):
                     Prepare(item);
                     break;
+            }
+        }
+
+        // A reference to an engine object is read by a converter, yet the reader still looks up the contract of the
+        // member's declared type; what that type holds is left to the files that name it.
+        private void PrepareReference(Type type)
+        {
+            if (_contracts.ContainsKey(type) || !_references.TryAdd(type, true))
+            {
+                return;
+            }
+
+            try
+            {
+                _ = _content._resolver.ResolveContract(type);
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                // The load that needs this type meets the same failure and reports it.
             }
         }
 
