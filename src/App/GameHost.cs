@@ -135,6 +135,8 @@ internal sealed class GameHost
                 Services.Input.Users.InputPromptTextMeshSet.ResourceName,
             ]);
         NetVariables.NetVariablesStartup.MakeSingletonContractsAhead(runtime);
+        // The menus' first labels lay out text in the built-in font.
+        Engine.UI.Text.FontAsset.ReadDefaultAhead();
         Foundation.Util.Commands.ConsoleCommandRegistration.FindMarksAhead(gameAssemblies);
         return gameAssemblies;
     }
