@@ -120,9 +120,6 @@ public sealed partial class ContentDatabase
         // Types whose contracts are made or being made, by any of the makers.
         private readonly ConcurrentDictionary<Type, bool> _contracts = new();
 
-        // Declared types of references whose contracts alone are made.
-        private readonly ConcurrentDictionary<Type, bool> _references = new();
-
         // Types the files name, for the makers.
         private readonly BlockingCollection<NamedType> _named = new();
 
@@ -365,16 +362,7 @@ public sealed partial class ContentDatabase
                 case JsonObjectContract obj:
                     foreach (var property in obj.Properties)
                     {
-                        if (property.PropertyType is not { } member)
-                        {
-                            continue;
-                        }
-
-                        if (typeof(EngineObject).IsAssignableFrom(member))
-                        {
-                            PrepareReference(member);
-                        }
-                        else
+                        if (property.PropertyType is { } member && !typeof(EngineObject).IsAssignableFrom(member))
                         {
                             Prepare(member);
                         }
@@ -384,25 +372,6 @@ public sealed partial class ContentDatabase
                 case JsonArrayContract { CollectionItemType: { } item } when !typeof(EngineObject).IsAssignableFrom(item):
                     Prepare(item);
                     break;
-            }
-        }
-
-        // A reference to an engine object is read by a converter, yet the reader still looks up the contract of the
-        // member's declared type; what that type holds is left to the files that name it.
-        private void PrepareReference(Type type)
-        {
-            if (_contracts.ContainsKey(type) || !_references.TryAdd(type, true))
-            {
-                return;
-            }
-
-            try
-            {
-                _ = _content._resolver.ResolveContract(type);
-            }
-            catch (Exception ex) when (ex is not OutOfMemoryException)
-            {
-                // The load that needs this type meets the same failure and reports it.
             }
         }
 
