@@ -111,9 +111,32 @@ internal sealed class GameHost
             runtime.Content.AllowAssembly(assembly);
         }
 
-        // Beside the first scene, the prompt glyphs that the input singletons load at start-up: two hundred files.
-        runtime.Content.StartReadingAhead(alsoRead: [Services.Input.Users.InputPromptTextMeshSet.ResourceName]);
+        // Beside the first scene, what start-up loads by path: before it, the build settings, language tables and pooled
+        // audio source of the loading screen and the audio system; after it, the settings, templates and folders the
+        // framework and the demo load, and the prompt glyphs that the input singletons load (two hundred files).
+        runtime.Content.StartReadingAhead(
+            readFirst:
+            [
+                GameSingletons.SettingsSingleton<Foundation.Util.Build.VKBuildSettings>.PathInResources,
+                Engine.Localization.LocalizationManager.ContentFolder + "/",
+                Services.Effects.Audio.AudioEventSystem.PooledAudioPath,
+            ],
+            alsoRead:
+            [
+                GameSingletons.SettingsSingleton<TypeDatas.TypeDataSettings>.PathInResources,
+                DemoCharacters.DamageTypesFolder + "/",
+                DemoCharacters.TeamsFolder + "/",
+                DemoQuests.Folder + "/",
+                DemoConnectedBodies.BodyTemplatePath,
+                GameSingletons.SettingsSingleton<Services.Characters.Connected.ConnectedBodySystem>.PathInResources,
+                DemoRespawning.PlaceholderTemplatePath,
+                DemoRespawning.CrateTemplatePath,
+                GameSingletons.SettingsSingleton<Services.Narrative.Spawner.RandomSpawnerSettings>.PathInResources,
+                Services.Input.Users.InputPromptTextMeshSet.ResourceName,
+            ]);
         NetVariables.NetVariablesStartup.MakeSingletonContractsAhead(runtime);
+        // The menus' first labels lay out text in the built-in font.
+        Engine.UI.Text.FontAsset.ReadDefaultAhead();
         Foundation.Util.Commands.ConsoleCommandRegistration.FindMarksAhead(gameAssemblies);
         return gameAssemblies;
     }

@@ -23,9 +23,11 @@ public sealed partial class ContentDatabase
     /// a file the worker has not finished is read by the load itself. The worker logs nothing: a file it cannot read or
     /// a type it cannot bind is left to the load, which reports it as always. Call after every content assembly is
     /// allowed. <paramref name="alsoRead"/> names resources that start-up loads by path, read (with what they refer to)
-    /// after the first scene's files. Returns the worker, or null without a content folder.
+    /// after the first scene's files; <paramref name="readFirst"/> those it loads before the first scene, read before
+    /// its files. A name ending in '/' stands for every file in that folder and its subfolders. Returns the worker, or
+    /// null without a content folder.
     /// </summary>
-    public Task? StartReadingAhead(string buildList = "build", IReadOnlyList<string>? alsoRead = null)
+    public Task? StartReadingAhead(string buildList = "build", IReadOnlyList<string>? alsoRead = null, IReadOnlyList<string>? readFirst = null)
     {
         ArgumentNullException.ThrowIfNull(buildList);
         if (Root is null || ContentPath.Check(buildList) is not null)
@@ -33,9 +35,10 @@ public sealed partial class ContentDatabase
             return null;
         }
 
-        var reader = new ReadAhead(this, ComponentTypes, AssetTypes);
+        var reader = new ReadAhead(this, ComponentTypes, AssetTypes, _dataTypes);
+        string[] first = readFirst?.ToArray() ?? [];
         string[] resources = alsoRead?.ToArray() ?? [];
-        return Task.Run(() => reader.RunAsync(buildList, resources));
+        return Task.Run(() => reader.RunAsync(buildList, first, resources));
     }
 
     /// <summary>Parses the file of <paramref name="path"/>, or takes the worker's tree of it.</summary>
@@ -111,6 +114,7 @@ public sealed partial class ContentDatabase
         private readonly ContentDatabase _content;
         private readonly AllowListSerializationBinder _components;
         private readonly AllowListSerializationBinder _assets;
+        private readonly AllowListSerializationBinder _data;
         private readonly Queue<string> _pending = new();
         private readonly HashSet<string> _seen = new(StringComparer.Ordinal);
         // Types whose contracts are made or being made, by any of the makers.
@@ -119,18 +123,19 @@ public sealed partial class ContentDatabase
         // Types the files name, for the makers.
         private readonly BlockingCollection<NamedType> _named = new();
 
-        public ReadAhead(ContentDatabase content, AllowListSerializationBinder components, AllowListSerializationBinder assets)
+        public ReadAhead(ContentDatabase content, AllowListSerializationBinder components, AllowListSerializationBinder assets, AllowListSerializationBinder data)
         {
             _content = content;
             _components = components;
             _assets = assets;
+            _data = data;
         }
 
         // Contracts take longer to make than files to parse: a single worker making both fell behind the first scene's
         // load, which then made the same contracts alongside it.
         private static int MakerCount => Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
 
-        public async Task RunAsync(string buildList, string[] alsoRead)
+        public async Task RunAsync(string buildList, string[] readFirst, string[] alsoRead)
         {
             var makers = new Task[MakerCount];
             for (int i = 0; i < makers.Length; i++)
@@ -140,7 +145,7 @@ public sealed partial class ContentDatabase
 
             try
             {
-                ReadFiles(buildList, alsoRead);
+                ReadFiles(buildList, readFirst, alsoRead);
             }
             finally
             {
@@ -163,12 +168,17 @@ public sealed partial class ContentDatabase
             }
         }
 
-        private void ReadFiles(string buildList, string[] alsoRead)
+        private void ReadFiles(string buildList, string[] readFirst, string[] alsoRead)
         {
             // The engine's own start-up hooks load these before the first scene, so they are read first.
             foreach (var path in StartupFiles)
             {
                 Enqueue(path);
+            }
+
+            foreach (var resource in readFirst)
+            {
+                EnqueueResource(resource);
             }
 
             if (Read(buildList) is { } list && list["scenes"] is JArray { Count: > 0 } scenes
@@ -180,10 +190,42 @@ public sealed partial class ContentDatabase
             ReadPending();
             foreach (var resource in alsoRead)
             {
-                Enqueue(resource);
+                EnqueueResource(resource);
             }
 
             ReadPending();
+        }
+
+        // A folder ("teams/") stands for its files, in the order a load of them all takes.
+        private void EnqueueResource(string resource)
+        {
+            if (!resource.EndsWith('/'))
+            {
+                Enqueue(resource);
+                return;
+            }
+
+            string folder = resource.TrimEnd('/');
+            if (folder.Length == 0 || ContentPath.Check(folder) is not null)
+            {
+                return;
+            }
+
+            var paths = new SortedSet<string>(StringComparer.Ordinal);
+            try
+            {
+                _content.AddFilePathsUnder(folder, paths);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // The load lists the folder again and reports what is wrong.
+                return;
+            }
+
+            foreach (var path in paths)
+            {
+                Enqueue(path);
+            }
         }
 
         private void ReadPending()
@@ -259,8 +301,9 @@ public sealed partial class ContentDatabase
                         {
                             _named.Add(new NamedType(type, IsComponent: true));
                         }
-                        else if (_assets.TryBind(name, out type, out _))
+                        else if (_assets.TryBind(name, out type, out _) || _data.TryBind(name, out type, out _))
                         {
+                            // Entries of designer lists name their own classes too.
                             _named.Add(new NamedType(type, IsComponent: false));
                         }
                     }

@@ -248,23 +248,9 @@ public sealed partial class ContentDatabase
             }
         }
 
-        var directory = Root is null ? null : Path.Combine(Root, folder);
-        if (directory is null || !Directory.Exists(directory))
-        {
-            return paths;
-        }
-
         try
         {
-            foreach (var file in Directory.EnumerateFiles(directory, "*" + ContentPath.Extension, SearchOption.AllDirectories))
-            {
-                var relative = Path.GetRelativePath(Root!, file).Replace(Path.DirectorySeparatorChar, '/');
-                var path = relative[..^ContentPath.Extension.Length];
-                if (ContentPath.Check(path) is null)
-                {
-                    paths.Add(path);
-                }
-            }
+            AddFilePathsUnder(folder, paths);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -272,5 +258,30 @@ public sealed partial class ContentDatabase
         }
 
         return paths;
+    }
+
+    /// <summary>
+    /// Adds the content paths of the files in <paramref name="folder"/> and its subfolders to <paramref name="paths"/>,
+    /// as they are listed. Reads no state of the database but its root, so any thread may call it.
+    /// </summary>
+    /// <exception cref="IOException">The folder cannot be listed.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder cannot be listed.</exception>
+    private void AddFilePathsUnder(string folder, SortedSet<string> paths)
+    {
+        var directory = Root is null ? null : Path.Combine(Root, folder);
+        if (directory is null || !Directory.Exists(directory))
+        {
+            return;
+        }
+
+        foreach (var file in Directory.EnumerateFiles(directory, "*" + ContentPath.Extension, SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(Root!, file).Replace(Path.DirectorySeparatorChar, '/');
+            var path = relative[..^ContentPath.Extension.Length];
+            if (ContentPath.Check(path) is null)
+            {
+                paths.Add(path);
+            }
+        }
     }
 }

@@ -38,8 +38,41 @@ public static class LogFormatter
     /// As <see cref="Format"/>, led by the entry's time in UTC, <c>2026-01-31 18:04:05.123Z [Info] message</c>, for
     /// logs read after the fact.
     /// </summary>
-    public static string FormatWithTime(in LogEntry entry) =>
-        entry.UtcTime.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + "Z " + Format(entry);
+    public static string FormatWithTime(in LogEntry entry)
+    {
+        // Written digit by digit: the first custom date format of a process costs milliseconds at start-up.
+        var time = entry.UtcTime;
+        time.Deconstruct(out int year, out int month, out int day);
+        Span<char> stamp = stackalloc char[TimeLength];
+        WriteDigits(stamp[..4], year);
+        stamp[4] = '-';
+        WriteDigits(stamp.Slice(5, 2), month);
+        stamp[7] = '-';
+        WriteDigits(stamp.Slice(8, 2), day);
+        stamp[10] = ' ';
+        WriteDigits(stamp.Slice(11, 2), time.Hour);
+        stamp[13] = ':';
+        WriteDigits(stamp.Slice(14, 2), time.Minute);
+        stamp[16] = ':';
+        WriteDigits(stamp.Slice(17, 2), time.Second);
+        stamp[19] = '.';
+        WriteDigits(stamp.Slice(20, 3), time.Millisecond);
+        stamp[23] = 'Z';
+        stamp[24] = ' ';
+        return string.Concat(stamp, Format(entry));
+    }
+
+    // "yyyy-MM-dd HH:mm:ss.fffZ ".
+    private const int TimeLength = 25;
+
+    private static void WriteDigits(Span<char> into, int value)
+    {
+        for (int i = into.Length - 1; i >= 0; i--)
+        {
+            into[i] = (char)('0' + (value % 10));
+            value /= 10;
+        }
+    }
 
     // Spelled out so the text never depends on enum formatting.
     private static string LevelName(LogLevel level) => level switch

@@ -112,6 +112,46 @@ public sealed class ContentReadAheadTests : ContentTestBase
         Assert.Equal(0, ErrorCount);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void ReadAhead_ResourcesOrFoldersNamedBeforeOrAfterTheFirstScene_AreHandedToTheirLoads(bool first, bool asFolder)
+    {
+        Write("teams/Red", $$"""{ "$type": "{{SettingsType}}", "Lives": 3 }""");
+        Write("teams/sub/Blue", $$"""{ "$type": "{{SettingsType}}", "Lives": 4 }""");
+        string[] names = asFolder ? ["teams/"] : ["teams/Red", "teams/sub/Blue"];
+        ReadAhead(alsoRead: first ? null : names, readFirst: first ? names : null);
+
+        ChangeInPlace("teams/Red", 3, 8);
+        ChangeInPlace("teams/sub/Blue", 4, 9);
+        var all = Runtime.Content.LoadAll<GameSettings>("teams");
+
+        Assert.Equal([3, 4], all.Select(s => s.Lives));
+        Assert.Equal(8, ReloadedLives("teams/Red"));
+        Assert.Equal(0, ErrorCount);
+    }
+
+    [Fact]
+    public void ReadAhead_AMissingOrRefusedFolderIsPassedOver_AndTheLoadsGoOnAsWithout()
+    {
+        ReadAhead(alsoRead: ["missing/", "../outside/", "/"], readFirst: ["nowhere/"]);
+
+        Assert.Empty(Runtime.Content.LoadAll<GameSettings>("missing"));
+        Assert.Equal(5, Runtime.Content.Load<GameSettings>("settings/Game")!.Lives);
+        Assert.Equal(0, ErrorCount);
+    }
+
+    // Changed without a trace (same length and time): only a load handed the worker's tree still reads the old value.
+    private void ChangeInPlace(string path, int lives, int to)
+    {
+        var file = Path.Combine(Root, path + ".json");
+        var before = File.GetLastWriteTimeUtc(file);
+        File.WriteAllText(file, File.ReadAllText(file).Replace($"\"Lives\": {lives}", $"\"Lives\": {to}", StringComparison.Ordinal));
+        File.SetLastWriteTimeUtc(file, before);
+    }
+
     private int ReloadedLives(string path)
     {
         Runtime.DestroyImmediate(Runtime.Content.Load<GameSettings>(path)!);
@@ -119,9 +159,9 @@ public sealed class ContentReadAheadTests : ContentTestBase
     }
 
     // Waits for the worker on the test's own thread, which is the runtime's main thread.
-    private void ReadAhead(IReadOnlyList<string>? alsoRead = null)
+    private void ReadAhead(IReadOnlyList<string>? alsoRead = null, IReadOnlyList<string>? readFirst = null)
     {
-        var worker = Runtime.Content.StartReadingAhead(alsoRead: alsoRead)!;
+        var worker = Runtime.Content.StartReadingAhead(alsoRead: alsoRead, readFirst: readFirst)!;
         Assert.True(SpinWait.SpinUntil(() => worker.IsCompleted, TimeSpan.FromSeconds(30)));
         Assert.True(worker.IsCompletedSuccessfully);
     }

@@ -20,6 +20,22 @@ public class LogFormatterTests
         Assert.Equal(expected, LogFormatter.Format(entry));
     }
 
+    [Theory]
+    [InlineData(1L, "0001-01-01 00:00:00.000Z [Info] hi")]
+    [InlineData(639_342_111_090_049_999L, "2026-12-30 07:05:09.004Z [Info] hi")]
+    [InlineData(638_712_864_000_009_999L, "2025-01-01 00:00:00.000Z [Info] hi")]
+    [InlineData(3_155_378_975_999_999_999L, "9999-12-31 23:59:59.999Z [Info] hi")]
+    public void FormatWithTime_LeadsWithTheUtcTimeToTheMillisecond(long ticks, string expected)
+    {
+        var time = new DateTime(ticks, DateTimeKind.Utc);
+        var entry = new LogEntry(LogLevel.Info, "", "hi", null, null, time, 1);
+
+        string line = LogFormatter.FormatWithTime(entry);
+
+        Assert.Equal(expected, line);
+        Assert.Equal(time.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + "Z [Info] hi", line);
+    }
+
     [Fact]
     public void Format_Exception_FollowsOnNextLines()
     {

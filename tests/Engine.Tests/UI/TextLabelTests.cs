@@ -33,6 +33,17 @@ public sealed class TextLabelTests : UiTestBase
     }
 
     [Fact]
+    public void DefaultFont_ReadAhead_EndsQuietly_AndLabelsShareWhatItRead()
+    {
+        var ahead = FontAsset.ReadDefaultAhead();
+
+        Assert.True(SpinWait.SpinUntil(() => ahead.IsCompleted, TimeSpan.FromSeconds(30)));
+        Assert.True(ahead.IsCompletedSuccessfully);
+        Assert.Same(FontAsset.DefaultFontData, FontAsset.DefaultFontData);
+        Assert.Equal(Advance("W", 20f), FontAsset.DefaultFontData.Advance('W', 20f));
+    }
+
+    [Fact]
     public void DefaultFont_IsReadHeadless_WithItsMetrics()
     {
         var font = FontAsset.DefaultFontData;

@@ -1,5 +1,3 @@
-using System.Collections.Frozen;
-
 namespace Engine.Input.Mapping;
 
 /// <summary>A checked configuration: dense action table, id and name lookups, map layouts and custom controllers.</summary>
@@ -19,7 +17,8 @@ internal sealed class CompiledInputMap
         Array.Empty<CustomControllerDefinition>());
 
     private readonly int[] _indexById;
-    private readonly FrozenDictionary<string, int> _indexByName;
+    // A plain map, never changed once built: freezing it cost more at start-up than all its lookups save.
+    private readonly Dictionary<string, int> _indexByName;
 
     public CompiledInputMap(
         InputMap? source,
@@ -51,14 +50,14 @@ internal sealed class CompiledInputMap
 
         _indexById = new int[maxId + 1];
         Array.Fill(_indexById, -1);
-        var byName = new Dictionary<string, int>(StringComparer.Ordinal);
+        var byName = new Dictionary<string, int>(actions.Length, StringComparer.Ordinal);
         for (int i = 0; i < actions.Length; i++)
         {
             _indexById[actions[i].Id] = i;
             byName[actions[i].Name] = i;
         }
 
-        _indexByName = byName.ToFrozenDictionary(StringComparer.Ordinal);
+        _indexByName = byName;
     }
 
     public InputMap? Source { get; }

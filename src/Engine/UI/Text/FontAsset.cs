@@ -23,6 +23,28 @@ public sealed class FontAsset : Asset
     /// <summary>The engine's built-in font data, shared by every runtime.</summary>
     public static FontData DefaultFontData => DefaultData.Value;
 
+    /// <summary>
+    /// Reads the built-in font on a worker, so that the first label finds it parsed; a label asking meanwhile waits for
+    /// it. The worker ends quietly should the font not read: the first label meets the same failure.
+    /// </summary>
+    public static Task ReadDefaultAhead()
+    {
+        using (ExecutionContext.SuppressFlow())
+        {
+            return Task.Run(static () =>
+            {
+                try
+                {
+                    _ = DefaultData.Value;
+                }
+                catch (Exception ex) when (ex is not OutOfMemoryException)
+                {
+                    // Kept by the lazy value and thrown again to the first label.
+                }
+            });
+        }
+    }
+
     /// <summary>A font asset of the current runtime over font bytes.</summary>
     /// <exception cref="FormatException">The bytes are not a font this engine reads.</exception>
     public static FontAsset FromBytes(string name, byte[] bytes)

@@ -29,8 +29,14 @@ public abstract class MemberInfoData : DisplayNameInterface, DescriptionInterfac
         DeclaredBy = TypeData.GetTypeData(member.DeclaringType, createIfNotExisting: true);
         Name = member.Name;
         NameNum = MB5Hasher.StringToInt(Name);
-        _attributes = new AttributeList(Attribute.GetCustomAttributes(member, inherit: true));
+        _attributes = new AttributeList(Attribute.GetCustomAttributes(member, inherit: MayInheritAttributes(member)));
     }
+
+    // A property inherits attributes only from the property its accessor overrides. Without one, the inherited walk
+    // finds nothing more, yet reads the index parameters and each attribute's usage first.
+    private static bool MayInheritAttributes(MemberInfo member) =>
+        member is not PropertyInfo property
+        || (property.GetMethod ?? property.SetMethod) is { IsVirtual: true, DeclaringType.IsInterface: false };
 
     /// <summary>The member's simple name.</summary>
     public string Name { get; protected set; }

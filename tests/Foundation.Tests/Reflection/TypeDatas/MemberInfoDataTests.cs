@@ -46,6 +46,24 @@ public sealed class MemberInfoDataTests : EngineTestBase
         Assert.Equal("Shown", derived.Fields["hidden"].GetNameOrDisplayName);
     }
 
+    [Theory]
+    [InlineData(nameof(ShapeDerived.Plain), new[] { "plain a", "plain b" })]
+    [InlineData(nameof(ShapeDerived.Overridden), new[] { "own", "base" })]
+    [InlineData(nameof(ShapeDerived.SetterOnly), new[] { "base setter" })]
+    [InlineData(nameof(ShapeDerived.Sealed), new[] { "sealed", "base sealed" })]
+    [InlineData(nameof(ShapeDerived.Hidden), new[] { "new" })]
+    [InlineData(nameof(ShapeDerived.FromInterface), new[] { "implemented" })]
+    [InlineData("Item", new[] { "own indexer", "base indexer" })]
+    public void PropertyAttributes_AreTheInheritedOnesInOrder_ForEveryShapeOfProperty(string name, string[] expected)
+    {
+        PropertyInfo property = typeof(ShapeDerived).GetProperty(name, ReflectionUtils.AllMembers | BindingFlags.DeclaredOnly)!;
+
+        var record = new PropertyInfoData(property);
+
+        Assert.Equal(expected, record.GetAttributesInterface<OldNameAttribute>().Select(a => a.OldName));
+        Assert.Equal(Attribute.GetCustomAttributes(property, inherit: true), record.Attributes);
+    }
+
     [Fact]
     public void AttributeQueries_MatchClassesAndInterfacesInOrder()
     {
@@ -204,6 +222,57 @@ public sealed class MemberInfoDataTests : EngineTestBase
         public int hidden;
 
         public override float Speed { get; set; }
+    }
+
+    public interface IShape
+    {
+        [OldName("interface")]
+        int FromInterface { get; }
+    }
+
+    public class ShapeBase
+    {
+        [OldName("base")]
+        public virtual int Overridden { get; set; }
+
+        [OldName("base setter")]
+        public virtual int SetterOnly { get; set; }
+
+        [OldName("base sealed")]
+        public virtual int Sealed { get; set; }
+
+        [OldName("hidden base")]
+        public virtual int Hidden { get; set; }
+
+        [OldName("base indexer")]
+        public virtual int this[int index] => index;
+    }
+
+    public class ShapeDerived : ShapeBase, IShape
+    {
+        [OldName("plain a")]
+        [OldName("plain b")]
+        public int Plain { get; set; }
+
+        [OldName("own")]
+        public override int Overridden { get; set; }
+
+        public override int SetterOnly
+        {
+            set => _ = value;
+        }
+
+        [OldName("sealed")]
+        public sealed override int Sealed { get; set; }
+
+        [OldName("new")]
+        public new int Hidden { get; set; }
+
+        [OldName("implemented")]
+        public int FromInterface => 0;
+
+        [OldName("own indexer")]
+        public override int this[int index] => index + 1;
     }
 
     public sealed class NamedValue : DisplayNameInterface
