@@ -115,11 +115,12 @@ public sealed class BitPackerRepeatTests
         }
 
         byte[] bytes = PackedBytes.FromHex(Packed(packer).Hex);
-        // Alone and at the start of a longer buffer, as the transports hand messages over.
-        byte[] inLonger = new byte[64];
-        bytes.CopyTo(inLonger, 0);
-        foreach (byte[] buffer in new[] { bytes, inLonger })
+        // Alone and at the start of longer buffers, as the transports hand messages over: the run's 16-byte load from
+        // byte 1 ends one past, at and one short of a buffer's end, and well inside one.
+        foreach (int length in new[] { bytes.Length, 16, 17, 18, 64 })
         {
+            byte[] buffer = new byte[length];
+            bytes.CopyTo(buffer, 0);
             packer.Unpack(buffer, bytes.Length);
             packer.Read(skipBits);
             int before = packer.ReadPosition;
@@ -164,6 +165,33 @@ public sealed class BitPackerRepeatTests
             Assert.Equal(reference, read);
             Assert.Equal(reference.Location == SaveLocation.Client, senderOwned);
             Assert.True(packer.IsFinished);
+        }
+    }
+
+    // Repeats written through the kept bytes while the store grows under them, each byte offset of the store's end
+    // met at and around the point where a run's two words would reach it.
+    [Fact]
+    public void Addresses_ThroughTheKeptBytes_AcrossTheStoresGrowth_AreTheBytesWrittenNumberByNumber()
+    {
+        NetVariableNetworkReference reference = Reference(SaveLocation.NetGameObject, -1661454821, 723769144, 1003);
+        for (int lead = 0; lead < 16; lead++)
+        {
+            var plain = new BitPacker();
+            var kept = new BitPacker();
+            var last = new NetAddressBytes();
+            for (int i = 0; i < lead; i++)
+            {
+                plain.WriteByte((byte)i);
+                kept.WriteByte((byte)i);
+            }
+
+            for (int i = 0; i < 300; i++)
+            {
+                NetMessageTarget.Write(plain, reference, 2);
+                NetMessageTarget.Write(kept, reference, 2, ref last);
+            }
+
+            Assert.Equal(Packed(plain), Packed(kept));
         }
     }
 
