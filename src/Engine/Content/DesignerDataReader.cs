@@ -18,7 +18,7 @@ internal static class DesignerDataReader
         var contract = context.Serializer.ContractResolver.ResolveContract(type) as JsonObjectContract;
         foreach (var item in data.Properties())
         {
-            if (IsReserved(reservedKeys, item.Name))
+            if (reservedKeys.Contains(item.Name))
             {
                 continue;
             }
@@ -51,18 +51,5 @@ internal static class DesignerDataReader
             // Any failure reading one field (bad value, bad reference, a type's own code) leaves that field at its default.
             context.Error($"cannot read {target.GetType().Name}.{property.PropertyName} at {JsonText.Where(item)}: {ex.Message}");
         }
-    }
-
-    private static bool IsReserved(ImmutableArray<string> reservedKeys, string name)
-    {
-        foreach (string key in reservedKeys)
-        {
-            if (string.Equals(key, name, StringComparison.Ordinal))
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 }

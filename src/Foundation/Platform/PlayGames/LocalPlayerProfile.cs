@@ -69,13 +69,16 @@ public sealed class LocalPlayerProfile
 
     private static LocalPlayerProfile? TryRead(string path)
     {
+        string text;
         try
         {
-            return JsonConvert.DeserializeObject<LocalPlayerProfile>(File.ReadAllText(path, FileEncoding));
+            text = File.ReadAllText(path, FileEncoding);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or ArgumentException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
             return null;
         }
+
+        return ReadText(text);
     }
 }
