@@ -23,7 +23,9 @@ public sealed class LoopbackHub
     // lie close together in memory instead of one full-length buffer apart.
     private const int ShortLength = 64;
 
-    private readonly Lock _gate = new();
+    // A spin lock without owner tracking: every section is short and none nests, and each packet's send takes it,
+    // where a Lock costs a second atomic on its way out.
+    private SpinLock _gate = new(enableThreadOwnerTracking: false);
     private readonly Dictionary<int, LoopbackInbox> _inboxes = new();
     private readonly List<int> _members = new();
     private readonly List<int> _asking = new();
@@ -74,7 +76,7 @@ public sealed class LoopbackHub
     /// <summary>Queues the packets kept back, in send order, for those receivers still in the room.</summary>
     public void ReleaseKeptBack()
     {
-        lock (_gate)
+        using (Hold())
         {
             foreach ((int toPeer, int channel, LoopbackPacket packet) in _keptBack)
             {
@@ -95,7 +97,7 @@ public sealed class LoopbackHub
     /// <summary>The peers in the room, in joining order.</summary>
     public int[] GetMembers()
     {
-        lock (_gate)
+        using (Hold())
         {
             return _members.ToArray();
         }
@@ -103,7 +105,7 @@ public sealed class LoopbackHub
 
     internal int Register()
     {
-        lock (_gate)
+        using (Hold())
         {
             int peer = _nextPeer++;
             _inboxes[peer] = new LoopbackInbox();
@@ -114,7 +116,7 @@ public sealed class LoopbackHub
     internal void Unregister(int peer)
     {
         Leave(peer);
-        lock (_gate)
+        using (Hold())
         {
             if (_inboxes.Remove(peer, out LoopbackInbox? inbox))
             {
@@ -130,7 +132,7 @@ public sealed class LoopbackHub
     /// </summary>
     internal bool Host(int peer, int maxMembers = 0)
     {
-        lock (_gate)
+        using (Hold())
         {
             if (_owner != 0)
             {
@@ -147,7 +149,7 @@ public sealed class LoopbackHub
     /// <summary>The owner changes the member limit; members already in stay.</summary>
     internal void SetMaxMembers(int owner, int maxMembers)
     {
-        lock (_gate)
+        using (Hold())
         {
             if (owner == _owner)
             {
@@ -162,7 +164,7 @@ public sealed class LoopbackHub
     /// </summary>
     internal LoopbackJoinResult Join(int peer, string password)
     {
-        lock (_gate)
+        using (Hold())
         {
             if (_owner == 0 || _members.Contains(peer) || _asking.Contains(peer) || !_inboxes.ContainsKey(peer))
             {
@@ -186,7 +188,7 @@ public sealed class LoopbackHub
     /// </summary>
     internal bool Admit(int owner, int peer)
     {
-        lock (_gate)
+        using (Hold())
         {
             if (owner != _owner || !_asking.Remove(peer))
             {
@@ -214,7 +216,7 @@ public sealed class LoopbackHub
     internal void Refuse(int owner, int peer, string reason)
     {
         bool member;
-        lock (_gate)
+        using (Hold())
         {
             if (owner != _owner || peer == owner)
             {
@@ -233,7 +235,7 @@ public sealed class LoopbackHub
             Leave(peer);
         }
 
-        lock (_gate)
+        using (Hold())
         {
             if (_inboxes.TryGetValue(peer, out LoopbackInbox? inbox))
             {
@@ -245,7 +247,7 @@ public sealed class LoopbackHub
     /// <summary>The members of the room, in joining order, for a peer that was admitted.</summary>
     internal int[] MembersFor(int peer)
     {
-        lock (_gate)
+        using (Hold())
         {
             return _members.Contains(peer) ? _members.ToArray() : [];
         }
@@ -254,7 +256,7 @@ public sealed class LoopbackHub
     /// <summary>Takes <paramref name="peer"/> out of the room; the first remaining member owns it when the owner left.</summary>
     internal void Leave(int peer)
     {
-        lock (_gate)
+        using (Hold())
         {
             _asking.Remove(peer);
             if (!_members.Remove(peer))
@@ -307,7 +309,7 @@ public sealed class LoopbackHub
         }
 
         bool keep = !unreliable && KeepBack is { } hold && hold(fromPeer, toPeer, channel, data);
-        lock (_gate)
+        using (Hold())
         {
             if (toPeer == fromPeer || !IsMember(fromPeer) || !IsMember(toPeer))
             {
@@ -356,7 +358,7 @@ public sealed class LoopbackHub
     /// <summary>Counts a packet refused for its size.</summary>
     internal void RecordRefused()
     {
-        lock (_gate)
+        using (Hold())
         {
             PacketsRefused++;
         }
@@ -365,7 +367,7 @@ public sealed class LoopbackHub
     /// <summary>The next room change for <paramref name="peer"/>.</summary>
     internal bool TryTakeMembership(int peer, out LoopbackMembership change)
     {
-        lock (_gate)
+        using (Hold())
         {
             change = default;
             return _inboxes.TryGetValue(peer, out LoopbackInbox? inbox) && inbox.Membership.TryDequeue(out change);
@@ -375,7 +377,7 @@ public sealed class LoopbackHub
     /// <summary>How many packets wait for <paramref name="peer"/>.</summary>
     internal int PacketsWaiting(int peer)
     {
-        lock (_gate)
+        using (Hold())
         {
             return _inboxes.TryGetValue(peer, out LoopbackInbox? inbox) ? inbox.PacketCount : 0;
         }
@@ -386,7 +388,7 @@ public sealed class LoopbackHub
     /// </summary>
     internal bool TryTakePacket(int peer, out LoopbackPacket packet)
     {
-        lock (_gate)
+        using (Hold())
         {
             packet = default;
             if (!_inboxes.TryGetValue(peer, out LoopbackInbox? inbox)
@@ -408,7 +410,7 @@ public sealed class LoopbackHub
     /// </summary>
     internal LoopbackDrainMark TakeWaitingPackets(int peer, List<LoopbackPacket> into)
     {
-        lock (_gate)
+        using (Hold())
         {
             if (!_inboxes.TryGetValue(peer, out LoopbackInbox? inbox))
             {
@@ -445,7 +447,7 @@ public sealed class LoopbackHub
             return true;
         }
 
-        lock (_gate)
+        using (Hold())
         {
             return _inboxes.TryGetValue(peer, out LoopbackInbox? inbox) && ReferenceEquals(inbox, mark.Inbox)
                 && inbox.Clears == mark.InboxClears;
@@ -455,7 +457,7 @@ public sealed class LoopbackHub
     /// <summary>Takes back the bytes of taken packets under one lock, and empties <paramref name="packets"/>.</summary>
     internal void Return(List<LoopbackPacket> packets)
     {
-        lock (_gate)
+        using (Hold())
         {
             foreach (LoopbackPacket packet in packets)
             {
@@ -469,7 +471,7 @@ public sealed class LoopbackHub
     /// <summary>Lets a packet kept back for reordering arrive at the next drain of <paramref name="peer"/>.</summary>
     internal void EndDrain(int peer)
     {
-        lock (_gate)
+        using (Hold())
         {
             if (_inboxes.TryGetValue(peer, out LoopbackInbox? inbox))
             {
@@ -477,6 +479,8 @@ public sealed class LoopbackHub
             }
         }
     }
+
+    private Held Hold() => new(ref _gate);
 
     // A plain walk: a room has a handful of members, and every packet asks twice.
     private bool IsMember(int peer)
@@ -508,7 +512,7 @@ public sealed class LoopbackHub
     /// <summary>Takes back the bytes of a packet that was taken or dropped.</summary>
     internal void Return(in LoopbackPacket packet)
     {
-        lock (_gate)
+        using (Hold())
         {
             ReturnLocked(packet);
         }
@@ -563,5 +567,21 @@ public sealed class LoopbackHub
 
         data.CopyTo(bytes);
         return new LoopbackPacket(fromPeer, bytes, data.Length, _sequence++);
+    }
+
+    /// <summary>The hub's lock, held until disposed.</summary>
+    private readonly ref struct Held
+    {
+        private readonly ref SpinLock _gate;
+
+        public Held(ref SpinLock gate)
+        {
+            _gate = ref gate;
+            bool taken = false;
+            gate.Enter(ref taken);
+        }
+
+        // The owner field is volatile, so the release still orders the section's writes before it.
+        public void Dispose() => _gate.Exit(useMemoryBarrier: false);
     }
 }

@@ -176,6 +176,74 @@ public sealed class LoopbackHubTests
         Assert.Empty(taken);
     }
 
+    // Two members send from their own threads while the receiver drains on a third: every packet arrives once, in
+    // its sender's order, and the pooled copies handed back meanwhile are never shared.
+    [Fact]
+    public void SendsFromSeveralThreads_WhileTheReceiverDrains_EachArriveOnceInTheirSendersOrder()
+    {
+        const int PerSender = 20_000;
+        var hub = new LoopbackHub();
+        (int first, int receiver) = Room(hub);
+        int second = hub.Register();
+        Assert.Equal(LoopbackJoinResult.Asked, hub.Join(second, ""));
+        Assert.True(hub.Admit(first, second));
+        var arrived = new Dictionary<int, List<int>> { [first] = [], [second] = [] };
+        int sendersDone = 0;
+        int refused = 0;
+        // Each sender on its own channel, so its order holds however the hub interleaves them.
+        void Send(int from)
+        {
+            for (int i = 0; i < PerSender; i++)
+            {
+                if (!hub.Send(from, receiver, from == first ? 0 : 1, false, BitConverter.GetBytes(i)))
+                {
+                    Interlocked.Increment(ref refused);
+                }
+            }
+
+            Interlocked.Increment(ref sendersDone);
+        }
+
+        void Drain()
+        {
+            var taken = new List<LoopbackPacket>();
+            bool last;
+            do
+            {
+                last = Volatile.Read(ref sendersDone) == 2;
+                hub.TakeWaitingPackets(receiver, taken);
+                foreach (LoopbackPacket packet in taken)
+                {
+                    arrived[packet.FromPeer].Add(BitConverter.ToInt32(packet.Bytes, 0));
+                }
+
+                hub.Return(taken);
+            }
+            while (!last);
+        }
+
+        var failures = new System.Collections.Concurrent.ConcurrentQueue<Exception>();
+        Thread[] threads = [.. new Action[] { () => Send(first), () => Send(second), Drain }.Select(body => new Thread(() =>
+        {
+            try
+            {
+                body();
+            }
+            catch (Exception exception)
+            {
+                failures.Enqueue(exception);
+                Interlocked.Add(ref sendersDone, 2);
+            }
+        }))];
+        Array.ForEach(threads, thread => thread.Start());
+
+        Assert.All(threads, thread => Assert.True(thread.Join(TimeSpan.FromMinutes(2))));
+        Assert.Empty(failures);
+        Assert.Equal(0, refused);
+        Assert.All(arrived.Values, values => Assert.Equal(Enumerable.Range(0, PerSender), values));
+        Assert.Equal(2 * PerSender, hub.PacketsDelivered);
+    }
+
     private static (int Host, int Guest) Room(LoopbackHub hub)
     {
         int host = hub.Register();
