@@ -138,6 +138,8 @@ internal sealed class GameHost
         // The menus' first labels lay out text in the built-in font.
         Engine.UI.Text.FontAsset.ReadDefaultAhead();
         Foundation.Util.Commands.ConsoleCommandRegistration.FindMarksAhead(gameAssemblies);
+        // The framework's singletons and the code-built templates are made of types no content file names.
+        Engine.Lifecycle.LifecycleAhead.Start(gameAssemblies);
         return gameAssemblies;
     }
 

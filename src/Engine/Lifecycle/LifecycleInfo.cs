@@ -37,6 +37,9 @@ internal sealed class LifecycleInfo
 
     public static LifecycleInfo Of(Type type) => Cache.GetOrAdd(type, static t => new LifecycleInfo(t));
 
+    /// <summary>Whether the record of <paramref name="type"/> has been worked out.</summary>
+    internal static bool IsKnown(Type type) => Cache.ContainsKey(type);
+
     // The runtime's activator calls the constructor directly; compiling a factory per component type cost more at
     // start-up than every component the game makes.
     public Component Create()

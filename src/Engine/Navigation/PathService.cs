@@ -241,7 +241,7 @@ public sealed partial class PathService : IFrameSystem
     // One graph's nearest node within the limit; a nearer one than found so far replaces it and tightens the limit.
     private static void Nearer(INavGraph graph, int slot, Vector3 position, ref AreaFilter filter, ref float limit, ref NavNearest nearest)
     {
-        if (graph.TryGetNearest(position, limit, ref filter, out var node, out var point))
+        if (Nearest(graph, position, limit, ref filter, out var node, out var point))
         {
             var distance = Vector3.Distance(position, point);
             if (distance < nearest.Distance)
@@ -251,6 +251,16 @@ public sealed partial class PathService : IFrameSystem
             }
         }
     }
+
+    // A generic interface method over a struct has no ahead-of-time code: called on the graph kinds themselves, their
+    // searches are compiled ahead, so the first query of a run does not wait for the JIT.
+    private static bool Nearest(INavGraph graph, Vector3 position, float limit, ref AreaFilter filter, out int node, out Vector3 point) =>
+        graph switch
+        {
+            NavMeshGraph mesh => mesh.TryGetNearest(position, limit, ref filter, out node, out point),
+            GridGraph grid => grid.TryGetNearest(position, limit, ref filter, out node, out point),
+            _ => graph.TryGetNearest(position, limit, ref filter, out node, out point),
+        };
 
     public void RunStage(FrameStage stage)
     {

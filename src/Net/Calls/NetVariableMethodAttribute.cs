@@ -28,6 +28,62 @@ public class NetVariableMethodAttribute : NetVariableCallableBaseAttribute, Attr
     {
         ArgumentNullException.ThrowIfNull(memData);
         PropertyData = memData as PropertyInfoData;
+        MethodInfoData call;
+        MethodDelegateBase? bound = null;
+        if (DeclaringBinding(PropertyData) is { } declared)
+        {
+            (call, bound) = declared;
+        }
+        else if (FindBody(memData) is { } body)
+        {
+            call = new MethodInfoData(body);
+        }
+        else
+        {
+            return;
+        }
+
+        CallMethod = call;
+        if (Engine.Runtime.CurrentOrNull is not null)
+        {
+            foreach (ParameterInfoData parameter in call.Parameters)
+            {
+                JSONSystem.AllowJSONCreateWhiteList.Add(parameter.ParameterType);
+            }
+        }
+
+        MethodDelegate = bound ?? call.GetMethodDelegate();
+        CheckArity(memData, call.Parameters.Count);
+    }
+
+    // The body is looked up on the declaring class, so a class that inherits the property binds what the declaring
+    // class's own record bound: that binding is taken whole when it succeeded and the body's record has no setup of
+    // its own to run again.
+    private (MethodInfoData Call, MethodDelegateBase Invoker)? DeclaringBinding(PropertyInfoData? property)
+    {
+        if (property?.MemberInfo is not { DeclaringType: { } declaring } member || member.ReflectedType == declaring
+            || property.DeclaredBy is not { } declaredBy || declaredBy.Type != declaring
+            || !declaredBy.TryGetProperty(property.Name, out PropertyInfoData? own)
+            || own.MemberInfo.DeclaringType != declaring || own.MemberInfo.MetadataToken != member.MetadataToken
+            || own.GetAttribute<NetVariableMethodAttribute>() is not { } declared || declared.GetType() != GetType()
+            || declared.CallMethod is not { } call || declared.MethodDelegate is not { } invoker)
+        {
+            return null;
+        }
+
+        foreach (Attribute attribute in call.Attributes)
+        {
+            if (attribute is AttributeSetupWithMemberDataInterface)
+            {
+                return null;
+            }
+        }
+
+        return (call, invoker);
+    }
+
+    private MethodInfo? FindBody(MemberInfoData memData)
+    {
         Type? owner = memData.DeclaredBy?.Type ?? PropertyData?.PropertyInfo.DeclaringType;
         MethodInfo? body = ReflectionUtils.GetMethodInTypeOrBase(owner, memData.Name + CalledSuffix,
             BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
@@ -35,20 +91,9 @@ public class NetVariableMethodAttribute : NetVariableCallableBaseAttribute, Attr
         {
             Engine.Runtime.CurrentOrNull?.Log.Error("No method find with name " + memData.Name + CalledSuffix + " on "
                 + owner + " for OnlineMethod");
-            return;
         }
 
-        CallMethod = new MethodInfoData(body);
-        if (Engine.Runtime.CurrentOrNull is not null)
-        {
-            foreach (ParameterInfoData parameter in CallMethod.Parameters)
-            {
-                JSONSystem.AllowJSONCreateWhiteList.Add(parameter.ParameterType);
-            }
-        }
-
-        MethodDelegate = CallMethod.GetMethodDelegate();
-        CheckArity(memData, CallMethod.Parameters.Count);
+        return body;
     }
 
     private void CheckArity(MemberInfoData memData, int count)
