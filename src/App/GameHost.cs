@@ -35,6 +35,7 @@ internal sealed class GameHost
         // Start-up allocates some 70 MB that mostly stays: a collection amid it paused every thread for 20 ms to
         // promote what was live. The frame loop allocates nothing, so the collector is let back at the first frame.
         bool collectionsDeferred = StartupCollections.Defer();
+        OpenSslAhead.Start();
         // The sign-in among the first start-up hooks reads the profile: the JSON reader is set up meanwhile.
         PlatformHelpers.PlayGames.LocalPlayerProfile.ReadAhead();
         var manualClock = _options.Headless ? new ManualClock() : null;
