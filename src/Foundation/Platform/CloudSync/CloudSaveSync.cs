@@ -234,7 +234,7 @@ public sealed partial class CloudSaveSync
     }
 
     private async Task<bool> SyncSlotsAsync(
-        SortedDictionary<string, List<string>> slots, HashSet<string> unreadableSlots,
+        SortedList<string, List<string>> slots, HashSet<string> unreadableSlots,
         Dictionary<string, string> localHashes, Dictionary<string, long> cloudTicks, CloudSyncRecord record)
     {
         var allSucceeded = true;
