@@ -139,6 +139,7 @@ internal sealed class GameHost
         // The menus' first labels lay out text in the built-in font.
         Engine.UI.Text.FontAsset.ReadDefaultAhead();
         Foundation.Util.Commands.ConsoleCommandRegistration.FindMarksAhead(gameAssemblies);
+        StartupHooks.FindAhead(runtime, gameAssemblies);
         return gameAssemblies;
     }
 
