@@ -35,6 +35,7 @@ internal sealed class GameHost
         // Start-up allocates some 70 MB that mostly stays: a collection amid it paused every thread for 20 ms to
         // promote what was live. The frame loop allocates nothing, so the collector is let back at the first frame.
         bool collectionsDeferred = StartupCollections.Defer();
+        OpenSslAhead.Start();
         // The sign-in among the first start-up hooks reads the profile: the JSON reader is set up meanwhile.
         PlatformHelpers.PlayGames.LocalPlayerProfile.ReadAhead();
         var manualClock = _options.Headless ? new ManualClock() : null;
@@ -138,6 +139,7 @@ internal sealed class GameHost
         // The menus' first labels lay out text in the built-in font.
         Engine.UI.Text.FontAsset.ReadDefaultAhead();
         Foundation.Util.Commands.ConsoleCommandRegistration.FindMarksAhead(gameAssemblies);
+        StartupHooks.FindAhead(runtime, gameAssemblies);
         // The framework's singletons and the code-built templates are made of types no content file names.
         Engine.Lifecycle.LifecycleAhead.Start(gameAssemblies);
         return gameAssemblies;

@@ -50,9 +50,22 @@ public sealed class Runtime : IDisposable
     }
 
     // Peers of one room pick call seeds from their own generators; had they all started alike they would pick the
-    // same seeds and so give their objects the same ids.
-    private static int DrawStartSeed() =>
-        System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MinValue, int.MaxValue);
+    // same seeds and so give their objects the same ids. A new Guid's first four bytes come from the system's secure
+    // random source, as RandomNumberGenerator's would, without loading and starting OpenSSL (some 10 ms at start-up).
+    internal static int DrawStartSeed()
+    {
+        Span<byte> bytes = stackalloc byte[16];
+        while (true)
+        {
+            _ = Guid.NewGuid().TryWriteBytes(bytes);
+            int seed = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(bytes);
+            // The range excludes its maximum, as the draws of the seed always have.
+            if (seed != int.MaxValue)
+            {
+                return seed;
+            }
+        }
+    }
 
     /// <summary>The runtime of the current flow; throws when none is current.</summary>
     public static Runtime Current =>

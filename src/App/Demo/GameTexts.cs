@@ -1,4 +1,3 @@
-using System.Collections.Frozen;
 using Engine;
 using Engine.Localization;
 
@@ -47,47 +46,49 @@ public static class GameTexts
     public const string InterfacePage = "InterfacePage";
     public const string OnlinePage = "OnlinePage";
 
-    private static readonly FrozenDictionary<string, string> English = new Dictionary<string, string>(StringComparer.Ordinal)
+    // A switch rather than a frozen table: building the table cost the first menu more than its look-ups save.
+    private static string? English(string term) => term switch
     {
-        [BugReportWritten] = "Bug report written: {0}",
-        [JoinCode] = "Join code: {0}",
-        [PressEnterToClose] = "Press Enter to close.",
-        [CouldNotJoin] = "Could not join the room: {0}",
-        [RoomFull] = "The room is full.",
-        [WrongPassword] = "Wrong password.",
-        [NoRoomWithCode] = "No room has that join code.",
-        [LookingForRoom] = "Looking for the room {0}...",
-        [DirectoryLost] = "The connection to the lobby directory was lost.",
-        [HostFailed] = "Could not open a room: the lobby directory refused it.",
-        [SearchFailed] = "Could not search the lobby directory for rooms.",
-        [NoHost] = "No host was found. Start the host first, then join.",
-        [HostLeft] = "The room has closed: the host left the game, or the connection to it was lost.",
-        [NowHosting] = "The host has left; you host the game now, under the join code {0}.",
-        [GameSaved] = "Game saved.",
-        [GameLoaded] = "Game loaded.",
-        [NoSaveToLoad] = "There is no save to load yet.",
-        [SavesNotReady] = "Saving is not possible yet: the sign-in has not answered.",
-        [Language] = "Language: English (F2 to change)",
-        [JumpKeyPrompt] = "Press the new key for Jump (F6 cancels).",
-        [JumpKeyInUse] = "{0} is already used by another action: press {0} again to use it for Jump, any other key to keep the keys.",
-        [JumpKeyChanged] = "Jump is now on {0}.",
-        [Paused] = "Paused",
-        [Resume] = "Resume",
-        [Quit] = "Quit",
-        [PauseHint] = "Enter: choose    Backspace: back",
-        [Options] = "Options",
-        [PlayerJoined] = "{0} joined the game.",
-        [PlayerLeft] = "{0} left the game.",
-        [InteractPrompt] = "<kbm>Keyboard</kbm><controller>Gamepad</controller><touch>Touch</touch>: press {prompt=Interact} to interact.",
-        [VideoPage] = "Video",
-        [ControlsPage] = "Controls",
-        [InterfacePage] = "Interface",
-        [OnlinePage] = "Online",
-    }.ToFrozenDictionary(StringComparer.Ordinal);
+        BugReportWritten => "Bug report written: {0}",
+        JoinCode => "Join code: {0}",
+        PressEnterToClose => "Press Enter to close.",
+        CouldNotJoin => "Could not join the room: {0}",
+        RoomFull => "The room is full.",
+        WrongPassword => "Wrong password.",
+        NoRoomWithCode => "No room has that join code.",
+        LookingForRoom => "Looking for the room {0}...",
+        DirectoryLost => "The connection to the lobby directory was lost.",
+        HostFailed => "Could not open a room: the lobby directory refused it.",
+        SearchFailed => "Could not search the lobby directory for rooms.",
+        NoHost => "No host was found. Start the host first, then join.",
+        HostLeft => "The room has closed: the host left the game, or the connection to it was lost.",
+        NowHosting => "The host has left; you host the game now, under the join code {0}.",
+        GameSaved => "Game saved.",
+        GameLoaded => "Game loaded.",
+        NoSaveToLoad => "There is no save to load yet.",
+        SavesNotReady => "Saving is not possible yet: the sign-in has not answered.",
+        Language => "Language: English (F2 to change)",
+        JumpKeyPrompt => "Press the new key for Jump (F6 cancels).",
+        JumpKeyInUse => "{0} is already used by another action: press {0} again to use it for Jump, any other key to keep the keys.",
+        JumpKeyChanged => "Jump is now on {0}.",
+        Paused => "Paused",
+        Resume => "Resume",
+        Quit => "Quit",
+        PauseHint => "Enter: choose    Backspace: back",
+        Options => "Options",
+        PlayerJoined => "{0} joined the game.",
+        PlayerLeft => "{0} left the game.",
+        InteractPrompt => "<kbm>Keyboard</kbm><controller>Gamepad</controller><touch>Touch</touch>: press {prompt=Interact} to interact.",
+        VideoPage => "Video",
+        ControlsPage => "Controls",
+        InterfacePage => "Interface",
+        OnlinePage => "Online",
+        _ => null,
+    };
 
     /// <summary>The term's text in the current language.</summary>
     public static string Get(Runtime runtime, string term) =>
-        LocalizationManager.Of(runtime).Translate(term, Category, English.GetValueOrDefault(term));
+        LocalizationManager.Of(runtime).Translate(term, Category, English(term));
 
     /// <summary>The term's text in the current language with <paramref name="arg"/> filled in.</summary>
     public static string Format(Runtime runtime, string term, object? arg) => LocalizationManager.Format(Get(runtime, term), arg);

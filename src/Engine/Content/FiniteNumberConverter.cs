@@ -25,7 +25,9 @@ internal sealed class FiniteNumberConverter : JsonConverter
             return null;
         }
 
-        var where = JsonText.Inside(reader);
+        // The reader's place is a string built from its whole path, and every number of a load comes through here:
+        // a single value leaves the reader where it stands, so its place is read only when the value is refused.
+        var where = StaysOnLoad(reader.TokenType) ? null : JsonText.Inside(reader);
         var token = JToken.Load(reader);
         var type = nullable ?? objectType;
         if (type == typeof(float))
@@ -35,7 +37,7 @@ internal sealed class FiniteNumberConverter : JsonConverter
                 return single;
             }
 
-            throw new JsonSerializationException($"Cannot read a float{where}: {problem}.");
+            throw new JsonSerializationException($"Cannot read a float{where ?? JsonText.Inside(reader)}: {problem}.");
         }
 
         if (ContentNumbers.TryReadDouble(token, out var number, out var refusal))
@@ -43,9 +45,12 @@ internal sealed class FiniteNumberConverter : JsonConverter
             return number;
         }
 
-        throw new JsonSerializationException($"Cannot read a double{where}: {refusal}.");
+        throw new JsonSerializationException($"Cannot read a double{where ?? JsonText.Inside(reader)}: {refusal}.");
     }
 
     public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) =>
         throw new NotSupportedException("Numbers are written by the serializer itself.");
+
+    private static bool StaysOnLoad(JsonToken token) => token is JsonToken.Integer or JsonToken.Float or JsonToken.String
+        or JsonToken.Boolean or JsonToken.Null or JsonToken.Undefined or JsonToken.Date or JsonToken.Bytes;
 }

@@ -172,6 +172,25 @@ public sealed class ContentDatabaseTests : ContentTestBase
         Assert.Equal(Quaternion.Identity, gauge.Facing);
     }
 
+    [Theory]
+    [InlineData("\"Level\": 1e39", "Cannot read a float at components[0].Level: 1E+39 is not a finite float.")]
+    [InlineData("\"Samples\": [1, 1e39]", "Cannot read a float at components[0].Samples[1]: 1E+39 is not a finite float.")]
+    [InlineData("\"Marks\": { \"top\": 1e39 }", "Cannot read a float at components[0].Marks.top: 1E+39 is not a finite float.")]
+    [InlineData("\"Range\": { \"Min\": 0, \"Max\": 1e39 }", "Cannot read a float at components[0].Range.Max: 1E+39 is not a finite float.")]
+    [InlineData("\"Optional\": \"x\"", "Cannot read a float at components[0].Optional: expected a number, found String.")]
+    [InlineData("\"Level\": [1]", "Cannot read a float at components[0].Level: expected a number, found Array.")]
+    [InlineData("\"Samples\": [1, [2]]", "Cannot read a float at components[0].Samples[1]: expected a number, found Array.")]
+    [InlineData("\"Marks\": { \"top\": { \"a\": 1 } }", "Cannot read a float at components[0].Marks.top: expected a number, found Object.")]
+    public void RefusedNumber_NamesTheValuesPlace_WhetherAValueOrAContainerStandsThere(string field, string message)
+    {
+        Write("templates/Meter", $$"""{ "name": "Meter", "components": [ { "$type": "{{GaugeType}}", {{field}} } ] }""");
+
+        ExpectError(message);
+        _ = Runtime.Content.Load<GameObject>("templates/Meter");
+
+        Assert.True(Logged(LogLevel.Error, "templates/Meter.json", message));
+    }
+
     [Fact]
     public void LargestFiniteNumbers_AndIntegers_LoadIntoFloats()
     {

@@ -41,7 +41,13 @@ internal sealed class InputMapCompiler
         CompileCustomControllers();
         var layouts = CompileMaps();
         var actions = _actions.ToArray();
-        var categories = new List<InputCategory>(_categories.Values);
+        // Copied by hand: the list's copy through the value collection's interface was compiled at run time.
+        var categories = new List<InputCategory>(_categories.Count);
+        foreach (var category in _categories.Values)
+        {
+            categories.Add(category);
+        }
+
         categories.Sort((a, b) => a.Id.CompareTo(b.Id));
         return new CompiledInputMap(
             _map,

@@ -48,6 +48,8 @@ internal static class PlayGamesSignIn
             return TimedOutName;
         }
 
-        return (await done.Task.ConfigureAwait(true)).ToString();
+        // The usual answer by its name, without the reflection of the first enum name of the process.
+        var final = await done.Task.ConfigureAwait(true);
+        return final == SignInStatus.Success ? SucceededName : final.ToString();
     }
 }

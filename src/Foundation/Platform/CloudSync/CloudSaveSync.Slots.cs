@@ -8,10 +8,11 @@ public sealed partial class CloudSaveSync
     /// Groups the names of <paramref name="nameSets"/> into slots, in ordinal key order. Names without a slot key and
     /// repeats are skipped; within a slot, names keep the order in which they were first seen.
     /// </summary>
-    public static SortedDictionary<string, List<string>> GroupBySlot(IEnumerable<string>[] nameSets)
+    public static SortedList<string, List<string>> GroupBySlot(IEnumerable<string>[] nameSets)
     {
         ArgumentNullException.ThrowIfNull(nameSets);
-        var slots = new SortedDictionary<string, List<string>>(StringComparer.Ordinal);
+        // A sorted list: a folder holds a few slots, and the sorted dictionary's tree had members compiled at run time.
+        var slots = new SortedList<string, List<string>>(StringComparer.Ordinal);
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var names in nameSets)
         {

@@ -227,14 +227,14 @@ public sealed partial class CloudSaveSync
         var unreadableSlots = new HashSet<string>(StringComparer.Ordinal);
         var localHashes = ScanLocalFiles(unreadableSlots);
         var record = CloudSyncRecord.Load(RecordPath);
-        var slots = GroupBySlot([localHashes.Keys, cloudTicks.Keys, PlainNames(record.Entries.Keys)]);
+        var slots = GroupBySlot([localHashes.Keys, NamesOf(cloudTicks), PlainNames(record.Entries.Keys)]);
         var allSucceeded = await SyncSlotsAsync(slots, unreadableSlots, localHashes, cloudTicks, record);
         RefreshConflictedSlots();
         return allSucceeded;
     }
 
     private async Task<bool> SyncSlotsAsync(
-        SortedDictionary<string, List<string>> slots, HashSet<string> unreadableSlots,
+        SortedList<string, List<string>> slots, HashSet<string> unreadableSlots,
         Dictionary<string, string> localHashes, Dictionary<string, long> cloudTicks, CloudSyncRecord record)
     {
         var allSucceeded = true;
@@ -306,6 +306,19 @@ public sealed partial class CloudSaveSync
         }
 
         return cloudTicks;
+    }
+
+    // Walked here rather than through the grouping's interface: the key collection of a dictionary of longs is not
+    // compiled ahead for that, and the first sync at start-up compiled its enumerator on the main thread.
+    private static List<string> NamesOf(Dictionary<string, long> cloudTicks)
+    {
+        var names = new List<string>(cloudTicks.Count);
+        foreach (var name in cloudTicks.Keys)
+        {
+            names.Add(name);
+        }
+
+        return names;
     }
 
     private static List<string> PlainNames(IEnumerable<string> names)

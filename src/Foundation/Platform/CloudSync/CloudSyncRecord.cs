@@ -112,10 +112,30 @@ public sealed class CloudSyncRecord
     public void Save(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        var form = new SerializedRecord();
-        form.Files.AddRange(_entries.Values);
         using var text = new StringWriter(CultureInfo.InvariantCulture);
-        JsonSerializer.Create(new JsonSerializerSettings { Formatting = Formatting.Indented }).Serialize(text, form);
+        // The serializer's own indented form of a SerializedRecord, written token by token: serializing the form built
+        // its contracts and compiled a getter per property at the first sync of the process, on the main thread.
+        using (var writer = new JsonTextWriter(text) { Formatting = Formatting.Indented, CloseOutput = false })
+        {
+            writer.WriteStartObject();
+            writer.WritePropertyName(nameof(SerializedRecord.Files));
+            writer.WriteStartArray();
+            foreach (var entry in _entries.Values)
+            {
+                writer.WriteStartObject();
+                writer.WritePropertyName(nameof(Entry.Name));
+                writer.WriteValue(entry.Name);
+                writer.WritePropertyName(nameof(Entry.Hash));
+                writer.WriteValue(entry.Hash);
+                writer.WritePropertyName(nameof(Entry.CloudTicks));
+                writer.WriteValue(entry.CloudTicks);
+                writer.WriteEndObject();
+            }
+
+            writer.WriteEndArray();
+            writer.WriteEndObject();
+        }
+
         CloudSyncFiles.WriteAllBytesAtomic(path, Utf8NoBom.GetBytes(text.ToString()));
     }
 

@@ -100,7 +100,12 @@ public sealed class PlayGamesCloudSaveStore : ICloudSaveStore
 
     /// <summary>The result of <paramref name="task"/>, when it completes within 15 seconds of real time.</summary>
     /// <exception cref="TimeoutException">"Play Games timed out trying to " + <paramref name="operation"/>.</exception>
-    public static async Task<T> WithTimeout<T>(Task<T> task, string operation)
+    public static Task<T> WithTimeout<T>(Task<T> task, string operation) =>
+        // The local service answers at once, and such an answer is handed on as it is: the wait would have no timer
+        // to set, and its state machine over the answer's value tuple is not compiled ahead but at run time.
+        task is { IsCompleted: true } && operation is not null ? task : WaitThenTakeAsync(task, operation);
+
+    private static async Task<T> WaitThenTakeAsync<T>(Task<T>? task, string? operation)
     {
         ArgumentNullException.ThrowIfNull(task);
         ArgumentNullException.ThrowIfNull(operation);

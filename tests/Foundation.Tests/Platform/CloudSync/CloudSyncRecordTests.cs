@@ -39,6 +39,30 @@ public sealed class CloudSyncRecordTests : EngineTestBase
         Assert.Empty(Directory.GetFiles(_folder.Path, ".tmp-*"));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Save_WritesTheSerializersIndentedFormOfTheRecord_ByteForByte(int count)
+    {
+        var record = new CloudSyncRecord();
+        var form = new CloudSyncRecord.SerializedRecord();
+        for (var i = 0; i < count; i++)
+        {
+            // Names the writer must escape, hashes as written, ticks at both ends of the range.
+            var entry = new CloudSyncRecord.Entry($"Slot {i} \"ü\"\\\t.sav", new string((char)('a' + i), 40), i == 2 ? long.MinValue : long.MaxValue - i);
+            record.Set(entry.Name, entry.Hash, entry.CloudTicks);
+            form.Files.Add(entry);
+        }
+
+        record.Save(RecordPath);
+
+        using var expected = new StringWriter(System.Globalization.CultureInfo.InvariantCulture);
+        Newtonsoft.Json.JsonSerializer.Create(new Newtonsoft.Json.JsonSerializerSettings { Formatting = Newtonsoft.Json.Formatting.Indented })
+            .Serialize(expected, form);
+        Assert.Equal(new UTF8Encoding(false).GetBytes(expected.ToString()), File.ReadAllBytes(RecordPath));
+    }
+
     [Fact]
     public void Load_DuplicatesAndNamelessEntries_KeepsLaterAndSkipsNameless()
     {

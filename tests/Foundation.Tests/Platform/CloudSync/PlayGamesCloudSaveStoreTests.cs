@@ -101,6 +101,18 @@ public class PlayGamesCloudSaveStoreTests : SavedGamesFolderTestBase
         Assert.Equal("Play Games timed out trying to write Castle.sav", error.Message);
     }
 
+    [Fact]
+    public async Task WithTimeout_AnswerAlreadyGiven_PassesItsResultFailureOrCancellationOn()
+    {
+        var failure = new InvalidOperationException("refused");
+
+        Assert.Equal(42, await PlayGamesCloudSaveStore.WithTimeout(Task.FromResult(42), "list saved games"));
+        Assert.Same(failure, await Assert.ThrowsAsync<InvalidOperationException>(
+            () => PlayGamesCloudSaveStore.WithTimeout(Task.FromException<int>(failure), "list saved games")));
+        await Assert.ThrowsAsync<TaskCanceledException>(
+            () => PlayGamesCloudSaveStore.WithTimeout(Task.FromCanceled<int>(new CancellationToken(true)), "list saved games"));
+    }
+
     [Theory]
     [InlineData(SavedGamesOperation.List, SavedGamesStatus.AuthenticationError, "list", "list saved games: AuthenticationError")]
     [InlineData(SavedGamesOperation.List, SavedGamesStatus.TimeoutError, "list", "list saved games: TimeoutError")]
