@@ -10,10 +10,16 @@ public sealed class FieldInfoData : MemberWithValueInfoData
 
     /// <summary>Builds the record of <paramref name="field"/>; its member setup hooks run last.</summary>
     public FieldInfoData(FieldInfo field)
-        : base(field)
+        : this(field, sameField: null)
+    {
+    }
+
+    /// <inheritdoc cref="PropertyInfoData(PropertyInfo, PropertyInfoData)"/>
+    internal FieldInfoData(FieldInfo field, FieldInfoData? sameField)
+        : base(field, sameField)
     {
         FieldInfo = field;
-        FieldType = field.FieldType;
+        FieldType = sameField?.FieldType ?? field.FieldType;
         SetupAttributes();
     }
 

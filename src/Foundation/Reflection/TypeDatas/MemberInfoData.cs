@@ -23,13 +23,37 @@ public abstract class MemberInfoData : DisplayNameInterface, DescriptionInterfac
     /// copy of its attributes (inherited ones included). The concrete record runs <see cref="SetupAttributes"/> last.
     /// </summary>
     protected MemberInfoData(MemberInfo member)
+        : this(member, sameMember: null)
+    {
+    }
+
+    /// <summary>
+    /// As the public constructor; <paramref name="sameMember"/> is the base type's record of the very same member
+    /// (seen through the base type), whose reflection answers this one takes instead of reading them again. The
+    /// attributes are this record's own: they are read again unless the member has none.
+    /// </summary>
+    private protected MemberInfoData(MemberInfo member, MemberInfoData? sameMember)
     {
         ArgumentNullException.ThrowIfNull(member);
         MemberInfo = member;
-        DeclaredBy = TypeData.GetTypeData(member.DeclaringType, createIfNotExisting: true);
-        Name = member.Name;
-        NameNum = MB5Hasher.StringToInt(Name);
-        _attributes = new AttributeList(Attribute.GetCustomAttributes(member, inherit: MayInheritAttributes(member)));
+        if (sameMember is null)
+        {
+            DeclaredBy = TypeData.GetTypeData(member.DeclaringType, createIfNotExisting: true);
+            Name = member.Name;
+            NameNum = MB5Hasher.StringToInt(Name);
+            Attribute[] read = Attribute.GetCustomAttributes(member, inherit: MayInheritAttributes(member));
+            ReadNoAttributes = read.Length == 0;
+            _attributes = new AttributeList(read);
+            return;
+        }
+
+        DeclaredBy = sameMember.DeclaredBy;
+        Name = sameMember.Name;
+        NameNum = sameMember.NameNum;
+        ReadNoAttributes = sameMember.ReadNoAttributes;
+        _attributes = new AttributeList(ReadNoAttributes
+            ? []
+            : Attribute.GetCustomAttributes(member, inherit: MayInheritAttributes(member)));
     }
 
     // A property inherits attributes only from the property its accessor overrides. Without one, the inherited walk
@@ -158,6 +182,17 @@ public abstract class MemberInfoData : DisplayNameInterface, DescriptionInterfac
 
         return false;
     }
+
+    /// <summary>Whether the member itself has no attributes (those added at run time not counted).</summary>
+    internal bool ReadNoAttributes { get; }
+
+    /// <summary>
+    /// Whether <paramref name="other"/> is the same declared member as this record's, seen through any type: the same
+    /// declaring type (a generic base over other arguments is another type) and the same metadata row.
+    /// </summary>
+    internal bool IsSameMember(MemberInfo other) =>
+        ReferenceEquals(other.DeclaringType, MemberInfo.DeclaringType) && other.MetadataToken == MemberInfo.MetadataToken
+        && other.MemberType == MemberInfo.MemberType;
 
     /// <summary>The type through which the member was listed; for an inherited member the derived type.</summary>
     protected Type ReflectedType => MemberInfo.ReflectedType ?? MemberInfo.DeclaringType ?? typeof(object);

@@ -11,6 +11,11 @@ public abstract class MemberWithValueInfoData : MemberInfoData
     {
     }
 
+    private protected MemberWithValueInfoData(MemberInfo member, MemberInfoData? sameMember)
+        : base(member, sameMember)
+    {
+    }
+
     /// <summary>The member's value accessor, made on first request and kept; null when none can be made.</summary>
     public abstract MemberValueDelegate? GetValueDelegate();
 

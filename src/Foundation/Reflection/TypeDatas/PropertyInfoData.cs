@@ -12,11 +12,29 @@ public sealed class PropertyInfoData : MemberWithValueInfoData
 
     /// <summary>Builds the record of <paramref name="property"/>; its member setup hooks run last.</summary>
     public PropertyInfoData(PropertyInfo property)
-        : base(property)
+        : this(property, sameProperty: null)
+    {
+    }
+
+    /// <summary>
+    /// As the public constructor, taking what does not depend on the listing type from the base type's record of the
+    /// same property; the attributes and their setups are this record's own.
+    /// </summary>
+    internal PropertyInfoData(PropertyInfo property, PropertyInfoData? sameProperty)
+        : base(property, sameProperty)
     {
         PropertyInfo = property;
-        PropertyType = property.PropertyType;
-        IsIndexer = property.Name == IndexerName && property.GetIndexParameters().Length > 0;
+        if (sameProperty is null)
+        {
+            PropertyType = property.PropertyType;
+            IsIndexer = property.Name == IndexerName && property.GetIndexParameters().Length > 0;
+        }
+        else
+        {
+            PropertyType = sameProperty.PropertyType;
+            IsIndexer = sameProperty.IsIndexer;
+        }
+
         SetupAttributes();
     }
 

@@ -81,7 +81,7 @@ internal static class TypeDataBuilder
 
             try
             {
-                record.AddProperty(new PropertyInfoData(property));
+                record.AddProperty(new PropertyInfoData(property, SameInBase(record, property)));
             }
             catch (Exception exception)
             {
@@ -101,7 +101,7 @@ internal static class TypeDataBuilder
 
             try
             {
-                record.AddField(new FieldInfoData(field));
+                record.AddField(new FieldInfoData(field, SameInBase(record, field)));
             }
             catch (Exception exception)
             {
@@ -109,6 +109,20 @@ internal static class TypeDataBuilder
             }
         }
     }
+
+    // An inherited member is listed again for every derived type, as a new reflection object; what the base type's
+    // record read of the same member does not depend on the listing type.
+    private static PropertyInfoData? SameInBase(TypeData record, PropertyInfo property) =>
+        property.DeclaringType != record.Type && record.BaseType is { } baseRecord
+        && baseRecord.Properties.TryGetValue(property.Name, out PropertyInfoData? same) && same.IsSameMember(property)
+            ? same
+            : null;
+
+    private static FieldInfoData? SameInBase(TypeData record, FieldInfo field) =>
+        field.DeclaringType != record.Type && record.BaseType is { } baseRecord
+        && baseRecord.Fields.TryGetValue(field.Name, out FieldInfoData? same) && same.IsSameMember(field)
+            ? same
+            : null;
 
     // A base type's assembly-only members are not part of a type declared in another assembly: the engine's own
     // bookkeeping must not take the names that game types give their members.
