@@ -41,17 +41,7 @@ public static class LifecycleAhead
     /// <summary>The types of <paramref name="assembly"/> that can be made as components, as far as they load.</summary>
     internal static IEnumerable<Type> ComponentTypes(Assembly assembly)
     {
-        Type?[] types;
-        try
-        {
-            types = assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException partial)
-        {
-            types = partial.Types;
-        }
-
-        foreach (var type in types)
+        foreach (var type in MarkedTypes.LoadableTypes(assembly))
         {
             if (type is { IsAbstract: false, ContainsGenericParameters: false } && typeof(Component).IsAssignableFrom(type))
             {

@@ -25,7 +25,7 @@ public static class MarkedTypes
         if (!attributeType.IsSealed || attributeType.IsGenericType || assembly.IsDynamic
             || !TryGetReader(assembly, out var reader))
         {
-            return AllTypes(assembly);
+            return LoadableTypes(assembly);
         }
 
         var rows = new SortedSet<int>();
@@ -169,8 +169,10 @@ public static class MarkedTypes
         return false;
     }
 
-    private static Type[] AllTypes(Assembly assembly)
+    /// <summary>The types of <paramref name="assembly"/> that load; those that fail to load are left out.</summary>
+    public static Type[] LoadableTypes(Assembly assembly)
     {
+        ArgumentNullException.ThrowIfNull(assembly);
         try
         {
             return assembly.GetTypes();

@@ -38,21 +38,11 @@ public static class SolverWarmup
     /// <summary>The non-generic methods with a body in <paramref name="assembly"/> marked for full optimisation.</summary>
     internal static IEnumerable<MethodBase> FullyOptimisedMethods(Assembly assembly)
     {
-        Type?[] types;
-        try
-        {
-            types = assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException partial)
-        {
-            types = partial.Types;
-        }
-
         const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static
             | BindingFlags.DeclaredOnly;
-        foreach (var type in types)
+        foreach (var type in Engine.Lifecycle.MarkedTypes.LoadableTypes(assembly))
         {
-            if (type is null || type.ContainsGenericParameters)
+            if (type.ContainsGenericParameters)
             {
                 continue;
             }

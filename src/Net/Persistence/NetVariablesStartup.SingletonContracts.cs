@@ -84,7 +84,7 @@ public partial class NetVariablesStartup
                 continue;
             }
 
-            foreach (Type type in TypesOf(assembly))
+            foreach (Type type in Engine.Lifecycle.MarkedTypes.LoadableTypes(assembly))
             {
                 if (type is { IsAbstract: false, ContainsGenericParameters: false } && typeof(GameSingletonBase).IsAssignableFrom(type)
                     && type.GetCustomAttribute<HasNetVariablesAttribute>(inherit: true)?.SaveLocation
@@ -93,18 +93,6 @@ public partial class NetVariablesStartup
                     yield return type;
                 }
             }
-        }
-    }
-
-    private static Type[] TypesOf(Assembly assembly)
-    {
-        try
-        {
-            return assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException partial)
-        {
-            return partial.Types.OfType<Type>().ToArray();
         }
     }
 }
