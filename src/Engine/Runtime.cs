@@ -52,19 +52,24 @@ public sealed class Runtime : IDisposable
     // Peers of one room pick call seeds from their own generators; had they all started alike they would pick the
     // same seeds and so give their objects the same ids. A new Guid's first four bytes come from the system's secure
     // random source, as RandomNumberGenerator's would, without loading and starting OpenSSL (some 10 ms at start-up).
-    internal static int DrawStartSeed()
+    private static int DrawStartSeed()
     {
         Span<byte> bytes = stackalloc byte[16];
         while (true)
         {
             _ = Guid.NewGuid().TryWriteBytes(bytes);
-            int seed = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(bytes);
-            // The range excludes its maximum, as the draws of the seed always have.
-            if (seed != int.MaxValue)
+            if (TryStartSeed(bytes, out int seed))
             {
                 return seed;
             }
         }
+    }
+
+    /// <summary>The seed of the first four bytes; false for the one value the range of seeds excludes, its maximum.</summary>
+    internal static bool TryStartSeed(ReadOnlySpan<byte> bytes, out int seed)
+    {
+        seed = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(bytes);
+        return seed != int.MaxValue;
     }
 
     /// <summary>The runtime of the current flow; throws when none is current.</summary>

@@ -115,6 +115,22 @@ public sealed class RuntimeTests : EngineTestBase
         Assert.Same(seen[0], Runtime.GetService<RaceService>());
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, false)]
+    [InlineData(int.MaxValue - 1, true)]
+    [InlineData(int.MinValue, true)]
+    [InlineData(0, true)]
+    [InlineData(-1, true)]
+    public void StartSeed_TakesTheFirstFourBytes_AndRefusesOnlyTheRangesMaximum(int value, bool taken)
+    {
+        byte[] bytes = new byte[16];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(bytes, value);
+        Array.Fill(bytes, (byte)0xAB, 4, 12);
+
+        Assert.Equal(taken, Runtime.TryStartSeed(bytes, out int seed));
+        Assert.Equal(value, seed);
+    }
+
     [Fact]
     public void RuntimesWithoutASeed_StartFromSeedsOfTheirOwn_AndAGivenSeedRepeatsItsSequence()
     {

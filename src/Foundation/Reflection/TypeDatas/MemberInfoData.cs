@@ -36,24 +36,23 @@ public abstract class MemberInfoData : DisplayNameInterface, DescriptionInterfac
     {
         ArgumentNullException.ThrowIfNull(member);
         MemberInfo = member;
+        Name = member.Name;
         if (sameMember is null)
         {
             DeclaredBy = TypeData.GetTypeData(member.DeclaringType, createIfNotExisting: true);
-            Name = member.Name;
             NameNum = MB5Hasher.StringToInt(Name);
-            Attribute[] read = Attribute.GetCustomAttributes(member, inherit: MayInheritAttributes(member));
-            ReadNoAttributes = read.Length == 0;
-            _attributes = new AttributeList(read);
-            return;
+        }
+        else
+        {
+            DeclaredBy = sameMember.DeclaredBy;
+            NameNum = sameMember.NameNum;
         }
 
-        DeclaredBy = sameMember.DeclaredBy;
-        Name = sameMember.Name;
-        NameNum = sameMember.NameNum;
-        ReadNoAttributes = sameMember.ReadNoAttributes;
-        _attributes = new AttributeList(ReadNoAttributes
+        Attribute[] read = sameMember is { ReadNoAttributes: true }
             ? []
-            : Attribute.GetCustomAttributes(member, inherit: MayInheritAttributes(member)));
+            : Attribute.GetCustomAttributes(member, inherit: MayInheritAttributes(member));
+        ReadNoAttributes = read.Length == 0;
+        _attributes = new AttributeList(read);
     }
 
     // A property inherits attributes only from the property its accessor overrides. Without one, the inherited walk

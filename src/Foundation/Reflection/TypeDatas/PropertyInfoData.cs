@@ -24,17 +24,8 @@ public sealed class PropertyInfoData : MemberWithValueInfoData
         : base(property, sameProperty)
     {
         PropertyInfo = property;
-        if (sameProperty is null)
-        {
-            PropertyType = property.PropertyType;
-            IsIndexer = property.Name == IndexerName && property.GetIndexParameters().Length > 0;
-        }
-        else
-        {
-            PropertyType = sameProperty.PropertyType;
-            IsIndexer = sameProperty.IsIndexer;
-        }
-
+        PropertyType = sameProperty?.PropertyType ?? property.PropertyType;
+        IsIndexer = sameProperty?.IsIndexer ?? (property.Name == IndexerName && property.GetIndexParameters().Length > 0);
         SetupAttributes();
     }
 
