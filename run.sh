@@ -6,8 +6,10 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 headless=0
+kind=window
 for arg in "$@"; do
-  if [ "$arg" = "--headless" ] || [ "$arg" = "--lobby-server" ]; then headless=1; fi
+  if [ "$arg" = "--headless" ] && [ "$kind" = window ]; then headless=1; kind=headless; fi
+  if [ "$arg" = "--lobby-server" ]; then headless=1; kind=lobby; fi
 done
 # A headless game needs none of the window's packages, and is not kept waiting for the check.
 if [ "$headless" = 0 ]; then
@@ -38,7 +40,33 @@ if [ ! -f "$stamp" ] || [ -n "$(find src content run.sh Directory.Build.props Di
     -p:PublishReadyToRunComposite=true "${isa[@]}" --artifacts-path "$out.build" -o "$out" -nologo -v quiet >&2
   touch "$stamp"
 fi
+launch=("$out/Stompler")
 if [ "$headless" = 0 ] && [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
-  exec xvfb-run -a -s "-screen 0 1280x720x24" "$out/Stompler" "$@"
+  launch=(xvfb-run -a -s "-screen 0 1280x720x24" "$out/Stompler")
 fi
-exec "$out/Stompler" "$@"
+
+# Start-up spends most of its time loading types and code from the image on the main thread. The runtime can record
+# which methods a start-up loads and, on later starts, load them ahead on another core (its multi-core JIT profile).
+# One record per kind of game start, made by starting the game once to its first frame with a throwaway data folder
+# before the first run of that kind after a publish. It is written under a name of its own when that start ends and
+# put in place only after a clean exit, so no run reads a record half written or one of a failed start; runs only
+# read it, and a record the runtime cannot read is skipped. The lobby server's start-up is not worth one.
+if [ "$kind" != lobby ]; then
+  profile=$PWD/$out/startup-$kind
+  if ! compgen -G "${profile}_*.prof" >/dev/null; then
+    record=$PWD/$out/.recording-$kind-$$
+    scratch=$(mktemp -d)
+    args=(--frames 1 --data-dir "$scratch")
+    if [ "$headless" = 1 ]; then args+=(--headless); fi
+    if DOTNET_MultiCoreJitProfile=$record "${launch[@]}" "${args[@]}" >/dev/null 2>&1; then
+      for made in "$record"_*.prof; do
+        if [ -f "$made" ]; then mv -n "$made" "$profile${made#"$record"}"; fi
+      done
+    fi
+    rm -rf "$scratch" "$record"_*.prof
+  fi
+  if compgen -G "${profile}_*.prof" >/dev/null; then
+    export DOTNET_MultiCoreJitProfile=$profile DOTNET_MultiCoreJitNoProfileGather=1
+  fi
+fi
+exec "${launch[@]}" "$@"
