@@ -205,6 +205,9 @@ internal sealed class GameHost
                 {
                     StartupCollections.Resume();
                 }
+
+                // The first frame has spawned the players: the first save finds their contracts made.
+                _ = NetVariables.NetVariablesStartup.MakeSavedObjectContractsAhead(runtime);
             }
             if (manualClock is not null && _options.Online)
             {

@@ -1,0 +1,102 @@
+using Engine;
+using Net.Tests.Objects.Fixtures;
+using Net.Tests.Support;
+using NetVariables;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Net.Tests.Persistence;
+
+/// <summary>
+/// The contracts the next save writes the live saved objects with, made ahead on a worker with no runtime: the saved
+/// forms' types and each saved component type there is, taken by the first write, which writes what contracts made
+/// on the spot write, with what their making logged reaching the runtime at that write.
+/// </summary>
+public sealed class SavedObjectContractsAheadTests : EngineTestBase
+{
+    [Fact]
+    public void TheLiveObjectsSavedComponentTypes_AreListedOnceEach_AfterTheSavedFormsTypes()
+    {
+        TestStartup.Create();
+        SavedObjects.Placed("crate a", 101, go => go.AddComponent<AheadSavedCrate>());
+        SavedObjects.Placed("crate b", 102, go =>
+        {
+            go.AddComponent<AheadSavedCrate>();
+            go.AddComponent<SavedGauge>();
+        });
+        SavedObjects.Placed("bare", 103);
+        Frame();
+
+        List<Type> types = NetVariablesStartup.SavedObjectTypes();
+
+        Assert.Equal(typeof(SerializedNetSavedScene), types[0]);
+        Assert.Contains(typeof(List<SerializedNetGameObject>), types);
+        Assert.Single(types, type => type == typeof(AheadSavedCrate));
+        Assert.Single(types, type => type == typeof(SavedGauge));
+        Assert.True(types.IndexOf(typeof(AheadSavedCrate)) < types.IndexOf(typeof(SavedGauge)));
+        Assert.DoesNotContain(typeof(NetGameObjectSaved), types);
+    }
+
+    [Fact]
+    public void TheFirstWrite_TakesTheContractsMadeAhead_AndWritesWhatContractsMadeOnTheSpotWrite()
+    {
+        TestStartup.Create();
+        NetGameObjectSaved saved = SavedObjects.Placed("crate", 101, go => go.AddComponent<AheadSavedCrate>());
+        Frame();
+        var crate = saved.GetComponent<AheadSavedCrate>()!;
+        crate.Label = "kept";
+        crate.Count.Value = 4;
+
+        Task ahead = NetVariablesStartup.MakeSavedObjectContractsAhead(Runtime);
+        Assert.True(SpinWait.SpinUntil(() => ahead.IsCompleted, TimeSpan.FromSeconds(60)));
+        var state = JsonSystemState.Of(Runtime);
+        Assert.True(state.MainResolver.HasAheadContract(typeof(AheadSavedCrate)));
+        Assert.True(state.MainResolver.HasAheadContract(typeof(SerializedNetGameObject)));
+
+        string written = JObject.FromObject(crate, JSONSystem.SerializerDisk).ToString();
+
+        Assert.False(state.MainResolver.HasAheadContract(typeof(AheadSavedCrate)));
+        var onTheSpot = JsonSerializer.Create(state.SharedSettings);
+        onTheSpot.DefaultValueHandling = DefaultValueHandling.Ignore;
+        onTheSpot.ContractResolver = new NetVariablesContractResolver();
+        Assert.Equal(JObject.FromObject(crate, onTheSpot).ToString(), written);
+        Assert.Contains("kept", written);
+    }
+
+    [Fact]
+    public void WhatMakingAContractAheadLogs_ReachesTheRuntime_OnlyAtTheFirstWrite()
+    {
+        TestStartup.Create();
+        NetGameObjectSaved saved = SavedObjects.Placed("box", 101, go => go.AddComponent<AheadSavedWriteOnly>());
+        Frame();
+
+        Task ahead = NetVariablesStartup.MakeSavedObjectContractsAhead(Runtime);
+        Assert.True(SpinWait.SpinUntil(() => ahead.IsCompleted, TimeSpan.FromSeconds(60)));
+        Assert.True(JsonSystemState.Of(Runtime).MainResolver.HasAheadContract(typeof(AheadSavedWriteOnly)));
+        Assert.Equal(0, LogSink.CountContaining("Couldnt create Delegate for Property"));
+
+        ExpectErrors("Couldnt create Delegate for Property", "The property has no get accessor");
+        JObject.FromObject(saved.GetComponent<AheadSavedWriteOnly>()!, JSONSystem.SerializerDisk);
+
+        Assert.Equal(1, LogSink.CountContaining("Couldnt create Delegate for Property"));
+    }
+}
+
+/// <summary>A saved component with a networked count and a saved text.</summary>
+public sealed class AheadSavedCrate : NetComponentSaved
+{
+    public IntVariable Count { get; } = new(0);
+
+    [NetSave]
+    public string? Label;
+}
+
+/// <summary>A saved component with a saved member no accessor can be made for: making its contract logs it.</summary>
+public sealed class AheadSavedWriteOnly : NetComponentSaved
+{
+    [NetSave]
+    private int Hidden
+    {
+        set { _ = value; }
+    }
+}
