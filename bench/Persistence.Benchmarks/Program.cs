@@ -27,6 +27,12 @@ internal static class Program
             return;
         }
 
+        if (args is ["first-saves", ..])
+        {
+            FirstSaves.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 15);
+            return;
+        }
+
         IConfig config = DefaultConfig.Instance;
         if (!ReferenceLzf.IsAvailable)
         {
