@@ -2,8 +2,6 @@ using Engine;
 using Net.Tests.Objects.Fixtures;
 using Net.Tests.Support;
 using NetVariables;
-using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
 
 namespace Net.Tests.Persistence;
 
@@ -38,29 +36,28 @@ public sealed class SavedObjectContractsAheadTests : EngineTestBase
     }
 
     [Fact]
-    public void TheFirstWrite_TakesTheContractsMadeAhead_AndWritesWhatContractsMadeOnTheSpotWrite()
+    public void TheFirstSavedForm_TakesTheContractsMadeAhead_AndIsTheFormContractsMadeOnTheSpotGive()
     {
-        TestStartup.Create();
-        NetGameObjectSaved saved = SavedObjects.Placed("crate", 101, go => go.AddComponent<AheadSavedCrate>());
-        Frame();
-        var crate = saved.GetComponent<AheadSavedCrate>()!;
-        crate.Label = "kept";
-        crate.Count.Value = 4;
-
+        NetGameObjectSaved saved = PlaceCrate(() => Frame());
         Task ahead = NetVariablesStartup.MakeSavedObjectContractsAhead(Runtime);
         Assert.True(SpinWait.SpinUntil(() => ahead.IsCompleted, TimeSpan.FromSeconds(60)));
-        var state = JsonSystemState.Of(Runtime);
-        Assert.True(state.MainResolver.HasAheadContract(typeof(AheadSavedCrate)));
-        Assert.True(state.MainResolver.HasAheadContract(typeof(SerializedNetGameObject)));
+        NetVariablesContractResolver main = JsonSystemState.Of(Runtime).MainResolver;
+        Assert.True(main.HasAheadContract(typeof(AheadSavedCrate)));
+        Assert.True(main.HasAheadContract(typeof(SerializedNetGameObject)));
 
-        string written = JObject.FromObject(crate, JSONSystem.SerializerDisk).ToString();
+        string written = saved.ToJObject(false).ToString();
 
-        Assert.False(state.MainResolver.HasAheadContract(typeof(AheadSavedCrate)));
-        var onTheSpot = JsonSerializer.Create(state.SharedSettings);
-        onTheSpot.DefaultValueHandling = DefaultValueHandling.Ignore;
-        onTheSpot.ContractResolver = new NetVariablesContractResolver();
-        Assert.Equal(JObject.FromObject(crate, onTheSpot).ToString(), written);
+        Assert.False(main.HasAheadContract(typeof(AheadSavedCrate)));
+        Assert.False(main.HasAheadContract(typeof(SerializedNetGameObject)));
         Assert.Contains("kept", written);
+        using var other = new Runtime(new RuntimeOptions());
+        LogGuard.Watch(other.Log);
+        using (other.Enter())
+        {
+            NetGameObjectSaved same = PlaceCrate(other.RunFrame);
+            Assert.False(JsonSystemState.Of(other).MainResolver.HasAheadContract(typeof(AheadSavedCrate)));
+            Assert.Equal(same.ToJObject(false).ToString(), written);
+        }
     }
 
     [Fact]
@@ -76,9 +73,21 @@ public sealed class SavedObjectContractsAheadTests : EngineTestBase
         Assert.Equal(0, LogSink.CountContaining("Couldnt create Delegate for Property"));
 
         ExpectErrors("Couldnt create Delegate for Property", "The property has no get accessor");
-        JObject.FromObject(saved.GetComponent<AheadSavedWriteOnly>()!, JSONSystem.SerializerDisk);
+        saved.ToJObject(false);
 
         Assert.Equal(1, LogSink.CountContaining("Couldnt create Delegate for Property"));
+    }
+
+    // A crate with a changed count and text, in the current runtime, after its first frame.
+    private static NetGameObjectSaved PlaceCrate(Action frame)
+    {
+        TestStartup.Create();
+        NetGameObjectSaved saved = SavedObjects.Placed("crate", 101, go => go.AddComponent<AheadSavedCrate>());
+        frame();
+        var crate = saved.GetComponent<AheadSavedCrate>()!;
+        crate.Label = "kept";
+        crate.Count.SetValueLocal(4);
+        return saved;
     }
 }
 
