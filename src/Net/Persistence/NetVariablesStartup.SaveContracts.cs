@@ -9,10 +9,11 @@ public partial class NetVariablesStartup
     /// with: the saved forms' own types, and the types of the saved components on the objects there are now, each
     /// with the contracts of its members' declared types. The network components' warm-up at start only reaches the
     /// types whose data exists by then, so the players' components, spawned later, and the variables they hold were
-    /// made at the first save: a background save's start then held the main thread for a tenth of a second and more.
-    /// Like <see cref="MakeSingletonContractsAhead"/>, the worker runs with no runtime and builds no type data, what
-    /// making a contract logs reaches the runtime when its resolver takes it, and a contract the worker has not
-    /// reached yet is made at its first use. Main thread: the objects are listed here.
+    /// made at the first save, on the main thread: for a tenth of a second and more, all of a main-thread save or at
+    /// a background save's start. Like <see cref="MakeSingletonContractsAhead"/>, the worker runs with no runtime and
+    /// builds no type data, what making a contract logs reaches the runtime when its resolver takes it, and a contract
+    /// the worker has not reached yet is made at its first use. Main thread, with <paramref name="runtime"/> current:
+    /// the objects are listed here.
     /// </summary>
     public static Task MakeSavedObjectContractsAhead(Runtime runtime)
     {
