@@ -54,7 +54,7 @@ internal static class FirstSaves
         runtime.Content.Register(TypeDataSettings.PathInResources, Asset.Create<TypeDataSettings>());
         // As the game does at its start: the saved singletons' contracts are made ahead in both rows.
         Task singletons = NetVariablesStartup.MakeSingletonContractsAhead(runtime);
-        SpinWait.SpinUntil(() => singletons.IsCompleted);
+        WaitFor(singletons, "singletons'");
         var startup = new GameObject("startup").AddComponent<NetVariablesStartup>();
         runtime.Scenes.DontDestroyOnLoad(startup.GameObject);
         for (int i = 0; i < Objects; i++)
@@ -73,12 +73,20 @@ internal static class FirstSaves
         {
             // The worker needs nothing of the main thread.
             Task made = NetVariablesStartup.MakeSavedObjectContractsAhead(runtime);
-            SpinWait.SpinUntil(() => made.IsCompleted);
+            WaitFor(made, "saved objects'");
         }
 
         double first = TimeSave();
         double next = TimeSave();
         return (first, next);
+    }
+
+    private static void WaitFor(Task ahead, string whose)
+    {
+        if (!SpinWait.SpinUntil(() => ahead.IsCompleted, TimeSpan.FromMinutes(1)))
+        {
+            throw new TimeoutException("The " + whose + " contracts were not made ahead within a minute.");
+        }
     }
 
     private static double TimeSave()

@@ -15,7 +15,11 @@ public static class StartupHooks
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(assemblies);
         Assembly[] set = [.. assemblies];
-        runtime.SetService(new FoundAhead(set, Task.Run(() => Find(set))));
+        // Without the runtime, as the other start-up workers: finding has nothing of it to reach.
+        using (ExecutionContext.SuppressFlow())
+        {
+            runtime.SetService(new FoundAhead(set, Task.Run(() => Find(set))));
+        }
     }
 
     /// <summary>Runs every hook once, each guarded; returns how many ran without failing.</summary>

@@ -63,8 +63,7 @@ public class NetVariableMethodAttribute : NetVariableCallableBaseAttribute, Attr
     {
         if (property?.MemberInfo is not { DeclaringType: { } declaring } member || member.ReflectedType == declaring
             || property.DeclaredBy is not { } declaredBy || declaredBy.Type != declaring
-            || !declaredBy.TryGetProperty(property.Name, out PropertyInfoData? own)
-            || own.MemberInfo.DeclaringType != declaring || own.MemberInfo.MetadataToken != member.MetadataToken
+            || !declaredBy.TryGetProperty(property.Name, out PropertyInfoData? own) || !own.IsSameMember(member)
             || own.GetAttribute<NetVariableMethodAttribute>() is not { } declared || declared.GetType() != GetType()
             || declared.CallMethod is not { } call || declared.MethodDelegate is not { } invoker)
         {

@@ -39,7 +39,10 @@ public partial class NetVariablesStartup
         }
     }
 
-    /// <summary>The saved forms' types, then each saved component type on the live saved objects, once each.</summary>
+    /// <summary>
+    /// The saved forms' types and the saved assets' lists, then each saved component type on the live saved objects,
+    /// once each.
+    /// </summary>
     internal static List<Type> SavedObjectTypes()
     {
         var types = new List<Type>

@@ -157,12 +157,8 @@ public sealed class ContentDatabaseTests : ContentTestBase
     [InlineData("\"Facing\": [0, 1e39, 0]", "Gauge.Facing")]
     public void NonFiniteNumber_IsRefused_FieldKeepsItsDefault(string field, string expected)
     {
-        Write("templates/Meter", $$"""{ "name": "Meter", "components": [ { "$type": "{{GaugeType}}", {{field}} } ] }""");
+        var gauge = LoadMeterRefusing(field, expected, "is not a finite")!.GetComponent<Gauge>()!;
 
-        ExpectError(expected);
-        var gauge = Runtime.Content.Load<GameObject>("templates/Meter")!.GetComponent<Gauge>()!;
-
-        Assert.True(Logged(LogLevel.Error, "templates/Meter.json", expected, "is not a finite"));
         Assert.Equal((1f, 2.0, (float?)null), (gauge.Level, gauge.Precise, gauge.Optional));
         Assert.Empty(gauge.Samples);
         Assert.Empty(gauge.Curve);
@@ -183,12 +179,7 @@ public sealed class ContentDatabaseTests : ContentTestBase
     [InlineData("\"Marks\": { \"top\": { \"a\": 1 } }", "Cannot read a float at components[0].Marks.top: expected a number, found Object.")]
     public void RefusedNumber_NamesTheValuesPlace_WhetherAValueOrAContainerStandsThere(string field, string message)
     {
-        Write("templates/Meter", $$"""{ "name": "Meter", "components": [ { "$type": "{{GaugeType}}", {{field}} } ] }""");
-
-        ExpectError(message);
-        _ = Runtime.Content.Load<GameObject>("templates/Meter");
-
-        Assert.True(Logged(LogLevel.Error, "templates/Meter.json", message));
+        _ = LoadMeterRefusing(field, message);
     }
 
     [Fact]
@@ -310,5 +301,15 @@ public sealed class ContentDatabaseTests : ContentTestBase
         Assert.Null(bare.Content.Load<GameObject>("settings/Game"));
         Assert.True(listener.Contains("Resource not found: settings/Game"));
         Assert.Equal(0, bare.Content.RegisterBuildList(bare.Scenes));
+    }
+
+    // The meter template with one gauge field, loaded: the field is refused with an error holding every text given.
+    private GameObject? LoadMeterRefusing(string field, string error, params string[] alsoLogged)
+    {
+        Write("templates/Meter", $$"""{ "name": "Meter", "components": [ { "$type": "{{GaugeType}}", {{field}} } ] }""");
+        ExpectError(error);
+        var meter = Runtime.Content.Load<GameObject>("templates/Meter");
+        Assert.True(Logged(LogLevel.Error, ["templates/Meter.json", error, .. alsoLogged]));
+        return meter;
     }
 }

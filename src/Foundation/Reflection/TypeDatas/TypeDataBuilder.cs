@@ -113,14 +113,15 @@ internal static class TypeDataBuilder
     // An inherited member is listed again for every derived type, as a new reflection object; what the base type's
     // record read of the same member does not depend on the listing type.
     private static PropertyInfoData? SameInBase(TypeData record, PropertyInfo property) =>
-        property.DeclaringType != record.Type && record.BaseType is { } baseRecord
-        && baseRecord.Properties.TryGetValue(property.Name, out PropertyInfoData? same) && same.IsSameMember(property)
-            ? same
-            : null;
+        SameInBase(record, property, record.BaseType?.Properties);
 
     private static FieldInfoData? SameInBase(TypeData record, FieldInfo field) =>
-        field.DeclaringType != record.Type && record.BaseType is { } baseRecord
-        && baseRecord.Fields.TryGetValue(field.Name, out FieldInfoData? same) && same.IsSameMember(field)
+        SameInBase(record, field, record.BaseType?.Fields);
+
+    private static T? SameInBase<T>(TypeData record, MemberInfo member, IReadOnlyDictionary<string, T>? inBase)
+        where T : MemberInfoData =>
+        member.DeclaringType != record.Type && inBase is not null
+        && inBase.TryGetValue(member.Name, out T? same) && same.IsSameMember(member)
             ? same
             : null;
 
