@@ -7,9 +7,11 @@ set -euo pipefail
 cd "$(dirname "$0")"
 headless=0
 kind=window
+help=0
 for arg in "$@"; do
   if [ "$arg" = "--headless" ] && [ "$kind" = window ]; then headless=1; kind=headless; fi
   if [ "$arg" = "--lobby-server" ]; then headless=1; kind=lobby; fi
+  if [ "$arg" = "--help" ]; then help=1; fi
 done
 # A headless game needs none of the window's packages, and is not kept waiting for the check.
 if [ "$headless" = 0 ]; then
@@ -50,8 +52,9 @@ fi
 # One record per kind of game start, made by starting the game once to its first frame with a throwaway data folder
 # before the first run of that kind after a publish. It is written under a name of its own when that start ends and
 # put in place only after a clean exit, so no run reads a record half written or one of a failed start; runs only
-# read it, and a record the runtime cannot read is skipped. The lobby server's start-up is not worth one.
-if [ "$kind" != lobby ]; then
+# read it, and a record the runtime cannot read is skipped. The lobby server's start-up is not worth one, and asking
+# for the usage starts no game.
+if [ "$kind" != lobby ] && [ "$help" = 0 ]; then
   profile=$PWD/$out/startup-$kind
   if ! compgen -G "${profile}_*.prof" >/dev/null; then
     record=$PWD/$out/.recording-$kind-$$
