@@ -61,7 +61,9 @@ public class GameStateSnapshotBenchmark
     private readonly List<double> _longestSliceMs = new();
     private readonly List<double> _longestSliceGcMs = new();
     private readonly List<double> _longestSliceWithoutGcMs = new();
-    private int _savesOverBudget;
+    // Each snapshot that went over, counted from 1, with its slice's time and the main thread's own processor time
+    // in it: tells the save path's own work (the first snapshots, while it is compiled) from a thread kept waiting.
+    private readonly List<(int Number, double Ms, double CpuMs)> _savesOverBudget = new();
     private readonly List<double> _longestSliceCpuMs = new();
     private readonly List<double> _gen1CollectionsPerSave = new();
     private readonly List<double> _gen0CollectionsPerSave = new();
@@ -112,7 +114,7 @@ public class GameStateSnapshotBenchmark
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"// background snapshot: begin {_asyncBeginMs / _asyncRuns:F2} ms on the main thread, then {(double)_asyncFrames / _asyncRuns:F1} frames of {_asyncFrameMs / Math.Max(1, _asyncFrames):F3} ms on average (longest {_asyncLongestFrameMs:F2} ms)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"// main-thread slices of {_longestSliceMs.Count} background snapshots, each one's longest: median {Median(_longestSliceMs):F2} ms (min {_longestSliceMs.Min():F2}, max {_longestSliceMs.Max():F2}); without collector pauses median {Median(_longestSliceWithoutGcMs):F2} ms (max {_longestSliceWithoutGcMs.Max():F2}); collector pauses in it median {Median(_longestSliceGcMs):F2} ms; snapshots with a slice over {SliceBudgetMs} ms without pauses: {_savesOverBudget}"));
+                $"// main-thread slices of {_longestSliceMs.Count} background snapshots, each one's longest: median {Median(_longestSliceMs):F2} ms (min {_longestSliceMs.Min():F2}, max {_longestSliceMs.Max():F2}); without collector pauses median {Median(_longestSliceWithoutGcMs):F2} ms (max {_longestSliceWithoutGcMs.Max():F2}); collector pauses in it median {Median(_longestSliceGcMs):F2} ms; snapshots with a slice over {SliceBudgetMs} ms without pauses: {_savesOverBudget.Count}{OverBudgetNumbers()}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"// collections from the begin of each background snapshot until its background parts are done: gen 0 median {Median(_gen0CollectionsPerSave):F0} (max {_gen0CollectionsPerSave.Max():F0}), gen 1 or 2 median {Median(_gen1CollectionsPerSave):F0} (max {_gen1CollectionsPerSave.Max():F0}); their pauses in all median {Median(_pausePerSaveMs):F1} ms (max {_pausePerSaveMs.Max():F1})"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -147,7 +149,8 @@ public class GameStateSnapshotBenchmark
         double longestCpu = ThreadCpuMs() - cpuBefore;
         _asyncBeginMs += begin;
         (double Ms, double GcMs) longest = (begin, (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds);
-        double longestWithoutGc = longest.Ms - longest.GcMs;
+        // The longest slice without collector pauses, with the main thread's own processor time in that slice.
+        (double Ms, double CpuMs) longestWithoutGc = (longest.Ms - longest.GcMs, longestCpu);
         var real = Stopwatch.StartNew();
         while (SavedGameStateSystem.IsSavingASync)
         {
@@ -159,20 +162,25 @@ public class GameStateSnapshotBenchmark
             Frame(real.Elapsed.TotalSeconds);
             real.Restart();
             double ms = watch.Elapsed.TotalMilliseconds;
-            longestCpu = Math.Max(longestCpu, ThreadCpuMs() - cpuBefore);
+            double cpuMs = ThreadCpuMs() - cpuBefore;
+            longestCpu = Math.Max(longestCpu, cpuMs);
             double gcMs = (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds;
             _asyncFrameMs += ms;
             _asyncLongestFrameMs = Math.Max(_asyncLongestFrameMs, ms);
             _asyncFrames++;
             longest = ms > longest.Ms ? (ms, gcMs) : longest;
-            longestWithoutGc = Math.Max(longestWithoutGc, ms - gcMs);
+            longestWithoutGc = ms - gcMs > longestWithoutGc.Ms ? (ms - gcMs, cpuMs) : longestWithoutGc;
         }
 
         _longestSliceMs.Add(longest.Ms);
         _longestSliceCpuMs.Add(longestCpu);
         _longestSliceGcMs.Add(longest.GcMs);
-        _longestSliceWithoutGcMs.Add(longestWithoutGc);
-        _savesOverBudget += longestWithoutGc > SliceBudgetMs ? 1 : 0;
+        _longestSliceWithoutGcMs.Add(longestWithoutGc.Ms);
+        if (longestWithoutGc.Ms > SliceBudgetMs)
+        {
+            _savesOverBudget.Add((_longestSliceMs.Count, longestWithoutGc.Ms, longestWithoutGc.CpuMs));
+        }
+
         // Collections of every generation count towards gen 0, gen-1 ones (gen 2 included) towards gen 1.
         _gen0CollectionsPerSave.Add(GC.CollectionCount(0) - gen0Before);
         _gen1CollectionsPerSave.Add(GC.CollectionCount(1) - gen1Before);
@@ -290,6 +298,11 @@ public class GameStateSnapshotBenchmark
         public long Seconds;
         public long Nanoseconds;
     }
+
+    private string OverBudgetNumbers() => _savesOverBudget.Count == 0 ? ""
+        : " (number, slice without pauses, the main thread's own time in it: "
+            + string.Join(", ", _savesOverBudget.Take(10).Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Number} {s.Ms:F1}/{s.CpuMs:F1} ms")))
+            + (_savesOverBudget.Count > 10 ? ", ..." : "") + ")";
 
     private static double Median(List<double> values)
     {
