@@ -104,10 +104,7 @@ internal static class FirstSaves
 
     private static void Print(string name, List<double> times)
     {
-        var sorted = new List<double>(times);
-        sorted.Sort();
-        double median = sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) / 2;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name,-20} median {median,7:F2} ms  min {sorted[0],7:F2}  max {sorted[^1],7:F2}  ({sorted.Count} saves)"));
+            $"{name,-20} median {BenchStats.Median(times),7:F2} ms  min {times.Min(),7:F2}  max {times.Max(),7:F2}  ({times.Count} saves)"));
     }
 }

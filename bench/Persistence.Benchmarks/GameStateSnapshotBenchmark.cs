@@ -114,15 +114,15 @@ public class GameStateSnapshotBenchmark
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"// background snapshot: begin {_asyncBeginMs / _asyncRuns:F2} ms on the main thread, then {(double)_asyncFrames / _asyncRuns:F1} frames of {_asyncFrameMs / Math.Max(1, _asyncFrames):F3} ms on average (longest {_asyncLongestFrameMs:F2} ms)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"// main-thread slices of {_longestSliceMs.Count} background snapshots, each one's longest: median {Median(_longestSliceMs):F2} ms (min {_longestSliceMs.Min():F2}, max {_longestSliceMs.Max():F2}); without collector pauses median {Median(_longestSliceWithoutGcMs):F2} ms (max {_longestSliceWithoutGcMs.Max():F2}); collector pauses in it median {Median(_longestSliceGcMs):F2} ms; snapshots with a slice over {SliceBudgetMs} ms without pauses: {_savesOverBudget.Count}{OverBudgetNumbers()}"));
+                $"// main-thread slices of {_longestSliceMs.Count} background snapshots, each one's longest: median {BenchStats.Median(_longestSliceMs):F2} ms (min {_longestSliceMs.Min():F2}, max {_longestSliceMs.Max():F2}); without collector pauses median {BenchStats.Median(_longestSliceWithoutGcMs):F2} ms (max {_longestSliceWithoutGcMs.Max():F2}); collector pauses in it median {BenchStats.Median(_longestSliceGcMs):F2} ms; snapshots with a slice over {SliceBudgetMs} ms without pauses: {_savesOverBudget.Count}{OverBudgetNumbers()}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"// collections from the begin of each background snapshot until its background parts are done: gen 0 median {Median(_gen0CollectionsPerSave):F0} (max {_gen0CollectionsPerSave.Max():F0}), gen 1 or 2 median {Median(_gen1CollectionsPerSave):F0} (max {_gen1CollectionsPerSave.Max():F0}); their pauses in all median {Median(_pausePerSaveMs):F1} ms (max {_pausePerSaveMs.Max():F1})"));
+                $"// collections from the begin of each background snapshot until its background parts are done: gen 0 median {BenchStats.Median(_gen0CollectionsPerSave):F0} (max {_gen0CollectionsPerSave.Max():F0}), gen 1 or 2 median {BenchStats.Median(_gen1CollectionsPerSave):F0} (max {_gen1CollectionsPerSave.Max():F0}); their pauses in all median {BenchStats.Median(_pausePerSaveMs):F1} ms (max {_pausePerSaveMs.Max():F1})"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"// the whole background snapshot with its finish: collections median {Median(_collectionsPerWholeSave):F0} (max {_collectionsPerWholeSave.Max():F0}), their pauses in all median {Median(_pausePerWholeSaveMs):F1} ms (max {_pausePerWholeSaveMs.Max():F1}), the last one's median {Median(_lastPausePerWholeSaveMs):F1} ms (max {_lastPausePerWholeSaveMs.Max():F1})"));
+                $"// the whole background snapshot with its finish: collections median {BenchStats.Median(_collectionsPerWholeSave):F0} (max {_collectionsPerWholeSave.Max():F0}), their pauses in all median {BenchStats.Median(_pausePerWholeSaveMs):F1} ms (max {_pausePerWholeSaveMs.Max():F1}), the last one's median {BenchStats.Median(_lastPausePerWholeSaveMs):F1} ms (max {_lastPausePerWholeSaveMs.Max():F1})"));
             if (_longestSliceCpuMs.Max() > 0)
             {
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"// the same slices in the main thread's own processor time (a busy machine's preemption left out): longest median {Median(_longestSliceCpuMs):F2} ms (min {_longestSliceCpuMs.Min():F2}, max {_longestSliceCpuMs.Max():F2})"));
+                    $"// the same slices in the main thread's own processor time (a busy machine's preemption left out): longest median {BenchStats.Median(_longestSliceCpuMs):F2} ms (min {_longestSliceCpuMs.Min():F2}, max {_longestSliceCpuMs.Max():F2})"));
             }
         }
 
@@ -303,14 +303,6 @@ public class GameStateSnapshotBenchmark
         : " (number, slice without pauses, the main thread's own time in it: "
             + string.Join(", ", _savesOverBudget.Take(10).Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Number} {s.Ms:F1}/{s.CpuMs:F1} ms")))
             + (_savesOverBudget.Count > 10 ? ", ..." : "") + ")";
-
-    private static double Median(List<double> values)
-    {
-        var sorted = new List<double>(values);
-        sorted.Sort();
-        return sorted.Count == 0 ? 0 : sorted.Count % 2 == 1 ? sorted[sorted.Count / 2]
-            : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) / 2;
-    }
 
     private void Frame(double seconds = FrameSeconds)
     {

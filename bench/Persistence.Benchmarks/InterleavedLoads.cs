@@ -46,20 +46,13 @@ internal static class InterleavedLoads
             }
         }
 
-        double plain = Median(times[^1]);
+        double plain = BenchStats.Median(times[^1]);
         for (int i = 0; i < rows.Length; i++)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{rows[i].Name,-26} median {Median(times[i]),7:F1} ms  min {times[i].Min(),7:F1}  max {times[i].Max(),7:F1}  ratio {Median(times[i]) / plain:F2}  {bytes[i] / rounds / 1e6:F1} MB  gen 2 {(double)fullCollections[i] / rounds:F2}, collector pauses {pausedMs[i] / rounds:F1} ms per load"));
+                $"{rows[i].Name,-26} median {BenchStats.Median(times[i]),7:F1} ms  min {times[i].Min(),7:F1}  max {times[i].Max(),7:F1}  ratio {BenchStats.Median(times[i]) / plain:F2}  {bytes[i] / rounds / 1e6:F1} MB  gen 2 {(double)fullCollections[i] / rounds:F2}, collector pauses {pausedMs[i] / rounds:F1} ms per load"));
         }
 
         bench.Cleanup();
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = new List<double>(values);
-        sorted.Sort();
-        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) / 2;
     }
 }
