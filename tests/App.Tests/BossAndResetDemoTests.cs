@@ -30,6 +30,7 @@ public sealed class BossAndResetDemoTests : DataDirGameRuntimeTestBase
         Frames(5);
         Assert.False(Placed("West Bridge").ActiveSelf);
         Assert.Empty(hud.Bars);
+        CheatsOn();
 
         Assert.True(DeveloperConsole.Of(Runtime).Execute("CompleteObjective " + DemoQuests.CratesObjectiveName));
         Assert.True(Placed("West Bridge").ActiveSelf);

@@ -30,6 +30,7 @@ public sealed class InventoryDemoTests : DataDirGameRuntimeTestBase
         MainInventoryComponent bag = LocalPlayerComponent.LocalPlayerMain!.GetComponent<DemoBagInventory>()!;
         DemoHotbarInventory hotbar = bag.GetComponent<DemoHotbarInventory>()!;
         DeveloperConsole console = DeveloperConsole.Of(Runtime);
+        CheatsOn();
 
         Assert.True(console.Execute("GiveItem Stone 57"));
         Assert.True(console.Execute("GiveItem Gold 23"));

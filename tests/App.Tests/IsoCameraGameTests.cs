@@ -49,6 +49,7 @@ public sealed class IsoCameraGameTests : DataDirGameRuntimeTestBase
         Frames(20);
         IsoCamRigCamera camera = IsoCamRigCamera.Instance!;
         Vector3 start = camera.FollowTarget!.Position;
+        CheatsOn();
 
         Assert.True(DeveloperConsole.Of(Runtime).Execute("CameraFlyMode true"));
         var input = (ScriptedInputDevice)Runtime.Backends.Input;

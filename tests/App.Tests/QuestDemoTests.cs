@@ -62,6 +62,7 @@ public sealed class QuestDemoTests : DataDirGameRuntimeTestBase
     {
         (QuestBase quest, ObjectiveBase crates, ObjectiveBase breather) = StartWithTheQuest();
         DeveloperConsole console = DeveloperConsole.Of(Runtime);
+        CheatsOn();
 
         Assert.True(console.Execute("CompleteObjective " + DemoQuests.CratesObjectiveName));
         Assert.True(crates.IsCompleted && breather.IsActive && !quest.IsCompleted);

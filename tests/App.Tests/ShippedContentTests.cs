@@ -223,6 +223,8 @@ public sealed class ShippedContentTests : GameRuntimeTestBase
         Assert.NotNull(fonts);
         Assert.Equal(1f, settings.Version);
         Assert.StartsWith("1v\n", settings.GetVersionText(), StringComparison.Ordinal);
+        Assert.False(settings.AllowCheatCommands, "the shipped build allows cheat commands");
+        Assert.False(settings.ServerDefaultAllowCheatCommands, "the shipped build's sessions allow cheat commands");
         Assert.Equal(0, _log.CountOf(LogLevel.Error) + _log.CountOf(LogLevel.Exception));
     }
 

@@ -53,7 +53,10 @@ public partial class CoreGameConsoleCommandsSystem : NetVariablesSingleton<CoreG
 
     private static Engine.Diagnostics.LogCategory Log => CoreGameLogCategories.For(CoreGameLogCategories.Session);
 
-    /// <summary>With the right code (exact, case-sensitive) cheats go on here and for the whole session; any other code does nothing.</summary>
+    /// <summary>
+    /// With the right code (exact, case-sensitive) cheats go on in this build; on the master client also for the
+    /// whole session, whose switch only the master sets. Any other code does nothing.
+    /// </summary>
     [ConsoleCommand("AllowCheatCommands", SafeWithoutCheats = true)]
     public void AllowCheatCommands(string code)
     {
@@ -63,8 +66,15 @@ public partial class CoreGameConsoleCommandsSystem : NetVariablesSingleton<CoreG
         }
 
         build.AllowCheatCommands = true;
-        CoreGameSettingsSystem.Instance?.AllowCheatCommands.SetValueOnline(true);
-        GameLogs.Log(CheatsOnLog);
+        if (CoreGameSettingsSystem.Instance is { } settings && MaySetSessionSwitch(settings.AllowCheatCommands))
+        {
+            settings.AllowCheatCommands.SetValueOnline(true);
+        }
+
+        if (CoreGameSettingsSystem.Instance is { AllowCheatCommands.Value: true })
+        {
+            GameLogs.Log(CheatsOnLog);
+        }
     }
 
     /// <summary>The cheat gate: in the editor, with cheats on in the build and the session, for safe commands, and for the log and navigation displays.</summary>
@@ -243,6 +253,10 @@ public partial class CoreGameConsoleCommandsSystem : NetVariablesSingleton<CoreG
 
         base.OnDestroy();
     }
+
+    // Offline there is no client to ask and the value is only set here; a guest's write would be refused.
+    private static bool MaySetSessionSwitch(BoolVariable flag) =>
+        NetClient.LocalInstance is not { IsDestroyed: false } || flag.LocalClientHasOnlinePermission(false, false);
 
     private static int GroundLayers => Services.Characters.AI.CharacterAISystem.Instance is { CheckGroundLayers: not 0 } ai
         ? ai.CheckGroundLayers

@@ -21,8 +21,11 @@ public class CoreGameSettingsSystem : NetVariablesSingleton<CoreGameSettingsSyst
     /// <summary>Will slow down game if last player is at final hit before death.</summary>
     public BoolVariable LastHitSlowdown { get; } = new(true);
 
-    /// <summary>Cheat console commands are allowed in this game. Any player that enters the cheat code sets it for the session.</summary>
-    [NetVariableOnlinePermission(OnlinePermission.Player)]
+    /// <summary>
+    /// Cheat console commands are allowed in this game. The room's switch: only the master client sets it (the cheat
+    /// code entered there, or its settings row), since the code a guest enters is checked by the guest alone.
+    /// </summary>
+    [NetVariableOnlinePermission(OnlinePermission.MasterClient)]
     public BoolVariable AllowCheatCommands { get; } = new(false);
 
     /// <summary>Factor on damage players take.</summary>

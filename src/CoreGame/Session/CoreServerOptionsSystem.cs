@@ -3,6 +3,7 @@ using Engine.Console;
 using Foundation.Util.Build;
 using Foundation.Util.Commands;
 using NetVariables;
+using Services.UiBase.Menus;
 
 namespace CoreGame.Session;
 
@@ -18,6 +19,9 @@ public class CoreServerOptionsSystem : NetVariablesSingleton<CoreServerOptionsSy
 
     /// <summary>What a relayed command shows in place of a masked argument.</summary>
     public const string MaskedArgument = "***";
+
+    /// <summary>The most characters of a relayed command line; a longer one from a peer is dropped.</summary>
+    public const int MaxRelayedCommandLength = 256;
 
     private Action<string>? _relay;
 
@@ -38,8 +42,11 @@ public class CoreServerOptionsSystem : NetVariablesSingleton<CoreServerOptionsSy
     /// <summary>Shows the sender's name and a message on every peer.</summary>
     public OnlineMethod<string> SayMessage { get; } = new();
 
-    /// <summary>Shows on every peer a console command the sender ran.</summary>
-    [NetVariableOnlinePermission(OnlinePermission.AnyClient)]
+    /// <summary>
+    /// Shows on every peer a console command the sender ran, under the sender's name as its transport gives it; at
+    /// most <see cref="MaxRelayedCommandLength"/> characters, shown as plain text on one line.
+    /// </summary>
+    [NetVariableOnlinePermission(OnlinePermission.Player)]
     public OnlineMethod<string> ConsoleCommandFrom { get; } = new();
 
     /// <summary>Says a message to every peer.</summary>
@@ -47,22 +54,20 @@ public class CoreServerOptionsSystem : NetVariablesSingleton<CoreServerOptionsSy
     public void Say(string message) => SayMessage.RunOnline(message);
 
     /// <summary>
-    /// <paramref name="command"/> as other peers may see it: the argument of <see cref="MaskedArgumentCommand"/>
-    /// is hidden, since it is the code that allows cheats.
+    /// <paramref name="command"/> as other peers may see it: the arguments of <see cref="MaskedArgumentCommand"/>
+    /// are hidden, since they are the code that allows cheats. The line is read by the console's own split, so
+    /// every spelling the console runs as that command (tabs, other white space, quotes) is hidden too.
     /// </summary>
     public static string MaskCommand(string command)
     {
         ArgumentNullException.ThrowIfNull(command);
-        string trimmed = command.TrimStart();
-        int space = trimmed.IndexOf(' ', StringComparison.Ordinal);
-        string name = space < 0 ? trimmed : trimmed[..space];
-        if (space < 0 || !name.Equals(MaskedArgumentCommand, StringComparison.OrdinalIgnoreCase)
-            || trimmed[(space + 1)..].Trim().Length == 0)
+        List<string> words = ConsoleLineParser.Split(command);
+        if (words.Count < 2 || !words[0].Equals(MaskedArgumentCommand, StringComparison.OrdinalIgnoreCase))
         {
             return command;
         }
 
-        return name + " " + MaskedArgument;
+        return words[0] + " " + MaskedArgument;
     }
 
     protected override void Awake()
@@ -97,10 +102,45 @@ public class CoreServerOptionsSystem : NetVariablesSingleton<CoreServerOptionsSy
 
     protected void SayMessage_Called(string message) => Show(SenderName(SayMessage) + ": " + message);
 
-    protected void ConsoleCommandFrom_Called(string command) =>
-        Show("Command: " + SenderName(ConsoleCommandFrom) + ": " + MaskCommand(command));
+    protected void ConsoleCommandFrom_Called(string command)
+    {
+        NetClient? sender = ConsoleCommandFrom.GetLastReceivedFromClientOrLocal();
+        command ??= "";
+        if (command.Length > MaxRelayedCommandLength)
+        {
+            CoreGameLogCategories.For(CoreGameLogCategories.Session).Error("ConsoleCommandFrom: the command from "
+                + (sender?.GetClientNameOrNetworkingSetName ?? "an unknown client") + " has " + command.Length
+                + " characters, over the limit of " + MaxRelayedCommandLength + " characters; dropped", this);
+            return;
+        }
 
-    private void RelayCommand(string command) => ConsoleCommandFrom.RunOnline(MaskCommand(command));
+        Show("Command: " + PeerLine(sender?.ClientName.Value) + ": " + PeerLine(MaskCommand(command)));
+    }
+
+    // Masked first, so the cut never leaves part of a code; the cut keeps a surrogate pair whole.
+    private void RelayCommand(string command)
+    {
+        string shown = MaskCommand(command);
+        if (shown.Length > MaxRelayedCommandLength)
+        {
+            int length = char.IsHighSurrogate(shown[MaxRelayedCommandLength - 1]) ? MaxRelayedCommandLength - 1 : MaxRelayedCommandLength;
+            shown = shown[..length];
+        }
+
+        ConsoleCommandFrom.RunOnline(shown);
+    }
+
+    // Text from a peer in a console line: its markup shown as typed, and on one line, so that it cannot pass for a
+    // line of another sender.
+    private static string PeerLine(string? text) => string.IsNullOrEmpty(text) ? ""
+        : RichTextEscape.PeerText(string.Create(text.Length, text, static (line, source) =>
+        {
+            for (int i = 0; i < source.Length; i++)
+            {
+                char c = source[i];
+                line[i] = char.IsControl(c) || c is '\u2028' or '\u2029' ? ' ' : c;
+            }
+        }));
 
     private static string SenderName(OnlineMethodBase method) => method.GetLastReceivedFromClientOrLocal()?.ClientName.Value ?? "";
 

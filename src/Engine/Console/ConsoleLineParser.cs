@@ -2,11 +2,17 @@ using System.Text;
 
 namespace Engine.Console;
 
-/// <summary>Splits a typed console line into words: spaces separate, double quotes keep spaces inside one word.</summary>
-internal static class ConsoleLineParser
+/// <summary>
+/// Splits a typed console line into words: white space separates, double quotes keep white space inside one word.
+/// The console runs a line by this split, so a reader of a command line (the relay that hides a command's argument)
+/// sees the words the console ran.
+/// </summary>
+public static class ConsoleLineParser
 {
+    /// <summary>The words of <paramref name="line"/>: the command name first, then its arguments, quotes removed.</summary>
     public static List<string> Split(string line)
     {
+        ArgumentNullException.ThrowIfNull(line);
         var words = new List<string>();
         var word = new StringBuilder();
         bool quoted = false;

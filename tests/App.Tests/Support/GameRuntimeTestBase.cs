@@ -81,6 +81,10 @@ public abstract class GameRuntimeTestBase : IDisposable
         }
     }
 
+    /// <summary>Turns cheat commands on as a developer does, with the cheat code in the console: the shipped build has them off.</summary>
+    protected void CheatsOn() => Assert.True(Engine.Console.DeveloperConsole.Of(Runtime).Execute(
+        "AllowCheatCommands " + CoreGame.Session.CoreGameConsoleCommandsSystem.Instance!.CheatAccessCode));
+
     /// <summary>Runs frames, pausing between them for the game's background work, until the condition holds; fails after 20 seconds.</summary>
     protected void Until(Func<bool> condition, string what, int pauseMilliseconds = 1)
     {

@@ -76,14 +76,6 @@ public sealed class ConsoleCommandsTests : IDisposable
         Assert.Equal(7f, Health(Host));
     }
 
-    [Fact]
-    public void ACodeEnteredOnTheGuest_TurnsTheSessionFlagOnForTheHostToo()
-    {
-        CheatsOn(Guest);
-        Assert.True(Host.Run(() => CoreGameSettingsSystem.Instance!.AllowCheatCommands.Value));
-        Assert.False(Execute(Host, "HurtPlayer 3"));
-    }
-
     [Theory]
     [InlineData("HurtPlayer 1000", 30f, 1f)]
     [InlineData("HurtPlayer 0", 30f, 1f)]

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Console;
 using Foundation.Util.Build;
 using NetVariables;
+using Services.UiBase.Menus;
 using TypeDatas;
 
 namespace CoreGame.Tests.Session;
@@ -91,7 +92,7 @@ public sealed class SettingsSystemsTests : EngineTestBase
         console.Execute("AllowCheatCommands 1234");
 
         Assert.Contains(console.Lines, line => line.Text.StartsWith("Command: ", StringComparison.Ordinal)
-            && line.Text.EndsWith(": AllowCheatCommands ***", StringComparison.Ordinal));
+            && line.Text.EndsWith(": " + RichTextEscape.PeerText("AllowCheatCommands ***"), StringComparison.Ordinal));
         Assert.DoesNotContain(console.Lines, line => line.Text.Contains("1234", StringComparison.Ordinal));
     }
 
