@@ -338,6 +338,7 @@ public partial class NetGameObjectSaved : Component, OnPooledInterface, OnUnPool
     public virtual void OnPooled()
     {
         IsPooled = true;
+        RecordRemoval();
         RemoveIDFromList();
         objInstanceID = 0;
         InitializedSaveData = false;
@@ -383,6 +384,7 @@ public partial class NetGameObjectSaved : Component, OnPooledInterface, OnUnPool
     {
         RecordDestructionForSave();
         WasDestroyed = true;
+        RecordRemoval();
         RemoveIDFromList();
     }
 }
