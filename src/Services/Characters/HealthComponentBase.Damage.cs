@@ -150,8 +150,8 @@ public abstract partial class HealthComponentBase
     /// <summary>
     /// Whether a damage call may apply here. A record with a number that is not finite would leave the health unable
     /// to die, be saved so or break the death's push, and is dropped. A received call counts only from the master
-    /// client or from a client with authority over this object or over the record's attacker, as the deciding peer is
-    /// one of those. An attacker that is gone here counts when this peer saw it go moments ago under the sender's
+    /// client or from a client with authority over this object or over the record's saved attacker, as the deciding peer
+    /// is one of those. An attacker that is gone here counts when this peer saw it go moments ago under the sender's
     /// authority, so a late hit from a removed shooter still lands; an attacker never known here does not count.
     /// </summary>
     private bool AcceptsDamageCall(in DamageInfo damage)
@@ -176,11 +176,12 @@ public abstract partial class HealthComponentBase
         return false;
     }
 
+    // Every client counts as the authority of an object that is not saved, so such an attacker vouches for no one.
     private static bool SenderHadTheAttacker(in DamageInfo damage, NetClient sender)
     {
         if (IsAlive(damage.Attacker))
         {
-            return damage.Attacker.ClientHasNetAuthority(sender);
+            return damage.Attacker.IsASavedNetGameObject && damage.Attacker.ClientHasNetAuthority(sender);
         }
 
         return NetGameObjectSaved.TryGetRecentlyDestroyed(damage.UnresolvedAttackerObjID, out NetClient? authority)
@@ -189,7 +190,9 @@ public abstract partial class HealthComponentBase
 
     private static string RefusalReason(in DamageInfo damage) =>
         IsAlive(damage.Attacker)
-            ? "it has authority over neither the object nor the attacker " + damage.Attacker
+            ? damage.Attacker.IsASavedNetGameObject
+                ? "it has authority over neither the object nor the attacker " + damage.Attacker
+                : "it has no authority over the object, and the attacker " + damage.Attacker + " is not a saved object"
             : damage.UnresolvedAttackerObjID != 0
                 ? "it has no authority over the object, and its attacker " + damage.UnresolvedAttackerObjID
                     + " is not one this peer saw it control"

@@ -23,6 +23,7 @@ public sealed class HealthGuestDamageTests : HealthTrioTestBase
         GuestOwned,
         HostOwned,
         OnlyOnTheGuest,
+        UnsavedOnEveryPeer,
     }
 
     [Theory]
@@ -35,6 +36,7 @@ public sealed class HealthGuestDamageTests : HealthTrioTestBase
     [InlineData(AttackerKind.HostOwned, Owner.Host, false)]
     [InlineData(AttackerKind.OnlyOnTheGuest, Owner.Host, false)]
     [InlineData(AttackerKind.OnlyOnTheGuest, Owner.SecondGuest, false)]
+    [InlineData(AttackerKind.UnsavedOnEveryPeer, Owner.Host, false)]
     public void GuestsHit_LandsOnlyWithAuthorityOverTheVictimOrAKnownAttacker(AttackerKind attacker, Owner victimOwner, bool lands)
     {
         TestHealth[] victims = Victims();
@@ -205,6 +207,15 @@ public sealed class HealthGuestDamageTests : HealthTrioTestBase
                 TestAttacker[] copies = CreateOnAll<TestAttacker>(AttackerId, "attacker");
                 GiveTo(copies, kind == AttackerKind.GuestOwned ? Owner.Guest : Owner.Host);
                 return copies[1];
+            case AttackerKind.UnsavedOnEveryPeer:
+                TestAttacker? onGuest = null;
+                foreach (CharactersPeer peer in Peers)
+                {
+                    TestAttacker made = peer.Run(() => new GameObject("unsaved attacker").AddComponent<TestAttacker>());
+                    onGuest = ReferenceEquals(peer, Guest) ? made : onGuest;
+                }
+
+                return onGuest;
             case AttackerKind.OnlyOnTheGuest:
                 TestAttacker local = Create<TestAttacker>(Guest, AttackerId, "guest's own attacker");
                 Guest.Run(() => GivenAuthority.Give(local, Guest.Local));
