@@ -197,30 +197,6 @@ public partial class NetGameObjectSaved
         return id;
     }
 
-    /// <summary>
-    /// Whether a registered object of <paramref name="id"/> was destroyed or pooled here within the last few seconds,
-    /// with the client that had authority over it then. A message naming it may have been sent before its sender
-    /// learnt that it went. Main thread only.
-    /// </summary>
-    public static bool TryGetRecentlyDestroyed(int id, out NetClient? authorityThen)
-    {
-        authorityThen = null;
-        return id != 0 && Runtime.CurrentOrNull is { } runtime
-            && NetObjectsState.Of(runtime).RecentlyDestroyed.TryGet(id, runtime.Time.UnscaledTime, out authorityThen);
-    }
-
-    // Read from the networked object kept at registration and its cached answers: once the object is marked
-    // destroyed, the usual queries find neither.
-    private void RecordRemoval()
-    {
-        if (AddedToIDList && objInstanceID != 0)
-        {
-            NetClient? authority = _netGameObject?.AuthoritySource()
-                ?? (ServerSystem.IsMasterClient ? NetClient.LocalInstance : ServerSystem.GetMasterClient());
-            NetObjectsState.Of(Runtime).RecentlyDestroyed.Record(objInstanceID, authority, Runtime.Time.UnscaledTime);
-        }
-    }
-
     /// <summary>Takes the object's entry out of the id table when the entry is this object.</summary>
     public void RemoveIDFromList()
     {
