@@ -95,9 +95,9 @@ public sealed class HealthGuestDamageTests : HealthTrioTestBase
         Host.Run(() => EngineObject.Destroy(attackers[0].GameObject));
         SecondGuest.Run(() => EngineObject.Destroy(attackers[2].GameObject));
         Frames(1);
-        for (double waited = 0; waited < secondsSinceDestroyed; waited += 0.5)
+        for (double waited = 0; waited < secondsSinceDestroyed; waited += 0.25)
         {
-            Frames(1, 0.5);
+            Frames(1, 0.25);
         }
 
         if (!lands)
