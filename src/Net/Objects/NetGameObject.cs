@@ -269,7 +269,7 @@ public class NetGameObject : Component, InitializeInterface
         }
     }
 
-    private NetClient? AuthoritySource()
+    internal NetClient? AuthoritySource()
     {
         if (clientAuthority is { } direct)
         {

@@ -266,6 +266,9 @@ public partial class NetGameObjectSaved
         }
 
         AddedToIDList = true;
+
+        // Looked up now for the record of the object's removal, when a lookup no longer finds it.
+        _ = NetGameObject;
     }
 
     /// <summary>

@@ -334,10 +334,23 @@ public partial class NetGameObjectSaved : Component, OnPooledInterface, OnUnPool
     public void LoadComponentsFromSerialized(JObject data, Type? ofBaseTypeOrInterface) =>
         SavedFormLoader.LoadComponents(this, data, ofBaseTypeOrInterface, null);
 
+    /// <summary>
+    /// Whether a registered object of <paramref name="id"/> was destroyed or pooled here within the last few seconds,
+    /// with the client that had authority over it then. A message naming it may have been sent before its sender
+    /// learnt that it went. Main thread only.
+    /// </summary>
+    public static bool TryGetRecentlyDestroyed(int id, out NetClient? authorityThen)
+    {
+        authorityThen = null;
+        return id != 0 && Runtime.CurrentOrNull is { } runtime
+            && NetObjectsState.Of(runtime).RecentlyDestroyed.TryGet(id, runtime.Time.UnscaledTime, out authorityThen);
+    }
+
     /// <summary>Entering the pool: unregisters and forgets the id and every origin, so leaving it gives a new identity.</summary>
     public virtual void OnPooled()
     {
         IsPooled = true;
+        RecordRemoval();
         RemoveIDFromList();
         objInstanceID = 0;
         InitializedSaveData = false;
@@ -383,6 +396,19 @@ public partial class NetGameObjectSaved : Component, OnPooledInterface, OnUnPool
     {
         RecordDestructionForSave();
         WasDestroyed = true;
+        RecordRemoval();
         RemoveIDFromList();
+    }
+
+    // Read from the networked object kept at registration and its cached answers: once the object is marked
+    // destroyed, the usual queries find neither.
+    private void RecordRemoval()
+    {
+        if (AddedToIDList && objInstanceID != 0)
+        {
+            NetClient? authority = _netGameObject?.AuthoritySource()
+                ?? (ServerSystem.IsMasterClient ? NetClient.LocalInstance : ServerSystem.GetMasterClient());
+            NetObjectsState.Of(Runtime).RecentlyDestroyed.Record(objInstanceID, authority, Runtime.Time.UnscaledTime);
+        }
     }
 }

@@ -3,7 +3,7 @@ using Engine;
 namespace NetVariables;
 
 /// <summary>
-/// The networked-object state of one runtime: the id table, the presets the next object needing an id takes, the
+/// The networked-object state of one runtime: the id table, the recently removed ids, the presets the next object needing an id takes, the
 /// debug switch and the object whose initialization pass runs. Worker threads may read the id table; everything else
 /// is for the main thread.
 /// </summary>
@@ -11,6 +11,9 @@ internal sealed class NetObjectsState
 {
     /// <summary>The id table: each registered saved object by its id.</summary>
     public NetObjectIdTable ObjectsById { get; } = new();
+
+    /// <summary>The objects that went in the last few seconds; main thread.</summary>
+    public RecentlyDestroyedObjects RecentlyDestroyed { get; } = new();
 
     /// <summary>The id the next object needing one takes; 0 for none.</summary>
     public int NextObjID { get; set; }

@@ -11,6 +11,14 @@ public static class DamageInfoExtensions
     public static HealthAttackerInterface? HealthAttacker(this in DamageInfo damage) =>
         EngineObject.IsAlive(damage.Attacker) ? damage.Attacker as HealthAttackerInterface : null;
 
+    /// <summary>The name of the record's first number field that is not finite (NaN or infinite); null when all are.</summary>
+    public static string? NonFiniteField(this in DamageInfo damage) =>
+        !float.IsFinite(damage.Amount) ? nameof(DamageInfo.Amount)
+        : !VectorMath.IsFinite(damage.Position) ? nameof(DamageInfo.Position)
+        : !VectorMath.IsFinite(damage.Normal) ? nameof(DamageInfo.Normal)
+        : !float.IsFinite(damage.Force) ? nameof(DamageInfo.Force)
+        : null;
+
     /// <summary>The record's damage type as the characters layer's type; null for none.</summary>
     public static DamageType? GetDamageType(this in DamageInfo damage) => damage.DamageType as DamageType;
 

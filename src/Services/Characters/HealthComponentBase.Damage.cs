@@ -20,9 +20,11 @@ public abstract partial class HealthComponentBase
             return false;
         }
 
-        if (!float.IsFinite(damage.Amount))
+        if (damage.NonFiniteField() is { } field)
         {
-            CharactersLog.Of(this).Error("Refused damage of " + damage.Amount + " on " + this, this);
+            CharactersLog.Of(this).Error(field == nameof(DamageInfo.Amount)
+                ? "Refused damage of " + damage.Amount + " on " + this
+                : "Refused damage with a non-finite " + field + " on " + this, this);
             return false;
         }
 
@@ -75,6 +77,12 @@ public abstract partial class HealthComponentBase
         if (!CanDamageBelowZero && health < 0f)
         {
             health = 0f;
+        }
+
+        // A negative amount heals, and follows the heal's own rule on the maximum; a health already above it stays.
+        if (!CanHealAboveMax && health > old)
+        {
+            health = MathF.Max(old, MathF.Min(health, GetMaxHealth()));
         }
 
         CurrentHealth.SetValueLocal(health);
@@ -140,32 +148,55 @@ public abstract partial class HealthComponentBase
     }
 
     /// <summary>
-    /// Whether a damage call may apply here. An amount that is not a number or infinite would leave the health
-    /// unable to die and be saved so, and is dropped. A received call counts only from the master client or from a
-    /// client with authority over this object or over the record's attacker, as the deciding peer is one of those;
-    /// an attacker that is gone here keeps the call, so a late hit from a removed shooter still lands.
+    /// Whether a damage call may apply here. A record with a number that is not finite would leave the health unable
+    /// to die, be saved so or break the death's push, and is dropped. A received call counts only from the master
+    /// client or from a client with authority over this object or over the record's saved attacker, as the deciding peer
+    /// is one of those. An attacker that is gone here counts when this peer saw it go moments ago under the sender's
+    /// authority, so a late hit from a removed shooter still lands; an attacker never known here does not count.
     /// </summary>
     private bool AcceptsDamageCall(in DamageInfo damage)
     {
         NetClient? sender = DoDamage.LastReceivedFromClient;
-        if (!float.IsFinite(damage.Amount))
+        if (damage.NonFiniteField() is { } field)
         {
-            CharactersLog.Of(this).Error("NetVar: Dropped damage of " + damage.Amount + " on " + this + " from "
-                + SenderName(sender), this);
+            CharactersLog.Of(this).Error((field == nameof(DamageInfo.Amount)
+                ? "NetVar: Dropped damage of " + damage.Amount
+                : "NetVar: Dropped damage with a non-finite " + field) + " on " + this + " from " + SenderName(sender), this);
             return false;
         }
 
         if (sender is null || !NetVariablesStartup.PermissionCheckingOn || NetVariablesStartup.FailedPermissionsAllowed
-            || sender.IsMasterClient || ClientHasNetAuthority(sender) || !IsAlive(damage.Attacker)
-            || damage.Attacker.ClientHasNetAuthority(sender))
+            || sender.IsMasterClient || ClientHasNetAuthority(sender) || SenderHadTheAttacker(damage, sender))
         {
             return true;
         }
 
-        CharactersLog.Of(this).Error("NetVar: Refused damage on " + this + " from " + SenderName(sender)
-            + ": it has authority over neither the object nor the attacker " + damage.Attacker, this);
+        CharactersLog.Of(this).Error("NetVar: Refused damage on " + this + " from " + SenderName(sender) + ": "
+            + RefusalReason(damage), this);
         return false;
     }
+
+    // Every client counts as the authority of an object that is not saved, so such an attacker vouches for no one.
+    private static bool SenderHadTheAttacker(in DamageInfo damage, NetClient sender)
+    {
+        if (IsAlive(damage.Attacker))
+        {
+            return damage.Attacker.IsASavedNetGameObject && damage.Attacker.ClientHasNetAuthority(sender);
+        }
+
+        return NetGameObjectSaved.TryGetRecentlyDestroyed(damage.UnresolvedAttackerObjID, out NetClient? authority)
+            && ReferenceEquals(authority, sender);
+    }
+
+    private static string RefusalReason(in DamageInfo damage) =>
+        IsAlive(damage.Attacker)
+            ? damage.Attacker.IsASavedNetGameObject
+                ? "it has authority over neither the object nor the attacker " + damage.Attacker
+                : "it has no authority over the object, and the attacker " + damage.Attacker + " is not a saved object"
+            : damage.UnresolvedAttackerObjID != 0
+                ? "it has no authority over the object, and its attacker " + damage.UnresolvedAttackerObjID
+                    + " is not one this peer saw it control"
+                : "it has no authority over the object, and the hit names no attacker known here";
 
     private static string SenderName(NetClient? sender) =>
         sender is null ? "this peer" : "client " + sender.GetClientNameOrNetworkingSetName;

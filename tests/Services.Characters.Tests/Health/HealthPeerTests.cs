@@ -103,21 +103,6 @@ public sealed class HealthPeerTests : CharactersPeersTestBase
     }
 
     [Fact]
-    public void DamageCall_WhoseAttackerIsGoneOnTheReceiver_StillLands()
-    {
-        TestHealth hostVictim = Victim(Host);
-        TestHealth guestVictim = Victim(Guest);
-        TestAttacker shooter = Create<TestAttacker>(Guest, GuestAttackerId, "shooter");
-        Guest.Run(() => GivenAuthority.Give(shooter, Guest.Local));
-
-        Guest.Run(() => Assert.True(guestVictim.TryDoDamageOnline(new DamageInfo { Amount = 30, Attacker = shooter }, true)));
-        Frames();
-
-        Assert.Equal(70f, Host.Run(() => hostVictim.CurrentHealth.Value));
-        Assert.Null(Host.Run(() => hostVictim.LastDamage.Attacker));
-    }
-
-    [Fact]
     public void DamageCall_WithANonFiniteAmount_IsDroppedWithTheSendersName()
     {
         TestHealth hostVictim = Victim(Host);

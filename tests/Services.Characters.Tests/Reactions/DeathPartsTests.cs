@@ -169,4 +169,29 @@ public sealed class DeathPartsTests : CharactersTestBase
         Assert.All(bodies, b =>
             AssertNear(new Vector3(0f, 2f, 0f) + Away(at[b], hitPoint, 500f) + Away(at[b], from.Transform.Position, 6f), b.Velocity));
     }
+
+    /// <summary>A killing hit whose finite fields make a push beyond the float range still leaves every piece announced.</summary>
+    [Theory]
+    [InlineData(3e38f, -3e38f, 1000f)]
+    [InlineData(0f, 3e38f, 1000f)]
+    [InlineData(0f, 1f, float.MaxValue)]
+    public void KillingHit_WhosePushOverflows_StillAnnouncesEveryPieceAndPushesNone(float position, float normal, float force)
+    {
+        TestHealth crate = Crate(Broken(new(1f, 0f, 0f), new(0f, 0f, 2f)), p =>
+        {
+            p.UseForceMultiplier = true;
+            p.ForceMultiplier = 10f;
+        });
+
+        crate.TryDoDamageOnline(new DamageInfo
+        {
+            Amount = 50,
+            Position = new Vector3(position, 0f, 0f),
+            Normal = new Vector3(-normal, 0f, 0f),
+            Force = force,
+        }, true);
+
+        Assert.Single(_created);
+        Assert.All(Bodies(), b => Assert.Equal(Vector3.Zero, b.Velocity));
+    }
 }

@@ -12,7 +12,8 @@ namespace NetVariables;
 /// One hit: how much, where, by whom, on which collider, the push and the kind of damage. Copied by value; the same
 /// record reaches every peer as the argument of a health's damage call. Wire form: amount, position, attacker and
 /// hit collider as component references, normal, force, then the damage type's name as an ASCII text.
-/// <see cref="FromLocalObject"/> and <see cref="InvokedOn"/> stay on the peer that set them: never sent, never saved.
+/// <see cref="FromLocalObject"/>, <see cref="InvokedOn"/> and <see cref="UnresolvedAttackerObjID"/> stay on the peer that
+/// set them: never sent, never saved.
 /// </summary>
 public struct DamageInfo : IBitSerializable, IEquatable<DamageInfo>
 {
@@ -56,6 +57,12 @@ public struct DamageInfo : IBitSerializable, IEquatable<DamageInfo>
     [JsonIgnore]
     public EngineComponentInterface? InvokedOn;
 
+    /// <summary>
+    /// On a received record whose attacker reference found no attacker here: the saved id that reference named (0
+    /// when it named no saved object). 0 otherwise. Set by <see cref="Deserialize"/> only; never sent, never saved.
+    /// </summary>
+    [JsonIgnore]
+    public int UnresolvedAttackerObjID { readonly get; private set; }
 
     public readonly void Serialize(BitPacker bitPacker)
     {
@@ -71,7 +78,8 @@ public struct DamageInfo : IBitSerializable, IEquatable<DamageInfo>
 
     /// <summary>
     /// Reads the wire form over this record, starting from an empty one. A reference that finds no component of the
-    /// right kind here, or a type name no loaded asset has, reads as none; the rest of the record still counts.
+    /// right kind here, or a type name no loaded asset has, reads as none; the rest of the record still counts. An
+    /// attacker reference read as none keeps its saved id in <see cref="UnresolvedAttackerObjID"/>.
     /// </summary>
     public void Deserialize(BitPacker bitPacker)
     {
@@ -79,7 +87,14 @@ public struct DamageInfo : IBitSerializable, IEquatable<DamageInfo>
         this = default;
         Amount = bitPacker.ReadFloat();
         Position = ReadVector(bitPacker);
-        Attacker = ReadComponent(bitPacker) as NetComponent;
+        EngineComponentReference attacker = default;
+        attacker.Deserialize(bitPacker);
+        Attacker = Resolve(attacker) as NetComponent;
+        if (Attacker is null && attacker.ComType is { Length: > 0 })
+        {
+            UnresolvedAttackerObjID = attacker.ObjID;
+        }
+
         HitCollider = ReadComponent(bitPacker) as Collider;
         Normal = ReadVector(bitPacker);
         Force = bitPacker.ReadFloat();
@@ -127,6 +142,9 @@ public struct DamageInfo : IBitSerializable, IEquatable<DamageInfo>
     {
         EngineComponentReference reference = default;
         reference.Deserialize(bitPacker);
-        return reference.ComType is { Length: > 0 } ? reference.ToComponent() : null;
+        return Resolve(reference);
     }
+
+    private static Component? Resolve(in EngineComponentReference reference) =>
+        reference.ComType is { Length: > 0 } ? reference.ToComponent() : null;
 }

@@ -204,14 +204,24 @@ public class OnDeathPartsComponent : NetComponent, SetDestroyedPrefabInterface
         }
     }
 
+    // A record from a save or a peer may hold numbers whose push leaves the float range; that push is skipped, as
+    // the physics engine refuses it and the pieces would never be announced.
     private void PushFromLastHit(List<Rigidbody> bodies, Vector3 start, in DamageInfo last, float lastTime)
     {
         Vector3 point = last.Position + (last.Normal * (ExplosiveRadius * 0.5f));
+        if (!VectorMath.IsFinite(point))
+        {
+            return;
+        }
+
         if (bodies.Count > 0 && UseHitForce && !IsZero(last.Normal) && last.Force != 0f
             && lastTime > ElapsedTimeOfSavedGame - FreshHitSeconds)
         {
-            float factor = UseForceMultiplier ? ForceMultiplier : 1f / bodies.Count;
-            Push(bodies, start, factor * last.Force, point, ForceMode.Impulse);
+            float strength = (UseForceMultiplier ? ForceMultiplier : 1f / bodies.Count) * last.Force;
+            if (float.IsFinite(strength))
+            {
+                Push(bodies, start, strength, point, ForceMode.Impulse);
+            }
         }
         else if (AddExplosiveVelocityFromLastHitPosition != 0f)
         {
