@@ -151,8 +151,9 @@ public partial class LocalPlayerInteractComponent
             if (addingToMultipleInteract > nextSendMultipleInteractOnline
                 && handler.GameObject.GetComponent<InteractableComponent>() is { } interactable)
             {
+                // A long frame at a high time scale could gather more than a call may name, which the peers drop.
                 interactable.AddMultipleInteractorsTime.Run(interactable.AddMultipleInteractorsTime.IsSyncableOnline,
-                    addingToMultipleInteract, handler, PlayerInteract);
+                    MathF.Min(addingToMultipleInteract, InteractableComponent.MaxAddTimePerCall), handler, PlayerInteract);
                 addingToMultipleInteract = 0f;
             }
         }

@@ -2,8 +2,8 @@ using NetVariables;
 
 namespace Services.Input.Interaction;
 
-// Both online methods are open to every player, and the sender names the interactor itself: the receivers check the
-// arguments against who actually sent them.
+// Both online methods are open to every player, and the sender names the interactor and the time itself: the
+// receivers check the arguments against who actually sent them.
 public partial class InteractableComponent
 {
     /// <summary>
@@ -29,26 +29,46 @@ public partial class InteractableComponent
     }
 
     /// <summary>
-    /// Drops a time that is not a number, infinite or negative (it would finish, drain or poison the saved shared
-    /// time) and caps the rest at <see cref="MaxAddTimePerCall"/>.
+    /// Drops a time that is not a number, infinite, negative or above <see cref="MaxAddTimePerCall"/>: it would
+    /// finish, drain or poison the saved shared time, and no holder sends more than a step and a frame at once.
     /// </summary>
-    private bool AcceptsAddTime(ref float addTime)
+    private bool AcceptsAddTime(float addTime)
     {
-        if (!float.IsFinite(addTime) || addTime < 0f)
+        if (float.IsFinite(addTime) && addTime >= 0f && addTime <= MaxAddTimePerCall)
         {
-            InteractablesState.Log(this).Error("NetVar: Dropped shared interaction time of " + addTime + " on " + this
-                + " from " + SenderName(AddMultipleInteractorsTime.LastReceivedFromClient), this);
-            return false;
+            return true;
         }
 
-        if (addTime > MaxAddTimePerCall)
+        InteractablesState.Log(this).Error("NetVar: Dropped shared interaction time of " + addTime + " on " + this
+            + " from " + SenderName(AddMultipleInteractorsTime.LastReceivedFromClient), this);
+        return false;
+    }
+
+    /// <summary>
+    /// Whether a received interaction may run a shared timed job: the peer that decides the job (authority over this
+    /// object) fires it when its time has filled there; anyone else only once the time has filled here too, so a
+    /// direct call cannot skip the holding.
+    /// </summary>
+    private bool AcceptsTimedInteraction(NetComponent? interactWith, NetComponent? from)
+    {
+        NetClient? sender = OnInteract.LastReceivedFromClient;
+        if (sender is null || sender.IsLocalInstance || !NetVariablesStartup.PermissionCheckingOn
+            || NetVariablesStartup.FailedPermissionsAllowed || ClientHasNetAuthority(sender)
+            || interactWith is not AllowMultiplePlayerTimeInteractInterface timed || !IsAlive(interactWith))
         {
-            InteractablesState.Log(this).Warning("Capped shared interaction time of " + addTime + " on " + this + " from "
-                + SenderName(AddMultipleInteractorsTime.LastReceivedFromClient) + " to " + MaxAddTimePerCall, this);
-            addTime = MaxAddTimePerCall;
+            return true;
         }
 
-        return true;
+        float needed = timed.SetInteractTime(from!);
+        if (!(needed > 0f) || MultipleInteractorsTime > needed)
+        {
+            return true;
+        }
+
+        InteractablesState.Log(this).Error("NetVar: Refused OnInteract on " + this + " from client "
+            + sender.GetClientNameOrNetworkingSetName + ": the shared time of " + interactWith + " has not filled ("
+            + MultipleInteractorsTime + " of " + needed + " s)", this);
+        return false;
     }
 
     private static string SenderName(NetClient? sender) =>

@@ -21,7 +21,7 @@ public partial class InteractableComponent : NetComponentSavedListedInstances<In
     public const float waitToDecayMultipleInteractorsTime = 0.2f;
 #pragma warning restore IDE1006
 
-    /// <summary>The most time one shared-time call may add; a job is held a frame at a time, never seconds at once.</summary>
+    /// <summary>The most time one shared-time call may name; a job is held a frame at a time, never seconds at once.</summary>
     public const float MaxAddTimePerCall = 1f;
 
     /// <summary>Raised with the interactor after every completed interaction.</summary>
@@ -77,10 +77,15 @@ public partial class InteractableComponent : NetComponentSavedListedInstances<In
 
     protected override void Update()
     {
+        if (_heldCount > 0)
+        {
+            ForgetIdleInteractors();
+        }
+
         if (!(MultipleInteractorsTime > 0f))
         {
             MultipleInteractorsTime = 0f;
-            Enabled = false;
+            Enabled = _heldCount > 0;
             return;
         }
 
@@ -105,7 +110,7 @@ public partial class InteractableComponent : NetComponentSavedListedInstances<In
 
     private void Interact(NetComponent? interactWith, NetComponent? from)
     {
-        if (!AcceptsFrom(OnInteract, nameof(OnInteract), from, allowObjectAuthority: true))
+        if (!AcceptsFrom(OnInteract, nameof(OnInteract), from, allowObjectAuthority: true) || !AcceptsTimedInteraction(interactWith, from))
         {
             return;
         }
@@ -134,7 +139,8 @@ public partial class InteractableComponent : NetComponentSavedListedInstances<In
 
     private void AddMultipleInteractorsTime_Called(float addTime, NetComponent? with, NetComponent? from)
     {
-        if (!AcceptsAddTime(ref addTime) || !AcceptsFrom(AddMultipleInteractorsTime, nameof(AddMultipleInteractorsTime), from, allowObjectAuthority: false))
+        if (!AcceptsAddTime(addTime) || !AcceptsFrom(AddMultipleInteractorsTime, nameof(AddMultipleInteractorsTime), from, allowObjectAuthority: false)
+            || !TakeHeldTime(from, ref addTime))
         {
             return;
         }

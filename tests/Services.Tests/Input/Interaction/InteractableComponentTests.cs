@@ -64,7 +64,7 @@ public sealed class InteractableComponentTests : InteractionTestBase
     [Theory]
     [InlineData(1f, 0.5f, false)]
     [InlineData(1f, 0.51f, true)]
-    [InlineData(1f, 1f, true)]
+    [InlineData(0.75f, 0.76f, true)]
     public void SharedTime_FiresOnceOnlyWhenTheSumExceedsTheJobsTime(float first, float second, bool fires)
     {
         TimedHandler job = null!;
@@ -72,11 +72,69 @@ public sealed class InteractableComponentTests : InteractionTestBase
         var one = Interactor("one");
         var two = Interactor("two");
 
-        lever.AddMultipleInteractorsTime.RunOnline(first, job, one);
-        lever.AddMultipleInteractorsTime.RunOnline(second, job, two);
+        // Each holds in eighths, an eighth of a second apart, as held time comes in steps of what passed.
+        for (int step = 0; step < 8; step++)
+        {
+            lever.AddMultipleInteractorsTime.RunOnline(first / 8f, job, one);
+            lever.AddMultipleInteractorsTime.RunOnline(second / 8f, job, two);
+            Frames(1, 0.125);
+        }
 
         Assert.Equal(fires ? 1 : 0, job.Fired);
         Assert.Equal(fires ? 0f : first + second, lever.MultipleInteractorsTime, 4);
+        Assert.False(LogSink.Contains("Trimmed shared interaction time"));
+    }
+
+    [Fact]
+    public void SharedTime_AddsNoMoreThanPassedForEachInteractor_PlusItsAllowance()
+    {
+        TimedHandler job = null!;
+        var lever = Interactable(setUp: go => job = go.AddComponent<TimedHandler>());
+        var one = Interactor("one");
+        var two = Interactor("two");
+
+        for (int call = 0; call < 5; call++)
+        {
+            lever.AddMultipleInteractorsTime.RunOnline(1f, job, one);
+        }
+
+        Assert.Equal(InteractableComponent.MaxHeldTimeAhead, lever.MultipleInteractorsTime, 4);
+        Frames(1, 0.1);
+        lever.AddMultipleInteractorsTime.RunOnline(1f, job, one);
+        lever.AddMultipleInteractorsTime.RunOnline(0.3f, job, two);
+
+        Assert.Equal(InteractableComponent.MaxHeldTimeAhead + 0.1f + 0.3f, lever.MultipleInteractorsTime, 4);
+        Assert.Equal(0, job.Fired);
+        Assert.Equal(1, LogSink.Snapshot().Count(e => e.Message.StartsWith(
+            "Trimmed shared interaction time of 1 on lever (InteractableComponent) from this peer to 0.5", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void SharedTime_CountsABoundedNumberOfInteractors_AndForgetsThoseThatLetGo()
+    {
+        TimedHandler job = null!;
+        var lever = Interactable(setUp: go => job = go.AddComponent<TimedHandler>());
+        job.InteractTime = 100f;
+        var holders = new List<TestInteractor>();
+        for (int i = 0; i <= InteractableComponent.MaxHeldInteractors; i++)
+        {
+            holders.Add(Interactor("holder " + i));
+        }
+
+        ExpectError("NetVar: Refused AddMultipleInteractorsTime on lever (InteractableComponent) from this peer: 16 interactors");
+        foreach (TestInteractor holder in holders)
+        {
+            lever.AddMultipleInteractorsTime.RunOnline(0.25f, job, holder);
+        }
+
+        Assert.Equal(InteractableComponent.MaxHeldInteractors * 0.25f, lever.MultipleInteractorsTime, 4);
+        Engine.EngineObject.Destroy(holders[0].GameObject);
+        Frames(1);
+        lever.AddMultipleInteractorsTime.RunOnline(0.25f, job, holders[^1]);
+        Assert.Equal(InteractableComponent.MaxHeldInteractors, lever.HeldInteractorCount);
+
+        Frames(40, 0.025);
+        Assert.Equal(0, lever.HeldInteractorCount);
     }
 
     [Fact]
@@ -118,30 +176,19 @@ public sealed class InteractableComponentTests : InteractionTestBase
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
     [InlineData(-5f)]
-    public void SharedTime_ThatIsNotANumberInfiniteOrNegative_IsDropped(float addTime)
+    [InlineData(1.01f)]
+    [InlineData(1e9f)]
+    public void SharedTime_ThatIsNotANumberInfiniteNegativeOrAboveASecond_IsDropped(float addTime)
     {
         TimedHandler job = null!;
         var lever = Interactable(setUp: go => job = go.AddComponent<TimedHandler>());
-        ExpectError("NetVar: Dropped shared interaction time of");
+        ExpectError("NetVar: Dropped shared interaction time of " + addTime + " on lever (InteractableComponent) from this peer");
         lever.MultipleInteractorsTime = 0.5f;
 
         lever.AddMultipleInteractorsTime.RunOnline(addTime, job, Interactor());
 
         Assert.Equal(0.5f, lever.MultipleInteractorsTime);
         Assert.Equal(0, job.Fired);
-    }
-
-    [Fact]
-    public void SharedTime_OfAHugeAmount_IsCappedAtOneSecond_SoOneCallCannotFinishTheJob()
-    {
-        TimedHandler job = null!;
-        var lever = Interactable(setUp: go => job = go.AddComponent<TimedHandler>());
-
-        lever.AddMultipleInteractorsTime.RunOnline(1e9f, job, Interactor());
-
-        Assert.Equal(1f, lever.MultipleInteractorsTime);
-        Assert.Equal(0, job.Fired);
-        Assert.True(LogSink.Contains("Capped shared interaction time of 1E+09"));
     }
 
     [Fact]

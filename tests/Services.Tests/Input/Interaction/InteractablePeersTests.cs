@@ -7,7 +7,7 @@ using Services.Tests.Support;
 namespace Services.Tests.Input.Interaction;
 
 /// <summary>A lever on three peers (host, guest, second guest) and a player of each guest, each guest's own.</summary>
-public sealed class InteractablePeersTests : IDisposable
+public sealed partial class InteractablePeersTests : IDisposable
 {
     private const int LeverId = 5300;
     private const int GuestPlayerId = 5310;
@@ -46,10 +46,9 @@ public sealed class InteractablePeersTests : IDisposable
     public void Dispose() => _trio.Dispose();
 
     [Fact]
-    public void TwoGuestsOnOneSharedJob_FinishItOnceOnTheAuthority_AndEveryPeerSeesIt()
+    public void TwoGuestsHoldingOneSharedJob_FinishItOnceOnTheAuthority_AndEveryPeerSeesIt()
     {
-        Add(_trio.Guest, 1f, _guestPlayers);
-        Add(_trio.SecondGuest, 1f, _secondPlayers);
+        Hold(0.9, Frame, HolderOf(_trio.Guest, _guestPlayers), HolderOf(_trio.SecondGuest, _secondPlayers));
         _trio.Frames(5);
 
         foreach (TestPeer peer in _trio.All)
@@ -57,7 +56,7 @@ public sealed class InteractablePeersTests : IDisposable
             peer.Run(() =>
             {
                 Assert.Equal(1, _levers[peer].GetComponent<TimedHandler>()!.Fired);
-                Assert.Equal(0f, _levers[peer].MultipleInteractorsTime);
+                Assert.InRange(_levers[peer].MultipleInteractorsTime, 0f, 0.5f);
             });
         }
 
@@ -73,11 +72,7 @@ public sealed class InteractablePeersTests : IDisposable
             peer.Run(() => Create(5312, "host player", go => go.AddComponent<TestInteractor>()));
         }
 
-        _trio.Host.Run(() =>
-        {
-            _levers[_trio.Host].AddMultipleInteractorsTime.RunOnline(1f, Handler<TimedHandler>(_trio.Host), hostPlayer);
-            _levers[_trio.Host].AddMultipleInteractorsTime.RunOnline(1f, Handler<TimedHandler>(_trio.Host), hostPlayer);
-        });
+        Hold(1.9, Frame, new Holder(_trio.Host, _levers[_trio.Host], hostPlayer));
         _trio.Frames(5);
 
         foreach (TestPeer peer in _trio.All)
@@ -145,26 +140,6 @@ public sealed class InteractablePeersTests : IDisposable
             {
                 Assert.Empty(Handler<TestHandler>(peer).Record);
                 Assert.Equal(0f, _levers[peer].MultipleInteractorsTime);
-            });
-        }
-    }
-
-    [Fact]
-    public void AHostileSharedTime_IsDroppedOrCappedOnEveryReceiver()
-    {
-        _trio.ExpectError("NetVar: Dropped shared interaction time of NaN on lever (InteractableComponent) from client");
-        _trio.ExpectError("NetVar: Dropped shared interaction time of NaN on lever (InteractableComponent) from this peer");
-
-        Add(_trio.Guest, float.NaN, _guestPlayers);
-        Add(_trio.Guest, float.MaxValue, _guestPlayers);
-        _trio.Frames(3);
-
-        foreach (TestPeer peer in _trio.All)
-        {
-            peer.Run(() =>
-            {
-                Assert.Equal(1f, _levers[peer].MultipleInteractorsTime);
-                Assert.Equal(0, Handler<TimedHandler>(peer).Fired);
             });
         }
     }
