@@ -2,7 +2,8 @@ using Engine.Physics.Simulation;
 
 namespace Engine.Physics;
 
-// The fixed step: sync, forces, Jitter2's step, write-back, contacts; then triggers and callbacks.
+// The fixed step: sync, forces, Jitter2's step, write-back, contacts; then triggers and callbacks. A body that is not
+// finite before or after Jitter2's step is frozen (see PhysicsWorld.Freezing).
 public sealed partial class PhysicsWorld
 {
     private readonly EventDispatcher _dispatcher = new();
@@ -28,6 +29,10 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _bodies.Count; i++)
         {
             _bodies[i].BeforeStep(step, _gravity);
+            if (FreezeIfNotFinite(i))
+            {
+                i--;
+            }
         }
 
         RefreshConstraintJoints();
@@ -41,6 +46,12 @@ public sealed partial class PhysicsWorld
         StepCount++;
         for (var i = 0; i < _bodies.Count; i++)
         {
+            if (FreezeIfNotFinite(i))
+            {
+                i--;
+                continue;
+            }
+
             _bodies[i].AfterStep();
         }
 
