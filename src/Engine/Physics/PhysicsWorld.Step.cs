@@ -26,15 +26,7 @@ public sealed partial class PhysicsWorld
             RefreshMaterials();
         }
 
-        for (var i = 0; i < _bodies.Count; i++)
-        {
-            _bodies[i].BeforeStep(step, _gravity);
-            if (FreezeIfNotFinite(i))
-            {
-                i--;
-            }
-        }
-
+        BeforeBodySteps(step);
         RefreshConstraintJoints();
         ApplyBodySolverSettings();
         RecordPreviousPoses();
@@ -44,6 +36,24 @@ public sealed partial class PhysicsWorld
         ImpactLimiter.Apply(this);
         ProjectConstraintJoints();
         StepCount++;
+        AfterBodySteps();
+        ContactCollector.Collect(this, Contacts);
+    }
+
+    private void BeforeBodySteps(float step)
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].BeforeStep(step, _gravity);
+            if (FreezeIfNotFinite(i))
+            {
+                i--;
+            }
+        }
+    }
+
+    private void AfterBodySteps()
+    {
         for (var i = 0; i < _bodies.Count; i++)
         {
             if (FreezeIfNotFinite(i))
@@ -54,8 +64,6 @@ public sealed partial class PhysicsWorld
 
             _bodies[i].AfterStep();
         }
-
-        ContactCollector.Collect(this, Contacts);
     }
 
     private void AfterStep()
