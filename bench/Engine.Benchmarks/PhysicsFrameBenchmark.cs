@@ -15,6 +15,9 @@ public abstract class PhysicsFrameBenchmark
     private ManualClock _clock = null!; // set in setup
     private RuntimeScope _scope;
 
+    /// <summary>The physics of the benchmark's runtime; set in set-up.</summary>
+    protected PhysicsWorld World { get; private set; } = null!;
+
     /// <summary>Frames run in set-up before the measured ones.</summary>
     protected abstract int SettleFrames { get; }
 
@@ -30,7 +33,8 @@ public abstract class PhysicsFrameBenchmark
         AddBodies();
 
         // Bodies never sleep here, so every step solves all of them.
-        PhysicsWorld.Of(_runtime).Jitter.AllowDeactivation = false;
+        World = PhysicsWorld.Of(_runtime);
+        World.Jitter.AllowDeactivation = false;
         for (var i = 0; i < SettleFrames; i++)
         {
             Frame();

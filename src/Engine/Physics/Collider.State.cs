@@ -26,6 +26,9 @@ public abstract partial class Collider
 
     internal int TransformVersion { get; set; } = -1;
 
+    /// <summary>The transform's last pose was not finite, so the simulation kept the one before.</summary>
+    internal bool PoseRefused { get; set; }
+
     internal int Layer { get; set; }
 
     internal Vector3 Scale { get; set; }

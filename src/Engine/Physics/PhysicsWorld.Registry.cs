@@ -112,6 +112,11 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
+            if (!AcceptPose(c))
+            {
+                continue;
+            }
+
             var owner = FindOwner(c);
             if (c.ProxySlot < 0 || !ReferenceEquals(owner, c.Owner) || c.ShapeChanged)
             {

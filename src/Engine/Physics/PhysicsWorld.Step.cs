@@ -2,7 +2,8 @@ using Engine.Physics.Simulation;
 
 namespace Engine.Physics;
 
-// The fixed step: sync, forces, Jitter2's step, write-back, contacts; then triggers and callbacks.
+// The fixed step: sync, forces, Jitter2's step, write-back, contacts; then triggers and callbacks. A body that is not
+// finite before or after Jitter2's step is frozen (see PhysicsWorld.Freezing).
 public sealed partial class PhysicsWorld
 {
     private readonly EventDispatcher _dispatcher = new();
@@ -25,11 +26,7 @@ public sealed partial class PhysicsWorld
             RefreshMaterials();
         }
 
-        for (var i = 0; i < _bodies.Count; i++)
-        {
-            _bodies[i].BeforeStep(step, _gravity);
-        }
-
+        BeforeBodySteps(step);
         RefreshConstraintJoints();
         ApplyBodySolverSettings();
         RecordPreviousPoses();
@@ -39,12 +36,34 @@ public sealed partial class PhysicsWorld
         ImpactLimiter.Apply(this);
         ProjectConstraintJoints();
         StepCount++;
+        AfterBodySteps();
+        ContactCollector.Collect(this, Contacts);
+    }
+
+    private void BeforeBodySteps(float step)
+    {
         for (var i = 0; i < _bodies.Count; i++)
         {
+            _bodies[i].BeforeStep(step, _gravity);
+            if (FreezeIfNotFinite(i))
+            {
+                i--;
+            }
+        }
+    }
+
+    private void AfterBodySteps()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            if (FreezeIfNotFinite(i))
+            {
+                i--;
+                continue;
+            }
+
             _bodies[i].AfterStep();
         }
-
-        ContactCollector.Collect(this, Contacts);
     }
 
     private void AfterStep()

@@ -53,6 +53,11 @@ public sealed partial class PhysicsWorld
 
     private void SyncCollider(Collider c)
     {
+        if (!AcceptPose(c))
+        {
+            return;
+        }
+
         var t = c.Transform;
         var owner = FindOwner(c);
         if (c.ShapeChanged || !ReferenceEquals(owner, c.Owner) || t.LossyScale != c.Scale)

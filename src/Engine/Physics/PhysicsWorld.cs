@@ -108,7 +108,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Number of enabled colliders.</summary>
     public int ColliderCount => _colliders.Count;
 
-    /// <summary>Number of enabled rigidbodies.</summary>
+    /// <summary>Number of enabled rigidbodies the step moves (a frozen one is left out).</summary>
     public int RigidbodyCount => _bodies.Count;
 
     internal World Jitter { get; }

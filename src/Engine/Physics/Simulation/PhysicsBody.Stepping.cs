@@ -18,6 +18,11 @@ internal sealed partial class PhysicsBody
 
     public void Sleep()
     {
+        if (IsFrozen)
+        {
+            return;
+        }
+
         // Jitter2 still integrates the step the request arrives in; a sleeping body should not drift, so stop it now.
         ref var data = ref Jitter.Data;
         data.Velocity = JVector.Zero;
@@ -29,6 +34,11 @@ internal sealed partial class PhysicsBody
 
     public void WakeUp()
     {
+        if (IsFrozen)
+        {
+            return;
+        }
+
         Jitter.SetActivationState(true);
         _wakeRequested = true;
         _sleepRequested = false;

@@ -28,6 +28,7 @@ internal sealed partial class PhysicsBody
         ApplyMotionType();
         ApplyConstraints();
         ApplyContinuous();
+        _ = CheckFinite();
         ShapesDirty = true;
     }
 
@@ -80,7 +81,7 @@ internal sealed partial class PhysicsBody
 
     public void SetVelocity(Vector3 value)
     {
-        if (!IsStatic)
+        if (!IsStatic && !IsFrozen)
         {
             Jitter.Velocity = ToJ(value);
         }
@@ -88,7 +89,7 @@ internal sealed partial class PhysicsBody
 
     public void SetAngularVelocity(Vector3 value)
     {
-        if (!IsStatic)
+        if (!IsStatic && !IsFrozen)
         {
             Jitter.AngularVelocity = ToJ(value);
         }
@@ -122,7 +123,7 @@ internal sealed partial class PhysicsBody
 
     public void ApplyMotionType()
     {
-        if (Component is null)
+        if (Component is null || IsFrozen)
         {
             return;
         }

@@ -235,7 +235,7 @@ public abstract partial class CharacterComponentBase : NetComponentSaved, MainCo
 
     protected void Teleport_Called(Vector3 pos)
     {
-        if (!IsFinite(pos))
+        if (!IsInWorld(pos))
         {
             DropPose(Teleport.LastReceivedFromClient, "Teleport", pos.ToString());
             return;
@@ -264,20 +264,17 @@ public abstract partial class CharacterComponentBase : NetComponentSaved, MainCo
 
     protected void TeleportAndRotate_Called(Vector3 pos, Quaternion rot)
     {
-        if (!IsFinite(pos) || !IsFinite(rot))
+        if (!IsInWorld(pos) || !TryNormalizeRotation(rot, out Quaternion unit))
         {
             DropPose(TeleportAndRotate.LastReceivedFromClient, "TeleportAndRotate", pos + " " + rot);
             return;
         }
 
         Teleport.RunLocal(pos);
-        Transform.Rotation = rot;
+        Transform.Rotation = unit;
     }
 
     internal static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
-
-    internal static bool IsFinite(Quaternion q) =>
-        float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
     internal static string SenderName(NetClient? sender) =>
         sender is null ? "this peer" : "client " + sender.GetClientNameOrNetworkingSetName;
