@@ -42,7 +42,7 @@ public abstract class CharactersTrioTestBase : IDisposable
 
     protected CharactersPeer SecondGuest { get; }
 
-    protected IEnumerable<CharactersPeer> Peers => [Host, Guest, SecondGuest];
+    protected IReadOnlyList<CharactersPeer> Peers => [Host, Guest, SecondGuest];
 
     protected void ExpectError(string text) => _guard.Expect(text);
 
