@@ -34,11 +34,13 @@ public class CoreSceneSystem : NetVariablesSingleton<CoreSceneSystem>
     /// <summary>The main menu scene.</summary>
     public NetSceneAsset? MainMenuScene;
 
-    /// <summary>The door to arrive at in the next scene; -1 for none. A guest sends only the id of an exit it has authority over.</summary>
+    /// <summary>
+    /// The door to arrive at in the next scene; -1 for none. A guest sends only the id of an exit it has authority over.
+    /// </summary>
     [NetVariableOnlinePermission(OnlinePermission.Player)]
     public IntVariable NextDoorID { get; } = new(-1);
 
-    /// <summary>The scene name of the last switch with players; each peer sets it itself when the switch runs.</summary>
+    /// <summary>The scene name of the last switch with players; each peer sets it when the switch runs.</summary>
     [NetVariableOnlinePermission(OnlinePermission.MasterClient)]
     public StringVariable LastMovingPlayersToScene { get; } = new("");
 
@@ -214,8 +216,8 @@ public class CoreSceneSystem : NetVariablesSingleton<CoreSceneSystem>
         if (SwitchToSceneWithPlayers.LastReceivedFromClient is { IsLocalInstance: false, IsMasterClient: false } sender
             && !HasExit(sender, scene, null))
         {
-            Log.Error("NetVar: Refused SwitchToSceneWithPlayers " + scene + " from " + sender.GetClientNameOrNetworkingSetName
-                + ": it has authority over no level exit into that scene", this);
+            Log.Error("NetVar: Refused SwitchToSceneWithPlayers " + scene + " from "
+                + sender.GetClientNameOrNetworkingSetName + ": it has authority over no level exit into that scene", this);
             return;
         }
 

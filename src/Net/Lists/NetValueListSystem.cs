@@ -68,7 +68,8 @@ public class NetValueListSystem : NetVariablesSingleton<NetValueListSystem>
     }
 
     // An edit from a peer passes the list's own received check; a local run is always applied.
-    private static bool Accepts(NetValueListInterface list, OnlineMethodBase method, in NetValueReceivedChange change) =>
+    private static bool Accepts(
+        NetValueListInterface list, OnlineMethodBase method, in NetValueReceivedChange change) =>
         list is not NetVariableValueBase { ReceivedCheck: { } check }
         || method.LastReceivedFromClient is not { IsLocalInstance: false } sender
         || check(sender, change);

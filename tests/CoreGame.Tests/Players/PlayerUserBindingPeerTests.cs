@@ -76,7 +76,8 @@ public sealed class PlayerUserBindingPeerTests : IDisposable
 
         foreach (CoreGamePeer peer in new[] { _room.Host, _room[2] })
         {
-            Assert.Equal(guestID, peer.Run(() => PlayerRoom.User(peer, _users[1])!.UserComponent.Client.Value?.ClientID.Value));
+            int? bound = peer.Run(() => PlayerRoom.User(peer, _users[1])!.UserComponent.Client.Value?.ClientID.Value);
+            Assert.Equal(guestID, bound);
         }
     }
 

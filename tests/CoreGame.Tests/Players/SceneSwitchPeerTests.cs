@@ -42,7 +42,8 @@ public sealed class SceneSwitchPeerTests : IDisposable
     [InlineData("Elsewhere", false)]
     [InlineData("Elsewhere", true)]
     [InlineData(null, false)]
-    public void AGuestsSwitchWithPlayers_WithoutAuthorityOverAnExitThere_RunsOnNoOtherPeer(string? scene, bool exitOfTheHost)
+    public void AGuestsSwitchWithPlayers_WithoutAuthorityOverAnExitThere_RunsOnNoOtherPeer(
+        string? scene, bool exitOfTheHost)
     {
         if (exitOfTheHost)
         {
@@ -57,7 +58,8 @@ public sealed class SceneSwitchPeerTests : IDisposable
             Scenes.NextDoorID.Value = 7;
             Scenes.NextDoorID.SendOnline(false, null, null);
             Scenes.NextDoorID.Value = -1;
-            Scenes.SwitchToSceneWithPlayers.RunOnlineOnlyToClients(others, scene is null ? null : AssetsSystem.GetAsset<NetSceneAsset>(scene), true);
+            NetSceneAsset? asset = scene is null ? null : AssetsSystem.GetAsset<NetSceneAsset>(scene);
+            Scenes.SwitchToSceneWithPlayers.RunOnlineOnlyToClients(others, asset, true);
         });
         _room.Frames(3);
 
@@ -100,7 +102,8 @@ public sealed class SceneSwitchPeerTests : IDisposable
         Guest.Run(() => Scenes._SwitchToSceneWithPlayers("Elsewhere"));
         _room.Frames(3);
 
-        Assert.Equal(1, Guest.Log.CountContaining("Only the host can move the players to Elsewhere; refused on this guest"));
+        const string refused = "Only the host can move the players to Elsewhere; refused on this guest";
+        Assert.Equal(1, Guest.Log.CountContaining(refused));
         Assert.All(_room.Peers, peer => Assert.Equal(0, peer.Log.CountContaining(Switching)));
     }
 
@@ -122,7 +125,8 @@ public sealed class SceneSwitchPeerTests : IDisposable
                 if (authority is not null)
                 {
                     int clientID = authority.ClientID.Value;
-                    exit.NetGameObject!.NetAuthorityDirectlyByClient.AddTarget(() => NetClient.AllClients.First(c => c.ClientID.Value == clientID));
+                    exit.NetGameObject!.NetAuthorityDirectlyByClient.AddTarget(
+                        () => NetClient.AllClients.First(c => c.ClientID.Value == clientID));
                     exit.NetGameObject!.RefreshNetAuthority();
                 }
             });

@@ -17,7 +17,8 @@ public sealed class TrackedQuestPeerTests : QuestsPeersTestBase
     [InlineData("Smash", "Smash")]
     [InlineData("Unstarted", "Later")]
     [InlineData(null, null)]
-    public void AGuestsTrackedQuestSentToEveryone_IsTakenOnlyFromTheHost_WhichTakesAnActiveQuest(string? sent, string? tracked)
+    public void AGuestsTrackedQuestSentToEveryone_IsTakenOnlyFromTheHost_WhichTakesAnActiveQuest(
+        string? sent, string? tracked)
     {
         AddSmashThenLater();
         ExpectError("only the host sets the tracked quest for everyone");
@@ -45,7 +46,8 @@ public sealed class TrackedQuestPeerTests : QuestsPeersTestBase
     {
         AddSmashThenLater();
 
-        Guest.Run(() => TrackedQuestsSystem.Instance!.TrackOnline(picked is null ? null : Guest.Asset<QuestBase>(picked)));
+        QuestBase? quest = picked is null ? null : Guest.Asset<QuestBase>(picked);
+        Guest.Run(() => TrackedQuestsSystem.Instance!.TrackOnline(quest));
         Frames(10);
 
         Assert.All(Peers, peer => Assert.Equal(picked, peer.Run(TrackedName)));

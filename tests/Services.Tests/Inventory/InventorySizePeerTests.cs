@@ -6,7 +6,8 @@ namespace Services.Tests.Inventory;
 
 public sealed class InventorySizePeerTests : InventoryPeersTestBase
 {
-    public static TheoryData<int> HostileSizes => new() { int.MaxValue, -1, int.MinValue, InventoryComponentBase.MaxReceivedSize + 1 };
+    public static TheoryData<int> HostileSizes =>
+        new() { int.MaxValue, -1, int.MinValue, InventoryComponentBase.MaxReceivedSize + 1 };
 
     [Theory]
     [MemberData(nameof(HostileSizes))]

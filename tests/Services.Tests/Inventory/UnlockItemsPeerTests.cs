@@ -67,17 +67,16 @@ public sealed class UnlockItemsPeerTests : InventoryPeersTestBase
 
         Guest.Run(() =>
         {
-            UnlockItemsSystem unlocks = UnlockItemsSystem.Instance!;
             for (int i = 0; i < sends; i++)
             {
-                Send(unlocks.UnlockedItems, change, Guest.Asset<Item>("sword"));
+                Send(change, Guest.Asset<Item>("sword"));
             }
         });
         Frames(5);
 
         foreach (InventoryPeer peer in new[] { Host, Other })
         {
-            Assert.Equal(["sword"], peer.Run(() => UnlockItemsSystem.Instance!.UnlockedItems.Value!.Select(i => i?.Name).ToList()));
+            Assert.Equal(["sword"], peer.Run(() => Unlocks.UnlockedItems.Value!.Select(i => i?.Name).ToList()));
         }
     }
 
@@ -88,27 +87,30 @@ public sealed class UnlockItemsPeerTests : InventoryPeersTestBase
 
         Guest.Run(() => UnlockItemsSystem.Instance!.UnlockItem(Guest.Asset<Item>("sword"), true, false));
         Frames(5);
-        Assert.All(Peers, peer => Assert.True(peer.Run(() => UnlockItemsSystem.Instance!.ItemIsUnlocked(peer.Asset<Item>("sword")))));
+        Assert.All(Peers, peer => Assert.True(peer.Run(() => Unlocks.ItemIsUnlocked(peer.Asset<Item>("sword")))));
 
         Guest.Run(() => UnlockItemsSystem.Instance!.LockItem(Guest.Asset<Item>("sword"), true));
         Frames(5);
-        Assert.All(Peers, peer => Assert.False(peer.Run(() => UnlockItemsSystem.Instance!.ItemIsUnlocked(peer.Asset<Item>("sword")))));
+        Assert.All(Peers, peer => Assert.False(peer.Run(() => Unlocks.ItemIsUnlocked(peer.Asset<Item>("sword")))));
     }
 
     // A modified client sends the edit whatever its own copy holds.
-    private static void Send(NetValueAssetListWithSavedValues<Item, AssetReferenceOfType<Item>> list, string change, Item held)
+    private static UnlockItemsSystem Unlocks => UnlockItemsSystem.Instance!;
+
+    private static void Send(string change, Item held)
     {
+        var list = Unlocks.UnlockedItems;
         NetValueListSystem edits = NetValueListSystem.Instance!;
         switch (change)
         {
             case "a null list":
-                SendWhole(list, null);
+                SendWhole(null);
                 break;
             case "an empty list":
-                SendWhole(list, []);
+                SendWhole([]);
                 break;
             case "a list of nulls":
-                SendWhole(list, [.. Enumerable.Repeat<Item>(null!, 50)]);
+                SendWhole([.. Enumerable.Repeat<Item>(null!, 50)]);
                 break;
             case "a null entry" or "3000 null entries":
                 edits.AddElement.RunOnline(list, null);
@@ -122,8 +124,9 @@ public sealed class UnlockItemsPeerTests : InventoryPeersTestBase
         }
     }
 
-    private static void SendWhole(NetValueAssetListWithSavedValues<Item, AssetReferenceOfType<Item>> list, List<Item>? value)
+    private static void SendWhole(List<Item>? value)
     {
+        var list = Unlocks.UnlockedItems;
         List<Item>? kept = list.Value;
         list.Value = value;
         list.SendOnline(false, null, null);
@@ -146,9 +149,11 @@ public sealed class UnlockItemsPeerTests : InventoryPeersTestBase
     private static List<int> AllIndexesOf(string text, string part)
     {
         var found = new List<int>();
-        for (int at = text.IndexOf(part, StringComparison.Ordinal); at >= 0; at = text.IndexOf(part, at + 1, StringComparison.Ordinal))
+        int at = text.IndexOf(part, StringComparison.Ordinal);
+        while (at >= 0)
         {
             found.Add(at);
+            at = text.IndexOf(part, at + 1, StringComparison.Ordinal);
         }
 
         return found;

@@ -161,7 +161,7 @@ public sealed partial class BitPacker
         _readPos += numBits;
     }
 
-    /// <summary>Moves the read position back to <paramref name="position"/>, one it held before, to read again.</summary>
+    /// <summary>Moves the read position back to <paramref name="position"/>, one it held before.</summary>
     internal void RewindReadTo(int position)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(position);

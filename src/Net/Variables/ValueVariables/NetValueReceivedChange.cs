@@ -6,6 +6,7 @@ namespace NetVariables;
 /// </summary>
 public readonly struct NetValueReceivedChange
 {
+    /// <summary>A change of <paramref name="kind"/> at <paramref name="index"/> carrying <paramref name="value"/>.</summary>
     public NetValueReceivedChange(NetValueReceivedChangeKind kind, int index, object? value)
     {
         Kind = kind;
@@ -13,8 +14,10 @@ public readonly struct NetValueReceivedChange
         Value = value;
     }
 
+    /// <summary>What the change does.</summary>
     public NetValueReceivedChangeKind Kind { get; }
 
+    /// <summary>The element's index for a set or a removal; −1 otherwise.</summary>
     public int Index { get; }
 
     /// <summary>The new value, the element, or the list of added elements; may be null.</summary>

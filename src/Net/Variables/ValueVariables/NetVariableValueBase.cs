@@ -124,7 +124,8 @@ public abstract class NetVariableValueBase : NetVariableBase
         {
             // Read once for the check and again to apply: the apply path of each kind keeps its own key handling.
             int start = bitPacker.ReadPosition;
-            var change = new NetValueReceivedChange(NetValueReceivedChangeKind.Value, -1, ReadPackedBytesObject(bitPacker));
+            object? value = ReadPackedBytesObject(bitPacker);
+            var change = new NetValueReceivedChange(NetValueReceivedChangeKind.Value, -1, value);
             if (!check(sender, change))
             {
                 return false;

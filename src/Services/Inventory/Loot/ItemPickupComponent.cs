@@ -255,7 +255,7 @@ public class ItemPickupComponent : NetComponentSaved, CanInteractInterface, SetI
 
         if (DestroyAfter)
         {
-            // A guest taking the host's pickup removes its own copy; the other peers remove theirs as they see it taken.
+            // A guest taking the host's pickup removes its own copy; the others remove theirs as they see it taken.
             DestroyPickup.Run(sendOnline && DestroyPickup.LocalClientHasOnlinePermission(true, false));
         }
     }

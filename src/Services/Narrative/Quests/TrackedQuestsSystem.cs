@@ -33,7 +33,8 @@ public sealed class TrackedQuestsSystem : NetVariablesSingleton<TrackedQuestsSys
     /// </summary>
     public void TrackOnline(QuestBase? quest)
     {
-        if (ServerSystem.IsMasterClient || !ServerSystem.IsConnectedToOnlineRoom || ServerSystem.GetMasterClient() is not { } host)
+        if (ServerSystem.IsMasterClient || !ServerSystem.IsConnectedToOnlineRoom
+            || ServerSystem.GetMasterClient() is not { } host)
         {
             TrackedQuest.SetValueOnline(quest);
             return;

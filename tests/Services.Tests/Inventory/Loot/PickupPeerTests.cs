@@ -92,7 +92,8 @@ public sealed class PickupPeerTests : InventoryPeersTestBase
     {
         Join(Other);
         SetUp(Host, Guest, Other);
-        int id = Host.Run(() => PickupSystem().SpawnPickup.RunOnline(new ItemAmount(Host.Asset<Item>("stone"), 2), Spot, null)!.objInstanceID);
+        var stones = new ItemAmount(Host.Asset<Item>("stone"), 2);
+        int id = Host.Run(() => PickupSystem().SpawnPickup.RunOnline(stones, Spot, null)!.objInstanceID);
         Frames(5);
 
         // A modified guest sends what its own permission check would stop.
