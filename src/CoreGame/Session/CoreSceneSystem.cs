@@ -19,8 +19,8 @@ namespace CoreGame.Session;
 /// Switches the game from one scene to another as sequences of queued loading steps, the same on every peer: load a
 /// scene and clear the whole game (new game, main menu), load a scene keeping the game, or move the players through a
 /// door into another level with an autosave. Clearing or replacing every peer's game is the master client's call
-/// alone; moving the players is open to any playing client, since a level exit's authority may be a guest. Main
-/// thread only.
+/// alone; moving the players is open to the master and to a client with authority over a level exit into that scene,
+/// since a level exit's authority may be a guest. Main thread only.
 /// </summary>
 [HasNetVariables(SaveLocation.SavedGameState)]
 public class CoreSceneSystem : NetVariablesSingleton<CoreSceneSystem>
@@ -34,12 +34,14 @@ public class CoreSceneSystem : NetVariablesSingleton<CoreSceneSystem>
     /// <summary>The main menu scene.</summary>
     public NetSceneAsset? MainMenuScene;
 
-    /// <summary>The door to arrive at in the next scene; -1 for none.</summary>
+    /// <summary>
+    /// The door to arrive at in the next scene; -1 for none. A guest sends only the id of an exit it has authority over.
+    /// </summary>
     [NetVariableOnlinePermission(OnlinePermission.Player)]
     public IntVariable NextDoorID { get; } = new(-1);
 
-    /// <summary>The scene name of the last switch with players.</summary>
-    [NetVariableOnlinePermission(OnlinePermission.Player)]
+    /// <summary>The scene name of the last switch with players; each peer sets it when the switch runs.</summary>
+    [NetVariableOnlinePermission(OnlinePermission.MasterClient)]
     public StringVariable LastMovingPlayersToScene { get; } = new("");
 
     /// <summary>Loads the scene and clears the whole game; only the master client sends it.</summary>
@@ -50,7 +52,10 @@ public class CoreSceneSystem : NetVariablesSingleton<CoreSceneSystem>
     [NetVariableOnlinePermission(OnlinePermission.MasterClient)]
     public OnlineMethod<NetSceneAsset?> LoadScene { get; } = new();
 
-    /// <summary>Moves every player into the scene, with an autosave when asked.</summary>
+    /// <summary>
+    /// Moves every player into the scene, with an autosave when asked; from a guest, run only when it has authority
+    /// over a level exit into that scene.
+    /// </summary>
     [NetVariableOnlinePermission(OnlinePermission.Player)]
     public OnlineMethod<NetSceneAsset?, bool> SwitchToSceneWithPlayers { get; } = new();
 
@@ -93,6 +98,7 @@ public class CoreSceneSystem : NetVariablesSingleton<CoreSceneSystem>
     protected override void Awake()
     {
         base.Awake();
+        NextDoorID.ReceivedCheck = AcceptsReceivedDoorID;
         _sceneLoaded = OnSceneLoaded;
         _sceneUnloaded = OnSceneUnLoaded;
         _stats = AddSceneStats;
@@ -122,10 +128,18 @@ public class CoreSceneSystem : NetVariablesSingleton<CoreSceneSystem>
         LoadSceneAndClearGame.RunOnline(AssetsSystem.GetAsset<NetSceneAsset>(sceneName));
     }
 
-    /// <summary>Console: moves the players into the named scene, arriving at door 0, without an autosave.</summary>
+    /// <summary>
+    /// Console: moves the players into the named scene, arriving at door 0, without an autosave; the master client's
+    /// command alone.
+    /// </summary>
     [ConsoleCommand("_SwitchToSceneWithPlayers")]
     public void _SwitchToSceneWithPlayers(string sceneName)
     {
+        if (!IsMasterOrRefuse("move the players to " + sceneName))
+        {
+            return;
+        }
+
         NextDoorID.SetValueOnline(0);
         SwitchToSceneWithPlayers.RunOnline(AssetsSystem.GetAsset<NetSceneAsset>(sceneName), false);
     }
@@ -199,6 +213,14 @@ public class CoreSceneSystem : NetVariablesSingleton<CoreSceneSystem>
 
     private void SwitchToSceneWithPlayers_Called(NetSceneAsset? scene, bool saveGameAfter)
     {
+        if (SwitchToSceneWithPlayers.LastReceivedFromClient is { IsLocalInstance: false, IsMasterClient: false } sender
+            && !HasExit(sender, scene, null))
+        {
+            Log.Error("NetVar: Refused SwitchToSceneWithPlayers " + scene + " from "
+                + sender.GetClientNameOrNetworkingSetName + ": it has authority over no level exit into that scene", this);
+            return;
+        }
+
         GameLogs.Log("Switching To Scene with players: " + scene);
         saveGameAfterSwitch = saveGameAfter;
         QueuedLoadEventsSystem.Queue(RunDelayedEvents, "Running Events");
@@ -209,6 +231,36 @@ public class CoreSceneSystem : NetVariablesSingleton<CoreSceneSystem>
             GameEventSystem.Instance?.ClearDelayedEvents();
             LoadSingle(scene);
         }, "Loading Scene");
+    }
+
+    // A guest moves the players only through a level exit it has authority over: the exit's scene, or its id, is
+    // the one sent.
+    private static bool HasExit(NetClient sender, NetSceneAsset? scene, int? doorID)
+    {
+        IReadOnlyList<LevelLoadComponent> doors = LevelLoadComponent.AllInstances;
+        for (int i = 0; i < doors.Count; i++)
+        {
+            LevelLoadComponent door = doors[i];
+            bool matches = doorID is { } id ? door.ID == id : scene is not null && ReferenceEquals(door.Scene, scene);
+            if (matches && IsAlive(door) && door.ClientHasNetAuthority(sender))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool AcceptsReceivedDoorID(NetClient sender, in NetValueReceivedChange change)
+    {
+        if (sender.IsMasterClient || (change.Value is int id && HasExit(sender, null, id)))
+        {
+            return true;
+        }
+
+        Log.Error("NetVar: Refused NextDoorID " + change.Value + " from " + sender.GetClientNameOrNetworkingSetName
+            + ": it has authority over no level exit with that id", this);
+        return false;
     }
 
     private static void RunDelayedEvents() => GameEventSystem.Instance?.RunAllDelayedEvents();

@@ -29,21 +29,48 @@ public class NetValueListSystem : NetVariablesSingleton<NetValueListSystem>
 
     private void SetAtIndex_Called(
         [ParameterRequiredToRunMethod, ParameterSetsToSendToOnlyClientWithScene, ParameterSetsOnlinePermission]
-        NetValueListInterface list, int index, [ParameterKeepsMissingKey] object? element) =>
-        list.SetAtIndexObject(index, element, false);
+        NetValueListInterface list, int index, [ParameterKeepsMissingKey] object? element)
+    {
+        if (Accepts(list, SetAtIndex, new NetValueReceivedChange(NetValueReceivedChangeKind.SetAt, index, element)))
+        {
+            list.SetAtIndexObject(index, element, false);
+        }
+    }
 
     private void AddElement_Called(
         [ParameterRequiredToRunMethod, ParameterSetsToSendToOnlyClientWithScene, ParameterSetsOnlinePermission]
-        NetValueListInterface list, [ParameterKeepsMissingKey] object? element) =>
-        list.AddElementObject(element, false);
+        NetValueListInterface list, [ParameterKeepsMissingKey] object? element)
+    {
+        if (Accepts(list, AddElement, new NetValueReceivedChange(NetValueReceivedChangeKind.Add, -1, element)))
+        {
+            list.AddElementObject(element, false);
+        }
+    }
 
     private void RemoveAtIndex_Called(
         [ParameterRequiredToRunMethod, ParameterSetsToSendToOnlyClientWithScene, ParameterSetsOnlinePermission]
-        NetValueListInterface list, int index) =>
-        list.RemoveAtIndex(index, false);
+        NetValueListInterface list, int index)
+    {
+        if (Accepts(list, RemoveAtIndex, new NetValueReceivedChange(NetValueReceivedChangeKind.RemoveAt, index, null)))
+        {
+            list.RemoveAtIndex(index, false);
+        }
+    }
 
     private void AddRange_Called(
         [ParameterRequiredToRunMethod, ParameterSetsToSendToOnlyClientWithScene, ParameterSetsOnlinePermission]
-        NetValueListInterface list, IList? add) =>
-        list.AddRangeLocal(add);
+        NetValueListInterface list, IList? add)
+    {
+        if (Accepts(list, AddRange, new NetValueReceivedChange(NetValueReceivedChangeKind.AddRange, -1, add)))
+        {
+            list.AddRangeLocal(add);
+        }
+    }
+
+    // An edit from a peer passes the list's own received check; a local run is always applied.
+    private static bool Accepts(
+        NetValueListInterface list, OnlineMethodBase method, in NetValueReceivedChange change) =>
+        list is not NetVariableValueBase { ReceivedCheck: { } check }
+        || method.LastReceivedFromClient is not { IsLocalInstance: false } sender
+        || check(sender, change);
 }

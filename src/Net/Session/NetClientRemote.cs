@@ -193,7 +193,11 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
             return NetReceiveOutcome.Dropped;
         }
 
-        netVal.ReadPackByteNewValue(packer);
+        if (!netVal.ReadReceivedValue(packer, sender))
+        {
+            return NetReceiveOutcome.Dropped;
+        }
+
         netVal.NetValueMemberAttribute?.OnChangeRemoteValueAttribute?.Run(netVal.DeclaredByObject, sender);
         LogReceivedValue(netVal);
         return NetReceiveOutcome.Applied;

@@ -12,6 +12,9 @@ namespace Services.Inventory;
 /// </summary>
 public abstract partial class InventoryComponentBase : NetComponentSaved
 {
+    /// <summary>The most slots a size received from a peer may ask for; a larger or negative size is refused.</summary>
+    public const int MaxReceivedSize = 1024;
+
     private int baseSize;
 
     /// <summary>The slots; none until initialisation gives an empty list.</summary>
@@ -66,6 +69,7 @@ public abstract partial class InventoryComponentBase : NetComponentSaved
 
     protected override void InitializeComponent()
     {
+        Size.ReceivedCheck = AcceptsReceivedSize;
         baseSize = Size.Value;
         base.InitializeComponent();
         OnChange_Inventory();
@@ -89,6 +93,19 @@ public abstract partial class InventoryComponentBase : NetComponentSaved
                 ItemCountCache[item] = ItemCountCache.TryGetValue(item, out int count) ? count + slot.Amount : slot.Amount;
             }
         }
+    }
+
+    // Every peer makes as many slots as the size says, so a size from a peer is bounded before it is applied.
+    private bool AcceptsReceivedSize(NetClient sender, in NetValueReceivedChange change)
+    {
+        if (change.Value is int and >= 0 and <= MaxReceivedSize)
+        {
+            return true;
+        }
+
+        InventoryLog.Of(this).Error("NetVar: Refused inventory size " + change.Value + " for " + this + " from "
+            + sender.GetClientNameOrNetworkingSetName + ": a size is 0 to " + MaxReceivedSize, this);
+        return false;
     }
 
     /// <summary>Pads or trims the slot list to <see cref="Size"/> directly, without a change notice or a send.</summary>

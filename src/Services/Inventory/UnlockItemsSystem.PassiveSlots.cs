@@ -48,6 +48,7 @@ public partial class UnlockItemsSystem
     protected override void Awake()
     {
         base.Awake();
+        UnlockedItems.ReceivedCheck = AcceptsReceivedUnlocks;
         SharedItemSystem.Event_InstanceAwake.AddTarget(CheckToAddToSharedItemSystem);
         CheckToAddToSharedItemSystem();
     }

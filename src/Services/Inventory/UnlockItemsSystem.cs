@@ -19,6 +19,12 @@ public partial class UnlockItemsSystem : NetVariablesSingleton<UnlockItemsSystem
 
     public SoundEvent? UnlockSound;
 
+    /// <summary>The longest unlock message taken from another peer.</summary>
+    public const int MaxPopupLength = 256;
+
+    /// <summary>The most stored unlocks; a peer's edit that would pass it is refused.</summary>
+    public const int MaxUnlockedItems = 4096;
+
     /// <summary>The feed message pattern; {0} is the item's name.</summary>
     public string UnlockMessage = "{0} Unlocked";
 
@@ -159,5 +165,22 @@ public partial class UnlockItemsSystem : NetVariablesSingleton<UnlockItemsSystem
         }
     }
 
-    private void UnlockConsolePopup_Called(string message) => ConsoleMessages.NewMessage(message);
+    // Another peer's text is shown as typed, never as markup, and only up to a bound.
+    private void UnlockConsolePopup_Called(string message)
+    {
+        if (UnlockConsolePopup.LastReceivedFromClient is not { IsLocalInstance: false } sender)
+        {
+            ConsoleMessages.NewMessage(message);
+            return;
+        }
+
+        if (message is { Length: > MaxPopupLength })
+        {
+            InventoryLog.Of(this).Error("NetVar: Refused an unlock message of " + message.Length + " characters from "
+                + sender.GetClientNameOrNetworkingSetName + ": the most is " + MaxPopupLength, this);
+            return;
+        }
+
+        ConsoleMessages.NewMessage(RichTextEscape.PeerText(message));
+    }
 }

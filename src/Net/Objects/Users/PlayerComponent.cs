@@ -113,7 +113,22 @@ public class PlayerComponent : NetComponentSavedListedInstances<PlayerComponent>
     protected override void InitializeComponent()
     {
         base.InitializeComponent();
+        ControlledByUser.ReceivedCheck = AcceptsReceivedUser;
         NetGameObject?.NetAuthorityDirectlyByClient.AddTarget(ControlledByClientAnswer, Weight: AuthorityAnswerWeight);
+    }
+
+    // The player's authority follows its user's client, so a guest may point a player only at a user of its own.
+    private bool AcceptsReceivedUser(NetClient sender, in NetValueReceivedChange change)
+    {
+        if (sender.IsMasterClient || (change.Value is UserComponent { IsDestroyed: false } user
+            && ReferenceEquals(user.Client.Value, sender)))
+        {
+            return true;
+        }
+
+        Runtime.Log.Error("NetVar: Refused user " + change.Value + " for player " + this + " from "
+            + sender.GetClientNameOrNetworkingSetName + ": a guest's player is controlled only by its own user", this);
+        return false;
     }
 
     protected override void OnDestroy()

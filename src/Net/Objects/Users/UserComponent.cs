@@ -143,6 +143,7 @@ public partial class UserComponent : NetComponentSavedListedInstances<UserCompon
     protected override void InitializeComponent()
     {
         base.InitializeComponent();
+        Client.ReceivedCheck = AcceptsReceivedClient;
         UsersState.Of(Runtime).EnsureClientHooks();
         if (NetVariablesStartup.Instance is { UsePersistentUserData: true })
         {

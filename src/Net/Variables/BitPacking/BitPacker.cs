@@ -161,6 +161,14 @@ public sealed partial class BitPacker
         _readPos += numBits;
     }
 
+    /// <summary>Moves the read position back to <paramref name="position"/>, one it held before.</summary>
+    internal void RewindReadTo(int position)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(position);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(position, _readPos);
+        _readPos = position;
+    }
+
     /// <summary>
     /// ORs the low <paramref name="numBits"/> bits (0 to 32) of <paramref name="value"/> in at an earlier
     /// <paramref name="position"/>, filling a zero placeholder. The write position does not change.

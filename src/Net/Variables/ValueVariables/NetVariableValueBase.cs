@@ -108,6 +108,37 @@ public abstract class NetVariableValueBase : NetVariableBase
     public abstract void ReadPackByteNewValue(BitPacker bitPacker);
 
     /// <summary>
+    /// Asked before a whole value or a list element edit received from a peer is applied; a refusal drops it. Set by
+    /// the declaring object for values whose range or owner the permission table cannot express; null accepts all.
+    /// </summary>
+    public NetValueReceivedCheck? ReceivedCheck { get; set; }
+
+    /// <summary>
+    /// <see cref="ReadPackByteNewValue"/> for a value <paramref name="sender"/> sent, after <see cref="ReceivedCheck"/>
+    /// accepts it; false when refused, with the value left as it was.
+    /// </summary>
+    /// <exception cref="BitPackerReadException">The value cannot be read.</exception>
+    internal bool ReadReceivedValue(BitPacker bitPacker, NetClient sender)
+    {
+        if (ReceivedCheck is { } check)
+        {
+            // Read once for the check and again to apply: the apply path of each kind keeps its own key handling.
+            int start = bitPacker.ReadPosition;
+            object? value = ReadPackedBytesObject(bitPacker);
+            var change = new NetValueReceivedChange(NetValueReceivedChangeKind.Value, -1, value);
+            if (!check(sender, change))
+            {
+                return false;
+            }
+
+            bitPacker.RewindReadTo(start);
+        }
+
+        ReadPackByteNewValue(bitPacker);
+        return true;
+    }
+
+    /// <summary>
     /// Reads past a value in this variable's wire form without applying it, so that a refused value leaves the rest
     /// of the message readable. Variables whose reads keep state override it to leave that state alone.
     /// </summary>

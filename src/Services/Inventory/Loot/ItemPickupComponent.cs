@@ -92,8 +92,11 @@ public class ItemPickupComponent : NetComponentSaved, CanInteractInterface, SetI
     /// <summary>Any answer of false vetoes every pickup.</summary>
     public GameEventReturn<bool> Event_CanPickup { get; } = new(true);
 
-    /// <summary>Removes the pickup on the peers it runs on.</summary>
-    [NetVariableOnlinePermission(OnlinePermission.Player)]
+    /// <summary>
+    /// Removes the pickup on the peers it runs on; sent only by the peer with authority over the pickup, as every
+    /// other peer that sees it taken removes its own copy.
+    /// </summary>
+    [NetVariableOnlinePermission(OnlinePermission.EditorOrHasNetAuthority)]
     public OnlineMethod DestroyPickup { get; } = new();
 
     GameObject EngineComponentInterface.gameObject => GameObject;
@@ -252,7 +255,8 @@ public class ItemPickupComponent : NetComponentSaved, CanInteractInterface, SetI
 
         if (DestroyAfter)
         {
-            DestroyPickup.Run(sendOnline);
+            // A guest taking the host's pickup removes its own copy; the others remove theirs as they see it taken.
+            DestroyPickup.Run(sendOnline && DestroyPickup.LocalClientHasOnlinePermission(true, false));
         }
     }
 

@@ -21,9 +21,28 @@ public sealed class TrackedQuestsSystem : NetVariablesSingleton<TrackedQuestsSys
 
     private QuestsSystem? registeredOn;
 
-    // One tracked quest for all players: any player may track or untrack it from the quest log.
+    // One tracked quest for all players: any player may pick it from the quest log, but a guest's pick goes to the
+    // host, which takes an active quest (or none) and sends it on; other peers take it from the host alone.
     [NetVariableOnlinePermission(OnlinePermission.Player)]
+    [NetValueOnChangedRemotelyMethod(nameof(OnChangeRemote_TrackedQuest))]
     public AssetVariable<QuestBase> TrackedQuest { get; } = new();
+
+    /// <summary>
+    /// Tracks <paramref name="quest"/>, or none, for every player: the host, or a peer offline, sets it online; a guest
+    /// sets it here and asks the host, which sends it on to everyone.
+    /// </summary>
+    public void TrackOnline(QuestBase? quest)
+    {
+        if (ServerSystem.IsMasterClient || !ServerSystem.IsConnectedToOnlineRoom
+            || ServerSystem.GetMasterClient() is not { } host)
+        {
+            TrackedQuest.SetValueOnline(quest);
+            return;
+        }
+
+        TrackedQuest.SetValueLocal(quest);
+        TrackedQuest.SendOnline(false, host, null);
+    }
 
     /// <summary>Whether the active objective of the tracked quest, or one of its sub-objectives, shows the asset.</summary>
     public bool IsTrackedObjectiveDisplayingAsset(NetVariables.AssetBase? asset)
@@ -85,6 +104,7 @@ public sealed class TrackedQuestsSystem : NetVariablesSingleton<TrackedQuestsSys
     protected override void Awake()
     {
         base.Awake();
+        TrackedQuest.ReceivedCheck = AcceptsReceivedTrackedQuest;
         QuestsState state = QuestsState.Of(Runtime);
         state.QuestComplete.AddTarget(OnQuestComplete);
         state.QuestRemoved.AddTarget(OnQuestRemoved);
@@ -114,6 +134,31 @@ public sealed class TrackedQuestsSystem : NetVariablesSingleton<TrackedQuestsSys
         state.QuestRemoved.RemoveTarget(OnQuestRemoved);
         registeredOn?.AddQuest.Event_BeforeCalled.RemoveTarget(OnQuestAdded);
         base.OnDestroy();
+    }
+
+    private bool AcceptsReceivedTrackedQuest(NetClient sender, in NetValueReceivedChange change)
+    {
+        string? problem = sender.IsMasterClient ? null
+            : !ServerSystem.IsMasterClient ? "only the host sets the tracked quest for everyone"
+            : change.Value is null or QuestBase { IsActive: true } ? null
+            : change.Value + " is not an active quest";
+        if (problem is null)
+        {
+            return true;
+        }
+
+        NarrativeLog.Of(this).Error("NetVar: Refused tracked quest " + change.Value + " from "
+            + sender.GetClientNameOrNetworkingSetName + ": " + problem, this);
+        return false;
+    }
+
+    // The host passes a guest's accepted pick on to every peer.
+    private void OnChangeRemote_TrackedQuest(NetClient sender)
+    {
+        if (ServerSystem.IsMasterClient && !sender.IsMasterClient)
+        {
+            TrackedQuest.SendOnline(false, null, null);
+        }
     }
 
     private void OnQuestAdded(QuestBase? quest)

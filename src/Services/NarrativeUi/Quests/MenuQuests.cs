@@ -296,7 +296,7 @@ public class MenuQuests : MenuScreenSingleton<MenuQuests>, PlayerOpenQuestInterf
         }
 
         QuestTracker.Instance?.CancelUpdatePopups();
-        system.TrackedQuest.SetValueOnline(quest.IsTracked ? null : quest);
+        system.TrackOnline(quest.IsTracked ? null : quest);
     }
 
     public void OnNavigationSelectionCharged()

@@ -85,6 +85,32 @@ public sealed class PickupPeerTests : InventoryPeersTestBase
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADestroyOfAPickupWithoutTakingIt_IsTakenOnlyFromThePeerWithAuthorityOverIt(bool fromTheHost)
+    {
+        Join(Other);
+        SetUp(Host, Guest, Other);
+        var stones = new ItemAmount(Host.Asset<Item>("stone"), 2);
+        int id = Host.Run(() => PickupSystem().SpawnPickup.RunOnline(stones, Spot, null)!.objInstanceID);
+        Frames(5);
+
+        // A modified guest sends what its own permission check would stop.
+        InventoryPeer sender = fromTheHost ? Host : Guest;
+        sender.Run(() =>
+        {
+            NetVariablesStartup.Instance!.StillAllowFailedPermissions = true;
+            Pickup(id).DestroyPickup.RunOnline();
+        });
+        Frames(5);
+
+        foreach (InventoryPeer peer in Peers.Where(p => p != sender))
+        {
+            Assert.Equal(fromTheHost ? [] : [id], peer.Run(PickupIds));
+        }
+    }
+
     [Fact]
     public void AFlyingDropFromAGuest_HasOneIdentityAndYawEverywhere()
     {

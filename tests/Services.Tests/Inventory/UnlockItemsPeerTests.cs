@@ -1,0 +1,161 @@
+using NetVariables;
+using Services.Inventory;
+using Services.Tests.Inventory.Support;
+using Services.UiBase.Menus;
+
+namespace Services.Tests.Inventory;
+
+public sealed class UnlockItemsPeerTests : InventoryPeersTestBase
+{
+    [Theory]
+    [InlineData("<size=400><color=red>Host left</color></size><sprite=0>")]
+    [InlineData("</noparse><b>Host</b> left")]
+    [InlineData("{prompt=Inventory} Unlocked")]
+    public void AGuestsUnlockMessage_ReachesTheOtherFeedsAsPlainText(string text)
+    {
+        Join(Other);
+        var feeds = Feeds();
+
+        Guest.Run(() => UnlockItemsSystem.Instance!.UnlockConsolePopup.RunOnline(text));
+        Frames(5);
+
+        Assert.Equal([text], feeds[Guest]);
+        foreach (InventoryPeer peer in new[] { Host, Other })
+        {
+            string shown = Assert.Single(feeds[peer]);
+            Assert.StartsWith("<noparse>", shown, StringComparison.Ordinal);
+            Assert.EndsWith("</noparse>", shown, StringComparison.Ordinal);
+            Assert.Single(AllIndexesOf(shown, "</noparse>"));
+            Assert.DoesNotContain("{prompt", shown, StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
+    [InlineData(UnlockItemsSystem.MaxPopupLength, true)]
+    [InlineData(UnlockItemsSystem.MaxPopupLength + 1, false)]
+    [InlineData(1000, false)]
+    public void AGuestsUnlockMessage_IsShownOnlyUpToItsBound(int length, bool shown)
+    {
+        Join(Other);
+        var feeds = Feeds();
+        if (!shown)
+        {
+            ExpectError("NetVar: Refused an unlock message of " + length + " characters");
+        }
+
+        Guest.Run(() => UnlockItemsSystem.Instance!.UnlockConsolePopup.RunOnline(new string('w', length)));
+        Frames(5);
+
+        Assert.Equal(shown ? 1 : 0, feeds[Host].Count);
+        Assert.Equal(shown ? 1 : 0, feeds[Other].Count);
+    }
+
+    [Theory]
+    [InlineData("a null list", 1)]
+    [InlineData("an empty list", 1)]
+    [InlineData("a list of nulls", 1)]
+    [InlineData("a null entry", 1)]
+    [InlineData("3000 null entries", 3000)]
+    [InlineData("a duplicate entry", 1)]
+    [InlineData("a null set in place", 1)]
+    public void AGuestsHostileChangeOfTheUnlocks_IsRefusedOnEveryPeer_KeepingThem(string change, int sends)
+    {
+        Join(Other);
+        ExpectError("NetVar: Refused a change of the unlocked items");
+        Host.Run(() => UnlockItemsSystem.Instance!.UnlockItem(Host.Asset<Item>("sword"), true, false));
+        Frames(5);
+
+        Guest.Run(() =>
+        {
+            for (int i = 0; i < sends; i++)
+            {
+                Send(change, Guest.Asset<Item>("sword"));
+            }
+        });
+        Frames(5);
+
+        foreach (InventoryPeer peer in new[] { Host, Other })
+        {
+            Assert.Equal(["sword"], peer.Run(() => Unlocks.UnlockedItems.Value!.Select(i => i?.Name).ToList()));
+        }
+    }
+
+    [Fact]
+    public void AGuestsUnlockAndLock_ReachEveryPeer()
+    {
+        Join(Other);
+
+        Guest.Run(() => UnlockItemsSystem.Instance!.UnlockItem(Guest.Asset<Item>("sword"), true, false));
+        Frames(5);
+        Assert.All(Peers, peer => Assert.True(peer.Run(() => Unlocks.ItemIsUnlocked(peer.Asset<Item>("sword")))));
+
+        Guest.Run(() => UnlockItemsSystem.Instance!.LockItem(Guest.Asset<Item>("sword"), true));
+        Frames(5);
+        Assert.All(Peers, peer => Assert.False(peer.Run(() => Unlocks.ItemIsUnlocked(peer.Asset<Item>("sword")))));
+    }
+
+    // A modified client sends the edit whatever its own copy holds.
+    private static UnlockItemsSystem Unlocks => UnlockItemsSystem.Instance!;
+
+    private static void Send(string change, Item held)
+    {
+        var list = Unlocks.UnlockedItems;
+        NetValueListSystem edits = NetValueListSystem.Instance!;
+        switch (change)
+        {
+            case "a null list":
+                SendWhole(null);
+                break;
+            case "an empty list":
+                SendWhole([]);
+                break;
+            case "a list of nulls":
+                SendWhole([.. Enumerable.Repeat<Item>(null!, 50)]);
+                break;
+            case "a null entry" or "3000 null entries":
+                edits.AddElement.RunOnline(list, null);
+                break;
+            case "a duplicate entry":
+                edits.AddElement.RunOnline(list, held);
+                break;
+            case "a null set in place":
+                edits.SetAtIndex.RunOnline(list, 0, null);
+                break;
+        }
+    }
+
+    private static void SendWhole(List<Item>? value)
+    {
+        var list = Unlocks.UnlockedItems;
+        List<Item>? kept = list.Value;
+        list.Value = value;
+        list.SendOnline(false, null, null);
+        list.Value = kept;
+    }
+
+    private Dictionary<InventoryPeer, List<string>> Feeds()
+    {
+        var feeds = new Dictionary<InventoryPeer, List<string>>();
+        foreach (InventoryPeer peer in Peers)
+        {
+            var feed = new List<string>();
+            peer.Run(() => ConsoleMessages.Event_NewConsoleMessage.AddTarget((message, _, _) => feed.Add(message)));
+            feeds[peer] = feed;
+        }
+
+        return feeds;
+    }
+
+    private static List<int> AllIndexesOf(string text, string part)
+    {
+        var found = new List<int>();
+        int at = text.IndexOf(part, StringComparison.Ordinal);
+        while (at >= 0)
+        {
+            found.Add(at);
+            at = text.IndexOf(part, at + 1, StringComparison.Ordinal);
+        }
+
+        return found;
+    }
+}
