@@ -168,22 +168,28 @@ public sealed partial class NetClientLocal
     }
 
     /// <summary>
-    /// Whether a change of <paramref name="netVal"/> meant to be sent would be refused for permission: the variable
-    /// syncs, this peer is online or recording, and the local client may not change it while failed permissions are
-    /// not allowed. The change is then not made here either, so this peer keeps the value the others agree on. The
-    /// refusal is logged once per variable, until a send of it goes out again.
+    /// Whether a change of <paramref name="netVal"/> meant to be sent would be refused for permission: this peer is
+    /// online or recording, permission checking is on and failed permissions are not allowed, the variable syncs and
+    /// the local client may not change it. The change is then not made here either, so this peer keeps the value the
+    /// others agree on. The refusal is logged once per variable, until a send of it is allowed again.
     /// </summary>
     internal bool RefusesChangeForPermission(NetVariableValueBase netVal)
     {
         NetVariablesStartup? startup = Startup;
-        if (!IsOnlineOrRecordingData || Client is null
+        if (!IsOnlineOrRecordingData || Session.LocalInstance is not { IsDestroyed: false } local
+            || !(startup?.DoPermissionChecking ?? NetVariablesStartup.DefaultDoPermissionChecking)
             || (startup?.StillAllowFailedPermissions ?? NetVariablesStartup.DefaultStillAllowFailedPermissions)
-            || LocalClientMayChange(netVal, startup, false) || !netVal.CheckIsSyncableOnline(false))
+            || netVal.ClientHasOnlinePermission(local, false, false) || !netVal.CheckIsSyncableOnline(false))
         {
             return false;
         }
 
-        LocalClientMayChange(netVal, startup, !netVal.LocalRefusalLogged);
+        if (!netVal.LocalRefusalLogged)
+        {
+            netVal.ClientHasOnlinePermission(local, false, true);
+            netVal.LocalRefusalLogged = true;
+        }
+
         return true;
     }
 

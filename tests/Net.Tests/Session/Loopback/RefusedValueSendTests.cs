@@ -77,6 +77,41 @@ public sealed class RefusedValueSendTests : IDisposable
         Assert.False(Guest.Log.Contains(Refusal));
     }
 
+    [Fact]
+    public void AfterASendThatWasAllowed_TheNextRefusalIsLoggedAgain()
+    {
+        var control = new Dictionary<LoopbackPeer, Net.Tests.Objects.Rigidbodies.ControlledByClient>();
+        foreach (LoopbackPeer peer in _peers.All)
+        {
+            control[peer] = peer.Run(() => _counters[peer].GameObject.AddComponent<Net.Tests.Objects.Rigidbodies.ControlledByClient>());
+        }
+
+        void GiveTo(LoopbackPeer? owner)
+        {
+            foreach (LoopbackPeer peer in _peers.All)
+            {
+                NetClient? client = owner is null ? null : peer == owner ? peer.Local : peer.ClientOf(owner);
+                peer.Run(() =>
+                {
+                    control[peer].Client = client;
+                    control[peer].Refresh();
+                });
+            }
+        }
+
+        Guest.Run(() => _counters[Guest].Count.SetValueOnline(7));
+        GiveTo(Guest);
+        Guest.Run(() => _counters[Guest].Count.SetValueOnline(8));
+        _peers.Frames(3);
+        GiveTo(null);
+        Guest.Run(() => _counters[Guest].Count.SetValueOnline(9));
+        Guest.Run(() => _counters[Guest].Count.SetValueOnline(10));
+        _peers.Frames(3);
+
+        AssertEveryPeerHas(8);
+        Assert.Equal(2, Guest.Log.Snapshot().Count(entry => entry.Message.StartsWith(Refusal, StringComparison.Ordinal)));
+    }
+
     private void AssertEveryPeerHas(int expected)
     {
         foreach (LoopbackPeer peer in _peers.All)
