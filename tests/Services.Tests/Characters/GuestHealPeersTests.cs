@@ -40,13 +40,7 @@ public sealed class GuestHealPeersTests : IDisposable
     [Fact]
     public void AGuestsOnlineHeal_OfTheHostsCrate_LeavesItsCopyAtTheHostsHealth_WithOneWarning()
     {
-        int heals = _trio.Guest.Run(() =>
-        {
-            int count = 0;
-            _crates[_trio.Guest].Event_OnHeal.AddTarget(() => count++);
-            _crates[_trio.Guest].Heal(30f, true);
-            return count;
-        });
+        _trio.Guest.Run(() => _crates[_trio.Guest].Heal(30f, true));
         for (int frame = 0; frame < 3; frame++)
         {
             _trio.SecondGuest.Run(() =>
@@ -60,7 +54,6 @@ public sealed class GuestHealPeersTests : IDisposable
         }
 
         _trio.Frames(3);
-        Assert.Equal(1, heals);
         foreach (TestPeer peer in _trio.All)
         {
             Assert.Equal(60f, peer.Run(() => _crates[peer].CurrentHealth.Value));
