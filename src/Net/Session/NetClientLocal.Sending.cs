@@ -27,7 +27,7 @@ public sealed partial class NetClientLocal
         // The start-up's settings are read once per message, from this sender's own runtime.
         NetVariablesStartup? startup = Startup;
         if (!netVal.CheckIsSyncableOnline(true)
-            || (!LocalClientMayChange(netVal, startup)
+            || (!LocalClientMayChange(netVal, startup, !netVal.LocalRefusalLogged)
                 && !(startup?.StillAllowFailedPermissions ?? NetVariablesStartup.DefaultStillAllowFailedPermissions))
             || !IsOnlineOrRecordingData || Client is not { } local)
         {
@@ -167,14 +167,46 @@ public sealed partial class NetClientLocal
         }
     }
 
+    /// <summary>
+    /// Whether a change of <paramref name="netVal"/> meant to be sent would be refused for permission: this peer is
+    /// online or recording, permission checking is on and failed permissions are not allowed, the variable syncs and
+    /// the local client may not change it. The change is then not made here either, so this peer keeps the value the
+    /// others agree on. The refusal is logged once per variable, until a send of it is allowed again.
+    /// </summary>
+    internal bool RefusesChangeForPermission(NetVariableValueBase netVal)
+    {
+        NetVariablesStartup? startup = Startup;
+        if (!IsOnlineOrRecordingData || Session.LocalInstance is not { IsDestroyed: false } local
+            || !(startup?.DoPermissionChecking ?? NetVariablesStartup.DefaultDoPermissionChecking)
+            || (startup?.StillAllowFailedPermissions ?? NetVariablesStartup.DefaultStillAllowFailedPermissions)
+            || netVal.ClientHasOnlinePermission(local, false, false) || !netVal.CheckIsSyncableOnline(false))
+        {
+            return false;
+        }
+
+        if (!netVal.LocalRefusalLogged)
+        {
+            netVal.ClientHasOnlinePermission(local, false, true);
+            netVal.LocalRefusalLogged = true;
+        }
+
+        return true;
+    }
+
     // What LocalClientHasOnlinePermission(true, true) answers, with the setting and the local client taken from this
-    // sender's runtime (the current one, where the sender was found) instead of looked up again.
-    private bool LocalClientMayChange(NetVariableValueBase netVal, NetVariablesStartup? startup)
+    // sender's runtime (the current one, where the sender was found) instead of looked up again. A refusal is logged
+    // when asked and remembered on the variable, so a value refused every frame is logged once; a pass forgets it.
+    private bool LocalClientMayChange(NetVariableValueBase netVal, NetVariablesStartup? startup, bool logRefusal)
     {
         NetClient? local = Session.LocalInstance is { IsDestroyed: false } client ? client : null;
-        return startup?.DoPermissionChecking ?? NetVariablesStartup.DefaultDoPermissionChecking
-            ? netVal.ClientHasOnlinePermission(local, false, true)
-            : IsAlive(local);
+        if (!(startup?.DoPermissionChecking ?? NetVariablesStartup.DefaultDoPermissionChecking))
+        {
+            return IsAlive(local);
+        }
+
+        bool permitted = netVal.ClientHasOnlinePermission(local, false, logRefusal);
+        netVal.LocalRefusalLogged = !permitted && (logRefusal || netVal.LocalRefusalLogged);
+        return permitted;
     }
 
     private NetVariablesStartup? Startup => (_startupSlot ??= SingletonSlot<NetVariablesStartup>.Of(Runtime)).Live;

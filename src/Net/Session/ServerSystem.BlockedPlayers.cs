@@ -6,6 +6,10 @@ namespace NetVariables;
 // later, as a guest makes its users after its join and their ids follow them.
 public partial class ServerSystem
 {
+    // The local numbers whose persons a joining guest's online id is checked for: a device's extra players count up
+    // from 1, and any later one is still caught when its user shows up.
+    private const int JoinCheckedLocalUserNumbers = 8;
+
     // Guests already removed for a blocked player, so the changes that follow a user do not remove them again.
     private readonly HashSet<NetClient> _removedForBlockedPlayer = new();
 
@@ -43,6 +47,26 @@ public partial class ServerSystem
         foreach (BlockableUserInterface user in BlockableUsersOf(client))
         {
             if (user.HasGameUserID && !blocks.AllowsJoinOf(user.GameUserID, user.GetUserNameOrLocalPlayerName))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // A guest makes its users only after its join, but its online id, in the client data that comes before its join
+    // request, already gives the game user id of each of its persons: a blocked player is refused before any state.
+    private static bool OnlineIdNamesPlayerBlockedHere(NetClient client)
+    {
+        if (GameBlockedPlayersSystem.Instance is not { } blocks || client.ClientOnlineID.Value is not { Length: > 0 } onlineId)
+        {
+            return false;
+        }
+
+        for (int number = 1; number <= JoinCheckedLocalUserNumbers; number++)
+        {
+            if (!blocks.AllowsJoinOf(UserComponent.GameUserIDFor(onlineId, number), client.ClientName.Value))
             {
                 return true;
             }

@@ -173,7 +173,8 @@ public partial class ServerSystem
         StartCoroutine(SendGameStateDataToClient(client));
     }
 
-    // The password must equal the room's exactly; a player blocked on this device is refused too.
+    // The password must equal the room's exactly; a player blocked on this device is refused too, whether the host
+    // knows it by a user of the client or by the client's online id.
     private bool AdmitsJoiningClient(NetClient client, string? password)
     {
         string expected = ServerSettingsSystem.Instance?.ServerPassword.Value ?? "";
@@ -183,7 +184,7 @@ public partial class ServerSystem
             return false;
         }
 
-        return !HasPlayerBlockedHere(client);
+        return !HasPlayerBlockedHere(client) && !OnlineIdNamesPlayerBlockedHere(client);
     }
 
     private IEnumerator SendGameStateDataToClient(NetClient toClient)

@@ -60,11 +60,12 @@ public abstract class NetVariableValueWithSavedType<T, TSaved> : NetVariableValu
 
     /// <summary>
     /// Sets the variable from the key side: the key is stored even when its thing is not found, which leaves the
-    /// variable missing. An equal key does nothing at all.
+    /// variable missing. An equal key does nothing at all, nor does a key to send that the local client may not
+    /// change online.
     /// </summary>
     public void SetSavedValue(TSaved? newVal, bool sendOnline, bool runOnChangeEvents)
     {
-        if (IsSavedValueTypeEqual(SavedValue, newVal))
+        if (IsSavedValueTypeEqual(SavedValue, newVal) || (sendOnline && RefusesOnlineChange()))
         {
             return;
         }

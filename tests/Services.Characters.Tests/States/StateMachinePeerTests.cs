@@ -34,16 +34,18 @@ public sealed class StateMachinePeerTests : CharactersPeersTestBase
     }
 
     [Fact]
-    public void OnlineSwitch_FromAPeerWithoutAuthority_ChangesOnlyItsOwnCopy()
+    public void OnlineSwitch_FromAPeerWithoutAuthority_ChangesNoCopy_AndIsLoggedThere()
     {
         (AIStateController host, AIStateController guest) = Machines();
 
         Guest.Run(() => guest.SwitchToStateOnline<AttackState>());
         Frames();
 
-        Assert.IsType<AttackState>(Guest.Run(() => guest.CurrentStateComponent));
+        Assert.IsType<PatrolState>(Guest.Run(() => guest.CurrentStateComponent));
         Assert.IsType<PatrolState>(Host.Run(() => host.CurrentStateComponent));
+        Assert.Equal(0, Guest.Run(() => RecordingState.Calls.Count("enter AttackState")));
         Assert.Equal(0, Host.Run(() => RecordingState.Calls.Count("enter AttackState")));
+        Assert.True(Guest.Log.Contains("Local client tried to set variable they dont have permission for: "));
     }
 
     [Fact]

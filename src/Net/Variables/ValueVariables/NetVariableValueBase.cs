@@ -151,9 +151,14 @@ public abstract class NetVariableValueBase : NetVariableBase
     /// </summary>
     public virtual void SendOnline(bool unreliable, NetClient? onlyToClient, ICollection<NetClient>? onlyToClients)
     {
+        SenderOfCurrentRuntime()?.SyncNetValue(this, unreliable, onlyToClient, onlyToClients);
+    }
+
+    private NetClientLocal? SenderOfCurrentRuntime()
+    {
         if (Runtime.CurrentOrNull is not { } runtime)
         {
-            return;
+            return null;
         }
 
         // The current runtime's sender slot is kept with that runtime: a service lookup on every change cost more
@@ -164,8 +169,17 @@ public abstract class NetVariableValueBase : NetVariableBase
             _senderRuntime = runtime;
         }
 
-        _senderSlot!.Live?.SyncNetValue(this, unreliable, onlyToClient, onlyToClients);
+        return _senderSlot!.Live;
     }
+
+    /// <summary>Set while this peer's refusal to send the variable for permission has been logged.</summary>
+    internal bool LocalRefusalLogged { get; set; }
+
+    /// <summary>
+    /// Whether the local client's value sender would refuse to send a change of this variable for permission; a
+    /// change meant to go online is then not made locally either. False while there is no local sender.
+    /// </summary>
+    protected bool RefusesOnlineChange() => SenderOfCurrentRuntime()?.RefusesChangeForPermission(this) == true;
 
     /// <summary>True for variables whose value may only be read on the main thread.</summary>
     public virtual bool NotThreadSafeValueType => false;

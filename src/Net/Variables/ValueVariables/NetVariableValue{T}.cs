@@ -47,13 +47,15 @@ public abstract partial class NetVariableValue<T> : NetVariableValueBase
 
     /// <summary>
     /// Stores <paramref name="newValue"/> unless it equals the current value, refreshes the saved form when asked,
-    /// runs <see cref="NewRealValue"/>, sends it when asked and then runs the change events when asked.
+    /// runs <see cref="NewRealValue"/>, sends it when asked and then runs the change events when asked. A change to
+    /// send that the local client may not make online is not made at all: this peer keeps the value the others
+    /// hold, and the refusal is logged once.
     /// </summary>
     public virtual void SetValue(
         T? newValue, bool onlineIfChanged, bool runOnChange, bool sendOnlineUnreliable, bool updateSaveValue)
     {
         ThreadSafety.EnsureMainThread();
-        if (IsEqual(newValue, Value) && !IsMissingRealValue())
+        if ((IsEqual(newValue, Value) && !IsMissingRealValue()) || (onlineIfChanged && RefusesOnlineChange()))
         {
             return;
         }

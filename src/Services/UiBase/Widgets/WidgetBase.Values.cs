@@ -34,9 +34,17 @@ public abstract partial class WidgetBase
         return GetValueObject() is T value ? value : default;
     }
 
-    /// <summary>Writes <paramref name="val"/> to the element, the variable (sent at once when it syncs) or the member.</summary>
+    /// <summary>
+    /// Writes <paramref name="val"/> to the element, the variable (sent at once when it syncs) or the member; a
+    /// read-only row writes nothing and shows its value again.
+    /// </summary>
     public virtual void SetValue<T>(T? val)
     {
+        if (RefusedAsReadOnly())
+        {
+            return;
+        }
+
         if (IsListBinding)
         {
             netValueList!.SetAtIndexObject(netValueListIndex, val, netValueList.IsSyncableOnline);
@@ -61,6 +69,11 @@ public abstract partial class WidgetBase
     /// <summary>Writes <paramref name="val"/> as <see cref="SetValue{T}"/> does, for a value of any type.</summary>
     public virtual void SetValueObject(object? val)
     {
+        if (RefusedAsReadOnly())
+        {
+            return;
+        }
+
         if (IsListBinding)
         {
             netValueList!.SetAtIndexObject(netValueListIndex, val, netValueList.IsSyncableOnline);
@@ -92,6 +105,19 @@ public abstract partial class WidgetBase
         return MemberData is MemberWithValueInfoData member && Target is not null && member.GetValueDelegate() is not null
             ? member.GetValueToString(Target)
             : "";
+    }
+
+    // A disabled control can still be set (by code, or by a control that keeps no state of its own): the row's value
+    // stays as every peer holds it, and the control is put back to show it.
+    private bool RefusedAsReadOnly()
+    {
+        if (!IsReadonly())
+        {
+            return false;
+        }
+
+        OnEnabledOrValueChanged();
+        return true;
     }
 
     private void WriteMemberOrLog(object? val)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using NetVariables;
 using Services.UiBase.Widgets;
 
 namespace Services.Tests.UiBase.Widgets;
@@ -15,22 +16,25 @@ public sealed class MoreValueWidgetTests : WidgetTestBase
         Frame();
     }
 
-    [Fact]
-    public void Vector_ShowsThreeFields_AndAnEditReplacesOneComponent_UnparsableTextIgnored()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Vector_ShowsThreeFields_AndAnEditReplacesOneComponent_UnparsableTextIgnored_NothingOnAReadOnlyRow(bool readOnly)
     {
-        var row = RowFor<WidgetVector3>(_kinds.Offset);
+        Vector3Variable offset = readOnly ? _kinds.Offset : new GameObject("editable").AddComponent<WidgetEditableKindsSettings>().Offset;
+        var row = RowFor<WidgetVector3>(offset);
         Assert.Equal(("1", "2", "3"), (row.FieldX!.Text, row.FieldY!.Text, row.FieldZ!.Text));
-        Assert.True(row.FieldY.ReadOnly);
+        Assert.Equal(readOnly, row.FieldY.ReadOnly);
 
         row.OnYValueChanged("7.5");
         row.OnZValueChanged("x");
 
-        Assert.Equal(new Vector3(1, 7.5f, 3), _kinds.Offset.Value);
-        Assert.Equal("7.5", row.FieldY.Text);
+        Assert.Equal(readOnly ? new Vector3(1, 2, 3) : new Vector3(1, 7.5f, 3), offset.Value);
+        Assert.Equal(readOnly ? "2" : "7.5", row.FieldY.Text);
     }
 
     [Fact]
-    public void Palette_Has26ColoursInOrder_AndAReadOnlyRowDisablesEveryButton()
+    public void Palette_Has26ColoursInOrder_AndAReadOnlyRowDisablesEveryButton_AndKeepsItsColour()
     {
         Assert.Equal(26, WidgetColor.Palette.Length);
         Assert.Equal(new Color(255, 244, 214), WidgetColor.Palette[0]);
@@ -45,7 +49,12 @@ public sealed class MoreValueWidgetTests : WidgetTestBase
         Assert.All(row.Buttons, b => Assert.False(b.Interactable));
         Assert.Equal(Color.White, row.ColorImage!.Color);
         row.SetColor(WidgetColor.Palette[5]);
-        Assert.Equal(WidgetColor.Palette[5], row.ColorImage.Color);
+        Assert.Equal(Color.White, _kinds.Tint.Value);
+        Assert.Equal(Color.White, row.ColorImage.Color);
+
+        var editable = RowFor<WidgetColor>(new GameObject("editable").AddComponent<WidgetEditableKindsSettings>().Tint);
+        editable.SetColor(WidgetColor.Palette[5]);
+        Assert.Equal(WidgetColor.Palette[5], editable.ColorImage!.Color);
     }
 
     [Fact]

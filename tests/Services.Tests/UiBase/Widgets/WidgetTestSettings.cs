@@ -112,6 +112,15 @@ public sealed class WidgetKindsSettings : NetVariablesSingleton<WidgetKindsSetti
     private void Reset_Called() => Resets++;
 }
 
+/// <summary>Rows of the vector and colour kinds that may be edited.</summary>
+[HasNetVariables(SaveLocation.LocalSettings)]
+public sealed class WidgetEditableKindsSettings : NetVariablesSingleton<WidgetEditableKindsSettings>
+{
+    public Vector3Variable Offset { get; } = new(new System.Numerics.Vector3(1, 2, 3));
+
+    public ColorVariable Tint { get; } = new(Engine.Rendering.Color.White);
+}
+
 /// <summary>A page that a class attribute makes read-only while <see cref="Frozen"/> is true.</summary>
 [HasNetVariables(SaveLocation.LocalSettings)]
 [SetWidgetReadOnly(nameof(Frozen))]
