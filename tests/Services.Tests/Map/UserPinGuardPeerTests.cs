@@ -52,6 +52,7 @@ public sealed partial class UserPinPeerTests
     [InlineData("a template that is no pin")]
     [InlineData("a position far out of the world")]
     [InlineData("a parent that is no map icon")]
+    [InlineData("a scene that is not the open world's")]
     public void APlacementWithAnArgumentNoPinHas_IsRefusedOnEveryPeer(string argument)
     {
         _trio.ExpectError("Refused a map pin for User-guest");
@@ -61,7 +62,8 @@ public sealed partial class UserPinPeerTests
             NetGameObjectAsset asset = argument == "a template that is no pin" ? rig.Loot : rig.Asset;
             Vector3 at = argument == "a position far out of the world" ? new Vector3(1e30f, 0f, 0f) : new Vector3(40f, 0f, 30f);
             NetGameObjectSaved? parent = argument == "a parent that is no map icon" && NetGameObjectSaved.TryGetLive(9670, out var map) ? map : null;
-            rig.GuestPin.PlacePin.Run(true, asset, at, parent, null);
+            NetSceneAsset? scene = argument == "a scene that is not the open world's" ? rig.Dungeon : null;
+            rig.GuestPin.PlacePin.Run(true, asset, at, parent, scene);
         });
         _trio.Frames(5);
 

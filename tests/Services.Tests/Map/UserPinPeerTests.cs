@@ -210,7 +210,10 @@ public sealed partial class UserPinPeerTests : IDisposable
         var canvas = ScreenMarkerCanvasBuilder.Build(hud.GetComponent<Canvas>()!);
         var worldMap = new WorldMapRig();
         worldMap.Open();
-        return new Rig(worldMap, canvas, guest, host, PinTemplate(), Template("loot", root => root.AddComponent<MapTestLoot>()), well);
+        var dungeon = Engine.Asset.Create<NetSceneAsset>("dungeon");
+        AssetsSystem.Instance!.RuntimeAssets!.LoadAsset(dungeon);
+        var loot = Template("loot", root => root.AddComponent<MapTestLoot>());
+        return new Rig(worldMap, canvas, guest, host, PinTemplate(), loot, dungeon, well);
     }
 
     private static UserMapPinComponent User(int id, NetClient client, string name, Color color)
@@ -255,5 +258,5 @@ public sealed partial class UserPinPeerTests : IDisposable
 
     private sealed record Rig(
         WorldMapRig Map, ScreenMarkerCanvas Canvas, UserMapPinComponent GuestPin, UserMapPinComponent HostPin, NetGameObjectAsset Asset,
-        NetGameObjectAsset Loot, MapIconComponent Well);
+        NetGameObjectAsset Loot, NetSceneAsset Dungeon, MapIconComponent Well);
 }
