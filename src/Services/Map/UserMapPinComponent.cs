@@ -174,7 +174,7 @@ public class UserMapPinComponent : NetComponentSavedListedInstances<UserMapPinCo
     // else is put back to the user's pin on this peer.
     private void OnChangeRemote_MapPin(NetClient sender)
     {
-        bool fromOwner = sender.IsMasterClient || UserComponent is { } user && ReferenceEquals(user.Client.Value, sender);
+        bool fromOwner = sender.IsMasterClient || (UserComponent is { } user && ReferenceEquals(user.Client.Value, sender));
         bool none = MapPin.Value is null && !MapPin.IsMissingRealValue();
         if (fromOwner && (none || Pin is not null))
         {
@@ -194,7 +194,8 @@ public class UserMapPinComponent : NetComponentSavedListedInstances<UserMapPinCo
         var pins = PlayerMapPinComponent.AllInstances;
         for (int i = pins.Count - 1; i >= 0; i--)
         {
-            if (pins[i] is { IsDestroyed: false } pin && ReferenceEquals(pin.ByUser, this) && pin.GetNetGameObjectSaved() is { IsDestroyed: false } saved)
+            if (pins[i] is { IsDestroyed: false } pin && ReferenceEquals(pin.ByUser, this)
+                && pin.GetNetGameObjectSaved() is { IsDestroyed: false } saved)
             {
                 return saved;
             }
