@@ -114,7 +114,8 @@ public class UserMapPinComponent : NetComponentSavedListedInstances<UserMapPinCo
             owned.ByUser = this;
         }
 
-        if (parentIcon?.GetComponent<MapIconComponent>() is { } parent && pin.GetComponent<SubMapIconComponent>() is { } sub)
+        if (parentIcon is { IsDestroyed: false } && parentIcon.GetComponent<MapIconComponent>() is { } parent
+            && pin.GetComponent<SubMapIconComponent>() is { } sub)
         {
             sub.ParentIcon.SetValueLocal(parent);
         }
@@ -142,7 +143,8 @@ public class UserMapPinComponent : NetComponentSavedListedInstances<UserMapPinCo
             return "not a finite position within " + MaxPinCoordinate + " of the origin";
         }
 
-        if (parentIcon is not null && (parentIcon.IsDestroyed || parentIcon.GetComponent<MapIconComponent>() is null))
+        // An icon gone by the time the call lands is a race, not a wrong kind: the pin then stands free.
+        if (parentIcon is { IsDestroyed: false } && parentIcon.GetComponent<MapIconComponent>() is null)
         {
             return "the parent " + parentIcon + " is not a map icon";
         }
