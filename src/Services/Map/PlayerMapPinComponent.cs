@@ -9,8 +9,9 @@ namespace Services.Map;
 
 /// <summary>
 /// A user's pin on the maps: named and coloured after its user, hidden from other teams when the settings ask, its
-/// own screen marker hidden while it hangs on another icon, and removed on each peer when its user leaves or walks up
-/// to it. Every peer applies the removals itself. Main thread only.
+/// own screen marker hidden while it hangs on another icon, and removed when its user leaves or walks up to it. Each
+/// peer removes the pin of a user who left by itself; walking up to it is judged by the owner's peer alone, which
+/// removes it on every peer, so that the peers agree. Main thread only.
 /// </summary>
 public class PlayerMapPinComponent : NetComponentSavedListedInstances<PlayerMapPinComponent>, AfterSavedDataPopulatedInterface
 {
@@ -28,6 +29,7 @@ public class PlayerMapPinComponent : NetComponentSavedListedInstances<PlayerMapP
     private TeamMemberComponent? userTeam;
     private UserColorComponent? colorSource;
     private bool subscribedParent;
+    private bool removingOnline;
 
     public MapIconComponent? MapIcon => GetComponent<MapIconComponent>();
 
@@ -142,10 +144,11 @@ public class PlayerMapPinComponent : NetComponentSavedListedInstances<PlayerMapP
         }
 
         bool hung = SubMapIcon?.ParentIcon.Value is { IsDestroyed: false };
-        if (RemoveDistance > 0f && user.ControllingPlayer is { IsDestroyed: false } player && (!hung || !OnlyRemoveIfNotSubPin)
+        if (RemoveDistance > 0f && user.Client.Value is { IsLocalInstance: true } && !removingOnline
+            && user.ControllingPlayer is { IsDestroyed: false } player && (!hung || !OnlyRemoveIfNotSubPin)
             && Vector3.Distance(Transform.Position, player.Transform.Position) < RemoveDistance)
         {
-            DestroyHere();
+            RemoveAsOwner(owner);
         }
     }
 
@@ -158,6 +161,20 @@ public class PlayerMapPinComponent : NetComponentSavedListedInstances<PlayerMapP
         }
 
         base.OnDestroy();
+    }
+
+    // Each peer sees the player somewhere else; the owner's view decides for all, once.
+    private void RemoveAsOwner(UserMapPinComponent owner)
+    {
+        removingOnline = true;
+        if (GetNetGameObjectSaved() is { } saved && ReferenceEquals(owner.Pin, saved))
+        {
+            owner.DestroyPin(true);
+        }
+        else
+        {
+            DestroyHere();
+        }
     }
 
     private void DestroyHere()

@@ -12,7 +12,7 @@ using Services.Tests.World.Support;
 namespace Services.Tests.Map;
 
 /// <summary>A host and two guests, each with the three users, a world map and screen markers; the guest pins.</summary>
-public sealed class UserPinPeerTests : IDisposable
+public sealed partial class UserPinPeerTests : IDisposable
 {
     private const int HostUserId = 9660;
     private const int GuestUserId = 9662;
@@ -171,7 +171,7 @@ public sealed class UserPinPeerTests : IDisposable
         var camera = new GameObject("main camera");
         camera.AddComponent<Camera>();
         camera.AddComponent<Services.World.MainCamera>();
-        User(HostUserId, clients[0], "host", Color.Red);
+        var host = User(HostUserId, clients[0], "host", Color.Red);
         var guest = User(GuestUserId, clients[1], "guest", GuestColor);
         User(SecondUserId, clients[2], "second", Color.Blue);
         CameraPeople.Player(GuestUserId + 1, guest.UserComponent, new Vector3(200f, 0f, 200f));
@@ -210,7 +210,10 @@ public sealed class UserPinPeerTests : IDisposable
         var canvas = ScreenMarkerCanvasBuilder.Build(hud.GetComponent<Canvas>()!);
         var worldMap = new WorldMapRig();
         worldMap.Open();
-        return new Rig(worldMap, canvas, guest, PinTemplate(), well);
+        var dungeon = Engine.Asset.Create<NetSceneAsset>("dungeon");
+        AssetsSystem.Instance!.RuntimeAssets!.LoadAsset(dungeon);
+        var loot = Template("loot", root => root.AddComponent<MapTestLoot>());
+        return new Rig(worldMap, canvas, guest, host, PinTemplate(), loot, dungeon, well);
     }
 
     private static UserMapPinComponent User(int id, NetClient client, string name, Color color)
@@ -221,16 +224,21 @@ public sealed class UserPinPeerTests : IDisposable
         return user.GameObject.AddComponent<UserMapPinComponent>();
     }
 
-    private static NetGameObjectAsset PinTemplate()
+    private static NetGameObjectAsset PinTemplate() => Template("map pin", root =>
     {
-        var root = GameObject.CreateDetached(Runtime.Current, "map pin");
-        var saved = root.AddComponent<NetGameObjectSaved>();
-        var withAsset = root.AddComponent<NetGameObjectWithAsset>();
         root.AddComponent<MapIconComponent>().RenderOverFog = true;
         root.AddComponent<SubMapIconComponent>();
         root.AddComponent<ScreenMarkerComponent>().KeepMarkerWhileOnscreen = true;
         root.AddComponent<PlayerMapPinComponent>();
-        var asset = Engine.Asset.Create<NetGameObjectAsset>("map pin");
+    });
+
+    private static NetGameObjectAsset Template(string name, Action<GameObject> build)
+    {
+        var root = GameObject.CreateDetached(Runtime.Current, name);
+        var saved = root.AddComponent<NetGameObjectSaved>();
+        var withAsset = root.AddComponent<NetGameObjectWithAsset>();
+        build(root);
+        var asset = Engine.Asset.Create<NetGameObjectAsset>(name);
         asset.PrefabObj = withAsset;
         saved.prefabAsset = asset;
         AssetsSystem.Instance!.RuntimeAssets!.LoadAsset(asset);
@@ -248,5 +256,7 @@ public sealed class UserPinPeerTests : IDisposable
         }
     }
 
-    private sealed record Rig(WorldMapRig Map, ScreenMarkerCanvas Canvas, UserMapPinComponent GuestPin, NetGameObjectAsset Asset, MapIconComponent Well);
+    private sealed record Rig(
+        WorldMapRig Map, ScreenMarkerCanvas Canvas, UserMapPinComponent GuestPin, UserMapPinComponent HostPin, NetGameObjectAsset Asset,
+        NetGameObjectAsset Loot, NetSceneAsset Dungeon, MapIconComponent Well);
 }
