@@ -12,7 +12,7 @@ public abstract class HealthTrioTestBase : CharactersTrioTestBase
 {
     protected const int VictimId = 700;
 
-    /// <summary>The same object on every peer, in the order of <see cref="CharactersTrioTestBase.Peers"/>.</summary>
+    /// <summary>The same object on every peer, in the order of <see cref="CharactersPeersTestBase.Peers"/>.</summary>
     protected T[] CreateOnAll<T>(int id, string name, Action<T>? setUp = null) where T : NetComponent
     {
         var made = new T[Peers.Count];
@@ -48,7 +48,7 @@ public abstract class HealthTrioTestBase : CharactersTrioTestBase
         }
     }
 
-    /// <summary>The health of each copy, in the order of <see cref="CharactersTrioTestBase.Peers"/>.</summary>
+    /// <summary>The health of each copy, in the order of <see cref="CharactersPeersTestBase.Peers"/>.</summary>
     protected float[] HealthOf(TestHealth[] copies)
     {
         var values = new float[copies.Length];

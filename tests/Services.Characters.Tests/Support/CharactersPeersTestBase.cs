@@ -4,29 +4,48 @@ using NetVariables;
 namespace Services.Characters.Tests.Support;
 
 /// <summary>
-/// A host and a guest on one loopback hub, joined, each its own runtime, with one log guard over both: an error
-/// either logs fails the test unless declared with <see cref="ExpectError"/>. Act with <c>Host.Run</c>, step with
-/// <see cref="Frames"/>, check on <c>Guest</c>.
+/// A host and a guest (or more) on one loopback hub, joined, each its own runtime, with one log guard over all: an
+/// error any of them logs fails the test unless declared with <see cref="ExpectError"/>. Act with <c>Host.Run</c>,
+/// step with <see cref="Frames"/>, check on <c>Guest</c>.
 /// </summary>
 public abstract class CharactersPeersTestBase : IDisposable
 {
     private readonly LogGuard _guard;
+    private readonly List<CharactersPeer> _peers = new();
 
     protected CharactersPeersTestBase()
+        : this(1)
+    {
+    }
+
+    /// <summary>A host and <paramref name="guests"/> guests, all joined.</summary>
+    protected CharactersPeersTestBase(int guests)
     {
         var hub = new LoopbackHub();
         Host = new CharactersPeer("host", hub, 1001);
         _guard = LogGuard.For(Host.Runtime);
-        Guest = new CharactersPeer("guest", hub, 2001);
-        _guard.Watch(Guest.Runtime.Log);
+        _peers.Add(Host);
+        for (int i = 0; i < guests; i++)
+        {
+            var guest = new CharactersPeer(i == 0 ? "guest" : "guest " + (i + 1), hub, 2001 + (i * 1000));
+            _guard.Watch(guest.Runtime.Log);
+            _peers.Add(guest);
+        }
+
+        Guest = _peers[1];
         Host.Run(() => Assert.True(Host.Transport.StartServer(false)));
-        Guest.Run(() => Assert.True(Guest.Transport.JoinOnlineRoom(new ServerInfo { ForNetworkingSystem = Guest.Transport })));
+        for (int i = 1; i < _peers.Count; i++)
+        {
+            CharactersPeer guest = _peers[i];
+            guest.Run(() => Assert.True(guest.Transport.JoinOnlineRoom(new ServerInfo { ForNetworkingSystem = guest.Transport })));
+        }
+
         for (int frame = 0; frame < 1000 && !Joined(); frame++)
         {
             Frames(1);
         }
 
-        Assert.True(Joined(), "The guest did not join");
+        Assert.True(Joined(), "The guests did not join");
         Frames(3);
     }
 
@@ -34,17 +53,20 @@ public abstract class CharactersPeersTestBase : IDisposable
 
     protected CharactersPeer Guest { get; }
 
-    protected IEnumerable<CharactersPeer> Peers => [Host, Guest];
+    /// <summary>The host, then the guests in the order they joined.</summary>
+    protected IReadOnlyList<CharactersPeer> Peers => _peers;
 
     protected void ExpectError(string text) => _guard.Expect(text);
 
-    /// <summary>Runs <paramref name="count"/> frames of both peers, the host first.</summary>
+    /// <summary>Runs <paramref name="count"/> frames of every peer, the host first.</summary>
     protected void Frames(int count = 3, double seconds = 1.0 / 60.0)
     {
         for (int i = 0; i < count; i++)
         {
-            Host.Frame(seconds);
-            Guest.Frame(seconds);
+            foreach (CharactersPeer peer in _peers)
+            {
+                peer.Frame(seconds);
+            }
         }
     }
 
@@ -66,8 +88,10 @@ public abstract class CharactersPeersTestBase : IDisposable
     {
         try
         {
-            Guest.Dispose();
-            Host.Dispose();
+            for (int i = _peers.Count - 1; i >= 0; i--)
+            {
+                _peers[i].Dispose();
+            }
         }
         finally
         {
@@ -77,7 +101,26 @@ public abstract class CharactersPeersTestBase : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    private bool Joined() =>
-        Guest.Run(() => NetClient.LocalInstance!.ClientState.Value) == ClientConnectedState.JoinedGameState
-        && Host.Run(() => Host.Transport.RemoteOf(Guest.Transport.Peer)?.Client?.ClientState.Value) == ClientConnectedState.JoinedGameState;
+    private bool Joined()
+    {
+        for (int i = 1; i < _peers.Count; i++)
+        {
+            CharactersPeer guest = _peers[i];
+            if (guest.Run(() => NetClient.LocalInstance!.ClientState.Value) != ClientConnectedState.JoinedGameState
+                || Host.Run(() => Host.Transport.RemoteOf(guest.Transport.Peer)?.Client?.ClientState.Value) != ClientConnectedState.JoinedGameState)
+            {
+                return false;
+            }
+        }
+
+        foreach (CharactersPeer peer in _peers)
+        {
+            if (peer.Run(() => NetClient.AllClients.Count) != _peers.Count)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 }
