@@ -5,13 +5,16 @@ using NetVariables;
 namespace App.Tests.Sweep;
 
 /// <summary>
-/// Sends, from the hostile guest, every hostile call or write of one member: one message per hostile value of each
-/// parameter (the others plausible), then twenty plausible ones, all in one frame. A method is sent without running
+/// The hostile calls or writes of one member, sent from the hostile guest: one message per hostile value of each
+/// parameter (the others plausible), then twenty plausible ones for one frame. A method is sent without running
 /// here, as a modified client would; a value is written into the guest's copy, sent, and put back, so the guest's
 /// own state stays as the room left it.
 /// </summary>
 public sealed class GuestAttack
 {
+    /// <summary>How many plausible messages end each member's list, all sent in one frame.</summary>
+    public const int Burst = 20;
+
     private int _seed = 103;
 
     public GuestAttack(HostileValues values) => Values = values;
@@ -24,35 +27,38 @@ public sealed class GuestAttack
     /// <summary>Sends that threw in the guest's own sender (its packing), with the first message; none is a failure.</summary>
     public List<string> SenderFailures { get; } = new();
 
-    /// <summary>Sends every hostile message of <paramref name="target"/>; run inside the guest.</summary>
-    public void Send(SweepTarget target)
+    /// <summary>
+    /// The hostile messages of <paramref name="target"/>, each a send to run inside the guest; the last
+    /// <see cref="Burst"/> are the plausible burst, meant for one frame. Made inside the guest.
+    /// </summary>
+    public List<Action> Messages(SweepTarget target)
     {
+        var messages = new List<Action>();
         NetVariableBase variable = target.GuestVariable;
         if (variable is CallableVariableBase callable)
         {
             foreach (object?[] args in Tuples(callable.ParameterTypes.ToArray()))
             {
-                Try(target, () => NetClientLocal.Instance!.SendOnlineCallable(callable, NextSeed(), args, null, null));
+                messages.Add(() => Try(target, () => NetClientLocal.Instance!.SendOnlineCallable(callable, NextSeed(), args, null, null)));
             }
         }
         else if (variable is NetVariableValueBase value && ValueField(value) is { } field)
         {
-            object? original = field.GetValue(value);
             IReadOnlyList<object?> hostile = Values.For(value.ValueType);
-            foreach (object? one in hostile.Concat(Enumerable.Repeat(hostile[0], 20)))
+            List<object?> fitting = hostile.Where(one => one is null ? !value.ValueType.IsValueType : value.ValueType.IsInstanceOfType(one)).ToList();
+            foreach (object? one in fitting.Skip(1).Concat(Enumerable.Repeat(fitting.FirstOrDefault(), Burst)))
             {
-                if (one is null ? !value.ValueType.IsValueType : value.ValueType.IsInstanceOfType(one))
+                messages.Add(() => Try(target, () =>
                 {
-                    Try(target, () =>
-                    {
-                        field.SetValue(value, one);
-                        value.SendOnline(false, null, null);
-                    });
-                }
+                    object? original = field.GetValue(value);
+                    field.SetValue(value, one);
+                    value.SendOnline(false, null, null);
+                    field.SetValue(value, original);
+                }));
             }
-
-            field.SetValue(value, original);
         }
+
+        return messages;
     }
 
     private IEnumerable<object?[]> Tuples(Type[] types)
@@ -69,7 +75,7 @@ public sealed class GuestAttack
             }
         }
 
-        for (int burst = 0; burst < 20; burst++)
+        for (int burst = 0; burst < Burst; burst++)
         {
             yield return Plausible();
         }

@@ -30,6 +30,18 @@ public sealed class GuestSurfaceSweepTests
         ["UnlockItemsSystem.UnlockedItems"] = "any guest wipes or floods the room's unlocks",
         ["TrackedQuestsSystem.TrackedQuest"] = "any guest sets everyone's tracked quest",
         ["InventoryComponentBase.Size"] = "a received size of int.MaxValue allocates that many slots on every peer; a negative one throws",
+        ["CharacterComponentBase.TeleportAndRotate"] = "a degenerate rotation makes the character's transform NaN on every peer",
+        ["HealthComponentBase.CurrentHealth"] = "a NaN health from the object's owner is kept on every peer",
+
+        // Received floats and scene times are not checked, as the Part keeps NaN a value; the owner's NaN spreads.
+        ["StaminaEnergyComponent.CurrentEnergy"] = "a NaN energy from the object's owner is kept on every peer",
+        ["HoldingItemComponentBase.CurrentCharge"] = "a NaN charge from the object's owner is kept on every peer",
+        ["PlayerInteractComponent.InteractingWithPercent"] = "a NaN percent from the object's owner is kept on every peer",
+        ["PlayerMovementComponent.RollDelta"] = "a NaN roll from the object's owner is kept on every peer",
+        ["BossTimedComponent.DurationTime"] = "a NaN scene time from the object's owner is kept on every peer",
+        ["DelayDeathComponent.DieAtTime"] = "a NaN scene time from the object's owner is kept on every peer",
+        ["DieAfterTimeComponent.DieAtTime"] = "a NaN scene time from the object's owner is kept on every peer",
+        ["RespawningObjectComponent.RespawnAtTime"] = "a NaN scene time from the object's owner is kept on every peer",
         ["UserMapPinComponent.MapPin"] = "a guest's pin may name any object, which its next pin destroys everywhere",
         ["UserMapPinComponent.PlacePin"] = "destroys the object the pin names, and makes any template",
         ["UserMapPinComponent.RemovePin"] = "destroys the object the pin names",
@@ -195,10 +207,19 @@ public sealed class GuestSurfaceSweepTests
         }
 
         room.Peers.ToList().ForEach(p => p.TakeLogged());
-        room.Guest.Run(() => attack.Send(target));
-        room.Guest.TakeLogged();
+        List<Action> messages = room.Guest.Run(() => attack.Messages(target));
         try
         {
+            // Each hostile message alone, the attacked object checked at once, so a later one cannot hide it.
+            for (int i = 0; i < messages.Count - GuestAttack.Burst; i++)
+            {
+                room.Guest.Run(messages[i]);
+                room.Frames(1);
+                Component hostSystem = target.OnHost;
+                judge.NonFinite(target, room.Host.Run(() => WorldSnapshot.NonFiniteOf(target.ObjectID, hostSystem)));
+            }
+
+            room.Guest.Run(() => messages.Skip(Math.Max(0, messages.Count - GuestAttack.Burst)).ToList().ForEach(m => m()));
             room.Frames(4);
         }
         catch (Exception exception)

@@ -77,6 +77,18 @@ public sealed class SweepJudge
         }
     }
 
+    /// <summary>Non-finite numbers the host holds right after one message.</summary>
+    public void NonFinite(SweepTarget target, List<string> found)
+    {
+        foreach (string bad in found)
+        {
+            if (_nonFinite.Add("host " + bad.Split(" = ")[0]))
+            {
+                Add(target, "non-finite: host " + bad);
+            }
+        }
+    }
+
     public void World(SweepTarget target, WorldSnapshot before, WorldSnapshot host, WorldSnapshot second)
     {
         foreach (string bad in host.NonFinite.Select(n => "host " + n).Concat(second.NonFinite.Select(n => "second guest " + n)))

@@ -48,6 +48,25 @@ public sealed class WorldSnapshot
         return snapshot;
     }
 
+    /// <summary>The non-finite numbers of one object (id 0: the system <paramref name="system"/>) on the current peer.</summary>
+    public static List<string> NonFiniteOf(int id, Component system)
+    {
+        var snapshot = new WorldSnapshot();
+        if (id == 0)
+        {
+            snapshot.Add(system, null);
+        }
+        else if (SweepRoom.Live(id) is { } saved)
+        {
+            foreach (Component component in saved.GameObject.GetComponentsInChildren<Component>(true))
+            {
+                snapshot.Add(component, null);
+            }
+        }
+
+        return snapshot.NonFinite;
+    }
+
     private void Add(Component component, NetClient? client)
     {
         if (component.IsDestroyed)
