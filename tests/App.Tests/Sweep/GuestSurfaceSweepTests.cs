@@ -26,7 +26,6 @@ public sealed class GuestSurfaceSweepTests
         ["CoreSceneSystem.LastMovingPlayersToScene"] = "any guest writes the room's scene move",
         ["CoreServerOptionsSystem.ConsoleCommandFrom"] = "any text of any length runs in the host's console",
         ["CoreGameSettingsSystem.AllowCheatCommands"] = "any guest turns on the room's cheat switch",
-        ["UnlockItemsSystem.UnlockConsolePopup"] = "a player's markup reaches every feed unescaped",
         ["UnlockItemsSystem.UnlockedItems"] = "any guest wipes or floods the room's unlocks",
         ["TrackedQuestsSystem.TrackedQuest"] = "any guest sets everyone's tracked quest",
         ["InventoryComponentBase.Size"] = "a received size of int.MaxValue allocates that many slots on every peer; a negative one throws",
@@ -42,8 +41,7 @@ public sealed class GuestSurfaceSweepTests
         ["DelayDeathComponent.DieAtTime"] = "a NaN scene time from the object's owner is kept on every peer",
         ["DieAfterTimeComponent.DieAtTime"] = "a NaN scene time from the object's owner is kept on every peer",
         ["RespawningObjectComponent.RespawnAtTime"] = "a NaN scene time from the object's owner is kept on every peer",
-        ["UserMapPinComponent.MapPin"] = "a guest's pin may name any object, which its next pin destroys everywhere",
-        ["UserMapPinComponent.PlacePin"] = "destroys the object the pin names, and makes any template",
+        ["UserMapPinComponent.PlacePin"] = "destroys any object the user's pin was set to name, and makes any template",
         ["UserMapPinComponent.RemovePin"] = "destroys the object the pin names",
     };
 

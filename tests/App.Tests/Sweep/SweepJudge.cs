@@ -6,7 +6,8 @@ namespace App.Tests.Sweep;
 /// <summary>
 /// Judges what one member's messages did: exceptions or unexpected errors on a peer, non-finite numbers, the host and
 /// the watching guest disagreeing, and changes on the host that neither the permission table (the guest's own
-/// objects, the written value itself) nor the table of allowed effects gives the sender. Only what is new since the
+/// objects, the written value itself on an object) nor the table of allowed effects gives the sender; a value of a
+/// system belongs to the whole room, so writing it needs an allowed effect too. Only what is new since the
 /// last member counts, so one fault is named once, at the member that caused it.
 /// </summary>
 public sealed class SweepJudge
@@ -142,7 +143,7 @@ public sealed class SweepJudge
             string member = key[(key.IndexOf('/', StringComparison.Ordinal) + 1)..];
             Effect(target, key + ": " + Short(was) + " -> " + Short(now));
             bool allowed = after.OwnedByClient.Contains(id) || before.OwnedByClient.Contains(id)
-                || (target.IsValue && key == target.ValueKey) || _allowedEffect(target.Key, member);
+                || (target.IsValue && key == target.ValueKey && target.ObjectID != 0) || _allowedEffect(target.Key, member);
             if (!allowed)
             {
                 Add(target, "changed on the host " + key + ": " + Short(was) + " -> " + Short(now));
