@@ -252,6 +252,9 @@ public sealed class GuestSurfaceSweepTests
         _output.WriteLine("Component types made bare: " + world.Bare.Count + ", systems: " + world.Systems.Count
             + ", not bare: " + world.NotBare.Count);
         world.NotBare.ForEach(n => _output.WriteLine("  not bare: " + n));
+        List<Type> declaring = OnlineSurface.ComponentTypes().Concat(OnlineSurface.SystemTypes()).ToList();
+        _output.WriteLine("Members declared: " + declaring.Sum(t => OnlineSurface.Members(t).Count) + " on " + declaring.Count
+            + " types; reachable by the guest on the objects made: " + world.Targets.Count);
         _output.WriteLine("Members swept: " + targets.Count + " (distinct " + targets.Select(t => t.Key).Distinct().Count()
             + ") on " + targets.Select(t => t.OnType).Distinct().Count() + " types; messages sent: " + attack.Sent
             + "; skipped as known: " + (world.Targets.Count - targets.Count));
