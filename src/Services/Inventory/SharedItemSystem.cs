@@ -36,14 +36,27 @@ public class SharedItemSystem : NetVariablesSingleton<SharedItemSystem>
     public bool HasItemCount(Item? item, int amount) =>
         ItemTotals.IndexOf(ItemAmounts, item) is var i && i >= 0 && ItemAmounts[i].Amount >= amount;
 
+    // As the user totals do: no item or a 0 amount is no change, and must not leave an entry behind.
+    private static bool IsAnAmount(ItemAmount amount) => amount.Item is not null && amount.Amount != 0;
+
     private void AddItem_Called(ItemAmount amount)
     {
+        if (!IsAnAmount(amount))
+        {
+            return;
+        }
+
         ItemTotals.Add(ItemAmounts, amount);
         Event_ItemAdded.Invoke(amount);
     }
 
     private void RemoveItem_Called(ItemAmount amount)
     {
+        if (!IsAnAmount(amount))
+        {
+            return;
+        }
+
         if (ItemTotals.Remove(ItemAmounts, amount))
         {
             Event_ItemRemoved.Invoke(amount);
@@ -52,6 +65,11 @@ public class SharedItemSystem : NetVariablesSingleton<SharedItemSystem>
 
     private void RemoveItemAllowNegative_Called(ItemAmount amount)
     {
+        if (!IsAnAmount(amount))
+        {
+            return;
+        }
+
         ItemTotals.RemoveAllowNegative(ItemAmounts, amount);
         Event_ItemRemoved.Invoke(amount);
     }

@@ -222,6 +222,14 @@ public sealed class InventoryItemPickupSystem : NetVariablesSingleton<InventoryI
         }
 
         NetGameObjectAsset? asset = bagAsset ?? DroppableBag;
+        if (SpawnLootBag.LastReceivedFromClient is { } sender && !IsBagTemplate(asset))
+        {
+            // A peer's bag is made on every peer: any other template would let it spawn whatever it names.
+            InventoryLog.Of(this).Error("SpawnLootBag refused template " + asset + ", which is no loot bag, from client "
+                + sender, this);
+            return null;
+        }
+
         NetGameObjectSaved? bag = NetGameObjectSystem.Instance?.RunInstantiateObj(false, asset, position, intoScene);
         if (bag is null)
         {
@@ -244,6 +252,11 @@ public sealed class InventoryItemPickupSystem : NetVariablesSingleton<InventoryI
         inventory.Amounts.SetValueLocal(items is null ? new List<InventoryItemAmount>() : new List<InventoryItemAmount>(items));
         return bag;
     }
+
+    // A bag holds a main inventory and is nobody's player or user.
+    private static bool IsBagTemplate(NetGameObjectAsset? asset) =>
+        asset?.PrefabObj is { IsDestroyed: false } template && template.GameObject.GetComponent<MainInventoryComponent>() is not null
+        && template.GameObject.GetComponent<PlayerComponent>() is null && template.GameObject.GetComponent<UserComponent>() is null;
 
     private bool AcceptBag(List<InventoryItemAmount>? items, Vector3 position, NetClient? from)
     {

@@ -47,7 +47,9 @@ public class CreatedOpenWorldObjectComponent : NetComponentSaved, StayInOpenWorl
         // A creator that wakes after its object was made may not know it: a guest got the creator's link while the
         // creator was not there, and a section unloaded before it was saved forgets it. This link still names the
         // creator, so the pair relinks here instead of the authority making a second object.
-        if (creator.Created.Value is null && !creator.Created.IsMissingRealValue())
+        // Only an object of the creator's own template: a link from a peer may name any creator.
+        if (creator.Created.Value is null && !creator.Created.IsMissingRealValue()
+            && creator.Create is { } template && ReferenceEquals(NetGameObject?.GetNetGameObjectAsset(), template))
         {
             creator.Created.SetValueLocal(this);
         }
