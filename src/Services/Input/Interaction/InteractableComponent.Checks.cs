@@ -71,6 +71,27 @@ public partial class InteractableComponent
         return false;
     }
 
+    /// <summary>
+    /// Whether a received call names a handler of this object: a live <see cref="OnInteractInterface"/> on it, and
+    /// for shared time one that allows it. A peer picks its handler from this object's own, so any other is refused
+    /// here rather than run or thrown over. Calls started here are left to the caller's own checks.
+    /// </summary>
+    private bool AcceptsHandler(CallableVariableBase call, string name, NetComponent? handler, bool sharedTime)
+    {
+        NetClient? sender = call.LastReceivedFromClient;
+        if (sender is null || sender.IsLocalInstance
+            || (handler is OnInteractInterface && IsAlive(handler) && ReferenceEquals(handler.GameObject, GameObject)
+                && (!sharedTime || handler is AllowMultiplePlayerTimeInteractInterface)))
+        {
+            return true;
+        }
+
+        InteractablesState.Log(this).Error("NetVar: Refused " + name + " on " + this + " from client "
+            + sender.GetClientNameOrNetworkingSetName + ": " + (handler?.ToString() ?? "no handler")
+            + " is not one of its " + (sharedTime ? "shared timed handlers" : "handlers"), this);
+        return false;
+    }
+
     private static string SenderName(NetClient? sender) =>
         sender is null || sender.IsLocalInstance ? "this peer" : "client " + sender.GetClientNameOrNetworkingSetName;
 }

@@ -110,7 +110,9 @@ public partial class InteractableComponent : NetComponentSavedListedInstances<In
 
     private void Interact(NetComponent? interactWith, NetComponent? from)
     {
-        if (!AcceptsFrom(OnInteract, nameof(OnInteract), from, allowObjectAuthority: true) || !AcceptsTimedInteraction(interactWith, from))
+        if (!AcceptsFrom(OnInteract, nameof(OnInteract), from, allowObjectAuthority: true)
+            || !AcceptsHandler(OnInteract, nameof(OnInteract), interactWith, sharedTime: false)
+            || !AcceptsTimedInteraction(interactWith, from))
         {
             return;
         }
@@ -140,6 +142,7 @@ public partial class InteractableComponent : NetComponentSavedListedInstances<In
     private void AddMultipleInteractorsTime_Called(float addTime, NetComponent? with, NetComponent? from)
     {
         if (!AcceptsAddTime(addTime) || !AcceptsFrom(AddMultipleInteractorsTime, nameof(AddMultipleInteractorsTime), from, allowObjectAuthority: false)
+            || !AcceptsHandler(AddMultipleInteractorsTime, nameof(AddMultipleInteractorsTime), with, sharedTime: true)
             || !TakeHeldTime(from, ref addTime))
         {
             return;

@@ -144,6 +144,39 @@ public sealed partial class InteractablePeersTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("the other player")]
+    [InlineData("none")]
+    [InlineData("the plain handler for shared time")]
+    public void AGuestNamingAHandlerThatIsNotTheLevers_IsRefusedByTheReceivers_WithoutAnException(string handler)
+    {
+        bool sharedTime = handler == "the plain handler for shared time";
+        _trio.ExpectError("NetVar: Refused " + (sharedTime ? "AddMultipleInteractorsTime" : "OnInteract")
+            + " on lever (InteractableComponent) from client");
+
+        _trio.Guest.Run(() =>
+        {
+            // Sent without running here, as a modified client would: the guest's own run would throw first.
+            InteractableComponent lever = _levers[_trio.Guest];
+            TestInteractor from = _guestPlayers[_trio.Guest];
+            object?[] args = sharedTime ? [0.2f, Handler<TestHandler>(_trio.Guest), from]
+                : [handler == "none" ? null : _secondPlayers[_trio.Guest], from];
+            CallableVariableBase call = sharedTime ? lever.AddMultipleInteractorsTime : lever.OnInteract;
+            NetClientLocal.Instance!.SendOnlineCallable(call, 1, args, null, null);
+        });
+        _trio.Frames(5);
+
+        foreach (TestPeer peer in new[] { _trio.Host, _trio.SecondGuest })
+        {
+            peer.Run(() =>
+            {
+                Assert.Empty(Handler<TestHandler>(peer).Record);
+                Assert.Equal(0f, _levers[peer].MultipleInteractorsTime);
+                Assert.False(peer.LogSink.Contains("InvalidOperationException"));
+            });
+        }
+    }
+
     private void Add(TestPeer peer, float seconds, Dictionary<TestPeer, TestInteractor> players) =>
         peer.Run(() => _levers[peer].AddMultipleInteractorsTime.RunOnline(seconds, Handler<TimedHandler>(peer), players[peer]));
 
