@@ -23,6 +23,8 @@ public class SavedSceneTimeVariable : NetVariableValue<SavedSceneTime>, SavedSce
 
     public GameEvent Event_OnTimeLapsed { get; } = new();
 
+    protected override bool IsAcceptableReceived(SavedSceneTime value) => float.IsFinite(value.Time);
+
     public bool IsTimeSet => Value.IsTimeSet;
 
     public float Time => Value.Time;

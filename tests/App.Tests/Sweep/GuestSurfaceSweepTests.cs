@@ -15,35 +15,7 @@ public sealed class GuestSurfaceSweepTests
     /// Members with a known fault that is being fixed on its own; they are not swept until the fix is merged, when
     /// their entry goes.
     /// </summary>
-    public static readonly IReadOnlyDictionary<string, string> KnownUnfixed = new Dictionary<string, string>(StringComparer.Ordinal)
-    {
-        ["HealthComponentBase.DoDamage"] = "a hit without or with an unknown attacker is applied on anything, unchecked fields kept",
-        ["InteractableComponent.OnInteract"] = "a handler of the wrong kind throws on every peer; timed jobs fire early",
-        ["InteractableComponent.AddMultipleInteractorsTime"] = "an interactor of the wrong kind logs an error; time is trusted",
-        ["ItemPickupComponent.DestroyPickup"] = "any guest destroys any pickup without taking it",
-        ["CoreSceneSystem.SwitchToSceneWithPlayers"] = "any guest switches the room's scene",
-        ["CoreSceneSystem.NextDoorID"] = "any guest writes the room's next door",
-        ["CoreSceneSystem.LastMovingPlayersToScene"] = "any guest writes the room's scene move",
-        ["CoreServerOptionsSystem.ConsoleCommandFrom"] = "any text of any length runs in the host's console",
-        ["CoreGameSettingsSystem.AllowCheatCommands"] = "any guest turns on the room's cheat switch",
-        ["UnlockItemsSystem.UnlockedItems"] = "any guest wipes or floods the room's unlocks",
-        ["TrackedQuestsSystem.TrackedQuest"] = "any guest sets everyone's tracked quest",
-        ["InventoryComponentBase.Size"] = "a received size of int.MaxValue allocates that many slots on every peer; a negative one throws",
-        ["CharacterComponentBase.TeleportAndRotate"] = "a degenerate rotation makes the character's transform NaN on every peer",
-        ["HealthComponentBase.CurrentHealth"] = "a NaN health from the object's owner is kept on every peer",
-
-        // Received floats and scene times are not checked, as the Part keeps NaN a value; the owner's NaN spreads.
-        ["StaminaEnergyComponent.CurrentEnergy"] = "a NaN energy from the object's owner is kept on every peer",
-        ["HoldingItemComponentBase.CurrentCharge"] = "a NaN charge from the object's owner is kept on every peer",
-        ["PlayerInteractComponent.InteractingWithPercent"] = "a NaN percent from the object's owner is kept on every peer",
-        ["PlayerMovementComponent.RollDelta"] = "a NaN roll from the object's owner is kept on every peer",
-        ["BossTimedComponent.DurationTime"] = "a NaN scene time from the object's owner is kept on every peer",
-        ["DelayDeathComponent.DieAtTime"] = "a NaN scene time from the object's owner is kept on every peer",
-        ["DieAfterTimeComponent.DieAtTime"] = "a NaN scene time from the object's owner is kept on every peer",
-        ["RespawningObjectComponent.RespawnAtTime"] = "a NaN scene time from the object's owner is kept on every peer",
-        ["UserMapPinComponent.PlacePin"] = "destroys any object the user's pin was set to name, and makes any template",
-        ["UserMapPinComponent.RemovePin"] = "destroys the object the pin names",
-    };
+    public static readonly IReadOnlyDictionary<string, string> KnownUnfixed = new Dictionary<string, string>(StringComparer.Ordinal);
 
     /// <summary>
     /// Changes on the host, besides the guest's own objects and the value it writes, that a member's call may make:
@@ -55,6 +27,10 @@ public sealed class GuestSurfaceSweepTests
         ["SharedItemSystem.AddItem"] = ["SharedItemSystem.ItemAmounts"],
         ["SharedItemSystem.RemoveItem"] = ["SharedItemSystem.ItemAmounts"],
         ["SharedItemSystem.RemoveItemAllowNegative"] = ["SharedItemSystem.ItemAmounts"],
+
+        // The peer with authority over the attacker decides its hits, so the guest's own attacker hurts and kills
+        // anything it reaches; hits without one of its own are refused, and tested apart.
+        ["HealthComponentBase.DoDamage"] = ["CoreHealthComponent.CurrentHealth", "destroyed"],
 
         // A user the guest has the say over spawns its player; a guest drops loot bags.
         ["CoreUserComponent.SpawnPlayer"] = ["made"],

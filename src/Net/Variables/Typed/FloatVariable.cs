@@ -17,6 +17,8 @@ public class FloatVariable : NetVariableValue<float>
 
     public override bool IsEqual(float x, float y) => x == y;
 
+    protected override bool IsAcceptableReceived(float value) => float.IsFinite(value);
+
     public override void PackIntoByte(BitPacker bitPacker, float val)
     {
         ArgumentNullException.ThrowIfNull(bitPacker);

@@ -24,4 +24,7 @@ public class Vector3Variable : NetVariableValue<Vector3>
     public override void PackIntoByte(BitPacker bitPacker, Vector3 val) => bitPacker.WriteVector3(val);
 
     public override Vector3 ReadPackedBytes(BitPacker bitPacker) => bitPacker.ReadVector3();
+
+    protected override bool IsAcceptableReceived(Vector3 value) =>
+        float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z);
 }

@@ -134,9 +134,21 @@ public abstract class NetVariableValueBase : NetVariableBase
             bitPacker.RewindReadTo(start);
         }
 
-        ReadPackByteNewValue(bitPacker);
+        ReceivingFrom = sender;
+        try
+        {
+            ReadPackByteNewValue(bitPacker);
+        }
+        finally
+        {
+            ReceivingFrom = null;
+        }
+
         return true;
     }
+
+    /// <summary>The peer whose value <see cref="ReadPackByteNewValue"/> is reading; null outside a read.</summary>
+    protected NetClient? ReceivingFrom { get; private set; }
 
     /// <summary>
     /// Reads past a value in this variable's wire form without applying it, so that a refused value leaves the rest

@@ -47,8 +47,25 @@ public abstract partial class NetVariableValue<T>
     internal override void ReadPackedBytesInto(BitPacker bitPacker, object?[] values, int index) =>
         CallArguments.Store(values, index, ReadPackedBytes(bitPacker));
 
-    public override void ReadPackByteNewValue(BitPacker bitPacker) =>
-        SetValue(ReadPackedBytes(bitPacker), false, true, false, true);
+    public override void ReadPackByteNewValue(BitPacker bitPacker)
+    {
+        T? value = ReadPackedBytes(bitPacker);
+        if (!IsAcceptableReceived(value))
+        {
+            Runtime.CurrentOrNull?.Log.Error("NetVar: Dropped the value " + value + " of " + this + " from "
+                + (ReceivingFrom is { } sender ? "client " + sender.GetClientNameOrNetworkingSetName : "a peer")
+                + ": not a finite number", DeclaredByObject as EngineObject);
+            return;
+        }
+
+        SetValue(value, false, true, false, true);
+    }
+
+    /// <summary>
+    /// Whether a value a peer sent may be applied; number kinds refuse what is not finite, which would stick in
+    /// every peer's copy and in the save.
+    /// </summary>
+    protected virtual bool IsAcceptableReceived(T? value) => true;
 
     public override object? ReadJsonToSavedValueObject(JsonReader reader, JsonSerializer serializer)
     {
