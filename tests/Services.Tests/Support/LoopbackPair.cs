@@ -42,6 +42,8 @@ public sealed class LoopbackPair : IDisposable
 
     public void Frames(int count) => _group.Frames(count);
 
+    public void ExpectError(string text) => _group.ExpectError(text);
+
     public void Dispose() => _group.Dispose();
 
     private TestPeer Add(string name)

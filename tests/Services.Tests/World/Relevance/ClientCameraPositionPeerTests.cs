@@ -72,6 +72,7 @@ public sealed class ClientCameraPositionPeerTests : IDisposable
     [Fact]
     public void AHostileZoomFactor_IsBoundedWhereItIsRead_AndRemoteComponentsNeverWrite()
     {
+        _pair.ExpectError("NetVar: Dropped the value NaN");
         _pair.Guest.Run(() => NetClientCameraPosition.LocalInstance!.OnscreenCameraDistanceMultiply.SetValueOnline(float.NaN));
         _pair.Frames(4);
         Assert.Equal(1f, _pair.Host.Run(() => Remote().OnscreenDistanceMultiplyForRelevance));

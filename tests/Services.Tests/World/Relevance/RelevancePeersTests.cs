@@ -87,6 +87,12 @@ public sealed class RelevancePeersTests : IDisposable
         var objects = Spawn();
         LookFrom(Trio.Guest, Far + new Vector3(distance, 0f, 0f));
         Trio.Frames(5);
+        if (!float.IsFinite(factor))
+        {
+            // The receivers drop a factor that is not finite; the one they hold still has to be bounded.
+            Trio.ExpectError("NetVar: Dropped the value " + factor.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
         Trio.Guest.Run(() => NetClientCameraPosition.LocalInstance!.OnscreenCameraDistanceMultiply.SetValueOnline(factor));
         Trio.Frames(30);
 
