@@ -161,15 +161,6 @@ public sealed class SweepRoom : IDisposable
         return [crate, player, user, scene];
     }
 
-    private static NetGameObjectAsset Template(string name, Action<GameObject> build)
-    {
-        GameObject root = GameObject.CreateDetached(Runtime.Current, name);
-        var saved = root.AddComponent<NetGameObjectSaved>();
-        var withAsset = root.AddComponent<NetGameObjectWithAsset>();
-        NetGameObjectAsset asset = Asset.Create<NetGameObjectAsset>(name);
-        asset.PrefabObj = withAsset;
-        saved.prefabAsset = asset;
-        build(root);
-        return asset;
-    }
+    private static NetGameObjectAsset Template(string name, Action<GameObject> build) =>
+        NetGameObjectAsset.CreateTemplate(name, build);
 }

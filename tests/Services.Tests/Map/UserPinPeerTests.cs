@@ -234,13 +234,7 @@ public sealed partial class UserPinPeerTests : IDisposable
 
     private static NetGameObjectAsset Template(string name, Action<GameObject> build)
     {
-        var root = GameObject.CreateDetached(Runtime.Current, name);
-        var saved = root.AddComponent<NetGameObjectSaved>();
-        var withAsset = root.AddComponent<NetGameObjectWithAsset>();
-        build(root);
-        var asset = Engine.Asset.Create<NetGameObjectAsset>(name);
-        asset.PrefabObj = withAsset;
-        saved.prefabAsset = asset;
+        NetGameObjectAsset asset = NetGameObjectAsset.CreateTemplate(name, build);
         AssetsSystem.Instance!.RuntimeAssets!.LoadAsset(asset);
         return asset;
     }

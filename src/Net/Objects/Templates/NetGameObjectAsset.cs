@@ -25,6 +25,22 @@ public class NetGameObjectAsset : AssetBase, DescriptionInterface
     public virtual string? GetDescription => Description;
 
     /// <summary>
+    /// A template made in code: a detached root named <paramref name="name"/> with its saved-object and asset links
+    /// in place, then filled by <paramref name="build"/>. For tests and code-built content; main thread only.
+    /// </summary>
+    public static NetGameObjectAsset CreateTemplate(string name, Action<GameObject>? build = null)
+    {
+        GameObject root = GameObject.CreateDetached(Runtime.Current, name);
+        var saved = root.AddComponent<NetGameObjectSaved>();
+        var withAsset = root.AddComponent<NetGameObjectWithAsset>();
+        NetGameObjectAsset asset = Asset.Create<NetGameObjectAsset>(name);
+        asset.PrefabObj = withAsset;
+        saved.prefabAsset = asset;
+        build?.Invoke(root);
+        return asset;
+    }
+
+    /// <summary>
     /// Takes as template root the first loaded template root whose template asset is this asset, or none; nothing
     /// without the asset system. For an asset whose root went missing.
     /// </summary>
