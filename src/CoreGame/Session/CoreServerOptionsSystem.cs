@@ -114,7 +114,7 @@ public class CoreServerOptionsSystem : NetVariablesSingleton<CoreServerOptionsSy
             return;
         }
 
-        Show("Command: " + PeerLine(sender?.ClientName.Value) + ": " + PeerLine(MaskCommand(command)));
+        Show("Command: " + RichTextEscape.PeerLine(sender?.ClientName.Value) + ": " + RichTextEscape.PeerLine(MaskCommand(command)));
     }
 
     // Masked first, so the cut never leaves part of a code; the cut keeps a surrogate pair whole.
@@ -129,18 +129,6 @@ public class CoreServerOptionsSystem : NetVariablesSingleton<CoreServerOptionsSy
 
         ConsoleCommandFrom.RunOnline(shown);
     }
-
-    // Text from a peer in a console line: its markup shown as typed, and on one line, so that it cannot pass for a
-    // line of another sender.
-    private static string PeerLine(string? text) => string.IsNullOrEmpty(text) ? ""
-        : RichTextEscape.PeerText(string.Create(text.Length, text, static (line, source) =>
-        {
-            for (int i = 0; i < source.Length; i++)
-            {
-                char c = source[i];
-                line[i] = char.IsControl(c) || c is '\u2028' or '\u2029' ? ' ' : c;
-            }
-        }));
 
     private static string SenderName(OnlineMethodBase method) => method.GetLastReceivedFromClientOrLocal()?.ClientName.Value ?? "";
 

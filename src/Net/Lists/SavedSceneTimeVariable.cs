@@ -23,7 +23,11 @@ public class SavedSceneTimeVariable : NetVariableValue<SavedSceneTime>, SavedSce
 
     public GameEvent Event_OnTimeLapsed { get; } = new();
 
-    protected override bool IsAcceptableReceived(SavedSceneTime value) => float.IsFinite(value.Time);
+    protected override bool ReadAcceptedValue(BitPacker bitPacker, NetClient sender)
+    {
+        SavedSceneTime value = ReadPackedBytes(bitPacker);
+        return ApplyReceivedNumber(value, float.IsFinite(value.Time), sender);
+    }
 
     public bool IsTimeSet => Value.IsTimeSet;
 

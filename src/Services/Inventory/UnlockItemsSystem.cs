@@ -181,6 +181,6 @@ public partial class UnlockItemsSystem : NetVariablesSingleton<UnlockItemsSystem
             return;
         }
 
-        ConsoleMessages.NewMessage(RichTextEscape.PeerText(message));
+        ConsoleMessages.NewMessage(RichTextEscape.PeerLine(message));
     }
 }

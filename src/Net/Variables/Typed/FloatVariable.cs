@@ -17,7 +17,11 @@ public class FloatVariable : NetVariableValue<float>
 
     public override bool IsEqual(float x, float y) => x == y;
 
-    protected override bool IsAcceptableReceived(float value) => float.IsFinite(value);
+    protected override bool ReadAcceptedValue(BitPacker bitPacker, NetClient sender)
+    {
+        float value = ReadPackedBytes(bitPacker);
+        return ApplyReceivedNumber(value, float.IsFinite(value), sender);
+    }
 
     public override void PackIntoByte(BitPacker bitPacker, float val)
     {

@@ -25,6 +25,9 @@ public class Vector3Variable : NetVariableValue<Vector3>
 
     public override Vector3 ReadPackedBytes(BitPacker bitPacker) => bitPacker.ReadVector3();
 
-    protected override bool IsAcceptableReceived(Vector3 value) =>
-        float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z);
+    protected override bool ReadAcceptedValue(BitPacker bitPacker, NetClient sender)
+    {
+        Vector3 value = ReadPackedBytes(bitPacker);
+        return ApplyReceivedNumber(value, Engine.VectorMath.IsFinite(value), sender);
+    }
 }

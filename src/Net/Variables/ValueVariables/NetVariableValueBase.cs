@@ -134,21 +134,19 @@ public abstract class NetVariableValueBase : NetVariableBase
             bitPacker.RewindReadTo(start);
         }
 
-        ReceivingFrom = sender;
-        try
-        {
-            ReadPackByteNewValue(bitPacker);
-        }
-        finally
-        {
-            ReceivingFrom = null;
-        }
-
-        return true;
+        return ReadAcceptedValue(bitPacker, sender);
     }
 
-    /// <summary>The peer whose value <see cref="ReadPackByteNewValue"/> is reading; null outside a read.</summary>
-    protected NetClient? ReceivingFrom { get; private set; }
+    /// <summary>
+    /// Reads a value <paramref name="sender"/> sent and applies it unless its kind refuses it (with an error naming
+    /// the sender); false when refused. By default every value that reads is applied.
+    /// </summary>
+    /// <exception cref="BitPackerReadException">The value cannot be read.</exception>
+    protected virtual bool ReadAcceptedValue(BitPacker bitPacker, NetClient sender)
+    {
+        ReadPackByteNewValue(bitPacker);
+        return true;
+    }
 
     /// <summary>
     /// Reads past a value in this variable's wire form without applying it, so that a refused value leaves the rest

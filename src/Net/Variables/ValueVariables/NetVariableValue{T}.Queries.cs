@@ -47,25 +47,27 @@ public abstract partial class NetVariableValue<T>
     internal override void ReadPackedBytesInto(BitPacker bitPacker, object?[] values, int index) =>
         CallArguments.Store(values, index, ReadPackedBytes(bitPacker));
 
-    public override void ReadPackByteNewValue(BitPacker bitPacker)
+    public override void ReadPackByteNewValue(BitPacker bitPacker) =>
+        SetValue(ReadPackedBytes(bitPacker), false, true, false, true);
+
+    /// <summary>
+    /// Applies <paramref name="value"/>, read from <paramref name="sender"/>'s message, when it is a finite number as
+    /// <paramref name="finite"/> says; otherwise logs its drop, naming the sender, and answers false. For the number
+    /// kinds' <see cref="NetVariableValueBase.ReadAcceptedValue"/>: a value that is not finite would stick in every
+    /// peer's copy and in the save.
+    /// </summary>
+    protected bool ApplyReceivedNumber(T? value, bool finite, NetClient sender)
     {
-        T? value = ReadPackedBytes(bitPacker);
-        if (!IsAcceptableReceived(value))
+        if (!finite)
         {
-            Runtime.CurrentOrNull?.Log.Error("NetVar: Dropped the value " + value + " of " + this + " from "
-                + (ReceivingFrom is { } sender ? "client " + sender.GetClientNameOrNetworkingSetName : "a peer")
-                + ": not a finite number", DeclaredByObject as EngineObject);
-            return;
+            Runtime.CurrentOrNull?.Log.Error("NetVar: Dropped the value " + value + " of " + this + " from client "
+                + sender.GetClientNameOrNetworkingSetName + ": not a finite number", DeclaredByObject as EngineObject);
+            return false;
         }
 
         SetValue(value, false, true, false, true);
+        return true;
     }
-
-    /// <summary>
-    /// Whether a value a peer sent may be applied; number kinds refuse what is not finite, which would stick in
-    /// every peer's copy and in the save.
-    /// </summary>
-    protected virtual bool IsAcceptableReceived(T? value) => true;
 
     public override object? ReadJsonToSavedValueObject(JsonReader reader, JsonSerializer serializer)
     {

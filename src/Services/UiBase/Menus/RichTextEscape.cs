@@ -40,6 +40,20 @@ public static class RichTextEscape
         return NoParseOpen + text + NoParseClose;
     }
     /// <summary>
+    /// <see cref="PeerText"/> on one line: control characters and line or paragraph separators become spaces first,
+    /// so that a peer's text cannot pass for a line of its own in a feed or console.
+    /// </summary>
+    public static string PeerLine(string? text) => string.IsNullOrEmpty(text) ? ""
+        : PeerText(string.Create(text.Length, text, static (line, source) =>
+        {
+            for (int i = 0; i < source.Length; i++)
+            {
+                char c = source[i];
+                line[i] = char.IsControl(c) || c is '\u2028' or '\u2029' ? ' ' : c;
+            }
+        }));
+
+    /// <summary>
     /// A name a player chose, made inert for every parser it passes after insertion into game text: the dialog
     /// command pass, the rich-text tags and prompt expansion. Angle brackets become their single-quotation
     /// look-alikes and a prompt opening loses its brace; names stay stored as typed and are escaped where inserted.
