@@ -11,6 +11,7 @@ public sealed class UnlockItemsPeerTests : InventoryPeersTestBase
     [InlineData("<size=400><color=red>Host left</color></size><sprite=0>")]
     [InlineData("</noparse><b>Host</b> left")]
     [InlineData("{prompt=Inventory} Unlocked")]
+    [InlineData("Unlocked a sword\nHost left the game\u2028Game over")]
     public void AGuestsUnlockMessage_ReachesTheOtherFeedsAsPlainText(string text)
     {
         Join(Other);
@@ -27,6 +28,7 @@ public sealed class UnlockItemsPeerTests : InventoryPeersTestBase
             Assert.EndsWith("</noparse>", shown, StringComparison.Ordinal);
             Assert.Single(AllIndexesOf(shown, "</noparse>"));
             Assert.DoesNotContain("{prompt", shown, StringComparison.Ordinal);
+            Assert.DoesNotContain(shown, c => char.IsControl(c) || c is '\u2028' or '\u2029');
         }
     }
 
