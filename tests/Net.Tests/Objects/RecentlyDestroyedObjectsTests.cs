@@ -59,6 +59,34 @@ public sealed class RecentlyDestroyedObjectsTests : NetPeersTestBase
         });
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(256, true)]
+    [InlineData(257, false)]
+    public void TheRing_KeepsItsOldestRemoval_UntilItIsFull(int removals, bool oldestKept)
+    {
+        var ring = new RecentlyDestroyedObjects();
+        for (int i = 0; i < removals; i++)
+        {
+            ring.Record(Id + i, null, 10.0);
+        }
+
+        Assert.Equal(oldestKept, ring.TryGet(Id, 10.0, out _));
+        Assert.True(ring.TryGet(Id + removals - 1, 10.0, out _));
+    }
+
+    [Theory]
+    [InlineData(4.999, true)]
+    [InlineData(RecentlyDestroyedObjects.KeptSeconds, true)]
+    [InlineData(5.001, false)]
+    public void TheRing_KeepsARemoval_ForItsKeptSeconds(double secondsLater, bool kept)
+    {
+        var ring = new RecentlyDestroyedObjects();
+        ring.Record(Id, null, 10.0);
+
+        Assert.Equal(kept, ring.TryGet(Id, 10.0 + secondsLater, out _));
+    }
+
     private static NetGameObjectSaved Saved(int id)
     {
         NetGameObjectSaved.SetNextNewObjID(id);

@@ -16,6 +16,7 @@ public sealed class CharacterTeleportRefusalTests : CharactersTrioTestBase
     private const int CharacterId = 930;
     private static readonly Vector3 Start = new(1f, 2f, 3f);
     private static readonly Quaternion Turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+    private static readonly Quaternion Turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1f);
 
     public static TheoryData<string, Vector3, Quaternion> Poses => new()
     {
@@ -24,6 +25,8 @@ public sealed class CharacterTeleportRefusalTests : CharactersTrioTestBase
         { "huge rotation", new Vector3(4f, 2f, 3f), new Quaternion(1e30f, 0f, 0f, 1e30f) },
         { "tiny rotation", new Vector3(4f, 2f, 3f), new Quaternion(1e-30f, 0f, 0f, 1e-30f) },
         { "half-length rotation", new Vector3(4f, 2f, 3f), new Quaternion(0f, 0f, 0f, 0.5f) },
+        { "rotation just too long", new Vector3(4f, 2f, 3f), Turn * 1.0101f },
+        { "rotation just too short", new Vector3(4f, 2f, 3f), Turn * 0.9899f },
         { "far position", new Vector3(1e9f, 2f, 3f), Quaternion.Identity },
         { "huge position", new Vector3(0f, float.MaxValue, 0f), Quaternion.Identity },
     };
@@ -51,6 +54,8 @@ public sealed class CharacterTeleportRefusalTests : CharactersTrioTestBase
     [InlineData(1e9f, 0f, 0f)]
     [InlineData(0f, -1e6f, 0f)]
     [InlineData(0f, 0f, float.MinValue)]
+    [InlineData(10000.001f, 0f, 0f)]
+    [InlineData(0f, 0f, -10000.001f)]
     public void TeleportFromAGuest_OutsideTheWorld_IsRefusedEverywhere(float x, float y, float z)
     {
         (TestCharacter Character, Rigidbody Ball)[] sides = SetUpSides();
@@ -64,14 +69,17 @@ public sealed class CharacterTeleportRefusalTests : CharactersTrioTestBase
     }
 
     /// <summary>A rotation a little off unit length, as float arithmetic makes one, still turns the character, made exact.</summary>
-    [Fact]
-    public void TeleportAndRotateFromAGuest_WithANearUnitRotation_TurnsEveryPeerByTheNormalisedRotation()
+    [Theory]
+    [InlineData(9f, -9000f, 1.0005f)]
+    [InlineData(NetVariablesStartup.DefaultCompressPositionSize, -NetVariablesStartup.DefaultCompressPositionSize, 1.0099f)]
+    [InlineData(-NetVariablesStartup.DefaultCompressPositionSize, NetVariablesStartup.DefaultCompressPositionSize, 0.9901f)]
+    public void TeleportAndRotateFromAGuest_WithANearUnitRotation_TurnsEveryPeerByTheNormalisedRotation(float x, float z, float length)
     {
         (TestCharacter Character, Rigidbody Ball)[] sides = SetUpSides();
-        Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1f);
-        Quaternion sent = turn * 1.0005f;
+        var at = new Vector3(x, 0f, z);
+        Quaternion sent = Turn * length;
 
-        Guest.Run(() => sides[1].Character.TeleportAndRotate.RunOnline(new Vector3(9f, 0f, -9000f), sent));
+        Guest.Run(() => sides[1].Character.TeleportAndRotate.RunOnline(at, sent));
         Frames(5);
 
         foreach ((CharactersPeer peer, int side) in new[] { (Host, 0), (Guest, 1), (SecondGuest, 2) })
@@ -79,8 +87,8 @@ public sealed class CharacterTeleportRefusalTests : CharactersTrioTestBase
             peer.Run(() =>
             {
                 TestCharacter character = sides[side].Character;
-                Assert.Equal(new Vector3(9f, 0f, -9000f), character.Transform.Position);
-                Assert.True(Quaternion.Dot(turn, character.Transform.Rotation) > 0.99999f, "turned to " + character.Transform.Rotation);
+                Assert.Equal(at, character.Transform.Position);
+                Assert.True(Quaternion.Dot(Turn, character.Transform.Rotation) > 0.99999f, "turned to " + character.Transform.Rotation);
                 Assert.Equal(1, character.Teleports);
             });
         }

@@ -32,18 +32,21 @@ public sealed class InventorySizePeerTests : InventoryPeersTestBase
         }
     }
 
-    [Fact]
-    public void AGuestsSizeInRange_ReachesEveryPeer()
+    [Theory]
+    [InlineData(14)]
+    [InlineData(0)]
+    [InlineData(InventoryComponentBase.MaxReceivedSize)]
+    public void AGuestsSizeInRange_ReachesEveryPeer(int size)
     {
         Join(Other);
         Dictionary<InventoryPeer, List<MainInventoryComponent>> mains = People(Host, Guest, Other);
 
-        Guest.Run(() => mains[Guest][1].Size.SetValueOnline(14));
+        Guest.Run(() => mains[Guest][1].Size.SetValueOnline(size));
         Frames(5);
 
         foreach (InventoryPeer peer in Peers)
         {
-            Assert.Equal((14, 14), peer.Run(() => (mains[peer][1].Size.Value, mains[peer][1].SlotCount)));
+            Assert.Equal((size, size), peer.Run(() => (mains[peer][1].Size.Value, mains[peer][1].SlotCount)));
         }
     }
 

@@ -33,6 +33,7 @@ public sealed class UnlockItemsPeerTests : InventoryPeersTestBase
     }
 
     [Theory]
+    [InlineData(1, true)]
     [InlineData(UnlockItemsSystem.MaxPopupLength, true)]
     [InlineData(UnlockItemsSystem.MaxPopupLength + 1, false)]
     [InlineData(1000, false)]
@@ -79,6 +80,45 @@ public sealed class UnlockItemsPeerTests : InventoryPeersTestBase
         foreach (InventoryPeer peer in new[] { Host, Other })
         {
             Assert.Equal(["sword"], peer.Run(() => Unlocks.UnlockedItems.Value!.Select(i => i?.Name).ToList()));
+        }
+    }
+
+    [Theory]
+    [InlineData(UnlockItemsSystem.MaxUnlockedItems, true)]
+    [InlineData(UnlockItemsSystem.MaxUnlockedItems + 1, false)]
+    public void AGuestsUnlock_IsTakenUpToTheBoundOfUnlocks(int count, bool taken)
+    {
+        Join(Other);
+        foreach (InventoryPeer peer in Peers)
+        {
+            peer.Run(() =>
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    InventoryWorld.Stackable("unlock " + i, 1);
+                }
+            });
+        }
+
+        Host.Run(() =>
+        {
+            for (int i = 0; i < count - 1; i++)
+            {
+                Unlocks.UnlockItem(Host.Asset<Item>("unlock " + i), true, false);
+            }
+        });
+        Frames(5);
+        if (!taken)
+        {
+            ExpectError("NetVar: Refused a change of the unlocked items (Add) from ");
+        }
+
+        Guest.Run(() => NetValueListSystem.Instance!.AddElement.RunOnline(Unlocks.UnlockedItems, Guest.Asset<Item>("unlock " + (count - 1))));
+        Frames(5);
+
+        foreach (InventoryPeer peer in new[] { Host, Other })
+        {
+            Assert.Equal(taken ? count : count - 1, peer.Run(() => Unlocks.UnlockedItems.Count));
         }
     }
 

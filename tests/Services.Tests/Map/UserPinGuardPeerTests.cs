@@ -51,6 +51,7 @@ public sealed partial class UserPinPeerTests
     [Theory]
     [InlineData("a template that is no pin")]
     [InlineData("a position far out of the world")]
+    [InlineData("a position just past the bound")]
     [InlineData("a parent that is no map icon")]
     [InlineData("a scene that is not the open world's")]
     public void APlacementWithAnArgumentNoPinHas_IsRefusedOnEveryPeer(string argument)
@@ -60,7 +61,12 @@ public sealed partial class UserPinPeerTests
         {
             Rig rig = _rigs[_trio.Guest];
             NetGameObjectAsset asset = argument == "a template that is no pin" ? rig.Loot : rig.Asset;
-            Vector3 at = argument == "a position far out of the world" ? new Vector3(1e30f, 0f, 0f) : new Vector3(40f, 0f, 30f);
+            Vector3 at = argument switch
+            {
+                "a position far out of the world" => new Vector3(1e30f, 0f, 0f),
+                "a position just past the bound" => new Vector3(0f, 0f, -MathF.BitIncrement(UserMapPinComponent.MaxPinCoordinate)),
+                _ => new Vector3(40f, 0f, 30f),
+            };
             NetGameObjectSaved? parent = argument == "a parent that is no map icon" && NetGameObjectSaved.TryGetLive(9670, out var map) ? map : null;
             NetSceneAsset? scene = argument == "a scene that is not the open world's" ? rig.Dungeon : null;
             rig.GuestPin.PlacePin.Run(true, asset, at, parent, scene);
@@ -72,6 +78,20 @@ public sealed partial class UserPinPeerTests
             Rig rig = _rigs[peer];
             Assert.True(peer.Run(() => MapTestLoot.AllInstances.Count == 0 && PlayerMapPinComponent.AllInstances.Count == 0
                 && rig.GuestPin.MapPin.Value is null), peer + " made something");
+        }
+    }
+
+    [Theory]
+    [InlineData(UserMapPinComponent.MaxPinCoordinate, 0f, 0f)]
+    [InlineData(0f, -UserMapPinComponent.MaxPinCoordinate, UserMapPinComponent.MaxPinCoordinate)]
+    public void APlacementOnTheBound_IsMadeOnEveryPeer(float x, float y, float z)
+    {
+        int id = Place(new Vector3(x, y, z));
+
+        foreach (var peer in _trio.All)
+        {
+            Rig rig = _rigs[peer];
+            peer.Run(() => Assert.Same(Live(id), rig.GuestPin.Pin));
         }
     }
 

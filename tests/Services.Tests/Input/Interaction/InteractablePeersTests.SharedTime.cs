@@ -107,6 +107,7 @@ public sealed partial class InteractablePeersTests
     [InlineData(float.PositiveInfinity)]
     [InlineData(-0.01f)]
     [InlineData(1.01f)]
+    [InlineData(1.0000001f)]
     [InlineData(1e30f)]
     [InlineData(float.MaxValue)]
     public void AHostileSharedTime_IsRefusedOnEveryPeer_NamingTheSender(float seconds)
