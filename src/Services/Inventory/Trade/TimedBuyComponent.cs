@@ -19,7 +19,7 @@ namespace Services.Inventory.Trade;
 /// the outcome online for every peer; each peer completes a craft from its own copy of the saved clock. Main thread only.
 /// </summary>
 public partial class TimedBuyComponent : NetComponentSaved, CanInteractInterface, InteractActionNameInterface, CreateInteractableTooltipInterface,
-    ShowCharacterOrAssetNameInInteractableTooltipInterface, SetInteractPriorityInterface
+    ShowCharacterOrAssetNameInInteractableTooltipInterface, SetInteractPriorityInterface, AfterSavedDataPopulatedInterface
 {
     public const string TakeText = "Take";
     public const string CancelText = "Cancel";
@@ -161,6 +161,29 @@ public partial class TimedBuyComponent : NetComponentSaved, CanInteractInterface
         {
             Cancel(from);
         }
+    }
+
+    /// <summary>
+    /// A station the host loads from its own save during play did not run while its scene was away, so its craft goes
+    /// on from its saved clock with the time it had left, as when power returns. A guest's state comes from the host,
+    /// where the station went on running, and a loading game brings its clock with the state.
+    /// </summary>
+    public void AfterSavedDataPopulated()
+    {
+        if (!ServerSystem.IsMasterClient || NetClient.LocalInstance is not { ClientState.Value: ClientConnectedState.JoinedGameState }
+            || !IsPowered.Value)
+        {
+            return;
+        }
+
+        float now = ElapsedTimeOfSavedGame;
+        if (CraftingStarted && now > CraftTime)
+        {
+            CraftCompleteTime += now - CraftTime;
+        }
+
+        CraftTime = now;
+        ApplyVisuals();
     }
 
     protected override void InitializeComponent()
