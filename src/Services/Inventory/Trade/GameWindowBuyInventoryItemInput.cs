@@ -274,7 +274,7 @@ public class GameWindowBuyInventoryItemInput : GameWindowInputBase, GameWindowIn
         foreach (ItemAmount cost in entry.BuyAmounts)
         {
             if (cost.Item is Item item && cost.Amount != 0 && Saturating.Add(item.GetItemCount(buyingPlayerInventory),
-                    UsableAsNearbyCraftInventoryComponent.GetHeldItemCountNearby(item, buyingPlayerInventory, null, player.Transform.Position))
+                    HeldNearbyCraftInventories.GetItemCount(item, buyingPlayerInventory, null, player.Transform.Position))
                 < cost.Amount)
             {
                 return false;
@@ -301,7 +301,7 @@ public class GameWindowBuyInventoryItemInput : GameWindowInputBase, GameWindowIn
 
             if (cost.Amount - fromBag > 0)
             {
-                UsableAsNearbyCraftInventoryComponent.RemoveHeldItemAmountNearby(item, cost.Amount - fromBag, buyingPlayerInventory, null, at);
+                HeldNearbyCraftInventories.RemoveItemAmount(item, cost.Amount - fromBag, buyingPlayerInventory, null, at);
             }
         }
     }

@@ -121,7 +121,7 @@ public partial class TimedBuyComponent
     }
 
     // All of the cost or none: the bag first, then the nearby stores this peer holds for the buyer's team.
-    private bool TryPay(ItemBuyAmounts entry, UserComponent? user)
+    private static bool TryPay(ItemBuyAmounts entry, UserComponent? user)
     {
         if (user is null)
         {
@@ -132,15 +132,9 @@ public partial class TimedBuyComponent
         MainInventoryComponent? main = buyer.GetComponentOrGetOnUser<MainInventoryComponent>();
         TeamMemberComponent? team = buyer.GetComponent<TeamMemberComponent>();
         System.Numerics.Vector3 at = buyer.Transform.Position;
-        bool infinite = InfiniteBuying;
-        foreach (ItemAmount cost in entry.BuyAmounts)
+        if (!InfiniteBuying && !CanPay(entry, main, team, at))
         {
-            if (cost.Item is Item item && cost.Amount > 0 && !infinite
-                && Saturating.Add(item.GetItemCount(main), UsableAsNearbyCraftInventoryComponent.GetHeldItemCountNearby(item, main, team, at))
-                < cost.Amount)
-            {
-                return false;
-            }
+            return false;
         }
 
         foreach (ItemAmount cost in entry.BuyAmounts)
@@ -156,7 +150,21 @@ public partial class TimedBuyComponent
                 item.RemoveItemAmount(main, fromBag, true, false);
             }
 
-            UsableAsNearbyCraftInventoryComponent.RemoveHeldItemAmountNearby(item, cost.Amount - fromBag, main, team, at);
+            HeldNearbyCraftInventories.RemoveItemAmount(item, cost.Amount - fromBag, main, team, at);
+        }
+
+        return true;
+    }
+
+    private static bool CanPay(ItemBuyAmounts entry, MainInventoryComponent? main, TeamMemberComponent? team, System.Numerics.Vector3 at)
+    {
+        foreach (ItemAmount cost in entry.BuyAmounts)
+        {
+            if (cost.Item is Item item && cost.Amount > 0
+                && Saturating.Add(item.GetItemCount(main), HeldNearbyCraftInventories.GetItemCount(item, main, team, at)) < cost.Amount)
+            {
+                return false;
+            }
         }
 
         return true;
