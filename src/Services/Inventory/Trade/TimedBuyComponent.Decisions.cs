@@ -38,25 +38,30 @@ public partial class TimedBuyComponent
         }
 
         NetClient? sender = StartCraft.LastReceivedFromClient;
-        if (HasNetAuthority || sender is null)
+        if (!HasNetAuthority && sender is not null)
         {
-            if (entry is null)
-            {
-                InventoryLog.Of(this).Warning("Craft start at " + GameObject.Name + " ignored: no entry", this);
-            }
-            else if (HasNetAuthority)
-            {
-                DecideStart(entry, user, sender);
-            }
-            else
-            {
-                RequestStart(entry, user);
-            }
-
-            return false;
+            return IsFromHolder(sender, "start");
         }
 
-        return IsFromHolder(sender, "start");
+        if (entry is null && sender is not null)
+        {
+            InventoryLog.Of(this).Error("Refused craft start at " + GameObject.Name + " from " + sender.GetClientNameOrNetworkingSetName
+                + ": it names no entry", this);
+        }
+        else if (entry is null)
+        {
+            InventoryLog.Of(this).Warning("Craft start at " + GameObject.Name + " ignored: no entry", this);
+        }
+        else if (HasNetAuthority)
+        {
+            DecideStart(entry, user, sender);
+        }
+        else
+        {
+            RequestStart(entry, user);
+        }
+
+        return false;
     }
 
     private bool IsFromHolder(NetClient? sender, string what)
