@@ -96,7 +96,8 @@ public class GameWindowBuyInventoryItemInput : GameWindowInputBase, GameWindowIn
         }
 
         NetComponent? player = Window.ControllingPlayer;
-        if (!entry.PurchaserCanAffordItemIncludingNearby(player, out _))
+        bool affordable = IsPaidByStation(entry) ? entry.PurchaserCanAffordItemIncludingNearby(player, out _) : CanPayHere(entry, player);
+        if (!affordable)
         {
             notEnoughCurrency = true;
             return false;
@@ -138,8 +139,13 @@ public class GameWindowBuyInventoryItemInput : GameWindowInputBase, GameWindowIn
             return;
         }
 
-        Pay(entry, player.Transform.Position);
-        AdvanceObjectives(entry);
+        // A timed entry is paid for by the station's holder once it accepts the craft, so a refused craft costs nothing.
+        if (!IsPaidByStation(entry))
+        {
+            Pay(entry, player.Transform.Position);
+            AdvanceObjectives(entry);
+        }
+
         if (BuyItemSound is not null)
         {
             AudioEventSystem.PostEvent2d(BuyItemSound);
@@ -248,6 +254,36 @@ public class GameWindowBuyInventoryItemInput : GameWindowInputBase, GameWindowIn
         buyingUser = player.GetComponentOrGetOnUser<UserComponent>();
     }
 
+    internal static bool IsPaidByStation(ItemBuyAmounts entry) => !entry.UnlockItemOnBuy && entry.BuyTime > 0f;
+
+    private static bool InfiniteBuying => InventoryItemPickupSystem.Instance is { InfiniteBuying.Value: true };
+
+    // This peer pays an instant purchase itself, so it counts only the nearby stores it holds and may take from.
+    private bool CanPayHere(ItemBuyAmounts entry, NetComponent? player)
+    {
+        if (InfiniteBuying)
+        {
+            return true;
+        }
+
+        if (buyingPlayerInventory is null || player is null)
+        {
+            return false;
+        }
+
+        foreach (ItemAmount cost in entry.BuyAmounts)
+        {
+            if (cost.Item is Item item && cost.Amount != 0 && Saturating.Add(item.GetItemCount(buyingPlayerInventory),
+                    HeldNearbyCraftInventories.GetItemCount(item, buyingPlayerInventory, null, player.Transform.Position))
+                < cost.Amount)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     private void Pay(ItemBuyAmounts entry, System.Numerics.Vector3 at)
     {
         foreach (ItemAmount cost in entry.BuyAmounts)
@@ -265,12 +301,12 @@ public class GameWindowBuyInventoryItemInput : GameWindowInputBase, GameWindowIn
 
             if (cost.Amount - fromBag > 0)
             {
-                UsableAsNearbyCraftInventoryComponent.RemoveItemAmountFromNearby(item, cost.Amount - fromBag, at, true);
+                HeldNearbyCraftInventories.RemoveItemAmount(item, cost.Amount - fromBag, buyingPlayerInventory, null, at);
             }
         }
     }
 
-    private static void AdvanceObjectives(ItemBuyAmounts entry)
+    internal static void AdvanceObjectives(ItemBuyAmounts entry)
     {
         if (QuestsSystem.Instance is not { } quests)
         {

@@ -15,11 +15,11 @@ namespace Services.Inventory.Trade;
 /// <summary>
 /// A crafting station: a timed entry bought at the shop on the same object crafts over that many seconds of
 /// powered saved-game time, then waits to be taken, goes to the crafter by itself, or becomes a spawn request.
-/// Starting, cancelling and collecting are online methods every peer runs; each peer completes a craft from its own
-/// copy of the saved clock. Main thread only.
+/// The station's holder decides every start, cancel and collection once (a player's peer asks it to start) and runs
+/// the outcome online for every peer; each peer completes a craft from its own copy of the saved clock. Main thread only.
 /// </summary>
-public class TimedBuyComponent : NetComponentSaved, CanInteractInterface, InteractActionNameInterface, CreateInteractableTooltipInterface,
-    ShowCharacterOrAssetNameInInteractableTooltipInterface, SetInteractPriorityInterface
+public partial class TimedBuyComponent : NetComponentSaved, CanInteractInterface, InteractActionNameInterface, CreateInteractableTooltipInterface,
+    ShowCharacterOrAssetNameInInteractableTooltipInterface, SetInteractPriorityInterface, AfterSavedDataPopulatedInterface
 {
     public const string TakeText = "Take";
     public const string CancelText = "Cancel";
@@ -64,12 +64,14 @@ public class TimedBuyComponent : NetComponentSaved, CanInteractInterface, Intera
     /// <summary>The station works only while on; other components switch it.</summary>
     public BoolVariable IsPowered { get; } = new(true);
 
-    /// <summary>Starts a craft of (entry, crafting user) on every peer. Players start crafts at stations the host holds.</summary>
+    /// <summary>
+    /// Starts a craft of (entry, crafting user) on every peer when the station's holder sends it; sent by a player to
+    /// the holder alone, it asks for that start, which the holder pays for from the player's stores or refuses.
+    /// </summary>
     [NetVariableOnlinePermission(OnlinePermission.Player)]
     public OnlineMethod<ItemBuyAmounts?, UserComponent?> StartCraft { get; } = new();
 
-    /// <summary>Cancels the running craft on every peer, after the canceller's refund. Players cancel at stations the host holds.</summary>
-    [NetVariableOnlinePermission(OnlinePermission.Player)]
+    /// <summary>Cancels the running craft on every peer; the station's holder runs it once it has refunded the payer.</summary>
     public OnlineMethod CancelCraft { get; } = new();
 
     /// <summary>Clears the taken item on every peer; the station's authority runs it once it has handed the item over.</summary>
@@ -110,18 +112,22 @@ public class TimedBuyComponent : NetComponentSaved, CanInteractInterface, Intera
 
     Transform EngineComponentInterface.transform => Transform;
 
-    /// <summary>Starts the bought entry's craft online.</summary>
+    /// <summary>
+    /// Starts the bought entry's craft: the station's holder pays for it from the user's stores and starts it online;
+    /// any other peer asks the holder to.
+    /// </summary>
     public void BeginCraft(ItemBuyAmounts entry, UserComponent? user)
     {
         if (entry is not null)
         {
-            StartCraft.RunOnline(entry, user);
+            RequestStart(entry, user);
         }
     }
 
+    /// <summary>Busy for a ready item, and for a running craft that <paramref name="from"/> may cancel.</summary>
     public bool CanInteract(NetComponent from)
     {
-        bool busy = ItemReady || CraftingStarted;
+        bool busy = ItemReady || (CraftingStarted && MayCancel(from));
         InteractPriority = busy ? float.MaxValue : float.MinValue;
         return busy;
     }
@@ -151,10 +157,33 @@ public class TimedBuyComponent : NetComponentSaved, CanInteractInterface, Intera
         {
             TakeItem(from);
         }
-        else if (CraftingStarted && from.GetComponent<LocalPlayerMappedInputComponent>() is not null)
+        else if (CraftingStarted)
         {
-            RefundAndCancel(from);
+            Cancel(from);
         }
+    }
+
+    /// <summary>
+    /// A station the host loads from its own save during play did not run while its scene was away, so its craft goes
+    /// on from its saved clock with the time it had left, as when power returns. A guest's state comes from the host,
+    /// where the station went on running, and a loading game brings its clock with the state.
+    /// </summary>
+    public void AfterSavedDataPopulated()
+    {
+        if (!ServerSystem.IsMasterClient || NetClient.LocalInstance is not { ClientState.Value: ClientConnectedState.JoinedGameState }
+            || !IsPowered.Value)
+        {
+            return;
+        }
+
+        float now = ElapsedTimeOfSavedGame;
+        if (CraftingStarted && now > CraftTime)
+        {
+            CraftCompleteTime += now - CraftTime;
+        }
+
+        CraftTime = now;
+        ApplyVisuals();
     }
 
     protected override void InitializeComponent()
@@ -229,6 +258,11 @@ public class TimedBuyComponent : NetComponentSaved, CanInteractInterface, Intera
 
     private void StartCraft_Called(ItemBuyAmounts? entry, UserComponent? user)
     {
+        if (!IsStartOutcome(entry, user))
+        {
+            return;
+        }
+
         if (entry is null || CraftingStarted)
         {
             InventoryLog.Of(this).Warning("Craft start at " + GameObject.Name + " ignored: "
@@ -286,6 +320,11 @@ public class TimedBuyComponent : NetComponentSaved, CanInteractInterface, Intera
 
     private void CancelCraft_Called()
     {
+        if (!IsFromHolder(CancelCraft.LastReceivedFromClient, "cancel"))
+        {
+            return;
+        }
+
         if (ItemToCraft is { } entry && CraftFrom is { IsLocalUser: true })
         {
             ConsoleMessages.NewMessage(ItemName(entry) + " Craft Cancelled!");
@@ -356,51 +395,6 @@ public class TimedBuyComponent : NetComponentSaved, CanInteractInterface, Intera
         {
             ConsoleMessages.NewMessage(LocalizationManager.Of(Runtime).Translate(InventoryFullText, OpenBuyWindowComponent.UiCategory), false, forUser);
         }
-    }
-
-    // Every material comes back or none does: a cost that no longer fits takes back what this pass returned.
-    private void RefundAndCancel(NetComponent from)
-    {
-        if (ItemToCraft is not { } entry)
-        {
-            return;
-        }
-
-        if (from.GetComponentOrGetOnUser<MainInventoryComponent>() is { } main)
-        {
-            _refunded.Clear();
-            foreach (ItemAmount cost in entry.BuyAmounts)
-            {
-                if (cost.Item is not InventoryItem item || cost.Amount == 0)
-                {
-                    continue;
-                }
-
-                if (main.GetAddableAmount(item, true) < cost.Amount)
-                {
-                    foreach (ItemAmount back in _refunded)
-                    {
-                        main.RemoveAmountFromInventory(back.Item as InventoryItem, true, back.Amount, true, true, false);
-                    }
-
-                    _refunded.Clear();
-                    if (from.GetComponent<LocalPlayerComponent>() is { LocalUserInput: { } forUser })
-                    {
-                        ConsoleMessages.NewMessage(LocalizationManager.Of(Runtime).Translate(NoRoomForMaterialsText, OpenBuyWindowComponent.UiCategory),
-                            false, forUser);
-                    }
-
-                    return;
-                }
-
-                main.AddPickedUpItemToInventory(item, true, cost.Amount, true);
-                _refunded.Add(cost);
-            }
-
-            _refunded.Clear();
-        }
-
-        CancelCraft.RunOnline();
     }
 
     private void ClearEntry()
