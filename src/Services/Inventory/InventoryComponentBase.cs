@@ -195,17 +195,31 @@ public abstract partial class InventoryComponentBase : NetComponentSaved
         WriteSlot(index, clear ? default : itemAmount, sendOnline);
     }
 
-    /// <summary>Adds to a slot's amount, saturating at the item's effective max stack (2147483647 without one).</summary>
+    /// <summary>
+    /// Adds to a slot's amount, saturating at the item's effective max stack (2147483647 without one); an amount of 0
+    /// or less writes nothing.
+    /// </summary>
     public virtual void AddAmountToItemAtIndex(int index, int amountToAdd, bool sendOnline)
     {
+        if (amountToAdd <= 0)
+        {
+            return;
+        }
+
         InventoryItemAmount slot = GetAmountAtIndex(index);
         int max = slot.GetItem()?.GetMaxStackAmountOrMaxIntValue ?? int.MaxValue;
         WriteSlot(index, slot.WithAmount(Math.Min(Saturating.Add(slot.Amount, amountToAdd), max)), sendOnline);
     }
 
+    /// <summary>Removes from one slot; -1 removes all of it, and any other amount below 0 is refused.</summary>
     public virtual void RemoveAmountAtIndex(int index, bool sendOnline, int amountToRemove, bool forceClearOnZero)
     {
         InventoryItemAmount slot = GetAmountAtIndex(index);
+        if (RefusesRemovalAmount(slot.GetItem(), amountToRemove))
+        {
+            return;
+        }
+
         int newAmount = amountToRemove == -1 ? 0 : slot.Amount - amountToRemove;
         if (newAmount > 0 || (slot.GetItem() is { DontClearOnZeroAmount: true } && !forceClearOnZero))
         {
