@@ -144,12 +144,12 @@ public abstract partial class InventoryComponentBase
 
     /// <summary>
     /// A growing inventory adds as usual; a fixed one writes the pair into the slot as it is, with the pickup and
-    /// collected notices. An amount of 0 or less writes nothing.
+    /// collected notices. No item, or an amount of 0 or less, writes nothing.
     /// </summary>
     public virtual void PickupToSlot(int index, InventoryItemAmount itemAmount, bool sendOnline)
     {
-        // As on every add path: a negative pair written as it is would be a negative stack.
-        if (itemAmount.Amount <= 0)
+        // As on every add path: a pair written as it is would otherwise be a negative or nameless stack.
+        if (itemAmount.Amount <= 0 || itemAmount.Item is null)
         {
             return;
         }

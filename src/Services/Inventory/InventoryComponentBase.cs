@@ -70,6 +70,7 @@ public abstract partial class InventoryComponentBase : NetComponentSaved
     protected override void InitializeComponent()
     {
         Size.ReceivedCheck = AcceptsReceivedSize;
+        Amounts.ReceivedCheck = AcceptsReceivedSlots;
         baseSize = Size.Value;
         base.InitializeComponent();
         OnChange_Inventory();
@@ -197,16 +198,16 @@ public abstract partial class InventoryComponentBase : NetComponentSaved
 
     /// <summary>
     /// Adds to a slot's amount, saturating at the item's effective max stack (2147483647 without one); an amount of 0
-    /// or less writes nothing.
+    /// or less, or an empty slot, writes nothing.
     /// </summary>
     public virtual void AddAmountToItemAtIndex(int index, int amountToAdd, bool sendOnline)
     {
-        if (amountToAdd <= 0)
+        InventoryItemAmount slot = GetAmountAtIndex(index);
+        if (amountToAdd <= 0 || slot.Item is null)
         {
             return;
         }
 
-        InventoryItemAmount slot = GetAmountAtIndex(index);
         int max = slot.GetItem()?.GetMaxStackAmountOrMaxIntValue ?? int.MaxValue;
         WriteSlot(index, slot.WithAmount(Math.Min(Saturating.Add(slot.Amount, amountToAdd), max)), sendOnline);
     }

@@ -6,8 +6,8 @@ using Services.Tests.Inventory.Support;
 namespace Services.Tests.Inventory;
 
 /// <summary>
-/// Amounts of 0 or less given to the slot operations: an add writes nothing on every add path, and a removal
-/// refuses any negative amount but -1, which still removes all.
+/// Amounts of 0 or less given to the slot operations: an add of one, or of no item, writes nothing on every add path,
+/// and a removal refuses any negative amount but -1, which still removes all.
 /// </summary>
 public sealed class SlotAmountsTests : InventoryTestBase
 {
@@ -28,20 +28,22 @@ public sealed class SlotAmountsTests : InventoryTestBase
     }
 
     [Theory]
-    [InlineData(nameof(InventoryComponentBase.PickupToSlot), -3)]
-    [InlineData(nameof(InventoryComponentBase.PickupToSlot), 0)]
-    [InlineData(nameof(InventoryComponentBase.AddAmountToItemAtIndex), -3)]
-    [InlineData(nameof(InventoryComponentBase.AddPickedUpItemToInventoryOneStack), -3)]
-    [InlineData(nameof(InventoryComponentBase.AddPickedUpItemToInventoryMultipleStacks), -3)]
-    [InlineData(nameof(InventoryComponentBase.AddPickedUpItemToInventory), -3)]
-    public void AnAddOfZeroOrLess_WritesNothing(string path, int amount)
+    [InlineData(nameof(InventoryComponentBase.PickupToSlot), -3, false)]
+    [InlineData(nameof(InventoryComponentBase.PickupToSlot), 0, false)]
+    [InlineData(nameof(InventoryComponentBase.PickupToSlot), 5, true)]
+    [InlineData(nameof(InventoryComponentBase.AddAmountToItemAtIndex), -3, false)]
+    [InlineData(nameof(InventoryComponentBase.AddAmountToItemAtIndex), 5, true)]
+    [InlineData(nameof(InventoryComponentBase.AddPickedUpItemToInventoryOneStack), -3, false)]
+    [InlineData(nameof(InventoryComponentBase.AddPickedUpItemToInventoryMultipleStacks), -3, false)]
+    [InlineData(nameof(InventoryComponentBase.AddPickedUpItemToInventory), -3, false)]
+    public void AnAddOfZeroOrLessOrOfNoItem_WritesNothing(string path, int amount, bool noItem)
     {
         Notices notices = Record(_main);
-        var given = new InventoryItemAmount(_stone, amount);
+        var given = new InventoryItemAmount(noItem ? null : _stone, amount);
         Action add = path switch
         {
             nameof(InventoryComponentBase.PickupToSlot) => () => _main.PickupToSlot(1, given, false),
-            nameof(InventoryComponentBase.AddAmountToItemAtIndex) => () => _main.AddAmountToItemAtIndex(0, amount, false),
+            nameof(InventoryComponentBase.AddAmountToItemAtIndex) => () => _main.AddAmountToItemAtIndex(noItem ? 1 : 0, amount, false),
             nameof(InventoryComponentBase.AddPickedUpItemToInventoryOneStack) =>
                 () => _main.AddPickedUpItemToInventoryOneStack(given, false, true, true),
             nameof(InventoryComponentBase.AddPickedUpItemToInventoryMultipleStacks) =>
