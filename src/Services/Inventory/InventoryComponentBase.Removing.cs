@@ -243,4 +243,21 @@ public abstract partial class InventoryComponentBase
         WriteSlot(index, new InventoryItemAmount(item, a - amountToRemove), sendOnline);
         amountToRemove = 0;
     }
+
+    /// <summary>
+    /// True, with an error naming the caller, for a removal amount below 0 other than -1: such an amount is a
+    /// caller's miscount (a cost times a negative count), and removing all for it would empty the stacks.
+    /// </summary>
+    private protected bool RefusesRemovalAmount(InventoryItem? item, int amount)
+    {
+        if (amount >= -1)
+        {
+            return false;
+        }
+
+        InventoryLog.Of(this).Error("Refused to remove " + amount.ToString(CultureInfo.InvariantCulture) + " "
+            + item?.GetNameCached() + " from " + this + ", asked by " + InventoryCaller.Describe()
+            + ": a removal amount is 0 or more, or -1 for all", this);
+        return true;
+    }
 }

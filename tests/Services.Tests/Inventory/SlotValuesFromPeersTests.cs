@@ -68,6 +68,31 @@ public sealed class SlotValuesFromPeersTests : InventoryPeersTestBase
         AssertNamesTheGuest("slots of ");
     }
 
+    [Theory]
+    [InlineData(-7, 0)]
+    [InlineData(4, 4)]
+    public void AGuestsAppendedSlots_AreKeptByTheOthersOnlyWhenGood(int amount, int kept)
+    {
+        Dictionary<InventoryPeer, List<MainInventoryComponent>> mains = Bags();
+        foreach (InventoryPeer peer in Peers)
+        {
+            peer.Run(() => mains[peer][1].DynamicInventorySize = true);
+        }
+
+        if (kept == 0)
+        {
+            ExpectError(Refused + "a slot added to ");
+        }
+
+        Guest.Run(() => mains[Guest][1].Amounts.AddRangeOnline([new InventoryItemAmount(Guest.Asset<InventoryItem>("stone"), amount)]));
+        Frames(5);
+
+        foreach (InventoryPeer peer in new[] { Host, Other })
+        {
+            Assert.Equal(kept, peer.Run(() => mains[peer][1].GetItemCount(peer.Asset<InventoryItem>("stone"), false)));
+        }
+    }
+
     // Three peers with a bag each; the guest alone knows a "relic", so its name reaches the others as no item.
     private Dictionary<InventoryPeer, List<MainInventoryComponent>> Bags()
     {
