@@ -109,6 +109,12 @@ public partial class NetGameObjectSaved : Component, OnPooledInterface, OnUnPool
     /// <summary>Saved component values are being applied now.</summary>
     public bool IsLoadingSavedData { get; internal set; }
 
+    /// <summary>
+    /// While a saved form is applied, where it came from (a save file, or the peer that sent it) when the loader was
+    /// told; null otherwise. Components name it in their own errors about the values they were given.
+    /// </summary>
+    public string? LoadingSource { get; internal set; }
+
     /// <summary>For a placed object, the scene it started in.</summary>
     public Scene? OriginalEngineNetGameObjectScene { get; private set; }
 

@@ -97,7 +97,7 @@ public abstract partial class InventoryComponentBase
     public virtual void AddPickedUpItemToInventoryOneStack(InventoryItemAmount itemAmount, bool sendOnline, bool overflow,
         bool sendNotifyEvent)
     {
-        if (itemAmount.GetItem() is not { } item)
+        if (itemAmount.GetItem() is not { } item || itemAmount.Amount <= 0)
         {
             return;
         }
@@ -144,10 +144,16 @@ public abstract partial class InventoryComponentBase
 
     /// <summary>
     /// A growing inventory adds as usual; a fixed one writes the pair into the slot as it is, with the pickup and
-    /// collected notices.
+    /// collected notices. No item, or an amount of 0 or less, writes nothing.
     /// </summary>
     public virtual void PickupToSlot(int index, InventoryItemAmount itemAmount, bool sendOnline)
     {
+        // As on every add path: a pair written as it is would otherwise be a negative or nameless stack.
+        if (itemAmount.Amount <= 0 || itemAmount.Item is null)
+        {
+            return;
+        }
+
         if (DynamicInventorySize)
         {
             if (itemAmount.GetItem() is { } item)

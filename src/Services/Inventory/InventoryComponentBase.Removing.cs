@@ -1,3 +1,4 @@
+using System.Globalization;
 using NetVariables;
 
 namespace Services.Inventory;
@@ -102,13 +103,14 @@ public abstract partial class InventoryComponentBase
     }
 
     /// <summary>
-    /// Removes from the last slot to the first; -1 removes all. A shortage is warned about (never for a remove-all);
-    /// the one removal notice carries what was removed. The secondary flag is for the main inventory.
+    /// Removes from the last slot to the first; -1 removes all, and any other amount below 0 is refused. A shortage
+    /// is warned about (never for a remove-all); the one removal notice carries what was removed. The secondary flag
+    /// is for the main inventory.
     /// </summary>
     public virtual void RemoveAmountFromInventory(InventoryItem? itemToRemove, bool sendOnline, int amountToRemove,
         bool skipNonInteractableSlots, bool checkSecondaryInventories, bool sendNotifyEvent)
     {
-        if (itemToRemove is null)
+        if (itemToRemove is null || RefusesRemovalAmount(itemToRemove, amountToRemove))
         {
             return;
         }
@@ -150,11 +152,22 @@ public abstract partial class InventoryComponentBase
         RemoveAmountFromInventory(itemAmount.GetItem(), sendOnline, itemAmount.Amount, skipNonInteractableSlots, checkSecondaryInventories,
             sendNotifyEvent);
 
-    /// <summary>Removes each entry's amount times <paramref name="multiple"/>, without notices.</summary>
+    /// <summary>
+    /// Removes each entry's amount times <paramref name="multiple"/>, without notices; a negative multiple removes
+    /// nothing, as it would otherwise turn each cost into a remove-all.
+    /// </summary>
     public void RemoveAmountsFromInventory(List<InventoryItemAmount>? itemAmounts, bool sendOnline, int multiple)
     {
-        if (itemAmounts is null)
+        if (itemAmounts is null || itemAmounts.Count == 0)
         {
+            return;
+        }
+
+        if (multiple < 0)
+        {
+            InventoryLog.Of(this).Error("Refused to remove " + itemAmounts.Count.ToString(CultureInfo.InvariantCulture)
+                + " costs times " + multiple.ToString(CultureInfo.InvariantCulture) + " from " + this + ", asked by "
+                + InventoryCaller.Describe() + ": a count is 0 or more", this);
             return;
         }
 
@@ -229,5 +242,22 @@ public abstract partial class InventoryComponentBase
         removed = Saturating.Add(removed, amountToRemove);
         WriteSlot(index, new InventoryItemAmount(item, a - amountToRemove), sendOnline);
         amountToRemove = 0;
+    }
+
+    /// <summary>
+    /// True, with an error naming the caller, for a removal amount below 0 other than -1: such an amount is a
+    /// caller's miscount (a cost times a negative count), and removing all for it would empty the stacks.
+    /// </summary>
+    private protected bool RefusesRemovalAmount(InventoryItem? item, int amount)
+    {
+        if (amount >= -1)
+        {
+            return false;
+        }
+
+        InventoryLog.Of(this).Error("Refused to remove " + amount.ToString(CultureInfo.InvariantCulture) + " "
+            + item?.GetNameCached() + " from " + this + ", asked by " + InventoryCaller.Describe()
+            + ": a removal amount is 0 or more, or -1 for all", this);
+        return true;
     }
 }

@@ -70,6 +70,7 @@ public abstract partial class InventoryComponentBase : NetComponentSaved
     protected override void InitializeComponent()
     {
         Size.ReceivedCheck = AcceptsReceivedSize;
+        Amounts.ReceivedCheck = AcceptsReceivedSlots;
         baseSize = Size.Value;
         base.InitializeComponent();
         OnChange_Inventory();
@@ -195,17 +196,31 @@ public abstract partial class InventoryComponentBase : NetComponentSaved
         WriteSlot(index, clear ? default : itemAmount, sendOnline);
     }
 
-    /// <summary>Adds to a slot's amount, saturating at the item's effective max stack (2147483647 without one).</summary>
+    /// <summary>
+    /// Adds to a slot's amount, saturating at the item's effective max stack (2147483647 without one); an amount of 0
+    /// or less, or an empty slot, writes nothing.
+    /// </summary>
     public virtual void AddAmountToItemAtIndex(int index, int amountToAdd, bool sendOnline)
     {
         InventoryItemAmount slot = GetAmountAtIndex(index);
+        if (amountToAdd <= 0 || slot.Item is null)
+        {
+            return;
+        }
+
         int max = slot.GetItem()?.GetMaxStackAmountOrMaxIntValue ?? int.MaxValue;
         WriteSlot(index, slot.WithAmount(Math.Min(Saturating.Add(slot.Amount, amountToAdd), max)), sendOnline);
     }
 
+    /// <summary>Removes from one slot; -1 removes all of it, and any other amount below 0 is refused.</summary>
     public virtual void RemoveAmountAtIndex(int index, bool sendOnline, int amountToRemove, bool forceClearOnZero)
     {
         InventoryItemAmount slot = GetAmountAtIndex(index);
+        if (RefusesRemovalAmount(slot.GetItem(), amountToRemove))
+        {
+            return;
+        }
+
         int newAmount = amountToRemove == -1 ? 0 : slot.Amount - amountToRemove;
         if (newAmount > 0 || (slot.GetItem() is { DontClearOnZeroAmount: true } && !forceClearOnZero))
         {

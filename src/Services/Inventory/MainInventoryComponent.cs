@@ -94,13 +94,21 @@ public class MainInventoryComponent : InventoryComponentBase
         base.AddPickedUpItemToInventory(itemAmount, sendOnline, overflow, false, sendNotifyEvent);
     }
 
-    /// <summary>Empties the main slots first, then asks the secondaries for the rest; -1 removes all everywhere.</summary>
+    /// <summary>
+    /// Empties the main slots first, then asks the secondaries for the rest; -1 removes all everywhere, and any other
+    /// amount below 0 is refused.
+    /// </summary>
     public override void RemoveAmountFromInventory(InventoryItem? itemToRemove, bool sendOnline, int amountToRemove,
         bool skipNonInteractableSlots, bool checkSecondaryInventories, bool sendNotifyEvent)
     {
         if (!checkSecondaryInventories || itemToRemove is null)
         {
             base.RemoveAmountFromInventory(itemToRemove, sendOnline, amountToRemove, skipNonInteractableSlots, false, sendNotifyEvent);
+            return;
+        }
+
+        if (RefusesRemovalAmount(itemToRemove, amountToRemove))
+        {
             return;
         }
 

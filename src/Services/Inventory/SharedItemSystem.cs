@@ -5,8 +5,9 @@ namespace Services.Inventory;
 
 /// <summary>
 /// The world-wide totals of shared items (gold, sparks), saved with the game state and sent in the join snapshot.
-/// Every change is an online method whose body runs on every peer, so all peers edit their copy the same way.
-/// Main thread only.
+/// Every change is an online method whose body runs on every peer, so all peers edit their copy the same way; each
+/// body refuses the same amounts everywhere (below 1, above <see cref="MaxAmountPerChange"/>, and a removal below 0
+/// from anyone but the host). Main thread only.
 /// </summary>
 [HasNetVariables(SaveLocation.SavedGameState)]
 public class SharedItemSystem : NetVariablesSingleton<SharedItemSystem>
@@ -30,18 +31,18 @@ public class SharedItemSystem : NetVariablesSingleton<SharedItemSystem>
     [NetVariableOnlinePermission(OnlinePermission.Player)]
     public OnlineMethod<ItemAmount> RemoveItemAllowNegative { get; } = new();
 
+    /// <summary>The most one add or remove of a total may carry; a larger one is refused on every peer.</summary>
+    public const int MaxAmountPerChange = 1_000_000;
+
     public int GetItemCount(Item? item) => ItemTotals.Count(ItemAmounts, item);
 
     /// <summary>False for an item never added; else whether its total reaches the amount.</summary>
     public bool HasItemCount(Item? item, int amount) =>
         ItemTotals.IndexOf(ItemAmounts, item) is var i && i >= 0 && ItemAmounts[i].Amount >= amount;
 
-    // As the user totals do: no item or a 0 amount is no change, and must not leave an entry behind.
-    private static bool IsAnAmount(ItemAmount amount) => amount.Item is not null && amount.Amount != 0;
-
     private void AddItem_Called(ItemAmount amount)
     {
-        if (!IsAnAmount(amount))
+        if (!TotalsChangeCheck.Accepts(AddItem, nameof(AddItem), amount, this, false))
         {
             return;
         }
@@ -52,7 +53,7 @@ public class SharedItemSystem : NetVariablesSingleton<SharedItemSystem>
 
     private void RemoveItem_Called(ItemAmount amount)
     {
-        if (!IsAnAmount(amount))
+        if (!TotalsChangeCheck.Accepts(RemoveItem, nameof(RemoveItem), amount, this, false))
         {
             return;
         }
@@ -65,7 +66,7 @@ public class SharedItemSystem : NetVariablesSingleton<SharedItemSystem>
 
     private void RemoveItemAllowNegative_Called(ItemAmount amount)
     {
-        if (!IsAnAmount(amount))
+        if (!TotalsChangeCheck.Accepts(RemoveItemAllowNegative, nameof(RemoveItemAllowNegative), amount, this, true))
         {
             return;
         }

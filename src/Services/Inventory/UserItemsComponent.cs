@@ -6,7 +6,7 @@ namespace Services.Inventory;
 
 /// <summary>
 /// One user's totals of user items, saved with the user. Changes are online methods run on every peer; no item and
-/// a 0 amount are ignored. Main thread only.
+/// a 0 amount are ignored, and the amounts the shared totals refuse are refused here too. Main thread only.
 /// </summary>
 [RequireComponent(typeof(UserComponent))]
 public class UserItemsComponent : NetComponentSavedListedInstances<UserItemsComponent>
@@ -30,7 +30,7 @@ public class UserItemsComponent : NetComponentSavedListedInstances<UserItemsComp
 
     private void AddItem_Called(ItemAmount amount)
     {
-        if (amount.Item is null || amount.Amount == 0)
+        if (!TotalsChangeCheck.Accepts(AddItem, nameof(AddItem), amount, this, false))
         {
             return;
         }
@@ -41,7 +41,7 @@ public class UserItemsComponent : NetComponentSavedListedInstances<UserItemsComp
 
     private void RemoveItem_Called(ItemAmount amount)
     {
-        if (amount.Item is null || amount.Amount == 0)
+        if (!TotalsChangeCheck.Accepts(RemoveItem, nameof(RemoveItem), amount, this, false))
         {
             return;
         }
@@ -54,7 +54,7 @@ public class UserItemsComponent : NetComponentSavedListedInstances<UserItemsComp
 
     private void RemoveItemAllowNegative_Called(ItemAmount amount)
     {
-        if (amount.Item is null || amount.Amount == 0)
+        if (!TotalsChangeCheck.Accepts(RemoveItemAllowNegative, nameof(RemoveItemAllowNegative), amount, this, true))
         {
             return;
         }

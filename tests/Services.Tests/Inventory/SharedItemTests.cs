@@ -46,7 +46,8 @@ public sealed class SharedItemTests : InventoryTestBase
     [Fact]
     public void TheSharedTotal_SaturatesInsteadOfWrapping()
     {
-        _shared.AddItem.RunLocal(new ItemAmount(_gold, int.MaxValue - 1));
+        // One change carries at most the per-change limit, so the near-full total is one a save gave.
+        _shared.ItemAmounts.AddElementLocal(new ItemAmount(_gold, int.MaxValue - 1));
 
         _shared.AddItem.RunLocal(new ItemAmount(_gold, 10));
 

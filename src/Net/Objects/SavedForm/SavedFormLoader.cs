@@ -35,6 +35,8 @@ internal static class SavedFormLoader
     private static void Load(NetGameObjectSaved saved, JObject? data, SavedFormText? text, string? source)
     {
         SavedFormKeys keys = text is null ? new SavedFormKeys(saved, data!, source) : new SavedFormKeys(saved, text, source);
+        string? outerSource = saved.LoadingSource;
+        saved.LoadingSource = source ?? outerSource;
         try
         {
             if (NetGameObject.NetObjDebugLogs)
@@ -72,6 +74,10 @@ internal static class SavedFormLoader
         catch (Exception exception)
         {
             saved.Runtime.Log.Exception("Error loading saved data into NetGameObject " + saved, exception, saved);
+        }
+        finally
+        {
+            saved.LoadingSource = outerSource;
         }
     }
 

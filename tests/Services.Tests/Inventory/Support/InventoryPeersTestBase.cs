@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Diagnostics;
 using NetVariables;
 using Services.Inventory;
 
@@ -44,6 +45,9 @@ public abstract class InventoryPeersTestBase : IDisposable
     protected IEnumerable<InventoryPeer> Peers => [Host, Guest, Other];
 
     protected void ExpectError(string text) => _guard.Expect(text);
+
+    /// <summary>The errors logged so far on every peer.</summary>
+    protected IReadOnlyList<LogEntry> LoggedErrors => _guard.Errors;
 
     protected void Join(InventoryPeer guest)
     {
