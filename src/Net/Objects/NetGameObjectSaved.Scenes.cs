@@ -145,10 +145,13 @@ public partial class NetGameObjectSaved
         }
     }
 
-    // The id check's removed-object step: true when the saved scene's list removed this object and all below it.
+    // The id check's removed-object step: true when the saved scene's list removed this object and all below it. The
+    // list holds placed objects only: an object made during play that takes a listed id (a respawn placeholder takes
+    // the id after the dead object's) is another object, and stays.
     private bool RemoveIfListedAsRemoved()
     {
-        if (!NetSavedScene.TryGetInstanceInScene(GameObject.Scene, out NetSavedScene? savedScene) || savedScene.GameObject == GameObject
+        if (!isInOriginalEngineScene
+            || !NetSavedScene.TryGetInstanceInScene(GameObject.Scene, out NetSavedScene? savedScene) || savedScene.GameObject == GameObject
             || !savedScene.TryGetMetadata(out NetSavedSceneSavedMetadata? metadata) || !metadata.HasRemovedNetObjID(objInstanceID))
         {
             return false;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.Scenes;
 using Net.Tests.Objects.Fixtures;
@@ -104,6 +105,27 @@ public sealed class RemovedPlacedObjectTests : EngineTestBase
         NetSavedSceneSavedMetadata reloaded = vault.LoadedNetSaveScene!.GetSavedMetadata()!;
         Assert.False(reloaded.HasRemovedNetObjID(30));
         Assert.True(reloaded.HasRemovedNetObjID(31));
+    }
+
+    // A respawn placeholder takes the id after its dead object's, which may be a placed neighbour's that died before.
+    [Fact]
+    public void AnObjectMadeDuringPlay_WithTheIdOfARemovedPlacedObject_IsKept_AndThePlacedOneStaysRemoved()
+    {
+        NetSceneAsset mine = SceneBuilds.Add("Mine", true, ("rock", 11), ("chest", 12));
+        Scene scene = Load(mine);
+        Frames(8, 0.25);
+        EngineObject.Destroy(SceneBuilds.Find(scene, "rock")!);
+        Frame();
+        NetGameObjectAsset marker = SavedObjects.Template("marker").PrefabAsset!;
+
+        NetGameObjectSaved.SetNextNewObjID(11);
+        NetGameObjectSaved? made = NetGameObjectSystem.Instance!.InstantiateFromAsset(marker, default, Quaternion.Identity, mine, false);
+
+        Assert.NotNull(made);
+        Assert.False(made.IsDestroyed);
+        Assert.Equal(11, made.NetObjID);
+        Assert.True(NetGameObjectSaved.TryGetLive(11, out NetGameObjectSaved? live) && ReferenceEquals(live, made));
+        Assert.True(mine.LoadedNetSaveScene!.GetSavedMetadata()!.HasRemovedNetObjID(11));
     }
 
     private static GameObject Place(Runtime runtime, Scene scene, string name, int id)

@@ -11,6 +11,9 @@ public partial class NetGameObjectSystem
     // One scratch list for every creation from a form; the components asked must not start another one.
     private readonly List<ShouldInstantiatePrefabFromSavedInterface> _vetoes = new();
 
+    // The ids that failed in one scene load's creation of a missing object.
+    private readonly HashSet<int> _failedScratch = new();
+
     /// <summary>Rebuilds an object from its form in the scene, or applies the form to the live object of its id.</summary>
     public OnlineMethod<JObject?, NetSceneAsset?> InstantiateOrLoadValuesObjFromSaved { get; } = new();
 
@@ -175,6 +178,23 @@ public partial class NetGameObjectSystem
                 ApplyForm((JObject)forms.Read(i), id, source, failed);
             }
         }
+    }
+
+    /// <summary>
+    /// Builds, in <paramref name="toScene"/>, the object of a saved form whose id no live object holds, as the first
+    /// pass of <see cref="LoadObjectsToScene(IEnumerable{JToken}, Scene?, bool)"/> does, without applying the form;
+    /// false, logged, when it could not be made.
+    /// </summary>
+    internal bool CreateMissingFromForm(JToken form, Scene toScene)
+    {
+        ArgumentNullException.ThrowIfNull(form);
+        ArgumentNullException.ThrowIfNull(toScene);
+        HashSet<int> failed = _failedScratch;
+        failed.Clear();
+        CreateOrMove(form, toScene, toScene.Name, false, failed);
+        bool made = failed.Count == 0;
+        failed.Clear();
+        return made;
     }
 
     // A live object's form read from the text, its components filled from there; false when only its tree will do.

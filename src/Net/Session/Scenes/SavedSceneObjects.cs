@@ -4,9 +4,10 @@ using Newtonsoft.Json.Linq;
 namespace NetVariables;
 
 /// <summary>
-/// Puts a scene's saved forms back onto the scene's live objects by id. Forms of objects the scene no longer has
-/// (made at run time from templates) are left to the networked-object system, which builds objects from forms.
-/// Main thread only.
+/// Puts a scene's saved forms back onto the scene: first the objects the scene lacks that a form can rebuild (made
+/// during play from a template or from a placed object) are made with their saved ids, then every form is applied
+/// to its object in the scene. A form whose object lives in another scene is left to that scene; one of a placed
+/// object the scene no longer has is skipped. Main thread only.
 /// </summary>
 internal static class SavedSceneObjects
 {
@@ -14,18 +15,23 @@ internal static class SavedSceneObjects
     {
         foreach (JToken token in objects)
         {
-            // An id past the 32-bit range is no id; reading it would end the load of every object after it.
-            int id = 0;
-            if (token is not JObject form || form["NetObjID"] is not { Type: JTokenType.Integer } idToken
-                || !SavedFormValues.TryReadInt(idToken, out id, out _))
+            if (TryReadId(savedScene, token, out int id))
             {
-                SkippedWithoutId(savedScene);
+                CreateIfMissing(savedScene, id, token);
+            }
+        }
+
+        foreach (JToken token in objects)
+        {
+            // An id past the 32-bit range is no id; reading it would end the load of every object after it.
+            if (!TryReadId(null, token, out int id))
+            {
                 continue;
             }
 
             if (IsLiveHere(savedScene, id, out NetGameObjectSaved? obj))
             {
-                obj.LoadFromSerialized(form);
+                obj.LoadFromSerialized((JObject)token);
             }
         }
     }
@@ -50,7 +56,15 @@ internal static class SavedSceneObjects
             {
                 SkippedWithoutId(savedScene);
             }
-            else if (IsLiveHere(savedScene, id, out NetGameObjectSaved? obj))
+            else if (!NetGameObjectSaved.TryGetLive(id, out _))
+            {
+                CreateIfMissing(savedScene, id, forms.Read(i));
+            }
+        }
+
+        for (int i = 0; i < forms.Count; i++)
+        {
+            if (forms.TryGetId(i, out int id) && IsLiveHere(savedScene, id, out NetGameObjectSaved? obj))
             {
                 using SavedFormText? text = forms.ReadText(i);
                 if (text is null)
@@ -64,6 +78,42 @@ internal static class SavedSceneObjects
             }
         }
     }
+
+    // Only what a form can be rebuilt from: its template, the placed object it was copied from, or nothing when the
+    // start-up makes objects without either. A placed object's own form ("WasInScene") has nothing to rebuild it from.
+    private static void CreateIfMissing(NetSavedScene savedScene, int id, JToken token)
+    {
+        if (id == 0 || NetGameObjectSaved.TryGetLive(id, out _) || token is not JObject form || IsTrue(form, "WasInScene")
+            || NetGameObjectSystem.Instance is not { } system || savedScene.GameObject.Scene is not { } scene)
+        {
+            return;
+        }
+
+        if (form.ContainsKey("Asset") || form.ContainsKey("CreatedFromSceneObject")
+            || NetVariablesStartup.Instance is { CreateNewGameObjectsOnLoadingWithoutOriginal: true })
+        {
+            system.CreateMissingFromForm(form, scene);
+        }
+    }
+
+    private static bool TryReadId(NetSavedScene? savedScene, JToken token, out int id)
+    {
+        id = 0;
+        if (token is JObject form && form["NetObjID"] is { Type: JTokenType.Integer } idToken
+            && SavedFormValues.TryReadInt(idToken, out id, out _))
+        {
+            return true;
+        }
+
+        if (savedScene is not null)
+        {
+            SkippedWithoutId(savedScene);
+        }
+
+        return false;
+    }
+
+    private static bool IsTrue(JObject form, string key) => form[key] is JValue { Type: JTokenType.Boolean } value && (bool)value!;
 
     private static bool IsLiveHere(NetSavedScene savedScene, int id, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out NetGameObjectSaved? obj) =>
         NetGameObjectSaved.TryGetLive(id, out obj) && ReferenceEquals(obj.GameObject.Scene, savedScene.GameObject.Scene);

@@ -247,6 +247,7 @@ public class SceneSystem : NetVariablesSingleton<SceneSystem>
         foreach (Scene scene in scenes.LoadedScenes)
         {
             CheckScene(scene);
+            UnsavablePlacedObjects.Warn(Runtime, scene);
         }
 
         foreach (NetClient client in NetClient.AllClients)
@@ -395,6 +396,7 @@ public class SceneSystem : NetVariablesSingleton<SceneSystem>
     {
         GameLogs.Log(mode + " Scene Loaded: " + scene.Name);
         CheckScene(scene);
+        UnsavablePlacedObjects.Warn(Runtime, scene);
         Event_SceneLoaded.Invoke(scene, mode);
     }
 

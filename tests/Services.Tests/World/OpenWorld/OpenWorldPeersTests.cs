@@ -101,6 +101,76 @@ public sealed class OpenWorldPeersTests : IDisposable
         }
     }
 
+    // The section is saved on its way out on every peer; its saved form is all that is left of the walker then.
+    [Fact]
+    public void AnObjectMadeDuringPlayThatWalkedIntoASection_ComesBackOnEveryPeer_WhenTheSectionLoadsAgain()
+    {
+        foreach (var peer in _trio.All)
+        {
+            peer.Run(() =>
+            {
+                NetVariablesStartup.Instance!.MinTimeToSaveUnloadedScene = 0f;
+                Runtime.Current.Content.AllowAssembly(typeof(ObjectSpatializationComponent).Assembly);
+                RegisterTemplate("walker", root => root.AddComponent<ObjectSpatializationComponent>());
+            });
+        }
+
+        var player = _trio.Guest.Run(() => CameraPeople.LocalPlayer(760, IsleCentre));
+        WaitAll(() => Asset("Isle").LoadState == SceneLoadState.Loaded);
+        var start = IsleCentre + new Vector3(0f, 0f, 120f);
+        var id = _trio.Host.Run(() =>
+        {
+            new GameObject("focus").AddComponent<CameraWorldFocusPosition>().Transform.Position = start;
+            var template = AssetsSystem.GetAsset<NetGameObjectAsset>("walker");
+            return NetGameObjectSystem.Instance!.RunInstantiateObj(true, template, start, Asset("Main"))!.NetObjID;
+        });
+        _trio.Frames(10);
+        for (var step = 1; step <= 10; step++)
+        {
+            _trio.Host.Run(() => Live(id).Transform.Position = start - new Vector3(0f, 0f, 10f * step));
+            _trio.Frames(20);
+        }
+
+        foreach (var peer in _trio.All)
+        {
+            Assert.Equal("Isle", peer.Run(() => Live(id).GameObject.Scene!.Name));
+        }
+
+        _trio.Guest.Run(() => player.Transform.Position = IsleCentre + new Vector3(1000f, 0f, 0f));
+        WaitAll(() => Asset("Isle").LoadState == SceneLoadState.UnLoaded);
+        foreach (var peer in _trio.All)
+        {
+            Assert.False(peer.Run(() => NetGameObjectSaved.TryGetLive(id, out _)), "still on " + peer);
+        }
+
+        _trio.Guest.Run(() => player.Transform.Position = IsleCentre);
+        WaitAll(() => Asset("Isle").LoadState == SceneLoadState.Loaded && NetGameObjectSaved.TryGetLive(id, out _));
+        _trio.Frames(10);
+        foreach (var peer in _trio.All)
+        {
+            peer.Run(() =>
+            {
+                Assert.Equal("Isle", Live(id).GameObject.Scene!.Name);
+                Assert.Equal("walker", Live(id).PrefabAssetName);
+            });
+        }
+    }
+
+    private static NetGameObjectSaved Live(int id) =>
+        NetGameObjectSaved.TryGetLive(id, out var found) ? found : throw new InvalidOperationException("no object " + id);
+
+    private static void RegisterTemplate(string name, Action<GameObject> build)
+    {
+        var root = GameObject.CreateDetached(Runtime.Current, name);
+        var saved = root.AddComponent<NetGameObjectSaved>();
+        var withAsset = root.AddComponent<NetGameObjectWithAsset>();
+        build(root);
+        var asset = Engine.Asset.Create<NetGameObjectAsset>(name);
+        asset.PrefabObj = withAsset;
+        saved.prefabAsset = asset;
+        AssetsSystem.Instance!.RuntimeAssets!.LoadAsset(asset);
+    }
+
     // The type data of the framework's value kinds, as the game's first load builds it, so that scene moves pack their arguments.
     private static void RegisterValueKinds()
     {
