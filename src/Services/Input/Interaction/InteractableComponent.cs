@@ -54,10 +54,17 @@ public partial class InteractableComponent : NetComponentSavedListedInstances<In
 
     /// <summary>
     /// Runs <see cref="OnInteract"/> (on every peer when <paramref name="sendOnline"/>) and rethrows here what its body
-    /// threw on this peer, such as a handler that is missing or not one; the online method alone only logs it.
+    /// threw on this peer, such as a handler that is missing or not one; the online method alone only logs it. A use
+    /// of a <see cref="DecidedByAuthorityInterface"/> handler from a peer without authority over this object goes to
+    /// that authority alone, which decides it.
     /// </summary>
     public void RunInteraction(NetComponent? interactWith, NetComponent? from, bool sendOnline = true)
     {
+        if (AskedAuthority(interactWith, from, sendOnline))
+        {
+            return;
+        }
+
         _localFailure = null;
         OnInteract.Run(sendOnline, interactWith, from);
         ExceptionDispatchInfo? failure = _localFailure;
@@ -129,6 +136,11 @@ public partial class InteractableComponent : NetComponentSavedListedInstances<In
         }
 
         handler = RetargetRemoteCall(handler, from);
+        if (!AppliesReceivedDecidedUse(handler, from))
+        {
+            return;
+        }
+
         if (handler is PlayAnimationOnInteractInterface animated)
         {
             animated.PlayInteractAnimation(from!);

@@ -14,8 +14,14 @@ public abstract class InventoryPeersTestBase : IDisposable
     private readonly List<InventoryPeer> _joined = new();
 
     protected InventoryPeersTestBase()
+        : this(null)
     {
-        Hub = new LoopbackHub();
+    }
+
+    /// <summary>The same, on a hub that delivers as <paramref name="options"/> say (its losses, its seed).</summary>
+    protected InventoryPeersTestBase(LoopbackHubOptions? options)
+    {
+        Hub = new LoopbackHub(options);
         Host = new InventoryPeer("host", Hub, 1001);
         _guard = LogGuard.For(Host.Runtime);
         Guest = new InventoryPeer("guest", Hub, 2001);

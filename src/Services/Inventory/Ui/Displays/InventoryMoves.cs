@@ -14,26 +14,34 @@ internal static class InventoryMoves
     {
         for (int i = from.SlotCount - 1; i >= 0; i--)
         {
-            if (from.GetSlotSetting(i).AddableOnly)
+            if (onlyItems is not null && (from.GetAmountAtIndex(i).GetItem() is not { } item || !onlyItems.Contains(item)))
             {
                 continue;
             }
 
-            InventoryItemAmount slot = from.GetAmountAtIndex(i);
-            InventoryItem? item = slot.GetItem();
-            if (onlyItems is not null && (item is null || !onlyItems.Contains(item)))
-            {
-                continue;
-            }
-
-            if (item is not null && ItemAmountRows.StandsFor(item) is { } standsFor)
-            {
-                MoveStandingFor(from, i, slot, item, standsFor, to);
-                continue;
-            }
-
-            from.QuickMoveSlotToOtherInventory(i, to, true, true);
+            MoveSlot(from, i, to);
         }
+    }
+
+    /// <summary>
+    /// Moves what <paramref name="to"/> takes of slot <paramref name="index"/> of <paramref name="from"/> into it, each
+    /// change sent online; an add-only slot stays. A stand-in item is picked up as the item it stands for.
+    /// </summary>
+    public static void MoveSlot(InventoryComponentBase from, int index, InventoryComponentBase to)
+    {
+        if (from.GetSlotSetting(index).AddableOnly)
+        {
+            return;
+        }
+
+        InventoryItemAmount slot = from.GetAmountAtIndex(index);
+        if (slot.GetItem() is { } item && ItemAmountRows.StandsFor(item) is { } standsFor)
+        {
+            MoveStandingFor(from, index, slot, standsFor, to);
+            return;
+        }
+
+        from.QuickMoveSlotToOtherInventory(index, to, true, true);
     }
 
     /// <summary>The distinct items present in <paramref name="inventory"/>.</summary>
@@ -52,8 +60,8 @@ internal static class InventoryMoves
     }
 
     // Only the part the destination takes is picked up; the slot keeps the rest rather than losing it.
-    private static void MoveStandingFor(InventoryComponentBase from, int index, InventoryItemAmount slot, InventoryItem item,
-        Item standsFor, InventoryComponentBase to)
+    private static void MoveStandingFor(InventoryComponentBase from, int index, InventoryItemAmount slot, Item standsFor,
+        InventoryComponentBase to)
     {
         standsFor.CanPickupItem(to, slot.Amount, out int addable);
         addable = Math.Min(addable, slot.Amount);
