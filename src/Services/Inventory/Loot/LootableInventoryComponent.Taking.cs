@@ -64,7 +64,8 @@ public partial class LootableInventoryComponent
         NetClient? sender = RequestTake.LastReceivedFromClient;
         if (sender is null || sender.IsLocalInstance)
         {
-            if (into is InventoryComponentBase { IsDestroyed: false } own)
+            // Run here by a caller: only the authority moves, as for a received take.
+            if (HasNetAuthority && into is InventoryComponentBase { IsDestroyed: false } own)
             {
                 MoveOut(slotIndex, own);
             }

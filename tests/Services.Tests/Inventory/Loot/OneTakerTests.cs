@@ -164,6 +164,37 @@ public abstract class OneTakerTestsBase : InventoryPeersTestBase
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TwoGuestsTakingAllFromOneLootBag_GiveItsContentsOnce_ToTheFirstToReachTheHost(bool guestFirst)
+    {
+        Dictionary<InventoryPeer, List<CharacterComponentBase>> people = Characters(looters: true);
+        foreach (InventoryPeer peer in Peers)
+        {
+            peer.Run(() => InventoryItemPickupSystem.Instance!.DroppableBag = LootBagTemplate());
+        }
+
+        int id = Host.Run(() => InventoryItemPickupSystem.Instance!.SpawnLootBag.RunOnline(
+            [new InventoryItemAmount(Host.Asset<InventoryItem>("stone"), 7), new InventoryItemAmount(Host.Asset<InventoryItem>("sword"), 1)],
+            Spot, null, null)!.objInstanceID);
+        Frames(5);
+        var bags = Peers.ToDictionary(peer => peer, peer => peer.Run(() =>
+        {
+            Assert.True(NetGameObjectSaved.TryGetLive(id, out NetGameObjectSaved? saved));
+            return saved.GetComponent<LootableInventoryComponent>()!;
+        }));
+
+        InSameFrame(guestFirst, peer => peer.Run(() =>
+        {
+            CharacterComponentBase mine = people[peer][peer == Guest ? 1 : 2];
+            bags[peer].GetComponent<InteractableComponent>()!.RunInteraction(bags[peer].GetComponent<LootableInventoryTakeAllOnInteract>(), mine);
+        }));
+
+        AssertOneTaker(people, guestFirst ? 1 : 2, "stone", 7, bags);
+        AssertOneTaker(people, guestFirst ? 1 : 2, "sword", 1, bags);
+    }
+
     // Both act before any peer's next frame; the second guest's sends to the host are held back until the host has
     // taken the first's.
     private void InSameFrame(bool guestFirst, Action<InventoryPeer> take)
@@ -252,6 +283,24 @@ public abstract class OneTakerTestsBase : InventoryPeersTestBase
 
         Frames(3);
         return made;
+    }
+
+    // A bag dropped from a character: a saved container with a main inventory, an owner and a take-all use.
+    private static NetGameObjectAsset LootBagTemplate()
+    {
+        GameObject root = GameObject.CreateDetached(Runtime.Current, "loot bag");
+        var saved = root.AddComponent<NetGameObjectSaved>();
+        var withAsset = root.AddComponent<NetGameObjectWithAsset>();
+        root.AddComponent<MainInventoryComponent>();
+        root.AddComponent<OwnedByUserComponent>();
+        root.AddComponent<InteractableComponent>();
+        root.AddComponent<LootableInventoryComponent>();
+        root.AddComponent<LootableInventoryTakeAllOnInteract>();
+        NetGameObjectAsset asset = Engine.Asset.Create<NetGameObjectAsset>("loot bag");
+        asset.PrefabObj = withAsset;
+        saved.prefabAsset = asset;
+        AssetsSystem.Instance!.RuntimeAssets!.LoadAsset(asset);
+        return asset;
     }
 
     private static int PeerIdOf(InventoryPeer peer) =>
