@@ -3,20 +3,22 @@ using Engine;
 using NetVariables;
 using Services.Characters;
 using Services.Input.Interaction;
+using Services.Input.Users;
 using Services.Inventory;
 using Services.Tests.Inventory.Support;
 
 namespace Services.Tests.Inventory.Loot;
 
 /// <summary>
-/// Takes that a guest sends past its own checks: only the source's authority moves anything, and only into an
-/// inventory of the sender's, so the world keeps each item once.
+/// Takes sent to a source's authority: one sent past a guest's own checks moves only as the authority decides, and
+/// only into an inventory of the sender's, so the world keeps each item once; a take-all that empties a chest that
+/// goes when empty takes it away on every peer.
 /// </summary>
-public sealed class TakeRequestRefusalTests : InventoryPeersTestBase
+public sealed class TakeRequestTests : InventoryPeersTestBase
 {
     private const int ChestId = 995;
 
-    public TakeRequestRefusalTests() => Join(Other);
+    public TakeRequestTests() => Join(Other);
 
     [Theory]
     [InlineData(0, 2, "(MainInventoryComponent) is not an inventory of the sender's")]
@@ -69,6 +71,35 @@ public sealed class TakeRequestRefusalTests : InventoryPeersTestBase
         AssertStonesWith(world, chest: 7, guest: 7);
     }
 
+    [Fact]
+    public void AGuestsTakeAllUseOfAChestThatGoesWhenEmpty_EmptiesItAtTheHostFirst_SoItGoesOnEveryPeer()
+    {
+        // The looter stands for a local player without a device user behind it.
+        ExpectError("Cant find MappedLocalUserComponent on controlling local user");
+        Dictionary<InventoryPeer, (LootableInventoryComponent Chest, List<CharacterComponentBase> People)> world = SetUp(chest =>
+        {
+            chest.DestroyOnEmpty = true;
+            chest.GameObject.AddComponent<LootableInventoryTakeAllOnInteract>();
+        });
+        Guest.Run(() =>
+        {
+            (LootableInventoryComponent chest, List<CharacterComponentBase> people) = world[Guest];
+            people[1].GameObject.AddComponent<LocalPlayerComponent>();
+            people[1].GameObject.AddComponent<LocalPlayerMappedInputComponent>();
+            chest.GetComponent<InteractableComponent>()!.RunInteraction(chest.GetComponent<LootableInventoryTakeAllOnInteract>(), people[1]);
+        });
+        Frames(8);
+
+        foreach (InventoryPeer peer in Peers)
+        {
+            peer.Run(() =>
+            {
+                Assert.False(NetGameObjectSaved.TryGetLive(ChestId, out _), peer.Name + " still has the chest");
+                Assert.Equal(7, world[peer].People[1].GetComponent<MainInventoryComponent>()!.GetItemCount(peer.Asset<InventoryItem>("stone"), true));
+            });
+        }
+    }
+
     private void AssertStonesWith(Dictionary<InventoryPeer, (LootableInventoryComponent Chest, List<CharacterComponentBase> People)> world,
         int chest, int guest)
     {
@@ -85,7 +116,8 @@ public sealed class TakeRequestRefusalTests : InventoryPeersTestBase
     }
 
     // On every peer: a chest of the host's holding 7 stone, and a character for each of the three players.
-    private Dictionary<InventoryPeer, (LootableInventoryComponent, List<CharacterComponentBase>)> SetUp()
+    private Dictionary<InventoryPeer, (LootableInventoryComponent, List<CharacterComponentBase>)> SetUp(
+        Action<LootableInventoryComponent>? setUp = null)
     {
         InventoryPeer[] owners = [Host, Guest, Other];
         var ids = owners.Select(o => o.ClientId).ToList();
@@ -95,7 +127,7 @@ public sealed class TakeRequestRefusalTests : InventoryPeersTestBase
             made[peer] = peer.Run(() =>
             {
                 PickupWorld.System();
-                LootableInventoryComponent chest = ContainerWorld.Container(ChestId, 4, build: go => go.AddComponent<InteractableComponent>());
+                LootableInventoryComponent chest = ContainerWorld.Container(ChestId, 4, setUp, go => go.AddComponent<InteractableComponent>());
                 var characters = new List<CharacterComponentBase>();
                 for (int i = 0; i < ids.Count; i++)
                 {
