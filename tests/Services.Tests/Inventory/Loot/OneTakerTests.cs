@@ -21,6 +21,9 @@ public enum ChestTake
 
     /// <summary>The loot window's move of one chest slot into the bag.</summary>
     OneSlot,
+
+    /// <summary>A held chest stack placed on one slot of the bag.</summary>
+    OneSlotOntoABagSlot,
 }
 
 /// <summary>The races on a reliable hub.</summary>
@@ -116,6 +119,8 @@ public abstract class OneTakerTestsBase : InventoryPeersTestBase
     [InlineData(ChestTake.TakeAllButton, false)]
     [InlineData(ChestTake.OneSlot, true)]
     [InlineData(ChestTake.OneSlot, false)]
+    [InlineData(ChestTake.OneSlotOntoABagSlot, true)]
+    [InlineData(ChestTake.OneSlotOntoABagSlot, false)]
     public void TwoGuestsTakingFromOneChest_GiveItsContentsOnce_ToTheFirstToReachTheHost(ChestTake way, bool guestFirst)
     {
         Dictionary<InventoryPeer, List<CharacterComponentBase>> people = Characters(looters: true);
@@ -150,15 +155,23 @@ public abstract class OneTakerTestsBase : InventoryPeersTestBase
                 case ChestTake.TakeAllButton:
                     TakeAllInventoryButton.Move(chest.Inventory!, bag);
                     break;
-                default:
+                case ChestTake.OneSlot:
                     chest.TakeSlot(0, bag);
+                    break;
+                default:
+                    chest.TakeSlotInto(0, bag, 3);
                     break;
             }
         }));
 
         int winner = guestFirst ? 1 : 2;
         AssertOneTaker(people, winner, "stone", 7, chests);
-        if (way != ChestTake.OneSlot)
+        if (way == ChestTake.OneSlotOntoABagSlot)
+        {
+            Assert.Equal(("stone", 7), Other.Run(() => InventoryWorld.Slots(people[Other][winner].GetComponent<MainInventoryComponent>()!)[3]));
+        }
+
+        if (way is ChestTake.TakeAllUse or ChestTake.TakeAllButton)
         {
             AssertOneTaker(people, winner, "sword", 1, chests);
         }

@@ -21,16 +21,19 @@ public sealed class TakeRequestTests : InventoryPeersTestBase
     public TakeRequestTests() => Join(Other);
 
     [Theory]
-    [InlineData(0, 2, "(MainInventoryComponent) is not an inventory of the sender's")]
-    [InlineData(9, 1, "slot 9 is not one of its 4 slots")]
-    [InlineData(-2, 1, "slot -2 is not one of its 4 slots")]
-    public void ATakeIntoAnotherPlayersBagOrFromASlotThatIsNotThere_IsRefusedByTheHost_AndMovesNothing(int slot, int into, string why)
+    [InlineData(0, 2, -1, "(MainInventoryComponent) is not an inventory of the sender's")]
+    [InlineData(9, 1, -1, "slot 9 is not one of its 4 slots")]
+    [InlineData(-2, 1, -1, "slot -2 is not one of its 4 slots")]
+    [InlineData(0, 1, 10, "slot 10 of Player-Client (MainInventoryComponent) is not one to take slot 0 into")]
+    [InlineData(-1, 1, 0, "is not one to take slot -1 into")]
+    public void ATakeIntoAnotherPlayersBagOrBetweenSlotsThatAreNotThere_IsRefusedByTheHost_AndMovesNothing(int slot, int into,
+        int intoSlot, string why)
     {
         ExpectError("NetVar: Refused RequestTake on chest " + ChestId);
         Dictionary<InventoryPeer, (LootableInventoryComponent Chest, List<CharacterComponentBase> People)> world = SetUp();
         NetClient host = Guest.Client(Host.ClientId);
         Guest.Run(() => world[Guest].Chest.RequestTake.RunOnlineOnlyToClient(host, slot,
-            world[Guest].People[into].GetComponent<MainInventoryComponent>()));
+            world[Guest].People[into].GetComponent<MainInventoryComponent>(), intoSlot));
         Frames(8);
 
         Assert.True(Host.Log.Contains(why));
@@ -43,7 +46,8 @@ public sealed class TakeRequestTests : InventoryPeersTestBase
         ExpectError("this peer has no authority over the container");
         Dictionary<InventoryPeer, (LootableInventoryComponent Chest, List<CharacterComponentBase> People)> world = SetUp();
 
-        Guest.Run(() => world[Guest].Chest.RequestTake.RunOnline(0, world[Guest].People[1].GetComponent<MainInventoryComponent>()));
+        Guest.Run(() => world[Guest].Chest.RequestTake.RunOnline(0, world[Guest].People[1].GetComponent<MainInventoryComponent>(),
+            LootableInventoryComponent.AnySlot));
         Frames(8);
 
         Assert.True(Other.Log.Contains("this peer has no authority over the container"));

@@ -44,6 +44,34 @@ internal static class InventoryMoves
         from.QuickMoveSlotToOtherInventory(index, to, true, true);
     }
 
+    /// <summary>
+    /// Puts slot <paramref name="index"/> of <paramref name="from"/> on slot <paramref name="intoIndex"/> of
+    /// <paramref name="to"/> as a held stack is placed: onto the same item as much as its stack takes, else swapped
+    /// when each slot takes the other's item. Each change is sent online.
+    /// </summary>
+    public static void MoveSlotInto(InventoryComponentBase from, int index, InventoryComponentBase to, int intoIndex)
+    {
+        InventoryItemAmount source = from.GetAmountAtIndex(index);
+        InventoryItemAmount target = to.GetAmountAtIndex(intoIndex);
+        if (source.GetItem() is not { } item || from.GetSlotSetting(index).AddableOnly)
+        {
+            return;
+        }
+
+        if (!ReferenceEquals(target.GetItem(), item))
+        {
+            from.QuickSwapSlotToOtherInventorySlot(index, to, intoIndex, true);
+            return;
+        }
+
+        int moved = Math.Min(source.Amount, Math.Max(0, item.GetMaxStackAmountOrMaxIntValue - target.Amount));
+        if (moved > 0)
+        {
+            to.SetAmountAtIndex(intoIndex, target.WithAmount(target.Amount + moved), true, false);
+            from.SetAmountAtIndex(index, source.WithAmount(source.Amount - moved), true, true);
+        }
+    }
+
     /// <summary>The distinct items present in <paramref name="inventory"/>.</summary>
     public static HashSet<InventoryItem> ItemsIn(InventoryComponentBase inventory)
     {

@@ -115,6 +115,11 @@ public class SelectedInventoryItemSlotSwapper : ScriptInjectOnAwake
             return;
         }
 
+        if (AskedContainer(slot, held))
+        {
+            return;
+        }
+
         InventoryItemAmount heldAmount = held.InventoryItemAmount;
         InventoryItemAmount target = slot.InventoryItemAmount;
         InventoryItem? heldItem = heldAmount.GetItem();
@@ -203,6 +208,27 @@ public class SelectedInventoryItemSlotSwapper : ScriptInjectOnAwake
         }
 
         SetHeldInventorySlot(slot);
+    }
+
+    // A stack held from a container whose authority is another peer is placed in another inventory as that
+    // authority decides, so two players taking one stack at once do not both get it.
+    private bool AskedContainer(InventoryItemSlotButton slot, InventoryItemSlotButton held)
+    {
+        if (held.Inventory is not { } from || slot.Inventory is not { } to || ReferenceEquals(from, to)
+            || LootableInventoryComponent.Holding(from) is not { TakesAreDecidedElsewhere: true } container)
+        {
+            return false;
+        }
+
+        if (!slot.CanSocketItem(held.InventoryItemAmount.GetItem()) || !held.CanSocketItem(slot.InventoryItemAmount.GetItem()))
+        {
+            SocketErrorTween();
+            return true;
+        }
+
+        container.TakeSlotInto(held.SlotIndex, to, slot.SlotIndex);
+        Release(slot);
+        return true;
     }
 
     private void PlaceIntoEmpty(InventoryItemSlotButton slot, InventoryItemSlotButton held, InventoryItemAmount heldAmount)
