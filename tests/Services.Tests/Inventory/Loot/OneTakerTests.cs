@@ -6,7 +6,9 @@ using Services.Input.Interaction;
 using Services.Input.Users;
 using Services.Inventory;
 using Services.Inventory.Ui.Displays;
+using Services.Inventory.Ui.Slots;
 using Services.Tests.Inventory.Support;
+using Services.Tests.Inventory.Ui.Support;
 
 namespace Services.Tests.Inventory.Loot;
 
@@ -22,8 +24,11 @@ public enum ChestTake
     /// <summary>The loot window's move of one chest slot into the bag.</summary>
     OneSlot,
 
-    /// <summary>A held chest stack placed on one slot of the bag.</summary>
+    /// <summary>A chest stack placed on one slot of the bag, as the container decides it.</summary>
     OneSlotOntoABagSlot,
+
+    /// <summary>The loot window's held chest stack placed on one slot of the bag.</summary>
+    HeldStackOntoABagSlot,
 }
 
 /// <summary>The races on a reliable hub.</summary>
@@ -121,6 +126,8 @@ public abstract class OneTakerTestsBase : InventoryPeersTestBase
     [InlineData(ChestTake.OneSlot, false)]
     [InlineData(ChestTake.OneSlotOntoABagSlot, true)]
     [InlineData(ChestTake.OneSlotOntoABagSlot, false)]
+    [InlineData(ChestTake.HeldStackOntoABagSlot, true)]
+    [InlineData(ChestTake.HeldStackOntoABagSlot, false)]
     public void TwoGuestsTakingFromOneChest_GiveItsContentsOnce_ToTheFirstToReachTheHost(ChestTake way, bool guestFirst)
     {
         Dictionary<InventoryPeer, List<CharacterComponentBase>> people = Characters(looters: true);
@@ -158,6 +165,9 @@ public abstract class OneTakerTestsBase : InventoryPeersTestBase
                 case ChestTake.OneSlot:
                     chest.TakeSlot(0, bag);
                     break;
+                case ChestTake.HeldStackOntoABagSlot:
+                    PlaceHeld(chest.Inventory!, 0, bag, 3);
+                    break;
                 default:
                     chest.TakeSlotInto(0, bag, 3);
                     break;
@@ -166,7 +176,7 @@ public abstract class OneTakerTestsBase : InventoryPeersTestBase
 
         int winner = guestFirst ? 1 : 2;
         AssertOneTaker(people, winner, "stone", 7, chests);
-        if (way == ChestTake.OneSlotOntoABagSlot)
+        if (way is ChestTake.OneSlotOntoABagSlot or ChestTake.HeldStackOntoABagSlot)
         {
             Assert.Equal(("stone", 7), Other.Run(() => InventoryWorld.Slots(people[Other][winner].GetComponent<MainInventoryComponent>()!)[3]));
         }
@@ -206,6 +216,21 @@ public abstract class OneTakerTestsBase : InventoryPeersTestBase
 
         AssertOneTaker(people, guestFirst ? 1 : 2, "stone", 7, bags);
         AssertOneTaker(people, guestFirst ? 1 : 2, "sword", 1, bags);
+    }
+
+    // A window's pick-up-and-place: the stack of one slot held, then placed on the other.
+    private static void PlaceHeld(InventoryComponentBase from, int index, InventoryComponentBase to, int intoIndex)
+    {
+        GameObject window = SlotKit.Ui("window", null);
+        SelectedInventoryItemSlotSwapper swapper = window.AddComponent<SelectedInventoryItemSlotSwapper>();
+        InventoryItemSlotButton held = SlotKit.Slot<InventoryItemSlotButton>(window.Transform, "chest slot");
+        InventoryItemSlotButton target = SlotKit.Slot<InventoryItemSlotButton>(window.Transform, "bag slot");
+        held.SetupItemSlotButton(from, index);
+        target.SetupItemSlotButton(to, intoIndex);
+        swapper.InteractWithSlot(held);
+        Assert.Same(held, swapper.HeldInventorySlot);
+        swapper.InteractWithSlot(target);
+        Assert.Null(swapper.HeldInventorySlot);
     }
 
     // Both act before any peer's next frame; the second guest's sends to the host are held back until the host has
