@@ -38,16 +38,7 @@ public partial class InteractableComponent
 
         if (HasNetAuthority)
         {
-            if (handler is not CanInteractInterface check || CanInteractSafely(check, from, false))
-            {
-                OnInteract.RunOnline(handler as NetComponent, from);
-            }
-            else
-            {
-                InteractablesState.Log(this).Info("Refused a use of " + handler + " by " + from + " from client "
-                    + sender.GetClientNameOrNetworkingSetName + ": it no longer accepts it", this);
-            }
-
+            DecideRequest(handler, from, sender);
             return false;
         }
 
@@ -59,5 +50,18 @@ public partial class InteractableComponent
         InteractablesState.Log(this).Error("NetVar: Refused OnInteract on " + this + " from client "
             + sender.GetClientNameOrNetworkingSetName + ": a use of " + handler + " is decided by the authority over it", this);
         return false;
+    }
+
+    // The first request that the handler still accepts wins; a later one finds it taken and costs nothing.
+    private void DecideRequest(OnInteractInterface handler, NetComponent? from, NetClient sender)
+    {
+        if (handler is not CanInteractInterface check || CanInteractSafely(check, from, false))
+        {
+            OnInteract.RunOnline(handler as NetComponent, from);
+            return;
+        }
+
+        InteractablesState.Log(this).Info("Refused a use of " + handler + " by " + from + " from client "
+            + sender.GetClientNameOrNetworkingSetName + ": it no longer accepts it", this);
     }
 }

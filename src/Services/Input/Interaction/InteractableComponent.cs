@@ -130,13 +130,8 @@ public partial class InteractableComponent : NetComponentSavedListedInstances<In
             throw new InvalidOperationException("InteractWith is null or not a OnInteract: " + (interactWith?.ToString() ?? ""));
         }
 
-        if (StoppedByObject(interactWith, from))
-        {
-            return;
-        }
-
         handler = RetargetRemoteCall(handler, from);
-        if (!AppliesReceivedDecidedUse(handler, from))
+        if (StoppedByObject(interactWith, from) || !AppliesReceivedDecidedUse(handler, from))
         {
             return;
         }

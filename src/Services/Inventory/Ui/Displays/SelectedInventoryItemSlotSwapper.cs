@@ -115,25 +115,9 @@ public class SelectedInventoryItemSlotSwapper : ScriptInjectOnAwake
             return;
         }
 
-        if (AskedContainer(slot, held))
+        if (!AskedContainer(slot, held))
         {
-            return;
-        }
-
-        InventoryItemAmount heldAmount = held.InventoryItemAmount;
-        InventoryItemAmount target = slot.InventoryItemAmount;
-        InventoryItem? heldItem = heldAmount.GetItem();
-        if (target.GetItem() is not { } targetItem)
-        {
-            PlaceIntoEmpty(slot, held, heldAmount);
-        }
-        else if (ReferenceEquals(targetItem, heldItem))
-        {
-            MergeOrSwapSameItem(slot, held, heldAmount, target, targetItem);
-        }
-        else
-        {
-            SwapOtherItem(slot, held, heldAmount, target, quick);
+            Place(slot, held, quick);
         }
     }
 
@@ -208,6 +192,26 @@ public class SelectedInventoryItemSlotSwapper : ScriptInjectOnAwake
         }
 
         SetHeldInventorySlot(slot);
+    }
+
+    // Places, merges or swaps the held stack with the slot, here.
+    private void Place(InventoryItemSlotButton slot, InventoryItemSlotButton held, bool quick)
+    {
+        InventoryItemAmount heldAmount = held.InventoryItemAmount;
+        InventoryItemAmount target = slot.InventoryItemAmount;
+        InventoryItem? heldItem = heldAmount.GetItem();
+        if (target.GetItem() is not { } targetItem)
+        {
+            PlaceIntoEmpty(slot, held, heldAmount);
+        }
+        else if (ReferenceEquals(targetItem, heldItem))
+        {
+            MergeOrSwapSameItem(slot, held, heldAmount, target, targetItem);
+        }
+        else
+        {
+            SwapOtherItem(slot, held, heldAmount, target, quick);
+        }
     }
 
     // A stack held from a container whose authority is another peer is placed in another inventory as that

@@ -79,17 +79,12 @@ public class LootableInventoryWindowQuickActionInput : GameWindowInputBase, Game
         }
 
         InventorySlotSettings settings = slot.SlotSettings;
-        if (settings.Uninteractable || settings.AddableOnly)
+        if (settings.Uninteractable || settings.AddableOnly || TakenFromContainer(inventory, slot.SlotIndex))
         {
             return;
         }
 
         InventoryItemAmount amount = slot.InventoryItemAmount;
-        if (TakenFromContainer(inventory, slot.SlotIndex))
-        {
-            return;
-        }
-
         if (amount.GetItem() is { } item && ItemAmountRows.StandsFor(item) is { } standsFor)
         {
             TakeStandingFor(inventory, slot.SlotIndex, amount, standsFor);
