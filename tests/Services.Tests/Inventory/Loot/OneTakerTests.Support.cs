@@ -51,6 +51,13 @@ public abstract partial class OneTakerTestsBase
     private void AssertOneTaker(Dictionary<InventoryPeer, List<CharacterComponentBase>> people, int winner, string itemName,
         int amount, Dictionary<InventoryPeer, LootableInventoryComponent>? chests = null)
     {
+        if (winner < 0)
+        {
+            InventoryItem item = Host.Asset<InventoryItem>(itemName);
+            winner = Host.Run(() => people[Host].FindIndex(c => c.GetComponent<MainInventoryComponent>()!.GetItemCount(item, true) > 0));
+            Assert.InRange(winner, 1, 2);
+        }
+
         foreach (InventoryPeer peer in Peers)
         {
             peer.Run(() =>
@@ -81,7 +88,7 @@ public abstract partial class OneTakerTestsBase
 
     // On every peer, a character for the host, the guest and the other guest, each a local player on its own peer
     // when looting from a window.
-    private Dictionary<InventoryPeer, List<CharacterComponentBase>> Characters(bool looters)
+    private Dictionary<InventoryPeer, List<CharacterComponentBase>> Characters(bool looters, bool synced = false)
     {
         if (looters)
         {
@@ -101,7 +108,8 @@ public abstract partial class OneTakerTestsBase
                 for (int i = 0; i < ids.Count; i++)
                 {
                     NetClient client = NetClient.AllClients.First(c => c.ClientID.Value == ids[i]);
-                    CharacterComponentBase character = PickupWorld.Character(961 + (2 * i), InventoryPeople.User(960 + (2 * i), client));
+                    CharacterComponentBase character = PickupWorld.Character(961 + (2 * i), InventoryPeople.User(960 + (2 * i), client),
+                        go => AddSync(go, synced));
                     if (looters && ReferenceEquals(owners[i], peer))
                     {
                         character.GameObject.AddComponent<LocalPlayerComponent>();
@@ -117,6 +125,14 @@ public abstract partial class OneTakerTestsBase
 
         Frames(3);
         return made;
+    }
+
+    private static void AddSync(GameObject character, bool synced)
+    {
+        if (synced)
+        {
+            character.AddComponent<TransformSyncComponent>();
+        }
     }
 
     // A bag dropped from a character: a saved container with a main inventory, an owner and a take-all use.

@@ -117,6 +117,42 @@ public abstract partial class OneTakerTestsBase : InventoryPeersTestBase
         AssertOneTaker(people, guestNearerOnTheHost ? 1 : 2, "stone", 3);
     }
 
+    [Fact]
+    public void TwoGuestsWalkingToOneAutomaticPickup_AsTheHostSeesThemCome_GiveItToOneOfThem_OnEveryPeer()
+    {
+        Dictionary<InventoryPeer, List<CharacterComponentBase>> people = Characters(looters: false, synced: true);
+        foreach (InventoryPeer peer in Peers)
+        {
+            peer.Run(() =>
+            {
+                peer.Asset<Item>("stone").AutomaticPickup = true;
+                people[peer][0].Transform.Position = new Vector3(1f, -1f, 40f);
+                people[peer][1].Transform.Position = new Vector3(1f, -1f, -6f);
+                people[peer][2].Transform.Position = new Vector3(1f, -1f, 6f);
+                people[peer][1].GameObject.AddComponent<PickupAutomaticPickupComponent>();
+                people[peer][2].GameObject.AddComponent<PickupAutomaticPickupComponent>();
+            });
+        }
+
+        Host.Run(() => InventoryItemPickupSystem.Instance!.SpawnPickup.RunOnline(
+            new ItemAmount(Host.Asset<Item>("stone"), 3), new Vector3(1f, 0f, 0f), null));
+        Frames(5);
+
+        // Each guest walks its own character to the pickup; the host sees them come as their poses arrive.
+        for (int frame = 0; frame < 40; frame++)
+        {
+            Guest.Run(() => people[Guest][1].Transform.Position += new Vector3(0f, 0f, 0.2f));
+            Other.Run(() => people[Other][2].Transform.Position -= new Vector3(0f, 0f, 0.2f));
+            Frames(1);
+        }
+
+        Frames(30);
+        AssertOneTaker(people, -1, "stone", 3);
+
+        // On the lossy hub some of the poses never arrived.
+        Assert.True(Hub.Options.UnreliableDropChance == 0 || Hub.PacketsDropped > 0);
+    }
+
     [Theory]
     [InlineData(ChestTake.TakeAllUse, true)]
     [InlineData(ChestTake.TakeAllUse, false)]
