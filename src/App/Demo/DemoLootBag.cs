@@ -9,9 +9,10 @@ namespace App.Demo;
 
 /// <summary>
 /// A dropped loot bag: interacting takes every stack that fits into the character's bag, on every peer alike, and
-/// the bag goes once it is empty. Stacks that do not fit stay in the bag.
+/// the bag goes once it is empty. Stacks that do not fit stay in the bag. The bag's authority decides whose take
+/// comes first, so two players emptying it at once do not both get its stacks.
 /// </summary>
-public sealed class DemoLootBag : NetComponent, CanInteractInterface, InteractActionNameInterface
+public sealed class DemoLootBag : NetComponent, CanInteractInterface, DecidedByAuthorityInterface, InteractActionNameInterface
 {
     GameObject Foundation.Util.Interfaces.EngineComponentInterface.gameObject => GameObject;
 

@@ -54,10 +54,17 @@ public partial class InteractableComponent : NetComponentSavedListedInstances<In
 
     /// <summary>
     /// Runs <see cref="OnInteract"/> (on every peer when <paramref name="sendOnline"/>) and rethrows here what its body
-    /// threw on this peer, such as a handler that is missing or not one; the online method alone only logs it.
+    /// threw on this peer, such as a handler that is missing or not one; the online method alone only logs it. A use
+    /// of a <see cref="DecidedByAuthorityInterface"/> handler from a peer without authority over this object goes to
+    /// that authority alone, which decides it.
     /// </summary>
     public void RunInteraction(NetComponent? interactWith, NetComponent? from, bool sendOnline = true)
     {
+        if (AskedAuthority(interactWith, from, sendOnline))
+        {
+            return;
+        }
+
         _localFailure = null;
         OnInteract.Run(sendOnline, interactWith, from);
         ExceptionDispatchInfo? failure = _localFailure;
@@ -123,12 +130,12 @@ public partial class InteractableComponent : NetComponentSavedListedInstances<In
             throw new InvalidOperationException("InteractWith is null or not a OnInteract: " + (interactWith?.ToString() ?? ""));
         }
 
-        if (StoppedByObject(interactWith, from))
+        handler = RetargetRemoteCall(handler, from);
+        if (StoppedByObject(interactWith, from) || !AppliesReceivedDecidedUse(handler, from))
         {
             return;
         }
 
-        handler = RetargetRemoteCall(handler, from);
         if (handler is PlayAnimationOnInteractInterface animated)
         {
             animated.PlayInteractAnimation(from!);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using NetVariables;
 using Services.Characters;
+using Services.Input.Interaction;
 
 namespace Services.Inventory;
 
@@ -12,8 +13,8 @@ public class PickupAutomaticPickupComponent : NetComponentListedInstances<Pickup
 
 /// <summary>
 /// Flies a pickup to the nearest marked character in range (or, split, to each player in turn) and hands it over on
-/// contact. Runs on every peer; only the peer with authority over the character adds the items, the others remove
-/// their copy locally. Main thread only.
+/// contact. Runs on every peer; only the peer with authority over the pickup hands it over, to the character it
+/// touched there, and every peer applies that take. Main thread only.
 /// </summary>
 public class AutomaticPickupComponent : NetComponent
 {
@@ -159,12 +160,24 @@ public class AutomaticPickupComponent : NetComponent
         }
     }
 
-    // The items are added once, by the peer that controls the character; others only drop their copy.
+    // Each peer sees the characters arrive in its own order: the pickup's authority decides who touched it first and
+    // sends that take to every peer, as for a take by hand; the others wait for its word.
     private void Contact(ItemPickupComponent pickup, CharacterComponentBase character)
     {
-        if (!character.HasNetAuthority || DontAddToInventory)
+        if (DontAddToInventory)
         {
             pickup.DestroyPickup.RunLocal();
+            return;
+        }
+
+        if (!pickup.HasNetAuthority)
+        {
+            return;
+        }
+
+        if (pickup.GetComponent<InteractableComponent>() is { } interactable)
+        {
+            interactable.RunInteraction(pickup, character, interactable.OnInteract.IsSyncableOnline);
             return;
         }
 

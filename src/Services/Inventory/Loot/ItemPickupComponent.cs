@@ -17,9 +17,11 @@ namespace Services.Inventory;
 
 /// <summary>
 /// A networked, saved world object that holds item amounts for a character to take, by interaction or by flying to
-/// it. Every peer applies a pickup locally, so inventories reach the same slots without sending them. Main thread only.
+/// it. The peer with authority over the pickup decides who takes it and sends that take to every peer, which all
+/// apply it locally, so one character takes it everywhere and inventories reach the same slots without sending
+/// them. Main thread only.
 /// </summary>
-public class ItemPickupComponent : NetComponentSaved, CanInteractInterface, SetItemPickupItemAmountInterface,
+public class ItemPickupComponent : NetComponentSaved, CanInteractInterface, DecidedByAuthorityInterface, SetItemPickupItemAmountInterface,
     CreateInteractableTooltipInterface, SetTimeToInteractInterface, CanInteractSeatedInterface, InteractActionNameInterface
 {
     public const string FullMessage = "Inventory Full: Open {prompt=Inventory}";

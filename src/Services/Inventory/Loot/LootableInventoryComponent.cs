@@ -18,7 +18,7 @@ namespace Services.Inventory;
 /// list that plays the opening and closing states. Players whose characters may loot it may change its slots from
 /// their own peers (<see cref="ClientMayChangeSlots"/>), so a guest can use a container the host holds. Main thread only.
 /// </summary>
-public class LootableInventoryComponent : NetComponentSaved, CanInteractInterface, InteractActionNameInterface,
+public partial class LootableInventoryComponent : NetComponentSaved, CanInteractInterface, InteractActionNameInterface,
     CreateInteractableTooltipInterface, CheckLocalizationInterface, AllowSecondaryInteractInterface, InventorySlotsAccessInterface
 {
     public const string RemovableOnlyWithoutInventoryError =

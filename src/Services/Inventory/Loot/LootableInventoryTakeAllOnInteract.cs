@@ -5,13 +5,13 @@ using NetVariables;
 using Services.Characters;
 using Services.Input.Interaction;
 using Services.Input.Users;
-using Services.Inventory.Ui.Displays;
 
 namespace Services.Inventory;
 
 /// <summary>
 /// The container's second use: everything it holds goes into the looter's bag, as much as fits. The use runs on
-/// every peer, but only the looter's own device moves the items, each move sent online, so they move once.
+/// every peer, but only the looter's own device asks for the items, and the container's authority moves them, so
+/// they move once however many looters ask at once.
 /// </summary>
 public class LootableInventoryTakeAllOnInteract : NetComponent, CanInteractInterface, InteractActionNameInterface,
     AllowSecondaryInteractInterface, InteractableShowButtonInterface
@@ -45,13 +45,15 @@ public class LootableInventoryTakeAllOnInteract : NetComponent, CanInteractInter
     public void OnInteract(NetComponent from)
     {
         if (from?.GetComponent<LocalPlayerMappedInputComponent>() is null || !IsAlive(Lootable)
-            || Lootable.Inventory is not { } container || from.GetComponentOrGetOnUser<MainInventoryComponent>() is not { } bag)
+            || Lootable.Inventory is null || from.GetComponentOrGetOnUser<MainInventoryComponent>() is not { } bag)
         {
             return;
         }
 
-        InventoryMoves.MoveAll(container, bag, null);
-        if (Lootable.DestroyOnEmpty && container.IsEmpty())
+        Lootable.TakeAll(bag);
+
+        // The authority empties it before it reads this, as both reach it in the order sent.
+        if (Lootable.DestroyOnEmpty)
         {
             Lootable.RequestDestroyIfEmpty();
         }

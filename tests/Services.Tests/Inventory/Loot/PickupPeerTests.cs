@@ -53,7 +53,7 @@ public sealed class PickupPeerTests : InventoryPeersTestBase
     }
 
     [Fact]
-    public void AnAutomaticPickup_IsAddedOnce_ByThePeerWithAuthorityOverTheCharacter()
+    public void AnAutomaticPickup_IsAddedOnce_AsThePeerWithAuthorityOverThePickupDecides()
     {
         Join(Other);
         Dictionary<InventoryPeer, List<CharacterComponentBase>> people = SetUp(Host, Guest, Other);

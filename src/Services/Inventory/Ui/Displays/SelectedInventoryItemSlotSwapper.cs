@@ -115,20 +115,9 @@ public class SelectedInventoryItemSlotSwapper : ScriptInjectOnAwake
             return;
         }
 
-        InventoryItemAmount heldAmount = held.InventoryItemAmount;
-        InventoryItemAmount target = slot.InventoryItemAmount;
-        InventoryItem? heldItem = heldAmount.GetItem();
-        if (target.GetItem() is not { } targetItem)
+        if (!AskedContainer(slot, held))
         {
-            PlaceIntoEmpty(slot, held, heldAmount);
-        }
-        else if (ReferenceEquals(targetItem, heldItem))
-        {
-            MergeOrSwapSameItem(slot, held, heldAmount, target, targetItem);
-        }
-        else
-        {
-            SwapOtherItem(slot, held, heldAmount, target, quick);
+            Place(slot, held, quick);
         }
     }
 
@@ -203,6 +192,47 @@ public class SelectedInventoryItemSlotSwapper : ScriptInjectOnAwake
         }
 
         SetHeldInventorySlot(slot);
+    }
+
+    // Places, merges or swaps the held stack with the slot, here.
+    private void Place(InventoryItemSlotButton slot, InventoryItemSlotButton held, bool quick)
+    {
+        InventoryItemAmount heldAmount = held.InventoryItemAmount;
+        InventoryItemAmount target = slot.InventoryItemAmount;
+        InventoryItem? heldItem = heldAmount.GetItem();
+        if (target.GetItem() is not { } targetItem)
+        {
+            PlaceIntoEmpty(slot, held, heldAmount);
+        }
+        else if (ReferenceEquals(targetItem, heldItem))
+        {
+            MergeOrSwapSameItem(slot, held, heldAmount, target, targetItem);
+        }
+        else
+        {
+            SwapOtherItem(slot, held, heldAmount, target, quick);
+        }
+    }
+
+    // A stack held from a container whose authority is another peer is placed in another inventory as that
+    // authority decides, so two players taking one stack at once do not both get it.
+    private bool AskedContainer(InventoryItemSlotButton slot, InventoryItemSlotButton held)
+    {
+        if (held.Inventory is not { } from || slot.Inventory is not { } to || ReferenceEquals(from, to)
+            || LootableInventoryComponent.Holding(from) is not { TakesAreDecidedElsewhere: true } container)
+        {
+            return false;
+        }
+
+        if (!slot.CanSocketItem(held.InventoryItemAmount.GetItem()) || !held.CanSocketItem(slot.InventoryItemAmount.GetItem()))
+        {
+            SocketErrorTween();
+            return true;
+        }
+
+        container.TakeSlotInto(held.SlotIndex, to, slot.SlotIndex);
+        Release(slot);
+        return true;
     }
 
     private void PlaceIntoEmpty(InventoryItemSlotButton slot, InventoryItemSlotButton held, InventoryItemAmount heldAmount)

@@ -79,7 +79,7 @@ public class LootableInventoryWindowQuickActionInput : GameWindowInputBase, Game
         }
 
         InventorySlotSettings settings = slot.SlotSettings;
-        if (settings.Uninteractable || settings.AddableOnly)
+        if (settings.Uninteractable || settings.AddableOnly || TakenFromContainer(inventory, slot.SlotIndex))
         {
             return;
         }
@@ -193,6 +193,22 @@ public class LootableInventoryWindowQuickActionInput : GameWindowInputBase, Game
     private bool IsContainerSlot(InventoryComponentBase inventory) =>
         (lootInventory is not null && ReferenceEquals(inventory, lootInventory))
         || (secondaryLootInventory is not null && ReferenceEquals(inventory, secondaryLootInventory));
+
+    // A slot of the container itself goes to the bag as the container's authority decides, so two looters taking it
+    // at once do not both get it; a held stack still swaps with the slot.
+    private bool TakenFromContainer(InventoryComponentBase inventory, int index)
+    {
+        LootableInventoryComponent? container = (Window as LootableInventoryWindow)?.LootableComponent;
+        if (swapper?.HeldInventorySlot is not null || mainInventory is null || lootInventory is null
+            || !ReferenceEquals(inventory, lootInventory) || container is not { IsDestroyed: false }
+            || !ReferenceEquals(container.Inventory, inventory))
+        {
+            return false;
+        }
+
+        container.TakeSlot(index, mainInventory);
+        return true;
+    }
 
     // Only what the bag takes is picked up and taken from the slot; the rest stays in the container.
     private void TakeStandingFor(InventoryComponentBase from, int index, InventoryItemAmount amount, Item standsFor)
