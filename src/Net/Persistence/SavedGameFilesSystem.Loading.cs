@@ -92,8 +92,9 @@ public partial class SavedGameFilesSystem
 
     /// <summary>
     /// Queues a loading step that reads the save at <paramref name="path"/> and hands it to the game-state loader.
-    /// A damaged file, or one that is not a game state, is logged and told to the player with its name before anything
-    /// is cleared; it is left as it is.
+    /// A damaged file (one that is not a game state, or any of whose saved members does not read or is out of its
+    /// range) is logged and told to the player with its name and the member before anything is cleared; it is left
+    /// as it is.
     /// </summary>
     public void QueueLoadingSavedGameSlotFile(string path, SaveFileMetadata? metadata)
     {
@@ -117,6 +118,12 @@ public partial class SavedGameFilesSystem
 
             SavedGameStateSystem state = SavedGameStateSystem.Instance
                 ?? throw new InvalidOperationException("There is no game-state system to load " + path + " into.");
+            // A member that does not read would load as its reset value, and the next save would keep the loss.
+            if (SavedGameDamage.Find(gameState, state.SavingObjects) is { } damaged)
+            {
+                throw new InvalidDataException("The saved game file " + path + " is damaged: " + damaged + ".");
+            }
+
             state.QueueLoadingSavedGameState(gameState, metadata, path);
         }
         catch (Exception exception)

@@ -1,0 +1,246 @@
+using System.Globalization;
+using System.Runtime.Serialization;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using Newtonsoft.Json.Serialization;
+
+namespace NetVariables;
+
+/// <summary>
+/// Reads every member of a save file's saved systems and saved objects once without applying any, before the
+/// running game is cleared for the load: a member that does not read as its type, names an asset that is not
+/// loaded, or holds a number out of its <see cref="SavedRangeAttribute"/> makes the save damaged, named by member.
+/// Main thread only.
+/// </summary>
+internal static class SavedGameDamage
+{
+    /// <summary>In a serializer's context: an asset name that names no loaded asset fails the read, not reads as none.</summary>
+    internal const string AssetNamesMustResolve = "NetVariables.AssetNamesMustResolve";
+
+    private const string TypeKey = "$type";
+
+    /// <summary>The first damaged member of <paramref name="state"/>, described; null when every member reads.</summary>
+    public static string? Find(StreamedGameState state, IReadOnlyDictionary<Type, GameSingletons.GameSingletonBase> systems)
+    {
+        JsonSerializer serializer = CheckingSerializer();
+        if (state.Parts["SavedSystems"] is JArray entries)
+        {
+            foreach (JToken entry in entries)
+            {
+                if (SingletonTypes.Find(entry, systems) is { } singleton
+                    && FindInMembers(serializer, singleton.GetType(), (JObject)entry) is { } fault)
+                {
+                    return "the saved system " + singleton.GetType().FullName + ": " + fault;
+                }
+            }
+        }
+
+        if (FindInForms(serializer, state.Parts["SavedNetObjects"] as JArray, "the persistent scene") is { } persistent)
+        {
+            return persistent;
+        }
+
+        foreach ((string sceneName, SavedSceneEntry scene) in state.Scenes)
+        {
+            if (FindInScene(serializer, scene, "scene " + sceneName) is { } fault)
+            {
+                return fault;
+            }
+        }
+
+        return null;
+    }
+
+    private static string? FindInScene(JsonSerializer serializer, SavedSceneEntry scene, string where)
+    {
+        using SavedSceneForms? forms = SavedSceneForms.Find(scene);
+        if (forms is null)
+        {
+            return FindInForms(serializer, scene.Data["SavedNetObjects"] as JArray, where);
+        }
+
+        for (int i = 0; i < forms.Count; i++)
+        {
+            if (forms.Read(i) is JObject form && FindInForm(serializer, form, where) is { } fault)
+            {
+                return fault;
+            }
+        }
+
+        return null;
+    }
+
+    private static string? FindInForms(JsonSerializer serializer, JArray? forms, string where)
+    {
+        foreach (JToken form in forms ?? [])
+        {
+            if (form is JObject obj && FindInForm(serializer, obj, where) is { } fault)
+            {
+                return fault;
+            }
+        }
+
+        return null;
+    }
+
+    private static string? FindInForm(JsonSerializer serializer, JObject form, string where)
+    {
+        if (form["Components"] is not JArray components)
+        {
+            return null;
+        }
+
+        foreach (JToken component in components)
+        {
+            if (JSONSystem.GetTypeFromJToken(component) is { } type && typeof(NetComponentSaved).IsAssignableFrom(type)
+                && FindInMembers(serializer, type, (JObject)component) is { } fault)
+            {
+                return type.FullName + " of the saved object " + form["NetObjID"] + " in " + where + ": " + fault;
+            }
+        }
+
+        return null;
+    }
+
+    private static string? FindInMembers(JsonSerializer serializer, Type owner, JObject values)
+    {
+        if (serializer.ContractResolver.ResolveContract(owner) is not JsonObjectContract contract)
+        {
+            return null;
+        }
+
+        foreach (JProperty member in values.Properties())
+        {
+            if (member.Name != TypeKey && contract.Properties.GetClosestMatchProperty(member.Name) is { Ignored: false } property
+                && FindInMember(serializer, property, member.Value) is { } fault)
+            {
+                return "\"" + member.Name + "\" " + fault;
+            }
+        }
+
+        return null;
+    }
+
+    private static string? FindInMember(JsonSerializer serializer, JsonProperty property, JToken value)
+    {
+        if (property.Converter is not null || ReadType(property.PropertyType) is not { } type)
+        {
+            return null;
+        }
+
+        try
+        {
+            using JsonReader reader = value.CreateReader();
+            serializer.Deserialize(reader, type);
+        }
+        catch (Exception exception) when (exception is JsonException or ArgumentException or FormatException
+            or InvalidCastException or OverflowException)
+        {
+            return "does not read: " + exception.Message;
+        }
+
+        return property.AttributeProvider?.GetAttributes(typeof(SavedRangeAttribute), true) is [SavedRangeAttribute range, ..]
+            ? OutOfRange(range, value)
+            : null;
+    }
+
+    private static string? OutOfRange(SavedRangeAttribute range, JToken value)
+    {
+        if (range.Of is null)
+        {
+            return OutOfRange(range, value, "holds");
+        }
+
+        foreach (JToken element in value as JArray ?? [])
+        {
+            if (element is JObject obj && obj[range.Of] is { } number && OutOfRange(range, number, "holds " + range.Of) is { } fault)
+            {
+                return fault;
+            }
+        }
+
+        return null;
+    }
+
+    private static string? OutOfRange(SavedRangeAttribute range, JToken number, string what) =>
+        number.Type == JTokenType.Integer && (long)number is var n && (n < range.Min || n > range.Max)
+            ? string.Format(CultureInfo.InvariantCulture, "{0} {1} where {2} to {3} belongs", what, n, range.Min, range.Max)
+            : null;
+
+    // What a member's JSON is read as: a value variable's saved value, else the member's own type when it can be
+    // made without an owner; null for a member only its owner can read.
+    private static Type? ReadType(Type? memberType)
+    {
+        if (memberType is null)
+        {
+            return null;
+        }
+
+        if (typeof(NetVariableValueBase).IsAssignableFrom(memberType))
+        {
+            return SavedValueType(memberType);
+        }
+
+        return memberType.IsValueType || memberType == typeof(string) || memberType.IsArray
+            || (!memberType.IsAbstract && !memberType.IsInterface && memberType.GetConstructor(Type.EmptyTypes) is not null)
+            ? memberType
+            : null;
+    }
+
+    private static Type? SavedValueType(Type variableType)
+    {
+        for (Type? type = variableType; type is not null; type = type.BaseType)
+        {
+            if (!type.IsGenericType)
+            {
+                continue;
+            }
+
+            Type definition = type.GetGenericTypeDefinition();
+            Type[] arguments = type.GetGenericArguments();
+            if (definition == typeof(NetValueListWithSavedValues<,>))
+            {
+                return typeof(List<>).MakeGenericType(arguments[1]);
+            }
+
+            if (definition == typeof(NetVariableValueWithSavedType<,>))
+            {
+                return arguments[1];
+            }
+
+            if (definition == typeof(NetVariableValue<>))
+            {
+                return arguments[0];
+            }
+        }
+
+        return null;
+    }
+
+    // The disk serializer's reading rules without its error log, and asking assets named in the save to be loaded.
+    private static JsonSerializer CheckingSerializer()
+    {
+        JsonSerializer disk = JSONSystem.SerializerDisk;
+        var serializer = new JsonSerializer
+        {
+            Culture = disk.Culture,
+            SerializationBinder = disk.SerializationBinder,
+            MaxDepth = disk.MaxDepth,
+            ReferenceLoopHandling = disk.ReferenceLoopHandling,
+            TypeNameHandling = disk.TypeNameHandling,
+            TypeNameAssemblyFormatHandling = disk.TypeNameAssemblyFormatHandling,
+            EqualityComparer = disk.EqualityComparer,
+            DefaultValueHandling = disk.DefaultValueHandling,
+            ContractResolver = disk.ContractResolver,
+#pragma warning disable SYSLIB0050 // The JSON library hands its converters a context only in this form.
+            Context = new StreamingContext(StreamingContextStates.Persistence, AssetNamesMustResolve),
+#pragma warning restore SYSLIB0050
+        };
+        foreach (JsonConverter converter in disk.Converters)
+        {
+            serializer.Converters.Add(converter);
+        }
+
+        return serializer;
+    }
+}
