@@ -2,9 +2,11 @@ using Engine;
 using NetVariables;
 using Newtonsoft.Json.Linq;
 using Services.Inventory;
+using Services.Narrative.Quests;
 using Services.Tests.Inventory.Support;
+using Services.Tests.Support;
 
-namespace Services.Tests.Inventory.Saves;
+namespace Services.Tests.Saves;
 
 /// <summary>
 /// A save file edited so that one saved member does not read, names an item that is not loaded, or holds a number
@@ -88,6 +90,29 @@ public sealed class DamagedSaveTests : InventoryTestBase
         Assert.Equal([("stone", 7), ("stone", 2), ("", 0), ("", 0)], Slots(inventory));
     }
 
+    [Theory]
+    [InlineData("1099511627776", "\"ObjectiveCounters\" does not read: Could not convert to integer: 1099511627776")]
+    [InlineData("\"two\"", "\"ObjectiveCounters\" does not read: Could not convert string to integer: two")]
+    [InlineData("-1", "\"ObjectiveCounters\" holds Count -1 where 0 to 2147483647 belongs")]
+    public void AnObjectiveCountThatDoesNotRead_RefusesTheSave_AndKeepsTheQuests(string count, string fault)
+    {
+        QuestsSystem quests = new GameObject("quests").AddComponent<QuestsSystem>();
+        SavedObjective crates = InventoryWorld.Asset<SavedObjective>("Crates", o => o.AmountToComplete = 5);
+        SavedObjective talk = InventoryWorld.Asset<SavedObjective>("Talk");
+        SavedQuest quest = InventoryWorld.Asset<SavedQuest>("Smash", q => q.ObjectiveSequence.AddRange([crates, talk]));
+        quests.AddQuest.RunLocal(quest);
+        quests.SetObjectiveCount.RunLocal(2, crates);
+        _saves.Save(Slot);
+        quests.SetObjectiveCount.RunLocal(3, crates);
+        Assert.Equal(3, quests.GetObjectiveCounterValue(crates));
+        _saves.Edit(Slot, save => SaveFiles.System(save, typeof(QuestsSystem).FullName!)["ObjectiveCounters"]![0]!["Count"] = JToken.Parse(count));
+
+        LoadRefused("the saved system " + typeof(QuestsSystem).FullName + ": " + fault);
+
+        Assert.Equal(3, quests.GetObjectiveCounterValue(crates));
+        Assert.True(quest.IsAdded);
+    }
+
     [Fact]
     public void AnUndamagedSave_StillLoads()
     {
@@ -130,4 +155,14 @@ public sealed class DamagedSaveTests : InventoryTestBase
         Assert.Single(_saves.Told, t => t.StartsWith(expected, StringComparison.Ordinal));
         Assert.Equal(damaged, _saves.Read(Slot));
     }
+}
+
+/// <summary>An objective asset that a save names.</summary>
+public sealed class SavedObjective : ObjectiveBase
+{
+}
+
+/// <summary>A quest asset that a save names.</summary>
+public sealed class SavedQuest : QuestBase
+{
 }

@@ -9,7 +9,7 @@ using Newtonsoft.Json.Linq;
 using PlatformHelpers;
 using QueuedLoadEvents;
 
-namespace Services.Tests.Inventory.Saves;
+namespace Services.Tests.Support;
 
 /// <summary>
 /// Uncompressed save files of the started framework in an in-memory saves folder: written by the game's own save,
