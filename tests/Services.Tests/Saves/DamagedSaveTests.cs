@@ -114,6 +114,26 @@ public sealed class DamagedSaveTests : InventoryTestBase
     }
 
     [Fact]
+    public void ADamagedAutosave_IsKeptAside_WhenTheNextAutosavesReplaceIt()
+    {
+        new GameObject("save name").AddComponent<SavedGameNameSystem>().SavedGameName = Slot;
+        _shared.AddItem.RunLocal(new ItemAmount(_gold, 40));
+        Autosave();
+        string autosave = Path.GetFileName(Assert.Single(SavedGameFilesSystem.Instance!.GetAllSavedGameFiles(true)))
+            .Replace(SavedGameFilesSystem.UncompressedSavedGameExtension, "", StringComparison.Ordinal);
+        _shared.RemoveItem.RunLocal(new ItemAmount(_gold, 15));
+        _saves.Edit(autosave, save => SaveFiles.System(save, SharedItems)["ItemAmounts"]![0]!["Amount"] = "forty");
+        string damaged = _saves.Read(autosave);
+        LoadRefused("the saved system " + SharedItems + ": \"ItemAmounts\" does not read", autosave);
+
+        Autosave();
+        Autosave();
+
+        Assert.Equal(25, (int)SaveFiles.System(JObject.Parse(_saves.Read(autosave)), SharedItems)["ItemAmounts"]![0]!["Amount"]!);
+        Assert.Equal(damaged, _saves.ReadPath(SaveFiles.DamagedCopyOf(autosave)));
+    }
+
+    [Fact]
     public void AnUndamagedSave_StillLoads()
     {
         // The stash's form is in the file too, so its check is passed as well.
@@ -135,6 +155,13 @@ public sealed class DamagedSaveTests : InventoryTestBase
             .GetComponent<TestInventory>()!;
     }
 
+    // As the autosave writes: under the game's save name with the autosave suffix, keeping the "_last" copy.
+    private void Autosave()
+    {
+        SavedGameNameSystem.Instance!.SaveGameLocal(true, false, AutosaveOverTimeSystem.AutoSaveFileSuffix, false);
+        _saves.WaitForSave();
+    }
+
     private void SaveGoldThenSpend()
     {
         _shared.AddItem.RunLocal(new ItemAmount(_gold, 40));
@@ -142,18 +169,20 @@ public sealed class DamagedSaveTests : InventoryTestBase
         _shared.RemoveItem.RunLocal(new ItemAmount(_gold, 15));
     }
 
-    // Refused, named with the member in the log and to the player, and the file left byte for byte.
-    private void LoadRefused(string fault)
+    // Refused, named with the member in the log and to the player, the file left byte for byte and a copy kept aside.
+    private void LoadRefused(string fault, string slot = Slot)
     {
-        string damaged = _saves.Read(Slot);
-        string expected = "The saved game file " + SaveFiles.PathOf(Slot) + " is damaged: " + fault;
-        ExpectError("Could not load saved game file " + SaveFiles.PathOf(Slot));
+        string damaged = _saves.Read(slot);
+        string expected = "The saved game file " + SaveFiles.PathOf(slot) + " is damaged: " + fault;
+        ExpectError("Could not load saved game file " + SaveFiles.PathOf(slot));
 
-        _saves.Load(Slot);
+        _saves.Load(slot);
 
         Assert.Contains(LogSink.Snapshot(), e => e.Exception?.Message.StartsWith(expected, StringComparison.Ordinal) == true);
-        Assert.Single(_saves.Told, t => t.StartsWith(expected, StringComparison.Ordinal));
-        Assert.Equal(damaged, _saves.Read(Slot));
+        Assert.Single(_saves.Told, t => t.StartsWith(expected, StringComparison.Ordinal)
+            && t.EndsWith(" A copy is kept as " + SaveFiles.DamagedCopyOf(slot) + ".", StringComparison.Ordinal));
+        Assert.Equal(damaged, _saves.Read(slot));
+        Assert.Equal(damaged, _saves.ReadPath(SaveFiles.DamagedCopyOf(slot)));
     }
 }
 

@@ -39,10 +39,20 @@ public sealed class SaveFiles
     /// <summary>The path of the save named <paramref name="name"/>.</summary>
     public static string PathOf(string name) => "mnt:/" + name + SavedGameFilesSystem.UncompressedSavedGameExtension;
 
+    /// <summary>The path of the copy kept of the save named <paramref name="name"/> when it was refused as damaged.</summary>
+    public static string DamagedCopyOf(string name) =>
+        "mnt:/" + SavedGameFilesSystem.DamagedSavesFolder + "/" + name + SavedGameFilesSystem.UncompressedSavedGameExtension;
+
     /// <summary>Saves the running game as <paramref name="name"/>, with its scenes, and waits for the file thread.</summary>
     public void Save(string name)
     {
         Assert.True(Files.SaveNewFile(name, false, null, false, false, null, false));
+        WaitForSave();
+    }
+
+    /// <summary>Runs frames until the running save has been written (the file thread is real, so this waits on it).</summary>
+    public void WaitForSave()
+    {
         var watch = Stopwatch.StartNew();
         while (Files.IsSavingGameFileASync)
         {
@@ -70,9 +80,11 @@ public sealed class SaveFiles
         stream.Write(Encoding.UTF8.GetBytes(save.ToString(Formatting.None)));
     }
 
-    public string Read(string name)
+    public string Read(string name) => ReadPath(PathOf(name));
+
+    public string ReadPath(string path)
     {
-        using Stream stream = _mount.OpenRead(PathOf(name));
+        using Stream stream = _mount.OpenRead(path);
         using var reader = new StreamReader(stream, Encoding.UTF8);
         return reader.ReadToEnd();
     }
