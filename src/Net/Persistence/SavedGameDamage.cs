@@ -12,37 +12,51 @@ namespace NetVariables;
 /// loaded, or holds a number out of its <see cref="SavedRangeAttribute"/> makes the save damaged, named by member.
 /// Main thread only.
 /// </summary>
-internal static class SavedGameDamage
+internal sealed class SavedGameDamage
 {
     /// <summary>In a serializer's context: an asset name that names no loaded asset fails the read, not reads as none.</summary>
     internal const string AssetNamesMustResolve = "NetVariables.AssetNamesMustResolve";
 
     private const string TypeKey = "$type";
 
+    private readonly JsonSerializer serializer = CheckingSerializer();
+
+    // What each member type's JSON is read as, found once per check.
+    private readonly Dictionary<Type, Type?> readTypes = new();
+
+    private SavedGameDamage()
+    {
+    }
+
     /// <summary>The first damaged member of <paramref name="state"/>, described; null when every member reads.</summary>
     public static string? Find(StreamedGameState state, IReadOnlyDictionary<Type, GameSingletons.GameSingletonBase> systems)
     {
-        JsonSerializer serializer = CheckingSerializer();
+        ArgumentNullException.ThrowIfNull(state);
+        return new SavedGameDamage().FindIn(state, systems);
+    }
+
+    private string? FindIn(StreamedGameState state, IReadOnlyDictionary<Type, GameSingletons.GameSingletonBase> systems)
+    {
         if (state.Parts["SavedSystems"] is JArray entries)
         {
             foreach (JToken entry in entries)
             {
                 if (SingletonTypes.Find(entry, systems) is { } singleton
-                    && FindInMembers(serializer, singleton.GetType(), (JObject)entry) is { } fault)
+                    && FindInMembers(singleton.GetType(), (JObject)entry) is { } fault)
                 {
                     return "the saved system " + singleton.GetType().FullName + ": " + fault;
                 }
             }
         }
 
-        if (FindInForms(serializer, state.Parts["SavedNetObjects"] as JArray, "the persistent scene") is { } persistent)
+        if (FindInForms(state.Parts["SavedNetObjects"] as JArray, "the persistent scene") is { } persistent)
         {
             return persistent;
         }
 
         foreach ((string sceneName, SavedSceneEntry scene) in state.Scenes)
         {
-            if (FindInScene(serializer, scene, "scene " + sceneName) is { } fault)
+            if (FindInScene(scene, "scene " + sceneName) is { } fault)
             {
                 return fault;
             }
@@ -51,17 +65,17 @@ internal static class SavedGameDamage
         return null;
     }
 
-    private static string? FindInScene(JsonSerializer serializer, SavedSceneEntry scene, string where)
+    private string? FindInScene(SavedSceneEntry scene, string where)
     {
         using SavedSceneForms? forms = SavedSceneForms.Find(scene);
         if (forms is null)
         {
-            return FindInForms(serializer, scene.Data["SavedNetObjects"] as JArray, where);
+            return FindInForms(scene.Data["SavedNetObjects"] as JArray, where);
         }
 
         for (int i = 0; i < forms.Count; i++)
         {
-            if (forms.Read(i) is JObject form && FindInForm(serializer, form, where) is { } fault)
+            if (forms.Read(i) is JObject form && FindInForm(form, where) is { } fault)
             {
                 return fault;
             }
@@ -70,11 +84,11 @@ internal static class SavedGameDamage
         return null;
     }
 
-    private static string? FindInForms(JsonSerializer serializer, JArray? forms, string where)
+    private string? FindInForms(JArray? forms, string where)
     {
         foreach (JToken form in forms ?? [])
         {
-            if (form is JObject obj && FindInForm(serializer, obj, where) is { } fault)
+            if (form is JObject obj && FindInForm(obj, where) is { } fault)
             {
                 return fault;
             }
@@ -83,7 +97,7 @@ internal static class SavedGameDamage
         return null;
     }
 
-    private static string? FindInForm(JsonSerializer serializer, JObject form, string where)
+    private string? FindInForm(JObject form, string where)
     {
         if (form["Components"] is not JArray components)
         {
@@ -93,7 +107,7 @@ internal static class SavedGameDamage
         foreach (JToken component in components)
         {
             if (JSONSystem.GetTypeFromJToken(component) is { } type && typeof(NetComponentSaved).IsAssignableFrom(type)
-                && FindInMembers(serializer, type, (JObject)component) is { } fault)
+                && FindInMembers(type, (JObject)component) is { } fault)
             {
                 return type.FullName + " of the saved object " + form["NetObjID"] + " in " + where + ": " + fault;
             }
@@ -102,7 +116,7 @@ internal static class SavedGameDamage
         return null;
     }
 
-    private static string? FindInMembers(JsonSerializer serializer, Type owner, JObject values)
+    private string? FindInMembers(Type owner, JObject values)
     {
         if (serializer.ContractResolver.ResolveContract(owner) is not JsonObjectContract contract)
         {
@@ -112,7 +126,7 @@ internal static class SavedGameDamage
         foreach (JProperty member in values.Properties())
         {
             if (member.Name != TypeKey && contract.Properties.GetClosestMatchProperty(member.Name) is { Ignored: false } property
-                && FindInMember(serializer, property, member.Value) is { } fault)
+                && FindInMember(property, member.Value) is { } fault)
             {
                 return "\"" + member.Name + "\" " + fault;
             }
@@ -121,9 +135,9 @@ internal static class SavedGameDamage
         return null;
     }
 
-    private static string? FindInMember(JsonSerializer serializer, JsonProperty property, JToken value)
+    private string? FindInMember(JsonProperty property, JToken value)
     {
-        if (property.Converter is not null || ReadType(property.PropertyType) is not { } type)
+        if (property.Converter is not null || property.PropertyType is not { } memberType || ReadTypeCached(memberType) is not { } type)
         {
             return null;
         }
@@ -167,18 +181,25 @@ internal static class SavedGameDamage
             ? string.Format(CultureInfo.InvariantCulture, "{0} {1} where {2} to {3} belongs", what, n, range.Min, range.Max)
             : null;
 
-    // What a member's JSON is read as: a value variable's saved value, else the member's own type when it can be
-    // made without an owner; null for a member only its owner can read.
-    private static Type? ReadType(Type? memberType)
+    private Type? ReadTypeCached(Type memberType)
     {
-        if (memberType is null)
+        if (!readTypes.TryGetValue(memberType, out Type? type))
         {
-            return null;
+            type = ReadType(memberType);
+            readTypes[memberType] = type;
         }
 
+        return type;
+    }
+
+    // What a member's JSON is read as: a value variable's saved value, else the member's own type when it can be
+    // made without an owner; null for a member only its owner can read.
+    private static Type? ReadType(Type memberType)
+    {
         if (typeof(NetVariableValueBase).IsAssignableFrom(memberType))
         {
-            return SavedValueType(memberType);
+            // A kind that reads its JSON in its own way (older forms among them) is left to its own reading.
+            return ReadsAsItsSavedType(memberType) ? SavedValueType(memberType) : null;
         }
 
         return memberType.IsValueType || memberType == typeof(string) || memberType.IsArray
@@ -186,6 +207,11 @@ internal static class SavedGameDamage
             ? memberType
             : null;
     }
+
+    private static bool ReadsAsItsSavedType(Type variableType) =>
+        variableType.GetMethod(nameof(NetVariableValueBase.ReadJsonToSavedValueObject), [typeof(JsonReader), typeof(JsonSerializer)])
+            ?.DeclaringType is { IsGenericType: true } declaring
+        && declaring.GetGenericTypeDefinition() == typeof(NetVariableValue<>);
 
     private static Type? SavedValueType(Type variableType)
     {
