@@ -124,19 +124,23 @@ public partial class SavedGameFilesSystem
 
             SavedGameStateSystem state = SavedGameStateSystem.Instance
                 ?? throw new InvalidOperationException("There is no game-state system to load " + path + " into.");
-            // A member that does not read would load as its reset value, and the next save would keep the loss.
-            if (SavedGameDamage.Find(gameState, state.SavingObjects) is { } damaged)
-            {
-                throw new InvalidDataException("The saved game file " + path + " is damaged: " + damaged + "."
-                    + KeepDamagedCopy(mount, path));
-            }
-
+            RefuseDamagedMembers(gameState, state, mount, path);
             state.QueueLoadingSavedGameState(gameState, metadata, path);
         }
         catch (Exception exception)
         {
             Runtime.Log.Exception("Could not load saved game file " + path + ".", exception, this);
             Event_LoadingSavedGameErrorMessage.Invoke(exception.Message);
+        }
+    }
+
+    // A member that does not read would load as its reset value, and the next save would keep the loss.
+    private void RefuseDamagedMembers(StreamedGameState gameState, SavedGameStateSystem state, IMountPoint mount, string path)
+    {
+        if (SavedGameDamage.Find(gameState, state.SavingObjects) is { } damaged)
+        {
+            throw new InvalidDataException("The saved game file " + path + " is damaged: " + damaged + "."
+                + KeepDamagedCopy(mount, path));
         }
     }
 
