@@ -8,8 +8,9 @@ namespace NetVariables;
 
 /// <summary>
 /// Reads every member of a save file's saved systems and saved objects once without applying any, before the
-/// running game is cleared for the load: a member that does not read as its type, names an asset that is not
-/// loaded, or holds a number out of its <see cref="SavedRangeAttribute"/> makes the save damaged, named by member.
+/// running game is cleared for the load: a member that does not read as its type, a saved system's member that
+/// names an asset that is not loaded, or a number out of its <see cref="SavedRangeAttribute"/> makes the save
+/// damaged, named by member.
 /// Main thread only.
 /// </summary>
 internal sealed class SavedGameDamage
@@ -19,7 +20,11 @@ internal sealed class SavedGameDamage
 
     private const string TypeKey = "$type";
 
-    private readonly JsonSerializer serializer = CheckingSerializer();
+    // A saved system naming an item that is not loaded would lose it; a saved object's slot naming one is dropped
+    // from its slot when it loads, and the rest of the save goes on.
+    private readonly JsonSerializer systemsSerializer = CheckingSerializer(assetNamesMustResolve: true);
+
+    private readonly JsonSerializer objectsSerializer = CheckingSerializer(assetNamesMustResolve: false);
 
     // What each member type's JSON is read as, found once per check.
     private readonly Dictionary<Type, Type?> readTypes = new();
@@ -42,7 +47,7 @@ internal sealed class SavedGameDamage
             foreach (JToken entry in entries)
             {
                 if (SingletonTypes.Find(entry, systems) is { } singleton
-                    && FindInMembers(singleton.GetType(), (JObject)entry) is { } fault)
+                    && FindInMembers(systemsSerializer, singleton.GetType(), (JObject)entry) is { } fault)
                 {
                     return "the saved system " + singleton.GetType().FullName + ": " + fault;
                 }
@@ -107,7 +112,7 @@ internal sealed class SavedGameDamage
         foreach (JToken component in components)
         {
             if (JSONSystem.GetTypeFromJToken(component) is { } type && typeof(NetComponentSaved).IsAssignableFrom(type)
-                && FindInMembers(type, (JObject)component) is { } fault)
+                && FindInMembers(objectsSerializer, type, (JObject)component) is { } fault)
             {
                 return type.FullName + " of the saved object " + form["NetObjID"] + " in " + where + ": " + fault;
             }
@@ -116,7 +121,7 @@ internal sealed class SavedGameDamage
         return null;
     }
 
-    private string? FindInMembers(Type owner, JObject values)
+    private string? FindInMembers(JsonSerializer serializer, Type owner, JObject values)
     {
         if (serializer.ContractResolver.ResolveContract(owner) is not JsonObjectContract contract)
         {
@@ -126,7 +131,7 @@ internal sealed class SavedGameDamage
         foreach (JProperty member in values.Properties())
         {
             if (member.Name != TypeKey && contract.Properties.GetClosestMatchProperty(member.Name) is { Ignored: false } property
-                && FindInMember(property, member.Value) is { } fault)
+                && FindInMember(serializer, property, member.Value) is { } fault)
             {
                 return "\"" + member.Name + "\" " + fault;
             }
@@ -135,7 +140,7 @@ internal sealed class SavedGameDamage
         return null;
     }
 
-    private string? FindInMember(JsonProperty property, JToken value)
+    private string? FindInMember(JsonSerializer serializer, JsonProperty property, JToken value)
     {
         if (property.Converter is not null || property.PropertyType is not { } memberType || ReadTypeCached(memberType) is not { } type)
         {
@@ -243,8 +248,8 @@ internal sealed class SavedGameDamage
         return null;
     }
 
-    // The disk serializer's reading rules without its error log, and asking assets named in the save to be loaded.
-    private static JsonSerializer CheckingSerializer()
+    // The disk serializer's reading rules without its error log, asking assets named in the save to be loaded or not.
+    private static JsonSerializer CheckingSerializer(bool assetNamesMustResolve)
     {
         JsonSerializer disk = JSONSystem.SerializerDisk;
         var serializer = new JsonSerializer
@@ -259,7 +264,7 @@ internal sealed class SavedGameDamage
             DefaultValueHandling = disk.DefaultValueHandling,
             ContractResolver = disk.ContractResolver,
 #pragma warning disable SYSLIB0050 // The JSON library hands its converters a context only in this form.
-            Context = new StreamingContext(StreamingContextStates.Persistence, AssetNamesMustResolve),
+            Context = new StreamingContext(StreamingContextStates.Persistence, assetNamesMustResolve ? AssetNamesMustResolve : null),
 #pragma warning restore SYSLIB0050
         };
         foreach (JsonConverter converter in disk.Converters)

@@ -71,8 +71,7 @@ public sealed class DamagedSaveTests : InventoryTestBase
         inventory.PickupToSlot(1, new InventoryItemAmount(stone, 2), false);
         _saves.Edit(Slot, save =>
         {
-            JObject saved = (JObject)SaveFiles.SceneObject(save, 900)["Components"]!
-                .First(c => ((string?)c["$type"])!.StartsWith(typeof(TestInventory).FullName + ",", StringComparison.Ordinal));
+            JObject saved = StashEntry(save);
             if (member == "Size")
             {
                 saved["Size"] = JToken.Parse(value);
@@ -134,6 +133,20 @@ public sealed class DamagedSaveTests : InventoryTestBase
     }
 
     [Fact]
+    public void AStashSlotOfAnItemThatIsNotLoaded_DoesNotRefuseTheSave_ItIsLeftToTheSlotRule()
+    {
+        TestInventory inventory = Stash(out InventoryItem stone);
+        inventory.PickupToSlot(0, new InventoryItemAmount(stone, 7), false);
+        SaveGoldThenSpend();
+        _saves.Edit(Slot, save => StashEntry(save)["Amounts"]![0]!["Item"]!["Name"] = "stonee");
+
+        _saves.Load(Slot);
+
+        Assert.Equal(40, _shared.GetItemCount(_gold));
+        Assert.Empty(_saves.Told);
+    }
+
+    [Fact]
     public void AnUndamagedSave_StillLoads()
     {
         // The stash's form is in the file too, so its check is passed as well.
@@ -146,6 +159,10 @@ public sealed class DamagedSaveTests : InventoryTestBase
         Assert.Equal(40, _shared.GetItemCount(_gold));
         Assert.Empty(_saves.Told);
     }
+
+    private static JObject StashEntry(JObject save) =>
+        (JObject)SaveFiles.SceneObject(save, 900)["Components"]!
+            .First(c => ((string?)c["$type"])!.StartsWith(typeof(TestInventory).FullName + ",", StringComparison.Ordinal));
 
     // Placed in the scene, as a stash is, so the scene's save keeps it.
     private TestInventory Stash(out InventoryItem stone)
