@@ -28,7 +28,8 @@ public partial class SavedGameFilesSystem
 
     /// <summary>
     /// Tidies the saves folder (the mount point's base folder by default) after a stop: finishes every save whose
-    /// commit record is there, then removes the temporary files of save writes that never reached their record. The
+    /// commit record is there, then removes the temporary files of save writes that never reached their record, and
+    /// those of the cloud sync's record of the folder (".cloudsync.json") that a stop left. The
     /// save system runs this when it starts, before any save is read. A record that cannot be finished is logged
     /// and kept with its temporary files, for the next try. Any thread; not while a save of the folder is written.
     /// </summary>
@@ -132,8 +133,10 @@ public partial class SavedGameFilesSystem
             return false;
         }
 
+        // The cloud sync's record of the folder is written the same way, and a stop leaves its temporaries too.
         return IsSavedGameFile(target) || target.EndsWith(MetaFileExtension, StringComparison.Ordinal)
-            || target.StartsWith(CommitRecordPrefix, StringComparison.Ordinal);
+            || target.StartsWith(CommitRecordPrefix, StringComparison.Ordinal)
+            || string.Equals(target, PlatformHelpers.CloudSync.CloudSaveSync.RecordFileName, StringComparison.Ordinal);
     }
 
     // The file name of a path directly inside the folder, else null.

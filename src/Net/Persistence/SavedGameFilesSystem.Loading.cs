@@ -15,6 +15,12 @@ public partial class SavedGameFilesSystem
     /// <summary>Told to the player, followed by the name, when no save has that name.</summary>
     public const string SavedGameNotFoundMessage = "Saved Game Not Found: ";
 
+    /// <summary>
+    /// The folder, beside a save, that keeps a copy of each save refused as damaged; neither listed among the saves
+    /// nor synced to the cloud, so no later save replaces the copy.
+    /// </summary>
+    public const string DamagedSavesFolder = "DamagedSaves";
+
     /// <summary>Logged, followed by the path, when a metadata file holds no record.</summary>
     public const string CouldNotLoadMetaMessage = "Could not load Meta file: ";
 
@@ -92,8 +98,9 @@ public partial class SavedGameFilesSystem
 
     /// <summary>
     /// Queues a loading step that reads the save at <paramref name="path"/> and hands it to the game-state loader.
-    /// A damaged file, or one that is not a game state, is logged and told to the player with its name before anything
-    /// is cleared; it is left as it is.
+    /// A damaged file (one that is not a game state, or any of whose saved members does not read or is out of its
+    /// range) is logged and told to the player with its name and the member before anything is cleared; it is left
+    /// as it is, and a save refused for a member is also copied into <see cref="DamagedSavesFolder"/> beside it.
     /// </summary>
     public void QueueLoadingSavedGameSlotFile(string path, SaveFileMetadata? metadata)
     {
@@ -117,12 +124,48 @@ public partial class SavedGameFilesSystem
 
             SavedGameStateSystem state = SavedGameStateSystem.Instance
                 ?? throw new InvalidOperationException("There is no game-state system to load " + path + " into.");
+            RefuseDamagedMembers(gameState, state, mount, path);
             state.QueueLoadingSavedGameState(gameState, metadata, path);
         }
         catch (Exception exception)
         {
             Runtime.Log.Exception("Could not load saved game file " + path + ".", exception, this);
             Event_LoadingSavedGameErrorMessage.Invoke(exception.Message);
+        }
+    }
+
+    // A member that does not read would load as its reset value, and the next save would keep the loss.
+    private void RefuseDamagedMembers(StreamedGameState gameState, SavedGameStateSystem state, IMountPoint mount, string path)
+    {
+        if (SavedGameDamage.Find(gameState, state.SavingObjects) is { } damaged)
+        {
+            throw new InvalidDataException("The saved game file " + path + " is damaged: " + damaged + "."
+                + KeepDamagedCopy(mount, path));
+        }
+    }
+
+    // The next save of that name replaces the file; a copy aside keeps what it held for mending. Where the copy
+    // lies is told with the damage; a copy that cannot be made is logged and leaves the refusal as it is.
+    private string KeepDamagedCopy(IMountPoint mount, string path)
+    {
+        int nameStart = path.LastIndexOfAny(['/', '\\']) + 1;
+        if (nameStart <= 1)
+        {
+            return "";
+        }
+
+        string folder = CombinePath(path[..(nameStart - 1)], DamagedSavesFolder);
+        string copy = CombinePath(folder, path[nameStart..]);
+        try
+        {
+            mount.CreateDirectory(folder);
+            mount.CopyFile(path, copy);
+            return " A copy is kept as " + copy + ".";
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Runtime.Log.Exception("Could not keep a copy of the damaged saved game file " + path + ".", exception, this);
+            return "";
         }
     }
 

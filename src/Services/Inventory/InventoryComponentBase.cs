@@ -12,7 +12,7 @@ namespace Services.Inventory;
 /// </summary>
 public abstract partial class InventoryComponentBase : NetComponentSaved
 {
-    /// <summary>The most slots a size received from a peer may ask for; a larger or negative size is refused.</summary>
+    /// <summary>The most slots a size received from a peer or read from a save may ask for; a larger or negative size is refused.</summary>
     public const int MaxReceivedSize = 1024;
 
     private int baseSize;
@@ -26,6 +26,7 @@ public abstract partial class InventoryComponentBase : NetComponentSaved
 
     /// <summary>Number of slots. Default 25.</summary>
     [NetValueOnChangedMethod(nameof(OnChange_Inventory))]
+    [SavedRange(0, MaxReceivedSize)]
     public IntVariable Size { get; } = new(25);
 
     /// <summary>Equipment that changes the size; each target gets the running size and returns the new one.</summary>

@@ -13,6 +13,7 @@ namespace Services.Inventory;
 public class SharedItemSystem : NetVariablesSingleton<SharedItemSystem>
 {
     /// <summary>The totals, at most one entry per item, in order of first addition.</summary>
+    [SavedRange(0, int.MaxValue, Of = nameof(ItemAmount.Amount))]
     public ItemAmountListVariable ItemAmounts { get; } = new();
 
     /// <summary>An amount was added (the amount, not the total).</summary>

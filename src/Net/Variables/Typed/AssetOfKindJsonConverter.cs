@@ -5,7 +5,8 @@ namespace NetVariables;
 
 /// <summary>
 /// Writes an asset of kind <typeparamref name="T"/> inside a record as <c>{"Name": ...}</c>, null for none, and
-/// reads it back as the loaded asset of that kind and name; a name no such asset has reads as none. Stateless.
+/// reads it back as the loaded asset of that kind and name; a name no such asset has reads as none, or fails the
+/// read when a save file is checked before it loads. Stateless.
 /// </summary>
 public sealed class AssetOfKindJsonConverter<T> : JsonConverter
     where T : class
@@ -30,8 +31,19 @@ public sealed class AssetOfKindJsonConverter<T> : JsonConverter
     public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
     {
         ArgumentNullException.ThrowIfNull(reader);
-        return JToken.ReadFrom(reader) is JObject saved && saved["Name"] is JValue { Type: JTokenType.String } name
-            ? AssetKinds.Resolve<T>((string?)name)
-            : null;
+        ArgumentNullException.ThrowIfNull(serializer);
+        if (JToken.ReadFrom(reader) is not JObject saved || saved["Name"] is not JValue { Type: JTokenType.String } name)
+        {
+            return null;
+        }
+
+        T? asset = AssetKinds.Resolve<T>((string?)name);
+        if (asset is null && (string?)name is { Length: > 0 } missing
+            && serializer.Context.Context is SavedGameDamage.AssetNamesMustResolve)
+        {
+            throw new JsonSerializationException("no " + typeof(T).Name + " named \"" + missing + "\" is loaded");
+        }
+
+        return asset;
     }
 }

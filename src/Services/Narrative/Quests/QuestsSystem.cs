@@ -55,6 +55,7 @@ public sealed class QuestsSystem : NetVariablesSingleton<QuestsSystem>, AfterSav
     public List<ObjectiveBase> CompletedObjectives = new();
 
     [NetSave]
+    [SavedRange(0, int.MaxValue, Of = nameof(ObjectiveCounter.Count))]
     public List<ObjectiveCounter> ObjectiveCounters = new();
 
     /// <summary>Raised after a loaded save or snapshot has been applied and every asset recomputed.</summary>

@@ -96,7 +96,7 @@ public sealed class GameStateRoundTripTests : SavedGamesTestBase
     }
 
     [Fact]
-    public void ASavedComponentMemberOfTheWrongType_IsLoggedNamingTheFile_AndTheRestOfTheWorldLoads()
+    public void ASavedComponentMemberOfTheWrongType_RefusesTheSave_NamingTheFileAndTheMember_AndTheWorldIsKept()
     {
         NetGameObjectSaved kept = NetGameObjectSystem.Instance!.RunInstantiateObj(false, lantern, Vector3.One, null)!;
         Runtime.Scenes.DontDestroyOnLoad(kept.GameObject);
@@ -114,23 +114,21 @@ public sealed class GameStateRoundTripTests : SavedGamesTestBase
         entry["Note"] = new JObject { ["many"] = true };
         Mount.Write("Round_sav.json", System.Text.Encoding.UTF8.GetBytes(gameState.ToString()));
         Crate().Count.SetValueLocal(1);
+        counter.Count.SetValueLocal(12);
         SetState(1, "moved on", 7);
-        ExpectError("Error populating Component: ");
-        AllowError("Json error at path 'SavedNetObjects[0].Components[0].Note'");
-        AllowError("Json error at path 'Note'");
+        ExpectError("Could not load saved game file mnt:/Round_sav.json");
 
-        int loads = 0;
-        SavedGameStateSystem.Event_AfterLoadingSavedGameState.AddTarget(_ => loads++);
         Files.LoadGame("Round");
-        SceneWaits.FramesUntil(() => Frame(), () => loads == 1 && QueuedLoadEventsSystem.Instance is { HasQueuedEvents: false, IsLoading: false });
+        WaitForLoading();
         Frames(2);
 
-        Assert.Equal(1, LogSink.CountContaining("\"Note\":{\"many\":true}} (in mnt:/Round_sav.json)"));
-        Assert.True(NetGameObjectSaved.TryGetLive(keptID, out NetGameObjectSaved? rebuilt));
-        SavedCounter loaded = rebuilt.GetComponent<SavedCounter>()!;
-        Assert.Equal((11, 0), (loaded.Count.Value, loaded.Note));
-        Assert.Equal(5, Crate().Count.Value);
-        Assert.Equal((9, "castle", 2), ReadState());
+        Assert.Equal(1, LogSink.CountContaining("Could not load saved game file mnt:/Round_sav.json"));
+        Assert.Contains(LogSink.Snapshot(), e => e.Exception?.Message.StartsWith("The saved game file mnt:/Round_sav.json is damaged: "
+            + typeof(SavedCounter).FullName + " of the saved object " + keptID + " in the persistent scene: \"Note\" does not read",
+            StringComparison.Ordinal) == true);
+        Assert.Equal((12, 4), (counter.Count.Value, counter.Note));
+        Assert.Equal(1, Crate().Count.Value);
+        Assert.Equal((1, "moved on", 7), ReadState());
     }
 
     private SavedCounter Crate() =>

@@ -15,6 +15,7 @@ public sealed class InterruptedSaveTests : SavedGamesTestBase
     private const string StaleCompressed = ".tmp-MySave.sav.0123456789abcdef0123456789abcdef";
     private const string StaleLegacyMeta = ".tmp-Other_meta.json";
     private const string StaleRecord = ".tmp-.commit-Other.fedcba9876543210fedcba9876543210";
+    private const string StaleCloudSyncRecord = ".tmp-.cloudsync.json.00112233445566778899aabbccddeeff";
     private const string OtherTemporary = ".tmp-UserData.json.0123456789abcdef0123456789abcdef";
     private const string OtherHidden = ".notes";
 
@@ -78,13 +79,13 @@ public sealed class InterruptedSaveTests : SavedGamesTestBase
     }
 
     [Fact]
-    public void AtStart_AnInterruptedSaveIsFinished_AndOnlyTheTemporaryFilesOfSavesAreRemoved()
+    public void AtStart_AnInterruptedSaveIsFinished_AndOnlyTheTemporaryFilesOfSavesAndOfTheCloudSyncRecordAreRemoved()
     {
         Assert.Equal(3, CheckPair(Mount, "MySave", "after the start"));
         Assert.Equal(2, CheckPair(Mount, "MySave_last", "after the start"));
         Assert.Equal([OtherHidden, OtherTemporary], Mount.Snapshot().Keys.Where(k => k.StartsWith('.')).Order(StringComparer.Ordinal));
         Assert.Equal(1, LogSink.CountContaining(SavedGameFilesSystem.FinishedInterruptedSaveMessage + "mnt:/MySave"));
-        foreach (string stale in (string[])[StaleCompressed, StaleLegacyMeta, StaleRecord])
+        foreach (string stale in (string[])[StaleCompressed, StaleLegacyMeta, StaleRecord, StaleCloudSyncRecord])
         {
             Assert.Equal(1, LogSink.CountContaining(SavedGameFilesSystem.RemovedTemporaryFileMessage + "mnt:/" + stale));
         }
@@ -174,7 +175,7 @@ public sealed class InterruptedSaveTests : SavedGamesTestBase
             }
         }
 
-        foreach (string name in (string[])[StaleCompressed, StaleLegacyMeta, StaleRecord, OtherTemporary, OtherHidden])
+        foreach (string name in (string[])[StaleCompressed, StaleLegacyMeta, StaleRecord, StaleCloudSyncRecord, OtherTemporary, OtherHidden])
         {
             mount.Write(name, [1, 2, 3]);
         }

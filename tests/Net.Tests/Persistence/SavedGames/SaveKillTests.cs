@@ -2,13 +2,15 @@ using System.Diagnostics;
 using System.Globalization;
 using FileSystemUtils;
 using NetVariables;
+using PlatformHelpers.CloudSync;
 using SavedGames.KillChild;
 
 namespace Net.Tests.Persistence.SavedGames;
 
 /// <summary>
 /// Kills a process that saves in a loop at random moments and checks what the next start finds once it has tidied:
-/// the save and its "_last" copy whole, each described by its own metadata, and no temporary file left.
+/// the save and its "_last" copy whole, each described by its own metadata, and no temporary file left, neither a
+/// save's nor one of the cloud sync's record, which the process writes after each save.
 /// </summary>
 public sealed class SaveKillTests : EngineTestBase
 {
@@ -47,7 +49,8 @@ public sealed class SaveKillTests : EngineTestBase
         (int lastSaved, int lastStarted) = RunAndKill(folder, delayMs);
         var mount = new SimpleMountPoint(folder, readOnly: false);
         SavedGameFilesSystem.RecoverInterruptedSaves(mount);
-        string[] leftovers = Directory.GetFiles(folder, ".*");
+        string[] leftovers = Directory.GetFiles(folder, ".*")
+            .Where(f => Path.GetFileName(f) != CloudSaveSync.RecordFileName).ToArray();
         if (leftovers.Length > 0)
         {
             return "left after tidying: " + string.Join(", ", leftovers.Select(Path.GetFileName));

@@ -285,7 +285,7 @@ public sealed class SavedGameFilesSystemTests : SavedGamesTestBase
     }
 
     [Fact]
-    public void ASavedMemberOfTheWrongType_IsLoggedNamingTheFile()
+    public void ASavedMemberOfTheWrongType_RefusesTheSave_NamingTheFileAndTheMember_AndTheGameIsKept()
     {
         SetState(6, "good", 2);
         Save("MySave");
@@ -295,14 +295,17 @@ public sealed class SavedGameFilesSystemTests : SavedGamesTestBase
         entry["Lives"] = "many";
         Mount.Write("MySave_sav.json", Encoding.UTF8.GetBytes(gameState.ToString()));
         SetState(1, "other", 1);
-        ExpectError("Error populating System: ");
-        AllowError("Json error at path 'Lives'");
+        var told = new List<string>();
+        SavedGameFilesSystem.Event_LoadingSavedGameErrorMessage.AddTarget(told.Add);
+        ExpectError("Could not load saved game file mnt:/MySave_sav.json");
 
         Files.LoadGame("MySave");
         WaitForLoading();
 
-        Assert.True(LogSink.Contains("Error populating System: saved (JsonSavedSystem) on saved. JSON: {"));
-        Assert.Equal(1, LogSink.CountContaining("(in mnt:/MySave_sav.json)"));
+        Assert.Equal((1, "other", 1), ReadState());
+        string expected = "The saved game file mnt:/MySave_sav.json is damaged: the saved system "
+            + typeof(JsonSavedSystem).FullName + ": \"Lives\" does not read";
+        Assert.Single(told, t => t.StartsWith(expected, StringComparison.Ordinal));
     }
 
     [Theory]
