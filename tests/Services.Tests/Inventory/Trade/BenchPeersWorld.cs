@@ -84,13 +84,13 @@ public sealed record BenchPeersWorld(
             players.Add(player);
         }
 
-        OpenBuyWindowComponent vendor = Placed(VendorId, go => Shop(go, buy, templates.Transform)).GetComponent<OpenBuyWindowComponent>()!;
-        TimedBuyComponent bench = Placed(BenchId, go =>
+        OpenBuyWindowComponent vendor = PlacedObjects.InSavedScene(VendorId, "placed " + VendorId, go => PlacedObjects.Shop(go, buy, templates.Transform)).GetComponent<OpenBuyWindowComponent>()!;
+        TimedBuyComponent bench = PlacedObjects.InSavedScene(BenchId, "placed " + BenchId, go =>
         {
-            Shop(go, craft, templates.Transform);
+            PlacedObjects.Shop(go, craft, templates.Transform);
             go.AddComponent<TimedBuyComponent>();
         }).GetComponent<TimedBuyComponent>()!;
-        TestInventory store = Placed(StoreId, go =>
+        TestInventory store = PlacedObjects.InSavedScene(StoreId, "placed " + StoreId, go =>
         {
             go.AddComponent<TestInventory>().Size.SetValueLocal(4);
             go.AddComponent<TeamMemberComponent>().Team.SetValueLocal(crew);
@@ -115,48 +115,4 @@ public sealed record BenchPeersWorld(
     }
 
     public OpenBuyWindowComponent BenchShop => Bench.GetComponent<OpenBuyWindowComponent>()!;
-
-    // The objects belong to a saved scene, as in the game, so the game state and the scene's save hold them.
-    private static GameObject Placed(int id, Action<GameObject> build)
-    {
-        Runtime runtime = Runtime.Current;
-        Engine.Scenes.Scene scene = runtime.Scenes.ActiveScene!;
-        if (NetSavedScene.GetInstanceInScene(scene) is null)
-        {
-            var asset = Engine.Asset.Create<NetSceneAsset>(scene.Name);
-            asset.SceneName = scene.Name;
-            NetSceneAsset.Register(asset);
-            var state = GameObject.CreateDetached(runtime, "scene state");
-            var stateSaved = state.AddComponent<NetGameObjectSaved>();
-            stateSaved.objInstanceID = id + 100;
-            stateSaved.isInOriginalEngineScene = true;
-            state.AddComponent<NetSavedScene>();
-            runtime.Scenes.MoveGameObjectToScene(state, scene);
-        }
-
-        var go = GameObject.CreateDetached(runtime, "placed " + id);
-        go.SetActive(false);
-        var saved = go.AddComponent<NetGameObjectSaved>();
-        saved.objInstanceID = id;
-        saved.isInOriginalEngineScene = true;
-        build(go);
-        runtime.Scenes.MoveGameObjectToScene(go, scene);
-        go.SetActive(true);
-        return go;
-    }
-
-    private static void Shop(GameObject go, ItemBuyAmounts entry, Transform templates)
-    {
-        go.AddComponent<InteractableComponent>();
-        var shop = go.AddComponent<OpenBuyWindowComponent>();
-        shop.Items = [entry];
-        GameObject root = SlotKit.Ui("Buy window", templates);
-        var window = root.AddComponent<BuyItemsWindow>();
-        window.DoScaleTransition = false;
-        window.PositionWindow = false;
-        window.InventoryGrid = SlotKit.Ui("Grid", root.Transform).GetComponent<RectTransform>();
-        window.SlotPrefab = SlotKit.Slot<ItemBuyAmountSlotButton>(templates, "Shop slot", active: false);
-        root.AddComponent<GameWindowBuyInventoryItemInput>();
-        shop.BuyWindowPrefab = window;
-    }
 }
