@@ -14,31 +14,14 @@ public sealed class CensusPeers : IDisposable
 
     public CensusPeers(LoopbackHubOptions options)
     {
-        var hub = new LoopbackHub(options);
-        Host = new InventoryPeer("host", hub, 1001);
+        Hub = new LoopbackHub(options);
+        Host = new InventoryPeer("host", Hub, 1001);
         _guard = LogGuard.For(Host.Runtime);
-        Guest = new InventoryPeer("guest", hub, 2001);
+        Guest = new InventoryPeer("guest", Hub, 2001);
         _guard.Watch(Guest.Runtime.Log);
-        SecondGuest = new InventoryPeer("second guest", hub, 3001);
+        SecondGuest = new InventoryPeer("second guest", Hub, 3001);
         _guard.Watch(SecondGuest.Runtime.Log);
-        Host.Run(() => Assert.True(Host.Transport.StartServer(false)));
-        foreach (InventoryPeer guest in new[] { Guest, SecondGuest })
-        {
-            guest.Run(() => Assert.True(guest.Transport.JoinOnlineRoom(new ServerInfo { ForNetworkingSystem = guest.Transport })));
-        }
-
-        for (int frame = 0; frame < 1000 && !Joined(); frame++)
-        {
-            if (frame >= 100)
-            {
-                Thread.Sleep(10);
-            }
-
-            Frames(1);
-        }
-
-        Assert.True(Joined(), "the guests never joined");
-        Frames(3);
+        JoinAll();
         var clients = All.Select(p => p.ClientId).ToList();
         for (int i = 0; i < All.Count; i++)
         {
@@ -49,6 +32,8 @@ public sealed class CensusPeers : IDisposable
 
         Frames(5);
     }
+
+    public LoopbackHub Hub { get; }
 
     public InventoryPeer Host { get; }
 
@@ -80,6 +65,28 @@ public sealed class CensusPeers : IDisposable
     /// <summary>Each peer's census, in client order.</summary>
     public List<ItemCensus> Census() =>
         All.Select(peer => peer.Run(() => ItemCensus.Take(peer.Name, CensusWorld.Valued))).ToList();
+
+    private void JoinAll()
+    {
+        Host.Run(() => Assert.True(Host.Transport.StartServer(false)));
+        foreach (InventoryPeer guest in new[] { Guest, SecondGuest })
+        {
+            guest.Run(() => Assert.True(guest.Transport.JoinOnlineRoom(new ServerInfo { ForNetworkingSystem = guest.Transport })));
+        }
+
+        for (int frame = 0; frame < 1000 && !Joined(); frame++)
+        {
+            if (frame >= 100)
+            {
+                Thread.Sleep(10);
+            }
+
+            Frames(1);
+        }
+
+        Assert.True(Joined(), "the guests never joined");
+        Frames(3);
+    }
 
     private bool Joined() => All.All(peer => peer.Joined && peer.Run(() =>
         NetClient.AllClients.Count == 3 && NetClient.AllClients.All(c => c.ClientState.Value == ClientConnectedState.JoinedGameState)));

@@ -94,8 +94,11 @@ public sealed class CensusWorld
     {
         NetClient owner = NetClient.AllClients.First(c => c.ClientID.Value == client);
         UserComponent user = InventoryPeople.User(FirstPlayerId - 1 + (2 * index), owner);
-        CharacterComponentBase player = PickupWorld.Character(FirstPlayerId + (2 * index), user,
-            go => go.AddComponent<TeamMemberComponent>().Team.SetValueLocal(crew));
+        CharacterComponentBase player = PickupWorld.Character(FirstPlayerId + (2 * index), user, go =>
+        {
+            go.AddComponent<TeamMemberComponent>().Team.SetValueLocal(crew);
+            go.AddComponent<TransformSyncComponent>();
+        });
         player.Transform.Position = new Vector3(index, 0f, 0f);
         if (local)
         {

@@ -33,32 +33,9 @@ public sealed class ItemCensus
         var census = new ItemCensus(peer);
         foreach (NetGameObjectSaved saved in NetGameObjectSaved.AllNetGameObjectSavedsWithID())
         {
-            if (saved.IsDestroyed || saved.GameObject.Scene is null)
+            if (!saved.IsDestroyed && saved.GameObject.Scene is not null)
             {
-                continue;
-            }
-
-            string holder = saved.GameObject.Name + " #" + saved.objInstanceID;
-            foreach (InventoryComponentBase inventory in saved.GameObject.GetComponentsInChildren<InventoryComponentBase>(true))
-            {
-                for (int i = 0; i < inventory.SlotCount; i++)
-                {
-                    InventoryItemAmount slot = inventory.GetAmountAtIndex(i);
-                    census.Add(slot.GetItem()?.GetNameCached(), slot.Amount, holder, valued);
-                }
-            }
-
-            if (saved.GetComponent<ItemPickupComponent>() is { } pickup)
-            {
-                foreach (ItemAmount amount in pickup.PickUp)
-                {
-                    census.Add(amount.Item?.GetNameCached(), amount.Amount, holder, valued);
-                }
-            }
-
-            if (saved.GetComponent<TimedBuyComponent>() is { ItemToCraft: { } entry } bench)
-            {
-                census.AddCraft(bench, entry, holder, valued);
+                census.AddObject(saved, valued);
             }
         }
 
@@ -110,7 +87,32 @@ public sealed class ItemCensus
         return text.ToString();
     }
 
-    // A running craft holds its cost; a finished one holds its product until taken.
+    private void AddObject(NetGameObjectSaved saved, IReadOnlyCollection<string> valued)
+    {
+        string holder = saved.GameObject.Name + " #" + saved.objInstanceID;
+        foreach (InventoryComponentBase inventory in saved.GameObject.GetComponentsInChildren<InventoryComponentBase>(true))
+        {
+            for (int i = 0; i < inventory.SlotCount; i++)
+            {
+                InventoryItemAmount slot = inventory.GetAmountAtIndex(i);
+                Add(slot.GetItem()?.GetNameCached(), slot.Amount, holder, valued);
+            }
+        }
+
+        if (saved.GetComponent<ItemPickupComponent>() is { } pickup)
+        {
+            foreach (ItemAmount amount in pickup.PickUp)
+            {
+                Add(amount.Item?.GetNameCached(), amount.Amount, holder, valued);
+            }
+        }
+
+        if (saved.GetComponent<TimedBuyComponent>() is { ItemToCraft: { } entry } bench)
+        {
+            AddCraft(bench, entry, holder, valued);
+        }
+    }
+
     // A running craft holds its cost; a finished one holds its product until taken. Both count towards the value
     // under their own rows, as neither is in anyone's hands yet.
     private void AddCraft(TimedBuyComponent bench, ItemBuyAmounts entry, string holder, IReadOnlyCollection<string> valued)
