@@ -16,9 +16,6 @@ public sealed class ItemCensusTests(ITestOutputHelper output)
     private const int Seconds = 60;
     private const int FramesPerHalfSecond = 3;
 
-    // The rows no recipe converts, and the value the recipes keep.
-    private static readonly string[] Conserved = ["stone", "sword", "gold", ItemCensus.Value];
-
     [Theory]
     [InlineData(104, 0.0)]
     [InlineData(104, 0.2)]
@@ -26,14 +23,14 @@ public sealed class ItemCensusTests(ITestOutputHelper output)
     public void AScriptedMinuteOfThreePlayersTrading_MakesAndLosesNothing_AndLeavesEveryPeerAlike(int seed, double loss)
     {
         using var peers = new CensusPeers(new LoopbackHubOptions { Seed = seed, UnreliableDropChance = loss });
-        AllowRefusals(peers);
-        Stock(peers);
+        CensusRun.AllowRefusals(peers);
+        CensusRun.Stock(peers);
         List<ItemCensus> before = peers.Census();
         output.WriteLine("before: " + string.Join(" | ", before));
         Assert.True(before.All(c => ItemCensus.Diff(before[0], c).Count == 0), "the peers disagree before the minute: " + string.Join(" | ", before));
 
         Play(peers, new EngineRandom(seed));
-        Settle(peers);
+        CensusRun.Settle(peers);
 
         List<ItemCensus> after = peers.Census();
         output.WriteLine("after: " + string.Join(" | ", after) + "; packets lost " + peers.Hub.PacketsDropped);
@@ -42,67 +39,9 @@ public sealed class ItemCensusTests(ITestOutputHelper output)
             output.WriteLine("logged: " + error.Message);
         }
 
-        List<string> problems = Problems(before, after);
+        List<string> problems = CensusRun.Problems(before, after);
         Assert.True(problems.Count == 0, "census after the minute (seed " + seed + ", loss " + loss + "):\n" + string.Join("\n", problems)
             + "\nbefore: " + before[0] + "\nafter: " + string.Join("\n       ", after));
-    }
-
-    /// <summary>The host fills the chest, the team store and the ground and adds the shared gold; each player fills its own bag.</summary>
-    internal static void Stock(CensusPeers peers)
-    {
-        InventoryPeer host = peers.Host;
-        host.Run(() => StockSources(host, peers.WorldOf(host)));
-        for (int i = 0; i < peers.All.Count; i++)
-        {
-            InventoryPeer peer = peers.All[i];
-            int own = i;
-            peer.Run(() =>
-            {
-                MainInventoryComponent bag = CensusWorld.BagOf(peers.WorldOf(peer).Players[own]);
-                bag.SetAmountAtIndex(0, new InventoryItemAmount(peer.Asset<InventoryItem>("coin"), 20), true, false);
-                bag.SetAmountAtIndex(1, new InventoryItemAmount(peer.Asset<InventoryItem>("stone"), 2), true, false);
-            });
-        }
-
-        peers.Frames(20);
-    }
-
-    /// <summary>Runs the peers until every craft still running has finished and every message in flight has arrived.</summary>
-    internal static void Settle(CensusPeers peers)
-    {
-        AdvanceSavedClock(peers, CensusWorld.CraftSeconds + 1);
-        peers.Frames(60);
-    }
-
-    internal static void AdvanceSavedClock(CensusPeers peers, double seconds)
-    {
-        foreach (InventoryPeer peer in peers.All)
-        {
-            peer.Run(() => SavedGameStateSystem.Instance!.ElapsedTime += seconds);
-        }
-    }
-
-    /// <summary>Permits the refusals of a lost race or an unaffordable act, logged by the authority or the sender: the script decides which.</summary>
-    internal static void AllowRefusals(CensusPeers peers)
-    {
-        peers.Allow("refused");
-        peers.Allow("NetVar:");
-    }
-
-    private static void StockSources(InventoryPeer host, CensusWorld world)
-    {
-        InventoryItem coin = host.Asset<InventoryItem>("coin");
-        world.Chest.Inventory!.SetAmountAtIndex(0, new InventoryItemAmount(host.Asset<InventoryItem>("stone"), 7), true, false);
-        world.Chest.Inventory.SetAmountAtIndex(1, new InventoryItemAmount(host.Asset<InventoryItem>("sword"), 1), true, false);
-        world.Chest.Inventory.SetAmountAtIndex(2, new InventoryItemAmount(coin, 10), true, false);
-        world.Store.SetAmountAtIndex(0, new InventoryItemAmount(coin, 15), true, false);
-        SharedItemSystem.Instance!.AddItem.RunOnline(new ItemAmount(host.Asset<Item>("gold"), 10));
-        (string Item, int Amount)[] ground = [("stone", 3), ("stone", 3), ("gold", 5), ("sword", 1), ("coin", 4), ("stone", 3), ("gold", 5)];
-        for (int i = 0; i < ground.Length; i++)
-        {
-            var amount = new ItemAmount(host.Asset<Item>(ground[i].Item), ground[i].Amount);
-            InventoryItemPickupSystem.Instance!.SpawnPickup.RunOnline(amount, new Vector3(i, 0f, 2f), null);
-        }
     }
 
     // Each second every player acts on its own peer in the same frame (half the seconds all do the same act, so they
@@ -127,7 +66,7 @@ public sealed class ItemCensusTests(ITestOutputHelper output)
 
             Walk(peers, second);
             peers.Frames(FramesPerHalfSecond);
-            AdvanceSavedClock(peers, 1d);
+            CensusRun.AdvanceSavedClock(peers, 1d);
             peers.Frames(FramesPerHalfSecond);
             last = Trace(peers, last, second + "s");
         }
@@ -154,7 +93,7 @@ public sealed class ItemCensusTests(ITestOutputHelper output)
         List<ItemCensus> now = peers.Census();
         for (int i = 0; i < now.Count; i++)
         {
-            foreach (string change in ItemCensus.Diff(last[i], now[i], Conserved))
+            foreach (string change in ItemCensus.Diff(last[i], now[i], CensusRun.Conserved))
             {
                 output.WriteLine("  " + when + " changed " + change);
             }
@@ -166,21 +105,5 @@ public sealed class ItemCensusTests(ITestOutputHelper output)
         }
 
         return now;
-    }
-
-    // Each peer keeps its conserved totals, and every peer's rows, totals and holders, are the host's.
-    private static List<string> Problems(List<ItemCensus> before, List<ItemCensus> after)
-    {
-        var problems = new List<string>();
-        for (int i = 0; i < after.Count; i++)
-        {
-            problems.AddRange(ItemCensus.Diff(before[i], after[i], Conserved).Select(d => "conserved " + d));
-            if (i > 0)
-            {
-                problems.AddRange(ItemCensus.Diff(after[0], after[i]).Select(d => "alike " + d));
-            }
-        }
-
-        return problems;
     }
 }
