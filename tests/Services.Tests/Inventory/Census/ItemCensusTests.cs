@@ -19,7 +19,10 @@ public sealed class ItemCensusTests(ITestOutputHelper output)
     [Theory]
     [InlineData(104, 0.0)]
     [InlineData(104, 0.2)]
-    [InlineData(2027, 0.2)]
+    [InlineData(1, 0.2)]
+    [InlineData(2, 0.2)]
+    [InlineData(3, 0.2)]
+    [InlineData(4, 0.2)]
     public void AScriptedMinuteOfThreePlayersTrading_MakesAndLosesNothing_AndLeavesEveryPeerAlike(int seed, double loss)
     {
         using var peers = new CensusPeers(new LoopbackHubOptions { Seed = seed, UnreliableDropChance = loss });
