@@ -5,6 +5,7 @@ using Services.Characters;
 using Services.Input.Interaction;
 using Services.Inventory;
 using Services.Inventory.Trade;
+using Services.Inventory.Ui.Displays;
 
 namespace Services.Tests.Inventory.Census;
 
@@ -13,6 +14,7 @@ public enum CensusAct
 {
     TakePickup,
     TakeAllFromChest,
+    TakeAllButton,
     BuyAtVendor,
     BuyCraftAtBench,
     UseBench,
@@ -36,6 +38,7 @@ public static class CensusActions
         {
             CensusAct.TakePickup => TakePickup(player, choice),
             CensusAct.TakeAllFromChest => Use(world.Chest.GetComponent<LootableInventoryTakeAllOnInteract>()!, player),
+            CensusAct.TakeAllButton => TakeAllButton(world.Chest, player),
             CensusAct.BuyAtVendor => Buy(world.Vendor, player),
             CensusAct.BuyCraftAtBench => Buy(world.BenchShop, player),
             CensusAct.UseBench => Use(world.Bench, player),
@@ -97,6 +100,18 @@ public static class CensusActions
         }
 
         return (bought ? "bought at " : "could not buy at ") + shop.GameObject.Name;
+    }
+
+    // As the loot window's take-all button, pressed by a player who can use the container.
+    private static string TakeAllButton(LootableInventoryComponent chest, CharacterComponentBase player)
+    {
+        if (!chest.CanInteract(player))
+        {
+            return "cannot open " + chest.GameObject.Name;
+        }
+
+        TakeAllInventoryButton.Move(chest.Inventory!, CensusWorld.BagOf(player));
+        return "took all from " + chest.GameObject.Name;
     }
 
     // As the drop input's drop of a whole stack: one pickup thrown from the player, then the slot cleared.
