@@ -15,6 +15,7 @@ public enum CensusAct
     TakePickup,
     TakeAllFromChest,
     TakeAllButton,
+    TakeAllFromBag,
     BuyAtVendor,
     BuyCraftAtBench,
     UseBench,
@@ -39,6 +40,9 @@ public static class CensusActions
             CensusAct.TakePickup => TakePickup(player, choice),
             CensusAct.TakeAllFromChest => Use(world.Chest.GetComponent<LootableInventoryTakeAllOnInteract>()!, player),
             CensusAct.TakeAllButton => TakeAllButton(world.Chest, player),
+            CensusAct.TakeAllFromBag => CensusWorld.LiveBags() is { Count: > 0 } bags
+                ? Use(bags[0].GetComponent<LootableInventoryTakeAllOnInteract>()!, player)
+                : "no bag",
             CensusAct.BuyAtVendor => Buy(world.Vendor, player),
             CensusAct.BuyCraftAtBench => Buy(world.BenchShop, player),
             CensusAct.UseBench => Use(world.Bench, player),

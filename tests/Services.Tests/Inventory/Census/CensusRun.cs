@@ -11,7 +11,7 @@ public static class CensusRun
     /// <summary>The rows no recipe converts, and the value the recipes keep.</summary>
     public static IReadOnlyList<string> Conserved { get; } = ["stone", "sword", "gold", ItemCensus.Value];
 
-    /// <summary>The host fills the chest, the team store and the ground and adds the shared gold; each player fills its own bag.</summary>
+    /// <summary>The host fills the chest, the team store, a loot bag and the ground and adds the shared gold; each player fills its own bag.</summary>
     public static void Stock(CensusPeers peers)
     {
         InventoryPeer host = peers.Host;
@@ -56,6 +56,8 @@ public static class CensusRun
     private static void StockSources(InventoryPeer host, CensusWorld world)
     {
         InventoryItem coin = host.Asset<InventoryItem>("coin");
+        List<InventoryItemAmount> bag = [new(host.Asset<InventoryItem>("stone"), 4), new(coin, 6)];
+        InventoryItemPickupSystem.Instance!.SpawnLootBag.RunOnline(bag, new Vector3(0f, 0f, -2f), null, null);
         world.Chest.Inventory!.SetAmountAtIndex(0, new InventoryItemAmount(host.Asset<InventoryItem>("stone"), 7), true, false);
         world.Chest.Inventory.SetAmountAtIndex(1, new InventoryItemAmount(host.Asset<InventoryItem>("sword"), 1), true, false);
         world.Chest.Inventory.SetAmountAtIndex(2, new InventoryItemAmount(coin, 10), true, false);

@@ -62,7 +62,9 @@ public sealed class CensusWorld
     {
         // Saved forms name the stations' component types; the game state may only make types of allowed assemblies.
         Runtime.Current.Content.AllowAssembly(typeof(TimedBuyComponent).Assembly);
-        PickupWorld.System().NoNavMeshClamping = true;
+        InventoryItemPickupSystem pickups = PickupWorld.System();
+        pickups.NoNavMeshClamping = true;
+        pickups.DroppableBag = BagTemplate();
         InventoryItem coin = InventoryWorld.Stackable("coin", 50);
         InventoryItem arrows = InventoryWorld.Stackable("arrows", 20);
         Team crew = InventoryWorld.Asset<Team>("crew");
@@ -123,6 +125,33 @@ public sealed class CensusWorld
         go.AddComponent<UsableAsNearbyCraftInventoryComponent>().IgnoreDistance = true;
         go.SetActive(true);
         return store;
+    }
+
+    /// <summary>The loot bags now in the world (containers made from the bag template), lowest id first.</summary>
+    public static List<LootableInventoryComponent> LiveBags() =>
+        NetGameObjectSaved.AllNetGameObjectSavedsWithID()
+            .Where(s => !s.IsDestroyed && s.GameObject.Scene is not null && s.GetComponent<OwnedByUserComponent>() is not null
+                && s.GetComponent<LootableInventoryComponent>() is not null)
+            .OrderBy(s => s.objInstanceID)
+            .Select(s => s.GetComponent<LootableInventoryComponent>()!)
+            .ToList();
+
+    // A dropped loot bag: a container with a take-all, gone once it is empty.
+    private static NetGameObjectAsset BagTemplate()
+    {
+        GameObject root = GameObject.CreateDetached(Runtime.Current, "loot bag");
+        var saved = root.AddComponent<NetGameObjectSaved>();
+        var withAsset = root.AddComponent<NetGameObjectWithAsset>();
+        root.AddComponent<MainInventoryComponent>().Size.SetValueLocal(4);
+        root.AddComponent<OwnedByUserComponent>();
+        root.AddComponent<InteractableComponent>();
+        root.AddComponent<RecordingLootable>().DestroyOnEmpty = true;
+        root.AddComponent<LootableInventoryTakeAllOnInteract>();
+        NetGameObjectAsset asset = Engine.Asset.Create<NetGameObjectAsset>("loot bag");
+        asset.PrefabObj = withAsset;
+        saved.prefabAsset = asset;
+        AssetsSystem.Instance!.RuntimeAssets!.LoadAsset(asset);
+        return asset;
     }
 
     private static ItemBuyAmounts Entry(string name, InventoryItem item, InventoryItem coin, float seconds) =>

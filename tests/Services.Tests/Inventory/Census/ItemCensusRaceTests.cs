@@ -17,6 +17,8 @@ public sealed class ItemCensusRaceTests(ITestOutputHelper output)
     [InlineData("the host and a guest take one pickup", "0 TakePickup 0, 1 TakePickup 0")]
     [InlineData("two guests take all from one chest", "1 TakeAllFromChest 0, 2 TakeAllFromChest 0")]
     [InlineData("the host and a guest press take-all in one chest's window", "0 TakeAllButton 0, 1 TakeAllButton 0")]
+    [InlineData("two guests take all from one loot bag", "1 TakeAllFromBag 0, 2 TakeAllFromBag 0")]
+    [InlineData("a guest empties a loot bag", "1 TakeAllFromBag 0")]
     [InlineData("two guests put coins into one chest", "1 DepositStack 0, 2 DepositStack 0")]
     [InlineData("the host and a guest put coins into one chest", "0 DepositStack 0, 1 DepositStack 0")]
     [InlineData("two guests buy a craft at one idle bench", "1 BuyCraftAtBench 0, 2 BuyCraftAtBench 0")]
