@@ -3,9 +3,13 @@ using Engine.UI;
 using NetVariables;
 using Services.Characters;
 using Services.Input.Interaction;
+using Services.Input.Users;
+using Services.Input.Windows;
 using Services.Inventory;
 using Services.Inventory.Trade;
 using Services.Inventory.Ui.Displays;
+using Services.Inventory.Ui.Windows;
+using Services.Tests.Inventory.Ui.Support;
 
 namespace Services.Tests.Inventory.Census;
 
@@ -33,8 +37,6 @@ public static class CensusActions
     public static string Do(CensusWorld world, int index, CensusAct act, int choice)
     {
         CharacterComponentBase player = world.Players[index];
-
-        // A guest may not write the host's store, so only the host's player deposits there.
         return act switch
         {
             CensusAct.TakePickup => TakePickup(player, choice),
@@ -47,7 +49,7 @@ public static class CensusActions
             CensusAct.BuyCraftAtBench => Buy(world.BenchShop, player),
             CensusAct.UseBench => Use(world.Bench, player),
             CensusAct.DropStack => Drop(player, choice),
-            CensusAct.DepositStack => Deposit(player, index == 0 && choice % 2 == 1 ? world.Store : world.Chest.Inventory!, choice / 2),
+            CensusAct.DepositStack => Deposit(player, DepositInto(world, index, choice), choice / 2),
             _ => "nothing",
         };
     }
@@ -118,22 +120,48 @@ public static class CensusActions
         return "took all from " + chest.GameObject.Name;
     }
 
-    // As the drop input's drop of a whole stack: one pickup thrown from the player, then the slot cleared.
+    // Opens a bag window with the drop input on the player's own bag, selects the slot and presses drop.
     private static string Drop(CharacterComponentBase player, int choice)
     {
         MainInventoryComponent bag = CensusWorld.BagOf(player);
         int slot = FilledSlot(bag, choice);
-        if (slot < 0 || InventoryItemPickupSystem.Instance is not { } pickups)
+        if (slot < 0 || player.GetComponent<LocalPlayerMappedInputComponent>() is not { } local)
         {
             return "nothing to drop";
         }
 
-        InventoryItemAmount stack = bag.GetAmountAtIndex(slot);
-        var amount = new ItemAmount(stack.Item, stack.Amount);
-        pickups.SpawnPickupWithTrajectoryToGround(true, amount, player.Transform.Position, player.NetSceneAsset, 2f, null, true);
-        bag.SetAmountAtIndex(slot, default, true, true);
-        return "dropped " + amount.Item?.GetNameCached() + " x" + amount.Amount;
+        string what = bag.GetAmountAtIndex(slot).GetItem()?.GetNameCached() + " x" + bag.GetAmountAtIndex(slot).Amount;
+        (GameWindow window, MainInventorySlotsDisplay grid, GameWindowDropItemInput drop) = BagWindow(local);
+        window.SelectSelectable(grid.ItemSlots[slot].GetComponent<Button>());
+        bool dropped = drop.CanDropSelectedItem();
+        if (dropped)
+        {
+            drop.DropAllSelectedItem();
+        }
+
+        EngineObject.Destroy(window.GameObject);
+        return (dropped ? "dropped " : "could not drop ") + what;
     }
+
+    private static (GameWindow, MainInventorySlotsDisplay, GameWindowDropItemInput) BagWindow(LocalPlayerMappedInputComponent player)
+    {
+        GameObject go = SlotKit.Ui("Bag window", GameWindowCanvas.Instance!.Canvas);
+        go.SetActive(false);
+        var window = go.AddComponent<BagGameWindow>();
+        window.DoScaleTransition = false;
+        GameObject gridObject = SlotKit.Ui("Grid", go.Transform);
+        var grid = gridObject.AddComponent<MainInventorySlotsDisplay>();
+        grid.InventoryGrid = gridObject.GetComponent<RectTransform>();
+        grid.SlotPrefab = SlotKit.SlotTemplate(go.Transform);
+        var drop = go.AddComponent<GameWindowDropItemInput>();
+        go.SetActive(true);
+        window.AttachPlayer(player);
+        return (window, grid, drop);
+    }
+
+    // A guest may not write the host's store, so only the host's player puts things there.
+    private static InventoryComponentBase DepositInto(CensusWorld world, int index, int choice) =>
+        index == 0 && choice % 2 == 1 ? world.Store : world.Chest.Inventory!;
 
     // As the loot window's quick move of one slot into the open container.
     private static string Deposit(CharacterComponentBase player, InventoryComponentBase into, int choice)
@@ -171,4 +199,9 @@ public static class CensusActions
             .OrderBy(s => s.objInstanceID)
             .Select(s => (s.objInstanceID, s.GetComponent<ItemPickupComponent>()!))
             .ToList();
+}
+
+/// <summary>A plain game window that holds a bag's grid.</summary>
+public sealed class BagGameWindow : GameWindow
+{
 }

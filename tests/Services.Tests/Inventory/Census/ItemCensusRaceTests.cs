@@ -24,6 +24,7 @@ public sealed class ItemCensusRaceTests(ITestOutputHelper output)
     [InlineData("two guests buy a craft at one idle bench", "1 BuyCraftAtBench 0, 2 BuyCraftAtBench 0")]
     [InlineData("the host and a guest cancel a guest's craft", "1 BuyCraftAtBench 0 | 0 UseBench 0, 2 UseBench 0")]
     [InlineData("three players take one finished craft", "1 BuyCraftAtBench 0 | wait 6 | 0 UseBench 0, 1 UseBench 0, 2 UseBench 0")]
+    [InlineData("two guests drop a stack each", "1 DropStack 0, 2 DropStack 1")]
     [InlineData("a guest without coins pays from the host's team store", "1 DropStack 0 | 1 BuyAtVendor 0")]
     [InlineData("a guest without coins crafts from the host's team store", "1 DropStack 0 | 1 BuyCraftAtBench 0")]
     public void ActsOnOneSourceInOneFrame_MakeAndLoseNothing_AndLeaveEveryPeerAlike(string what, string script)
