@@ -177,12 +177,23 @@ public abstract partial class InventoryComponentBase
         }
     }
 
-    /// <summary>Moves what the other inventory takes of the slot into it, without notice.</summary>
+    /// <summary>
+    /// Moves what the other inventory takes of the slot into it, without notice. Sent online into a container whose
+    /// authority is another peer, the move is asked of that authority; into an inventory this peer may not change,
+    /// nothing moves.
+    /// </summary>
     public virtual bool QuickMoveSlotToOtherInventory(int slotIndex, InventoryComponentBase? otherInventory, bool sendOnline,
         bool checkSecondaryInventories)
     {
+        if (sendOnline && otherInventory is not null && LootableInventoryComponent.Holding(otherInventory) is
+            { TakesAreDecidedElsewhere: true } container)
+        {
+            container.DepositSlot(this, slotIndex);
+            return true;
+        }
+
         InventoryItemAmount slot = GetAmountAtIndex(slotIndex);
-        if (otherInventory is null || slot.GetItem() is not { } item
+        if (otherInventory is null || slot.GetItem() is not { } item || (sendOnline && !otherInventory.LocalMayChangeSlots)
             || !otherInventory.CanAddItemToInventory(item, slot.Amount, out int addable, checkSecondaryInventories, false))
         {
             return false;

@@ -33,6 +33,14 @@ public abstract partial class InventoryComponentBase : AfterSavedDataPopulatedIn
         return slot.Amount > max ? item.GetNameCached() + " x" + Text(slot.Amount) + " is above its stack limit of " + Text(max) : null;
     }
 
+    /// <summary>
+    /// Whether a change of the slots made here is kept online: always offline or for slots that do not sync, else
+    /// as the slots' permission rule lets this peer change them.
+    /// </summary>
+    internal bool LocalMayChangeSlots =>
+        NetClientLocal.Instance is not { IsOnlineOrRecordingData: true } || !Amounts.IsSyncableOnline
+        || Amounts.LocalClientHasOnlinePermission(true, false);
+
     /// <summary>Empties the loaded slots that cannot be kept, with one error naming where they came from.</summary>
     public void AfterSavedDataPopulated()
     {

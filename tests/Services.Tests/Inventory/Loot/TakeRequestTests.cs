@@ -14,7 +14,7 @@ namespace Services.Tests.Inventory.Loot;
 /// only into an inventory of the sender's, so the world keeps each item once; a take-all that empties a chest that
 /// goes when empty takes it away on every peer.
 /// </summary>
-public sealed class TakeRequestTests : InventoryPeersTestBase
+public sealed partial class TakeRequestTests : InventoryPeersTestBase
 {
     private const int ChestId = 995;
 

@@ -214,23 +214,39 @@ public class SelectedInventoryItemSlotSwapper : ScriptInjectOnAwake
         }
     }
 
-    // A stack held from a container whose authority is another peer is placed in another inventory as that
-    // authority decides, so two players taking one stack at once do not both get it.
+    // A stack held from a container whose authority is another peer, or placed into one, moves as that authority
+    // decides, so two players moving stacks of one container at once neither both get one nor undo each other's.
+    // A slot this peer may not change is never written, so the held stack is not lost to a refused write.
     private bool AskedContainer(InventoryItemSlotButton slot, InventoryItemSlotButton held)
     {
-        if (held.Inventory is not { } from || slot.Inventory is not { } to || ReferenceEquals(from, to)
-            || LootableInventoryComponent.Holding(from) is not { TakesAreDecidedElsewhere: true } container)
+        if (held.Inventory is not { } from || slot.Inventory is not { } to || ReferenceEquals(from, to))
         {
             return false;
         }
 
-        if (!slot.CanSocketItem(held.InventoryItemAmount.GetItem()) || !held.CanSocketItem(slot.InventoryItemAmount.GetItem()))
+        LootableInventoryComponent? source = LootableInventoryComponent.Holding(from) is { TakesAreDecidedElsewhere: true } f ? f : null;
+        LootableInventoryComponent? target = LootableInventoryComponent.Holding(to) is { TakesAreDecidedElsewhere: true } t ? t : null;
+        if (source is null && target is null && from.LocalMayChangeSlots && to.LocalMayChangeSlots)
+        {
+            return false;
+        }
+
+        if ((source is null && target is null) || !slot.CanSocketItem(held.InventoryItemAmount.GetItem())
+            || !held.CanSocketItem(slot.InventoryItemAmount.GetItem()))
         {
             SocketErrorTween();
             return true;
         }
 
-        container.TakeSlotInto(held.SlotIndex, to, slot.SlotIndex);
+        if (source is not null)
+        {
+            source.TakeSlotInto(held.SlotIndex, to, slot.SlotIndex);
+        }
+        else
+        {
+            target!.DepositSlotInto(from, held.SlotIndex, slot.SlotIndex);
+        }
+
         Release(slot);
         return true;
     }
