@@ -20,10 +20,13 @@ public class NetValueListSystem : NetVariablesSingleton<NetValueListSystem>
 
     public OnlineMethod<NetValueListInterface, IList?> AddRange { get; } = new();
 
-    // A list argument packs by the interface's conversion rule, so its type data must exist before the first call.
+    // A list argument packs by the interface's conversion rule, as a reference to the list variable: the rule's type
+    // data and the packer of references must exist before the first call. A game that loads only the types its
+    // settings name has no packer of references otherwise, and its lists then travel in a form no peer reads back.
     protected override void Awake()
     {
         TypeData.GetTypeData(typeof(NetValueListInterface), createIfNotExisting: true);
+        TypeData.GetTypeData(typeof(NetVariableVariable), createIfNotExisting: true);
         base.Awake();
     }
 
