@@ -164,51 +164,13 @@ public sealed class CensusWorld
         });
 
     // The stations are objects of a saved scene, as in the game.
-    private static OpenBuyWindowComponent Station(int id, ItemBuyAmounts entry, Transform templates, bool bench)
-    {
-        Runtime runtime = Runtime.Current;
-        Engine.Scenes.Scene scene = runtime.Scenes.ActiveScene!;
-        if (NetSavedScene.GetInstanceInScene(scene) is null)
+    private static OpenBuyWindowComponent Station(int id, ItemBuyAmounts entry, Transform templates, bool bench) =>
+        PlacedObjects.InSavedScene(id, "station " + id, go =>
         {
-            var asset = Engine.Asset.Create<NetSceneAsset>(scene.Name);
-            asset.SceneName = scene.Name;
-            NetSceneAsset.Register(asset);
-            var state = GameObject.CreateDetached(runtime, "scene state");
-            var stateSaved = state.AddComponent<NetGameObjectSaved>();
-            stateSaved.objInstanceID = id + 100;
-            stateSaved.isInOriginalEngineScene = true;
-            state.AddComponent<NetSavedScene>();
-            runtime.Scenes.MoveGameObjectToScene(state, scene);
-        }
-
-        var go = GameObject.CreateDetached(runtime, "station " + id);
-        go.SetActive(false);
-        var saved = go.AddComponent<NetGameObjectSaved>();
-        saved.objInstanceID = id;
-        saved.isInOriginalEngineScene = true;
-        go.AddComponent<InteractableComponent>();
-        var shop = go.AddComponent<OpenBuyWindowComponent>();
-        shop.Items = [entry];
-        shop.BuyWindowPrefab = Template(templates);
-        if (bench)
-        {
-            go.AddComponent<TimedBuyComponent>();
-        }
-
-        runtime.Scenes.MoveGameObjectToScene(go, scene);
-        go.SetActive(true);
-        return shop;
-    }
-
-    private static BuyItemsWindow Template(Transform templates)
-    {
-        GameObject root = SlotKit.Ui("Buy window", templates);
-        var window = root.AddComponent<BuyItemsWindow>();
-        window.DoScaleTransition = false;
-        window.PositionWindow = false;
-        window.InventoryGrid = SlotKit.Ui("Grid", root.Transform).GetComponent<RectTransform>();
-        window.SlotPrefab = SlotKit.Slot<ItemBuyAmountSlotButton>(templates, "Shop slot", active: false);
-        root.AddComponent<GameWindowBuyInventoryItemInput>();
-        return window;
-    }
+            PlacedObjects.Shop(go, entry, templates);
+            if (bench)
+            {
+                go.AddComponent<TimedBuyComponent>();
+            }
+        }).GetComponent<OpenBuyWindowComponent>()!;
 }
