@@ -71,57 +71,22 @@ public partial class LootableInventoryComponent
 
     private void RequestDeposit_Called(NetComponent? from, int slotIndex, int intoSlot)
     {
-        NetClient? sender = RequestDeposit.LastReceivedFromClient;
-        if (sender is null || sender.IsLocalInstance)
+        if (DecidedHere(RequestDeposit, nameof(RequestDeposit), from, slotIndex, intoSlot, RefusedDeposit) is { } bag)
         {
-            // Run here by a caller: only the authority moves, as for a received deposit.
-            if (HasNetAuthority && from is InventoryComponentBase { IsDestroyed: false } own)
-            {
-                MoveIn(own, slotIndex, intoSlot);
-            }
-
-            return;
+            MoveIn(bag, slotIndex, intoSlot);
         }
-
-        if (RefusedDeposit(sender, from, slotIndex, intoSlot) is { } reason)
-        {
-            InventoryLog.Of(this).Error("NetVar: Refused RequestDeposit on " + this + " from client "
-                + sender.GetClientNameOrNetworkingSetName + ": " + reason, this);
-            return;
-        }
-
-        MoveIn((InventoryComponentBase)from!, slotIndex, intoSlot);
     }
 
-    // Why a received deposit is refused; null when it is the sender's to ask and this peer's to decide.
-    private string? RefusedDeposit(NetClient sender, NetComponent? from, int slotIndex, int intoSlot)
+    // Why a deposit's slots are refused; null when they are ones to put from and into.
+    private static string? RefusedDeposit(InventoryComponentBase inventory, InventoryComponentBase bag, int slotIndex, int intoSlot)
     {
-        if (!HasNetAuthority)
-        {
-            return "this peer has no authority over the container";
-        }
-
-        if (Inventory is not { } inventory)
-        {
-            return "the container has no inventory";
-        }
-
-        if (from is not InventoryComponentBase { IsDestroyed: false } bag || ReferenceEquals(bag, inventory)
-            || !NetVariableExtensions.ClientHasNetAuthorityOnObject(bag, sender))
-        {
-            return (from?.ToString() ?? "no inventory") + " is not an inventory of the sender's";
-        }
-
         if (slotIndex != AllSlots && (slotIndex < 0 || slotIndex >= bag.SlotCount))
         {
             return "slot " + slotIndex + " is not one of the " + bag.SlotCount + " slots of " + bag;
         }
 
-        if (intoSlot != AnySlot && (slotIndex == AllSlots || intoSlot < 0 || intoSlot >= inventory.SlotCount))
-        {
-            return "slot " + intoSlot + " is not one to put slot " + slotIndex + " of " + bag + " into";
-        }
-
-        return ClientMayChangeSlots(sender) ? null : "the sender may not loot it";
+        return intoSlot != AnySlot && (slotIndex == AllSlots || intoSlot < 0 || intoSlot >= inventory.SlotCount)
+            ? "slot " + intoSlot + " is not one to put slot " + slotIndex + " of " + bag + " into"
+            : null;
     }
 }

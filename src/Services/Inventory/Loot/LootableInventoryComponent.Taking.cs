@@ -89,57 +89,68 @@ public partial class LootableInventoryComponent
 
     private void RequestTake_Called(int slotIndex, NetComponent? into, int intoSlot)
     {
-        NetClient? sender = RequestTake.LastReceivedFromClient;
-        if (sender is null || sender.IsLocalInstance)
+        if (DecidedHere(RequestTake, nameof(RequestTake), into, slotIndex, intoSlot, RefusedTake) is { } bag)
         {
-            // Run here by a caller: only the authority moves, as for a received take.
-            if (HasNetAuthority && into is InventoryComponentBase { IsDestroyed: false } own)
-            {
-                MoveOut(slotIndex, own, intoSlot);
-            }
-
-            return;
+            MoveOut(slotIndex, bag, intoSlot);
         }
-
-        if (RefusedTake(sender, slotIndex, into, intoSlot) is { } reason)
-        {
-            InventoryLog.Of(this).Error("NetVar: Refused RequestTake on " + this + " from client "
-                + sender.GetClientNameOrNetworkingSetName + ": " + reason, this);
-            return;
-        }
-
-        MoveOut(slotIndex, (InventoryComponentBase)into!, intoSlot);
     }
 
-    // Why a received take is refused; null when it is the sender's to ask and this peer's to decide.
-    private string? RefusedTake(NetClient sender, int slotIndex, NetComponent? into, int intoSlot)
+    // A take or deposit run here by a caller moves only on the authority; a received one moves once this peer has
+    // found nothing to refuse. Returns the inventory on the sender's side of the move, or null when nothing moves.
+    private InventoryComponentBase? DecidedHere(OnlineMethodBase request, string name, NetComponent? other, int slotIndex, int intoSlot,
+        Func<InventoryComponentBase, InventoryComponentBase, int, int, string?> refused)
     {
+        NetClient? sender = request.LastReceivedFromClient;
+        if (sender is null || sender.IsLocalInstance)
+        {
+            return HasNetAuthority && other is InventoryComponentBase { IsDestroyed: false } own ? own : null;
+        }
+
+        string? reason = RefusedExchange(sender, other, out InventoryComponentBase? inventory, out InventoryComponentBase? bag)
+            ?? refused(inventory!, bag!, slotIndex, intoSlot)
+            ?? (ClientMayChangeSlots(sender) ? null : "the sender may not loot it");
+        if (reason is null)
+        {
+            return bag;
+        }
+
+        InventoryLog.Of(this).Error("NetVar: Refused " + name + " on " + this + " from client "
+            + sender.GetClientNameOrNetworkingSetName + ": " + reason, this);
+        return null;
+    }
+
+    // What a take and a deposit both need: this peer decides, and the other inventory is one of the sender's.
+    private string? RefusedExchange(NetClient sender, NetComponent? other, out InventoryComponentBase? inventory,
+        out InventoryComponentBase? bag)
+    {
+        inventory = Inventory;
+        bag = other as InventoryComponentBase;
         if (!HasNetAuthority)
         {
             return "this peer has no authority over the container";
         }
 
-        if (Inventory is not { } inventory)
+        if (inventory is null)
         {
             return "the container has no inventory";
         }
 
+        return bag is not { IsDestroyed: false } || ReferenceEquals(bag, inventory)
+            || !NetVariableExtensions.ClientHasNetAuthorityOnObject(bag, sender)
+            ? (other?.ToString() ?? "no inventory") + " is not an inventory of the sender's"
+            : null;
+    }
+
+    // Why a take's slots are refused; null when they are ones to take from and into.
+    private static string? RefusedTake(InventoryComponentBase inventory, InventoryComponentBase bag, int slotIndex, int intoSlot)
+    {
         if (slotIndex != AllSlots && (slotIndex < 0 || slotIndex >= inventory.SlotCount))
         {
             return "slot " + slotIndex + " is not one of its " + inventory.SlotCount + " slots";
         }
 
-        if (into is not InventoryComponentBase { IsDestroyed: false } bag || ReferenceEquals(bag, inventory)
-            || !NetVariableExtensions.ClientHasNetAuthorityOnObject(bag, sender))
-        {
-            return (into?.ToString() ?? "no inventory") + " is not an inventory of the sender's";
-        }
-
-        if (intoSlot != AnySlot && (slotIndex == AllSlots || intoSlot < 0 || intoSlot >= bag.SlotCount))
-        {
-            return "slot " + intoSlot + " of " + bag + " is not one to take slot " + slotIndex + " into";
-        }
-
-        return ClientMayChangeSlots(sender) ? null : "the sender may not loot it";
+        return intoSlot != AnySlot && (slotIndex == AllSlots || intoSlot < 0 || intoSlot >= bag.SlotCount)
+            ? "slot " + intoSlot + " of " + bag + " is not one to take slot " + slotIndex + " into"
+            : null;
     }
 }
