@@ -35,6 +35,22 @@ public sealed class SharedItemsFromPeersTests : InventoryPeersTestBase
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(SharedItemSystem.MaxAmountPerChange)]
+    public void AGuestsAddOfOneOrOfTheLimit_ReachesEveryPeer(int amount)
+    {
+        Join(Other);
+
+        Guest.Run(() => SharedItemSystem.Instance!.AddItem.RunOnline(new ItemAmount(Guest.Asset<Item>("gold"), amount)));
+        Frames(5);
+
+        foreach (InventoryPeer peer in Peers)
+        {
+            Assert.Equal(amount, peer.Run(() => SharedItemSystem.Instance!.GetItemCount(peer.Asset<Item>("gold"))));
+        }
+    }
+
+    [Theory]
     [InlineData(nameof(SharedItemSystem.AddItem), -500)]
     [InlineData(nameof(SharedItemSystem.AddItem), SharedItemSystem.MaxAmountPerChange + 1)]
     [InlineData(nameof(SharedItemSystem.RemoveItem), -500)]

@@ -15,6 +15,8 @@ public sealed class SlotValuesFromPeersTests : InventoryPeersTestBase
     [Theory]
     [InlineData("stone", -7)]
     [InlineData("stone", 0)]
+    [InlineData("stone", 11)]
+    [InlineData("sword", 2)]
     [InlineData("sword", 500)]
     [InlineData("relic", 3)]
     public void AGuestsBadSlotEdit_IsRefusedByTheOthers_AndItsGoodOneKept(string item, int amount)
@@ -37,6 +39,23 @@ public sealed class SlotValuesFromPeersTests : InventoryPeersTestBase
         }
 
         AssertNamesTheGuest("slot 0 of ");
+    }
+
+    [Theory]
+    [InlineData("stone", 1)]
+    [InlineData("stone", 10)]
+    [InlineData("sword", 1)]
+    public void AGuestsSlotEditFromOneToTheStackLimit_IsKeptByTheOthers(string item, int amount)
+    {
+        Dictionary<InventoryPeer, List<MainInventoryComponent>> mains = Bags();
+
+        Guest.Run(() => mains[Guest][1].Amounts.SetAtIndex(0, new InventoryItemAmount(Guest.Asset<InventoryItem>(item), amount), true));
+        Frames(5);
+
+        foreach (InventoryPeer peer in new[] { Host, Other })
+        {
+            Assert.Equal([(item, amount)], peer.Run(() => InventoryWorld.Slots(mains[peer][1]).Take(1).ToList()));
+        }
     }
 
     [Fact]

@@ -160,6 +160,22 @@ public sealed class DamagedSaveTests : InventoryTestBase
         Assert.Empty(_saves.Told);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(1024)]
+    public void AStashSizeWithinItsLimit_DoesNotRefuseTheSave(int size)
+    {
+        Stash(out _);
+        SaveGoldThenSpend();
+        _saves.Edit(Slot, save => StashEntry(save)["Size"] = size);
+
+        _saves.Load(Slot);
+
+        Assert.Equal(40, _shared.GetItemCount(_gold));
+        Assert.Empty(_saves.Told);
+    }
+
     private static JObject StashEntry(JObject save) =>
         (JObject)SaveFiles.SceneObject(save, 900)["Components"]!
             .First(c => ((string?)c["$type"])!.StartsWith(typeof(TestInventory).FullName + ",", StringComparison.Ordinal));
