@@ -46,9 +46,6 @@ public sealed class CensusPeers : IDisposable
 
     public CensusWorld WorldOf(InventoryPeer peer) => _worlds[peer];
 
-    /// <summary>Permits refusals the race rules log, without requiring one: which are logged depends on the script.</summary>
-    public void Allow(string text) => _guard.Allow(text);
-
     public IReadOnlyList<Engine.Diagnostics.LogEntry> Errors => _guard.Errors;
 
     public void Frames(int count)

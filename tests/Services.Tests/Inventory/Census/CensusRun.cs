@@ -46,13 +46,6 @@ public static class CensusRun
         }
     }
 
-    /// <summary>Permits the refusals of a lost race or an unaffordable act, logged by the authority or the sender: the script decides which.</summary>
-    public static void AllowRefusals(CensusPeers peers)
-    {
-        peers.Allow("refused");
-        peers.Allow("NetVar:");
-    }
-
     private static void StockSources(InventoryPeer host, CensusWorld world)
     {
         InventoryItem coin = host.Asset<InventoryItem>("coin");

@@ -30,7 +30,6 @@ public sealed class ItemCensusRaceTests(ITestOutputHelper output)
     public void ActsOnOneSourceInOneFrame_MakeAndLoseNothing_AndLeaveEveryPeerAlike(string what, string script)
     {
         using var peers = new CensusPeers(new LoopbackHubOptions { Seed = 104 });
-        CensusRun.AllowRefusals(peers);
         CensusRun.Stock(peers);
         List<ItemCensus> before = peers.Census();
         foreach (string step in script.Split('|', StringSplitOptions.TrimEntries))

@@ -26,7 +26,6 @@ public sealed class ItemCensusTests(ITestOutputHelper output)
     public void AScriptedMinuteOfThreePlayersTrading_MakesAndLosesNothing_AndLeavesEveryPeerAlike(int seed, double loss)
     {
         using var peers = new CensusPeers(new LoopbackHubOptions { Seed = seed, UnreliableDropChance = loss });
-        CensusRun.AllowRefusals(peers);
         CensusRun.Stock(peers);
         List<ItemCensus> before = peers.Census();
         output.WriteLine("before: " + string.Join(" | ", before));
