@@ -1,4 +1,5 @@
 using Engine.Platform;
+using PlatformHelpers;
 
 namespace App;
 
@@ -6,8 +7,9 @@ namespace App;
 internal static class DataFolder
 {
     /// <summary>
-    /// Creates the folder and writes (and removes) a trial file in it; false, with one sentence naming the folder and
-    /// the reason, when it is a file, read-only, or on a file system that holds no files.
+    /// Creates the data folder (and the cloud folder, when --cloud-dir names one) and writes (and removes) a trial
+    /// file in each; false, with one sentence naming the folder and the reason, when it is a file, read-only, or on a
+    /// file system that holds no files.
     /// </summary>
     public static bool TryPrepare(LaunchArguments arguments, out DataPaths? paths, out string error)
     {
@@ -15,23 +17,65 @@ internal static class DataFolder
         string shown = arguments.GetString(DataPaths.DataDirOption, "");
         try
         {
-            paths = new DataPaths(arguments);
-            shown = paths.PersistentDataPath;
-            paths.EnsureCreated();
-            string trial = Path.Combine(paths.PersistentDataPath, ".write-check-" + Environment.ProcessId);
-            using (new FileStream(trial, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
-            {
-            }
-
-            error = "";
-            return true;
+            var prepared = new DataPaths(arguments);
+            shown = prepared.PersistentDataPath;
+            prepared.EnsureCreated();
+            WriteTrialFile(prepared.PersistentDataPath);
+            paths = prepared;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception ex) when (IsFolderFault(ex))
         {
-            paths = null;
-            string reason = File.Exists(shown) ? "it is a file, not a folder" : "files cannot be written there (" + ex.Message.TrimEnd('.') + ")";
-            error = "Cannot use the data folder '" + shown + "': " + reason + ".";
+            error = Refusal("data", shown, ex);
             return false;
         }
+
+        if (!TryPrepareCloud(arguments, out error))
+        {
+            paths = null;
+            return false;
+        }
+
+        return true;
+    }
+
+    // The saved-game folder is made later, after the sign-in; a folder that cannot hold files would crash it there.
+    private static bool TryPrepareCloud(LaunchArguments arguments, out string error)
+    {
+        error = "";
+        if (!arguments.TryGetString(PlatformServices.CloudDirOption, out string? cloud) || cloud.Length == 0)
+        {
+            return true;
+        }
+
+        string shown = cloud;
+        try
+        {
+            shown = Path.GetFullPath(cloud);
+            Directory.CreateDirectory(shown);
+            WriteTrialFile(shown);
+            return true;
+        }
+        catch (Exception ex) when (IsFolderFault(ex))
+        {
+            error = Refusal("cloud", shown, ex);
+            return false;
+        }
+    }
+
+    private static void WriteTrialFile(string folder)
+    {
+        string trial = Path.Combine(folder, ".write-check-" + Environment.ProcessId);
+        using (new FileStream(trial, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+        {
+        }
+    }
+
+    private static bool IsFolderFault(Exception ex) =>
+        ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
+
+    private static string Refusal(string kind, string shown, Exception ex)
+    {
+        string reason = File.Exists(shown) ? "it is a file, not a folder" : "files cannot be written there (" + ex.Message.TrimEnd('.') + ")";
+        return "Cannot use the " + kind + " folder '" + shown + "': " + reason + ".";
     }
 }

@@ -131,7 +131,7 @@ internal sealed class GameHost
                 DemoConnectedBodies.BodyTemplatePath,
                 GameSingletons.SettingsSingleton<Services.Characters.Connected.ConnectedBodySystem>.PathInResources,
                 DemoRespawning.PlaceholderTemplatePath,
-                DemoRespawning.CrateTemplatePath,
+                .. DemoRespawning.ReturnTemplates.Select(template => template.Path),
                 GameSingletons.SettingsSingleton<Services.Narrative.Spawner.RandomSpawnerSettings>.PathInResources,
                 Services.Input.Users.InputPromptTextMeshSet.ResourceName,
             ]);

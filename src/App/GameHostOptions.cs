@@ -29,6 +29,8 @@ internal sealed record GameHostOptions
         "load", "system-features", "port", "console",
     ];
 
+    private static readonly ImmutableArray<string> FolderOptions = ["data-dir", "cloud-dir"];
+
     private static readonly ImmutableArray<string> FlagOptions =
     [
         "headless", "host", "new", "auto-walk", "auto-hit", "auto-report", "show-stats", "auto-explode",
@@ -167,6 +169,16 @@ internal sealed record GameHostOptions
             if (takesValue && !hasValue)
             {
                 error = "--" + name + " needs a value.";
+                return false;
+            }
+        }
+
+        // An empty folder would silently fall back to the player's own folder.
+        foreach (string folder in FolderOptions)
+        {
+            if (args.TryGetString(folder, out string? value) && string.IsNullOrWhiteSpace(value))
+            {
+                error = "--" + folder + " needs a folder name.";
                 return false;
             }
         }

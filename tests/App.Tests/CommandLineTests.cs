@@ -104,6 +104,38 @@ public sealed partial class CommandLineTests : IDisposable
     }
 
     [Theory]
+    [InlineData("--data-dir=")]
+    [InlineData("--cloud-dir=")]
+    [InlineData("--data-dir= ")]
+    public void AnEmptyFolderOption_IsRefusedWithTheUsage_AndExitCode2(string option)
+    {
+        // Should the value be taken, the run writes to this home, never the player's.
+        string home = Path.Combine(_dir, "home");
+        var (exitCode, output) = GameRun.Run(
+            new[] { "--headless", "--frames", "5", option },
+            new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = home });
+
+        Assert.True(exitCode == 2, $"exit code {exitCode}:\n{output}");
+        Assert.False(Directory.Exists(home), "a data folder was made for a refused command line");
+        Assert.Contains(option.TrimEnd('=', ' ') + " needs a folder name.", output, StringComparison.Ordinal);
+        Assert.Contains("Usage: Stompler", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ACloudFolderThatIsAFile_IsOneClearLine_AndExitCode1()
+    {
+        string file = Path.Combine(_dir, "a-file");
+        File.WriteAllText(file, "kept");
+
+        var (exitCode, output) = GameRun.Run(new[] { "--headless", "--frames", "5", "--data-dir", Path.Combine(_dir, "data"), "--cloud-dir", file });
+
+        Assert.True(exitCode == 1, $"exit code {exitCode}:\n{output}");
+        string line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Equal("Cannot use the cloud folder '" + file + "': it is a file, not a folder.", line);
+        Assert.Equal("kept", File.ReadAllText(file));
+    }
+
+    [Theory]
     [InlineData(false, "No X display")]
     [InlineData(true, "The X display ':{0}' does not answer")]
     public void WithoutADisplay_TheWindowedGameSaysSoInOneLine_AndExitCode1_WritingNoLog(bool setButAbsent, string expected)

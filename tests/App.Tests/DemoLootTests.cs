@@ -17,11 +17,17 @@ public sealed class DemoLootTests : DataDirGameRuntimeTestBase
     }
 
     [Fact]
-    public void TheHealthGlobe_HealsAHurtPlayer_AndLeavesARespawnPlaceholder()
+    public void TheHealthGlobe_HealsAHurtPlayer_AndLeavesARespawnPlaceholder_FromWhichItComesBack()
     {
         Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
         Frames(10);
+        foreach (string returning in new[] { "Health Globe", "Loose Stones" })
+        {
+            Assert.NotNull(GameObject.Find(Runtime, returning)!.GetComponent<NetGameObjectSaved>()!.GetSourcePrefabAsset);
+        }
+
         ItemPickupComponent globe = GameObject.Find(Runtime, "Health Globe")!.GetComponent<ItemPickupComponent>()!;
+        System.Numerics.Vector3 spot = globe.Transform.Position;
         CharacterComponentBase player = Player();
         DemoHealth health = player.GetComponent<DemoHealth>()!;
         Assert.IsType<HealthPickupItem>(globe.First.Item);
@@ -35,6 +41,11 @@ public sealed class DemoLootTests : DataDirGameRuntimeTestBase
         Assert.True(globe.IsDestroyed);
         Assert.Single(Runtime.Scenes.LoadedScenes.SelectMany(s => s.GetRootGameObjects()),
             o => o.GetComponent<RespawningObjectComponent>() is not null);
+
+        Frames((int)(globe.RespawnAfterPickupTime * 60f) + 30);
+        ItemPickupComponent back = Assert.Single(Runtime.Scenes.LoadedScenes.SelectMany(s => s.GetRootGameObjects())
+            .Select(o => o.GetComponent<ItemPickupComponent>()).OfType<ItemPickupComponent>(), p => p.First.Item is HealthPickupItem);
+        Assert.True(System.Numerics.Vector3.Distance(spot, back.Transform.Position) < 0.01f);
     }
 
     [Fact]

@@ -42,6 +42,32 @@ public sealed partial class GameLogTests : IDisposable
         }
     }
 
+    // Names are wrapped to be shown as typed on screen; a text file would show the wrapper's tags around them.
+    [Fact]
+    public void PlayerNames_ReachTheLogAndTheBugReport_WithoutTheirOnScreenWrapper()
+    {
+        var (exitCode, output) = GameRun.Run(new[] { "--headless", "--frames", "400", "--new", "--auto-walk", "--auto-report", "--data-dir", _dir });
+        Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
+
+        string report = Assert.Single(Directory.GetDirectories(Path.Combine(_dir, "BugReports")));
+        var json = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(report, "report.json")));
+        string section = (string)json["Sections"]!.Single(s => (string?)s["Title"] == "Game Logs")["Text"]!;
+        foreach (string text in new[] { File.ReadAllText(Path.Combine(_dir, "game.log")), File.ReadAllText(Path.Combine(report, "GameLogs.txt")), section })
+        {
+            Assert.Matches(@"\S joined the game\.", text);
+            Assert.DoesNotContain("noparse>", text, StringComparison.OrdinalIgnoreCase);
+        }
+    }
+
+    [Theory]
+    [InlineData("<noparse><b>Ann</b></noparse> joined the game.", "<b>Ann</b> joined the game.")]
+    [InlineData("Command: <noparse>Bo</noparse>: <noparse>Say hi</noparse>", "Command: Bo: Say hi")]
+    [InlineData("<noparse><noparse>Cy</noparse> left", "<noparse>Cy left")]
+    [InlineData("a <noparse>b", "a <noparse>b")]
+    [InlineData("&lt;i&gt; </noparse>", "&lt;i&gt; </noparse>")]
+    public void APlainTextLine_LosesOnlyTheNameWrappers(string line, string plain) =>
+        Assert.Equal(plain, GameEvents.GameLogs.PlainText(line));
+
     private void Run(string profile)
     {
         var (exitCode, output) = GameRun.Run(new[] { "--headless", "--frames", "1", "--profile", profile, "--data-dir", _dir });

@@ -75,4 +75,18 @@ public sealed class LevelExitTests : DataDirGameRuntimeTestBase
         Assert.True(File.Exists(Path.Combine(DataDir, "SavedGames", SavedGameNameSystem.Instance!.SavedGameName + "AutoSave_sav.json"))
             || Directory.GetFiles(Path.Combine(DataDir, "SavedGames"), "*AutoSave*").Length > 0);
     }
+
+    [Fact]
+    public void TheConsolesWalkIntoLevelExit_TakesThePlayerThroughTheDoorOfTheSceneItIsIn()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Until(() => LocalPlayer() is not null, "the local player");
+        CheatsOn();
+        Assert.True(Engine.Console.DeveloperConsole.Of(Runtime).Execute("WalkIntoLevelExit"));
+        Until(() => ArrivedIn("Cove", "Island Door"), "the arrival in the cove", pauseMilliseconds: 5);
+        Frames(10);
+
+        Assert.True(Engine.Console.DeveloperConsole.Of(Runtime).Execute("WalkIntoLevelExit"));
+        Until(() => ArrivedIn("Islands", "Cove Door"), "the arrival back on the island", pauseMilliseconds: 5);
+    }
 }

@@ -3,7 +3,7 @@ using App.Tests.Support;
 
 namespace App.Tests;
 
-/// <summary>A guest's debug explosion, as separate processes on 127.0.0.1: it goes off in both games, and the crates it reaches take damage in both.</summary>
+/// <summary>A guest's debug explosion, as separate processes on 127.0.0.1: it goes off in both games, and the crates it reaches take damage in both, credited to the guest's player.</summary>
 [Collection(GameProcessesCollection.Name)]
 public sealed partial class OnlineExplosionTests : IDisposable
 {
@@ -44,6 +44,6 @@ public sealed partial class OnlineExplosionTests : IDisposable
 
     private GameRun Start(params string[] args) => _runs.Start(args);
 
-    [GeneratedRegex(@"Crate \d took [0-9.]+ from , health [0-9.]+")]
+    [GeneratedRegex(@"Crate \d took [0-9.]+ from [^,\s][^,]*, health [0-9.]+")]
     private static partial Regex DamageLine();
 }

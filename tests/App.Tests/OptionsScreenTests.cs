@@ -52,6 +52,36 @@ public sealed class OptionsScreenTests : DataDirGameRuntimeTestBase
         Assert.Same(menu.Screen, menu.ActiveScreen);
     }
 
+    [Fact]
+    public void LeavingTheOptions_WritesTheLocalSettingsFile_WithoutAQuit()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Frames(10);
+        var menu = Assert.IsType<PauseMenu>(PauseMenu.Instance);
+        Tap(Key.P);
+        menu.ShowMenuScreen(menu.GetComponentInChildren<OptionsScreen>(true));
+        Frames(2);
+        Assert.False(SettingsFileHolds("0.25"));
+
+        AudioEventSystem.Instance!.Volume.Value = 0.25f;
+        Tap(Key.Backspace);
+        Assert.Same(menu.Screen, menu.ActiveScreen);
+        Assert.True(SettingsFileHolds("0.25"));
+    }
+
+    private bool SettingsFileHolds(string text)
+    {
+        foreach (string file in Directory.EnumerateFiles(DataDir, "Settings*", SearchOption.AllDirectories))
+        {
+            if (File.ReadAllText(file).Contains(text, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private void Tap(Key key)
     {
         Input.Tap(key);

@@ -1,5 +1,7 @@
+using System.Numerics;
 using App.Demo;
 using App.Tests.Support;
+using Engine;
 using Engine.Console;
 using Engine.Input;
 using NetVariables;
@@ -84,16 +86,30 @@ public sealed class QuestDemoTests : DataDirGameRuntimeTestBase
             AssetsSystem.GetAsset<ObjectiveBase>(DemoQuests.BreatherObjectiveName)!);
     }
 
-    // The demo's H key hits the nearest crate; three hits break one.
+    // The demo's H key hits the nearest crate within reach; three hits break one. The player steps up to a quest crate first.
     private void HitUntil(Func<bool> condition)
     {
         for (int hits = 0; hits < 6 && !condition(); hits++)
         {
+            StepUpToAQuestCrate();
             Press(DamageNearestCrate.DamageKey);
             Frames(2);
         }
 
         Assert.True(condition());
+    }
+
+    private void StepUpToAQuestCrate()
+    {
+        for (int number = 1; number <= 3; number++)
+        {
+            if (GameObject.Find(Runtime, DemoQuests.CrateNamePrefix + number) is { } crate
+                && crate.GetComponent<DemoHealth>() is { IsDead.Value: false })
+            {
+                PlayerComponent.AllInstances[0].Transform.Position = crate.Transform.Position + new Vector3(0f, 0f, 1.5f);
+                return;
+            }
+        }
     }
 
     private void Press(Key key)

@@ -54,6 +54,21 @@ public sealed class QuestScreensDemoTests : DataDirGameRuntimeTestBase
             "the next objective", pauseMilliseconds: 0);
     }
 
+    [Fact]
+    public void TheJournalKeyClosesTheLogItOpened()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Until(() => PlayerComponent.AllInstances.Count == 1, "the player", pauseMilliseconds: 5);
+        Frames(2);
+        DemoQuestUi ui = GameObject.Find(Runtime, DemoQuestUi.ObjectName)!.GetComponent<DemoQuestUi>()!;
+
+        Press(Key.J);
+        Assert.True(ui.Log!.GameObject.ActiveInHierarchy);
+        Press(Key.J);
+        Assert.False(ui.Log.GameObject.ActiveInHierarchy);
+        Assert.False(Services.Input.Users.IngameMenu.MenuActive);
+    }
+
     private void Press(Key key)
     {
         Input.Press(key);

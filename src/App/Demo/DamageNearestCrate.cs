@@ -7,8 +7,8 @@ using Services.Characters;
 namespace App.Demo;
 
 /// <summary>
-/// A debug key: H hits the crate nearest to this device's player through the crate's damage road, credited to that
-/// player online. The hit is decided here and, online, reaches every peer; a crate at 0 health disappears. With the
+/// A debug key: H hits the crate nearest to this device's player, when within <see cref="Reach"/>, through the crate's
+/// damage road, credited to that player online. The hit is decided here and, online, reaches every peer; a crate at 0 health disappears. With the
 /// launch flag --auto-hit the key presses itself every <see cref="AutoHitSeconds"/>.
 /// </summary>
 public sealed class DamageNearestCrate : Component
@@ -19,8 +19,8 @@ public sealed class DamageNearestCrate : Component
 
     public float Damage = 10f;
 
-    /// <summary>Crates farther than this from the player are out of reach.</summary>
-    public float Reach = 12f;
+    /// <summary>Metres from the player's centre to a crate's within which a hit lands; farther crates are out of reach.</summary>
+    public float Reach = 4f;
 
     private bool _autoHit;
     private double _nextAutoHit;

@@ -41,7 +41,8 @@ public sealed class DemoBossConsole : Component
         Runtime.Log.Info("Moved " + player.GameObject.Name + " beside " + GameObject.Name, this);
     }
 
-    private static PlayerComponent? LocalPlayer()
+    /// <summary>This device's first live player, or null.</summary>
+    internal static PlayerComponent? LocalPlayer()
     {
         IReadOnlyList<PlayerComponent> players = PlayerComponent.AllInstances;
         for (int i = 0; i < players.Count; i++)

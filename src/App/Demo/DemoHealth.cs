@@ -38,9 +38,20 @@ public sealed class DemoHealth : CoreGame.Items.CoreHealthComponent, HealthAttac
         Runtime.Log.Info(GameObject.Name + " took " + damage.Amount + " from " + damage.Attacker + ", health " + CurrentHealth.Value);
 
         // The damage number over the object, on every peer.
-        NetVariablesDebugLines.TempTextDrawer.Create(
-            "-" + damage.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        NetVariablesDebugLines.TempTextDrawer.Create(DamageNumberText(damage.Amount),
             Transform.Position + new System.Numerics.Vector3(0f, 1.5f, 0f), 1f, Engine.Rendering.Color.Red);
+    }
+
+    /// <summary>
+    /// The damage number shown for a hit of <paramref name="amount"/>: the amount rounded to a whole number with a
+    /// minus sign, or "0" when it rounds to nothing (never "-0").
+    /// </summary>
+    public static string DamageNumberText(float amount)
+    {
+        float whole = MathF.Round(amount);
+        return whole >= 1f
+            ? "-" + whole.ToString("0", System.Globalization.CultureInfo.InvariantCulture)
+            : "0";
     }
 
     private void LogDeath() => Runtime.Log.Info(GameObject.Name + " died");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CoreGame.Session;
 using Engine;
+using Foundation.Util.Commands;
 using NetVariables;
 
 namespace App.Demo;
@@ -9,7 +10,8 @@ namespace App.Demo;
 /// A walk-in level exit: a player of any device stepping within <see cref="Radius"/> takes every player through the
 /// exit's door into <see cref="TargetScene"/>, on the peer with authority over the exit. The exit arms only once no
 /// player stands in it, so players arriving beside it are not sent straight back. Content names the scene; the exit's
-/// arrival point is its child "Exit".
+/// arrival point is its child "Exit". The console command "WalkIntoLevelExit" puts this device's player into the
+/// exit of the scene loaded last, as walking there would; given at launch it waits until the player has been made.
 /// </summary>
 [RequireComponent(typeof(LevelLoadComponent))]
 public sealed class DemoLevelDoor : Component
@@ -22,6 +24,10 @@ public sealed class DemoLevelDoor : Component
 
     private LevelLoadComponent? _door;
     private bool _armed;
+    private bool _walkIn;
+
+    [ConsoleCommand("WalkIntoLevelExit")]
+    public void WalkIntoLevelExit() => _walkIn = true;
 
     // At creation, so that players arriving through this door in the frame the scene loads find its exit.
     protected override void Awake()
@@ -33,14 +39,29 @@ public sealed class DemoLevelDoor : Component
         }
 
         _door.ExitTransform ??= Transform.Find(ExitName);
+        ConsoleCommandRegistration.RegisterMarkedMembers(this);
     }
-
 
     protected override void Update()
     {
         if (_door is not { } door || CoreGameStartupSystem.HasQueuedLoadingEventsOrLoadingScreenActiveOrNotJoined)
         {
             return;
+        }
+
+        if (_walkIn && _armed && DemoBossConsole.LocalPlayer() is { } walker)
+        {
+            _walkIn = false;
+            if (walker.GetComponent<Services.Characters.CharacterComponentBase>() is { } body)
+            {
+                body.Teleport.RunLocal(Transform.Position);
+            }
+            else
+            {
+                walker.Transform.Position = Transform.Position;
+            }
+
+            Runtime.Log.Info("Moved " + walker.GameObject.Name + " into the level exit " + GameObject.Name, this);
         }
 
         bool occupied = AnyPlayerWithin();

@@ -66,6 +66,9 @@ public sealed class DemoMap : Component
         playerRoot.AddComponent<DemoRemotePlayerMarker>();
     }
 
+    // The settings come before the first scene, whose objective icons take their marker colour from them as they start.
+    protected override void Awake() => MakeSettings();
+
     protected override void OnEnable() => QueuedLoadEventsSystem.Event_LoadingEnded.AddTarget(RenderMapImageAgain);
 
     protected override void OnDisable() => QueuedLoadEventsSystem.Event_LoadingEnded.RemoveTarget(RenderMapImageAgain);

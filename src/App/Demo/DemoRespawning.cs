@@ -6,14 +6,22 @@ namespace App.Demo;
 
 /// <summary>
 /// Registers the placeholder that a respawning object leaves when it dies, alike on every peer, from the content
-/// template "templates/RespawningObject", under the asset name the respawn looks for; and the crate template
-/// "templates/Crate" that the home island's crates come back from.
+/// template "templates/RespawningObject", under the asset name the respawn looks for; and the templates that the
+/// home island's placed crates and returning pickups come back from.
 /// </summary>
 internal static class DemoRespawning
 {
     public const string PlaceholderTemplatePath = "templates/RespawningObject";
     public const string CrateName = "Crate";
     public const string CrateTemplatePath = "templates/Crate";
+
+    /// <summary>Each template a placed object comes back from: its asset name and its content path.</summary>
+    public static IReadOnlyList<(string Name, string Path)> ReturnTemplates =>
+    [
+        (CrateName, CrateTemplatePath),
+        ("HealthGlobe", "templates/HealthGlobe"),
+        ("LooseStones", "templates/LooseStones"),
+    ];
 
     /// <summary>Registers the placeholder in the runtime's asset pack; a missing template is logged and left out.</summary>
     public static void Register(Runtime runtime)
@@ -31,13 +39,16 @@ internal static class DemoRespawning
         }
 
         pack.LoadAsset(Template(root, RespawningObjectComponent.PlaceholderAssetName));
-        if (runtime.Content.Load<GameObject>(CrateTemplatePath) is not { } crate)
+        foreach ((string name, string path) in ReturnTemplates)
         {
-            runtime.Log.Error("The crate template is missing: " + CrateTemplatePath);
-            return;
-        }
+            if (runtime.Content.Load<GameObject>(path) is not { } template)
+            {
+                runtime.Log.Error("The template " + name + " is missing: " + path);
+                continue;
+            }
 
-        pack.LoadAsset(Template(crate, CrateName));
+            pack.LoadAsset(Template(template, name));
+        }
     }
 
     private static NetGameObjectAsset Template(GameObject root, string name)

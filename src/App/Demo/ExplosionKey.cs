@@ -71,7 +71,9 @@ public sealed class ExplosionKey : NetComponentSaved
             return;
         }
 
-        if (PooledEffectsUtils.PlayEffect(_template, GameObject, null, point, Quaternion.Identity,
+        // The asking player owns the blast, so its hits name that player as their attacker.
+        GameObject owner = AskingPlayer(SetOffExplosion.LastReceivedFromClient) ?? GameObject;
+        if (PooledEffectsUtils.PlayEffect(_template, owner, null, point, Quaternion.Identity,
             defaultPoolInTime: BlastSeconds) is { } blast)
         {
             Runtime.Log.Info("Explosion at " + point + ": " + blast.Name);
@@ -93,6 +95,26 @@ public sealed class ExplosionKey : NetComponentSaved
 
         _nextAutoExplode = Runtime.Time.Time + AutoExplodeSeconds;
         return true;
+    }
+
+    // The first player of the client that asked (the transport's word), or this device's own when it asked itself.
+    private GameObject? AskingPlayer(NetClient? sender)
+    {
+        if (sender is null || sender.IsLocalInstance)
+        {
+            return FindLooker();
+        }
+
+        IReadOnlyList<PlayerComponent> players = PlayerComponent.AllInstances;
+        for (int i = 0; i < players.Count; i++)
+        {
+            if (IsAlive(players[i]) && ReferenceEquals(players[i].ControlledByClient, sender))
+            {
+                return players[i].GameObject;
+            }
+        }
+
+        return null;
     }
 
     // This device's networked player online, else the scene's own walker.

@@ -28,6 +28,10 @@ public sealed class GameSaves : Component
 
     private bool _started;
 
+    // The game this device plays is the player's own: a save has loaded, or the game began new at start on purpose
+    // (--new) or for want of any save. Until then a quit's save would keep a game the player never had.
+    private bool _ownGame;
+
     /// <summary>
     /// The game this device plays is in place: a guest's at once (its host sends it), the device's own once the
     /// save chosen at start, if any, has loaded. Players are made only then, so a loaded save keeps its own.
@@ -115,6 +119,7 @@ public sealed class GameSaves : Component
     {
         if (NewGame)
         {
+            _ownGame = true;
             Runtime.Log.Info("Starting a new game.");
             return;
         }
@@ -122,6 +127,7 @@ public sealed class GameSaves : Component
         string? name = LoadAtStart ?? NewestSave(files);
         if (name is null)
         {
+            _ownGame = true;
             Runtime.Log.Info("No saved game yet; starting a new game.");
             return;
         }
@@ -168,8 +174,9 @@ public sealed class GameSaves : Component
             return;
         }
 
-        // A game quit halfway through a load (behind the loading screen) is half there; its last save stays as it was.
-        if (QueuedLoadEvents.QueuedLoadEventsSystem.Instance is { IsLoading: true } or { HasQueuedEvents: true })
+        // A game quit halfway through a load (behind the loading screen) is half there, and one quit before its save
+        // began to load is not the player's; the last save stays as it was.
+        if (!saves._ownGame || QueuedLoadEvents.QueuedLoadEventsSystem.Instance is { IsLoading: true } or { HasQueuedEvents: true })
         {
             runtime.Log.Info("The game is still loading; it was not saved before quitting, and its last save is kept.");
             return;
@@ -202,7 +209,11 @@ public sealed class GameSaves : Component
         GameHud.Of(Runtime).ShowToast(GameTexts.Get(Runtime, GameTexts.GameSaved));
     }
 
-    private void OnLoaded(Newtonsoft.Json.Linq.JObject state) => GameHud.Of(Runtime).ShowToast(GameTexts.Get(Runtime, GameTexts.GameLoaded));
+    private void OnLoaded(Newtonsoft.Json.Linq.JObject state)
+    {
+        _ownGame = true;
+        GameHud.Of(Runtime).ShowToast(GameTexts.Get(Runtime, GameTexts.GameLoaded));
+    }
 
     private void OnLoadFailed(string message) => GameHud.Of(Runtime).ShowNotice(message);
 }

@@ -64,6 +64,16 @@ public sealed class OptionsPageScreen : MenuScreenWithWidgets
         return screen;
     }
 
+    // Written as the options close, so a crash before the quit keeps what was edited.
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (!Runtime.IsQuitting && LocalSettingsSystem.Instance is { IsDestroyed: false } settings)
+        {
+            settings.SaveIfPossible();
+        }
+    }
+
     public override void SetupWidgets()
     {
         GameObjectPoolingSystem.PoolAllPoolInstanceChildren(GetWidgetParent.GameObject);

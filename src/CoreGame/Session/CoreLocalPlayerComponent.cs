@@ -210,8 +210,10 @@ public class CoreLocalPlayerComponent : NetComponentListedInstances<CoreLocalPla
             ToggleMap(input);
         }
 
-        if (!inDialog && input.GetButtonDown(QuestJournalAction) && MappedUseMenusSystem.Instance is not { UIIsUsingControls: true }
-            && UsingWindow?.ActiveWindow is not { IsDestroyed: false })
+        // The key that opened the journal closes it, though the open menu owns the controls.
+        bool journalOpen = IngameMenu.MenuActive && IngameMenu.Instance is { ActiveScreen: PlayerOpenQuestInterface };
+        if (!inDialog && input.GetButtonDown(QuestJournalAction) && (journalOpen
+            || (MappedUseMenusSystem.Instance is not { UIIsUsingControls: true } && UsingWindow?.ActiveWindow is not { IsDestroyed: false })))
         {
             ToggleQuestJournal();
         }

@@ -205,6 +205,7 @@ public class CoreSceneSystem : NetVariablesSingleton<CoreSceneSystem>
         }
 
         GameLogs.Log("Switching To Scene: " + scene);
+        HoldGameStateDataOnAGuestUntilLoaded();
         QueuedLoadEventsSystem.Queue(RunDelayedEvents, "Running Events");
         QueuedLoadEventsSystem.Queue(SaveScenes, "Starting Save");
         QueuedLoadEventsSystem.QueueWaitForIfTrue(() => WaitForSave(IsSavingGameFile), "Saving", SaveWaitSeconds);
@@ -223,6 +224,7 @@ public class CoreSceneSystem : NetVariablesSingleton<CoreSceneSystem>
 
         GameLogs.Log("Switching To Scene with players: " + scene);
         saveGameAfterSwitch = saveGameAfter;
+        HoldGameStateDataOnAGuestUntilLoaded();
         QueuedLoadEventsSystem.Queue(RunDelayedEvents, "Running Events");
         QueuedLoadEventsSystem.Queue(() => ClearPlayersAndStartSave(scene), "Clearing Players and Starting Save");
         QueuedLoadEventsSystem.QueueWaitForIfTrue(() => WaitForSave(static () => SavedGameStateSystem.IsSavingASync), "Saving", SaveWaitSeconds);
@@ -231,6 +233,17 @@ public class CoreSceneSystem : NetVariablesSingleton<CoreSceneSystem>
             GameEventSystem.Instance?.ClearDelayedEvents();
             LoadSingle(scene);
         }, "Loading Scene");
+    }
+
+    // The host may be in the new scene already, and what it sends from there (calls and values on that scene's
+    // objects, the messages held back while this guest joined that are replayed right after this switch) finds
+    // nothing on a guest still in the old scene, or loading the new one more slowly: it waits for the loading.
+    private static void HoldGameStateDataOnAGuestUntilLoaded()
+    {
+        if (NetClient.LocalInstance is { IsMasterClient: false })
+        {
+            QueuedLoadEventsSystem.Instance?.QueueAllGameStateNetworkingDataUntilLoadFinished();
+        }
     }
 
     // A guest moves the players only through a level exit it has authority over: the exit's scene, or its id, is

@@ -9,8 +9,21 @@ namespace CoreGame.Session;
 // Only the user's own client is believed, and a rebuild is taken only after this peer asked for it.
 public partial class CoreUserComponent
 {
+    /// <summary>The longest wait between two asks for the same missing player, in real seconds.</summary>
+    public const float MaxSecondsBetweenPlayerObjectRequests = 60f;
+
+    // Room left in the packet for the call's own bytes beside the compressed saved form.
+    private const int CallHeaderBytes = 64;
+
     // Set when this peer asked the user's client for its player, cleared by the answer.
     private bool _askedForPlayerObject;
+
+    // An unanswered ask is repeated after a wait that doubles each time, so a refused answer is not asked for each second.
+    private float _nextPlayerObjectRequest;
+    private float _playerObjectRequestWait;
+
+    // The clients this peer told, once, that its player's saved form is too large to send them.
+    private readonly HashSet<NetClient> _toldFormTooLarge = new();
 
     /// <summary>True while this peer waits for the player's saved form it asked the user's client for.</summary>
     public bool IsWaitingForPlayerObject => _askedForPlayerObject;
@@ -64,6 +77,7 @@ public partial class CoreUserComponent
         {
             if (here is not null && here.NetGameObjectSaved.ObjInstanceID == objID)
             {
+                _playerObjectRequestWait = 0f;
                 return;
             }
 
@@ -73,7 +87,7 @@ public partial class CoreUserComponent
                 return;
             }
 
-            if (inScene.IsSceneLoaded())
+            if (inScene.IsSceneLoaded() && MayAskForPlayerObject())
             {
                 Log.Error("User " + this + " player has incorrect ID: " + (here?.NetGameObjectSaved.ObjInstanceID ?? 0)
                     + " - should have ID: " + objID, this);
@@ -106,7 +120,52 @@ public partial class CoreUserComponent
         }
 
         JObject data = player.NetGameObjectSaved.ToJObject(false);
+        if (!FitsInOnePacket(data, from))
+        {
+            return;
+        }
+
+        _toldFormTooLarge.Remove(from);
         CreatePlayerObject.RunOnlineOnlyToClient(from, [data, NetVariableExtensions.GetNetSceneAsset(player.GameObject.Scene)]);
+    }
+
+    // True when no ask is waiting for an answer, or the wait since the last ask is over; each further ask waits twice
+    // as long as the one before, up to the longest wait.
+    private bool MayAskForPlayerObject()
+    {
+        float now = RealTime;
+        if (_askedForPlayerObject && _playerObjectRequestWait > 0f && now < _nextPlayerObjectRequest)
+        {
+            return false;
+        }
+
+        _playerObjectRequestWait = _askedForPlayerObject
+            ? Math.Min(Math.Max(_playerObjectRequestWait, TimeBetweenPlayerChecks) * 2f, MaxSecondsBetweenPlayerObjectRequests)
+            : TimeBetweenPlayerChecks;
+        _nextPlayerObjectRequest = now + _playerObjectRequestWait;
+        return true;
+    }
+
+    // The answer is one call, which the transport refuses over its packet limit: a saved form too large for it is not
+    // sent, and the refusal is logged once per asking client.
+    private bool FitsInOnePacket(JObject data, NetClient to)
+    {
+        int limit = NetworkingSystemBase.CurrentNetworkSystem is { IsDestroyed: false } transport
+            ? transport.MaxPacketSize
+            : NetworkingSystemBase.DefaultMaxPacketSize;
+        int size = JSONSystem.CompressForNetwork(data.ToString(Newtonsoft.Json.Formatting.None)).Length;
+        if (size + CallHeaderBytes <= limit)
+        {
+            return true;
+        }
+
+        if (_toldFormTooLarge.Add(to))
+        {
+            Log.Error("Cannot send the player object of " + this + " to " + to + ": its saved form is " + size
+                + " bytes, over the packet limit of " + limit + "; not sent", this);
+        }
+
+        return false;
     }
 
     private void CreatePlayerObject_Called(JObject? data, NetSceneAsset? intoScene)

@@ -448,7 +448,9 @@ public partial class CoreUserComponent : NetComponentSavedListedInstances<CoreUs
     private void OnChange_Client()
     {
         NetClient? client = LiveClient();
-        if (client is null && ControllingPlayer is { } player && !(lastClient is { IsDestroyed: false } last && last.Rejoining.Value))
+        // A user waiting for its client keeps its player, also when the client leaves after being bound to it again.
+        if (client is null && ControllingPlayer is { } player && !UserComponent.IsWaitingForClientRejoin
+            && !(lastClient is { IsDestroyed: false } last && last.Rejoining.Value))
         {
             Log.Info("User Client Removed: " + this + ". Destroying player: " + player, this);
             Destroy(player.GameObject);

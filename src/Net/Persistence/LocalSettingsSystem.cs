@@ -80,8 +80,11 @@ public partial class LocalSettingsSystem : NetVariablesSingleton<LocalSettingsSy
         }
     }
 
-    // A device without any mount point (a headless tool) has nowhere to keep its settings.
-    private void SaveIfPossible()
+    /// <summary>
+    /// Writes the file now where the device has somewhere to keep it; a device without any mount point (a headless
+    /// tool) logs a warning instead.
+    /// </summary>
+    public void SaveIfPossible()
     {
         if (_mountPoint is null)
         {

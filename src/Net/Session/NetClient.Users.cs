@@ -54,7 +54,10 @@ public partial class NetClient
         }
     }
 
-    /// <summary>Destroys the object of every player this client controls.</summary>
+    /// <summary>
+    /// Destroys the object of every player this client controls, except the players of users still waiting for this
+    /// client to rejoin: a rejoining client is bound to its users before it has joined, and they wait with their players.
+    /// </summary>
     internal void DestroyAllPlayers()
     {
         IReadOnlyList<PlayerComponent> players = PlayerComponent.AllInstances;
@@ -67,7 +70,7 @@ public partial class NetClient
 
             PlayerComponent player = players[i];
             // Read through the user: this client may already count as destroyed while it is being removed.
-            if (ReferenceEquals(player.User?.Client.Value, this))
+            if (player.User is { IsWaitingForClientRejoin: false } user && ReferenceEquals(user.Client.Value, this))
             {
                 RemovePlayer(player);
             }
@@ -76,7 +79,7 @@ public partial class NetClient
         // A player that never woke is not listed yet; its user still knows it.
         foreach (UserComponent user in _users)
         {
-            if (user.ControllingPlayer is { } player)
+            if (!user.IsWaitingForClientRejoin && user.ControllingPlayer is { } player)
             {
                 RemovePlayer(player);
             }
@@ -189,18 +192,38 @@ public partial class NetClient
         }
     }
 
-    // A rejoined client that still lacks its waiting users gets them now.
+    // A guest whose game state hands it back a user that waited for it is rejoining, also when it came back on a new
+    // connection after its link dropped during a rejoin: what its loaded players send before it has joined is dropped,
+    // as for any rejoin. Local only: the others see its users bound to it already.
+    internal void CountAsRejoiningUntilJoined(UserComponent waitingUser)
+    {
+        if (ClientState.Value != ClientConnectedState.JoinedGameState && !Rejoining.Value)
+        {
+            Runtime.Log.Info("Rejoining with waiting user " + waitingUser, waitingUser);
+            Rejoining.SetValueLocal(true);
+        }
+    }
+
+    // A rejoined client that still lacks its waiting users gets them now; the wait of its users ends only here, once
+    // it has joined, so a link lost while its game state comes in or loads leaves them waiting.
     internal void CheckToGiveBackWaitingUsers()
     {
-        if (ClientState.Value == ClientConnectedState.JoinedGameState)
+        if (ClientState.Value != ClientConnectedState.JoinedGameState)
         {
-            GiveBackWaitingUsers();
+            return;
+        }
+
+        GiveBackWaitingUsers();
+        foreach (UserComponent user in _users)
+        {
+            user.EndRejoinWaitIfClientJoined();
         }
     }
 
     // The host hands a remote client the users still waiting for it: only those whose game user id is the one this
     // client gives its person of that number, never a user that merely shares its name. Done before the client's game
-    // state is taken, the binding travels in that state, so the client never counts as joined without its users.
+    // state is taken, the binding travels in that state, so the client never counts as joined without its users; they
+    // go on waiting until it has joined.
     internal void GiveBackWaitingUsers()
     {
         if (ClientRemote is null || !ServerSystem.IsMasterClient || ClientOnlineID.Value is not { Length: > 0 } onlineID)

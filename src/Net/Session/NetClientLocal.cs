@@ -22,7 +22,7 @@ public sealed partial class NetClientLocal : GameSingleton<NetClientLocal>
     private long _queuedBytes;
 
     // Byte-part transfers whose opening message is held back: their parts are held back behind it.
-    private readonly List<(NetClientRemote Remote, int TransferId)> _heldTransferOpeners = new();
+    private readonly List<(NetClientRemote Remote, int TransferId, bool StateHoldsEffect)> _heldTransferOpeners = new();
     private NetClient? _client;
     private NetSessionState? _session;
     private SingletonSlot<NetVariablesStartup>? _startupSlot;
@@ -38,6 +38,12 @@ public sealed partial class NetClientLocal : GameSingleton<NetClientLocal>
 
     /// <summary>Messages held back while a game state loads, in arrival order.</summary>
     public IReadOnlyList<QueuedReceivedData> QueuedReceivedData => _queued;
+
+    /// <summary>
+    /// True while a held-back call is replayed that its sender sent before taking the game state this peer installed:
+    /// a call for an object that state does not hold is then moot rather than missing.
+    /// </summary>
+    public bool ReplayingOutlivedSnapshot { get; private set; }
 
     /// <summary>True while held-back messages are replayed.</summary>
     public static bool ApplyingQueuedReceivedData
@@ -139,46 +145,67 @@ public sealed partial class NetClientLocal : GameSingleton<NetClientLocal>
         return true;
     }
 
-    /// <summary>Notes that the opening message of a byte-part transfer of <paramref name="remoteClient"/> is held back.</summary>
-    public void HoldTransferOpener(NetClientRemote remoteClient, int transferId)
+    /// <summary>
+    /// Notes that the opening message of a byte-part transfer of <paramref name="remoteClient"/> is held back, and
+    /// whether the sender's game state holds its effect; its parts are held back alike.
+    /// </summary>
+    public void HoldTransferOpener(NetClientRemote remoteClient, int transferId, bool stateHoldsEffect = false)
     {
         ArgumentNullException.ThrowIfNull(remoteClient);
         if (!HoldsTransferOpener(remoteClient, transferId))
         {
-            _heldTransferOpeners.Add((remoteClient, transferId));
+            _heldTransferOpeners.Add((remoteClient, transferId, stateHoldsEffect));
         }
     }
 
     /// <summary>Whether the opening message of this transfer of <paramref name="remoteClient"/> waits with the held-back messages.</summary>
-    public bool HoldsTransferOpener(NetClientRemote remoteClient, int transferId)
+    public bool HoldsTransferOpener(NetClientRemote remoteClient, int transferId) =>
+        HoldsTransferOpener(remoteClient, transferId, out _);
+
+    /// <summary>As the other overload, also telling whether the sender's game state holds the transfer's effect.</summary>
+    public bool HoldsTransferOpener(NetClientRemote remoteClient, int transferId, out bool stateHoldsEffect)
     {
-        foreach ((NetClientRemote remote, int id) in _heldTransferOpeners)
+        foreach ((NetClientRemote remote, int id, bool stateHolds) in _heldTransferOpeners)
         {
             if (id == transferId && ReferenceEquals(remote, remoteClient))
             {
+                stateHoldsEffect = stateHolds;
                 return true;
             }
         }
 
+        stateHoldsEffect = false;
         return false;
     }
 
-    /// <summary>Drops the held-back messages of one sender; returns how many.</summary>
+    /// <summary>
+    /// Drops the held-back messages of one sender whose effect the game state it takes now holds, and returns how
+    /// many; its other messages (calls on networked objects, their byte parts) stay to be replayed once joined.
+    /// </summary>
     public int DropQueuedReceivedDataFrom(NetClientRemote remoteClient)
     {
         int dropped = 0;
         for (int i = _queued.Count - 1; i >= 0; i--)
         {
             QueuedReceivedData entry = _queued[i];
-            if (ReferenceEquals(entry.RemoteClient, remoteClient))
+            if (!ReferenceEquals(entry.RemoteClient, remoteClient))
+            {
+                continue;
+            }
+
+            if (entry.StateHoldsEffect)
             {
                 _queuedBytes -= entry.Data.Length;
                 _queued.RemoveAt(i);
                 dropped++;
             }
+            else
+            {
+                entry.OutlivedSnapshot = true;
+            }
         }
 
-        _heldTransferOpeners.RemoveAll(held => ReferenceEquals(held.Remote, remoteClient));
+        _heldTransferOpeners.RemoveAll(held => held.StateHoldsEffect && ReferenceEquals(held.Remote, remoteClient));
         return dropped;
     }
 
@@ -213,6 +240,7 @@ public sealed partial class NetClientLocal : GameSingleton<NetClientLocal>
                     continue;
                 }
 
+                ReplayingOutlivedSnapshot = entry.OutlivedSnapshot;
                 entry.RemoteClient.ReceiveData(entry.Data, entry.Data.Length);
             }
 
@@ -223,6 +251,7 @@ public sealed partial class NetClientLocal : GameSingleton<NetClientLocal>
             entries.Clear();
             _spareQueue = entries;
             ApplyingQueuedReceivedData = false;
+            ReplayingOutlivedSnapshot = false;
         }
     }
 
@@ -255,6 +284,7 @@ public sealed partial class NetClientLocal : GameSingleton<NetClientLocal>
 
     private void ClearQueue()
     {
+        ClearWaitingForScenes();
         _queued.Clear();
         _heldTransferOpeners.Clear();
         _queuedBytes = 0;

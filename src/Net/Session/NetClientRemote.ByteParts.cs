@@ -58,9 +58,9 @@ public sealed partial class NetClientRemote
         if (transfer is null)
         {
             // A part whose opener waits with the messages held back waits behind it, in arrival order.
-            if (NetClientLocal.Instance is { } local && local.HoldsTransferOpener(this, transferId))
+            if (NetClientLocal.Instance is { } local && local.HoldsTransferOpener(this, transferId, out bool stateHolds))
             {
-                return local.AddNewQueuedReceivedData(new QueuedReceivedData(this, data.AsSpan(0, length).ToArray()))
+                return local.AddNewQueuedReceivedData(new QueuedReceivedData(this, data.AsSpan(0, length).ToArray(), stateHolds))
                     ? NetReceiveOutcome.Queued
                     : NetReceiveOutcome.Dropped;
             }

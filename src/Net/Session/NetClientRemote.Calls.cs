@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using BitPacking;
 using Engine;
 using QueuedLoadEvents;
@@ -22,11 +23,12 @@ public sealed partial class NetClientRemote
             reference.OnID = sender.ClientID.Value;
         }
 
-        if (HoldBack(msgType, reference, data, length, isValue: false, MakesGameStateObjects(reference, senderOwned ? sender : null)) is { } held)
+        bool gameStateCall = MakesGameStateObjects(reference, senderOwned ? sender : null);
+        if (HoldBack(msgType, reference, data, length, isValue: false, gameStateCall) is { } held)
         {
             if (held == NetReceiveOutcome.Queued && msgType == NetMsgType.CallableInParts)
             {
-                NetClientLocal.Instance?.HoldTransferOpener(this, transferId);
+                NetClientLocal.Instance?.HoldTransferOpener(this, transferId, StateHoldsEffect(reference, false, gameStateCall));
             }
 
             return held;
@@ -48,8 +50,20 @@ public sealed partial class NetClientRemote
 
         if (callable is null)
         {
-            return IsMissingReport(reference)
-                ? NetReceiveOutcome.Ignored
+            if (IsMissingReport(reference) || NetSavedScene.IsClockRequestForUnloadedScene(reference))
+            {
+                return NetReceiveOutcome.Ignored;
+            }
+
+            if (NetClientLocal.Instance is { ReplayingOutlivedSnapshot: true })
+            {
+                return DropCallTheStateOutlived(reference, sender);
+            }
+
+            // A transfer's opener is not kept: its parts would find no transfer open meanwhile.
+            return msgType != NetMsgType.CallableInParts
+                && NetClientLocal.Instance is { } local && local.WaitForLoadingScenes(this, reference, data, length)
+                ? NetReceiveOutcome.Queued
                 : ReportMissing(msgType, reference, "NetVar: Cant find Net Method: " + reference + " from client: " + sender);
         }
 
@@ -121,6 +135,20 @@ public sealed partial class NetClientRemote
 
         callable.RunWithSeedFromOtherClient(sender, seed, args);
         return NetReceiveOutcome.Applied;
+    }
+
+    // Sent before the sender took the game state this peer installed, for an object gone from that state: the object
+    // was removed meanwhile, so the call has nothing left to act on.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private NetReceiveOutcome DropCallTheStateOutlived(in NetVariableNetworkReference reference, NetClient sender)
+    {
+        if (NetClientLocal.DebugLogNetCallable || DebugLogQueuedData)
+        {
+            Runtime.Log.Info("NetVar: Dropped a held-back call of " + sender + " for an object its game state no longer holds: "
+                + reference);
+        }
+
+        return NetReceiveOutcome.Ignored;
     }
 
     // Looked up only while messages may be held back, so a joined peer pays nothing for it.

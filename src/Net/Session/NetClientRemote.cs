@@ -5,6 +5,7 @@ using Foundation.Util.Commands;
 using GameEvents;
 using GameSingletons;
 using QueuedLoadEvents;
+using TypeDatas;
 
 namespace NetVariables;
 
@@ -280,27 +281,41 @@ public sealed partial class NetClientRemote : ScriptListedInstances<NetClientRem
             return null;
         }
 
-        return HoldBackWhile(loading, joining, msgType, reference, data, length, isValue);
+        return HoldBackWhile(loading, joining, msgType, reference, data, length, StateHoldsEffect(reference, isValue, gameStateCall));
     }
+
+    // What a game state taken after the message holds: values, list edits, calls of game-state systems (making and
+    // removing objects, the clock) and calls marked as changing saved values. Any other call on a networked object (an
+    // effect, a sound, a transfer) leaves no trace. Looked up by the type's record: the object may not exist here yet.
+    private bool StateHoldsEffect(in NetVariableNetworkReference reference, bool isValue, bool gameStateCall) =>
+        isValue || gameStateCall || reference.Type == ListEditsTypeNum || reference.Location == SaveLocation.SavedGameState
+        || (TypeData.TryGetTypeDataByFullNameNum(reference.Type, out TypeData? type)
+            && type.PropertyIDs.TryGetValue(reference.Member, out PropertyInfoData? property)
+            && property.PropertyInfo.IsDefined(typeof(EffectInGameStateAttribute), true));
 
     // Out of line, as almost every message passes the test above: the copy and the texts stay out of its frame.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private NetReceiveOutcome HoldBackWhile(bool loading, bool joining, byte msgType,
-        in NetVariableNetworkReference reference, byte[] data, int length, bool isValue)
+        in NetVariableNetworkReference reference, byte[] data, int length, bool stateHoldsEffect)
     {
         if ((!loading && !joining) || msgType == NetMsgType.ValueUnreliable || NetClientLocal.Instance is not { } local)
         {
             return NetReceiveOutcome.Dropped;
         }
 
-        if (!local.AddNewQueuedReceivedData(new QueuedReceivedData(this, data.AsSpan(0, length).ToArray())))
+        // A replayed message held back again keeps its mark of a game state it was sent before.
+        var queued = new QueuedReceivedData(this, data.AsSpan(0, length).ToArray(), stateHoldsEffect)
+        {
+            OutlivedSnapshot = local.ReplayingOutlivedSnapshot,
+        };
+        if (!local.AddNewQueuedReceivedData(queued))
         {
             return NetReceiveOutcome.Dropped;
         }
 
         if (DebugLogQueuedData)
         {
-            Runtime.Log.Info("Queued Received " + (isValue ? "Value" : "Callable")
+            Runtime.Log.Info("Queued Received " + (NetMsgType.IsCall(msgType) ? "Callable" : "Value")
                 + (loading ? " While Loading: " : " Before Joining: ") + reference);
         }
 

@@ -16,6 +16,10 @@ public partial class SavedGameStateSystem
     // Before any request was sent, so the first one is never held back.
     private double lastTimeRequest = double.NegativeInfinity;
 
+    // A request held back by the interval is sent once it passes: the clock stands still during each peer's own
+    // load, so the request after a load is the one that puts the peers' clocks together again.
+    private bool timeRequestHeldBack;
+
     /// <summary>Game seconds of the saved game; stands still while the time scale is 0.</summary>
     [NetSave]
     public double ElapsedTime { get; set; }
@@ -53,10 +57,12 @@ public partial class SavedGameStateSystem
     }
 
     /// <summary>
-    /// On a joined guest, asks the host for its clock unless it asked less than a second of real time ago.
+    /// On a joined guest, asks the host for its clock; within a second of real time of the last request, asks once
+    /// that second has passed.
     /// </summary>
     public void CheckToGetUpdatedTime()
     {
+        timeRequestHeldBack = false;
         if (ServerSystem.IsMasterClient || NetClient.LocalInstance is not { } local
             || local.ClientState.Value != ClientConnectedState.JoinedGameState
             || ServerSystem.GetMasterClient() is not { } master)
@@ -67,6 +73,7 @@ public partial class SavedGameStateSystem
         double now = Runtime.Time.RealtimeSinceStartup;
         if (now - lastTimeRequest <= TimeRequestIntervalSeconds)
         {
+            timeRequestHeldBack = true;
             return;
         }
 
@@ -79,6 +86,10 @@ public partial class SavedGameStateSystem
         ElapsedTime += Runtime.Time.DeltaTime;
         ElapsedUnscaledTime += Runtime.Time.UnscaledDeltaTime;
         LapseUpcomingTimes();
+        if (timeRequestHeldBack)
+        {
+            CheckToGetUpdatedTime();
+        }
     }
 
     private void LapseUpcomingTimes()
@@ -112,14 +123,35 @@ public partial class SavedGameStateSystem
 
     private void AwakeClock()
     {
-        QueuedLoadEventsSystem.Event_LoadingEnded.AddTarget(CheckToGetUpdatedTime);
+        QueuedLoadEventsSystem.Event_LoadingEnded.AddTarget(OnLoadingEnded);
         NetClient.Event_LocalClientStateChanged.AddTarget(OnLocalClientStateChanged);
     }
 
     private void DestroyClock()
     {
-        QueuedLoadEventsSystem.Event_LoadingEnded.RemoveTarget(CheckToGetUpdatedTime);
+        QueuedLoadEventsSystem.Event_LoadingEnded.RemoveTarget(OnLoadingEnded);
         NetClient.Event_LocalClientStateChanged.RemoveTarget(OnLocalClientStateChanged);
+    }
+
+    // The clock stood still during this peer's load: a guest asks for the host's clock again, and the host hands its
+    // clock to the joined guests, whose clocks ran on meanwhile (or were answered with the stopped clock).
+    private void OnLoadingEnded()
+    {
+        if (!ServerSystem.IsMasterClient)
+        {
+            CheckToGetUpdatedTime();
+            return;
+        }
+
+        IReadOnlyList<NetClient> clients = NetClient.AllClients;
+        for (int i = 0; i < clients.Count; i++)
+        {
+            NetClient client = clients[i];
+            if (!client.IsLocalInstance && client.ClientState.Value == ClientConnectedState.JoinedGameState)
+            {
+                UpdateTimeFromServer.RunOnlineOnlyToClient(client, (float)ElapsedTime, (float)ElapsedUnscaledTime);
+            }
+        }
     }
 
     private void OnLocalClientStateChanged()

@@ -53,11 +53,13 @@ public abstract partial class HealthComponentBase
 
     /// <summary>
     /// The body of <see cref="DoDamage"/>, on every peer: the factor and before-damage passes, then the new health
-    /// (rounded, not below 0 unless allowed), the damage events, and death at 0 unless held back.
+    /// (rounded, not below 0 unless allowed), the damage events, and death at 0 unless held back. A received hit
+    /// applies in the order of the object's authority peer (see <see cref="AppliesInAuthorityOrder"/>).
     /// </summary>
     protected void DoDamage_Called(DamageInfo damage)
     {
-        if (!AcceptsDamageCall(damage))
+        NetClient? sender = DoDamage.LastReceivedFromClient;
+        if (!AcceptsDamageCall(damage, sender) || !AppliesInAuthorityOrder(damage, sender))
         {
             return;
         }
@@ -86,6 +88,7 @@ public abstract partial class HealthComponentBase
         }
 
         CurrentHealth.SetValueLocal(health);
+        SendHealthToHitter(sender);
         Event_DamageDone.Invoke(damage);
         if (damage.TryGetAttackerEvents(out HealthAttackerEventsComponent? events))
         {
@@ -154,9 +157,8 @@ public abstract partial class HealthComponentBase
     /// is one of those. An attacker that is gone here counts when this peer saw it go moments ago under the sender's
     /// authority, so a late hit from a removed shooter still lands; an attacker never known here does not count.
     /// </summary>
-    private bool AcceptsDamageCall(in DamageInfo damage)
+    private bool AcceptsDamageCall(in DamageInfo damage, NetClient? sender)
     {
-        NetClient? sender = DoDamage.LastReceivedFromClient;
         if (damage.NonFiniteField() is { } field)
         {
             CharactersLog.Of(this).Error((field == nameof(DamageInfo.Amount)

@@ -10,7 +10,8 @@ namespace Services.Characters;
 /// <summary>
 /// The networked health of whatever can be hurt and die. The peer that has the say accepts or refuses a hit
 /// (<see cref="TryDoDamageOnline"/>), and every peer applies an accepted hit through the one online method
-/// <see cref="DoDamage"/>; death and revival are online methods too. Side components refuse hits through
+/// <see cref="DoDamage"/>, in the order the object's authority peer applies its hits and heals; death and revival
+/// are online methods too. Side components refuse hits through
 /// <see cref="Event_IgnoreDamage"/>, change amounts in the factor and before-damage passes, and react to the
 /// damage-done, zero-health and death events. Main thread only.
 /// </summary>
@@ -71,10 +72,13 @@ public abstract partial class HealthComponentBase : NetComponentSaved, CanDamage
 
     /// <summary>Applies a hit on every peer. Any playing client may send it; the body checks who did.</summary>
     [NetVariableOnlinePermission(OnlinePermission.Player)]
+    [EffectInGameState]
     public OnlineMethod<DamageInfo> DoDamage { get; } = new();
 
+    [EffectInGameState]
     public OnlineMethod Die { get; } = new();
 
+    [EffectInGameState]
     public OnlineMethod<bool> ReviveFromDeath { get; } = new();
 
     /// <summary>The last applied hit, after every change, as applied here.</summary>

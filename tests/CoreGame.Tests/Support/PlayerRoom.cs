@@ -34,6 +34,9 @@ public sealed class PlayerRoom : IDisposable
 
     public bool CheckMissingPlayers { get; }
 
+    /// <summary>The hub the peers talk through, for tests that hold packets back.</summary>
+    public LoopbackHub Hub => _hub;
+
     public LogGuard Guard { get; } = new();
 
     public CoreGamePeer Host { get; }

@@ -8,16 +8,17 @@ namespace Net.Tests.Scenes;
 
 /// <summary>
 /// A host and guests on the loopback hub with scene lists and scene authority switching on, each with an asset
-/// registry, every guest joined. Scenes are added to every peer's build list alike.
+/// registry, every guest joined. Scenes are added to every peer's build list alike. Without synced scene lists, as
+/// the game plays, peers know nothing of the scenes the others hold.
 /// </summary>
 public sealed class ScenePeers : IDisposable
 {
-    public ScenePeers(int guests = 2)
+    public ScenePeers(int guests = 2, LoopbackHubOptions? options = null, bool syncScenes = true)
     {
-        Peers = new LoopbackPeers(guests, configure: startup =>
+        Peers = new LoopbackPeers(guests, options, configure: startup =>
         {
-            startup.SyncClientScenes = true;
-            startup.SwitchSceneNetAuthority = true;
+            startup.SyncClientScenes = syncScenes;
+            startup.SwitchSceneNetAuthority = syncScenes;
         });
         foreach (LoopbackPeer peer in All)
         {

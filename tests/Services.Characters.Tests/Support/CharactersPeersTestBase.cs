@@ -20,8 +20,15 @@ public abstract class CharactersPeersTestBase : IDisposable
 
     /// <summary>A host and <paramref name="guests"/> guests, all joined.</summary>
     protected CharactersPeersTestBase(int guests)
+        : this(guests, null)
     {
-        var hub = new LoopbackHub();
+    }
+
+    /// <summary>A host and <paramref name="guests"/> guests, all joined, on a hub that delivers as <paramref name="options"/> say.</summary>
+    protected CharactersPeersTestBase(int guests, LoopbackHubOptions? options)
+    {
+        var hub = new LoopbackHub(options);
+        Hub = hub;
         Host = new CharactersPeer("host", hub, 1001);
         _guard = LogGuard.For(Host.Runtime);
         _peers.Add(Host);
@@ -33,7 +40,16 @@ public abstract class CharactersPeersTestBase : IDisposable
         }
 
         Guest = _peers[1];
-        Host.Run(() => Assert.True(Host.Transport.StartServer(false)));
+        Host.Run(() =>
+        {
+            // The room's default size is ten players.
+            if (ServerSettingsSystem.Instance is { } settings && settings.MaxPlayers.Value < _peers.Count)
+            {
+                settings.MaxPlayers.Value = _peers.Count;
+            }
+
+            Assert.True(Host.Transport.StartServer(false));
+        });
         for (int i = 1; i < _peers.Count; i++)
         {
             CharactersPeer guest = _peers[i];
@@ -48,6 +64,8 @@ public abstract class CharactersPeersTestBase : IDisposable
         Assert.True(Joined(), "The guests did not join");
         Frames(3);
     }
+
+    protected LoopbackHub Hub { get; }
 
     protected CharactersPeer Host { get; }
 
@@ -83,6 +101,33 @@ public abstract class CharactersPeersTestBase : IDisposable
             gameObject.SetActive(true);
             return component;
         });
+
+    /// <summary>
+    /// A guest that joins now, on the host's hub, after <paramref name="setUp"/> ran on it; it is framed with the
+    /// others and watched by the log guard.
+    /// </summary>
+    protected CharactersPeer JoinLateGuest(string name, Action<CharactersPeer>? setUp = null)
+    {
+        var guest = new CharactersPeer(name, Hub, 2001 + (_peers.Count * 1000));
+        _guard.Watch(guest.Runtime.Log);
+        _peers.Add(guest);
+        setUp?.Invoke(guest);
+        guest.Run(() => Assert.True(guest.Transport.JoinOnlineRoom(new ServerInfo { ForNetworkingSystem = guest.Transport })));
+        for (int frame = 0; frame < 1000 && !Joined(); frame++)
+        {
+            // The scenes of its game state load on a worker, in real time.
+            if (frame >= 100)
+            {
+                Thread.Sleep(10);
+            }
+
+            Frames(1);
+        }
+
+        Assert.True(Joined(), name + " did not join");
+        Frames(3);
+        return guest;
+    }
 
     public void Dispose()
     {

@@ -13,6 +13,8 @@ public static class RespawnWorld
 {
     public const string TreeName = "Tree";
 
+    private const int SceneStateID = 50;
+
     public static void Register(Action<RespawnOnDeathComponent>? setUp = null)
     {
         Runtime runtime = Runtime.Current;
@@ -20,7 +22,7 @@ public static class RespawnWorld
         runtime.Content.AllowAssembly(typeof(HealthComponentBase).Assembly);
         AssetsSystem assets = AssetsSystem.Instance ?? new GameObject("assets").AddComponent<AssetsSystem>();
         if (NetSavedScene.GetInstanceInScene(runtime.Scenes.ActiveScene) is null
-            && new GameObject("scene state").AddComponent<NetSavedScene>().SceneAsset is { } sceneAsset)
+            && SceneState(runtime).SceneAsset is { } sceneAsset)
         {
             // Objects made in the scene name it, as a scene of the game's packs.
             assets.RuntimeAssets!.LoadAsset(sceneAsset);
@@ -35,6 +37,18 @@ public static class RespawnWorld
             RespawnOnDeathComponent respawn = root.AddComponent<RespawnOnDeathComponent>();
             setUp?.Invoke(respawn);
         }));
+    }
+
+    // Placed in the scene with one id on every peer, as designers place it, so a guest may call on it.
+    private static NetSavedScene SceneState(Runtime runtime)
+    {
+        GameObject state = GameObject.CreateDetached(runtime, "scene state");
+        var saved = state.AddComponent<NetGameObjectSaved>();
+        saved.objInstanceID = SceneStateID;
+        saved.isInOriginalEngineScene = true;
+        var scene = state.AddComponent<NetSavedScene>();
+        runtime.Scenes.MoveGameObjectToScene(state, runtime.Scenes.ActiveScene);
+        return scene;
     }
 
     public static NetGameObjectAsset Asset(string name) => AssetsSystem.GetAsset<NetGameObjectAsset>(name)!;

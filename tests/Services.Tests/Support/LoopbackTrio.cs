@@ -6,35 +6,27 @@ namespace Services.Tests.Support;
 /// <summary>
 /// A host and two guests in one process, each its own runtime started with the framework, joined through one loopback
 /// hub; one log guard watches all three. A set-up action, when given, runs on each peer after its start-up is made.
+/// The second guest may be left out of the room until the test joins it late.
 /// </summary>
 public sealed class LoopbackTrio : IDisposable
 {
     private readonly PeerGroup _group = new();
     private readonly Dictionary<TestPeer, LoopbackNetworkingSystem> _transports = new();
 
-    public LoopbackTrio(Action<TestPeer>? setUp = null)
+    public LoopbackTrio(Action<TestPeer>? setUp = null, bool secondGuestJoinsLater = false)
     {
         Hub = new LoopbackHub();
         Host = Add("host", setUp);
         Guest = Add("guest", setUp);
-        SecondGuest = Add("second guest", setUp);
+        SecondGuest = Add(secondGuestJoinsLater ? "late guest" : "second guest", setUp);
         Host.Run(() => Assert.True(_transports[Host].StartServer(false)));
-        foreach (var guest in new[] { Guest, SecondGuest })
+        StartJoining(Guest);
+        if (!secondGuestJoinsLater)
         {
-            guest.Run(() => Assert.True(_transports[guest].JoinOnlineRoom(new ServerInfo { ForNetworkingSystem = _transports[guest] })));
+            StartJoining(SecondGuest);
         }
 
-        for (int frame = 0; frame < 1000 && !Joined(); frame++)
-        {
-            if (frame >= 100)
-            {
-                Thread.Sleep(10);
-            }
-
-            Frames(1);
-        }
-
-        Assert.True(Joined(), "the guests never joined");
+        WaitForJoined(secondGuestJoinsLater ? 2 : 3);
     }
 
     public LoopbackHub Hub { get; }
@@ -69,7 +61,32 @@ public sealed class LoopbackTrio : IDisposable
         });
     }
 
+    /// <summary>Joins a second guest that was left out at the start and runs frames until every peer counts it as joined.</summary>
+    public void JoinSecondGuest()
+    {
+        StartJoining(SecondGuest);
+        WaitForJoined(3);
+    }
+
     public void Dispose() => _group.Dispose();
+
+    private void StartJoining(TestPeer guest) =>
+        guest.Run(() => Assert.True(_transports[guest].JoinOnlineRoom(new ServerInfo { ForNetworkingSystem = _transports[guest] })));
+
+    private void WaitForJoined(int peers)
+    {
+        for (int frame = 0; frame < 1000 && !Joined(peers); frame++)
+        {
+            if (frame >= 100)
+            {
+                Thread.Sleep(10);
+            }
+
+            Frames(1);
+        }
+
+        Assert.True(Joined(peers), "the guests never joined");
+    }
 
     private TestPeer Add(string name, Action<TestPeer>? setUp)
     {
@@ -85,19 +102,12 @@ public sealed class LoopbackTrio : IDisposable
         return peer;
     }
 
-    private bool Joined()
+    // The first peers of the room, each counting every one of them as joined.
+    private bool Joined(int peers)
     {
-        foreach (var guest in new[] { Guest, SecondGuest })
+        for (int i = 0; i < peers; i++)
         {
-            if (!guest.Run(() => NetClient.LocalInstance?.ClientState.Value == ClientConnectedState.JoinedGameState))
-            {
-                return false;
-            }
-        }
-
-        foreach (var peer in All)
-        {
-            if (!peer.Run(() => NetClient.AllClients.Count == 3 && AllJoined()))
+            if (!All[i].Run(() => NetClient.AllClients.Count == peers && AllJoined()))
             {
                 return false;
             }

@@ -9,13 +9,15 @@ namespace NetVariables;
 /// <summary>
 /// Synchronises a body in the frame of another transform (a moving deck, a vehicle), so a carried body keeps its
 /// place on it: the authority sends pose and velocities relative to the frame, the others apply them in the same
-/// frame. There the copy rides with the frame: it keeps its pose in the frame from step to step and is placed again
-/// in every late update, and it glides toward the last pose received until it reaches it; that pose holds as long as
-/// the frame does, since a rider at rest sends nothing new. Enabled and disabled with its
+/// frame. The authority measures the body in the frame once each physics step is done, so a body that the frame's
+/// motion of the step carries (in the physics step, or by code later in the step) is sent at its place on the frame,
+/// not a step of the frame's travel behind it. The others' copy rides with the frame: it keeps its pose in the frame
+/// from step to step and is placed again in every late update, and it glides toward the last pose received until it
+/// reaches it; that pose holds as long as the frame does, since a rider at rest sends nothing new. Enabled and disabled with its
 /// <see cref="NetVariables.RigidbodyComponent"/>. Main thread only.
 /// </summary>
 [RequireComponent(typeof(RigidbodyComponent))]
-public class RigidbodyRelativeComponent : NetComponentSaved, AfterSavedDataPopulatedInterface
+public partial class RigidbodyRelativeComponent : NetComponentSaved, AfterSavedDataPopulatedInterface
 {
     public float MinDistCorrection = 0.1f;
 
@@ -109,8 +111,8 @@ public class RigidbodyRelativeComponent : NetComponentSaved, AfterSavedDataPopul
 
         if (HasNetAuthority && Runtime.Time.TimeScale != 0f)
         {
+            // Sent once the step's motion is done.
             _heldIn = null;
-            SendState();
         }
         else
         {
@@ -125,45 +127,6 @@ public class RigidbodyRelativeComponent : NetComponentSaved, AfterSavedDataPopul
             && !HasNetAuthority)
         {
             Place();
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        _heldIn = null;
-    }
-
-    private void SendState()
-    {
-        RigidbodyComponent body = RigidbodyComponent;
-        NetGameObject? netObject = NetGameObject;
-        if (!body.NoPositionSync)
-        {
-            RigidbodyComponent.Stream(NetPosition, InversePoint(Transform.Position), netObject, getClientsWithin, body.PositionUpdateOutsideActivityClients, RigidbodyComponent.PositionMinDelta);
-        }
-
-        if (!body.NoRotationSync)
-        {
-            RigidbodyComponent.Stream(NetRotation, InverseRotation(Transform.Rotation), netObject, getClientsWithin, body.PositionUpdateOutsideActivityClients, RigidbodyComponent.PositionMinDelta);
-        }
-
-        if (Rigidbody.IsKinematic)
-        {
-            return;
-        }
-
-        if (!body.NoVelocitySync)
-        {
-            Vector3 velocity = RigidbodyComponent.Round(InverseDirection(Rigidbody.Velocity), RigidbodyComponent.VelocityPrecision);
-            RigidbodyComponent.Stream(NetVelocity, velocity, netObject, getClientsWithin, body.VelocityUpdateOutsideActivityClients, RigidbodyComponent.VelocityMinDelta);
-        }
-
-        if (!body.NoRotationSync)
-        {
-            Vector3 angular = RigidbodyComponent.Round(InverseDirection(Rigidbody.AngularVelocity),
-                RigidbodyComponent.AngularVelocityPrecision);
-            RigidbodyComponent.Stream(NetAngularVelocity, angular, netObject, getClientsWithin, body.VelocityUpdateOutsideActivityClients, RigidbodyComponent.AngularVelocityMinDelta);
         }
     }
 

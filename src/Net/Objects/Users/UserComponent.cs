@@ -10,8 +10,9 @@ namespace NetVariables;
 /// One person taking part through a client: the host's own person, each guest, each extra local player of a device.
 /// A saved networked object kept across scene loads, bound to the client that plays it now and to the player it
 /// controls. A user whose client leaves while rejoining waits <see cref="NetVariablesStartup.WaitForClientRejoinTime"/>
-/// seconds of unscaled game time for it, then its player and itself are removed. Main thread only; the static
-/// members read the current runtime.
+/// seconds of unscaled game time for it, then its player and itself are removed; the wait lasts until the client has
+/// joined again, even when it is bound to the user before that. Main thread only; the static members read the current
+/// runtime.
 /// </summary>
 [RequireComponent(typeof(NetGameObjectSaved))]
 public partial class UserComponent : NetComponentSavedListedInstances<UserComponent>, BlockableUserInterface
@@ -225,13 +226,13 @@ public partial class UserComponent : NetComponentSavedListedInstances<UserCompon
     {
         NetClient? client = Client.Value is { IsDestroyed: false } live ? live : null;
         Runtime.Log.Info("User client set: " + this + " to " + client, this);
-        if (WaitForClientRejoinUntilTime != 0f && client is not null)
+        EndRejoinWaitIfClientJoined();
+        Rebind(client);
+        if (client is { IsLocalInstance: true } && WaitForClientRejoinUntilTime != 0f)
         {
-            WaitForClientRejoinUntilTime = 0f;
-            Runtime.Log.Info("User's Client rejoined: " + this, this);
+            client.CountAsRejoiningUntilJoined(this);
         }
 
-        Rebind(client);
         NetGameObject?.RefreshNetAuthority();
         IsLocalUser = client is { IsLocalInstance: true };
         IsRemoteUser = client is { IsLocalInstance: false };
@@ -245,6 +246,20 @@ public partial class UserComponent : NetComponentSavedListedInstances<UserCompon
         CheckToUpdateUserName();
         TellServerPropertiesChanged();
         Event_UserClientChanged.Invoke(this);
+    }
+
+    /// <summary>
+    /// Ends the rejoin wait once the bound client has joined. A rejoining client is bound when its game state is taken,
+    /// before it has that state; should its link drop before it joins, the user still waits for it.
+    /// </summary>
+    internal void EndRejoinWaitIfClientJoined()
+    {
+        if (WaitForClientRejoinUntilTime != 0f
+            && Client.Value is { IsDestroyed: false, ClientState.Value: ClientConnectedState.JoinedGameState })
+        {
+            WaitForClientRejoinUntilTime = 0f;
+            Runtime.Log.Info("User's Client rejoined: " + this, this);
+        }
     }
 
     private void Rebind(NetClient? client)

@@ -19,7 +19,6 @@ public partial class NetSavedScene : NetComponentSingletonInScene<NetSavedScene>
     ShouldRemoveOriginalSceneNetGameObjectInterface, ShouldAddToRemovedOriginalSceneNetGameObjectInterface
 {
     private readonly List<NetClient> clientsWithScene = new();
-    private double lastTimeRequest = double.NegativeInfinity;
     private float lastSetNetAuthorityTime;
     private double startedSavingTime;
     private double unscaledTimeForWorker;
@@ -303,27 +302,6 @@ public partial class NetSavedScene : NetComponentSingletonInScene<NetSavedScene>
         Event_UpdatedNetAuthority.Invoke();
     }
 
-    /// <summary>After a loading queue ends: a client without authority asks the master for the scene clock, at most once a second.</summary>
-    public void CheckToGetUpdatedTime()
-    {
-        if (HasNetAuthorityOnScene || NetClient.LocalInstance is not { ClientState.Value: ClientConnectedState.JoinedGameState })
-        {
-            return;
-        }
-
-        double now = Runtime.Time.RealtimeSinceStartup;
-        if (now - lastTimeRequest < 1)
-        {
-            return;
-        }
-
-        lastTimeRequest = now;
-        if (ServerSystem.GetMasterClient() is { } master)
-        {
-            GetUpdatedTime.RunOnlineOnlyToClient(master, null);
-        }
-    }
-
     protected override void Awake()
     {
         base.Awake();
@@ -416,6 +394,7 @@ public partial class NetSavedScene : NetComponentSingletonInScene<NetSavedScene>
         ElapsedLoadedUnScaledTime += Runtime.Time.UnscaledDeltaTime;
         Volatile.Write(ref unscaledTimeForWorker, ElapsedLoadedUnScaledTime);
         LapseTimedValues();
+        NoteClockObjectId();
         NetVariablesStartup? settings = NetVariablesStartup.Instance;
         if (settings is not { SyncClientScenes: true } || IsSavingAndUnloading
             || QueuedLoadEventsSystem.Instance is { HasQueuedEvents: true } or { IsLoading: true } || SceneAsset is null)
@@ -439,6 +418,7 @@ public partial class NetSavedScene : NetComponentSingletonInScene<NetSavedScene>
 
     protected override void OnDestroy()
     {
+        RememberUnloadedClock();
         base.OnDestroy();
         if (SceneAsset is not null && ReferenceEquals(SceneAsset.LoadedNetSaveScene, this))
         {
@@ -463,19 +443,11 @@ public partial class NetSavedScene : NetComponentSingletonInScene<NetSavedScene>
         }
     }
 
-    private void GetUpdatedTime_Called()
+    private void OnClientScenesChanged(NetClientScenes changed)
     {
-        if (GetUpdatedTime.LastReceivedFromClient is not { IsLocalInstance: false } caller)
-        {
-            throw new InvalidOperationException("GetUpdatedTime should only be called by a remote client");
-        }
-
-        UpdateTimeFromClientAuthority.RunOnlineOnlyToClient(caller, (float)ElapsedSavedTime);
+        UpdateClientList();
+        SendWantedClockRequest();
     }
-
-    private void UpdateTimeFromClientAuthority_Called(float elapsedTime) => ElapsedSavedTime = elapsedTime;
-
-    private void OnClientScenesChanged(NetClientScenes changed) => UpdateClientList();
 
     private void OnControllingScenesUpdated(NetClientScenes changed) => UpdateSceneNetAuthority();
 

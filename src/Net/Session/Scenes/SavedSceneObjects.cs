@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Scenes;
 using Newtonsoft.Json.Linq;
 
 namespace NetVariables;
@@ -6,8 +7,8 @@ namespace NetVariables;
 /// <summary>
 /// Puts a scene's saved forms back onto the scene: first the objects the scene lacks that a form can rebuild (made
 /// during play from a template or from a placed object) are made with their saved ids, then every form is applied
-/// to its object in the scene. A form whose object lives in another scene is left to that scene; one of a placed
-/// object the scene no longer has is skipped. Main thread only.
+/// to its object in the scene. An object made from a form stays in the scene. A form whose object lives in another
+/// scene is left to that scene; one of a placed object the scene no longer has is skipped. Main thread only.
 /// </summary>
 internal static class SavedSceneObjects
 {
@@ -89,10 +90,23 @@ internal static class SavedSceneObjects
             return;
         }
 
-        if (form.ContainsKey("Asset") || form.ContainsKey("CreatedFromSceneObject")
+        if ((form.ContainsKey("Asset") || form.ContainsKey("CreatedFromSceneObject")
             || NetVariablesStartup.Instance is { CreateNewGameObjectsOnLoadingWithoutOriginal: true })
+            && system.CreateMissingFromForm(form, scene))
         {
-            system.CreateMissingFromForm(form, scene);
+            KeepInScene(id, scene);
+        }
+    }
+
+    // An object made from this scene's form belongs to this scene, as it did where the form was saved, even when one of
+    // its components keeps it elsewhere as it wakes (a game may keep its players across scene loads): left there, its
+    // form would never be applied, and peers would disagree on where it is.
+    private static void KeepInScene(int id, Scene scene)
+    {
+        if (NetGameObjectSaved.TryGetLive(id, out NetGameObjectSaved? made) && made.Transform.Parent is null
+            && !ReferenceEquals(made.GameObject.Scene, scene))
+        {
+            made.MoveToSceneLocal(scene);
         }
     }
 

@@ -110,7 +110,8 @@ public class RespawningObjectComponent : NetComponentSaved
         Engine.Scenes.Scene? placeholderScene = GameObject.Scene;
         // Gone at once, so a kept id is free again for the object that returns.
         DestroyImmediate(GameObject);
-        NetGameObjectSaved? created = ToRespawn is not null
+        // A placed object's own form cannot rebuild it once the placed object is gone: its template does.
+        NetGameObjectSaved? created = ToRespawn is not null && !IsPlacedObjectsForm(ToRespawn)
             ? FromSavedForm(placeholderScene)
             : FromTemplate(template.NetGameObjectSaved, scene);
         if (created is null)
@@ -137,6 +138,10 @@ public class RespawningObjectComponent : NetComponentSaved
 
         _respawned.Clear();
     }
+
+    private static bool IsPlacedObjectsForm(JObject form) =>
+        !form.ContainsKey("Asset") && !form.ContainsKey("CreatedFromSceneObject")
+        && form["WasInScene"] is JValue { Type: JTokenType.Boolean } placed && (bool)placed!;
 
     private bool MayRespawn(GameObject template)
     {

@@ -14,7 +14,8 @@ public class PickupAutomaticPickupComponent : NetComponentListedInstances<Pickup
 /// <summary>
 /// Flies a pickup to the nearest marked character in range (or, split, to each player in turn) and hands it over on
 /// contact. Runs on every peer; only the peer with authority over the pickup hands it over, to the character it
-/// touched there, and every peer applies that take. Main thread only.
+/// touched there, and every peer applies that take. A pickup that no character holds any more goes back to where it
+/// lay. Main thread only.
 /// </summary>
 public class AutomaticPickupComponent : NetComponent
 {
@@ -42,10 +43,16 @@ public class AutomaticPickupComponent : NetComponent
     private CharacterComponentBase? _playerTarget;
     private double _startTime;
 
+    // Where the pickup lay before it set off towards a character, while it is off that spot.
+    private Vector3 _restPosition;
+    private Quaternion _restRotation;
+    private bool _away;
+
     protected override void OnEnable()
     {
         base.OnEnable();
         _startTime = Runtime.Time.Time;
+        _away = false;
     }
 
     protected override void Update()
@@ -55,9 +62,21 @@ public class AutomaticPickupComponent : NetComponent
         ItemPickup ??= GameObject.GetComponent<ItemPickupComponent>();
         if (ItemPickup is not { CanPickup: true } pickup || pickup.IsDestroyed)
         {
+            _away = false;
             return;
         }
 
+        if (!Pursue(pickup))
+        {
+            ReturnToRest();
+        }
+    }
+
+    // Every peer flies its own copy towards the characters it sees, and only the authority hands it over: a copy that
+    // no character holds any more goes back to where it lay, so that a character seen near it on one peer alone (a
+    // late or stale pose) does not leave it elsewhere there for good. True while a character holds it.
+    private bool Pursue(ItemPickupComponent pickup)
+    {
         if (SplitMultipleDropsBetweenAllPlayers && _playerTarget is null)
         {
             _playerTarget = NextPlayer(pickup);
@@ -70,21 +89,37 @@ public class AutomaticPickupComponent : NetComponent
 
         if (!SplitMultipleDropsBetweenAllPlayers)
         {
-            Nearest(pickup);
+            return Nearest(pickup);
+        }
+
+        if (_playerTarget is not { IsDestroyed: false } target || !float.IsPositiveInfinity(MoveTowardsRange))
+        {
+            return false;
+        }
+
+        MoveTowards(target);
+        if (Vector3.Distance(Transform.Position, target.GetColliderCenter()) < PickupDist)
+        {
+            Contact(pickup, target);
+        }
+
+        return true;
+    }
+
+    private void ReturnToRest()
+    {
+        if (!_away)
+        {
             return;
         }
 
-        if (_playerTarget is { IsDestroyed: false } target && float.IsPositiveInfinity(MoveTowardsRange))
-        {
-            MoveTowards(target);
-            if (Vector3.Distance(Transform.Position, target.GetColliderCenter()) < PickupDist)
-            {
-                Contact(pickup, target);
-            }
-        }
+        _away = false;
+        Transform.Position = _restPosition;
+        Transform.Rotation = _restRotation;
     }
 
-    private void Nearest(ItemPickupComponent pickup)
+    // True when a character in range holds the pickup: it flies towards it, or touches it.
+    private bool Nearest(ItemPickupComponent pickup)
     {
         float best = MoveTowardsRange;
         CharacterComponentBase? bestCharacter = null;
@@ -109,17 +144,20 @@ public class AutomaticPickupComponent : NetComponent
             if (distance < PickupDist)
             {
                 Contact(pickup, character);
-                return;
+                return true;
             }
 
             best = distance;
             bestCharacter = character;
         }
 
-        if (bestCharacter is not null)
+        if (bestCharacter is null)
         {
-            MoveTowards(bestCharacter);
+            return false;
         }
+
+        MoveTowards(bestCharacter);
+        return true;
     }
 
     private CharacterComponentBase? NextPlayer(ItemPickupComponent pickup)
@@ -144,6 +182,13 @@ public class AutomaticPickupComponent : NetComponent
     private void MoveTowards(CharacterComponentBase target)
     {
         MovingTowardsTarget = true;
+        if (!_away)
+        {
+            _away = true;
+            _restPosition = Transform.Position;
+            _restRotation = Transform.Rotation;
+        }
+
         Vector3 to = target.GetColliderCenter();
         Vector3 from = Transform.Position;
         Vector3 delta = to - from;

@@ -95,7 +95,9 @@ public class DropInventoryOnDeathComponent : NetComponent
 
         // The collected list is reused on the next death, so the bag gets a copy of its own.
         NetGameObjectSaved? bag = pickups.SpawnLootBag.Run(true, new List<InventoryItemAmount>(_dropped), from, scene, SetBagAsset);
-        if (bag?.GameObject.GetComponent<OwnedByUserComponent>() is not null)
+        // Without a user there is no owner to name; a dead object without one (a sack) is often gone on the others already.
+        if (bag?.GameObject.GetComponent<OwnedByUserComponent>() is not null
+            && GameObject.GetComponentOrGetOnUser<UserComponent>() is not null)
         {
             SetDroppedBagOwner.Run(true, bag);
         }

@@ -440,7 +440,14 @@ public class ItemPickupComponent : NetComponentSaved, CanInteractInterface, Deci
         // The placeholder brings the pickup back from its saved form; every peer makes it alike.
         if (RespawnAfterPickupTime != 0f && GetNetGameObjectSaved() is { } saved)
         {
-            var asset = new RespawningAsset { Asset = saved.GetSourcePrefabAsset };
+            // The pose lets a placed pickup come back from its template: its own form names no template.
+            var asset = new RespawningAsset
+            {
+                Asset = saved.GetSourcePrefabAsset,
+                LocalPosition = Transform.LocalPosition,
+                LocalRotation = Transform.LocalRotation,
+                Parent = new EngineComponentReference<Transform>(Transform.Parent),
+            };
             RespawningObjectComponent.SetupRespawn(saved, asset, Transform.Position, saved.ToJObject(true),
                 RespawnAfterPickupTime, 1, false);
         }

@@ -40,7 +40,7 @@ public sealed class GameLogCollector : FeedbackFormField
 
     protected override void OnDestroy() => GameLogs.Event_NewGameLog.RemoveTarget(OnGameLog);
 
-    internal void OnGameLog(string text) => log.AppendStampedLine(Runtime.Time.RealtimeSinceStartup, text);
+    internal void OnGameLog(string text) => log.AppendStampedLine(Runtime.Time.RealtimeSinceStartup, GameLogs.PlainText(text));
 
     protected override void OnSubmissionStarted(BugReport report) => AddTo(report);
 

@@ -47,7 +47,7 @@ public class ConsoleMessages : ScriptListedInstances<ConsoleMessages>
         }
         else
         {
-            Runtime.Current.Log.Info(message);
+            Runtime.Current.Log.Info(GameLogs.PlainText(message));
         }
     }
 

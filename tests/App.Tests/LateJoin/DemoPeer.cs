@@ -1,0 +1,111 @@
+using App.Demo;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Platform;
+using Engine.Timing;
+using NetVariables;
+
+namespace App.Tests.LateJoin;
+
+/// <summary>
+/// One peer of the late-join runs: the demo game started in its own runtime on the shipped content and a manual clock,
+/// online through a loopback hub instead of the lobby transport; it keeps every warning and error it logs.
+/// </summary>
+public sealed class DemoPeer : IDisposable, ILogListener
+{
+    private readonly List<LogEntry> _logged = new();
+    private readonly string _dataDir;
+
+    public DemoPeer(string name, int seed)
+    {
+        Name = name;
+        _dataDir = Path.Combine(Path.GetTempPath(), "stompler-latejoin-" + Guid.NewGuid().ToString("N"));
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            Clock = Clock,
+            Seed = seed,
+            ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+            Arguments = new LaunchArguments(["--data-dir", _dataDir, "--new"]),
+        });
+        Runtime.Log.AddListener(this);
+    }
+
+    public string Name { get; }
+
+    public Runtime Runtime { get; }
+
+    public ManualClock Clock { get; } = new();
+
+    public LoopbackNetworkingSystem Transport { get; private set; } = null!;
+
+    /// <summary>Starts the demo offline, then puts this peer's players online through <paramref name="hub"/>.</summary>
+    public void Start(LoopbackHub hub) => Run(() =>
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        var transport = new GameObject(Name + " transport");
+        GameObject.DontDestroyOnLoad(transport);
+        Transport = transport.AddComponent<LoopbackNetworkingSystem>();
+        Transport.Connect(hub);
+        GameObject.Find(Runtime, "Online players")!.GetComponent<OnlinePlayers>()!.Offline = false;
+    });
+
+    public void Run(Action action)
+    {
+        using RuntimeScope scope = Runtime.Enter();
+        action();
+    }
+
+    public T Run<T>(Func<T> action)
+    {
+        using RuntimeScope scope = Runtime.Enter();
+        return action();
+    }
+
+    public void Frame(double seconds)
+    {
+        Clock.Advance(seconds);
+        using RuntimeScope scope = Runtime.Enter();
+        Runtime.RunFrame();
+    }
+
+    public void OnLog(in LogEntry entry)
+    {
+        if (entry.Level < LogLevel.Warning)
+        {
+            return;
+        }
+
+        lock (_logged)
+        {
+            _logged.Add(entry);
+        }
+    }
+
+    /// <summary>The warnings and errors logged so far.</summary>
+    public List<LogEntry> Logged()
+    {
+        lock (_logged)
+        {
+            return new List<LogEntry>(_logged);
+        }
+    }
+
+    public void Dispose()
+    {
+        using (Runtime.Enter())
+        {
+            Runtime.Dispose();
+        }
+
+        try
+        {
+            Directory.Delete(_dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless.
+        }
+    }
+
+    public override string ToString() => Name;
+}
