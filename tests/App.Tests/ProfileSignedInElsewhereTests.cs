@@ -1,0 +1,39 @@
+using App.Tests.Support;
+using NetVariables;
+
+namespace App.Tests;
+
+/// <summary>A guest whose profile is the one a running game has signed in with is told so, with the way on.</summary>
+[Collection(GameProcessesCollection.Name)]
+public sealed class ProfileSignedInElsewhereTests : IDisposable
+{
+    private readonly GameRuns _runs = new("stompler-signed-in-");
+
+    public void Dispose() => _runs.Dispose();
+
+    [Fact]
+    public void AGuestWithTheHostsOwnProfile_IsToldAtOnceToUseAnotherProfile_AndStopsSigningIn()
+    {
+        string lobby = _runs.StartLobby();
+        string hostData = Path.Combine(_runs.Dir, "host");
+        GameRun host = _runs.Start("--headless", "--frames", "36000", "--lobby", lobby, "--host", "--data-dir", hostData);
+        string code = GameRuns.WaitForJoinCode(host);
+        // The host's profile, copied with its data folder: the same player signing in a second time.
+        string guestData = Path.Combine(_runs.Dir, "guest");
+        string guestProfile = OnlineIdentity.ProfileFolder(guestData, "default");
+        Directory.CreateDirectory(guestProfile);
+        File.Copy(Path.Combine(OnlineIdentity.ProfileFolder(hostData, "default"), OnlineIdentity.FileName),
+            Path.Combine(guestProfile, OnlineIdentity.FileName));
+
+        GameRun guest = _runs.Start("--headless", "--frames", "36000", "--lobby", lobby, "--join", code, "--data-dir", guestData);
+
+        guest.WaitForText("Shown: ");
+        string[] shown = guest.Output.Split('\n').Where(line => line.Contains("Shown: ", StringComparison.Ordinal)).ToArray();
+        string line = Assert.Single(shown);
+        Assert.Contains("Could not join the room: This profile is already signed in elsewhere", line, StringComparison.Ordinal);
+        Assert.Contains("--profile", line, StringComparison.Ordinal);
+        Assert.Single(guest.Output.Split('\n'), text => text.Contains("EOS Connect Login callback result: AlreadyLoggedIn", StringComparison.Ordinal));
+        Assert.DoesNotContain("signing in again", guest.Output, StringComparison.Ordinal);
+        Assert.False(host.Process.HasExited, "the host stopped:\n" + host.Output);
+    }
+}
