@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Platform;
 using PlatformHelpers;
 
@@ -11,7 +12,7 @@ internal static class DataFolder
     /// file in each; false, with one sentence naming the folder and the reason, when it is a file, read-only, or on a
     /// file system that holds no files.
     /// </summary>
-    public static bool TryPrepare(LaunchArguments arguments, out DataPaths? paths, out string error)
+    public static bool TryPrepare(LaunchArguments arguments, [NotNullWhen(true)] out DataPaths? paths, out string error)
     {
         paths = null;
         string shown = arguments.GetString(DataPaths.DataDirOption, "");

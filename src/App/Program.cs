@@ -26,12 +26,27 @@ internal static class Program
             return 0;
         }
 
-        if (!DataFolder.TryPrepare(arguments, out _, out error))
+        if (!DataFolder.TryPrepare(arguments, out var paths, out error))
         {
             Console.Error.WriteLine(error);
             return 1;
         }
 
-        return options.LobbyServer ? LobbyServerHost.Run(options, arguments) : new GameHost(options, arguments).Run();
+        if (options.LobbyServer)
+        {
+            return LobbyServerHost.Run(options, arguments);
+        }
+
+        // Before the log is rotated: a second game must leave the first one's files alone.
+        if (!DataFolderLock.TryTake(paths.PersistentDataPath, options.Profile, out var held, out error))
+        {
+            Console.Error.WriteLine(error);
+            return 1;
+        }
+
+        using (held)
+        {
+            return new GameHost(options, arguments).Run();
+        }
     }
 }

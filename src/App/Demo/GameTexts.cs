@@ -20,6 +20,7 @@ public static class GameTexts
     public const string NoRoomWithCode = "NoRoomWithCode";
     public const string LookingForRoom = "LookingForRoom";
     public const string NoHost = "NoHost";
+    public const string SignedInElsewhere = "SignedInElsewhere";
     public const string DirectoryLost = "DirectoryLost";
     public const string HostFailed = "HostFailed";
     public const string SearchFailed = "SearchFailed";
@@ -61,6 +62,7 @@ public static class GameTexts
         HostFailed => "Could not open a room: the lobby directory refused it.",
         SearchFailed => "Could not search the lobby directory for rooms.",
         NoHost => "No host was found. Start the host first, then join.",
+        SignedInElsewhere => "This profile is already signed in elsewhere: start this game with another --profile NAME.",
         HostLeft => "The room has closed: the host left the game, or the connection to it was lost.",
         NowHosting => "The host has left; you host the game now, under the join code {0}.",
         GameSaved => "Game saved.",
@@ -103,6 +105,7 @@ public static class GameTexts
         "Wrong password." => Get(runtime, WrongPassword),
         RoomJoiner.NoRoomMessage => Get(runtime, NoRoomWithCode),
         RoomJoiner.NoHostMessage => Get(runtime, NoHost),
+        RoomJoiner.SignedInElsewhereMessage => Get(runtime, SignedInElsewhere),
         "Lost connection to Epic Online Services." => Get(runtime, DirectoryLost),
         _ when message.StartsWith("Could not host the online game (", StringComparison.Ordinal) => Get(runtime, HostFailed),
         _ when message.StartsWith("Could not search for online games (", StringComparison.Ordinal) => Get(runtime, SearchFailed),

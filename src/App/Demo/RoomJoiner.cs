@@ -15,6 +15,9 @@ public sealed class RoomJoiner : Component
     /// <summary>The reason given when no lobby directory answered before the join gave up.</summary>
     public const string NoHostMessage = "No host was found.";
 
+    /// <summary>The reason given when the directory refused the sign-in: this profile plays in another game.</summary>
+    public const string SignedInElsewhereMessage = "This profile is already signed in elsewhere.";
+
     public string JoinCode = "";
 
     public string Password = "";
@@ -85,6 +88,12 @@ public sealed class RoomJoiner : Component
         {
             if (_transport.IsSigningIn || _transport.LastAuthenticationError is null)
             {
+                return;
+            }
+
+            if (_transport.SignedInElsewhere)
+            {
+                Finish(SignedInElsewhereMessage);
                 return;
             }
 

@@ -29,6 +29,12 @@ public sealed partial class NetVariablesEOSNetworkingSystem
     /// <summary>A sign-in is running.</summary>
     public bool IsSigningIn => _login is not null;
 
+    /// <summary>
+    /// The last sign-in was refused because this profile's identity is signed in from another game; signing in again
+    /// cannot help while that game runs.
+    /// </summary>
+    public bool SignedInElsewhere { get; private set; }
+
     /// <summary>Starts the sign-in unless signed in or signing in already; it completes in later frames.</summary>
     public override void PrepareForServerBrowsing()
     {
@@ -239,6 +245,7 @@ public sealed partial class NetVariablesEOSNetworkingSystem
 
         attempt.Finished = true;
         _login = null;
+        SignedInElsewhere = result == DirectoryResult.AlreadyLoggedIn;
         Runtime.Log.Info("EOS Connect Login callback result: " + result, this);
         if (result != DirectoryResult.Success)
         {

@@ -17,6 +17,10 @@ public sealed class OnlineCommandLine : Component
     /// <summary>The room's password when hosting, the password sent when joining.</summary>
     public string Password = "";
 
+    /// <summary>What to do when the directory refused the sign-in because this profile plays in another game.</summary>
+    public const string SignedInElsewhereAdvice =
+        "This profile is already signed in elsewhere: start this game with another --profile NAME.";
+
     private bool _done;
 
     protected override void Start() => ServerSystem.Event_CantConnectToServerMessage.AddTarget(LogCantConnect);
@@ -35,7 +39,9 @@ public sealed class OnlineCommandLine : Component
             if (!transport.IsSigningIn && transport.LastAuthenticationError is { } error)
             {
                 _done = true;
-                Runtime.Log.Error(transport.GetSignInFailedMessage("Online play is not available."), this);
+                Runtime.Log.Error(transport.GetSignInFailedMessage(transport.SignedInElsewhere
+                    ? SignedInElsewhereAdvice
+                    : "Online play is not available."), this);
             }
 
             return;
