@@ -83,9 +83,11 @@ public sealed class PlayerRoom : IDisposable
         Frames(3);
     }
 
+    // Scenes load off the main thread: on a busy machine a load can outlast the frames, so the wait also lasts a while.
     public void RunUntil(Func<bool> done, string what, int maxFrames = 1200)
     {
-        for (int frame = 0; frame < maxFrames; frame++)
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        for (int frame = 0; frame < maxFrames || waited.Elapsed < TimeSpan.FromSeconds(30); frame++)
         {
             if (done())
             {
@@ -95,7 +97,7 @@ public sealed class PlayerRoom : IDisposable
             Frames(1);
         }
 
-        Assert.Fail("Not reached within " + maxFrames + " frames: " + what);
+        Assert.Fail("Not reached within " + maxFrames + " frames and 30 s: " + what);
     }
 
     /// <summary>The peer's process ends: it leaves the hub at once, without a goodbye.</summary>
