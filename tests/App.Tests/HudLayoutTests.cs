@@ -1,0 +1,118 @@
+using System.Numerics;
+using App.Demo;
+using App.Tests.Support;
+using Engine;
+using Engine.Backends;
+using Engine.UI.Text;
+using NetVariables;
+using Services.Characters.Triggers;
+using Services.UiBase.Menus;
+
+namespace App.Tests;
+
+/// <summary>The game's HUD at the screen sizes players use: no element covers another, the feed stays short.</summary>
+public sealed class HudLayoutTests : DataDirGameRuntimeTestBase
+{
+    public HudLayoutTests()
+        : base("stompler-hud-")
+    {
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2400, 1080)]
+    public void EveryHudElement_DrawsInARegionOfItsOwn_WithADialogABossFightAndAFullFeed(int width, int height)
+    {
+        PlayerComponent player = Start(width, height);
+        GameHud hud = GameHud.Of(Runtime);
+        hud.SetStatus(GameTexts.Format(Runtime, GameTexts.LookingForRoom, "QXZW-7TRP"));
+        hud.ShowToast(GameTexts.Get(Runtime, GameTexts.SavesNotReady));
+        for (int i = 0; i < 14; i++)
+        {
+            ConsoleMessages.NewMessage("Harbour zone: A player with a long name " + i + " entered");
+        }
+
+        NearTheBoss(player);
+        var villager = GameObject.Find(Runtime, "Villager")!.GetComponent<DemoDialogDisplay>()!;
+        villager.StartDialogWith.RunOnline(player, villager.GameObject, null);
+        Frames(90);
+
+        HudLayout layout = HudLayout.Of(Runtime);
+        var shown = new List<(HudElement Element, Engine.Rect Rect)>();
+        foreach (HudElement element in Enum.GetValues<HudElement>())
+        {
+            Assert.True(layout.TryGetDrawn(element, out Engine.Rect rect), element + " is not shown");
+            Assert.True(rect.XMin >= 0f && rect.YMin >= 0f && rect.XMax <= width && rect.YMax <= height, element + " leaves the screen: " + rect);
+            shown.Add((element, rect));
+        }
+
+        for (int i = 0; i < shown.Count; i++)
+        {
+            for (int j = i + 1; j < shown.Count; j++)
+            {
+                Assert.False(shown[i].Rect.Overlaps(shown[j].Rect), shown[i].Element + " " + shown[i].Rect + " overlaps " + shown[j].Element + " " + shown[j].Rect);
+            }
+        }
+
+        Assert.InRange(FeedLines().Count, 1, DemoMessageFeed.MaxLines);
+    }
+
+    [Fact]
+    public void TheHelpStrip_SaysHowASecondPlayerJoins_AndFitsItsRegion()
+    {
+        Start(1280, 720);
+
+        GameHud hud = GameHud.Of(Runtime);
+        Assert.Contains("a second gamepad: press any button to join", hud.Help, StringComparison.OrdinalIgnoreCase);
+        var label = hud.GameObject.GetComponentsInChildren<TextLabel>(true).Single(l => l.Text == hud.Help);
+        Assert.True(label.PreferredHeight <= label.RectTransform.Rect.Height, "the help strip's text is cut: " + label.PreferredHeight);
+    }
+
+    [Fact]
+    public void RepeatedZoneCrossings_ShowOneLinePerPlayer_AndTheBossStateShowsOnlyDuringItsFight()
+    {
+        PlayerComponent player = Start(1280, 720);
+        Frames(240);
+        Assert.DoesNotContain(FeedLines(), line => line.StartsWith("Crab King", StringComparison.Ordinal));
+
+        var zone = GameObject.Find(Runtime, "Harbour Zone 8700")!.GetComponent<PlayerTriggerZone>()!;
+        for (int i = 0; i < 5; i++)
+        {
+            zone.Event_PlayerEnteredZone.Invoke(player);
+            zone.Event_PlayerLeftZone.Invoke(player);
+        }
+
+        Frames(2);
+        Assert.Single(FeedLines(), line => line.StartsWith("Harbour zone", StringComparison.Ordinal));
+
+        NearTheBoss(player);
+        Until(() => FeedLines().Exists(line => line.StartsWith("Crab King", StringComparison.Ordinal)), "the boss's state in the feed");
+    }
+
+    private PlayerComponent Start(int width, int height)
+    {
+        ((HeadlessWindow)Runtime.Backends.Window).Open(new WindowSettings { Title = "Stompler", Width = width, Height = height });
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Until(() => PlayerComponent.AllInstances.Count == 1 && LocalPlayerComponent.LocalPlayerMain is not null, "the player", pauseMilliseconds: 5);
+        Frames(30);
+        return PlayerComponent.AllInstances[0];
+    }
+
+    private void NearTheBoss(PlayerComponent player)
+    {
+        Vector3 boss = GameObject.Find(Runtime, "Crab King")!.Transform.Position;
+        player.GetComponent<Services.Characters.CharacterComponentBase>()!.Teleport.RunLocal(new Vector3(boss.X + 6f, boss.Y + 1f, boss.Z));
+    }
+
+    private List<string> FeedLines()
+    {
+        var lines = new List<string>();
+        foreach (TextLabel label in GameObject.Find(Runtime, "Message feed")!.GetComponentsInChildren<TextLabel>())
+        {
+            lines.Add(label.Text);
+        }
+
+        return lines;
+    }
+}
