@@ -56,6 +56,16 @@ public sealed class HudLayoutTests : DataDirGameRuntimeTestBase
         }
 
         Assert.InRange(FeedLines().Count, 1, DemoMessageFeed.MaxLines);
+
+        // The recording runs every frame: once its lists have grown it allocates nothing.
+        layout.Record();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            layout.Record();
+        }
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
 
     [Fact]

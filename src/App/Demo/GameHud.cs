@@ -8,7 +8,8 @@ using Engine.UI.Text;
 namespace App.Demo;
 
 /// <summary>
-/// The texts the game shows over the world: a status line in the top-left corner (the room's join code) and a notice
+/// The texts the game shows over the world, each in its region of the <see cref="HudLayout"/>: the key-help strip
+/// along the top, a status line below it (the room's join code) and a notice
 /// in the middle of the screen (why a join failed, that the host left) that stays until the player presses Enter, and
 /// a short message at the bottom (saved, loaded). F2 switches the language of the game's texts.
 /// Lives across scene loads. Main thread only.
@@ -21,6 +22,8 @@ public sealed class GameHud : Component
     /// </summary>
     public const int NoticeSortingOrder = 200;
 
+    private readonly List<HelpStrip> _helpPieces = new();
+    private readonly System.Text.StringBuilder _helpText = new();
     private TextLabel? _help;
     private TextLabel? _status;
     private Image? _noticePanel;
@@ -56,7 +59,7 @@ public sealed class GameHud : Component
         HudLayout layout = HudLayout.Of(Runtime);
         HudLayout.Scale(GameObject.AddComponent<CanvasScaler>());
 
-        _help = DefaultControls.CreateText(canvas, "", Vector2.Zero, 18f, "Help strip");
+        _help = DefaultControls.CreateText(canvas, "", Vector2.Zero, 16f, "Help strip");
         _help.Color = Color.White;
         _help.WordWrapping = true;
         _help.Alignment = TextAnchor.UpperLeft;
@@ -149,11 +152,46 @@ public sealed class GameHud : Component
     /// <summary>The key-help strip along the top; empty when none is shown.</summary>
     public string Help => _help?.Text ?? "";
 
-    /// <summary>Shows the key help of the scene along the top of the screen; empty hides it.</summary>
-    public void SetHelp(string text)
+    /// <summary>Adds a piece of key help to the strip along the top.</summary>
+    public void AddHelp(HelpStrip piece)
     {
-        ArgumentNullException.ThrowIfNull(text);
-        _help!.Text = text;
+        ArgumentNullException.ThrowIfNull(piece);
+        if (_helpPieces.Contains(piece))
+        {
+            return;
+        }
+
+        int at = _helpPieces.Count;
+        while (at > 0 && _helpPieces[at - 1].Order > piece.Order)
+        {
+            at--;
+        }
+
+        _helpPieces.Insert(at, piece);
+        ShowHelp();
+    }
+
+    /// <summary>Takes a piece of key help out of the strip.</summary>
+    public void RemoveHelp(HelpStrip piece)
+    {
+        if (_helpPieces.Remove(piece))
+        {
+            ShowHelp();
+        }
+    }
+
+    private void ShowHelp()
+    {
+        _helpText.Clear();
+        for (int i = 0; i < _helpPieces.Count; i++)
+        {
+            if (_helpPieces[i].Text.Length > 0)
+            {
+                _helpText.Append(_helpText.Length > 0 ? "    " : "").Append(_helpPieces[i].Text);
+            }
+        }
+
+        _help!.Text = _helpText.ToString();
     }
 
     public void SetStatus(string text)

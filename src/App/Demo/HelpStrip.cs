@@ -2,18 +2,33 @@ using Engine;
 
 namespace App.Demo;
 
-/// <summary>The scene's key help, shown in the HUD's help strip while the scene's object is enabled.</summary>
+/// <summary>
+/// A piece of key help, shown in the HUD's help strip along the top while this component is enabled; the strip
+/// lists its pieces by <see cref="Order"/>, so the scene's help and the systems' help share one region.
+/// </summary>
 public sealed class HelpStrip : Component
 {
     public string Text = "";
 
-    protected override void OnEnable() => GameHud.Of(Runtime).SetHelp(Text);
+    /// <summary>Where the piece stands in the strip: lower first; equal ones in the order they were enabled.</summary>
+    public int Order;
 
-    protected override void OnDisable()
+    /// <summary>Shows <paramref name="text"/> as this piece, at <paramref name="order"/> in the strip.</summary>
+    public void SetText(string text, int order)
     {
-        if (!Runtime.QuitRequested && GameHud.Of(Runtime) is { IsDestroyed: false } hud && hud.Help == Text)
+        ArgumentNullException.ThrowIfNull(text);
+        Text = text;
+        Order = order;
+        if (IsActiveAndEnabled)
         {
-            hud.SetHelp("");
+            GameHud hud = GameHud.Of(Runtime);
+            hud.RemoveHelp(this);
+            hud.AddHelp(this);
         }
     }
+
+    protected override void OnEnable() => GameHud.Of(Runtime).AddHelp(this);
+
+    // Found, not made: the HUD may be going away with the runtime.
+    protected override void OnDisable() => (GameObject.Find(Runtime, "HUD")?.GetComponent<GameHud>())?.RemoveHelp(this);
 }

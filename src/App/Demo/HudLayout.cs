@@ -17,11 +17,12 @@ public enum HudElement
     BossBar,
     Toast,
     Dialog,
+    InventoryLine,
 }
 
 /// <summary>
-/// Where each HUD element sits: the screen is split into a top strip, a left column (status, feed, the first local
-/// player's HUD), a centre column (boss bar, toast, dialog) and a right column (minimap, quest tracker), in canvas
+/// Where each HUD element sits: the screen is split into a top strip, a left column (status, feed, inventory line,
+/// the first local player's HUD), a centre column (boss bar, toast, dialog) and a right column (minimap, quest tracker), in canvas
 /// units of a canvas scaled so the whole 1280 x 720 reference fits. Each frame it records, in screen pixels, the
 /// rectangle each shown element draws over, so tests can check that none covers another. One per runtime; main
 /// thread only; allocates nothing per frame once its lists have grown.
@@ -34,7 +35,7 @@ public sealed class HudLayout
     public const float MinimapSide = 200f;
     public const float RightColumnWidth = 340f;
     public const float LeftColumnWidth = 500f;
-    public const float HelpStripHeight = 54f;
+    public const float HelpStripHeight = 70f;
 
     private static readonly int Count = Enum.GetValues<HudElement>().Length;
 
@@ -45,7 +46,6 @@ public sealed class HudLayout
     private readonly bool[] _shown = new bool[Count];
     private readonly List<Graphic> _graphics = new();
     private Vector2 _screen;
-    private int _recordedFrame = -1;
 
     private HudLayout(Runtime runtime) => _runtime = runtime;
 
@@ -84,11 +84,12 @@ public sealed class HudLayout
         {
             HudElement.HelpStrip => new Rect(Margin, h - 8f - HelpStripHeight, w - (2f * Margin) - MinimapSide - 20f, HelpStripHeight),
             HudElement.Minimap => new Rect(w - Margin - MinimapSide, h - Margin - MinimapSide, MinimapSide, MinimapSide),
-            HudElement.Status => new Rect(Margin, h - 100f, LeftColumnWidth, 30f),
-            HudElement.Feed => new Rect(Margin, 276f, LeftColumnWidth, h - 100f - 8f - 276f),
+            HudElement.Status => new Rect(Margin, h - 114f, LeftColumnWidth, 30f),
+            HudElement.Feed => new Rect(Margin, 324f, LeftColumnWidth, h - 114f - 8f - 324f),
+            HudElement.InventoryLine => new Rect(Margin, 272f, LeftColumnWidth, 44f),
             HudElement.PlayerHud => new Rect(Margin, 6f, LeftColumnWidth, 262f),
-            HudElement.BossBar => new Rect(centre, h - 132f, centreWidth, 64f),
-            HudElement.Toast => new Rect(centre, h - 192f, centreWidth, 52f),
+            HudElement.BossBar => new Rect(centre, h - 148f, centreWidth, 64f),
+            HudElement.Toast => new Rect(centre, h - 208f, centreWidth, 52f),
             HudElement.Dialog => new Rect(centre, 8f, centreWidth, 396f),
             HudElement.QuestTracker => new Rect(right, Margin, RightColumnWidth, h - (2f * Margin) - MinimapSide - 16f),
             _ => throw new ArgumentOutOfRangeException(nameof(element), element, "Not a HUD element."),
@@ -122,15 +123,9 @@ public sealed class HudLayout
         return _shown[(int)element];
     }
 
-    /// <summary>Follows a new screen size and records what each element draws; once per frame, after the UI's update.</summary>
+    /// <summary>Follows a new screen size and records what each element draws; once a frame, after the UI's update.</summary>
     public void Record()
     {
-        if (_recordedFrame == _runtime.Time.FrameCount)
-        {
-            return;
-        }
-
-        _recordedFrame = _runtime.Time.FrameCount;
         Vector2 screen = UiScreen.Size(_runtime);
         bool resized = screen != _screen;
         _screen = screen;
