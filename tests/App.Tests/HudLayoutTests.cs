@@ -18,6 +18,13 @@ public sealed class HudLayoutTests : DataDirGameRuntimeTestBase
     {
     }
 
+    // The journal banner shows the crates' count; the radio and the item notices are checked whenever they show.
+    private static readonly HudElement[] AlwaysShownHere =
+    [
+        HudElement.HelpStrip, HudElement.Status, HudElement.Feed, HudElement.Minimap, HudElement.QuestTracker,
+        HudElement.PlayerHud, HudElement.BossBar, HudElement.Toast, HudElement.Dialog, HudElement.InventoryLine, HudElement.Banner,
+    ];
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
@@ -36,13 +43,20 @@ public sealed class HudLayoutTests : DataDirGameRuntimeTestBase
         NearTheBoss(player);
         var villager = GameObject.Find(Runtime, "Villager")!.GetComponent<DemoDialogDisplay>()!;
         villager.StartDialogWith.RunOnline(player, villager.GameObject, null);
+        var crates = AssetsSystem.GetAsset<Services.Narrative.Quests.ObjectiveBase>(DemoQuests.CratesObjectiveName)!;
+        Services.Narrative.Quests.QuestsSystem.Instance!.SetObjectiveCount.RunOnline(1, crates);
         Frames(90);
 
         HudLayout layout = HudLayout.Of(Runtime);
         var shown = new List<(HudElement Element, Engine.Rect Rect)>();
         foreach (HudElement element in Enum.GetValues<HudElement>())
         {
-            Assert.True(layout.TryGetDrawn(element, out Engine.Rect rect), element + " is not shown");
+            if (!layout.TryGetDrawn(element, out Engine.Rect rect))
+            {
+                Assert.DoesNotContain(element, AlwaysShownHere);
+                continue;
+            }
+
             Assert.True(rect.XMin >= 0f && rect.YMin >= 0f && rect.XMax <= width && rect.YMax <= height, element + " leaves the screen: " + rect);
             shown.Add((element, rect));
         }

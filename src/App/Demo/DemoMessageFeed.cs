@@ -18,7 +18,7 @@ namespace App.Demo;
 public sealed class DemoMessageFeed : Component
 {
     /// <summary>The most lines the feed shows at once; a new line past it pushes out the oldest.</summary>
-    public const int MaxLines = 6;
+    public const int MaxLines = 5;
 
     private readonly HashSet<NetClient> _joined = new();
     private Action<NetClient>? _onStateChanged;
@@ -61,12 +61,12 @@ public sealed class DemoMessageFeed : Component
         HudLayout.Of(Runtime).Place(HudElement.Feed, lines.RectTransform);
         _lines = lines.Transform;
         var layout = lines.GameObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 4;
+        layout.Spacing = 2;
         layout.ChildAlignment = TextAnchor.LowerLeft;
         layout.ChildControlWidth = true;
         layout.ChildControlHeight = false;
 
-        var template = DefaultControls.CreateText(lines, "", new Vector2(HudLayout.LeftColumnWidth, 30), 20f, "Message");
+        var template = DefaultControls.CreateText(lines, "", new Vector2(HudLayout.LeftColumnWidth, 24), 18f, "Message");
         template.Color = new Color(255, 245, 200);
         template.GameObject.SetActive(false);
         var feed = GameObject.AddComponent<ConsoleMessages>();

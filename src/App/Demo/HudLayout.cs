@@ -18,11 +18,15 @@ public enum HudElement
     Toast,
     Dialog,
     InventoryLine,
+    Radio,
+    Banner,
+    ItemNotices,
 }
 
 /// <summary>
-/// Where each HUD element sits: the screen is split into a top strip, a left column (status, feed, inventory line,
-/// the first local player's HUD), a centre column (boss bar, toast, dialog) and a right column (minimap, quest tracker), in canvas
+/// Where each HUD element sits: the screen is split into a top strip, a left column (status, feed, radio, inventory
+/// line, the first local player's HUD), a centre column (boss bar, toast, journal banner, dialog) and a right column
+/// (minimap, quest tracker, item notices), in canvas
 /// units of a canvas scaled so the whole 1280 x 720 reference fits. Each frame it records, in screen pixels, the
 /// rectangle each shown element draws over, so tests can check that none covers another. One per runtime; main
 /// thread only; allocates nothing per frame once its lists have grown.
@@ -85,13 +89,16 @@ public sealed class HudLayout
             HudElement.HelpStrip => new Rect(Margin, h - 8f - HelpStripHeight, w - (2f * Margin) - MinimapSide - 20f, HelpStripHeight),
             HudElement.Minimap => new Rect(w - Margin - MinimapSide, h - Margin - MinimapSide, MinimapSide, MinimapSide),
             HudElement.Status => new Rect(Margin, h - 114f, LeftColumnWidth, 30f),
-            HudElement.Feed => new Rect(Margin, 324f, LeftColumnWidth, h - 114f - 8f - 324f),
+            HudElement.Feed => new Rect(Margin, 466f, LeftColumnWidth, h - 114f - 8f - 466f),
+            HudElement.Radio => new Rect(Margin, 324f, LeftColumnWidth, 134f),
             HudElement.InventoryLine => new Rect(Margin, 272f, LeftColumnWidth, 44f),
             HudElement.PlayerHud => new Rect(Margin, 6f, LeftColumnWidth, 262f),
             HudElement.BossBar => new Rect(centre, h - 148f, centreWidth, 64f),
             HudElement.Toast => new Rect(centre, h - 208f, centreWidth, 52f),
+            HudElement.Banner => new Rect(centre, h - 280f, centreWidth, 64f),
             HudElement.Dialog => new Rect(centre, 8f, centreWidth, 396f),
-            HudElement.QuestTracker => new Rect(right, Margin, RightColumnWidth, h - (2f * Margin) - MinimapSide - 16f),
+            HudElement.QuestTracker => new Rect(right, 140f, RightColumnWidth, h - Margin - MinimapSide - 16f - 140f),
+            HudElement.ItemNotices => new Rect(right, Margin, RightColumnWidth, 120f),
             _ => throw new ArgumentOutOfRangeException(nameof(element), element, "Not a HUD element."),
         };
     }
