@@ -185,7 +185,7 @@ public sealed class DemoHudPlacement : Component, PlayerHUDSetLocalPlayerInterfa
         Group.AnchoredPosition = new Vector2(region.X + 4f + (index * Step), region.Y + 112f);
         if (index == 0)
         {
-            HudLayout.Of(Runtime).Watch(HudElement.PlayerHud, Transform);
+            HudLayout.Of(Runtime).Watch(HudElement.PlayerHud, Group.Transform);
         }
     }
 }
