@@ -18,11 +18,11 @@ public sealed class HudLayoutTests : DataDirGameRuntimeTestBase
     {
     }
 
-    // The journal banner shows the crates' count; the radio and the item notices are checked whenever they show.
+    // The radio, journal banner, gold and item notices come and go; they are checked whenever they show.
     private static readonly HudElement[] AlwaysShownHere =
     [
         HudElement.HelpStrip, HudElement.Status, HudElement.Feed, HudElement.Minimap, HudElement.QuestTracker,
-        HudElement.PlayerHud, HudElement.BossBar, HudElement.Toast, HudElement.Dialog, HudElement.InventoryLine, HudElement.Banner,
+        HudElement.PlayerHud, HudElement.BossBar, HudElement.Toast, HudElement.Dialog, HudElement.InventoryLine,
     ];
 
     [Theory]
@@ -40,11 +40,11 @@ public sealed class HudLayoutTests : DataDirGameRuntimeTestBase
             ConsoleMessages.NewMessage("Harbour zone: A player with a long name " + i + " entered");
         }
 
+        ConsoleMessages.NewMessage("A line far longer than the feed is wide, as a player's long name or a long notice in another language can make it.");
+
         NearTheBoss(player);
         var villager = GameObject.Find(Runtime, "Villager")!.GetComponent<DemoDialogDisplay>()!;
         villager.StartDialogWith.RunOnline(player, villager.GameObject, null);
-        var crates = AssetsSystem.GetAsset<Services.Narrative.Quests.ObjectiveBase>(DemoQuests.CratesObjectiveName)!;
-        Services.Narrative.Quests.QuestsSystem.Instance!.SetObjectiveCount.RunOnline(1, crates);
         Frames(90);
 
         HudLayout layout = HudLayout.Of(Runtime);
@@ -80,6 +80,26 @@ public sealed class HudLayoutTests : DataDirGameRuntimeTestBase
         }
 
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2400, 1080)]
+    [InlineData(1024, 768)]
+    public void TheRegions_CoverNoneOfEachOther_AndStayOnTheCanvas(int width, int height)
+    {
+        Vector2 canvas = HudLayout.CanvasSize(new Vector2(width, height));
+        HudElement[] elements = Enum.GetValues<HudElement>();
+        foreach (HudElement element in elements)
+        {
+            Engine.Rect region = HudLayout.Region(element, canvas);
+            Assert.True(region.XMin >= 0f && region.YMin >= 0f && region.XMax <= canvas.X && region.YMax <= canvas.Y && region.Width > 0f && region.Height > 0f, element + ": " + region);
+            foreach (HudElement other in elements)
+            {
+                Assert.True(other == element || !region.Overlaps(HudLayout.Region(other, canvas)), element + " overlaps " + other);
+            }
+        }
     }
 
     [Fact]

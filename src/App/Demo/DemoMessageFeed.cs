@@ -64,10 +64,15 @@ public sealed class DemoMessageFeed : Component
         layout.Spacing = 2;
         layout.ChildAlignment = TextAnchor.LowerLeft;
         layout.ChildControlWidth = true;
-        layout.ChildControlHeight = false;
+        layout.ChildControlHeight = true;
+        layout.ChildForceExpandHeight = false;
+
+        // Long lines wrap; the oldest, at the top, are cut at the region's edge.
+        lines.GameObject.AddComponent<RectMask2D>();
 
         var template = DefaultControls.CreateText(lines, "", new Vector2(HudLayout.LeftColumnWidth, 24), 18f, "Message");
         template.Color = new Color(255, 245, 200);
+        template.WordWrapping = true;
         template.GameObject.SetActive(false);
         var feed = GameObject.AddComponent<ConsoleMessages>();
         feed.ConsoleMessageTemplate = template;

@@ -21,12 +21,13 @@ public enum HudElement
     Radio,
     Banner,
     ItemNotices,
+    Gold,
 }
 
 /// <summary>
 /// Where each HUD element sits: the screen is split into a top strip, a left column (status, feed, radio, inventory
 /// line, the first local player's HUD), a centre column (boss bar, toast, journal banner, dialog) and a right column
-/// (minimap, quest tracker, item notices), in canvas
+/// (minimap, gold counter, quest tracker, item notices), in canvas
 /// units of a canvas scaled so the whole 1280 x 720 reference fits. Each frame it records, in screen pixels, the
 /// rectangle each shown element draws over, so tests can check that none covers another. One per runtime; main
 /// thread only; allocates nothing per frame once its lists have grown.
@@ -97,7 +98,8 @@ public sealed class HudLayout
             HudElement.Toast => new Rect(centre, h - 208f, centreWidth, 52f),
             HudElement.Banner => new Rect(centre, h - 280f, centreWidth, 64f),
             HudElement.Dialog => new Rect(centre, 8f, centreWidth, 396f),
-            HudElement.QuestTracker => new Rect(right, 140f, RightColumnWidth, h - Margin - MinimapSide - 16f - 140f),
+            HudElement.Gold => new Rect(w - Margin - 200f, h - Margin - MinimapSide - 8f - 56f, 200f, 56f),
+            HudElement.QuestTracker => new Rect(right, 140f, RightColumnWidth, h - Margin - MinimapSide - 8f - 56f - 8f - 140f),
             HudElement.ItemNotices => new Rect(right, Margin, RightColumnWidth, 120f),
             _ => throw new ArgumentOutOfRangeException(nameof(element), element, "Not a HUD element."),
         };
@@ -184,7 +186,7 @@ public sealed class HudLayout
 
             graphic.RectTransform.GetWorldCorners(corners);
             var rect = Rect.MinMaxRect(corners[0].X, corners[0].Y, corners[2].X, corners[2].Y);
-            if (!Clip(graphic.Transform, under, corners, ref rect))
+            if (!Visible(graphic.Transform, under, corners, ref rect))
             {
                 continue;
             }
@@ -198,11 +200,17 @@ public sealed class HudLayout
         return any;
     }
 
-    // Cuts the rect to the masks between the graphic and the element's root, as drawing does; false when none is left.
-    private static bool Clip(Transform graphic, Transform under, Span<Vector3> corners, ref Rect rect)
+    // Cuts the rect to the masks between the graphic and the element's root, as drawing does; false when none is
+    // left or a group on the way fades it out.
+    private static bool Visible(Transform graphic, Transform under, Span<Vector3> corners, ref Rect rect)
     {
         for (Transform? at = graphic; at is not null; at = at.Parent)
         {
+            if (at.GameObject.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true, Alpha: <= 0f })
+            {
+                return false;
+            }
+
             if (at.GameObject.GetComponent<RectMask2D>() is { IsActiveAndEnabled: true } && RectTransform.Of(at) is { } mask)
             {
                 mask.GetWorldCorners(corners);
