@@ -27,10 +27,10 @@ public enum HudElement
 /// <summary>
 /// Where each HUD element sits: the screen is split into a top strip, a left column (status, feed, radio, inventory
 /// line, the first local player's HUD), a centre column (boss bar, toast, journal banner, dialog) and a right column
-/// (minimap, gold counter, quest tracker, item notices), in canvas
-/// units of a canvas scaled so the whole 1280 x 720 reference fits. Each frame it records, in screen pixels, the
-/// rectangle each shown element draws over, so tests can check that none covers another. One per runtime; main
-/// thread only; allocates nothing per frame once its lists have grown.
+/// (minimap, gold counter, quest tracker, item notices), in units of a canvas scaled so the whole 1280 x 720
+/// reference fits. Each frame it records, in screen pixels, the rectangle each shown element draws over, so tests
+/// can check that none covers another. One per runtime; main thread only; allocates nothing per frame once its lists
+/// have grown. The notice (which waits for Enter) and the menus stand over the regions on purpose.
 /// </summary>
 public sealed class HudLayout
 {
