@@ -9,14 +9,15 @@ namespace App.Demo;
 
 /// <summary>
 /// The boss bars of the demo's HUD: a canvas with the <see cref="BossHealthBarHUD"/> and the bar template it copies
-/// for each shown boss, built from code in place of the HUD templates a later system brings. The bar sits low in the
-/// middle of the screen, above the toasts: the boss's name above a dark frame with the damage, heal and current fills.
+/// for each shown boss, built from code in place of the HUD templates a later system brings. The bar sits in the
+/// HUD's boss region, at the top of the centre column: the boss's name above a dark frame with the damage, heal and
+/// current fills.
 /// </summary>
 internal static class DemoBossHud
 {
     public const string CanvasName = "Boss bar canvas";
 
-    private static readonly Vector2 BarSize = new(420f, 22f);
+    private static readonly Vector2 BarSize = new(360f, 22f);
 
     /// <summary>Makes the canvas once, kept across scene loads.</summary>
     public static void Install(Runtime runtime)
@@ -26,8 +27,10 @@ internal static class DemoBossHud
             return;
         }
 
+        HudLayout.Scale(root.AddComponent<CanvasScaler>());
         BossHealthBarHUD hud = root.AddComponent<BossHealthBarHUD>();
         hud.Template = BuildTemplate(root);
+        HudLayout.Of(runtime).Place(HudElement.BossBar, hud.Template.GetComponent<RectTransform>()!, root.Transform);
         root.SetActive(true);
     }
 
@@ -35,9 +38,6 @@ internal static class DemoBossHud
     {
         // The HUD destroys the bar's parent when the boss no longer shows, so the bar sits one level down.
         GameObject template = DemoCanvases.Child(canvas, "Boss bar template", BarSize + new Vector2(0f, 34f));
-        var place = template.GetComponent<RectTransform>()!;
-        place.AnchorMin = place.AnchorMax = place.Pivot = new Vector2(0.5f, 0f);
-        place.AnchoredPosition = new Vector2(0f, 96f);
         GameObject barObject = DemoCanvases.Child(template, "Boss bar", BarSize);
         barObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -10f);
         barObject.AddComponent<CanvasGroup>();

@@ -8,7 +8,7 @@ namespace App.Demo;
 /// <summary>
 /// A stage of the west island's boss: it takes the entry of the boss's stage list that bears its
 /// <see cref="StageLabel"/>, so content names stages by label; while it runs, the boss's body takes the stage's
-/// colour, and its entry is posted to the message feed on every peer. Main thread only.
+/// colour, and while the boss's fight is on its entry is posted to the message feed. Main thread only.
 /// </summary>
 public abstract class DemoBossStage : BossStageBase
 {
@@ -18,6 +18,9 @@ public abstract class DemoBossStage : BossStageBase
     public string BodyName = "Body";
 
     public Color StageColor = Color.White;
+
+    /// <summary>The feed's tag of the boss's stage lines.</summary>
+    public const string StageLineTag = "boss-stage";
 
     private MeshRenderer? _body;
     private Color _restColor;
@@ -45,7 +48,12 @@ public abstract class DemoBossStage : BossStageBase
 
         string label = StageController.CurrentStage?.Label ?? GetType().Name;
         Runtime.Log.Info(GameObject.Name + " stage: " + label);
-        ConsoleMessages.NewMessage(GameObject.Name + ": " + label);
+
+        // Only while the fight is on (the boss's bar shows); each stage's line replaces the one before.
+        if (GetComponent<BossHealthBarComponent>() is not { } bar || bar.ShouldShow())
+        {
+            ConsoleMessages.NewMessage(GameObject.Name + ": " + label, clearTag: StageLineTag);
+        }
     }
 
     public override void OnExit()

@@ -45,10 +45,7 @@ public sealed class DemoDebugOverlays : Component
         text.RectTransform.AnchoredPosition = new Vector2(-12, -64);
         text.GameObject.SetActive(false);
         holder.AddComponent<UIStatsCanvas>().StatsText = text;
-        var help = holder.AddComponent<ScreenText>();
-        help.Text = HelpText;
-        help.X = 12;
-        help.Y = 38;
+        holder.AddComponent<HelpStrip>().SetText(HelpText, 10);
         return holder.AddComponent<DemoDebugOverlays>();
     }
 

@@ -12,12 +12,18 @@ namespace App.Demo;
 
 /// <summary>
 /// Builds the demo's dialog screen in code (in place of the designer templates a later system brings): the game's
-/// popup holder with the <see cref="DialogPopup"/>, a speech-box template at the bottom of the screen with the
+/// popup holder with the <see cref="DialogPopup"/>, a speech-box template at the foot of the HUD's dialog region with the
 /// speaker's name, the typed line, the continue prompt and a column for response buttons, and the button template.
 /// </summary>
 public static class DemoDialogScreen
 {
     public const string CanvasName = "Dialog canvas";
+
+    /// <summary>The box's height; the answers' box stands on top of the line's, both within the HUD's dialog region.</summary>
+    public const float BoxHeight = 190f;
+
+    /// <summary>A response button's width, which fits the dialog region of the narrowest screen.</summary>
+    public const float ButtonWidth = 340f;
 
     private static readonly Color BoxColor = new(24, 28, 38, 225);
     private static readonly Color NameColor = new(255, 205, 110);
@@ -37,10 +43,7 @@ public static class DemoDialogScreen
         root.AddComponent<RectTransform>();
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = 150;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1280, 720);
-        scaler.MatchWidthOrHeight = 0.5f;
+        HudLayout.Scale(root.AddComponent<CanvasScaler>());
         root.AddComponent<GraphicRaycaster>();
 
         // Templates live under an inactive object, so they never show or run themselves.
@@ -53,7 +56,7 @@ public static class DemoDialogScreen
         DefaultControls.Stretch(holderObject.GetComponent<RectTransform>()!);
         holderObject.AddComponent<GamePopupMenu>();
         var screenObject = Child(holderObject, "Dialog popup");
-        DefaultControls.Stretch(screenObject.GetComponent<RectTransform>()!);
+        HudLayout.Of(runtime).Place(HudElement.Dialog, screenObject.GetComponent<RectTransform>()!);
         screenObject.SetActive(false);
         var boxes = Child(screenObject, "Dialog boxes");
         var boxRect = boxes.GetComponent<RectTransform>()!;
@@ -61,7 +64,7 @@ public static class DemoDialogScreen
         // The answers stand above the line they answer, which stays readable, dimmed, below them.
         var answers = Child(screenObject, "Response boxes");
         var answersRect = answers.GetComponent<RectTransform>()!;
-        DefaultControls.Stretch(answersRect, new Vector2(0, 200), new Vector2(0, 200));
+        DefaultControls.Stretch(answersRect, new Vector2(0, BoxHeight + 8f), Vector2.Zero);
         var popup = screenObject.AddComponent<DialogPopup>();
         popup.DialogDisplayPrefab = box;
         popup.DialogHolder = boxRect;
@@ -72,27 +75,30 @@ public static class DemoDialogScreen
 
     private static DialogDisplay BoxTemplate(GameObject parent, DialogResponseButton button)
     {
-        var panel = Panel(parent, "Dialog box", new Vector2(640, 190));
+        // The box spans the width of the dialog's region, at its foot.
+        var panel = Panel(parent, "Dialog box", new Vector2(0, BoxHeight));
         var rect = panel.RectTransform;
-        rect.AnchorMin = new Vector2(0.5f, 0f);
-        rect.AnchorMax = new Vector2(0.5f, 0f);
-        rect.AnchoredPosition = new Vector2(0, 130);
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = new Vector2(1f, 0f);
+        rect.Pivot = new Vector2(0.5f, 0f);
+        rect.AnchoredPosition = Vector2.Zero;
         panel.GameObject.AddComponent<CanvasGroup>();
         var display = panel.GameObject.AddComponent<DialogDisplay>();
 
         var visuals = panel.GameObject;
-        var name = DefaultControls.CreateText(panel, "", new Vector2(400, 28), 22f, "Name");
+        var name = DefaultControls.CreateText(panel, "", new Vector2(0, 28), 22f, "Name");
         name.Color = NameColor;
-        name.RectTransform.AnchoredPosition = new Vector2(-100, 72);
-        var text = DefaultControls.CreateText(panel, "", new Vector2(600, 90), 20f, "Line");
+        DefaultControls.Stretch(name.RectTransform, new Vector2(20, BoxHeight - 38), new Vector2(-20, -10));
+        var text = DefaultControls.CreateText(panel, "", Vector2.Zero, 20f, "Line");
         text.Color = Color.White;
         text.WordWrapping = true;
-        text.RectTransform.AnchoredPosition = new Vector2(0, 5);
+        DefaultControls.Stretch(text.RectTransform, new Vector2(20, 40), new Vector2(-20, -44));
 
         var prompt = DefaultControls.CreateText(panel, "", new Vector2(220, 26), 16f, "Next prompt");
         prompt.Color = new Color(200, 200, 210);
         prompt.Alignment = TextAnchor.MiddleRight;
-        prompt.RectTransform.AnchoredPosition = new Vector2(190, -75);
+        prompt.RectTransform.AnchorMin = prompt.RectTransform.AnchorMax = prompt.RectTransform.Pivot = new Vector2(1f, 0f);
+        prompt.RectTransform.AnchoredPosition = new Vector2(-16, 8);
         var promptGroup = prompt.GameObject.AddComponent<CanvasGroup>();
         var next = prompt.GameObject.AddComponent<NextDialogPrompt>();
         next.PromptText = prompt;
@@ -100,8 +106,7 @@ public static class DemoDialogScreen
 
         var responses = Child(panel.GameObject, "Responses");
         var responsesRect = responses.GetComponent<RectTransform>()!;
-        responsesRect.SizeDelta = new Vector2(560, 110);
-        responsesRect.AnchoredPosition = new Vector2(0, -10);
+        DefaultControls.Stretch(responsesRect, new Vector2(16, 30), new Vector2(-16, -44));
         var column = responses.AddComponent<VerticalLayoutGroup>();
         column.Spacing = 8f;
         column.ChildAlignment = TextAnchor.MiddleCenter;
@@ -121,10 +126,10 @@ public static class DemoDialogScreen
     private static DialogResponseButton ButtonTemplate(GameObject parent)
     {
         var button = DefaultControls.CreateButton(parent.GetComponent<RectTransform>()!, "", "Response");
-        button.GetComponent<RectTransform>()!.SizeDelta = new Vector2(420, 40);
+        button.GetComponent<RectTransform>()!.SizeDelta = new Vector2(ButtonWidth, 40);
         button.Colors = ColorBlock.DefaultColorBlock with { SelectedColor = SelectedTint, HighlightedColor = SelectedTint };
         var layout = button.GameObject.AddComponent<LayoutElement>();
-        layout.PreferredWidth = 420f;
+        layout.PreferredWidth = ButtonWidth;
         layout.PreferredHeight = 40f;
         return button.GameObject.AddComponent<DialogResponseButton>();
     }

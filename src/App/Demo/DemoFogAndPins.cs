@@ -76,8 +76,13 @@ internal static class DemoFogAndPins
         hud.AddComponent<RectTransform>();
         var canvas = hud.AddComponent<Canvas>();
         canvas.SortingOrder = 70;
-        var minimap = MinimapBuilder.Build(canvas, 240f, 16f);
+        HudLayout.Scale(hud.AddComponent<CanvasScaler>());
+        var minimap = MinimapBuilder.Build(canvas, HudLayout.MinimapSide, HudLayout.Margin);
         minimap.Zoom = 1.2f;
+        if (minimap.MinimapGO?.GetComponent<RectTransform>() is { } panel)
+        {
+            HudLayout.Of(parent.Runtime).Place(HudElement.Minimap, panel);
+        }
         return minimap;
     }
 }

@@ -9,7 +9,7 @@ using Services.Inventory;
 namespace App.Demo;
 
 /// <summary>
-/// The HUD counter of the shared gold in the top-right corner: it fades in when the total changes, counts up to it
+/// The HUD counter of the shared gold, under the minimap: it fades in when the total changes, counts up to it
 /// in steps of 5 with a small punch on each step, and fades out two seconds after the last.
 /// </summary>
 internal static class DemoGoldCounter
@@ -24,16 +24,10 @@ internal static class DemoGoldCounter
         holder.SetActive(false);
         var canvas = holder.AddComponent<Canvas>();
         canvas.SortingOrder = 90;
-        var scaler = holder.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1280, 720);
-        scaler.MatchWidthOrHeight = 0.5f;
+        HudLayout.Scale(holder.AddComponent<CanvasScaler>());
 
         Image panel = DefaultControls.CreatePanel(canvas, new Vector2(200, 56), "Gold panel");
-        panel.RectTransform.AnchorMin = new Vector2(1, 1);
-        panel.RectTransform.AnchorMax = new Vector2(1, 1);
-        panel.RectTransform.Pivot = new Vector2(1, 1);
-        panel.RectTransform.AnchoredPosition = new Vector2(-16, -16);
+        HudLayout.Of(runtime).Place(HudElement.Gold, panel.RectTransform);
         CanvasGroup group = panel.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         TextLabel name = Label(panel, "Gold name", new Vector2(12, 0), TextAnchor.MiddleLeft, new Color(255, 215, 90));

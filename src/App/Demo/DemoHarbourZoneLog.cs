@@ -6,7 +6,7 @@ using Services.UiBase.Menus;
 namespace App.Demo;
 
 /// <summary>
-/// Posts a line to the message feed when a player enters or leaves the harbour's two-part zone. Names come from
+/// Posts a line to the message feed when a player enters or leaves the harbour's two-part zone, one line per player. Names come from
 /// other peers, so they are escaped. Main thread only.
 /// </summary>
 public sealed class DemoHarbourZoneLog : Component
@@ -37,6 +37,10 @@ public sealed class DemoHarbourZoneLog : Component
         _zone?.Event_PlayerLeftZone.RemoveTarget(_left);
     }
 
-    private static void Post(PlayerComponent player, string what) =>
-        ConsoleMessages.NewMessage("Harbour zone: " + RichTextEscape.PeerText(player.GetPlayerNameOrLocalPlayerName()) + " " + what);
+    // A player's new crossing replaces its line before, so players walking to and fro do not fill the feed.
+    private static void Post(PlayerComponent player, string what)
+    {
+        string name = player.GetPlayerNameOrLocalPlayerName();
+        ConsoleMessages.NewMessage("Harbour zone: " + RichTextEscape.PeerText(name) + " " + what, clearTag: "harbour-zone:" + player.GameObject.InstanceId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
 }

@@ -11,7 +11,7 @@ using Services.Inventory;
 namespace App.Demo;
 
 /// <summary>
-/// A line at the bottom-left that lists the device's main player's hotbar slots and bag totals; rewritten when the
+/// A line in the HUD's inventory region, above the player's HUD, that lists the device's main player's hotbar slots and bag totals; rewritten when the
 /// bag or the hotbar changes, never polled.
 /// </summary>
 public sealed class DemoInventoryLine : Component
@@ -35,16 +35,12 @@ public sealed class DemoInventoryLine : Component
     {
         var canvas = GameObject.AddComponent<Canvas>();
         canvas.SortingOrder = 90;
-        var scaler = GameObject.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1280, 720);
-        scaler.MatchWidthOrHeight = 0.5f;
-        _line = DefaultControls.CreateText(canvas, "", new Vector2(900, 32), 20f, "Line");
+        HudLayout.Scale(GameObject.AddComponent<CanvasScaler>());
+        _line = DefaultControls.CreateText(canvas, "", Vector2.Zero, 16f, "Line");
         _line.Color = Color.White;
-        _line.RectTransform.AnchorMin = Vector2.Zero;
-        _line.RectTransform.AnchorMax = Vector2.Zero;
-        _line.RectTransform.Pivot = Vector2.Zero;
-        _line.RectTransform.AnchoredPosition = new Vector2(12, 84);
+        _line.WordWrapping = true;
+        _line.Alignment = TextAnchor.LowerLeft;
+        HudLayout.Of(Runtime).Place(HudElement.InventoryLine, _line.RectTransform);
         LocalPlayerComponent.Event_InstanceAwake.AddNextUpdateTarget(OnLocalPlayer);
         LocalPlayerComponent.Event_InstanceDestroyed.AddTarget(OnLocalPlayerGone);
     }

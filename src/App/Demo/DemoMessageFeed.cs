@@ -17,9 +17,14 @@ namespace App.Demo;
 /// </summary>
 public sealed class DemoMessageFeed : Component
 {
+    /// <summary>The most lines the feed shows at once; a new line past it pushes out the oldest.</summary>
+    public const int MaxLines = 5;
+
     private readonly HashSet<NetClient> _joined = new();
     private Action<NetClient>? _onStateChanged;
     private Action<NetClient>? _onRemoved;
+    private Action<GameObject, LocalUserInput?>? _onShown;
+    private Transform? _lines;
     private bool _promptPosted;
 
     /// <summary>Makes the feed of the runtime once.</summary>
@@ -48,25 +53,26 @@ public sealed class DemoMessageFeed : Component
     {
         var canvas = GameObject.AddComponent<Canvas>();
         canvas.SortingOrder = 90;
-        var scaler = GameObject.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1280, 720);
-        scaler.MatchWidthOrHeight = 0.5f;
+        HudLayout.Scale(GameObject.AddComponent<CanvasScaler>());
 
-        var lines = DefaultControls.CreatePanel(canvas, new Vector2(560, 240), "Lines");
+        var lines = DefaultControls.CreatePanel(canvas, Vector2.Zero, "Lines");
         lines.Color = new Color(0, 0, 0, 0);
-        lines.RectTransform.AnchorMin = new Vector2(0, 0.5f);
-        lines.RectTransform.AnchorMax = new Vector2(0, 0.5f);
-        lines.RectTransform.Pivot = new Vector2(0, 0.5f);
-        lines.RectTransform.AnchoredPosition = new Vector2(16, 0);
+        lines.RaycastTarget = false;
+        HudLayout.Of(Runtime).Place(HudElement.Feed, lines.RectTransform);
+        _lines = lines.Transform;
         var layout = lines.GameObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 4;
+        layout.Spacing = 2;
         layout.ChildAlignment = TextAnchor.LowerLeft;
         layout.ChildControlWidth = true;
-        layout.ChildControlHeight = false;
+        layout.ChildControlHeight = true;
+        layout.ChildForceExpandHeight = false;
 
-        var template = DefaultControls.CreateText(lines, "", new Vector2(560, 30), 22f, "Message");
+        // Long lines wrap; the oldest, at the top, are cut at the region's edge.
+        lines.GameObject.AddComponent<RectMask2D>();
+
+        var template = DefaultControls.CreateText(lines, "", new Vector2(HudLayout.LeftColumnWidth, 24), 18f, "Message");
         template.Color = new Color(255, 245, 200);
+        template.WordWrapping = true;
         template.GameObject.SetActive(false);
         var feed = GameObject.AddComponent<ConsoleMessages>();
         feed.ConsoleMessageTemplate = template;
@@ -74,6 +80,8 @@ public sealed class DemoMessageFeed : Component
 
         _onStateChanged ??= OnClientStateChanged;
         _onRemoved ??= OnClientRemoved;
+        _onShown ??= OnLineShown;
+        ConsoleMessages.Event_NewConsoleMessageDisplayed.AddTarget(_onShown);
         NetClient.Event_AnyClientStateChanged.AddTarget(_onStateChanged);
         NetClient.Event_ClientRemoved.AddTarget(_onRemoved);
 
@@ -100,6 +108,27 @@ public sealed class DemoMessageFeed : Component
     {
         NetClient.Event_AnyClientStateChanged.RemoveTarget(_onStateChanged);
         NetClient.Event_ClientRemoved.RemoveTarget(_onRemoved);
+        ConsoleMessages.Event_NewConsoleMessageDisplayed.RemoveTarget(_onShown);
+    }
+
+    // The newest line goes last; the oldest beyond the cap leave at once (their timers pool them later).
+    private void OnLineShown(GameObject line, LocalUserInput? forUser)
+    {
+        if (_lines is null || !ReferenceEquals(line.Transform.Parent, _lines))
+        {
+            return;
+        }
+
+        line.Transform.SetAsLastSibling();
+        int shown = 0;
+        for (int i = _lines.ChildCount - 1; i >= 0; i--)
+        {
+            GameObject child = _lines.GetChild(i).GameObject;
+            if (child.ActiveSelf && ++shown > MaxLines)
+            {
+                child.SetActive(false);
+            }
+        }
     }
 
     private void OnClientStateChanged(NetClient client)

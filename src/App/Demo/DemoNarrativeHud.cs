@@ -11,8 +11,9 @@ using Services.NarrativeUi.Transmissions;
 namespace App.Demo;
 
 /// <summary>
-/// Builds the demo's narrative HUD in code: the bark layer with its bubble template, the radio panel (top left,
-/// with a picture frame, name, line and static), the journal banner (top centre) and the item notice list (right),
+/// Builds the demo's narrative HUD in code: the bark layer with its bubble template, the radio panel (left, with a
+/// picture frame, name, line and static), the journal banner (centre) and the item notice list (lower right), each in
+/// its <see cref="HudLayout"/> region,
 /// bound to the local player by <see cref="DemoPickupNoticeBinder"/>.
 /// </summary>
 public static class DemoNarrativeHud
@@ -36,10 +37,7 @@ public static class DemoNarrativeHud
         root.AddComponent<RectTransform>();
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = 120;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1280, 720);
-        scaler.MatchWidthOrHeight = 0.5f;
+        HudLayout.Scale(root.AddComponent<CanvasScaler>());
         var templates = Child(root, "Narrative templates");
         templates.SetActive(false);
 
@@ -76,13 +74,9 @@ public static class DemoNarrativeHud
         holder.SetActive(false);
         var panel = DefaultControls.CreatePanel(holder.GetComponent<RectTransform>()!, new Vector2(460, 130), "Radio panel");
         panel.Color = PanelColor;
-        var rect = panel.RectTransform;
-        // Top left under the key help, clear of the player HUD's pips and bars at the bottom.
-        rect.AnchorMin = new Vector2(0f, 1f);
-        rect.AnchorMax = new Vector2(0f, 1f);
-        rect.AnchoredPosition = new Vector2(250, -215);
+        HudLayout.Of(root.Runtime).Place(HudElement.Radio, panel.RectTransform);
         var display = holder.AddComponent<TransmissionDisplay>();
-        display.PanelRoot = rect;
+        display.PanelRoot = panel.RectTransform;
         display.CanvasGroup = panel.GameObject.AddComponent<CanvasGroup>();
         var preview = Child(panel.GameObject, "Preview");
         preview.GetComponent<RectTransform>()!.SizeDelta = new Vector2(100, 100);
@@ -117,9 +111,10 @@ public static class DemoNarrativeHud
         DefaultControls.Stretch(journal.GetComponent<RectTransform>()!);
         var banner = Child(journal, "Journal banner");
         var rect = banner.GetComponent<RectTransform>()!;
-        rect.AnchorMin = new Vector2(0.5f, 1f);
-        rect.AnchorMax = new Vector2(0.5f, 1f);
-        rect.AnchoredPosition = new Vector2(-170, -60);
+        HudLayout.Of(root.Runtime).Place(HudElement.Banner, rect);
+
+        // The banner slides in and out within its region only.
+        banner.AddComponent<RectMask2D>();
         banner.AddComponent<CanvasGroup>();
         var slide = DefaultControls.CreatePanel(rect, new Vector2(340, 64), "Journal slide");
         slide.Color = PanelColor;
@@ -140,6 +135,8 @@ public static class DemoNarrativeHud
     {
         var notice = DefaultControls.CreatePanel(templates.GetComponent<RectTransform>()!, new Vector2(220, 34), "Item notice");
         notice.Color = PanelColor;
+        // Notices stack up from the foot of their region.
+        notice.RectTransform.AnchorMin = notice.RectTransform.AnchorMax = notice.RectTransform.Pivot = new Vector2(0.5f, 0f);
         notice.GameObject.AddComponent<CanvasGroup>();
         var display = notice.GameObject.AddComponent<ItemPickupDisplay>();
         var text = DefaultControls.CreateText(notice.RectTransform, "", new Vector2(200, 30), 18f, "Item name");
@@ -150,11 +147,9 @@ public static class DemoNarrativeHud
         var side = Child(root, "Notices");
         DefaultControls.Stretch(side.GetComponent<RectTransform>()!);
         var list = Child(side, "Item notices");
-        var rect = list.GetComponent<RectTransform>()!;
-        rect.AnchorMin = new Vector2(1f, 0.5f);
-        rect.AnchorMax = new Vector2(1f, 0.5f);
-        rect.AnchoredPosition = new Vector2(-140, -40);
+        HudLayout.Of(root.Runtime).Place(HudElement.ItemNotices, list.GetComponent<RectTransform>()!);
         list.SetActive(false);
+        list.AddComponent<RectMask2D>();
         var notices = list.AddComponent<ItemPickupNotification>();
         notices.Prefab = display;
         notices.DisplaySpacing = 6f;

@@ -71,9 +71,7 @@ internal static class DemoPlayerHud
         root.AddComponent<RectTransform>();
         root.AddComponent<Canvas>().SortingOrder = 90;
         CanvasScaler scaler = root.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1280, 720);
-        scaler.MatchWidthOrHeight = 0.5f;
+        HudLayout.Scale(scaler);
         root.AddComponent<LocalPlayerHUD>();
 
         GameObject group = DemoCanvases.Child(root, "Faded group", new Vector2(360f, 140f));
@@ -177,9 +175,17 @@ public sealed class DemoHudPlacement : Component, PlayerHUDSetLocalPlayerInterfa
             index += locals[i].IsDestroyed ? 0 : 1;
         }
 
-        if (Group is not null)
+        if (Group is null)
         {
-            Group.AnchoredPosition = new Vector2(16f + (index * Step), Group.AnchoredPosition.Y);
+            return;
+        }
+
+        // The group's lower-left corner sits above the hotbar row, which hangs below it.
+        Rect region = HudLayout.Region(HudElement.PlayerHud, HudLayout.ReferenceSize);
+        Group.AnchoredPosition = new Vector2(region.X + 4f + (index * Step), region.Y + 112f);
+        if (index == 0)
+        {
+            HudLayout.Of(Runtime).Watch(HudElement.PlayerHud, Group.Transform);
         }
     }
 }

@@ -47,7 +47,13 @@ public sealed class DemoQuestUi : Component
     {
         _openAtStart = Runtime.Arguments.Has(OpenQuestsFlag);
         _finishCrates = Runtime.Arguments.Has(FinishCratesFlag);
-        Hud = QuestHudBuilder.Build(GameHud.Of(Runtime));
+        Engine.UI.RectTransform region = GameHud.Of(Runtime).QuestTrackerRegion;
+        Hud = QuestHudBuilder.Build(region);
+        if (Hud.GetComponent<Engine.UI.RectTransform>() is { } tracker)
+        {
+            tracker.AnchorMin = tracker.AnchorMax = tracker.Pivot = new System.Numerics.Vector2(0f, 1f);
+            tracker.AnchoredPosition = System.Numerics.Vector2.Zero;
+        }
         if (GameObject.Find(Runtime, PauseMenu.CanvasName)?.GetComponentInChildren<PauseMenu>(true) is { } menu)
         {
             _menu = menu;

@@ -8,7 +8,8 @@ using Engine.UI.Text;
 namespace App.Demo;
 
 /// <summary>
-/// The texts the game shows over the world: a status line in the top-left corner (the room's join code) and a notice
+/// The texts the game shows over the world, each in its region of the <see cref="HudLayout"/>: the key-help strip
+/// along the top, a status line below it (the room's join code) and a notice
 /// in the middle of the screen (why a join failed, that the host left) that stays until the player presses Enter, and
 /// a short message at the bottom (saved, loaded). F2 switches the language of the game's texts.
 /// Lives across scene loads. Main thread only.
@@ -21,6 +22,9 @@ public sealed class GameHud : Component
     /// </summary>
     public const int NoticeSortingOrder = 200;
 
+    private readonly List<HelpStrip> _helpPieces = new();
+    private readonly System.Text.StringBuilder _helpText = new();
+    private TextLabel? _help;
     private TextLabel? _status;
     private Image? _noticePanel;
     private TextLabel? _notice;
@@ -52,17 +56,23 @@ public sealed class GameHud : Component
     {
         var canvas = GameObject.AddComponent<Canvas>();
         canvas.SortingOrder = 100;
-        var scaler = GameObject.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1280, 720);
-        scaler.MatchWidthOrHeight = 0.5f;
+        HudLayout layout = HudLayout.Of(Runtime);
+        HudLayout.Scale(GameObject.AddComponent<CanvasScaler>());
 
-        _status = DefaultControls.CreateText(canvas, "", new Vector2(700, 40), 26f, "Status");
+        _help = DefaultControls.CreateText(canvas, "", Vector2.Zero, 16f, "Help strip");
+        _help.Color = Color.White;
+        _help.WordWrapping = true;
+        _help.Alignment = TextAnchor.UpperLeft;
+        layout.Place(HudElement.HelpStrip, _help.RectTransform);
+
+        _status = DefaultControls.CreateText(canvas, "", Vector2.Zero, 22f, "Status");
         _status.Color = Color.White;
-        Place(_status.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(12, -44));
+        _status.Alignment = TextAnchor.MiddleLeft;
+        layout.Place(HudElement.Status, _status.RectTransform);
 
         _noticePanel = DefaultControls.CreatePanel(canvas, new Vector2(640, 180), "Notice");
         Place(_noticePanel.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero);
+        // The notice is modal (it waits for Enter), so it stands over the regions of the other elements.
         var noticeCanvas = _noticePanel.GameObject.AddComponent<Canvas>();
         noticeCanvas.OverrideSorting = true;
         noticeCanvas.SortingOrder = NoticeSortingOrder;
@@ -77,11 +87,26 @@ public sealed class GameHud : Component
         DefaultControls.Stretch(_noticeHint.RectTransform, new Vector2(24, 14), new Vector2(-24, -140));
         _noticePanel.GameObject.SetActive(false);
 
-        _toast = DefaultControls.CreateText(canvas, "", new Vector2(600, 40), 24f, "Toast");
+        _toast = DefaultControls.CreateText(canvas, "", Vector2.Zero, 20f, "Toast");
         _toast.Color = Color.White;
+        _toast.WordWrapping = true;
         _toast.Alignment = TextAnchor.MiddleCenter;
-        Place(_toast.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40));
+        layout.Place(HudElement.Toast, _toast.RectTransform);
+
+        // The tracker grows with its quests; its region clips what does not fit.
+        var trackerRegion = DefaultControls.CreatePanel(canvas, Vector2.Zero, "Quest HUD region");
+        trackerRegion.Color = new Color(0, 0, 0, 0);
+        trackerRegion.RaycastTarget = false;
+        trackerRegion.GameObject.AddComponent<RectMask2D>();
+        layout.Place(HudElement.QuestTracker, trackerRegion.RectTransform);
     }
+
+    /// <summary>The rect the quest tracker goes under, clipped to the tracker's region.</summary>
+    public RectTransform QuestTrackerRegion =>
+        GameObject.Transform.Find("Quest HUD region")?.GetComponent<RectTransform>()
+        ?? throw new InvalidOperationException("The HUD has no quest region.");
+
+    protected override void LateUpdate() => HudLayout.Of(Runtime).Record();
 
     protected override void Update()
     {
@@ -122,6 +147,51 @@ public sealed class GameHud : Component
         {
             _noticeHint!.Text = GameTexts.Get(Runtime, GameTexts.PressEnterToClose);
         }
+    }
+
+    /// <summary>The key-help strip along the top; empty when none is shown.</summary>
+    public string Help => _help?.Text ?? "";
+
+    /// <summary>Adds a piece of key help to the strip along the top.</summary>
+    public void AddHelp(HelpStrip piece)
+    {
+        ArgumentNullException.ThrowIfNull(piece);
+        if (_helpPieces.Contains(piece))
+        {
+            return;
+        }
+
+        int at = _helpPieces.Count;
+        while (at > 0 && _helpPieces[at - 1].Order > piece.Order)
+        {
+            at--;
+        }
+
+        _helpPieces.Insert(at, piece);
+        ShowHelp();
+    }
+
+    /// <summary>Takes a piece of key help out of the strip.</summary>
+    public void RemoveHelp(HelpStrip piece)
+    {
+        if (_helpPieces.Remove(piece))
+        {
+            ShowHelp();
+        }
+    }
+
+    private void ShowHelp()
+    {
+        _helpText.Clear();
+        for (int i = 0; i < _helpPieces.Count; i++)
+        {
+            if (_helpPieces[i].Text.Length > 0)
+            {
+                _helpText.Append(_helpText.Length > 0 ? "    " : "").Append(_helpPieces[i].Text);
+            }
+        }
+
+        _help!.Text = _helpText.ToString();
     }
 
     public void SetStatus(string text)
