@@ -2,6 +2,7 @@ using App.Demo;
 using App.Tests.Support;
 using Engine;
 using Engine.Input;
+using Engine.Input.Mapping;
 using NetVariables;
 using Services.Input.Users;
 
@@ -62,6 +63,81 @@ public sealed class LocalCoopTests : DataDirGameRuntimeTestBase
         Assert.Equal(InputPromptSet.ps4, prompts.LastLocal1PromptSet);
         joined.UpdateControllerPrompts();
         Assert.Equal(InputPromptSet.ps4, prompts.LastLocal1PromptSet);
+    }
+
+    [Fact]
+    public void APadsFirstStart_OnlyJoinsIt_AndItsNextStartOpensThePauseMenu()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Until(() => LocalPlayers() == 1, "the first local player");
+        Input.ConnectGamepad(0, "Xbox Wireless Controller");
+        Frames(2);
+
+        Tap(GamepadButton.Start);
+        Until(() => LocalPlayers() == 2, "the joined player");
+        Frames(5);
+        Assert.False(PauseMenu.MenuActive, "the press that joined the pad also opened the pause menu");
+
+        Tap(GamepadButton.Start);
+        Frames(2);
+        Assert.True(PauseMenu.MenuActive);
+    }
+
+    // Every action the shipped map declares is one the game reads (the shipped-map tests hold the list), so each
+    // needs a binding on every pad family: the joined pad's player jumps, and its prompts show a glyph for each.
+    [Theory]
+    [InlineData("Xbox Wireless Controller", InputPromptSet.xboxone)]
+    [InlineData("Xbox 360 Controller", InputPromptSet.xbox360)]
+    [InlineData("PS4 Controller", InputPromptSet.ps4)]
+    [InlineData("DualSense Wireless Controller", InputPromptSet.ps4)]
+    [InlineData("Nintendo Switch Pro Controller", InputPromptSet.nintendoSwitch)]
+    [InlineData("Joy-Con (L/R)", InputPromptSet.nintendoSwitch)]
+    [InlineData("Joy-Con (L)", InputPromptSet.nintendoSwitch)]
+    [InlineData("Joy-Con (R)", InputPromptSet.nintendoSwitch)]
+    [InlineData("Nintendo Switch Handheld", InputPromptSet.nintendoSwitch)]
+    [InlineData("Steam Deck", InputPromptSet.pc)]
+    public void OnEveryPadFamily_AJoinedPlayerJumps_AndEveryActionHasAPadPrompt(string padName, InputPromptSet set)
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Until(() => LocalPlayers() == 1, "the first local player");
+        Input.ConnectGamepad(0, padName);
+        Frames(2);
+        Tap(GamepadButton.South);
+        Until(() => LocalPlayers() == 2, "the joined player");
+        PlayerComponent second = PlayerComponent.AllInstances[1];
+        var joined = second.User!.LocalUser_Nullable!.LocalUserInput!.GetComponent<MappedLocalUserInput>()!;
+        Assert.Equal(set, joined.CurrentInputPromptSet);
+        Frames(30);
+
+        var mapping = InputMapping.Of(Runtime);
+        var unbound = new List<string>();
+        foreach (var action in mapping.Actions)
+        {
+            string prompt = RichUtility.ParseText("{prompt=" + action.Name + "}", joined);
+            if (!prompt.StartsWith("<sprite=", StringComparison.Ordinal))
+            {
+                unbound.Add(action.Name + " -> " + prompt);
+            }
+        }
+
+        Assert.Empty(unbound);
+
+        int jumpId = mapping.GetActionId(PlayerJump.JumpAction);
+        var jump = joined.MappedPlayer!.Maps.GetMaps(ControllerType.Joystick)
+            .Select(m => m.GetFirstElementMapWithAction(jumpId)).FirstOrDefault(e => e is not null);
+        Assert.True(jump is { ElementType: ControllerElementType.Button }, "no pad button for " + PlayerJump.JumpAction);
+        Tap((GamepadButton)(jump.ElementIdentifierId - InputFrame.GamepadAxisCount));
+        Frames(3);
+        Assert.True(second.GetComponent<PlayerJump>()!.IsAirborne, "the joined pad's player did not jump");
+        Assert.False(PlayerComponent.AllInstances[0].GetComponent<PlayerJump>()!.IsAirborne);
+    }
+
+    private void Tap(GamepadButton button)
+    {
+        Input.SetGamepadButton(0, button, true);
+        Frames(1);
+        Input.SetGamepadButton(0, button, false);
+        Frames(1);
     }
 
     private static int LocalPlayers()

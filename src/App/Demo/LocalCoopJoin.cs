@@ -8,8 +8,8 @@ namespace App.Demo;
 /// <summary>
 /// Drop-in local co-op: the keyboard keeps the first player (the first player's gamepad option is off), and a gamepad
 /// that no local user has yet joins as a new local user when one of its buttons goes down. The new user's input takes
-/// the input player the pad belongs to, and the host gives the user a player of its own, walked by that pad. Main
-/// thread only.
+/// the input player the pad belongs to, and the host gives the user a player of its own, walked by that pad. The
+/// joining press does nothing else. Main thread only.
 /// </summary>
 public sealed class LocalCoopJoin : Component
 {
@@ -76,6 +76,9 @@ public sealed class LocalCoopJoin : Component
         var input = made.AddComponent<MappedLocalUserInput>();
         made.SetActive(true);
         users.NoNewLocalUsersForDuration(JoinGapSeconds);
+
+        // The press that joined is spent: the new user's Start must not also open the pause menu this frame.
+        MappedUseMenusSystem.Instance?.ConsumeInput();
         Runtime.Log.Info("Local player joined on " + pad + " as input " + input.MappedPlayer, this);
         CoreGame.Session.CoreLocalUserComponent.CreateLocalUserOnline(false, out _);
     }

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Input;
+using Engine.Input.Mapping;
 using Engine.Localization;
 using Engine.UI;
 using Engine.UI.Text;
@@ -127,7 +128,17 @@ public sealed class PromptLabelTests : InputUsersTestBase
         updater.SetText("{prompt=Hotbar1}", Main);
         Assert.True(parent.ActiveSelf);
 
+        // The shipped map binds every action on pads: this pad lacks Hotbar1 once its binding is taken off.
         ConnectPad(0, "Xbox Wireless Controller");
+        int hotbar1 = InputMapping.Of(Runtime).GetActionId("Hotbar1");
+        foreach (var map in Main.MappedPlayer!.Maps.GetMaps(ControllerType.Joystick))
+        {
+            while (map.GetFirstElementMapWithAction(hotbar1) is { } entry)
+            {
+                map.RemoveElementMap(entry);
+            }
+        }
+
         TapPad(0, GamepadButton.South);
         Assert.Equal(InputMode.Gamepad, Main.CurrentInputMode);
         Assert.False(parent.ActiveSelf);
