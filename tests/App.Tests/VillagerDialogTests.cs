@@ -2,6 +2,7 @@ using System.Numerics;
 using App.Demo;
 using App.Tests.Support;
 using Engine;
+using Engine.Backends;
 using Engine.Input;
 using Engine.UI;
 using NetVariables;
@@ -122,6 +123,8 @@ public sealed class VillagerDialogTests : DataDirGameRuntimeTestBase
 
     private (DemoDialogDisplay Talk, DialogDisplay Answers, AnimationToggleComponent Gate) TalkUpToTheAnswers()
     {
+        // A screen of the reference size, so the mouse has buttons to point at.
+        ((HeadlessWindow)Runtime.Backends.Window).Open(new WindowSettings { Width = 1280, Height = 720 });
         Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
         Frames(10);
         var villager = GameObject.Find(Runtime, "Villager")!;
@@ -166,6 +169,9 @@ public sealed class VillagerDialogTests : DataDirGameRuntimeTestBase
             case Chooser.PadDownSouth:
                 Input.ConnectGamepad(0, "Xbox Controller");
                 Frames(2);
+                // The pad's first press joins it as a second local player.
+                PadTap(GamepadButton.DPadDown);
+                Frames(40);
                 PadTap(GamepadButton.DPadDown);
                 PadTap(GamepadButton.South);
                 break;
