@@ -12,7 +12,10 @@ using Services.NarrativeUi.Dialog;
 
 namespace App.Tests;
 
-/// <summary>The villager by the gate: it hails a player who comes into sight and talks in the dialog screen on T.</summary>
+/// <summary>
+/// The villager by the gate: it hails a player who comes into sight, talks in the dialog screen on T, and its answers
+/// are taken with the keyboard, a pad or the mouse.
+/// </summary>
 public sealed class VillagerDialogTests : DataDirGameRuntimeTestBase
 {
     public VillagerDialogTests()
@@ -134,7 +137,7 @@ public sealed class VillagerDialogTests : DataDirGameRuntimeTestBase
         // Near enough to talk, beyond the hail's sight.
         player.Transform.Position = villager.Transform.Position + new Vector3(4f, 0f, 0f);
         Frames(5);
-        for (int press = 0; press < 12 && !(DialogPopup.Instance?.CurrentDialogDisplay?.AwaitingResponse ?? false); press++)
+        for (int press = 0; press < 12 && DialogPopup.Instance?.CurrentDialogDisplay is not { AwaitingResponse: true }; press++)
         {
             Input.Tap(Key.T);
             Frames(30);
@@ -176,10 +179,11 @@ public sealed class VillagerDialogTests : DataDirGameRuntimeTestBase
                 PadTap(GamepadButton.South);
                 break;
             case Chooser.Mouse:
+                // The second button's middle, in pixels from the screen's top-left.
                 var corners = new Vector3[4];
                 answers.Responses[1].GetComponent<RectTransform>()!.GetWorldCorners(corners);
-                float height = UiScreen.Size(Runtime).Y;
-                Input.SetMousePosition(new Vector2((corners[0].X + corners[2].X) / 2f, height - ((corners[0].Y + corners[2].Y) / 2f)));
+                Vector3 middle = (corners[0] + corners[2]) / 2f;
+                Input.SetMousePosition(new Vector2(middle.X, UiScreen.Size(Runtime).Y - middle.Y));
                 Frames(2);
                 Input.SetMouseButton(MouseButton.Left, true);
                 Frames(1);

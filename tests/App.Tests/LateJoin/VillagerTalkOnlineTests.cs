@@ -1,6 +1,8 @@
 using System.Numerics;
+using App.Demo;
 using CoreGame.Session;
 using Engine;
+using Engine.Diagnostics;
 using Engine.Input;
 using NetVariables;
 using Services.Inventory.Looks.Toggles;
@@ -8,7 +10,7 @@ using Services.NarrativeUi.Dialog;
 
 namespace App.Tests.LateJoin;
 
-/// <summary>A guest talks to the host's villager over the loopback hub and chooses its answer with the talk key.</summary>
+/// <summary>A guest talks to the host's villager over the loopback hub and takes an answer with the talk key.</summary>
 public sealed class VillagerTalkOnlineTests : IDisposable
 {
     private const double Step = LateJoinRun.Step;
@@ -29,33 +31,41 @@ public sealed class VillagerTalkOnlineTests : IDisposable
         _host.Run(() => Assert.True(_host.Transport.StartServer(false)));
         _guest.Start(_hub);
         _guest.Run(() => Assert.True(_guest.Transport.JoinOnlineRoom(new ServerInfo { ForNetworkingSystem = _guest.Transport })));
-        Until(() => _guest.Run(() => NetClient.LocalInstance?.ClientState.Value == ClientConnectedState.JoinedGameState
-            && !CoreGameStartupSystem.HasOrIsLoadingQueuedEvents && DemoScript.LocalPlayer() is not null), "the guest to join");
+        Until(() => _guest.Run(Joined), "the guest to join");
         Frames(30);
         _guest.Run(() => DemoScript.LocalPlayer()!.Transform.Position = Villager().Transform.Position + new Vector3(4f, 0f, 0f));
         Frames(30);
 
-        for (int press = 0; press < 12 && !_guest.Run(() => DialogPopup.Instance?.CurrentDialogDisplay?.AwaitingResponse ?? false); press++)
+        for (int press = 0; press < 12 && !_guest.Run(AtTheAnswers); press++)
         {
             Tap(Key.T);
             Frames(30);
         }
 
-        Assert.True(_guest.Run(() => DialogPopup.Instance!.CurrentDialogDisplay!.AwaitingResponse));
+        Assert.True(_guest.Run(AtTheAnswers));
         Assert.False(_host.Run(() => Gate().Toggle.Value));
         Tap(Key.T);
-        Until(() => _host.Run(() => Villager().CurrentResponseIndex) == 0 && _guest.Run(() => Villager().CurrentResponseIndex) == 0, "the answer on both peers");
-        Until(() => _host.Run(() => Gate().Toggle.Value) && _guest.Run(() => Gate().Toggle.Value), "the gate to open on both peers");
+        Until(() => OnBoth(() => Villager().CurrentResponseIndex == 0), "the first answer on both peers");
+        Until(() => OnBoth(() => Gate().Toggle.Value), "the gate to open on both peers");
         Frames(90);
         Tap(Key.T);
-        Until(() => !_host.Run(() => Villager().InDialog) && !_guest.Run(() => Villager().InDialog), "the talk to end on both peers");
-        Assert.DoesNotContain(_host.Logged(), e => e.Level >= Engine.Diagnostics.LogLevel.Error);
-        Assert.DoesNotContain(_guest.Logged(), e => e.Level >= Engine.Diagnostics.LogLevel.Error);
+        Until(() => OnBoth(() => !Villager().InDialog), "the talk to end on both peers");
+        Assert.DoesNotContain(_host.Logged(), e => e.Level >= LogLevel.Warning);
+        Assert.DoesNotContain(_guest.Logged(), e => e.Level >= LogLevel.Warning);
     }
 
-    private static App.Demo.DemoDialogDisplay Villager() => GameObject.Find(Runtime.Current, "Villager")!.GetComponent<App.Demo.DemoDialogDisplay>()!;
+    private static bool Joined() => NetClient.LocalInstance?.ClientState.Value == ClientConnectedState.JoinedGameState
+        && !CoreGameStartupSystem.HasOrIsLoadingQueuedEvents && DemoScript.LocalPlayer() is not null;
 
-    private static AnimationToggleComponent Gate() => GameObject.Find(Runtime.Current, "Gate")!.GetComponent<AnimationToggleComponent>()!;
+    private static bool AtTheAnswers() => DialogPopup.Instance?.CurrentDialogDisplay?.AwaitingResponse ?? false;
+
+    private static DemoDialogDisplay Villager() =>
+        GameObject.Find(Runtime.Current, "Villager")!.GetComponent<DemoDialogDisplay>()!;
+
+    private static AnimationToggleComponent Gate() =>
+        GameObject.Find(Runtime.Current, "Gate")!.GetComponent<AnimationToggleComponent>()!;
+
+    private bool OnBoth(Func<bool> check) => _host.Run(check) && _guest.Run(check);
 
     private void Tap(Key key)
     {
