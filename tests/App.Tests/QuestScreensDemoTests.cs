@@ -69,6 +69,53 @@ public sealed class QuestScreensDemoTests : DataDirGameRuntimeTestBase
         Assert.False(Services.Input.Users.IngameMenu.MenuActive);
     }
 
+    [Fact]
+    public void TheLog_ShowsTheCratesCountOfTheModel_WhenOpenedAfterAChange_AndWhileOpen()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Quest quest = AssetsSystem.GetAsset<Quest>(DemoQuests.QuestName)!;
+        Until(() => quest.IsAdded && PlayerComponent.AllInstances.Count == 1, "the quest", pauseMilliseconds: 5);
+        Frames(2);
+        DemoQuestUi ui = GameObject.Find(Runtime, DemoQuestUi.ObjectName)!.GetComponent<DemoQuestUi>()!;
+        ObjectiveBase crates = AssetsSystem.GetAsset<ObjectiveBase>(DemoQuests.CratesObjectiveName)!;
+        MenuQuests log = ui.Log!;
+        Press(Key.J);
+        Assert.Equal(["Break The Crates - 0/3"], Rows(log));
+        Press(Key.J);
+
+        QuestsSystem.Instance!.SetObjectiveCount.RunOnline(1, crates);
+        Frames(2);
+        Press(Key.J);
+        Assert.Equal(["Break The Crates - 1/3"], Rows(log));
+
+        // While the log is open, a change reaches it too.
+        QuestsSystem.Instance.SetObjectiveCount.RunOnline(2, crates);
+        Frames(2);
+        Assert.Equal(["Break The Crates - 2/3"], Rows(log));
+        QuestsSystem.Instance.SetObjectiveCount.RunOnline(crates.AmountToComplete, crates);
+        Until(() => Rows(log).Count == 2, "the next objective in the log", pauseMilliseconds: 0);
+        Assert.Equal("<s>Break The Crates</s>", Rows(log)[0]);
+        Press(Key.J);
+        Press(Key.J);
+        Assert.Equal("<s>Break The Crates</s>", Rows(log)[0]);
+        Assert.StartsWith("Catch Your Breath", Rows(log)[1], StringComparison.Ordinal);
+    }
+
+    private static List<string> Rows(MenuQuests log)
+    {
+        var rows = new List<string>();
+        foreach (Transform row in log.objectiveDisplays)
+        {
+            if (EngineObject.IsAlive(row) && row.GameObject.ActiveInHierarchy
+                && row.GetComponent<QuestObjectiveDisplay>()?.ObjectiveName is { } name)
+            {
+                rows.Add(name.Text);
+            }
+        }
+
+        return rows;
+    }
+
     private void Press(Key key)
     {
         Input.Press(key);

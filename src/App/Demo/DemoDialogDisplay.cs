@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Input;
+using Engine.UI.Events;
 using NetVariables;
 using Services.NarrativeUi.Dialog;
 
@@ -9,8 +10,10 @@ namespace App.Demo;
 /// <summary>
 /// The villager's conversation, shown in the dialog screen: T near the speaker starts it with this device's
 /// player (the dialog's authority starts it for everyone), and T, like the continue button, completes the typed
-/// line and then continues. With the launch flag --auto-talk one conversation starts and continues by itself, a
-/// press every <see cref="AutoTalkSeconds"/>, up to its answers.
+/// line and then continues. At the answers T chooses the one selected (the arrow keys, a pad or the mouse select,
+/// Enter or a click choose too), and the answer opens the gate named <see cref="GateName"/> for everyone. With the
+/// launch flag --auto-talk one conversation starts and goes on by itself, a press every
+/// <see cref="AutoTalkSeconds"/>, and takes the first answer.
 /// </summary>
 public sealed class DemoDialogDisplay : DialogComponent
 {
@@ -21,16 +24,33 @@ public sealed class DemoDialogDisplay : DialogComponent
     /// <summary>How near the player must stand to start talking, in metres.</summary>
     public float TalkDistance = 8f;
 
+    /// <summary>The gate an answer opens: an object of the scene with a <see cref="DemoGateToggle"/>.</summary>
+    public string GateName = "Gate";
+
     /// <summary>Starts the conversation when this device has no player of its own.</summary>
     public Services.Narrative.Dialog.StartDialogWithMainPlayer? StartEvent;
 
     private bool _autoTalk;
     private bool _toldTooFar;
     private double _nextAutoPress;
+    private Action<Services.Narrative.Dialog.DialogLineBase>? _beforeLine;
 
     /// <summary>A player near the speaker asks to talk; the dialog's authority starts it with that player.</summary>
     [NetVariableOnlinePermission(OnlinePermission.Player)]
     public OnlineMethod<PlayerComponent?> TalkTo { get; } = new();
+
+    protected override void InitializeComponent()
+    {
+        base.InitializeComponent();
+        _beforeLine ??= OpenGateOnAnswer;
+        Event_BeforeDialogLinePlayed.AddTarget(_beforeLine);
+    }
+
+    protected override void OnDestroy()
+    {
+        Event_BeforeDialogLinePlayed.RemoveTarget(_beforeLine);
+        base.OnDestroy();
+    }
 
     protected override void Start()
     {
@@ -91,19 +111,92 @@ public sealed class DemoDialogDisplay : DialogComponent
 
     private void Continue()
     {
+        bool answering = IsAtRespondLine && CurrentResponseIndex == -1;
         if (DialogPopup.Instance is not { CurrentDialog: { } current } popup || !ReferenceEquals(current, this))
         {
-            // Without the dialog screen (a bare scene) T steps the dialog itself.
-            if (DialogPopup.Instance is null && !(IsAtRespondLine && CurrentResponseIndex == -1))
+            // Without the dialog screen (a bare scene) T steps the dialog itself, and takes the first answer.
+            if (DialogPopup.Instance is null)
             {
-                GoToNextLine.Run(GoToNextLine.IsSyncableOnline);
+                if (!answering)
+                {
+                    GoToNextLine.Run(GoToNextLine.IsSyncableOnline);
+                }
+                else if (FirstShownResponse() is int first)
+                {
+                    ResponseSelected.RunOnline(first);
+                }
             }
 
             return;
         }
 
-        // The answers are the player's to choose, with the buttons.
+        if (popup.CurrentDialogDisplay is { AwaitingResponse: true } answers)
+        {
+            ChooseAnswer(answers);
+            return;
+        }
+
         popup.ContinuePressed();
+    }
+
+    // The press takes the answer the UI has selected; the automatic talk always takes the first it may.
+    private void ChooseAnswer(DialogDisplay answers)
+    {
+        GameObject? selected = _autoTalk ? null : EventSystem.CurrentOf(Runtime)?.CurrentSelectedGameObject;
+        DialogResponseButton? chosen = null;
+        IReadOnlyList<DialogResponseButton> buttons = answers.Responses;
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            DialogResponseButton button = buttons[i];
+            if (!IsAlive(button) || button.Selectable is not { } selectable || !selectable.IsInteractable())
+            {
+                continue;
+            }
+
+            if (ReferenceEquals(selectable.GameObject, selected))
+            {
+                chosen = button;
+                break;
+            }
+
+            chosen ??= button;
+        }
+
+        if (chosen is not null)
+        {
+            answers.ResponseButtonPressed(chosen.ResponseIndex);
+        }
+    }
+
+    private int? FirstShownResponse()
+    {
+        for (int i = 0; i < Responses.Count; i++)
+        {
+            if (Responses[i].ShouldShow(this))
+            {
+                return i;
+            }
+        }
+
+        return null;
+    }
+
+    // Every peer plays the answer; its authority opens the gate once, through the gate's own networked switch.
+    private void OpenGateOnAnswer(Services.Narrative.Dialog.DialogLineBase line)
+    {
+        if (!HasNetAuthority || !IsAtRespondLine || CurrentResponseIndex < 0)
+        {
+            return;
+        }
+
+        if (GameObject.Find(Runtime, GateName)?.GetComponent<DemoGateToggle>() is { } gate)
+        {
+            gate.Open();
+        }
+        else
+        {
+            Runtime.Log.Warning("No gate named " + GateName + " for " + GameObject.Name + " to open", this);
+        }
     }
 
     private bool Pressed()

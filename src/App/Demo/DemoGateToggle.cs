@@ -6,7 +6,8 @@ namespace App.Demo;
 
 /// <summary>
 /// O opens or closes the gate by the villager for every player: its networked toggle shrinks the gate's leaf away or grows
-/// it back. With the launch flag --toggle-gate the gate opens by itself shortly after the start.
+/// it back. With the launch flag --toggle-gate the gate opens by itself shortly after the start; the villager's talk
+/// opens it through <see cref="Open"/>.
 /// </summary>
 public sealed class DemoGateToggle : Component
 {
@@ -31,6 +32,16 @@ public sealed class DemoGateToggle : Component
         if (Runtime.Arguments.Has(ToggleGateFlag))
         {
             _autoAt = Runtime.Time.Time + AutoToggleSeconds;
+        }
+    }
+
+    /// <summary>Opens the gate for every player; an open gate stays open.</summary>
+    public void Open()
+    {
+        var toggle = _toggle ?? GetComponent<AnimationToggleComponent>();
+        if (toggle is { Toggle.Value: false })
+        {
+            toggle.Toggle.SetValueOnline(true);
         }
     }
 

@@ -91,6 +91,36 @@ public sealed class DialogPeerTests : DialogPeerPair
     }
 
     [Fact]
+    public void TheGuestTalkedTo_MayAnswer_WhileAnotherDialogHoldsItsPlayersLink()
+    {
+        (TestDialog onHost, TestDialog onGuest) = Build(allPlayers: true, new(), new());
+        (_, PlayerInDialogComponent guestPlayer) = Players();
+        NetClient guestOnHost = Host.ClientOf(Guest)!;
+        PlayerComponent talkedTo = Host.Run(() => PlayerInDialogComponent.AllInstances.First(p => ReferenceEquals(p.Player.ControlledByClient, guestOnHost)).Player);
+        Host.Run(() => onHost.StartDialogWith.RunOnline(talkedTo, null, null));
+        Frames();
+        for (int i = 0; i < 4; i++)
+        {
+            Guest.Run(() => onGuest.GoToNextLine.RunOnline());
+            Frames();
+        }
+
+        // A second dialog for everyone, made alike on both peers, takes every player's link.
+        var radios = new[] { Host, Guest }.Select(peer => peer.Run(() => DialogScene.Dialog(DialogId + 1, "Radio", ["hello"]))).ToArray();
+        Host.Run(() => radios[0].StartDialogWith.RunOnline(null, null, null));
+        Frames();
+        Assert.Same(radios[1], Guest.Run(() => guestPlayer.InDialog));
+
+        Guest.Run(() => onGuest.ResponseSelected.RunOnline(1));
+        Frames();
+
+        Assert.Equal("response 1", Host.Run(() => Stage(onHost)));
+        Assert.Equal("response 1", Guest.Run(() => Stage(onGuest)));
+        Assert.False(Host.Log.Contains("Refused ResponseSelected"));
+        Assert.False(Guest.Log.Contains("Refused ResponseSelected"));
+    }
+
+    [Fact]
     public void APlayerMadeOnBothPeersDuringADialogForAllPlayers_IsLinkedAtOnce()
     {
         (TestDialog onHost, TestDialog onGuest) = Build(allPlayers: true, new(), new());

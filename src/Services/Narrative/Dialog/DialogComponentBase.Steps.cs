@@ -383,9 +383,9 @@ public abstract partial class DialogComponentBase
 
     /// <summary>
     /// With permission checks on, a player's call counts only from the master client or from a client that controls
-    /// a player linked to this dialog; another client could otherwise drive someone else's one-player dialog. A call
-    /// this peer starts itself is held to the same rule, so a refused call does not run here alone; the steps' own
-    /// follow-up calls always run.
+    /// the talked-to player or a player linked to this dialog; another client could otherwise drive someone else's
+    /// one-player dialog. A call this peer starts itself is held to the same rule, so a refused call does not run here
+    /// alone; the steps' own follow-up calls always run.
     /// </summary>
     private bool AcceptsPlayerCall(CallableVariableBase call, string name)
     {
@@ -397,6 +397,12 @@ public abstract partial class DialogComponentBase
 
         if (sender is null || !NetVariablesStartup.PermissionCheckingOn || NetVariablesStartup.FailedPermissionsAllowed
             || sender.IsMasterClient)
+        {
+            return true;
+        }
+
+        // The talked-to player counts even while a non-blocking dialog (a radio) holds its link.
+        if (IsAlive(TalkingToPlayer) && ReferenceEquals(TalkingToPlayer.ControlledByClient, sender))
         {
             return true;
         }

@@ -17,7 +17,8 @@ namespace Services.NarrativeUi.Quests;
 /// <summary>
 /// The quest log of the in-game menu: the quests the players were given, grouped, and the selected quest's
 /// objectives; the track action tracks or untracks it for everyone. It reads the quest model when it opens and holds
-/// no quest state of its own. Main thread only.
+/// no quest state of its own: the selected quest's details are rebuilt from the model when it opens and whenever one of
+/// that quest's objectives or the quest itself changes while it shows. Main thread only.
 /// </summary>
 public class MenuQuests : MenuScreenSingleton<MenuQuests>, PlayerOpenQuestInterface
 {
@@ -46,6 +47,9 @@ public class MenuQuests : MenuScreenSingleton<MenuQuests>, PlayerOpenQuestInterf
     private GameObject? lastSelected;
     private Action? _onSelectionChanged;
     private Action? _onTrackedChanged;
+    private Action<ObjectiveBase>? _onObjectiveUpdated;
+    private Action<QuestBase>? _onQuestUpdated;
+    private bool _detailsStale;
     private TrackedQuestsSystem? trackedOn;
 
     public static string Localized_Track => LocalizationManager.Current.Translate("Track Quest", "UI");
@@ -67,6 +71,12 @@ public class MenuQuests : MenuScreenSingleton<MenuQuests>, PlayerOpenQuestInterf
         {
             selectedQuest = tracked as Quest;
             UpdateTrackedQuestUI();
+        }
+
+        // The pane shows the model as it is now, not as it was when the quest was last selected.
+        if (selectedQuest is { } shown && ButtonOf(shown) is { } button)
+        {
+            OnSelectedQuest(button);
         }
     }
 
@@ -366,6 +376,12 @@ public class MenuQuests : MenuScreenSingleton<MenuQuests>, PlayerOpenQuestInterf
             }
         }
 
+        if (_detailsStale)
+        {
+            _detailsStale = false;
+            UpdateQuestText();
+        }
+
         if (selectedQuest is not null && MappedSetUsersUsingUISystem.GetMappedPlayerUsingUIOrMain is { } player
             && player.GetButtonDown(ActionShared.Track))
         {
@@ -373,8 +389,20 @@ public class MenuQuests : MenuScreenSingleton<MenuQuests>, PlayerOpenQuestInterf
         }
     }
 
+    protected override void OnEnable()
+    {
+        _onObjectiveUpdated ??= OnObjectiveUpdated;
+        _onQuestUpdated ??= OnQuestUpdated;
+        ObjectiveBase.Event_ObjectiveUpdated.AddTarget(_onObjectiveUpdated);
+        QuestBase.Event_QuestLogUpdate.AddTarget(_onQuestUpdated);
+        base.OnEnable();
+    }
+
     protected override void OnDisable()
     {
+        ObjectiveBase.Event_ObjectiveUpdated.RemoveTarget(_onObjectiveUpdated);
+        QuestBase.Event_QuestLogUpdate.RemoveTarget(_onQuestUpdated);
+        _detailsStale = false;
         base.OnDisable();
         ClearQuestButtons();
     }
@@ -400,6 +428,23 @@ public class MenuQuests : MenuScreenSingleton<MenuQuests>, PlayerOpenQuestInterf
         row.Transform.SetAsLastSibling();
         objectiveDisplays.Add(row.Transform);
         row.GetComponent<QuestObjectiveDisplay>()?.SetObjective(objective);
+    }
+
+    // One objective change can raise several updates (count, completion, the next objective): rebuild once, next frame.
+    private void OnObjectiveUpdated(ObjectiveBase objective)
+    {
+        if (selectedQuest is { } quest && ReferenceEquals(objective.InQuest, quest))
+        {
+            _detailsStale = true;
+        }
+    }
+
+    private void OnQuestUpdated(QuestBase quest)
+    {
+        if (ReferenceEquals(quest, selectedQuest))
+        {
+            _detailsStale = true;
+        }
     }
 
     private void SubscribeTracked()
