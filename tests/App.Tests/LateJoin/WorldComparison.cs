@@ -127,7 +127,10 @@ public sealed class WorldComparison
             LargestOffset = (offset, name + (moved > 0f ? ", moving " + Metres(moved) + " m in the last moment" : ""));
         }
 
-        if (offset > (mine.Synced ? SyncedTolerance : 0.001f) + moved)
+        // An unsynced object that moves goes by the clock (the Stompler's bob), and the guest's clock may be a step
+        // apart from the host's; one at rest must be exactly where the host has it.
+        float tolerance = mine.Synced ? SyncedTolerance : moved > 0f ? PackedTolerance : 0.001f;
+        if (offset > tolerance + moved)
         {
             Differences.Add("object " + name + " position: host " + mine.Position + ", guest " + theirs.Position
                 + " (" + Metres(offset) + " m; moved " + Metres(moved) + " m in the last moment)");
