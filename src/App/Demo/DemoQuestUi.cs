@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI.Text;
 using NetVariables;
 using Services.NarrativeUi.Quests;
 
@@ -17,6 +18,9 @@ public sealed class DemoQuestUi : Component
 
     /// <summary>The frame at which "--finish-crates" completes the crates objective, so a screenshot can catch its row.</summary>
     public const int FinishCratesFrame = 200;
+
+    // The quest log's title, a term of the "UI" texts.
+    private const string QuestLogTitle = "Quest Log";
 
     private MenuQuests? _log;
     private PauseMenu? _menu;
@@ -52,6 +56,10 @@ public sealed class DemoQuestUi : Component
         {
             _menu = menu;
             _log = QuestLogScreenBuilder.Build(menu, "Quest log");
+            if (_log.GameObject.GetComponentsInChildren<TextLabel>(true).FirstOrDefault(label => label.GameObject.Name == "Title") is { } title)
+            {
+                LocalizedLabel.Bind(title, QuestLogTitle, "UI");
+            }
         }
     }
 
