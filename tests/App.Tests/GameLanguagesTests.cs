@@ -85,6 +85,24 @@ public sealed class GameLanguagesTests : DataDirGameRuntimeTestBase
             Close(window);
         }
 
+        // Every asset and object of the scene asks for each text it can show.
+        var assetTypes = AppDomain.CurrentDomain.GetAssemblies()
+            .Where(assembly => !assembly.IsDynamic)
+            .SelectMany(assembly => assembly.GetTypes())
+            .Where(type => typeof(NetVariables.AssetBase).IsAssignableFrom(type) && !type.IsAbstract);
+        foreach (var asset in assetTypes.SelectMany(NetVariables.AssetsSystem.Assets).Distinct())
+        {
+            asset.CheckLocalization();
+        }
+
+        foreach (var root in Runtime.Scenes.LoadedScenes.SelectMany(scene => scene.GetRootGameObjects()))
+        {
+            foreach (var texts in root.GetComponentsInChildren<Foundation.Util.Interfaces.CheckLocalizationInterface>(true))
+            {
+                texts.CheckLocalization();
+            }
+        }
+
         var tables = Runtime.Content.LoadAll<LanguageTable>(LocalizationManager.ContentFolder);
         var englishTable = tables.Single(t => t.Language == "English");
         var germanTable = tables.Single(t => t.Language == "German");
@@ -107,9 +125,15 @@ public sealed class GameLanguagesTests : DataDirGameRuntimeTestBase
 
         var asked = Localization.AddedTerms.Select(t => t.Category + "/" + t.Term).ToList();
         shipped.UnionWith(asked);
-        var missing = shipped.Where(key => !Holds(germanTable, key)).ToList();
+        var missing = shipped.Where(key => !Holds(germanTable, key)).Select(key => key + " = " + Text(englishTable, key)).ToList();
         Assert.True(missing.Count == 0, "Shipped terms without a German entry:\n" + string.Join("\n", missing));
         Assert.True(asked.Count == 0, "Terms no table holds:\n" + string.Join("\n", asked));
+    }
+
+    private static string Text(LanguageTable table, string key)
+    {
+        int slash = key.IndexOf('/', StringComparison.Ordinal);
+        return table.Terms.TryGetValue(key[..slash], out var terms) && terms.TryGetValue(key[(slash + 1)..], out string? text) ? text : "";
     }
 
     private static bool Holds(LanguageTable table, string key)
@@ -178,10 +202,11 @@ public sealed class GameLanguagesTests : DataDirGameRuntimeTestBase
         return plain.ToString();
     }
 
-    // Every text on screen, by the label or screen line that shows it. Feed lines keep the language they were posted in.
+    // Every text on screen, by the label or screen line that shows it.
     private Dictionary<object, string> Shown()
     {
         var shown = new Dictionary<object, string>(ReferenceEqualityComparer.Instance);
+        var names = PlayerNames();
         var scenes = new List<Scene>(Runtime.Scenes.LoadedScenes) { Runtime.Scenes.PersistentScene };
         foreach (var scene in scenes)
         {
@@ -189,7 +214,7 @@ public sealed class GameLanguagesTests : DataDirGameRuntimeTestBase
             {
                 foreach (var label in root.GetComponentsInChildren<TextLabel>())
                 {
-                    if (label.Text.Length > 0 && label.Color.A > 0 && !InFeed(label))
+                    if (label.Text.Length > 0 && label.Color.A > 0 && !Spoken(label) && !names.Contains(label.Text))
                     {
                         shown[label] = label.Text;
                     }
@@ -205,17 +230,33 @@ public sealed class GameLanguagesTests : DataDirGameRuntimeTestBase
         return shown;
     }
 
-    private static bool InFeed(TextLabel label)
+    // Feed lines and barks were said in the language of their moment.
+    private static bool Spoken(TextLabel label)
     {
         for (var t = label.Transform; t is not null; t = t.Parent)
         {
-            if (t.GameObject.Name == "Message feed")
+            if (t.GameObject.Name == "Message feed" || t.GetComponent<Services.NarrativeUi.Barks.Bark>() is not null)
             {
                 return true;
             }
         }
 
         return false;
+    }
+
+    // Players' names read alike in every language.
+    private HashSet<string> PlayerNames()
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var root in Runtime.Scenes.LoadedScenes.SelectMany(scene => scene.GetRootGameObjects()).Concat(Runtime.Scenes.PersistentScene.GetRootGameObjects()))
+        {
+            foreach (var player in root.GetComponentsInChildren<NetVariables.PlayerComponent>(true))
+            {
+                names.Add(player.GetPlayerNameOrLocalPlayerName());
+            }
+        }
+
+        return names;
     }
 
     private void StartAndOpen(Window window)

@@ -11,9 +11,13 @@ namespace App.Demo;
 /// </summary>
 public sealed class LocalizedLabel : Component
 {
+    [SerializeField]
     private TextLabel? _label;
+    [SerializeField]
     private string _term = "";
+    [SerializeField]
     private string _category = GameTexts.Category;
+    [SerializeField]
     private bool _prompts;
     private Action? _onLanguageChanged;
 
