@@ -65,12 +65,14 @@ public sealed class GameLanguagesTests : DataDirGameRuntimeTestBase
         var same = SameInBothLanguages();
         var untranslated = english
             .Where(shown => german.TryGetValue(shown.Key, out string? text) && text == shown.Value && HasWords(text) && !same.Contains(text))
-            .Select(shown => shown.Value)
+            .Select(shown => (shown.Key is TextLabel label ? label.GameObject.Name + ": " : "") + shown.Value)
             .Distinct()
             .ToList();
         Assert.True(untranslated.Count == 0, "Shown in English after the switch to German:\n" + string.Join("\n", untranslated));
         var notBack = english.Where(shown => again.TryGetValue(shown.Key, out string? text) && text != shown.Value).Select(shown => shown.Value).ToList();
         Assert.True(notBack.Count == 0, "Not shown in English again:\n" + string.Join("\n", notBack));
+        var unknown = Localization.AddedTerms.Select(t => t.Category + "/" + t.Term).ToList();
+        Assert.True(unknown.Count == 0, "Terms no table holds:\n" + string.Join("\n", unknown));
     }
 
     [Fact]

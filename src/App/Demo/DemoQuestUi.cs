@@ -26,6 +26,7 @@ public sealed class DemoQuestUi : Component
     private PauseMenu? _menu;
     private bool _openAtStart;
     private bool _finishCrates;
+    private Action? _onLanguageChanged;
 
     /// <summary>The quest HUD, once made.</summary>
     public QuestTracker? Hud { get; private set; }
@@ -60,6 +61,28 @@ public sealed class DemoQuestUi : Component
             {
                 LocalizedLabel.Bind(title, QuestLogTitle, "UI");
             }
+
+            _onLanguageChanged = RefreshOpenLog;
+            Engine.Localization.LocalizationManager.Of(Runtime).LanguageChanged += _onLanguageChanged;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onLanguageChanged is not null)
+        {
+            Engine.Localization.LocalizationManager.Of(Runtime).LanguageChanged -= _onLanguageChanged;
+        }
+    }
+
+    // An open quest log is written again in the new language.
+    private void RefreshOpenLog()
+    {
+        if (_log is { IsDestroyed: false } log && log.GameObject.ActiveInHierarchy)
+        {
+            log.ClearQuestButtons();
+            log.RefreshButtons();
+            log.UpdateQuestText();
         }
     }
 
