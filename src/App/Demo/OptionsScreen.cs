@@ -23,9 +23,9 @@ public sealed class OptionsScreen : MenuScreenWithWidgets
     /// <summary>Builds the screen, hidden, under <paramref name="parent"/>.</summary>
     public static OptionsScreen Make(Runtime runtime, Component parent)
     {
-        var panel = DefaultControls.CreatePanel(parent, new Vector2(500, 370), ScreenName);
+        var panel = DefaultControls.CreatePanel(parent, new Vector2(720, 370), ScreenName);
         panel.GameObject.SetActive(false);
-        var title = LocalizedLabel.Bind(DefaultControls.CreateText(panel, "", new Vector2(460, 44), 30f, "Title"), GameTexts.Options);
+        var title = LocalizedLabel.Bind(DefaultControls.CreateText(panel, "", new Vector2(680, 44), 30f, "Title"), GameTexts.Options);
         title.Color = Color.White;
         title.Alignment = TextAnchor.MiddleCenter;
         title.RectTransform.AnchoredPosition = new Vector2(0, 155);
@@ -33,7 +33,7 @@ public sealed class OptionsScreen : MenuScreenWithWidgets
         var rows = GameObject.Create(runtime, "Rows");
         var rect = rows.AddComponent<RectTransform>();
         rows.Transform.SetParent(panel.Transform, false);
-        rect.SizeDelta = new Vector2(460, 240);
+        rect.SizeDelta = new Vector2(680, 240);
         rect.AnchoredPosition = new Vector2(0, 0);
         var layout = rows.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 4;
