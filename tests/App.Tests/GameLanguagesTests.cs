@@ -224,6 +224,11 @@ public sealed class GameLanguagesTests : DataDirGameRuntimeTestBase
             }
         }
 
+        foreach (var line in Engine.Rendering.RenderWorld.Of(Runtime).Texts)
+        {
+            shown[line] = line.Shown;
+        }
+
         foreach (var line in ((NullGraphics)Runtime.Backends.Graphics).LastFrameTexts)
         {
             shown[(line.X, line.Y)] = line.Text;
