@@ -72,6 +72,10 @@ public static class GameTexts
     public const string NewQuest = "NewQuest";
     public const string QuestComplete = "QuestComplete";
     public const string AchievementGot = "AchievementGot";
+    public const string ShopTitle = "ShopTitle";
+    public const string SellTitle = "SellTitle";
+    public const string ShopHint = "ShopHint";
+    public const string SellHint = "SellHint";
 
     // A switch rather than a frozen table: building the table cost the first menu more than its look-ups save.
     private static string? English(string term) => term switch
@@ -137,6 +141,10 @@ public static class GameTexts
         NewQuest => "New quest: {0}",
         QuestComplete => "Quest complete: {0}",
         AchievementGot => "Achievement: {0}",
+        ShopTitle => "Shop",
+        SellTitle => "Sell",
+        ShopHint => "Hold Enter (or click): buy  ·  <kbm>Esc</kbm><controller>{prompt=UICancel}</controller>: back",
+        SellHint => "Hold Enter (or click): sell  ·  <kbm>Esc</kbm><controller>{prompt=UICancel}</controller>: back",
         _ => null,
     };
 
