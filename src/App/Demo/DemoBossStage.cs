@@ -45,7 +45,8 @@ public abstract class DemoBossStage : BossStageBase
 
         string label = StageController.CurrentStage?.Label ?? GetType().Name;
         Runtime.Log.Info(GameObject.Name + " stage: " + label);
-        ConsoleMessages.NewMessage(GameObject.Name + ": " + label);
+        var texts = Engine.Localization.LocalizationManager.Of(Runtime);
+        ConsoleMessages.NewMessage(GameTexts.Format(Runtime, GameTexts.BossStage, texts.Translate(GameObject.Name, "UI"), texts.Translate(label, "UI")));
     }
 
     public override void OnExit()

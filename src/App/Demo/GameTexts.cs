@@ -76,6 +76,7 @@ public static class GameTexts
     public const string SellTitle = "SellTitle";
     public const string ShopHint = "ShopHint";
     public const string SellHint = "SellHint";
+    public const string BossStage = "BossStage";
 
     // A switch rather than a frozen table: building the table cost the first menu more than its look-ups save.
     private static string? English(string term) => term switch
@@ -145,6 +146,7 @@ public static class GameTexts
         SellTitle => "Sell",
         ShopHint => "Hold Enter (or click): buy  ·  <kbm>Esc</kbm><controller>{prompt=UICancel}</controller>: back",
         SellHint => "Hold Enter (or click): sell  ·  <kbm>Esc</kbm><controller>{prompt=UICancel}</controller>: back",
+        BossStage => "{0}: {1}",
         _ => null,
     };
 
@@ -154,6 +156,10 @@ public static class GameTexts
 
     /// <summary>The term's text in the current language with <paramref name="arg"/> filled in.</summary>
     public static string Format(Runtime runtime, string term, object? arg) => LocalizationManager.Format(Get(runtime, term), arg);
+
+    /// <summary>The term's text in the current language with two arguments filled in.</summary>
+    public static string Format(Runtime runtime, string term, object? arg0, object? arg1) =>
+        LocalizationManager.Format(Get(runtime, term), arg0, arg1);
 
     /// <summary>
     /// A refusal from the online layer in the player's language, when it is one the game knows; the online layer's
