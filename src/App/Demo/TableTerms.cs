@@ -13,11 +13,11 @@ public sealed class TableTerms : NetVariables.LocalizationTermsInterface
 
     private TableTerms(Runtime runtime) => _runtime = runtime;
 
-    /// <summary>Makes the runtime's asset texts go through its language tables.</summary>
+    /// <summary>Makes the runtime's asset texts go through its language tables, unless it has a localisation of its own.</summary>
     public static void Install(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        if (runtime.GetService<NetVariables.LocalizationTermsInterface>() is not TableTerms)
+        if (runtime.GetService<NetVariables.LocalizationTermsInterface>() is null)
         {
             runtime.SetService<NetVariables.LocalizationTermsInterface>(new TableTerms(runtime));
         }
