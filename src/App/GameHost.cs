@@ -153,6 +153,7 @@ internal sealed class GameHost
     public static bool StartGame(Runtime runtime, GameHostOptions options, Assembly[]? gameAssemblies = null)
     {
         gameAssemblies ??= PrepareContent(runtime);
+        App.Demo.TableTerms.Install(runtime);
         runtime.Startup.Mark("assemblies allowed");
         StartupHooks.RunBeforeFirstSceneLoad(runtime, gameAssemblies);
         runtime.Startup.Mark("start-up hooks run");

@@ -73,7 +73,7 @@ public sealed class DemoBagWindow : PlayerInventoryWindow
 
     private void Build(Image panel)
     {
-        Label(panel, "Bag", new Vector2(0, 282), 24f, Color.White);
+        LocalizedLabel.Bind(Label(panel, "", new Vector2(0, 282), 24f, Color.White), GameTexts.BagTitle);
         var templates = new GameObject("Templates");
         templates.AddComponent<RectTransform>();
         templates.Transform.SetParent(Transform, false);
@@ -87,9 +87,9 @@ public sealed class DemoBagWindow : PlayerInventoryWindow
         var specials = new GameObject("Special slots");
         specials.AddComponent<RectTransform>().AnchoredPosition = new Vector2(0, -210);
         specials.Transform.SetParent(Transform, false);
-        HandlerSlot<SplitStackSwappableItemSlotHandler>(specials.Transform, "Split", -90);
-        HandlerSlot<DropSwappableItemSlotHandler>(specials.Transform, "Drop", 0);
-        HandlerSlot<DestroySwappableItemSlotHandler>(specials.Transform, "Destroy", 90);
+        HandlerSlot<SplitStackSwappableItemSlotHandler>(specials.Transform, GameTexts.SplitSlot, -90);
+        HandlerSlot<DropSwappableItemSlotHandler>(specials.Transform, GameTexts.DropSlot, 0);
+        HandlerSlot<DestroySwappableItemSlotHandler>(specials.Transform, GameTexts.DestroySlot, 90);
         var drop = GameObject.AddComponent<GameWindowDropItemInput>();
         drop.CanDropOne = true;
         Split = GameObject.AddComponent<GameWindowSplitItemAmountInput>();
@@ -103,10 +103,9 @@ public sealed class DemoBagWindow : PlayerInventoryWindow
         var cursor = MakeCursor(panel);
         cursor.GameObject.AddComponent<GameWindowMenuNavigationCursor>();
         var hint = Label(panel, "", new Vector2(0, -270), 14f, new Color(200, 200, 210));
-        RichUtility.SetTextWithPrompt(hint,
-            "Click/Enter: take, place  ·  hold Enter: split  ·  X: drop (hold: all)  ·  <kbm>Esc</kbm><controller>{prompt=UICancel}</controller>: back");
+        LocalizedLabel.Bind(hint, GameTexts.BagHint, prompts: true);
         var quick = Label(panel, "", new Vector2(0, -292), 14f, new Color(200, 200, 210));
-        RichUtility.SetTextWithPrompt(quick, "<kbm>Shift</kbm><controller>{prompt=QuickMenuInteract}</controller>: equip, unequip, bag <-> hotbar  ·  <kbm>Tab: close</kbm>");
+        LocalizedLabel.Bind(quick, GameTexts.BagQuickHint, prompts: true);
     }
 
     private MainInventorySlotsDisplay BuildGrid(Image panel, Transform templates)
@@ -131,7 +130,7 @@ public sealed class DemoBagWindow : PlayerInventoryWindow
     // One row of the hotbar's slots; the window opens on the one in use.
     private HotbarInventorySlotsDisplay BuildHotbar(Image panel, Transform templates)
     {
-        Label(panel, "Hotbar", new Vector2(0, -82), 16f, new Color(200, 200, 210));
+        LocalizedLabel.Bind(Label(panel, "", new Vector2(0, -82), 16f, new Color(200, 200, 210)), GameTexts.HotbarTitle);
         var rowObject = new GameObject("Hotbar row");
         var rect = rowObject.AddComponent<RectTransform>();
         rowObject.Transform.SetParent(panel.Transform, false);
@@ -157,20 +156,20 @@ public sealed class DemoBagWindow : PlayerInventoryWindow
         column.Color = PanelColor;
         column.RectTransform.AnchoredPosition = new Vector2(280, 115);
         Equipment = column.GameObject.AddComponent<EquipmentInventoryDisplay>();
-        Equipment.Mask = WornSlot(column.RectTransform, "Mask", 110);
-        Equipment.Body = WornSlot(column.RectTransform, "Body", 0);
+        Equipment.Mask = WornSlot(column.RectTransform, GameTexts.MaskSlot, 110);
+        Equipment.Body = WornSlot(column.RectTransform, GameTexts.BodySlot, 0);
 
         // The off-hand display hides its own object for a player without an off hand: title and slot go with it.
         var offhand = new GameObject("Off hand");
         offhand.AddComponent<RectTransform>().SizeDelta = new Vector2(104, 110);
         offhand.Transform.SetParent(column.Transform, false);
         Offhand = offhand.AddComponent<OffhandInventoryDisplay>();
-        Offhand.OffhandSlot = WornSlot(offhand.GetComponent<RectTransform>()!, "Off hand", -110);
+        Offhand.OffhandSlot = WornSlot(offhand.GetComponent<RectTransform>()!, GameTexts.OffhandSlot, -110);
     }
 
     private static InventoryItemSlotButton WornSlot(RectTransform parent, string title, float y)
     {
-        var label = DefaultControls.CreateText(parent, title, new Vector2(100, 22), 15f, title + " title");
+        var label = LocalizedLabel.Bind(DefaultControls.CreateText(parent, "", new Vector2(100, 22), 15f, title + " title"), title);
         label.Color = new Color(200, 200, 210);
         label.Alignment = TextAnchor.MiddleCenter;
         label.RectTransform.AnchoredPosition = new Vector2(0, y + 48);
@@ -198,7 +197,12 @@ public sealed class DemoBagWindow : PlayerInventoryWindow
         slot.GameObject.AddComponent<SwappableInventoryItemSlot>().TestSocket = false;
         slot.GameObject.AddComponent<T>();
         slot.SetSlotIcon(null);
-        slot.SetSlotName(text);
+        slot.SetSlotName(GameTexts.Get(Runtime, text));
+        if (slot.Name is { } name)
+        {
+            LocalizedLabel.Bind(name, text);
+        }
+
         slot.GameObject.SetActive(true);
     }
 

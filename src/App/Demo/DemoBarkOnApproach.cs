@@ -78,7 +78,6 @@ public sealed class DemoBarkOnApproach : NetComponent
         }
 
         var entry = Asset.Create<BarkEntry>(name);
-        entry.NotLocalized = true;
         entry.BarkText.Add(Line);
         assets.LoadAsset(entry);
         return entry;

@@ -52,7 +52,9 @@ public abstract class DemoBossStage : BossStageBase
         // Only while the fight is on (the boss's bar shows); each stage's line replaces the one before.
         if (GetComponent<BossHealthBarComponent>() is not { } bar || bar.ShouldShow())
         {
-            ConsoleMessages.NewMessage(GameObject.Name + ": " + label, clearTag: StageLineTag);
+            var texts = Engine.Localization.LocalizationManager.Of(Runtime);
+            ConsoleMessages.NewMessage(GameTexts.Format(Runtime, GameTexts.BossStage, texts.Translate(GameObject.Name, "UI"),
+                texts.Translate(label, "UI")), clearTag: StageLineTag);
         }
     }
 

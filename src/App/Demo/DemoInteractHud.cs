@@ -124,7 +124,7 @@ internal static class DemoInteractHud
         tooltip.InteractButton.Alignment = TextAnchor.MiddleRight;
         tooltip.Grid = grid.Transform;
         tooltip.OptionalPrompt = Label(grid, "More", Vector2.Zero, 14f, new Color(170, 170, 190)).GameObject;
-        tooltip.OptionalPrompt.GetComponent<TextLabel>()!.Text = "I: more";
+        LocalizedLabel.Bind(tooltip.OptionalPrompt.GetComponent<TextLabel>()!, GameTexts.MorePrompt);
         tooltip.NamePrefab = Label(templates, "Name", Vector2.Zero, 22f, Color.White);
         tooltip.DescriptionPrefab = Label(templates, "Description", Vector2.Zero, 18f, new Color(210, 210, 220));
         var line = DemoCanvases.Child(templates, "Line", new Vector2(280, 2));

@@ -43,6 +43,7 @@ public sealed class DemoInventoryLine : Component
         HudLayout.Of(Runtime).Place(HudElement.InventoryLine, _line.RectTransform);
         LocalPlayerComponent.Event_InstanceAwake.AddNextUpdateTarget(OnLocalPlayer);
         LocalPlayerComponent.Event_InstanceDestroyed.AddTarget(OnLocalPlayerGone);
+        Engine.Localization.LocalizationManager.Of(Runtime).LanguageChanged += Refresh;
     }
 
     protected override void Start()
@@ -57,6 +58,7 @@ public sealed class DemoInventoryLine : Component
     {
         LocalPlayerComponent.Event_InstanceAwake.RemoveTarget(OnLocalPlayer);
         LocalPlayerComponent.Event_InstanceDestroyed.RemoveTarget(OnLocalPlayerGone);
+        Engine.Localization.LocalizationManager.Of(Runtime).LanguageChanged -= Refresh;
         Bind(null);
     }
 
@@ -97,21 +99,21 @@ public sealed class DemoInventoryLine : Component
             return;
         }
 
-        var text = new StringBuilder("Hotbar:");
+        var text = new StringBuilder(GameTexts.Get(Runtime, GameTexts.HotbarLine));
         if (_bound.GetComponent<DemoHotbarInventory>() is { } hotbar)
         {
             for (int i = 0; i < hotbar.SlotCount; i++)
             {
                 InventoryItemAmount slot = hotbar.GetAmountAtIndex(i);
-                text.Append(" [").Append(slot.GetItem() is { } item ? item.GetNameOrDisplayName + " " + item.GetItemAmountText(slot.Amount) : "-")
+                text.Append(" [").Append(slot.GetItem() is { } item ? item.GetLocalizedDisplayName(true) + " " + item.GetItemAmountText(slot.Amount) : "-")
                     .Append(']');
             }
         }
 
-        text.Append("   Bag:");
+        text.Append("   ").Append(GameTexts.Get(Runtime, GameTexts.BagLine));
         foreach (KeyValuePair<InventoryItem, int> entry in _bound.ItemCountCache)
         {
-            text.Append(' ').Append(entry.Key.GetNameOrDisplayName).Append(" x").Append(entry.Value.ToString(CultureInfo.InvariantCulture));
+            text.Append(' ').Append(entry.Key.GetLocalizedDisplayName(true)).Append(" x").Append(entry.Value.ToString(CultureInfo.InvariantCulture));
         }
 
         _line.Text = text.ToString();

@@ -51,10 +51,10 @@ public sealed class DemoLever : NetComponent, AllowMultiplePlayerTimeInteractInt
     public void CreateTooltip(InteractableTooltip tooltip)
     {
         ArgumentNullException.ThrowIfNull(tooltip);
-        tooltip.AddName("Lever");
-        tooltip.AddDescription(Pulled ? "It is pulled" : "It is up", null, false, 18f);
+        tooltip.AddName(GameTexts.Get(Runtime, GameTexts.LeverName));
+        tooltip.AddDescription(GameTexts.Get(Runtime, Pulled ? GameTexts.LeverPulled : GameTexts.LeverUp), null, false, 18f);
         tooltip.AddFillBar(Progress * 100f, 100f, null, InteractableTooltip.FillBarNumberDisplayMode.Percentage);
-        tooltip.AddDescription("Two players pull it twice as fast", null, true, 16f);
+        tooltip.AddDescription(GameTexts.Get(Runtime, GameTexts.LeverTwoPlayers), null, true, 16f);
     }
 
     public void OnInteract(NetComponent from)

@@ -81,12 +81,13 @@ public sealed class DemoLootWindow : LootableInventoryWindow
         templates.SetActive(false);
         LootableInventoryTitle = DemoBagWindow.Label(panel, "", new Vector2(-150, 180), 22f, new Color(255, 220, 150));
         LootableInventoryTitle.RectTransform.SizeDelta = new Vector2(300, 30);
-        var bagTitle = DemoBagWindow.Label(panel, "Bag", new Vector2(150, 180), 22f, Color.White);
+        var bagTitle = LocalizedLabel.Bind(DemoBagWindow.Label(panel, "", new Vector2(150, 180), 22f, Color.White), GameTexts.BagTitle);
         bagTitle.RectTransform.SizeDelta = new Vector2(300, 30);
         GameObject.AddComponent<SelectedInventoryItemSlotSwapper>();
         var chest = Grid<LootableInventorySlotsDisplay>(panel, templates.Transform, "Chest grid", -150, Columns, CellSize);
         var bag = Grid<MainInventorySlotsDisplay>(panel, templates.Transform, "Bag grid", 150, BagColumns, BagCellSize);
-        var take = DefaultControls.CreateButton(panel, "Take all", "Take all");
+        var take = DefaultControls.CreateButton(panel, "", "Take all");
+        LocalizedLabel.Bind(take.GetComponentInChildren<TextLabel>(true)!, GameTexts.TakeAll);
         take.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-150, -170);
         var takeAll = take.GameObject.AddComponent<TakeAllInventoryButton>();
         takeAll.FromInventory = chest;
@@ -95,8 +96,7 @@ public sealed class DemoLootWindow : LootableInventoryWindow
         take.OnClick.AddListener(takeAll.SubmitButton);
         DemoBagWindow.MakeCursor(panel).GameObject.AddComponent<GameWindowMenuNavigationCursor>();
         var hint = DemoBagWindow.Label(panel, "", new Vector2(0, -200), 14f, new Color(200, 200, 210));
-        RichUtility.SetTextWithPrompt(hint,
-            "Click/Enter: take, place  ·  <kbm>Esc</kbm><controller>{prompt=UICancel}</controller>: back");
+        LocalizedLabel.Bind(hint, GameTexts.LootHint, prompts: true);
     }
 
     private static T Grid<T>(Image panel, Transform templates, string name, float x, int columns, Vector2 cell)

@@ -23,14 +23,14 @@ internal static class DemoNumberWindow
         go.GetComponent<RectTransform>()!.SizeDelta = new Vector2(240, 130);
         var window = go.AddComponent<NumberSelectionWindow>();
         window.StackableWindow = true;
-        window.Title = Text(panel, "Split", new Vector2(0, 40), 20f);
+        window.Title = LocalizedLabel.Bind(Text(panel, "", new Vector2(0, 40), 20f), GameTexts.SplitSlot);
         var field = DefaultControls.CreateInputField(panel, "0", "Amount");
         field.ShouldActivateOnSelect = false;
         field.ContentType = InputContentType.IntegerNumber;
         field.GetComponent<RectTransform>()!.SizeDelta = new Vector2(120, 34);
         window.InputField = field;
         var hint = Text(panel, "", new Vector2(0, -42), 13f);
-        RichUtility.SetTextWithPrompt(hint, "←→ 1  ·  ↑↓ 10  ·  Enter: split");
+        LocalizedLabel.Bind(hint, GameTexts.SplitHint, prompts: true);
         return window;
     }
 

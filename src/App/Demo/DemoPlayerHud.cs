@@ -39,6 +39,7 @@ internal static class DemoPlayerHud
         coconut.Transform.SetParent(playerRoot.Transform, false);
         SetHUDPrompt prompt = coconut.AddComponent<SetHUDPrompt>();
         prompt.ButtonPrompt = CoconutPrompt;
+        prompt.AutoLocalize = true;
         prompt.HudPlacementTag = PromptTag;
         hand.CurrentHeld = coconut;
         playerRoot.AddComponent<PlayerHUDComponent>().LocalHUD = BuildTemplate(playerRoot.Runtime);

@@ -22,14 +22,15 @@ public sealed class DemoQuestFeed : Component
     public static string CounterLine(ObjectiveBase objective) =>
         objective.GetLocalizedInstruction() + " " + objective.GetCounterDisplay();
 
-    public static string CompletedLine(QuestBase quest) => "Quest complete: " + quest.GetLocalizedDisplayName(true);
+    public static string CompletedLine(QuestBase quest) =>
+        GameTexts.Format(Runtime.Current, GameTexts.QuestComplete, quest.GetLocalizedDisplayName(true));
 
     protected override void Awake()
     {
-        _onAdded ??= quest => Post("New quest: " + quest.GetLocalizedDisplayName(true));
+        _onAdded ??= quest => Post(GameTexts.Format(Runtime, GameTexts.NewQuest, quest.GetLocalizedDisplayName(true)));
         _onComplete ??= quest => Post(CompletedLine(quest));
         _onObjectiveUpdated ??= OnObjectiveUpdated;
-        _onAchievement ??= achievement => Post("Achievement: " + achievement.GetLocalizedDisplayName(true));
+        _onAchievement ??= achievement => Post(GameTexts.Format(Runtime, GameTexts.AchievementGot, achievement.GetLocalizedDisplayName(true)));
         QuestBase.Event_QuestAdded.AddTarget(_onAdded);
         QuestBase.Event_QuestComplete.AddTarget(_onComplete);
         ObjectiveBase.Event_ObjectiveUpdated.AddTarget(_onObjectiveUpdated);

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI.Text;
 using NetVariables;
 using Services.NarrativeUi.Quests;
 
@@ -18,10 +19,14 @@ public sealed class DemoQuestUi : Component
     /// <summary>The frame at which "--finish-crates" completes the crates objective, so a screenshot can catch its row.</summary>
     public const int FinishCratesFrame = 200;
 
+    // The quest log's title, a term of the "UI" texts.
+    private const string QuestLogTitle = "Quest Log";
+
     private MenuQuests? _log;
     private PauseMenu? _menu;
     private bool _openAtStart;
     private bool _finishCrates;
+    private Action? _onLanguageChanged;
 
     /// <summary>The quest HUD, once made.</summary>
     public QuestTracker? Hud { get; private set; }
@@ -58,6 +63,32 @@ public sealed class DemoQuestUi : Component
         {
             _menu = menu;
             _log = QuestLogScreenBuilder.Build(menu, "Quest log");
+            if (_log.GameObject.GetComponentsInChildren<TextLabel>(true).FirstOrDefault(label => label.GameObject.Name == "Title") is { } title)
+            {
+                LocalizedLabel.Bind(title, QuestLogTitle, "UI");
+            }
+
+            _onLanguageChanged = RefreshOpenLog;
+            Engine.Localization.LocalizationManager.Of(Runtime).LanguageChanged += _onLanguageChanged;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onLanguageChanged is not null)
+        {
+            Engine.Localization.LocalizationManager.Of(Runtime).LanguageChanged -= _onLanguageChanged;
+        }
+    }
+
+    // An open quest log is written again in the new language.
+    private void RefreshOpenLog()
+    {
+        if (_log is { IsDestroyed: false } log && log.GameObject.ActiveInHierarchy)
+        {
+            log.ClearQuestButtons();
+            log.RefreshButtons();
+            log.UpdateQuestText();
         }
     }
 

@@ -31,7 +31,7 @@ internal static class DemoShopWindows
 
     public static BuyItemsWindow BuyTemplate(Transform parent)
     {
-        (GameObject go, Image panel) = Panel(parent, "Buy window", "Shop");
+        (GameObject go, Image panel) = Panel(parent, "Buy window", GameTexts.ShopTitle, GameTexts.ShopHint);
         var window = go.AddComponent<BuyItemsWindow>();
         window.PositionWindow = false;
         RectTransform grid = Grid(panel, new Vector2(0, 20));
@@ -57,7 +57,7 @@ internal static class DemoShopWindows
 
     public static SellItemsWindow SellTemplate(Transform parent)
     {
-        (GameObject go, Image panel) = Panel(parent, "Sell window", "Sell");
+        (GameObject go, Image panel) = Panel(parent, "Sell window", GameTexts.SellTitle, GameTexts.SellHint);
         var window = go.AddComponent<SellItemsWindow>();
         window.PositionWindow = false;
         RectTransform grid = Grid(panel, new Vector2(0, 20));
@@ -69,7 +69,7 @@ internal static class DemoShopWindows
         return window;
     }
 
-    private static (GameObject, Image) Panel(Transform parent, string name, string title)
+    private static (GameObject, Image) Panel(Transform parent, string name, string title, string hintTerm)
     {
         var go = new GameObject(name);
         go.SetActive(false);
@@ -77,10 +77,9 @@ internal static class DemoShopWindows
         var panel = go.AddComponent<Image>();
         panel.Color = PanelColor;
         go.GetComponent<RectTransform>()!.SizeDelta = new Vector2(440, 480);
-        Label(panel, title, new Vector2(0, 220), 24f, Color.White);
+        LocalizedLabel.Bind(Label(panel, "", new Vector2(0, 220), 24f, Color.White), title);
         var hint = Label(panel, "", new Vector2(0, -220), 14f, new Color(210, 200, 180));
-        RichUtility.SetTextWithPrompt(hint, "Hold Enter (or click): " + (title == "Shop" ? "buy" : "sell")
-            + "  ·  <kbm>Esc</kbm><controller>{prompt=UICancel}</controller>: back");
+        LocalizedLabel.Bind(hint, hintTerm, prompts: true);
         var cursor = DefaultControls.CreatePanel(panel, CellSize, "Cursor");
         cursor.Color = Color.Transparent;
         cursor.RaycastTarget = false;

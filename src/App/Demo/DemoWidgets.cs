@@ -16,7 +16,10 @@ internal static class DemoWidgets
 {
     public const string TemplatesName = "Widget templates";
 
-    private static readonly Vector2 RowSize = new(440, 34);
+    // Wide enough for the longest translated name beside its control.
+    private static readonly Vector2 RowSize = new(640, 34);
+    private const float LabelWidth = 380f;
+    private const float ControlX = 200f;
     private static readonly Color SelectedTint = new(255, 205, 110);
 
     public static NetVariablesWidgetSystem Make(Runtime runtime)
@@ -53,18 +56,18 @@ internal static class DemoWidgets
 
     private static TextLabel Label(WidgetBase row)
     {
-        var label = DefaultControls.CreateText(row, "", new Vector2(230, RowSize.Y), 18f, "Label");
+        var label = DefaultControls.CreateText(row, "", new Vector2(LabelWidth, RowSize.Y), 18f, "Label");
         label.Color = Color.White;
         label.Alignment = TextAnchor.MiddleLeft;
-        label.RectTransform.AnchoredPosition = new Vector2(-100, 0);
-        return label;
+        label.RectTransform.AnchoredPosition = new Vector2((LabelWidth - RowSize.X) / 2f + 10f, 0);
+        return OneLineLabel.Keep(label);
     }
 
     private static T Right<T>(T control, float width) where T : Selectable
     {
         var rect = control.GetComponent<RectTransform>()!;
         rect.SizeDelta = new Vector2(width, 24);
-        rect.AnchoredPosition = new Vector2(120, 0);
+        rect.AnchoredPosition = new Vector2(ControlX, 0);
         control.Colors = ColorBlock.DefaultColorBlock with { SelectedColor = SelectedTint, HighlightedColor = SelectedTint };
         return control;
     }
@@ -104,16 +107,16 @@ internal static class DemoWidgets
         var value = DefaultControls.CreateText(row, "", new Vector2(110, RowSize.Y), 18f, "Value");
         value.Color = Color.White;
         value.Alignment = TextAnchor.MiddleCenter;
-        value.RectTransform.AnchoredPosition = new Vector2(120, 0);
-        row.Label = value;
+        value.RectTransform.AnchoredPosition = new Vector2(ControlX, 0);
+        row.Label = OneLineLabel.Keep(value);
         var swatch = DefaultControls.CreatePanel(row, new Vector2(60, 20), "Swatch");
-        swatch.RectTransform.AnchoredPosition = new Vector2(120, 0);
+        swatch.RectTransform.AnchoredPosition = new Vector2(ControlX, 0);
         row.ShowColor = swatch;
         var previous = Right(DefaultControls.CreateButton(row, "<", "Previous"), 30);
-        previous.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(50, 0);
+        previous.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(ControlX - 70, 0);
         row.PreviousButton = previous;
         var next = Right(DefaultControls.CreateButton(row, ">", "Next"), 30);
-        next.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(190, 0);
+        next.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(ControlX + 70, 0);
         row.NextButton = next;
         return row;
     }
@@ -125,13 +128,13 @@ internal static class DemoWidgets
         var value = DefaultControls.CreateText(row, "", new Vector2(110, RowSize.Y), 18f, "Value");
         value.Color = Color.White;
         value.Alignment = TextAnchor.MiddleCenter;
-        value.RectTransform.AnchoredPosition = new Vector2(120, 0);
-        row.Label = value;
+        value.RectTransform.AnchoredPosition = new Vector2(ControlX, 0);
+        row.Label = OneLineLabel.Keep(value);
         var previous = Right(DefaultControls.CreateButton(row, "<", "Previous"), 30);
-        previous.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(50, 0);
+        previous.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(ControlX - 70, 0);
         row.PreviousButton = previous;
         var next = Right(DefaultControls.CreateButton(row, ">", "Next"), 30);
-        next.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(190, 0);
+        next.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(ControlX + 70, 0);
         row.NextButton = next;
         return row;
     }

@@ -46,6 +46,38 @@ public static class GameTexts
     public const string ControlsPage = "ControlsPage";
     public const string InterfacePage = "InterfacePage";
     public const string OnlinePage = "OnlinePage";
+    public const string BagTitle = "BagTitle";
+    public const string HotbarTitle = "HotbarTitle";
+    public const string MaskSlot = "Mask";
+    public const string BodySlot = "Body";
+    public const string OffhandSlot = "Off hand";
+    public const string SplitSlot = "Split";
+    public const string DropSlot = "Drop";
+    public const string DestroySlot = "Destroy";
+    public const string BagHint = "BagHint";
+    public const string BagQuickHint = "BagQuickHint";
+    public const string TakeAll = "TakeAll";
+    public const string LootHint = "LootHint";
+    public const string SplitHint = "SplitHint";
+    public const string Wave = "Wave";
+    public const string Cheer = "Cheer";
+    public const string Close = "Close";
+    public const string StatusHint = "StatusHint";
+    public const string MorePrompt = "MorePrompt";
+    public const string LeverName = "LeverName";
+    public const string LeverPulled = "LeverPulled";
+    public const string LeverUp = "LeverUp";
+    public const string LeverTwoPlayers = "LeverTwoPlayers";
+    public const string HotbarLine = "HotbarLine";
+    public const string BagLine = "BagLine";
+    public const string NewQuest = "NewQuest";
+    public const string QuestComplete = "QuestComplete";
+    public const string AchievementGot = "AchievementGot";
+    public const string ShopTitle = "ShopTitle";
+    public const string SellTitle = "SellTitle";
+    public const string ShopHint = "ShopHint";
+    public const string SellHint = "SellHint";
+    public const string BossStage = "BossStage";
 
     // A switch rather than a frozen table: building the table cost the first menu more than its look-ups save.
     private static string? English(string term) => term switch
@@ -85,6 +117,38 @@ public static class GameTexts
         ControlsPage => "Controls",
         InterfacePage => "Interface",
         OnlinePage => "Online",
+        BagTitle => "Bag",
+        HotbarTitle => "Hotbar",
+        MaskSlot => "Mask",
+        BodySlot => "Body",
+        OffhandSlot => "Off hand",
+        SplitSlot => "Split",
+        DropSlot => "Drop",
+        DestroySlot => "Destroy",
+        BagHint => "Click/Enter: take, place  ·  hold Enter: split  ·  X: drop (hold: all)  ·  <kbm>Esc</kbm><controller>{prompt=UICancel}</controller>: back",
+        BagQuickHint => "<kbm>Shift</kbm><controller>{prompt=QuickMenuInteract}</controller>: equip, unequip, bag <-> hotbar  ·  <kbm>Tab: close</kbm>",
+        TakeAll => "Take all",
+        LootHint => "Click/Enter: take, place  ·  <kbm>Esc</kbm><controller>{prompt=UICancel}</controller>: back",
+        SplitHint => "←→ 1  ·  ↑↓ 10  ·  Enter: split",
+        Wave => "Wave",
+        Cheer => "Cheer",
+        Close => "Close",
+        StatusHint => "<kbm>Esc</kbm><controller>{prompt=UICancel}</controller> closes",
+        MorePrompt => "I: more",
+        LeverName => "Lever",
+        LeverPulled => "It is pulled",
+        LeverUp => "It is up",
+        LeverTwoPlayers => "Two players pull it twice as fast",
+        HotbarLine => "Hotbar:",
+        BagLine => "Bag:",
+        NewQuest => "New quest: {0}",
+        QuestComplete => "Quest complete: {0}",
+        AchievementGot => "Achievement: {0}",
+        ShopTitle => "Shop",
+        SellTitle => "Sell",
+        ShopHint => "Hold Enter (or click): buy  ·  <kbm>Esc</kbm><controller>{prompt=UICancel}</controller>: back",
+        SellHint => "Hold Enter (or click): sell  ·  <kbm>Esc</kbm><controller>{prompt=UICancel}</controller>: back",
+        BossStage => "{0}: {1}",
         _ => null,
     };
 
@@ -94,6 +158,10 @@ public static class GameTexts
 
     /// <summary>The term's text in the current language with <paramref name="arg"/> filled in.</summary>
     public static string Format(Runtime runtime, string term, object? arg) => LocalizationManager.Format(Get(runtime, term), arg);
+
+    /// <summary>The term's text in the current language with two arguments filled in.</summary>
+    public static string Format(Runtime runtime, string term, object? arg0, object? arg1) =>
+        LocalizationManager.Format(Get(runtime, term), arg0, arg1);
 
     /// <summary>
     /// A refusal from the online layer in the player's language, when it is one the game knows; the online layer's

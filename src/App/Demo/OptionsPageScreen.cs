@@ -33,16 +33,16 @@ public sealed class OptionsPageScreen : MenuScreenWithWidgets
     public OptionsPage Page;
 
     /// <summary>Builds the page, hidden, under <paramref name="parent"/>.</summary>
-    public static OptionsPageScreen Make(Component parent, OptionsPage page, string titleText)
+    public static OptionsPageScreen Make(Component parent, OptionsPage page, string titleTerm)
     {
-        var panel = DefaultControls.CreatePanel(parent, new Vector2(560, 350), "Options " + page);
+        var panel = DefaultControls.CreatePanel(parent, new Vector2(720, 350), "Options " + page);
         panel.GameObject.SetActive(false);
-        var title = DefaultControls.CreateText(panel, titleText, new Vector2(520, 44), 30f, "Title");
+        var title = LocalizedLabel.Bind(DefaultControls.CreateText(panel, "", new Vector2(680, 44), 30f, "Title"), titleTerm);
         title.Color = Color.White;
         title.Alignment = TextAnchor.MiddleCenter;
         title.RectTransform.AnchoredPosition = new Vector2(0, 140);
 
-        var scroll = DefaultControls.CreateScrollView(panel, new Vector2(520, 260), 0, "Rows View");
+        var scroll = DefaultControls.CreateScrollView(panel, new Vector2(680, 260), 0, "Rows View");
         scroll.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -25);
         var content = scroll.Content!;
         var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();

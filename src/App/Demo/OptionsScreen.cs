@@ -4,6 +4,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using Engine.UI.Layout;
+using Engine.UI.Text;
 using Foundation.Util.Pooling;
 using NetVariables;
 using Services.UiBase.Widgets;
@@ -22,9 +23,9 @@ public sealed class OptionsScreen : MenuScreenWithWidgets
     /// <summary>Builds the screen, hidden, under <paramref name="parent"/>.</summary>
     public static OptionsScreen Make(Runtime runtime, Component parent)
     {
-        var panel = DefaultControls.CreatePanel(parent, new Vector2(500, 370), ScreenName);
+        var panel = DefaultControls.CreatePanel(parent, new Vector2(720, 370), ScreenName);
         panel.GameObject.SetActive(false);
-        var title = DefaultControls.CreateText(panel, GameTexts.Get(runtime, GameTexts.Options), new Vector2(460, 44), 30f, "Title");
+        var title = LocalizedLabel.Bind(DefaultControls.CreateText(panel, "", new Vector2(680, 44), 30f, "Title"), GameTexts.Options);
         title.Color = Color.White;
         title.Alignment = TextAnchor.MiddleCenter;
         title.RectTransform.AnchoredPosition = new Vector2(0, 155);
@@ -32,7 +33,7 @@ public sealed class OptionsScreen : MenuScreenWithWidgets
         var rows = GameObject.Create(runtime, "Rows");
         var rect = rows.AddComponent<RectTransform>();
         rows.Transform.SetParent(panel.Transform, false);
-        rect.SizeDelta = new Vector2(460, 240);
+        rect.SizeDelta = new Vector2(680, 240);
         rect.AnchoredPosition = new Vector2(0, 0);
         var layout = rows.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 4;
@@ -43,7 +44,7 @@ public sealed class OptionsScreen : MenuScreenWithWidgets
 
         var screen = panel.GameObject.AddComponent<OptionsScreen>();
         screen.SetWidgetParent = rows.Transform;
-        AddPageButtons(runtime, parent, panel, screen);
+        AddPageButtons(parent, panel, screen);
         return screen;
     }
 
@@ -62,15 +63,15 @@ public sealed class OptionsScreen : MenuScreenWithWidgets
 
     private static readonly Color SelectedTint = new(255, 205, 110);
 
-    private static void AddPageButtons(Runtime runtime, Component parent, Image panel, OptionsScreen screen)
+    private static void AddPageButtons(Component parent, Image panel, OptionsScreen screen)
     {
         for (int i = 0; i < PageButtons.Length; i++)
         {
             (OptionsPage page, string term) = PageButtons[i];
-            string text = GameTexts.Get(runtime, term);
-            var pageScreen = OptionsPageScreen.Make(parent, page, text);
+            var pageScreen = OptionsPageScreen.Make(parent, page, term);
             screen._pages.Add(pageScreen);
-            var button = DefaultControls.CreateButton(panel, text, page + " page");
+            var button = DefaultControls.CreateButton(panel, "", page + " page");
+            LocalizedLabel.Bind(button.GetComponentInChildren<TextLabel>(true)!, term);
             var rect = button.GetComponent<RectTransform>()!;
             rect.SizeDelta = new Vector2(110, 34);
             rect.AnchoredPosition = new Vector2(-180 + (120 * i), -150);

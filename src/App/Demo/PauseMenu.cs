@@ -4,6 +4,7 @@ using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 using Engine.UI.Events;
+using Engine.UI.Text;
 using Services.Input.Users;
 using Services.UiBase.Menus;
 
@@ -49,18 +50,18 @@ public sealed class PauseMenu : IngameMenu
         var panel = DefaultControls.CreatePanel(dim, new Vector2(360, 290), "Paused");
         panel.GameObject.SetActive(false);
         var screen = panel.GameObject.AddComponent<PauseScreen>();
-        var title = DefaultControls.CreateText(panel, GameTexts.Get(runtime, GameTexts.Paused), new Vector2(320, 50), 34f, "Title");
+        var title = LocalizedLabel.Bind(DefaultControls.CreateText(panel, "", new Vector2(320, 50), 34f, "Title"), GameTexts.Paused);
         title.Color = Color.White;
         title.Alignment = TextAnchor.MiddleCenter;
         title.RectTransform.AnchoredPosition = new Vector2(0, 95);
-        var resume = Button(panel, GameTexts.Get(runtime, GameTexts.Resume), "Resume", new Vector2(0, 20));
+        var resume = Button(panel, GameTexts.Resume, "Resume", new Vector2(0, 20));
         resume.OnClick.AddListener(screen.CloseMenuHolder);
         var options = OptionsScreen.Make(runtime, dim);
-        var quit = Button(panel, GameTexts.Get(runtime, GameTexts.Quit), "Quit", new Vector2(0, -25));
-        var optionsButton = Button(panel, GameTexts.Get(runtime, GameTexts.Options), "Options", new Vector2(0, -70));
+        var quit = Button(panel, GameTexts.Quit, "Quit", new Vector2(0, -25));
+        var optionsButton = Button(panel, GameTexts.Options, "Options", new Vector2(0, -70));
         optionsButton.OnClick.AddListener(() => menu.ShowMenuScreen(options));
         quit.OnClick.AddListener(runtime.RequestQuit);
-        var hint = DefaultControls.CreateText(panel, GameTexts.Get(runtime, GameTexts.PauseHint), new Vector2(340, 30), 16f, "Hint");
+        var hint = LocalizedLabel.Bind(DefaultControls.CreateText(panel, "", new Vector2(340, 30), 16f, "Hint"), GameTexts.PauseHint);
         hint.Color = new Color(200, 200, 210);
         hint.Alignment = TextAnchor.MiddleCenter;
         hint.RectTransform.AnchoredPosition = new Vector2(0, -118);
@@ -82,9 +83,10 @@ public sealed class PauseMenu : IngameMenu
         }
     }
 
-    private static Button Button(Component parent, string text, string name, Vector2 position)
+    private static Button Button(Component parent, string term, string name, Vector2 position)
     {
-        var button = DefaultControls.CreateButton(parent, text, name);
+        var button = DefaultControls.CreateButton(parent, "", name);
+        LocalizedLabel.Bind(button.GetComponentInChildren<TextLabel>(true)!, term);
         var rect = button.GetComponent<RectTransform>()!;
         rect.SizeDelta = new Vector2(220, 40);
         rect.AnchoredPosition = position;

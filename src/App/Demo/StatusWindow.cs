@@ -41,9 +41,9 @@ public sealed class StatusWindow : GameWindow
         title.Color = Color.White;
         title.Alignment = TextAnchor.MiddleCenter;
         title.RectTransform.AnchoredPosition = new Vector2(0, 88);
-        window.AddButton(panel, "Wave", 40);
-        window.AddButton(panel, "Cheer", -5);
-        window.AddButton(panel, "Close", -50).OnClick.AddListener(window.Close);
+        window.AddButton(panel, GameTexts.Wave, 40);
+        window.AddButton(panel, GameTexts.Cheer, -5);
+        window.AddButton(panel, GameTexts.Close, -50).OnClick.AddListener(window.Close);
 
         // Made after the buttons, so that its frame is drawn over the selected one.
         var cursor = MakeCursor(panel);
@@ -51,7 +51,7 @@ public sealed class StatusWindow : GameWindow
         hint.Color = new Color(200, 200, 210);
         hint.Alignment = TextAnchor.MiddleCenter;
         hint.RectTransform.AnchoredPosition = new Vector2(0, -92);
-        RichUtility.SetTextWithPrompt(hint, "<kbm>Esc</kbm><controller>{prompt=UICancel}</controller> closes");
+        LocalizedLabel.Bind(hint, GameTexts.StatusHint, prompts: true);
         go.AddComponent<GameWindowPositionRelativeToPlayerOrWindowTarget>().PositionOffset = new Vector3(0, 160, 0);
         cursor.GameObject.AddComponent<GameWindowMenuNavigationCursor>();
         go.SetActive(true);
@@ -75,7 +75,8 @@ public sealed class StatusWindow : GameWindow
 
     private Button AddButton(Image panel, string text, float y)
     {
-        var button = DefaultControls.CreateButton(panel, text, text);
+        var button = DefaultControls.CreateButton(panel, "", text);
+        LocalizedLabel.Bind(button.GetComponentInChildren<TextLabel>(true)!, text);
         var rect = button.GetComponent<RectTransform>()!;
         rect.SizeDelta = new Vector2(180, 36);
         rect.AnchoredPosition = new Vector2(0, y);

@@ -49,7 +49,7 @@ public sealed class SceneRenderer : IFrameSystem
             var t = texts[i];
             if (t.Text.Length > 0)
             {
-                graphics.DrawText(t.Text, t.X, t.Y, t.FontSize, t.Color);
+                graphics.DrawText(t.Shown, t.X, t.Y, t.FontSize, t.Color);
             }
         }
 

@@ -17,7 +17,8 @@ namespace Services.Map;
 /// records form one registry per runtime (<see cref="NetComponentListedInitializedInstances{T}.AllInstances"/>).
 /// Main thread only.
 /// </summary>
-public partial class MapIconComponent : NetComponentListedInitializedInstances<MapIconComponent>, AlwaysInitializeComponentInterface
+public partial class MapIconComponent : NetComponentListedInitializedInstances<MapIconComponent>, AlwaysInitializeComponentInterface,
+    Foundation.Util.Interfaces.CheckLocalizationInterface
 {
     public const string LocalizationCategory = "UI";
 
@@ -202,7 +203,11 @@ public partial class MapIconComponent : NetComponentListedInitializedInstances<M
             : Description;
     }
 
-    public void CheckLocalization() => _ = GetName();
+    public void CheckLocalization()
+    {
+        _ = GetName();
+        _ = GetDescription();
+    }
 
     public bool CheckConditions() => IsVisible.Count == 0 || IsVisible.CheckAllConditions();
 

@@ -30,6 +30,8 @@ public class MapUIIcon : Component
 
     private bool _sizeTextNextUpdate;
 
+    private Action? _onLanguageChanged;
+
     public RectTransform RectTransform => GetComponent<RectTransform>()!;
 
     /// <summary>Binds <paramref name="entry"/>: a text icon shows its name, any other its sprite.</summary>
@@ -77,7 +79,30 @@ public class MapUIIcon : Component
         }
     }
 
-    protected override void Awake() => IconHover ??= GetComponentInChildren<MapUIIconHover>(true);
+    protected override void Awake()
+    {
+        IconHover ??= GetComponentInChildren<MapUIIconHover>(true);
+        _onLanguageChanged = WriteName;
+        Engine.Localization.LocalizationManager.Of(Runtime).LanguageChanged += _onLanguageChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onLanguageChanged is not null)
+        {
+            Engine.Localization.LocalizationManager.Of(Runtime).LanguageChanged -= _onLanguageChanged;
+        }
+    }
+
+    // A name on the map follows the language, as the record's own texts do.
+    private void WriteName()
+    {
+        if (Text is not null && ForComponent is { IsDestroyed: false, TextIcon: true } entry)
+        {
+            Text.Text = entry.GetName();
+            _sizeTextNextUpdate = true;
+        }
+    }
 
     protected override void OnEnable() => _sizeTextNextUpdate = true;
 

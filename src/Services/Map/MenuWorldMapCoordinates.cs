@@ -20,6 +20,7 @@ public class MenuWorldMapCoordinates : Component
     public RectTransform? MapScrollView;
 
     private Vector2 playerCoords = new(float.PositiveInfinity);
+    private string? _playerPrefix;
     private Vector2 cursorCoords = new(float.PositiveInfinity);
 
     /// <summary>The point's position in <see cref="MapImages"/> from its lower-left corner; +infinity outside it.</summary>
@@ -66,7 +67,7 @@ public class MenuWorldMapCoordinates : Component
         {
             cursorCoords = c;
             CursorCoordsText.GameObject.SetActive(true);
-            CursorCoordsText.Text = Line("Cursor: ", c);
+            CursorCoordsText.Text = Line(Engine.Localization.LocalizationManager.Of(Runtime).Translate("Cursor: ", "UI"), c);
         }
     }
 
@@ -80,12 +81,14 @@ public class MenuWorldMapCoordinates : Component
 
         Vector3 at = icon.Transform.Position;
         Vector2 p = GetMapCoords(new Vector2(at.X, at.Y));
-        if (float.IsPositiveInfinity(p.X) || Vector2.Distance(p, playerCoords) < 1e-5f)
+        string prefix = Engine.Localization.LocalizationManager.Of(Runtime).Translate("Player: ", "UI");
+        if (float.IsPositiveInfinity(p.X) || (Vector2.Distance(p, playerCoords) < 1e-5f && ReferenceEquals(prefix, _playerPrefix)))
         {
             return;
         }
 
         playerCoords = p;
-        PlayerCoordsText.Text = Line("Player: ", p);
+        _playerPrefix = prefix;
+        PlayerCoordsText.Text = Line(prefix, p);
     }
 }

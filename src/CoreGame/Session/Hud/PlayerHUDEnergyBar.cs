@@ -33,6 +33,7 @@ public class PlayerHUDEnergyBar : Component, PlayerHUDSetUserInterface, PlayerHU
     private Action? _fromPlayer;
     private Action? _onEnergyChanged;
     private Action? _onEnergyError;
+    private Action? _onLanguageChanged;
     private SeatableCharacterComponentBase? _seatable;
     private Coroutine? _fade;
     private Coroutine? _error;
@@ -120,9 +121,8 @@ public class PlayerHUDEnergyBar : Component, PlayerHUDSetUserInterface, PlayerHU
             source.CurrentEnergy.Event_OnValueChanged.AddTarget(_onEnergyChanged);
             source.Event_EnergyUseFailed.AddTarget(_onEnergyError);
             EnergyCanvasGroup?.GameObject.SetActive(true);
-            SetPrompt(string.IsNullOrEmpty(source.HudPrompt)
-                ? ""
-                : LocalizationTerms.Current.TranslateAndAddTerm(source.HudPrompt, PromptCategory, source.HudPrompt));
+            energyComponent = source;
+            ShowPrompt();
         }
         else
         {
@@ -174,6 +174,9 @@ public class PlayerHUDEnergyBar : Component, PlayerHUDSetUserInterface, PlayerHU
         {
             EnergyBarFill.Color = EnergyBarColour;
         }
+
+        _onLanguageChanged = ShowPrompt;
+        Engine.Localization.LocalizationManager.Of(Runtime).LanguageChanged += _onLanguageChanged;
     }
 
     protected override void OnDisable()
@@ -195,6 +198,10 @@ public class PlayerHUDEnergyBar : Component, PlayerHUDSetUserInterface, PlayerHU
 
         _seatable?.InSeat.Event_OnValueChanged.RemoveTarget(_fromPlayer);
         UpdateEnergyComponentDetached();
+        if (_onLanguageChanged is not null)
+        {
+            Engine.Localization.LocalizationManager.Of(Runtime).LanguageChanged -= _onLanguageChanged;
+        }
     }
 
     private void UpdateEnergyComponentDetached()
@@ -204,6 +211,16 @@ public class PlayerHUDEnergyBar : Component, PlayerHUDSetUserInterface, PlayerHU
             energyComponent.CurrentEnergy.Event_OnValueChanged.RemoveTarget(_onEnergyChanged);
             energyComponent.Event_EnergyUseFailed.RemoveTarget(_onEnergyError);
             energyComponent = null;
+        }
+    }
+
+    private void ShowPrompt()
+    {
+        if (energyComponent is { } source)
+        {
+            SetPrompt(string.IsNullOrEmpty(source.HudPrompt)
+                ? ""
+                : LocalizationTerms.Current.TranslateAndAddTerm(source.HudPrompt, PromptCategory, source.HudPrompt));
         }
     }
 

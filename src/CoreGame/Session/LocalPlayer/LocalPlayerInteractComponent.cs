@@ -40,6 +40,7 @@ public partial class LocalPlayerInteractComponent : NetComponentListedInstances<
     private InteractCaches? _caches;
     private Action<AsyncRaycastCallbackResult>? _onProximity;
     private Action<InteractableComponent>? _onTooltipRefresh;
+    private Action? _onLanguageChanged;
     private bool _proximityPending;
 
     /// <summary>The primary highlight (a handler component).</summary>
@@ -214,11 +215,18 @@ public partial class LocalPlayerInteractComponent : NetComponentListedInstances<
         base.InitializeComponent();
         _onTooltipRefresh = OnInteractableTooltipRefresh;
         InteractableComponent.Event_RefreshInteractableTooltip.AddTarget(_onTooltipRefresh);
+        _onLanguageChanged = OnLanguageChanged;
+        Engine.Localization.LocalizationManager.Of(Runtime).LanguageChanged += _onLanguageChanged;
     }
 
     protected override void OnDestroy()
     {
         InteractableComponent.Event_RefreshInteractableTooltip.RemoveTarget(_onTooltipRefresh);
+        if (_onLanguageChanged is not null)
+        {
+            Engine.Localization.LocalizationManager.Of(Runtime).LanguageChanged -= _onLanguageChanged;
+        }
+
         StopWatchingHeldAndCarried();
         base.OnDestroy();
     }
@@ -390,6 +398,16 @@ public partial class LocalPlayerInteractComponent : NetComponentListedInstances<
     {
         SetOnline(null, -1f);
         LocalInteractingWithPercent = -1f;
+    }
+
+    // The tooltip shown is rebuilt in the new language.
+    private void OnLanguageChanged()
+    {
+        if (Highlighting is { IsDestroyed: false })
+        {
+            lastTooltipRefreshRealTime = RealNow;
+            Event_RefreshHighlight.Invoke(true);
+        }
     }
 
     private void OnInteractableTooltipRefresh(InteractableComponent interactable)

@@ -20,6 +20,8 @@ public sealed class ShowBuildDate : Component
 
         if (VKBuildSettings.Instance is { } settings)
         {
+            // A version is no term: it reads alike in every language.
+            label.LocalizationCategory = "";
             label.Text = settings.GetVersionAndDateText();
         }
     }

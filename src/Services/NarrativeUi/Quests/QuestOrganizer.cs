@@ -25,6 +25,7 @@ public class QuestOrganizer : Component
     private QuestOrganizerGroup? completeQuestGroup;
     private QuestOrganizerGroup? incompleteQuestGroup;
     private QuestOrganizerGroup? defaultGroup;
+    private Action? _onLanguageChanged;
     private bool setup;
 
     public static string Localized_Active => LocalizationManager.Current.Translate("Active Quests", "UI");
@@ -129,10 +130,30 @@ public class QuestOrganizer : Component
 
     protected override void Awake()
     {
+        _onLanguageChanged = RenameGroups;
+        LocalizationManager.Of(Runtime).LanguageChanged += _onLanguageChanged;
         SetupFilterGroups();
         if (GetComponent<RectTransform>() is { } rect)
         {
             rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, 0f);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onLanguageChanged is not null)
+        {
+            LocalizationManager.Of(Runtime).LanguageChanged -= _onLanguageChanged;
+        }
+    }
+
+    // The groups' headings follow the language; sorted groups are named by their quest types.
+    private void RenameGroups()
+    {
+        if (!SortQuestByType)
+        {
+            incompleteQuestGroup?.SetGroupName(Localized_Active);
+            completeQuestGroup?.SetGroupName(Localized_Complete);
         }
     }
 

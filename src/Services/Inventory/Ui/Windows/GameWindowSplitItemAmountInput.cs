@@ -128,7 +128,7 @@ public class GameWindowSplitItemAmountInput : GameWindowInputBase
         window.GameObject.SetActive(true);
         int amount = slot.InventoryItemAmount.Amount;
         _doSplit ??= DoSplit;
-        window.SetupWindow(_doSplit, amount, 0, amount / 2, SplitTitle);
+        window.SetupWindow(_doSplit, amount, 0, amount / 2, Engine.Localization.LocalizationManager.Of(Runtime).Translate(SplitTitle, "UI"));
         window.AttachPlayer(player);
         OpenedWindow = window;
     }
