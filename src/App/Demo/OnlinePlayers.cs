@@ -15,6 +15,8 @@ namespace App.Demo;
 /// </summary>
 public sealed class OnlinePlayers : Component
 {
+    public const string ObjectName = "Online players";
+
     /// <summary>How far the other player must get from where it was first seen to count as moved.</summary>
     private const float MovedDistance = 1f;
 
