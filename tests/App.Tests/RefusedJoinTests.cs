@@ -31,12 +31,33 @@ public sealed class RefusedJoinTests : DataDirGameRuntimeTestBase
 
     private ScriptedInputDevice Input => (ScriptedInputDevice)Runtime.Backends.Input;
 
-    [Fact]
-    public void AfterARefusedJoin_PlayingOffline_GivesThePlayerAPlayerAHudAndAGameItSaves()
+    [Theory]
+    [InlineData(false, NoRoomRefusal)]
+    [InlineData(true, "Could not join the room: Wrong password.")]
+    public void AfterARefusedJoin_PlayingOffline_GivesThePlayerAPlayerAHudAndAGameItSaves(bool hostWithPassword, string refusal)
     {
-        StartJoining("QQQ");
-        JoinChoices choices = UntilRefused(NoRoomRefusal);
+        string code = "QQQ";
+        if (hostWithPassword)
+        {
+            code = GameRuns.WaitForJoinCode(_runs.Start("--headless", "--frames", "36000", "--lobby", Lobby, "--host", "--password", "right",
+                "--profile", "host", "--data-dir", Path.Combine(_runs.Dir, "host")));
+        }
+
+        StartJoining(code, password: "wrong");
+        JoinChoices choices = UntilRefused(refusal);
         Assert.Empty(PlayerComponent.AllInstances);
+
+        // A switch of language redraws the choices.
+        Tap(Key.F2);
+        Assert.StartsWith("Beitritt zum Raum nicht möglich: ", choices.Refusal, StringComparison.Ordinal);
+        Assert.Contains("Offline spielen", Texts(choices));
+        while (Engine.Localization.LocalizationManager.Of(Runtime).CurrentLanguage != "English")
+        {
+            Tap(Key.F2);
+        }
+
+        Assert.Equal(refusal, choices.Refusal);
+        Assert.Contains("Play offline", Texts(choices));
 
         Tap(Key.Down);
         Tap(Key.Enter);
@@ -44,6 +65,7 @@ public sealed class RefusedJoinTests : DataDirGameRuntimeTestBase
         Until(() => choices.Refusal is null && LocalPlayer() is not null && LocalPlayerHUD.AllInstances.Count == 1,
             "the offline player and its HUD", pauseMilliseconds: 5);
         Assert.True(LocalPlayerHUD.AllInstances[0].GameObject.ActiveInHierarchy);
+        Assert.Equal("Islands", Runtime.Scenes.ActiveScene.Name);
         PlayerComponent player = LocalPlayer()!;
         Assert.False(ServerSystem.IsConnectedToOnlineRoom);
         Assert.True(ServerSystem.IsMasterClient);
@@ -122,9 +144,9 @@ public sealed class RefusedJoinTests : DataDirGameRuntimeTestBase
         base.Cleanup();
     }
 
-    private void StartJoining(string code)
+    private void StartJoining(string code, string password = "")
     {
-        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions { Join = code, Lobby = Lobby, Profile = "guest" }));
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions { Join = code, Password = password, Lobby = Lobby, Profile = "guest" }));
         Frames(1);
         // A room that is not there is refused after a short wait rather than the half minute a host is given to come up.
         Joiner()!.RetrySeconds = 2;
@@ -137,6 +159,13 @@ public sealed class RefusedJoinTests : DataDirGameRuntimeTestBase
         Assert.Equal(refusal, choices.Refusal);
         Assert.Null(GameHud.Of(Runtime).Notice);
         return choices;
+    }
+
+    private static string[] Texts(JoinChoices choices)
+    {
+        var labels = new List<Engine.UI.Text.TextLabel>();
+        choices.GetComponentsInChildren(labels);
+        return labels.Select(label => label.Text).ToArray();
     }
 
     private RoomJoiner? Joiner() => GameObject.Find(Runtime, "Online service")?.GetComponent<RoomJoiner>();

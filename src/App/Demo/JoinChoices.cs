@@ -47,13 +47,13 @@ public sealed class JoinChoices : Component
     private TextLabel? _entryPrompt;
     private TextLabel? _code;
     private TextLabel? _entryHint;
-    private string _refusal = "";
+    private string _failure = "";
     private string _typed = "";
     private string _language = "";
     private int _entryOpenedFrame = -1;
 
     /// <summary>The refusal shown with the choices, or null while they are not up.</summary>
-    public string? Refusal => _choicesPanel is { GameObject.ActiveSelf: true } ? _refusal : null;
+    public string? Refusal => _choicesPanel is { GameObject.ActiveSelf: true } ? _reason!.Text : null;
 
     /// <summary>The code-entry screen is up.</summary>
     public bool EnteringCode => _entryPanel is { GameObject.ActiveSelf: true };
@@ -68,16 +68,16 @@ public sealed class JoinChoices : Component
     public static JoinChoices? Of(Runtime runtime) =>
         GameObject.Find(runtime, ObjectName)?.GetComponent<JoinChoices>() is { IsDestroyed: false } found ? found : null;
 
-    /// <summary>Shows <paramref name="refusal"/> with the choices of what to do instead, for <paramref name="joiner"/>.</summary>
-    public static void Show(Runtime runtime, string refusal, RoomJoiner joiner)
+    /// <summary>Shows why the join was refused (the online layer's <paramref name="failure"/>) with the choices of what to do instead.</summary>
+    public static void Show(Runtime runtime, string failure, RoomJoiner joiner)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        ArgumentNullException.ThrowIfNull(refusal);
+        ArgumentNullException.ThrowIfNull(failure);
         JoinChoices choices = Of(runtime) ?? Make(runtime);
         choices._joiner = joiner;
-        choices._refusal = refusal;
+        choices._failure = failure;
         choices.ShowChoices();
-        runtime.Log.Info("Shown: " + refusal);
+        runtime.Log.Info("Shown: " + choices._reason!.Text);
     }
 
     private static JoinChoices Make(Runtime runtime)
@@ -196,7 +196,6 @@ public sealed class JoinChoices : Component
     private void ShowChoices()
     {
         _entryPanel!.GameObject.SetActive(false);
-        _reason!.Text = _refusal;
         _choicesPanel!.GameObject.SetActive(true);
         Relabel(LocalizationManager.Of(Runtime).CurrentLanguage);
         EventSystem.CurrentOf(Runtime)?.SetSelectedGameObject(_tryAnother!.GameObject);
@@ -253,6 +252,7 @@ public sealed class JoinChoices : Component
     private void Relabel(string language)
     {
         _language = language;
+        _reason!.Text = GameTexts.Format(Runtime, GameTexts.CouldNotJoin, GameTexts.Reason(Runtime, _failure));
         _tryAnotherLabel!.Text = Text(TryAnotherCodeTerm, "Try another code");
         _playOfflineLabel!.Text = Text(PlayOfflineTerm, "Play offline");
         _choicesHint!.Text = Text(ChoicesHintTerm, "Up / Down: choose    Enter: confirm");

@@ -196,7 +196,7 @@ public sealed class RoomJoiner : Component
         if (failure is not null)
         {
             Runtime.Log.Warning("Cannot join the room " + JoinCode + ": " + failure, this);
-            JoinChoices.Show(Runtime, GameTexts.Format(Runtime, GameTexts.CouldNotJoin, GameTexts.Reason(Runtime, failure)), this);
+            JoinChoices.Show(Runtime, failure, this);
         }
     }
 }
