@@ -32,9 +32,9 @@ public sealed class RefusedJoinTests : DataDirGameRuntimeTestBase
     private ScriptedInputDevice Input => (ScriptedInputDevice)Runtime.Backends.Input;
 
     [Theory]
-    [InlineData(false, NoRoomRefusal)]
-    [InlineData(true, "Could not join the room: Wrong password.")]
-    public void AfterARefusedJoin_PlayingOffline_GivesThePlayerAPlayerAHudAndAGameItSaves(bool hostWithPassword, string refusal)
+    [InlineData(false, NoRoomRefusal, false)]
+    [InlineData(true, "Could not join the room: Wrong password.", true)]
+    public void AfterARefusedJoin_PlayingOffline_GivesThePlayerAPlayerAHudAndAGameItSaves(bool hostWithPassword, string refusal, bool withPad)
     {
         string code = "QQQ";
         if (hostWithPassword)
@@ -59,12 +59,13 @@ public sealed class RefusedJoinTests : DataDirGameRuntimeTestBase
         Assert.Equal(refusal, choices.Refusal);
         Assert.Contains("Play offline", Texts(choices));
 
-        Tap(Key.Down);
-        Tap(Key.Enter);
+        ChoosePlayOffline(withPad);
+        Assert.Null(choices.Refusal);
+        Assert.False(choices.EnteringCode);
 
-        Until(() => choices.Refusal is null && LocalPlayer() is not null && LocalPlayerHUD.AllInstances.Count == 1,
-            "the offline player and its HUD", pauseMilliseconds: 5);
-        Assert.True(LocalPlayerHUD.AllInstances[0].GameObject.ActiveInHierarchy);
+        // A pad's press also joins it as a second local player, with a HUD of its own.
+        Until(() => LocalPlayer() is not null && LocalPlayerHUD.AllInstances.Count >= 1, "the offline player and its HUD", pauseMilliseconds: 5);
+        Assert.All(LocalPlayerHUD.AllInstances, hud => Assert.True(hud.GameObject.ActiveInHierarchy));
         Assert.Equal("Islands", Runtime.Scenes.ActiveScene.Name);
         PlayerComponent player = LocalPlayer()!;
         Assert.False(ServerSystem.IsConnectedToOnlineRoom);
@@ -159,6 +160,30 @@ public sealed class RefusedJoinTests : DataDirGameRuntimeTestBase
         Assert.Equal(refusal, choices.Refusal);
         Assert.Null(GameHud.Of(Runtime).Notice);
         return choices;
+    }
+
+    // Down and Enter on the keyboard, or the d-pad and South on a pad.
+    private void ChoosePlayOffline(bool withPad)
+    {
+        if (!withPad)
+        {
+            Tap(Key.Down);
+            Tap(Key.Enter);
+            return;
+        }
+
+        Input.ConnectGamepad(0, "Xbox Controller");
+        Frames(2);
+        PadTap(GamepadButton.DPadDown);
+        PadTap(GamepadButton.South);
+    }
+
+    private void PadTap(GamepadButton button)
+    {
+        Input.SetGamepadButton(0, button, true);
+        Frames(1);
+        Input.SetGamepadButton(0, button, false);
+        Frames(2);
     }
 
     private static string[] Texts(JoinChoices choices)
