@@ -43,6 +43,11 @@ public sealed class RefusedJoinTests : DataDirGameRuntimeTestBase
                 "--profile", "host", "--data-dir", Path.Combine(_runs.Dir, "host")));
         }
 
+        // The device has a game of its own from an earlier offline start.
+        (int exit, string output) = GameRun.Run(["--headless", "--frames", "60", "--new", "--data-dir", DataDir]);
+        Assert.True(exit == 0, output);
+        string saved = Path.GetFileName(Assert.Single(Directory.GetFiles(Path.Combine(DataDir, "SavedGames"), "*_sav.json")))[..^"_sav.json".Length];
+
         StartJoining(code, password: "wrong");
         JoinChoices choices = UntilRefused(refusal);
         Assert.Empty(PlayerComponent.AllInstances);
@@ -67,12 +72,13 @@ public sealed class RefusedJoinTests : DataDirGameRuntimeTestBase
         Until(() => LocalPlayer() is not null && LocalPlayerHUD.AllInstances.Count >= 1, "the offline player and its HUD", pauseMilliseconds: 5);
         Assert.All(LocalPlayerHUD.AllInstances, hud => Assert.True(hud.GameObject.ActiveInHierarchy));
         Assert.Equal("Islands", Runtime.Scenes.ActiveScene.Name);
+        Assert.Equal(saved, SavedGameNameSystem.Instance!.SavedGameName);
         PlayerComponent player = LocalPlayer()!;
         Assert.False(ServerSystem.IsConnectedToOnlineRoom);
         Assert.True(ServerSystem.IsMasterClient);
         Assert.False(CoreGame.Session.CoreGameOptionsSystem.Instance!.NoIngamePause);
 
-        // The game is the device's own: it walks, and F5 writes its save.
+        // The game continued is the device's own: its player walks, and F5 writes its save.
         float startZ = player.Transform.Position.Z;
         Input.Press(Key.W);
         Frames(30);
