@@ -64,6 +64,17 @@ public sealed class RefusedJoinTests : DataDirGameRuntimeTestBase
         Assert.Equal(refusal, choices.Refusal);
         Assert.Contains("Play offline", Texts(choices));
 
+        if (hostWithPassword)
+        {
+            // Another code is tried once the lobby that refused the password has been left.
+            Tap(Key.Enter);
+            TypeKeys(Key.K, Key.D9, Key.K);
+            Tap(Key.Enter);
+            Assert.Null(choices.Refusal);
+            Until(() => choices.Refusal is not null, "the second refusal", pauseMilliseconds: 5);
+            Assert.Equal(NoRoomRefusal, choices.Refusal);
+        }
+
         ChoosePlayOffline(withPad);
         Assert.Null(choices.Refusal);
         Assert.False(choices.EnteringCode);
@@ -105,8 +116,14 @@ public sealed class RefusedJoinTests : DataDirGameRuntimeTestBase
         Assert.Null(choices.Refusal);
 
         // Keys other than letters and digits type nothing; Backspace takes the last one back.
-        TypeKeys(Key.X, Key.Space, Key.Minus, Key.D7);
-        Assert.Equal("X7", choices.TypedCode);
+        TypeKeys(Key.Q, Key.Space, Key.Minus, Key.D7);
+        Assert.Equal("Q7", choices.TypedCode);
+        // A code is three long: Enter waits for the third, and a fourth is not taken.
+        Tap(Key.Enter);
+        Assert.True(choices.EnteringCode);
+        TypeKeys(Key.D8, Key.Q);
+        Assert.Equal("Q78", choices.TypedCode);
+        Tap(Key.Backspace);
         Tap(Key.Backspace);
         Tap(Key.Backspace);
         Assert.Equal("", choices.TypedCode);

@@ -25,8 +25,8 @@ public sealed class JoinChoices : Component
     /// <summary>Above the HUD's notice (200), under the loading screen (1000).</summary>
     public const int SortingOrder = 210;
 
-    /// <summary>The longest code the entry screen takes; join codes are three letters.</summary>
-    public const int MaxCodeLength = 6;
+    /// <summary>The length of a join code, as the command line takes it.</summary>
+    public const int CodeLength = 3;
 
     public const string TryAnotherCodeTerm = "TryAnotherCode";
     public const string PlayOfflineTerm = "PlayOffline";
@@ -157,7 +157,7 @@ public sealed class JoinChoices : Component
         {
             SetTyped(_typed[..^1]);
         }
-        else if (TypedCharacter() is char typed && _typed.Length < MaxCodeLength)
+        else if (TypedCharacter() is char typed && _typed.Length < CodeLength)
         {
             SetTyped(_typed + typed);
         }
@@ -216,7 +216,7 @@ public sealed class JoinChoices : Component
 
     private void Join()
     {
-        if (_typed.Length == 0 || _joiner is not { IsDestroyed: false } joiner)
+        if (_typed.Length < CodeLength || _joiner is not { IsDestroyed: false } joiner)
         {
             return;
         }
@@ -246,7 +246,7 @@ public sealed class JoinChoices : Component
     private void SetTyped(string typed)
     {
         _typed = typed;
-        _code!.Text = typed.Length < MaxCodeLength ? typed + "_" : typed;
+        _code!.Text = typed.Length < CodeLength ? typed + "_" : typed;
     }
 
     private void Relabel(string language)

@@ -160,7 +160,8 @@ public sealed class RoomJoiner : Component
         }
 
         _signedIn = true;
-        if (!_asked && now >= _nextTryAt)
+        // A refused join's lobby may still be being left: the next one waits for that.
+        if (!_asked && now >= _nextTryAt && _transport.NetworkModeStatus == NetworkModeStatus.Disconnected)
         {
             _asked = true;
             _transport.JoinPassword = Password;
