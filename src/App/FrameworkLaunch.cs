@@ -16,6 +16,9 @@ internal static class FrameworkLaunch
     /// <summary>The object that holds the framework's singletons, kept across scene loads.</summary>
     public const string StartupName = "Game startup";
 
+    /// <summary>The object of the online service, its join or hosting included.</summary>
+    public const string OnlineServiceName = "Online service";
+
     public static void Install(GameHostOptions options)
     {
         if (NetVariablesStartup.Instance is null)
@@ -76,7 +79,7 @@ internal static class FrameworkLaunch
         DemoLootWindow.Install(Runtime.Current);
         DemoBossHud.Install(Runtime.Current);
         DemoPlayerHud.Install(Runtime.Current);
-        var players = new GameObject("Online players");
+        var players = new GameObject(OnlinePlayers.ObjectName);
         GameObject.DontDestroyOnLoad(players);
         OnlinePlayers demo = players.AddComponent<OnlinePlayers>();
         demo.UserAsset = user;
@@ -89,7 +92,7 @@ internal static class FrameworkLaunch
             return;
         }
 
-        var online = new GameObject("Online service");
+        var online = new GameObject(OnlineServiceName);
         online.SetActive(false);
         var transport = online.AddComponent<NetVariablesEOSNetworkingSystem>();
         // A guest without a directory address looks for the one a host on this machine serves.

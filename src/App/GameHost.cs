@@ -86,6 +86,7 @@ internal sealed class GameHost
         var frames = RunLoop(runtime, backends, manualClock, collectionsDeferred);
         var captured = _options.ScreenshotPath is null || backends.Screenshot.LastCaptureSucceeded;
         runtime.Log.Info($"Stopped after {frames} frames.");
+        RoomJoiner.TellUnfinished(runtime);
         GameSaves.SaveBeforeQuit(runtime, TimeSpan.FromSeconds(10));
         runtime.Startup.Mark("saved before quitting");
         runtime.Quit();

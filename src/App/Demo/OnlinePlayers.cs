@@ -15,6 +15,8 @@ namespace App.Demo;
 /// </summary>
 public sealed class OnlinePlayers : Component
 {
+    public const string ObjectName = "Online players";
+
     /// <summary>How far the other player must get from where it was first seen to count as moved.</summary>
     private const float MovedDistance = 1f;
 
@@ -61,13 +63,24 @@ public sealed class OnlinePlayers : Component
     private readonly List<PlayerComponent> _gone = new();
     private readonly List<PlayerComponent> _moved = new();
     private int _remotesSeen;
+    private bool _leavingJoiningScene;
 
     protected override void Update()
     {
+        if (Runtime.Scenes.ActiveScene.Name == FrameworkLaunch.JoiningSceneName)
+        {
+            if (Offline)
+            {
+                LeaveJoiningScene();
+            }
+
+            return;
+        }
+
+        _leavingJoiningScene = false;
         if (UserAsset is null || PlayerAsset is null || (!Offline && !ServerSystem.IsConnectedToOnlineRoom)
             || Saves is { ReadyToPlay: false }
             || NetClient.LocalInstance is not { ClientState.Value: ClientConnectedState.JoinedGameState } local
-            || Runtime.Scenes.ActiveScene.Name == FrameworkLaunch.JoiningSceneName
             || ResetPending())
         {
             return;
@@ -108,6 +121,23 @@ public sealed class OnlinePlayers : Component
 
         FollowWithCamera(_player);
         WatchRemotePlayers();
+    }
+
+    // A join given up for offline play may have put the world away for the host's: the game goes back to the first
+    // scene once the loads queued by then have run.
+    private void LeaveJoiningScene()
+    {
+        if (_leavingJoiningScene || !ServerSystem.IsMasterClient || Runtime.Scenes.SceneCountInBuildList == 0
+            || QueuedLoadEvents.QueuedLoadEventsSystem.Instance is { IsLoading: true } or { HasQueuedEvents: true }
+            || CoreGame.Session.CoreSceneSystem.Instance is not { } scenes
+            || NetSceneAsset.GetNetSceneAssetFromScene(Runtime.Scenes.GetBuildListEntry(0).Name, true) is not { } first)
+        {
+            return;
+        }
+
+        _leavingJoiningScene = true;
+        Runtime.Log.Info("Playing offline: loading " + first.SceneName + ".");
+        scenes.LoadSceneAndClearGame.RunOnline(first);
     }
 
     // While a scene reset is due or its steps run, no player is made or given: the reset removes them all.

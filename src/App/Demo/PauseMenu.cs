@@ -107,7 +107,8 @@ public sealed class PauseMenuKeys : Component
 
     protected override void Update()
     {
-        if (Menu is not { IsDestroyed: false } menu || !Runtime.Input.GetKeyDown(Key.P))
+        // A refused join's choices keep P (a join code may hold one) and the pause menu shut.
+        if (Menu is not { IsDestroyed: false } menu || !Runtime.Input.GetKeyDown(Key.P) || JoinChoices.Of(Runtime) is { IsUp: true })
         {
             return;
         }

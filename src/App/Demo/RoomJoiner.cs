@@ -6,7 +6,8 @@ namespace App.Demo;
 /// <summary>
 /// Joins the room of a join code as the command line asked. While no host has made the room yet (no lobby directory
 /// answers, or none has a room with the code) it tries again every few seconds for <see cref="RetrySeconds"/>,
-/// saying so on screen; any other refusal, or giving up, is shown until the player dismisses it. Main thread only.
+/// saying so on screen; any other refusal, or giving up, is shown with the choice of another code or an offline game
+/// (<see cref="JoinChoices"/>), and done as chosen. Main thread only.
 /// </summary>
 public sealed class RoomJoiner : Component
 {
@@ -44,10 +45,63 @@ public sealed class RoomJoiner : Component
 
     protected override void Awake() => _transport = GetComponent<NetVariablesEOSNetworkingSystem>();
 
-    protected override void Start()
+    protected override void Start() => Begin();
+
+    private void Begin()
     {
-        _giveUpAt = Runtime.Time.RealtimeSinceStartup + RetrySeconds;
+        double now = Runtime.Time.RealtimeSinceStartup;
+        _giveUpAt = now + RetrySeconds;
+        _nextTryAt = now;
         GameHud.Of(Runtime).SetStatus(GameTexts.Format(Runtime, GameTexts.LookingForRoom, JoinCode));
+    }
+
+    /// <summary>Joins the room of <paramref name="code"/> instead, after a refusal: waiting for its host as the first join did.</summary>
+    public void JoinAgain(string code)
+    {
+        ArgumentNullException.ThrowIfNull(code);
+        JoinCode = code;
+        Done = false;
+        _asked = false;
+        _signInFailed = false;
+        _connecting = false;
+        Runtime.Log.Info("Joining the room " + code + " instead.", this);
+        Begin();
+    }
+
+    /// <summary>
+    /// Gives the join up for an offline game of this device's own, after a refusal: the online service goes, and the
+    /// game starts as an offline start does, from the newest save (or --load/--new), saved as such.
+    /// </summary>
+    public void PlayOffline()
+    {
+        Runtime.Log.Info("Playing offline instead of joining the room " + JoinCode + ".", this);
+        if (GameObject.Find(Runtime, FrameworkLaunch.StartupName)?.GetComponent<GameSaves>() is { } saves)
+        {
+            saves.Guest = false;
+        }
+
+        if (GameObject.Find(Runtime, OnlinePlayers.ObjectName)?.GetComponent<OnlinePlayers>() is { } players)
+        {
+            players.Offline = true;
+        }
+
+        if (CoreGame.Session.CoreGameOptionsSystem.Instance is { } options)
+        {
+            options.NoIngamePause = false;
+        }
+
+        GameHud.Of(Runtime).SetStatus("");
+        Destroy(GameObject);
+    }
+
+    /// <summary>Says in one line that the game ends while its join still looks for the room; nothing otherwise.</summary>
+    public static void TellUnfinished(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (GameObject.Find(runtime, FrameworkLaunch.OnlineServiceName)?.GetComponent<RoomJoiner>() is { Done: false } joiner)
+        {
+            runtime.Log.Warning("The game ended before the room " + joiner.JoinCode + " was found; it joined no room.");
+        }
     }
 
     protected override void OnEnable() => ServerSystem.Event_CantConnectToServerMessage.AddTarget(OnCantConnect);
@@ -115,7 +169,8 @@ public sealed class RoomJoiner : Component
         }
 
         _signedIn = true;
-        if (!_asked && now >= _nextTryAt)
+        // A refused join's lobby may still be being left: the next one waits for that.
+        if (!_asked && now >= _nextTryAt && _transport.NetworkModeStatus == NetworkModeStatus.Disconnected)
         {
             _asked = true;
             _transport.JoinPassword = Password;
@@ -151,7 +206,7 @@ public sealed class RoomJoiner : Component
         if (failure is not null)
         {
             Runtime.Log.Warning("Cannot join the room " + JoinCode + ": " + failure, this);
-            hud.ShowNotice(GameTexts.Format(Runtime, GameTexts.CouldNotJoin, GameTexts.Reason(Runtime, failure)));
+            JoinChoices.Show(Runtime, failure, this);
         }
     }
 }

@@ -98,7 +98,9 @@ public partial class ServerSystem
     private void ClearGameUntilJoined()
     {
         SavedGameStateSystem.Instance?.ClearGameState(true, true);
-        if (NetVariablesStartup.Instance?.NotJoinedScene is { SceneName.Length: > 0 } scene && SceneSystem.Instance is { } scenes)
+        // A join tried again from the scene of a refused one finds that scene already there.
+        if (NetVariablesStartup.Instance?.NotJoinedScene is { SceneName.Length: > 0 } scene && SceneSystem.Instance is { } scenes
+            && !scenes.IsSceneLoadedOrToLoad(scene.SceneName))
         {
             scenes.LoadSceneASync(scene, LoadSceneMode.Single, true, false);
         }
