@@ -31,6 +31,7 @@ public sealed class GameHud : Component
     private TextLabel? _noticeHint;
     private TextLabel? _toast;
     private double _toastUntil;
+    private Action? _onLanguageChanged;
 
     /// <summary>The status line; empty when none is shown.</summary>
     public string Status => _status?.Text ?? "";
@@ -99,6 +100,17 @@ public sealed class GameHud : Component
         trackerRegion.RaycastTarget = false;
         trackerRegion.GameObject.AddComponent<RectMask2D>();
         layout.Place(HudElement.QuestTracker, trackerRegion.RectTransform);
+
+        _onLanguageChanged = ShowHelp;
+        Engine.Localization.LocalizationManager.Of(Runtime).LanguageChanged += _onLanguageChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onLanguageChanged is not null)
+        {
+            Engine.Localization.LocalizationManager.Of(Runtime).LanguageChanged -= _onLanguageChanged;
+        }
     }
 
     /// <summary>The rect the quest tracker goes under, clipped to the tracker's region.</summary>
@@ -180,18 +192,26 @@ public sealed class GameHud : Component
         }
     }
 
+    // A piece's text is its own term of the UI texts, shown as it is where no table has it.
     private void ShowHelp()
     {
+        if (_help is null)
+        {
+            return;
+        }
+
+        var localization = Engine.Localization.LocalizationManager.Of(Runtime);
         _helpText.Clear();
         for (int i = 0; i < _helpPieces.Count; i++)
         {
-            if (_helpPieces[i].Text.Length > 0)
+            string text = _helpPieces[i].Text;
+            if (text.Length > 0)
             {
-                _helpText.Append(_helpText.Length > 0 ? "    " : "").Append(_helpPieces[i].Text);
+                _helpText.Append(_helpText.Length > 0 ? "    " : "").Append(localization.Translate(text, "UI", text));
             }
         }
 
-        _help!.Text = _helpText.ToString();
+        _help.Text = _helpText.ToString();
     }
 
     public void SetStatus(string text)
