@@ -138,8 +138,9 @@ public abstract partial class NetVariableBase
     }
 
     /// <summary>
-    /// Registers a console command named as the member that invokes <paramref name="action"/>; an existing command of
-    /// that name is replaced.
+    /// Registers a console command that invokes <paramref name="action"/>, named and flagged as the member's
+    /// <c>ConsoleCommand</c> mark says (its name, else the member's; whether it runs without cheats); an existing command
+    /// of that name is replaced.
     /// </summary>
     public void AddConsoleCommandForVariable(Delegate action)
     {
@@ -149,7 +150,13 @@ public abstract partial class NetVariableBase
             return;
         }
 
-        ConsoleCommands.Of(runtime).Replace(MemberInfo.Name, "", action);
+        // The member's mark names the command and says whether it runs without cheats.
+        var mark = MemberInfo.GetAttribute<Foundation.Util.Commands.ConsoleCommandAttribute>();
+        string name = mark is { Name.Length: > 0 } ? mark.Name : MemberInfo.Name;
+        ConsoleCommands.Of(runtime).Replace(new ConsoleCommand(name, "", action)
+        {
+            SafeWithoutCheats = mark?.SafeWithoutCheats ?? false,
+        });
     }
 
     /// <summary>Raises <see cref="Event_InvokeScriptingLinkedEventsOnVariable"/> with this variable and the arguments.</summary>
