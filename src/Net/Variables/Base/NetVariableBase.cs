@@ -138,9 +138,8 @@ public abstract partial class NetVariableBase
     }
 
     /// <summary>
-    /// Registers a console command that invokes <paramref name="action"/>, named and flagged as the member's
-    /// <c>ConsoleCommand</c> mark says (its name, else the member's; whether it runs without cheats); an existing command
-    /// of that name is replaced.
+    /// Registers a console command named as the member that invokes <paramref name="action"/>, and runs while cheats
+    /// are off when the member's <c>ConsoleCommand</c> mark says so; an existing command of that name is replaced.
     /// </summary>
     public void AddConsoleCommandForVariable(Delegate action)
     {
@@ -150,10 +149,9 @@ public abstract partial class NetVariableBase
             return;
         }
 
-        // The member's mark names the command and says whether it runs without cheats.
+        // The member's mark says whether the command runs while cheats are off.
         var mark = MemberInfo.GetAttribute<Foundation.Util.Commands.ConsoleCommandAttribute>();
-        string name = mark is { Name.Length: > 0 } ? mark.Name : MemberInfo.Name;
-        ConsoleCommands.Of(runtime).Replace(new ConsoleCommand(name, "", action)
+        ConsoleCommands.Of(runtime).Replace(new ConsoleCommand(MemberInfo.Name, "", action)
         {
             SafeWithoutCheats = mark?.SafeWithoutCheats ?? false,
         });
