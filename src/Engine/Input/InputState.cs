@@ -196,7 +196,8 @@ public sealed class InputState
         for (int i = 1; i < InputFrame.KeyCount; i++)
         {
             var key = (Key)i;
-            if (_hiddenKeys[i] && !_current.GetKey(key) && !_previous.GetKey(key))
+            // Released by the last sample: its release was hidden then, and a press from now on is a new one.
+            if (_hiddenKeys[i] && !_previous.GetKey(key))
             {
                 _hiddenKeys[i] = false;
                 _hiddenCount--;

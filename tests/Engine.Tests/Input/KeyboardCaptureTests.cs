@@ -68,6 +68,22 @@ public class KeyboardCaptureTests
     }
 
     [Fact]
+    public void CaptureEnded_AKeyLetGoAndPressedAgainAtOnce_IsANewPressOfTheGames()
+    {
+        _input.KeyboardCaptured = true;
+        _device.Press(Key.Enter);
+        _input.Update(_device);
+        _input.KeyboardCaptured = false;
+
+        _device.Release(Key.Enter);
+        _input.Update(_device);
+        _device.Press(Key.Enter);
+        _input.Update(_device);
+
+        Assert.True(_input.GetKeyDown(Key.Enter));
+    }
+
+    [Fact]
     public void CaptureEnded_WhatWasTypedThatFrame_IsNotTheGames()
     {
         _input.KeyboardCaptured = true;
