@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Engine.Diagnostics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -39,7 +40,9 @@ internal static class RaylibLog
             }
 
             string message = Logging.GetLogMessage((nint)format, (nint)arguments);
-            if (Runtime.CurrentOrNull is not { } runtime)
+
+            // Without a runtime, or before its log has a listener (the window opens first), stderr keeps the line.
+            if (Runtime.CurrentOrNull is not { } runtime || !runtime.Log.IsEnabled(LogLevel.Exception))
             {
                 System.Console.Error.WriteLine(Category + ": " + message);
             }
