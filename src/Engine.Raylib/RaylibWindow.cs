@@ -51,7 +51,7 @@ public sealed class RaylibWindow : IWindow
                 + "' does not answer; run under a desktop session or xvfb-run.");
         }
 
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Route();
         ConfigFlags flags = 0;
         if (settings.Resizable)
         {

@@ -1,12 +1,16 @@
 using App.Demo;
 using App.Tests.Support;
 using Engine.Console;
+using Engine.Diagnostics;
 using Engine.Input;
 using GameEvents;
 
 namespace App.Tests;
 
-/// <summary>The backquote key opens the developer console, which shows the newest game-log lines and pauses a single-player game.</summary>
+/// <summary>
+/// The backquote key opens the developer console, which shows the newest game-log lines, pauses a single-player game
+/// and owns the keyboard while open: a typed line runs on Enter and none of its keys reach the game.
+/// </summary>
 public sealed class DemoConsoleTests : DataDirGameRuntimeTestBase
 {
     public DemoConsoleTests()
@@ -37,6 +41,50 @@ public sealed class DemoConsoleTests : DataDirGameRuntimeTestBase
         Assert.False(DeveloperConsole.Of(Runtime).IsOpen);
         Assert.False(view.Panel.GameObject.ActiveInHierarchy);
         Assert.Equal(1f, Runtime.Time.TimeScale);
+    }
+
+    [Fact]
+    public void TypedLine_RunsOnEnter_AndItsKeysNeverReachTheGame()
+    {
+        var log = new MemoryLogListener(512);
+        Runtime.Log.AddListener(log);
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Frames(10);
+        CheatsOn();
+        var console = DeveloperConsole.Of(Runtime);
+        var ran = new List<string>();
+        console.CommandInvoked += ran.Add;
+        var view = Engine.GameObject.Find(Runtime, DemoConsole.CanvasName)!.GetComponent<DemoConsole>()!;
+
+        Tap(Key.Grave);
+        TypeKeys("GoToBoss");
+        Assert.Equal(DemoConsole.Prompt + "GoToBoss", view.Input.Text);
+        Assert.Empty(ran);
+        Tap(Key.Enter);
+        Tap(Key.Grave);
+
+        Assert.Equal(["GoToBoss"], ran);
+        Assert.Contains(console.Lines, line => line.Text == "> GoToBoss");
+        Assert.Equal("", console.InputLine.Text);
+        Assert.False(console.IsOpen);
+        // O toggles the gate and T talks: typed into the console they did neither.
+        Assert.DoesNotContain(log.Snapshot(), entry => entry.Message.StartsWith("The gate ", StringComparison.Ordinal));
+        Assert.False(Runtime.Input.GetKey(Key.Enter));
+
+        // Closed again, the same keys are the game's.
+        Tap(DemoGateToggle.ToggleKey);
+        Assert.Contains(log.Snapshot(), entry => entry.Message.StartsWith("The gate ", StringComparison.Ordinal));
+    }
+
+    // Each character as a player types it: its key goes down and the character arrives as typed text.
+    private void TypeKeys(string text)
+    {
+        foreach (char c in text)
+        {
+            Input.Tap(Key.A + (char.ToUpperInvariant(c) - 'A'));
+            Input.Type(c.ToString());
+            Frames(2);
+        }
     }
 
     private void Tap(Key key)

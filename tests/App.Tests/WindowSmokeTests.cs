@@ -33,6 +33,10 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(exitCode == 0, $"game exited with {exitCode}:\n{output}");
         AssertCleanLog(Path.Combine(_dir, "data"), "Stopped after 60 frames.");
 
+        // raylib speaks through the game's log, without a line for each tall glyph of the fonts.
+        Assert.DoesNotContain("FONT: Character", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("\nWARNING: ", "\n" + output, StringComparison.Ordinal);
+
         // A machine without a sound card says once that audio is off, in the game's own words.
         Assert.DoesNotContain("ALSA lib", output, StringComparison.Ordinal);
         Assert.True(output.Split('\n').Count(line => line.Contains("audio", StringComparison.OrdinalIgnoreCase)) <= 1, output);

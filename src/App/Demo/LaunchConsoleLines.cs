@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.Console;
+using Engine.Diagnostics;
 
 namespace App.Demo;
 
@@ -83,8 +84,37 @@ public sealed class LaunchConsoleLines : Component
         return (seconds, line[(colon + 1)..].Trim());
     }
 
+    // A line that does not run says why, in the console's own words (unknown, refused without cheats, bad argument).
     private void Execute(string line)
     {
-        Runtime.Log.Info("Console: " + line + (DeveloperConsole.Of(Runtime).Execute(line) ? "" : " (did not run)"), this);
+        var console = DeveloperConsole.Of(Runtime);
+        string? reason = null;
+        void Note(ConsoleLine added)
+        {
+            if (added.Level >= LogLevel.Error)
+            {
+                reason ??= added.Text;
+            }
+        }
+
+        console.LineAdded += Note;
+        bool ran;
+        try
+        {
+            ran = console.Execute(line);
+        }
+        finally
+        {
+            console.LineAdded -= Note;
+        }
+
+        if (ran)
+        {
+            Runtime.Log.Info("Console: " + line, this);
+        }
+        else
+        {
+            Runtime.Log.Warning("Console: " + line + " (did not run: " + (reason ?? "no command in it") + ")", this);
+        }
     }
 }

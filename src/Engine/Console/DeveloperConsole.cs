@@ -21,6 +21,7 @@ public sealed class DeveloperConsole : IFrameSystem
     {
         _runtime = runtime;
         _log = runtime.Log.ForCategory("engine.console");
+        InputLine = new ConsoleInputLine(this);
     }
 
     /// <summary>Raised with the new state each time the console opens or closes.</summary>
@@ -32,7 +33,11 @@ public sealed class DeveloperConsole : IFrameSystem
     /// <summary>Raised on the main thread for each line added, queued lines included.</summary>
     public event Action<ConsoleLine>? LineAdded;
 
+    /// <summary>Whether the console is open; while it is, it owns the keyboard (<see cref="Input.InputState.KeyboardCaptured"/>).</summary>
     public bool IsOpen { get; private set; }
+
+    /// <summary>The line being typed.</summary>
+    public ConsoleInputLine InputLine { get; }
 
     /// <summary>
     /// Decides whether a command may run; none lets every command run. A refused command runs nothing and the
@@ -253,6 +258,7 @@ public sealed class DeveloperConsole : IFrameSystem
         }
 
         IsOpen = open;
+        _runtime.Input.KeyboardCaptured = open;
         OpenChanged?.Invoke(open);
     }
 }

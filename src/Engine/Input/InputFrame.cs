@@ -92,6 +92,13 @@ public sealed class InputFrame
             || AnyPadButtonPressedSince(previous);
     }
 
+    /// <summary>True when a mouse button or gamepad button of a connected pad is held here but was not in <paramref name="previous"/>.</summary>
+    public bool AnyMouseOrPadPressedSince(InputFrame previous)
+    {
+        ArgumentNullException.ThrowIfNull(previous);
+        return AnyNew(_mouseButtons, previous._mouseButtons) || AnyPadButtonPressedSince(previous);
+    }
+
     private bool AnyPadButtonPressedSince(InputFrame previous)
     {
         for (int pad = 0; pad < MaxGamepads; pad++)

@@ -12,6 +12,10 @@ public sealed class InputState
     private InputFrame _current = new();
     private InputFrame _previous = new();
     private readonly TouchTracker _touches = new();
+    private readonly bool[] _hiddenKeys = new bool[InputFrame.KeyCount];
+    private int _hiddenCount;
+    private bool _keyboardCaptured;
+    private bool _typingHidden;
     private int _samples; // saturates at 2: only "has a previous sample" matters
 
     /// <summary>Cursor position in pixels from the top-left of the window.</summary>
@@ -23,26 +27,68 @@ public sealed class InputState
     /// <summary>Wheel notches this frame; positive scrolls up.</summary>
     public float MouseScrollDelta => _current.MouseWheel;
 
-    /// <summary>Characters typed this frame; valid until the next <see cref="Update"/>.</summary>
-    public ReadOnlySpan<char> TypedText => _current.TypedText;
+    /// <summary>Characters typed this frame; valid until the next <see cref="Update"/>. Empty while <see cref="KeyboardCaptured"/>.</summary>
+    public ReadOnlySpan<char> TypedText => _keyboardCaptured || _typingHidden ? [] : _current.TypedText;
 
-    /// <summary>The input method's uncommitted text this frame; empty while nothing is being composed.</summary>
-    public string CompositionString => _current.CompositionString;
+    /// <summary>The input method's uncommitted text this frame; empty while nothing is being composed or the keyboard is captured.</summary>
+    public string CompositionString => _keyboardCaptured ? "" : _current.CompositionString;
 
-    /// <summary>True while any keyboard key is held.</summary>
-    public bool AnyKey => _current.AnyKey();
+    /// <summary>True while any keyboard key is held, as <see cref="GetKey"/> tells it.</summary>
+    public bool AnyKey
+    {
+        get
+        {
+            for (int i = 1; i < InputFrame.KeyCount; i++)
+            {
+                if (GetKey((Key)i))
+                {
+                    return true;
+                }
+            }
 
-    public bool GetKey(Key key) => _current.GetKey(key);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// While true a text field owns the keyboard (the developer console while it is open): the key queries here answer
+    /// released, nothing reads as typed, and so neither the game's keys nor the input map's keyboard actions see what is
+    /// typed. The owner reads the keys through <see cref="CapturedKeyboard"/>. Keys held when the capture ends stay
+    /// hidden until released, so the key that ended it reaches nobody else. Default false; gamepads and the mouse stay.
+    /// </summary>
+    public bool KeyboardCaptured
+    {
+        get => _keyboardCaptured;
+        set
+        {
+            if (_keyboardCaptured && !value)
+            {
+                HideHeldKeys();
+            }
+
+            _keyboardCaptured = value;
+        }
+    }
+
+    /// <summary>The keyboard as the devices report it, captured or not: for the owner of <see cref="KeyboardCaptured"/>.</summary>
+    public CapturedKeyboard CapturedKeyboard => new(this);
+
+    public bool GetKey(Key key) => _current.GetKey(key) && !IsHidden(key);
 
     /// <summary>True on a frame where any key, mouse button or gamepad button went down, as each "Down" query tells it.</summary>
-    public bool AnyKeyDown => _current.AnyPressedSince(_previous);
-
+    public bool AnyKeyDown => AnyKeyWentDown() || _current.AnyMouseOrPadPressedSince(_previous);
 
     /// <summary>True on the frame the key went down.</summary>
-    public bool GetKeyDown(Key key) => _current.GetKey(key) && !_previous.GetKey(key);
+    public bool GetKeyDown(Key key) => _current.GetKey(key) && !_previous.GetKey(key) && !IsHidden(key);
 
     /// <summary>True on the frame the key was released.</summary>
-    public bool GetKeyUp(Key key) => !_current.GetKey(key) && _previous.GetKey(key);
+    public bool GetKeyUp(Key key) => !_current.GetKey(key) && _previous.GetKey(key) && !IsHidden(key);
+
+    internal bool GetRawKey(Key key) => _current.GetKey(key);
+
+    internal bool GetRawKeyDown(Key key) => _current.GetKey(key) && !_previous.GetKey(key);
+
+    internal ReadOnlySpan<char> RawTypedText => _current.TypedText;
 
     public bool GetMouseButton(MouseButton button) => _current.GetMouseButton(button);
 
@@ -106,6 +152,56 @@ public sealed class InputState
         if (_samples < 2)
         {
             _samples++;
+        }
+
+        _typingHidden = false;
+        if (_hiddenCount > 0)
+        {
+            RevealReleasedKeys();
+        }
+    }
+
+    private bool IsHidden(Key key) => _keyboardCaptured || ((uint)key < InputFrame.KeyCount && _hiddenKeys[(int)key]);
+
+    private bool AnyKeyWentDown()
+    {
+        for (int i = 1; i < InputFrame.KeyCount; i++)
+        {
+            if (GetKeyDown((Key)i))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // Held or just released keys (their "Up" belongs to the owner too); what was typed this frame was the owner's.
+    private void HideHeldKeys()
+    {
+        _typingHidden = true;
+        for (int i = 1; i < InputFrame.KeyCount; i++)
+        {
+            var key = (Key)i;
+            if (!_hiddenKeys[i] && (_current.GetKey(key) || _previous.GetKey(key)))
+            {
+                _hiddenKeys[i] = true;
+                _hiddenCount++;
+            }
+        }
+    }
+
+    private void RevealReleasedKeys()
+    {
+        for (int i = 1; i < InputFrame.KeyCount; i++)
+        {
+            var key = (Key)i;
+            // Released by the last sample: its release was hidden then, and a press from now on is a new one.
+            if (_hiddenKeys[i] && !_previous.GetKey(key))
+            {
+                _hiddenKeys[i] = false;
+                _hiddenCount--;
+            }
         }
     }
 }

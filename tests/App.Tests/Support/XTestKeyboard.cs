@@ -39,13 +39,7 @@ internal sealed class XTestKeyboard : IDisposable
     /// <summary>Holds the key named by its X key symbol ("space", "j", "F6", "Escape") for <paramref name="hold"/>, then lets go.</summary>
     public void Tap(string keySymbol, TimeSpan hold)
     {
-        var symbol = XStringToKeysym(keySymbol);
-        byte code = symbol == IntPtr.Zero ? (byte)0 : XKeysymToKeycode(_display, symbol);
-        if (code == 0)
-        {
-            throw new ArgumentException("The X display has no key for '" + keySymbol + "'.", nameof(keySymbol));
-        }
-
+        byte code = Code(keySymbol);
         XTestFakeKeyEvent(_display, code, 1, IntPtr.Zero);
         XFlush(_display);
         Thread.Sleep(hold);
@@ -53,7 +47,38 @@ internal sealed class XTestKeyboard : IDisposable
         XFlush(_display);
     }
 
+    /// <summary>Types letters, digits and spaces as a person would, Shift held for capitals, each key held for <paramref name="hold"/>.</summary>
+    public void Type(string text, TimeSpan hold)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        foreach (char c in text)
+        {
+            bool shifted = char.IsUpper(c);
+            byte shift = shifted ? Code("Shift_L") : (byte)0;
+            if (shifted)
+            {
+                XTestFakeKeyEvent(_display, shift, 1, IntPtr.Zero);
+            }
+
+            Tap(c == ' ' ? "space" : char.ToLowerInvariant(c).ToString(), hold);
+            if (shifted)
+            {
+                XTestFakeKeyEvent(_display, shift, 0, IntPtr.Zero);
+                XFlush(_display);
+            }
+
+            Thread.Sleep(hold);
+        }
+    }
+
     public void Dispose() => XCloseDisplay(_display);
+
+    private byte Code(string keySymbol)
+    {
+        var symbol = XStringToKeysym(keySymbol);
+        byte code = symbol == IntPtr.Zero ? (byte)0 : XKeysymToKeycode(_display, symbol);
+        return code != 0 ? code : throw new ArgumentException("The X display has no key for '" + keySymbol + "'.", nameof(keySymbol));
+    }
 
     [DllImport(X11)]
     private static extern IntPtr XOpenDisplay(IntPtr name);

@@ -138,8 +138,8 @@ public abstract partial class NetVariableBase
     }
 
     /// <summary>
-    /// Registers a console command named as the member that invokes <paramref name="action"/>; an existing command of
-    /// that name is replaced.
+    /// Registers a console command named as the member that invokes <paramref name="action"/>, and runs while cheats
+    /// are off when the member's <c>ConsoleCommand</c> mark says so; an existing command of that name is replaced.
     /// </summary>
     public void AddConsoleCommandForVariable(Delegate action)
     {
@@ -149,7 +149,12 @@ public abstract partial class NetVariableBase
             return;
         }
 
-        ConsoleCommands.Of(runtime).Replace(MemberInfo.Name, "", action);
+        // The member's mark says whether the command runs while cheats are off.
+        var mark = MemberInfo.GetAttribute<Foundation.Util.Commands.ConsoleCommandAttribute>();
+        ConsoleCommands.Of(runtime).Replace(new ConsoleCommand(MemberInfo.Name, "", action)
+        {
+            SafeWithoutCheats = mark?.SafeWithoutCheats ?? false,
+        });
     }
 
     /// <summary>Raises <see cref="Event_InvokeScriptingLinkedEventsOnVariable"/> with this variable and the arguments.</summary>

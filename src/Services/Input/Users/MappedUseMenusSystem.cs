@@ -179,7 +179,8 @@ public class MappedUseMenusSystem : NetVariablesSingleton<MappedUseMenusSystem>
         }
 
         var console = DeveloperConsole.Of(Runtime);
-        if (console.IsOpen && Runtime.Input.GetKeyDown(Key.Escape))
+        // The open console owns the keyboard; its Escape is read past the capture.
+        if (console.IsOpen && Runtime.Input.CapturedKeyboard.GetKeyDown(Key.Escape))
         {
             console.Close();
             return;

@@ -125,6 +125,18 @@ public sealed class NetVariableBaseTests : EngineTestBase
         Assert.Equal("", command.Description);
     }
 
+    [Theory]
+    [InlineData("Gravity", false)]
+    [InlineData("Tide", true)]
+    public void AwakeWithObject_SingletonVariableCommand_KeepsTheMarksCheatFlag(string name, bool safeWithoutCheats)
+    {
+        _ = new TestSession();
+        _ = new GameObject("console vars").AddComponent<ConsoleVariablesSystem>();
+
+        Assert.True(ConsoleCommands.Of(Runtime).TryGet(name, out ConsoleCommand? command));
+        Assert.Equal(safeWithoutCheats, command.SafeWithoutCheats);
+    }
+
     [Fact]
     public void AwakeWithObject_RecreatedSingleton_ReplacesItsCommand()
     {
@@ -136,7 +148,8 @@ public sealed class NetVariableBaseTests : EngineTestBase
 
         commands.Invoke("Gravity", "3");
 
-        Assert.Equal(1, commands.Count);
+        // One command per marked variable, not one per singleton made.
+        Assert.Equal(2, commands.Count);
         Assert.Equal(3, second.Gravity.Value);
         Assert.Equal(0, first.Gravity.Value);
     }
