@@ -128,6 +128,15 @@ public sealed class RefusedJoinTests : DataDirGameRuntimeTestBase
         Tap(Key.Backspace);
         Assert.Equal("", choices.TypedCode);
 
+        // Letters are the game's keys too (N opens the map): while the entry is up, the game sees none of them.
+        Input.Press(Key.N);
+        Frames(1);
+        Assert.False(Runtime.Input.GetKeyDown(Key.N));
+        Assert.Equal("N", choices.TypedCode);
+        Input.Release(Key.N);
+        Frames(1);
+        Tap(Key.Backspace);
+
         // Escape goes back to the choices without opening the pause menu; Enter comes back to an empty entry.
         Tap(Key.Escape);
         Assert.False(choices.EnteringCode);

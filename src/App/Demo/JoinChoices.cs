@@ -51,6 +51,7 @@ public sealed class JoinChoices : Component
     private string _typed = "";
     private string _language = "";
     private int _entryOpenedFrame = -1;
+    private bool _holdsKeyboard;
 
     /// <summary>The refusal shown with the choices, or null while they are not up.</summary>
     public string? Refusal => _choicesPanel is { GameObject.ActiveSelf: true } ? _reason!.Text : null;
@@ -122,6 +123,8 @@ public sealed class JoinChoices : Component
     {
         bool choosing = Refusal is not null;
         bool entering = EnteringCode;
+        // A code is typed with letter keys that are also the game's (N opens the map): the entry owns the keyboard.
+        HoldKeyboard(entering);
         if (!choosing && !entering)
         {
             return;
@@ -134,8 +137,9 @@ public sealed class JoinChoices : Component
         }
 
         // Escape and P belong to these screens: the pause menu, which reads them after this, is told to let them be.
-        bool escape = Runtime.Input.GetKeyDown(Key.Escape);
-        if (escape || Runtime.Input.GetKeyDown(Key.P))
+        CapturedKeyboard keys = Runtime.Input.CapturedKeyboard;
+        bool escape = keys.GetKeyDown(Key.Escape);
+        if (escape || keys.GetKeyDown(Key.P))
         {
             MappedUseMenusSystem.Instance?.ConsumeInput();
         }
@@ -149,26 +153,26 @@ public sealed class JoinChoices : Component
         {
             ShowChoices();
         }
-        else if (Runtime.Input.GetKeyDown(Key.Enter) || Runtime.Input.GetKeyDown(Key.KeypadEnter))
+        else if (keys.GetKeyDown(Key.Enter) || keys.GetKeyDown(Key.KeypadEnter))
         {
             Join();
         }
-        else if (Runtime.Input.GetKeyDown(Key.Backspace) && _typed.Length > 0)
+        else if (keys.GetKeyDown(Key.Backspace) && _typed.Length > 0)
         {
             SetTyped(_typed[..^1]);
         }
-        else if (TypedCharacter() is char typed && _typed.Length < CodeLength)
+        else if (TypedCharacter(keys) is char typed && _typed.Length < CodeLength)
         {
             SetTyped(_typed + typed);
         }
     }
 
     // The letter or digit whose key went down this frame; join codes are upper case whatever the shift keys say.
-    private char? TypedCharacter()
+    private static char? TypedCharacter(CapturedKeyboard keys)
     {
         for (Key key = Key.A; key <= Key.Z; key++)
         {
-            if (Runtime.Input.GetKeyDown(key))
+            if (keys.GetKeyDown(key))
             {
                 return (char)('A' + (key - Key.A));
             }
@@ -176,7 +180,7 @@ public sealed class JoinChoices : Component
 
         for (Key key = Key.D0; key <= Key.D9; key++)
         {
-            if (Runtime.Input.GetKeyDown(key))
+            if (keys.GetKeyDown(key))
             {
                 return (char)('0' + (key - Key.D0));
             }
@@ -184,7 +188,7 @@ public sealed class JoinChoices : Component
 
         for (Key key = Key.Keypad0; key <= Key.Keypad9; key++)
         {
-            if (Runtime.Input.GetKeyDown(key))
+            if (keys.GetKeyDown(key))
             {
                 return (char)('0' + (key - Key.Keypad0));
             }
@@ -192,6 +196,17 @@ public sealed class JoinChoices : Component
 
         return null;
     }
+
+    private void HoldKeyboard(bool hold)
+    {
+        if (hold != _holdsKeyboard)
+        {
+            _holdsKeyboard = hold;
+            Runtime.Input.KeyboardCaptured = hold;
+        }
+    }
+
+    protected override void OnDisable() => HoldKeyboard(false);
 
     private void ShowChoices()
     {
