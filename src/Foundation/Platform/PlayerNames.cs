@@ -41,6 +41,13 @@ public static class PlayerNames
     }
 
     /// <summary>
+    /// <paramref name="name"/> as the <paramref name="rank"/>-th player of that name shows it: the first plain, the
+    /// others with their number, so that two players of one name can be told apart on screen.
+    /// </summary>
+    public static string WithNumber(string name, int rank) =>
+        rank <= 1 ? name : name + " (" + rank.ToString(CultureInfo.InvariantCulture) + ")";
+
+    /// <summary>
     /// <paramref name="raw"/> without control and format characters, trimmed and cut to <see cref="MaxLength"/>;
     /// <see cref="Fallback"/> when nothing is left.
     /// </summary>
