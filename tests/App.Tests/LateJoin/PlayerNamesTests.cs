@@ -205,6 +205,16 @@ public sealed class PlayerNamesTests(SixPlayerRoom room) : IClassFixture<SixPlay
                 }
 
                 Assert.Equal(6, players.Select(p => p.Player.GetComponent<MapIconComponent>()!.IconColor).Distinct().Count());
+
+                // The minimap draws each player's record as it is: its icon, in its colour.
+                var minimap = GameObject.Find(Runtime.Current, "Minimap canvas")!.GetComponentInChildren<MinimapIcons>(true)!;
+                foreach ((_, _, UserComponent user, PlayerComponent player) in players)
+                {
+                    var record = player.GetComponent<MapIconComponent>()!;
+                    var image = minimap.icons[record].IconImage!;
+                    Assert.Same(record.Icon, image.Sprite);
+                    Assert.Equal(user.GetComponent<UserColorComponent>()!.UserColor, image.Color);
+                }
             });
         }
     }
