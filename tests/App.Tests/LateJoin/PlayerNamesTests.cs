@@ -256,4 +256,24 @@ public sealed class StrangersNameTests
         Assert.Equal(["Ann", "Bob"], names);
         Assert.Contains(room.Peers[0].Logged(), entry => entry.Level == LogLevel.Error && entry.Message.Contains("Refused the name", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("Bob\u0007")]
+    [InlineData("Bob\u202E")]
+    [InlineData("abcdefghijklmnopqrstuvwxyz0123456789")]
+    public void AReceivedUserNameAScreenCannotShow_IsRefusedAndTheOldNameKept(string bad)
+    {
+        using var room = new DemoRoom("Ann", "Bob");
+        room.Peers[1].Run(() =>
+        {
+            UserComponent user = DemoScript.LocalPlayer()!.User!;
+            user.HasSetUserName.SetValueOnline(true);
+            user.UserName.SetValueOnline(bad);
+        });
+        room.Play(1, 0, 1);
+
+        var names = room.Peers[0].Run(() => DemoRoom.Players().Select(p => p.Name).Order().ToArray());
+        Assert.Equal(["Ann", "Bob"], names);
+        Assert.Contains(room.Peers[0].Logged(), entry => entry.Level == LogLevel.Error && entry.Message.Contains("Refused the name", StringComparison.Ordinal));
+    }
 }
