@@ -8,8 +8,8 @@ namespace App.Demo;
 
 /// <summary>
 /// The game side of a player's looks: the player wears the palette of the user that controls it (copied here on every
-/// peer, not sent) and gives that user the icon of its mask, and it stands in for the humanoid that outfit models go on.
-/// A rebind recolours the new models.
+/// peer, not sent) and gives that user the icon of its mask, and it stands in for the humanoid that outfit models go
+/// on. A rebind recolours the new models.
 /// </summary>
 public sealed class DemoCharacterLooks : NetComponent, OutfitHumanoidInterface
 {

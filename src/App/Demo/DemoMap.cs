@@ -46,7 +46,9 @@ public sealed class DemoMap : Component
         root.AddComponent<DemoMap>();
     }
 
-    /// <summary>Gives the player template its map icon, in the user's icon and colour, and the marker the other players see.</summary>
+    /// <summary>
+    /// Gives the player template its map icon, in the user's icon and colour, and the marker the other players see.
+    /// </summary>
     public static void AddTo(GameObject playerRoot)
     {
         ArgumentNullException.ThrowIfNull(playerRoot);

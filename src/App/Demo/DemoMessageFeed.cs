@@ -44,7 +44,7 @@ public sealed class DemoMessageFeed : Component
     public static string JoinLine(Runtime runtime, string playerName) =>
         GameTexts.Format(runtime, GameTexts.PlayerJoined, RichTextEscape.PeerText(playerName));
 
-    /// <summary>The line that names the player who hosts after the host left, the name kept from being read as markup.</summary>
+    /// <summary>The line naming who hosts after the host left, the name kept from being read as markup.</summary>
     public static string HostsNowLine(Runtime runtime, string playerName) =>
         GameTexts.Format(runtime, GameTexts.HostsNow, RichTextEscape.PeerText(playerName));
 
@@ -132,7 +132,8 @@ public sealed class DemoMessageFeed : Component
             {
                 _waiting.RemoveAt(i);
             }
-            else if ((Named(client) && Named(NetClient.LocalInstance)) || Runtime.Time.RealtimeSinceStartup - since > NameWaitSeconds)
+            else if ((Named(client) && Named(NetClient.LocalInstance))
+                || Runtime.Time.RealtimeSinceStartup - since > NameWaitSeconds)
             {
                 _waiting.RemoveAt(i);
                 _joined.Add(client);
@@ -141,7 +142,8 @@ public sealed class DemoMessageFeed : Component
         }
     }
 
-    private static bool Named(NetClient? client) => client is null || client.ClientName.Value != NetClient.DefaultClientName;
+    private static bool Named(NetClient? client) =>
+        client is null || client.ClientName.Value != NetClient.DefaultClientName;
 
     // A guest is told by name who hosts once the host has gone; the new host itself is told by the room's status.
     private void FollowHost()

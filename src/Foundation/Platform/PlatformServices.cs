@@ -134,9 +134,9 @@ public sealed class PlatformServices
         string profile = Runtime.Arguments.GetString(ProfileOption, DefaultProfile);
         // Each profile is an account of its own; the default one keeps the file it has always had.
         string account = profile == DefaultProfile ? "profile.json" : "profile-" + profile + ".json";
+        var achievements = new LocalAchievementsClient(Path.Combine(folder, "achievements.json"));
         var platform = new LocalPlayGamesPlatform(
-            Path.Combine(folder, account), SavedGames, new LocalAchievementsClient(Path.Combine(folder, "achievements.json")),
-            ProfileDisplayName(profile, Environment.UserName));
+            Path.Combine(folder, account), SavedGames, achievements, ProfileDisplayName(profile, Environment.UserName));
         var outcome = SignInOutcomeFromArguments();
         platform.SilentOutcome = outcome;
         platform.ManualOutcome = outcome;

@@ -94,7 +94,7 @@ public partial class NetClient : Component, NetClientInterface
     [NetValueOnChangedRemotelyMethod(nameof(ClientID_OnChangedRemotely))]
     public IntVariable ClientID { get; } = new(0);
 
-    /// <summary>The display name; one from another peer that a screen cannot show is refused and the last kept.</summary>
+    /// <summary>The display name; one from another peer that no screen can show is refused, the last kept.</summary>
     [NetValueOnChangedRemotelyMethod(nameof(ClientName_OnChangedRemotely))]
     public StringVariable ClientName { get; } = new(DefaultClientName);
 
@@ -305,7 +305,7 @@ public partial class NetClient : Component, NetClientInterface
         return PlatformHelpers.PlayerNames.WithNumber(name, rank);
     }
 
-    /// <summary>Where this client stands in <see cref="AllClients"/>, the order this peer met them; -1 when not there.</summary>
+    /// <summary>This client's place in <see cref="AllClients"/>, the order this peer met them; -1 if none.</summary>
     public int IndexInAllClients()
     {
         IReadOnlyList<NetClient> all = AllClients;
@@ -332,8 +332,8 @@ public partial class NetClient : Component, NetClientInterface
         if (PlatformHelpers.PlayerNames.Problem(name) is { } problem)
         {
             // The refused text stays out of the log: it is what a log line must not hold.
-            Runtime.Log.Error("NetVar: Refused the name of " + _acceptedName + " (" + (OnlineClient?.NetworkingSystemSetClientName ?? "a client")
-                + "): " + problem, this);
+            string from = OnlineClient?.NetworkingSystemSetClientName ?? "a client";
+            Runtime.Log.Error("NetVar: Refused the name of " + _acceptedName + " (" + from + "): " + problem, this);
             ClientName.SetValueLocal(_acceptedName);
             return;
         }

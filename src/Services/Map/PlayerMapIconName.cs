@@ -5,8 +5,8 @@ namespace Services.Map;
 
 /// <summary>
 /// Keeps a player's map icon record named after its controlling user ("Player" without one), made inert for rich
-/// text. It follows a change of user, of the user's name or number among namesakes, and of blocking. Stands on the player object beside its
-/// record. Main thread only.
+/// text. It follows a change of user, of the user's name or number among namesakes, and of blocking. Stands on the
+/// player object beside its record. Main thread only.
 /// </summary>
 public class PlayerMapIconName : Component
 {

@@ -17,7 +17,10 @@ public sealed class DemoPeer : IDisposable, ILogListener
     private readonly string _dataDir;
     private bool _disposed;
 
-    /// <summary>A peer named <paramref name="name"/> playing under <c>--profile</c> <paramref name="profile"/>, or the default profile.</summary>
+    /// <summary>
+    /// A peer named <paramref name="name"/> playing under <c>--profile</c> <paramref name="profile"/>, or the default
+    /// profile.
+    /// </summary>
     public DemoPeer(string name, int seed, string? profile = null)
     {
         Name = name;

@@ -40,7 +40,8 @@ public class DemoRoom : IDisposable
                 started[next] = true;
                 DemoPeer guest = Peers[next];
                 guest.Start(_hub);
-                guest.Run(() => Assert.True(guest.Transport.JoinOnlineRoom(new ServerInfo { ForNetworkingSystem = guest.Transport })));
+                guest.Run(() => Assert.True(
+                    guest.Transport.JoinOnlineRoom(new ServerInfo { ForNetworkingSystem = guest.Transport })));
             }
 
             bool all = true;
@@ -81,7 +82,8 @@ public class DemoRoom : IDisposable
 
     /// <summary>The feed's lines peer <paramref name="index"/> has logged, without their markup and log prefix.</summary>
     public string[] PlainLinesOf(int index) => LinesOf(index)
-        .Select(line => line.Replace("<noparse>", "", StringComparison.Ordinal).Replace("</noparse>", "", StringComparison.Ordinal))
+        .Select(line => line.Replace("<noparse>", "", StringComparison.Ordinal)
+            .Replace("</noparse>", "", StringComparison.Ordinal))
         .Select(line => line.StartsWith("GameLog: ", StringComparison.Ordinal) ? line["GameLog: ".Length..] : line).ToArray();
 
     /// <summary>Plays the peers not left for <paramref name="seconds"/>.</summary>
@@ -138,12 +140,14 @@ public sealed class PlayerNamesTests(SixPlayerRoom room) : IClassFixture<SixPlay
     [Fact]
     public void EveryScreen_NamesEachPlayerByItsProfile_TheSecondOfOneNameWithANumber()
     {
-        var views = room.Peers.Select(peer => peer.Run(() => DemoRoom.Players().Select(p => (p.Client, p.Name)).ToArray())).ToArray();
+        var views = room.Peers
+            .Select(peer => peer.Run(() => DemoRoom.Players().Select(p => (p.Client, p.Name)).ToArray())).ToArray();
         Assert.All(views, view => Assert.Equal(Shown.Order(), view.Select(p => p.Name).Order()));
         // Each screen numbers the namesake it met second; every other name reads alike everywhere.
         Assert.All(views, view => Assert.Equal(views[1].Where(p => !p.Name.StartsWith("Ann", StringComparison.Ordinal)),
             view.Where(p => !p.Name.StartsWith("Ann", StringComparison.Ordinal))));
-        Assert.All(new[] { 0, 5 }, ann => Assert.Equal("Ann", room.Peers[ann].Run(() => DemoScript.LocalPlayer()!.GetPlayerNameOrLocalPlayerName())));
+        Assert.All(new[] { 0, 5 }, ann =>
+            Assert.Equal("Ann", room.Peers[ann].Run(() => DemoScript.LocalPlayer()!.GetPlayerNameOrLocalPlayerName())));
         Assert.All(room.Peers, peer => Assert.DoesNotContain(peer.Logged(), entry => entry.Level >= LogLevel.Error));
     }
 
@@ -167,7 +171,8 @@ public sealed class PlayerNamesTests(SixPlayerRoom room) : IClassFixture<SixPlay
     {
         Assert.All(Enumerable.Range(0, 6), peer =>
         {
-            var anns = room.PlainLinesOf(peer).Where(line => line.StartsWith("Ann", StringComparison.Ordinal) && line.EndsWith(" joined the game.", StringComparison.Ordinal));
+            var anns = room.PlainLinesOf(peer).Where(line =>
+                line.StartsWith("Ann", StringComparison.Ordinal) && line.EndsWith(" joined the game.", StringComparison.Ordinal));
             Assert.Equal(["Ann (2) joined the game.", "Ann joined the game."], anns.Order());
         });
     }
@@ -230,7 +235,8 @@ public sealed class HostLeavesRoomTests
         room.Peers[0].DisposeOnce();
         room.Play(6, 1, 2);
 
-        string owner = room.Peers[1].Run(() => NetClient.AllClients.First(c => c.OnlineClient is { IsMasterClient: true }).ClientName.Value!);
+        string owner = room.Peers[1].Run(() =>
+            NetClient.AllClients.First(c => c.OnlineClient is { IsMasterClient: true }).ClientName.Value!);
         Assert.Contains(owner, new[] { "Bob", "Cid" });
         int guest = owner == "Bob" ? 2 : 1;
         Assert.Contains("Ann left the game.", room.PlainLinesOf(guest));
@@ -254,7 +260,8 @@ public sealed class StrangersNameTests
 
         var names = room.Peers[0].Run(() => DemoRoom.Players().Select(p => p.Name).Order().ToArray());
         Assert.Equal(["Ann", "Bob"], names);
-        Assert.Contains(room.Peers[0].Logged(), entry => entry.Level == LogLevel.Error && entry.Message.Contains("Refused the name", StringComparison.Ordinal));
+        Assert.Contains(room.Peers[0].Logged(), entry =>
+            entry.Level == LogLevel.Error && entry.Message.Contains("Refused the name", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -274,6 +281,7 @@ public sealed class StrangersNameTests
 
         var names = room.Peers[0].Run(() => DemoRoom.Players().Select(p => p.Name).Order().ToArray());
         Assert.Equal(["Ann", "Bob"], names);
-        Assert.Contains(room.Peers[0].Logged(), entry => entry.Level == LogLevel.Error && entry.Message.Contains("Refused the name", StringComparison.Ordinal));
+        Assert.Contains(room.Peers[0].Logged(), entry =>
+            entry.Level == LogLevel.Error && entry.Message.Contains("Refused the name", StringComparison.Ordinal));
     }
 }

@@ -78,7 +78,8 @@ public partial class UserComponent
         for (int i = 0; i < all.Count; i++)
         {
             UserComponent other = all[i];
-            if (ReferenceEquals(other, this) || other.IsDestroyed || other.Client.Value is not { IsDestroyed: false } theirs
+            if (ReferenceEquals(other, this) || other.IsDestroyed
+                || other.Client.Value is not { IsDestroyed: false } theirs
                 || !string.Equals(other.UserName.Value, name, StringComparison.Ordinal))
             {
                 continue;
