@@ -34,7 +34,8 @@ public class PlayerMapIconName : Component
     // A namesake joining or leaving renumbers the shown name without a change of this user's name.
     protected override void Update()
     {
-        if (_user is { IsDestroyed: false } user && !ReferenceEquals(user.GetUserNameOrLocalPlayerName(), _shown))
+        if (_user is { IsDestroyed: false } user
+            && !string.Equals(user.GetUserNameOrLocalPlayerName(), _shown, StringComparison.Ordinal))
         {
             Refresh();
         }

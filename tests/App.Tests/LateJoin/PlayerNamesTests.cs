@@ -178,6 +178,30 @@ public sealed class PlayerNamesTests(SixPlayerRoom room) : IClassFixture<SixPlay
     }
 
     [Fact]
+    public void AShownName_IsAskedForEveryFrame_WithoutAllocating()
+    {
+        room.Peers[2].Run(() =>
+        {
+            var players = PlayerComponent.AllInstances.Where(p => !p.IsDestroyed).ToArray();
+            foreach (PlayerComponent player in players)
+            {
+                player.GetPlayerNameOrLocalPlayerName();
+            }
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int frame = 0; frame < 100; frame++)
+            {
+                foreach (PlayerComponent player in players)
+                {
+                    player.GetPlayerNameOrLocalPlayerName();
+                }
+            }
+
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        });
+    }
+
+    [Fact]
     public void EveryPlayer_WearsAPaletteAndColourOfItsOwn_OnEveryScreen()
     {
         foreach (DemoPeer peer in room.Peers)
