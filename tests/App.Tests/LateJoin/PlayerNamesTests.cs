@@ -202,15 +202,17 @@ public sealed class PlayerNamesTests(SixPlayerRoom room) : IClassFixture<SixPlay
     }
 
     [Fact]
-    public void EveryPlayer_WearsAPaletteAndColourOfItsOwn_OnEveryScreen()
+    public void EveryPlayer_WearsAPaletteOfItsOwn_TheSameOnEveryScreen()
     {
-        foreach (DemoPeer peer in room.Peers)
+        var views = room.Peers.Select(peer => peer.Run(() => DemoRoom.Players()
+            .Select(p => (p.Client, p.User.GetComponent<UserColorPaletteComponent>()!.Palette.Value?.GetNameCached()))
+            .ToArray())).ToArray();
+        foreach (var palettes in views)
         {
-            var palettes = peer.Run(() => DemoRoom.Players()
-                .Select(p => p.User.GetComponent<UserColorPaletteComponent>()!.Palette.Value?.GetNameCached()).ToArray());
             Assert.Equal(6, palettes.Length);
-            Assert.All(palettes, palette => Assert.NotNull(palette));
-            Assert.Equal(6, palettes.Distinct().Count());
+            Assert.All(palettes, palette => Assert.NotNull(palette.Item2));
+            Assert.Equal(6, palettes.Select(p => p.Item2).Distinct().Count());
+            Assert.Equal(views[0], palettes);
         }
     }
 
