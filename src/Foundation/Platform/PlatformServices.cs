@@ -131,7 +131,9 @@ public sealed class PlatformServices
     private LocalPlayGamesPlatform CreateLocalPlayGames()
     {
         var folder = Path.Combine(DataFolder, "PlayGames");
-        string profile = Runtime.Arguments.GetString(ProfileOption, DefaultProfile);
+        // The launch refuses a profile with folders; a file name keeps any other start inside the folder.
+        string profile = Path.GetFileName(Runtime.Arguments.GetString(ProfileOption, DefaultProfile));
+        profile = profile.Length == 0 ? DefaultProfile : profile;
         // Each profile is an account of its own; the default one keeps the file it has always had.
         string account = profile == DefaultProfile ? "profile.json" : "profile-" + profile + ".json";
         var achievements = new LocalAchievementsClient(Path.Combine(folder, "achievements.json"));
