@@ -34,7 +34,9 @@ public sealed class EmoteWheelWindowTests : IDisposable
         Assert.True(exitCode == 0, $"game exited with {exitCode}:\n{output}");
         var log = File.ReadAllText(Path.Combine(data, "game.log"));
         int opened = log.IndexOf("Emote wheel open with 4 emotes", StringComparison.Ordinal);
-        int played = log.IndexOf("PlayerLocal Player emotes Cheer", StringComparison.Ordinal);
+        // The player is named after the system user, the default profile's name.
+        string player = "Player" + PlatformHelpers.PlatformServices.ProfileDisplayName("default", Environment.UserName);
+        int played = log.IndexOf(player + " emotes Cheer", StringComparison.Ordinal);
         Assert.True(opened >= 0 && played > opened, "no wheel opening followed by the emote in:\n" + log);
         Assert.DoesNotContain("[Error]", log);
         Assert.DoesNotContain("[Exception]", log);

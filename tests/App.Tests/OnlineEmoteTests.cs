@@ -42,6 +42,7 @@ public sealed partial class OnlineEmoteTests : IDisposable
         }
     }
 
-    [GeneratedRegex(@"\S+ Player emotes Cheer")]
+    // The guest's player, named after its profile.
+    [GeneratedRegex(@"Playerguest emotes Cheer")]
     private static partial Regex EmoteLine();
 }

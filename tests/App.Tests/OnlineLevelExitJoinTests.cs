@@ -25,9 +25,9 @@ public sealed class OnlineLevelExitJoinTests : IDisposable
             "--data-dir", Path.Combine(_runs.Dir, "guest"));
 
         guest.WaitForText("Local player: ");
-        guest.WaitForText("Sees the remote player of Local Player");
+        guest.WaitForText("Sees the remote player of host");
         // The repair checks each player once a second: a few checks pass before the games end.
-        host.WaitForText("Sees the remote player of Local Player");
+        host.WaitForText("Sees the remote player of guest");
         Thread.Sleep(TimeSpan.FromSeconds(4));
         foreach (GameRun game in new[] { guest, host })
         {

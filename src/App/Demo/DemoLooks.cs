@@ -11,8 +11,9 @@ using Services.Inventory.Looks.Palettes;
 namespace App.Demo;
 
 /// <summary>
-/// The looks of the demo: four palettes every user may wear (each connected user gets one no other wears), and an
-/// explorer's hat, the players' default mask, whose crown and band take the wearer's primary and secondary colours.
+/// The looks of the demo: eight palettes every user may wear (each connected user gets one no other wears, so a full
+/// room of six has two to spare), and an explorer's hat, the players' default mask, whose crown and band take the
+/// wearer's primary and secondary colours and whose icon is the player's icon on the maps.
 /// </summary>
 internal static class DemoLooks
 {
@@ -25,6 +26,10 @@ internal static class DemoLooks
         ("Coral", new Color(235, 95, 80), new Color(250, 210, 90)),
         ("Moss", new Color(90, 170, 70), new Color(110, 70, 40)),
         ("Dusk", new Color(150, 90, 220), new Color(60, 50, 90)),
+        ("Sand", new Color(230, 190, 110), new Color(120, 80, 50)),
+        ("Rose", new Color(240, 120, 190), new Color(250, 235, 240)),
+        ("Storm", new Color(110, 125, 150), new Color(230, 200, 60)),
+        ("Lime", new Color(190, 230, 60), new Color(40, 70, 60)),
     ];
 
     /// <summary>Gives the user template its colour and palette, and the player template its hat and palette setter.</summary>
@@ -40,6 +45,7 @@ internal static class DemoLooks
         var outfits = playerRoot.AddComponent<AnimatedHumanoidEquippedOutfitUpdaterComponent>();
         var hat = Asset.Create<MaskOutfitItem>(HatName);
         hat.DisplayName = HatName;
+        hat.Icon = DemoMapSprites.Get(playerRoot.Runtime, DemoMapSprites.Circle);
         hat.OutfitPrefabs.Add(HatTemplate(playerRoot.Runtime));
         pack.LoadAsset(hat);
         outfits.DefaultMaskOverride = hat;

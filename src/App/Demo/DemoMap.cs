@@ -46,7 +46,9 @@ public sealed class DemoMap : Component
         root.AddComponent<DemoMap>();
     }
 
-    /// <summary>Gives the player template its map icon and the marker the other players see.</summary>
+    /// <summary>
+    /// Gives the player template its map icon, in the user's icon and colour, and the marker the other players see.
+    /// </summary>
     public static void AddTo(GameObject playerRoot)
     {
         ArgumentNullException.ThrowIfNull(playerRoot);
@@ -59,6 +61,8 @@ public sealed class DemoMap : Component
         icon.Description = "A player of this game.";
         icon.ShouldLocalize = false;
         playerRoot.AddComponent<PlayerMapIconName>();
+        // The icon and colour follow the user's: each player shows on the map and minimap in its own colour.
+        playerRoot.AddComponent<UserIconUpdaterComponent>();
         var marker = playerRoot.AddComponent<ScreenMarkerComponent>();
         marker.MarkerColor.SetDefaultValue(new Color(255, 140, 26, 255), true, false);
         marker.NotVisibleIfMapIconNotVisible = false;

@@ -11,20 +11,25 @@ using Services.UiBase.Menus;
 namespace App.Demo;
 
 /// <summary>
-/// The on-screen message feed on the left of the screen: a line when a player joins or leaves (the player's name
-/// escaped, since it comes from another peer), and once the main user's input exists, a line that names the interact
-/// button of the device in hand. Lives across scene loads. Main thread only.
+/// The on-screen message feed on the left of the screen: a line when a player joins or leaves and, on a guest, when
+/// another player takes over as host (each name escaped, since it comes from another peer), and once the main user's
+/// input exists, a line that names the interact button of the device in hand. Lives across scene loads. Main thread
+/// only.
 /// </summary>
 public sealed class DemoMessageFeed : Component
 {
     /// <summary>The most lines the feed shows at once; a new line past it pushes out the oldest.</summary>
     public const int MaxLines = 5;
 
+    private const double NameWaitSeconds = 3;
+
     private readonly HashSet<NetClient> _joined = new();
+    private readonly List<(NetClient Client, double Since)> _waiting = new();
     private Action<NetClient>? _onStateChanged;
     private Action<NetClient>? _onRemoved;
     private Action<GameObject, LocalUserInput?>? _onShown;
     private Transform? _lines;
+    private NetClient? _host;
     private bool _promptPosted;
 
     /// <summary>Makes the feed of the runtime once.</summary>
@@ -44,6 +49,10 @@ public sealed class DemoMessageFeed : Component
     /// <summary>The join line of a player, the name (another peer's word) kept from being read as markup.</summary>
     public static string JoinLine(Runtime runtime, string playerName) =>
         GameTexts.Format(runtime, GameTexts.PlayerJoined, RichTextEscape.PeerText(playerName));
+
+    /// <summary>The line naming who hosts after the host left, the name kept from being read as markup.</summary>
+    public static string HostsNowLine(Runtime runtime, string playerName) =>
+        GameTexts.Format(runtime, GameTexts.HostsNow, RichTextEscape.PeerText(playerName));
 
     /// <summary>The leave line of a player, the name (another peer's word) kept from being read as markup.</summary>
     public static string LeaveLine(Runtime runtime, string playerName) =>
@@ -95,6 +104,8 @@ public sealed class DemoMessageFeed : Component
 
     protected override void Update()
     {
+        AnnounceNamedJoins();
+        FollowHost();
         if (_promptPosted || MappedLocalUserInput.LocalUserInputMain is not { CurrentInputMode: not InputMode.None } main)
         {
             return;
@@ -133,17 +144,73 @@ public sealed class DemoMessageFeed : Component
 
     private void OnClientStateChanged(NetClient client)
     {
-        if (client.ClientState.Value == ClientConnectedState.JoinedGameState && _joined.Add(client))
+        if (client.ClientState.Value == ClientConnectedState.JoinedGameState && !_joined.Contains(client)
+            && !_waiting.Exists(w => ReferenceEquals(w.Client, client)))
         {
-            ConsoleMessages.NewMessage(JoinLine(Runtime, client.GetClientNameOrNetworkingSetName), addToGameLog: true);
+            _waiting.Add((client, Runtime.Time.RealtimeSinceStartup));
+        }
+    }
+
+    // A client counts as joined before its name has come: its line waits for the name, and for this device's own, which
+    // numbers a namesake; a short while at most.
+    private void AnnounceNamedJoins()
+    {
+        for (int i = _waiting.Count - 1; i >= 0; i--)
+        {
+            (NetClient client, double since) = _waiting[i];
+            if (!IsAlive(client))
+            {
+                _waiting.RemoveAt(i);
+            }
+            else if ((Named(client) && Named(NetClient.LocalInstance))
+                || Runtime.Time.RealtimeSinceStartup - since > NameWaitSeconds)
+            {
+                _waiting.RemoveAt(i);
+                _joined.Add(client);
+                ConsoleMessages.NewMessage(JoinLine(Runtime, client.GetShownName()), addToGameLog: true);
+            }
+        }
+    }
+
+    private static bool Named(NetClient? client) =>
+        client is null || client.ClientName.Value != NetClient.DefaultClientName;
+
+    // A guest is told by name who hosts once the host has gone; the new host itself is told by the room's status.
+    private void FollowHost()
+    {
+        NetClient? host = null;
+        if (ServerSystem.IsConnectedToOnlineRoom)
+        {
+            var clients = NetClient.AllClients;
+            for (int i = 0; i < clients.Count; i++)
+            {
+                if (IsAlive(clients[i]) && clients[i].OnlineClient is { IsMasterClient: true })
+                {
+                    host = clients[i];
+                    break;
+                }
+            }
+        }
+
+        if (host is null || ReferenceEquals(host, _host))
+        {
+            return;
+        }
+
+        bool moved = _host is not null;
+        _host = host;
+        if (moved && !host.IsLocalInstance)
+        {
+            ConsoleMessages.NewMessage(HostsNowLine(Runtime, host.GetShownName()), addToGameLog: true);
         }
     }
 
     private void OnClientRemoved(NetClient client)
     {
+        _waiting.RemoveAll(w => ReferenceEquals(w.Client, client));
         if (_joined.Remove(client))
         {
-            ConsoleMessages.NewMessage(LeaveLine(Runtime, client.GetClientNameOrNetworkingSetName), addToGameLog: true);
+            ConsoleMessages.NewMessage(LeaveLine(Runtime, client.GetShownName()), addToGameLog: true);
         }
     }
 }

@@ -41,6 +41,7 @@ public static class GameTexts
     public const string Options = "Options";
     public const string PlayerJoined = "PlayerJoined";
     public const string PlayerLeft = "PlayerLeft";
+    public const string HostsNow = "HostsNow";
     public const string InteractPrompt = "InteractPrompt";
     public const string VideoPage = "VideoPage";
     public const string ControlsPage = "ControlsPage";
@@ -112,6 +113,7 @@ public static class GameTexts
         Options => "Options",
         PlayerJoined => "{0} joined the game.",
         PlayerLeft => "{0} left the game.",
+        HostsNow => "{0} hosts the game now.",
         InteractPrompt => "<kbm>Keyboard</kbm><controller>Gamepad</controller><touch>Touch</touch>: press {prompt=Interact} to interact.",
         VideoPage => "Video",
         ControlsPage => "Controls",

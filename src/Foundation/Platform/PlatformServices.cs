@@ -23,6 +23,12 @@ public sealed class PlatformServices
     /// <summary>The launch option scripting the answer of the local sign-in.</summary>
     public const string SignInOption = "signin";
 
+    /// <summary>The launch option naming the profile that plays; its name is the player's display name.</summary>
+    public const string ProfileOption = "profile";
+
+    /// <summary>The profile played without <c>--profile</c>.</summary>
+    public const string DefaultProfile = "default";
+
     /// <summary>Default limit of the sign-in wait, in seconds.</summary>
     public const double DefaultSignInTimeoutSeconds = 120;
 
@@ -88,8 +94,9 @@ public sealed class PlatformServices
     }
 
     /// <summary>
-    /// The games service; defaults to a <see cref="LocalPlayGamesPlatform"/> with its profile and achievements in
-    /// "PlayGames" of the data folder, on <see cref="SavedGames"/>, answering as <c>--signin</c> says.
+    /// The games service; defaults to a <see cref="LocalPlayGamesPlatform"/> with its achievements and the account of
+    /// the <c>--profile</c> in "PlayGames" of the data folder, on <see cref="SavedGames"/>, answering as
+    /// <c>--signin</c> says. The account is named as <see cref="ProfileDisplayName"/> says.
     /// </summary>
     public IPlayGamesPlatform PlayGames
     {
@@ -114,11 +121,24 @@ public sealed class PlatformServices
             ? Path.GetFullPath(folder)
             : Path.Combine(DataFolder, "Cloud");
 
+    /// <summary>
+    /// The display name of a profile's account: a named profile's name, and the system user's for the default
+    /// profile, cleaned to what every screen can show.
+    /// </summary>
+    public static string ProfileDisplayName(string profile, string systemUserName) =>
+        PlayerNames.Clean(profile == DefaultProfile ? systemUserName : profile);
+
     private LocalPlayGamesPlatform CreateLocalPlayGames()
     {
         var folder = Path.Combine(DataFolder, "PlayGames");
+        // The launch refuses a profile with folders; a file name keeps any other start inside the folder.
+        string profile = Path.GetFileName(Runtime.Arguments.GetString(ProfileOption, DefaultProfile));
+        profile = profile.Length == 0 ? DefaultProfile : profile;
+        // Each profile is an account of its own; the default one keeps the file it has always had.
+        string account = profile == DefaultProfile ? "profile.json" : "profile-" + profile + ".json";
+        var achievements = new LocalAchievementsClient(Path.Combine(folder, "achievements.json"));
         var platform = new LocalPlayGamesPlatform(
-            Path.Combine(folder, "profile.json"), SavedGames, new LocalAchievementsClient(Path.Combine(folder, "achievements.json")));
+            Path.Combine(folder, account), SavedGames, achievements, ProfileDisplayName(profile, Environment.UserName));
         var outcome = SignInOutcomeFromArguments();
         platform.SilentOutcome = outcome;
         platform.ManualOutcome = outcome;

@@ -27,6 +27,7 @@ public partial class NetClient : Component, NetClientInterface
     private readonly Dictionary<Type, JToken> _unmatchedClientData = new();
     private int lastID;
     private int previousID;
+    private string _acceptedName = DefaultClientName;
     private double nextByteClear;
     // This client's runtime's server slot, kept: the master check runs for every message sent and received.
     private SingletonSlot<ServerSystem>? _serverSlot;
@@ -93,7 +94,8 @@ public partial class NetClient : Component, NetClientInterface
     [NetValueOnChangedRemotelyMethod(nameof(ClientID_OnChangedRemotely))]
     public IntVariable ClientID { get; } = new(0);
 
-    /// <summary>The display name.</summary>
+    /// <summary>The display name; one from another peer that no screen can show is refused, the last kept.</summary>
+    [NetValueOnChangedRemotelyMethod(nameof(ClientName_OnChangedRemotely))]
     public StringVariable ClientName { get; } = new(DefaultClientName);
 
     /// <summary>The id of the player on the device's platform service.</summary>
@@ -282,6 +284,63 @@ public partial class NetClient : Component, NetClientInterface
 
     // A peer may not rename its client to an id another client holds, nor to the id of one that left while something
     // still names it: only that client, coming back with its data, takes its id again.
+    /// <summary>
+    /// The name as this peer's screen shows it: <see cref="GetClientNameOrNetworkingSetName"/>, numbered from the
+    /// second client of that name on in the order this peer met them (its own first), so that a name shown once keeps
+    /// its number while that client stays.
+    /// </summary>
+    public string GetShownName()
+    {
+        string name = GetClientNameOrNetworkingSetName;
+        int rank = 1;
+        IReadOnlyList<NetClient> all = AllClients;
+        for (int i = 0; i < all.Count && !ReferenceEquals(all[i], this); i++)
+        {
+            if (IsAlive(all[i]) && all[i].GetClientNameOrNetworkingSetName == name)
+            {
+                rank++;
+            }
+        }
+
+        return PlatformHelpers.PlayerNames.WithNumber(name, rank);
+    }
+
+    /// <summary>This client's place in <see cref="AllClients"/>, the order this peer met them; -1 if none.</summary>
+    public int IndexInAllClients()
+    {
+        IReadOnlyList<NetClient> all = AllClients;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (ReferenceEquals(all[i], this))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private void ClientName_OnChangedRemotely()
+    {
+        string? name = ClientName.Value;
+        if (name == DefaultClientName)
+        {
+            _acceptedName = DefaultClientName;
+            return;
+        }
+
+        if (PlatformHelpers.PlayerNames.Problem(name) is { } problem)
+        {
+            // The refused text stays out of the log: it is what a log line must not hold.
+            string from = OnlineClient?.NetworkingSystemSetClientName ?? "a client";
+            Runtime.Log.Error("NetVar: Refused the name of " + _acceptedName + " (" + from + "): " + problem, this);
+            ClientName.SetValueLocal(_acceptedName);
+            return;
+        }
+
+        _acceptedName = name!;
+    }
+
     private void ClientID_OnChangedRemotely()
     {
         if (ClientRemote is not null && previousID != 0 && !IsIdTakenByOther(previousID)

@@ -5,13 +5,14 @@ namespace Services.Map;
 
 /// <summary>
 /// Keeps a player's map icon record named after its controlling user ("Player" without one), made inert for rich
-/// text. It follows a change of user, of the user's name, and of blocking. Stands on the player object beside its
-/// record. Main thread only.
+/// text. It follows a change of user, of the user's name or number among namesakes, and of blocking. Stands on the
+/// player object beside its record. Main thread only.
 /// </summary>
 public class PlayerMapIconName : Component
 {
     private PlayerComponent? _player;
     private UserComponent? _user;
+    private string? _shown;
     private Action? _onChanged;
     private Action<UserComponent>? _onBlockingChanged;
 
@@ -26,7 +27,18 @@ public class PlayerMapIconName : Component
             _user?.UserName.Event_OnValueChanged.AddTarget(_onChanged);
         }
 
-        GetComponent<MapIconComponent>()?.SetNameFromUser(user?.GetUserNameOrLocalPlayerName());
+        _shown = user?.GetUserNameOrLocalPlayerName();
+        GetComponent<MapIconComponent>()?.SetNameFromUser(_shown);
+    }
+
+    // A namesake joining or leaving renumbers the shown name without a change of this user's name.
+    protected override void Update()
+    {
+        if (_user is { IsDestroyed: false } user
+            && !string.Equals(user.GetUserNameOrLocalPlayerName(), _shown, StringComparison.Ordinal))
+        {
+            Refresh();
+        }
     }
 
     protected override void Start()

@@ -11,6 +11,8 @@ namespace Services.Map;
 public class UserIconUpdaterComponent : NetComponent, InjectComponentsRanInterface
 {
     private UserColorComponent? subscribed;
+    private PlayerComponent? _player;
+    private Action? _onUserChanged;
 
     public MapIconComponent? mapIcon => GetComponent<MapIconComponent>();
 
@@ -44,14 +46,28 @@ public class UserIconUpdaterComponent : NetComponent, InjectComponentsRanInterfa
     protected override void Start()
     {
         base.Start();
-        Follow();
-        UpdateIcons();
+        // A player's user is often bound after the player starts, and may change: the record follows it.
+        if (GetComponent<PlayerComponent>() is { } player)
+        {
+            _player = player;
+            _onUserChanged ??= OnUserChanged;
+            player.Event_OnControlledByUserOrClientChanged.AddTarget(_onUserChanged);
+        }
+
+        OnUserChanged();
     }
 
     protected override void OnDestroy()
     {
+        _player?.Event_OnControlledByUserOrClientChanged.RemoveTarget(_onUserChanged);
         Unfollow();
         base.OnDestroy();
+    }
+
+    private void OnUserChanged()
+    {
+        Follow();
+        UpdateIcons();
     }
 
     private void Follow()

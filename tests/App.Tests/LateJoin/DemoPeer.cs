@@ -15,8 +15,13 @@ public sealed class DemoPeer : IDisposable, ILogListener
 {
     private readonly List<LogEntry> _logged = new();
     private readonly string _dataDir;
+    private bool _disposed;
 
-    public DemoPeer(string name, int seed)
+    /// <summary>
+    /// A peer named <paramref name="name"/> playing under <c>--profile</c> <paramref name="profile"/>, or the default
+    /// profile.
+    /// </summary>
+    public DemoPeer(string name, int seed, string? profile = null)
     {
         Name = name;
         _dataDir = Path.Combine(Path.GetTempPath(), "stompler-latejoin-" + Guid.NewGuid().ToString("N"));
@@ -25,7 +30,9 @@ public sealed class DemoPeer : IDisposable, ILogListener
             Clock = Clock,
             Seed = seed,
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
-            Arguments = new LaunchArguments(["--data-dir", _dataDir, "--new"]),
+            Arguments = new LaunchArguments(profile is null
+                ? ["--data-dir", _dataDir, "--new"]
+                : ["--data-dir", _dataDir, "--new", "--profile", profile]),
         });
         Runtime.Log.AddListener(this);
     }
@@ -90,8 +97,21 @@ public sealed class DemoPeer : IDisposable, ILogListener
         }
     }
 
+    /// <summary>Whether <see cref="DisposeOnce"/> has run: the peer has left.</summary>
+    public bool IsDisposed() => _disposed;
+
+    /// <summary>Disposes the peer unless that has been done: a peer that leaves mid-test is disposed again at the end.</summary>
+    public void DisposeOnce()
+    {
+        if (!_disposed)
+        {
+            Dispose();
+        }
+    }
+
     public void Dispose()
     {
+        _disposed = true;
         using (Runtime.Enter())
         {
             Runtime.Dispose();

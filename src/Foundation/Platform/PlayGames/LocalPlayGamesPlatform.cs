@@ -7,20 +7,28 @@ namespace PlatformHelpers.PlayGames;
 /// </summary>
 public sealed class LocalPlayGamesPlatform : IPlayGamesPlatform
 {
-    /// <summary>Name of the local account when its profile is first made.</summary>
+    /// <summary>Name of the local account when its profile is first made and no other name is given.</summary>
     public const string DefaultDisplayName = "Local Player";
 
     private readonly string _profilePath;
+    private readonly string _displayName;
     private readonly Lock _gate = new();
     private LocalPlayerProfile? _profile;
     private bool _activated;
 
-    public LocalPlayGamesPlatform(string profilePath, ISavedGamesClient savedGames, IAchievementsClient achievements)
+    /// <summary>
+    /// The account in <paramref name="profilePath"/>, named <paramref name="displayName"/>: one made under another
+    /// name keeps its id and takes this name.
+    /// </summary>
+    public LocalPlayGamesPlatform(string profilePath, ISavedGamesClient savedGames, IAchievementsClient achievements,
+        string displayName = DefaultDisplayName)
     {
         ArgumentException.ThrowIfNullOrEmpty(profilePath);
         ArgumentNullException.ThrowIfNull(savedGames);
         ArgumentNullException.ThrowIfNull(achievements);
+        ArgumentException.ThrowIfNullOrWhiteSpace(displayName);
         _profilePath = profilePath;
+        _displayName = displayName;
         SavedGames = savedGames;
         Achievements = achievements;
     }
@@ -116,7 +124,7 @@ public sealed class LocalPlayGamesPlatform : IPlayGamesPlatform
             outcome = manual ? ManualOutcome : SilentOutcome;
             if (outcome == SignInOutcome.Success)
             {
-                _profile ??= LocalPlayerProfile.LoadOrCreate(_profilePath, DefaultDisplayName);
+                _profile ??= LocalPlayerProfile.LoadOrCreate(_profilePath, _displayName);
             }
         }
 

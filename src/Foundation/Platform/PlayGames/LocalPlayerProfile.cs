@@ -26,18 +26,20 @@ public sealed class LocalPlayerProfile
 
     /// <summary>
     /// The profile in <paramref name="path"/>; when the file is missing or unreadable a new one (a fresh id, the name
-    /// <paramref name="defaultName"/>) is written there first. Not for concurrent use on one file.
+    /// <paramref name="name"/>) is written there first, and one under another name is written again under
+    /// <paramref name="name"/>, keeping its id. Not for concurrent use on one file.
     /// </summary>
     /// <exception cref="IOException">The file cannot be written.</exception>
-    public static LocalPlayerProfile LoadOrCreate(string path, string defaultName)
+    public static LocalPlayerProfile LoadOrCreate(string path, string name)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        if (TryRead(path) is { } existing)
+        LocalPlayerProfile? existing = TryRead(path);
+        if (existing is not null && existing.DisplayName == name)
         {
             return existing;
         }
 
-        var made = new LocalPlayerProfile(defaultName, Guid.NewGuid().ToString("N"));
+        var made = new LocalPlayerProfile(name, existing?.PlayerId ?? Guid.NewGuid().ToString("N"));
         AtomicFile.WriteAllText(path, JsonConvert.SerializeObject(made, Formatting.Indented));
         return made;
     }

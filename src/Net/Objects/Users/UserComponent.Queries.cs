@@ -6,6 +6,12 @@ namespace NetVariables;
 // Names, block lists and the lookups of the main user.
 public partial class UserComponent
 {
+    private string? _shownFrom;
+    private int _shownRank;
+    private string _shown = "";
+    private string? _coopName;
+    private int _coopNumber;
+
     public bool IsBlocking(UserComponent? other) =>
         other is not null && IsBlocking(other.PlatformPlayerID.Value, other.GameUserID.Value);
 
@@ -25,7 +31,14 @@ public partial class UserComponent
     {
         if (LocalPlayerComponent.AllInstances.Count >= 2 && RemotePlayerComponent.AllInstances.Count == 0)
         {
-            return "Player" + LocalUserNumber.Value.ToString(CultureInfo.InvariantCulture);
+            int number = LocalUserNumber.Value;
+            if (_coopName is null || number != _coopNumber)
+            {
+                _coopNumber = number;
+                _coopName = "Player" + number.ToString(CultureInfo.InvariantCulture);
+            }
+
+            return _coopName;
         }
 
         if (IsBlockedForLocalClient())
@@ -34,9 +47,52 @@ public partial class UserComponent
         }
 
         string name = UserName.Value ?? "";
-        string shown = name;
-        FilterUserGeneratedTextAttribute.TryFilter(name, ref shown, null);
-        return shown;
+        int rank = RankAmongNamesakes(name);
+        // Name tags ask every frame: the shown text is made again only when the name or its rank changes.
+        if (!ReferenceEquals(name, _shownFrom) || rank != _shownRank)
+        {
+            string shown = name;
+            FilterUserGeneratedTextAttribute.TryFilter(name, ref shown, null);
+            _shownFrom = name;
+            _shownRank = rank;
+            _shown = PlatformHelpers.PlayerNames.WithNumber(shown, rank);
+        }
+
+        return _shown;
+    }
+
+    /// <summary>
+    /// 1 for the first connected user of its name, counted in the order this peer met their clients (its own first)
+    /// and then by local number; 2 for the second, and so on.
+    /// </summary>
+    private int RankAmongNamesakes(string name)
+    {
+        if (name.Length == 0 || Client.Value is not { IsDestroyed: false } mine)
+        {
+            return 1;
+        }
+
+        int rank = 1;
+        int mineAt = mine.IndexInAllClients();
+        IReadOnlyList<UserComponent> all = AllInstances;
+        for (int i = 0; i < all.Count; i++)
+        {
+            UserComponent other = all[i];
+            if (ReferenceEquals(other, this) || other.IsDestroyed
+                || other.Client.Value is not { IsDestroyed: false } theirs
+                || !string.Equals(other.UserName.Value, name, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            int byClient = theirs.IndexInAllClients().CompareTo(mineAt);
+            if (byClient < 0 || (byClient == 0 && other.LocalUserNumber.Value < LocalUserNumber.Value))
+            {
+                rank++;
+            }
+        }
+
+        return rank;
     }
 
     /// <summary>Whether <paramref name="user"/> came from the same client: the same last client name, else platform id.</summary>

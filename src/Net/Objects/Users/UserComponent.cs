@@ -24,6 +24,7 @@ public partial class UserComponent : NetComponentSavedListedInstances<UserCompon
     private const int AuthorityAnswerWeight = int.MaxValue;
 
     private NetClient? _boundClient;
+    private string _acceptedUserName = "";
 
     /// <summary>The client that plays this user (its id; 0 = none).</summary>
     [NetValueOnChangedMethod(nameof(Client_OnChanged))]
@@ -37,8 +38,10 @@ public partial class UserComponent : NetComponentSavedListedInstances<UserCompon
     [field: NonSerialized]
     public GameEvent<PlayerComponent?> Event_ControllingPlayerSet { get; } = new();
 
+    /// <summary>The shown name; one from another peer that a screen cannot show is refused and the last kept.</summary>
     [FilterUserGeneratedText]
     [NetValueOnChangedMethod(nameof(OnChange_UserName))]
+    [NetValueOnChangedRemotelyMethod(nameof(UserName_OnChangedRemotely))]
     public StringVariable UserName { get; } = new("");
 
     public BoolVariable HasSetUserName { get; } = new(false);
@@ -296,8 +299,24 @@ public partial class UserComponent : NetComponentSavedListedInstances<UserCompon
         UserName.SetValueLocal(name);
     }
 
+    // An unset name is empty; any other must be one a screen can show.
+    private void UserName_OnChangedRemotely()
+    {
+        string name = UserName.Value ?? "";
+        if (name.Length > 0 && PlatformHelpers.PlayerNames.Problem(name) is { } problem)
+        {
+            Runtime.Log.Error("NetVar: Refused the name of user " + _acceptedUserName + ": " + problem, this);
+            UserName.SetValueLocal(_acceptedUserName);
+        }
+    }
+
     private void OnChange_UserName()
     {
+        if (PlatformHelpers.PlayerNames.Problem(UserName.Value) is null)
+        {
+            _acceptedUserName = UserName.Value!;
+        }
+
         GameObject.Name = "User-" + UserName.Value;
         FilterUserGeneratedTextAttribute.PrefetchFiltered(UserName);
     }

@@ -64,6 +64,7 @@ public sealed class ReceiveFuzzTests : IDisposable
         "Error setting value",
         "Error converting value",
         "Cannot use null as",
+        "NetVar: Refused the name of",
     ];
 
     private static bool Mentions(Engine.Diagnostics.LogEntry entry, string text) =>
