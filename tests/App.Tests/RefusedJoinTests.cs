@@ -2,6 +2,7 @@ using App.Demo;
 using App.Tests.Support;
 using CoreGame.Session.Hud;
 using Engine;
+using Engine.Diagnostics;
 using Engine.Input;
 using Net.Online.Lobbies;
 using NetVariables;
@@ -145,6 +146,9 @@ public sealed class RefusedJoinTests : DataDirGameRuntimeTestBase
         Tap(Key.Enter);
         Assert.True(choices.EnteringCode);
 
+        var lines = new List<string>();
+        var listener = new GameLogLines(lines);
+        Runtime.Log.AddListener(listener);
         TypeKeys(code.Select(letter => Enum.Parse<Key>(letter.ToString())).ToArray());
         Assert.Equal(code, choices.TypedCode);
         Tap(Key.Enter);
@@ -155,7 +159,34 @@ public sealed class RefusedJoinTests : DataDirGameRuntimeTestBase
         Until(() => Joiner() is { Joined: true } && LocalPlayer() is not null, "the local player in the host's room", pauseMilliseconds: 5);
         Assert.True(ServerSystem.IsConnectedToOnlineRoom);
         host.WaitForText("Client Joined");
+
+        // Each join line names its player: none goes out under the network's stand-in name before the name came.
+        Until(() => Logged(lines).Any(line => line.StartsWith("GameLog: " + HostName + " joined", StringComparison.Ordinal)),
+            "the host's join line", 5);
+        Runtime.Log.RemoveListener(listener);
+        Assert.DoesNotContain("GameLog: Player joined the game.", Logged(lines));
     }
+
+    private static string[] Logged(List<string> lines)
+    {
+        lock (lines)
+        {
+            return lines.ToArray();
+        }
+    }
+
+    private sealed class GameLogLines(List<string> into) : ILogListener
+    {
+        public void OnLog(in LogEntry entry)
+        {
+            lock (into)
+            {
+                into.Add(entry.Message);
+            }
+        }
+    }
+
+    private const string HostName = "host";
 
     [Fact]
     public void AHeadlessJoinThatEndsBeforeItsSearch_SaysSoInOneLine()

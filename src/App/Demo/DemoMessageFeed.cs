@@ -172,8 +172,9 @@ public sealed class DemoMessageFeed : Component
         }
     }
 
+    // Before its name has come a client's name is empty or the default, and it would be shown by the network's "Player".
     private static bool Named(NetClient? client) =>
-        client is null || client.ClientName.Value != NetClient.DefaultClientName;
+        client is null || client.ClientName.Value is { Length: > 0 } name && name != NetClient.DefaultClientName;
 
     // A guest is told by name who hosts once the host has gone; the new host itself is told by the room's status.
     private void FollowHost()

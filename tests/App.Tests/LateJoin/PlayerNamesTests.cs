@@ -174,6 +174,8 @@ public sealed class PlayerNamesTests(SixPlayerRoom room) : IClassFixture<SixPlay
             var anns = room.PlainLinesOf(peer).Where(line =>
                 line.StartsWith("Ann", StringComparison.Ordinal) && line.EndsWith(" joined the game.", StringComparison.Ordinal));
             Assert.Equal(["Ann (2) joined the game.", "Ann joined the game."], anns.Order());
+            // A line waits for its name: none names a player by the network's stand-in before its name came.
+            Assert.DoesNotContain("Player joined the game.", room.PlainLinesOf(peer));
         });
     }
 
