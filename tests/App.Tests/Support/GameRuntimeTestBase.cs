@@ -85,14 +85,14 @@ public abstract class GameRuntimeTestBase : IDisposable
     protected void CheatsOn() => Assert.True(Engine.Console.DeveloperConsole.Of(Runtime).Execute(
         "AllowCheatCommands " + CoreGame.Session.CoreGameConsoleCommandsSystem.Instance!.CheatAccessCode));
 
-    /// <summary>Runs frames, pausing between them for the game's background work, until the condition holds; fails after 20 seconds.</summary>
-    protected void Until(Func<bool> condition, string what, int pauseMilliseconds = 1)
+    /// <summary>Runs frames, pausing between them for the game's background work, until the condition holds; fails after <paramref name="seconds"/>.</summary>
+    protected void Until(Func<bool> condition, string what, int pauseMilliseconds = 1, double seconds = 20)
     {
         ArgumentNullException.ThrowIfNull(condition);
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
         {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), "waited in vain for " + what);
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(seconds), "waited in vain for " + what);
             Frames(1);
             Thread.Sleep(pauseMilliseconds);
         }

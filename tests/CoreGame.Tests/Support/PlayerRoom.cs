@@ -83,11 +83,12 @@ public sealed class PlayerRoom : IDisposable
         Frames(3);
     }
 
-    // Scenes load off the main thread: on a busy machine a load can outlast the frames, so the wait also lasts a while.
+    // Scenes load off the main thread while frames advance the game's clock by a fixed step, and the game gives up on a
+    // load after 20 s of that clock (1200 frames): each frame leaves the loaders a moment, so that a busy machine's loads
+    // still finish within the game's time.
     public void RunUntil(Func<bool> done, string what, int maxFrames = 1200)
     {
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        for (int frame = 0; frame < maxFrames || waited.Elapsed < TimeSpan.FromSeconds(30); frame++)
+        for (int frame = 0; frame < maxFrames; frame++)
         {
             if (done())
             {
@@ -95,9 +96,10 @@ public sealed class PlayerRoom : IDisposable
             }
 
             Frames(1);
+            Thread.Sleep(1);
         }
 
-        Assert.Fail("Not reached within " + maxFrames + " frames and 30 s: " + what);
+        Assert.Fail("Not reached within " + maxFrames + " frames: " + what);
     }
 
     /// <summary>The peer's process ends: it leaves the hub at once, without a goodbye.</summary>
