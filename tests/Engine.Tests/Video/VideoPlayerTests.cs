@@ -88,6 +88,32 @@ public sealed class VideoPlayerTests : EngineTestBase
         Assert.False(_player.IsPlaying);
     }
 
+    // Game frames that end past the loop point: the time beyond it belongs to the next loop.
+    [Theory]
+    [InlineData(10, 7)]
+    [InlineData(20, 3)]
+    public void LoopingPlayer_ShowsFrameFloorOfTimeTimesRate_OfTheLoopItIsIn(int rate, int gameFramesPerSecond)
+    {
+        _player.Url = TestVideos.Numbered(_dir, "mpeg4", rate, 1);
+        _player.IsLooping = true;
+        var ends = 0;
+        _player.LoopPointReached += _ => ends++;
+        _player.Prepare();
+        WaitPrepared();
+
+        _player.Play();
+        for (var step = 1; step <= 3 * gameFramesPerSecond; step++)
+        {
+            Frame(1.0 / gameFramesPerSecond);
+
+            var played = (long)step * rate / gameFramesPerSecond;
+            var due = played % rate;
+            Assert.Equal((step, due, due, played / rate), (step, _player.Frame, (long)TestVideos.NumberShown(_player.Texture!), (long)ends));
+        }
+
+        Assert.True(_player.IsPlaying);
+    }
+
     [Fact]
     public void LoopingPlayer_StartsOverAtTheEnd()
     {
