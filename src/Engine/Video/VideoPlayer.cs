@@ -7,14 +7,17 @@ namespace Engine.Video;
 /// Plays the picture of a video file into <see cref="Texture"/> (and, when set, <see cref="TargetTexture"/>), decoded
 /// by ffmpeg. <see cref="Prepare"/> reads the file's size, rate, frame count and length off the main thread and raises
 /// <see cref="PrepareCompleted"/> or <see cref="ErrorReceived"/> in a later frame; <see cref="Play"/> prepares first when
-/// needed. While playing, the frame shown is the one due at <see cref="Time"/> (game time since play); at the end it
-/// raises <see cref="LoopPointReached"/> and starts over with <see cref="IsLooping"/>, else stops. The sound track is
+/// needed. While playing, the frame shown is frame floor(<see cref="Time"/> × <see cref="FrameRate"/>), <see cref="Time"/>
+/// being game time since play; at the end it raises <see cref="LoopPointReached"/> and starts over with
+/// <see cref="IsLooping"/> (the time a game frame has past the end counting in the new loop), else stops. The sound track is
 /// not played; its volume is kept for it. Main thread only; a frame allocates nothing once playing.
 /// </summary>
 public sealed class VideoPlayer : Component
 {
     // How long a frame may keep the main thread waiting for the decoder.
     private const int FrameWaitMs = 1000;
+
+    private const double FrameTolerance = 1e-6;
 
     private Task<VideoInfo>? _probe;
     private FfmpegVideoDecoder? _decoder;
@@ -210,17 +213,26 @@ public sealed class VideoPlayer : Component
         }
     }
 
-    // Shows the frame due at the new time, taking the ones before it from the decoder.
-    private void Advance(float dt)
+    // Plays on by dt, then loops or stops when the end was reached.
+    private void Advance(double dt)
+    {
+        if (Step(dt))
+        {
+            ReachEnd();
+        }
+    }
+
+    // Shows the frame due at the new time, taking the ones before it from the decoder; true at the end.
+    private bool Step(double dt)
     {
         var decoder = _decoder;
         if (decoder is null)
         {
-            return;
+            return false;
         }
 
         Time += dt;
-        var due = Math.Min((long)Math.Floor((Time * _info.FrameRate) + 1e-6), _info.FrameCount - 1);
+        var due = Math.Min(FramesPlayed(Time), _info.FrameCount - 1);
         byte[]? newest = null;
         while (Frame < due)
         {
@@ -245,11 +257,12 @@ public sealed class VideoPlayer : Component
             decoder.Recycle(newest);
         }
 
-        if (Time >= _info.Length || (decoder.IsFinished && Frame < due))
-        {
-            ReachEnd();
-        }
+        return Time + (FrameTolerance / _info.FrameRate) >= _info.Length || (decoder.IsFinished && Frame < due);
     }
+
+    // Whole frames in a time. Game frame times summed in floats fall a little short of a frame's start where they
+    // should land on it; the tolerance (in frames) counts them as there.
+    private long FramesPlayed(double time) => (long)Math.Floor((time * _info.FrameRate) + FrameTolerance);
 
     private void Show(byte[] frame)
     {
@@ -270,7 +283,11 @@ public sealed class VideoPlayer : Component
         LoopPointReached?.Invoke(this);
         if (IsLooping && IsPlaying)
         {
+            // The game frame went past the end: what it has left plays in the next loop, so loops keep time. An end
+            // met again within it (a file that lost its frames) is taken up next frame.
+            var beyond = Math.Max(Time - _info.Length, 0) % _info.Length;
             Restart();
+            Step(beyond);
         }
         else
         {

@@ -60,6 +60,60 @@ public sealed class VideoPlayerTests : EngineTestBase
         Assert.False(_player.IsPlaying);
     }
 
+    // Frame rates against game frame rates: frames shown for several game frames, for about one, and skipped.
+    [Theory]
+    [InlineData("mpeg4", 10, 60)]
+    [InlineData("mpeg4", 25, 60)]
+    [InlineData("libx264", 24, 144)]
+    [InlineData("libx264", 30, 7)]
+    [InlineData("libvpx-vp9", 25, 4)]
+    public void EveryGameFrame_ShowsThePictureOfFrameFloorOfTimeTimesRate(string codec, int rate, int gameFramesPerSecond)
+    {
+        _player.Url = TestVideos.Numbered(_dir, codec, rate, 2);
+        _player.Prepare();
+        WaitPrepared();
+        var last = _player.FrameCount - 1;
+        Assert.Equal(2L * rate, _player.FrameCount);
+
+        _player.Play();
+        for (var step = 1; step <= 2 * gameFramesPerSecond; step++)
+        {
+            Frame(1.0 / gameFramesPerSecond);
+
+            // Counted in whole numbers, so the expected frame does not hang on rounding at a frame's start.
+            var due = Math.Min((long)step * rate / gameFramesPerSecond, last);
+            Assert.Equal((step, due, due), (step, _player.Frame, (long)TestVideos.NumberShown(_player.Texture!)));
+        }
+
+        Assert.False(_player.IsPlaying);
+    }
+
+    // Game frames that end past the loop point: the time beyond it belongs to the next loop.
+    [Theory]
+    [InlineData(10, 7)]
+    [InlineData(20, 3)]
+    public void LoopingPlayer_ShowsFrameFloorOfTimeTimesRate_OfTheLoopItIsIn(int rate, int gameFramesPerSecond)
+    {
+        _player.Url = TestVideos.Numbered(_dir, "mpeg4", rate, 1);
+        _player.IsLooping = true;
+        var ends = 0;
+        _player.LoopPointReached += _ => ends++;
+        _player.Prepare();
+        WaitPrepared();
+
+        _player.Play();
+        for (var step = 1; step <= 3 * gameFramesPerSecond; step++)
+        {
+            Frame(1.0 / gameFramesPerSecond);
+
+            var played = (long)step * rate / gameFramesPerSecond;
+            var due = played % rate;
+            Assert.Equal((step, due, due, played / rate), (step, _player.Frame, (long)TestVideos.NumberShown(_player.Texture!), (long)ends));
+        }
+
+        Assert.True(_player.IsPlaying);
+    }
+
     [Fact]
     public void LoopingPlayer_StartsOverAtTheEnd()
     {
