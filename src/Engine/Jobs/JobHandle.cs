@@ -22,8 +22,8 @@ public readonly struct JobHandle : IEquatable<JobHandle>
     public static bool operator !=(JobHandle a, JobHandle b) => !a.Equals(b);
 
     /// <summary>
-    /// Blocks until the job finished; rethrows what it threw. Jobs never wait for the main thread, so blocking on one
-    /// cannot deadlock it.
+    /// Blocks until the job finished; rethrows what it threw (the job's own exception, the same one at every call and
+    /// from every handle after it). Jobs never wait for the main thread, so blocking on one cannot deadlock it.
     /// </summary>
     public void Complete()
     {

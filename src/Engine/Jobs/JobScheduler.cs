@@ -1,9 +1,14 @@
+using System.Runtime.ExceptionServices;
+
 namespace Engine.Jobs;
 
 /// <summary>
 /// Runs parallel-for jobs of one runtime on the thread pool, in batches of indices, after the jobs they depend on.
 /// With <see cref="RunSynchronously"/> every job runs at once on the calling thread, in index order, which is what
 /// tests use to get the same result step by step. Schedule from the main thread; complete before reading results.
+/// A job that throws fails its handle in either mode: <see cref="Schedule{T}"/> returns as usual and
+/// <see cref="JobHandle.Complete"/> rethrows the job's own exception, as do the handles of the jobs after it (which
+/// then do not run).
 /// </summary>
 public sealed class JobScheduler
 {
@@ -25,6 +30,8 @@ public sealed class JobScheduler
     /// Runs <paramref name="job"/>'s <see cref="IJobParallelFor.Execute"/> for every index in [0, <paramref name="length"/>),
     /// <paramref name="batchSize"/> indices at a time per worker, once <paramref name="dependsOn"/> completed. Each batch
     /// works on its own copy of the job value, so a job shares results only through the arrays it refers to.
+    /// What the job (or <paramref name="dependsOn"/>) throws comes out of the handle's <see cref="JobHandle.Complete"/>,
+    /// never out of this call; when several indices throw, one of their exceptions does.
     /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">The length is negative or the batch size below 1.</exception>
     public JobHandle Schedule<T>(T job, int length, int batchSize, JobHandle dependsOn = default)
@@ -34,9 +41,7 @@ public sealed class JobScheduler
         ArgumentOutOfRangeException.ThrowIfLessThan(batchSize, 1);
         if (RunSynchronously)
         {
-            dependsOn.Complete();
-            RunBatch(job, 0, length);
-            return default;
+            return RunNow(job, length, dependsOn);
         }
 
         var batches = (int)(((long)length + batchSize - 1) / batchSize);
@@ -47,6 +52,22 @@ public sealed class JobScheduler
             : Task.Factory.StartNew(static state => ((BatchWork<T>)state!).Run(null), work, CancellationToken.None,
                 TaskCreationOptions.None, TaskScheduler.Default);
         return new JobHandle(task);
+    }
+
+    // Only a failure allocates: it becomes a faulted handle, as a failed pool job would.
+    private static JobHandle RunNow<T>(T job, int length, JobHandle dependsOn)
+        where T : struct, IJobParallelFor
+    {
+        try
+        {
+            dependsOn.Complete();
+            RunBatch(job, 0, length);
+            return default;
+        }
+        catch (Exception ex)
+        {
+            return new JobHandle(Task.FromException(ex));
+        }
     }
 
     private static void RunBatch<T>(T job, int start, int end)
@@ -65,7 +86,15 @@ public sealed class JobScheduler
         {
             // A failed dependency fails this job too, with the dependency's exception.
             dependency?.GetAwaiter().GetResult();
-            Parallel.For(0, batches, RunOne);
+            try
+            {
+                Parallel.For(0, batches, RunOne);
+            }
+            catch (AggregateException ex) when (ex.InnerExceptions.Count > 0)
+            {
+                // The job's own exception, as the synchronous mode gives it, not the loop's wrapper.
+                ExceptionDispatchInfo.Capture(ex.InnerExceptions[0]).Throw();
+            }
         }
 
         private void RunOne(int batch)

@@ -103,15 +103,26 @@ public sealed class JobSchedulerTests : EngineTestBase
         Assert.Equal(0, found.Count);
     }
 
-    [Fact]
-    public void WhatAJobThrows_ComesOutOfComplete_AndOfTheJobsAfterIt()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WhatAJobThrows_ComesOutOfComplete_AndOfTheJobsAfterIt_NotOutOfSchedule(bool synchronous)
     {
         var scheduler = JobScheduler.Of(Runtime);
-        var failing = scheduler.Schedule(new Throws(), 1000, 16);
-        var after = scheduler.Schedule(new Odd { Found = new ParallelAppender<int>(10) }, 10, 1, failing);
+        scheduler.RunSynchronously = synchronous;
+        var found = new ParallelAppender<int>(10);
 
-        Assert.ThrowsAny<Exception>(() => failing.Complete());
-        Assert.ThrowsAny<Exception>(() => after.Complete());
+        var failing = scheduler.Schedule(new Throws(), 1000, 16);
+        var after = scheduler.Schedule(new Odd { Found = found }, 10, 1, failing);
+        var both = JobHandle.CombineDependencies(after, scheduler.Schedule(new Odd { Found = found }, 0, 1));
+
+        var thrown = Assert.Throws<InvalidOperationException>(() => failing.Complete());
+        Assert.Equal("index 777 is bad", thrown.Message);
+        Assert.Same(thrown, Assert.Throws<InvalidOperationException>(() => failing.Complete()));
+        Assert.Same(thrown, Assert.Throws<InvalidOperationException>(() => after.Complete()));
+        Assert.Same(thrown, Assert.Throws<InvalidOperationException>(() => both.Complete()));
+        Assert.True(failing.IsCompleted && after.IsCompleted);
+        Assert.Equal(0, found.Count);
         Assert.Throws<ArgumentOutOfRangeException>(() => scheduler.Schedule(new Throws(), 10, 0));
         Assert.Throws<ArgumentOutOfRangeException>(() => scheduler.Schedule(new Throws(), -1, 1));
     }

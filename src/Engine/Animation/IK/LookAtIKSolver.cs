@@ -5,13 +5,19 @@ namespace Engine.Animation.IK;
 /// <summary>
 /// Turns a head (or any bone) so that its local <see cref="Axis"/> points at <see cref="IKPosition"/>, by at most
 /// <see cref="MaxAngle"/> degrees from where the animation left it: a target further round is looked toward as far as
-/// the limit allows. Updated only by <see cref="Update"/>, after the animation posed the bone. Main thread only.
+/// the limit allows. A bone that nothing posed since the last solve still holds that solve's turn; the next solve
+/// starts again from the pose the last one started from (the rest pose, when nothing animates the bone), so solving
+/// every frame never turns the bone past the limit. Updated only by <see cref="Update"/>, after the animation posed
+/// the bone. Main thread only.
 /// </summary>
 public sealed class LookAtIKSolver : Procedural.IRigConstraint, ISolvesOnce
 {
     private float _weight = 1f;
     private float _maxAngle = 70f;
     private Vector3 _axis = Vector3.UnitZ;
+    private bool _solved;
+    private Quaternion _baseLocal;
+    private Quaternion _solvedLocal;
 
     public LookAtIKSolver(Transform head) => Head = head ?? throw new ArgumentNullException(nameof(head));
 
@@ -49,7 +55,7 @@ public sealed class LookAtIKSolver : Procedural.IRigConstraint, ISolvesOnce
             : throw new ArgumentOutOfRangeException(nameof(value), value, "The axis must be finite and not zero.");
     }
 
-    /// <summary>Solves once.</summary>
+    /// <summary>Solves once, from the animated pose (or from the pose the last solve started from).</summary>
     public void Update()
     {
         if (Target is { IsDestroyed: false } target)
@@ -57,6 +63,32 @@ public sealed class LookAtIKSolver : Procedural.IRigConstraint, ISolvesOnce
             IKPosition = target.Position;
         }
 
+        RestoreBasePose();
+        Turn();
+        _solvedLocal = Head.LocalRotation;
+        _solved = true;
+    }
+
+    /// <inheritdoc/>
+    public void Solve(float layerWeight) => LayerWeightedSolve.Run(this, ref _weight, layerWeight);
+
+    // The animator writes a bone only when its pose changes it, so a bone still holding the last solve's result was
+    // not posed again: undo that turn rather than stack the next limited turn on it.
+    private void RestoreBasePose()
+    {
+        var local = Head.LocalRotation;
+        if (_solved && local == _solvedLocal)
+        {
+            Head.LocalRotation = _baseLocal;
+        }
+        else
+        {
+            _baseLocal = local;
+        }
+    }
+
+    private void Turn()
+    {
         var toTarget = IKPosition - Head.Position;
         if (_weight <= 0f || toTarget.LengthSquared() < 1e-10f)
         {
@@ -79,7 +111,4 @@ public sealed class LookAtIKSolver : Procedural.IRigConstraint, ISolvesOnce
 
         Head.Rotation = Quaternion.Normalize(QuaternionMath.AngleAxis(turn, axis) * Head.Rotation);
     }
-
-    /// <inheritdoc/>
-    public void Solve(float layerWeight) => LayerWeightedSolve.Run(this, ref _weight, layerWeight);
 }

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Animation.IK;
+using Engine.Animation.Procedural;
+using static Engine.Tests.Animation.AnimationFixtures;
 
 namespace Engine.Tests.Animation.IK;
 
@@ -104,5 +107,65 @@ public sealed class IKSolverTests : EngineTestBase
 
         Assert.Equal(target.Position, look.IKPosition);
         Assert.True(Vector3.Dot(head.TransformDirection(Vector3.UnitZ), Vector3.Normalize(target.Position)) > 0.9999f);
+    }
+
+    private static float YawOf(Transform head)
+    {
+        var forward = head.TransformDirection(Vector3.UnitZ);
+        return MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+    }
+
+    private static float AngleFromZ(Transform head)
+    {
+        var forward = head.TransformDirection(Vector3.UnitZ);
+        return MathF.Acos(Math.Clamp(Vector3.Dot(forward, Vector3.UnitZ), -1f, 1f)) * 180f / MathF.PI;
+    }
+
+    private static Vector3 AtYaw(float degrees, float distance = 3f)
+    {
+        var yaw = degrees * MathF.PI / 180f;
+        return new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)) * distance;
+    }
+
+    [Theory]
+    [InlineData(180f)]
+    [InlineData(120f)]
+    [InlineData(-100f)]
+    public void LookAt_SolvedEveryFrame_TurnsNoFurtherThanItsLimitFromTheRestPose(float targetYaw)
+    {
+        var head = new GameObject("head").Transform;
+        var look = new LookAtIKSolver(head) { MaxAngle = 45f, IKPosition = AtYaw(targetYaw) };
+        new GameObject("rig").AddComponent<RigLayer>().Add(look);
+
+        Frames(30);
+
+        Assert.Equal(45f, AngleFromZ(head), 0.05f);
+
+        look.IKPositionWeight = 0f;
+        Frame();
+
+        Assert.Equal(0f, AngleFromZ(head), 0.05f);
+    }
+
+    [Fact]
+    public void LookAt_SolvedEveryFrame_TurnsNoFurtherThanItsLimitFromTheAnimatedPose()
+    {
+        var clip = Asset.Create<AnimationClip>("Glance");
+        clip.IsLooping = true;
+        clip.SetCurve("Head", TransformProperty.LocalEulerY, AnimationCurve.Constant(0f, 1f, 30f));
+        var animator = Rig(Controller(Layer("Base", State("Glance", clip))), "Body");
+        var head = new GameObject("Head").Transform;
+        head.SetParent(animator.Transform, false);
+        var look = new LookAtIKSolver(head) { MaxAngle = 45f, IKPosition = AtYaw(170f) };
+        animator.GameObject.AddComponent<RigLayer>().Add(look);
+
+        Frames(30);
+
+        Assert.Equal(75f, YawOf(head), 0.05f);
+
+        look.IKPosition = AtYaw(-60f);
+        Frames(2);
+
+        Assert.Equal(-15f, YawOf(head), 0.05f);
     }
 }
