@@ -38,6 +38,12 @@ public sealed class NavPath
     /// <summary>How far from the requested end its node may be.</summary>
     public float EndMaxDistance { get; internal set; }
 
+    /// <summary>
+    /// For a request made with <see cref="PathService.RequestPathNearEnd"/>: the limit on the squared distance from the
+    /// requested end to its node; null for an ordinary request.
+    /// </summary>
+    public float? NearestMaxDistance { get; internal set; }
+
     public IReadOnlyList<NavNode> Nodes => _nodes;
 
     /// <summary>Start, the corners of each corridor and the link ends, and end: the path to walk.</summary>
@@ -122,6 +128,7 @@ public sealed class NavPath
         Error = "";
         CancelRequested = false;
         Callback = null;
+        NearestMaxDistance = null;
     }
 
     public override string ToString() => $"path {StartPoint} -> {EndPoint}: {Status} {Error}";

@@ -8,8 +8,9 @@ namespace Engine.Navigation;
 /// uses it carries a link part naming this link; crossing it is left to whoever follows the path. Inside a
 /// <see cref="LocalSpaceGraph"/> the link joins that space's graphs; elsewhere it joins graphs of no space.
 /// Links connect while enabled; they follow their ends when these move and reconnect when graphs change.
+/// Kinds of link may decide when they take part by overriding <see cref="OnEnable"/>.
 /// </summary>
-public sealed class NodeLink : Component
+public class NodeLink : Component
 {
     private Transform? _end;
     private bool _oneWay;

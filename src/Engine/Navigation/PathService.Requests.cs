@@ -24,6 +24,36 @@ public sealed partial class PathService
     {
         ArgumentNullException.ThrowIfNull(callback);
         ThreadSafety.EnsureMainThread(_runtime);
+        var path = Take(start, end, graphMask, callback);
+        path.EndMaxDistance = endMaxDistance >= 0f ? endMaxDistance : 0f;
+        return Enqueue(path);
+    }
+
+    /// <summary>
+    /// Asks for a path whose end node is the node nearest <paramref name="end"/> over all graphs of
+    /// <paramref name="graphMask"/>, taken only when its squared distance to <paramref name="end"/> is at most
+    /// <paramref name="nearestMaxDistance"/> (the limit is compared with the squared distance, so 4 allows 2 units).
+    /// Otherwise as <see cref="RequestPath"/>.
+    /// </summary>
+    /// <exception cref="ArgumentException">A point is not finite.</exception>
+    /// <exception cref="ArgumentOutOfRangeException">The limit is negative or not a number.</exception>
+    public NavPathRequest RequestPathNearEnd(Vector3 start, Vector3 end, float nearestMaxDistance, int graphMask, Action<NavPath> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        ThreadSafety.EnsureMainThread(_runtime);
+        if (!(nearestMaxDistance >= 0f))
+        {
+            throw new ArgumentOutOfRangeException(nameof(nearestMaxDistance), nearestMaxDistance, "The end's distance limit must be 0 or more.");
+        }
+
+        var path = Take(start, end, graphMask, callback);
+        path.EndMaxDistance = float.PositiveInfinity;
+        path.NearestMaxDistance = nearestMaxDistance;
+        return Enqueue(path);
+    }
+
+    private NavPath Take(Vector3 start, Vector3 end, int graphMask, Action<NavPath> callback)
+    {
         if (!VectorMath.IsFinite(start) || !VectorMath.IsFinite(end))
         {
             throw new ArgumentException("Path ends must be finite.", nameof(start));
@@ -36,9 +66,13 @@ public sealed partial class PathService
         path.StartPoint = start;
         path.EndPoint = end;
         path.GraphMask = graphMask;
-        path.EndMaxDistance = endMaxDistance >= 0f ? endMaxDistance : 0f;
         path.Callback = callback;
         path.RequestedFrame = _frame;
+        return path;
+    }
+
+    private NavPathRequest Enqueue(NavPath path)
+    {
         _queue.Add(path);
         return new NavPathRequest(path, path.RequestId);
     }

@@ -7,6 +7,8 @@ public sealed partial class PathService
 {
     internal const string NoStartNode = "Couldn't find a node close to the start point";
     internal const string NoEndNode = "Couldn't find a node close to the end point";
+    internal const string StartNotTraversable = "The node closest to the start point could not be traversed";
+    internal const string EndNotTraversable = "The node closest to the end point could not be traversed";
     internal const string NoValidPath = "There is no valid path to the target";
     internal const string TargetNotReached = "Searched all reachable nodes, but could not find the target";
 
@@ -24,10 +26,21 @@ public sealed partial class PathService
             return;
         }
 
-        var endLimit = Math.Min(path.EndMaxDistance, _maxNearestNodeDistance);
-        if (!TryGetNearest(path.EndPoint, new NavNearestConstraint(path.GraphMask, endLimit, NavNearestConstraint.AnyArea), out var end))
+        if (!CanTraverse(start.Node, path.GraphMask))
+        {
+            Fail(path, StartNotTraversable);
+            return;
+        }
+
+        if (!FindEnd(path, out var end))
         {
             Fail(path, NoEndNode);
+            return;
+        }
+
+        if (!CanTraverse(end.Node, path.GraphMask))
+        {
+            Fail(path, EndNotTraversable);
             return;
         }
 
@@ -47,6 +60,23 @@ public sealed partial class PathService
         BuildParts(path, start.Point, end.Point);
         path.Status = NavPathStatus.Succeeded;
     }
+
+    private bool FindEnd(NavPath path, out NavNearest end)
+    {
+        if (path.NearestMaxDistance is not { } squaredLimit)
+        {
+            var endLimit = Math.Min(path.EndMaxDistance, _maxNearestNodeDistance);
+            return TryGetNearest(path.EndPoint, new NavNearestConstraint(path.GraphMask, endLimit, NavNearestConstraint.AnyArea), out end);
+        }
+
+        // The nearest node of every graph searched counts; only then is its squared distance held to the limit.
+        return TryGetNearest(path.EndPoint, new NavNearestConstraint(path.GraphMask, _maxNearestNodeDistance, NavNearestConstraint.AnyArea), out end)
+            && Vector3.DistanceSquared(path.EndPoint, end.Point) <= squaredLimit;
+    }
+
+    // Graph kinds may answer nearest queries with nodes a search cannot enter; such a node ends the request.
+    private bool CanTraverse(NavNode node, int graphMask) =>
+        (graphMask & (1 << (node.Graph & 31))) != 0 && _graphs[node.Graph] is { } graph && graph.IsNodeValid(node.Index);
 
     private static void Fail(NavPath path, string error)
     {
