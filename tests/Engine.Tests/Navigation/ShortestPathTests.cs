@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Diagnostics;
 using Engine.Navigation;
 
 namespace Engine.Tests.Navigation;
@@ -145,6 +146,32 @@ public sealed class ShortestPathTests : NavTestBase
         var exact = ExactShortest(from, to, boxes, 40f, 24f);
         Assert.True(path.Length <= exact * 1.01f && path.Length >= exact * 0.99f, $"path {path.Length} against the shortest {exact} from {from} to {to}: {string.Join(" ", path.Points)}");
         AssertCorridorHoldsEnds(graph, path, from, to);
+    }
+
+    [Fact]
+    public void AGraphTooLargeToShortenOn_KeepsTheSearchedCorridor_AndSaysSoOncePerVersion()
+    {
+        // Single-cell pillars on every other cell: four boundary corners each, over the shortening search's limit.
+        var grid = new GridGraph("pillars", 150, 150, 1f, Vector3.Zero);
+        for (var z = 1; z < grid.Depth; z += 2)
+        {
+            for (var x = 1; x < grid.Width; x += 2)
+            {
+                grid.SetWalkable(x, z, false);
+            }
+        }
+
+        Service.AddGraph(grid);
+
+        var first = FindPath(new Vector3(0.5f, 0f, 0.5f), new Vector3(140.5f, 0f, 100.5f));
+        var second = FindPath(new Vector3(0.5f, 0f, 100.5f), new Vector3(140.5f, 0f, 0.5f));
+
+        Assert.Equal(NavPathStatus.Succeeded, first.Status);
+        Assert.Equal(NavPathStatus.Succeeded, second.Status);
+        var told = LogSink.Snapshot().Where(e => e.Message.Contains("keeps its unshortened corridor", StringComparison.Ordinal)).ToList();
+        var warning = Assert.Single(told);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("'pillars'", warning.Message, StringComparison.Ordinal);
     }
 
     // "vertex": the mesh vertex nearest (x, z); "edge": a point a third along the portal nearest it; "inside": the
