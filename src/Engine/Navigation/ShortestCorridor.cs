@@ -44,7 +44,8 @@ internal sealed class ShortestCorridor
     /// <summary>
     /// Writes into <paramref name="corridor"/> the nodes from <paramref name="startNode"/> (holding
     /// <paramref name="start"/>) to <paramref name="endNode"/> (holding <paramref name="end"/>) that the shortest path
-    /// crosses. False, with the list left empty, when no such corridor was found (the caller keeps its own).
+    /// crosses. False, with the list left empty, when no such corridor was found (the caller keeps its own and
+    /// <see cref="Failure"/> says why).
     /// </summary>
     public bool TryFind(INavGraph graph, int startNode, Vector3 start, int endNode, Vector3 end, List<int> corridor)
     {
