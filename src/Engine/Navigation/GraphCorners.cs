@@ -15,6 +15,9 @@ internal sealed class GraphCorners
 
     public bool Built { get; private set; }
 
+    /// <summary>Whether the path service was told this version is too large to search.</summary>
+    public bool LimitTold { get; set; }
+
     public List<Vector3> Points { get; } = new();
 
     public List<int> Nodes { get; } = new();
@@ -54,6 +57,7 @@ internal sealed class GraphCorners
         _vertices.Clear();
         Version = graph.Version;
         Built = true;
+        LimitTold = false;
     }
 
     // Along the boundary the two sides at a corner point to its neighbours; the opposite of their sum points into

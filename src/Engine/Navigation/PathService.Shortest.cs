@@ -75,6 +75,11 @@ public sealed partial class PathService
             return;
         }
 
+        if (oneGraph && _graphs[graphIndex] is { } kept)
+        {
+            TellKept(kept, from, to);
+        }
+
         for (var i = first; i <= last; i++)
         {
             _shortNodes.Add(nodes[i]);
@@ -82,6 +87,26 @@ public sealed partial class PathService
         }
 
         _shortRanges.Add((0, -1));
+    }
+
+    // The search's corridor still leads there, only bent at node corners: a graph too large to search is worth a
+    // warning once, any other failure is a fault in the corridor finding.
+    private void TellKept(INavGraph graph, Vector3 from, Vector3 to)
+    {
+        if (_shortest.Failure.Length == 0)
+        {
+            return;
+        }
+
+        var message = $"Path on graph '{graph.Name}' from {from} to {to} keeps its unshortened corridor: {_shortest.Failure}.";
+        if (_shortest.FailureIsLimit)
+        {
+            _runtime.Log.Warning(message);
+        }
+        else
+        {
+            _runtime.Log.Error(message);
+        }
     }
 
     /// <summary>Appends the exact corners of corridor stretch <paramref name="stretch"/>; false when it has none.</summary>

@@ -15,11 +15,16 @@ internal sealed class ShortestCorridor
     private const int MaxWalkSteps = 8192;
     private const int MaxCorners = 20000;
 
+    // More nodes than meet at any vertex of a sane mesh.
+    private const int MaxFanNodes = 64;
+
     private readonly Dictionary<INavGraph, GraphCorners> _corners = new(ReferenceEqualityComparer.Instance);
     private readonly PriorityQueue<int, float> _open = new();
     private readonly List<int> _walk = new();
     private readonly List<int> _route = new();
     private readonly List<Vector3> _routePoints = new();
+    private readonly List<int> _fan = new();
+    private readonly List<int> _fanParent = new();
     private float[] _g = [];
     private int[] _parent = [];
     private bool[] _closed = [];
@@ -28,9 +33,19 @@ internal sealed class ShortestCorridor
     public IReadOnlyList<Vector3> RoutePoints => _routePoints;
 
     /// <summary>
+    /// Why the last <see cref="TryFind"/> failed; empty after a success, and after a failure already told for this
+    /// graph version when <see cref="FailureIsLimit"/>.
+    /// </summary>
+    public string Failure { get; private set; } = "";
+
+    /// <summary>Whether the last failure was the graph being too large to search, not a fault.</summary>
+    public bool FailureIsLimit { get; private set; }
+
+    /// <summary>
     /// Writes into <paramref name="corridor"/> the nodes from <paramref name="startNode"/> (holding
     /// <paramref name="start"/>) to <paramref name="endNode"/> (holding <paramref name="end"/>) that the shortest path
-    /// crosses. False, with the list left empty, when no such corridor was found (the caller keeps its own).
+    /// crosses. False, with the list left empty, when no such corridor was found (the caller keeps its own and
+    /// <see cref="Failure"/> says why).
     /// </summary>
     public bool TryFind(INavGraph graph, int startNode, Vector3 start, int endNode, Vector3 end, List<int> corridor)
     {
@@ -60,16 +75,31 @@ internal sealed class ShortestCorridor
     {
         corridor.Clear();
         _routePoints.Clear();
+        Failure = "";
+        FailureIsLimit = false;
         if (Walk(graph, startNode, start, end, corridor))
         {
             _routePoints.Add(end);
-            return Finish(graph, endNode, corridor);
+            return Finish(graph, endNode, end, corridor);
         }
 
         corridor.Clear();
         var corners = CornersOf(graph);
-        if (corners.Points.Count > MaxCorners || !Search(graph, corners, startNode, start, end))
+        if (corners.Points.Count > MaxCorners)
         {
+            FailureIsLimit = true;
+            if (!corners.LimitTold)
+            {
+                corners.LimitTold = true;
+                Failure = $"the graph has {corners.Points.Count} boundary corners, more than the {MaxCorners} searched";
+            }
+
+            return false;
+        }
+
+        if (!Search(graph, corners, startNode, start, end))
+        {
+            Failure = "no straight lines between boundary corners join the ends";
             return false;
         }
 
@@ -83,6 +113,7 @@ internal sealed class ShortestCorridor
             if (!Walk(graph, node, from, to, _walk))
             {
                 corridor.Clear();
+                Failure = "a straight piece between corners found by the search leaves the graph";
                 return false;
             }
 
@@ -96,11 +127,13 @@ internal sealed class ShortestCorridor
             _routePoints.Add(_route[i] < corners.Vertices.Count ? corners.Vertices[_route[i]] : end);
         }
 
-        return Finish(graph, endNode, corridor);
+        return Finish(graph, endNode, end, corridor);
     }
 
-    // The walk ends in a node holding the end point; when that is a neighbour of the wanted end node, step into it.
-    private static bool Finish(INavGraph graph, int endNode, List<int> corridor)
+    // The walk ends in a node holding the end point. An end on a portal or a vertex is held by several nodes, the
+    // wanted end node maybe not the one the walk reached: step to it through the nodes that all hold the end point,
+    // which keeps the last straight piece inside the corridor.
+    private bool Finish(INavGraph graph, int endNode, Vector3 end, List<int> corridor)
     {
         var last = corridor[^1];
         if (last == endNode)
@@ -108,16 +141,36 @@ internal sealed class ShortestCorridor
             return true;
         }
 
-        foreach (var edge in graph.GetEdges(last))
+        _fan.Clear();
+        _fanParent.Clear();
+        _fan.Add(last);
+        _fanParent.Add(-1);
+        for (var i = 0; i < _fan.Count && _fan.Count < MaxFanNodes; i++)
         {
-            if (edge.To == endNode)
+            foreach (var edge in graph.GetEdges(_fan[i]))
             {
-                corridor.Add(endNode);
-                return true;
+                if (_fan.Contains(edge.To) || !graph.IsNodeValid(edge.To) || !Holds(graph, edge.To, end))
+                {
+                    continue;
+                }
+
+                _fan.Add(edge.To);
+                _fanParent.Add(i);
+                if (edge.To == endNode)
+                {
+                    var at = corridor.Count;
+                    for (var k = _fan.Count - 1; _fanParent[k] >= 0; k = _fanParent[k])
+                    {
+                        corridor.Insert(at, _fan[k]);
+                    }
+
+                    return true;
+                }
             }
         }
 
         corridor.Clear();
+        Failure = "the straight line ends in a node that does not reach the end node around the end point";
         return false;
     }
 

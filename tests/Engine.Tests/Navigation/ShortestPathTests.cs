@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Diagnostics;
 using Engine.Navigation;
 
 namespace Engine.Tests.Navigation;
@@ -47,7 +48,7 @@ public sealed class ShortestPathTests : NavTestBase
         var path = FindPath(from, to);
 
         Assert.Equal(NavPathStatus.Succeeded, path.Status);
-        var exact = ExactShortest(from, to, obstacles);
+        var exact = ExactShortest(from, to, obstacles, 30f, 20f);
         Assert.True(path.Length <= exact * 1.01f && path.Length >= exact * 0.99f, $"path {path.Length} against the shortest {exact}: {string.Join(" ", path.Points)} nodes {path.Nodes.Count}");
     }
 
@@ -71,8 +72,183 @@ public sealed class ShortestPathTests : NavTestBase
         }
 
         Near(to, end, 1e-3f);
-        var exact = ExactShortest(from, to, obstacles);
+        var exact = ExactShortest(from, to, obstacles, 30f, 20f);
         Assert.True(walked <= exact * 1.01f, $"walked {walked} against the shortest {exact}");
+    }
+
+    // Ends by kind: on a mesh vertex, on a portal between two nodes, or inside a node; each the one nearest the given
+    // point, or the point itself. Tiles of 4 cells are 2 m, of 8 cells 4 m; the first two rows end on vertices.
+    public static TheoryData<int, string, float, float, string, float, float> OpenFloorEnds => new()
+    {
+        { 4, "point", 15f, 21f, "point", 26f, 2f },
+        { 8, "point", 8f, 8f, "point", 32f, 16f },
+        { 4, "vertex", 3f, 3f, "vertex", 37f, 20f },
+        { 8, "vertex", 15f, 21f, "vertex", 26f, 2f },
+        { 4, "inside", 5f, 18f, "vertex", 31f, 4f },
+        { 8, "vertex", 5f, 18f, "inside", 31f, 4f },
+        { 4, "edge", 9f, 3f, "vertex", 33f, 19f },
+        { 8, "vertex", 9f, 3f, "edge", 33f, 19f },
+        { 4, "edge", 2f, 12f, "edge", 38f, 13f },
+        { 8, "inside", 20f, 22f, "inside", 21f, 1.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(OpenFloorEnds))]
+    public void OnAnOpenFloor_APathEndingOnAVertexEdgeOrInsideANode_IsTheStraightLine(
+        int tileCells, string fromKind, float fromX, float fromZ, string toKind, float toX, float toZ)
+    {
+        Ground(0f, 0f, 40f, 24f);
+        var graph = AddMesh(Bake(new Vector3(0f, -1f, 0f), new Vector3(40f, 1.5f, 24f), Mesh with { TileCells = tileCells }));
+        var from = EndOfKind(graph, fromKind, fromX, fromZ);
+        var to = EndOfKind(graph, toKind, toX, toZ);
+
+        var path = FindPath(from, to);
+
+        Assert.Equal(NavPathStatus.Succeeded, path.Status);
+        var exact = ExactShortest(from, to, [], 40f, 24f);
+        Assert.True(MathF.Abs(path.Length - exact) <= exact * 0.001f, $"path {path.Length} against the shortest {exact} from {from} to {to}: {string.Join(" ", path.Points)}");
+        Assert.Equal(2, path.Points.Count);
+        AssertCorridorHoldsEnds(graph, path, from, to);
+    }
+
+    public static TheoryData<int, string, float, float, string, float, float> WalledEnds => new()
+    {
+        { 4, "vertex", 4f, 4f, "vertex", 36f, 20f },
+        { 8, "vertex", 4f, 4f, "vertex", 36f, 20f },
+        { 4, "vertex", 10.5f, 16f, "edge", 30f, 6f },
+        { 8, "edge", 4f, 20f, "vertex", 24f, 2f },
+        { 4, "inside", 4f, 20f, "vertex", 36f, 3f },
+        { 8, "vertex", 16f, 12f, "inside", 36f, 21f },
+        { 4, "edge", 8f, 1.5f, "edge", 34f, 22f },
+    };
+
+    [Theory]
+    [MemberData(nameof(WalledEnds))]
+    public void AroundWalls_APathEndingOnAVertexEdgeOrInsideANode_IsWithinOnePercentOfTheShortest(
+        int tileCells, string fromKind, float fromX, float fromZ, string toKind, float toX, float toZ)
+    {
+        Ground(0f, 0f, 40f, 24f);
+        var boxes = new List<(Vector2 Min, Vector2 Max)>();
+        foreach (var (minX, minZ, maxX, maxZ) in (ReadOnlySpan<(float, float, float, float)>)[(12f, 0f, 13f, 15f), (26f, 9f, 27f, 24f)])
+        {
+            Box("block", new Vector3((minX + maxX) * 0.5f, 1f, (minZ + maxZ) * 0.5f), new Vector3(maxX - minX, 2f, maxZ - minZ));
+            var r = Mesh.AgentRadius;
+            boxes.Add((new Vector2(minX - r, minZ - r), new Vector2(maxX + r, maxZ + r)));
+        }
+
+        var graph = AddMesh(Bake(new Vector3(0f, -1f, 0f), new Vector3(40f, 1.5f, 24f), Mesh with { TileCells = tileCells }));
+        var from = EndOfKind(graph, fromKind, fromX, fromZ);
+        var to = EndOfKind(graph, toKind, toX, toZ);
+
+        var path = FindPath(from, to);
+
+        Assert.Equal(NavPathStatus.Succeeded, path.Status);
+        var exact = ExactShortest(from, to, boxes, 40f, 24f);
+        Assert.True(path.Length <= exact * 1.01f && path.Length >= exact * 0.99f, $"path {path.Length} against the shortest {exact} from {from} to {to}: {string.Join(" ", path.Points)}");
+        AssertCorridorHoldsEnds(graph, path, from, to);
+    }
+
+    [Fact]
+    public void AGraphTooLargeToShortenOn_KeepsTheSearchedCorridor_AndSaysSoOncePerVersion()
+    {
+        // Single-cell pillars on every other cell: four boundary corners each, over the shortening search's limit.
+        var grid = new GridGraph("pillars", 150, 150, 1f, Vector3.Zero);
+        for (var z = 1; z < grid.Depth; z += 2)
+        {
+            for (var x = 1; x < grid.Width; x += 2)
+            {
+                grid.SetWalkable(x, z, false);
+            }
+        }
+
+        Service.AddGraph(grid);
+
+        var first = FindPath(new Vector3(0.5f, 0f, 0.5f), new Vector3(140.5f, 0f, 100.5f));
+        var second = FindPath(new Vector3(0.5f, 0f, 100.5f), new Vector3(140.5f, 0f, 0.5f));
+
+        Assert.Equal(NavPathStatus.Succeeded, first.Status);
+        Assert.Equal(NavPathStatus.Succeeded, second.Status);
+        var told = LogSink.Snapshot().Where(e => e.Message.Contains("keeps its unshortened corridor", StringComparison.Ordinal)).ToList();
+        var warning = Assert.Single(told);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("'pillars'", warning.Message, StringComparison.Ordinal);
+    }
+
+    // "vertex": the mesh vertex nearest (x, z); "edge": a point a third along the portal nearest it; "inside": the
+    // centre of the node holding it; "point": (x, z) itself.
+    private static Vector3 EndOfKind(NavMeshGraph graph, string kind, float x, float z)
+    {
+        var near = new Vector3(x, 0f, z);
+        if (kind is "point")
+        {
+            return near;
+        }
+
+        Span<Vector3> polygon = stackalloc Vector3[4];
+        var best = near;
+        var bestDistance = float.PositiveInfinity;
+        for (var node = 0; node < graph.NodeCount; node++)
+        {
+            if (!graph.IsNodeValid(node))
+            {
+                continue;
+            }
+
+            var count = graph.GetNodeCorners(node, polygon);
+            if (kind is "inside" && NavGeometry.ContainsPlanar(polygon[..count], near))
+            {
+                return graph.NodePosition(node);
+            }
+
+            if (kind is "vertex")
+            {
+                for (var i = 0; i < count; i++)
+                {
+                    Consider(polygon[i]);
+                }
+            }
+
+            if (kind is "edge")
+            {
+                foreach (var edge in graph.GetEdges(node))
+                {
+                    Consider(Vector3.Lerp(edge.Left, edge.Right, 1f / 3f));
+                }
+            }
+        }
+
+        Assert.True(kind is not "inside", $"no node holds {near}");
+        return best;
+
+        void Consider(Vector3 candidate)
+        {
+            var distance = NavGeometry.PlanarDistanceSquared(candidate, near);
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = candidate;
+            }
+        }
+    }
+
+    // The corridor is a chain of neighbours from a node holding the start to one holding the end.
+    private static void AssertCorridorHoldsEnds(NavMeshGraph graph, NavPath path, Vector3 from, Vector3 to)
+    {
+        Span<Vector3> polygon = stackalloc Vector3[4];
+        var first = graph.GetNodeCorners(path.Nodes[0].Index, polygon);
+        Assert.True(NavGeometry.ContainsPlanar(polygon[..first], from), "the first node does not hold the start");
+        var last = graph.GetNodeCorners(path.Nodes[^1].Index, polygon);
+        Assert.True(NavGeometry.ContainsPlanar(polygon[..last], to), "the last node does not hold the end");
+        for (var i = 1; i < path.Nodes.Count; i++)
+        {
+            var joined = false;
+            foreach (var edge in graph.GetEdges(path.Nodes[i - 1].Index))
+            {
+                joined |= edge.To == path.Nodes[i].Index;
+            }
+
+            Assert.True(joined, $"nodes {path.Nodes[i - 1].Index} and {path.Nodes[i].Index} of the corridor are not neighbours");
+        }
     }
 
     // Boxes on a 30 × 20 floor, and their footprints grown by the agent's radius (what the mesh keeps clear of).
@@ -105,8 +281,8 @@ public sealed class ShortestPathTests : NavTestBase
         return boxes;
     }
 
-    // Dijkstra over the grown boxes' corners, joined where a straight line passes through no box.
-    private static float ExactShortest(Vector3 from, Vector3 to, List<(Vector2 Min, Vector2 Max)> boxes)
+    // Dijkstra over the grown boxes' corners (a visibility graph), joined where a straight line passes through no box.
+    private static float ExactShortest(Vector3 from, Vector3 to, List<(Vector2 Min, Vector2 Max)> boxes, float width, float depth)
     {
         var points = new List<Vector2> { new(from.X, from.Z), new(to.X, to.Z) };
         foreach (var (min, max) in boxes)
@@ -115,7 +291,7 @@ public sealed class ShortestPathTests : NavTestBase
             {
                 // Corners beyond the floor's edge (less the radius) are not walkable.
                 var r = Mesh.AgentRadius;
-                if (corner.X >= r && corner.X <= 30f - r && corner.Y >= r && corner.Y <= 20f - r)
+                if (corner.X >= r && corner.X <= width - r && corner.Y >= r && corner.Y <= depth - r)
                 {
                     points.Add(corner);
                 }

@@ -31,12 +31,12 @@ public abstract class PathfindingTestBase : PhysicsTestBase
         Box(name, new Vector3((minX + maxX) * 0.5f, top - 0.5f, (minZ + maxZ) * 0.5f), new Vector3(maxX - minX, 1f, maxZ - minZ));
 
     /// <summary>The graph cache of the colliders now in the scene within min and max, as the authoring scan writes it.</summary>
-    protected static byte[] Cache(Vector3 min, Vector3 max, string name = "Humanoid") =>
+    protected static byte[] Cache(Vector3 min, Vector3 max, string name = "Humanoid", NavMeshSettings? mesh = null) =>
         NavMeshFile.Write([NavMeshBaker.Bake(PhysicsWorld.Of(Runtime.Current), new NavMeshBakeSettings
         {
             Name = name,
             Bounds = Bounds.FromMinMax(min, max),
-            Mesh = Mesh,
+            Mesh = mesh ?? Mesh,
             LayerMask = -1,
         })]);
 
