@@ -4,7 +4,7 @@ namespace Engine.Benchmarks;
 
 /// <summary>
 /// Time and allocation of one frame (one op = one frame, headless device): 10,000 live particles simulated and
-/// drawn, or 8 lights and two post-processing volumes, against the same frame of a camera and 50 boxes as the floor.
+/// drawn, or 24 lights and three post-processing volumes, against the same frame of a camera and 50 boxes as the floor.
 /// </summary>
 [MemoryDiagnoser]
 public class EffectsFrameBenchmark

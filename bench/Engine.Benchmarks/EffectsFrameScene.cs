@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.PostProcessing;
 using Engine.Timing;
@@ -7,15 +8,18 @@ namespace Engine.Benchmarks;
 
 /// <summary>
 /// A headless runtime drawing through the recording device: a camera with post-processing on and 50 boxes (the
-/// floor), with either a looping particle system holding 10,000 live particles or 8 point and spot lights and two
-/// global volumes (bloom and vignette, colour grading) besides.
+/// floor), with either a looping particle system holding 10,000 live particles or 24 point and spot lights (more than
+/// a device draws, so the camera, walking along them, chooses among them every frame), two global volumes (bloom and
+/// vignette, colour grading) and a local one on a moving object besides.
 /// </summary>
 internal sealed class EffectsFrameScene : IDisposable
 {
     public const int ParticleCount = 10_000;
-    public const int LightCount = 8;
+    public const int LightCount = 24;
 
     private readonly SceneView _view;
+    private readonly PostProcessVolume? _local;
+    private int _frame;
 
     public EffectsFrameScene(EffectsFrameKind kind)
     {
@@ -32,7 +36,7 @@ internal sealed class EffectsFrameScene : IDisposable
         }
         else if (kind == EffectsFrameKind.LightsAndVolumes)
         {
-            AddLightsAndVolumes();
+            _local = AddLightsAndVolumes();
         }
 
         // Warm up: the particle system fills to its maximum, every list reaches its size.
@@ -44,6 +48,13 @@ internal sealed class EffectsFrameScene : IDisposable
 
     public void Frame()
     {
+        if (_local is not null)
+        {
+            var step = _frame++ % 120;
+            _view.CameraObject.Transform.Position = new Vector3(step * 0.2f, 5f, -20f);
+            _local.Transform.Position = new Vector3(24f - (step * 0.2f), 0f, -20f);
+        }
+
         _view.Frame();
     }
 
@@ -65,7 +76,7 @@ internal sealed class EffectsFrameScene : IDisposable
         go.SetActive(true);
     }
 
-    private static void AddLightsAndVolumes()
+    private static PostProcessVolume AddLightsAndVolumes()
     {
         new GameObject("sun").AddComponent<Light>();
         for (var i = 0; i < LightCount; i++)
@@ -83,5 +94,12 @@ internal sealed class EffectsFrameScene : IDisposable
         grade.Weight = 0.5f;
         grade.Priority = 1f;
         grade.Profile.AddSettings<ColorGrading>().Saturation = -30f;
+        var room = new GameObject("room").AddComponent<PostProcessVolume>();
+        room.IsGlobal = false;
+        room.Bounds = new Bounds(Vector3.Zero, new Vector3(6f, 4f, 6f));
+        room.BlendDistance = 3f;
+        room.Priority = 2f;
+        room.Profile.AddSettings<ColorGrading>().PostExposure = 1f;
+        return room;
     }
 }

@@ -31,7 +31,8 @@ public interface IRenderDevice
 
     /// <summary>
     /// Sets the lights of the views begun from now on: <paramref name="lights"/> (copied; the device draws at most
-    /// eight point and spot lights, the first ones given) besides the view's directional light, and the scene's
+    /// eight point and spot lights, the first ones given, so the ones that matter most to the view come first)
+    /// besides the view's directional light, and the scene's
     /// <paramref name="ambient"/> colour (RGBA 0 to 1).
     /// </summary>
     /// <exception cref="InvalidOperationException">A view is open.</exception>

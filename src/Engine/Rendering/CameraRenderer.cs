@@ -19,7 +19,7 @@ internal sealed class CameraRenderer
     private readonly Runtime _runtime;
     private readonly List<IRenderImageHandler> _found = new();
     private readonly List<IRenderImageHandler> _handlers = new();
-    private SceneLight[] _lights = new SceneLight[8];
+    private readonly ViewLights _lights = new();
     private PostProcessSettings _post;
     private bool _hasPost;
 
@@ -86,7 +86,7 @@ internal sealed class CameraRenderer
         }
 
         var view = camera.View;
-        SetLights(device);
+        SetLights(camera, device);
         DrawShadowMap(camera, device);
         DrawDepthTexture(camera, drawTarget, width, height, device);
         if (frame is not null)
@@ -150,7 +150,7 @@ internal sealed class CameraRenderer
         ShaderGlobals.Of(_runtime).SetTexture(DepthTextureId, depth);
     }
 
-    // The first spot light with shadows gets the device's one shadow map.
+    // The spot light with shadows that matters most to the view gets the device's one shadow map.
     private void DrawShadowMap(Camera camera, IRenderDevice device)
     {
         if (QualitySettings.Of(_runtime).Shadows == ShadowQuality.Disable)
@@ -158,10 +158,10 @@ internal sealed class CameraRenderer
             return;
         }
 
-        var count = RenderWorld.Of(_runtime).Lights.Count;
-        for (var i = 0; i < count; i++)
+        var lights = _lights.Lights;
+        for (var i = 0; i < lights.Length; i++)
         {
-            if (_lights[i] is { Type: LightType.Spot, Shadows: not LightShadows.None, ShadowStrength: > 0f })
+            if (lights[i] is { Type: LightType.Spot, Shadows: not LightShadows.None, ShadowStrength: > 0f })
             {
                 device.BeginShadowMap(i);
                 try
@@ -178,23 +178,14 @@ internal sealed class CameraRenderer
         }
     }
 
-    // Every enabled light, in enabling order; the flat ambient colour only when the scene asks for one.
-    private void SetLights(IRenderDevice device)
+    // Every enabled light, the ones that matter most to the camera first; the flat ambient colour only when the
+    // scene asks for one.
+    internal void SetLights(Camera camera, IRenderDevice device)
     {
-        var lights = RenderWorld.Of(_runtime).Lights;
-        if (_lights.Length < lights.Count)
-        {
-            _lights = new SceneLight[Math.Max(lights.Count, _lights.Length * 2)];
-        }
-
-        for (var i = 0; i < lights.Count; i++)
-        {
-            _lights[i] = lights[i].ToSceneLight();
-        }
-
+        _lights.Collect(RenderWorld.Of(_runtime).Lights, camera.Transform.Position);
         var settings = RenderSettings.Of(_runtime);
         var ambient = settings.AmbientMode == AmbientMode.Flat ? settings.AmbientLight * settings.AmbientIntensity : Vector4.Zero;
-        device.SetLights(_lights.AsSpan(0, lights.Count), ambient);
+        device.SetLights(_lights.Lights, ambient);
         var fogColor = settings.FogColor;
         device.SetFog(settings.Fog
             ? new SceneFog(true, new Vector4(fogColor.R, fogColor.G, fogColor.B, fogColor.A) / 255f, settings.FogStartDistance, settings.FogEndDistance)

@@ -4,8 +4,9 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// A light at the object's position shining along its forward axis: directional (the default; the first enabled one
-/// is the view's sun), point or spot. Every enabled light is handed to the device with each view, in the order the
-/// lights were enabled. Command buffers attached at a <see cref="LightEvent"/> run each frame the light is drawn at
+/// is the view's sun), point or spot. Every enabled light is handed to the device with each view: the directional
+/// ones in the order they were enabled, then the point and spot lights nearest and brightest to the camera first, as
+/// a device draws only the first few. Command buffers attached at a <see cref="LightEvent"/> run each frame the light is drawn at
 /// that point.
 /// </summary>
 public sealed class Light : Component

@@ -101,7 +101,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Factor on <see cref="VelocityOverLifetime"/> over a particle's life (0 to 1); null for 1.</summary>
     public AnimationCurve? VelocityOverLifetimeCurve { get; set; }
 
-    /// <summary>The bursts of each cycle.</summary>
+    /// <summary>The bursts of each cycle; a frame that spans several cycles of a looping system fires those of each.</summary>
     public List<ParticleBurst> Bursts { get; } = new();
 
     /// <summary>Called every step with the live particles; see <see cref="ParticleUpdateCallback"/>. Null by default.</summary>
@@ -231,9 +231,8 @@ public sealed class ParticleSystem : Component
             return;
         }
 
-        var before = Time;
-        Time += (float)seconds;
-        if (IsEmitting && EmissionEnabled)
+        var emitting = IsEmitting && EmissionEnabled;
+        if (emitting)
         {
             _emitCarry += RateOverTime * seconds;
             var births = (int)_emitCarry;
@@ -242,27 +241,9 @@ public sealed class ParticleSystem : Component
             {
                 EmitOne(now);
             }
-
-            FireBursts(before, Math.Min(Time, Duration), now);
         }
 
-        if (Time >= Duration)
-        {
-            if (Loop)
-            {
-                Time -= Duration;
-                if (IsEmitting && EmissionEnabled)
-                {
-                    FireBursts(0f, Time, now);
-                }
-            }
-            else
-            {
-                Time = Duration;
-                IsEmitting = false;
-            }
-        }
-
+        AdvanceCycles(Time + seconds, emitting, now);
         if (!Loop && !IsEmitting && ParticleCount == 0)
         {
             IsPlaying = false;
@@ -407,6 +388,55 @@ public sealed class ParticleSystem : Component
         {
             Runtime.Log.Exception($"Exception in the particle update job of '{Name}'", ex, this);
         }
+    }
+
+    // Moves the cycle time to `end` seconds past the current cycle's start. A looping system's frame may span several
+    // cycles (a hitch); each one passed fires its bursts, so the count per second does not depend on the frame rate.
+    private void AdvanceCycles(double end, bool emitting, double now)
+    {
+        var before = Time;
+        if (end < Duration)
+        {
+            Time = (float)end;
+            if (emitting)
+            {
+                FireBursts(before, Time, now);
+            }
+
+            return;
+        }
+
+        if (emitting)
+        {
+            FireBursts(before, Duration, now);
+        }
+
+        if (!Loop)
+        {
+            Time = Duration;
+            IsEmitting = false;
+            return;
+        }
+
+        var wraps = Math.Floor(end / Duration);
+        Time = (float)(end - (wraps * Duration));
+        if (Time < 0f || Time >= Duration)
+        {
+            Time = 0f;
+        }
+
+        if (!emitting)
+        {
+            return;
+        }
+
+        // The cycles wholly inside the frame; once the system is full further ones could emit nothing.
+        for (var cycle = 1d; cycle < wraps && ParticleCount < MaxParticles; cycle++)
+        {
+            FireBursts(0f, Duration, now);
+        }
+
+        FireBursts(0f, Time, now);
     }
 
     // Bursts due in [from, to) of the cycle.

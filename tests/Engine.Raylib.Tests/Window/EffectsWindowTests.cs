@@ -122,6 +122,34 @@ public sealed class EffectsWindowTests : IDisposable
     }
 
     [WindowFact]
+    public void TorchNearTheCamera_LightsTheBox_ThoughMoreThanTheDeviceDrawsWereEnabledBefore()
+    {
+        using var scene = WindowScene.Open(_window, _shots.Clock);
+        var runtime = scene.Runtime;
+        TestScenes.Camera(new Color(0, 0, 60));
+        new GameObject("sun").AddComponent<Light>().Intensity = 0f;
+        var box = new GameObject("box").AddComponent<MeshRenderer>();
+        box.Transform.LocalScale = new Vector3(6f, 6f, 0.2f);
+        for (var i = 0; i < 8; i++)
+        {
+            var far = new GameObject("far " + i).AddComponent<Light>();
+            far.Type = LightType.Point;
+            far.Range = 5f;
+            far.Transform.Position = new Vector3(100f + (10f * i), 0f, -3f);
+        }
+
+        var torch = new GameObject("torch").AddComponent<Light>();
+        torch.Type = LightType.Point;
+        torch.Range = 10f;
+        torch.Transform.Position = new Vector3(0f, 0f, -3f);
+
+        var shot = _shots.Screenshot(runtime);
+
+        var centre = shot.GetPixel(160, 120);
+        Assert.True(centre.R > 90, $"the torch lights the box to {centre.R}");
+    }
+
+    [WindowFact]
     public void SpotLightCookie_ShapesItsLightAcrossTheCone()
     {
         using var scene = WindowScene.Open(_window, _shots.Clock);

@@ -6,12 +6,17 @@ namespace Engine.Tests.Rendering;
 
 public sealed class LightTests : EngineTestBase
 {
+    // The window's device draws the first eight point and spot lights it is given.
+    private const int DrawnLights = 8;
+
+    private readonly Camera _camera;
+
     private NullRenderDevice Device => ((NullGraphics)Runtime.Backends.Graphics).Recorder;
 
     public LightTests()
     {
         SceneRenderer.Install(Runtime);
-        new GameObject("camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        _camera = new GameObject("camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
     }
 
     [Fact]
@@ -47,6 +52,70 @@ public sealed class LightTests : EngineTestBase
             (s.Type, s.Position, s.Color, s.Range, s.SpotAngle, s.Shadows, s.ShadowStrength, s.Cookie));
         Assert.True(Vector3.Distance(-Vector3.UnitY, s.Direction) < 1e-5f, $"direction {s.Direction}");
         Assert.Equal(Vector4.Zero, set.Color);
+    }
+
+    [Theory]
+    [InlineData(0f, new[] { 0, 1, 2, 3, 4, 5, 6, 7 })]
+    [InlineData(27f, new[] { 2, 3, 4, 5, 6, 7, 8, 9 })]
+    [InlineData(55f, new[] { 4, 5, 6, 7, 8, 9, 10, 11 })]
+    public void ManyTorches_TheNearestToTheCamera_AreHandedOnFirst_AndEveryOneStays(float cameraX, int[] drawn)
+    {
+        new GameObject("sun").AddComponent<Light>();
+        foreach (var torch in new[] { 11, 3, 7, 0, 9, 5, 1, 10, 6, 2, 8, 4 })
+        {
+            Point("torch " + torch, new Vector3(torch * 5f, 2f, 0f), intensity: 1f);
+        }
+
+        _camera.Transform.Position = new Vector3(cameraX, 2f, 0f);
+
+        Frame();
+
+        var set = Device.LastFrameCommands.First(c => c.Kind == RecordedRenderCommandKind.BeginView);
+        Assert.Equal(13, set.Count);
+        Assert.Equal(LightType.Directional, set.Lights![0].Type);
+        var first = set.Lights.Skip(1).Take(DrawnLights).Select(l => (int)MathF.Round(l.Position.X / 5f)).Order();
+        Assert.Equal(drawn, first);
+    }
+
+    [Fact]
+    public void ABrightLightFartherAway_OutranksADimNearOne_AndADarkOneComesLast()
+    {
+        Point("dark", new Vector3(0f, 0f, 1f), intensity: 0f);
+        for (var i = 0; i < DrawnLights; i++)
+        {
+            var around = i * MathF.PI / 4f;
+            Point("dim " + i, new Vector3(2f * MathF.Cos(around), 0f, 2f * MathF.Sin(around)), intensity: 0.5f);
+        }
+
+        Point("bright", new Vector3(0f, 0f, -6f), intensity: 8f);
+
+        Frame();
+
+        var lights = Device.LastFrameCommands.First(c => c.Kind == RecordedRenderCommandKind.BeginView).Lights!;
+        Assert.Equal(10, lights.Count);
+        Assert.Contains(lights.Take(DrawnLights), l => l.Position == new Vector3(0f, 0f, -6f));
+        Assert.Equal(0.5f, lights[DrawnLights].Color.X, 5);
+        Assert.Equal(Vector3.Zero, lights[^1].Color);
+    }
+
+    [Fact]
+    public void ChoosingTheLights_OnceWarm_AllocatesNothing()
+    {
+        for (var i = 0; i < 20; i++)
+        {
+            Point("torch " + i, new Vector3(i, 0f, 3f), intensity: 1f + i);
+        }
+
+        Frames(3);
+        var renderer = CameraRenderer.Of(Runtime);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            _camera.Transform.Position = new Vector3(i * 2f, 0f, 0f);
+            renderer.SetLights(_camera, Device);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]
@@ -123,5 +192,13 @@ public sealed class LightTests : EngineTestBase
         Assert.Throws<ArgumentOutOfRangeException>(() => device.BeginShadowMap(0));
         Assert.Throws<ArgumentOutOfRangeException>(() => device.BeginShadowMap(3));
         Assert.Throws<InvalidOperationException>(device.EndShadowMap);
+    }
+
+    private static void Point(string name, Vector3 position, float intensity)
+    {
+        var light = new GameObject(name).AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Transform.Position = position;
+        light.Intensity = intensity;
     }
 }

@@ -103,6 +103,26 @@ public sealed class ParticleMotionTests : EngineTestBase
         Assert.Equal(10, system.ParticleCount);
     }
 
+    [Theory]
+    [InlineData(0.05f, 0f, 0.5, 10)]
+    [InlineData(0.05f, 0.02f, 0.5, 10)]
+    [InlineData(0.1f, 0f, 0.25, 3)]
+    [InlineData(0.05f, 0f, 0.04, 1)]
+    public void LoopingBursts_OverAFrameLongerThanTheDuration_FireOnceForEachCyclePassed(
+        float duration, float at, double frameSeconds, int expected)
+    {
+        Runtime.Time.MaximumDeltaTime = 1.0;
+        var system = Burst(new MinMaxCurve(1f), at);
+        system.Loop = true;
+        system.Duration = duration;
+
+        Frame(frameSeconds);
+
+        Assert.Equal(expected, system.ParticleCount);
+        Assert.InRange(system.Time, 0f, duration);
+        Assert.True(system.Time < duration, $"time {system.Time}");
+    }
+
     [Fact]
     public void UpdateCallback_EditsTheParticlesInPlace_AndAThrowingOneIsLogged()
     {

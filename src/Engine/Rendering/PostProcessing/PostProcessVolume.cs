@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Physics;
 
 namespace Engine.Rendering.PostProcessing;
@@ -5,7 +6,8 @@ namespace Engine.Rendering.PostProcessing;
 /// <summary>
 /// Shows a <see cref="PostProcessProfile"/> to the cameras with a <see cref="PostProcessLayer"/> that takes its object's
 /// layer. A global volume reaches every such camera with its <see cref="Weight"/>; a local one only inside
-/// <see cref="Bounds"/>, fading to nothing over <see cref="BlendDistance"/> outside them. Volumes blend from the lowest
+/// <see cref="Bounds"/>, a box that moves, turns and scales with its object, fading to nothing over
+/// <see cref="BlendDistance"/> outside it. Volumes blend from the lowest
 /// <see cref="Priority"/> up (equal priorities in the order they were enabled), each pulling the values towards its
 /// profile's by its weight. Main thread only.
 /// </summary>
@@ -28,7 +30,7 @@ public sealed class PostProcessVolume : Component
     /// <summary>Its place in the blend; higher is blended later, so it wins. 0 by default.</summary>
     public float Priority { get; set; }
 
-    /// <summary>The world box of a local volume.</summary>
+    /// <summary>The box of a local volume in its object's space, so it follows the object's position, rotation and scale.</summary>
     public Bounds Bounds { get; set; }
 
     /// <summary>World units outside <see cref="Bounds"/> over which a local volume fades out; 0 or more, 0 by default.</summary>
@@ -76,20 +78,33 @@ public sealed class PostProcessVolume : Component
     }
 
     /// <summary>The weight it has for a camera at <paramref name="position"/>, 0 to 1.</summary>
-    public float WeightAt(System.Numerics.Vector3 position)
+    public float WeightAt(Vector3 position)
     {
         if (IsGlobal)
         {
             return Weight;
         }
 
-        var distance = System.Numerics.Vector3.Distance(Bounds.ClosestPoint(position), position);
+        var distance = DistanceOutside(position);
         if (distance <= 0f)
         {
             return Weight;
         }
 
         return distance >= BlendDistance ? 0f : Weight * (1f - (distance / BlendDistance));
+    }
+
+    // World distance from the box, turned and scaled with the object, to `position`; 0 inside.
+    private float DistanceOutside(Vector3 position)
+    {
+        var transform = Transform;
+        var rotation = transform.Rotation;
+        var scale = Vector3.Abs(transform.LossyScale);
+        var center = transform.TransformPoint(Bounds.Center);
+        var offset = Vector3.Transform(position - center, Quaternion.Inverse(rotation));
+        var extents = Bounds.Extents * scale;
+        var outside = Vector3.Max(Vector3.Abs(offset) - extents, Vector3.Zero);
+        return outside.Length();
     }
 
     protected override void OnEnable() => PostProcessWorld.Of(Runtime).Volumes.Add(this);

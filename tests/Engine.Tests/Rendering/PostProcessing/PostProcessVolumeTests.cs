@@ -75,6 +75,40 @@ public sealed class PostProcessVolumeTests : EngineTestBase
         Assert.Equal(2f * expectedWeight, blend.PostExposure, 5);
     }
 
+    public static TheoryData<Vector3, float, float, Vector3, float> MovedVolumes => new()
+    {
+        // Moved away: its old place is outside, its new one inside.
+        { new Vector3(100f, 0f, 0f), 0f, 1f, Vector3.Zero, 0f },
+        { new Vector3(100f, 0f, 0f), 0f, 1f, new Vector3(104f, 0f, 0f), 1f },
+        { new Vector3(100f, 0f, 0f), 0f, 1f, new Vector3(107f, 0f, 0f), 0.5f },
+        // Turned a quarter round: the long side, 10 along its own x, now lies along the world's z.
+        { Vector3.Zero, 90f, 1f, new Vector3(0f, 0f, 4.5f), 1f },
+        { Vector3.Zero, 90f, 1f, new Vector3(4f, 0f, 0f), 0.5f },
+        // Scaled twice over: the box is twice as large, the blend distance stays in world units.
+        { new Vector3(0f, 0f, 50f), 0f, 2f, new Vector3(10f, 0f, 50f), 1f },
+        { new Vector3(0f, 0f, 50f), 0f, 2f, new Vector3(0f, 0f, 56f), 0.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(MovedVolumes))]
+    public void LocalVolume_BoxFollowsItsObject_Moved_Turned_AndScaled(
+        Vector3 position, float yaw, float scale, Vector3 cameraAt, float expectedWeight)
+    {
+        var local = Volume("room", 1f, 0f);
+        local.IsGlobal = false;
+        local.Bounds = new Bounds(Vector3.Zero, new Vector3(10f, 4f, 4f));
+        local.BlendDistance = 4f;
+        local.Profile.AddSettings<ColorGrading>().PostExposure = 2f;
+        local.Transform.Position = position;
+        local.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+        local.Transform.LocalScale = new Vector3(scale);
+        _camera.Transform.Position = cameraAt;
+
+        var blend = PostProcessWorld.Of(Runtime).BlendFor(_camera);
+
+        Assert.Equal(2f * expectedWeight, blend.PostExposure, 4);
+    }
+
     [Fact]
     public void Profile_IsTheVolumesOwnCopy_WhileTheSharedProfileStays()
     {
