@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
+using System.Text;
 
 namespace Engine.Console;
 
@@ -57,9 +58,10 @@ public sealed class ConsoleCommands
 
     /// <summary>
     /// Invokes the command with <paramref name="arguments"/> converted to its parameter types; false when there is no
-    /// such command. A missing argument takes the parameter's default.
+    /// such command. A parameter with a default value may be left out; one without is required.
     /// </summary>
-    /// <exception cref="FormatException">An argument cannot be converted to its parameter type.</exception>
+    /// <exception cref="FormatException">A required argument is missing (the message ends with the command's
+    /// <see cref="UsageOf"/>), or an argument cannot be converted to its parameter type.</exception>
     public bool Invoke(string name, params string[] arguments)
     {
         ArgumentNullException.ThrowIfNull(arguments);
@@ -68,21 +70,94 @@ public sealed class ConsoleCommands
             return false;
         }
 
-        ParameterInfo[] parameters = command.Action.Method.GetParameters();
-        var values = new object?[parameters.Length];
-        for (int i = 0; i < parameters.Length; i++)
-        {
-            values[i] = i < arguments.Length ? Convert(arguments[i], parameters[i].ParameterType) : Default(parameters[i]);
-        }
-
-        command.Action.DynamicInvoke(values);
+        command.Action.DynamicInvoke(ConvertArguments(command, arguments));
         return true;
     }
 
-    private static object? Default(ParameterInfo parameter) =>
-        parameter.HasDefaultValue ? parameter.DefaultValue
-        : parameter.ParameterType.IsValueType ? Activator.CreateInstance(parameter.ParameterType)
-        : null;
+    /// <summary>The values <see cref="Invoke"/> calls <paramref name="command"/> with, one per parameter.</summary>
+    /// <exception cref="FormatException">As for <see cref="Invoke"/>.</exception>
+    public static object?[] ConvertArguments(ConsoleCommand command, IReadOnlyList<string> arguments)
+    {
+        ArgumentNullException.ThrowIfNull(command);
+        ArgumentNullException.ThrowIfNull(arguments);
+        ParameterInfo[] parameters = command.Action.Method.GetParameters();
+        int required = RequiredCount(parameters);
+        if (arguments.Count < required)
+        {
+            throw new FormatException("Missing argument " + ParameterText(parameters[arguments.Count], arguments.Count) + ". "
+                + UsageOf(command));
+        }
+
+        var values = new object?[parameters.Length];
+        for (int i = 0; i < parameters.Length; i++)
+        {
+            values[i] = i < arguments.Count ? Convert(arguments[i], parameters[i].ParameterType) : parameters[i].DefaultValue;
+        }
+
+        return values;
+    }
+
+    /// <summary>
+    /// How the command is typed: "Usage: " and its name, then each parameter as &lt;name:type&gt;, in brackets when
+    /// it may be left out ("Usage: tp &lt;x:float&gt; &lt;y:float&gt; &lt;z:float&gt;").
+    /// </summary>
+    public static string UsageOf(ConsoleCommand command)
+    {
+        ArgumentNullException.ThrowIfNull(command);
+        var usage = new StringBuilder("Usage: ").Append(command.Name);
+        ParameterInfo[] parameters = command.Action.Method.GetParameters();
+        for (int i = 0; i < parameters.Length; i++)
+        {
+            usage.Append(' ').Append(ParameterText(parameters[i], i));
+        }
+
+        return usage.ToString();
+    }
+
+    private static string ParameterText(ParameterInfo parameter, int index)
+    {
+        string name = string.IsNullOrEmpty(parameter.Name) ? "arg" + (index + 1).ToString(CultureInfo.InvariantCulture) : parameter.Name;
+        string text = name + ":" + TypeText(parameter.ParameterType);
+        return parameter.HasDefaultValue ? "[" + text + "]" : "<" + text + ">";
+    }
+
+    // Parameters up to the last one without a default value must be typed.
+    private static int RequiredCount(ParameterInfo[] parameters)
+    {
+        for (int i = parameters.Length - 1; i >= 0; i--)
+        {
+            if (!parameters[i].HasDefaultValue)
+            {
+                return i + 1;
+            }
+        }
+
+        return 0;
+    }
+
+    private static string TypeText(Type type)
+    {
+        Type target = Nullable.GetUnderlyingType(type) ?? type;
+        return Type.GetTypeCode(target) switch
+        {
+            _ when target.IsEnum => target.Name,
+            TypeCode.String => "text",
+            TypeCode.Boolean => "bool",
+            TypeCode.Char => "char",
+            TypeCode.Single => "float",
+            TypeCode.Double => "double",
+            TypeCode.Decimal => "decimal",
+            TypeCode.Int32 => "int",
+            TypeCode.Int64 => "long",
+            TypeCode.Int16 => "short",
+            TypeCode.Byte => "byte",
+            TypeCode.UInt32 => "uint",
+            TypeCode.UInt64 => "ulong",
+            TypeCode.UInt16 => "ushort",
+            TypeCode.SByte => "sbyte",
+            _ => target == typeof(object) ? "text" : target.Name,
+        };
+    }
 
     /// <summary>
     /// Whether a typed argument can be converted to <paramref name="type"/>: text, enumerations, numbers, booleans and
@@ -120,7 +195,13 @@ public sealed class ConsoleCommands
                 return Enum.Parse(target, text, ignoreCase: true);
             }
 
-            return System.Convert.ChangeType(text, target, CultureInfo.InvariantCulture);
+            return Type.GetTypeCode(target) switch
+            {
+                TypeCode.Single => Finite(float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture), text),
+                TypeCode.Double => Finite(double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture), text),
+                TypeCode.Decimal => decimal.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture),
+                _ => System.Convert.ChangeType(text, target, CultureInfo.InvariantCulture),
+            };
         }
         catch (Exception exception) when (exception is FormatException or InvalidCastException or OverflowException
                                           or ArgumentException)
@@ -128,4 +209,15 @@ public sealed class ConsoleCommands
             throw new FormatException("Cannot convert '" + text + "' to " + target.Name, exception);
         }
     }
+
+    // A typed number takes a point for decimals and no group separators ("1,5" is no number, not 15; integers are
+    // read so already); NaN, infinities and numbers past the type's range are refused, as no command wants them.
+    private static float Finite(float value, string text) =>
+        float.IsFinite(value) ? value : throw NotFinite(text, typeof(float));
+
+    private static double Finite(double value, string text) =>
+        double.IsFinite(value) ? value : throw NotFinite(text, typeof(double));
+
+    private static FormatException NotFinite(string text, Type target) =>
+        new("Cannot convert '" + text + "' to " + target.Name + ": not a finite number");
 }

@@ -122,7 +122,9 @@ public sealed class DeveloperConsole : IFrameSystem
 
     /// <summary>
     /// Runs a typed line: the command name, then its arguments separated by spaces (double quotes keep spaces in
-    /// one argument). Unknown, refused and failing commands are shown as error lines; returns whether it ran.
+    /// one argument). Unknown, refused and failing commands are shown as error lines, as are lines missing a
+    /// required argument (with the command's usage) or with one that does not convert; only a line that runs is
+    /// raised as <see cref="CommandInvoked"/>. Returns whether it ran.
     /// </summary>
     public bool Execute(string commandLine)
     {
@@ -147,15 +149,22 @@ public sealed class DeveloperConsole : IFrameSystem
             return false;
         }
 
-        RaiseInvoked(commandLine);
+        object?[] values;
         try
         {
-            commands.Invoke(command.Name, words.GetRange(1, words.Count - 1).ToArray());
-            return true;
+            values = ConsoleCommands.ConvertArguments(command, words.GetRange(1, words.Count - 1));
         }
         catch (FormatException ex)
         {
             Append(new ConsoleLine(command.Name + ": " + ex.Message, LogLevel.Error));
+            return false;
+        }
+
+        RaiseInvoked(commandLine);
+        try
+        {
+            command.Action.DynamicInvoke(values);
+            return true;
         }
         catch (System.Reflection.TargetInvocationException ex) when (ex.InnerException is not null)
         {
@@ -169,7 +178,7 @@ public sealed class DeveloperConsole : IFrameSystem
     /// <summary>
     /// Adds to <paramref name="results"/> (cleared first) what may complete the last word of <paramref name="input"/>:
     /// command names while the first word is typed, else that argument's completions; matched by prefix ignoring
-    /// case, sorted ignoring case.
+    /// case, sorted ignoring case. Commands the <see cref="CommandFilter"/> refuses are not offered.
     /// </summary>
     public void GetCompletions(string input, List<string> results)
     {
@@ -185,10 +194,13 @@ public sealed class DeveloperConsole : IFrameSystem
         {
             foreach (var command in commands.All)
             {
-                Offer(command.Name, prefix, results);
+                if (command.Name.StartsWith(prefix, StringComparison.OrdinalIgnoreCase) && CanRun(command))
+                {
+                    Offer(command.Name, prefix, results);
+                }
             }
         }
-        else if (commands.TryGet(words[0], out var command) && index - 1 < command.ArgumentCompletions.Count
+        else if (commands.TryGet(words[0], out var command) && CanRun(command) && index - 1 < command.ArgumentCompletions.Count
                  && command.ArgumentCompletions[index - 1] is { } provider)
         {
             foreach (var option in provider() ?? [])

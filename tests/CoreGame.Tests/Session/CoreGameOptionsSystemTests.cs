@@ -225,6 +225,19 @@ public sealed class CoreGameOptionsSystemTests : EngineTestBase
         Assert.True(EngineConsoleOverlay.Of(Runtime).Visible);
     }
 
+    [Theory]
+    [InlineData("TimeScale", 1f)]
+    [InlineData("TimeScale 0,5", 1f)]
+    [InlineData("TimeScale 0.5", 0.5f)]
+    public void TheTimeScaleCommand_WithoutAValueOrWithAComma_LeavesTheGameRunning(string line, float expected)
+    {
+        DeveloperConsole.Of(Runtime).Execute(line);
+        Frame();
+
+        Assert.Equal(expected, _options.TimeScale.Value);
+        Assert.Equal(expected, Runtime.Time.TimeScale);
+    }
+
     [Fact]
     public void FastTestMode_SpeedsThisPeer_AndSwitchesTheSessionCheats()
     {

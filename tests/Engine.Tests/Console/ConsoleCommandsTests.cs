@@ -26,8 +26,42 @@ public sealed class ConsoleCommandsTests : EngineTestBase
 
         Assert.False(commands.Invoke("missing"));
         Assert.Equal("Cannot convert 'many' to Int32", Assert.Throws<FormatException>(() => commands.Invoke("count", "many")).Message);
-        Assert.True(commands.Invoke("count"));
-        Assert.Equal("n0", Assert.Single(_calls));
+        Assert.Equal("Missing argument <n:int>. Usage: count <n:int>", Assert.Throws<FormatException>(() => commands.Invoke("count")).Message);
+        Assert.Empty(_calls);
+    }
+
+    [Fact]
+    public void UsageOf_NamesEachParameter_OptionalOnesInBrackets_AndOnlyRequiredOnesMayNotBeLeftOut()
+    {
+        ConsoleCommands commands = ConsoleCommands.Of(Runtime);
+        commands.Replace(new ConsoleCommand("hurt", "", new Action<float, DayOfWeek>(HurtCommand)));
+
+        Assert.True(commands.TryGet("hurt", out var hurt));
+        Assert.Equal("Usage: hurt <amount:float> [day:DayOfWeek]", ConsoleCommands.UsageOf(hurt));
+        Assert.True(commands.Invoke("hurt", "3"));
+        Assert.Equal("3 Friday", Assert.Single(_calls));
+    }
+
+    [Theory]
+    [InlineData("1,5", typeof(float))]
+    [InlineData("1,000.5", typeof(double))]
+    [InlineData("1,000", typeof(decimal))]
+    [InlineData("1,000", typeof(int))]
+    [InlineData("NaN", typeof(double))]
+    [InlineData("Infinity", typeof(float?))]
+    [InlineData("1e400", typeof(double))]
+    public void ConvertArgument_GroupSeparatorsAndNonFiniteNumbers_AreFormatErrors(string text, Type type)
+    {
+        Assert.Throws<FormatException>(() => ConsoleCommands.ConvertArgument(text, type));
+    }
+
+    [Theory]
+    [InlineData("2.5", typeof(float), 2.5f)]
+    [InlineData(" -3 ", typeof(int), -3)]
+    [InlineData("1e3", typeof(double), 1000.0)]
+    public void ConvertArgument_PlainNumbers_ReadInvariantly(string text, Type type, object expected)
+    {
+        Assert.Equal(expected, ConsoleCommands.ConvertArgument(text, type));
     }
 
     [Fact]
@@ -58,4 +92,6 @@ public sealed class ConsoleCommandsTests : EngineTestBase
         Assert.Same(ConsoleCommands.Of(Runtime), ConsoleCommands.Of(Runtime));
         Assert.Equal(0, ConsoleCommands.Of(other).Count);
     }
+
+    private void HurtCommand(float amount, DayOfWeek day = DayOfWeek.Friday) => _calls.Add(amount + " " + day);
 }

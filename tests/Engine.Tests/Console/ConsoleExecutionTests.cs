@@ -19,6 +19,60 @@ public sealed class ConsoleExecutionTests : EngineTestBase
         });
         _commands.Replace(new ConsoleCommand("ShowAIInfo", "", () => _ran.Add("info")) { SafeWithoutCheats = true });
         _commands.Replace(new ConsoleCommand("Boom", "", new Action(() => throw new InvalidOperationException("kaboom"))));
+        _commands.Replace(new ConsoleCommand("timescale", "", (float scale) => Runtime.Time.TimeScale = scale));
+        _commands.Replace(new ConsoleCommand("tp", "", (float x, float y, float z) => _ran.Add(string.Join(" ", x, y, z))));
+    }
+
+    [Theory]
+    [InlineData("timescale", "timescale: Missing argument <scale:float>. Usage: timescale <scale:float>")]
+    [InlineData("tp 1 2", "tp: Missing argument <z:float>. Usage: tp <x:float> <y:float> <z:float>")]
+    [InlineData("SpawnObject Crate", "SpawnObject: Missing argument <count:int>. Usage: SpawnObject <name:text> <count:int>")]
+    public void Execute_MissingArgument_IsRefusedWithTheUsage_AndRunsNothing(string line, string usage)
+    {
+        var invoked = new List<string>();
+        _console.CommandInvoked += invoked.Add;
+
+        Assert.False(_console.Execute(line));
+
+        Assert.Equal(1f, Runtime.Time.TimeScale);
+        Assert.Empty(_ran);
+        Assert.Empty(invoked);
+        var shown = Assert.Single(_console.Lines);
+        Assert.Equal(LogLevel.Error, shown.Level);
+        Assert.Equal(usage, shown.Text);
+    }
+
+    [Theory]
+    [InlineData("tp 1.5 2 3", "1.5 2 3")]
+    [InlineData("tp -1.5e1 0 .5", "-15 0 0.5")]
+    [InlineData("tp 1,5 2 3", null)]
+    [InlineData("tp 1 2,000 3", null)]
+    [InlineData("tp 1 NaN 3", null)]
+    [InlineData("tp 1 2 -Infinity", null)]
+    [InlineData("tp 1e39 2 3", null)]
+    public void Execute_Numbers_TakeAPointForDecimals_AndNoGroupSeparators(string line, string? ran)
+    {
+        Assert.Equal(ran is not null, _console.Execute(line));
+
+        Assert.Equal(ran is null ? [] : [ran], _ran);
+        if (ran is null)
+        {
+            Assert.Equal(LogLevel.Error, Assert.Single(_console.Lines).Level);
+        }
+    }
+
+    [Fact]
+    public void GetCompletions_OffersNoCommandTheFilterRefuses()
+    {
+        _console.CommandFilter = c => c.SafeWithoutCheats;
+        var results = new List<string>();
+
+        _console.GetCompletions("", results);
+        Assert.Equal(["ShowAIInfo"], results);
+        _console.GetCompletions("S", results);
+        Assert.Equal(["ShowAIInfo"], results);
+        _console.GetCompletions("SpawnObject ", results);
+        Assert.Empty(results);
     }
 
     [Fact]
@@ -39,7 +93,8 @@ public sealed class ConsoleExecutionTests : EngineTestBase
 
     [Theory]
     [InlineData("SpawnObject \"Big Barrel\" 3", true, "Big Barrelx3")]
-    [InlineData("  SpawnObject   Crate  ", true, "Cratex0")]
+    [InlineData("  SpawnObject   Crate  7 ", true, "Cratex7")]
+    [InlineData("SpawnObject Crate", false, null)]
     [InlineData("SpawnObject Crate many", false, null)]
     [InlineData("NoSuchCommand", false, null)]
     [InlineData("   ", false, null)]
@@ -65,7 +120,7 @@ public sealed class ConsoleExecutionTests : EngineTestBase
     }
 
     [Theory]
-    [InlineData("", new[] { "Boom", "ShowAIInfo", "SpawnObject" })]
+    [InlineData("", new[] { "Boom", "ShowAIInfo", "SpawnObject", "timescale", "tp" })]
     [InlineData("sp", new[] { "SpawnObject" })]
     [InlineData("SpawnObject ", new[] { "Barrel", "barricade", "Crate" })]
     [InlineData("SpawnObject bar", new[] { "Barrel", "barricade" })]

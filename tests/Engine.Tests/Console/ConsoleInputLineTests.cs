@@ -79,6 +79,22 @@ public sealed class ConsoleInputLineTests : EngineTestBase
         Assert.Equal(listed, _console.Lines.Count > lines);
     }
 
+    [Theory]
+    [InlineData("sa", "Say ")]
+    [InlineData("Wa", "Wa")]
+    public void Tab_WithAFilterThatRefusesSomeCommands_CompletesOnlyToTheOthers(string typed, string after)
+    {
+        _console.CommandFilter = c => c.Name == "Say";
+        _console.Open();
+        Line.Type(typed);
+        int lines = _console.Lines.Count;
+
+        Press(Key.Tab);
+
+        Assert.Equal(after, Line.Text);
+        Assert.Equal(lines, _console.Lines.Count);
+    }
+
     // One frame with the key down, then one with it up, read as the open console reads it.
     private void Press(Key key)
     {

@@ -90,7 +90,7 @@ public sealed class ControllerMap
     /// Binds the element to the action; when the same binding already exists, that entry is returned unchanged.
     /// Conflicts with other actions are not checked here (see <see cref="InputPlayer.TryBind"/>).
     /// </summary>
-    /// <exception cref="ArgumentException">The action is not configured or the controller has no such element.</exception>
+    /// <exception cref="ArgumentException">The action is not configured, the controller has no such element or the direction is unknown.</exception>
     public ActionElementMap AddElementMap(ElementAssignment assignment)
     {
         var binding = _owner.Resolve(this, assignment);
@@ -111,7 +111,7 @@ public sealed class ControllerMap
     /// Puts another binding in the place of <paramref name="entry"/>; the returned entry takes its position. When
     /// the new binding equals another entry of the map, that one is removed so the binding is not doubled.
     /// </summary>
-    /// <exception cref="ArgumentException">The entry is not in this map, the action is not configured or the controller has no such element.</exception>
+    /// <exception cref="ArgumentException">The entry is not in this map, the action is not configured, the controller has no such element or the direction is unknown.</exception>
     public ActionElementMap ReplaceElementMap(ActionElementMap entry, ElementAssignment assignment)
     {
         ArgumentNullException.ThrowIfNull(entry);

@@ -69,7 +69,7 @@ public sealed partial class InputPlayer
     /// (see <see cref="GetConflicts"/>) nothing changes, the conflict is logged and false is returned, with the
     /// conflicting entries in <paramref name="conflicts"/> when given.
     /// </summary>
-    /// <exception cref="ArgumentException">The map is not this player's, the action is not configured or the controller has no such element.</exception>
+    /// <exception cref="ArgumentException">The map is not this player's, the action is not configured, the controller has no such element or the direction is unknown.</exception>
     public bool TryBind(ControllerMap map, ElementAssignment assignment, List<ActionElementMap>? conflicts = null)
     {
         ThreadSafety.EnsureMainThread(_mapping.Runtime);
@@ -139,8 +139,10 @@ public sealed partial class InputPlayer
 
     /// <summary>
     /// Replaces the player's own maps by those kept in <paramref name="prefs"/>; a kind without a key takes the
-    /// configured maps. A malformed value is logged as an error and that kind keeps the configured maps; entries
-    /// naming actions or elements that no longer exist are logged and left out.
+    /// configured maps. A kept map overrides the configured bindings of the actions it names; actions it does not
+    /// name (added to the configuration since) keep their configured bindings, but for an element the player has
+    /// given to another action. A malformed value is logged as an error and that kind keeps the configured maps;
+    /// entries naming actions or elements that no longer exist, or an unknown direction, are logged and left out.
     /// </summary>
     public void LoadMaps(PlayerPrefs prefs)
     {
@@ -172,6 +174,11 @@ public sealed partial class InputPlayer
         if ((uint)assignment.ElementId >= (uint)elements.Length)
         {
             throw new ArgumentException(map.Controller + " has no element " + assignment.ElementId.ToString(CultureInfo.InvariantCulture) + ".", nameof(assignment));
+        }
+
+        if (!Enum.IsDefined(assignment.Contribution))
+        {
+            throw new ArgumentException("No direction " + ((int)assignment.Contribution).ToString(CultureInfo.InvariantCulture) + ".", nameof(assignment));
         }
 
         var element = elements[assignment.ElementId];
@@ -220,6 +227,8 @@ public sealed partial class InputPlayer
         }
     }
 
+    // The saved bindings override the actions they name; an action they do not name (one added since they were
+    // saved) keeps its configured bindings, unless the player has since given that element to another action.
     private ElementBinding[] CompileOwn(ControllerMapDefinition own, MapLayout layout, CompiledInputMap config)
     {
         CustomControllerDefinition? custom = null;
@@ -232,24 +241,93 @@ public sealed partial class InputPlayer
         }
 
         var bindings = new List<ElementBinding>();
+        var named = new HashSet<int>();
         foreach (var entry in own.Elements)
         {
-            int index = entry is null ? -1 : config.IndexOf(entry.Action ?? "");
-            if (entry is null || index < 0 || !InputMapCompiler.TryFindElement(layout.Type, custom, entry.Element ?? "", out int elementId, out var type))
+            if (TryReadSaved(entry, layout, custom, config, out var binding))
             {
-                _mapping.Log.Warning("A saved " + layout.Type + " binding of " + ToString() + " names '" + entry?.Action + "' / '"
-                    + entry?.Element + "', which the input map does not have; left out.");
-                continue;
-            }
-
-            var binding = new ElementBinding(index, config.Actions[index].Id, elementId, entry.Element!, type, entry.Contribution);
-            if (!bindings.Contains(binding))
-            {
-                bindings.Add(binding);
+                named.Add(binding.ActionIndex);
+                if (!bindings.Contains(binding))
+                {
+                    bindings.Add(binding);
+                }
             }
         }
 
+        int saved = bindings.Count;
+        foreach (var configured in layout.Bindings)
+        {
+            if (named.Contains(configured.ActionIndex))
+            {
+                continue;
+            }
+
+            if (ReboundElsewhere(configured, bindings, saved, layout) is { } taker)
+            {
+                _mapping.Log.Info(configured.ElementName + " of the " + layout.Type + " map stays with "
+                    + ActionName(taker.ActionId) + " for " + ToString() + ", so " + ActionName(configured.ActionId)
+                    + " is left without it.");
+                continue;
+            }
+
+            bindings.Add(configured);
+        }
+
         return bindings.ToArray();
+    }
+
+    // The first of the saved bindings that uses the configured binding's element for an action the configuration
+    // does not give that element to: the player took the element for that action.
+    private static ElementBinding? ReboundElsewhere(in ElementBinding configured, List<ElementBinding> bindings, int saved, MapLayout layout)
+    {
+        for (int i = 0; i < saved; i++)
+        {
+            var binding = bindings[i];
+            if (binding.ElementId == configured.ElementId && binding.ActionIndex != configured.ActionIndex
+                && !Configures(layout, binding.ActionIndex, binding.ElementId))
+            {
+                return binding;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool Configures(MapLayout layout, int actionIndex, int elementId)
+    {
+        foreach (var binding in layout.Bindings)
+        {
+            if (binding.ActionIndex == actionIndex && binding.ElementId == elementId)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool TryReadSaved(ElementMapDefinition? entry, MapLayout layout, CustomControllerDefinition? custom,
+        CompiledInputMap config, out ElementBinding binding)
+    {
+        binding = default;
+        int index = entry is null ? -1 : config.IndexOf(entry.Action ?? "");
+        if (entry is null || index < 0 || !InputMapCompiler.TryFindElement(layout.Type, custom, entry.Element ?? "", out int elementId, out var type))
+        {
+            _mapping.Log.Warning("A saved " + layout.Type + " binding of " + ToString() + " names '" + entry?.Action + "' / '"
+                + entry?.Element + "', which the input map does not have; left out.");
+            return false;
+        }
+
+        if (!Enum.IsDefined(entry.Contribution))
+        {
+            _mapping.Log.Warning("A saved " + layout.Type + " binding of " + ToString() + " gives '" + entry.Action + "' / '"
+                + entry.Element + "' the unknown direction " + ((int)entry.Contribution).ToString(CultureInfo.InvariantCulture)
+                + "; left out.");
+            return false;
+        }
+
+        binding = new ElementBinding(index, config.Actions[index].Id, elementId, entry.Element!, type, entry.Contribution);
+        return true;
     }
 
     private void ReadSaved(string key, string json, ControllerType type)

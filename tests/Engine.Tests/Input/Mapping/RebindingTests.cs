@@ -75,6 +75,7 @@ public sealed class RebindingTests : MappingTestBase
         Assert.False(map.ContainsAction(Interact));
         Assert.Throws<ArgumentException>(() => map.AddElementMap(new ElementAssignment(999, KeyElement(Key.F))));
         Assert.Throws<ArgumentException>(() => map.AddElementMap(new ElementAssignment(Interact, 10_000)));
+        Assert.Throws<ArgumentException>(() => map.AddElementMap(new ElementAssignment(Interact, KeyElement(Key.F), (Pole)7)));
     }
 
     [Fact]
@@ -134,11 +135,61 @@ public sealed class RebindingTests : MappingTestBase
     }
 
     [Theory]
+    [InlineData(Key.C, true)] // a free key
+    [InlineData(Key.E, true)] // the key the rebound action left
+    [InlineData(Key.D, true)] // a key the configured map shares with another action
+    [InlineData(Key.J, false)] // the key the player gave to another action
+    public void LoadMaps_SavedBeforeAnActionWasAdded_TheNewActionKeepsItsDefaultKey(Key newDefault, bool keepsIt)
+    {
+        const int Crouch = 80;
+        Player0.TryBind(KeyboardDefault, new ElementAssignment(Interact, KeyElement(Key.J)));
+        Assert.True(Player0.SaveMaps(NewPrefs()));
+
+        // The next version adds an action with a default key to the rebound category.
+        var updated = BuildMap();
+        Action(updated, Crouch, "Crouch", 0, InputActionType.Button);
+        updated.Maps[0].Elements.Add(new ElementMapDefinition { Action = "Crouch", Element = ControllerElements.KeyName(newDefault) });
+        Player0.RestoreDefaultMaps();
+        Mapping.Configure(updated);
+        Player0.LoadMaps(NewPrefs());
+
+        Assert.Equal("J", KeyboardDefault.GetFirstElementMapWithAction(Interact)!.ElementIdentifierName);
+        Assert.Equal(keepsIt ? ControllerElements.KeyName(newDefault) : null,
+            KeyboardDefault.GetFirstElementMapWithAction(Crouch)?.ElementIdentifierName);
+        Device.Press(newDefault);
+        Frame();
+        Assert.Equal(keepsIt, Player0.GetButton(Crouch));
+        Assert.Equal(newDefault == Key.J, Player0.GetButton(Interact));
+        Assert.Equal(newDefault == Key.D ? 1f : 0f, Player0.GetAxis(MoveHorizontal));
+    }
+
+    [Fact]
+    public void LoadMaps_SavedBindingWithAnUnknownDirection_IsRefusedWithAWarning()
+    {
+        var prefs = NewPrefs();
+        prefs.SetString(Player0.GetMapsKey(ControllerType.Keyboard),
+            "[{\"Controller\":\"Keyboard\",\"Category\":0,\"Elements\":[{\"Action\":\"Interact\",\"Element\":\"J\",\"Contribution\":7},"
+            + "{\"Action\":\"MoveHorizontal\",\"Element\":\"L\",\"Contribution\":\"Negative\"}]}]");
+
+        Player0.LoadMaps(prefs);
+
+        Assert.True(LogSink.Contains("unknown direction"));
+        Assert.Equal("E", KeyboardDefault.GetFirstElementMapWithAction(Interact)!.ElementIdentifierName);
+        Assert.Equal("L", Assert.Single(KeyboardDefault.ElementMaps, e => e.ActionId == MoveHorizontal).ElementIdentifierName);
+        Device.Press(Key.J);
+        Device.Press(Key.L);
+        Frame();
+        Assert.False(Player0.GetButton(Interact));
+        Assert.Equal(-1f, Player0.GetAxis(MoveHorizontal));
+    }
+
+    [Theory]
     [InlineData("{not json", "cannot be read")]
     [InlineData("[{\"Controller\":\"Mouse\",\"Category\":0,\"Elements\":[]}]", "not a Keyboard map")]
     [InlineData("[{\"Controller\":\"Keyboard\",\"Category\":0,\"Elements\":[{\"Action\":\"Gone\",\"Element\":\"J\"}]}]", null)]
     [InlineData("[{\"Controller\":\"Keyboard\",\"Category\":0,\"Elements\":[{\"Action\":\"Interact\",\"Element\":\"NoSuchKey\"}]}]", null)]
-    // A malformed value keeps the configured map (D still moves); a map whose only entry is unknown ends up empty.
+    // A malformed value keeps the configured map; an entry naming what no longer exists leaves the actions it would
+    // have bound to their defaults. Either way D still moves.
     public void LoadMaps_BadSavedValue_IsLoggedAndLeftOut(string saved, string? error)
     {
         if (error is not null)
@@ -153,7 +204,8 @@ public sealed class RebindingTests : MappingTestBase
 
         Device.Press(Key.D);
         Frame();
-        Assert.Equal(error is null ? 0f : 1f, Player0.GetAxis(MoveHorizontal));
+        Assert.Equal(1f, Player0.GetAxis(MoveHorizontal));
+        Assert.Equal("E", KeyboardDefault.GetFirstElementMapWithAction(Interact)!.ElementIdentifierName);
     }
 
     protected override void Cleanup()
