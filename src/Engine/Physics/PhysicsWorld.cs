@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private int _solverIterations = 6;
     private int _velocityIterations = 4;
+    private int _substeps = 1;
     private bool _disposed;
 
     private PhysicsWorld(Runtime runtime)
@@ -94,14 +95,17 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>Solver substeps per physics step (more is steadier for stacks and fast joints). Default 1.</summary>
+    /// <summary>
+    /// Solver substeps per physics step (more is steadier for stacks and fast joints). Default 1; a step takes more
+    /// while a moving body asks for them (<see cref="Rigidbody.SolverSubsteps"/>).
+    /// </summary>
     public int Substeps
     {
-        get => Jitter.SubstepCount;
+        get => _substeps;
         set
         {
             ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
-            Jitter.SubstepCount = value;
+            _substeps = value;
         }
     }
 

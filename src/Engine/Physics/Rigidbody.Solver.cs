@@ -11,6 +11,9 @@ public sealed partial class Rigidbody
     [SerializeField]
     private int _solverVelocityIterations;
 
+    // Set by code that builds fast bodies (ragdolls), not saved.
+    private int _solverSubsteps;
+
     [SerializeField]
     private RigidbodyInterpolation _interpolation;
 
@@ -56,6 +59,19 @@ public sealed partial class Rigidbody
     {
         get => _solverVelocityIterations;
         set => _solverVelocityIterations = CheckIterations(value);
+    }
+
+    /// <summary>
+    /// Solver substeps this body asks for while it moves (dynamic and awake); 0 (default) leaves the world's. The
+    /// world steps with the most any such body asks for, never fewer than its own <see cref="PhysicsWorld.Substeps"/>.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">The value is negative or above 16.</exception>
+    public int SolverSubsteps
+    {
+        get => _solverSubsteps;
+        set => _solverSubsteps = value is >= 0 and <= 16
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "Substeps must be between 0 and 16.");
     }
 
     /// <summary>How the transform is shown between steps. Default <see cref="RigidbodyInterpolation.None"/>.</summary>

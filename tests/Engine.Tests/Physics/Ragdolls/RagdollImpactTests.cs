@@ -1,0 +1,95 @@
+using System.Numerics;
+using Engine.Physics;
+using Engine.Physics.Ragdolls;
+using Engine.Timing;
+
+namespace Engine.Tests.Physics.Ragdolls;
+
+// At the world's own settings (one substep), as the game runs them.
+public sealed class RagdollImpactTests : PhysicsTestBase
+{
+    // The game's explosion: 10,000 in force mode on every muscle, away from a blast above the body.
+    private const float ExplosionForce = 10000f;
+
+    private static readonly Vector3 Blast = new(0.3f, 2.4f, 0.2f);
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.1f)]
+    public void AnExplosionOnARagdoll_NeverDrivesALimbThroughTheFloor(float floorThickness)
+    {
+        var result = Explode(floorThickness);
+
+        // Less than the thinnest limb's radius, so no floor a limb can stand on is passed through.
+        Assert.True(result.Deepest < 0.05f, $"a limb went {result.Deepest} m into the floor");
+        Assert.True(result.LowestAtEnd > -0.05f, $"a limb ended {-result.LowestAtEnd} m under the floor's top");
+    }
+
+    [Fact]
+    public void TheSameExplosion_TwiceInOneProcess_EndsTheSame()
+    {
+        var first = Explode(1f);
+        var second = Explode(1f);
+        var third = Explode(1f);
+
+        Assert.Equal(first.Poses, second.Poses);
+        Assert.Equal(first.Poses, third.Poses);
+    }
+
+    [Fact]
+    public void TheWorldTakesTheRagdollsSubsteps_OnlyWhileItsBodiesMove()
+    {
+        Floor();
+        var ragdoll = RagdollBuilder.BuildFromHumanoid(TestHumanoid.Make(Vector3.Zero), new RagdollBuildOptions());
+        Assert.All(ragdoll.Muscles, m => Assert.True(m.Body.ContinuousCollision));
+
+        Steps(1);
+        var animated = World.Jitter.SubstepCount;
+        ragdoll.Kill();
+        Steps(1);
+        var dead = World.Jitter.SubstepCount;
+        ragdoll.DisableRagdoll();
+        Steps(1);
+
+        Assert.Equal((1, 4, 1), (animated, dead, World.Jitter.SubstepCount));
+        Assert.Equal(1, World.Substeps);
+        Assert.Throws<ArgumentOutOfRangeException>(() => ragdoll.Muscles[0].Body.SolverSubsteps = 17);
+    }
+
+    private sealed record Outcome(float Deepest, float LowestAtEnd, Vector3[] Poses);
+
+    // Its own runtime, so two runs in one process start from nothing shared.
+    private static Outcome Explode(float floorThickness, int steps = 150)
+    {
+        var clock = new ManualClock();
+        using var runtime = new Runtime(new RuntimeOptions { Clock = clock, Seed = 1234 });
+        using var scope = runtime.Enter();
+        Box("floor", new Vector3(0f, -floorThickness / 2f, 0f), new Vector3(40f, floorThickness, 40f));
+        var ragdoll = RagdollBuilder.BuildFromHumanoid(TestHumanoid.Make(Vector3.Zero), new RagdollBuildOptions());
+        ragdoll.Kill();
+        foreach (var muscle in ragdoll.Muscles)
+        {
+            var away = Vector3.Normalize(muscle.Body.Position - Blast);
+            muscle.Hit(10f, ExplosionForce * away, muscle.Body.Position);
+        }
+
+        var colliders = new List<Collider>();
+        ragdoll.GetComponentsInChildren(colliders);
+        var deepest = 0f;
+        var lowest = 0f;
+        for (var i = 0; i < steps; i++)
+        {
+            clock.Advance(0.02);
+            runtime.RunFrame();
+            lowest = float.MaxValue;
+            foreach (var collider in colliders)
+            {
+                lowest = MathF.Min(lowest, collider.Bounds.Min.Y);
+            }
+
+            deepest = MathF.Max(deepest, -lowest);
+        }
+
+        return new Outcome(deepest, lowest, ragdoll.Muscles.Select(m => m.Body.Position).ToArray());
+    }
+}
