@@ -31,7 +31,9 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         Runtime = runtime;
         _rules = new CollisionRules(this);
-        Jitter = new World { Gravity = Jitter2.LinearMath.JVector.Zero };
+        // The regular solver's order follows the contact table, whose layout depends on every shape in the world, so
+        // the same scene ended differently beside unrelated bodies; peers replaying one scene must agree.
+        Jitter = new World { Gravity = Jitter2.LinearMath.JVector.Zero, SolveMode = SolveMode.Deterministic };
         Jitter.BroadPhaseFilter = _rules;
         Jitter.NarrowPhaseFilter = _rules;
         Jitter.PreSubStep += _rules.MixMaterials;

@@ -25,15 +25,20 @@ public sealed class RagdollImpactTests : PhysicsTestBase
         Assert.True(result.LowestAtEnd > -0.05f, $"a limb ended {-result.LowestAtEnd} m under the floor's top");
     }
 
-    [Fact]
-    public void TheSameExplosion_TwiceInOneProcess_EndsTheSame()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(5)]
+    [InlineData(8)]
+    [InlineData(12)]
+    public void TheSameExplosion_EndsTheSame_WhateverElseTheWorldHoldsFarAway(int farBoxes)
     {
-        var first = Explode(1f);
-        var second = Explode(1f);
-        var third = Explode(1f);
+        // Bodies that never touch the ragdoll change the order contacts are kept in, as another peer's or an earlier
+        // scene's objects do.
+        var plain = Explode(0.1f);
+        var beside = Explode(0.1f, farBoxes: farBoxes);
 
-        Assert.Equal(first.Poses, second.Poses);
-        Assert.Equal(first.Poses, third.Poses);
+        Assert.Equal(plain.Poses, beside.Poses);
     }
 
     [Fact]
@@ -58,13 +63,18 @@ public sealed class RagdollImpactTests : PhysicsTestBase
 
     private sealed record Outcome(float Deepest, float LowestAtEnd, Vector3[] Poses);
 
-    // Its own runtime, so two runs in one process start from nothing shared.
-    private static Outcome Explode(float floorThickness, int steps = 150)
+    // Each run in its own runtime, as a new scene or another peer.
+    private static Outcome Explode(float floorThickness, int farBoxes = 0)
     {
         var clock = new ManualClock();
         using var runtime = new Runtime(new RuntimeOptions { Clock = clock, Seed = 1234 });
         using var scope = runtime.Enter();
         Box("floor", new Vector3(0f, -floorThickness / 2f, 0f), new Vector3(40f, floorThickness, 40f));
+        for (var i = 0; i < farBoxes; i++)
+        {
+            Box("far", new Vector3(500f + (i * 10f), 0f, 500f), Vector3.One);
+        }
+
         var ragdoll = RagdollBuilder.BuildFromHumanoid(TestHumanoid.Make(Vector3.Zero), new RagdollBuildOptions());
         ragdoll.Kill();
         foreach (var muscle in ragdoll.Muscles)
@@ -77,7 +87,7 @@ public sealed class RagdollImpactTests : PhysicsTestBase
         ragdoll.GetComponentsInChildren(colliders);
         var deepest = 0f;
         var lowest = 0f;
-        for (var i = 0; i < steps; i++)
+        for (var i = 0; i < 150; i++)
         {
             clock.Advance(0.02);
             runtime.RunFrame();
