@@ -1,6 +1,6 @@
 namespace Engine.Physics;
 
-// What bodies ask of the solver (iterations, substeps), and their interpolated poses between steps.
+// What bodies ask of the solver (iterations, substeps, sweeping when fast), and their interpolated poses between steps.
 public sealed partial class PhysicsWorld
 {
     private void ApplyBodySolverSettings()
@@ -13,6 +13,11 @@ public sealed partial class PhysicsWorld
             var rb = _bodies[i].Component!;
             solver = Math.Max(solver, rb.SolverIterations);
             velocity = Math.Max(velocity, rb.SolverVelocityIterations);
+            if (rb.SweepAboveSpeed > 0f)
+            {
+                _bodies[i].SweepIfFast(rb.SweepAboveSpeed);
+            }
+
             if (rb.SolverSubsteps > substeps && !rb.IsKinematic && _bodies[i].Jitter.IsActive)
             {
                 substeps = rb.SolverSubsteps;

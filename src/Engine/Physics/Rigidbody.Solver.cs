@@ -13,6 +13,7 @@ public sealed partial class Rigidbody
 
     // Set by code that builds fast bodies (ragdolls), not saved.
     private int _solverSubsteps;
+    private float _sweepAbove;
 
     [SerializeField]
     private RigidbodyInterpolation _interpolation;
@@ -72,6 +73,27 @@ public sealed partial class Rigidbody
         set => _solverSubsteps = value is >= 0 and <= 16
             ? value
             : throw new ArgumentOutOfRangeException(nameof(value), value, "Substeps must be between 0 and 16.");
+    }
+
+    /// <summary>
+    /// Speed in m/s above which the body is swept between steps as with <see cref="ContinuousCollision"/>, checked
+    /// each step once its forces are in; 0 (default) never. Sweeping costs, so bodies that are only sometimes thrown
+    /// fast (ragdoll limbs) pay for it only then.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">The value is negative or not finite.</exception>
+    public float SweepAboveSpeed
+    {
+        get => _sweepAbove;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The speed must be finite and not negative.");
+            }
+
+            _sweepAbove = value;
+            Body?.ApplyContinuous();
+        }
     }
 
     /// <summary>How the transform is shown between steps. Default <see cref="RigidbodyInterpolation.None"/>.</summary>

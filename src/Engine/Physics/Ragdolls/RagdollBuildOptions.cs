@@ -40,10 +40,11 @@ public sealed record RagdollBuildOptions
     public int SolverIterations { get; init; } = 16;
 
     /// <summary>
-    /// Whether the bodies are swept between steps. A blast throws a limb several metres in one step, past the
-    /// contacts found at the step's start and through thin floors. Default true.
+    /// Speed in m/s above which a body is swept between steps (see <see cref="Rigidbody.SweepAboveSpeed"/>), 0 for
+    /// never. A blast throws a limb several metres in one step, past the contacts found at the step's start and
+    /// through thin floors. Default 2.
     /// </summary>
-    public bool ContinuousCollision { get; init; } = true;
+    public float SweepAboveSpeed { get; init; } = 2f;
 
     /// <summary>
     /// Solver substeps the world takes while the bodies move. In one step a blast's push and the joints pulling the

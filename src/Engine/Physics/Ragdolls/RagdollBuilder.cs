@@ -85,7 +85,7 @@ public static class RagdollBuilder
         body.AngularDrag = 0.5f;
         body.MaxAngularVelocity = 30f;
         body.SolverIterations = options.SolverIterations;
-        body.ContinuousCollision = options.ContinuousCollision;
+        body.SweepAboveSpeed = options.SweepAboveSpeed;
         body.SolverSubsteps = options.Substeps;
         body.Interpolation = options.Interpolate ? RigidbodyInterpolation.Interpolate : RigidbodyInterpolation.None;
         if (options.Layer >= 0)

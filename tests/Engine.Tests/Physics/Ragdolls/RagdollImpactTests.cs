@@ -42,21 +42,26 @@ public sealed class RagdollImpactTests : PhysicsTestBase
     }
 
     [Fact]
-    public void TheWorldTakesTheRagdollsSubsteps_OnlyWhileItsBodiesMove()
+    public void TheWorldTakesTheRagdollsSubsteps_OnlyWhileItsBodiesMove_AndSweepsThemOnlyWhileFast()
     {
         Floor();
         var ragdoll = RagdollBuilder.BuildFromHumanoid(TestHumanoid.Make(Vector3.Zero), new RagdollBuildOptions());
-        Assert.All(ragdoll.Muscles, m => Assert.True(m.Body.ContinuousCollision));
+        Assert.All(ragdoll.Muscles, m => Assert.Equal(2f, m.Body.SweepAboveSpeed));
 
         Steps(1);
         var animated = World.Jitter.SubstepCount;
         ragdoll.Kill();
         Steps(1);
         var dead = World.Jitter.SubstepCount;
+        var sweptFalling = ragdoll.Muscles.Count(m => m.Body.Body!.Jitter.EnableCcd);
+        ragdoll.AddForce(new Vector3(0f, -5f, 0f), ForceMode.VelocityChange);
+        Steps(1);
+        var sweptThrown = ragdoll.Muscles.Count(m => m.Body.Body!.Jitter.EnableCcd);
         ragdoll.DisableRagdoll();
         Steps(1);
 
         Assert.Equal((1, 4, 1), (animated, dead, World.Jitter.SubstepCount));
+        Assert.Equal((0, ragdoll.Muscles.Count), (sweptFalling, sweptThrown));
         Assert.Equal(1, World.Substeps);
         Assert.Throws<ArgumentOutOfRangeException>(() => ragdoll.Muscles[0].Body.SolverSubsteps = 17);
     }
