@@ -1,17 +1,32 @@
 namespace Engine.Physics;
 
-// What bodies ask of the solver (iterations), and their interpolated poses between steps.
+// What bodies ask of the solver (iterations, substeps, sweeping when fast), and their interpolated poses between steps.
 public sealed partial class PhysicsWorld
 {
     private void ApplyBodySolverSettings()
     {
         var solver = _solverIterations;
         var velocity = _velocityIterations;
+        var substeps = _substeps;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i].Component!;
             solver = Math.Max(solver, rb.SolverIterations);
             velocity = Math.Max(velocity, rb.SolverVelocityIterations);
+            if (rb.SweepAboveSpeed > 0f)
+            {
+                _bodies[i].SweepIfFast(rb.SweepAboveSpeed);
+            }
+
+            if (rb.SolverSubsteps > substeps && !rb.IsKinematic && _bodies[i].Jitter.IsActive)
+            {
+                substeps = rb.SolverSubsteps;
+            }
+        }
+
+        if (Jitter.SubstepCount != substeps)
+        {
+            Jitter.SubstepCount = substeps;
         }
 
         if (Jitter.SolverIterations != (solver, velocity))

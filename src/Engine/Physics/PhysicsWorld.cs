@@ -24,13 +24,16 @@ public sealed partial class PhysicsWorld : IDisposable
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private int _solverIterations = 6;
     private int _velocityIterations = 4;
+    private int _substeps = 1;
     private bool _disposed;
 
     private PhysicsWorld(Runtime runtime)
     {
         Runtime = runtime;
         _rules = new CollisionRules(this);
-        Jitter = new World { Gravity = Jitter2.LinearMath.JVector.Zero };
+        // The regular solver's order follows the contact table, whose layout depends on every shape in the world, so
+        // the same scene ended differently beside unrelated bodies; peers replaying one scene must agree.
+        Jitter = new World { Gravity = Jitter2.LinearMath.JVector.Zero, SolveMode = SolveMode.Deterministic };
         Jitter.BroadPhaseFilter = _rules;
         Jitter.NarrowPhaseFilter = _rules;
         Jitter.PreSubStep += _rules.MixMaterials;
@@ -94,14 +97,17 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>Solver substeps per physics step (more is steadier for stacks and fast joints). Default 1.</summary>
+    /// <summary>
+    /// Solver substeps per physics step (more is steadier for stacks and fast joints). Default 1; a step takes more
+    /// while a moving body asks for them (<see cref="Rigidbody.SolverSubsteps"/>).
+    /// </summary>
     public int Substeps
     {
-        get => Jitter.SubstepCount;
+        get => _substeps;
         set
         {
             ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
-            Jitter.SubstepCount = value;
+            _substeps = value;
         }
     }
 

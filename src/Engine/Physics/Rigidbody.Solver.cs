@@ -11,6 +11,10 @@ public sealed partial class Rigidbody
     [SerializeField]
     private int _solverVelocityIterations;
 
+    // Set by code that builds fast bodies (ragdolls), not saved.
+    private int _solverSubsteps;
+    private float _sweepAbove;
+
     [SerializeField]
     private RigidbodyInterpolation _interpolation;
 
@@ -56,6 +60,40 @@ public sealed partial class Rigidbody
     {
         get => _solverVelocityIterations;
         set => _solverVelocityIterations = CheckIterations(value);
+    }
+
+    /// <summary>
+    /// Solver substeps this body asks for while it moves (dynamic and awake); 0 (default) leaves the world's. The
+    /// world steps with the most any such body asks for, never fewer than its own <see cref="PhysicsWorld.Substeps"/>.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">The value is negative or above 16.</exception>
+    public int SolverSubsteps
+    {
+        get => _solverSubsteps;
+        set => _solverSubsteps = value is >= 0 and <= 16
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "Substeps must be between 0 and 16.");
+    }
+
+    /// <summary>
+    /// Speed in m/s above which the body is swept between steps as with <see cref="ContinuousCollision"/>, checked
+    /// each step once its forces are in; 0 (default) never. Sweeping costs, so bodies that are only sometimes thrown
+    /// fast (ragdoll limbs) pay for it only then.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">The value is negative or not finite.</exception>
+    public float SweepAboveSpeed
+    {
+        get => _sweepAbove;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The speed must be finite and not negative.");
+            }
+
+            _sweepAbove = value;
+            Body?.ApplyContinuous();
+        }
     }
 
     /// <summary>How the transform is shown between steps. Default <see cref="RigidbodyInterpolation.None"/>.</summary>

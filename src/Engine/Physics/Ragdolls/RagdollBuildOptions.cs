@@ -39,6 +39,19 @@ public sealed record RagdollBuildOptions
     /// <summary>Solver iterations the bodies ask for (chains of joints need more than loose bodies). Default 16.</summary>
     public int SolverIterations { get; init; } = 16;
 
+    /// <summary>
+    /// Speed in m/s above which a body is swept between steps (see <see cref="Rigidbody.SweepAboveSpeed"/>), 0 for
+    /// never. A blast throws a limb several metres in one step, past the contacts found at the step's start and
+    /// through thin floors. Default 2.
+    /// </summary>
+    public float SweepAboveSpeed { get; init; } = 2f;
+
+    /// <summary>
+    /// Solver substeps the world takes while the bodies move. In one step a blast's push and the joints pulling the
+    /// limbs along drive a limb deep into the ground before its contact holds it. Default 4.
+    /// </summary>
+    public int Substeps { get; init; } = 4;
+
     /// <summary>Whether the bodies are drawn interpolated between physics steps. Default true.</summary>
     public bool Interpolate { get; init; } = true;
 

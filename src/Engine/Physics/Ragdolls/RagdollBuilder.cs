@@ -85,6 +85,8 @@ public static class RagdollBuilder
         body.AngularDrag = 0.5f;
         body.MaxAngularVelocity = 30f;
         body.SolverIterations = options.SolverIterations;
+        body.SweepAboveSpeed = options.SweepAboveSpeed;
+        body.SolverSubsteps = options.Substeps;
         body.Interpolation = options.Interpolate ? RigidbodyInterpolation.Interpolate : RigidbodyInterpolation.None;
         if (options.Layer >= 0)
         {

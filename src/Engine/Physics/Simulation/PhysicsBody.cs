@@ -154,6 +154,18 @@ internal sealed partial class PhysicsBody
         }
     }
 
+    /// <summary>Before the step, forces in: sweeps the body while it is faster than it asks, as well as when always asked.</summary>
+    public void SweepIfFast(float above)
+    {
+        var rb = Component!;
+        var fast = !rb.IsKinematic && Jitter.IsActive && Jitter.Velocity.LengthSquared() > above * above;
+        var sweep = rb.ContinuousCollision || fast;
+        if (Jitter.EnableCcd != sweep)
+        {
+            Jitter.EnableCcd = sweep;
+        }
+    }
+
     /// <summary>Removes the Jitter2 body and forgets its shapes.</summary>
     public void Destroy()
     {

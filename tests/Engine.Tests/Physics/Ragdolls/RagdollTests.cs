@@ -50,8 +50,6 @@ public sealed class RagdollTests : PhysicsTestBase
     {
         Floor();
         var ragdoll = Build(new Vector3(0f, 1f, 0f));
-        // Limbs hitting the ground twist hard; substeps keep the soft limits close.
-        World.Substeps = 4;
         ragdoll.Kill();
         ragdoll.FindMuscle("Chest")!.Body.AddForce(new Vector3(60f, 0f, 20f), ForceMode.Impulse);
         var joints = All<CharacterJoint>(ragdoll);
