@@ -15,6 +15,8 @@ public sealed partial class PathService
     // search's own corridor was kept (its points then come from the funnel).
     private readonly List<(int Start, int Count)> _shortRanges = new();
     private readonly List<Vector3> _shortPoints = new();
+    // The graph version whose corridor fault was last told, per graph: told once, as a path request repeats it.
+    private readonly Dictionary<INavGraph, int> _faultTold = new();
 
     private void ShortenCorridors(NavPath path, Vector3 start, Vector3 end)
     {
@@ -89,8 +91,8 @@ public sealed partial class PathService
         _shortRanges.Add((0, -1));
     }
 
-    // The search's corridor still leads there, only bent at node corners: a graph too large to search is worth a
-    // warning once, any other failure is a fault in the corridor finding.
+    // The search's corridor still leads there, only bent at node corners: a graph too large to search, or one whose
+    // corridor the corners cannot shorten, is worth a warning once per graph version, not one per path request.
     private void TellKept(INavGraph graph, Vector3 from, Vector3 to)
     {
         if (_shortest.Failure.Length == 0)
@@ -98,15 +100,17 @@ public sealed partial class PathService
             return;
         }
 
-        var message = $"Path on graph '{graph.Name}' from {from} to {to} keeps its unshortened corridor: {_shortest.Failure}.";
-        if (_shortest.FailureIsLimit)
+        if (!_shortest.FailureIsLimit)
         {
-            _runtime.Log.Warning(message);
+            if (_faultTold.TryGetValue(graph, out int told) && told == graph.Version)
+            {
+                return;
+            }
+
+            _faultTold[graph] = graph.Version;
         }
-        else
-        {
-            _runtime.Log.Error(message);
-        }
+
+        _runtime.Log.Warning($"Path on graph '{graph.Name}' from {from} to {to} keeps its unshortened corridor: {_shortest.Failure}.");
     }
 
     /// <summary>Appends the exact corners of corridor stretch <paramref name="stretch"/>; false when it has none.</summary>
