@@ -2,6 +2,7 @@ using System.Numerics;
 using App.Tests.Support;
 using Engine;
 using Engine.Console;
+using Engine.Diagnostics;
 using Engine.Rendering.Debugging;
 using NetVariables;
 using Services.Characters;
@@ -12,7 +13,7 @@ namespace App.Tests;
 
 /// <summary>
 /// The east island's sentry: it holds its post, turns to look at a player in its field of view, walks to the marked
-/// lookout and back when its designer event runs, and the console's AI display names its state.
+/// lookout and back when its designer event runs, on shortened paths, and the console's AI display names its state.
 /// </summary>
 public sealed class SentryDemoTests : DataDirGameRuntimeTestBase
 {
@@ -24,6 +25,8 @@ public sealed class SentryDemoTests : DataDirGameRuntimeTestBase
     [Fact]
     public void Sentry_WatchesAPlayerAtItsPost_WalksToTheLookoutAndBack_AndTheConsoleShowsItsState()
     {
+        var lines = new List<string>();
+        Runtime.Log.AddListener(new GameLogLines(lines));
         Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
         Frames(10);
         CharacterAIComponent sentry = GameObject.Find(Runtime, "East Sentry")!.GetComponent<CharacterAIComponent>()!;
@@ -55,6 +58,10 @@ public sealed class SentryDemoTests : DataDirGameRuntimeTestBase
         Assert.True(back, "the sentry never came back to its post");
         Assert.True(nearest < 0.5f, "the sentry stopped " + nearest + " from the lookout");
         Assert.True(FramesUntil(() => Horizontal(sentry.Transform.Position - post) < 0.5f, 900), "not back at its post: " + sentry.Transform.Position);
+        lock (lines)
+        {
+            Assert.DoesNotContain(lines, line => line.Contains("keeps its unshortened corridor", StringComparison.Ordinal));
+        }
     }
 
     private bool FramesUntil(Func<bool> done, int most)
@@ -76,6 +83,17 @@ public sealed class SentryDemoTests : DataDirGameRuntimeTestBase
     {
         DebugDraw draw = DebugDraw.Of(Runtime);
         return draw.LastFrameItems.Concat(draw.Items).Select(item => item.Text ?? "").ToList();
+    }
+
+    private sealed class GameLogLines(List<string> into) : ILogListener
+    {
+        public void OnLog(in LogEntry entry)
+        {
+            lock (into)
+            {
+                into.Add(entry.Message);
+            }
+        }
     }
 
     private static float Horizontal(Vector3 v) => new Vector2(v.X, v.Z).Length();

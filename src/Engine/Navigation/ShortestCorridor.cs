@@ -15,6 +15,10 @@ internal sealed class ShortestCorridor
     private const int MaxWalkSteps = 8192;
     private const int MaxCorners = 20000;
 
+    // Layers of a graph may overlap seen from above (a deck over a floor); a walk ends only in a node as high as the
+    // one it heads for at the end point.
+    private const float LayerTolerance = 0.05f;
+
     // More nodes than meet at any vertex of a sane mesh.
     private const int MaxFanNodes = 64;
 
@@ -77,7 +81,7 @@ internal sealed class ShortestCorridor
         _routePoints.Clear();
         Failure = "";
         FailureIsLimit = false;
-        if (Walk(graph, startNode, start, end, corridor))
+        if (Walk(graph, startNode, start, end, endNode, corridor))
         {
             _routePoints.Add(end);
             return Finish(graph, endNode, end, corridor);
@@ -97,7 +101,7 @@ internal sealed class ShortestCorridor
             return false;
         }
 
-        if (!Search(graph, corners, startNode, start, end))
+        if (!Search(graph, corners, startNode, start, endNode, end))
         {
             Failure = "no straight lines between boundary corners join the ends";
             return false;
@@ -110,7 +114,7 @@ internal sealed class ShortestCorridor
         {
             var to = PointOf(corners, _route[i], start, end);
             _walk.Clear();
-            if (!Walk(graph, node, from, to, _walk))
+            if (!Walk(graph, node, from, to, NodeOf(corners, _route[i], startNode, endNode), _walk))
             {
                 corridor.Clear();
                 Failure = "a straight piece between corners found by the search leaves the graph";
@@ -174,11 +178,14 @@ internal sealed class ShortestCorridor
         return false;
     }
 
+    private static int NodeOf(GraphCorners corners, int vertex, int startNode, int endNode) =>
+        vertex < corners.Nodes.Count ? corners.Nodes[vertex] : vertex == corners.Nodes.Count ? startNode : endNode;
+
     private static Vector3 PointOf(GraphCorners corners, int vertex, Vector3 start, Vector3 end) =>
         vertex < corners.Points.Count ? corners.Points[vertex] : vertex == corners.Points.Count ? start : end;
 
     // A* over the corners, the start (index count) and the end (count + 1); edges are straight lines on the graph.
-    private bool Search(INavGraph graph, GraphCorners corners, int startNode, Vector3 start, Vector3 end)
+    private bool Search(INavGraph graph, GraphCorners corners, int startNode, Vector3 start, int endNode, Vector3 end)
     {
         var count = corners.Points.Count;
         var startVertex = count;
@@ -216,7 +223,7 @@ internal sealed class ShortestCorridor
 
                 var to = PointOf(corners, v, start, end);
                 var g = _g[u] + Vector3.Distance(from, to);
-                if (g >= _g[v] || !Walk(graph, fromNode, from, to, null))
+                if (g >= _g[v] || !Walk(graph, fromNode, from, to, NodeOf(corners, v, startNode, endNode), null))
                 {
                     continue;
                 }
@@ -247,19 +254,22 @@ internal sealed class ShortestCorridor
 
     /// <summary>
     /// Follows the straight line from <paramref name="from"/> (in <paramref name="node"/>) to <paramref name="to"/>
-    /// across the graph, seen from above; true when it gets there without leaving the graph. The nodes crossed, the
-    /// first included, are appended to <paramref name="nodes"/> when given.
+    /// across the graph, seen from above; true when it gets there, in a node on the layer of <paramref name="target"/>,
+    /// without leaving the graph. The nodes crossed, the first included, are appended to <paramref name="nodes"/> when
+    /// given.
     /// </summary>
-    internal static bool Walk(INavGraph graph, int node, Vector3 from, Vector3 to, List<int>? nodes)
+    internal static bool Walk(INavGraph graph, int node, Vector3 from, Vector3 to, int target, List<int>? nodes)
     {
         Span<Vector3> polygon = stackalloc Vector3[4];
+        var height = NavGeometry.HeightAt(polygon[..graph.GetNodeCorners(target, polygon)], to);
         var current = node;
         var reached = 0f;
         nodes?.Add(current);
         for (var step = 0; step < MaxWalkSteps; step++)
         {
             var corners = graph.GetNodeCorners(current, polygon);
-            if (NavGeometry.ContainsPlanar(polygon[..corners], to))
+            if (NavGeometry.ContainsPlanar(polygon[..corners], to)
+                && MathF.Abs(NavGeometry.HeightAt(polygon[..corners], to) - height) <= LayerTolerance)
             {
                 return true;
             }
