@@ -7,6 +7,7 @@ using NetVariables;
 using Services.Tests.Support;
 using Services.Tests.World.Support;
 using Services.World;
+using static Services.Tests.World.OpenWorld.OpenWorldScenes;
 
 namespace Services.Tests.World.OpenWorld;
 
@@ -156,54 +157,7 @@ public sealed class OpenWorldPeersTests : IDisposable
         }
     }
 
-    private static NetGameObjectSaved Live(int id) =>
-        NetGameObjectSaved.TryGetLive(id, out var found) ? found : throw new InvalidOperationException("no object " + id);
-
-    private static void RegisterTemplate(string name, Action<GameObject> build)
-    {
-        var root = GameObject.CreateDetached(Runtime.Current, name);
-        var saved = root.AddComponent<NetGameObjectSaved>();
-        var withAsset = root.AddComponent<NetGameObjectWithAsset>();
-        build(root);
-        var asset = Engine.Asset.Create<NetGameObjectAsset>(name);
-        asset.PrefabObj = withAsset;
-        saved.prefabAsset = asset;
-        AssetsSystem.Instance!.RuntimeAssets!.LoadAsset(asset);
-    }
-
-    // The type data of the framework's value kinds, as the game's first load builds it, so that scene moves pack their arguments.
-    private static void RegisterValueKinds()
-    {
-        foreach (var type in typeof(IntVariable).Assembly.GetTypes())
-        {
-            if (typeof(NetVariableValueBase).IsAssignableFrom(type) && !type.IsAbstract && !type.ContainsGenericParameters)
-            {
-                TypeDatas.TypeData.GetTypeData(type, createIfNotExisting: true);
-            }
-        }
-    }
-
     private static NetGameObjectSaved Walker() => NetGameObjectSaved.TryGetLive(780, out var walker) ? walker : throw new InvalidOperationException("no walker");
-
-    private static NetSceneAsset Asset(string name) => NetSceneAsset.GetNetSceneAssetFromScene(name, false)!;
-
-    private static void AddScene(string name, int stateId, Action<GameObject>? state)
-    {
-        var runtime = Runtime.Current;
-        runtime.Scenes.AddToBuildList(new DelegateSceneSource(name, (rt, scene) =>
-        {
-            var gameObject = GameObject.CreateDetached(rt, "scene state");
-            var saved = gameObject.AddComponent<NetGameObjectSaved>();
-            saved.objInstanceID = stateId;
-            saved.isInOriginalEngineScene = true;
-            gameObject.AddComponent<NetSavedScene>();
-            state?.Invoke(gameObject);
-            rt.Scenes.MoveGameObjectToScene(gameObject, scene);
-        }));
-        var asset = Engine.Asset.Create<NetSceneAsset>(name);
-        asset.SceneName = name;
-        NetSceneAsset.Register(asset);
-    }
 
     private void WaitAll(Func<bool> condition)
     {
