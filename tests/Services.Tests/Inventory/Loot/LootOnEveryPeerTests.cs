@@ -60,23 +60,7 @@ public sealed partial class LootOnEveryPeerTests : InventoryPeersTestBase
     {
         Join(Other);
         Dictionary<InventoryPeer, List<CharacterComponentBase>> people = SetUp(Host, Guest, Other);
-        foreach (InventoryPeer peer in Peers)
-        {
-            peer.Run(() =>
-            {
-                RegisterPlaceholder();
-                Runtime.Current.Content.AllowAssembly(typeof(ItemPickupComponent).Assembly);
-                // A saved scene, whose clock runs the return.
-                PlacedObjects.InSavedScene(SceneMarkID, "marker", _ => { });
-                AddIsle();
-                if (AssetsSystem.GetAsset<NetGameObjectAsset>("bag") is null)
-                {
-                    PickupWorld.System().DroppableBag = PickupWorld.Bag("bag");
-                }
-
-                PickupWorld.System().GenericPickup!.PrefabObj!.GetComponent<ItemPickupComponent>()!.RespawnAfterPickupTime = 2f;
-            });
-        }
+        SetUpReturningPickups(Host, Guest, Other);
 
         int first = Host.Run(() => PickupWorld.System().SpawnPickup.RunOnline(new ItemAmount(Host.Asset<Item>("stone"), 1), Spot, null)!.objInstanceID);
         Frames(3);
