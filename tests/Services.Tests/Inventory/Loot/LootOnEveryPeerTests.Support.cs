@@ -133,30 +133,6 @@ public sealed partial class LootOnEveryPeerTests
         AssetsSystem.Instance!.RuntimeAssets!.LoadAsset(asset);
     }
 
-    private Dictionary<InventoryPeer, List<CharacterComponentBase>> SetUp(params InventoryPeer[] owners)
-    {
-        var ids = owners.Select(o => o.ClientId).ToList();
-        var made = new Dictionary<InventoryPeer, List<CharacterComponentBase>>();
-        foreach (InventoryPeer peer in owners)
-        {
-            made[peer] = peer.Run(() =>
-            {
-                PickupWorld.System();
-                var characters = new List<CharacterComponentBase>();
-                for (int i = 0; i < ids.Count; i++)
-                {
-                    NetClient client = NetClient.AllClients.First(c => c.ClientID.Value == ids[i]);
-                    characters.Add(PickupWorld.Character(961 + (2 * i), InventoryPeople.User(960 + (2 * i), client)));
-                }
-
-                return characters;
-            });
-        }
-
-        Frames(3);
-        return made;
-    }
-
     private static T? Live<T>(int id) where T : Component =>
         NetGameObjectSaved.TryGetLive(id, out NetGameObjectSaved? saved) && !saved.IsDestroyed ? saved.GetComponent<T>() : null;
 

@@ -59,7 +59,7 @@ public sealed partial class LootOnEveryPeerTests : InventoryPeersTestBase
     public void APickupThatReturns_ComesBackEverywhereWithOneID_AndIsTakenAgainEverywhere(bool guestTakes)
     {
         Join(Other);
-        Dictionary<InventoryPeer, List<CharacterComponentBase>> people = SetUp(Host, Guest, Other);
+        Dictionary<InventoryPeer, List<CharacterComponentBase>> people = PickupCharacters(Host, Guest, Other);
         SetUpReturningPickups(Host, Guest, Other);
 
         int first = Host.Run(() => PickupWorld.System().SpawnPickup.RunOnline(new ItemAmount(Host.Asset<Item>("stone"), 1), Spot, null)!.objInstanceID);

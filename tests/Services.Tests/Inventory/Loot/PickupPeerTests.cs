@@ -16,7 +16,7 @@ public sealed class PickupPeerTests : InventoryPeersTestBase
     public void APickupSpawnedOnTheHost_AppearsOnceEverywhere_AndIsTakenOnceByTheInteractingPlayer()
     {
         Join(Other);
-        Dictionary<InventoryPeer, List<CharacterComponentBase>> people = SetUp(Host, Guest, Other);
+        Dictionary<InventoryPeer, List<CharacterComponentBase>> people = PickupCharacters(Host, Guest, Other);
 
         int id = Host.Run(() => PickupSystem().SpawnPickup.RunOnline(new ItemAmount(Host.Asset<Item>("stone"), 7), Spot, null)!.objInstanceID);
         Frames(5);
@@ -56,7 +56,7 @@ public sealed class PickupPeerTests : InventoryPeersTestBase
     public void AnAutomaticPickup_IsAddedOnce_AsThePeerWithAuthorityOverThePickupDecides()
     {
         Join(Other);
-        Dictionary<InventoryPeer, List<CharacterComponentBase>> people = SetUp(Host, Guest, Other);
+        Dictionary<InventoryPeer, List<CharacterComponentBase>> people = PickupCharacters(Host, Guest, Other);
         foreach (InventoryPeer peer in Peers)
         {
             peer.Run(() =>
@@ -91,7 +91,7 @@ public sealed class PickupPeerTests : InventoryPeersTestBase
     public void ADestroyOfAPickupWithoutTakingIt_IsTakenOnlyFromThePeerWithAuthorityOverIt(bool fromTheHost)
     {
         Join(Other);
-        SetUp(Host, Guest, Other);
+        PickupCharacters(Host, Guest, Other);
         var stones = new ItemAmount(Host.Asset<Item>("stone"), 2);
         int id = Host.Run(() => PickupSystem().SpawnPickup.RunOnline(stones, Spot, null)!.objInstanceID);
         Frames(5);
@@ -115,7 +115,7 @@ public sealed class PickupPeerTests : InventoryPeersTestBase
     public void AFlyingDropFromAGuest_HasOneIdentityAndYawEverywhere()
     {
         Join(Other);
-        SetUp(Host, Guest, Other);
+        PickupCharacters(Host, Guest, Other);
 
         var ids = Guest.Run(() => Enumerable.Range(0, 3).Select(i => PickupSystem()
             .SpawnPickupWithTrajectoryToGround(true, new ItemAmount(Guest.Asset<Item>("stone"), 2), Spot, null, 2f)!
@@ -135,7 +135,7 @@ public sealed class PickupPeerTests : InventoryPeersTestBase
     public void ALootBoxOpenedByAGuest_AndACreatureDyingOnTheHost_EachDropOnceOnEveryPeer()
     {
         Join(Other);
-        Dictionary<InventoryPeer, List<CharacterComponentBase>> people = SetUp(Host, Guest, Other);
+        Dictionary<InventoryPeer, List<CharacterComponentBase>> people = PickupCharacters(Host, Guest, Other);
         var boxes = new Dictionary<InventoryPeer, LootBoxComponent>();
         foreach (InventoryPeer peer in Peers)
         {
@@ -200,7 +200,7 @@ public sealed class PickupPeerTests : InventoryPeersTestBase
     [Fact]
     public void ASpawnWithAPositionThatIsNotFiniteOrANegativeAmount_IsRefusedEverywhere()
     {
-        SetUp(Host, Guest);
+        PickupCharacters(Host, Guest);
         ExpectError("SpawnPickup refused");
 
         Guest.Run(() =>
@@ -220,7 +220,7 @@ public sealed class PickupPeerTests : InventoryPeersTestBase
     public void AGuestsCharacterDying_EmptiesItsSlotsEverywhere_AndDropsOneBagOwnedByItsUserOnEveryPeer()
     {
         Join(Other);
-        Dictionary<InventoryPeer, List<CharacterComponentBase>> people = SetUp(Host, Guest, Other);
+        Dictionary<InventoryPeer, List<CharacterComponentBase>> people = PickupCharacters(Host, Guest, Other);
         foreach (InventoryPeer peer in Peers)
         {
             peer.Run(() =>
@@ -263,30 +263,6 @@ public sealed class PickupPeerTests : InventoryPeersTestBase
         NetGameObjectSaved.AllNetGameObjectSavedsWithID()
             .Where(s => s.GetComponent<OwnedByUserComponent>() is not null && s.GameObject.Scene is not null)
             .Select(s => s.objInstanceID).ToList();
-
-    private Dictionary<InventoryPeer, List<CharacterComponentBase>> SetUp(params InventoryPeer[] owners)
-    {
-        var ids = owners.Select(o => o.ClientId).ToList();
-        var made = new Dictionary<InventoryPeer, List<CharacterComponentBase>>();
-        foreach (InventoryPeer peer in owners)
-        {
-            made[peer] = peer.Run(() =>
-            {
-                PickupWorld.System();
-                var characters = new List<CharacterComponentBase>();
-                for (int i = 0; i < ids.Count; i++)
-                {
-                    NetClient client = NetClient.AllClients.First(c => c.ClientID.Value == ids[i]);
-                    characters.Add(PickupWorld.Character(961 + (2 * i), InventoryPeople.User(960 + (2 * i), client)));
-                }
-
-                return characters;
-            });
-        }
-
-        Frames(3);
-        return made;
-    }
 
     private static InventoryItemPickupSystem PickupSystem() => InventoryItemPickupSystem.Instance!;
 

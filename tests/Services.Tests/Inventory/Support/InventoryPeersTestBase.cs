@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Diagnostics;
 using NetVariables;
+using Services.Characters;
 using Services.Inventory;
 
 namespace Services.Tests.Inventory.Support;
@@ -76,6 +77,34 @@ public abstract class InventoryPeersTestBase : IDisposable
                 peer.Frame();
             }
         }
+    }
+
+    /// <summary>
+    /// On each of <paramref name="owners"/>, a user and a character that takes pickups for each owner (by client), under
+    /// ids 960 + 2 × index; returns each peer's characters in owner order.
+    /// </summary>
+    protected Dictionary<InventoryPeer, List<CharacterComponentBase>> PickupCharacters(params InventoryPeer[] owners)
+    {
+        var ids = owners.Select(o => o.ClientId).ToList();
+        var made = new Dictionary<InventoryPeer, List<CharacterComponentBase>>();
+        foreach (InventoryPeer peer in owners)
+        {
+            made[peer] = peer.Run(() =>
+            {
+                PickupWorld.System();
+                var characters = new List<CharacterComponentBase>();
+                for (int i = 0; i < ids.Count; i++)
+                {
+                    NetClient client = NetClient.AllClients.First(c => c.ClientID.Value == ids[i]);
+                    characters.Add(PickupWorld.Character(961 + (2 * i), InventoryPeople.User(960 + (2 * i), client)));
+                }
+
+                return characters;
+            });
+        }
+
+        Frames(3);
+        return made;
     }
 
     /// <summary>
