@@ -108,6 +108,8 @@ public sealed class RefusedJoinTests : DataDirGameRuntimeTestBase
         GameRun host = _runs.Start("--headless", "--frames", "36000", "--lobby", Lobby, "--host", "--profile", "host",
             "--data-dir", Path.Combine(_runs.Dir, "host"));
         string code = GameRuns.WaitForJoinCode(host);
+        // Other tests of this process may have built the byte-array packer; the host's process must have it too.
+        TypeDatas.TypeData.GetTypeData(typeof(NetVariables.ByteArrayVariable), true);
         // Digits are no host's code, so this one is refused whatever code the host drew.
         StartJoining("Q9Q");
         JoinChoices choices = UntilRefused(NoRoomRefusal);
