@@ -127,6 +127,38 @@ public sealed class SurfacePathfindingTests : PathfindingTestBase
     }
 
     [Fact]
+    public void APointReachedFirstByADearJump_IsTakenOverByTheCheaperWalkThere()
+    {
+        Ground(-20f, -20f, 20f, 20f);
+        new GameObject("grid").AddComponent<Foundation.Util.Spatial.SpatialPartitioningSystem>();
+        new GameObject("relevance").AddComponent<ObjectSpatializationSystem>();
+        // Two steps ahead: the start's jump gets there first at 4 + 5, the walk over the step before it costs 4.
+        var guide = new GameObject("guide point");
+        guide.Transform.Position = new Vector3(4f, 1f, 0f);
+        guide.AddComponent<SurfacePathfindingHelper>();
+        var crawler = Crawler(new Vector3(0f, 1f, 0f), c =>
+        {
+            c.NoPathingIfCanSeeDestination = false;
+            c.AllowVerticalSteps = false;
+            c.HelperTraversalPenalty = 5f;
+            // One node a batch: the guide point stays open until the step before it is expanded.
+            c.IterationsPerExpand = 1;
+        });
+        crawler.GetComponent<TestWalker>()!.Walks = false;
+        Steps(1);
+
+        crawler.NewNavMeshDestination(new Vector3(10f, 0.5f, 0f));
+        for (var step = 0; step < 300 && crawler.PathPending; step++)
+        {
+            Steps(1);
+        }
+
+        Assert.Equal(SurfaceSearchStatus.Complete, crawler.SearchStatus);
+        Assert.Equal([2f, 4f, 6f, 8f, 10f], crawler.CurrentPath.Select(p => MathF.Round(p.Point.X, 3)));
+        Assert.All(crawler.CurrentPath, p => Assert.Equal("Path-Surface", p.ToString()));
+    }
+
+    [Fact]
     public void AnEnclosedStart_EndsBlocked_AndTheCrawlerStands()
     {
         Ground(-20f, -20f, 20f, 20f);
