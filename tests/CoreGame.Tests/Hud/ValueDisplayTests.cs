@@ -127,21 +127,25 @@ public sealed class ValueDisplayTests : HudTestBase
         Assert.Equal(0f, crate.GetValueFraction());
     });
 
-    [Fact]
-    public void ANumber_ShowsTheWholeValue_AndAChangeTextOfTheTruncatedDifference() => Scene(() =>
+    [Theory]
+    [InlineData(12.7f, 12.2f, "12 / 100", "0", false)]
+    [InlineData(10f, 7f, "7 / 100", "-3", false)]
+    [InlineData(4f, 9f, "9 / 100", "+5", true)]
+    public void ANumber_ShowsTheWholeValue_AndAChangeTextOfTheTruncatedDifference(float from, float to, string shown, string changeText,
+        bool green) => Scene(() =>
     {
         ValueDisplayHUD hud = Hud();
-        HealthDisplayComponent crate = WorldHealth(12.7f, 100f, d => d.DisplayValueAsType = ValueDisplayType.Number);
+        HealthDisplayComponent crate = WorldHealth(from, 100f, d => d.DisplayValueAsType = ValueDisplayType.Number);
         Step();
         ValueDisplayComponentBase.Event_TryCreateValueDisplay.Invoke(crate);
         var number = (ValueNumberDisplay)hud.WidgetOf(crate)!;
 
-        crate.health.CurrentHealth.SetValueLocal(12.2f);
+        crate.health.CurrentHealth.SetValueLocal(to);
 
-        Assert.Equal("12 / 100", number.ValueText!.Text);
+        Assert.Equal(shown, number.ValueText!.Text);
         ValueChangeTextDisplay change = number.GameObject.GetComponentsInChildren<ValueChangeTextDisplay>().Single(c => c.GameObject.ActiveInHierarchy);
-        Assert.Equal("0", change.changeText!.Text);
-        Assert.Equal(HudColors.FullRed, change.changeText.Color);
+        Assert.Equal(changeText, change.changeText!.Text);
+        Assert.Equal(green ? HudColors.FullGreen : HudColors.FullRed, change.changeText.Color);
     });
 
     [Fact]

@@ -72,6 +72,55 @@ public sealed class LockOnTests : LockOnTestsBase
         Assert.Null(Target);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void AHeldTargetInReach_IsKeptOnlyWhileItStillAcceptsTheLockOn(bool lockable, bool kept)
+    {
+        Transform enemy = Enemy("enemy", 6f, 0f);
+        Press();
+        Assert.Same(enemy, Target);
+
+        Host.Run(() => enemy.GameObject.GetComponent<LockOnTestTarget>()!.Lockable = lockable);
+        _rig.Room.Frames(2);
+
+        Assert.Equal(kept ? enemy : null, Target);
+    }
+
+    /// <summary>
+    /// A refusing target on the collider's own object is passed over for the accepting one above it, whose sight rule
+    /// then decides: a wall stands between the player and both.
+    /// </summary>
+    [Theory]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, true)]
+    public void ANestedTargetThatRefuses_LeavesTheChoiceToTheTargetAbove_WithThatOnesSightRule(bool innerNeedsNoSight,
+        bool outerNeedsNoSight, bool taken)
+    {
+        Transform head = Host.Run(() =>
+        {
+            var wall = new GameObject("wall");
+            wall.Transform.Position = _at + new Vector3(0f, 0f, 3f);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(6f, 6f, 0.5f);
+            var beast = new GameObject("beast");
+            beast.Transform.Position = _at + new Vector3(0f, 0f, 6f);
+            AddTarget(beast, outerNeedsNoSight);
+            var inner = new GameObject("head");
+            inner.Transform.SetParent(beast.Transform, false);
+            inner.AddComponent<SphereCollider>().Radius = 0.5f;
+            AddTarget(inner, innerNeedsNoSight).Lockable = false;
+            Physics.SyncTransforms();
+            return inner.Transform;
+        });
+
+        Press();
+
+        Assert.Equal(taken ? head : null, Target);
+    }
+
+    private static LockOnTestTarget AddTarget(GameObject on, bool needsNoSight) =>
+        needsNoSight ? on.AddComponent<LockOnTestTargetNoRaycast>() : on.AddComponent<LockOnTestTarget>();
+
     [Fact]
     public void HoldMode_LetsGoOnRelease_AndToggleMode_OnTheNextPressAndRelease()
     {

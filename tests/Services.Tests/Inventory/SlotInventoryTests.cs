@@ -289,6 +289,40 @@ public sealed class SlotInventoryTests : InventoryTestBase
         Assert.Equal(2, inventory.SlotCount);
     }
 
+    [Theory]
+    [InlineData(0, 0, true)]
+    [InlineData(0, 1, false)]
+    [InlineData(5, 0, true)]
+    [InlineData(5, 4, true)]
+    [InlineData(5, 5, true)]
+    [InlineData(5, 6, false)]
+    [InlineData(23, 23, true)]
+    public void HasItemCount_IsTrue_FromNothingUpToExactlyTheAmountHeld(int held, int asked, bool expected)
+    {
+        InventoryItem stone = Stackable("stone", 10);
+        InventoryItem wood = Stackable("wood", 10);
+        TestInventory inventory = Inventory(5);
+        inventory.AddPickedUpItemToInventory(stone, false, held, false);
+        inventory.AddPickedUpItemToInventory(wood, false, 3, false);
+
+        Assert.Equal(expected, inventory.HasItemCount(new InventoryItemAmount(stone, asked), false));
+        Assert.Equal(expected, inventory.HasItemCounts([new(wood, 3), new(stone, asked)], false));
+        Assert.Equal(expected, inventory.HasItemCounts([new(stone, asked), new(wood, 3)], false));
+    }
+
+    [Fact]
+    public void HasItemCounts_OfAnEmptyOrMissingList_IsTrue_AndOneShortEntryFailsIt()
+    {
+        InventoryItem stone = Stackable("stone", 10);
+        InventoryItem wood = Stackable("wood", 10);
+        TestInventory inventory = Inventory(3);
+        inventory.AddPickedUpItemToInventory(stone, false, 4, false);
+
+        Assert.True(inventory.HasItemCounts([], false));
+        Assert.True(inventory.HasItemCounts(null, false));
+        Assert.False(inventory.HasItemCounts([new(stone, 4), new(wood, 1)], false));
+    }
+
     [Fact]
     public void GetAmmoCount_OfNoGun_IsAnError()
     {

@@ -379,28 +379,33 @@ public sealed partial class SurfacePathfindingComponent
         var wasPartial = PathStatus == SurfacePathStatus.Partial && _pathIndex < _path.Count;
         var rememberedNext = wasPartial ? _path[_pathIndex].Point : default;
         _newPath.Clear();
+        _newPathNodes.Clear();
         for (var i = endNodeIndex; i >= 0 && _nodes[i].Parent >= 0; i = _nodes[i].Parent)
         {
             var node = _nodes[i];
             _newPath.Add(new SurfacePathPoint(node.Pos, node.MovementToNodeIsOnSurface, node.IsVertical, node.IsHelper));
+            _newPathNodes.Add(i);
         }
 
         _newPath.Reverse();
+        _newPathNodes.Reverse();
         if (status == SurfacePathStatus.Partial && _newPath.Count == 0)
         {
             return false;
         }
 
         var index = 0;
-        if (wasPartial && _newPath.Count > 0 && !ContinuesPartialPath(rememberedNext, status, out index))
+        var startNode = 0;
+        if (wasPartial && _newPath.Count > 0 && !ContinuesPartialPath(rememberedNext, status, endNodeIndex, out index, ref startNode))
         {
             return false;
         }
 
         _path.Clear();
         _path.AddRange(_newPath);
+        KeepPathNodes(startNode);
         PathStatus = status;
-        _pathStart = _projectedStart;
+        _pathStart = startNode == 0 ? _projectedStart : startNode > 0 ? _nodes[startNode].Pos : ReachPointsPosition;
         _pathIndex = _path.Count > 0 ? index : 0;
         if (_path.Count > 0)
         {
@@ -410,8 +415,9 @@ public sealed partial class SurfacePathfindingComponent
         return true;
     }
 
-    // A new path must pass within 0.5 of the point the character is heading for; otherwise it is dropped.
-    private bool ContinuesPartialPath(Vector3 rememberedNext, SurfacePathStatus status, out int nearest)
+    // A new path must pass within 0.5 of the point the character is heading for; otherwise it is dropped, or, where
+    // the character would have to stop for it, taken by way of the branches' common node.
+    private bool ContinuesPartialPath(Vector3 rememberedNext, SurfacePathStatus status, int endNodeIndex, out int nearest, ref int startNode)
     {
         nearest = 0;
         var bestDistance = float.PositiveInfinity;
@@ -440,6 +446,14 @@ public sealed partial class SurfacePathfindingComponent
 
         if (status == SurfacePathStatus.Complete || Vector3.Distance(ReachPointsPosition, rememberedNext) <= HitPointDistance)
         {
+            // Starting over from where the character stands would forget every node found: in a dead end the next
+            // search heads into it again, and the character paces there for good.
+            if (TryBuildRouteThroughTree(endNodeIndex, out startNode))
+            {
+                nearest = 0;
+                return true;
+            }
+
             QueueNewSearch();
         }
 

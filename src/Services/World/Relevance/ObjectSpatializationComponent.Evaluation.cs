@@ -192,13 +192,13 @@ public partial class ObjectSpatializationComponent
         var forced = (IsAlive(stayWithinActivity) && stayWithinActivity!.IsForcedWithinActivity) || IsInStayActiveZone(position);
         var scaled = (closest is null ? float.MaxValue : best) * ActivityRangeDistMultiply;
         var onscreen = closest?.OnscreenDistanceMultiplyForRelevance ?? 1f;
-        var enter = forced || scaled < onscreen * within;
+        var enter = ActivityDistanceRule.Enters(scaled, onscreen, within, forced);
         return new ActivityEvaluationApplication
         {
             NetAuthorityClient = changeAuthority ? candidate : null,
             PotentialVisibilityOrigin = closest is null ? Vector3.Zero : FocusOf(closest),
             ShouldEnterActivity = enter,
-            ShouldExitActivity = scaled > onscreen * notWithin,
+            ShouldExitActivity = ActivityDistanceRule.Exits(scaled, onscreen, notWithin),
             RequiresPotentialVisibilityCheck = closest is not null && !forced && enter && !WithinActivityRange.Value
                 && PotentialVisibilityActivation is not null,
         };

@@ -123,8 +123,8 @@ public struct ProcessObjectSpatializationJob : IJobParallelFor
         var distance = closest >= 0 ? MathF.Sqrt(best) : float.MaxValue;
         distance *= input.ActivityRangeDistanceMultiply;
         var onscreen = closest >= 0 ? Cameras[closest].OnscreenDistanceMultiply : 1f;
-        var enter = forced || distance < onscreen * within;
-        var exit = distance > onscreen * notWithin;
+        var enter = ActivityDistanceRule.Enters(distance, onscreen, within, forced);
+        var exit = ActivityDistanceRule.Exits(distance, onscreen, notWithin);
 
         ref var result = ref Results[index];
         result.ClosestCameraPosition = closest >= 0 ? ToVector(Cameras[closest]) : Vector3.Zero;

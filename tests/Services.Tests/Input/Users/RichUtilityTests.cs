@@ -78,10 +78,33 @@ public sealed class RichUtilityTests : InputUsersTestBase
         Assert.Equal("<sprite=\"XBoxOne\" name=\"A\">", RichUtility.ParseText("{prompt=Interact}", user));
     }
 
+    // Xbox sets name their face buttons by letter; the others keep the element's own name.
+    public static TheoryData<string, string, string> FaceButtons { get; } = new()
+    {
+        { "Button 1", "XBoxOne", "A" },
+        { "Button 2", "XBoxOne", "B" },
+        { "Button 3", "XBoxOne", "X" },
+        { "Button 4", "XBoxOne", "Y" },
+        { "Button 1", "XBox360", "A" },
+        { "Button 2", "XBox360", "B" },
+        { "Button 3", "XBox360", "X" },
+        { "Button 4", "XBox360", "Y" },
+        { "Button 1", "PS4", "Button1" },
+        { "Button 2", "PS4", "Button2" },
+        { "Button 3", "PS4", "Button3" },
+        { "Button 4", "PS4", "Button4" },
+        { "Button 1", "NintendoSwitch", "Button1" },
+        { "Button 2", "NintendoSwitch", "Button2" },
+        { "Button 3", "NintendoSwitch", "Button3" },
+        { "Button 4", "NintendoSwitch", "Button4" },
+    };
+
     [Theory]
-    [InlineData("Button 1", "XBoxOne", "A")]
-    [InlineData("Button 4", "XBoxOne", "Y")]
-    [InlineData("Button 1", "ps4", "Button1")]
+    [MemberData(nameof(FaceButtons))]
+    public void EveryFaceButton_OfEveryPadFamily_NamesItsOwnGlyph(string element, string asset, string expected) =>
+        Assert.Equal(expected, RichUtility.GlyphName(element, asset));
+
+    [Theory]
     [InlineData("Left Stick Button", "pc", "LeftStickButton")]
     [InlineData("Right Stick X", "pc", "RightStickButton")]
     [InlineData("Mouse Wheel", "pc", "MouseButton3")]

@@ -14,11 +14,20 @@ public sealed class LootableContainerPeerTests : InventoryPeersTestBase
 {
     private const int ChestId = 980;
 
-    [Fact]
-    public void AGuestsTakeAll_RunsOnEveryPeer_ButMovesTheItemsOnce_AndEveryPeerEndsAlike()
+    // A third peer also runs the use; were it to ask for the items too, the host would refuse it as not the bag's owner.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AGuestsTakeAll_RunsOnEveryPeer_ButMovesTheItemsOnce_AndEveryPeerEndsAlike(bool thirdPeer)
     {
         Assert.True(Guest.Run(() => NetVariablesStartup.PermissionCheckingOn));
-        Dictionary<InventoryPeer, (LootableInventoryComponent Chest, CharacterComponentBase Looter)> world = SetUp([Host, Guest], fill: false);
+        InventoryPeer[] peers = thirdPeer ? [Host, Guest, Other] : [Host, Guest];
+        if (thirdPeer)
+        {
+            Join(Other);
+        }
+
+        Dictionary<InventoryPeer, (LootableInventoryComponent Chest, CharacterComponentBase Looter)> world = SetUp(peers, fill: false);
         Host.Run(() =>
         {
             InventoryComponentBase chest = world[Host].Chest.Inventory!;
@@ -35,7 +44,7 @@ public sealed class LootableContainerPeerTests : InventoryPeersTestBase
         });
         Frames(8);
 
-        foreach (InventoryPeer peer in new[] { Host, Guest })
+        foreach (InventoryPeer peer in peers)
         {
             peer.Run(() =>
             {

@@ -204,18 +204,34 @@ public sealed class ItemWindowsTests : InventoryUiTestBase
         Assert.Equal(3, split.OpenedWindow!.CurrentCount);
     }
 
-    [Fact]
-    public void TheSplitHold_IsRefused_WhenTheStackCannotSplit()
+    [Theory]
+    [InlineData(1, false, 1, 0)]
+    [InlineData(2, true, 1, 1)]
+    [InlineData(3, true, 2, 1)]
+    public void HalvingAStack_NeedsTwoOrMore_AndTheSelectedSlotKeepsTheLargerHalf(int amount, bool canSplit, int kept, int moved)
     {
-        Put(Bag, 0, Stone, 1);
-        Put(Bag, 1, Stone, 4);
+        Put(Bag, 0, Stone, amount);
+        (BagWindow bag, GameWindowSplitItemAmountInput split) = OpenWithSplit();
+        Select(bag, 0);
+
+        Assert.Equal(canSplit, split.CanSplitSelectedItem());
+        split.SplitStackInHalf();
+
+        Assert.Equal([("stone", kept), moved > 0 ? ("stone", moved) : ("", 0)], Slots(Bag).Take(2));
+    }
+
+    [Fact]
+    public void TheSplitHold_IsRefused_WhenTheItemForbidsSplitting()
+    {
+        Put(Bag, 0, Stone, 4);
         Stone.ItemModules.Add(new NoSplitModule());
         (BagWindow bag, GameWindowSplitItemAmountInput split) = OpenWithSplit();
-
         Select(bag, 0);
+
         Assert.False(split.CanSplitSelectedItem());
-        Select(bag, 1);
-        Assert.False(split.CanSplitSelectedItem());
+        split.SplitStackInHalf();
+
+        Assert.Equal([("stone", 4), ("", 0)], Slots(Bag).Take(2));
     }
 
     [Fact]

@@ -53,12 +53,14 @@ public sealed class SurfacePathfindingTests : PathfindingTestBase
         Assert.Contains(drawn, d => d.Kind == Engine.Rendering.Debugging.DebugDrawKind.Arrow);
     }
 
-    private bool CrawlTo(SurfacePathfindingComponent crawler, Vector3 destination, int maxSteps = 600)
+    private bool CrawlTo(SurfacePathfindingComponent crawler, Vector3 destination, int maxSteps = 600,
+        Action<SurfacePathfindingComponent>? eachStep = null)
     {
         crawler.NewNavMeshDestination(destination);
         for (var step = 0; step < maxSteps; step++)
         {
             Steps(1);
+            eachStep?.Invoke(crawler);
             if (crawler.ReachedDestination)
             {
                 return true;
@@ -119,11 +121,101 @@ public sealed class SurfacePathfindingTests : PathfindingTestBase
         var crawler = Crawler(new Vector3(0f, 1f, 0f), c => c.AllowVerticalSteps = false);
         Steps(1);
 
-        var reached = CrawlTo(crawler, new Vector3(8f, 0.5f, 0f), maxSteps: 1200);
+        var statuses = new HashSet<SurfacePathStatus>();
+        var blocked = false;
+        var reached = CrawlTo(crawler, new Vector3(8f, 0.5f, 0f), maxSteps: 1200, c =>
+        {
+            statuses.Add(c.PathStatus);
+            blocked |= c.BlockedEdgeCount > 0;
+            Assert.All(c.CurrentPath, p => Assert.Equal("Path-Surface", p.ToString()));
+        });
 
         Assert.True(reached, $"stopped at {crawler.Transform.Position}: {crawler.PathStatus} / {crawler.SearchStatus}");
-        Assert.True(crawler.BlockedEdgeCount > 0 || crawler.PathStatus == SurfacePathStatus.Complete);
+        Assert.True(blocked);
+        Assert.Contains(SurfacePathStatus.Partial, statuses);
+        Assert.Contains(SurfacePathStatus.Complete, statuses);
+    }
+
+    [Fact]
+    public void APointReachedFirstByADearJump_IsTakenOverByTheCheaperWalkThere()
+    {
+        // One node a batch: the guide point stays open until the step before it is expanded.
+        var crawler = StandingCrawlerWithADearJumpAhead(iterationsPerExpand: 1);
+
+        Assert.Equal(SurfaceSearchStatus.Complete, crawler.SearchStatus);
+        Assert.Equal([2f, 4f, 6f, 8f, 10f], crawler.CurrentPath.Select(p => MathF.Round(p.Point.X, 3)));
         Assert.All(crawler.CurrentPath, p => Assert.Equal("Path-Surface", p.ToString()));
+    }
+
+    [Fact]
+    public void ACompletePathOffTheBranchBeingWalked_IsTakenBackThroughTheirCommonNode_InsteadOfSearchingAgain()
+    {
+        // Eighty nodes a batch: the guide point is closed at its dear cost before the walk reaches it, so the complete
+        // path goes round by the side, while the partial one led to the first step ahead; a new search from where the
+        // crawler stands would end the same way, again and again.
+        var crawler = StandingCrawlerWithADearJumpAhead(iterationsPerExpand: 80);
+
+        Assert.Equal(SurfaceSearchStatus.Complete, crawler.SearchStatus);
+        Assert.Equal(new Vector3(0f, 1f, 0f), crawler.CurrentPath[0].Point);
+        Assert.Equal(new Vector3(0f, 1f, 2f), crawler.CurrentPath[1].Point);
+        Assert.Equal(new Vector3(10f, 1f, 0f), crawler.CurrentPath[^1].Point);
+        Assert.Equal(7, crawler.CurrentPath.Count);
+        Assert.All(crawler.CurrentPath, p => Assert.Equal("Path-Surface", p.ToString()));
+    }
+
+    // A guide point two steps ahead of a crawler that does not walk: the start's jump gets there at 4 + 5, the walk
+    // over the step before it at 4.
+    private SurfacePathfindingComponent StandingCrawlerWithADearJumpAhead(int iterationsPerExpand)
+    {
+        Ground(-20f, -20f, 20f, 20f);
+        new GameObject("grid").AddComponent<Foundation.Util.Spatial.SpatialPartitioningSystem>();
+        new GameObject("relevance").AddComponent<ObjectSpatializationSystem>();
+        var guide = new GameObject("guide point");
+        guide.Transform.Position = new Vector3(4f, 1f, 0f);
+        guide.AddComponent<SurfacePathfindingHelper>();
+        var crawler = Crawler(new Vector3(0f, 1f, 0f), c =>
+        {
+            c.NoPathingIfCanSeeDestination = false;
+            c.AllowVerticalSteps = false;
+            c.HelperTraversalPenalty = 5f;
+            c.IterationsPerExpand = iterationsPerExpand;
+        });
+        crawler.GetComponent<TestWalker>()!.Walks = false;
+        Steps(1);
+
+        crawler.NewNavMeshDestination(new Vector3(10f, 0.5f, 0f));
+        for (var step = 0; step < 300 && crawler.PathPending; step++)
+        {
+            Steps(1);
+        }
+
+        return crawler;
+    }
+
+    /// <summary>
+    /// A wall bent around the start, open away from the goal, with batches a second or two apart: the crawler walks
+    /// each partial path to its end long before the next batch, so the next best path mostly leaves it standing off
+    /// its branch. It must be led across the search's own nodes; a search started over from where it stands heads
+    /// into the cup again, and it would pace there for good. The search's budget finds the way out in about a minute.
+    /// </summary>
+    [Fact]
+    public void ACupAroundTheStart_IsWalkedOutOf_WhileItsSearchRunsAtItsOwnPace()
+    {
+        Ground(-30f, -30f, 30f, 30f);
+        Box("cup bottom", new Vector3(3f, 2f, 0f), new Vector3(1f, 4f, 9f));
+        Box("cup north", new Vector3(0f, 2f, 4f), new Vector3(7f, 4f, 1f));
+        Box("cup south", new Vector3(0f, 2f, -4f), new Vector3(7f, 4f, 1f));
+        var crawler = Crawler(new Vector3(0f, 1f, 0f), c =>
+        {
+            c.AllowVerticalSteps = false;
+            c.ExpandInterval = new Range(1f, 2f);
+        });
+        Steps(1);
+
+        // Ninety seconds.
+        var reached = CrawlTo(crawler, new Vector3(10f, 0.5f, 0f), maxSteps: 4500);
+
+        Assert.True(reached, $"stopped at {crawler.Transform.Position}: {crawler.PathStatus} / {crawler.SearchStatus}");
     }
 
     [Fact]

@@ -23,6 +23,26 @@ public sealed class ObjectSpatializationComponentTests : RelevanceTestBase
         Assert.Equal(new Vector3(30f, 0f, 0f), relevant.LastSpatialPosition);
     }
 
+    /// <summary>Entering below 40 and leaving beyond 50, as the cycles do: between the two the state stays.</summary>
+    [Theory]
+    [InlineData(false, 39.9f, true)]
+    [InlineData(false, 45f, false)]
+    [InlineData(true, 45f, true)]
+    [InlineData(true, 49.9f, true)]
+    [InlineData(true, 50.1f, false)]
+    public void AnImmediateEvaluation_EntersAndLeavesWithTheGapBetweenTheTwoDistances(bool was, float distance, bool within)
+    {
+        LookAt(new Vector3(0f, 0f, 0f));
+        var relevant = Relevant(new Vector3(was ? 10f : 200f, 0f, 0f));
+        FullUpdate();
+        Assert.Equal(was, relevant.WithinActivityRange.Value);
+
+        relevant.Transform.Position = new Vector3(distance, 0f, 0f);
+        relevant.UpdateActivityAndVisibilityImmediately();
+
+        Assert.Equal(within, relevant.WithinActivityRange.Value);
+    }
+
     [Fact]
     public void ACycleResultFromBeforeAnImmediateEvaluation_ChangesNothing()
     {
