@@ -29,7 +29,7 @@ public class GameWindowBuyInventoryItemInput : GameWindowInputBase, GameWindowIn
     public const float TooltipFontSize = 20f;
     public static readonly Color RefusedColor = new(255, 0, 0, 255);
 
-    private Action? _attached;
+    private readonly WindowPlayerHook _attached = new();
 
     public string BuyItemText = "Buy Item";
     public string CantBuyItemText = "Can't Buy Item";
@@ -217,19 +217,12 @@ public class GameWindowBuyInventoryItemInput : GameWindowInputBase, GameWindowIn
     {
         base.Awake();
         EnableIfCanBuy?.SetActive(false);
-        if (Window is not null)
-        {
-            Window.Event_PlayerAttached.AddTarget(_attached = GetInventories);
-        }
+        _attached.Attach(Window, GetInventories);
     }
 
     protected override void OnDestroy()
     {
-        if (Window is { IsDestroyed: false } window)
-        {
-            window.Event_PlayerAttached.RemoveTarget(_attached);
-        }
-
+        _attached.Detach();
         base.OnDestroy();
     }
 

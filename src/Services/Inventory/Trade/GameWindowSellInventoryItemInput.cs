@@ -19,7 +19,7 @@ public class GameWindowSellInventoryItemInput : GameWindowInputBase, GameWindowI
     public const string SellItemText = "Sell Item";
     public const string CantSellItemText = "Can't Sell Item";
 
-    private Action? _attached;
+    private readonly WindowPlayerHook _attached = new();
 
     public string ActionInput = "UISubmit";
     public HeldActionInputProgress? HoldingProgress;
@@ -128,20 +128,12 @@ public class GameWindowSellInventoryItemInput : GameWindowInputBase, GameWindowI
     {
         base.Awake();
         EnableIfCanSell?.SetActive(false);
-        if (Window is not null)
-        {
-            Window.Event_PlayerAttached.AddTarget(_attached = () =>
-                sellingPlayerInventory = Window.ControllingPlayer.GetComponentOrGetOnUser<MainInventoryComponent>());
-        }
+        _attached.Attach(Window, () => sellingPlayerInventory = Window.ControllingPlayer.GetComponentOrGetOnUser<MainInventoryComponent>());
     }
 
     protected override void OnDestroy()
     {
-        if (Window is { IsDestroyed: false } window)
-        {
-            window.Event_PlayerAttached.RemoveTarget(_attached);
-        }
-
+        _attached.Detach();
         base.OnDestroy();
     }
 

@@ -22,7 +22,7 @@ public class LootableInventoryWindowQuickActionInput : GameWindowInputBase, Game
     public const string MoveToPrefix = "Move To ";
 
     private readonly List<TakeAllInventoryButton> _takeAllScratch = new();
-    private Action? _attached;
+    private readonly WindowPlayerHook _attached = new();
 
     protected InventoryItemSlotButton? selectedItemSlotButton;
 
@@ -165,19 +165,12 @@ public class LootableInventoryWindowQuickActionInput : GameWindowInputBase, Game
     protected override void Awake()
     {
         base.Awake();
-        if (Window is not null)
-        {
-            Window.Event_PlayerAttached.AddTarget(_attached = FindInventories);
-        }
+        _attached.Attach(Window, FindInventories);
     }
 
     protected override void OnDestroy()
     {
-        if (Window is { IsDestroyed: false } window && _attached is not null)
-        {
-            window.Event_PlayerAttached.RemoveTarget(_attached);
-        }
-
+        _attached.Detach();
         base.OnDestroy();
     }
 

@@ -26,7 +26,7 @@ public class PlayerInventoryWindowQuickActionInput : GameWindowInputBase, GameWi
     public const string UnequipText = "Unequip";
     public const float HintFontSize = 20f;
 
-    private Action? _attached;
+    private readonly WindowPlayerHook _attached = new();
 
     protected InventoryItemSlotButton? selectedItemSlotButton;
 
@@ -223,19 +223,12 @@ public class PlayerInventoryWindowQuickActionInput : GameWindowInputBase, GameWi
     protected override void Awake()
     {
         base.Awake();
-        if (Window is not null)
-        {
-            Window.Event_PlayerAttached.AddTarget(_attached = FindInventories);
-        }
+        _attached.Attach(Window, FindInventories);
     }
 
     protected override void OnDestroy()
     {
-        if (Window is { IsDestroyed: false } window && _attached is not null)
-        {
-            window.Event_PlayerAttached.RemoveTarget(_attached);
-        }
-
+        _attached.Detach();
         base.OnDestroy();
     }
 
