@@ -126,10 +126,7 @@ public class OpenBuyWindowComponent : NetComponent, CanInteractInterface, Intera
     protected override void InitializeComponent()
     {
         base.InitializeComponent();
-        if (MobileBuyWindowPrefab is not null)
-        {
-            BuyWindowPrefab = MobileBuyWindowPrefab;
-        }
+        BuyWindowPrefab = MobileBuyWindowPrefab ?? BuyWindowPrefab;
     }
 
     protected override void OnDestroy()

@@ -71,10 +71,7 @@ public class OpenSellWindowComponent : NetComponent, CanInteractInterface, Inter
     protected override void InitializeComponent()
     {
         base.InitializeComponent();
-        if (MobileSellWindowPrefab is not null)
-        {
-            SellWindowPrefab = MobileSellWindowPrefab;
-        }
+        SellWindowPrefab = MobileSellWindowPrefab ?? SellWindowPrefab;
     }
 
     protected override void OnDestroy()
