@@ -74,6 +74,7 @@ public sealed class LayerFolderTests
         Assert.Equal(
             [
                 "(root) -> Effects: OutlineComponent (Services/ServicesRoot.cs)",
+                "Characters -> Flow: Lobby (Services/Characters/CharacterBase.cs)",
                 "Effects -> Items: MainHoldingItemComponent (Services/Effects/OutlineComponent.cs)",
                 "Effects -> Map: ScreenMarkerCanvas (Services/Effects/MarkerEffect.cs)",
                 "Map -> Flow: Lobby (Services/Map/ScreenMarkerCanvas.cs)",
@@ -216,6 +217,7 @@ public sealed class LayerFolderTests
         private readonly MetadataReader _pdb;
         private readonly string _sourceRoot;
         private readonly Dictionary<TypeDefinitionHandle, HashSet<Place>> _places = [];
+        private readonly AttributeTypes _attributeTypes;
 
         public Module(string file, string sourceRoot)
         {
@@ -224,6 +226,7 @@ public sealed class LayerFolderTests
             _pdbProvider = MetadataReaderProvider.FromPortablePdbStream(File.OpenRead(Path.ChangeExtension(file, ".pdb")));
             _pdb = _pdbProvider.GetMetadataReader();
             _sourceRoot = sourceRoot;
+            _attributeTypes = new AttributeTypes(Metadata.GetString(Metadata.GetAssemblyDefinition().Name));
         }
 
         public MetadataReader Metadata { get; }
@@ -439,7 +442,35 @@ public sealed class LayerFolderTests
         {
             foreach (CustomAttributeHandle a in attributes)
             {
-                AddEntity(collector, Metadata.GetCustomAttribute(a).Constructor);
+                CustomAttribute attribute = Metadata.GetCustomAttribute(a);
+                AddEntity(collector, attribute.Constructor);
+                CustomAttributeValue<string> value = attribute.DecodeValue(_attributeTypes);
+                foreach (CustomAttributeTypedArgument<string> argument in value.FixedArguments)
+                {
+                    AddTypeArgument(collector.Names, argument);
+                }
+
+                foreach (CustomAttributeNamedArgument<string> argument in value.NamedArguments)
+                {
+                    AddTypeArgument(collector.Names, new CustomAttributeTypedArgument<string>(argument.Type, argument.Value));
+                }
+            }
+        }
+
+        // typeof(T) in an attribute is stored as T's serialized name: "Namespace.Outer+Inner, Assembly, ...".
+        private static void AddTypeArgument(HashSet<string> names, CustomAttributeTypedArgument<string> argument)
+        {
+            if (argument.Value is ImmutableArray<CustomAttributeTypedArgument<string>> elements)
+            {
+                foreach (CustomAttributeTypedArgument<string> element in elements)
+                {
+                    AddTypeArgument(names, element);
+                }
+            }
+            else if (AttributeTypes.IsType(argument.Type) && argument.Value is string { Length: > 0 } serialized)
+            {
+                int end = serialized.IndexOfAny([',', '[']);
+                names.Add((end < 0 ? serialized : serialized[..end]).Replace('+', '/'));
             }
         }
 
@@ -511,6 +542,81 @@ public sealed class LayerFolderTests
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Names the types of attribute arguments by their assembly-qualified names, so that an enum argument's width is
+    /// read from the loaded enum type and an argument that is a type can be told apart.
+    /// </summary>
+    private sealed class AttributeTypes(string assembly) : ICustomAttributeTypeProvider<string>
+    {
+        public const string SystemType = "System.Type";
+
+        public string GetPrimitiveType(PrimitiveTypeCode typeCode) => typeCode.ToString();
+
+        public string GetSystemType() => SystemType;
+
+        public string GetSZArrayType(string elementType) => elementType + "[]";
+
+        public string GetTypeFromDefinition(MetadataReader reader, TypeDefinitionHandle handle, byte rawTypeKind) =>
+            Nested(reader, handle) + ", " + assembly;
+
+        public string GetTypeFromReference(MetadataReader reader, TypeReferenceHandle handle, byte rawTypeKind)
+        {
+            TypeReference type = reader.GetTypeReference(handle);
+            string name = reader.GetString(type.Name);
+            if (type.ResolutionScope.Kind == HandleKind.TypeReference)
+            {
+                string outer = GetTypeFromReference(reader, (TypeReferenceHandle)type.ResolutionScope, rawTypeKind);
+                return NameOnly(outer) + "+" + name + AssemblyPart(outer);
+            }
+
+            string from = type.ResolutionScope.Kind == HandleKind.AssemblyReference
+                ? reader.GetString(reader.GetAssemblyReference((AssemblyReferenceHandle)type.ResolutionScope).Name)
+                : assembly;
+            return Qualified(reader.GetString(type.Namespace), name) + ", " + from;
+        }
+
+        // Empty for a Type argument left null.
+        public string GetTypeFromSerializedName(string name) =>
+            string.IsNullOrEmpty(name) ? "" : name.Contains(',', StringComparison.Ordinal) ? name : name + ", " + assembly;
+
+        public PrimitiveTypeCode GetUnderlyingEnumType(string type)
+        {
+            Type enumType = Type.GetType(type, throwOnError: true)!;
+            return Type.GetTypeCode(Enum.GetUnderlyingType(enumType)) switch
+            {
+                TypeCode.SByte => PrimitiveTypeCode.SByte,
+                TypeCode.Byte => PrimitiveTypeCode.Byte,
+                TypeCode.Int16 => PrimitiveTypeCode.Int16,
+                TypeCode.UInt16 => PrimitiveTypeCode.UInt16,
+                TypeCode.UInt32 => PrimitiveTypeCode.UInt32,
+                TypeCode.Int64 => PrimitiveTypeCode.Int64,
+                TypeCode.UInt64 => PrimitiveTypeCode.UInt64,
+                _ => PrimitiveTypeCode.Int32,
+            };
+        }
+
+        public static bool IsType(string type) => NameOnly(type) == SystemType;
+
+        public bool IsSystemType(string type) => IsType(type);
+
+        private static string Nested(MetadataReader reader, TypeDefinitionHandle handle)
+        {
+            TypeDefinition type = reader.GetTypeDefinition(handle);
+            TypeDefinitionHandle outer = type.GetDeclaringType();
+            return outer.IsNil
+                ? Qualified(reader.GetString(type.Namespace), reader.GetString(type.Name))
+                : Nested(reader, outer) + "+" + reader.GetString(type.Name);
+        }
+
+        private static string NameOnly(string qualified) =>
+            qualified.Contains(',', StringComparison.Ordinal) ? qualified[..qualified.IndexOf(',', StringComparison.Ordinal)] : qualified;
+
+        private static string AssemblyPart(string qualified) =>
+            qualified.Contains(',', StringComparison.Ordinal) ? qualified[qualified.IndexOf(',', StringComparison.Ordinal)..] : "";
+
+        private static string Qualified(string space, string name) => space.Length == 0 ? name : space + "." + name;
     }
 
     /// <summary>Decodes signatures, recording the full name of every named type in them.</summary>
