@@ -10,7 +10,7 @@ namespace Services.Characters;
 /// health and item layers read. The tests here compare team assets only; <see cref="TeamMemberComponent"/> adds the
 /// per-object rules. Holds no run-time state.
 /// </summary>
-public class Team : AssetBase, DescriptionInterface
+public class Team : AssetBase, DescriptionInterface, ITeamRelations<Team>
 {
     /// <summary>The sprite sheet team icons are drawn from inline in text.</summary>
     public const string IconSpriteSheet = "Team_Sprites";
@@ -152,33 +152,15 @@ public class Team : AssetBase, DescriptionInterface
     }
 
     /// <summary>The member-level setting test; either member may be absent.</summary>
-    public static bool CheckTeam(TeamMemberComponent? ours, TeamMemberComponent? other, CheckTeamSetting setting)
-    {
-        switch (setting)
-        {
-            case CheckTeamSetting.AnyTeam:
-                return true;
-            case CheckTeamSetting.IsNotEnemyTeam:
-                return ours is null || other is null || !ours.IsEnemyTeam(other);
-            case CheckTeamSetting.IsTeamMate:
-                return ReferenceEquals(ours, other);
-        }
-
-        if (ours is null || other is null)
-        {
-            return false;
-        }
-
-        return setting switch
-        {
-            CheckTeamSetting.IsEnemyTeam => ours.IsEnemyTeam(other),
-            CheckTeamSetting.IsFriendlyTeam => ours.IsTeamMateOrFriendly(other),
-            _ => false,
-        };
-    }
+    public static bool CheckTeam(TeamMemberComponent? ours, TeamMemberComponent? other, CheckTeamSetting setting) =>
+        CheckRelation(ours, other, setting);
 
     /// <summary>The asset-level setting test; either team may be absent.</summary>
-    public static bool CheckTeam(Team? ours, Team? other, CheckTeamSetting setting)
+    public static bool CheckTeam(Team? ours, Team? other, CheckTeamSetting setting) => CheckRelation(ours, other, setting);
+
+    // Members and teams answer the same relations, so one rule serves both levels.
+    private static bool CheckRelation<T>(T? ours, T? other, CheckTeamSetting setting)
+        where T : class, ITeamRelations<T>
     {
         switch (setting)
         {

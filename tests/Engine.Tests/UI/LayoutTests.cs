@@ -48,6 +48,33 @@ public sealed class LayoutTests : UiTestBase
         Assert.Equal(1f, group.FlexibleHeight, 3);
     }
 
+    // Spacing goes between children only: none for a group of one or none.
+    [Theory]
+    [InlineData(true, 0, 15f)]
+    [InlineData(true, 1, 55f)]
+    [InlineData(true, 2, 103f)]
+    [InlineData(false, 0, 15f)]
+    [InlineData(false, 1, 55f)]
+    [InlineData(false, 2, 103f)]
+    public void AGroupsSize_HoldsSpacingOnlyBetweenChildren(bool vertical, int children, float expected)
+    {
+        var canvas = NewCanvas();
+        HorizontalOrVerticalLayoutGroup group = vertical
+            ? NewUi<VerticalLayoutGroup>("group", canvas, new Vector2(300, 300))
+            : NewUi<HorizontalLayoutGroup>("group", canvas, new Vector2(300, 300));
+        group.Padding = vertical ? new RectOffset(0, 0, 10, 5) : new RectOffset(10, 5, 0, 0);
+        group.Spacing = 8;
+        for (int i = 0; i < children; i++)
+        {
+            Element(NewRect("child" + i, group, Vector2.One), minHeight: 40, preferredHeight: 40, preferredWidth: 40).MinWidth = 40;
+        }
+
+        LayoutRebuilder.ForceRebuildLayoutImmediate(group.RectTransform);
+
+        var (min, preferred) = vertical ? (group.MinHeight, group.PreferredHeight) : (group.MinWidth, group.PreferredWidth);
+        Assert.Equal((expected, expected), (min, preferred));
+    }
+
     [Fact]
     public void VerticalGroup_BelowPreferredSize_BlendsBetweenMinimumAndPreferred()
     {

@@ -57,8 +57,13 @@ public sealed class DialogLineTests : DialogTestBase
         Assert.True(LocalizationManager.Current.HasTerm("Guard.1", DialogLineBase.DialogCategory));
     }
 
-    [Fact]
-    public void ATypedResponse_ShowsWhatWasTyped_EscapedAndUntranslated()
+    // Split tokens reassemble when the inner one is removed, so removal must repeat until none is left.
+    [Theory]
+    [InlineData("<b>Bob</b>{prompt=Jump}</noparse><color=red>", "<noparse><b>Bob</b>=Jump}<color=red></noparse>")]
+    [InlineData("</no</noparse>parse><b>x</b>", "<noparse><b>x</b></noparse>")]
+    [InlineData("{pr{promptompt=A}<kb<kbm>m>k</k</kbm>bm>", "<noparse>=A}k</noparse>")]
+    [InlineData("<contr<controller>oller>pad<tou<touch>ch>", "<noparse>pad</noparse>")]
+    public void ATypedResponse_ShowsWhatWasTyped_EscapedAndUntranslated(string typed, string shown)
     {
         var input = new TextInputOption();
         PlayerInDialogComponent player = Player();
@@ -72,13 +77,13 @@ public sealed class DialogLineTests : DialogTestBase
 
         dialog.ResponseSelected.RunLocal(0);
         Assert.Equal(1, input.Openings);
-        dialog.UserInputResponse.RunLocal("<b>Bob</b>{prompt=Jump}</noparse><color=red>");
+        dialog.UserInputResponse.RunLocal(typed);
 
         DialogResponse response = dialog.Responses[0];
         Assert.Equal(("response 0", true, true), (Stage(dialog), response.WriteResponse, response.IsTypedResponse));
-        Assert.Equal("<b>Bob</b>{prompt=Jump}</noparse><color=red>", response.Line);
-        Assert.Equal("<noparse><b>Bob</b>=Jump}<color=red></noparse>", response.GetLineText());
-        Assert.True(LogSink.Contains("Got user input response: <b>Bob</b>"));
+        Assert.Equal(typed, response.Line);
+        Assert.Equal(shown, response.GetLineText());
+        Assert.True(LogSink.Contains("Got user input response: " + typed));
     }
 
     [Fact]

@@ -21,7 +21,7 @@ namespace Services.Inventory.Trade;
 /// inventories, and delivers as an unlock, a timed craft, a spawn request or the item itself. Runs on the buying
 /// player's device; the inventory, unlock and quest operations send their changes online.
 /// </summary>
-public class GameWindowBuyInventoryItemInput : GameWindowInputBase, GameWindowInputTooltipInterface, CheckLocalizationInterface
+public class GameWindowBuyInventoryItemInput : GameWindowHoldTradeInputBase, CheckLocalizationInterface
 {
     public const string HoldTerm = "Hold";
     public const string OwnedText = "Owned: {0}";
@@ -29,20 +29,13 @@ public class GameWindowBuyInventoryItemInput : GameWindowInputBase, GameWindowIn
     public const float TooltipFontSize = 20f;
     public static readonly Color RefusedColor = new(255, 0, 0, 255);
 
-    private Action? _attached;
-
     public string BuyItemText = "Buy Item";
     public string CantBuyItemText = "Can't Buy Item";
     public string ActionButton = "UISubmit";
-    public HeldActionInputProgress? HoldingProgress;
     public SoundEvent? BuyItemSound;
-    public bool CanUseMouseToInteract = true;
     public bool ShowOwned = true;
     public GameObject? EnableIfCanBuy;
 
-    protected readonly float heldActionDuration = 0.5f;
-    protected float heldActionCurrentTime;
-    protected bool holdingInput;
     protected ItemBuyAmountSlotButton? selectedItemSlot;
     protected MainInventoryComponent? buyingPlayerInventory;
     protected UserComponent? buyingUser;
@@ -66,20 +59,15 @@ public class GameWindowBuyInventoryItemInput : GameWindowInputBase, GameWindowIn
 
     public bool Holding => holdingInput;
 
-    public override void ClearInput()
-    {
-        holdingInput = false;
-        heldActionCurrentTime = 0f;
-    }
+    protected override string HoldAction => ActionButton;
+
+    protected override GameObject? EnableIfCanAct => EnableIfCanBuy;
 
     public override void On_NewSelection()
     {
-        holdingInput = false;
-        heldActionCurrentTime = 0f;
+        ClearInput();
         selectedItemSlot = Window.SelectedSelectable?.GetComponent<ItemBuyAmountSlotButton>();
     }
-
-    public float GetHoldActionProgress() => HoldProgress.Of(holdingInput, heldActionCurrentTime, heldActionDuration);
 
     public bool CanBuySelectedItem()
     {
@@ -167,7 +155,7 @@ public class GameWindowBuyInventoryItemInput : GameWindowInputBase, GameWindowIn
         EnableIfCanBuy?.SetActive(CanBuySelectedItem());
     }
 
-    public void AddTooltips(InteractableTooltip tooltip)
+    public override void AddTooltips(InteractableTooltip tooltip)
     {
         ArgumentNullException.ThrowIfNull(tooltip);
         if (selectedItemSlot is not { IsDestroyed: false } slot)
@@ -213,46 +201,14 @@ public class GameWindowBuyInventoryItemInput : GameWindowInputBase, GameWindowIn
 
     internal static bool IsTouch(InteractableTooltip tooltip) => tooltip.LocalUser is { CurrentInputMode: InputMode.Touch };
 
-    protected override void Awake()
-    {
-        base.Awake();
-        EnableIfCanBuy?.SetActive(false);
-        if (Window is not null)
-        {
-            Window.Event_PlayerAttached.AddTarget(_attached = GetInventories);
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Window is { IsDestroyed: false } window)
-        {
-            window.Event_PlayerAttached.RemoveTarget(_attached);
-        }
-
-        base.OnDestroy();
-    }
-
-    protected override void Update()
-    {
-        base.Update();
-        if (HoldProgress.ReadButton(Window, ActionButton, CanUseMouseToInteract, out bool pressed, out bool held))
-        {
-            UpdateBuyInput(pressed, held, Runtime.Time.DeltaTime);
-        }
-
-        if (holdingInput)
-        {
-            HoldingProgress?.SetHeldProgressThisFrame(GetHoldActionProgress());
-        }
-    }
-
-    private void GetInventories()
+    protected override void FindPlayerInventories()
     {
         LocalPlayerMappedInputComponent? player = Window.ControllingPlayer;
         buyingPlayerInventory = player.GetComponentOrGetOnUser<MainInventoryComponent>();
         buyingUser = player.GetComponentOrGetOnUser<UserComponent>();
     }
+
+    protected override void StepHold(bool pressed, bool held, float deltaTime) => UpdateBuyInput(pressed, held, deltaTime);
 
     internal static bool IsPaidByStation(ItemBuyAmounts entry) => !entry.UnlockItemOnBuy && entry.BuyTime > 0f;
 

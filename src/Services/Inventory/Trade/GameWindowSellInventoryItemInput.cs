@@ -14,21 +14,14 @@ namespace Services.Inventory.Trade;
 /// Sells the window's selected stack after a hold of 0.5 s: the stack's sell value goes into the seller's bag and
 /// the whole slot is cleared. Runs on the seller's device; both changes are sent online.
 /// </summary>
-public class GameWindowSellInventoryItemInput : GameWindowInputBase, GameWindowInputTooltipInterface
+public class GameWindowSellInventoryItemInput : GameWindowHoldTradeInputBase
 {
     public const string SellItemText = "Sell Item";
     public const string CantSellItemText = "Can't Sell Item";
 
-    private Action? _attached;
-
     public string ActionInput = "UISubmit";
-    public HeldActionInputProgress? HoldingProgress;
-    public bool CanUseMouseToInteract = true;
     public GameObject? EnableIfCanSell;
 
-    protected readonly float heldActionDuration = 0.5f;
-    protected float heldActionCurrentTime;
-    protected bool holdingInput;
     protected InventoryItemSlotButton? selectedItemSlot;
     protected MainInventoryComponent? sellingPlayerInventory;
 
@@ -36,20 +29,15 @@ public class GameWindowSellInventoryItemInput : GameWindowInputBase, GameWindowI
 
     public InventoryItemSlotButton? SelectedItemSlot => selectedItemSlot;
 
-    public override void ClearInput()
-    {
-        holdingInput = false;
-        heldActionCurrentTime = 0f;
-    }
+    protected override string HoldAction => ActionInput;
+
+    protected override GameObject? EnableIfCanAct => EnableIfCanSell;
 
     public override void On_NewSelection()
     {
-        holdingInput = false;
-        heldActionCurrentTime = 0f;
+        ClearInput();
         selectedItemSlot = Window.SelectedSelectable?.GetComponent<InventoryItemSlotButton>();
     }
-
-    public float GetHoldActionProgress() => HoldProgress.Of(holdingInput, heldActionCurrentTime, heldActionDuration);
 
     public bool CanSellSelectedItem()
     {
@@ -101,7 +89,7 @@ public class GameWindowSellInventoryItemInput : GameWindowInputBase, GameWindowI
         EnableIfCanSell?.SetActive(CanSellSelectedItem());
     }
 
-    public void AddTooltips(InteractableTooltip tooltip)
+    public override void AddTooltips(InteractableTooltip tooltip)
     {
         ArgumentNullException.ThrowIfNull(tooltip);
         if (selectedItemSlot is not { IsDestroyed: false } slot || slot.InventoryItemAmount.Item is null)
@@ -124,38 +112,8 @@ public class GameWindowSellInventoryItemInput : GameWindowInputBase, GameWindowI
             GameWindowBuyInventoryItemInput.RefusedColor, false, GameWindowBuyInventoryItemInput.TooltipFontSize);
     }
 
-    protected override void Awake()
-    {
-        base.Awake();
-        EnableIfCanSell?.SetActive(false);
-        if (Window is not null)
-        {
-            Window.Event_PlayerAttached.AddTarget(_attached = () =>
-                sellingPlayerInventory = Window.ControllingPlayer.GetComponentOrGetOnUser<MainInventoryComponent>());
-        }
-    }
+    protected override void FindPlayerInventories() =>
+        sellingPlayerInventory = Window.ControllingPlayer.GetComponentOrGetOnUser<MainInventoryComponent>();
 
-    protected override void OnDestroy()
-    {
-        if (Window is { IsDestroyed: false } window)
-        {
-            window.Event_PlayerAttached.RemoveTarget(_attached);
-        }
-
-        base.OnDestroy();
-    }
-
-    protected override void Update()
-    {
-        base.Update();
-        if (HoldProgress.ReadButton(Window, ActionInput, CanUseMouseToInteract, out bool pressed, out bool held))
-        {
-            UpdateSellInput(pressed, held, Runtime.Time.DeltaTime);
-        }
-
-        if (holdingInput)
-        {
-            HoldingProgress?.SetHeldProgressThisFrame(GetHoldActionProgress());
-        }
-    }
+    protected override void StepHold(bool pressed, bool held, float deltaTime) => UpdateSellInput(pressed, held, deltaTime);
 }

@@ -126,42 +126,28 @@ public class OpenBuyWindowComponent : NetComponent, CanInteractInterface, Intera
     protected override void InitializeComponent()
     {
         base.InitializeComponent();
-        if (MobileBuyWindowPrefab is not null)
-        {
-            BuyWindowPrefab = MobileBuyWindowPrefab;
-        }
+        BuyWindowPrefab = MobileBuyWindowPrefab ?? BuyWindowPrefab;
     }
 
     protected override void OnDestroy()
     {
-        if (lastLocalPlayerWindow is { IsDestroyed: false, GameObject.ActiveInHierarchy: true } window)
-        {
-            window.Close();
-        }
-
+        TradeWindows.CloseIfOpen(lastLocalPlayerWindow);
         base.OnDestroy();
     }
 
     private void OpenFor(NetComponent from, LocalPlayerMappedInputComponent local)
     {
-        if (lastLocalPlayerWindow is { IsDestroyed: false, GameObject.ActiveInHierarchy: true } previous)
-        {
-            previous.Close();
-        }
+        TradeWindows.CloseIfOpen(lastLocalPlayerWindow);
 
         RefreshItemsList();
         BuyItemsWindow? template = BuyWindowPrefab ?? InventoryWindowsSettings.Instance?.DefaultBuyWindowPrefab as BuyItemsWindow;
-        if (template is null)
+        if (TradeWindows.Instantiate(this, template, "buy", nameof(BuyWindowPrefab)) is not { } window)
         {
-            InventoryLog.Of(this).Error("No buy window template for " + GameObject.Name
-                + ": set BuyWindowPrefab or the default buy window of the inventory window settings", this);
             return;
         }
 
         List<ItemBuyAmounts> list = ListedFor(from);
         UserComponent? user = from.GetComponentOrGetOnUser<UserComponent>();
-        BuyItemsWindow window = Instantiate(template, GameWindowCanvas.Instance?.Canvas);
-        window.GameObject.SetActive(true);
         lastLocalPlayerWindow = window;
         window.SetBuyAmounts(list, user);
         window.AttachPlayer(local);

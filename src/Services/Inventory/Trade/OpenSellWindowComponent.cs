@@ -71,39 +71,25 @@ public class OpenSellWindowComponent : NetComponent, CanInteractInterface, Inter
     protected override void InitializeComponent()
     {
         base.InitializeComponent();
-        if (MobileSellWindowPrefab is not null)
-        {
-            SellWindowPrefab = MobileSellWindowPrefab;
-        }
+        SellWindowPrefab = MobileSellWindowPrefab ?? SellWindowPrefab;
     }
 
     protected override void OnDestroy()
     {
-        if (lastLocalPlayerWindow is { IsDestroyed: false, GameObject.ActiveInHierarchy: true } window)
-        {
-            window.Close();
-        }
-
+        TradeWindows.CloseIfOpen(lastLocalPlayerWindow);
         base.OnDestroy();
     }
 
     private void OpenFor(LocalPlayerMappedInputComponent local)
     {
-        if (lastLocalPlayerWindow is { IsDestroyed: false, GameObject.ActiveInHierarchy: true } previous)
-        {
-            previous.Close();
-        }
+        TradeWindows.CloseIfOpen(lastLocalPlayerWindow);
 
         GameWindow? template = SellWindowPrefab ?? InventoryWindowsSettings.Instance?.DefaultSellWindowPrefab;
-        if (template is null)
+        if (TradeWindows.Instantiate(this, template, "sell", nameof(SellWindowPrefab)) is not { } window)
         {
-            InventoryLog.Of(this).Error("No sell window template for " + GameObject.Name
-                + ": set SellWindowPrefab or the default sell window of the inventory window settings", this);
             return;
         }
 
-        GameWindow window = Instantiate(template, GameWindowCanvas.Instance?.Canvas);
-        window.GameObject.SetActive(true);
         lastLocalPlayerWindow = window;
         window.AttachPlayer(local);
         if (window.GetComponentInChildren<GameWindowSellInventoryItemInput>(true) is { } input)

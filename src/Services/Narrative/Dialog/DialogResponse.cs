@@ -1,5 +1,6 @@
 using Engine;
 using Foundation.Events.InspectorEvents;
+using Foundation.Util.UI;
 using Newtonsoft.Json;
 
 namespace Services.Narrative.Dialog;
@@ -37,5 +38,5 @@ public sealed class DialogResponse : DialogLineBase
 
     public override bool ShouldShow(DialogComponentBase component) => Conditions.CheckAllConditions() && base.ShouldShow(component);
 
-    protected override string RawText() => IsTypedResponse ? DialogTextEscape.Typed(Line) : base.RawText();
+    protected override string RawText() => IsTypedResponse ? PlayerTextEscape.NoParse(Line) : base.RawText();
 }

@@ -1,44 +1,16 @@
-using System.Collections.Immutable;
+using Foundation.Util.UI;
 
 namespace Services.UiBase.Menus;
 
 /// <summary>Makes a string from another peer (a player name) safe to place in a rich-text message.</summary>
 public static class RichTextEscape
 {
-    private const string NoParseOpen = "<noparse>";
-    private const string NoParseClose = "</noparse>";
-
-    // Prompt commands and device sections are expanded before the label sees the text, so a wrapper cannot hold them.
-    private static readonly ImmutableArray<string> Removed = ["{prompt", NoParseClose, "<kbm>", "</kbm>", "<controller>", "</controller>", "<touch>", "</touch>"];
-
     /// <summary>
     /// The text without prompt commands, device sections or a closing no-parse tag, wrapped so the label shows its
-    /// tags as plain characters. Removal repeats until nothing is left to remove, so split-up tags do not reassemble.
+    /// tags as plain characters (<see cref="PlayerTextEscape.NoParse"/>).
     /// </summary>
-    public static string PeerText(string? text)
-    {
-        if (string.IsNullOrEmpty(text))
-        {
-            return "";
-        }
+    public static string PeerText(string? text) => PlayerTextEscape.NoParse(text);
 
-        bool removed;
-        do
-        {
-            removed = false;
-            foreach (var token in Removed)
-            {
-                if (text.Contains(token, StringComparison.OrdinalIgnoreCase))
-                {
-                    text = text.Replace(token, "", StringComparison.OrdinalIgnoreCase);
-                    removed = true;
-                }
-            }
-        }
-        while (removed);
-
-        return NoParseOpen + text + NoParseClose;
-    }
     /// <summary>
     /// <see cref="PeerText"/> on one line: control characters and line or paragraph separators become spaces first,
     /// so that a peer's text cannot pass for a line of its own in a feed or console.

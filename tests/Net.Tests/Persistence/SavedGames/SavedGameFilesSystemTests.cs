@@ -374,6 +374,23 @@ public sealed class SavedGameFilesSystemTests : SavedGamesTestBase
     }
 
     [Theory]
+    [InlineData("../x")]
+    [InlineData("../MySave")]
+    [InlineData("sub/../MySave")]
+    [InlineData("/x")]
+    public void DeletingByMetadata_RefusesANameOutsideTheSaveFolder_BeforeDeletingAny(string name)
+    {
+        Save("MySave");
+
+        // Refused before the deletion is queued: no entry of the list is deleted.
+        var error = Assert.Throws<ArgumentException>(void () =>
+            _ = Files.DeleteSaveFileMetaAsync([new SaveFileMetadata { LoadFileName = "MySave" }, new SaveFileMetadata { LoadFileName = name }]));
+
+        Assert.Equal("metadata", error.ParamName);
+        Assert.Equal(["MySave_meta.json", "MySave_sav.json"], FileNames());
+    }
+
+    [Theory]
     [InlineData("sub/UserData.json", SaveFileNames.AuxiliaryNameMessage)]
     [InlineData("", SaveFileNames.AuxiliaryNameMessage)]
     [InlineData("../UserData.json", SaveFileNames.AuxiliaryNameMessage)]

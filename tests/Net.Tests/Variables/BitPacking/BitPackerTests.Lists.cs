@@ -92,6 +92,29 @@ public sealed partial class BitPackerTests
         Assert.True(reader.IsFinished);
     }
 
+    // Seven bits ahead put the list's elements on byte boundaries: 2 bytes before them, 4 bytes each. A message
+    // fills the size to the byte when the last element ends one byte under it, where the end marker goes.
+    [Theory]
+    [InlineData(10, 1, 7)]
+    [InlineData(11, 2, 11)]
+    [InlineData(14, 2, 11)]
+    [InlineData(15, 3, 15)]
+    public void WriteAllToSize_AtTheExactLimit_ReservesTheEndMarkersByte(int maxTotalBytes, int expectedCount, int expectedLength)
+    {
+        var items = Enumerable.Range(0, 5).Select(i => new Item(i, padding: 2)).ToList();
+        var packer = new BitPacker();
+        packer.Write(7, 0);
+
+        byte written = packer.WriteAllToSize(maxTotalBytes, 100, items, 0);
+
+        byte[] packed = packer.Pack();
+        Assert.Equal((expectedCount, expectedLength), (written, packed.Length));
+        BitPacker reader = PackedBytes.Unpacked(packed);
+        reader.Skip(7);
+        Assert.Equal(Enumerable.Range(0, expectedCount), reader.ReadAll<Item>().Select(i => i.Value));
+        Assert.True(reader.IsFinished);
+    }
+
     [Fact]
     public void WriteAllToSize_NothingToWrite_WritesZeroCount()
     {

@@ -171,6 +171,26 @@ public sealed partial class BitPackerTests
         Assert.Contains(isLong ? "more than 10 groups" : "more than 5 groups", error.Message, StringComparison.Ordinal);
     }
 
+    // A reader that does not stop at its last group reads a stream of continuation bytes to its end, or past it; run
+    // off the test's thread so that a reader that never stops fails the test instead of hanging the run.
+    [Theory]
+    [InlineData(0x80, false, 5)]
+    [InlineData(0xFF, false, 5)]
+    [InlineData(0x80, true, 10)]
+    [InlineData(0xFF, true, 10)]
+    public async Task ReadVarint_OnEndlessContinuationBytes_StopsAtItsLastGroup(byte continuation, bool isLong, int groups)
+    {
+        byte[] bytes = Enumerable.Repeat(continuation, 4096).ToArray();
+        BitPacker reader = PackedBytes.Unpacked(PackedBytes.Of(p => p.WriteBytes(bytes, 0)));
+        int start = reader.ReadPosition;
+
+        var error = await Assert.ThrowsAsync<BitPackerReadException>(() => Task.Run(() => _ = isLong ? (object)reader.ReadULong() : reader.ReadUInt())
+            .WaitAsync(TimeSpan.FromSeconds(10)));
+
+        Assert.Contains($"more than {groups} groups", error.Message, StringComparison.Ordinal);
+        Assert.Equal(groups * 8, reader.ReadPosition - start);
+    }
+
     [Fact]
     public void ReadAll_CountBeyondMessage_FailsBeforeAllocating()
     {

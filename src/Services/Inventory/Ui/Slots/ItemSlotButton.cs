@@ -8,31 +8,30 @@ namespace Services.Inventory.Ui.Slots;
 /// <summary>An item slot that is a button. Selecting it and clicking it raise its events.</summary>
 public class ItemSlotButton : ItemSlotBase, ISelectHandler, UISubmitInterface
 {
-    private SlotButtonPart? _part;
-    private Action? _clicked;
+    private SlotButtonPart<ItemSlotButton>? _part;
 
     /// <summary>When set, the UI button does not call <see cref="Clicked"/> by itself; the window's submit does.</summary>
     public bool HandleClickManually = false;
 
-    public GameEvent<ItemSlotButton> Event_Selected { get; } = new();
+    public GameEvent<ItemSlotButton> Event_Selected => Part.Selected;
 
-    public GameEvent<ItemSlotButton> Event_OnClicked { get; } = new();
+    public GameEvent<ItemSlotButton> Event_OnClicked => Part.OnClicked;
 
-    private SlotButtonPart Part => _part ??= new SlotButtonPart(this);
+    private SlotButtonPart<ItemSlotButton> Part => _part ??= new SlotButtonPart<ItemSlotButton>(this, Clicked);
 
     public Button? GetButton() => Part.GetButton();
 
     public void SetButtonActive(bool active) => Part.SetButtonActive(active);
 
-    public virtual void OnSelect(BaseEventData eventData) => Event_Selected.Invoke(this);
+    public virtual void OnSelect(BaseEventData eventData) => Part.Select();
 
-    public virtual void SubmitButton() => Part.Submit(HandleClickManually, _clicked ??= Clicked);
+    public virtual void SubmitButton() => Part.Submit(HandleClickManually);
 
-    public virtual void Clicked() => Event_OnClicked.Invoke(this);
+    public virtual void Clicked() => Part.Click();
 
     protected override void Start()
     {
         base.Start();
-        Part.Start(HandleClickManually, _clicked ??= Clicked);
+        Part.Start(HandleClickManually);
     }
 }

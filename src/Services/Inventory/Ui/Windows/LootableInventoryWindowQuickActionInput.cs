@@ -1,11 +1,9 @@
 using Engine.Localization;
-using Injection;
 using NetVariables;
 using Services.Input.Interaction;
 using Services.Input.Windows;
 using Services.Inventory.Ui.Displays;
 using Services.Inventory.Ui.Slots;
-using Consts = MappedConsts.ActionShared;
 
 namespace Services.Inventory.Ui.Windows;
 
@@ -14,7 +12,7 @@ namespace Services.Inventory.Ui.Windows;
 /// into the container, a stand-in item is picked up as the item it stands for, and a held stack swaps with the slot.
 /// Every move is sent online.
 /// </summary>
-public class LootableInventoryWindowQuickActionInput : GameWindowInputBase, GameWindowInputTooltipInterface
+public class LootableInventoryWindowQuickActionInput : InventoryWindowQuickActionInputBase
 {
     public const string PickupItemTerm = "QuickInteract.PickupItem";
     public const string SwapItemTerm = "QuickInteract.SwapItem";
@@ -22,29 +20,12 @@ public class LootableInventoryWindowQuickActionInput : GameWindowInputBase, Game
     public const string MoveToPrefix = "Move To ";
 
     private readonly List<TakeAllInventoryButton> _takeAllScratch = new();
-    private Action? _attached;
-
-    protected InventoryItemSlotButton? selectedItemSlotButton;
-
-    [InjectOptional]
-    public SelectedInventoryItemSlotSwapper? swapper { get; set; }
-
-    public InventoryItemSlotButton? SelectedItemSlotButton => selectedItemSlotButton;
-
     public InventoryComponentBase? lootInventory { get; private set; }
 
     public SecondaryInventoryComponentBase? secondaryLootInventory { get; private set; }
 
-    public MainInventoryComponent? mainInventory { get; private set; }
-
-    public override void On_NewSelection()
-    {
-        base.On_NewSelection();
-        selectedItemSlotButton = Window.SelectedSelectable?.GetComponent<InventoryItemSlotButton>();
-    }
-
     /// <summary>The container's inventory (and a secondary one beside it) and the player's bag.</summary>
-    public void FindInventories()
+    public override void FindInventories()
     {
         LootableInventoryComponent? container = (Window as LootableInventoryWindow)?.LootableComponent;
         lootInventory = container is { IsDestroyed: false } ? container.Inventory : null;
@@ -70,8 +51,8 @@ public class LootableInventoryWindowQuickActionInput : GameWindowInputBase, Game
         _takeAllScratch.Clear();
     }
 
-    /// <summary>What one press does on the selected slot.</summary>
-    public void QuickMove()
+    /// <inheritdoc/>
+    public override void QuickMove()
     {
         if (!Window.CanControlWindow || selectedItemSlotButton is not { IsDestroyed: false, Inventory: { } inventory } slot)
         {
@@ -110,7 +91,7 @@ public class LootableInventoryWindowQuickActionInput : GameWindowInputBase, Game
         inventory.QuickMoveSlotToOtherInventory(slot.SlotIndex, to, true, true);
     }
 
-    public void AddTooltips(InteractableTooltip tooltip)
+    public override void AddTooltips(InteractableTooltip tooltip)
     {
         ArgumentNullException.ThrowIfNull(tooltip);
         if (selectedItemSlotButton is not { IsDestroyed: false } slot || InventorySlotRequirementsTooltip.IsTouch(tooltip))
@@ -159,34 +140,6 @@ public class LootableInventoryWindowQuickActionInput : GameWindowInputBase, Game
         {
             string title = (Window as LootableInventoryWindow)?.LootableComponent?.InventoryTitle ?? "";
             PlayerInventoryWindowQuickActionInput.AddHint(tooltip, MoveToPrefix + title);
-        }
-    }
-
-    protected override void Awake()
-    {
-        base.Awake();
-        if (Window is not null)
-        {
-            Window.Event_PlayerAttached.AddTarget(_attached = FindInventories);
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Window is { IsDestroyed: false } window && _attached is not null)
-        {
-            window.Event_PlayerAttached.RemoveTarget(_attached);
-        }
-
-        base.OnDestroy();
-    }
-
-    protected override void Update()
-    {
-        base.Update();
-        if (Window.CanControlWindow && Window.ControllingPlayer?.MappedPlayer is { } input && input.GetButtonDown(Consts.QuickMove))
-        {
-            QuickMove();
         }
     }
 

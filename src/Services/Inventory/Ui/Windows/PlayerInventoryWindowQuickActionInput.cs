@@ -1,5 +1,4 @@
 using Engine.Localization;
-using Injection;
 using NetVariables;
 using Services.Characters;
 using Services.Input.Interaction;
@@ -17,7 +16,7 @@ namespace Services.Inventory.Ui.Windows;
 /// to the bag and a usable bag item to the hotbar, empties the off-hand into the bag, or, while a stack is held,
 /// swaps it with the slot. The window's tooltip names what the press does. Every move is sent online.
 /// </summary>
-public class PlayerInventoryWindowQuickActionInput : GameWindowInputBase, GameWindowInputTooltipInterface
+public class PlayerInventoryWindowQuickActionInput : InventoryWindowQuickActionInputBase
 {
     public const string SwapItemText = "Swap Item";
     public const string MoveToInventoryText = "Move To Inventory";
@@ -26,32 +25,15 @@ public class PlayerInventoryWindowQuickActionInput : GameWindowInputBase, GameWi
     public const string UnequipText = "Unequip";
     public const float HintFontSize = 20f;
 
-    private Action? _attached;
-
-    protected InventoryItemSlotButton? selectedItemSlotButton;
-
-    [InjectOptional]
-    public SelectedInventoryItemSlotSwapper? swapper { get; set; }
-
-    public InventoryItemSlotButton? SelectedItemSlotButton => selectedItemSlotButton;
-
     public EquipmentInventoryComponent? equipmentInventory { get; private set; }
-
-    public MainInventoryComponent? mainInventory { get; private set; }
 
     public HotbarInventoryBase? hotbarInventory { get; private set; }
 
     /// <summary>The off-hand inventory of the item layer, when the player has one.</summary>
     public InventoryComponentBase? offhandInventory { get; private set; }
 
-    public override void On_NewSelection()
-    {
-        base.On_NewSelection();
-        selectedItemSlotButton = Window.SelectedSelectable?.GetComponent<InventoryItemSlotButton>();
-    }
-
     /// <summary>Finds the inventories on the controlling player, its seat or its user.</summary>
-    public void FindInventories()
+    public override void FindInventories()
     {
         LocalPlayerMappedInputComponent? player = Window.ControllingPlayer;
         equipmentInventory = player.GetComponentOrGetOnSeatOrGetOnUser<EquipmentInventoryComponent>();
@@ -60,8 +42,8 @@ public class PlayerInventoryWindowQuickActionInput : GameWindowInputBase, GameWi
         offhandInventory = player.GetComponentOrGetOnSeatOrGetOnUser<OffhandInventoryInterface>() as InventoryComponentBase;
     }
 
-    /// <summary>What one press does on the selected slot.</summary>
-    public void QuickMove()
+    /// <inheritdoc/>
+    public override void QuickMove()
     {
         if (selectedItemSlotButton is not { IsDestroyed: false, Inventory: { } inventory } slot)
         {
@@ -159,7 +141,7 @@ public class PlayerInventoryWindowQuickActionInput : GameWindowInputBase, GameWi
         }
     }
 
-    public void AddTooltips(InteractableTooltip tooltip)
+    public override void AddTooltips(InteractableTooltip tooltip)
     {
         ArgumentNullException.ThrowIfNull(tooltip);
         if (selectedItemSlotButton is not { IsDestroyed: false, Inventory: { } inventory } slot || !slot.HasItem
@@ -218,33 +200,5 @@ public class PlayerInventoryWindowQuickActionInput : GameWindowInputBase, GameWi
     {
         string text = LocalizationManager.Of(tooltip.Runtime).Translate(term, UnlockItemsSystem.UiCategory, english ?? term);
         tooltip.AddDescription(Consts.QuickMove_GetPrompt() + " " + text, null, false, HintFontSize);
-    }
-
-    protected override void Awake()
-    {
-        base.Awake();
-        if (Window is not null)
-        {
-            Window.Event_PlayerAttached.AddTarget(_attached = FindInventories);
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Window is { IsDestroyed: false } window && _attached is not null)
-        {
-            window.Event_PlayerAttached.RemoveTarget(_attached);
-        }
-
-        base.OnDestroy();
-    }
-
-    protected override void Update()
-    {
-        base.Update();
-        if (Window.CanControlWindow && Window.ControllingPlayer?.MappedPlayer is { } input && input.GetButtonDown(Consts.QuickMove))
-        {
-            QuickMove();
-        }
     }
 }

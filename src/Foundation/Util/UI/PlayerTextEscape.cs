@@ -1,9 +1,12 @@
 using System.Collections.Immutable;
 
-namespace Services.Narrative.Dialog;
+namespace Foundation.Util.UI;
 
-/// <summary>Makes text a player typed safe to show in a rich-text label: no tags, prompt commands or device sections act.</summary>
-internal static class DialogTextEscape
+/// <summary>
+/// Makes text a player wrote (a name, a typed answer, a relayed line) safe to show in a rich-text label: no tags,
+/// prompt commands or device sections act. One operation for every layer that shows such text, so a fix reaches all.
+/// </summary>
+public static class PlayerTextEscape
 {
     private const string NoParseOpen = "<noparse>";
     private const string NoParseClose = "</noparse>";
@@ -14,9 +17,10 @@ internal static class DialogTextEscape
 
     /// <summary>
     /// The text without prompt commands, device sections or a closing no-parse tag, wrapped so the label shows its
-    /// tags as plain characters. Removal repeats until nothing is left, so split-up tokens do not reassemble.
+    /// tags as plain characters; "" for null or empty. Removal repeats until nothing is left to remove, so split-up
+    /// tokens such as "&lt;/no&lt;/noparse&gt;parse&gt;" do not reassemble.
     /// </summary>
-    public static string Typed(string? text)
+    public static string NoParse(string? text)
     {
         if (string.IsNullOrEmpty(text))
         {
