@@ -27,6 +27,9 @@ internal sealed class DemoLoot : Component
     private LootTable? _crateLoot;
     private double _nextScan;
 
+    /// <summary>How many healths the last scan walked.</summary>
+    internal int HealthsInLastScan { get; private set; }
+
     /// <summary>Adds the pickup system and the crate loot to the inventory systems; after <see cref="DemoInventory.Install"/>.</summary>
     public static void Install(Runtime runtime)
     {
@@ -61,11 +64,15 @@ internal sealed class DemoLoot : Component
         }
 
         _nextScan = Runtime.Time.Time + 1.0;
+        int walked = 0;
         foreach (Scene scene in Runtime.Scenes.LoadedScenes)
         {
             foreach (GameObject root in scene.GetRootGameObjects())
             {
+                // The search appends: without emptying, every root would walk all the healths found before it.
+                _found.Clear();
                 root.GetComponentsInChildren(_found);
+                walked += _found.Count;
                 foreach (DemoHealth health in _found)
                 {
                     if (health.GameObject.Name.Contains("Crate", StringComparison.Ordinal) && _watched.Add(health))
@@ -76,6 +83,9 @@ internal sealed class DemoLoot : Component
                 }
             }
         }
+
+        _found.Clear();
+        HealthsInLastScan = walked;
     }
 
     private void Drop(DemoHealth crate)
