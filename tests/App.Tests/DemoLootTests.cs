@@ -73,10 +73,13 @@ public sealed class DemoLootTests : DataDirGameRuntimeTestBase
     }
 
     [Fact]
-    public void TheOnceASecondCrateScan_WalksEachHealthOnce_AndWatchesCratesSpawnedLater()
+    public void TheCratesAtTheStart_AreFoundByOneScanWalkingEachHealthOnce_AndLaterCratesAreWatchedWithoutAnother()
     {
         Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
         Frames(10);
+        DemoLoot loot = GameObject.Find(Runtime, DemoInventory.SystemsName)!.GetComponent<DemoLoot>()!;
+        int healths = Runtime.Scenes.LoadedScenes.SelectMany(s => s.GetRootGameObjects())
+            .Sum(root => root.GetComponentsInChildren<DemoHealth>().Length);
         NetGameObjectAsset crate = AssetsSystem.GetAsset<NetGameObjectAsset>(DemoRespawning.CrateName)!;
         var spawned = new List<DemoHealth>();
         for (int i = 0; i < 40; i++)
@@ -85,15 +88,10 @@ public sealed class DemoLootTests : DataDirGameRuntimeTestBase
             spawned.Add(copy.GetComponent<DemoHealth>()!);
         }
 
-        DemoLoot loot = GameObject.Find(Runtime, DemoInventory.SystemsName)!.GetComponent<DemoLoot>()!;
-        int healths = Runtime.Scenes.LoadedScenes.SelectMany(s => s.GetRootGameObjects())
-            .Sum(root => root.GetComponentsInChildren<DemoHealth>().Length);
-        for (int second = 0; second < 4; second++)
-        {
-            Frames(60);
-            Assert.Equal(healths, loot.HealthsInLastScan);
-        }
+        Frames(4 * 60);
 
+        Assert.Equal(1, loot.Scans);
+        Assert.Equal(healths, loot.HealthsInLastScan);
         int pickups = Pickups();
         DemoHealth last = spawned[^1];
         Assert.True(last.TryDoDamageOnline(new DamageInfo { Amount = 100f, Position = last.Transform.Position }, false));
