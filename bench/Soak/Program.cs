@@ -82,12 +82,14 @@ internal static class Program
         var wall = Stopwatch.StartNew();
         for (int i = 0; i < measured; i++)
         {
+            long jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
             double cpuStart = ThreadClock.NowMs();
             long start = Stopwatch.GetTimestamp();
             clock.Advance(FrameSeconds);
             runtime.RunFrame();
             frames[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             cpu[i] = ThreadClock.NowMs() - cpuStart;
+            problems.EndFrame(i, cpu[i], System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitted);
         }
 
         wall.Stop();
@@ -103,6 +105,7 @@ internal static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{allocated / Math.Max(1, measured)} B allocated per frame on the main thread, {GC.CollectionCount(0) - collectionsBefore} gen0 collections"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{problems.Errors} errors, {problems.Warnings} warnings logged") + problems.First);
+        Console.WriteLine(problems.SlowFrames);
         return 0;
     }
 
@@ -164,8 +167,34 @@ internal static class Program
         return string.Join(", ", order.Select(i => string.Create(CultureInfo.InvariantCulture, $"{frames[i]:0.0}@{i * FrameSeconds:0.00}")));
     }
 
+    // Counts the warnings and errors, and keeps what the longest frames logged, which often names what they did.
     private sealed class ProblemCounter : ILogListener
     {
+        private const double SlowFrameMs = 5;
+        private const int KeptFrames = 12;
+        private readonly List<string> _frameLines = new();
+        private readonly System.Text.StringBuilder _slow = new();
+        private int _keptFrames;
+
+        public string SlowFrames => _slow.Length == 0 ? "no frame over 5 ms of CPU time" : _slow.ToString();
+
+        public void EndFrame(int frame, double cpuMs, long jitted)
+        {
+            if (cpuMs > SlowFrameMs && _keptFrames < KeptFrames)
+            {
+                _keptFrames++;
+                _slow.Append(CultureInfo.InvariantCulture, $"frame at {frame * FrameSeconds:0.00} s took {cpuMs:0.0} ms of CPU time, compiling {jitted} methods on the main thread and logging {_frameLines.Count} lines");
+                for (int i = 0; i < Math.Min(4, _frameLines.Count); i++)
+                {
+                    _slow.Append("\n    ").Append(_frameLines[i]);
+                }
+
+                _slow.Append('\n');
+            }
+
+            _frameLines.Clear();
+        }
+
         public int Errors { get; private set; }
 
         public int Warnings { get; private set; }
@@ -174,6 +203,7 @@ internal static class Program
 
         public void OnLog(in LogEntry entry)
         {
+            _frameLines.Add(entry.Level + " " + entry.Message);
             if (entry.Level == LogLevel.Warning)
             {
                 Warnings++;
