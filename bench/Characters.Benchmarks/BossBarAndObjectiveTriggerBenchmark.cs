@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using Engine;
 using Engine.UI;
 using GameEvents;
@@ -13,6 +14,8 @@ namespace Characters.Benchmarks;
 /// objective triggers, each against invoking the same events with empty targets.
 /// </summary>
 [MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class BossBarAndObjectiveTriggerBenchmark
 {
     private const int Bosses = 20;
@@ -88,6 +91,7 @@ public class BossBarAndObjectiveTriggerBenchmark
 
     /// <summary>The bar event reaching one empty target per boss.</summary>
     [Benchmark(Baseline = true)]
+    [BenchmarkCategory("BossBars")]
     public int EmptyBarEvents()
     {
         _emptyBarEvent.Invoke(_first);
@@ -95,10 +99,12 @@ public class BossBarAndObjectiveTriggerBenchmark
     }
 
     [Benchmark]
+    [BenchmarkCategory("BossBars")]
     public void UpdateHealthBars() => _hud.UpdateHealthBars();
 
     /// <summary>The counter event reaching one empty target per trigger.</summary>
-    [Benchmark]
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("ObjectiveTriggers")]
     public int EmptyCounterEvent()
     {
         _emptyCounterEvent.Invoke(++_count & 7);
@@ -106,6 +112,7 @@ public class BossBarAndObjectiveTriggerBenchmark
     }
 
     [Benchmark]
+    [BenchmarkCategory("ObjectiveTriggers")]
     public void ObjectiveCounterToTriggers() => _objective.Event_CounterUpdated.Invoke(++_count & 7);
 }
 

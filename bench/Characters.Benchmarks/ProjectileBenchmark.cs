@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using Engine;
 using Engine.Physics;
 using Foundation.Util.Pooling;
@@ -14,6 +15,8 @@ namespace Characters.Benchmarks;
 /// over 0.1 s (each searches once), against 1000 plain overlap spheres.
 /// </summary>
 [MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class ProjectileBenchmark
 {
     private const int Pellets = 20;
@@ -65,6 +68,7 @@ public class ProjectileBenchmark
     public void Cleanup() => _world.Dispose();
 
     [Benchmark(Baseline = true)]
+    [BenchmarkCategory("Pellets")]
     public int BareIgnoreCalls()
     {
         int calls = 0;
@@ -85,6 +89,7 @@ public class ProjectileBenchmark
     }
 
     [Benchmark]
+    [BenchmarkCategory("Pellets")]
     public int ShootTwentyPellets()
     {
         List<Projectile> shot = _pellet.ShootProjectiles(Vector3.Zero, Vector3.UnitZ, _shooter, null, 1f, false, null, Pellets, null);
@@ -96,7 +101,8 @@ public class ProjectileBenchmark
         return shot.Count;
     }
 
-    [Benchmark]
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("Homing")]
     public int PlainOverlapSpheres()
     {
         int found = 0;
@@ -110,6 +116,7 @@ public class ProjectileBenchmark
 
     /// <summary>Five physics frames: every homing projectile searches once and steers; the number still flying.</summary>
     [Benchmark]
+    [BenchmarkCategory("Homing")]
     public int HomingFor100Ms()
     {
         for (int i = 0; i < 5; i++)

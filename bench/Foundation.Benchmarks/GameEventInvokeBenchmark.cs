@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using Engine;
 using GameEvents;
 
@@ -9,6 +10,8 @@ namespace Foundation.Benchmarks;
 /// loop over a <see cref="List{T}"/> of the same callables.
 /// </summary>
 [MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class GameEventInvokeBenchmark
 {
     private readonly GameEvent _plain = new();
@@ -50,6 +53,7 @@ public class GameEventInvokeBenchmark
     }
 
     [Benchmark(Baseline = true)]
+    [BenchmarkCategory("Plain")]
     public void InvokeListOfActions()
     {
         var actions = _actions;
@@ -60,9 +64,11 @@ public class GameEventInvokeBenchmark
     }
 
     [Benchmark]
+    [BenchmarkCategory("Plain")]
     public void InvokeGameEvent() => _plain.Invoke();
 
-    [Benchmark]
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("Typed")]
     public void InvokeListOfTypedActions()
     {
         var actions = _typedActions;
@@ -73,6 +79,7 @@ public class GameEventInvokeBenchmark
     }
 
     [Benchmark]
+    [BenchmarkCategory("Typed")]
     public void InvokeTypedGameEvent() => _typed.Invoke(1);
 
     private sealed class Counter(GameEventInvokeBenchmark owner)

@@ -1,11 +1,14 @@
 using System.Reflection;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using MemberDelegates;
 
 namespace Reflection.Benchmarks;
 
 /// <summary>Calling a two-argument method: compiled code, the typed invoker, the target-first call, reflection.</summary>
 [MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class MethodInvokerBenchmark
 {
     private readonly Walker _walker = new();
@@ -30,23 +33,30 @@ public class MethodInvokerBenchmark
     }
 
     [Benchmark(Baseline = true)]
+    [BenchmarkCategory("Action")]
     public void Direct() => _walker.Step(1, 2);
 
     [Benchmark]
+    [BenchmarkCategory("Action")]
     public void TypedInvoker() => _invoker.RunAction(_walker, 1, 2);
 
     [Benchmark]
+    [BenchmarkCategory("Action")]
     public void TargetFirstInvoker() => _shaped.RunAction(_owner, 1, 2);
 
     [Benchmark]
+    [BenchmarkCategory("Action")]
     public void MethodInfoInvoke() => _method.Invoke(_walker, _args);
 
-    [Benchmark]
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("Func")]
     public int DirectWithResult() => _walker.Distance(3);
 
     [Benchmark]
+    [BenchmarkCategory("Func")]
     public int TypedInvokerWithResult() => _funcInvoker.GetValue(_walker, 3);
 
     [Benchmark]
+    [BenchmarkCategory("Func")]
     public int MethodInfoInvokeWithResult() => (int)_func.Invoke(_walker, _funcArgs)!;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
@@ -18,6 +19,8 @@ namespace Services.Benchmarks;
 /// (floor: 500 projections through the map camera).
 /// </summary>
 [MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class FogAndMinimapBenchmark
 {
     private const int PointCount = 10000;
@@ -101,6 +104,7 @@ public class FogAndMinimapBenchmark
     public void Cleanup() => _bench.Dispose();
 
     [Benchmark(Baseline = true)]
+    [BenchmarkCategory("FogLoad")]
     public float Floor_PointProjections()
     {
         float sum = 0f;
@@ -114,13 +118,15 @@ public class FogAndMinimapBenchmark
     }
 
     [Benchmark]
+    [BenchmarkCategory("FogLoad")]
     public void LoadFogData()
     {
         using var scope = _runtime.Enter();
         _fog.LoadFogData();
     }
 
-    [Benchmark]
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("IconsAboveFog")]
     public int Floor_BruteForceIconSearch()
     {
         int cleared = 0;
@@ -144,13 +150,15 @@ public class FogAndMinimapBenchmark
     }
 
     [Benchmark]
+    [BenchmarkCategory("IconsAboveFog")]
     public void UpdateIconsAboveFog()
     {
         using var scope = _runtime.Enter();
         _fog.UpdateIconsAboveFog();
     }
 
-    [Benchmark]
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("Minimap")]
     public float Floor_MinimapProjections()
     {
         float sum = 0f;
@@ -163,6 +171,7 @@ public class FogAndMinimapBenchmark
     }
 
     [Benchmark]
+    [BenchmarkCategory("Minimap")]
     public void MinimapPass()
     {
         using var scope = _runtime.Enter();

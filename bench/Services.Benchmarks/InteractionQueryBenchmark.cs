@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using Engine;
 using NetVariables;
 using Services.Input.Interaction;
@@ -12,6 +13,8 @@ namespace Services.Benchmarks;
 /// fields in a plain loop; the frame's floor is the same world's frame with the icons disabled.
 /// </summary>
 [MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class InteractionQueryBenchmark
 {
     private const int Ops = 1000;
@@ -68,6 +71,7 @@ public class InteractionQueryBenchmark
     public void Cleanup() => _bench.Dispose();
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Ops)]
+    [BenchmarkCategory("Query")]
     public int Floor_QueryFields()
     {
         int passed = 0;
@@ -89,6 +93,7 @@ public class InteractionQueryBenchmark
     }
 
     [Benchmark(OperationsPerInvoke = Ops)]
+    [BenchmarkCategory("Query")]
     public int GetCanInteractWithComponent_OneCandidate()
     {
         using var scope = _runtime.Enter();
@@ -101,7 +106,8 @@ public class InteractionQueryBenchmark
         return passed;
     }
 
-    [Benchmark]
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("Icons")]
     public int Floor_IconFields()
     {
         int shown = 0;
@@ -115,6 +121,7 @@ public class InteractionQueryBenchmark
     }
 
     [Benchmark]
+    [BenchmarkCategory("Icons")]
     public void Frame_500Icons()
     {
         using var scope = _runtime.Enter();

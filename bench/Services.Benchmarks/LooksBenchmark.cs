@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using Engine;
 using Engine.Rendering;
 using NetVariables;
@@ -15,6 +16,8 @@ namespace Services.Benchmarks;
 /// blocks directly.
 /// </summary>
 [MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class LooksBenchmark
 {
     private const int Parts = 40;
@@ -71,6 +74,7 @@ public class LooksBenchmark
     public void Cleanup() => _bench.Dispose();
 
     [Benchmark(Baseline = true)]
+    [BenchmarkCategory("Palette")]
     public void Floor_PaletteBlocks()
     {
         for (int i = 0; i < _renderers.Length; i++)
@@ -83,13 +87,15 @@ public class LooksBenchmark
     }
 
     [Benchmark]
+    [BenchmarkCategory("Palette")]
     public void PaletteOnRebind()
     {
         using var scope = _runtime.Enter();
         _setter.UpdateColorPalettes();
     }
 
-    [Benchmark]
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("Grading")]
     public void Floor_GradingBlocks()
     {
         for (int i = 0; i < _renderers.Length; i++)
@@ -104,6 +110,7 @@ public class LooksBenchmark
     }
 
     [Benchmark]
+    [BenchmarkCategory("Grading")]
     public void SeededGrading()
     {
         using var scope = _runtime.Enter();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
@@ -17,6 +18,8 @@ namespace Services.Benchmarks;
 /// is nested; its floor projects 500 points through the main camera.
 /// </summary>
 [MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class MapPassBenchmark
 {
     private const int IconCount = 1000;
@@ -96,6 +99,7 @@ public class MapPassBenchmark
     public void Cleanup() => _bench.Dispose();
 
     [Benchmark(Baseline = true)]
+    [BenchmarkCategory("Icons")]
     public float Floor_IconProjections()
     {
         float sum = 0f;
@@ -108,13 +112,15 @@ public class MapPassBenchmark
     }
 
     [Benchmark]
+    [BenchmarkCategory("Icons")]
     public void IconPass()
     {
         using var scope = _runtime.Enter();
         _layer.UpdateIconPositions();
     }
 
-    [Benchmark]
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("Markers")]
     public float Floor_MarkerProjections()
     {
         float sum = 0f;
@@ -127,6 +133,7 @@ public class MapPassBenchmark
     }
 
     [Benchmark]
+    [BenchmarkCategory("Markers")]
     public int MarkerVisibility()
     {
         using var scope = _runtime.Enter();

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using Engine;
 using Engine.Backends;
 using Engine.Timing;
@@ -14,6 +15,8 @@ namespace Services.Benchmarks;
 /// the same command tokens by the same sprite tags, with no lookup at all.
 /// </summary>
 [MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class PromptTextBenchmark
 {
     private const string Button = "Press {prompt=Interact} to open";
@@ -55,6 +58,7 @@ public class PromptTextBenchmark
     public void Cleanup() => _runtime.Dispose();
 
     [Benchmark]
+    [BenchmarkCategory("Button")]
     public string ParseButton()
     {
         using var scope = _runtime.Enter();
@@ -62,6 +66,7 @@ public class PromptTextBenchmark
     }
 
     [Benchmark]
+    [BenchmarkCategory("Button")]
     public string ParseSections()
     {
         using var scope = _runtime.Enter();
@@ -69,6 +74,7 @@ public class PromptTextBenchmark
     }
 
     [Benchmark]
+    [BenchmarkCategory("Axes")]
     public string ParseAxes()
     {
         using var scope = _runtime.Enter();
@@ -76,9 +82,11 @@ public class PromptTextBenchmark
     }
 
     [Benchmark(Baseline = true)]
+    [BenchmarkCategory("Button")]
     public string ReplaceFloor() => Button.Replace("{prompt=Interact}", InteractTag, StringComparison.Ordinal);
 
-    [Benchmark]
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("Axes")]
     public string ReplaceFloorAxes() => Axes.Replace("{prompt+=MoveHorizontal}", "<sprite=\"pc\" name=\"D\">", StringComparison.Ordinal)
         .Replace("{prompt-=MoveHorizontal}", "<sprite=\"pc\" name=\"A\">", StringComparison.Ordinal);
 

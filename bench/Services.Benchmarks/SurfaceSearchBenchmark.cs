@@ -12,15 +12,20 @@ namespace Services.Benchmarks;
 /// <summary>
 /// One surface-search batch (one op: the three physics steps of its expansion of up to 80 nodes, its ground probes and
 /// its edge casts, about 40 casts) of a creature searching 30 m across a floor behind a wall, against the baseline of
-/// the same 40 casts through the batched cast service alone over three steps. The setup prints the node count of the
-/// whole 30 m search. The same batch with 16 guide points on the floor adds their grid queries and jump candidates.
+/// the same 40 casts through the batched cast service alone over three steps. The Nodes column gives the node count of
+/// the whole 30 m search, run to its end once in the process that prints the table. The same batch with 16 guide points
+/// on the floor adds their grid queries and jump candidates.
 /// </summary>
 [MemoryDiagnoser]
+[Config(typeof(SurfaceSearchNodesColumn.Config))]
 public class SurfaceSearchBenchmark
 {
+    /// <summary>Where the creature searches to, 30 m along the floor and past the wall.</summary>
+    internal static readonly Vector3 Destination = new(35f, 0.5f, 30f);
+
     private const int Casts = 40;
 
-    private const int GuidePointCount = 16;
+    internal const int GuidePointCount = 16;
 
     private PathfindingBenchWorld _world = null!;
     private PathfindingBenchWorld _guided = null!;
@@ -28,7 +33,6 @@ public class SurfaceSearchBenchmark
     private PathfindingBenchWorld _bare = null!;
     private SurfacePathfindingComponent _crawler = null!;
     private Action<AsyncRaycastCallbackResult> _answered = null!;
-    private Vector3 _destination;
 
     [GlobalSetup]
     public void Setup()
@@ -40,9 +44,8 @@ public class SurfaceSearchBenchmark
             new GameObject("casts").AddComponent<ASyncRaycastSystem>();
         }
 
-        _destination = new Vector3(35f, 0.5f, 30f);
-        (_world, _crawler) = SearchWorld(0);
-        (_guided, _guidedCrawler) = SearchWorld(GuidePointCount);
+        (_world, _crawler, _) = SearchWorld(0);
+        (_guided, _guidedCrawler, _) = SearchWorld(GuidePointCount);
         for (var i = 0; i < 20; i++)
         {
             OneSearchBatch();
@@ -51,8 +54,16 @@ public class SurfaceSearchBenchmark
         }
     }
 
-    // The floor behind a wall, with guide points scattered over the floor on the relevance grid.
-    private (PathfindingBenchWorld World, SurfacePathfindingComponent Crawler) SearchWorld(int guidePoints)
+    /// <summary>The node count of the whole 30 m search with <paramref name="guidePoints"/> guide points, in a world of its own.</summary>
+    internal static int WholeSearchNodes(int guidePoints)
+    {
+        (PathfindingBenchWorld world, _, int nodes) = SearchWorld(guidePoints);
+        world.Dispose();
+        return nodes;
+    }
+
+    // The floor behind a wall, with guide points scattered over the floor on the relevance grid; searched once to its end.
+    private static (PathfindingBenchWorld World, SurfacePathfindingComponent Crawler, int Nodes) SearchWorld(int guidePoints)
     {
         var world = new PathfindingBenchWorld();
         using var scope = world.Runtime.Enter();
@@ -79,15 +90,15 @@ public class SurfaceSearchBenchmark
         crawler.Enabled = true;
         creature.GetComponent<PathfindingBenchWorld.BenchWalker>()!.Enabled = false;
         world.Frame();
-        crawler.NewNavMeshDestination(_destination);
+        crawler.NewNavMeshDestination(Destination);
         for (var i = 0; i < 2000 && crawler.PathPending; i++)
         {
             world.Frame();
         }
 
-        Console.WriteLine($"// A 30 m surface search with {guidePoints} guide points reached {crawler.NodeCount} nodes ({crawler.SearchStatus}).");
+        int nodes = crawler.NodeCount;
         Restart(crawler);
-        return (world, crawler);
+        return (world, crawler, nodes);
     }
 
     [GlobalCleanup]
@@ -142,10 +153,10 @@ public class SurfaceSearchBenchmark
     }
 
     // A teleport clears the search; the next step starts it again from the start.
-    private void Restart(SurfacePathfindingComponent crawler)
+    private static void Restart(SurfacePathfindingComponent crawler)
     {
         crawler.Transform.Position = new Vector3(5f, 1f, 30f);
         crawler.ClearPath();
-        crawler.NewNavMeshDestination(_destination);
+        crawler.NewNavMeshDestination(Destination);
     }
 }

@@ -72,6 +72,36 @@ public sealed class DemoLootTests : DataDirGameRuntimeTestBase
         Assert.Equal(5, carried.GetItemCount(AssetsSystem.GetAsset<InventoryItem>("Stone"), true));
     }
 
+    [Fact]
+    public void TheCratesAtTheStart_AreFoundByOneScanWalkingEachHealthOnce_AndLaterCratesAreWatchedWithoutAnother()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Frames(10);
+        DemoLoot loot = GameObject.Find(Runtime, DemoInventory.SystemsName)!.GetComponent<DemoLoot>()!;
+        int healths = Runtime.Scenes.LoadedScenes.SelectMany(s => s.GetRootGameObjects())
+            .Sum(root => root.GetComponentsInChildren<DemoHealth>().Length);
+        NetGameObjectAsset crate = AssetsSystem.GetAsset<NetGameObjectAsset>(DemoRespawning.CrateName)!;
+        var spawned = new List<DemoHealth>();
+        for (int i = 0; i < 40; i++)
+        {
+            NetGameObjectSaved copy = NetGameObjectSystem.Instance!.RunInstantiateObj(false, crate, new System.Numerics.Vector3(i * 2f, 0f, 60f), null)!;
+            spawned.Add(copy.GetComponent<DemoHealth>()!);
+        }
+
+        Frames(4 * 60);
+
+        Assert.Equal(1, loot.Scans);
+        Assert.Equal(healths, loot.HealthsInLastScan);
+        int pickups = Pickups();
+        DemoHealth last = spawned[^1];
+        Assert.True(last.TryDoDamageOnline(new DamageInfo { Amount = 100f, Position = last.Transform.Position }, false));
+        Frames(3);
+        Assert.Equal(pickups + 1, Pickups());
+    }
+
+    private int Pickups() => Runtime.Scenes.LoadedScenes.SelectMany(s => s.GetRootGameObjects())
+        .Count(root => root.Name.StartsWith(DemoLoot.PickupName, StringComparison.Ordinal));
+
     private CharacterComponentBase Player() =>
         PlayerComponent.AllInstances.Select(p => p.GetComponent<CharacterComponentBase>()).OfType<CharacterComponentBase>().First();
 }

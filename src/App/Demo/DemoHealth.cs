@@ -22,6 +22,7 @@ public sealed class DemoHealth : CoreGame.Items.CoreHealthComponent, HealthAttac
         CurrentHealth.Value = StartingHealth;
         base.InitializeComponent();
         Event_OnDeath.AddTarget(LogDeath);
+        DemoLoot.Watch(this);
 
         // Crates and creatures show a value bar over them when hit; players show their health in their own HUD.
         if (GetComponent<NetVariables.PlayerComponent>() is null && GetComponent<CoreGame.Items.HealthDisplayComponent>() is null)

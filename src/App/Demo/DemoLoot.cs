@@ -25,7 +25,13 @@ internal sealed class DemoLoot : Component
     private readonly HashSet<DemoHealth> _watched = new();
     private readonly List<DemoHealth> _found = new();
     private LootTable? _crateLoot;
-    private double _nextScan;
+    private bool _caughtUp;
+
+    /// <summary>How many scans of the loaded scenes have run: one, at the first update.</summary>
+    internal int Scans { get; private set; }
+
+    /// <summary>How many healths the last scan walked.</summary>
+    internal int HealthsInLastScan { get; private set; }
 
     /// <summary>Adds the pickup system and the crate loot to the inventory systems; after <see cref="DemoInventory.Install"/>.</summary>
     public static void Install(Runtime runtime)
@@ -51,30 +57,61 @@ internal sealed class DemoLoot : Component
         DemoLoot loot = systems.AddComponent<DemoLoot>();
         loot._crateLoot = CrateTable();
         pack.LoadAsset(loot._crateLoot);
+        runtime.SetService(loot);
+    }
+
+    /// <summary>
+    /// Watches a health as it initializes, when it is a crate's and the loot is installed; the healths from before the
+    /// loot's first update are found by that update's one scan.
+    /// </summary>
+    internal static void Watch(DemoHealth health)
+    {
+        if (health.Runtime.GetService<DemoLoot>() is { } loot && IsAlive(loot))
+        {
+            loot.WatchCrate(health);
+        }
     }
 
     protected override void Update()
     {
-        if (Runtime.Time.Time < _nextScan)
+        if (_caughtUp)
         {
             return;
         }
 
-        _nextScan = Runtime.Time.Time + 1.0;
+        // Once: every crate made later is watched as it initializes, so a scan per second would only walk every
+        // object again, a frame's cost that grows with the objects in the world.
+        _caughtUp = true;
+        Scans++;
+        int walked = 0;
         foreach (Scene scene in Runtime.Scenes.LoadedScenes)
         {
             foreach (GameObject root in scene.GetRootGameObjects())
             {
+                // The search appends: without emptying, every root would walk all the healths found before it.
+                _found.Clear();
                 root.GetComponentsInChildren(_found);
+                walked += _found.Count;
                 foreach (DemoHealth health in _found)
                 {
-                    if (health.GameObject.Name.Contains("Crate", StringComparison.Ordinal) && _watched.Add(health))
-                    {
-                        DemoHealth crate = health;
-                        crate.Event_OnDeath.AddTarget(() => Drop(crate));
-                    }
+                    WatchCrate(health);
                 }
             }
+        }
+
+        _found.Clear();
+        HealthsInLastScan = walked;
+    }
+
+    private void WatchCrate(DemoHealth health)
+    {
+        if (health.GameObject.Name.Contains("Crate", StringComparison.Ordinal) && _watched.Add(health))
+        {
+            health.Event_OnDeath.AddTarget(() =>
+            {
+                _watched.Remove(health);
+                Drop(health);
+            });
         }
     }
 

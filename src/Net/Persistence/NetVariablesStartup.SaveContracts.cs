@@ -53,6 +53,8 @@ public partial class NetVariablesStartup
         var components = new List<NetComponentSaved>();
         foreach (NetGameObjectSaved saved in NetGameObjectSaved.AllNetGameObjectSavedsWithID())
         {
+            // The search appends: emptied first, the list holds one object's components, not every object's so far.
+            components.Clear();
             saved.GameObject.GetComponents(components);
             foreach (NetComponentSaved component in components)
             {

@@ -36,6 +36,36 @@ public sealed class SavedObjectContractsAheadTests : EngineTestBase
     }
 
     [Fact]
+    public void ListingTheTypes_HoldsOneObjectsComponentsAtATime_SoWhatItTakesDoesNotGrowWithTheObjects()
+    {
+        TestStartup.Create();
+        for (int i = 0; i < 2000; i++)
+        {
+            SavedObjects.Placed("crate " + i, 1000 + i, go =>
+            {
+                go.AddComponent<AheadSavedCrate>();
+                go.AddComponent<SavedGauge>();
+            });
+        }
+
+        Frame();
+        NetVariablesStartup.SavedObjectTypes();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (NetGameObjectSaved saved in NetGameObjectSaved.AllNetGameObjectSavedsWithID())
+        {
+            _ = saved;
+        }
+
+        long listing = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        NetVariablesStartup.SavedObjectTypes();
+        long types = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Beyond listing the objects, only the few types found and a list of one object's components.
+        Assert.True(types - listing < 8 * 1024, "took " + (types - listing) + " B beyond the listing's " + listing + " B");
+    }
+
+    [Fact]
     public void TheFirstSavedForm_TakesTheContractsMadeAhead_AndIsTheFormContractsMadeOnTheSpotGive()
     {
         NetGameObjectSaved saved = PlaceCrate(() => Frame());

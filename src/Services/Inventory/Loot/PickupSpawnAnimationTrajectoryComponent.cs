@@ -48,11 +48,7 @@ public class PickupSpawnAnimationTrajectoryComponent : NetComponentSaved
         }
 
         _delayLeft = -1f;
-        GameObject.GetComponents(_animations);
-        foreach (PickupSpawnAnimationInterface animation in _animations)
-        {
-            animation.SpawnAnimationStart();
-        }
+        TellAnimations(start: true);
 
         StartPos = Transform.Position;
         EndPos = destination;
@@ -112,11 +108,27 @@ public class PickupSpawnAnimationTrajectoryComponent : NetComponentSaved
             _itemPickup.CanPickup = true;
         }
 
+        TellAnimations(start: false);
+    }
+
+    // The search appends, so the list is emptied before each use and after, leaving no stale components held.
+    private void TellAnimations(bool start)
+    {
+        _animations.Clear();
         GameObject.GetComponents(_animations);
         foreach (PickupSpawnAnimationInterface animation in _animations)
         {
-            animation.SpawnAnimationEnd();
+            if (start)
+            {
+                animation.SpawnAnimationStart();
+            }
+            else
+            {
+                animation.SpawnAnimationEnd();
+            }
         }
+
+        _animations.Clear();
     }
 
     // A flight resumed from a save has no remembered pickup, so it lands without the delay.

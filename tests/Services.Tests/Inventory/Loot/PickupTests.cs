@@ -139,6 +139,26 @@ public sealed class PickupTests : InventoryTestBase
         Assert.Equal(new Vector3(2f, 0f, 0f), pickup.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void EachFlight_StartsAndEndsTheObjectsSpawnAnimationsOnce(int flights)
+    {
+        ItemPickupComponent pickup = Spawn(new ItemAmount(_stone, 1));
+        var animation = pickup.GameObject.AddComponent<CountingSpawnAnimation>();
+        var trajectory = pickup.GameObject.AddComponent<PickupSpawnAnimationTrajectoryComponent>();
+        trajectory.Duration = 0f;
+
+        for (int flight = 1; flight <= flights; flight++)
+        {
+            trajectory.SetDestination(new Vector3(flight, 0f, 0f));
+            Frames(40, 0.02);
+
+            Assert.Equal(flight, animation.Starts);
+            Assert.Equal(flight, animation.Ends);
+        }
+    }
+
     [Fact]
     public void WithTrajectoryDroppingOff_ADropAppearsAtItsStartAndDoesNotFly()
     {
