@@ -11,7 +11,8 @@ help=0
 for arg in "$@"; do
   if [ "$arg" = "--headless" ] && [ "$kind" = window ]; then headless=1; kind=headless; fi
   if [ "$arg" = "--lobby-server" ]; then headless=1; kind=lobby; fi
-  if [ "$arg" = "--help" ]; then help=1; fi
+  # The usage opens no window: it starts no virtual display either (some 70 ms).
+  if [ "$arg" = "--help" ]; then help=1; headless=1; fi
 done
 # A headless game needs none of the window's packages, and is not kept waiting for the check.
 if [ "$headless" = 0 ]; then
