@@ -1,9 +1,11 @@
 #!/usr/bin/env bash
-# Times the game's start-up through ./run.sh against a hello-world .NET process, interleaved in one run:
-#   headless: ./run.sh --headless --frames 1
-#   window:   ./run.sh --frames 1, on a virtual display started once beforehand (skipped without one or xvfb-run)
-# Prints each side's median, quartiles and range in milliseconds, and the game / hello-world ratio (the median of
-# the ratios of each pair of runs, and the ratio of the medians). RUNS=N sets the runs per side (default 30).
+# Times the game's start-up through ./run.sh against a peer process, interleaved in one run:
+#   help:     ./run.sh --help against a hello-world .NET process (the runtime's own start)
+#   headless: ./run.sh --headless --frames 1 against the hello-world process
+#   window:   ./run.sh --frames 1 against a Raylib-cs window that draws one frame, on a virtual display started once
+#             beforehand (skipped without one or xvfb-run)
+# Prints each side's median, quartiles and range in milliseconds, and the game / peer ratio (the median of the ratios
+# of each pair of runs, and the ratio of the medians). RUNS=N sets the runs per side (default 30).
 set -euo pipefail
 root=$(cd "$(dirname "$0")/../.." && pwd)
 runs=${RUNS:-30}
@@ -11,7 +13,9 @@ work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
 dotnet build "$root/bench/Startup/Hello" -c Release -o "$work/hello" -nologo -v quiet >/dev/null
+dotnet build "$root/bench/Startup/RaylibWindow" -c Release -o "$work/raylib" -nologo -v quiet >/dev/null
 hello="$work/hello/Hello"
+raylib="$work/raylib/RaylibWindow"
 
 now_us() {
   local t
@@ -19,9 +23,9 @@ now_us() {
   echo $((t / 1000))
 }
 
-# report NAME FILE: FILE holds "hello_us game_us" per pair of runs.
+# report NAME PEER FILE: FILE holds "peer_us game_us" per pair of runs.
 report() {
-  awk -v name="$1" '
+  awk -v name="$1" -v peer="$2" '
     function sortv(a, n,   i, j, t) { for (i = 2; i <= n; i++) { t = a[i]; for (j = i - 1; j >= 1 && a[j] > t; j--) a[j + 1] = a[j]; a[j + 1] = t } }
     function at(a, n, p,   i, f) { i = 1 + p * (n - 1); f = int(i); return f >= n ? a[n] : a[f] + (i - f) * (a[f + 1] - a[f]) }
     function line(label, a, n, unit, fmt) {
@@ -32,21 +36,25 @@ report() {
     }
     { n++; h[n] = $1 / 1000; g[n] = $2 / 1000; r[n] = $2 / $1 }
     END {
-      mh = line("hello world", h, n, " ms", "%7.1f")
+      mh = line(peer, h, n, " ms", "%7.1f")
       mg = line("game", g, n, " ms", "%7.1f")
       line("ratio", r, n, "x  ", "%7.2f")
       printf "%-9s %-12s %.2fx\n", name, "ratio of medians", mg / mh
-    }' "$2"
+    }' "$3"
 }
 
-# measure NAME ARGS...: hello world and the game alternately, RUNS times each, after an untimed warm-up of each
-# (which also publishes the game when it is out of date).
+# measure NAME PEER ARGS...: the peer (hello world or the Raylib window) and the game alternately, RUNS times each,
+# after an untimed warm-up of each (which also publishes the game when it is out of date).
 measure() {
-  local name=$1
-  shift
-  local data="$work/data-$name" pairs="$work/$name.pairs"
+  local name=$1 peer=$2
+  shift 2
+  local data="$work/data-$name" pairs="$work/$name.pairs" peer_run=$hello label="hello world"
+  if [ "$peer" = raylib ]; then
+    peer_run=$raylib
+    label="raylib"
+  fi
   mkdir -p "$data"
-  "$hello" >/dev/null
+  "$peer_run" >/dev/null 2>&1
   if ! "$root/run.sh" "$@" --data-dir "$data" >"$work/$name.log" 2>&1; then
     echo "$name: the game did not start:" >&2
     tail -20 "$work/$name.log" >&2
@@ -56,24 +64,25 @@ measure() {
   local i t0 t1 t2
   for ((i = 0; i < runs; i++)); do
     t0=$(now_us)
-    "$hello" >/dev/null
+    "$peer_run" >/dev/null 2>&1
     t1=$(now_us)
     "$root/run.sh" "$@" --data-dir "$data" >/dev/null 2>&1
     t2=$(now_us)
     echo "$((t1 - t0)) $((t2 - t1))" >>"$pairs"
   done
-  report "$name" "$pairs"
+  report "$name" "$label" "$pairs"
 }
 
 if [ "${STARTUP_BENCH_WINDOW_ONLY:-}" = 1 ]; then
-  measure window --frames 1
+  measure window raylib --frames 1
   exit
 fi
 
 echo "$runs runs each, interleaved; $(nproc) cores, load average $(cut -d' ' -f1-3 /proc/loadavg)"
-measure headless --headless --frames 1
+measure help hello --help
+measure headless hello --headless --frames 1
 if [ -n "${DISPLAY:-}" ] || [ -n "${WAYLAND_DISPLAY:-}" ]; then
-  measure window --frames 1
+  measure window raylib --frames 1
 elif command -v xvfb-run >/dev/null; then
   # One virtual display for every run, so that starting the X server is not counted.
   xvfb-run -a -s "-screen 0 1280x720x24" env RUNS="$runs" STARTUP_BENCH_WINDOW_ONLY=1 "$0"

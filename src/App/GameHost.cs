@@ -33,7 +33,7 @@ internal sealed class GameHost
     public int Run()
     {
         // Start-up allocates some 70 MB that mostly stays: a collection amid it paused every thread for 20 ms to
-        // promote what was live. The frame loop allocates nothing, so the collector is let back at the first frame.
+        // promote what was live. The frame loop allocates nothing, so the collector is let back two seconds in.
         bool collectionsDeferred = StartupCollections.Defer();
         OpenSslAhead.Start();
         // The sign-in among the first start-up hooks reads the profile: the JSON reader is set up meanwhile.
@@ -203,13 +203,14 @@ internal sealed class GameHost
             if (frame == 1)
             {
                 runtime.Startup.Mark("first frame");
-                if (collectionsDeferred)
-                {
-                    StartupCollections.Resume();
-                }
 
                 // The first frame has spawned the players: the first save finds their contracts made.
                 _ = NetVariables.NetVariablesStartup.MakeSavedObjectContractsAhead(runtime);
+            }
+
+            if (collectionsDeferred && StartupCollections.ResumeDue(frame))
+            {
+                StartupCollections.Resume();
             }
             if (manualClock is not null && _options.Online)
             {

@@ -3,13 +3,24 @@ using System.Runtime;
 namespace App;
 
 /// <summary>
-/// Holds the garbage collector off from the game's start to its first frame, within a budget: past the budget, or at
-/// a collection the game asks for, the collector runs as usual again.
+/// Holds the garbage collector off from the game's start to two seconds into play (<see cref="ResumeFrame"/>), within
+/// a budget: past the budget, or at a collection the game asks for, the collector runs as usual again.
 /// </summary>
 internal static class StartupCollections
 {
-    // Above what start-up allocates (some 70 MB with the demo's content); it is address space set aside, not memory.
+    // Above what start-up and its first frames allocate (some 110 MB with the demo's content, a quit's save
+    // included); it is address space set aside, not memory.
     internal const long Budget = 192L * 1024 * 1024;
+
+    /// <summary>
+    /// The frame at whose end the collector is let back. Nearly all of start-up's heap stays, so the first collection
+    /// after it copies some 90 MB (100 ms); a game quit before this frame exits without it, and the frames between
+    /// (loading the save, spawning the players) allocate within the budget.
+    /// </summary>
+    internal const int ResumeFrame = 120;
+
+    /// <summary>True at the end of the frame <see cref="ResumeFrame"/>, the one to call <see cref="Resume"/> at.</summary>
+    public static bool ResumeDue(int frame) => frame == ResumeFrame;
 
     /// <summary>True when this call held the collector off; <see cref="Resume"/> is then owed.</summary>
     public static bool Defer()

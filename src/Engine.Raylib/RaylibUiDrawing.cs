@@ -16,7 +16,8 @@ namespace Engine.Raylib;
 /// </summary>
 internal sealed class RaylibUiDrawing
 {
-    private readonly Dictionary<(FontData Font, int Size), Font> _fonts = new();
+    // Each size holds the font's basic characters until one outside them is drawn, then all its common ones.
+    private readonly Dictionary<(FontData Font, int Size), (Font Font, bool Basic)> _fonts = new();
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
     private readonly Func<Texture, Texture2D>? _runtimeTexture;
@@ -25,6 +26,21 @@ internal sealed class RaylibUiDrawing
     public RaylibUiDrawing(Func<Texture, Texture2D>? runtimeTexture = null) => _runtimeTexture = runtimeTexture;
 
     public int LoadedFontCount => _fonts.Count;
+
+    /// <summary>The glyphs rasterised in all the loaded fonts.</summary>
+    public int LoadedGlyphCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (var (font, _) in _fonts.Values)
+            {
+                count += font.GlyphCount;
+            }
+
+            return count;
+        }
+    }
 
     public void DrawQuad(in ScreenQuad quad)
     {
@@ -73,7 +89,7 @@ internal sealed class RaylibUiDrawing
             return;
         }
 
-        var font = FontOf(glyph.Font, glyph.PixelSize);
+        var font = FontOf(glyph.Font, glyph.PixelSize, glyph.Codepoint);
         if (glyph.Corners is { } corners)
         {
             DrawStretched(font, glyph, corners);
@@ -128,7 +144,7 @@ internal sealed class RaylibUiDrawing
 
     public void Release()
     {
-        foreach (var font in _fonts.Values)
+        foreach (var (font, _) in _fonts.Values)
         {
             RL.UnloadFont(font);
         }
@@ -149,23 +165,34 @@ internal sealed class RaylibUiDrawing
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    private Font FontOf(FontData data, int size)
+    private Font FontOf(FontData data, int size, int codepoint)
     {
-        if (_fonts.TryGetValue((data, size), out var font))
+        if (_fonts.TryGetValue((data, size), out var loaded))
         {
-            return font;
+            if (!loaded.Basic || !data.NeedsMoreThanBasic(codepoint))
+            {
+                return loaded.Font;
+            }
+
+            RL.UnloadFont(loaded.Font);
         }
+
+        // The first frame draws several sizes, nearly all in the basic characters: rasterising the thousand-odd common
+        // ones for each took it tens of milliseconds.
+        bool basic = !data.NeedsMoreThanBasic(codepoint);
+        var codepoints = basic ? data.BasicCodepoints : data.CommonCodepoints;
 
         // Read in place: a copy of the font file for every size drawn was most of a megabyte of large-object garbage
         // each, and brought on a full collection during the first frame.
-        font = FontRasterizer.Load(data.Bytes, data.CommonCodepoints.AsSpan(), size);
+        var font = FontRasterizer.Load(data.Bytes, codepoints.AsSpan(), size);
 
         if (!RL.IsFontValid(font))
         {
             font = RL.GetFontDefault();
+            basic = false;
         }
 
-        _fonts[(data, size)] = font;
+        _fonts[(data, size)] = (font, basic);
         return font;
     }
 

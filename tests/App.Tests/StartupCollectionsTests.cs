@@ -2,7 +2,7 @@ using System.Runtime;
 
 namespace App.Tests;
 
-/// <summary>The collector held off through start-up and let back at the first frame, however start-up went.</summary>
+/// <summary>The collector held off through start-up and let back two seconds into play, however start-up went.</summary>
 [Collection(CollectorCollection.Name)]
 public sealed class StartupCollectionsTests
 {
@@ -14,12 +14,25 @@ public sealed class StartupCollectionsTests
         PastTheBudget,
     }
 
+    // A game quit at its first frames (a quick look, a scripted run) exits without the one collection that would
+    // promote all of start-up's heap; one that plays pays it once, after its first saves and spawns.
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(StartupCollections.ResumeFrame - 1, false)]
+    [InlineData(StartupCollections.ResumeFrame, true)]
+    [InlineData(StartupCollections.ResumeFrame + 1, false)]
+    public void TheCollector_IsLetBackOnceTwoSecondsIntoPlay(int frame, bool due)
+    {
+        Assert.Equal(due, StartupCollections.ResumeDue(frame));
+    }
+
     [Theory]
     [InlineData(StartUp.Plain)]
     [InlineData(StartUp.StartedTwice)]
     [InlineData(StartUp.ALoadCollected)]
     [InlineData(StartUp.PastTheBudget)]
-    public void TheFirstFrame_LetsTheCollectorBack_AndLeavesNoRegionOpen(StartUp startUp)
+    public void Resuming_LetsTheCollectorBack_AndLeavesNoRegionOpen(StartUp startUp)
     {
         Assert.True(StartupCollections.Defer());
         try

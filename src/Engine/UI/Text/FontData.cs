@@ -86,4 +86,17 @@ public sealed class FontData
 
     /// <summary>The characters worth rasterising: those the font has among Latin, punctuation, arrows and shapes.</summary>
     public ImmutableArray<int> CommonCodepoints => _map.Common;
+
+    /// <summary>
+    /// The part of <see cref="CommonCodepoints"/> that the game's own languages write with (Latin-1 and the general
+    /// punctuation): a sixth of it, which a backend can rasterise first and add the rest to once a character outside
+    /// it is drawn (<see cref="NeedsMoreThanBasic"/>).
+    /// </summary>
+    public ImmutableArray<int> BasicCodepoints => _map.Basic;
+
+    /// <summary>
+    /// True when drawing <paramref name="codepoint"/> needs more than <see cref="BasicCodepoints"/>: the font has it
+    /// among the common characters, outside the basic ones.
+    /// </summary>
+    public bool NeedsMoreThanBasic(int codepoint) => !CharacterMap.IsBasic(codepoint) && _map.Common.BinarySearch(codepoint) >= 0;
 }
