@@ -8,8 +8,8 @@ namespace NetVariables;
 /// Collects the saved forms of the objects of scenes into the lists that saves write. The objects are listed once per
 /// save for all scenes together, in registry order. A save in the background lists the objects and takes their forms
 /// in slices of at most <see cref="SliceBudget"/> of main-thread time per frame, jobs in the order they were given, so
-/// a large world never stalls a frame; such a save holds the objects registered when it began, each under the scene
-/// it was in when it was listed. Main thread only.
+/// a large world never stalls a frame; such a save holds the objects registered when the slices reach them, each
+/// under the scene it was in then. Main thread only.
 /// </summary>
 internal sealed class SavedObjectsGathering
 {
@@ -249,12 +249,15 @@ internal sealed class SavedObjectsGathering
         private readonly List<long> keys = new();
         private readonly List<(NetGameObjectSaved Saved, Scene Scene)> listed = new();
 
+        // An object whose id changes while the table is walked may be met twice.
+        private readonly HashSet<NetGameObjectSaved> met = new(ReferenceEqualityComparer.Instance);
+
         public override bool Take(long until)
         {
             while (registered.MoveNext())
             {
                 NetGameObjectSaved saved = registered.Current;
-                if (saved.IsListedWithID && saved.GameObject.Scene is { } scene)
+                if (saved.IsListedWithID && saved.GameObject.Scene is { } scene && met.Add(saved))
                 {
                     keys.Add(saved.ListingOrder);
                     listed.Add((saved, scene));
