@@ -18,7 +18,9 @@ namespace GameSave.Benchmarks;
 /// main thread's own processor time of the begin (the call), of every frame until the save has ended and of the
 /// frame that ends it (the commit, "Saved the game"), each frame less the median of the idle frames just before;
 /// it prints the median and quartiles over the saves of the longest slice, of each kind of slice, of the whole
-/// main-thread time of the save and of its bytes allocated on the main thread, and the frames a save takes.
+/// main-thread time of the save and of its bytes allocated on the main thread, and the frames a save takes, beside
+/// the idle frames' own longest excess (the game's hitches that are not the save's). The demo's once-a-second loot
+/// scan over every crate is left off: it is the frame's cost, not the save's.
 /// </summary>
 internal static class GameWorldSave
 {
@@ -215,12 +217,15 @@ internal static class GameWorldSave
             _saved = false;
             long wallStart = Stopwatch.GetTimestamp();
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            TimeSpan beginPausedBefore = GC.GetTotalPauseDuration();
+            int beginGen0 = GC.CollectionCount(0);
             double cpuBefore = ThreadCpuMs();
             SavedGameFilesSystem.Instance!.SaveGameName(SaveName);
             double beginMs = ThreadCpuMs() - cpuBefore;
             if (Detail && beginMs > SliceBudgetMs)
             {
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    begin: {beginMs:F2} ms"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"    begin: {beginMs:F2} ms, collector paused {(GC.GetTotalPauseDuration() - beginPausedBefore).TotalMilliseconds:F2} ms, collections {GC.CollectionCount(0) - beginGen0}"));
             }
 
             long beginBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
