@@ -2,8 +2,8 @@ using System.Numerics;
 using App.Demo;
 using App.Tests.Support;
 using Engine;
-using NetVariables;
 using FileSystemUtils;
+using NetVariables;
 using PlatformHelpers;
 
 namespace App.Tests;
