@@ -43,6 +43,26 @@ public sealed class GameWorldSaveTests : DataDirGameRuntimeTestBase
         Assert.True(within.AsSpan().SequenceEqual(background), "the two saves differ");
     }
 
+    [Fact]
+    public void QuittingWhileABackgroundSaveRuns_FinishesThatSave_AndThenWritesTheQuitSave()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions { NewGame = true }));
+        Until(() => SavedGameFilesSystem.Instance is not null && PlatformBase.MountPoint is not null
+            && SavedGameNameSystem.Instance is { HasSavedGameName: true }, "the saves folder and the game's name");
+        SpawnCrates();
+        Frames(30);
+        SavedGameFilesSystem files = SavedGameFilesSystem.Instance!;
+
+        files.SaveGameName("Running");
+        bool running = SavedGameStateSystem.IsSavingASync;
+        GameSaves.SaveBeforeQuit(Runtime, TimeSpan.FromSeconds(30));
+
+        Assert.True(running);
+        Assert.False(files.IsSavingGameFileASync);
+        Assert.NotEmpty(ReadSave("Running"));
+        Assert.NotEmpty(ReadSave(SavedGameNameSystem.Instance!.SavedGameName!));
+    }
+
     // Frames in which no time passes, so both saves see one world, however many frames each takes.
     private void StillUntil(Func<bool> condition, string what)
     {
