@@ -99,6 +99,9 @@ public partial class NetGameObjectSaved
     /// </summary>
     internal static IEnumerable<NetGameObjectSaved> RegisteredObjects() => Table() is { } table ? Walk(table) : [];
 
+    /// <summary>How many objects are registered now. Any thread.</summary>
+    internal static int RegisteredCount => Table()?.Count ?? 0;
+
     private static IEnumerable<NetGameObjectSaved> Walk(NetObjectIdTable table)
     {
         foreach (KeyValuePair<int, NetGameObjectSaved> entry in table)

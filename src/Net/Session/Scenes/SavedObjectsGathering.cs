@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Engine;
 using Engine.Scenes;
 
@@ -75,7 +76,7 @@ internal sealed class SavedObjectsGathering
     public void ListByScene(Action<Dictionary<Scene, List<NetGameObjectSaved>>> done)
     {
         ArgumentNullException.ThrowIfNull(done);
-        Queue(new Listing(NetGameObjectSaved.RegisteredObjects().GetEnumerator(), done));
+        Queue(new Listing(NetGameObjectSaved.RegisteredObjects().GetEnumerator(), NetGameObjectSaved.RegisteredCount, done));
     }
 
     /// <summary>The saved objects with an id in <paramref name="scene"/>, in registry order.</summary>
@@ -242,45 +243,62 @@ internal sealed class SavedObjectsGathering
     }
 
     // The registered objects, filtered as the slices reach them, then ordered and grouped by the scene each was in
-    // then, as ByScene does at once. The table is walked as it stands when each entry is reached.
-    private sealed class Listing(IEnumerator<NetGameObjectSaved> registered, Action<Dictionary<Scene, List<NetGameObjectSaved>>> done)
+    // then, as ByScene does at once; the walk, the sort and the grouping each stop at the deadline. The table is
+    // walked as it stands when each entry is reached.
+    private sealed class Listing(
+        IEnumerator<NetGameObjectSaved> registered, int expected, Action<Dictionary<Scene, List<NetGameObjectSaved>>> done)
         : SlicedWork
     {
-        private readonly List<long> keys = new();
-        private readonly List<(NetGameObjectSaved Saved, Scene Scene)> listed = new();
+        private readonly List<long> keys = new(expected);
+        private readonly List<(NetGameObjectSaved Saved, Scene Scene)> listed = new(expected);
+        private readonly Dictionary<Scene, List<NetGameObjectSaved>> byScene = new(ReferenceEqualityComparer.Instance);
 
         // An object whose id changes while the table is walked may be met twice.
-        private readonly HashSet<NetGameObjectSaved> met = new(ReferenceEqualityComparer.Instance);
+        private readonly HashSet<NetGameObjectSaved> met = new(expected, ReferenceEqualityComparer.Instance);
+        private bool walked;
+        private bool sorted;
+        private int grouped;
 
         public override bool Take(long until)
         {
-            while (registered.MoveNext())
+            if (!walked)
             {
-                NetGameObjectSaved saved = registered.Current;
-                if (saved.IsListedWithID && saved.GameObject.Scene is { } scene && met.Add(saved))
+                while (registered.MoveNext())
                 {
-                    keys.Add(saved.ListingOrder);
-                    listed.Add((saved, scene));
+                    NetGameObjectSaved saved = registered.Current;
+                    if (saved.IsListedWithID && saved.GameObject.Scene is { } scene && met.Add(saved))
+                    {
+                        keys.Add(saved.ListingOrder);
+                        listed.Add((saved, scene));
+                    }
+
+                    if (PastDeadline(until))
+                    {
+                        return false;
+                    }
                 }
 
+                walked = true;
+                registered.Dispose();
                 if (PastDeadline(until))
                 {
                     return false;
                 }
             }
 
-            return true;
-        }
-
-        public override void Finish()
-        {
-            registered.Dispose();
-            long[] order = keys.ToArray();
-            (NetGameObjectSaved Saved, Scene Scene)[] entries = listed.ToArray();
-            Array.Sort(order, entries);
-            var byScene = new Dictionary<Scene, List<NetGameObjectSaved>>(ReferenceEqualityComparer.Instance);
-            foreach ((NetGameObjectSaved saved, Scene scene) in entries)
+            if (!sorted)
             {
+                CollectionsMarshal.AsSpan(keys).Sort(CollectionsMarshal.AsSpan(listed));
+                sorted = true;
+                if (PastDeadline(until))
+                {
+                    return false;
+                }
+            }
+
+            while (grouped < listed.Count)
+            {
+                (NetGameObjectSaved saved, Scene scene) = listed[grouped++];
                 if (!byScene.TryGetValue(scene, out List<NetGameObjectSaved>? list))
                 {
                     list = new List<NetGameObjectSaved>();
@@ -288,9 +306,15 @@ internal sealed class SavedObjectsGathering
                 }
 
                 list.Add(saved);
+                if (PastDeadline(until))
+                {
+                    return grouped >= listed.Count;
+                }
             }
 
-            done(byScene);
+            return true;
         }
+
+        public override void Finish() => done(byScene);
     }
 }
