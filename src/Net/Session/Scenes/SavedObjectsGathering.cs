@@ -242,63 +242,66 @@ internal sealed class SavedObjectsGathering
         public override void Finish() => done?.Invoke();
     }
 
-    // The registered objects, filtered as the slices reach them, then ordered and grouped by the scene each was in
-    // then, as ByScene does at once; the walk, the sort and the grouping each stop at the deadline. The table is
-    // walked as it stands when each entry is reached.
+    // The registered objects, filtered as the slices reach them (each under the scene it was in then), the walk
+    // stopping at the deadline; then ordered and grouped by scene on a worker, as ByScene does at once, which touches
+    // only what the walk took. The table is walked as it stands when each entry is reached.
     private sealed class Listing(
         IEnumerator<NetGameObjectSaved> registered, int expected, Action<Dictionary<Scene, List<NetGameObjectSaved>>> done)
         : SlicedWork
     {
         private readonly List<long> keys = new(expected);
         private readonly List<(NetGameObjectSaved Saved, Scene Scene)> listed = new(expected);
-        private readonly Dictionary<Scene, List<NetGameObjectSaved>> byScene = new(ReferenceEqualityComparer.Instance);
 
         // An object whose id changes while the table is walked may be met twice.
         private readonly HashSet<NetGameObjectSaved> met = new(expected, ReferenceEqualityComparer.Instance);
-        private bool walked;
-        private bool sorted;
-        private int grouped;
+        // Ordering a few hundred objects costs less than a frame's wait for a worker.
+        private const int GroupedInSliceAtMost = 512;
+
+        private Task<Dictionary<Scene, List<NetGameObjectSaved>>>? grouping;
 
         public override bool Take(long until)
         {
-            if (!walked)
+            if (grouping is not null)
             {
-                while (registered.MoveNext())
-                {
-                    NetGameObjectSaved saved = registered.Current;
-                    if (saved.IsListedWithID && saved.GameObject.Scene is { } scene && met.Add(saved))
-                    {
-                        keys.Add(saved.ListingOrder);
-                        listed.Add((saved, scene));
-                    }
+                return grouping.IsCompleted;
+            }
 
-                    if (PastDeadline(until))
-                    {
-                        return false;
-                    }
+            while (registered.MoveNext())
+            {
+                NetGameObjectSaved saved = registered.Current;
+                if (saved.IsListedWithID && saved.GameObject.Scene is { } scene && met.Add(saved))
+                {
+                    keys.Add(saved.ListingOrder);
+                    listed.Add((saved, scene));
                 }
 
-                walked = true;
-                registered.Dispose();
                 if (PastDeadline(until))
                 {
                     return false;
                 }
             }
 
-            if (!sorted)
+            registered.Dispose();
+            if (listed.Count <= GroupedInSliceAtMost)
             {
-                CollectionsMarshal.AsSpan(keys).Sort(CollectionsMarshal.AsSpan(listed));
-                sorted = true;
-                if (PastDeadline(until))
-                {
-                    return false;
-                }
+                // A small world is listed within the slice, so its save goes on in the same frame.
+                grouping = Task.FromResult(Group(keys, listed));
+                return true;
             }
 
-            while (grouped < listed.Count)
+            grouping = Task.Run(() => Group(keys, listed));
+            return false;
+        }
+
+        // A failed grouping is passed on, so the work's end is logged rather than waited for.
+        public override void Finish() => done(grouping!.GetAwaiter().GetResult());
+
+        private static Dictionary<Scene, List<NetGameObjectSaved>> Group(List<long> keys, List<(NetGameObjectSaved Saved, Scene Scene)> listed)
+        {
+            CollectionsMarshal.AsSpan(keys).Sort(CollectionsMarshal.AsSpan(listed));
+            var byScene = new Dictionary<Scene, List<NetGameObjectSaved>>(ReferenceEqualityComparer.Instance);
+            foreach ((NetGameObjectSaved saved, Scene scene) in listed)
             {
-                (NetGameObjectSaved saved, Scene scene) = listed[grouped++];
                 if (!byScene.TryGetValue(scene, out List<NetGameObjectSaved>? list))
                 {
                     list = new List<NetGameObjectSaved>();
@@ -306,15 +309,9 @@ internal sealed class SavedObjectsGathering
                 }
 
                 list.Add(saved);
-                if (PastDeadline(until))
-                {
-                    return grouped >= listed.Count;
-                }
             }
 
-            return true;
+            return byScene;
         }
-
-        public override void Finish() => done(byScene);
     }
 }
