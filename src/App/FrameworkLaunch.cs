@@ -29,6 +29,11 @@ internal static class FrameworkLaunch
             var settings = startup.AddComponent<NetVariablesStartup>();
             settings.UsePersistentUserData = true;
 
+            // A save of a large world would hold a frame for as long as its objects take to write; in the background
+            // the main thread only gathers them, a little each frame. Saves that must finish within the frame (before
+            // quitting, after a scene load, a scene reset) still ask for that themselves.
+            settings.UseASyncSaving = true;
+
             // Players come to rest within a centimetre of their owner's pose on every screen; the default 0.1 m step
             // would leave them up to 8.7 cm off.
             settings.CompressPositionPercision = 0.01f;

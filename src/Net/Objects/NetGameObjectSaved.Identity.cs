@@ -79,10 +79,9 @@ public partial class NetGameObjectSaved
         foreach (KeyValuePair<int, NetGameObjectSaved> entry in table)
         {
             NetGameObjectSaved saved = entry.Value;
-            if (!saved.IsDestroyed && (saved.InitializedSaveData || saved.GameObject.Scene is { IsLoaded: true }))
+            if (saved.IsListedWithID)
             {
-                long order = saved.CreationOrder;
-                keys.Add(order != 0 ? order : NotCreatedOrder + ((long)saved.InstanceId - int.MinValue));
+                keys.Add(saved.ListingOrder);
                 live.Add(saved);
             }
         }
@@ -92,6 +91,33 @@ public partial class NetGameObjectSaved
         Array.Sort(sortKeys, ordered);
         return ordered;
     }
+
+    /// <summary>
+    /// Every registered object, unfiltered and unordered, read from the table as it stands when each is reached (a
+    /// walk may pause between frames): a listing taken over frames filters it with <see cref="IsListedWithID"/> and
+    /// orders it by <see cref="ListingOrder"/>, as <see cref="AllNetGameObjectSavedsWithID"/> does at once. Any thread.
+    /// </summary>
+    internal static IEnumerable<NetGameObjectSaved> RegisteredObjects() => Table() is { } table ? Walk(table) : [];
+
+    /// <summary>How many objects are registered now. Any thread.</summary>
+    internal static int RegisteredCount => Table()?.Count ?? 0;
+
+    private static IEnumerable<NetGameObjectSaved> Walk(NetObjectIdTable table)
+    {
+        foreach (KeyValuePair<int, NetGameObjectSaved> entry in table)
+        {
+            yield return entry.Value;
+        }
+    }
+
+    /// <summary>Whether <see cref="AllNetGameObjectSavedsWithID"/> lists the object now.</summary>
+    internal bool IsListedWithID => !IsDestroyed && (InitializedSaveData || GameObject.Scene is { IsLoaded: true });
+
+    /// <summary>
+    /// The object's place in <see cref="AllNetGameObjectSavedsWithID"/>: unique in the runtime, its creation order,
+    /// and objects not yet created last, by the engine's instance id.
+    /// </summary>
+    internal long ListingOrder => CreationOrder != 0 ? CreationOrder : NotCreatedOrder + ((long)InstanceId - int.MinValue);
 
     /// <summary>
     /// The order of this object's creation step (or of its save-data set-up, when that came first) among the saved

@@ -55,7 +55,10 @@ public class PersistentUserDataSystem : GameSingleton<PersistentUserDataSystem>
     /// Serializes the local user and writes the file; nothing while a reset is pending or a snapshot runs in the
     /// background, and only a warning while there is no saves folder yet.
     /// </summary>
-    public void SaveUserData()
+    public void SaveUserData() => SaveUserData(false);
+
+    // Beside a save, the file is written on the file thread ahead of the save's own files.
+    private void SaveUserData(bool onFileThread)
     {
         if (_resettingUserData || (SavedGameStateSystem.Instance is not null && SavedGameStateSystem.IsSavingASync))
         {
@@ -79,7 +82,16 @@ public class PersistentUserDataSystem : GameSingleton<PersistentUserDataSystem>
         _userDataLoaded = true;
         try
         {
-            files.SaveAuxiliaryJSONFile(UserDataFileName, new JObject { ["Version"] = UserDataVersion, ["User"] = user.DeepClone() });
+            var file = new JObject { ["Version"] = UserDataVersion, ["User"] = user.DeepClone() };
+            if (onFileThread)
+            {
+                files.QueueAuxiliaryJSONFile(UserDataFileName, file, exception =>
+                    Runtime.Log.Exception("Could not save persistent user data.", exception, this));
+            }
+            else
+            {
+                files.SaveAuxiliaryJSONFile(UserDataFileName, file);
+            }
         }
         catch (Exception exception)
         {
@@ -139,7 +151,7 @@ public class PersistentUserDataSystem : GameSingleton<PersistentUserDataSystem>
     }
 
     /// <summary>The before-saving-a-new-file reaction: saves the user data.</summary>
-    public void SaveUserDataBeforeSavedGame(string savedGameName) => SaveUserData();
+    public void SaveUserDataBeforeSavedGame(string savedGameName) => SaveUserData(true);
 
     /// <summary>Removes the session-bound members ("Client", "WaitForClientRejoinUntilTime") of the user component entry.</summary>
     public static void SanitizeUserData(JObject serializedUser)

@@ -33,6 +33,36 @@ public partial class SavedGameFilesSystem
         }
     }
 
+    /// <summary>
+    /// As <see cref="SaveAuxiliaryJSONFile"/>, the text made now and written on the file thread, ahead of whatever is
+    /// queued there later (a save's files); a failed write is handed to <paramref name="failed"/> on the main thread.
+    /// </summary>
+    /// <exception cref="ArgumentException">The name is blank, has a folder part or is otherwise refused.</exception>
+    /// <exception cref="InvalidOperationException">The platform has no saved-game mount point, or its file thread has ended.</exception>
+    public void QueueAuxiliaryJSONFile(string fileName, JObject json, Action<Exception> failed)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(failed);
+        string path = GetAuxiliaryFilePath(fileName);
+        IMountPoint mount = RequireMountPoint();
+        string text = json.ToString(Formatting.Indented);
+        Engine.Runtime runtime = Runtime;
+        PlatformBase.TaskRunner.Enqueue(() =>
+        {
+            try
+            {
+                using (mount.BeginWriteBlock())
+                {
+                    mount.WriteAllText(path, text);
+                }
+            }
+            catch (Exception exception) when (exception is not OutOfMemoryException)
+            {
+                runtime.Dispatcher.Post(() => failed(exception));
+            }
+        });
+    }
+
     public bool AuxiliaryJSONFileExists(string fileName) => RequireMountPoint().FileExists(GetAuxiliaryFilePath(fileName));
 
     /// <summary>The file's JSON object.</summary>

@@ -85,8 +85,8 @@ public partial class SavedGameStateSystem
     /// Begins a snapshot unless one runs (false then, nothing done): runs <paramref name="beforeSaving"/>, notes the
     /// game time, saves the loaded saved scenes unless told not to, collects the objects of the persistent scene, and
     /// runs the systems step (singletons, those objects and the saved assets to JSON) now or, with
-    /// <paramref name="asyncSave"/>, collects the objects over frames within a small main-thread budget per frame and
-    /// then runs the step on a worker thread. Wait while <see cref="IsSavingASync"/>, then
+    /// <paramref name="asyncSave"/>, lists and collects the objects of every scene over frames within a small
+    /// main-thread budget per frame and then runs the step on a worker thread. Wait while <see cref="IsSavingASync"/>, then
     /// <see cref="FinishSavingGameState"/>. A failure ends the snapshot and is passed on. Main thread only.
     /// </summary>
     public bool TryBeginSavingGameState(bool asyncSave, bool dontSaveNetSavedScenes, Action? beforeSaving)
@@ -107,18 +107,18 @@ public partial class SavedGameStateSystem
             beforeSaving?.Invoke();
             LastSavedGameTime = (float)ElapsedTime;
             var clock = new ClockAtBegin(this, ElapsedTime, ElapsedUnscaledTime);
-            Dictionary<Scene, List<NetGameObjectSaved>> byScene = dontSaveNetSavedScenes
-                ? SavedObjectsGathering.ByScene()
-                : NetSavedScene.SaveAllLoadedNetSavedScenesListingObjects(asyncSave);
-            TakeSceneList();
-            List<NetGameObjectSaved> persistent =
-                byScene.TryGetValue(Runtime.Scenes.PersistentScene, out List<NetGameObjectSaved>? kept) ? kept : new();
             if (asyncSave)
             {
-                BeginSystemsRoutine(persistent, clock);
+                TakeSceneList();
+                BeginSystemsRoutine(dontSaveNetSavedScenes, clock);
             }
             else
             {
+                Dictionary<Scene, List<NetGameObjectSaved>> byScene = dontSaveNetSavedScenes
+                    ? SavedObjectsGathering.ByScene()
+                    : NetSavedScene.SaveAllLoadedNetSavedScenesListingObjects(false);
+                TakeSceneList();
+                List<NetGameObjectSaved> persistent = PersistentSceneObjects(byScene);
                 savedNetObjectsNotInScenes.Clear();
                 SavedObjectsGathering.Of(Runtime).Gather(persistent, savedNetObjectsNotInScenes, LogGatherError, null, false);
                 StorePending(RunSystemsStep(CollectSystemsStepInput(clock), JSONSystem.SerializerDisk));
@@ -251,6 +251,9 @@ public partial class SavedGameStateSystem
     /// </summary>
     public static void RemoveNetGameObjectsExcludedFromSavedGameFiles(JToken token) =>
         GameStatePruning.RemoveExcludedFromSavedGameFiles(token);
+
+    private List<NetGameObjectSaved> PersistentSceneObjects(Dictionary<Scene, List<NetGameObjectSaved>> byScene) =>
+        byScene.TryGetValue(Runtime.Scenes.PersistentScene, out List<NetGameObjectSaved>? kept) ? kept : new();
 
     private void TakeSceneList()
     {

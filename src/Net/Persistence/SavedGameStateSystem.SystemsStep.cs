@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Scenes;
 using GameSingletons;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -9,15 +10,36 @@ namespace NetVariables;
 // main thread or on a worker that hands main-thread-only values back as placeholders.
 public partial class SavedGameStateSystem
 {
-    // The persistent scene's forms are taken over frames after the scenes' own; then the step starts on a worker.
-    private void BeginSystemsRoutine(List<NetGameObjectSaved> persistent, ClockAtBegin clock)
+    // The objects are listed over frames, the scenes begun now gather theirs, then the persistent scene's forms are
+    // taken after the scenes' own; then the step starts on a worker.
+    private void BeginSystemsRoutine(bool dontSaveNetSavedScenes, ClockAtBegin clock)
     {
         int generation = ++systemsStepGeneration;
         // The wait for the worker is timed from its start: the gathering before it always moves on, frame by frame.
         systemsStepStartedRealTime = double.PositiveInfinity;
         Volatile.Write(ref asyncSavingSystemsAndNotSceneObjs, true);
+        Action<Dictionary<Scene, List<NetGameObjectSaved>>> listed = byScene => GatherPersistentScene(generation, byScene, clock);
+        if (dontSaveNetSavedScenes)
+        {
+            SavedObjectsGathering.Of(Runtime).ListByScene(listed);
+        }
+        else
+        {
+            NetSavedScene.SaveAllLoadedNetSavedScenesInSlices(listed);
+        }
+    }
+
+    private void GatherPersistentScene(int generation, Dictionary<Scene, List<NetGameObjectSaved>> byScene, ClockAtBegin clock)
+    {
+        if (generation != systemsStepGeneration || !AsyncSavingSystemsAndNotSceneObjs)
+        {
+            // Given up on while its objects were being listed.
+            return;
+        }
+
         var forms = new List<SerializedNetGameObject>();
-        SavedObjectsGathering.Of(Runtime).Gather(persistent, forms, LogGatherError, () => GatheredPersistentScene(generation, forms, clock), true);
+        SavedObjectsGathering.Of(Runtime).Gather(PersistentSceneObjects(byScene), forms, LogGatherError,
+            () => GatheredPersistentScene(generation, forms, clock), true);
     }
 
     private void GatheredPersistentScene(int generation, List<SerializedNetGameObject> forms, ClockAtBegin clock)

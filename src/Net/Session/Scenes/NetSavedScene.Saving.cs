@@ -24,11 +24,7 @@ public partial class NetSavedScene
             return;
         }
 
-        startedSavingTime = ElapsedLoadedUnScaledTime;
-        Event_BeforeSceneSaved.Invoke(this);
-        savedGameTimeAtSave = SavedScenesState.ElapsedTimeOfSavedGame;
-        List<SerializedNetGameObject> list = SerializedNetSavedScene.SavedNetObjects ??= new List<SerializedNetGameObject>();
-        list.Clear();
+        List<SerializedNetGameObject> list = StartSave();
         objects ??= SavedObjectsGathering.InScene(GameObject.Scene);
         SavedObjectsGathering gathering = SavedObjectsGathering.Of(Runtime);
         if (aSyncSave)
@@ -46,6 +42,43 @@ public partial class NetSavedScene
         }
 
         DoSave(JsonSystemState.Current());
+    }
+
+    // The save's moment: its clock and before-saving event; the list its forms go into, emptied.
+    private List<SerializedNetGameObject> StartSave()
+    {
+        startedSavingTime = ElapsedLoadedUnScaledTime;
+        Event_BeforeSceneSaved.Invoke(this);
+        savedGameTimeAtSave = SavedScenesState.ElapsedTimeOfSavedGame;
+        List<SerializedNetGameObject> list = SerializedNetSavedScene.SavedNetObjects ??= new List<SerializedNetGameObject>();
+        list.Clear();
+        return list;
+    }
+
+    // A background save whose objects are still being listed: begun now, gathered by GatherBegunSave. False, and
+    // nothing begun, while a background save runs.
+    internal bool BeginSaveInSlices()
+    {
+        if (IsSavingSceneASync)
+        {
+            return false;
+        }
+
+        _ = StartSave();
+        Volatile.Write(ref isSavingSceneASync, true);
+        return true;
+    }
+
+    internal void GatherBegunSave(List<NetGameObjectSaved> objects)
+    {
+        if (IsDestroyed)
+        {
+            Volatile.Write(ref isSavingSceneASync, false);
+            return;
+        }
+
+        List<SerializedNetGameObject> list = SerializedNetSavedScene.SavedNetObjects ??= new List<SerializedNetGameObject>();
+        SavedObjectsGathering.Of(Runtime).Gather(objects, list, LogGatherError, StartASyncSave, true);
     }
 
     /// <summary>Marks the scene as saving before its unload, stamps its authority heartbeat when it is ours, and saves.</summary>

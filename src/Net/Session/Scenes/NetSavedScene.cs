@@ -145,6 +145,34 @@ public partial class NetSavedScene : NetComponentSingletonInScene<NetSavedScene>
         return byScene;
     }
 
+    /// <summary>
+    /// Saves every registered saved scene in the background, the objects listed over frames within the gathering's
+    /// budget: each scene's save begins now (its clock and before-saving event), and its objects are gathered once the
+    /// listing is done, which is then handed on by scene for the rest of a snapshot.
+    /// </summary>
+    internal static void SaveAllLoadedNetSavedScenesInSlices(Action<Dictionary<Scene, List<NetGameObjectSaved>>> listed)
+    {
+        Event_BeforeAllScenesSaved.Invoke();
+        var begun = new List<NetSavedScene>();
+        foreach (NetSavedScene scene in AllSceneInstancesByHandle.Values.ToList())
+        {
+            if (scene.BeginSaveInSlices())
+            {
+                begun.Add(scene);
+            }
+        }
+
+        SavedObjectsGathering.Of(Runtime.Current).ListByScene(byScene =>
+        {
+            foreach (NetSavedScene scene in begun)
+            {
+                scene.GatherBegunSave(ObjectsIn(byScene, scene));
+            }
+
+            listed(byScene);
+        });
+    }
+
     /// <summary>Before leaving every scene: saves each and marks it unloading; a scene set not to save on exit is dropped instead.</summary>
     public static void SaveAllLoadedNetSavedScenesAndSetAsUnloading(bool aSync)
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Engine;
 using Engine.Scenes;
 
@@ -6,9 +7,10 @@ namespace NetVariables;
 
 /// <summary>
 /// Collects the saved forms of the objects of scenes into the lists that saves write. The objects are listed once per
-/// save for all scenes together, in registry order. A save in the background takes the forms in slices of at most
-/// <see cref="SliceBudget"/> of main-thread time per frame, jobs in the order they were given, so a large world never
-/// stalls a frame; each object is saved under the scene it was in when the save began. Main thread only.
+/// save for all scenes together, in registry order. A save in the background lists the objects and takes their forms
+/// in slices of at most <see cref="SliceBudget"/> of main-thread time per frame, jobs in the order they were given, so
+/// a large world never stalls a frame; such a save holds the objects registered when the slices reach them, each
+/// under the scene it was in then. Main thread only.
 /// </summary>
 internal sealed class SavedObjectsGathering
 {
@@ -16,8 +18,9 @@ internal sealed class SavedObjectsGathering
     public static readonly TimeSpan DefaultSliceBudget = TimeSpan.FromMilliseconds(1);
 
     private readonly Runtime runtime;
-    private readonly Queue<Job> jobs = new();
+    private readonly Queue<SlicedWork> jobs = new();
     private bool pumpPosted;
+    private bool inSlice;
     private long budgetFrame = -1;
     private long spentThisFrame;
 
@@ -66,6 +69,16 @@ internal sealed class SavedObjectsGathering
         return byScene;
     }
 
+    /// <summary>
+    /// As <see cref="ByScene"/>, over frames within the budget, after the gathers given before it: the registered
+    /// objects, listed as the slices reach them and then ordered, handed to <paramref name="done"/>.
+    /// </summary>
+    public void ListByScene(Action<Dictionary<Scene, List<NetGameObjectSaved>>> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        Queue(new Listing(NetGameObjectSaved.RegisteredObjects().GetEnumerator(), NetGameObjectSaved.RegisteredCount, done));
+    }
+
     /// <summary>The saved objects with an id in <paramref name="scene"/>, in registry order.</summary>
     public static List<NetGameObjectSaved> InScene(Scene? scene)
     {
@@ -97,13 +110,18 @@ internal sealed class SavedObjectsGathering
         var job = new Job(objects, into, failed, done);
         if (!inSlices)
         {
-            Take(job, long.MaxValue);
-            job.Done?.Invoke();
+            job.Take(long.MaxValue);
+            job.Finish();
             return;
         }
 
-        jobs.Enqueue(job);
-        if (jobs.Count == 1)
+        Queue(job);
+    }
+
+    private void Queue(SlicedWork work)
+    {
+        jobs.Enqueue(work);
+        if (jobs.Count == 1 && !inSlice)
         {
             // The first slice is taken now, so a small world is gathered before the save's begin returns.
             RunSlice();
@@ -136,22 +154,31 @@ internal sealed class SavedObjectsGathering
         if (spentThisFrame == 0 || spentThisFrame < budget)
         {
             long until = started + Math.Max(0, budget - spentThisFrame);
-            while (jobs.TryPeek(out Job? job) && Take(job, until))
+            // Work that a finished job queues (a listing's gathers) joins this slice's loop rather than starting its own.
+            inSlice = true;
+            try
             {
-                jobs.Dequeue();
-                try
+                while (jobs.TryPeek(out SlicedWork? job) && job.Take(until))
                 {
-                    job.Done?.Invoke();
-                }
-                catch (Exception exception) when (exception is not OutOfMemoryException)
-                {
-                    runtime.Log.Exception("Error finishing the gathering of saved objects", exception);
-                }
+                    jobs.Dequeue();
+                    try
+                    {
+                        job.Finish();
+                    }
+                    catch (Exception exception) when (exception is not OutOfMemoryException)
+                    {
+                        runtime.Log.Exception("Error finishing the gathering of saved objects", exception);
+                    }
 
-                if (Stopwatch.GetTimestamp() >= until)
-                {
-                    break;
+                    if (Stopwatch.GetTimestamp() >= until)
+                    {
+                        break;
+                    }
                 }
+            }
+            finally
+            {
+                inSlice = false;
             }
 
             spentThisFrame += Math.Max(1, Stopwatch.GetTimestamp() - started);
@@ -168,46 +195,123 @@ internal sealed class SavedObjectsGathering
         }
     }
 
-    // True when the job has no objects left; stops after the first object past the deadline.
-    private static bool Take(Job job, long until)
+    // A piece of background work taken in slices: Take goes on until done (true) or past the deadline.
+    private abstract class SlicedWork
     {
-        List<NetGameObjectSaved> objects = job.Objects;
-        while (job.Next < objects.Count)
-        {
-            NetGameObjectSaved saved = objects[job.Next++];
-            // Gone or taken out of every scene since the save began: nothing to save.
-            if (!saved.IsDestroyed && saved.GameObject.Scene is not null)
-            {
-                try
-                {
-                    saved.CheckToSaveToList(job.Into, true);
-                }
-                catch (Exception exception) when (exception is not OutOfMemoryException)
-                {
-                    job.Failed(saved, exception);
-                }
-            }
+        public abstract bool Take(long until);
 
-            if (until != long.MaxValue && Stopwatch.GetTimestamp() >= until)
-            {
-                return job.Next >= objects.Count;
-            }
-        }
+        public abstract void Finish();
 
-        return true;
+        protected static bool PastDeadline(long until) => until != long.MaxValue && Stopwatch.GetTimestamp() >= until;
     }
 
+    // The forms of listed objects; stops after the first object past the deadline.
     private sealed class Job(
         List<NetGameObjectSaved> objects, List<SerializedNetGameObject> into, Action<NetGameObjectSaved, Exception> failed, Action? done)
+        : SlicedWork
     {
-        public List<NetGameObjectSaved> Objects { get; } = objects;
+        private int next;
 
-        public List<SerializedNetGameObject> Into { get; } = into;
+        public override bool Take(long until)
+        {
+            while (next < objects.Count)
+            {
+                NetGameObjectSaved saved = objects[next++];
+                // Gone or taken out of every scene since the save began: nothing to save.
+                if (!saved.IsDestroyed && saved.GameObject.Scene is not null)
+                {
+                    try
+                    {
+                        saved.CheckToSaveToList(into, true);
+                    }
+                    catch (Exception exception) when (exception is not OutOfMemoryException)
+                    {
+                        failed(saved, exception);
+                    }
+                }
 
-        public Action<NetGameObjectSaved, Exception> Failed { get; } = failed;
+                if (PastDeadline(until))
+                {
+                    return next >= objects.Count;
+                }
+            }
 
-        public Action? Done { get; } = done;
+            return true;
+        }
 
-        public int Next { get; set; }
+        public override void Finish() => done?.Invoke();
+    }
+
+    // The registered objects, filtered as the slices reach them (each under the scene it was in then), the walk
+    // stopping at the deadline; then ordered and grouped by scene on a worker, as ByScene does at once, which touches
+    // only what the walk took. The table is walked as it stands when each entry is reached.
+    private sealed class Listing(
+        IEnumerator<NetGameObjectSaved> registered, int expected, Action<Dictionary<Scene, List<NetGameObjectSaved>>> done)
+        : SlicedWork
+    {
+        private readonly List<long> keys = new(expected);
+        private readonly List<(NetGameObjectSaved Saved, Scene Scene)> listed = new(expected);
+
+        // An object whose id changes while the table is walked may be met twice.
+        private readonly HashSet<NetGameObjectSaved> met = new(expected, ReferenceEqualityComparer.Instance);
+        // Ordering a few hundred objects costs less than a frame's wait for a worker.
+        private const int GroupedInSliceAtMost = 512;
+
+        private Task<Dictionary<Scene, List<NetGameObjectSaved>>>? grouping;
+
+        public override bool Take(long until)
+        {
+            if (grouping is not null)
+            {
+                return grouping.IsCompleted;
+            }
+
+            while (registered.MoveNext())
+            {
+                NetGameObjectSaved saved = registered.Current;
+                if (saved.IsListedWithID && saved.GameObject.Scene is { } scene && met.Add(saved))
+                {
+                    keys.Add(saved.ListingOrder);
+                    listed.Add((saved, scene));
+                }
+
+                if (PastDeadline(until))
+                {
+                    return false;
+                }
+            }
+
+            registered.Dispose();
+            if (listed.Count <= GroupedInSliceAtMost)
+            {
+                // A small world is listed within the slice, so its save goes on in the same frame.
+                grouping = Task.FromResult(Group(keys, listed));
+                return true;
+            }
+
+            grouping = Task.Run(() => Group(keys, listed));
+            return false;
+        }
+
+        // A failed grouping is passed on, so the work's end is logged rather than waited for.
+        public override void Finish() => done(grouping!.GetAwaiter().GetResult());
+
+        private static Dictionary<Scene, List<NetGameObjectSaved>> Group(List<long> keys, List<(NetGameObjectSaved Saved, Scene Scene)> listed)
+        {
+            CollectionsMarshal.AsSpan(keys).Sort(CollectionsMarshal.AsSpan(listed));
+            var byScene = new Dictionary<Scene, List<NetGameObjectSaved>>(ReferenceEqualityComparer.Instance);
+            foreach ((NetGameObjectSaved saved, Scene scene) in listed)
+            {
+                if (!byScene.TryGetValue(scene, out List<NetGameObjectSaved>? list))
+                {
+                    list = new List<NetGameObjectSaved>();
+                    byScene.Add(scene, list);
+                }
+
+                list.Add(saved);
+            }
+
+            return byScene;
+        }
     }
 }

@@ -54,12 +54,22 @@ public sealed class BackgroundSaveTests : SavedGamesTestBase
         Assert.True(Files.SaveNewFile("Background", false, null, true, false, null, false));
         int atBegin = FormsTaken - before;
         Frames(3);
-        int afterThreeFrames = FormsTaken - before;
+        int whileListing = FormsTaken - before;
+        while (FormsTaken == before)
+        {
+            Frame();
+        }
+
+        int listedAt = FormsTaken;
+        Frames(3);
+        int afterThreeFrames = FormsTaken - listedAt;
         WaitForSaves();
         byte[] background = Mount.Read("Background_sav.json");
 
-        // With no budget to spare, the begin takes no form and each frame one object.
+        // With no budget to spare, the begin takes no form: the objects are listed an object a frame, and then
+        // their forms taken an object a frame.
         Assert.Equal(0, atBegin);
+        Assert.Equal(0, whileListing);
         Assert.InRange(afterThreeFrames, 1, 3);
         Assert.Equal(counters.Count, FormsTaken - before);
         Assert.True(main.AsSpan().SequenceEqual(background), System.Text.Encoding.UTF8.GetString(background));

@@ -69,6 +69,23 @@ public sealed class PersistentUserDataSystemTests : SavedGamesTestBase
     }
 
     [Fact]
+    public void TheUserBeforeASaveFile_IsWrittenOnTheFileThread_AheadOfTheSave_NotWithinTheCall()
+    {
+        _localUser = User("Ann");
+        using var held = new ManualResetEventSlim();
+        PlatformHelpers.PlatformBase.TaskRunner.Enqueue(() => held.Wait(TimeSpan.FromSeconds(30)));
+
+        Assert.True(Files.SaveNewFile("MySave", false, null, false, false, null, false));
+        bool writtenWithinTheCall = FileNames().Contains(File);
+        held.Set();
+        WaitForSaves();
+
+        Assert.False(writtenWithinTheCall);
+        Assert.Equal("Ann", (string?)JObject.Parse(Encoding.UTF8.GetString(Mount.Read(File)))["User"]!["Components"]![1]!["UserName"]);
+        Assert.Contains("MySave_sav.json", FileNames());
+    }
+
+    [Fact]
     public void BeforeTheSavesFolderAppears_SavingOnlyWarns_AndTheFileIsReadOnceItIsThere()
     {
         Mount.Write(File, Encoding.UTF8.GetBytes(new JObject { ["Version"] = 1, ["User"] = User("Ann") }.ToString()));
