@@ -65,6 +65,7 @@ internal sealed class DemoLoot : Component
         {
             foreach (GameObject root in scene.GetRootGameObjects())
             {
+                _found.Clear();
                 root.GetComponentsInChildren(_found);
                 foreach (DemoHealth health in _found)
                 {
