@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Engine;
 
 namespace Game.Benchmarks;
 
@@ -53,6 +54,7 @@ internal static class GameFrames
         WarmUp(game);
         Console.WriteLine("Running " + count.ToString(CultureInfo.InvariantCulture) + " crates; pid "
             + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        using RuntimeScope scope = game.Runtime.Enter();
         var watch = Stopwatch.StartNew();
         int frames = 0;
         while (watch.Elapsed.TotalSeconds < seconds)
@@ -67,14 +69,17 @@ internal static class GameFrames
 
     private static void WarmUp(IFrameWorld world)
     {
+        using RuntimeScope scope = world.Runtime.Enter();
         for (int i = 0; i < WarmUpFrames; i++)
         {
             world.Frame();
         }
     }
 
+    // The block runs entered in the world's runtime, as the game's host keeps its runtime entered on its thread.
     private static void TimeBlock(IFrameWorld world, double[] frameMs, long[] bytes)
     {
+        using RuntimeScope scope = world.Runtime.Enter();
         for (int i = 0; i < frameMs.Length; i++)
         {
             long allocated = GC.GetAllocatedBytesForCurrentThread();

@@ -22,7 +22,13 @@ internal static class Program
             return 0;
         }
 
-        Console.WriteLine("Usage: frames [blocks] [count ...] | run COUNT [SECONDS]");
+        if (args is ["allocs", _, ..])
+        {
+            StageAllocations.Run(Parse(args[1]), args.Length > 2 ? Parse(args[2]) : 600);
+            return 0;
+        }
+
+        Console.WriteLine("Usage: frames [blocks] [count ...] | run COUNT [SECONDS] | allocs COUNT [FRAMES]");
         return 1;
     }
 

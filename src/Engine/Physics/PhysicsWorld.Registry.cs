@@ -25,6 +25,8 @@ public sealed partial class PhysicsWorld
         collider.ShapeChanged = true;
         _colliders.Add(collider);
         _unresolved.Add(collider);
+        collider.Transform.WatchPhysics(this, true);
+        _syncAll = true;
     }
 
     internal void Unregister(Collider collider)
@@ -42,6 +44,7 @@ public sealed partial class PhysicsWorld
         _colliders.RemoveAt(_colliders.Count - 1);
         collider.RegistryIndex = -1;
         collider.World = null;
+        collider.Transform.WatchPhysics(this, false);
     }
 
     internal void Register(Rigidbody rigidbody)
