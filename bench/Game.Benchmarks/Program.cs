@@ -28,7 +28,19 @@ internal static class Program
             return 0;
         }
 
-        Console.WriteLine("Usage: frames [blocks] [count ...] | run COUNT [SECONDS] | allocs COUNT [FRAMES]");
+        if (args is ["alloc-bisect", _, ..])
+        {
+            AllocationBisect.Run(Parse(args[1]), args.Length > 2 ? Parse(args[2]) : 300);
+            return 0;
+        }
+
+        if (args is ["alloc-stacks", _])
+        {
+            AllocationStacks.Run(args[1]);
+            return 0;
+        }
+
+        Console.WriteLine("Usage: frames [blocks] [count ...] | run COUNT [SECONDS] | allocs COUNT [FRAMES] | alloc-bisect COUNT [FRAMES] | alloc-stacks FILE");
         return 1;
     }
 
