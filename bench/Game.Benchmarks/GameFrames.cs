@@ -65,6 +65,12 @@ internal static class GameFrames
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{frames} frames, {watch.Elapsed.TotalMilliseconds / frames:F3} ms a frame"));
+        if (game.Runtime.Backends.Graphics is Engine.Backends.NullGraphics graphics)
+        {
+            int primitives = graphics.Recorder.LastFrameCommands.Count(c => c.Kind == Engine.Backends.RecordedRenderCommandKind.DrawPrimitive);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{graphics.Recorder.LastFrameCommands.Count} draw commands in the last frame, {primitives} primitives"));
+        }
     }
 
     private static void WarmUp(IFrameWorld world)

@@ -63,10 +63,11 @@ internal sealed class DemoLoot : Component
         _nextScan = Runtime.Time.Time + 1.0;
         foreach (Scene scene in Runtime.Scenes.LoadedScenes)
         {
-            foreach (GameObject root in scene.GetRootGameObjects())
+            // By index: the roots' array would be copied every second, as long as the scene holds objects.
+            for (int i = 0; i < scene.RootCount; i++)
             {
                 _found.Clear();
-                root.GetComponentsInChildren(_found);
+                scene.GetRoot(i).GetComponentsInChildren(_found);
                 foreach (DemoHealth health in _found)
                 {
                     if (health.GameObject.Name.Contains("Crate", StringComparison.Ordinal) && _watched.Add(health))
