@@ -13,7 +13,7 @@ namespace Game.Benchmarks;
 /// </summary>
 internal static class GameFrames
 {
-    private const int WarmUpFrames = 300;
+    private const int WarmUpFrames = 600;
     private const int FramesPerBlock = 60;
 
     public static void Run(int blocks, IReadOnlyList<int> counts)

@@ -6,7 +6,8 @@ namespace Engine.Tests.Physics;
 
 /// <summary>
 /// A sync after a move among many colliders that stand still: each way of moving one collider, or changing its layer
-/// or shape, reaches the queries, however few of the world's colliders it touched.
+/// or shape, reaches the queries, however few of the world's colliders it touched; and a trigger that comes into a
+/// world of many colliders in each way is scanned.
 /// </summary>
 public sealed class PhysicsSyncTests : PhysicsTestBase
 {
@@ -41,6 +42,52 @@ public sealed class PhysicsSyncTests : PhysicsTestBase
         {
             Assert.False(PhysicsApi.Raycast(new Vector3(Moved * 3f, 5f, 0f), -Vector3.UnitY, out _));
         }
+    }
+
+    [Theory]
+    [InlineData("made a trigger")]
+    [InlineData("added")]
+    [InlineData("another left")]
+    public void TriggerEnter_AZoneThatBecameATriggerAmongMany_IsReported(string how)
+    {
+        var others = new BoxCollider[Count];
+        for (int i = 0; i < Count; i++)
+        {
+            others[i] = Box("other " + i, new Vector3(i * 3f, -20f, 0f), Vector3.One);
+        }
+
+        BoxCollider? zone = how == "added" ? null : Box("zone", Vector3.Zero, new Vector3(2f, 2f, 2f));
+        if (zone is not null)
+        {
+            zone.IsTrigger = how == "another left";
+        }
+
+        // The ball is in the world before the change, so that only the change can bring the zone to the scan.
+        Rigidbody ball = Body(Sphere("ball", new Vector3(-3f, 0f, 0f), 0.5f), gravity: false);
+        Steps(2);
+        switch (how)
+        {
+            case "made a trigger":
+                zone!.IsTrigger = true;
+                break;
+            case "added":
+                zone = Box("zone", Vector3.Zero, new Vector3(2f, 2f, 2f));
+                zone.IsTrigger = true;
+                break;
+            default:
+                // The last collider takes the place of the one that left.
+                EngineObject.Destroy(others[0].GameObject);
+                break;
+        }
+
+        ball.Velocity = new Vector3(5f, 0f, 0f);
+        var log = new List<string>();
+        zone!.GameObject.AddComponent<EventRecorder>().Log = log;
+
+        Steps(75);
+
+        Assert.Equal(1, log.Count(l => l == "zone.TriggerEnter:ball"));
+        Assert.Equal(1, log.Count(l => l == "zone.TriggerExit:ball"));
     }
 
     private static int LayerAfter(string change) => change == "layer" ? 7 : 0;
