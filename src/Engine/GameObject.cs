@@ -80,7 +80,7 @@ public sealed partial class GameObject : EngineObject
             }
 
             _layer = value;
-            Runtime.Objects.NoteChange();
+            Runtime.Objects.NoteLayerChange();
         }
     }
 
@@ -96,6 +96,9 @@ public sealed partial class GameObject : EngineObject
     public Component GetComponentAt(int index) => _components[index];
 
     internal List<Component> ComponentList => _components;
+
+    /// <summary>Bumped whenever a component joins or leaves the list; a cached search compares it.</summary>
+    internal int ComponentsVersion { get; private set; }
 
     public bool CompareTag(string tag) => string.Equals(_tag, tag, StringComparison.Ordinal);
 
@@ -191,6 +194,7 @@ public sealed partial class GameObject : EngineObject
         var component = CreateComponent(info);
         component.Attach(this);
         _components.Add(component);
+        ComponentsVersion++;
         Runtime.Loop.Lifecycle.OnComponentAdded(this, component);
         return component;
     }
@@ -211,7 +215,11 @@ public sealed partial class GameObject : EngineObject
         }
     }
 
-    internal void RemoveComponentEntry(Component component) => _components.Remove(component);
+    internal void RemoveComponentEntry(Component component)
+    {
+        _components.Remove(component);
+        ComponentsVersion++;
+    }
 
     /// <summary>Destroys the first component of type T (a class or an interface) on this object.</summary>
     public bool RemoveComponent<T>() where T : class

@@ -11,6 +11,15 @@ public sealed class ObjectRegistry
 
     internal void NoteChange() => ChangeStamp++;
 
+    /// <summary>Bumped when any object changes layer (also a <see cref="ChangeStamp"/> change).</summary>
+    internal int LayerStamp { get; private set; }
+
+    internal void NoteLayerChange()
+    {
+        LayerStamp++;
+        ChangeStamp++;
+    }
+
     /// <summary>
     /// Bumped whenever an object of this runtime is marked destroyed, so holders of object references can skip
     /// looking for destroyed ones while it stands still. Main thread.

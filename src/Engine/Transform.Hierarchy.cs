@@ -175,8 +175,13 @@ public sealed partial class Transform
     {
         ArgumentNullException.ThrowIfNull(path);
         var current = this;
-        foreach (var part in path.Split('/'))
+        // The path is walked in slices rather than split: callers look names up every frame.
+        var rest = path.AsSpan();
+        while (rest.Length > 0)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? default : rest[(slash + 1)..];
             if (part.Length == 0)
             {
                 continue;
@@ -185,7 +190,7 @@ public sealed partial class Transform
             Transform? next = null;
             for (var i = 0; i < current._children.Count; i++)
             {
-                if (current._children[i].GameObject.Name == part && !current._children[i].IsDestroyed)
+                if (part.SequenceEqual(current._children[i].GameObject.Name) && !current._children[i].IsDestroyed)
                 {
                     next = current._children[i];
                     break;

@@ -24,6 +24,14 @@ public sealed partial class Transform : Component
 
     private Transform? _parent;
 
+    // The physics world whose colliders stand on this object, and how many: its moves are handed to that world, so
+    // a sync visits the moved colliders instead of all of them.
+    private Physics.PhysicsWorld? _physics;
+    private int _physicsColliders;
+
+    /// <summary>Handed to <see cref="_physics"/> since its last sync.</summary>
+    internal bool PhysicsMoved { get; set; }
+
     /// <summary>Bumped whenever this transform's world pose may have changed; physics compares it to find moved objects.</summary>
     internal int Version { get; private set; }
 
@@ -268,6 +276,13 @@ public sealed partial class Transform : Component
             Vector3.Dot(z, Vector3.Transform(Vector3.UnitZ, rotation)));
     }
 
+    /// <summary>A collider of <paramref name="world"/> joined (true) or left this transform's object.</summary>
+    internal void WatchPhysics(Physics.PhysicsWorld world, bool watch)
+    {
+        _physicsColliders += watch ? 1 : -1;
+        _physics = _physicsColliders > 0 ? world : null;
+    }
+
     // The change flag reaches the whole subtree even where world matrices are already dirty, since a child's flag
     // may have been reset on its own.
     private void MarkDirty()
@@ -287,6 +302,11 @@ public sealed partial class Transform : Component
         _inverseDirty = true;
         Version++;
         Runtime.Objects.NoteChange();
+        if (_physics is not null && !PhysicsMoved)
+        {
+            PhysicsMoved = true;
+            _physics.NoteMoved(this);
+        }
         for (var i = 0; i < _children.Count; i++)
         {
             _children[i].MarkDirty();

@@ -86,11 +86,12 @@ internal sealed class DemoLoot : Component
         int walked = 0;
         foreach (Scene scene in Runtime.Scenes.LoadedScenes)
         {
-            foreach (GameObject root in scene.GetRootGameObjects())
+            // By index: the roots' array would otherwise be copied.
+            for (int i = 0; i < scene.RootCount; i++)
             {
                 // The search appends: without emptying, every root would walk all the healths found before it.
                 _found.Clear();
-                root.GetComponentsInChildren(_found);
+                scene.GetRoot(i).GetComponentsInChildren(_found);
                 walked += _found.Count;
                 foreach (DemoHealth health in _found)
                 {

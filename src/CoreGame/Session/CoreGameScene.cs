@@ -154,9 +154,11 @@ public class CoreGameScene : NetSavedScene
             return false;
         }
 
-        foreach (var local in LocalPlayerComponent.AllInstances)
+        // By index: the list's enumerator would be boxed on every call.
+        IReadOnlyList<LocalPlayerComponent> locals = LocalPlayerComponent.AllInstances;
+        for (int i = 0; i < locals.Count; i++)
         {
-            if (ReferenceEquals(local.GameObject.Scene, GameObject.Scene))
+            if (ReferenceEquals(locals[i].GameObject.Scene, GameObject.Scene))
             {
                 return false;
             }

@@ -193,12 +193,11 @@ public sealed class NullRenderDevice : IRenderDevice
         }
 
         RequireView(nameof(DrawPrimitive));
-        _current.Add(Base(RecordedRenderCommandKind.DrawPrimitive) with
-        {
-            Matrix = world,
-            Color = new Vector4(color.R, color.G, color.B, color.A) / 255f,
-            Count = (int)mesh,
-        });
+        // Made whole rather than from the base command: a primitive is drawn per object, and each copy of the
+        // command is some hundred bytes.
+        _current.Add(new RecordedRenderCommand(
+            RecordedRenderCommandKind.DrawPrimitive, Target, null, 0, world, null, 0, null, null, null,
+            new Vector4(color.R, color.G, color.B, color.A) / 255f, default, (int)mesh, null));
     }
 
     public void DrawParticles(ReadOnlySpan<Particle> particles, Material? material)
@@ -346,7 +345,7 @@ public sealed class NullRenderDevice : IRenderDevice
         private int _lightsUsed;
         private int _particlesUsed;
 
-        public List<RecordedRenderCommand> Commands { get; } = new();
+        public RecordedCommandList Commands { get; } = new();
 
         public void Add(in RecordedRenderCommand command) => Commands.Add(command);
 

@@ -21,8 +21,9 @@ public sealed class DelayedInvokes : IFrameSystem
     private readonly Runtime _runtime;
     private readonly List<Pending> _pending = new();
     private readonly List<Pending> _firing = new();
-    private readonly IComparer<Pending> _byDue =
-        Comparer<Pending>.Create(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
+    // A delegate, not a comparer object: sorting with a comparer makes a delegate of it on every sort.
+    private readonly Comparison<Pending> _byDue =
+        static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order);
     private long _nextOrder;
 
     private DelayedInvokes(Runtime runtime) => _runtime = runtime;

@@ -13,6 +13,32 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _unresolved = new();
     private bool _shapesDirty;
 
+    // The trigger colliders in registry order, made again after a collider joins, leaves or changes shape (which
+    // includes becoming or ceasing to be a trigger): each step's trigger scan walks these rather than every collider.
+    private readonly List<Collider> _triggers = new();
+    private bool _triggersDirty = true;
+
+    internal IReadOnlyList<Collider> TriggerColliders
+    {
+        get
+        {
+            if (_triggersDirty)
+            {
+                _triggersDirty = false;
+                _triggers.Clear();
+                for (var i = 0; i < _colliders.Count; i++)
+                {
+                    if (_colliders[i].IsTrigger)
+                    {
+                        _triggers.Add(_colliders[i]);
+                    }
+                }
+            }
+
+            return _triggers;
+        }
+    }
+
     internal void Register(Collider collider)
     {
         if (collider.World is not null)
@@ -25,6 +51,9 @@ public sealed partial class PhysicsWorld
         collider.ShapeChanged = true;
         _colliders.Add(collider);
         _unresolved.Add(collider);
+        collider.Transform.WatchPhysics(this, true);
+        _syncAll = true;
+        _triggersDirty = true;
     }
 
     internal void Unregister(Collider collider)
@@ -42,6 +71,8 @@ public sealed partial class PhysicsWorld
         _colliders.RemoveAt(_colliders.Count - 1);
         collider.RegistryIndex = -1;
         collider.World = null;
+        collider.Transform.WatchPhysics(this, false);
+        _triggersDirty = true;
     }
 
     internal void Register(Rigidbody rigidbody)
@@ -97,7 +128,11 @@ public sealed partial class PhysicsWorld
         rigidbody.World = null;
     }
 
-    internal void NoteShapeChanged() => _shapesDirty = true;
+    internal void NoteShapeChanged()
+    {
+        _shapesDirty = true;
+        _triggersDirty = true;
+    }
 
     internal void NoteFilterChanged() => _rules.Changed = true;
 

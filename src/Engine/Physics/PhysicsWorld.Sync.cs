@@ -7,6 +7,21 @@ namespace Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private int _syncedStamp = int.MinValue;
+    private int _syncedLayerStamp = int.MinValue;
+
+    // Transforms with colliders that moved since the last sync, and their colliders in registry order; with a new
+    // collider, a changed shape or a changed layer every collider is looked at instead.
+    private readonly List<Transform> _moved = new();
+    private readonly List<Collider> _movedColliders = new();
+    private bool _syncAll = true;
+
+    internal void NoteMoved(Transform transform)
+    {
+        if (!_disposed)
+        {
+            _moved.Add(transform);
+        }
+    }
 
     /// <summary>
     /// Writes moved transforms, changed shapes and new or removed colliders into the physics world. Steps and queries
@@ -20,21 +35,28 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        var layerStamp = Runtime.Objects.LayerStamp;
+        var all = _syncAll || _shapesDirty || layerStamp != _syncedLayerStamp || _moved.Count > _colliders.Count / 2;
+        _syncAll = false;
         _shapesDirty = false;
         if (_unresolved.Count > 0)
         {
             ResolveStructure();
         }
 
-        for (var i = 0; i < _colliders.Count; i++)
+        if (all)
         {
-            var c = _colliders[i];
-            if (c.ShapeChanged || c.TransformVersion != c.Transform.Version || c.Layer != c.GameObject.Layer)
+            for (var i = 0; i < _colliders.Count; i++)
             {
-                SyncCollider(c);
+                SyncIfChanged(_colliders[i]);
             }
         }
+        else
+        {
+            SyncMovedColliders();
+        }
 
+        ForgetMoved();
         for (var i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
@@ -49,6 +71,46 @@ public sealed partial class PhysicsWorld
         }
 
         _syncedStamp = Runtime.Objects.ChangeStamp;
+        _syncedLayerStamp = layerStamp;
+    }
+
+    private void SyncIfChanged(Collider c)
+    {
+        if (c.ShapeChanged || c.TransformVersion != c.Transform.Version || c.Layer != c.GameObject.Layer)
+        {
+            SyncCollider(c);
+        }
+    }
+
+    // In the order of the full walk, so that the simulation sees the same sequence either way.
+    private void SyncMovedColliders()
+    {
+        var colliders = _movedColliders;
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            _moved[i].GameObject.GetComponents(colliders);
+        }
+
+        colliders.Sort(static (a, b) => a.RegistryIndex.CompareTo(b.RegistryIndex));
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            if (ReferenceEquals(colliders[i].World, this))
+            {
+                SyncIfChanged(colliders[i]);
+            }
+        }
+
+        colliders.Clear();
+    }
+
+    private void ForgetMoved()
+    {
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            _moved[i].PhysicsMoved = false;
+        }
+
+        _moved.Clear();
     }
 
     private void SyncCollider(Collider c)

@@ -12,6 +12,10 @@ public sealed class MeshRenderer : Renderer
 {
     private MeshFilter? _filter;
 
+    // The object's component list as last searched for a filter: a renderer without one is drawn every frame, and
+    // searching again each time cost more than the draw.
+    private int _filterSearchedAt = -1;
+
     public PrimitiveMesh Mesh = PrimitiveMesh.Box;
     public Color Color = Color.White;
 
@@ -39,9 +43,16 @@ public sealed class MeshRenderer : Renderer
     {
         get
         {
-            if (!IsAlive(_filter))
+            if (_filter is not null && !IsAlive(_filter))
+            {
+                _filter = null;
+                _filterSearchedAt = -1;
+            }
+
+            if (_filter is null && _filterSearchedAt != GameObject.ComponentsVersion)
             {
                 _filter = GetComponent<MeshFilter>();
+                _filterSearchedAt = GameObject.ComponentsVersion;
             }
 
             return _filter?.SharedMesh is { IsDestroyed: false } mesh ? mesh : null;

@@ -21,8 +21,9 @@ internal sealed class UiSystem : IFrameSystem, IScreenOverlay
     private readonly List<LayoutGroup> _groups = new();
     private readonly List<Graphic> _fading = new();
     private readonly List<Canvas> _drawOrder = new();
-    private readonly DepthComparer _byDepth = new();
-    private readonly CanvasComparer _byCanvasOrder = new();
+    // Sorted through delegates made once: a list sorted with a comparer object makes a delegate of it on every sort.
+    private readonly Comparison<RectTransform> _byDepth = new DepthComparer().Compare;
+    private readonly Comparison<Canvas> _byCanvasOrder = new CanvasComparer().Compare;
     private readonly UiPainter _painter = new();
     private long _sequence;
     private int _layoutDepth;

@@ -214,9 +214,11 @@ public class UsableAsNearbyCraftInventoryComponent : NetComponentListedInstances
 
     private static bool IsTeamOfALocalUser(TeamMemberComponent team)
     {
-        foreach (LocalPlayerComponent local in LocalPlayerComponent.AllInstances)
+        // By index: the list's enumerator would be boxed on every call.
+        IReadOnlyList<LocalPlayerComponent> locals = LocalPlayerComponent.AllInstances;
+        for (int i = 0; i < locals.Count; i++)
         {
-            if (local.GetComponent<TeamMemberComponent>() is { } own && own.Team.Value is { } ownTeam && ownTeam.IsTeamMate(team))
+            if (locals[i].GetComponent<TeamMemberComponent>() is { } own && own.Team.Value is { } ownTeam && ownTeam.IsTeamMate(team))
             {
                 return true;
             }

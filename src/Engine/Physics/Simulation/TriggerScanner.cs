@@ -14,7 +14,7 @@ internal sealed class TriggerScanner
     public void Scan(PhysicsWorld world, PairTracker tracker)
     {
         var scene = world.Scene;
-        var colliders = world.Colliders;
+        var colliders = world.TriggerColliders;
         for (var i = 0; i < colliders.Count; i++)
         {
             var trigger = colliders[i];

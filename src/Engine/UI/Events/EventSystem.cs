@@ -11,7 +11,8 @@ namespace Engine.UI.Events;
 public sealed class EventSystem : UIBehaviour
 {
     private readonly List<RaycastResult> _scratch = new();
-    private readonly RaycastComparer _comparer = new();
+    // A delegate made once: sorting with a comparer object makes a delegate of it on every sort.
+    private readonly Comparison<RaycastResult> _comparer = new RaycastComparer().Compare;
     private BaseEventData? _selectionData;
     private GameObject? _selected;
     private bool _selecting;

@@ -13,7 +13,8 @@ namespace Engine.UI.Events;
 public sealed class GraphicRaycaster : BaseRaycaster
 {
     private readonly List<(Graphic Graphic, int Depth)> _hits = new();
-    private readonly HitComparer _byDepth = new();
+    // A delegate made once: sorting with a comparer object makes a delegate of it on every sort.
+    private readonly Comparison<(Graphic Graphic, int Depth)> _byDepth = new HitComparer().Compare;
 
     /// <summary>Skips graphics seen from behind; default true.</summary>
     public bool IgnoreReversedGraphics = true;

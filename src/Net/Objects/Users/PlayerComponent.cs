@@ -101,10 +101,11 @@ public class PlayerComponent : NetComponentSavedListedInstances<PlayerComponent>
             return Vector3.Zero;
         }
 
+        // By index: the list's enumerator would be boxed on every call, and this runs every frame.
         Vector3 sum = Vector3.Zero;
-        foreach (T component in components)
+        for (int i = 0; i < components.Count; i++)
         {
-            sum += component.Transform.Position;
+            sum += components[i].Transform.Position;
         }
 
         return sum / components.Count;

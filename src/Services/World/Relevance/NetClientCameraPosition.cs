@@ -79,10 +79,12 @@ public sealed class NetClientCameraPosition : NetClientComponent<NetClientCamera
             return;
         }
 
-        foreach (var user in LocalUserComponent.AllInstances)
+        // By index: the list's enumerator would be boxed on every frame.
+        var users = LocalUserComponent.AllInstances;
+        for (var i = 0; i < users.Count; i++)
         {
             // A user about to respawn keeps the last centre, so the sections around it stay loaded.
-            if (user.User is { } owner && owner.Event_UserIsRespawningInTime.Invoke())
+            if (users[i].User is { } owner && owner.Event_UserIsRespawningInTime.Invoke())
             {
                 return;
             }
