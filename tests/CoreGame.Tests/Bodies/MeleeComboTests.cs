@@ -144,6 +144,19 @@ public sealed class MeleeComboTests : EngineTestBase
         Assert.True(Character.CanSwingMeleeWeapon(_rig.Main));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnAnimationThatLocksMovement_PutsTheCharacterInANoMovementAnimation(bool locks)
+    {
+        PlayableAnimation playing = CharacterRig.Animation("stagger", a => a.ClipProperties.LockMovement = locks);
+        Assert.False(Character.IsInNoMovementAnimation);
+
+        Model.PlayPlayableAnimationClip(playing, -1, default, playing.ClipProperties);
+
+        Assert.Equal(locks, Character.IsInNoMovementAnimation);
+    }
+
     [Fact]
     public void TheChargeOverride_PlaysTheNextStepsWindUp_MirroredForTheOffHand_AndKeepsTheCounter()
     {
