@@ -4,7 +4,7 @@ using Services.Characters;
 namespace App.Demo;
 
 /// <summary>The east island's sentry as a character: it looks from its child "Eye".</summary>
-public sealed class DemoSentryCharacter : CharacterComponentBase
+public sealed class DemoSentryCharacter : CoreGame.Bodies.CoreCharacterComponent
 {
     public const string EyeName = "Eye";
 

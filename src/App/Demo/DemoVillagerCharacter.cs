@@ -8,7 +8,7 @@ namespace App.Demo;
 /// The villager as a character, so it can see players and turn to them while it talks: it looks from its child
 /// "Head", and the dialog screen shows its name and title.
 /// </summary>
-public sealed class DemoVillagerCharacter : CharacterComponentBase, SetCharacterNameInterface
+public sealed class DemoVillagerCharacter : CoreGame.Bodies.CoreCharacterComponent, SetCharacterNameInterface
 {
     public const string HeadName = "Head";
 

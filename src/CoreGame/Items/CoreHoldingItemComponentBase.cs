@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using GameEvents;
+using NetVariables;
 using Services.Characters;
 
 namespace CoreGame.Items;
@@ -14,6 +15,12 @@ public abstract class CoreHoldingItemComponentBase : HoldingItemComponentBase
 {
     /// <summary>Engine game time until which the held item may not be used.</summary>
     public float NoHeldItemUseForTime;
+
+    /// <summary>Holding the use button no longer repeats melee swings until the next press.</summary>
+    public bool AutomaticMeleeComboInputLock;
+
+    /// <summary>The gun settings of the held model, or none.</summary>
+    public GunHeldObj? CurrentHeldGunModel => TryGetComponentOnCurrentHeld(out GunHeldObj? gun) ? gun : null;
 
     /// <summary>The aiming part of the held model, or none.</summary>
     public AimingHeldObj? CurrentHeldAiming => TryGetComponentOnCurrentHeld(out AimingHeldObj? aiming) ? aiming : null;
@@ -32,6 +39,9 @@ public abstract class CoreHoldingItemComponentBase : HoldingItemComponentBase
 
     /// <summary>Raised by every release handled here.</summary>
     public GameEvent Event_InputUp { get; } = new();
+
+    /// <summary>One melee swing, run on every peer; the character's swing animation follows its after-called event.</summary>
+    public OnlineMethod SwingMelee { get; } = new();
 
     /// <summary>Fires again while an automatic item is held down; the use pipeline fills it.</summary>
     public virtual void CheckToFireAutomaticWeapon()
@@ -56,4 +66,6 @@ public abstract class CoreHoldingItemComponentBase : HoldingItemComponentBase
     public bool IsHoldingTrajectoryGun() => HeldGun?.Projectile?.GetComponent<ProjectileTrajectoryVelocity>() is not null;
 
     public bool IsAimingTrajectoryGun() => Aiming && IsHoldingTrajectoryGun();
+
+    protected void SwingMelee_Called() => Event_AfterUsedHeld.Invoke();
 }

@@ -135,6 +135,8 @@ public sealed class SeatExitTests : IDisposable
     {
         public bool IsClimbing { get; set; }
 
+        public GameObject? CurrentLadder => null;
+
         public List<bool> GotOff { get; } = new();
 
         public void GetOffLadder(bool online)
