@@ -13,9 +13,10 @@ namespace Services.UiBase.MenuItems;
 /// <summary>
 /// The search header of a dropdown's root popup: typing filters the menu, and the arrow keys, Enter and Escape move
 /// a keyboard selection through the rows. Rows that exist are moved into a flat list of matches (capture mode); a
-/// root holding deferred options is rebuilt from them for each query instead.
+/// root holding deferred options is rebuilt from them for each query instead. In capture mode the root's list holds
+/// only the rows of its visible page; the space of the others is kept, and scrolling brings them in.
 /// </summary>
-public class DropdownMenuSearch : Component
+public partial class DropdownMenuSearch : Component
 {
     public const float HeaderHeight = 42f;
     public const float MinimumWidth = 280f;
@@ -35,6 +36,9 @@ public class DropdownMenuSearch : Component
     private float oldMargin;
     private int selectedIndex = -1;
     private bool open;
+    private bool captureMode;
+    private bool filtered;
+    private string lastQuery = "";
 
     /// <summary>One captured row and where it was.</summary>
     public sealed class Entry
@@ -71,17 +75,21 @@ public class DropdownMenuSearch : Component
             BuildHeader();
         }
 
-        if (menu.DeferredOptions is null)
+        var popup = menu.PopupLayout;
+        scroll = popup?.ScrollRect;
+        contentLayout = menu.SubMenus?.GetComponent<UIMenuItemLayout>();
+        captureMode = menu.DeferredOptions is null;
+        filtered = false;
+        lastQuery = "";
+        if (captureMode)
         {
             Capture(menu);
             var noMatches = menu.AddSubMenu(NoMatchesText);
             noMatchesInstance = new PooledInstanceHandle<UIMenuItem>(noMatches);
             noMatches.MoveToMenu(menu, cache!);
+            StartPaging();
         }
 
-        var popup = menu.PopupLayout;
-        scroll = popup?.ScrollRect;
-        contentLayout = menu.SubMenus?.GetComponent<UIMenuItemLayout>();
         if (popup is not null)
         {
             popup.MinimumWidth = MinimumWidth;
@@ -145,15 +153,35 @@ public class DropdownMenuSearch : Component
             return;
         }
 
+        var previous = SelectedItem;
         selectedIndex = selectedIndex < 0 ? (direction < 0 ? n - 1 : 0) : (((selectedIndex + direction) % n) + n) % n;
-        for (var i = 0; i < n; i++)
+        if (IsPaged(navigationMenu))
         {
-            navigationItems[i].CloseSubMenu();
-            navigationItems[i].SetKeyboardHighlight(i == selectedIndex);
+            // Only the rows on the page can have an open popup or show a highlight.
+            ClosePagePopups();
+            if (previous is not null && EngineObject.IsAlive(previous))
+            {
+                previous.SetKeyboardHighlight(false);
+            }
+
+            BringOntoPage(navigationItems[selectedIndex]);
+            navigationItems[selectedIndex].SetKeyboardHighlight(true);
+        }
+        else
+        {
+            for (var i = 0; i < n; i++)
+            {
+                navigationItems[i].CloseSubMenu();
+                navigationItems[i].SetKeyboardHighlight(i == selectedIndex);
+            }
         }
 
         Canvas.ForceUpdateCanvases(Runtime);
         ScrollIntoView(navigationItems[selectedIndex]);
+        if (IsPaged(navigationMenu))
+        {
+            FollowScroll();
+        }
     }
 
     /// <summary>Runs the selected row (the first match when nothing is selected yet), or enters it when it only has children.</summary>
@@ -193,6 +221,7 @@ public class DropdownMenuSearch : Component
         }
 
         open = false;
+        StopPaging();
         RestoreTree();
         entries.Clear();
         matches.Clear();
@@ -210,8 +239,13 @@ public class DropdownMenuSearch : Component
         if (contentLayout is not null)
         {
             contentLayout.MinimumWidth = 0;
+            contentLayout.LeadingSpace = 0;
+            contentLayout.TrailingSpace = 0;
         }
 
+        captureMode = false;
+        filtered = false;
+        lastQuery = "";
         if (root?.ViewportLayout is { } viewport)
         {
             viewport.VerticalOffset = 0;
@@ -318,7 +352,7 @@ public class DropdownMenuSearch : Component
             }
             else
             {
-                FilterCaptured(query, content.Transform);
+                FilterCaptured(query);
             }
 
             SetNavigationMenu(root);
@@ -331,43 +365,109 @@ public class DropdownMenuSearch : Component
         RefreshLayout();
     }
 
-    private void FilterCaptured(string query, Transform content)
+    // Only the rows that enter or leave the page move. A query that extends the last one filters the last matches.
+    private void FilterCaptured(string query)
     {
-        noMatchesInstance.Instance?.MoveToMenu(root, cache!);
+        var previous = lastQuery;
+        lastQuery = query;
+        ParkPage();
+        if (query.Length == 0)
+        {
+            if (filtered)
+            {
+                filtered = false;
+                RestoreBranches();
+            }
+
+            ListRootRows();
+            PlacePage(0);
+            return;
+        }
+
+        var narrowing = filtered && previous.Length > 0 && query.StartsWith(previous, StringComparison.OrdinalIgnoreCase);
+        if (!filtered)
+        {
+            filtered = true;
+            ParkBranches();
+        }
+
+        if (narrowing)
+        {
+            FilterListing(query);
+        }
+        else
+        {
+            listing.Clear();
+            foreach (var entry in entries)
+            {
+                if (entry.Instance.HasInstance && IsMatch(entry.Item, query))
+                {
+                    listing.Add(entry);
+                }
+            }
+        }
+
+        foreach (var entry in listing)
+        {
+            matches.Add(entry.Item);
+        }
+
+        if (matches.Count == 0)
+        {
+            AddNoMatchesRow();
+        }
+
+        PlacePage(0);
+    }
+
+    private void FilterListing(string query)
+    {
+        var kept = 0;
+        for (var i = 0; i < listing.Count; i++)
+        {
+            var entry = listing[i];
+            if (entry.Instance.HasInstance && entry.Item != noMatchesInstance.Instance && IsMatch(entry.Item, query))
+            {
+                listing[kept++] = entry;
+            }
+        }
+
+        listing.RemoveRange(kept, listing.Count - kept);
+    }
+
+    private static bool IsMatch(UIMenuItem row, string query) =>
+        row.OnClick is not null && (StartsWith(row.Label, query) || StartsWith(row.SearchText, query));
+
+    // Rows below the root leave their menus while filtering, so the filtered list is flat and its branches show no children.
+    private void ParkBranches()
+    {
         foreach (var entry in entries)
         {
-            if (entry.Instance.HasInstance)
+            if (entry.Parent != root && entry.Instance.HasInstance)
             {
                 entry.Item.MoveToMenu(root, cache!);
             }
         }
 
-        if (query.Length == 0)
-        {
-            RestoreTree();
-            return;
-        }
+        RefreshArrows();
+    }
 
+    private void RestoreBranches()
+    {
         foreach (var entry in entries)
         {
-            var row = entry.Item;
-            if (!entry.Instance.HasInstance || row.OnClick is null)
+            if (entry.Parent != root && entry.Instance.HasInstance && entry.ParentInstance.HasInstance && entry.Parent.SubMenus is { } content)
             {
-                continue;
-            }
-
-            if (StartsWith(row.Label, query) || StartsWith(row.SearchText, query))
-            {
-                row.MoveToMenu(root, content);
-                matches.Add(row);
+                entry.Item.MoveToMenu(entry.Parent, content.Transform);
+                entry.Item.Transform.SetSiblingIndex(entry.Index);
             }
         }
 
-        if (matches.Count == 0)
-        {
-            noMatchesInstance.Instance?.MoveToMenu(root, content);
-        }
+        RefreshArrows();
+    }
 
+    private void RefreshArrows()
+    {
         foreach (var entry in entries)
         {
             entry.Instance.Instance?.RefreshChildIndicator();
@@ -422,7 +522,7 @@ public class DropdownMenuSearch : Component
     {
         foreach (var item in navigationItems)
         {
-            if (EngineObject.IsAlive(item))
+            if (item.KeyboardHighlighted && EngineObject.IsAlive(item))
             {
                 item.SetKeyboardHighlight(false);
             }
@@ -436,6 +536,19 @@ public class DropdownMenuSearch : Component
         ClearKeyboardSelection();
         navigationMenu = menu;
         navigationItems.Clear();
+        if (IsPaged(menu))
+        {
+            foreach (var entry in listing)
+            {
+                if (entry.Instance.HasInstance && (entry.Item.OnClick is not null || entry.Item.HasChildren))
+                {
+                    navigationItems.Add(entry.Item);
+                }
+            }
+
+            return;
+        }
+
         if (menu.SubMenus is not { } content)
         {
             return;
@@ -469,10 +582,7 @@ public class DropdownMenuSearch : Component
         sub.CloseSubMenu();
         SetNavigationMenu(sub.ParentMenu ?? root!);
         selectedIndex = navigationItems.IndexOf(sub);
-        for (var i = 0; i < navigationItems.Count; i++)
-        {
-            navigationItems[i].SetKeyboardHighlight(i == selectedIndex);
-        }
+        SelectedItem?.SetKeyboardHighlight(true);
     }
 
     private void ScrollIntoView(UIMenuItem item)
