@@ -93,6 +93,9 @@ public sealed partial class GameObject : EngineObject
 
     public int ComponentCount => _components.Count;
 
+    /// <summary>Changes whenever a component is added to or removed from this object, so a search for one can be cached until it does.</summary>
+    public int ComponentVersion { get; private set; }
+
     public Component GetComponentAt(int index) => _components[index];
 
     internal List<Component> ComponentList => _components;
@@ -191,6 +194,7 @@ public sealed partial class GameObject : EngineObject
         var component = CreateComponent(info);
         component.Attach(this);
         _components.Add(component);
+        ComponentVersion++;
         Runtime.Loop.Lifecycle.OnComponentAdded(this, component);
         return component;
     }
@@ -211,7 +215,13 @@ public sealed partial class GameObject : EngineObject
         }
     }
 
-    internal void RemoveComponentEntry(Component component) => _components.Remove(component);
+    internal void RemoveComponentEntry(Component component)
+    {
+        if (_components.Remove(component))
+        {
+            ComponentVersion++;
+        }
+    }
 
     /// <summary>Destroys the first component of type T (a class or an interface) on this object.</summary>
     public bool RemoveComponent<T>() where T : class

@@ -14,7 +14,11 @@ namespace Services.UiBase.MenuItems;
 /// </summary>
 public partial class DropdownMenuSearch
 {
+    // Rows wait on shelves of a bounded size: taking a row off a holder of thousands would search all of them.
+    private const int ShelfSize = 64;
+
     private readonly List<Entry> listing = [];
+    private readonly List<Transform> shelves = [];
     private List<Entry> page = [];
     private List<Entry> nextPage = [];
     private Entry? noMatchesEntry;
@@ -56,7 +60,7 @@ public partial class DropdownMenuSearch
             {
                 foreach (var entry in listing)
                 {
-                    entry.Item.MoveToMenu(root, cache!);
+                    Park(entry);
                 }
 
                 PlacePage(0);
@@ -107,13 +111,30 @@ public partial class DropdownMenuSearch
         }
     }
 
+    private void Park(Entry entry)
+    {
+        var holder = cache!;
+        if (entry.Order >= 0)
+        {
+            var shelf = entry.Order / ShelfSize;
+            while (shelves.Count <= shelf)
+            {
+                shelves.Add(NewUi("Shelf", cache!).Transform);
+            }
+
+            holder = shelves[shelf];
+        }
+
+        entry.Item.MoveToMenu(root, holder);
+    }
+
     private void ParkPage()
     {
         foreach (var entry in page)
         {
             if (entry.Instance.HasInstance)
             {
-                entry.Item.MoveToMenu(root, cache!);
+                Park(entry);
             }
         }
 
@@ -146,7 +167,7 @@ public partial class DropdownMenuSearch
         {
             if (entry.Instance.HasInstance && !nextPage.Contains(entry))
             {
-                entry.Item.MoveToMenu(root, cache!);
+                Park(entry);
             }
         }
 

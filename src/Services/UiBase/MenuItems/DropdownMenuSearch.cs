@@ -48,6 +48,9 @@ public partial class DropdownMenuSearch : Component
         public PooledInstanceHandle<UIMenuItem> Instance;
         public PooledInstanceHandle<UIMenuItem> ParentInstance;
         public int Index;
+
+        // Capture order; picks the shelf of the cache the row waits on.
+        internal int Order = -1;
     }
 
     public DropdownMenuSearchField? SearchField { get; private set; }
@@ -314,6 +317,7 @@ public partial class DropdownMenuSearch : Component
                     Instance = new PooledInstanceHandle<UIMenuItem>(row),
                     ParentInstance = new PooledInstanceHandle<UIMenuItem>(menu),
                     Index = i,
+                    Order = entries.Count,
                 });
                 Capture(row);
             }
@@ -445,7 +449,7 @@ public partial class DropdownMenuSearch : Component
         {
             if (entry.Parent != root && entry.Instance.HasInstance)
             {
-                entry.Item.MoveToMenu(root, cache!);
+                Park(entry);
             }
         }
 
