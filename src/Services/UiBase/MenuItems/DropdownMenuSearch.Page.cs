@@ -153,14 +153,17 @@ public partial class DropdownMenuSearch
             return;
         }
 
-        listing.RemoveAll(static entry => !entry.Instance.HasInstance);
         var rows = PageRows;
         first = Math.Clamp(first, 0, Math.Max(0, listing.Count - rows));
         var end = (int)Math.Min(listing.Count, (long)first + rows);
         nextPage.Clear();
         for (var i = first; i < end; i++)
         {
-            nextPage.Add(listing[i]);
+            // A row pooled since the list was made leaves its place empty until the next keystroke lists again.
+            if (listing[i].Instance.HasInstance)
+            {
+                nextPage.Add(listing[i]);
+            }
         }
 
         foreach (var entry in page)

@@ -23,6 +23,7 @@ public partial class DropdownMenuSearch : Component
     public const string NoMatchesText = "No matches";
 
     private readonly List<Entry> entries = [];
+    private readonly List<Entry> branches = [];
     private readonly List<UIMenuItem> matches = [];
     private readonly List<UIMenuItem> navigationItems = [];
     private UIMenuItem? root;
@@ -36,6 +37,7 @@ public partial class DropdownMenuSearch : Component
     private float oldMargin;
     private int selectedIndex = -1;
     private bool open;
+    private bool navigationStale;
     private bool captureMode;
     private bool filtered;
     private string lastQuery = "";
@@ -150,7 +152,7 @@ public partial class DropdownMenuSearch : Component
     /// <summary>Moves the keyboard selection by <paramref name="direction"/>, wrapping round, and scrolls it into view.</summary>
     public void MoveSelection(int direction)
     {
-        var n = navigationItems.Count;
+        var n = NavigationItems.Count;
         if (n == 0)
         {
             return;
@@ -190,7 +192,7 @@ public partial class DropdownMenuSearch : Component
     /// <summary>Runs the selected row (the first match when nothing is selected yet), or enters it when it only has children.</summary>
     public void SelectCurrent()
     {
-        if (!open || navigationItems.Count == 0)
+        if (!open || NavigationItems.Count == 0)
         {
             return;
         }
@@ -227,6 +229,7 @@ public partial class DropdownMenuSearch : Component
         StopPaging();
         RestoreTree();
         entries.Clear();
+        branches.Clear();
         matches.Clear();
         navigationItems.Clear();
         navigationMenu = null;
@@ -306,10 +309,17 @@ public partial class DropdownMenuSearch : Component
         }
 
         var content = menu.SubMenus.Transform;
+        var branch = menu != root && entries.Count > 0 ? entries[^1] : null;
         for (var i = 0; i < content.ChildCount; i++)
         {
             if (content.GetChild(i).GameObject.GetComponent<UIMenuItem>() is { } row)
             {
+                if (branch is not null)
+                {
+                    branches.Add(branch);
+                    branch = null;
+                }
+
                 entries.Add(new Entry
                 {
                     Item = row,
@@ -470,9 +480,10 @@ public partial class DropdownMenuSearch : Component
         RefreshArrows();
     }
 
+    // Only rows that hold captured rows gain or lose children when the list flattens; the page's rows are refreshed as placed.
     private void RefreshArrows()
     {
-        foreach (var entry in entries)
+        foreach (var entry in branches)
         {
             entry.Instance.Instance?.RefreshChildIndicator();
         }
@@ -524,12 +535,10 @@ public partial class DropdownMenuSearch : Component
 
     private void ClearKeyboardSelection()
     {
-        foreach (var item in navigationItems)
+        // Only the selected row is ever highlighted by the keyboard.
+        if (SelectedItem is { } selected && EngineObject.IsAlive(selected))
         {
-            if (item.KeyboardHighlighted && EngineObject.IsAlive(item))
-            {
-                item.SetKeyboardHighlight(false);
-            }
+            selected.SetKeyboardHighlight(false);
         }
 
         selectedIndex = -1;
@@ -540,16 +549,9 @@ public partial class DropdownMenuSearch : Component
         ClearKeyboardSelection();
         navigationMenu = menu;
         navigationItems.Clear();
-        if (IsPaged(menu))
+        navigationStale = IsPaged(menu);
+        if (navigationStale)
         {
-            foreach (var entry in listing)
-            {
-                if (entry.Instance.HasInstance && (entry.Item.OnClick is not null || entry.Item.HasChildren))
-                {
-                    navigationItems.Add(entry.Item);
-                }
-            }
-
             return;
         }
 
@@ -565,6 +567,27 @@ public partial class DropdownMenuSearch : Component
             {
                 navigationItems.Add(row);
             }
+        }
+    }
+
+    // A long list's keyboard rows are listed at the first key that needs them, not at every keystroke.
+    private List<UIMenuItem> NavigationItems
+    {
+        get
+        {
+            if (navigationStale)
+            {
+                navigationStale = false;
+                foreach (var entry in listing)
+                {
+                    if (entry.Instance.HasInstance && (entry.Item.OnClick is not null || entry.Item.HasChildren))
+                    {
+                        navigationItems.Add(entry.Item);
+                    }
+                }
+            }
+
+            return navigationItems;
         }
     }
 
@@ -585,7 +608,7 @@ public partial class DropdownMenuSearch : Component
         var sub = navigationMenu!;
         sub.CloseSubMenu();
         SetNavigationMenu(sub.ParentMenu ?? root!);
-        selectedIndex = navigationItems.IndexOf(sub);
+        selectedIndex = NavigationItems.IndexOf(sub);
         SelectedItem?.SetKeyboardHighlight(true);
     }
 
