@@ -11,7 +11,10 @@ namespace Services.Benchmarks;
 /// Dropdown search costs: <see cref="DropdownMenuOption.Search"/> over 5,000 options, one page of rows made by
 /// <see cref="DropdownMenuOption.Populate"/> from a 100-option list (the old page pooled first), and a capture-mode
 /// keystroke over 1,000 rows (the filter and its one forced layout rebuild, alternating a query and the restore).
-/// The floor is a plain prefix filter of the same 5,000 labels held as a <see cref="List{T}"/> of strings.
+/// The floor is a plain prefix filter of the same 5,000 labels held as a <see cref="List{T}"/> of strings. The
+/// five-thousand rows: a capture-mode keystroke over 5,000 rows (a query and the restore, alternating), the same list
+/// typed a key at a time ("O" to "Option 12" and back by backspace, one key per op), and a keystroke of a deferred
+/// root of 5,000 options.
 /// </summary>
 [MemoryDiagnoser]
 public class DropdownSearchBenchmark
@@ -23,6 +26,11 @@ public class DropdownSearchBenchmark
     private UIMenuItem _paged = null!;
     private DropdownMenuSearch _search = null!;
     private bool _typed;
+    private DropdownMenuSearch _bigSearch = null!;
+    private DropdownMenuSearch _deferredSearch = null!;
+    private int _typingStep;
+    private bool _bigTyped;
+    private bool _deferredTyped;
 
     [GlobalSetup]
     public void Setup()
@@ -50,6 +58,7 @@ public class DropdownSearchBenchmark
 
         _search = captured.GameObject.AddComponent<DropdownMenuSearch>();
         _search.Open(captured);
+        SetupFiveThousand(canvas);
     }
 
     [GlobalCleanup]
@@ -97,5 +106,51 @@ public class DropdownSearchBenchmark
         _typed = !_typed;
         _search.SearchField!.Text = _typed ? "Option 12" : "";
         return _search.Matches.Count;
+    }
+
+    [Benchmark]
+    public int CaptureFilterKeystrokeFiveThousand()
+    {
+        using var scope = _runtime.Enter();
+        _bigTyped = !_bigTyped;
+        _bigSearch.SearchField!.Text = _bigTyped ? "Option 12" : "";
+        return _bigSearch.Matches.Count;
+    }
+
+    [Benchmark]
+    public int CaptureTypingFiveThousand()
+    {
+        using var scope = _runtime.Enter();
+        const string query = "Option 12";
+        _typingStep = (_typingStep + 1) % (2 * query.Length);
+        var length = _typingStep <= query.Length ? _typingStep : (2 * query.Length) - _typingStep;
+        _bigSearch.SearchField!.Text = query[..length];
+        return _bigSearch.Matches.Count;
+    }
+
+    [Benchmark]
+    public int DeferredFilterKeystrokeFiveThousand()
+    {
+        using var scope = _runtime.Enter();
+        _deferredTyped = !_deferredTyped;
+        _deferredSearch.SearchField!.Text = _deferredTyped ? "Option 12" : "";
+        return _deferredSearch.Matches.Count;
+    }
+
+    private void SetupFiveThousand(Canvas canvas)
+    {
+        var big = UIMenuItem.CreateRootMenuItem(canvas.Transform, isDropdown: true);
+        foreach (var label in _labels)
+        {
+            big.AddSubMenu(label, static () => { });
+        }
+
+        _bigSearch = big.GameObject.AddComponent<DropdownMenuSearch>();
+        _bigSearch.Open(big);
+
+        var deferred = UIMenuItem.CreateRootMenuItem(canvas.Transform, isDropdown: true);
+        deferred.AddDeferredOptions(_options);
+        _deferredSearch = deferred.GameObject.AddComponent<DropdownMenuSearch>();
+        _deferredSearch.Open(deferred);
     }
 }

@@ -178,6 +178,23 @@ public class FogAndMinimapBenchmark
         _minimapIcons.UpdateIcons();
     }
 
+    // LoadFogData alone never ends a frame, so the headless device keeps every stamp it recorded and grows without
+    // bound; these two end the frame as the game does, one with the reload and one without.
+    [Benchmark]
+    public void FrameOfTheBenchWorld()
+    {
+        using var scope = _runtime.Enter();
+        _bench.Frame();
+    }
+
+    [Benchmark]
+    public void LoadFogDataInAFrame()
+    {
+        using var scope = _runtime.Enter();
+        _fog.LoadFogData();
+        _bench.Frame();
+    }
+
     private sealed class BenchFogHolder : MenuScreenHolder
     {
     }

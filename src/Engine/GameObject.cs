@@ -93,12 +93,12 @@ public sealed partial class GameObject : EngineObject
 
     public int ComponentCount => _components.Count;
 
+    /// <summary>Changes whenever a component is added to or removed from this object, so a search for one can be cached until it does.</summary>
+    public int ComponentVersion { get; private set; }
+
     public Component GetComponentAt(int index) => _components[index];
 
     internal List<Component> ComponentList => _components;
-
-    /// <summary>Bumped whenever a component joins or leaves the list; a cached search compares it.</summary>
-    internal int ComponentsVersion { get; private set; }
 
     public bool CompareTag(string tag) => string.Equals(_tag, tag, StringComparison.Ordinal);
 
@@ -194,7 +194,7 @@ public sealed partial class GameObject : EngineObject
         var component = CreateComponent(info);
         component.Attach(this);
         _components.Add(component);
-        ComponentsVersion++;
+        ComponentVersion++;
         Runtime.Loop.Lifecycle.OnComponentAdded(this, component);
         return component;
     }
@@ -217,8 +217,10 @@ public sealed partial class GameObject : EngineObject
 
     internal void RemoveComponentEntry(Component component)
     {
-        _components.Remove(component);
-        ComponentsVersion++;
+        if (_components.Remove(component))
+        {
+            ComponentVersion++;
+        }
     }
 
     /// <summary>Destroys the first component of type T (a class or an interface) on this object.</summary>

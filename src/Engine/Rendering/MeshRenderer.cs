@@ -49,10 +49,10 @@ public sealed class MeshRenderer : Renderer
                 _filterSearchedAt = -1;
             }
 
-            if (_filter is null && _filterSearchedAt != GameObject.ComponentsVersion)
+            if (_filter is null && _filterSearchedAt != GameObject.ComponentVersion)
             {
                 _filter = GetComponent<MeshFilter>();
-                _filterSearchedAt = GameObject.ComponentsVersion;
+                _filterSearchedAt = GameObject.ComponentVersion;
             }
 
             return _filter?.SharedMesh is { IsDestroyed: false } mesh ? mesh : null;

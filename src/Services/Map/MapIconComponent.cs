@@ -114,13 +114,40 @@ public partial class MapIconComponent : NetComponentListedInitializedInstances<M
     private SetCharacterNameInterface? characterName;
     private SubMapIconComponent? subMapIcon;
     private CreatedOpenWorldIconComponent? createdOpenWorldIcon;
+    private int subMapIconSearched = -1;
+    private int createdOpenWorldIconSearched = -1;
 
     /// <summary>Raised by <see cref="SetMapIcon"/>; the record's screen marker follows it.</summary>
     public GameEvent Event_IconChanged { get; } = new();
 
-    public SubMapIconComponent? SubMapIcon => subMapIcon ??= GetComponent<SubMapIconComponent>();
+    // Most records have neither; the misses are remembered until the object's components change, since the map asks every frame.
+    public SubMapIconComponent? SubMapIcon
+    {
+        get
+        {
+            if (subMapIcon is null && subMapIconSearched != GameObject.ComponentVersion)
+            {
+                subMapIcon = GetComponent<SubMapIconComponent>();
+                subMapIconSearched = GameObject.ComponentVersion;
+            }
 
-    public CreatedOpenWorldIconComponent? CreatedOpenWorldIcon => createdOpenWorldIcon ??= GetComponent<CreatedOpenWorldIconComponent>();
+            return subMapIcon;
+        }
+    }
+
+    public CreatedOpenWorldIconComponent? CreatedOpenWorldIcon
+    {
+        get
+        {
+            if (createdOpenWorldIcon is null && createdOpenWorldIconSearched != GameObject.ComponentVersion)
+            {
+                createdOpenWorldIcon = GetComponent<CreatedOpenWorldIconComponent>();
+                createdOpenWorldIconSearched = GameObject.ComponentVersion;
+            }
+
+            return createdOpenWorldIcon;
+        }
+    }
 
     public Transform TransformForPosition => AtPosition is { IsDestroyed: false } at ? at : Transform;
 

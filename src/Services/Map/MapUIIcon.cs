@@ -28,11 +28,13 @@ public class MapUIIcon : Component
 
     public double LastSmoothMoveTime;
 
+    private RectTransform? _rect;
+
     private bool _sizeTextNextUpdate;
 
     private Action? _onLanguageChanged;
 
-    public RectTransform RectTransform => GetComponent<RectTransform>()!;
+    public RectTransform RectTransform => _rect is { IsDestroyed: false } rect ? rect : _rect = GetComponent<RectTransform>()!;
 
     /// <summary>Binds <paramref name="entry"/>: a text icon shows its name, any other its sprite.</summary>
     public void Initalize(MapIconComponent entry)

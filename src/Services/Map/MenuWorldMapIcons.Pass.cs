@@ -29,6 +29,14 @@ public partial class MenuWorldMapIcons
         float threshold = minZoom + MathF.Abs(ScaleWithMapUntilZoomPercent - 100f) * (Map.ZoomMax - minZoom) / 100f;
         float z = Math.Clamp(zoom, Math.Min(threshold, Map.ZoomMax), Map.ZoomMax);
         Camera? camera = Map.ProjectionCamera();
+        if (camera is not null)
+        {
+            // One read of the camera for the pass: each projection through the camera reads its transform again.
+            _passView = camera.View;
+            _passAspect = camera.Aspect;
+            _passRight = camera.Transform.Right;
+        }
+
         double now = Runtime.Time.RealtimeSinceStartup;
         var icons = MapState.Of(Runtime).Icons;
         for (int i = 0; i < icons.Count; i++)
@@ -121,7 +129,7 @@ public partial class MenuWorldMapIcons
             scale *= icon.HighlightScale;
         }
 
-        (icon.IconHover?.Transform ?? icon.Transform).LocalScale = new Vector3(scale, scale, scale);
+        SetScale(icon.IconHover?.Transform ?? icon.Transform, new Vector3(scale, scale, scale));
         if (AttachToParentIcon(entry, icon, icons))
         {
             return;
@@ -175,7 +183,7 @@ public partial class MenuWorldMapIcons
             size = sprite.Width > sprite.Height ? new Vector2(longer, DefaultIconSize) : new Vector2(DefaultIconSize, longer);
         }
 
-        image.RectTransform.SizeDelta = size;
+        SetSize(image.RectTransform, size);
         return size;
     }
 
@@ -227,9 +235,9 @@ public partial class MenuWorldMapIcons
             if (camera is not null)
             {
                 Vector3 at = entry.TransformForPosition.Position;
-                float width = (camera.WorldToViewportPoint(at + camera.Transform.Right * entry.AreaMarkerRadius).X
-                    - camera.WorldToViewportPoint(at).X) * mapSize.X;
-                area.RectTransform.SizeDelta = new Vector2(width, width);
+                float width = (_passView.WorldToViewport(at + _passRight * entry.AreaMarkerRadius, _passAspect).X
+                    - _passView.WorldToViewport(at, _passAspect).X) * mapSize.X;
+                SetSize(area.RectTransform, new Vector2(width, width));
             }
         }
 
@@ -238,17 +246,42 @@ public partial class MenuWorldMapIcons
             : new Vector2(0f, entry.AdditionalYOffset);
         if (camera is null)
         {
-            icon.RectTransform.AnchoredPosition = Vector2.Zero;
+            SetPosition(icon.RectTransform, Vector2.Zero);
         }
         else
         {
-            Vector3 v = camera.WorldToViewportPoint(target);
-            icon.RectTransform.AnchoredPosition = new Vector2(v.X * mapSize.X - offset.X, v.Y * mapSize.Y - offset.Y);
+            Vector3 v = _passView.WorldToViewport(target, _passAspect);
+            SetPosition(icon.RectTransform, new Vector2(v.X * mapSize.X - offset.X, v.Y * mapSize.Y - offset.Y));
         }
 
         if (icon.IconAreaImage is { } areaImage)
         {
-            areaImage.RectTransform.AnchoredPosition = offset;
+            SetPosition(areaImage.RectTransform, offset);
+        }
+    }
+
+    // Most icons keep their size, scale and place from frame to frame; writing one anyway marks its subtree moved.
+    private static void SetScale(Transform transform, Vector3 scale)
+    {
+        if (transform.LocalScale != scale)
+        {
+            transform.LocalScale = scale;
+        }
+    }
+
+    private static void SetSize(RectTransform rect, Vector2 size)
+    {
+        if (rect.SizeDelta != size)
+        {
+            rect.SizeDelta = size;
+        }
+    }
+
+    private static void SetPosition(RectTransform rect, Vector2 position)
+    {
+        if (rect.AnchoredPosition != position)
+        {
+            rect.AnchoredPosition = position;
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Backends;
 using Engine.UI;
 using Foundation.Util.Pooling;
 using GameEvents;
@@ -35,6 +36,9 @@ public partial class MenuWorldMapIcons : GameSingleton<MenuWorldMapIcons>
     private Action<MapIconComponent>? _onNewIcon;
     private Action<MapIconComponent>? _onDestroyedIcon;
     private bool _subscribed;
+    private CameraView _passView;
+    private float _passAspect;
+    private Vector3 _passRight;
 
     /// <summary>The records shown and their icons, in ascending priority.</summary>
     public static MapIconTable Icons => MapState.Current.Icons;

@@ -138,6 +138,22 @@ public sealed class MapIconComponentTests : MapTestBase
     }
 
     [Fact]
+    public void ASubIconPartAddedAfterTheRecordStarted_IsFound_AndItsParentsVisibilityThenCounts()
+    {
+        var parent = Icon("island");
+        var pin = Icon("pin");
+        Frames(2);
+        Assert.Null(pin.SubMapIcon);
+        Assert.True(pin.CheckIsVisible());
+
+        pin.GameObject.AddComponent<SubMapIconComponent>().ParentIcon.SetValueLocal(parent);
+        parent.SetHidden = true;
+
+        Assert.NotNull(pin.SubMapIcon);
+        Assert.False(pin.CheckIsVisible());
+    }
+
+    [Fact]
     public void AParentCycleSetByPeers_CountsAsHidden_AndTheLinkIsRefused()
     {
         var a = Icon("pin a", parts: go => go.AddComponent<SubMapIconComponent>());

@@ -13,15 +13,17 @@ namespace Services.UiBase.MenuItems;
 /// <summary>
 /// The search header of a dropdown's root popup: typing filters the menu, and the arrow keys, Enter and Escape move
 /// a keyboard selection through the rows. Rows that exist are moved into a flat list of matches (capture mode); a
-/// root holding deferred options is rebuilt from them for each query instead.
+/// root holding deferred options is rebuilt from them for each query instead. In capture mode the root's list holds
+/// only the rows of its visible page; the space of the others is kept, and scrolling brings them in.
 /// </summary>
-public class DropdownMenuSearch : Component
+public partial class DropdownMenuSearch : Component
 {
     public const float HeaderHeight = 42f;
     public const float MinimumWidth = 280f;
     public const string NoMatchesText = "No matches";
 
     private readonly List<Entry> entries = [];
+    private readonly List<Entry> branches = [];
     private readonly List<UIMenuItem> matches = [];
     private readonly List<UIMenuItem> navigationItems = [];
     private UIMenuItem? root;
@@ -35,6 +37,10 @@ public class DropdownMenuSearch : Component
     private float oldMargin;
     private int selectedIndex = -1;
     private bool open;
+    private bool navigationStale;
+    private bool captureMode;
+    private bool filtered;
+    private string lastQuery = "";
 
     /// <summary>One captured row and where it was.</summary>
     public sealed class Entry
@@ -44,6 +50,9 @@ public class DropdownMenuSearch : Component
         public PooledInstanceHandle<UIMenuItem> Instance;
         public PooledInstanceHandle<UIMenuItem> ParentInstance;
         public int Index;
+
+        // Capture order; picks the shelf of the cache the row waits on.
+        internal int Order = -1;
     }
 
     public DropdownMenuSearchField? SearchField { get; private set; }
@@ -71,17 +80,21 @@ public class DropdownMenuSearch : Component
             BuildHeader();
         }
 
-        if (menu.DeferredOptions is null)
+        var popup = menu.PopupLayout;
+        scroll = popup?.ScrollRect;
+        contentLayout = menu.SubMenus?.GetComponent<UIMenuItemLayout>();
+        captureMode = menu.DeferredOptions is null;
+        filtered = false;
+        lastQuery = "";
+        if (captureMode)
         {
             Capture(menu);
             var noMatches = menu.AddSubMenu(NoMatchesText);
             noMatchesInstance = new PooledInstanceHandle<UIMenuItem>(noMatches);
             noMatches.MoveToMenu(menu, cache!);
+            StartPaging();
         }
 
-        var popup = menu.PopupLayout;
-        scroll = popup?.ScrollRect;
-        contentLayout = menu.SubMenus?.GetComponent<UIMenuItemLayout>();
         if (popup is not null)
         {
             popup.MinimumWidth = MinimumWidth;
@@ -139,27 +152,47 @@ public class DropdownMenuSearch : Component
     /// <summary>Moves the keyboard selection by <paramref name="direction"/>, wrapping round, and scrolls it into view.</summary>
     public void MoveSelection(int direction)
     {
-        var n = navigationItems.Count;
+        var n = NavigationItems.Count;
         if (n == 0)
         {
             return;
         }
 
+        var previous = SelectedItem;
         selectedIndex = selectedIndex < 0 ? (direction < 0 ? n - 1 : 0) : (((selectedIndex + direction) % n) + n) % n;
-        for (var i = 0; i < n; i++)
+        if (IsPaged(navigationMenu))
         {
-            navigationItems[i].CloseSubMenu();
-            navigationItems[i].SetKeyboardHighlight(i == selectedIndex);
+            // Only the rows on the page can have an open popup or show a highlight.
+            ClosePagePopups();
+            if (previous is not null && EngineObject.IsAlive(previous))
+            {
+                previous.SetKeyboardHighlight(false);
+            }
+
+            BringOntoPage(navigationItems[selectedIndex]);
+            navigationItems[selectedIndex].SetKeyboardHighlight(true);
+        }
+        else
+        {
+            for (var i = 0; i < n; i++)
+            {
+                navigationItems[i].CloseSubMenu();
+                navigationItems[i].SetKeyboardHighlight(i == selectedIndex);
+            }
         }
 
         Canvas.ForceUpdateCanvases(Runtime);
         ScrollIntoView(navigationItems[selectedIndex]);
+        if (IsPaged(navigationMenu))
+        {
+            FollowScroll();
+        }
     }
 
     /// <summary>Runs the selected row (the first match when nothing is selected yet), or enters it when it only has children.</summary>
     public void SelectCurrent()
     {
-        if (!open || navigationItems.Count == 0)
+        if (!open || NavigationItems.Count == 0)
         {
             return;
         }
@@ -193,8 +226,10 @@ public class DropdownMenuSearch : Component
         }
 
         open = false;
+        StopPaging();
         RestoreTree();
         entries.Clear();
+        branches.Clear();
         matches.Clear();
         navigationItems.Clear();
         navigationMenu = null;
@@ -210,8 +245,13 @@ public class DropdownMenuSearch : Component
         if (contentLayout is not null)
         {
             contentLayout.MinimumWidth = 0;
+            contentLayout.LeadingSpace = 0;
+            contentLayout.TrailingSpace = 0;
         }
 
+        captureMode = false;
+        filtered = false;
+        lastQuery = "";
         if (root?.ViewportLayout is { } viewport)
         {
             viewport.VerticalOffset = 0;
@@ -269,10 +309,17 @@ public class DropdownMenuSearch : Component
         }
 
         var content = menu.SubMenus.Transform;
+        var branch = menu != root && entries.Count > 0 ? entries[^1] : null;
         for (var i = 0; i < content.ChildCount; i++)
         {
             if (content.GetChild(i).GameObject.GetComponent<UIMenuItem>() is { } row)
             {
+                if (branch is not null)
+                {
+                    branches.Add(branch);
+                    branch = null;
+                }
+
                 entries.Add(new Entry
                 {
                     Item = row,
@@ -280,6 +327,7 @@ public class DropdownMenuSearch : Component
                     Instance = new PooledInstanceHandle<UIMenuItem>(row),
                     ParentInstance = new PooledInstanceHandle<UIMenuItem>(menu),
                     Index = i,
+                    Order = entries.Count,
                 });
                 Capture(row);
             }
@@ -318,7 +366,7 @@ public class DropdownMenuSearch : Component
             }
             else
             {
-                FilterCaptured(query, content.Transform);
+                FilterCaptured(query);
             }
 
             SetNavigationMenu(root);
@@ -331,44 +379,111 @@ public class DropdownMenuSearch : Component
         RefreshLayout();
     }
 
-    private void FilterCaptured(string query, Transform content)
+    // Only the rows that enter or leave the page move. A query that extends the last one filters the last matches.
+    private void FilterCaptured(string query)
     {
-        noMatchesInstance.Instance?.MoveToMenu(root, cache!);
-        foreach (var entry in entries)
-        {
-            if (entry.Instance.HasInstance)
-            {
-                entry.Item.MoveToMenu(root, cache!);
-            }
-        }
-
+        var previous = lastQuery;
+        lastQuery = query;
+        ParkPage();
         if (query.Length == 0)
         {
-            RestoreTree();
+            if (filtered)
+            {
+                filtered = false;
+                RestoreBranches();
+            }
+
+            ListRootRows();
+            PlacePage(0);
             return;
         }
 
-        foreach (var entry in entries)
+        var narrowing = filtered && previous.Length > 0 && query.StartsWith(previous, StringComparison.OrdinalIgnoreCase);
+        if (!filtered)
         {
-            var row = entry.Item;
-            if (!entry.Instance.HasInstance || row.OnClick is null)
-            {
-                continue;
-            }
+            filtered = true;
+            ParkBranches();
+        }
 
-            if (StartsWith(row.Label, query) || StartsWith(row.SearchText, query))
+        if (narrowing)
+        {
+            FilterListing(query);
+        }
+        else
+        {
+            listing.Clear();
+            foreach (var entry in entries)
             {
-                row.MoveToMenu(root, content);
-                matches.Add(row);
+                if (entry.Instance.HasInstance && IsMatch(entry.Item, query))
+                {
+                    listing.Add(entry);
+                }
             }
+        }
+
+        foreach (var entry in listing)
+        {
+            matches.Add(entry.Item);
         }
 
         if (matches.Count == 0)
         {
-            noMatchesInstance.Instance?.MoveToMenu(root, content);
+            AddNoMatchesRow();
         }
 
+        PlacePage(0);
+    }
+
+    private void FilterListing(string query)
+    {
+        var kept = 0;
+        for (var i = 0; i < listing.Count; i++)
+        {
+            var entry = listing[i];
+            if (entry.Instance.HasInstance && entry.Item != noMatchesInstance.Instance && IsMatch(entry.Item, query))
+            {
+                listing[kept++] = entry;
+            }
+        }
+
+        listing.RemoveRange(kept, listing.Count - kept);
+    }
+
+    private static bool IsMatch(UIMenuItem row, string query) =>
+        row.OnClick is not null && (StartsWith(row.Label, query) || StartsWith(row.SearchText, query));
+
+    // Rows below the root leave their menus while filtering, so the filtered list is flat and its branches show no children.
+    private void ParkBranches()
+    {
         foreach (var entry in entries)
+        {
+            if (entry.Parent != root && entry.Instance.HasInstance)
+            {
+                Park(entry);
+            }
+        }
+
+        RefreshArrows();
+    }
+
+    private void RestoreBranches()
+    {
+        foreach (var entry in entries)
+        {
+            if (entry.Parent != root && entry.Instance.HasInstance && entry.ParentInstance.HasInstance && entry.Parent.SubMenus is { } content)
+            {
+                entry.Item.MoveToMenu(entry.Parent, content.Transform);
+                entry.Item.Transform.SetSiblingIndex(entry.Index);
+            }
+        }
+
+        RefreshArrows();
+    }
+
+    // Only rows that hold captured rows gain or lose children when the list flattens; the page's rows are refreshed as placed.
+    private void RefreshArrows()
+    {
+        foreach (var entry in branches)
         {
             entry.Instance.Instance?.RefreshChildIndicator();
         }
@@ -420,12 +535,10 @@ public class DropdownMenuSearch : Component
 
     private void ClearKeyboardSelection()
     {
-        foreach (var item in navigationItems)
+        // Only the selected row is ever highlighted by the keyboard.
+        if (SelectedItem is { } selected && EngineObject.IsAlive(selected))
         {
-            if (EngineObject.IsAlive(item))
-            {
-                item.SetKeyboardHighlight(false);
-            }
+            selected.SetKeyboardHighlight(false);
         }
 
         selectedIndex = -1;
@@ -436,6 +549,12 @@ public class DropdownMenuSearch : Component
         ClearKeyboardSelection();
         navigationMenu = menu;
         navigationItems.Clear();
+        navigationStale = IsPaged(menu);
+        if (navigationStale)
+        {
+            return;
+        }
+
         if (menu.SubMenus is not { } content)
         {
             return;
@@ -448,6 +567,27 @@ public class DropdownMenuSearch : Component
             {
                 navigationItems.Add(row);
             }
+        }
+    }
+
+    // A long list's keyboard rows are listed at the first key that needs them, not at every keystroke.
+    private List<UIMenuItem> NavigationItems
+    {
+        get
+        {
+            if (navigationStale)
+            {
+                navigationStale = false;
+                foreach (var entry in listing)
+                {
+                    if (entry.Instance.HasInstance && (entry.Item.OnClick is not null || entry.Item.HasChildren))
+                    {
+                        navigationItems.Add(entry.Item);
+                    }
+                }
+            }
+
+            return navigationItems;
         }
     }
 
@@ -468,11 +608,8 @@ public class DropdownMenuSearch : Component
         var sub = navigationMenu!;
         sub.CloseSubMenu();
         SetNavigationMenu(sub.ParentMenu ?? root!);
-        selectedIndex = navigationItems.IndexOf(sub);
-        for (var i = 0; i < navigationItems.Count; i++)
-        {
-            navigationItems[i].SetKeyboardHighlight(i == selectedIndex);
-        }
+        selectedIndex = NavigationItems.IndexOf(sub);
+        SelectedItem?.SetKeyboardHighlight(true);
     }
 
     private void ScrollIntoView(UIMenuItem item)

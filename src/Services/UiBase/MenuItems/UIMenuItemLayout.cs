@@ -52,6 +52,12 @@ public class UIMenuItemLayout : UIBehaviour, ILayoutElement, ILayoutGroup, ILayo
     /// <summary>Screen margin taken off the height when <see cref="LimitHeight"/>.</summary>
     public float HeightLimitPadding;
 
+    /// <summary>Height kept above the children, for rows of a long list that are not laid out; children start below it.</summary>
+    public float LeadingSpace;
+
+    /// <summary>Height kept below the children, for rows of a long list that are not laid out.</summary>
+    public float TrailingSpace;
+
     /// <summary>Force one layout rebuild at the next frame.</summary>
     public bool UpdateNextUpdate;
 
@@ -159,6 +165,8 @@ public class UIMenuItemLayout : UIBehaviour, ILayoutElement, ILayoutGroup, ILayo
                     h += LocalSize(rect).Y + VerticalPadding;
                 }
             }
+
+            h += LeadingSpace + TrailingSpace;
         }
         else if (GetHeightFromLargestChild)
         {
@@ -280,7 +288,7 @@ public class UIMenuItemLayout : UIBehaviour, ILayoutElement, ILayoutGroup, ILayo
                 var child = t.GetChild(i);
                 if (RectTransform.Of(child) is { } rect)
                 {
-                    child.LocalPosition = new Vector3(child.LocalPosition.X, (-1.5f * VerticalPadding) - (i * LocalSize(rect).Y), 0f);
+                    child.LocalPosition = new Vector3(child.LocalPosition.X, -LeadingSpace - (1.5f * VerticalPadding) - (i * LocalSize(rect).Y), 0f);
                 }
             }
         }

@@ -266,4 +266,99 @@ public sealed class DropdownMenuSearchTests : MenuTestBase
         Assert.Equal("Row 0", search.SelectedItem!.Label);
         Assert.Equal(0, content.AnchoredPosition.Y, 1);
     }
+
+    private (UIMenuItem Root, DropdownMenuSearch Search) OpenLongList(int rows)
+    {
+        _dropdown.OnOpen = root =>
+        {
+            for (var i = 0; i < rows; i++)
+            {
+                var label = "Row " + i;
+                root.AddSubMenu(label, () => _picked.Add(label));
+            }
+        };
+        return Open();
+    }
+
+    [Fact]
+    public void ALongList_HoldsOnlyItsVisiblePage_KeepsTheWholeHeight_AndScrollingBringsTheOtherRowsIn()
+    {
+        var (root, search) = OpenLongList(200);
+        var scroll = root.PopupLayout!.ScrollRect!;
+        var content = scroll.Content!;
+
+        var pageRows = root.SubMenus!.Transform.ChildCount;
+        Assert.InRange(pageRows, 1, 60);
+        Assert.Equal(200 * UIMenuItem.RowHeight, content.Rect.Height, 1);
+        Assert.Equal("Row 0", Labels(root)[0]);
+
+        TypeText("Row 1");
+        Assert.Equal(111, search.Matches.Count);
+        Assert.Equal(pageRows, root.SubMenus.Transform.ChildCount);
+        Assert.Equal(["Row 1", "Row 10", "Row 11"], Labels(root).Take(3));
+        Assert.Equal(111 * UIMenuItem.RowHeight, content.Rect.Height, 1);
+
+        scroll.VerticalNormalizedPosition = 0f;
+        Frame();
+        var labels = Labels(root);
+        Assert.Equal("Row 199", labels[^1]);
+        Assert.Equal(pageRows, labels.Count);
+        var last = root.SubMenus.Transform.GetChild(labels.Count - 1);
+        Assert.Equal(-110 * UIMenuItem.RowHeight, last.LocalPosition.Y, 1);
+    }
+
+    [Fact]
+    public void Backspace_WidensTheFilterAgain_AndEmptyingItBringsBackEveryRowInOrder()
+    {
+        var (root, search) = OpenLongList(200);
+
+        TypeText("Row 12");
+        Assert.Equal(11, search.Matches.Count);
+        TypeText("x");
+        Assert.Equal(["No matches"], Labels(root));
+
+        TapKey(Key.Backspace);
+        Assert.Equal(11, search.Matches.Count);
+        Frame();
+        TapKey(Key.Backspace);
+        Assert.Equal("Row 1", search.Query);
+        Assert.Equal(111, search.Matches.Count);
+        Assert.Equal(["Row 1", "Row 10", "Row 11", "Row 12", "Row 13"], Labels(root).Take(5));
+
+        search.ClearSearch();
+        Frame();
+        Assert.Empty(search.Matches);
+        Assert.Equal(["Row 0", "Row 1", "Row 2"], Labels(root).Take(3));
+        root.PoolMenu();
+        var (again, _) = OpenLongList(200);
+        Assert.Equal("Row 0", Labels(again)[0]);
+    }
+
+    [Fact]
+    public void TypingClearsTheSelection_AndTheKeysThenWalkTheNewMatches_ScrollingToRowsOffThePage()
+    {
+        var (root, search) = OpenLongList(200);
+        TapKey(Key.Down);
+        Assert.Equal("Row 0", search.SelectedItem!.Label);
+
+        TypeText("Row 1");
+        Assert.Null(search.SelectedItem);
+        Assert.DoesNotContain(search.Matches, row => row.KeyboardHighlighted);
+
+        TapKey(Key.Up);
+        var selected = search.SelectedItem!;
+        Assert.Equal("Row 199", selected.Label);
+        Assert.True(selected.KeyboardHighlighted);
+        Assert.Same(root.SubMenus!.Transform, selected.Transform.Parent);
+        var content = root.PopupLayout!.ScrollRect!.Content!;
+        var viewport = root.PopupLayout.ScrollRect.Viewport!;
+        Assert.Equal((111 * UIMenuItem.RowHeight) - viewport.Rect.Height, content.AnchoredPosition.Y, 1);
+
+        TapKey(Key.Down);
+        Assert.Equal("Row 1", search.SelectedItem!.Label);
+        Assert.Same(root.SubMenus.Transform, search.SelectedItem.Transform.Parent);
+        Assert.Single(search.Matches, row => row.KeyboardHighlighted);
+        TapKey(Key.Enter);
+        Assert.Equal(["Row 1"], _picked);
+    }
 }
