@@ -1,5 +1,5 @@
-using Range = Foundation.Util.Maths.Range;
 using Services.Characters;
+using Range = Foundation.Util.Maths.Range;
 
 namespace CoreGame.Items;
 

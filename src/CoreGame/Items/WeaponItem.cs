@@ -1,5 +1,5 @@
-using Range = Foundation.Util.Maths.Range;
 using Services.Inventory;
+using Range = Foundation.Util.Maths.Range;
 
 namespace CoreGame.Items;
 
