@@ -58,7 +58,7 @@ public sealed class ItemContentTests : DataDirGameRuntimeTestBase
         MainInventoryComponent bag = StartWithBag();
         var crate = Assert.IsType<HoldableItem>(AssetsSystem.GetAsset<Item>(DemoInventory.CrateItemName));
         HoldHoldableObjectComponent hands = bag.GetComponent<HoldHoldableObjectComponent>()!;
-        Assert.Equal("Crate", crate.GetNameOrDisplayName);
+        Assert.Equal(("Crate", "A wooden crate, light enough to carry."), (crate.GetLocalizedDisplayName(true), crate.GetLocalizedDescription()));
 
         Assert.True(crate.CanPickupItem(bag, 3, out int addable));
         Assert.Equal(1, addable);

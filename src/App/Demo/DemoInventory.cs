@@ -28,7 +28,7 @@ internal static class DemoInventory
     public const string ItemsFolder = "items";
     public const string PotionEffectPath = "templates/PotionEffect";
     public const string CrateItemName = "CrateItem";
-    public const string HoldableCrateName = "Crate";
+    public const string HoldableCrateName = "CarriedCrate";
 
     /// <summary>Makes the item assets and the systems once; before the first scene starts.</summary>
     public static void Install(Runtime runtime)
@@ -114,6 +114,7 @@ internal static class DemoInventory
             root.AddComponent<HoldableObjectComponent>();
             root.AddComponent<Services.Characters.TeamMemberComponent>();
         });
+        asset.DisplayName = "Crate";
         asset.Description = "A wooden crate, light enough to carry.";
         pack.LoadAsset(asset);
         return asset;

@@ -28,6 +28,16 @@ public class HoldableItem : Item
 
     public override Sprite? GetIcon() => Icon ?? HoldableAsset?.Icon;
 
+    /// <summary>The object's translated name while the item has no name of its own.</summary>
+    public override string GetLocalizedDisplayName(bool returnAssetNameIfDisplayNameNotSet) =>
+        string.IsNullOrEmpty(DisplayName) && HoldableAsset is not null
+            ? HoldableAsset.GetLocalizedDisplayName(returnAssetNameIfDisplayNameNotSet)
+            : base.GetLocalizedDisplayName(returnAssetNameIfDisplayNameNotSet);
+
+    /// <summary>The object's translated description while the item has none of its own.</summary>
+    public override string GetLocalizedDescription() =>
+        string.IsNullOrEmpty(Description) && HoldableAsset is not null ? HoldableAsset.GetLocalizedDescription() : base.GetLocalizedDescription();
+
     /// <summary>True, with 1 addable, while the inventory's carrier has empty hands.</summary>
     public override bool CanPickupItem(InventoryComponentBase? inventory, int amount, out int addable)
     {
