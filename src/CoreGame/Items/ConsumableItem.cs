@@ -24,7 +24,7 @@ public class ConsumableItem : ActivatableItem
         {
             if (effect.GetLocalizedDescription() is { Length: > 0 } description)
             {
-                tooltip.AddDescriptionRow(description, GunItem.TooltipFontSize);
+                tooltip.AddDescriptionRow(description, GunItem.TooltipFontSize, optional);
             }
         }
     }

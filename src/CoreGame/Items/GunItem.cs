@@ -112,7 +112,7 @@ public class GunItem : WeaponItem, InventoryItemAmmoItemInterface, SetHumanoidHa
         base.AddItemTooltips(tooltip, optional);
         if (CoreGameSettings.Instance is { ShowWeaponDamageInDescriptions: true })
         {
-            tooltip.AddDescriptionRow(GetDamageString(), TooltipFontSize);
+            tooltip.AddDescriptionRow(GetDamageString(), TooltipFontSize, optional);
         }
     }
 

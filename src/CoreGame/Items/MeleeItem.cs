@@ -21,7 +21,7 @@ public class MeleeItem : WeaponItem, SetHumanoidHandHoldAnimation, InventoryWeap
         base.AddItemTooltips(tooltip, optional);
         if (CoreGameSettings.Instance is { ShowWeaponDamageInDescriptions: true })
         {
-            tooltip.AddDescriptionRow(DamageRowPrefix + GetDamageString(), GunItem.TooltipFontSize);
+            tooltip.AddDescriptionRow(DamageRowPrefix + GetDamageString(), GunItem.TooltipFontSize, optional);
         }
     }
 }

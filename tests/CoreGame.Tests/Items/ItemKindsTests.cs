@@ -15,6 +15,8 @@ public sealed class ItemKindsTests : EngineTestBase
     {
         public List<string> Descriptions { get; } = new();
 
+        public List<bool> Optional { get; } = new();
+
         public void BeginFlowRow()
         {
         }
@@ -35,10 +37,13 @@ public sealed class ItemKindsTests : EngineTestBase
         {
         }
 
-        public void AddDescriptionRow(string text, int fontSize)
+        public void AddDescriptionRow(string text, int fontSize) => AddDescriptionRow(text, fontSize, false);
+
+        public void AddDescriptionRow(string text, int fontSize, bool optional)
         {
             Assert.Equal(GunItem.TooltipFontSize, fontSize);
             Descriptions.Add(text);
+            Optional.Add(optional);
         }
     }
 
@@ -175,6 +180,23 @@ public sealed class ItemKindsTests : EngineTestBase
 
         Assert.Equal(["+2 speed", "Heals 5"], rows.Descriptions);
         Assert.Equal("Tastes of kelp.\n+2 speed\n\nHeals 5", potion.GetLocalizedDescriptionWithEffectDescriptions());
+    }
+
+    [Fact]
+    public void TheKindsRows_KeepTheCallersOptionalFlag()
+    {
+        DamageRows(true);
+        var potion = Asset.Create<ConsumableItem>("potion");
+        GameObject effect = GameObject.CreateDetached(Runtime, "effect");
+        potion.EffectPrefab = effect.AddComponent<TemporaryEffect>();
+        effect.AddComponent<Described>().Text = "+2 speed";
+        var rows = new Rows();
+
+        Gun(new Range(1f, 2f)).AddItemTooltips(rows, true);
+        Asset.Create<MeleeItem>("club").AddItemTooltips(rows, true);
+        potion.AddItemTooltips(rows, true);
+
+        Assert.Equal([true, true, true], rows.Optional);
     }
 
     [Fact]
