@@ -259,13 +259,13 @@ public sealed class DemoBagWindow : PlayerInventoryWindow
         return label;
     }
 
-    // Beside the window, the selected slot's item: its name, description and the rows of its kind.
+    // Left of the window (the worn slots take its right): the selected slot's item and the rows of its kind.
     private static InteractableTooltip BuildItemTooltip(Image panel, MenuNavigationCursor cursor)
     {
         InteractableTooltip tooltip = DemoInteractHud.BuildTooltip(panel.GameObject);
         tooltip.GameObject.Name = "Item tooltip";
         tooltip.GameObject.SetActive(false);
-        tooltip.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(380, 150);
+        tooltip.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-390, 150);
         tooltip.GameObject.AddComponent<NavigationCursorTooltip>().SetNavigationCursor = cursor;
         tooltip.GameObject.SetActive(true);
         return tooltip;
