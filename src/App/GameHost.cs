@@ -128,6 +128,8 @@ internal sealed class GameHost
                 GameSingletons.SettingsSingleton<TypeDatas.TypeDataSettings>.PathInResources,
                 DemoCharacters.DamageTypesFolder + "/",
                 DemoCharacters.TeamsFolder + "/",
+                DemoInventory.ItemsFolder + "/",
+                DemoInventory.PotionEffectPath,
                 DemoQuests.Folder + "/",
                 DemoConnectedBodies.BodyTemplatePath,
                 GameSingletons.SettingsSingleton<Services.Characters.Connected.ConnectedBodySystem>.PathInResources,

@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Engine.UI.Layout;
 using Engine.UI.Text;
+using Services.Input.Interaction;
 using Services.Input.Navigation;
 using Services.Input.Users;
 using Services.Input.Windows;
@@ -54,6 +55,10 @@ public sealed class DemoBagWindow : PlayerInventoryWindow
     [field: SerializeField]
     public OffhandInventoryDisplay Offhand { get; private set; } = null!;
 
+    /// <summary>The tooltip of the selected slot's item.</summary>
+    [field: SerializeField]
+    public InteractableTooltip ItemTooltip { get; private set; } = null!;
+
     /// <summary>The inactive window template under <paramref name="parent"/>, for the players' inventory openers.</summary>
     public static DemoBagWindow Template(Transform parent)
     {
@@ -102,6 +107,7 @@ public sealed class DemoBagWindow : PlayerInventoryWindow
         Swapper.HeldItemImage = held;
         var cursor = MakeCursor(panel);
         cursor.GameObject.AddComponent<GameWindowMenuNavigationCursor>();
+        ItemTooltip = BuildItemTooltip(panel, cursor);
         var hint = Label(panel, "", new Vector2(0, -270), 14f, new Color(200, 200, 210));
         LocalizedLabel.Bind(hint, GameTexts.BagHint, prompts: true);
         var quick = Label(panel, "", new Vector2(0, -292), 14f, new Color(200, 200, 210));
@@ -251,6 +257,18 @@ public sealed class DemoBagWindow : PlayerInventoryWindow
         label.Alignment = TextAnchor.MiddleCenter;
         label.RectTransform.AnchoredPosition = position;
         return label;
+    }
+
+    // Left of the window (the worn slots take its right): the selected slot's item and the rows of its kind.
+    private static InteractableTooltip BuildItemTooltip(Image panel, MenuNavigationCursor cursor)
+    {
+        InteractableTooltip tooltip = DemoInteractHud.BuildTooltip(panel.GameObject);
+        tooltip.GameObject.Name = "Item tooltip";
+        tooltip.GameObject.SetActive(false);
+        tooltip.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-390, 150);
+        tooltip.GameObject.AddComponent<NavigationCursorTooltip>().SetNavigationCursor = cursor;
+        tooltip.GameObject.SetActive(true);
+        return tooltip;
     }
 
     internal static MenuNavigationCursor MakeCursor(Image panel)

@@ -102,7 +102,7 @@ internal static class DemoInteractHud
         return icon;
     }
 
-    private static InteractableTooltip BuildTooltip(GameObject parent)
+    internal static InteractableTooltip BuildTooltip(GameObject parent)
     {
         var root = DemoCanvases.Child(parent, "Interaction tooltip", new Vector2(300, 40));
         root.SetActive(false);

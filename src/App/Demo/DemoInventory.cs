@@ -11,8 +11,8 @@ using Services.Inventory.Looks.Outfits;
 namespace App.Demo;
 
 /// <summary>
-/// The inventory side of the demo: the item assets (stone, arrows, a sword, a blueprint that unlocks the sword and the arrows, gold, a
-/// reef mask) go into the asset registry, the inventory, shared-item and unlock systems live across scene loads beside a gold
+/// The inventory side of the demo: the item assets (stone, arrows, the content's flintlock, shot, sword, potion and crate, a
+/// blueprint that unlocks the sword and the arrows, gold, a reef mask) go into the asset registry, the inventory, shared-item and unlock systems live across scene loads beside a gold
 /// counter and a line that lists the local player's hotbar and bag, and the player template carries a bag of 20 slots, a
 /// hotbar of 5, the worn mask and body outfit, an off-hand slot and the inventory window's opener. "GiveItem Stone 37" in the
 /// console fills them; a picked-up mask goes on at once while the mask slot is free.
@@ -25,6 +25,10 @@ internal static class DemoInventory
     public const int HotbarSlots = 5;
     public const string MaskName = "ReefMask";
     public const string WindowTemplatesName = "Inventory window templates";
+    public const string ItemsFolder = "items";
+    public const string PotionEffectPath = "templates/PotionEffect";
+    public const string CrateItemName = "CrateItem";
+    public const string HoldableCrateName = "CarriedCrate";
 
     /// <summary>Makes the item assets and the systems once; before the first scene starts.</summary>
     public static void Install(Runtime runtime)
@@ -35,7 +39,7 @@ internal static class DemoInventory
             return;
         }
 
-        InventoryItem sword = Load(pack, Asset.Create<DemoToolItem>("Sword"), "Sword", 1);
+        Item? sword = LoadContentItems(runtime, pack);
         Load(pack, Asset.Create<InventoryItem>("Stone"), "Stone", 10);
         AmmoItem arrows = Load(pack, Asset.Create<AmmoItem>("Arrows"), "Arrows", 20);
         SharedItem gold = Asset.Create<SharedItem>(GoldName);
@@ -45,7 +49,7 @@ internal static class DemoInventory
         mask.Description = "A diver's mask of coral and glass.";
         mask.OutfitPrefabs.Add(MaskTemplate(runtime));
         UnlockItem blueprint = Asset.Create<UnlockItem>("SwordBlueprint");
-        blueprint.ItemToUnlock = sword;
+        blueprint.ItemToUnlock = sword as InventoryItem;
 
         // The target opens quietly; each additional item posts its unlock message in the feed.
         blueprint.AdditionalItemsToUnlock.Add(arrows);
@@ -70,9 +74,50 @@ internal static class DemoInventory
         playerRoot.AddComponent<MaskBodyTalismansEquipmentComponent>();
         playerRoot.AddComponent<DemoHotbarInventory>();
         playerRoot.AddComponent<OffhandInventoryComponent>();
+        playerRoot.AddComponent<HoldHoldableObjectComponent>();
         playerRoot.AddComponent<HotbarInventoryHotbarComponent>();
         playerRoot.AddComponent<PickupAutomaticPickupComponent>();
         playerRoot.AddComponent<PlayerInventoryWindowComponent>().InventoryWindowPrefab = WindowTemplate(playerRoot.Runtime);
+    }
+
+    // The content's items, with what a content file cannot name: the potion's effect and the crate's object template.
+    private static Item? LoadContentItems(Runtime runtime, AssetPack pack)
+    {
+        Item? sword = null;
+        foreach (Item item in runtime.Content.LoadAll<Item>(ItemsFolder))
+        {
+            if (item is ConsumableItem potion)
+            {
+                potion.EffectPrefab = runtime.Content.Load<GameObject>(PotionEffectPath)?.GetComponent<TemporaryEffect>();
+            }
+            else if (item is HoldableItem holdable)
+            {
+                holdable.HoldableAsset = HoldableCrate(runtime, pack);
+            }
+
+            pack.LoadAsset(item);
+            sword = item.Name == "Sword" ? item : sword;
+        }
+
+        return sword;
+    }
+
+    // A crate to carry: the breakable crate's look, spawned into the carrier's hands by the crate item.
+    private static NetGameObjectAsset HoldableCrate(Runtime runtime, AssetPack pack)
+    {
+        NetGameObjectAsset asset = NetGameObjectAsset.CreateTemplate(HoldableCrateName, root =>
+        {
+            root.Transform.LocalScale = new Vector3(0.8f);
+            MeshRenderer mesh = root.AddComponent<MeshRenderer>();
+            mesh.Mesh = PrimitiveMesh.Box;
+            mesh.Color = new Color(139, 90, 43);
+            root.AddComponent<HoldableObjectComponent>();
+            root.AddComponent<Services.Characters.TeamMemberComponent>();
+        });
+        asset.DisplayName = "Crate";
+        asset.Description = "A wooden crate, light enough to carry.";
+        pack.LoadAsset(asset);
+        return asset;
     }
 
     private static DemoBagWindow WindowTemplate(Runtime runtime)

@@ -31,5 +31,11 @@ internal static class DemoStartup
             // The demo has no look cursor of its own yet; the menus and the mouse keep the system's.
             options.ShowSystemCursor = true;
         }
+
+        // Weapon tooltips list their damage.
+        if (CoreGameSettings.Instance is { } settings)
+        {
+            settings.ShowWeaponDamageInDescriptions = true;
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CoreGame.Session;
 using Engine;
 using GameEvents;
 using NetVariables;
@@ -61,6 +62,24 @@ public abstract class CoreHoldingItemComponentBase : HoldingItemComponentBase
     public virtual Vector3 GetAimPosition(bool checkAttackHeldDown) => Character.CharacterWorldLookPosition;
 
     public bool IsHoldingGun() => HeldGun is not null;
+
+    /// <summary>
+    /// The hand pose: the held model's own choice first, then the item's, else none. Seated, a rifle pose becomes a
+    /// pistol pose when the game settings say so.
+    /// </summary>
+    public HumanoidHandHoldAnimation GetCurrentHoldAnimation()
+    {
+        HumanoidHandHoldAnimation pose = TryGetComponentOnCurrentHeld(out SetHumanoidHandHoldAnimation? model) && model is not null
+            ? model.HandHoldAnimation
+            : HeldItem.Value is SetHumanoidHandHoldAnimation item ? item.HandHoldAnimation : HumanoidHandHoldAnimation.None;
+        if (pose == HumanoidHandHoldAnimation.Rifle && CoreGameSettings.Instance is { HoldTwoHandedObjectsAsPistolInSeats: true }
+            && EngineObject.IsAlive(Character) && Character.IsInSeat)
+        {
+            return HumanoidHandHoldAnimation.Pistol;
+        }
+
+        return pose;
+    }
 
     /// <summary>The held gun lobs its projectile along an arc.</summary>
     public bool IsHoldingTrajectoryGun() => HeldGun?.Projectile?.GetComponent<ProjectileTrajectoryVelocity>() is not null;

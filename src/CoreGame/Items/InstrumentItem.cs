@@ -1,8 +1,9 @@
-using Services.Inventory;
-
 namespace CoreGame.Items;
 
 /// <summary>An item that is played rather than fired.</summary>
-public class InstrumentItem : InventoryItem
+public class InstrumentItem : ActivatableItem, SetHumanoidHandHoldAnimation
 {
+    public HumanoidHandHoldAnimation HoldAnim = HumanoidHandHoldAnimation.Rifle;
+
+    public HumanoidHandHoldAnimation HandHoldAnimation => HoldAnim;
 }

@@ -19,4 +19,7 @@ public interface ItemTooltipInterface
     void RequestSeparator();
 
     void AddDescriptionRow(string text, int fontSize);
+
+    /// <summary>A description row that shows only with the optional rows when <paramref name="optional"/> is set.</summary>
+    void AddDescriptionRow(string text, int fontSize, bool optional) => AddDescriptionRow(text, fontSize);
 }

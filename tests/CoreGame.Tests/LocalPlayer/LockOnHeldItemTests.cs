@@ -54,6 +54,30 @@ public sealed class LockOnHeldItemTests : LockOnTestsBase
     }
 
     [Theory]
+    [InlineData(-1f, false)]
+    [InlineData(0f, false)]
+    [InlineData(20f, true)]
+    public void ByTouch_OnlyAnOverrideAbove0_ReplacesTheMultipliedReach(float touchOverride, bool taken)
+    {
+        // 16 to the right, where the touch aim points; the weapon's own reach is 20 halved.
+        Transform enemy = Enemy("far right", 16f, 90f);
+        Host.Run(() =>
+        {
+            PlayerLockOnSettings.Instance!.WeaponLockOnDistanceMultiply = 0.5f;
+            var weapon = Asset.Create<WeaponItem>("spear");
+            weapon.LockOnDistance = 20f;
+            weapon.TouchLockOnDistanceOverride = touchOverride;
+            Hand.HeldItem.SetValueLocal(weapon);
+        });
+
+        // The keyboard press searches the multiplied reach; the search that follows is by touch.
+        Press();
+        AimRightByTouch();
+
+        Assert.Equal(taken ? enemy : null, Target);
+    }
+
+    [Theory]
     [InlineData(false, "near the player")]
     [InlineData(true, "near the cursor")]
     public void ALobbedGun_RanksTargetsByTheirDistanceFromTheCursor(bool lobbed, string taken)

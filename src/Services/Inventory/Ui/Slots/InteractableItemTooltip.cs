@@ -25,4 +25,6 @@ public sealed class InteractableItemTooltip : ItemTooltipInterface
     public void RequestSeparator() => Tooltip.AddLineBetweenNewTooltips();
 
     public void AddDescriptionRow(string text, int fontSize) => Tooltip.AddDescription(text, null, false, fontSize);
+
+    public void AddDescriptionRow(string text, int fontSize, bool optional) => Tooltip.AddDescription(text, null, optional, fontSize);
 }

@@ -1,0 +1,90 @@
+using App.Demo;
+using App.Tests.Support;
+using CoreGame.Items;
+using CoreGame.Session.LocalPlayer;
+using Engine;
+using Engine.Input;
+using Engine.UI.Text;
+using NetVariables;
+using Services.Input.Windows;
+using Services.Inventory;
+
+namespace App.Tests;
+
+/// <summary>The demo's item kinds from its content: their tooltips in the bag window, and carrying the crate.</summary>
+public sealed class ItemContentTests : DataDirGameRuntimeTestBase
+{
+    public ItemContentTests()
+        : base("stompler-items-", "--new")
+    {
+    }
+
+    private ScriptedInputDevice Input => (ScriptedInputDevice)Runtime.Backends.Input;
+
+    private MainInventoryComponent StartWithBag()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Until(() => Bag() is not null, "the player's bag");
+        return Bag()!;
+    }
+
+    [Theory]
+    [InlineData("Flintlock", new[] { "Flintlock", "A salt-crusted pistol that still fires true.", "4-6" })]
+    [InlineData("Potion", new[] { "Kelp Potion", "Green, thick and good for you.", "Heals 10 over ten seconds", "Swim 20% faster" })]
+    [InlineData("Sword", new[] { "Sword", "Damage: " })]
+    public void TheSelectedSlotsTooltip_ShowsTheRowsOfItsItemsKind(string itemName, string[] rows)
+    {
+        MainInventoryComponent bag = StartWithBag();
+        bag.AddPickedUpItemToInventory(AssetsSystem.GetAsset<InventoryItem>(itemName), true, 1, false);
+        Frames(2);
+        int slot = Enumerable.Range(0, bag.SlotCount).First(i => bag.GetAmountAtIndex(i).Item is not null);
+
+        Tap(Key.Tab);
+        Frames(30);
+        DemoBagWindow window = Assert.IsType<DemoBagWindow>(Stack()!.ActiveWindow);
+        window.SelectSelectable(window.Grid.ItemSlots[slot].GetComponent<Engine.UI.Button>());
+        Frames(10);
+
+        string[] shown = window.ItemTooltip.Grid!.GameObject.GetComponentsInChildren<TextLabel>(false).Select(label => label.Text).ToArray();
+        foreach (string row in rows)
+        {
+            Assert.Contains(row, shown);
+        }
+    }
+
+    [Fact]
+    public void PickingUpTheCrateItem_PutsExactlyOneCrateInTheHands()
+    {
+        MainInventoryComponent bag = StartWithBag();
+        var crate = Assert.IsType<HoldableItem>(AssetsSystem.GetAsset<Item>(DemoInventory.CrateItemName));
+        HoldHoldableObjectComponent hands = bag.GetComponent<HoldHoldableObjectComponent>()!;
+        Assert.Equal(("Crate", "A wooden crate, light enough to carry."), (crate.GetLocalizedDisplayName(true), crate.GetLocalizedDescription()));
+
+        Assert.True(crate.CanPickupItem(bag, 3, out int addable));
+        Assert.Equal(1, addable);
+        crate.PickupItemAmount(bag, 3, true);
+        Frames(3);
+
+        HoldableObjectComponent[] carried = Runtime.Scenes.ActiveScene.GetRootGameObjects()
+            .SelectMany(root => root.GetComponentsInChildren<HoldableObjectComponent>(false)).ToArray();
+        Assert.Single(carried);
+        Assert.Same(carried[0].GetComponent<NetGameObjectSaved>(), hands.HeldHoldableObject.Value);
+        Assert.False(crate.CanPickupItem(bag, 1, out _));
+        Assert.Equal(0, crate.GetItemCount(bag));
+    }
+
+    private void Tap(Key key)
+    {
+        Input.Press(key);
+        Frames(1);
+        Input.Release(key);
+        Frames(1);
+    }
+
+    private static MainInventoryComponent? Bag() =>
+        LocalPlayerComponent.AllInstances.FirstOrDefault(p => p.GetComponent<LocalPlayerUsingWindowComponent>() is not null)
+            ?.GetComponent<MainInventoryComponent>();
+
+    private static LocalPlayerUsingWindowComponent? Stack() =>
+        LocalPlayerComponent.AllInstances.FirstOrDefault()?.GetComponent<LocalPlayerUsingWindowComponent>();
+}
