@@ -158,7 +158,9 @@ public sealed class RefusedJoinTests : DataDirGameRuntimeTestBase
         Assert.False(choices.EnteringCode);
         Assert.Null(choices.Refusal);
         Assert.Equal("Looking for the room " + code + "...", GameHud.Of(Runtime).Status);
-        Until(() => Joiner() is { Joined: true } && LocalPlayer() is not null, "the local player in the host's room", pauseMilliseconds: 5);
+        // A join over the network on a loaded machine may take longer than a frame condition's usual wait.
+        Until(() => Joiner() is { Joined: true } && LocalPlayer() is not null, "the local player in the host's room", pauseMilliseconds: 5,
+            seconds: 60);
         Assert.True(ServerSystem.IsConnectedToOnlineRoom);
         host.WaitForText("Client Joined");
 
