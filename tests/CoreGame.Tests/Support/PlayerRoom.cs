@@ -84,8 +84,8 @@ public sealed class PlayerRoom : IDisposable
     }
 
     // Scenes load off the main thread while frames advance the game's clock by a fixed step, and the game gives up on a
-    // load after 20 s of that clock (1200 frames): each frame leaves the loaders a moment, so that a busy machine's loads
-    // still finish within the game's time.
+    // load after 20 s of that clock (1200 frames): each frame leaves the loaders a moment, and a wait past half of that
+    // leaves them longer, so that a busy machine's loads still finish within the game's time.
     public void RunUntil(Func<bool> done, string what, int maxFrames = 1200)
     {
         for (int frame = 0; frame < maxFrames; frame++)
@@ -96,7 +96,7 @@ public sealed class PlayerRoom : IDisposable
             }
 
             Frames(1);
-            Thread.Sleep(1);
+            Thread.Sleep(frame < 600 ? 1 : 20);
         }
 
         Assert.Fail("Not reached within " + maxFrames + " frames: " + what);
