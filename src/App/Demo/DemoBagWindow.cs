@@ -265,7 +265,7 @@ public sealed class DemoBagWindow : PlayerInventoryWindow
         InteractableTooltip tooltip = DemoInteractHud.BuildTooltip(panel.GameObject);
         tooltip.GameObject.Name = "Item tooltip";
         tooltip.GameObject.SetActive(false);
-        tooltip.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-390, 150);
+        tooltip.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-545, 150);
         tooltip.GameObject.AddComponent<NavigationCursorTooltip>().SetNavigationCursor = cursor;
         tooltip.GameObject.SetActive(true);
         return tooltip;
