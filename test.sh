@@ -31,8 +31,13 @@ status=0
 # A test that runs longer than the hang time-out is stopped and its project's run fails naming it, so a hang costs
 # minutes, not the whole CI budget.
 dotnet test Stompler.slnx -c Debug --no-build -m:1 --blame-hang-timeout 8m --blame-hang-dump-type none 2>&1 | tee "$log" || status=$?
-awk '/(Passed|Failed)! +- +Failed: +[0-9]+, +Passed: +[0-9]+/ {
+summary=$(awk '/(Passed|Failed)! +- +Failed: +[0-9]+, +Passed: +[0-9]+/ {
        gsub(",", ""); for (i = 1; i <= NF; i++) { if ($i == "Failed:") f += $(i+1); if ($i == "Passed:") p += $(i+1) } }
      /The active test run was aborted/ { f++ }
-     END { printf "%d passed, %d failed\n", p, f }' "$log"
+     END { printf "%d passed, %d failed\n", p, f }' "$log")
+echo "$summary"
+# A test run stopped by a signal can end with status 0: a failure counted in the summary fails the command too.
+if [ "$status" -eq 0 ] && [[ "$summary" != *" 0 failed" ]]; then
+  status=1
+fi
 exit "$status"
