@@ -9,6 +9,8 @@ using Services.Inventory;
 using Services.Inventory.Looks.Outfits;
 using TestSupport;
 
+using static App.Tests.Support.LocalBag;
+
 namespace App.Tests;
 
 /// <summary>The bag window in the offline demo, driven by the keyboard, and as the window draws it.</summary>
@@ -158,13 +160,6 @@ public sealed class BagWindowTests : DataDirGameRuntimeTestBase
         Input.Release(key);
         Frames(1);
     }
-
-    private static MainInventoryComponent? Bag() =>
-        LocalPlayerComponent.AllInstances.FirstOrDefault(p => p.GetComponent<LocalPlayerUsingWindowComponent>() is not null)
-            ?.GetComponent<MainInventoryComponent>();
-
-    private static LocalPlayerUsingWindowComponent? Stack() =>
-        LocalPlayerComponent.AllInstances.FirstOrDefault()?.GetComponent<LocalPlayerUsingWindowComponent>();
 }
 
 /// <summary>The bag window as the game draws it: a held stack, its dark red previews and the split window.</summary>

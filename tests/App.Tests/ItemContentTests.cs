@@ -9,6 +9,8 @@ using NetVariables;
 using Services.Input.Windows;
 using Services.Inventory;
 
+using static App.Tests.Support.LocalBag;
+
 namespace App.Tests;
 
 /// <summary>The demo's item kinds from its content: their tooltips in the bag window, and carrying the crate.</summary>
@@ -80,11 +82,4 @@ public sealed class ItemContentTests : DataDirGameRuntimeTestBase
         Input.Release(key);
         Frames(1);
     }
-
-    private static MainInventoryComponent? Bag() =>
-        LocalPlayerComponent.AllInstances.FirstOrDefault(p => p.GetComponent<LocalPlayerUsingWindowComponent>() is not null)
-            ?.GetComponent<MainInventoryComponent>();
-
-    private static LocalPlayerUsingWindowComponent? Stack() =>
-        LocalPlayerComponent.AllInstances.FirstOrDefault()?.GetComponent<LocalPlayerUsingWindowComponent>();
 }

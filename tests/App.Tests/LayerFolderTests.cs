@@ -381,9 +381,9 @@ public sealed class LayerFolderTests
                     collector.Names.Add(FullName(Metadata.GetFieldDefinition((FieldDefinitionHandle)handle).GetDeclaringType()));
                     break;
                 case HandleKind.MethodSpecification:
-                    MethodSpecification spec = Metadata.GetMethodSpecification((MethodSpecificationHandle)handle);
-                    AddEntity(collector, spec.Method);
-                    spec.DecodeSignature(collector, null);
+                    MethodSpecification instantiation = Metadata.GetMethodSpecification((MethodSpecificationHandle)handle);
+                    AddEntity(collector, instantiation.Method);
+                    instantiation.DecodeSignature(collector, null);
                     break;
             }
         }

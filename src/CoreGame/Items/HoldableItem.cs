@@ -71,9 +71,9 @@ public class HoldableItem : Item
         }
     }
 
-    /// <exception cref="NotImplementedException">Always: the item never stands in a slot, so nothing removes it.</exception>
+    /// <exception cref="NotSupportedException">Always: a carried object is not held in a slot, so there is nothing to take out.</exception>
     public override void RemoveItemAmount(InventoryComponentBase? inventory, int amount, bool sendOnline, bool sendNotifyEvent) =>
-        throw new NotImplementedException("A holdable item never stands in an inventory slot.");
+        throw new NotSupportedException("Removing a holdable item is not supported: " + Name + " is carried, not held in a slot.");
 
     private static bool TryGetCarrier(InventoryComponentBase? inventory,
         [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out HoldHoldableObjectComponent? carrier)

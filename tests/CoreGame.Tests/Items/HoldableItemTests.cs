@@ -130,7 +130,7 @@ public sealed class HoldableItemTests : IDisposable
             Assert.Equal(0, addable);
             Assert.False(item.CanPickupItem(null, 1, out _));
             Assert.Equal(0, item.GetItemCount(bag));
-            Assert.Throws<NotImplementedException>(() => item.RemoveItemAmount(bag, 1, false, false));
+            Assert.Throws<NotSupportedException>(() => item.RemoveItemAmount(bag, 1, false, false));
         });
     }
 

@@ -96,35 +96,16 @@ public abstract partial class OneTakerTestsBase
             ExpectError("Cant find MappedLocalUserComponent on controlling local user");
         }
 
-        InventoryPeer[] owners = [Host, Guest, Other];
-        var ids = owners.Select(o => o.ClientId).ToList();
-        var made = new Dictionary<InventoryPeer, List<CharacterComponentBase>>();
-        foreach (InventoryPeer peer in owners)
+        return PickupCharacters([Host, Guest, Other], go => AddSync(go, synced), looters ? MarkOwnLooter : null);
+    }
+
+    private static void MarkOwnLooter(InventoryPeer owner, InventoryPeer on, CharacterComponentBase character)
+    {
+        if (ReferenceEquals(owner, on))
         {
-            made[peer] = peer.Run(() =>
-            {
-                PickupWorld.System();
-                var characters = new List<CharacterComponentBase>();
-                for (int i = 0; i < ids.Count; i++)
-                {
-                    NetClient client = NetClient.AllClients.First(c => c.ClientID.Value == ids[i]);
-                    CharacterComponentBase character = PickupWorld.Character(961 + (2 * i), InventoryPeople.User(960 + (2 * i), client),
-                        go => AddSync(go, synced));
-                    if (looters && ReferenceEquals(owners[i], peer))
-                    {
-                        character.GameObject.AddComponent<LocalPlayerComponent>();
-                        character.GameObject.AddComponent<LocalPlayerMappedInputComponent>();
-                    }
-
-                    characters.Add(character);
-                }
-
-                return characters;
-            });
+            character.GameObject.AddComponent<LocalPlayerComponent>();
+            character.GameObject.AddComponent<LocalPlayerMappedInputComponent>();
         }
-
-        Frames(3);
-        return made;
     }
 
     private static void AddSync(GameObject character, bool synced)

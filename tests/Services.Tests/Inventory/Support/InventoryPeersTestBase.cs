@@ -83,7 +83,15 @@ public abstract class InventoryPeersTestBase : IDisposable
     /// On each of <paramref name="owners"/>, a user and a character that takes pickups for each owner (by client), under
     /// ids 960 + 2 × index; returns each peer's characters in owner order.
     /// </summary>
-    protected Dictionary<InventoryPeer, List<CharacterComponentBase>> PickupCharacters(params InventoryPeer[] owners)
+    protected Dictionary<InventoryPeer, List<CharacterComponentBase>> PickupCharacters(params InventoryPeer[] owners) =>
+        PickupCharacters(owners, null, null);
+
+    /// <summary>
+    /// As <see cref="PickupCharacters(InventoryPeer[])"/>, each character's object built further by <paramref name="build"/>
+    /// before it starts, and each then handed to <paramref name="built"/> with its owner and the peer it is on.
+    /// </summary>
+    protected Dictionary<InventoryPeer, List<CharacterComponentBase>> PickupCharacters(InventoryPeer[] owners,
+        Action<GameObject>? build, Action<InventoryPeer, InventoryPeer, CharacterComponentBase>? built)
     {
         var ids = owners.Select(o => o.ClientId).ToList();
         var made = new Dictionary<InventoryPeer, List<CharacterComponentBase>>();
@@ -96,7 +104,9 @@ public abstract class InventoryPeersTestBase : IDisposable
                 for (int i = 0; i < ids.Count; i++)
                 {
                     NetClient client = NetClient.AllClients.First(c => c.ClientID.Value == ids[i]);
-                    characters.Add(PickupWorld.Character(961 + (2 * i), InventoryPeople.User(960 + (2 * i), client)));
+                    CharacterComponentBase character = PickupWorld.Character(961 + (2 * i), InventoryPeople.User(960 + (2 * i), client), build);
+                    built?.Invoke(owners[i], peer, character);
+                    characters.Add(character);
                 }
 
                 return characters;
