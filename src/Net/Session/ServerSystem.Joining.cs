@@ -189,6 +189,9 @@ public partial class ServerSystem
         return !HasPlayerBlockedHere(client) && !OnlineIdNamesPlayerBlockedHere(client);
     }
 
+    /// <summary>How long the game state for a joining guest waits for the host's own loading to end.</summary>
+    public const double JoinLoadingWaitSeconds = 60;
+
     private IEnumerator SendGameStateDataToClient(NetClient toClient)
     {
         if (SavedGameStateSystem.Instance is not { } gameState)
@@ -196,6 +199,20 @@ public partial class ServerSystem
             Runtime.Log.Error("Cannot send the game state to " + toClient + ": there is no game-state system", this);
             TurnAwayWithoutGameState(toClient);
             yield break;
+        }
+
+        // A state taken in the middle of the host's scene switch names the scene being left, which the guest would
+        // load while everyone else moves on: it is taken once the host's loading steps are done.
+        double waitStarted = Runtime.Time.RealtimeSinceStartup;
+        while (QueuedLoadEventsSystem.Instance is { } loading && (loading.IsLoading || loading.HasQueuedEvents))
+        {
+            if (Runtime.Time.RealtimeSinceStartup - waitStarted >= JoinLoadingWaitSeconds)
+            {
+                Runtime.Log.Warning("Sending the game state to " + toClient + " without waiting longer for the host's loading", this);
+                break;
+            }
+
+            yield return null;
         }
 
         // The state is taken whole in the mark's frame: a part taken frames later could already hold a call sent after
