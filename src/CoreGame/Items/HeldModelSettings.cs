@@ -34,6 +34,15 @@ public sealed class HeldModelSettings
 
     public PlayerAlwaysPlacingOnGroundHeldObj? PlacingOnGround { get; private set; }
 
+    /// <summary>
+    /// The shot transform the model offers its holder: the gun's shoot position, or, on a model without gun settings,
+    /// the aim target; none when the model names neither.
+    /// </summary>
+    public Transform? ShotTransform => Gun is not null ? Gun.ShootPosition : Aiming?.AimTarget;
+
+    /// <summary>Where the item's casing effect plays: the gun's casing point, or none.</summary>
+    public Transform? BulletCasingTransform => Gun?.BulletCasingPosition;
+
     /// <summary>The settings of <paramref name="holder"/>'s current model; all none while it holds no live model.</summary>
     public HeldModelSettings Of(HoldingItemComponentBase holder)
     {

@@ -224,6 +224,29 @@ public sealed class HeldObjSettingsTests : EngineTestBase
     }
 
     [Theory]
+    // gun settings, its shoot position, aiming settings with an aim target, expected shot transform
+    [InlineData(true, true, true, "muzzle")]
+    [InlineData(true, false, true, null)]
+    [InlineData(false, false, true, "aim target")]
+    [InlineData(false, false, false, null)]
+    public void TheModelsShotTransform_IsTheGunsMuzzleElseTheAimTargetWithoutAGun(
+        bool withGun, bool withMuzzle, bool withAimTarget, string? expected)
+    {
+        var model = new GameObject("model");
+        if (withGun)
+        {
+            model.AddComponent<GunHeldObj>().ShootPosition = withMuzzle ? Grip(model, "muzzle", Vector3.UnitZ, Quaternion.Identity) : null;
+        }
+
+        if (withAimTarget)
+        {
+            model.AddComponent<AimingHeldObj>().AimTarget = Grip(model, "aim target", Vector3.UnitY, Quaternion.Identity);
+        }
+
+        Assert.Equal(expected, new HeldModelSettings().Of(model).ShotTransform?.GameObject.Name);
+    }
+
+    [Theory]
     // off-hand holder, has an off-hand grip, apply rotation
     [InlineData(false, false, false)]
     [InlineData(true, false, false)]
