@@ -275,6 +275,22 @@ public sealed class HeldObjSettingsTests : EngineTestBase
         Assert.True(MathF.Abs(Quaternion.Dot(expected, used.Rotation)) > 0.9999f);
     }
 
+    [Theory]
+    // marker on the model ("root", "child" or "none"), character seated, applies
+    [InlineData("root", true, true)]
+    [InlineData("root", false, false)]
+    [InlineData("child", true, false)]
+    [InlineData("none", true, false)]
+    public void DeactiveWhenSeated_AppliesOnlyToASeatedCharactersModelWithTheMarkerOnItsRoot(string marker, bool seated, bool applies)
+    {
+        var model = new GameObject("model");
+        var child = new GameObject("child");
+        child.Transform.SetParent(model.Transform, false);
+        (marker switch { "root" => model, "child" => child, _ => null })?.AddComponent<DeactiveWhenSeatedHeldObj>();
+
+        Assert.Equal(applies, DeactiveWhenSeatedHeldObj.AppliesTo(model, seated));
+    }
+
     [Fact]
     public void PlacingOnGround_AlwaysPlacesWithinItsDistance()
     {
