@@ -41,6 +41,8 @@ public partial class CoreCharacterComponent : CharacterComponentBase, HealthAtta
     private Action? _resetMeleeCombo;
     private Action? _modelChanged;
     private Action? _playableAnimationChanged;
+    private readonly HeldModelSettings _mainHandSettings = new();
+    private readonly HeldModelSettings _offHandSettings = new();
 
     [InjectOptional]
     public MainHoldingItemComponent? holdingOptional { get; set; }
@@ -120,12 +122,12 @@ public partial class CoreCharacterComponent : CharacterComponentBase, HealthAtta
     public virtual float GetMovementModifiers()
     {
         float factor = 1f;
-        if (AppliedModifier(MainHand) is { } main)
+        if (AppliedModifier(MainHand, _mainHandSettings) is { } main)
         {
             factor = main.MovementSpeedModifier == 0f ? 1f : main.MovementSpeedModifier;
         }
 
-        if (AppliedModifier(OffHand) is { } off)
+        if (AppliedModifier(OffHand, _offHandSettings) is { } off)
         {
             factor *= off.MovementSpeedModifier;
         }
@@ -136,12 +138,12 @@ public partial class CoreCharacterComponent : CharacterComponentBase, HealthAtta
     public override float GetRotationSpeedModifiers()
     {
         float factor = 1f;
-        if (AppliedModifier(MainHand) is { } main)
+        if (AppliedModifier(MainHand, _mainHandSettings) is { } main)
         {
             factor *= main.RotationSpeedMultiplier;
         }
 
-        if (AppliedModifier(OffHand) is { } off)
+        if (AppliedModifier(OffHand, _offHandSettings) is { } off)
         {
             factor *= off.RotationSpeedMultiplier;
         }
@@ -213,10 +215,9 @@ public partial class CoreCharacterComponent : CharacterComponentBase, HealthAtta
 
     private OffhandHoldingItemComponent? OffHand => offHandHoldingOptional ?? GameObject.GetComponent<OffhandHoldingItemComponent>();
 
-    private static MovementModifierHeldObj? AppliedModifier(CoreHoldingItemComponentBase? hand) =>
-        hand is not null && hand.TryGetComponentOnCurrentHeld(out MovementModifierHeldObj? modifier) && modifier!.ShouldUse(hand)
-            ? modifier
-            : null;
+    // Read every physics step for every character: the hands' model settings are kept per model, not searched each time.
+    private static MovementModifierHeldObj? AppliedModifier(CoreHoldingItemComponentBase? hand, HeldModelSettings settings) =>
+        hand is not null && settings.Of(hand).MovementModifier is { } modifier && modifier.ShouldUse(hand) ? modifier : null;
 
     protected override void InitializeComponent()
     {

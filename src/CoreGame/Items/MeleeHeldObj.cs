@@ -35,4 +35,21 @@ public class MeleeHeldObj : Component
 
     /// <summary>Not read.</summary>
     public bool MeleeDamageEnabled;
+
+    /// <summary>
+    /// The combo is used up at <paramref name="comboCounter"/>: every step has been swung and the combo does not start
+    /// again by itself, so a swing waits for the character to reset the counter.
+    /// </summary>
+    public bool ComboUsedUp(int comboCounter) => !NoWaitForNewCombo && comboCounter >= ComboAnimationProperties.Length;
+
+    /// <summary>
+    /// Whether a swing may start at <paramref name="comboCounter"/> at saved-game time <paramref name="now"/> after the
+    /// last use at <paramref name="lastUsedHoldingTime"/>.
+    /// </summary>
+    public bool AllowsSwing(int comboCounter, float now, float lastUsedHoldingTime) =>
+        !ComboUsedUp(comboCounter) && now >= lastUsedHoldingTime + MinTimeBetweenAttacks;
+
+    /// <summary>Whether a held use input swings again by itself this frame while the press lock is as given.</summary>
+    public bool SwingsAutomatically(bool inputHeldDown, bool inputLocked) =>
+        HoldingInputAutomaticallyAttacks && inputHeldDown && !inputLocked;
 }

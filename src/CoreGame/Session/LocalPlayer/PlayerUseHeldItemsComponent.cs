@@ -64,21 +64,7 @@ public class PlayerUseHeldItemsComponent : NetComponentSaved
             return false;
         }
 
-        if (holding.CurrentHeldAiming is not { } aiming)
-        {
-            return true;
-        }
-
-        bool down = holding.IsUseItemInputButtonHeldDown.Value || holding.BurstFireRunning;
-        return aiming.PlayerAiming switch
-        {
-            PlayerAim.Always => true,
-            PlayerAim.OnInputDown => down,
-            PlayerAim.Never => false,
-            PlayerAim.CanFire => holding.CanUseHeldItem(false),
-            PlayerAim.CanFireAndInputDown => down && holding.CanUseHeldItem(false),
-            _ => false,
-        };
+        return AimingHeldObj.CountsAsAiming(holding.CurrentHeldAiming, holding);
     }
 
     /// <summary>Writes the aiming of every listed holder.</summary>
