@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine;
 using CoreGame.Session.LocalPlayer;
+using Engine;
 using Engine.Physics;
 
 namespace CoreGame.Items;
