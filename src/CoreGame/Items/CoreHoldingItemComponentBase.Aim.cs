@@ -233,6 +233,8 @@ public abstract partial class CoreHoldingItemComponentBase
         return MovementMath.NormalizeOrZero(shotHeight.GetTargetPosition(look) - shot);
     }
 
+    private const float SurfaceLift = 0.01f;
+
     private ProjectileTrajectoryVelocity? HeldTrajectory => HeldGun?.Projectile?.GetComponent<ProjectileTrajectoryVelocity>();
 
     private LocalPlayerMappedInputComponent? AimInput => GetComponentOrGetFromSeated<LocalPlayerMappedInputComponent>();
@@ -260,7 +262,8 @@ public abstract partial class CoreHoldingItemComponentBase
             return Vector3.Zero;
         }
 
-        Vector3 ground = trajectory.GetTrajectoryIntersection(GetMuzzlePosition(), end);
+        // The meeting point lies on the surface; the ray starts a hair above so that it still finds it.
+        Vector3 ground = trajectory.GetTrajectoryIntersection(GetMuzzlePosition(), end) + (Vector3.UnitY * SurfaceLift);
         return Physics.Raycast(ground, -Vector3.UnitY, out RaycastHit hit, float.PositiveInfinity, LookCasts.TrajectoryLayers, QueryTriggerInteraction.Ignore)
             && hit.Collider?.GetComponentInParent<CachedLocalAreaNavGraphComponent>()?.LocalGraph == graph
             ? pathfinding.LocalGraphVelocity
