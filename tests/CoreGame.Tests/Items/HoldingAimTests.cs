@@ -147,6 +147,27 @@ public sealed class HoldingAimTests : EngineTestBase
     }
 
     [Fact]
+    public void GetShotDirection_UnderAnIsometricCamera_WithoutAShotHeight_LaysTheHorizontalAimIntoTheAimingPlane()
+    {
+        Ground();
+        IsometricCamera();
+        var gun = Asset.Create<GunItem>("pistol");
+        var bullet = new GameObject("bullet");
+        bullet.SetActive(false);
+        gun.Projectile = bullet;
+        _hand.HeldItem.SetValueLocal(gun);
+        Transform shot = ShotTransform(new Vector3(0f, 1.5f, 0f));
+        Vector3 look = new(3f, 4f, 4f);
+        Character.SetLookPositionToWorldPosition(look);
+
+        Vector3 direction = _hand.GetShotDirection();
+
+        Assert.True(_hand.IsAdjustingShotsForIsometric());
+        Assert.Equal(shot.Position, _hand.GetShotPosition());
+        Assert.True(Vector3.Distance(new Vector3(0.6f, 0f, 0.8f), direction) < 1e-5f, "not level: " + direction);
+    }
+
+    [Fact]
     public void GetShotPlaneNormal_OnTheGround_IsTheGroundNormal()
     {
         Assert.Equal(Character.IsOnGround ? Character.GroundNormal : Character.VerticalDirection, _hand.GetShotPlaneNormal());
