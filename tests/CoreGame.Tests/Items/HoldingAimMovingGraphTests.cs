@@ -5,13 +5,17 @@ using Engine;
 using Engine.Navigation;
 using Engine.Navigation.Baking;
 using Engine.Physics;
+using CoreGame.Session.LocalPlayer;
 using NetVariables;
 using Services.World;
 using TypeDatas;
 
 namespace CoreGame.Tests.Items;
 
-/// <summary>A character walking a moving deck's graph leads its lobbed shot by the deck's velocity when the arc lands on it.</summary>
+/// <summary>
+/// A character walking a moving deck's graph leads its lobbed shot by the deck's velocity when the arc lands on it,
+/// unless it is locked on to a target.
+/// </summary>
 public sealed class HoldingAimMovingGraphTests : PhysicsTestBase
 {
     private static readonly Vector3 DeckVelocity = new(2f, 0f, 0f);
@@ -36,6 +40,10 @@ public sealed class HoldingAimMovingGraphTests : PhysicsTestBase
         _walker = new GameObject("crew");
         _walker.SetActive(false);
         _walker.Transform.Position = new Vector3(-2f, 0f, -2f);
+        NetGameObjectSaved.SetNextNewObjID(8);
+        _walker.AddComponent<NetGameObjectSaved>();
+        _walker.AddComponent<PlayerComponent>();
+        _walker.AddComponent<PlayerLockOnComponent>();
         _walker.AddComponent<HoldingAimTests.AimHand>();
         _walker.AddComponent<CoreCharacterComponent>();
         _walker.AddComponent<CharacterAStarPathfindingComponent>();
@@ -57,9 +65,11 @@ public sealed class HoldingAimMovingGraphTests : PhysicsTestBase
     private HoldingAimTests.AimHand Hand => _walker.GetComponent<HoldingAimTests.AimHand>()!;
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void SetTrajectoryEndPosition_OnAMovingGraph_LeadsByItsVelocity_OnlyWhereTheArcLandsOnIt(bool onDeck)
+    [InlineData(true, false, true)]
+    [InlineData(false, false, false)]
+    [InlineData(true, true, false)]
+    public void SetTrajectoryEndPosition_OnAMovingGraph_LeadsByItsVelocity_OnlyWhereTheArcLandsOnItWithoutALockOn(
+        bool onDeck, bool lockedOn, bool shifted)
     {
         Assert.True(Vector3.Distance(DeckVelocity, Pathfinding.LocalGraphVelocity) < 0.01f, "carried at " + Pathfinding.LocalGraphVelocity);
         var gun = Asset.Create<GunItem>("mortar");
@@ -75,12 +85,19 @@ public sealed class HoldingAimMovingGraphTests : PhysicsTestBase
         muzzle.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
         Hand.SetShotTransform = muzzle.Transform;
         Vector3 aim = onDeck ? _deck.Transform.Position + new Vector3(1f, 0f, 2f) : new Vector3(0f, 0f, 40f);
+        if (lockedOn)
+        {
+            var target = new GameObject("target");
+            target.Transform.Position = aim;
+            _walker.GetComponent<PlayerLockOnComponent>()!.LockOnTarget.SetValueLocal(target.Transform);
+        }
+
         Hand.Character.SetLookPositionToWorldPosition(aim);
         Physics.SyncTransforms();
 
         Hand.SetTrajectoryEndPosition(false, muzzle.Transform.Position, Vector3.UnitZ);
 
-        Vector3 expected = onDeck ? aim + Pathfinding.LocalGraphVelocity : aim;
+        Vector3 expected = shifted ? aim + Pathfinding.LocalGraphVelocity : aim;
         Assert.True(Vector3.Distance(expected, Hand.TrajectoryFireEndPosition.Value) < 0.001f, "ends at " + Hand.TrajectoryFireEndPosition.Value);
     }
 
