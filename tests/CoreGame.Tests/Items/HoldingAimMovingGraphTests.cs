@@ -1,11 +1,11 @@
 using System.Numerics;
 using CoreGame.Bodies;
 using CoreGame.Items;
+using CoreGame.Session.LocalPlayer;
 using Engine;
 using Engine.Navigation;
 using Engine.Navigation.Baking;
 using Engine.Physics;
-using CoreGame.Session.LocalPlayer;
 using NetVariables;
 using Services.World;
 using TypeDatas;
