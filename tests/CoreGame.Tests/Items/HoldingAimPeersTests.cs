@@ -1,4 +1,5 @@
 using System.Numerics;
+using CoreGame.Bodies;
 using CoreGame.Items;
 using CoreGame.Session;
 using CoreGame.Session.LocalPlayer;
@@ -18,7 +19,11 @@ public sealed class HoldingAimPeersTests : IDisposable
 {
     private static readonly Vector3 Muzzle = new(1f, 2f, 3f);
 
-    private readonly LocalPlayerRig _rig = new(1, root => root.AddComponent<ShotHand>(), addMainHand: false);
+    private readonly LocalPlayerRig _rig = new(1, root =>
+    {
+        root.AddComponent<ShotHand>();
+        root.AddComponent<SeatableCharacterComponent>();
+    }, addMainHand: false);
     private readonly Dictionary<CoreGamePeer, CorePlayerComponent> _players;
 
     public HoldingAimPeersTests()
@@ -132,8 +137,49 @@ public sealed class HoldingAimPeersTests : IDisposable
         Assert.Equal(look, aim);
     }
 
+    [Theory]
+    [InlineData(true, 15f)]
+    [InlineData(false, 40f)]
+    public void ASeatWhoseRiderMayNotAim_DecidesTheTrajectoryAim_WithItsOwnHoldersGun(bool seatHasGun, float distance)
+    {
+        TurretSeat seat = Host.Run(() => LocalPlayerRig.NewSeat<TurretSeat>(go =>
+        {
+            go.AddComponent<TurretComponent>();
+            go.AddComponent<MainHoldingItemComponent>();
+        }));
+        Host.Run(() =>
+        {
+            var mortar = Asset.Create<GunItem>("turret mortar");
+            var shell = new GameObject("shell");
+            shell.SetActive(false);
+            var arc = shell.AddComponent<ProjectileTrajectoryVelocity>();
+            arc.MinDist = 3f;
+            arc.MaxDist = 15f;
+            mortar.Projectile = shell;
+            seat.GetComponent<MainHoldingItemComponent>()!.HeldItem.SetValueLocal(seatHasGun ? mortar : null);
+            _players[Host].GetComponent<SeatableCharacterComponent>()!.InSeat.SetValueOnline(seat);
+        });
+        _rig.Room.Frames(2);
+
+        float aimed = Host.Run(() =>
+        {
+            CorePlayerComponent player = _players[Host];
+            var hand = player.GetComponent<ShotHand>()!;
+            Vector3 far = hand.Character.GetEyePosition() + new Vector3(0f, 0f, 40f);
+            player.GetComponent<PlayerIsoLookComponent>()!.PlayerTrajectoryEndPosition.SetValueLocal(far);
+            hand.Character.SetLookPositionToWorldPosition(far);
+            return Vector3.Distance(hand.Character.GetEyePosition(), hand.GetAimPosition(false));
+        });
+
+        Assert.Equal(distance, aimed, 3);
+    }
+
     private static int Warnings(CoreGamePeer peer, string text) => peer.Run(() =>
         peer.Log.Snapshot().Count(e => e.Level == LogLevel.Warning && e.Message.Contains(text, StringComparison.Ordinal)));
+
+    private sealed class TurretSeat : CoreSeatComponentBase
+    {
+    }
 
     /// <summary>A main hand with a shot call of its own that notes the end point it finds when the call runs.</summary>
     public sealed class ShotHand : MainHoldingItemComponent
