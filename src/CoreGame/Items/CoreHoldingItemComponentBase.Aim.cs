@@ -11,6 +11,8 @@ namespace CoreGame.Items;
 // Where the holder aims, and from where and in which direction its shots leave.
 public abstract partial class CoreHoldingItemComponentBase
 {
+    private const float SurfaceLift = 0.01f;
+
     /// <summary>Where the last trajectory shot is aimed; sent before the shot so every peer's arc ends there.</summary>
     public TrajectoryEndPositionVariable TrajectoryFireEndPosition { get; } = new();
 
@@ -232,8 +234,6 @@ public abstract partial class CoreHoldingItemComponentBase
 
         return MovementMath.NormalizeOrZero(shotHeight.GetTargetPosition(look) - shot);
     }
-
-    private const float SurfaceLift = 0.01f;
 
     private ProjectileTrajectoryVelocity? HeldTrajectory => HeldGun?.Projectile?.GetComponent<ProjectileTrajectoryVelocity>();
 
