@@ -12,7 +12,7 @@ namespace CoreGame.Items;
 /// the time before which the held item may not be used, and where shots leave and aim. The item-use pipeline fills
 /// the handlers; until then a press and a release only raise their events.
 /// </summary>
-public abstract class CoreHoldingItemComponentBase : HoldingItemComponentBase
+public abstract partial class CoreHoldingItemComponentBase : HoldingItemComponentBase
 {
     /// <summary>Engine game time until which the held item may not be used.</summary>
     public float NoHeldItemUseForTime;
@@ -55,12 +55,6 @@ public abstract class CoreHoldingItemComponentBase : HoldingItemComponentBase
     /// <summary>The use button went up.</summary>
     public virtual void InputUp() => Event_InputUp.Invoke();
 
-    /// <summary>Where a lobbed shot starts; the shot position unless a holding kind says otherwise.</summary>
-    public virtual Vector3 GetMuzzlePosition(Transform? shotTransform = null) => GetShotPosition(shotTransform);
-
-    /// <summary>Where the shot goes: the character's look point.</summary>
-    public virtual Vector3 GetAimPosition(bool checkAttackHeldDown) => Character.CharacterWorldLookPosition;
-
     public bool IsHoldingGun() => HeldGun is not null;
 
     /// <summary>
@@ -80,11 +74,6 @@ public abstract class CoreHoldingItemComponentBase : HoldingItemComponentBase
 
         return pose;
     }
-
-    /// <summary>The held gun lobs its projectile along an arc.</summary>
-    public bool IsHoldingTrajectoryGun() => HeldGun?.Projectile?.GetComponent<ProjectileTrajectoryVelocity>() is not null;
-
-    public bool IsAimingTrajectoryGun() => Aiming && IsHoldingTrajectoryGun();
 
     protected void SwingMelee_Called() => Event_AfterUsedHeld.Invoke();
 }

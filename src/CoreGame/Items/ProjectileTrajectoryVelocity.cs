@@ -1,4 +1,5 @@
 using System.Numerics;
+using CoreGame.Session.LocalPlayer;
 using Engine;
 using Engine.Physics;
 
@@ -33,6 +34,15 @@ public class ProjectileTrajectoryVelocity : Component
     /// <summary>A player's aim keeps <see cref="MinDist"/> only while the use button is held.</summary>
     public bool OnlySetPlayerMinDistanceWhenFiring;
 
+    /// <summary>Holders aim this gun along its arc at all times, not only while firing.</summary>
+    public bool AlwaysAimTrajectory;
+
+    /// <summary><see cref="MaxDist"/> is scaled by the holder's current charge while charging.</summary>
+    public bool HaveChargeSetDistance;
+
+    /// <summary>When not 0, the holder aims this far along the shot direction instead of at the aim point.</summary>
+    public float UseFixedTrajectoryShotDist;
+
     /// <summary>Cap of the aim point's height above the muzzle; 0 or less caps nothing.</summary>
     public float MaxPlayerAimHeightFromAimPosition;
 
@@ -45,6 +55,36 @@ public class ProjectileTrajectoryVelocity : Component
         }
 
         return aimPos;
+    }
+
+    /// <summary>
+    /// Where this projectile's arc from <paramref name="fromPos"/> towards <paramref name="aimPos"/> first meets an
+    /// obstacle (its own hierarchy passed over) or the ground.
+    /// </summary>
+    public Vector3 GetTrajectoryIntersection(Vector3 fromPos, Vector3 aimPos)
+    {
+        float radius = GetComponentInChildren<SphereCollider>() is { } sphere && GetComponentInChildren<Collider>() == sphere
+            ? sphere.Radius * sphere.Transform.LossyScale.Y
+            : 0.1f;
+        int layers = LookCasts.TrajectoryLayers;
+        Vector3 ground = FindParabolaGround(out float t, fromPos, aimPos, Height, 0.1f, layers);
+        Vector3 previous = Vector3.Zero;
+        for (int k = 0; k < 10; k++)
+        {
+            Vector3 sample = SampleParabola(fromPos, ground, Height, k * t / 10f);
+            Vector3 step = sample - previous;
+            float length = step.Length();
+            if (previous != Vector3.Zero && length > 0f
+                && Physics.SphereCast(previous, radius, step / length, out RaycastHit hit, length, layers, QueryTriggerInteraction.Ignore)
+                && hit.Collider?.Transform.Root != Transform.Root)
+            {
+                return hit.Point;
+            }
+
+            previous = sample;
+        }
+
+        return ground;
     }
 
     /// <summary>The arc's point at <paramref name="t"/> (0 the start, 1 the end; beyond 1 it falls on).</summary>

@@ -88,6 +88,44 @@ public static class ProjectileUtility
         return point + offset;
     }
 
+    /// <summary>
+    /// The unit direction that lands a shot launched at <paramref name="launchSpeed"/> from <paramref name="origin"/>
+    /// on <paramref name="target"/> under <paramref name="gravity"/>, on the low arc unless <paramref name="highArc"/>:
+    /// against gravity for a target straight above or below, straight at it when it is out of reach.
+    /// </summary>
+    public static Vector3 GetProjectileWithGravityLaunchDirection(Vector3 origin, Vector3 target, float launchSpeed, Vector3 gravity,
+        bool highArc = false)
+    {
+        float g = gravity.Length();
+        Vector3 down = g > 1e-5f ? gravity / g : Vector3.Zero;
+        Vector3 offset = target - origin;
+        float height = -Vector3.Dot(down, offset);
+        Vector3 horizontal = offset + (down * height);
+        float x = horizontal.Length();
+        if (x < 0.0001f)
+        {
+            return -down;
+        }
+
+        float v2 = launchSpeed * launchSpeed;
+        float discriminant = (v2 * v2) - (g * ((g * x * x) + (2f * height * v2)));
+        if (discriminant < 0f)
+        {
+            return NormalizeOrZero(offset);
+        }
+
+        float root = MathF.Sqrt(discriminant);
+        float tan = (highArc ? v2 + root : v2 - root) / (g * x);
+        float cos = 1f / MathF.Sqrt((tan * tan) + 1f);
+        return NormalizeOrZero((horizontal / x * cos) - (down * tan * cos));
+    }
+
+    private static Vector3 NormalizeOrZero(Vector3 v)
+    {
+        float length = v.Length();
+        return length > 1e-5f ? v / length : Vector3.Zero;
+    }
+
     private static Vector3 ClampLength(Vector3 v, float max)
     {
         float length = v.Length();

@@ -159,7 +159,8 @@ public sealed class AimLineTests : IDisposable
         {
             var wall = new GameObject("wall");
             wall.Transform.Position = Player.Transform.Position + new Vector3(0f, 0f, 5f);
-            wall.AddComponent<BoxCollider>().Size = new Vector3(10f, 20f, 0.5f);
+            // Low enough that the look ray passes over it to the ground, high enough to stand in the arc.
+            wall.AddComponent<BoxCollider>().Size = new Vector3(10f, 6f, 0.5f);
         });
         Aim(new Vector3(0f, 0f, 10f));
 
@@ -191,7 +192,7 @@ public sealed class AimLineTests : IDisposable
         Vector3 last = Host.Run(() => Renderer.GetPosition(AimLineComponent.ArcPoints - 1));
         Assert.Equal(0f, last.Y, 1);
         Vector3 aim = Host.Run(() => Hand.GetAimPosition(false));
-        Assert.True(last.Z > aim.Z, "the arc falls on past the aim point to the ground: " + last + " vs " + aim);
+        Assert.True(last.Z >= aim.Z - 0.01f, "the arc ends at or past the aim point, on the ground: " + last + " vs " + aim);
         Assert.True(Host.Run(() => Renderer.GetPosition(AimLineComponent.ArcPoints - 2)).Z < last.Z);
     }
 

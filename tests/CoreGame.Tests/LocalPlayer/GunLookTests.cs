@@ -76,7 +76,15 @@ public sealed class GunLookTests : IDisposable
     private void Hold(string kind, bool aiming = false, bool useHeld = false, Action<GameObject>? model = null) => Host.Run(() =>
     {
         MainHoldingItemComponent hand = Hand;
-        hand.HeldItem.SetValueLocal(MakeGun(kind));
+        GunItem? gun = MakeGun(kind);
+        if (gun?.Projectile?.GetComponent<ProjectileTrajectoryVelocity>() is { } lobbed)
+        {
+            // A lobbed gun that fires on release aims along its arc only while held, unless it always does.
+            gun.FireOnRelease = true;
+            lobbed.AlwaysAimTrajectory = aiming;
+        }
+
+        hand.HeldItem.SetValueLocal(gun);
         hand.Aiming = aiming;
         hand.IsUseItemInputButtonHeldDown.SetValueLocal(useHeld);
         if (model is not null)
