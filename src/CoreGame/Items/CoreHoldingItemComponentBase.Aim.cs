@@ -60,9 +60,8 @@ public abstract partial class CoreHoldingItemComponentBase
         Vector3 eye = Character.GetEyePosition();
         if (decider.HeldTrajectory is not { } trajectory)
         {
-            return TryGetComponentOnCurrentHeld(out SetMaxAimDistanceHeldObj? cap) && Vector3.Distance(look, eye) > cap!.MaxDistance
-                ? eye + (MovementMath.NormalizeOrZero(look - eye) * cap.GetModifiedMaxDistance())
-                : look;
+            return SetMaxAimDistanceHeldObj.CapAimPosition(
+                TryGetComponentOnCurrentHeld(out SetMaxAimDistanceHeldObj? cap) ? cap : null, eye, look);
         }
 
         if (trajectory.MaxPlayerAimHeightFromAimPosition > 0f)
