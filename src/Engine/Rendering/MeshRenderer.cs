@@ -16,6 +16,15 @@ public sealed class MeshRenderer : Renderer
     // searching again each time cost more than the draw.
     private int _filterSearchedAt = -1;
 
+    /// <summary>The next enabled mesh renderer on the same object (see <see cref="Engine.Transform"/>'s chain).</summary>
+    internal MeshRenderer? NextDrawnOnObject;
+
+    /// <summary>
+    /// Set when the kept draw state of this renderer (its world matrix, layer, whether a filter is there) may be out
+    /// of date: when enabled, moved (itself or an ancestor), re-parented, or its object's layer or components change.
+    /// </summary>
+    internal bool DrawStale = true;
+
     public PrimitiveMesh Mesh = PrimitiveMesh.Box;
     public Color Color = Color.White;
 
@@ -39,7 +48,10 @@ public sealed class MeshRenderer : Renderer
     }
 
     /// <summary>The runtime mesh of its object's mesh filter, or null when it draws its primitive.</summary>
-    public Mesh? SharedMesh
+    public Mesh? SharedMesh => Filter?.SharedMesh is { IsDestroyed: false } mesh ? mesh : null;
+
+    /// <summary>Its object's live mesh filter, or null.</summary>
+    internal MeshFilter? Filter
     {
         get
         {
@@ -55,7 +67,7 @@ public sealed class MeshRenderer : Renderer
                 _filterSearchedAt = GameObject.ComponentVersion;
             }
 
-            return _filter?.SharedMesh is { IsDestroyed: false } mesh ? mesh : null;
+            return _filter;
         }
     }
 
@@ -63,9 +75,18 @@ public sealed class MeshRenderer : Renderer
         ? RenderBounds.Transform(mesh.Bounds, Transform.LocalToWorldMatrix)
         : RenderBounds.Transform(new Bounds(System.Numerics.Vector3.Zero, System.Numerics.Vector3.One), Transform.LocalToWorldMatrix);
 
-    protected override void OnEnable() => RenderWorld.Of(Runtime).Renderers.Add(this);
+    protected override void OnEnable()
+    {
+        DrawStale = true;
+        Transform.WatchDraw(this, watch: true);
+        RenderWorld.Of(Runtime).Renderers.Add(this);
+    }
 
-    protected override void OnDisable() => RenderWorld.Of(Runtime).Renderers.Remove(this);
+    protected override void OnDisable()
+    {
+        Transform.WatchDraw(this, watch: false);
+        RenderWorld.Of(Runtime).Renderers.Remove(this);
+    }
 
     private static byte Channel(float value) => (byte)MathF.Round(Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f) * 255f);
 }

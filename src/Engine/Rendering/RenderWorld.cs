@@ -3,6 +3,12 @@ namespace Engine.Rendering;
 /// <summary>The enabled renderers, cameras, lights and texts of one runtime, in the order they were enabled.</summary>
 public sealed class RenderWorld
 {
+    // What the draw pass keeps of each entry of Renderers, at the same index: chasing each renderer's object and
+    // transform every frame cost more than drawing it. A slot is taken again from its renderer when it holds another
+    // renderer (the list changed) or its renderer was marked stale.
+    private MeshRendererDraw[] _draws = [];
+    private int _drawsUsed;
+
     public List<MeshRenderer> Renderers { get; } = new();
     public List<SkinnedMeshRenderer> Skinned { get; } = new();
     public List<LineRenderer> Lines { get; } = new();
@@ -21,6 +27,41 @@ public sealed class RenderWorld
 
     /// <summary>Drawn after the texts, in list order.</summary>
     public List<IScreenOverlay> Overlays { get; } = new();
+
+    /// <summary>
+    /// One slot for each of <see cref="Renderers"/>, in the list's order; bring each up to date with
+    /// <see cref="Current"/> before reading it.
+    /// </summary>
+    internal Span<MeshRendererDraw> MeshDraws()
+    {
+        var count = Renderers.Count;
+        if (_draws.Length < count)
+        {
+            Array.Resize(ref _draws, Math.Max(count, _draws.Length * 2));
+        }
+
+        // Slots past the end would keep removed renderers alive.
+        if (_drawsUsed > count)
+        {
+            Array.Clear(_draws, count, _drawsUsed - count);
+        }
+
+        _drawsUsed = count;
+        return _draws.AsSpan(0, count);
+    }
+
+    /// <summary>The slot of <paramref name="renderer"/> (the list's entry at the slot's index), taken again if stale.</summary>
+    internal static ref readonly MeshRendererDraw Current(ref MeshRendererDraw slot, MeshRenderer renderer)
+    {
+        if (renderer.DrawStale || !ReferenceEquals(slot.Renderer, renderer))
+        {
+            slot = new MeshRendererDraw(
+                renderer, renderer.Transform.LocalToWorldMatrix, renderer.GameObject.Layer, renderer.Filter is not null);
+            renderer.DrawStale = false;
+        }
+
+        return ref slot;
+    }
 
     public static RenderWorld Of(Runtime runtime) => runtime.GetOrCreateService(static _ => new RenderWorld());
 
@@ -48,3 +89,6 @@ public sealed class RenderWorld
         }
     }
 }
+
+/// <summary>A mesh renderer's world matrix and layer as last taken, and whether its object had a mesh filter then.</summary>
+internal readonly record struct MeshRendererDraw(MeshRenderer? Renderer, System.Numerics.Matrix4x4 Matrix, int Layer, bool HasFilter);

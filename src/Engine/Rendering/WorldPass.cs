@@ -105,26 +105,28 @@ internal static class WorldPass
         RenderWorld world, ShaderGlobals globals, Camera camera, IRenderDevice device, IGraphics? frame, bool shadowCasters)
     {
         var renderers = world.Renderers;
-        for (var i = 0; i < renderers.Count; i++)
+        var draws = world.MeshDraws();
+        for (var i = 0; i < draws.Length && i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!Takes(camera, r, shadowCasters))
+            ref readonly var draw = ref RenderWorld.Current(ref draws[i], r);
+            var taken = shadowCasters ? r.CastsShadows : r.IsDrawn;
+            if (!taken || !camera.DrawsLayer(draw.Layer))
             {
                 continue;
             }
 
-            var matrix = r.Transform.LocalToWorldMatrix;
-            if (r.SharedMesh is { } mesh)
+            if (draw.HasFilter && r.SharedMesh is { } mesh)
             {
-                DrawSubMeshes(device, globals, r, mesh, matrix, null);
+                DrawSubMeshes(device, globals, r, mesh, draw.Matrix, null);
             }
             else if (frame is not null)
             {
-                frame.DrawPrimitive(r.Mesh, matrix, r.DrawColor);
+                frame.DrawPrimitive(r.Mesh, draw.Matrix, r.DrawColor);
             }
             else
             {
-                device.DrawPrimitive(r.Mesh, matrix, r.DrawColor);
+                device.DrawPrimitive(r.Mesh, draw.Matrix, r.DrawColor);
             }
         }
     }
