@@ -320,7 +320,7 @@ public sealed partial class Transform : Component
     {
         for (var r = _drawn; r is not null; r = r.NextDrawnOnObject)
         {
-            r.DrawStale = true;
+            r.NoteDrawChange();
         }
     }
 

@@ -19,33 +19,36 @@ public sealed class MeshRenderer : Renderer
     /// <summary>The next enabled mesh renderer on the same object (see <see cref="Engine.Transform"/>'s chain).</summary>
     internal MeshRenderer? NextDrawnOnObject;
 
-    /// <summary>
-    /// Set when the kept draw state of this renderer (its world matrix, layer, whether a filter is there) may be out
-    /// of date: when enabled, moved (itself or an ancestor), re-parented, or its object's layer or components change.
-    /// </summary>
-    internal bool DrawStale = true;
+    /// <summary>Its slot in the draw pass's table while enabled, else -1.</summary>
+    internal int DrawSlot = -1;
 
-    public PrimitiveMesh Mesh = PrimitiveMesh.Box;
-    public Color Color = Color.White;
+    private RenderWorld? _world;
+
+    public PrimitiveMesh Mesh
+    {
+        get;
+        set
+        {
+            field = value;
+            NoteDrawChange();
+        }
+    } = PrimitiveMesh.Box;
+
+    public Color Color
+    {
+        get;
+        set
+        {
+            field = value;
+            NoteDrawChange();
+        }
+    } = Color.White;
 
     /// <summary>
     /// The colour the renderer is drawn in: a "_Color" in its property block over its material's colour, as the
     /// shader draws meshes.
     /// </summary>
-    public Color DrawColor
-    {
-        get
-        {
-            if (SharedMaterial is not { IsDestroyed: false } material)
-            {
-                return Color;
-            }
-
-            return PropertyBlock is { } block && block.TryGet(Material.MainColorId, out var value)
-                ? new Color(Channel(value.Value.X), Channel(value.Value.Y), Channel(value.Value.Z), Channel(value.Value.W))
-                : material.Color;
-        }
-    }
+    public Color DrawColor => DrawColorOf(SharedMaterial, KeptBlock, Color);
 
     /// <summary>The runtime mesh of its object's mesh filter, or null when it draws its primitive.</summary>
     public Mesh? SharedMesh => Filter?.SharedMesh is { IsDestroyed: false } mesh ? mesh : null;
@@ -75,17 +78,39 @@ public sealed class MeshRenderer : Renderer
         ? RenderBounds.Transform(mesh.Bounds, Transform.LocalToWorldMatrix)
         : RenderBounds.Transform(new Bounds(System.Numerics.Vector3.Zero, System.Numerics.Vector3.One), Transform.LocalToWorldMatrix);
 
+    internal static Color DrawColorOf(Material? shared, MaterialPropertyBlock? block, Color color)
+    {
+        if (shared is not { IsDestroyed: false } material)
+        {
+            return color;
+        }
+
+        return block is { IsEmpty: false } && block.TryGet(Material.MainColorId, out var value)
+            ? new Color(Channel(value.Value.X), Channel(value.Value.Y), Channel(value.Value.Z), Channel(value.Value.W))
+            : material.Color;
+    }
+
+    internal override void NoteDrawChange()
+    {
+        if (DrawSlot >= 0)
+        {
+            _world!.NoteDrawChange(DrawSlot);
+        }
+    }
+
     protected override void OnEnable()
     {
-        DrawStale = true;
+        _world = RenderWorld.Of(Runtime);
+        _world.Renderers.Add(this);
+        _world.AddDraw(this);
         Transform.WatchDraw(this, watch: true);
-        RenderWorld.Of(Runtime).Renderers.Add(this);
     }
 
     protected override void OnDisable()
     {
         Transform.WatchDraw(this, watch: false);
-        RenderWorld.Of(Runtime).Renderers.Remove(this);
+        _world!.Renderers.Remove(this);
+        _world.RemoveDraw(this);
     }
 
     private static byte Channel(float value) => (byte)MathF.Round(Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f) * 255f);

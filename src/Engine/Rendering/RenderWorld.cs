@@ -3,11 +3,12 @@ namespace Engine.Rendering;
 /// <summary>The enabled renderers, cameras, lights and texts of one runtime, in the order they were enabled.</summary>
 public sealed class RenderWorld
 {
-    // What the draw pass keeps of each entry of Renderers, at the same index: chasing each renderer's object and
-    // transform every frame cost more than drawing it. A slot is taken again from its renderer when it holds another
-    // renderer (the list changed) or its renderer was marked stale.
+    // What the draw pass keeps of each enabled mesh renderer, in the order they were enabled (the order of
+    // Renderers; a disabled one leaves a hole until the table is packed): reading each renderer, its object and its
+    // transform every frame cost more than drawing it. A slot is taken again from its renderer once marked stale.
     private MeshRendererDraw[] _draws = [];
-    private int _drawsUsed;
+    private int _drawsEnd;
+    private int _drawsLive;
 
     public List<MeshRenderer> Renderers { get; } = new();
     public List<SkinnedMeshRenderer> Skinned { get; } = new();
@@ -28,39 +29,115 @@ public sealed class RenderWorld
     /// <summary>Drawn after the texts, in list order.</summary>
     public List<IScreenOverlay> Overlays { get; } = new();
 
-    /// <summary>
-    /// One slot for each of <see cref="Renderers"/>, in the list's order; bring each up to date with
-    /// <see cref="Current"/> before reading it.
-    /// </summary>
+    /// <summary>The kept draw slots in drawing order, holes (no renderer) included; see <see cref="Current"/>.</summary>
     internal Span<MeshRendererDraw> MeshDraws()
     {
-        var count = Renderers.Count;
-        if (_draws.Length < count)
+        if (_drawsLive != Renderers.Count)
         {
-            Array.Resize(ref _draws, Math.Max(count, _draws.Length * 2));
+            // The list was changed from outside: take its order again.
+            Rebuild();
+        }
+        else if (_drawsEnd - _drawsLive > 64 && (_drawsEnd - _drawsLive) * 4 > _drawsEnd)
+        {
+            Pack();
         }
 
-        // Slots past the end would keep removed renderers alive.
-        if (_drawsUsed > count)
-        {
-            Array.Clear(_draws, count, _drawsUsed - count);
-        }
-
-        _drawsUsed = count;
-        return _draws.AsSpan(0, count);
+        return _draws.AsSpan(0, _drawsEnd);
     }
 
-    /// <summary>The slot of <paramref name="renderer"/> (the list's entry at the slot's index), taken again if stale.</summary>
-    internal static ref readonly MeshRendererDraw Current(ref MeshRendererDraw slot, MeshRenderer renderer)
+    /// <summary>The slot brought up to date from its renderer when stale.</summary>
+    internal static ref readonly MeshRendererDraw Current(ref MeshRendererDraw slot)
     {
-        if (renderer.DrawStale || !ReferenceEquals(slot.Renderer, renderer))
+        if (slot.Stale)
         {
-            slot = new MeshRendererDraw(
-                renderer, renderer.Transform.LocalToWorldMatrix, renderer.GameObject.Layer, renderer.Filter is not null);
-            renderer.DrawStale = false;
+            var r = slot.Renderer!;
+            slot = new MeshRendererDraw
+            {
+                Renderer = r,
+                Matrix = r.Transform.LocalToWorldMatrix,
+                Layer = r.GameObject.Layer,
+                HasFilter = r.Filter is not null,
+                Mode = r.ShadowCastingMode,
+                Mesh = r.Mesh,
+                Color = r.Color,
+                Material = r.SharedMaterial,
+                Block = r.KeptBlock,
+            };
         }
 
         return ref slot;
+    }
+
+    internal void AddDraw(MeshRenderer renderer)
+    {
+        if (_drawsEnd == _draws.Length)
+        {
+            Pack();
+            if (_drawsEnd == _draws.Length)
+            {
+                Array.Resize(ref _draws, Math.Max(16, _draws.Length * 2));
+            }
+        }
+
+        renderer.DrawSlot = _drawsEnd;
+        _draws[_drawsEnd++] = new MeshRendererDraw { Renderer = renderer, Stale = true };
+        _drawsLive++;
+    }
+
+    internal void RemoveDraw(MeshRenderer renderer)
+    {
+        if (renderer.DrawSlot < 0)
+        {
+            return;
+        }
+
+        _draws[renderer.DrawSlot] = default;
+        renderer.DrawSlot = -1;
+        _drawsLive--;
+    }
+
+    internal void NoteDrawChange(int slot) => _draws[slot].Stale = true;
+
+    private void Pack()
+    {
+        var kept = 0;
+        for (var i = 0; i < _drawsEnd; i++)
+        {
+            if (_draws[i].Renderer is not { } r)
+            {
+                continue;
+            }
+
+            if (kept != i)
+            {
+                _draws[kept] = _draws[i];
+                r.DrawSlot = kept;
+            }
+
+            kept++;
+        }
+
+        Array.Clear(_draws, kept, _drawsEnd - kept);
+        _drawsEnd = kept;
+    }
+
+    private void Rebuild()
+    {
+        for (var i = 0; i < _drawsEnd; i++)
+        {
+            if (_draws[i].Renderer is { } r)
+            {
+                r.DrawSlot = -1;
+            }
+        }
+
+        Array.Clear(_draws, 0, _drawsEnd);
+        _drawsEnd = 0;
+        _drawsLive = 0;
+        foreach (var r in Renderers)
+        {
+            AddDraw(r);
+        }
     }
 
     public static RenderWorld Of(Runtime runtime) => runtime.GetOrCreateService(static _ => new RenderWorld());
@@ -90,5 +167,17 @@ public sealed class RenderWorld
     }
 }
 
-/// <summary>A mesh renderer's world matrix and layer as last taken, and whether its object had a mesh filter then.</summary>
-internal readonly record struct MeshRendererDraw(MeshRenderer? Renderer, System.Numerics.Matrix4x4 Matrix, int Layer, bool HasFilter);
+/// <summary>What a mesh renderer is drawn with, as last taken from it and its object; stale once either changes.</summary>
+internal struct MeshRendererDraw
+{
+    public MeshRenderer? Renderer;
+    public System.Numerics.Matrix4x4 Matrix;
+    public int Layer;
+    public bool HasFilter;
+    public bool Stale;
+    public ShadowCastingMode Mode;
+    public PrimitiveMesh Mesh;
+    public Color Color;
+    public Material? Material;
+    public MaterialPropertyBlock? Block;
+}

@@ -14,7 +14,15 @@ public abstract class Renderer : Component
     private Material?[] _copies = [];
 
     /// <summary>Whether it casts shadows, and whether it is drawn to cameras; <see cref="ShadowCastingMode.On"/> by default.</summary>
-    public ShadowCastingMode ShadowCastingMode { get; set; } = ShadowCastingMode.On;
+    public ShadowCastingMode ShadowCastingMode
+    {
+        get;
+        set
+        {
+            field = value;
+            NoteDrawChange();
+        }
+    } = ShadowCastingMode.On;
 
     /// <summary>Whether shadows fall on it; true by default.</summary>
     public bool ReceiveShadows { get; set; } = true;
@@ -32,7 +40,26 @@ public abstract class Renderer : Component
     public virtual Bounds Bounds => new(Transform.Position, Vector3.Zero);
 
     /// <summary>Its own property values, or null when it has none; valid until the next <see cref="SetPropertyBlock"/>.</summary>
-    public MaterialPropertyBlock? PropertyBlock => _block is { IsEmpty: false } ? _block : null;
+    public MaterialPropertyBlock? PropertyBlock
+    {
+        get
+        {
+            // The block handed out may be changed in place.
+            NoteDrawChange();
+            return _block is { IsEmpty: false } ? _block : null;
+        }
+    }
+
+    /// <summary>The property block as kept, empty or not, without counting as a change.</summary>
+    internal MaterialPropertyBlock? KeptBlock => _block;
+
+    /// <summary>
+    /// Tells the draw pass's kept state of this renderer that something it holds may have changed; the base does
+    /// nothing, for renderers whose state is not kept.
+    /// </summary>
+    internal virtual void NoteDrawChange()
+    {
+    }
 
     /// <summary>Whether a non-empty property block is set.</summary>
     public bool HasPropertyBlock => _block is { IsEmpty: false };
@@ -40,6 +67,7 @@ public abstract class Renderer : Component
     /// <summary>Copies <paramref name="properties"/> in as this renderer's values (null or empty removes them).</summary>
     public void SetPropertyBlock(MaterialPropertyBlock? properties)
     {
+        NoteDrawChange();
         if (properties is null || properties.IsEmpty)
         {
             _block?.Clear();
@@ -60,7 +88,21 @@ public abstract class Renderer : Component
     /// The shared materials in order; empty by default, never null (assigning null empties it). This is the
     /// renderer's own array: assign a new array or use <see cref="SetSharedMaterials"/> to change the set.
     /// </summary>
-    public Material?[] SharedMaterials { get; set => field = value ?? []; } = [];
+    public Material?[] SharedMaterials
+    {
+        get
+        {
+            // The array handed out is the renderer's own and may be written in place.
+            NoteDrawChange();
+            return field;
+        }
+
+        set
+        {
+            field = value ?? [];
+            NoteDrawChange();
+        }
+    } = [];
 
     /// <summary>The first shared material, or null when there is none; assigning makes it the only one.</summary>
     public Material? SharedMaterial

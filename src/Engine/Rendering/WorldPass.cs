@@ -104,29 +104,34 @@ internal static class WorldPass
     private static void DrawMeshRenderers(
         RenderWorld world, ShaderGlobals globals, Camera camera, IRenderDevice device, IGraphics? frame, bool shadowCasters)
     {
-        var renderers = world.Renderers;
+        // The kept slots, so an unchanged renderer is drawn without reading it, its object or its transform. Every
+        // slot's renderer is enabled and active (it leaves the table when disabled).
         var draws = world.MeshDraws();
-        for (var i = 0; i < draws.Length && i < renderers.Count; i++)
+        for (var i = 0; i < draws.Length; i++)
         {
-            var r = renderers[i];
-            ref readonly var draw = ref RenderWorld.Current(ref draws[i], r);
-            var taken = shadowCasters ? r.CastsShadows : r.IsDrawn;
-            if (!taken || !camera.DrawsLayer(draw.Layer))
+            if (draws[i].Renderer is null)
             {
                 continue;
             }
 
-            if (draw.HasFilter && r.SharedMesh is { } mesh)
+            ref readonly var d = ref RenderWorld.Current(ref draws[i]);
+            var taken = shadowCasters ? d.Mode != ShadowCastingMode.Off : d.Mode != ShadowCastingMode.ShadowsOnly;
+            if (!taken || !camera.DrawsLayer(d.Layer))
             {
-                DrawSubMeshes(device, globals, r, mesh, draw.Matrix, null);
+                continue;
+            }
+
+            if (d.HasFilter && d.Renderer!.SharedMesh is { } mesh)
+            {
+                DrawSubMeshes(device, globals, d.Renderer, mesh, d.Matrix, null);
             }
             else if (frame is not null)
             {
-                frame.DrawPrimitive(r.Mesh, draw.Matrix, r.DrawColor);
+                frame.DrawPrimitive(d.Mesh, d.Matrix, MeshRenderer.DrawColorOf(d.Material, d.Block, d.Color));
             }
             else
             {
-                device.DrawPrimitive(r.Mesh, draw.Matrix, r.DrawColor);
+                device.DrawPrimitive(d.Mesh, d.Matrix, MeshRenderer.DrawColorOf(d.Material, d.Block, d.Color));
             }
         }
     }
