@@ -13,6 +13,9 @@ public abstract class Renderer : Component
     private MaterialPropertyBlock? _block;
     private Material?[] _copies = [];
 
+    // Set while the engine itself reads the materials without writing them, so the read is not taken for a change.
+    private bool _quietRead;
+
     /// <summary>Whether it casts shadows, and whether it is drawn to cameras; <see cref="ShadowCastingMode.On"/> by default.</summary>
     public ShadowCastingMode ShadowCastingMode
     {
@@ -93,7 +96,11 @@ public abstract class Renderer : Component
         get
         {
             // The array handed out is the renderer's own and may be written in place.
-            NoteDrawChange();
+            if (!_quietRead)
+            {
+                NoteDrawChange();
+            }
+
             return field;
         }
 
@@ -104,10 +111,22 @@ public abstract class Renderer : Component
         }
     } = [];
 
+    /// <summary>The shared materials, read by the engine without counting as a change; not to be written.</summary>
+    internal Material?[] KeptMaterials
+    {
+        get
+        {
+            _quietRead = true;
+            var materials = SharedMaterials;
+            _quietRead = false;
+            return materials;
+        }
+    }
+
     /// <summary>The first shared material, or null when there is none; assigning makes it the only one.</summary>
     public Material? SharedMaterial
     {
-        get => SharedMaterials.Length > 0 ? SharedMaterials[0] : null;
+        get => KeptMaterials is { Length: > 0 } materials ? materials[0] : null;
         set
         {
             if (SharedMaterials.Length != 1)

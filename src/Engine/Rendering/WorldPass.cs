@@ -154,13 +154,14 @@ internal static class WorldPass
     private static void DrawSubMeshes(
         IRenderDevice device, ShaderGlobals globals, Renderer r, Mesh mesh, in Matrix4x4 matrix, Matrix4x4[]? skin)
     {
-        var materials = r.SharedMaterials;
+        var materials = r.KeptMaterials;
+        var block = r.KeptBlock is { IsEmpty: false } kept ? kept : null;
         var count = Math.Min(mesh.SubMeshCount, materials.Length);
         for (var sub = 0; sub < count; sub++)
         {
             if (materials[sub] is { IsDestroyed: false } material)
             {
-                device.DrawMesh(new MeshDraw(mesh, sub, matrix, material, 0, r.PropertyBlock, globals, skin));
+                device.DrawMesh(new MeshDraw(mesh, sub, matrix, material, 0, block, globals, skin));
             }
         }
     }
