@@ -43,17 +43,9 @@ public abstract class Renderer : Component
     public virtual Bounds Bounds => new(Transform.Position, Vector3.Zero);
 
     /// <summary>Its own property values, or null when it has none; valid until the next <see cref="SetPropertyBlock"/>.</summary>
-    public MaterialPropertyBlock? PropertyBlock
-    {
-        get
-        {
-            // The block handed out may be changed in place.
-            NoteDrawChange();
-            return _block is { IsEmpty: false } ? _block : null;
-        }
-    }
+    public MaterialPropertyBlock? PropertyBlock => _block is { IsEmpty: false } ? _block : null;
 
-    /// <summary>The property block as kept, empty or not, without counting as a change.</summary>
+    /// <summary>The property block as kept, empty or not (the draw pass keeps it and reads its values each frame).</summary>
     internal MaterialPropertyBlock? KeptBlock => _block;
 
     /// <summary>
