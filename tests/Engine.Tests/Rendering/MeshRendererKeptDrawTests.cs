@@ -40,6 +40,8 @@ public sealed class MeshRendererKeptDrawTests : EngineTestBase
         "last moved while disabled and enabled again",
         "most disabled",
         "added",
+        "instantiated",
+        "taken out of the list by hand",
         "filter added",
         "primitive changed",
         "colour changed",
@@ -164,6 +166,12 @@ public sealed class MeshRendererKeptDrawTests : EngineTestBase
                 var added = new GameObject("added");
                 added.Transform.Position = new Vector3(2f, 2f, 2f);
                 added.AddComponent<MeshRenderer>().Color = new Color(0, 255, 0);
+                break;
+            case "instantiated":
+                EngineObject.Instantiate(r.GameObject, new Vector3(3f, 4f, 5f), Quaternion.Identity);
+                break;
+            case "taken out of the list by hand":
+                RenderWorld.Of(Runtime).Renderers.Remove(r);
                 break;
             case "filter added":
                 r.GameObject.AddComponent<MeshFilter>().SharedMesh = TestScenes.TwoQuads();
