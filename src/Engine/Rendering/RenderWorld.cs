@@ -54,6 +54,7 @@ public sealed class RenderWorld
             slot = new MeshRendererDraw
             {
                 Renderer = r,
+                Enabled = r.IsActiveAndEnabled,
                 Matrix = r.Transform.LocalToWorldMatrix,
                 Layer = r.GameObject.Layer,
                 HasFilter = r.Filter is not null,
@@ -171,6 +172,9 @@ public sealed class RenderWorld
 internal struct MeshRendererDraw
 {
     public MeshRenderer? Renderer;
+
+    // False only for a disabled renderer put in the list by hand; an enabled one leaves the table when disabled.
+    public bool Enabled;
     public System.Numerics.Matrix4x4 Matrix;
     public int Layer;
     public bool HasFilter;

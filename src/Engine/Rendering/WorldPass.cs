@@ -104,8 +104,7 @@ internal static class WorldPass
     private static void DrawMeshRenderers(
         RenderWorld world, ShaderGlobals globals, Camera camera, IRenderDevice device, IGraphics? frame, bool shadowCasters)
     {
-        // The kept slots, so an unchanged renderer is drawn without reading it, its object or its transform. Every
-        // slot's renderer is enabled and active (it leaves the table when disabled).
+        // The kept slots, so an unchanged renderer is drawn without reading it, its object or its transform.
         var draws = world.MeshDraws();
         for (var i = 0; i < draws.Length; i++)
         {
@@ -116,7 +115,7 @@ internal static class WorldPass
 
             ref readonly var d = ref RenderWorld.Current(ref draws[i]);
             var taken = shadowCasters ? d.Mode != ShadowCastingMode.Off : d.Mode != ShadowCastingMode.ShadowsOnly;
-            if (!taken || !camera.DrawsLayer(d.Layer))
+            if (!taken || !d.Enabled || !camera.DrawsLayer(d.Layer))
             {
                 continue;
             }

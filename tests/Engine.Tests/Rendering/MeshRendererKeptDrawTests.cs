@@ -42,6 +42,7 @@ public sealed class MeshRendererKeptDrawTests : EngineTestBase
         "added",
         "instantiated",
         "taken out of the list by hand",
+        "a disabled one put in the list by hand",
         "filter added",
         "primitive changed",
         "colour changed",
@@ -172,6 +173,10 @@ public sealed class MeshRendererKeptDrawTests : EngineTestBase
                 break;
             case "taken out of the list by hand":
                 RenderWorld.Of(Runtime).Renderers.Remove(r);
+                break;
+            case "a disabled one put in the list by hand":
+                r.Enabled = false;
+                RenderWorld.Of(Runtime).Renderers.Add(r);
                 break;
             case "filter added":
                 r.GameObject.AddComponent<MeshFilter>().SharedMesh = TestScenes.TwoQuads();
