@@ -80,6 +80,7 @@ public sealed partial class GameObject : EngineObject
             }
 
             _layer = value;
+            Transform.NoteDrawChange();
             Runtime.Objects.NoteLayerChange();
         }
     }
@@ -195,6 +196,7 @@ public sealed partial class GameObject : EngineObject
         component.Attach(this);
         _components.Add(component);
         ComponentVersion++;
+        Transform.NoteDrawChange();
         Runtime.Loop.Lifecycle.OnComponentAdded(this, component);
         return component;
     }
@@ -220,6 +222,7 @@ public sealed partial class GameObject : EngineObject
         if (_components.Remove(component))
         {
             ComponentVersion++;
+            Transform.NoteDrawChange();
         }
     }
 

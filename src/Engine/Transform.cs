@@ -29,6 +29,10 @@ public sealed partial class Transform : Component
     private Physics.PhysicsWorld? _physics;
     private int _physicsColliders;
 
+    // The mesh renderers enabled on this object, chained through each one: a move marks their kept draw state stale,
+    // so the draw pass reads the world matrix from its own table instead of from every transform each frame.
+    private Rendering.MeshRenderer? _drawn;
+
     /// <summary>Handed to <see cref="_physics"/> since its last sync.</summary>
     internal bool PhysicsMoved { get; set; }
 
@@ -283,6 +287,43 @@ public sealed partial class Transform : Component
         _physics = _physicsColliders > 0 ? world : null;
     }
 
+    internal void WatchDraw(Rendering.MeshRenderer renderer, bool watch)
+    {
+        if (watch)
+        {
+            renderer.NextDrawnOnObject = _drawn;
+            _drawn = renderer;
+            return;
+        }
+
+        if (ReferenceEquals(_drawn, renderer))
+        {
+            _drawn = renderer.NextDrawnOnObject;
+        }
+        else
+        {
+            for (var r = _drawn; r is not null; r = r.NextDrawnOnObject)
+            {
+                if (ReferenceEquals(r.NextDrawnOnObject, renderer))
+                {
+                    r.NextDrawnOnObject = renderer.NextDrawnOnObject;
+                    break;
+                }
+            }
+        }
+
+        renderer.NextDrawnOnObject = null;
+    }
+
+    /// <summary>The object's layer or components changed, or this transform moved: its renderers' kept draw state is stale.</summary>
+    internal void NoteDrawChange()
+    {
+        for (var r = _drawn; r is not null; r = r.NextDrawnOnObject)
+        {
+            r.NoteDrawChange();
+        }
+    }
+
     // The change flag reaches the whole subtree even where world matrices are already dirty, since a child's flag
     // may have been reset on its own.
     private void MarkDirty()
@@ -302,6 +343,7 @@ public sealed partial class Transform : Component
         _inverseDirty = true;
         Version++;
         Runtime.Objects.NoteChange();
+        NoteDrawChange();
         if (_physics is not null && !PhysicsMoved)
         {
             PhysicsMoved = true;

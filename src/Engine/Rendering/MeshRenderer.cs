@@ -16,30 +16,45 @@ public sealed class MeshRenderer : Renderer
     // searching again each time cost more than the draw.
     private int _filterSearchedAt = -1;
 
-    public PrimitiveMesh Mesh = PrimitiveMesh.Box;
-    public Color Color = Color.White;
+    /// <summary>The next enabled mesh renderer on the same object (see <see cref="Engine.Transform"/>'s chain).</summary>
+    internal MeshRenderer? NextDrawnOnObject;
+
+    /// <summary>Its slot in the draw pass's table while enabled, else -1.</summary>
+    internal int DrawSlot = -1;
+
+    private RenderWorld? _world;
+
+    public PrimitiveMesh Mesh
+    {
+        get;
+        set
+        {
+            field = value;
+            NoteDrawChange();
+        }
+    } = PrimitiveMesh.Box;
+
+    public Color Color
+    {
+        get;
+        set
+        {
+            field = value;
+            NoteDrawChange();
+        }
+    } = Color.White;
 
     /// <summary>
     /// The colour the renderer is drawn in: a "_Color" in its property block over its material's colour, as the
     /// shader draws meshes.
     /// </summary>
-    public Color DrawColor
-    {
-        get
-        {
-            if (SharedMaterial is not { IsDestroyed: false } material)
-            {
-                return Color;
-            }
-
-            return PropertyBlock is { } block && block.TryGet(Material.MainColorId, out var value)
-                ? new Color(Channel(value.Value.X), Channel(value.Value.Y), Channel(value.Value.Z), Channel(value.Value.W))
-                : material.Color;
-        }
-    }
+    public Color DrawColor => DrawColorOf(SharedMaterial, KeptBlock, Color);
 
     /// <summary>The runtime mesh of its object's mesh filter, or null when it draws its primitive.</summary>
-    public Mesh? SharedMesh
+    public Mesh? SharedMesh => Filter?.SharedMesh is { IsDestroyed: false } mesh ? mesh : null;
+
+    /// <summary>Its object's live mesh filter, or null.</summary>
+    internal MeshFilter? Filter
     {
         get
         {
@@ -55,7 +70,7 @@ public sealed class MeshRenderer : Renderer
                 _filterSearchedAt = GameObject.ComponentVersion;
             }
 
-            return _filter?.SharedMesh is { IsDestroyed: false } mesh ? mesh : null;
+            return _filter;
         }
     }
 
@@ -63,9 +78,40 @@ public sealed class MeshRenderer : Renderer
         ? RenderBounds.Transform(mesh.Bounds, Transform.LocalToWorldMatrix)
         : RenderBounds.Transform(new Bounds(System.Numerics.Vector3.Zero, System.Numerics.Vector3.One), Transform.LocalToWorldMatrix);
 
-    protected override void OnEnable() => RenderWorld.Of(Runtime).Renderers.Add(this);
+    internal static Color DrawColorOf(Material? shared, MaterialPropertyBlock? block, Color color)
+    {
+        if (shared is not { IsDestroyed: false } material)
+        {
+            return color;
+        }
 
-    protected override void OnDisable() => RenderWorld.Of(Runtime).Renderers.Remove(this);
+        return block is { IsEmpty: false } && block.TryGet(Material.MainColorId, out var value)
+            ? new Color(Channel(value.Value.X), Channel(value.Value.Y), Channel(value.Value.Z), Channel(value.Value.W))
+            : material.Color;
+    }
+
+    internal override void NoteDrawChange()
+    {
+        if (DrawSlot >= 0)
+        {
+            _world!.NoteDrawChange(DrawSlot);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        _world = RenderWorld.Of(Runtime);
+        _world.Renderers.Add(this);
+        _world.AddDraw(this);
+        Transform.WatchDraw(this, watch: true);
+    }
+
+    protected override void OnDisable()
+    {
+        Transform.WatchDraw(this, watch: false);
+        _world!.Renderers.Remove(this);
+        _world.RemoveDraw(this);
+    }
 
     private static byte Channel(float value) => (byte)MathF.Round(Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f) * 255f);
 }

@@ -13,8 +13,19 @@ public abstract class Renderer : Component
     private MaterialPropertyBlock? _block;
     private Material?[] _copies = [];
 
+    // Set while the engine itself reads the materials without writing them, so the read is not taken for a change.
+    private bool _quietRead;
+
     /// <summary>Whether it casts shadows, and whether it is drawn to cameras; <see cref="ShadowCastingMode.On"/> by default.</summary>
-    public ShadowCastingMode ShadowCastingMode { get; set; } = ShadowCastingMode.On;
+    public ShadowCastingMode ShadowCastingMode
+    {
+        get;
+        set
+        {
+            field = value;
+            NoteDrawChange();
+        }
+    } = ShadowCastingMode.On;
 
     /// <summary>Whether shadows fall on it; true by default.</summary>
     public bool ReceiveShadows { get; set; } = true;
@@ -34,12 +45,24 @@ public abstract class Renderer : Component
     /// <summary>Its own property values, or null when it has none; valid until the next <see cref="SetPropertyBlock"/>.</summary>
     public MaterialPropertyBlock? PropertyBlock => _block is { IsEmpty: false } ? _block : null;
 
+    /// <summary>The property block as kept, empty or not (the draw pass keeps it and reads its values each frame).</summary>
+    internal MaterialPropertyBlock? KeptBlock => _block;
+
+    /// <summary>
+    /// Tells the draw pass's kept state of this renderer that something it holds may have changed; the base does
+    /// nothing, for renderers whose state is not kept.
+    /// </summary>
+    internal virtual void NoteDrawChange()
+    {
+    }
+
     /// <summary>Whether a non-empty property block is set.</summary>
     public bool HasPropertyBlock => _block is { IsEmpty: false };
 
     /// <summary>Copies <paramref name="properties"/> in as this renderer's values (null or empty removes them).</summary>
     public void SetPropertyBlock(MaterialPropertyBlock? properties)
     {
+        NoteDrawChange();
         if (properties is null || properties.IsEmpty)
         {
             _block?.Clear();
@@ -60,12 +83,42 @@ public abstract class Renderer : Component
     /// The shared materials in order; empty by default, never null (assigning null empties it). This is the
     /// renderer's own array: assign a new array or use <see cref="SetSharedMaterials"/> to change the set.
     /// </summary>
-    public Material?[] SharedMaterials { get; set => field = value ?? []; } = [];
+    public Material?[] SharedMaterials
+    {
+        get
+        {
+            // The array handed out is the renderer's own and may be written in place.
+            if (!_quietRead)
+            {
+                NoteDrawChange();
+            }
+
+            return field;
+        }
+
+        set
+        {
+            field = value ?? [];
+            NoteDrawChange();
+        }
+    } = [];
+
+    /// <summary>The shared materials, read by the engine without counting as a change; not to be written.</summary>
+    internal Material?[] KeptMaterials
+    {
+        get
+        {
+            _quietRead = true;
+            var materials = SharedMaterials;
+            _quietRead = false;
+            return materials;
+        }
+    }
 
     /// <summary>The first shared material, or null when there is none; assigning makes it the only one.</summary>
     public Material? SharedMaterial
     {
-        get => SharedMaterials.Length > 0 ? SharedMaterials[0] : null;
+        get => KeptMaterials is { Length: > 0 } materials ? materials[0] : null;
         set
         {
             if (SharedMaterials.Length != 1)

@@ -104,27 +104,33 @@ internal static class WorldPass
     private static void DrawMeshRenderers(
         RenderWorld world, ShaderGlobals globals, Camera camera, IRenderDevice device, IGraphics? frame, bool shadowCasters)
     {
-        var renderers = world.Renderers;
-        for (var i = 0; i < renderers.Count; i++)
+        // The kept slots, so an unchanged renderer is drawn without reading it, its object or its transform.
+        var draws = world.MeshDraws();
+        for (var i = 0; i < draws.Length; i++)
         {
-            var r = renderers[i];
-            if (!Takes(camera, r, shadowCasters))
+            if (draws[i].Renderer is null)
             {
                 continue;
             }
 
-            var matrix = r.Transform.LocalToWorldMatrix;
-            if (r.SharedMesh is { } mesh)
+            ref readonly var d = ref RenderWorld.Current(ref draws[i]);
+            var taken = shadowCasters ? d.Mode != ShadowCastingMode.Off : d.Mode != ShadowCastingMode.ShadowsOnly;
+            if (!taken || !d.Enabled || !camera.DrawsLayer(d.Layer))
             {
-                DrawSubMeshes(device, globals, r, mesh, matrix, null);
+                continue;
+            }
+
+            if (d.HasFilter && d.Renderer!.SharedMesh is { } mesh)
+            {
+                DrawSubMeshes(device, globals, d.Renderer, mesh, d.Matrix, null);
             }
             else if (frame is not null)
             {
-                frame.DrawPrimitive(r.Mesh, matrix, r.DrawColor);
+                frame.DrawPrimitive(d.Mesh, d.Matrix, MeshRenderer.DrawColorOf(d.Material, d.Block, d.Color));
             }
             else
             {
-                device.DrawPrimitive(r.Mesh, matrix, r.DrawColor);
+                device.DrawPrimitive(d.Mesh, d.Matrix, MeshRenderer.DrawColorOf(d.Material, d.Block, d.Color));
             }
         }
     }
@@ -147,13 +153,14 @@ internal static class WorldPass
     private static void DrawSubMeshes(
         IRenderDevice device, ShaderGlobals globals, Renderer r, Mesh mesh, in Matrix4x4 matrix, Matrix4x4[]? skin)
     {
-        var materials = r.SharedMaterials;
+        var materials = r.KeptMaterials;
+        var block = r.KeptBlock is { IsEmpty: false } kept ? kept : null;
         var count = Math.Min(mesh.SubMeshCount, materials.Length);
         for (var sub = 0; sub < count; sub++)
         {
             if (materials[sub] is { IsDestroyed: false } material)
             {
-                device.DrawMesh(new MeshDraw(mesh, sub, matrix, material, 0, r.PropertyBlock, globals, skin));
+                device.DrawMesh(new MeshDraw(mesh, sub, matrix, material, 0, block, globals, skin));
             }
         }
     }
