@@ -15,8 +15,20 @@ public sealed partial class PathService
     // search's own corridor was kept (its points then come from the funnel).
     private readonly List<(int Start, int Count)> _shortRanges = new();
     private readonly List<Vector3> _shortPoints = new();
+    private readonly List<Vector3> _guessPoints = new();
     // The graph version whose corridor fault was last told, per graph: told once, as a path request repeats it.
     private readonly Dictionary<INavGraph, int> _faultTold = new();
+
+    /// <summary>Straight lines the last corner search followed (tests).</summary>
+    internal int ShortestLineWalks => _shortest.LineWalks;
+
+    internal bool ShortestPruning
+    {
+        get => _shortest.Pruning;
+        set => _shortest.Pruning = value;
+    }
+
+    internal int ShortestCornerCount(INavGraph graph) => _shortest.CornerCount(graph);
 
     private void ShortenCorridors(NavPath path, Vector3 start, Vector3 end)
     {
@@ -60,7 +72,7 @@ public sealed partial class PathService
         }
 
         if (oneGraph && _graphs[graphIndex] is { } graph
-            && _shortest.TryFind(graph, nodes[first].Index, from, nodes[last].Index, to, _shortStretch))
+            && _shortest.TryFind(graph, nodes[first].Index, from, nodes[last].Index, to, _shortStretch, PulledLength(nodes, first, last, from, to)))
         {
             for (var i = 0; i < _shortStretch.Count; i++)
             {
@@ -89,6 +101,26 @@ public sealed partial class PathService
         }
 
         _shortRanges.Add((0, -1));
+    }
+
+    // The length of the search's own corridor pulled tight: a route the corner search need not look beyond.
+    private float PulledLength(List<NavNode> nodes, int first, int last, Vector3 from, Vector3 to)
+    {
+        BuildPortals(nodes, first, last, from, to, _portals);
+        _guessPoints.Clear();
+        _guessPoints.Add(from);
+        if (!Funnel.Pull(_portals, 0, _guessPoints, int.MaxValue))
+        {
+            return float.PositiveInfinity;
+        }
+
+        var length = 0f;
+        for (var i = 1; i < _guessPoints.Count; i++)
+        {
+            length += Vector3.Distance(_guessPoints[i - 1], _guessPoints[i]);
+        }
+
+        return length;
     }
 
     // The search's corridor still leads there, only bent at node corners: a graph too large to search, or one whose

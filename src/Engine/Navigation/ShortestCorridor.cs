@@ -19,6 +19,11 @@ internal sealed class ShortestCorridor
     // one it heads for at the end point.
     private const float LayerTolerance = 0.05f;
 
+    // A guessed route's length is grown by this before it bounds the corner search, as the corners sit a hair inside.
+    private const float GuessMargin = 1.01f;
+    private const float GuessSlack = 0.05f;
+    private const float RoundingSlack = 1e-4f;
+
     // More nodes than meet at any vertex of a sane mesh.
     private const int MaxFanNodes = 64;
 
@@ -45,15 +50,27 @@ internal sealed class ShortestCorridor
     /// <summary>Whether the last failure was the graph being too large to search, not a fault.</summary>
     public bool FailureIsLimit { get; private set; }
 
+    /// <summary>Straight lines followed across the graph by the last corner search.</summary>
+    internal int LineWalks { get; private set; }
+
+    /// <summary>Whether the corner search skips corners that cannot be on a route shorter than the best bound known.</summary>
+    internal bool Pruning { get; set; } = true;
+
+    internal int CornerCount(INavGraph graph) => CornersOf(graph).Points.Count;
+
     /// <summary>
     /// Writes into <paramref name="corridor"/> the nodes from <paramref name="startNode"/> (holding
     /// <paramref name="start"/>) to <paramref name="endNode"/> (holding <paramref name="end"/>) that the shortest path
     /// crosses. False, with the list left empty, when no such corridor was found (the caller keeps its own and
     /// <see cref="Failure"/> says why).
     /// </summary>
-    public bool TryFind(INavGraph graph, int startNode, Vector3 start, int endNode, Vector3 end, List<int> corridor)
+    /// <remarks>
+    /// <paramref name="lengthGuess"/>, the length of some route between the ends (the search's own corridor pulled
+    /// tight), lets the corner search skip corners that cannot lie on a shorter one; the route found is the same.
+    /// </remarks>
+    public bool TryFind(INavGraph graph, int startNode, Vector3 start, int endNode, Vector3 end, List<int> corridor, float lengthGuess = float.PositiveInfinity)
     {
-        if (!TryFindFrom(graph, startNode, start, endNode, end, corridor))
+        if (!TryFindFrom(graph, startNode, start, endNode, end, corridor, lengthGuess))
         {
             return false;
         }
@@ -75,7 +92,7 @@ internal sealed class ShortestCorridor
         return NavGeometry.ContainsPlanar(polygon[..count], point);
     }
 
-    private bool TryFindFrom(INavGraph graph, int startNode, Vector3 start, int endNode, Vector3 end, List<int> corridor)
+    private bool TryFindFrom(INavGraph graph, int startNode, Vector3 start, int endNode, Vector3 end, List<int> corridor, float lengthGuess)
     {
         corridor.Clear();
         _routePoints.Clear();
@@ -101,7 +118,13 @@ internal sealed class ShortestCorridor
             return false;
         }
 
-        if (!Search(graph, corners, startNode, start, endNode, end))
+        // A guess too short finds nothing; the search without it then decides.
+        var bound = Pruning && float.IsFinite(lengthGuess) ? (lengthGuess * GuessMargin) + GuessSlack : float.PositiveInfinity;
+        var walks = 0;
+        var found = Search(graph, corners, startNode, start, endNode, end, bound, ref walks)
+            || (float.IsFinite(bound) && Search(graph, corners, startNode, start, endNode, end, float.PositiveInfinity, ref walks));
+        LineWalks = walks;
+        if (!found)
         {
             Failure = "no straight lines between boundary corners join the ends";
             return false;
@@ -185,7 +208,10 @@ internal sealed class ShortestCorridor
         vertex < corners.Points.Count ? corners.Points[vertex] : vertex == corners.Points.Count ? start : end;
 
     // A* over the corners, the start (index count) and the end (count + 1); edges are straight lines on the graph.
-    private bool Search(INavGraph graph, GraphCorners corners, int startNode, Vector3 start, int endNode, Vector3 end)
+    // Pruning keeps every corner whose lower bound (cost so far plus the straight line to the end) is within the
+    // bound or the best cost to the end found so far: A* with a consistent estimate pops no other before the end, so
+    // the route is the one the unpruned search finds. The slack covers rounding in the sums.
+    private bool Search(INavGraph graph, GraphCorners corners, int startNode, Vector3 start, int endNode, Vector3 end, float bound, ref int walks)
     {
         var count = corners.Points.Count;
         var startVertex = count;
@@ -223,14 +249,26 @@ internal sealed class ShortestCorridor
 
                 var to = PointOf(corners, v, start, end);
                 var g = _g[u] + Vector3.Distance(from, to);
-                if (g >= _g[v] || !Walk(graph, fromNode, from, to, NodeOf(corners, v, startNode, endNode), null))
+                if (g >= _g[v])
+                {
+                    continue;
+                }
+
+                var rest = Vector3.Distance(to, end);
+                if (Pruning && g + rest > (MathF.Min(bound, _g[endVertex]) * (1f + RoundingSlack)) + RoundingSlack)
+                {
+                    continue;
+                }
+
+                walks++;
+                if (!Walk(graph, fromNode, from, to, NodeOf(corners, v, startNode, endNode), null))
                 {
                     continue;
                 }
 
                 _g[v] = g;
                 _parent[v] = u;
-                _open.Enqueue(v, g + Vector3.Distance(to, end));
+                _open.Enqueue(v, g + rest);
             }
         }
 
