@@ -29,13 +29,15 @@ public abstract partial class CoreHoldingItemComponentBase
     public HoldPositionHeldObj? CurrentHeldHoldPosition { get; private set; }
 
     /// <summary>The gun settings of the held model, or none.</summary>
-    public GunHeldObj? CurrentHeldGunModel => Live(_gunModel);
+    public GunHeldObj? CurrentHeldGunModel => SettingsOfCurrentModel()._gunModel is { IsDestroyed: false } gun ? gun : null;
 
     /// <summary>The aiming part of the held model, or none.</summary>
-    public AimingHeldObj? CurrentHeldAiming => Live(_aimingModel);
+    public AimingHeldObj? CurrentHeldAiming =>
+        SettingsOfCurrentModel()._aimingModel is { IsDestroyed: false } aiming ? aiming : null;
 
     /// <summary>The melee settings of the held model, or none.</summary>
-    public MeleeHeldObj? CurrentHeldMeleeModel => Live(_meleeModel);
+    public MeleeHeldObj? CurrentHeldMeleeModel =>
+        SettingsOfCurrentModel()._meleeModel is { IsDestroyed: false } melee ? melee : null;
 
     /// <summary>The shield settings of the held model, or none.</summary>
     public ShieldHeldObj? CurrentHeldShieldModel { get; private set; }
@@ -84,7 +86,7 @@ public abstract partial class CoreHoldingItemComponentBase
         GameObject model = CreateHeldModel(item, holder);
         CurrentHeld = model;
         TellModelItsHolder(model);
-        TakeSettingsFrom(model);
+        TakeSettingsFrom(model, true);
         ApplyHoldPosition(model);
         TakeShotTransformFrom(model, item);
         if (ScaleObjectWithOwner)
@@ -183,7 +185,26 @@ public abstract partial class CoreHoldingItemComponentBase
         delayFireRunning = false;
     }
 
-    private static T? Live<T>(T? component) where T : Component => component is { IsDestroyed: false } ? component : null;
+    // A model put in place by other code (a carried object's holder) is read the first time it is asked about.
+    private CoreHoldingItemComponentBase SettingsOfCurrentModel()
+    {
+        if (!ReferenceEquals(_settingsModel, CurrentHeld))
+        {
+            if (CurrentHeld is { IsDestroyed: false } model)
+            {
+                TakeSettingsFrom(model, false);
+            }
+            else
+            {
+                _settingsModel = CurrentHeld;
+                _gunModel = null;
+                _aimingModel = null;
+                _meleeModel = null;
+            }
+        }
+
+        return this;
+    }
 
     private bool ShouldHideModel(GameObject model)
     {
@@ -208,6 +229,7 @@ public abstract partial class CoreHoldingItemComponentBase
     private void ClearHeldReferences()
     {
         CurrentHeld = null;
+        _settingsModel = null;
         HeldModelCreated = false;
         CurrentHeldHoldPosition = null;
         _gunModel = null;
@@ -278,14 +300,20 @@ public abstract partial class CoreHoldingItemComponentBase
         _heldBys.Clear();
     }
 
-    private void TakeSettingsFrom(GameObject model)
+    private void TakeSettingsFrom(GameObject model, bool built)
     {
         // Settings are read on the model's root only: a child's settings belong to a part, not to the item.
+        _settingsModel = model;
         _meleeModel = model.GetComponent<MeleeHeldObj>();
         _gunModel = model.GetComponent<GunHeldObj>();
         _aimingModel = model.GetComponent<AimingHeldObj>();
         CurrentHeldShieldModel = model.GetComponent<ShieldHeldObj>();
         CurrentHeldActivatableModel = model.GetComponent<ActivatableHeldObj>();
+        if (!built)
+        {
+            return;
+        }
+
         model.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
 
         chargedHeldObject = model.GetComponent<ChargedHeldObj>();

@@ -94,6 +94,7 @@ public abstract partial class CoreHoldingItemComponentBase : HoldingItemComponen
     private GunHeldObj? _gunModel;
     private AimingHeldObj? _aimingModel;
     private MeleeHeldObj? _meleeModel;
+    private GameObject? _settingsModel;
 
     // Set and cleared by the firing pipeline's burst and delayed-shot routines.
     protected bool burstFireRunning;
