@@ -1,11 +1,11 @@
 using System.Numerics;
+using CoreGame.Bodies;
 using CoreGame.Session;
+using CoreGame.Session.LocalPlayer;
 using Engine;
 using GameEvents;
-using NetVariables;
-using CoreGame.Bodies;
-using CoreGame.Session.LocalPlayer;
 using Injection;
+using NetVariables;
 using Services.Characters;
 using Services.Characters.Animation;
 using Services.Input.Users;
