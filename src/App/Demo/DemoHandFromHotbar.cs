@@ -11,6 +11,7 @@ namespace App.Demo;
 public sealed class DemoHandFromHotbar : Component
 {
     private Action? _refresh;
+    private Action<int>? _slotSet;
     private DemoHotbarInventory? _hotbar;
 
     protected override void Start()
@@ -22,7 +23,9 @@ public sealed class DemoHandFromHotbar : Component
         }
 
         _refresh ??= Refresh;
+        _slotSet ??= _ => Refresh();
         _hotbar.Amounts.Event_ListChanged.AddTarget(_refresh);
+        _hotbar.Amounts.Event_IndexValueSet.AddTarget(_slotSet);
         Refresh();
     }
 
@@ -31,6 +34,7 @@ public sealed class DemoHandFromHotbar : Component
         if (_hotbar is { } hotbar && _refresh is not null)
         {
             hotbar.Amounts.Event_ListChanged.RemoveTarget(_refresh);
+            hotbar.Amounts.Event_IndexValueSet.RemoveTarget(_slotSet);
         }
     }
 
