@@ -492,7 +492,7 @@ public abstract partial class CoreHoldingItemComponentBase
             return true;
         }
 
-        Log.Warning("Refused " + name + " on " + this + " from client " + sender + ": it has no authority over the holder", this);
+        Log.Error("Refused " + name + " on " + this + " from client " + sender + ": it has no authority over the holder", this);
         return false;
     }
 

@@ -62,5 +62,56 @@ public sealed class HoldingPeersTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("not finite")]
+    [InlineData("too far")]
+    [InlineData("not the sender's")]
+    public void AShotCallThatIsNotFiniteNearOrTheSendersOwn_IsRefusedWhereItArrives(string fault)
+    {
+        CoreGamePeer host = _rig.Host;
+        CoreGamePeer guest = _rig.Room[1];
+        if (fault != "not the sender's")
+        {
+            // The sender's own run refuses it as well.
+            _rig.Room.Guard.Expect("Refused ShootGunFromPosition");
+        }
+
+        int hostPlayer = host.Run(() => _players[host].PlayerComponent.NetGameObjectSaved.ObjInstanceID);
+        int guestPlayer = guest.Run(() => _players[guest].PlayerComponent.NetGameObjectSaved.ObjInstanceID);
+        int target = fault == "not the sender's" ? hostPlayer : guestPlayer;
+        foreach (CoreGamePeer peer in _rig.Room.Peers)
+        {
+            peer.Run(() =>
+            {
+                Assert.True(NetGameObjectSaved.TryGetLive(target, out var saved));
+                MainHoldingItemComponent hand = Hand(saved.GetComponent<CorePlayerComponent>()!);
+                hand.HeldItem.SetValueLocal(AssetsSystem.GetAsset<GunItem>("Blaster"));
+            });
+        }
+
+        int hostShots = 0;
+        host.Run(() =>
+        {
+            Assert.True(NetGameObjectSaved.TryGetLive(target, out var saved));
+            Hand(saved.GetComponent<CorePlayerComponent>()!).Event_AfterUsedHeld.AddTarget(() => hostShots++);
+        });
+        guest.Run(() =>
+        {
+            Assert.True(NetGameObjectSaved.TryGetLive(target, out var saved));
+            MainHoldingItemComponent hand = Hand(saved.GetComponent<CorePlayerComponent>()!);
+            System.Numerics.Vector3 at = hand.Transform.Position;
+            System.Numerics.Vector3 position = fault switch
+            {
+                "not finite" => new System.Numerics.Vector3(float.NaN, 0f, 0f),
+                "too far" => at + new System.Numerics.Vector3(500f, 0f, 0f),
+                _ => at,
+            };
+            hand.ShootGunFromPosition.RunOnline(position, System.Numerics.Vector3.UnitZ, at);
+        });
+        _rig.Room.Frames(4);
+
+        Assert.Equal(0, hostShots);
+    }
+
     private static MainHoldingItemComponent Hand(CorePlayerComponent player) => player.GetComponent<MainHoldingItemComponent>()!;
 }
