@@ -280,6 +280,47 @@ public sealed class HoldingComponentTests : EngineTestBase
     }
 
     [Theory]
+    [InlineData(false, false, 1, false, 0, 0, true)]
+    [InlineData(true, false, 1, false, 0, 0, false)]
+    [InlineData(true, false, 1, false, 1, 0, true)]
+    [InlineData(true, false, 3, false, 1, 0, false)]
+    [InlineData(true, false, 3, true, 1, 0, true)]
+    [InlineData(true, false, 0, false, 0, 0, true)]
+    [InlineData(true, true, 1, false, 0, 0, true)]
+    [InlineData(true, false, 3, false, 1, 2, false)]
+    [InlineData(true, false, 3, false, 0, 3, true)]
+    [InlineData(true, false, 3, true, 0, 1, true)]
+    public void HasAmmo_CountsTheGunItselfOrItsAmmunition(bool takeAmmo, bool takeNoAmmo, int perShot, bool useRemaining,
+        int guns, int shots, bool expected)
+    {
+        var rig = new CharacterRig(root => root.AddComponent<MainInventoryComponent>().Size.SetValueLocal(4), withModel: false);
+        Frame();
+        MainInventoryComponent bag = rig.Root.GetComponent<MainInventoryComponent>()!;
+        GunItem gun = Gun("Knives", out GameObject template);
+        gun.TakeNoAmmo = takeNoAmmo;
+        gun.MaxStackAmount = 10;
+        if (shots > 0)
+        {
+            gun.AmmoType = Asset.Create<AmmoItem>("Shot");
+            gun.AmmoType.MaxStackAmount = 10;
+            bag.SetAmountAtIndex(1, new InventoryItemAmount(gun.AmmoType, shots), false, false);
+        }
+
+        if (guns > 0)
+        {
+            bag.SetAmountAtIndex(0, new InventoryItemAmount(gun, guns), false, false);
+        }
+
+        GunHeldObj settings = template.GetComponent<GunHeldObj>()!;
+        settings.AmmoPerShot = perShot;
+        settings.UseRemainingAmmo = useRemaining;
+        rig.Main.TakeAmmo = takeAmmo;
+        rig.Main.HeldItem.SetValueLocal(gun);
+
+        Assert.Equal(expected, rig.Main.HasAmmo());
+    }
+
+    [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
     public void AModelCheckThatRefuses_EndsTheUse_WithTheFailedEvent(bool refuse, bool failed)
