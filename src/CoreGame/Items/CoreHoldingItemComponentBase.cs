@@ -19,7 +19,8 @@ namespace CoreGame.Items;
 /// runs the can-use checks and the ammunition test. Use attempts run where the character has net authority; the
 /// model build runs on every peer. Main thread only.
 /// </summary>
-public abstract partial class CoreHoldingItemComponentBase : HoldingItemComponentBase, OnSetToLocalPlayerInterface
+public abstract partial class CoreHoldingItemComponentBase : HoldingItemComponentBase, OnSetToLocalPlayerInterface,
+    RadialOptionHolderInterface
 {
     /// <summary>Engine game time until which the held item may not be used.</summary>
     public float NoHeldItemUseForTime;

@@ -101,6 +101,18 @@ public sealed class HoldingComponentTests : EngineTestBase
     }
 
     [Fact]
+    public void AnOptionRingOnTheModel_FollowsTheHandThatHoldsIt()
+    {
+        GunItem gun = Gun("Paint gun", out GameObject template);
+        Child(template, "dial", Vector3.Zero).GameObject.AddComponent<Services.Inventory.Ui.Windows.RadialSelectedAssetHeldObj>();
+
+        Hand.HeldItem.SetValueLocal(gun);
+
+        var ring = Hand.CurrentHeld!.GetComponentInChildren<Services.Inventory.Ui.Windows.RadialSelectedAssetHeldObj>(true)!;
+        Assert.Same(Hand, ring.HeldBy);
+    }
+
+    [Fact]
     public void SettingsOnAChildOfTheModel_AreNotTheItemsSettings()
     {
         GunItem gun = Gun("Crossbow", out GameObject template);
