@@ -55,6 +55,28 @@ public sealed class ItemContentTests : DataDirGameRuntimeTestBase
     }
 
     [Fact]
+    public void TheHotbarsFirstWeapon_HangsInThePlayersHand_AsItsHeldModel()
+    {
+        MainInventoryComponent bag = StartWithBag();
+        DemoHotbarInventory hotbar = bag.GetComponent<DemoHotbarInventory>()!;
+        MainHoldingItemComponent hand = bag.GetComponent<MainHoldingItemComponent>()!;
+        Assert.Null(hand.CurrentHeld);
+
+        hotbar.SetAmountAtIndex(1, new InventoryItemAmount(AssetsSystem.GetAsset<InventoryItem>("Sword"), 1), true, false);
+        Frames(3);
+        Assert.StartsWith("SwordHeld", hand.CurrentHeld!.Name, StringComparison.Ordinal);
+        Assert.Equal("Holder", hand.CurrentHeld.Transform.Parent!.GameObject.Name);
+        Assert.NotNull(hand.CurrentHeldMeleeModel);
+        Assert.True(hand.CurrentHeld.ActiveInHierarchy);
+
+        hotbar.SetAmountAtIndex(0, new InventoryItemAmount(AssetsSystem.GetAsset<InventoryItem>("Flintlock"), 1), true, false);
+        Frames(3);
+        Assert.StartsWith("FlintlockHeld", hand.CurrentHeld!.Name, StringComparison.Ordinal);
+        Assert.NotNull(hand.CurrentHeldGunModel);
+        Assert.Null(hand.CurrentHeldMeleeModel);
+    }
+
+    [Fact]
     public void PickingUpTheCrateItem_PutsExactlyOneCrateInTheHands()
     {
         MainInventoryComponent bag = StartWithBag();

@@ -76,6 +76,7 @@ internal static class DemoInventory
         playerRoot.AddComponent<OffhandInventoryComponent>();
         playerRoot.AddComponent<HoldHoldableObjectComponent>();
         playerRoot.AddComponent<HotbarInventoryHotbarComponent>();
+        playerRoot.AddComponent<DemoHandFromHotbar>();
         playerRoot.AddComponent<PickupAutomaticPickupComponent>();
         playerRoot.AddComponent<PlayerInventoryWindowComponent>().InventoryWindowPrefab = WindowTemplate(playerRoot.Runtime);
     }

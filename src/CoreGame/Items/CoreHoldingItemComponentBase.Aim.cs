@@ -1,7 +1,10 @@
 using System.Numerics;
+using CoreGame.Session;
 using CoreGame.Session.LocalPlayer;
 using Engine;
 using Engine.Physics;
+using Services.Characters;
+using Services.Characters.AI;
 using Services.Characters.Projectiles;
 using Services.Input.Users;
 using Services.World;
@@ -180,7 +183,7 @@ public abstract partial class CoreHoldingItemComponentBase
     /// </summary>
     public override Vector3 GetShotPosition(Transform? shotTransform = null)
     {
-        Vector3 q = (shotTransform ?? GetShotTransformOrTransform).Position;
+        Vector3 q = (shotTransform is { IsDestroyed: false } given ? given : GetShotTransformOrTransform).Position;
         if (IsAimingTrajectoryGun() || heldGunProjectileShotHeight is not { } shotHeight || !IsAdjustingShotsForIsometric())
         {
             return q;
@@ -267,5 +270,37 @@ public abstract partial class CoreHoldingItemComponentBase
             && hit.Collider?.GetComponentInParent<CachedLocalAreaNavGraphComponent>()?.LocalGraph == graph
             ? pathfinding.LocalGraphVelocity
             : Vector3.Zero;
+    }
+
+    /// <summary>The shot-height component of the held gun's projectile template, or none.</summary>
+    public ProjectileSetShotHeightFromGround? heldGunProjectileShotHeight =>
+        HeldGun?.Projectile?.GetComponent<ProjectileSetShotHeightFromGround>();
+
+    public CoreLocalPlayerComponent? localPlayer => GetComponent<CoreLocalPlayerComponent>();
+
+    /// <summary>The seat this holder stands on, for a holder mounted on a seat.</summary>
+    public SeatComponentBase? mainSeat => GetComponent<SeatComponentBase>();
+
+    /// <summary>The <typeparamref name="T"/> on the holder's object, else on the character seated in <see cref="mainSeat"/>.</summary>
+    public T? GetComponentOrGetFromSeated<T>() where T : class
+    {
+        if (GetComponent<T>() is { } own)
+        {
+            return own;
+        }
+
+        return mainSeat?.SeatedCharacter.Value is { } seated && EngineObject.IsAlive(seated) ? seated.GetComponent<T>() : null;
+    }
+
+    /// <summary>The holder's object, or the seated character's, has an AI with a current state.</summary>
+    public bool AIIsControlling()
+    {
+        if (GetComponent<CharacterAIComponent>() is { CurrentStateComponent: not null })
+        {
+            return true;
+        }
+
+        return mainSeat?.SeatedCharacter.Value is { } seated && EngineObject.IsAlive(seated)
+            && seated.GetComponent<CharacterAIComponent>() is { CurrentStateComponent: not null };
     }
 }

@@ -13,4 +13,7 @@ public class CoreGameSettings : GameSingleton<CoreGameSettings>
     public GameObject? SpawnInEffectPrefab;
     public float SpawnObjectDistance = 5f;
     public bool HoldTwoHandedObjectsAsPistolInSeats = true;
+
+    /// <summary>The gun a character holds to throw a carried object; always usable.</summary>
+    public Items.GunItem? DefaultHoldableObjectItem;
 }

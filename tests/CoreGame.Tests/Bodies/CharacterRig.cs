@@ -45,12 +45,19 @@ internal sealed class CharacterRig
     public static T Hold<T>(CoreHoldingItemComponentBase hand, InventoryItem? item) where T : Component
     {
         var held = new GameObject("Held " + typeof(T).Name);
-        held.Transform.SetParent(hand.Transform, false);
         T settings = held.AddComponent<T>();
-        hand.CurrentHeld = held;
-        hand.HeldItem.SetValueLocal(item);
+        if (item is null)
+        {
+            held.Transform.SetParent(hand.Transform, false);
+            hand.CurrentHeld = held;
+            return settings;
+        }
 
-        return settings;
+        // The hand builds its model from the item's template, as in the game.
+        held.SetActive(false);
+        item.HeldPrefab = held;
+        hand.HeldItem.SetValueLocal(item);
+        return hand.CurrentHeld!.GetComponent<T>()!;
     }
 
     public static PlayableAnimation Animation(string name, Action<PlayableAnimation>? setUp = null)

@@ -94,6 +94,36 @@ public sealed class HeldItemsInputTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, true, false, 0, 1)]
+    [InlineData(false, false, false, 1, 0)]
+    [InlineData(true, true, false, 1, 0)]
+    [InlineData(true, false, true, 0, 1)]
+    public void TouchPlay_UsesTheTouchFireOnRelease_InPlaceOfFireOnRelease(bool touch, bool onRelease, bool touchOnRelease,
+        int shotsOnPress, int shotsOnRelease)
+    {
+        int shots = 0;
+        Host.Run(() =>
+        {
+            SavedGameStateSystem.Instance!.ElapsedTime = 50;
+            GunItem gun = Asset.Create<GunItem>("Musket");
+            gun.FireOnRelease = onRelease;
+            gun.TouchInputFireOnRelease = touchOnRelease;
+            Hand.HeldItem.SetValueLocal(gun);
+            Hand.ShootGunFromPosition.Event_AfterCalled.AddTarget((_, _, _) => shots++);
+            if (touch)
+            {
+                _player.LocalPlayerMapped_Nullable!.MappedLocalUserInput!.CurrentInputMode = Services.Input.Users.InputMode.Touch;
+            }
+        });
+        _rig.Room.Frames(2);
+
+        Host.Run(() => Hand.InputDown());
+        Assert.Equal(shotsOnPress, shots);
+        Host.Run(() => Hand.InputUp());
+        Assert.Equal(shotsOnPress + shotsOnRelease, shots);
+    }
+
+    [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 1)]
     public void FiringWithinTheItemChangeLock_IsIgnored_UnlessTheItemIgnoresIt(bool ignoresLock, int expectedDowns)

@@ -214,13 +214,15 @@ public sealed class LockOnHeldItemTests : LockOnTestsBase
         {
             enemy.GameObject.GetComponent<LockOnTestTarget>()!.Lockable = false;
             var model = new GameObject("held model");
+            model.SetActive(false);
             if (limited)
             {
                 model.AddComponent<OnlyTargetDamageTypesHeldObj>();
             }
 
-            Hand.CurrentHeld = model;
-            Hand.HeldItem.SetValueLocal(Asset.Create<WeaponItem>("fire sword"));
+            WeaponItem sword = Asset.Create<WeaponItem>("fire sword");
+            sword.HeldPrefab = model;
+            Hand.HeldItem.SetValueLocal(sword);
             return _player.GetComponent<PlayerLockOnComponent>()!.LockOnTarget.Value;
         });
 

@@ -1,7 +1,7 @@
 using Engine;
-using Foundation.Util.Interfaces;
 using GameEvents;
 using NetVariables;
+using Services.Characters;
 using Services.Input.Users;
 using Services.Input.Windows;
 
@@ -12,7 +12,7 @@ namespace Services.Inventory.Ui.Windows;
 /// holder's local player, when that player has no window open. Destroying the object destroys its open ring.
 /// Main thread only.
 /// </summary>
-public class RadialSelectedAssetHeldObj : Component
+public class RadialSelectedAssetHeldObj : Component, SetAsHeldByComponentInterface
 {
     public AssetVariable SelectedAsset { get; } = new();
 
@@ -30,7 +30,7 @@ public class RadialSelectedAssetHeldObj : Component
     public SetHeldObjRadial? windowInstance { get; private set; }
 
     /// <summary>Follows a new holder: stops listening to the previous one; a holder of another kind counts as none.</summary>
-    public void SetAsHeldBy(EngineComponentInterface? holder)
+    public void SetAsHeldBy(NetComponent? holder)
     {
         StopListening();
         HeldBy = holder as RadialOptionHolderInterface;
