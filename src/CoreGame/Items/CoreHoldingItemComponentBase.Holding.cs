@@ -46,7 +46,8 @@ public abstract partial class CoreHoldingItemComponentBase
     public ActivatableHeldObj? CurrentHeldActivatableModel { get; private set; }
 
     /// <summary>The charged settings of the held model, or none.</summary>
-    public ChargedHeldObj? chargedHeldObject { get; private set; }
+    public ChargedHeldObj? chargedHeldObject =>
+        SettingsOfCurrentModel()._chargedModel is { IsDestroyed: false } charged ? charged : null;
 
     /// <summary>The object the held model hangs under; made at the first non-empty item and kept.</summary>
     public GameObject? HolderObject => CurrentHeldHolder;
@@ -200,6 +201,7 @@ public abstract partial class CoreHoldingItemComponentBase
                 _gunModel = null;
                 _aimingModel = null;
                 _meleeModel = null;
+                _chargedModel = null;
             }
         }
 
@@ -237,7 +239,7 @@ public abstract partial class CoreHoldingItemComponentBase
         _meleeModel = null;
         CurrentHeldShieldModel = null;
         CurrentHeldActivatableModel = null;
-        chargedHeldObject = null;
+        _chargedModel = null;
     }
 
     private GameObject EnsureHolderObject()
@@ -309,6 +311,7 @@ public abstract partial class CoreHoldingItemComponentBase
         _aimingModel = model.GetComponent<AimingHeldObj>();
         CurrentHeldShieldModel = model.GetComponent<ShieldHeldObj>();
         CurrentHeldActivatableModel = model.GetComponent<ActivatableHeldObj>();
+        _chargedModel = model.GetComponent<ChargedHeldObj>();
         if (!built)
         {
             return;
@@ -316,12 +319,11 @@ public abstract partial class CoreHoldingItemComponentBase
 
         model.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
 
-        chargedHeldObject = model.GetComponent<ChargedHeldObj>();
-        if (chargedHeldObject is null)
+        if (_chargedModel is null)
         {
             CanCharge = false;
         }
-        else if (!chargedHeldObject.OnlyChargeIfLockedOn)
+        else if (!_chargedModel.OnlyChargeIfLockedOn)
         {
             CanCharge = true;
         }

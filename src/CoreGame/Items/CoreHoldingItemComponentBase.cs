@@ -95,6 +95,7 @@ public abstract partial class CoreHoldingItemComponentBase : HoldingItemComponen
     private GunHeldObj? _gunModel;
     private AimingHeldObj? _aimingModel;
     private MeleeHeldObj? _meleeModel;
+    private ChargedHeldObj? _chargedModel;
     private GameObject? _settingsModel;
 
     // Set and cleared by the firing pipeline's burst and delayed-shot routines.
