@@ -28,6 +28,7 @@ internal abstract class JobNode : IThreadPoolWorkItem
     private int _batches;
     private int _workers;
     private Exception? _batchError;
+    private volatile bool _started;
 
     protected JobNode(JobScheduler.Pool pool) => _pool = pool;
 
@@ -44,6 +45,13 @@ internal abstract class JobNode : IThreadPoolWorkItem
     /// <summary>Blocks until the generation finished; rethrows its exception.</summary>
     public void Wait(int generation)
     {
+        if (!IsCompleted(generation) && TryJoin(generation))
+        {
+            // The waiting thread takes batches too, as a worker would, instead of idling until the pool gets to them.
+            RunBatches();
+            ReleaseReference();
+        }
+
         if (!IsCompleted(generation))
         {
             var spinner = default(SpinWait);
@@ -92,6 +100,7 @@ internal abstract class JobNode : IThreadPoolWorkItem
         _dependencyError = null;
         _pending = 1;
         _references = 1 + workers;
+        _started = false;
     }
 
     /// <summary>Makes this node wait for <paramref name="dependency"/>'s <paramref name="generation"/>.</summary>
@@ -124,6 +133,27 @@ internal abstract class JobNode : IThreadPoolWorkItem
 
     public void Execute()
     {
+        RunBatches();
+        ReleaseReference();
+    }
+
+    // A running generation still holds its finish reference, so one more holder keeps the node from being reused.
+    private bool TryJoin(int generation)
+    {
+        lock (this)
+        {
+            if (!_started || _stamp != (long)generation << 2)
+            {
+                return false;
+            }
+
+            Interlocked.Increment(ref _references);
+            return true;
+        }
+    }
+
+    private void RunBatches()
+    {
         while (true)
         {
             var batch = Interlocked.Increment(ref _nextBatch) - 1;
@@ -151,8 +181,6 @@ internal abstract class JobNode : IThreadPoolWorkItem
                 Finish(_batchError);
             }
         }
-
-        ReleaseReference();
     }
 
     protected abstract void RunBatch(int batch);
@@ -185,6 +213,7 @@ internal abstract class JobNode : IThreadPoolWorkItem
         }
         else
         {
+            _started = true;
             for (var i = 0; i < _workers; i++)
             {
                 ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);

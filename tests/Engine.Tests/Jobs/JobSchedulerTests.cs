@@ -211,4 +211,34 @@ public sealed class JobSchedulerTests : EngineTestBase
         after.Complete();
         Assert.True(running.IsCompleted && after.IsCompleted && done.IsCompleted);
     }
+
+    [Fact]
+    public void ChainsJoinsAndStaleHandles_OverManyReusedJobs_GiveWhatTheSequentialLoopGives()
+    {
+        const int length = 5_000;
+        var scheduler = JobScheduler.Of(Runtime);
+        var input = Numbers();
+        var squares = new long[Count];
+        var sums = new long[Count];
+        var stale = default(JobHandle);
+        for (var round = 0; round < 500; round++)
+        {
+            Array.Clear(sums);
+            var first = scheduler.Schedule(new Square { Input = input, Output = squares }, length + 1, 1 + (round % 70));
+            var second = scheduler.Schedule(new AddNext { Input = squares, Output = sums }, length, 16, JobHandle.CombineDependencies(first, stale));
+            var other = scheduler.Schedule(new Odd { Found = new ParallelAppender<int>(8) }, 16, 1, stale);
+            if (round % 2 == 0)
+            {
+                other.Complete();
+            }
+
+            JobHandle.CombineDependencies(second, other).Complete();
+            for (var i = 0; i < length; i += 97)
+            {
+                Assert.Equal(((long)input[i] * input[i]) + ((long)input[i + 1] * input[i + 1]), sums[i]);
+            }
+
+            stale = round % 3 == 0 ? first : other;
+        }
+    }
 }
