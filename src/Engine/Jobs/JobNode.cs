@@ -13,6 +13,7 @@ internal abstract class JobNode : IThreadPoolWorkItem
     private const long Succeeded = 1;
     private const long Failed = 2;
     private const int SpinsBeforeBlocking = 64;
+    private const int ChunksPerWorker = 4;
 
     private readonly JobScheduler.Pool _pool;
     private readonly List<JobNode> _dependents = [];
@@ -27,6 +28,7 @@ internal abstract class JobNode : IThreadPoolWorkItem
     private int _batchesDone;
     private int _batches;
     private int _workers;
+    private int _chunk;
     private Exception? _batchError;
     private volatile bool _started;
 
@@ -94,6 +96,9 @@ internal abstract class JobNode : IThreadPoolWorkItem
     {
         _batches = batches;
         _workers = workers;
+
+        // Batches are claimed a few at a time: a claim per small batch would make the shared counter the bottleneck.
+        _chunk = Math.Max(1, batches / Math.Max(1, workers * ChunksPerWorker));
         _nextBatch = 0;
         _batchesDone = 0;
         _batchError = null;
@@ -154,18 +159,23 @@ internal abstract class JobNode : IThreadPoolWorkItem
 
     private void RunBatches()
     {
+        var chunk = _chunk;
         while (true)
         {
-            var batch = Interlocked.Increment(ref _nextBatch) - 1;
-            if (batch >= _batches)
+            var first = Interlocked.Add(ref _nextBatch, chunk) - chunk;
+            if (first >= _batches)
             {
                 break;
             }
 
-            var done = 1;
+            var end = (int)Math.Min(first + chunk, _batches);
+            var done = end - (int)first;
             try
             {
-                RunBatch((int)batch);
+                for (var batch = (int)first; batch < end; batch++)
+                {
+                    RunBatch(batch);
+                }
             }
             catch (Exception ex)
             {

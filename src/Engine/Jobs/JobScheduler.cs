@@ -6,7 +6,8 @@ namespace Engine.Jobs;
 /// tests use to get the same result step by step. Schedule from the main thread; complete before reading results.
 /// A job that throws fails its handle in either mode: <see cref="Schedule{T}"/> returns as usual and
 /// <see cref="JobHandle.Complete"/> rethrows the job's own exception, as do the handles of the jobs after it (which
-/// then do not run).
+/// then do not run). A job's bookkeeping is reused once it finished, so scheduling and completing allocate nothing
+/// once warmed up; a thread that completes a running job takes some of its batches itself.
 /// </summary>
 public sealed class JobScheduler
 {
