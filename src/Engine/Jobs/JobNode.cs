@@ -23,14 +23,16 @@ internal abstract class JobNode : IThreadPoolWorkItem
     private Exception? _error;
     private Exception? _dependencyError;
     private int _pending;
-    private int _references;
-    private long _nextBatch;
+
+    // Generation << 32 | next batch: a claim names its generation, so a worker of a finished generation, still queued
+    // when the node is reused, takes nothing of the next one.
+    private long _claim;
+    private int _startedGeneration = -1;
     private int _batchesDone;
     private int _batches;
     private int _workers;
     private int _chunk;
     private Exception? _batchError;
-    private volatile bool _started;
 
     protected JobNode(JobScheduler.Pool pool) => _pool = pool;
 
@@ -47,11 +49,10 @@ internal abstract class JobNode : IThreadPoolWorkItem
     /// <summary>Blocks until the generation finished; rethrows its exception.</summary>
     public void Wait(int generation)
     {
-        if (!IsCompleted(generation) && TryJoin(generation))
+        if (!IsCompleted(generation) && Volatile.Read(ref _startedGeneration) == generation)
         {
             // The waiting thread takes batches too, as a worker would, instead of idling until the pool gets to them.
-            RunBatches();
-            ReleaseReference();
+            RunBatches(generation);
         }
 
         if (!IsCompleted(generation))
@@ -99,13 +100,11 @@ internal abstract class JobNode : IThreadPoolWorkItem
 
         // Batches are claimed a few at a time: a claim per small batch would make the shared counter the bottleneck.
         _chunk = Math.Max(1, batches / Math.Max(1, workers * ChunksPerWorker));
-        _nextBatch = 0;
         _batchesDone = 0;
         _batchError = null;
         _dependencyError = null;
         _pending = 1;
-        _references = 1 + workers;
-        _started = false;
+        Volatile.Write(ref _claim, (long)(uint)Generation << 32);
     }
 
     /// <summary>Makes this node wait for <paramref name="dependency"/>'s <paramref name="generation"/>.</summary>
@@ -136,43 +135,16 @@ internal abstract class JobNode : IThreadPoolWorkItem
     /// <summary>Lets the node start once its dependencies are done; called once, after the last <see cref="DependOn"/>.</summary>
     public void Release() => DependencyDone(null);
 
-    public void Execute()
-    {
-        RunBatches();
-        ReleaseReference();
-    }
+    public void Execute() => RunBatches(Volatile.Read(ref _startedGeneration));
 
-    // A running generation still holds its finish reference, so one more holder keeps the node from being reused.
-    private bool TryJoin(int generation)
+    private void RunBatches(int generation)
     {
-        lock (this)
+        while (TryClaim(generation, out var first, out var end))
         {
-            if (!_started || _stamp != (long)generation << 2)
-            {
-                return false;
-            }
-
-            Interlocked.Increment(ref _references);
-            return true;
-        }
-    }
-
-    private void RunBatches()
-    {
-        var chunk = _chunk;
-        while (true)
-        {
-            var first = Interlocked.Add(ref _nextBatch, chunk) - chunk;
-            if (first >= _batches)
-            {
-                break;
-            }
-
-            var end = (int)Math.Min(first + chunk, _batches);
-            var done = end - (int)first;
+            var done = end - first;
             try
             {
-                for (var batch = (int)first; batch < end; batch++)
+                for (var batch = first; batch < end; batch++)
                 {
                     RunBatch(batch);
                 }
@@ -182,13 +154,49 @@ internal abstract class JobNode : IThreadPoolWorkItem
                 Interlocked.CompareExchange(ref _batchError, ex, null);
 
                 // No batch starts after a failure; the ones never claimed count as done.
-                var claimed = Math.Min(Interlocked.Exchange(ref _nextBatch, _batches), _batches);
-                done += (int)(_batches - claimed);
+                done += _batches - StopClaims(generation);
             }
 
             if (Interlocked.Add(ref _batchesDone, done) == _batches)
             {
                 Finish(_batchError);
+            }
+        }
+    }
+
+    private bool TryClaim(int generation, out int first, out int end)
+    {
+        while (true)
+        {
+            var claim = Volatile.Read(ref _claim);
+            first = (int)claim;
+            end = (int)Math.Min((long)first + _chunk, _batches);
+            if ((int)(claim >> 32) != generation || first >= _batches)
+            {
+                return false;
+            }
+
+            if (Interlocked.CompareExchange(ref _claim, (claim & ~0xFFFF_FFFFL) | (uint)end, claim) == claim)
+            {
+                return true;
+            }
+        }
+    }
+
+    // Called while holding a claim, so the generation cannot move on; returns the batches claimed before.
+    private int StopClaims(int generation)
+    {
+        while (true)
+        {
+            var claim = Volatile.Read(ref _claim);
+            if ((int)claim >= _batches)
+            {
+                return _batches;
+            }
+
+            if (Interlocked.CompareExchange(ref _claim, ((long)(uint)generation << 32) | (uint)_batches, claim) == claim)
+            {
+                return (int)claim;
             }
         }
     }
@@ -213,27 +221,20 @@ internal abstract class JobNode : IThreadPoolWorkItem
         if (_dependencyError is { } failed)
         {
             // A failed dependency fails this job too, with its exception, and the job does not run.
-            ReleaseWorkers();
             Finish(failed);
         }
         else if (_batches == 0)
         {
-            ReleaseWorkers();
             Finish(null);
         }
         else
         {
-            _started = true;
+            Volatile.Write(ref _startedGeneration, Generation);
             for (var i = 0; i < _workers; i++)
             {
                 ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
             }
         }
-    }
-
-    private void ReleaseWorkers()
-    {
-        Interlocked.Add(ref _references, -_workers);
     }
 
     private void Finish(Exception? error)
@@ -253,20 +254,12 @@ internal abstract class JobNode : IThreadPoolWorkItem
         }
 
         _dependents.Clear();
-        if (error is null)
-        {
-            ReleaseReference();
-        }
-    }
-
-    // The finish and every queued worker hold the node; the last to let go gives it back to its pool.
-    private void ReleaseReference()
-    {
-        if (Interlocked.Decrement(ref _references) != 0 || (Volatile.Read(ref _stamp) & 3) != Succeeded)
+        if (error is not null)
         {
             return;
         }
 
+        // Every batch is done, so no thread runs this job any more: the node can take the next one.
         Clear();
         lock (this)
         {
