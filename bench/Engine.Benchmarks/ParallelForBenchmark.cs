@@ -11,6 +11,7 @@ namespace Engine.Benchmarks;
 /// one item scheduled and completed, against a pool task started and waited for (the bare trip to a worker and back).
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn, Q1Column, Q3Column]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 public class ParallelForBenchmark
 {
