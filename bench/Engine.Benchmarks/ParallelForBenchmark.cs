@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using Engine.Jobs;
 using Engine.Timing;
 
@@ -6,9 +7,12 @@ namespace Engine.Benchmarks;
 
 /// <summary>
 /// A parallel-for over 100,000 items in batches of 64 (a square root each) through the engine's job scheduler,
-/// against <see cref="Parallel.For(int, int, Action{int})"/> over the same batches and the plain loop.
+/// against <see cref="Parallel.For(int, int, Action{int})"/> over the same batches and the plain loop; and one job of
+/// one item scheduled and completed, against a pool task started and waited for (the bare trip to a worker and back).
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn, Q1Column, Q3Column]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 public class ParallelForBenchmark
 {
     private const int Count = 100_000;
@@ -48,9 +52,11 @@ public class ParallelForBenchmark
     }
 
     [Benchmark(Baseline = true)]
+    [BenchmarkCategory("ParallelFor")]
     public void Jobs() => _jobs.Schedule(new Roots { Input = _input, Output = _output }, Count, Batch).Complete();
 
     [Benchmark]
+    [BenchmarkCategory("ParallelFor")]
     public void ParallelFor()
     {
         var input = _input;
@@ -66,6 +72,7 @@ public class ParallelForBenchmark
     }
 
     [Benchmark]
+    [BenchmarkCategory("ParallelFor")]
     public void Sequential()
     {
         for (var i = 0; i < Count; i++)
@@ -73,4 +80,14 @@ public class ParallelForBenchmark
             _output[i] = MathF.Sqrt(_input[i]) * 1.5f;
         }
     }
+
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("OneJob")]
+    public void BareTaskStartAndWait() =>
+        Task.Factory.StartNew(static state => ((float[])state!)[0] = MathF.Sqrt(2f) * 1.5f, _output, CancellationToken.None,
+            TaskCreationOptions.None, TaskScheduler.Default).ConfigureAwait(false).GetAwaiter().GetResult();
+
+    [Benchmark]
+    [BenchmarkCategory("OneJob")]
+    public void ScheduleAndCompleteOneJob() => _jobs.Schedule(new Roots { Input = _input, Output = _output }, 1, 1).Complete();
 }

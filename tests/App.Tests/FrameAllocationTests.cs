@@ -3,13 +3,13 @@ using App.Tests.Support;
 using Engine;
 using Engine.Rendering;
 using NetVariables;
-using TestSupport;
 
 namespace App.Tests;
 
 /// <summary>
 /// The running game's frame, started through the game's own start-up with networked crates of the demo's template
-/// added, allocates nothing on the main thread once warmed up, whatever the number of crates.
+/// added, allocates nothing on the main thread once warmed up, whatever the number of crates, but in the frames of the
+/// content's own events.
 /// </summary>
 public sealed class FrameAllocationTests : DataDirGameRuntimeTestBase
 {
@@ -21,15 +21,27 @@ public sealed class FrameAllocationTests : DataDirGameRuntimeTestBase
     [Theory]
     [InlineData(0)]
     [InlineData(300)]
-    public void AFrameOfTheGame_AfterItsWarmUp_AllocatesNothingOnTheMainThread(int crates)
+    public void TheFramesOfTheGame_AfterItsWarmUp_AllocateNothingOnTheMainThread_ButForTheContentsOwnEvents(int crates)
     {
         Start(crates);
 
-        // Now and then a frame does work of its own (a second's scan, a relevance cycle); a frame between them
-        // allocates nothing.
-        long least = Allocations.Least(() => Frames(1), rounds: 20);
+        // Twenty seconds, two rounds of the content's timed events. Each frame counts, not a typical one: work the
+        // engine does every few frames (a relevance cycle) shows up here. What still allocates is the content's own
+        // events (a bark and its typed line, a path search), a few frames in a hundred.
+        const int frames = 1200;
+        var allocating = new List<string>();
+        for (int frame = 0; frame < frames; frame++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Frames(1);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0)
+            {
+                allocating.Add($"frame {frame}: {bytes} B");
+            }
+        }
 
-        Assert.Equal(0, least);
+        Assert.True(allocating.Count <= frames / 20, $"{allocating.Count} of {frames} frames allocate: " + string.Join(", ", allocating));
     }
 
     private void Start(int crates)

@@ -6,16 +6,22 @@ namespace Engine.Jobs;
 /// </summary>
 public readonly struct JobHandle : IEquatable<JobHandle>
 {
-    internal JobHandle(Task task) => Task = task;
+    internal JobHandle(JobNode node, int generation)
+    {
+        Node = node;
+        Generation = generation;
+    }
 
     /// <summary>Whether the job (and so everything it depended on) has finished.</summary>
-    public bool IsCompleted => Task is null || Task.IsCompleted;
+    public bool IsCompleted => Node is null || Node.IsCompleted(Generation);
 
-    internal Task? Task { get; }
+    internal JobNode? Node { get; }
+
+    internal int Generation { get; }
 
     /// <summary>A handle that completes when both complete.</summary>
     public static JobHandle CombineDependencies(JobHandle a, JobHandle b) =>
-        a.Task is null ? b : b.Task is null ? a : new JobHandle(System.Threading.Tasks.Task.WhenAll(a.Task, b.Task));
+        a.Node is null ? b : b.Node is null ? a : a.Node.Owner.Join(a, b);
 
     public static bool operator ==(JobHandle a, JobHandle b) => a.Equals(b);
 
@@ -25,17 +31,11 @@ public readonly struct JobHandle : IEquatable<JobHandle>
     /// Blocks until the job finished; rethrows what it threw (the job's own exception, the same one at every call and
     /// from every handle after it). Jobs never wait for the main thread, so blocking on one cannot deadlock it.
     /// </summary>
-    public void Complete()
-    {
-        if (Task is { } task)
-        {
-            task.ConfigureAwait(false).GetAwaiter().GetResult();
-        }
-    }
+    public void Complete() => Node?.Wait(Generation);
 
-    public bool Equals(JobHandle other) => ReferenceEquals(Task, other.Task);
+    public bool Equals(JobHandle other) => ReferenceEquals(Node, other.Node) && Generation == other.Generation;
 
     public override bool Equals(object? obj) => obj is JobHandle other && Equals(other);
 
-    public override int GetHashCode() => Task?.GetHashCode() ?? 0;
+    public override int GetHashCode() => HashCode.Combine(Node, Generation);
 }

@@ -1,5 +1,3 @@
-using System.Runtime.ExceptionServices;
-
 namespace Engine.Jobs;
 
 /// <summary>
@@ -8,13 +6,15 @@ namespace Engine.Jobs;
 /// tests use to get the same result step by step. Schedule from the main thread; complete before reading results.
 /// A job that throws fails its handle in either mode: <see cref="Schedule{T}"/> returns as usual and
 /// <see cref="JobHandle.Complete"/> rethrows the job's own exception, as do the handles of the jobs after it (which
-/// then do not run).
+/// then do not run). A job's bookkeeping is reused once it finished, so scheduling and completing allocate nothing
+/// once warmed up; a thread that completes a running job takes some of its batches itself.
 /// </summary>
 public sealed class JobScheduler
 {
-    private JobScheduler()
-    {
-    }
+    private readonly Dictionary<Type, Pool> _pools = [];
+    private readonly Pool _joins;
+
+    private JobScheduler() => _joins = new Pool(this);
 
     /// <summary>The scheduler of <paramref name="runtime"/>, made on first use.</summary>
     public static JobScheduler Of(Runtime runtime)
@@ -44,18 +44,60 @@ public sealed class JobScheduler
             return RunNow(job, length, dependsOn);
         }
 
+        if (length == 0)
+        {
+            // No work: the job is done when what it waits for is.
+            return dependsOn;
+        }
+
         var batches = (int)(((long)length + batchSize - 1) / batchSize);
-        var work = new BatchWork<T>(job, length, batchSize, batches);
-        var task = dependsOn.Task is { } before
-            ? before.ContinueWith(static (done, state) => ((BatchWork<T>)state!).Run(done), work, CancellationToken.None,
-                TaskContinuationOptions.None, TaskScheduler.Default)
-            : Task.Factory.StartNew(static state => ((BatchWork<T>)state!).Run(null), work, CancellationToken.None,
-                TaskCreationOptions.None, TaskScheduler.Default);
-        return new JobHandle(task);
+        var node = Rent<T>();
+        node.Set(job, length, batchSize);
+        node.Prepare(batches, Math.Min(batches, Environment.ProcessorCount));
+        var handle = new JobHandle(node, node.Generation);
+        if (dependsOn.Node is { } before)
+        {
+            node.DependOn(before, dependsOn.Generation);
+        }
+
+        node.Release();
+        return handle;
+    }
+
+    /// <summary>A handle that completes when both do; made by <see cref="JobHandle.CombineDependencies"/>.</summary>
+    internal JobHandle Join(JobHandle a, JobHandle b)
+    {
+        JoinNode node;
+        lock (_pools)
+        {
+            node = _joins.TryRent() as JoinNode ?? new JoinNode(_joins);
+        }
+
+        node.Prepare(0, 0);
+        var handle = new JobHandle(node, node.Generation);
+        node.DependOn(a.Node!, a.Generation);
+        node.DependOn(b.Node!, b.Generation);
+        node.Release();
+        return handle;
+    }
+
+    private JobNode<T> Rent<T>()
+        where T : struct, IJobParallelFor
+    {
+        lock (_pools)
+        {
+            if (!_pools.TryGetValue(typeof(T), out var pool))
+            {
+                pool = new Pool(this);
+                _pools.Add(typeof(T), pool);
+            }
+
+            return pool.TryRent() as JobNode<T> ?? new JobNode<T>(pool);
+        }
     }
 
     // Only a failure allocates: it becomes a faulted handle, as a failed pool job would.
-    private static JobHandle RunNow<T>(T job, int length, JobHandle dependsOn)
+    private JobHandle RunNow<T>(T job, int length, JobHandle dependsOn)
         where T : struct, IJobParallelFor
     {
         try
@@ -66,7 +108,9 @@ public sealed class JobScheduler
         }
         catch (Exception ex)
         {
-            return new JobHandle(Task.FromException(ex));
+            var failed = new JoinNode(_joins);
+            failed.FailAtOnce(ex);
+            return new JobHandle(failed, failed.Generation);
         }
     }
 
@@ -79,28 +123,21 @@ public sealed class JobScheduler
         }
     }
 
-    private sealed class BatchWork<T>(T job, int length, int batchSize, int batches)
-        where T : struct, IJobParallelFor
+    /// <summary>The idle nodes of one job type, handed out again so a job allocates nothing once warmed up.</summary>
+    internal sealed class Pool(JobScheduler owner)
     {
-        public void Run(Task? dependency)
-        {
-            // A failed dependency fails this job too, with the dependency's exception.
-            dependency?.GetAwaiter().GetResult();
-            try
-            {
-                Parallel.For(0, batches, RunOne);
-            }
-            catch (AggregateException ex) when (ex.InnerExceptions.Count > 0)
-            {
-                // The job's own exception, as the synchronous mode gives it, not the loop's wrapper.
-                ExceptionDispatchInfo.Capture(ex.InnerExceptions[0]).Throw();
-            }
-        }
+        private readonly Stack<JobNode> _free = new();
 
-        private void RunOne(int batch)
+        public JobScheduler Owner { get; } = owner;
+
+        public JobNode? TryRent() => _free.TryPop(out var node) ? node : null;
+
+        public void Return(JobNode node)
         {
-            var start = batch * batchSize;
-            RunBatch(job, start, Math.Min(length, start + batchSize));
+            lock (Owner._pools)
+            {
+                _free.Push(node);
+            }
         }
     }
 }

@@ -46,6 +46,13 @@ public sealed class JobSchedulerTests : EngineTestBase
         }
     }
 
+    private struct Gate : IJobParallelFor
+    {
+        public ManualResetEventSlim Open;
+
+        public readonly void Execute(int index) => Open.Wait();
+    }
+
     private static int[] Numbers()
     {
         var numbers = new int[Count];
@@ -155,5 +162,83 @@ public sealed class JobSchedulerTests : EngineTestBase
         Assert.True(a.IsCompleted && b.IsCompleted);
         Assert.Equal(a, JobHandle.CombineDependencies(a, default));
         Assert.True(default(JobHandle).IsCompleted);
+    }
+
+    [Fact]
+    public void SchedulingAndCompletingJobs_OnceWarmedUp_AllocatesNothingOnTheSchedulingThread()
+    {
+        var scheduler = JobScheduler.Of(Runtime);
+        var input = Numbers();
+        var squares = new long[Count];
+        var sums = new long[Count];
+        void Round()
+        {
+            for (var i = 0; i < 20; i++)
+            {
+                var first = scheduler.Schedule(new Square { Input = input, Output = squares }, 1000, 64);
+                var second = scheduler.Schedule(new AddNext { Input = squares, Output = sums }, 1000, 64, first);
+                var other = scheduler.Schedule(new Square { Input = input, Output = squares }, 1, 1);
+                JobHandle.CombineDependencies(second, other).Complete();
+            }
+        }
+
+        Round();
+
+        Assert.Equal(0, Allocations.Least(Round));
+    }
+
+    [Fact]
+    public void AFinishedJobsHandle_StaysComplete_WhileLaterJobsRun()
+    {
+        var scheduler = JobScheduler.Of(Runtime);
+        using var open = new ManualResetEventSlim();
+        var done = scheduler.Schedule(new Gate { Open = new ManualResetEventSlim(true) }, 1, 1);
+        done.Complete();
+
+        var running = scheduler.Schedule(new Gate { Open = open }, 1, 1);
+        var after = scheduler.Schedule(new Gate { Open = open }, 1, 1, done);
+        var joined = JobHandle.CombineDependencies(done, running);
+
+        Assert.True(done.IsCompleted);
+        done.Complete();
+        Assert.NotEqual(done, running);
+        Assert.NotEqual(done, after);
+        Assert.False(running.IsCompleted);
+        Assert.False(joined.IsCompleted);
+
+        open.Set();
+        joined.Complete();
+        after.Complete();
+        Assert.True(running.IsCompleted && after.IsCompleted && done.IsCompleted);
+    }
+
+    [Fact]
+    public void ChainsJoinsAndStaleHandles_OverManyReusedJobs_GiveWhatTheSequentialLoopGives()
+    {
+        const int length = 5_000;
+        var scheduler = JobScheduler.Of(Runtime);
+        var input = Numbers();
+        var squares = new long[Count];
+        var sums = new long[Count];
+        var stale = default(JobHandle);
+        for (var round = 0; round < 500; round++)
+        {
+            Array.Clear(sums);
+            var first = scheduler.Schedule(new Square { Input = input, Output = squares }, length + 1, 1 + (round % 70));
+            var second = scheduler.Schedule(new AddNext { Input = squares, Output = sums }, length, 16, JobHandle.CombineDependencies(first, stale));
+            var other = scheduler.Schedule(new Odd { Found = new ParallelAppender<int>(8) }, 16, 1, stale);
+            if (round % 2 == 0)
+            {
+                other.Complete();
+            }
+
+            JobHandle.CombineDependencies(second, other).Complete();
+            for (var i = 0; i < length; i += 97)
+            {
+                Assert.Equal(((long)input[i] * input[i]) + ((long)input[i + 1] * input[i + 1]), sums[i]);
+            }
+
+            stale = round % 3 == 0 ? first : other;
+        }
     }
 }
