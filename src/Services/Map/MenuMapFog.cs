@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Engine.Backends;
 using Engine.Lifecycle;
 using Engine.Rendering;
 using Engine.UI;
@@ -115,9 +116,14 @@ public class MenuMapFog : GameSingleton<MenuMapFog>
         if (GetFogCamera() is { } camera && FogRenderTexture is not null && FogOfWarSystem.Instance?.DefaultFogClearTexture is { } brush)
         {
             RenderTexture? previous = BeginPass();
+            // The camera is read once for the whole pass: reading its transform and target again for each of
+            // thousands of points cost more than the stamps.
+            CameraView view = camera.View;
+            float aspect = camera.Aspect;
+            Vector3 right = camera.Transform.Right;
             for (int i = 0; i < points.Count; i++)
             {
-                DrawBrush(camera, brush, points[i].Position, points[i].Radius);
+                DrawBrush(view, aspect, right, brush, points[i].Position, points[i].Radius);
             }
 
             RenderTexture.Active = previous;
@@ -152,7 +158,10 @@ public class MenuMapFog : GameSingleton<MenuMapFog>
     /// Stamps <paramref name="brush"/> as a square whose side is the circle's diameter in mask pixels, measured
     /// along the camera's right axis, centred on the point's viewport position. Runs inside an open pass.
     /// </summary>
-    public void DrawBrush(Camera camera, Texture brush, Vector3 position, float radius)
+    public void DrawBrush(Camera camera, Texture brush, Vector3 position, float radius) =>
+        DrawBrush(camera.View, camera.Aspect, camera.Transform.Right, brush, position, radius);
+
+    private void DrawBrush(in CameraView view, float aspect, Vector3 right, Texture brush, Vector3 position, float radius)
     {
         if (FogRenderTexture is null)
         {
@@ -161,8 +170,8 @@ public class MenuMapFog : GameSingleton<MenuMapFog>
 
         int w = FogRenderTexture.Width;
         int h = FogRenderTexture.Height;
-        Vector3 v = camera.WorldToViewportPoint(position);
-        Vector3 e = camera.WorldToViewportPoint(position + camera.Transform.Right * (2f * radius));
+        Vector3 v = view.WorldToViewport(position, aspect);
+        Vector3 e = view.WorldToViewport(position + right * (2f * radius), aspect);
         float side = (e.X - v.X) * w;
         float left = v.X * w - side / 2f;
         float bottom = v.Y * h - side / 2f;
