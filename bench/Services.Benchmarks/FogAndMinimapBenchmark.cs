@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Engine;
+using Engine.Backends;
 using Engine.Rendering;
 using Engine.UI;
 using Foundation.Util.Pooling;
@@ -14,9 +15,10 @@ namespace Services.Benchmarks;
 
 /// <summary>
 /// The fog and minimap passes. <see cref="LoadFogData"/> redraws the mask from 10,000 stored points (floor: the same
-/// points' viewport projections); <see cref="UpdateIconsAboveFog"/> sorts 1,000 icons against those points (floor: one
-/// pass over the points for each icon, a brute-force search); <see cref="MinimapPass"/> places 500 minimap icons
-/// (floor: 500 projections through the map camera).
+/// points' viewport projections); <see cref="UpdateIconsAboveFog"/> sorts 1,000 icons against those points (floor: the
+/// same 1,000 look-ups in the fog's point grid, without the icons; <see cref="BruteForceIconSearch"/> is what the grid
+/// saves: one pass over the points for each icon); <see cref="MinimapPass"/> places 500 minimap icons (floor: 500
+/// projections through the map camera).
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -33,6 +35,8 @@ public class FogAndMinimapBenchmark
     private MinimapIcons _minimapIcons = null!;
     private FogOfWarScene _scene = null!;
     private Camera _mapCamera = null!;
+    private NullGraphics _graphics = null!;
+    private FogPointGrid _grid = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -97,6 +101,8 @@ public class FogAndMinimapBenchmark
         _fog = screen.GetComponent<MenuMapFog>()!;
         holder.ShowMenuScreen(screen);
         _minimapIcons = MinimapBuilder.Build(canvas).GetComponent<MinimapIcons>()!;
+        _graphics = (NullGraphics)_runtime.Backends.Graphics;
+        _grid = MapState.Of(_runtime).FogGrid;
         _bench.Frames(5);
     }
 
@@ -117,17 +123,38 @@ public class FogAndMinimapBenchmark
         return sum;
     }
 
+    // The headless device keeps what it drew until a frame ends; an empty frame of the device alone forgets the
+    // reload's stamps, which would otherwise pile up over the run without bound.
     [Benchmark]
     [BenchmarkCategory("FogLoad")]
     public void LoadFogData()
     {
         using var scope = _runtime.Enter();
         _fog.LoadFogData();
+        _graphics.BeginFrame(Color.Black);
+        _graphics.EndFrame();
     }
 
     [Benchmark(Baseline = true)]
     [BenchmarkCategory("IconsAboveFog")]
-    public int Floor_BruteForceIconSearch()
+    public int Floor_GridIconSearch()
+    {
+        int cleared = 0;
+        var points = _scene.ClearPoints;
+        for (int i = 0; i < _iconPoints.Count; i++)
+        {
+            if (_grid.AnyWithinHorizontally(points, _iconPoints[i]))
+            {
+                cleared++;
+            }
+        }
+
+        return cleared;
+    }
+
+    [Benchmark]
+    [BenchmarkCategory("IconsAboveFog")]
+    public int BruteForceIconSearch()
     {
         int cleared = 0;
         var points = _scene.ClearPoints;
@@ -178,8 +205,7 @@ public class FogAndMinimapBenchmark
         _minimapIcons.UpdateIcons();
     }
 
-    // LoadFogData alone never ends a frame, so the headless device keeps every stamp it recorded and grows without
-    // bound; these two end the frame as the game does, one with the reload and one without.
+    // The reload in a whole frame of the bench world, as the game runs it, and that frame without the reload.
     [Benchmark]
     public void FrameOfTheBenchWorld()
     {

@@ -173,16 +173,9 @@ public sealed class NullRenderDevice : IRenderDevice
             throw new ArgumentOutOfRangeException(nameof(draw), draw.SubMesh, $"Mesh '{draw.Mesh.Name}' has {draw.Mesh.SubMeshCount} sub-meshes.");
         }
 
-        _current.Add(Base(RecordedRenderCommandKind.DrawMesh) with
-        {
-            Mesh = draw.Mesh,
-            SubMesh = draw.SubMesh,
-            Matrix = draw.World,
-            Material = draw.Material,
-            Pass = draw.Pass,
-            Properties = _current.Snapshot(draw.Globals, draw.Properties),
-            Skinned = draw.Skin is not null,
-        });
+        _current.Commands.AddMesh(
+            Target, draw.Mesh, draw.SubMesh, draw.World, draw.Material, draw.Pass,
+            _current.Snapshot(draw.Globals, draw.Properties), draw.Skin is not null);
     }
 
     public void DrawPrimitive(PrimitiveMesh mesh, in Matrix4x4 world, Color color)
@@ -193,11 +186,7 @@ public sealed class NullRenderDevice : IRenderDevice
         }
 
         RequireView(nameof(DrawPrimitive));
-        // Made whole rather than from the base command: a primitive is drawn per object, and each copy of the
-        // command is some hundred bytes.
-        _current.Add(new RecordedRenderCommand(
-            RecordedRenderCommandKind.DrawPrimitive, Target, null, 0, world, null, 0, null, null, null,
-            new Vector4(color.R, color.G, color.B, color.A) / 255f, default, (int)mesh, null));
+        _current.Commands.AddPrimitive(Target, world, new Vector4(color.R, color.G, color.B, color.A) / 255f, (int)mesh);
     }
 
     public void DrawParticles(ReadOnlySpan<Particle> particles, Material? material)
@@ -252,13 +241,7 @@ public sealed class NullRenderDevice : IRenderDevice
     {
         ArgumentNullException.ThrowIfNull(draw.Texture);
         RequireNoView(nameof(DrawTexture));
-        _current.Add(Base(RecordedRenderCommandKind.DrawTexture) with
-        {
-            Texture = draw.Texture,
-            Material = draw.Material,
-            Pass = draw.Pass,
-            Rect = draw.Rect,
-        });
+        _current.Commands.AddTexture(Target, draw.Texture, draw.Material, draw.Pass, draw.Rect);
     }
 
     public void ReadPixels(PixelRect source, Texture2D destination, int destX, int destY)

@@ -43,6 +43,24 @@ public static class Graphics
         runtime.Backends.Graphics.Device.DrawTexture(new TextureDraw(rect, texture, material, pass, ShaderGlobals.Of(runtime)));
     }
 
+    /// <summary>
+    /// Draws <paramref name="texture"/> into each of <paramref name="rects"/> in turn, as one
+    /// <see cref="DrawTexture(PixelRect, Texture, Material?, int)"/> each: the device sees the same draws, and the
+    /// runtime, device and globals are looked up once for the run instead of once a draw.
+    /// </summary>
+    public static void DrawTextures(ReadOnlySpan<PixelRect> rects, Texture texture, Material? material = null, int pass = -1)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        CheckPass(material, pass);
+        var runtime = Runtime.Current;
+        IRenderDevice device = runtime.Backends.Graphics.Device;
+        ShaderGlobals globals = ShaderGlobals.Of(runtime);
+        foreach (PixelRect rect in rects)
+        {
+            device.DrawTexture(new TextureDraw(rect, texture, material, pass, globals));
+        }
+    }
+
     /// <summary>Runs the commands of <paramref name="buffer"/> now, into the active target.</summary>
     public static void ExecuteCommandBuffer(CommandBuffer buffer)
     {

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine;
+using Engine.Backends;
 using Engine.Lifecycle;
 using Engine.Rendering;
 using Engine.UI;
@@ -42,6 +44,9 @@ public class MenuMapFog : GameSingleton<MenuMapFog>
     private Action<FogClearPoint>? _onNewPoint;
     private Action<bool>? _onCameraSwitch;
     private bool _loadedOnce;
+
+    // A reload's stamps, drawn in one run; kept to be reused.
+    private readonly List<PixelRect> _stamps = new();
 
     /// <summary>Whether the fog image is shown.</summary>
     public bool FogShown => Fog is { } fog && fog.GameObject.ActiveSelf;
@@ -115,10 +120,22 @@ public class MenuMapFog : GameSingleton<MenuMapFog>
         if (GetFogCamera() is { } camera && FogRenderTexture is not null && FogOfWarSystem.Instance?.DefaultFogClearTexture is { } brush)
         {
             RenderTexture? previous = BeginPass();
+            // The camera is read once and the stamps drawn in one run: reading the camera's transform and target
+            // again, and looking the device up, for each of thousands of points cost more than the stamps.
+            CameraView view = camera.View;
+            float aspect = camera.Aspect;
+            Vector3 right = camera.Transform.Right;
+            _stamps.Clear();
             for (int i = 0; i < points.Count; i++)
             {
-                DrawBrush(camera, brush, points[i].Position, points[i].Radius);
+                if (BrushRect(view, aspect, right, points[i].Position, points[i].Radius) is { } rect)
+                {
+                    _stamps.Add(rect);
+                }
             }
+
+            Graphics.DrawTextures(CollectionsMarshal.AsSpan(_stamps), brush, BrushMaterial);
+            _stamps.Clear();
 
             RenderTexture.Active = previous;
         }
@@ -154,15 +171,24 @@ public class MenuMapFog : GameSingleton<MenuMapFog>
     /// </summary>
     public void DrawBrush(Camera camera, Texture brush, Vector3 position, float radius)
     {
+        if (BrushRect(camera.View, camera.Aspect, camera.Transform.Right, position, radius) is { } rect)
+        {
+            Graphics.DrawTexture(rect, brush, BrushMaterial);
+        }
+    }
+
+    // The stamp's rectangle in mask pixels; none when there is no mask or the circle covers no whole pixel.
+    private PixelRect? BrushRect(in CameraView view, float aspect, Vector3 right, Vector3 position, float radius)
+    {
         if (FogRenderTexture is null)
         {
-            return;
+            return null;
         }
 
         int w = FogRenderTexture.Width;
         int h = FogRenderTexture.Height;
-        Vector3 v = camera.WorldToViewportPoint(position);
-        Vector3 e = camera.WorldToViewportPoint(position + camera.Transform.Right * (2f * radius));
+        Vector3 v = view.WorldToViewport(position, aspect);
+        Vector3 e = view.WorldToViewport(position + right * (2f * radius), aspect);
         float side = (e.X - v.X) * w;
         float left = v.X * w - side / 2f;
         float bottom = v.Y * h - side / 2f;
@@ -170,11 +196,10 @@ public class MenuMapFog : GameSingleton<MenuMapFog>
         int size = (int)MathF.Round(side);
         if (size <= 0 || !float.IsFinite(side) || !float.IsFinite(left) || !float.IsFinite(bottom))
         {
-            return;
+            return null;
         }
 
-        var rect = new PixelRect((int)MathF.Round(left), (int)MathF.Round(h - bottom - side), size, size);
-        Graphics.DrawTexture(rect, brush, BrushMaterial);
+        return new PixelRect((int)MathF.Round(left), (int)MathF.Round(h - bottom - side), size, size);
     }
 
     /// <summary>The world map camera's camera, else the main map camera's; none when that camera's map camera has no fog.</summary>

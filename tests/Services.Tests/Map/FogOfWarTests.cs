@@ -204,6 +204,48 @@ public sealed class FogOfWarTests : MapTestBase
         Assert.Equal(new[] { RecordedRenderCommandKind.Clear, RecordedRenderCommandKind.DrawTexture, RecordedRenderCommandKind.DrawTexture }, drawn);
     }
 
+    // The reload draws its stamps in one run; each must be the one stamping that point alone draws, in order, with
+    // the brush's material, and a circle too small for a whole pixel draws nothing either way.
+    [Theory]
+    [InlineData(10f, 64, 64, false)]
+    [InlineData(40f, 96, 48, true)]
+    [InlineData(500f, 32, 32, true)]
+    public void TheReload_DrawsTheStampsEachPointDrawsAlone(float viewSize, int width, int height, bool withMaterial)
+    {
+        var map = new WorldMapRig();
+        MapCamera(size: viewSize);
+        var fog = map.Map.GetComponent<MenuMapFog>()!;
+        fog.FogRenderTexture = new RenderTexture(width, height, 0) { Name = "fog mask" };
+        fog.BrushMaterial = withMaterial ? new Material { Name = "brush" } : null;
+        map.Open();
+        Frame();
+        float[] radii = [0.01f, 1f, 2.5f, 7f, 30f];
+        for (int i = 0; i < 40; i++)
+        {
+            Points.Add(new FogClearPoint(new Vector3((i * 7.3f) - 140f, i % 3, (i * -3.1f) + 60f), radii[i % radii.Length]));
+        }
+
+        var device = (NullRenderDevice)Runtime.Backends.Graphics.Device;
+        int before = device.Commands.Count;
+        fog.LoadFogData();
+        var reloaded = Stamps(device, before);
+
+        before = device.Commands.Count;
+        foreach (var point in Points)
+        {
+            fog.RenderToFog(_system.DefaultFogClearTexture, point.Position, point.Radius);
+        }
+
+        var alone = Stamps(device, before);
+        Assert.InRange(alone.Count, 1, Points.Count - 1);
+        Assert.Equal(alone, reloaded);
+        Assert.All(reloaded, s => Assert.Same(fog.FogRenderTexture, s.Target));
+        Assert.All(reloaded, s => Assert.Same(fog.BrushMaterial, s.Material));
+    }
+
+    private static List<RecordedRenderCommand> Stamps(NullRenderDevice device, int from) =>
+        device.Commands.Skip(from).Where(c => c.Kind == RecordedRenderCommandKind.DrawTexture).ToList();
+
     [Fact]
     public void WithoutAFogCamera_NothingIsStamped_ButIconsAreStillRevealed()
     {
