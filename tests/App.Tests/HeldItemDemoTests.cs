@@ -3,6 +3,7 @@ using App.Tests.Support;
 using CoreGame.Items;
 using Engine;
 using Engine.Input;
+using Engine.UI.Text;
 using NetVariables;
 using Services.Inventory;
 using Services.UiBase.Menus;
@@ -63,6 +64,11 @@ public sealed class HeldItemDemoTests : DataDirGameRuntimeTestBase
         Click();
         Assert.Equal(2, messages.Count);
         Assert.Equal(messages[0], messages[1]);
+
+        // The second line replaces the first in the feed on the screen.
+        Frames(1);
+        Assert.Single(GameObject.Find(Runtime, "Message feed")!.GetComponentsInChildren<TextLabel>(false),
+            label => label.Text == messages[0]);
     }
 
     private MainHoldingItemComponent StartHolding(string itemName)
