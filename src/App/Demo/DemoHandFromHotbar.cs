@@ -7,6 +7,7 @@ namespace App.Demo;
 /// <summary>
 /// Until the game's hotbar picks the held item, the demo player's main hand holds the first gun or melee weapon of
 /// its hotbar; the peer with authority over the player decides and sends it, so every window sees the same hand.
+/// The hand's guns take ammunition, so an empty gun is refused with the out-of-ammunition message.
 /// </summary>
 public sealed class DemoHandFromHotbar : Component
 {
@@ -16,6 +17,11 @@ public sealed class DemoHandFromHotbar : Component
 
     protected override void Start()
     {
+        if (GetComponent<MainHoldingItemComponent>() is { } hand)
+        {
+            hand.TakeAmmo = true;
+        }
+
         _hotbar = GetComponent<DemoHotbarInventory>();
         if (_hotbar is null)
         {

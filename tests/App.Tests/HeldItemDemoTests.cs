@@ -1,0 +1,93 @@
+using App.Demo;
+using App.Tests.Support;
+using CoreGame.Items;
+using Engine;
+using Engine.Input;
+using Engine.UI.Text;
+using NetVariables;
+using Services.Inventory;
+using Services.UiBase.Menus;
+
+using static App.Tests.Support.LocalBag;
+
+namespace App.Tests;
+
+/// <summary>The demo player's held weapon in the running game: hidden in a seat when its model says so, and an empty gun's message.</summary>
+public sealed class HeldItemDemoTests : DataDirGameRuntimeTestBase
+{
+    public HeldItemDemoTests()
+        : base("stompler-held-", "--new")
+    {
+    }
+
+    private ScriptedInputDevice Input => (ScriptedInputDevice)Runtime.Backends.Input;
+
+    [Theory]
+    [InlineData("Flintlock", true, false)]
+    [InlineData("Sword", true, true)]
+    [InlineData("Flintlock", false, false)]
+    [InlineData("Sword", false, false)]
+    public void AtTheHelm_TheHeldModelHides_WhenTheSeatKeepsItemsDownOrTheModelIsMarkedSo(string itemName, bool riderMayAim, bool shownSeated)
+    {
+        MainHoldingItemComponent hand = StartHolding(itemName);
+        Assert.True(hand.CurrentHeld!.ActiveInHierarchy);
+        HelmSeat helm = GameObject.Find(Runtime, "Helm Seat")!.GetComponent<HelmSeat>()!;
+        helm.AllowAimingWithRiderItem = riderMayAim;
+        DemoSeatable rider = hand.GetComponent<DemoSeatable>()!;
+
+        rider.InSeat.SetValueOnline(helm);
+        Frames(3);
+        Assert.Same(helm, hand.Character.InSeat);
+        Assert.Equal(shownSeated, hand.CurrentHeld!.ActiveInHierarchy);
+
+        rider.InSeat.SetValueOnline(null);
+        Frames(3);
+        Assert.True(hand.CurrentHeld!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheUseButton_OnAnEmptyFlintlock_ShowsOutOfAmmo_AtMostOnceASecond()
+    {
+        MainHoldingItemComponent hand = StartHolding("Flintlock");
+        Assert.Equal(0, hand.inventory!.GetAmmoCount(hand.HeldGun!));
+        var messages = new List<string>();
+        ConsoleMessages.Event_NewConsoleMessage.AddTarget((message, _, _) => messages.Add(message));
+
+        Click();
+        Click();
+        Frames(20);
+        Click();
+        Assert.Single(messages);
+        Assert.StartsWith(CoreHoldingItemComponentBase.Localized_NoAmmo, messages[0], StringComparison.Ordinal);
+
+        Frames(60);
+        Click();
+        Assert.Equal(2, messages.Count);
+        Assert.Equal(messages[0], messages[1]);
+
+        // The second line replaces the first in the feed on the screen.
+        Frames(1);
+        Assert.Single(GameObject.Find(Runtime, "Message feed")!.GetComponentsInChildren<TextLabel>(false),
+            label => label.Text == messages[0]);
+    }
+
+    private MainHoldingItemComponent StartHolding(string itemName)
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Until(() => Bag() is not null, "the player's bag");
+        MainInventoryComponent bag = Bag()!;
+        bag.GetComponent<DemoHotbarInventory>()!.SetAmountAtIndex(0, new InventoryItemAmount(AssetsSystem.GetAsset<InventoryItem>(itemName), 1), true, false);
+        Frames(30);
+        MainHoldingItemComponent hand = bag.GetComponent<MainHoldingItemComponent>()!;
+        Assert.StartsWith(itemName + "Held", hand.CurrentHeld!.Name, StringComparison.Ordinal);
+        return hand;
+    }
+
+    private void Click()
+    {
+        Input.SetMouseButton(MouseButton.Left, true);
+        Frames(1);
+        Input.SetMouseButton(MouseButton.Left, false);
+        Frames(1);
+    }
+}

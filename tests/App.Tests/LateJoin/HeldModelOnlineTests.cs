@@ -1,0 +1,64 @@
+using System.Numerics;
+using App.Demo;
+using CoreGame.Items;
+using Engine;
+using NetVariables;
+using Services.Inventory;
+
+namespace App.Tests.LateJoin;
+
+/// <summary>A host and a guest of the demo: the weapon one of them takes in hand hangs in the same hand on the other's screen, and hides there at the helm.</summary>
+public sealed class HeldModelOnlineTests
+{
+    [Fact]
+    public void TheWeaponEachPeerTakesInHand_HangsInTheSameHand_OfItsPlayer_OnTheOtherPeer()
+    {
+        using var room = new DemoRoom("Ann", "Bob");
+        (DemoPeer host, DemoPeer guest) = (room.Peers[0], room.Peers[1]);
+        int hostClient = host.Run(() => DemoScript.LocalPlayer()!.ControlledByClient!.ClientID.Value);
+        int guestClient = guest.Run(() => DemoScript.LocalPlayer()!.ControlledByClient!.ClientID.Value);
+
+        host.Run(() => Hold("Flintlock"));
+        guest.Run(() => Hold("Sword"));
+        room.Play(2, 0, 1);
+
+        foreach ((DemoPeer peer, int client, string model) in new[]
+                 {
+                     (host, hostClient, "FlintlockHeld"), (guest, hostClient, "FlintlockHeld"),
+                     (host, guestClient, "SwordHeld"), (guest, guestClient, "SwordHeld"),
+                 })
+        {
+            (string name, string parent, Vector3 local, bool shown) = peer.Run(() =>
+            {
+                MainHoldingItemComponent hand = PlayerOf(client).GetComponent<MainHoldingItemComponent>()!;
+                GameObject held = hand.CurrentHeld!;
+                Assert.Same(hand.Transform, held.Transform.Parent!.Parent);
+                return (held.Name, held.Transform.Parent!.GameObject.Name,
+                    hand.Transform.InverseTransformPoint(held.Transform.GetChild(0).Position), held.ActiveInHierarchy);
+            });
+            Assert.StartsWith(model, name, StringComparison.Ordinal);
+            Assert.Equal("Holder", parent);
+            Assert.True(shown, peer + " hides " + model);
+            Vector3 expected = model == "SwordHeld" ? new Vector3(0.6f, 0f, 0.75f) : new Vector3(0.6f, 0.08f, 0.4f);
+            Assert.True(Vector3.Distance(expected, local) < 0.001f, peer + ": " + model + " at " + local);
+        }
+
+        // At the helm the host's flintlock, marked to hide when seated, hides on the guest's screen too.
+        host.Run(() => DemoScript.LocalPlayer()!.GetComponent<DemoSeatable>()!.InSeat.SetValueOnline(
+            GameObject.Find(Runtime.Current, "Helm Seat")!.GetComponent<HelmSeat>()));
+        room.Play(1, 0, 1);
+        Assert.False(guest.Run(() => PlayerOf(hostClient).GetComponent<MainHoldingItemComponent>()!.CurrentHeld!.ActiveInHierarchy));
+        Assert.True(guest.Run(() => PlayerOf(guestClient).GetComponent<MainHoldingItemComponent>()!.CurrentHeld!.ActiveInHierarchy));
+
+        Assert.DoesNotContain(host.Logged().Concat(guest.Logged()), entry => entry.Level >= Engine.Diagnostics.LogLevel.Error);
+    }
+
+    private static void Hold(string itemName)
+    {
+        DemoHotbarInventory hotbar = DemoScript.LocalPlayer()!.GetComponent<DemoHotbarInventory>()!;
+        hotbar.SetAmountAtIndex(0, new InventoryItemAmount(AssetsSystem.GetAsset<InventoryItem>(itemName), 1), true, false);
+    }
+
+    private static PlayerComponent PlayerOf(int client) =>
+        PlayerComponent.AllInstances.Single(p => !p.IsDestroyed && p.ControlledByClient?.ClientID.Value == client);
+}
