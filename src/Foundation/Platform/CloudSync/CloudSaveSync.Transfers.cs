@@ -75,8 +75,10 @@ public sealed partial class CloudSaveSync
                 continue;
             }
 
-            var data = File.ReadAllBytes(LocalPath(name));
-            if (!string.Equals(CloudSyncFiles.Hash(data), localHash, StringComparison.Ordinal))
+            // Read and checked on a worker: the file is as large as a save, and the frame goes on meanwhile.
+            var path = LocalPath(name);
+            var (data, hash) = HashOnWorker ? await OnWorker(() => ReadAndHash(path)) : ReadAndHash(path);
+            if (!string.Equals(hash, localHash, StringComparison.Ordinal))
             {
                 throw ChangedWhileSyncing(name);
             }
@@ -316,6 +318,13 @@ public sealed partial class CloudSaveSync
     {
         ValidateSlotKey(slotKey);
         return Path.Combine(LocalDirectory, PendingFolderName, slotKey);
+    }
+
+    private (byte[] Data, string Hash) ReadAndHash(string path)
+    {
+        var data = File.ReadAllBytes(path);
+        CountIfMainThread();
+        return (data, CloudSyncFiles.Hash(data));
     }
 
     private static IOException ChangedWhileSyncing(string name) => new(name + " changed while syncing");

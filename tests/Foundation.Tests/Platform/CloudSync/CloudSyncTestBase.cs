@@ -17,7 +17,9 @@ public abstract class CloudSyncTestBase : EngineTestBase
         var folder = new TempFolder();
         _folders.Add(folder);
         var store = new FakeCloudSaveStore(Cloud);
-        return new Device(folder.Path, store, new CloudSaveSync(folder.Path, store, isWriting, now));
+        // Hashed inline: these tests step a run frame by frame against a store that answers at once.
+        var sync = new CloudSaveSync(folder.Path, store, isWriting, now) { HashOnWorker = false };
+        return new Device(folder.Path, store, sync);
     }
 
     /// <summary>Writes a local file with a distinct last-write time well in the past, as a save made earlier.</summary>
