@@ -140,7 +140,7 @@ public sealed class FolderCloudDevicesTests : EngineTestBase
 
         Assert.Equal(data, File.ReadAllBytes(_cloud.File("Castle.sav")));
         Assert.Equal(data, File.ReadAllBytes(_folderB.File("Castle.sav")));
-        Assert.Equal(0, _deviceA.MainThreadHashReadCount);
+        Assert.Equal(0, _deviceA.MainThreadHashReadCount + _deviceB.MainThreadHashReadCount);
         Assert.True(_deviceA.HashReadCount > 0);
         Assert.Equal(0, _serviceA.MainThreadFileWorkCount);
         Assert.Equal(0, _serviceB.MainThreadFileWorkCount);
