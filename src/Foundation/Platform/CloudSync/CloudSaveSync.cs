@@ -479,7 +479,7 @@ public sealed partial class CloudSaveSync
         {
             try
             {
-                results[i] = (CloudSyncFiles.Hash(File.ReadAllBytes(files[i].Path)), null);
+                results[i] = (CloudSyncFiles.HashFile(files[i].Path), null);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -523,10 +523,10 @@ public sealed partial class CloudSaveSync
 
     private string HashFile(string path)
     {
-        var bytes = File.ReadAllBytes(path);
+        var hash = CloudSyncFiles.HashFile(path);
         HashReadCount++;
         CountIfMainThread();
-        return CloudSyncFiles.Hash(bytes);
+        return hash;
     }
 
     // The run awaits the result through the main-thread context, so it goes on in the frame after the work ends.

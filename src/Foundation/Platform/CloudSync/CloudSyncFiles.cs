@@ -20,6 +20,15 @@ public static class CloudSyncFiles
         return Convert.ToHexStringLower(SHA1.HashData(data));
     }
 
+    /// <summary>The SHA-1 of the file at <paramref name="path"/>, as <see cref="Hash"/> gives it for the file's bytes.</summary>
+    /// <remarks>Streamed through a small buffer: a save of megabytes is hashed without holding it in memory.</remarks>
+    public static string HashFile(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        return Convert.ToHexStringLower(SHA1.HashData(stream));
+    }
+
     /// <summary>
     /// Replaces <paramref name="path"/> with <paramref name="data"/>: writes a temporary file beside it under a hidden
     /// name unique to this write (so the file thread's write of the same file cannot collide with it), flushes it to
