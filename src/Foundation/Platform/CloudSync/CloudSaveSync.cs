@@ -12,6 +12,8 @@ namespace PlatformHelpers.CloudSync;
 /// </summary>
 /// <remarks>
 /// Main thread only: requests and runs start there and every wait continues there, so the state needs no locks.
+/// A run hands only file work to workers (reading, hashing, replacing local files; see <see cref="HashOnWorker"/>),
+/// which touches none of that state, and takes the result on the main thread.
 /// Runs install the main-thread dispatcher as their context, so every await comes back through it even when a
 /// request comes from outside a frame or a store completes on another thread.
 /// Real-time waits go through the <see cref="RealtimeTimers"/> of the runtime current at construction.

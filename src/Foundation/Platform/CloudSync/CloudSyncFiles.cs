@@ -4,7 +4,7 @@ using FileSystemUtils;
 namespace PlatformHelpers.CloudSync;
 
 /// <summary>Content hashes and crash-safe file replacement for the cloud sync.</summary>
-/// <remarks>Stateless; safe from any thread, though the sync calls it on the main thread only.</remarks>
+/// <remarks>Stateless; safe from any thread. The sync calls it on workers for whole files.</remarks>
 public static class CloudSyncFiles
 {
     /// <summary>Prefix of the temporary files of atomic writes; dot-files, so the sync never picks them up.</summary>
