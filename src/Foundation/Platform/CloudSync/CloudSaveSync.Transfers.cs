@@ -75,13 +75,15 @@ public sealed partial class CloudSaveSync
                 continue;
             }
 
-            var data = File.ReadAllBytes(LocalPath(name));
-            if (!string.Equals(CloudSyncFiles.Hash(data), localHash, StringComparison.Ordinal))
+            // Read and checked on a worker: the file is as large as a save, and the frame goes on meanwhile.
+            var path = LocalPath(name);
+            var read = HashOnWorker ? await OnWorker(() => ReadAndHash(path)) : ReadAndHash(path);
+            if (!string.Equals(read.Hash, localHash, StringComparison.Ordinal))
             {
                 throw ChangedWhileSyncing(name);
             }
 
-            var newTicks = await _store.WriteAsync(name, data);
+            var newTicks = await _store.WriteAsync(name, read.Data);
             record.Set(name, localHash, newTicks);
         }
     }
@@ -101,14 +103,38 @@ public sealed partial class CloudSaveSync
         ArgumentNullException.ThrowIfNull(cloudTicks);
         ArgumentNullException.ThrowIfNull(record);
         var fetched = await FetchForDownloadAsync(names, localHashes, cloudTicks, record, alreadyRead);
+        var ordered = OrderMetadataLast(names);
+        // Hashing, checking and writing run on a worker as one step, so the check still comes just before the writes.
+        var changes = HashOnWorker
+            ? await OnWorker(() => ReplaceLocalFiles(ordered, localHashes, cloudTicks, fetched))
+            : ReplaceLocalFiles(ordered, localHashes, cloudTicks, fetched);
+        foreach (var change in changes)
+        {
+            if (change.Hash == null)
+            {
+                record.Remove(change.Name);
+            }
+            else
+            {
+                record.Set(change.Name, change.Hash, change.CloudTicks);
+            }
+        }
+    }
+
+    // Makes the local files equal to the fetched cloud content and returns the record's changes, in order; touches
+    // no state of the sync, so it may run on a worker.
+    private List<RecordChange> ReplaceLocalFiles(
+        List<string> ordered, IReadOnlyDictionary<string, string> localHashes,
+        IReadOnlyDictionary<string, long> cloudTicks, Dictionary<string, byte[]> fetched)
+    {
         var fetchedHashes = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (name, content) in fetched)
         {
             fetchedHashes[name] = CloudSyncFiles.Hash(content);
         }
 
-        var ordered = OrderMetadataLast(names);
         EnsureUnchangedSinceScan(ordered, localHashes, cloudTicks, fetchedHashes);
+        var changes = new List<RecordChange>(ordered.Count);
         foreach (var name in ordered)
         {
             var hasLocal = localHashes.TryGetValue(name, out var localHash);
@@ -119,7 +145,7 @@ public sealed partial class CloudSaveSync
                     File.Delete(LocalPath(name));
                 }
 
-                record.Remove(name);
+                changes.Add(new RecordChange(name, null, 0));
             }
             else if (fetchedHashes.TryGetValue(name, out var hash))
             {
@@ -128,14 +154,19 @@ public sealed partial class CloudSaveSync
                     CloudSyncFiles.WriteAllBytesAtomic(LocalPath(name), fetched[name]);
                 }
 
-                record.Set(name, hash, ticks);
+                changes.Add(new RecordChange(name, hash, ticks));
             }
             else if (localHash != null)
             {
-                record.Set(name, localHash, ticks);
+                changes.Add(new RecordChange(name, localHash, ticks));
             }
         }
+
+        return changes;
     }
+
+    // A null hash removes the entry.
+    private sealed record RecordChange(string Name, string? Hash, long CloudTicks);
 
     private async Task<Dictionary<string, byte[]>> FetchForDownloadAsync(
         IReadOnlyList<string> names, IReadOnlyDictionary<string, string> localHashes,
@@ -317,6 +348,17 @@ public sealed partial class CloudSaveSync
         ValidateSlotKey(slotKey);
         return Path.Combine(LocalDirectory, PendingFolderName, slotKey);
     }
+
+    private LocalFileRead ReadAndHash(string path)
+    {
+        var data = File.ReadAllBytes(path);
+        CountIfMainThread();
+        return new LocalFileRead(data, CloudSyncFiles.Hash(data));
+    }
+
+    // A class, not a tuple: the await over it shares the compiled code of every reference type instead of being
+    // compiled on the main thread at the first upload.
+    private sealed record LocalFileRead(byte[] Data, string Hash);
 
     private static IOException ChangedWhileSyncing(string name) => new(name + " changed while syncing");
 }

@@ -12,6 +12,8 @@ namespace PlatformHelpers.CloudSync;
 /// </summary>
 /// <remarks>
 /// Main thread only: requests and runs start there and every wait continues there, so the state needs no locks.
+/// A run hands only file work to workers (reading, hashing, replacing local files; see <see cref="HashOnWorker"/>),
+/// which touches none of that state, and takes the result on the main thread.
 /// Runs install the main-thread dispatcher as their context, so every await comes back through it even when a
 /// request comes from outside a frame or a store completes on another thread.
 /// Real-time waits go through the <see cref="RealtimeTimers"/> of the runtime current at construction.
@@ -48,6 +50,7 @@ public sealed partial class CloudSaveSync
     private bool _syncScheduled;
     private bool _lastRunSkipped; // the latest run met a local write at its start and synced nothing
     private int _retryIndex;
+    private int _workersBusy;
 
     /// <summary>Creates the service for the saved-game folder <paramref name="localDirectory"/> (created if missing).</summary>
     /// <param name="localDirectory">The saved-game folder.</param>
@@ -88,6 +91,12 @@ public sealed partial class CloudSaveSync
     /// <summary>Whether requested runs, retries and re-runs are scheduled at all. True at creation.</summary>
     public bool BackgroundSyncEnabled { get; set; } = true;
 
+    /// <summary>
+    /// Whether a run reads and hashes local files on a worker (true at creation), so a save of a few megabytes costs
+    /// the frame nothing; when false, on the main thread, so a run with an answering store ends within one frame.
+    /// </summary>
+    public bool HashOnWorker { get; set; } = true;
+
     /// <summary>Whether a run is in progress.</summary>
     public bool IsSyncing => _isSyncRunning;
 
@@ -99,6 +108,12 @@ public sealed partial class CloudSaveSync
 
     /// <summary>Diagnostics: the local files read for hashing since creation.</summary>
     internal long HashReadCount { get; private set; }
+
+    /// <summary>Diagnostics: whether a run's file work is under way on a worker.</summary>
+    internal bool IsWorkerBusy => Volatile.Read(ref _workersBusy) != 0;
+
+    /// <summary>Diagnostics: the local files read and hashed on the main thread since creation.</summary>
+    internal long MainThreadHashReadCount { get; private set; }
 
     /// <summary>Schedules one run after <paramref name="delaySeconds"/> of real time and returns at once.</summary>
     /// <remarks>Does nothing while a requested run is waiting or when <see cref="BackgroundSyncEnabled"/> is off.</remarks>
@@ -225,7 +240,7 @@ public sealed partial class CloudSaveSync
         _runtime.Log.Info(string.Format(CultureInfo.InvariantCulture, "[CloudSync] Cloud lists {0} save file(s).", cloudTicks.Count));
 
         var unreadableSlots = new HashSet<string>(StringComparer.Ordinal);
-        var localHashes = ScanLocalFiles(unreadableSlots);
+        var localHashes = await ScanLocalFilesOffThreadAsync(unreadableSlots);
         var record = CloudSyncRecord.Load(RecordPath);
         var slots = GroupBySlot([localHashes.Keys, NamesOf(cloudTicks), PlainNames(record.Entries.Keys)]);
         var allSucceeded = await SyncSlotsAsync(slots, unreadableSlots, localHashes, cloudTicks, record);
@@ -366,8 +381,7 @@ public sealed partial class CloudSaveSync
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                unreadableSlots.Add(key);
-                _runtime.Log.Warning("[CloudSync] Could not read '" + name + "', skipping its slot this sync: " + ex.Message);
+                SkipUnreadable(unreadableSlots, key, name, ex);
             }
         }
 
@@ -385,13 +399,120 @@ public sealed partial class CloudSaveSync
         var info = new FileInfo(path);
         var length = info.Length;
         var lastWriteUtc = info.LastWriteTimeUtc;
-        if (_localHashCache.TryGetValue(name, out var cached)
-            && cached.Length == length && cached.WriteTicks == lastWriteUtc.Ticks)
+        if (TryGetCachedHash(name, length, lastWriteUtc, out var cached))
         {
-            return cached.Hash;
+            return cached;
         }
 
         var hash = HashFile(path);
+        RememberHash(name, length, lastWriteUtc, hash);
+        return hash;
+    }
+
+    // The run's scan: as ScanLocalFiles, but the files the cache cannot answer are read and hashed on a worker, so
+    // a save just written (a few megabytes) costs the frame nothing. The cache and the log stay on the main thread.
+    private async Task<Dictionary<string, string>> ScanLocalFilesOffThreadAsync(HashSet<string> unreadableSlots)
+    {
+        var localHashes = new Dictionary<string, string>(StringComparer.Ordinal);
+        List<FileToHash>? toHash = null;
+        foreach (var path in Directory.EnumerateFiles(LocalDirectory))
+        {
+            var name = Path.GetFileName(path);
+            var key = CloudSyncSlots.GetSlotKey(name);
+            if (key == null)
+            {
+                continue;
+            }
+
+            try
+            {
+                var info = new FileInfo(path);
+                var length = info.Length;
+                var lastWriteUtc = info.LastWriteTimeUtc;
+                if (TryGetCachedHash(name, length, lastWriteUtc, out var cached))
+                {
+                    localHashes[name] = cached;
+                }
+                else
+                {
+                    (toHash ??= new List<FileToHash>()).Add(new FileToHash(name, key, path, length, lastWriteUtc));
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                SkipUnreadable(unreadableSlots, key, name, ex);
+            }
+        }
+
+        if (toHash == null)
+        {
+            return localHashes;
+        }
+
+        var hashed = HashOnWorker ? await OnWorker(() => HashFiles(toHash)) : HashFiles(toHash);
+        for (var i = 0; i < toHash.Count; i++)
+        {
+            var file = toHash[i];
+            var (hash, error) = hashed[i];
+            if (hash != null)
+            {
+                HashReadCount++;
+                RememberHash(file.Name, file.Length, file.LastWriteUtc, hash);
+                localHashes[file.Name] = hash;
+            }
+            else if (error != null)
+            {
+                SkipUnreadable(unreadableSlots, file.SlotKey, file.Name, error);
+            }
+        }
+
+        return localHashes;
+    }
+
+    private (string? Hash, Exception? Error)[] HashFiles(List<FileToHash> files)
+    {
+        if (_runtime.IsMainThread)
+        {
+            MainThreadHashReadCount += files.Count;
+        }
+
+        var results = new (string?, Exception?)[files.Count];
+        for (var i = 0; i < files.Count; i++)
+        {
+            try
+            {
+                results[i] = (CloudSyncFiles.HashFile(files[i].Path), null);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                results[i] = (null, ex);
+            }
+        }
+
+        return results;
+    }
+
+    private void SkipUnreadable(ISet<string> unreadableSlots, string key, string name, Exception ex)
+    {
+        unreadableSlots.Add(key);
+        _runtime.Log.Warning("[CloudSync] Could not read '" + name + "', skipping its slot this sync: " + ex.Message);
+    }
+
+    private bool TryGetCachedHash(string name, long length, DateTime lastWriteUtc, out string hash)
+    {
+        if (_localHashCache.TryGetValue(name, out var cached)
+            && cached.Length == length && cached.WriteTicks == lastWriteUtc.Ticks)
+        {
+            hash = cached.Hash;
+            return true;
+        }
+
+        hash = string.Empty;
+        return false;
+    }
+
+    private void RememberHash(string name, long length, DateTime lastWriteUtc, string hash)
+    {
         if (DateTime.UtcNow - lastWriteUtc > RecentWrite)
         {
             _localHashCache[name] = new CachedHash(length, lastWriteUtc.Ticks, hash);
@@ -400,16 +521,42 @@ public sealed partial class CloudSaveSync
         {
             _localHashCache.Remove(name);
         }
-
-        return hash;
     }
 
     private string HashFile(string path)
     {
-        var bytes = File.ReadAllBytes(path);
+        var hash = CloudSyncFiles.HashFile(path);
         HashReadCount++;
-        return CloudSyncFiles.Hash(bytes);
+        CountIfMainThread();
+        return hash;
+    }
+
+    // The run awaits the result through the main-thread context, so it goes on in the frame after the work ends.
+    private Task<T> OnWorker<T>(Func<T> work)
+    {
+        Interlocked.Increment(ref _workersBusy);
+        return Task.Run(() =>
+        {
+            try
+            {
+                return work();
+            }
+            finally
+            {
+                Interlocked.Decrement(ref _workersBusy);
+            }
+        });
+    }
+
+    private void CountIfMainThread()
+    {
+        if (_runtime.IsMainThread)
+        {
+            MainThreadHashReadCount++;
+        }
     }
 
     private readonly record struct CachedHash(long Length, long WriteTicks, string Hash);
+
+    private readonly record struct FileToHash(string Name, string SlotKey, string Path, long Length, DateTime LastWriteUtc);
 }

@@ -4,7 +4,7 @@ using FileSystemUtils;
 namespace PlatformHelpers.CloudSync;
 
 /// <summary>Content hashes and crash-safe file replacement for the cloud sync.</summary>
-/// <remarks>Stateless; safe from any thread, though the sync calls it on the main thread only.</remarks>
+/// <remarks>Stateless; safe from any thread. The sync calls it on workers for whole files.</remarks>
 public static class CloudSyncFiles
 {
     /// <summary>Prefix of the temporary files of atomic writes; dot-files, so the sync never picks them up.</summary>
@@ -18,6 +18,15 @@ public static class CloudSyncFiles
     {
         ArgumentNullException.ThrowIfNull(data);
         return Convert.ToHexStringLower(SHA1.HashData(data));
+    }
+
+    /// <summary>The SHA-1 of the file at <paramref name="path"/>, as <see cref="Hash"/> gives it for the file's bytes.</summary>
+    /// <remarks>Streamed through a small buffer: a save of megabytes is hashed without holding it in memory.</remarks>
+    public static string HashFile(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        return Convert.ToHexStringLower(SHA1.HashData(stream));
     }
 
     /// <summary>

@@ -12,6 +12,8 @@ namespace PlatformHelpers.PlayGames;
 /// <para>Stamps come from the clock given to the constructor (UTC, default the system clock) and never repeat
 /// for one saved game: a write gets the clock's time or one tick after the saved game's previous stamp,
 /// whichever is later. Writes replace the file in one step through a hidden temporary file.</para>
+/// <para>The file work runs on a worker and the answer comes on the main thread in a later frame, as a service
+/// across the network answers; <see cref="InlineWork"/> does both where the request is carried out instead.</para>
 /// <para>Behaviour for tests and settings: <see cref="LatencySeconds"/>, <see cref="SignedIn"/>, planned
 /// failures per <see cref="SavedGamesOperation"/> and <see cref="WithholdAnswers"/>. A request's outcome
 /// (withheld, refused or carried out) is settled when it is made; its work and its answer happen when the
@@ -30,6 +32,9 @@ public sealed class FolderSavedGamesService : ISavedGamesClient
     private double _latencySeconds;
     private bool _signedIn = true;
     private bool _withholdAnswers;
+    private bool _inlineWork;
+    private long _mainThreadFileWork;
+    private int _workersBusy;
 
     /// <summary>A service on <paramref name="folder"/>, which is created when missing.</summary>
     /// <param name="runtime">Delivers delayed answers and receives the log.</param>
@@ -49,8 +54,8 @@ public sealed class FolderSavedGamesService : ISavedGamesClient
     public string Folder { get; }
 
     /// <summary>
-    /// Real time in seconds before each answer, delivered through the runtime's real-time timers at the start of
-    /// a frame. Default 0: answered at once, on the calling thread, inside the request.
+    /// Real time in seconds before each request is carried out, measured by the runtime's real-time timers at the
+    /// start of a frame. Default 0: carried out at once.
     /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">Negative, NaN or infinite.</exception>
     public double LatencySeconds
@@ -95,6 +100,30 @@ public sealed class FolderSavedGamesService : ISavedGamesClient
         }
     }
 
+    /// <summary>
+    /// When true, a request's file work and its answer happen where it is carried out: inside the request at
+    /// latency 0, on the calling thread; in the real-time timer at a frame start otherwise. Default false: the
+    /// file work runs on a worker, so a large save's writing and flushing never holds up a frame, and the answer
+    /// comes on the main thread in a later frame.
+    /// </summary>
+    public bool InlineWork
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _inlineWork;
+            }
+        }
+        set
+        {
+            lock (_gate)
+            {
+                _inlineWork = value;
+            }
+        }
+    }
+
     /// <summary>When true, requests are lost: neither carried out nor answered (default false).</summary>
     public bool WithholdAnswers
     {
@@ -113,6 +142,12 @@ public sealed class FolderSavedGamesService : ISavedGamesClient
             }
         }
     }
+
+    /// <summary>Diagnostics: the requests whose file work ran on the main thread since creation.</summary>
+    internal long MainThreadFileWorkCount => Interlocked.Read(ref _mainThreadFileWork);
+
+    /// <summary>Diagnostics: whether a request's file work is under way on a worker, its answer not yet posted.</summary>
+    internal bool IsWorkerBusy => Volatile.Read(ref _workersBusy) != 0;
 
     /// <summary>
     /// Makes the next <paramref name="count"/> requests of <paramref name="operation"/> fail with
@@ -193,12 +228,16 @@ public sealed class FolderSavedGamesService : ISavedGamesClient
     private void Request<T>(SavedGamesOperation operation, string? name, Func<(SavedGamesStatus, T?)> work, Action<SavedGamesStatus, T?> answer)
         where T : class
     {
-        if (!TryAdmit(operation, name, out var refusal, out var latency))
+        if (!TryAdmit(operation, name, out var refusal, out var latency, out var inline))
         {
             return;
         }
 
-        if (latency <= 0)
+        if (!inline)
+        {
+            CompleteOnWorker(latency, operation, name, refusal, work, answer);
+        }
+        else if (latency <= 0)
         {
             Complete(operation, name, refusal, work, answer);
         }
@@ -209,11 +248,12 @@ public sealed class FolderSavedGamesService : ISavedGamesClient
     }
 
     // Settles a request when it is made: lost, refused with a status, or to be carried out (success).
-    private bool TryAdmit(SavedGamesOperation operation, string? name, out SavedGamesStatus status, out double latency)
+    private bool TryAdmit(SavedGamesOperation operation, string? name, out SavedGamesStatus status, out double latency, out bool inline)
     {
         lock (_gate)
         {
             latency = _latencySeconds;
+            inline = _inlineWork;
             status = SavedGamesStatus.Success;
             if (_withholdAnswers)
             {
@@ -260,6 +300,68 @@ public sealed class FolderSavedGamesService : ISavedGamesClient
             TaskScheduler.Default);
     }
 
+    // The answer waits for the main thread's next frame even when the work was quick: callers see the same order
+    // of events whatever the file system's speed. The timer's continuation runs inline at the frame start, as in
+    // CompleteLater, so the work is handed to the worker then.
+    private void CompleteOnWorker<T>(double latency, SavedGamesOperation operation, string? name, SavedGamesStatus refusal,
+        Func<(SavedGamesStatus, T?)> work, Action<SavedGamesStatus, T?> answer)
+        where T : class
+    {
+        if (latency <= 0)
+        {
+            StartOnWorker(operation, name, refusal, work, answer);
+            return;
+        }
+
+        RealtimeTimers.Of(_runtime).Delay(latency).ContinueWith(
+            _ => StartOnWorker(operation, name, refusal, work, answer),
+            CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
+    }
+
+    private void StartOnWorker<T>(SavedGamesOperation operation, string? name, SavedGamesStatus refusal,
+        Func<(SavedGamesStatus, T?)> work, Action<SavedGamesStatus, T?> answer)
+        where T : class
+    {
+        if (refusal != SavedGamesStatus.Success)
+        {
+            _runtime.Dispatcher.Post(() => Answer<T>(answer, refusal, null));
+            return;
+        }
+
+        Interlocked.Increment(ref _workersBusy);
+        _ = Task.Run(() =>
+        {
+            try
+            {
+                var (status, value) = Perform(operation, name, work);
+                _runtime.Dispatcher.Post(() => Answer(answer, status, value));
+            }
+            catch (Exception exception)
+            {
+                _runtime.Log.Exception(LogPrefix + "Could not " + operation.ToString() + " '" + (name ?? "*") + "'", exception);
+            }
+            finally
+            {
+                Interlocked.Decrement(ref _workersBusy);
+            }
+        });
+    }
+
+    private void Answer<T>(Action<SavedGamesStatus, T?> answer, SavedGamesStatus status, T? value)
+        where T : class
+    {
+        try
+        {
+            answer(status, value);
+        }
+        catch (Exception exception)
+        {
+            _runtime.Log.Exception(LogPrefix + "An answer's callback failed", exception);
+        }
+    }
+
     private void Complete<T>(SavedGamesOperation operation, string? name, SavedGamesStatus refusal,
         Func<(SavedGamesStatus, T?)> work, Action<SavedGamesStatus, T?> answer)
         where T : class
@@ -271,6 +373,11 @@ public sealed class FolderSavedGamesService : ISavedGamesClient
     private (SavedGamesStatus, T?) Perform<T>(SavedGamesOperation operation, string? name, Func<(SavedGamesStatus, T?)> work)
         where T : class
     {
+        if (_runtime.IsMainThread)
+        {
+            Interlocked.Increment(ref _mainThreadFileWork);
+        }
+
         try
         {
             return work();

@@ -31,6 +31,10 @@ public sealed class AndroidPlatformHelperTests : PlatformTestBase
         for (var t = 0.0; t < seconds; t += step)
         {
             Frame(step);
+            // The cloud's file work and the sync's hashing run on workers; each frame lets what it started end.
+            Assert.True(SpinWait.SpinUntil(
+                () => !_cloud.IsWorkerBusy && AndroidPlatformHelper.SaveCloudSync?.IsWorkerBusy != true,
+                TimeSpan.FromSeconds(30)), "the file work did not end");
         }
     }
 

@@ -55,10 +55,12 @@ public sealed class CloudSaveSyncTransfersTests : CloudSyncTestBase
         Assert.False(Cloud.Files.ContainsKey("Castle.sav"));
     }
 
-    [Fact]
-    public async Task Upload_FileChangesAfterScan_FailsItsSlotOnlyAndNextRunUploadsNewContent()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Upload_FileChangesAfterScan_FailsItsSlotOnlyAndNextRunUploadsNewContent(bool hashOnWorker)
     {
-        var device = CreateDevice();
+        var device = CreateDevice(hashOnWorker: hashOnWorker);
         Write(device, "A.sav", "a");
         Write(device, "B.sav", "b");
         Write(device, "C.sav", "c");
@@ -112,11 +114,13 @@ public sealed class CloudSaveSyncTransfersTests : CloudSyncTestBase
         Assert.False(b.Record().TryGet("Castle_last.sav", out _));
     }
 
-    [Fact]
-    public async Task Download_LocalFileChangesWhileReading_FailsSlotAndKeepsTheNewLocalContent()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Download_LocalFileChangesWhileReading_FailsSlotAndKeepsTheNewLocalContent(bool hashOnWorker)
     {
-        var a = CreateDevice();
-        var b = CreateDevice();
+        var a = CreateDevice(hashOnWorker: hashOnWorker);
+        var b = CreateDevice(hashOnWorker: hashOnWorker);
         Write(a, "Castle.sav", "s1");
         Write(a, "Castle_meta.json", "m1");
         await SyncNow(a);

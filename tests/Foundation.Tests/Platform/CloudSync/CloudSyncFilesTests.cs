@@ -13,6 +13,25 @@ public sealed class CloudSyncFilesTests : IDisposable
     public void Hash_KnownInputs_GiveLowercaseSha1(string text, string expected) =>
         Assert.Equal(expected, CloudSyncFiles.Hash(Encoding.ASCII.GetBytes(text)));
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(4097)]
+    [InlineData(3 << 20)]
+    public void HashFile_AnySize_EqualsTheHashOfTheFilesBytes(int length)
+    {
+        var data = new byte[length];
+        for (var i = 0; i < length; i++)
+        {
+            data[i] = (byte)((i * 7) ^ (i >> 8));
+        }
+
+        var path = _folder.File("Castle.sav");
+        File.WriteAllBytes(path, data);
+
+        Assert.Equal(CloudSyncFiles.Hash(data), CloudSyncFiles.HashFile(path));
+    }
+
     [Fact]
     public void WriteAllBytesAtomic_OverExistingFileAndStaleTemps_ReplacesAndRemovesOnlyAbandonedTempsOfThatFile()
     {

@@ -12,12 +12,14 @@ public abstract class CloudSyncTestBase : EngineTestBase
 
     internal FakeCloudState Cloud { get; } = new();
 
-    internal Device CreateDevice(Func<bool>? isWriting = null, Func<DateTime>? now = null)
+    /// <summary>A device; <paramref name="hashOnWorker"/> false (most tests) keeps a run within the frames it awaits.</summary>
+    internal Device CreateDevice(Func<bool>? isWriting = null, Func<DateTime>? now = null, bool hashOnWorker = false)
     {
         var folder = new TempFolder();
         _folders.Add(folder);
         var store = new FakeCloudSaveStore(Cloud);
-        return new Device(folder.Path, store, new CloudSaveSync(folder.Path, store, isWriting, now));
+        var sync = new CloudSaveSync(folder.Path, store, isWriting, now) { HashOnWorker = hashOnWorker };
+        return new Device(folder.Path, store, sync);
     }
 
     /// <summary>Writes a local file with a distinct last-write time well in the past, as a save made earlier.</summary>
@@ -35,6 +37,8 @@ public abstract class CloudSyncTestBase : EngineTestBase
         for (var i = 0; i < 600 && !run.IsCompleted; i++)
         {
             Frame();
+            // Work a frame started on a worker ends before the next frame, which takes its result.
+            Assert.True(SpinWait.SpinUntil(() => !device.Sync.IsWorkerBusy, TimeSpan.FromSeconds(30)), "the file work did not end");
         }
 
         Assert.True(run.IsCompleted, "the sync run did not finish");

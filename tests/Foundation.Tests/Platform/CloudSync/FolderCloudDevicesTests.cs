@@ -124,6 +124,29 @@ public sealed class FolderCloudDevicesTests : EngineTestBase
     }
 
     [Fact]
+    public async Task FreshLargeSave_IsHashedReadAndWrittenOffTheMainThread_AndReachesTheOtherDevice()
+    {
+        var data = new byte[4 << 20];
+        for (var i = 0; i < data.Length; i++)
+        {
+            data[i] = (byte)((i * 31) ^ (i >> 11));
+        }
+
+        // Just written, as a save the game has finished: the scan cannot take its hash from the cache.
+        File.WriteAllBytes(_folderA.File("Castle.sav"), data);
+
+        Assert.True(await Sync(_deviceA));
+        Assert.True(await Sync(_deviceB));
+
+        Assert.Equal(data, File.ReadAllBytes(_cloud.File("Castle.sav")));
+        Assert.Equal(data, File.ReadAllBytes(_folderB.File("Castle.sav")));
+        Assert.Equal(0, _deviceA.MainThreadHashReadCount + _deviceB.MainThreadHashReadCount);
+        Assert.True(_deviceA.HashReadCount > 0);
+        Assert.Equal(0, _serviceA.MainThreadFileWorkCount);
+        Assert.Equal(0, _serviceB.MainThreadFileWorkCount);
+    }
+
+    [Fact]
     public async Task CloudThatStopsAnswering_FailsTheRun_AndPlayGoesOnLocally()
     {
         Write(_folderB, "Castle.sav", "local only");
@@ -160,6 +183,7 @@ public sealed class FolderCloudDevicesTests : EngineTestBase
         for (var i = 0; i < 600 && !run.IsCompleted; i++)
         {
             Frame();
+            SettleWorkers();
         }
 
         Assert.True(run.IsCompleted, "the sync run did not finish");
@@ -171,8 +195,16 @@ public sealed class FolderCloudDevicesTests : EngineTestBase
         for (var passed = 0.0; passed < seconds; passed += 0.25)
         {
             Frame(0.25);
+            SettleWorkers();
         }
     }
+
+    // The file work runs on workers, which frames do not wait for: each frame lets the work it started end, so the
+    // next frame takes its result as a slow frame would.
+    private void SettleWorkers() =>
+        Assert.True(SpinWait.SpinUntil(
+            () => !_serviceA.IsWorkerBusy && !_serviceB.IsWorkerBusy && !_deviceA.IsWorkerBusy && !_deviceB.IsWorkerBusy,
+            TimeSpan.FromSeconds(30)), "the file work did not end");
 
     protected override void Cleanup()
     {

@@ -18,9 +18,12 @@ public abstract class SavedGamesFolderTestBase : EngineTestBase
 
     protected string CloudFolder { get; }
 
-    /// <summary>The stamp clock: the manual clock's time from <see cref="Epoch"/>, shifted by <paramref name="offsetSeconds"/>.</summary>
+    /// <summary>
+    /// The stamp clock: the manual clock's time from <see cref="Epoch"/>, shifted by <paramref name="offsetSeconds"/>.
+    /// Requests are carried out and answered inline, so a test reads each answer at once.
+    /// </summary>
     protected FolderSavedGamesService NewService(double offsetSeconds = 0) =>
-        new(Runtime, CloudFolder, () => Epoch.AddSeconds(Clock.Seconds + offsetSeconds));
+        new(Runtime, CloudFolder, () => Epoch.AddSeconds(Clock.Seconds + offsetSeconds)) { InlineWork = true };
 
     /// <summary>Opens a saved game with the settings the cloud store uses; the answer is expected at once.</summary>
     protected static (SavedGamesStatus Status, ISavedGameMetadata? Game) Open(ISavedGamesClient client, string name)
