@@ -38,11 +38,7 @@ public sealed class KnockbackPeersTests : IDisposable
     public KnockbackPeersTests()
     {
         _room.JoinAll();
-        int user = _room.CreateUser(Guest);
-        _room.Frames(3);
-        Guest.Run(() => PlayerRoom.User(Guest, user)!.SpawnPlayerOnline(false, false));
-        _room.Frames(5);
-        _guestPlayerId = PlayerRoom.PlayerID(Guest, user);
+        _guestPlayerId = _room.SpawnPlayer(Guest);
     }
 
     public void Dispose() => _room.Dispose();
