@@ -16,11 +16,7 @@ public sealed class CoreCharacterPeersTests : IDisposable
     public CoreCharacterPeersTests()
     {
         _room.JoinAll();
-        int user = _room.CreateUser(Guest);
-        _room.Frames(3);
-        Guest.Run(() => PlayerRoom.User(Guest, user)!.SpawnPlayerOnline(false, false));
-        _room.Frames(5);
-        _guestPlayerId = PlayerRoom.PlayerID(Guest, user);
+        _guestPlayerId = _room.SpawnPlayer(Guest);
         foreach (CoreGamePeer peer in _room.Peers)
         {
             peer.Run(() => Hand(peer).HeldItem.SetValueLocal(Engine.Asset.Create<MeleeItem>(SwordName)));

@@ -17,6 +17,8 @@ public sealed class LocalPlayerLookTests : IDisposable
     private readonly LocalPlayerRig _rig = new(0, root =>
     {
         root.AddComponent<CapsuleCollider>();
+        // The knockback needs a body; a kinematic one keeps the player where the tests put it.
+        root.AddComponent<Rigidbody>().IsKinematic = true;
         root.AddComponent<TestKnockback>();
     });
     private readonly CorePlayerComponent _player;

@@ -124,6 +124,16 @@ public sealed class PlayerRoom : IDisposable
         return local.UserComponent.NetGameObjectSaved.ObjInstanceID;
     });
 
+    /// <summary>The peer makes its user online and spawns that user's player; the player's id once every peer has it.</summary>
+    public int SpawnPlayer(CoreGamePeer peer)
+    {
+        int user = CreateUser(peer);
+        Frames(3);
+        peer.Run(() => User(peer, user)!.SpawnPlayerOnline(false, false));
+        Frames(5);
+        return PlayerID(peer, user);
+    }
+
     /// <summary>The core user of <paramref name="userID"/> on <paramref name="peer"/>, or null.</summary>
     public static CoreUserComponent? User(CoreGamePeer peer, int userID) => peer.Run(() =>
         NetGameObjectSaved.TryGetLive(userID, out NetGameObjectSaved? saved) ? saved.GetComponent<CoreUserComponent>() : null);
