@@ -59,13 +59,15 @@ public sealed class GunFiringPeersTests : IDisposable
 
     private CoreGamePeer Guest => _rig.Room[1];
 
-    [Fact]
-    public void APlayersShot_MakesTheSameProjectilesOnBothPeers_AndTakesItsAmmunitionOnBoth()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APlayersShot_MakesTheSameProjectilesOnBothPeers_AndTakesItsAmmunitionOnBoth(bool spendsItself)
     {
         int id = Guest.Run(() => _players[Guest].PlayerComponent.NetGameObjectSaved.ObjInstanceID);
         foreach (CoreGamePeer peer in _rig.Room.Peers)
         {
-            peer.Run(() => Arm(HandOf(peer, id), peer));
+            peer.Run(() => Arm(HandOf(peer, id), peer, spendsItself));
         }
 
         Guest.Run(() => Assert.True(HandOf(Guest, id).TryShootGunOnline()));
@@ -109,11 +111,17 @@ public sealed class GunFiringPeersTests : IDisposable
         });
     }
 
-    private void Arm(MainHoldingItemComponent hand, CoreGamePeer peer)
+    private void Arm(MainHoldingItemComponent hand, CoreGamePeer peer, bool spendsItself = false)
     {
         GunItem gun = AssetsSystem.GetAsset<GunItem>("Scatter")!;
         hand.TakeAmmo = true;
-        hand.inventory!.SetAmountAtIndex(1, new InventoryItemAmount(gun.AmmoType, Rounds), false, false);
+        if (spendsItself)
+        {
+            gun.AmmoType = null;
+            gun.MaxStackAmount = 100;
+        }
+
+        hand.inventory!.SetAmountAtIndex(1, new InventoryItemAmount(spendsItself ? gun : gun.AmmoType, Rounds), false, false);
         hand.HeldItem.SetValueLocal(gun);
         List<string> seen = _seen[peer];
         hand.Event_ShotProjectiles.AddTarget(shot =>

@@ -269,6 +269,38 @@ public sealed class GunFiringTests : EngineTestBase
         Assert.Equal(0.7f, Hand.LastUsedRateOfFire);
     }
 
+    [Fact]
+    public void AGunThatMakesItsThrowable_PutsANewOneInTheHand_OwnedByTheHolder()
+    {
+        Hand.holdHoldableObject = _rig.Root.AddComponent<HoldHoldableObjectComponent>();
+        var rock = new GameObject("Rock");
+        rock.SetActive(false);
+        GunItem gun = Gun();
+        gun.CreateHoldableObjectToThrow = rock.AddComponent<HoldableObjectComponent>();
+        Hold(gun);
+
+        Hand.ShootGunFromPosition.RunLocal(Hand.GetShotPosition(), Vector3.UnitZ, Hand.GetMuzzlePosition());
+
+        HoldableObjectComponent made = Hand.GameObject.GetComponentsInChildren<HoldableObjectComponent>(true).Single();
+        Assert.NotSame(rock, made.GameObject);
+        Assert.Same(Hand.Transform, made.Transform.Parent);
+        Assert.Equal(Hand.Transform.Position, made.Transform.Position);
+        Assert.Same(_rig.Root, made.GetComponent<Services.Characters.OwnedByComponent>()!.Owner);
+        Assert.Single(_shots);
+    }
+
+    [Fact]
+    public void AShotThatFindsNoGunInTheHand_ShootsNothing_AndSaysWhatIsHeld()
+    {
+        ExpectError("ShootGun called but not a Gun item: Club");
+        Hand.HeldItem.SetValueLocal(Asset.Create<MeleeItem>("Club"));
+
+        Hand.ShootGunFromPosition.RunLocal(Hand.GetShotPosition(), Vector3.UnitZ, Hand.GetMuzzlePosition());
+
+        Assert.Empty(_shots);
+        Assert.Equal(0f, Hand.LastUsedHoldingTime);
+    }
+
     public static TheoryData<string, Vector3, Vector3, Vector3, Vector3?> ShotNumbers() => new()
     {
         { "not finite position", new Vector3(float.NaN, 0f, 0f), Vector3.UnitZ, Vector3.Zero, null },
