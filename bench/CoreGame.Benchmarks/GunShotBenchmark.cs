@@ -83,7 +83,8 @@ public class GunShotBenchmark
 
     [Benchmark(Baseline = true)]
     public int BareShootProjectiles() =>
-        PoolAll(_template.ShootProjectiles(_from, Direction, _hand.GameObject, _hand.HeldItem.Value, 1f, false, _hand, Pellets, null));
+        PoolAll(_template.ShootProjectiles(_from, Direction, _hand.GameObject, _hand.HeldItem.Value, 1f, false, _hand, Pellets,
+            null));
 
     [Benchmark]
     public int ShootGunFromPositionBody()

@@ -17,7 +17,10 @@ namespace CoreGame.Items;
 // that every peer runs under the call's seed.
 public abstract partial class CoreHoldingItemComponentBase
 {
-    /// <summary>Farthest a shot position or muzzle sent by the shooter may lie from this peer's view of its shot transform, in metres.</summary>
+    /// <summary>
+    /// Farthest a shot position or muzzle sent by the shooter may lie from this peer's view of the shot transform, in
+    /// metres: far beyond any muzzle offset or lag between peers, short of a shot placed across the map.
+    /// </summary>
     public const float MaxReceivedShotOffset = 50f;
 
     /// <summary>Shoot from the transforms of this group instead of the shot transform.</summary>
@@ -66,7 +69,8 @@ public abstract partial class CoreHoldingItemComponentBase
 
         if (HeldItem.Value is not GunItem gun)
         {
-            Log.Error("Current items in holder '" + this + "' is not a Gun. Cannot shoot. Current Item: " + HeldItem.Value, this);
+            Log.Error("Current items in holder '" + this + "' is not a Gun. Cannot shoot. Current Item: " + HeldItem.Value,
+                this);
             return false;
         }
 
@@ -234,7 +238,8 @@ public abstract partial class CoreHoldingItemComponentBase
         }
 
         GameObject owner = ShotOwner();
-        if (gun.CreateHoldableObjectToThrow is { } throwable && this is MainHoldingItemComponent && holdHoldableObject is { } carrier)
+        if (gun.CreateHoldableObjectToThrow is { } throwable && this is MainHoldingItemComponent
+            && holdHoldableObject is { } carrier)
         {
             CreateHoldableObjectToThrow(throwable, carrier);
         }
@@ -244,7 +249,8 @@ public abstract partial class CoreHoldingItemComponentBase
             && (template.GetComponent<NetGameObjectSaved>() is not null || active || gun.StillCreateProjectileWhenDeactive))
         {
             int projectiles = 1;
-            if (CurrentHeld is { IsDestroyed: false } model && model.GetComponent<MultipleProjectileGunHeldObj>() is { } multiple)
+            if (CurrentHeld is { IsDestroyed: false } model
+                && model.GetComponent<MultipleProjectileGunHeldObj>() is { } multiple)
             {
                 int drawn = multiple.ProjectilesPerShot.RandomInRangeInt();
                 projectiles = template.GetComponent<ProjectileSetHoldableObjectToFollow>() is null ? drawn : 1;
@@ -287,7 +293,8 @@ public abstract partial class CoreHoldingItemComponentBase
         else if (!_shootingFromOwnGeometry)
         {
             Vector3 from = GetShotTransformOrTransform.Position;
-            if (Vector3.Distance(shotPosition, from) > MaxReceivedShotOffset || Vector3.Distance(muzzleShotPos, from) > MaxReceivedShotOffset)
+            if (Vector3.Distance(shotPosition, from) > MaxReceivedShotOffset
+                || Vector3.Distance(muzzleShotPos, from) > MaxReceivedShotOffset)
             {
                 fault = "is too far from the holder's shot transform at " + from;
             }
@@ -367,7 +374,8 @@ public abstract partial class CoreHoldingItemComponentBase
 
     private bool HasPlayerShooter() =>
         GetComponent<PlayerComponent>() is not null
-        || mainSeat?.SeatedCharacter.Value is { IsDestroyed: false } seated && seated.GetComponent<PlayerComponent>() is not null;
+        || (mainSeat?.SeatedCharacter.Value is { IsDestroyed: false } seated
+            && seated.GetComponent<PlayerComponent>() is not null);
 
     // Made on this peer alone, as every peer runs the same shot.
     private void CreateHoldableObjectToThrow(HoldableObjectComponent throwable, HoldHoldableObjectComponent carrier)
@@ -395,7 +403,8 @@ public abstract partial class CoreHoldingItemComponentBase
 
         GunHeldObj? settings = CurrentHeldGunModel;
         int amount = GunHeldObj.AmmoToTake(settings, settings is { UseRemainingAmmo: true } ? HeldAmmoCount(gun, bag) : 0);
-        if (amount <= 0 || CoreGameOptionsSystem.Instance is { InfiniteAmmo.Value: true } || !Event_ShouldConsumeAmmo.Invoke())
+        if (amount <= 0 || CoreGameOptionsSystem.Instance is { InfiniteAmmo.Value: true }
+            || !Event_ShouldConsumeAmmo.Invoke())
         {
             return;
         }

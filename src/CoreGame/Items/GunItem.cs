@@ -143,8 +143,8 @@ public class GunItem : WeaponItem, InventoryItemAmmoItemInterface, SetHumanoidHa
                 : fromHolding.GetShotTransformOrTransform;
         }
 
-        List<Projectile> shot = template.ShootProjectiles(shotPosition, direction, owner, this, charge, checkForWall, fromHolding,
-            projectilesToFire, parent);
+        List<Projectile> shot = template.ShootProjectiles(shotPosition, direction, owner, this, charge, checkForWall,
+            fromHolding, projectilesToFire, parent);
         if (parent is not null)
         {
             for (int i = 0; i < shot.Count; i++)
@@ -167,7 +167,8 @@ public class GunItem : WeaponItem, InventoryItemAmmoItemInterface, SetHumanoidHa
 
         if (MuzzleFlash is { } flash)
         {
-            PooledEffectsUtils.PlayEffect(flash, owner, muzzleFlashPos ?? shotPosition, EngineMath.LookRotation(direction, Vector3.UnitY));
+            Quaternion along = EngineMath.LookRotation(direction, Vector3.UnitY);
+            PooledEffectsUtils.PlayEffect(flash, owner, muzzleFlashPos ?? shotPosition, along);
         }
 
         return shot;
