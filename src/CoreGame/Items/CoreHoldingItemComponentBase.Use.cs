@@ -19,9 +19,6 @@ public abstract partial class CoreHoldingItemComponentBase
     /// <summary>Clear tag of the can-use check's out-of-ammunition message.</summary>
     public const string NoAmmoClearTag = "No Ammo";
 
-    /// <summary>Farthest a received shot position or muzzle may lie from the holder, in metres.</summary>
-    public const float MaxReceivedShotOffset = 50f;
-
     private readonly List<CanUseItemInterface> _canUseChecks = new();
 
     /// <summary>Real time since start-up before which no further out-of-ammunition message is shown.</summary>
@@ -36,34 +33,12 @@ public abstract partial class CoreHoldingItemComponentBase
     /// <summary>A held-model check refused a use.</summary>
     public GameEvent Event_FailedToUseHeldItem { get; } = new();
 
-    /// <summary>Raised with the projectiles of one shot.</summary>
-    public GameEvent<List<GameObject>> Event_ShotProjectiles { get; } = new();
-
-    /// <summary>A target that answers false keeps the ammunition of a shot.</summary>
-    public GameEventReturn<bool> Event_ShouldConsumeAmmo { get; } = new(true);
-
     /// <summary>One melee swing, run on every peer; the character's swing animation follows its after-called event.</summary>
     [IgnoreIfFromQueuedOnlineData]
     public OnlineMethod SwingMelee { get; } = new();
 
     /// <summary>One activation of the held activatable, run on every peer.</summary>
     public OnlineMethod UseActivatableItem { get; } = new();
-
-    /// <summary>One shot from the transforms of the holder's shot position group.</summary>
-    [IgnoreIfFromQueuedOnlineData]
-    public OnlineMethod ShootGunsFromShotPositionsGroup { get; } = new();
-
-    /// <summary>One shot whose geometry every peer takes from its own view of the shot transform.</summary>
-    [IgnoreIfFromQueuedOnlineData]
-    public OnlineMethod ShootGun { get; } = new();
-
-    /// <summary>One shot from the given transform.</summary>
-    [IgnoreIfFromQueuedOnlineData]
-    public OnlineMethod<Transform?> ShootGunFromTransform { get; } = new();
-
-    /// <summary>One shot from the shooter's own shot position, direction and muzzle position.</summary>
-    [IgnoreIfFromQueuedOnlineData]
-    public OnlineMethod<Vector3, Vector3, Vector3> ShootGunFromPosition { get; } = new();
 
     /// <summary>Where shots leave: <see cref="SetShotTransform"/> while it exists, else the own transform.</summary>
     public override Transform GetShotTransformOrTransform => SetShotTransform is { IsDestroyed: false } shot ? shot : Transform;
@@ -271,15 +246,21 @@ public abstract partial class CoreHoldingItemComponentBase
             return main.HasAmmo();
         }
 
-        InventoryItemAmount slot = hotbar is { } bar ? bar.SelectedItemAmount : default;
         if (holdHoldableObject?.HeldHoldableObject.Value is { IsDestroyed: false } || gun.TakeNoAmmo || inventory is null
             || CurrentHeldGunModel is not { } settings || settings.AmmoPerShot == 0)
         {
             return true;
         }
 
-        int count = ReferenceEquals(slot.GetItem(), gun) && gun.AmmoType is null ? slot.Amount : inventory.GetAmmoCount(gun);
+        int count = HeldAmmoCount(gun, inventory);
         return settings.UseRemainingAmmo ? count > 0 : count >= settings.AmmoPerShot;
+    }
+
+    /// <summary>Rounds left for <paramref name="gun"/>: the selected slot for a gun that spends itself, else its ammunition.</summary>
+    private int HeldAmmoCount(GunItem gun, MainInventoryComponent bag)
+    {
+        InventoryItemAmount slot = hotbar is { } bar ? bar.SelectedItemAmount : default;
+        return ReferenceEquals(slot.GetItem(), gun) && gun.AmmoType is null ? slot.Amount : bag.GetAmmoCount(gun);
     }
 
     /// <summary>Takes <paramref name="ammoCost"/> of the held item: from the inventory without hotbar, else from the selected slot.</summary>
@@ -333,31 +314,6 @@ public abstract partial class CoreHoldingItemComponentBase
         localPlayerMappedInput is { IsDestroyed: false } own
             ? own
             : GetComponent<SeatComponentBase>()?.SeatedCharacter.Value?.GetComponent<LocalPlayerMappedInputComponent>();
-
-    /// <summary>A gun shot; the shot itself belongs to the firing pipeline.</summary>
-    protected virtual bool TryShootGunOnline(bool localOnly, bool finishedThrow)
-    {
-        _ = finishedThrow;
-        if ((!localOnly && !HasNetAuthority) || !CanUseHeldItem(true))
-        {
-            return false;
-        }
-
-        bool send = !localOnly;
-        if (GetLocalPlayerMappedInputOrInSeatInput() is not null)
-        {
-            Vector3 position = GetShotPosition();
-            Vector3 direction = Vector3.Normalize(GetAimPosition(false) - position);
-            ShootGunFromPosition.Run(send, position, float.IsFinite(direction.X) ? direction : GetShotTransformOrTransform.Forward,
-                GetMuzzlePosition());
-        }
-        else
-        {
-            ShootGun.Run(send);
-        }
-
-        return true;
-    }
 
     protected virtual bool TrySwingMeleeOnline(bool localOnly)
     {
@@ -418,68 +374,9 @@ public abstract partial class CoreHoldingItemComponentBase
         }
     }
 
-    protected void ShootGunsFromShotPositionsGroup_Called()
-    {
-        if (AcceptsShotFrom(ShootGunsFromShotPositionsGroup, nameof(ShootGunsFromShotPositionsGroup)))
-        {
-            Event_AfterUsedHeld.Invoke();
-        }
-    }
-
-    protected void ShootGun_Called()
-    {
-        if (AcceptsShotFrom(ShootGun, nameof(ShootGun)))
-        {
-            Event_AfterUsedHeld.Invoke();
-        }
-    }
-
-    protected void ShootGunFromTransform_Called(Transform? shotTransform)
-    {
-        if (!AcceptsShotFrom(ShootGunFromTransform, nameof(ShootGunFromTransform)))
-        {
-            return;
-        }
-
-        // The transform must be one of this character's own, or a peer could fire from anywhere in the world.
-        if (shotTransform is not { IsDestroyed: false } || !IsOwnTransform(shotTransform))
-        {
-            Log.Error("Refused ShootGunFromTransform on " + this + ": the shot transform " + shotTransform
-                + " is not one of the holder's own", this);
-            return;
-        }
-
-        Event_AfterUsedHeld.Invoke();
-    }
-
-    protected void ShootGunFromPosition_Called(Vector3 shotPosition, Vector3 direction, Vector3 muzzlePosition)
-    {
-        if (!AcceptsShotFrom(ShootGunFromPosition, nameof(ShootGunFromPosition)))
-        {
-            return;
-        }
-
-        if (!IsFinite(shotPosition) || !IsFinite(direction) || !IsFinite(muzzlePosition)
-            || direction.LengthSquared() < 1e-10f
-            || Vector3.Distance(shotPosition, Transform.Position) > MaxReceivedShotOffset
-            || Vector3.Distance(muzzlePosition, Transform.Position) > MaxReceivedShotOffset)
-        {
-            Log.Error("Refused ShootGunFromPosition on " + this + ": position " + shotPosition + ", direction "
-                + direction + " or muzzle " + muzzlePosition + " is not finite, zero or too far from the holder", this);
-            return;
-        }
-
-        Event_AfterUsedHeld.Invoke();
-    }
-
-    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
-
     private static string Ui(string term) => Engine.Localization.LocalizationManager.Current.Translate(term, "UI");
 
     private Engine.Diagnostics.LogCategory Log => CoreGameLogCategories.For(CoreGameLogCategories.Items);
-
-    private bool AcceptsShotFrom(CallableVariableBase call, string name) =>
-        AcceptsUseFrom(call, name) && HeldItem.Value is GunItem;
 
     /// <summary>A received use counts only from a client with authority over the character.</summary>
     private bool AcceptsUseFrom(CallableVariableBase call, string name)
@@ -490,20 +387,6 @@ public abstract partial class CoreHoldingItemComponentBase
         }
 
         Log.Error("Refused " + name + " on " + this + " from client " + sender + ": it has no authority over the holder", this);
-        return false;
-    }
-
-    private bool IsOwnTransform(Transform candidate)
-    {
-        Transform root = Transform.Root;
-        for (Transform? at = candidate; at is not null; at = at.Parent)
-        {
-            if (ReferenceEquals(at, root))
-            {
-                return true;
-            }
-        }
-
         return false;
     }
 

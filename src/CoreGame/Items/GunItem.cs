@@ -1,8 +1,12 @@
 using System.Globalization;
+using System.Numerics;
 using CoreGame.Session;
 using Engine;
 using Engine.Rendering;
+using Services.Characters;
+using Services.Characters.Projectiles;
 using Services.Effects.Audio;
+using Services.Effects.Pooled;
 using Services.Input.Users;
 using Services.Inventory;
 
@@ -116,6 +120,60 @@ public class GunItem : WeaponItem, InventoryItemAmmoItemInterface, SetHumanoidHa
         }
     }
 
-    private static bool IsTouch(LocalPlayerMappedInputComponent? input) =>
+    /// <summary>
+    /// Fires <paramref name="projectilesToFire"/> of the gun's projectiles from <paramref name="shotPosition"/> along
+    /// <paramref name="direction"/> for <paramref name="owner"/>, then its sound and muzzle flash; the projectiles in
+    /// creation order, or none when the gun has no projectile. Runs inside the shot body on every peer.
+    /// </summary>
+    public List<Projectile>? Shoot(Vector3 shotPosition, Vector3 direction, GameObject? owner, float charge = 1f,
+        Vector3? muzzleFlashPos = null, bool checkForWall = true, CoreHoldingItemComponentBase? fromHolding = null,
+        int projectilesToFire = 1)
+    {
+        if (Projectile?.GetComponent<Projectile>() is not { } template)
+        {
+            CoreGameLogCategories.For(CoreGameLogCategories.Items).Error("Gun has no projectile to shoot: " + this, this);
+            return null;
+        }
+
+        Transform? parent = null;
+        if (ParentProjectileToGun && fromHolding is not null)
+        {
+            parent = fromHolding.UseShotPositionGroup is not null
+                ? fromHolding.LastShotPositionGroupTransform
+                : fromHolding.GetShotTransformOrTransform;
+        }
+
+        List<Projectile> shot = template.ShootProjectiles(shotPosition, direction, owner, this, charge, checkForWall,
+            fromHolding, projectilesToFire, parent);
+        if (parent is not null)
+        {
+            for (int i = 0; i < shot.Count; i++)
+            {
+                shot[i].Transform.LocalScale = Vector3.One;
+            }
+        }
+
+        if (FireSound is { } sound)
+        {
+            if (CharacterComponentBase.GetCharacterOrOwnerFromObject(owner) is { } character)
+            {
+                AudioEventSystem.PostEventAtPositionAndCheckIfShouldBe2d(sound, character.GameObject, shotPosition);
+            }
+            else
+            {
+                AudioEventSystem.PostEventAtPosition(sound, shotPosition, owner);
+            }
+        }
+
+        if (MuzzleFlash is { } flash)
+        {
+            Quaternion along = EngineMath.LookRotation(direction, Vector3.UnitY);
+            PooledEffectsUtils.PlayEffect(flash, owner, muzzleFlashPos ?? shotPosition, along);
+        }
+
+        return shot;
+    }
+
+    internal static bool IsTouch(LocalPlayerMappedInputComponent? input) =>
         input?.MappedLocalUserInput is { CurrentInputMode: InputMode.Touch };
 }

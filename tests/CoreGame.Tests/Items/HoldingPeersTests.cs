@@ -63,14 +63,15 @@ public sealed class HoldingPeersTests : IDisposable
     }
 
     [Theory]
-    [InlineData("not finite")]
-    [InlineData("too far")]
-    [InlineData("not the sender's")]
-    public void AShotCallThatIsNotFiniteNearOrTheSendersOwn_IsRefusedWhereItArrives(string fault)
+    [InlineData("the sender's own", 1)]
+    [InlineData("not finite", 0)]
+    [InlineData("too far", 0)]
+    [InlineData("not the sender's", 0)]
+    public void AShotCallThatIsNotFiniteNearOrTheSendersOwn_IsRefusedWhereItArrives(string fault, int shots)
     {
         CoreGamePeer host = _rig.Host;
         CoreGamePeer guest = _rig.Room[1];
-        if (fault != "not the sender's")
+        if (shots == 0 && fault != "not the sender's")
         {
             // The sender's own run refuses it as well.
             _rig.Room.Guard.Expect("Refused ShootGunFromPosition");
@@ -110,7 +111,7 @@ public sealed class HoldingPeersTests : IDisposable
         });
         _rig.Room.Frames(4);
 
-        Assert.Equal(0, hostShots);
+        Assert.Equal(shots, hostShots);
     }
 
     private static MainHoldingItemComponent Hand(CorePlayerComponent player) => player.GetComponent<MainHoldingItemComponent>()!;

@@ -1,0 +1,17 @@
+using Engine;
+
+namespace CoreGame.Items;
+
+// Placeholder until the gun behaviours and holdable objects are built: only what a shot reads.
+
+/// <summary>A set of muzzle transforms a holder fires from instead of its single shot transform.</summary>
+public class ShotPositionGroup : Component
+{
+    /// <summary>The group's own <see cref="ShotPositionGroupUse"/> replaces the held gun's.</summary>
+    public bool SetShotPositionGroupUse;
+
+    public ShotPositionGroupUse ShotPositionGroupUse = ShotPositionGroupUse.AllAtOnce;
+
+    /// <summary>The muzzles, in firing order.</summary>
+    public List<Transform?> ShotTransforms = new();
+}
