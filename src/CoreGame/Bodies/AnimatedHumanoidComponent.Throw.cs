@@ -2,7 +2,7 @@ using NetVariables;
 
 namespace CoreGame.Bodies;
 
-// Placeholder until the humanoid's animation is built: the throw animation's call, without its animator triggers.
+// The throw animation's call; its animator triggers come with the humanoid's animation.
 public partial class AnimatedHumanoidComponent
 {
     /// <summary>Plays the throw animation on every peer; the shot follows at the throw's release.</summary>

@@ -2,7 +2,7 @@ using Engine;
 
 namespace CoreGame.Items;
 
-// Placeholder until the gun behaviours and holdable objects are built: only what a shot reads.
+// Only what a shot reads so far; the behaviour itself comes with the gun behaviours and holdable objects.
 
 /// <summary>A set of muzzle transforms a holder fires from instead of its single shot transform.</summary>
 public class ShotPositionGroup : Component

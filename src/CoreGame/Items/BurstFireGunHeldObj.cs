@@ -3,7 +3,7 @@ using Range = Foundation.Util.Maths.Range;
 
 namespace CoreGame.Items;
 
-// Placeholder until the gun behaviours and holdable objects are built: only what a shot reads.
+// Only what a shot reads so far; the behaviour itself comes with the gun behaviours and holdable objects.
 
 /// <summary>On a gun model's root: each use fires a burst of shots instead of one.</summary>
 public class BurstFireGunHeldObj : Component

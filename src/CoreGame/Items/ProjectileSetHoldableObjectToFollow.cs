@@ -2,7 +2,7 @@ using Engine;
 
 namespace CoreGame.Items;
 
-// Placeholder until the gun behaviours and holdable objects are built: only what a shot reads.
+// Only what a shot reads so far; the behaviour itself comes with the gun behaviours and holdable objects.
 
 /// <summary>On a projectile template: the thrower's carried object follows the projectile; a shot throws one.</summary>
 public class ProjectileSetHoldableObjectToFollow : Component
