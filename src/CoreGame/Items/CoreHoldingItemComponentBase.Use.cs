@@ -42,13 +42,6 @@ public abstract partial class CoreHoldingItemComponentBase
     /// <summary>A target that answers false keeps the ammunition of a shot.</summary>
     public GameEventReturn<bool> Event_ShouldConsumeAmmo { get; } = new(true);
 
-    /// <summary>One melee swing, run on every peer; the character's swing animation follows its after-called event.</summary>
-    [IgnoreIfFromQueuedOnlineData]
-    public OnlineMethod SwingMelee { get; } = new();
-
-    /// <summary>One activation of the held activatable, run on every peer.</summary>
-    public OnlineMethod UseActivatableItem { get; } = new();
-
     /// <summary>One shot from the transforms of the holder's shot position group.</summary>
     [IgnoreIfFromQueuedOnlineData]
     public OnlineMethod ShootGunsFromShotPositionsGroup { get; } = new();
@@ -357,65 +350,6 @@ public abstract partial class CoreHoldingItemComponentBase
         }
 
         return true;
-    }
-
-    protected virtual bool TrySwingMeleeOnline(bool localOnly)
-    {
-        if (!localOnly && !HasNetAuthority)
-        {
-            return false;
-        }
-
-        if (HeldItem.Value is not MeleeItem)
-        {
-            CoreGameLogCategories.For(CoreGameLogCategories.Items).Error("Current items in holder '" + this
-                + "' is not a Melee weapon. Cannot swing: " + HeldItem.Value, this);
-            return false;
-        }
-
-        if (!CanUseHeldItem(false))
-        {
-            return false;
-        }
-
-        SwingMelee.Run(!localOnly);
-        return true;
-    }
-
-    protected virtual bool TryUseActivatableOnline(bool localOnly)
-    {
-        if ((!localOnly && !HasNetAuthority) || CurrentHeldActivatableModel is null
-            || (chargedHeldObject is { OnlyShootOnFullCharge: true } && CurrentCharge.Value != 1f) || !CanUseHeldItem(false))
-        {
-            return false;
-        }
-
-        UseActivatableItem.Run(!localOnly);
-        return true;
-    }
-
-    protected void SwingMelee_Called()
-    {
-        if (!AcceptsUseFrom(SwingMelee, nameof(SwingMelee)))
-        {
-            return;
-        }
-
-        LastUsedHoldingTime = ElapsedTimeOfSavedGame;
-        if (CurrentHeldMeleeModel is { } melee)
-        {
-            LastUsedRateOfFire = melee.MinTimeBetweenAttacks;
-        }
-
-        Event_AfterUsedHeld.Invoke();
-    }
-
-    protected void UseActivatableItem_Called()
-    {
-        if (AcceptsUseFrom(UseActivatableItem, nameof(UseActivatableItem)))
-        {
-            Event_AfterUsedHeld.Invoke();
-        }
     }
 
     protected void ShootGunsFromShotPositionsGroup_Called()
