@@ -92,6 +92,33 @@ public sealed class MeleePeersTests : IDisposable
         Assert.Equal((swingsOnTheGuest, 1), _seen[Guest]);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AGuest_CannotSwingOrActivateWithAnotherClientsPlayer(bool activation)
+    {
+        string name = activation ? nameof(MainHoldingItemComponent.UseActivatableItem) : nameof(MainHoldingItemComponent.SwingMelee);
+        int player = Spawn(Host);
+        HoldOnEveryPeer(player);
+
+        Guest.Run(() =>
+        {
+            if (activation)
+            {
+                Hand(player).UseActivatableItem.RunOnline();
+            }
+            else
+            {
+                Hand(player).SwingMelee.RunOnline();
+            }
+        });
+        _room.Frames(6);
+
+        Assert.True(Guest.Log.Contains("tried to set variable they dont have permission for: " + name));
+        Assert.Equal((0, 0), _seen[Host]);
+        Assert.Equal(0f, Host.Run(() => Hand(player).LastUsedHoldingTime));
+    }
+
     [Fact]
     public void APeerWithoutTheSwordsModel_WarnsAndTakesTheHeldItemFromTheAuthority()
     {
