@@ -116,7 +116,7 @@ public abstract partial class CoreHoldingItemComponentBase
     private ActivatableHeldObj? LiveActivatableModel =>
         CurrentHeldActivatableModel is { IsDestroyed: false } activatable ? activatable : null;
 
-    // A peer whose held item differs from the user's asks the authority for its value, so the next use finds the model.
+    // A peer whose held item differs from the authority's asks for its value, so the next use finds the model.
     private void RequestHeldItemFromAuthority()
     {
         if (HasNetAuthority || NetGameObject?.GetNetAuthorityClient() is not { IsLocalInstance: false } authority
