@@ -1,10 +1,13 @@
+using System.Numerics;
 using App.Demo;
 using App.Tests.Support;
+using CoreGame.Bodies;
 using CoreGame.Items;
 using Engine;
 using Engine.Input;
 using Engine.UI.Text;
 using NetVariables;
+using Services.Characters.Animation;
 using Services.Inventory;
 using Services.UiBase.Menus;
 
@@ -12,7 +15,10 @@ using static App.Tests.Support.LocalBag;
 
 namespace App.Tests;
 
-/// <summary>The demo player's held weapon in the running game: hidden in a seat when its model says so, and an empty gun's message.</summary>
+/// <summary>
+/// The demo player's held weapon in the running game: hidden in a seat when its model says so, an empty gun's message,
+/// and the sword's combo swung by clicks.
+/// </summary>
 public sealed class HeldItemDemoTests : DataDirGameRuntimeTestBase
 {
     public HeldItemDemoTests()
@@ -69,6 +75,51 @@ public sealed class HeldItemDemoTests : DataDirGameRuntimeTestBase
         Frames(1);
         Assert.Single(GameObject.Find(Runtime, "Message feed")!.GetComponentsInChildren<TextLabel>(false),
             label => label.Text == messages[0]);
+    }
+
+    [Fact]
+    public void TheLoadedFlintlock_ShootsFromItsMuzzle_OnAClick()
+    {
+        MainHoldingItemComponent hand = StartHolding("Flintlock");
+        AssetsSystem.GetAsset<InventoryItem>("Shot")!.PickupItemAmount(hand.inventory, 3, true);
+        int shots = 0;
+        hand.ShootGunFromPosition.Event_AfterCalled.AddTarget(() => shots++);
+
+        Click();
+
+        Assert.Equal(1, shots);
+        Transform muzzle = hand.GetShotTransformOrTransform;
+        Assert.Equal("Muzzle", muzzle.GameObject.Name);
+        Assert.True(muzzle.IsChildOf(hand.CurrentHeld!.Transform));
+    }
+
+    [Fact]
+    public void ClicksInTime_SwingTheSwordsCombo_WhichStartsAgainAfterAPause()
+    {
+        MainHoldingItemComponent hand = StartHolding("Sword");
+        CoreCharacterComponent character = hand.GetComponent<CoreCharacterComponent>()!;
+        AnimatedModelBase model = hand.GetComponent<AnimatedGenericModelComponent>()!.Model!;
+        var swings = new List<string>();
+
+        void Swing(int framesAfter)
+        {
+            Click();
+            swings.Add(model.InPlayableAnimation?.Name + " " + character.MeleeComboCounter);
+            Frames(framesAfter);
+        }
+
+        Swing(3);
+        Assert.NotEqual(Quaternion.Identity, hand.HolderObject!.Transform.LocalRotation);
+
+        // Too soon after the first: refused. Then each click within the swing goes on with the combo, up to its end.
+        Swing(17);
+        Swing(20);
+        Swing(20);
+        Swing(60);
+        Swing(0);
+
+        Assert.Equal(
+            ["SwordSlash 1", "SwordSlash 1", "SwordBackhand 2", "SwordThrust 3", "SwordThrust 3", "SwordSlash 1"], swings);
     }
 
     private MainHoldingItemComponent StartHolding(string itemName)

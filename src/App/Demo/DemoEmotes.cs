@@ -15,8 +15,8 @@ using Services.Inventory.Ui.Slots;
 namespace App.Demo;
 
 /// <summary>
-/// The demo's emotes: four of them, each a coloured block that floats above the player's head on every peer (the demo
-/// player has no animated model, so emotes only show their effect). The emote button (G, the pad's d-pad left)
+/// The demo's emotes: four of them, each a coloured block that floats above the player's head on every peer (they
+/// have no animation, so they only show their effect). The emote button (G, the pad's d-pad left)
 /// holds the wheel open; letting go while pointing at an emote plays it.
 /// </summary>
 internal static class DemoEmotes

@@ -33,13 +33,6 @@ public abstract partial class CoreHoldingItemComponentBase
     /// <summary>A held-model check refused a use.</summary>
     public GameEvent Event_FailedToUseHeldItem { get; } = new();
 
-    /// <summary>One melee swing, run on every peer; the character's swing animation follows its after-called event.</summary>
-    [IgnoreIfFromQueuedOnlineData]
-    public OnlineMethod SwingMelee { get; } = new();
-
-    /// <summary>One activation of the held activatable, run on every peer.</summary>
-    public OnlineMethod UseActivatableItem { get; } = new();
-
     /// <summary>Where shots leave: <see cref="SetShotTransform"/> while it exists, else the own transform.</summary>
     public override Transform GetShotTransformOrTransform => SetShotTransform is { IsDestroyed: false } shot ? shot : Transform;
 
@@ -314,65 +307,6 @@ public abstract partial class CoreHoldingItemComponentBase
         localPlayerMappedInput is { IsDestroyed: false } own
             ? own
             : GetComponent<SeatComponentBase>()?.SeatedCharacter.Value?.GetComponent<LocalPlayerMappedInputComponent>();
-
-    protected virtual bool TrySwingMeleeOnline(bool localOnly)
-    {
-        if (!localOnly && !HasNetAuthority)
-        {
-            return false;
-        }
-
-        if (HeldItem.Value is not MeleeItem)
-        {
-            CoreGameLogCategories.For(CoreGameLogCategories.Items).Error("Current items in holder '" + this
-                + "' is not a Melee weapon. Cannot swing: " + HeldItem.Value, this);
-            return false;
-        }
-
-        if (!CanUseHeldItem(false))
-        {
-            return false;
-        }
-
-        SwingMelee.Run(!localOnly);
-        return true;
-    }
-
-    protected virtual bool TryUseActivatableOnline(bool localOnly)
-    {
-        if ((!localOnly && !HasNetAuthority) || CurrentHeldActivatableModel is null
-            || (chargedHeldObject is { OnlyShootOnFullCharge: true } && CurrentCharge.Value != 1f) || !CanUseHeldItem(false))
-        {
-            return false;
-        }
-
-        UseActivatableItem.Run(!localOnly);
-        return true;
-    }
-
-    protected void SwingMelee_Called()
-    {
-        if (!AcceptsUseFrom(SwingMelee, nameof(SwingMelee)))
-        {
-            return;
-        }
-
-        LastUsedHoldingTime = ElapsedTimeOfSavedGame;
-        if (CurrentHeldMeleeModel is { } melee)
-        {
-            LastUsedRateOfFire = melee.MinTimeBetweenAttacks;
-        }
-
-        Event_AfterUsedHeld.Invoke();
-    }
-
-    protected void UseActivatableItem_Called()
-    {
-        if (AcceptsUseFrom(UseActivatableItem, nameof(UseActivatableItem)))
-        {
-            Event_AfterUsedHeld.Invoke();
-        }
-    }
 
     private static string Ui(string term) => Engine.Localization.LocalizationManager.Current.Translate(term, "UI");
 

@@ -3,11 +3,15 @@ using App.Demo;
 using CoreGame.Items;
 using Engine;
 using NetVariables;
+using Services.Characters.Animation;
 using Services.Inventory;
 
 namespace App.Tests.LateJoin;
 
-/// <summary>A host and a guest of the demo: the weapon one of them takes in hand hangs in the same hand on the other's screen, and hides there at the helm.</summary>
+/// <summary>
+/// A host and a guest of the demo: the weapon one of them takes in hand hangs in the same hand on the other's screen,
+/// hides there at the helm, and swings there as it swings on its own peer.
+/// </summary>
 public sealed class HeldModelOnlineTests
 {
     [Fact]
@@ -50,6 +54,40 @@ public sealed class HeldModelOnlineTests
         Assert.False(guest.Run(() => PlayerOf(hostClient).GetComponent<MainHoldingItemComponent>()!.CurrentHeld!.ActiveInHierarchy));
         Assert.True(guest.Run(() => PlayerOf(guestClient).GetComponent<MainHoldingItemComponent>()!.CurrentHeld!.ActiveInHierarchy));
 
+        Assert.DoesNotContain(host.Logged().Concat(guest.Logged()), entry => entry.Level >= Engine.Diagnostics.LogLevel.Error);
+    }
+
+    [Fact]
+    public void ASwordsCombo_SwungOnOnePeer_PlaysStepByStepOnTheOtherPeer()
+    {
+        using var room = new DemoRoom("Ann", "Bob");
+        (DemoPeer host, DemoPeer guest) = (room.Peers[0], room.Peers[1]);
+        int guestClient = guest.Run(() => DemoScript.LocalPlayer()!.ControlledByClient!.ClientID.Value);
+        guest.Run(() => Hold("Sword"));
+        room.Play(1, 0, 1);
+
+        var seen = new Dictionary<DemoPeer, List<string>> { [host] = new(), [guest] = new() };
+        for (int swing = 0; swing < 3; swing++)
+        {
+            guest.Run(() =>
+            {
+                MainHoldingItemComponent hand = PlayerOf(guestClient).GetComponent<MainHoldingItemComponent>()!;
+                Assert.True(hand.Character.TryUseHoldingOnline(hand));
+            });
+            room.Play(0.4, 0, 1);
+            foreach (DemoPeer peer in seen.Keys)
+            {
+                seen[peer].Add(peer.Run(() =>
+                {
+                    PlayerComponent player = PlayerOf(guestClient);
+                    return player.GetComponent<AnimatedGenericModelComponent>()!.Model!.InPlayableAnimation?.Name + " "
+                        + player.GetComponent<CoreGame.Bodies.CoreCharacterComponent>()!.MeleeComboCounter;
+                }));
+            }
+        }
+
+        Assert.Equal(["SwordSlash 1", "SwordBackhand 2", "SwordThrust 3"], seen[guest]);
+        Assert.Equal(seen[guest], seen[host]);
         Assert.DoesNotContain(host.Logged().Concat(guest.Logged()), entry => entry.Level >= Engine.Diagnostics.LogLevel.Error);
     }
 

@@ -69,7 +69,7 @@ internal sealed class CharacterRig
         return anim;
     }
 
-    private static AnimatorController Controller()
+    public static AnimatorController Controller()
     {
         AnimatorController controller = Asset.Create<AnimatorController>("Hero Controller");
         controller.Parameters =

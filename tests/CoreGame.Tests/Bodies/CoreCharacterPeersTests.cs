@@ -19,7 +19,7 @@ public sealed class CoreCharacterPeersTests : IDisposable
         _guestPlayerId = _room.SpawnPlayer(Guest);
         foreach (CoreGamePeer peer in _room.Peers)
         {
-            peer.Run(() => Hand(peer).HeldItem.SetValueLocal(Engine.Asset.Create<MeleeItem>(SwordName)));
+            peer.Run(() => Hand(peer).HeldItem.SetValueLocal(Sword()));
         }
     }
 
@@ -43,6 +43,17 @@ public sealed class CoreCharacterPeersTests : IDisposable
         _room.Frames(6);
         Assert.Equal(1, Guest.Run(() => Hand(Guest).Swings));
         Assert.Equal(1, Host.Run(() => Hand(Host).Swings));
+    }
+
+    // With melee settings on its model, so that a peer running the swing does not ask for the held item again.
+    private static MeleeItem Sword()
+    {
+        var template = new Engine.GameObject(SwordName + " model");
+        template.SetActive(false);
+        template.AddComponent<MeleeHeldObj>();
+        MeleeItem sword = Engine.Asset.Create<MeleeItem>(SwordName);
+        sword.HeldPrefab = template;
+        return sword;
     }
 
     private CountingHand Hand(CoreGamePeer peer) => peer.Run(() =>
