@@ -80,14 +80,16 @@ public sealed class DialogAnimator
 
     /// <summary>
     /// Makes the animator new for another line on <paramref name="label"/>, keeping its buffers; the typing speed goes
-    /// back to the default. Subscribers of <see cref="Event_ShowedCharacter"/> stay.
+    /// back to <paramref name="charactersPerSecond"/> or the default. Subscribers of <see cref="Event_ShowedCharacter"/> stay.
     /// </summary>
-    public void Reset(TextLabel? label, List<DialogCommand> commands, GameObject? speaker)
+    public void Reset(TextLabel? label, List<DialogCommand> commands, GameObject? speaker, float? charactersPerSecond = null)
     {
         _label = label;
         _commands = commands ?? [];
         Speaker = speaker;
-        _secondsPerCharacter = 1f / DialogUtility.DefaultCharsPerSecond;
+        _secondsPerCharacter = charactersPerSecond is { } speed && float.IsFinite(speed) && speed > 0f
+            ? 1f / speed
+            : 1f / DialogUtility.DefaultCharsPerSecond;
         _timeOfLastCharacter = 0f;
         _ranges.Clear();
         _fullyGrownChars.Clear();
