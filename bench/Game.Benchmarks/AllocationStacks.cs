@@ -9,11 +9,13 @@ namespace Game.Benchmarks;
 /// Reads an event trace the runtime wrote of this program (run it with <c>DOTNET_EnableEventPipe=1</c>,
 /// <c>DOTNET_EventPipeConfig=Microsoft-Windows-DotNETRuntime:0x1:5</c> and <c>DOTNET_EventPipeOutputPath=FILE</c>)
 /// and prints the allocation ticks (about one per 100 KB allocated) by type and by the nearest frames of the
-/// game's own code that allocated them. Run with <c>alloc-stacks FILE</c>.
+/// game's own code that allocated them. With the keyword <c>0x200001</c> the runtime also reports sampled single
+/// allocations of every type (named by type id), which finds the few small objects a rare content event makes.
+/// Run with <c>alloc-stacks FILE</c> on a trace of <c>run COUNT [SECONDS]</c>.
 /// </summary>
 internal static class AllocationStacks
 {
-    private const int Frames = 6;
+    private const int Frames = 16;
 
     public static void Run(string file)
     {
@@ -21,17 +23,28 @@ internal static class AllocationStacks
         var byStack = new Dictionary<string, int>();
         foreach (TraceEvent data in log.Events)
         {
-            if (data is not GCAllocationTickTraceData tick)
+            string type;
+            if (data is GCAllocationTickTraceData tick)
+            {
+                type = tick.TypeName;
+            }
+            else if (data is GCSampledObjectAllocationTraceData sampled)
+            {
+                type = "sampled " + sampled.TypeID.ToString("x", CultureInfo.InvariantCulture);
+            }
+            else
             {
                 continue;
             }
 
-            var frames = new List<string> { tick.TypeName };
+            var frames = new List<string> { type };
             bool timed = false;
+            bool setUp = false;
             for (TraceCallStack? stack = data.CallStack(); stack is not null; stack = stack.Caller)
             {
                 string method = stack.CodeAddress.FullMethodName;
                 timed |= method.Contains("GameFrames.RunOnly", StringComparison.Ordinal);
+                setUp |= method.Contains("WarmUp", StringComparison.Ordinal) || method.Contains("GameWorld..ctor", StringComparison.Ordinal);
                 if (frames.Count <= Frames && method.Length > 0 && !method.StartsWith("System.", StringComparison.Ordinal))
                 {
                     frames.Add(method);
@@ -39,7 +52,7 @@ internal static class AllocationStacks
             }
 
             // Only the frames timed after the warm-up, not the start-up's allocations.
-            if (!timed || frames.Exists(f => f.Contains("WarmUp", StringComparison.Ordinal) || f.Contains("GameWorld..ctor", StringComparison.Ordinal)))
+            if (!timed || setUp)
             {
                 continue;
             }
@@ -48,7 +61,7 @@ internal static class AllocationStacks
             byStack[key] = byStack.GetValueOrDefault(key) + 1;
         }
 
-        foreach ((string stack, int count) in byStack.OrderByDescending(p => p.Value).Take(40))
+        foreach ((string stack, int count) in byStack.OrderByDescending(p => p.Value).Take(300))
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{count,5}  {stack}"));
         }

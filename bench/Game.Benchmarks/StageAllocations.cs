@@ -7,7 +7,7 @@ namespace Game.Benchmarks;
 /// <summary>
 /// Where in the frame the game's main thread allocates: probes first and last in every frame stage note the bytes
 /// allocated on the thread, so each stretch between two probes (a stage's systems, or the components' calls between
-/// stages) gets its bytes. Run with <c>allocs COUNT [frames]</c>.
+/// stages) gets its bytes; each frame that allocates is listed with its stretches. Run with <c>allocs COUNT [frames]</c>.
 /// </summary>
 internal sealed class StageAllocations : IFrameSystem
 {
@@ -17,6 +17,7 @@ internal sealed class StageAllocations : IFrameSystem
     private readonly bool _last;
     private readonly string[] _points;
     private readonly long[,] _bytes;
+    private readonly List<string> _frameStretches = [];
     private long _mark;
     private int _since;
 
@@ -57,19 +58,27 @@ internal sealed class StageAllocations : IFrameSystem
         using var types = new AllocationTypes();
         types.Start();
         long total = 0;
+        var allocating = new List<string>();
         for (int i = 0; i < frames; i++)
         {
             probes._since = FrameStartPoint;
+            probes._frameStretches.Clear();
             long before = GC.GetAllocatedBytesForCurrentThread();
             probes._mark = before;
             game.Frame();
             long after = GC.GetAllocatedBytesForCurrentThread();
             probes.Note(probes._points.Length - 1, after);
             total += after - before;
+            if (after > before)
+            {
+                allocating.Add(string.Create(CultureInfo.InvariantCulture, $"  frame {i}: {after - before} B in ") + string.Join(", ", probes._frameStretches));
+            }
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{count} crates, {frames} frames: {(double)total / frames:F1} B a frame on the main thread"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{allocating.Count} frames allocate:"));
+        allocating.ForEach(Console.WriteLine);
         foreach ((string type, int ticks) in types.Counts().Take(25))
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {ticks,6} ticks  {type}"));
@@ -97,6 +106,15 @@ internal sealed class StageAllocations : IFrameSystem
     private void Note(int here, long now)
     {
         _bytes[_since, here] += now - _mark;
+        if (now > _mark)
+        {
+            // Only in a frame that allocates anyway.
+            _frameStretches.Add(string.Create(CultureInfo.InvariantCulture, $"{now - _mark} B {_points[_since]} .. {_points[here]}"));
+            _mark = GC.GetAllocatedBytesForCurrentThread();
+            _since = here;
+            return;
+        }
+
         _since = here;
         _mark = now;
     }

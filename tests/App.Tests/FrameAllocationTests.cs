@@ -26,8 +26,9 @@ public sealed class FrameAllocationTests : DataDirGameRuntimeTestBase
         Start(crates);
 
         // Twenty seconds, two rounds of the content's timed events. Each frame counts, not a typical one: work the
-        // engine does every few frames (a relevance cycle) shows up here. What still allocates is the content's own
-        // events (a bark and its typed line, a path search), a few frames in a hundred.
+        // engine does every few frames (a relevance cycle) shows up here. Barks and typed lines allocate nothing once
+        // warmed up; what still allocates is the radio's line flow (its coroutines, tweens and online step), the
+        // path searches' buffers reaching a new high mark, and the first line typed, under two frames in a hundred.
         const int frames = 1200;
         var allocating = new List<string>();
         for (int frame = 0; frame < frames; frame++)
@@ -41,7 +42,7 @@ public sealed class FrameAllocationTests : DataDirGameRuntimeTestBase
             }
         }
 
-        Assert.True(allocating.Count <= frames / 20, $"{allocating.Count} of {frames} frames allocate: " + string.Join(", ", allocating));
+        Assert.True(allocating.Count <= frames / 40, $"{allocating.Count} of {frames} frames allocate: " + string.Join(", ", allocating));
     }
 
     private void Start(int crates)

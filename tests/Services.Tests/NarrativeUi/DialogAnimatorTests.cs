@@ -165,6 +165,42 @@ public sealed class DialogAnimatorTests : EngineTestBase
         Assert.Equal(0, bytes);
     }
 
+    [Fact]
+    public void AReusedAnimator_TypesEachNextLineAfresh_WithoutAllocating()
+    {
+        var lines = new[] { "<anim=wave>Hello there</anim>, friend!", "<sp=80>Over <p=short>and out." }
+            .Select(markup => (Commands: DialogUtility.ProcessCommands(markup, out string text, null), Text: text)).ToArray();
+        var label = Label("");
+        var commands = new List<DialogCommand>();
+        var animator = new DialogAnimator(label, commands, null);
+        int completed = 0;
+        Action onComplete = () => completed++;
+        void TypeLine(int line)
+        {
+            commands.Clear();
+            commands.AddRange(lines[line].Commands);
+            label.Text = lines[line].Text;
+            animator.Reset(label, commands, null);
+            Assert.True(animator.Begin(onComplete));
+            animator.Start(0f);
+            Run(animator, 0f, 3f);
+            Assert.True(animator.Finished);
+        }
+
+        TypeLine(0);
+        TypeLine(1);
+        long bytes = Allocations.Least(() =>
+        {
+            TypeLine(0);
+            TypeLine(1);
+        });
+
+        Assert.Equal(0, bytes);
+        Assert.True(completed >= 4);
+        Assert.Equal(animator.CharacterCount, animator.VisibleIndex);
+        Assert.Equal("Over and out.".Length, animator.CharacterCount);
+    }
+
     private DialogAnimator Started(string text, Action? onComplete = null, List<DialogCommand>? commands = null)
     {
         var animator = new DialogAnimator(Label(text), commands ?? [], null);

@@ -74,7 +74,7 @@ public abstract partial class DialogComponentBase
     public void GoToNextLineLocal() => InStep(GoToNextLine, static call => call.RunLocal());
 
     /// <summary>Chooses a response on this peer's copy on its own decision, as <see cref="GoToNextLineLocal"/> advances.</summary>
-    public void ResponseSelectedLocal(int index) => InStep(index, SelectResponseStep);
+    public void ResponseSelectedLocal(int index) => InStep((Self: this, Index: index), static a => a.Self.SelectResponseStep(a.Index));
 
     private void StartDialogWith_Called(PlayerComponent? withPlayer, GameObject? setSpeaker, string? atLineID)
     {
@@ -98,7 +98,7 @@ public abstract partial class DialogComponentBase
     {
         if (AcceptsPlayerCall(ResponseSelected, nameof(ResponseSelected)))
         {
-            InStep(index, SelectResponse);
+            InStep((Self: this, Index: index), static a => a.Self.SelectResponse(a.Index));
         }
     }
 
@@ -106,7 +106,7 @@ public abstract partial class DialogComponentBase
     {
         if (AcceptsPlayerCall(UserInputResponse, nameof(UserInputResponse)))
         {
-            InStep(responseText, TakeTypedResponse);
+            InStep((Self: this, Text: responseText), static a => a.Self.TakeTypedResponse(a.Text));
         }
     }
 
@@ -114,11 +114,12 @@ public abstract partial class DialogComponentBase
     {
         if (AcceptsPlayerCall(GoToNextLine, nameof(GoToNextLine)))
         {
-            InStep<object?>(null, _ => NextStep());
+            InStep(this, static self => self.NextStep());
         }
     }
 
-    // Runs a step, counting how deep in steps the component is, so follow-up calls are told from entry calls.
+    // Runs a step, counting how deep in steps the component is, so follow-up calls are told from entry calls. Steps
+    // are static lambdas given the component with their argument, so running one makes no delegate.
     private void InStep<T>(T argument, Action<T> step)
     {
         _stepDepth++;

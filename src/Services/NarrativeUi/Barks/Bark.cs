@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Cameras;
@@ -18,6 +17,7 @@ namespace Services.NarrativeUi.Barks;
 /// <summary>
 /// One pooled bubble over a barker: pops in, types its text, waits a time that grows with the text and fades out,
 /// following the barker's screen point after the camera has moved. Timers run on scaled game time. Main thread only.
+/// Its steps run in its own update with buffers kept across bubbles, so a shown bubble allocates nothing once warmed up.
 /// </summary>
 public class Bark : Component, OnPooledInterface, OnUnPooledInterface
 {
@@ -40,19 +40,33 @@ public class Bark : Component, OnPooledInterface, OnUnPooledInterface
     public float FadeTime = 0.3f;
     public Ease easeType = Ease.OutCubic;
 
-    private List<Services.NarrativeUi.Dialog.DialogCommand> commands = new();
+    private readonly List<DialogCommand> commands = new();
+    private readonly System.Text.StringBuilder _markup = new();
     private RectTransform? rect;
     private CanvasGroup? canvasGroup;
     private Canvas? canvas;
-    private Sequence? fadeSequence;
-    private Coroutine? fadeCoroutine;
-    private Coroutine? barkCoroutine;
     private Vector3 barkPositionOffset;
     private Action<CameraBrain>? _onCamera;
     private Action? _fade;
-    private Action? _pool;
-    private Action? _startTyping;
+    private DialogAnimator? _animator;
     private bool _pooling;
+
+    // What the bubble does in its update, and the scaled seconds it has done it.
+    private Step _step;
+    private float _stepSeconds;
+    private bool _typing;
+    private bool _typingLaidOut;
+    private Vector3 _fadeFromScale;
+    private float _fadeFromAlpha;
+
+    private enum Step
+    {
+        None,
+        PopIn,
+        Typing,
+        FadePause,
+        FadeOut,
+    }
 
     public BarkEntry? BarkEntry { get; private set; }
 
@@ -81,15 +95,11 @@ public class Bark : Component, OnPooledInterface, OnUnPooledInterface
             _ = model.PlayPlayableAnimationClip(animation, -1, default, null);
         }
 
-        commands = DialogUtility.ProcessCommands(entry.GetLocalizedNextBark(), out string clean);
+        DialogUtility.ProcessCommands(entry.GetLocalizedNextBark(), commands, _markup, out string clean, DialogUISettings.Instance);
         RichUtility.SetTextWithPrompt(BarkText, clean);
         SetBackgroundSize();
-        if (barkCoroutine is not null)
-        {
-            StopCoroutine(barkCoroutine);
-        }
-
-        barkCoroutine = StartCoroutine(BarkRoutine());
+        _typing = false;
+        StartPopIn();
         UpdatePosition();
     }
 
@@ -111,15 +121,14 @@ public class Bark : Component, OnPooledInterface, OnUnPooledInterface
     /// <summary>After the typing: waits, then fades out and returns to the pool (only when fading after time).</summary>
     public void Fade()
     {
-        if (fadeCoroutine is not null)
+        if (_step is Step.FadePause or Step.FadeOut)
         {
-            StopCoroutine(fadeCoroutine);
-            fadeCoroutine = null;
+            _step = Step.None;
         }
 
         if (FadeAfterTime && GameObject.ActiveInHierarchy)
         {
-            fadeCoroutine = StartCoroutine(FadeRoutine());
+            Begin(Step.FadePause);
         }
     }
 
@@ -146,12 +155,8 @@ public class Bark : Component, OnPooledInterface, OnUnPooledInterface
     {
         _pooling = true;
         StopFade();
-        if (barkCoroutine is not null)
-        {
-            StopCoroutine(barkCoroutine);
-            barkCoroutine = null;
-        }
-
+        _step = Step.None;
+        _typing = false;
         Animator = null;
         if (BarksUI.Instance is { } ui && IsAlive(Barker))
         {
@@ -165,8 +170,6 @@ public class Bark : Component, OnPooledInterface, OnUnPooledInterface
         rect = GetComponent<RectTransform>();
         canvasGroup = GetComponent<CanvasGroup>();
         _fade = Fade;
-        _pool = Pool;
-        _startTyping = StartTyping;
         _onCamera = _ => UpdatePosition();
     }
 
@@ -189,6 +192,12 @@ public class Bark : Component, OnPooledInterface, OnUnPooledInterface
         if (!_pooling && (!IsAlive(Barker) || !Barker.GameObject.ActiveInHierarchy))
         {
             Pool();
+            return;
+        }
+
+        if (!_pooling)
+        {
+            Run(Time.DeltaTime);
         }
     }
 
@@ -212,7 +221,7 @@ public class Bark : Component, OnPooledInterface, OnUnPooledInterface
         }
     }
 
-    private IEnumerator BarkRoutine()
+    private void StartPopIn()
     {
         if (BarkText is not null)
         {
@@ -223,12 +232,13 @@ public class Bark : Component, OnPooledInterface, OnUnPooledInterface
         Transform? background = BarkBackground?.Transform;
         if (background is null || BackgroundMoveTime <= 0f)
         {
+            _step = Step.None;
             StartTyping();
-            yield break;
+            return;
         }
 
         background.LocalScale = Vector3.Zero;
-        background.TweenScale(Vector3.One, BackgroundMoveTime).SetEase(easeType).SetTarget(this).OnComplete(_startTyping);
+        Begin(Step.PopIn);
     }
 
     private void StartTyping()
@@ -243,44 +253,110 @@ public class Bark : Component, OnPooledInterface, OnUnPooledInterface
             BarkText.MaxVisibleCharacters = int.MaxValue;
         }
 
-        Animator = new DialogAnimator(BarkText, commands, IsAlive(Barker) ? Barker.GameObject : null);
-        barkCoroutine = StartCoroutine(Animator.AnimateText(_fade));
-    }
-
-    private IEnumerator FadeRoutine()
-    {
-        yield return new WaitForSeconds(FadeOutPause);
-        Transform? background = BarkBackground?.Transform;
-        fadeSequence = Tweens.Sequence(Runtime).SetTarget(this);
-        if (background is not null)
+        GameObject? speaker = IsAlive(Barker) ? Barker.GameObject : null;
+        if (_animator is null)
         {
-            fadeSequence.Join(background.TweenScaleY(0f, FadeTime).SetEase(easeType));
-            fadeSequence.Join(background.TweenScaleX(0f, FadeTime * 0.5f).SetEase(easeType));
-        }
-
-        if (canvasGroup is not null)
-        {
-            fadeSequence.Join(canvasGroup.TweenFade(0f, FadeTime).SetEase(easeType));
+            _animator = new DialogAnimator(BarkText, commands, speaker);
         }
         else
         {
-            fadeSequence.AppendInterval(FadeTime);
+            _animator.Reset(BarkText, commands, speaker);
         }
 
-        fadeSequence.OnComplete(_pool);
-        fadeCoroutine = null;
+        Animator = _animator;
+        _typingLaidOut = false;
+        _typing = _animator.Begin(_fade);
     }
+
+    private void Begin(Step step)
+    {
+        _step = step;
+        _stepSeconds = 0f;
+        if (step == Step.FadeOut)
+        {
+            _fadeFromScale = BarkBackground?.Transform.LocalScale ?? Vector3.One;
+            _fadeFromAlpha = canvasGroup?.Alpha ?? 1f;
+        }
+    }
+
+    // One frame: the typing goes on under the fade, as the text keeps its animations while it waits and fades.
+    private void Run(float seconds)
+    {
+        if (_typing && _animator is not null)
+        {
+            if (!_typingLaidOut)
+            {
+                _typingLaidOut = true;
+                _animator.Start((float)Time.RealtimeSinceStartup);
+            }
+            else
+            {
+                _animator.Tick((float)Time.RealtimeSinceStartup, Time.TimeScale);
+            }
+        }
+
+        if (_step == Step.None)
+        {
+            return;
+        }
+
+        _stepSeconds += seconds;
+        Transform? background = BarkBackground?.Transform;
+        switch (_step)
+        {
+            case Step.PopIn:
+                float shown = Progress(BackgroundMoveTime);
+                if (background is not null)
+                {
+                    background.LocalScale = Vector3.Lerp(Vector3.Zero, Vector3.One, EaseFunctions.Evaluate(easeType, shown));
+                }
+
+                if (shown >= 1f)
+                {
+                    _step = Step.None;
+                    StartTyping();
+                }
+
+                break;
+            case Step.FadePause:
+                if (_stepSeconds >= FadeOutPause)
+                {
+                    Begin(Step.FadeOut);
+                }
+
+                break;
+            case Step.FadeOut:
+                if (background is not null)
+                {
+                    float y = EaseFunctions.Evaluate(easeType, Progress(FadeTime));
+                    float x = EaseFunctions.Evaluate(easeType, Progress(FadeTime * 0.5f));
+                    background.LocalScale = _fadeFromScale with { X = _fadeFromScale.X * (1f - x), Y = _fadeFromScale.Y * (1f - y) };
+                }
+
+                if (canvasGroup is not null)
+                {
+                    canvasGroup.Alpha = _fadeFromAlpha * (1f - EaseFunctions.Evaluate(easeType, Progress(FadeTime)));
+                }
+
+                if (Progress(FadeTime) >= 1f)
+                {
+                    _step = Step.None;
+                    Pool();
+                }
+
+                break;
+        }
+    }
+
+    private float Progress(float duration) => duration <= 0f ? 1f : Math.Clamp(_stepSeconds / duration, 0f, 1f);
 
     private void StopFade()
     {
-        if (fadeCoroutine is not null)
+        if (_step is Step.FadePause or Step.FadeOut)
         {
-            StopCoroutine(fadeCoroutine);
-            fadeCoroutine = null;
+            _step = Step.None;
         }
 
-        fadeSequence?.Kill();
-        fadeSequence = null;
         this.KillTweens();
         if (BarkBackground is not null)
         {

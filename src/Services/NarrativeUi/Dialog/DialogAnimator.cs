@@ -21,16 +21,23 @@ public sealed class DialogAnimator
     public const float RedrawAfterRevealTime = 0.2f;
     public const float SkipSecondsPerCharacter = 0.002f;
 
-    private readonly TextLabel? _label;
-    private readonly List<DialogCommand> _commands;
     private readonly List<TextAnimInfo> _ranges = [];
     private readonly HashSet<int> _fullyGrownChars = [];
+    private readonly HashSet<int> _usedEnds = [];
+    private readonly WaitForEndOfFrame _endOfFrame = new();
+
+    // Buffers kept across lines, so a reused animator types the next line without allocating; each holds a count.
+    private readonly Vector3[][] _rest = [[], []];
+    private readonly int[] _restCount = new int[TextInfo.MeshCount];
+    private TextLabel? _label;
+    private List<DialogCommand> _commands;
     private float _secondsPerCharacter = 1f / DialogUtility.DefaultCharsPerSecond;
     private float _timeOfLastCharacter;
     private float[] _startTimes = [];
     private char[] _typed = [];
     private int[] _typedIndexOfCharacter = [];
-    private Vector3[][] _rest = [[], []];
+    private int _characterCount;
+    private int[] _typedIndexOfSource = [];
     private int _count;
     private Action? _onComplete;
 
@@ -53,7 +60,7 @@ public sealed class DialogAnimator
     /// <summary>Raised once per step that reveals characters (talking sounds, portraits).</summary>
     public GameEvent Event_ShowedCharacter { get; } = new();
 
-    public GameObject? Speaker { get; }
+    public GameObject? Speaker { get; private set; }
 
     /// <summary>True while characters are still revealed at the typing speed.</summary>
     public bool TextAnimating { get; private set; }
@@ -71,6 +78,30 @@ public sealed class DialogAnimator
 
     public IReadOnlyList<TextAnimInfo> Ranges => _ranges;
 
+    /// <summary>
+    /// Makes the animator new for another line on <paramref name="label"/>, keeping its buffers; the typing speed goes
+    /// back to <paramref name="charactersPerSecond"/> or the default. Subscribers of <see cref="Event_ShowedCharacter"/> stay.
+    /// </summary>
+    public void Reset(TextLabel? label, List<DialogCommand> commands, GameObject? speaker, float? charactersPerSecond = null)
+    {
+        _label = label;
+        _commands = commands ?? [];
+        Speaker = speaker;
+        _secondsPerCharacter = charactersPerSecond is { } speed && float.IsFinite(speed) && speed > 0f
+            ? 1f / speed
+            : 1f / DialogUtility.DefaultCharsPerSecond;
+        _timeOfLastCharacter = 0f;
+        _ranges.Clear();
+        _fullyGrownChars.Clear();
+        _characterCount = 0;
+        _restCount.AsSpan().Clear();
+        _count = 0;
+        _onComplete = null;
+        TextAnimating = false;
+        Finished = false;
+        VisibleIndex = 0;
+    }
+
     /// <summary>The routine its owner runs once per frame; <paramref name="onCompleteAction"/> runs when the text is complete.</summary>
     public IEnumerator AnimateText(Action? onCompleteAction)
     {
@@ -79,7 +110,7 @@ public sealed class DialogAnimator
             yield break;
         }
 
-        yield return new WaitForEndOfFrame();
+        yield return _endOfFrame;
         Start(Now);
         while (true)
         {
@@ -140,18 +171,29 @@ public sealed class DialogAnimator
         _label.ForceMeshUpdate();
         var info = _label.TextInfo;
         var characters = info.Characters;
-        _typedIndexOfCharacter = new int[characters.Length];
-        var typedIndexOfSource = TypedIndexBySource(_label.Text);
+        _characterCount = characters.Length;
+        if (_typedIndexOfCharacter.Length < characters.Length)
+        {
+            _typedIndexOfCharacter = new int[characters.Length];
+        }
+
+        int sources = TypedIndexBySource(_label.Text);
         for (int k = 0; k < characters.Length; k++)
         {
             int source = characters[k].Index;
-            _typedIndexOfCharacter[k] = source >= 0 && source < typedIndexOfSource.Length ? typedIndexOfSource[source] : k;
+            _typedIndexOfCharacter[k] = source >= 0 && source < sources ? _typedIndexOfSource[source] : k;
         }
 
         for (int mesh = 0; mesh < TextInfo.MeshCount; mesh++)
         {
             var vertices = info.GetVertices(mesh);
-            _rest[mesh] = vertices.ToArray();
+            if (_rest[mesh].Length < vertices.Length)
+            {
+                _rest[mesh] = new Vector3[vertices.Length];
+            }
+
+            vertices.CopyTo(_rest[mesh]);
+            _restCount[mesh] = vertices.Length;
             vertices.Clear();
         }
 
@@ -265,7 +307,7 @@ public sealed class DialogAnimator
 
         var info = _label.TextInfo;
         var characters = info.Characters;
-        if (characters.Length != _typedIndexOfCharacter.Length)
+        if (characters.Length != _characterCount)
         {
             return;
         }
@@ -298,7 +340,7 @@ public sealed class DialogAnimator
             int v = characters[k].VertexIndex;
             var rest = _rest[mesh];
             var vertices = info.GetVertices(mesh);
-            if (v + 3 >= rest.Length || v + 3 >= vertices.Length)
+            if (v + 3 >= _restCount[mesh] || v + 3 >= vertices.Length)
             {
                 continue;
             }
@@ -364,7 +406,8 @@ public sealed class DialogAnimator
     private void PairRanges()
     {
         _ranges.Clear();
-        var usedEnds = new HashSet<int>();
+        var usedEnds = _usedEnds;
+        usedEnds.Clear();
         for (int i = _commands.Count - 1; i >= 0; i--)
         {
             var start = _commands[i];
@@ -393,7 +436,12 @@ public sealed class DialogAnimator
     // The typed characters in the order the command positions count them: outside tags, a sprite tag as one.
     private void ReadTypedCharacters(string text)
     {
-        var typed = new List<char>(text.Length);
+        if (_typed.Length < text.Length)
+        {
+            _typed = new char[text.Length];
+        }
+
+        int typed = 0;
         bool inTag = false;
         for (int i = 0; i < text.Length; i++)
         {
@@ -408,21 +456,26 @@ public sealed class DialogAnimator
             }
             else if (!inTag)
             {
-                typed.Add(c);
+                _typed[typed++] = c;
             }
             else if (c == 's' && i + 6 < text.Length && string.CompareOrdinal(text, i, "sprite", 0, 6) == 0)
             {
-                typed.Add('\0');
+                _typed[typed++] = '\0';
             }
         }
 
-        _typed = [.. typed];
-        _count = _typed.Length;
+        _count = typed;
     }
 
-    private static int[] TypedIndexBySource(string text)
+    // Fills the typed index of each source character; returns the text's length.
+    private int TypedIndexBySource(string text)
     {
-        var map = new int[text.Length];
+        if (_typedIndexOfSource.Length < text.Length)
+        {
+            _typedIndexOfSource = new int[text.Length];
+        }
+
+        var map = _typedIndexOfSource;
         bool inTag = false;
         int count = 0;
         int tagStart = 0;
@@ -454,7 +507,7 @@ public sealed class DialogAnimator
             }
         }
 
-        return map;
+        return text.Length;
     }
 
     private static float Now => (float)Time.RealtimeSinceStartup;

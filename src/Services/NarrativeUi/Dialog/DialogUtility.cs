@@ -35,8 +35,22 @@ public static class DialogUtility
     public static List<DialogCommand> ProcessCommands(string newText, out string processedText, DialogUISettings? settings)
     {
         var commands = new List<DialogCommand>();
+        ProcessCommands(newText, commands, new StringBuilder(Math.Max(100, newText?.Length ?? 0)), out processedText, settings);
+        return commands;
+    }
+
+    /// <summary>
+    /// Like <see cref="ProcessCommands(string, out string, DialogUISettings)"/>, into the caller's
+    /// <paramref name="commands"/> (cleared first) with <paramref name="output"/> as the scratch buffer; a text the
+    /// pass leaves as it is comes back as the same string.
+    /// </summary>
+    public static void ProcessCommands(string newText, List<DialogCommand> commands, StringBuilder output, out string processedText, DialogUISettings? settings)
+    {
+        ArgumentNullException.ThrowIfNull(commands);
+        ArgumentNullException.ThrowIfNull(output);
+        commands.Clear();
+        output.Clear();
         newText ??= "";
-        var output = new StringBuilder(Math.Max(100, newText.Length));
         var scan = new VisibleScan();
         int pos = 0;
         int piece = 0;
@@ -58,7 +72,9 @@ public static class DialogUtility
             {
                 if (!AddCommand(part, newText, pos, commands, ref scan, settings, out var modifiedTag))
                 {
-                    output.Append('<').Append(modifiedTag).Append('>');
+                    output.Append('<');
+                    _ = modifiedTag is null ? output.Append(part) : output.Append(modifiedTag);
+                    output.Append('>');
                 }
 
                 pos += part.Length + 2;
@@ -68,8 +84,7 @@ public static class DialogUtility
             start = i + 1;
         }
 
-        processedText = output.ToString();
-        return commands;
+        processedText = output.Equals(newText.AsSpan()) ? newText : output.ToString();
     }
 
     /// <summary>
@@ -78,8 +93,11 @@ public static class DialogUtility
     /// </summary>
     public static bool AddCommand(string tag, string text, int pos, List<DialogCommand> commands, out string modifiedTag)
     {
+        ArgumentNullException.ThrowIfNull(tag);
         var scan = new VisibleScan();
-        return AddCommand(tag, text, pos, commands, ref scan, DialogUISettings.Instance, out modifiedTag);
+        bool command = AddCommand(tag, text, pos, commands, ref scan, DialogUISettings.Instance, out string? modified);
+        modifiedTag = modified ?? tag;
+        return command;
     }
 
     /// <summary>Visible characters of <paramref name="message"/> before <paramref name="index"/>; tags do not count, a sprite tag counts one.</summary>
@@ -90,7 +108,9 @@ public static class DialogUtility
     }
 
     /// <summary>The animation of a name, ignoring case; an unknown name logs an error and gives none.</summary>
-    public static TextAnimationType GetTextAnimationType(string stringVal)
+    public static TextAnimationType GetTextAnimationType(string stringVal) => GetTextAnimationType(stringVal.AsSpan());
+
+    private static TextAnimationType GetTextAnimationType(ReadOnlySpan<char> stringVal)
     {
         if (Enum.TryParse<TextAnimationType>(stringVal, ignoreCase: true, out var type) && Enum.IsDefined(type)
             && !int.TryParse(stringVal, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
@@ -98,7 +118,7 @@ public static class DialogUtility
             return type;
         }
 
-        Log.Error("Invalid Text Animation Type: " + stringVal);
+        Log.Error("Invalid Text Animation Type: " + stringVal.ToString());
         return TextAnimationType.none;
     }
 
@@ -172,7 +192,7 @@ public static class DialogUtility
         List<DialogCommand> commands,
         ref VisibleScan scan,
         DialogUISettings? settings,
-        out string modifiedTag)
+        out string? modifiedTag)
     {
         int equals = tag.IndexOf('=');
         var name = equals < 0 ? tag : tag[..equals];
@@ -184,7 +204,8 @@ public static class DialogUtility
             value = next < 0 ? rest : rest[..next];
         }
 
-        modifiedTag = tag.ToString();
+        // Null: the tag stays as written.
+        modifiedTag = null;
         switch (name)
         {
             case "sp":
@@ -201,10 +222,9 @@ public static class DialogUtility
 
             case "p":
                 {
-                    Need(equals, modifiedTag);
-                    var key = value.ToString();
+                    Need(equals, tag);
                     float seconds;
-                    if (PauseDictionary.TryGetValue(key, out var named))
+                    if (PauseDictionary.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(value, out var named))
                     {
                         seconds = named;
                     }
@@ -218,18 +238,18 @@ public static class DialogUtility
                 }
 
             case "anim":
-                Need(equals, modifiedTag);
-                commands.Add(new DialogCommand(scan.CountTo(text, pos), DialogCommandType.AnimStart, TextAnimValue: GetTextAnimationType(value.ToString())));
+                Need(equals, tag);
+                commands.Add(new DialogCommand(scan.CountTo(text, pos), DialogCommandType.AnimStart, TextAnimValue: GetTextAnimationType(value)));
                 return true;
             case "/anim":
                 commands.Add(new DialogCommand(scan.CountTo(text, pos), DialogCommandType.AnimEnd));
                 return true;
             case "emote":
-                Need(equals, modifiedTag);
+                Need(equals, tag);
                 commands.Add(new DialogCommand(scan.CountTo(text, pos), DialogCommandType.Emote, StringValue: value.ToString()));
                 return true;
             case "c":
-                Need(equals, modifiedTag);
+                Need(equals, tag);
                 modifiedTag = "color=#" + DialogUISettings.ColorHtml(settings, value.ToString());
                 return false;
             case "/c":
@@ -240,11 +260,11 @@ public static class DialogUtility
         }
     }
 
-    private static void Need(int equals, string tag)
+    private static void Need(int equals, ReadOnlySpan<char> tag)
     {
         if (equals < 0)
         {
-            throw new DialogMarkupException("The dialog command <" + tag + "> needs a value.");
+            throw new DialogMarkupException("The dialog command <" + tag.ToString() + "> needs a value.");
         }
     }
 

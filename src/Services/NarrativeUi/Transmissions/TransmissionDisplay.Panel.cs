@@ -425,16 +425,15 @@ public partial class TransmissionDisplay
             text = dialog.ParseDialogTextReferences(text);
         }
 
-        List<DialogCommand> commands;
         try
         {
-            commands = DialogUtility.ProcessCommands(text, out string processed);
+            DialogUtility.ProcessCommands(text, _lineCommands, _lineMarkup, out string processed, DialogUISettings.Instance);
             text = processed;
         }
         catch (Exception ex)
         {
             NarrativeUiLog.Of(this).Exception("Error processing commands for transmission dialog: " + text, ex, this);
-            commands = new List<DialogCommand>();
+            _lineCommands.Clear();
         }
 
         RichUtility.SetTextWithPrompt(DialogText, text);
@@ -444,16 +443,34 @@ public partial class TransmissionDisplay
             DialogText.MaxVisibleCharacters = 0;
         }
 
+        // One animator types every line, and its one listener calls the current line's talking and speak effects.
+        StopText();
         GameObject? speaker = IsAlive(transmission.Speaker) ? transmission.Speaker.GameObject : transmission.Dialog?.Speaker;
-        dialogAnimator = new DialogAnimator(DialogText, commands, speaker, transmission.CharactersPerSecond);
-        if (transmission.HasDelayedTalkingAnimation(line))
+        if (dialogAnimator is null)
         {
-            dialogAnimator.Event_ShowedCharacter.AddTarget(transmission.PlayDelayedTalkingAnimation);
+            dialogAnimator = new DialogAnimator(DialogText, _lineCommands, speaker, transmission.CharactersPerSecond);
+            _onShowedCharacter ??= OnShowedCharacter;
+            dialogAnimator.Event_ShowedCharacter.AddTarget(_onShowedCharacter);
+        }
+        else
+        {
+            dialogAnimator.Reset(DialogText, _lineCommands, speaker, transmission.CharactersPerSecond);
         }
 
-        if (transmission.TransmissionCharacter is { SpeakEffect: not null } rig)
+        _talkingTransmission = transmission.HasDelayedTalkingAnimation(line) ? transmission : null;
+        _speakingRig = transmission.TransmissionCharacter is { SpeakEffect: not null } rig ? rig : null;
+    }
+
+    private void OnShowedCharacter()
+    {
+        if (IsAlive(_talkingTransmission))
         {
-            dialogAnimator.Event_ShowedCharacter.AddTarget(rig.PlaySpeakEffect);
+            _talkingTransmission.PlayDelayedTalkingAnimation();
+        }
+
+        if (IsAlive(_speakingRig))
+        {
+            _speakingRig.PlaySpeakEffect();
         }
     }
 

@@ -49,8 +49,13 @@ public partial class TransmissionDisplay : GameSingleton<TransmissionDisplay>
 
     private readonly Queue<QueuedDialogRequest> queuedDialogs = new();
     private DialogLineBase? currentLine;
+    private readonly List<DialogCommand> _lineCommands = new();
+    private readonly System.Text.StringBuilder _lineMarkup = new();
     private DialogAnimator? dialogAnimator;
     private Coroutine? dialogAnimatorCoroutine;
+    private Action? _onShowedCharacter;
+    private TransmissionDialogComponent? _talkingTransmission;
+    private TransmissionDialogCharacterComponent? _speakingRig;
     private Coroutine? transitionCoroutine;
     private Tween? panelTween;
     private bool opening;
