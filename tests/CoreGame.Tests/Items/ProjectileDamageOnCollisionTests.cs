@@ -2,6 +2,7 @@ using System.Numerics;
 using CoreGame.Bodies;
 using CoreGame.Items;
 using CoreGame.Session;
+using CoreGame.Tests.Support;
 using Engine;
 using Engine.Physics;
 using Foundation.Util.Pooling;
@@ -10,7 +11,6 @@ using Services.Characters;
 using Services.Characters.Projectiles;
 using Services.Effects.Impacts;
 using Services.Effects.Pooled;
-using TypeDatas;
 using Range = Foundation.Util.Maths.Range;
 
 namespace CoreGame.Tests.Items;
@@ -31,22 +31,7 @@ public sealed class ProjectileDamageOnCollisionTests : PhysicsTestBase
 
     public ProjectileDamageOnCollisionTests()
     {
-        if (!TypeDataSettings.LoadedFirstTypeDatas)
-        {
-            Runtime.Content.Register(TypeDataSettings.PathInResources, Asset.Create<TypeDataSettings>());
-        }
-
-        new GameObject("startup").AddComponent<NetVariablesStartup>();
-        foreach (var type in typeof(IntVariable).Assembly.GetTypes())
-        {
-            if (typeof(NetVariableValueBase).IsAssignableFrom(type) && !type.IsAbstract && !type.ContainsGenericParameters)
-            {
-                TypeData.GetTypeData(type, createIfNotExisting: true);
-            }
-        }
-
-        new GameObject("health settings").AddComponent<HealthSettings>();
-        var assets = AssetsSystem.Instance ?? new GameObject("assets").AddComponent<AssetsSystem>();
+        AssetsSystem assets = HealthWorld.Start();
         _players = Asset.Create<Team>("Players");
         _monsters = Asset.Create<Team>("Monsters");
         _players.EnemyTeams.Add(_monsters);
@@ -76,7 +61,7 @@ public sealed class ProjectileDamageOnCollisionTests : PhysicsTestBase
     {
         CoreCharacterComponent owner = Shooter(_players);
         Rigidbody target = Target(mate ? _players : _monsters).GetComponent<Rigidbody>()!;
-        Projectile shot = Shoot(Template(d => d.DamageTeamFlags = flags), owner);
+        Projectile shot = Shoot(HealthWorld.Bullet(d => d.DamageTeamFlags = flags), owner);
         if (projectileTeam)
         {
             // Set on the shot itself: a member's team is not copied from a template.
@@ -99,7 +84,7 @@ public sealed class ProjectileDamageOnCollisionTests : PhysicsTestBase
         left.GetComponent<CoreHealthComponent>()!.Event_DamageDone.AddTarget(_ => hits++);
         right.GetComponent<CoreHealthComponent>()!.Event_DamageDone.AddTarget(_ => hits++);
 
-        Projectile shot = Shoot(Template(), Shooter(_players));
+        Projectile shot = Shoot(HealthWorld.Bullet(), Shooter(_players));
         Steps(20);
 
         Assert.Equal((1, 1), (hits, Counted(shot)));
@@ -127,7 +112,7 @@ public sealed class ProjectileDamageOnCollisionTests : PhysicsTestBase
             }
         });
 
-        Projectile shot = Shoot(Template(d => d.KnockbackOverrideProperties.ApplyHitstun = true), Shooter(_players));
+        Projectile shot = Shoot(HealthWorld.Bullet(d => d.KnockbackOverrideProperties.ApplyHitstun = true), Shooter(_players));
         Steps(20);
 
         KnockbackOverrideComponent knockback = target.GetComponent<KnockbackOverrideComponent>()!;
@@ -156,7 +141,7 @@ public sealed class ProjectileDamageOnCollisionTests : PhysicsTestBase
         }).GetComponent<Rigidbody>()!;
 
         // 50 N s on 50 kg: 1 unit per second along the shot.
-        Shoot(Template(d => d.KnockbackForceKN = 0.05f), Shooter(_players));
+        Shoot(HealthWorld.Bullet(d => d.KnockbackForceKN = 0.05f), Shooter(_players));
         Steps(20);
 
         Assert.True(Vector3.Distance(new Vector3(0f, 0f, speed), target.Velocity) < 0.02f, name + ": " + target.Velocity);
@@ -172,7 +157,7 @@ public sealed class ProjectileDamageOnCollisionTests : PhysicsTestBase
         target.GetComponent<CoreHealthComponent>()!.Event_DamageDone.AddTarget(records.Add);
         CoreCharacterComponent owner = Shooter(_players);
 
-        Projectile shot = Shoot(Template(d =>
+        Projectile shot = Shoot(HealthWorld.Bullet(d =>
         {
             d.Damage = new Range(4f, 4f);
             d.DamageType = type;
@@ -197,7 +182,7 @@ public sealed class ProjectileDamageOnCollisionTests : PhysicsTestBase
     {
         Target(_monsters);
 
-        Projectile shot = Shoot(Template(maxCollisions: maxCollisions), Shooter(_players));
+        Projectile shot = Shoot(HealthWorld.Bullet(maxCollisions: maxCollisions), Shooter(_players));
         Steps(20);
 
         Assert.Equal(pooled, shot.IsDestroyed || GameObjectPoolingSystem.IsPooled(shot.GameObject) || !shot.GameObject.ActiveSelf);
@@ -211,7 +196,7 @@ public sealed class ProjectileDamageOnCollisionTests : PhysicsTestBase
         Rigidbody wall = Box("wall", new Vector3(0f, 1f, 1f), new Vector3(4f, 4f, 0.2f)).GameObject.AddComponent<Rigidbody>();
         wall.Mass = TargetMass;
         wall.UseGravity = false;
-        Projectile template = Template(d =>
+        Projectile template = HealthWorld.Bullet(d =>
         {
             d.UseForwardAsForce = useForward;
             d.KnockbackForceKN = 0.05f;
@@ -230,23 +215,6 @@ public sealed class ProjectileDamageOnCollisionTests : PhysicsTestBase
 
     private static Projectile Shoot(Projectile template, CoreCharacterComponent owner, float charge = 1f) =>
         template.ShootProjectiles(Muzzle, Vector3.UnitZ, owner.GameObject, null, charge, false, null, 1, null)[0];
-
-    // A light, fast sphere: its own momentum barely moves what it hits.
-    private static Projectile Template(Action<ProjectileDamageOnCollision>? setUp = null, int maxCollisions = 100)
-    {
-        var gameObject = new GameObject("bullet");
-        gameObject.SetActive(false);
-        gameObject.AddComponent<SphereCollider>().Radius = 0.1f;
-        Rigidbody body = gameObject.AddComponent<Rigidbody>();
-        body.UseGravity = false;
-        body.Mass = 0.001f;
-        Projectile projectile = gameObject.AddComponent<Projectile>();
-        gameObject.AddComponent<ProjectileLaunchVelocity>().LaunchSpeed = new Range(10f, 10f);
-        gameObject.AddComponent<ProjectileMaxDamageCollisions>().MaxCollisions = maxCollisions;
-        ProjectileDamageOnCollision damage = gameObject.AddComponent<ProjectileDamageOnCollision>();
-        setUp?.Invoke(damage);
-        return projectile;
-    }
 
     private CoreCharacterComponent Shooter(Team team)
     {

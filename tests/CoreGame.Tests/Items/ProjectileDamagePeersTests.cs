@@ -62,7 +62,7 @@ public sealed class ProjectileDamagePeersTests : IDisposable
         var gameObject = Saved("shooter", ShooterId, Vector3.Zero);
         gameObject.AddComponent<CoreCharacterComponent>();
         TestGun gun = gameObject.AddComponent<TestGun>();
-        gun.Template = Template();
+        gun.Template = HealthWorld.Bullet(d => d.Damage = new Range(5f, 5f));
         gameObject.SetActive(true);
         return gun;
     }
@@ -87,21 +87,6 @@ public sealed class ProjectileDamagePeersTests : IDisposable
         NetGameObjectSaved.SetNextNewObjID(id);
         gameObject.AddComponent<NetGameObjectSaved>();
         return gameObject;
-    }
-
-    private static Projectile Template()
-    {
-        var gameObject = new GameObject("bullet");
-        gameObject.SetActive(false);
-        gameObject.AddComponent<SphereCollider>().Radius = 0.1f;
-        Rigidbody body = gameObject.AddComponent<Rigidbody>();
-        body.UseGravity = false;
-        body.Mass = 0.001f;
-        Projectile projectile = gameObject.AddComponent<Projectile>();
-        gameObject.AddComponent<ProjectileLaunchVelocity>().LaunchSpeed = new Range(10f, 10f);
-        gameObject.AddComponent<ProjectileMaxDamageCollisions>().MaxCollisions = 100;
-        gameObject.AddComponent<ProjectileDamageOnCollision>().Damage = new Range(5f, 5f);
-        return projectile;
     }
 
     /// <summary>A shooter whose shot runs on every peer under one seed, as a held gun's does.</summary>
