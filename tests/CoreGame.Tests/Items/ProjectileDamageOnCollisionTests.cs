@@ -61,13 +61,13 @@ public sealed class ProjectileDamageOnCollisionTests : PhysicsTestBase
     {
         CoreCharacterComponent owner = Shooter(_players);
         Rigidbody target = Target(mate ? _players : _monsters).GetComponent<Rigidbody>()!;
-        Projectile shot = Shoot(HealthWorld.Bullet(d => d.DamageTeamFlags = flags), owner);
+        Projectile template = HealthWorld.Bullet(d => d.DamageTeamFlags = flags);
         if (projectileTeam)
         {
-            // Set on the shot itself: a member's team is not copied from a template.
-            shot.GameObject.AddComponent<TeamMemberComponent>().Team.Value = _monsters;
+            template.GameObject.AddComponent<TeamMemberComponent>().Team.Value = _monsters;
         }
 
+        Projectile shot = Shoot(template, owner);
         Steps(20);
 
         Assert.True(hit == (Counted(shot) == 1), name);
