@@ -14,21 +14,35 @@ namespace CoreGame.Items;
 /// <summary>Where to aim at a target: its aim point, and that point led by the target's motion over a shot's flight.</summary>
 public static class ProjectileUtility
 {
-    /// <summary>The time a shot at <paramref name="projectileSpeed"/> takes to meet a target moving at <paramref name="targetVelocity"/>.</summary>
+    /// <summary>
+    /// The time a shot at <paramref name="projectileSpeed"/> takes to meet a target moving at
+    /// <paramref name="targetVelocity"/>; 0 when the target moves with the shot.
+    /// </summary>
     public static float CalculateProjectileImpactTime(Vector3 projectilePosition, float projectileSpeed, Vector3 targetPosition, Vector3 targetVelocity)
     {
         Vector3 offset = targetPosition - projectilePosition;
         float distance = offset.Length();
         Vector3 direction = distance > 1e-5f ? offset / distance : Vector3.Zero;
-        return distance / (targetVelocity - (direction * projectileSpeed)).Length();
+        float closing = (targetVelocity - (direction * projectileSpeed)).Length();
+
+        // A target that keeps pace with the shot would put the lead at infinity: aim without one.
+        return closing > 1e-5f ? distance / closing : 0f;
     }
 
-    /// <summary>The point to aim at on <paramref name="target"/>: its centre interface, else its collider's centre, else its position; zero for none.</summary>
+    /// <summary>
+    /// The point to aim at on <paramref name="target"/>: for a character that asks for it the point of its main
+    /// collider nearest the shooter, else its centre interface, else its collider's centre, else its position; zero for none.
+    /// </summary>
     public static Vector3 GetTargetPosition(Transform? target, Transform? shooter)
     {
         if (target is null || target.IsDestroyed)
         {
             return Vector3.Zero;
+        }
+
+        if (target.GameObject.GetComponent<CoreCharacterComponent>() is { AttackAtNearestToMainCollider: true } big)
+        {
+            return MiscEngineUtils.GetClosestPointOnColliderOrBounds(shooter?.Position ?? Vector3.Zero, big.MainCollider);
         }
 
         if (target.GameObject.GetComponent<GetCenterPositionInterface>() is { } centre)
@@ -42,13 +56,14 @@ public static class ProjectileUtility
     /// <summary>
     /// The aim point of <paramref name="target"/> led by its body's velocity over the held gun's flight time (a
     /// character's speed capped at its top speed, the lead capped by the held model's lock-on settings); the plain aim
-    /// point without a gun, a moving body or lead.
+    /// point without a gun, a moving body or lead, or when <paramref name="properties"/> turn the lead off.
     /// </summary>
-    public static Vector3 GetAimAheadPosition(Transform? target, Transform? shooter, HoldingItemComponentBase? fireHolding)
+    public static Vector3 GetAimAheadPosition(Transform? target, Transform? shooter, HoldingItemComponentBase? fireHolding,
+        AimProperties? properties = null)
     {
         Vector3 point = GetTargetPosition(target, shooter);
-        if (fireHolding is null || target is null || target.IsDestroyed || fireHolding.HeldItem.Value is not GunItem gun
-            || target.GetNonKinematicParentRigidbody() is not { } body)
+        if (fireHolding is null || properties is { UseAimAhead: false } || target is null || target.IsDestroyed
+            || fireHolding.HeldItem.Value is not GunItem gun || target.GetNonKinematicParentRigidbody() is not { } body)
         {
             return point;
         }
@@ -79,10 +94,10 @@ public static class ProjectileUtility
             velocity = ClampLength(velocity, moving.GetMaxSpeed());
         }
 
-        Vector3 offset = velocity * (float.IsFinite(time) ? time : 0f);
-        if (gun.HeldPrefab?.GetComponent<LocalPlayerLockOnPropertiesHeldObj>() is { SetMaxOffset: true } properties)
+        Vector3 offset = velocity * time * (properties?.AimAheadOffsetMultiplier ?? 1f);
+        if (gun.HeldPrefab?.GetComponent<LocalPlayerLockOnPropertiesHeldObj>() is { SetMaxOffset: true } lockOn)
         {
-            offset = ClampLength(offset, properties.MaxLockOnOffset);
+            offset = ClampLength(offset, lockOn.MaxLockOnOffset);
         }
 
         return point + offset;
@@ -91,14 +106,20 @@ public static class ProjectileUtility
     /// <summary>
     /// The unit direction that lands a shot launched at <paramref name="launchSpeed"/> from <paramref name="origin"/>
     /// on <paramref name="target"/> under <paramref name="gravity"/>, on the low arc unless <paramref name="highArc"/>:
-    /// against gravity for a target straight above or below, straight at it when it is out of reach.
+    /// against gravity for a target straight above or below, straight at it when it is out of reach or without gravity.
     /// </summary>
     public static Vector3 GetProjectileWithGravityLaunchDirection(Vector3 origin, Vector3 target, float launchSpeed, Vector3 gravity,
         bool highArc = false)
     {
-        float g = gravity.Length();
-        Vector3 down = g > 1e-5f ? gravity / g : Vector3.Zero;
         Vector3 offset = target - origin;
+        float g = gravity.Length();
+        if (g <= 1e-5f)
+        {
+            // The arc's slope divides by gravity; without it the shot flies straight.
+            return NormalizeOrZero(offset);
+        }
+
+        Vector3 down = gravity / g;
         float height = -Vector3.Dot(down, offset);
         Vector3 horizontal = offset + (down * height);
         float x = horizontal.Length();

@@ -8,7 +8,7 @@ namespace Services.Characters;
 /// controls it, which every member test honours first (both ways), then the added lists (both ways), then the team
 /// assets. A team mate is never an enemy. The tests read state and change nothing. Main thread only.
 /// </summary>
-public class TeamMemberComponent : NetComponentSaved, ITeamRelations<TeamMemberComponent>
+public class TeamMemberComponent : NetComponentSaved, ITeamRelations<TeamMemberComponent>, IInstantiateCopyHandler
 {
     // A user member that links back into the chain would make the walks below loop; real chains are one link.
     private const int MaxUserLinks = 8;
@@ -28,6 +28,15 @@ public class TeamMemberComponent : NetComponentSaved, ITeamRelations<TeamMemberC
 
     private TeamMemberComponent? UserMember =>
         IsAlive(TeamOnUser_Nullable) && !ReferenceEquals(TeamOnUser_Nullable, this) ? TeamOnUser_Nullable : null;
+
+    // The team a template was given (a projectile's own side, say) lives inside a get-only variable.
+    void IInstantiateCopyHandler.CopyFromOriginal(Component original)
+    {
+        if (original is TeamMemberComponent member)
+        {
+            Team.Value = member.Team.Value;
+        }
+    }
 
     public bool IsTeamMate(TeamMemberComponent? other) => IsTeamMate(other, 0);
 

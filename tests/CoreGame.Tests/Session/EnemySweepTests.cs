@@ -1,11 +1,11 @@
 using System.Numerics;
 using CoreGame.Items;
 using CoreGame.Session;
+using CoreGame.Tests.Support;
 using Engine;
 using Engine.Physics;
 using NetVariables;
 using Services.Characters;
-using TypeDatas;
 
 namespace CoreGame.Tests.Session;
 
@@ -18,24 +18,7 @@ public sealed class EnemySweepTests : EngineTestBase
 
     public EnemySweepTests()
     {
-        if (!TypeDataSettings.LoadedFirstTypeDatas)
-        {
-            Runtime.Content.Register(TypeDataSettings.PathInResources, Asset.Create<TypeDataSettings>());
-        }
-
-        new GameObject("startup").AddComponent<NetVariablesStartup>();
-
-        // The framework's value kinds, as the game's first type-data load builds them, for the team lists.
-        foreach (var type in typeof(IntVariable).Assembly.GetTypes())
-        {
-            if (typeof(NetVariableValueBase).IsAssignableFrom(type) && !type.IsAbstract && !type.ContainsGenericParameters)
-            {
-                TypeData.GetTypeData(type, createIfNotExisting: true);
-            }
-        }
-
-        new GameObject("health settings").AddComponent<HealthSettings>();
-        var assets = AssetsSystem.Instance ?? new GameObject("assets").AddComponent<AssetsSystem>();
+        AssetsSystem assets = HealthWorld.Start();
         _players = Asset.Create<Team>("Players");
         _monsters = Asset.Create<Team>("Monsters");
         _players.EnemyTeams.Add(_monsters);
