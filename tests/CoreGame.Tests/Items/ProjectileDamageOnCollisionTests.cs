@@ -211,6 +211,20 @@ public sealed class ProjectileDamageOnCollisionTests : PhysicsTestBase
         Assert.True(Vector3.Distance(expected, wall.Velocity) < 0.02f, wall.Velocity.ToString());
     }
 
+    [Fact]
+    public void AShotStartedInsideAWall_ThatUsesUpItsOneHitThere_IsReturnedOnce()
+    {
+        Box("wall", new Vector3(0f, 1f, 1f), new Vector3(4f, 4f, 0.2f));
+        Projectile template = HealthWorld.Bullet(maxCollisions: 1);
+
+        Projectile shot = template.ShootProjectiles(new Vector3(0f, 1f, 2f), Vector3.UnitZ, Shooter(_players).GameObject, null, 1f,
+            true, null, 1, null)[0];
+        Steps(2);
+
+        Assert.True(GameObjectPoolingSystem.IsPooled(shot.GameObject));
+        Assert.False(LogSink.Contains("Already pooled"));
+    }
+
     private static int Counted(Projectile shot) => shot.GetComponent<ProjectileMaxDamageCollisions>()!.Collisions;
 
     private static Projectile Shoot(Projectile template, CoreCharacterComponent owner, float charge = 1f) =>

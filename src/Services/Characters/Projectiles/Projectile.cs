@@ -144,7 +144,12 @@ public sealed class Projectile : Component, SetOwnedByInterface, EngineComponent
             if (inWall)
             {
                 instance.GetComponent<ProjectileHitWallOnFiredInterface>()?.HitWall(wallHit);
-                GameObjectPoolingSystem.PoolOrDestroy(instance.GameObject);
+
+                // A wall hit that used up the projectile's hits has already returned it.
+                if (!GameObjectPoolingSystem.IsPooled(instance.GameObject))
+                {
+                    GameObjectPoolingSystem.PoolOrDestroy(instance.GameObject);
+                }
             }
         }
 
