@@ -47,7 +47,7 @@ public sealed partial class SceneManager
         return scene;
     }
 
-    /// <summary>Starts loading a scene; it is read on a worker thread and activates in a later frame.</summary>
+    /// <summary>Starts loading a scene; it is read on a thread of its own and activates in a later frame.</summary>
     public SceneLoadOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single) =>
         LoadSceneAsync(ResolveIndex(name), mode);
 
@@ -61,7 +61,10 @@ public sealed partial class SceneManager
         }
 
         var op = new SceneLoadOperation(source, buildIndex, mode, null);
-        op.Preparing = Task.Run(source.Prepare);
+        // A thread of its own: long start-up warm-ups and other CPU-bound work can hold every pool thread for many
+        // seconds, and a read queued behind them would stall the load for as long.
+        op.Preparing = Task.Factory.StartNew(
+            source.Prepare, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         _operations.Add(op);
         return op;
     }

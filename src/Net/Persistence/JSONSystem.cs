@@ -110,15 +110,21 @@ public partial class JSONSystem : GameSingleton<JSONSystem>
         NetVariablesContractResolver resolver = JsonSystemState.Of(Runtime).MainResolver;
         // Without the runtime: the list holds every network component type of the process, some of them other
         // runtimes' alone, and what making a contract logs belongs to the runtime that resolves it.
+        // On a thread of its own: the warm-up runs for seconds, and on a pool thread it would hold back short work
+        // queued there behind it (a scene's read, physics queries), more so with several runtimes in one process.
         using (ExecutionContext.SuppressFlow())
         {
-            JsonSystemState.Of(Runtime).ContractWarmUp = Task.Run(() =>
-            {
-                foreach (Type type in types)
+            JsonSystemState.Of(Runtime).ContractWarmUp = Task.Factory.StartNew(
+                () =>
                 {
-                    resolver.MakeAhead(type);
-                }
-            });
+                    foreach (Type type in types)
+                    {
+                        resolver.MakeAhead(type);
+                    }
+                },
+                CancellationToken.None,
+                TaskCreationOptions.LongRunning,
+                TaskScheduler.Default);
         }
     }
 

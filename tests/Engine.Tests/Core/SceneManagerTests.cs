@@ -151,6 +151,24 @@ public sealed class SceneManagerTests : EngineTestBase
         Assert.Equal(2, Runtime.Scenes.LoadedScenes.Count);
     }
 
+    // Long warm-ups can hold every pool thread for many seconds; a read queued behind them stalls the load as long.
+    [Fact]
+    public void AsyncLoad_IsReadOnAThreadOfItsOwn_NotQueuedOnTheSharedPool()
+    {
+        var reader = new ReadWatcher("Extra");
+        Runtime.Scenes.AddToBuildList(reader);
+
+        var op = Runtime.Scenes.LoadSceneAsync("Extra", LoadSceneMode.Additive);
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            Frame();
+            return op.IsDone;
+        }, TimeSpan.FromSeconds(10)));
+
+        Assert.False(op.Failed);
+        Assert.False(reader.ReadOnPoolThread);
+    }
+
     [Fact]
     public void UnloadAsync_DestroysObjectsNextFrame_AndRaisesEvent()
     {
@@ -209,5 +227,24 @@ public sealed class SceneManagerTests : EngineTestBase
         Assert.Null(Runtime.Scenes.LoadScene("Nope"));
         Assert.True(LogSink.Contains("Scene 'Nope' is not in the build list."));
         Assert.True(Runtime.Scenes.LoadSceneAsync("Nope").Failed);
+    }
+
+    private sealed class ReadWatcher(string name) : ISceneSource
+    {
+        public bool? ReadOnPoolThread { get; private set; }
+
+        public string Name => name;
+
+        public string? Path => null;
+
+        public object? Prepare()
+        {
+            ReadOnPoolThread = Thread.CurrentThread.IsThreadPoolThread;
+            return null;
+        }
+
+        public void Populate(Runtime runtime, Scene scene, object? prepared)
+        {
+        }
     }
 }
