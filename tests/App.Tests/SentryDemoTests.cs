@@ -1,5 +1,7 @@
 using System.Numerics;
+using App.Demo;
 using App.Tests.Support;
+using CoreGame.Bodies;
 using Engine;
 using Engine.Console;
 using Engine.Diagnostics;
@@ -13,7 +15,8 @@ namespace App.Tests;
 
 /// <summary>
 /// The east island's sentry: it holds its post, turns to look at a player in its field of view, walks to the marked
-/// lookout and back when its designer event runs, on shortened paths, and the console's AI display names its state.
+/// lookout and back when its designer event runs, on shortened paths, and the console's AI display names its state. A
+/// hit's push moves it along the ground and stuns it, and its walk waits for both.
 /// </summary>
 public sealed class SentryDemoTests : DataDirGameRuntimeTestBase
 {
@@ -63,6 +66,71 @@ public sealed class SentryDemoTests : DataDirGameRuntimeTestBase
             Assert.DoesNotContain(lines, line => line.Contains("keeps its unshortened corridor", StringComparison.Ordinal));
         }
     }
+
+    [Fact]
+    public void AHitsPush_MovesTheWalkingSentryAlongTheGround_AndItsWalkWaitsForTheStunToEnd()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Frames(10);
+        GameObject sentry = GameObject.Find(Runtime, "East Sentry")!;
+        CharacterAIComponent ai = sentry.GetComponent<CharacterAIComponent>()!;
+        KnockbackOverrideComponent knockback = sentry.GetComponent<KnockbackOverrideComponent>()!;
+        DemoSentryWalker walker = sentry.GetComponent<DemoSentryWalker>()!;
+        Vector3 post = sentry.Transform.Position;
+
+        // Standing at its post the body neither sinks, drifts nor tips over.
+        Frames(60);
+        Assert.True(Vector3.Distance(post, sentry.Transform.Position) < 1e-3f, "the sentry drifted to " + sentry.Transform.Position);
+        Assert.True(Vector3.Dot(sentry.Transform.Up, Vector3.UnitY) > 0.9999f, "the sentry tipped over");
+
+        // A player near the post starts its patrol.
+        CharacterComponentBase player = Assert.Single(PlayerComponent.AllInstances).GetComponent<CharacterComponentBase>()!;
+        player.Teleport.RunLocal(post + new Vector3(-4f, 1f, 0f));
+        Assert.True(FramesUntil(() => ai.CurrentStateComponent is MoveToTargetState, 600), "the sentry never left its post");
+        Frames(20);
+
+        // Away from the crate stack beside its path, across its walk.
+        Vector3 side = Vector3.Normalize(Vector3.Cross(sentry.Transform.Forward, Vector3.UnitY) with { Y = 0f });
+        if (Vector3.Dot(side, GameObject.Find(Runtime, "Stack Crate 1")!.Transform.Position - sentry.Transform.Position) > 0f)
+        {
+            side = -side;
+        }
+
+        Vector3 start = sentry.Transform.Position;
+        Assert.True(knockback.TryAddKnockback(Push(side), false));
+        Assert.True(knockback.Stunned);
+        Frames(1);
+        Assert.True(knockback.model!.Animator!.GetCurrentAnimatorStateInfo(knockback.model.FullbodyActionLayer).IsName(KnockbackOverrideComponent.HitStunnedState));
+
+        // 0.25 s at 4 m/s, then a little more.
+        Frames(19);
+        Vector3 pushed = sentry.Transform.Position - start;
+        Assert.InRange(Vector3.Dot(pushed, side), 0.8f, 1.2f);
+        Assert.True(MathF.Abs(pushed.Y) < 1e-3f, "the push left the ground: " + pushed);
+        Assert.True(Horizontal(pushed - (side * Vector3.Dot(pushed, side))) < 0.05f, "the sentry walked while pushed: " + pushed);
+
+        // Pushed no longer, still stunned: it stands.
+        Assert.Empty(knockback.ActiveKnockbacks);
+        Vector3 stopped = sentry.Transform.Position;
+        Frames(20);
+        Assert.True(knockback.Stunned && walker.HeldByHit);
+        Assert.True(Vector3.Distance(stopped, sentry.Transform.Position) < 1e-3f, "the stunned sentry moved to " + sentry.Transform.Position);
+
+        Assert.True(FramesUntil(() => !knockback.Stunned, 30), "the stun never ended");
+        Assert.False(walker.HeldByHit);
+        Assert.IsType<MoveToTargetState>(ai.CurrentStateComponent);
+        Assert.True(FramesUntil(() => Horizontal(sentry.Transform.Position - stopped) > 0.3f, 60), "the sentry did not walk on");
+    }
+
+    /// <summary>A hit's push of 4 m/s for 0.25 s along <paramref name="direction"/>, with a 0.75 s stun.</summary>
+    internal static KnockbackOverrideProperties Push(Vector3 direction) => new()
+    {
+        VelocityOrForce = 4f,
+        Direction = direction,
+        KnockbackDuration = 0.25f,
+        ApplyHitstun = true,
+        HitstunDuration = 0.75f,
+    };
 
     private bool FramesUntil(Func<bool> done, int most)
     {

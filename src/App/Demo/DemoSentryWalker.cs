@@ -1,13 +1,16 @@
 using System.Numerics;
+using CoreGame.Bodies;
 using Engine;
 using Engine.Lifecycle;
+using Engine.Physics;
 using Services.Characters;
 
 namespace App.Demo;
 
 /// <summary>
 /// Walks the sentry where its mover points, on the ground plane, turning its body to the walking direction and its
-/// child "Head" to where its character looks. Every peer walks its own copy the same way from the same states.
+/// child "Head" to where its character looks. Every peer walks its own copy the same way from the same states. A hit's
+/// push moves the body instead and the walk waits for it and for the stun to end; every peer takes the same hit.
 /// </summary>
 [ExecutionOrder(15000)]
 public sealed class DemoSentryWalker : Component
@@ -22,17 +25,36 @@ public sealed class DemoSentryWalker : Component
     private CharacterUsePathfindingComponentBase? _mover;
     private CharacterComponentBase? _character;
     private Transform? _head;
+    private KnockbackOverrideComponent? _knockback;
+    private Rigidbody? _body;
 
     protected override void Awake()
     {
         _mover = GetComponent<CharacterUsePathfindingComponentBase>();
         _character = GetComponent<CharacterComponentBase>();
         _head = Transform.Find(HeadName);
+        _knockback = GetComponent<KnockbackOverrideComponent>();
+        _body = GetComponent<Rigidbody>();
     }
+
+    /// <summary>Whether a hit's push or stun holds the walk.</summary>
+    public bool HeldByHit => _knockback is { IsDestroyed: false } knockback
+        && (knockback.ActiveKnockbacks.Count > 0 || knockback.CurrentHitstun is not null);
 
     protected override void FixedUpdate()
     {
-        if (_mover is null || _mover.Event_ShouldDisablePathfinding.Value)
+        // The push set the body's velocity this step; once it is over the body stands where the push left it.
+        if (_knockback is { IsDestroyed: false } knockback && knockback.ActiveKnockbacks.Count > 0)
+        {
+            return;
+        }
+
+        if (_body is { IsDestroyed: false, IsKinematic: false } body && body.Velocity != Vector3.Zero)
+        {
+            body.Velocity = Vector3.Zero;
+        }
+
+        if (HeldByHit || _mover is null || _mover.Event_ShouldDisablePathfinding.Value)
         {
             return;
         }

@@ -1,0 +1,61 @@
+using CoreGame.Session;
+using NetVariables;
+
+namespace App.Tests.LateJoin;
+
+/// <summary>A host and a guest of the demo on one loopback hub, stepped together in frames of <see cref="LateJoinRun.Step"/>.</summary>
+public sealed class HostAndGuest : IDisposable
+{
+    private readonly LoopbackHub _hub;
+
+    public HostAndGuest(int hubSeed, int hostSeed, int guestSeed)
+    {
+        _hub = new LoopbackHub(new LoopbackHubOptions { Seed = hubSeed });
+        Host = new DemoPeer("host", hostSeed);
+        Guest = new DemoPeer("guest", guestSeed);
+    }
+
+    public DemoPeer Host { get; }
+
+    public DemoPeer Guest { get; }
+
+    /// <summary>Opens the host's room and runs frames until the guest has joined it with its player.</summary>
+    public void Join()
+    {
+        Host.Start(_hub);
+        Host.Run(() => Assert.True(Host.Transport.StartServer(false)));
+        Guest.Start(_hub);
+        Guest.Run(() => Assert.True(Guest.Transport.JoinOnlineRoom(new ServerInfo { ForNetworkingSystem = Guest.Transport })));
+        Until(() => Guest.Run(Joined), "the guest to join");
+    }
+
+    public bool OnBoth(Func<bool> check) => Host.Run(check) && Guest.Run(check);
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Host.Frame(LateJoinRun.Step);
+            Guest.Frame(LateJoinRun.Step);
+        }
+    }
+
+    public void Until(Func<bool> condition, string what)
+    {
+        for (int i = 0; i < 1200 && !condition(); i++)
+        {
+            Frames(1);
+        }
+
+        Assert.True(condition(), "waited in vain for " + what);
+    }
+
+    public void Dispose()
+    {
+        Guest.Dispose();
+        Host.Dispose();
+    }
+
+    private static bool Joined() => NetClient.LocalInstance?.ClientState.Value == ClientConnectedState.JoinedGameState
+        && !CoreGameStartupSystem.HasOrIsLoadingQueuedEvents && DemoScript.LocalPlayer() is not null;
+}
