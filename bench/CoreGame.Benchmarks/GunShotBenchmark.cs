@@ -24,8 +24,7 @@ public class GunShotBenchmark
 
     private static readonly Vector3 Direction = Vector3.UnitZ;
 
-    private Runtime _runtime = null!;
-    private RuntimeScope _scope;
+    private NetBenchRuntime _bench = null!;
     private MainHoldingItemComponent _hand = null!;
     private Projectile _template = null!;
     private List<Projectile>? _lastShot;
@@ -34,14 +33,7 @@ public class GunShotBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _runtime = new Runtime(new RuntimeOptions { Seed = 7 });
-        _scope = _runtime.Enter();
-        if (!TypeDataSettings.LoadedFirstTypeDatas)
-        {
-            _runtime.Content.Register(TypeDataSettings.PathInResources, Asset.Create<TypeDataSettings>());
-        }
-
-        new GameObject("startup").AddComponent<NetVariablesStartup>();
+        _bench = new NetBenchRuntime(7);
         new GameObject("saved game").AddComponent<SavedGameStateSystem>();
         var root = new GameObject("gunner");
         root.SetActive(false);
@@ -67,7 +59,7 @@ public class GunShotBenchmark
         _hand.HeldItem.SetValueLocal(gun);
         _hand.Event_ShotProjectiles.AddTarget(shot => _lastShot = shot);
         _from = _hand.GetShotPosition();
-        _runtime.RunFrame();
+        _bench.Runtime.RunFrame();
         if (BareShootProjectiles() != Pellets || ShootGunFromPositionBody() != Pellets)
         {
             throw new InvalidOperationException("A shot did not make its projectiles.");
@@ -77,8 +69,7 @@ public class GunShotBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        _scope.Dispose();
-        _runtime.Dispose();
+        _bench.Dispose();
     }
 
     [Benchmark(Baseline = true)]

@@ -27,20 +27,12 @@ public class HeldSettingsBenchmark
     private readonly HeldModelSettings[] _caches = new HeldModelSettings[Characters];
     private readonly HeldModelSettings[] _offCaches = new HeldModelSettings[Characters];
     private readonly PlainFactors[] _plain = new PlainFactors[Characters];
-    private Runtime _runtime = null!;
-    private RuntimeScope _scope;
+    private NetBenchRuntime _bench = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _runtime = new Runtime(new RuntimeOptions { Seed = 7 });
-        _scope = _runtime.Enter();
-        if (!TypeDataSettings.LoadedFirstTypeDatas)
-        {
-            _runtime.Content.Register(TypeDataSettings.PathInResources, Asset.Create<TypeDataSettings>());
-        }
-
-        new GameObject("startup").AddComponent<NetVariablesStartup>();
+        _bench = new NetBenchRuntime(7);
         for (int i = 0; i < Characters; i++)
         {
             var root = new GameObject("character " + i);
@@ -64,14 +56,13 @@ public class HeldSettingsBenchmark
             };
         }
 
-        _runtime.RunFrame();
+        _bench.Runtime.RunFrame();
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        _scope.Dispose();
-        _runtime.Dispose();
+        _bench.Dispose();
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Characters)]

@@ -29,17 +29,13 @@ public class ProjectileContactsBenchmark
     private readonly ProjectileDamageOnCollision[] _shots = new ProjectileDamageOnCollision[Contacts];
     private readonly Collider[] _crates = new Collider[Contacts];
     private readonly CoreHealthComponent[] _healths = new CoreHealthComponent[Contacts];
-    private Runtime _runtime = null!; // set in setup
-    private RuntimeScope _scope;
+    private NetBenchRuntime _bench = null!;
     private CoreCharacterComponent _owner = null!; // set in setup
 
     [GlobalSetup]
     public void Setup()
     {
-        _runtime = new Runtime(new RuntimeOptions { Clock = new ManualClock(), Seed = 7 });
-        _scope = _runtime.Enter();
-        _runtime.Content.Register(TypeDataSettings.PathInResources, Asset.Create<TypeDataSettings>());
-        new GameObject("startup").AddComponent<NetVariablesStartup>();
+        _bench = new NetBenchRuntime(7);
         new GameObject("health settings").AddComponent<HealthSettings>();
         Team players = Asset.Create<Team>("Players");
         Team monsters = Asset.Create<Team>("Monsters");
@@ -51,7 +47,7 @@ public class ProjectileContactsBenchmark
             _shots[i] = Shot(i);
         }
 
-        _runtime.RunFrame();
+        _bench.Runtime.RunFrame();
         DealDamageAndKnockback();
         if (_healths[0].CurrentHealth.Value != 999f)
         {
@@ -62,8 +58,7 @@ public class ProjectileContactsBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        _scope.Dispose();
-        _runtime.Dispose();
+        _bench.Dispose();
     }
 
     [Benchmark(Baseline = true)]
