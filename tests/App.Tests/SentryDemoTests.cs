@@ -126,8 +126,8 @@ public sealed class SentryDemoTests : DataDirGameRuntimeTestBase
         Assert.True(FramesUntil(() => Horizontal(sentry.Transform.Position - stopped) > 0.3f, 60), "the sentry did not walk on");
     }
 
-    // The ball covers 0.56 m a step; off the sentry's axis it is turned aside by its round collider within the step
-    // it lands in, on the axis it can land past the middle and come out behind.
+    // The ball covers 0.56 m a step, more than its own size: unswept, on the sentry's axis it would land past the
+    // middle and push the sentry back towards the shooter; off the axis it is turned aside within the step it lands in.
     [Theory]
     [InlineData(0.2f, 3f)]
     [InlineData(-0.2f, 3f)]
@@ -153,6 +153,7 @@ public sealed class SentryDemoTests : DataDirGameRuntimeTestBase
         Frames(20);
         Vector3 pushed = sentry.Transform.Position - post;
         Assert.True(Horizontal(pushed) > 0.05f && MathF.Abs(pushed.Y) < 1e-3f, "the sentry was not pushed along the ground: " + pushed);
+        Assert.True(pushed.X < 0f, "the sentry was pushed back towards the shooter: " + pushed);
     }
 
     /// <summary>A hit's push of 4 m/s for 0.25 s along <paramref name="direction"/>, with a 0.75 s stun.</summary>
