@@ -2,14 +2,18 @@ using System.Numerics;
 using App.Demo;
 using App.Tests.Support;
 using CoreGame.Bodies;
+using CoreGame.Items;
 using Engine;
 using Engine.Console;
 using Engine.Diagnostics;
+using Engine.Physics;
 using Engine.Rendering.Debugging;
 using NetVariables;
 using Services.Characters;
 using Services.Characters.AI;
 using Services.Characters.BasicAI;
+using Services.Characters.Projectiles;
+using Services.Inventory;
 
 namespace App.Tests;
 
@@ -120,6 +124,36 @@ public sealed class SentryDemoTests : DataDirGameRuntimeTestBase
         Assert.False(walker.HeldByHit);
         Assert.IsType<MoveToTargetState>(ai.CurrentStateComponent);
         Assert.True(FramesUntil(() => Horizontal(sentry.Transform.Position - stopped) > 0.3f, 60), "the sentry did not walk on");
+    }
+
+    // The ball covers 0.56 m a step, more than its own size: unswept, on the sentry's axis it would land past the
+    // middle and push the sentry back towards the shooter; off the axis it is turned aside within the step it lands in.
+    [Theory]
+    [InlineData(0.2f, 3f)]
+    [InlineData(-0.2f, 3f)]
+    [InlineData(0f, 3.28f)]
+    public void AFlintlockShot_AtTheStandingSentry_HitsIt_AndPushesAndStunsIt(float side, float distance)
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Frames(10);
+        GameObject sentry = GameObject.Find(Runtime, "East Sentry")!;
+        DemoHealth health = sentry.GetComponent<DemoHealth>()!;
+        KnockbackOverrideComponent knockback = sentry.GetComponent<KnockbackOverrideComponent>()!;
+        GameObject player = Assert.Single(PlayerComponent.AllInstances).GameObject;
+        var gun = (GunItem)AssetsSystem.GetAsset<InventoryItem>("Flintlock")!;
+        Vector3 middle = sentry.GetComponent<CapsuleCollider>()!.Bounds.Center;
+        Vector3 post = sentry.Transform.Position;
+
+        Projectile shot = Assert.Single(gun.Shoot(middle + new Vector3(distance, 0f, side), -Vector3.UnitX, player, checkForWall: false)!);
+        Frames(10);
+
+        Assert.InRange(health.CurrentHealth.Value, 300f - 6f, 300f - 4f);
+        Assert.False(shot.GameObject.ActiveSelf, "the shot flew on after its hit");
+        Assert.True(knockback.Stunned, "the hit did not stun the sentry");
+        Frames(20);
+        Vector3 pushed = sentry.Transform.Position - post;
+        Assert.True(Horizontal(pushed) > 0.05f && MathF.Abs(pushed.Y) < 1e-3f, "the sentry was not pushed along the ground: " + pushed);
+        Assert.True(pushed.X < 0f, "the sentry was pushed back towards the shooter: " + pushed);
     }
 
     /// <summary>A hit's push of 4 m/s for 0.25 s along <paramref name="direction"/>, with a 0.75 s stun.</summary>

@@ -187,6 +187,53 @@ public sealed partial class PhysicsWorldTests
         Assert.True(counters[0].Stays >= 20 * 50);
     }
 
+    // A 7.5 cm ball at 28 m/s covers 0.56 m a step. Aimed 0.2 m off the axis of a round target it lands deep inside
+    // it, is turned aside and has left again by the step's end; aimed at the axis it lands past the middle and comes
+    // out on the far side. Either way the shapes touched in that step.
+    [Theory]
+    [InlineData("static capsule", 0.2f, 3f)]
+    [InlineData("capsule, dynamic, upright and level", 0.2f, 3f)]
+    [InlineData("capsule, dynamic, upright and level", 0f, 3.28f)]
+    [InlineData("kinematic capsule", 0.2f, 3f)]
+    [InlineData("sphere, dynamic, upright and level", 0.2f, 3f)]
+    public void AFastBall_ThatTouchesARoundTargetWithinOneStep_IsReportedOnBothSides(string target, float side, float distance)
+    {
+        var go = new GameObject("target");
+        if (target.StartsWith("sphere", StringComparison.Ordinal))
+        {
+            go.AddComponent<SphereCollider>().Radius = 0.4f;
+        }
+        else
+        {
+            var capsule = go.AddComponent<CapsuleCollider>();
+            capsule.Radius = 0.4f;
+            capsule.Height = 1.5f;
+        }
+
+        if (!target.StartsWith("static", StringComparison.Ordinal))
+        {
+            var rb = go.AddComponent<Rigidbody>();
+            rb.Mass = 60f;
+            rb.UseGravity = false;
+            rb.IsKinematic = target.StartsWith("kinematic", StringComparison.Ordinal);
+            rb.Constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
+        }
+
+        var ball = Sphere("ball", new Vector3(distance, 0f, -side), 0.075f);
+        var ballBody = Body(ball, mass: 0.05f, gravity: false);
+        ballBody.Velocity = new Vector3(-28f, 0f, 0f);
+        var log = new List<string>();
+        Recorder(ball.GameObject, log);
+        Recorder(go, log);
+
+        Steps(15);
+
+        Assert.Equal(1, log.Count(l => l == "ball.CollisionEnter:target"));
+        Assert.Equal(1, log.Count(l => l == "target.CollisionEnter:ball"));
+        Assert.Equal(1, log.Count(l => l == "ball.CollisionExit:target"));
+        Assert.True(ball.Transform.Position.X > -5f || side == 0f, target + ": the ball was not turned aside, at " + ball.Transform.Position);
+    }
+
     private static EventRecorder Recorder(GameObject go, List<string> log)
     {
         var recorder = go.AddComponent<EventRecorder>();

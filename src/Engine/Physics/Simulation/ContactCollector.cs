@@ -7,6 +7,9 @@ namespace Engine.Physics.Simulation;
 /// <summary>Reads Jitter2's contacts after a step into collider pairs; removes contacts that the rules now forbid.</summary>
 internal static class ContactCollector
 {
+    // Bits 0-3: slots intact after the step; bits 4-7: slots the step's solver used.
+    private const uint SolvedOrIntact = ContactData.MaskContactAll | (ContactData.MaskContactAll << 4);
+
     public static void Collect(PhysicsWorld world, PairTracker tracker)
     {
         tracker.Begin();
@@ -51,7 +54,7 @@ internal static class ContactCollector
 
     private static void Add(PhysicsWorld world, PairTracker tracker, ref ContactData contact, bool quiet)
     {
-        if ((contact.UsageMask & ContactData.MaskContactAll) == 0)
+        if ((contact.UsageMask & SolvedOrIntact) == 0)
         {
             return;
         }
@@ -62,14 +65,50 @@ internal static class ContactCollector
             return;
         }
 
+        var usage = TouchedSlots(ref contact, Swept(first) || Swept(second));
+        if (usage == 0)
+        {
+            return;
+        }
+
         var relative = PreStepVelocity(second) - PreStepVelocity(first);
         var pair = tracker.Touch(first, second, quiet, relative, out var firstIsA);
         ref var body1 = ref contact.Body1.Data;
         ref var body2 = ref contact.Body2.Data;
-        AddPoint(tracker, pair, firstIsA, contact.UsageMask, ContactData.MaskContact0, ref contact.Contact0, ref body1, ref body2);
-        AddPoint(tracker, pair, firstIsA, contact.UsageMask, ContactData.MaskContact1, ref contact.Contact1, ref body1, ref body2);
-        AddPoint(tracker, pair, firstIsA, contact.UsageMask, ContactData.MaskContact2, ref contact.Contact2, ref body1, ref body2);
-        AddPoint(tracker, pair, firstIsA, contact.UsageMask, ContactData.MaskContact3, ref contact.Contact3, ref body1, ref body2);
+        AddPoint(tracker, pair, firstIsA, usage, ContactData.MaskContact0, ref contact.Contact0, ref body1, ref body2);
+        AddPoint(tracker, pair, firstIsA, usage, ContactData.MaskContact1, ref contact.Contact1, ref body1, ref body2);
+        AddPoint(tracker, pair, firstIsA, usage, ContactData.MaskContact2, ref contact.Contact2, ref body1, ref body2);
+        AddPoint(tracker, pair, firstIsA, usage, ContactData.MaskContact3, ref contact.Contact3, ref body1, ref body2);
+    }
+
+    /// <summary>
+    /// The slots that touched this step: those still intact, and those the solver used that broke as the bodies moved
+    /// apart within the step (Jitter2 keeps them in bits 4-7). A fast body glancing off a round shape, or one whose
+    /// overlap came out on the far side, touches only that way. A body swept continuously may be given a slot before
+    /// the shapes meet, so for it a broken slot counts only when it pushed.
+    /// </summary>
+    private static uint TouchedSlots(ref ContactData contact, bool swept)
+    {
+        var intact = contact.UsageMask & ContactData.MaskContactAll;
+        var broken = (contact.UsageMask >> 4) & ContactData.MaskContactAll & ~intact;
+        if (broken != 0 && swept)
+        {
+            broken &= Pushed(ref contact);
+        }
+
+        return intact | broken;
+    }
+
+    private static bool Swept(Collider c) => c.Owner?.Body?.Jitter.EnableCcd == true;
+
+    private static uint Pushed(ref ContactData contact)
+    {
+        var pushed = 0u;
+        pushed |= contact.Contact0.Impulse > 0f ? ContactData.MaskContact0 : 0u;
+        pushed |= contact.Contact1.Impulse > 0f ? ContactData.MaskContact1 : 0u;
+        pushed |= contact.Contact2.Impulse > 0f ? ContactData.MaskContact2 : 0u;
+        pushed |= contact.Contact3.Impulse > 0f ? ContactData.MaskContact3 : 0u;
+        return pushed;
     }
 
     private static void AddPoint(PairTracker tracker, int pair, bool firstIsA, uint usage, uint mask, ref ContactData.Contact c,
