@@ -226,6 +226,9 @@ public class CoreSceneSystem : NetVariablesSingleton<CoreSceneSystem>
         saveGameAfterSwitch = saveGameAfter;
         HoldGameStateDataOnAGuestUntilLoaded();
         QueuedLoadEventsSystem.Queue(RunDelayedEvents, "Running Events");
+        // A load of the target already under way here (an additional or open-world scene, an earlier switch) ends
+        // first, before the players are readied: the switch then loads the scene afresh in place of that copy.
+        QueuedLoadEventsSystem.QueueWaitForIfTrue(() => IsLoadingHere(scene), "Waiting for " + scene?.SceneName, SceneSystem.LoadStepMaxWaitSeconds);
         QueuedLoadEventsSystem.Queue(() => ClearPlayersAndStartSave(scene), "Clearing Players and Starting Save");
         QueuedLoadEventsSystem.QueueWaitForIfTrue(() => WaitForSave(static () => SavedGameStateSystem.IsSavingASync), "Saving", SaveWaitSeconds);
         QueuedLoadEventsSystem.Queue(() =>
@@ -275,6 +278,9 @@ public class CoreSceneSystem : NetVariablesSingleton<CoreSceneSystem>
             + ": it has authority over no level exit with that id", this);
         return false;
     }
+
+    private static bool IsLoadingHere(NetSceneAsset? scene) =>
+        scene is not null && SceneSystem.Instance is { } scenes && scenes.ToLoadScenes.Contains(scene.SceneName);
 
     private static void RunDelayedEvents() => GameEventSystem.Instance?.RunAllDelayedEvents();
 

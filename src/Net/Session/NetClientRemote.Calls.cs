@@ -50,7 +50,7 @@ public sealed partial class NetClientRemote
 
         if (callable is null)
         {
-            if (IsMissingReport(reference) || NetSavedScene.IsClockRequestForUnloadedScene(reference))
+            if (IsMissingReport(reference) || NetSavedScene.IsClockCallForUnloadedScene(reference))
             {
                 return NetReceiveOutcome.Ignored;
             }

@@ -9,11 +9,16 @@ namespace App.Tests.LateJoin;
 
 /// <summary>
 /// One peer of the late-join runs: the demo game started in its own runtime on the shipped content and a manual clock,
-/// online through a loopback hub instead of the lobby transport; it keeps every warning and error it logs.
+/// online through a loopback hub instead of the lobby transport; it keeps every warning and error it logs, and its
+/// latest lines about scenes.
 /// </summary>
 public sealed class DemoPeer : IDisposable, ILogListener
 {
+    /// <summary>How many of the latest lines about scenes a peer keeps, for a failure to show.</summary>
+    public const int SceneLinesKept = 40;
+
     private readonly List<LogEntry> _logged = new();
+    private readonly Queue<string> _sceneLines = new();
     private readonly string _dataDir;
     private bool _disposed;
 
@@ -77,6 +82,11 @@ public sealed class DemoPeer : IDisposable, ILogListener
 
     public void OnLog(in LogEntry entry)
     {
+        if (IsAboutScenes(entry.Message))
+        {
+            KeepSceneLine(entry);
+        }
+
         if (entry.Level < LogLevel.Warning)
         {
             return;
@@ -94,6 +104,34 @@ public sealed class DemoPeer : IDisposable, ILogListener
         lock (_logged)
         {
             return new List<LogEntry>(_logged);
+        }
+    }
+
+    /// <summary>The latest lines about scenes, oldest first, each with this peer's clock and its level.</summary>
+    public List<string> SceneLines()
+    {
+        lock (_sceneLines)
+        {
+            return new List<string>(_sceneLines);
+        }
+    }
+
+    // The loading queue's own progress lines name its steps and would crowd out the loads themselves.
+    private static bool IsAboutScenes(string message) => message.Contains("scene", StringComparison.OrdinalIgnoreCase)
+        && !message.Contains("Load Event", StringComparison.Ordinal)
+        && !message.StartsWith("Finished WaitForIfTrue", StringComparison.Ordinal);
+
+    private void KeepSceneLine(in LogEntry entry)
+    {
+        string line = Clock.Seconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s " + entry.Level
+            + ": " + entry.Message;
+        lock (_sceneLines)
+        {
+            _sceneLines.Enqueue(line);
+            if (_sceneLines.Count > SceneLinesKept)
+            {
+                _sceneLines.Dequeue();
+            }
         }
     }
 

@@ -208,7 +208,17 @@ public sealed class LateJoinRun : IDisposable
 
         var text = new StringBuilder(at).Append(": ").Append(problems.Count).Append(" differences\n");
         problems.ForEach(problem => text.Append("  ").Append(problem).Append('\n'));
+        AppendSceneLines(text, _host, 0);
+        AppendSceneLines(text, _guest, _moment);
         return text.ToString();
+    }
+
+    // What loaded or unloaded which scene, and when in the script: the guest's clock started at the join moment.
+    private static void AppendSceneLines(StringBuilder text, DemoPeer peer, double clockStart)
+    {
+        text.Append("  last scene lines of the ").Append(peer).Append(" (its clock starts at ")
+            .Append(clockStart.ToString("0.##", CultureInfo.InvariantCulture)).Append(" s of the script):\n");
+        peer.SceneLines().ForEach(line => text.Append("    ").Append(line).Append('\n'));
     }
 
     // The world's differences, then every "Cant find Net Method" line and every error either peer logged.

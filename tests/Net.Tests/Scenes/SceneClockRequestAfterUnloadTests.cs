@@ -6,7 +6,8 @@ namespace Net.Tests.Scenes;
 
 /// <summary>
 /// Three peers hold the island and the cove; a guest asks the host for the cove's clock after the host has unloaded
-/// the cove: with synced scene lists, while its list still shows the host in the cove; without, as it always may.
+/// the cove: with synced scene lists, while its list still shows the host in the cove; without, as it always may. And
+/// the other way round: the host's answer reaches a guest that has left the cove since it asked.
 /// </summary>
 public sealed class SceneClockRequestAfterUnloadTests
 {
@@ -39,6 +40,41 @@ public sealed class SceneClockRequestAfterUnloadTests
         scenes.Peers.Frames(2);
         asker.Run(() => CoveScene()!.CheckToGetUpdatedTime());
         scenes.Peers.Frames(10);
+        scenes.Peers.Hub.KeepBack = null;
+        scenes.Peers.Hub.ReleaseKeptBack();
+        scenes.Peers.Frames(30);
+
+        foreach (LoopbackPeer peer in scenes.All)
+        {
+            Assert.False(peer.Log.Contains(Missing));
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AClockAnswerForASceneTheGuestHasJustUnloaded_IsDroppedWithoutAWarning(bool syncScenes)
+    {
+        using var scenes = new ScenePeers(guests: 2, syncScenes: syncScenes);
+        scenes.AddScene("Island");
+        scenes.AddScene("Cove");
+        foreach (LoopbackPeer peer in scenes.All)
+        {
+            scenes.Load(peer, "Island");
+            scenes.Load(peer, "Cove");
+        }
+
+        scenes.Peers.Frames(90);
+        LoopbackPeer asker = scenes.Peers.Guests[0];
+        int askerPeer = asker.Transport.Peer;
+        int hostPeer = scenes.Host.Transport.Peer;
+
+        // The request is still on its way when the guest leaves the cove, so the host's answer finds the cove gone.
+        scenes.Peers.Hub.KeepBack = (from, to, _, _) => from == askerPeer && to == hostPeer;
+        asker.Run(() => CoveScene()!.CheckToGetUpdatedTime());
+        scenes.Peers.Frames(2);
+        asker.Run(() => SceneSystem.Instance!.UnloadSceneAsync(ScenePeers.Asset("Cove").LastLoadedScene!, false, false));
+        scenes.FramesUntil(asker, () => Engine.Runtime.Current.Scenes.GetSceneByName("Cove") is null);
         scenes.Peers.Hub.KeepBack = null;
         scenes.Peers.Hub.ReleaseKeptBack();
         scenes.Peers.Frames(30);

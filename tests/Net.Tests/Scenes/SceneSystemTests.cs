@@ -41,6 +41,24 @@ public sealed class SceneSystemTests : EngineTestBase
     }
 
     [Fact]
+    public void SingleLoad_OfALoadedName_ReplacesThatCopy()
+    {
+        NetSceneAsset forest = SceneBuilds.Add("Forest", saved: false);
+        system.LoadSceneASync(forest, LoadSceneMode.Single, false, false);
+        SceneWaits.FramesUntil(() => Frame(), () => forest.LoadState == SceneLoadState.Loaded);
+        Scene first = forest.LastLoadedScene!;
+
+        system.LoadSceneASync(forest, LoadSceneMode.Single, false, false);
+        SceneWaits.FramesUntil(() => Frame(), () => forest.LoadState == SceneLoadState.Loaded && !system.ToLoadScenes.Contains("Forest"));
+
+        Scene second = Assert.Single(Runtime.Scenes.LoadedScenes);
+        Assert.NotSame(first, second);
+        Assert.False(first.IsLoaded);
+        Assert.Same(second, forest.LastLoadedScene);
+        Assert.Same(second, system.LoadedScenes["Forest"]);
+    }
+
+    [Fact]
     public void LoadOfASceneNotInTheBuild_IsReported_AndLeavesNothingQueued()
     {
         NetSceneAsset nowhere = Asset.Create<NetSceneAsset>("Nowhere");

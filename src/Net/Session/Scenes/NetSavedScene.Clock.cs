@@ -54,10 +54,11 @@ public partial class NetSavedScene
         || (NetClientScenes.Of(master) is { } lists && lists.FinishedLoadedScenes.Contains(SceneAsset));
 
     /// <summary>
-    /// Whether <paramref name="reference"/> is a scene-clock request for a scene this peer had and has unloaded: a
-    /// guest may ask just before it learns the scene is gone, which is no fault.
+    /// Whether <paramref name="reference"/> is a scene-clock request or answer for a scene this peer had and has
+    /// unloaded: a guest may ask just before it learns the scene is gone, and the host's answer may reach a guest that
+    /// has left the scene meanwhile (one that joined just as the host took everyone through a door); neither is a fault.
     /// </summary>
-    internal static bool IsClockRequestForUnloadedScene(in NetVariableNetworkReference reference) =>
+    internal static bool IsClockCallForUnloadedScene(in NetVariableNetworkReference reference) =>
         reference.Location == SaveLocation.NetGameObject && reference.OnID != 0
         && ScenesSessionState.Current.UnloadedSceneClocks.Contains((reference.OnID, reference.Member));
 
@@ -73,18 +74,20 @@ public partial class NetSavedScene
 
     private void RememberUnloadedClock()
     {
-        if (clockObjectId == 0 || GetUpdatedTime.MemberInfo is not { } member)
+        if (clockObjectId == 0 || GetUpdatedTime.MemberInfo is not { } request
+            || UpdateTimeFromClientAuthority.MemberInfo is not { } answer)
         {
             return;
         }
 
         HashSet<(int, int)> unloaded = ScenesSessionState.Of(Runtime).UnloadedSceneClocks;
-        if (unloaded.Count >= ScenesSessionState.MaxUnloadedSceneClocks)
+        if (unloaded.Count >= ScenesSessionState.MaxUnloadedSceneClocks - 1)
         {
             unloaded.Clear();
         }
 
-        unloaded.Add((clockObjectId, member.NameNum));
+        unloaded.Add((clockObjectId, request.NameNum));
+        unloaded.Add((clockObjectId, answer.NameNum));
     }
 
     private void GetUpdatedTime_Called()

@@ -108,8 +108,9 @@ public class SceneSystem : NetVariablesSingleton<SceneSystem>
         LoadSceneASync(NetSceneAsset.GetNetSceneAssetFromScene(sceneName, true), mode, true, checkToWaitForRemoteChangesForActivation);
 
     /// <summary>
-    /// Starts one asynchronous load with activation held back. A name already queued or loaded is refused with an
-    /// error; an additive load brings its static scene first.
+    /// Starts one asynchronous load with activation held back. A name already queued, or loaded when the load is
+    /// additive, is refused with an error; a single load of a loaded name replaces that copy. An additive load brings
+    /// its static scene first.
     /// </summary>
     public void LoadSceneASync(
         NetSceneAsset? scene, LoadSceneMode mode, bool addAsLoadingEvent, bool checkToWaitForRemoteChangesForActivation,
@@ -130,8 +131,14 @@ public class SceneSystem : NetVariablesSingleton<SceneSystem>
 
         if (loadedScenes.ContainsKey(name))
         {
-            Runtime.Log.Error("SceneSystem already loaded scene: " + name, scene);
-            return;
+            if (mode != LoadSceneMode.Single)
+            {
+                Runtime.Log.Error("SceneSystem already loaded scene: " + name, scene);
+                return;
+            }
+
+            // A single load replaces every loaded scene, its own loaded copy as well: that copy goes like the others.
+            Runtime.Log.Info("SceneSystem loads scene again in place of its loaded copy: " + name, scene);
         }
 
         if (mode == LoadSceneMode.Additive && scene.StaticScene is { } staticScene && !IsSceneLoadedOrToLoad(staticScene.SceneName))

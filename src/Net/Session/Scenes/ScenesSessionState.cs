@@ -32,10 +32,10 @@ internal sealed class ScenesSessionState
 
     public bool LogSceneControlling { get; set; }
 
-    /// <summary>The most unloaded scenes whose clock requests are still recognised; beyond it the record starts afresh.</summary>
+    /// <summary>The most clock calls of unloaded scenes still recognised; beyond it the record starts afresh.</summary>
     public const int MaxUnloadedSceneClocks = 256;
 
-    /// <summary>The object id and request member of each saved scene this peer unloaded, for late clock requests.</summary>
+    /// <summary>The object id and clock request and answer members of each saved scene this peer unloaded, for late clock calls.</summary>
     public HashSet<(int Id, int Member)> UnloadedSceneClocks { get; } = new();
 
     public static ScenesSessionState Of(Runtime runtime) => runtime.GetOrCreateService(static _ => new ScenesSessionState());
