@@ -4,7 +4,7 @@ using NetVariables;
 namespace CoreGame.Bodies;
 
 /// <summary>A character that walks: whether it sprints, and the velocity its last movement step aimed at.</summary>
-public class WalkerCharacterComponent : CoreCharacterComponent
+public partial class WalkerCharacterComponent : CoreCharacterComponent
 {
     public BoolVariable IsSprinting { get; } = new(false);
 
