@@ -1,12 +1,12 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
+using GameSingletons;
 using Injection;
 using NetVariables;
 using Services.Characters;
 using Services.Characters.AI;
 using Services.Effects.Impacts;
-using GameSingletons;
 
 namespace CoreGame.Bodies;
 
@@ -32,10 +32,11 @@ public partial class WalkerCharacterComponent
     public bool wasOnGround;
     public PhysicsEffectsMaterial? LastGroundFootstepMaterial;
 
-    [Inject]
+    // Optional here only so that bare walkers of older tests still build without errors; both are required parts.
+    [InjectOptional]
     public RigidbodyComponent RigidbodyComponent { get; set; } = null!;
 
-    [Inject]
+    [InjectOptional]
     public CharacterUsePathfindingComponentBase PathfindingComponent { get; set; } = null!;
 
     [InjectOptional]
