@@ -15,6 +15,14 @@ public class AnimatedHumanoidSettings : GameSingleton<AnimatedHumanoidSettings>
     public const float DefaultGroundStickyEffect = 35f;
     public const float DefaultHighSlopePushDown = 50f;
     public const float DefaultExplosionForceInAirTime = 0.5f;
+    public const float DefaultMinTimeAfterAwakeToBeInAir = 1f;
+    public const float DefaultMinVerticalVelocityToBeOnGround = 0.001f;
+    public const float DefaultStationaryMaxSpeed = 1f;
+    public const float DefaultMinTargetVelocityToSetBodyDirection = 1f;
+    public const float DefaultTurnSpeedInAir = 20f;
+    public const float DefaultTurnSpeedAnimationMovement = 20f;
+    public const float DefaultRotateBodyToLookAngle = 90f;
+    public const float DefaultRotateBodyToLookAngleInAnimation = 30f;
 
     public bool MoveHoldableToHeldCenterOnDropClimbing = true;
 
@@ -24,10 +32,6 @@ public class AnimatedHumanoidSettings : GameSingleton<AnimatedHumanoidSettings>
     /// <summary>Degrees; below this a slope is walkable, above it the body is pushed down.</summary>
     public float MaxSlopeProjectAngle = DefaultMaxSlopeProjectAngle;
 
-    public float StationaryMaxSpeed = 1f;
-    public float MinTargetVelocityToSetBodyDirection = 1f;
-    public float TurnSpeedInAir = 20f;
-    public float TurnSpeedAnimationMovement = 20f;
 
     /// <summary>Units per second per second pressing a body into a walkable slope.</summary>
     public float GroundStickyEffect = DefaultGroundStickyEffect;
@@ -41,15 +45,35 @@ public class AnimatedHumanoidSettings : GameSingleton<AnimatedHumanoidSettings>
     public float ExplosionForceInAirTime = DefaultExplosionForceInAirTime;
 
     public float DestroyRagdollTime = 10f;
-    public float RotateBodyToLookAngle = 90f;
-    public float RotateBodyToLookAngleInAnimation = 30f;
     public float RotateBodyToLookAngleGun = 45f;
     public float RotateBodyToLookAngleMelee = 45f;
-    public float MinVerticalVelocityToBeOnGround = 0.001f;
-    public float MinTimeAfterAwakeToBeInAir = 1f;
     public float WaitToReloadTime = 0.25f;
     public bool DefaultToHoldingObjectsCenterOfMass;
     public Vector3 DefaultHoldObjectAngle = new(0f, 0f, -90f);
     public float DamageToHitReaction = 0.25f;
     public float DamageToHitReactionMax = 10f;
+
+    /// <summary>Seconds after a walker's first frame during which a missing ground does not make it airborne.</summary>
+    public float MinTimeAfterAwakeToBeInAir = DefaultMinTimeAfterAwakeToBeInAir;
+
+    /// <summary>An airborne walker lands only while its upward speed (units per second) is below this.</summary>
+    public float MinVerticalVelocityToBeOnGround = DefaultMinVerticalVelocityToBeOnGround;
+
+    /// <summary>Below this target speed (units per second) the body counts as standing.</summary>
+    public float StationaryMaxSpeed = DefaultStationaryMaxSpeed;
+
+    /// <summary>Below this target speed a path-following AI does not turn toward its movement.</summary>
+    public float MinTargetVelocityToSetBodyDirection = DefaultMinTargetVelocityToSetBodyDirection;
+
+    /// <summary>Turn rate factor while knocked through the air.</summary>
+    public float TurnSpeedInAir = DefaultTurnSpeedInAir;
+
+    /// <summary>Turn rate factor while an animation carries the body.</summary>
+    public float TurnSpeedAnimationMovement = DefaultTurnSpeedAnimationMovement;
+
+    /// <summary>Degrees between body and look beyond which a standing body turns to the look direction.</summary>
+    public float RotateBodyToLookAngle = DefaultRotateBodyToLookAngle;
+
+    /// <summary>The same during a playable animation whose own angle is 0.</summary>
+    public float RotateBodyToLookAngleInAnimation = DefaultRotateBodyToLookAngleInAnimation;
 }

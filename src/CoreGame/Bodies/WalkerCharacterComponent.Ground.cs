@@ -15,7 +15,11 @@ public partial class WalkerCharacterComponent
     /// </summary>
     public virtual void UpdateOnGround()
     {
-        Rigidbody body = Rigidbody;
+        if (Rigidbody is not { } body)
+        {
+            return;
+        }
+
         body.UseGravity = ShouldUseGravity;
         if (FlyMode || IsHovercraftFlying || IsClimbingLadderOrSurface || IsInSeat || IsFollowingTrajectory || IsInWater)
         {

@@ -7,6 +7,38 @@ namespace CoreGame.Bodies;
 // Body turning: upright along the vertical, then toward where the body should face.
 public partial class WalkerCharacterComponent
 {
+    public override Vector3 DesiredBodyDirection => desiredBodyDir;
+
+    public virtual bool NoBodyRotation =>
+        IsFollowingTrajectory || IsClimbingLadderOrSurface || IsHeldByHolder || InSeat is { AllowRiderBodyRotationInSeat: false };
+
+    public virtual float GetRotateBodyToLookAngle()
+    {
+        float standing = AnimatedHumanoidSettings.Instance?.RotateBodyToLookAngle ?? AnimatedHumanoidSettings.DefaultRotateBodyToLookAngle;
+        if (modelInterface?.Model?.InPlayableAnimation is { } playing)
+        {
+            return playing.SetRotateBodyToLookAngle != 0f ? playing.SetRotateBodyToLookAngle
+                : AnimatedHumanoidSettings.Instance?.RotateBodyToLookAngleInAnimation ?? AnimatedHumanoidSettings.DefaultRotateBodyToLookAngleInAnimation;
+        }
+
+        return standing;
+    }
+
+    public override void OverrideBodyDirection(Vector3 direction, bool immediate = false, bool extractHorizontal = true)
+    {
+        if (extractHorizontal)
+        {
+            direction -= Vector3.Dot(direction, VerticalDirection) * VerticalDirection;
+        }
+
+        overrideNextBodyDir = true;
+        desiredBodyDir = VectorMath.NormalizeOrZero(direction);
+        if (immediate && direction.LengthSquared() >= 9.9999994e-11f)
+        {
+            Transform.Rotation = EngineMath.LookRotation(direction, VerticalDirection);
+        }
+    }
+
     /// <summary>
     /// The body's turn of one physics step: stands it up along the vertical direction, picks the direction it
     /// should face and turns part of the way there, fast when far off and slowing near it.
@@ -101,7 +133,7 @@ public partial class WalkerCharacterComponent
 
         if (InAir.Value && !InAirMovement)
         {
-            Vector3 heading = WalkerBodyMath.IsZero(InAirDirection) ? VectorMath.NormalizeOrZero(Rigidbody.Velocity) : InAirDirection;
+            Vector3 heading = WalkerBodyMath.IsZero(InAirDirection) ? VectorMath.NormalizeOrZero(Rigidbody?.Velocity ?? Vector3.Zero) : InAirDirection;
             heading = WalkerBodyMath.RemoveAlong(heading, up);
             PlayingAnimationOverrideMoveDirection = heading;
             desiredBodyDir = heading;

@@ -231,6 +231,8 @@ public partial class WalkerCharacterComponent : CoreCharacterComponent, Controll
         UpdateBodyRotation();
     }
 
+    protected override void Update() => DrawGroundMaterialLabel();
+
     protected override void InitializeComponent()
     {
         base.InitializeComponent();
