@@ -1,7 +1,9 @@
 using CoreGame.Bodies;
 using CoreGame.Session;
 using Engine;
+using Engine.Physics;
 using NetVariables;
+using Services.Characters;
 
 namespace CoreGame.Tests.Bodies;
 
@@ -194,9 +196,13 @@ public sealed class StaminaEnergyComponentTests : EngineTestBase
 
     private static (StaminaEnergyComponent Stamina, WalkerCharacterComponent Walker) Hero(bool humanoid = true)
     {
+        // A kinematic body is not probed: the tests set its air state themselves.
         var root = new GameObject("Hero");
         root.SetActive(false);
+        root.AddComponent<Rigidbody>().IsKinematic = true;
+        root.AddComponent<CharacterBasicPathfindingComponent>();
         WalkerCharacterComponent walker = root.AddComponent<WalkerCharacterComponent>();
+        walker.wasOnGround = true;
         if (humanoid)
         {
             root.AddComponent<AnimatedHumanoidComponent>();

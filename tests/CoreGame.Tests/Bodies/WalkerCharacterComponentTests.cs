@@ -179,8 +179,9 @@ public sealed class WalkerCharacterComponentTests : EngineTestBase
     [InlineData(8f, 8f)]
     public void GrappleInput_AddsAtMostItsAcceleration_AndNothingWhenAlreadyFaster(float startSpeed, float atMost)
     {
+        // High above the floor: the walker's own step turns gravity on, and no ground rubs the push away.
         (WalkerCharacterComponent walker, Rigidbody body, _) = Walker(root => root.AddComponent<Grapple>());
-        body.UseGravity = false;
+        body.Position += new Vector3(0f, 20f, 0f);
         body.Velocity = new Vector3(startSpeed, 0f, 0f);
 
         walker.ApplyGrappleMoveInput(new Vector3(5f, 3f, 0f));
@@ -188,7 +189,7 @@ public sealed class WalkerCharacterComponentTests : EngineTestBase
 
         float expected = MathF.Min(atMost, startSpeed + (walker.GrappleMoveAcceleration * Step));
         Assert.Equal(expected, body.Velocity.X, 3);
-        Assert.Equal(0f, body.Velocity.Y, 3);
+        Assert.True(body.Velocity.Y <= 1e-3f, "the grapple input pushed the body up: " + body.Velocity);
     }
 
     [Fact]
