@@ -9,9 +9,9 @@ internal sealed class NetBenchRuntime : IDisposable
 {
     private RuntimeScope _scope;
 
-    public NetBenchRuntime(int seed)
+    public NetBenchRuntime(int seed, Engine.Timing.IClock? clock = null)
     {
-        Runtime = new Runtime(new RuntimeOptions { Seed = seed });
+        Runtime = new Runtime(clock is null ? new RuntimeOptions { Seed = seed } : new RuntimeOptions { Seed = seed, Clock = clock });
         _scope = Runtime.Enter();
         if (!TypeDataSettings.LoadedFirstTypeDatas)
         {

@@ -28,12 +28,12 @@ internal static class DemoPlayerHud
     private static readonly Color PipRed = new(220, 50, 60);
     private static readonly Color Dark = new(20, 20, 28, 220);
 
-    /// <summary>The player's HUD, stamina and the hand holding its coconut.</summary>
+    /// <summary>The player's HUD, stamina with the sprint that spends it, and the hand holding its coconut.</summary>
     public static void AddTo(GameObject playerRoot)
     {
         StaminaEnergyComponent stamina = playerRoot.AddComponent<StaminaEnergyComponent>();
-        stamina.HudFadeOnFull = false;
         stamina.HudPrompt = "Stamina";
+        playerRoot.AddComponent<PlayerSprint>();
         DemoHand hand = playerRoot.AddComponent<DemoHand>();
         var coconut = new GameObject("Coconut in hand");
         coconut.Transform.SetParent(playerRoot.Transform, false);

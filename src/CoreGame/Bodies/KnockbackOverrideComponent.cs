@@ -14,6 +14,7 @@ namespace CoreGame.Bodies;
 /// nothing here is sent; timers run on the saved-game clock. Only the strongest push acts. Each physics step ends an
 /// expired stun and, for a body that is not kinematic, sets its velocity to the push. Main thread only.
 /// </summary>
+[Engine.Lifecycle.ExecutionOrder(BodyExecutionOrder.Knockback)]
 [RequireComponent(typeof(RigidbodyComponent))]
 public class KnockbackOverrideComponent : NetComponentSaved
 {

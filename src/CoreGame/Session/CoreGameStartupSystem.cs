@@ -53,6 +53,7 @@ public class CoreGameStartupSystem : GameSingleton<CoreGameStartupSystem>
         typeof(CrossPlaySettingsSystem),
         typeof(CoreSceneSystem),
         typeof(CoreGameLayerSettings),
+        typeof(Bodies.AnimatedHumanoidSettings),
         typeof(CoreGameSettings),
         typeof(CoreGamePhysicsSettings),
         typeof(CoreGamePlayerSettings),

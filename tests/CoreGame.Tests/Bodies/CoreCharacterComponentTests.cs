@@ -156,6 +156,7 @@ public sealed class CoreCharacterComponentTests : EngineTestBase
     {
         var target = new GameObject("target");
         target.SetActive(false);
+        target.AddComponent<CharacterBasicPathfindingComponent>();
         WalkerCharacterComponent walker = target.AddComponent<WalkerCharacterComponent>();
         DontAttackWhileInAirComponent marker = target.AddComponent<DontAttackWhileInAirComponent>();
         target.SetActive(true);

@@ -99,6 +99,7 @@ public sealed class PlayerHealthHudTests : HudTestBase
     {
         (PlayerHUDEnergyBar bar, CorePlayerComponent player) = EnergyBar();
         StaminaEnergyComponent energy = player.GameObject.AddComponent<StaminaEnergyComponent>();
+        energy.HudFadeOnFull = true;
         energy.CurrentEnergy.SetValueLocal(50f);
         bar.UpdatePlayerComponent(player.PlayerComponent);
         energy.CurrentEnergy.SetValueLocal(100f);

@@ -21,9 +21,10 @@ public sealed class LocalPlayerRig : IDisposable
 {
     private static int _nextSeatId = 910000;
 
-    public LocalPlayerRig(int guests = 0, Action<GameObject>? addPlayerParts = null, bool addMainHand = true)
+    public LocalPlayerRig(int guests = 0, Action<GameObject>? addPlayerParts = null, bool addMainHand = true,
+        Action<GameObject>? addCharacterParts = null)
     {
-        Room = new PlayerRoom(guests, addPlayerParts: root =>
+        Room = new PlayerRoom(guests, addCharacterParts: addCharacterParts, addPlayerParts: root =>
         {
             root.AddComponent<PlayerIsoLookComponent>().DefaultFaceMoveDirection = false;
             root.AddComponent<PlayerLockOnComponent>();

@@ -19,11 +19,15 @@ public sealed class PlayerRoom : IDisposable
     private readonly HashSet<CoreGamePeer> _gone = new();
 
     private readonly Action<GameObject>? _addPlayerParts;
+    private readonly Action<GameObject>? _addCharacterParts;
 
-    public PlayerRoom(int guests, bool checkMissingPlayers = true, Action<GameObject>? addPlayerParts = null)
+    // addCharacterParts runs before the parts that need a character, so that it may add its own kind.
+    public PlayerRoom(int guests, bool checkMissingPlayers = true, Action<GameObject>? addPlayerParts = null,
+        Action<GameObject>? addCharacterParts = null)
     {
         CheckMissingPlayers = checkMissingPlayers;
         _addPlayerParts = addPlayerParts;
+        _addCharacterParts = addCharacterParts;
         Host = Add("host");
         Host.Run(() => Assert.True(Host.Transport.StartServer(false)));
         for (int i = 0; i < guests; i++)
@@ -181,6 +185,7 @@ public sealed class PlayerRoom : IDisposable
         {
             root.AddComponent<PlayerComponent>();
             root.AddComponent<CoreHealthComponent>().CurrentHealth.SetValueLocal(10f);
+            _addCharacterParts?.Invoke(root);
             root.AddComponent<CorePlayerComponent>();
             _addPlayerParts?.Invoke(root);
         });
