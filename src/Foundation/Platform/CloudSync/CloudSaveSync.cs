@@ -109,7 +109,7 @@ public sealed partial class CloudSaveSync
     /// <summary>Diagnostics: the local files read for hashing since creation.</summary>
     internal long HashReadCount { get; private set; }
 
-    /// <summary>Diagnostics: whether a run's file work is under way on a worker.</summary>
+    /// <summary>Diagnostics: whether a run's file work is under way on a worker, its result not yet handed on.</summary>
     internal bool IsWorkerBusy => Volatile.Read(ref _workersBusy) != 0;
 
     /// <summary>Diagnostics: the local files read and hashed on the main thread since creation.</summary>
@@ -532,20 +532,35 @@ public sealed partial class CloudSaveSync
     }
 
     // The run awaits the result through the main-thread context, so it goes on in the frame after the work ends.
+    // The worker counts as busy until it has handed the result on: completing the task posts the run's
+    // continuation (or runs a waiter without a context), so once the count drops the next frame takes the result.
     private Task<T> OnWorker<T>(Func<T> work)
     {
+        var result = new TaskCompletionSource<T>();
         Interlocked.Increment(ref _workersBusy);
-        return Task.Run(() =>
+        _ = Task.Run(() =>
         {
             try
             {
-                return work();
+                T value;
+                try
+                {
+                    value = work();
+                }
+                catch (Exception ex)
+                {
+                    result.SetException(ex);
+                    return;
+                }
+
+                result.SetResult(value);
             }
             finally
             {
                 Interlocked.Decrement(ref _workersBusy);
             }
         });
+        return result.Task;
     }
 
     private void CountIfMainThread()

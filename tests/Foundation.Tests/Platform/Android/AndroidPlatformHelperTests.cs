@@ -31,10 +31,57 @@ public sealed class AndroidPlatformHelperTests : PlatformTestBase
         for (var t = 0.0; t < seconds; t += step)
         {
             Frame(step);
-            // The cloud's file work and the sync's hashing run on workers; each frame lets what it started end.
-            Assert.True(SpinWait.SpinUntil(
-                () => !_cloud.IsWorkerBusy && AndroidPlatformHelper.SaveCloudSync?.IsWorkerBusy != true,
-                TimeSpan.FromSeconds(30)), "the file work did not end");
+            SettleWorkers();
+        }
+    }
+
+    // The cloud's file work and the sync's hashing run on workers; each frame lets what it started end.
+    private void SettleWorkers() =>
+        Assert.True(SpinWait.SpinUntil(
+            () => !_cloud.IsWorkerBusy && AndroidPlatformHelper.SaveCloudSync?.IsWorkerBusy != true,
+            TimeSpan.FromSeconds(30)), "the file work did not end");
+
+    /// <summary>
+    /// Runs frames of <paramref name="runtime"/> (the test's when null), at least one, until <paramref name="run"/>
+    /// ends: the start-up's awaits go on only in frames, some after a worker's answer. Fails within 10 s of frames,
+    /// short of every start-up time limit, instead of waiting forever.
+    /// </summary>
+    private Task Finish(Task run, Engine.Runtime? runtime = null)
+    {
+        runtime ??= Runtime;
+        for (var i = 0; i < 600; i++)
+        {
+            Clock.Advance(1.0 / 60.0);
+            runtime.RunFrame();
+            SettleWorkers();
+            if (run.IsCompleted)
+            {
+                break;
+            }
+        }
+
+        return Ended(run);
+    }
+
+    // Awaiting an unfinished start-up would wait forever: only frames move it on.
+    private static Task Ended(Task run)
+    {
+        Assert.True(run.IsCompleted, "the start-up routine did not end");
+        return run;
+    }
+
+    // As the load hook starts it: on the runtime's main-thread context, so its awaits continue in that runtime's frames.
+    private static Task StartOn(Engine.Runtime runtime, Func<Task> start)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(runtime.Dispatcher);
+        try
+        {
+            return start();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
         }
     }
 
@@ -43,7 +90,7 @@ public sealed class AndroidPlatformHelperTests : PlatformTestBase
     {
         var run = Start();
         Seconds(1);
-        await run;
+        await Ended(run);
 
         var mountPoint = Assert.IsType<SyncedLocalMountPoint>(AndroidPlatformHelper.MountPoint);
         Assert.Equal(SavedGamesFolder, mountPoint.BasePath);
@@ -73,7 +120,7 @@ public sealed class AndroidPlatformHelperTests : PlatformTestBase
         Assert.NotNull(AndroidPlatformHelper.SaveCloudSync);
 
         Seconds(1);
-        await run;
+        await Ended(run);
 
         Assert.IsType<SyncedLocalMountPoint>(AndroidPlatformHelper.MountPoint);
         Assert.True(AndroidPlatformHelper.SaveCloudSync?.IsSyncing);
@@ -87,7 +134,7 @@ public sealed class AndroidPlatformHelperTests : PlatformTestBase
         _cloud.FailNext(SavedGamesOperation.List, SavedGamesStatus.InternalError);
         var run = Start();
         Seconds(1);
-        await run;
+        await Ended(run);
 
         Assert.IsType<SyncedLocalMountPoint>(AndroidPlatformHelper.MountPoint);
         Assert.Single(_savedGames.Listings);
@@ -104,9 +151,7 @@ public sealed class AndroidPlatformHelperTests : PlatformTestBase
     {
         _platform.SilentOutcome = SignInOutcome.InternalError;
         _platform.ManualOutcome = manual;
-        var run = Start();
-        Frame();
-        await run;
+        await Finish(Start());
 
         Assert.True(LogSink.Contains("[Android] GPG: Silent sign-in failed (InternalError). Showing manual sign-in UI..."));
         Assert.True(LogSink.Contains("[Android] GPG: Manual sign-in result: " + status));
@@ -144,9 +189,8 @@ public sealed class AndroidPlatformHelperTests : PlatformTestBase
     [Fact]
     public async Task Identity_CachedOnceWithPrefix_RestoredUnchangedWithoutSignIn()
     {
-        var run = Start();
-        Frame();
-        await run;
+        // The first sync's listing is answered in the frame after the worker ends, however late that is.
+        await Finish(Start());
         var id = "GPG:" + _platform.PlayerId;
 
         using var next = new Engine.Runtime(new Engine.RuntimeOptions { Arguments = Runtime.Arguments, Clock = Clock });
@@ -159,7 +203,7 @@ public sealed class AndroidPlatformHelperTests : PlatformTestBase
                 ManualOutcome = SignInOutcome.Canceled,
             };
             PlatformServices.Of(next).PlayGames = platform;
-            await AndroidPlatformHelper.InitializeAsync();
+            await Finish(StartOn(next, AndroidPlatformHelper.InitializeAsync), next);
 
             Assert.Equal(id, AndroidPlatformHelper.LocalClientPlatformID);
             Assert.Equal(LocalPlayGamesPlatform.DefaultDisplayName, AndroidPlatformHelper.LocalClientName);
@@ -180,7 +224,7 @@ public sealed class AndroidPlatformHelperTests : PlatformTestBase
         Seconds(1);
         var initialization = AndroidPlatformHelper.InitializationTask;
         Assert.NotNull(initialization);
-        await initialization;
+        await Ended(initialization);
 
         Assert.True(LogSink.Contains("[Android] GPG sign-in failed: TimedOut. Playing from local saves without cloud sync."));
         Assert.Null(AndroidPlatformHelper.SaveCloudSync);
@@ -213,7 +257,7 @@ public sealed class AndroidPlatformHelperTests : PlatformTestBase
         Seconds(119, step: 1);
         Assert.False(run.IsCompleted);
         Seconds(2, step: 1);
-        await run;
+        await Ended(run);
         Assert.NotNull(AndroidPlatformHelper.MountPoint);
     }
 
@@ -222,7 +266,7 @@ public sealed class AndroidPlatformHelperTests : PlatformTestBase
     {
         PlatformServices.Of(Runtime).PlayGames = new ThrowingPlatform(_platform, throwOnActivate: true);
         ExpectError("[Android] GPG: Exception during initialization. Playing from local saves.");
-        await Start();
+        await Ended(Start());
 
         Assert.True(LogSink.Contains("[Android] GPG: Exception during initialization. Playing from local saves."));
         Assert.True(LogSink.Contains("No cached Play Games identity"));
@@ -238,7 +282,7 @@ public sealed class AndroidPlatformHelperTests : PlatformTestBase
         File.WriteAllText(SavedGamesFolder, "a file where the folder belongs");
         ExpectErrors("[Android] GPG: Exception during initialization. Playing from local saves.", "[Android] Local saves could not be opened.");
 
-        await Start();
+        await Ended(Start());
 
         Assert.Null(AndroidPlatformHelper.MountPoint);
         Assert.True(LogSink.Contains("[Android] Local saves could not be opened."));
@@ -249,9 +293,7 @@ public sealed class AndroidPlatformHelperTests : PlatformTestBase
     {
         PlatformServices.Of(Runtime).PlayGames = new ThrowingPlatform(_platform, throwOnActivate: false);
         ExpectError("achievements are down");
-        var run = Start();
-        Frame();
-        await run;
+        await Finish(Start());
 
         Assert.True(LogSink.Contains("[Android] GPG: Exception during initialization. Playing from local saves."));
         Assert.NotNull(AndroidPlatformHelper.CurrentUser);
@@ -266,7 +308,7 @@ public sealed class AndroidPlatformHelperTests : PlatformTestBase
     {
         var run = Start();
         Seconds(1);
-        await run;
+        await Ended(run);
         var before = _savedGames.Listings.Count;
         var saves = AndroidPlatformHelper.MountPoint;
         Assert.NotNull(saves);

@@ -60,6 +60,7 @@ public sealed class CloudSaveSyncConflictsTests : CloudSyncTestBase
         b.Store.ListGate = null;
         gate.SetResult();
         Frame();
+        Assert.True(run.IsCompleted);
         await run;
         Assert.True(b.Sync.ResolveConflict("Castle", keepLocal: true));
         Assert.False(b.Sync.ResolveConflict("Castle", keepLocal: true));
