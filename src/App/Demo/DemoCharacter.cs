@@ -49,14 +49,14 @@ public sealed class DemoCharacter : CoreGame.Bodies.WalkerCharacterComponent
         Rigidbody body = playerRoot.AddComponent<Rigidbody>();
         body.FreezeRotation = true;
 
-        // A person's weight: a dropped item or a rolling ball beside the player does not shove it around.
+        // A person's weight: a rolling ball or a tumbleweed does not shove the player around.
         body.Mass = PlayerMass;
 
         // A little shorter than drawn, so that a player made at a start position (2.1 over the grass) stands there at
         // rest at once rather than being pushed out of the ground over many steps.
         playerRoot.AddComponent<CapsuleCollider>().Height = BodyHeight;
 
-        // A player sent far below the world (a test's teleport, a fall off the map) is rescued, never removed.
+        // A player that falls low is never removed with its body; the sea rescue puts it back.
         playerRoot.AddComponent<NetVariables.RigidbodyComponent>().DestroyBelowMinYPosition = false;
         playerRoot.AddComponent<CharacterBasicPathfindingComponent>();
         playerRoot.AddComponent<DemoSeatable>();
