@@ -1,17 +1,19 @@
 using System.Numerics;
 using Engine;
 using Engine.Animation;
+using Engine.Physics;
 using Services.Characters;
 using Services.Characters.Animation;
 
 namespace App.Demo;
 
 /// <summary>
-/// The demo player as a character: its eye a little below the top of its capsule, and in the sea while it stands
-/// (not seated) with its feet under the water line. Remote players carry a name tag. Its animated model plays the
-/// held weapon's swings on the hand's holder object.
+/// The demo player as a walking character on a capsule body: every peer walks it from the player's networked move
+/// input, and its owner's body pose is shared through the rigid body's sync. Its eye is a little below the top of its
+/// capsule, and it is in the sea while it stands (not seated) with its feet under the water line. Remote players carry
+/// a name tag. Its animated model plays the held weapon's swings on the hand's holder object.
 /// </summary>
-public sealed class DemoCharacter : CoreGame.Bodies.CoreCharacterComponent
+public sealed class DemoCharacter : CoreGame.Bodies.WalkerCharacterComponent
 {
     public const string EyeName = "Eye";
 
@@ -26,15 +28,38 @@ public sealed class DemoCharacter : CoreGame.Bodies.CoreCharacterComponent
 
     public override bool IsInWater => !IsInSeat && Transform.Position.Y - HalfHeight < SeaLevel + WaterMargin;
 
-    public override bool IsOnGround => !IsInWater;
-
     /// <summary>The actions controller the model plays swings with.</summary>
     public const string ActionsControllerPath = "animation/PropActions";
 
-    /// <summary>Makes <paramref name="playerRoot"/> a character that can take a seat, with its eye and name tag.</summary>
+    /// <summary>The sprint speed of the demo player: 1.6 times its run.</summary>
+    public const float PlayerSprintSpeed = 9.6f;
+
+    private const float BodyHeight = 1.92f;
+    private const float PlayerMass = 70f;
+
+    private Func<bool>? _playerSteers;
+
+    /// <summary>
+    /// Makes <paramref name="playerRoot"/> a walking character on an upright capsule body that can take a seat, with
+    /// its eye and name tag.
+    /// </summary>
     public static void AddTo(GameObject playerRoot)
     {
         ArgumentNullException.ThrowIfNull(playerRoot);
+        Rigidbody body = playerRoot.AddComponent<Rigidbody>();
+        body.FreezeRotation = true;
+
+        // A person's weight: a rolling ball or a tumbleweed does not shove the player around.
+        body.Mass = PlayerMass;
+
+        // A little shorter than drawn, so that a player made at a start position (2.1 over the grass) stands there at
+        // rest at once rather than being pushed out of the ground over many steps.
+        playerRoot.AddComponent<CapsuleCollider>().Height = BodyHeight;
+
+        // A player that falls low is never removed with its body; the sea rescue puts it back.
+        playerRoot.AddComponent<NetVariables.RigidbodyComponent>().DestroyBelowMinYPosition = false;
+        playerRoot.AddComponent<CharacterBasicPathfindingComponent>();
+        playerRoot.AddComponent<DemoSeatable>();
         var eye = new GameObject(EyeName);
         eye.Transform.SetParent(playerRoot.Transform, false);
         eye.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
@@ -42,9 +67,30 @@ public sealed class DemoCharacter : CoreGame.Bodies.CoreCharacterComponent
             playerRoot.Runtime.Content.Load<AnimatorController>(ActionsControllerPath);
         playerRoot.AddComponent<AnimatedGenericModel>();
         playerRoot.AddComponent<AnimatedGenericModelComponent>();
-        playerRoot.AddComponent<DemoCharacter>();
-        playerRoot.AddComponent<DemoSeatable>();
+        playerRoot.AddComponent<DemoCharacter>().SprintSpeed = PlayerSprintSpeed;
         playerRoot.AddComponent<RemotePlayerNameTagsComponent>();
+    }
+
+    protected override void InitializeComponent()
+    {
+        base.InitializeComponent();
+
+        // The player's input steers the body; no path does.
+        if (PathfindingComponent is { } mover)
+        {
+            mover.Event_ShouldDisablePathfinding.AddTarget(_playerSteers = static () => true);
+            mover.Event_ShouldDisablePathfinding.RefreshValue();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (PathfindingComponent is { IsDestroyed: false } mover && _playerSteers is not null)
+        {
+            mover.Event_ShouldDisablePathfinding.RemoveTarget(_playerSteers);
+        }
+
+        base.OnDestroy();
     }
 
     // Looked up by name, so every copy of the template finds its own eye.

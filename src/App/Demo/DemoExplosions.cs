@@ -40,8 +40,13 @@ internal static class DemoExplosions
 
         if (CharacterAISystem.Instance is null)
         {
-            // Characters' sight searches (the villager's hail) look on every layer; the demo has no layer plan.
-            systems.AddComponent<CharacterAISystem>().AICheckLayers = Engine.Physics.Physics.AllLayers;
+            // Characters' sight searches (the villager's hail) and the walkers' ground look on every layer; the demo
+            // has no layer plan.
+            CharacterAISystem ai = systems.AddComponent<CharacterAISystem>();
+            ai.AICheckLayers = Engine.Physics.Physics.AllLayers;
+            ai.WalkerOnGroundLayers = DemoLoot.PickupLayer(systems.Runtime) is var pickups and >= 0
+                ? Engine.Physics.Physics.AllLayers & ~(1 << pickups)
+                : Engine.Physics.Physics.AllLayers;
         }
     }
 

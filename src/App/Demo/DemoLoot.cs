@@ -34,6 +34,12 @@ internal sealed class DemoLoot : Component
     internal int HealthsInLastScan { get; private set; }
 
     /// <summary>Adds the pickup system and the crate loot to the inventory systems; after <see cref="DemoInventory.Install"/>.</summary>
+    /// <summary>The layer of the pickups and bags on the ground, which bodies pass through.</summary>
+    public const string PickupLayerName = "Pickup";
+
+    /// <summary>The layer of the pickups and bags, or -1 when the layer names have none.</summary>
+    public static int PickupLayer(Runtime runtime) => LayerNames.Of(runtime).NameToLayer(PickupLayerName);
+
     public static void Install(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -41,6 +47,13 @@ internal sealed class DemoLoot : Component
             || GameObject.Find(runtime, DemoInventory.SystemsName) is not { } systems)
         {
             return;
+        }
+
+        // The items lying about are found by the look and interact searches but never shove a walker aside, even
+        // one they are dropped inside.
+        if (PickupLayer(runtime) is var layer and >= 0)
+        {
+            Engine.Physics.Physics.IgnoreLayerCollision(0, layer);
         }
 
         NetGameObjectAsset pickup = PickupTemplate(runtime);
@@ -147,6 +160,7 @@ internal sealed class DemoLoot : Component
     private static NetGameObjectAsset BagTemplate(Runtime runtime)
     {
         GameObject root = GameObject.CreateDetached(runtime, BagName);
+        root.Layer = Math.Max(0, PickupLayer(runtime));
         var saved = root.AddComponent<NetGameObjectSaved>();
         var withAsset = root.AddComponent<NetGameObjectWithAsset>();
         root.AddComponent<InteractableComponent>();
@@ -170,6 +184,7 @@ internal sealed class DemoLoot : Component
     private static NetGameObjectAsset PickupTemplate(Runtime runtime)
     {
         GameObject root = GameObject.CreateDetached(runtime, PickupName);
+        root.Layer = Math.Max(0, PickupLayer(runtime));
         var saved = root.AddComponent<NetGameObjectSaved>();
         var withAsset = root.AddComponent<NetGameObjectWithAsset>();
         root.AddComponent<InteractableComponent>();

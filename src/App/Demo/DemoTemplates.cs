@@ -6,7 +6,7 @@ namespace App.Demo;
 /// <summary>
 /// The networked templates of the demo, made alike on every peer and registered under one name each, so that an
 /// object one peer makes is made from the same template everywhere: a user, and a player built on the content
-/// template "templates/Player" whose pose every peer shares.
+/// template "templates/Player" whose body every peer shares.
 /// </summary>
 internal static class DemoTemplates
 {
@@ -35,7 +35,6 @@ internal static class DemoTemplates
         NetGameObjectAsset player = Template(playerRoot, PlayerName);
         playerRoot.AddComponent<PlayerComponent>();
         playerRoot.AddComponent<Services.Narrative.Dialog.PlayerInDialogComponent>();
-        playerRoot.AddComponent<TransformSyncComponent>();
         playerRoot.AddComponent<PersistentPlayer>();
         DemoCharacters.AddTo(playerRoot, pack);
         DemoCamera.AddTo(playerRoot);

@@ -4,7 +4,10 @@ using Services.Effects.Audio;
 
 namespace App.Demo;
 
-/// <summary>Posts a footstep sound on its object every <see cref="StrideMetres"/> it moves over the ground.</summary>
+/// <summary>
+/// Posts a footstep sound on its object every <see cref="StrideMetres"/> it moves over the ground; a walking character
+/// counts only its strides on the ground, and each one also plays the footstep effect of the ground's material.
+/// </summary>
 public sealed class FootstepSounds : Component
 {
     public SoundEvent? Step;
@@ -14,8 +17,13 @@ public sealed class FootstepSounds : Component
 
     private Vector3 _last;
     private float _walked;
+    private CoreGame.Bodies.WalkerCharacterComponent? _walker;
 
-    protected override void Start() => _last = Transform.Position;
+    protected override void Start()
+    {
+        _last = Transform.Position;
+        _walker = GetComponent<CoreGame.Bodies.WalkerCharacterComponent>();
+    }
 
     protected override void Update()
     {
@@ -23,6 +31,11 @@ public sealed class FootstepSounds : Component
         var moved = now - _last;
         moved.Y = 0f;
         _last = now;
+        if (_walker is { InAir.Value: true } or { IsInSeat: true })
+        {
+            return;
+        }
+
         _walked += moved.Length();
         if (_walked < StrideMetres)
         {
@@ -31,5 +44,6 @@ public sealed class FootstepSounds : Component
 
         _walked %= StrideMetres;
         AudioEventSystem.PostEvent(Step, GameObject);
+        _walker?.DoFootstepEffect();
     }
 }

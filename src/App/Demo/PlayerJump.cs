@@ -8,7 +8,9 @@ namespace App.Demo;
 /// <summary>
 /// Makes the player hop when its local user's input player's (else the first input player's) action "Jump" goes down while it stands on the ground
 /// (Space in the shipped map; players can choose another key, see <see cref="JumpKeyRebinding"/>). A networked
-/// player jumps only on the device that plays it; the others see it through the network.
+/// player jumps only on the device that plays it; the others see it through the network. A walking character jumps
+/// by a knock into the air at its take-off speed, which every peer runs on its own body; anything else is lifted on its
+/// transform and pulled back by <see cref="Gravity"/>.
 /// </summary>
 public sealed class PlayerJump : Component
 {
@@ -22,18 +24,20 @@ public sealed class PlayerJump : Component
 
     private PlayerComponent? _player;
     private Services.Characters.CharacterComponentBase? _character;
+    private CoreGame.Bodies.WalkerCharacterComponent? _walker;
     private float _speed;
     private float _groundY;
 
     /// <summary>How far above the ground it took off from the player is now; 0 on the ground.</summary>
     public float Lift { get; private set; }
 
-    public bool IsAirborne => Lift > 0f || _speed > 0f;
+    public bool IsAirborne => _walker is { } walker ? walker.InAir.Value : Lift > 0f || _speed > 0f;
 
     protected override void Start()
     {
         _player = GetComponent<PlayerComponent>();
         _character = GetComponent<Services.Characters.CharacterComponentBase>();
+        _walker = GetComponent<CoreGame.Bodies.WalkerCharacterComponent>();
     }
 
     // The input player of the local user that plays this player, else the first one.
@@ -41,6 +45,9 @@ public sealed class PlayerJump : Component
         _player?.User?.LocalUser_Nullable?.LocalUserInput is { IsDestroyed: false } input && input.GetComponent<MappedLocalUserInput>()?.MappedPlayer is { } own
             ? own
             : InputMapping.Of(Runtime).Players[0];
+
+    private bool JumpPressed() =>
+        MappedUseMenusSystem.Instance is not { UIIsUsingControls: true } && JumpInput().GetButtonDown(JumpAction);
 
     protected override void Update()
     {
@@ -57,8 +64,20 @@ public sealed class PlayerJump : Component
             return;
         }
 
+        if (_walker is { } walker)
+        {
+            if (walker.IsOnGround && !walker.InAir.Value && walker.Rigidbody is { IsKinematic: false } body && JumpPressed())
+            {
+                System.Numerics.Vector3 velocity = body.Velocity;
+                walker.KnockInAirWithVelocity.RunOnline(new System.Numerics.Vector3(velocity.X, TakeOffSpeed, velocity.Z));
+                Runtime.Log.Info("Player jumped.", this);
+            }
+
+            return;
+        }
+
         // While a menu owns the input no jump starts; one under way still lands.
-        if (!IsAirborne && MappedUseMenusSystem.Instance is not { UIIsUsingControls: true } && JumpInput().GetButtonDown(JumpAction))
+        if (!IsAirborne && JumpPressed())
         {
             _groundY = Transform.Position.Y;
             _speed = TakeOffSpeed;

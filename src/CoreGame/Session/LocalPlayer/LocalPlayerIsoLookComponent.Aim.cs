@@ -126,7 +126,9 @@ public partial class LocalPlayerIsoLookComponent
             target = current + (m * (target - current));
         }
 
-        Vector3 offset = LimitLength(Vector3.Lerp(current, target, Math.Clamp(rate * Runtime.Time.UnscaledDeltaTime, 0f, 1f)), min, max);
+        // A cursor near the horizon lies farther than the networked offset can carry; it is held at that reach.
+        Vector3 offset = LimitLength(Vector3.Lerp(current, target, Math.Clamp(rate * Runtime.Time.UnscaledDeltaTime, 0f, 1f)), min,
+            MathF.Min(max, Vector3LookPositionVariable.MaxOffset));
         Movement.PlayerLookPosition.SetValueLocal(offset);
         Movement.OffHandLookPosition.SetValueLocal(offset);
     }

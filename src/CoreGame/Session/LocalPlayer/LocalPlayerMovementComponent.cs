@@ -21,8 +21,8 @@ namespace CoreGame.Session.LocalPlayer;
 /// The movement input of a player played on this device: every frame it turns an override, the move-towards-cursor
 /// button or the move stick and keys (camera-relative) into the networked move direction, keeps walk and brake in
 /// step, runs the movement abilities' input hooks, and sends the direction at most every 0.033 s of real time.
-/// It runs before the other components of a frame, so the bodies that read the direction move on this frame's input.
-/// Main thread only.
+/// It runs before the other components of a frame and of each physics step, so the bodies that read the direction
+/// move on this frame's input. Main thread only.
 /// </summary>
 [Engine.Lifecycle.ExecutionOrder(-100)]
 public class LocalPlayerMovementComponent : NetComponent, InjectComponentsRanInterface
@@ -160,16 +160,7 @@ public class LocalPlayerMovementComponent : NetComponent, InjectComponentsRanInt
             return;
         }
 
-        if (Event_OverrideMovement.TargetCount > 0 && Event_OverrideMovement.Invoke() is { Target: not null } rule)
-        {
-            Vector3 position = Transform.Position;
-            Movement.MoveInputDirection.SetValueLocal(rule.NeedToAdjustPosition(position) ? rule.GetMoveDirection(position) : Vector3.Zero);
-        }
-        else if (LocalPlayerInput is null || LocalPlayerInput.ControlsLockedOrUsingUI || MovementLocked)
-        {
-            Movement.MoveInputDirection.SetValueLocal(Vector3.Zero);
-        }
-        else
+        if (!TakeOverriddenOrLockedDirection())
         {
             UpdateMovement();
         }
@@ -177,6 +168,35 @@ public class LocalPlayerMovementComponent : NetComponent, InjectComponentsRanInt
         Movement.MoveInputDirection.CheckToUpdateOnline(NetGameObject, getClientsWithin,
             Movement.MoveInputUpdateOutsideActivityClients, SendMinChange, SendInterval, SendRepeats);
         DebugDraws();
+    }
+
+    // The physics steps of a frame run before its Update: the bodies walk on the input sampled for this frame, not
+    // on the last frame's. Sending, buttons and hooks stay with Update.
+    protected override void FixedUpdate()
+    {
+        if (Movement is not null && !TakeOverriddenOrLockedDirection())
+        {
+            Movement.MoveInputDirection.SetValueLocal(ChooseDirection());
+        }
+    }
+
+    // An override rule or locked controls decide the move direction; false when the input does.
+    private bool TakeOverriddenOrLockedDirection()
+    {
+        if (Event_OverrideMovement.TargetCount > 0 && Event_OverrideMovement.Invoke() is { Target: not null } rule)
+        {
+            Vector3 position = Transform.Position;
+            Movement.MoveInputDirection.SetValueLocal(rule.NeedToAdjustPosition(position) ? rule.GetMoveDirection(position) : Vector3.Zero);
+            return true;
+        }
+
+        if (LocalPlayerInput is null || LocalPlayerInput.ControlsLockedOrUsingUI || MovementLocked)
+        {
+            Movement.MoveInputDirection.SetValueLocal(Vector3.Zero);
+            return true;
+        }
+
+        return false;
     }
 
     protected override void OnDestroy()
