@@ -33,13 +33,13 @@ internal sealed class DemoLoot : Component
     /// <summary>How many healths the last scan walked.</summary>
     internal int HealthsInLastScan { get; private set; }
 
-    /// <summary>Adds the pickup system and the crate loot to the inventory systems; after <see cref="DemoInventory.Install"/>.</summary>
     /// <summary>The layer of the pickups and bags on the ground, which bodies pass through.</summary>
     public const string PickupLayerName = "Pickup";
 
     /// <summary>The layer of the pickups and bags, or -1 when the layer names have none.</summary>
     public static int PickupLayer(Runtime runtime) => LayerNames.Of(runtime).NameToLayer(PickupLayerName);
 
+    /// <summary>Adds the pickup system and the crate loot to the inventory systems; after <see cref="DemoInventory.Install"/>.</summary>
     public static void Install(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
