@@ -77,6 +77,44 @@ public sealed class LevelExitTests : DataDirGameRuntimeTestBase
     }
 
     [Fact]
+    public void AWalkingPlayer_ThroughEitherDoor_StandsOnTheFloorOfTheSceneItArrivesIn()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Until(() => LocalPlayer() is not null, "the local player");
+        Frames(10);
+
+        WalkInto("Cove Door");
+        Until(() => ArrivedIn("Cove", "Island Door"), "the arrival in the cove", pauseMilliseconds: 5);
+        StandsOnTheFloor("Cove");
+
+        // Walked off the cove's shore, as an automatic walker's circle does, the player is put back on its sand.
+        PlayerComponent player = LocalPlayer()!;
+        player.GetComponent<Services.Characters.CharacterComponentBase>()!.Teleport.RunLocal(new Vector3(11f, 2.1f, 0f));
+        Until(() => player.Transform.Position.Y < 0f, "the fall into the sea");
+        Until(() => Vector2.Distance(Flat(player.Transform.Position), Vector2.Zero) < 1.5f, "the rescue onto the sand");
+        StandsOnTheFloor("Cove");
+
+        WalkInto("Island Door");
+        Until(() => ArrivedIn("Islands", "Cove Door"), "the arrival back on the island", pauseMilliseconds: 5);
+        StandsOnTheFloor("Islands");
+    }
+
+    // A few seconds on, the walker is on a collider of the scene, and stays at its height.
+    private void StandsOnTheFloor(string scene)
+    {
+        Frames(180);
+        PlayerComponent player = LocalPlayer()!;
+        var walker = player.GetComponent<CoreGame.Bodies.WalkerCharacterComponent>()!;
+        float height = player.Transform.Position.Y;
+        Assert.False(walker.InAir.Value, "in the air at " + player.Transform.Position + " in " + scene);
+        Assert.True(height > 0.9f, "below the floor at " + player.Transform.Position + " in " + scene);
+        Assert.Same(Runtime.Scenes.ActiveScene, walker.CurrentGround.Collider?.GameObject.Scene);
+        Frames(60);
+        Assert.Equal(height, player.Transform.Position.Y, 2);
+        Assert.False(walker.InAir.Value);
+    }
+
+    [Fact]
     public void TheConsolesWalkIntoLevelExit_TakesThePlayerThroughTheDoorOfTheSceneItIsIn()
     {
         Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
