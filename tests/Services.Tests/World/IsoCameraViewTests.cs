@@ -57,6 +57,27 @@ public sealed class IsoCameraViewTests : CameraTestBase
         Assert.Equal(far, Rig.Focus2!.Lens.FarClipPlane, 3);
     }
 
+    [Fact]
+    public void GroundJustUnderTheNearPlane_LeavesTheCamerasFarPlaneBeyondItsNearPlane()
+    {
+        LocalPlayer(Vector3.Zero);
+        Frames(3);
+        Rig.Main.Lens.NearClipPlane = 5f;
+        Frame();
+        var lowest = float.MaxValue;
+        for (var i = 0; i < 4; i++)
+        {
+            lowest = MathF.Min(lowest, Rig.Cam.ViewportPointToRay(new Vector3(i / 2, i % 2, 0f)).Origin.Y);
+        }
+
+        new GameObject("ground").AddComponent<SetIsoCameraGroundPlaneHeight>().Height = lowest - 0.5f;
+        Assert.True(Iso.TryGetGroundFarClipPlane(out var far) && far < 5f);
+        Frame();
+
+        Assert.Equal(5f, Rig.Cam.NearClip);
+        Assert.Equal(5.01f, Rig.Cam.FarClip, 4);
+    }
+
     [Theory]
     [InlineData(1f, 0.5f, 0f, 0f, 0f, true)]
     [InlineData(0f, 0f, 0f, 0f, 0f, true)]

@@ -128,6 +128,8 @@ public partial class IsoCamRigCamera
         }
 
         var near = _mainVCam?.Lens.NearClipPlane ?? cam.NearClip;
+        // Ground just under the near plane would put far inside it, which the renderer refuses every frame.
+        far = Math.Max(far, near + 0.01f);
         cam.NearClip = near;
         cam.FarClip = far;
         if (SetOtherCameraClipping is { IsDestroyed: false } other)
