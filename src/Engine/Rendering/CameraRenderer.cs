@@ -92,9 +92,16 @@ internal sealed class CameraRenderer
         if (frame is not null)
         {
             frame.BeginWorld(view, light);
-            WorldPass.Draw(_runtime, camera, device, frame);
-            DebugDrawPass.Of(_runtime).DrawWorld(device);
-            frame.EndWorld();
+            try
+            {
+                WorldPass.Draw(_runtime, camera, device, frame);
+                DebugDrawPass.Of(_runtime).DrawWorld(device);
+            }
+            finally
+            {
+                // Closed even when a draw throws, so the frame can still end.
+                frame.EndWorld();
+            }
         }
         else
         {

@@ -35,44 +35,52 @@ public sealed class SceneRenderer : IFrameSystem
         var world = RenderWorld.Of(_runtime);
         var screen = ScreenCamera(world);
         graphics.BeginFrame(screen?.Background ?? Color.Black);
-        UpdateCustomTextures(world, graphics.Device);
-        RenderTargets.Of(_runtime).Active = null;
-        RenderTargetCameras(world, screen);
-        if (screen is not null)
+        // A stage that throws must still end the frame, or every later frame fails to begin.
+        try
         {
-            CameraRenderer.Of(_runtime).RenderScreen(screen, graphics);
-        }
-
-        var texts = world.Texts;
-        for (var i = 0; i < texts.Count; i++)
-        {
-            var t = texts[i];
-            if (t.Text.Length > 0)
+            UpdateCustomTextures(world, graphics.Device);
+            RenderTargets.Of(_runtime).Active = null;
+            RenderTargetCameras(world, screen);
+            if (screen is not null)
             {
-                graphics.DrawText(t.Shown, t.X, t.Y, t.FontSize, t.Color);
+                CameraRenderer.Of(_runtime).RenderScreen(screen, graphics);
+            }
+
+            var texts = world.Texts;
+            for (var i = 0; i < texts.Count; i++)
+            {
+                var t = texts[i];
+                if (t.Text.Length > 0)
+                {
+                    graphics.DrawText(t.Shown, t.X, t.Y, t.FontSize, t.Color);
+                }
+            }
+
+            if (screen is not null)
+            {
+                DebugDrawPass.Of(_runtime).DrawScreen(graphics.Device);
+            }
+
+            var overlays = world.Overlays;
+            for (var i = 0; i < overlays.Count; i++)
+            {
+                // A failing overlay must not leave the frame open, or every later frame fails to begin.
+                try
+                {
+                    overlays[i].DrawOverlay(graphics);
+                }
+                catch (Exception ex)
+                {
+                    _runtime.Log.Exception($"Exception in screen overlay {overlays[i].GetType().Name}", ex);
+                }
             }
         }
-
-        if (screen is not null)
+        finally
         {
-            DebugDrawPass.Of(_runtime).DrawScreen(graphics.Device);
+            RenderTargets.Of(_runtime).Active = null;
+            graphics.EndFrame();
         }
 
-        var overlays = world.Overlays;
-        for (var i = 0; i < overlays.Count; i++)
-        {
-            // A failing overlay must not leave the frame open, or every later frame fails to begin.
-            try
-            {
-                overlays[i].DrawOverlay(graphics);
-            }
-            catch (Exception ex)
-            {
-                _runtime.Log.Exception($"Exception in screen overlay {overlays[i].GetType().Name}", ex);
-            }
-        }
-
-        graphics.EndFrame();
         RenderTargets.Of(_runtime).FreeUnused();
     }
 

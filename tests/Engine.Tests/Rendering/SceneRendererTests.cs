@@ -63,6 +63,28 @@ public sealed class SceneRendererTests : EngineTestBase
         Assert.Equal(2, ((CountingOverlay)overlays[1]).Draws);
     }
 
+    [Fact]
+    public void ACameraThatCannotBeDrawn_FailsItsFrameOnly_AndTheNextFrameDraws()
+    {
+        SceneRenderer.Install(Runtime);
+        var cam = new GameObject("cam");
+        cam.Tag = Camera.MainCameraTag;
+        var camera = cam.AddComponent<Camera>();
+        camera.NearClip = 1f;
+        camera.FarClip = 0.5f;
+        new GameObject("box").AddComponent<MeshRenderer>();
+        ExpectError("Exception in frame system SceneRenderer");
+
+        Frame();
+        Assert.Equal(GraphicsPhase.Idle, Graphics.Phase);
+
+        camera.FarClip = 100f;
+        Frame();
+        Frame();
+        Assert.Equal(GraphicsPhase.Idle, Graphics.Phase);
+        Assert.Equal(1, Graphics.LastFramePrimitiveCount);
+    }
+
     private sealed class ThrowingOverlay : IScreenOverlay
     {
         public void DrawOverlay(IGraphics graphics) => throw new InvalidOperationException("broken overlay");
