@@ -145,8 +145,9 @@ public sealed class HudLayoutTests : DataDirGameRuntimeTestBase
 
     private void NearTheBoss(PlayerComponent player)
     {
+        // On the boss's sand, not the sea 6 m out, where the player would sink and be rescued back to the start.
         Vector3 boss = GameObject.Find(Runtime, "Crab King")!.Transform.Position;
-        player.GetComponent<Services.Characters.CharacterComponentBase>()!.Teleport.RunLocal(new Vector3(boss.X + 6f, boss.Y + 1f, boss.Z));
+        player.GetComponent<Services.Characters.CharacterComponentBase>()!.Teleport.RunLocal(new Vector3(boss.X + 3f, boss.Y + 1f, boss.Z));
     }
 
     private List<string> FeedLines()
