@@ -23,10 +23,10 @@ public sealed class PlayerSprintTests : DataDirGameRuntimeTestBase
     public void Sprinting_IsFaster_DrainsTheStaminaBar_WhichRefillsAfterTheDelay()
     {
         Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
-        Until(() => Player() is not null && Bar() is { energyComponent: not null }, "the local player and its stamina bar");
-        PlayerComponent player = Player()!;
+        Until(() => LocalPlayerLookup.Player() is not null && LocalPlayerLookup.Bar() is { energyComponent: not null }, "the local player and its stamina bar");
+        PlayerComponent player = LocalPlayerLookup.Player()!;
         StaminaEnergyComponent stamina = player.GetComponent<StaminaEnergyComponent>()!;
-        PlayerHUDEnergyBar bar = Bar()!;
+        PlayerHUDEnergyBar bar = LocalPlayerLookup.Bar()!;
         Assert.Same(stamina, bar.energyComponent);
 
         // Walking spends nothing.
@@ -60,30 +60,4 @@ public sealed class PlayerSprintTests : DataDirGameRuntimeTestBase
     }
 
     private static float Distance(Vector3 from, Vector3 to) => new Vector2(to.X - from.X, to.Z - from.Z).Length();
-
-    private static PlayerComponent? Player()
-    {
-        foreach (PlayerComponent player in PlayerComponent.AllInstances)
-        {
-            if (player is { IsDestroyed: false, IsLocalPlayer: true })
-            {
-                return player;
-            }
-        }
-
-        return null;
-    }
-
-    private static PlayerHUDEnergyBar? Bar()
-    {
-        foreach (LocalPlayerHUD hud in LocalPlayerHUD.AllInstances)
-        {
-            if (hud is { IsDestroyed: false } && hud.GetComponentInChildren<PlayerHUDEnergyBar>(true) is { } bar)
-            {
-                return bar;
-            }
-        }
-
-        return null;
-    }
 }

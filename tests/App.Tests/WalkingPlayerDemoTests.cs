@@ -35,7 +35,7 @@ public sealed class WalkingPlayerDemoTests : DataDirGameRuntimeTestBase
     {
         PlayerComponent player = StartPlayer();
         WalkerCharacterComponent walker = player.GetComponent<WalkerCharacterComponent>()!;
-        PlayerHUDEnergyBar bar = Bar()!;
+        PlayerHUDEnergyBar bar = LocalPlayerLookup.Bar()!;
         Assert.NotNull(walker.Rigidbody);
 
         // The camera-relative stick direction of W is a hair under full length.
@@ -126,9 +126,9 @@ public sealed class WalkingPlayerDemoTests : DataDirGameRuntimeTestBase
     private PlayerComponent StartPlayer()
     {
         Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
-        Until(() => Player() is not null && Bar() is { energyComponent: not null }, "the local player and its stamina bar");
+        Until(() => LocalPlayerLookup.Player() is not null && LocalPlayerLookup.Bar() is { energyComponent: not null }, "the local player and its stamina bar");
         Frames(5);
-        return Player()!;
+        return LocalPlayerLookup.Player()!;
     }
 
     private static Vector3 Away() => Horizontal(MainCamera.Camera!.Transform.Forward);
@@ -139,31 +139,5 @@ public sealed class WalkingPlayerDemoTests : DataDirGameRuntimeTestBase
     {
         Vector3 velocity = walker.Rigidbody!.Velocity;
         return new Vector2(velocity.X, velocity.Z).Length();
-    }
-
-    private static PlayerComponent? Player()
-    {
-        foreach (PlayerComponent player in PlayerComponent.AllInstances)
-        {
-            if (player is { IsDestroyed: false, IsLocalPlayer: true })
-            {
-                return player;
-            }
-        }
-
-        return null;
-    }
-
-    private static PlayerHUDEnergyBar? Bar()
-    {
-        foreach (LocalPlayerHUD hud in LocalPlayerHUD.AllInstances)
-        {
-            if (hud is { IsDestroyed: false } && hud.GetComponentInChildren<PlayerHUDEnergyBar>(true) is { } bar)
-            {
-                return bar;
-            }
-        }
-
-        return null;
     }
 }

@@ -18,17 +18,7 @@ public sealed class SceneClockRequestAfterUnloadTests
     [InlineData(false)]
     public void AClockRequestForASceneTheHostHasJustUnloaded_IsDroppedWithoutAWarning(bool syncScenes)
     {
-        using var scenes = new ScenePeers(guests: 2, syncScenes: syncScenes);
-        scenes.AddScene("Island");
-        scenes.AddScene("Cove");
-        foreach (LoopbackPeer peer in scenes.All)
-        {
-            scenes.Load(peer, "Island");
-            scenes.Load(peer, "Cove");
-        }
-
-        // Past the guests' own requests of the load, so the next one is not held to once a second.
-        scenes.Peers.Frames(90);
+        using ScenePeers scenes = BothScenesLoaded(syncScenes);
         LoopbackPeer asker = scenes.Peers.Guests[0];
         int askerPeer = asker.Transport.Peer;
         int hostPeer = scenes.Host.Transport.Peer;
@@ -55,16 +45,7 @@ public sealed class SceneClockRequestAfterUnloadTests
     [InlineData(false)]
     public void AClockAnswerForASceneTheGuestHasJustUnloaded_IsDroppedWithoutAWarning(bool syncScenes)
     {
-        using var scenes = new ScenePeers(guests: 2, syncScenes: syncScenes);
-        scenes.AddScene("Island");
-        scenes.AddScene("Cove");
-        foreach (LoopbackPeer peer in scenes.All)
-        {
-            scenes.Load(peer, "Island");
-            scenes.Load(peer, "Cove");
-        }
-
-        scenes.Peers.Frames(90);
+        using ScenePeers scenes = BothScenesLoaded(syncScenes);
         LoopbackPeer asker = scenes.Peers.Guests[0];
         int askerPeer = asker.Transport.Peer;
         int hostPeer = scenes.Host.Transport.Peer;
@@ -89,4 +70,21 @@ public sealed class SceneClockRequestAfterUnloadTests
         ScenePeers.Asset("Cove") is { LoadState: SceneLoadState.Loaded, LastLoadedScene: { } scene }
             ? NetSavedScene.GetInstanceInScene(scene)
             : null;
+
+    // Every peer with the island and the cove, past the guests' own clock requests of the load, so the next one is
+    // not held to once a second.
+    private static ScenePeers BothScenesLoaded(bool syncScenes)
+    {
+        var scenes = new ScenePeers(guests: 2, syncScenes: syncScenes);
+        scenes.AddScene("Island");
+        scenes.AddScene("Cove");
+        foreach (LoopbackPeer peer in scenes.All)
+        {
+            scenes.Load(peer, "Island");
+            scenes.Load(peer, "Cove");
+        }
+
+        scenes.Peers.Frames(90);
+        return scenes;
+    }
 }
