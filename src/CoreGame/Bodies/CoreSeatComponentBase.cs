@@ -1,8 +1,8 @@
 using System.Numerics;
 using CoreGame.Items;
 using Engine;
-using Engine.Physics;
 using Engine.Localization;
+using Engine.Physics;
 using Foundation.Events.InspectorEvents;
 using Foundation.Util.Interfaces;
 using Injection;

@@ -9,8 +9,8 @@ using Engine.Physics;
 using Injection;
 using NetVariables;
 using Services.Characters;
-using Services.Characters.Connected;
 using Services.Characters.AI;
+using Services.Characters.Connected;
 using Services.World;
 
 namespace CoreGame.Bodies;
