@@ -352,6 +352,24 @@ public sealed class HovercraftComponentTests : EngineTestBase
         Assert.False(rig.Hover.OnGround, "no ground probe");
     }
 
+    [Theory]
+    [InlineData(false, -7.5f)]
+    [InlineData(true, 7.5f)]
+    public void HoveringToAHeight_MeasuresFromTheFirstCheckPosition_OrTheOwnTransformWhenThatIsNone(bool noneFirst, float spring)
+    {
+        HoverRig rig = Rig(root => root.AddComponent<HovercraftHoverToHeightComponent>().HoverToYPositionMaxPowerDist = 4f, height: 10f);
+        HovercraftHoverToHeightComponent toHeight = rig.Root.GetComponent<HovercraftHoverToHeightComponent>()!;
+        toHeight.HoverToYPosition = 12f;
+        toHeight.CurrentHoverToYPosition = 12f;
+        rig.Hover.CheckGroundPositions.Add(noneFirst ? null : At(new Vector3(0f, 14f, 0f)));
+        rig.Hover.CheckGroundPositions.Add(At(new Vector3(0f, 14f, 0f)));
+        rig.Body.Velocity = Vector3.Zero;
+
+        rig.Hover.ApplyHover();
+
+        Assert.Equal(spring, rig.Hover.LastSpringAcceleration, 3);
+    }
+
     [Fact]
     public void AnAIInItsMoveToTargetState_DrivesAtTheMaximumSpeed_KeepsItsVerticalVelocity_AndStopsAtTheEnd()
     {
