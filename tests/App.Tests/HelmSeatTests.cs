@@ -58,8 +58,8 @@ public sealed class HelmSeatTests : DataDirGameRuntimeTestBase
         Frames(20);
         Assert.True(character.IsInWater, "rescued before it was seen in the sea");
 
-        // The test's own teleport counts too: the rescue waits for it as for its own.
-        Frames(120);
+        // Leaving a seat places the rider with a teleport, and the rescue waits after a teleport as after its own.
+        Frames(240);
         Assert.False(character.IsInWater);
         Assert.True(Vector3.Distance(new Vector3(0f, 2.1f, -4f), player.Transform.Position) < 0.01f, "not on the beach: " + player.Transform.Position);
     }

@@ -1,0 +1,74 @@
+using System.Numerics;
+using App.Demo;
+using App.Tests.Support;
+using CoreGame.Bodies;
+using Engine;
+using Engine.Input;
+using NetVariables;
+using Services.Characters;
+using Services.Input.Interaction;
+
+namespace App.Tests;
+
+/// <summary>The harbour in the running game: a hover boat mounted at its helm and driven over the water, and a gull that flies.</summary>
+public sealed class HarbourBoatTests : DataDirGameRuntimeTestBase
+{
+    public HarbourBoatTests()
+        : base("stompler-boat-")
+    {
+    }
+
+    [Fact]
+    public void TheBoat_FloatsOnTheWater_IsMountedAtItsHelm_DrivesBrakesAndLetsItsRiderOutBesideIt()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        var input = (ScriptedInputDevice)Runtime.Backends.Input;
+        Frames(60);
+        PlayerComponent player = Assert.Single(PlayerComponent.AllInstances);
+        DemoSeatable rider = player.GetComponent<DemoSeatable>()!;
+        HovercraftComponent boat = GameObject.Find(Runtime, "Harbour Boat")!.GetComponent<HovercraftComponent>()!;
+        MainSeatComponent helm = boat.GetComponent<MainSeatComponent>()!;
+        Assert.True(boat.IsHovering);
+        Assert.InRange(boat.Transform.Position.Y, 0.2f, 0.7f);
+        Assert.Equal("Mount", helm.GetActionNameLocalized(rider));
+
+        rider.Character.Teleport.RunLocal(new Vector3(-14.5f, 2f, 3f));
+        Frames(5);
+        Assert.True(helm.CanInteract(rider));
+        helm.GetComponent<InteractableComponent>()!.RunInteraction(helm, rider);
+        Frames(3);
+        Assert.Same(helm, rider.InSeat.Value);
+
+        Vector3 start = boat.Transform.Position;
+        input.Press(Key.W);
+        Frames(90);
+        input.Release(Key.W);
+        Vector3 driven = boat.Transform.Position;
+        Assert.True(Vector3.Distance(start with { Y = 0f }, driven with { Y = 0f }) > 3f, "the boat hardly moved: " + start + " to " + driven);
+        Assert.InRange(driven.Y, 0.1f, 0.8f);
+
+        input.Press(Key.Space);
+        Frames(90);
+        input.Release(Key.Space);
+        Assert.True(boat.Rigidbody!.Velocity.Length() < 1f, "still going at " + boat.Rigidbody.Velocity);
+
+        rider.InSeat.SetValueOnline(null);
+        Frames(3);
+        Assert.Null(rider.InSeat.Value);
+        Assert.True(Vector3.Distance(boat.Transform.Position, player.Transform.Position) < 4f, "left far from the boat: " + player.Transform.Position);
+    }
+
+    [Fact]
+    public void TheGull_FliesRoundTheHarbour()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Frames(30);
+        FlyingComponent gull = GameObject.Find(Runtime, "Harbour Gull")!.GetComponent<FlyingComponent>()!;
+        Vector3 start = gull.Transform.Position;
+        Frames(120);
+
+        Assert.True(gull.IsFlying);
+        Assert.True(Vector3.Distance(start, gull.Transform.Position) > 2f, "the gull stayed at " + start);
+        Assert.InRange(gull.Transform.Position.Y, 3f, 9f);
+    }
+}
