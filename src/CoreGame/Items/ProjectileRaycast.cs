@@ -146,7 +146,7 @@ public class ProjectileRaycast : ScriptInjectOnAwake, OnPooledInterface
         int count = result.hits is null ? 0 : Math.Min(result.hitCount, hits.Length);
         if (count > 0)
         {
-            Array.Sort(hits, 0, count, RaycastHitComparer.Instance);
+            Array.Sort(hits, 0, count, ProjectileRaycastShared.Of(Runtime).Comparer);
             stopped = WalkHits(hits, count, ref lastHitIndex);
             if (!GameObject.ActiveInHierarchy)
             {

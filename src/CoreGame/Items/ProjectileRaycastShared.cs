@@ -3,7 +3,7 @@ using Engine.Physics;
 
 namespace CoreGame.Items;
 
-/// <summary>What every raycast projectile of a runtime shares: one hit buffer and one scratch key list.</summary>
+/// <summary>What every raycast projectile of a runtime shares: one hit buffer, one scratch key list and one hit comparer.</summary>
 internal sealed class ProjectileRaycastShared
 {
     /// <summary>Hits one cast can take in.</summary>
@@ -12,6 +12,8 @@ internal sealed class ProjectileRaycastShared
     public readonly RaycastHit[] Hits = new RaycastHit[HitCapacity];
 
     public readonly List<Services.Characters.CanDamageInterface> KeysToRemove = new(10);
+
+    public readonly RaycastHitComparer Comparer = new();
 
     public static ProjectileRaycastShared Of(Runtime runtime) => runtime.GetOrCreateService(static _ => new ProjectileRaycastShared());
 }

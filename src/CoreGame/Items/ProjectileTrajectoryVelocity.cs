@@ -201,7 +201,10 @@ public partial class ProjectileTrajectoryVelocity : ScriptInjectOnAwake, ICollis
 
     protected override void OnDisable() => FollowingTrajectory = false;
 
-    protected override void FixedUpdate()
+    protected override void FixedUpdate() => FollowStep();
+
+    /// <summary>One physics step of following: the body's velocity towards the arc's next point.</summary>
+    internal void FollowStep()
     {
         if (!FollowingTrajectory || Body is null)
         {
