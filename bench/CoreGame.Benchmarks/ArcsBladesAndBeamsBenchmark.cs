@@ -137,7 +137,7 @@ public class ArcsBladesAndBeamsBenchmark
     public float BareSortOfTheHits()
     {
         Array.Copy(_shuffled, _sorted, BeamHits);
-        Array.Sort(_sorted, 0, BeamHits, _comparer);
+        _sorted.AsSpan(0, BeamHits).Sort(_comparer);
         return _sorted[0].Distance;
     }
 

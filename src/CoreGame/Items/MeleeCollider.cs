@@ -142,7 +142,10 @@ public partial class MeleeCollider : Component, SetOwnedByInterface, EngineCompo
         {
             Vector3 moved = position - lastPosition;
             float distance = moved.Length();
-            int layers = CoreGamePhysicsSettings.Instance?.MeleeColliderHitLayers ?? Physics.AllLayers;
+            // A game whose physics settings set no melee layers sweeps against all of them.
+            int layers = CoreGamePhysicsSettings.Instance is { MeleeColliderHitLayers: not 0 } physics
+                ? physics.MeleeColliderHitLayers
+                : Physics.AllLayers;
             Vector3 halfExtents = Transform.LossyScale * 0.5f;
             halfExtents = Vector3.Abs(halfExtents);
             if (distance > MinSweepDistance)

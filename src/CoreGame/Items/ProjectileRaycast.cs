@@ -146,7 +146,7 @@ public class ProjectileRaycast : ScriptInjectOnAwake, OnPooledInterface
         int count = result.hits is null ? 0 : Math.Min(result.hitCount, hits.Length);
         if (count > 0)
         {
-            Array.Sort(hits, 0, count, ProjectileRaycastShared.Of(Runtime).Comparer);
+            hits.AsSpan(0, count).Sort(ProjectileRaycastShared.Of(Runtime).Comparer);
             stopped = WalkHits(hits, count, ref lastHitIndex);
             if (!GameObject.ActiveInHierarchy)
             {
@@ -217,9 +217,9 @@ public class ProjectileRaycast : ScriptInjectOnAwake, OnPooledInterface
         }
     }
 
-    /// <summary>The layers cast against.</summary>
+    /// <summary>The layers cast against; a game whose physics settings set no raycast layers casts against all.</summary>
     public int GetLayerMask() => SetCustomLayers == 0
-        ? CoreGamePhysicsSettings.Instance?.ProjectileRaycastLayers ?? Physics.AllLayers
+        ? CoreGamePhysicsSettings.Instance is { ProjectileRaycastLayers: not 0 } physics ? physics.ProjectileRaycastLayers : Physics.AllLayers
         : SetCustomLayers | SetCustomPassthroughBlockLayers;
 
     /// <summary>The layers that stop a passthrough cast.</summary>
