@@ -32,7 +32,7 @@ public class ArcsBladesAndBeamsBenchmark
     private readonly RaycastHit[][] _bladeHits = new RaycastHit[Blades][];
     private readonly RaycastHit[] _shuffled = new RaycastHit[BeamHits];
     private readonly RaycastHit[] _sorted = new RaycastHit[BeamHits];
-    private readonly RaycastHitComparer _comparer = new();
+    private readonly Comparison<RaycastHit> _byDistance = new RaycastHitComparer().Compare;
     private NetBenchRuntime _bench = null!;
     private ProjectileRaycast _beam = null!; // set in setup
     private RaycastHit[] _beamBuffer = null!; // the runtime's shared buffer, found in setup
@@ -137,7 +137,7 @@ public class ArcsBladesAndBeamsBenchmark
     public float BareSortOfTheHits()
     {
         Array.Copy(_shuffled, _sorted, BeamHits);
-        _sorted.AsSpan(0, BeamHits).Sort(_comparer);
+        _sorted.AsSpan(0, BeamHits).Sort(_byDistance);
         return _sorted[0].Distance;
     }
 

@@ -146,7 +146,7 @@ public class ProjectileRaycast : ScriptInjectOnAwake, OnPooledInterface
         int count = result.hits is null ? 0 : Math.Min(result.hitCount, hits.Length);
         if (count > 0)
         {
-            hits.AsSpan(0, count).Sort(ProjectileRaycastShared.Of(Runtime).Comparer);
+            hits.AsSpan(0, count).Sort(ProjectileRaycastShared.Of(Runtime).ByDistance);
             stopped = WalkHits(hits, count, ref lastHitIndex);
             if (!GameObject.ActiveInHierarchy)
             {

@@ -15,5 +15,10 @@ internal sealed class ProjectileRaycastShared
 
     public readonly RaycastHitComparer Comparer = new();
 
+    /// <summary>The comparer's order as a delegate made once: a span sort through an interface makes one per call.</summary>
+    public readonly Comparison<RaycastHit> ByDistance;
+
+    public ProjectileRaycastShared() => ByDistance = Comparer.Compare;
+
     public static ProjectileRaycastShared Of(Runtime runtime) => runtime.GetOrCreateService(static _ => new ProjectileRaycastShared());
 }

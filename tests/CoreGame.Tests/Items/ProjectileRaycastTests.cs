@@ -118,6 +118,25 @@ public sealed class ProjectileRaycastTests : PhysicsTestBase
         Assert.Equal(new Vector3(1f, 1f, 20f * ProjectileRaycast.BeamScaleFudge), shot.BeamRoot!.LocalScale);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, false, 1f)]
+    [InlineData(0.3f, 0f, true, 0.3f)]
+    [InlineData(0.3f, 0.5f, true, 0.5f)]
+    public void ASphereCast_HitsWhatARayPassesBeside_AndSetsTheBeamsThickness(float sphere, float beamRadius, bool hit, float thickness)
+    {
+        CoreHealthComponent beside = Target(new Vector3(0.35f, 1f, 3f), size: 0.2f);
+
+        ProjectileRaycast shot = Shoot(Template(beam =>
+        {
+            beam.SphereCastRadius = sphere;
+            beam.BeamRootRadius = beamRadius;
+        }));
+        Steps(3);
+
+        Assert.Equal(hit ? 90f : 100f, beside.CurrentHealth.Value);
+        Assert.Equal((thickness, thickness), (shot.BeamRoot!.LocalScale.X, shot.BeamRoot.LocalScale.Y));
+    }
+
     [Fact]
     public void WithRange0_TheCastIsUnlimited()
     {
