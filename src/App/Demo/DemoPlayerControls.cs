@@ -7,7 +7,7 @@ namespace App.Demo;
 /// <summary>
 /// The demo player's look and lock-on parts: the networked look and shot end point, the lock-on target, a main hand
 /// to lock on with, and the marker that shows on every device where each player looks. Pointer players face the
-/// mouse point, gamepad players the stick's aim.
+/// mouse point, gamepad players the stick's aim; the aim line shows where the held gun shoots.
 /// </summary>
 internal static class DemoPlayerControls
 {
@@ -18,6 +18,7 @@ internal static class DemoPlayerControls
         playerRoot.AddComponent<PlayerLockOnComponent>();
         playerRoot.AddComponent<MainHoldingItemComponent>();
         playerRoot.AddComponent<DemoLookMarker>();
+        playerRoot.AddComponent<AimLineComponent>();
     }
 
     /// <summary>The game's lock-on tuning, made once and kept across scene loads.</summary>

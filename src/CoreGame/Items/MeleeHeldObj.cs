@@ -9,7 +9,7 @@ public class MeleeHeldObj : Component
     /// <summary>Played at the character's position at every swing.</summary>
     public SoundEvent? SwingSound;
 
-    /// <summary>Not read.</summary>
+    /// <summary>Played where the model's melee colliders hit (once for the receiver and once more for a body pushed).</summary>
     public GameObject? HitEffect;
 
     /// <summary>No new swing until this long after the last use (saved-game clock).</summary>

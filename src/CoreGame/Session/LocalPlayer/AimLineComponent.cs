@@ -287,7 +287,8 @@ public class AimLineComponent : NetComponent
         Vector3 end = target ? playerLockOn!.GetTargetCenter() : holder.GetAimPosition(false);
         Vector3 start = holder.GetMuzzlePosition();
         var trajectory = projectile.GetComponent<ProjectileTrajectoryVelocity>()!;
-        int layers = CharacterAISystem.Instance?.CharacterAimLayers ?? Physics.AllLayers;
+        // A game without the AI system's aim layers set casts against everything, as the look casts do.
+        int layers = CharacterAISystem.Instance is { CharacterAimLayers: not 0 } ai ? ai.CharacterAimLayers : Physics.AllLayers;
 
         float f = 1f;
         Vector3 last = end;

@@ -1,0 +1,158 @@
+using System.Numerics;
+using App.Demo;
+using App.Tests.Support;
+using CoreGame.Items;
+using CoreGame.Session.LocalPlayer;
+using Engine;
+using Engine.Input;
+using Engine.Physics;
+using NetVariables;
+using Services.Characters.Projectiles;
+using Services.Inventory;
+using Services.World;
+
+using static App.Tests.Support.LocalBag;
+
+namespace App.Tests;
+
+/// <summary>
+/// The thrown bomb and the beam gun in the running game: the bomb lands where its aim line's arc ends, and the beam
+/// passes through a bush, damages the sentry behind it at its interval and stops at the first crate.
+/// </summary>
+public sealed class BombAndBeamDemoTests : DataDirGameRuntimeTestBase
+{
+    public BombAndBeamDemoTests()
+        : base("stompler-beam-", "--new")
+    {
+    }
+
+    private ScriptedInputDevice Input => (ScriptedInputDevice)Runtime.Backends.Input;
+
+    [Fact]
+    public void TheBomb_LandsWhereItsAimLinesArcEnds()
+    {
+        MainHoldingItemComponent hand = StartHolding("Bomb");
+
+        // A flat landing beside the player's island, a little below its feet.
+        BoxCollider landing = new GameObject("Landing").AddComponent<BoxCollider>();
+        landing.Transform.Position = hand.Transform.Position + new Vector3(10f, -0.6f, -2f);
+        landing.Size = new Vector3(16f, 1f, 16f);
+        Physics.SyncTransforms();
+        AimLineComponent line = hand.GetComponent<AimLineComponent>()!;
+        PointAt(hand.Transform.Position + new Vector3(6f, -1f, 0f));
+        Frames(30);
+        Assert.True(line.LineRenderer is { PositionCount: > 2 }, "no arc drawn");
+        Vector3 arcEnd = line.LineIntersectPoint;
+        Vector3? landed = null;
+        Projectile.Event_FiredProjectiles.AddTarget(shots =>
+        {
+            foreach (Projectile shot in shots)
+            {
+                // Its one hit returns it to the pool where it lands.
+                shot.Event_OnPooled.AddTarget(() => landed ??= shot.Transform.Position);
+            }
+        });
+
+        int shots = 0;
+        hand.ShootGunFromPosition.Event_AfterCalled.AddTarget(() => shots++);
+        Click();
+        Frames(150);
+
+        Assert.Equal(1, shots);
+        Assert.NotNull(landed);
+        Assert.True(Vector3.Distance(arcEnd, landed.Value) < 0.6f, "arc ends at " + arcEnd + ", the bomb landed at " + landed);
+    }
+
+    [Fact]
+    public void TheBeam_PassesTheBush_DamagesTheSentryAtItsInterval_AndStopsAtTheFirstCrate()
+    {
+        MainHoldingItemComponent hand = StartHolding("BeamGun");
+        Transform player = hand.Transform;
+        Vector3 right = Vector3.UnitX;
+        Pillar("Bush", player.Position + (right * 2f), 1);
+        DemoHealth sentry = Sentry(player.Position + (right * 4f));
+        DemoHealth first = CrateAt("Crate 1", player.Position + (right * 6f));
+        DemoHealth second = CrateAt("Crate 2", player.Position + (right * 8f));
+        float crateHealth = second.CurrentHealth.Value;
+        var hits = new List<double>();
+        sentry.Event_DamageDone.AddTarget(_ => hits.Add(Runtime.Time.Time));
+        PointAt(player.Position + (right * 10f));
+        Frames(20);
+
+        Input.SetMouseButton(MouseButton.Left, true);
+        Frames(120);
+        Input.SetMouseButton(MouseButton.Left, false);
+        Frames(2);
+
+        Assert.InRange(hits.Count, 2, 6);
+        for (int i = 1; i < hits.Count; i++)
+        {
+            Assert.True(hits[i] - hits[i - 1] >= 0.45, "hits at " + string.Join(", ", hits));
+        }
+
+        Assert.True(first.CurrentHealth.Value < crateHealth, "the first crate was not hit");
+        Assert.Equal(crateHealth, second.CurrentHealth.Value);
+    }
+
+    private void PointAt(Vector3 world)
+    {
+        Engine.Rendering.Camera camera = MainCamera.Camera!;
+        Vector3 screen = camera.WorldToScreenPoint(world);
+        Input.SetMousePosition(new Vector2(screen.X, camera.PixelHeight - screen.Y));
+    }
+
+    // A tall box: whatever height the beam crosses it at, it is in the way.
+    private static GameObject Pillar(string name, Vector3 at, int layer)
+    {
+        var pillar = new GameObject(name) { Layer = layer };
+        pillar.Transform.Position = at;
+        pillar.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 6f, 3f);
+        Physics.SyncTransforms();
+        return pillar;
+    }
+
+    private static DemoHealth Sentry(Vector3 at)
+    {
+        var sentry = new GameObject("Beam Sentry") { Layer = 6 };
+        sentry.SetActive(false);
+        sentry.Transform.Position = at;
+        NetGameObjectSaved.SetNextNewObjID(987001);
+        sentry.AddComponent<NetGameObjectSaved>();
+        sentry.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 6f, 3f);
+        DemoHealth health = sentry.AddComponent<DemoHealth>();
+        health.StartingHealth = 100f;
+        sentry.SetActive(true);
+        Physics.SyncTransforms();
+        return health;
+    }
+
+    private DemoHealth CrateAt(string name, Vector3 at)
+    {
+        GameObject crate = GameObject.Find(Runtime, name)!;
+        crate.Transform.Position = at;
+        crate.Transform.LocalScale = new Vector3(0.6f, 6f, 3f);
+        Physics.SyncTransforms();
+        return crate.GetComponent<DemoHealth>()!;
+    }
+
+    private MainHoldingItemComponent StartHolding(string itemName)
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Until(() => Bag() is not null, "the player's bag");
+        MainInventoryComponent bag = Bag()!;
+        bag.GetComponent<DemoHotbarInventory>()!.SetAmountAtIndex(0, new InventoryItemAmount(AssetsSystem.GetAsset<InventoryItem>(itemName), 1),
+            true, false);
+        Frames(30);
+        MainHoldingItemComponent hand = bag.GetComponent<MainHoldingItemComponent>()!;
+        Assert.StartsWith(itemName + "Held", hand.CurrentHeld!.Name, StringComparison.Ordinal);
+        return hand;
+    }
+
+    private void Click()
+    {
+        Input.SetMouseButton(MouseButton.Left, true);
+        Frames(1);
+        Input.SetMouseButton(MouseButton.Left, false);
+        Frames(1);
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using App.Demo;
+using App.Tests.Support;
+using CoreGame.Items;
+using Engine;
+using Engine.Input;
+using NetVariables;
+using Services.Inventory;
+
+using static App.Tests.Support.LocalBag;
+
+namespace App.Tests;
+
+/// <summary>The sword's edge in the running game: each slash hits each crate it sweeps through once.</summary>
+public sealed class SwordSwingDemoTests : DataDirGameRuntimeTestBase
+{
+    public SwordSwingDemoTests()
+        : base("stompler-sword-", "--new")
+    {
+    }
+
+    private ScriptedInputDevice Input => (ScriptedInputDevice)Runtime.Backends.Input;
+
+    [Fact]
+    public void ASlash_HitsEachCrateInItsArcOnce_AndTheNextSlashHitsThemAgain()
+    {
+        MainHoldingItemComponent hand = StartHolding("Sword");
+        Transform player = hand.Transform;
+        DemoHealth left = CrateAt(player, "Crate 1", -0.7f);
+        DemoHealth right = CrateAt(player, "Crate 2", 0.7f);
+        float start = left.CurrentHealth.Value;
+        MeleeCollider edge = hand.CurrentHeld!.GetComponentInChildren<MeleeCollider>(true)!;
+
+        Click();
+        Frames(40);
+
+        Assert.False(edge.GameObject.ActiveSelf);
+        Assert.Equal((start - 10f, start - 10f), (left.CurrentHealth.Value, right.CurrentHealth.Value));
+
+        Click();
+        Frames(40);
+
+        Assert.Equal((start - 20f, start - 20f), (left.CurrentHealth.Value, right.CurrentHealth.Value));
+    }
+
+    // A crate 1.3 ahead of the player and sideways by the given amount, on the player's ground.
+    private DemoHealth CrateAt(Transform player, string name, float sideways)
+    {
+        GameObject crate = GameObject.Find(Runtime, name)!;
+        Vector3 at = player.Position + (player.Forward * 1.3f) + (player.Right * sideways);
+        crate.Transform.Position = new Vector3(at.X, player.Position.Y + 0.6f, at.Z);
+        Engine.Physics.Physics.SyncTransforms();
+        return crate.GetComponent<DemoHealth>()!;
+    }
+
+    private MainHoldingItemComponent StartHolding(string itemName)
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Until(() => Bag() is not null, "the player's bag");
+        MainInventoryComponent bag = Bag()!;
+        bag.GetComponent<DemoHotbarInventory>()!.SetAmountAtIndex(0, new InventoryItemAmount(AssetsSystem.GetAsset<InventoryItem>(itemName), 1),
+            true, false);
+        Frames(30);
+        MainHoldingItemComponent hand = bag.GetComponent<MainHoldingItemComponent>()!;
+        Assert.StartsWith(itemName + "Held", hand.CurrentHeld!.Name, StringComparison.Ordinal);
+        return hand;
+    }
+
+    private void Click()
+    {
+        Input.SetMouseButton(MouseButton.Left, true);
+        Frames(1);
+        Input.SetMouseButton(MouseButton.Left, false);
+        Frames(1);
+    }
+}
