@@ -85,7 +85,10 @@ public class ProjectileDrunkVelocity : ScriptInjectOnAwake
         SetNextDirection();
     }
 
-    protected override void FixedUpdate()
+    protected override void FixedUpdate() => WobbleStep();
+
+    /// <summary>One physics step of the wobble: the heading count-down, the turn and the velocity. The engine calls it each step.</summary>
+    public void WobbleStep()
     {
         if (body is null || launchVelocity is null)
         {
