@@ -58,10 +58,11 @@ public partial class DamageOnHit
     {
         DamageInfo damage = BuildDamage(collision.Collider, contact);
         hitListClearTimes[receiver] = now + RefreshHitListTime;
-        bool shielded = AimedShield(hitCharacter) is { } shield;
-        if (shielded)
+        ShieldHeldObj? shield = AimedShield(hitCharacter);
+        bool shielded = shield is not null;
+        if (shield is not null)
         {
-            AimedShield(hitCharacter)!.Hit(damage);
+            shield.Hit(damage);
         }
         else if (receiver.TryDoDamageOnline(damage, true))
         {

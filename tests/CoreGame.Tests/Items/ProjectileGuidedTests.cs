@@ -80,6 +80,22 @@ public sealed class ProjectileGuidedTests : PhysicsTestBase
         Assert.Equal(10f, velocity.Length(), 2);
     }
 
+    [Theory]
+    [InlineData(5f, true)]
+    [InlineData(0f, false)]
+    public void AGuidedShotFartherFromItsOwnerThanTheLimit_IsPooled(float limit, bool pooled)
+    {
+        Projectile shot = Fire(guided =>
+        {
+            guided.TurnSpeed = 0f;
+            guided.MaxDistanceFromSource = limit;
+        });
+
+        Steps(40);
+
+        Assert.Equal(pooled, Pooled(shot));
+    }
+
     private static bool Pooled(Projectile shot) => shot.IsDestroyed || GameObjectPoolingSystem.IsPooled(shot.GameObject) || !shot.GameObject.ActiveSelf;
 
     private Projectile Fire(Action<ProjectileGuided> setUp, InventoryItem? fromItem = null)
