@@ -61,6 +61,16 @@ public sealed class ActivatableEffectsTests : EngineTestBase
         Assert.Equal(after, _health.CurrentHealth.Value);
     }
 
+    [Fact]
+    public void APotionsRefusedChargedPress_TellsTheDecidingPeersPlayerTheHealthIsFull()
+    {
+        HealthPotionActivatableItemEffect potion = Hold<HealthPotionActivatableItemEffect>("Potion");
+
+        potion.Failed();
+
+        Assert.True(LogSink.Contains("Health Full"));
+    }
+
     [Theory]
     [InlineData(1, false, false, 1)]
     [InlineData(2, false, true, 0)]
