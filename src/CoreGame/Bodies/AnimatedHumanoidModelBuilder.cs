@@ -37,11 +37,11 @@ public static class AnimatedHumanoidModelBuilder
     ];
 
     /// <summary>
-    /// A model under <paramref name="parent"/>; <paramref name="withChest"/> false leaves out the chest and upper chest,
+    /// A model under <paramref name="parent"/>; <paramref name="withUpperChest"/> false leaves out the upper chest,
     /// <paramref name="withWeaponBones"/> false leaves the hands to hold items themselves.
     /// </summary>
     public static AnimatedHumanoidModel Build(Transform? parent, RuntimeAnimatorController? controller = null,
-        bool withChest = true, bool withWeaponBones = true)
+        bool withUpperChest = true, bool withWeaponBones = true)
     {
         var root = new GameObject("Humanoid Model");
         bool wasActive = root.ActiveSelf;
@@ -52,12 +52,12 @@ public static class AnimatedHumanoidModelBuilder
         var skeleton = new List<SkeletonBone>();
         foreach (var (humanName, name, parentName, local) in Bones)
         {
-            if (!withChest && humanName is "Chest" or "UpperChest")
+            if (!withUpperChest && humanName is "UpperChest")
             {
                 continue;
             }
 
-            string actualParent = !withChest && parentName is "chest" or "upperChest" ? "spine" : parentName;
+            string actualParent = !withUpperChest && parentName is "upperChest" ? "chest" : parentName;
             var bone = new GameObject(name);
             bone.Transform.SetParent(made[actualParent], worldPositionStays: false);
             bone.Transform.LocalPosition = local;
