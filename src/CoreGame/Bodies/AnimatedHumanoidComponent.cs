@@ -3,14 +3,14 @@ using CoreGame.Items;
 using CoreGame.Session;
 using Engine;
 using Engine.Animation;
+using Engine.Physics;
 using GameEvents;
 using Injection;
 using NetVariables;
 using Services.Characters;
 using Services.Characters.Animation;
-using Services.World;
 using Services.Characters.Explosions;
-using Engine.Physics;
+using Services.World;
 
 namespace CoreGame.Bodies;
 

@@ -1,7 +1,7 @@
 using Engine;
 using NetVariables;
-using Services.Characters.Animation;
 using Services.Characters;
+using Services.Characters.Animation;
 using Services.Effects.Pooled;
 
 namespace CoreGame.Bodies;
