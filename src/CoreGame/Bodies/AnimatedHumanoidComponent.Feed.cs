@@ -32,7 +32,7 @@ public partial class AnimatedHumanoidComponent
     }
 
     /// <summary>Sets the locomotion, aiming and holding parameters from this frame's state.</summary>
-    internal void FeedAnimator(Animator animator, float dt)
+    public void FeedAnimator(Animator animator, float dt)
     {
         turnLerpTo = doingTurnAnimationTime > (float)Runtime.Time.Time ? 1f : 0f;
         float turn = animator.GetFloat(P.Turn);

@@ -67,9 +67,9 @@ public partial class AnimatedHumanoidIKComponent : NetComponent
     /// <summary>Turns the spine with the head, by the look-at body weight.</summary>
     public LookAtIKSolver? LookAtSpine { get; private set; }
 
-    public AimIKSolver AimIK { get; } = new();
+    public AimIKSolver AimIK { get; } = new() { IKPositionWeight = 0f };
 
-    public AimIKSolver AimIKOffhand { get; } = new();
+    public AimIKSolver AimIKOffhand { get; } = new() { IKPositionWeight = 0f };
 
     public HandEffector? LeftHandEffector { get; private set; }
 
@@ -328,7 +328,7 @@ public partial class AnimatedHumanoidIKComponent : NetComponent
     }
 
     /// <summary>One frame of IK in its fixed order: weights, targets, then the solvers.</summary>
-    internal void UpdateIK(float dt)
+    public void UpdateIK(float dt)
     {
         AnimatedHumanoidModel model = Model!;
         CoreHoldingItemComponentBase? main = Holding;
