@@ -48,6 +48,7 @@ public partial class AnimatedHumanoidIKComponent : NetComponent
     private bool fp_wasAiming;
     private bool fp_wasAimingOffhand;
     private bool _started;
+    private AnimatedHumanoidModel? _setUpWith;
     private Action? _mainChanged;
     private Action? _offChanged;
     private Action? _seatChanged;
@@ -109,7 +110,8 @@ public partial class AnimatedHumanoidIKComponent : NetComponent
     protected override void InitializeComponent()
     {
         base.InitializeComponent();
-        if (Model is { } model)
+        // The humanoid may find its model after this component's creation.
+        if ((Model ?? GameObject.GetComponentInChildren<AnimatedHumanoidModel>(true)) is { } model)
         {
             SetupWithModel(model);
         }
@@ -119,6 +121,7 @@ public partial class AnimatedHumanoidIKComponent : NetComponent
     public void SetupWithModel(AnimatedHumanoidModel model)
     {
         ArgumentNullException.ThrowIfNull(model);
+        _setUpWith = model;
         Transform?[] bones = model.GetBoneReferences();
         if (bones[AnimatedHumanoidModel.HeadBone] is { } head)
         {
@@ -268,6 +271,11 @@ public partial class AnimatedHumanoidIKComponent : NetComponent
     protected override void Start()
     {
         base.Start();
+        if (Model is { } model && !ReferenceEquals(model, _setUpWith))
+        {
+            SetupWithModel(model);
+        }
+
         OnChange_HeldItem();
         OnChange_OffhandHeldItem();
         if (Holding is { } main)
