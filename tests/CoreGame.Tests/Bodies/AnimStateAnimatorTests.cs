@@ -105,7 +105,30 @@ public sealed class AnimStateAnimatorTests : EngineTestBase
         Assert.Equal(spawned, Calls.Count("spawned"));
     }
 
-    private AnimatedHumanoidModel Model(Action<AnimatorControllerLayer>? addStates)
+    [Theory]
+    [InlineData(0.5f, 10f)]
+    [InlineData(0f, 7f)]
+    public void TheMovementCurve_FollowsTheClipToItsEndEvent_AndAnEndEventAtZeroUsesThePlainTime(float endEventTime, float speedAtClipTime07)
+    {
+        AnimationClip clip = Clip("Dodge", 1f, loop: true);
+        clip.AddEvent(new AnimationEvent { FunctionName = "DisableOverrideMovement", Time = endEventTime });
+        var rig = new HumanoidRig(Controller(layer => layer.States[0].Clip = clip), kinematic: true);
+        Frames(2, 0.05);
+        rig.Humanoid.SetMovementOverrideSpeed(AnimationCurve.Linear(0f, 0f, 1f, 10f));
+
+        Frames(12, 0.05);
+        Assert.Equal(speedAtClipTime07, rig.Humanoid.PlayingAnimationOverrideMoveSpeed, 0);
+        Frames(12, 0.05);
+        float end = rig.Humanoid.PlayingAnimationOverrideMoveSpeed;
+        Assert.True(float.IsFinite(end) && end >= 9.9f, $"the curve ended at {end}");
+        Frames(12, 0.05);
+        Assert.Equal(end, rig.Humanoid.PlayingAnimationOverrideMoveSpeed);
+    }
+
+    private AnimatedHumanoidModel Model(Action<AnimatorControllerLayer>? addStates) =>
+        AnimatedHumanoidModelBuilder.Build(null, Controller(addStates));
+
+    private static AnimatorController Controller(Action<AnimatorControllerLayer>? addStates)
     {
         AnimatorController controller = Asset.Create<AnimatorController>("Behaviour controller");
         controller.Parameters =
@@ -119,7 +142,7 @@ public sealed class AnimStateAnimatorTests : EngineTestBase
         layer.States.Add(new AnimatorState { Name = "Idle", Clip = Clip("Idle", 1f, loop: true) });
         addStates?.Invoke(layer);
         controller.Layers.Add(layer);
-        return AnimatedHumanoidModelBuilder.Build(null, controller);
+        return controller;
     }
 
     private static AnimatorCondition Trigger(string name) => new() { Parameter = name, Mode = AnimatorConditionMode.If };
