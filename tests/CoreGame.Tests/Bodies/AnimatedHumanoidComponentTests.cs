@@ -215,6 +215,58 @@ public sealed class AnimatedHumanoidComponentTests : EngineTestBase
             || rig.Animator.IsInTransition(rig.Model.TorsoActionLayer));
     }
 
+    [Theory]
+    [InlineData(false, 2f, 0.5f, 0.5f)]
+    [InlineData(false, 5f, 1f, 1.5f)]
+    [InlineData(true, 5f, 2f, 2f)]
+    public void Footsteps_AreLouderWhenSprinting_AndSofterAtAWalk(bool sprinting, float speed, float volume, float hearing)
+    {
+        var rig = new HumanoidRig(Controller(), kinematic: true);
+        Frame();
+        rig.Humanoid.IsSprinting.SetValueLocal(sprinting);
+        rig.Body.Velocity = new Vector3(speed, 0f, 0f);
+
+        Assert.Equal(volume, rig.Humanoid.GetFootstepVolumeMultiply());
+        Assert.Equal(hearing, rig.Humanoid.GetFootstepAIHearMultiply());
+    }
+
+    [Fact]
+    public void AnInvulnerableRidersBoneColliders_AreOffInTheSeat_AndBackOnOutOfIt()
+    {
+        var rig = new HumanoidRig(Controller(), kinematic: true);
+        rig.Model!.CreateRagdoll();
+        var seat = new GameObject("Throne").AddComponent<AnimatedSeat>();
+        seat.Invulnerable = true;
+        seat.Animation = CharacterRig.Animation("Sit");
+        Frame();
+        Collider[] bones = rig.Model.GameObject.GetComponentsInChildren<Collider>(true);
+        var seatable = rig.Root.GetComponent<SeatableCharacterComponent>()!;
+
+        seatable.InSeat.SetValueLocal(seat);
+        Assert.True(rig.Humanoid.BoneDamageCollidersDisabled);
+        Assert.All(bones, c => Assert.False(c.Enabled));
+        Assert.True(rig.Humanoid.Event_IgnoreDamage(new DamageInfo { Amount = 1f }));
+
+        seatable.InSeat.SetValueLocal(null);
+        Assert.All(bones, c => Assert.True(c.Enabled));
+        Assert.False(rig.Humanoid.Event_IgnoreDamage(new DamageInfo { Amount = 1f }));
+    }
+
+    [Fact]
+    public void ACarriedObject_HangsInTheRightHandAtTheDefaultAngle()
+    {
+        var rig = new HumanoidRig(Controller(), kinematic: true);
+        Frame();
+        var crate = new GameObject("Crate");
+        crate.AddComponent<NetGameObjectSaved>();
+        crate.Transform.Position = new Vector3(5f, 0f, 0f);
+        rig.Root.GetComponent<HoldHoldableObjectComponent>()!.HeldHoldableObject.SetValueLocal(crate.GetComponent<NetGameObjectSaved>());
+
+        Assert.Same(rig.Model!.RightWeaponBone, crate.Transform.Parent);
+        Assert.Equal(Vector3.Zero, crate.Transform.LocalPosition);
+        Assert.True(QuaternionMath.IsSameRotation(EngineMath.Euler(0f, 0f, -90f), crate.Transform.LocalRotation));
+    }
+
     private static bool Reloading(HumanoidRig rig) =>
         rig.Animator.GetCurrentAnimatorStateInfo(rig.Model!.TorsoActionLayer).IsName("Reload")
         || rig.Animator.GetNextAnimatorStateInfo(rig.Model.TorsoActionLayer).IsName("Reload");
@@ -240,7 +292,9 @@ public sealed class AnimatedHumanoidComponentTests : EngineTestBase
 
         public PlayableAnimation? PlayAnimationInSeat => Animation;
 
-        public bool RiderIsInvulnerable => false;
+        public bool Invulnerable;
+
+        public bool RiderIsInvulnerable => Invulnerable;
 
         public Transform? RightHandIKTarget => null;
 
