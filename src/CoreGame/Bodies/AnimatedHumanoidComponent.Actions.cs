@@ -173,6 +173,10 @@ public partial class AnimatedHumanoidComponent
         _curveRoutine = null;
     }
 
-    private static object? StepWait(Animator animator) =>
-        animator.UpdateMode == AnimatorUpdateMode.AnimatePhysics ? new WaitForFixedUpdate() : new WaitForEndOfFrame();
+    // One wait of each kind, so that the routine's frames allocate nothing.
+    private readonly WaitForFixedUpdate _nextStep = new();
+    private readonly WaitForEndOfFrame _endOfFrame = new();
+
+    private object StepWait(Animator animator) =>
+        animator.UpdateMode == AnimatorUpdateMode.AnimatePhysics ? _nextStep : _endOfFrame;
 }
