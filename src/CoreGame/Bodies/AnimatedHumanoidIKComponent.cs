@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using CoreGame.Items;
 using Engine;
@@ -20,7 +21,7 @@ namespace CoreGame.Bodies;
 [ExecutionOrder(BodyExecutionOrder.Walker + 10)]
 public partial class AnimatedHumanoidIKComponent : NetComponent
 {
-    private static readonly string[] HitPointNames =
+    private static readonly ImmutableArray<string> HitPointNames =
     [
         "head", "chest", "hips", "leftLowerArm", "leftLowerLeg", "leftUpperArm", "leftUpperLeg", "rightLowerArm",
         "rightLowerLeg", "rightUpperArm", "rightUpperLeg",

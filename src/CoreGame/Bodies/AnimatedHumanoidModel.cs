@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Engine;
 using Engine.Animation;
 using Engine.Physics.Ragdolls;
@@ -29,7 +30,7 @@ public partial class AnimatedHumanoidModel : AnimatedModelBase
     public const int RightHandBone = 16;
 
     /// <summary>The avatar bones of <see cref="ReferencesBones"/> after the root, in its order.</summary>
-    private static readonly HumanBodyBones[] ReferenceOrder =
+    private static readonly ImmutableArray<HumanBodyBones> ReferenceOrder =
     [
         HumanBodyBones.Hips, HumanBodyBones.Spine, HumanBodyBones.Chest, HumanBodyBones.Head,
         HumanBodyBones.LeftUpperLeg, HumanBodyBones.LeftLowerLeg, HumanBodyBones.LeftFoot,

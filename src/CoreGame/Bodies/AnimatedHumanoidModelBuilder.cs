@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Engine;
 using Engine.Animation;
@@ -12,7 +13,7 @@ namespace CoreGame.Bodies;
 public static class AnimatedHumanoidModelBuilder
 {
     // Human bone, bone name, parent bone name, local position.
-    private static readonly (string Human, string Name, string Parent, Vector3 Local)[] Bones =
+    private static readonly ImmutableArray<(string Human, string Name, string Parent, Vector3 Local)> Bones =
     [
         ("Hips", "hips", "", new Vector3(0f, 1f, 0f)),
         ("Spine", "spine", "hips", new Vector3(0f, 0.15f, 0f)),
