@@ -48,7 +48,6 @@ internal static class DemoPathfinding
         body.Color = new Color(200, 60, 220);
         creature.AddComponent<DemoPathCreature>();
         creature.AddComponent<CharacterAStarPathfindingComponent>();
-        DemoHumanoidFigure.Spawn(creature.Runtime);
     }
 
     private static GameObject LoadIslands(byte[]? cache)
