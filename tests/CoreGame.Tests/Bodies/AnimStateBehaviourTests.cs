@@ -84,6 +84,44 @@ public sealed class AnimStateBehaviourTests : EngineTestBase
         Assert.False(_model.InAnimationIFrames);
     }
 
+    [Fact]
+    public void LeavingAChargeMachine_TellsTheChargerAbove_AndLeavingATagState_ClearsTheMeleeTagsBelow()
+    {
+        var character = new GameObject("Charger");
+        ChargeListener charger = character.AddComponent<ChargeListener>();
+        _model.Transform.SetParent(character.Transform, false);
+        var blade = new GameObject("Blade");
+        blade.Transform.SetParent(_model.Transform, false);
+        MeleeTagListener tag = blade.AddComponent<MeleeTagListener>();
+
+        new AnimState_ChargeCanceled().OnStateMachineExit(_animator, 7);
+        new AnimState_ClearMeleeAnimationTagOnExit().OnStateExit(_animator, default, 0);
+
+        Assert.Equal(1, charger.Canceled);
+        Assert.Equal(1, tag.Exited);
+    }
+
+    [Fact]
+    public void LeavingAResetState_ResetsItsTriggersOnly()
+    {
+        AnimatorController controller = Asset.Create<AnimatorController>("Triggers");
+        controller.Parameters =
+        [
+            new AnimatorControllerParameter { Name = "Throw", Type = AnimatorControllerParameterType.Trigger },
+            new AnimatorControllerParameter { Name = "Reload", Type = AnimatorControllerParameterType.Trigger },
+        ];
+        controller.Layers.Add(new AnimatorControllerLayer { Name = "Base", DefaultState = "Idle", States = { new AnimatorState { Name = "Idle" } } });
+        AnimatedHumanoidModel model = AnimatedHumanoidModelBuilder.Build(null, controller);
+        Animator animator = model.Animator!;
+        animator.SetTrigger("Throw");
+        animator.SetTrigger("Reload");
+
+        new AnimState_ResetTriggersOnExit { TriggersToReset = ["Throw"] }.OnStateExit(animator, default, 0);
+
+        Assert.False(animator.GetBool("Throw"));
+        Assert.True(animator.GetBool("Reload"));
+    }
+
     [Theory]
     [InlineData(false, 3, 3)]
     [InlineData(true, 3, 1)]
@@ -125,5 +163,19 @@ public sealed class AnimStateBehaviourTests : EngineTestBase
 
         tag.Enabled = false;
         Assert.False(particles.IsEmitting);
+    }
+
+    private sealed class ChargeListener : Component, OnChargeAnimationCanceledInterface
+    {
+        public int Canceled { get; private set; }
+
+        public void ChargeAttackCanceled() => Canceled++;
+    }
+
+    private sealed class MeleeTagListener : Component, ClearMeleeAnimationTagOnExitStateInterface
+    {
+        public int Exited { get; private set; }
+
+        public void ExitedAnimationState() => Exited++;
     }
 }
