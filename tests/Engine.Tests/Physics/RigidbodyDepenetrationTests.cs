@@ -36,7 +36,7 @@ public sealed class RigidbodyDepenetrationTests : PhysicsTestBase
     }
 
     [Fact]
-    public void ABallThrownAtAWall_KeepsItsOwnSpeed_AboveTheLimit()
+    public void AFreeBallFasterThanTheLimit_KeepsItsOwnSpeed()
     {
         var ball = Body(Sphere("ball", Vector3.Zero, 0.5f), gravity: false);
         ball.MaxDepenetrationVelocity = 0.1f;
