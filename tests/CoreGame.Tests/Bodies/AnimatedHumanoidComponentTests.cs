@@ -267,6 +267,39 @@ public sealed class AnimatedHumanoidComponentTests : EngineTestBase
         Assert.True(QuaternionMath.IsSameRotation(EngineMath.Euler(0f, 0f, -90f), crate.Transform.LocalRotation));
     }
 
+    [Theory]
+    [InlineData(2000f, true)]
+    [InlineData(500f, false)]
+    public void OnlyAStrongExplosion_KnocksTheHumanoidIntoTheAir(float force, bool knocked)
+    {
+        var rig = new HumanoidRig(Controller());
+        Frame();
+        rig.Humanoid.wasOnGround = true;
+        // Kept inactive: only its force is read, it never goes off here.
+        var blastObject = new GameObject("Blast");
+        blastObject.SetActive(false);
+        var blast = blastObject.AddComponent<Services.Characters.Explosions.ExplosionOnEnabled>();
+        blast.Force = force;
+
+        rig.Humanoid.HitByExplosion(blast, new DamageInfo { Amount = 10f, Position = rig.Root.Transform.Position + new Vector3(0f, 0f, 2f) });
+
+        Assert.Equal(knocked, rig.Humanoid.InAir.Value);
+        Assert.Equal(knocked ? Vector3.UnitZ : Vector3.Zero, rig.Humanoid.InAirDirection);
+    }
+
+    [Theory]
+    [InlineData(2f, 2f)]
+    [InlineData(0f, 1f)]
+    [InlineData(float.NaN, 1f)]
+    public void AReloadsSpeed_IsItsMultiplier_OrOneWhenThatIsNoSpeed(float multiply, float expected)
+    {
+        var rig = new HumanoidRig(Controller(), kinematic: true);
+        Frame();
+        rig.Humanoid.DoReload(multiply);
+
+        Assert.Equal(expected, rig.Animator.GetFloat("ReloadMultiply"));
+    }
+
     private static bool Reloading(HumanoidRig rig) =>
         rig.Animator.GetCurrentAnimatorStateInfo(rig.Model!.TorsoActionLayer).IsName("Reload")
         || rig.Animator.GetNextAnimatorStateInfo(rig.Model.TorsoActionLayer).IsName("Reload");
