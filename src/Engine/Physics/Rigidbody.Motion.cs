@@ -51,6 +51,28 @@ public sealed partial class Rigidbody
 
     private float _maxAngularVelocity = 7f;
 
+    /// <summary>
+    /// Highest speed, in metres per second, at which a step's contacts and joints may push the body, where they speed
+    /// it up beyond what it had going into the step (moving it out of an overlap, say); default infinity, no limit.
+    /// A bounce or a push that leaves the body no faster than it came in is never cut.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">The value is negative or not a number.</exception>
+    public float MaxDepenetrationVelocity
+    {
+        get => _maxDepenetrationVelocity;
+        set
+        {
+            if (float.IsNaN(value) || value < 0f)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The maximum depenetration speed must be zero or more.");
+            }
+
+            _maxDepenetrationVelocity = value;
+        }
+    }
+
+    private float _maxDepenetrationVelocity = float.PositiveInfinity;
+
     /// <summary>True while the body rests and is skipped by the simulation (also right after <see cref="Sleep"/>).</summary>
     public bool IsSleeping => Body?.IsSleeping ?? false;
 

@@ -201,12 +201,15 @@ public sealed class StaminaEnergyComponentTests : EngineTestBase
         root.SetActive(false);
         root.AddComponent<Rigidbody>().IsKinematic = true;
         root.AddComponent<CharacterBasicPathfindingComponent>();
-        WalkerCharacterComponent walker = root.AddComponent<WalkerCharacterComponent>();
-        walker.wasOnGround = true;
         if (humanoid)
         {
-            root.AddComponent<AnimatedHumanoidComponent>();
+            AnimatedHumanoidModelBuilder.Build(root.Transform);
         }
+
+        WalkerCharacterComponent walker = humanoid
+            ? root.AddComponent<AnimatedHumanoidComponent>()
+            : root.AddComponent<WalkerCharacterComponent>();
+        walker.wasOnGround = true;
 
         StaminaEnergyComponent stamina = root.AddComponent<StaminaEnergyComponent>();
         root.SetActive(true);

@@ -30,6 +30,8 @@ public sealed class GunFiringTests : EngineTestBase
         _rig = new CharacterRig(root =>
         {
             root.AddComponent<MainInventoryComponent>().Size.SetValueLocal(4);
+            root.AddComponent<Services.Characters.CharacterBasicPathfindingComponent>();
+            AnimatedHumanoidModelBuilder.Build(root.Transform);
             root.AddComponent<AnimatedHumanoidComponent>();
         }, withModel: false);
         _bag = _rig.Root.GetComponent<MainInventoryComponent>()!;

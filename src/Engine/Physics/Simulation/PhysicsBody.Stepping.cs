@@ -68,6 +68,36 @@ internal sealed partial class PhysicsBody
         }
 
         PreStepPosition = ToV(Jitter.Position);
+        PreSolveSpeed = ToV(Jitter.Velocity).Length();
+        _lastStep = step;
+    }
+
+    private float _lastStep;
+
+    /// <summary>
+    /// Cuts what the solver added beyond the body's own motion to its depenetration limit: the speed it gained, and
+    /// the part of the step's move that its velocity does not account for (Jitter2 pushes overlaps apart by position).
+    /// </summary>
+    private void LimitDepenetrationSpeed(float max)
+    {
+        ref var data = ref Jitter.Data;
+        var v = ToV(data.Velocity);
+        var speed = v.Length();
+        var allowed = MathF.Max(max, PreSolveSpeed);
+        if (speed > allowed && speed > 0f)
+        {
+            data.Velocity = ToJ(v * (allowed / speed));
+        }
+
+        var position = ToV(data.Position);
+        var flown = ToV(data.Velocity) * _lastStep;
+        var extra = position - PreStepPosition - flown;
+        var extraLength = extra.Length();
+        var allowedMove = max * _lastStep;
+        if (extraLength > allowedMove && extraLength > 0f)
+        {
+            data.Position = ToJ(PreStepPosition + flown + (extra * (allowedMove / extraLength)));
+        }
     }
 
     private void LimitAngularSpeed(float max)
@@ -96,6 +126,11 @@ internal sealed partial class PhysicsBody
         _wakeRequested = false;
         if (Jitter.IsActive && !rb.IsKinematic)
         {
+            if (float.IsFinite(rb.MaxDepenetrationVelocity))
+            {
+                LimitDepenetrationSpeed(rb.MaxDepenetrationVelocity);
+            }
+
             LimitAngularSpeed(rb.MaxAngularVelocity);
         }
 

@@ -67,6 +67,9 @@ internal sealed partial class PhysicsBody
     /// <summary>Where the body's centre of mass was when Jitter2's step began (after the moves of this step).</summary>
     public Vector3 PreStepPosition { get; private set; }
 
+    /// <summary>The body's speed going into the solver this step, after forces and gravity.</summary>
+    public float PreSolveSpeed { get; private set; }
+
     public bool IsStatic => Component is null;
 
     public Vector3 Velocity => IsStatic ? Vector3.Zero : ToV(Jitter.Velocity);
