@@ -8,6 +8,7 @@ using Foundation.Util.Interfaces;
 using Injection;
 using NetVariables;
 using Services.Characters;
+using Services.Characters.Animation;
 using Services.Effects.Audio;
 using Services.Input.Interaction;
 using Services.World;
@@ -22,7 +23,8 @@ namespace CoreGame.Bodies;
 /// </summary>
 public abstract class CoreSeatComponentBase : SeatComponentBase, CanInteractInterface, TimeToInteractInterface,
     AIInteractOnCollideInterface, InteractSetHighlightInterface, InteractSetHighlightColliderInterface, InteractSetDistanceInterface,
-    ShowCharacterOrAssetNameInInteractableTooltipInterface, CheckLocalizationInterface, InteractActionNameInterface
+    ShowCharacterOrAssetNameInInteractableTooltipInterface, CheckLocalizationInterface, InteractActionNameInterface,
+    AnimatedHumanoidSeatInterface
 {
     public const string UiCategory = "UI";
 
@@ -53,6 +55,9 @@ public abstract class CoreSeatComponentBase : SeatComponentBase, CanInteractInte
     public bool RiderIsInvulnerable;
     public bool MovementAnimationsInSeat;
     public bool MovementAnimationsInSeatWorldReversed;
+
+    /// <summary>Played on the rider while it sits, in place of its locomotion.</summary>
+    public PlayableAnimation? PlayAnimationInSeat;
     public bool DisableOnDeath = true;
     public bool RiderDiesOnSeatDeath;
     public bool UseHighlightPositionForInteract;
@@ -287,4 +292,18 @@ public abstract class CoreSeatComponentBase : SeatComponentBase, CanInteractInte
 
         return null;
     }
+
+    bool AnimatedHumanoidSeatInterface.MovementAnimationsInSeat => MovementAnimationsInSeat;
+
+    bool AnimatedHumanoidSeatInterface.MovementAnimationsInSeatWorldReversed => MovementAnimationsInSeatWorldReversed;
+
+    PlayableAnimation? AnimatedHumanoidSeatInterface.PlayAnimationInSeat => PlayAnimationInSeat;
+
+    bool AnimatedHumanoidSeatInterface.RiderIsInvulnerable => RiderIsInvulnerable;
+
+    Transform? AnimatedHumanoidSeatInterface.RightHandIKTarget => RightHandIKTarget;
+
+    Transform? AnimatedHumanoidSeatInterface.LeftHandIKTarget => LeftHandIKTarget;
+
+    bool AnimatedHumanoidSeatInterface.NoLookIK => NoLookIK;
 }

@@ -315,24 +315,28 @@ public sealed class AnimatedHumanoidComponentTests : EngineTestBase
         }
     }
 
-    private sealed class AnimatedSeat : CoreSeatComponentBase, AnimatedHumanoidSeatInterface
+    private sealed class AnimatedSeat : CoreSeatComponentBase
     {
-        public PlayableAnimation? Animation;
+        public AnimatedSeat()
+        {
+            MovementAnimationsInSeat = true;
+        }
 
-        public bool MovementAnimationsInSeat => Animation is null;
+        // A seat with its own animation plays it instead of animating the rider's motion.
+        public PlayableAnimation? Animation
+        {
+            get => PlayAnimationInSeat;
+            set
+            {
+                PlayAnimationInSeat = value;
+                MovementAnimationsInSeat = value is null;
+            }
+        }
 
-        public bool MovementAnimationsInSeatWorldReversed => false;
-
-        public PlayableAnimation? PlayAnimationInSeat => Animation;
-
-        public bool Invulnerable;
-
-        public bool RiderIsInvulnerable => Invulnerable;
-
-        public Transform? RightHandIKTarget => null;
-
-        public Transform? LeftHandIKTarget => null;
-
-        public bool NoLookIK => false;
+        public bool Invulnerable
+        {
+            get => RiderIsInvulnerable;
+            set => RiderIsInvulnerable = value;
+        }
     }
 }

@@ -87,23 +87,18 @@ public sealed class AnimatedHumanoidIKTests : EngineTestBase
         public float RecoilForceIK => 1f;
     }
 
-    private sealed class HandleSeat : CoreSeatComponentBase, AnimatedHumanoidSeatInterface
+    private sealed class HandleSeat : CoreSeatComponentBase
     {
-        public Transform? Left;
+        public HandleSeat()
+        {
+            MovementAnimationsInSeat = true;
+        }
 
-        public bool MovementAnimationsInSeat => true;
-
-        public bool MovementAnimationsInSeatWorldReversed => false;
-
-        public Services.Characters.Animation.PlayableAnimation? PlayAnimationInSeat => null;
-
-        public bool RiderIsInvulnerable => false;
-
-        public Transform? RightHandIKTarget => null;
-
-        public Transform? LeftHandIKTarget => Left;
-
-        public bool NoLookIK => false;
+        public Transform? Left
+        {
+            get => LeftHandIKTarget;
+            set => LeftHandIKTarget = value;
+        }
     }
 
     [Theory]
