@@ -1,6 +1,6 @@
+using CoreGame.Session;
 using Foundation.Events.InspectorEvents;
 using Foundation.Util.Interfaces;
-using CoreGame.Session;
 using Services.Inventory;
 using Services.World;
 
