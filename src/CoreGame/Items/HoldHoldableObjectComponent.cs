@@ -54,6 +54,8 @@ public partial class HoldHoldableObjectComponent : NetComponentSaved, HotbarCarr
     [InjectOptional]
     public HealthComponentBase? healthComponent { get; set; }
 
+    // Member discovery also meets this view of the same variable; it must name the same change method.
+    [NetValueOnChangedMethod(nameof(OnChange_HeldHoldableObject))]
     NetVariableValueBase HotbarCarrierInterface.HeldHoldableObject => HeldHoldableObject;
 
     /// <summary>The carried object while it exists.</summary>

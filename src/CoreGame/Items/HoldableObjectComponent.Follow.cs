@@ -35,9 +35,9 @@ public partial class HoldableObjectComponent
     protected override void FixedUpdate()
     {
         base.FixedUpdate();
+        // Stays enabled with nothing to follow: contacts reach only enabled components, and the first one switches the drag.
         if (FollowProjectile is not { } projectile)
         {
-            Enabled = false;
             return;
         }
 
