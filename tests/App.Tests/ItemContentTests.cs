@@ -89,8 +89,10 @@ public sealed class ItemContentTests : DataDirGameRuntimeTestBase
         crate.PickupItemAmount(bag, 3, true);
         Frames(3);
 
-        HoldableObjectComponent[] carried = Runtime.Scenes.ActiveScene.GetRootGameObjects()
-            .SelectMany(root => root.GetComponentsInChildren<HoldableObjectComponent>(false)).ToArray();
+        // A carried object hangs under its carrier, wherever the carrier lives.
+        HoldableObjectComponent[] carried = Runtime.Scenes.LoadedScenes.Append(Runtime.Scenes.PersistentScene)
+            .SelectMany(scene => scene.GetRootGameObjects())
+            .SelectMany(root => root.GetComponentsInChildren<HoldableObjectComponent>(false)).Distinct().ToArray();
         Assert.Single(carried);
         Assert.Same(carried[0].GetComponent<NetGameObjectSaved>(), hands.HeldHoldableObject.Value);
         Assert.False(crate.CanPickupItem(bag, 1, out _));
