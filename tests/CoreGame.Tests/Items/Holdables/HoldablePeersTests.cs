@@ -50,6 +50,7 @@ public sealed class HoldablePeersTests : IDisposable
                 var floor = new GameObject("floor");
                 floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
                 floor.AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 100f);
+                ThrowItem();
                 Crate();
             });
         }
@@ -116,6 +117,47 @@ public sealed class HoldablePeersTests : IDisposable
         }
     }
 
+    [Fact]
+    public void AThrowByTheUseButton_LeavesTheSameFreeCrateOnBothPeers()
+    {
+        int guestPlayer = PlayerId(Guest);
+        Guest.Run(() => Interact(guestPlayer));
+        _rig.Room.Frames(6);
+        Assert.Equal("Throw", Host.Run(() => Player(guestPlayer).GetComponent<MainHoldingItemComponent>()!.HeldItem.Value?.Name));
+
+        Guest.Run(() => Assert.True(Player(guestPlayer).GetComponent<MainHoldingItemComponent>()!.TryShootGunOnline()));
+        _rig.Room.Frames(3);
+        foreach (CoreGamePeer peer in _rig.Room.Peers)
+        {
+            (int holder, int carried, bool following) = peer.Run(() => (HolderId(), CarriedId(guestPlayer),
+                CrateObject().GetComponent<HoldableObjectComponent>()!.FollowProjectile is not null));
+            Assert.Equal((0, 0, true), (holder, carried, following));
+        }
+
+        _rig.Room.Frames(90);
+        Vector3 guestPose = Guest.Run(() => CrateObject().Transform.Position);
+        Vector3 hostPose = Host.Run(() => CrateObject().Transform.Position);
+        Assert.True(Vector3.Distance(guestPose, hostPose) < 0.3f, "host " + hostPose + ", guest " + guestPose);
+        Assert.True(Vector3.Distance(guestPose, new Vector3(4f, 1f, 0f)) > 0.5f, "the crate did not fly: " + guestPose);
+    }
+
+    private static void ThrowItem()
+    {
+        var stone = new GameObject("throw");
+        stone.SetActive(false);
+        stone.AddComponent<SphereCollider>().Radius = 0.05f;
+        Rigidbody body = stone.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.Mass = 0.01f;
+        stone.AddComponent<Services.Characters.Projectiles.Projectile>();
+        stone.AddComponent<Services.Characters.Projectiles.ProjectileLaunchVelocity>().LaunchSpeed = new Foundation.Util.Maths.Range(6f, 6f);
+        stone.AddComponent<ProjectileSetHoldableObjectToFollow>().FollowForTime = 0.3f;
+        GunItem gun = Asset.Create<GunItem>("Throw");
+        gun.Projectile = stone;
+        gun.TakeNoAmmo = true;
+        AssetsSystem.Instance!.RuntimeAssets!.LoadAsset(gun);
+    }
+
     private int PlayerId(CoreGamePeer peer) => peer.Run(() => _players[peer].PlayerComponent.NetGameObjectSaved.ObjInstanceID);
 
     private static CorePlayerComponent Player(int id)
@@ -153,7 +195,7 @@ public sealed class HoldablePeersTests : IDisposable
         gameObject.AddComponent<Rigidbody>().Mass = 10f;
         gameObject.AddComponent<RigidbodyComponent>();
         gameObject.AddComponent<InteractableComponent>();
-        gameObject.AddComponent<HoldableObjectComponent>();
+        gameObject.AddComponent<HoldableObjectComponent>().ItemAsset = AssetsSystem.GetAsset<GunItem>("Throw");
         gameObject.SetActive(true);
     }
 }
