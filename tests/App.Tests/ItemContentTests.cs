@@ -99,6 +99,20 @@ public sealed class ItemContentTests : DataDirGameRuntimeTestBase
         Assert.Equal(0, crate.GetItemCount(bag));
     }
 
+    [Fact]
+    public void TheGlassRing_ShowsItsDamageLine_AndTheCarriedCrateIsABodyToDropAndThrow()
+    {
+        StartWithBag();
+        var ring = AssetsSystem.GetAsset<Services.Inventory.Looks.Outfits.TalismanOutfitItem>(DemoCarrying.RingName)!;
+        Assert.Contains("+50% Damage Dealt", ring.GetLocalizedDescriptionWithEffectDescriptions(), StringComparison.Ordinal);
+
+        var crate = Assert.IsType<HoldableItem>(AssetsSystem.GetAsset<Item>(DemoInventory.CrateItemName));
+        GameObject template = crate.HoldableAsset!.PrefabObj!.GameObject;
+        Assert.NotNull(template.GetComponent<Engine.Physics.Rigidbody>());
+        Assert.NotNull(template.GetComponent<Services.Input.Interaction.InteractableComponent>());
+        Assert.Same(AssetsSystem.GetAsset<GunItem>(DemoCarrying.ThrowItemName), CoreGame.Session.CoreGameSettings.Instance?.DefaultHoldableObjectItem);
+    }
+
     private void Tap(Key key)
     {
         Input.Press(key);

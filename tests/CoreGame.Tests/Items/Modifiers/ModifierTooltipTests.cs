@@ -52,6 +52,19 @@ public sealed class ModifierTooltipTests : ModifierTestBase
         Assert.Equal("Fire: 200% Damage Taken", modifier.GetLocalizedDescription());
     }
 
+    [Fact]
+    public void AnOutfitsTooltip_ListsTheLinesOfTheModifiersOnItsEffects()
+    {
+        var effect = new GameObject("ring effect");
+        effect.SetActive(false);
+        effect.AddComponent<DamageDealtAdditiveModifier>().MultiplyDamage = 0.5f;
+        var ring = Asset.Create<Services.Inventory.Looks.Outfits.TalismanOutfitItem>("Ring");
+        ring.Description = "Sea glass.";
+        ring.EffectPrefabs.Add(effect);
+
+        Assert.Contains(" +50% Damage Dealt", ring.GetLocalizedDescriptionWithEffectDescriptions(), StringComparison.Ordinal);
+    }
+
     // The consumption modifier takes its stamina from its parents at creation.
     private static GameObject WithStamina(GameObject on)
     {
