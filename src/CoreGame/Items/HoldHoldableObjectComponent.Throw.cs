@@ -15,6 +15,8 @@ public partial class HoldHoldableObjectComponent : OwnerFiredProjectileInterface
             return;
         }
 
+        // Following first: the drop then sees a throw, and an object that ignored its thrower by its own wish keeps ignoring it.
+        follow.StartFollowing(held);
         HeldHoldableObject.SetValueLocal(null);
         held.Transform.SetPositionAndRotation(projectile.Transform.Position, held.Transform.Rotation);
         if (held.Body is { } body)
@@ -22,7 +24,5 @@ public partial class HoldHoldableObjectComponent : OwnerFiredProjectileInterface
             body.Position = projectile.Transform.Position;
             body.AngularVelocity = Vector3.Transform(held.SetAngularVelocityOnThrown, held.Transform.Rotation);
         }
-
-        follow.StartFollowing(held);
     }
 }

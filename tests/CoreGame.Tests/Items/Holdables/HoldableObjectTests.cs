@@ -184,6 +184,36 @@ public sealed class HoldableObjectTests : HoldableTestBase
         Assert.Null(follow.Following);
     }
 
+    // Own flag, the carrier's flag, thrown: whether the carrier and the object still pass through each other.
+    [Theory]
+    [InlineData(true, false, true, true)]
+    [InlineData(true, false, false, false)]
+    [InlineData(false, true, true, false)]
+    public void AThrow_KeepsIgnoringTheThrower_OnlyWhenTheObjectsOwnFlagAskedForIt(bool own, bool carriers, bool thrown, bool ignoring)
+    {
+        CharacterRig rig = Carrier(setUp: root => root.GetComponent<HoldHoldableObjectComponent>()!.HeldDetectCollisions = carriers);
+        HoldableObjectComponent crate = Crate(new Vector3(2f, 0.25f, 0f), h => h.DetectCollisionsWhenHeld = own);
+        PickUp(crate, rig);
+        Collider ownCollider = crate.GetComponent<Collider>()!;
+        Collider thrower = rig.Root.GetComponent<Collider>()!;
+        Assert.True(Engine.Physics.Physics.GetIgnoreCollision(ownCollider, thrower));
+
+        if (thrown)
+        {
+            var shot = new GameObject("shot");
+            shot.AddComponent<Services.Characters.Projectiles.Projectile>();
+            shot.AddComponent<ProjectileSetHoldableObjectToFollow>();
+            Hands(rig).FiredProjectile(shot.GetComponent<Services.Characters.Projectiles.Projectile>()!);
+        }
+        else
+        {
+            Hands(rig).HeldHoldableObject.SetValueLocal(null);
+        }
+
+        Assert.Null(crate.HeldBy.Value);
+        Assert.Equal(ignoring, Engine.Physics.Physics.GetIgnoreCollision(ownCollider, thrower));
+    }
+
     [Fact]
     public void AnObjectThatDies_FallsOutOfTheHands()
     {
