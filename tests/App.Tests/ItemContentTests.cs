@@ -89,12 +89,28 @@ public sealed class ItemContentTests : DataDirGameRuntimeTestBase
         crate.PickupItemAmount(bag, 3, true);
         Frames(3);
 
-        HoldableObjectComponent[] carried = Runtime.Scenes.ActiveScene.GetRootGameObjects()
-            .SelectMany(root => root.GetComponentsInChildren<HoldableObjectComponent>(false)).ToArray();
+        // A carried object hangs under its carrier, wherever the carrier lives.
+        HoldableObjectComponent[] carried = Runtime.Scenes.LoadedScenes.Append(Runtime.Scenes.PersistentScene)
+            .SelectMany(scene => scene.GetRootGameObjects())
+            .SelectMany(root => root.GetComponentsInChildren<HoldableObjectComponent>(false)).Distinct().ToArray();
         Assert.Single(carried);
         Assert.Same(carried[0].GetComponent<NetGameObjectSaved>(), hands.HeldHoldableObject.Value);
         Assert.False(crate.CanPickupItem(bag, 1, out _));
         Assert.Equal(0, crate.GetItemCount(bag));
+    }
+
+    [Fact]
+    public void TheGlassRing_ShowsItsDamageLine_AndTheCarriedCrateIsABodyToDropAndThrow()
+    {
+        StartWithBag();
+        var ring = AssetsSystem.GetAsset<Services.Inventory.Looks.Outfits.TalismanOutfitItem>(DemoCarrying.RingName)!;
+        Assert.Contains("+50% Damage Dealt", ring.GetLocalizedDescriptionWithEffectDescriptions(), StringComparison.Ordinal);
+
+        var crate = Assert.IsType<HoldableItem>(AssetsSystem.GetAsset<Item>(DemoInventory.CrateItemName));
+        GameObject template = crate.HoldableAsset!.PrefabObj!.GameObject;
+        Assert.NotNull(template.GetComponent<Engine.Physics.Rigidbody>());
+        Assert.NotNull(template.GetComponent<Services.Input.Interaction.InteractableComponent>());
+        Assert.Same(AssetsSystem.GetAsset<GunItem>(DemoCarrying.ThrowItemName), CoreGame.Session.CoreGameSettings.Instance?.DefaultHoldableObjectItem);
     }
 
     private void Tap(Key key)

@@ -40,6 +40,7 @@ internal static class DemoInventory
         }
 
         Item? sword = LoadContentItems(runtime, pack);
+        DemoCarrying.Install(pack);
         Load(pack, Asset.Create<InventoryItem>("Stone"), "Stone", 10);
         AmmoItem arrows = Load(pack, Asset.Create<AmmoItem>("Arrows"), "Arrows", 20);
         SharedItem gold = Asset.Create<SharedItem>(GoldName);
@@ -114,6 +115,7 @@ internal static class DemoInventory
             mesh.Color = new Color(139, 90, 43);
             root.AddComponent<HoldableObjectComponent>();
             root.AddComponent<Services.Characters.TeamMemberComponent>();
+            DemoCarrying.AddBody(root);
         });
         asset.DisplayName = "Crate";
         asset.Description = "A wooden crate, light enough to carry.";

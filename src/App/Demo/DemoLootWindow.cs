@@ -127,6 +127,7 @@ public sealed class DemoLootWindow : LootableInventoryWindow
         table.Loot.Add(Row("Stone", 3f, new Range(3f, 9f)));
         table.Loot.Add(Row("Arrows", 2f, new Range(5f, 15f)));
         table.Loot.Add(Row("Sword", 1f, new Range(1f, 1f)));
+        table.Loot.Add(Row(DemoCarrying.RingName, 1f, new Range(1f, 1f)));
         return table;
     }
 

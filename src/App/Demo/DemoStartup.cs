@@ -36,6 +36,7 @@ internal static class DemoStartup
         if (CoreGameSettings.Instance is { } settings)
         {
             settings.ShowWeaponDamageInDescriptions = true;
+            settings.DefaultHoldableObjectItem ??= NetVariables.AssetsSystem.GetAsset<CoreGame.Items.GunItem>(DemoCarrying.ThrowItemName);
         }
     }
 }

@@ -37,6 +37,29 @@ public class ProjectileSetHoldableObjectToFollow : ScriptInjectOnAwake
     /// <summary>The thrown object of the current flight.</summary>
     public HoldableObjectComponent? holdable { get; private set; }
 
+    /// <summary>The object following this projectile, or none once its flight is over.</summary>
+    public HoldableObjectComponent? Following { get; private set; }
+
+    /// <summary>Makes <paramref name="thrown"/> follow this projectile from now.</summary>
+    public void StartFollowing(HoldableObjectComponent thrown)
+    {
+        ArgumentNullException.ThrowIfNull(thrown);
+        holdable = Following = thrown;
+        FollowStartTime = (float)Runtime.Time.Time;
+        thrown.SetFollowProjectile(this);
+    }
+
+    /// <summary>Told by the object when its flight ends.</summary>
+    public void StoppedFollowing(HoldableObjectComponent thrown)
+    {
+        if (ReferenceEquals(Following, thrown))
+        {
+            Following = null;
+        }
+
+        StoppedFollowing();
+    }
+
     /// <summary>The flight is over: the thrown object and its thrower collide again.</summary>
     public void StoppedFollowing()
     {
@@ -65,16 +88,21 @@ public class ProjectileSetHoldableObjectToFollow : ScriptInjectOnAwake
             return;
         }
 
-        FollowStartTime = (float)Runtime.Time.Time;
         IgnoreHoldable(holdable);
         MiscEngineUtils.SetIgnoreCollisionOnAllColliders(holdable.GameObject, fromHoldingObjectComponent!.GameObject, true);
 
-        // TODO(#116): have the carried object follow this projectile and spin as thrown once it offers both.
+        // Following first: the drop then sees a throw.
+        StartFollowing(holdable);
         fromHoldingObjectComponent.HeldHoldableObject.SetValueLocal(null);
         if (fromHoldingObjectComponent.NetGameObject is { clientAuthority: { } client }
             && holdable.GetComponent<RigidbodyComponent>() is { } body)
         {
             body.SetHasNetAuthorityForTime(client, SetControlledByTime, false);
+        }
+
+        if (holdable.Body is { } thrownBody)
+        {
+            thrownBody.AngularVelocity = System.Numerics.Vector3.Transform(holdable.SetAngularVelocityOnThrown, holdable.Transform.Rotation);
         }
 
         holdable.GetComponent<DamageOnHit>()?.WasThrown();
@@ -88,7 +116,10 @@ public class ProjectileSetHoldableObjectToFollow : ScriptInjectOnAwake
         thrown.GetComponentsInChildren(_colliders, true);
         foreach (Collider collider in _colliders)
         {
-            Projectile.IgnoreCollider(collider);
+            if (!thrown.DontIgnoreWithPickedUpByColliders.Contains(collider))
+            {
+                Projectile.IgnoreCollider(collider);
+            }
         }
 
         _colliders.Clear();

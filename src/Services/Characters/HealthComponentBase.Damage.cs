@@ -115,7 +115,8 @@ public abstract partial class HealthComponentBase
             factor = events.Event_DamageMultiply.Invoke(damage, factor);
         }
 
-        damage.Amount *= factor;
+        // Additive bonuses summing below -1 would turn a hit into a heal; a negative base amount stays as it is.
+        damage.Amount *= MathF.Max(factor, 0f);
         if (Event_BeforeDamageDone.TargetCount > 0)
         {
             damage = Event_BeforeDamageDone.Invoke(damage);
