@@ -2,8 +2,8 @@ using System.Collections.Immutable;
 using Foundation.Util.Desktop;
 using Injection;
 using NetVariables;
-using Services.Inventory;
 using Services.Input.Users;
+using Services.Inventory;
 using Consts = MappedConsts.MappedConsts;
 
 namespace CoreGame.Items;
