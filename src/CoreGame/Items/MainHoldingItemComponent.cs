@@ -17,6 +17,9 @@ public class MainHoldingItemComponent : CoreHoldingItemComponentBase, IsMainHold
     /// <summary>A hotbar selection is written into the hand online, by the authority only; else each peer writes it locally.</summary>
     public bool SendHotbarSelectedItemOnline = true;
 
+    /// <summary>The hand takes the hotbar's selected item; off for a character whose own component chooses from the hotbar.</summary>
+    public bool FollowHotbarSelection = true;
+
     private Action? _followHotbar;
     private Action<int>? _followHotbarSlot;
     private HotbarComponentBase? _followedHotbar;
@@ -92,7 +95,7 @@ public class MainHoldingItemComponent : CoreHoldingItemComponentBase, IsMainHold
     protected override void Start()
     {
         base.Start();
-        if (hotbar is not { } bar || bar is SelectedHotbarItemGroupComponent)
+        if (!FollowHotbarSelection || hotbar is not { } bar || bar is SelectedHotbarItemGroupComponent)
         {
             return;
         }
