@@ -155,6 +155,64 @@ public sealed class ChargedItemTests : EngineTestBase
         Assert.Equal([Hand], asked);
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void ReleasingAChargedActivatableAtSixTenths_UsesItWithThatCharge_UnlessItNeedsAFullCharge(bool fullOnly, int uses)
+    {
+        var template = new GameObject("Horn model");
+        template.SetActive(false);
+        template.AddComponent<ActivatableHeldObj>();
+        ChargedHeldObj settings = template.AddComponent<ChargedHeldObj>();
+        settings.ChargeTime = 1f;
+        settings.OnlyShootOnFullCharge = fullOnly;
+        ActivatableItem horn = Asset.Create<ActivatableItem>("Horn");
+        horn.HeldPrefab = template;
+        Hand.HeldItem.SetValueLocal(horn);
+        var charges = new List<float>();
+        Hand.CurrentHeldActivatableModel!.Event_Activated.AddTarget(() => charges.Add(Hand.CurrentCharge.Value));
+
+        Hand.IsUseItemInputButtonHeldDown.SetValueLocal(true);
+        Hold(0.6);
+        Hand.IsUseItemInputButtonHeldDown.SetValueLocal(false);
+        Hand.InputUp();
+        Frame(Step);
+
+        Assert.Equal(uses, charges.Count);
+        if (uses > 0)
+        {
+            Assert.InRange(charges[0], 0.55f, 0.65f);
+        }
+
+        Assert.Equal(0f, Hand.CurrentCharge.Value);
+    }
+
+    [Fact]
+    public void AnotherPlayableAnimation_DropsTheCharge_AndEndsIt()
+    {
+        var rig = new CharacterRig();
+        Frame();
+        GunItem bow = Asset.Create<GunItem>("Long bow");
+        var template = new GameObject("Long bow model");
+        template.SetActive(false);
+        template.AddComponent<GunHeldObj>();
+        template.AddComponent<ChargedHeldObj>().ChargeTime = 2f;
+        bow.HeldPrefab = template;
+        rig.Main.HeldItem.SetValueLocal(bow);
+        ChargedHeldObj charged = rig.Main.chargedHeldObject!;
+        int ends = 0;
+        charged.Event_ChargeEnd.AddTarget(_ => ends++);
+        rig.Main.IsUseItemInputButtonHeldDown.SetValueLocal(true);
+        Hold(0.5);
+        Assert.True(rig.Main.CurrentCharge.Value > 0.2f);
+
+        rig.Model!.PlayPlayableAnimationClip(CharacterRig.Animation("Flinch"), -1, default, null);
+        Frame(Step);
+
+        Assert.Equal(0f, rig.Main.CurrentCharge.Value);
+        Assert.Equal(1, ends);
+    }
+
     private ChargedHeldObj HoldCharged(Action<ChargedHeldObj> setUp)
     {
         GunItem gun = Asset.Create<GunItem>("Bow");
