@@ -216,6 +216,61 @@ public sealed class GunBehaviourTests : EngineTestBase
         Assert.True(light.ActiveSelf);
     }
 
+    [Fact]
+    public void BurstsOfThreeToFive_FireEachLength_AndABurstWithADelayWaitsItFirst()
+    {
+        HoldGun(model =>
+        {
+            model.AddComponent<BurstFireGunHeldObj>().ShotCount = new Range(3f, 5f);
+            model.AddComponent<FireDelayGunHeldObj>().DelayTime = new Range(0.3f, 0.3f);
+        });
+        var lengths = new HashSet<int>();
+        for (int seed = 0; seed < 30; seed++)
+        {
+            Runtime.Random.InitState(seed);
+            _volleys.Clear();
+            Hand.LastUsedHoldingTime = 0f;
+            Assert.True(Hand.TryShootGunOnline());
+            Run(0.25);
+            Assert.Empty(_volleys);
+            Run(0.8);
+            Assert.InRange(_volleys.Count, 3, 5);
+            lengths.Add(_volleys.Count);
+        }
+
+        Assert.Equal([3, 4, 5], lengths.Order());
+    }
+
+    [Fact]
+    public void Recoil_KnocksTheHolderBackAgainstTheShot()
+    {
+        var rig = new CharacterRig(root =>
+        {
+            root.AddComponent<Engine.Physics.Rigidbody>().IsKinematic = true;
+            root.AddComponent<KnockbackOverrideComponent>();
+        }, withModel: false);
+        Frame();
+        KnockbackOverrideComponent knockback = rig.Root.GetComponent<KnockbackOverrideComponent>()!;
+        GunItem gun = Asset.Create<GunItem>("Kicker");
+        var template = new GameObject("Kicker model");
+        template.SetActive(false);
+        template.AddComponent<GunHeldObj>();
+        RecoilGunHeldObj recoil = template.AddComponent<RecoilGunHeldObj>();
+        recoil.KnockbackVelocity = new Range(3f, 3f);
+        gun.HeldPrefab = template;
+        var bolt = new GameObject("kick bolt");
+        bolt.SetActive(false);
+        bolt.AddComponent<Projectile>();
+        gun.Projectile = bolt;
+        rig.Main.HeldItem.SetValueLocal(gun);
+
+        rig.Main.ShootGunFromPosition.RunLocal(rig.Main.GetShotPosition(), Vector3.UnitX, rig.Main.GetMuzzlePosition());
+
+        KnockbackOverrideProperties push = Assert.Single(knockback.ActiveKnockbacks);
+        Assert.Equal(-Vector3.UnitX, push.Direction);
+        Assert.Equal((3f, 0.25f, false), (push.VelocityOrForce, push.KnockbackDuration, push.ApplyHitstun));
+    }
+
     private static float[] Angles(SpreadGunHeldObj spread, int count, Vector3 forward)
     {
         var angles = new float[count];
