@@ -24,6 +24,7 @@ public class MainHoldingItemComponent : CoreHoldingItemComponentBase, IsMainHold
     private Action<int>? _followHotbarSlot;
     private HotbarComponentBase? _followedHotbar;
     private InventoryComponentBase? _followedInventory;
+    private InventoryComponentBase? _followedBag;
 
     [InjectOptional]
     public OffhandHoldingItemComponent? Offhand_Nullable { get; set; }
@@ -111,6 +112,14 @@ public class MainHoldingItemComponent : CoreHoldingItemComponentBase, IsMainHold
             slots.Amounts.Event_IndexValueSet.AddTarget(_followHotbarSlot);
         }
 
+        // A bag of its own beside the hotbar's slots changes what a hotbar over the bag shows.
+        if (inventory is { } bag && !ReferenceEquals(bag, _followedInventory))
+        {
+            _followedBag = bag;
+            bag.Amounts.Event_ListChanged.AddTarget(_followHotbar);
+            bag.Amounts.Event_IndexValueSet.AddTarget(_followHotbarSlot);
+        }
+
         TryUpdatingHeldItemWithHotbarSelected();
     }
 
@@ -121,6 +130,8 @@ public class MainHoldingItemComponent : CoreHoldingItemComponentBase, IsMainHold
             _followedHotbar?.Selected.Event_OnValueChanged.RemoveTarget(_followHotbar);
             _followedInventory?.Amounts.Event_ListChanged.RemoveTarget(_followHotbar);
             _followedInventory?.Amounts.Event_IndexValueSet.RemoveTarget(_followHotbarSlot);
+            _followedBag?.Amounts.Event_ListChanged.RemoveTarget(_followHotbar);
+            _followedBag?.Amounts.Event_IndexValueSet.RemoveTarget(_followHotbarSlot);
         }
 
         base.OnDestroy();

@@ -131,7 +131,8 @@ public class RefillHotbarInventoryComponent : NetComponentSaved
                 continue;
             }
 
-            if (times[i] <= 0f)
+            // A damaged save may hold a time that is no number; it starts the wait afresh.
+            if (!float.IsFinite(times[i]) || times[i] <= 0f)
             {
                 times[i] = now + module.TimeBetweenRefill;
             }
@@ -141,16 +142,16 @@ public class RefillHotbarInventoryComponent : NetComponentSaved
                 continue;
             }
 
-            int steps = (int)MathF.Floor((now - times[i]) / module.TimeBetweenRefill) + 1;
-            long wanted = (long)module.RefillAmount * steps;
-            int add = (int)Math.Min(wanted, (long)max - amount);
+            // In double: a long pause over a short step would overflow an int count.
+            double steps = Math.Floor((now - (double)times[i]) / module.TimeBetweenRefill) + 1d;
+            int add = (int)Math.Min(steps * module.RefillAmount, (double)max - amount);
             if (add <= 0)
             {
                 continue;
             }
 
             slots.SetAmountAtIndex(i, new InventoryItemAmount(item, amount + add), false, false);
-            times[i] = amount + add < max ? times[i] + (module.TimeBetweenRefill * steps) : 0f;
+            times[i] = amount + add < max ? (float)(times[i] + (module.TimeBetweenRefill * steps)) : 0f;
         }
     }
 

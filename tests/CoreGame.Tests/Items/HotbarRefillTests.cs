@@ -96,6 +96,19 @@ public sealed class HotbarRefillTests : EngineTestBase
         Assert.Equal(1, Amount);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(-1e30f)]
+    public void ADamagedSavedTime_StillRefills(float saved)
+    {
+        Put(3);
+        _refill.EnsureNextRefillTimesSize();
+        _refill.NextRefillTimes![0] = saved;
+        Run(0.3);
+        Assert.Equal(4, Amount);
+    }
+
     private void Put(int amount) => _slots.SetAmountAtIndex(0, new InventoryItemAmount(_darts, amount), false, false);
 
     private void Run(double seconds)
