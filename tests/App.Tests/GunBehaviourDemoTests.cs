@@ -1,0 +1,74 @@
+using App.Demo;
+using App.Tests.Support;
+using CoreGame.Items;
+using Engine;
+using Engine.Input;
+using NetVariables;
+using Services.Inventory;
+
+using static App.Tests.Support.LocalBag;
+
+namespace App.Tests;
+
+/// <summary>The demo's blunderbuss and bow in the running game: a three-shot burst of spread shot from a magazine, and a drawn bow.</summary>
+public sealed class GunBehaviourDemoTests : DataDirGameRuntimeTestBase
+{
+    public GunBehaviourDemoTests()
+        : base("stompler-gunbehaviours-", "--new")
+    {
+    }
+
+    private ScriptedInputDevice Input => (ScriptedInputDevice)Runtime.Backends.Input;
+
+    [Fact]
+    public void AClickWithTheBlunderbuss_FiresThreeSpreadShots_FromItsMagazineOfSix()
+    {
+        MainHoldingItemComponent hand = StartHolding("Blunderbuss");
+        AssetsSystem.GetAsset<InventoryItem>("Shot")!.PickupItemAmount(hand.inventory, 10, true);
+        var volleys = new List<int>();
+        hand.Event_ShotProjectiles.AddTarget(shot => volleys.Add(shot.Count));
+
+        Input.SetMouseButton(MouseButton.Left, true);
+        Frames(1);
+        Input.SetMouseButton(MouseButton.Left, false);
+        Frames(40);
+
+        Assert.Equal([3, 3, 3], volleys);
+        Assert.Equal(3, hand.CurrentHeld!.GetComponent<ReloadMagazineGunHeldObj>()!.CurrentAmmo);
+        Assert.NotNull(hand.CurrentHeld.GetComponent<SpreadGunHeldObj>());
+    }
+
+    [Fact]
+    public void HoldingTheBowsButton_DrawsIt_AndTheReleaseLoosesWithTheCharge()
+    {
+        MainHoldingItemComponent hand = StartHolding("Bow");
+        AssetsSystem.GetAsset<InventoryItem>("Shot")!.PickupItemAmount(hand.inventory, 3, true);
+        int bars = 0;
+        ChargedHeldObj.Event_ShowChargeBar.AddTarget(_ => bars++);
+        var charges = new List<float>();
+        hand.Event_ShotProjectiles.AddTarget(_ => charges.Add(hand.CurrentCharge.Value));
+
+        Input.SetMouseButton(MouseButton.Left, true);
+        Frames(30);
+        Assert.InRange(hand.CurrentCharge.Value, 0.1f, 0.99f);
+        Assert.Equal(1, bars);
+        Input.SetMouseButton(MouseButton.Left, false);
+        Frames(3);
+
+        Assert.Single(charges);
+        Assert.True(charges[0] > 0.1f);
+        Assert.Equal(0f, hand.CurrentCharge.Value);
+    }
+
+    private MainHoldingItemComponent StartHolding(string itemName)
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Until(() => Bag() is not null, "the player's bag");
+        MainInventoryComponent bag = Bag()!;
+        bag.GetComponent<DemoHotbarInventory>()!.SetAmountAtIndex(0, new InventoryItemAmount(AssetsSystem.GetAsset<InventoryItem>(itemName), 1), true, false);
+        Frames(30);
+        MainHoldingItemComponent hand = bag.GetComponent<MainHoldingItemComponent>()!;
+        Assert.StartsWith(itemName + "Held", hand.CurrentHeld!.Name, StringComparison.Ordinal);
+        return hand;
+    }
+}
