@@ -52,6 +52,8 @@ public sealed class GunBehaviourDemoTests : DataDirGameRuntimeTestBase
         Frames(30);
         Assert.InRange(hand.CurrentCharge.Value, 0.1f, 0.99f);
         Assert.Equal(1, bars);
+        Assert.Contains(GameObject.Find(Runtime, DemoChargeBar.CanvasName)!.GetComponentsInChildren<CoreGame.Session.Hud.ChargingBarUI>(false),
+            shown => ReferenceEquals(shown.HoldingItem, hand) && shown.Fill!.FillAmount > 0.05f);
         Input.SetMouseButton(MouseButton.Left, false);
         Frames(3);
 
