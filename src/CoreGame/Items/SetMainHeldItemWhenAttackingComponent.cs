@@ -22,7 +22,9 @@ public class SetMainHeldItemWhenAttackingComponent : AIComponentBase
             return;
         }
 
-        hand.HeldItem.SetValueLocal(ai.CurrentStateComponent is AttackStateInterface ? ItemWhenAttacking : null);
+        // The state's kind, not its component: the change event may run before the component is entered.
+        bool attacking = ai.CurrentState.Value is { } kind && typeof(AttackStateInterface).IsAssignableFrom(kind);
+        hand.HeldItem.SetValueLocal(attacking ? ItemWhenAttacking : null);
     }
 
     protected override void InitializeComponent()
