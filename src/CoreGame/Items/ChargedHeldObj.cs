@@ -336,6 +336,12 @@ public class ChargedHeldObj : Component, SetAsHeldByComponentInterface
             WaitingForInputUp = false;
         }
 
+        // The lock-on target comes and goes while the item is held.
+        if (OnlyChargeIfLockedOn && holder.playerLockOn is { IsDestroyed: false } lockOn)
+        {
+            holder.CanCharge = lockOn.HasLockOnTarget;
+        }
+
         if (!holder.CanCharge || holder.Character is { IsDestroyed: false, CanAim: false })
         {
             SetCharge(holder, 0f);
