@@ -1,5 +1,7 @@
+using System.Numerics;
 using App.Demo;
 using App.Tests.Support;
+using CoreGame.Bodies;
 using CoreGame.Items;
 using Engine;
 using Engine.Input;
@@ -60,6 +62,41 @@ public sealed class GunBehaviourDemoTests : DataDirGameRuntimeTestBase
         Assert.Single(charges);
         Assert.True(charges[0] > 0.1f);
         Assert.Equal(0f, hand.CurrentCharge.Value);
+    }
+
+    [Fact]
+    public void ARaisedBucklerInTheOffHand_DrainsStamina_AndTakesASentrysShotInsteadOfThePlayer()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Until(() => Bag() is not null, "the player's bag");
+        MainInventoryComponent bag = Bag()!;
+        bag.GetComponent<OffhandInventoryComponent>()!.SetAmountAtIndex(0,
+            new InventoryItemAmount(AssetsSystem.GetAsset<InventoryItem>("Buckler"), 1), true, false);
+        Frames(10);
+        OffhandHoldingItemComponent offhand = bag.GetComponent<OffhandHoldingItemComponent>()!;
+        ShieldHeldObj shield = Assert.IsType<ShieldHeldObj>(offhand.CurrentHeldShieldModel);
+        StaminaEnergyComponent stamina = bag.GetComponent<StaminaEnergyComponent>()!;
+        DemoHealth health = bag.GetComponent<DemoHealth>()!;
+        float full = stamina.CurrentEnergy.Value;
+        float healthy = health.CurrentHealth.Value;
+
+        Input.SetMouseButton(MouseButton.Right, true);
+        Frames(30);
+        Assert.True(shield.AimingShield);
+        Assert.True(shield.ShieldCollider!.ActiveInHierarchy);
+        float drained = stamina.CurrentEnergy.Value;
+        Assert.InRange(drained, full - 20f, full - 1f);
+
+        GameObject sentry = GameObject.Find(Runtime, "East Sentry")!;
+        var gun = (GunItem)AssetsSystem.GetAsset<InventoryItem>("Flintlock")!;
+        Vector3 guard = shield.ShieldCollider.Transform.Position;
+        Vector3 from = guard + (shield.ShieldCollider.Transform.Forward * 3f);
+        Assert.Single(gun.Shoot(from, Vector3.Normalize(guard - from), sentry, checkForWall: false)!);
+        Frames(10);
+
+        Assert.Equal(healthy, health.CurrentHealth.Value);
+        Assert.True(stamina.CurrentEnergy.Value < drained - 15f, "the block took no stamina: " + stamina.CurrentEnergy.Value);
+        Input.SetMouseButton(MouseButton.Right, false);
     }
 
     private MainHoldingItemComponent StartHolding(string itemName)
