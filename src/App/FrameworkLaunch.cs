@@ -84,6 +84,7 @@ internal static class FrameworkLaunch
         DemoLootWindow.Install(Runtime.Current);
         DemoBossHud.Install(Runtime.Current);
         DemoPlayerHud.Install(Runtime.Current);
+        DemoChargeBar.Install(Runtime.Current);
         var players = new GameObject(OnlinePlayers.ObjectName);
         GameObject.DontDestroyOnLoad(players);
         OnlinePlayers demo = players.AddComponent<OnlinePlayers>();

@@ -15,6 +15,15 @@ public sealed class DemoHandFromHotbar : Component
     private Action<int>? _slotSet;
     private DemoHotbarInventory? _hotbar;
 
+    // The demo picks the hand's weapon itself, so the hand must not follow the hotbar's selection as well.
+    protected override void Awake()
+    {
+        if (GetComponent<MainHoldingItemComponent>() is { } hand)
+        {
+            hand.FollowHotbarSelection = false;
+        }
+    }
+
     protected override void Start()
     {
         if (GetComponent<MainHoldingItemComponent>() is { } hand)

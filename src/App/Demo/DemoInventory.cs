@@ -75,6 +75,7 @@ internal static class DemoInventory
         playerRoot.AddComponent<MaskBodyTalismansEquipmentComponent>();
         playerRoot.AddComponent<DemoHotbarInventory>();
         playerRoot.AddComponent<OffhandInventoryComponent>();
+        playerRoot.AddComponent<OffhandHoldingItemComponent>();
         playerRoot.AddComponent<HoldHoldableObjectComponent>();
         playerRoot.AddComponent<HotbarInventoryHotbarComponent>();
         playerRoot.AddComponent<DemoHandFromHotbar>();

@@ -188,6 +188,11 @@ public abstract partial class CoreHoldingItemComponentBase
                 return false;
             }
 
+            if (CurrentHeldGunModel?.GetComponent<ReloadMagazineGunHeldObj>() is { HasAmmoInMagazine: false })
+            {
+                return false;
+            }
+
             if (!HasAmmo())
             {
                 if (outOfAmmoMessage)

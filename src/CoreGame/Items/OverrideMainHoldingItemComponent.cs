@@ -48,9 +48,9 @@ public class OverrideMainHoldingItemComponent : NetComponentSaved, OverrideHoldi
         {
             hand.HeldItem.SetValueLocal(item);
         }
-        else if (hand.GetComponentOrGetOnUser<HotbarComponentBase>() is { } hotbar)
+        else
         {
-            hand.HeldItem.SetValueLocal(hotbar.SelectedItemAmount.GetItem());
+            hand.TryUpdatingHeldItemWithHotbarSelected();
         }
     }
 

@@ -204,6 +204,8 @@ public sealed class HotbarHudHoldersTests : IDisposable
         });
         Assert.Equal("3", Host.Run(() => hud.AmmoText!.Text));
 
+        // The hand already follows the hotbar's Stone; it must really change for the readout to run.
+        Host.Run(() => Player.GetComponent<MainHoldingItemComponent>()!.HeldItem.SetValueLocal(null));
         Host.Run(() => hud.AmmoText!.Text = "stale");
         Host.Run(() => Player.GetComponent<MainHoldingItemComponent>()!.HeldItem.SetValueLocal(Item<InventoryItem>("Stone")));
         Assert.Equal("3", Host.Run(() => hud.AmmoText!.Text));

@@ -75,7 +75,8 @@ public sealed class MeleeAndActivatableUseTests : EngineTestBase
     [Fact]
     public void TwoActivationsInOneFrame_BothRun_AndLeaveTheUseTimesAlone()
     {
-        Activatable(fullCharge: false);
+        // Without a new press between them, as a charged item waits for one by default.
+        Activatable(fullCharge: false).GetComponent<ChargedHeldObj>()!.RequireNewButtonPressAfterFire = false;
         Hand.LastUsedHoldingTime = 4f;
         Hand.LastUsedRateOfFire = 3f;
 
