@@ -163,7 +163,10 @@ public class HovercraftBoostComponent : NetComponent, ControlledByLocalPlayerMov
         }
 
         boostEndTime = ElapsedTimeOfSavedGame + duration;
-        owner.Body?.AddForce(InitialBurstVelocty * BoostDirection, ForceMode.VelocityChange);
+        if (owner.Body is { } body)
+        {
+            body.Velocity += InitialBurstVelocty * BoostDirection;
+        }
         Boosting = true;
         PlayEffects();
     }

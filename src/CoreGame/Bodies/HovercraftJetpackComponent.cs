@@ -172,7 +172,7 @@ public class HovercraftJetpackComponent : NetComponentSaved, ControlledByLocalPl
 
             if (MathF.Abs(delta) > MinThrustChange)
             {
-                body.AddForce(delta * u, ForceMode.VelocityChange);
+                body.Velocity += delta * u;
             }
         }
 

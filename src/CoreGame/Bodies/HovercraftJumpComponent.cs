@@ -117,20 +117,27 @@ public class HovercraftJumpComponent : NetComponentSaved, ControlledByLocalPlaye
         return true;
     }
 
-    /// <summary>The jump's effect: the final one for the last jump of a limit above 1 when set, else the ordinary one.</summary>
-    public void PlayJumpEffects(bool finalJump)
+    /// <summary>
+    /// The jump's effect, returned: the final one for the last jump of a limit above 1 when set, else the ordinary
+    /// one; none without a template.
+    /// </summary>
+    public GameObject? PlayJumpEffects(bool finalJump)
     {
+        GameObject? instance = null;
         GameObject? template = SetJumpLimit > 1 && finalJump && FinalJumpEffectPrefab is not null ? FinalJumpEffectPrefab : JumpEffectPrefab;
         if (template is not null)
         {
             // The pool takes it back after its time, so jumping never leaks effects.
-            PooledEffectsUtils.PlayEffect(template, GameObject, null, Transform.Position, Quaternion.Identity, checkIfWithinAnyCameraViews: false);
+            instance = PooledEffectsUtils.PlayEffect(template, GameObject, null, Transform.Position, Quaternion.Identity,
+                checkIfWithinAnyCameraViews: false);
         }
 
         if (JumpSound is not null)
         {
             AudioEventSystem.PostEventAndCheckIfShouldBe2d(JumpSound, GameObject);
         }
+
+        return instance;
     }
 
     protected void DoJump_Called()
