@@ -120,6 +120,95 @@ public sealed class HovercraftLegsAnimatorTests : EngineTestBase
         Assert.Equal("leg 0 IK Target", all[0].Target!.GameObject.Name);
     }
 
+    [Theory]
+    [InlineData(1.2f, 4f, 1)]
+    [InlineData(1.2f, 1.5f, 0)]
+    public void TheNextLegInOrder_StepsFirst_UnlessAnotherTrailsMoreThanHalfAgainAsFar(float preferredOff, float otherOff, int steps)
+    {
+        (HovercraftLegsAnimator legs, _, List<HovercraftLeg> all) = Crab(2);
+        Frames(3);
+        Assert.Equal(0, legs.NextLegIndex);
+        all[0].SetFootPose(all[0].GroundPosition + new Vector3(0f, 0f, preferredOff), all[0].FootRotation);
+        all[1].SetFootPose(all[1].GroundPosition + new Vector3(0f, 0f, otherOff), all[1].FootRotation);
+
+        Frame(Fps);
+
+        Assert.True(all[steps].IsStepping);
+        Assert.False(all[1 - steps].IsStepping);
+    }
+
+    [Fact]
+    public void WithoutGluing_AFootFollowsItsGroundWithATimeConstantOfATwelfthOfASecond()
+    {
+        (HovercraftLegsAnimator legs, _, List<HovercraftLeg> all) = Crab(1);
+        legs.Gluing = false;
+        legs.StepDistance = 100f;
+        Frames(3);
+        Vector3 ground = all[0].GroundPosition;
+        all[0].SetFootPose(ground + new Vector3(0.5f, 0f, 0f), all[0].FootRotation);
+
+        Frame(Fps);
+
+        float expected = 0.5f * MathF.Exp(-12f * Fps);
+        Assert.Equal(expected, Vector3.Distance(ground, all[0].FootPosition), 4);
+    }
+
+    [Fact]
+    public void InTheAir_TheIKFadesAtEightPerSecond()
+    {
+        (_, HoverStandIn body, List<HovercraftLeg> all) = Crab(1);
+        Frames(3);
+        Assert.Equal(1f, all[0].CurrentIKWeight);
+
+        body.IsOnGround = false;
+        Frame(Fps);
+
+        Assert.Equal(1f - (8f * Fps), all[0].CurrentIKWeight, 4);
+    }
+
+    [Fact]
+    public void GroundTracking_TurnsTowardTheInputAt540DegreesASecond_AndTheStanceByAFifth()
+    {
+        (HovercraftLegsAnimator legs, HoverStandIn body, _) = Crab(2, setUp: l => l.MotionMode = HovercraftLegsAnimator.FootMotionMode.GroundTracking);
+        Frames(2);
+        body.MoveDirection = Vector3.UnitX;
+
+        Frame(0.1f);
+
+        float turned = VectorMath.SignedAngle(Vector3.UnitZ, legs.GroundTrackingDirection, Vector3.UnitY);
+        Assert.Equal(54f, turned, 2);
+        Quaternion stance = legs.SteeringRotation(legs.GroundTrackingLegSteeringWeight);
+        Assert.Equal(54f / 5f, VectorMath.SignedAngle(Vector3.UnitZ, Vector3.Transform(Vector3.UnitZ, stance), Vector3.UnitY), 2);
+    }
+
+    [Theory]
+    [InlineData(0.5, 0)]
+    [InlineData(1.5, 2)]
+    public void OnLanding_OneEffectPerPlantedFoot_ButNotInTheFirstSecond(double after, int effects)
+    {
+        var made = new List<GameObject>();
+        Services.Effects.Pooled.PooledEffectsUtils.Event_CanPlayEffect.AddTarget(e =>
+        {
+            made.Add(e);
+            return true;
+        });
+        HovercraftLegAnimator_CreateEffectOnStepEvent? steps = null;
+        (_, HoverStandIn body, _) = Crab(2, setUp: l =>
+        {
+            steps = l.GameObject.AddComponent<HovercraftLegAnimator_CreateEffectOnStepEvent>();
+            steps.DoStepEffectOnceOnGround = true;
+            steps.OverrideFootstepEffect = new GameObject("dust");
+            steps.OverrideFootstepEffect.SetActive(false);
+        });
+        Frames((int)(after * 60));
+        body.IsOnGround = false;
+        Frame(Fps);
+        body.IsOnGround = true;
+        Frame(Fps);
+
+        Assert.Equal(effects, made.Count);
+    }
+
     private void Frames(int count)
     {
         for (int i = 0; i < count; i++)
@@ -129,7 +218,7 @@ public sealed class HovercraftLegsAnimatorTests : EngineTestBase
     }
 
     // A body hovering 1 above the floor with legs from hips at height 1 down to feet at 0, spread along x.
-    private (HovercraftLegsAnimator Legs, HoverStandIn Body, List<HovercraftLeg> All) Crab(int count)
+    private (HovercraftLegsAnimator Legs, HoverStandIn Body, List<HovercraftLeg> All) Crab(int count, Action<HovercraftLegsAnimator>? setUp = null)
     {
         var root = new GameObject("crab");
         root.SetActive(false);
@@ -156,6 +245,7 @@ public sealed class HovercraftLegsAnimatorTests : EngineTestBase
         }
 
         HovercraftLegsAnimator legs = root.AddComponent<HovercraftLegsAnimator>();
+        setUp?.Invoke(legs);
         root.SetActive(true);
         Frame(Fps);
         return (legs, body, all);
