@@ -281,6 +281,27 @@ public sealed class HumanoidAbilitiesTests : EngineTestBase
     }
 
     [Fact]
+    public void Sprint_FiringAUsableItem_BlocksTheStart_AndEndsARunningSprint()
+    {
+        MainHoldingItemComponent? hand = null;
+        WalkerRig rig = Rig(out AnimatedHumanoidSprintComponent sprint, addParts: root => hand = root.AddComponent<MainHoldingItemComponent>());
+        hand!.HeldItem.SetValueLocal(Asset.Create<WeaponItem>("spear"));
+        rig.Body.Velocity = new Vector3(4f, 0f, 0f);
+
+        sprint.PlayerSprintInput(false, true, true, true, false);
+        sprint.SprintFrame(0.016f);
+        Assert.False(rig.Walker.IsSprinting.Value);
+
+        sprint.PlayerSprintInput(false, true, false, false, false);
+        sprint.SprintFrame(0.016f);
+        Assert.True(rig.Walker.IsSprinting.Value);
+
+        sprint.PlayerSprintInput(false, true, false, true, false);
+        sprint.SprintFrame(0.016f);
+        Assert.False(rig.Walker.IsSprinting.Value);
+    }
+
+    [Fact]
     public void Sprint_PaysItsCostPerSecondWhileFasterThanWalking()
     {
         WalkerRig rig = Rig(out AnimatedHumanoidSprintComponent sprint, stamina: true);
