@@ -209,6 +209,42 @@ public sealed class HovercraftLegsAnimatorTests : EngineTestBase
         Assert.Equal(effects, made.Count);
     }
 
+    [Fact]
+    public void ALegWhoseBonesAreNoChain_IsReported_AndTheOthersWork()
+    {
+        ExpectError("Unable to configure IKRig for leg 'leg 1'.");
+        (_, _, List<HovercraftLeg> all) = Crab(2, setUp: l =>
+        {
+            HovercraftLeg broken = l.GameObject.Transform.Find("leg 1")!.GetComponent<HovercraftLeg>()!;
+            broken.Leg2 = l.GameObject.Transform.Find("leg 0")!;
+        });
+
+        Assert.Null(all[1].Target);
+        Assert.NotNull(all[0].Target);
+    }
+
+    [Fact]
+    public void WithTheBatchedCasts_TheGroundArrivesAFrameLater_AndADisabledAnimatorDropsTheAnswer()
+    {
+        Foundation.Util.AsyncRaycast.ASyncRaycastSystem casts = new GameObject("casts").AddComponent<Foundation.Util.AsyncRaycast.ASyncRaycastSystem>();
+        Frame(Fps);
+        (HovercraftLegsAnimator legs, _, List<HovercraftLeg> all) = Crab(1);
+        Frames(3);
+        Assert.True(all[0].HasGround);
+        _ = casts;
+
+        // Each frame's cast goes out batched and is still out when the frame ends.
+        Frame(Fps);
+        Assert.True(all[0].GroundCastPending);
+
+        legs.Enabled = false;
+        Assert.True(all[0].DiscardPendingGroundCast);
+        Frames(2);
+
+        Assert.False(all[0].HasGround);
+        Assert.False(all[0].GroundCastPending);
+    }
+
     private void Frames(int count)
     {
         for (int i = 0; i < count; i++)
