@@ -5,6 +5,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Injection;
 using NetVariables;
+using Services.Characters;
 using Services.World;
 using Actions = MappedConsts.MappedConsts;
 
@@ -67,6 +68,8 @@ public class HovercraftBoostComponent : NetComponent, ControlledByLocalPlayerMov
     private bool holdingBoost;
     private float boostEndTime;
     private HovercraftBodyInterface? _body;
+    private SeatComponentBase? _seat;
+    private Action? _riderChanged;
 
     [InjectOptional]
     public HasStaminaEnergyInterface? energy { get; set; }
@@ -184,6 +187,23 @@ public class HovercraftBoostComponent : NetComponent, ControlledByLocalPlayerMov
     {
         base.InitializeComponent();
         CurrentBoostDrag = BoostDrag;
+
+        // A change of rider ends any boost.
+        if (GetComponent<SeatComponentBase>() is { } seat)
+        {
+            _seat = seat;
+            seat.SeatedCharacter.Event_OnValueChanged.AddTarget(_riderChanged = StopBoost);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_seat is not null && _riderChanged is not null)
+        {
+            _seat.SeatedCharacter.Event_OnValueChanged.RemoveTarget(_riderChanged);
+        }
+
+        base.OnDestroy();
     }
 
     protected override void FixedUpdate()

@@ -92,6 +92,18 @@ public sealed class HovercraftAbilitiesTests : EngineTestBase
         Assert.False(fx.IsPlaying);
     }
 
+    [Fact]
+    public void AChangeOfRider_EndsTheBoost()
+    {
+        (HoverBody body, HovercraftBoostComponent boost) = Body<HovercraftBoostComponent>(addParts: root => root.AddComponent<BoatSeat>());
+        boost.DoForcedBoost.RunLocal();
+        Assert.True(boost.Boosting);
+
+        body.GetComponent<BoatSeat>()!.SeatedCharacter.Event_OnValueChanged.Invoke();
+
+        Assert.False(boost.Boosting);
+    }
+
     [Theory]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
@@ -229,7 +241,7 @@ public sealed class HovercraftAbilitiesTests : EngineTestBase
         return template;
     }
 
-    private (HoverBody Body, T Ability) Body<T>(bool stamina = false)
+    private (HoverBody Body, T Ability) Body<T>(bool stamina = false, Action<GameObject>? addParts = null)
         where T : Component
     {
         var root = new GameObject("boat");
@@ -242,11 +254,16 @@ public sealed class HovercraftAbilitiesTests : EngineTestBase
             root.AddComponent<StaminaEnergyComponent>();
         }
 
+        addParts?.Invoke(root);
         T ability = root.AddComponent<T>();
         root.SetActive(true);
         Frame();
         rigidbody.Velocity = Vector3.Zero;
         return (body, ability);
+    }
+
+    private sealed class BoatSeat : CoreSeatComponentBase
+    {
     }
 
     /// <summary>A hovering body whose state the tests set; it counts the times its hover is switched off.</summary>
