@@ -65,8 +65,15 @@ public class AnimatedHumanoidJump : NetComponentSaved, ControlledByLocalPlayerMo
 
     public AudioClip? JetpackEndClip;
 
+    /// <summary>Fade the end sound out.</summary>
+    public bool FadeSoundOnCancel = true;
+
+    /// <summary>Seconds of that fade.</summary>
+    public float FadeTime = 0.5f;
+
     private readonly List<ParticleSystem> _exhausts = new();
     private bool wasUsingJetpack;
+    private JetpackSound _sound;
 
     // Filled by injection at creation.
     [Inject]
@@ -160,7 +167,7 @@ public class AnimatedHumanoidJump : NetComponentSaved, ControlledByLocalPlayerMo
         bool running = JetPackOn.Value && HasJetpackEnergy(step);
         bool down = running && JetPackMovingDown.Value;
         SetExhaust(running, down, step);
-        PlaySound(running);
+        PlaySound(running, step);
         if (!running)
         {
             wasUsingJetpack = false;
@@ -257,30 +264,12 @@ public class AnimatedHumanoidJump : NetComponentSaved, ControlledByLocalPlayerMo
         }
     }
 
-    private void PlaySound(bool running)
+    private void PlaySound(bool running, float step)
     {
-        if (JetpackSoundEffect is not { IsDestroyed: false } source)
+        if (JetpackSoundEffect is { IsDestroyed: false } source)
         {
-            return;
-        }
-
-        if (running && !wasUsingJetpack && JetpackStartClip is not null)
-        {
-            source.PlayOneShot(JetpackStartClip);
-        }
-        else if (running && !source.IsPlaying && JetpackLoopClip is not null)
-        {
-            source.Clip = JetpackLoopClip;
-            source.Loop = true;
-            source.Play();
-        }
-        else if (!running && wasUsingJetpack)
-        {
-            source.Stop();
-            if (JetpackEndClip is not null)
-            {
-                source.PlayOneShot(JetpackEndClip);
-            }
+            var clips = new JetpackClips(JetpackStartClip, JetpackLoopClip, JetpackEndClip, FadeSoundOnCancel, FadeTime);
+            _sound.Step(source, running, wasUsingJetpack, clips, step);
         }
     }
 }

@@ -57,8 +57,15 @@ public class HovercraftJetpackComponent : NetComponentSaved, ControlledByLocalPl
 
     public AudioClip? JetpackEndClip;
 
+    /// <summary>Fade the end sound out.</summary>
+    public bool FadeSoundOnCancel = true;
+
+    /// <summary>Seconds of that fade.</summary>
+    public float FadeTime = 0.5f;
+
     private readonly List<ParticleSystem> jetpackEffects = new();
     private bool wasUsingJetpack;
+    private JetpackSound _sound;
     private bool playerControlled;
     private HovercraftBodyInterface? _body;
 
@@ -140,7 +147,7 @@ public class HovercraftJetpackComponent : NetComponentSaved, ControlledByLocalPl
 
         bool boosting = boost is { Boosting: true };
         SetExhaust(owner, using_, down, boosting, step);
-        PlaySound(using_);
+        PlaySound(using_, step);
         if (!using_ || owner is null)
         {
             wasUsingJetpack = false;
@@ -235,36 +242,12 @@ public class HovercraftJetpackComponent : NetComponentSaved, ControlledByLocalPl
         }
     }
 
-    private void PlaySound(bool using_)
+    private void PlaySound(bool running, float step)
     {
-        if (JetpackSoundEffect is not { IsDestroyed: false } source)
+        if (JetpackSoundEffect is { IsDestroyed: false } source)
         {
-            return;
-        }
-
-        if (!using_)
-        {
-            if (wasUsingJetpack)
-            {
-                source.Stop();
-                if (JetpackEndClip is not null)
-                {
-                    source.PlayOneShot(JetpackEndClip);
-                }
-            }
-
-            return;
-        }
-
-        if (!wasUsingJetpack && JetpackStartClip is not null)
-        {
-            source.PlayOneShot(JetpackStartClip);
-        }
-        else if (!source.IsPlaying && JetpackLoopClip is not null)
-        {
-            source.Clip = JetpackLoopClip;
-            source.Loop = true;
-            source.Play();
+            var clips = new JetpackClips(JetpackStartClip, JetpackLoopClip, JetpackEndClip, FadeSoundOnCancel, FadeTime);
+            _sound.Step(source, running, wasUsingJetpack, clips, step);
         }
     }
 }

@@ -234,6 +234,29 @@ public sealed class HovercraftAbilitiesTests : EngineTestBase
         Assert.Equal(runs, jetpack.JetpackRunning);
     }
 
+    [Fact]
+    public void StoppingTheJetpack_FadesItsSoundOverTheFadeTime_AndRestartingRestoresIt()
+    {
+        (_, HovercraftJetpackComponent jetpack) = Body<HovercraftJetpackComponent>();
+        Engine.Audio.AudioSource source = jetpack.GameObject.AddComponent<Engine.Audio.AudioSource>();
+        source.Volume = 0.8f;
+        jetpack.JetpackSoundEffect = source;
+        jetpack.JetPackOn.SetValueLocal(true);
+        jetpack.JetpackStep(0.02f);
+        jetpack.JetPackOn.SetValueLocal(false);
+        jetpack.JetpackStep(0.02f);
+
+        for (int i = 0; i < 10; i++)
+        {
+            jetpack.JetpackStep(0.025f);
+        }
+
+        Assert.Equal(0.4f, source.Volume, 3);
+        jetpack.JetPackOn.SetValueLocal(true);
+        jetpack.JetpackStep(0.02f);
+        Assert.Equal(0.8f, source.Volume, 3);
+    }
+
     private static GameObject Template(string name)
     {
         var template = new GameObject(name);
