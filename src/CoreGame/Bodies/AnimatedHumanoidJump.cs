@@ -7,6 +7,7 @@ using Engine.Rendering;
 using GameEvents;
 using Injection;
 using NetVariables;
+using Services.Effects.Audio;
 using Actions = MappedConsts.MappedConsts;
 
 namespace CoreGame.Bodies;
@@ -55,6 +56,12 @@ public class AnimatedHumanoidJump : NetComponentSaved, ControlledByLocalPlayerMo
 
     public float MaxJetpackDownSpeed = 6f;
 
+    /// <summary>Seconds of engine time between the jetpack sounds the AI hears.</summary>
+    public float TimeBetweenAISounds = 1f;
+
+    /// <summary>The sound the AI hears while the jetpack runs; none is silent to it.</summary>
+    public SoundEvent? JetpackSoundForAI;
+
     public ParticleSystem? JetpackEffect;
 
     public AudioSource? JetpackSoundEffect;
@@ -73,6 +80,7 @@ public class AnimatedHumanoidJump : NetComponentSaved, ControlledByLocalPlayerMo
 
     private readonly List<ParticleSystem> _exhausts = new();
     private bool wasUsingJetpack;
+    private float lastAISound = float.NegativeInfinity;
     private JetpackSound _sound;
 
     // Filled by injection at creation.
@@ -174,6 +182,7 @@ public class AnimatedHumanoidJump : NetComponentSaved, ControlledByLocalPlayerMo
             return;
         }
 
+        TellAI();
         if (Humanoid.Rigidbody is { IsKinematic: false } body)
         {
             Thrust(body, down, step);
@@ -217,6 +226,21 @@ public class AnimatedHumanoidJump : NetComponentSaved, ControlledByLocalPlayerMo
 
         energy.UseEnergy(EnergyCost * step, true, false);
         return true;
+    }
+
+    // The AI hears a running jetpack through the world's sound event, throttled; it needs a source to name.
+    private void TellAI()
+    {
+        float now = (float)Runtime.Time.Time;
+        if (JetpackSoundForAI is not { } sound || JetpackSoundEffect is not { IsDestroyed: false } source
+            || now - lastAISound <= TimeBetweenAISounds)
+        {
+            return;
+        }
+
+        lastAISound = now;
+        AudioEventSystem.Event_WorldSoundEventPlayed.Invoke(
+            new WorldSoundEvent(sound, Transform.Position, GameObject, sound.GetHearByAIDistance(), now, source));
     }
 
     private void Thrust(Rigidbody body, bool down, float step)

@@ -203,6 +203,26 @@ public sealed class HumanoidAbilitiesTests : EngineTestBase
     }
 
     [Fact]
+    public void Jetpack_WhileRunning_IsHeardByTheAIOncePerInterval()
+    {
+        WalkerRig rig = Rig(out AnimatedHumanoidJump jump, feetHeight: 6f);
+        jump.JetpackSoundEffect = rig.Root.AddComponent<Engine.Audio.AudioSource>();
+        jump.JetpackSoundForAI = Asset.Create<Services.Effects.Audio.SoundEvent>("hiss");
+        int heard = 0;
+        Services.Effects.Audio.AudioEventSystem.Event_WorldSoundEventPlayed.AddTarget(e => heard += e.Event == jump.JetpackSoundForAI ? 1 : 0);
+        jump.JetPackOn.SetValueLocal(true);
+
+        jump.JetpackStep(0.02f);
+        Frames(0.5);
+        jump.JetpackStep(0.02f);
+        Assert.Equal(1, heard);
+        Frames(0.6);
+        jump.JetpackStep(0.02f);
+
+        Assert.Equal(2, heard);
+    }
+
+    [Fact]
     public void Jetpack_HoldingCrouchAndJumpInTheAir_ThrustsDown()
     {
         WalkerRig rig = Rig(out AnimatedHumanoidJump jump, feetHeight: 6f);
