@@ -209,6 +209,20 @@ public sealed class HovercraftLegsAnimatorTests : EngineTestBase
         Assert.Equal(effects, made.Count);
     }
 
+    [Theory]
+    [InlineData(0.34f, false)]
+    [InlineData(0.36f, true)]
+    public void StandingStill_AFootStepsOnlyWhenItsGroundIsAtLeastTheThresholdAwayInHeight(float height, bool steps)
+    {
+        (_, _, List<HovercraftLeg> all) = Crab(1);
+        Frames(3);
+        all[0].SetFootPose(all[0].GroundPosition + new Vector3(0f, height, 0f), all[0].FootRotation);
+
+        Frame(Fps);
+
+        Assert.Equal(steps, all[0].IsStepping);
+    }
+
     [Fact]
     public void ALegWhoseBonesAreNoChain_IsReported_AndTheOthersWork()
     {
