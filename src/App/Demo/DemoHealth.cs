@@ -20,6 +20,9 @@ public sealed class DemoHealth : CoreGame.Items.CoreHealthComponent, HealthAttac
     {
         // Before the base takes the starting value as the maximum; saved data loaded later overrides the value only.
         CurrentHealth.Value = StartingHealth;
+
+        // The demo's lock-on targets are its marked ones (the training dummy), not every crate with health.
+        NoPlayerLockOnTarget = true;
         base.InitializeComponent();
         Event_OnDeath.AddTarget(LogDeath);
         DemoLoot.Watch(this);

@@ -18,6 +18,9 @@ public class HealthDisplayComponent : ValueDisplayComponentBase, PlayerLockOnTar
     [Inject]
     public HealthComponentBase health { get; set; } = null!;
 
+    /// <summary>The game's health shown; none when the object's health is of another kind.</summary>
+    public CoreHealthComponent? Health => health as CoreHealthComponent;
+
     public override float GetCurrentValue() => health?.CurrentHealth.Value ?? 0f;
 
     public override float GetMaxValue() => health?.GetMaxHealth() ?? 0f;

@@ -53,9 +53,9 @@ public partial class CoreGameOptionsSystem
             {
                 foreach (var other in together.Healths)
                 {
-                    if (EngineObject.IsAlive(other))
+                    if (other is HealthComponentBase part && EngineObject.IsAlive(part))
                     {
-                        other.Die.RunOnline();
+                        part.Die.RunOnline();
                     }
                 }
             }
