@@ -16,7 +16,7 @@ namespace CoreGame.Bodies;
 /// burst is sent online from the pressing peer; a held boost stays local to it and lasts while the button and the
 /// energy do. Game code forces boosts through the online methods. Main thread only.
 /// </summary>
-public class HovercraftBoostComponent : NetComponent, ControlledByLocalPlayerMovementUpdateInterface,
+public class HovercraftBoostComponent : NetComponent, HovercraftBoostInterface, ControlledByLocalPlayerMovementUpdateInterface,
     LocalPlayerAddToVelocityCameraOffsetInterface, CameraDistanceAddToMultiplerInterface
 {
     private const float BoostSoundDelaySeconds = 1f;
@@ -328,4 +328,6 @@ public class HovercraftBoostComponent : NetComponent, ControlledByLocalPlayerMov
             }
         }
     }
+
+    float HovercraftBoostInterface.BoostMaxSpeedBonus => BoostMaxSpeedBonus;
 }

@@ -22,7 +22,7 @@ namespace CoreGame.Bodies;
 /// here checks net authority. Main thread only.
 /// </summary>
 [ExecutionOrder(BodyExecutionOrder.Walker)]
-public partial class HovercraftComponent : CoreCharacterComponent, ControlledByPlayerMovementFixedUpdateInterface,
+public partial class HovercraftComponent : CoreCharacterComponent, HovercraftBodyInterface, ControlledByPlayerMovementFixedUpdateInterface,
     PathfindingHovercraftInterface, CanDisableWhenStationaryInterface, InjectComponentsOnNewBodyInterface
 {
     private const float ZeroSquaredLength = 1e-10f;
@@ -403,4 +403,22 @@ public partial class HovercraftComponent : CoreCharacterComponent, ControlledByP
         float length = v.Length();
         return length > NormalizeMinLength ? v / length : Vector3.Zero;
     }
+
+    Rigidbody? HovercraftBodyInterface.Body => Rigidbody;
+
+    bool HovercraftBodyInterface.BodyEnabled => Enabled;
+
+    Vector3 HovercraftBodyInterface.MoveDirection => MoveDirection;
+
+    Vector3 HovercraftBodyInterface.LastNonZeroMoveDirection => LastNonZeroMoveDirection;
+
+    float HovercraftBodyInterface.MaxSpeed => MaxSpeed;
+
+    float HovercraftBodyInterface.DefaultMoveForce => DefaultMoveForce;
+
+    float HovercraftBodyInterface.MoveForceInWaterMultiply => MoveForceInWaterMultiply;
+
+    float HovercraftBodyInterface.HeightBobAmount => HeightBobAmount;
+
+    bool HovercraftBodyInterface.IsStunned => IsDisabledForTime;
 }

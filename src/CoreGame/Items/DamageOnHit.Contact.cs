@@ -178,8 +178,7 @@ public partial class DamageOnHit
     private ShieldHeldObj? AimedShield(CharacterComponentBase? hitCharacter)
     {
         if (hitCharacter is null || hitCharacter.GetComponentInChildren<ShieldHeldObj>() is not { } shield
-            // TODO(#118): read the shield's own aiming state once shields have one.
-            || !shield.GameObject.ActiveInHierarchy)
+            || !shield.AimingShield)
         {
             return null;
         }

@@ -20,7 +20,7 @@ namespace CoreGame.Items;
 /// <see cref="HoldHoldableObjectComponent.HeldHoldableObject"/> always name each other: either may change first and
 /// each side's change handler brings the other along, on every peer. Main thread only.
 /// </summary>
-public partial class HoldableObjectComponent : NetComponentSaved, CanInteractInterface, DecidedByAuthorityInterface,
+public partial class HoldableObjectComponent : NetComponentSaved, DropOnDodgeInterface, CanInteractInterface, DecidedByAuthorityInterface,
     InteractActionNameInterface, CreateInteractableTooltipInterface, InteractSetHighlightColliderInterface,
     CanInteractWhileHoldingObjectInterface, OnPooledInterface, NetObjShouldSaveAndLoadTransformInterface,
     CheckLocalizationInterface, ICollisionHandler
@@ -275,4 +275,6 @@ public partial class HoldableObjectComponent : NetComponentSaved, CanInteractInt
     Engine.GameObject Foundation.Util.Interfaces.EngineComponentInterface.gameObject => GameObject;
 
     Engine.Transform Foundation.Util.Interfaces.EngineComponentInterface.transform => Transform;
+
+    bool DropOnDodgeInterface.DropOnDodge => DropOnDodge;
 }

@@ -21,7 +21,7 @@ namespace CoreGame.Items;
 /// instances of a runtime share one buffer of 1000 hits.
 /// </summary>
 [RequireComponent(typeof(Projectile))]
-public class ProjectileRaycast : ScriptInjectOnAwake, OnPooledInterface
+public class ProjectileRaycast : ScriptInjectOnAwake, OnPooledInterface, RaycastRangeProjectileInterface
 {
     /// <summary>The drawn beam reaches a little past the hit, into the surface.</summary>
     public const float BeamScaleFudge = 1.1f;

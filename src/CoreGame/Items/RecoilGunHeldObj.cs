@@ -15,7 +15,7 @@ namespace CoreGame.Items;
 /// A gun's kick: before every shot, on every peer that runs it, the holder is knocked back against a recoil
 /// direction and its body pushed. The random turn and knockback draws come first from the shot's seed.
 /// </summary>
-public class RecoilGunHeldObj : Component, SetAsHeldByComponentInterface
+public class RecoilGunHeldObj : Component, SetAsHeldByComponentInterface, CoreGame.Bodies.AnimatedHumanoidRecoilInterface
 {
     /// <summary>The recoil direction is the shot direction turned about the character's vertical by up to this, in degrees.</summary>
     public float MaxRandomAngle;
@@ -140,4 +140,6 @@ public class RecoilGunHeldObj : Component, SetAsHeldByComponentInterface
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    float CoreGame.Bodies.AnimatedHumanoidRecoilInterface.RecoilForceIK => RecoilForceIK;
 }

@@ -15,7 +15,7 @@ namespace CoreGame.Items;
 /// a partly used one after <see cref="ReloadAfterDuration"/> seconds without a shot. While reloading or empty the
 /// holder refuses every shot.
 /// </summary>
-public class ReloadMagazineGunHeldObj : ScriptInjectOnAwake, SetAsHeldByComponentInterface
+public class ReloadMagazineGunHeldObj : ScriptInjectOnAwake, SetAsHeldByComponentInterface, CoreGame.Bodies.AnimatedHumanoidMagazineReloadInterface
 {
     /// <summary>Reload animation wait used when no humanoid settings exist.</summary>
     public const float DefaultWaitToReloadTime = 0.25f;

@@ -14,7 +14,7 @@ namespace CoreGame.Items;
 /// stamina per second. Damage dealers decide that a hit struck it and call <see cref="Hit"/> instead of dealing the
 /// damage; a hit costs stamina and, once the stamina is gone, may stun the holder. Main thread only.
 /// </summary>
-public class ShieldHeldObj : Component, SetAsHeldByComponentInterface
+public class ShieldHeldObj : Component, SetAsHeldByComponentInterface, CoreGame.Bodies.AnimatedHumanoidAimingShieldInterface
 {
     /// <summary>Animator state played on the torso action layer for a blocked hit.</summary>
     public const string ShieldBlockState = "ShieldBlock";
