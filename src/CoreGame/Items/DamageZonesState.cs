@@ -4,7 +4,7 @@ using Services.Characters;
 
 namespace CoreGame.Items;
 
-/// <summary>What all damage zones of one runtime share: the cast result buffer, the collider list and target sets.</summary>
+/// <summary>What all damage zones and mines of one runtime share: the cast result buffers, the collider list and target sets.</summary>
 internal sealed class DamageZonesState
 {
     public const int CastHitsSize = 50;
@@ -12,6 +12,9 @@ internal sealed class DamageZonesState
     public const int ColliderListSize = 64;
 
     public Collider?[] CastHits { get; } = new Collider?[CastHitsSize];
+
+    /// <summary>Shared by every proximity mine's search.</summary>
+    public Collider?[] MineHits { get; } = new Collider?[CastHitsSize];
 
     public List<Collider> Colliders { get; } = new(ColliderListSize);
 
