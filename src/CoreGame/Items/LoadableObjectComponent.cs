@@ -95,6 +95,13 @@ public class LoadableObjectComponent : NetComponentSaved
         }
 
         lastSearch = now;
+        RefreshMarkers(local);
+    }
+
+    /// <summary>One marker search for the local carrier <paramref name="local"/>: slots in reach that would take the object are marked.</summary>
+    public void RefreshMarkers(LocalPlayerComponent local)
+    {
+        ArgumentNullException.ThrowIfNull(local);
         bool seated = local.GetComponent<SeatableCharacterComponentBase>() is { InSeat.Value: not null };
         RebuildSlotsInRange();
         PlayerComponent? player = local.GetComponent<PlayerComponent>();
