@@ -40,6 +40,24 @@ public sealed class AimTransformsTests : EngineTestBase
         Assert.Equal(expectedYaw, Signed(look.Transform.LocalEulerAngles.Y), 1);
     }
 
+    [Theory]
+    [InlineData(true, 0f)]
+    [InlineData(false, 90f)]
+    public void AHeadThatTurnsOnlyWhileItsSeatIsUsed_KeepsItsPoseWhileTheSeatIsEmpty(bool onlyIfSeatUsed, float expectedYaw)
+    {
+        _rig.Root.AddComponent<EmptySeat>();
+        TransformLookAtHoldingComponentAimPosition look = Head(l =>
+        {
+            l.RotateType = LookAtRotateType.NoLerp;
+            l.OnlyIfSeatUsed = onlyIfSeatUsed;
+        });
+        _rig.Character.SetLookPositionToWorldPosition(new Vector3(20f, 1f, 0f));
+
+        Frames(3);
+
+        Assert.Equal(expectedYaw, Signed(look.Transform.LocalEulerAngles.Y), 1);
+    }
+
     [Fact]
     public void ALinearTurn_GoesAtItsSpeed()
     {
@@ -150,6 +168,10 @@ public sealed class AimTransformsTests : EngineTestBase
         Assert.Equal(50f, Signed(euler.Y), 1);
         Assert.Equal(0f, Signed(euler.Z), 1);
         Assert.True(Vector3.Distance(new Vector3(1f, 2f, 0f), child.Transform.Position) < 1e-4f);
+    }
+
+    private sealed class EmptySeat : Services.Characters.SeatComponentBase
+    {
     }
 
     private static float Signed(float degrees) => degrees > 180f ? degrees - 360f : degrees;
