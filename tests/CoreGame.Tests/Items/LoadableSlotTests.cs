@@ -9,6 +9,7 @@ using Engine.Physics;
 using NetVariables;
 using Services.Characters;
 using Services.Characters.Projectiles;
+using Services.Inventory;
 using Range = Foundation.Util.Maths.Range;
 
 namespace CoreGame.Tests.Items;
@@ -83,6 +84,45 @@ public sealed class LoadableSlotTests : IDisposable
         Assert.Same(first, player.HeldHoldableObject.Value);
 
         Assert.Equal((2, 1), (loads, unloads));
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void AnEmptyHandWithAThrowableSelected_LoadsANewInstanceOnlyWithOneLeft(int amount, bool loads)
+    {
+        LoadableObjectSlotComponent slot = Slot();
+        var template = new GameObject("cannonball template");
+        template.SetActive(false);
+        template.AddComponent<NetGameObjectSaved>();
+        template.AddComponent<SphereCollider>().Radius = 0.2f;
+        HoldableObjectComponent throwable = template.AddComponent<HoldableObjectComponent>();
+        template.AddComponent<LoadableObjectComponent>();
+        GunItem gun = Asset.Create<GunItem>("Cannonballs");
+        gun.CreateHoldableObjectToThrow = throwable;
+        NetGameObjectSaved.SetNextNewObjID(_nextId++);
+        var rig = new CharacterRig(root =>
+        {
+            root.AddComponent<NetGameObjectSaved>();
+            root.AddComponent<HoldHoldableObjectComponent>();
+            root.AddComponent<MainInventoryComponent>().Size.SetValueLocal(4);
+            root.AddComponent<TestHotbar>();
+            root.AddComponent<AnimatedHumanoidComponent>();
+        }, withModel: false);
+        Frame();
+        MainInventoryComponent bag = rig.Root.GetComponent<MainInventoryComponent>()!;
+        bag.SetAmountAtIndex(0, new InventoryItemAmount(gun, amount), false, false);
+        rig.Main.HeldItem.SetValueLocal(gun);
+        Frame();
+
+        Assert.Equal(loads, slot.CanInteractWith(rig.Main));
+        if (loads)
+        {
+            slot.OnInteract(rig.Main);
+            Assert.NotNull(slot.Loaded);
+            Assert.NotSame(template, slot.Loaded!.GameObject);
+            Assert.Equal(0, bag.GetItemCount(gun, false));
+        }
     }
 
     [Fact]
@@ -305,5 +345,12 @@ public sealed class LoadableSlotTests : IDisposable
             s.GameObject.AddComponent<SetCannonWithLoadableObjectSlotComponent>();
         });
         return (slot, slot.GetComponent<MainHoldingItemComponent>()!);
+    }
+
+    private sealed class TestHotbar : HotbarComponentBase
+    {
+        public override InventoryComponentBase? Inventory => GetComponent<MainInventoryComponent>();
+
+        public override int HotbarSize => 4;
     }
 }
