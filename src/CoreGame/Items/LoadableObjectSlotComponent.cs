@@ -22,7 +22,7 @@ namespace CoreGame.Items;
 [RequireComponent(typeof(HoldHoldableObjectComponent))]
 public partial class LoadableObjectSlotComponent : NetComponentSavedListedInstances<LoadableObjectSlotComponent>, CanInteractInterface,
     InteractActionNameInterface, InteractSetDistanceInterface, InteractSetHighlightInterface, InteractSetHighlightColliderInterface,
-    AllowSecondaryInteractInterface, CanInteractSeatedInterface, CheckLocalizationInterface
+    AllowSecondaryInteractInterface, CanInteractSeatedInterface, CheckLocalizationInterface, OnSetToLocalPlayerInterface
 {
     public const string LocalizationCategory = "UI";
 
@@ -183,6 +183,9 @@ public partial class LoadableObjectSlotComponent : NetComponentSavedListedInstan
         return CanHoldLoadableObject(loadable);
     }
 
+    /// <summary>The slot became the local player's: the loaded object's parts are told their holder again.</summary>
+    public void SetToLocalPlayer() => TellLoadedItsHolder();
+
     public void CheckLocalization()
     {
         if (SetLoadText.Length > 0)
@@ -299,6 +302,16 @@ public partial class LoadableObjectSlotComponent : NetComponentSavedListedInstan
         if (SlotParent is not null && HoldObjectAtCenterOfMass && loaded.GetComponent<Rigidbody>() is { } body)
         {
             loaded.Transform.LocalPosition = -body.CenterOfMass;
+        }
+
+        TellLoadedItsHolder();
+    }
+
+    private void TellLoadedItsHolder()
+    {
+        if (Loaded is not { } loaded)
+        {
+            return;
         }
 
         loaded.GameObject.GetComponentsInChildren(heldBys, true);

@@ -126,6 +126,21 @@ public sealed class LoadableSlotTests : IDisposable
     }
 
     [Fact]
+    public void ALoadedObjectsParts_AreToldTheSlotHoldsThem_InactiveOnesToo()
+    {
+        LoadableObjectSlotComponent slot = Slot();
+        NetGameObjectSaved ball = Ball(null);
+        var fuse = new GameObject("fuse");
+        fuse.Transform.SetParent(ball.Transform, false);
+        HeldByRecorder recorder = fuse.AddComponent<HeldByRecorder>();
+        fuse.SetActive(false);
+
+        slot.OnInteract(Carrier(ball));
+
+        Assert.Same(slot, recorder.HeldBy);
+    }
+
+    [Fact]
     public void ACatchThatArrivesAfterTheSlotWasLoaded_ChangesNothing()
     {
         LoadableObjectSlotComponent slot = Slot();
@@ -352,5 +367,12 @@ public sealed class LoadableSlotTests : IDisposable
         public override InventoryComponentBase? Inventory => GetComponent<MainInventoryComponent>();
 
         public override int HotbarSize => 4;
+    }
+
+    private sealed class HeldByRecorder : Component, SetAsHeldByComponentInterface
+    {
+        public NetComponent? HeldBy { get; private set; }
+
+        public void SetAsHeldBy(NetComponent? heldBy) => HeldBy = heldBy;
     }
 }
