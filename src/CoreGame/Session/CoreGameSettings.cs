@@ -16,4 +16,7 @@ public class CoreGameSettings : GameSingleton<CoreGameSettings>
 
     /// <summary>The gun a character holds to throw a carried object; always usable.</summary>
     public Items.GunItem? DefaultHoldableObjectItem;
+
+    /// <summary>The gun a cannon slot fires a loaded object with when the object names none of its own.</summary>
+    public Items.GunItem? DefaultHoldableObjectCannonItem;
 }

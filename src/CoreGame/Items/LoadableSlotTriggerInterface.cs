@@ -1,0 +1,6 @@
+namespace CoreGame.Items;
+
+/// <summary>Marks a slot's child that catches thrown objects.</summary>
+public interface LoadableSlotTriggerInterface
+{
+}
