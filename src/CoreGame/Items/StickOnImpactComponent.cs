@@ -14,7 +14,7 @@ namespace CoreGame.Items;
 /// collider at the pose it had when the change arrived. Picking the object up unsticks it. Main thread only.
 /// </summary>
 [RequireComponent(typeof(RigidbodyComponent))]
-public class StickOnImpactComponent : NetComponentSaved, ICollisionHandler
+public class StickOnImpactComponent : NetComponentSaved, StuckOnImpactInterface, ICollisionHandler
 {
     /// <summary>Slower contacts (units per second) do not stick.</summary>
     public float MinRelativeVelocity = 1f;

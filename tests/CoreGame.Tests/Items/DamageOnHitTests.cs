@@ -149,7 +149,7 @@ public sealed class DamageOnHitTests : PhysicsTestBase
             var held = new GameObject("shield");
             held.Transform.SetParent(gameObject.Transform, false);
             held.SetActive(shield);
-            held.AddComponent<BlockingShield>();
+            held.AddComponent<BlockingShield>().Raised = shield;
         }
 
         gameObject.SetActive(true);
@@ -213,7 +213,12 @@ public sealed class DamageOnHitTests : PhysicsTestBase
     {
         public int Blocked { get; private set; }
 
+        // Held up by a holder the test does not build.
+        public bool Raised;
+
         public override void Hit(DamageInfo damage) => Blocked++;
+
+        protected override void Update() => AimingShield = Raised;
     }
 
     private sealed class EmptySeat : CoreSeatComponentBase
