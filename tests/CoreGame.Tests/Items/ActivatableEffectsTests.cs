@@ -41,6 +41,8 @@ public sealed class ActivatableEffectsTests : EngineTestBase
             Rigidbody body = root.AddComponent<Rigidbody>();
             body.UseGravity = false;
         }, withModel: false);
+        // The hands are set by each test; this unsaved rig's hand must not be re-sent from the hotbar.
+        _rig.Main.FollowHotbarSelection = false;
         _health = _rig.Root.GetComponent<CoreHealthComponent>()!;
         _inventory = _rig.Root.GetComponent<MainInventoryComponent>()!;
         Frames(1, 0.02);

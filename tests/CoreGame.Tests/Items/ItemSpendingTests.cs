@@ -23,6 +23,8 @@ public sealed class ItemSpendingTests : EngineTestBase
             root.AddComponent<MainInventoryHotbarComponent>().HotbarSlots = 3;
             root.AddComponent<OffhandInventoryComponent>();
         });
+        // The hands are set by each test; this unsaved rig's hand must not be re-sent from the hotbar.
+        _rig.Main.FollowHotbarSelection = false;
         _inventory = _rig.Root.GetComponent<MainInventoryComponent>()!;
         _offhandInventory = _rig.Root.GetComponent<OffhandInventoryComponent>()!;
         Frames(1, 0.02);

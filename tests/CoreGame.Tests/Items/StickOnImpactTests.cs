@@ -47,6 +47,7 @@ public sealed class StickOnImpactTests : PhysicsTestBase
         carrier.SetActive(false);
         NetGameObjectSaved.SetNextNewObjID(_nextId++);
         NetGameObjectSaved carrierObject = carrier.AddComponent<NetGameObjectSaved>();
+        carrier.AddComponent<HoldHoldableObjectComponent>();
         carrier.SetActive(true);
         spear.GetComponent<HoldableObjectComponent>()!.HeldBy.SetValueLocal(carrierObject);
         Steps(1);
