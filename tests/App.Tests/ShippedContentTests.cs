@@ -186,6 +186,30 @@ public sealed class ShippedContentTests : GameRuntimeTestBase
         }
     }
 
+    // Two saved objects of one id, in any two scenes, would load and sync as each other.
+    [Fact]
+    public void EverySavedObjectOfTheShippedScenes_HasItsOwnId()
+    {
+        string scenes = Path.Combine(AppContext.BaseDirectory, "content", "scenes");
+        var owners = new Dictionary<long, string>();
+        var clashes = new List<string>();
+        foreach (string file in Directory.GetFiles(scenes, "*.json"))
+        {
+            foreach (JToken id in JToken.Parse(File.ReadAllText(file)).SelectTokens("$..objInstanceID"))
+            {
+                long value = id.Value<long>();
+                string where = Path.GetFileNameWithoutExtension(file);
+                if (value != 0 && !owners.TryAdd(value, where))
+                {
+                    clashes.Add(value + " in " + owners[value] + " and " + where);
+                }
+            }
+        }
+
+        Assert.NotEmpty(owners);
+        Assert.Empty(clashes);
+    }
+
     [Theory]
     [InlineData(0f, -4f, Key.S, "the sea south of the home island")]
     [InlineData(9f, 1f, Key.W, "the Stompler's front left leg")]

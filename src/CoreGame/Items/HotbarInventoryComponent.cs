@@ -6,7 +6,7 @@ namespace CoreGame.Items;
 public class HotbarInventoryComponent : HotbarInventoryBase
 {
     /// <summary>The one item kind a hotbar slot takes.</summary>
-    public static IReadOnlyList<Type> AllowedItemTypes { get; } = [typeof(UseItemInHotbarInterface)];
+    public static readonly System.Collections.Immutable.ImmutableArray<Type> AllowedItemTypes = [typeof(UseItemInHotbarInterface)];
 
     protected override void InitializeComponent()
     {
