@@ -72,6 +72,13 @@ public class CoreHealthComponent : HealthComponentBase, PlayerLockOnTargetInterf
             return false;
         }
 
+        // Some carried objects switch the carrier's lock-on off while in its hands.
+        if (IsAlive(fromHolding) && fromHolding.CurrentHeld is { IsDestroyed: false } carried
+            && carried.GetComponent<HoldableObjectComponent>() is { CanLockOnCoreHealthComponent: false })
+        {
+            return false;
+        }
+
         CheckIsStillInParentTeam();
         if (!IsAlive(fromHolding))
         {

@@ -160,6 +160,23 @@ public sealed class CoreHealthComponentTests : PhysicsTestBase
         Assert.Equal(canLockOn, health.CanLockOn(hand));
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void CanLockOn_WhileCarryingAHoldable_FollowsTheHoldablesLockOnFlag(bool holdableAllows, bool canLockOn)
+    {
+        CoreHealthComponent health = Target("monster");
+        var holder = new GameObject("holder");
+        holder.SetActive(false);
+        MainHoldingItemComponent hand = holder.AddComponent<MainHoldingItemComponent>();
+        var crate = new GameObject("crate");
+        crate.SetActive(false);
+        crate.AddComponent<HoldableObjectComponent>().CanLockOnCoreHealthComponent = holdableAllows;
+        hand.CurrentHeld = crate;
+
+        Assert.Equal(canLockOn, health.CanLockOn(hand));
+    }
+
     [Fact]
     public void ACompoundOfThree_SumsItsPartsHealth_AndDiesOnceWithTheThird()
     {

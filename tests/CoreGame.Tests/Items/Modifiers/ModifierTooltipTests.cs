@@ -29,6 +29,12 @@ public sealed class ModifierTooltipTests : ModifierTestBase
         { "slots", o => Add<InventorySizeModifier>(o), "+10 Slots" },
         { "projectile", o => Add<ProjectileSpeedModifier>(o, m => m.MultiplySpeed = 1.1f), "110% Projectile Speed" },
         { "ammo", o => Add<AmmoCostModifier>(o, m => m.Description = "Heavy Rounds"), "Heavy Rounds" },
+        { "dodge +", o => Add<DodgeCostModifier>(o, m => m.AddedDodgeCost = 7.5f), "+7.5 Dodge Stamina Cost" },
+        { "dodge ×", o => Add<DodgeCostMultiplyModifier>(o, m => m.DodgeCostMultiply = 0.5f), "0.5% Dodge Stamina Cost" },
+        { "dodge all", o => Add<DodgeRequireEntireEnergyCostModifier>(o), "Dodging Costs All Stamina" },
+        { "sprint cost", o => Add<SprintCostMultiplyModifier>(o, m => m.Multiply = 0.8f), "0.8% Sprint Stamina Cost" },
+        { "sprint cost empty", o => Add<SprintCostMultiplyModifier>(o, m => m.Description = ""), "" },
+        { "seat ejection", o => Add<SeatEjectionModifier>(o), "Prevent seat ejection when damaged." },
     };
 
     [Theory]
