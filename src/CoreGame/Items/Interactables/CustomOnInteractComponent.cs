@@ -1,7 +1,7 @@
 using Engine;
-using GameEvents;
 using Foundation.Events.InspectorEvents;
 using Foundation.Util.Interfaces;
+using GameEvents;
 using NetVariables;
 using Services.Characters.Animation;
 using Services.Input.Interaction;
