@@ -15,9 +15,9 @@ public class ShrinkLightUntilPooled : ScriptInjectOnAwake, OnPooledInterface
     [Inject]
     public Light? light { get; set; }
 
-    public override void Initialize()
+    protected override void Awake()
     {
-        base.Initialize();
+        base.Awake();
         startRange = light?.Range ?? 0f;
     }
 

@@ -49,9 +49,9 @@ public abstract class PulseListenerBase : ScriptInjectOnAwake
 
     protected abstract string PlayMethodName { get; }
 
-    public override void Initialize()
+    protected override void Awake()
     {
-        base.Initialize();
+        base.Awake();
         pulse?.Event_Pulse.AddTarget(On_Pulse);
     }
 
@@ -115,9 +115,9 @@ public class EnablePulseOnEndure : ScriptInjectOnAwake
     [Inject(InjectFrom.Parent)]
     public HealthEndureLastHitComponent? endure { get; set; }
 
-    public override void Initialize()
+    protected override void Awake()
     {
-        base.Initialize();
+        base.Awake();
         endure?.EndureLastHitActive.Event_OnValueChanged.AddTarget(OnChange_Endure);
         OnChange_Endure();
     }
@@ -140,9 +140,9 @@ public class PlayParticleOnEndure : ScriptInjectOnAwake
     [Inject(InjectFrom.Parent)]
     public HealthEndureLastHitComponent? endure { get; set; }
 
-    public override void Initialize()
+    protected override void Awake()
     {
-        base.Initialize();
+        base.Awake();
         endure?.EndureLastHitActive.Event_OnValueChanged.AddTarget(OnChange_Endure);
         OnChange_Endure();
     }
