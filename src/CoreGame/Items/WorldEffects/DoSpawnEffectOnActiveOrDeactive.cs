@@ -1,7 +1,7 @@
 using System.Numerics;
+using CoreGame.Session;
 using Engine;
 using Foundation.Util.Pooling;
-using CoreGame.Session;
 using GameSingletons;
 
 namespace CoreGame.Items;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
-using Engine.Audio;
 using Engine.Animation;
+using Engine.Audio;
 using Foundation.Util.Pooling;
 using NetVariables;
 
