@@ -263,8 +263,9 @@ public abstract class ConnectableObjComponent<T> : NetComponentSavedListedInstan
         }
     }
 
+    // A player counts by its user; anything else by who steers it.
     private static bool IsOfThisDevice(NetComponent from) =>
-        from is PlayerComponent player ? player.IsLocalPlayer : from.GetComponent<PlayerComponent>() is { IsLocalPlayer: true };
+        (from as PlayerComponent ?? from.GetComponentInParent<PlayerComponent>()) is { } player ? player.IsLocalPlayer : from.HasNetAuthority;
 
     private void StopWatchingOverride()
     {
