@@ -116,3 +116,36 @@ public sealed class LightCookieTests : EngineTestBase
         return cookie;
     }
 }
+
+/// <summary>The headless renderer draws the cookie through its material every frame and the spot light carries it.</summary>
+public sealed class LightCookieDrawingTests : EngineTestBase
+{
+    public LightCookieDrawingTests()
+    {
+        SceneRenderer.Install(Runtime);
+        new GameObject("camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+    }
+
+    private Engine.Backends.NullRenderDevice Device => ((Engine.Backends.NullGraphics)Runtime.Backends.Graphics).Recorder;
+
+    [Fact]
+    public void ASpotLightsCookie_IsRedrawnByItsMaterialEveryFrame()
+    {
+        var lamp = new GameObject("lighthouse");
+        lamp.SetActive(false);
+        var light = lamp.AddComponent<Light>();
+        light.Type = LightType.Spot;
+        var cookie = lamp.AddComponent<LightCookieAnimator>();
+        cookie.FallOffTexture = new Texture2D(8, 8);
+        cookie.Texture1.Texture = new Texture2D(4, 4);
+        lamp.SetActive(true);
+
+        Frames(3);
+
+        var blit = Assert.Single(Device.LastFrameCommands, c => c.Kind == Engine.Backends.RecordedRenderCommandKind.Blit);
+        Assert.Same(cookie.RenderTexture, blit.Destination);
+        Assert.Same(cookie.Material, blit.Material);
+        Assert.Equal(3, cookie.RenderTexture!.UpdateCount);
+        Assert.Same(cookie.RenderTexture, light.Cookie);
+    }
+}
