@@ -4,8 +4,8 @@ using Engine.Localization;
 using Engine.Rendering;
 using Foundation.Util.Interfaces;
 using NetVariables;
-using Services.Inventory;
 using Services.Input.Interaction;
+using Services.Inventory;
 using Services.UiBase.Menus;
 
 namespace CoreGame.Items;
