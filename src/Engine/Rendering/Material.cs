@@ -171,12 +171,26 @@ public sealed class Material : Asset
         return copy;
     }
 
-    public void SetFloat(int id, float value) => _floats[id] = value;
+    /// <summary>
+    /// Property writes through the setters since the material was made; cached drivers use it to show that an
+    /// unchanged value costs no write.
+    /// </summary>
+    public long PropertyWriteCount { get; private set; }
+
+    public void SetFloat(int id, float value)
+    {
+        _floats[id] = value;
+        PropertyWriteCount++;
+    }
 
     /// <summary>The float property, or 0 when unset.</summary>
     public float GetFloat(int id) => _floats.GetValueOrDefault(id);
 
-    public void SetInt(int id, int value) => _ints[id] = value;
+    public void SetInt(int id, int value)
+    {
+        _ints[id] = value;
+        PropertyWriteCount++;
+    }
 
     /// <summary>The integer property, or 0 when unset.</summary>
     public int GetInt(int id) => _ints.GetValueOrDefault(id);
@@ -184,6 +198,7 @@ public sealed class Material : Asset
     /// <summary>Sets a colour property (RGBA, 0 to 1); <see cref="MainColorId"/> sets <see cref="Color"/>.</summary>
     public void SetColor(int id, Vector4 rgba)
     {
+        PropertyWriteCount++;
         if (id == MainColorId)
         {
             Color = ToColor(rgba);
@@ -198,12 +213,20 @@ public sealed class Material : Asset
     public Vector4 GetColor(int id) =>
         id == MainColorId ? new Vector4(Color.R, Color.G, Color.B, Color.A) / 255f : _colors.GetValueOrDefault(id);
 
-    public void SetVector(int id, Vector4 value) => _vectors[id] = value;
+    public void SetVector(int id, Vector4 value)
+    {
+        _vectors[id] = value;
+        PropertyWriteCount++;
+    }
 
     /// <summary>The vector property, or zero when unset.</summary>
     public Vector4 GetVector(int id) => _vectors.GetValueOrDefault(id);
 
-    public void SetTexture(int id, Texture? texture) => _textures[id] = texture;
+    public void SetTexture(int id, Texture? texture)
+    {
+        _textures[id] = texture;
+        PropertyWriteCount++;
+    }
 
     /// <summary>The texture property, or null when unset.</summary>
     public Texture? GetTexture(int id) => _textures.GetValueOrDefault(id);
