@@ -2,6 +2,7 @@ using System.Numerics;
 using CoreGame.Items.Water;
 using Engine;
 using Engine.Physics;
+using Engine.Rendering;
 using NetVariables;
 
 namespace CoreGame.Tests.Items;
@@ -122,6 +123,30 @@ public sealed class WaterTests : EngineTestBase
         Assert.True(water.InWater.Value);
         Frames(6);
         Assert.False(water.InWater.Value);
+    }
+
+    [Fact]
+    public void LeavingWater_StopsTheTrail_WhoseParticlesFadeBeforeItGoes()
+    {
+        var template = new GameObject("wake");
+        template.SetActive(false);
+        ParticleSystem wake = template.AddComponent<ParticleSystem>();
+        wake.StartLifetime = 1f;
+        InWaterTriggersComponent water = Crate(w => w.TrailEffect = template);
+        InWaterTrigger sea = Volume<InWaterTrigger>(1f);
+        sea.OnTriggerStay(Body(water));
+        Frame();
+        ParticleSystem trail = water.GetComponentInChildren<ParticleSystem>(true)!;
+        Assert.NotSame(wake, trail);
+        Assert.True(trail.IsPlaying);
+
+        Frames(20);
+        Assert.False(water.InWater.Value);
+        Assert.False(trail.IsDestroyed);
+        Assert.False(trail.IsEmitting);
+
+        Frames(70);
+        Assert.True(trail.IsDestroyed);
     }
 
     [Fact]
