@@ -18,7 +18,14 @@ public sealed class AimTransformsTests : EngineTestBase
     public AimTransformsTests()
     {
         _saved = new GameObject("saved game").AddComponent<SavedGameStateSystem>();
-        _rig = new CharacterRig(root => root.AddComponent<AnimatedHumanoidComponent>(), withModel: false);
+        _rig = new CharacterRig(root =>
+        {
+            root.AddComponent<Services.Characters.CharacterBasicPathfindingComponent>();
+            AnimatedHumanoidModelBuilder.Build(root.Transform);
+            root.AddComponent<Services.Characters.CharacterBasicPathfindingComponent>();
+            AnimatedHumanoidModelBuilder.Build(root.Transform);
+            root.AddComponent<AnimatedHumanoidComponent>();
+        }, withModel: false);
         Frame();
         _saved.ElapsedTime = 100;
     }

@@ -213,7 +213,6 @@ public sealed class CombatObjectsPeersTests : IDisposable
         (CoreGameSettings.Instance ?? new GameObject("settings").AddComponent<CoreGameSettings>()).DefaultHoldableObjectCannonItem = item;
 
         GameObject cannon = Saved("harbour cannon", SlotId, Vector3.Zero);
-        cannon.AddComponent<AnimatedHumanoidComponent>();
         cannon.AddComponent<CoreCharacterComponent>();
         cannon.AddComponent<MainHoldingItemComponent>();
         LoadableObjectSlotComponent slot = cannon.AddComponent<LoadableObjectSlotComponent>();

@@ -32,7 +32,11 @@ public sealed class HeldBehavioursPeersTests : IDisposable
                 rigs[peer] = new CharacterRig(root =>
                 {
                     root.AddComponent<NetGameObjectSaved>();
+                    // Away from the origin, where a synced walker's position reads as unset.
+                    root.Transform.Position = new System.Numerics.Vector3(2f, 0f, 2f);
                     root.AddComponent<StaminaEnergyComponent>().EnergyGainSpeed = 0f;
+                    root.AddComponent<Services.Characters.CharacterBasicPathfindingComponent>();
+                    AnimatedHumanoidModelBuilder.Build(root.Transform);
                     root.AddComponent<AnimatedHumanoidComponent>();
                 }, withModel: false);
                 rigs[peer].Main.HeldItem.SetValueLocal(Wand());

@@ -107,8 +107,12 @@ public sealed class LoadableSlotTests : IDisposable
             root.AddComponent<HoldHoldableObjectComponent>();
             root.AddComponent<MainInventoryComponent>().Size.SetValueLocal(4);
             root.AddComponent<TestHotbar>();
+            root.AddComponent<Services.Characters.CharacterBasicPathfindingComponent>();
+            AnimatedHumanoidModelBuilder.Build(root.Transform);
             root.AddComponent<AnimatedHumanoidComponent>();
         }, withModel: false);
+        // The test puts the item in the hand itself; the hand must not follow this stand-in hotbar.
+        rig.Main.FollowHotbarSelection = false;
         Frame();
         MainInventoryComponent bag = rig.Root.GetComponent<MainInventoryComponent>()!;
         bag.SetAmountAtIndex(0, new InventoryItemAmount(gun, amount), false, false);
@@ -354,7 +358,6 @@ public sealed class LoadableSlotTests : IDisposable
         (CoreGameSettings.Instance ?? new GameObject("settings").AddComponent<CoreGameSettings>()).DefaultHoldableObjectCannonItem = item;
         LoadableObjectSlotComponent slot = Slot(s =>
         {
-            s.GameObject.AddComponent<AnimatedHumanoidComponent>();
             s.GameObject.AddComponent<CoreCharacterComponent>();
             s.GameObject.AddComponent<MainHoldingItemComponent>();
             s.GameObject.AddComponent<SetCannonWithLoadableObjectSlotComponent>();

@@ -151,6 +151,8 @@ public sealed class StoredAmmoTests : EngineTestBase
         {
             root.AddComponent<NetGameObjectSaved>();
             root.AddComponent<HoldHoldableObjectComponent>();
+            root.AddComponent<Services.Characters.CharacterBasicPathfindingComponent>();
+            AnimatedHumanoidModelBuilder.Build(root.Transform);
             root.AddComponent<AnimatedHumanoidComponent>();
         }, withModel: false);
         Frame();
@@ -169,7 +171,8 @@ public sealed class StoredAmmoTests : EngineTestBase
             root.AddComponent<NetGameObjectSaved>();
         }
 
-        root.AddComponent<HoldableObjectComponent>();
+        // Carried, it puts its own gun in the carrier's hands.
+        root.AddComponent<HoldableObjectComponent>().ItemAsset = Gun();
         StoredAmmoComponent supply = root.AddComponent<StoredAmmoComponent>();
         supply.Ammo.Value = amount;
         root.AddComponent<StoredAmmoUsedOnHeldByFiredComponent>();
