@@ -72,13 +72,28 @@ public sealed class DemoCharacter : CoreGame.Bodies.AnimatedHumanoidComponent
             playerRoot.Runtime.Content.Load<AnimatorController>(ActionsControllerPath);
         playerRoot.AddComponent<AnimatedGenericModel>();
         playerRoot.AddComponent<AnimatedGenericModelComponent>();
-
-        // Feet at the capsule's bottom; the model is plain bones, so it neither collides nor weighs anything.
-        AnimatedHumanoidModel model = AnimatedHumanoidModelBuilder.Build(playerRoot.Transform,
-            playerRoot.Runtime.Content.Load<AnimatorController>(HumanoidControllerPath));
-        model.Transform.LocalPosition = new Vector3(0f, -1f, 0f);
         playerRoot.AddComponent<DemoCharacter>().SprintSpeed = PlayerSprintSpeed;
         playerRoot.AddComponent<RemotePlayerNameTagsComponent>();
+    }
+
+    // Every copy builds its own model: an avatar and its ragdoll's joints do not come along with a copied template.
+    protected override void Awake()
+    {
+        if (GameObject.GetComponentInChildren<AnimatedHumanoidModel>(true) is null)
+        {
+            // Feet at the capsule's bottom. The ragdoll's bodies ride the animation, their colliders off so that they
+            // neither drag on the capsule nor the ground, until death lets them fall.
+            AnimatedHumanoidModel model = AnimatedHumanoidModelBuilder.Build(Transform,
+                Runtime.Content.Load<AnimatorController>(HumanoidControllerPath));
+            model.Transform.LocalPosition = new Vector3(0f, -HalfHeight, 0f);
+            model.CreateRagdoll();
+            foreach (Collider bone in model.GameObject.GetComponentsInChildren<Collider>(true))
+            {
+                bone.Enabled = false;
+            }
+        }
+
+        base.Awake();
     }
 
     protected override void InitializeComponent()
