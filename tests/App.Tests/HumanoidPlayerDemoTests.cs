@@ -11,8 +11,8 @@ using NetVariables;
 namespace App.Tests;
 
 /// <summary>
-/// In the running game the player is a humanoid: its humanoid model's animator follows its walking, a hit high on a
-/// bone bends that bone for a moment, and on death the model leaves the body as a falling ragdoll.
+/// In the running game the player is a humanoid: its humanoid model's animator follows its walking, a hit high on the
+/// chest, on its bone or the body's capsule, bends the chest for a moment, and on death the model leaves the body as a falling ragdoll.
 /// </summary>
 public sealed class HumanoidPlayerDemoTests : DataDirGameRuntimeTestBase
 {
@@ -41,8 +41,10 @@ public sealed class HumanoidPlayerDemoTests : DataDirGameRuntimeTestBase
         Assert.False(animator.GetBool(HumanoidAnimatorParameters.IsMoving));
     }
 
-    [Fact]
-    public void AHitOnABone_BendsIt_ForAMoment()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AHitOnABoneOrTheBody_BendsTheChest_ForAMoment(bool onTheBone)
     {
         DemoCharacter player = StartPlayer();
         Transform chest = player.HumanoidModel!.Animator!.GetBoneTransform(HumanBodyBones.Chest)!;
@@ -59,7 +61,7 @@ public sealed class HumanoidPlayerDemoTests : DataDirGameRuntimeTestBase
             Amount = 20f,
             Position = chest.Position + (Vector3.UnitY * 0.2f),
             Normal = -player.Transform.Forward,
-            HitCollider = bone,
+            HitCollider = onTheBone ? bone : player.GetComponent<CapsuleCollider>(),
         };
         Assert.True(player.GetComponent<DemoHealth>()!.TryDoDamageOnline(hit, false));
         Frames(1);
