@@ -1,4 +1,5 @@
 using System.Numerics;
+using CoreGame.Bodies;
 using Engine;
 using Engine.Animation;
 using Engine.Physics;
@@ -11,9 +12,10 @@ namespace App.Demo;
 /// The demo player as a walking character on a capsule body: every peer walks it from the player's networked move
 /// input, and its owner's body pose is shared through the rigid body's sync. Its eye is a little below the top of its
 /// capsule, and it is in the sea while it stands (not seated) with its feet under the water line. Remote players carry
-/// a name tag. Its animated model plays the held weapon's swings on the hand's holder object.
+/// a name tag. Its animated model plays the held weapon's swings on the hand's holder object, and a humanoid model
+/// under it walks, runs, turns and looks from the same networked state on every peer.
 /// </summary>
-public sealed class DemoCharacter : CoreGame.Bodies.WalkerCharacterComponent
+public sealed class DemoCharacter : CoreGame.Bodies.AnimatedHumanoidComponent
 {
     public const string EyeName = "Eye";
 
@@ -30,6 +32,9 @@ public sealed class DemoCharacter : CoreGame.Bodies.WalkerCharacterComponent
 
     /// <summary>The actions controller the model plays swings with.</summary>
     public const string ActionsControllerPath = "animation/PropActions";
+
+    /// <summary>The locomotion controller of the humanoid model.</summary>
+    public const string HumanoidControllerPath = "animation/HumanoidController";
 
     /// <summary>The sprint speed of the demo player: 1.6 times its run.</summary>
     public const float PlayerSprintSpeed = 9.6f;
@@ -69,6 +74,26 @@ public sealed class DemoCharacter : CoreGame.Bodies.WalkerCharacterComponent
         playerRoot.AddComponent<AnimatedGenericModelComponent>();
         playerRoot.AddComponent<DemoCharacter>().SprintSpeed = PlayerSprintSpeed;
         playerRoot.AddComponent<RemotePlayerNameTagsComponent>();
+    }
+
+    // Every copy builds its own model: an avatar and its ragdoll's joints do not come along with a copied template.
+    protected override void Awake()
+    {
+        if (GameObject.GetComponentInChildren<AnimatedHumanoidModel>(true) is null)
+        {
+            // Feet at the capsule's bottom. The ragdoll's bodies ride the animation, their colliders off so that they
+            // neither drag on the capsule nor the ground, until death lets them fall.
+            AnimatedHumanoidModel model = AnimatedHumanoidModelBuilder.Build(Transform,
+                Runtime.Content.Load<AnimatorController>(HumanoidControllerPath));
+            model.Transform.LocalPosition = new Vector3(0f, -HalfHeight, 0f);
+            model.CreateRagdoll();
+            foreach (Collider bone in model.GameObject.GetComponentsInChildren<Collider>(true))
+            {
+                bone.Enabled = false;
+            }
+        }
+
+        base.Awake();
     }
 
     protected override void InitializeComponent()

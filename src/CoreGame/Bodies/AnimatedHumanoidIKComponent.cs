@@ -558,7 +558,13 @@ public partial class AnimatedHumanoidIKComponent : NetComponent
             return;
         }
 
-        HitReaction.Hit(collider, -damage.Normal * HitReactionStrength(damage.Amount), damage.Position);
+        // A hit on the body's own collider rather than a bone makes the chest react.
+        Vector3 force = -damage.Normal * HitReactionStrength(damage.Amount);
+        if (!HitReaction.Hit(collider, force, damage.Position)
+            && Model?.ReferencesBones[AnimatedHumanoidModel.ChestBone]?.GameObject.GetComponent<Engine.Physics.Collider>() is { } chest)
+        {
+            HitReaction.Hit(chest, force, damage.Position);
+        }
     }
 
     private void FadeEffector(HandEffector? effector, bool allowed, float dt)

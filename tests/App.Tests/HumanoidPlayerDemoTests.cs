@@ -1,0 +1,102 @@
+using System.Numerics;
+using App.Demo;
+using App.Tests.Support;
+using CoreGame.Bodies;
+using Engine;
+using Engine.Animation;
+using Engine.Input;
+using Engine.Physics;
+using NetVariables;
+
+namespace App.Tests;
+
+/// <summary>
+/// In the running game the player is a humanoid: its humanoid model's animator follows its walking, a hit high on the
+/// chest, on its bone or the body's capsule, bends the chest for a moment, and on death the model leaves the body as a falling ragdoll.
+/// </summary>
+public sealed class HumanoidPlayerDemoTests : DataDirGameRuntimeTestBase
+{
+    public HumanoidPlayerDemoTests()
+        : base("stompler-humanoid-", "--new")
+    {
+    }
+
+    private ScriptedInputDevice Input => (ScriptedInputDevice)Runtime.Backends.Input;
+
+    [Fact]
+    public void WalkingAndStopping_DriveTheHumanoidAnimator()
+    {
+        DemoCharacter player = StartPlayer();
+        Animator animator = player.HumanoidModel!.Animator!;
+        Assert.False(animator.GetBool(HumanoidAnimatorParameters.IsMoving));
+
+        Input.Press(Key.W);
+        Frames(20);
+        Assert.True(animator.GetBool(HumanoidAnimatorParameters.IsMoving));
+        var planar = new Vector2(animator.GetFloat(HumanoidAnimatorParameters.TvX), animator.GetFloat(HumanoidAnimatorParameters.TvZ));
+        Assert.True(planar.Length() > 0.2f, "animated at " + planar);
+
+        Input.Release(Key.W);
+        Frames(30);
+        Assert.False(animator.GetBool(HumanoidAnimatorParameters.IsMoving));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AHitOnABoneOrTheBody_BendsTheChest_ForAMoment(bool onTheBone)
+    {
+        DemoCharacter player = StartPlayer();
+        Transform chest = player.HumanoidModel!.Animator!.GetBoneTransform(HumanBodyBones.Chest)!;
+        Collider bone = chest.GameObject.GetComponent<Collider>()!;
+        Assert.False(bone.Enabled);
+        Frames(2);
+        Quaternion before = chest.LocalRotation;
+        Frames(1);
+        float drift = Angle(before, chest.LocalRotation);
+        before = chest.LocalRotation;
+
+        var hit = new DamageInfo
+        {
+            Amount = 20f,
+            Position = chest.Position + (Vector3.UnitY * 0.2f),
+            Normal = -player.Transform.Forward,
+            HitCollider = onTheBone ? bone : player.GetComponent<CapsuleCollider>(),
+        };
+        Assert.True(player.GetComponent<DemoHealth>()!.TryDoDamageOnline(hit, false));
+        Frames(1);
+        float bent = Angle(before, chest.LocalRotation);
+
+        // 20 damage is a strength of 5: up to 10 degrees, fading over the reaction.
+        Assert.True(bent > drift + 5f, "bent by " + bent + " against a drift of " + drift);
+    }
+
+    [Fact]
+    public void OnDeath_TheModelFallsAsARagdoll_AwayFromTheBody()
+    {
+        DemoCharacter player = StartPlayer();
+        AnimatedHumanoidModel model = player.HumanoidModel!;
+        Transform head = model.Head!;
+        float headHeight = head.Position.Y;
+
+        Assert.True(player.GetComponent<DemoHealth>()!.TryDoDamageOnline(
+            new DamageInfo { Amount = 1000f, Position = player.Transform.Position }, false));
+        Frames(90);
+
+        Assert.Null(model.Transform.Parent);
+        Assert.All(model.GameObject.GetComponentsInChildren<Rigidbody>(true), body => Assert.False(body.IsKinematic));
+        Assert.All(model.GameObject.GetComponentsInChildren<Collider>(true), bone => Assert.True(bone.Enabled));
+        Assert.True(head.Position.Y < headHeight - 0.5f, "the head at " + head.Position.Y + " from " + headHeight);
+    }
+
+    private static float Angle(Quaternion a, Quaternion b) =>
+        2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(a, b)), 0f, 1f)) * 180f / MathF.PI;
+
+    private DemoCharacter StartPlayer()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Until(() => LocalPlayerLookup.Player() is not null, "the local player");
+        Frames(5);
+        return LocalPlayerLookup.Player()!.GetComponent<DemoCharacter>()!;
+    }
+}
