@@ -1,8 +1,8 @@
+using System.Numerics;
 using CoreGame.Bodies;
 using Engine;
 using NetVariables;
 using Services.Effects.Pooled;
-using System.Numerics;
 
 namespace CoreGame.Items.Modifiers;
 
