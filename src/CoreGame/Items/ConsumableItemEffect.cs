@@ -12,6 +12,7 @@ public class ConsumableItemEffect : ScriptInjectOnAwake, SetAsHeldByComponentInt
 
     private Func<bool>? _canActivate;
     private Action? _activated;
+    private Action<ChargedHeldObj>? _failed;
 
     // Set by injection at creation.
     [Inject]
@@ -46,5 +47,10 @@ public class ConsumableItemEffect : ScriptInjectOnAwake, SetAsHeldByComponentInt
         _canActivate ??= CanActivate;
         _activated ??= Activated;
         Activatable?.Hook(_canActivate, _activated);
+        if (chargeHeld is not null)
+        {
+            _failed ??= _ => Failed();
+            chargeHeld.Event_ChargeFailed.AddTarget(_failed);
+        }
     }
 }

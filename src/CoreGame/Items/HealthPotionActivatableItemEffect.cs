@@ -13,6 +13,7 @@ public class HealthPotionActivatableItemEffect : ScriptInjectOnAwake, SetAsHeldB
 
     private Func<bool>? _canActivate;
     private Action? _activated;
+    private Action<ChargedHeldObj>? _failed;
 
     // Set by injection at creation.
     [Inject]
@@ -31,6 +32,9 @@ public class HealthPotionActivatableItemEffect : ScriptInjectOnAwake, SetAsHeldB
         _canActivate ??= CanActivate;
         _activated ??= Activated;
         activatable?.Hook(_canActivate, _activated);
+        // Adding the same target twice is refused, so repeated hand-overs hook once.
+        _failed ??= _ => Failed();
+        chargedHeld?.Event_ChargeFailed.AddTarget(_failed);
         heldByHealth = holder is { IsDestroyed: false } ? holder.GetComponent<HealthComponentBase>() : null;
     }
 
