@@ -99,6 +99,22 @@ public sealed class GunBehaviourDemoTests : DataDirGameRuntimeTestBase
         Input.SetMouseButton(MouseButton.Right, false);
     }
 
+    [Fact]
+    public void AWeaponPickedUpIntoTheHotbar_LeavesTheBucklerInTheOffHand()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Until(() => Bag() is not null, "the player's bag");
+        MainInventoryComponent bag = Bag()!;
+        bag.GetComponent<OffhandInventoryComponent>()!.SetAmountAtIndex(0,
+            new InventoryItemAmount(AssetsSystem.GetAsset<InventoryItem>("Buckler"), 1), true, false);
+        Frames(10);
+        OffhandHoldingItemComponent offhand = bag.GetComponent<OffhandHoldingItemComponent>()!;
+        Assert.IsType<ShieldHeldObj>(offhand.CurrentHeldShieldModel);
+        bag.GetComponent<DemoHotbarInventory>()!.SetAmountAtIndex(2, new InventoryItemAmount(AssetsSystem.GetAsset<InventoryItem>("Flintlock"), 1), true, false);
+        Frames(10);
+        Assert.IsType<ShieldHeldObj>(offhand.CurrentHeldShieldModel);
+    }
+
     private MainHoldingItemComponent StartHolding(string itemName)
     {
         Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));

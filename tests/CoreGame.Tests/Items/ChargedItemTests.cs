@@ -3,9 +3,12 @@ using CoreGame.Items;
 using CoreGame.Session;
 using CoreGame.Tests.Bodies;
 using Engine;
+using Engine.Audio;
+using Engine.Backends;
 using NetVariables;
 using Services.Characters;
 using Services.Characters.Projectiles;
+using Services.Effects.Audio;
 using Range = Foundation.Util.Maths.Range;
 
 namespace CoreGame.Tests.Items;
@@ -211,6 +214,42 @@ public sealed class ChargedItemTests : EngineTestBase
 
         Assert.Equal(0f, rig.Main.CurrentCharge.Value);
         Assert.Equal(1, ends);
+    }
+
+    [Fact]
+    public void TheChargingSound_IsPostedAtMostOnceAQuarterSecond_AndTheFullSoundAtFull()
+    {
+        new GameObject("audio").AddComponent<AudioEventSystem>();
+        SoundEvent charging = Asset.Create<SoundEvent>("string creak");
+        charging.Clip = AudioClip.Create("creak", new AudioSamples(new float[100], 1, 1000));
+        SoundEvent full = Asset.Create<SoundEvent>("string taut");
+        full.Clip = AudioClip.Create("taut", new AudioSamples(new float[100], 1, 1000));
+        var heard = new List<(SoundEvent Sound, double At)>();
+        AudioEventSystem.Event_WorldSoundEventPlayed.AddTarget(e =>
+        {
+            if (ReferenceEquals(e.Event, charging) || ReferenceEquals(e.Event, full))
+            {
+                heard.Add((e.Event, Runtime.Time.Time));
+            }
+        });
+        HoldCharged(c =>
+        {
+            c.ChargeTime = 2f;
+            c.ChargingSound = charging;
+            c.FullChargeSound = full;
+        });
+
+        Hand.IsUseItemInputButtonHeldDown.SetValueLocal(true);
+        Hold(2.2);
+
+        double[] creaks = [.. heard.Where(h => h.Sound == charging).Select(h => h.At)];
+        Assert.InRange(creaks.Length, 6, 8);
+        for (int i = 1; i < creaks.Length; i++)
+        {
+            Assert.True(creaks[i] - creaks[i - 1] >= 0.25 - 1e-6, $"creaks {i - 1} and {i} are {creaks[i] - creaks[i - 1]} s apart");
+        }
+
+        Assert.Single(heard, h => h.Sound == full);
     }
 
     private ChargedHeldObj HoldCharged(Action<ChargedHeldObj> setUp)
