@@ -59,6 +59,61 @@ public sealed class HarbourBoatTests : DataDirGameRuntimeTestBase
     }
 
     [Fact]
+    public void ASeatedPlayer_BoostsTheBoatOnBoost_AndJumpsItOnJump_AgainOnceItIsBackOnTheWater()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        var input = (ScriptedInputDevice)Runtime.Backends.Input;
+        Frames(60);
+        PlayerComponent player = Assert.Single(PlayerComponent.AllInstances);
+        DemoSeatable rider = player.GetComponent<DemoSeatable>()!;
+        GameObject boatObject = GameObject.Find(Runtime, "Harbour Boat")!;
+        HovercraftComponent boat = boatObject.GetComponent<HovercraftComponent>()!;
+        HovercraftBoostComponent boost = boatObject.GetComponent<HovercraftBoostComponent>()!;
+        HovercraftJumpComponent jump = boatObject.GetComponent<HovercraftJumpComponent>()!;
+        MainSeatComponent helm = boat.GetComponent<MainSeatComponent>()!;
+        rider.Character.Teleport.RunLocal(new Vector3(-14.5f, 2f, 3f));
+        Frames(5);
+        helm.GetComponent<InteractableComponent>()!.RunInteraction(helm, rider);
+        Frames(3);
+        Assert.Same(helm, rider.InSeat.Value);
+
+        // Shift only boosts a seated player's boat; the walker's sprint stays off in the seat.
+        input.Press(Key.LeftShift);
+        Frames(2);
+        input.Release(Key.LeftShift);
+        Assert.True(boost.Boosting, "no boost after Shift");
+        Frames(20);
+        float boosted = (boat.Rigidbody!.Velocity with { Y = 0f }).Length();
+        Assert.True(boosted > boat.MaxSpeed, "boosted only to " + boosted);
+        Frames(120);
+        Assert.False(boost.Boosting);
+
+        float water = boat.Transform.Position.Y;
+        float peak = Jump(input, boat);
+        Assert.True(peak > water + 0.6f, "jumped only to " + peak + " from " + water);
+        Frames(120);
+        Assert.InRange(boat.Transform.Position.Y, 0.1f, 0.8f);
+        Assert.Equal(0, jump.jumpsSinceOnGround);
+        Assert.True(Jump(input, boat) > water + 0.6f, "the second jump stayed on the water");
+    }
+
+    // Presses Jump once and returns the highest the boat gets in the next second.
+    private float Jump(ScriptedInputDevice input, HovercraftComponent boat)
+    {
+        input.Press(Key.Space);
+        Frames(1);
+        input.Release(Key.Space);
+        float peak = boat.Transform.Position.Y;
+        for (int i = 0; i < 60; i++)
+        {
+            Frames(1);
+            peak = MathF.Max(peak, boat.Transform.Position.Y);
+        }
+
+        return peak;
+    }
+
+    [Fact]
     public void TheGull_FliesRoundTheHarbour()
     {
         Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));

@@ -34,6 +34,8 @@ internal static class DemoPlayerHud
         StaminaEnergyComponent stamina = playerRoot.AddComponent<StaminaEnergyComponent>();
         stamina.HudPrompt = "Stamina";
         playerRoot.AddComponent<PlayerSprint>();
+        playerRoot.AddComponent<DemoPlayerDodge>();
+        playerRoot.AddComponent<DemoPlayerCrouch>();
         DemoHand hand = playerRoot.AddComponent<DemoHand>();
         var coconut = new GameObject("Coconut in hand");
         coconut.Transform.SetParent(playerRoot.Transform, false);

@@ -1,0 +1,69 @@
+using App.Demo;
+using App.Tests.Support;
+using CoreGame.Bodies;
+using CoreGame.Session.Hud;
+using Engine.Input;
+using NetVariables;
+
+namespace App.Tests;
+
+/// <summary>The demo player's dodge roll and crouch on their own keys, the roll paid from the HUD's stamina bar.</summary>
+public sealed class WalkingPlayerDemoDodgeAndCrouchTests : DataDirGameRuntimeTestBase
+{
+    public WalkingPlayerDemoDodgeAndCrouchTests()
+        : base("stompler-dodge-", "--new")
+    {
+    }
+
+    private ScriptedInputDevice Input => (ScriptedInputDevice)Runtime.Backends.Input;
+
+    [Fact]
+    public void RightShift_DodgeRolls_ForItsCostOnTheStaminaBar_AndSpaceJumpsWithoutRolling()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Until(() => LocalPlayerLookup.Player() is not null && LocalPlayerLookup.Bar() is { energyComponent: not null }, "the local player and its stamina bar");
+        PlayerComponent player = LocalPlayerLookup.Player()!;
+        StaminaEnergyComponent stamina = player.GetComponent<StaminaEnergyComponent>()!;
+        DemoPlayerDodge dodge = player.GetComponent<DemoPlayerDodge>()!;
+        PlayerHUDEnergyBar bar = LocalPlayerLookup.Bar()!;
+        Frames(30);
+        Assert.Equal(1f, bar.EnergyBarFill!.FillAmount);
+
+        // Space is the jump: the Dodge action shares it in the shipped map, but it costs nothing.
+        Input.Press(Key.Space);
+        Frames(1);
+        Input.Release(Key.Space);
+        Frames(90);
+        Assert.Equal(1f, bar.EnergyBarFill.FillAmount);
+
+        Input.Press(Key.RightShift);
+        Frames(1);
+        Input.Release(Key.RightShift);
+        Frames(2);
+        float max = stamina.GetMaxEnergy();
+        Assert.Equal(max - dodge.TotalDodgeEnergyCost, stamina.CurrentEnergy.Value, 1);
+        Assert.Equal(stamina.CurrentEnergy.Value / max, bar.EnergyBarFill.FillAmount, 3);
+    }
+
+    [Fact]
+    public void RightControl_CrouchesWhileHeld_AndTheCoconutKeyDoesNot()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Until(() => LocalPlayerLookup.Player() is not null, "the local player");
+        PlayerComponent player = LocalPlayerLookup.Player()!;
+        DemoPlayerCrouch crouch = player.GetComponent<DemoPlayerCrouch>()!;
+        Frames(30);
+
+        Input.Press(Key.RightControl);
+        Frames(3);
+        Assert.True(crouch.IsCrouching);
+        Input.Release(Key.RightControl);
+        Frames(3);
+        Assert.False(crouch.IsCrouching);
+
+        Input.Press(CoconutThrowKey.ThrowKey);
+        Frames(3);
+        Assert.False(crouch.IsCrouching);
+        Input.Release(CoconutThrowKey.ThrowKey);
+    }
+}
