@@ -44,14 +44,18 @@ public sealed class LoadableSlotTests : IDisposable
     private void Frame(double seconds = 1.0 / 60.0) => _room.Host.Frame(seconds);
 
     [Theory]
-    [InlineData(false, 0f, 0f, false)] // one asset, no stored shots
-    [InlineData(true, 3f, 5f, true)]   // one asset, different amounts
-    [InlineData(true, 3f, 3f, false)]  // one asset, equal amounts
-    public void TwoBallsOfOneAsset_SwapOnlyWithDifferentStoredShots(bool ammo, float loadedShots, float carriedShots, bool swaps)
+    [InlineData(false, 0f, 0f, false, false)] // one asset, no stored shots
+    [InlineData(true, 3f, 5f, false, true)]   // one asset, different amounts
+    [InlineData(true, 3f, 3f, false, false)]  // one asset, equal amounts
+    [InlineData(false, 0f, 0f, true, true)]   // the loaded object allows any swap
+    [InlineData(true, 3f, 3f, true, true)]
+    public void TwoBallsOfOneAsset_SwapOnlyWithDifferentStoredShots_UnlessTheLoadedOneAllowsIt(bool ammo, float loadedShots,
+        float carriedShots, bool allowSwap, bool swaps)
     {
         NetGameObjectAsset asset = Asset.Create<NetGameObjectAsset>("Cannonball");
         LoadableObjectSlotComponent slot = Slot();
         NetGameObjectSaved loaded = Ball(asset, ammo ? loadedShots : null);
+        loaded.GetComponent<HoldableObjectComponent>()!.AllowSwapOfSameAssetInHolder = allowSwap;
         NetGameObjectSaved carried = Ball(asset, ammo ? carriedShots : null);
         Load(slot, loaded);
         HoldHoldableObjectComponent player = Carrier(carried);
