@@ -18,7 +18,12 @@ public sealed class AimTransformsTests : EngineTestBase
     public AimTransformsTests()
     {
         _saved = new GameObject("saved game").AddComponent<SavedGameStateSystem>();
-        _rig = new CharacterRig(root => root.AddComponent<AnimatedHumanoidComponent>(), withModel: false);
+        _rig = new CharacterRig(root =>
+        {
+            root.AddComponent<CountingPathfinding>();
+            AnimatedHumanoidModelBuilder.Build(root.Transform, null);
+            root.AddComponent<AnimatedHumanoidComponent>();
+        }, withModel: false);
         Frame();
         _saved.ElapsedTime = 100;
     }
