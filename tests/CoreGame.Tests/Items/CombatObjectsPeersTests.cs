@@ -213,6 +213,8 @@ public sealed class CombatObjectsPeersTests : IDisposable
         (CoreGameSettings.Instance ?? new GameObject("settings").AddComponent<CoreGameSettings>()).DefaultHoldableObjectCannonItem = item;
 
         GameObject cannon = Saved("harbour cannon", SlotId, Vector3.Zero);
+        cannon.AddComponent<Services.Characters.CharacterBasicPathfindingComponent>();
+        CoreGame.Bodies.AnimatedHumanoidModelBuilder.Build(cannon.Transform);
         cannon.AddComponent<AnimatedHumanoidComponent>();
         cannon.AddComponent<CoreCharacterComponent>();
         cannon.AddComponent<MainHoldingItemComponent>();

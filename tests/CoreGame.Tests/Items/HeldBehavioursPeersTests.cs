@@ -33,6 +33,8 @@ public sealed class HeldBehavioursPeersTests : IDisposable
                 {
                     root.AddComponent<NetGameObjectSaved>();
                     root.AddComponent<StaminaEnergyComponent>().EnergyGainSpeed = 0f;
+                    root.AddComponent<Services.Characters.CharacterBasicPathfindingComponent>();
+                    CoreGame.Bodies.AnimatedHumanoidModelBuilder.Build(root.Transform);
                     root.AddComponent<AnimatedHumanoidComponent>();
                 }, withModel: false);
                 rigs[peer].Main.HeldItem.SetValueLocal(Wand());

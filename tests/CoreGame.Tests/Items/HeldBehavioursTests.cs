@@ -200,6 +200,8 @@ public sealed class HeldBehavioursTests : EngineTestBase
         var rig = new CharacterRig(root =>
         {
             root.AddComponent<StaminaEnergyComponent>();
+            root.AddComponent<Services.Characters.CharacterBasicPathfindingComponent>();
+            CoreGame.Bodies.AnimatedHumanoidModelBuilder.Build(root.Transform);
             root.AddComponent<AnimatedHumanoidComponent>();
         }, withModel: false);
         return (rig, rig.Root.GetComponent<StaminaEnergyComponent>()!);

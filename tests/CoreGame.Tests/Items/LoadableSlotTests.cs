@@ -111,6 +111,8 @@ public sealed class LoadableSlotTests : IDisposable
             root.AddComponent<HoldHoldableObjectComponent>();
             root.AddComponent<MainInventoryComponent>().Size.SetValueLocal(4);
             root.AddComponent<TestHotbar>();
+            root.AddComponent<Services.Characters.CharacterBasicPathfindingComponent>();
+            CoreGame.Bodies.AnimatedHumanoidModelBuilder.Build(root.Transform);
             root.AddComponent<AnimatedHumanoidComponent>();
         }, withModel: false);
         Frame();
@@ -358,6 +360,8 @@ public sealed class LoadableSlotTests : IDisposable
         (CoreGameSettings.Instance ?? new GameObject("settings").AddComponent<CoreGameSettings>()).DefaultHoldableObjectCannonItem = item;
         LoadableObjectSlotComponent slot = Slot(s =>
         {
+            s.GameObject.AddComponent<Services.Characters.CharacterBasicPathfindingComponent>();
+            CoreGame.Bodies.AnimatedHumanoidModelBuilder.Build(s.GameObject.Transform);
             s.GameObject.AddComponent<AnimatedHumanoidComponent>();
             s.GameObject.AddComponent<CoreCharacterComponent>();
             s.GameObject.AddComponent<MainHoldingItemComponent>();

@@ -151,6 +151,8 @@ public sealed class StoredAmmoTests : EngineTestBase
         {
             root.AddComponent<NetGameObjectSaved>();
             root.AddComponent<HoldHoldableObjectComponent>();
+            root.AddComponent<Services.Characters.CharacterBasicPathfindingComponent>();
+            CoreGame.Bodies.AnimatedHumanoidModelBuilder.Build(root.Transform);
             root.AddComponent<AnimatedHumanoidComponent>();
         }, withModel: false);
         Frame();
