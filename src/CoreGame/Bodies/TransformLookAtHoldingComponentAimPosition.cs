@@ -66,7 +66,7 @@ public class TransformLookAtHoldingComponentAimPosition : ScriptInjectOnAwake
     /// <summary>The same turn without locks and limits, made on first ask of <see cref="GetUnlockedLookTransformAngleDelta"/>.</summary>
     public Transform? UnlockedLookTransform { get; private set; }
 
-    private SeatComponentBase? mainSeat;
+    private MainSeatComponent? mainSeat;
 
     /// <summary>Degrees the unlocked turn still has to go, compared as Euler triples; 0 for <see cref="LookAtRotateType.NoLerp"/>.</summary>
     public float GetUnlockedLookTransformAngleDelta()
@@ -107,7 +107,7 @@ public class TransformLookAtHoldingComponentAimPosition : ScriptInjectOnAwake
             return;
         }
 
-        mainSeat = GetComponentInParent<SeatComponentBase>();
+        mainSeat = GetComponentInParent<MainSeatComponent>();
         if (LookTransform is null && !ReferenceEquals(HoldingItem.GameObject, GameObject))
         {
             LookTransform = Transform;

@@ -47,6 +47,14 @@ public class TransformRecoilOnHoldingItemShoot : ScriptInjectOnAwake
             return;
         }
 
+        // A gun model with its own recoil sets the strength; the amount then gives only the direction.
+        if (MainHoldingItem.TryGetComponentOnCurrentHeld(out CoreGame.Items.RecoilGunHeldObj? gunRecoil) && gunRecoil is not null)
+        {
+            Vector3 along = RecoilAmount.LengthSquared() > 0f ? Vector3.Normalize(RecoilAmount) : Vector3.Zero;
+            currentRecoil += Vector3.Transform(along, RecoilTransform.LocalRotation) * gunRecoil.RecoilForceIK;
+            return;
+        }
+
         currentRecoil += Vector3.Transform(RecoilAmount, RecoilTransform.LocalRotation);
     }
 

@@ -59,10 +59,19 @@ public class DamageZoneCast : DamageZoneBase
             GameObjectPoolingSystem.PoolOrDestroy(GameObject);
         }
 
-        if (ForceInAir && target is Component hit && IsAlive(hit) && hit.GetComponent<WalkerCharacterComponent>() is { } walker)
+        if (!ForceInAir || target is not Component hit || !IsAlive(hit))
+        {
+            return;
+        }
+
+        if (hit.GetComponent<WalkerCharacterComponent>() is { } walker)
         {
             walker.InAir.SetValueLocal(true);
             walker.ForceInAirTime = (float)(Runtime.Time.Time + (2f * MinTimeTillNextDamageOnComponent));
+        }
+        else if (hit.GetComponent<HovercraftComponent>() is { } hovercraft)
+        {
+            hovercraft.SetDisabledForTime(2f * MinTimeTillNextDamageOnComponent);
         }
     }
 

@@ -30,17 +30,9 @@ public class LoadableObjectComponent : NetComponentSaved
 
     private Action? onChangedHeldBy;
 
-    private Action? recordHeldChange;
-
     // Set by injection at creation.
     [Inject]
     public HoldableObjectComponent HoldableObject { get; set; } = null!;
-
-    /// <summary>Engine time the object last changed hands (a throw leaves them then).</summary>
-    public double LastHeldChangedTime { get; private set; } = double.NegativeInfinity;
-
-    /// <summary>The carrier before the current one, or none.</summary>
-    public NetGameObjectSaved? LastHeldBy { get; private set; }
 
     /// <summary>The slots this object's carrier sees markers on.</summary>
     public IReadOnlyList<LoadableObjectSlotComponent> MarkedSlots => markedSlots;
@@ -57,7 +49,6 @@ public class LoadableObjectComponent : NetComponentSaved
     protected override void InitializeComponent()
     {
         base.InitializeComponent();
-        HoldableObject.HeldBy.Event_OnValueChanged.AddTarget(recordHeldChange ??= RecordHeldChange, RunFirst: true);
         if (SearchForSlotsWhenHeld)
         {
             HoldableObject.HeldBy.Event_OnValueChanged.AddTarget(onChangedHeldBy ??= OnChanged_HeldBy);
@@ -115,15 +106,6 @@ public class LoadableObjectComponent : NetComponentSaved
         }
 
         RemoveInvalidMarkers();
-    }
-
-    private void RecordHeldChange()
-    {
-        LastHeldChangedTime = Runtime.Time.Time;
-        if (HoldableObject.HeldBy.Value is { IsDestroyed: false } now)
-        {
-            LastHeldBy = now;
-        }
     }
 
     private void RebuildSlotsInRange()

@@ -117,7 +117,7 @@ public partial class LoadableObjectSlotComponent
     // Two objects of one asset swap only when both carry stored shots in different amounts.
     private static bool SwapAllowed(HoldableObjectComponent loaded, HoldableObjectComponent carried)
     {
-        if (loaded.GetComponent<LoadableObjectSwapRule>() is { AllowSwapOfSameAssetInHolder: true })
+        if (loaded.AllowSwapOfSameAssetInHolder)
         {
             return true;
         }

@@ -28,7 +28,7 @@ public class LoadableSlotTrigger : LoadableSlotLockOnTarget, LoadableSlotTrigger
             return;
         }
 
-        if (MinLastHeldTime != 0f && Runtime.Time.Time < loadable.LastHeldChangedTime + MinLastHeldTime)
+        if (MinLastHeldTime != 0f && Runtime.Time.Time < loadable.HoldableObject.LastHeldChangedTime + MinLastHeldTime)
         {
             return;
         }
@@ -57,7 +57,7 @@ public class LoadableSlotTrigger : LoadableSlotLockOnTarget, LoadableSlotTrigger
     {
         TeamMemberComponent? theirs = loadable.GetComponentInParent<TeamMemberComponent>()
             ?? loadable.HoldableObject.HeldBy.Value?.GetComponentInParent<TeamMemberComponent>()
-            ?? loadable.LastHeldBy?.GetComponentInParent<TeamMemberComponent>();
+            ?? loadable.HoldableObject.LastHeldBy?.GetComponentInParent<TeamMemberComponent>();
         return theirs is not null && ours.IsTeamMateOrFriendly(theirs);
     }
 }

@@ -25,6 +25,9 @@ public class SetToAimPositionHeldObj : ScriptInjectOnAwake, SetAsHeldByComponent
 
     public bool SetPosition = true;
 
+    /// <summary>Shows <see cref="Obj"/> exactly while the gun's last projectile is still out (a guided shot's marker).</summary>
+    public bool OnlyWhenOneProjectileActive;
+
     public bool LerpPosition;
 
     public float LerpTime;
@@ -36,6 +39,8 @@ public class SetToAimPositionHeldObj : ScriptInjectOnAwake, SetAsHeldByComponent
     private CoreHoldingItemComponentBase? holder;
 
     private double lastAISound;
+
+    private OneProjectileGunHeldObj? oneProjectile;
 
     private AudioSource? silentSource;
 
@@ -54,7 +59,12 @@ public class SetToAimPositionHeldObj : ScriptInjectOnAwake, SetAsHeldByComponent
             return;
         }
 
-        if (ActiveOnlyOnInputDown)
+        if (OnlyWhenOneProjectileActive)
+        {
+            oneProjectile ??= GetComponent<OneProjectileGunHeldObj>();
+            Obj.SetActive(oneProjectile is { IsDestroyed: false } gun && gun.HasActiveProjectile());
+        }
+        else if (ActiveOnlyOnInputDown)
         {
             bool ready = !CheckAmmoToSetActive || holder.HasAmmo();
             bool on = holder.IsUseItemInputButtonHeldDown.Value && ready;

@@ -20,10 +20,8 @@ public sealed class AimTransformsTests : EngineTestBase
         _saved = new GameObject("saved game").AddComponent<SavedGameStateSystem>();
         _rig = new CharacterRig(root =>
         {
-            root.AddComponent<Services.Characters.CharacterBasicPathfindingComponent>();
-            AnimatedHumanoidModelBuilder.Build(root.Transform);
-            root.AddComponent<Services.Characters.CharacterBasicPathfindingComponent>();
-            AnimatedHumanoidModelBuilder.Build(root.Transform);
+            root.AddComponent<CountingPathfinding>();
+            AnimatedHumanoidModelBuilder.Build(root.Transform, null);
             root.AddComponent<AnimatedHumanoidComponent>();
         }, withModel: false);
         Frame();
@@ -48,11 +46,22 @@ public sealed class AimTransformsTests : EngineTestBase
     }
 
     [Theory]
-    [InlineData(true, 0f)]
-    [InlineData(false, 90f)]
-    public void AHeadThatTurnsOnlyWhileItsSeatIsUsed_KeepsItsPoseWhileTheSeatIsEmpty(bool onlyIfSeatUsed, float expectedYaw)
+    [InlineData(true, true, 0f)]
+    [InlineData(false, true, 90f)]
+    [InlineData(true, false, 90f)]
+    public void AHeadThatTurnsOnlyWhileItsSeatIsUsed_KeepsItsPoseWhileTheMainSeatIsEmpty(bool onlyIfSeatUsed, bool mainSeat,
+        float expectedYaw)
     {
-        _rig.Root.AddComponent<EmptySeat>();
+        // Only the main seat counts: an empty passenger seat does not hold the head still.
+        if (mainSeat)
+        {
+            _rig.Root.AddComponent<MainSeatComponent>();
+        }
+        else
+        {
+            _rig.Root.AddComponent<EmptySeat>();
+        }
+
         TransformLookAtHoldingComponentAimPosition look = Head(l =>
         {
             l.RotateType = LookAtRotateType.NoLerp;
@@ -119,6 +128,28 @@ public sealed class AimTransformsTests : EngineTestBase
         Assert.InRange(furthest, 0.4f, 0.5f);
         Frames(600);
         Assert.True(Vector3.Distance(rest, barrel.LocalPosition) < 0.01f);
+    }
+
+    [Theory]
+    [InlineData(false, 0.3f)]
+    [InlineData(true, 0.2f)]
+    public void AGunModelWithItsOwnRecoil_SetsHowFarOneShotKicksTheBarrel(bool modelRecoil, float expected)
+    {
+        (Transform barrel, _) = Barrels(b =>
+        {
+            b.RecoilAmount = new Vector3(0f, 0f, -0.3f);
+            b.RecoilMax = 5f;
+            b.ReturnSpeed = 0f;
+        });
+        Vector3 rest = barrel.LocalPosition;
+        Hold(modelRecoil ? m => m.AddComponent<RecoilGunHeldObj>().RecoilForceIK = 0.2f : null);
+
+        _saved.ElapsedTime += 1;
+        Assert.True(_rig.Main.TryShootGunOnline());
+        Frame(1.0 / 60.0);
+
+        Assert.Equal(expected, Vector3.Distance(rest, barrel.LocalPosition), 3);
+        Assert.True(barrel.LocalPosition.Z < rest.Z, "kicked back along the amount");
     }
 
     [Fact]
@@ -231,12 +262,13 @@ public sealed class AimTransformsTests : EngineTestBase
         return (barrels[0], barrels[1]);
     }
 
-    private void Hold()
+    private void Hold(Action<GameObject>? model = null)
     {
         GunItem gun = Asset.Create<GunItem>("Cannon");
         var template = new GameObject("cannon model");
         template.SetActive(false);
         template.AddComponent<GunHeldObj>().RateOfFire = new Range(0.1f, 0.1f);
+        model?.Invoke(template);
         gun.HeldPrefab = template;
         var ball = new GameObject("ball");
         ball.SetActive(false);

@@ -152,6 +152,30 @@ public sealed class DamageZoneTests : PhysicsTestBase
         Near(Vector3.UnitX, hit.Normal, 0.01f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ACastZoneThatForcesInAir_StunsAHitHovercraftForTwiceTheWaitBetweenHits(bool forceInAir)
+    {
+        GameObject target = Target(Vector3.Zero);
+        HovercraftComponent hovercraft = target.AddComponent<HovercraftComponent>();
+        List<DamageInfo> hits = Hits(target);
+        Zone(true, Vector3.Zero, z =>
+        {
+            ((DamageZoneCast)z).ForceInAir = forceInAir;
+            z.MinTimeTillNextDamageOnComponent = 0.5f;
+        });
+
+        Steps(5);
+
+        Assert.Single(hits);
+        Assert.Equal(forceInAir, hovercraft.IsDisabledForTime);
+        if (forceInAir)
+        {
+            Assert.InRange(hovercraft.DisabledForTime - Runtime.Time.Time, 0.8, 1.0);
+        }
+    }
+
     private static List<DamageInfo> Hits(GameObject target)
     {
         var hits = new List<DamageInfo>();
