@@ -94,6 +94,19 @@ public sealed class BombAndBeamDemoTests : DataDirGameRuntimeTestBase
         Assert.Equal(crateHealth, second.CurrentHealth.Value);
     }
 
+    [Fact]
+    public void TheIslands_OfferTheBombAndTheBeamGunAsPickups()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Until(() => Bag() is not null, "the player's bag");
+        Frames(5);
+        foreach ((string pickup, string item) in new[] { ("Bomb Pickup", "Bomb"), ("Beam Gun Pickup", "BeamGun") })
+        {
+            ItemPickupComponent found = GameObject.Find(Runtime, pickup)!.GetComponent<ItemPickupComponent>()!;
+            Assert.Same(AssetsSystem.GetAsset<InventoryItem>(item), found.First.Item);
+        }
+    }
+
     private void PointAt(Vector3 world)
     {
         Engine.Rendering.Camera camera = MainCamera.Camera!;

@@ -82,7 +82,7 @@ public class ProjectileRaycast : ScriptInjectOnAwake, OnPooledInterface, Raycast
     private double nextHitTime;
     private Action<AsyncRaycastCallbackResult>? castComplete;
 
-    /// <summary>The length of the last cast: <see cref="Range"/>, or the largest float when unlimited.</summary>
+    /// <summary>The length of the last cast: <see cref="Range"/> times the owner's range factor, or the largest float when unlimited.</summary>
     protected float currentCastRange;
 
     // Set by injection at creation.
@@ -110,7 +110,7 @@ public class ProjectileRaycast : ScriptInjectOnAwake, OnPooledInterface, Raycast
     /// <summary>Requests the cast; its answer reaches <see cref="OnCastComplete"/> in the next loop of the same kind.</summary>
     public void TryHit()
     {
-        currentCastRange = Range != 0f ? Range : float.MaxValue;
+        currentCastRange = Range != 0f ? Range * OwnersRangeMultiply() : float.MaxValue;
         nextHitTime = Now + TimeBetweenHits;
         if (ASyncRaycastSystem.Instance is not { } casts)
         {
@@ -131,6 +131,12 @@ public class ProjectileRaycast : ScriptInjectOnAwake, OnPooledInterface, Raycast
                 castComplete);
         }
     }
+
+    // A shooter whose range grows while the button is held scales a limited range; others shoot at the full range.
+    private float OwnersRangeMultiply() =>
+        EngineObject.IsAlive(Projectile.Owner) && Projectile.Owner.GetComponent<GrowProjectileRaycastRangeComponent>() is { } grow
+            ? grow.CurrentRangeMultiply
+            : 1f;
 
     /// <summary>The cast's answer: hits walked near to far, processed, then the beam drawn. Nothing once pooled.</summary>
     public void OnCastComplete(AsyncRaycastCallbackResult result)

@@ -119,6 +119,28 @@ public sealed class ProjectileRaycastTests : PhysicsTestBase
     }
 
     [Theory]
+    [InlineData(20f, 0.5f, 10f)]
+    [InlineData(20f, 1f, 20f)]
+    [InlineData(0f, 0.5f, float.MaxValue)]
+    public void TheShootersGrowingRangeFactor_ScalesALimitedRangeOnly(float range, float factor, float cast)
+    {
+        _shooter.GameObject.AddComponent<MainHoldingItemComponent>();
+        GrowProjectileRaycastRangeComponent grow = _shooter.GameObject.AddComponent<GrowProjectileRaycastRangeComponent>();
+        // Held still: its own update would drop the factor without a hand holding a raycast gun.
+        grow.Enabled = false;
+        grow.CurrentRangeMultiply = factor;
+
+        ProjectileRaycast shot = Shoot(Template(beam => beam.Range = range), at: new Vector3(0f, 1f, 2f));
+        Steps(3);
+
+        Assert.Equal(cast, shot.CurrentCastRange);
+        if (range != 0f)
+        {
+            Assert.Equal(cast * ProjectileRaycast.BeamScaleFudge, shot.BeamRoot!.LocalScale.Z, 3);
+        }
+    }
+
+    [Theory]
     [InlineData(0f, 0f, false, 1f)]
     [InlineData(0.3f, 0f, true, 0.3f)]
     [InlineData(0.3f, 0.5f, true, 0.5f)]
