@@ -7,6 +7,7 @@ using Engine;
 using Engine.Input;
 using Engine.Physics;
 using NetVariables;
+using Services.Characters;
 using Services.Characters.Projectiles;
 using Services.Inventory;
 using Services.World;
@@ -17,7 +18,8 @@ namespace App.Tests;
 
 /// <summary>
 /// The thrown bomb and the beam gun in the running game: the bomb lands where its aim line's arc ends, and the beam
-/// passes through a bush, damages the sentry behind it at its interval and stops at the first crate.
+/// passes through a bush, damages the sentry behind it at its interval and stops at the first crate, as the east
+/// island's bush, sentry and crate stand in one line for it.
 /// </summary>
 public sealed class BombAndBeamDemoTests : DataDirGameRuntimeTestBase
 {
@@ -92,6 +94,79 @@ public sealed class BombAndBeamDemoTests : DataDirGameRuntimeTestBase
 
         Assert.True(first.CurrentHealth.Value < crateHealth, "the first crate was not hit");
         Assert.Equal(crateHealth, second.CurrentHealth.Value);
+    }
+
+    [Fact]
+    public void OnTheEastIsland_TheBeamPassesTheBush_DamagesTheSentry_AndStopsAtTheCrate()
+    {
+        MainHoldingItemComponent hand = StartHolding("BeamGun");
+        GameObject sentry = GameObject.Find(Runtime, "East Sentry")!;
+
+        // Held at its post: a patrol would walk it off the line between the bush and the crate.
+        sentry.GetComponent<DemoSentryPatrol>()!.Enabled = false;
+        Transform bush = GameObject.Find(Runtime, "Beam Bush")!.Transform;
+        GameObject crate = GameObject.Find(Runtime, "Beam Crate")!;
+        Vector3 post = sentry.Transform.Position;
+        Vector3 along = Vector3.Normalize((crate.Transform.Position - bush.Position) with { Y = 0f });
+        CharacterComponentBase player = hand.GetComponent<CharacterComponentBase>()!;
+        Vector3 stand = bush.Position - (along * 2f);
+        player.Teleport.RunLocal(stand with { Y = 2.1f });
+        Frames(20);
+
+        // The cursor's point on the player's own plane: the crate at the muzzle's height.
+        Vector3 aimAt = crate.Transform.Position with { Y = hand.GetShotPosition().Y };
+        PointAt(aimAt);
+        Frames(20);
+
+        // Slide the player sideways until its muzzle lies on the line (the gun is held to the side).
+        for (int i = 0; i < 2; i++)
+        {
+            Vector3 muzzle = hand.GetShotPosition();
+            Vector3 off = muzzle - bush.Position;
+            Vector3 side = (off - (along * Vector3.Dot(off, along))) with { Y = 0f };
+            player.Teleport.RunLocal(player.Transform.Position - side);
+            Frames(10);
+            PointAt(aimAt);
+            Frames(10);
+        }
+
+        DemoHealth sentryHealth = sentry.GetComponent<DemoHealth>()!;
+        DemoHealth crateHealth = crate.GetComponent<DemoHealth>()!;
+        float crateFull = crateHealth.CurrentHealth.Value;
+        var hits = new List<double>();
+        sentryHealth.Event_DamageDone.AddTarget(_ => hits.Add(Runtime.Time.Time));
+        ProjectileRaycastBeam? beam = null;
+        Projectile.Event_FiredProjectiles.AddTarget(shots => beam ??= shots[0].GetComponent<ProjectileRaycastBeam>());
+        Input.SetMouseButton(MouseButton.Left, true);
+        Frames(60);
+        Assert.NotNull(beam);
+        Vector3 start = beam.Transform.Position;
+        Vector3 end = beam.Transform.TransformPoint(beam.Beam!.GetPosition(1));
+        Frames(60);
+        Input.SetMouseButton(MouseButton.Left, false);
+        Frames(2);
+
+        Assert.True(Vector3.Distance(post, sentry.Transform.Position) < 0.05f, "the sentry left its post");
+        Assert.InRange(hits.Count, 2, 6);
+        for (int i = 1; i < hits.Count; i++)
+        {
+            Assert.True(hits[i] - hits[i - 1] >= 0.45, "hits at " + string.Join(", ", hits));
+        }
+
+        Assert.True(crateHealth.CurrentHealth.Value < crateFull, "the crate was not hit");
+        Assert.True(Vector3.Dot(bush.Position - start, along) > 0.5f, "the muzzle is not behind the bush");
+        Assert.True(Vector3.Distance(start, bush.Position) < Vector3.Distance(start, post), "the bush is not before the sentry");
+        Assert.True(DistanceToSegment(bush.Position, start, end) < 0.6f, "the beam does not pass through the bush");
+        Bounds hull = crate.GetComponent<Collider>()!.Bounds;
+        var box = new Bounds(hull.Center, hull.Size + new Vector3(0.1f));
+        Assert.True(box.Contains(end), "the beam ends at " + end + ", not on the crate " + box.Center);
+    }
+
+    private static float DistanceToSegment(Vector3 point, Vector3 a, Vector3 b)
+    {
+        Vector3 ab = b - a;
+        float t = Math.Clamp(Vector3.Dot(point - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector3.Distance(point, a + (ab * t));
     }
 
     [Fact]

@@ -55,25 +55,30 @@ public sealed class ItemContentTests : DataDirGameRuntimeTestBase
     }
 
     [Fact]
-    public void TheHotbarsFirstWeapon_HangsInThePlayersHand_AsItsHeldModel()
+    public void TheFirstPairsItems_HangInThePlayersHands_AsTheirHeldModels()
     {
         MainInventoryComponent bag = StartWithBag();
         DemoHotbarInventory hotbar = bag.GetComponent<DemoHotbarInventory>()!;
         MainHoldingItemComponent hand = bag.GetComponent<MainHoldingItemComponent>()!;
+        OffhandHoldingItemComponent offhand = bag.GetComponent<OffhandHoldingItemComponent>()!;
         Assert.Null(hand.CurrentHeld);
 
+        // The pair's second slot is the off hand's.
         hotbar.SetAmountAtIndex(1, new InventoryItemAmount(AssetsSystem.GetAsset<InventoryItem>("Sword"), 1), true, false);
         Frames(3);
-        Assert.StartsWith("SwordHeld", hand.CurrentHeld!.Name, StringComparison.Ordinal);
-        Assert.Equal("Holder", hand.CurrentHeld.Transform.Parent!.GameObject.Name);
-        Assert.NotNull(hand.CurrentHeldMeleeModel);
-        Assert.True(hand.CurrentHeld.ActiveInHierarchy);
+        Assert.Null(hand.CurrentHeld);
+        Assert.StartsWith("SwordHeld", offhand.CurrentHeld!.Name, StringComparison.Ordinal);
+        Assert.NotNull(offhand.CurrentHeldMeleeModel);
+        Assert.True(offhand.CurrentHeld.ActiveInHierarchy);
 
         hotbar.SetAmountAtIndex(0, new InventoryItemAmount(AssetsSystem.GetAsset<InventoryItem>("Flintlock"), 1), true, false);
         Frames(3);
         Assert.StartsWith("FlintlockHeld", hand.CurrentHeld!.Name, StringComparison.Ordinal);
+        Assert.Equal("Holder", hand.CurrentHeld.Transform.Parent!.GameObject.Name);
         Assert.NotNull(hand.CurrentHeldGunModel);
         Assert.Null(hand.CurrentHeldMeleeModel);
+        Assert.True(hand.CurrentHeld.ActiveInHierarchy);
+        Assert.StartsWith("SwordHeld", offhand.CurrentHeld!.Name, StringComparison.Ordinal);
     }
 
     [Fact]

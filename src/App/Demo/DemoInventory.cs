@@ -14,7 +14,7 @@ namespace App.Demo;
 /// The inventory side of the demo: the item assets (stone, arrows, the content's flintlock, shot, sword, potion and crate, a
 /// blueprint that unlocks the sword and the arrows, gold, a reef mask) go into the asset registry, the inventory, shared-item and unlock systems live across scene loads beside a gold
 /// counter and a line that lists the local player's hotbar and bag, and the player template carries a bag of 20 slots, a
-/// hotbar of 5, the worn mask and body outfit, an off-hand slot and the inventory window's opener. "GiveItem Stone 37" in the
+/// hotbar of 5 in main-hand and off-hand pairs, the worn mask and body outfit, an off-hand slot and the inventory window's opener. "GiveItem Stone 37" in the
 /// console fills them; a picked-up mask goes on at once while the mask slot is free.
 /// </summary>
 internal static class DemoInventory
@@ -77,7 +77,7 @@ internal static class DemoInventory
         playerRoot.AddComponent<OffhandInventoryComponent>();
         playerRoot.AddComponent<OffhandHoldingItemComponent>();
         playerRoot.AddComponent<HoldHoldableObjectComponent>();
-        playerRoot.AddComponent<HotbarInventoryHotbarComponent>();
+        playerRoot.AddComponent<DemoGroupHotbar>();
         playerRoot.AddComponent<DemoHandFromHotbar>();
         playerRoot.AddComponent<PickupAutomaticPickupComponent>();
         playerRoot.AddComponent<PlayerInventoryWindowComponent>().InventoryWindowPrefab = WindowTemplate(playerRoot.Runtime);

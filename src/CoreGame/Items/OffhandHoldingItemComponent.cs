@@ -37,6 +37,23 @@ public class OffhandHoldingItemComponent : CoreHoldingItemComponentBase, IsOffha
         HeldItem.SetValueLocal(DeriveItem());
     }
 
+    /// <summary>The item the off hand derives for itself, without a hotbar group's say.</summary>
+    public InventoryItem? DeriveItem()
+    {
+        InventoryItem? mainItem = MainHoldingItem?.HeldItem.Value;
+        if (mainItem?.OffHandItem is { } own)
+        {
+            return own;
+        }
+
+        if (mainItem is { UseShieldWhenHeld: true })
+        {
+            return FirstShieldInBag();
+        }
+
+        return _offhandInventory?.GetOffhandItem();
+    }
+
     /// <summary>An item from the off-hand inventory is taken from there; anything else as any holder takes it.</summary>
     public override void ConsumeHeldItemAmount(int ammoCost, bool sendonline)
     {
@@ -95,32 +112,21 @@ public class OffhandHoldingItemComponent : CoreHoldingItemComponentBase, IsOffha
         base.OnDestroy();
     }
 
-    private InventoryItem? DeriveItem()
+    private ShieldItem? FirstShieldInBag()
     {
-        InventoryItem? mainItem = MainHoldingItem?.HeldItem.Value;
-        if (mainItem?.OffHandItem is { } own)
+        if (inventory is not { } bag)
         {
-            return own;
-        }
-
-        if (mainItem is { UseShieldWhenHeld: true })
-        {
-            if (inventory is not { } bag)
-            {
-                return null;
-            }
-
-            for (int i = 0; i < bag.SlotCount; i++)
-            {
-                if (bag.GetAmountAtIndex(i).GetItem() is ShieldItem shield)
-                {
-                    return shield;
-                }
-            }
-
             return null;
         }
 
-        return _offhandInventory?.GetOffhandItem();
+        for (int i = 0; i < bag.SlotCount; i++)
+        {
+            if (bag.GetAmountAtIndex(i).GetItem() is ShieldItem shield)
+            {
+                return shield;
+            }
+        }
+
+        return null;
     }
 }

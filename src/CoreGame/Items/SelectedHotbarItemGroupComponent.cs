@@ -62,9 +62,12 @@ public class SelectedHotbarItemGroupComponent : HotbarInventoryHotbarComponent
         if (main.TrySetHeldItemFromHotbarItem(MainSelectedItemAmount.GetItem())
             && OffhandHolding_Nullable is { IsDestroyed: false } offhand)
         {
-            offhand.HeldItem.SetValueLocal(OffhandSelectedItemAmount.GetItem());
+            offhand.HeldItem.SetValueLocal(GetGroupOffhandItem(offhand));
         }
     }
+
+    /// <summary>What the off hand takes from the selected group: the item at the off-hand index, none when that slot is empty.</summary>
+    protected virtual InventoryItem? GetGroupOffhandItem(OffhandHoldingItemComponent offhand) => OffhandSelectedItemAmount.GetItem();
 
     /// <summary>Selects the group holding <paramref name="index"/>, clamped into the hotbar.</summary>
     public override void SetSelectedIndex(int index, bool sendOnline)

@@ -4,6 +4,7 @@ using CoreGame.Items;
 using CoreGame.Session;
 using CoreGame.Tests.Bodies;
 using Engine;
+using Engine.Physics;
 using NetVariables;
 using Services.Characters.Projectiles;
 using Range = Foundation.Util.Maths.Range;
@@ -70,6 +71,49 @@ public sealed class GunBehaviourTests : EngineTestBase
         Assert.Equal(0f, seen[0] + seen[2], 2);
         Assert.Equal(0f, seen[1] + seen[3], 2);
         Assert.All(seen, a => Assert.InRange(a, -15f, 15f));
+    }
+
+    [Fact]
+    public void ASingleProjectileSpreadBothWays_SweepsVerticallyAtSevenTenthsOfTheHorizontalSpeed()
+    {
+        SpreadGunHeldObj spread = new GameObject("sweep").AddComponent<SpreadGunHeldObj>();
+        spread.spreadType = SpreadType.Both;
+        var yaws = new List<float>();
+        var pitches = new List<float>();
+        for (int i = 0; i < 160; i++)
+        {
+            (float yaw, float pitch) = YawAndPitch(spread);
+            yaws.Add(yaw);
+            pitches.Add(pitch);
+            Run(0.05);
+        }
+
+        // Both sweep the full fan; the horizontal one every 2 s, the vertical one every 2 / 0.7 s.
+        Assert.Equal(2.0, Period(yaws), 0.1);
+        Assert.Equal(2.0 / 0.7, Period(pitches), 0.1);
+        Assert.All(new[] { yaws, pitches }, angles => Assert.InRange(angles.Max() - angles.Min(), 27f, 30.01f));
+    }
+
+    [Theory]
+    [InlineData(false, 3)]
+    [InlineData(true, 1)]
+    public void AShotThatTheCarriedObjectFollows_FiresOneProjectile_HoweverManyTheGunWouldFire(bool follows, int fired)
+    {
+        // Three per shot, as a modifier adding two to one makes it.
+        HoldGun(model => model.AddComponent<MultipleProjectileGunHeldObj>().ProjectilesPerShot = new Range(3f, 3f));
+        if (follows)
+        {
+            GameObject bolt = ((GunItem)Hand.HeldItem.Value!).Projectile!;
+            bolt.AddComponent<Rigidbody>().UseGravity = false;
+            bolt.AddComponent<ProjectileSetHoldableObjectToFollow>();
+
+            // This hand carries nothing for the shot to throw.
+            ExpectError("No holdable object found for projectile");
+        }
+
+        Shoot();
+
+        Assert.Equal(fired, Assert.Single(_volleys).Count);
     }
 
     [Fact]
@@ -269,6 +313,28 @@ public sealed class GunBehaviourTests : EngineTestBase
         KnockbackOverrideProperties push = Assert.Single(knockback.ActiveKnockbacks);
         Assert.Equal(-Vector3.UnitX, push.Direction);
         Assert.Equal((3f, 0.25f, false), (push.VelocityOrForce, push.KnockbackDuration, push.ApplyHitstun));
+    }
+
+    // Seconds between the first two peaks of a sweep sampled every 0.05 s.
+    private static double Period(List<float> angles)
+    {
+        var peaks = new List<int>();
+        for (int i = 1; i < angles.Count - 1; i++)
+        {
+            if (angles[i] >= angles[i - 1] && angles[i] > angles[i + 1])
+            {
+                peaks.Add(i);
+            }
+        }
+
+        Assert.True(peaks.Count >= 2, "fewer than two peaks");
+        return (peaks[1] - peaks[0]) * 0.05;
+    }
+
+    private static (float Yaw, float Pitch) YawAndPitch(SpreadGunHeldObj spread)
+    {
+        Vector3 d = spread.SetProjectileDirection(Vector3.UnitZ, null!, 0, 1, Vector3.UnitY);
+        return (MathF.Atan2(d.X, d.Z) * EngineMath.Rad2Deg, MathF.Asin(Math.Clamp(d.Y, -1f, 1f)) * EngineMath.Rad2Deg);
     }
 
     private static float[] Angles(SpreadGunHeldObj spread, int count, Vector3 forward)

@@ -57,6 +57,21 @@ public sealed class HotbarRefillPeersTests : IDisposable
         }
     }
 
+    [Fact]
+    public void AGuestWhoseTopUpSendIsRefused_EndsWithTheHostsValue()
+    {
+        CoreGamePeer host = _rig.Room[0];
+        CoreGamePeer guest = _rig.Room[1];
+        int id = host.Run(() => _players[host].PlayerComponent.NetGameObjectSaved.ObjInstanceID);
+
+        // The host's player: the guest may not change its slots online.
+        Assert.False(guest.Run(() => SlotsOf(guest, id).Amounts.LocalClientHasOnlinePermission(true, false)));
+        host.Run(() => SlotsOf(host, id).SetAmountAtIndex(0, new InventoryItemAmount(AssetsSystem.GetAsset<WeaponItem>("Darts"), 1), true, false));
+        _rig.Room.Frames(6);
+
+        Assert.Equal((5, 5), (host.Run(() => SlotsOf(host, id).GetAmountAtIndex(0).Amount), guest.Run(() => SlotsOf(guest, id).GetAmountAtIndex(0).Amount)));
+    }
+
     private static HotbarInventoryComponent SlotsOf(CoreGamePeer peer, int id) => peer.Run(() =>
     {
         Assert.True(NetGameObjectSaved.TryGetLive(id, out NetGameObjectSaved? saved));

@@ -9,6 +9,7 @@ using Foundation.Util.AsyncRaycast;
 using NetVariables;
 using Services.Characters;
 using Services.Effects.Pooled;
+using Services.Effects.Trails;
 
 namespace CoreGame.Tests.Items;
 
@@ -256,6 +257,57 @@ public sealed class MeleeColliderTests : PhysicsTestBase
         Near(-Vector3.UnitX, record.Normal, 1e-3f);
     }
 
+    [Theory]
+    [InlineData(2, 2)]
+    [InlineData(20, 4)]
+    public void OneStepsSweep_HitsNoMoreThanMaxHitsPerFrameColliders(int maxHits, int hits)
+    {
+        _blade.MaxHitsPerFrame = maxHits;
+        _blade.ActiveAttackProperties.ForceKN = 0f;
+        var targets = new List<GameObject>();
+        foreach (float z in new[] { 1.4f, 1.8f, 2.2f, 2.6f })
+        {
+            GameObject target = Target(_monsters, size: new Vector3(0.3f, 0.3f, 0.3f));
+            target.Transform.Position = new Vector3(0f, 1f, z);
+            targets.Add(target);
+        }
+
+        Physics.SyncTransforms();
+
+        // One step's sweep reaches all four.
+        Swing(new Vector3(-1f, 1f, 2f), new Vector3(0f, 1f, 2f));
+
+        Assert.Equal(hits, targets.Count(target => Health(target) < 100f));
+    }
+
+    [Fact]
+    public void ASwing_StartsItsActiveTrail_HidesAndSwitchesOnTheOtherTrails_AndStopsTheActiveTrailAtItsEnd()
+    {
+        MeleeWeaponTrail swoosh = TrailOnBlade("swoosh");
+        MeleeWeaponTrail glow = TrailOnBlade("glow");
+        _blade.MeleeTrailWhenActive = swoosh;
+
+        // A ribbon left showing from an earlier use, its trail switched off.
+        glow.StartEmit();
+        glow.Enabled = false;
+        GameObject ribbon = glow.TrailObject!;
+        Assert.True(ribbon.ActiveSelf);
+
+        _blade.GameObject.SetActive(true);
+
+        Assert.Same(glow, Assert.Single(_blade.Trails));
+        Assert.True(glow.Enabled);
+        Assert.False(ribbon.ActiveSelf);
+        Assert.Same(glow.Transform, ribbon.Transform.Parent);
+        Assert.True(swoosh.Emitting);
+        Assert.True(swoosh.TrailObject!.ActiveSelf);
+
+        Steps(2);
+        _blade.GameObject.SetActive(false);
+
+        Assert.False(swoosh.Emitting);
+    }
+
     private void Swing(params Vector3[] poses)
     {
         _blade.Transform.Position = poses[0];
@@ -268,6 +320,13 @@ public sealed class MeleeColliderTests : PhysicsTestBase
         }
 
         _blade.GameObject.SetActive(false);
+    }
+
+    private MeleeWeaponTrail TrailOnBlade(string name)
+    {
+        var holder = new GameObject(name);
+        holder.Transform.SetParent(_blade.Transform, false);
+        return holder.AddComponent<MeleeWeaponTrail>();
     }
 
     private static float Health(GameObject target) => target.GetComponent<CoreHealthComponent>()!.CurrentHealth.Value;
