@@ -158,7 +158,9 @@ public class BossStageHandSmash : BossStageBase
             }
 
             Fly(now);
-            if (!aboveTarget)
+
+            // A slam of no length waits out the hover, or it would end in the frame the hand arrived and skip it.
+            if (!aboveTarget || !(PostSmashMoveTime > 0f))
             {
                 return;
             }
