@@ -204,7 +204,9 @@ public class StomplerUpgradeSetupComponent : NetComponentListedInstances<Stomple
         RebuildSlots();
     }
 
-    // A plain copy with its save identity set up, so the slot's held-object variable can name it.
+    // A plain copy with its save identity set up, so the slot's held-object variable can name it. Every peer makes
+    // its own copies from the same calls, so they stay out of saves and join snapshots: a copy sent along would
+    // arrive beside the one the receiving peer makes.
     private static GameObject InstantiateUnder(GameObject template, Transform parent)
     {
         GameObject made = Instantiate(template, parent);
@@ -213,9 +215,13 @@ public class StomplerUpgradeSetupComponent : NetComponentListedInstances<Stomple
             made.SetActive(true);
         }
 
-        if (made.GetComponent<NetGameObjectSaved>() is { InitializedSaveData: false } saved)
+        if (made.GetComponent<NetGameObjectSaved>() is { } saved)
         {
-            saved.InitializeSaveData(NetObjSavedEnsureValidInstanceIDCheckingFrom.None);
+            saved.DontSaveInGame = true;
+            if (!saved.InitializedSaveData)
+            {
+                saved.InitializeSaveData(NetObjSavedEnsureValidInstanceIDCheckingFrom.None);
+            }
         }
 
         return made;

@@ -119,6 +119,31 @@ public sealed class UpgradeSetupTests : IDisposable
     }
 
     [Fact]
+    public void UpgradeCopies_StayOutOfTheGameState_ThatSavesAndJoiningPlayersGet()
+    {
+        var sceneState = new GameObject("scene state");
+        sceneState.SetActive(false);
+        NetGameObjectSaved.SetNextNewObjID(5590);
+        sceneState.AddComponent<NetGameObjectSaved>();
+        sceneState.AddComponent<NetSavedScene>();
+        sceneState.SetActive(true);
+        var rig = new UpgradeRig(5500);
+        StomplerUpgradeSet set = Asset.Create<StomplerUpgradeSet>("saved set");
+        set.LeftClawUpgrade = UpgradeRig.Upgrade("UnsavedClawArmour");
+        rig.Setup.InstantiateSet(set);
+        int copy = rig.Setup.LeftClawSlot!.GetHeldHoldableObjectVariable().Value!.ObjInstanceID;
+        SavedGameStateSystem saved = SavedGameStateSystem.Instance!;
+
+        Assert.True(saved.TryBeginSavingGameState(false, false, null));
+        string state = saved.FinishSavingGameState().ToString(Newtonsoft.Json.Formatting.None);
+
+        // Left in, the copy would be saved with the scene as a spawned object of its asset.
+        Assert.Contains("\"SceneName\":\"" + sceneState.Scene!.Name + "\",\"SavedNetObjects\"", state, StringComparison.Ordinal);
+        Assert.DoesNotContain("\"NetObjID\":" + copy, state, StringComparison.Ordinal);
+        Assert.DoesNotContain("UnsavedClawArmour", state, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Randomize_DrawsOncePerSetSlot_InSlotOrder_LegsThenCannons()
     {
         var rig = new UpgradeRig(5400);
