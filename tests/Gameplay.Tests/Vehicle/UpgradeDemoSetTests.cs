@@ -8,7 +8,8 @@ namespace Gameplay.Tests.Vehicle;
 
 /// <summary>
 /// The shipped demo set and upgrade settings, read from the game's content: applied to a rig with the slots of a
-/// Stompler, one leg and one cannon show their upgrade's model and the rest stay empty.
+/// Stompler, one leg and one cannon show their upgrade's model and the rest stay empty. Also the game settings the
+/// vehicle code reads.
 /// </summary>
 public sealed class UpgradeDemoSetTests : EngineTestBase
 {
@@ -51,6 +52,16 @@ public sealed class UpgradeDemoSetTests : EngineTestBase
         rig.Setup.Randomize();
 
         Assert.Equal(Enumerable.Repeat("StomplerLegArmor", 6).Concat(["StomplerCannonUpgrade", "StomplerCannonUpgrade", "-", "-"]), rig.Contents());
+    }
+
+    [Fact]
+    public void TheShippedGameSettings_HoldTheDockedStomplersAngle()
+    {
+        Gameplay.Flow.SkarrowSettings? settings = Gameplay.Flow.SkarrowSettings.Instance;
+
+        Assert.NotNull(settings);
+        Assert.Equal(System.Numerics.Vector3.Zero, settings.StomplerAngle);
+        Assert.Same(settings, Gameplay.Flow.SkarrowSettings.Instance);
     }
 
     private static int Renderers(LoadableObjectSlotComponent slot)
