@@ -5,7 +5,8 @@ namespace Engine.Content;
 
 /// <summary>
 /// Reads fields of engine-object types: <c>{ "$ref": "id" }</c> (an object of the same file, or its component of the
-/// field's type), <c>{ "$asset": "path" }</c> (loaded through the database) or null. Runs once every object of the
+/// field's type), <c>{ "$asset": "path" }</c> (loaded through the database; for a component field, that component
+/// on the root of the template at the path) or null. Runs once every object of the
 /// file exists, so forward references resolve. Writing is not supported.
 /// </summary>
 internal sealed class EngineObjectReferenceConverter : JsonConverter
@@ -73,6 +74,12 @@ internal sealed class EngineObjectReferenceConverter : JsonConverter
         if (found is null || type.IsInstanceOfType(found))
         {
             return found;
+        }
+
+        // A component field names a template by its path and takes the component of that type on its root.
+        if (found is GameObject root && typeof(Component).IsAssignableFrom(type))
+        {
+            return root.GetComponent(type) ?? throw new JsonSerializationException($"'{path}' has no {type.Name} on its root");
         }
 
         throw new JsonSerializationException($"'{path}' is a {found.GetType().Name}, not a {type.Name}");

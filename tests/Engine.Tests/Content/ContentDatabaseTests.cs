@@ -115,6 +115,21 @@ public sealed class ContentDatabaseTests : ContentTestBase
         Assert.True(Logged(LogLevel.Error, "templates/Deep.json", "Malformed JSON"));
     }
 
+    [Fact]
+    public void AComponentFieldNamingATemplate_TakesThatComponentOnTheTemplatesRoot_AndOneWithoutIt_IsAnError()
+    {
+        Write("templates/Follower", $$"""{ "name": "Follower", "components": [ { "$type": "{{MoverType}}", "Leader": { "$asset": "templates/Tree" } } ] }""");
+        Write("templates/Bare", """{ "name": "Bare" }""");
+        Write("templates/Lost", $$"""{ "name": "Lost", "components": [ { "$type": "{{MoverType}}", "Leader": { "$asset": "templates/Bare" } } ] }""");
+        ExpectError("'templates/Bare' has no Mover on its root");
+
+        var follower = Runtime.Content.Load<GameObject>("templates/Follower")!.GetComponent<Mover>()!;
+        var lost = Runtime.Content.Load<GameObject>("templates/Lost")!.GetComponent<Mover>()!;
+
+        Assert.Same(Runtime.Content.Load<GameObject>("templates/Tree")!.GetComponent<Mover>(), follower.Leader);
+        Assert.Null(lost.Leader);
+    }
+
     [Theory]
     [InlineData("\"Speed\": \"fast\"", LogLevel.Error, "Mover.Speed")]
     [InlineData("\"Mode\": \"Sprint\"", LogLevel.Error, "Mover.Mode")]
