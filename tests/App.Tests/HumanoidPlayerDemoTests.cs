@@ -37,6 +37,11 @@ public sealed class HumanoidPlayerDemoTests : DataDirGameRuntimeTestBase
         var planar = new Vector2(animator.GetFloat(HumanoidAnimatorParameters.TvX), animator.GetFloat(HumanoidAnimatorParameters.TvZ));
         Assert.True(planar.Length() > 0.2f, "animated at " + planar);
 
+        // The animated speed follows the body's within a few frames (a tenth of a second's lag), not a fraction of it.
+        Vector3 velocity = player.Rigidbody!.Velocity;
+        float speed = new Vector2(velocity.X, velocity.Z).Length();
+        Assert.True(speed > player.WalkSpeed && planar.Length() > 0.9f * speed, "animated at " + planar.Length() + " for " + speed);
+
         Input.Release(Key.W);
         Frames(30);
         Assert.False(animator.GetBool(HumanoidAnimatorParameters.IsMoving));
