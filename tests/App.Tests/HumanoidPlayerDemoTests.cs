@@ -6,6 +6,7 @@ using Engine;
 using Engine.Animation;
 using Engine.Input;
 using Engine.Physics;
+using Engine.Rendering;
 using NetVariables;
 
 namespace App.Tests;
@@ -36,9 +37,53 @@ public sealed class HumanoidPlayerDemoTests : DataDirGameRuntimeTestBase
         var planar = new Vector2(animator.GetFloat(HumanoidAnimatorParameters.TvX), animator.GetFloat(HumanoidAnimatorParameters.TvZ));
         Assert.True(planar.Length() > 0.2f, "animated at " + planar);
 
+        // The animated speed follows the body's within a few frames (a tenth of a second's lag), not a fraction of it.
+        Vector3 velocity = player.Rigidbody!.Velocity;
+        float speed = new Vector2(velocity.X, velocity.Z).Length();
+        Assert.True(speed > player.WalkSpeed && planar.Length() > 0.9f * speed, "animated at " + planar.Length() + " for " + speed);
+
         Input.Release(Key.W);
         Frames(30);
         Assert.False(animator.GetBool(HumanoidAnimatorParameters.IsMoving));
+    }
+
+    [Fact]
+    public void ThePlayer_IsDrawnByItsBonesParts_InItsBodysColour_AndTheLegsSwingWithTheWalk()
+    {
+        DemoCharacter player = StartPlayer();
+        MeshRenderer capsule = player.GetComponent<MeshRenderer>()!;
+        DemoCharacterBody body = player.GetComponent<DemoCharacterBody>()!;
+        Animator animator = player.HumanoidModel!.Animator!;
+        Assert.False(capsule.Enabled);
+        Assert.NotEmpty(body.Parts);
+        Assert.All(body.Parts, part => Assert.True(part.Enabled && part.GameObject.ActiveInHierarchy));
+        Assert.All(body.Parts, part => Assert.Equal(capsule.DrawColor, part.Color));
+
+        // Every limb bone carries its part.
+        foreach (HumanBodyBones limb in (HumanBodyBones[])[HumanBodyBones.LeftUpperLeg, HumanBodyBones.RightLowerLeg,
+            HumanBodyBones.LeftUpperArm, HumanBodyBones.RightLowerArm, HumanBodyBones.Chest, HumanBodyBones.Head])
+        {
+            Assert.NotNull(animator.GetBoneTransform(limb)!.GameObject.GetComponentInChildren<MeshRenderer>());
+        }
+
+        Transform foot = animator.GetBoneTransform(HumanBodyBones.LeftFoot)!;
+        Input.Press(Key.W);
+        float back = float.MaxValue, ahead = float.MinValue;
+        for (int i = 0; i < 60; i++)
+        {
+            Frames(1);
+            float z = player.Transform.InverseTransformPoint(foot.Position).Z;
+            (back, ahead) = (MathF.Min(back, z), MathF.Max(ahead, z));
+        }
+
+        Input.Release(Key.W);
+        Assert.True(ahead - back > 0.2f, "the foot swung from " + back + " to " + ahead);
+
+        // A new colour of the body, as the remote players get theirs, shows on the parts.
+        var blue = new Color(20, 40, 200);
+        capsule.Color = blue;
+        Frames(1);
+        Assert.All(body.Parts, part => Assert.Equal(blue, part.Color));
     }
 
     [Theory]

@@ -81,16 +81,8 @@ public sealed class DemoCharacter : CoreGame.Bodies.AnimatedHumanoidComponent
     {
         if (GameObject.GetComponentInChildren<AnimatedHumanoidModel>(true) is null)
         {
-            // Feet at the capsule's bottom. The ragdoll's bodies ride the animation, their colliders off so that they
-            // neither drag on the capsule nor the ground, until death lets them fall.
-            AnimatedHumanoidModel model = AnimatedHumanoidModelBuilder.Build(Transform,
-                Runtime.Content.Load<AnimatorController>(HumanoidControllerPath));
-            model.Transform.LocalPosition = new Vector3(0f, -HalfHeight, 0f);
-            model.CreateRagdoll();
-            foreach (Collider bone in model.GameObject.GetComponentsInChildren<Collider>(true))
-            {
-                bone.Enabled = false;
-            }
+            // Feet at the capsule's bottom; the model's parts take over drawing the body from the capsule.
+            DemoCharacterBody.Build(GameObject, new Vector3(0f, -HalfHeight, 0f), GetComponent<Engine.Rendering.MeshRenderer>());
         }
 
         base.Awake();

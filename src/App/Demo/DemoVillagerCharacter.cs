@@ -1,24 +1,81 @@
+using System.Numerics;
+using CoreGame.Bodies;
 using Engine;
+using Engine.Physics;
+using Engine.Rendering;
 using Foundation.Util.Interfaces;
 using Services.Characters;
+using Services.Characters.Animation;
 
 namespace App.Demo;
 
 /// <summary>
-/// The villager as a character, so it can see players and turn to them while it talks: it looks from its child
-/// "Head", and the dialog screen shows its name and title.
+/// The villager as a humanoid that stands at its post: a body that sees players and turns to them while it talks, a
+/// humanoid model drawn in the colour of its child "Body" that nods its head while it talks, and its name and title for
+/// the dialog screen. It looks from its child "Head". Its body is kinematic, so nothing pushes it from its post.
 /// </summary>
-public sealed class DemoVillagerCharacter : CoreGame.Bodies.CoreCharacterComponent, SetCharacterNameInterface
+[RequireComponent(typeof(CharacterBasicPathfindingComponent))]
+public sealed class DemoVillagerCharacter : AnimatedHumanoidComponent, SetCharacterNameInterface
 {
     public const string HeadName = "Head";
+    public const string BodyName = "Body";
+
+    /// <summary>The humanoid's nod while the villager talks.</summary>
+    public const string TalkAnimationPath = "animation/HumanoidTalk";
 
     public string CharacterName = "Villager";
 
     public string CharacterTitle = "Gatekeeper";
+
+    private AnimatedGenericModel? _generic;
+    private PlayableAnimation? _talk;
+    private bool _nodding;
 
     public override Transform GetEyeTransform() => EyePosition ??= Transform.Find(HeadName) ?? Transform;
 
     public string GetLocalizedCharacterName() => CharacterName;
 
     public string GetLocalizedCharacterTitle() => CharacterTitle;
+
+    protected override void Awake()
+    {
+        if (GetComponent<Rigidbody>() is { } body)
+        {
+            body.IsKinematic = true;
+        }
+
+        if (GameObject.GetComponentInChildren<AnimatedHumanoidModel>(true) is null)
+        {
+            // Feet at the villager's origin; the head ball gives way to the model's head.
+            DemoCharacterBody.Build(GameObject, Vector3.Zero, Transform.Find(BodyName)?.GetComponent<MeshRenderer>());
+            if (Transform.Find(HeadName)?.GetComponent<MeshRenderer>() is { } head)
+            {
+                head.Enabled = false;
+            }
+        }
+
+        base.Awake();
+    }
+
+    // The dialog's talk plays on the generic model of the root, which bobs the "Head" the villager looks from; the
+    // drawn humanoid nods along for as long as it lasts.
+    protected override void Update()
+    {
+        base.Update();
+        bool talking = (_generic ??= GetComponent<AnimatedGenericModel>()) is { IsDestroyed: false, InPlayableAnimation: not null };
+        if (talking == _nodding || HumanoidModel is not { IsDestroyed: false } model)
+        {
+            return;
+        }
+
+        _nodding = talking;
+        if (talking)
+        {
+            model.PlayPlayableAnimationClip(_talk ??= Runtime.Content.Load<PlayableAnimation>(TalkAnimationPath), -1, default, null);
+        }
+        else
+        {
+            model.StopPlayableAnimation(0.3f);
+        }
+    }
 }

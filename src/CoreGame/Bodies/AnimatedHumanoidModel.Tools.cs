@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Engine;
 using Engine.Animation;
 using Engine.Physics;
@@ -9,6 +10,13 @@ namespace CoreGame.Bodies;
 public partial class AnimatedHumanoidModel
 {
     public const string HumanoidBonesLayerName = "HumanoidBones";
+
+    // The references that carry a ragdoll body: all but the root, the feet and the hands.
+    private static readonly ImmutableArray<int> BodyBones =
+    [
+        ChestBone, HeadBone, HipsBone, SpineBone, LeftLowerArmBone, LeftUpperArmBone, LeftLowerLegBone, LeftUpperLegBone,
+        RightLowerArmBone, RightUpperArmBone, RightLowerLegBone, RightUpperLegBone,
+    ];
 
     /// <summary>Makes "RightWeapon" and "LeftWeapon" holder objects under the hand bones, replacing earlier ones.</summary>
     public void AutoCreateWeaponBones()
@@ -73,6 +81,56 @@ public partial class AnimatedHumanoidModel
         }
 
         return ragdoll;
+    }
+
+    /// <summary>
+    /// Remakes the ragdoll's bodies and joints without colliders: every joint and body goes, each of the twelve body
+    /// bones the model has (hips, spine, chest, head, the upper and lower arms and legs) gets a rigid body, the mass is
+    /// spread over them and the joints join them; the bodies stay kinematic and they and the colliders move to the
+    /// humanoid bones layer.
+    /// </summary>
+    public void CreateJustBodiesAndJoints()
+    {
+        if (ReferencesBones[ChestBone] is null)
+        {
+            FillReferences();
+        }
+
+        DeleteAllJointsAndBodies();
+        foreach (int index in BodyBones)
+        {
+            if (ReferencesBones[index] is { IsDestroyed: false } bone && bone.GameObject.GetComponent<Rigidbody>() is null)
+            {
+                bone.GameObject.AddComponent<Rigidbody>();
+            }
+        }
+
+        RedoMassDistribute();
+        if (Animator is { } animator)
+        {
+            RagdollBuilder.CreateJoints(animator, RagdollLimits.ToBuildOptions(RagdollOptions));
+        }
+
+        int layer = HumanoidBonesLayer();
+        foreach (Rigidbody body in GameObject.GetComponentsInChildren<Rigidbody>(true))
+        {
+            body.IsKinematic = true;
+            body.GameObject.Layer = layer;
+        }
+
+        foreach (Collider collider in GameObject.GetComponentsInChildren<Collider>(true))
+        {
+            collider.GameObject.Layer = layer;
+        }
+    }
+
+    /// <summary>Spreads <see cref="RagdollOptions"/>' total mass over the bodies on the bones in human proportions.</summary>
+    public void RedoMassDistribute()
+    {
+        if (Animator is { } animator)
+        {
+            RagdollBuilder.DistributeMass(animator, RagdollLimits.ToBuildOptions(RagdollOptions));
+        }
     }
 
     public void DeleteAllJoints()

@@ -22,6 +22,12 @@ public partial class AnimatedHumanoidModel : AnimatedModelBase
     public const int SpineBone = 2;
     public const int ChestBone = 3;
     public const int HeadBone = 4;
+    public const int LeftUpperLegBone = 5;
+    public const int LeftLowerLegBone = 6;
+    public const int LeftFootBone = 7;
+    public const int RightUpperLegBone = 8;
+    public const int RightLowerLegBone = 9;
+    public const int RightFootBone = 10;
     public const int LeftUpperArmBone = 11;
     public const int LeftLowerArmBone = 12;
     public const int LeftHandBone = 13;

@@ -115,4 +115,58 @@ public sealed class AnimatedHumanoidModelTests : EngineTestBase
         Assert.Empty(model.GameObject.GetComponentsInChildren<Rigidbody>(true));
         Assert.Empty(model.GameObject.GetComponentsInChildren<Collider>(true));
     }
+
+    [Fact]
+    public void CreateJustBodiesAndJoints_RemakesTheTwelveBodiesAndTheirJoints_KeepingTheColliders_AndTheMassFollowsTheOptions()
+    {
+        AnimatedHumanoidModel model = AnimatedHumanoidModelBuilder.Build(null);
+        model.CreateRagdoll();
+        int colliders = model.GameObject.GetComponentsInChildren<Collider>(true).Length;
+        model.RightHand!.GameObject.AddComponent<Rigidbody>();
+        model.Head!.GameObject.GetComponent<Rigidbody>()!.IsKinematic = false;
+
+        model.CreateJustBodiesAndJoints();
+
+        Rigidbody[] bodies = model.GameObject.GetComponentsInChildren<Rigidbody>(true);
+        int layer = LayerMask.NameToLayer(AnimatedHumanoidModel.HumanoidBonesLayerName) is >= 0 and var named ? named : 27;
+        Assert.Equal(12, bodies.Length);
+        Assert.Null(model.RightHand.GameObject.GetComponent<Rigidbody>());
+        Assert.All(bodies, b => Assert.True(b.IsKinematic && b.GameObject.Layer == layer));
+        Assert.Equal(70f, bodies.Sum(b => b.Mass), 0.01f);
+        Joint[] joints = model.GameObject.GetComponentsInChildren<Joint>(true);
+        Assert.Equal(11, joints.Length);
+        Assert.All(joints, j => Assert.Contains(j.ConnectedBody, bodies));
+        Collider[] kept = model.GameObject.GetComponentsInChildren<Collider>(true);
+        Assert.Equal(colliders, kept.Length);
+        Assert.All(kept, c => Assert.Equal(layer, c.GameObject.Layer));
+
+        model.RagdollOptions = model.RagdollOptions with { TotalMass = 90f };
+        model.RedoMassDistribute();
+        Assert.Equal(90f, bodies.Sum(b => b.Mass), 0.01f);
+        Assert.True(model.ReferencesBones[AnimatedHumanoidModel.HipsBone]!.GameObject.GetComponent<Rigidbody>()!.Mass
+            > model.Head.GameObject.GetComponent<Rigidbody>()!.Mass);
+    }
+
+    [Theory]
+    [InlineData(true, 18)]
+    [InlineData(false, 17)]
+    public void TheBoneMeshes_HangOnTheBonesTheModelHas_InTheirColours_WithoutColliders(bool withUpperChest, int parts)
+    {
+        AnimatedHumanoidModel model = AnimatedHumanoidModelBuilder.Build(null, withUpperChest: withUpperChest);
+        var body = new Engine.Rendering.Color(200, 100, 20);
+        var skin = new Engine.Rendering.Color(240, 190, 120);
+
+        var (clothed, bare) = AnimatedHumanoidModelBuilder.AddBoneMeshes(model, body, skin);
+
+        Assert.Equal(parts, clothed.Length + bare.Length);
+        Assert.All(clothed, p => Assert.Equal(body, p.Color));
+        Assert.All(bare, p => Assert.Equal(skin, p.Color));
+        Assert.Contains(bare, p => ReferenceEquals(p.Transform.Parent, model.Head));
+        Assert.Contains(clothed, p => ReferenceEquals(p.Transform.Parent, model.ReferencesBones[AnimatedHumanoidModel.LeftLowerLegBone]));
+        Assert.Empty(model.GameObject.GetComponentsInChildren<Collider>(true));
+
+        // The parts are not bones: the ragdoll and the aim chains still find only the bones.
+        Assert.NotNull(model.CreateRagdoll());
+        Assert.Equal(12, model.GameObject.GetComponentsInChildren<Rigidbody>(true).Length);
+    }
 }

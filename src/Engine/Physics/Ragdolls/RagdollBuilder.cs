@@ -77,6 +77,71 @@ public static class RagdollBuilder
         return ragdoll;
     }
 
+    /// <summary>
+    /// Spreads <see cref="RagdollBuildOptions.TotalMass"/> over the rigid bodies already on the ragdoll's bones in the
+    /// same human proportions as <see cref="BuildFromHumanoid"/>; bones without a body take no share. Returns how many
+    /// bodies got a mass.
+    /// </summary>
+    /// <exception cref="ArgumentNullException">An argument is null.</exception>
+    public static int DistributeMass(Animator animator, RagdollBuildOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(animator);
+        ArgumentNullException.ThrowIfNull(options);
+        var shares = 0f;
+        foreach (var piece in Pieces)
+        {
+            shares += BodyOn(animator, piece.Bone) is null ? 0f : piece.MassShare;
+        }
+
+        var count = 0;
+        foreach (var piece in Pieces)
+        {
+            if (BodyOn(animator, piece.Bone) is { } body)
+            {
+                body.Mass = MathF.Max(0.01f, options.TotalMass * piece.MassShare / shares);
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>
+    /// Joins the rigid bodies already on the ragdoll's bones with the joints and limits of
+    /// <see cref="BuildFromHumanoid"/>: each body but the hips' to the nearest body up its chain, where it has no joint
+    /// yet. Adds no bodies or colliders. Returns how many joints were made.
+    /// </summary>
+    /// <exception cref="ArgumentNullException">An argument is null.</exception>
+    public static int CreateJoints(Animator animator, RagdollBuildOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(animator);
+        ArgumentNullException.ThrowIfNull(options);
+        var bones = new Transform?[(int)HumanBodyBones.Jaw + 1];
+        for (var i = 0; i < bones.Length; i++)
+        {
+            bones[i] = animator.GetBoneTransform((HumanBodyBones)i);
+        }
+
+        var count = 0;
+        foreach (var piece in Pieces)
+        {
+            if (piece.Bone == HumanBodyBones.Hips || bones[(int)piece.Bone] is not { } bone
+                || bone.GameObject.GetComponent<Rigidbody>() is null || bone.GameObject.GetComponent<CharacterJoint>() is not null
+                || ParentBody(bones, piece.Parent) is not { } parent)
+            {
+                continue;
+            }
+
+            AddJoint(bone, parent, End(bones, piece), options, piece.Bone);
+            count++;
+        }
+
+        return count;
+    }
+
+    private static Rigidbody? BodyOn(Animator animator, HumanBodyBones bone) =>
+        animator.GetBoneTransform(bone)?.GameObject.GetComponent<Rigidbody>() is { IsDestroyed: false } body ? body : null;
+
     private static Rigidbody AddBody(Transform bone, RagdollBuildOptions options, float share)
     {
         var body = bone.GameObject.GetComponent<Rigidbody>() ?? bone.GameObject.AddComponent<Rigidbody>();

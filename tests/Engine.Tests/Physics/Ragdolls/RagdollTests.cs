@@ -35,6 +35,39 @@ public sealed class RagdollTests : PhysicsTestBase
         Assert.Null(ragdoll.FindMuscle("Hips")!.Joint);
     }
 
+    [Theory]
+    [InlineData(true, 5, "Chest")]
+    [InlineData(false, 4, "Spine")]
+    public void OnBodiesPutOnSomeBones_DistributeMassSpreadsTheWhole_AndCreateJointsJoinsThemUpTheirChain_Once(
+        bool withChest, int joints, string headHangsFrom)
+    {
+        var animator = TestHumanoid.Make(Vector3.Zero, withChest);
+        var bodies = new Dictionary<HumanBodyBones, Rigidbody>();
+        foreach (var bone in new[] { HumanBodyBones.Hips, HumanBodyBones.Spine, HumanBodyBones.Chest, HumanBodyBones.Head,
+                     HumanBodyBones.LeftUpperArm, HumanBodyBones.LeftLowerArm })
+        {
+            if (animator.GetBoneTransform(bone) is { } t)
+            {
+                bodies[bone] = t.GameObject.AddComponent<Rigidbody>();
+            }
+        }
+
+        var options = new RagdollBuildOptions { TotalMass = 50f };
+        Assert.Equal(bodies.Count, RagdollBuilder.DistributeMass(animator, options));
+        Assert.Equal(50f, bodies.Values.Sum(b => b.Mass), 0.01f);
+        Assert.Equal(0.2f / 0.08f, bodies[HumanBodyBones.Hips].Mass / bodies[HumanBodyBones.Head].Mass, 0.001f);
+
+        Assert.Equal(joints, RagdollBuilder.CreateJoints(animator, options));
+        Assert.Equal(0, RagdollBuilder.CreateJoints(animator, options));
+        var list = new List<CharacterJoint>();
+        animator.GetComponentsInChildren(list);
+        Assert.Equal(joints, list.Count);
+        Assert.Null(bodies[HumanBodyBones.Hips].GetComponent<CharacterJoint>());
+        Assert.Equal(headHangsFrom, bodies[HumanBodyBones.Head].GetComponent<CharacterJoint>()!.ConnectedBody!.GameObject.Name);
+        Assert.Same(bodies[HumanBodyBones.LeftUpperArm], bodies[HumanBodyBones.LeftLowerArm].GetComponent<CharacterJoint>()!.ConnectedBody);
+        Assert.Empty(animator.GameObject.GetComponentsInChildren<Collider>());
+    }
+
     [Fact]
     public void BuildFromHumanoid_WithoutHumanBones_Throws()
     {
