@@ -1,8 +1,8 @@
 using System.Numerics;
 using CoreGame.Items;
+using CoreGame.Tests.Support;
 using Engine;
 using Engine.Rendering;
-using CoreGame.Tests.Support;
 using Services.Characters.Reactions;
 
 namespace CoreGame.Tests.Items;
