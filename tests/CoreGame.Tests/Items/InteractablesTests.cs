@@ -200,6 +200,19 @@ public sealed class InteractablesTests : EngineTestBase
     }
 
     [Fact]
+    public void ATalkHandedInByThePlayersOwnPart_StartsTheDialogWithThatPlayer()
+    {
+        PlayerInDialogComponent player = Player();
+        DialogComponent dialog = Dialog();
+        DialogOnInteractComponent talk = Talk(dialog, oneTime: true);
+
+        talk.OnInteract(player);
+
+        Assert.Same(player.Player, dialog.TalkingToPlayer);
+        Assert.True(talk.DisableInteract);
+    }
+
+    [Fact]
     public void TheSpeakerComponent_NamesTheSpeaker_UnlessThePlayerSpeaks()
     {
         PlayerInDialogComponent player = Player();
