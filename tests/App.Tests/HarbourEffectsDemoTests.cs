@@ -78,10 +78,13 @@ public sealed class HarbourEffectsDemoTests : DataDirGameRuntimeTestBase
     }
 
     [Fact]
-    public void TheGeyser_PulsesAndThrowsARingOfPebbles()
+    public void TheGeyser_SleepsUnwatched_AndNearAPlayerPulsesAndThrowsARingOfPebbles()
     {
-        Start();
+        PlayerComponent player = Start();
         GameObject geyser = GameObject.Find(Runtime, "Geyser 12320")!;
+        Frames(300);
+        Assert.Equal(0, geyser.GetComponent<DemoGeyser>()!.Eruptions);
+        TeleportNear(player, geyser.Transform.Position + new Vector3(-4f, 0f, -4f));
         var pebbles = new List<Vector3>();
         Projectile.Event_FiredProjectiles.AddTarget(shots =>
         {

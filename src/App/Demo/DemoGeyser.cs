@@ -1,5 +1,6 @@
 using CoreGame.Items;
 using Engine;
+using NetVariables;
 using Services.Characters.Projectiles;
 
 namespace App.Demo;
@@ -7,11 +8,15 @@ namespace App.Demo;
 /// <summary>
 /// The geyser: on each pulse of its clock its child spray is switched off and on again, so it throws a fresh ring of
 /// pebbles from the content template "templates/Pebble". Every peer runs its own clock; the pebbles are harmless.
+/// The clock runs only while a player stands within <see cref="ActiveRadius"/>, so an unwatched geyser costs nothing.
 /// </summary>
 public sealed class DemoGeyser : Component
 {
     public const string PebblePath = "templates/Pebble";
     public const string SprayName = "Pebble Spray";
+
+    /// <summary>Metres from the geyser within which a player wakes it.</summary>
+    public float ActiveRadius = 9f;
 
     private SprayProjectilesOnEnabled? spray;
     private PulsingEffect? pulse;
@@ -39,6 +44,26 @@ public sealed class DemoGeyser : Component
 
         onPulse = Erupt;
         pulse.Event_Pulse.AddTarget(onPulse);
+    }
+
+    protected override void Update()
+    {
+        if (pulse is null)
+        {
+            return;
+        }
+
+        bool watched = false;
+        IReadOnlyList<PlayerComponent> players = PlayerComponent.AllInstances;
+        for (int i = 0; i < players.Count && !watched; i++)
+        {
+            watched = IsAlive(players[i]) && System.Numerics.Vector3.DistanceSquared(players[i].Transform.Position, Transform.Position) <= ActiveRadius * ActiveRadius;
+        }
+
+        if (pulse.Enabled != watched)
+        {
+            pulse.Enabled = watched;
+        }
     }
 
     protected override void OnDestroy()
