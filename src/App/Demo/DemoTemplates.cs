@@ -50,6 +50,7 @@ internal static class DemoTemplates
         DemoFogAndPins.AddToPlayer(playerRoot);
         DemoPlayerControls.AddTo(playerRoot);
         DemoPlayerControls.EnsureSettings();
+        DemoRopePost.AddTo(playerRoot);
         pack.LoadAsset(player);
         DemoFogAndPins.RegisterPinTemplate(runtime, pack);
         return (user, player);

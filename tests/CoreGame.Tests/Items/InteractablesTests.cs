@@ -9,7 +9,9 @@ using Services.Characters.Triggers;
 using Services.Input.Interaction;
 using Services.Input.Users;
 using Services.Narrative.Dialog;
+using Services.Narrative.Quests;
 using Services.NarrativeUi.Dialog;
+using Services.NarrativeUi.Quests;
 using TypeDatas;
 
 namespace CoreGame.Tests.Items;
@@ -158,6 +160,28 @@ public sealed class InteractablesTests : EngineTestBase
         Assert.Equal(allowed, talk.CanInteract(player));
     }
 
+    [Theory]
+    [InlineData(true, true, false)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, true)]
+    public void AQuestGivingDialog_IsRefusedWhileAnActiveObjectiveHoldsBackOtherQuests(bool checks, bool holdsBack, bool allowed)
+    {
+        AssetsSystem assets = AssetsSystem.Instance ?? new GameObject("assets").AddComponent<AssetsSystem>();
+        Objective escape = Asset.Create<Objective>("Escape the storm");
+        escape.NoStartingOtherQuestsWhenActive = holdsBack;
+        assets.RuntimeAssets!.LoadAsset(escape);
+        Quest storm = Asset.Create<Quest>("Storm");
+        storm.ObjectiveSequence.Add(escape);
+        assets.RuntimeAssets!.LoadAsset(storm);
+        QuestsSystem quests = new GameObject("quests").AddComponent<QuestsSystem>();
+        quests.AddQuest.RunLocal(storm);
+        Assert.True(escape.IsActive);
+        DialogOnInteractComponent talk = Talk(Dialog());
+        talk.CheckIfPlayerCanStartQuests = checks;
+
+        Assert.Equal(allowed, talk.CanInteract(Player().Player));
+    }
+
     [Fact]
     public void ADialogStarted_ByANonPlayer_DoesNothing_AndABusyDialogIsRefused()
     {
@@ -173,6 +197,19 @@ public sealed class InteractablesTests : EngineTestBase
         Assert.Same(player.Player, dialog.TalkingToPlayer);
         talk.DisableInteract = false;
         Assert.False(talk.CanInteract(Player().Player));
+    }
+
+    [Fact]
+    public void ATalkHandedInByThePlayersOwnPart_StartsTheDialogWithThatPlayer()
+    {
+        PlayerInDialogComponent player = Player();
+        DialogComponent dialog = Dialog();
+        DialogOnInteractComponent talk = Talk(dialog, oneTime: true);
+
+        talk.OnInteract(player);
+
+        Assert.Same(player.Player, dialog.TalkingToPlayer);
+        Assert.True(talk.DisableInteract);
     }
 
     [Fact]

@@ -105,7 +105,9 @@ public class DialogOnInteractComponent : NetComponentSaved, CanInteractInterface
 
     public void OnInteract(NetComponent from)
     {
-        if (from is not PlayerComponent player || Dialog is null || !IsAlive(Dialog))
+        // A player's own finder hands in its interact part, not the player itself.
+        PlayerComponent? player = from as PlayerComponent ?? (IsAlive(from) ? from.GetComponentInParent<PlayerComponent>() : null);
+        if (player is null || Dialog is null || !IsAlive(Dialog))
         {
             return;
         }

@@ -11,6 +11,7 @@ public class ShrinkLightUntilPooled : ScriptInjectOnAwake, OnPooledInterface
     public float ShrinkSpeed = 2f;
 
     private float startRange;
+    private bool startEnabled;
 
     [Inject]
     public Light? light { get; set; }
@@ -19,6 +20,7 @@ public class ShrinkLightUntilPooled : ScriptInjectOnAwake, OnPooledInterface
     {
         base.Awake();
         startRange = light?.Range ?? 0f;
+        startEnabled = light?.Enabled ?? false;
     }
 
     public void OnPooled()
@@ -26,14 +28,26 @@ public class ShrinkLightUntilPooled : ScriptInjectOnAwake, OnPooledInterface
         if (light is not null)
         {
             light.Range = startRange;
+            light.Enabled = startEnabled;
         }
     }
 
+    // A light's range stays above 0, so a light shrunk to nothing is switched off instead.
     protected override void Update()
     {
-        if (light is not null)
+        if (light is not { Enabled: true })
         {
-            light.Range = MathF.Max(0f, light.Range - (ShrinkSpeed * Runtime.Time.DeltaTime));
+            return;
+        }
+
+        float range = light.Range - (ShrinkSpeed * Runtime.Time.DeltaTime);
+        if (range > 0f)
+        {
+            light.Range = range;
+        }
+        else
+        {
+            light.Enabled = false;
         }
     }
 }
