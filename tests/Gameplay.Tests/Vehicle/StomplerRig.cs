@@ -21,7 +21,7 @@ internal sealed class StomplerRig
 
     public StomplerRig(int legs = 6, Action<StomplerComponent>? setUp = null, int firstId = FirstId)
     {
-        Root = Saved("Stompler", firstId, Vector3.Zero);
+        Root = Saved("Stompler", firstId, new Vector3(0f, 2f, 0f));
         Body = Root.AddComponent<Rigidbody>();
         Body.UseGravity = false;
         Root.AddComponent<SphereCollider>().Radius = 1f;
