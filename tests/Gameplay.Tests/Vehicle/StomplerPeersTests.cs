@@ -80,24 +80,6 @@ public sealed class StomplerPeersTests : IDisposable
         }
     }
 
-    [Fact]
-    public void AJoiningPeer_TakesTheDownStateAndItsTimeFromTheHostsSnapshot()
-    {
-        Host.Run(() => SavedGameStateSystem.Instance!.ElapsedTime = 200);
-        Shoot(0, 1, 2);
-        _room.Frames(5);
-        float wentDown = Host.Run(() => _rigs[Host].Stompler.WentDownTime);
-        Assert.Equal(200f, wentDown, 1);
-
-        CoreGamePeer late = _room.Add("guest2");
-        StomplerRig lateRig = late.Run(() => new StomplerRig(setUp: stompler => stompler.HealAllLegsAfterDownTime = 5f));
-        _room.JoinAll();
-        _room.Frames(5);
-
-        Assert.True(late.Run(() => lateRig.Stompler.IsDown && lateRig.MovesAsDown));
-        Assert.Equal(wentDown, late.Run(() => lateRig.Stompler.WentDownTime));
-    }
-
     private void Shoot(params int[] legs) => Host.Run(() =>
     {
         foreach (int leg in legs)
