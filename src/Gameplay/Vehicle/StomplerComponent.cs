@@ -5,6 +5,7 @@ using Engine;
 using Engine.Animation;
 using Engine.Physics;
 using Foundation.Util.Interfaces;
+using Gameplay.Flow;
 using GameEvents;
 using Injection;
 using NetVariables;
@@ -222,9 +223,9 @@ public class StomplerComponent : NetComponentSaved, CanBeAttackTargetInterface, 
     /// <summary>Turns the Stompler to the fixed world angles that the game's settings give a docked Stompler.</summary>
     public void UpdateRotation()
     {
-        if (TryGetStomplerAngle(out Vector3 angles))
+        if (SkarrowSettings.Instance is { } settings)
         {
-            Transform.Rotation = EngineMath.Euler(angles);
+            Transform.Rotation = EngineMath.Euler(settings.StomplerAngle);
         }
     }
 
@@ -339,13 +340,6 @@ public class StomplerComponent : NetComponentSaved, CanBeAttackTargetInterface, 
 
             leg.ReviveFromDeath.RunLocal(true);
         }
-    }
-
-    // TODO(#124): read the docked angle from the game's settings once they carry it; until then the placed pose stays.
-    private static bool TryGetStomplerAngle(out Vector3 angles)
-    {
-        angles = Vector3.Zero;
-        return false;
     }
 
     private void OnStomplerBoostForTime(float duration)

@@ -64,6 +64,16 @@ public sealed class StomplerComponentTests : EngineTestBase
     }
 
     [Fact]
+    public void TheStompler_TurnsToTheSettingsDockedAngle_AtCreationAndOnItsFirstFrame()
+    {
+        var rig = new StomplerRig();
+        Assert.True(Quaternion.Dot(EngineMath.Euler(0f, 30f, 0f), rig.Root.Transform.Rotation) > 0.9999f);
+        rig.Root.Transform.Rotation = Quaternion.Identity;
+        Frame();
+        Assert.True(Quaternion.Dot(EngineMath.Euler(0f, 30f, 0f), rig.Root.Transform.Rotation) > 0.9999f);
+    }
+
+    [Fact]
     public void ARecount_RestoresTheMovementOfTheState_EvenWithoutAChange()
     {
         var rig = new StomplerRig();
@@ -223,13 +233,15 @@ public sealed class StomplerComponentTests : EngineTestBase
 
         At(51);
         Assert.False(rig.Root.IsDestroyed);
+        (Vector3 position, Quaternion rotation) = (wreck!.Transform.Position, wreck.Transform.Rotation);
 
         At(51.02);
         Assert.True(rig.Root.IsDestroyed);
         Assert.False(wreck!.IsDestroyed);
         Assert.True(wreck.ActiveSelf);
         Assert.Null(wreck.Transform.Parent);
-        Assert.Equal(new Vector3(11f, 2f, 3f), wreck.Transform.Position);
+        Assert.True(Vector3.Distance(position, wreck.Transform.Position) < 1e-4f && position != new Vector3(1f, 2f, 3f));
+        Assert.True(Quaternion.Dot(rotation, wreck.Transform.Rotation) > 0.9999f);
     }
 
     [Fact]

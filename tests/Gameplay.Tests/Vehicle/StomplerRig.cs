@@ -4,6 +4,7 @@ using CoreGame.Items;
 using Engine;
 using Engine.Animation;
 using Engine.Physics;
+using Gameplay.Flow;
 using Gameplay.Vehicle;
 using NetVariables;
 using Services.Characters;
@@ -21,6 +22,11 @@ internal sealed class StomplerRig
 
     public StomplerRig(int legs = 6, Action<StomplerComponent>? setUp = null, int firstId = FirstId)
     {
+        // The game's settings give every Stompler its docked angle.
+        Settings = Asset.Create<SkarrowSettings>();
+        Settings.StomplerAngle = new Vector3(0f, 30f, 0f);
+        Runtime.Current.Content.Register(SkarrowSettings.PathInResources, Settings);
+
         Root = Saved("Stompler", firstId, new Vector3(0f, 2f, 0f));
         Body = Root.AddComponent<Rigidbody>();
         Body.UseGravity = false;
@@ -47,6 +53,8 @@ internal sealed class StomplerRig
         setUp?.Invoke(Stompler);
         Root.SetActive(true);
     }
+
+    public SkarrowSettings Settings { get; }
 
     public GameObject Root { get; }
 
