@@ -279,6 +279,26 @@ public sealed class StomplerComponentTests : EngineTestBase
         Assert.Equal(70f, loaded.Stompler.WentDownTime);
     }
 
+    [Fact]
+    public void RecountsAndBoostChecks_AllocateNothing()
+    {
+        var rig = new StomplerRig(setUp: stompler => stompler.LegsDeadSpeedScalar = 0.5f);
+        Frame();
+        rig.Kill(0);
+
+        long bytes = Allocations.Least(() =>
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                rig.Stompler.CheckIfDown();
+                rig.Stompler.CheckLegHoldingObjects();
+                rig.Stompler.OnStomplerBoost();
+            }
+        });
+
+        Assert.Equal(0, bytes);
+    }
+
     private void Watch(StomplerRig rig) => rig.Stompler.HealAllLegs.Event_AfterCalled.AddTarget(() => _heals++);
 
     private void At(double time)
