@@ -73,6 +73,16 @@ public sealed class StomplerOnlineTests : IDisposable
         (bool guestDown, float guestWentDown) = guest.Run(() => (StomplerDemoTests.Stompler().IsDown, StomplerDemoTests.Stompler().WentDownTime));
         Assert.True(guestDown);
         Assert.Equal(wentDown, guestWentDown);
+
+        // Both sink the same way, and the guest's copy stands where the host's does.
+        for (int i = 0; i < 60; i++)
+        {
+            host.Frame(LateJoinRun.Step);
+            guest.Frame(LateJoinRun.Step);
+        }
+
+        float hostY = host.Run(() => StomplerDemoTests.Stompler().Transform.Position.Y);
+        Assert.Equal(hostY, guest.Run(() => StomplerDemoTests.Stompler().Transform.Position.Y), 1);
         Assert.DoesNotContain(guest.Logged(), e => e.Level >= LogLevel.Error);
     }
 
