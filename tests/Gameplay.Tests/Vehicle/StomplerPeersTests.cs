@@ -1,5 +1,8 @@
+using System.Numerics;
+using CoreGame.Items;
 using CoreGame.Tests.Support;
 using Engine;
+using Engine.Rendering;
 using Gameplay.Vehicle;
 using NetVariables;
 using Services.Characters;
@@ -78,6 +81,33 @@ public sealed class StomplerPeersTests : IDisposable
             Assert.True(peer.Run(() => _rigs[peer].Legs.TrueForAll(leg => !leg.IsDead.Value && leg.IsHealthFull)));
             Assert.Equal((1, 1, 1), _counts[peer]);
         }
+    }
+
+    [Fact]
+    public void ABoostForcedOnTheHost_PlaysTheLegsBoostEffectsOnBothPeers()
+    {
+        var effects = new Dictionary<CoreGamePeer, ParticleSystem>();
+        foreach (CoreGamePeer peer in _room.Peers)
+        {
+            peer.Run(() =>
+            {
+                GameObject booster = StomplerRig.Saved("booster", 12470, new Vector3(0f, 5f, 0f));
+                booster.AddComponent<HoldableObjectComponent>();
+                var fx = new GameObject("boost fx");
+                fx.Transform.SetParent(booster.Transform, false);
+                effects[peer] = fx.AddComponent<ParticleSystem>();
+                effects[peer].PlayOnAwake = false;
+                booster.AddComponent<StomplerBoostHeldObj>().BoostFX = effects[peer];
+                booster.SetActive(true);
+                _rigs[peer].Legs[2].GetComponent<HoldHoldableObjectComponent>()!.HeldHoldableObject
+                    .SetValueLocal(booster.GetComponent<NetGameObjectSaved>());
+            });
+        }
+
+        _room.Frames(3);
+        Host.Run(() => _rigs[Host].Boost.DoForcedBoostForTime.RunOnline(2f));
+        _room.Frames(5);
+        Assert.All(_room.Peers, peer => Assert.True(peer.Run(() => effects[peer].IsPlaying), peer.Name + " played no boost effect"));
     }
 
     private void Shoot(params int[] legs) => Host.Run(() =>
