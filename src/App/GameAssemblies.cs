@@ -12,6 +12,7 @@ internal static class GameAssemblies
         typeof(NetVariables.NetComponent).Assembly,
         typeof(Services.ServicesLogCategories).Assembly,
         typeof(CoreGame.CoreGameLogCategories).Assembly,
+        typeof(Gameplay.GameplayLogCategories).Assembly,
         typeof(GameAssemblies).Assembly,
     };
 }
