@@ -85,6 +85,8 @@ public class WaterFloatBenchmark
             {
                 InWaterTriggersComponent floating = gameObject.AddComponent<InWaterTriggersComponent>();
                 floating.RandomDriftForce = 0.2f;
+                // Well damped, as a crate at sea: the light default lets the bob pump the spring until it dives out of the sea.
+                floating.Damping = 1f;
                 _floating[i] = floating;
             }
             else
