@@ -5,10 +5,10 @@ using CoreGame.Bodies;
 using CoreGame.Items.Water;
 using Engine;
 using Engine.Input;
+using NetVariables;
 using Services.Characters;
 using Services.Characters.AI;
 using Services.Characters.BasicAI;
-using NetVariables;
 using Services.Input.Interaction;
 
 namespace App.Tests;
