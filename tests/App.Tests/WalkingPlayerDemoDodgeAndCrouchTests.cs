@@ -46,6 +46,50 @@ public sealed class WalkingPlayerDemoDodgeAndCrouchTests : DataDirGameRuntimeTes
     }
 
     [Fact]
+    public void OnAGamepad_TheDPadsRightDodgeRolls_AndButtonTwoJumpsWithoutRolling()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Until(() => LocalPlayerLookup.Player() is not null, "the local player");
+        PlayerComponent first = LocalPlayerLookup.Player()!;
+
+        // A pad joins a player of its own, which it walks.
+        Input.ConnectGamepad(0, "Xbox Wireless Controller");
+        Frames(2);
+        Input.SetGamepadButton(0, GamepadButton.South, true);
+        Frames(1);
+        Input.SetGamepadButton(0, GamepadButton.South, false);
+        Until(() => PlayerComponent.AllInstances.Any(p => p.IsLocalPlayer && !ReferenceEquals(p, first)), "the pad's player");
+        PlayerComponent player = PlayerComponent.AllInstances.First(p => p.IsLocalPlayer && !ReferenceEquals(p, first));
+        StaminaEnergyComponent stamina = player.GetComponent<StaminaEnergyComponent>()!;
+        DemoPlayerDodge dodge = player.GetComponent<DemoPlayerDodge>()!;
+        Frames(90);
+        float max = stamina.GetMaxEnergy();
+        Assert.Equal(max, stamina.CurrentEnergy.Value, 1);
+
+        // Button 2 is the gamepad's jump; the Dodge action shares it, but a jump is all it does.
+        float ground = player.Transform.Position.Y;
+        float peak = ground;
+        Input.SetGamepadButton(0, GamepadButton.East, true);
+        Frames(1);
+        Input.SetGamepadButton(0, GamepadButton.East, false);
+        for (int i = 0; i < 30; i++)
+        {
+            Frames(1);
+            peak = MathF.Max(peak, player.Transform.Position.Y);
+        }
+
+        Assert.True(peak > ground + 0.3f, "Button 2 did not jump: " + ground + " to " + peak);
+        Frames(90);
+        Assert.Equal(max, stamina.CurrentEnergy.Value, 1);
+
+        Input.SetGamepadButton(0, GamepadButton.DPadRight, true);
+        Frames(1);
+        Input.SetGamepadButton(0, GamepadButton.DPadRight, false);
+        Frames(2);
+        Assert.Equal(max - dodge.TotalDodgeEnergyCost, stamina.CurrentEnergy.Value, 1);
+    }
+
+    [Fact]
     public void RightControl_CrouchesWhileHeld_AndTheCoconutKeyDoesNot()
     {
         Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));

@@ -6,8 +6,9 @@ using Actions = MappedConsts.MappedConsts;
 namespace App.Demo;
 
 /// <summary>
-/// The demo player's dodge roll on Dodge (Right Shift on the keyboard, paid from the stamina bar). The shipped map
-/// also puts Dodge on Space, which is the player's jump, so a press that is also a Jump is left to the jump.
+/// The demo player's dodge roll on Dodge (Right Shift on the keyboard, the d-pad's right on a gamepad, paid from the
+/// stamina bar). The shipped map also puts Dodge on Space and on the gamepad's Button 2, which are the player's jump,
+/// so a press that is also a Jump is left to the jump.
 /// </summary>
 public sealed class DemoPlayerDodge : AnimatedHumanoidDodgeComponent, ControlledByLocalPlayerMovementUpdateInterface
 {

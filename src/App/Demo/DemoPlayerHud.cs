@@ -36,6 +36,9 @@ internal static class DemoPlayerHud
         playerRoot.AddComponent<PlayerSprint>();
         playerRoot.AddComponent<DemoPlayerDodge>();
         playerRoot.AddComponent<DemoPlayerCrouch>();
+
+        // A player stuck in the air for too long is put back where it last stood.
+        playerRoot.AddComponent<CharacterGoToLastGroundInTimeComponent>();
         DemoHand hand = playerRoot.AddComponent<DemoHand>();
         var coconut = new GameObject("Coconut in hand");
         coconut.Transform.SetParent(playerRoot.Transform, false);

@@ -7,6 +7,7 @@ using Engine.Rendering;
 using Injection;
 using NetVariables;
 using Services.Characters;
+using Services.Characters.AI;
 using Actions = MappedConsts.MappedConsts;
 
 namespace CoreGame.Bodies;
@@ -77,6 +78,9 @@ public class HovercraftJetpackComponent : NetComponentSaved, ControlledByLocalPl
 
     [InjectOptional]
     public CharacterUsePathfindingComponentBase? pathfinding { get; set; }
+
+    [InjectOptional]
+    public CharacterAIComponent? characterAI { get; set; }
 
     public BoolVariable JetPackOn { get; } = new(false);
 
@@ -200,7 +204,9 @@ public class HovercraftJetpackComponent : NetComponentSaved, ControlledByLocalPl
             return;
         }
 
-        bool onSurface = path.DesiredMoveDirectionIsOnSurface || UseJetpackOnlyInSearchAIState;
+        // Limited to searching, any other state (or no AI) keeps the body on the surface.
+        bool onSurface = path.DesiredMoveDirectionIsOnSurface
+            || (UseJetpackOnlyInSearchAIState && characterAI?.CurrentStateComponent is not SearchStateInterface);
         float y = Vector3.Dot(path.DesiredMoveDirection, BodyAbilityChecks.NormalizeOrZero(owner.VerticalDirection));
         bool on = !onSurface && (y > MinDesiredYDirectionForAIJetpack || (CanJetPackDown && y < -MinDesiredYDirectionForAIJetpack));
         JetPackOn.SetValueLocal(on);

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Lifecycle;
 using Engine.Physics;
 using Foundation.Util.AsyncRaycast;
+using Services.World;
 
 namespace CoreGame.Bodies;
 
@@ -14,7 +15,7 @@ namespace CoreGame.Bodies;
 /// Main thread only.
 /// </summary>
 [ExecutionOrder(1100)]
-public partial class HovercraftLegsAnimator : Component
+public partial class HovercraftLegsAnimator : Component, DisableOutsideOfLocalVisibilityInterface
 {
     public const string MissingBodyError = "HovercraftLegsAnimator requires a HovercraftComponent in a parent.";
 

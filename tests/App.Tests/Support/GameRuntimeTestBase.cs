@@ -71,6 +71,9 @@ public abstract class GameRuntimeTestBase : IDisposable
     {
     }
 
+    /// <summary>Declares an error the test expects to be logged; it fails if that error never comes.</summary>
+    protected void ExpectError(string text) => _guard.Expect(text);
+
     /// <summary>Runs <paramref name="count"/> frames of a sixtieth of a second each.</summary>
     protected void Frames(int count)
     {

@@ -8,6 +8,7 @@ using Engine.Backends;
 using NetVariables;
 using Services.Characters;
 using Services.Characters.AI;
+using Services.Characters.Animation;
 using Services.Characters.BasicAI;
 using Services.Effects.Audio;
 
@@ -168,6 +169,66 @@ public sealed class CharacterSoundTests : EngineTestBase
         float quiet = Range(true);
 
         Assert.Equal(loud * 0.5f, quiet, 3);
+    }
+
+    [Fact]
+    public void ACrouchingHumanoidsSteps_AreQuieterAndHeardLessFar_ThanItsRunningSteps()
+    {
+        SoundEvent step = Sound("step");
+        var rig = new HumanoidRig();
+        AnimatedHumanoidCrouchComponent crouch = rig.Root.AddComponent<AnimatedHumanoidCrouchComponent>();
+        for (int i = 0; i < 30; i++)
+        {
+            Frame();
+        }
+
+        WorldSoundEvent Step(bool crouching)
+        {
+            crouch.PlayerCrouchInput(crouching);
+            Assert.Equal(crouching, rig.Humanoid.IsCrouching.Value);
+
+            // Moving at the player's full speed for the pose.
+            rig.Body.Velocity = new Vector3(rig.Humanoid.GetPlayerMoveSpeed(false), 0f, 0f);
+            var effect = new GameObject("footstep");
+            effect.SetActive(false);
+            effect.Transform.SetParent(rig.Root.Transform, false);
+            effect.AddComponent<PlayFootstepSoundOnEnable>().SoundEvent = step;
+            _played.Clear();
+            effect.SetActive(true);
+            return Assert.Single(_played);
+        }
+
+        WorldSoundEvent running = Step(false);
+        float runningVolume = running.AudioSource.Volume;
+        WorldSoundEvent crouching = Step(true);
+
+        Assert.True(crouching.AudioSource.Volume < runningVolume, "crouching " + crouching.AudioSource.Volume + ", running " + runningVolume);
+        Assert.True(crouching.AIHearRange < running.AIHearRange, "crouching heard " + crouching.AIHearRange + ", running " + running.AIHearRange);
+    }
+
+    [Fact]
+    public void AnAnimationWithASound_PlaysItOnTheCharacter_ThroughItsVoice_AndOthersPlayNothing()
+    {
+        PlayableAnimation roar = Asset.Create<PlayableAnimation>("roar");
+        PlayableAnimation idle = Asset.Create<PlayableAnimation>("idle");
+        _sounds.ForAnimations.Add(new DoSoundForAnimation { Animation = roar, SoundEvent = Sound("roar") });
+        var rig = new HumanoidRig(addParts: root =>
+        {
+            root.AddComponent<CharacterSpeechAudioSourceComponent>().AudioSource = root.AddComponent<AudioSource>();
+            root.AddComponent<UseCharacterSoundEventsComponent>().UseSounds = _sounds;
+        });
+        Frame();
+        Frame();
+        AnimatedModelBase model = rig.Model!;
+
+        model.Event_StartedPlayableAnimation.Invoke(idle);
+        Assert.Empty(_played);
+        model.Event_StartedPlayableAnimation.Invoke(roar);
+
+        WorldSoundEvent played = Assert.Single(_played);
+        Assert.Same(_sounds.ForAnimations[0].SoundEvent, played.Event);
+        Assert.Same(rig.Root, played.Owner);
+        Assert.Same(rig.Root.GetComponent<CharacterSpeechAudioSourceComponent>()!.AudioSource, played.AudioSource);
     }
 
     [Theory]

@@ -3,6 +3,9 @@ using CoreGame.Bodies;
 using Engine;
 using Engine.Physics;
 using NetVariables;
+using Services.Characters;
+using Services.Characters.AI;
+using Services.Characters.BasicAI;
 using Services.Effects.Pooled;
 
 namespace CoreGame.Tests.Bodies;
@@ -262,6 +265,55 @@ public sealed class HovercraftAbilitiesTests : EngineTestBase
         var template = new GameObject(name);
         template.SetActive(false);
         return template;
+    }
+
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(true, true, true)]
+    public void AnAIClimbingItsPath_JetpacksUp_OnlyWhileSearchingWhenSoLimited(bool onlyInSearch, bool searching, bool on)
+    {
+        new GameObject("playing").AddComponent<PlayingMark>();
+        HovercraftJetpackComponent jetpack = null!;
+        var rig = new HoverRig(root =>
+        {
+            root.AddComponent<ClimbingPath>();
+            CharacterAIComponent ai = root.AddComponent<CharacterAIComponent>();
+            ai.StartState = root.AddComponent<StationaryState>();
+            root.AddComponent<SearchingState>();
+            jetpack = root.AddComponent<HovercraftJetpackComponent>();
+            jetpack.UseJetpackOnlyInSearchAIState = onlyInSearch;
+            jetpack.JetpackUseEnergy = false;
+        });
+        Frame();
+        CharacterAIComponent ai = rig.Root.GetComponent<CharacterAIComponent>()!;
+        if (searching)
+        {
+            ai.SwitchToStateLocal<SearchingState>();
+        }
+        else
+        {
+            ai.SwitchToStateLocal<StationaryState>();
+        }
+
+        jetpack.JetpackStep(0.02f);
+
+        Assert.Equal(on, jetpack.JetPackOn.Value);
+        Assert.False(jetpack.JetPackMovingDown.Value);
+    }
+
+    /// <summary>A path that leads straight up, off any surface.</summary>
+    private sealed class ClimbingPath : CharacterBasicPathfindingComponent
+    {
+        public override Vector3 DesiredMoveDirection => Vector3.UnitY;
+    }
+
+    private sealed class SearchingState : CharacterStateBase, SearchStateInterface
+    {
+    }
+
+    private sealed class PlayingMark : GameSingletons.GameSingleton<PlayingMark>
+    {
     }
 
     private (HoverBody Body, T Ability) Body<T>(bool stamina = false, Action<GameObject>? addParts = null)

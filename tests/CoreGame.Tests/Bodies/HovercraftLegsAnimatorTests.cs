@@ -3,6 +3,7 @@ using CoreGame.Bodies;
 using Engine;
 using Engine.Physics;
 using NetVariables;
+using Services.World;
 
 namespace CoreGame.Tests.Bodies;
 
@@ -257,6 +258,26 @@ public sealed class HovercraftLegsAnimatorTests : EngineTestBase
 
         Assert.False(all[0].HasGround);
         Assert.False(all[0].GroundCastPending);
+    }
+
+    [Fact]
+    public void OutsideEveryLocalView_TheLegsAnimatorIsSwitchedOff_ItsLegsLeftAlone()
+    {
+        DisableComponentsOutsideOfLocalVisiblityComponent? owner = null;
+        (HovercraftLegsAnimator legs, _, List<HovercraftLeg> all) = Crab(2, l =>
+        {
+            l.GameObject.AddComponent<ObjectSpatializationComponent>();
+            owner = l.GameObject.AddComponent<DisableComponentsOutsideOfLocalVisiblityComponent>();
+        });
+
+        // No camera here, so nothing is in a local view.
+        owner!.AddShouldDisableTypesToList();
+        Frames(2);
+
+        Assert.Contains(legs, owner.DisableOutside);
+        Assert.DoesNotContain(all[0], owner.DisableOutside);
+        Assert.False(legs.Enabled);
+        Assert.True(all[0].Enabled);
     }
 
     private void Frames(int count)

@@ -2,7 +2,11 @@ using System.Numerics;
 using CoreGame.Bodies;
 using CoreGame.Session.LocalPlayer;
 using Engine;
+using Engine.Console;
 using Engine.Physics;
+using Engine.Rendering;
+using Engine.Rendering.Debugging;
+using Foundation.Util.Commands;
 using NetVariables;
 using Services.Characters;
 
@@ -115,6 +119,40 @@ public sealed class TurretTests : EngineTestBase
         Frame();
 
         AssertNear(turret.CharacterWorldLookPosition, marker.Transform.Position);
+    }
+
+    [Fact]
+    public void TheConsoleSwitch_DrawsAWhiteUnitBoxWhereTheAIAims_OnlyWhileOn()
+    {
+        TurretComponent turret = Turret();
+        DebugDraw draw = DebugDraw.Of(Runtime);
+        int Boxes() => draw.Items.Count(item => item.Kind == DebugDrawKind.SolidBox);
+
+        turret.LookAtPosition(turret.GetEyePosition() + new Vector3(0f, 0f, 12f));
+        Assert.Equal(0, Boxes());
+
+        // Start-up registers the static commands.
+        ConsoleCommandRegistration.RegisterStaticMembers(Runtime, typeof(TurretComponent));
+        Assert.True(DeveloperConsole.Of(Runtime).Execute("ShowTurretAimPositions true"));
+        Assert.True(TurretComponent.ShowTurretAimPositions);
+        turret.LookAtPosition(turret.GetEyePosition() + new Vector3(0f, 0f, 12f));
+
+        DebugDrawItem box = Assert.Single(draw.Items, item => item.Kind == DebugDrawKind.SolidBox);
+        AssertNear(turret.CharacterWorldLookPosition, box.A);
+        AssertNear(Vector3.One, box.B);
+        Assert.Equal(Color.White, box.Color);
+    }
+
+    [Fact]
+    public void TheTurretCondition_HoldsOnlyForAnObjectCarryingATurret()
+    {
+        TurretComponent turret = Turret();
+        var crate = new GameObject("Crate");
+
+        Assert.True(new ConditionIsTurret().IsTrueOnObject(turret.GameObject));
+        Assert.False(new ConditionIsTurret().IsTrueOnObject(crate));
+        Assert.False(new ConditionIsTurret().IsTrueOnObject(null));
+        Assert.True(new ConditionIsTurret { Not = true }.IsTrueOnObject(crate));
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>

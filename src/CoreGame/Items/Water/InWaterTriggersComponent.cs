@@ -3,6 +3,7 @@ using CoreGame.Bodies;
 using Engine;
 using Engine.Physics;
 using Engine.Rendering;
+using Foundation.Util.EngineUtils;
 using Foundation.Util.Maths;
 using Injection;
 using NetVariables;
@@ -222,7 +223,7 @@ public class InWaterTriggersComponent : InWaterBaseComponent
         }
 
         float measured = PositionForBuoyancy is { IsDestroyed: false } point ? point.Position.Y
-            : character is { IsDestroyed: false } c && c.GameObject.GetComponent<Collider>() is { } main ? main.Bounds.Center.Y
+            : CharacterCollider() is { } main ? main.Bounds.Center.Y
             : body.WorldCenterOfMass.Y;
         if (BuoyancyBobAmplitude > 0f)
         {
@@ -296,14 +297,15 @@ public class InWaterTriggersComponent : InWaterBaseComponent
         {
             Transform parent = TrailParentOverride is { IsDestroyed: false } over ? over : Transform;
             _createdParticle = EngineObject.Instantiate(template, parent.Position + TrailOffset, Quaternion.Identity, parent);
-            float scale = character is { IsDestroyed: false } c && c.GameObject.GetComponent<Collider>() is { } main
-                ? main.Bounds.Size.Length() * 0.5f
-                : 1f;
+            float scale = CharacterCollider() is { } main ? MiscEngineUtils.CalculateColliderVolume(main) * 0.5f : 1f;
             _createdParticle.Transform.LocalScale = Vector3.One * scale;
         }
 
         TrailSystem()?.Play(true);
     }
+
+    private Collider? CharacterCollider() =>
+        character is { IsDestroyed: false } c ? (c.MainCollider is { IsDestroyed: false } main ? main : c.GameObject.GetComponent<Collider>()) : null;
 
     private ParticleSystem? TrailSystem() =>
         _createdParticle is { IsDestroyed: false } trail ? trail.GetComponent<ParticleSystem>() : null;
