@@ -5,8 +5,9 @@ using Services.Inventory;
 namespace App.Demo;
 
 /// <summary>
-/// Until the game's hotbar picks the held item, the demo player's main hand holds the first gun or melee weapon of
-/// its hotbar; the peer with authority over the player decides and sends it, so every window sees the same hand.
+/// Until the game's hotbar picks the held item, the demo player's main hand holds the first gun, melee weapon or
+/// activatable with a held model (a potion) of its hotbar; the peer with authority over the player decides and sends
+/// it, so every window sees the same hand.
 /// The hand's guns take ammunition, so an empty gun is refused with the out-of-ammunition message.
 /// </summary>
 public sealed class DemoHandFromHotbar : Component
@@ -64,7 +65,7 @@ public sealed class DemoHandFromHotbar : Component
         InventoryItem? weapon = null;
         for (int i = 0; i < hotbar.SlotCount && weapon is null; i++)
         {
-            if (hotbar.GetAmountAtIndex(i).GetItem() is GunItem or MeleeItem)
+            if (hotbar.GetAmountAtIndex(i).GetItem() is GunItem or MeleeItem or ActivatableItem { HeldPrefab: not null })
             {
                 weapon = hotbar.GetAmountAtIndex(i).GetItem();
             }

@@ -80,6 +80,7 @@ internal static class DemoInventory
         playerRoot.AddComponent<HotbarInventoryHotbarComponent>();
         playerRoot.AddComponent<DemoHandFromHotbar>();
         playerRoot.AddComponent<PickupAutomaticPickupComponent>();
+        playerRoot.AddComponent<ApplyTemporaryEffectComponent>();
         playerRoot.AddComponent<PlayerInventoryWindowComponent>().InventoryWindowPrefab = WindowTemplate(playerRoot.Runtime);
     }
 
@@ -91,7 +92,7 @@ internal static class DemoInventory
         {
             if (item is ConsumableItem potion)
             {
-                potion.EffectPrefab = runtime.Content.Load<GameObject>(PotionEffectPath)?.GetComponent<TemporaryEffect>();
+                DemoConsumables.Link(runtime, potion);
             }
             else if (item is HoldableItem holdable)
             {
