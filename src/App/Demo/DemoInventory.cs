@@ -81,6 +81,7 @@ internal static class DemoInventory
         playerRoot.AddComponent<DemoHandFromHotbar>();
         playerRoot.AddComponent<PickupAutomaticPickupComponent>();
         playerRoot.AddComponent<ApplyTemporaryEffectComponent>();
+        playerRoot.AddComponent<DemoRemoteBombDrill>();
         playerRoot.AddComponent<PlayerInventoryWindowComponent>().InventoryWindowPrefab = WindowTemplate(playerRoot.Runtime);
     }
 
