@@ -130,6 +130,7 @@ internal sealed class GameHost
                 DemoCharacters.TeamsFolder + "/",
                 DemoInventory.ItemsFolder + "/",
                 DemoInventory.PotionEffectPath,
+                App.Demo.DemoConsumables.SpeedPotionEffectPath,
                 DemoQuests.Folder + "/",
                 DemoConnectedBodies.BodyTemplatePath,
                 GameSingletons.SettingsSingleton<Services.Characters.Connected.ConnectedBodySystem>.PathInResources,

@@ -16,7 +16,7 @@ internal sealed record GameHostOptions
         + "               [--take-helm] [--auto-talk] [--hold-interact] [--auto-throw] [--break-stack]\n"
         + "               [--show-bag] [--toggle-gate] [--break-sack] [--open-map]\n"
         + "               [--show-chest] [--open-quests] [--finish-crates] [--fill-hotbar] [--show-ring]\n"
-        + "               [--auto-emote] [--show-emote-wheel] [--show-inventory]\n"
+        + "               [--auto-emote] [--show-emote-wheel] [--show-inventory] [--auto-remote-bomb]\n"
         + "               [--console \"COMMAND ARGS; ...\"]\n"
         + "       Stompler --lobby-server [--port N] [--data-dir DIR]\n"
         + "       Stompler --help";
@@ -37,6 +37,7 @@ internal sealed record GameHostOptions
         "show-ai-info", "take-helm", "lobby-server", "help", "auto-talk", "hold-interact", "auto-throw",
         "break-stack", "show-bag", "toggle-gate", "break-sack", "open-map", "show-chest", "open-quests",
         "finish-crates", "fill-hotbar", "show-ring", "auto-emote", "show-emote-wheel", "show-inventory",
+        "auto-remote-bomb",
     ];
 
     public bool Headless { get; init; }

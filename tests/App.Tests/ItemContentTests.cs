@@ -32,7 +32,8 @@ public sealed class ItemContentTests : DataDirGameRuntimeTestBase
 
     [Theory]
     [InlineData("Flintlock", new[] { "Flintlock", "A salt-crusted pistol that still fires true.", "4-6" })]
-    [InlineData("Potion", new[] { "Kelp Potion", "Green, thick and good for you.", "Heals 10 over ten seconds", "Swim 20% faster" })]
+    [InlineData("Potion", new[] { "Kelp Potion", "Green, thick and good for you.", "10 Seconds", "Heals 10 over ten seconds", "Swim 20% faster" })]
+    [InlineData("SpeedPotion", new[] { "Speed Potion", "Fizzes like a wave.", "1 Minutes", "+50% Movement Speed" })]
     [InlineData("Sword", new[] { "Sword", "Damage: " })]
     public void TheSelectedSlotsTooltip_ShowsTheRowsOfItsItemsKind(string itemName, string[] rows)
     {

@@ -80,6 +80,8 @@ internal static class DemoInventory
         playerRoot.AddComponent<DemoGroupHotbar>();
         playerRoot.AddComponent<DemoHandFromHotbar>();
         playerRoot.AddComponent<PickupAutomaticPickupComponent>();
+        playerRoot.AddComponent<ApplyTemporaryEffectComponent>();
+        playerRoot.AddComponent<DemoRemoteBombDrill>();
         playerRoot.AddComponent<PlayerInventoryWindowComponent>().InventoryWindowPrefab = WindowTemplate(playerRoot.Runtime);
     }
 
@@ -91,7 +93,7 @@ internal static class DemoInventory
         {
             if (item is ConsumableItem potion)
             {
-                potion.EffectPrefab = runtime.Content.Load<GameObject>(PotionEffectPath)?.GetComponent<TemporaryEffect>();
+                DemoConsumables.Link(runtime, potion);
             }
             else if (item is HoldableItem holdable)
             {

@@ -89,6 +89,7 @@ internal static class DemoPlayerHud
         Energy(group);
         Prompt(group);
         DemoHotbarHud.AddTo(group, new Vector2(0f, -108f));
+        DemoEffectTimersHud.AddTo(group, new Vector2(0f, 100f));
         DemoInteractHud.AddTo(root);
         return root;
     }

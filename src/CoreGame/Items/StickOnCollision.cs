@@ -69,6 +69,10 @@ public class StickOnCollision : ScriptInjectOnAwake, ICollisionHandler
         }
 
         Transform.SetParent(hit.Transform, true);
+
+        // A kinematic body still moves by its velocity: a stuck arrow must not fly on through its target.
+        Rigidbody.Velocity = System.Numerics.Vector3.Zero;
+        Rigidbody.AngularVelocity = System.Numerics.Vector3.Zero;
         Rigidbody.IsKinematic = true;
         if (DisableCollisionOnStick)
         {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using CoreGame.Items.Modifiers;
 using Engine;
 using Engine.Localization;
 using Engine.Rendering;
@@ -10,9 +11,9 @@ namespace CoreGame.Items;
 /// <summary>
 /// A timed effect on an object (from a consumable, say), held by its <see cref="ApplyTemporaryEffectComponent"/>.
 /// Its start is on the saved game's clock, so it runs on correctly after a load. Every peer expires its own copy by
-/// its own copy of that clock. Main thread only.
+/// its own copy of that clock. Its duration is the first line a consumable's tooltip lists for it. Main thread only.
 /// </summary>
-public class TemporaryEffect : Component
+public class TemporaryEffect : Component, ModifierDescriptionInterface
 {
     /// <summary>The tooltip gives the duration in whole minutes when it is over a minute.</summary>
     public bool DisplayAsMinutes = true;

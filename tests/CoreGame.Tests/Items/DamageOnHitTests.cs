@@ -96,6 +96,22 @@ public sealed class DamageOnHitTests : PhysicsTestBase
     }
 
     [Theory]
+    [InlineData(50f, true)]
+    [InlineData(70f, false)]
+    public void ARaisedShield_TakesOnlyHitsWithinSixtyDegreesOfItsCharactersLook(float lookAway, bool blocked)
+    {
+        CoreHealthComponent target = Target(character: true, shield: true);
+        Vector3 look = Vector3.Transform(-Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, lookAway * MathF.PI / 180f));
+        target.GetComponent<CoreCharacterComponent>()!.CharacterWorldLookPosition = target.Transform.Position + (look * 5f);
+        Rock(new Vector3(0f, 1f, 1.5f), new Vector3(0f, 0f, 5f));
+
+        Steps(20);
+
+        Assert.Equal(blocked ? 1 : 0, target.GetComponentInChildren<BlockingShield>()!.Blocked);
+        Assert.Equal(blocked ? 100f : 90f, target.CurrentHealth.Value);
+    }
+
+    [Theory]
     [InlineData(1f, true)]
     [InlineData(0f, false)]
     public void ARockThatKillsItsTarget_KeepsItsShareOfThePreImpactVelocity(float share, bool keeps)

@@ -178,8 +178,9 @@ public sealed class ItemKindsTests : EngineTestBase
 
         potion.AddItemTooltips(rows, false);
 
-        Assert.Equal(["+2 speed", "Heals 5"], rows.Descriptions);
-        Assert.Equal("Tastes of kelp.\n+2 speed\n\nHeals 5", potion.GetLocalizedDescriptionWithEffectDescriptions());
+        // The effect itself comes first: its duration.
+        Assert.Equal(["30 Seconds", "+2 speed", "Heals 5"], rows.Descriptions);
+        Assert.Equal("Tastes of kelp.\n30 Seconds\n+2 speed\n\nHeals 5", potion.GetLocalizedDescriptionWithEffectDescriptions());
     }
 
     [Fact]
@@ -196,7 +197,7 @@ public sealed class ItemKindsTests : EngineTestBase
         Asset.Create<MeleeItem>("club").AddItemTooltips(rows, true);
         potion.AddItemTooltips(rows, true);
 
-        Assert.Equal([true, true, true], rows.Optional);
+        Assert.Equal([true, true, true, true], rows.Optional);
     }
 
     [Fact]

@@ -40,6 +40,23 @@ public sealed class StickOnCollisionTests : PhysicsTestBase
     }
 
     [Fact]
+    public void AnArrowStuckAtASlant_StaysWhereItStruck()
+    {
+        BoxCollider wall = Target(TargetKind.Wall);
+
+        // At a slant the contact leaves the arrow sliding along the wall; a kinematic body would keep that speed.
+        Projectile arrow = Fire(Vector3.Normalize(new Vector3(0.25f, 0f, 1f)));
+        Steps(30);
+        Vector3 struck = arrow.Transform.Position;
+
+        Steps(30);
+
+        Assert.Same(wall.Transform, arrow.Transform.Parent);
+        Assert.Equal(struck, arrow.Transform.Position);
+        Assert.InRange(struck.Z, 2f, 3.3f);
+    }
+
+    [Fact]
     public void AStuckArrowReturnedToItsPool_IsLooseAgain()
     {
         Target(TargetKind.Wall);
@@ -90,7 +107,9 @@ public sealed class StickOnCollisionTests : PhysicsTestBase
         return wall;
     }
 
-    private static Projectile Fire()
+    private static Projectile Fire() => Fire(Vector3.UnitZ);
+
+    private static Projectile Fire(Vector3 direction)
     {
         var gameObject = new GameObject("arrow");
         gameObject.SetActive(false);
@@ -100,6 +119,6 @@ public sealed class StickOnCollisionTests : PhysicsTestBase
         Projectile template = gameObject.AddComponent<Projectile>();
         gameObject.AddComponent<ProjectileLaunchVelocity>().LaunchSpeed = new Range(10f, 10f);
         gameObject.AddComponent<StickOnCollision>();
-        return template.ShootProjectiles(new Vector3(0f, 1f, 0f), Vector3.UnitZ, null, null, 1f, false, null, 1, null)[0];
+        return template.ShootProjectiles(new Vector3(0f, 1f, 0f), direction, null, null, 1f, false, null, 1, null)[0];
     }
 }
