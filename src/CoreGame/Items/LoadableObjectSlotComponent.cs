@@ -22,7 +22,8 @@ namespace CoreGame.Items;
 [RequireComponent(typeof(HoldHoldableObjectComponent))]
 public partial class LoadableObjectSlotComponent : NetComponentSavedListedInstances<LoadableObjectSlotComponent>, CanInteractInterface,
     InteractActionNameInterface, InteractSetDistanceInterface, InteractSetHighlightInterface, InteractSetHighlightColliderInterface,
-    AllowSecondaryInteractInterface, CanInteractSeatedInterface, CheckLocalizationInterface, OnSetToLocalPlayerInterface
+    AllowSecondaryInteractInterface, CanInteractSeatedInterface, CheckLocalizationInterface, OnSetToLocalPlayerInterface,
+    SetHoldableObjectParentInterface
 {
     public const string LocalizationCategory = "UI";
 
@@ -125,6 +126,9 @@ public partial class LoadableObjectSlotComponent : NetComponentSavedListedInstan
     public bool UseHighlightPositionForInteractDistance => false;
 
     public Collider? InteractSetCollider => InteractCollider;
+
+    /// <summary>The loaded object sits at <see cref="SlotParent"/>.</summary>
+    public Transform HeldObjectParent => SlotParent ?? Transform;
 
     bool AllowSecondaryInteractInterface.AllowSecondaryInteract => AllowSecondaryInteract;
 
