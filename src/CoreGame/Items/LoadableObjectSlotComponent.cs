@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
+using Foundation.Events.InspectorEvents;
 using Foundation.Util.Interfaces;
 using GameEvents;
 using Injection;
@@ -23,7 +24,7 @@ namespace CoreGame.Items;
 public partial class LoadableObjectSlotComponent : NetComponentSavedListedInstances<LoadableObjectSlotComponent>, CanInteractInterface,
     InteractActionNameInterface, InteractSetDistanceInterface, InteractSetHighlightInterface, InteractSetHighlightColliderInterface,
     AllowSecondaryInteractInterface, CanInteractSeatedInterface, CheckLocalizationInterface, OnSetToLocalPlayerInterface,
-    SetHoldableObjectParentInterface
+    SetHoldableObjectParentInterface, CreateInteractableTooltipInterface, RefreshTooltipRealTimeInterface
 {
     public const string LocalizationCategory = "UI";
 
@@ -78,7 +79,15 @@ public partial class LoadableObjectSlotComponent : NetComponentSavedListedInstan
 
     public bool SetInteractPosition = true;
 
+    /// <summary>All must hold for anyone to interact.</summary>
+    public List<InspectorCondition> CanInteractConditions = new();
+
+    /// <summary>All must hold on an object for it to fit.</summary>
+    public List<InspectorConditionOnObj> CanHoldObjectConditions = new();
+
     private readonly List<SetAsHeldByComponentInterface> heldBys = new();
+
+    private readonly List<SeatComponentBase> seatsToEmpty = new();
 
     private Action? onHeldChanged;
 
@@ -136,6 +145,10 @@ public partial class LoadableObjectSlotComponent : NetComponentSavedListedInstan
 
     public bool StopSeatExitingWhenInteracting => true;
 
+    /// <summary>The loaded object's own refresh time, so a changing load (its shots) keeps the tooltip current.</summary>
+    public float RefreshNeededTooltipRealTime =>
+        Loaded?.GetComponent<RefreshTooltipRealTimeInterface>() is { } refresh ? refresh.RefreshNeededTooltipRealTime : 0f;
+
     GameObject EngineComponentInterface.gameObject => GameObject;
 
     Transform EngineComponentInterface.transform => Transform;
@@ -167,7 +180,7 @@ public partial class LoadableObjectSlotComponent : NetComponentSavedListedInstan
             }
         }
 
-        return Event_CanHold.Invoke(loadable);
+        return Event_CanHold.Invoke(loadable) && CanHoldObjectConditions.CheckAllConditionsOnGameObject(loadable.GameObject);
     }
 
     public bool CanShowLoadableMarker(LoadableObjectComponent loadable)
@@ -216,6 +229,29 @@ public partial class LoadableObjectSlotComponent : NetComponentSavedListedInstan
         }
 
         return SetLoadText.Length > 0 ? Ui(SetLoadText) : Ui("Load", "Load a item into something");
+    }
+
+    /// <summary>
+    /// A loaded slot shows its load's own tooltip (not when it is only the secondary interaction); an empty one, as
+    /// set, the name of the asset it was made from.
+    /// </summary>
+    public void CreateTooltip(InteractableTooltip tooltip)
+    {
+        ArgumentNullException.ThrowIfNull(tooltip);
+        if (Loaded is { } loaded)
+        {
+            if (!tooltip.SettingSecondaryInteractTooltip && loaded.GetComponent<HoldableObjectComponent>() is { } holdable)
+            {
+                holdable.CreateTooltip(tooltip);
+            }
+
+            return;
+        }
+
+        if (IncludeAssetNameInLoadTooltip && GetSourceNetGameObjectAsset() is { } asset)
+        {
+            tooltip.AddName(asset.GetLocalizedDisplayName(true));
+        }
     }
 
     /// <summary>Drops the loaded object with a push, on every peer as the slot dies.</summary>
