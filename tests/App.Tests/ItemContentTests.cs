@@ -95,10 +95,13 @@ public sealed class ItemContentTests : DataDirGameRuntimeTestBase
         crate.PickupItemAmount(bag, 3, true);
         Frames(3);
 
-        // A carried object hangs under its carrier, wherever the carrier lives.
+        // A carried object hangs under its carrier, wherever the carrier lives; the scene's own holdables (the
+        // harbour's cannonball) lie where they were placed.
         HoldableObjectComponent[] carried = Runtime.Scenes.LoadedScenes.Append(Runtime.Scenes.PersistentScene)
             .SelectMany(scene => scene.GetRootGameObjects())
-            .SelectMany(root => root.GetComponentsInChildren<HoldableObjectComponent>(false)).Distinct().ToArray();
+            .SelectMany(root => root.GetComponentsInChildren<HoldableObjectComponent>(false))
+            .Where(holdable => holdable.GetComponent<NetGameObjectSaved>() is not { IsOriginalEngineSceneNetGameObject: true })
+            .Distinct().ToArray();
         Assert.Single(carried);
         Assert.Same(carried[0].GetComponent<NetGameObjectSaved>(), hands.HeldHoldableObject.Value);
         Assert.False(crate.CanPickupItem(bag, 1, out _));

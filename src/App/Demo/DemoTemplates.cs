@@ -39,9 +39,13 @@ internal static class DemoTemplates
         DemoCharacters.AddTo(playerRoot, pack);
         DemoCamera.AddTo(playerRoot);
         DemoCharacter.AddTo(playerRoot);
+
+        // The capsule is on the humanoid capsule layer, the one no-combat zones listen for.
+        playerRoot.Layer = Math.Max(0, LayerNames.Of(runtime).NameToLayer("HumanoidCapsule"));
         playerRoot.AddComponent<CoreGame.Session.CorePlayerComponent>();
         playerRoot.GetComponent<CoreGame.Session.LocalPlayer.PlayerInteractComponent>()!.InteractHighlight = true;
         DemoInventory.AddTo(playerRoot);
+        playerRoot.AddComponent<DemoWeaponLowering>();
         DemoEmotes.AddTo(playerRoot, pack);
         DemoLooks.AddTo(user.PrefabObj!.GameObject, playerRoot, pack);
         DemoMap.AddTo(playerRoot);

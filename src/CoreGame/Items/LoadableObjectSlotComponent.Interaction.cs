@@ -1,4 +1,6 @@
+using CoreGame.Bodies;
 using Engine;
+using Foundation.Events.InspectorEvents;
 using NetVariables;
 using Services.Characters;
 using Services.Effects.Audio;
@@ -14,7 +16,8 @@ public partial class LoadableObjectSlotComponent
     /// <summary>Whether <paramref name="from"/> may load, unload or swap here now.</summary>
     public bool CanInteractWith(NetComponent? from)
     {
-        if (!IsAlive(from) || !CanInteract.Value || IsDead || !Event_CanInteractWith.Invoke(from))
+        if (!IsAlive(from) || !CanInteract.Value || !CanInteractConditions.CheckAllConditions() || IsDead
+            || !Event_CanInteractWith.Invoke(from))
         {
             return false;
         }
@@ -23,6 +26,11 @@ public partial class LoadableObjectSlotComponent
         if ((loaded is not null && !CanInteractToRemoveHeld) || !TeamAllows(from))
         {
             return false;
+        }
+
+        if (CheckSeatForHoldable && from is SeatableCharacterComponent seated && SeatedHoldable(seated) is not null)
+        {
+            return true;
         }
 
         if (from.GetComponent<HoldHoldableObjectComponent>() is null)
@@ -45,6 +53,13 @@ public partial class LoadableObjectSlotComponent
     /// </summary>
     public void OnInteract(NetComponent from)
     {
+        if (CheckSeatForHoldable && from is SeatableCharacterComponent seated && IsAlive(seated)
+            && (SeatedHoldable(seated) is not null || Loaded?.GetComponent<SeatComponentBase>() is not null))
+        {
+            SwapSeatedObject(seated);
+            return;
+        }
+
         if (!IsAlive(from) || from.GetComponent<HoldHoldableObjectComponent>() is not { } carrier)
         {
             return;
@@ -94,6 +109,50 @@ public partial class LoadableObjectSlotComponent
         GetHeldHoldableObjectVariable().SetValueOnline(holdable.GetComponent<NetGameObjectSaved>());
         holdable.HeldBy.SetValueOnline(self);
         Event_OnLoaded.Invoke();
+    }
+
+    // The holdable object whose seat the character sits in, when this slot can hold it.
+    private HoldableObjectComponent? SeatedHoldable(SeatableCharacterComponent seated) =>
+        seated.InSeat.Value is { IsDestroyed: false } seat && seat.GetComponent<HoldableObjectComponent>() is { } holdable
+        && CanHoldHoldableObject(holdable) && holdable.GetComponent<NetGameObjectSaved>() is not null
+            ? holdable
+            : null;
+
+    /// <summary>
+    /// Seat mode, on every peer inside the interaction: the loaded seat is let go, the object the character sits in
+    /// is emptied of riders and loaded, and the character moves into the seat that was loaded before. Every peer
+    /// applies the same call to the same links; the checks run again here, so a stale call changes nothing.
+    /// </summary>
+    private void SwapSeatedObject(SeatableCharacterComponent seated)
+    {
+        NetGameObjectSaved? old = Loaded;
+        SeatComponentBase? oldSeat = old?.GetComponent<SeatComponentBase>();
+        HoldableObjectComponent? sitIn = SeatedHoldable(seated);
+        if (oldSeat is not null && old is not null)
+        {
+            GetHeldHoldableObjectVariable().SetValueLocal(null);
+            old.GetComponent<HoldableObjectComponent>()?.HeldBy.SetValueLocal(null);
+        }
+
+        if (sitIn is not null && (sitIn.HeldBy.Value is null || ReferenceEquals(sitIn.HeldBy.Value, GetComponent<NetGameObjectSaved>())))
+        {
+            sitIn.GetComponents(seatsToEmpty);
+            foreach (SeatComponentBase seat in seatsToEmpty)
+            {
+                seat.ForceOutOfSeat.RunLocal(true);
+            }
+
+            seatsToEmpty.Clear();
+            GetHeldHoldableObjectVariable().SetValueLocal(sitIn.GetComponent<NetGameObjectSaved>());
+            sitIn.HeldBy.SetValueLocal(GetComponent<NetGameObjectSaved>());
+        }
+
+        if (oldSeat is { IsDestroyed: false })
+        {
+            seated.InSeat.SetValueLocal(oldSeat);
+        }
+
+        RaiseLoadEvents(old);
     }
 
     private void RaiseLoadEvents(NetGameObjectSaved? old)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
+using Foundation.Events.InspectorEvents;
 using Foundation.Util.Interfaces;
 using GameEvents;
 using Injection;
@@ -22,7 +23,8 @@ namespace CoreGame.Items;
 [RequireComponent(typeof(HoldHoldableObjectComponent))]
 public partial class LoadableObjectSlotComponent : NetComponentSavedListedInstances<LoadableObjectSlotComponent>, CanInteractInterface,
     InteractActionNameInterface, InteractSetDistanceInterface, InteractSetHighlightInterface, InteractSetHighlightColliderInterface,
-    AllowSecondaryInteractInterface, CanInteractSeatedInterface, CheckLocalizationInterface, OnSetToLocalPlayerInterface
+    AllowSecondaryInteractInterface, CanInteractSeatedInterface, CheckLocalizationInterface, OnSetToLocalPlayerInterface,
+    SetHoldableObjectParentInterface, CreateInteractableTooltipInterface, RefreshTooltipRealTimeInterface
 {
     public const string LocalizationCategory = "UI";
 
@@ -77,7 +79,15 @@ public partial class LoadableObjectSlotComponent : NetComponentSavedListedInstan
 
     public bool SetInteractPosition = true;
 
+    /// <summary>All must hold for anyone to interact.</summary>
+    public List<InspectorCondition> CanInteractConditions = new();
+
+    /// <summary>All must hold on an object for it to fit.</summary>
+    public List<InspectorConditionOnObj> CanHoldObjectConditions = new();
+
     private readonly List<SetAsHeldByComponentInterface> heldBys = new();
+
+    private readonly List<SeatComponentBase> seatsToEmpty = new();
 
     private Action? onHeldChanged;
 
@@ -126,11 +136,18 @@ public partial class LoadableObjectSlotComponent : NetComponentSavedListedInstan
 
     public Collider? InteractSetCollider => InteractCollider;
 
+    /// <summary>The loaded object sits at <see cref="SlotParent"/>.</summary>
+    public Transform HeldObjectParent => SlotParent ?? Transform;
+
     bool AllowSecondaryInteractInterface.AllowSecondaryInteract => AllowSecondaryInteract;
 
     public bool CanInteractWhileSeated => CheckSeatForHoldable;
 
     public bool StopSeatExitingWhenInteracting => true;
+
+    /// <summary>The loaded object's own refresh time, so a changing load (its shots) keeps the tooltip current.</summary>
+    public float RefreshNeededTooltipRealTime =>
+        Loaded?.GetComponent<RefreshTooltipRealTimeInterface>() is { } refresh ? refresh.RefreshNeededTooltipRealTime : 0f;
 
     GameObject EngineComponentInterface.gameObject => GameObject;
 
@@ -163,7 +180,7 @@ public partial class LoadableObjectSlotComponent : NetComponentSavedListedInstan
             }
         }
 
-        return Event_CanHold.Invoke(loadable);
+        return Event_CanHold.Invoke(loadable) && CanHoldObjectConditions.CheckAllConditionsOnGameObject(loadable.GameObject);
     }
 
     public bool CanShowLoadableMarker(LoadableObjectComponent loadable)
@@ -212,6 +229,29 @@ public partial class LoadableObjectSlotComponent : NetComponentSavedListedInstan
         }
 
         return SetLoadText.Length > 0 ? Ui(SetLoadText) : Ui("Load", "Load a item into something");
+    }
+
+    /// <summary>
+    /// A loaded slot shows its load's own tooltip (not when it is only the secondary interaction); an empty one, as
+    /// set, the name of the asset it was made from.
+    /// </summary>
+    public void CreateTooltip(InteractableTooltip tooltip)
+    {
+        ArgumentNullException.ThrowIfNull(tooltip);
+        if (Loaded is { } loaded)
+        {
+            if (!tooltip.SettingSecondaryInteractTooltip && loaded.GetComponent<HoldableObjectComponent>() is { } holdable)
+            {
+                holdable.CreateTooltip(tooltip);
+            }
+
+            return;
+        }
+
+        if (IncludeAssetNameInLoadTooltip && GetSourceNetGameObjectAsset() is { } asset)
+        {
+            tooltip.AddName(asset.GetLocalizedDisplayName(true));
+        }
     }
 
     /// <summary>Drops the loaded object with a push, on every peer as the slot dies.</summary>

@@ -9,7 +9,8 @@ namespace CoreGame.Items;
 /// <summary>
 /// A main-hand weapon that zooms while the empty off hand's use input is held and the main hand aims: the holder is
 /// made to walk, the pose switches to the two-handed one and the camera narrows its view. The prompt shows while the
-/// off hand is free.
+/// off hand is free. While zooming the model's spread narrows and the holder's aim pose is refreshed as it starts and
+/// ends.
 /// </summary>
 public class OffhandAimZoomHeldObj : ScriptInjectOnAwake, SetAsHeldByComponentInterface, SetHumanoidHandHoldAnimation
 {
@@ -31,8 +32,20 @@ public class OffhandAimZoomHeldObj : ScriptInjectOnAwake, SetAsHeldByComponentIn
 
     private WalkerCharacterComponent? walker;
 
+    private AnimatedHumanoidIKComponent? aimIK;
+
+    private Func<float, float>? narrowSpread;
+
+    private SpreadGunHeldObj? narrowed;
+
     [InjectOptional]
     public SetHUDPrompt? setHudPrompt { get; set; }
+
+    [InjectOptional]
+    public SpreadGunHeldObj? spreadGunHeldObj { get; set; }
+
+    /// <summary>Whether the spread is narrowed for a zoom now.</summary>
+    public bool IsSpreadNarrowed => narrowed is not null;
 
     /// <summary>Whether the holder zooms this frame.</summary>
     public bool IsZoomAiming =>
@@ -43,18 +56,79 @@ public class OffhandAimZoomHeldObj : ScriptInjectOnAwake, SetAsHeldByComponentIn
 
     public void SetAsHeldBy(NetComponent? heldBy)
     {
+        EndZoom();
         main = heldBy as MainHoldingItemComponent;
         offhand = main?.GetComponent<OffhandHoldingItemComponent>();
         walker = main?.GetComponent<WalkerCharacterComponent>();
+        aimIK = main?.GetComponent<AnimatedHumanoidIKComponent>();
     }
 
     protected override void Update()
     {
         bool handFree = offhand is not { IsDestroyed: false } hand || hand.HeldItem.Value is null;
         SetPrompt(handFree);
-        if (handFree && IsZoomAiming && walker is { IsDestroyed: false })
+        if (!handFree)
+        {
+            return;
+        }
+
+        if (!IsZoomAiming)
+        {
+            EndZoom();
+            return;
+        }
+
+        if (walker is { IsDestroyed: false })
         {
             walker.ForceToWalkForDuration(ForceWalkSeconds);
+        }
+
+        if (narrowed is null)
+        {
+            StartZoom();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        EndZoom();
+        base.OnDisable();
+    }
+
+    private float NarrowSpread(float spread) => spread * SpreadMultiply;
+
+    private void StartZoom()
+    {
+        if (spreadGunHeldObj is { IsDestroyed: false } spread)
+        {
+            narrowed = spread;
+            spread.SpreadAngleModifier.AddTarget(narrowSpread ??= NarrowSpread);
+        }
+
+        RefreshAimPose();
+    }
+
+    private void EndZoom()
+    {
+        if (narrowed is null)
+        {
+            return;
+        }
+
+        if (!narrowed.IsDestroyed)
+        {
+            narrowed.SpreadAngleModifier.RemoveTarget(narrowSpread);
+        }
+
+        narrowed = null;
+        RefreshAimPose();
+    }
+
+    private void RefreshAimPose()
+    {
+        if (aimIK is { IsDestroyed: false } ik)
+        {
+            ik.UpdateMainAimIK();
         }
     }
 

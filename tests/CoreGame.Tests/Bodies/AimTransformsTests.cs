@@ -75,6 +75,30 @@ public sealed class AimTransformsTests : EngineTestBase
     }
 
     [Fact]
+    public void AnOffsetAddedOnlyWhileAiming_LiftsTheHeadAlongTheArc_AndSnapsBackTheFrameAimingStops()
+    {
+        Hold(lob: true);
+        TransformLookAtHoldingComponentAimPosition look = Head(l =>
+        {
+            l.RotateType = LookAtRotateType.NoLerp;
+            l.AddAimingOffset = AddAimingOffset.IfAiming;
+            l.AimOffsetLerp = 1000f;
+        });
+        _rig.Character.SetLookPositionToWorldPosition(new Vector3(0f, 1f, 20f));
+        Frames(3);
+        float level = Signed(look.Transform.LocalEulerAngles.X);
+
+        _rig.Main.Aiming = true;
+        Frames(3);
+        float lifted = Signed(look.Transform.LocalEulerAngles.X);
+        Assert.True(lifted < level - 5f, "the head pitched " + level + " then " + lifted);
+
+        _rig.Main.Aiming = false;
+        Frame();
+        Assert.Equal(level, Signed(look.Transform.LocalEulerAngles.X), 2);
+    }
+
+    [Fact]
     public void ALinearTurn_GoesAtItsSpeed()
     {
         TransformLookAtHoldingComponentAimPosition look = Head(l =>
@@ -262,7 +286,7 @@ public sealed class AimTransformsTests : EngineTestBase
         return (barrels[0], barrels[1]);
     }
 
-    private void Hold(Action<GameObject>? model = null)
+    private void Hold(Action<GameObject>? model = null, bool lob = false)
     {
         GunItem gun = Asset.Create<GunItem>("Cannon");
         var template = new GameObject("cannon model");
@@ -273,6 +297,13 @@ public sealed class AimTransformsTests : EngineTestBase
         var ball = new GameObject("ball");
         ball.SetActive(false);
         ball.AddComponent<Projectile>();
+        if (lob)
+        {
+            ProjectileTrajectoryVelocity arc = ball.AddComponent<ProjectileTrajectoryVelocity>();
+            arc.AlwaysAimTrajectory = true;
+            arc.Height = 2f;
+        }
+
         gun.Projectile = ball;
         _rig.Main.HeldItem.SetValueLocal(gun);
         Frame();

@@ -9,6 +9,7 @@ using Foundation.Util.AsyncRaycast;
 using NetVariables;
 using Services.Characters;
 using Services.Characters.Projectiles;
+using Services.Input.Interaction;
 using Range = Foundation.Util.Maths.Range;
 
 namespace CoreGame.Tests.Items;
@@ -25,8 +26,10 @@ public sealed class CombatObjectsPeersTests : IDisposable
     private const int TargetId = 4103;
     private const int MineId = 4104;
     private const int EnemyId = 4105;
+    private const int SecondBallId = 4106;
 
-    private readonly PlayerRoom _room = new(1);
+    // Players carry objects, for the two players who load one slot at once.
+    private readonly PlayerRoom _room = new(1, addPlayerParts: root => root.AddComponent<HoldHoldableObjectComponent>());
 
     public CombatObjectsPeersTests()
     {
@@ -93,6 +96,52 @@ public sealed class CombatObjectsPeersTests : IDisposable
                 (shots[peer], slots[peer].Loaded is null, balls[peer].IsDestroyed));
             Assert.Equal((1, true, true), (fired, empty, ballGone));
         }
+    }
+
+    [Fact]
+    public void TwoPlayersLoadingOneSlotAtOnce_EndTheSameOnBothPeers_WithEveryBallInOnePlace()
+    {
+        int hostPlayer = _room.SpawnPlayer(_room.Host);
+        int guestPlayer = _room.SpawnPlayer(Guest);
+        var slots = new Dictionary<CoreGamePeer, LoadableObjectSlotComponent>();
+        var hostLoaders = new Dictionary<CoreGamePeer, HoldHoldableObjectComponent>();
+        var guestLoaders = new Dictionary<CoreGamePeer, HoldHoldableObjectComponent>();
+        foreach (CoreGamePeer peer in _room.Peers)
+        {
+            peer.Run(() =>
+            {
+                GameObject slot = Saved("slot", SlotId, Vector3.Zero);
+                slots[peer] = slot.AddComponent<LoadableObjectSlotComponent>();
+                slot.SetActive(true);
+                hostLoaders[peer] = Carrying(hostPlayer, Ball());
+                guestLoaders[peer] = Carrying(guestPlayer, Ball(SecondBallId));
+            });
+        }
+
+        _room.Frames(3);
+
+        // Each player's interaction starts on its own peer in the same frame; each peer sees its own first.
+        _room.Host.Run(() => slots[_room.Host].GetComponent<InteractableComponent>()!.RunInteraction(slots[_room.Host], hostLoaders[_room.Host]));
+        Guest.Run(() => slots[Guest].GetComponent<InteractableComponent>()!.RunInteraction(slots[Guest], guestLoaders[Guest]));
+        _room.Frames(8);
+
+        var ends = new List<string>();
+        foreach (CoreGamePeer peer in _room.Peers)
+        {
+            ends.Add(peer.Run(() =>
+            {
+                string Name(NetGameObjectSaved? o) => o?.ObjInstanceID.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "-";
+                NetGameObjectSaved?[] places = [slots[peer].Loaded, hostLoaders[peer].HeldHoldableObject.Value, guestLoaders[peer].HeldHoldableObject.Value];
+
+                // Both balls are somewhere, none in two places, and the loaded one's own record names the slot.
+                Assert.Equal(2, places.Where(p => p is not null).Distinct().Count());
+                Assert.NotNull(slots[peer].Loaded);
+                Assert.Same(slots[peer].GetComponent<NetGameObjectSaved>(), slots[peer].Loaded?.GetComponent<HoldableObjectComponent>()!.HeldBy.Value);
+                return string.Join(",", places.Select(Name));
+            }));
+        }
+
+        Assert.Equal(ends[0], ends[1]);
     }
 
     [Fact]
@@ -179,13 +228,23 @@ public sealed class CombatObjectsPeersTests : IDisposable
         return health;
     }
 
-    private static NetGameObjectSaved Ball()
+    private static NetGameObjectSaved Ball(int id = BallId)
     {
-        GameObject ball = Saved("cannonball", BallId, new Vector3(5f, 0f, 0f));
+        GameObject ball = Saved("cannonball", id, new Vector3(5f, 0f, id == BallId ? 0f : 3f));
         ball.AddComponent<HoldableObjectComponent>();
         ball.AddComponent<LoadableObjectComponent>();
         ball.SetActive(true);
         return ball.GetComponent<NetGameObjectSaved>()!;
+    }
+
+    // A spawned player carrying the ball, set alike on every peer.
+    private static HoldHoldableObjectComponent Carrying(int playerId, NetGameObjectSaved ball)
+    {
+        Assert.True(NetGameObjectSaved.TryGetLive(playerId, out NetGameObjectSaved? player));
+        HoldHoldableObjectComponent carrier = player.GetComponent<HoldHoldableObjectComponent>()!;
+        carrier.HeldHoldableObject.SetValueLocal(ball);
+        ball.GetComponent<HoldableObjectComponent>()!.HeldBy.SetValueLocal(player);
+        return carrier;
     }
 
     private static HoldHoldableObjectComponent Loader(NetGameObjectSaved carried)
