@@ -27,7 +27,9 @@ public sealed class AttackStatePeersTests : IDisposable
             CharacterAIComponent ai = root.AddComponent<CharacterAIComponent>();
             ai.NoSightRaycasts = true;
             ai.StartState = root.AddComponent<StationaryState>();
-            root.AddComponent<AttackState>().SwitchToStartStateOnNoTarget = false;
+            AttackState state = root.AddComponent<AttackState>();
+            state.SwitchToStartStateOnNoTarget = false;
+            state.RemoveDeactiveTarget = true;
             root.AddComponent<OrbitDestinationComponent>();
             root.AddComponent<ReloadAttackState>();
             root.AddComponent<ReloadAIComponent>();
@@ -69,6 +71,17 @@ public sealed class AttackStatePeersTests : IDisposable
         {
             Assert.Null(peer.Run(() => State(peer).Target.Value));
         }
+    }
+
+    [Fact]
+    public void ADeactivatedTarget_IsKeptByAnAttackerWithoutAuthorityOverIt()
+    {
+        StartAttack();
+        Guest.Run(() => Object(Guest, _targetId).SetActive(false));
+        _room.Frames(10);
+
+        Assert.True(Guest.Run(() => ReferenceEquals(State(Guest).Target.Value, Object(Guest, _targetId).Transform)));
+        Assert.True(_room.Host.Run(() => State(_room.Host).Target.Value is not null));
     }
 
     [Fact]

@@ -9,6 +9,7 @@ using Services.Characters;
 using Services.Characters.AI;
 using Services.Characters.BasicAI;
 using Services.Characters.States;
+using Services.Narrative.Dialog;
 using Range = Foundation.Util.Maths.Range;
 
 namespace CoreGame.Tests.Behaviours;
@@ -215,6 +216,37 @@ public sealed class AttackStateTests : EngineTestBase
     }
 
     [Fact]
+    public void APlayerJustOutOfADialog_IsNotAttackedForItsNoAttackTime_ButStaysTheTarget()
+    {
+        var rig = new AttackRig();
+        rig.Hand.HeldItem.SetValueLocal(AttackRig.Weapon<GunItem>(0f, 50f));
+        PlayerInDialogComponent dialog = null!;
+        CoreCharacterComponent target = AttackRig.Target(new Vector3(0f, 0f, 5f), addParts: root =>
+        {
+            root.AddComponent<PlayerComponent>();
+            dialog = root.AddComponent<PlayerInDialogComponent>();
+            dialog.AfterDialogAttackTime = 1f;
+        });
+        var talk = new GameObject("Talk").AddComponent<EndedDialog>();
+        rig.Hand.Blocked = true;
+        Frame();
+        AttackState state = rig.Attack(target);
+        Frame();
+        rig.Hand.Blocked = false;
+        AttackRig.SetGameTime(100);
+        talk.EndNow();
+        dialog.SetDialog(talk);
+        dialog.SetDialog(null);
+
+        Frames(50);
+        Assert.Equal(0, rig.Hand.Uses);
+        Assert.Same(target.Transform, state.Target.Value);
+
+        Frames(20);
+        Assert.True(rig.Hand.Uses > 0);
+    }
+
+    [Fact]
     public void Sight_IsCheckedEveryHalfSecondOfGameTime_AndALostTargetIsSearchedForAtItsLadderEnd()
     {
         var rig = new AttackRig(root => root.AddComponent<TestSearchState>());
@@ -281,6 +313,23 @@ public sealed class AttackStateTests : EngineTestBase
         Assert.Null(rig.State.Target.Value);
     }
 
+    [Fact]
+    public void ADeactivatedTarget_IsDroppedByTheAttackerWithAuthorityOverIt_OnlyWhenAsked()
+    {
+        var rig = new AttackRig();
+        CoreCharacterComponent target = AttackRig.Target(new Vector3(0f, 0f, 5f));
+        rig.State.SwitchToStartStateOnNoTarget = false;
+        Frame();
+        rig.Attack(target);
+        target.GameObject.SetActive(false);
+        Frames(3);
+        Assert.Same(target.Transform, rig.State.Target.Value);
+
+        rig.State.RemoveDeactiveTarget = true;
+        Frame();
+        Assert.Null(rig.State.Target.Value);
+    }
+
     private static Transform Point(GameObject root, string name, Vector3 localPosition)
     {
         var point = new GameObject(name);
@@ -310,6 +359,15 @@ public sealed class AttackStateTests : EngineTestBase
         public bool Refuse;
 
         public bool CanAttackTarget(GameObject target, bool newTarget) => !Refuse;
+    }
+
+    private sealed class EndedDialog : Services.Narrative.Dialog.DialogComponentBase
+    {
+        public void EndNow() => DialogEndRealTime = (float)Runtime.Time.RealtimeSinceStartup;
+
+        protected override void OnStartedDialogWith(PlayerComponent? withPlayer, GameObject? setSpeaker, string? atLineID)
+        {
+        }
     }
 
     private sealed class TestScaredState : CharacterStateBase, ScaredStateInterface
