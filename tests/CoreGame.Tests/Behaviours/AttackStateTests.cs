@@ -330,6 +330,24 @@ public sealed class AttackStateTests : EngineTestBase
         Assert.Null(rig.State.Target.Value);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheDebugDisplay_NamesTheTargetWhenSwitchedOn_AndCirclesTheRange(bool showName)
+    {
+        var rig = new AttackRig();
+        CoreCharacterComponent target = AttackRig.Target(new Vector3(0f, 0f, 5f), "Villager");
+        Frame();
+        rig.Attack(target);
+        AttackState.ShowAITargetName = showName;
+
+        rig.State.ShowAIInfoUpdate();
+
+        IReadOnlyList<Engine.Rendering.Debugging.DebugDrawItem> items = Engine.Rendering.Debugging.DebugDraw.Of(Runtime).Items;
+        Assert.Equal(showName, items.Any(i => i.Text == "Target:Villager"));
+        Assert.Contains(items, i => i.Kind == Engine.Rendering.Debugging.DebugDrawKind.Line);
+    }
+
     private static Transform Point(GameObject root, string name, Vector3 localPosition)
     {
         var point = new GameObject(name);

@@ -4,6 +4,7 @@ using CoreGame.Items;
 using Engine;
 using Engine.Rendering;
 using Engine.Rendering.Debugging;
+using Foundation.Util.Commands;
 using GameEvents;
 using Injection;
 using NetVariables;
@@ -97,9 +98,10 @@ public partial class AttackState : CharacterStateWithSubStates<AttackSubStateBas
     public CoreCharacterComponent? TargetCharacter { get; private set; }
 
     /// <summary>Console switch of this runtime: the AI debug display names the target.</summary>
+    [ConsoleCommand(nameof(ShowAITargetName))]
     public static bool ShowAITargetName
     {
-        get => AttackBehavioursState.Of(Runtime.Current).ShowAITargetName;
+        get => Runtime.CurrentOrNull is not { } runtime || AttackBehavioursState.Of(runtime).ShowAITargetName;
         set => AttackBehavioursState.Of(Runtime.Current).ShowAITargetName = value;
     }
 
