@@ -39,6 +39,21 @@ public sealed class AttackStateTests : EngineTestBase
     }
 
     [Fact]
+    public void AnOverridePointThatIsNotFinite_IsDroppedWithAnError()
+    {
+        var rig = new AttackRig();
+        CoreCharacterComponent target = AttackRig.Target(new Vector3(0f, 0f, 6f));
+        Frame();
+        AttackState state = rig.Attack(target);
+        ExpectError("NetVar: Dropped OverridingTargetPosition");
+
+        state.OverridingTargetPosition.SetValueLocal(new Vector3(float.NaN, 0f, 1f));
+
+        Assert.Equal(Vector3.Zero, state.OverridingTargetPosition.Value);
+        Assert.Equal(target.GetColliderCenter(), state.GetTargetPos());
+    }
+
+    [Fact]
     public void TheNearestActiveVulnerablePoint_IsAttacked_TiesKeepTheEarlier_AndNoneLeftFallsBackToTheCentre()
     {
         var rig = new AttackRig();

@@ -86,6 +86,7 @@ public partial class AttackState : CharacterStateWithSubStates<AttackSubStateBas
     public BoolVariable TryAttackActionNext { get; } = new(false);
 
     /// <summary>While not exactly zero, attacked instead of the target's own point.</summary>
+    [NetValueOnChangedMethod(nameof(OverridingTargetPosition_OnChanged))]
     public Vector3Variable OverridingTargetPosition { get; } = new();
 
     /// <summary>Raised after each successful use of the held item.</summary>
@@ -183,6 +184,19 @@ public partial class AttackState : CharacterStateWithSubStates<AttackSubStateBas
         OverridingTargetPosition.SetValueLocal(Vector3.Zero);
         waitForNewTargetAttackTimeMinTime = 0f;
         TargetCharacter = Target.Value is { IsDestroyed: false } target ? target.GameObject.GetComponent<CoreCharacterComponent>() : null;
+    }
+
+    /// <summary>Every peer: a point that is not finite would reach the look and the mover; it is dropped.</summary>
+    public void OverridingTargetPosition_OnChanged()
+    {
+        Vector3 point = OverridingTargetPosition.Value;
+        if (float.IsFinite(point.X) && float.IsFinite(point.Y) && float.IsFinite(point.Z))
+        {
+            return;
+        }
+
+        CoreGameLogCategories.For(CoreGameLogCategories.Behaviours).Error("NetVar: Dropped OverridingTargetPosition " + point + " of " + this, this);
+        OverridingTargetPosition.SetValueLocal(Vector3.Zero);
     }
 
     public void ShowAIInfoUpdate()

@@ -101,6 +101,9 @@ public class RequestAttackActionComponent : AIComponentBase
         _onDeath ??= RemoveAttacker;
         attackState.Target.Event_OnValueChanged.AddTarget(_onChangeTarget);
         health?.Event_OnDeath.AddTarget(_onDeath);
+
+        // Enabled only while a slot is held.
+        Enabled = false;
     }
 
     protected override void OnDestroy()
