@@ -312,6 +312,21 @@ public sealed class AttackStateTests : EngineTestBase
     }
 
     [Fact]
+    public void ARidersAttack_PutsTheMountIntoItsAttackStateOnTheSameTarget()
+    {
+        var rider = new AttackRig(name: "Rider");
+        var mount = new AttackRig(name: "Mount");
+        CoreCharacterComponent target = AttackRig.Target(new Vector3(0f, 0f, 5f));
+        Frame();
+        rider.Attack(target);
+
+        rider.State.UpdateSeat(mount.AI);
+
+        Assert.Same(mount.State, mount.AI.CurrentStateComponent);
+        Assert.Same(target.Transform, mount.State.Target.Value);
+    }
+
+    [Fact]
     public void ARefusedTarget_IsDroppedWithinAQuarterSecondOfRealTime_ButStaysWhileAllowed()
     {
         Refuser refuser = null!;
