@@ -118,6 +118,23 @@ public sealed class AttackPacingTests : EngineTestBase
     }
 
     [Fact]
+    public void TheSlotDisplay_CountsEachKindAgainstItsLimit()
+    {
+        MaxAttackersComponent slots = null!;
+        AttackRig.Target(Vector3.Zero, addParts: root => slots = root.AddComponent<MaxAttackersComponent>());
+        AttackRig gunner = Attacker("Gunner", new Vector3(0f, 0f, 3f), melee: false);
+        Frame();
+        slots.maxRangedAttackers = 2;
+        Assert.True(slots.AddAttacker(gunner.Character, false));
+
+        slots.ShowAIInfoUpdate();
+
+        IReadOnlyList<Engine.Rendering.Debugging.DebugDrawItem> items = Engine.Rendering.Debugging.DebugDraw.Of(Runtime).Items;
+        Assert.Contains(items, i => i.Text == "Ranged Attackers: 1/2");
+        Assert.Contains(items, i => i.Text == "Melee Attackers: 0/1");
+    }
+
+    [Fact]
     public void AMagazineOfThreeToFive_FiresThreeFourOrFiveTimes_BetweenReloads()
     {
         var rig = new AttackRig(root => root.AddComponent<ReloadAIComponent>());
