@@ -17,7 +17,7 @@ namespace CoreGame.Tests.Behaviours;
 /// </summary>
 internal sealed class AttackRig
 {
-    public AttackRig(Action<GameObject>? addParts = null, Vector3? position = null, string name = "Attacker")
+    public AttackRig(Action<GameObject>? addParts = null, Vector3? position = null, string name = "Attacker", Type? characterKind = null)
     {
         Root = new GameObject(name);
         Root.SetActive(false);
@@ -26,7 +26,7 @@ internal sealed class AttackRig
         Root.AddComponent<NetGameObjectSaved>();
         Hand = Root.AddComponent<CountingHand>();
         Hand.FollowHotbarSelection = false;
-        Character = Root.AddComponent<CoreCharacterComponent>();
+        Character = (CoreCharacterComponent)Root.AddComponent(characterKind ?? typeof(CoreCharacterComponent));
         Root.AddComponent<CharacterBasicPathfindingComponent>();
         AI = Root.AddComponent<CharacterAIComponent>();
         AI.NoSightRaycasts = true;

@@ -326,6 +326,21 @@ public sealed class AttackStateTests : EngineTestBase
         Assert.Same(target.Transform, mount.State.Target.Value);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABodyThatAimsItself_IsHandedTheTargetPoint_WithOrWithoutAimAhead(bool aimAhead)
+    {
+        var rig = new AttackRig(characterKind: typeof(SelfAimingBody));
+        CoreCharacterComponent target = AttackRig.Target(new Vector3(0f, 0f, 6f));
+        Frame();
+        rig.Attack(target);
+
+        rig.State.UpdateAimingPosition(new AimProperties { UseAimAhead = aimAhead });
+
+        Assert.Equal(target.GetColliderCenter(), ((SelfAimingBody)rig.Character).AimedAt);
+    }
+
     [Fact]
     public void ARefusedTarget_IsDroppedWithinAQuarterSecondOfRealTime_ButStaysWhileAllowed()
     {
@@ -416,6 +431,13 @@ public sealed class AttackStateTests : EngineTestBase
         protected override void OnStartedDialogWith(PlayerComponent? withPlayer, GameObject? setSpeaker, string? atLineID)
         {
         }
+    }
+
+    private sealed class SelfAimingBody : CoreCharacterComponent, AIOverrideLookPositionUpdate
+    {
+        public Vector3? AimedAt;
+
+        public void LookAtPosition(Vector3 worldPosition) => AimedAt = worldPosition;
     }
 
     private sealed class TestScaredState : CharacterStateBase, ScaredStateInterface
