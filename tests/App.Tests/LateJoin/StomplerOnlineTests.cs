@@ -98,6 +98,15 @@ public sealed class StomplerOnlineTests : IDisposable
 
         room.Host.Run(() => StomplerDemoTests.AssertDressedByTheDemoSet(StomplerDemoTests.Stompler()));
         room.Guest.Run(() => StomplerDemoTests.AssertDressedByTheDemoSet(StomplerDemoTests.Stompler()));
+
+        // Each peer's copies are its own, under the one id every peer gives them, so the slots agree.
+        (int Armour, int Cannon) UpgradeIds()
+        {
+            StomplerUpgradeSetupComponent setup = StomplerDemoTests.Upgrades(StomplerDemoTests.Stompler());
+            return (setup.LeftClawSlot!.Loaded!.ObjInstanceID, setup.LeftCannonUpgradeSlot!.Loaded!.ObjInstanceID);
+        }
+
+        Assert.Equal(room.Host.Run(UpgradeIds), room.Guest.Run(UpgradeIds));
         Assert.DoesNotContain(room.Host.Logged(), e => e.Level >= LogLevel.Error);
         Assert.DoesNotContain(room.Guest.Logged(), e => e.Level >= LogLevel.Error);
     }
