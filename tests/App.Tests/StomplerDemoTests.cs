@@ -5,6 +5,7 @@ using CoreGame.Bodies;
 using CoreGame.Items;
 using Engine;
 using Engine.Input;
+using Engine.Scenes;
 using Gameplay.Vehicle;
 using NetVariables;
 using Services.Characters;
@@ -81,6 +82,108 @@ public sealed class StomplerDemoTests : DataDirGameRuntimeTestBase
         Frames(150);
         Assert.True(stompler.Transform.Position.Y > standing - 0.5f, "still sunk: " + stompler.Transform.Position.Y);
         Assert.False(stompler.ActiveIfDown[0]!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheDemoSet_ShowsTheLeftClawsArmourAndTheLeftCannonsUpgrade_AndLeavesEveryOtherSlotEmpty()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Frames(10);
+        StomplerComponent stompler = Stompler();
+
+        AssertDressedByTheDemoSet(stompler);
+        Assert.Same(Slot(stompler.LegHealthComponents[0]!, "LeftClawSlot"), Upgrades(stompler).LeftClawSlot!.Transform);
+        Assert.Same(Slot(stompler.CannonHealthComponents[0]!, "LeftCannonUpgradeSlot"), Upgrades(stompler).LeftCannonUpgradeSlot!.Transform);
+
+        // The armour stays on its leg while the leg is dead and after it heals.
+        CoreHealthComponent claw = stompler.LegHealthComponents[0]!;
+        Assert.True(claw.TryDoDamageOnline(new DamageInfo { Amount = 100f }, false));
+        Frames(5);
+        Assert.True(claw.IsDead.Value);
+        AssertDressedByTheDemoSet(stompler);
+        stompler.HealAllLegs.RunLocal();
+        Frames(5);
+        Assert.False(claw.IsDead.Value);
+        AssertDressedByTheDemoSet(stompler);
+    }
+
+    [Fact]
+    public void AfterASaveAndALoad_TheStomplerShowsTheDemoSetAgain_WithNoSecondCopyOfAnUpgrade()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Frames(10);
+        StomplerComponent before = Stompler();
+        AssertDressedByTheDemoSet(before);
+
+        Tap(Key.F5);
+        Until(() => GameHud.Of(Runtime).Toast == "Game saved.", "the save", pauseMilliseconds: 5);
+        Tap(Key.F9);
+        Until(() => GameHud.Of(Runtime).Toast == "Game loaded." && GameObject.Find(Runtime, "Stompler") is { } loaded
+            && !ReferenceEquals(loaded.GetComponent<StomplerComponent>(), before), "the load", pauseMilliseconds: 5);
+        Frames(30);
+
+        AssertDressedByTheDemoSet(Stompler());
+        Tap(Key.F5);
+        Until(() => GameHud.Of(Runtime).Toast == "Game saved.", "the second save", pauseMilliseconds: 5);
+        Frames(5);
+        AssertDressedByTheDemoSet(Stompler());
+    }
+
+    /// <summary>
+    /// The demo set's look: one armour copy, held by the left claw's slot under that leg, one cannon upgrade held by
+    /// the left cannon's upgrade slot, every other upgrade slot empty, and no other copy anywhere in the world.
+    /// </summary>
+    internal static void AssertDressedByTheDemoSet(StomplerComponent stompler)
+    {
+        StomplerUpgradeSetupComponent setup = Upgrades(stompler);
+        NetGameObjectSaved armour = Assert.IsType<NetGameObjectSaved>(setup.LeftClawSlot!.Loaded);
+        NetGameObjectSaved cannon = Assert.IsType<NetGameObjectSaved>(setup.LeftCannonUpgradeSlot!.Loaded);
+        Assert.Equal("StomplerLegArmor(Clone)", armour.GameObject.Name);
+        Assert.Equal("StomplerCannonUpgrade(Clone)", cannon.GameObject.Name);
+        Assert.True(armour.GameObject.ActiveInHierarchy && cannon.GameObject.ActiveInHierarchy);
+        Assert.Same(setup.LeftClawSlot.Transform, armour.Transform.Parent);
+        Assert.Same(setup.LeftCannonUpgradeSlot.Transform, cannon.Transform.Parent);
+        Assert.True(setup.LeftClawSlot.Transform.IsChildOf(stompler.LegHealthComponents[0]!.Transform));
+        Assert.True(setup.LeftCannonUpgradeSlot.Transform.IsChildOf(stompler.CannonHealthComponents[0]!.Transform));
+        foreach (LoadableObjectSlotComponent? other in new[]
+        {
+            setup.RightClawSlot, setup.LeftMiddleLegSlot, setup.RightMiddleLegSlot, setup.LeftBackLegSlot, setup.RightBackLegSlot,
+            setup.RightCannonUpgradeSlot,
+        })
+        {
+            Assert.NotNull(other);
+            Assert.Null(other.Loaded);
+            Assert.Equal(0, other.Transform.ChildCount);
+        }
+
+        Assert.Equal(1, CopiesNamed("StomplerLegArmor(Clone)"));
+        Assert.Equal(1, CopiesNamed("StomplerCannonUpgrade(Clone)"));
+    }
+
+    internal static StomplerUpgradeSetupComponent Upgrades(StomplerComponent stompler) =>
+        stompler.GetComponent<StomplerUpgradeSetupComponent>()!;
+
+    private static int CopiesNamed(string name)
+    {
+        int count = 0;
+        foreach (Scene scene in Runtime.Current.Scenes.AllScenes())
+        {
+            foreach (GameObject root in scene.GetRootGameObjects())
+            {
+                count += root.GetComponentsInChildren<Transform>(true).Count(t => t.GameObject.Name == name);
+            }
+        }
+
+        return count;
+    }
+
+    private void Tap(Key key)
+    {
+        var input = (ScriptedInputDevice)Runtime.Backends.Input;
+        input.Press(key);
+        Frames(1);
+        input.Release(key);
+        Frames(1);
     }
 
     /// <summary>Stands the local player beside <paramref name="leg"/>, away from the Stompler's middle, and presses the damage key.</summary>

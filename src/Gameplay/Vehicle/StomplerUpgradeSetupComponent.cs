@@ -15,6 +15,9 @@ public class StomplerUpgradeSetupComponent : NetComponentListedInstances<Stomple
     /// <summary>Sight distance of clay turrets.</summary>
     public const float ClayTurretSightDistance = 60f;
 
+    // Far above the ids placed objects carry, so a slot's copy never takes the id of a placed object.
+    private const int UpgradeCopyIdOffset = 1 << 24;
+
     public StomplerUpgradeSet? UpgradeSet;
 
     public LoadableObjectSlotComponent? LeftClawSlot;
@@ -123,7 +126,7 @@ public class StomplerUpgradeSetupComponent : NetComponentListedInstances<Stomple
             return;
         }
 
-        GameObject made = InstantiateUnder(template.GameObject, parent);
+        GameObject made = InstantiateUnder(template.GameObject, parent, slot.GetNetGameObjectSaved());
         if (made.GetComponentInChildren<HoldableObjectComponent>(true) is { } holdable)
         {
             holdable.Transform.LocalPosition = Vector3.Zero;
@@ -178,7 +181,7 @@ public class StomplerUpgradeSetupComponent : NetComponentListedInstances<Stomple
             return null;
         }
 
-        GameObject made = InstantiateUnder(template.GameObject, parent);
+        GameObject made = InstantiateUnder(template.GameObject, parent, null);
         made.Transform.LocalPosition = Vector3.Zero;
         made.Transform.LocalRotation = Quaternion.Identity;
         made.Transform.LocalScale = Vector3.One;
@@ -206,8 +209,10 @@ public class StomplerUpgradeSetupComponent : NetComponentListedInstances<Stomple
 
     // A plain copy with its save identity set up, so the slot's held-object variable can name it. Every peer makes
     // its own copies from the same calls, so they stay out of saves and join snapshots: a copy sent along would
-    // arrive beside the one the receiving peer makes.
-    private static GameObject InstantiateUnder(GameObject template, Transform parent)
+    // arrive beside the one the receiving peer makes. A copy for a saved slot takes an id derived from the slot's,
+    // so every peer, and the same game after a load, names it alike: the slot's value in a join snapshot or a save
+    // then names the copy the receiving side makes itself, not one it can never have.
+    private static GameObject InstantiateUnder(GameObject template, Transform parent, NetGameObjectSaved? namedAfter)
     {
         GameObject made = Instantiate(template, parent);
         if (!made.ActiveSelf)
@@ -221,6 +226,12 @@ public class StomplerUpgradeSetupComponent : NetComponentListedInstances<Stomple
             if (!saved.InitializedSaveData)
             {
                 saved.InitializeSaveData(NetObjSavedEnsureValidInstanceIDCheckingFrom.None);
+            }
+
+            if (namedAfter is { ObjInstanceID: not 0 })
+            {
+                NetGameObjectSaved.SetNextNewObjIDBasedOnObjectID(namedAfter, UpgradeCopyIdOffset);
+                saved.GetNewObjectInstanceID();
             }
         }
 

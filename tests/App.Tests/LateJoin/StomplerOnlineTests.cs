@@ -83,7 +83,32 @@ public sealed class StomplerOnlineTests : IDisposable
 
         float hostY = host.Run(() => StomplerDemoTests.Stompler().Transform.Position.Y);
         Assert.Equal(hostY, guest.Run(() => StomplerDemoTests.Stompler().Transform.Position.Y), 1);
+        guest.Run(() => StomplerDemoTests.AssertDressedByTheDemoSet(StomplerDemoTests.Stompler()));
         Assert.DoesNotContain(guest.Logged(), e => e.Level >= LogLevel.Error);
+    }
+
+    [Fact]
+    public void AGuestThatJoins_ShowsTheDemoSetOnTheLeftClawAndTheLeftCannon_AsTheHostDoes_WithOneCopyEach()
+    {
+        var room = new HostAndGuest(23, 61, 62);
+        _peers.Add(room.Guest);
+        _peers.Add(room.Host);
+        room.Join();
+        room.Frames(60);
+
+        room.Host.Run(() => StomplerDemoTests.AssertDressedByTheDemoSet(StomplerDemoTests.Stompler()));
+        room.Guest.Run(() => StomplerDemoTests.AssertDressedByTheDemoSet(StomplerDemoTests.Stompler()));
+
+        // Each peer's copies are its own, under the one id every peer gives them, so the slots agree.
+        (int Armour, int Cannon) UpgradeIds()
+        {
+            StomplerUpgradeSetupComponent setup = StomplerDemoTests.Upgrades(StomplerDemoTests.Stompler());
+            return (setup.LeftClawSlot!.Loaded!.ObjInstanceID, setup.LeftCannonUpgradeSlot!.Loaded!.ObjInstanceID);
+        }
+
+        Assert.Equal(room.Host.Run(UpgradeIds), room.Guest.Run(UpgradeIds));
+        Assert.DoesNotContain(room.Host.Logged(), e => e.Level >= LogLevel.Error);
+        Assert.DoesNotContain(room.Guest.Logged(), e => e.Level >= LogLevel.Error);
     }
 
     private static void ShootThreeLegs()
