@@ -5,6 +5,7 @@ using Engine;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Rendering;
+using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace App.Tests;
@@ -184,6 +185,28 @@ public sealed class ShippedContentTests : GameRuntimeTestBase
         {
             File.Delete(baked);
         }
+    }
+
+    // A term listed twice in one table loads silently as its last entry, so the first translation is lost.
+    [Fact]
+    public void EveryShippedLanguageTable_ListsEachTermOnce()
+    {
+        string tables = Path.Combine(AppContext.BaseDirectory, "content", "localization");
+        var strict = new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error };
+        var repeated = new List<string>();
+        foreach (string file in Directory.GetFiles(tables, "*.json"))
+        {
+            try
+            {
+                JToken.Parse(File.ReadAllText(file), strict);
+            }
+            catch (JsonReaderException e)
+            {
+                repeated.Add(Path.GetFileName(file) + ": " + e.Message);
+            }
+        }
+
+        Assert.True(repeated.Count == 0, string.Join("\n", repeated));
     }
 
     // Two saved objects of one id, in any two scenes, would load and sync as each other.
