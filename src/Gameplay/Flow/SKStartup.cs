@@ -57,7 +57,8 @@ public class SKStartup : GameSingleton<SKStartup>
 
         foreach (var type in SingletonOrder)
         {
-            if (!SingletonsByType.ContainsKey(type))
+            // One already on this object holds the designer's data and wakes after this one.
+            if (!SingletonsByType.ContainsKey(type) && GameObject.GetComponent(type) is null)
             {
                 GameObject.AddComponent(type);
             }
