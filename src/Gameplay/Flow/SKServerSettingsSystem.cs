@@ -34,9 +34,19 @@ public class SKServerSettingsSystem : NetVariablesSingleton<SKServerSettingsSyst
 
         if (SKStartGameSettingsSystem.Instance is { } start)
         {
-            start.GameMode.Event_OnValueChanged.AddTarget(OnChangeGameMode);
+            ListenToGameMode(start);
         }
+        else
+        {
+            // Placed beside the start-up, the start-game settings may wake after this one.
+            SKStartGameSettingsSystem.Event_InstanceAwake.AddTarget(ListenToGameMode);
+        }
+    }
 
+    private void ListenToGameMode(SKStartGameSettingsSystem start)
+    {
+        SKStartGameSettingsSystem.Event_InstanceAwake.RemoveTarget(ListenToGameMode);
+        start.GameMode.Event_OnValueChanged.AddTarget(OnChangeGameMode);
         OnChangeGameMode();
     }
 
@@ -52,6 +62,7 @@ public class SKServerSettingsSystem : NetVariablesSingleton<SKServerSettingsSyst
 
     protected override void OnDestroy()
     {
+        SKStartGameSettingsSystem.Event_InstanceAwake.RemoveTarget(ListenToGameMode);
         SKStartGameSettingsSystem.Instance?.GameMode.Event_OnValueChanged.RemoveTarget(OnChangeGameMode);
         ServerSettingsSystem.Instance?.MaxPlayers.Event_OnValueChanged.RemoveTarget(OnChange_MaxPlayers);
         base.OnDestroy();
