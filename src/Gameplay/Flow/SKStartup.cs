@@ -58,11 +58,25 @@ public class SKStartup : GameSingleton<SKStartup>
         foreach (var type in SingletonOrder)
         {
             // One already on this object holds the designer's data and wakes after this one.
-            if (!SingletonsByType.ContainsKey(type) && GameObject.GetComponent(type) is null)
+            if (!IsRegistered(type) && GameObject.GetComponent(type) is null)
             {
                 GameObject.AddComponent(type);
             }
         }
+    }
+
+    // A registered subclass (a test double or a mode's own version) stands for its base.
+    private static bool IsRegistered(Type type)
+    {
+        foreach (var singleton in SingletonsByType.Values)
+        {
+            if (type.IsInstanceOfType(singleton) && IsAlive(singleton))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     protected override void Start()
