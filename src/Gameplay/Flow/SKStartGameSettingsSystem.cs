@@ -161,6 +161,13 @@ public class SKStartGameSettingsSystem : NetVariablesSingleton<SKStartGameSettin
     /// <summary>Applies the mode in force to every system it shapes, in a fixed order.</summary>
     public void OnChange_GameMode()
     {
+        // A peer or an old save may name a mode this build lacks: the reference waits for it, the default applies.
+        if (GameMode.Value is null && GameMode.SavedValue.Name is { Length: > 0 } unknown)
+        {
+            GameplayLogCategories.For(GameplayLogCategories.Flow).Error(
+                "Unknown game mode '" + unknown + "'; using the default mode " + DefaultGameMode, this);
+        }
+
         var mode = CurrentGameMode;
         if (CoreGameSettingsSystem.Instance is { } settings)
         {
