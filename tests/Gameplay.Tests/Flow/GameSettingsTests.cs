@@ -187,6 +187,20 @@ public sealed class GameSettingsTests : FlowTestBase
         Assert.Same(start, Start.Level.Value);
     }
 
+    [Fact]
+    public void TheConsoleSetsTheDifficultyAndThePartyLimit()
+    {
+        StartGame();
+        var console = Engine.Console.DeveloperConsole.Of(Runtime);
+
+        Assert.True(console.Execute("MaxPlayersAndAlliesCount 7"));
+        Assert.True(console.Execute("Difficulty Hard"));
+
+        Assert.Equal(7f, SKGameSettingsSystem.Instance!.MaxPlayersAndAlliesCount.Value);
+        Assert.Equal(Difficulty.Hard, Start.Difficulty.Value);
+        Assert.True(HealthSettings.Instance!.NoLastHitEndureRecharge);
+    }
+
     private sealed class DestroyWitness : Component
     {
         public Action? Destroyed;
