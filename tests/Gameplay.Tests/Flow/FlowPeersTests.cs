@@ -43,6 +43,7 @@ public sealed class FlowPeersTests : IDisposable
             var campaign = Asset.Create<SKGameMode>("Campaign");
             assets.LoadAsset(campaign);
             assets.LoadAsset(Asset.Create<SKGameMode>("Royale"));
+            assets.LoadAsset(NetGameObjectAsset.CreateTemplate("Stash", root => root.AddComponent<StashSystem>()));
             var go = new GameObject("SKStartup");
             go.SetActive(false);
             go.AddComponent<SKStartup>();
@@ -112,6 +113,31 @@ public sealed class FlowPeersTests : IDisposable
             Assert.Equal("Campaign", SKStartGameSettingsSystem.Instance.CurrentGameMode!.Name);
             Assert.True(SignpostShown());
         });
+    }
+
+    private static void PlaceGameScene()
+    {
+        var go = new GameObject("Game scene");
+        go.SetActive(false);
+        go.AddComponent<SKGameScene>().StashSystemAsset = AssetsSystem.GetAsset<NetGameObjectAsset>("Stash");
+        go.SetActive(true);
+    }
+
+    private static List<int> StashIds() =>
+        Runtime.Current.Scenes.AllScenes().SelectMany(s => s.GetRootGameObjects())
+            .SelectMany(root => root.GetComponentsInChildren<StashSystem>(true))
+            .Select(stash => stash.GetComponent<NetGameObjectSaved>()!.ObjInstanceID).ToList();
+
+    [Fact]
+    public void EachPeersGameScene_EndsWithTheOneStash_UnderTheSharedId()
+    {
+        Host.Run(PlaceGameScene);
+        Frames(5);
+        Guest.Run(PlaceGameScene);
+        Frames(5);
+
+        Assert.Equal([SKGameScene.StashObjID], Host.Run(StashIds));
+        Assert.Equal([SKGameScene.StashObjID], Guest.Run(StashIds));
     }
 
     public void Dispose()
