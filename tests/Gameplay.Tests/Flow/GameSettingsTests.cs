@@ -201,6 +201,40 @@ public sealed class GameSettingsTests : FlowTestBase
         Assert.True(HealthSettings.Instance!.NoLastHitEndureRecharge);
     }
 
+    [Fact]
+    public void TheLevelChoice_ListsTheScenesCarryingTheModesTag()
+    {
+        var assets = new GameObject("assets").AddComponent<AssetsSystem>().RuntimeAssets!;
+        var arena = Asset.Create<NetSceneAsset>("Arena");
+        arena.Tags = ["Deathmatch"];
+        var islands = Asset.Create<NetSceneAsset>("Islands");
+        assets.LoadAsset(arena);
+        assets.LoadAsset(islands);
+        StartGame(Mode("Campaign"));
+        Assert.Empty(Start.GetLevelOptions());
+        Assert.False(Start.ShouldShowLevelSelect);
+
+        Start.GameMode.SetValueLocal(Mode("Deathmatch", m => { m.SceneSelectTag = "Deathmatch"; m.ShowSceneSelection = true; }));
+
+        Assert.Equal([arena], Start.GetLevelOptions());
+        Assert.True(Start.ShouldShowLevelSelect);
+    }
+
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    public void TheStomplerNameRow_ShowsAfterTheIntro_UnlessThePlatformForbidsUserText(bool skipIntro, bool noUserText, bool shown)
+    {
+        StartGame(Mode("Campaign"));
+        CoreServerOptionsSystem.Instance!.PlatformDisableUGC.SetValueLocal(noUserText);
+        var game = SKGameSettingsSystem.Instance!;
+
+        game.SkipToOpenWorld.SetValueLocal(skipIntro);
+
+        Assert.Equal(shown, game.ShowStomplerName());
+    }
+
     private sealed class DestroyWitness : Component
     {
         public Action? Destroyed;
