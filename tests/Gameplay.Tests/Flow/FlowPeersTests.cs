@@ -140,6 +140,33 @@ public sealed class FlowPeersTests : IDisposable
         Assert.Equal([SKGameScene.StashObjID], Guest.Run(StashIds));
     }
 
+    private const int DungeonId = 13701;
+
+    private static void PlaceDungeon()
+    {
+        new GameObject("Dungeon scene").AddComponent<NetSavedScene>();
+        var go = new GameObject("Dungeon");
+        go.SetActive(false);
+        NetGameObjectSaved.SetNextNewObjID(DungeonId);
+        go.AddComponent<NetGameObjectSaved>();
+        go.AddComponent<DungeonScene>();
+        go.SetActive(true);
+    }
+
+    [Fact]
+    public void TheHostsDungeonReset_ReachesTheGuest()
+    {
+        Host.Run(PlaceDungeon);
+        Guest.Run(PlaceDungeon);
+        Frames(3);
+
+        Host.Run(() => DungeonScene.Instance!.ResetDungeon.Run(true));
+        Frames(5);
+
+        Assert.True(Host.Run(() => DungeonScene.Instance!.SavedScene!.DontSaveOnExiting));
+        Assert.True(Guest.Run(() => DungeonScene.Instance!.SavedScene!.DontSaveOnExiting));
+    }
+
     public void Dispose()
     {
         foreach (var peer in _peers)
