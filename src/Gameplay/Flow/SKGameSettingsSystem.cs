@@ -35,6 +35,7 @@ public class SKGameSettingsSystem : NetVariablesSingleton<SKGameSettingsSystem>
 
     [HideWidget]
     [ConsoleCommand("MaxPlayersAndAlliesCount")]
+    [NetValueOnChangedMethod(nameof(OnChange_MaxPlayersAndAlliesCount))]
     public FloatVariable MaxPlayersAndAlliesCount { get; } = new(5f);
 
     /// <summary>Completed when the intro Stompler was piloted or the intro skipped; shows the name row. Designer data.</summary>
@@ -71,6 +72,20 @@ public class SKGameSettingsSystem : NetVariablesSingleton<SKGameSettingsSystem>
         }
 
         return StomplerName.ValueToStringDisplay();
+    }
+
+    /// <summary>A party limit that is no count, as a peer or an old save may give, falls back to the default.</summary>
+    public void OnChange_MaxPlayersAndAlliesCount()
+    {
+        float limit = MaxPlayersAndAlliesCount.Value;
+        if (float.IsFinite(limit) && limit >= 0f)
+        {
+            return;
+        }
+
+        GameplayLogCategories.For(GameplayLogCategories.Flow).Error(
+            "Party limit " + limit + " is no count; using " + MaxPlayersAndAlliesCount.DefaultValue, this);
+        MaxPlayersAndAlliesCount.SetValueLocal(MaxPlayersAndAlliesCount.DefaultValue);
     }
 
     public void OnChange_StomplerName() => FilterUserGeneratedTextAttribute.PrefetchFiltered(StomplerName);

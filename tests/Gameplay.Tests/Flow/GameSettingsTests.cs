@@ -235,6 +235,20 @@ public sealed class GameSettingsTests : FlowTestBase
         Assert.Equal(shown, game.ShowStomplerName());
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(-1f)]
+    public void APartyLimitThatIsNoCount_FallsBackToTheDefault(float limit)
+    {
+        StartGame();
+        ExpectError("is no count; using 5");
+
+        SKGameSettingsSystem.Instance!.MaxPlayersAndAlliesCount.SetValueLocal(limit);
+
+        Assert.Equal(5f, SKGameSettingsSystem.Instance.MaxPlayersAndAlliesCount.Value);
+    }
+
     private sealed class DestroyWitness : Component
     {
         public Action? Destroyed;
