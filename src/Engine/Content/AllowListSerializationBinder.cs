@@ -88,12 +88,13 @@ public sealed class AllowListSerializationBinder : ISerializationBinder
         {
             type = assembly.GetType(typeName, throwOnError: false, ignoreCase: false);
         }
-        else
+        else if ((type = FindFormerHome(assemblyName, typeName)) is null)
         {
             refusal = $"assembly '{assemblyName}' is not allowed";
             return false;
         }
 
+        type ??= FindFormerHome(assemblyName, typeName);
         if (type is null)
         {
             refusal = "no such type in the allowed assemblies";
@@ -109,6 +110,45 @@ public sealed class AllowListSerializationBinder : ISerializationBinder
 
         refusal = null;
         return true;
+    }
+
+    /// <summary>
+    /// The allowed class that names <paramref name="typeName"/> (of <paramref name="assemblyName"/>, when the former
+    /// name gives one) as its <see cref="FormerNameAttribute"/>. Only old data misses, so the scan is not cached.
+    /// </summary>
+    private Type? FindFormerHome(string? assemblyName, string typeName)
+    {
+        foreach (var assembly in _assemblies.Values)
+        {
+            Type?[] types;
+            try
+            {
+                types = assembly.GetTypes();
+            }
+            catch (ReflectionTypeLoadException ex)
+            {
+                types = ex.Types;
+            }
+
+            foreach (var candidate in types)
+            {
+                if (candidate is null || !candidate.IsClass)
+                {
+                    continue;
+                }
+
+                foreach (var former in candidate.GetCustomAttributes<FormerNameAttribute>(inherit: false))
+                {
+                    if (former.Name == typeName
+                        && (former.AssemblyName is null || assemblyName is null || former.AssemblyName == assemblyName))
+                    {
+                        return candidate;
+                    }
+                }
+            }
+        }
+
+        return null;
     }
 
     /// <inheritdoc/>

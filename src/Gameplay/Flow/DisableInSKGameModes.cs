@@ -1,0 +1,26 @@
+using Engine;
+
+namespace Gameplay.Flow;
+
+/// <summary>
+/// Keeps its object inactive while the mode in force is one of <see cref="InGameModes"/>. It keeps listening while
+/// inactive, so the object comes back when the mode changes back. Main thread only.
+/// </summary>
+public class DisableInSKGameModes : Component
+{
+    public List<SKGameMode?> InGameModes = new();
+
+    private SKStartGameSettingsSystem? _subscribed;
+
+    protected override void Awake()
+    {
+        _subscribed = GameModeBinding.Subscribe(UpdateActive);
+        UpdateActive();
+    }
+
+    protected override void OnEnable() => UpdateActive();
+
+    protected override void OnDestroy() => GameModeBinding.Unsubscribe(_subscribed, UpdateActive);
+
+    public void UpdateActive() => GameModeBinding.SetActiveUnlessIn(GameObject, InGameModes);
+}
