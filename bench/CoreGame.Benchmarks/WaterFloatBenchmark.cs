@@ -28,8 +28,8 @@ public class WaterFloatBenchmark
     [GlobalSetup(Target = nameof(BareBodies))]
     public void SetupBare() => Setup(sea: false, water: false);
 
-    [GlobalSetup(Target = nameof(BareBodiesInTheSea))]
-    public void SetupBareInTheSea() => Setup(sea: true, water: false);
+    [GlobalSetup(Target = nameof(PushedBodiesInTheSea))]
+    public void SetupPushedInTheSea() => Setup(sea: true, water: false);
 
     [GlobalSetup(Target = nameof(FloatingBodies))]
     public void SetupFloating() => Setup(sea: true, water: true);
@@ -43,7 +43,7 @@ public class WaterFloatBenchmark
 
     [Benchmark]
     [BenchmarkCategory("PhysicsStep")]
-    public void BareBodiesInTheSea() => Frame();
+    public void PushedBodiesInTheSea() => Frame();
 
     [Benchmark]
     [BenchmarkCategory("PhysicsStep")]

@@ -196,10 +196,18 @@ public sealed class HoldableSaveLoadTests : EngineTestBase
         Frames(2);
     }
 
+    // At least 600 frames, then up to 30 s of wall time: on a busy machine a load has been seen to outlast 600 quick
+    // frames.
     private void RunUntil(Func<bool> done, string what)
     {
-        for (int i = 0; i < 600 && !done(); i++)
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; !done() && (i < 600 || watch.Elapsed < TimeSpan.FromSeconds(30)); i++)
         {
+            if (i >= 600)
+            {
+                Thread.Sleep(1);
+            }
+
             Frame();
         }
 
