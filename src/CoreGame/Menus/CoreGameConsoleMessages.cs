@@ -158,6 +158,13 @@ public sealed class CoreGameConsoleMessages : GameSingleton<CoreGameConsoleMessa
             return;
         }
 
+        // A transport that drops a kicked member says so before the kick call can arrive: it is the same kick.
+        if (message == NetworkingSystemBase.KickedMessage)
+        {
+            ShowKickedPopup();
+            return;
+        }
+
         // The host's refusal of a password reads as the password prompt's own wording.
         string text = message == TransportWrongPasswordText ? T("Incorrect Password") : message;
         GameMenuHoldersUtil.ShowScreenInIngameOrMainMenu<MenuMessageScreen>()?.Setup(text);
@@ -245,9 +252,12 @@ public sealed class CoreGameConsoleMessages : GameSingleton<CoreGameConsoleMessa
     {
         if (client is { IsLocalInstance: true })
         {
-            GamePopupMenu.Instance?.ShowMenuScreen<GameInfoPopup>(false, false, false, false)?.Setup(T("You have been kicked from server"));
+            ShowKickedPopup();
         }
     }
+
+    private void ShowKickedPopup() =>
+        GamePopupMenu.Instance?.ShowMenuScreen<GameInfoPopup>(false, false, false, false)?.Setup(T("You have been kicked from server"));
 
     private void OnClientRejoining(NetClient client)
     {
