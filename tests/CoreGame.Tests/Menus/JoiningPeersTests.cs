@@ -102,8 +102,12 @@ public sealed class JoiningPeersTests : IDisposable
             VKBuildSettings.Instance!.VersionCheckToJoinGame = true;
             ServerSystem.Instance!.ServerGameVersion = 2;
         });
-        float hostVersion = _room.Host.Run(() => VKBuildSettings.Instance!.Version);
-        Assert.NotEqual(0, hostVersion);
+        _room.Host.Run(() =>
+        {
+            ServerSystem.Instance!.ServerGameVersion = 1.5f;
+            ServerSettingsSystem.Instance!.MaxPlayers.SetValueLocal(7); // publishes the listing again
+        });
+        const float hostVersion = 1.5f;
 
         B.Run(() => PlayerLobbySystem.Instance!.TryJoinServer(Browse(B), false));
 

@@ -283,8 +283,9 @@ public sealed class LoopbackNetworkingSystem : NetworkingSystemBase
             return;
         }
 
+        // The version joiners compare theirs with is the server's.
         var listing = new ServerInfo();
-        listing.UpdateFromState();
+        listing.UpdateFromState(ServerSystem.Instance?.ServerGameVersion ?? 0);
         _publishedUserCount = listing.PlayerCount;
         hub.Publish(Peer, listing);
     }
