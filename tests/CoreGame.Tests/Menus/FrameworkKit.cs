@@ -14,6 +14,7 @@ public static class FrameworkKit
             Runtime.Current.Content.Register(TypeDataSettings.PathInResources, Asset.Create<TypeDataSettings>());
         }
 
+        Runtime.Current.Content.Register("VKBuildSettings", Asset.Create<Foundation.Util.Build.VKBuildSettings>());
         new GameObject("startup").AddComponent<NetVariablesStartup>();
         foreach (Type type in typeof(IntVariable).Assembly.GetTypes())
         {

@@ -17,6 +17,25 @@ public sealed class ScriptedLobbies : NetworkingSystemBase
 
     public int StartedServers { get; private set; }
 
+    /// <summary>The lobbies handed to this transport to join, in order.</summary>
+    public List<ServerInfo> Joins { get; } = new();
+
+    /// <summary>The sanctions the platform reports for the local account.</summary>
+    public List<PlayerSanctionInfo>? Sanctions;
+
+    public override bool CanQueryPlayerSanctions => Sanctions is not null;
+
+    public override string LocalOnlineID => "local-account";
+
+    public override void QueryPlayerSanctions(string onlineID, Action<bool, List<PlayerSanctionInfo>?>? onComplete) =>
+        onComplete?.Invoke(true, Sanctions);
+
+    public override bool JoinOnlineRoom(ServerInfo ServerInfo)
+    {
+        Joins.Add(ServerInfo);
+        return true;
+    }
+
     public override string DisplayName => "Scripted";
 
     public override NetworkModeStatus NetworkModeStatus => NetworkModeStatus.Disconnected;
@@ -58,4 +77,16 @@ public sealed class ScriptedLobbies : NetworkingSystemBase
 public sealed class PingedListing(int ping) : ServerInfo
 {
     public override int GetPing() => ping;
+}
+
+/// <summary>A listing whose refresh answers at once with the result a test sets.</summary>
+public sealed class RefreshingListing(bool refreshSucceeds) : ServerInfo
+{
+    public int Refreshes { get; private set; }
+
+    public override void RefreshLobbyData()
+    {
+        Refreshes++;
+        Event_ServerInfoRefreshed.Invoke(this, refreshSucceeds);
+    }
 }

@@ -115,8 +115,7 @@ public sealed class PlayerLobbySystem : GameSingleton<PlayerLobbySystem>
     {
         ArgumentNullException.ThrowIfNull(server);
         float ours = ServerSystem.Instance?.ServerGameVersion ?? 0;
-        bool versionChecked = VKBuildSettings.Instance is { VersionCheckToJoinGame: true };
-        if (server.Version != 0 && server.Version != ours && versionChecked)
+        if (server.Version != 0 && server.Version != ours && VKBuildSettings.Instance is { VersionCheckToJoinGame: true })
         {
             ShowMessage(string.Format(CultureInfo.InvariantCulture, T("Server version Mismatch - you're on version {0} and server is {1}"),
                 ours, server.Version));
