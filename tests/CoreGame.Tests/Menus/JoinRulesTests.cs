@@ -142,4 +142,25 @@ public sealed class JoinRulesTests : DialogRig
         SavedGameFilesSystem.Event_LoadingSavedGameErrorMessage.Invoke("file is damaged");
         Assert.Equal("Could not load SavedGame: file is damaged", Message);
     }
+
+    [Fact]
+    public void JoiningFromARunningGame_LoadsTheMainMenuFirst_AndJoinsOnlyAfterThatScene()
+    {
+        NewHolder<IngameMenu>("In-game menu");
+        var scenes = new GameObject("scenes").AddComponent<CoreSceneSystem>();
+        var menuScene = Asset.Create<NetSceneAsset>("MainMenu");
+        menuScene.SceneName = "MainMenu";
+        scenes.MainMenuScene = menuScene;
+        Frame();
+
+        _system.TryJoinServer(Listing(), false);
+        Assert.Empty(_lobbies.Joins);
+        Assert.NotNull(_system.DelayedJoin);
+
+        _system.DelayedJoinFromMainMenu(Runtime.Scenes.CreateScene("Islands"), Engine.Scenes.LoadSceneMode.Single);
+        Assert.Empty(_lobbies.Joins);
+        _system.DelayedJoinFromMainMenu(Runtime.Scenes.CreateScene("MainMenu"), Engine.Scenes.LoadSceneMode.Single);
+        Assert.Single(_lobbies.Joins);
+        Assert.Null(_system.DelayedJoin);
+    }
 }

@@ -152,4 +152,25 @@ public sealed class ServerBrowserTests : DialogRig
         badge.SetUser(null); // no user: no icon
         Assert.False(badge.BadgeImage.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void AJoinCode_NeverAsksForThePassword_AndAnUnknownOneSaysSo()
+    {
+        new GameObject("lobby system").AddComponent<PlayerLobbySystem>();
+        var message = NewScreen<CoreGame.Menus.Dialogs.MenuMessageScreen>(_holder, "Message", (screen, go) => screen.MessageText = NewLabel(go, "Text"));
+        _lobbies.Codes.Add("QX7-PLM");
+        _lobbies.JoinPassword = "left over";
+        _holder.ShowMenuScreen(_browser);
+        Frame();
+
+        _browser.OnJoinCodeEntered("");
+        _browser.OnJoinCodeEntered("QX7-PLM");
+        Assert.Equal("QX7-PLM", Assert.Single(_lobbies.Joins).Name);
+        Assert.Equal("", _lobbies.JoinPassword);
+
+        _browser.OnJoinCodeEntered("NOPE");
+        Assert.Same(message, _holder.ActiveScreen);
+        Assert.Equal("Invalid Join Code. Join Code might be for another platform and server isn't using Cross Platform networking", message.MessageText!.Text);
+        Assert.Single(_lobbies.Joins);
+    }
 }
