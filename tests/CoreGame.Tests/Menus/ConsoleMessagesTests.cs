@@ -121,6 +121,34 @@ public sealed class ConsoleMessagesTests : DialogRig
         Assert.Same(message, menu.ActiveScreen);
         Assert.Equal(shown, message.MessageText!.Text);
     }
+
+    [Fact]
+    public void TransferProgress_ReplacesItsLine_AndShowsNothingBeforeTheLocalClientJoined()
+    {
+        var local = NetClient.LocalInstance!;
+        var feed = new GameObject("feed").AddComponent<Services.UiBase.Menus.ConsoleMessages>();
+        var template = NewLabel(feed.GameObject, "Line");
+        template.GameObject.SetActive(false);
+        feed.ConsoleMessageTemplate = template;
+        var parts = new ReceivingByteParts(1, new OnlineMethod(), 0, null, 5000) { ReceivedCount = 1000 };
+
+        local.ClientState.SetValueLocal(ClientConnectedState.ReceivedServerData);
+        NetClientRemote.Event_ReceivedBytePart.Invoke(local, parts);
+        Assert.Empty(_feed.All);
+
+        local.ClientState.SetValueLocal(ClientConnectedState.JoinedGameState);
+        NetClientRemote.Event_ReceivedBytePart.Invoke(local, parts);
+        parts.ReceivedCount = 4000;
+        NetClientRemote.Event_ReceivedBytePart.Invoke(local, parts);
+        Frame();
+
+        Assert.Equal([CoreGameConsoleMessages.ReceivingBytesTag, CoreGameConsoleMessages.ReceivingBytesTag], _feed.All.Select(l => l.Tag));
+        Assert.StartsWith("Receiving ", _feed.All[0].Text, StringComparison.Ordinal);
+        Assert.NotEqual(_feed.All[0].Text, _feed.All[1].Text); // the percentage moved on
+        var shown = new List<Engine.UI.Text.TextLabel>();
+        feed.GetComponentsInChildren(shown);
+        Assert.Single(shown, l => !l.IsDestroyed && l.GameObject.ActiveSelf);
+    }
 }
 
 public sealed class FeedQuest : QuestBase
