@@ -2,6 +2,7 @@ using System.Globalization;
 using CoreGame.Menus.Dialogs;
 using CoreGame.Session;
 using Engine.Localization;
+using Foundation.Util.Commands;
 using GameEvents;
 using GameSingletons;
 using NetVariables;
@@ -102,6 +103,7 @@ public sealed class CoreGameConsoleMessages : GameSingleton<CoreGameConsoleMessa
     protected override void Start()
     {
         base.Start();
+        ConsoleCommandRegistration.RegisterMarkedMembers(this);
         HookQuests();
     }
 
@@ -255,6 +257,11 @@ public sealed class CoreGameConsoleMessages : GameSingleton<CoreGameConsoleMessa
             ShowKickedPopup();
         }
     }
+
+    /// <summary>Shows the game-over banner in the popup holder, with its sound.</summary>
+    [ConsoleCommand("ShowGameOver", SafeWithoutCheats = true)]
+    public void ShowGameOver(string mainText = "Game Over", string subText = "") =>
+        GamePopupMenu.Instance?.ShowMenuScreen<GameOverPopup>(false, false, false, false)?.Setup(T(mainText), subText, true);
 
     private void ShowKickedPopup() =>
         GamePopupMenu.Instance?.ShowMenuScreen<GameInfoPopup>(false, false, false, false)?.Setup(T("You have been kicked from server"));

@@ -149,6 +149,24 @@ public sealed class ConsoleMessagesTests : DialogRig
         feed.GetComponentsInChildren(shown);
         Assert.Single(shown, l => !l.IsDestroyed && l.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void TheGameOverCommand_ShowsTheBanner()
+    {
+        var popups = NewHolder<GamePopupMenu>("Popups");
+        var banner = NewScreen<GameOverPopup>(popups, "GameOver", (screen, go) =>
+        {
+            screen.GameOverMainText = NewLabel(go, "Main");
+            screen.GameOverSubText = NewLabel(go, "Sub");
+        });
+        Frame();
+
+        Assert.True(Engine.Console.DeveloperConsole.Current.Execute("ShowGameOver \"You Died\""));
+
+        Assert.Same(banner, popups.ActiveScreen);
+        Assert.Equal("You Died", banner.GameOverMainText!.Text);
+        Assert.False(banner.GameOverSubText!.GameObject.ActiveSelf);
+    }
 }
 
 public sealed class FeedQuest : QuestBase
