@@ -52,9 +52,9 @@ public sealed class CoreGameConsoleMessages : GameSingleton<CoreGameConsoleMessa
 
     /// <summary>True while load steps are queued or running, or the loading screen shows.</summary>
     public static bool IsLoading =>
-        QuestsLoading(QueuedLoadEventsSystem.Instance) || LoadingScreenCanvas.IsLoadingScreenActive;
+        QueueLoading(QueuedLoadEventsSystem.Instance) || LoadingScreenCanvas.IsLoadingScreenActive;
 
-    private static bool QuestsLoading(QueuedLoadEventsSystem? queue) => queue is { } q && (q.HasQueuedEvents || q.IsLoading);
+    private static bool QueueLoading(QueuedLoadEventsSystem? queue) => queue is { } q && (q.HasQueuedEvents || q.IsLoading);
 
     private string T(string term) => LocalizationManager.Of(Runtime).Translate(term, "UI");
 

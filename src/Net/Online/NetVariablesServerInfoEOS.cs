@@ -69,12 +69,11 @@ public sealed class NetVariablesServerInfoEOS : ServerInfo
             return "unreadable " + LobbyAttributes.Version;
         }
 
-        foreach (string flag in Flags)
+        string? flag = UnreadableFlag(details, LobbyAttributes.Visible) ?? UnreadableFlag(details, LobbyAttributes.HasPassword)
+            ?? UnreadableFlag(details, LobbyAttributes.AllowCrossPlatform);
+        if (flag is not null)
         {
-            if (details.TryGetAttribute(flag, out LobbyAttribute value) && !bool.TryParse(value.AsText(), out _))
-            {
-                return "unreadable " + flag;
-            }
+            return "unreadable " + flag;
         }
 
         if (details.TryGetAttribute(LobbyAttributes.RuntimePlatforms, out LobbyAttribute mask) && mask.Type != LobbyAttributeType.Int64)
@@ -91,7 +90,8 @@ public sealed class NetVariablesServerInfoEOS : ServerInfo
         return null;
     }
 
-    private static readonly string[] Flags = [LobbyAttributes.Visible, LobbyAttributes.HasPassword, LobbyAttributes.AllowCrossPlatform];
+    private static string? UnreadableFlag(LobbyDetails details, string key) =>
+        details.TryGetAttribute(key, out LobbyAttribute value) && !bool.TryParse(value.AsText(), out _) ? key : null;
 
     private static string TextOf(LobbyDetails details, string key) =>
         details.TryGetAttribute(key, out LobbyAttribute attribute) ? attribute.AsText() : "";
