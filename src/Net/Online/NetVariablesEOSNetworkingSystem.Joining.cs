@@ -38,6 +38,12 @@ public sealed partial class NetVariablesEOSNetworkingSystem
             Runtime.Log.Info("EOS Search Complete. Found " + lobbies.Count + " lobbies.", this);
             foreach (LobbyDetails details in lobbies)
             {
+                if (NetVariablesServerInfoEOS.ProblemOf(details) is { } problem)
+                {
+                    Runtime.Log.Error("EOS: Left out a found lobby (" + OneLine(details.LobbyId) + "): " + problem, this);
+                    continue;
+                }
+
                 var listing = new NetVariablesServerInfoEOS(details) { ForNetworkingSystem = this };
                 if (!listing.Visible)
                 {
@@ -50,6 +56,20 @@ public sealed partial class NetVariablesEOSNetworkingSystem
                 {
                     onRoomInfoGathered?.Invoke(listing);
                 }
+            }
+        });
+    }
+
+    // A peer's text on one line of the log, cut short.
+    private static string OneLine(string? text)
+    {
+        string line = text ?? "";
+        line = line.Length > 64 ? line[..64] : line;
+        return string.Create(line.Length, line, static (span, source) =>
+        {
+            for (int i = 0; i < source.Length; i++)
+            {
+                span[i] = char.IsControl(source[i]) ? ' ' : source[i];
             }
         });
     }

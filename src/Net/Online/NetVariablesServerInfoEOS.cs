@@ -50,6 +50,49 @@ public sealed class NetVariablesServerInfoEOS : ServerInfo
         HostGameUserID = LobbyAttributes.ParseHash(TextOf(details, LobbyAttributes.HostGameUserID));
     }
 
+    /// <summary>
+    /// What makes a found lobby unreadable, or null when it reads: member counts out of range, a version that is not a
+    /// finite number, a flag that is neither true nor false, or a platform attribute that is not a small number. A
+    /// lobby's attributes come from whoever published it, so such a lobby is left out rather than half read.
+    /// </summary>
+    public static string? ProblemOf(LobbyDetails details)
+    {
+        ArgumentNullException.ThrowIfNull(details);
+        if (details.MaxMembers < 0 || details.AvailableSlots < 0 || details.AvailableSlots > details.MaxMembers)
+        {
+            return "member counts out of range";
+        }
+
+        if (details.TryGetAttribute(LobbyAttributes.Version, out LobbyAttribute version) && version.AsText().Length > 0
+            && !(float.TryParse(version.AsText(), NumberStyles.Float, CultureInfo.InvariantCulture, out float number) && float.IsFinite(number)))
+        {
+            return "unreadable " + LobbyAttributes.Version;
+        }
+
+        string? flag = UnreadableFlag(details, LobbyAttributes.Visible) ?? UnreadableFlag(details, LobbyAttributes.HasPassword)
+            ?? UnreadableFlag(details, LobbyAttributes.AllowCrossPlatform);
+        if (flag is not null)
+        {
+            return "unreadable " + flag;
+        }
+
+        if (details.TryGetAttribute(LobbyAttributes.RuntimePlatforms, out LobbyAttribute mask) && mask.Type != LobbyAttributeType.Int64)
+        {
+            return "unreadable " + LobbyAttributes.RuntimePlatforms;
+        }
+
+        if (details.TryGetAttribute(LobbyAttributes.HostRuntimePlatform, out LobbyAttribute host)
+            && (host.Type != LobbyAttributeType.Int64 || host.Number < 0 || host.Number > int.MaxValue))
+        {
+            return "unreadable " + LobbyAttributes.HostRuntimePlatform;
+        }
+
+        return null;
+    }
+
+    private static string? UnreadableFlag(LobbyDetails details, string key) =>
+        details.TryGetAttribute(key, out LobbyAttribute value) && !bool.TryParse(value.AsText(), out _) ? key : null;
+
     private static string TextOf(LobbyDetails details, string key) =>
         details.TryGetAttribute(key, out LobbyAttribute attribute) ? attribute.AsText() : "";
 

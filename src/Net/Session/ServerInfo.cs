@@ -41,13 +41,16 @@ public class ServerInfo : ServerInfoBase
     /// platforms of all clients, whether players of other platforms are accepted, and the ids of the master client's
     /// first user (zero without one).
     /// </summary>
-    public void UpdateFromState()
+    public void UpdateFromState() => UpdateFromState(VKBuildSettings.Instance?.Version ?? 0);
+
+    /// <summary>As <see cref="UpdateFromState()"/>, with <paramref name="version"/> as the room's version.</summary>
+    public void UpdateFromState(float version)
     {
         PlayerCount = ServerSystem.GetTotalConnectedUserCount();
         MaxPlayers = ServerSettingsSystem.Instance?.MaxPlayers.Value ?? 0;
         HostName = ServerSystem.GetMasterClient()?.ClientName.Value ?? "";
         Name = ServerSystem.Event_ReturnServerName.Invoke() is { Length: > 0 } named ? named : HostName;
-        Version = VKBuildSettings.Instance?.Version ?? 0;
+        Version = version;
         Visible = ServerSettingsSystem.Instance?.ServerVisible.Value ?? false;
         Password = ServerSettingsSystem.Instance?.ServerPassword.Value ?? "";
         PasswordProtected = Password.Length > 0;

@@ -218,4 +218,38 @@ public sealed class OnlineHostingTests
 
         Assert.Contains(peers.Guest.Log.Snapshot(), e => e.Message.Contains("0 lobbies matched Join Code: QQ1", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("Version", "one point five")]
+    [InlineData("Version", "NaN")]
+    [InlineData("HasPassword", "maybe")]
+    [InlineData("AllowCrossPlatform", "<b>yes</b>")]
+    public void AFoundLobbyWithUnreadableAttributes_IsLeftOutWithAnError_WhileTheRestList(string key, string text)
+    {
+        using var peers = new OnlinePeers();
+        peers.StartHost();
+        using var hostile = new DirectoryClient(peers.Directory, bucket: Bucket);
+        hostile.Update(hostile.Create().LobbyId, LobbyAttribute.OfText("Visible", "True"), LobbyAttribute.OfText("Name", "bad room"),
+            LobbyAttribute.OfText(key, text));
+        peers.Expect("Left out a found lobby");
+
+        var listings = new List<ServerInfo>();
+        var query = new ServerQuerySettings(IncludeFull: true, Nearby: false, IncludePassworded: true, SearchTerm: null);
+        peers.Guest.Run(() => peers.Guest.Transport.GetServerListings(query, listings.Add));
+        peers.Frames(2);
+
+        Assert.DoesNotContain(listings, l => l.Name == "bad room");
+        Assert.Single(listings);
+    }
+
+    [Fact]
+    public void ALobbyWithImpossibleCounts_IsUnreadable()
+    {
+        Assert.NotNull(NetVariablesServerInfoEOS.ProblemOf(new LobbyDetails { MaxMembers = 2, AvailableSlots = 3 }));
+        Assert.NotNull(NetVariablesServerInfoEOS.ProblemOf(new LobbyDetails { MaxMembers = -1 }));
+        var platform = new LobbyDetails { MaxMembers = 4, AvailableSlots = 2 };
+        platform.Attributes.Add(LobbyAttribute.OfNumber("HostRuntimePlatform", -3));
+        Assert.NotNull(NetVariablesServerInfoEOS.ProblemOf(platform));
+        Assert.Null(NetVariablesServerInfoEOS.ProblemOf(new LobbyDetails { MaxMembers = 4, AvailableSlots = 2 }));
+    }
 }

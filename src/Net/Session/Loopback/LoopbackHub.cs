@@ -38,6 +38,8 @@ public sealed class LoopbackHub
     // Written under the lock; read without it by the master checks of every message.
     private volatile int _owner;
     private int _maxMembers;
+    private ServerInfo? _listing;
+    private int _listingOwner;
     private long _sequence;
     // Counts inbox clears across peers, so a drain sees without the lock that its own inbox may have been cleared.
     private volatile int _clears;
@@ -143,6 +145,47 @@ public sealed class LoopbackHub
             _maxMembers = maxMembers;
             _members.Add(peer);
             return true;
+        }
+    }
+
+    /// <summary>
+    /// The room's listing as its owner last published it, as every browsing peer sees it: whether a password is set,
+    /// never the password. Null while there is no room or nothing was published.
+    /// </summary>
+    public ServerInfo? Listing
+    {
+        get
+        {
+            using (Hold())
+            {
+                return _owner != 0 && _listingOwner == _owner ? _listing : null;
+            }
+        }
+    }
+
+    /// <summary>The owner publishes the room's listing; the hub keeps it without the password.</summary>
+    internal void Publish(int owner, ServerInfo listing)
+    {
+        var published = new ServerInfo
+        {
+            Name = listing.Name,
+            HostName = listing.HostName,
+            PlayerCount = listing.PlayerCount,
+            MaxPlayers = listing.MaxPlayers,
+            Version = listing.Version,
+            Visible = listing.Visible,
+            PasswordProtected = listing.PasswordProtected || listing.Password.Length > 0,
+            RuntimePlatforms = listing.RuntimePlatforms,
+            AllowCrossPlatform = listing.AllowCrossPlatform,
+            HostRuntimePlatform = listing.HostRuntimePlatform,
+        };
+        using (Hold())
+        {
+            if (owner == _owner)
+            {
+                _listing = published;
+                _listingOwner = owner;
+            }
         }
     }
 

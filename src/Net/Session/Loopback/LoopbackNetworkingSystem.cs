@@ -29,6 +29,7 @@ public sealed class LoopbackNetworkingSystem : NetworkingSystemBase
     public const string KickedReason = "kicked";
 
     private LoopbackOnlineClient? _local;
+    private int _publishedUserCount = -1;
     private bool _inRoom;
     private bool _joining;
 
@@ -88,7 +89,41 @@ public sealed class LoopbackNetworkingSystem : NetworkingSystemBase
 
         _inRoom = true;
         BindLocal();
+        PublishListing();
         return true;
+    }
+
+    /// <summary>
+    /// The hub's room as a listing joined through this transport, when it passes the filters; not this peer's own
+    /// room. Its password is never part of it, only whether one is set.
+    /// </summary>
+    public override void GetServerListings(ServerQuerySettings querySettings, Action<ServerInfo>? onRoomInfoGathered)
+    {
+        if (Hub is not { } hub || onRoomInfoGathered is null || hub.RoomOwner == Peer || hub.Listing is not { } listed)
+        {
+            return;
+        }
+
+        if ((!querySettings.IncludeFull && listed.MaxPlayers > 0 && listed.PlayerCount >= listed.MaxPlayers)
+            || (!querySettings.IncludePassworded && listed.PasswordProtected))
+        {
+            return;
+        }
+
+        onRoomInfoGathered(new ServerInfo
+        {
+            Name = listed.Name,
+            HostName = listed.HostName,
+            PlayerCount = listed.PlayerCount,
+            MaxPlayers = listed.MaxPlayers,
+            Version = listed.Version,
+            Visible = listed.Visible,
+            PasswordProtected = listed.PasswordProtected,
+            RuntimePlatforms = listed.RuntimePlatforms,
+            AllowCrossPlatform = listed.AllowCrossPlatform,
+            HostRuntimePlatform = listed.HostRuntimePlatform,
+            ForNetworkingSystem = this,
+        });
     }
 
     /// <summary>Asks the host to let this peer in; the room is joined once the host admits it.</summary>
@@ -136,6 +171,7 @@ public sealed class LoopbackNetworkingSystem : NetworkingSystemBase
         if (_inRoom && ServerSystem.IsMasterClient)
         {
             Hub?.SetMaxMembers(Peer, MaxMembers);
+            PublishListing();
         }
     }
 
@@ -182,6 +218,12 @@ public sealed class LoopbackNetworkingSystem : NetworkingSystemBase
             return;
         }
 
+        // The listing follows the player count; it is built again only when that changed.
+        if (_inRoom && _publishedUserCount != ConnectedUserCount() && ServerSystem.IsMasterClient)
+        {
+            PublishListing();
+        }
+
         while (hub.TryTakeMembership(Peer, out LoopbackMembership change))
         {
             ApplyMembership(change);
@@ -216,6 +258,36 @@ public sealed class LoopbackNetworkingSystem : NetworkingSystemBase
         NetClient.Event_ClientKicked.RemoveTarget(OnClientKicked);
         Hub?.Unregister(Peer);
         base.OnDestroy();
+    }
+
+    // The server system's user count, walked by index so the frame's check allocates nothing.
+    private static int ConnectedUserCount()
+    {
+        IReadOnlyList<NetClient> clients = NetClient.AllClients;
+        int total = 0;
+        for (int i = 0; i < clients.Count; i++)
+        {
+            if (IsAlive(clients[i]))
+            {
+                total += Math.Max(1, clients[i].UserCount);
+            }
+        }
+
+        return total;
+    }
+
+    private void PublishListing()
+    {
+        if (Hub is not { } hub)
+        {
+            return;
+        }
+
+        // The version joiners compare theirs with is the server's.
+        var listing = new ServerInfo();
+        listing.UpdateFromState(ServerSystem.Instance?.ServerGameVersion ?? 0);
+        _publishedUserCount = listing.PlayerCount;
+        hub.Publish(Peer, listing);
     }
 
     private static int MaxMembers => ServerSettingsSystem.Instance?.MaxPlayers.Value ?? 0;
