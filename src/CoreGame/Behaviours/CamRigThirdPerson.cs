@@ -40,6 +40,8 @@ public class CamRigThirdPerson : GameSingleton<CamRigThirdPerson>
     public int Collision = Engine.Physics.Physics.AllLayers;
     public float DisableHeadDifference = 0.1f;
     public bool StartInFirstPerson;
+    public Transform? FirstPersonRightHandPosition;
+    public Transform? FirstPersonLeftHandPosition;
     public float StartCamCameraDistanceMove = 5f;
     public float NoEffectDistance = 150f;
     public float DoEffectOffscreenDistance = 25f;
@@ -57,6 +59,8 @@ public class CamRigThirdPerson : GameSingleton<CamRigThirdPerson>
     private bool _hadPlayerLast;
     private bool _wasFollowingStartCam;
     private bool _parented;
+    private Vector3 _rightHandStart;
+    private Vector3 _leftHandStart;
     private Func<Vector3, float, bool>? _effectQuery;
     private readonly List<ThirdPersonCameraSetUp> _setUps = new();
 
@@ -256,6 +260,20 @@ public class CamRigThirdPerson : GameSingleton<CamRigThirdPerson>
         }
     }
 
+    /// <summary>The first-person hand targets at their start positions plus the given offsets.</summary>
+    public void PlaceFirstPersonHands(Vector3 right, Vector3 left)
+    {
+        if (FirstPersonRightHandPosition is { IsDestroyed: false } r)
+        {
+            r.LocalPosition = _rightHandStart + right;
+        }
+
+        if (FirstPersonLeftHandPosition is { IsDestroyed: false } l)
+        {
+            l.LocalPosition = _leftHandStart + left;
+        }
+    }
+
     internal void SetPriorities(int start, int third, int first, int spectate)
     {
         SetPriority(StartCam, start);
@@ -286,6 +304,8 @@ public class CamRigThirdPerson : GameSingleton<CamRigThirdPerson>
         _startCamComposer = StartCam?.GetComponent<FramingBody>();
         _startThirdPersonFOV = ThirdPersonCam?.Lens.FieldOfView ?? ThirdPersonCameraLocalSettings.DefaultFOV;
         _startFirstPersonFOV = FirstPersonCam?.Lens.FieldOfView ?? ThirdPersonCameraLocalSettings.DefaultFOV;
+        _rightHandStart = FirstPersonRightHandPosition?.LocalPosition ?? Vector3.Zero;
+        _leftHandStart = FirstPersonLeftHandPosition?.LocalPosition ?? Vector3.Zero;
         _effectQuery = IsEffectPositionWithinScreenView;
         MainCamera.Event_IsEffectPositionWithinAnyLocalCameraView.AddTarget(_effectQuery);
     }

@@ -32,10 +32,67 @@ public class PlayerThirdPersonLookComponent : NetComponentSavedListedInstances<P
     [InjectOptional]
     public CoreCharacterComponent? Character { get; set; }
 
+    [CreateToInjectIfLocalPlayer]
+    public LocalPlayerThirdPersonLookComponent? LocalLook_Nullable { get; set; }
+
+    [InjectOptional]
+    public CoreGame.Session.LocalPlayer.PlayerMovementComponent? PlayerMovement { get; set; }
+
     /// <summary>The current follow point; the stand point, else the object itself.</summary>
     public Transform? CameraFollow
     {
         get => field is { IsDestroyed: false } ? field : StandCameraFollow is { IsDestroyed: false } stand ? stand : Transform;
         set;
     }
+
+    protected override void Start()
+    {
+        if (PlayerMovement is { } movement)
+        {
+            _lastMain = movement.PlayerLookPosition.Value;
+            _lastOff = movement.OffHandLookPosition.Value;
+            movement.PlayerLookPosition.Event_OnValueChanged.AddTarget(CheckReceivedMain);
+            movement.OffHandLookPosition.Event_OnValueChanged.AddTarget(CheckReceivedOff);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (PlayerMovement is { } movement)
+        {
+            movement.PlayerLookPosition.Event_OnValueChanged.RemoveTarget(CheckReceivedMain);
+            movement.OffHandLookPosition.Event_OnValueChanged.RemoveTarget(CheckReceivedOff);
+        }
+
+        base.OnDestroy();
+    }
+
+    /// <summary>A look offset any peer may use: finite and within the wire's range.</summary>
+    public static bool IsValidLookOffset(System.Numerics.Vector3 offset) =>
+        float.IsFinite(offset.X) && float.IsFinite(offset.Y) && float.IsFinite(offset.Z)
+        && MathF.Abs(offset.X) <= CoreGame.Session.LocalPlayer.Vector3LookPositionVariable.MaxOffset
+        && MathF.Abs(offset.Y) <= CoreGame.Session.LocalPlayer.Vector3LookPositionVariable.MaxOffset
+        && MathF.Abs(offset.Z) <= CoreGame.Session.LocalPlayer.Vector3LookPositionVariable.MaxOffset;
+
+    private void CheckReceivedMain() => CheckReceived(PlayerMovement!.PlayerLookPosition, ref _lastMain);
+
+    private void CheckReceivedOff() => CheckReceived(PlayerMovement!.OffHandLookPosition, ref _lastOff);
+
+    // A bad offset from the player's peer would reach the IK and aim of every peer: keep the last good one instead.
+    private void CheckReceived(CoreGame.Session.LocalPlayer.Vector3LookPositionVariable variable, ref System.Numerics.Vector3 last)
+    {
+        var value = variable.Value;
+        if (HasNetAuthority || IsValidLookOffset(value))
+        {
+            last = value;
+            return;
+        }
+
+        var sender = NetGameObject?.GetNetAuthorityClient();
+        Runtime.Log.Error("Dropped a look position " + value + " of " + GameObject.Name + " from " + (sender?.ToString() ?? "an unknown peer"), this);
+        variable.SetValueLocal(last);
+    }
+
+    private System.Numerics.Vector3 _lastMain;
+    private System.Numerics.Vector3 _lastOff;
 }
