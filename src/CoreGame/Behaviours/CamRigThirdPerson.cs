@@ -9,6 +9,8 @@ using NetVariables;
 using Services.Characters;
 using Services.Characters.Gravity;
 using Services.Input.Users;
+using Services.Narrative.Dialog;
+using Services.Narrative.Dialog.Options;
 using Services.World;
 
 namespace CoreGame.Behaviours;
@@ -29,6 +31,7 @@ public class CamRigThirdPerson : GameSingleton<CamRigThirdPerson>
     public VirtualCamera? ThirdPersonCam;
     public VirtualCamera? FirstPersonCam;
     public VirtualCamera? SpectateCam;
+    public VirtualCamera? InDialogCam;
     public CameraBrain? Brain;
     public float RotateTowardsVerticalDirectionSpeed = 100f;
     public float ThirdPersonCameraDistance = 3f;
@@ -274,8 +277,9 @@ public class CamRigThirdPerson : GameSingleton<CamRigThirdPerson>
         }
     }
 
-    internal void SetPriorities(int start, int third, int first, int spectate)
+    internal void SetPriorities(int start, int third, int first, int spectate, int dialog = 0)
     {
+        SetPriority(InDialogCam, dialog);
         SetPriority(StartCam, start);
         SetPriority(ThirdPersonCam, third);
         SetPriority(FirstPersonCam, first);
@@ -293,6 +297,11 @@ public class CamRigThirdPerson : GameSingleton<CamRigThirdPerson>
     protected override void Awake()
     {
         base.Awake();
+        if (GetComponent<ThirdPersonDialogCamera>() is null)
+        {
+            GameObject.AddComponent<ThirdPersonDialogCamera>();
+        }
+
         _spectate = GetComponent<CamRigThirdPersonSpectate>();
         var parent = new GameObject("CameraParent");
         var follow = new GameObject("CamRigFollow");
@@ -425,13 +434,19 @@ public class CamRigThirdPerson : GameSingleton<CamRigThirdPerson>
             }
         }
 
-        SetLookAt(null);
-        if (TransitionToFirstPerson)
+        if (DialogLookTarget(local) is { } talkingTo)
         {
+            SetLookAt(talkingTo);
+            SetPriorities(0, 0, 0, 0, LivePriority);
+        }
+        else if (TransitionToFirstPerson)
+        {
+            SetLookAt(null);
             SetPriorities(0, 0, LivePriority, 0);
         }
         else
         {
+            SetLookAt(null);
             SetPriorities(0, LivePriority, 0, 0);
         }
 
@@ -448,6 +463,27 @@ public class CamRigThirdPerson : GameSingleton<CamRigThirdPerson>
 
         _hadPlayerLast = true;
         _wasFollowingStartCam = false;
+    }
+
+    /// <summary>
+    /// What the dialog camera looks at while the player talks: the present line's focus target, else the speaker's
+    /// eyes, else the speaker; null outside a dialog.
+    /// </summary>
+    public static Transform? DialogLookTarget(Component player)
+    {
+        if (player.GetComponent<PlayerInDialogComponent>() is not { } inDialog || !inDialog.IsInDialog()
+            || inDialog.InDialog is not { Speaker: { IsDestroyed: false } speaker } dialog)
+        {
+            return null;
+        }
+
+        var options = dialog.IsAtRespondLine ? dialog.CurrentResponseLine?.Options : dialog.CurrentDialogLine?.Options;
+        if (options.TryGetOption(out DialogLineSetCameraFocusTarget? focus) && focus.Target is { IsDestroyed: false } target)
+        {
+            return target;
+        }
+
+        return speaker.GetComponent<CharacterComponentBase>() is { } character ? character.GetEyeTransform() : speaker.Transform;
     }
 
     // Yaw and pitch (degrees) of a direction; the asin argument is clamped since a normalised y may round past 1.
@@ -495,6 +531,11 @@ public class CamRigThirdPerson : GameSingleton<CamRigThirdPerson>
         if (StartCam is not null)
         {
             apply(StartCam, value);
+        }
+
+        if (InDialogCam is not null)
+        {
+            apply(InDialogCam, value);
         }
     }
 }
