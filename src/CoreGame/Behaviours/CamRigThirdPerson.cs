@@ -26,6 +26,9 @@ public class CamRigThirdPerson : GameSingleton<CamRigThirdPerson>
     public const int LivePriority = 10;
     public const string ZoomAxis = "ThirdPersonZoom";
 
+    /// <summary>Read instead when the input map has no <see cref="ZoomAxis"/> (the shipped map names the wheel so).</summary>
+    public const string FallbackZoomAxis = "Zoom";
+
     public Camera? Cam;
     public VirtualCamera? StartCam;
     public VirtualCamera? ThirdPersonCam;
@@ -392,7 +395,7 @@ public class CamRigThirdPerson : GameSingleton<CamRigThirdPerson>
         if (LocalPlayerMappedInputComponent.MappedLocalPlayerMain is { IsDestroyed: false } input && !GameInputFocus.InputBlocked
             && input.MappedPlayer is { } player)
         {
-            ThirdPersonZoomOffset = Math.Clamp(ThirdPersonZoomOffset + (player.GetAxis(ZoomAxis) * dt * ZoomInputSpeed), MinZoomInput, MaxZoomInput);
+            ThirdPersonZoomOffset = Math.Clamp(ThirdPersonZoomOffset + (player.GetAxis(Engine.Input.Mapping.InputMapping.Of(Runtime).GetAction(ZoomAxis) is null ? FallbackZoomAxis : ZoomAxis) * dt * ZoomInputSpeed), MinZoomInput, MaxZoomInput);
         }
 
         if (_thirdPersonComposer is not null)

@@ -103,17 +103,26 @@ public sealed class InspectModeTests : IDisposable
     }
 
     [Fact]
-    public void ADestroyedTarget_RaisesTheChangeWithNone()
+    public void ADestroyedTarget_RaisesTheChangeWithNone_AndTheTooltipHides()
     {
+        InteractableTooltip tooltip = Host.Run(() =>
+        {
+            var hud = new GameObject("inspect hud").AddComponent<PlayerHUDInspect>();
+            hud.InteractTooltip = new GameObject("tooltip").AddComponent<InteractableTooltip>();
+            hud.SetLocalPlayer(_player.GetComponent<LocalPlayerComponent>()!);
+            return hud.InteractTooltip;
+        });
         Press(Key.V);
         Ray ray = Host.Run(() => _player.GetComponent<LocalPlayerIsoLookComponent>()!.LookPositionRay);
         InteractableComponent target = Host.Run(() => Interactable("target", ray.Origin + (ray.Direction * 8f)));
         _rig.Room.Frames(3);
         Assert.Same(target, Host.Run(() => Inspect.Highlighting));
+        Assert.True(Host.Run(() => tooltip.GameObject.ActiveSelf));
         Host.Run(() => EngineObject.Destroy(target.GameObject));
         _rig.Room.Frames(3);
         Assert.Null(Host.Run(() => Inspect.Highlighting));
         Assert.Null(_changes[^1]);
+        Assert.False(Host.Run(() => tooltip.GameObject.ActiveSelf));
     }
 
     [Fact]
