@@ -130,6 +130,30 @@ public sealed class CamRigThirdPersonTests : IDisposable
         Assert.True(Host.Run(() => Vector3.Dot(_cam.CameraParent.Up, Vector3.UnitX)) > 0.9999f);
     }
 
+    [Theory]
+    [InlineData(1f, false, 3f)]
+    [InlineData(2f, false, 6f)]
+    [InlineData(2f, true, 0f)]
+    public void TheMouse_TurnsTheCamera_BySensitivity_UnlessControlsAreLocked(float sensitivity, bool locked, float expected)
+    {
+        ThirdPersonCameraInput input = Host.Run(() =>
+        {
+            new GameObject("camera settings").AddComponent<ThirdPersonCameraLocalSettings>().MouseLookSensitivity.SetValueLocal(sensitivity);
+            if (locked)
+            {
+                _player.LocalPlayerMapped_Nullable!.NonMovementControlsLockedUntilGametime = float.MaxValue;
+            }
+
+            LocalPlayerRig.Device.SetMousePosition(new Vector2(200f, 200f));
+            return new GameObject("look input").AddComponent<ThirdPersonCameraInput>();
+        });
+        _rig.Room.Frames(1);
+        Host.Run(() => LocalPlayerRig.Device.SetMousePosition(new Vector2(230f, 200f)));
+        _rig.Room.Frames(1);
+        Assert.Equal(expected, Host.Run(() => input.GetAxisValue(0)), 3);
+        Assert.Equal(0f, Host.Run(() => input.GetAxisValue(1)), 3);
+    }
+
     // The direction the look-around body gives the camera in the world for its present angles.
     private static Vector3 Forward(VirtualCamera cam) =>
         Vector3.Transform(Vector3.UnitZ, cam.GetComponent<LookAroundBody>()!.Orientation(Vector3.UnitY));
