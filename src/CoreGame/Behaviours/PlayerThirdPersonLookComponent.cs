@@ -22,6 +22,9 @@ public class PlayerThirdPersonLookComponent : NetComponentSavedListedInstances<P
     public UpdateClientsOutsideOfActivityRangeSetting LookPositionUpdateOutsideActivityClients =
         UpdateClientsOutsideOfActivityRangeSetting.NoMessages;
 
+    private System.Numerics.Vector3 _lastMain;
+    private System.Numerics.Vector3 _lastOff;
+
     /// <summary>The local camera sits at the first-person position.</summary>
     public BoolVariable InFirstPersonMode { get; } = new(false);
 
@@ -47,6 +50,7 @@ public class PlayerThirdPersonLookComponent : NetComponentSavedListedInstances<P
 
     protected override void Start()
     {
+        base.Start();
         if (PlayerMovement is { } movement)
         {
             _lastMain = movement.PlayerLookPosition.Value;
@@ -92,7 +96,4 @@ public class PlayerThirdPersonLookComponent : NetComponentSavedListedInstances<P
         Runtime.Log.Error("Dropped a look position " + value + " of " + GameObject.Name + " from " + (sender?.ToString() ?? "an unknown peer"), this);
         variable.SetValueLocal(last);
     }
-
-    private System.Numerics.Vector3 _lastMain;
-    private System.Numerics.Vector3 _lastOff;
 }
