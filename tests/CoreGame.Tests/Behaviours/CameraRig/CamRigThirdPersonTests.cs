@@ -154,6 +154,40 @@ public sealed class CamRigThirdPersonTests : IDisposable
         Assert.Equal(0f, Host.Run(() => input.GetAxisValue(1)), 3);
     }
 
+    [Theory]
+    [InlineData(true, 0.5f)]
+    [InlineData(false, 2f)]
+    public void TheFollowOffset_IsTheCharactersOwn_ElseTheCamerasStart(bool own, float height)
+    {
+        CamRigSetOffset offset = Host.Run(() =>
+        {
+            _cam.ThirdPersonCam!.GetComponent<FramingBody>()!.FollowOffset = new Vector3(0.6f, 2f, 0f);
+            if (own)
+            {
+                _player.GameObject.AddComponent<SetThirdPersonOffsetComponent>().Offset = new Vector3(0.6f, 0.5f, 0f);
+            }
+
+            return _cam.ThirdPersonCam.GameObject.AddComponent<CamRigSetOffset>();
+        });
+        _rig.Room.Frames(3);
+        Assert.Equal(height, Host.Run(() => _cam.ThirdPersonCam!.GetComponent<FramingBody>()!.FollowOffset.Y), 3);
+    }
+
+    [Fact]
+    public void ACeilingAboveTheTarget_LowersTheOffsetToJustBelowIt()
+    {
+        Host.Run(() =>
+        {
+            _cam.ThirdPersonCam!.GetComponent<FramingBody>()!.FollowOffset = new Vector3(0.6f, 2f, 0f);
+            var ceiling = new GameObject("ceiling");
+            ceiling.Transform.Position = _player.Transform.Position + new Vector3(0f, 1.5f, 0f);
+            ceiling.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(4f, 1f, 4f);
+            _cam.ThirdPersonCam.GameObject.AddComponent<CamRigOffsetByRaycast>().collisionLayers = 1;
+        });
+        _rig.Room.Frames(3);
+        Assert.Equal(0.9f, Host.Run(() => _cam.ThirdPersonCam!.GetComponent<FramingBody>()!.FollowOffset.Y), 2);
+    }
+
     // The direction the look-around body gives the camera in the world for its present angles.
     private static Vector3 Forward(VirtualCamera cam) =>
         Vector3.Transform(Vector3.UnitZ, cam.GetComponent<LookAroundBody>()!.Orientation(Vector3.UnitY));
