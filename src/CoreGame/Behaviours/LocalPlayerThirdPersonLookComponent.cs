@@ -216,8 +216,41 @@ public class LocalPlayerThirdPersonLookComponent : NetComponent
         }
     }
 
+    /// <summary>Developer command: hides (or shows again) every renderer of this device's player.</summary>
+    [Foundation.Util.Commands.ConsoleCommand("HidePlayerModel")]
+    public static void HidePlayerModel(bool on)
+    {
+        if (Local() is not { } look)
+        {
+            return;
+        }
+
+        var renderers = new List<Engine.Rendering.Renderer>();
+        look.GameObject.GetComponentsInChildren(renderers, true);
+        foreach (var renderer in renderers)
+        {
+            renderer.Enabled = !on;
+        }
+    }
+
+    /// <summary>Developer command: this device's player flies.</summary>
+    [Foundation.Util.Commands.ConsoleCommand("FlyMode")]
+    public static void FlyMode(bool on) => Local()?.ThirdPersonLookComponent.FlyMode.SetValueOnline(on);
+
+    /// <summary>Developer command: this device's player flies through everything.</summary>
+    [Foundation.Util.Commands.ConsoleCommand("NoClipMode")]
+    public static void NoClipMode(bool on)
+    {
+        if (Local()?.ThirdPersonLookComponent is { } look)
+        {
+            look.FlyMode.SetValueOnline(on);
+            look.NoClipMode.SetValueOnline(on);
+        }
+    }
+
     protected override void Start()
     {
+        Foundation.Util.Commands.ConsoleCommandRegistration.RegisterStaticMembers(Runtime, typeof(LocalPlayerThirdPersonLookComponent));
         _seatable = Character.SeatableCharacter_Nullable;
         _seatable?.InSeat.Event_OnValueChanged.AddTarget(OnChangeInSeat);
         OnChangeInSeat();
@@ -282,6 +315,11 @@ public class LocalPlayerThirdPersonLookComponent : NetComponent
 
         return point;
     }
+
+    private static LocalPlayerThirdPersonLookComponent? Local() =>
+        Services.Input.Users.LocalPlayerMappedInputComponent.MappedLocalPlayerMain is { IsDestroyed: false } input
+            ? input.GetComponent<LocalPlayerThirdPersonLookComponent>()
+            : null;
 
     // The wire clamps each axis on its own, which would turn a far point's direction; shorten it along itself instead.
     private static Vector3 WireOffset(Vector3 offset)

@@ -58,6 +58,17 @@ public class PlayerThirdPersonLookComponent : NetComponentSavedListedInstances<P
             movement.PlayerLookPosition.Event_OnValueChanged.AddTarget(CheckReceivedMain);
             movement.OffHandLookPosition.Event_OnValueChanged.AddTarget(CheckReceivedOff);
         }
+
+        NoClipMode.Event_OnValueChanged.AddTarget(OnChange_NoClip);
+    }
+
+    // Every peer lets a no-clip player pass through the world.
+    private void OnChange_NoClip()
+    {
+        if (GetComponent<Engine.Physics.Rigidbody>() is { } body)
+        {
+            body.DetectCollisions = !NoClipMode.Value;
+        }
     }
 
     protected override void OnDestroy()

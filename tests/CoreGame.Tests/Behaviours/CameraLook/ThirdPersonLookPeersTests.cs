@@ -42,6 +42,26 @@ public sealed class ThirdPersonLookPeersTests : IDisposable
         Assert.True(a.Run(() => onA.GetComponent<PlayerThirdPersonLookComponent>()!.InFirstPersonMode.Value));
     }
 
+    [Fact]
+    public void TheNoClipCommand_SetsFlyAndNoClip_ForEveryPeer()
+    {
+        Dictionary<CoreGamePeer, CorePlayerComponent> players = _rig.SpawnAll();
+        CoreGamePeer a = _rig.Host, b = _rig.Room[1];
+        int id = a.Run(() => players[a].GetComponent<NetVariables.NetGameObjectSaved>()!.NetObjID);
+        Assert.True(a.Run(() => Engine.Console.DeveloperConsole.Of(Runtime.Current).Execute("NoClipMode true")));
+        _rig.Room.RunUntil(() => b.Run(() => OnB(b, id).GetComponent<PlayerThirdPersonLookComponent>()!.NoClipMode.Value),
+            "no-clip on B", 60);
+        b.Run(() =>
+        {
+            CorePlayerComponent copy = OnB(b, id);
+            Assert.True(copy.GetComponent<PlayerThirdPersonLookComponent>()!.FlyMode.Value);
+            if (copy.GetComponent<Engine.Physics.Rigidbody>() is { } body)
+            {
+                Assert.False(body.DetectCollisions);
+            }
+        });
+    }
+
     private static CorePlayerComponent OnB(CoreGamePeer b, int id) => b.Run(() => CorePlayerComponent.AllInstances.First(p =>
         !p.IsDestroyed && p.GetComponent<NetVariables.NetGameObjectSaved>()!.NetObjID == id));
 }
