@@ -306,8 +306,12 @@ public class CamRigThirdPerson : GameSingleton<CamRigThirdPerson>
         }
 
         _spectate = GetComponent<CamRigThirdPersonSpectate>();
+        // The rig, its camera parent and its follow target outlive scene loads.
+        DontDestroyOnLoad(Transform.Root.GameObject);
         var parent = new GameObject("CameraParent");
         var follow = new GameObject("CamRigFollow");
+        DontDestroyOnLoad(parent);
+        DontDestroyOnLoad(follow);
         CameraParent = parent.Transform;
         FollowTarget = follow.Transform;
         SetFollowing(FollowTarget);
