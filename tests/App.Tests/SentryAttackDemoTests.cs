@@ -72,4 +72,51 @@ public sealed class SentryAttackDemoTests : DataDirGameRuntimeTestBase
         Assert.True(attack.GetTargetDistance() < range.Max, "the sentry at " + east.Transform.Position + " is " + attack.GetTargetDistance() + " from the player at " + player.Transform.Position);
         Assert.True(farthest < range.Max + 1f, "the sentry let the player get " + farthest + " away");
     }
+
+    [Fact]
+    public void ASentryHoldsFire_WhileTheOtherStandsInItsLineOfFire_AndShootsOnceTheLineIsClear()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Frames(10);
+        GameObject east = GameObject.Find(Runtime, "East Sentry")!;
+        GameObject north = GameObject.Find(Runtime, "North Sentry")!;
+        AttackState attack = east.GetComponent<AttackState>()!;
+        DemoSentryGun gun = east.GetComponent<DemoSentryGun>()!;
+        var check = east.GetComponent<Gameplay.Vehicle.CheckForTeamBeforeShootingComponent>()!;
+        TeamMemberComponent eastTeam = east.GetComponent<TeamMemberComponent>()!;
+        TeamMemberComponent northTeam = north.GetComponent<TeamMemberComponent>()!;
+        Assert.True(eastTeam.IsFriendlyTeam(northTeam), "teams " + eastTeam.Team.Value?.Name + " / " + northTeam.Team.Value?.Name + " friends " + eastTeam.Team.Value?.FriendlyTeams.Count + " same " + ReferenceEquals(eastTeam.Team.Value, eastTeam.Team.Value?.FriendlyTeams.FirstOrDefault()));
+
+        CharacterComponentBase player = Assert.Single(PlayerComponent.AllInstances).GetComponent<CharacterComponentBase>()!;
+        Vector3 post = east.Transform.Position;
+        Vector3 lookout = GameObject.Find(Runtime, "Sentry Lookout")!.Transform.Position;
+        Vector3 ahead = Vector3.Normalize((lookout - post) with { Y = 0f });
+        player.Teleport.RunLocal(post + (ahead * 6f) + new Vector3(0f, 1f, 0f));
+        Frames(5);
+        Assert.True(gun.AttackOnline(player.Transform));
+
+        // The other sentry kept halfway along the line from the attacker to the player.
+        bool blocked = false;
+        for (int i = 0; i < 600; i++)
+        {
+            Vector3 middle = (east.Transform.Position + player.Transform.Position) * 0.5f;
+            north.Transform.Position = middle with { Y = east.Transform.Position.Y };
+            Frames(1);
+            blocked |= check.ShouldBlockAttack();
+        }
+
+        Assert.True(blocked, "the friend in the line never held the sentry's fire");
+        Assert.Equal(0, gun.Shots);
+        Assert.IsType<AttackState>(east.GetComponent<CharacterAIComponent>()!.CurrentStateComponent);
+
+        // Out of the way, the line clears and the sentry shoots.
+        north.Transform.Position = post - (ahead * 12f) with { Y = north.Transform.Position.Y };
+        for (int i = 0; i < 900 && gun.Shots == 0; i++)
+        {
+            north.Transform.Position = post - (ahead * 12f) with { Y = north.Transform.Position.Y };
+            Frames(1);
+        }
+
+        Assert.True(gun.Shots > 0, "the sentry never shot once its line was clear");
+    }
 }

@@ -5,6 +5,7 @@ using Engine;
 using Engine.Rendering;
 using Foundation.Util.Commands;
 using NetVariables;
+using Services.Characters;
 using Services.Characters.AI;
 using Services.Inventory;
 
@@ -20,6 +21,9 @@ public sealed class DemoSentryGun : MainHoldingItemComponent
     public const string AttackCommand = "SentriesAttackPlayer";
 
     public InventoryItem? Weapon;
+
+    /// <summary>Given to the sentry's team member, the same on every peer, so friends hold fire for each other.</summary>
+    public Team? Team;
 
     public float ShotEverySeconds = 0.6f;
 
@@ -53,6 +57,11 @@ public sealed class DemoSentryGun : MainHoldingItemComponent
     protected override void Start()
     {
         base.Start();
+        if (Team is not null && GetComponent<TeamMemberComponent>() is { } member && member.Team.Value is null)
+        {
+            member.Team.SetValueLocal(Team);
+        }
+
         if (Weapon is not null && HeldItem.Value is null)
         {
             HeldItem.SetValueLocal(Weapon);
