@@ -59,12 +59,19 @@ public sealed class SentryAttackDemoTests : DataDirGameRuntimeTestBase
 
         bool aimed = false;
         float farthest = 0f;
+        Vector3 eastStart = east.Transform.Position;
+        float eastMoved = 0f;
         for (int i = 0; i < 900 && gun.Shots < 2; i++)
         {
             Frames(1);
             aimed |= attack.CurrentSubStateComponent is AimAttackState;
             farthest = MathF.Max(farthest, attack.GetTargetDistance());
+            eastMoved = MathF.Max(eastMoved, Vector3.Distance(eastStart, east.Transform.Position));
         }
+
+        // The orbiter walks round the player; the skirmisher has picked a point of its own.
+        Assert.True(eastMoved > 0.5f, "the orbiting sentry moved only " + eastMoved);
+        Assert.NotEqual(Vector3.Zero, north.GetComponent<SkirmishDestinationComponent>()!.GoalPosition.Value);
 
         Assert.True(aimed, "the sentry never aimed");
         Assert.True(gun.Shots >= 2, "the sentry shot " + gun.Shots + " times");
