@@ -17,7 +17,7 @@ namespace CoreGame.Tests.Items;
 /// A garden scene with a pot that regrows its plant 5 s of scene time after the plant dies, saved midway and loaded
 /// back through the game's own save and load: the pending regrowth survives the load and comes at the same scene time.
 /// </summary>
-public sealed class RecreateChildSaveLoadTests : EngineTestBase
+public sealed class RecreateChildSaveLoadTests : SavedSceneTestBase
 {
     private const string SceneName = "Garden";
     private const int PotID = 12391;
@@ -27,24 +27,9 @@ public sealed class RecreateChildSaveLoadTests : EngineTestBase
 
     public RecreateChildSaveLoadTests()
     {
-        PlatformBase.MountPoint = new InMemoryMountPoint();
-        Runtime.Content.Register(VKBuildSettings.PathInResources, Asset.Create<VKBuildSettings>());
-        AssetsSystem assets = HealthWorld.Start();
-        Runtime.Content.AllowAssembly(typeof(RecreateChildOnChildDeathComponent).Assembly);
-        _sprout = Template(assets, "sprout");
-        NetVariablesStartup.Instance!.CompressSaveGames = false;
-        foreach (GameObject root in Runtime.Scenes.ActiveScene.GetRootGameObjects())
-        {
-            Runtime.Scenes.DontDestroyOnLoad(root);
-        }
-
-        Runtime.Scenes.AddToBuildList(new DelegateSceneSource(SceneName, BuildGarden));
-        var asset = Asset.Create<NetSceneAsset>(SceneName);
-        asset.SceneName = SceneName;
-        NetSceneAsset.Register(asset);
-        SceneSystem.Instance!.LoadSceneASync(asset, LoadSceneMode.Single, false, false);
-        RunUntil(() => asset.LoadState == SceneLoadState.Loaded, "the garden loaded");
-        Frames(2);
+        AssetsSystem assets = StartSavedWorld(typeof(RecreateChildOnChildDeathComponent).Assembly);
+        _sprout = Template(assets, "sprout", root => root.AddComponent<CoreHealthComponent>().CurrentHealth.Value = 1f);
+        LoadSavedScene(SceneName, BuildGarden);
     }
 
     [Fact]
@@ -114,81 +99,5 @@ public sealed class RecreateChildSaveLoadTests : EngineTestBase
         });
         plant.Transform.SetParent(pot.Transform, false);
         pot.GetComponent<RecreateChildOnChildDeathComponent>()!.Child.SetValueLocal(plant.GetComponent<NetGameObjectSaved>());
-    }
-
-    private static NetGameObjectAsset Template(AssetsSystem assets, string name)
-    {
-        GameObject root = GameObject.CreateDetached(Runtime.Current, name);
-        root.AddComponent<NetGameObjectSaved>();
-        NetGameObjectWithAsset withAsset = root.AddComponent<NetGameObjectWithAsset>();
-        root.AddComponent<CoreHealthComponent>().CurrentHealth.Value = 1f;
-        NetGameObjectAsset asset = Asset.Create<NetGameObjectAsset>(name);
-        asset.PrefabObj = withAsset;
-        root.GetComponent<NetGameObjectSaved>()!.prefabAsset = asset;
-        assets.RuntimeAssets!.LoadAsset(asset);
-        return asset;
-    }
-
-    // A scene object as designers place one: a fixed id in the scene it was built in.
-    private static GameObject Place(Runtime runtime, Scene scene, string name, int id, Action<GameObject> build)
-    {
-        GameObject gameObject = GameObject.CreateDetached(runtime, name);
-        var saved = gameObject.AddComponent<NetGameObjectSaved>();
-        saved.objInstanceID = id;
-        saved.isInOriginalEngineScene = true;
-        build(gameObject);
-        runtime.Scenes.MoveGameObjectToScene(gameObject, scene);
-        return gameObject;
-    }
-
-    private static SavedGameFilesSystem Files => SavedGameFilesSystem.Instance!;
-
-    private void Save(string name)
-    {
-        Assert.True(Files.SaveNewFile(name, false, null, false, false, null, false));
-        var watch = Stopwatch.StartNew();
-        while (Files.IsSavingGameFileASync)
-        {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30), "the save never ended");
-            Thread.Sleep(1);
-            Frame();
-        }
-    }
-
-    private void Load(string name)
-    {
-        int loads = 0;
-        Action<Newtonsoft.Json.Linq.JObject> loaded = _ => loads++;
-        SavedGameStateSystem.Event_AfterLoadingSavedGameState.AddTarget(loaded);
-        Files.LoadGame(name);
-        RunUntil(() => loads == 1 && QueuedLoadEventsSystem.Instance is { HasQueuedEvents: false, IsLoading: false }, "the save loaded");
-        SavedGameStateSystem.Event_AfterLoadingSavedGameState.RemoveTarget(loaded);
-        Frames(2);
-    }
-
-    private void RunUntil(Func<bool> done, string what)
-    {
-        for (int i = 0; i < 600 && !done(); i++)
-        {
-            Frame();
-        }
-
-        Assert.True(done(), "never reached: " + what);
-    }
-
-    private void Wait(double seconds)
-    {
-        for (double passed = 0; passed < seconds - 1e-9; passed += 0.25)
-        {
-            Frame(Math.Min(0.25, seconds - passed));
-        }
-    }
-
-    private void Frames(int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            Frame();
-        }
     }
 }

@@ -21,7 +21,7 @@ namespace CoreGame.Tests.Items.Holdables;
 /// the game's own save and load: the carried crate returns to the same hands without its pick-up sound, and a
 /// dispenser hidden for 10 s of the scene's clock is still hidden after the load and shows again when the time is up.
 /// </summary>
-public sealed class HoldableSaveLoadTests : EngineTestBase
+public sealed class HoldableSaveLoadTests : SavedSceneTestBase
 {
     private const string SceneName = "Yard";
     private const int CarrierID = 1901;
@@ -34,12 +34,8 @@ public sealed class HoldableSaveLoadTests : EngineTestBase
 
     public HoldableSaveLoadTests()
     {
-        PlatformBase.MountPoint = new InMemoryMountPoint();
-        Runtime.Content.Register(VKBuildSettings.PathInResources, Asset.Create<VKBuildSettings>());
-        AssetsSystem assets = HealthWorld.Start();
-        Runtime.Content.AllowAssembly(typeof(HoldableObjectComponent).Assembly);
+        AssetsSystem assets = StartSavedWorld(typeof(HoldableObjectComponent).Assembly);
         _cannonball = Template(assets, "cannonball");
-        NetVariablesStartup.Instance!.CompressSaveGames = false;
         new GameObject("audio").AddComponent<AudioEventSystem>();
         _pickedUp = Asset.Create<SoundEvent>("crate lifted");
         _pickedUp.Clip = AudioClip.Create("lifted", new AudioSamples(new float[100], 1, 1000));
@@ -54,18 +50,7 @@ public sealed class HoldableSaveLoadTests : EngineTestBase
         });
 
         // The game's systems outlive scene loads, as its start-up keeps them.
-        foreach (GameObject root in Runtime.Scenes.ActiveScene.GetRootGameObjects())
-        {
-            Runtime.Scenes.DontDestroyOnLoad(root);
-        }
-
-        Runtime.Scenes.AddToBuildList(new DelegateSceneSource(SceneName, BuildYard));
-        var asset = Asset.Create<NetSceneAsset>(SceneName);
-        asset.SceneName = SceneName;
-        NetSceneAsset.Register(asset);
-        SceneSystem.Instance!.LoadSceneASync(asset, LoadSceneMode.Single, false, false);
-        RunUntil(() => asset.LoadState == SceneLoadState.Loaded, "the yard loaded");
-        Frames(2);
+        LoadSavedScene(SceneName, BuildYard);
     }
 
     [Fact]
@@ -146,87 +131,5 @@ public sealed class HoldableSaveLoadTests : EngineTestBase
             dispenser.HideAfterInteractForTime = 10f;
             dispenser.ItemVisualTransform = visual.Transform;
         });
-    }
-
-    private static NetGameObjectAsset Template(AssetsSystem assets, string name)
-    {
-        GameObject root = GameObject.CreateDetached(Runtime.Current, name);
-        root.AddComponent<NetGameObjectSaved>();
-        NetGameObjectWithAsset withAsset = root.AddComponent<NetGameObjectWithAsset>();
-        NetGameObjectAsset asset = Asset.Create<NetGameObjectAsset>(name);
-        asset.PrefabObj = withAsset;
-        root.GetComponent<NetGameObjectSaved>()!.prefabAsset = asset;
-        assets.RuntimeAssets!.LoadAsset(asset);
-        return asset;
-    }
-
-    // A scene object as designers place one: a fixed id in the scene it was built in.
-    private static void Place(Runtime runtime, Scene scene, string name, int id, Action<GameObject> build)
-    {
-        GameObject gameObject = GameObject.CreateDetached(runtime, name);
-        var saved = gameObject.AddComponent<NetGameObjectSaved>();
-        saved.objInstanceID = id;
-        saved.isInOriginalEngineScene = true;
-        build(gameObject);
-        runtime.Scenes.MoveGameObjectToScene(gameObject, scene);
-    }
-
-    private static SavedGameFilesSystem Files => SavedGameFilesSystem.Instance!;
-
-    private void Save(string name)
-    {
-        Assert.True(Files.SaveNewFile(name, false, null, false, false, null, false));
-        var watch = Stopwatch.StartNew();
-        while (Files.IsSavingGameFileASync)
-        {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30), "the save never ended");
-            Thread.Sleep(1);
-            Frame();
-        }
-    }
-
-    private void Load(string name)
-    {
-        int loads = 0;
-        Action<Newtonsoft.Json.Linq.JObject> loaded = _ => loads++;
-        SavedGameStateSystem.Event_AfterLoadingSavedGameState.AddTarget(loaded);
-        Files.LoadGame(name);
-        RunUntil(() => loads == 1 && QueuedLoadEventsSystem.Instance is { HasQueuedEvents: false, IsLoading: false }, "the save loaded");
-        SavedGameStateSystem.Event_AfterLoadingSavedGameState.RemoveTarget(loaded);
-        Frames(2);
-    }
-
-    // At least 600 frames, then up to 30 s of wall time: on a busy machine a load has been seen to outlast 600 quick
-    // frames.
-    private void RunUntil(Func<bool> done, string what)
-    {
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; !done() && (i < 600 || watch.Elapsed < TimeSpan.FromSeconds(30)); i++)
-        {
-            if (i >= 600)
-            {
-                Thread.Sleep(1);
-            }
-
-            Frame();
-        }
-
-        Assert.True(done(), "never reached: " + what);
-    }
-
-    private void Wait(double seconds)
-    {
-        for (double passed = 0; passed < seconds - 1e-9; passed += 0.25)
-        {
-            Frame(Math.Min(0.25, seconds - passed));
-        }
-    }
-
-    private void Frames(int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            Frame();
-        }
     }
 }
