@@ -21,7 +21,7 @@ namespace App.Tests;
 /// passes through a bush, damages the sentry behind it at its interval and stops at the first crate, as the east
 /// island's bush, sentry and crate stand in one line for it.
 /// </summary>
-public sealed class BombAndBeamDemoTests : DataDirGameRuntimeTestBase
+public sealed class BombAndBeamDemoTests : DemoPlayerTestBase
 {
     public BombAndBeamDemoTests()
         : base("stompler-beam-", "--new")
@@ -182,13 +182,6 @@ public sealed class BombAndBeamDemoTests : DataDirGameRuntimeTestBase
         }
     }
 
-    private void PointAt(Vector3 world)
-    {
-        Engine.Rendering.Camera camera = MainCamera.Camera!;
-        Vector3 screen = camera.WorldToScreenPoint(world);
-        Input.SetMousePosition(new Vector2(screen.X, camera.PixelHeight - screen.Y));
-    }
-
     // A tall box: whatever height the beam crosses it at, it is in the way.
     private static GameObject Pillar(string name, Vector3 at, int layer)
     {
@@ -221,26 +214,5 @@ public sealed class BombAndBeamDemoTests : DataDirGameRuntimeTestBase
         crate.Transform.LocalScale = new Vector3(0.6f, 6f, 3f);
         Physics.SyncTransforms();
         return crate.GetComponent<DemoHealth>()!;
-    }
-
-    private MainHoldingItemComponent StartHolding(string itemName)
-    {
-        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
-        Until(() => Bag() is not null, "the player's bag");
-        MainInventoryComponent bag = Bag()!;
-        bag.GetComponent<DemoHotbarInventory>()!.SetAmountAtIndex(0, new InventoryItemAmount(AssetsSystem.GetAsset<InventoryItem>(itemName), 1),
-            true, false);
-        Frames(30);
-        MainHoldingItemComponent hand = bag.GetComponent<MainHoldingItemComponent>()!;
-        Assert.StartsWith(itemName + "Held", hand.CurrentHeld!.Name, StringComparison.Ordinal);
-        return hand;
-    }
-
-    private void Click()
-    {
-        Input.SetMouseButton(MouseButton.Left, true);
-        Frames(1);
-        Input.SetMouseButton(MouseButton.Left, false);
-        Frames(1);
     }
 }

@@ -21,7 +21,7 @@ namespace App.Tests;
 /// it, the campfire hurts whoever stands in it twice a second, the village lowers a drawn weapon, and a mine thrown on
 /// the east beach arms after two seconds and blows up under the sentry.
 /// </summary>
-public sealed class CombatObjectsDemoTests : DataDirGameRuntimeTestBase
+public sealed class CombatObjectsDemoTests : DemoPlayerTestBase
 {
     public CombatObjectsDemoTests()
         : base("stompler-combat-", "--new")
@@ -203,12 +203,5 @@ public sealed class CombatObjectsDemoTests : DataDirGameRuntimeTestBase
     {
         player.GetComponent<CharacterComponentBase>()!.Teleport.RunLocal(to);
         Frames(5);
-    }
-
-    private void PointAt(Vector3 world)
-    {
-        Engine.Rendering.Camera camera = MainCamera.Camera!;
-        Vector3 screen = camera.WorldToScreenPoint(world);
-        Input.SetMousePosition(new Vector2(screen.X, camera.PixelHeight - screen.Y));
     }
 }

@@ -18,7 +18,7 @@ namespace App.Tests;
 /// The potions in the running game: the health potion heals and is spent, and refuses at full health; the speed
 /// potion speeds its drinker up for a minute and a half with a timer in the HUD that a save and load keep.
 /// </summary>
-public sealed class ConsumablesDemoTests : DataDirGameRuntimeTestBase
+public sealed class ConsumablesDemoTests : DemoPlayerTestBase
 {
     public ConsumablesDemoTests()
         : base("stompler-potions-", "--new")
@@ -129,27 +129,6 @@ public sealed class ConsumablesDemoTests : DataDirGameRuntimeTestBase
     // The one local player's HUD.
     private static HUDTemporaryEffectTracker Tracker() =>
         Assert.Single(LocalPlayerHUD.AllInstances, hud => !hud.IsDestroyed).GetComponentInChildren<HUDTemporaryEffectTracker>(true)!;
-
-    private MainHoldingItemComponent StartHolding(string itemName, int amount)
-    {
-        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
-        Until(() => Bag() is not null, "the player's bag");
-        MainInventoryComponent bag = Bag()!;
-        bag.GetComponent<DemoHotbarInventory>()!.SetAmountAtIndex(0, new InventoryItemAmount(AssetsSystem.GetAsset<InventoryItem>(itemName), amount),
-            true, false);
-        Frames(30);
-        MainHoldingItemComponent hand = bag.GetComponent<MainHoldingItemComponent>()!;
-        Assert.StartsWith(itemName + "Held", hand.CurrentHeld!.Name, StringComparison.Ordinal);
-        return hand;
-    }
-
-    private void Click()
-    {
-        Input.SetMouseButton(MouseButton.Left, true);
-        Frames(1);
-        Input.SetMouseButton(MouseButton.Left, false);
-        Frames(1);
-    }
 
     private void Tap(Key key)
     {

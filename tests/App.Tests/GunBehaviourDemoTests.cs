@@ -13,7 +13,7 @@ using static App.Tests.Support.LocalBag;
 namespace App.Tests;
 
 /// <summary>The demo's blunderbuss and bow in the running game: a three-shot burst of spread shot from a magazine, and a drawn bow.</summary>
-public sealed class GunBehaviourDemoTests : DataDirGameRuntimeTestBase
+public sealed class GunBehaviourDemoTests : DemoPlayerTestBase
 {
     public GunBehaviourDemoTests()
         : base("stompler-gunbehaviours-", "--new")
@@ -113,17 +113,5 @@ public sealed class GunBehaviourDemoTests : DataDirGameRuntimeTestBase
         bag.GetComponent<DemoHotbarInventory>()!.SetAmountAtIndex(2, new InventoryItemAmount(AssetsSystem.GetAsset<InventoryItem>("Flintlock"), 1), true, false);
         Frames(10);
         Assert.IsType<ShieldHeldObj>(offhand.CurrentHeldShieldModel);
-    }
-
-    private MainHoldingItemComponent StartHolding(string itemName)
-    {
-        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
-        Until(() => Bag() is not null, "the player's bag");
-        MainInventoryComponent bag = Bag()!;
-        bag.GetComponent<DemoHotbarInventory>()!.SetAmountAtIndex(0, new InventoryItemAmount(AssetsSystem.GetAsset<InventoryItem>(itemName), 1), true, false);
-        Frames(30);
-        MainHoldingItemComponent hand = bag.GetComponent<MainHoldingItemComponent>()!;
-        Assert.StartsWith(itemName + "Held", hand.CurrentHeld!.Name, StringComparison.Ordinal);
-        return hand;
     }
 }

@@ -11,7 +11,7 @@ using Services.World;
 namespace App.Tests;
 
 /// <summary>The turret by the harbour in the running game: a player at it swings its aim, and its marker, after their own.</summary>
-public sealed class HarbourTurretDemoTests : DataDirGameRuntimeTestBase
+public sealed class HarbourTurretDemoTests : DemoPlayerTestBase
 {
     public HarbourTurretDemoTests()
         : base("stompler-turret-")
@@ -52,12 +52,5 @@ public sealed class HarbourTurretDemoTests : DataDirGameRuntimeTestBase
         }
 
         Assert.True(VectorMath.Angle(aims[0], aims[1]) > 45f, "the turret did not swing: " + aims[0] + " and " + aims[1]);
-    }
-
-    private void PointAt(Vector3 world)
-    {
-        Engine.Rendering.Camera camera = MainCamera.Camera!;
-        Vector3 screen = camera.WorldToScreenPoint(world);
-        Input.SetMousePosition(new Vector2(screen.X, camera.PixelHeight - screen.Y));
     }
 }

@@ -19,7 +19,7 @@ namespace App.Tests;
 /// The demo player's held weapon in the running game: hidden in a seat when its model says so, an empty gun's message,
 /// and the sword's combo swung by clicks.
 /// </summary>
-public sealed class HeldItemDemoTests : DataDirGameRuntimeTestBase
+public sealed class HeldItemDemoTests : DemoPlayerTestBase
 {
     public HeldItemDemoTests()
         : base("stompler-held-", "--new")
@@ -120,25 +120,5 @@ public sealed class HeldItemDemoTests : DataDirGameRuntimeTestBase
 
         Assert.Equal(
             ["SwordSlash 1", "SwordSlash 1", "SwordBackhand 2", "SwordThrust 3", "SwordThrust 3", "SwordSlash 1"], swings);
-    }
-
-    private MainHoldingItemComponent StartHolding(string itemName)
-    {
-        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
-        Until(() => Bag() is not null, "the player's bag");
-        MainInventoryComponent bag = Bag()!;
-        bag.GetComponent<DemoHotbarInventory>()!.SetAmountAtIndex(0, new InventoryItemAmount(AssetsSystem.GetAsset<InventoryItem>(itemName), 1), true, false);
-        Frames(30);
-        MainHoldingItemComponent hand = bag.GetComponent<MainHoldingItemComponent>()!;
-        Assert.StartsWith(itemName + "Held", hand.CurrentHeld!.Name, StringComparison.Ordinal);
-        return hand;
-    }
-
-    private void Click()
-    {
-        Input.SetMouseButton(MouseButton.Left, true);
-        Frames(1);
-        Input.SetMouseButton(MouseButton.Left, false);
-        Frames(1);
     }
 }

@@ -19,7 +19,7 @@ namespace App.Tests;
 /// The remote bomb in the running game: the first press throws it, where it stays; the second press sets it off
 /// through the holder's use call, after which a third press throws a new one.
 /// </summary>
-public sealed class RemoteBombDemoTests : DataDirGameRuntimeTestBase
+public sealed class RemoteBombDemoTests : DemoPlayerTestBase
 {
     public RemoteBombDemoTests()
         : base("stompler-remote-bomb-", "--new")
@@ -81,39 +81,11 @@ public sealed class RemoteBombDemoTests : DataDirGameRuntimeTestBase
         Assert.Same(AssetsSystem.GetAsset<InventoryItem>("RemoteBomb"), found.First.Item);
     }
 
-    private void PointAt(Vector3 world)
-    {
-        Engine.Rendering.Camera camera = MainCamera.Camera!;
-        Vector3 screen = camera.WorldToScreenPoint(world);
-        Input.SetMousePosition(new Vector2(screen.X, camera.PixelHeight - screen.Y));
-    }
-
-    private MainHoldingItemComponent StartHolding(string itemName)
-    {
-        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
-        Until(() => Bag() is not null, "the player's bag");
-        MainInventoryComponent bag = Bag()!;
-        bag.GetComponent<DemoHotbarInventory>()!.SetAmountAtIndex(0, new InventoryItemAmount(AssetsSystem.GetAsset<InventoryItem>(itemName), 1),
-            true, false);
-        Frames(30);
-        MainHoldingItemComponent hand = bag.GetComponent<MainHoldingItemComponent>()!;
-        Assert.StartsWith(itemName + "Held", hand.CurrentHeld!.Name, StringComparison.Ordinal);
-        return hand;
-    }
-
     private void Tap(Key key)
     {
         Input.Press(key);
         Frames(1);
         Input.Release(key);
-        Frames(1);
-    }
-
-    private void Click()
-    {
-        Input.SetMouseButton(MouseButton.Left, true);
-        Frames(1);
-        Input.SetMouseButton(MouseButton.Left, false);
         Frames(1);
     }
 }

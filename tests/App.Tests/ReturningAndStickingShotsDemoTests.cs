@@ -19,7 +19,7 @@ namespace App.Tests;
 /// The boomerang and the crossbow in the running game: the boomerang flies out and comes back to its thrower, who
 /// cannot throw again while it is out; the crossbow's bolts stick in the target palm.
 /// </summary>
-public sealed class ReturningAndStickingShotsDemoTests : DataDirGameRuntimeTestBase
+public sealed class ReturningAndStickingShotsDemoTests : DemoPlayerTestBase
 {
     public ReturningAndStickingShotsDemoTests()
         : base("stompler-boomerang-", "--new")
@@ -113,33 +113,5 @@ public sealed class ReturningAndStickingShotsDemoTests : DataDirGameRuntimeTestB
             ItemPickupComponent found = GameObject.Find(Runtime, pickup)!.GetComponent<ItemPickupComponent>()!;
             Assert.Same(AssetsSystem.GetAsset<InventoryItem>(item), found.First.Item);
         }
-    }
-
-    private void PointAt(Vector3 world)
-    {
-        Engine.Rendering.Camera camera = MainCamera.Camera!;
-        Vector3 screen = camera.WorldToScreenPoint(world);
-        Input.SetMousePosition(new Vector2(screen.X, camera.PixelHeight - screen.Y));
-    }
-
-    private MainHoldingItemComponent StartHolding(string itemName)
-    {
-        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
-        Until(() => Bag() is not null, "the player's bag");
-        MainInventoryComponent bag = Bag()!;
-        bag.GetComponent<DemoHotbarInventory>()!.SetAmountAtIndex(0, new InventoryItemAmount(AssetsSystem.GetAsset<InventoryItem>(itemName), 1),
-            true, false);
-        Frames(30);
-        MainHoldingItemComponent hand = bag.GetComponent<MainHoldingItemComponent>()!;
-        Assert.StartsWith(itemName + "Held", hand.CurrentHeld!.Name, StringComparison.Ordinal);
-        return hand;
-    }
-
-    private void Click()
-    {
-        Input.SetMouseButton(MouseButton.Left, true);
-        Frames(1);
-        Input.SetMouseButton(MouseButton.Left, false);
-        Frames(1);
     }
 }

@@ -12,7 +12,7 @@ using static App.Tests.Support.LocalBag;
 namespace App.Tests;
 
 /// <summary>The sword's edge in the running game: each slash hits each crate it sweeps through once.</summary>
-public sealed class SwordSwingDemoTests : DataDirGameRuntimeTestBase
+public sealed class SwordSwingDemoTests : DemoPlayerTestBase
 {
     public SwordSwingDemoTests()
         : base("stompler-sword-", "--new")
@@ -51,26 +51,5 @@ public sealed class SwordSwingDemoTests : DataDirGameRuntimeTestBase
         crate.Transform.Position = new Vector3(at.X, player.Position.Y + 0.6f, at.Z);
         Engine.Physics.Physics.SyncTransforms();
         return crate.GetComponent<DemoHealth>()!;
-    }
-
-    private MainHoldingItemComponent StartHolding(string itemName)
-    {
-        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
-        Until(() => Bag() is not null, "the player's bag");
-        MainInventoryComponent bag = Bag()!;
-        bag.GetComponent<DemoHotbarInventory>()!.SetAmountAtIndex(0, new InventoryItemAmount(AssetsSystem.GetAsset<InventoryItem>(itemName), 1),
-            true, false);
-        Frames(30);
-        MainHoldingItemComponent hand = bag.GetComponent<MainHoldingItemComponent>()!;
-        Assert.StartsWith(itemName + "Held", hand.CurrentHeld!.Name, StringComparison.Ordinal);
-        return hand;
-    }
-
-    private void Click()
-    {
-        Input.SetMouseButton(MouseButton.Left, true);
-        Frames(1);
-        Input.SetMouseButton(MouseButton.Left, false);
-        Frames(1);
     }
 }
