@@ -31,19 +31,7 @@ public sealed class BoatPeersTests : IDisposable
         {
             peer.Run(() =>
             {
-                NetGameObjectSaved.SetNextNewObjID(BoatId);
-                var boat = new GameObject("Boat");
-                boat.SetActive(false);
-                boat.Transform.Position = new Vector3(10f, 1.5f, 10f);
-                boat.AddComponent<NetGameObjectSaved>();
-                boat.AddComponent<Rigidbody>().FreezeRotation = true;
-                boat.AddComponent<SphereCollider>().Radius = 0.5f;
-                RigidbodyComponent synced = boat.AddComponent<RigidbodyComponent>();
-
-                // Poses stay each peer's own, so whatever agrees comes from each peer's own step.
-                synced.NoPositionSync = true;
-                synced.NoRotationSync = true;
-                synced.NoVelocitySync = true;
+                GameObject boat = PeerBodies.UnsyncedBody("Boat", BoatId, new Vector3(10f, 1.5f, 10f));
                 boat.AddComponent<InteractableComponent>();
                 boat.AddComponent<MainSeatComponent>().GetOutOffset = new Vector3(2f, 0f, 0f);
                 HovercraftComponent hover = boat.AddComponent<HovercraftComponent>();
@@ -180,13 +168,7 @@ public sealed class BoatPeersTests : IDisposable
             ? saved.GetComponent<SeatableCharacterComponent>()!
             : throw new InvalidOperationException("no player " + id + " on " + peer));
 
-    private static HovercraftComponent Boat(CoreGamePeer peer) => peer.Run(() =>
-        NetGameObjectSaved.TryGetLive(BoatId, out NetGameObjectSaved? saved)
-            ? saved.GetComponent<HovercraftComponent>()!
-            : throw new InvalidOperationException("no boat on " + peer));
+    private static HovercraftComponent Boat(CoreGamePeer peer) => PeerBodies.Live<HovercraftComponent>(peer, BoatId, "boat");
 
-    private static FlyingBoostComponent Gull(CoreGamePeer peer) => peer.Run(() =>
-        NetGameObjectSaved.TryGetLive(GullId, out NetGameObjectSaved? saved)
-            ? saved.GetComponent<FlyingBoostComponent>()!
-            : throw new InvalidOperationException("no gull on " + peer));
+    private static FlyingBoostComponent Gull(CoreGamePeer peer) => PeerBodies.Live<FlyingBoostComponent>(peer, GullId, "gull");
 }

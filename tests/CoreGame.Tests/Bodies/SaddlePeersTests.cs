@@ -32,19 +32,7 @@ public sealed class SaddlePeersTests : IDisposable
         {
             peer.Run(() =>
             {
-                NetGameObjectSaved.SetNextNewObjID(CreatureId);
-                var creature = new GameObject("Creature");
-                creature.SetActive(false);
-                creature.Transform.Position = new Vector3(10f, 1.5f, 10f);
-                creature.AddComponent<NetGameObjectSaved>();
-                creature.AddComponent<Rigidbody>().FreezeRotation = true;
-                creature.AddComponent<SphereCollider>().Radius = 0.5f;
-                RigidbodyComponent synced = creature.AddComponent<RigidbodyComponent>();
-
-                // Poses stay each peer's own, so whatever agrees comes from each peer's own step.
-                synced.NoPositionSync = true;
-                synced.NoRotationSync = true;
-                synced.NoVelocitySync = true;
+                GameObject creature = PeerBodies.UnsyncedBody("Creature", CreatureId, new Vector3(10f, 1.5f, 10f));
                 creature.AddComponent<CountingPathfinding>();
                 CharacterAIComponent ai = creature.AddComponent<CharacterAIComponent>();
                 ai.StartState = creature.AddComponent<StationaryState>();
@@ -119,10 +107,7 @@ public sealed class SaddlePeersTests : IDisposable
 
     private Vector3[] Positions() => _rig.Room.Peers.Select(peer => peer.Run(() => Creature(peer).Transform.Position)).ToArray();
 
-    private static HovercraftComponent Creature(CoreGamePeer peer) => peer.Run(() =>
-        NetGameObjectSaved.TryGetLive(CreatureId, out NetGameObjectSaved? saved)
-            ? saved.GetComponent<HovercraftComponent>()!
-            : throw new InvalidOperationException("no creature on " + peer));
+    private static HovercraftComponent Creature(CoreGamePeer peer) => PeerBodies.Live<HovercraftComponent>(peer, CreatureId, "creature");
 
     private static GameObject Saddle(CoreGamePeer peer) => peer.Run(() =>
         NetGameObjectSaved.TryGetLive(SaddleId, out NetGameObjectSaved? saved)
