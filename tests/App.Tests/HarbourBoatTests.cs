@@ -59,6 +59,44 @@ public sealed class HarbourBoatTests : DataDirGameRuntimeTestBase
     }
 
     [Fact]
+    public void ASeatedPlayer_StaysAtTheHelm_WhileTheBoatMoves()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        var input = (ScriptedInputDevice)Runtime.Backends.Input;
+        Frames(60);
+        PlayerComponent player = Assert.Single(PlayerComponent.AllInstances);
+        DemoSeatable rider = player.GetComponent<DemoSeatable>()!;
+        HovercraftComponent boat = GameObject.Find(Runtime, "Harbour Boat")!.GetComponent<HovercraftComponent>()!;
+        MainSeatComponent helm = boat.GetComponent<MainSeatComponent>()!;
+        rider.Character.Teleport.RunLocal(new Vector3(-14.5f, 2f, 3f));
+        Frames(5);
+        helm.GetComponent<InteractableComponent>()!.RunInteraction(helm, rider);
+        Frames(3);
+        Assert.Same(helm, rider.InSeat.Value);
+        Transform seat = helm.RiderParent ?? helm.Transform;
+        Assert.Same(seat, player.Transform.Parent);
+
+        Vector3 start = boat.Transform.Position;
+        input.Press(Key.W);
+        for (int i = 0; i < 90; i++)
+        {
+            Frames(1);
+            AssertAtSeat(player.Transform, seat, rider.InSeatLocalPosition);
+        }
+
+        input.Release(Key.W);
+        Assert.True(Vector3.Distance(start, boat.Transform.Position) > 3f, "the boat hardly moved: " + boat.Transform.Position);
+    }
+
+    // The rider's world position is its seat point, give or take a centimetre.
+    internal static void AssertAtSeat(Transform rider, Transform seat, Vector3 localPosition)
+    {
+        Vector3 expected = seat.TransformPoint(localPosition);
+        Assert.True(Vector3.Distance(expected, rider.Position) < 0.05f,
+            "the rider is at " + rider.Position + ", its seat at " + expected + " (parent " + rider.Parent?.GameObject.Name + ")");
+    }
+
+    [Fact]
     public void ASeatedPlayer_BoostsTheBoatOnBoost_AndJumpsItOnJump_AgainOnceItIsBackOnTheWater()
     {
         Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));

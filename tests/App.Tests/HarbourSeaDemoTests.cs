@@ -45,9 +45,15 @@ public sealed class HarbourSeaDemoTests : DataDirGameRuntimeTestBase
         Assert.Same(saddle, rider.InSeat.Value);
         Assert.IsType<ControlledByOtherState>(ai.CurrentStateComponent);
 
+        Transform seat = saddle.RiderParent ?? saddle.Transform;
         Vector3 start = turtle.Transform.Position;
         input.Press(Key.A);
-        Frames(90);
+        for (int i = 0; i < 90; i++)
+        {
+            Frames(1);
+            HarbourBoatTests.AssertAtSeat(player.Transform, seat, rider.InSeatLocalPosition);
+        }
+
         input.Release(Key.A);
         Vector3 steered = turtle.Transform.Position;
         Assert.True(start.X - steered.X > 2f, "the turtle hardly moved: " + start + " to " + steered);
@@ -55,6 +61,7 @@ public sealed class HarbourSeaDemoTests : DataDirGameRuntimeTestBase
         rider.InSeat.SetValueOnline(null);
         Frames(3);
         Assert.Null(rider.InSeat.Value);
+        Assert.True(Vector3.Distance(turtle.Transform.Position, player.Transform.Position) < 4f, "left far from the turtle: " + player.Transform.Position);
         Assert.IsType<StationaryState>(ai.CurrentStateComponent);
     }
 

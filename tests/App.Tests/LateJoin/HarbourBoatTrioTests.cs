@@ -35,7 +35,15 @@ public sealed class HarbourBoatTrioTests(DemoTrio trio) : IClassFixture<DemoTrio
         Assert.True(guest.Run(() => Boat().NetGameObject!.HasNetAuthority), "the helmsman's peer decides the boat");
         Vector3 start = guest.Run(() => Boat().Transform.Position);
         guest.Run(() => ((ScriptedInputDevice)guest.Runtime.Backends.Input).Press(Key.W));
-        Frames(90);
+        for (int i = 0; i < 9; i++)
+        {
+            Frames(10);
+            foreach (DemoPeer peer in trio.Peers)
+            {
+                peer.Run(() => AssertRiderAtHelm(riderId));
+            }
+        }
+
         guest.Run(() => ((ScriptedInputDevice)guest.Runtime.Backends.Input).Release(Key.W));
         Frames(30);
 
@@ -53,6 +61,15 @@ public sealed class HarbourBoatTrioTests(DemoTrio trio) : IClassFixture<DemoTrio
                 peer.Frame(LateJoinRun.Step);
             }
         }
+    }
+
+    // Every window shows the helmsman at the helm while the boat goes.
+    private static void AssertRiderAtHelm(int riderId)
+    {
+        MainSeatComponent helm = Boat().GetComponent<MainSeatComponent>()!;
+        DemoSeatable rider = NetGameObjectSaved.AllNetGameObjectSavedsWithID()
+            .First(saved => !saved.IsDestroyed && saved.ObjInstanceID == riderId).GetComponent<DemoSeatable>()!;
+        HarbourBoatTests.AssertAtSeat(rider.Transform, helm.RiderParent ?? helm.Transform, rider.InSeatLocalPosition);
     }
 
     private static HovercraftComponent Boat() =>

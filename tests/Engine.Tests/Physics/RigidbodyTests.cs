@@ -241,6 +241,29 @@ public sealed class RigidbodyTests : PhysicsTestBase
         Assert.Equal(0, World.StepCount);
     }
 
+    // A rider's kinematic body under a driven boat: whichever body the world steps first, the rider keeps its place.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void KinematicChild_OfAMovingBody_FollowsItsParent(bool childFirst)
+    {
+        Rigidbody? child = childFirst ? Body(Sphere("rider", new Vector3(0f, 1f, 0f), 0.3f)) : null;
+        var boat = Body(Box("boat", Vector3.Zero, new Vector3(2f, 0.5f, 4f)), gravity: false);
+        child ??= Body(Sphere("rider", new Vector3(0f, 1f, 0f), 0.3f));
+        child.IsKinematic = true;
+        child.Transform.SetParent(boat.Transform, true);
+        boat.Velocity = new Vector3(0f, 0f, 5f);
+
+        for (var i = 0; i < 50; i++)
+        {
+            Steps(1);
+            Near(boat.Transform.TransformPoint(new Vector3(0f, 1f, 0f)), child.Transform.Position, 1e-4f);
+        }
+
+        Assert.True(boat.Position.Z > 4f, $"boat at {boat.Position}");
+        Near(child.Transform.Position, child.Position, 0.2f);
+    }
+
     [Fact]
     public void MovingTheTransform_TeleportsTheBody()
     {

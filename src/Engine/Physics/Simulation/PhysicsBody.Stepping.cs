@@ -115,6 +115,7 @@ internal sealed partial class PhysicsBody
     public void AfterStep()
     {
         var rb = Component!;
+        var drivenByMove = _drivenByMove;
         if (_drivenByMove)
         {
             _drivenByMove = false;
@@ -134,7 +135,12 @@ internal sealed partial class PhysicsBody
             LimitAngularSpeed(rb.MaxAngularVelocity);
         }
 
-        if (Jitter.IsActive || TransformVersion != rb.Transform.Version)
+        if (rb.IsKinematic && !drivenByMove && TransformVersion != rb.Transform.Version)
+        {
+            // Moved during the step by its parent's pose (a rider on a driven boat): for a kinematic body not driven
+            // by a move the transform wins, and the next sync brings the body along.
+        }
+        else if (Jitter.IsActive || TransformVersion != rb.Transform.Version)
         {
             WriteBack(rb.Transform);
         }
