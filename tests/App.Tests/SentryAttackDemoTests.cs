@@ -37,6 +37,9 @@ public sealed class SentryAttackDemoTests : DataDirGameRuntimeTestBase
         Assert.IsType<SkirmishDestinationComponent>(north.GetComponent<AttackStateDestinationBase>());
 
         CharacterComponentBase player = Assert.Single(PlayerComponent.AllInstances).GetComponent<CharacterComponentBase>()!;
+
+        // Both may shoot at once here; taking turns through the slot is tested on its own.
+        player.GetComponent<MaxAttackersComponent>()!.maxRangedAttackers = 2;
         Vector3 post = east.Transform.Position;
         Vector3 lookout = GameObject.Find(Runtime, "Sentry Lookout")!.Transform.Position;
         Vector3 ahead = Vector3.Normalize((lookout - post) with { Y = 0f });
@@ -125,5 +128,64 @@ public sealed class SentryAttackDemoTests : DataDirGameRuntimeTestBase
         }
 
         Assert.True(gun.Shots > 0, "the sentry never shot once its line was clear");
+    }
+
+    [Fact]
+    public void BothSentriesOnThePlayer_TakeTurnsThroughItsSingleRangedSlot()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Frames(10);
+        GameObject east = GameObject.Find(Runtime, "East Sentry")!;
+        GameObject north = GameObject.Find(Runtime, "North Sentry")!;
+        CharacterComponentBase eastCharacter = east.GetComponent<CharacterComponentBase>()!;
+        CharacterComponentBase northCharacter = north.GetComponent<CharacterComponentBase>()!;
+        DemoSentryGun eastGun = east.GetComponent<DemoSentryGun>()!;
+        DemoSentryGun northGun = north.GetComponent<DemoSentryGun>()!;
+        CharacterComponentBase player = Assert.Single(PlayerComponent.AllInstances).GetComponent<CharacterComponentBase>()!;
+        MaxAttackersComponent slots = player.GetComponent<MaxAttackersComponent>()!;
+        Assert.Equal(1, slots.maxRangedAttackers);
+
+        // Between the two posts, in range of both.
+        Vector3 between = (east.Transform.Position + north.Transform.Position) * 0.5f;
+        player.Teleport.RunLocal(between + new Vector3(0f, 1f, 0f));
+        Frames(5);
+        Assert.True(DeveloperConsole.Of(Runtime).Execute("AllowCheatCommands stomp"));
+        Assert.True(DeveloperConsole.Of(Runtime).Execute(DemoSentryGun.AttackCommand));
+
+        int eastShots = 0;
+        int northShots = 0;
+        bool eastHeld = false;
+        bool northHeld = false;
+        bool handedOver = false;
+        CharacterComponentBase? lastHolder = null;
+        for (int i = 0; i < 3600 && (eastShots == 0 || northShots == 0 || !handedOver); i++)
+        {
+            int eastBefore = eastGun.Shots;
+            int northBefore = northGun.Shots;
+            Frames(1);
+            Assert.True(slots.rangedAttackers.Count <= 1, "both sentries hold a ranged slot at once");
+            CharacterComponentBase? holder = slots.rangedAttackers.FirstOrDefault();
+            eastHeld |= ReferenceEquals(holder, eastCharacter);
+            northHeld |= ReferenceEquals(holder, northCharacter);
+            handedOver |= holder is not null && lastHolder is not null && !ReferenceEquals(holder, lastHolder);
+            lastHolder = holder ?? lastHolder;
+
+            // A sentry shoots only while the slot is its own: the other waits for it.
+            if (eastGun.Shots > eastBefore)
+            {
+                eastShots++;
+                Assert.False(ReferenceEquals(holder, northCharacter), "the east sentry shot while the north one held the slot");
+            }
+
+            if (northGun.Shots > northBefore)
+            {
+                northShots++;
+                Assert.False(ReferenceEquals(holder, eastCharacter), "the north sentry shot while the east one held the slot");
+            }
+        }
+
+        Assert.True(eastHeld && northHeld, "slot held by east " + eastHeld + ", north " + northHeld);
+        Assert.True(handedOver, "the slot never passed from one sentry to the other");
+        Assert.True(eastShots > 0 && northShots > 0, "shots east " + eastShots + ", north " + northShots);
     }
 }

@@ -40,6 +40,9 @@ internal static class DemoTemplates
         DemoCamera.AddTo(playerRoot);
         DemoCharacter.AddTo(playerRoot);
 
+        // AIs take turns through the player's attack slots rather than all shooting at once.
+        playerRoot.AddComponent<CoreGame.Behaviours.Attack.MaxAttackersComponent>();
+
         // The capsule is on the humanoid capsule layer, the one no-combat zones listen for.
         playerRoot.Layer = Math.Max(0, LayerNames.Of(runtime).NameToLayer("HumanoidCapsule"));
         playerRoot.AddComponent<CoreGame.Session.CorePlayerComponent>();
