@@ -95,12 +95,13 @@ public sealed class ItemContentTests : DataDirGameRuntimeTestBase
         crate.PickupItemAmount(bag, 3, true);
         Frames(3);
 
-        // A carried object hangs under its carrier, wherever the carrier lives; the scene's own holdables (the
-        // harbour's cannonball) lie where they were placed.
+        // A carried object hangs under its carrier, wherever the carrier lives. The world's other holdables (the
+        // harbour's cannonball, the Stompler's upgrades) are made from other templates.
         HoldableObjectComponent[] carried = Runtime.Scenes.LoadedScenes.Append(Runtime.Scenes.PersistentScene)
             .SelectMany(scene => scene.GetRootGameObjects())
             .SelectMany(root => root.GetComponentsInChildren<HoldableObjectComponent>(false))
-            .Where(holdable => holdable.GetComponent<NetGameObjectSaved>() is not { IsOriginalEngineSceneNetGameObject: true })
+            .Where(holdable => holdable.GetComponent<NetGameObjectSaved>() is { } saved
+                && ReferenceEquals(saved.GetSourcePrefabAsset, crate.HoldableAsset))
             .Distinct().ToArray();
         Assert.Single(carried);
         Assert.Same(carried[0].GetComponent<NetGameObjectSaved>(), hands.HeldHoldableObject.Value);
