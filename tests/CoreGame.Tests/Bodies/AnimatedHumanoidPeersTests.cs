@@ -43,25 +43,14 @@ public sealed class AnimatedHumanoidPeersTests : IDisposable
         model.Transform.LocalPosition = new Vector3(0f, -1f, 0f);
         model.CreateRagdoll();
         root.AddComponent<AnimatedHumanoidComponent>();
-        RigidbodyComponent synced = root.GetComponent<RigidbodyComponent>()!;
-        synced.NoPositionSync = true;
-        synced.NoRotationSync = true;
-        synced.NoVelocitySync = true;
+        PeerBodies.KeepPoseOwn(root.GetComponent<RigidbodyComponent>()!);
     });
 
     private readonly Dictionary<CoreGamePeer, CorePlayerComponent> _players;
 
     public AnimatedHumanoidPeersTests()
     {
-        foreach (CoreGamePeer peer in _rig.Room.Peers)
-        {
-            peer.Run(() =>
-            {
-                BoxCollider floor = new GameObject("floor").AddComponent<BoxCollider>();
-                floor.Size = new Vector3(200f, 1f, 200f);
-                floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-            });
-        }
+        PeerBodies.FloorOnEveryPeer(_rig.Room);
 
         _players = _rig.SpawnAll();
         _rig.Room.Frames(30);

@@ -60,6 +60,23 @@ internal sealed class CharacterRig
         return hand.CurrentHeld!.GetComponent<T>()!;
     }
 
+    /// <summary>Puts a gun firing every 0.1 s in <paramref name="hand"/>, its held model set up by <paramref name="setUp"/>.</summary>
+    public static GameObject HoldGun(MainHoldingItemComponent hand, Action<GameObject> setUp, string name = "Gun")
+    {
+        GunItem gun = Asset.Create<GunItem>(name);
+        var template = new GameObject(name + " model");
+        template.SetActive(false);
+        template.AddComponent<GunHeldObj>().RateOfFire = new Foundation.Util.Maths.Range(0.1f, 0.1f);
+        setUp(template);
+        gun.HeldPrefab = template;
+        var bolt = new GameObject(name + " shot");
+        bolt.SetActive(false);
+        bolt.AddComponent<Services.Characters.Projectiles.Projectile>();
+        gun.Projectile = bolt;
+        hand.HeldItem.SetValueLocal(gun);
+        return hand.CurrentHeld!;
+    }
+
     public static PlayableAnimation Animation(string name, Action<PlayableAnimation>? setUp = null)
     {
         PlayableAnimation anim = Asset.Create<PlayableAnimation>(name);

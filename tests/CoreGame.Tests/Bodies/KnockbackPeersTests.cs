@@ -26,10 +26,7 @@ public sealed class KnockbackPeersTests : IDisposable
         root.AddComponent<KnockbackOverrideComponent>();
 
         // Poses stay each peer's own, so whatever agrees comes from each peer's own push.
-        RigidbodyComponent synced = root.GetComponent<RigidbodyComponent>()!;
-        synced.NoPositionSync = true;
-        synced.NoRotationSync = true;
-        synced.NoVelocitySync = true;
+        PeerBodies.KeepPoseOwn(root.GetComponent<RigidbodyComponent>()!);
         root.AddComponent<HitRelay>();
     });
 

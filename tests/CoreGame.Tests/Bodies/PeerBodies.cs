@@ -22,11 +22,30 @@ internal static class PeerBodies
         body.AddComponent<NetGameObjectSaved>();
         body.AddComponent<Rigidbody>().FreezeRotation = true;
         body.AddComponent<SphereCollider>().Radius = 0.5f;
-        RigidbodyComponent synced = body.AddComponent<RigidbodyComponent>();
+        KeepPoseOwn(body.AddComponent<RigidbodyComponent>());
+        return body;
+    }
+
+    /// <summary>Stops <paramref name="synced"/> sending its pose, so each peer's copy moves by that peer's own step.</summary>
+    public static void KeepPoseOwn(RigidbodyComponent synced)
+    {
         synced.NoPositionSync = true;
         synced.NoRotationSync = true;
         synced.NoVelocitySync = true;
-        return body;
+    }
+
+    /// <summary>A 200 m floor whose top is at height 0, on every peer of <paramref name="room"/>.</summary>
+    public static void FloorOnEveryPeer(PlayerRoom room)
+    {
+        foreach (CoreGamePeer peer in room.Peers)
+        {
+            peer.Run(() =>
+            {
+                BoxCollider floor = new GameObject("floor").AddComponent<BoxCollider>();
+                floor.Size = new Vector3(200f, 1f, 200f);
+                floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            });
+        }
     }
 
     /// <summary>The live <typeparamref name="T"/> of saved object <paramref name="id"/> on <paramref name="peer"/>.</summary>

@@ -194,6 +194,30 @@ public sealed class SeatControlTests : EngineTestBase
         }
     }
 
+    [Fact]
+    public void AChainOfSeatsLongerThanTheLoopLimit_ForwardsToItsEnd_WithoutAWarning()
+    {
+        Build();
+        PlayerMovementComponent player = Rider(true).GetComponent<PlayerMovementComponent>()!;
+
+        // Each seat steers the next: the limit counts re-entries of one seat, not the length of a chain.
+        var end = new GameObject("last boat");
+        CountingStep counted = end.AddComponent<CountingStep>();
+        GameObject next = end;
+        ControlOtherFromSeatComponent first = null!;
+        for (int i = 0; i <= ControlOtherFromSeatComponent.MaxForwardDepth; i++)
+        {
+            first = new GameObject("saddle " + i).AddComponent<ControlOtherFromSeatComponent>();
+            first.Control = next;
+            next = first.GameObject;
+        }
+
+        first.ControlledByPlayerFixedUpdate(player, true);
+
+        Assert.Equal(1, counted.Calls);
+        Assert.DoesNotContain(LogSink.Snapshot(), e => e.Message.StartsWith("Seat control forwarded deeper than", StringComparison.Ordinal));
+    }
+
     private sealed class PlayingMark : GameSingletons.GameSingleton<PlayingMark>
     {
     }

@@ -12,21 +12,8 @@ using Range = Foundation.Util.Maths.Range;
 namespace CoreGame.Tests.Items;
 
 /// <summary>The gun behaviours in an AI character's hand on one peer: spread patterns, the magazine, spin-up and live volleys.</summary>
-public sealed class GunBehaviourTests : EngineTestBase
+public sealed class GunBehaviourTests : GunHandTestBase
 {
-    private readonly CharacterRig _rig;
-    private readonly List<List<Projectile>> _volleys = new();
-
-    public GunBehaviourTests()
-    {
-        new GameObject("saved game").AddComponent<SavedGameStateSystem>().ElapsedTime = 100;
-        _rig = new CharacterRig(withModel: false);
-        Frame();
-        Hand.Event_ShotProjectiles.AddTarget(_volleys.Add);
-    }
-
-    private MainHoldingItemComponent Hand => _rig.Main;
-
     [Fact]
     public void AHorizontalFanOfFive_SpreadsFromPlusHalfToMinusHalf()
     {
@@ -106,14 +93,18 @@ public sealed class GunBehaviourTests : EngineTestBase
             GameObject bolt = ((GunItem)Hand.HeldItem.Value!).Projectile!;
             bolt.AddComponent<Rigidbody>().UseGravity = false;
             bolt.AddComponent<ProjectileSetHoldableObjectToFollow>();
-
-            // This hand carries nothing for the shot to throw.
-            ExpectError("No holdable object found for projectile");
         }
+
+        // A carrier under the character holds a crate for the shot to throw.
+        var carrying = new GameObject("carrier");
+        carrying.Transform.SetParent(_rig.Root.Transform, false);
+        HoldHoldableObjectComponent carrier = carrying.AddComponent<HoldHoldableObjectComponent>();
+        carrier.HeldHoldableObject.SetValueLocal(Crate().GetComponent<NetGameObjectSaved>());
 
         Shoot();
 
         Assert.Equal(fired, Assert.Single(_volleys).Count);
+        Assert.Equal(follows, carrier.HeldHoldableObject.Value is null);
     }
 
     [Fact]
@@ -349,13 +340,6 @@ public sealed class GunBehaviourTests : EngineTestBase
         return angles;
     }
 
-    // The rate of fire is cleared after each shot, so the can-use answers show the behaviours alone.
-    private void Shoot()
-    {
-        Hand.ShootGunFromPosition.RunLocal(Hand.GetShotPosition(), Vector3.UnitZ, Hand.GetMuzzlePosition());
-        Hand.LastUsedHoldingTime = 0f;
-    }
-
     private void Run(double seconds)
     {
         for (int i = 0; i < (int)Math.Round(seconds / 0.05); i++)
@@ -364,19 +348,17 @@ public sealed class GunBehaviourTests : EngineTestBase
         }
     }
 
-    private GameObject HoldGun(Action<GameObject> setUp)
+    private static GameObject Crate()
     {
-        GunItem gun = Asset.Create<GunItem>("Gun");
-        var template = new GameObject("Gun model");
-        template.SetActive(false);
-        template.AddComponent<GunHeldObj>().RateOfFire = new Range(0.1f, 0.1f);
-        setUp(template);
-        gun.HeldPrefab = template;
-        var bolt = new GameObject("bolt");
-        bolt.SetActive(false);
-        bolt.AddComponent<Projectile>();
-        gun.Projectile = bolt;
-        Hand.HeldItem.SetValueLocal(gun);
-        return Hand.CurrentHeld!;
+        var crate = new GameObject("crate");
+        crate.SetActive(false);
+        NetGameObjectSaved.SetNextNewObjID(940);
+        crate.AddComponent<NetGameObjectSaved>();
+        crate.AddComponent<BoxCollider>();
+        crate.AddComponent<Rigidbody>().UseGravity = false;
+        crate.AddComponent<RigidbodyComponent>();
+        crate.AddComponent<HoldableObjectComponent>();
+        crate.SetActive(true);
+        return crate;
     }
 }

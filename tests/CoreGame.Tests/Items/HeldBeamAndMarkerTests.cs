@@ -11,21 +11,8 @@ using Range = Foundation.Util.Maths.Range;
 namespace CoreGame.Tests.Items;
 
 /// <summary>A held beam effect and a marker tied to the gun's live projectile, in an AI character's hand on one peer.</summary>
-public sealed class HeldBeamAndMarkerTests : EngineTestBase
+public sealed class HeldBeamAndMarkerTests : GunHandTestBase
 {
-    private readonly CharacterRig _rig;
-    private readonly List<List<Projectile>> _volleys = new();
-
-    public HeldBeamAndMarkerTests()
-    {
-        new GameObject("saved game").AddComponent<SavedGameStateSystem>().ElapsedTime = 100;
-        _rig = new CharacterRig(withModel: false);
-        Frame();
-        Hand.Event_ShotProjectiles.AddTarget(_volleys.Add);
-    }
-
-    private MainHoldingItemComponent Hand => _rig.Main;
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -123,27 +110,4 @@ public sealed class HeldBeamAndMarkerTests : EngineTestBase
 
     private static void Near(Vector3 expected, Vector3 actual, float tolerance) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
-
-    // The rate of fire is cleared after each shot, so the can-use answers show the behaviours alone.
-    private void Shoot()
-    {
-        Hand.ShootGunFromPosition.RunLocal(Hand.GetShotPosition(), Vector3.UnitZ, Hand.GetMuzzlePosition());
-        Hand.LastUsedHoldingTime = 0f;
-    }
-
-    private GameObject HoldGun(Action<GameObject> setUp)
-    {
-        GunItem gun = Asset.Create<GunItem>("Gun");
-        var template = new GameObject("Gun model");
-        template.SetActive(false);
-        template.AddComponent<GunHeldObj>().RateOfFire = new Range(0.1f, 0.1f);
-        setUp(template);
-        gun.HeldPrefab = template;
-        var bolt = new GameObject("bolt");
-        bolt.SetActive(false);
-        bolt.AddComponent<Projectile>();
-        gun.Projectile = bolt;
-        Hand.HeldItem.SetValueLocal(gun);
-        return Hand.CurrentHeld!;
-    }
 }

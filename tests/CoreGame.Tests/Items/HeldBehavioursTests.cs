@@ -209,17 +209,7 @@ public sealed class HeldBehavioursTests : EngineTestBase
 
     private GameObject Hold(CharacterRig rig, Action<GameObject> model)
     {
-        GunItem gun = Asset.Create<GunItem>("Wand");
-        var template = new GameObject("wand model");
-        template.SetActive(false);
-        template.AddComponent<GunHeldObj>().RateOfFire = new Range(0.1f, 0.1f);
-        model(template);
-        gun.HeldPrefab = template;
-        var spark = new GameObject("spark");
-        spark.SetActive(false);
-        spark.AddComponent<Projectile>();
-        gun.Projectile = spark;
-        rig.Main.HeldItem.SetValueLocal(gun);
+        CharacterRig.HoldGun(rig.Main, model, "Wand");
         Frame();
         return rig.Main.CurrentHeld!;
     }

@@ -12,27 +12,14 @@ namespace CoreGame.Tests.Items;
 /// Who tells a held object's parts their holder: the hand and the slot again when they become the local player's,
 /// and the object itself, with nobody, when it is let go.
 /// </summary>
-public sealed class HeldByTellingTests : IDisposable
+public sealed class HeldByTellingTests : LoneHostTestBase
 {
-    // A lone host, so the saved objects' changes run their handlers as in a game.
-    private readonly PlayerRoom _room = new(0);
-    private readonly RuntimeScope _scope;
-    private int _nextId = 6300;
 
     public HeldByTellingTests()
+        : base(firstId: 6300)
     {
-        _room.JoinAll();
-        _scope = _room.Host.Runtime.Enter();
         Frame();
     }
-
-    public void Dispose()
-    {
-        _scope.Dispose();
-        _room.Dispose();
-    }
-
-    private void Frame() => _room.Host.Frame(1.0 / 60.0);
 
     [Fact]
     public void AHandThatBecomesTheLocalPlayers_TellsItsModelItsHolderAgain()
@@ -75,7 +62,7 @@ public sealed class HeldByTellingTests : IDisposable
     {
         var root = new GameObject(name);
         root.SetActive(false);
-        NetGameObjectSaved.SetNextNewObjID(_nextId++);
+        NextSavedId();
         root.AddComponent<NetGameObjectSaved>();
         T made = parts(root);
         root.SetActive(true);

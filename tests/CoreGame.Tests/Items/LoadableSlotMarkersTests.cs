@@ -12,26 +12,14 @@ namespace CoreGame.Tests.Items;
 /// The slots a local carrier sees marked: every slot that would take the object in reach, and, while the carrier
 /// sits in a seat, only the slots that catch thrown objects (the ones a seated carrier can still reach by a throw).
 /// </summary>
-public sealed class LoadableSlotMarkersTests : IDisposable
+public sealed class LoadableSlotMarkersTests : LoneHostTestBase
 {
-    private readonly PlayerRoom _room = new(0);
-    private readonly RuntimeScope _scope;
-    private int _nextId = 6400;
 
     public LoadableSlotMarkersTests()
+        : base(firstId: 6400)
     {
-        _room.JoinAll();
-        _scope = _room.Host.Runtime.Enter();
         Frame();
     }
-
-    public void Dispose()
-    {
-        _scope.Dispose();
-        _room.Dispose();
-    }
-
-    private void Frame() => _room.Host.Frame(1.0 / 60.0);
 
     [Theory]
     [InlineData(false, new[] { "breech", "catcher" })]
@@ -59,7 +47,7 @@ public sealed class LoadableSlotMarkersTests : IDisposable
         var root = new GameObject(name);
         root.SetActive(false);
         root.Transform.Position = at;
-        NetGameObjectSaved.SetNextNewObjID(_nextId++);
+        NextSavedId();
         root.AddComponent<NetGameObjectSaved>();
         root.AddComponent<LoadableObjectSlotComponent>();
         if (withTrigger)
@@ -78,7 +66,7 @@ public sealed class LoadableSlotMarkersTests : IDisposable
     {
         var root = new GameObject("ball");
         root.SetActive(false);
-        NetGameObjectSaved.SetNextNewObjID(_nextId++);
+        NextSavedId();
         root.AddComponent<NetGameObjectSaved>();
         root.AddComponent<SphereCollider>().Radius = 0.2f;
         root.AddComponent<Rigidbody>().UseGravity = false;
@@ -93,7 +81,7 @@ public sealed class LoadableSlotMarkersTests : IDisposable
     {
         var root = new GameObject("carrier");
         root.SetActive(false);
-        NetGameObjectSaved.SetNextNewObjID(_nextId++);
+        NextSavedId();
         root.AddComponent<NetGameObjectSaved>();
         root.AddComponent<PlayerComponent>();
         LocalPlayerComponent local = root.AddComponent<LocalPlayerComponent>();

@@ -18,30 +18,17 @@ namespace CoreGame.Tests.Items;
 /// Slots on one peer: what fits and may be swapped, loading by hand and by a throw, ejection on death, cannons that
 /// use their load, and a designer-placed load.
 /// </summary>
-public sealed class LoadableSlotTests : IDisposable
+public sealed class LoadableSlotTests : LoneHostTestBase
 {
-    // A lone host: the master client, so it has authority over the saved slots and objects as a game's host does.
-    private readonly PlayerRoom _room = new(0);
-    private readonly RuntimeScope _scope;
     private readonly SavedGameStateSystem _saved;
-    private int _nextId = 3000;
 
     public LoadableSlotTests()
+        : base(firstId: 3000)
     {
-        _room.JoinAll();
-        _scope = _room.Host.Runtime.Enter();
         _saved = SavedGameStateSystem.Instance ?? new GameObject("saved game").AddComponent<SavedGameStateSystem>();
         Frame();
         _saved.ElapsedTime = 100;
     }
-
-    public void Dispose()
-    {
-        _scope.Dispose();
-        _room.Dispose();
-    }
-
-    private void Frame(double seconds = 1.0 / 60.0) => _room.Host.Frame(seconds);
 
     [Theory]
     [InlineData(false, 0f, 0f, false)] // one asset, no stored shots
@@ -100,7 +87,7 @@ public sealed class LoadableSlotTests : IDisposable
         template.AddComponent<LoadableObjectComponent>();
         GunItem gun = Asset.Create<GunItem>("Cannonballs");
         gun.CreateHoldableObjectToThrow = throwable;
-        NetGameObjectSaved.SetNextNewObjID(_nextId++);
+        NextSavedId();
         var rig = new CharacterRig(root =>
         {
             root.AddComponent<NetGameObjectSaved>();
@@ -178,7 +165,7 @@ public sealed class LoadableSlotTests : IDisposable
 
         slot.LoadedWithTrigger.RunLocal(null!);
 
-        Assert.Contains(_room.Host.Log.Snapshot(), e => e.Message.StartsWith(LoadableObjectSlotComponent.TriggerNullWarning, StringComparison.Ordinal));
+        Assert.Contains(Host.Log.Snapshot(), e => e.Message.StartsWith(LoadableObjectSlotComponent.TriggerNullWarning, StringComparison.Ordinal));
     }
 
     [Theory]
@@ -283,7 +270,7 @@ public sealed class LoadableSlotTests : IDisposable
     {
         var root = new GameObject("player");
         root.SetActive(false);
-        NetGameObjectSaved.SetNextNewObjID(_nextId++);
+        NextSavedId();
         root.AddComponent<NetGameObjectSaved>();
         HoldHoldableObjectComponent carrier = root.AddComponent<HoldHoldableObjectComponent>();
         root.SetActive(true);
@@ -301,7 +288,7 @@ public sealed class LoadableSlotTests : IDisposable
     {
         var root = new GameObject("ball");
         root.SetActive(false);
-        NetGameObjectSaved.SetNextNewObjID(_nextId++);
+        NextSavedId();
         NetGameObjectSaved saved = root.AddComponent<NetGameObjectSaved>();
         saved.prefabAsset = asset;
         root.AddComponent<SphereCollider>().Radius = 0.2f;

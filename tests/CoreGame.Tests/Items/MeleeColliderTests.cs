@@ -259,7 +259,9 @@ public sealed class MeleeColliderTests : PhysicsTestBase
 
     [Theory]
     [InlineData(2, 2)]
-    [InlineData(20, 4)]
+    [InlineData(3, 3)]
+    [InlineData(4, 4)]
+    [InlineData(5, 4)]
     public void OneStepsSweep_HitsNoMoreThanMaxHitsPerFrameColliders(int maxHits, int hits)
     {
         _blade.MaxHitsPerFrame = maxHits;

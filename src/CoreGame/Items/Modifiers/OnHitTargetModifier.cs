@@ -5,18 +5,9 @@ using Services.Characters;
 namespace CoreGame.Items.Modifiers;
 
 /// <summary>Runs designer events when the wearer's damage lowers a health, at most once per <see cref="MinTimeBetweenEvents"/>.</summary>
-public class OnHitTargetModifier : ModifierBase
+public class OnHitTargetModifier : DamageEventModifierBase
 {
-    public string OnHitEffectDescription = "";
-    public CheckTeamFlags DamageTeamFlags = EventModifierFilters.AllTeams;
     public float MinTimeBetweenEvents;
-    public DamageType? AffectedDamageType;
-    public List<InspectorConditionOnObj>? OwnerConditions;
-    public List<InspectorConditionOnObj>? TargetConditions;
-    public List<InspectorCondition>? Conditions;
-    public List<InspectorEventObj>? OwnerEvents;
-    public List<InspectorEventObj>? HitTargetEvents;
-    public List<InspectorEvent>? Events;
 
     private Action<HealthComponentBase, DamageInfo>? _target;
 
@@ -48,8 +39,6 @@ public class OnHitTargetModifier : ModifierBase
         attackerEvents = null;
     }
 
-    public override string GetLocalizedDescription() => ModifierText.Term(OnHitEffectDescription, OnHitEffectDescription);
-
     public bool CanRunEffects(HealthComponentBase? target, in DamageInfo damage)
     {
         if (Runtime.Time.Time < nextEventTime || !EventModifierFilters.AffectedTypeMatches(AffectedDamageType, damage))
@@ -75,8 +64,6 @@ public class OnHitTargetModifier : ModifierBase
         }
 
         nextEventTime = Runtime.Time.Time + MinTimeBetweenEvents;
-        OwnerEvents.InvokeAllEventsOnObj(attackerEvents?.GameObject);
-        HitTargetEvents.InvokeAllEventsOnObj(IsAlive(target) ? target.GameObject : null);
-        Events.InvokeAllEvents();
+        InvokeEvents(attackerEvents?.GameObject, IsAlive(target) ? target.GameObject : null);
     }
 }

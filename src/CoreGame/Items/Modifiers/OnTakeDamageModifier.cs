@@ -5,18 +5,8 @@ using Services.Characters;
 namespace CoreGame.Items.Modifiers;
 
 /// <summary>Runs designer events after the wearer's health was lowered; the attacker, when there is one, is the other party.</summary>
-public class OnTakeDamageModifier : ModifierBase
+public class OnTakeDamageModifier : DamageEventModifierBase
 {
-    public string OnHitEffectDescription = "";
-    public CheckTeamFlags DamageTeamFlags = EventModifierFilters.AllTeams;
-    public DamageType? AffectedDamageType;
-    public List<InspectorConditionOnObj>? OwnerConditions;
-    public List<InspectorConditionOnObj>? TargetConditions;
-    public List<InspectorCondition>? Conditions;
-    public List<InspectorEventObj>? OwnerEvents;
-    public List<InspectorEventObj>? HitTargetEvents;
-    public List<InspectorEvent>? Events;
-
     private Action<DamageInfo>? _target;
 
     public HealthComponentBase? healthComponent { get; private set; }
@@ -44,8 +34,6 @@ public class OnTakeDamageModifier : ModifierBase
         healthComponent = null;
     }
 
-    public override string GetLocalizedDescription() => ModifierText.Term(OnHitEffectDescription, OnHitEffectDescription);
-
     public void RunEffects(DamageInfo damage)
     {
         NetComponent? attacker = IsAlive(damage.Attacker) ? damage.Attacker : null;
@@ -60,12 +48,6 @@ public class OnTakeDamageModifier : ModifierBase
             return;
         }
 
-        OwnerEvents.InvokeAllEventsOnObj(wearer);
-        if (attacker is not null)
-        {
-            HitTargetEvents.InvokeAllEventsOnObj(attacker.GameObject);
-        }
-
-        Events.InvokeAllEvents();
+        InvokeEvents(wearer, attacker?.GameObject);
     }
 }

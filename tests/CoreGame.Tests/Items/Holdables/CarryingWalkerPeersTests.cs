@@ -2,6 +2,7 @@ using System.Numerics;
 using CoreGame.Bodies;
 using CoreGame.Items;
 using CoreGame.Session;
+using CoreGame.Tests.Bodies;
 using CoreGame.Tests.LocalPlayer;
 using CoreGame.Tests.Support;
 using Engine;
@@ -26,25 +27,14 @@ public sealed class CarryingWalkerPeersTests : IDisposable
         root.AddComponent<CharacterBasicPathfindingComponent>();
         root.AddComponent<PlayerPathfindingComponent>();
         root.AddComponent<WalkerCharacterComponent>();
-        RigidbodyComponent synced = root.GetComponent<RigidbodyComponent>()!;
-        synced.NoPositionSync = true;
-        synced.NoRotationSync = true;
-        synced.NoVelocitySync = true;
+        PeerBodies.KeepPoseOwn(root.GetComponent<RigidbodyComponent>()!);
     }, addPlayerParts: root => root.AddComponent<HoldHoldableObjectComponent>());
 
     private readonly Dictionary<CoreGamePeer, CorePlayerComponent> _players;
 
     public CarryingWalkerPeersTests()
     {
-        foreach (CoreGamePeer peer in _rig.Room.Peers)
-        {
-            peer.Run(() =>
-            {
-                BoxCollider floor = new GameObject("floor").AddComponent<BoxCollider>();
-                floor.Size = new Vector3(200f, 1f, 200f);
-                floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-            });
-        }
+        PeerBodies.FloorOnEveryPeer(_rig.Room);
 
         _players = _rig.SpawnAll();
         foreach (CoreGamePeer peer in _rig.Room.Peers)
