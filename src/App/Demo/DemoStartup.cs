@@ -77,6 +77,9 @@ internal static class DemoStartup
         game.AddComponent<SKStartGameSettingsSystem>().DefaultGameMode = campaign;
         game.AddComponent<SKStartup>();
         game.SetActive(true);
+
+        // The demo has no intro island: its games start in the open world, where the Stompler may be named.
+        SKGameSettingsSystem.Instance?.SkipToOpenWorld.SetDefaultValue(true, true, true);
     }
 
     // The game scene makes the stash from the game settings' template, which the demo builds in code.
