@@ -27,6 +27,7 @@ public sealed class GameLanguagesTests : DataDirGameRuntimeTestBase
         InterfacePage,
         VideoPage,
         OnlinePage,
+        GamePage,
         Bag,
         QuestLog,
         Map,
@@ -45,6 +46,7 @@ public sealed class GameLanguagesTests : DataDirGameRuntimeTestBase
     [InlineData(Window.InterfacePage)]
     [InlineData(Window.VideoPage)]
     [InlineData(Window.OnlinePage)]
+    [InlineData(Window.GamePage)]
     [InlineData(Window.Bag)]
     [InlineData(Window.QuestLog)]
     [InlineData(Window.Map)]
@@ -296,6 +298,9 @@ public sealed class GameLanguagesTests : DataDirGameRuntimeTestBase
                 break;
             case Window.OnlinePage:
                 ShowPage(OptionsPage.Online);
+                break;
+            case Window.GamePage:
+                ShowPage(OptionsPage.Game);
                 break;
             case Window.Bag:
                 Tap(Key.Tab);

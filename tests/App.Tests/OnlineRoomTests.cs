@@ -111,8 +111,9 @@ public sealed partial class OnlineRoomTests : IDisposable
         string lobby = StartLobby();
         string hostData = Path.Combine(_runs.Dir, "host");
         Directory.CreateDirectory(hostData);
+        // The game's own player limit is the host's setting; the framework's follows it.
         File.WriteAllText(Path.Combine(hostData, "Settings.json"),
-            """{ "SavedObjects": [ { "$type": "NetVariables.ServerSettingsSystem, Net", "MaxPlayers": 2 } ] }""");
+            """{ "SavedObjects": [ { "$type": "Gameplay.Flow.SKServerSettingsSystem, Gameplay", "MaxPlayers": 2 } ] }""");
         GameRun host = Start("--headless", "--frames", "3600", "--lobby", lobby, "--host", "--profile", "host", "--data-dir", hostData);
         string code = WaitForJoinCode(host);
         GameRun first = Start("--headless", "--frames", "3600", "--lobby", lobby, "--join", code, "--profile", "first",

@@ -115,6 +115,19 @@ public sealed class OptionsPagesTests : DataDirGameRuntimeTestBase
         Assert.Contains(Rows(online), r => r.NetVariable == NetVariables.ServerSettingsSystem.Instance!.AllowTextChat);
     }
 
+    [Fact]
+    public void TheGamePage_ShowsTheDifficultyAndTheStomplersName_ButNotTheModeOfTheRunningGame()
+    {
+        var rows = Rows(OpenPage(OptionsPage.Game)).Where(r => r is not WidgetHidden).ToList();
+
+        var start = Gameplay.Flow.SKStartGameSettingsSystem.Instance!;
+        var game = Gameplay.Flow.SKGameSettingsSystem.Instance!;
+        Assert.Contains(rows, r => r.NetVariable == start.Difficulty);
+        Assert.Contains(rows, r => r.NetVariable == game.StomplerName);
+        // The default mode's row and the hosting rows belong to the main menu's new game: hidden here.
+        Assert.DoesNotContain(rows, r => ReferenceEquals(r.NetVariable, start.GameMode) || ReferenceEquals(r.NetVariable, start.StartServer));
+    }
+
     private void Tap(Key key)
     {
         Input.Tap(key);

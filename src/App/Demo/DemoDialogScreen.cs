@@ -12,8 +12,9 @@ namespace App.Demo;
 
 /// <summary>
 /// Builds the demo's dialog screen in code (in place of the designer templates a later system brings): the game's
-/// popup holder with the <see cref="DialogPopup"/>, a speech-box template at the foot of the HUD's dialog region with the
-/// speaker's name, the typed line, the continue prompt and a column for response buttons, and the button template.
+/// popup holder with the <see cref="DialogPopup"/> (and the info and game-over popups of <see cref="DemoDialogs"/>), a
+/// speech-box template at the foot of the HUD's dialog region with the speaker's name, the typed line, the continue
+/// prompt and a column for response buttons, and the button template.
 /// </summary>
 public static class DemoDialogScreen
 {
@@ -54,7 +55,7 @@ public static class DemoDialogScreen
 
         var holderObject = Child(root, "Game popups");
         DefaultControls.Stretch(holderObject.GetComponent<RectTransform>()!);
-        holderObject.AddComponent<GamePopupMenu>();
+        var popups = holderObject.AddComponent<GamePopupMenu>();
         var screenObject = Child(holderObject, "Dialog popup");
         HudLayout.Of(runtime).Place(HudElement.Dialog, screenObject.GetComponent<RectTransform>()!);
         screenObject.SetActive(false);
@@ -70,6 +71,9 @@ public static class DemoDialogScreen
         popup.DialogHolder = boxRect;
         popup.ResponseHolder = answersRect;
         popup.KeepSameDialogBoxForSpeaker = true;
+
+        // The same holder shows the info popups (a kick among them) and the game-over banner.
+        DemoDialogs.AddPopups(popups);
         return popup;
     }
 

@@ -11,7 +11,8 @@ namespace App.Demo;
 
 /// <summary>
 /// The demo's menus, made once before the first scene and kept across scene loads: the UI event system, the loading
-/// screen that fades over every load, the pause menu, which is the in-game menu, and the developer console's view. The input systems of the local
+/// screen that fades over every load, the pause menu, which is the in-game menu, with the game's dialogs
+/// (<see cref="DemoDialogs"/>), and the developer console's view. The input systems of the local
 /// users and the UI sounds come with the game's start-up object (<see cref="DemoStartup"/>).
 /// </summary>
 internal static class DemoMenus
@@ -43,7 +44,8 @@ internal static class DemoMenus
 
         if (GameObject.Find(runtime, PauseMenu.CanvasName) is null)
         {
-            PauseMenu.Make(runtime);
+            // The in-game menu holds the game's dialogs: confirmations, messages and text entry.
+            DemoDialogs.AddTo(PauseMenu.Make(runtime));
         }
 
         if (GameObject.Find(runtime, DemoConsole.CanvasName) is null)

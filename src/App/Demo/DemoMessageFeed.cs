@@ -1,4 +1,5 @@
 using System.Numerics;
+using CoreGame.Menus;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
@@ -11,10 +12,12 @@ using Services.UiBase.Menus;
 namespace App.Demo;
 
 /// <summary>
-/// The on-screen message feed on the left of the screen: a line when a player joins or leaves and, on a guest, when
-/// another player takes over as host (each name escaped, since it comes from another peer), and once the main user's
-/// input exists, a line that names the interact button of the device in hand. Lives across scene loads. Main thread
-/// only.
+/// The on-screen message feed on the left of the screen, and once the main user's input exists, a line that names the
+/// interact button of the device in hand, this device's own join and, on a guest, a line when another player takes
+/// over as host. While the game's console messages run (<see cref="CoreGameConsoleMessages"/>) they tell the other
+/// players' joins and leaves; without them the feed posts those too (each name escaped, since it comes from another
+/// peer).
+/// Lives across scene loads. Main thread only.
 /// </summary>
 public sealed class DemoMessageFeed : Component
 {
@@ -102,10 +105,18 @@ public sealed class DemoMessageFeed : Component
         }
     }
 
+    // The game's own messages tell who else comes and goes; this feed's lines would only double theirs. They never
+    // tell this device's own join, nor a guest who hosts after the host left (only the new host hears of its switch),
+    // which stay the feed's.
+    private static bool GameTellsArrivals => CoreGameConsoleMessages.Instance is { IsDestroyed: false };
+
+    private static bool FeedTells(NetClient client) => client.IsLocalInstance || !GameTellsArrivals;
+
     protected override void Update()
     {
         AnnounceNamedJoins();
         FollowHost();
+
         if (_promptPosted || MappedLocalUserInput.LocalUserInputMain is not { CurrentInputMode: not InputMode.None } main)
         {
             return;
@@ -144,7 +155,7 @@ public sealed class DemoMessageFeed : Component
 
     private void OnClientStateChanged(NetClient client)
     {
-        if (client.ClientState.Value == ClientConnectedState.JoinedGameState && !_joined.Contains(client)
+        if (FeedTells(client) && client.ClientState.Value == ClientConnectedState.JoinedGameState && !_joined.Contains(client)
             && !_waiting.Exists(w => ReferenceEquals(w.Client, client)))
         {
             _waiting.Add((client, Runtime.Time.RealtimeSinceStartup));
@@ -209,7 +220,7 @@ public sealed class DemoMessageFeed : Component
     private void OnClientRemoved(NetClient client)
     {
         _waiting.RemoveAll(w => ReferenceEquals(w.Client, client));
-        if (_joined.Remove(client))
+        if (_joined.Remove(client) && FeedTells(client))
         {
             ConsoleMessages.NewMessage(LeaveLine(Runtime, client.GetShownName()), addToGameLog: true);
         }

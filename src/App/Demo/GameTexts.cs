@@ -47,6 +47,7 @@ public static class GameTexts
     public const string ControlsPage = "ControlsPage";
     public const string InterfacePage = "InterfacePage";
     public const string OnlinePage = "OnlinePage";
+    public const string GamePage = "GamePage";
     public const string BagTitle = "BagTitle";
     public const string HotbarTitle = "HotbarTitle";
     public const string MaskSlot = "Mask";
@@ -119,6 +120,7 @@ public static class GameTexts
         ControlsPage => "Controls",
         InterfacePage => "Interface",
         OnlinePage => "Online",
+        GamePage => "Game",
         BagTitle => "Bag",
         HotbarTitle => "Hotbar",
         MaskSlot => "Mask",

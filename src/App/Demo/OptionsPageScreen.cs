@@ -19,6 +19,7 @@ public enum OptionsPage
     Controls,
     Interface,
     Online,
+    Game,
 }
 
 /// <summary>
@@ -96,6 +97,9 @@ public sealed class OptionsPageScreen : MenuScreenWithWidgets
                 break;
             case OptionsPage.Online:
                 system.CreateNetVariableWidgetsFromSingletonsWithAttribute<ShowNetVariablesInOnlineSettingsMenuAttribute>(GetWidgetParent);
+                break;
+            case OptionsPage.Game:
+                system.CreateNetVariableWidgetsFromSingletonsWithAttribute<ShowNetVariablesInGameSettingsMenuAttribute>(GetWidgetParent);
                 break;
         }
     }

@@ -59,6 +59,7 @@ public sealed class OptionsScreen : MenuScreenWithWidgets
         (OptionsPage.Controls, GameTexts.ControlsPage),
         (OptionsPage.Interface, GameTexts.InterfacePage),
         (OptionsPage.Online, GameTexts.OnlinePage),
+        (OptionsPage.Game, GameTexts.GamePage),
     ];
 
     private static readonly Color SelectedTint = new(255, 205, 110);
@@ -74,7 +75,7 @@ public sealed class OptionsScreen : MenuScreenWithWidgets
             LocalizedLabel.Bind(button.GetComponentInChildren<TextLabel>(true)!, term);
             var rect = button.GetComponent<RectTransform>()!;
             rect.SizeDelta = new Vector2(110, 34);
-            rect.AnchoredPosition = new Vector2(-180 + (120 * i), -150);
+            rect.AnchoredPosition = new Vector2((-60 * (PageButtons.Length - 1)) + (120 * i), -150);
             button.Colors = ColorBlock.DefaultColorBlock with { SelectedColor = SelectedTint, HighlightedColor = SelectedTint };
             button.OnClick.AddListener(() => screen.MenuHolder?.ShowMenuScreen(pageScreen));
         }

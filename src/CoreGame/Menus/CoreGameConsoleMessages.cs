@@ -32,6 +32,9 @@ public sealed class CoreGameConsoleMessages : GameSingleton<CoreGameConsoleMessa
 
     public bool MessageOnQuestAdded = true;
 
+    /// <summary>Off where the game's own online layer already tells refusals and failed connections on screen; kicks still show.</summary>
+    public bool ShowCantConnectDialog = true;
+
     private Action? _beforeAutoSave;
     private Action? _switchedMaster;
     private Action<string>? _status;
@@ -49,6 +52,13 @@ public sealed class CoreGameConsoleMessages : GameSingleton<CoreGameConsoleMessa
     private Action<CorePlayerComponent>? _playerDied;
     private Action<int, ObjectiveBase?>? _countChanged;
     private QuestsSystem? _questsHooked;
+
+    // Joined clients whose line waits for their name, and those whose join was told.
+    private readonly List<(NetClient Client, double Since)> _waitingForName = new();
+    private readonly HashSet<NetClient> _joinTold = new();
+
+    /// <summary>Real seconds a join line waits for the client's name before it names the client as it stands.</summary>
+    public const double NameWaitSeconds = 3;
 
     /// <summary>True while load steps are queued or running, or the loading screen shows.</summary>
     public static bool IsLoading =>
@@ -107,6 +117,8 @@ public sealed class CoreGameConsoleMessages : GameSingleton<CoreGameConsoleMessa
         HookQuests();
     }
 
+    protected override void Update() => TellNamedJoins();
+
     protected override void OnDestroy()
     {
         AutosaveOverTimeSystem.Event_BeforeAutoSave.RemoveTarget(_beforeAutoSave);
@@ -164,6 +176,11 @@ public sealed class CoreGameConsoleMessages : GameSingleton<CoreGameConsoleMessa
         if (message == NetworkingSystemBase.KickedMessage)
         {
             ShowKickedPopup();
+            return;
+        }
+
+        if (!ShowCantConnectDialog)
+        {
             return;
         }
 
@@ -282,19 +299,71 @@ public sealed class CoreGameConsoleMessages : GameSingleton<CoreGameConsoleMessa
         }
     }
 
+    // A client whose join was told is told leaving even when the room went with it (a host that left).
     private void OnClientRemoved(NetClient client)
     {
-        if (!client.IsLocalInstance && ServerSystem.IsConnectedToOnlineRoom)
+        RemoveWaiting(client);
+        bool told = _joinTold.Remove(client);
+        if (!client.IsLocalInstance && (ServerSystem.IsConnectedToOnlineRoom || told))
         {
-            ConsoleMessages.NewMessage(Format("{0} left game", ClientName(client)), true);
+            ConsoleMessages.NewMessage(Format("{0} left game", ShownName(client)), true);
         }
     }
 
+    // A client counts as joined before its name has come: the line waits for it, and for this device's own, which
+    // numbers a namesake; a short while at most.
     private void OnClientStateChanged(NetClient client)
     {
-        if (!client.IsLocalInstance && client.ClientState.Value == ClientConnectedState.JoinedGameState)
+        if (client.IsLocalInstance || client.ClientState.Value != ClientConnectedState.JoinedGameState || _joinTold.Contains(client))
         {
-            ConsoleMessages.NewMessage(Format("{0} joined game", ClientName(client)), true);
+            return;
+        }
+
+        for (int i = 0; i < _waitingForName.Count; i++)
+        {
+            if (ReferenceEquals(_waitingForName[i].Client, client))
+            {
+                return;
+            }
+        }
+
+        _waitingForName.Add((client, Runtime.Time.RealtimeSinceStartup));
+        TellNamedJoins();
+    }
+
+    private void TellNamedJoins()
+    {
+        for (int i = _waitingForName.Count - 1; i >= 0; i--)
+        {
+            (NetClient client, double since) = _waitingForName[i];
+            if (!IsAlive(client))
+            {
+                _waitingForName.RemoveAt(i);
+            }
+            else if ((Named(client) && Named(NetClient.LocalInstance)) || Runtime.Time.RealtimeSinceStartup - since >= NameWaitSeconds)
+            {
+                _waitingForName.RemoveAt(i);
+                _joinTold.Add(client);
+                ConsoleMessages.NewMessage(Format("{0} joined game", ShownName(client)), true);
+            }
         }
     }
+
+    private void RemoveWaiting(NetClient client)
+    {
+        for (int i = _waitingForName.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_waitingForName[i].Client, client))
+            {
+                _waitingForName.RemoveAt(i);
+            }
+        }
+    }
+
+    // Before its name has come a client's name is the default one, and it would be shown by the network's.
+    private static bool Named(NetClient? client) =>
+        client is null || (client.ClientName.Value is { Length: > 0 } name && name != NetClient.DefaultClientName);
+
+    // Joins and leaves name the client as this screen shows it, a namesake numbered.
+    private static string ShownName(NetClient client) => RichTextEscape.PeerLine(client.GetShownName());
 }

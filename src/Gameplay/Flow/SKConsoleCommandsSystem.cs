@@ -1,8 +1,11 @@
-using GameSingletons;
+using NetVariables;
 
 namespace Gameplay.Flow;
 
-/// <summary>The game's developer console commands. Added by <see cref="SKStartup"/>; its behaviour comes with its own work. Main thread only.</summary>
-public class SKConsoleCommandsSystem : GameSingleton<SKConsoleCommandsSystem>
+/// <summary>
+/// The game's own developer console commands, a networked-variables singleton. Added by <see cref="SKStartup"/>; its
+/// commands come with their own work. Main thread only.
+/// </summary>
+public class SKConsoleCommandsSystem : NetVariablesSingleton<SKConsoleCommandsSystem>
 {
 }

@@ -87,6 +87,15 @@ public class SKStartup : GameSingleton<SKStartup>
             return;
         }
 
+        // Game scenes that woke before the game layer had started are set up now that all its singletons are awake.
+        foreach (SKGameScene scene in SKGameScene.AllSceneInstancesByHandle.Values.ToArray())
+        {
+            if (IsAlive(scene))
+            {
+                scene.SetUpForGame();
+            }
+        }
+
         if (GameObjectPoolingSystem.Instance is { } pool)
         {
             pool.TrimInactiveInstancesAfterSceneUnload = true;

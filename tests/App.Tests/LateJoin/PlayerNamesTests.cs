@@ -29,7 +29,12 @@ public class DemoRoom : IDisposable
         }
 
         Peers[0].Start(_hub);
-        Peers[0].Run(() => Assert.True(Peers[0].Transport.StartServer(false)));
+        Peers[0].Run(() =>
+        {
+            // The campaign starts at four players; this host lets in as many as its slider allows.
+            Gameplay.Flow.SKServerSettingsSystem.Instance!.MaxPlayers.SetValueLocal(Peers.Length);
+            Assert.True(Peers[0].Transport.StartServer(false));
+        });
         var started = new bool[Peers.Length];
         started[0] = true;
         for (double time = 0; time < 40; time += Step)

@@ -45,11 +45,33 @@ public sealed class ConsoleMessagesPeersTests : IDisposable
 
     private List<string> Lines(CoreGamePeer peer) => _feeds[peer].Texts.ToList();
 
-    [Fact]
-    public void TheHostSeesTheGuestJoinAndLeave_AndTheGuestNeverAnnouncesItself()
+    [Theory]
+    [InlineData("Ann")]
+    [InlineData(null)]
+    public void TheHostSeesTheGuestJoinAndLeave_AndTheGuestNeverAnnouncesItself(string? name)
     {
+        if (name is not null)
+        {
+            foreach (CoreGamePeer peer in _room.Peers)
+            {
+                peer.Run(() => NetClient.LocalInstance!.ClientName.SetValueLocal(peer == Guest ? name : "Host"));
+            }
+        }
+
         _room.JoinAll();
-        string guestName = _room.Host.Run(() => _room.Host.ClientOf(Guest)!.GetClientNameOrNetworkingSetName);
+        string guestName = _room.Host.Run(() => _room.Host.ClientOf(Guest)!.GetShownName());
+        if (name is null)
+        {
+            // A client still without its name is named as it stands once the join line has waited long enough for it.
+            Assert.DoesNotContain(Lines(_room.Host), l => l.Contains(" joined game", StringComparison.Ordinal));
+            double joined = _room.Host.Run(() => Runtime.Current.Time.RealtimeSinceStartup);
+            _room.RunUntil(() => Lines(_room.Host).Any(l => l.Contains(" joined game", StringComparison.Ordinal)), "the join line");
+            Assert.True(_room.Host.Run(() => Runtime.Current.Time.RealtimeSinceStartup) - joined >= CoreGameConsoleMessages.NameWaitSeconds - 0.5);
+        }
+        else
+        {
+            Assert.Equal(name, guestName);
+        }
 
         Assert.Contains(RichTextEscape.PeerLine(guestName) + " joined game", Lines(_room.Host));
         Assert.DoesNotContain(Lines(Guest), l => l.Contains(" joined game", StringComparison.Ordinal) && l.Contains(guestName, StringComparison.Ordinal));

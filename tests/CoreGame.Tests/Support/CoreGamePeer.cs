@@ -12,7 +12,13 @@ namespace CoreGame.Tests.Support;
 /// </summary>
 public sealed class CoreGamePeer : RuntimePeer
 {
-    public CoreGamePeer(string name, LoopbackHub hub, int seed)
+    /// <summary>
+    /// A peer on the loopback <paramref name="hub"/>, or, with <paramref name="udpDirectory"/>, on the online transport
+    /// instead: signed in to that in-process lobby directory (its identity kept under <paramref name="identityFolder"/>)
+    /// with packets over UDP on 127.0.0.1, as <see cref="Online"/>.
+    /// </summary>
+    public CoreGamePeer(string name, LoopbackHub hub, int seed, Net.Online.Lobbies.LobbyDirectory? udpDirectory = null,
+        string? identityFolder = null)
         : base(name, seed)
     {
         Run(() =>
@@ -39,12 +45,28 @@ public sealed class CoreGamePeer : RuntimePeer
             Settings = game.AddComponent<CoreGameSettingsSystem>();
             CrossPlay = game.AddComponent<CrossPlaySettingsSystem>();
             LocalSettings = game.AddComponent<CoreLocalSettingsSystem>();
+            if (udpDirectory is not null)
+            {
+                var online = new GameObject(name + " online transport");
+                online.SetActive(false);
+                Online = online.AddComponent<NetVariablesEOSNetworkingSystem>();
+                Online.InProcessDirectory = udpDirectory;
+                Online.ServeDirectoryPort = 0;
+                Online.IdentityFolder = Path.Combine(identityFolder ?? Path.GetTempPath(), name);
+                Online.PacketBindAddress = "127.0.0.1";
+                online.SetActive(true);
+                return;
+            }
+
             Transport = new GameObject(name + " transport").AddComponent<LoopbackNetworkingSystem>();
             Transport.Connect(hub);
         });
     }
 
-    // The members below are set in the constructor's run.
+    /// <summary>The online transport of a peer made with a lobby directory; null on the loopback hub.</summary>
+    public NetVariablesEOSNetworkingSystem? Online { get; private set; }
+
+    // The members below are set in the constructor's run; a peer on the online transport has no loopback one.
     public LoopbackNetworkingSystem Transport { get; private set; } = null!;
 
     public CoreGameOptionsSystem Options { get; private set; } = null!;

@@ -16,6 +16,31 @@ public sealed class GameSettingsTests : FlowTestBase
     private SKServerSettingsSystem Server => SKServerSettingsSystem.Instance!;
 
     [Fact]
+    public void ASaveNamingAModeThisBuildLacks_LoadsWithTheDefaultMode_AndTheRestOfItsSettings()
+    {
+        var assets = (AssetsSystem.Instance ?? new GameObject("assets").AddComponent<AssetsSystem>()).RuntimeAssets!;
+        SKGameMode campaign = Mode("Campaign");
+        assets.LoadAsset(campaign);
+        StartGame(campaign);
+        Frame();
+        // Saved under a mode of another build: known by name there, not here.
+        Start.GameMode.SetValueLocal(Mode("Deathmatch"));
+        Start.Difficulty.SetValueLocal(Difficulty.Hard);
+        SavedGameStateSystem saved = SavedGameStateSystem.Instance!;
+        Assert.True(saved.TryBeginSavingGameState(false, true, null));
+        Newtonsoft.Json.Linq.JObject game = saved.FinishSavingGameState();
+        Start.Difficulty.SetValueLocal(Difficulty.Easy);
+        saved.ClearGameState(false, false);
+
+        ExpectError("Unknown game mode 'Deathmatch'; using the default mode");
+        saved.LoadSavedSystemsFromSavedGameState(game);
+
+        Assert.Null(Start.GameMode.Value);
+        Assert.Same(campaign, Start.CurrentGameMode);
+        Assert.Equal(Difficulty.Hard, Start.Difficulty.Value);
+    }
+
+    [Fact]
     public void WithNoModeEverChosen_TheLimitKeepsItsOwnValue_AndTheModeRowIsHidden()
     {
         StartGame();

@@ -52,6 +52,47 @@ public sealed class TutorialOpenMapTests : FlowTestBase
     }
 
     [Fact]
+    public void WhileADialogShows_ThePromptWaits_AndComesThreeSecondsAfterIt()
+    {
+        Activate();
+        Frame(0.25);
+        Assert.Single(_messages);
+
+        // A dialog that waits before its first line is the current one already.
+        var popups = new GameObject("Popups");
+        popups.AddComponent<Engine.UI.RectTransform>();
+        var holder = popups.AddComponent<Services.Input.Users.GamePopupMenu>();
+        var screen = new GameObject("Dialog popup");
+        screen.AddComponent<Engine.UI.RectTransform>();
+        screen.Transform.SetParent(popups.Transform, false);
+        screen.SetActive(false);
+        var popup = screen.AddComponent<Services.NarrativeUi.Dialog.DialogPopup>();
+        screen.SetActive(true);
+        var talk = new GameObject("Talk");
+        talk.SetActive(false);
+        var dialog = talk.AddComponent<Services.NarrativeUi.Dialog.DialogComponent>();
+        dialog.DialogLines.Add(new Services.Narrative.Dialog.DialogLine { Line = "Ahoy" });
+        dialog.DialogStartDelay = 60f;
+        talk.SetActive(true);
+        dialog.CurrentLineIndex = 0;
+        dialog.InDialog = true;
+        // A holder hides itself on its first frame; the dialog shows after that.
+        Frame(0);
+        holder.ShowMenuScreen(popup);
+        popup.UpdateFromDialog(dialog);
+        Assert.True(Services.NarrativeUi.Dialog.DialogPopup.IsInDialog);
+
+        Frames(40, 0.25);
+        Assert.Single(_messages);
+
+        EngineObject.Destroy(screen);
+        Frames(11, 0.25);
+        Assert.Single(_messages);
+        Frame(0.25);
+        Assert.Equal(2, _messages.Count);
+    }
+
+    [Fact]
     public void OpeningTheMap_StopsThePrompt_AndClosingItCompletesTheObjective()
     {
         Activate();
