@@ -109,7 +109,8 @@ public sealed class BombAndBeamDemoTests : DemoPlayerTestBase
         Vector3 post = sentry.Transform.Position;
         Vector3 along = Vector3.Normalize((crate.Transform.Position - bush.Position) with { Y = 0f });
         CharacterComponentBase player = hand.GetComponent<CharacterComponentBase>()!;
-        Vector3 stand = bush.Position - (along * 2f);
+        // Far enough back that the arm holds the muzzle short of the bush, not above it.
+        Vector3 stand = bush.Position - (along * 3f);
         player.Teleport.RunLocal(stand with { Y = 2.1f });
         Frames(20);
 

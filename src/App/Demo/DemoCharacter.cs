@@ -19,6 +19,9 @@ public sealed class DemoCharacter : CoreGame.Bodies.AnimatedHumanoidComponent
 {
     public const string EyeName = "Eye";
 
+    /// <summary>The object on the right weapon bone that the main hand's items hang under.</summary>
+    public const string HandItemsName = "Hand Items";
+
     /// <summary>From the character's centre to its feet.</summary>
     public float HalfHeight = 1f;
 
@@ -68,10 +71,6 @@ public sealed class DemoCharacter : CoreGame.Bodies.AnimatedHumanoidComponent
         var eye = new GameObject(EyeName);
         eye.Transform.SetParent(playerRoot.Transform, false);
         eye.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
-        playerRoot.AddComponent<Animator>().RuntimeAnimatorController =
-            playerRoot.Runtime.Content.Load<AnimatorController>(ActionsControllerPath);
-        playerRoot.AddComponent<AnimatedGenericModel>();
-        playerRoot.AddComponent<AnimatedGenericModelComponent>();
         playerRoot.AddComponent<DemoCharacter>().SprintSpeed = PlayerSprintSpeed;
         playerRoot.AddComponent<RemotePlayerNameTagsComponent>();
     }
@@ -91,6 +90,7 @@ public sealed class DemoCharacter : CoreGame.Bodies.AnimatedHumanoidComponent
     protected override void InitializeComponent()
     {
         base.InitializeComponent();
+        HangHandItemsOnTheModel();
 
         // The player's input steers the body; no path does.
         if (PathfindingComponent is { } mover)
@@ -108,6 +108,20 @@ public sealed class DemoCharacter : CoreGame.Bodies.AnimatedHumanoidComponent
         }
 
         base.OnDestroy();
+    }
+
+    // The main hand's items hang under their own object, which the humanoid puts on the model's right weapon bone.
+    private void HangHandItemsOnTheModel()
+    {
+        if (GetComponent<CoreGame.Items.MainHoldingItemComponent>() is not { HeldModelParent: null } hand)
+        {
+            return;
+        }
+
+        var items = new GameObject(HandItemsName);
+        items.Transform.SetParent(Transform, false);
+        hand.HeldModelParent = items.Transform;
+        ParentMainHeldItem();
     }
 
     // Looked up by name, so every copy of the template finds its own eye.

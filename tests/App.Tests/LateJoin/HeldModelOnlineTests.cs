@@ -9,7 +9,7 @@ using Services.Inventory;
 namespace App.Tests.LateJoin;
 
 /// <summary>
-/// A host and a guest of the demo: the weapon one of them takes in hand hangs in the same hand on the other's screen,
+/// A host and a guest of the demo: the weapon one of them takes in hand hangs on the same hand bone on the other's screen,
 /// hides there at the helm, and swings there as it swings on its own peer.
 /// </summary>
 public sealed class HeldModelOnlineTests
@@ -36,14 +36,16 @@ public sealed class HeldModelOnlineTests
             {
                 MainHoldingItemComponent hand = PlayerOf(client).GetComponent<MainHoldingItemComponent>()!;
                 GameObject held = hand.CurrentHeld!;
-                Assert.Same(hand.Transform, held.Transform.Parent!.Parent);
+                Transform items = held.Transform.Parent!.Parent!;
+                Assert.Equal(DemoCharacter.HandItemsName, items.Name);
+                Assert.Same(hand.GetComponent<DemoCharacter>()!.HumanoidModel!.RightWeaponBone, items.Parent);
                 return (held.Name, held.Transform.Parent!.GameObject.Name,
-                    hand.Transform.InverseTransformPoint(held.Transform.GetChild(0).Position), held.ActiveInHierarchy);
+                    items.InverseTransformPoint(held.Transform.GetChild(0).Position), held.ActiveInHierarchy);
             });
             Assert.StartsWith(model, name, StringComparison.Ordinal);
             Assert.Equal("Holder", parent);
             Assert.True(shown, peer + " hides " + model);
-            Vector3 expected = model == "SwordHeld" ? new Vector3(0.6f, 0f, 0.75f) : new Vector3(0.6f, 0.08f, 0.4f);
+            Vector3 expected = model == "SwordHeld" ? new Vector3(0f, 0f, 0.75f) : new Vector3(0f, 0.08f, 0.4f);
             Assert.True(Vector3.Distance(expected, local) < 0.001f, peer + ": " + model + " at " + local);
         }
 
@@ -80,7 +82,7 @@ public sealed class HeldModelOnlineTests
                 seen[peer].Add(peer.Run(() =>
                 {
                     PlayerComponent player = PlayerOf(guestClient);
-                    return player.GetComponent<AnimatedGenericModelComponent>()!.Model!.InPlayableAnimation?.Name + " "
+                    return player.GetComponent<DemoCharacter>()!.Model!.InPlayableAnimation?.Name + " "
                         + player.GetComponent<CoreGame.Bodies.CoreCharacterComponent>()!.MeleeComboCounter;
                 }));
             }
