@@ -84,7 +84,14 @@ public sealed class DemoCharacterBody : Component
 
     // A limp body that stands balanced on straight legs would stay up; the bones tip away from the killing hit, so
     // the body falls on every peer alike.
-    private void OnDied() => _toppling = true;
+    private void OnDied()
+    {
+        _toppling = true;
+        if (_model is { IsDestroyed: false } model)
+        {
+            Topple(model);
+        }
+    }
 
     private void Topple(AnimatedHumanoidModel model)
     {
