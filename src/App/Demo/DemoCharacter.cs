@@ -12,8 +12,8 @@ namespace App.Demo;
 /// The demo player as a walking character on a capsule body: every peer walks it from the player's networked move
 /// input, and its owner's body pose is shared through the rigid body's sync. Its eye is a little below the top of its
 /// capsule, and it is in the sea while it stands (not seated) with its feet under the water line. Remote players carry
-/// a name tag. Its animated model plays the held weapon's swings on the hand's holder object, and a humanoid model
-/// under it walks, runs, turns and looks from the same networked state on every peer.
+/// a name tag. A humanoid model under it walks, runs, turns, looks, swings the held weapon and aims the held gun from
+/// the same networked state on every peer; the main hand's items hang on its right hand.
 /// </summary>
 public sealed class DemoCharacter : CoreGame.Bodies.AnimatedHumanoidComponent
 {
@@ -32,9 +32,6 @@ public sealed class DemoCharacter : CoreGame.Bodies.AnimatedHumanoidComponent
     public float WaterMargin = 0.3f;
 
     public override bool IsInWater => !IsInSeat && Transform.Position.Y - HalfHeight < SeaLevel + WaterMargin;
-
-    /// <summary>The actions controller the model plays swings with.</summary>
-    public const string ActionsControllerPath = "animation/PropActions";
 
     /// <summary>The locomotion controller of the humanoid model.</summary>
     public const string HumanoidControllerPath = "animation/HumanoidController";

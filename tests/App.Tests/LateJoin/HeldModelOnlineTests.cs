@@ -49,6 +49,11 @@ public sealed class HeldModelOnlineTests
             Assert.True(Vector3.Distance(expected, local) < 0.001f, peer + ": " + model + " at " + local);
         }
 
+        // The host's arm points its flintlock the same way on both screens.
+        (bool aiming, Vector3 along)[] aims = [host.Run(() => AimOf(hostClient)), guest.Run(() => AimOf(hostClient))];
+        Assert.All(aims, aim => Assert.True(aim.aiming));
+        Assert.True(Vector3.Dot(aims[0].along, aims[1].along) > 0.97f, "aimed along " + aims[0].along + " and " + aims[1].along);
+
         // At the helm the host's flintlock, marked to hide when seated, hides on the guest's screen too.
         host.Run(() => DemoScript.LocalPlayer()!.GetComponent<DemoSeatable>()!.InSeat.SetValueOnline(
             GameObject.Find(Runtime.Current, "Helm Seat")!.GetComponent<HelmSeat>()));
@@ -97,6 +102,14 @@ public sealed class HeldModelOnlineTests
     {
         DemoHotbarInventory hotbar = DemoScript.LocalPlayer()!.GetComponent<DemoHotbarInventory>()!;
         hotbar.SetAmountAtIndex(0, new InventoryItemAmount(AssetsSystem.GetAsset<InventoryItem>(itemName), 1), true, false);
+    }
+
+    // Whether the arm is raised to aim, and the held gun's forward in the player's space.
+    private static (bool, Vector3) AimOf(int client)
+    {
+        PlayerComponent player = PlayerOf(client);
+        Transform gun = player.GetComponent<MainHoldingItemComponent>()!.CurrentHeld!.Transform;
+        return (player.GetComponent<DemoCharacter>()!.IsAimIKOverAimingThreshold, player.Transform.InverseTransformDirection(gun.Forward));
     }
 
     private static PlayerComponent PlayerOf(int client) =>
