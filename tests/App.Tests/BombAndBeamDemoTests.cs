@@ -109,8 +109,7 @@ public sealed class BombAndBeamDemoTests : DemoPlayerTestBase
         Vector3 post = sentry.Transform.Position;
         Vector3 along = Vector3.Normalize((crate.Transform.Position - bush.Position) with { Y = 0f });
         CharacterComponentBase player = hand.GetComponent<CharacterComponentBase>()!;
-        // Far enough back that the arm holds the muzzle short of the bush, not above it.
-        Vector3 stand = bush.Position - (along * 3f);
+        Vector3 stand = bush.Position - (along * 2f);
         player.Teleport.RunLocal(stand with { Y = 2.1f });
         Frames(20);
 

@@ -9,7 +9,8 @@ namespace App.Tests;
 
 /// <summary>
 /// In the running game the player holds its gun in the right hand of its humanoid model, and the arm, straight from
-/// the shoulder, points it at the cursor; with nothing in hand the arm hangs.
+/// the shoulder, points it toward the cursor, a little low so that shots leave at waist height; with nothing in hand
+/// the arm hangs.
 /// </summary>
 public sealed class HeldGunAimDemoTests : DemoPlayerTestBase
 {
@@ -36,17 +37,22 @@ public sealed class HeldGunAimDemoTests : DemoPlayerTestBase
 
         Vector3 target = player.GetComponent<AnimatedHumanoidIKComponent>()!.AimIK.IKPosition;
         Vector3 wrist = model.RightHand!.Position;
-        Vector3 toTarget = Vector3.Normalize(target - wrist);
+        Vector3 gun = Vector3.Normalize(hand.CurrentHeld.Transform.Forward);
         Assert.True(player.GetComponent<DemoCharacter>()!.IsAimIKOverAimingThreshold);
-        Assert.True(Vector3.Dot(Vector3.Normalize(hand.CurrentHeld.Transform.Forward), toTarget) > MathF.Cos(8f * MathF.PI / 180f),
-            "the gun points " + hand.CurrentHeld.Transform.Forward + ", the target lies " + toTarget);
-        Assert.True(Vector3.Dot(Vector3.Normalize(wrist - shoulder.Position), toTarget) > MathF.Cos(10f * MathF.PI / 180f),
-            "the arm does not point the gun");
 
-        // Seen from above, the gun aims where the cursor points.
+        // Straight from the shoulder, the arm points the gun, upright, a little below the aim line.
+        Assert.True(Vector3.Dot(Vector3.Normalize(wrist - shoulder.Position), gun) > MathF.Cos(10f * MathF.PI / 180f),
+            "the arm does not point the gun");
+        Assert.True(Vector3.Dot(hand.CurrentHeld.Transform.Up, Vector3.UnitY) > 0.8f, "the gun is held tilted, up " + hand.CurrentHeld.Transform.Up);
+        float below = MathF.Acos(Math.Clamp(Vector3.Dot(gun, Vector3.Normalize(target - wrist)), -1f, 1f)) * 180f / MathF.PI;
+        Assert.InRange(below, DemoCharacterHandItems.HoldPitchDegrees - 8f, DemoCharacterHandItems.HoldPitchDegrees + 8f);
+
+        // Seen from above, the gun aims where the cursor points; its shots leave at about waist height.
         Vector3 cursor = Vector3.Normalize((pointed - wrist) with { Y = 0f });
-        Vector3 flat = Vector3.Normalize(toTarget with { Y = 0f });
+        Vector3 flat = Vector3.Normalize(gun with { Y = 0f });
         Assert.True(Vector3.Dot(flat, cursor) > 0.97f, "aimed along " + flat + " for the cursor along " + cursor);
+        float feet = player.Position.Y - player.GetComponent<DemoCharacter>()!.HalfHeight;
+        Assert.InRange(hand.GetShotPosition().Y - feet, 0.8f, 1.3f);
     }
 
     [Fact]

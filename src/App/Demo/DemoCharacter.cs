@@ -117,6 +117,7 @@ public sealed class DemoCharacter : CoreGame.Bodies.AnimatedHumanoidComponent
 
         var items = new GameObject(HandItemsName);
         items.Transform.SetParent(Transform, false);
+        items.AddComponent<DemoCharacterHandItems>().Aim = GetComponent<AnimatedHumanoidIKComponent>();
         hand.HeldModelParent = items.Transform;
         ParentMainHeldItem();
     }
