@@ -98,7 +98,9 @@ public sealed class HeldItemDemoTests : DemoPlayerTestBase
     {
         MainHoldingItemComponent hand = StartHolding("Sword");
         CoreCharacterComponent character = hand.GetComponent<CoreCharacterComponent>()!;
-        AnimatedModelBase model = hand.GetComponent<AnimatedGenericModelComponent>()!.Model!;
+        AnimatedModelBase model = hand.GetComponent<HasChildAnimatedModelInterface>()!.Model!;
+        Transform arm = hand.GetComponent<DemoCharacter>()!.HumanoidModel!.ReferencesBones[AnimatedHumanoidModel.RightUpperArmBone]!;
+        Quaternion before = arm.LocalRotation;
         var swings = new List<string>();
 
         void Swing(int framesAfter)
@@ -109,7 +111,7 @@ public sealed class HeldItemDemoTests : DemoPlayerTestBase
         }
 
         Swing(3);
-        Assert.NotEqual(Quaternion.Identity, hand.HolderObject!.Transform.LocalRotation);
+        Assert.True(QuaternionMath.Angle(before, arm.LocalRotation) > 20f, "the slash swings the sword arm");
 
         // Too soon after the first: refused. Then each click within the swing goes on with the combo, up to its end.
         Swing(17);

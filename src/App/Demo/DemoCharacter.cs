@@ -12,12 +12,15 @@ namespace App.Demo;
 /// The demo player as a walking character on a capsule body: every peer walks it from the player's networked move
 /// input, and its owner's body pose is shared through the rigid body's sync. Its eye is a little below the top of its
 /// capsule, and it is in the sea while it stands (not seated) with its feet under the water line. Remote players carry
-/// a name tag. Its animated model plays the held weapon's swings on the hand's holder object, and a humanoid model
-/// under it walks, runs, turns and looks from the same networked state on every peer.
+/// a name tag. A humanoid model under it walks, runs, turns, looks, swings the held weapon and aims the held gun from
+/// the same networked state on every peer; the main hand's items hang on its right hand.
 /// </summary>
 public sealed class DemoCharacter : CoreGame.Bodies.AnimatedHumanoidComponent
 {
     public const string EyeName = "Eye";
+
+    /// <summary>The object on the right weapon bone that the main hand's items hang under.</summary>
+    public const string HandItemsName = "Hand Items";
 
     /// <summary>From the character's centre to its feet.</summary>
     public float HalfHeight = 1f;
@@ -29,9 +32,6 @@ public sealed class DemoCharacter : CoreGame.Bodies.AnimatedHumanoidComponent
     public float WaterMargin = 0.3f;
 
     public override bool IsInWater => !IsInSeat && Transform.Position.Y - HalfHeight < SeaLevel + WaterMargin;
-
-    /// <summary>The actions controller the model plays swings with.</summary>
-    public const string ActionsControllerPath = "animation/PropActions";
 
     /// <summary>The locomotion controller of the humanoid model.</summary>
     public const string HumanoidControllerPath = "animation/HumanoidController";
@@ -68,10 +68,6 @@ public sealed class DemoCharacter : CoreGame.Bodies.AnimatedHumanoidComponent
         var eye = new GameObject(EyeName);
         eye.Transform.SetParent(playerRoot.Transform, false);
         eye.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
-        playerRoot.AddComponent<Animator>().RuntimeAnimatorController =
-            playerRoot.Runtime.Content.Load<AnimatorController>(ActionsControllerPath);
-        playerRoot.AddComponent<AnimatedGenericModel>();
-        playerRoot.AddComponent<AnimatedGenericModelComponent>();
         playerRoot.AddComponent<DemoCharacter>().SprintSpeed = PlayerSprintSpeed;
         playerRoot.AddComponent<RemotePlayerNameTagsComponent>();
     }
@@ -91,6 +87,7 @@ public sealed class DemoCharacter : CoreGame.Bodies.AnimatedHumanoidComponent
     protected override void InitializeComponent()
     {
         base.InitializeComponent();
+        HangHandItemsOnTheModel();
 
         // The player's input steers the body; no path does.
         if (PathfindingComponent is { } mover)
@@ -108,6 +105,21 @@ public sealed class DemoCharacter : CoreGame.Bodies.AnimatedHumanoidComponent
         }
 
         base.OnDestroy();
+    }
+
+    // The main hand's items hang under their own object, which the humanoid puts on the model's right weapon bone.
+    private void HangHandItemsOnTheModel()
+    {
+        if (GetComponent<CoreGame.Items.MainHoldingItemComponent>() is not { HeldModelParent: null } hand)
+        {
+            return;
+        }
+
+        var items = new GameObject(HandItemsName);
+        items.Transform.SetParent(Transform, false);
+        items.AddComponent<DemoCharacterHandItems>().Aim = GetComponent<AnimatedHumanoidIKComponent>();
+        hand.HeldModelParent = items.Transform;
+        ParentMainHeldItem();
     }
 
     // Looked up by name, so every copy of the template finds its own eye.

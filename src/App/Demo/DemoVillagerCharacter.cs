@@ -12,7 +12,8 @@ namespace App.Demo;
 /// <summary>
 /// The villager as a humanoid that stands at its post: a body that sees players and turns to them while it talks, a
 /// humanoid model drawn in the colour of its child "Body" that nods its head while it talks, and its name and title for
-/// the dialog screen. It looks from its child "Head". Its body is kinematic, so nothing pushes it from its post.
+/// the dialog screen. It looks from its child "Head". Its body is kinematic, so nothing pushes it from its post. Hits
+/// make it flinch; on death its model falls as a ragdoll and the body it leaves behind no longer blocks anyone.
 /// </summary>
 [RequireComponent(typeof(CharacterBasicPathfindingComponent))]
 public sealed class DemoVillagerCharacter : AnimatedHumanoidComponent, SetCharacterNameInterface
@@ -30,6 +31,7 @@ public sealed class DemoVillagerCharacter : AnimatedHumanoidComponent, SetCharac
     private AnimatedGenericModel? _generic;
     private PlayableAnimation? _talk;
     private bool _nodding;
+    private Action? _died;
 
     public override Transform GetEyeTransform() => EyePosition ??= Transform.Find(HeadName) ?? Transform;
 
@@ -55,6 +57,30 @@ public sealed class DemoVillagerCharacter : AnimatedHumanoidComponent, SetCharac
         }
 
         base.Awake();
+    }
+
+    protected override void InitializeComponent()
+    {
+        base.InitializeComponent();
+        health?.Event_OnDeath.AddTarget(_died ??= OnDied);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (health is { IsDestroyed: false } h && _died is not null)
+        {
+            h.Event_OnDeath.RemoveTarget(_died);
+        }
+
+        base.OnDestroy();
+    }
+
+    private void OnDied()
+    {
+        if (GetComponent<Collider>() is { } body)
+        {
+            body.Enabled = false;
+        }
     }
 
     // The dialog's talk plays on the generic model of the root, which bobs the "Head" the villager looks from; the

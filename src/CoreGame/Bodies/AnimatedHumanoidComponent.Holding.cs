@@ -9,7 +9,8 @@ namespace CoreGame.Bodies;
 // The hands' items and a carried object hang on the model's hand bones.
 public partial class AnimatedHumanoidComponent
 {
-    private static readonly Quaternion HeldModelLocalRotation = EngineMath.Euler(0f, 0f, -90f);
+    /// <summary>The turn of a hand's item holder on its weapon bone.</summary>
+    public static readonly Quaternion HeldModelLocalRotation = EngineMath.Euler(0f, 0f, -90f);
 
     /// <summary>The main item's holder goes on the right weapon bone, or the right hand without one.</summary>
     public void ParentMainHeldItem()

@@ -336,7 +336,7 @@ public partial class AnimatedHumanoidIKComponent : NetComponent
         }
     }
 
-    /// <summary>One frame of IK in its fixed order: weights, targets, then the solvers.</summary>
+    /// <summary>One frame of IK in its fixed order: weights, targets, then the solvers. An empty hand aims nothing.</summary>
     public void UpdateIK(float dt)
     {
         AnimatedHumanoidModel model = Model!;
@@ -345,10 +345,10 @@ public partial class AnimatedHumanoidIKComponent : NetComponent
         bool ikAll = model.AnimDisabledIKAll;
         DisableIKType type = model.AnimDisabledIKType;
         AimIK.IKPositionWeight = Fade(AimIK.IKPositionWeight,
-            (model.AnimEnableAimIK || LocalFirstPersonMode) && main is { Aiming: true } && !ikAll && !model.AnimDoingTorsoAction ? 1f : 0f,
+            (model.AnimEnableAimIK || LocalFirstPersonMode) && main is { Aiming: true, HeldItem.Value: not null } && !ikAll && !model.AnimDoingTorsoAction ? 1f : 0f,
             AimIKLerpSpeed, dt);
         AimIKOffhand.IKPositionWeight = Fade(AimIKOffhand.IKPositionWeight,
-            (model.AnimEnableOffhandAimIK || LocalFirstPersonMode) && off is { Aiming: true } && !ikAll && !model.AnimDoingTorsoAction ? 1f : 0f,
+            (model.AnimEnableOffhandAimIK || LocalFirstPersonMode) && off is { Aiming: true, HeldItem.Value: not null } && !ikAll && !model.AnimDoingTorsoAction ? 1f : 0f,
             AimIKLerpSpeed, dt);
         LookAtBodyWeight = Fade(LookAtBodyWeight, NoLookIKBodyWeight && type != DisableIKType.Melee ? 0f : BodyWeight, LookIKLerpSpeed, dt);
         LookAtHeadWeight = Fade(LookAtHeadWeight, type == DisableIKType.NoLookIKHead ? 0f : 1f, LookIKLerpSpeed, dt);

@@ -9,7 +9,7 @@ using Services.Inventory;
 namespace App.Tests.LateJoin;
 
 /// <summary>
-/// A host and a guest of the demo: the weapon one of them takes in hand hangs in the same hand on the other's screen,
+/// A host and a guest of the demo: the weapon one of them takes in hand hangs on the same hand bone on the other's screen,
 /// hides there at the helm, and swings there as it swings on its own peer.
 /// </summary>
 public sealed class HeldModelOnlineTests
@@ -36,16 +36,23 @@ public sealed class HeldModelOnlineTests
             {
                 MainHoldingItemComponent hand = PlayerOf(client).GetComponent<MainHoldingItemComponent>()!;
                 GameObject held = hand.CurrentHeld!;
-                Assert.Same(hand.Transform, held.Transform.Parent!.Parent);
+                Transform items = held.Transform.Parent!.Parent!;
+                Assert.Equal(DemoCharacter.HandItemsName, items.Name);
+                Assert.Same(hand.GetComponent<DemoCharacter>()!.HumanoidModel!.RightWeaponBone, items.Parent);
                 return (held.Name, held.Transform.Parent!.GameObject.Name,
-                    hand.Transform.InverseTransformPoint(held.Transform.GetChild(0).Position), held.ActiveInHierarchy);
+                    items.InverseTransformPoint(held.Transform.GetChild(0).Position), held.ActiveInHierarchy);
             });
             Assert.StartsWith(model, name, StringComparison.Ordinal);
             Assert.Equal("Holder", parent);
             Assert.True(shown, peer + " hides " + model);
-            Vector3 expected = model == "SwordHeld" ? new Vector3(0.6f, 0f, 0.75f) : new Vector3(0.6f, 0.08f, 0.4f);
+            Vector3 expected = model == "SwordHeld" ? new Vector3(0f, 0f, 0.75f) : new Vector3(0f, 0.08f, 0.4f);
             Assert.True(Vector3.Distance(expected, local) < 0.001f, peer + ": " + model + " at " + local);
         }
+
+        // The host's arm points its flintlock the same way on both screens.
+        (bool aiming, Vector3 along)[] aims = [host.Run(() => AimOf(hostClient)), guest.Run(() => AimOf(hostClient))];
+        Assert.All(aims, aim => Assert.True(aim.aiming));
+        Assert.True(Vector3.Dot(aims[0].along, aims[1].along) > 0.97f, "aimed along " + aims[0].along + " and " + aims[1].along);
 
         // At the helm the host's flintlock, marked to hide when seated, hides on the guest's screen too.
         host.Run(() => DemoScript.LocalPlayer()!.GetComponent<DemoSeatable>()!.InSeat.SetValueOnline(
@@ -80,7 +87,7 @@ public sealed class HeldModelOnlineTests
                 seen[peer].Add(peer.Run(() =>
                 {
                     PlayerComponent player = PlayerOf(guestClient);
-                    return player.GetComponent<AnimatedGenericModelComponent>()!.Model!.InPlayableAnimation?.Name + " "
+                    return player.GetComponent<DemoCharacter>()!.Model!.InPlayableAnimation?.Name + " "
                         + player.GetComponent<CoreGame.Bodies.CoreCharacterComponent>()!.MeleeComboCounter;
                 }));
             }
@@ -95,6 +102,14 @@ public sealed class HeldModelOnlineTests
     {
         DemoHotbarInventory hotbar = DemoScript.LocalPlayer()!.GetComponent<DemoHotbarInventory>()!;
         hotbar.SetAmountAtIndex(0, new InventoryItemAmount(AssetsSystem.GetAsset<InventoryItem>(itemName), 1), true, false);
+    }
+
+    // Whether the arm is raised to aim, and the held gun's forward in the player's space.
+    private static (bool, Vector3) AimOf(int client)
+    {
+        PlayerComponent player = PlayerOf(client);
+        Transform gun = player.GetComponent<MainHoldingItemComponent>()!.CurrentHeld!.Transform;
+        return (player.GetComponent<DemoCharacter>()!.IsAimIKOverAimingThreshold, player.Transform.InverseTransformDirection(gun.Forward));
     }
 
     private static PlayerComponent PlayerOf(int client) =>

@@ -27,6 +27,11 @@ public sealed class AnimatedHumanoidIKTests : EngineTestBase
         Assert.True(rig.Model!.AnimEnableAimIK);
         rig.Main.Aiming = true;
 
+        // An empty hand has nothing to aim.
+        rig.IK.UpdateIK(0.1f);
+        Assert.Equal(0f, rig.IK.AimIK.IKPositionWeight);
+        CharacterRig.Hold<Kicker>(rig.Main, Asset.Create<GunItem>("Pistol"));
+
         rig.IK.UpdateIK(0.1f);
         rig.IK.UpdateIK(0.1f);
         Assert.Equal(0.75f, rig.IK.AimIK.IKPositionWeight, 4);
