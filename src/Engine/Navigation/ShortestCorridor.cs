@@ -275,6 +275,15 @@ internal sealed class ShortestCorridor
         return false;
     }
 
+    /// <summary>Sizes the lists a search over graphs of <paramref name="nodes"/> valid nodes in all fills.</summary>
+    internal void Reserve(int nodes)
+    {
+        _walk.EnsureCapacity(nodes);
+        _routePoints.EnsureCapacity(nodes + 1);
+        _fan.EnsureCapacity(MaxFanNodes + 8);
+        _fanParent.EnsureCapacity(MaxFanNodes + 8);
+    }
+
     private void Prepare(int size)
     {
         if (_g.Length < size)
@@ -282,6 +291,10 @@ internal sealed class ShortestCorridor
             _g = new float[size];
             _parent = new int[size];
             _closed = new bool[size];
+
+            // Sized with the corners too, so later searches over the same graph grow neither.
+            _open.EnsureCapacity(size * 2);
+            _route.EnsureCapacity(size);
         }
 
         Array.Fill(_g, float.PositiveInfinity, 0, size);
