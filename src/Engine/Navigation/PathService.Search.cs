@@ -191,10 +191,15 @@ public sealed partial class PathService
                 _visitStamps[slot] = null;
                 _visitIndices[slot] = null;
             }
-            else if (_visitStamps[slot] is not { } stamps || stamps.Length != graph.NodeCount)
+            else
             {
-                _visitStamps[slot] = new int[graph.NodeCount];
-                _visitIndices[slot] = new int[graph.NodeCount];
+                if (_visitStamps[slot] is not { } stamps || stamps.Length != graph.NodeCount)
+                {
+                    _visitStamps[slot] = new int[graph.NodeCount];
+                    _visitIndices[slot] = new int[graph.NodeCount];
+                }
+
+                _shortest.Prebuild(graph);
             }
         }
 

@@ -351,7 +351,8 @@ public sealed partial class PathService : IFrameSystem
             }
         }
 
-        ReserveSearch(validNodes);
+        // Cuts re-cut tiles into more or fewer nodes; a quarter more room covers their coming and going.
+        ReserveSearch(validNodes + (validNodes / 4));
         var next = 1;
         for (var slot = 0; slot < _graphs.Count; slot++)
         {
