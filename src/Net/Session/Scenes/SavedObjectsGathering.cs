@@ -113,6 +113,8 @@ internal sealed class SavedObjectsGathering
     public void Gather(List<NetGameObjectSaved> objects, List<SerializedNetGameObject> into,
         Action<NetGameObjectSaved, Exception> failed, Action? done, bool inSlices)
     {
+        // One form an object mostly; made room for at once rather than by doubling up to thousands.
+        SavedFormLists.Of(runtime).Reserve(into, objects.Count);
         var job = new Job(objects, into, failed, done);
         if (!inSlices)
         {
