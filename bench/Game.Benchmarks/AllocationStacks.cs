@@ -11,13 +11,14 @@ namespace Game.Benchmarks;
 /// and prints the allocation ticks (about one per 100 KB allocated) by type and by the nearest frames of the
 /// game's own code that allocated them. With the keyword <c>0x200001</c> the runtime also reports sampled single
 /// allocations of every type (named by type id), which finds the few small objects a rare content event makes.
-/// Run with <c>alloc-stacks FILE</c> on a trace of <c>run COUNT [SECONDS]</c>.
+/// Run with <c>alloc-stacks FILE</c> on a trace of <c>run COUNT [SECONDS]</c>, or <c>alloc-stacks FILE METHOD</c> to
+/// keep the allocations under another method of the traced program (such as another benchmark's save call).
 /// </summary>
 internal static class AllocationStacks
 {
     private const int Frames = 16;
 
-    public static void Run(string file)
+    public static void Run(string file, string root = "GameFrames.RunOnly")
     {
         using var log = new TraceLog(TraceLog.CreateFromEventPipeDataFile(file));
         var byStack = new Dictionary<string, int>();
@@ -43,7 +44,7 @@ internal static class AllocationStacks
             for (TraceCallStack? stack = data.CallStack(); stack is not null; stack = stack.Caller)
             {
                 string method = stack.CodeAddress.FullMethodName;
-                timed |= method.Contains("GameFrames.RunOnly", StringComparison.Ordinal);
+                timed |= method.Contains(root, StringComparison.Ordinal);
                 setUp |= method.Contains("WarmUp", StringComparison.Ordinal) || method.Contains("GameWorld..ctor", StringComparison.Ordinal);
                 if (frames.Count <= Frames && method.Length > 0 && !method.StartsWith("System.", StringComparison.Ordinal))
                 {

@@ -40,7 +40,13 @@ internal static class Program
             return 0;
         }
 
-        Console.WriteLine("Usage: frames [blocks] [count ...] | run COUNT [SECONDS] | allocs COUNT [FRAMES] | alloc-bisect COUNT [FRAMES] | alloc-stacks FILE");
+        if (args is ["alloc-stacks", _, _])
+        {
+            AllocationStacks.Run(args[1], args[2]);
+            return 0;
+        }
+
+        Console.WriteLine("Usage: frames [blocks] [count ...] | run COUNT [SECONDS] | allocs COUNT [FRAMES] | alloc-bisect COUNT [FRAMES] | alloc-stacks FILE [METHOD]");
         return 1;
     }
 

@@ -47,6 +47,14 @@ internal sealed class StageAllocations : IFrameSystem
             game.Frame();
         }
 
+        foreach (var graph in Engine.Navigation.PathService.Of(game.Runtime).Graphs)
+        {
+            if (graph is not null)
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"graph {graph.Name}: {graph.NodeCount} node slots"));
+            }
+        }
+
         var probes = new StageAllocations(null, false);
         var last = new StageAllocations(probes, true);
         foreach (FrameStage stage in Enum.GetValues<FrameStage>())

@@ -9,6 +9,10 @@ namespace Engine.Navigation;
 internal sealed class GraphCorners
 {
     private readonly Dictionary<(int X, int Y, int Z), Vertex> _vertices = new();
+
+    // Vertices of earlier builds, reused: a graph whose cuts change is built again in play.
+    private readonly List<Vertex> _spareVertices = new();
+    private int _usedVertices;
     private readonly List<(float Low, float High)> _covered = new();
 
     public int Version { get; private set; }
@@ -31,6 +35,7 @@ internal sealed class GraphCorners
         Nodes.Clear();
         Vertices.Clear();
         _vertices.Clear();
+        _usedVertices = 0;
         Span<Vector3> polygon = stackalloc Vector3[4];
         for (var node = 0; node < graph.NodeCount; node++)
         {
@@ -160,22 +165,32 @@ internal sealed class GraphCorners
         var key = ((int)MathF.Round(p.X * 1000f), (int)MathF.Round(p.Y * 10f), (int)MathF.Round(p.Z * 1000f));
         if (!_vertices.TryGetValue(key, out var vertex))
         {
-            vertex = new Vertex(p);
+            if (_usedVertices == _spareVertices.Count)
+            {
+                _spareVertices.Add(new Vertex());
+            }
+
+            vertex = _spareVertices[_usedVertices++];
+            vertex.Reset(p);
             _vertices.Add(key, vertex);
         }
 
         return vertex;
     }
 
-    private sealed class Vertex(Vector3 position)
+    private sealed class Vertex
     {
-        public Vector3 Position { get; } = position;
+        public Vector3 Position { get; private set; }
 
         public Vector3 Away { get; set; }
 
         public List<int> Nodes { get; } = new();
 
-        /// <summary>The corners themselves, where the boundary turns (the points above are set inside from them).</summary>
-        public List<Vector3> Vertices { get; } = new();
+        public void Reset(Vector3 position)
+        {
+            Position = position;
+            Away = Vector3.Zero;
+            Nodes.Clear();
+        }
     }
 }

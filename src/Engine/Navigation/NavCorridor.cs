@@ -13,6 +13,7 @@ namespace Engine.Navigation;
 public sealed class NavCorridor
 {
     private const int MaxCorners = 4;
+    private const int UsualNodes = 256;
 
     private readonly PathService _service;
     private readonly List<NavNode> _nodes = new();
@@ -28,6 +29,14 @@ public sealed class NavCorridor
     {
         ArgumentNullException.ThrowIfNull(service);
         _service = service;
+
+        // Room for the corridors of most walks, so taking a new path in play rarely grows the lists.
+        _nodes.EnsureCapacity(UsualNodes);
+        _versions.EnsureCapacity(UsualNodes);
+        _cornerStart.EnsureCapacity(UsualNodes + 1);
+        _corners.EnsureCapacity(UsualNodes * 3);
+        _portals.EnsureCapacity(UsualNodes + 2);
+        _walk.EnsureCapacity(UsualNodes + 2);
     }
 
     /// <summary>The space the corridor's graph moves with; null for a graph in world space.</summary>

@@ -16,7 +16,19 @@ public sealed class NavPath
     private readonly List<int> _arcs = new();
     private int _claims;
 
-    internal NavPath(PathService owner) => Owner = owner;
+    // Room for the paths of most walks, so a path taken from the pool rarely grows its lists in play.
+    private const int UsualNodes = 256;
+    private const int UsualPoints = 32;
+    private const int UsualParts = 8;
+
+    internal NavPath(PathService owner)
+    {
+        Owner = owner;
+        _nodes.EnsureCapacity(UsualNodes);
+        _arcs.EnsureCapacity(UsualNodes);
+        _points.EnsureCapacity(UsualPoints);
+        _parts.EnsureCapacity(UsualParts);
+    }
 
     public NavPathStatus Status { get; internal set; }
 

@@ -14,6 +14,10 @@ public sealed class NavPathCursor
     {
         ArgumentNullException.ThrowIfNull(service);
         Corridor = new NavCorridor(service);
+
+        // Room for the paths of most walks, so setting a new path in play rarely grows the lists.
+        _nodes.EnsureCapacity(256);
+        _parts.EnsureCapacity(8);
     }
 
     /// <summary>The corridor of the current part while it is a corridor part; empty otherwise.</summary>

@@ -12,7 +12,11 @@ public sealed partial class PathService
     internal const string NoValidPath = "There is no valid path to the target";
     internal const string TargetNotReached = "Searched all reachable nodes, but could not find the target";
 
-    private readonly Dictionary<long, int> _visited = new();
+    // Per graph slot and node: the search that last reached it and its index in _searchNodes. Flat arrays sized with
+    // the graphs, so a search grows nothing however far it reaches.
+    private int[]?[] _visitStamps = [];
+    private int[]?[] _visitIndices = [];
+    private int _searchStamp;
     private readonly List<SearchNode> _searchNodes = new();
     private readonly PriorityQueue<int, float> _open = new();
     private readonly List<Portal> _portals = new();
@@ -86,7 +90,7 @@ public sealed partial class PathService
 
     private bool AStar(NavNode start, NavNode goal, int graphMask, NavPath path)
     {
-        _visited.Clear();
+        NextSearchStamp();
         _searchNodes.Clear();
         _open.Clear();
         var goalPosition = GetNodePosition(goal);
@@ -128,7 +132,10 @@ public sealed partial class PathService
 
     private void Open(NavNode node, float g, int parent, int arc, Vector3 goal)
     {
-        if (_visited.TryGetValue(node.Key, out var index))
+        var stamps = _visitStamps[node.Graph]!;
+        var indices = _visitIndices[node.Graph]!;
+        var index = indices[node.Index];
+        if (stamps[node.Index] == _searchStamp)
         {
             var known = _searchNodes[index];
             if (known.Closed || known.G <= g)
@@ -142,11 +149,70 @@ public sealed partial class PathService
         {
             index = _searchNodes.Count;
             _searchNodes.Add(new SearchNode(node, g, parent, arc, false));
-            _visited.Add(node.Key, index);
+            stamps[node.Index] = _searchStamp;
+            indices[node.Index] = index;
         }
 
         var graph = _graphs[node.Graph]!;
         _open.Enqueue(index, g + Vector3.Distance(graph.NodePosition(node.Index), goal));
+    }
+
+    private void NextSearchStamp()
+    {
+        if (++_searchStamp == int.MaxValue)
+        {
+            foreach (var stamps in _visitStamps)
+            {
+                if (stamps is not null)
+                {
+                    Array.Clear(stamps);
+                }
+            }
+
+            _searchStamp = 1;
+        }
+    }
+
+    // Sizes the search's buffers with the graphs (after they change): a search holds each valid node at most once, and
+    // the open list a few entries per node, so searches in play grow none of them. Node slots of a graph never change.
+    private void ReserveSearch(int validNodes)
+    {
+        if (_visitStamps.Length < _graphs.Count)
+        {
+            Array.Resize(ref _visitStamps, _graphs.Count);
+            Array.Resize(ref _visitIndices, _graphs.Count);
+        }
+
+        for (var slot = 0; slot < _visitStamps.Length; slot++)
+        {
+            var graph = slot < _graphs.Count ? _graphs[slot] : null;
+            if (graph is null)
+            {
+                _visitStamps[slot] = null;
+                _visitIndices[slot] = null;
+            }
+            else
+            {
+                if (_visitStamps[slot] is not { } stamps || stamps.Length != graph.NodeCount)
+                {
+                    _visitStamps[slot] = new int[graph.NodeCount];
+                    _visitIndices[slot] = new int[graph.NodeCount];
+                }
+
+                _shortest.Prebuild(graph);
+            }
+        }
+
+        _searchNodes.EnsureCapacity(validNodes);
+        _open.EnsureCapacity(validNodes * 2);
+        _portals.EnsureCapacity(validNodes + 2);
+        _shortNodes.EnsureCapacity(validNodes);
+        _shortArcs.EnsureCapacity(validNodes);
+        _shortStretch.EnsureCapacity(validNodes);
+        _shortPoints.EnsureCapacity(validNodes + 2);
+        _guessPoints.EnsureCapacity(validNodes + 2);
+        _floodStack.EnsureCapacity(validNodes);
+        _shortest.Reserve(validNodes);
     }
 
     private void Reconstruct(int last, NavPath path)

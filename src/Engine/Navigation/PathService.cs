@@ -339,6 +339,20 @@ public sealed partial class PathService : IFrameSystem
             }
         }
 
+        var validNodes = 0;
+        for (var slot = 0; slot < _graphs.Count; slot++)
+        {
+            if (_graphs[slot] is { } graph)
+            {
+                for (var node = 0; node < graph.NodeCount; node++)
+                {
+                    validNodes += graph.IsNodeValid(node) ? 1 : 0;
+                }
+            }
+        }
+
+        // Cuts re-cut tiles into more or fewer nodes; a quarter more room covers their coming and going.
+        ReserveSearch(validNodes + (validNodes / 4));
         var next = 1;
         for (var slot = 0; slot < _graphs.Count; slot++)
         {

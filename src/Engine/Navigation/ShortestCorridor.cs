@@ -275,13 +275,40 @@ internal sealed class ShortestCorridor
         return false;
     }
 
+    /// <summary>Sizes the lists a search over graphs of <paramref name="nodes"/> valid nodes in all fills.</summary>
+    internal void Reserve(int nodes)
+    {
+        _walk.EnsureCapacity(nodes);
+        _routePoints.EnsureCapacity(nodes + 1);
+        _fan.EnsureCapacity(MaxFanNodes + 8);
+        _fanParent.EnsureCapacity(MaxFanNodes + 8);
+    }
+
+    /// <summary>
+    /// Finds the corners of <paramref name="graph"/> now and sizes the search for them, so the first search over it in
+    /// play, often long after the graph came, builds and grows nothing.
+    /// </summary>
+    internal void Prebuild(INavGraph graph)
+    {
+        var corners = CornersOf(graph);
+        if (corners.Points.Count <= MaxCorners)
+        {
+            Prepare(corners.Points.Count + 2);
+        }
+    }
+
     private void Prepare(int size)
     {
         if (_g.Length < size)
         {
-            _g = new float[size];
-            _parent = new int[size];
-            _closed = new bool[size];
+            // With room for the corners a cut adds, and the queue and route sized alike, so searches after a graph
+            // change rarely grow anything.
+            var room = size + (size / 4);
+            _g = new float[room];
+            _parent = new int[room];
+            _closed = new bool[room];
+            _open.EnsureCapacity(room * 2);
+            _route.EnsureCapacity(room);
         }
 
         Array.Fill(_g, float.PositiveInfinity, 0, size);

@@ -116,6 +116,11 @@ public class MinimapIcons : Component
         Vector3 playerAt = LocalPlayerComponent.LocalPlayerMain?.Transform.Position ?? Vector3.Zero;
         var greyscale = MapSettings.Instance?.GreyscaleMaterial;
 
+        // Where the minimap's centre projects is the same for every icon.
+        Vector2 centre = openWorld
+            ? world is not null ? Minimap.Viewport(world, Minimap.WorldPosition) : Vector2.Zero
+            : main is not null ? Minimap.Viewport(main, playerAt) : Vector2.Zero;
+
         foreach (var (entry, icon) in Entries())
         {
             if (entry is not { IsDestroyed: false } || icon is not { IsDestroyed: false } || icon.IconImage is not { } image)
@@ -137,17 +142,31 @@ public class MinimapIcons : Component
 
             float scale = entry.DontScale ? entry.SetDontScaleScale * 0.5f * MinimapIconScaleMultiplier
                 : entry.IconScaleMultiplier * MinimapIconScaleMultiplier;
-            image.Transform.LocalScale = new Vector3(scale, scale, scale);
+            // Written only when they change: each write marks the icon's transform and layout for a rebuild.
+            var scaled = new Vector3(scale, scale, scale);
+            if (image.Transform.LocalScale != scaled)
+            {
+                image.Transform.LocalScale = scaled;
+            }
+
             if (entry.CenterAtBottom)
             {
-                image.RectTransform.Pivot = new Vector2(0.5f, 0f);
-                image.RectTransform.AnchoredPosition = Vector2.Zero;
+                RectTransform imageRect = image.RectTransform;
+                if (imageRect.Pivot != new Vector2(0.5f, 0f))
+                {
+                    imageRect.Pivot = new Vector2(0.5f, 0f);
+                }
+
+                if (imageRect.AnchoredPosition != Vector2.Zero)
+                {
+                    imageRect.AnchoredPosition = Vector2.Zero;
+                }
             }
 
             Vector2 p;
             if (openWorld)
             {
-                p = world is not null ? (Minimap.Viewport(world, t) - Minimap.Viewport(world, Minimap.WorldPosition)) * extent : Vector2.Zero;
+                p = world is not null ? (Minimap.Viewport(world, t) - centre) * extent : Vector2.Zero;
             }
             else
             {
@@ -156,7 +175,7 @@ public class MinimapIcons : Component
                     return;
                 }
 
-                p = (Minimap.Viewport(main, t) - Minimap.Viewport(main, playerAt)) * first.nativeImageSize * zoom;
+                p = (Minimap.Viewport(main, t) - centre) * first.nativeImageSize * zoom;
             }
 
             if (entry.Icon is { } sprite && entry.GetComponent<PlayerMapPinComponent>() is not null)

@@ -36,6 +36,47 @@ public sealed class GridGraphTests : EngineTestBase
     }
 
     [Fact]
+    public void ASearchThatFloodsMoreNodesThanAnyBefore_AllocatesNothing()
+    {
+        // A cup round the start, open away from the goal: the search fills the cup before it finds the way out, so it
+        // holds far more nodes than the longer straight search before it, while its path is no longer.
+        var grid = new GridGraph("grid", 100, 100, 1f, Vector3.Zero);
+        for (var i = 22; i <= 38; i++)
+        {
+            grid.SetWalkable(22, i, false);
+            grid.SetWalkable(38, i, false);
+            grid.SetWalkable(i, 22, false);
+        }
+
+        // A small cup elsewhere, so the first searches take every turn the measured one takes; and a cell in the way of
+        // the straight one, so it too needs the search over corners.
+        for (var i = 68; i <= 72; i++)
+        {
+            grid.SetWalkable(68, i, false);
+            grid.SetWalkable(72, i, false);
+            grid.SetWalkable(i, 68, false);
+        }
+
+        grid.SetWalkable(50, 0, false);
+        Service.AddGraph(grid);
+        var nodes = new List<int>();
+        // No asserts inside: they allocate.
+        Action<NavPath> answer = p => nodes.Add(p.Status == NavPathStatus.Succeeded ? p.Nodes.Count : -1);
+        Service.RequestPath(new Vector3(0.5f, 0f, 0.5f), new Vector3(99.5f, 0f, 0.5f), -1, answer);
+        Service.RequestPath(new Vector3(70.5f, 0f, 70.5f), new Vector3(70.5f, 0f, 60.5f), -1, answer);
+        Frame();
+        Service.RequestPath(new Vector3(30.5f, 0f, 30.5f), new Vector3(30.5f, 0f, 10.5f), -1, answer);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frame();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(3, nodes.Count);
+        Assert.All(nodes, n => Assert.True(n > 0));
+        Assert.True(nodes[2] <= nodes[0], $"the cup's path has {nodes[2]} nodes, the straight one {nodes[0]}");
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void CutOnAGrid_ClosesItsCells()
     {
         var grid = new GridGraph("grid", 6, 3, 1f, Vector3.Zero);

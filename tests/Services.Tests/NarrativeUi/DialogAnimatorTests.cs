@@ -201,6 +201,38 @@ public sealed class DialogAnimatorTests : EngineTestBase
         Assert.Equal("Over and out.".Length, animator.CharacterCount);
     }
 
+    [Fact]
+    public void AnAnimatorThatTypedOnlyShortLines_TypesAFarLongerOne_WithoutAllocating()
+    {
+        string longLine = string.Concat(Enumerable.Repeat("Long radio chatter, over. ", 8));
+        var label = Label(longLine);
+        var commands = new List<DialogCommand>();
+        Action onComplete = () => { };
+
+        // The label's own buffers hold the long line already, typed by another animator; this one has seen short lines only.
+        var animator = new DialogAnimator(label, commands, null);
+        TypeLine(longLine);
+        animator = new DialogAnimator(label, commands, null);
+        void TypeLine(string text)
+        {
+            label.Text = text;
+            animator.Reset(label, commands, null);
+            Assert.True(animator.Begin(onComplete));
+            animator.Start(0f);
+            Run(animator, 0f, 20f);
+            Assert.True(animator.Finished);
+        }
+
+        TypeLine("Short.");
+        TypeLine("Shorter.");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        TypeLine(longLine);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(longLine.Length, animator.CharacterCount);
+    }
+
     private DialogAnimator Started(string text, Action? onComplete = null, List<DialogCommand>? commands = null)
     {
         var animator = new DialogAnimator(Label(text), commands ?? [], null);

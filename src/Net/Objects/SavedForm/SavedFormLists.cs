@@ -36,6 +36,19 @@ internal sealed class SavedFormLists
         return held.Places.ContainsKey(form);
     }
 
+    /// <summary>Makes room for <paramref name="more"/> forms in <paramref name="list"/> and its places, so adding them grows neither.</summary>
+    public void Reserve(List<SerializedNetGameObject> list, int more)
+    {
+        Held held = _lists.GetValue(list, static _ => new Held());
+        if (!held.Matches(list))
+        {
+            held.Take(list);
+        }
+
+        list.EnsureCapacity(list.Count + more);
+        _ = held.Places.EnsureCapacity(list.Count + more);
+    }
+
     public void Add(List<SerializedNetGameObject> list, SerializedNetGameObject form)
     {
         Held held = _lists.GetValue(list, static _ => new Held());

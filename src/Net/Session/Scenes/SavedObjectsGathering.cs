@@ -19,6 +19,10 @@ internal sealed class SavedObjectsGathering
 
     private readonly Runtime runtime;
     private readonly Queue<SlicedWork> jobs = new();
+
+    // The listings' tables, kept from save to save: at thousands of objects each is a large array, and making them
+    // afresh at every save's begin is what brings the collector's full pauses into the save.
+    private readonly Stack<ListingTables> spareTables = new();
     private bool pumpPosted;
     private bool inSlice;
     private long budgetFrame = -1;
@@ -76,7 +80,9 @@ internal sealed class SavedObjectsGathering
     public void ListByScene(Action<Dictionary<Scene, List<NetGameObjectSaved>>> done)
     {
         ArgumentNullException.ThrowIfNull(done);
-        Queue(new Listing(NetGameObjectSaved.RegisteredObjects().GetEnumerator(), NetGameObjectSaved.RegisteredCount, done));
+        ListingTables tables = spareTables.Count > 0 ? spareTables.Pop() : new ListingTables();
+        tables.Reserve(NetGameObjectSaved.RegisteredCount);
+        Queue(new Listing(NetGameObjectSaved.RegisteredObjects().GetEnumerator(), tables, done, spareTables));
     }
 
     /// <summary>The saved objects with an id in <paramref name="scene"/>, in registry order.</summary>
@@ -107,6 +113,8 @@ internal sealed class SavedObjectsGathering
     public void Gather(List<NetGameObjectSaved> objects, List<SerializedNetGameObject> into,
         Action<NetGameObjectSaved, Exception> failed, Action? done, bool inSlices)
     {
+        // One form an object mostly; made room for at once rather than by doubling up to thousands.
+        SavedFormLists.Of(runtime).Reserve(into, objects.Count);
         var job = new Job(objects, into, failed, done);
         if (!inSlices)
         {
@@ -245,15 +253,35 @@ internal sealed class SavedObjectsGathering
     // The registered objects, filtered as the slices reach them (each under the scene it was in then), the walk
     // stopping at the deadline; then ordered and grouped by scene on a worker, as ByScene does at once, which touches
     // only what the walk took. The table is walked as it stands when each entry is reached.
-    private sealed class Listing(
-        IEnumerator<NetGameObjectSaved> registered, int expected, Action<Dictionary<Scene, List<NetGameObjectSaved>>> done)
-        : SlicedWork
+    private sealed class ListingTables
     {
-        private readonly List<long> keys = new(expected);
-        private readonly List<(NetGameObjectSaved Saved, Scene Scene)> listed = new(expected);
+        public List<long> Keys { get; } = new();
+
+        public List<(NetGameObjectSaved Saved, Scene Scene)> Listed { get; } = new();
 
         // An object whose id changes while the table is walked may be met twice.
-        private readonly HashSet<NetGameObjectSaved> met = new(expected, ReferenceEqualityComparer.Instance);
+        public HashSet<NetGameObjectSaved> Met { get; } = new(ReferenceEqualityComparer.Instance);
+
+        public void Reserve(int expected)
+        {
+            Keys.EnsureCapacity(expected);
+            Listed.EnsureCapacity(expected);
+            _ = Met.EnsureCapacity(expected);
+        }
+
+        public void Clear()
+        {
+            Keys.Clear();
+            Listed.Clear();
+            Met.Clear();
+        }
+    }
+
+    private sealed class Listing(
+        IEnumerator<NetGameObjectSaved> registered, ListingTables tables, Action<Dictionary<Scene, List<NetGameObjectSaved>>> done,
+        Stack<ListingTables> spareTables)
+        : SlicedWork
+    {
         // Ordering a few hundred objects costs less than a frame's wait for a worker.
         private const int GroupedInSliceAtMost = 512;
 
@@ -266,6 +294,9 @@ internal sealed class SavedObjectsGathering
                 return grouping.IsCompleted;
             }
 
+            List<long> keys = tables.Keys;
+            List<(NetGameObjectSaved Saved, Scene Scene)> listed = tables.Listed;
+            HashSet<NetGameObjectSaved> met = tables.Met;
             while (registered.MoveNext())
             {
                 NetGameObjectSaved saved = registered.Current;
@@ -293,18 +324,41 @@ internal sealed class SavedObjectsGathering
             return false;
         }
 
-        // A failed grouping is passed on, so the work's end is logged rather than waited for.
-        public override void Finish() => done(grouping!.GetAwaiter().GetResult());
+        // A failed grouping is passed on, so the work's end is logged rather than waited for. The grouping is done with
+        // the tables by now, so the next save's listing takes them.
+        public override void Finish()
+        {
+            Dictionary<Scene, List<NetGameObjectSaved>> byScene;
+            try
+            {
+                byScene = grouping!.GetAwaiter().GetResult();
+            }
+            finally
+            {
+                tables.Clear();
+                spareTables.Push(tables);
+            }
+
+            done(byScene);
+        }
 
         private static Dictionary<Scene, List<NetGameObjectSaved>> Group(List<long> keys, List<(NetGameObjectSaved Saved, Scene Scene)> listed)
         {
             CollectionsMarshal.AsSpan(keys).Sort(CollectionsMarshal.AsSpan(listed));
-            var byScene = new Dictionary<Scene, List<NetGameObjectSaved>>(ReferenceEqualityComparer.Instance);
+
+            // Counted first, so each scene's list is made at its size.
+            var counts = new Dictionary<Scene, int>(ReferenceEqualityComparer.Instance);
+            foreach ((_, Scene scene) in listed)
+            {
+                CollectionsMarshal.GetValueRefOrAddDefault(counts, scene, out _)++;
+            }
+
+            var byScene = new Dictionary<Scene, List<NetGameObjectSaved>>(counts.Count, ReferenceEqualityComparer.Instance);
             foreach ((NetGameObjectSaved saved, Scene scene) in listed)
             {
                 if (!byScene.TryGetValue(scene, out List<NetGameObjectSaved>? list))
                 {
-                    list = new List<NetGameObjectSaved>();
+                    list = new List<NetGameObjectSaved>(counts[scene]);
                     byScene.Add(scene, list);
                 }
 

@@ -22,6 +22,10 @@ public sealed class DialogAnimator
     public const float SkipSecondsPerCharacter = 0.002f;
 
     private readonly List<TextAnimInfo> _ranges = [];
+    // Room for a line of this many characters from the first, as most lines are shorter.
+    private const int MinimumRoom = 256;
+    private const int VerticesPerCharacter = 4;
+
     private readonly HashSet<int> _fullyGrownChars = [];
     private readonly HashSet<int> _usedEnds = [];
     private readonly WaitForEndOfFrame _endOfFrame = new();
@@ -150,7 +154,7 @@ public sealed class DialogAnimator
 
         if (_startTimes.Length < _count)
         {
-            _startTimes = new float[_count];
+            _startTimes = new float[Room(_count, _startTimes.Length)];
         }
 
         return true;
@@ -172,9 +176,10 @@ public sealed class DialogAnimator
         var info = _label.TextInfo;
         var characters = info.Characters;
         _characterCount = characters.Length;
+        _ = _fullyGrownChars.EnsureCapacity(Room(_characterCount, 0));
         if (_typedIndexOfCharacter.Length < characters.Length)
         {
-            _typedIndexOfCharacter = new int[characters.Length];
+            _typedIndexOfCharacter = new int[Room(characters.Length, _typedIndexOfCharacter.Length)];
         }
 
         int sources = TypedIndexBySource(_label.Text);
@@ -189,7 +194,7 @@ public sealed class DialogAnimator
             var vertices = info.GetVertices(mesh);
             if (_rest[mesh].Length < vertices.Length)
             {
-                _rest[mesh] = new Vector3[vertices.Length];
+                _rest[mesh] = new Vector3[Room(vertices.Length, _rest[mesh].Length, VerticesPerCharacter)];
             }
 
             vertices.CopyTo(_rest[mesh]);
@@ -433,12 +438,16 @@ public sealed class DialogAnimator
         _commands.RemoveAll(static command => command.Type is DialogCommandType.AnimStart or DialogCommandType.AnimEnd);
     }
 
+    // A longer line than any before grows the buffers with room to spare, so the lines after it rarely grow them again.
+    private static int Room(int needed, int current, int perCharacter = 1) =>
+        Math.Max(needed, Math.Max(current * 2, MinimumRoom * perCharacter));
+
     // The typed characters in the order the command positions count them: outside tags, a sprite tag as one.
     private void ReadTypedCharacters(string text)
     {
         if (_typed.Length < text.Length)
         {
-            _typed = new char[text.Length];
+            _typed = new char[Room(text.Length, _typed.Length)];
         }
 
         int typed = 0;
@@ -472,7 +481,7 @@ public sealed class DialogAnimator
     {
         if (_typedIndexOfSource.Length < text.Length)
         {
-            _typedIndexOfSource = new int[text.Length];
+            _typedIndexOfSource = new int[Room(text.Length, _typedIndexOfSource.Length)];
         }
 
         var map = _typedIndexOfSource;

@@ -197,9 +197,6 @@ public partial class TransmissionDisplay
             StopCoroutine(transitionCoroutine);
             transitionCoroutine = null;
         }
-
-        panelTween?.Kill();
-        panelTween = null;
     }
 
     private void StopText()
@@ -234,28 +231,8 @@ public partial class TransmissionDisplay
         }
     }
 
-    private IEnumerator AnimateStatic(float from, float to, float duration)
-    {
-        if (duration <= 0f)
-        {
-            SetStaticStrength(to);
-            yield break;
-        }
-
-        double start = Now;
-        while (true)
-        {
-            float t = Math.Clamp((float)((Now - start) / duration), 0f, 1f);
-            SetStaticStrength(from + ((to - from) * t));
-            if (t >= 1f)
-            {
-                yield break;
-            }
-
-            yield return null;
-        }
-    }
-
+    // The static's and panel's changes run on the routine's own clock rather than as tweens and nested routines, so a
+    // line's open and close make no objects but the routine itself.
     private IEnumerator OpenRoutine(TransmissionDialogComponent transmission)
     {
         opening = true;
@@ -265,21 +242,37 @@ public partial class TransmissionDisplay
         SetAlpha(0f);
         panel.LocalScale = new Vector3(0.04f, 0.8f, 1f);
         SetStaticStrength(1f);
-        Sequence sequence = Tweens.Sequence(Runtime).SetUpdate(true);
-        if (CanvasGroup is not null)
-        {
-            sequence.Append(CanvasGroup.TweenFade(1f, 0.45f * OpenDuration));
-            sequence.Join(panel.TweenScaleY(1f, 0.45f * OpenDuration).SetEase(Ease.OutQuad));
-        }
-        else
-        {
-            sequence.Append(panel.TweenScaleY(1f, 0.45f * OpenDuration).SetEase(Ease.OutQuad));
-        }
 
-        sequence.Append(panel.TweenScaleX(1f, 0.55f * OpenDuration).SetEase(Ease.OutBack));
-        panelTween = sequence;
-        while (sequence.IsActive && !sequence.IsComplete)
+        // Fade and height together, then the width with an overshoot.
+        float grow = 0.45f * OpenDuration;
+        float widen = 0.55f * OpenDuration;
+        float alphaFrom = CanvasGroup?.Alpha ?? 0f;
+        float heightFrom = panel.LocalScale.Y;
+        float widthFrom = float.NaN;
+        double start = Now;
+        while (true)
         {
+            double elapsed = Now - start;
+            if (panel.IsDestroyed)
+            {
+                break;
+            }
+
+            float first = EaseFunctions.Evaluate(Ease.OutQuad, Progress(elapsed, 0f, grow));
+            SetAlpha(Unclamped(alphaFrom, 1f, first));
+            Vector3 scale = panel.LocalScale with { Y = Unclamped(heightFrom, 1f, first) };
+            if (elapsed >= grow)
+            {
+                widthFrom = float.IsNaN(widthFrom) ? scale.X : widthFrom;
+                scale.X = Unclamped(widthFrom, 1f, EaseFunctions.Evaluate(Ease.OutBack, Progress(elapsed, grow, widen)));
+            }
+
+            panel.LocalScale = scale;
+            if (elapsed >= grow + widen)
+            {
+                break;
+            }
+
             yield return null;
         }
 
@@ -288,10 +281,24 @@ public partial class TransmissionDisplay
             yield break;
         }
 
-        IEnumerator fall = AnimateStatic(1f, IdleStaticStrength, StaticInDuration);
-        while (fall.MoveNext())
+        if (StaticInDuration <= 0f)
         {
-            yield return fall.Current;
+            SetStaticStrength(IdleStaticStrength);
+        }
+        else
+        {
+            start = Now;
+            while (true)
+            {
+                float t = Progress(Now - start, 0f, StaticInDuration);
+                SetStaticStrength(1f + ((IdleStaticStrength - 1f) * t));
+                if (t >= 1f)
+                {
+                    break;
+                }
+
+                yield return null;
+            }
         }
 
         if (!ReferenceEquals(CurrentDialog, transmission))
@@ -315,10 +322,25 @@ public partial class TransmissionDisplay
     private IEnumerator CloseRoutine(TransmissionDialogComponent transmission)
     {
         opening = true;
-        IEnumerator rise = AnimateStatic(IdleStaticStrength, 1f, StaticOutDuration);
-        while (rise.MoveNext())
+        double start;
+        if (StaticOutDuration <= 0f)
         {
-            yield return rise.Current;
+            SetStaticStrength(1f);
+        }
+        else
+        {
+            start = Now;
+            while (true)
+            {
+                float t = Progress(Now - start, 0f, StaticOutDuration);
+                SetStaticStrength(IdleStaticStrength + ((1f - IdleStaticStrength) * t));
+                if (t >= 1f)
+                {
+                    break;
+                }
+
+                yield return null;
+            }
         }
 
         if (!ReferenceEquals(CurrentDialog, transmission))
@@ -326,18 +348,41 @@ public partial class TransmissionDisplay
             yield break;
         }
 
+        // The width first, then height and fade together.
         Transform panel = PanelRoot!.Transform;
-        Sequence sequence = Tweens.Sequence(Runtime).SetUpdate(true);
-        sequence.Append(panel.TweenScaleX(0.04f, 0.65f * CloseDuration).SetEase(Ease.InBack));
-        sequence.Append(panel.TweenScaleY(0.8f, 0.35f * CloseDuration).SetEase(Ease.InQuad));
-        if (CanvasGroup is not null)
+        float narrow = 0.65f * CloseDuration;
+        float shrink = 0.35f * CloseDuration;
+        float widthFrom = panel.LocalScale.X;
+        float heightFrom = float.NaN;
+        float alphaFrom = float.NaN;
+        start = Now;
+        while (true)
         {
-            sequence.Join(CanvasGroup.TweenFade(0f, 0.35f * CloseDuration));
-        }
+            double elapsed = Now - start;
+            if (panel.IsDestroyed)
+            {
+                break;
+            }
 
-        panelTween = sequence;
-        while (sequence.IsActive && !sequence.IsComplete)
-        {
+            Vector3 scale = panel.LocalScale with { X = Unclamped(widthFrom, 0.04f, EaseFunctions.Evaluate(Ease.InBack, Progress(elapsed, 0f, narrow))) };
+            if (elapsed >= narrow)
+            {
+                heightFrom = float.IsNaN(heightFrom) ? scale.Y : heightFrom;
+                alphaFrom = float.IsNaN(alphaFrom) ? CanvasGroup?.Alpha ?? 0f : alphaFrom;
+                float t = Progress(elapsed, narrow, shrink);
+                scale.Y = Unclamped(heightFrom, 0.8f, EaseFunctions.Evaluate(Ease.InQuad, t));
+                if (CanvasGroup is not null)
+                {
+                    SetAlpha(Unclamped(alphaFrom, 0f, EaseFunctions.Evaluate(Ease.OutQuad, t)));
+                }
+            }
+
+            panel.LocalScale = scale;
+            if (elapsed >= narrow + shrink)
+            {
+                break;
+            }
+
             yield return null;
         }
 
@@ -352,6 +397,13 @@ public partial class TransmissionDisplay
             transmission.TransmissionDisplayClosed();
         }
     }
+
+    // How far a stretch of the given start and length is at the elapsed time: 0 before it, 1 after it.
+    private static float Progress(double elapsed, float start, float duration) =>
+        duration <= 0f ? (elapsed >= start ? 1f : 0f) : Math.Clamp((float)((elapsed - start) / duration), 0f, 1f);
+
+    // Eases with an overshoot go past their end, so no clamping.
+    private static float Unclamped(float from, float to, float t) => from + ((to - from) * t);
 
     private void ConfigurePreviewCamera(TransmissionDialogComponent transmission)
     {

@@ -3,7 +3,6 @@ using Engine;
 using Engine.Audio;
 using Engine.Lifecycle;
 using Engine.Rendering;
-using Engine.Tweens;
 using Engine.UI;
 using Engine.UI.Text;
 using GameEvents;
@@ -57,7 +56,6 @@ public partial class TransmissionDisplay : GameSingleton<TransmissionDisplay>
     private TransmissionDialogComponent? _talkingTransmission;
     private TransmissionDialogCharacterComponent? _speakingRig;
     private Coroutine? transitionCoroutine;
-    private Tween? panelTween;
     private bool opening;
     private Material? staticMaterial;
     private RenderTexture? previewTexture;

@@ -83,6 +83,33 @@ public sealed class BackgroundSaveTests : SavedGamesTestBase
     }
 
     [Fact]
+    public void LaterBackgroundSaves_ListIntoTheFirstSavesTables_SoTheirBeginsMakeNoTablesOfTheWorldsSize()
+    {
+        // Enough objects that the listing's tables are large arrays, with no state of their own to save.
+        const int more = 4_000;
+        for (int i = 0; i < more; i++)
+        {
+            _ = Place(Runtime.Scenes.PersistentScene, "post " + i, 20_000 + i, _ => { });
+        }
+
+        Startup.UseASyncSaving = true;
+        State.ElapsedUnscaledTime = 60;
+        Save("First");
+        var begins = new List<long>();
+        for (int save = 0; save < 2; save++)
+        {
+            State.ElapsedUnscaledTime = 60;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Assert.True(Files.SaveNewFile("Later", false, null, true, false, null, false));
+            begins.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            WaitForSaves();
+        }
+
+        // A listing's keys alone take eight bytes an object; the begin makes far less, whatever it lists.
+        Assert.All(begins, bytes => Assert.True(bytes < more * 8, $"the begins allocate {string.Join(", ", begins)} B"));
+    }
+
+    [Fact]
     public void AnObjectDestroyedOrMovedWhileItsSceneIsGathered_IsSavedOnceOrNotAtAll_WithoutErrors()
     {
         // A moved object is saved without its place of origin only with this on.
