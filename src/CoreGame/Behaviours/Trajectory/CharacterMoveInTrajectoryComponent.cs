@@ -76,8 +76,9 @@ public class CharacterMoveInTrajectoryComponent : NetComponent, CharacterMoveInT
         }
 
         var move = new Move(endPoint, float.IsFinite(time) ? time : 0f, height, animation, onDoneCallback, bodyDirection);
-        _running = StartCoroutine(MoveRoutine(move));
-        return _running;
+        Coroutine started = StartCoroutine(MoveRoutine(move));
+        _running = started.IsDone ? null : started;
+        return started;
     }
 
     protected override void InitializeComponent()
@@ -105,19 +106,28 @@ public class CharacterMoveInTrajectoryComponent : NetComponent, CharacterMoveInT
     private IEnumerator MoveRoutine(Move move)
     {
         BeginMove(move, out Vector3 start, out Vector3 bodyDir);
-        float percent = 0f;
-        float rate = move.Time > 0f ? 1f / move.Time : float.PositiveInfinity;
+
+        // A move without duration lands at once; otherwise the arc advances by each following frame's time.
+        float percent = move.Time > 0f ? 0f : 1f;
+        if (percent >= 1f)
+        {
+            SetPosition(move.End);
+        }
+
+        float rate = move.Time > 0f ? 1f / move.Time : 0f;
         while (percent < 1f && IsFollowingTrajectory)
         {
+            yield return null;
+            if (!IsFollowingTrajectory)
+            {
+                break;
+            }
+
             Character.OverrideBodyDirection(bodyDir, true);
-            Character.CharacterLocalLookPosition = Vector3.Normalize(Transform.Forward) * LookAheadDistance;
+            Character.CharacterLocalLookPosition = NormalizeOrZero(Transform.Forward) * LookAheadDistance;
             float step = Runtime.Time.DeltaTime * rate;
             percent = float.IsFinite(step) ? MathF.Min(1f, percent + step) : 1f;
             SetPosition(percent >= 1f ? move.End : SampleParabola(start, move.End, move.Height, percent));
-            if (percent < 1f)
-            {
-                yield return null;
-            }
         }
 
         bool completed = percent >= 1f && IsFollowingTrajectory;
