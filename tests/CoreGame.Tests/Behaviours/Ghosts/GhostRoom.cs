@@ -42,6 +42,16 @@ internal sealed class GhostRoom : IDisposable
     public static void Kill(CoreGamePeer peer, int user) => peer.Run(() =>
         PlayerRoom.User(peer, user)!.ControllingPlayer!.GetComponent<CoreHealthComponent>()!.Die.RunOnline());
 
+    /// <summary>The peer makes its user and that user's player; the user's id.</summary>
+    public int UserWithPlayer(CoreGamePeer peer)
+    {
+        int user = Room.CreateUser(peer);
+        Room.Frames(3);
+        peer.Run(() => PlayerRoom.User(peer, user)!.SpawnPlayerOnline(false, false));
+        Room.Frames(5);
+        return user;
+    }
+
     public static bool GameOver(CoreGamePeer peer) => peer.Run(() => PlayerGhostComponent.AreAllPlayersGhostsOrRespawningAsGhosts);
 
     public void Dispose() => Room.Dispose();
