@@ -33,7 +33,7 @@ public partial class PlayerClimbSurfaceComponent
 
     private void TryStart(Vector3 input)
     {
-        if (!HasNetAuthority || Character.PlayingAnimationOverridingMovement || !Character.IsOnGround
+        if (!HasNetAuthority || Character.PlayingAnimationOverridingMovement || !Character.IsOnGround || humanoid is { InAir.Value: true }
             || Character.IsClimbingLadder || input.LengthSquared() < 1e-10f)
         {
             return;
