@@ -10,7 +10,7 @@ namespace CoreGame.Behaviours.Ladders;
 // The AI crossing, one step per physics step.
 public partial class LadderComponent
 {
-    private static readonly WaitForFixedUpdate NextPhysicsStep = new();
+    private readonly WaitForFixedUpdate _nextPhysicsStep = new();
 
     /// <summary>Moves an AI along the ladder and hands it back to its path at the far end.</summary>
     public IEnumerator CrossNavLinkRoutine(CharacterAStarPathfindingComponent navMesh, bool reverse, Action<bool> success)
@@ -34,7 +34,7 @@ public partial class LadderComponent
         Vector3 destination = up ? GetProjectedLadderTopPosition() : GetProjectedLadderBottomPosition();
         while (MathF.Abs(navMesh.Transform.Position.Y - destination.Y) > climbLadderDist)
         {
-            yield return NextPhysicsStep;
+            yield return _nextPhysicsStep;
             if (!IsAlive(climber) || !IsAlive(this))
             {
                 yield break;
