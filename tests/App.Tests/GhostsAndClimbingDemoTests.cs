@@ -9,7 +9,6 @@ using CoreGame.Session.LocalPlayer;
 using Engine;
 using Engine.Input;
 using Engine.Input.Mapping;
-using Engine.Physics;
 using NetVariables;
 using Services.Characters;
 
@@ -78,18 +77,11 @@ public sealed class GhostsAndClimbingDemoTests : DataDirGameRuntimeTestBase
         Until(() => Players() == 1, "the player");
         PlayerComponent player = PlayerComponent.AllInstances[0];
         ClimbLadderComponent climber = player.GetComponent<ClimbLadderComponent>()!;
-        Rigidbody body = player.GetComponent<Rigidbody>()!;
 
-        // Walking into the ladder from the front mounts it; forward climbs to the top of the lookout.
+        // Walking into the ladder from the front (the camera looks along +z) mounts it; forward climbs to the top.
         Teleport(player, new Vector3(4f, 2f, 4.4f));
-        for (int i = 0; i < 90 && !climber.IsClimbing; i++)
-        {
-            body.Velocity = new Vector3(0f, body.Velocity.Y, 2f);
-            Frames(1);
-        }
-
-        Assert.True(climber.IsClimbing);
         Input.Press(Key.W);
+        Until(() => climber.IsClimbing, "on the ladder", pauseMilliseconds: 2);
         Until(() => !climber.IsClimbing, "the top of the ladder", pauseMilliseconds: 2);
         Input.Release(Key.W);
         Frames(30);
