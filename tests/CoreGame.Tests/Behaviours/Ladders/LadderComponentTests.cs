@@ -188,6 +188,55 @@ public sealed class LadderComponentTests : EngineTestBase
         Assert.Equal(rig.Ladder.EndPosition, rig.Climb.SetLastPositionForAttackerToSearch());
     }
 
+    [Fact]
+    public void AnAICrossing_ClimbsToTheTop_AndReportsTheSnapToTheFarEnd()
+    {
+        var rig = new LadderRig(player: false);
+        Frames(30);
+        bool? snapped = null;
+
+        rig.Ladder.StartCoroutine(rig.Ladder.CrossNavLinkRoutine(rig.Climber.Path, false, ok => snapped = ok));
+        Assert.True(rig.Climb.IsClimbing);
+        Assert.True(rig.Climb.IsClimbingUp);
+        for (int i = 0; i < 300 && snapped is null; i++)
+        {
+            Frame();
+        }
+
+        Assert.True(snapped);
+        Assert.False(rig.Climb.IsClimbing);
+        Assert.True(rig.Climber.Root.Transform.Position.Y >= LadderRig.Height - 0.3f - 0.2f, rig.Climber.Root.Transform.Position.ToString());
+    }
+
+    [Fact]
+    public void AnAICrossing_ThatLosesItsLadder_ReportsFailure()
+    {
+        var rig = new LadderRig(player: false);
+        Frames(30);
+        bool? snapped = null;
+        rig.Ladder.StartCoroutine(rig.Ladder.CrossNavLinkRoutine(rig.Climber.Path, false, ok => snapped = ok));
+        Frames(5);
+
+        rig.Climb.GetOffLadder(false);
+        Frames(3);
+
+        Assert.False(snapped);
+    }
+
+    [Fact]
+    public void AnAIWithoutAClimbingPart_IsWarnedAndDoesNotCross()
+    {
+        var rig = new LadderRig(player: false);
+        var walker = new CoreGame.Tests.Behaviours.Trajectory.LedgeRig();
+        Frames(10);
+        bool? snapped = null;
+
+        rig.Ladder.StartCoroutine(rig.Ladder.CrossNavLinkRoutine(walker.Path, false, ok => snapped = ok));
+
+        Assert.Null(snapped);
+        Assert.True(LogSink.Contains("AI Jumper tried to climb a ladder, but dosen't have a ClimbLadder component!"));
+    }
+
     private LadderRig Settled(Action<LadderComponent>? setUp = null)
     {
         var rig = new LadderRig(setUp);
