@@ -102,6 +102,32 @@ public sealed class PlayerGhostPeersTests : IDisposable
     }
 
     [Fact]
+    public void ReviveAll_OnTheHost_BringsEveryGhostBackOnBoth_AndOnTheGuestDoesNothing()
+    {
+        var users = Players();
+        GhostRoom.Kill(Host, users.Host);
+        GhostRoom.Kill(Guest, users.Guest);
+        Room.RunUntil(() => GhostRoom.GhostOf(Host, users.Host) is not null && GhostRoom.GhostOf(Host, users.Guest) is not null
+            && GhostRoom.GhostOf(Guest, users.Host) is not null && GhostRoom.GhostOf(Guest, users.Guest) is not null, "both ghosts", 400);
+
+        Guest.Run(() => new EventReviveAllPlayers().InvokeEvent(checkDelay: false));
+        Room.Frames(5);
+        Assert.True(GhostRoom.GameOver(Host));
+
+        Host.Run(() => new EventReviveAllPlayers().InvokeEvent(checkDelay: false));
+        Room.Frames(10);
+
+        foreach (CoreGamePeer peer in Room.Peers)
+        {
+            Assert.Equal(0, peer.Run(() => PlayerGhostComponent.AllInstances.Count(g => !g.IsDestroyed)));
+            Assert.NotEqual(0, PlayerRoom.PlayerID(peer, users.Host));
+            Assert.NotEqual(0, PlayerRoom.PlayerID(peer, users.Guest));
+        }
+
+        Assert.False(GhostRoom.GameOver(Host));
+    }
+
+    [Fact]
     public void ADeathTheGameAsksToRespawnDirectly_BringsThePlayerBackAtItsStart_WithoutAGhost()
     {
         var users = Players();
