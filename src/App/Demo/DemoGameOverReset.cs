@@ -7,7 +7,8 @@ using Services.UiBase.Menus;
 namespace App.Demo;
 
 /// <summary>
-/// Game over for the demo, on a placed object of the main scene: when every player is dead, the master client raises
+/// Game over for the demo, on a placed object of the main scene: when every player is a ghost (or, where users have
+/// no ghosts, dead), the master client raises
 /// the scene reset's due flag for all peers and, <see cref="DelaySeconds"/> later, resets the open world's main scene
 /// on every peer. The players' avatars go with the reset and are made anew at the start. A save taken while the flag
 /// was up resets when it is loaded. Main thread only.
@@ -67,6 +68,11 @@ public sealed class DemoGameOverReset : NetComponent
 
     private static bool EveryPlayerIsDead()
     {
+        if (CoreGame.Behaviours.Ghosts.GhostSpawnerUserComponent.AllInstances.Count > 0)
+        {
+            return CoreGame.Behaviours.Ghosts.PlayerGhostComponent.AreAllPlayersGhostsOrRespawningAsGhosts;
+        }
+
         IReadOnlyList<PlayerComponent> players = PlayerComponent.AllInstances;
         int counted = 0;
         for (int i = 0; i < players.Count; i++)

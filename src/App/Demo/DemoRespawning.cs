@@ -6,8 +6,9 @@ namespace App.Demo;
 
 /// <summary>
 /// Registers the placeholder that a respawning object leaves when it dies, alike on every peer, from the content
-/// template "templates/RespawningObject", under the asset name the respawn looks for; and the templates that the
-/// home island's placed crates and returning pickups come back from.
+/// template "templates/RespawningObject", under the asset name the respawn looks for; the templates that the
+/// home island's placed crates and returning pickups come back from; and how players come back: a dead player as a
+/// ghost that another player revives, with the players' ladders, walls and jumps.
 /// </summary>
 internal static class DemoRespawning
 {
@@ -39,6 +40,7 @@ internal static class DemoRespawning
         }
 
         pack.LoadAsset(Template(root, RespawningObjectComponent.PlaceholderAssetName));
+        RegisterPlayers(runtime, pack);
         foreach ((string name, string path) in ReturnTemplates)
         {
             if (runtime.Content.Load<GameObject>(path) is not { } template)
@@ -49,6 +51,24 @@ internal static class DemoRespawning
 
             pack.LoadAsset(Template(template, name));
         }
+    }
+
+    // The user and player templates are registered before this runs.
+    private static void RegisterPlayers(Runtime runtime, AssetPack pack)
+    {
+        if (AssetsSystem.GetAsset<NetGameObjectAsset>(DemoTemplates.UserName)?.PrefabObj?.GameObject is not { } user)
+        {
+            runtime.Log.Error("No user template to give a ghost spawner");
+            return;
+        }
+
+        DemoGhosts.Register(runtime, pack, user);
+        if (AssetsSystem.GetAsset<NetGameObjectAsset>(DemoTemplates.PlayerName)?.PrefabObj?.GameObject is { } player)
+        {
+            DemoSpecialMovement.AddTo(player);
+        }
+
+        DemoSpecialMovement.EnsureSettings();
     }
 
     private static NetGameObjectAsset Template(GameObject root, string name)
