@@ -137,7 +137,10 @@ public class PatrolState : CharacterStateBase, CharacterStateShouldOverride, Cha
         return closestPoint is not null;
     }
 
-    /// <summary>Sends the nearest point (seen first, else any); an empty list sends this state's own transform.</summary>
+    /// <summary>
+    /// Sends the nearest point (seen first, else any); an empty list sends this state's own transform. The give-up
+    /// time counts from here too, so a first point is not abandoned at once in a game that has run a while.
+    /// </summary>
     public void FindClosestPointOnline()
     {
         if (PatrolPointList is not { Count: > 0 })
@@ -146,6 +149,7 @@ public class PatrolState : CharacterStateBase, CharacterStateShouldOverride, Cha
             return;
         }
 
+        lastPointTime = Now;
         if (!GetClosestPoint(CheckClosestPointSight, out Transform? closest))
         {
             GetClosestPoint(false, out closest);
