@@ -1,9 +1,9 @@
+using CoreGame.Behaviours.Attack;
 using Engine;
 using Foundation.Events.InspectorEvents;
 using Injection;
 using NetVariables;
 using Services.Characters.AI;
-using CoreGame.Behaviours.Attack;
 
 namespace CoreGame.Behaviours.Deciding;
 

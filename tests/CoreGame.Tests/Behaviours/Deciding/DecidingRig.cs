@@ -6,8 +6,8 @@ using CoreGame.Items;
 using Engine;
 using Engine.Physics;
 using Foundation.Util.AsyncRaycast;
-using Services.Characters;
 using NetVariables;
+using Services.Characters;
 using Services.Characters.BasicAI;
 
 namespace CoreGame.Tests.Behaviours.Deciding;
