@@ -1,7 +1,7 @@
 using CoreGame.Bodies;
 using Injection;
-using Services.Characters.AI;
 using Services.Characters;
+using Services.Characters.AI;
 
 namespace CoreGame.Behaviours.Seats;
 
