@@ -10,9 +10,10 @@ using Services.Characters.BasicAI;
 namespace CoreGame.Behaviours.Patrol;
 
 /// <summary>
-/// Patrols only while a player is near: with a player character within <see cref="MinPlayerDistance"/> the AI is
-/// switched into its patrol state, with none into its stationary state; other states are left alone. Decided on the
-/// peer with authority over the character and switched online.
+/// Patrols only while a player is near: with a player character within <see cref="MinPlayerDistance"/> a standing AI
+/// is switched into its patrol state, with none a patrolling one into its stationary state. Other states (an attack,
+/// a seat, a talk) are left alone, so a near player never breaks off a fight. Decided on the peer with authority over
+/// the character and switched online.
 /// </summary>
 [RequireComponent(typeof(CharacterAIComponent))]
 public class PatrolOnlyWhileNearPlayerComponent : NetComponent
@@ -55,8 +56,9 @@ public class PatrolOnlyWhileNearPlayerComponent : NetComponent
         }
 
         bool patrolling = CharacterAI.CurrentStateComponent is PatrolState;
+        bool standing = CharacterAI.CurrentStateComponent is StationaryState;
         int near = PlayersNear();
-        if (near > 0 && !patrolling)
+        if (near > 0 && standing)
         {
             CharacterAI.SwitchToStateOnline<PatrolState>();
         }
