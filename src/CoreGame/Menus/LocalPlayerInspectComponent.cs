@@ -2,6 +2,10 @@ using System.Numerics;
 using CoreGame.Session.LocalPlayer;
 using Engine;
 using Engine.Physics;
+using Engine.Rendering;
+using CoreGame.Session.Hud;
+using Foundation.Events.InspectorEvents;
+using Services.Effects.Rendering;
 using GameEvents;
 using Injection;
 using NetVariables;
@@ -17,7 +21,8 @@ namespace CoreGame.Menus;
 /// and while it is on the interactable under the cursor (or within a sphere beside the ray) becomes
 /// <see cref="Highlighting"/>. Main thread only.
 /// </summary>
-public class LocalPlayerInspectComponent : NetComponentListedInstances<LocalPlayerInspectComponent>, CameraDistanceAddToMultiplerInterface
+public class LocalPlayerInspectComponent : NetComponentListedInstances<LocalPlayerInspectComponent>, CameraDistanceAddToMultiplerInterface,
+    SetLocalPlayerCrosshairInterface
 {
     public const string InspectModeAction = "InspectMode";
     public const string CancelAction = "UICancel";
@@ -58,6 +63,48 @@ public class LocalPlayerInspectComponent : NetComponentListedInstances<LocalPlay
     public bool InInspectMode => PlayerInspect.InInspectMode.Value;
 
     public float AddToCameraDistMultipler => InInspectMode ? PlayerInspect.CameraDistanceMultiplyAdd : 0f;
+
+    public Sprite? SetCrosshair() => InInspectMode ? PlayerInspect.InspectCrosshair : null;
+
+    public Color? SetCrosshairColor() => null;
+
+    /// <summary>Inspect mode is allowed: its conditions hold and the menus do not have the controls.</summary>
+    public bool CanInspect() => PlayerInspect.CanInspectConditions.CheckAllConditions() && !UIIsUsingControls;
+
+    /// <summary>
+    /// Outlines the target, and gives the secondary outline to every other inspectable interactable within
+    /// <see cref="PlayerInspectComponent.MinDistanceForCanHighlight"/>.
+    /// </summary>
+    public void DrawHighlights()
+    {
+        if (!RenderHighlightSettings.Enabled || !InInspectMode || RenderHighlight.Instance is not { IsDestroyed: false } renderer)
+        {
+            return;
+        }
+
+        if (Highlighting is { IsDestroyed: false } target)
+        {
+            renderer.HighlightNext.Add(LocalPlayerInteractComponent.OutlineObjectOf(target));
+        }
+
+        if (RenderCanHighlight.Instance is not { IsDestroyed: false } can)
+        {
+            return;
+        }
+
+        var all = InteractableComponent.AllInstances;
+        var maxSquared = PlayerInspect.MinDistanceForCanHighlight * PlayerInspect.MinDistanceForCanHighlight;
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (all[i] is { IsDestroyed: false } interactable && interactable.GameObject.ActiveInHierarchy
+                && !ReferenceEquals(interactable, Highlighting) && interactable.GetComponent<DontInspectInteractable>() is null
+                && Vector3.DistanceSquared(interactable.Transform.Position, Transform.Position) <= maxSquared
+                && CanInspectTarget(interactable, PlayerInspect))
+            {
+                can.IsHighlightableNext.Add(LocalPlayerInteractComponent.OutlineObjectOf(interactable));
+            }
+        }
+    }
 
     private static bool UIIsUsingControls => MappedUseMenusSystem.Instance is { UIIsUsingControls: true };
 
@@ -178,7 +225,8 @@ public class LocalPlayerInspectComponent : NetComponentListedInstances<LocalPlay
 
     protected override void Update()
     {
-        if (UIIsUsingControls && InInspectMode)
+        DrawHighlights();
+        if (!CanInspect())
         {
             SetFlag(false);
             return;
