@@ -1,14 +1,14 @@
 using System.Numerics;
+using CoreGame.Session.Hud;
 using CoreGame.Session.LocalPlayer;
 using Engine;
 using Engine.Physics;
 using Engine.Rendering;
-using CoreGame.Session.Hud;
 using Foundation.Events.InspectorEvents;
-using Services.Effects.Rendering;
 using GameEvents;
 using Injection;
 using NetVariables;
+using Services.Effects.Rendering;
 using Services.Input.Interaction;
 using Services.Input.Users;
 using Services.Input.Windows;

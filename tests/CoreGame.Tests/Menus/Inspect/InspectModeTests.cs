@@ -1,6 +1,7 @@
 using System.Numerics;
 using CoreGame.Menus;
 using CoreGame.Session;
+using CoreGame.Session.Hud;
 using CoreGame.Session.LocalPlayer;
 using CoreGame.Tests.LocalPlayer;
 using CoreGame.Tests.Support;
@@ -9,9 +10,8 @@ using Engine.Input;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
-using CoreGame.Session.Hud;
-using Services.Effects.Rendering;
 using NetVariables;
+using Services.Effects.Rendering;
 using Services.Input.Interaction;
 using Services.Input.Windows;
 
