@@ -65,8 +65,6 @@ public class PlayerThirdPersonLookComponent : NetComponentSavedListedInstances<P
         FlyMode.Event_OnValueChanged.AddTarget(OnChange_FlyMode);
         _humanoid = GetComponent<AnimatedHumanoidComponent>();
         _humanoid?.IsCrouching.Event_OnValueChanged.AddTarget(OnChange_Crouching);
-        OnChange_FirstPersonMode();
-        OnChange_FlyMode();
     }
 
     // In first person the body faces where the camera looks, and the look IK leaves the body alone.
