@@ -23,6 +23,9 @@ internal static class DemoCamera
         // The inspect key turns the cursor into a look tool; the flag is every peer's, the search only this device's.
         playerRoot.AddComponent<CoreGame.Menus.PlayerInspectComponent>();
 
+        // The over-the-shoulder look of scenes with the third-person rig; without one it stands aside.
+        playerRoot.AddComponent<CoreGame.Behaviours.PlayerThirdPersonLookComponent>().DefaultFirstPerson = false;
+
         var sensor = new GameObject(SensorName);
         sensor.Transform.SetParent(playerRoot.Transform, false);
         var body = sensor.AddComponent<Rigidbody>();

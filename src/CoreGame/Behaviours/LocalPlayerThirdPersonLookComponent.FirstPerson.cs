@@ -71,6 +71,13 @@ public partial class LocalPlayerThirdPersonLookComponent
 
         var rig = CamRigThirdPerson.Instance;
         var firstPerson = IsInFirstPerson && rig is not null;
+
+        // Without the rig nothing was changed, so there is nothing to put back.
+        if (rig is null && humanoid.IK is not { LocalFirstPersonMode: true } && _meshCullerGroup is null)
+        {
+            return;
+        }
+
         if (humanoid.IK is { IsDestroyed: false } ik)
         {
             if (firstPerson)

@@ -39,6 +39,7 @@ public partial class LocalPlayerThirdPersonLookComponent : NetComponent
     private Vector3 _currentMainRecoil;
     private Vector3 _currentOffhandRecoil;
     private SeatableCharacterComponentBase? _seatable;
+    private bool _hadRig;
 
     public Ray LookPositionRay { get; set; }
 
@@ -291,8 +292,11 @@ public partial class LocalPlayerThirdPersonLookComponent : NetComponent
     {
         if (CamRigThirdPerson.Instance is null)
         {
+            LeaveRig();
             return;
         }
+
+        _hadRig = true;
 
         if (LocalPlayerInput is not { ControlsLockedOrUsingUI: true })
         {
@@ -307,6 +311,23 @@ public partial class LocalPlayerThirdPersonLookComponent : NetComponent
             LocalPlayerIsoLookComponent.SendMinChange, LocalPlayerIsoLookComponent.SendInterval, LocalPlayerIsoLookComponent.SendRepeats);
         UpdateFirstPersonFrame();
         UpdateHandTargets(Runtime.Time.DeltaTime);
+    }
+
+    // The rig went with its scene: the body shows whole again and the other peers see a third-person player.
+    private void LeaveRig()
+    {
+        if (!_hadRig)
+        {
+            return;
+        }
+
+        _hadRig = false;
+        if (ThirdPersonLookComponent.InFirstPersonMode.Value && ThirdPersonLookComponent.HasNetAuthority)
+        {
+            ThirdPersonLookComponent.InFirstPersonMode.SetValueOnline(false);
+        }
+
+        UpdateFirstPersonIKAndDisabled();
     }
 
     private Vector3 LookPoint(bool offhand, bool newRay)
