@@ -29,19 +29,7 @@ public sealed class FirstPersonPresentationTests : IDisposable
 
     public FirstPersonPresentationTests()
     {
-        _rig = new LocalPlayerRig(0, addCharacterParts: root =>
-        {
-            root.AddComponent<Rigidbody>().FreezeRotation = true;
-            root.AddComponent<CapsuleCollider>().Height = 2f;
-            root.AddComponent<CharacterBasicPathfindingComponent>();
-            root.AddComponent<PlayerPathfindingComponent>();
-            root.AddComponent<HoldHoldableObjectComponent>();
-            AnimatedHumanoidModel model = AnimatedHumanoidModelBuilder.Build(root.Transform, Controller());
-            model.Transform.LocalPosition = new Vector3(0f, -1f, 0f);
-            AnimatedHumanoidModelBuilder.AddBoneMeshes(model, Color.Blue, Color.White);
-            model.FirstPersonDisable.Add(Bone(model.Transform, "head")!);
-            root.AddComponent<AnimatedHumanoidComponent>();
-        }, addPlayerParts: root =>
+        _rig = new LocalPlayerRig(0, addCharacterParts: root => FirstPersonHumanoid.AddTo(root, Controller()), addPlayerParts: root =>
         {
             root.AddComponent<OffhandHoldingItemComponent>();
             root.AddComponent<PlayerThirdPersonLookComponent>().DefaultFirstPerson = false;
@@ -192,25 +180,7 @@ public sealed class FirstPersonPresentationTests : IDisposable
     }
 
     private MeshRenderer PartOf(string bone) =>
-        Bone(Model.Transform, bone)!.GetComponentInChildren<MeshRenderer>(true)!;
-
-    private static Transform? Bone(Transform from, string name)
-    {
-        if (from.Name == name)
-        {
-            return from;
-        }
-
-        for (int i = 0; i < from.ChildCount; i++)
-        {
-            if (Bone(from.GetChild(i), name) is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
+        FirstPersonHumanoid.Bone(Model.Transform, bone)!.GetComponentInChildren<MeshRenderer>(true)!;
 
     private void Hold(Action<GameObject> model)
     {
