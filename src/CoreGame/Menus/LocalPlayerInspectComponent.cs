@@ -32,6 +32,8 @@ public class LocalPlayerInspectComponent : NetComponentListedInstances<LocalPlay
     private readonly List<OnInteractInterface> _interactCache = new();
     private readonly List<InspectModeTooltipInterface> _inspectCache = new();
     private Action<InteractableComponent>? _onRefresh;
+    private Func<bool>? _cursorWhileInspecting;
+    private LocalPlayerUseScreenCursorComponent? _screenCursor;
     private bool _wasHighlighting;
 
     public NetComponent? Highlighting { get; private set; }
@@ -56,6 +58,9 @@ public class LocalPlayerInspectComponent : NetComponentListedInstances<LocalPlay
 
     [InjectOptional]
     public LocalPlayerUsingWindowComponent? UsingWindow { get; set; }
+
+    /// <summary>The camera leans with the look while inspecting, and only then.</summary>
+    public SetCameraLookFollowProperties? InspectLookFollow { get; private set; }
 
     /// <summary>Real time before which no target is sought.</summary>
     public float NoHighlightRealTime { get; set; }
@@ -205,11 +210,17 @@ public class LocalPlayerInspectComponent : NetComponentListedInstances<LocalPlay
             }
         };
         InteractableComponent.Event_RefreshInteractableTooltip.AddTarget(_onRefresh);
+        InspectLookFollow = GameObject.AddComponent<SetCameraLookFollowProperties>();
+        InspectLookFollow.UseLookFollow = false;
     }
 
     protected override void Start()
     {
         PlayerInspect.InInspectMode.Event_OnValueChanged.AddTarget(OnFlagChanged);
+
+        // A gamepad player's free screen cursor is the look tool while inspecting.
+        _screenCursor = GetComponent<LocalPlayerUseScreenCursorComponent>();
+        _screenCursor?.EventReturnCache_ScreenCursorActive.AddTarget(_cursorWhileInspecting = () => InInspectMode);
     }
 
     protected override void OnDestroy()
@@ -220,12 +231,22 @@ public class LocalPlayerInspectComponent : NetComponentListedInstances<LocalPlay
         }
 
         PlayerInspect?.InInspectMode.Event_OnValueChanged.RemoveTarget(OnFlagChanged);
+        if (_cursorWhileInspecting is not null)
+        {
+            _screenCursor?.EventReturnCache_ScreenCursorActive.RemoveTarget(_cursorWhileInspecting);
+        }
+
         base.OnDestroy();
     }
 
     protected override void Update()
     {
         DrawHighlights();
+        if (InspectLookFollow is { IsDestroyed: false } follow)
+        {
+            follow.UseLookFollow = InInspectMode;
+        }
+
         if (!CanInspect())
         {
             SetFlag(false);
@@ -293,6 +314,7 @@ public class LocalPlayerInspectComponent : NetComponentListedInstances<LocalPlay
 
     private void OnFlagChanged()
     {
+        _screenCursor?.EventReturnCache_ScreenCursorActive.RefreshValue();
         if (!InInspectMode)
         {
             InspectModeOff();

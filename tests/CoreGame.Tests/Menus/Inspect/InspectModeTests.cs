@@ -26,7 +26,11 @@ public sealed class InspectModeTests : IDisposable
 
     public InspectModeTests()
     {
-        _rig = new LocalPlayerRig(0, addPlayerParts: root => root.AddComponent<PlayerInspectComponent>());
+        _rig = new LocalPlayerRig(0, addPlayerParts: root =>
+        {
+            root.AddComponent<LocalPlayerUseScreenCursorComponent>();
+            root.AddComponent<PlayerInspectComponent>();
+        });
         _player = _rig.SpawnAll()[Host];
         Host.Run(() =>
         {
@@ -196,6 +200,23 @@ public sealed class InspectModeTests : IDisposable
         Assert.Same(inspect, Host.Run(() => crosshair.Sprite));
         Press(Key.V);
         Assert.Same(own, Host.Run(() => crosshair.Sprite));
+    }
+
+    [Fact]
+    public void WhileInspecting_TheCameraLeansWithTheLook_AndTheScreenCursorIsFree()
+    {
+        LocalPlayerUseScreenCursorComponent cursor = Host.Run(() => _player.GetComponent<LocalPlayerUseScreenCursorComponent>()!);
+        Assert.Null(Host.Run(() => Services.World.SetCameraLookFollowProperties.GetSetCameraLookFollowProperties(_player)));
+        Assert.False(Host.Run(() => cursor.EventReturnCache_ScreenCursorActive.Value));
+
+        Press(Key.V);
+        Assert.Same(Host.Run(() => Inspect.InspectLookFollow),
+            Host.Run(() => Services.World.SetCameraLookFollowProperties.GetSetCameraLookFollowProperties(_player)));
+        Assert.True(Host.Run(() => cursor.EventReturnCache_ScreenCursorActive.Value));
+
+        Press(Key.V);
+        Assert.Null(Host.Run(() => Services.World.SetCameraLookFollowProperties.GetSetCameraLookFollowProperties(_player)));
+        Assert.False(Host.Run(() => cursor.EventReturnCache_ScreenCursorActive.Value));
     }
 
     [Fact]
