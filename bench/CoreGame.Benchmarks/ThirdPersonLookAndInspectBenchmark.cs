@@ -11,8 +11,9 @@ namespace CoreGame.Benchmarks;
 
 /// <summary>
 /// The third-person look step of one frame (the 1,000 m look ray into the 100-hit buffer, once per hand, with the
-/// aim cone on every hit) and the inspect search (the ray, the sphere cast and the interactable scan over 500
-/// hits), against one bare engine ray cast into the same buffer as the floor. All should allocate nothing.
+/// aim cone on every hit), the inspect search (the ray, and for a ray beside the slabs the sphere cast too, with the
+/// interactable scan over 500 hits) and the inspect highlight scan over every interactable, against one bare engine
+/// ray cast into the same buffer as the floor. All should allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class ThirdPersonLookAndInspectBenchmark
@@ -26,6 +27,9 @@ public class ThirdPersonLookAndInspectBenchmark
     private LocalPlayerThirdPersonLookComponent _look = null!;
     private LocalPlayerInspectComponent _inspect = null!;
     private Ray _ray;
+    private Ray _beside;
+    private Services.Effects.Rendering.RenderHighlight _highlight = null!;
+    private Services.Effects.Rendering.RenderCanHighlight _canHighlight = null!;
     private Vector3 _eye;
 
     [GlobalSetup]
@@ -61,12 +65,21 @@ public class ThirdPersonLookAndInspectBenchmark
         }
 
         _ray = new Ray(_eye - (Vector3.UnitZ * 3f), Vector3.UnitZ);
+        _beside = new Ray(_ray.Origin + (Vector3.UnitX * 2f), Vector3.UnitZ);
         _look.LookPositionRay = _ray;
+        var outlines = new GameObject("outlines");
+        _highlight = outlines.AddComponent<Services.Effects.Rendering.RenderHighlight>();
+        _highlight.highlightMaterial = Services.Effects.Rendering.HighlightShaders.CreateMaterial("highlight");
+        _canHighlight = outlines.AddComponent<Services.Effects.Rendering.RenderCanHighlight>();
+        _canHighlight.highlightMaterial = Services.Effects.Rendering.HighlightShaders.CreateMaterial("can highlight");
+        Services.Effects.Rendering.RenderHighlightSettings.Enabled = true;
+        settings.InInspectMode.SetValueLocal(true);
         Physics.SyncTransforms();
         _bench.Runtime.RunFrame();
-        if (!_look.TryGetLookRaycastHit(1000f, Physics.AllLayers, null, _eye, _cone, out _) || _inspect.FindTarget(_ray, 40f) is null)
+        if (!_look.TryGetLookRaycastHit(1000f, Physics.AllLayers, null, _eye, _cone, out _) || _inspect.FindTarget(_ray, 40f) is null
+            || _inspect.FindTarget(_beside, 40f) is null || HighlightScan() < 4)
         {
-            throw new InvalidOperationException("The look ray or the inspect search finds nothing.");
+            throw new InvalidOperationException("The look ray, the inspect search or the highlight scan finds nothing.");
         }
     }
 
@@ -87,6 +100,20 @@ public class ThirdPersonLookAndInspectBenchmark
 
     [Benchmark]
     public NetComponent? InspectSearch() => _inspect.FindTarget(_ray, 40f);
+
+    [Benchmark]
+    public NetComponent? InspectSphereSearch() => _inspect.FindTarget(_beside, 40f);
+
+    // The lists are emptied here, as the outline renderers empty them each frame.
+    [Benchmark]
+    public int HighlightScan()
+    {
+        _inspect.DrawHighlights();
+        int count = _highlight.HighlightNext.Count + _canHighlight.IsHighlightableNext.Count;
+        _highlight.HighlightNext.Clear();
+        _canHighlight.IsHighlightableNext.Clear();
+        return count;
+    }
 
     private sealed class TouchHandler : Component, OnInteractInterface
     {

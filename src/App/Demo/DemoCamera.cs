@@ -20,11 +20,25 @@ internal static class DemoCamera
         // The device's own players get a target that leans toward their aim; others get none.
         playerRoot.AddComponent<PlayerCameraGroupTargetComponent>();
 
+        // The inspect key turns the cursor into a look tool; the flag is every peer's, the search only this device's.
+        playerRoot.AddComponent<CoreGame.Menus.PlayerInspectComponent>();
+
+        // The over-the-shoulder look of scenes with the third-person rig; without one it stands aside.
+        playerRoot.AddComponent<CoreGame.Behaviours.PlayerThirdPersonLookComponent>().DefaultFirstPerson = false;
+
         var sensor = new GameObject(SensorName);
         sensor.Transform.SetParent(playerRoot.Transform, false);
         var body = sensor.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         sensor.AddComponent<SphereCollider>().IsTrigger = true;
+    }
+
+    /// <summary>Adds the inspect tooltip, built as the interaction one is, to a local player's HUD template.</summary>
+    public static void AddInspectHud(GameObject hudRoot)
+    {
+        GameObject holder = DemoCanvases.Child(hudRoot, "Inspect", System.Numerics.Vector2.Zero);
+        CoreGame.Menus.PlayerHUDInspect hud = holder.AddComponent<CoreGame.Menus.PlayerHUDInspect>();
+        hud.InteractTooltip = DemoInteractHud.BuildTooltip(holder);
     }
 
     /// <summary>Makes <paramref name="player"/>'s camera target and sensor count: it is this device's own.</summary>

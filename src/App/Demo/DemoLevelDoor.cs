@@ -22,6 +22,9 @@ public sealed class DemoLevelDoor : Component
 
     public float Radius = 1.2f;
 
+    /// <summary>Whether "WalkIntoLevelExit" names this exit; a scene's side doors leave it to its main one.</summary>
+    public bool ConsoleWalkIn = true;
+
     private LevelLoadComponent? _door;
     private bool _armed;
     private bool _walkIn;
@@ -39,7 +42,10 @@ public sealed class DemoLevelDoor : Component
         }
 
         _door.ExitTransform ??= Transform.Find(ExitName);
-        ConsoleCommandRegistration.RegisterMarkedMembers(this);
+        if (ConsoleWalkIn)
+        {
+            ConsoleCommandRegistration.RegisterMarkedMembers(this);
+        }
     }
 
     protected override void Update()

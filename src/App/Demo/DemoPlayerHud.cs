@@ -91,6 +91,7 @@ internal static class DemoPlayerHud
         DemoHotbarHud.AddTo(group, new Vector2(0f, -108f));
         DemoEffectTimersHud.AddTo(group, new Vector2(0f, 100f));
         DemoInteractHud.AddTo(root);
+        DemoCamera.AddInspectHud(root);
         return root;
     }
 

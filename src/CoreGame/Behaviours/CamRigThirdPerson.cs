@@ -8,6 +8,7 @@ using GameSingletons;
 using NetVariables;
 using Services.Characters;
 using Services.Characters.Gravity;
+using Services.Effects.Audio;
 using Services.Input.Users;
 using Services.Narrative.Dialog;
 using Services.Narrative.Dialog.Options;
@@ -56,6 +57,9 @@ public class CamRigThirdPerson : GameSingleton<CamRigThirdPerson>
     /// <summary>First person is wanted; seats and emotes set it too.</summary>
     public bool TransitionToFirstPerson;
 
+    /// <summary>Developer switch: the local player's whole body stays visible in first person.</summary>
+    public bool DisableFirstPersonCulling;
+
     private FramingBody? _thirdPersonComposer;
     private FramingBody? _startCamComposer;
     private CamRigThirdPersonSpectate? _spectate;
@@ -69,6 +73,9 @@ public class CamRigThirdPerson : GameSingleton<CamRigThirdPerson>
     private Vector3 _leftHandStart;
     private Func<Vector3, float, bool>? _effectQuery;
     private readonly List<ThirdPersonCameraSetUp> _setUps = new();
+    private bool _restoreFirstPersonInheritPosition;
+    private bool _firstPersonInheritPosition;
+    private int _restoreFirstPersonInheritPositionOnFrame;
 
     /// <summary>The parent of every virtual camera; its up is the rig's up.</summary>
     public Transform CameraParent { get; private set; } = null!;
@@ -170,10 +177,25 @@ public class CamRigThirdPerson : GameSingleton<CamRigThirdPerson>
     /// <summary>Points the first-person camera along <paramref name="forward"/> (a world direction); a zero one does nothing.</summary>
     public void FaceFirstPersonCameraForward(Vector3 forward)
     {
-        if (TryAngles(Vector3.Transform(forward, Quaternion.Conjugate(CameraParent.Rotation)), out var yaw, out var pitch))
+        if (!TryAngles(Vector3.Transform(forward, Quaternion.Conjugate(CameraParent.Rotation)), out var yaw, out var pitch))
         {
-            SetCameraPOV(FirstPersonCam, yaw, pitch);
+            return;
         }
+
+        // Inheriting the old camera's pose would undo the turn: off for two frames.
+        if (FirstPersonCam is not null)
+        {
+            if (!_restoreFirstPersonInheritPosition)
+            {
+                _firstPersonInheritPosition = FirstPersonCam.InheritPosition;
+            }
+
+            _restoreFirstPersonInheritPosition = true;
+            _restoreFirstPersonInheritPositionOnFrame = Runtime.Time.FrameCount + 2;
+            FirstPersonCam.InheritPosition = false;
+        }
+
+        SetCameraPOV(FirstPersonCam, yaw, pitch);
     }
 
     public void SetFOV(float fieldOfView)
@@ -356,6 +378,9 @@ public class CamRigThirdPerson : GameSingleton<CamRigThirdPerson>
         }
 
         var dt = Runtime.Time.DeltaTime;
+        LookAtStartMarker();
+        PlaceAudioListener();
+        LockCursor();
         var local = LocalPlayerComponent.LocalPlayerMain is { IsDestroyed: false } lp
             ? lp.GetComponent<PlayerThirdPersonLookComponent>()
             : null;
@@ -406,6 +431,82 @@ public class CamRigThirdPerson : GameSingleton<CamRigThirdPerson>
         {
             _thirdPersonComposer.CameraDistance = Math.Max(0f, GetPlayersCamDistance() + ThirdPersonZoomOffset);
         }
+
+        CheckChangeCamera();
+        if (_restoreFirstPersonInheritPosition && Runtime.Time.FrameCount >= _restoreFirstPersonInheritPositionOnFrame)
+        {
+            _restoreFirstPersonInheritPosition = false;
+            if (FirstPersonCam is not null)
+            {
+                FirstPersonCam.InheritPosition = _firstPersonInheritPosition;
+            }
+        }
+    }
+
+    private void LookAtStartMarker()
+    {
+        if (StartCam is { LookAt: null, Priority: > 0 } start && CamRigThirdPersonStartCamLookAt.First() is { } marker)
+        {
+            start.LookAt = marker.Transform;
+        }
+    }
+
+    // Sounds are heard from the followed character, else from the camera.
+    private void PlaceAudioListener()
+    {
+        if (AudioEventSystem.Instance?.AudioListenererObj is not { IsDestroyed: false } listener)
+        {
+            return;
+        }
+
+        if (_hadPlayerLast)
+        {
+            listener.Transform.SetPositionAndRotation(FollowTarget.Position, FollowTarget.Rotation);
+        }
+        else if (MainCamera.Camera is { IsDestroyed: false } cam)
+        {
+            listener.Transform.SetPositionAndRotation(cam.Transform.Position, cam.Transform.Rotation);
+        }
+    }
+
+    /// <summary>Whether the rig wants the cursor locked: not while game input is blocked or the on-screen cursor shows.</summary>
+    public static bool WantsCursorLocked =>
+        !GameInputFocus.InputBlocked && MappedLocalUserInput.LocalUserInputMain is not { CursorCanvas.IsActiveAndEnabled: true };
+
+    private void LockCursor()
+    {
+        var window = Runtime.Backends.Window;
+        var locked = WantsCursorLocked;
+        if (window.IsCursorCaptured != locked)
+        {
+            window.SetCursorCaptured(locked);
+        }
+    }
+
+    // The camera button toggles first person, read from whoever drives the menus, else the main player.
+    private void CheckChangeCamera()
+    {
+        if (GameInputFocus.InputBlocked
+            || LocalPlayerMappedInputComponent.MappedLocalPlayerMain is { IsDestroyed: false, ControlsLockedOrUsingUI: true })
+        {
+            return;
+        }
+
+        var input = MappedSetUsersUsingUISystem.UserInputUsingUI ?? MappedLocalUserInput.LocalUserInputMain;
+        if (input?.MappedPlayer is { } player && player.GetButtonDown(MappedConsts.MappedConsts.ChangeCamera))
+        {
+            TransitionToFirstPerson = !TransitionToFirstPerson;
+        }
+    }
+
+    /// <summary>The field of view wanted from <paramref name="baseFov"/>: narrowed while the main hand zoom-aims.</summary>
+    public static float ZoomedFieldOfView(float baseFov, Component player)
+    {
+        var main = player.GetComponent<CoreGame.Items.MainHoldingItemComponent>();
+        return main is { IsDestroyed: false } && main.TryGetComponentOnCurrentHeld(out CoreGame.Items.OffhandAimZoomHeldObj? zoom)
+            && zoom is { IsZoomAiming: true } && float.IsFinite(zoom.Zoom) && zoom.Zoom > 0f
+            ? baseFov * zoom.Zoom
+            : baseFov;
     }
 
     /// <summary>Follows a spectated (or local) player's character: position, layers and up.</summary>
@@ -460,12 +561,12 @@ public class CamRigThirdPerson : GameSingleton<CamRigThirdPerson>
         var f = Math.Min(1f, HeldZoomLerp * dt);
         if (ThirdPersonCam is not null)
         {
-            ThirdPersonCam.Lens.FieldOfView = float.Lerp(ThirdPersonCam.Lens.FieldOfView, _startThirdPersonFOV, f);
+            ThirdPersonCam.Lens.FieldOfView = float.Lerp(ThirdPersonCam.Lens.FieldOfView, ZoomedFieldOfView(_startThirdPersonFOV, local), f);
         }
 
         if (FirstPersonCam is not null)
         {
-            FirstPersonCam.Lens.FieldOfView = float.Lerp(FirstPersonCam.Lens.FieldOfView, _startFirstPersonFOV, f);
+            FirstPersonCam.Lens.FieldOfView = float.Lerp(FirstPersonCam.Lens.FieldOfView, ZoomedFieldOfView(_startFirstPersonFOV, local), f);
         }
 
         _hadPlayerLast = true;

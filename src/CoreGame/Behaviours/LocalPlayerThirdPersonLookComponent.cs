@@ -20,7 +20,7 @@ namespace CoreGame.Behaviours;
 /// the character never aims behind itself when the camera looks past it), and the positions are sent at most every
 /// 0.033 s. Main thread only.
 /// </summary>
-public class LocalPlayerThirdPersonLookComponent : NetComponent
+public partial class LocalPlayerThirdPersonLookComponent : NetComponent
 {
     public const int LookHitCount = 100;
     public const string CachedLimitWarning = "Cached collider limit reached: ";
@@ -39,6 +39,7 @@ public class LocalPlayerThirdPersonLookComponent : NetComponent
     private Vector3 _currentMainRecoil;
     private Vector3 _currentOffhandRecoil;
     private SeatableCharacterComponentBase? _seatable;
+    private bool _hadRig;
 
     public Ray LookPositionRay { get; set; }
 
@@ -69,7 +70,7 @@ public class LocalPlayerThirdPersonLookComponent : NetComponent
     public Vector3 CurrentMainRecoil => _currentMainRecoil;
 
     public bool IsInFirstPerson => ThirdPersonLookComponent.InFirstPersonMode.Value
-        && Character.GetComponent<CanDieInterface>() is not { IsDead: true };
+        && (_health ?? Character.GetComponent<CanDieInterface>()) is not { IsDead: true };
 
     /// <summary>
     /// Whether <paramref name="point"/> may be aimed at from <paramref name="eye"/>: at least the minimum in front of
@@ -197,7 +198,7 @@ public class LocalPlayerThirdPersonLookComponent : NetComponent
     /// <summary>A seat may ask for third or first person; leaving it returns to the player's default.</summary>
     public void OnChangeInSeat()
     {
-        if (CamRigThirdPerson.Instance is not { } rig || ThirdPersonCameraLocalSettings.Instance is { NoCameraSwitching.Value: true })
+        if (CamRigThirdPerson.Instance is not { } rig || NoCameraSwitching)
         {
             return;
         }
@@ -214,6 +215,8 @@ public class LocalPlayerThirdPersonLookComponent : NetComponent
         {
             rig.TransitionToFirstPerson = ThirdPersonLookComponent.DefaultFirstPerson;
         }
+
+        UpdateFirstPersonIKAndDisabled();
     }
 
     /// <summary>Developer command: hides (or shows again) every renderer of this device's player.</summary>
@@ -248,17 +251,40 @@ public class LocalPlayerThirdPersonLookComponent : NetComponent
         }
     }
 
+    /// <summary>Developer command: the whole body stays visible in first person.</summary>
+    [Foundation.Util.Commands.ConsoleCommand("DisableFirstPersonCulling")]
+    public static void DisableFirstPersonCulling(bool on)
+    {
+        if (CamRigThirdPerson.Instance is { } rig)
+        {
+            rig.DisableFirstPersonCulling = on;
+        }
+
+        Local()?.UpdateFirstPersonIKAndDisabled();
+    }
+
+    /// <summary>Developer command: fly through everything, with the fast test options and no AI targeting anybody.</summary>
+    [Foundation.Util.Commands.ConsoleCommand("TestFlyNoTarget")]
+    public static void TestFlyNoTarget()
+    {
+        NoClipMode(true);
+        CoreGame.Session.CoreGameOptionsSystem.Instance?.FastTestMode();
+        CharacterAISystem.Instance?.NoTargetAll.SetValueOnline(true);
+    }
+
     protected override void Start()
     {
         Foundation.Util.Commands.ConsoleCommandRegistration.RegisterStaticMembers(Runtime, typeof(LocalPlayerThirdPersonLookComponent));
         _seatable = Character.SeatableCharacter_Nullable;
         _seatable?.InSeat.Event_OnValueChanged.AddTarget(OnChangeInSeat);
         OnChangeInSeat();
+        StartFirstPerson();
     }
 
     protected override void OnDestroy()
     {
         _seatable?.InSeat.Event_OnValueChanged.RemoveTarget(OnChangeInSeat);
+        StopFirstPerson();
         base.OnDestroy();
     }
 
@@ -266,8 +292,11 @@ public class LocalPlayerThirdPersonLookComponent : NetComponent
     {
         if (CamRigThirdPerson.Instance is null)
         {
+            LeaveRig();
             return;
         }
+
+        _hadRig = true;
 
         if (LocalPlayerInput is not { ControlsLockedOrUsingUI: true })
         {
@@ -280,7 +309,25 @@ public class LocalPlayerThirdPersonLookComponent : NetComponent
             LocalPlayerIsoLookComponent.SendMinChange, LocalPlayerIsoLookComponent.SendInterval, LocalPlayerIsoLookComponent.SendRepeats);
         Movement.OffHandLookPosition.CheckToUpdateOnline(NetGameObject, getClientsWithin, clients,
             LocalPlayerIsoLookComponent.SendMinChange, LocalPlayerIsoLookComponent.SendInterval, LocalPlayerIsoLookComponent.SendRepeats);
+        UpdateFirstPersonFrame();
         UpdateHandTargets(Runtime.Time.DeltaTime);
+    }
+
+    // The rig went with its scene: the body shows whole again and the other peers see a third-person player.
+    private void LeaveRig()
+    {
+        if (!_hadRig)
+        {
+            return;
+        }
+
+        _hadRig = false;
+        if (ThirdPersonLookComponent.InFirstPersonMode.Value && ThirdPersonLookComponent.HasNetAuthority)
+        {
+            ThirdPersonLookComponent.InFirstPersonMode.SetValueOnline(false);
+        }
+
+        UpdateFirstPersonIKAndDisabled();
     }
 
     private Vector3 LookPoint(bool offhand, bool newRay)
@@ -358,9 +405,10 @@ public class LocalPlayerThirdPersonLookComponent : NetComponent
         var f = Math.Min(1f, RecoilReturnSpeed * dt);
         _currentMainRecoil = ClampLength(_currentMainRecoil, RecoilMax) * (1f - f);
         _currentOffhandRecoil = ClampLength(_currentOffhandRecoil, RecoilMax) * (1f - f);
+        _currentMainZoomAim = Vector3.Lerp(_currentMainZoomAim, ZoomAiming ? ZoomAimOffset : Vector3.Zero, Math.Min(1f, ZoomLerp * dt));
         if (CamRigThirdPerson.Instance is { } rig)
         {
-            rig.PlaceFirstPersonHands(_currentMainRecoil, _currentOffhandRecoil);
+            rig.PlaceFirstPersonHands(_currentMainRecoil + _currentMainZoomAim, _currentOffhandRecoil);
         }
     }
 

@@ -24,6 +24,7 @@ public class PlayerThirdPersonLookComponent : NetComponentSavedListedInstances<P
 
     private System.Numerics.Vector3 _lastMain;
     private System.Numerics.Vector3 _lastOff;
+    private AnimatedHumanoidComponent? _humanoid;
 
     /// <summary>The local camera sits at the first-person position.</summary>
     public BoolVariable InFirstPersonMode { get; } = new(false);
@@ -60,6 +61,39 @@ public class PlayerThirdPersonLookComponent : NetComponentSavedListedInstances<P
         }
 
         NoClipMode.Event_OnValueChanged.AddTarget(OnChange_NoClip);
+        InFirstPersonMode.Event_OnValueChanged.AddTarget(OnChange_FirstPersonMode);
+        FlyMode.Event_OnValueChanged.AddTarget(OnChange_FlyMode);
+        _humanoid = GetComponent<AnimatedHumanoidComponent>();
+        _humanoid?.IsCrouching.Event_OnValueChanged.AddTarget(OnChange_Crouching);
+    }
+
+    // In first person the body faces where the camera looks, and the look IK leaves the body alone.
+    private void OnChange_FirstPersonMode()
+    {
+        if (_humanoid is { IsDestroyed: false } humanoid)
+        {
+            humanoid.AlwaysSetBodyToLookDirection = InFirstPersonMode.Value;
+            if (humanoid.IK is { IsDestroyed: false } ik)
+            {
+                ik.NoLookIKBodyWeight = InFirstPersonMode.Value;
+            }
+        }
+    }
+
+    private void OnChange_FlyMode()
+    {
+        if (_humanoid is { IsDestroyed: false } humanoid)
+        {
+            humanoid.FlyMode = FlyMode.Value;
+        }
+    }
+
+    private void OnChange_Crouching()
+    {
+        if (_humanoid is { IsDestroyed: false } humanoid)
+        {
+            CameraFollow = humanoid.IsCrouching.Value && CrouchCameraFollow is { IsDestroyed: false } crouch ? crouch : StandCameraFollow;
+        }
     }
 
     // Every peer lets a no-clip player pass through the world.
@@ -78,6 +112,8 @@ public class PlayerThirdPersonLookComponent : NetComponentSavedListedInstances<P
             movement.PlayerLookPosition.Event_OnValueChanged.RemoveTarget(CheckReceivedMain);
             movement.OffHandLookPosition.Event_OnValueChanged.RemoveTarget(CheckReceivedOff);
         }
+
+        _humanoid?.IsCrouching.Event_OnValueChanged.RemoveTarget(OnChange_Crouching);
 
         base.OnDestroy();
     }

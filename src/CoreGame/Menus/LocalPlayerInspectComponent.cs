@@ -1,10 +1,14 @@
 using System.Numerics;
+using CoreGame.Session.Hud;
 using CoreGame.Session.LocalPlayer;
 using Engine;
 using Engine.Physics;
+using Engine.Rendering;
+using Foundation.Events.InspectorEvents;
 using GameEvents;
 using Injection;
 using NetVariables;
+using Services.Effects.Rendering;
 using Services.Input.Interaction;
 using Services.Input.Users;
 using Services.Input.Windows;
@@ -17,7 +21,8 @@ namespace CoreGame.Menus;
 /// and while it is on the interactable under the cursor (or within a sphere beside the ray) becomes
 /// <see cref="Highlighting"/>. Main thread only.
 /// </summary>
-public class LocalPlayerInspectComponent : NetComponentListedInstances<LocalPlayerInspectComponent>, CameraDistanceAddToMultiplerInterface
+public class LocalPlayerInspectComponent : NetComponentListedInstances<LocalPlayerInspectComponent>, CameraDistanceAddToMultiplerInterface,
+    SetLocalPlayerCrosshairInterface
 {
     public const string InspectModeAction = "InspectMode";
     public const string CancelAction = "UICancel";
@@ -27,6 +32,8 @@ public class LocalPlayerInspectComponent : NetComponentListedInstances<LocalPlay
     private readonly List<OnInteractInterface> _interactCache = new();
     private readonly List<InspectModeTooltipInterface> _inspectCache = new();
     private Action<InteractableComponent>? _onRefresh;
+    private Func<bool>? _cursorWhileInspecting;
+    private LocalPlayerUseScreenCursorComponent? _screenCursor;
     private bool _wasHighlighting;
 
     public NetComponent? Highlighting { get; private set; }
@@ -52,12 +59,57 @@ public class LocalPlayerInspectComponent : NetComponentListedInstances<LocalPlay
     [InjectOptional]
     public LocalPlayerUsingWindowComponent? UsingWindow { get; set; }
 
+    /// <summary>The camera leans with the look while inspecting, and only then.</summary>
+    public SetCameraLookFollowProperties? InspectLookFollow { get; private set; }
+
     /// <summary>Real time before which no target is sought.</summary>
     public float NoHighlightRealTime { get; set; }
 
     public bool InInspectMode => PlayerInspect.InInspectMode.Value;
 
     public float AddToCameraDistMultipler => InInspectMode ? PlayerInspect.CameraDistanceMultiplyAdd : 0f;
+
+    public Sprite? SetCrosshair() => InInspectMode ? PlayerInspect.InspectCrosshair : null;
+
+    public Color? SetCrosshairColor() => null;
+
+    /// <summary>Inspect mode is allowed: its conditions hold and the menus do not have the controls.</summary>
+    public bool CanInspect() => PlayerInspect.CanInspectConditions.CheckAllConditions() && !UIIsUsingControls;
+
+    /// <summary>
+    /// Outlines the target, and gives the secondary outline to every other inspectable interactable within
+    /// <see cref="PlayerInspectComponent.MinDistanceForCanHighlight"/>.
+    /// </summary>
+    public void DrawHighlights()
+    {
+        if (!RenderHighlightSettings.Enabled || !InInspectMode || RenderHighlight.Instance is not { IsDestroyed: false } renderer)
+        {
+            return;
+        }
+
+        if (Highlighting is { IsDestroyed: false } target)
+        {
+            renderer.HighlightNext.Add(LocalPlayerInteractComponent.OutlineObjectOf(target));
+        }
+
+        if (RenderCanHighlight.Instance is not { IsDestroyed: false } can)
+        {
+            return;
+        }
+
+        var all = InteractableComponent.AllInstances;
+        var maxSquared = PlayerInspect.MinDistanceForCanHighlight * PlayerInspect.MinDistanceForCanHighlight;
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (all[i] is { IsDestroyed: false } interactable && interactable.GameObject.ActiveInHierarchy
+                && !ReferenceEquals(interactable, Highlighting) && interactable.GetComponent<DontInspectInteractable>() is null
+                && Vector3.DistanceSquared(interactable.Transform.Position, Transform.Position) <= maxSquared
+                && CanInspectTarget(interactable, PlayerInspect))
+            {
+                can.IsHighlightableNext.Add(LocalPlayerInteractComponent.OutlineObjectOf(interactable));
+            }
+        }
+    }
 
     private static bool UIIsUsingControls => MappedUseMenusSystem.Instance is { UIIsUsingControls: true };
 
@@ -158,11 +210,17 @@ public class LocalPlayerInspectComponent : NetComponentListedInstances<LocalPlay
             }
         };
         InteractableComponent.Event_RefreshInteractableTooltip.AddTarget(_onRefresh);
+        InspectLookFollow = GameObject.AddComponent<SetCameraLookFollowProperties>();
+        InspectLookFollow.UseLookFollow = false;
     }
 
     protected override void Start()
     {
         PlayerInspect.InInspectMode.Event_OnValueChanged.AddTarget(OnFlagChanged);
+
+        // A gamepad player's free screen cursor is the look tool while inspecting.
+        _screenCursor = GetComponent<LocalPlayerUseScreenCursorComponent>();
+        _screenCursor?.EventReturnCache_ScreenCursorActive.AddTarget(_cursorWhileInspecting = () => InInspectMode);
     }
 
     protected override void OnDestroy()
@@ -173,12 +231,23 @@ public class LocalPlayerInspectComponent : NetComponentListedInstances<LocalPlay
         }
 
         PlayerInspect?.InInspectMode.Event_OnValueChanged.RemoveTarget(OnFlagChanged);
+        if (_cursorWhileInspecting is not null)
+        {
+            _screenCursor?.EventReturnCache_ScreenCursorActive.RemoveTarget(_cursorWhileInspecting);
+        }
+
         base.OnDestroy();
     }
 
     protected override void Update()
     {
-        if (UIIsUsingControls && InInspectMode)
+        DrawHighlights();
+        if (InspectLookFollow is { IsDestroyed: false } follow)
+        {
+            follow.UseLookFollow = InInspectMode;
+        }
+
+        if (!CanInspect())
         {
             SetFlag(false);
             return;
@@ -245,6 +314,7 @@ public class LocalPlayerInspectComponent : NetComponentListedInstances<LocalPlay
 
     private void OnFlagChanged()
     {
+        _screenCursor?.EventReturnCache_ScreenCursorActive.RefreshValue();
         if (!InInspectMode)
         {
             InspectModeOff();

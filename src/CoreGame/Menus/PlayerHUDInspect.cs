@@ -12,6 +12,7 @@ public class PlayerHUDInspect : Component, PlayerHUDSetLocalPlayerInterface
     private readonly List<InspectModeTooltipInterface> _lines = new();
     private Action<NetComponent?>? _onChanged;
     private Action<NetComponent?, bool>? _onRefresh;
+    private CoreGame.Session.Hud.AfterCameraPlacement? _placement;
 
     public LocalPlayerInspectComponent? LocalPlayerInspect { get; private set; }
 
@@ -62,7 +63,23 @@ public class PlayerHUDInspect : Component, PlayerHUDSetLocalPlayerInterface
         }
     }
 
+    /// <summary>Puts the tooltip over the target's interact point; run after each camera update.</summary>
+    public void PlaceTooltip()
+    {
+        if (LocalPlayerInspect?.Highlighting is { IsDestroyed: false } target && InteractTooltip is { IsDestroyed: false } tooltip
+            && CoreGame.Session.Hud.LocalPlayerHUDInteract.TryTooltipPoint(target, out var point))
+        {
+            tooltip.Transform.Position = point;
+        }
+    }
+
     protected override void Start() => InteractTooltip?.GameObject.SetActive(false);
+
+    protected override void OnEnable() => (_placement ??= new CoreGame.Session.Hud.AfterCameraPlacement(PlaceTooltip)).Subscribe(Runtime);
+
+    protected override void OnDisable() => _placement?.Unsubscribe();
+
+    protected override void LateUpdate() => _placement?.LateUpdate(Runtime.Time.FrameCount);
 
     protected override void OnDestroy() => Unsubscribe();
 

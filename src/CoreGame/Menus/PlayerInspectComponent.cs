@@ -19,6 +19,9 @@ public class PlayerInspectComponent : NetComponentListedInstances<PlayerInspectC
     public bool UseJoystickMovementInputAsLookInputForCursor;
     public Sprite? InspectCrosshair;
 
+    /// <summary>All must hold (an empty list holds) for inspect mode to be allowed.</summary>
+    public List<Foundation.Events.InspectorEvents.InspectorCondition> CanInspectConditions = new();
+
     public BoolVariable InInspectMode { get; } = new(false);
 
     [CreateToInjectIfLocalPlayer]

@@ -197,12 +197,76 @@ public sealed class ThirdPersonAimTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, 1f, 4f)]
+    [InlineData(true, 1f, 1f)]
+    [InlineData(true, 6f, 4f)]
+    public void AnAimDistanceMarker_PutsThePointThatFarPastTheEye_OrOnlyLimitsTheRaycast(bool stillRaycast, float wallPastEye,
+        float pointPastEye)
+    {
+        _rig.Room.Frames(10);
+        (Ray ray, float cameraDistance) = Host.Run(() =>
+        {
+            Engine.Rendering.Camera cam = _cam.Cam!;
+            float distance = Vector3.Distance(cam.Transform.Position, _player.Character.GetEyePosition());
+            return (cam.ScreenPointToRay(new Vector3(cam.PixelWidth / 2, cam.PixelHeight / 2, 0f)), distance);
+        });
+        Host.Run(() =>
+        {
+            SetThirdPersonAimDistanceHoldObj marker = _player.GameObject.AddComponent<SetThirdPersonAimDistanceHoldObj>();
+            marker.AimDistance = 4f;
+            marker.StillRaycast = stillRaycast;
+            GameObject wall = Box("wall", ray.Origin + (ray.Direction * (cameraDistance + wallPastEye + 0.1f)), new Vector3(6f, 6f, 0.2f));
+            wall.Transform.Rotation = EngineMath.LookRotation(ray.Direction, Vector3.UnitY);
+        });
+        _rig.Room.Frames(3);
+
+        float along = Host.Run(() =>
+        {
+            Vector3 point = _player.Character.GetEyePosition()
+                + _player.GetComponent<CoreGame.Session.LocalPlayer.PlayerMovementComponent>()!.PlayerLookPosition.Value;
+            return Vector3.Dot(point - ray.Origin, Vector3.Normalize(ray.Direction));
+        });
+        Assert.Equal(cameraDistance + pointPastEye, along, 1);
+    }
+
+    [Fact]
+    public void AFirstPersonSeat_ShowsItsHiddenParts_OnlyAsShadows_WhileThePlayerSitsThere()
+    {
+        Engine.Rendering.MeshRenderer roof = null!;
+        MainSeatComponent seat = Host.Run(() => LocalPlayerRig.NewSeat<MainSeatComponent>(go =>
+        {
+            go.AddComponent<SetSeatThirdPersonComponent>().ThirdPerson = false;
+            var cabin = new GameObject("cabin roof");
+            cabin.Transform.SetParent(go.Transform, false);
+            roof = cabin.AddComponent<Engine.Rendering.MeshRenderer>();
+            go.AddComponent<SeatHideInFirstPersonComponent>().HideInFirstPerson.Add(cabin.Transform);
+        }));
+        Host.Run(() => _player.GetComponent<SeatableCharacterComponent>()!.InSeat.SetValueOnline(seat));
+        WaitFirstPerson(true);
+        Assert.Equal(Engine.Rendering.ShadowCastingMode.ShadowsOnly, Host.Run(() => roof.ShadowCastingMode));
+
+        Host.Run(() => _player.GetComponent<SeatableCharacterComponent>()!.InSeat.SetValueOnline(null));
+        _rig.Room.Frames(3);
+        Assert.Equal(Engine.Rendering.ShadowCastingMode.On, Host.Run(() => roof.ShadowCastingMode));
+    }
+
+    [Theory]
     [InlineData(float.NaN, 0f, 0f, false)]
     [InlineData(0f, float.PositiveInfinity, 0f, false)]
     [InlineData(0f, 0f, 500f, false)]
     [InlineData(3f, -1f, 20f, true)]
     public void AReceivedLookOffset_MustBeFiniteAndWithinTheWireRange(float x, float y, float z, bool valid) =>
         Assert.Equal(valid, PlayerThirdPersonLookComponent.IsValidLookOffset(new Vector3(x, y, z)));
+
+    private void WaitFirstPerson(bool on)
+    {
+        for (int i = 0; i < 300 && Host.Run(() => _player.GetComponent<PlayerThirdPersonLookComponent>()!.InFirstPersonMode.Value) != on; i++)
+        {
+            _rig.Room.Frames(1);
+        }
+
+        Assert.Equal(on, Host.Run(() => _player.GetComponent<PlayerThirdPersonLookComponent>()!.InFirstPersonMode.Value));
+    }
 
     // The camera ray from 3 m behind the eye, straight along world z.
     private (Vector3 Eye, Ray Ray) Aim()

@@ -62,6 +62,29 @@ public sealed class ThirdPersonLookPeersTests : IDisposable
         });
     }
 
+    [Fact]
+    public void TheTestFlyNoTargetCommand_FliesThroughEverything_WithNoAITargeting_OnEveryPeer()
+    {
+        foreach (CoreGamePeer peer in _rig.Room.Peers)
+        {
+            peer.Run(() =>
+            {
+                if (Services.Characters.AI.CharacterAISystem.Instance is null)
+                {
+                    new GameObject("ai system").AddComponent<Services.Characters.AI.CharacterAISystem>();
+                }
+            });
+        }
+
+        Dictionary<CoreGamePeer, CorePlayerComponent> players = _rig.SpawnAll();
+        CoreGamePeer a = _rig.Host, b = _rig.Room[1];
+        int id = a.Run(() => players[a].GetComponent<NetVariables.NetGameObjectSaved>()!.NetObjID);
+        Assert.True(a.Run(() => Engine.Console.DeveloperConsole.Of(Runtime.Current).Execute("TestFlyNoTarget")));
+        _rig.Room.RunUntil(() => b.Run(() => OnB(b, id).GetComponent<PlayerThirdPersonLookComponent>()!.NoClipMode.Value
+            && Services.Characters.AI.CharacterAISystem.Instance!.NoTargetAll.Value), "no-clip and no targets on B", 60);
+        Assert.True(b.Run(() => CoreGameOptionsSystem.Instance!.NoPlayerDamage.Value));
+    }
+
     private static CorePlayerComponent OnB(CoreGamePeer b, int id) => b.Run(() => CorePlayerComponent.AllInstances.First(p =>
         !p.IsDestroyed && p.GetComponent<NetVariables.NetGameObjectSaved>()!.NetObjID == id));
 }

@@ -1,13 +1,17 @@
 using System.Numerics;
 using CoreGame.Menus;
 using CoreGame.Session;
+using CoreGame.Session.Hud;
 using CoreGame.Session.LocalPlayer;
 using CoreGame.Tests.LocalPlayer;
 using CoreGame.Tests.Support;
 using Engine;
 using Engine.Input;
 using Engine.Physics;
+using Engine.Rendering;
+using Engine.UI;
 using NetVariables;
+using Services.Effects.Rendering;
 using Services.Input.Interaction;
 using Services.Input.Windows;
 
@@ -22,7 +26,11 @@ public sealed class InspectModeTests : IDisposable
 
     public InspectModeTests()
     {
-        _rig = new LocalPlayerRig(0, addPlayerParts: root => root.AddComponent<PlayerInspectComponent>());
+        _rig = new LocalPlayerRig(0, addPlayerParts: root =>
+        {
+            root.AddComponent<LocalPlayerUseScreenCursorComponent>();
+            root.AddComponent<PlayerInspectComponent>();
+        });
         _player = _rig.SpawnAll()[Host];
         Host.Run(() =>
         {
@@ -135,6 +143,127 @@ public sealed class InspectModeTests : IDisposable
         Assert.Equal(new[] { -3, 0, 5 }, list.Skip(1).Select(l => l.TooltipIndex));
     }
 
+    [Fact]
+    public void WhileInspecting_TheTargetIsOutlined_AndInspectablesNearbyGetTheSecondOutline()
+    {
+        (RenderHighlight highlight, RenderCanHighlight can) = Host.Run(() =>
+        {
+            GameObject camera = LocalPlayerRig.Camera.GameObject;
+            RenderHighlight h = camera.AddComponent<RenderHighlight>();
+            h.highlightMaterial = HighlightShaders.CreateMaterial("highlight");
+            RenderCanHighlight c = camera.AddComponent<RenderCanHighlight>();
+            c.highlightMaterial = HighlightShaders.CreateMaterial("can highlight");
+            return (h, c);
+        });
+        Press(Key.V);
+        Ray ray = Host.Run(() => _player.GetComponent<LocalPlayerIsoLookComponent>()!.LookPositionRay);
+        Vector3 at = Host.Run(() => _player.Transform.Position);
+        Dictionary<string, MeshRenderer> drawn = Host.Run(() => new Dictionary<string, MeshRenderer>
+        {
+            ["target"] = Drawn(Interactable("target", ray.Origin + (ray.Direction * 8f))),
+            ["near"] = Drawn(Interactable("near", at + new Vector3(10f, 0f, 30f))),
+            ["far"] = Drawn(Interactable("far", at + new Vector3(0f, 0f, 70f))),
+            ["refuses"] = Drawn(Interactable("refuses", at + new Vector3(-10f, 0f, 30f), refuses: true)),
+            ["dont inspect"] = Drawn(Interactable("dont inspect", at + new Vector3(-10f, 0f, -30f), dontInspect: true)),
+        });
+        _rig.Room.Frames(3);
+        Assert.Equal([drawn["target"]], Host.Run(() => highlight.isHighlightedList.ToList()));
+        Assert.Equal([drawn["near"]], Host.Run(() => can.isHighlightableList.ToList()));
+
+        Press(Key.V);
+        Assert.Empty(Host.Run(() => highlight.isHighlightedList.ToList()));
+        Assert.Empty(Host.Run(() => can.isHighlightableList.ToList()));
+    }
+
+    [Fact]
+    public void WhileInspecting_TheHudShowsTheInspectCrosshair_AndAfterwardsItsOwnAgain()
+    {
+        (Image crosshair, Sprite own, Sprite inspect) = Host.Run(() =>
+        {
+            var canvas = new GameObject("hud canvas");
+            canvas.SetActive(false);
+            canvas.AddComponent<Canvas>();
+            var image = new GameObject("crosshair");
+            image.Transform.SetParent(canvas.Transform, false);
+            Image shown = image.AddComponent<Image>();
+            Sprite ownSprite = Engine.Asset.Create<Sprite>("plain crosshair");
+            shown.Sprite = ownSprite;
+            PlayerHUDCrosshairs crosshairs = canvas.AddComponent<PlayerHUDCrosshairs>();
+            crosshairs.Crosshair = shown;
+            canvas.SetActive(true);
+            crosshairs.SetLocalPlayer(_player.GetComponent<LocalPlayerComponent>()!);
+            Sprite inspectSprite = Engine.Asset.Create<Sprite>("inspect crosshair");
+            _player.GetComponent<PlayerInspectComponent>()!.InspectCrosshair = inspectSprite;
+            return (shown, ownSprite, inspectSprite);
+        });
+        Press(Key.V);
+        Assert.Same(inspect, Host.Run(() => crosshair.Sprite));
+        Press(Key.V);
+        Assert.Same(own, Host.Run(() => crosshair.Sprite));
+    }
+
+    [Fact]
+    public void WhileInspecting_TheCameraLeansWithTheLook_AndTheScreenCursorIsFree()
+    {
+        LocalPlayerUseScreenCursorComponent cursor = Host.Run(() => _player.GetComponent<LocalPlayerUseScreenCursorComponent>()!);
+        Assert.Null(Host.Run(() => Services.World.SetCameraLookFollowProperties.GetSetCameraLookFollowProperties(_player)));
+        Assert.False(Host.Run(() => cursor.EventReturnCache_ScreenCursorActive.Value));
+
+        Press(Key.V);
+        Assert.Same(Host.Run(() => Inspect.InspectLookFollow),
+            Host.Run(() => Services.World.SetCameraLookFollowProperties.GetSetCameraLookFollowProperties(_player)));
+        Assert.True(Host.Run(() => cursor.EventReturnCache_ScreenCursorActive.Value));
+
+        Press(Key.V);
+        Assert.Null(Host.Run(() => Services.World.SetCameraLookFollowProperties.GetSetCameraLookFollowProperties(_player)));
+        Assert.False(Host.Run(() => cursor.EventReturnCache_ScreenCursorActive.Value));
+    }
+
+    [Fact]
+    public void ConditionsThatDoNotHold_KeepInspectModeOff_AndEndIt()
+    {
+        var allowed = new Switch { On = false };
+        Host.Run(() => _player.GetComponent<PlayerInspectComponent>()!.CanInspectConditions.Add(allowed));
+        Press(Key.V);
+        Assert.False(InInspectMode);
+
+        allowed.On = true;
+        Press(Key.V);
+        Assert.True(InInspectMode);
+
+        allowed.On = false;
+        _rig.Room.Frames(2);
+        Assert.False(InInspectMode);
+    }
+
+    [Fact]
+    public void APartWithInspectParentComponents_ShowsItsParentsLinesInIndexOrder_ThenItsOwn()
+    {
+        var lines = new List<string>();
+        InteractableTooltip tooltip = Host.Run(() =>
+        {
+            var hud = new GameObject("inspect hud").AddComponent<PlayerHUDInspect>();
+            hud.InteractTooltip = new GameObject("tooltip").AddComponent<InteractableTooltip>();
+            hud.SetLocalPlayer(_player.GetComponent<LocalPlayerComponent>()!);
+            return hud.InteractTooltip;
+        });
+        Press(Key.V);
+        Ray ray = Host.Run(() => _player.GetComponent<LocalPlayerIsoLookComponent>()!.LookPositionRay);
+        Host.Run(() =>
+        {
+            var vehicle = new GameObject("vehicle");
+            Line.Add(vehicle, "vehicle late", 3, lines);
+            Line.Add(vehicle, "vehicle early", -1, lines);
+            InteractableComponent part = Interactable("hatch", ray.Origin + (ray.Direction * 8f));
+            part.Transform.SetParent(vehicle.Transform, true);
+            part.GameObject.AddComponent<InspectParentComponents>();
+            Line.Add(part.GameObject, "hatch", 5, lines);
+        });
+        _rig.Room.Frames(3);
+        Assert.Equal("hatch", Host.Run(() => Inspect.Highlighting?.GameObject.Name));
+        Assert.Equal(["vehicle early", "vehicle late", "hatch"], lines);
+    }
+
     private void Press(Key key)
     {
         Host.Run(() => LocalPlayerRig.Device.Press(key));
@@ -143,11 +272,18 @@ public sealed class InspectModeTests : IDisposable
         _rig.Room.Frames(2);
     }
 
-    private static InteractableComponent Interactable(string name, Vector3 at, bool refuses = false)
+    private static MeshRenderer Drawn(InteractableComponent interactable) => interactable.GameObject.AddComponent<MeshRenderer>();
+
+    private static InteractableComponent Interactable(string name, Vector3 at, bool refuses = false, bool dontInspect = false)
     {
         InteractableComponent interactable = LocalPlayerRig.NewSeat<InteractableComponent>(go =>
         {
             go.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 1f);
+            if (dontInspect)
+            {
+                go.AddComponent<DontInspectInteractable>();
+            }
+
             if (refuses)
             {
                 go.AddComponent<Refuses>();
@@ -160,6 +296,31 @@ public sealed class InspectModeTests : IDisposable
         interactable.GameObject.Name = name;
         interactable.Transform.Position = at;
         return interactable;
+    }
+
+    private sealed class Switch : Foundation.Events.InspectorEvents.InspectorCondition
+    {
+        public bool On { get; set; }
+
+        protected override bool CheckCondition() => On;
+    }
+
+    // An inspect line that notes when it is asked for.
+    private sealed class Line : Component, InspectModeTooltipInterface
+    {
+        private string _name = "";
+        private int _index;
+        private List<string> _asked = new();
+
+        public int TooltipIndex => _index;
+
+        public static void Add(GameObject on, string name, int index, List<string> asked)
+        {
+            Line line = on.AddComponent<Line>();
+            (line._name, line._index, line._asked) = (name, index, asked);
+        }
+
+        public void AddInspectModeTooltip(InteractableTooltip tooltip) => _asked.Add(_name);
     }
 
     private sealed class Indexed(int index) : InspectModeTooltipInterface
