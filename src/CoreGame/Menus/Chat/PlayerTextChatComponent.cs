@@ -33,6 +33,7 @@ public class PlayerTextChatComponent : NetComponent, LocalPlayerInputUpdateInter
     public const string EmptyMessage = "Empty chat message, not showing it";
 
     private readonly List<NetClient> _recipients = new();
+    private bool _openRequested;
 
     /// <summary>True from any target makes chat reach team mates only.</summary>
     public static GameEventReturn<bool> Event_TeamOnlyChat => ChatState.Of(Runtime.Current).TeamOnlyChat;
@@ -63,7 +64,8 @@ public class PlayerTextChatComponent : NetComponent, LocalPlayerInputUpdateInter
         if (AllowTextChat && IngameMenuHolder is not { GameObject.ActiveInHierarchy: true } && !player.ControlsLockedOrUsingUI
             && player.MappedPlayer is { } input && input.GetButtonDown(Consts.TextChat))
         {
-            OpenTextChat();
+            // The prompt opens next frame: the press that opens it would otherwise also submit it, empty.
+            _openRequested = true;
         }
     }
 
@@ -151,6 +153,15 @@ public class PlayerTextChatComponent : NetComponent, LocalPlayerInputUpdateInter
 
         holder.ShowMenuScreen<MenuEnterText>(false, false, false, false)?.Setup(Localized_Msg, text => callback(text),
             Localized_Confirm, Localized_Cancel, () => callback(null), MaxMessageLength, "", false);
+    }
+
+    protected override void Update()
+    {
+        if (_openRequested)
+        {
+            _openRequested = false;
+            OpenTextChat();
+        }
     }
 
     /// <summary>The body of <see cref="ShowChatMessage"/>, on every recipient.</summary>
