@@ -128,9 +128,10 @@ public sealed class CloudSaveConflictUI : Component
 
         while (sync.IsSyncing)
         {
-            await Task.Delay(100).ConfigureAwait(true);
+            await Task.Delay(100).ConfigureAwait(false);
         }
 
+        await runtime.Dispatcher.SwitchTo();
         using (runtime.Enter())
         {
             if (!sync.ResolveConflict(slotKey, keepLocal))

@@ -130,12 +130,12 @@ public class MenuLoadGame : MenuScreen
         SaveRows.Load(metadata);
     }
 
+    /// <summary>Opens the backups of the row's save name, so a numbered copy's row lists the copies of its name.</summary>
     public void ShowSaveFileButtonHit(ButtonLoadGame row)
     {
-        if (row?.MetaData?.LoadFileName is { } load)
+        if (row?.MetaData?.GetSaveGameName() is { } name)
         {
-            int cut = load.IndexOf('_', StringComparison.Ordinal);
-            OpenSaveFileList(cut < 0 ? load : load[..cut]);
+            OpenSaveFileList(name);
         }
     }
 
@@ -188,12 +188,13 @@ public class MenuLoadGame : MenuScreen
 
     private async Task DeleteAsync(string? name)
     {
+        Engine.Lifecycle.MainThreadDispatcher mainThread = Runtime.Dispatcher;
         if (name is not null && metaDataForSaveGroups.TryGetValue(name, out List<SaveFileMetadata>? group)
             && SavedGameFilesSystem.Instance is { } files)
         {
             try
             {
-                await files.DeleteSaveFileMetaAsync(group.ToArray()).ConfigureAwait(true);
+                await files.DeleteSaveFileMetaAsync(group.ToArray()).ConfigureAwait(false);
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidOperationException)
             {
@@ -201,6 +202,7 @@ public class MenuLoadGame : MenuScreen
             }
         }
 
+        await mainThread.SwitchTo();
         if (!IsDestroyed)
         {
             RefreshSaveButtons();
