@@ -134,14 +134,22 @@ public sealed class CloudSaveConflictUI : Component
         await runtime.Dispatcher.SwitchTo();
         using (runtime.Enter())
         {
-            if (!sync.ResolveConflict(slotKey, keepLocal))
+            try
             {
-                CoreGameLogCategories.For(CoreGameLogCategories.Menus).Warning(
-                    string.Format(CultureInfo.InvariantCulture, AlreadyResolvedFormat, slotKey));
+                if (!sync.ResolveConflict(slotKey, keepLocal))
+                {
+                    CoreGameLogCategories.For(CoreGameLogCategories.Menus).Warning(
+                        string.Format(CultureInfo.InvariantCulture, AlreadyResolvedFormat, slotKey));
+                }
+                else if (!keepLocal && slotKey == CloudSyncSlots.UserDataFileName)
+                {
+                    PersistentUserDataSystem.Instance?.ReloadUserData();
+                }
             }
-            else if (!keepLocal && slotKey == CloudSyncSlots.UserDataFileName)
+            catch (Exception exception) when (exception is not OutOfMemoryException)
             {
-                PersistentUserDataSystem.Instance?.ReloadUserData();
+                // Nobody awaits this task: the failure is told here. The sync put every file back; the conflict stays.
+                runtime.Log.Exception("[CloudSync] Could not resolve the conflict of '" + slotKey + "'.", exception);
             }
 
             MenuLoadGame.Event_RefreshLoadButtons.Invoke();
