@@ -27,7 +27,7 @@ public sealed class PlayerReportingSystem : GameSingletonAutoInstantiated<Player
     /// <summary>Most UTF-8 bytes of the context a report carries.</summary>
     public const int MaxContextBytes = PlayerReport.MaxContextBytes;
 
-    private static readonly PlayerReportCategory[] MenuCategoryOrder =
+    private static readonly System.Collections.Immutable.ImmutableArray<PlayerReportCategory> MenuCategoryOrder =
     [
         PlayerReportCategory.VerbalAbuse, PlayerReportCategory.OffensiveProfile, PlayerReportCategory.Cheating,
         PlayerReportCategory.Spamming, PlayerReportCategory.Other,

@@ -184,4 +184,27 @@ public sealed class SaveMenusTests : SavesRig
         Click("Confirm");
         RunUntil(() => File.Exists(Path.Combine(Folder, "Castle_last" + SavedGameFilesSystem.MetaFileExtension)), "the save was overwritten");
     }
+
+    [Fact]
+    public void TheSceneList_OffersEveryGameScene_ButTheNotJoinedAndMainMenuOnes()
+    {
+        foreach (string name in new[] { "Islands", "NotJoined", "MainMenu", "Cove" })
+        {
+            var scene = global::Engine.Asset.Create<NetSceneAsset>(name);
+            scene.SceneName = name;
+            AssetsSystem.Instance!.RuntimeAssets!.LoadAsset(scene);
+        }
+
+        var go = new global::Engine.GameObject("Scenes");
+        go.AddComponent<global::Engine.UI.RectTransform>();
+        go.Transform.SetParent(Menu.Transform, false);
+        go.SetActive(false);
+        var select = go.AddComponent<MenuSceneSelect>();
+        select.SceneSelectButtonTemplate = global::Engine.UI.DefaultControls.CreateButton(go.Transform, "", "Template");
+        Menu.ShowMenuScreen(select);
+        Frames(2);
+
+        Assert.Equal(["Cove", "Islands"], select.SceneButtons.Values.Select(s => s.Name).Order(StringComparer.Ordinal));
+        Assert.False(select.SceneSelectButtonTemplate.GameObject.ActiveSelf);
+    }
 }
