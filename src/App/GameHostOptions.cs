@@ -17,6 +17,7 @@ internal sealed record GameHostOptions
         + "               [--show-bag] [--toggle-gate] [--break-sack] [--open-map]\n"
         + "               [--show-chest] [--open-quests] [--finish-crates] [--fill-hotbar] [--show-ring]\n"
         + "               [--auto-emote] [--show-emote-wheel] [--show-inventory] [--auto-remote-bomb]\n"
+        + "               [--auto-chat]\n"
         + "               [--console \"COMMAND ARGS; ...\"]\n"
         + "       Stompler --lobby-server [--port N] [--data-dir DIR]\n"
         + "       Stompler --help";
@@ -37,7 +38,7 @@ internal sealed record GameHostOptions
         "show-ai-info", "take-helm", "lobby-server", "help", "auto-talk", "hold-interact", "auto-throw",
         "break-stack", "show-bag", "toggle-gate", "break-sack", "open-map", "show-chest", "open-quests",
         "finish-crates", "fill-hotbar", "show-ring", "auto-emote", "show-emote-wheel", "show-inventory",
-        "auto-remote-bomb",
+        "auto-remote-bomb", "auto-chat",
     ];
 
     public bool Headless { get; init; }

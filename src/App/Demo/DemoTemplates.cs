@@ -48,6 +48,7 @@ internal static class DemoTemplates
         playerRoot.AddComponent<CoreGame.Session.CorePlayerComponent>();
         playerRoot.GetComponent<CoreGame.Session.LocalPlayer.PlayerInteractComponent>()!.InteractHighlight = true;
         DemoInventory.AddTo(playerRoot);
+        DemoChat.AddTo(playerRoot);
         playerRoot.AddComponent<DemoWeaponLowering>();
         DemoEmotes.AddTo(playerRoot, pack);
         DemoLooks.AddTo(user.PrefabObj!.GameObject, playerRoot, pack);

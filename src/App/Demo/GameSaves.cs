@@ -8,7 +8,8 @@ namespace App.Demo;
 /// The demo's saved games on the device that owns the game (offline, or the host): at start it continues the newest
 /// save unless told to load another (--load NAME) or to start fresh (--new); F5 saves and F9 loads the current
 /// game's save; the game is saved when it quits (<see cref="SaveBeforeQuit"/>). The autosave runs on its own
-/// schedule. A guest plays in its host's game and saves nothing. Main thread only.
+/// schedule. The pause menu's Save and Load pages save under a typed name and list the saves; a save conflicted with the
+/// cloud asks which copy to keep. A guest plays in its host's game and saves nothing. Main thread only.
 /// </summary>
 public sealed class GameSaves : Component
 {
@@ -27,6 +28,7 @@ public sealed class GameSaves : Component
     private const string MetaEnding = "_meta.json";
 
     private bool _started;
+    private bool _menusInstalled;
 
     // The game this device plays is the player's own: a save has loaded, or the game began new at start on purpose
     // (--new) or for want of any save. Until then a quit's save would keep a game the player never had.
@@ -55,6 +57,14 @@ public sealed class GameSaves : Component
 
     protected override void Update()
     {
+        // A guest too: its players page reports; the save pages stay empty without a saves folder.
+        if (!_menusInstalled && PauseMenu.Instance is PauseMenu pause)
+        {
+            _menusInstalled = true;
+            DemoSaveMenus.Install(pause);
+            CoreGame.Menus.Cloud.CloudSaveConflictUI.Initialize(Runtime);
+        }
+
         if (Guest || SavedGameFilesSystem.Instance is not { } files || SavedGameNameSystem.Instance is null)
         {
             return;

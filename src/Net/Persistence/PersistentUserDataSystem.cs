@@ -132,6 +132,17 @@ public class PersistentUserDataSystem : GameSingleton<PersistentUserDataSystem>
         }
     }
 
+    /// <summary>
+    /// Reads the file again, as after another copy of it was put in place (a cloud copy kept over the device's), so
+    /// that the next save writes the copy now on disk rather than the one read earlier.
+    /// </summary>
+    public void ReloadUserData()
+    {
+        _userDataLoaded = false;
+        _userData = null;
+        LoadUserData();
+    }
+
     /// <summary>Forgets the user data, deletes the file and has the local users destroyed.</summary>
     public void ResetUserData()
     {

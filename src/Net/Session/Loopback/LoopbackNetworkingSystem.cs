@@ -9,7 +9,7 @@ namespace NetVariables;
 /// then packets) and hands each packet to the online client of the peer the hub names as its sender, with this
 /// runtime current. Nothing it receives runs inside another peer's send. Main thread only.
 /// </summary>
-public sealed class LoopbackNetworkingSystem : NetworkingSystemBase
+public sealed partial class LoopbackNetworkingSystem : NetworkingSystemBase
 {
     private readonly Dictionary<int, LoopbackOnlineClient> _remotes = new();
     private readonly List<LoopbackPacket> _drained = new();
