@@ -7,8 +7,9 @@ using Services.Input.Users;
 namespace App.Demo;
 
 /// <summary>
-/// Text chat on the demo's players: the chat input (Enter) opens the prompt, and so does T in an online game; the
-/// line shows over the sender's player and in the message feed on every peer that may see it. With the launch flag
+/// Text chat on the demo's players: the chat input (Enter) opens the prompt, and so does T in an online game while no
+/// speaker is in talking reach (T is the talk key there); the line shows over the sender's player and in the message
+/// feed on every peer that may see it. With the launch flag
 /// --auto-chat the local player of an online game says <see cref="AutoLine"/> through the prompt once, a second after
 /// it appears. Main thread only.
 /// </summary>
@@ -43,9 +44,9 @@ public sealed class DemoChat : Component
             AutoChat();
         }
 
-        // Only this device's own player, in an online game, with no menu or console up.
+        // Only this device's own player, in an online game, with no menu or console up, and not while T means talking.
         if (!Runtime.Input.GetKeyDown(ChatKey) || !ServerSystem.IsConnectedToOnlineRoom || IngameMenu.MenuActive
-            || GetComponent<PlayerComponent>() is not { IsLocalPlayer: true })
+            || GetComponent<PlayerComponent>() is not { IsLocalPlayer: true } || DemoDialogDisplay.AnyTalkInReach(Runtime))
         {
             return;
         }

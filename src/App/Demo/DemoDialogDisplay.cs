@@ -39,15 +39,40 @@ public sealed class DemoDialogDisplay : DialogComponent
     [NetVariableOnlinePermission(OnlinePermission.Player)]
     public OnlineMethod<PlayerComponent?> TalkTo { get; } = new();
 
+    /// <summary>
+    /// Whether T means talking for this device's player now: a speaker is within its talk distance or in a dialog.
+    /// The chat prompt shares the key and gives way then.
+    /// </summary>
+    public static bool AnyTalkInReach(Runtime runtime)
+    {
+        List<DemoDialogDisplay> speakers = Speakers(runtime);
+        for (int i = 0; i < speakers.Count; i++)
+        {
+            if (IsAlive(speakers[i]) && speakers[i].Enabled && (speakers[i].InDialog || speakers[i].NearPlayer() is not null))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     protected override void InitializeComponent()
     {
         base.InitializeComponent();
+        List<DemoDialogDisplay> speakers = Speakers(Runtime);
+        if (!speakers.Contains(this))
+        {
+            speakers.Add(this);
+        }
+
         _beforeLine ??= OpenGateOnAnswer;
         Event_BeforeDialogLinePlayed.AddTarget(_beforeLine);
     }
 
     protected override void OnDestroy()
     {
+        Speakers(Runtime).Remove(this);
         Event_BeforeDialogLinePlayed.RemoveTarget(_beforeLine);
         base.OnDestroy();
     }
@@ -234,9 +259,17 @@ public sealed class DemoDialogDisplay : DialogComponent
         return null;
     }
 
+    private static List<DemoDialogDisplay> Speakers(Runtime runtime) =>
+        runtime.GetOrCreateService(static _ => new SpeakerList()).List;
+
     private PlayerComponent? NearPlayer() =>
         LocalPlayer() is { } player && Vector3.Distance(player.Transform.Position, Transform.Position) <= TalkDistance ? player : null;
 
     private bool NearAnyone() =>
         GameObject.Find(Runtime, "Player") is { } looker && Vector3.Distance(looker.Transform.Position, Transform.Position) <= TalkDistance;
+
+    private sealed class SpeakerList
+    {
+        public List<DemoDialogDisplay> List { get; } = new();
+    }
 }
