@@ -75,7 +75,9 @@ public class TalkToNPCsComponent : AIComponentBase
     private void OnSightCheckComplete(AsyncRaycastCallbackResult result)
     {
         isSearching = false;
-        if (IsDestroyed || !IsActiveAndEnabled || !HasNetAuthority || !MayTalkNow || result.colliderHits is not { } hits)
+        // Already paired by a partner whose answer came first this frame: the partner talks first.
+        if (IsDestroyed || !IsActiveAndEnabled || !HasNetAuthority || !MayTalkNow || CharacterAI.IsCurrentState(TalkToState)
+            || result.colliderHits is not { } hits)
         {
             return;
         }
@@ -98,6 +100,7 @@ public class TalkToNPCsComponent : AIComponentBase
             float distance = Vector3.Distance(eye, character.GetColliderCenter());
             if ((OnlyTeammates && !CharacterAI.IsTeamMate(character))
                 || character.GetComponent<TalkToNPCsComponent>() is not { MayTalkNow: true } other
+                || other.CharacterAI.IsCurrentState(other.TalkToState)
                 || distance > FindRange || distance >= best
                 || !CharacterAI.IsPositionWithinFOV(collider.Transform.Position, FindFOV) || !CharacterAI.CanSee(character))
             {
