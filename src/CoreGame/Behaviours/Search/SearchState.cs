@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using CoreGame.Behaviours.Attack;
 using Engine;
+using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Debugging;
@@ -10,7 +11,6 @@ using Injection;
 using NetVariables;
 using Services.Characters;
 using Services.Characters.AI;
-using Engine.Navigation;
 using Services.World;
 
 namespace CoreGame.Behaviours.Search;

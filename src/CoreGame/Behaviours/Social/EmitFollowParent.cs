@@ -1,9 +1,9 @@
+using CoreGame.Behaviours.Search;
+using CoreGame.Bodies;
 using Engine;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Debugging;
-using CoreGame.Behaviours.Search;
-using CoreGame.Bodies;
 using Foundation.Util.Pooling;
 using Services.Characters;
 using Services.Characters.AI;
