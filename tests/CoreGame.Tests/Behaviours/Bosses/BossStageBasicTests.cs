@@ -95,7 +95,7 @@ public sealed class BossStageBasicTests : EngineTestBase
     }
 
     [Fact]
-    public void AnItemOnlyInBounds_IsDroppedTheFrameTheBossLeaves_AndTakenBackOnReturn()
+    public void AnItemOnlyInBounds_IsDroppedTheFrameTheBossLeaves_AndTakenBackOnReturn_AndTheAttackKeepsToBoundsAfter()
     {
         GunItem cannon = AttackRig.Weapon<GunItem>(1f, 20f);
         AIBounds bounds = null!;
@@ -110,6 +110,7 @@ public sealed class BossStageBasicTests : EngineTestBase
             area.Transform.Position = root.Transform.Position;
             area.Transform.LocalScale = new Vector3(5f);
             bounds = area.AddComponent<AIBounds>();
+            root.AddComponent<CoreGame.Behaviours.Attack.AttackState>();
         });
         EnterBasic(boss);
         Assert.Same(cannon, boss.Hand.HeldItem.Value);
@@ -126,6 +127,9 @@ public sealed class BossStageBasicTests : EngineTestBase
         boss.Controller.GoToNextStage.RunLocal();
         Assert.Null(boss.Hand.HeldItem.Value);
         Assert.Null(boss.AI.LimitNavigationToBounds);
+
+        // As written: the attack keeps to bounds after the stage too.
+        Assert.False(boss.Root.GetComponent<CoreGame.Behaviours.Attack.AttackState>()!.IgnoreAIBounds);
     }
 
     [Fact]

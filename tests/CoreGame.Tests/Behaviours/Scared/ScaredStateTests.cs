@@ -99,6 +99,31 @@ public sealed class ScaredStateTests : EngineTestBase
     }
 
     [Theory]
+    [InlineData(4f, true)]
+    [InlineData(-4f, false)]
+    public void AnEnemyInTheFieldOfView_Frightens_OneBehindDoesNot(float ahead, bool frightened)
+    {
+        AttackRig deer = _world.AI(Home, root =>
+        {
+            ScaredOfEnemiesComponent fear = root.AddComponent<ScaredOfEnemiesComponent>();
+            fear.TimeBetweenSearch = 0.05f;
+        }, "Deer");
+        deer.AI.FOV = 90f;
+        deer.AI.SightDist = 10f;
+        CoreCharacterComponent wolf = _world.Someone(Home + new Vector3(0f, 0f, ahead), "Wolf");
+
+        Frames(10);
+
+        Assert.Equal(frightened, deer.AI.IsCurrentState<ScaredState>());
+        if (frightened)
+        {
+            ScaredState scared = deer.AI.GetComponent<ScaredState>()!;
+            Assert.Same(wolf.GameObject, scared.LastScaredOf);
+            Assert.True(scared.GoalPosition.Z < Home.Z, "flees away from the wolf");
+        }
+    }
+
+    [Theory]
     [InlineData(true, true, false)]
     [InlineData(false, true, true)]
     [InlineData(false, false, false)]
