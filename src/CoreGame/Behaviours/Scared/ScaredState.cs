@@ -119,6 +119,9 @@ public class ScaredState : CharacterStateBase, CharacterStateShouldOverride, Cha
     protected override void StateActiveUpdate()
     {
         base.StateActiveUpdate();
+
+        // Held every frame, so a peer that joined during the flight (goal from the save) runs there too.
+        CharacterAI.NewNavMeshDestination(GoalPosition, true);
         CharacterAI.LookTowardsMoveDirection(0, null, 10f);
         if (StopScaredTime > ElapsedTimeOfSavedGame && !CharacterAI.NavMeshReachedDestination)
         {
