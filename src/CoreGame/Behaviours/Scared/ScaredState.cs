@@ -11,9 +11,10 @@ namespace CoreGame.Behaviours.Scared;
 
 /// <summary>
 /// The AI flees from a frightening position to a point a random distance away, within a random turn, and after
-/// <see cref="ScaredTime"/> seconds of saved-game time (or on arrival) returns to its start state or searches the
-/// frightening position. The goal is drawn inside the online <see cref="NewScaredFromLocation"/> under the call's
-/// shared seed, so every peer flees to the same point. Nothing may override a flight. Main thread only.
+/// <see cref="ScaredTime"/> seconds of saved-game time (or on arrival, which the authority sends) returns to its
+/// start state or searches the frightening position. The goal is drawn inside the online
+/// <see cref="NewScaredFromLocation"/> under the call's shared seed, so every peer flees to the same point. Nothing
+/// may override a flight. Main thread only.
 /// </summary>
 public class ScaredState : CharacterStateBase, CharacterStateShouldOverride, CharacterStateShouldRun, UpdateSeatFromRiderAIStateInterface,
     ShowAIInfoUpdateInterface, ScaredStateInterface, NoIdleAnimationsStateInterface
@@ -123,17 +124,21 @@ public class ScaredState : CharacterStateBase, CharacterStateShouldOverride, Cha
         // Held every frame, so a peer that joined during the flight (goal from the save) runs there too.
         CharacterAI.NewNavMeshDestination(GoalPosition, true);
         CharacterAI.LookTowardsMoveDirection(0, null, 10f);
-        if (StopScaredTime > ElapsedTimeOfSavedGame && !CharacterAI.NavMeshReachedDestination)
+        // Arrival is each peer's own movement: the authority decides it and tells everyone, so all peers leave the
+        // flight together; the others end it by themselves only once its time is over.
+        bool timeOver = StopScaredTime <= ElapsedTimeOfSavedGame;
+        bool sendOnline = HasNetAuthority;
+        if (!timeOver && !(sendOnline && CharacterAI.NavMeshReachedDestination))
         {
             return;
         }
 
-        if (SearchScaredPositionAfter && CharacterAI.SwitchToStateLocal<SearchState>() is { } search)
+        if (SearchScaredPositionAfter && CharacterAI.SwitchToState<SearchState>(sendOnline) is { } search)
         {
-            search.NewSearchPosition.RunLocal(LastScareyPosition, false);
+            search.NewSearchPosition.Run(sendOnline, LastScareyPosition, false);
             return;
         }
 
-        CharacterAI.SwitchToStartState(false);
+        CharacterAI.SwitchToStartState(sendOnline);
     }
 }
