@@ -185,12 +185,16 @@ public partial class AttackState
             lastPosition = reporter.SetLastPositionForAttackerToSearch();
         }
 
-        if (FindSearchState() is not { } search)
+        // A search kind of the object's own (a subclass, another implementation) goes first; else the search state.
+        if (FindSearchState() is { } own)
         {
-            return;
+            CharacterAI.SwitchToStateOnline(own);
+        }
+        else
+        {
+            CharacterAI.SwitchToStateOnline<Search.SearchState>();
         }
 
-        CharacterAI.SwitchToStateOnline(search);
         if (CharacterAI.CurrentStateComponent is SearchNewPositionInterface searching)
         {
             searching.NewSearchPositionOnline(lastPosition, false);
