@@ -75,7 +75,8 @@ public sealed class JoinOverUdpTests : IDisposable
 
     private bool Both(Func<CoreGamePeer, bool> check) => _host.Run(() => check(_host)) && _guest.Run(() => check(_guest));
 
-    private void Until(Func<bool> condition, string what, double seconds = 15)
+    // Real sockets and real time: generous, since the other test classes share the machine meanwhile.
+    private void Until(Func<bool> condition, string what, double seconds = 60)
     {
         var watch = Stopwatch.StartNew();
         while (!condition())
