@@ -84,13 +84,12 @@ public class ScaredOfEnemiesComponent : AIComponentBase, HeardSoundInterface
             int count = Math.Min(result.hitCount, hits.Length);
             for (int i = 0; i < count; i++)
             {
-                if (hits[i] is not { IsDestroyed: false } collider || collider.GetComponentInParent<CharacterComponentBase>() is not { } character
-                    || ReferenceEquals(character, Character) || seen.Contains(character))
+                if (hits[i] is not { IsDestroyed: false } collider
+                    || !SearchBehavioursState.MeetOtherCharacter(collider, Character, seen, out CharacterComponentBase? character))
                 {
                     continue;
                 }
 
-                seen.Add(character);
                 if (Frightens(collider, character))
                 {
                     ScaredStarter.Frighten(CharacterAI, character.Transform.Position, character.GameObject);

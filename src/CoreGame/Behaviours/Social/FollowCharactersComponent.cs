@@ -141,13 +141,12 @@ public class FollowCharactersComponent : AIComponentBase
         int count = Math.Min(result.hitCount, hits.Length);
         for (int i = 0; i < count; i++)
         {
-            if (hits[i] is not { IsDestroyed: false } collider || collider.GetComponentInParent<CharacterComponentBase>() is not { } character
-                || ReferenceEquals(character, Character) || seen.Contains(character))
+            if (hits[i] is not { IsDestroyed: false } collider
+                || !SearchBehavioursState.MeetOtherCharacter(collider, Character, seen, out CharacterComponentBase? character))
             {
                 continue;
             }
 
-            seen.Add(character);
             float distance = Vector3.Distance(Transform.Position, character.Transform.Position);
             if (distance < best && IsCandidate(collider, character))
             {

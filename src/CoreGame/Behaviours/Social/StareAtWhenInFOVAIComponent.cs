@@ -86,13 +86,12 @@ public class StareAtWhenInFOVAIComponent : AIComponentBase
         int count = Math.Min(result.hitCount, hits.Length);
         for (int i = 0; i < count; i++)
         {
-            if (hits[i] is not { IsDestroyed: false } collider || collider.GetComponentInParent<CharacterComponentBase>() is not { } character
-                || ReferenceEquals(character, Character) || seen.Contains(character))
+            if (hits[i] is not { IsDestroyed: false } collider
+                || !SearchBehavioursState.MeetOtherCharacter(collider, Character, seen, out CharacterComponentBase? character))
             {
                 continue;
             }
 
-            seen.Add(character);
             float distance = Vector3.Distance(eye, character.GetColliderCenter());
             if ((PlayersOnly && character.GetComponent<PlayerComponent>() is null) || distance > StareRange || distance >= best
                 || !CharacterAI.IsPositionWithinFOV(collider.Transform.Position, StareFOV) || !CharacterAI.CanSee(character))

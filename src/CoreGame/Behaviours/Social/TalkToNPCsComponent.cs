@@ -90,13 +90,12 @@ public class TalkToNPCsComponent : AIComponentBase
         int count = Math.Min(result.hitCount, hits.Length);
         for (int i = 0; i < count; i++)
         {
-            if (hits[i] is not { IsDestroyed: false } collider || collider.GetComponentInParent<CharacterComponentBase>() is not { } character
-                || ReferenceEquals(character, Character) || seen.Contains(character))
+            if (hits[i] is not { IsDestroyed: false } collider
+                || !SearchBehavioursState.MeetOtherCharacter(collider, Character, seen, out CharacterComponentBase? character))
             {
                 continue;
             }
 
-            seen.Add(character);
             float distance = Vector3.Distance(eye, character.GetColliderCenter());
             if ((OnlyTeammates && !CharacterAI.IsTeamMate(character))
                 || character.GetComponent<TalkToNPCsComponent>() is not { MayTalkNow: true } other
