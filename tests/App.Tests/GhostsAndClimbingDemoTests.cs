@@ -79,7 +79,7 @@ public sealed class GhostsAndClimbingDemoTests : DataDirGameRuntimeTestBase
         ClimbLadderComponent climber = player.GetComponent<ClimbLadderComponent>()!;
 
         // Walking into the ladder from the front (the camera looks along +z) mounts it; forward climbs to the top.
-        Teleport(player, new Vector3(4f, 2f, 4.4f));
+        Teleport(player, new Vector3(4f, 2f, 7.4f));
         Input.Press(Key.W);
         Until(() => climber.IsClimbing, "on the ladder", pauseMilliseconds: 2);
         Until(() => !climber.IsClimbing, "the top of the ladder", pauseMilliseconds: 2);
@@ -89,8 +89,8 @@ public sealed class GhostsAndClimbingDemoTests : DataDirGameRuntimeTestBase
 
         // The cliff's face is climbable: forward climbs it and over its top edge.
         PlayerClimbSurfaceComponent wall = player.GetComponent<PlayerClimbSurfaceComponent>()!;
-        Teleport(player, new Vector3(6.4f, 1.8f, 5.7f));
-        wall.StartClimb.RunOnline(new Vector3(6.4f, 1.8f, 5.95f), Vector3.UnitZ);
+        Teleport(player, new Vector3(6.4f, 1.8f, 8.7f));
+        wall.StartClimb.RunOnline(new Vector3(6.4f, 1.8f, 8.95f), Vector3.UnitZ);
         Assert.True(wall.IsClimbing);
         Input.Press(Key.W);
         Until(() => !wall.IsClimbing && !player.GetComponent<CharacterMoveInTrajectoryComponent>()!.IsFollowingTrajectory,
@@ -98,7 +98,7 @@ public sealed class GhostsAndClimbingDemoTests : DataDirGameRuntimeTestBase
         Input.Release(Key.W);
         Frames(30);
         Assert.True(player.Transform.Position.Y > 3.5f, "on the cliff: " + player.Transform.Position);
-        Assert.True(player.Transform.Position.Z > 6.4f, "over the edge: " + player.Transform.Position);
+        Assert.True(player.Transform.Position.Z > 9.4f, "over the edge: " + player.Transform.Position);
 
         // The jump point on the creek's west bank lands on its east bank.
         JumpToPositionComponent jump = GameObject.Find(Runtime, "Creek Jump 13003")!.GetComponent<JumpToPositionComponent>()!;

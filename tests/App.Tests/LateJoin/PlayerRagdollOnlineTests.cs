@@ -28,6 +28,18 @@ public sealed class PlayerRagdollOnlineTests : IDisposable
         _room.Until(() => _room.Guest.Run(() => DemoScript.LocalPlayer()!
             .GetComponent<Services.Narrative.Dialog.PlayerInDialogComponent>()!.IsInDialog() is false), "the guest's hail to end");
 
+        // The body lies where it fell until its ghost comes; this test looks at the fall, so the ghost waits.
+        foreach (DemoPeer peer in new[] { _room.Host, _room.Guest })
+        {
+            peer.Run(() =>
+            {
+                foreach (CoreGame.Behaviours.Ghosts.GhostSpawnerUserComponent spawner in CoreGame.Behaviours.Ghosts.GhostSpawnerUserComponent.AllInstances)
+                {
+                    spawner.WaitToSpawnGhost = 60f;
+                }
+            });
+        }
+
         _room.Guest.Run(() =>
         {
             PlayerComponent player = DemoScript.LocalPlayer()!;
