@@ -176,7 +176,8 @@ public partial class LadderComponent : NetComponentSaved, CrossableNavLinkInterf
     {
         if (!IsAlive(climber))
         {
-            LadderLog.Error("StartClimbLadder on " + GameObject.Name + " without a climber", this);
+            LadderLog.Error("Refused StartClimbLadder on " + GameObject.Name + " without a climber"
+                + (StartClimbLadder.LastReceivedFromClient is { IsLocalInstance: false } from ? " from client " + from.GetClientNameOrNetworkingSetName : ""), this);
             return;
         }
 
