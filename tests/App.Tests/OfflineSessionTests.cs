@@ -59,6 +59,10 @@ public sealed class OfflineSessionTests : DataDirGameRuntimeTestBase
         Frames(1);
         input.Release(Key.F5);
         Until(() => GameHud.Of(Runtime).Toast == "Game saved.", "the save", pauseMilliseconds: 5);
+
+        // A slow save on a busy machine can outlast the harbour radio's start, and a player in a dialog stands still.
+        Until(() => player.GetComponent<Services.Narrative.Dialog.PlayerInDialogComponent>()!.IsInDialog() is false,
+            "the dialog to end", pauseMilliseconds: 5);
         input.Press(Key.D);
         Frames(30);
         input.Release(Key.D);
