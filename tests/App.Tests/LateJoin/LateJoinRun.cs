@@ -38,7 +38,8 @@ public sealed class LateJoinRun : IDisposable
     // Frames a load under way at the judging moment may take to finish (ten seconds of play).
     private const int SettleFrames = 200;
 
-    // Frames a moving object's copy may trail its host's by.
+    // Frames a moving object's copy may trail its host's by; over the lossy link an unreliable update may be lost
+    // and the next one comes a send later, so the copy may trail twice as far.
     private const int TrailFrames = 5;
 
     private static readonly string[] Scenes = ["Islands", "Cove", "EastLighthouse", "WestLighthouse"];
@@ -184,7 +185,8 @@ public sealed class LateJoinRun : IDisposable
         }
 
         WorldView hostBefore = _host.Run(WorldView.Take);
-        for (int i = 0; i < TrailFrames; i++)
+        int trail = _variant == LateJoinVariant.Lossy ? 2 * TrailFrames : TrailFrames;
+        for (int i = 0; i < trail; i++)
         {
             Frame(true);
         }
