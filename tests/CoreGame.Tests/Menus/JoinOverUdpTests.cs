@@ -14,6 +14,7 @@ namespace CoreGame.Tests.Menus;
 /// A host and a guest in one process on the online transport: one in-process lobby directory, packets over UDP on
 /// 127.0.0.1. The guest joins through the lobby system by the join code typed into the browser, or by an invitation.
 /// </summary>
+[Collection(RealSocketsCollection.Name)]
 public sealed class JoinOverUdpTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "stompler-udp-join-" + Guid.NewGuid().ToString("N"));
