@@ -21,7 +21,7 @@ public static class CoreGameLogCategories
     /// <summary>Items and combat.</summary>
     public const string Items = "coregame.items";
 
-    /// <summary>AI behaviours, special movement, the third-person rig and combat music.</summary>
+    /// <summary>AI behaviours, climbing and jumps, the third-person rig and combat music.</summary>
     public const string Behaviours = "coregame.behaviours";
 
     /// <summary>Game menus, touch controls, chat and inspect mode.</summary>

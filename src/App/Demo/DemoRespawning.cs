@@ -65,10 +65,10 @@ internal static class DemoRespawning
         DemoGhosts.Register(runtime, pack, user);
         if (AssetsSystem.GetAsset<NetGameObjectAsset>(DemoTemplates.PlayerName)?.PrefabObj?.GameObject is { } player)
         {
-            DemoSpecialMovement.AddTo(player);
+            DemoClimbingMoves.AddTo(player);
         }
 
-        DemoSpecialMovement.EnsureSettings();
+        DemoClimbingMoves.EnsureSettings();
     }
 
     private static NetGameObjectAsset Template(GameObject root, string name)

@@ -2,7 +2,7 @@ using GameSingletons;
 
 namespace CoreGame.Behaviours.Climbing;
 
-/// <summary>The physics layers of special movement.</summary>
+/// <summary>The physics layers that climbing and jumping moves use.</summary>
 public class IsoCharacterMovementSettings : GameSingleton<IsoCharacterMovementSettings>
 {
     public const int DefaultPlayerOnlyWall = 21;

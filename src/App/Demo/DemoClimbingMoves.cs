@@ -6,10 +6,10 @@ using Engine;
 namespace App.Demo;
 
 /// <summary>
-/// The player's special movement in the demo: arcs (jump points, ladder and wall dismounts), ladders and climbable
+/// The player's climbing and jumping moves in the demo: arcs (jump points, ladder and wall dismounts), ladders and climbable
 /// walls, and the layer settings that mark walls climbable.
 /// </summary>
-internal static class DemoSpecialMovement
+internal static class DemoClimbingMoves
 {
     public const float WallClimbSpeed = 3f;
     public const float WallDescendSpeed = 4f;
@@ -32,7 +32,7 @@ internal static class DemoSpecialMovement
     {
         if (IsoCharacterMovementSettings.Instance is null)
         {
-            var holder = new GameObject("Special movement settings");
+            var holder = new GameObject("Climbing settings");
             GameObject.DontDestroyOnLoad(holder);
             holder.AddComponent<IsoCharacterMovementSettings>();
         }
