@@ -46,9 +46,14 @@ public sealed class JoinDuringSceneSwitchTests : IDisposable
 
         Assert.True(_guest.Run(Joined), "the guest never finished joining");
         Frames(40, true);
-        WorldView hostBefore = _host.Run(WorldView.Take);
-        Frames(5, true);
-        WorldComparison comparison = WorldComparison.Of(hostBefore, _host.Run(WorldView.Take), _guest.Run(WorldView.Take));
+        var hostRecent = new List<WorldView>();
+        for (int i = 0; i < 5; i++)
+        {
+            hostRecent.Add(_host.Run(WorldView.Take));
+            Frames(1, true);
+        }
+
+        WorldComparison comparison = WorldComparison.Of(hostRecent, _host.Run(WorldView.Take), _guest.Run(WorldView.Take));
 
         Assert.Empty(comparison.Differences.Concat(_host.Logged().Concat(_guest.Logged())
             .Where(e => e.Level >= LogLevel.Error).Select(e => e.Message)));

@@ -38,9 +38,10 @@ public sealed class LateJoinRun : IDisposable
     // Frames a load under way at the judging moment may take to finish (ten seconds of play).
     private const int SettleFrames = 200;
 
-    // Frames a moving object's copy may trail its host's by; over the lossy link an unreliable update may be lost
-    // and the next one comes a send later, so the copy may trail twice as far.
-    private const int TrailFrames = 5;
+    // Frames a moving object's copy may trail its host's by: the send's transit, then the glide towards it, which
+    // starts only once the copy is off by more than its correction band. Over the lossy link an unreliable update
+    // may be lost and the next one comes a send later, so the copy may trail twice as far.
+    private const int TrailFrames = 6;
 
     private static readonly string[] Scenes = ["Islands", "Cove", "EastLighthouse", "WestLighthouse"];
 
@@ -184,16 +185,17 @@ public sealed class LateJoinRun : IDisposable
             Frame(true);
         }
 
-        WorldView hostBefore = _host.Run(WorldView.Take);
+        var hostRecent = new List<WorldView>();
         int trail = _variant == LateJoinVariant.Lossy ? 2 * TrailFrames : TrailFrames;
         for (int i = 0; i < trail; i++)
         {
+            hostRecent.Add(_host.Run(WorldView.Take));
             Frame(true);
         }
 
         WorldView host = _host.Run(WorldView.Take);
         WorldView guest = _guest.Run(WorldView.Take);
-        WorldComparison comparison = WorldComparison.Of(hostBefore, host, guest);
+        WorldComparison comparison = WorldComparison.Of(hostRecent, host, guest);
         List<string> problems = Problems(comparison);
         string at = _variant + " join at " + _moment.ToString("0", CultureInfo.InvariantCulture) + " s";
         summary = at + " (joined " + joinedAt.ToString("0.##", CultureInfo.InvariantCulture) + " s): " + host.Objects.Count

@@ -28,15 +28,26 @@ public sealed class WorldComparison
     /// <summary>The largest difference of a continuous value within its tolerance, with the value.</summary>
     public (float By, string Of) LargestValueDifference { get; private set; }
 
-    /// <param name="hostBefore">The host's view a moment before <paramref name="host"/>: a moving object's copy may trail by as far as it moved since.</param>
-    /// <param name="host"></param>
-    /// <param name="guest"></param>
-    public static WorldComparison Of(WorldView hostBefore, WorldView host, WorldView guest)
+    /// <param name="hostRecent">
+    /// The host's views over the moment before <paramref name="host"/>: a moving object's copy is somewhere on the path
+    /// its host's took since, which on a turn may lie farther from where it is now than the path's start does.
+    /// </param>
+    /// <param name="host">The host's view now.</param>
+    /// <param name="guest">The guest's view now.</param>
+    public static WorldComparison Of(IReadOnlyList<WorldView> hostRecent, WorldView host, WorldView guest)
     {
         var comparison = new WorldComparison();
         foreach ((int id, ObjectState mine) in host.Objects)
         {
-            float moved = hostBefore.Objects.TryGetValue(id, out ObjectState was) ? Vector3.Distance(was.Position, mine.Position) : 0f;
+            float moved = 0f;
+            foreach (WorldView before in hostRecent)
+            {
+                if (before.Objects.TryGetValue(id, out ObjectState was))
+                {
+                    moved = MathF.Max(moved, Vector3.Distance(was.Position, mine.Position));
+                }
+            }
+
             comparison.CompareObject(id, mine, guest, moved);
         }
 
