@@ -56,9 +56,8 @@ public class MoveInTrajectory : Component
             return;
         }
 
-        float t = (float)((Runtime.Time.Time - startTime) / Duration);
-
-        // A zero or broken duration finishes at once rather than writing NaN into the transform.
+        // A zero, negative or broken duration finishes at once rather than writing NaN into the transform.
+        float t = Duration > 0f ? (float)((Runtime.Time.Time - startTime) / Duration) : 1f;
         if (!(t < 1f))
         {
             followingTrajectory = false;
