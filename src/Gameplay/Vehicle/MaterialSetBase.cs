@@ -9,6 +9,7 @@ public abstract class MaterialSetBase : Asset
     public List<MaterialSet> MaterialSets = new();
 
     /// <summary>One set of materials, in renderer slot order.</summary>
+    [Serializable]
     public sealed class MaterialSet
     {
         public string Name = "";

@@ -179,6 +179,7 @@ public class PlayerGroundMarker : ScriptInjectOnAwake
     }
 
     /// <summary>The marker's size and where it is placed and turned from.</summary>
+    [Serializable]
     public sealed class PlayerGroundMarkerProperties
     {
         /// <summary>The marker's uniform scale.</summary>
