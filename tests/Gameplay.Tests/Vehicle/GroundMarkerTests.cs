@@ -93,6 +93,26 @@ public sealed class GroundMarkerTests : EngineTestBase
     }
 
     [Fact]
+    public void UnderTheGameCamera_TheMarkerPointsWhereTheCameraSeesTheLookPositionOnTheGround()
+    {
+        // A bare rig, so nothing moves its camera: only the camera's view matters here, and it reports what it lacks.
+        ExpectError("has no main virtual camera");
+        Floor(Quaternion.Identity);
+        var eye = new GameObject("camera");
+        eye.Transform.Position = new Vector3(0f, 10f, -10f);
+        eye.Transform.Rotation = EngineMath.Euler(45f, 0f, 0f);
+        Engine.Rendering.Camera camera = eye.AddComponent<Engine.Rendering.Camera>();
+        new GameObject("rig").AddComponent<Services.World.IsoCamRigCamera>().Cam = camera;
+        (SeatableCharacterComponent player, PlayerGroundMarker marker) = Player(new Vector3(0f, 1f, 0f));
+        player.Character.CharacterWorldLookPosition = new Vector3(3f, 2f, 5f);
+        Frame();
+
+        // The camera's ray through the look position meets the ground at (3.75, 0, 8.75).
+        Vector3 seen = Vector3.Normalize(new Vector3(3.75f, 0f, 8.75f));
+        Assert.True(Vector3.Dot(marker.Transform.Forward, seen) > 0.999f, "forward " + marker.Transform.Forward);
+    }
+
+    [Fact]
     public void OverNoGround_TheMarkerSitsAtItsCentre_WithOnlyTheCorrectionTurn()
     {
         (_, PlayerGroundMarker marker) = Player(new Vector3(2f, 5f, 0f), m => m.DecalAngleCorrection = 90f);
