@@ -8,8 +8,9 @@ namespace App.Demo;
 
 /// <summary>
 /// A crab-like walker on the beach: a shell that scuttles sideways back and forth at a fixed height, carried by six
-/// procedural legs that step one at a time over the sand. Built at start from primitive meshes, with no colliders, so
-/// nothing bumps into it and the nav-mesh baker never sees it. Local on every peer, as the legs are.
+/// procedural legs that step one at a time over the sand. Built at start from primitive meshes with no colliders of
+/// their own (a shot crab's hit box is added beside it, see <see cref="DemoEffectsShotCrab"/>). Local on every peer,
+/// as the legs are.
 /// </summary>
 public sealed class DemoCrab : Component, HovercraftBodyInterface
 {

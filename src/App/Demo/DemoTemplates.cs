@@ -39,6 +39,7 @@ internal static class DemoTemplates
         DemoCharacters.AddTo(playerRoot, pack);
         DemoCamera.AddTo(playerRoot);
         DemoCharacter.AddTo(playerRoot);
+        DemoGroundMarker.AddTo(playerRoot);
 
         // AIs take turns through the player's attack slots rather than all shooting at once.
         playerRoot.AddComponent<CoreGame.Behaviours.Attack.MaxAttackersComponent>();

@@ -12,7 +12,7 @@ namespace App.Demo;
 /// peer. With the launch flag --take-helm the player takes the helm by itself as soon as it is in the game, wherever
 /// it stands.
 /// </summary>
-public sealed class HelmSeat : CoreGame.Bodies.CoreSeatComponentBase
+public sealed class HelmSeat : CoreGame.Bodies.MainSeatComponent
 {
     public const Key HelmKey = Key.E;
     public const string TakeHelmFlag = "take-helm";
