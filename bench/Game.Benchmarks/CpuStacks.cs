@@ -10,7 +10,7 @@ namespace Game.Benchmarks;
 /// <c>DOTNET_EventPipeConfig=Microsoft-DotNETCore-SampleProfiler:0:5,Microsoft-Windows-DotNETRuntime:0x10:5</c> and
 /// <c>DOTNET_EventPipeOutputPath=FILE</c>) and prints, for the samples of the main thread under <c>METHOD</c> (by
 /// default the game's start), the methods of the game's own code by inclusive samples (about one a millisecond), and
-/// the JIT's compile count and time under it. Run with <c>cpu-stacks FILE [METHOD]</c>: where the start-up goes.
+/// the JIT's compile count and time in all and by namespace. Run with <c>cpu-stacks FILE [METHOD]</c>: where the start-up goes.
 /// </summary>
 internal static class CpuStacks
 {
@@ -21,19 +21,23 @@ internal static class CpuStacks
         int samples = 0;
         int jitted = 0;
         double jitMs = 0;
-        var jitStarts = new Dictionary<long, double>();
+        var jitStarts = new Dictionary<long, (double At, string Group)>();
+        var jitGroups = new Dictionary<string, (int Count, double Ms)>();
         foreach (TraceEvent data in log.Events)
         {
             if (data is MethodJittingStartedTraceData started)
             {
-                jitStarts[started.MethodID] = started.TimeStampRelativeMSec;
+                jitStarts[started.MethodID] = (started.TimeStampRelativeMSec, Group(started.MethodNamespace));
                 continue;
             }
 
-            if (data is MethodLoadUnloadVerboseTraceData loaded && jitStarts.Remove(loaded.MethodID, out double at))
+            if (data is MethodLoadUnloadVerboseTraceData loaded && jitStarts.Remove(loaded.MethodID, out var start))
             {
+                double ms = loaded.TimeStampRelativeMSec - start.At;
                 jitted++;
-                jitMs += loaded.TimeStampRelativeMSec - at;
+                jitMs += ms;
+                (int count, double groupMs) = jitGroups.GetValueOrDefault(start.Group);
+                jitGroups[start.Group] = (count + 1, groupMs + ms);
                 continue;
             }
 
@@ -70,9 +74,27 @@ internal static class CpuStacks
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{samples} samples under {root}; JIT: {jitted} methods in all, {jitMs:F0} ms"));
+        foreach ((string group, (int count, double ms)) in jitGroups.OrderByDescending(p => p.Value.Count).Take(25))
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  JIT {count,5} methods {ms,6:F1} ms  {group}"));
+        }
+
         foreach ((string method, int count) in inclusive.OrderByDescending(p => p.Value).Take(120))
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{count,6}  {method}"));
         }
+    }
+
+    // The JIT's methods by the first two parts of their type's name (dynamic methods have none).
+    private static string Group(string typeName)
+    {
+        if (typeName.Length == 0)
+        {
+            return "(dynamic methods)";
+        }
+
+        int first = typeName.IndexOf('.', StringComparison.Ordinal);
+        int second = first < 0 ? -1 : typeName.IndexOf('.', first + 1);
+        return second < 0 ? typeName : typeName[..second];
     }
 }
