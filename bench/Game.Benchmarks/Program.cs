@@ -46,7 +46,13 @@ internal static class Program
             return 0;
         }
 
-        Console.WriteLine("Usage: frames [blocks] [count ...] | run COUNT [SECONDS] | allocs COUNT [FRAMES] | alloc-bisect COUNT [FRAMES] | alloc-stacks FILE [METHOD]");
+        if (args is ["cpu-stacks", _, ..])
+        {
+            CpuStacks.Run(args[1], args.Length > 2 ? args[2] : "GameHost.StartGame");
+            return 0;
+        }
+
+        Console.WriteLine("Usage: frames [blocks] [count ...] | run COUNT [SECONDS] | allocs COUNT [FRAMES] | alloc-bisect COUNT [FRAMES] | alloc-stacks FILE [METHOD] | cpu-stacks FILE [METHOD]");
         return 1;
     }
 

@@ -42,10 +42,7 @@ internal sealed class StageAllocations : IFrameSystem
     {
         using var game = new GameWorld(count);
         using RuntimeScope scope = game.Runtime.Enter();
-        for (int i = 0; i < 300; i++)
-        {
-            game.Frame();
-        }
+        WarmUp(game);
 
         foreach (var graph in Engine.Navigation.PathService.Of(game.Runtime).Graphs)
         {
@@ -102,6 +99,16 @@ internal sealed class StageAllocations : IFrameSystem
                         $"  {(double)probes._bytes[from, to] / frames,10:F1} B  {probes._points[from]} .. {probes._points[to]}"));
                 }
             }
+        }
+    }
+
+    // Its own method, so that a trace of this run (alloc-stacks FILE StageAllocations.Run) leaves the warm-up out.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void WarmUp(GameWorld game)
+    {
+        for (int i = 0; i < 300; i++)
+        {
+            game.Frame();
         }
     }
 

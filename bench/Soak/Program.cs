@@ -74,7 +74,16 @@ internal static class Program
 
         int warmup = (int)(options.WarmupSeconds / FrameSeconds);
         int measured = (int)(options.Minutes * 60 / FrameSeconds);
+        var warming = Stopwatch.StartNew();
         Step(runtime, clock, warmup);
+        while (warming.Elapsed.TotalSeconds < options.WarmupWallSeconds)
+        {
+            Step(runtime, clock, 60);
+            warmup += 60;
+        }
+
+        warming.Stop();
+
         var frames = new double[measured];
         var cpu = new double[measured];
         int collectionsBefore = GC.CollectionCount(0);
@@ -95,7 +104,7 @@ internal static class Program
         wall.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"soak: {options.Crates} crates, {options.Minutes} simulated minutes after {options.WarmupSeconds} s of warm-up, {wall.Elapsed.TotalSeconds:0.0} s of wall time"));
+            $"soak: {options.Crates} crates, {options.Minutes} simulated minutes after {warmup * FrameSeconds:0} simulated s of warm-up ({warming.Elapsed.TotalSeconds:0.0} s of wall time), {wall.Elapsed.TotalSeconds:0.0} s of wall time"));
         Report("wall time of each frame", frames);
         if (ThreadClock.Available)
         {

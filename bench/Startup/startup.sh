@@ -5,7 +5,8 @@
 #   window:   ./run.sh --frames 1 against a Raylib-cs window that draws one frame, on a virtual display started once
 #             beforehand (skipped without one or xvfb-run)
 # Prints each side's median, quartiles and range in milliseconds, and the game / peer ratio (the median of the ratios
-# of each pair of runs, and the ratio of the medians). RUNS=N sets the runs per side (default 30).
+# of each pair of runs, and the ratio of the medians). RUNS=N sets the runs per side (default 30). Then the game's own
+# start-up trace gives each step's time (see steps below). STARTUP_BENCH_NO_WINDOW=1 leaves the window out.
 set -euo pipefail
 root=$(cd "$(dirname "$0")/../.." && pwd)
 runs=${RUNS:-30}
@@ -73,6 +74,37 @@ measure() {
   report "$name" "$label" "$pairs"
 }
 
+# steps ARGS...: the game's own start-up trace over RUNS runs (a fifth of them, at least 5): each step's median time
+# since the step before, its median end since the process started and the methods the JIT compiled by then.
+steps() {
+  local data="$work/data-steps" log="$work/steps.log" n=$((runs / 5)) i
+  ((n < 5)) && n=5
+  mkdir -p "$data"
+  : >"$log"
+  for ((i = 0; i < n; i++)); do
+    STOMPLER_STARTUP_TRACE=1 "$root/run.sh" "$@" --data-dir "$data" 2>&1 | grep -F '[startup]' >>"$log" || true
+  done
+  awk -v runs="$n" '
+    function median(list,   a, k, t, i, j) {
+      k = split(list, a, " ")
+      for (i = 2; i <= k; i++) { t = a[i]; for (j = i - 1; j >= 1 && a[j] + 0 > t + 0; j--) a[j + 1] = a[j]; a[j + 1] = t }
+      return k % 2 ? a[(k + 1) / 2] : (a[k / 2] + a[k / 2 + 1]) / 2
+    }
+    {
+      sub(/.*\[startup\] /, "")
+      step = substr($0, 1, index($0, ":") - 1)
+      if (!(step in seen)) { seen[step] = 1; order[++count] = step }
+      match($0, /: [0-9]+ ms/); at[step] = at[step] " " substr($0, RSTART + 2, RLENGTH - 5)
+      match($0, /\(\+[0-9]+ ms/); since[step] = since[step] " " substr($0, RSTART + 2, RLENGTH - 5)
+      match($0, /JIT [0-9]+/); jit[step] = jit[step] " " substr($0, RSTART + 4, RLENGTH - 4)
+    }
+    END {
+      printf "start-up steps (%s, median of %d runs):\n", "'"$*"'", runs
+      for (i = 1; i <= count; i++)
+        printf "  %-24s +%5.0f ms  at %5.0f ms  JIT %4.0f methods\n", order[i], median(since[order[i]]), median(at[order[i]]), median(jit[order[i]])
+    }' "$log"
+}
+
 if [ "${STARTUP_BENCH_WINDOW_ONLY:-}" = 1 ]; then
   measure window raylib --frames 1
   exit
@@ -81,7 +113,10 @@ fi
 echo "$runs runs each, interleaved; $(nproc) cores, load average $(cut -d' ' -f1-3 /proc/loadavg)"
 measure help hello --help
 measure headless hello --headless --frames 1
-if [ -n "${DISPLAY:-}" ] || [ -n "${WAYLAND_DISPLAY:-}" ]; then
+steps --headless --frames 1
+if [ "${STARTUP_BENCH_NO_WINDOW:-}" = 1 ]; then
+  echo "window: skipped (STARTUP_BENCH_NO_WINDOW)"
+elif [ -n "${DISPLAY:-}" ] || [ -n "${WAYLAND_DISPLAY:-}" ]; then
   measure window raylib --frames 1
 elif command -v xvfb-run >/dev/null; then
   # One virtual display for every run, so that starting the X server is not counted.

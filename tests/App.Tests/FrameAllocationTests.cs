@@ -26,10 +26,10 @@ public sealed class FrameAllocationTests : DataDirGameRuntimeTestBase
         Start(crates);
 
         // Twenty seconds, two rounds of the content's timed events. Each frame counts, not a typical one: work the
-        // engine does every few frames (a relevance cycle) shows up here. Barks, typed lines, the radio panel's open
-        // and close and the path searches allocate nothing once warmed up; what still allocates is the first radio
-        // lines' text (the label's layout growing to a longer line), the line flow's routines and online step, and
-        // small content events and AI decisions (48 to 800 B), about one frame in fifty.
+        // engine does every few frames (a relevance cycle) shows up here. Barks, typed lines (the radio panel sizes
+        // its layout at load), the radio panel's open and close, models' action clips and the path searches allocate
+        // nothing once warmed up; what still allocates is the line flow's routines and online step, the boss's stage
+        // changes, a seat search and taking a seat, and small content events (32 B to 4 KB), about one frame in sixty.
         const int frames = 1200;
         var allocating = new List<string>();
         for (int frame = 0; frame < frames; frame++)

@@ -68,9 +68,31 @@ public sealed class AnimatorOverrideController : RuntimeAnimatorController
         set
         {
             ArgumentNullException.ThrowIfNull(originalClip);
-            Map[originalClip] = value;
-            Overrides.RemoveAll(o => ReferenceEquals(o.Original, originalClip));
-            Overrides.Add(new AnimationClipOverride { Original = originalClip, Override = value });
+            var map = Map;
+
+            // Models set their action clip every time they play one, mostly the clip already set: that changes
+            // nothing, so the animators need not look their clips up and bind them again.
+            if (map.TryGetValue(originalClip, out var current) && ReferenceEquals(current, value))
+            {
+                return;
+            }
+
+            map[originalClip] = value;
+
+            // The entry moves to the end, as a fresh one would; it is reused so that a swap allocates nothing.
+            AnimationClipOverride? entry = null;
+            for (var i = Overrides.Count - 1; i >= 0; i--)
+            {
+                if (ReferenceEquals(Overrides[i]?.Original, originalClip))
+                {
+                    entry ??= Overrides[i];
+                    Overrides.RemoveAt(i);
+                }
+            }
+
+            entry ??= new AnimationClipOverride { Original = originalClip };
+            entry.Override = value;
+            Overrides.Add(entry);
             _version++;
         }
     }

@@ -63,6 +63,36 @@ public sealed class AnimatorOverrideTests : EngineTestBase
     }
 
     [Fact]
+    public void SwappingTheSlotBetweenTwoClips_AfterTheFirstOfEach_AllocatesNothing_AndKeepsOneEntryForTheSlot()
+    {
+        var overrides = new AnimatorOverrideController(_controller);
+        var animator = Rig(overrides);
+        var swing = Hold("Swing", 7f);
+        var wave = Hold("Wave", -3f);
+        animator.Play("CustomClip0", 0, 0f);
+        overrides[_placeholder] = swing;
+        overrides[_placeholder] = wave;
+        animator.Update(0.1f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            overrides[_placeholder] = swing;
+            overrides[_placeholder] = swing;
+            overrides[_placeholder] = wave;
+        }
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        animator.Update(0.1f);
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(-3f, animator.HingeX());
+        var entry = Assert.Single(overrides.Overrides);
+        Assert.Same(_placeholder, entry.Original);
+        Assert.Same(wave, entry.Override);
+    }
+
+    [Fact]
     public void SettingAnUnknownSlot_WarnsAndChangesNothing()
     {
         var overrides = new AnimatorOverrideController(_controller);

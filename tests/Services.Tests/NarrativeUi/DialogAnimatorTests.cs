@@ -233,6 +233,35 @@ public sealed class DialogAnimatorTests : EngineTestBase
         Assert.Equal(longLine.Length, animator.CharacterCount);
     }
 
+    [Fact]
+    public void AReservedAnimator_TypesItsFirstLongLineOnAFreshLabel_WithoutAllocating()
+    {
+        string longLine = string.Concat(Enumerable.Repeat("Long radio chatter, over. ", 8));
+        var label = Label("");
+        var commands = new List<DialogCommand>();
+        Action onComplete = () => { };
+
+        // The code and the font warm up on another label and animator.
+        var other = Started(longLine, onComplete);
+        Run(other, 0f, 20f);
+        Assert.True(other.Finished);
+
+        var animator = new DialogAnimator(label, commands, null);
+        animator.Reserve();
+        label.Text = longLine;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        animator.Reset(label, commands, null);
+        Assert.True(animator.Begin(onComplete));
+        animator.Start(0f);
+        Run(animator, 0f, 20f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(animator.Finished);
+        Assert.Equal(longLine.Length, animator.CharacterCount);
+        Assert.Equal(0, bytes);
+    }
+
     private DialogAnimator Started(string text, Action? onComplete = null, List<DialogCommand>? commands = null)
     {
         var animator = new DialogAnimator(Label(text), commands ?? [], null);

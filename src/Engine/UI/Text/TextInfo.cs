@@ -76,6 +76,15 @@ public sealed class TextInfo
         SpriteVertexCount = 0;
     }
 
+    /// <summary>Grows the buffers to hold a layout of this size without touching the current one.</summary>
+    internal void Reserve(int characters, int lines)
+    {
+        Grow(ref _characters, characters);
+        Grow(ref _lines, lines);
+        Grow(ref _glyphVertices, characters * 4);
+        Grow(ref _spriteVertices, characters * 4);
+    }
+
     internal void AddLine(in TextLineInfo line) => _lines[LineCount++] = line;
 
     internal void AddCharacter(TextCharacterInfo character)

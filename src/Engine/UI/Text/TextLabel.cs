@@ -272,6 +272,18 @@ public class TextLabel : Graphic, ILayoutElement
         return size;
     }
 
+    /// <summary>
+    /// Makes room now for the layout of a text of <paramref name="characters"/> characters, so that a label set up at
+    /// load lays its first long text out in play without allocating.
+    /// </summary>
+    public void ReserveLayout(int characters)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(characters);
+        // As many lines as characters: a narrow label may break after every one.
+        _layout.Reserve(characters, characters);
+        _info.Reserve(characters, characters);
+    }
+
     /// <summary>Lays the text out again now; vertex edits of <see cref="TextInfo"/> are dropped.</summary>
     public void ForceMeshUpdate()
     {

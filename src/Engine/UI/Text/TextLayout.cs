@@ -28,6 +28,16 @@ internal sealed class TextLayout
 
     public float Height { get; private set; }
 
+    /// <summary>Grows the lists to hold a text of this size without touching the current one.</summary>
+    public void Reserve(int elements, int lines)
+    {
+        _ = _elements.EnsureCapacity(elements);
+        _ = _lines.EnsureCapacity(lines);
+        _ = _sizes.EnsureCapacity(8);
+        _ = _colors.EnsureCapacity(8);
+        _ = _styleStack.EnsureCapacity(8);
+    }
+
     /// <summary>Reads <paramref name="text"/> into elements.</summary>
     public void Parse(TextLabel label, string text)
     {

@@ -106,6 +106,28 @@ public sealed class DialogAnimator
         VisibleIndex = 0;
     }
 
+    /// <summary>
+    /// Sizes the buffers (its own and its label's layout) for a line of the minimum room now, so that an owner
+    /// that makes its animator at load types its first lines without allocating.
+    /// </summary>
+    public void Reserve()
+    {
+        _startTimes = _startTimes.Length < MinimumRoom ? new float[MinimumRoom] : _startTimes;
+        _typed = _typed.Length < MinimumRoom ? new char[MinimumRoom] : _typed;
+        _typedIndexOfSource = _typedIndexOfSource.Length < MinimumRoom ? new int[MinimumRoom] : _typedIndexOfSource;
+        _typedIndexOfCharacter = _typedIndexOfCharacter.Length < MinimumRoom ? new int[MinimumRoom] : _typedIndexOfCharacter;
+        for (int mesh = 0; mesh < TextInfo.MeshCount; mesh++)
+        {
+            if (_rest[mesh].Length < MinimumRoom * VerticesPerCharacter)
+            {
+                _rest[mesh] = new Vector3[MinimumRoom * VerticesPerCharacter];
+            }
+        }
+
+        _ = _fullyGrownChars.EnsureCapacity(MinimumRoom);
+        _label?.ReserveLayout(MinimumRoom);
+    }
+
     /// <summary>The routine its owner runs once per frame; <paramref name="onCompleteAction"/> runs when the text is complete.</summary>
     public IEnumerator AnimateText(Action? onCompleteAction)
     {

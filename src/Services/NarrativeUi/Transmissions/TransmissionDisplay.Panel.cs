@@ -35,6 +35,13 @@ public partial class TransmissionDisplay
 
         SetStaticStrength(1f);
         PanelRoot?.GameObject.SetActive(false);
+
+        // The one animator that types every line is made here, its buffers sized, so the first lines in play
+        // allocate nothing; each line resets it.
+        dialogAnimator = new DialogAnimator(DialogText, _lineCommands, null);
+        dialogAnimator.Reserve();
+        _onShowedCharacter ??= OnShowedCharacter;
+        dialogAnimator.Event_ShowedCharacter.AddTarget(_onShowedCharacter);
     }
 
     protected override void Update()
