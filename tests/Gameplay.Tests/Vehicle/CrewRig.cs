@@ -61,7 +61,16 @@ internal sealed class CrewRig
     /// <summary>Makes the runtime's AI system, saved-game clock and object system.</summary>
     public static void World()
     {
-        HealthWorld.Start();
+        // A game peer has the framework already; a bare runtime gets it here.
+        if (NetVariablesStartup.Instance is null)
+        {
+            HealthWorld.Start();
+        }
+        else if (HealthSettings.Instance is null)
+        {
+            new GameObject("health settings").AddComponent<HealthSettings>();
+        }
+
         if (CharacterAISystem.Instance is null)
         {
             CharacterAISystem system = new GameObject("ai system").AddComponent<CharacterAISystem>();
