@@ -20,6 +20,13 @@ public sealed class DemoCrewStation : Component
     protected override void Awake()
     {
         base.Awake();
+
+        // Tools that load the scene without the game's assets (the nav baker) have no crates to hand out.
+        if (AssetsSystem.Instance is null)
+        {
+            return;
+        }
+
         NetGameObjectAsset crate = Crate();
         if (GetComponent<CreateHoldableObjectOnInteractComponent>() is { } dispenser)
         {
