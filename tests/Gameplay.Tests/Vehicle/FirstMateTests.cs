@@ -66,6 +66,24 @@ public sealed class FirstMateTests : EngineTestBase
         Assert.Equal(FirstMateState.HealLegs, mate.MateState.Value);
     }
 
+    [Fact]
+    public void UnderNone_TheMateStandsStill_UntilTheIntroIsFinished_ThenPatrols()
+    {
+        _quests.CompleteObjective.RunLocal(_piloted);
+        Objective finished = Asset.Create<Objective>("Intro finished");
+        _stompler.Settings.FinishedIntroObjective = finished;
+        FirstMateComponent mate = Mate();
+        Frames(2);
+        Assert.Equal(FirstMateState.None, mate.MateState.Value);
+        Assert.IsType<Services.Characters.BasicAI.StationaryState>(mate.CharacterAI.CurrentStateComponent);
+
+        _quests.CompleteObjective.RunLocal(finished);
+        Frames(2);
+
+        Assert.Equal(FirstMateState.PatrolDeck, mate.MateState.Value);
+        Assert.IsType<PatrolState>(mate.CharacterAI.CurrentStateComponent);
+    }
+
     [Theory]
     [InlineData(FirstMateState.FireCannons, 14.9f, false)]
     [InlineData(FirstMateState.FireCannons, 15f, true)]
