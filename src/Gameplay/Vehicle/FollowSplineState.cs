@@ -82,7 +82,7 @@ public class FollowSplineState : CharacterStateBase
         }
 
         double next = (tracerPercent - Math.Floor(tracerPercent)) + (SplineEvaluationDistance / length);
-        Vector3 at = path.EvaluatePosition((float)(next - Math.Floor(next)));
+        Vector3 at = path.EvaluatePosition((float)next);
         if (!IsFinite(at))
         {
             return;
