@@ -75,14 +75,16 @@ internal sealed class DodgeRig
         Attack.Target.SetValueLocal(post.Transform);
     }
 
-    /// <summary>Makes the runtime's AI world once.</summary>
+    /// <summary>Makes the runtime's AI world once, keeping what the runtime has already.</summary>
     public static void World()
     {
-        if (CharacterAISystem.Instance is not null)
+        Teams teams = Teams.Of(Runtime.Current);
+        if (teams.WorldMade)
         {
             return;
         }
 
+        teams.WorldMade = true;
         if (!TypeDataSettings.LoadedFirstTypeDatas)
         {
             Runtime.Current.Content.Register(TypeDataSettings.PathInResources, Asset.Create<TypeDataSettings>());
@@ -101,8 +103,12 @@ internal sealed class DodgeRig
             }
         }
 
-        new GameObject("playing").AddComponent<PlayingMark>();
-        CharacterAISystem system = new GameObject("ai system").AddComponent<CharacterAISystem>();
+        if (PlayingMark.Instance is null)
+        {
+            new GameObject("playing").AddComponent<PlayingMark>();
+        }
+
+        CharacterAISystem system = CharacterAISystem.Instance ?? new GameObject("ai system").AddComponent<CharacterAISystem>();
         system.AICheckLayers = Physics.AllLayers;
         if (SavedGameStateSystem.Instance is null)
         {
@@ -117,7 +123,7 @@ internal sealed class DodgeRig
         BoxCollider ground = new GameObject("ground").AddComponent<BoxCollider>();
         ground.Size = new Vector3(60f, 1f, 60f);
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        _ = Teams.Of(Runtime.Current);
+        teams.Load();
     }
 
     /// <summary>An arrow of <paramref name="owner"/>'s team at <paramref name="at"/> flying with <paramref name="velocity"/>.</summary>
@@ -159,17 +165,20 @@ internal sealed class DodgeRig
 
     private sealed class Teams
     {
-        public readonly Team Sentries;
-        public readonly Team Raiders;
+        public readonly Team Sentries = Asset.Create<Team>("Sentries");
+        public readonly Team Raiders = Asset.Create<Team>("Raiders");
         public int NextId = 13480;
+        public bool WorldMade;
 
         private Teams()
         {
-            AssetsSystem assets = AssetsSystem.Instance ?? new GameObject("assets").AddComponent<AssetsSystem>();
-            Sentries = Asset.Create<Team>("Sentries");
-            Raiders = Asset.Create<Team>("Raiders");
             Sentries.EnemyTeams.Add(Raiders);
             Raiders.EnemyTeams.Add(Sentries);
+        }
+
+        public void Load()
+        {
+            AssetsSystem assets = AssetsSystem.Instance ?? new GameObject("assets").AddComponent<AssetsSystem>();
             assets.RuntimeAssets!.LoadAsset(Sentries);
             assets.RuntimeAssets.LoadAsset(Raiders);
         }
