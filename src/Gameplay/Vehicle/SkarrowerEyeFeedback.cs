@@ -17,6 +17,9 @@ public class SkarrowerEyeFeedback : ScriptInjectOnAwake
     public const string AlbedoProperty = "_AlbedoMap";
     public const string InvalidIndexWarning = "Invalid Blink texture index: ";
 
+    /// <summary>The material texture the blink frames replace.</summary>
+    public string TextureProperty = AlbedoProperty;
+
     public List<Texture?> BlinkTextures = new();
 
     public float BlinkDuration = 1f;
@@ -62,7 +65,7 @@ public class SkarrowerEyeFeedback : ScriptInjectOnAwake
         if (mesh is { IsDestroyed: false } renderer && renderer.Material is { } material)
         {
             mat = material;
-            originalTexture = material.GetTexture(ShaderPropertyIds.Get(AlbedoProperty));
+            originalTexture = material.GetTexture(ShaderPropertyIds.Get(TextureProperty));
         }
 
         originalLocalRotation = Transform.LocalRotation;
@@ -145,7 +148,7 @@ public class SkarrowerEyeFeedback : ScriptInjectOnAwake
             lastIndex = i;
             if (i >= 0 && i < count)
             {
-                mat?.SetTexture(ShaderPropertyIds.Get(AlbedoProperty), BlinkTextures[i]);
+                mat?.SetTexture(ShaderPropertyIds.Get(TextureProperty), BlinkTextures[i]);
             }
             else
             {
@@ -155,7 +158,7 @@ public class SkarrowerEyeFeedback : ScriptInjectOnAwake
         else if (lastIndex != -1)
         {
             lastIndex = -1;
-            mat?.SetTexture(ShaderPropertyIds.Get(AlbedoProperty), originalTexture);
+            mat?.SetTexture(ShaderPropertyIds.Get(TextureProperty), originalTexture);
         }
     }
 

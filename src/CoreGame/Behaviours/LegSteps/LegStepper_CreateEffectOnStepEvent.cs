@@ -157,7 +157,8 @@ public class LegStepper_CreateEffectOnStepEvent : ScriptInjectOnAwake, ILegStepR
 
     private RaycastHit? GroundUnder(Vector3 footPosition)
     {
-        int layers = CharacterAISystem.Instance is { } ai ? ai.CheckGroundLayers : PhysicsWorld.AllLayers;
+        // Content that never set the AI's ground layers steps on everything.
+        int layers = CharacterAISystem.Instance is { CheckGroundLayers: not 0 } ai ? ai.CheckGroundLayers : PhysicsWorld.AllLayers;
         var from = footPosition + (Vector3.UnitY * GroundCastHeight);
         return PhysicsWorld.Of(Runtime).SphereCast(from, GroundCastRadius, -Vector3.UnitY, out RaycastHit hit, GroundCastDistance, layers, QueryTriggerInteraction.Ignore)
             ? hit
