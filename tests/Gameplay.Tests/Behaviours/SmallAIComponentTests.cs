@@ -132,6 +132,32 @@ public sealed class SmallAIComponentTests : EngineTestBase
     }
 
     [Fact]
+    public void AnAimTargetWhileNotAiming_BlendsTheSolverToItsUnaimedWeight_AndStaysAMetreOffTheBoneWhenLookingRightBesideIt()
+    {
+        AimIKTargetCharacterAimPosition? aim = null;
+        Transform? bone = null;
+        _ = new DodgeRig(13466, addParts: root =>
+        {
+            bone = new GameObject("shoulder").Transform;
+            bone.SetParent(root.Transform, false);
+            // The shoulder sits just beyond where the idle AI looks, 10 ahead at eye height.
+            bone.LocalPosition = new Vector3(0f, 0f, 10.3f);
+            var target = new GameObject("aim target");
+            target.Transform.SetParent(root.Transform, false);
+            aim = target.AddComponent<AimIKTargetCharacterAimPosition>();
+        });
+        aim!.AimIK.AimTransform = bone;
+        aim.AimIK.IKPositionWeight = 1f;
+        // Unaimed, the target drifts there slowly.
+        Frames(1200);
+
+        Assert.Equal(aim.UnaimedWeight, aim.AimIK.IKPositionWeight, 2);
+        float distance = Vector3.Distance(bone!.Position, aim.Transform.Position);
+        Assert.True(float.IsFinite(distance));
+        Assert.InRange(distance, 0.99f, 1.01f);
+    }
+
+    [Fact]
     public void ADeadCeramicist_LosesItsLegsAndTheirFootsteps()
     {
         DodgeRig.World();
