@@ -8,7 +8,8 @@ using Services.Effects.Pooled;
 namespace App.Tests;
 
 /// <summary>
-/// The islands' Stompler's body: its stepped feet stamp dust onto the home island's sand with the stride, its eye
+/// The islands' Stompler's body: its stepped feet stamp dust onto the home island's sand with the stride and splash
+/// on rock, its eye
 /// blinks when a leg is hit, and its head sinks when it goes down.
 /// </summary>
 public sealed class DemoLegFeedbackTests : DataDirGameRuntimeTestBase
@@ -19,7 +20,7 @@ public sealed class DemoLegFeedbackTests : DataDirGameRuntimeTestBase
     }
 
     [Fact]
-    public void TheStomplersFeet_StampDustOnTheSand_WithTheStride()
+    public void TheStomplersFeet_StampDustOnTheSand_WithTheStride_AndSplashOnRock()
     {
         Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
         var asked = new List<string>();
@@ -36,6 +37,13 @@ public sealed class DemoLegFeedbackTests : DataDirGameRuntimeTestBase
 
         Assert.True(feedback.Stamps > 0);
         Assert.Contains(DemoLegFeedback.DustName, asked);
+        Assert.DoesNotContain(DemoLegFeedback.SplashName, asked);
+
+        // A foot put down on the lookout's cliff splashes.
+        Transform cliff = GameObject.Find(Runtime, "Lookout Cliff 13002")!.Transform;
+        var top = new System.Numerics.Vector3(cliff.Position.X, cliff.Position.Y + (cliff.LocalScale.Y / 2f), cliff.Position.Z);
+        feedback.StepEffects!.OnLegStep(feedback.Steps.Legs[0], top);
+        Assert.Equal(DemoLegFeedback.SplashName, asked[^1]);
     }
 
     [Fact]

@@ -10,7 +10,7 @@ namespace App.Demo;
 
 /// <summary>
 /// The demo Stompler's body feedback: a stepped foot under each leg that leaves dust on the islands' sand and grass
-/// and a splash of chips on anything else (rock), stamping with the stride while it stands; an eye on its head that
+/// and a splash of chips on their rocks and cliffs (walkers' footsteps there take the same), stamping with the stride while it stands; an eye on its head that
 /// twitches and blinks when a leg is hit (the blink frame also narrows the eye, since the demo draws primitives
 /// untextured); and the head sinking when it goes down and rising when it gets up. Local presentation only.
 /// </summary>
@@ -21,7 +21,6 @@ public sealed class DemoLegFeedback : Component
     private const float HipHeight = 6f;
     private const int BlinkFrames = 4;
 
-    private static string[] GroundPaths() => ["Home Island/Sand", "Home Island/Grass", "East Island/Sand", "East Island/Grass"];
 
     private readonly List<ProceduralLeg> _legs = new();
     private WalkerBob? _bob;
@@ -169,18 +168,22 @@ public sealed class DemoLegFeedback : Component
         eye.SetActive(true);
     }
 
-    // Sand and grass give dust; everything else (rock, cliffs, crates) the default splash of chips.
+    // Sand and grass give dust, the islands' rocks and cliffs a splash of chips; other ground keeps what it had.
     private static void GroundMaterials()
     {
-        PhysicsEffectMaterialsSystem system = PhysicsEffectMaterialsSystem.Instance
-            ?? new GameObject("Physics Effect Materials").AddComponent<PhysicsEffectMaterialsSystem>();
-        system.DefaultPhysicsEffects ??= Material("Rock", Effect(SplashName, new Color(170, 200, 230, 255), new Vector3(1.4f, 0.5f, 1.4f)));
-        PhysicsEffectsMaterial sand = Material("Sand", Effect(DustName, new Color(214, 190, 140, 255), new Vector3(2.2f, 0.35f, 2.2f)));
-        foreach (string path in GroundPaths())
+        PhysicsEffectsMaterial sand = Material("Sand", Effect(DustName, new Color(214, 190, 140, 255), new Vector3(0.9f, 0.3f, 0.9f)));
+        PhysicsEffectsMaterial rock = Material("Rock", Effect(SplashName, new Color(170, 200, 230, 255), new Vector3(0.8f, 0.5f, 0.8f)));
+        Provide(sand, "Home Island/Sand", "Home Island/Grass", "East Island/Sand", "East Island/Grass");
+        Provide(rock, "Sentry Rock 12703", "Lookout Cliff 13002");
+    }
+
+    private static void Provide(PhysicsEffectsMaterial material, params string[] paths)
+    {
+        foreach (string path in paths)
         {
             if (GameObject.Find(Runtime.Current, path) is { } ground && ground.GetComponent<SetPhysicsEffectMaterialInterface>() is null)
             {
-                ground.AddComponent<SetPhysicsEffectMaterial>().EffectsMaterial = sand;
+                ground.AddComponent<SetPhysicsEffectMaterial>().EffectsMaterial = material;
             }
         }
     }
