@@ -63,7 +63,7 @@ public class PlayerStomplerComponent : NetComponentSavedListedActiveInstances<Pl
 
     private Action<System.Numerics.Vector3, System.Numerics.Quaternion>? _afterTeleported;
     private Action? _nameChanged;
-    private StringVariable? _nameSubscribed;
+    private SKGameSettingsSystem? _nameSettings;
 
     /// <summary>Raised with each players' Stompler on its first frame; first mates clamp their deck position on it.</summary>
     public static GameEvent<PlayerStomplerComponent> Event_StomplerStarted => PlayerStomplerState.Of(Runtime.Current).StomplerStarted;
@@ -202,8 +202,8 @@ public class PlayerStomplerComponent : NetComponentSavedListedActiveInstances<Pl
         }
         else if (SKGameSettingsSystem.Instance is { } settings)
         {
-            _nameSubscribed = settings.StomplerName;
-            _nameSubscribed.Event_OnValueChanged.AddTarget(_nameChanged ??= OnEvent_StomplerNameValueChanged);
+            _nameSettings = settings;
+            settings.StomplerName.Event_OnValueChanged.AddTarget(_nameChanged ??= OnEvent_StomplerNameValueChanged);
             OnEvent_StomplerNameValueChanged();
         }
 
@@ -228,7 +228,7 @@ public class PlayerStomplerComponent : NetComponentSavedListedActiveInstances<Pl
 
         if (_nameChanged is not null)
         {
-            _nameSubscribed?.Event_OnValueChanged.RemoveTarget(_nameChanged);
+            _nameSettings?.StomplerName.Event_OnValueChanged.RemoveTarget(_nameChanged);
         }
 
         base.OnDestroy();
