@@ -16,10 +16,23 @@ namespace Gameplay.Tests.Vehicle;
 /// </summary>
 internal sealed class PlayerStomplerWorld
 {
-    public PlayerStomplerWorld(bool disableUgc = false, bool spawnOnDocks = true)
+    // A peer of a test room has the framework already; it only lacks the health settings.
+    public PlayerStomplerWorld(bool disableUgc = false, bool spawnOnDocks = true, bool onPeer = false)
     {
-        AssetsSystem assets = HealthWorld.Start();
-        Assets = assets;
+        if (onPeer)
+        {
+            if (Services.Characters.HealthSettings.Instance is null)
+            {
+                new GameObject("health settings").AddComponent<Services.Characters.HealthSettings>();
+            }
+
+            Assets = AssetsSystem.Instance!;
+        }
+        else
+        {
+            Assets = HealthWorld.Start();
+        }
+
         Runtime.Current.Content.AllowAssembly(typeof(StomplerComponent).Assembly);
         Runtime.Current.Content.AllowAssembly(typeof(HovercraftComponent).Assembly);
         Build = Asset.Create<VKBuildSettings>();

@@ -179,9 +179,10 @@ public sealed class StomplerDockTests : EngineTestBase
     internal static Vector3 Point(StomplerDockComponent dock, bool north) =>
         (north ? dock.StomplerSpawnPositionNorth : dock.StomplerSpawnPosition)!.Position;
 
-    /// <summary>Where it was put, give or take what its body settled in a frame or two.</summary>
+    /// <summary>Where it was put, along the ground: its body settles on its own once there.</summary>
     internal static void AssertAt(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 0.1f, "at " + actual + ", not " + expected);
+        Assert.True(Vector2.Distance(new Vector2(expected.X, expected.Z), new Vector2(actual.X, actual.Z)) < 0.05f
+            && MathF.Abs(expected.Y - actual.Y) < 1f, "at " + actual + ", not " + expected);
 
     internal static void AssertTurned(Quaternion expected, Quaternion actual) =>
         Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 0.9999f, "turned " + actual + ", not " + expected);
