@@ -1,6 +1,6 @@
 using System.Numerics;
-using CoreGame.Items;
 using CoreGame.Behaviours.Patrol;
+using CoreGame.Items;
 using Engine;
 using Gameplay.Flow;
 using Gameplay.Vehicle;
