@@ -259,10 +259,26 @@ public class PlayerStomplerComponent : NetComponentSavedListedActiveInstances<Pl
         if (finished || IsCompleted(settings.OldKeeperIntroDone))
         {
             return SKGameSettingsSystem.Instance is { AllowHelperInMultiplayer.Value: true }
-                || UserComponent.GetJoinedUsersWithClientsCount() <= (SKPlayersSystem.Instance?.MaxPlayersForKeeper.Value ?? 1);
+                || JoinedUsersWithClients() <= (SKPlayersSystem.Instance?.MaxPlayersForKeeper.Value ?? 1);
         }
 
         return true;
+    }
+
+    // The joined users' count, walked by index: it runs every frame on the master client.
+    private static int JoinedUsersWithClients()
+    {
+        IReadOnlyList<UserComponent> users = UserComponent.AllInstances;
+        int count = 0;
+        for (int i = 0; i < users.Count; i++)
+        {
+            if (users[i].Client.Value is { IsDestroyed: false } client && client.ClientState.Value == ClientConnectedState.JoinedGameState)
+            {
+                count++;
+            }
+        }
+
+        return count;
     }
 
     private static bool IsCompleted(ObjectiveBase? objective) => objective is { IsCompleted: true };

@@ -90,7 +90,8 @@ public class StomplerDockComponent : NetComponentSavedListedInstances<StomplerDo
         {
             if (settings?.PlayerStomplerAsset is not { } asset)
             {
-                GameplayLogCategories.For(GameplayLogCategories.Vehicle).Error(
+                // Content without the template (as the demo's, whose Stompler is placed in its scene) is told, not failed.
+                GameplayLogCategories.For(GameplayLogCategories.Vehicle).Warning(
                     "No players' Stompler asset in the game settings; no Stompler created at " + target, this);
                 return;
             }
