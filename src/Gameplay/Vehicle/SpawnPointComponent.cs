@@ -260,6 +260,12 @@ public class SpawnPointComponent : NetComponentSaved, AfterSavedDataPopulatedInt
     protected override void Update()
     {
         base.Update();
+        SpawnPointUpdate();
+    }
+
+    /// <summary>One frame of the spawn point: the destination refresh, then the authority's spawn decision.</summary>
+    public void SpawnPointUpdate()
+    {
         RefreshDestinations();
         if (!HasNetAuthorityAndGameNotPaused)
         {
