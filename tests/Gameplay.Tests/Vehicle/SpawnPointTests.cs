@@ -110,6 +110,35 @@ public sealed class SpawnPointTests : WaveWorldTestBase
     }
 
     [Fact]
+    public void AnAnnouncedSpawn_SurvivesASaveAndLoad_AndMakesItsObjectsAtTheSavedPositions()
+    {
+        OpenWith(s =>
+        {
+            s.DelaySpawnInTime = 5f;
+            s.SpawnCountPerSpawn = 2;
+            s.RandomOffset = new Vector3(3f, 0f, 3f);
+        });
+        Frames(2);
+        int id = FindId(_spawner);
+        Vector3[] announced = _spawner.toSpawnPositions.ToArray();
+        float due = _spawner.DoSpawnTime;
+        Assert.Equal(2, announced.Length);
+        Save("announced");
+        Wait(6);
+        Assert.Equal(2, _spawner.Spawned.Count);
+
+        Load("announced");
+
+        SpawnPointComponent loaded = Live<SpawnPointComponent>(id);
+        Assert.Empty(loaded.Spawned);
+        Assert.Equal(0, loaded.toSpawnPrefabIndex);
+        Assert.Equal(due, loaded.DoSpawnTime);
+        Wait(due - Elapsed() + 0.25);
+        Assert.Equal(announced, loaded.Spawned.Select(o => o.Transform.Position));
+        Assert.Equal(2, loaded.totalSpawns);
+    }
+
+    [Fact]
     public void TheThirdOfFourReachingTheLimit_FiresTheLimitOnce_AndTheFourthIsNotMade()
     {
         int fired = 0;

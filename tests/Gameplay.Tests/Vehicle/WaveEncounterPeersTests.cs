@@ -38,6 +38,11 @@ public sealed class WaveEncounterPeersTests : IDisposable
         Assert.Contains("#", hostCrabs);
         foreach (CoreGamePeer guest in _room.Guests)
         {
+            guest.Run(() =>
+            {
+                Assert.True(Point(0).GameObject.ActiveSelf);
+                Assert.False(Point(1).GameObject.ActiveSelf);
+            });
             Assert.Equal(hostCrabs, Crabs(guest, 0));
             Assert.Equal(Host.Run(() => Point(0).minNextTimeTillNextSpawn), guest.Run(() => Point(0).minNextTimeTillNextSpawn));
         }
