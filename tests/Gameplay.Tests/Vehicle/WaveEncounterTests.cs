@@ -135,6 +135,33 @@ public sealed class WaveEncounterTests : WaveWorldTestBase
         Assert.True(_objects[1].GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 2)]
+    public void AnObjectSwitchedOffAfterItsWave_KillsItsSpawnOnlyWhenAskedTo(bool kill, int aliveAfter)
+    {
+        OpenEncounter(1, wave =>
+        {
+            wave.MaximumWaveTime = 4f;
+            wave.WaveObjects.Add(Point(0, 0, o =>
+            {
+                o.DisableIfAfterWave = true;
+                o.KillAllSpawnpointSpawnedAfterWave = kill;
+            }));
+            _points[0].MaximumAlive = 2;
+        }, wave => wave.WaveObjects.Add(Point(1, 1)));
+        StartFirstWave();
+        Wait(5);
+        Assert.Equal(0, _encounter.WaveIndex);
+        Assert.Equal(2, _points[0].GetAliveSpawnedCount());
+
+        Wait(3.25);
+
+        Assert.Equal(1, _encounter.WaveIndex);
+        Assert.False(_objects[0].GameObject.ActiveSelf);
+        Assert.Equal(aliveAfter, _points[0].GetAliveSpawnedCount());
+    }
+
     [Fact]
     public void AfterTheLastWave_EveryObjectIsOff_TheEventsFiredOnce_AndTheMusicNoLongerCountsIt()
     {
