@@ -236,6 +236,29 @@ public sealed class SpawnPointTests : WaveWorldTestBase
     }
 
     [Fact]
+    public void UnloadingTheSceneOfAPointThatKillsOnDisable_KillsNothing()
+    {
+        OpenWith(s =>
+        {
+            s.KillSpawnedCharactersOnDisable = true;
+            s.Limit = 2;
+            s.SpawnCountPerSpawn = 2;
+        });
+        Frames(2);
+        int deaths = 0;
+        foreach (NetGameObject crab in _spawner.Spawned)
+        {
+            crab.GetComponent<Services.Characters.CanDieInterface>()!.Event_OnDeath.AddTarget(() => deaths++);
+        }
+
+        Assert.True(Runtime.Scenes.UnloadScene(_spawner.GameObject.Scene!));
+        Frames(2);
+
+        Assert.Equal(0, deaths);
+        Assert.True(_spawner.IsDestroyed);
+    }
+
+    [Fact]
     public void AMissingTemplate_AbandonsThatSpawn_WithItsError()
     {
         ExpectError("Prefab in SpawnList is null or destroyed: ");
