@@ -23,6 +23,7 @@ public sealed class BenchmarkBaselineTests
         typeof(Reflection.Benchmarks.MethodInvokerBenchmark).Assembly,
         typeof(Services.Benchmarks.InteractionQueryBenchmark).Assembly,
         typeof(Util.Benchmarks.PoolRoundTripBenchmark).Assembly,
+        typeof(Gameplay.Benchmarks.SpawnPointBenchmark).Assembly,
     ];
 
     public static TheoryData<string> BenchmarkTypes()

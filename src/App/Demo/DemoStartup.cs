@@ -74,6 +74,7 @@ internal static class DemoStartup
         var game = GameObject.Create(runtime, GameStartupName);
         game.SetActive(false);
         game.Transform.SetParent(startup.Transform, false);
+        game.AddComponent<Gameplay.Vehicle.CoreGameWaveSettingsSystem>();
         game.AddComponent<SKStartGameSettingsSystem>().DefaultGameMode = campaign;
         game.AddComponent<SKStartup>();
         game.SetActive(true);

@@ -174,6 +174,11 @@ public class SKStartGameSettingsSystem : NetVariablesSingleton<SKStartGameSettin
             settings.ShowLastHitSlowdownSetting = mode?.LastHitSlowdownOption ?? true;
         }
 
+        if (Vehicle.CoreGameWaveSettingsSystem.Instance is { } waves)
+        {
+            waves.ShowAddToSpawnRateOption = mode?.CanSetSpawnRate ?? true;
+        }
+
         if (GameModeInstance is not null)
         {
             DestroyImmediate(GameModeInstance);

@@ -40,6 +40,22 @@ public sealed class GameSettingsTests : FlowTestBase
         Assert.Equal(Difficulty.Hard, Start.Difficulty.Value);
     }
 
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, false)]
+    public void AModeChange_OffersTheWaveSpawnRate_AsTheNewModeAllows(bool firstAllows, bool secondAllows, bool initial)
+    {
+        var waves = Core.AddComponent<Gameplay.Vehicle.CoreGameWaveSettingsSystem>();
+        waves.ShowAddToSpawnRateOption = initial;
+        StartGame(Mode("Campaign", m => m.CanSetSpawnRate = firstAllows));
+        Frame();
+        Assert.Equal(firstAllows, waves.ShowAddToSpawnRateOption);
+
+        Start.GameMode.SetValueLocal(Mode("Royale", m => m.CanSetSpawnRate = secondAllows));
+
+        Assert.Equal(secondAllows, waves.ShowAddToSpawnRateOption);
+    }
+
     [Fact]
     public void WithNoModeEverChosen_TheLimitKeepsItsOwnValue_AndTheModeRowIsHidden()
     {

@@ -1,0 +1,335 @@
+using System.Numerics;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Physics;
+using Gameplay.Vehicle;
+using NetVariables;
+using Range = Foundation.Util.Maths.Range;
+
+namespace Gameplay.Tests.Vehicle;
+
+public sealed class SpawnPointTests : WaveWorldTestBase
+{
+    private SpawnPointComponent _spawner = null!;
+    private GameObject? _player;
+
+    [Theory]
+    [InlineData(6, ScaleByPlayerCountType.MultiplyByPlayerCount, 2, 0f, 12)]
+    [InlineData(3, ScaleByPlayerCountType.AddPlayerCountAbove1, 1, 0f, 3)]
+    [InlineData(3, ScaleByPlayerCountType.AddPlayerCountAbove1, 3, 0f, 5)]
+    [InlineData(3, ScaleByPlayerCountType.AddPlayerCount, 1, 2f, 6)]
+    [InlineData(6, ScaleByPlayerCountType.MultiplyByPlayerCount, 1, 1.9f, 12)]
+    [InlineData(4, ScaleByPlayerCountType.None, 4, 4f, 4)]
+    public void ANumber_ScalesByThePlayersAndTheWholeExtraPlayersOfTheSetting(
+        int number, ScaleByPlayerCountType type, int players, float addToSpawnRate, int expected)
+    {
+        OpenWith(s => s.Limit = 0);
+        WaveSettings.AddToSpawnRate.SetValueLocal(addToSpawnRate);
+        _spawner.LastSpawnedPlayerCount = players;
+
+        Assert.Equal(expected, _spawner.ScaleNumberByPlayerCount(number, type));
+    }
+
+    [Fact]
+    public void ALimitOf6ForEachOfTwoPlayers_Is12_AndTellsTheRemainderAsItSpawns()
+    {
+        OpenWith(s =>
+        {
+            s.Limit = 6;
+            s.ScaleLimit = ScaleByPlayerCountType.MultiplyByPlayerCount;
+        }, players: 2);
+        Wait(2.1);
+
+        Assert.True(_spawner.totalSpawns is > 0 and < 12, "spawned " + _spawner.totalSpawns);
+        Assert.Equal(12, _spawner.GetScaledLimit());
+        Assert.False(_spawner.IsLimitReached(out int remainder));
+        Assert.Equal(12 - _spawner.totalSpawns, remainder);
+        Wait(12);
+        Assert.True(_spawner.IsLimitReached(out remainder));
+        Assert.Equal(0, remainder);
+        Assert.Equal(12, _spawner.Spawned.Count);
+    }
+
+    [Fact]
+    public void FourObjectsOnThreeSpots_TakeThreeDifferentSpots_AndTheFourthReusesOne()
+    {
+        Vector3[] spots = [new(5f, 0f, 0f), new(0f, 0f, 5f), new(-5f, 0f, 0f)];
+        OpenWith(s => s.SpawnCountPerSpawn = 4, spots: spots);
+        Frames(2);
+
+        List<Vector3> at = _spawner.Spawned.Select(o => o.Transform.Position).ToList();
+        Assert.Equal(4, at.Count);
+        Assert.Equal(3, at.Take(3).Distinct().Count());
+        Assert.All(at, p => Assert.Contains(p, spots));
+        Assert.Contains(at[3], at.Take(3));
+    }
+
+    [Fact]
+    public void SpotsInOrder_AreUsedInTurn_OnePerSpawn()
+    {
+        Vector3[] spots = [new(5f, 0f, 0f), new(0f, 0f, 5f), new(-5f, 0f, 0f)];
+        OpenWith(s => s.UseSpotsInOrder = true, spots: spots);
+        Wait(4.5);
+
+        List<Vector3> at = _spawner.Spawned.Select(o => o.Transform.Position).ToList();
+        Assert.Equal([spots[0], spots[1], spots[2], spots[0], spots[1]], at);
+    }
+
+    [Fact]
+    public void WithoutSpots_ObjectsAppearAtThePointItself()
+    {
+        OpenWith(s => s.SpawnCountPerSpawn = 2);
+        Frames(2);
+
+        Assert.Equal(2, _spawner.Spawned.Count);
+        Assert.All(_spawner.Spawned, o => Assert.Equal(_spawner.Transform.Position, o.Transform.Position));
+    }
+
+    [Fact]
+    public void AnAnnouncedSpawn_ShowsItsEffectFirst_AndMakesTheObjectsAtItsTime()
+    {
+        var effect = new GameObject("spawn-in effect");
+        effect.SetActive(false);
+        OpenWith(s =>
+        {
+            s.DelaySpawnInTime = 2f;
+            s.OverrideSpawnInEffect = effect;
+        });
+        Frames(2);
+        float announced = _spawner.DoSpawnTime - 2f;
+
+        Assert.Equal(0, _spawner.toSpawnPrefabIndex);
+        Assert.Single(_spawner.spawnInEffects);
+        Assert.Empty(_spawner.Spawned);
+        Wait(1.9 - (Elapsed() - announced));
+        Assert.Empty(_spawner.Spawned);
+        Wait(0.25);
+        Assert.Single(_spawner.Spawned);
+        Assert.Empty(_spawner.spawnInEffects);
+        Assert.Equal(-1, _spawner.toSpawnPrefabIndex);
+    }
+
+    [Fact]
+    public void AnAnnouncedSpawn_SurvivesASaveAndLoad_AndMakesItsObjectsAtTheSavedPositions()
+    {
+        OpenWith(s =>
+        {
+            s.DelaySpawnInTime = 5f;
+            s.SpawnCountPerSpawn = 2;
+            s.RandomOffset = new Vector3(3f, 0f, 3f);
+        });
+        Frames(2);
+        int id = FindId(_spawner);
+        Vector3[] announced = _spawner.toSpawnPositions.ToArray();
+        float due = _spawner.DoSpawnTime;
+        Assert.Equal(2, announced.Length);
+        Save("announced");
+        Wait(6);
+        Assert.Equal(2, _spawner.Spawned.Count);
+
+        Load("announced");
+
+        SpawnPointComponent loaded = Live<SpawnPointComponent>(id);
+        Assert.Empty(loaded.Spawned);
+        Assert.Equal(0, loaded.toSpawnPrefabIndex);
+        Assert.Equal(due, loaded.DoSpawnTime);
+        Wait(due - Elapsed() + 0.25);
+        Assert.Equal(announced, loaded.Spawned.Select(o => o.Transform.Position));
+        Assert.Equal(2, loaded.totalSpawns);
+    }
+
+    [Fact]
+    public void TheThirdOfFourReachingTheLimit_FiresTheLimitOnce_AndTheFourthIsNotMade()
+    {
+        int fired = 0;
+        OpenWith(s =>
+        {
+            s.Limit = 3;
+            s.SpawnCountPerSpawn = 4;
+            s.Event_OnLimitReached.AddTarget(() => fired++);
+        });
+        Wait(5);
+
+        Assert.Equal(1, fired);
+        Assert.Equal(3, _spawner.totalSpawns);
+        Assert.Equal(3, _spawner.Spawned.Count);
+    }
+
+    [Fact]
+    public void TheMaximumAlive_FiresOnceWhenReached_AndAgainOnlyAfterDroppingBelow()
+    {
+        int fired = 0;
+        OpenWith(s =>
+        {
+            s.MaximumAlive = 2;
+            s.Event_OnMaxAliveReached.AddTarget(() => fired++);
+        });
+        Wait(5);
+        Assert.Equal(2, _spawner.GetAliveSpawnedCount());
+        Assert.Equal(1, fired);
+
+        _spawner.Spawned[0].GetComponent<Services.Characters.CanDieInterface>()!.DieLocal();
+        Wait(3);
+
+        Assert.Equal(2, _spawner.GetAliveSpawnedCount());
+        Assert.Equal(3, _spawner.totalSpawns);
+        Assert.Equal(2, fired);
+    }
+
+    [Fact]
+    public void DividingTheNextTimeByFourPlayers_AllowsTheNextSpawnAQuarterOf10SecondsLater()
+    {
+        var times = new List<float>();
+        OpenWith(s =>
+        {
+            s.MinTimeBetweenSpawns = new Range(10f, 10f);
+            s.DivideNextSpawnTimeByPlayerCount = true;
+            s.Event_OnSpawnedObject.AddTarget(_ => times.Add(Elapsed()));
+        }, players: 4);
+        Frames(2);
+
+        Assert.Single(times);
+        Assert.Equal(times[0] + 2.5f, _spawner.minNextTimeTillNextSpawn, 3);
+    }
+
+    [Fact]
+    public void PlayersBeyondTheDistance_GetNoSpawns_UntilOneComesWithinIt()
+    {
+        OpenWith(s => s.OnlySpawnIfPlayerIsWithinDistance = 20f, playerAt: new Vector3(25f, 0f, 0f));
+        Wait(3);
+        Assert.Empty(_spawner.Spawned);
+
+        _player!.Transform.Position = new Vector3(19f, 0f, 0f);
+        Frames(2);
+
+        Assert.Single(_spawner.Spawned);
+    }
+
+    [Theory]
+    [InlineData(2f, 2f)]
+    [InlineData(0.5f, 0f)]
+    public void OnTheGround_AShortRayPutsTheObjectDown_OrMissesAndLeavesItInTheAir(float spotHeight, float spawnedHeight)
+    {
+        OpenWith(s => s.SpawnOnGround = true, spots: [new Vector3(3f, spotHeight, 0f)], ground: true);
+        Frames(2);
+
+        NetGameObject crab = Assert.Single(_spawner.Spawned);
+        Assert.Equal(spawnedHeight, crab.Transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void DisablingAPointThatKillsOnDisable_KillsWhatItSpawned()
+    {
+        OpenWith(s =>
+        {
+            s.KillSpawnedCharactersOnDisable = true;
+            s.Limit = 2;
+            s.SpawnCountPerSpawn = 2;
+        });
+        Frames(2);
+        Assert.Equal(2, _spawner.GetAliveSpawnedCount());
+
+        _spawner.GameObject.SetActive(false);
+        Frames(2);
+
+        Assert.Equal(0, _spawner.GetAliveSpawnedCount());
+    }
+
+    [Fact]
+    public void UnloadingTheSceneOfAPointThatKillsOnDisable_KillsNothing()
+    {
+        OpenWith(s =>
+        {
+            s.KillSpawnedCharactersOnDisable = true;
+            s.Limit = 2;
+            s.SpawnCountPerSpawn = 2;
+        });
+        Frames(2);
+        int deaths = 0;
+        foreach (NetGameObject crab in _spawner.Spawned)
+        {
+            crab.GetComponent<Services.Characters.CanDieInterface>()!.Event_OnDeath.AddTarget(() => deaths++);
+        }
+
+        Assert.True(Runtime.Scenes.UnloadScene(_spawner.GameObject.Scene!));
+        Frames(2);
+
+        Assert.Equal(0, deaths);
+        Assert.True(_spawner.IsDestroyed);
+    }
+
+    [Fact]
+    public void AMissingTemplate_AbandonsThatSpawn_WithItsError()
+    {
+        ExpectError("Prefab in SpawnList is null or destroyed: ");
+        OpenWith(s => s.SpawnList[0] = null);
+        Frames(2);
+
+        Assert.Empty(_spawner.Spawned);
+        Assert.Equal(0, _spawner.totalSpawns);
+    }
+
+    [Fact]
+    public void ATemplateIndexOutsideTheList_AndASpawnAfterAReset_AreRefusedWithAWarning()
+    {
+        OpenWith(s => s.DelaySpawnInTime = 5f);
+        Frames(2);
+        Assert.Equal(0, _spawner.toSpawnPrefabIndex);
+
+        _spawner.SetupNextSpawn.RunLocal(7);
+        _spawner.ResetSpawner();
+        _spawner.DoSpawn.RunLocal();
+
+        Assert.Empty(_spawner.Spawned);
+        Assert.Equal(0, _spawner.totalSpawns);
+        List<LogEntry> warnings = LogSink.Snapshot().Where(e => e.Level == LogLevel.Warning).ToList();
+        Assert.Contains(warnings, e => e.Message.Contains("Refused SetupNextSpawn", StringComparison.Ordinal)
+            && e.Message.Contains("template 7", StringComparison.Ordinal) && e.Message.Contains("this peer", StringComparison.Ordinal));
+        Assert.Contains(warnings, e => e.Message.Contains("Refused DoSpawn", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AnEmptyList_NeverSpawns()
+    {
+        OpenWith(s => s.SpawnList.Clear());
+        Wait(3);
+
+        Assert.Empty(_spawner.Spawned);
+        Assert.Equal(-1, _spawner.toSpawnPrefabIndex);
+    }
+
+    private float Elapsed() => (float)SavedGameStateSystem.Instance!.ElapsedTime;
+
+    private void OpenWith(Action<SpawnPointComponent> setUp, int players = 1, Vector3[]? spots = null, Vector3? playerAt = null,
+        bool ground = false)
+    {
+        Open(place =>
+        {
+            for (int i = 0; i < players; i++)
+            {
+                GameObject player = place.Add("player " + i, playerAt ?? new Vector3(i, 0f, -3f), AddPlayer);
+                _player ??= player;
+            }
+
+            if (ground)
+            {
+                place.Add("sand", new Vector3(0f, -0.5f, 0f), go => go.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f));
+            }
+
+            List<Transform>? at = spots?.Select((p, i) => place.Spot("spot " + i, p)).ToList();
+            place.Add("spawn point", Vector3.Zero, go =>
+            {
+                _spawner = Spawner(go, 0);
+                if (at is not null)
+                {
+                    _spawner.AtSpots = at;
+                }
+
+                setUp(_spawner);
+            });
+        });
+        _spawner = Live<SpawnPointComponent>(FindId(_spawner));
+    }
+
+    private static int FindId(SpawnPointComponent placed) => placed.GetComponent<NetGameObjectSaved>()!.objInstanceID;
+}
