@@ -30,7 +30,7 @@ namespace Gameplay.Vehicle;
 [RequireComponent(typeof(PatrolState))]
 [RequireComponent(typeof(InteractWithState))]
 public class FirstMateComponent : NetComponentSavedListedInstances<FirstMateComponent>, DialogLinePlayedOnSpeakerInterface,
-    CanAttackTargetInterface, EngineComponentInterface
+    CanAttackTargetInterface, EngineComponentInterface, PlayerStomplerKeeperInterface
 {
     public BarkEntry? StateChangeBark;
 
@@ -67,6 +67,7 @@ public class FirstMateComponent : NetComponentSavedListedInstances<FirstMateComp
     public Transform? originalParent;
 
     private Action? _onSeatChanged;
+    private Action<PlayerStomplerComponent>? _onStomplerStarted;
     private Func<CoreSeatComponentBase, bool>? _canUseSeat;
     private bool _initialized;
 
@@ -101,11 +102,16 @@ public class FirstMateComponent : NetComponentSavedListedInstances<FirstMateComp
 
     GameObject EngineComponentInterface.gameObject => GameObject;
 
+    bool PlayerStomplerKeeperInterface.InDialogLine => InDialogLine;
+
     Transform EngineComponentInterface.transform => Transform;
 
     private bool HoldsSomething => HoldObject.HeldHoldableObject.Value is { IsDestroyed: false };
 
     private bool IsInteracting => CharacterAI.CurrentStateComponent is InteractWithState { DidInteract: false };
+
+    /// <summary>Drops the order on this peer only: the Stompler asks it of its keeper when it shows it again.</summary>
+    public void ResetOrderLocal() => MateState.SetValueLocal(FirstMateState.None);
 
     /// <summary>Keeps the mate inside the deck box under <see cref="originalParent"/>; a seated mate is left alone.</summary>
     public void DoRestrictLocalPosition()
@@ -274,11 +280,18 @@ public class FirstMateComponent : NetComponentSavedListedInstances<FirstMateComp
         _onSeatChanged ??= MateState_Changed;
         SeatableCharacter.InSeat.Event_OnValueChanged.AddTarget(_onSeatChanged);
         originalParent = Transform.Parent;
+        _onStomplerStarted ??= _ => DoRestrictLocalPosition();
+        PlayerStomplerComponent.Event_StomplerStarted.AddTarget(_onStomplerStarted);
         _initialized = true;
     }
 
     protected override void OnDestroy()
     {
+        if (_onStomplerStarted is not null)
+        {
+            PlayerStomplerComponent.Event_StomplerStarted.RemoveTarget(_onStomplerStarted);
+        }
+
         if (_onSeatChanged is not null && IsAlive(SeatableCharacter))
         {
             SeatableCharacter.InSeat.Event_OnValueChanged.RemoveTarget(_onSeatChanged);

@@ -4,6 +4,7 @@ using CoreGame.Behaviours.Patrol;
 using CoreGame.Bodies;
 using CoreGame.Items;
 using Engine;
+using Foundation.Util.Build;
 using Gameplay.Flow;
 using Gameplay.Front;
 using Gameplay.Vehicle;
@@ -50,6 +51,26 @@ public sealed class FirstMateTests : EngineTestBase
         mate.DoRestrictLocalPosition();
 
         Assert.Equal(new Vector3(ex, ey, ez), mate.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void APlayersStomplerStarting_PullsItsMateBackOnDeck_AndAsItsKeeper_TheMateDropsItsOrderOnThisPeerOnly()
+    {
+        FirstMateComponent mate = Mate();
+        mate.RestrictLocalPosition = false;
+        mate.MateState.SetValueLocal(FirstMateState.LoadCannons);
+        mate.Transform.LocalPosition = new Vector3(0f, 3f, 12f);
+
+        Runtime.Current.Content.Register(VKBuildSettings.PathInResources, Asset.Create<VKBuildSettings>());
+        PlayerStomplerComponent players = _stompler.Stompler.GameObject.AddComponent<PlayerStomplerComponent>();
+        players.OldKeeperHelper = mate.GameObject;
+        Frame();
+
+        Assert.Equal(new Vector3(0f, 8f, 8f), mate.Transform.LocalPosition);
+        PlayerStomplerKeeperInterface keeper = mate;
+        keeper.ResetOrderLocal();
+        Assert.Equal(FirstMateState.None, mate.MateState.Value);
+        Assert.False(keeper.InDialogLine);
     }
 
     [Fact]
