@@ -154,6 +154,20 @@ public sealed class InteractWithStateTests : EngineTestBase
         Assert.True(Vector3.Distance(user.Root.Transform.Position, InteractableComponent.GetInteractPosition(lever)) > 1f);
     }
 
+    // The warning comes when the answer fills the 500-hit buffer, not one hit before.
+    [Theory]
+    [InlineData(499, false)]
+    [InlineData(500, true)]
+    public void AnAnswerFillingTheBuffer_IsWarnedOf(int colliders, bool warns)
+    {
+        ColliderScatter.Around(Vector3.Zero, colliders, 8f);
+        User(search: true);
+
+        Frames(40, Step);
+
+        Assert.Equal(warns, LogSink.Contains(FindInteractableAIComponent.BufferFullWarning + "500 in "));
+    }
+
     private static AttackRig User(bool search, Action<GameObject>? addParts = null) => new(root =>
     {
         root.AddComponent<InteractWithState>();
