@@ -2,6 +2,7 @@ using System.Numerics;
 using App.Demo;
 using App.Tests.Support;
 using CoreGame.Behaviours.Bosses;
+using CoreGame.Behaviours.Patrol;
 using CoreGame.Behaviours.Scared;
 using CoreGame.Behaviours.Search;
 using CoreGame.Behaviours.Social;
@@ -72,7 +73,8 @@ public sealed class AIBehavioursDemoTests : DemoPlayerTestBase
         SearchState search = east.GetComponent<SearchState>()!;
         Assert.True(Flat(search.OriginalSearchPosition - player.Transform.Position) < 1f, "searched at " + search.OriginalSearchPosition);
 
-        Assert.True(FramesUntil(() => sentry.IsCurrentState<StationaryState>(), 600), "the search never ended");
+        // Back at its start state, its patrol may take over at once while the player is near.
+        Assert.True(FramesUntil(() => sentry.IsCurrentState<StationaryState>() || sentry.IsCurrentState<PatrolState>(), 600), "the search never ended");
         Assert.True(FramesUntil(() => Flat(east.Transform.Position - post) < 1f, 900), "the sentry did not go back to its post");
     }
 

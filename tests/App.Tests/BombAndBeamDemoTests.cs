@@ -103,7 +103,7 @@ public sealed class BombAndBeamDemoTests : DemoPlayerTestBase
         GameObject sentry = GameObject.Find(Runtime, "East Sentry")!;
 
         // Held at its post: a patrol would walk it off the line between the bush and the crate.
-        sentry.GetComponent<DemoSentryPatrol>()!.Enabled = false;
+        sentry.GetComponent<CoreGame.Behaviours.Patrol.PatrolOnlyWhileNearPlayerComponent>()!.Enabled = false;
         Transform bush = GameObject.Find(Runtime, "Beam Bush")!.Transform;
         GameObject crate = GameObject.Find(Runtime, "Beam Crate")!;
         Vector3 post = sentry.Transform.Position;

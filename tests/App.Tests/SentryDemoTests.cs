@@ -1,6 +1,7 @@
 using System.Numerics;
 using App.Demo;
 using App.Tests.Support;
+using CoreGame.Behaviours.Patrol;
 using CoreGame.Bodies;
 using CoreGame.Items;
 using Engine;
@@ -19,11 +20,14 @@ namespace App.Tests;
 
 /// <summary>
 /// The east island's sentry: it holds its post, turns to look at a player in its field of view, walks to the marked
-/// lookout and back when its designer event runs, on shortened paths, and the console's AI display names its state. A
+/// lookout and back on its patrol while a player is near, on shortened paths, and the console's AI display names its state. A
 /// hit's push moves it along the ground and stuns it, and its walk waits for both.
 /// </summary>
 public sealed class SentryDemoTests : DataDirGameRuntimeTestBase
 {
+    private const string PostPoint = "East Sentry Post";
+    private const string LookoutPoint = "East Sentry Lookout";
+
     public SentryDemoTests()
         : base("stompler-sentry-")
     {
@@ -43,24 +47,25 @@ public sealed class SentryDemoTests : DataDirGameRuntimeTestBase
 
         CharacterComponentBase player = Assert.Single(PlayerComponent.AllInstances).GetComponent<CharacterComponentBase>()!;
         Vector3 ahead = sentry.Transform.Forward with { Y = 0f };
-        player.Teleport.RunLocal(post + (Vector3.Normalize(ahead) * 4f) + new Vector3(1f, 1f, 0f));
+        // On the island: the patrol goes on only while the player stays near.
+        player.Teleport.RunLocal(post + (Vector3.Normalize(ahead) * 2.5f) + new Vector3(1f, 1f, 0f));
         Frames(30);
         Vector3 toPlayer = player.GetEyePosition() - sentry.Character.GetEyePosition();
         Assert.True(Angle(sentry.Character.CharacterLocalLookPosition, toPlayer) < 10f, "the sentry does not look at the player");
 
         Assert.True(DeveloperConsole.Of(Runtime).Execute("ShowAIInfo true"));
         Frames(1);
-        Assert.Contains(Labels(), text => text == "Stationary");
+        Assert.Contains(Labels(), text => text == PatrolState.LabelPrefix + PostPoint);
 
-        bool walked = FramesUntil(() => sentry.CurrentStateComponent is MoveToTargetState, 600);
+        bool walked = FramesUntil(() => HeadsFor(sentry, LookoutPoint), 600);
         Assert.True(walked, "the sentry never left its post");
         Frames(1);
-        Assert.Contains(Labels(), text => text == "MoveToTarget");
+        Assert.Contains(Labels(), text => text == PatrolState.LabelPrefix + LookoutPoint);
         float nearest = float.MaxValue;
         bool back = FramesUntil(() =>
         {
             nearest = MathF.Min(nearest, Horizontal(sentry.Transform.Position - lookout));
-            return sentry.CurrentStateComponent is StationaryState;
+            return HeadsFor(sentry, PostPoint);
         }, 900);
         Assert.True(back, "the sentry never came back to its post");
         Assert.True(nearest < 0.5f, "the sentry stopped " + nearest + " from the lookout");
@@ -90,7 +95,7 @@ public sealed class SentryDemoTests : DataDirGameRuntimeTestBase
         // A player near the post starts its patrol.
         CharacterComponentBase player = Assert.Single(PlayerComponent.AllInstances).GetComponent<CharacterComponentBase>()!;
         player.Teleport.RunLocal(post + new Vector3(-4f, 1f, 0f));
-        Assert.True(FramesUntil(() => ai.CurrentStateComponent is MoveToTargetState, 600), "the sentry never left its post");
+        Assert.True(FramesUntil(() => HeadsFor(ai, LookoutPoint), 600), "the sentry never left its post");
         Frames(20);
 
         // Away from the crate stack beside its path, across its walk.
@@ -122,7 +127,7 @@ public sealed class SentryDemoTests : DataDirGameRuntimeTestBase
 
         Assert.True(FramesUntil(() => !knockback.Stunned, 30), "the stun never ended");
         Assert.False(walker.HeldByHit);
-        Assert.IsType<MoveToTargetState>(ai.CurrentStateComponent);
+        Assert.True(HeadsFor(ai, LookoutPoint), "the sentry gave up its walk: " + ai.CurrentStateComponent);
         Assert.True(FramesUntil(() => Horizontal(sentry.Transform.Position - stopped) > 0.3f, 60), "the sentry did not walk on");
     }
 
@@ -202,4 +207,8 @@ public sealed class SentryDemoTests : DataDirGameRuntimeTestBase
 
     private static float Angle(Vector3 a, Vector3 b) =>
         MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f)) * 180f / MathF.PI;
+
+    // Walking its patrol to the named point of its route.
+    private static bool HeadsFor(CharacterAIComponent sentry, string point) =>
+        sentry.CurrentStateComponent is PatrolState patrol && patrol.TargetPatrolPoint.Value?.GameObject.Name == point;
 }

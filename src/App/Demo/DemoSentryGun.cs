@@ -1,11 +1,9 @@
 using System.Numerics;
 using CoreGame.Behaviours.Attack;
-using CoreGame.Items;
 using Engine;
 using Engine.Rendering;
 using Foundation.Util.Commands;
 using NetVariables;
-using Services.Characters;
 using Services.Characters.AI;
 using Services.Inventory;
 
@@ -16,23 +14,15 @@ namespace App.Demo;
 /// the attack's target point, sent to every peer, logged and drawn as a short line. The console command
 /// "SentriesAttackPlayer" sets this device's player as every sentry's target, on the peer with authority over it.
 /// </summary>
-public sealed class DemoSentryGun : MainHoldingItemComponent
+public sealed class DemoSentryGun : DemoSentryHand
 {
     public const string AttackCommand = "SentriesAttackPlayer";
 
     public InventoryItem? Weapon;
 
-    /// <summary>Given to the sentry's team member, the same on every peer, so friends hold fire for each other.</summary>
-    public Team? Team;
-
     public float ShotEverySeconds = 0.6f;
 
     private static readonly Color ShotColor = new(255, 120, 40, 255);
-
-    private double _nextShot;
-    private Vector3 _lastFrom;
-    private Vector3 _lastAt;
-    private double _drawUntil;
 
     /// <summary>Shots seen on this peer.</summary>
     public int Shots { get; private set; }
@@ -40,9 +30,14 @@ public sealed class DemoSentryGun : MainHoldingItemComponent
     /// <summary>A shot from the muzzle to a point, on every peer; only the authority over the sentry sends it.</summary>
     public OnlineMethod<Vector3, Vector3> Shoot { get; } = new();
 
+    protected override InventoryItem? FirstItem => Weapon;
+
+    protected override float UseEvery => ShotEverySeconds;
+
+    protected override Color UseColor => ShotColor;
+
     protected override void Awake()
     {
-        FollowHotbarSelection = false;
         base.Awake();
         Guns.Of(Runtime).All.Add(this);
         ConsoleCommandRegistration.RegisterMarkedMembers(this);
@@ -52,20 +47,6 @@ public sealed class DemoSentryGun : MainHoldingItemComponent
     {
         Guns.Of(Runtime).All.Remove(this);
         base.OnDestroy();
-    }
-
-    protected override void Start()
-    {
-        base.Start();
-        if (Team is not null && GetComponent<TeamMemberComponent>() is { } member && member.Team.Value is null)
-        {
-            member.Team.SetValueLocal(Team);
-        }
-
-        if (Weapon is not null && HeldItem.Value is null)
-        {
-            HeldItem.SetValueLocal(Weapon);
-        }
     }
 
     [ConsoleCommand(AttackCommand)]
@@ -104,44 +85,17 @@ public sealed class DemoSentryGun : MainHoldingItemComponent
         return true;
     }
 
-    public override bool CanUseHeldItem(bool outOfAmmoMessage = false) => Runtime.Time.Time >= _nextShot;
-
-    public override bool TryUseHeldItemOnline(bool localOnly = false)
-    {
-        if (!CanUseHeldItem() || GetComponent<AttackState>() is not { HasTarget: true } attack)
-        {
-            return false;
-        }
-
-        _nextShot = Runtime.Time.Time + ShotEverySeconds;
-        Vector3 from = Character.GetEyePosition();
-        Vector3 at = attack.GetTargetPos();
-        Shoot.Run(!localOnly && Shoot.IsSyncableOnline, from, at);
-        return true;
-    }
+    protected override void SendUse(bool online, Vector3 from, Vector3 at) => Shoot.Run(online && Shoot.IsSyncableOnline, from, at);
 
     private void Shoot_Called(Vector3 from, Vector3 at)
     {
-        if (!IsFinite(from) || !IsFinite(at))
+        if (!TakeUse(from, at, "a shot"))
         {
-            Runtime.Log.Error(GameObject.Name + " refused a shot from " + from + " at " + at, this);
             return;
         }
 
         Shots++;
-        _lastFrom = from;
-        _lastAt = at;
-        _drawUntil = Runtime.Time.Time + 0.2;
-        Runtime.Log.Info(GameObject.Name + " shoots" + string.Create(System.Globalization.CultureInfo.InvariantCulture, $" at ({at.X:0.0}, {at.Y:0.0}, {at.Z:0.0})"), this);
-    }
-
-    protected override void Update()
-    {
-        base.Update();
-        if (Runtime.Time.Time < _drawUntil)
-        {
-            DebugLines.Of(Runtime).AddLine(_lastFrom, _lastAt, ShotColor, 0f);
-        }
+        Runtime.Log.Info(GameObject.Name + " shoots" + At(at), this);
     }
 
     // The runtime's sentries, for the console command.
@@ -151,6 +105,4 @@ public sealed class DemoSentryGun : MainHoldingItemComponent
 
         public static Guns Of(Runtime runtime) => runtime.GetOrCreateService(static _ => new Guns());
     }
-
-    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

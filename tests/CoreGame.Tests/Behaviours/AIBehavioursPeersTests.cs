@@ -21,35 +21,18 @@ namespace CoreGame.Tests.Behaviours;
 /// </summary>
 public sealed class AIBehavioursPeersTests : IDisposable
 {
-    private readonly PlayerRoom _room = new(1,
-        addCharacterParts: root => root.AddComponent<CoreCharacterComponent>(),
-        addPlayerParts: root =>
-        {
-            AttackRig.CountingHand hand = root.AddComponent<AttackRig.CountingHand>();
-            hand.FollowHotbarSelection = false;
-            root.AddComponent<CharacterBasicPathfindingComponent>().SetEndReachedDistance = 0.5f;
-            CharacterAIComponent ai = root.AddComponent<CharacterAIComponent>();
-            ai.NoSightRaycasts = true;
-            ai.StartState = root.AddComponent<StationaryState>();
-            root.AddComponent<SearchState>().SearchAreaOnReachedDestination = true;
-            root.AddComponent<ScaredState>();
-            root.AddComponent<FollowCharactersComponent>().DoSearch = false;
-        });
-
-    private readonly int _aiId;
-    private readonly int _otherId;
-
-    public AIBehavioursPeersTests()
+    private readonly AIPlayersRoom _players = new(root =>
     {
-        _room.JoinAll();
-        _aiId = _room.SpawnPlayer(Guest);
-        _otherId = _room.SpawnPlayer(_room.Host);
-        _room.Frames(5);
-    }
+        root.AddComponent<SearchState>().SearchAreaOnReachedDestination = true;
+        root.AddComponent<ScaredState>();
+        root.AddComponent<FollowCharactersComponent>().DoSearch = false;
+    });
 
-    public void Dispose() => _room.Dispose();
+    public void Dispose() => _players.Dispose();
 
-    private CoreGamePeer Guest => _room[1];
+    private CoreGamePeer Guest => _players.Guest;
+
+    private PlayerRoom Room => _players.Room;
 
     [Fact]
     public void ASearchAndItsAreaPoint_AndAFlightGoal_AreTheSameOnBoth()
@@ -60,63 +43,63 @@ public sealed class AIBehavioursPeersTests : IDisposable
             Vector3 here = ai.Transform.Position;
             ai.SwitchToStateOnline<SearchState>()!.NewSearchPosition.RunOnline(here, false);
         });
-        _room.Frames(6);
+        Room.Frames(6);
 
         Vector3 searchOnGuest = Guest.Run(() => AI(Guest).GetComponent<SearchState>()!.SearchPosition);
         Assert.True(Guest.Run(() => AI(Guest).GetComponent<SearchState>()!.SearchingArea), "the authority picked an area point");
-        Assert.True(_room.Host.Run(() => AI(_room.Host).IsCurrentState<SearchState>()));
-        Assert.Equal(searchOnGuest, _room.Host.Run(() => AI(_room.Host).GetComponent<SearchState>()!.SearchPosition));
+        Assert.True(Room.Host.Run(() => AI(Room.Host).IsCurrentState<SearchState>()));
+        Assert.Equal(searchOnGuest, Room.Host.Run(() => AI(Room.Host).GetComponent<SearchState>()!.SearchPosition));
 
         Guest.Run(() =>
         {
             CharacterAIComponent ai = AI(Guest);
             ai.SwitchToStateOnline<ScaredState>()!.NewScaredFromLocation.RunOnline(ai.Transform.Position + new Vector3(0f, 5f, 0f), null);
         });
-        _room.Frames(4);
+        Room.Frames(4);
 
         Vector3 goal = Guest.Run(() => AI(Guest).GetComponent<ScaredState>()!.GoalPosition);
         Assert.NotEqual(Vector3.Zero, goal);
-        Assert.True(_room.Host.Run(() => AI(_room.Host).IsCurrentState<ScaredState>()));
-        Assert.Equal(goal, _room.Host.Run(() => AI(_room.Host).GetComponent<ScaredState>()!.GoalPosition));
+        Assert.True(Room.Host.Run(() => AI(Room.Host).IsCurrentState<ScaredState>()));
+        Assert.Equal(goal, Room.Host.Run(() => AI(Room.Host).GetComponent<ScaredState>()!.GoalPosition));
     }
 
     [Fact]
     public void AFollowStartedOnTheAuthority_IsFollowedOnBoth()
     {
         Guest.Run(() => AI(Guest).GetComponent<FollowCharactersComponent>()!.FollowCharacter.RunOnline(
-            Object(Guest, _otherId).GetComponent<CoreCharacterComponent>()));
-        _room.Frames(4);
+            AIPlayersRoom.Object(Guest, _players.HostsPlayer).GetComponent<CoreCharacterComponent>()));
+        Room.Frames(4);
 
-        foreach (CoreGamePeer peer in _room.Peers)
+        foreach (CoreGamePeer peer in Room.Peers)
         {
             Assert.True(peer.Run(() => AI(peer).IsCurrentState<FollowState>()), peer + " follows");
-            Assert.True(peer.Run(() => ReferenceEquals(AI(peer).GetComponent<FollowState>()!.Following.Value?.GameObject, Object(peer, _otherId))));
+            Assert.True(peer.Run(() => ReferenceEquals(AI(peer).GetComponent<FollowState>()!.Following.Value?.GameObject, AIPlayersRoom.Object(peer, _players.HostsPlayer))));
         }
     }
 
     [Fact]
     public void ABossStageChange_PlaysItsScaleTweensOnBoth()
     {
-        foreach (CoreGamePeer peer in _room.Peers)
+        foreach (CoreGamePeer peer in Room.Peers)
         {
-            peer.Run(() => AddBossStages(Object(peer, _aiId)));
+            peer.Run(() => AddBossStages(AIPlayersRoom.Object(peer, _players.GuestsPlayer)));
         }
 
-        _room.Frames(8);
-        foreach (CoreGamePeer peer in _room.Peers)
+        Room.Frames(8);
+        foreach (CoreGamePeer peer in Room.Peers)
         {
-            Assert.True(peer.Run(() => Object(peer, _aiId).GetComponent<BossStageBasicComponent>()!.IsCurrentStage), peer + " in the stage");
+            Assert.True(peer.Run(() => AIPlayersRoom.Object(peer, _players.GuestsPlayer).GetComponent<BossStageBasicComponent>()!.IsCurrentStage), peer + " in the stage");
             Assert.True(peer.Run(() => Spikes(peer).ActiveSelf && Spikes(peer).Transform.LocalScale.X < 1f), peer + " grows its spikes");
         }
 
-        _room.Frames(150);
-        foreach (CoreGamePeer peer in _room.Peers)
+        Room.Frames(150);
+        foreach (CoreGamePeer peer in Room.Peers)
         {
             Assert.Equal(1f, peer.Run(() => Spikes(peer).Transform.LocalScale.X), 3);
         }
     }
 
-    private GameObject Spikes(CoreGamePeer peer) => Object(peer, _aiId).Transform.Find("Spikes")!.GameObject;
+    private GameObject Spikes(CoreGamePeer peer) => AIPlayersRoom.Object(peer, _players.GuestsPlayer).Transform.Find("Spikes")!.GameObject;
 
     // Added alike on each peer, as content would give them; the guest's authority runs the fight.
     private static void AddBossStages(GameObject boss)
@@ -133,10 +116,6 @@ public sealed class AIBehavioursPeersTests : IDisposable
         ];
     }
 
-    private CharacterAIComponent AI(CoreGamePeer peer) => peer.Run(() => Object(peer, _aiId).GetComponent<CharacterAIComponent>()!);
+    private CharacterAIComponent AI(CoreGamePeer peer) => peer.Run(() => AIPlayersRoom.Object(peer, _players.GuestsPlayer).GetComponent<CharacterAIComponent>()!);
 
-    private static GameObject Object(CoreGamePeer peer, int id) => peer.Run(() =>
-        NetGameObjectSaved.TryGetLive(id, out NetGameObjectSaved? saved)
-            ? saved.GameObject
-            : throw new InvalidOperationException("no copy of " + id + " on " + peer));
 }

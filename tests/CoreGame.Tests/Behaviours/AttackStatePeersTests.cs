@@ -17,57 +17,40 @@ namespace CoreGame.Tests.Behaviours;
 /// </summary>
 public sealed class AttackStatePeersTests : IDisposable
 {
-    private readonly PlayerRoom _room = new(1,
-        addCharacterParts: root => root.AddComponent<CoreCharacterComponent>(),
-        addPlayerParts: root =>
-        {
-            AttackRig.CountingHand hand = root.AddComponent<AttackRig.CountingHand>();
-            hand.FollowHotbarSelection = false;
-            root.AddComponent<CharacterBasicPathfindingComponent>().SetEndReachedDistance = 0.5f;
-            CharacterAIComponent ai = root.AddComponent<CharacterAIComponent>();
-            ai.NoSightRaycasts = true;
-            ai.StartState = root.AddComponent<StationaryState>();
-            AttackState state = root.AddComponent<AttackState>();
-            state.SwitchToStartStateOnNoTarget = false;
-            state.RemoveDeactiveTarget = true;
-            root.AddComponent<OrbitDestinationComponent>();
-            root.AddComponent<ReloadAttackState>();
-            root.AddComponent<ReloadAIComponent>();
-            root.AddComponent<Refuser>();
-        });
-
-    private readonly int _attackerId;
-    private readonly int _targetId;
-
-    public AttackStatePeersTests()
+    private readonly AIPlayersRoom _players = new(root =>
     {
-        _room.JoinAll();
-        _attackerId = _room.SpawnPlayer(Guest);
-        _targetId = _room.SpawnPlayer(_room.Host);
-        _room.Frames(5);
-    }
+        AttackState state = root.AddComponent<AttackState>();
+        state.SwitchToStartStateOnNoTarget = false;
+        state.RemoveDeactiveTarget = true;
+        root.AddComponent<OrbitDestinationComponent>();
+        root.AddComponent<ReloadAttackState>();
+        root.AddComponent<ReloadAIComponent>();
+        root.AddComponent<Refuser>();
+    });
 
-    public void Dispose() => _room.Dispose();
+    public void Dispose() => _players.Dispose();
 
-    private CoreGamePeer Guest => _room[1];
+    private CoreGamePeer Guest => _players.Guest;
+
+    private PlayerRoom Room => _players.Room;
 
     [Fact]
     public void ATargetSetOnTheAuthority_ShowsOnBoth_AndARefusedOneIsDroppedOnBothWithinAQuarterSecond()
     {
         StartAttack();
-        foreach (CoreGamePeer peer in _room.Peers)
+        foreach (CoreGamePeer peer in Room.Peers)
         {
             Assert.True(peer.Run(() => State(peer).IsCurrentActiveState()), peer + " attacks");
-            Assert.True(peer.Run(() => ReferenceEquals(State(peer).Target.Value, Object(peer, _targetId).Transform)), peer + " target");
+            Assert.True(peer.Run(() => ReferenceEquals(State(peer).Target.Value, AIPlayersRoom.Object(peer, _players.HostsPlayer).Transform)), peer + " target");
         }
 
-        foreach (CoreGamePeer peer in _room.Peers)
+        foreach (CoreGamePeer peer in Room.Peers)
         {
             peer.Run(() => State(peer).GameObject.GetComponent<Refuser>()!.Refuse = true);
         }
 
-        _room.Frames(16);
-        foreach (CoreGamePeer peer in _room.Peers)
+        Room.Frames(16);
+        foreach (CoreGamePeer peer in Room.Peers)
         {
             Assert.Null(peer.Run(() => State(peer).Target.Value));
         }
@@ -77,11 +60,11 @@ public sealed class AttackStatePeersTests : IDisposable
     public void ADeactivatedTarget_IsKeptByAnAttackerWithoutAuthorityOverIt()
     {
         StartAttack();
-        Guest.Run(() => Object(Guest, _targetId).SetActive(false));
-        _room.Frames(10);
+        Guest.Run(() => AIPlayersRoom.Object(Guest, _players.HostsPlayer).SetActive(false));
+        Room.Frames(10);
 
-        Assert.True(Guest.Run(() => ReferenceEquals(State(Guest).Target.Value, Object(Guest, _targetId).Transform)));
-        Assert.True(_room.Host.Run(() => State(_room.Host).Target.Value is not null));
+        Assert.True(Guest.Run(() => ReferenceEquals(State(Guest).Target.Value, AIPlayersRoom.Object(Guest, _players.HostsPlayer).Transform)));
+        Assert.True(Room.Host.Run(() => State(Room.Host).Target.Value is not null));
     }
 
     [Fact]
@@ -93,9 +76,9 @@ public sealed class AttackStatePeersTests : IDisposable
             ReloadAIComponent reload = State(Guest).GameObject.GetComponent<ReloadAIComponent>()!;
             reload.currentAmmo = 0;
         });
-        _room.Frames(6);
+        Room.Frames(6);
 
-        foreach (CoreGamePeer peer in _room.Peers)
+        foreach (CoreGamePeer peer in Room.Peers)
         {
             Assert.True(peer.Run(() => State(peer).CurrentSubStateComponent is ReloadAttackState { reloading: true }), peer + " reloads");
         }
@@ -113,9 +96,9 @@ public sealed class AttackStatePeersTests : IDisposable
             Assert.True(orbit.CharacterAI.NavMeshReachedDestination);
             orbit.UpdateDestination(null);
         });
-        _room.Frames(4);
+        Room.Frames(4);
 
-        foreach (CoreGamePeer peer in _room.Peers)
+        foreach (CoreGamePeer peer in Room.Peers)
         {
             Assert.Equal(-before, peer.Run(() => State(peer).GameObject.GetComponent<OrbitDestinationComponent>()!.OrbitDirection.Value));
         }
@@ -127,17 +110,13 @@ public sealed class AttackStatePeersTests : IDisposable
         {
             AttackState state = State(Guest);
             state.CharacterAI.SwitchToStateOnline(state);
-            state.Target.SetValueOnline(Object(Guest, _targetId).Transform);
+            state.Target.SetValueOnline(AIPlayersRoom.Object(Guest, _players.HostsPlayer).Transform);
         });
-        _room.Frames(6);
+        Room.Frames(6);
     }
 
-    private AttackState State(CoreGamePeer peer) => peer.Run(() => Object(peer, _attackerId).GetComponent<AttackState>()!);
+    private AttackState State(CoreGamePeer peer) => peer.Run(() => AIPlayersRoom.Object(peer, _players.GuestsPlayer).GetComponent<AttackState>()!);
 
-    private static GameObject Object(CoreGamePeer peer, int id) => peer.Run(() =>
-        NetGameObjectSaved.TryGetLive(id, out NetGameObjectSaved? saved)
-            ? saved.GameObject
-            : throw new InvalidOperationException("no copy of " + id + " on " + peer));
 
     private sealed class Refuser : Component, CanAttackTargetInterface
     {

@@ -22,17 +22,10 @@ namespace CoreGame.Tests.Behaviours;
 /// </summary>
 public sealed class DecidingPeersTests : IDisposable
 {
-    private readonly PlayerRoom _room = new(1,
-        addCharacterParts: root => root.AddComponent<CoreCharacterComponent>(),
-        addPlayerParts: root =>
+    private readonly AIPlayersRoom _players = new(
+        root =>
         {
-            AttackRig.CountingHand hand = root.AddComponent<AttackRig.CountingHand>();
-            hand.FollowHotbarSelection = false;
             root.AddComponent<SphereCollider>().Radius = 0.4f;
-            root.AddComponent<CharacterBasicPathfindingComponent>();
-            CharacterAIComponent ai = root.AddComponent<EveryoneIsAnEnemyAI>();
-            ai.NoSightRaycasts = true;
-            ai.StartState = root.AddComponent<StationaryState>();
             root.AddComponent<AttackState>().SwitchToStartStateOnNoTarget = false;
             root.AddComponent<AttackOnSightOrDamageAIComponent>().Enabled = false;
             WanderState wander = root.AddComponent<WanderState>();
@@ -50,42 +43,40 @@ public sealed class DecidingPeersTests : IDisposable
             PatrolState patrol = root.AddComponent<PatrolState>();
             patrol.PatrolPointList = list;
             patrol.GetRandomPoints = true;
-        });
+        },
+        addAI: root => root.AddComponent<EveryoneIsAnEnemyAI>(),
+        reachDistance: null,
+        beforeJoin: _ => new GameObject("queries").AddComponent<ASyncRaycastSystem>());
 
     private readonly int _aiId;
     private readonly int _targetId;
 
     public DecidingPeersTests()
     {
-        foreach (CoreGamePeer peer in _room.Peers)
-        {
-            peer.Run(() => new GameObject("queries").AddComponent<ASyncRaycastSystem>());
-        }
-
-        _room.JoinAll();
-        _aiId = _room.SpawnPlayer(Guest);
-        _targetId = _room.SpawnPlayer(_room.Host);
-        _room.Frames(5);
+        _aiId = _players.GuestsPlayer;
+        _targetId = _players.HostsPlayer;
     }
 
-    public void Dispose() => _room.Dispose();
+    public void Dispose() => _players.Dispose();
 
-    private CoreGamePeer Guest => _room[1];
+    private CoreGamePeer Guest => _players.Guest;
+
+    private PlayerRoom Room => _players.Room;
 
     [Fact]
     public void AnEnemyInView_IsAttackedOnBoth()
     {
         // In front of the guest's AI on both peers.
-        foreach (CoreGamePeer peer in _room.Peers)
+        foreach (CoreGamePeer peer in Room.Peers)
         {
             peer.Run(() => Object(peer, _targetId).Transform.Position = new Vector3(0f, 0f, 4f));
         }
 
         Guest.Run(() => Ai(Guest).GetComponent<AttackOnSightOrDamageAIComponent>()!.Enabled = true);
-        _room.RunUntil(() => Guest.Run(() => Ai(Guest).GetComponent<AttackState>()!.HasTarget), "the guest's AI took a target", 120);
-        _room.Frames(4);
+        Room.RunUntil(() => Guest.Run(() => Ai(Guest).GetComponent<AttackState>()!.HasTarget), "the guest's AI took a target", 120);
+        Room.Frames(4);
 
-        foreach (CoreGamePeer peer in _room.Peers)
+        foreach (CoreGamePeer peer in Room.Peers)
         {
             peer.Run(() =>
             {
@@ -100,25 +91,25 @@ public sealed class DecidingPeersTests : IDisposable
     public void AWanderGoalDrawnOnline_IsTheSameOnBoth()
     {
         Guest.Run(() => Ai(Guest).GetComponent<CharacterAIComponent>()!.SwitchToStateOnline<WanderState>());
-        _room.Frames(6);
+        Room.Frames(6);
 
         Vector3 goal = Guest.Run(() => Ai(Guest).GetComponent<WanderState>()!.GoalPosition);
         Vector3 start = Guest.Run(() => Ai(Guest).GetComponent<WanderState>()!.WanderStartPos);
         Assert.NotEqual(start, goal);
-        Assert.Equal(goal, _room.Host.Run(() => Ai(_room.Host).GetComponent<WanderState>()!.GoalPosition));
+        Assert.Equal(goal, Room.Host.Run(() => Ai(Room.Host).GetComponent<WanderState>()!.GoalPosition));
     }
 
     [Fact]
     public void APatrolPointChosenOnTheAuthority_IsTheOneBothWalkTo()
     {
         Guest.Run(() => Ai(Guest).GetComponent<CharacterAIComponent>()!.SwitchToStateOnline<PatrolState>());
-        _room.Frames(6);
+        Room.Frames(6);
         for (int round = 0; round < 3; round++)
         {
             Guest.Run(() => Ai(Guest).GetComponent<PatrolState>()!.GetNextPointOnline());
-            _room.Frames(4);
+            Room.Frames(4);
             string chosen = Guest.Run(() => Ai(Guest).GetComponent<PatrolState>()!.TargetPatrolPoint.Value!.GameObject.Name);
-            foreach (CoreGamePeer peer in _room.Peers)
+            foreach (CoreGamePeer peer in Room.Peers)
             {
                 peer.Run(() =>
                 {
@@ -134,10 +125,7 @@ public sealed class DecidingPeersTests : IDisposable
 
     private GameObject Ai(CoreGamePeer peer) => Object(peer, _aiId);
 
-    private static GameObject Object(CoreGamePeer peer, int id) => peer.Run(() =>
-        NetGameObjectSaved.TryGetLive(id, out NetGameObjectSaved? saved)
-            ? saved.GameObject
-            : throw new InvalidOperationException("no copy of " + id + " on " + peer));
+    private static GameObject Object(CoreGamePeer peer, int id) => AIPlayersRoom.Object(peer, id);
 
     // Every other character counts as an enemy, so the test needs no teams.
     private sealed class EveryoneIsAnEnemyAI : CharacterAIComponent

@@ -26,6 +26,20 @@ internal static class PeerBodies
         return body;
     }
 
+    /// <summary>
+    /// Makes <paramref name="root"/> an upright capsule character whose pose each peer steps for itself from the
+    /// networked input, with a mover; its capsule, for a test to size.
+    /// </summary>
+    public static CapsuleCollider SelfSteppedCharacter(GameObject root)
+    {
+        root.AddComponent<Rigidbody>().FreezeRotation = true;
+        CapsuleCollider capsule = root.AddComponent<CapsuleCollider>();
+        KeepPoseOwn(root.AddComponent<RigidbodyComponent>());
+        root.AddComponent<Services.Characters.CharacterBasicPathfindingComponent>();
+        root.AddComponent<CoreGame.Bodies.CoreCharacterComponent>();
+        return capsule;
+    }
+
     /// <summary>Stops <paramref name="synced"/> sending its pose, so each peer's copy moves by that peer's own step.</summary>
     public static void KeepPoseOwn(RigidbodyComponent synced)
     {

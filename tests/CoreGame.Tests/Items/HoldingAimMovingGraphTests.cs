@@ -111,7 +111,7 @@ public sealed class HoldingAimMovingGraphTests : PhysicsTestBase
         })]);
 
     // A 6 by 6 deck whose graph was scanned at the origin.
-    private static CachedLocalAreaNavGraphComponent Deck()
+    internal static CachedLocalAreaNavGraphComponent Deck()
     {
         BoxCollider scan = Box("scan deck", new Vector3(0f, -0.5f, 0f), new Vector3(6f, 1f, 6f));
         byte[] cache = Cache();

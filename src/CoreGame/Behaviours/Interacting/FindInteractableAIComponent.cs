@@ -19,9 +19,8 @@ namespace CoreGame.Behaviours.Interacting;
 /// to it in its <see cref="InteractWithState"/>. Decides only on the peer with authority over the character while the
 /// game is not paused, and switches online. Main thread only.
 /// </summary>
-public class FindInteractableAIComponent : NetComponentSavedListedActiveInstances<FindInteractableAIComponent>
+public class FindInteractableAIComponent : AISearchComponentBase<FindInteractableAIComponent>
 {
-    public const string BufferFullWarning = "Cached collider limit reached: ";
     public const string NoHandlerWarning = "No interactable on: ";
 
     public float Range = 20f;
@@ -36,25 +35,9 @@ public class FindInteractableAIComponent : NetComponentSavedListedActiveInstance
 
     public bool WhileSeated;
 
-    public List<InspectorCondition> Conditions = new();
-
-    public List<InspectorConditionOnObj> OurConditions = new();
-
     public List<InspectorConditionOnObj> InteractWithConditions = new();
 
-    public double nextSearch;
-
     private Action<AsyncRaycastCallbackResult>? _onSearched;
-
-    // Filled by injection at initialization.
-    [Inject]
-    public CharacterComponentBase Character { get; set; } = null!;
-
-    [Inject]
-    public CharacterAIComponent CharacterAI { get; set; } = null!;
-
-    [InjectOptional]
-    public TeamMemberComponent? teamMember { get; set; }
 
     /// <summary>A veto per marker; a false answer removes it.</summary>
     public GameEventReturn<InteractableAIComponent, bool> CanInteractWith { get; } = new(true);
@@ -70,21 +53,14 @@ public class FindInteractableAIComponent : NetComponentSavedListedActiveInstance
         }
 
         nextSearch = Runtime.Time.Time + TimeBetweenSearch;
-        if ((Character.IsInSeat && !WhileSeated) || !Conditions.CheckAllConditions() || !OurConditions.CheckAllConditionsOnGameObject(GameObject))
+        if ((Character.IsInSeat && !WhileSeated) || !ConditionsHold())
         {
-            return;
-        }
-
-        if (ASyncRaycastSystem.Instance is not { } queries)
-        {
-            ASyncRaycastSystem.ShowErrorOnNoInstanceSet();
             return;
         }
 
         _onSearched ??= OnSearched;
-        queries.RequestAsyncOverlapSphere(Character.GetEyePosition(), MathF.Max(0f, Range),
-            CoreGamePhysicsSettings.Instance?.CheckForInteractableAIMask ?? Physics.AllLayers, QueryTriggerInteraction.Collide,
-            DecidingScratch.Of(Runtime).InteractableHits, null, _onSearched);
+        RequestOverlapAtEye(Range, CoreGamePhysicsSettings.Instance?.CheckForInteractableAIMask ?? Physics.AllLayers,
+            DecidingScratch.Of(Runtime).InteractableHits, _onSearched);
     }
 
     private void OnSearched(AsyncRaycastCallbackResult result)
@@ -96,11 +72,7 @@ public class FindInteractableAIComponent : NetComponentSavedListedActiveInstance
         }
 
         Collider?[]? hits = result.colliderHits;
-        int count = hits is null ? 0 : Math.Min(result.hitCount, hits.Length);
-        if (hits is not null && count >= hits.Length)
-        {
-            CoreGameLogCategories.For(CoreGameLogCategories.Behaviours).Warning(BufferFullWarning + count + " in " + this, GameObject);
-        }
+        int count = HitsToRead(result);
 
         NetComponent? best = null;
         float bestDistance = float.MaxValue;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CoreGame.Behaviours.Bosses;
 using CoreGame.Behaviours.Wander;
 using Engine;
 using Engine.Rendering;
@@ -16,7 +17,8 @@ namespace CoreGame.Behaviours.Patrol;
 /// walks its copy there. Waits and the direction are saved so a loaded game resumes where it was. Main thread only.
 /// </summary>
 public class PatrolState : CharacterStateBase, CharacterStateShouldOverride, CharacterStateShouldRun,
-    UpdateSeatFromRiderAIStateInterface, ShowAIInfoUpdateInterface, AttackWithoutAttackStateInterface
+    UpdateSeatFromRiderAIStateInterface, ShowAIInfoUpdateInterface, AttackWithoutAttackStateInterface,
+    BossStagePatrolStateInterface
 {
     public const string LabelPrefix = "Patrol: ";
     private const float LookDistance = 10f;
@@ -106,6 +108,24 @@ public class PatrolState : CharacterStateBase, CharacterStateShouldOverride, Cha
         {
             seatAI.SwitchToStateLocal<PatrolState>();
         }
+    }
+
+    /// <summary>
+    /// Patrols <paramref name="route"/>'s point list from now on (none clears it). Every peer runs this alike, so the
+    /// old list's point is dropped locally and the authority sends the new list's nearest.
+    /// </summary>
+    public void UsePatrolRoute(GameObject? route, bool noOverride)
+    {
+        PatrolPointListComponent? list = route is { IsDestroyed: false } given ? given.GetComponent<PatrolPointListComponent>() : null;
+        NoOveride = noOverride;
+        if (ReferenceEquals(list, PatrolPointList))
+        {
+            return;
+        }
+
+        PatrolPointList = list;
+        reachedDestination = false;
+        TargetPatrolPoint.SetValueLocal(null);
     }
 
     /// <summary>The list's point strictly nearest to the character (the first on ties), with sight when asked.</summary>

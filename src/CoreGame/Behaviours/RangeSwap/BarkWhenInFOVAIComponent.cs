@@ -1,4 +1,5 @@
 using System.Numerics;
+using CoreGame.Behaviours.Social;
 using Engine;
 using Engine.Physics;
 using Foundation.Events.InspectorEvents;
@@ -112,7 +113,8 @@ public class BarkWhenInFOVAIComponent : AIComponentBase
             return;
         }
 
-        if (Nearest(result) is not { } viewer || Runtime.Random.Value > BarkChance)
+        if (NearestCharacterInView.Find(result, CharacterAI, Character, BarkRange, BarkFOV, new PlayersOnlyFilter(PlayersOnly)) is not { } viewer
+            || Runtime.Random.Value > BarkChance)
         {
             return;
         }
@@ -124,50 +126,5 @@ public class BarkWhenInFOVAIComponent : AIComponentBase
             lookEndTime = Now + LookAtTime;
             nextBark = Now + TimeBetweenBarks;
         }
-    }
-
-    private CharacterComponentBase? Nearest(in AsyncRaycastCallbackResult result)
-    {
-        List<CharacterComponentBase> seen = BarkScratch.Of(Runtime).Seen;
-        seen.Clear();
-        Collider?[]? hits = result.colliderHits;
-        int count = hits is null ? 0 : Math.Min(result.hitCount, hits.Length);
-        CharacterComponentBase? nearest = null;
-        float best = float.MaxValue;
-        Vector3 eye = Character.GetEyePosition();
-        for (int i = 0; i < count; i++)
-        {
-            if (hits![i] is not { IsDestroyed: false } collider
-                || collider.GameObject.GetComponentInParent<CharacterComponentBase>() is not { } candidate
-                || ReferenceEquals(candidate, Character) || seen.Contains(candidate))
-            {
-                continue;
-            }
-
-            seen.Add(candidate);
-            float distance = Vector3.Distance(eye, candidate.GetColliderCenter());
-            if ((PlayersOnly && candidate.GetComponent<PlayerComponent>() is null) || distance > BarkRange
-                || !CharacterAI.IsPositionWithinFOV(collider.Transform.Position, BarkFOV) || !CharacterAI.CanSee(candidate))
-            {
-                continue;
-            }
-
-            if (distance < best)
-            {
-                best = distance;
-                nearest = candidate;
-            }
-        }
-
-        seen.Clear();
-        return nearest;
-    }
-
-    // The scan's scratch list of one runtime, shared by its bark components one answer at a time.
-    private sealed class BarkScratch
-    {
-        public List<CharacterComponentBase> Seen { get; } = new();
-
-        public static BarkScratch Of(Runtime runtime) => runtime.GetOrCreateService(static _ => new BarkScratch());
     }
 }

@@ -12,8 +12,6 @@ namespace CoreGame.Behaviours.Seats;
 // The answer of a seat search: the candidates and the choice.
 public partial class FindSeatAIComponent
 {
-    public const string BufferFullWarning = "Cached collider limit reached: ";
-
     private void OnSearched(AsyncRaycastCallbackResult result)
     {
         _searching = false;
@@ -24,11 +22,7 @@ public partial class FindSeatAIComponent
         }
 
         Collider?[]? hits = result.colliderHits;
-        int count = hits is null ? 0 : Math.Min(result.hitCount, hits.Length);
-        if (hits is not null && count >= hits.Length)
-        {
-            CoreGameLogCategories.For(CoreGameLogCategories.Behaviours).Warning(BufferFullWarning + count + " in " + this, GameObject);
-        }
+        int count = HitsToRead(result);
 
         CoreSeatComponentBase? best = null;
         int bestPriority = int.MinValue;

@@ -22,7 +22,7 @@ namespace CoreGame.Behaviours.Seats;
 /// or attacking a target nearer than <see cref="LeaveSeatUnderAttackRange"/>. Decides only on the peer with authority
 /// over the character while the game is not paused, and switches online. Main thread only.
 /// </summary>
-public partial class FindSeatAIComponent : NetComponentSavedListedActiveInstances<FindSeatAIComponent>
+public partial class FindSeatAIComponent : AISearchComponentBase<FindSeatAIComponent>
 {
     public float SeatRange = 10f;
 
@@ -49,13 +49,7 @@ public partial class FindSeatAIComponent : NetComponentSavedListedActiveInstance
 
     public bool LeaveSeatOnScared;
 
-    public List<InspectorCondition> Conditions = new();
-
-    public List<InspectorConditionOnObj> OurConditions = new();
-
     public List<InspectorConditionOnObj> SeatConditions = new();
-
-    public double nextSearch;
 
     [NetSave]
     public double cooldownTime;
@@ -65,15 +59,6 @@ public partial class FindSeatAIComponent : NetComponentSavedListedActiveInstance
     private bool _searching;
 
     // Filled by injection at initialization.
-    [Inject]
-    public CharacterComponentBase Character { get; set; } = null!;
-
-    [Inject]
-    public CharacterAIComponent CharacterAI { get; set; } = null!;
-
-    [InjectOptional]
-    public TeamMemberComponent? teamMember { get; set; }
-
     [Inject]
     public SeatableCharacterComponent seatableCharacter { get; set; } = null!;
 
@@ -142,22 +127,14 @@ public partial class FindSeatAIComponent : NetComponentSavedListedActiveInstance
         }
 
         nextSearch = Now + TimeBetween;
-        if (!Conditions.CheckAllConditions() || !OurConditions.CheckAllConditionsOnGameObject(GameObject))
+        if (!ConditionsHold())
         {
             return;
         }
 
-        if (ASyncRaycastSystem.Instance is not { } queries)
-        {
-            ASyncRaycastSystem.ShowErrorOnNoInstanceSet();
-            return;
-        }
-
-        _searching = true;
         _onSearched ??= OnSearched;
-        int mask = CoreGamePhysicsSettings.Instance?.CheckForSeatLayerMask ?? Physics.AllLayers;
-        queries.RequestAsyncOverlapSphere(Character.GetEyePosition(), MathF.Max(0f, SeatRange), mask, QueryTriggerInteraction.Collide,
-            DecidingScratch.Of(Runtime).SeatHits, null, _onSearched);
+        _searching = RequestOverlapAtEye(SeatRange, CoreGamePhysicsSettings.Instance?.CheckForSeatLayerMask ?? Physics.AllLayers,
+            DecidingScratch.Of(Runtime).SeatHits, _onSearched);
     }
 
     private bool OverrideAllows() => !CheckOverride || CharacterAI.ShouldOverrideCurrentStateWithStateType<GetInSeatState>();

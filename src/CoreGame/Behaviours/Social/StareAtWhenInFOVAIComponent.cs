@@ -73,37 +73,11 @@ public class StareAtWhenInFOVAIComponent : AIComponentBase
     private void OnSightCheckComplete(AsyncRaycastCallbackResult result)
     {
         isSearching = false;
-        if (IsDestroyed || !IsActiveAndEnabled || result.colliderHits is not { } hits)
+        if (IsDestroyed || !IsActiveAndEnabled || result.colliderHits is null)
         {
             return;
         }
 
-        List<CharacterComponentBase> seen = SearchBehavioursState.Of(Runtime).Characters;
-        seen.Clear();
-        CharacterComponentBase? nearest = null;
-        float best = float.PositiveInfinity;
-        Vector3 eye = Character.GetEyePosition();
-        int count = Math.Min(result.hitCount, hits.Length);
-        for (int i = 0; i < count; i++)
-        {
-            if (hits[i] is not { IsDestroyed: false } collider
-                || !SearchBehavioursState.MeetOtherCharacter(collider, Character, seen, out CharacterComponentBase? character))
-            {
-                continue;
-            }
-
-            float distance = Vector3.Distance(eye, character.GetColliderCenter());
-            if ((PlayersOnly && character.GetComponent<PlayerComponent>() is null) || distance > StareRange || distance >= best
-                || !CharacterAI.IsPositionWithinFOV(collider.Transform.Position, StareFOV) || !CharacterAI.CanSee(character))
-            {
-                continue;
-            }
-
-            best = distance;
-            nearest = character;
-        }
-
-        seen.Clear();
-        StaringAt = nearest;
+        StaringAt = NearestCharacterInView.Find(result, CharacterAI, Character, StareRange, StareFOV, new PlayersOnlyFilter(PlayersOnly));
     }
 }

@@ -76,42 +76,13 @@ public class TalkToNPCsComponent : AIComponentBase
     {
         isSearching = false;
         // Already paired by a partner whose answer came first this frame: the partner talks first.
-        if (IsDestroyed || !IsActiveAndEnabled || !HasNetAuthority || !MayTalkNow || CharacterAI.IsCurrentState(TalkToState)
-            || result.colliderHits is not { } hits)
+        if (IsDestroyed || !IsActiveAndEnabled || !HasNetAuthority || !MayTalkNow || CharacterAI.IsCurrentState(TalkToState))
         {
             return;
         }
 
-        List<CharacterComponentBase> seen = SearchBehavioursState.Of(Runtime).Characters;
-        seen.Clear();
-        TalkToNPCsComponent? partner = null;
-        float best = float.PositiveInfinity;
-        Vector3 eye = Character.GetEyePosition();
-        int count = Math.Min(result.hitCount, hits.Length);
-        for (int i = 0; i < count; i++)
-        {
-            if (hits[i] is not { IsDestroyed: false } collider
-                || !SearchBehavioursState.MeetOtherCharacter(collider, Character, seen, out CharacterComponentBase? character))
-            {
-                continue;
-            }
-
-            float distance = Vector3.Distance(eye, character.GetColliderCenter());
-            if ((OnlyTeammates && !CharacterAI.IsTeamMate(character))
-                || character.GetComponent<TalkToNPCsComponent>() is not { MayTalkNow: true } other
-                || other.CharacterAI.IsCurrentState(other.TalkToState)
-                || distance > FindRange || distance >= best
-                || !CharacterAI.IsPositionWithinFOV(collider.Transform.Position, FindFOV) || !CharacterAI.CanSee(character))
-            {
-                continue;
-            }
-
-            best = distance;
-            partner = other;
-        }
-
-        seen.Clear();
-        if (partner is not null)
+        if (NearestCharacterInView.Find(result, CharacterAI, Character, FindRange, FindFOV, new PartnerFilter(this)) is { } found
+            && found.GetComponent<TalkToNPCsComponent>() is { } partner)
         {
             StartTalk(partner);
         }
@@ -126,5 +97,14 @@ public class TalkToNPCsComponent : AIComponentBase
         // The partner's own override rule is not asked: the starter decides for both.
         partner.CharacterAI.SwitchToStateOnline(partner.TalkToState);
         partner.TalkToState.TalkingTo.SetValueOnline(this);
+    }
+
+    // A free talker, of our team when asked, that is not already talking.
+    private readonly struct PartnerFilter(TalkToNPCsComponent asking) : ICharacterCandidateFilter
+    {
+        public bool Accepts(CharacterComponentBase character) =>
+            (!asking.OnlyTeammates || asking.CharacterAI.IsTeamMate(character))
+            && character.GetComponent<TalkToNPCsComponent>() is { MayTalkNow: true } other
+            && !other.CharacterAI.IsCurrentState(other.TalkToState);
     }
 }

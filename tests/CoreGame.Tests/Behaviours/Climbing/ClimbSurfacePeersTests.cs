@@ -2,6 +2,7 @@ using System.Numerics;
 using CoreGame.Behaviours.Climbing;
 using CoreGame.Behaviours.Trajectory;
 using CoreGame.Bodies;
+using CoreGame.Tests.Bodies;
 using CoreGame.Tests.LocalPlayer;
 using CoreGame.Tests.Support;
 using Engine;
@@ -20,16 +21,9 @@ public sealed class ClimbSurfacePeersTests : IDisposable
 {
     private readonly LocalPlayerRig _rig = new(1, addCharacterParts: root =>
     {
-        root.AddComponent<Rigidbody>().FreezeRotation = true;
-        CapsuleCollider capsule = root.AddComponent<CapsuleCollider>();
+        CapsuleCollider capsule = PeerBodies.SelfSteppedCharacter(root);
         capsule.Radius = 0.2f;
         capsule.Height = 1f;
-        RigidbodyComponent synced = root.AddComponent<RigidbodyComponent>();
-        synced.NoPositionSync = true;
-        synced.NoRotationSync = true;
-        synced.NoVelocitySync = true;
-        root.AddComponent<CharacterBasicPathfindingComponent>();
-        root.AddComponent<CoreCharacterComponent>();
         root.AddComponent<CharacterMoveInTrajectoryComponent>();
         root.AddComponent<PlayerClimbSurfaceComponent>().UseCustomLadderOffset = true;
     });

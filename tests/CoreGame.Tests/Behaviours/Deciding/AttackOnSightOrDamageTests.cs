@@ -2,6 +2,7 @@ using System.Numerics;
 using CoreGame.Behaviours.Deciding;
 using CoreGame.Bodies;
 using Engine;
+using Engine.Physics;
 using Foundation.Events.InspectorEvents;
 using Services.Characters.AI;
 
@@ -129,6 +130,75 @@ public sealed class AttackOnSightOrDamageTests : EngineTestBase
         off.On = true;
         Frames(30, Step);
         Assert.NotNull(rig.State.Target.Value);
+    }
+
+    [Fact]
+    public void Scans_AreDueEveryHalfSecondFromARandomFirstPhase_AndNoneIsAskedWhileOneIsPending()
+    {
+        var rig = new DecidingRig();
+        double enabledAt = Runtime.Time.Time;
+        Assert.InRange(rig.Decider.nextSearch - enabledAt, 0d, 0.5d);
+
+        var due = new List<double>();
+        for (int i = 0; i < 120; i++)
+        {
+            double before = rig.Decider.nextSearch;
+            Frame(Step);
+            if (rig.Decider.nextSearch != before)
+            {
+                due.Add(rig.Decider.nextSearch);
+            }
+        }
+
+        Assert.InRange(due.Count, 4, 5);
+        for (int i = 1; i < due.Count; i++)
+        {
+            Assert.InRange(due[i] - due[i - 1], 0.5d - 1e-9, 0.5d + Step + 1e-9);
+        }
+
+        // With the answers held back the scan that was asked stays the only one.
+        GameObject queries = GameObject.Find(Runtime, "queries")!;
+        queries.SetActive(false);
+        Frames(30, Step);
+        Assert.True(rig.Decider.isSearching);
+        double held = rig.Decider.nextSearch;
+        Frames(100, Step);
+        Assert.Equal(held, rig.Decider.nextSearch);
+
+        queries.SetActive(true);
+        Frames(30, Step);
+        Assert.NotEqual(held, rig.Decider.nextSearch);
+    }
+
+    // Two bodies meet from behind the attacker, out of its view: an enemy is taken at once, a team-mate never.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ABumpFromBehind_IsAnsweredByAttacking_WhenTheBumperIsAnEnemy(bool enemy)
+    {
+        var rig = new DecidingRig(root =>
+        {
+            root.AddComponent<SphereCollider>().Radius = 0.4f;
+            root.AddComponent<Rigidbody>().IsKinematic = true;
+        });
+        CoreCharacterComponent bumper = rig.Character(new Vector3(0f, 0f, -3f), enemy ? rig.Raiders : rig.Guards, "Bumper", root =>
+        {
+            Rigidbody body = root.AddComponent<Rigidbody>();
+            body.UseGravity = false;
+        });
+        Frames(30, Step);
+        Assert.Null(rig.State.Target.Value);
+
+        bumper.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 0f, 6f);
+        for (int i = 0; i < 40 && rig.State.Target.Value is null; i++)
+        {
+            Frame(Step);
+        }
+
+        Assert.Equal(enemy, ReferenceEquals(bumper.Transform, rig.State.Target.Value));
+
+        // Taken on the bump, not seen: it is still behind.
+        Assert.True(bumper.Transform.Position.Z < 0f, "the bumper came round to " + bumper.Transform.Position);
     }
 
     private sealed class NotNamed : InspectorConditionOnObj

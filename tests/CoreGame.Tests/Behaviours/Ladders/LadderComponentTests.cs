@@ -237,6 +237,23 @@ public sealed class LadderComponentTests : EngineTestBase
         Assert.True(LogSink.Contains("AI Jumper tried to climb a ladder, but dosen't have a ClimbLadder component!"));
     }
 
+    // A received climb start carries a whole number: the edges of -1..1 are kept, one past them is held to the edge.
+    [Theory]
+    [InlineData(-1, -1f)]
+    [InlineData(1, 1f)]
+    [InlineData(-2, -1f)]
+    [InlineData(2, 1f)]
+    [InlineData(int.MaxValue, 1f)]
+    public void AClimbStartsInput_IsHeldWithinOneEitherWay(int sent, float kept)
+    {
+        LadderRig rig = Settled();
+
+        rig.Ladder.StartClimbLadder.RunLocal(rig.Climb, sent);
+
+        Assert.True(rig.Climb.IsClimbing);
+        Assert.Equal(kept, rig.Climb.LadderInput);
+    }
+
     private LadderRig Settled(Action<LadderComponent>? setUp = null)
     {
         var rig = new LadderRig(setUp);

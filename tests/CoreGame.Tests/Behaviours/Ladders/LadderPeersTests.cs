@@ -1,6 +1,7 @@
 using System.Numerics;
 using CoreGame.Behaviours.Ladders;
 using CoreGame.Bodies;
+using CoreGame.Tests.Bodies;
 using CoreGame.Tests.Support;
 using Engine;
 using Engine.Physics;
@@ -14,17 +15,10 @@ public sealed class LadderPeersTests : IDisposable
 {
     private const int LadderID = 13010;
 
+    // Each peer moves its own copy, as climbing does from the networked input.
     private readonly PlayerRoom _room = new(1, addCharacterParts: root =>
     {
-        root.AddComponent<Rigidbody>().FreezeRotation = true;
-        root.AddComponent<CapsuleCollider>();
-        // Each peer moves its own copy, as climbing does from the networked input.
-        RigidbodyComponent synced = root.AddComponent<RigidbodyComponent>();
-        synced.NoPositionSync = true;
-        synced.NoRotationSync = true;
-        synced.NoVelocitySync = true;
-        root.AddComponent<CharacterBasicPathfindingComponent>();
-        root.AddComponent<CoreCharacterComponent>();
+        PeerBodies.SelfSteppedCharacter(root);
         root.AddComponent<ClimbLadderComponent>();
     });
 

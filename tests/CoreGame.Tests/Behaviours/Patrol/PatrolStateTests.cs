@@ -1,4 +1,5 @@
 using System.Numerics;
+using CoreGame.Behaviours.Attack;
 using CoreGame.Behaviours.Patrol;
 using Engine;
 using Engine.Rendering.Debugging;
@@ -155,6 +156,28 @@ public sealed class PatrolStateTests : EngineTestBase
 
         Assert.Same(near, PatrolState.FindNearestList(Vector3.Zero, null));
         Assert.Same(tagged, PatrolState.FindNearestList(Vector3.Zero, "Guards"));
+    }
+
+    [Fact]
+    public void AStagesRoute_TakesOverFromItsNearestPoint_RefusingOverrides_UntilItIsCleared()
+    {
+        (PatrolState state, PatrolPointListComponent first) = Patroller(3, new Vector3(50f, 0f, 50f));
+        PatrolPointListComponent route = List(3, new Vector3(-20f, 0f, 5f), "stage route");
+        Enter(state);
+        Frame(Step);
+        Assert.Same(first.PatrolPoints[0], state.TargetPatrolPoint.Value);
+
+        state.UsePatrolRoute(route.GameObject, true);
+        Frame(Step);
+
+        // Point 2 at x = -12 is the new route's nearest to the origin.
+        Assert.Same(route.PatrolPoints[2], state.TargetPatrolPoint.Value);
+        Assert.False(state.ShouldBeOverridenWithStateType(typeof(AttackState)));
+
+        state.UsePatrolRoute(null, false);
+        Frame(Step);
+        Assert.Null(state.PatrolPointList);
+        Assert.True(state.ShouldBeOverridenWithStateType(typeof(AttackState)));
     }
 
     private static void Enter(PatrolState state) => state.CharacterAI.SwitchToStateLocal(state);

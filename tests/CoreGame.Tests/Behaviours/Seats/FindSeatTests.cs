@@ -115,6 +115,20 @@ public sealed class FindSeatTests : EngineTestBase
         Assert.Equal(1, found);
     }
 
+    // The warning comes when the answer fills the 500-hit buffer, not one hit before.
+    [Theory]
+    [InlineData(499, false)]
+    [InlineData(500, true)]
+    public void AnAnswerFillingTheBuffer_IsWarnedOf(int colliders, bool warns)
+    {
+        ColliderScatter.Around(Vector3.Zero, colliders, 6f);
+        Seeker("Seeker", Vector3.Zero);
+
+        Frames(70, Step);
+
+        Assert.Equal(warns, LogSink.Contains(FindSeatAIComponent.BufferFullWarning + "500 in "));
+    }
+
     private AttackRig Seeker(string name, Vector3 at, Action<FindSeatAIComponent>? setUp = null, bool search = true) =>
         new(root =>
         {

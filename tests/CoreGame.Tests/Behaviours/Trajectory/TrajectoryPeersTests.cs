@@ -1,6 +1,7 @@
 using System.Numerics;
 using CoreGame.Behaviours.Trajectory;
 using CoreGame.Bodies;
+using CoreGame.Tests.Bodies;
 using CoreGame.Tests.Support;
 using Engine.Physics;
 using NetVariables;
@@ -13,14 +14,7 @@ public sealed class TrajectoryPeersTests : IDisposable
 {
     private readonly PlayerRoom _room = new(1, addCharacterParts: root =>
     {
-        root.AddComponent<Rigidbody>().FreezeRotation = true;
-        root.AddComponent<CapsuleCollider>();
-        RigidbodyComponent synced = root.AddComponent<RigidbodyComponent>();
-        synced.NoPositionSync = true;
-        synced.NoRotationSync = true;
-        synced.NoVelocitySync = true;
-        root.AddComponent<CharacterBasicPathfindingComponent>();
-        root.AddComponent<CoreCharacterComponent>();
+        PeerBodies.SelfSteppedCharacter(root);
         root.AddComponent<CharacterMoveInTrajectoryComponent>();
     });
 

@@ -5,9 +5,6 @@ using CoreGame.Tests.LocalPlayer;
 using CoreGame.Tests.Support;
 using Engine;
 using Engine.Diagnostics;
-using Engine.UI;
-using Engine.UI.Text;
-using Foundation.Util.Pooling;
 using NetVariables;
 using Services.Input.Users;
 using Services.NarrativeUi.Barks;
@@ -109,35 +106,13 @@ public sealed class ChatRoom : IDisposable
     private void Prepare(CoreGamePeer peer)
     {
         peer.Transport.ReportsFile = ReportsFile;
-        GameObjectPoolingSystem.CreatePoolSystemObjectUnder(new GameObject("pools").Transform);
-        new GameObject("barks system").AddComponent<CharacterBarksSystem>();
-        var canvas = new GameObject("hud");
-        canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>();
-        var layer = Child(canvas, "barks");
-        var ui = layer.AddComponent<BarksUI>();
-        var templates = Child(canvas, "templates");
-        templates.SetActive(false);
-        var bubble = Child(templates, "bubble");
-        bubble.AddComponent<CanvasGroup>();
-        var bark = bubble.AddComponent<Bark>();
-        bark.BarkBackground = Child(bubble, "background").AddComponent<Image>();
-        bark.BarkText = Child(bubble, "text").AddComponent<TextLabel>();
-        ui.BarkPrefab = bark;
+        BarkStage.Build();
         // Hides itself on its first frame.
         DialogKit.HolderWithDialogs<IngameMenu>("Ingame menu");
         _feeds[peer] = new FeedLines();
         var infos = new InfoLines();
         Runtime.Current.Log.AddListener(infos);
         _infos[peer] = infos;
-    }
-
-    private static GameObject Child(GameObject parent, string name)
-    {
-        var child = new GameObject(name);
-        child.AddComponent<RectTransform>();
-        child.Transform.SetParent(parent.Transform, false);
-        return child;
     }
 
     /// <summary>The messages a runtime logs at information level.</summary>
