@@ -43,7 +43,6 @@ public sealed class ControlMapper : Component
     private ElementAssignment _pending;
     private ControllerMap? _pendingMap;
     private int _listeningRow = -1;
-    private int _listenFrame = -1;
     private bool _changed;
 
     /// <summary>What the screen is doing.</summary>
@@ -123,7 +122,6 @@ public sealed class ControlMapper : Component
         }
 
         _listeningRow = row;
-        _listenFrame = Runtime.Time.FrameCount;
         var controller = _rows[row].Map.Controller;
         if (_before.Length != controller.Elements.Length)
         {
@@ -221,7 +219,7 @@ public sealed class ControlMapper : Component
 
     protected override void Update()
     {
-        if (State != MapperState.Listening || Runtime.Time.FrameCount == _listenFrame)
+        if (State != MapperState.Listening)
         {
             return;
         }
