@@ -16,7 +16,7 @@ namespace CoreGame.Menus.MainMenu;
 public class MainMenuStartup : GameSingleton<MainMenuStartup>
 {
     /// <summary>The game's start-up template, made when none runs yet.</summary>
-    public CoreGameStartupSystem? StartUp;
+    public GameObject? StartUp;
 
     /// <summary>Where the audio listener sits while the menu shows; none leaves it alone.</summary>
     public Transform? SetAudioListenerPosition;
@@ -27,11 +27,14 @@ public class MainMenuStartup : GameSingleton<MainMenuStartup>
     public static GameEvent Event_MenuSetDeactive => MainMenuState.Of(Runtime.Current).MenuSetDeactive;
 
     /// <summary>The start-up object this menu made, or null when one ran already.</summary>
-    public CoreGameStartupSystem? MadeStartUp { get; private set; }
+    public GameObject? MadeStartUp { get; private set; }
 
     protected override void Awake()
     {
         base.Awake();
+
+        // The next-frame check runs through the event system, made here when the menu comes before the start-up.
+        _ = GameEventSystem.Instance;
         Event_MenuSetDeactive.AddNextUpdateTarget(CheckMenuActive);
         _effectQuery = EffectPositionCheck;
         MainCamera.Event_IsEffectPositionWithinAnyLocalCameraView.AddTarget(_effectQuery);

@@ -19,6 +19,12 @@ public static class OptionsSettingsFile
             return;
         }
 
+        if (PlatformHelpers.PlatformBase.MountPointForLocalSettings is null && PlatformHelpers.PlatformBase.MountPoint is null)
+        {
+            runtime.Log.ForCategory(CoreGameLogCategories.Menus).Warning("No mount point for the local settings file; the settings were not saved.");
+            return;
+        }
+
         Task write = settings.SaveLocalSettingsToFileASync();
         var dispatcher = runtime.Dispatcher;
         _ = write.ContinueWith(

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Platform;
 using Engine.UI;
 using Engine.UI.Text;
 
@@ -32,6 +33,9 @@ public sealed class ControlMapper : Component
 
     /// <summary>The label of an action's row; the action's name unless set.</summary>
     public Func<InputAction, string>? ActionLabel;
+
+    /// <summary>Where closing keeps the changed bindings; the runtime's local settings unless set.</summary>
+    public PlayerPrefs? Prefs;
 
     /// <summary>The value above which an element counts as pressed.</summary>
     public float PressThreshold = 0.5f;
@@ -104,7 +108,7 @@ public sealed class ControlMapper : Component
         State = MapperState.Closed;
         _conflicts.Clear();
         SetPrompt("");
-        if (_changed && Player() is { } player && !player.SaveMaps(Runtime.Prefs))
+        if (_changed && Player() is { } player && !player.SaveMaps(Prefs ?? Runtime.Prefs))
         {
             Runtime.Log.Warning("The changed bindings could not be kept in the settings.", this);
         }

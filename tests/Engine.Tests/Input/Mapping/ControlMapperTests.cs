@@ -1,17 +1,21 @@
 using Engine.Input;
 using Engine.Input.Mapping;
+using Engine.Platform;
 
 namespace Engine.Tests.Input.Mapping;
 
 public sealed class ControlMapperTests : MappingTestBase
 {
     private readonly ControlMapper _mapper;
+    private readonly PlayerPrefs _prefs;
 
     public ControlMapperTests()
     {
+        _prefs = new PlayerPrefs(Path.Combine(Directory.CreateTempSubdirectory("stompler-mapper-").FullName, "prefs.json"), Runtime.Log);
         _mapper = new GameObject("Remapping").AddComponent<ControlMapper>();
         _mapper.GameObject.AddComponent<Engine.UI.RectTransform>();
         _mapper.RowParent = _mapper.Transform;
+        _mapper.Prefs = _prefs;
         _mapper.Open();
         Frame();
     }
@@ -70,7 +74,7 @@ public sealed class ControlMapperTests : MappingTestBase
 
         _mapper.Close();
         Player0.RestoreDefaultMaps();
-        Player0.LoadMaps(Runtime.Prefs);
+        Player0.LoadMaps(_prefs);
 
         Assert.Equal("J", Player0.Maps.GetMaps(ControllerType.Keyboard)[0].GetFirstElementMapWithAction(Interact)!.ElementIdentifierName);
     }
