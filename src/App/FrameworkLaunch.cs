@@ -43,6 +43,7 @@ internal static class FrameworkLaunch
             saves.LoadAtStart = options.Load;
             saves.NewGame = options.NewGame;
             saves.Guest = options.Join is not null;
+            saves.HoldForMenu = options.MainMenu;
             startup.SetActive(true);
         }
 

@@ -22,6 +22,9 @@ public sealed class GameSaves : Component
     /// <summary>This device joins another's game, so it never saves or loads.</summary>
     public bool Guest;
 
+    /// <summary>The game starts in the main menu: nothing is loaded or played until the menu starts a game.</summary>
+    public bool HoldForMenu;
+
     /// <summary>How long, in real seconds from the start, the game waits for its saves folder before it plays.</summary>
     public const double SavesWaitSeconds = 5;
 
@@ -65,7 +68,7 @@ public sealed class GameSaves : Component
             CoreGame.Menus.Cloud.CloudSaveConflictUI.Initialize(Runtime);
         }
 
-        if (Guest || SavedGameFilesSystem.Instance is not { } files || SavedGameNameSystem.Instance is null)
+        if (Guest || HoldForMenu || SavedGameFilesSystem.Instance is not { } files || SavedGameNameSystem.Instance is null)
         {
             return;
         }
@@ -219,8 +222,24 @@ public sealed class GameSaves : Component
         GameHud.Of(Runtime).ShowToast(GameTexts.Get(Runtime, GameTexts.GameSaved));
     }
 
+    /// <summary>The main menu starts a fresh game, which begins once its scene has loaded.</summary>
+    public void StartNewFromMenu()
+    {
+        NewGame = true;
+        LoadAtStart = null;
+        HoldForMenu = false;
+        _started = false;
+    }
+
     private void OnLoaded(Newtonsoft.Json.Linq.JObject state)
     {
+        // A save chosen in the main menu is the game this device plays now.
+        if (HoldForMenu)
+        {
+            HoldForMenu = false;
+            _started = true;
+        }
+
         _ownGame = true;
         GameHud.Of(Runtime).ShowToast(GameTexts.Get(Runtime, GameTexts.GameLoaded));
     }
