@@ -120,6 +120,7 @@ public sealed class MainMenuDemoTests : DataDirGameRuntimeTestBase
         }
 
         Assert.Equal(5, writes);
+        Assert.Empty(LocalizationManager.Of(Runtime).AddedTerms);
         Assert.False(Menu.GameObject.GetComponentsInChildren<Button>(true).Single(b => b.GameObject.Name == "Gamepad buttons" && b.Transform.Parent == Menu.ActiveScreen!.Transform).GameObject.ActiveSelf);
     }
 
@@ -171,6 +172,7 @@ public sealed class MainMenuDemoTests : DataDirGameRuntimeTestBase
         Press("Next language");
         Assert.Equal("German", label.Text);
         Assert.Equal("German", LocalizationManager.Of(Runtime).CurrentLanguage);
+        Assert.Equal("Optionen", Menu.ActiveScreen!.GameObject.GetComponentsInChildren<Engine.UI.Text.TextLabel>(true).First(l => l.GameObject.Name == "Title").Text);
         Press("Previous language");
         Assert.Equal("English", label.Text);
     }
