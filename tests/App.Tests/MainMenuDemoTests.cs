@@ -206,14 +206,29 @@ public sealed class MainMenuDemoTests : DataDirGameRuntimeTestBase
     }
 
     [Fact]
-    public void Continue_OpensTheLoadPage_WhichListsTheSaves()
+    public void Continue_ListsTheSaveOfAGameLeftForTheMenu_AndLoadingItPlaysThatGameAgain()
     {
         Start();
         Press(DemoMainMenu.ContinueButton);
-
         var load = Assert.IsType<MenuLoadGame>(Menu.ActiveScreen);
         Assert.DoesNotContain(load.Rows, r => r.GameObject.ActiveInHierarchy);
         Back();
-        Assert.IsType<MainMenuHome>(Menu.ActiveScreen);
+        Press(DemoMainMenu.NewGameButton);
+        Until(() => PlayerComponent.AllInstances.Count == 1, "the local player of the new game");
+        SavedGameNameSystem.Instance!.SetNewSavedGameName.RunLocal("Castle");
+        SavedGameNameSystem.Instance.SaveGameLocal(true, false, null, false);
+        Until(() => !SavedGameFilesSystem.Instance!.IsSavingGameFileASync && SavedGameFilesSystem.Instance.DoesSaveExist("Castle", null, null), "the save");
+
+        Assert.True(DemoMainMenu.ReturnToMainMenu(Runtime));
+        Until(() => MainMenu.Instance is { ActiveScreen: MainMenuHome }, "the main menu again");
+        Frames(30);
+        Assert.Empty(PlayerComponent.AllInstances);
+        Press(DemoMainMenu.ContinueButton);
+        load = Assert.IsType<MenuLoadGame>(Menu.ActiveScreen);
+        ButtonLoadGame row = load.Rows.Single(r => r.GameObject.ActiveInHierarchy && r.MetaData!.LoadFileName == "Castle");
+        row.LoadButton!.OnClick.Invoke();
+
+        Until(() => PlayerComponent.AllInstances.Count == 1 && Runtime.Scenes.ActiveScene.Name == "Islands", "the saved game's player");
+        Assert.Null(MainMenu.Instance);
     }
 }

@@ -52,6 +52,22 @@ public sealed class DemoMainMenu : Component
 
     protected override void Awake() => Build();
 
+    /// <summary>Leaves the game for the main menu scene; false, logged, when there is none.</summary>
+    public static bool ReturnToMainMenu(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (CoreSceneSystem.Instance is not { } scenes || NetSceneAsset.GetNetSceneAssetFromScene(SceneName, true) is not { } menu)
+        {
+            runtime.Log.Error("No main menu scene to go back to.");
+            return false;
+        }
+
+        GameObject.Find(runtime, FrameworkLaunch.StartupName)?.GetComponent<GameSaves>()?.HoldForMainMenu();
+        runtime.Log.Info("Back to the main menu.");
+        scenes.LoadSceneAndClearGame.RunOnline(menu);
+        return true;
+    }
+
     private void Build()
     {
         var root = GameObject.Create(Runtime, CanvasName);

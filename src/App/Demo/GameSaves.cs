@@ -41,7 +41,7 @@ public sealed class GameSaves : Component
     /// The game this device plays is in place: a guest's at once (its host sends it), the device's own once the
     /// save chosen at start, if any, has loaded. Players are made only then, so a loaded save keeps its own.
     /// </summary>
-    public bool ReadyToPlay => Guest || (_started && QueuedLoadEvents.QueuedLoadEventsSystem.Instance is not { HasQueuedEvents: true }
+    public bool ReadyToPlay => Guest || (!HoldForMenu && _started && QueuedLoadEvents.QueuedLoadEventsSystem.Instance is not { HasQueuedEvents: true }
         && SavedGameStateSystem.Instance is not { GameStateLoading: true });
 
     protected override void OnEnable()
@@ -220,6 +220,15 @@ public sealed class GameSaves : Component
     {
         Runtime.Log.Info("Saved the game: " + name);
         GameHud.Of(Runtime).ShowToast(GameTexts.Get(Runtime, GameTexts.GameSaved));
+    }
+
+    /// <summary>The game goes back to the main menu: nothing is played, and a quit saves nothing, until it starts another.</summary>
+    public void HoldForMainMenu()
+    {
+        HoldForMenu = true;
+        NewGame = false;
+        _ownGame = false;
+        _started = false;
     }
 
     /// <summary>The main menu starts a fresh game, which begins once its scene has loaded.</summary>
