@@ -187,6 +187,12 @@ public sealed class GameSaves : Component
             return;
         }
 
+        if (saves.HoldForMenu)
+        {
+            runtime.Log.Info("Quitting from the main menu: no game to save.");
+            return;
+        }
+
         // A game quit halfway through a load (behind the loading screen) is half there, and one quit before its save
         // began to load is not the player's; the last save stays as it was.
         if (!saves._ownGame || QueuedLoadEvents.QueuedLoadEventsSystem.Instance is { IsLoading: true } or { HasQueuedEvents: true })
