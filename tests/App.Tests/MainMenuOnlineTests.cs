@@ -91,4 +91,39 @@ public sealed class MainMenuOnlineTests : DataDirGameRuntimeTestBase
             runs.Dispose();
         }
     }
+
+    [Fact]
+    public void BrowsingTheRooms_ShowsTheLockOfAPasswordedRoom_AndJoiningItAsksForThePassword()
+    {
+        using var lobby = new Net.Online.Lobbies.LobbyDirectoryServer(new Net.Online.Lobbies.LobbyDirectory(
+            new Net.Online.Lobbies.LobbyDirectoryOptions { DataFolder = Path.Combine(DataDir, "lobby") }));
+        Assert.True(lobby.Start(0));
+        using var runs = new GameRuns("stompler-menu-browse-");
+        string address = "127.0.0.1:" + lobby.Port;
+        _ = GameRuns.WaitForJoinCode(runs.Start("--headless", "--frames", "36000", "--lobby", address, "--host", "--password", "right",
+            "--profile", "host", "--data-dir", Path.Combine(runs.Dir, "host")));
+        Start();
+        GameObject.Find(Runtime, OnlinePlayers.ObjectName)!.GetComponent<OnlineLaunchChoices>()!.Lobby = address;
+        Press(DemoMainMenu.OnlineButton);
+        Press("Browse games");
+        var browse = Assert.IsType<DemoMainMenuBrowse>(Menu.ActiveScreen);
+
+        Until(() =>
+        {
+            browse.CheckToRefreshResults();
+            return browse.Rows.Count > 0;
+        }, "the hosted room in the list", pauseMilliseconds: 50, seconds: 60);
+        var row = browse.Rows[0];
+        Assert.True(row.Passworded!.ActiveSelf);
+        Assert.False(row.NoPassword!.ActiveSelf);
+        row.Button!.OnClick.Invoke();
+
+        Until(() => IngameMenu.Instance!.GameObject.GetComponentsInChildren<CoreGame.Menus.Dialogs.MenuEnterText>(true).Any(e => e.GameObject.ActiveInHierarchy),
+            "the password prompt", pauseMilliseconds: 5, seconds: 30);
+        var prompt = IngameMenu.Instance!.GameObject.GetComponentsInChildren<CoreGame.Menus.Dialogs.MenuEnterText>(true).Single(e => e.GameObject.ActiveInHierarchy);
+        prompt.Input!.Text = "right";
+        prompt.ConfirmButton!.OnClick.Invoke();
+
+        Until(() => ServerSystem.IsConnectedToOnlineRoom && PlayerComponent.AllInstances.Count == 2, "the host's and this guest's players", pauseMilliseconds: 5, seconds: 60);
+    }
 }

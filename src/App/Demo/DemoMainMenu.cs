@@ -94,6 +94,7 @@ public sealed class DemoMainMenu : Component
         var feedback = FeedbackPage(Menu);
         var credits = CreditsPage(Menu);
         DemoMainMenuOnline.Make(Menu, (parent, term, name, position, width) => Button(parent, term, name, position, width));
+        DemoMainMenuBrowse.Make(Menu, (parent, term, name, position, width) => Button(parent, term, name, position, width));
         Home = HomeScreen(Menu, load, options, feedback, credits);
         backdrop.GameObject.SetActive(true);
         Menu.ShowMenuScreen(Home);

@@ -48,7 +48,8 @@ public sealed class DemoMainMenuOnline : MenuScreen
         page.Code = Field(panel, "Join code", new Vector2(0, -20));
         page.Code.CharacterLimit = JoinChoices.CodeLength;
         button(panel, "Join", "Join game", new Vector2(0, -80), 260).OnClick.AddListener(page.JoinGame);
-        button(panel, "Back", "Back", new Vector2(0, -180), 200).OnClick.AddListener(page.BackToLastScreen);
+        button(panel, "Browse Games", "Browse games", new Vector2(0, -130), 260).OnClick.AddListener(() => page.MenuHolder?.ShowMenuScreen<DemoMainMenuBrowse>());
+        button(panel, "Back", "Back", new Vector2(0, -190), 200).OnClick.AddListener(page.BackToLastScreen);
         page.SelectOnEnable = host;
         return page;
     }
