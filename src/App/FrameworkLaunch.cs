@@ -43,6 +43,7 @@ internal static class FrameworkLaunch
             saves.LoadAtStart = options.Load;
             saves.NewGame = options.NewGame;
             saves.Guest = options.Join is not null;
+            saves.HoldForMenu = options.MainMenu;
             startup.SetActive(true);
         }
 
@@ -93,32 +94,50 @@ internal static class FrameworkLaunch
         demo.Offline = !options.Online;
         demo.Saves = GameObject.Find(Runtime.Current, StartupName)?.GetComponent<GameSaves>();
         players.AddComponent<LocalCoopJoin>().UserAsset = user;
+        var choices = players.AddComponent<OnlineLaunchChoices>();
+        choices.Lobby = options.Lobby;
+        choices.Profile = options.Profile;
         if (!options.Online)
         {
             return;
+        }
+
+        InstallOnlineService(options.Lobby, options.Profile, options.Host, options.Join, options.Password);
+    }
+
+    /// <summary>
+    /// The online service with its status line, and the room it hosts (<paramref name="host"/>) or joins
+    /// (<paramref name="join"/>), as the command line asks or the main menu chooses; none when it exists already.
+    /// </summary>
+    public static bool InstallOnlineService(string? lobby, string profile, bool host, string? join, string password)
+    {
+        if (GameObject.Find(Runtime.Current, OnlineServiceName) is not null)
+        {
+            return false;
         }
 
         var online = new GameObject(OnlineServiceName);
         online.SetActive(false);
         var transport = online.AddComponent<NetVariablesEOSNetworkingSystem>();
         // A guest without a directory address looks for the one a host on this machine serves.
-        transport.LobbyAddress = options.Lobby
-            ?? (options.Join is not null ? "127.0.0.1:" + Net.Online.Lobbies.LobbyDirectoryServer.DefaultPort : "");
-        transport.ProfileName = options.Profile;
+        transport.LobbyAddress = lobby
+            ?? (join is not null ? "127.0.0.1:" + Net.Online.Lobbies.LobbyDirectoryServer.DefaultPort : "");
+        transport.ProfileName = profile;
         online.AddComponent<OnlineStatus>();
-        if (options.Join is not null)
+        if (join is not null)
         {
             var joiner = online.AddComponent<RoomJoiner>();
-            joiner.JoinCode = options.Join;
-            joiner.Password = options.Password;
+            joiner.JoinCode = join;
+            joiner.Password = password;
         }
         else
         {
             var commandLine = online.AddComponent<OnlineCommandLine>();
-            commandLine.Host = options.Host;
-            commandLine.Password = options.Password;
+            commandLine.Host = host;
+            commandLine.Password = password;
         }
 
         online.SetActive(true);
+        return true;
     }
 }

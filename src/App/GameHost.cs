@@ -175,7 +175,8 @@ internal sealed class GameHost
         App.Demo.DemoDialogScreen.Install(runtime);
         App.Demo.DemoNarrativeHud.Install(runtime);
         runtime.Startup.Mark("demo systems installed");
-        if (runtime.Scenes.SceneCountInBuildList == 0 || runtime.Scenes.LoadScene(0) is null)
+        if (runtime.Scenes.SceneCountInBuildList == 0
+            || (options.MainMenu ? runtime.Scenes.LoadScene(App.Demo.DemoMainMenu.SceneName) : runtime.Scenes.LoadScene(0)) is null)
         {
             runtime.Log.Error($"No scene could be loaded from {options.ContentRoot}");
             return false;

@@ -17,7 +17,7 @@ internal sealed record GameHostOptions
         + "               [--show-bag] [--toggle-gate] [--break-sack] [--open-map]\n"
         + "               [--show-chest] [--open-quests] [--finish-crates] [--fill-hotbar] [--show-ring]\n"
         + "               [--auto-emote] [--show-emote-wheel] [--show-inventory] [--auto-remote-bomb]\n"
-        + "               [--auto-chat]\n"
+        + "               [--auto-chat] [--main-menu]\n"
         + "               [--console \"COMMAND ARGS; ...\"]\n"
         + "       Stompler --lobby-server [--port N] [--data-dir DIR]\n"
         + "       Stompler --help";
@@ -38,8 +38,11 @@ internal sealed record GameHostOptions
         "show-ai-info", "take-helm", "lobby-server", "help", "auto-talk", "hold-interact", "auto-throw",
         "break-stack", "show-bag", "toggle-gate", "break-sack", "open-map", "show-chest", "open-quests",
         "finish-crates", "fill-hotbar", "show-ring", "auto-emote", "show-emote-wheel", "show-inventory",
-        "auto-remote-bomb", "auto-chat",
+        "auto-remote-bomb", "auto-chat", "main-menu",
     ];
+
+    // Options that only say where and as whom the game runs: a launch with no others opens the main menu.
+    private static readonly ImmutableArray<string> PlaceOptions = ["data-dir", "content", "cloud-dir", "signin", "profile", "system-features"];
 
     public bool Headless { get; init; }
 
@@ -74,6 +77,12 @@ internal sealed record GameHostOptions
 
     /// <summary>The profile whose online identity plays.</summary>
     public string Profile { get; init; } = "default";
+
+    /// <summary>
+    /// Start in the main menu: a plain launch, or --main-menu. Any option that starts a game (online, a save, a frame
+    /// count, the test flags) skips it, so scripted runs start as they always have.
+    /// </summary>
+    public bool MainMenu { get; init; }
 
     /// <summary>Any online flag was given: the online service starts.</summary>
     public bool Online => Host || Join is not null || Lobby is not null;
@@ -139,11 +148,25 @@ internal sealed record GameHostOptions
             Frames = frames,
             ScreenshotPath = screenshot is null ? null : Path.GetFullPath(screenshot),
             ContentRoot = Path.GetFullPath(content),
+            MainMenu = args.Has("main-menu") || OnlyPlaceOptions(args),
         };
         return true;
     }
 
     // A mistyped option is refused rather than ignored, so "--frame 30" does not run for ever.
+    private static bool OnlyPlaceOptions(LaunchArguments args)
+    {
+        foreach (string name in args.OptionNames)
+        {
+            if (!PlaceOptions.Contains(name))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     private static bool TryCheckNames(LaunchArguments args, out string error)
     {
         error = "";

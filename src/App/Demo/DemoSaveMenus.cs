@@ -61,6 +61,16 @@ public static class DemoSaveMenus
         Button(panel, "Players", PlayersButtonName, new Vector2(0, -145), 220).OnClick.AddListener(() => menu.ShowMenuScreen(players));
     }
 
+    /// <summary>The load and backups pages with the dialogs they ask for, in another holder (the main menu's); returns the load page.</summary>
+    public static MenuLoadGame InstallLoadPages(MenuScreenHolder menu)
+    {
+        ArgumentNullException.ThrowIfNull(menu);
+        AddDialogs(menu);
+        var load = LoadPage(menu);
+        _ = BackupsPage(menu);
+        return load;
+    }
+
     private static MenuSaveGame SavePage(PauseMenu menu)
     {
         var page = Page(menu, "Save page", new Vector2(520, 360), "Save Game");
@@ -74,7 +84,7 @@ public static class DemoSaveMenus
         return screen;
     }
 
-    private static MenuLoadGame LoadPage(PauseMenu menu)
+    private static MenuLoadGame LoadPage(MenuScreenHolder menu)
     {
         var page = Page(menu, "Load page", new Vector2(720, 560), "Load Game");
         var screen = page.GameObject.AddComponent<MenuLoadGame>();
@@ -89,7 +99,7 @@ public static class DemoSaveMenus
         return screen;
     }
 
-    private static BackupSaveFilesMenu BackupsPage(PauseMenu menu)
+    private static BackupSaveFilesMenu BackupsPage(MenuScreenHolder menu)
     {
         var page = Page(menu, "Backups page", new Vector2(720, 560), "Backups");
         var screen = page.GameObject.AddComponent<BackupSaveFilesMenu>();
@@ -118,7 +128,7 @@ public static class DemoSaveMenus
     }
 
     // The dialogs every menu page asks for; the menu may have them already.
-    private static void AddDialogs(PauseMenu menu)
+    private static void AddDialogs(MenuScreenHolder menu)
     {
         if (menu.GetComponentInChildren<MenuConfirm>(true) is null)
         {
@@ -160,7 +170,7 @@ public static class DemoSaveMenus
     }
 
     // A hidden, centred panel under the menu with an optional translated title.
-    private static Image Page(PauseMenu menu, string name, Vector2 size, string? title)
+    private static Image Page(MenuScreenHolder menu, string name, Vector2 size, string? title)
     {
         var panel = DefaultControls.CreatePanel(menu, size, name);
         panel.Color = PanelColor;

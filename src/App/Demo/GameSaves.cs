@@ -22,6 +22,9 @@ public sealed class GameSaves : Component
     /// <summary>This device joins another's game, so it never saves or loads.</summary>
     public bool Guest;
 
+    /// <summary>The game starts in the main menu: nothing is loaded or played until the menu starts a game.</summary>
+    public bool HoldForMenu;
+
     /// <summary>How long, in real seconds from the start, the game waits for its saves folder before it plays.</summary>
     public const double SavesWaitSeconds = 5;
 
@@ -38,7 +41,7 @@ public sealed class GameSaves : Component
     /// The game this device plays is in place: a guest's at once (its host sends it), the device's own once the
     /// save chosen at start, if any, has loaded. Players are made only then, so a loaded save keeps its own.
     /// </summary>
-    public bool ReadyToPlay => Guest || (_started && QueuedLoadEvents.QueuedLoadEventsSystem.Instance is not { HasQueuedEvents: true }
+    public bool ReadyToPlay => Guest || (!HoldForMenu && _started && QueuedLoadEvents.QueuedLoadEventsSystem.Instance is not { HasQueuedEvents: true }
         && SavedGameStateSystem.Instance is not { GameStateLoading: true });
 
     protected override void OnEnable()
@@ -65,7 +68,7 @@ public sealed class GameSaves : Component
             CoreGame.Menus.Cloud.CloudSaveConflictUI.Initialize(Runtime);
         }
 
-        if (Guest || SavedGameFilesSystem.Instance is not { } files || SavedGameNameSystem.Instance is null)
+        if (Guest || HoldForMenu || SavedGameFilesSystem.Instance is not { } files || SavedGameNameSystem.Instance is null)
         {
             return;
         }
@@ -184,6 +187,12 @@ public sealed class GameSaves : Component
             return;
         }
 
+        if (saves.HoldForMenu)
+        {
+            runtime.Log.Info("Quitting from the main menu: no game to save.");
+            return;
+        }
+
         // A game quit halfway through a load (behind the loading screen) is half there, and one quit before its save
         // began to load is not the player's; the last save stays as it was.
         if (!saves._ownGame || QueuedLoadEvents.QueuedLoadEventsSystem.Instance is { IsLoading: true } or { HasQueuedEvents: true })
@@ -219,8 +228,33 @@ public sealed class GameSaves : Component
         GameHud.Of(Runtime).ShowToast(GameTexts.Get(Runtime, GameTexts.GameSaved));
     }
 
+    /// <summary>The game goes back to the main menu: nothing is played, and a quit saves nothing, until it starts another.</summary>
+    public void HoldForMainMenu()
+    {
+        HoldForMenu = true;
+        NewGame = false;
+        _ownGame = false;
+        _started = false;
+    }
+
+    /// <summary>The main menu starts a fresh game, which begins once its scene has loaded.</summary>
+    public void StartNewFromMenu()
+    {
+        NewGame = true;
+        LoadAtStart = null;
+        HoldForMenu = false;
+        _started = false;
+    }
+
     private void OnLoaded(Newtonsoft.Json.Linq.JObject state)
     {
+        // A save chosen in the main menu is the game this device plays now.
+        if (HoldForMenu)
+        {
+            HoldForMenu = false;
+            _started = true;
+        }
+
         _ownGame = true;
         GameHud.Of(Runtime).ShowToast(GameTexts.Get(Runtime, GameTexts.GameLoaded));
     }

@@ -108,7 +108,9 @@ public sealed class PauseMenuKeys : Component
     protected override void Update()
     {
         // A refused join's choices keep P (a join code may hold one) and the pause menu shut.
-        if (Menu is not { IsDestroyed: false } menu || !Runtime.Input.GetKeyDown(Key.P) || JoinChoices.Of(Runtime) is { IsUp: true })
+        // The main menu has no game to pause.
+        if (Menu is not { IsDestroyed: false } menu || !Runtime.Input.GetKeyDown(Key.P) || JoinChoices.Of(Runtime) is { IsUp: true }
+            || MainMenu.Instance is not null)
         {
             return;
         }

@@ -11,6 +11,13 @@ namespace CoreGame.Tests.Menus;
 public abstract class DialogRig : EngineTestBase
 {
     protected DialogRig()
+        : this([])
+    {
+    }
+
+    /// <summary>A rig whose runtime starts with the launch arguments <paramref name="arguments"/>.</summary>
+    protected DialogRig(IReadOnlyList<string> arguments)
+        : base(null, arguments)
     {
         Runtime.Backends.Window.Open(new WindowSettings { Width = 1280, Height = 720 });
         var events = new GameObject("EventSystem");

@@ -270,13 +270,13 @@ public sealed class CloudSaveConflictUI : Component
     }
 
     private static bool IsAtMainMenu() =>
-        !SavedSceneActive && MainMenu.Instance is { IsDestroyed: false, Enabled: true } main && main.GameObject.ActiveInHierarchy;
+        !SavedSceneActive && global::Services.Input.Users.MainMenu.Instance is { IsDestroyed: false, Enabled: true } main && main.GameObject.ActiveInHierarchy;
 
     private static bool SavedSceneActive => NetSceneAsset.GetActiveNetSceneAsset(false) is { NotASavedScene: false };
 
     // The in-game menu while a saved scene is active (or when there is no main menu), else the main menu.
     private static MenuScreenHolder? Holder() =>
-        (SavedSceneActive && IngameMenu.Instance is not null) || MainMenu.Instance is null ? IngameMenu.Instance : MainMenu.Instance;
+        (SavedSceneActive && IngameMenu.Instance is not null) || global::Services.Input.Users.MainMenu.Instance is null ? IngameMenu.Instance : global::Services.Input.Users.MainMenu.Instance;
 
     private static string T(string term) => LocalizationManager.Of(Runtime.Current).Translate(term, "UI");
 }

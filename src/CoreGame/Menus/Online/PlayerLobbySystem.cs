@@ -47,7 +47,7 @@ public sealed class PlayerLobbySystem : GameSingleton<PlayerLobbySystem>
     public void TryJoinServer(ServerInfo server, bool passwordCheckRequired)
     {
         ArgumentNullException.ThrowIfNull(server);
-        if (MainMenu.Instance is { ActiveScreen: MenuConfirm } main)
+        if (global::Services.Input.Users.MainMenu.Instance is { ActiveScreen: MenuConfirm } main)
         {
             main.BackToLastScreen();
         }
