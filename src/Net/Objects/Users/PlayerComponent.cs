@@ -59,8 +59,12 @@ public class PlayerComponent : NetComponentSavedListedInstances<PlayerComponent>
     public static PlayerComponent? GetMasterClientFirstPlayer()
     {
         NetClient? master = ServerSystem.GetMasterClient();
-        foreach (UserComponent user in UserComponent.AllInstances)
+
+        // Indexed: a foreach over the list interface boxes its enumerator, and this runs every few frames.
+        IReadOnlyList<UserComponent> users = UserComponent.AllInstances;
+        for (int i = 0; i < users.Count; i++)
         {
+            UserComponent user = users[i];
             if (IsAlive(user.ControllingPlayer) && master is not null && ReferenceEquals(user.Client.Value, master))
             {
                 return user.ControllingPlayer;
@@ -79,8 +83,10 @@ public class PlayerComponent : NetComponentSavedListedInstances<PlayerComponent>
         }
 
         UserComponent? earliest = null;
-        foreach (UserComponent user in UserComponent.AllInstances)
+        IReadOnlyList<UserComponent> users = UserComponent.AllInstances;
+        for (int i = 0; i < users.Count; i++)
         {
+            UserComponent user = users[i];
             if (IsAlive(user.ControllingPlayer)
                 && (earliest is null || user.UserCreatedSavedGameTime < earliest.UserCreatedSavedGameTime))
             {
