@@ -14,6 +14,7 @@ public sealed class DemoBeachCampCrab : Component
         {
             DemoCrab crab = GameObject.AddComponent<DemoCrab>();
             crab.Range = 1.2f;
+            crab.ScuttleByGameClock = false;
         }
     }
 }

@@ -3,6 +3,7 @@ using CoreGame.Bodies;
 using Engine;
 using Engine.Physics;
 using Engine.Rendering;
+using NetVariables;
 
 namespace App.Demo;
 
@@ -22,12 +23,20 @@ public sealed class DemoCrab : Component, HovercraftBodyInterface
     /// <summary>How far either side of its start the crab walks, along its right.</summary>
     public float Range = 2f;
 
+    /// <summary>
+    /// Whether the scuttle goes by the saved game's clock, so that a guest who joins late sees a crab placed in the
+    /// scene where the host does. A crab made in play steps from where it was made instead.
+    /// </summary>
+    public bool ScuttleByGameClock = true;
+
     /// <summary>Height of the shell above the ground under it.</summary>
     public float HoverHeight = 0.6f;
 
     private Vector3 _start;
     private float _side = 1f;
     private Vector3 _move;
+    // Without the game state (before the framework starts) the scuttle keeps its own time.
+    private double _ownClock;
 
     public Rigidbody? Body => null;
 
@@ -86,16 +95,26 @@ public sealed class DemoCrab : Component, HovercraftBodyInterface
 
     protected override void Update()
     {
-        float dt = (float)Runtime.Time.DeltaTime;
         Vector3 right = Transform.Right;
-        float along = Vector3.Dot(Transform.Position - _start, right);
-        if (along * _side > Range)
+        if (!ScuttleByGameClock)
         {
-            _side = -_side;
+            float along = Vector3.Dot(Transform.Position - _start, right);
+            if (along * _side > Range)
+            {
+                _side = -_side;
+            }
+
+            _move = right * _side;
+            Transform.Position += _move * (Speed * (float)Runtime.Time.DeltaTime);
+            return;
         }
 
+        double seconds = SavedGameStateSystem.Instance is { } game ? game.ElapsedTime : _ownClock += Runtime.Time.DeltaTime;
+        float range = MathF.Max(Range, 0.01f);
+        float walked = (float)(((seconds * Speed) + range) % (4f * range));
+        _side = walked < 2f * range ? 1f : -1f;
         _move = right * _side;
-        Transform.Position += _move * (Speed * dt);
+        Transform.Position = _start + (right * (walked < 2f * range ? walked - range : (3f * range) - walked));
     }
 
     // Three legs a side, each a hip, a knee bent up and out, and a foot on the sand below.
