@@ -8,11 +8,12 @@ public sealed class HostAndGuest : IDisposable
 {
     private readonly LoopbackHub _hub;
 
-    public HostAndGuest(int hubSeed, int hostSeed, int guestSeed)
+    /// <summary>The peers play under the default profile unless given one each.</summary>
+    public HostAndGuest(int hubSeed, int hostSeed, int guestSeed, string? hostProfile = null, string? guestProfile = null)
     {
         _hub = new LoopbackHub(new LoopbackHubOptions { Seed = hubSeed });
-        Host = new DemoPeer("host", hostSeed);
-        Guest = new DemoPeer("guest", guestSeed);
+        Host = new DemoPeer("host", hostSeed, hostProfile);
+        Guest = new DemoPeer("guest", guestSeed, guestProfile);
     }
 
     public DemoPeer Host { get; }
