@@ -115,7 +115,7 @@ public class HumanoidDodgeAIComponent : AIComponentBase, ShowAIInfoUpdateInterfa
         {
             isSearchingProjectiles = true;
             issued = true;
-            queries.RequestAsyncOverlapSphere(eye, radius, CoreGamePhysicsSettings.Instance?.CheckForProjectileLayers ?? Physics.AllLayers,
+            queries.RequestAsyncOverlapSphere(eye, radius, ProjectileLayers(),
                 QueryTriggerInteraction.Collide, projectileColliderHits, null, onProjectileSearchComplete);
         }
 
@@ -237,6 +237,10 @@ public class HumanoidDodgeAIComponent : AIComponentBase, ShowAIInfoUpdateInterfa
     }
 
     public void ShowAIInfoUpdate() => DebugDraw.Of(Runtime).WireSphere(Transform.Position, MathF.Max(0f, ProjectileCheckRadius));
+
+    // An unset mask in the settings means no layer was chosen, not that projectiles are on none.
+    private static int ProjectileLayers() =>
+        CoreGamePhysicsSettings.Instance?.CheckForProjectileLayers is { } mask and not 0 ? mask : Physics.AllLayers;
 
     private static Vector3 Flat(Vector3 v)
     {

@@ -109,6 +109,20 @@ public sealed class HumanoidDodgeAITests : EngineTestBase
         Assert.Single(_rig.Dodges);
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(1 << 3, false)]
+    public void TheSearch_LooksOnTheSettingsProjectileLayers_AndOnEveryLayerWhileNoneIsSet(int layers, bool dodged)
+    {
+        new GameObject("physics settings").AddComponent<CoreGame.Session.CoreGamePhysicsSettings>().CheckForProjectileLayers = layers;
+        DodgeRig.Arrow(new Vector3(0f, 1.5f, -3f), Vector3.UnitZ * 20f);
+
+        Frames(10);
+
+        Assert.Equal(dodged ? 1 : 0, _rig.Dodges.Count);
+    }
+
     [Fact]
     public void OutsideTheAttackState_NothingIsSearchedFor()
     {
