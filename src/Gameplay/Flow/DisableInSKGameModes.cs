@@ -10,17 +10,18 @@ public class DisableInSKGameModes : Component
 {
     public List<SKGameMode?> InGameModes = new();
 
-    private SKStartGameSettingsSystem? _subscribed;
+    private GameModeBinding? _binding;
 
     protected override void Awake()
     {
-        _subscribed = GameModeBinding.Subscribe(UpdateActive);
+        _binding = new GameModeBinding(UpdateActive);
+        _binding.Listen();
         UpdateActive();
     }
 
     protected override void OnEnable() => UpdateActive();
 
-    protected override void OnDestroy() => GameModeBinding.Unsubscribe(_subscribed, UpdateActive);
+    protected override void OnDestroy() => _binding?.Stop();
 
     public void UpdateActive() => GameModeBinding.SetActiveUnlessIn(GameObject, InGameModes);
 }

@@ -2,27 +2,65 @@ using Engine;
 
 namespace Gameplay.Flow;
 
-/// <summary>The shared rule of the components that tie an object to the game mode.</summary>
-internal static class GameModeBinding
+/// <summary>
+/// Listens to the start-game mode for one mode-bound object. A scene object can wake before the game layer (the
+/// demo's first scene does), so it then waits for the start-game settings and applies the mode when they wake.
+/// </summary>
+internal sealed class GameModeBinding
 {
-    /// <summary>Listens to the start-game mode; the settings listened to, or null when they do not exist yet.</summary>
-    public static SKStartGameSettingsSystem? Subscribe(Action update)
-    {
-        if (SKStartGameSettingsSystem.Instance is not { } start)
-        {
-            return null;
-        }
+    private readonly Action _update;
+    private readonly Action<SKStartGameSettingsSystem> _attachLate;
+    private SKStartGameSettingsSystem? _start;
+    private bool _waiting;
 
-        start.GameMode.Event_OnValueChanged.AddTarget(update);
-        return start;
+    public GameModeBinding(Action update)
+    {
+        _update = update;
+        _attachLate = AttachLate;
     }
 
-    public static void Unsubscribe(SKStartGameSettingsSystem? start, Action update)
+    /// <summary>Starts listening now, or once the start-game settings exist.</summary>
+    public void Listen()
     {
-        if (start is not null && !start.IsDestroyed)
+        if (SKStartGameSettingsSystem.Instance is { } start)
         {
-            start.GameMode.Event_OnValueChanged.RemoveTarget(update);
+            Attach(start);
+            return;
         }
+
+        _waiting = true;
+        SKStartGameSettingsSystem.Event_InstanceAwake.AddTarget(_attachLate);
+    }
+
+    public void Stop()
+    {
+        if (_waiting)
+        {
+            _waiting = false;
+            SKStartGameSettingsSystem.Event_InstanceAwake.RemoveTarget(_attachLate);
+        }
+
+        if (_start is not null && !_start.IsDestroyed)
+        {
+            _start.GameMode.Event_OnValueChanged.RemoveTarget(_update);
+        }
+
+        _start = null;
+    }
+
+    private void Attach(SKStartGameSettingsSystem start)
+    {
+        _start = start;
+        start.GameMode.Event_OnValueChanged.AddTarget(_update);
+    }
+
+    // The mode was set before this object listened, so it is applied at once.
+    private void AttachLate(SKStartGameSettingsSystem start)
+    {
+        _waiting = false;
+        SKStartGameSettingsSystem.Event_InstanceAwake.RemoveTarget(_attachLate);
+        Attach(start);
+        _update();
     }
 
     /// <summary>Active exactly while the mode in force is not in <paramref name="modes"/>; an empty list keeps it active.</summary>

@@ -10,13 +10,17 @@ public class SetDeactiveForGamemodes : Component
 {
     public List<SKGameMode?> GameModes = new();
 
-    private SKStartGameSettingsSystem? _subscribed;
+    private GameModeBinding? _binding;
 
-    protected override void Awake() => _subscribed = GameModeBinding.Subscribe(UpdateActive);
+    protected override void Awake()
+    {
+        _binding = new GameModeBinding(UpdateActive);
+        _binding.Listen();
+    }
 
     protected override void OnEnable() => UpdateActive();
 
-    protected override void OnDestroy() => GameModeBinding.Unsubscribe(_subscribed, UpdateActive);
+    protected override void OnDestroy() => _binding?.Stop();
 
     public void UpdateActive() => GameModeBinding.SetActiveUnlessIn(GameObject, GameModes);
 }

@@ -57,10 +57,36 @@ public sealed class DungeonSceneTests : FlowTestBase
         Assert.Equal([_boss, _chest], _quests.CompletedObjectives);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AResetDungeon_ForgetsItsShrinesFirst_ThenUncompletesInListOrder(bool chestFirst)
+    {
+        _dungeon.ResetObjectives = chestFirst ? [_chest, _boss] : [_boss, _chest];
+        var steps = new List<string>();
+        _players.Steps = steps;
+        _boss.Event_UnComplete.AddTarget(() => steps.Add(_boss.Name));
+        _chest.Event_UnComplete.AddTarget(() => steps.Add(_chest.Name));
+
+        _dungeon.ResetDungeon.RunLocal();
+        EngineObject.DestroyImmediate(_dungeon.GameObject);
+
+        string[] expected = chestFirst
+            ? ["shrines of Crypt", "Open the chest", "Beat the boss"]
+            : ["shrines of Crypt", "Beat the boss", "Open the chest"];
+        Assert.Equal(expected, steps);
+    }
+
     private sealed class RecordingPlayers : SKPlayersSystem
     {
         public List<NetSceneAsset> Removed { get; } = new();
 
-        public override void RemoveDiscoveredShrinesFromScene(NetSceneAsset scene) => Removed.Add(scene);
+        public List<string>? Steps { get; set; }
+
+        public override void RemoveDiscoveredShrinesFromScene(NetSceneAsset scene)
+        {
+            Removed.Add(scene);
+            Steps?.Add("shrines of " + scene.SceneName);
+        }
     }
 }

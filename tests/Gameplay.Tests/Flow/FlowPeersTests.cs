@@ -167,6 +167,40 @@ public sealed class FlowPeersTests : IDisposable
         Assert.True(Guest.Run(() => DungeonScene.Instance!.SavedScene!.DontSaveOnExiting));
     }
 
+    private static void PlaceCrypt()
+    {
+        var quests = new GameObject("quests").AddComponent<Services.Narrative.Quests.QuestsSystem>();
+        var boss = Asset.Create<Services.NarrativeUi.Quests.Objective>("Beat the boss");
+        quests.CompleteObjective.RunLocal(boss);
+        Engine.Scenes.Scene active = Runtime.Current.Scenes.ActiveScene;
+        Runtime.Current.Scenes.SetActiveScene(Runtime.Current.Scenes.CreateScene("Crypt"));
+        PlaceDungeon();
+        DungeonScene.Instance!.ResetObjectives = [boss];
+        Runtime.Current.Scenes.SetActiveScene(active);
+    }
+
+    private static bool CryptUnloadsWithTheBossUndone()
+    {
+        var boss = (Services.NarrativeUi.Quests.Objective)DungeonScene.Instance!.ResetObjectives[0]!;
+        Assert.True(boss.IsCompleted);
+        Assert.True(Runtime.Current.Scenes.UnloadScene(DungeonScene.Instance.GameObject.Scene!));
+        return !boss.IsCompleted && Services.Narrative.Quests.QuestsSystem.Instance!.CompletedObjectives.Count == 0;
+    }
+
+    [Fact]
+    public void AfterTheHostsReset_TheDungeonUnloadsAsNew_OnBothPeers()
+    {
+        Host.Run(PlaceCrypt);
+        Guest.Run(PlaceCrypt);
+        Frames(3);
+
+        Host.Run(() => DungeonScene.Instance!.ResetDungeon.Run(true));
+        Frames(5);
+
+        Assert.True(Host.Run(CryptUnloadsWithTheBossUndone));
+        Assert.True(Guest.Run(CryptUnloadsWithTheBossUndone));
+    }
+
     public void Dispose()
     {
         foreach (var peer in _peers)

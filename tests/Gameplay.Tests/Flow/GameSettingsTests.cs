@@ -158,6 +158,23 @@ public sealed class GameSettingsTests : FlowTestBase
         Assert.Equal(hard, CoreGamePlayerSettings.Instance!.NoLimitOnPlayerAttackers);
     }
 
+    [Theory]
+    [InlineData(false, Difficulty.Medium, 1f, 1f)]
+    [InlineData(true, Difficulty.Easy, 1.5f, 0.5f)]
+    public void TheBuildsEasySwitch_MakesEasyTheDefault_AndAppliesIt(bool easyBuild, Difficulty expected, float dealt, float taken)
+    {
+        Foundation.Util.Build.VKBuildSettings.Instance!.DefaultEasyMode = easyBuild;
+
+        StartGame();
+        Frame();
+
+        Assert.Equal(expected, Start.Difficulty.Value);
+        Assert.Equal(expected, Start.Difficulty.DefaultValue);
+        var settings = CoreGameSettingsSystem.Instance!;
+        Assert.Equal(dealt, settings.PlayersDoDamageMultiplyDifficulty);
+        Assert.Equal(taken, settings.PlayersTakeDamageMultiplyDifficulty);
+    }
+
     [Fact]
     public void InAGame_TheModeRowIsReadOnly_AndTheHostingRowsAreHidden()
     {
