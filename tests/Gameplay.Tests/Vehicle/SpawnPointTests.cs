@@ -440,6 +440,39 @@ public sealed class SpawnPointTests : WaveWorldTestBase
         Assert.Equal(disableCheck, spawned.GetComponent<DisableOutsideOfActivityComponent>()!.StayActive);
     }
 
+    [Theory]
+    [InlineData(true, false, 1, 0)]
+    [InlineData(true, true, 0, 0)]
+    [InlineData(false, false, 0, 1)]
+    [InlineData(false, true, 0, 0)]
+    public void TheSpawnEffect_IsTheObjectsOwn_OrElseThePointsOne_AndNoneWhenOff(bool ownEffect, bool effectsOff, int ownPlayed,
+        int pointsPlayed)
+    {
+        var pooled = new GameObject("spawn effect");
+        pooled.SetActive(false);
+        var shownEffects = new GameObject("effect tally").AddComponent<CountingSpawnEffect>();
+        pooled.AddComponent<EffectTally>().Tally = shownEffects;
+        NetGameObjectAsset shown = Template(Assets, "shown crab", root =>
+        {
+            root.AddComponent<CoreHealthComponent>().CurrentHealth.Value = 1f;
+            if (ownEffect)
+            {
+                root.AddComponent<CountingSpawnEffect>();
+            }
+        });
+        OpenWith(s =>
+        {
+            s.SpawnList[0] = shown;
+            s.DisableSpawnEffect = effectsOff;
+            s.OverrideSpawnEffect = pooled;
+        });
+        Frames(2);
+
+        NetGameObject spawned = Assert.Single(_spawner.Spawned);
+        Assert.Equal(ownPlayed, spawned.GetComponent<CountingSpawnEffect>()?.Played ?? 0);
+        Assert.Equal(pointsPlayed, shownEffects.Played);
+    }
+
     private float Elapsed() => (float)SavedGameStateSystem.Instance!.ElapsedTime;
 
     private void OpenWith(Action<SpawnPointComponent> setUp, int players = 1, Vector3[]? spots = null, Vector3? playerAt = null,
@@ -514,6 +547,20 @@ public sealed class SpawnPointTests : WaveWorldTestBase
     }
 
     private static int FindId(SpawnPointComponent placed) => placed.GetComponent<NetGameObjectSaved>()!.objInstanceID;
+
+    /// <summary>Counts the copies of a pooled effect as they are shown.</summary>
+    private sealed class EffectTally : Component
+    {
+        public CountingSpawnEffect? Tally;
+
+        protected override void OnEnable()
+        {
+            if (Tally is not null)
+            {
+                Tally.Played++;
+            }
+        }
+    }
 
     private sealed class Gate : InspectorCondition
     {
