@@ -473,13 +473,50 @@ public sealed class SpawnPointTests : WaveWorldTestBase
         Assert.Equal(pointsPlayed, shownEffects.Played);
     }
 
+    [Fact]
+    public void ARiderSpawnedOnItsMount_IsWhatThePointCountsAndSendsOn()
+    {
+        AIWorld();
+        NetGameObjectAsset mount = Template(Assets, "mount", root =>
+        {
+            root.AddComponent<CoreHealthComponent>().CurrentHealth.Value = 1f;
+            root.AddComponent<MainSeatComponent>();
+            root.AddComponent<SeatsRider>();
+        });
+        var told = new List<NetGameObject>();
+        GameObject rider = null!;
+        OpenWith(s =>
+        {
+            s.SpawnList[0] = mount;
+            s.DelaySpawnInTime = 1f;
+            s.CharacterDestination = s.Transform.GetChild(0);
+            s.Event_OnSpawnedObject.AddTarget(told.Add);
+        }, destination: new Vector3(8f, 0f, 6f), rider: r => rider = r);
+        mount.PrefabObj!.GetComponent<SeatsRider>()!.Rider = rider.GetComponent<SeatableCharacterComponent>();
+        Wait(1.25);
+
+        NetGameObject spawned = Assert.Single(_spawner.Spawned);
+        Assert.Same(rider, spawned.GameObject);
+        Assert.Equal([spawned], told);
+        Assert.IsType<SearchState>(rider.GetComponent<CharacterAIComponent>()!.CurrentStateComponent);
+    }
+
     private float Elapsed() => (float)SavedGameStateSystem.Instance!.ElapsedTime;
 
     private void OpenWith(Action<SpawnPointComponent> setUp, int players = 1, Vector3[]? spots = null, Vector3? playerAt = null,
-        bool ground = false, Vector3? destination = null, bool routeHolder = false)
+        bool ground = false, Vector3? destination = null, bool routeHolder = false, Action<GameObject>? rider = null)
     {
         Open(place =>
         {
+            if (rider is not null)
+            {
+                rider(place.Add("rider", new Vector3(-4f, 0f, 4f), go =>
+                {
+                    AddAIParts(go);
+                    go.AddComponent<SeatableCharacterComponent>();
+                }));
+            }
+
             for (int i = 0; i < players; i++)
             {
                 GameObject player = place.Add("player " + i, playerAt ?? new Vector3(i, 0f, -3f), AddPlayer);
@@ -520,6 +557,12 @@ public sealed class SpawnPointTests : WaveWorldTestBase
     /// <summary>A crab with a mind: it can search, move to a target, patrol and attack, and stands still at first.</summary>
     private NetGameObjectAsset AICrab()
     {
+        AIWorld();
+        return Template(Assets, "ai crab", AddAIParts);
+    }
+
+    private void AIWorld()
+    {
         if (CharacterAISystem.Instance is null)
         {
             CharacterAISystem system = new GameObject("ai system").AddComponent<CharacterAISystem>();
@@ -528,25 +571,39 @@ public sealed class SpawnPointTests : WaveWorldTestBase
             new GameObject("queries").AddComponent<Foundation.Util.AsyncRaycast.ASyncRaycastSystem>();
             Runtime.Content.AllowAssembly(typeof(CharacterAIComponent).Assembly);
         }
+    }
 
-        return Template(Assets, "ai crab", root =>
-        {
-            root.AddComponent<CoreHealthComponent>().CurrentHealth.Value = 1f;
-            root.AddComponent<CoreCharacterComponent>();
-            root.AddComponent<MainHoldingItemComponent>().FollowHotbarSelection = false;
-            root.AddComponent<Services.Characters.CharacterBasicPathfindingComponent>();
-            CharacterAIComponent ai = root.AddComponent<CharacterAIComponent>();
-            ai.NoSightRaycasts = true;
-            ai.StartState = root.AddComponent<StationaryState>();
-            root.AddComponent<SearchState>();
-            root.AddComponent<MoveToTargetState>();
-            root.AddComponent<PatrolState>();
-            root.AddComponent<AttackState>();
-            root.AddComponent<AttackOnSightOrDamageAIComponent>();
-        });
+    private static void AddAIParts(GameObject root)
+    {
+        root.AddComponent<CoreHealthComponent>().CurrentHealth.Value = 1f;
+        root.AddComponent<CoreCharacterComponent>();
+        root.AddComponent<MainHoldingItemComponent>().FollowHotbarSelection = false;
+        root.AddComponent<Services.Characters.CharacterBasicPathfindingComponent>();
+        CharacterAIComponent ai = root.AddComponent<CharacterAIComponent>();
+        ai.NoSightRaycasts = true;
+        ai.StartState = root.AddComponent<StationaryState>();
+        root.AddComponent<SearchState>();
+        root.AddComponent<MoveToTargetState>();
+        root.AddComponent<PatrolState>();
+        root.AddComponent<AttackState>();
+        root.AddComponent<AttackOnSightOrDamageAIComponent>();
     }
 
     private static int FindId(SpawnPointComponent placed) => placed.GetComponent<NetGameObjectSaved>()!.objInstanceID;
+
+    /// <summary>Seats its rider as the copy comes alive, as a mount made with its rider would.</summary>
+    private sealed class SeatsRider : Component
+    {
+        public SeatableCharacterComponent? Rider;
+
+        protected override void OnEnable()
+        {
+            if (Rider is not null)
+            {
+                GetComponent<MainSeatComponent>()!.SeatedCharacter.SetValueLocal(Rider);
+            }
+        }
+    }
 
     /// <summary>Counts the copies of a pooled effect as they are shown.</summary>
     private sealed class EffectTally : Component
