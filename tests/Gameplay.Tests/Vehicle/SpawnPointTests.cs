@@ -338,6 +338,58 @@ public sealed class SpawnPointTests : WaveWorldTestBase
         }
     }
 
+    [Theory]
+    [InlineData(MoveToDestinationType.Search, true)]
+    [InlineData(MoveToDestinationType.Search, false)]
+    [InlineData(MoveToDestinationType.MoveToTarget, true)]
+    [InlineData(MoveToDestinationType.MoveToTarget, false)]
+    public void SpawnedAI_SentToTheClosestPlayer_GoForAnEnemyOne_OrElseStayAtThePoint(MoveToDestinationType how, bool playerIsEnemy)
+    {
+        bool noTarget = how == MoveToDestinationType.MoveToTarget && !playerIsEnemy;
+        if (noTarget)
+        {
+            // The move state refuses an empty target and the AI stays in its start state.
+            ExpectError("Given new move to target transform is null");
+        }
+
+        Services.Characters.Team raiders = Asset.Create<Services.Characters.Team>("Raiders");
+        Services.Characters.Team villagers = Asset.Create<Services.Characters.Team>("Villagers");
+        raiders.EnemyTeams.Add(villagers);
+        Assets.RuntimeAssets!.LoadAsset(raiders);
+        Assets.RuntimeAssets.LoadAsset(villagers);
+        AIWorld();
+        NetGameObjectAsset ai = Template(Assets, "raider crab", root =>
+        {
+            root.AddComponent<Services.Characters.TeamMemberComponent>().Team.Value = raiders;
+            AddAIParts(root);
+        });
+        OpenWith(s =>
+        {
+            s.SpawnList[0] = ai;
+            s.DestinationType = how;
+            s.SetDestinationToClosestPlayer = true;
+            s.DelaySpawnInTime = 1f;
+        }, playerAt: new Vector3(10f, 0f, 0f));
+        _player!.AddComponent<Services.Characters.TeamMemberComponent>().Team.Value = playerIsEnemy ? villagers : raiders;
+        Wait(1.25);
+
+        CharacterAIComponent spawned = Assert.Single(_spawner.Spawned).GetComponent<CharacterAIComponent>()!;
+        if (how == MoveToDestinationType.Search)
+        {
+            SearchState search = Assert.IsType<SearchState>(spawned.CurrentStateComponent);
+            Assert.Equal(playerIsEnemy ? _player.Transform.Position : _spawner.Transform.Position, search.OriginalSearchPosition);
+        }
+        else if (noTarget)
+        {
+            Assert.IsType<StationaryState>(spawned.CurrentStateComponent);
+        }
+        else
+        {
+            MoveToTargetState move = Assert.IsType<MoveToTargetState>(spawned.CurrentStateComponent);
+            Assert.Same(_player.Transform, move.Target);
+        }
+    }
+
     [Fact]
     public void SpawnedAI_TakeTheRoutesInTurn_AttackWithoutTheState_AndKeepTheirBoundsThroughASave()
     {
