@@ -24,6 +24,7 @@ public class CoreGameWaveSettingsSystem : NetVariablesSingleton<CoreGameWaveSett
     [SetWidgetVisible(nameof(ShowAddToSpawnRateOption))]
     public FloatVariable AddToSpawnRate { get; } = new(0f);
 
+    [LocalizedString]
     public static string Localized_AddToSpawn => LocalizationManager.Current.Translate("AddToSpawn", "UI", addToSpawnDesc);
 
     /// <summary>The extra players of the current runtime's setting, truncated; 0 without the setting.</summary>

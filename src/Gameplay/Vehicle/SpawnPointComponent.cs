@@ -1,6 +1,7 @@
 using System.Numerics;
 using CoreGame.Behaviours.Attack;
 using CoreGame.Behaviours.Deciding;
+using CoreGame.Behaviours.Patrol;
 using CoreGame.Behaviours.Search;
 using CoreGame.Session;
 using Engine;
@@ -11,6 +12,7 @@ using GameEvents;
 using NetVariables;
 using Services.Characters;
 using Services.Characters.AI;
+using Services.Characters.BasicAI;
 using Services.World;
 using Range = Foundation.Util.Maths.Range;
 
@@ -102,6 +104,16 @@ public class SpawnPointComponent : NetComponentSaved, AfterSavedDataPopulatedInt
     public Transform? CharacterDestination;
 
     public bool SetDestinationToClosestPlayer;
+
+    public MoveToDestinationType DestinationType;
+
+    /// <summary>The movement of <see cref="MoveToDestinationType.MoveToTarget"/>; it always returns to the start state.</summary>
+    public MoveToTargetProperties MoveToTargetProperties;
+
+    /// <summary>Routes handed to spawned patrolling AI in turn.</summary>
+    public List<PatrolPointListComponent> SetPatrolPointsOnSpawned = new();
+
+    public AIBoundsBase? LimitCharactersToBounds;
 
     public bool UpdateSpawnedWithSearchDestination;
 
@@ -215,6 +227,18 @@ public class SpawnPointComponent : NetComponentSaved, AfterSavedDataPopulatedInt
     public void AfterSavedDataPopulated()
     {
         // The saved list may name objects that were not restored; they are pruned at the next spawn.
+        if (LimitCharactersToBounds is null)
+        {
+            return;
+        }
+
+        for (int i = 0; i < Spawned.Count; i++)
+        {
+            if (Spawned[i] is { IsDestroyed: false } spawned && spawned.GetComponent<CharacterAIComponent>() is { } ai)
+            {
+                ai.LimitNavigationToBounds = LimitCharactersToBounds;
+            }
+        }
     }
 
     public override string ToString() => GameObject.Name + " (" + GetType().Name + ")";
@@ -445,17 +469,25 @@ public class SpawnPointComponent : NetComponentSaved, AfterSavedDataPopulatedInt
 
         if (spawned.GetComponent<CharacterAIComponent>() is { } ai)
         {
+            if (SetPatrolPointsOnSpawned.Count > 0 && ai.GetComponent<PatrolState>() is { } patrol)
+            {
+                patrol.PatrolPointList = SetPatrolPointsOnSpawned[totalSpawns % SetPatrolPointsOnSpawned.Count];
+                patrol.TargetPatrolPoint.SetValueLocal(null);
+            }
+
             if (SetAttackWithoutAttackState && ai.GetComponent<AttackOnSightOrDamageAIComponent>() is { } attack)
             {
                 attack.AttackWithoutAttackState = true;
             }
 
+            if (LimitCharactersToBounds is not null)
+            {
+                ai.LimitNavigationToBounds = LimitCharactersToBounds;
+            }
+
             if (CharacterDestination is not null || SetDestinationToClosestPlayer)
             {
-                Vector3 goal = SetDestinationToClosestPlayer
-                    ? ai.GetClosestPlayerEnemy(false) is { } enemy ? enemy.Transform.Position : Transform.Position
-                    : CharacterDestination!.Position;
-                SendSearching(ai, goal, true);
+                SendToDestination(ai);
             }
         }
 
@@ -479,6 +511,28 @@ public class SpawnPointComponent : NetComponentSaved, AfterSavedDataPopulatedInt
         {
             GameObjectPoolingSystem.UnPoolOrInstantiate(effect, position, Quaternion.Identity);
         }
+    }
+
+    private void SendToDestination(CharacterAIComponent ai)
+    {
+        CharacterComponentBase? enemy = SetDestinationToClosestPlayer ? ai.GetClosestPlayerEnemy(false) : null;
+        if (DestinationType == MoveToDestinationType.MoveToTarget)
+        {
+            if (ai.GetComponent<MoveToTargetState>() is not { } move)
+            {
+                return;
+            }
+
+            MoveToTargetProperties.ReturnToStartStateOnReached = true;
+            ai.SwitchToStateLocal(move);
+            move.NewTarget.RunLocal(SetDestinationToClosestPlayer ? enemy?.Transform : CharacterDestination, MoveToTargetProperties);
+            return;
+        }
+
+        Vector3 goal = SetDestinationToClosestPlayer
+            ? enemy is not null ? enemy.Transform.Position : Transform.Position
+            : CharacterDestination!.Position;
+        SendSearching(ai, goal, true);
     }
 
     private static void SendSearching(CharacterAIComponent ai, Vector3 goal, bool noTimeLimit)

@@ -277,6 +277,29 @@ public sealed class WaveEncounterTests : WaveWorldTestBase
         Assert.True(Live<SpawnPointComponent>(ids[2]).totalSpawns >= spawned);
     }
 
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void AnObjectWithItsOwnEffect_PlaysItWhenFirstSwitchedOn_NotAgainInLaterWaves(bool doEffect, int played)
+    {
+        OpenEncounter(1, wave => wave.WaveObjects.Add(Point(0, 1, o =>
+            {
+                o.DoSpawnEffect = doEffect;
+                o.GameObject.AddComponent<CountingSpawnEffect>();
+            })),
+            wave => wave.WaveObjects.Add(Point(1, 0)));
+        CountingSpawnEffect effect = _objects[0].GetComponent<CountingSpawnEffect>()!;
+        StartFirstWave();
+        Assert.Equal(played, effect.Played);
+
+        KillAll(_points[0]);
+        Wait(3.5);
+
+        Assert.Equal(1, _encounter.WaveIndex);
+        Assert.True(_objects[0].GameObject.ActiveSelf);
+        Assert.Equal(played, effect.Played);
+    }
+
     private static bool CombatAsked()
     {
         var encounters = Runtime.Current.GetService<CombatMusicEncountersInterface>()!.Encounters;

@@ -4,6 +4,7 @@ using CoreGame.Session;
 using CoreGame.Tests.Support;
 using Engine;
 using Engine.Scenes;
+using GameEvents;
 using Gameplay.Vehicle;
 using NetVariables;
 using Services.Characters;
@@ -78,6 +79,16 @@ public abstract class WaveWorldTestBase : SavedSceneTestBase
                 canDie.DieLocal();
             }
         }
+    }
+
+    /// <summary>An object's own appearance effect that counts how often it is played.</summary>
+    protected sealed class CountingSpawnEffect : Component, SpawnEffectInterface
+    {
+        public int Played;
+
+        public GameEvent Event_SpawnEffectEnd { get; } = new();
+
+        public void DoSpawnEffect() => Played++;
     }
 
     /// <summary>Places scene objects with the next free ids of the test's range.</summary>
