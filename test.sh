@@ -41,12 +41,14 @@ fi
 # A test that runs longer than the hang time-out is stopped and its project's run fails naming it, so a hang costs
 # minutes, not the whole CI budget.
 run_tests() {
-  local display=$1 out=$2
-  shift 2
+  local display=$1 threads=$2 out=$3
+  shift 3
   local status=0 project
+  local settings=()
+  [ -z "$threads" ] || settings=(-- "xUnit.MaxParallelThreads=$threads")
   for project in "$@"; do
     env ${display:+DISPLAY="$display"} dotnet test "$project" -c Debug --no-build --blame-hang-timeout 8m --blame-hang-dump-type none \
-      >>"$out" 2>&1 || status=1
+      "${settings[@]}" >>"$out" 2>&1 || status=1
   done
   return "$status"
 }
@@ -54,10 +56,12 @@ others=()
 for project in $(grep -oE 'tests/[^"]+\.Tests\.csproj' Stompler.slnx); do
   [ "$project" = "tests/App.Tests/App.Tests.csproj" ] || others+=("$project")
 done
-run_tests "$game_display" "$logs/game.log" tests/App.Tests/App.Tests.csproj &
+# The other side's tests get half the cores, so the game's real-time waits are not starved.
+half=$(( $(nproc) / 2 > 1 ? $(nproc) / 2 : 1 ))
+run_tests "$game_display" "" "$logs/game.log" tests/App.Tests/App.Tests.csproj &
 game=$!
 other_status=0
-run_tests "$other_display" "$logs/others.log" "${others[@]}" || other_status=$?
+run_tests "$other_display" "$half" "$logs/others.log" "${others[@]}" || other_status=$?
 status=0
 wait "$game" || status=$?
 [ "$other_status" -eq 0 ] || status=$other_status
