@@ -86,6 +86,29 @@ public sealed class FirstMateDemoTests : DataDirGameRuntimeTestBase
     }
 
     [Fact]
+    public void TheMatesHelm_IsTheStomplersHelmSeat_AndTellsItWhoIsSteering()
+    {
+        Start();
+        FirstMateComponent mate = Assert.Single(FirstMateComponent.AllInstances);
+        HelmSeat helm = mate.Stompler!.GetComponentInChildren<HelmSeat>()!;
+        Assert.Same(helm, mate.Helm!.Seat);
+        Assert.Null(mate.Helm.SeatedCharacter);
+
+        PlayerComponent player = PlayerComponent.AllInstances[0];
+        CharacterComponentBase character = player.GetComponent<CharacterComponentBase>()!;
+        Vector3 helmAt = helm.Transform.Position;
+        character.Teleport.RunLocal(new Vector3(helmAt.X - 5f, 2.1f, helmAt.Z));
+        Frames(1);
+        Input.Press(HelmSeat.HelmKey);
+        Frames(1);
+        Input.Release(HelmSeat.HelmKey);
+        Frames(5);
+
+        Assert.Same(helm, character.InSeat);
+        Assert.Same(player.GameObject, mate.Helm.SeatedCharacter?.GameObject);
+    }
+
+    [Fact]
     public void UnderHealLegs_TheMateCarriesACrateFromTheDeckStationToADeadLeg_AndTheLegLivesAgain()
     {
         Start();
