@@ -77,7 +77,7 @@ internal static class DemoEmotes
         return window;
     }
 
-    private static AssetIconSlot SlotTemplate(Runtime runtime)
+    internal static AssetIconSlot SlotTemplate(Runtime runtime)
     {
         GameObject go = GameObject.CreateDetached(runtime, "Emote slot");
         go.SetActive(false);

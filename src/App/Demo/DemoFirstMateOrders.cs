@@ -1,35 +1,33 @@
 using Engine;
-using Engine.Input;
 using Engine.Localization;
 using Gameplay.Vehicle;
 using NetVariables;
-using Services.Input.Users;
 using Services.UiBase.Menus;
 
 namespace App.Demo;
 
 /// <summary>
-/// The demo's order key for the first mate on the Stompler's deck: G gives the next order of patrol, helm, load and
-/// heal to every first mate, sent online, and the feed names it. On its own object it also points the mate at the
-/// Stompler it stands on, which the scene cannot name.
+/// The demo's first mate on the Stompler's deck: on its own object it points the mate at the Stompler it stands on,
+/// which the scene cannot name. Orders come from the order wheel (<see cref="DemoFirstMateWheel"/>); the feed names
+/// each one given from this device.
 /// </summary>
 public sealed class DemoFirstMateOrders : Component
 {
-    public const Key OrderKey = Key.G;
     public const string OrderTerm = "FirstMateOrder";
-
-    /// <summary>The order after <paramref name="current"/> in the key's round of patrol, helm, load and heal.</summary>
-    public static FirstMateState Next(FirstMateState current) => current switch
-    {
-        FirstMateState.PatrolDeck => FirstMateState.TakeHelm,
-        FirstMateState.TakeHelm => FirstMateState.LoadCannons,
-        FirstMateState.LoadCannons => FirstMateState.HealLegs,
-        _ => FirstMateState.PatrolDeck,
-    };
 
     public static string OrderName(FirstMateState order) => LocalizationManager.Current.Translate("FirstMate." + order, "Game");
 
-    /// <summary>Gives <paramref name="order"/> to every first mate, online.</summary>
+    /// <summary>The English name of an order, as the wheel shows it before translation.</summary>
+    public static string EnglishName(FirstMateState order) => order switch
+    {
+        FirstMateState.PatrolDeck => "Patrol the deck",
+        FirstMateState.TakeHelm => "Take the helm",
+        FirstMateState.LoadCannons => "Load the cannons",
+        FirstMateState.HealLegs => "Heal the legs",
+        _ => order.ToString(),
+    };
+
+    /// <summary>Gives <paramref name="order"/> to every living first mate, online, and names it in the feed.</summary>
     public static void Give(FirstMateState order)
     {
         IReadOnlyList<FirstMateComponent> mates = FirstMateComponent.AllInstances;
@@ -41,9 +39,13 @@ public sealed class DemoFirstMateOrders : Component
             }
         }
 
+        AnnounceLocal(order);
+    }
+
+    /// <summary>The feed line of an order given here: "First mate: Heal the legs".</summary>
+    public static void AnnounceLocal(FirstMateState order) =>
         ConsoleMessages.NewMessage(string.Format(System.Globalization.CultureInfo.CurrentCulture,
             LocalizationManager.Current.Translate(OrderTerm, "Game"), OrderName(order)));
-    }
 
     protected override void Awake()
     {
@@ -52,17 +54,5 @@ public sealed class DemoFirstMateOrders : Component
         {
             mate.Stompler = GetComponentInParent<StomplerComponent>();
         }
-    }
-
-    protected override void Update()
-    {
-        base.Update();
-        if (!Runtime.Input.GetKeyDown(OrderKey) || MappedUseMenusSystem.Instance is { UIIsUsingControls: true }
-            || LocalPlayerComponent.LocalPlayerMain is null || GetComponent<FirstMateComponent>() is not { } mate)
-        {
-            return;
-        }
-
-        Give(Next(mate.MateState.Value));
     }
 }

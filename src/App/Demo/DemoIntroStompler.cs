@@ -2,18 +2,24 @@ using Engine;
 using Engine.Localization;
 using Gameplay.Flow;
 using Gameplay.Vehicle;
+using NetVariables;
+using Services.Narrative.Quests;
+using Services.NarrativeUi.Quests;
 
 namespace App.Demo;
 
 /// <summary>
 /// The islands' intro Stompler: once its legs are shot and it is down (captured), a player who takes its helm brings
 /// it up again, and from then on it is the players' own, named on the map. The peer with authority over the Stompler
-/// sends the heal; every peer shows the notice when it stands up as theirs. Main thread only.
+/// sends the heal; every peer shows the notice when it stands up as theirs. Being down completes the intro's take-down
+/// objective (the master client sends it), which shows the old keeper and with it the first mate's order wheel.
+/// Main thread only.
 /// </summary>
 public sealed class DemoIntroStompler : Component
 {
     public const string CapturedText = "The Stompler is down: take its helm!";
     public const string OwnedText = "The Stompler is yours!";
+    public const string TakeDownObjectiveName = "TakeDownStompler";
 
     private StomplerComponent? _stompler;
     private IntroSkarrowerComponent? _intro;
@@ -21,6 +27,7 @@ public sealed class DemoIntroStompler : Component
     private bool _wasCaptured;
     private bool _wasRevived;
     private bool _healSent;
+    private ObjectiveBase? _takeDown;
 
     protected override void Start()
     {
@@ -29,6 +36,7 @@ public sealed class DemoIntroStompler : Component
         _helm = GetComponentInChildren<HelmSeat>();
         _wasCaptured = _intro is { Captured: true };
         _wasRevived = _intro is { Revived: true };
+        _takeDown = TakeDownObjective();
     }
 
     protected override void Update()
@@ -42,6 +50,12 @@ public sealed class DemoIntroStompler : Component
         {
             _wasCaptured = true;
             Notice(CapturedText);
+        }
+
+        if (_intro.Captured && _takeDown is { IsCompleted: false } takeDown && ServerSystem.IsMasterClient
+            && QuestsSystem.Instance is { } quests)
+        {
+            quests.CompleteObjective.RunOnline(takeDown);
         }
 
         if (_intro.Revived && !_wasRevived)
@@ -60,6 +74,31 @@ public sealed class DemoIntroStompler : Component
             Runtime.Log.Info("Captured at the helm: the Stompler rises", this);
             _stompler.HealAllLegs.RunOnline();
         }
+    }
+
+    // The settings name no objectives in the demo: every peer makes the same one under one name, so saves find it.
+    private static ObjectiveBase? TakeDownObjective()
+    {
+        if (SkarrowSettings.Instance is not { } settings)
+        {
+            return null;
+        }
+
+        if (settings.TakeDownStomplerObjective is null)
+        {
+            ObjectiveBase? objective = AssetsSystem.GetAsset<ObjectiveBase>(TakeDownObjectiveName);
+            if (objective is null && AssetsSystem.Instance?.RuntimeAssets is { } pack)
+            {
+                Objective created = Asset.Create<Objective>(TakeDownObjectiveName);
+                created.NoUIMessages = true;
+                pack.LoadAsset(created);
+                objective = created;
+            }
+
+            settings.TakeDownStomplerObjective = objective;
+        }
+
+        return settings.TakeDownStomplerObjective;
     }
 
     private void Notice(string text) => GameHud.Of(Runtime).ShowToast(LocalizationManager.Current.Translate(text, "UI"));

@@ -90,6 +90,7 @@ internal static class DemoPlayerHud
         Prompt(group);
         DemoHotbarHud.AddTo(group, new Vector2(0f, -108f));
         DemoEffectTimersHud.AddTo(group, new Vector2(0f, 100f));
+        DemoFirstMateWheel.AddPrompt(group);
         DemoInteractHud.AddTo(root);
         DemoCamera.AddInspectHud(root);
         return root;

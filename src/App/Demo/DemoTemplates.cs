@@ -52,6 +52,7 @@ internal static class DemoTemplates
         DemoChat.AddTo(playerRoot);
         playerRoot.AddComponent<DemoWeaponLowering>();
         DemoEmotes.AddTo(playerRoot, pack);
+        DemoFirstMateWheel.AddTo(playerRoot, pack);
         DemoLooks.AddTo(user.PrefabObj!.GameObject, playerRoot, pack);
         DemoMap.AddTo(playerRoot);
         DemoPlayerHud.AddTo(playerRoot);
