@@ -82,6 +82,13 @@ public class VideoPlayerComponent : Component
     protected override void Awake()
     {
         _videoPlayer = GetComponent<VideoPlayer>();
+
+        // Loading a scene behind the video pauses game time; the video plays on.
+        if (_videoPlayer is not null)
+        {
+            _videoPlayer.UseUnscaledTime = true;
+        }
+
         MakeBackground();
         SceneSystem.Event_WaitForSceneActivation.AddTarget(_sceneQuery);
         SetCanvasAlpha(0f);
