@@ -64,6 +64,7 @@ public sealed class PauseMenu : IngameMenu
         var optionsButton = Button(panel, GameTexts.Options, "Options", new Vector2(0, -70));
         optionsButton.OnClick.AddListener(() => menu.ShowMenuScreen(options));
         var mainMenu = Button(panel, GameTexts.BackToMainMenu, MainMenuButton, new Vector2(0, -115));
+        screen.MainMenuButton = mainMenu;
         mainMenu.OnClick.AddListener(() =>
         {
             screen.CloseMenuHolder();
@@ -107,6 +108,14 @@ public sealed class PauseMenu : IngameMenu
 /// <summary>The pause menu's one screen.</summary>
 public sealed class PauseScreen : MenuScreen, DefaultMenuScreenInterface
 {
+    /// <summary>Shown only offline: leaving for the menu would clear the game of every player in the room.</summary>
+    public Button? MainMenuButton;
+
+    protected override void OnEnable()
+    {
+        MainMenuButton?.GameObject.SetActive(!NetVariables.ServerSystem.IsConnectedToOnlineRoom);
+        base.OnEnable();
+    }
 }
 
 /// <summary>Opens and closes the pause menu with P; Escape, Back and the pads' buttons come through the menus input system.</summary>
