@@ -37,6 +37,9 @@ public sealed class VideoPlayerComponentTests : EngineTestBase
         _video.videoCanvas = _canvas;
         _video.ProgressBarHolder = new GameObject("Skip progress");
         _video.SkipVideoHolder = new GameObject("Skip hint");
+        var bar = new GameObject("Skip bar");
+        bar.AddComponent<RectTransform>();
+        _video.SkipVideoProgressBar = bar.AddComponent<Image>();
         go.SetActive(true);
         Frame();
     }
@@ -140,6 +143,7 @@ public sealed class VideoPlayerComponentTests : EngineTestBase
         Assert.True(_video.Started);
         Assert.True(_video.ProgressBarHolder!.ActiveSelf);
         Assert.InRange(_video.SkipTimer, 1.7f, 1.95f);
+        Assert.InRange(_video.SkipVideoProgressBar!.FillAmount, 0.85f, 0.975f);
         Frames(2, 0.1);
 
         Assert.False(_video.Started);
@@ -148,6 +152,25 @@ public sealed class VideoPlayerComponentTests : EngineTestBase
         Assert.False(_player.IsPlaying);
         Assert.Equal("", _player.Url);
         Assert.False(_player.Enabled);
+    }
+
+    [Fact]
+    public void TheCanvas_GetsOneBlackBackground_UnderThePicture_ThatLetsClicksThrough()
+    {
+        var background = _canvas.Transform.GetChild(0);
+        Assert.Equal(VideoPlayerComponent.BackgroundName, background.GameObject.Name);
+        var image = background.GameObject.GetComponent<Image>()!;
+        Assert.Equal((new Engine.Rendering.Color(0, 0, 0, 255), false), (image.Color, image.RaycastTarget));
+        var rect = background.GameObject.GetComponent<RectTransform>()!;
+        Assert.Equal((Vector2.Zero, Vector2.One, Vector2.Zero), (rect.AnchorMin, rect.AnchorMax, rect.SizeDelta));
+        Assert.Equal(0f, _canvas.Alpha);
+
+        // A second player on the same canvas finds the background there.
+        var again = new GameObject("Second video");
+        again.SetActive(false);
+        again.AddComponent<VideoPlayerComponent>().videoCanvas = _canvas;
+        again.SetActive(true);
+        Assert.Equal(1, _canvas.Transform.ChildCount);
     }
 
     [Fact]
