@@ -184,6 +184,11 @@ internal sealed class GameHost
 
         runtime.Startup.Mark("first scene loaded");
         FrameworkLaunch.Install(options);
+        if (options.IntroVideo)
+        {
+            App.Demo.DemoIntroVideo.Install(runtime);
+        }
+
         runtime.Startup.Mark("framework installed");
         App.Demo.DemoStartup.Install(runtime, options.Online);
         App.Demo.DemoEffects.Install();

@@ -84,6 +84,9 @@ internal sealed record GameHostOptions
     /// </summary>
     public bool MainMenu { get; init; }
 
+    /// <summary>A new game from the main menu starts with the intro video: a plain launch with a window.</summary>
+    public bool IntroVideo { get; init; }
+
     /// <summary>Any online flag was given: the online service starts.</summary>
     public bool Online => Host || Join is not null || Lobby is not null;
 
@@ -149,6 +152,7 @@ internal sealed record GameHostOptions
             ScreenshotPath = screenshot is null ? null : Path.GetFullPath(screenshot),
             ContentRoot = Path.GetFullPath(content),
             MainMenu = args.Has("main-menu") || OnlyPlaceOptions(args),
+            IntroVideo = (args.Has("main-menu") || OnlyPlaceOptions(args)) && !args.Has("headless"),
         };
         return true;
     }

@@ -187,8 +187,7 @@ public sealed class MainMenuDemoTests : DataDirGameRuntimeTestBase
         feedback.EmailInput!.Text = "me@example.org";
         var form = feedback.Form!;
 
-        // The headless run draws no frame to take the report's screenshot of.
-        ExpectError("Failed to capture feedback screenshot");
+        // The headless run draws no frame to take the report's screenshot of: the report goes without, quietly.
         Press("Submit");
         Until(() => form.LastReportFolder is not null, "the report was written");
         Assert.Contains("Menu report", File.ReadAllText(Path.Combine(form.LastReportFolder!, BugReportWriter.ReportFileName)), StringComparison.Ordinal);

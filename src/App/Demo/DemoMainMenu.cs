@@ -112,6 +112,7 @@ public sealed class DemoMainMenu : Component
         Button(page, "Feedback", FeedbackButton, new Vector2(0, -50)).OnClick.AddListener(() => menu.ShowMenuScreen(feedback));
         Button(page, "Credits", CreditsButton, new Vector2(0, -100)).OnClick.AddListener(() => menu.ShowMenuScreen(credits));
         Button(page, "Quit", QuitButton, new Vector2(0, -150)).OnClick.AddListener(home.Quit);
+        home.QuitFeedback = feedback;
         home.SelectOnEnable = newGame;
         return home;
     }
@@ -347,6 +348,9 @@ public sealed class DemoMainMenu : Component
 /// <summary>The main menu's first screen: a new game, going online and quitting; Back does nothing here.</summary>
 public sealed class MainMenuHome : MenuScreen, DefaultMenuScreenInterface
 {
+    /// <summary>The feedback form Quit shows first; cancelling it quits at once, sending it quits once sent.</summary>
+    public MenuFeedback? QuitFeedback;
+
     /// <summary>Starts a fresh game in the first scene of the build list.</summary>
     public void NewGame()
     {
@@ -360,13 +364,29 @@ public sealed class MainMenuHome : MenuScreen, DefaultMenuScreenInterface
 
         saves?.StartNewFromMenu();
         Runtime.Log.Info("Main menu: starting a new game in " + first.SceneName + ".", this);
+
+        // The islands load behind the intro and show once it is over.
+        DemoIntroVideo.Find(Runtime)?.Play(null);
         scenes.LoadSceneAndClearGame.RunOnline(first);
     }
 
     /// <summary>Opens the online page (the online service starts with it).</summary>
     public void GoOnline() => DemoMainMenuOnline.Show(this);
 
-    public void Quit() => Runtime.RequestQuit();
+    /// <summary>Asks for feedback before the game ends; without the form it quits at once.</summary>
+    public void Quit()
+    {
+        if (QuitFeedback is not { IsDestroyed: false } feedback || MenuHolder is not { } holder)
+        {
+            Runtime.RequestQuit();
+            return;
+        }
+
+        holder.ShowMenuScreen(feedback);
+
+        // Set after showing: the form clears it whenever it opens.
+        feedback.ExitGameAfter = true;
+    }
 
     public override void BackInputPressed()
     {

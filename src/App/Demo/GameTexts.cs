@@ -80,6 +80,8 @@ public static class GameTexts
     public const string ShopHint = "ShopHint";
     public const string SellHint = "SellHint";
     public const string BossStage = "BossStage";
+    public const string BackToMainMenu = "BackToMainMenu";
+    public const string HoldToSkip = "HoldToSkip";
 
     // A switch rather than a frozen table: building the table cost the first menu more than its look-ups save.
     private static string? English(string term) => term switch
@@ -153,6 +155,8 @@ public static class GameTexts
         ShopHint => "Hold Enter (or click): buy  ·  <kbm>Esc</kbm><controller>{prompt=UICancel}</controller>: back",
         SellHint => "Hold Enter (or click): sell  ·  <kbm>Esc</kbm><controller>{prompt=UICancel}</controller>: back",
         BossStage => "{0}: {1}",
+        BackToMainMenu => "Main menu",
+        HoldToSkip => "Hold to skip",
         _ => null,
     };
 

@@ -11,7 +11,7 @@ using Services.UiBase.Menus;
 namespace App.Demo;
 
 /// <summary>
-/// The demo's pause menu, which is its in-game menu: a holder with a plain screen, "Paused", with Resume, Quit and Options, and the Options screen.
+/// The demo's pause menu, which is its in-game menu: a holder with a plain screen, "Paused", with Resume, Quit, Options and Main menu, and the Options screen.
 /// Escape (for the first player) and each local player's pause button (a gamepad's Start) open it through the menus
 /// input system, as P does, and close it again; Backspace (or the gamepad's East button) is Back, which closes it
 /// from its only screen. While it is open the players' controls stop; the game options pause a single-player game
@@ -20,6 +20,9 @@ namespace App.Demo;
 public sealed class PauseMenu : IngameMenu
 {
     public const string CanvasName = "Pause menu canvas";
+
+    /// <summary>The button that leaves the game for the main menu.</summary>
+    public const string MainMenuButton = "Main menu";
 
     private static readonly Color SelectedTint = new(255, 205, 110);
 
@@ -47,24 +50,31 @@ public sealed class PauseMenu : IngameMenu
         // Built active: the in-game menu hides itself before its first frame.
         var menu = dim.GameObject.AddComponent<PauseMenu>();
 
-        var panel = DefaultControls.CreatePanel(dim, new Vector2(360, 290), "Paused");
+        var panel = DefaultControls.CreatePanel(dim, new Vector2(360, 335), "Paused");
         panel.GameObject.SetActive(false);
         var screen = panel.GameObject.AddComponent<PauseScreen>();
         var title = LocalizedLabel.Bind(DefaultControls.CreateText(panel, "", new Vector2(320, 50), 34f, "Title"), GameTexts.Paused);
         title.Color = Color.White;
         title.Alignment = TextAnchor.MiddleCenter;
-        title.RectTransform.AnchoredPosition = new Vector2(0, 95);
+        title.RectTransform.AnchoredPosition = new Vector2(0, 115);
         var resume = Button(panel, GameTexts.Resume, "Resume", new Vector2(0, 20));
         resume.OnClick.AddListener(screen.CloseMenuHolder);
         var options = OptionsScreen.Make(runtime, dim);
         var quit = Button(panel, GameTexts.Quit, "Quit", new Vector2(0, -25));
         var optionsButton = Button(panel, GameTexts.Options, "Options", new Vector2(0, -70));
         optionsButton.OnClick.AddListener(() => menu.ShowMenuScreen(options));
+        var mainMenu = Button(panel, GameTexts.BackToMainMenu, MainMenuButton, new Vector2(0, -115));
+        screen.MainMenuButton = mainMenu;
+        mainMenu.OnClick.AddListener(() =>
+        {
+            screen.CloseMenuHolder();
+            DemoMainMenu.ReturnToMainMenu(runtime);
+        });
         quit.OnClick.AddListener(runtime.RequestQuit);
         var hint = LocalizedLabel.Bind(DefaultControls.CreateText(panel, "", new Vector2(340, 30), 16f, "Hint"), GameTexts.PauseHint);
         hint.Color = new Color(200, 200, 210);
         hint.Alignment = TextAnchor.MiddleCenter;
-        hint.RectTransform.AnchoredPosition = new Vector2(0, -118);
+        hint.RectTransform.AnchoredPosition = new Vector2(0, -150);
         screen.SelectOnEnable = resume;
         menu.Screen = screen;
         root.AddComponent<PauseMenuKeys>().Menu = menu;
@@ -98,6 +108,14 @@ public sealed class PauseMenu : IngameMenu
 /// <summary>The pause menu's one screen.</summary>
 public sealed class PauseScreen : MenuScreen, DefaultMenuScreenInterface
 {
+    /// <summary>Shown only offline: leaving for the menu would clear the game of every player in the room.</summary>
+    public Button? MainMenuButton;
+
+    protected override void OnEnable()
+    {
+        MainMenuButton?.GameObject.SetActive(!NetVariables.ServerSystem.IsConnectedToOnlineRoom);
+        base.OnEnable();
+    }
 }
 
 /// <summary>Opens and closes the pause menu with P; Escape, Back and the pads' buttons come through the menus input system.</summary>

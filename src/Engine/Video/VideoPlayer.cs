@@ -8,7 +8,7 @@ namespace Engine.Video;
 /// by ffmpeg. <see cref="Prepare"/> reads the file's size, rate, frame count and length off the main thread and raises
 /// <see cref="PrepareCompleted"/> or <see cref="ErrorReceived"/> in a later frame; <see cref="Play"/> prepares first when
 /// needed. While playing, the frame shown is frame floor(<see cref="Time"/> × <see cref="FrameRate"/>), <see cref="Time"/>
-/// being game time since play; at the end it raises <see cref="LoopPointReached"/> and starts over with
+/// being game time (or real time, <see cref="UseUnscaledTime"/>) since play; at the end it raises <see cref="LoopPointReached"/> and starts over with
 /// <see cref="IsLooping"/> (the time a game frame has past the end counting in the new loop), else stops. The sound track is
 /// not played; its volume is kept for it. Main thread only; a frame allocates nothing once playing.
 /// </summary>
@@ -40,6 +40,9 @@ public sealed class VideoPlayer : Component
 
     /// <summary>Whether it starts over at the end; false by default.</summary>
     public bool IsLooping { get; set; }
+
+    /// <summary>Whether it plays on in real time while game time is scaled or paused; false by default.</summary>
+    public bool UseUnscaledTime { get; set; }
 
     /// <summary>Whether it plays when enabled; false by default.</summary>
     public bool PlayOnAwake { get; set; }
@@ -161,7 +164,7 @@ public sealed class VideoPlayer : Component
 
         if (IsPlaying)
         {
-            Advance(Runtime.Time.DeltaTime);
+            Advance(UseUnscaledTime ? Runtime.Time.UnscaledDeltaTime : Runtime.Time.DeltaTime);
         }
     }
 

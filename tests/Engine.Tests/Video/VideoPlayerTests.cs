@@ -114,6 +114,24 @@ public sealed class VideoPlayerTests : EngineTestBase
         Assert.True(_player.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 5)]
+    public void PausedGameTime_HoldsThePicture_UnlessThePlayerRunsOnRealTime(bool unscaled, long frameAfterHalfASecond)
+    {
+        _player.Url = TestVideos.Solid(_dir, "red", 32, 24, 10, 2);
+        _player.UseUnscaledTime = unscaled;
+        _player.Prepare();
+        WaitPrepared();
+        Runtime.Time.TimeScale = 0f;
+
+        _player.Play();
+        Frames(30);
+
+        Assert.Equal(frameAfterHalfASecond, _player.Frame);
+        Assert.True(_player.IsPlaying);
+    }
+
     [Fact]
     public void LoopingPlayer_StartsOverAtTheEnd()
     {

@@ -73,7 +73,12 @@ public sealed class ScreenshotCollector : FeedbackFormField
         delayHold = null;
         try
         {
-            if (Form is { IsSubmitting: true } form && ReferenceEquals(form.CurrentReport, report))
+            if (Runtime.Backends.Screenshot is Engine.Backends.NullScreenshot)
+            {
+                // A run without a renderer has no picture to attach; that is no fault of the report.
+                Runtime.Log.ForCategory(ServicesLogCategories.Menus).Info("No feedback screenshot: this run draws no frames.", this);
+            }
+            else if (Form is { IsSubmitting: true } form && ReferenceEquals(form.CurrentReport, report))
             {
                 form.CaptureScreenshot(
                     bytes => report.Attach(AttachmentName, bytes),
