@@ -10,7 +10,7 @@ namespace Game.Benchmarks;
 /// <c>DOTNET_EventPipeConfig=Microsoft-DotNETCore-SampleProfiler:0:5,Microsoft-Windows-DotNETRuntime:0x10:5</c> and
 /// <c>DOTNET_EventPipeOutputPath=FILE</c>) and prints, for the samples of the main thread under <c>METHOD</c> (by
 /// default the game's start), the methods of the game's own code by inclusive samples (about one a millisecond), and
-/// the JIT's compile count and time in all and by namespace. Run with <c>cpu-stacks FILE [METHOD]</c>: where the start-up goes.
+/// the JIT's compile count and time in all and by namespace, and its slowest compiles. Run with <c>cpu-stacks FILE [METHOD]</c>: where the start-up goes.
 /// </summary>
 internal static class CpuStacks
 {
@@ -21,13 +21,14 @@ internal static class CpuStacks
         int samples = 0;
         int jitted = 0;
         double jitMs = 0;
-        var jitStarts = new Dictionary<long, (double At, string Group)>();
+        var jitStarts = new Dictionary<long, (double At, string Group, string Name)>();
+        var slowest = new List<(double Ms, string Name)>();
         var jitGroups = new Dictionary<string, (int Count, double Ms)>();
         foreach (TraceEvent data in log.Events)
         {
             if (data is MethodJittingStartedTraceData started)
             {
-                jitStarts[started.MethodID] = (started.TimeStampRelativeMSec, Group(started.MethodNamespace));
+                jitStarts[started.MethodID] = (started.TimeStampRelativeMSec, Group(started.MethodNamespace), started.MethodNamespace + "::" + started.MethodName);
                 continue;
             }
 
@@ -38,6 +39,7 @@ internal static class CpuStacks
                 jitMs += ms;
                 (int count, double groupMs) = jitGroups.GetValueOrDefault(start.Group);
                 jitGroups[start.Group] = (count + 1, groupMs + ms);
+                slowest.Add((ms, start.Name));
                 continue;
             }
 
@@ -77,6 +79,12 @@ internal static class CpuStacks
         foreach ((string group, (int count, double ms)) in jitGroups.OrderByDescending(p => p.Value.Count).Take(25))
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  JIT {count,5} methods {ms,6:F1} ms  {group}"));
+        }
+
+        // Which instantiations the image missed: the slowest compiles by their full names.
+        foreach ((double ms, string name) in slowest.OrderByDescending(p => p.Ms).Take(30))
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  JIT {ms,6:F1} ms  {name}"));
         }
 
         foreach ((string method, int count) in inclusive.OrderByDescending(p => p.Value).Take(120))

@@ -75,7 +75,8 @@ measure() {
 }
 
 # steps ARGS...: the game's own start-up trace over RUNS runs (a fifth of them, at least 5): each step's median time
-# since the step before, its median end since the process started and the methods the JIT compiled by then.
+# since the step before, its median end since the process started, the main thread's processor time by then (which a
+# busy machine changes far less than the wall time) and the methods the JIT compiled by then.
 steps() {
   local data="$work/data-steps" log="$work/steps.log" n=$((runs / 5)) i
   ((n < 5)) && n=5
@@ -97,11 +98,12 @@ steps() {
       match($0, /: [0-9]+ ms/); at[step] = at[step] " " substr($0, RSTART + 2, RLENGTH - 5)
       match($0, /\(\+[0-9]+ ms/); since[step] = since[step] " " substr($0, RSTART + 2, RLENGTH - 5)
       match($0, /JIT [0-9]+/); jit[step] = jit[step] " " substr($0, RSTART + 4, RLENGTH - 4)
+      match($0, /this thread [0-9]+ ms/); cpu[step] = cpu[step] " " substr($0, RSTART + 12, RLENGTH - 15)
     }
     END {
       printf "start-up steps (%s, median of %d runs):\n", "'"$*"'", runs
       for (i = 1; i <= count; i++)
-        printf "  %-24s +%5.0f ms  at %5.0f ms  JIT %4.0f methods\n", order[i], median(since[order[i]]), median(at[order[i]]), median(jit[order[i]])
+        printf "  %-24s +%5.0f ms  at %5.0f ms  main thread CPU %5.0f ms  JIT %4.0f methods\n", order[i], median(since[order[i]]), median(at[order[i]]), median(cpu[order[i]]), median(jit[order[i]])
     }' "$log"
 }
 

@@ -1,7 +1,10 @@
 using App.Demo;
 using App.Tests.Support;
+using CoreGame.Behaviours.LegSteps;
 using Engine;
+using Engine.Animation.Procedural;
 using Engine.Input;
+using Foundation.Util.Pooling;
 using Gameplay.Vehicle;
 using Services.Effects.Pooled;
 
@@ -14,6 +17,9 @@ namespace App.Tests;
 /// </summary>
 public sealed class DemoLegFeedbackTests : DataDirGameRuntimeTestBase
 {
+    // A little over a puff's lifetime at the tests' 60 frames a second.
+    private const int SunkFrames = (int)(DemoLegFeedbackPuff.Lifetime * 60) + 10;
+
     public DemoLegFeedbackTests()
         : base("leg-feedback-demo-")
     {
@@ -44,6 +50,35 @@ public sealed class DemoLegFeedbackTests : DataDirGameRuntimeTestBase
         var top = new System.Numerics.Vector3(cliff.Position.X, cliff.Position.Y + (cliff.LocalScale.Y / 2f), cliff.Position.Z);
         feedback.StepEffects!.OnLegStep(feedback.Steps.Legs[0], top);
         Assert.Equal(DemoLegFeedback.SplashName, asked[^1]);
+    }
+
+    [Fact]
+    public void APuff_GoesBackToThePoolOnceSunk_SoLaterStampsReuseItWithoutAllocating()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Frames(10);
+        DemoLegFeedback feedback = StomplerDemoTests.Stompler().GetComponent<DemoLegFeedback>()!;
+        LegStepper_CreateEffectOnStepEvent steps = feedback.StepEffects!;
+        ProceduralLeg leg = feedback.Steps!.Legs[0];
+        steps.OnLegStep(leg, leg.EndBone.Position);
+        GameObject puff = steps.LastEffect!;
+        Assert.NotNull(puff);
+
+        Frames(SunkFrames);
+        Assert.True(puff.GetComponent<PooledInstanceBase>()!.IsPooled, "the puff stayed out after it sank away");
+
+        // The stride's own stamps share the pool; the least of a few stamps leaves out the runtime's odd bytes.
+        long least = long.MaxValue;
+        for (int i = 0; i < 3 && least > 0; i++)
+        {
+            Frames(SunkFrames);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            steps.OnLegStep(leg, leg.EndBone.Position);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.NotNull(steps.LastEffect);
+        }
+
+        Assert.Equal(0, least);
     }
 
     [Fact]

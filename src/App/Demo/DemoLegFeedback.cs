@@ -3,6 +3,7 @@ using CoreGame.Behaviours.LegSteps;
 using Engine;
 using Engine.Animation.Procedural;
 using Engine.Rendering;
+using Foundation.Util.Pooling;
 using Gameplay.Vehicle;
 using Services.Effects.Impacts;
 
@@ -209,9 +210,15 @@ public sealed class DemoLegFeedback : Component
     }
 }
 
-/// <summary>A footstep puff that swells and sinks away over its first second.</summary>
+/// <summary>
+/// A footstep puff that swells and sinks away over its first second, then goes back to the pool: left out for the
+/// pool's default time, every stamp of the stride would make new puffs.
+/// </summary>
 public sealed class DemoLegFeedbackPuff : Component
 {
+    /// <summary>Seconds from the stamp until the puff has sunk away.</summary>
+    public const float Lifetime = 1f;
+
     private Vector3 _size;
     private float _age;
 
@@ -227,7 +234,11 @@ public sealed class DemoLegFeedbackPuff : Component
     protected override void Update()
     {
         _age += Runtime.Time.DeltaTime;
-        float t = Math.Clamp(_age, 0f, 1f);
+        float t = Math.Clamp(_age / Lifetime, 0f, 1f);
         Transform.LocalScale = _size * (0.5f + t) * (1f - (t * t));
+        if (_age >= Lifetime && GetComponent<PooledInstanceBase>() is not null)
+        {
+            GameObjectPoolingSystem.PoolGameObject(GameObject);
+        }
     }
 }

@@ -115,6 +115,28 @@ public sealed class FindSeatTests : EngineTestBase
         Assert.Equal(1, found);
     }
 
+    [Fact]
+    public void SearchingForAndTakingTheSameSeatAgain_AfterTheFirstTime_AllocatesNothing()
+    {
+        MainSeatComponent seat = Seat("Bench", new Vector3(2f, 0f, 0f));
+        AttackRig seeker = Seeker("Sitter", Vector3.Zero);
+        long[] cycles = new long[4];
+        for (int i = 0; i < cycles.Length; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Frames(70, Step);
+            Assert.Same(seat, seeker.Character.InSeat);
+            seat.ForceOutOfSeat.Run(true, false);
+            Frame(Step);
+            cycles[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.False(seeker.Character.IsInSeat);
+        }
+
+        // The first cycle makes the search's, the seat's and the physics' tables; the least later one leaves out the runtime's odd bytes.
+        Assert.True(cycles[0] > 0);
+        Assert.Equal(0, cycles[1..].Min());
+    }
+
     // The warning comes when the answer fills the 500-hit buffer, not one hit before.
     [Theory]
     [InlineData(499, false)]
