@@ -1,0 +1,77 @@
+using System.Numerics;
+using App.Demo;
+using App.Tests.Support;
+using CoreGame.Items;
+using CoreGame.Menus.Touch;
+using CoreGame.Session.LocalPlayer;
+using Engine;
+using Engine.Input;
+using Engine.UI;
+using Engine.UI.Touch;
+using Foundation.Util.Desktop;
+using Services.Input.Users;
+
+namespace App.Tests;
+
+/// <summary>
+/// The game launched in touch mode: the device counts as no desktop, the user plays by touch, and the on-screen
+/// controller moves the player with a finger on the move stick and swings the sword with the mouse acting as a
+/// finger on the use button.
+/// </summary>
+public sealed class TouchControlsDemoTests : DemoPlayerTestBase
+{
+    public TouchControlsDemoTests()
+        : base("stompler-touch-", "--new", "--" + DemoTouchControls.TouchFlag)
+    {
+    }
+
+    private ScriptedInputDevice Device => (ScriptedInputDevice)Runtime.Backends.Input;
+
+    private TouchControllerHUD Hud => GameObject.Find(Runtime, DemoTouchControls.CanvasName)!.GetComponent<TouchControllerHUD>()!;
+
+    // The centre of a control in window pixels from the top-left, where fingers are given.
+    private Vector2 WindowPoint(TouchControl control)
+    {
+        Vector2 centre = control.ScreenCentre;
+        return new Vector2(centre.X, UiScreen.Size(Runtime).Y - centre.Y);
+    }
+
+    [Fact]
+    public void AFingerOnTheMoveStick_MovesThePlayer_AndTheMouseAsAFingerOnUse_UsesTheSword()
+    {
+        MainHoldingItemComponent hand = StartHolding("Sword");
+        Assert.False(PCPlatformUtils.IsRunningOnDesktop);
+        Assert.Equal(InputMode.Touch, MappedLocalUserInput.LocalUserInputMain!.CurrentInputMode);
+        Frames(10);
+        TouchJoystick move = Hud.NormalControls!.GetComponentInChildren<TouchJoystick>()!;
+        Assert.Equal("Move stick", move.GameObject.Name);
+        Assert.True(Hud.NormalControls.ActiveInHierarchy);
+        Assert.True(Hud.UseItemButton!.IsInteractable(), "a sword shows the use button");
+        Assert.False(Hud.AimJoystick!.IsInteractable(), "a sword hides the aim stick");
+
+        Vector3 before = hand.Transform.Position;
+        Vector2 stick = WindowPoint(move);
+        Device.BeginTouch(7, stick);
+        Frames(1);
+        Device.MoveTouch(7, stick + new Vector2(110f, 0f));
+        Frames(60);
+        Vector3 moved = hand.Transform.Position - before;
+        Device.EndTouch(7);
+        Frames(30);
+        Assert.True(new Vector2(moved.X, moved.Z).Length() > 1f, "the player moved only " + moved);
+        Vector3 stopped = hand.Transform.Position;
+        Frames(30);
+        Assert.True(Vector3.Distance(stopped, hand.Transform.Position) < 0.3f, "the player kept going after the finger lifted");
+
+        int heldFrames = 0;
+        hand.IsUseItemInputButtonHeldDown.Event_OnValueChanged.AddTarget(() => heldFrames += hand.IsUseItemInputButtonHeldDown.Value ? 1 : 0);
+        Device.SetMousePosition(WindowPoint(Hud.UseItemButton));
+        Device.SetMouseButton(MouseButton.Left, true);
+        Frames(3);
+        Assert.True(hand.IsUseItemInputButtonHeldDown.Value, "the use button did not hold the item's use");
+        Device.SetMouseButton(MouseButton.Left, false);
+        Frames(3);
+        Assert.False(hand.IsUseItemInputButtonHeldDown.Value);
+        Assert.Equal(1, heldFrames);
+    }
+}
