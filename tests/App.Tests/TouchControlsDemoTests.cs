@@ -74,4 +74,34 @@ public sealed class TouchControlsDemoTests : DemoPlayerTestBase
         Assert.False(hand.IsUseItemInputButtonHeldDown.Value);
         Assert.Equal(1, heldFrames);
     }
+
+    [Theory]
+    [InlineData("Sword")]
+    [InlineData("Flintlock")]
+    public void TheTouchHudAndInputs_WithFingersDown_AllocateNothingPerFrame(string item)
+    {
+        StartHolding(item);
+        var root = GameObject.Find(Runtime, DemoTouchControls.CanvasName)!;
+        var inputs = root.GetComponent<TouchControllerInputs>()!;
+        TouchJoystick move = Hud.NormalControls!.GetComponentInChildren<TouchJoystick>()!;
+        Device.BeginTouch(1, WindowPoint(move));
+        Device.BeginTouch(2, WindowPoint(Hud.AimJoystick!) + new Vector2(80f, 0f));
+        Frames(30);
+        Assert.Equal(item == "Flintlock", Hud.AimJoystick!.IsInteractable());
+
+        var hud = Hud;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            hud.RefreshControls();
+        }
+
+        long mid = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            inputs.UpdateInputs();
+        }
+
+        Assert.Equal((0L, 0L), (mid - before, GC.GetAllocatedBytesForCurrentThread() - mid));
+    }
 }

@@ -143,7 +143,10 @@ public class TouchControllerHUD : ScriptInjectOnAwake
         base.OnDestroy();
     }
 
-    protected override void Update()
+    protected override void Update() => RefreshControls();
+
+    /// <summary>One frame's update of every control; runs each frame, tests may call it.</summary>
+    public void RefreshControls()
     {
         if (_checkPlayer || CurrentLocalPlayer is { IsDestroyed: true })
         {
