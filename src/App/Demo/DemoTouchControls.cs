@@ -23,7 +23,7 @@ internal static class DemoTouchControls
 
     public const string ControllerName = "Touch Controller";
 
-    private static readonly Color StickBack = new(255, 255, 255, 60);
+    private static readonly Color StickBack = new(255, 255, 255, 140);
     private static readonly Color StickKnob = new(255, 255, 255, 150);
     private static readonly Color ButtonFace = new(30, 40, 70, 170);
 
@@ -82,13 +82,17 @@ internal static class DemoTouchControls
     {
         GameObject go = DemoCanvases.Child(parent, name, new Vector2(220f, 220f));
         Anchor(go.GetComponent<RectTransform>()!, anchor, position);
-        go.AddComponent<Image>().Color = StickBack;
+        var sprites = TouchControlSprites.Of(parent.Runtime);
+        var rim = go.AddComponent<Image>();
+        rim.Sprite = sprites.Ring;
+        rim.Color = StickBack;
         var stick = go.AddComponent<TouchJoystick>();
         stick.ControllerName = ControllerName;
         stick.HorizontalAxisName = x;
         stick.VerticalAxisName = y;
         GameObject knob = DemoCanvases.Child(go, "Knob", new Vector2(90f, 90f));
         var knobImage = knob.AddComponent<Image>();
+        knobImage.Sprite = sprites.Disc;
         knobImage.Color = StickKnob;
         knobImage.RaycastTarget = false;
         stick.Knob = knob.GetComponent<RectTransform>();
@@ -100,7 +104,9 @@ internal static class DemoTouchControls
     {
         GameObject go = DemoCanvases.Child(parent, element, new Vector2(size, size));
         Anchor(go.GetComponent<RectTransform>()!, anchor, position);
-        go.AddComponent<Image>().Color = ButtonFace;
+        var face = go.AddComponent<Image>();
+        face.Sprite = TouchControlSprites.Of(parent.Runtime).Disc;
+        face.Color = ButtonFace;
         var button = go.AddComponent<TouchButton>();
         button.ControllerName = ControllerName;
         button.ButtonName = element;

@@ -177,6 +177,18 @@ public sealed class TouchControlTests : UiTestBase
         Assert.False(Player.GetButton(UseItem));
     }
 
+    [Fact]
+    public void TheRoundFaces_AreMadeOncePerRuntime_OpaqueInsideAndClearOutside()
+    {
+        var sprites = TouchControlSprites.Of(Runtime);
+        Assert.Same(sprites, TouchControlSprites.Of(Runtime));
+        var disc = (Engine.Rendering.Texture2D)sprites.Disc.Texture!;
+        var ring = (Engine.Rendering.Texture2D)sprites.Ring.Texture!;
+
+        Assert.Equal((255, 0), (disc.GetPixel(32, 32).A, disc.GetPixel(1, 1).A));
+        Assert.Equal((0, 255, 0), (ring.GetPixel(32, 32).A, ring.GetPixel(32, 1).A, ring.GetPixel(0, 0).A));
+    }
+
     private static void SetUsable(TouchControl control, bool usable, bool byGroup)
     {
         if (byGroup)
