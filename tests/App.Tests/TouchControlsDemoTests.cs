@@ -5,11 +5,14 @@ using CoreGame.Items;
 using CoreGame.Menus.Touch;
 using CoreGame.Session.LocalPlayer;
 using Engine;
+using Engine.Backends;
 using Engine.Input;
 using Engine.UI;
 using Engine.UI.Touch;
 using Foundation.Util.Desktop;
+using NetVariables;
 using Services.Input.Users;
+using Services.Inventory;
 
 namespace App.Tests;
 
@@ -23,6 +26,7 @@ public sealed class TouchControlsDemoTests : DemoPlayerTestBase
     public TouchControlsDemoTests()
         : base("stompler-touch-", "--new", "--" + DemoTouchControls.TouchFlag)
     {
+        ((HeadlessWindow)Runtime.Backends.Window).Open(new WindowSettings { Width = 1280, Height = 720 });
     }
 
     private ScriptedInputDevice Device => (ScriptedInputDevice)Runtime.Backends.Input;
@@ -73,6 +77,65 @@ public sealed class TouchControlsDemoTests : DemoPlayerTestBase
         Frames(3);
         Assert.False(hand.IsUseItemInputButtonHeldDown.Value);
         Assert.Equal(1, heldFrames);
+    }
+
+    [Fact]
+    public void TheOffhandButtonUsesTheOffhandItem_AndTheNextButtonTakesTheNextPairInHand()
+    {
+        MainHoldingItemComponent hand = StartHolding("Sword");
+        var bag = hand.GetComponent<DemoHotbarInventory>()!;
+        var offhand = hand.GetComponent<OffhandHoldingItemComponent>()!;
+        Assert.False(Hud.NextPreviousHotbarParent!.ActiveSelf, "one pair has no next one");
+
+        bag.SetAmountAtIndex(1, new InventoryItemAmount(AssetsSystem.GetAsset<InventoryItem>("Buckler"), 1), true, false);
+        bag.SetAmountAtIndex(2, new InventoryItemAmount(AssetsSystem.GetAsset<InventoryItem>("Flintlock"), 1), true, false);
+        Frames(10);
+        Assert.True(Hud.UseOffhandButton!.IsInteractable(), "a shield in the off hand shows its button");
+        Assert.True(Hud.NextPreviousHotbarParent.ActiveSelf, "a second pair shows next and previous");
+
+        Press(Hud.UseOffhandButton, () => Assert.True(offhand.IsUseItemInputButtonHeldDown.Value, "the off-hand button did not use the shield"));
+        Assert.False(offhand.IsUseItemInputButtonHeldDown.Value);
+
+        TouchButton next = Hud.NextPreviousHotbarParent.GetComponentsInChildren<TouchButton>().Single(b => b.ButtonName == "Next Item Button");
+        Press(next, () => Assert.True(next.IsPressed));
+        Assert.Equal(2, hand.GetComponent<HotbarComponentBase>()!.Selected.Value);
+        Frames(10);
+        Assert.StartsWith("FlintlockHeld", hand.CurrentHeld!.Name, StringComparison.Ordinal);
+        Assert.True(Hud.AimJoystick!.IsInteractable(), "a gun shows the aim stick");
+        Assert.False(Hud.UseItemButton!.IsInteractable(), "a gun hides the use button");
+    }
+
+    [Fact]
+    public void TheControls_SitOnScreen_TheMoveStickBottomLeft_TheHandsBottomRight_TheHotbarBottomCentre()
+    {
+        StartHolding("Sword");
+        Frames(5);
+        TouchControl[] controls = Hud.GameObject.GetComponentsInChildren<TouchControl>(true);
+        Assert.Equal(10, controls.Length);
+        foreach (TouchControl control in controls)
+        {
+            Vector2 centre = control.ScreenCentre;
+            float half = control.ScreenHalfWidth;
+            Assert.True(centre.X - half >= 0f && centre.X + half <= 1280f && centre.Y - half >= 0f && centre.Y + half <= 720f,
+                control.GameObject.Name + " leaves the screen at " + centre);
+        }
+
+        TouchJoystick move = Hud.NormalControls!.GetComponentInChildren<TouchJoystick>()!;
+        Assert.True(move.ScreenCentre is { X: < 640f, Y: < 360f }, "move stick at " + move.ScreenCentre);
+        Assert.True(Hud.UseItemButton!.ScreenCentre is { X: > 640f, Y: < 360f }, "use button at " + Hud.UseItemButton.ScreenCentre);
+        Vector3 hotbar = Hud.NextPreviousHotbarParent!.Transform.Position;
+        Assert.True(MathF.Abs(hotbar.X - 640f) < 1f && hotbar.Y < 360f, "hotbar buttons at " + hotbar);
+    }
+
+    // The mouse as a finger: down on the control for a few frames, checked while held, then up.
+    private void Press(TouchControl control, Action whileHeld)
+    {
+        Device.SetMousePosition(WindowPoint(control));
+        Device.SetMouseButton(MouseButton.Left, true);
+        Frames(3);
+        whileHeld();
+        Device.SetMouseButton(MouseButton.Left, false);
+        Frames(3);
     }
 
     [Theory]

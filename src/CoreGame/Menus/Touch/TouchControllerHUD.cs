@@ -79,7 +79,7 @@ public class TouchControllerHUD : ScriptInjectOnAwake
             return;
         }
 
-        if (CurrentLocalPlayer?.GetComponent<HotbarComponentBase>() is { } hotbar)
+        if (CurrentLocalPlayer.GetComponentOrGetOnUser<HotbarComponentBase>() is { } hotbar)
         {
             SetActive(parent, hotbar.GetNextIndexInDirection(1) != hotbar.Selected.Value);
         }
