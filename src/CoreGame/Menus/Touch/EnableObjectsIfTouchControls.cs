@@ -37,6 +37,9 @@ public class EnableObjectsIfTouchControls : Component
         Follow();
     }
 
+    // Lists filled after creation (objects built from code) are applied on the first frame.
+    protected override void Start() => Refresh();
+
     protected override void Update()
     {
         if (_checkNextUpdate)

@@ -129,6 +129,22 @@ public sealed class MobileAdjustmentsTests : EngineTestBase
         Assert.All(toggles, t => Assert.True(t.ShowObject!.ActiveSelf));
     }
 
+    [Fact]
+    public void TapFeedback_GrowsToItsSizeInRealTime_EvenWhilePaused_ThenIsGone()
+    {
+        Runtime.Time.TimeScale = 0f;
+        var tap = new GameObject("tap").AddComponent<TapFeedback>();
+        tap.Duration = 0.5f;
+        tap.ToSize = 2f;
+        Frames(15, 1.0 / 60.0);
+        Assert.False(tap.IsDestroyed);
+        float halfway = tap.Transform.LocalScale.X;
+        Assert.InRange(halfway, 1.1f, 1.9f);
+
+        Frames(30, 1.0 / 60.0);
+        Assert.True(tap.IsDestroyed);
+    }
+
     private sealed class PlainHolder : MenuScreenHolder
     {
     }

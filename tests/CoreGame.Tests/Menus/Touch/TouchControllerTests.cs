@@ -224,6 +224,59 @@ public sealed class TouchControllerTests : IDisposable
         Assert.Equal((dodge, dodge), State(_hud.DodgeButton));
     }
 
+    [Fact]
+    public void ObjectsForTouch_ShowWhileTheMainUserPlaysByTouch_AndSwapWhenItsControllerChanges()
+    {
+        var (touchOnly, padOnly, input) = Host.Run(() =>
+        {
+            var touchOnly = new GameObject("touch only");
+            var padOnly = new GameObject("pad only");
+            var switcher = new GameObject("switcher").AddComponent<EnableObjectsIfTouchControls>();
+            switcher.EnableObjects.Add(touchOnly);
+            switcher.DisableObjects.Add(padOnly);
+            switcher.DisableObjects.Add(null);
+            return (touchOnly, padOnly, MappedLocalUserInput.LocalUserInputMain!);
+        });
+        Frames(1);
+        Assert.Equal((true, false), Host.Run(() => (touchOnly.ActiveSelf, padOnly.ActiveSelf)));
+
+        Host.Run(() =>
+        {
+            input.CurrentInputMode = InputMode.Gamepad;
+            input.ControllerChanged.Invoke();
+        });
+        Assert.Equal((false, true), Host.Run(() => (touchOnly.ActiveSelf, padOnly.ActiveSelf)));
+    }
+
+    [Theory]
+    [InlineData(InputMode.Touch, true)]
+    [InlineData(InputMode.KeyboardMouse, false)]
+    public void AGameWindowsObjectsForTouch_FollowTheModeOfTheUserWorkingIt(InputMode mode, bool touch)
+    {
+        var (touchOnly, otherwise) = Host.Run(() =>
+        {
+            _player.LocalPlayerMapped_Nullable!.MappedLocalUserInput!.CurrentInputMode = mode;
+            var go = new GameObject("window");
+            go.SetActive(false);
+            var window = go.AddComponent<TouchTestWindow>();
+            var switcher = go.AddComponent<GameWindowEnableObjectsIfTouchControls>();
+            var touchOnly = new GameObject("touch only");
+            var otherwise = new GameObject("otherwise");
+            switcher.EnableObjects.Add(touchOnly);
+            switcher.DisableObjects.Add(otherwise);
+            go.SetActive(true);
+            window.AttachPlayer(_player.LocalPlayerMapped_Nullable!);
+            return (touchOnly, otherwise);
+        });
+        Frames(1);
+
+        Assert.Equal((touch, !touch), Host.Run(() => (touchOnly.ActiveSelf, otherwise.ActiveSelf)));
+    }
+
+    private sealed class TouchTestWindow : Services.Input.Windows.GameWindow
+    {
+    }
+
     private sealed class BoostSeat : CoreSeatComponentBase
     {
     }
