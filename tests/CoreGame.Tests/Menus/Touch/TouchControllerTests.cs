@@ -130,6 +130,20 @@ public sealed class TouchControllerTests : IDisposable
         Assert.Null(Host.Run(() => _player.CoreLocalPlayer_Nullable!.LocalIsoLook_Nullable!.StoredTouchAimInput));
     }
 
+    [Fact]
+    public void DisablingTheTouchInputs_ReleasesTheButtonsTheyHeld()
+    {
+        Hold(() => Asset.Create<GunItem>("gun"));
+        Aim(0f, -1f);
+        Assert.True(Pressed("LockOn"));
+
+        Host.Run(() => _hud.GetComponent<TouchControllerInputs>()!.Enabled = false);
+        Frames(2);
+
+        Assert.False(Pressed("UseItem"));
+        Assert.False(Pressed("LockOn"));
+    }
+
     [Theory]
     [InlineData(InputMode.Touch, true)]
     [InlineData(InputMode.KeyboardMouse, false)]
