@@ -156,6 +156,7 @@ internal sealed class GameHost
     /// </summary>
     public static bool StartGame(Runtime runtime, GameHostOptions options, Assembly[]? gameAssemblies = null)
     {
+        App.Demo.DemoTouchControls.UseTouchMode(runtime);
         gameAssemblies ??= PrepareContent(runtime);
         App.Demo.TableTerms.Install(runtime);
         runtime.Startup.Mark("assemblies allowed");
@@ -174,6 +175,7 @@ internal sealed class GameHost
         App.Demo.DemoQuestUi.Install(runtime);
         App.Demo.DemoDialogScreen.Install(runtime);
         App.Demo.DemoNarrativeHud.Install(runtime);
+        App.Demo.DemoTouchControls.Install(runtime);
         runtime.Startup.Mark("demo systems installed");
         if (runtime.Scenes.SceneCountInBuildList == 0
             || (options.MainMenu ? runtime.Scenes.LoadScene(App.Demo.DemoMainMenu.SceneName) : runtime.Scenes.LoadScene(0)) is null)

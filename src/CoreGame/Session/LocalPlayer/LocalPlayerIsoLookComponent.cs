@@ -143,6 +143,9 @@ public partial class LocalPlayerIsoLookComponent : NetComponent, LocalPlayerNoMo
     /// <summary>The touch aim stick while it is off centre; null once released.</summary>
     public void SetStoredTouchAimInput(Vector2? aimInput) => storedTouchInput = aimInput;
 
+    /// <summary>The touch aim stored by <see cref="SetStoredTouchAimInput"/>, or null.</summary>
+    public Vector2? StoredTouchAimInput => storedTouchInput;
+
     /// <summary>False while locked on or seated; else true for a gamepad whose held melee model looks no ahead.</summary>
     public bool DisabledControllerLook()
     {
