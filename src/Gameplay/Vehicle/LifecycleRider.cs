@@ -1,10 +1,10 @@
 using System.Numerics;
-using CoreBehaviours = CoreGame.Behaviours.Social;
 using CoreGame.Bodies;
 using CoreGame.Items;
 using Engine;
 using Services.Characters;
 using Services.Characters.AI;
+using CoreBehaviours = CoreGame.Behaviours.Social;
 
 namespace Gameplay.Vehicle;
 

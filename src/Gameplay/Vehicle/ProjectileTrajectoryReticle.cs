@@ -1,10 +1,10 @@
 using System.Numerics;
 using CoreGame.Items;
-using Services.Characters.AI;
 using Engine;
 using Engine.Physics;
 using Foundation.Util.Pooling;
 using Injection;
+using Services.Characters.AI;
 
 namespace Gameplay.Vehicle;
 
