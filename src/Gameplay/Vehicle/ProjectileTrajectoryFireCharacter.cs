@@ -77,6 +77,7 @@ public class ProjectileTrajectoryFireCharacter : ScriptInjectOnAwake
             Runtime.Scenes.MoveGameObjectToScene(made, scene);
         }
 
+        made.SetActive(true);
         RigidbodyComponent created = made.GetComponent<RigidbodyComponent>()!;
         CreatedBody = created;
         if (tracker.FiredCharacterUseOwnerTeam && made.GetComponent<TeamMemberComponent>() is { } team
@@ -161,8 +162,11 @@ public class ProjectileTrajectoryFireCharacter : ScriptInjectOnAwake
             return;
         }
 
-        startedMovingBody = true;
-        ProjectileCarry.Step(body, CreatedBody.Rigidbody, character);
+        if (CreatedBody.GetComponent<Rigidbody>() is { } carried)
+        {
+            startedMovingBody = true;
+            ProjectileCarry.Step(body, carried, character);
+        }
     }
 
     private static FireCharactersTrackerComponent? FindTracker(CharacterComponentBase? owner)
