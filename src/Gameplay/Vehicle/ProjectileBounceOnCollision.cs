@@ -29,8 +29,8 @@ public class ProjectileBounceOnCollision : ScriptInjectOnAwake, ICollisionHandle
 
     public double nextBounce { get; private set; }
 
-    // The contact has already changed the body's velocity when it is reported: the speed of the step before is kept.
-    private float _speedBefore;
+    // The contact has already changed the body's velocity when it is reported: the velocity of the step before is kept.
+    private Vector3 _velocityBefore;
 
     /// <summary><paramref name="direction"/> mirrored about the surface of normal <paramref name="normal"/>.</summary>
     public static Vector3 Reflect(Vector3 direction, Vector3 normal) => direction - (2f * Vector3.Dot(direction, normal) * normal);
@@ -55,11 +55,12 @@ public class ProjectileBounceOnCollision : ScriptInjectOnAwake, ICollisionHandle
         }
 
         nextBounce = now + MinNextBounce;
+        // The direction before the contact is mirrored once: mirroring a turned forward again, or a forward the flight
+        // no longer follows, would send the shot back into the surface.
         Vector3 normal = collision.Contacts[0].Normal;
-        Vector3 bounced = Reflect(Transform.Forward, normal);
-
-        // The direction before the contact is mirrored once: mirroring the turned forward again would send the shot
-        // back into the surface.
+        float speed = _velocityBefore.Length();
+        Vector3 before = speed > 1e-5f ? _velocityBefore / speed : Transform.Forward;
+        Vector3 bounced = Reflect(before, normal);
         if (RotateProjectile)
         {
             Transform.Rotation = EngineMath.LookRotation(bounced, Vector3.UnitY);
@@ -67,7 +68,7 @@ public class ProjectileBounceOnCollision : ScriptInjectOnAwake, ICollisionHandle
 
         if (body is { IsKinematic: false } moving)
         {
-            moving.Velocity = bounced * _speedBefore;
+            moving.Velocity = bounced * speed;
         }
     }
 
@@ -84,14 +85,14 @@ public class ProjectileBounceOnCollision : ScriptInjectOnAwake, ICollisionHandle
         base.OnEnable();
         bounces = 0;
         nextBounce = 0;
-        _speedBefore = body?.Velocity.Length() ?? 0f;
+        _velocityBefore = body?.Velocity ?? Vector3.Zero;
     }
 
     protected override void FixedUpdate()
     {
         if (body is not null)
         {
-            _speedBefore = body.Velocity.Length();
+            _velocityBefore = body.Velocity;
         }
     }
 }
