@@ -34,6 +34,7 @@ public class CannonLifecycleComponent : NetComponentSaved
 
     private LifecycleRider? _rider;
     private LifecycleHooks? _hooks;
+    private bool _beganChecked;
 
     [Inject]
     public CoreHealthComponent Health { get; set; } = null!;
@@ -76,6 +77,18 @@ public class CannonLifecycleComponent : NetComponentSaved
     protected override void Start()
     {
         base.Start();
+        CheckBeginDead();
+    }
+
+    // A loaded object learns whether it was already killed once only when its saved values arrive.
+    private void CheckBeginDead()
+    {
+        if (_beganChecked || (IsInSceneWithSavedDataToLoad && !WasSavedDataLoaded))
+        {
+            return;
+        }
+
+        _beganChecked = true;
         if (BeginDead && !setBeginDead)
         {
             setBeginDead = true;
@@ -87,6 +100,8 @@ public class CannonLifecycleComponent : NetComponentSaved
 
         UpdateComponents();
     }
+
+    protected override void Update() => CheckBeginDead();
 
     protected override void OnDestroy()
     {

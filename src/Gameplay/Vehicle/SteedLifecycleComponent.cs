@@ -41,6 +41,7 @@ public class SteedLifecycleComponent : NetComponentSaved
 
     private LifecycleRider? _rider;
     private LifecycleHooks? _hooks;
+    private bool _beganChecked;
 
     [Inject]
     public CoreHealthComponent Health { get; set; } = null!;
@@ -115,6 +116,18 @@ public class SteedLifecycleComponent : NetComponentSaved
     protected override void Start()
     {
         base.Start();
+        CheckBeginDead();
+    }
+
+    // A loaded object learns whether it was already killed once only when its saved values arrive.
+    private void CheckBeginDead()
+    {
+        if (_beganChecked || (IsInSceneWithSavedDataToLoad && !WasSavedDataLoaded))
+        {
+            return;
+        }
+
+        _beganChecked = true;
         if (BeginDead && !setBeginDead)
         {
             setBeginDead = true;
@@ -129,6 +142,7 @@ public class SteedLifecycleComponent : NetComponentSaved
 
     protected override void Update()
     {
+        CheckBeginDead();
         if (BrakeHoverCraftOnDeath && Health.IsDead.Value)
         {
             Hovercraft.BrakeForDuration(DeadBrakeTime);
