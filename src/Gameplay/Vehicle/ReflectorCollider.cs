@@ -115,7 +115,7 @@ public class ReflectorCollider : ScriptInjectOnAwake, ITriggerHandler
                 body.Velocity = back;
             }
 
-            projectile.FiredProjectile(projectile.Charge, projectile.FromItem, owner, null);
+            Refire(projectile, owner);
             reflectable.ReflectedBy = this;
         }
 
@@ -123,7 +123,7 @@ public class ReflectorCollider : ScriptInjectOnAwake, ITriggerHandler
         {
             arc.ReverseTrajectory();
             reflectable.ReflectedBy = this;
-            projectile.FiredProjectile(projectile.Charge, projectile.FromItem, owner, null);
+            Refire(projectile, owner);
             projectile.GetComponent<ProjectileTrajectoryReticle>()?.UpdateReticle();
         }
 
@@ -180,6 +180,17 @@ public class ReflectorCollider : ScriptInjectOnAwake, ITriggerHandler
         }
 
         base.OnDestroy();
+    }
+
+    // Without an owner the shot is nobody's: it keeps no character or team of its shooter.
+    private static void Refire(Projectile projectile, GameObject? owner)
+    {
+        projectile.FiredProjectile(projectile.Charge, projectile.FromItem, owner, null);
+        if (owner is null)
+        {
+            projectile.OwnerCharacter = null;
+            projectile.OwnerTeam = null;
+        }
     }
 
     private void RefreshHolder()

@@ -59,6 +59,22 @@ public sealed class ReflectorPartsTests : PhysicsTestBase
     }
 
     [Fact]
+    public void AReflectorWithoutAnOwner_LeavesTheShotNobodys()
+    {
+        ReflectorCollider reflector = Reflector();
+        var archer = new GameObject("Archer");
+        archer.AddComponent<CoreCharacterComponent>();
+        Projectile shot = ShotRig.FireStraight(Arrow(), archer, new Vector3(0f, 1f, 2f), Vector3.UnitZ);
+        Assert.NotNull(shot.OwnerCharacter);
+
+        Steps(12);
+
+        Assert.Same(reflector, shot.GetComponent<ProjectileReflectable>()!.ReflectedBy);
+        Assert.Null(shot.Owner);
+        Assert.Null(shot.OwnerCharacter);
+    }
+
+    [Fact]
     public void TheToggle_SwitchesAnActiveReflectorOffAtOnce_ForItsEnabledTime_ThenOnForItsDisabledTime()
     {
         var reflector = new GameObject("spinning shield");
