@@ -10,7 +10,8 @@ namespace App.Demo;
 /// <summary>
 /// Walks the sentry where its mover points, on the ground plane, turning its body to the walking direction and its
 /// child "Head" to where its character looks. Every peer walks its own copy the same way from the same states. A hit's
-/// push moves the body instead and the walk waits for it and for the stun to end; every peer takes the same hit.
+/// push moves the body instead and the walk waits for it and for the stun to end; every peer takes the same hit. A
+/// seated sentry does not walk.
 /// </summary>
 [ExecutionOrder(15000)]
 public sealed class DemoSentryWalker : Component
@@ -54,7 +55,9 @@ public sealed class DemoSentryWalker : Component
             body.Velocity = Vector3.Zero;
         }
 
-        if (HeldByHit || _mover is null || _mover.Event_ShouldDisablePathfinding.Value)
+        // A seated sentry rides with its seat: its mover may still hold the goal it had when it sat down, which each
+        // peer's copy may have set differently.
+        if (HeldByHit || _mover is null || _mover.Event_ShouldDisablePathfinding.Value || _character is { IsInSeat: true })
         {
             return;
         }

@@ -49,6 +49,18 @@ public class CharacterBasicPathfindingComponent : CharacterUsePathfindingCompone
 
     public override void ClearPath() => destination = Vector3.Zero;
 
+    /// <summary>
+    /// Switched off (as in a seat) the mover forgets its destination, so nothing walks the body towards a goal that
+    /// each peer's copy may have set differently; a state sets a new one once it is switched on again.
+    /// </summary>
+    public override void SetNavMeshEnabled(bool enabled)
+    {
+        if (!enabled)
+        {
+            ClearPath();
+        }
+    }
+
     /// <summary>On the authority: the ground's marker becomes the body's networked frame, or unmarked ground clears it.</summary>
     public override void NewGround(RaycastHit hit)
     {

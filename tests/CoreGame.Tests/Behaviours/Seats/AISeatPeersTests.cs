@@ -95,6 +95,32 @@ public sealed class AISeatPeersTests : IDisposable
         Assert.True(Guest.Run(() => Bench(Guest).NetGameObject!.HasNetAuthority));
     }
 
+    // Each peer's copy of an AI may head for a different goal when it sits (one trails the other across the distance
+    // at which the seat is taken); the seat stops the mover on both, so neither copy walks off its seat.
+    [Fact]
+    public void AnAISittingDown_StopsItsMoverOnBoth_WhateverGoalEachCopyHeld()
+    {
+        Host.Run(() => Ai(Host, _hostsId).useNavMeshComponent!.NewNavMeshDestination(new Vector3(4.5f, 0f, 3f)));
+        Guest.Run(() => Ai(Guest, _hostsId).useNavMeshComponent!.NewNavMeshDestination(new Vector3(3f, 0f, 4.5f)));
+        Host.Run(() =>
+        {
+            GetInSeatState getIn = Ai(Host, _hostsId).SwitchToStateOnline<GetInSeatState>()!;
+            getIn.TargetSeat.SetValueOnline(Bench(Host));
+        });
+        _room.Frames(8);
+
+        foreach (CoreGamePeer peer in _room.Peers)
+        {
+            peer.Run(() =>
+            {
+                Assert.Same(Seatable(peer, _hostsId), Bench(peer).SeatedCharacter.Value);
+                CharacterUsePathfindingComponentBase mover = Ai(peer, _hostsId).useNavMeshComponent!;
+                Assert.False(mover.HasPath, "the mover still heads for " + mover.Destination + " on " + peer);
+                Assert.Equal(Vector3.Zero, mover.DesiredMoveDirection);
+            });
+        }
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
