@@ -19,7 +19,7 @@ namespace App.Tests;
 /// <summary>
 /// The island's AIs in the running game: the goat flees a player and comes back, a sentry that loses the player
 /// behind the rock searches where it last saw them and goes back to its post, the two villagers at the well talk in
-/// turns, and the boss grows and spins its spikes before it stomps.
+/// turns, and the boss grows and spins its spikes before it stomps, and goes through its stages again allocating nothing.
 /// </summary>
 public sealed class AIBehavioursDemoTests : DemoPlayerTestBase
 {
@@ -126,6 +126,47 @@ public sealed class AIBehavioursDemoTests : DemoPlayerTestBase
         Assert.True(FramesUntil(() => controller.CurrentStage?.Label != "Spikes", 600), "the spike stage never ended");
         Assert.True(FramesUntil(() => !crown.GameObject.ActiveSelf, 60), "the spikes stayed out");
         Assert.True(FramesUntil(() => controller.CurrentStage?.Label == "Stomp", 600), "no stomp after the spikes");
+    }
+
+    [Fact]
+    public void TheBossLeavingAndEnteringItsStagesAgain_AllocatesNothing()
+    {
+        Start();
+        BossStageController controller = Placed("Crab King").GetComponent<BossStageController>()!;
+
+        // The stages are entered and left here in turn, so the fight's own schedule is held.
+        controller.Enabled = false;
+        var stages = new List<BossStageBase>();
+        foreach (BossStage entry in controller.Stages)
+        {
+            if (entry.Stage is { } stage)
+            {
+                stages.Add(stage);
+            }
+        }
+
+        Assert.Contains(stages, s => s is DemoBossSpikes);
+        Assert.Contains(stages, s => s is DemoBossStage);
+        long later = 0;
+        for (int round = 0; round < 3; round++)
+        {
+            long bytes = 0;
+            foreach (BossStageBase stage in stages)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                stage.OnEnter();
+                stage.OnExit();
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                Frames(40);
+            }
+
+            if (round > 0)
+            {
+                later += bytes;
+            }
+        }
+
+        Assert.Equal(0, later);
     }
 
     private CharacterComponentBase Start()

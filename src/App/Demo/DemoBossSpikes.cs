@@ -13,11 +13,24 @@ public sealed class DemoBossSpikes : BossStageBasicComponent
 {
     public string StageLabel = "";
 
+    // The log line of the last stage entered, kept so entering the same stage again makes no new string.
+    private string? _lineName;
+    private string? _lineLabel;
+    private string _line = "";
+
     public override void OnEnter()
     {
         base.OnEnter();
         string label = StageController.CurrentStage?.Label ?? GetType().Name;
-        Runtime.Log.Info(GameObject.Name + " stage: " + label);
+        string name = GameObject.Name;
+        if (!ReferenceEquals(name, _lineName) || !ReferenceEquals(label, _lineLabel))
+        {
+            _lineName = name;
+            _lineLabel = label;
+            _line = name + " stage: " + label;
+        }
+
+        Runtime.Log.Info(_line);
         if (GetComponent<BossHealthBarComponent>() is not { } bar || bar.ShouldShow())
         {
             var texts = Engine.Localization.LocalizationManager.Of(Runtime);

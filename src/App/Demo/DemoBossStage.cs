@@ -23,6 +23,11 @@ public abstract class DemoBossStage : BossStageBase
     public const string StageLineTag = "boss-stage";
 
     private MeshRenderer? _body;
+
+    // The log line of the last stage entered, kept so entering the same stage again makes no new string.
+    private string? _lineName;
+    private string? _lineLabel;
+    private string _line = "";
     private Color _restColor;
 
     protected override void InitializeComponent()
@@ -47,7 +52,15 @@ public abstract class DemoBossStage : BossStageBase
         }
 
         string label = StageController.CurrentStage?.Label ?? GetType().Name;
-        Runtime.Log.Info(GameObject.Name + " stage: " + label);
+        string name = GameObject.Name;
+        if (!ReferenceEquals(name, _lineName) || !ReferenceEquals(label, _lineLabel))
+        {
+            _lineName = name;
+            _lineLabel = label;
+            _line = name + " stage: " + label;
+        }
+
+        Runtime.Log.Info(_line);
 
         // Only while the fight is on (the boss's bar shows); each stage's line replaces the one before.
         if (GetComponent<BossHealthBarComponent>() is not { } bar || bar.ShouldShow())

@@ -74,6 +74,8 @@ public sealed class Sequence : Tween
         return this;
     }
 
+    protected override bool CanRestart => false;
+
     protected override void Startup()
     {
     }

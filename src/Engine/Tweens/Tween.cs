@@ -131,6 +131,33 @@ public abstract class Tween
         Goto(Duration * Loops);
     }
 
+    /// <summary>
+    /// Plays the tween again from before its start with the same settings and callbacks, as if just made: its start
+    /// value is read again when its delay ends. Revives a killed tween, so an owner can keep one and reuse it without
+    /// making a new one. Sequences and tweens inside them cannot restart.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The tween is a sequence or inside one.</exception>
+    public void Restart()
+    {
+        if (Sequence is not null || !CanRestart)
+        {
+            throw new InvalidOperationException("A sequence or a tween inside one cannot restart.");
+        }
+
+        ThreadSafety.EnsureMainThread(Runtime);
+        _delayElapsed = 0d;
+        _position = 0d;
+        _started = false;
+        IsComplete = false;
+        IsPaused = false;
+        IsActive = true;
+        OnRestart();
+        if (!InRunner)
+        {
+            Tweens.RunnerOf(Runtime).Add(this);
+        }
+    }
+
     public void Pause() => IsPaused = true;
 
     public void Play() => IsPaused = false;
@@ -143,6 +170,17 @@ public abstract class Tween
 
     /// <summary>Applies the tween at an eased fraction of one loop; <paramref name="loop"/> counts completed loops (for incremental loops).</summary>
     protected abstract void Apply(float eased, int loop);
+
+    /// <summary>Whether <see cref="Restart"/> is allowed.</summary>
+    protected virtual bool CanRestart => true;
+
+    /// <summary>Set by the runner while the tween is in its list, so a restart adds it back only once.</summary>
+    internal bool InRunner { get; set; }
+
+    /// <summary>Restarted: forget what the last run read at its start.</summary>
+    protected virtual void OnRestart()
+    {
+    }
 
     /// <summary>Killed: let go of children.</summary>
     protected virtual void OnKilled()
@@ -236,7 +274,9 @@ public abstract class Tween
         {
             IsComplete = true;
             Invoke(OnCompleteCallback, "complete");
-            if (AutoKill && Sequence is null)
+
+            // A completion callback may have restarted the tween; then it plays on.
+            if (AutoKill && Sequence is null && IsComplete)
             {
                 KillInternal();
             }

@@ -21,7 +21,11 @@ internal sealed class TweenRunner : IFrameSystem
     /// <summary>The tweens the runner drives (not those inside sequences), killed ones included until the next step.</summary>
     public IReadOnlyList<Tween> Tweens => _tweens;
 
-    public void Add(Tween tween) => _tweens.Add(tween);
+    public void Add(Tween tween)
+    {
+        tween.InRunner = true;
+        _tweens.Add(tween);
+    }
 
     public void Remove(Tween tween)
     {
@@ -30,6 +34,8 @@ internal sealed class TweenRunner : IFrameSystem
         {
             return;
         }
+
+        tween.InRunner = false;
 
         if (_running)
         {
@@ -76,6 +82,10 @@ internal sealed class TweenRunner : IFrameSystem
             if (tween is { IsActive: true, Sequence: null })
             {
                 _tweens[write++] = tween;
+            }
+            else if (tween is not null)
+            {
+                tween.InRunner = false;
             }
         }
 

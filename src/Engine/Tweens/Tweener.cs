@@ -62,6 +62,26 @@ public sealed class Tweener<T> : Tween
         return this;
     }
 
+    /// <summary>
+    /// Plays the tween again towards <paramref name="end"/> over <paramref name="duration"/> seconds, keeping its other
+    /// settings and callbacks; the start is read again at its start unless <see cref="From"/> gives it after this.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">The duration is negative or not finite.</exception>
+    public Tweener<T> Restart(T end, float duration)
+    {
+        if (!(duration >= 0f) || !float.IsFinite(duration))
+        {
+            throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween's duration must be zero or more seconds.");
+        }
+
+        Restart();
+        _end = end;
+        Duration = duration;
+        return this;
+    }
+
+    protected override void OnRestart() => _hasStart = false;
+
     protected override void Startup()
     {
         if (!_hasStart)

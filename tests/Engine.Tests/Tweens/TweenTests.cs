@@ -274,4 +274,67 @@ public sealed class TweenTests : EngineTestBase
         Frames(60);
         Assert.Equal(unscaled ? 0f : 2f * curve.Evaluate(1f), values[^1], 3);
     }
+
+    [Theory]
+    [InlineData("completed")]
+    [InlineData("killed")]
+    [InlineData("playing")]
+    public void ARestartedTween_AllocatesNothing_AndPlaysLikeANewOne_WithItsCallbacksAgain(string before)
+    {
+        var events = new List<string>();
+        var kept = Linear(10f, 1f).SetDelay(0.25f).OnComplete(() => events.Add("complete")).OnKill(() => events.Add("kill"));
+        Frames(before == "completed" ? 80 : 30);
+        if (before == "killed")
+        {
+            kept.Kill();
+        }
+
+        // Restart once so the runner's list has room, as after any first use.
+        kept.Restart(10f, 1f);
+        Frames(80);
+        events.Clear();
+        _value = 2f;
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        kept.Restart(-4f, 0.5f);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        var fresh = 2f;
+        var made = Engine.Tweens.Tweens.To(Runtime, () => fresh, v => fresh = v, -4f, 0.5f).SetEase(Ease.Linear).SetDelay(0.25f);
+        for (var frame = 0; frame < 50; frame++)
+        {
+            Frames(1);
+            Assert.Equal(fresh, _value, 4);
+            Assert.Equal(made.IsActive, kept.IsActive);
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(-4f, _value, 3);
+        Assert.Equal(2f, kept.StartValue);
+        Assert.Equal(new[] { "complete", "kill" }, events);
+        Assert.Equal(0, Engine.Tweens.Tweens.ActiveCount(Runtime));
+    }
+
+    [Fact]
+    public void ATweenRestartedInItsCompletion_PlaysOn_AndASequenceCannotRestart()
+    {
+        var runs = 0;
+        Tweener<float> tween = null!;
+        tween = Linear(10f, 0.5f).OnComplete(() =>
+        {
+            if (++runs < 2)
+            {
+                tween.Restart(0f, 0.5f);
+            }
+        });
+
+        Frames(45);
+        Assert.True(tween.IsPlaying);
+        Assert.Equal(5f, _value, 3);
+        Frames(15);
+        Assert.Equal(0f, _value, 3);
+        Assert.False(tween.IsActive);
+        Assert.Equal(2, runs);
+        Assert.Throws<InvalidOperationException>(() => Engine.Tweens.Tweens.Sequence(Runtime).Restart());
+    }
 }

@@ -140,17 +140,38 @@ public partial class BossStageBasicComponent
         }
     }
 
-    private static void ScaleTween(GameObject obj, bool grow, float seconds, Ease ease)
+    private void ScaleTween(GameObject obj, bool grow, float seconds, Ease ease)
     {
         obj.Transform.KillTweens();
+
+        // Each part keeps its one scale tween and restarts it, so changing stages makes no new tweens or callbacks.
+        scaledParts ??= new Dictionary<GameObject, ScaledPart>(ReferenceEqualityComparer.Instance);
+        if (!scaledParts.TryGetValue(obj, out ScaledPart? part))
+        {
+            part = new ScaledPart(obj);
+            scaledParts.Add(obj, part);
+        }
+
         if (grow)
         {
             obj.SetActive(true);
             obj.Transform.LocalScale = System.Numerics.Vector3.Zero;
-            obj.Transform.TweenScale(1f, seconds).SetEase(ease);
-            return;
         }
 
-        obj.Transform.TweenScale(0f, seconds).SetEase(ease).OnComplete(() => obj.SetActive(false));
+        System.Numerics.Vector3 end = grow ? System.Numerics.Vector3.One : System.Numerics.Vector3.Zero;
+        part.Tween = part.Tween is null ? obj.Transform.TweenScale(end, seconds) : part.Tween.Restart(end, seconds);
+        part.Tween.SetEase(ease).OnComplete(grow ? null : part.Hide);
+    }
+
+    private sealed class ScaledPart
+    {
+        public ScaledPart(GameObject obj)
+        {
+            Hide = () => obj.SetActive(false);
+        }
+
+        public Action Hide { get; }
+
+        public Tweener<System.Numerics.Vector3>? Tween { get; set; }
     }
 }

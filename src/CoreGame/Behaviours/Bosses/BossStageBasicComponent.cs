@@ -91,6 +91,8 @@ public partial class BossStageBasicComponent : BossStageBase
 
     private Action? onUsedHeldItem;
 
+    private Dictionary<GameObject, ScaledPart>? scaledParts;
+
     [Inject]
     public CharacterAIComponent CharacterAI { get; set; } = null!;
 

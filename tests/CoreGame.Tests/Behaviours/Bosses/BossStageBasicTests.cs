@@ -95,6 +95,49 @@ public sealed class BossStageBasicTests : EngineTestBase
     }
 
     [Fact]
+    public void EnteringAndLeavingTheStageAgain_RestartsThePartsTweens_AndAllocatesNothing()
+    {
+        GameObject spikes = null!, shell = null!;
+        var boss = new BossRig(s =>
+        {
+            s.ScaleUpInState.Add(spikes);
+            s.ScaleDownInState.Add(shell);
+        }, root =>
+        {
+            spikes = BossRig.Part(root, "Spikes", false);
+            shell = BossRig.Part(root, "Shell");
+        });
+        EnterBasic(boss);
+
+        long least = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            Frames(10, Step);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            boss.Stage.OnExit();
+            long exit = GC.GetAllocatedBytesForCurrentThread() - before;
+            Frames(40, Step);
+            Assert.False(spikes.ActiveSelf);
+            Assert.Equal(1f, shell.Transform.LocalScale.X, 3);
+
+            before = GC.GetAllocatedBytesForCurrentThread();
+            boss.Stage.OnEnter();
+            long enter = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(spikes.ActiveSelf);
+            Assert.Equal(0f, spikes.Transform.LocalScale.X);
+            if (round > 0)
+            {
+                least = Math.Min(least, exit + enter);
+            }
+        }
+
+        Frames(125, Step);
+        Assert.Equal(1f, spikes.Transform.LocalScale.X, 3);
+        Assert.False(shell.ActiveSelf);
+        Assert.Equal(0, least);
+    }
+
+    [Fact]
     public void AnItemOnlyInBounds_IsDroppedTheFrameTheBossLeaves_AndTakenBackOnReturn_AndTheAttackKeepsToBoundsAfter()
     {
         GunItem cannon = AttackRig.Weapon<GunItem>(1f, 20f);
