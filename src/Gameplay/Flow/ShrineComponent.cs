@@ -107,6 +107,7 @@ public class ShrineComponent : NetComponentSavedListedInstances<ShrineComponent>
     protected override void Awake()
     {
         base.Awake();
+        ConsoleCommandRegistration.RegisterStaticMembers(Runtime, typeof(ShrineComponent));
         ShrinePosition ??= Transform;
     }
 
