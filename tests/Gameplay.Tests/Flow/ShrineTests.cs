@@ -255,4 +255,86 @@ public sealed class ShrineTests : IDisposable
 
         Assert.Equal(0, room.Host.Run(() => CoreUserComponent.AllInstances.Count));
     }
+
+    [Fact]
+    public void OnTwoPeers_OnlyTheHostChecks_AndItsDiscoveryArrivesOnce_RecordedAndHealedAlikeOnBoth()
+    {
+        PlayerRoom room = Room(1);
+        room.JoinAll();
+        CoreGamePeer guest = room[1];
+        int hostPlayer = room.SpawnPlayer(room.Host);
+        int guestPlayer = room.SpawnPlayer(guest);
+        room.Host.Run(() =>
+        {
+            Player(hostPlayer).Transform.Position = new Vector3(300f, 0f, 0f);
+            Player(hostPlayer).GetComponent<CoreHealthComponent>()!.CurrentHealth.SetValueLocal(4f);
+        });
+        guest.Run(() =>
+        {
+            Player(guestPlayer).GetComponent<CoreHealthComponent>()!.CurrentHealth.SetValueLocal(3f);
+            Player(guestPlayer).Transform.Position = new Vector3(5f, 0f, 0f);
+        });
+
+        room.Frames(60);
+
+        Assert.Equal(0f, guest.Run(() => Shrine().nextCheckTime));
+        foreach (CoreGamePeer peer in room.Peers)
+        {
+            peer.Run(() =>
+            {
+                Assert.True(Shrine().Discovered.Value, peer.Name);
+                Assert.True(Shrine().ActiveOnDiscovered[0]!.ActiveSelf, peer.Name);
+                Assert.Equal(ShrineID, SKPlayersSystem.Instance!.DiscoveredShrines.Single().ObjID);
+                Assert.Equal(10f, Player(hostPlayer).GetComponent<CoreHealthComponent>()!.CurrentHealth.Value);
+                Assert.Equal(10f, Player(guestPlayer).GetComponent<CoreHealthComponent>()!.CurrentHealth.Value);
+            });
+        }
+
+        room.Frames(120);
+        Assert.Equal(1, guest.Run(Records));
+        Assert.Equal(1, room.Host.Run(Records));
+    }
+
+    [Fact]
+    public void AGuestsGhostRevivedAtAShrine_IsSpawnedOnce_ByTheShrinesAuthority()
+    {
+        PlayerRoom room = Room(1);
+        room.JoinAll();
+        CoreGamePeer guest = room[1];
+        room.SpawnPlayer(room.Host);
+        int user = room.CreateUser(guest);
+        room.Frames(3);
+        guest.Run(() => PlayerRoom.User(guest, user)!.SpawnPlayerOnline(false, false));
+        room.Frames(5);
+        int ghost = PlayerRoom.PlayerID(guest, user);
+        foreach (CoreGamePeer peer in room.Peers)
+        {
+            peer.Run(() =>
+            {
+                Player(ghost).GameObject.AddComponent<PlayerGhostComponent>();
+                Player(ghost).Transform.Position = new Vector3(-6f, 0f, 2f);
+                Shrine().Discovered.SetValueLocal(true);
+            });
+        }
+
+        // The interaction ends on every peer alike.
+        foreach (CoreGamePeer peer in room.Peers)
+        {
+            peer.Run(() => Shrine().OnInteract(Player(ghost).GetComponent<CorePlayerComponent>()!));
+        }
+
+        room.Frames(10);
+
+        foreach (CoreGamePeer peer in room.Peers)
+        {
+            peer.Run(() =>
+            {
+                List<PlayerComponent> bodies = PlayerComponent.AllInstances
+                    .Where(p => !p.IsDestroyed && p.User is { } owner && owner.NetGameObjectSaved.ObjInstanceID == user).ToList();
+                PlayerComponent revived = Assert.Single(bodies);
+                Assert.Null(revived.GetComponent<PlayerGhostComponent>());
+                Assert.True(Vector3.Distance(new Vector3(-6f, 0f, 2f), revived.Transform.Position) < 0.01f, peer.Name);
+            });
+        }
+    }
 }
