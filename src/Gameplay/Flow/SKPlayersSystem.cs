@@ -575,7 +575,10 @@ public class SKPlayersSystem : NetVariablesSingleton<SKPlayersSystem>
 
     private static int MaxPlayers() => SKServerSettingsSystem.Instance?.MaxPlayers.Value ?? 4;
 
-    private static NetworkingSystemBase? ServerTransport() => NetworkingSystemBase.CurrentNetworkSystem
+    // The transport chosen in the server settings; without a choice, the one in use, else the first made.
+    private static NetworkingSystemBase? ServerTransport() =>
+        ServerSettingsSystem.Instance?.NetworkingSystem.Value?.NetworkingSystem is { IsDestroyed: false } selected ? selected
+        : NetworkingSystemBase.CurrentNetworkSystem
         ?? (NetworkingSystemBase.NetworkingSystems.Count > 0 ? NetworkingSystemBase.NetworkingSystems[0] : null);
 
     private static bool IsLive(ShrineComponent shrine) => !shrine.IsDestroyed && shrine.GameObject.ActiveInHierarchy;
