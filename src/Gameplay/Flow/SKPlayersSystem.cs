@@ -117,6 +117,12 @@ public class SKPlayersSystem : NetVariablesSingleton<SKPlayersSystem>
         DialogComponentBase.Event_CanStartDialog.AddTarget(_canStartDialog);
     }
 
+    protected override void Start()
+    {
+        base.Start();
+        ConsoleCommandRegistration.RegisterMarkedMembers(this);
+    }
+
     protected override void OnDestroy()
     {
         CoreUserComponent.Event_SetPlayerStartPosition.RemoveTarget(_startPosition);

@@ -337,4 +337,43 @@ public sealed class ShrineTests : IDisposable
             });
         }
     }
+
+    [Fact]
+    public void RevivePlayers_BringsEveryGhostBackWhereItStands()
+    {
+        PlayerRoom room = Room(0);
+        int first = room.CreateUser(room.Host);
+        int second = room.CreateUser(room.Host);
+        room.Frames(3);
+        room.Host.Run(() =>
+        {
+            PlayerRoom.User(room.Host, first)!.SpawnPlayerOnline(false, false);
+            PlayerRoom.User(room.Host, second)!.SpawnPlayerOnline(false, false);
+        });
+        room.Frames(5);
+        var at = new Dictionary<int, Vector3> { [first] = new(3f, 0f, -7f), [second] = new(-2f, 0f, 11f) };
+        room.Host.Run(() =>
+        {
+            foreach ((int user, Vector3 place) in at)
+            {
+                PlayerComponent body = PlayerRoom.User(room.Host, user)!.ControllingPlayer!;
+                body.GameObject.AddComponent<PlayerGhostComponent>();
+                body.Transform.Position = place;
+            }
+
+            Assert.True(Engine.Console.DeveloperConsole.Current.Execute("RevivePlayers"));
+        });
+        room.Frames(10);
+
+        room.Host.Run(() =>
+        {
+            foreach ((int user, Vector3 place) in at)
+            {
+                PlayerComponent revived = PlayerRoom.User(room.Host, user)!.ControllingPlayer!;
+                Assert.Null(revived.GetComponent<PlayerGhostComponent>());
+                Assert.Equal(place, revived.Transform.Position);
+            }
+        });
+        Assert.Equal(2, PlayerRoom.PlayerCount(room.Host));
+    }
 }
