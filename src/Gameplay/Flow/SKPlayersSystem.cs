@@ -324,6 +324,12 @@ public class SKPlayersSystem : NetVariablesSingleton<SKPlayersSystem>
     protected override void Update()
     {
         base.Update();
+        PlayersFrame();
+    }
+
+    /// <summary>One frame of the system, in its fixed order: music, position refresh, hosting, then the players.</summary>
+    public void PlayersFrame()
+    {
         double now = Runtime.Time.RealtimeSinceStartup;
         bool gameOver = SceneResetSystem.Instance is { NeedToResetScene.Value: true };
         UpdateMusic(gameOver);
