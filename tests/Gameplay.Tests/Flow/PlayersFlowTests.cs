@@ -245,6 +245,24 @@ public sealed class PlayersFlowTests : IDisposable
         Assert.Equal(2, resets);
     }
 
+    [Fact]
+    public void AHostWithALocalUserButNotReady_IsWarnedOnce_AndMadeReady()
+    {
+        PlayerRoom room = Room(0);
+        var log = new Engine.Diagnostics.MemoryLogListener(4096);
+        room.Host.Runtime.Log.AddListener(log);
+        room.Host.Run(() => CoreLocalUserComponent.CreateLocalUserOnline(false, out _));
+        room.Frames(3);
+        Assert.False(HostReady(room.Host));
+
+        Manage(room.Host);
+        room.Frames(120);
+
+        Assert.True(HostReady(room.Host));
+        Assert.Equal(1, log.Snapshot().Count(e => e.Message.Contains("Host was set to not ready for players with active player", StringComparison.Ordinal)));
+        Assert.Equal(1, LocalPlayerCount(room.Host));
+    }
+
     private static ShrineComponent Shrine()
     {
         Assert.True(NetGameObjectSaved.TryGetLive(ShrineID, out NetGameObjectSaved? saved));
