@@ -58,6 +58,7 @@ public class SKPlayersSystem : NetVariablesSingleton<SKPlayersSystem>
     public bool WasClosestToStomplerShrine;
 
     /// <summary>The host has its local players in; other peers spawn players only while this holds.</summary>
+    [NetVariableOnlinePermission(OnlinePermission.MasterClient)]
     public BoolVariable HostReadyForPlayers { get; } = new(false);
 
     /// <summary>The Stompler's keeper shows while no more than this many users have joined.</summary>
@@ -66,12 +67,15 @@ public class SKPlayersSystem : NetVariablesSingleton<SKPlayersSystem>
 
     /// <summary>Declares the game over on every peer: (show popup, main text, sub-text).</summary>
     [ConsoleCommand("SetGameOver")]
+    [NetVariableOnlinePermission(OnlinePermission.MasterClient)]
     public OnlineMethod<bool, string?, string?> SetGameOver { get; } = new();
 
     [ConsoleCommand("PlayersAIControlled")]
+    [NetVariableOnlinePermission(OnlinePermission.MasterClient)]
     public OnlineMethod PlayersAIControlled { get; } = new();
 
     [ConsoleCommand("PlayersFollowMainPlayer")]
+    [NetVariableOnlinePermission(OnlinePermission.MasterClient)]
     public OnlineMethod PlayersFollowMainPlayer { get; } = new();
 
     /// <summary>Follow distance of <see cref="PlayersFollowMainPlayer"/>.</summary>

@@ -63,6 +63,8 @@ public class ShrineComponent : NetComponentSavedListedInstances<ShrineComponent>
     /// <summary>Seconds a ghost holds interact to revive here.</summary>
     public float GhostSelfReviveTime = 2f;
 
+    // Every peer sets it itself at the discovery; only the authority may write it online.
+    [NetVariableOnlinePermission(OnlinePermission.EditorOrHasNetAuthority)]
     [NetValueOnChangedMethod(nameof(OnChange_Discovered))]
     public BoolVariable Discovered { get; } = new(false);
 
@@ -76,7 +78,8 @@ public class ShrineComponent : NetComponentSavedListedInstances<ShrineComponent>
     [InjectOptional]
     public MapIconComponent? mapIcon { get; set; }
 
-    /// <summary>The discovery, on every peer.</summary>
+    /// <summary>The discovery, on every peer; only the shrine's authority may send it.</summary>
+    [NetVariableOnlinePermission(OnlinePermission.EditorOrHasNetAuthority)]
     public OnlineMethod DoDiscovered { get; } = new();
 
     /// <summary>Real time that gates the discovery check.</summary>

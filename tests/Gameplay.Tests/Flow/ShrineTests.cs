@@ -376,4 +376,18 @@ public sealed class ShrineTests : IDisposable
         });
         Assert.Equal(2, PlayerRoom.PlayerCount(room.Host));
     }
+
+    [Fact]
+    public void AGuestSendingADiscovery_IsRefusedByTheHost()
+    {
+        PlayerRoom room = Room(1);
+        room.JoinAll();
+        CoreGamePeer guest = room[1];
+
+        guest.Run(() => Shrine().DoDiscovered.RunOnline());
+        room.Frames(10);
+
+        Assert.False(room.Host.Run(() => Shrine().Discovered.Value));
+        Assert.Equal(0, room.Host.Run(Records));
+    }
 }
