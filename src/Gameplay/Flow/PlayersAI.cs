@@ -1,6 +1,6 @@
 using CoreGame.Behaviours.Deciding;
-using CoreGame.Bodies;
 using CoreGame.Behaviours.Social;
+using CoreGame.Bodies;
 using CoreGame.Items;
 using CoreGame.Session;
 using CoreGame.Session.LocalPlayer;

@@ -1,13 +1,13 @@
+using CoreGame.Menus.Dialogs;
 using Engine;
 using Engine.UI;
 using Engine.UI.Text;
-using CoreGame.Menus.Dialogs;
 using Gameplay.Flow;
 using NetVariables;
 using Services.Input.Users;
 using Services.Inventory;
-using Services.Narrative.SceneReset;
 using Services.Narrative.Quests;
+using Services.Narrative.SceneReset;
 using Services.NarrativeUi.Quests;
 
 namespace Gameplay.Tests.Flow;
