@@ -76,6 +76,8 @@ internal static class DemoStartup
         game.Transform.SetParent(startup.Transform, false);
         game.AddComponent<Gameplay.Vehicle.CoreGameWaveSettingsSystem>();
         game.AddComponent<SKStartGameSettingsSystem>().DefaultGameMode = campaign;
+        // The demo's own players object makes and spawns the players and runs the game over.
+        game.AddComponent<SKPlayersSystem>().ManagesPlayers = false;
         game.AddComponent<SKStartup>();
         game.SetActive(true);
 

@@ -32,6 +32,9 @@ public sealed class GuestSurfaceSweepTests
         // anything it reaches; hits without one of its own are refused, and tested apart.
         ["HealthComponentBase.DoDamage"] = ["CoreHealthComponent.CurrentHealth", "destroyed"],
 
+        // The peer with authority over a shrine decides its discovery, which heals every player at a world shrine.
+        ["ShrineComponent.DoDiscovered"] = ["CoreHealthComponent.CurrentHealth"],
+
         // A user the guest has the say over spawns its player; a guest drops loot bags.
         ["CoreUserComponent.SpawnPlayer"] = ["made"],
         ["InventoryItemPickupSystem.SpawnLootBag"] = ["made"],

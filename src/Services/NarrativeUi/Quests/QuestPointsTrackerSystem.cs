@@ -380,9 +380,18 @@ public class QuestPointsTrackerSystem : NetVariablesSingleton<QuestPointsTracker
                 return;
             }
 
-            var replaced = new ItemAmount(item, amount);
-            shared.ItemAmounts[i] = replaced;
-            SharedItemSystem.Event_ItemAdded.Invoke(replaced);
+            int before = shared.ItemAmounts[i].Amount;
+            shared.ItemAmounts[i] = new ItemAmount(item, amount);
+            // Listeners add what the event carries, so a rewrite reports the change, not the new total.
+            if (amount > before)
+            {
+                SharedItemSystem.Event_ItemAdded.Invoke(new ItemAmount(item, amount - before));
+            }
+            else
+            {
+                SharedItemSystem.Event_ItemRemoved.Invoke(new ItemAmount(item, before - amount));
+            }
+
             return;
         }
 
