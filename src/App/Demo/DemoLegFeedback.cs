@@ -3,6 +3,7 @@ using CoreGame.Behaviours.LegSteps;
 using Engine;
 using Engine.Animation.Procedural;
 using Engine.Rendering;
+using Foundation.Util.Pooling;
 using Gameplay.Vehicle;
 using Services.Effects.Impacts;
 
@@ -212,6 +213,8 @@ public sealed class DemoLegFeedback : Component
 /// <summary>A footstep puff that swells and sinks away over its first second.</summary>
 public sealed class DemoLegFeedbackPuff : Component
 {
+    private const float Lifetime = 1f;
+
     private Vector3 _size;
     private float _age;
 
@@ -222,12 +225,19 @@ public sealed class DemoLegFeedbackPuff : Component
         {
             _size = Transform.LocalScale;
         }
+
+        // Back to the pool once it has sunk away rather than after the effects' default ten seconds, so that a walk
+        // reuses a handful of puffs instead of making a new one for each step.
+        if (GetComponent<PooledInstanceBase>() is { } pooled)
+        {
+            GameObjectPoolingSystem.PoolInTime(pooled, Lifetime, realTime: false);
+        }
     }
 
     protected override void Update()
     {
         _age += Runtime.Time.DeltaTime;
-        float t = Math.Clamp(_age, 0f, 1f);
+        float t = Math.Clamp(_age / Lifetime, 0f, 1f);
         Transform.LocalScale = _size * (0.5f + t) * (1f - (t * t));
     }
 }
