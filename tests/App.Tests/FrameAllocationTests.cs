@@ -1,6 +1,7 @@
 using System.Numerics;
 using App.Tests.Support;
 using Engine;
+using Engine.Input;
 using Engine.Rendering;
 using NetVariables;
 
@@ -44,6 +45,62 @@ public sealed class FrameAllocationTests : DataDirGameRuntimeTestBase
         }
 
         Assert.True(allocating.Count <= frames / 40, $"{allocating.Count} of {frames} frames allocate: " + string.Join(", ", allocating));
+    }
+
+    [Fact]
+    public void WalkingThePlayer_AfterItsWarmUp_MakesNoNewFootstepPuffs_AndAllocatesOnlyInTheContentsOwnEvents()
+    {
+        Start(0);
+        var input = (ScriptedInputDevice)Runtime.Backends.Input;
+        input.Press(Key.D);
+        Frames(120);
+        Vector3 from = LocalPlayerComponent.LocalPlayerMain!.Transform.Position;
+        int puffs = Puffs();
+
+        // Eight seconds on the sand, a step every fifth of a second. Each step used to make a new puff (2 KB) while
+        // the puffs waited ten seconds for the pool; what still allocates is the content's own (32 B every dozen
+        // frames while standing still too, a tooltip, the rescue circle's fade, the villagers' talk and seats).
+        const int frames = 480;
+        List<string> allocating = AllocatingFrames(frames);
+        input.Release(Key.D);
+
+        Assert.True(Vector3.Distance(from, LocalPlayerComponent.LocalPlayerMain!.Transform.Position) > 5f, "the player did not walk");
+        Assert.True(puffs > 0, "no footstep puff was made while warming up");
+        Assert.Equal(puffs, Puffs());
+        Assert.True(allocating.Count <= frames / 6, $"{allocating.Count} of {frames} frames allocate: " + string.Join(", ", allocating));
+    }
+
+    private int Puffs()
+    {
+        var scenes = new List<Engine.Scenes.Scene>(Runtime.Scenes.LoadedScenes) { Runtime.Scenes.PersistentScene };
+        var found = new List<App.Demo.DemoLegFeedbackPuff>();
+        foreach (Engine.Scenes.Scene scene in scenes)
+        {
+            foreach (GameObject root in scene.GetRootGameObjects())
+            {
+                root.GetComponentsInChildren(found, includeInactive: true);
+            }
+        }
+
+        return found.Count;
+    }
+
+    // Its own method, so that a trace of the run can keep the measured frames apart from the start-up.
+    private List<string> AllocatingFrames(int frames)
+    {
+        var allocating = new List<string>();
+        for (int frame = 0; frame < frames; frame++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Frames(1);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0)
+            {
+                allocating.Add($"frame {frame}: {bytes} B");
+            }
+        }
+
+        return allocating;
     }
 
     private void Start(int crates)
