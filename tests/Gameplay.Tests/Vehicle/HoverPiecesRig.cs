@@ -37,7 +37,8 @@ internal static class HoverPiecesRig
     }
 
     /// <summary>A humanoid standing on the ground at <paramref name="at"/> (its feet).</summary>
-    public static AnimatedHumanoidComponent Humanoid(int id, Vector3 at, Action<GameObject>? addParts = null)
+    public static AnimatedHumanoidComponent Humanoid(int id, Vector3 at, Action<GameObject>? addParts = null,
+        Engine.Animation.RuntimeAnimatorController? controller = null)
     {
         DodgeRig.World();
         CharacterAISystem.Instance!.WalkerOnGroundLayers = Physics.AllLayers;
@@ -51,8 +52,8 @@ internal static class HoverPiecesRig
         root.AddComponent<RigidbodyComponent>();
         root.AddComponent<SeatableCharacterComponent>();
         root.AddComponent<MainHoldingItemComponent>().FollowHotbarSelection = false;
-        root.AddComponent<CharacterBasicPathfindingComponent>();
-        AnimatedHumanoidModelBuilder.Build(root.Transform).Transform.LocalPosition = new Vector3(0f, -1f, 0f);
+        root.AddComponent<CharacterBasicPathfindingComponent>().SetEndReachedDistance = 0.5f;
+        AnimatedHumanoidModelBuilder.Build(root.Transform, controller).Transform.LocalPosition = new Vector3(0f, -1f, 0f);
         addParts?.Invoke(root);
         AnimatedHumanoidComponent humanoid = root.AddComponent<AnimatedHumanoidComponent>();
         root.SetActive(true);
