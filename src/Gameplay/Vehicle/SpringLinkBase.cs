@@ -41,7 +41,6 @@ public abstract class SpringLinkBase : Component
     {
         base.Start();
         StartLink();
-        UpdateLink();
     }
 
     protected override void Update()
