@@ -199,6 +199,36 @@ public sealed class HovercraftPiecesTests : EngineTestBase
         Assert.False(Knock());
     }
 
+    [Fact]
+    public void ARiderJustOffTheVehicle_IsSparedForASecond_ThenKnockedLikeAnyone()
+    {
+        AnimatedHumanoidComponent rider = HoverPiecesRig.Humanoid(13849, new Vector3(0f, 0f, 5f));
+        KnockOverOnHitComponent rammer = HoverPiecesRig.Rammer(new Vector3(0f, 1f, -5f));
+        var saddle = new GameObject("Saddle");
+        saddle.SetActive(false);
+        saddle.Transform.SetParent(rammer.Transform, false);
+        NetGameObjectSaved.SetNextNewObjID(13850);
+        saddle.AddComponent<NetGameObjectSaved>();
+        MainSeatComponent seat = saddle.AddComponent<MainSeatComponent>();
+        saddle.SetActive(true);
+        Frame(Step);
+        SeatableCharacterComponent seatable = rider.GetComponent<SeatableCharacterComponent>()!;
+        seatable.InSeat.SetValueLocal(seat);
+        Frame(Step);
+        seatable.InSeat.SetValueLocal(null);
+        Collider struck = rider.GetComponent<CapsuleCollider>()!;
+        bool Knock()
+        {
+            rammer.body.Velocity = new Vector3(0f, 0f, 3f);
+            return rammer.TryKnock(struck, 5f, rider.Transform.Position, -Vector3.UnitZ);
+        }
+
+        Frames(30, Step);
+        Assert.False(Knock());
+        Frames(35, Step);
+        Assert.True(Knock());
+    }
+
     [Theory]
     [InlineData(0.5f, 5f, false)]
     [InlineData(3f, 0.5f, false)]
