@@ -131,6 +131,27 @@ public sealed class SpringLinkTests : EngineTestBase
         Assert.Equal(stillJoined, near.GetComponent<SpringJoint>() is not null);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WhileOneEndIsControlledByAClient_TheOtherEndsBodyIsSimulatedByItToo(bool nearControlled)
+    {
+        (GameObject near, GameObject far) = Bodies(new Vector3(3f, 1f, 0f), kinematic: true);
+        near.AddComponent<NetGameObjectSaved>();
+        far.AddComponent<NetGameObjectSaved>();
+        NetClient player = NetClient.LocalInstance!;
+        NetGameObject controlled = (nearControlled ? near : far).GetComponent<NetGameObject>()!;
+        controlled.NetAuthorityDirectlyByClient.AddTarget(() => player);
+        controlled.NetAuthorityDirectlyByClient.RefreshValue();
+        RigidbodyComponent other = (nearControlled ? far : near).GetComponent<RigidbodyComponent>()!;
+        Link<SpringJointLine>(near, far);
+
+        Frame(Step);
+
+        Assert.Same(player, other.NetAuthority.Value);
+        Assert.Null((nearControlled ? near : far).GetComponent<RigidbodyComponent>()!.NetAuthority.Value);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, "expected " + expected + ", was " + actual);
 
