@@ -103,7 +103,7 @@ public sealed class IdleAnimationsTests : EngineTestBase
     public void AnotherCustomAnimation_IsKeptUnlessTheIdleOverridesOthers(bool overrideOthers)
     {
         (PlayIdleAnimationsComponent idle, AnimatedModelBase model, _) = Villager(i => i.OverrideOtherAnimations = overrideOthers);
-        PlayableAnimation wave = Anim("wave");
+        PlayableAnimation wave = IdleRig.Anim("wave");
         model.PlayPlayableAnimationClip(wave, -1, default, null);
 
         idle.CheckToUpdateAnimation();
@@ -144,23 +144,14 @@ public sealed class IdleAnimationsTests : EngineTestBase
 
     private (PlayIdleAnimationsComponent, AnimatedModelBase, CharacterAIComponent) Villager(Action<PlayIdleAnimationsComponent>? setUp = null)
     {
-        MainCamera.Event_IsEffectPositionWithinAnyLocalCameraView.AddTarget((_, _) => _seen);
-        PlayIdleAnimationsComponent? idle = null;
-        AnimatedHumanoidComponent humanoid = HoverPiecesRig.Humanoid(13847, Vector3.Zero, root =>
+        PlayIdleAnimationsComponent idle = IdleRig.Villager(13847, () => _seen, root =>
         {
-            root.Name = "Villager";
-            CharacterAIComponent ai = root.AddComponent<CharacterAIComponent>();
-            ai.NoSightRaycasts = true;
-            ai.StartState = root.AddComponent<StationaryState>();
             root.AddComponent<QuietState>();
             root.AddComponent<StrollState>();
             root.AddComponent<BrawlState>();
-            idle = root.AddComponent<PlayIdleAnimationsComponent>();
-            idle.Animation = Anim("stretch");
-            setUp?.Invoke(idle);
-        }, IdleController());
+        }, setUp);
         Frame(Step);
-        return (idle!, humanoid.Model!, humanoid.GetComponent<CharacterAIComponent>()!);
+        return (idle, idle.HasModel.Model!, idle.GetComponent<CharacterAIComponent>()!);
     }
 
     private static MainSeatComponent Chair()
@@ -172,48 +163,6 @@ public sealed class IdleAnimationsTests : EngineTestBase
         MainSeatComponent seat = chair.AddComponent<MainSeatComponent>();
         chair.SetActive(true);
         return seat;
-    }
-
-    private static PlayableAnimation Anim(string name)
-    {
-        PlayableAnimation anim = Asset.Create<PlayableAnimation>(name);
-        anim.Clip = Clip(name, 3f);
-        anim.ClipProperties = new CustomClipProperties { Layer = AnimationLayer.Torso, Loop = true };
-        return anim;
-    }
-
-    // The custom-clip slots the model plays its animations in, on every action layer.
-    private static AnimatorController IdleController()
-    {
-        AnimatorController controller = Asset.Create<AnimatorController>("Villager Controller");
-        controller.Parameters =
-        [
-            new AnimatorControllerParameter { Name = AnimatedModelBase.CustomClipSpeedParameter, DefaultFloat = 1f },
-            new AnimatorControllerParameter { Name = AnimatedModelBase.CustomExitParameter, Type = AnimatorControllerParameterType.Bool },
-        ];
-        foreach (string name in new[] { AnimatedModelBase.FullBodyLayerName, AnimatedModelBase.TorsoLayerName, AnimatedModelBase.LocomotionLayerName })
-        {
-            var layer = new AnimatorControllerLayer { Name = name, DefaultState = "Idle" };
-            layer.States.Add(new AnimatorState { Name = "Idle", Clip = Clip("Idle" + name, 1f) });
-            for (int i = 0; i < 2; i++)
-            {
-                layer.States.Add(new AnimatorState { Name = "CustomClip" + i, Clip = Clip("Clip" + i, 1f), SpeedParameter = AnimatedModelBase.CustomClipSpeedParameter });
-                layer.States.Add(new AnimatorState { Name = "CustomLoop" + i, Clip = Clip("Loop" + i, 1f), SpeedParameter = AnimatedModelBase.CustomClipSpeedParameter });
-            }
-
-            controller.Layers.Add(layer);
-        }
-
-        return controller;
-    }
-
-    private static AnimationClip Clip(string name, float length)
-    {
-        AnimationClip clip = Asset.Create<AnimationClip>(name);
-        clip.IsLooping = true;
-        clip.Length = length;
-        clip.SetCurve("Hinge", TransformProperty.LocalPositionX, AnimationCurve.Constant(0f, length, 0f));
-        return clip;
     }
 
     /// <summary>A state that leaves the destination to the test.</summary>
