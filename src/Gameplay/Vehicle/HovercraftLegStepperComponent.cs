@@ -1,5 +1,6 @@
 using System.Numerics;
 using CoreGame.Bodies;
+using Engine;
 using Engine.Animation;
 using Injection;
 using NetVariables;
@@ -10,6 +11,7 @@ namespace Gameplay.Vehicle;
 /// Drives a hovering body's leg animation from its ground speed: the animator's float gets the horizontal speed times
 /// <see cref="Multiply"/> while the hovercraft is on the ground, and 0 in the air. Local presentation on every peer.
 /// </summary>
+[RequireComponent(typeof(HovercraftComponent))]
 public class HovercraftLegStepperComponent : NetComponentSaved
 {
     public Animator? Animator;
