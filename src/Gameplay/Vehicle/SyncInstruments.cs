@@ -13,6 +13,9 @@ public class SyncInstruments : ScriptInjectOnAwakeListedInstances<SyncInstrument
     [Inject]
     public ChargedHeldObj ChargedHeldObj { get; set; } = null!;
 
+    // The charging sound starts a frame or two after the charge begins; until then the tune moves on.
+    private bool _joining;
+
     protected override void Awake()
     {
         base.Awake();
@@ -34,6 +37,22 @@ public class SyncInstruments : ScriptInjectOnAwakeListedInstances<SyncInstrument
         // Our own sound may still be fading out from the last tune: it is not the music to join.
         if (ChargedHeldObj is { IsDestroyed: false, ChargingSoundSource: { IsDestroyed: false } own })
         {
+            own.Time = SyncedTimeExcept(this);
+            _joining = !own.IsPlaying;
+        }
+    }
+
+    /// <summary>Once the charging sound has started, puts it at the time the tune has reached by then.</summary>
+    protected override void LateUpdate()
+    {
+        if (!_joining || ChargedHeldObj is not { IsDestroyed: false, ChargingSoundSource: { IsDestroyed: false } own })
+        {
+            return;
+        }
+
+        if (own.IsPlaying)
+        {
+            _joining = false;
             own.Time = SyncedTimeExcept(this);
         }
     }
