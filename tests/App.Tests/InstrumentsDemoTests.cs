@@ -9,7 +9,7 @@ using Services.Characters;
 namespace App.Tests;
 
 /// <summary>
-/// The two humming crewmen on the home island's south-west beach: each holds a humming horn, they play on the
+/// The two humming crewmen on the home island's south-east beach: each holds a humming horn, they play on the
 /// saved game's clock, and the one who comes in later joins the other's hum where it is.
 /// </summary>
 public sealed class InstrumentsDemoTests : DataDirGameRuntimeTestBase
