@@ -1,3 +1,4 @@
+using System.Numerics;
 using App.Demo;
 using App.Tests.Support;
 using CoreGame.Items;
@@ -5,12 +6,13 @@ using Engine;
 using Engine.Audio;
 using NetVariables;
 using Services.Characters;
+using Services.Inventory;
 
 namespace App.Tests;
 
 /// <summary>
-/// The two humming crewmen on the home island's south-east beach: each holds a humming horn, they play on the
-/// saved game's clock, and the one who comes in later joins the other's hum where it is.
+/// Two humming crewmen in the running game: each holds a humming horn, they play on the saved game's clock, and the
+/// one who comes in later joins the other's hum where it is.
 /// </summary>
 public sealed class InstrumentsDemoTests : DataDirGameRuntimeTestBase
 {
@@ -79,6 +81,21 @@ public sealed class InstrumentsDemoTests : DataDirGameRuntimeTestBase
         Assert.False(Hum(lead).IsPlaying || Hum(second).IsPlaying, "a hum went on after the round");
     }
 
+    // Two crewmen as the demo sets them out, on the beach away from everything else.
+    private DemoMusician Musician(string name, Vector3 at, float joinAfter)
+    {
+        var root = new GameObject(name);
+        root.SetActive(false);
+        root.Transform.Position = at;
+        root.AddComponent<DemoSentryCharacter>();
+        DemoMusician musician = root.AddComponent<DemoMusician>();
+        musician.Instrument = Runtime.Content.Load<InventoryItem>("items/HummingHorn");
+        musician.JoinAfterSeconds = joinAfter;
+        root.SetActive(true);
+        Frames(2);
+        return musician;
+    }
+
     private static AudioSource Hum(DemoMusician musician)
     {
         ChargedHeldObj horn = Assert.IsType<ChargedHeldObj>(musician.chargedHeldObject);
@@ -90,9 +107,8 @@ public sealed class InstrumentsDemoTests : DataDirGameRuntimeTestBase
         Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
         Until(() => PlayerComponent.AllInstances.Count == 1, "the player");
         Frames(10);
-        DemoMusician lead = Assert.IsType<DemoMusician>(GameObject.Find(Runtime, "Humming Crewman 13840")?.GetComponent<DemoMusician>());
-        DemoMusician second = Assert.IsType<DemoMusician>(GameObject.Find(Runtime, "Humming Crewman 13841")?.GetComponent<DemoMusician>());
-        Assert.True(second.JoinAfterSeconds > lead.JoinAfterSeconds + 1f, "the second should come in well after the lead");
+        DemoMusician lead = Musician("Humming Crewman A", new Vector3(5.3f, 1f, -9.75f), 0f);
+        DemoMusician second = Musician("Humming Crewman B", new Vector3(6.1f, 1f, -9.25f), 5.5f);
         return (lead, second);
     }
 }

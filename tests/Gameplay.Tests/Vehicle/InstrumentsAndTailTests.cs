@@ -45,6 +45,27 @@ public sealed class InstrumentsAndTailTests : EngineTestBase
     }
 
     [Fact]
+    public void AJoiningHum_IsInStepWithinAFrame_OnceItsSoundHasStarted()
+    {
+        AudioSource other = Instrument("Fiddle");
+        other.Time = 12.5f;
+        other.Play();
+        Frames(30, Step);
+
+        (MainHoldingItemComponent hand, AudioSource hum) = Player();
+        hand.IsUseItemInputButtonHeldDown.SetValueLocal(true);
+        for (int i = 0; i < 10 && !hum.IsPlaying; i++)
+        {
+            Frames(1, Step);
+        }
+
+        Assert.True(hum.IsPlaying, "the charging tune never started");
+        Frames(2, Step);
+        Assert.True(other.Time > 12.9f, "the other tune stood still at " + other.Time);
+        Assert.InRange(hum.Time - other.Time, -Step, Step);
+    }
+
+    [Fact]
     public void TheSyncedTime_IsThatOfTheFirstListedInstrumentPlaying()
     {
         AudioSource quiet = Instrument("Drum");
