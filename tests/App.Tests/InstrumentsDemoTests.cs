@@ -1,0 +1,114 @@
+using System.Numerics;
+using App.Demo;
+using App.Tests.Support;
+using CoreGame.Items;
+using Engine;
+using Engine.Audio;
+using NetVariables;
+using Services.Characters;
+using Services.Inventory;
+
+namespace App.Tests;
+
+/// <summary>
+/// Two humming crewmen in the running game: each holds a humming horn, they play on the saved game's clock, and the
+/// one who comes in later joins the other's hum where it is.
+/// </summary>
+public sealed class InstrumentsDemoTests : DataDirGameRuntimeTestBase
+{
+    private const float Frame = 1f / 60f;
+
+    public InstrumentsDemoTests()
+        : base("stompler-instruments-")
+    {
+    }
+
+    [Fact]
+    public void TheSecondMusician_ComesInAtTheFirstOnesTime_WithinAFrame()
+    {
+        (DemoMusician lead, DemoMusician second) = Start();
+        AudioSource leadHum = Hum(lead);
+        AudioSource secondHum = Hum(second);
+
+        // Three seconds before a round begins, well past the start: the hums fade out first.
+        SavedGameStateSystem.Instance!.ElapsedTime = (lead.CycleSeconds * 10) - 3;
+        Frames(120);
+        Assert.False(leadHum.IsPlaying, "the lead hummed out of its round");
+        Until(() => leadHum.IsPlaying, "the lead's hum");
+        Assert.False(secondHum.IsPlaying, "the second hummed before its turn");
+
+        Until(() => secondHum.IsPlaying, "the second musician's hum", seconds: 30);
+        Assert.True(leadHum.Time > 1f, "the lead's hum stood still, time " + leadHum.Time);
+        Assert.InRange(secondHum.Time - leadHum.Time, -Frame, Frame);
+    }
+
+    [Fact]
+    public void ComingIntoARoundMidway_AsALateGuestDoes_BothHumAtTheRoundsTime()
+    {
+        (DemoMusician lead, DemoMusician second) = Start();
+        AudioSource leadHum = Hum(lead);
+        AudioSource secondHum = Hum(second);
+        SavedGameStateSystem.Instance!.ElapsedTime = (lead.CycleSeconds * 10) - 3;
+        Frames(120);
+        Assert.False(leadHum.IsPlaying || secondHum.IsPlaying, "a hum went on out of the round");
+
+        // Seven seconds into a round, where both play: they start at once, the lead at his time into the round.
+        SavedGameStateSystem.Instance.ElapsedTime = (lead.CycleSeconds * 11) + 7;
+        Frames(30);
+        Assert.True(leadHum.IsPlaying && secondHum.IsPlaying, "both should hum");
+        float length = leadHum.Clip!.Length;
+        float due = (float)(lead.RoundTime % length);
+        float off = MathF.Abs(leadHum.Time - due);
+        Assert.True(MathF.Min(off, length - off) <= DemoMusician.MaxDriftSeconds + Frame, "the lead hums at " + leadHum.Time + ", due " + due);
+        float apart = MathF.Abs(secondHum.Time - leadHum.Time);
+        Assert.True(MathF.Min(apart, length - apart) <= DemoMusician.MaxDriftSeconds + Frame, "the two hum " + apart + " s apart");
+    }
+
+    [Fact]
+    public void BothHoldTheirHorns_AndLetGoTogether_AtTheRoundsEnd()
+    {
+        (DemoMusician lead, DemoMusician second) = Start();
+        Assert.Equal("HummingHorn", lead.HeldItem.Value?.Name);
+        Assert.Equal("HummingHorn", second.HeldItem.Value?.Name);
+
+        SavedGameStateSystem.Instance!.ElapsedTime = (lead.CycleSeconds * 10) + lead.PlaySeconds - 1;
+        Frames(5);
+        Assert.True(lead.IsUseItemInputButtonHeldDown.Value && second.IsUseItemInputButtonHeldDown.Value, "both should play");
+
+        Frames(90);
+        Assert.False(lead.IsUseItemInputButtonHeldDown.Value || second.IsUseItemInputButtonHeldDown.Value, "the round is over");
+        Frames(120);
+        Assert.False(Hum(lead).IsPlaying || Hum(second).IsPlaying, "a hum went on after the round");
+    }
+
+    // Two crewmen as the demo sets them out, on the beach away from everything else.
+    private DemoMusician Musician(string name, Vector3 at, float joinAfter)
+    {
+        var root = new GameObject(name);
+        root.SetActive(false);
+        root.Transform.Position = at;
+        root.AddComponent<DemoSentryCharacter>();
+        DemoMusician musician = root.AddComponent<DemoMusician>();
+        musician.Instrument = Runtime.Content.Load<InventoryItem>("items/HummingHorn");
+        musician.JoinAfterSeconds = joinAfter;
+        root.SetActive(true);
+        Frames(2);
+        return musician;
+    }
+
+    private static AudioSource Hum(DemoMusician musician)
+    {
+        ChargedHeldObj horn = Assert.IsType<ChargedHeldObj>(musician.chargedHeldObject);
+        return Assert.IsType<AudioSource>(horn.ChargingSoundSource);
+    }
+
+    private (DemoMusician Lead, DemoMusician Second) Start()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Until(() => PlayerComponent.AllInstances.Count == 1, "the player");
+        Frames(10);
+        DemoMusician lead = Musician("Humming Crewman A", new Vector3(5.3f, 1f, -9.75f), 0f);
+        DemoMusician second = Musician("Humming Crewman B", new Vector3(6.1f, 1f, -9.25f), 5.5f);
+        return (lead, second);
+    }
+}
