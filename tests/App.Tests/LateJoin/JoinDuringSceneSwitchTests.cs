@@ -29,6 +29,13 @@ public sealed class JoinDuringSceneSwitchTests : IDisposable
     {
         _host.Start(_hub);
         _host.Run(() => Assert.True(_host.Transport.StartServer(false)));
+        // The host's player comes with its first scene, read on worker threads: on a busy machine that takes more
+        // than the 20 frames that settle the host.
+        for (int i = 0; i < 1200 && _host.Run(DemoScript.LocalPlayer) is null; i++)
+        {
+            Frames(1, false);
+        }
+
         Frames(20, false);
         int heldFrom = _frame;
         _host.Run(() => SceneSystem.Event_WaitForSceneActivation.AddTarget(asset =>
