@@ -29,6 +29,9 @@ public class HumanoidDodgeAIComponent : AIComponentBase, ShowAIInfoUpdateInterfa
 
     public float DodgeChance = 1f;
 
+    /// <summary>How far along a sidestep the ground is looked for, about the length of the roll.</summary>
+    public float RollGroundProbeDistance = 2.5f;
+
     public float TimeBetweenDodges;
 
     public float ProjectileCheckRadius = 5f;
@@ -233,7 +236,25 @@ public class HumanoidDodgeAIComponent : AIComponentBase, ShowAIInfoUpdateInterfa
             return;
         }
 
+        // A roll off the edge (into the sea, over a cliff) goes the other way when only that way has ground.
+        if (!HasGroundAlong(direction) && HasGroundAlong(-direction))
+        {
+            direction = -direction;
+        }
+
         HumanoidDodgeComponent.DoDodge.RunOnline(direction);
+    }
+
+    private bool HasGroundAlong(Vector3 direction)
+    {
+        Vector3 flat = Flat(direction);
+        if (flat.LengthSquared() < 1e-6f)
+        {
+            return true;
+        }
+
+        Vector3 probe = Transform.Position + (Vector3.Normalize(flat) * RollGroundProbeDistance) + (Vector3.UnitY * 1.5f);
+        return Physics.Raycast(probe, -Vector3.UnitY, 4f, Physics.AllLayers, QueryTriggerInteraction.Ignore);
     }
 
     public void ShowAIInfoUpdate() => DebugDraw.Of(Runtime).WireSphere(Transform.Position, MathF.Max(0f, ProjectileCheckRadius));

@@ -81,6 +81,36 @@ public sealed class HumanoidDodgeAITests : EngineTestBase
         Assert.InRange(anyOfFour / (float)Rounds, 0.6f, 0.76f);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void ASidestep_GoesOnlyToASideWithGround_WhenJustOneSideHasIt(bool groundLeft, bool groundRight)
+    {
+        // The rig's ground shifted so that 2.5 m to one side of a threat along z there is none (a shore, a cliff).
+        GameObject ground = GameObject.Find(Runtime, "ground")!;
+        ground.Transform.Position = new Vector3(groundLeft == groundRight ? 0f : groundLeft ? -29f : 29f, -0.5f, 0f);
+        Physics.SyncTransforms();
+        Frame();
+        for (int i = 0; i < 40; i++)
+        {
+            _rig.Dodger.Dodge(Vector3.UnitZ);
+        }
+
+        Assert.Equal(40, _rig.Dodges.Count);
+        int left = _rig.Dodges.Count(d => d.X < -0.5f);
+        int right = _rig.Dodges.Count(d => d.X > 0.5f);
+        Assert.Equal(40, left + right);
+        if (groundLeft && groundRight)
+        {
+            Assert.InRange(left, 5, 35);
+        }
+        else
+        {
+            Assert.Equal(groundLeft ? 40 : 0, left);
+        }
+    }
+
     [Fact]
     public void ADodgeDuringAMovementOverridingAnimation_DoesNotStartTheCooldown()
     {
