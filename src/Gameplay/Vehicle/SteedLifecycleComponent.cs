@@ -13,8 +13,7 @@ namespace Gameplay.Vehicle;
 /// from the health's replicated dead flag.
 /// </summary>
 [RequireComponent(typeof(HovercraftComponent))]
-[RequireComponent(typeof(CoreHealthComponent))]
-public class SteedLifecycleComponent : NetComponentSaved
+public class SteedLifecycleComponent : LifecycleComponentBase
 {
     public const string DeadButNotInDeadState = "Steed was dead but not in dead state, setting back from: ";
 
@@ -26,25 +25,11 @@ public class SteedLifecycleComponent : NetComponentSaved
 
     public Transform? LegsSet;
 
-    public bool BeginDead;
-
     /// <summary>A dead steed keeps braking instead of switching its hovering off.</summary>
     public bool BrakeHoverCraftOnDeath;
 
     /// <summary>Body mass while dead; 0 leaves it.</summary>
     public float SetMassIfDead;
-
-    public float EjectSeatedAfterDeathVelocity = 10f;
-
-    [NetSave]
-    public bool setBeginDead;
-
-    private LifecycleRider? _rider;
-    private LifecycleHooks? _hooks;
-    private bool _beganChecked;
-
-    [Inject]
-    public CoreHealthComponent Health { get; set; } = null!;
 
     [Inject]
     public HovercraftComponent Hovercraft { get; set; } = null!;
@@ -52,17 +37,11 @@ public class SteedLifecycleComponent : NetComponentSaved
     [Inject]
     public RigidbodyComponent Body { get; set; } = null!;
 
-    [InjectOptional]
-    public MainSeatComponent? seat { get; set; }
-
-    [InjectOptional]
-    public CharacterAIComponent? ai { get; set; }
-
     public HovercraftLegsAnimator? legs { get; private set; }
 
     public float originalMass { get; private set; }
 
-    public void UpdateComponents()
+    public override void UpdateComponents()
     {
         bool dead = Health.IsDead.Value;
         if (legs is not null)
@@ -94,65 +73,21 @@ public class SteedLifecycleComponent : NetComponentSaved
         }
     }
 
-    public bool CanUseSeat(GameObject? character) => !Health.IsDead.Value;
+    protected override string DeadButNotInDeadStateText() => DeadButNotInDeadState;
 
-    public void OnChangeState() => _rider?.KeepDead(ai, Health);
-
-    public void Event_OnDeath()
+    protected override void PrepareComponents()
     {
-        _rider?.Eject(seat, EjectSeatedAfterDeathVelocity);
-        UpdateComponents();
-    }
-
-    protected override void InitializeComponent()
-    {
-        base.InitializeComponent();
         originalMass = Body?.Rigidbody?.Mass ?? 0f;
         legs = GetComponentInChildren<HovercraftLegsAnimator>(true);
-        _rider = new LifecycleRider(this, DeadButNotInDeadState);
-        _hooks = new LifecycleHooks(Health, seat, ai, _rider, Event_OnDeath, UpdateComponents, CanUseSeat, OnChangeState);
-    }
-
-    protected override void Start()
-    {
-        base.Start();
-        CheckBeginDead();
-    }
-
-    // A loaded object learns whether it was already killed once only when its saved values arrive.
-    private void CheckBeginDead()
-    {
-        if (_beganChecked || (IsInSceneWithSavedDataToLoad && !WasSavedDataLoaded))
-        {
-            return;
-        }
-
-        _beganChecked = true;
-        if (BeginDead && !setBeginDead)
-        {
-            setBeginDead = true;
-            if (!Health.IsDead.Value)
-            {
-                Health.DieLocal();
-            }
-        }
-
-        UpdateComponents();
     }
 
     protected override void Update()
     {
-        CheckBeginDead();
+        base.Update();
         if (BrakeHoverCraftOnDeath && Health.IsDead.Value)
         {
             Hovercraft.BrakeForDuration(DeadBrakeTime);
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        _hooks?.Remove();
-        base.OnDestroy();
     }
 
     private static void SetEnabled(Component?[] components, bool enabled)
