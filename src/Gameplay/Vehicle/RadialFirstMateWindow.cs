@@ -11,7 +11,7 @@ namespace Gameplay.Vehicle;
 /// The first mate's order wheel: one slot per loaded order. Letting go of the old keeper button (or pressing use)
 /// gives the pointed order to every first mate and closes the wheel; the centre gives none. Main thread only.
 /// </summary>
-public class RadialFirstMateWindow : RadialWindowBase
+public class RadialFirstMateWindow : RadialAssetWindow<MateStateAsset>
 {
     public AssetIconSlot? FirstMateButtonPrefab;
 
@@ -19,45 +19,9 @@ public class RadialFirstMateWindow : RadialWindowBase
     public List<MateStateAsset> MateStates = new();
 
     /// <summary>The order of the selected slot, or null.</summary>
-    public MateStateAsset? SelectedMateState =>
-        SelectedSlotIndex >= 0 && SelectedSlotIndex < slots.Count && slots[SelectedSlotIndex] is AssetIconSlot { Asset: MateStateAsset state }
-            ? state : null;
+    public MateStateAsset? SelectedMateState => SelectedAsset;
 
-    public override void SetupSlots()
-    {
-        if (FirstMateButtonPrefab is null)
-        {
-            return;
-        }
-
-        foreach (MateStateAsset state in MateStates)
-        {
-            if (state is null)
-            {
-                continue;
-            }
-
-            AssetIconSlot slot = Instantiate(FirstMateButtonPrefab, Transform);
-            slot.GameObject.SetActive(true);
-            slot.SetAsset(state);
-            slots.Add(slot);
-        }
-    }
-
-    public override void AddSelectionTooltip(InteractableTooltip tooltip)
-    {
-        ArgumentNullException.ThrowIfNull(tooltip);
-        if (SelectedMateState is { } state)
-        {
-            tooltip.AddName(state.GetLocalizedDisplayName(true), null, false);
-        }
-    }
-
-    public override void SubmitSlot()
-    {
-        SetSelectedMateState();
-        Close();
-    }
+    public override void SetupSlots() => AddAssetSlots(FirstMateButtonPrefab, MateStates);
 
     /// <summary>Gives the selected order to every first mate; the wheel gives it even to mates that already follow it.</summary>
     public void SetSelectedMateState()
@@ -75,18 +39,7 @@ public class RadialFirstMateWindow : RadialWindowBase
 
     protected override int ReleaseAction => Consts.OldKeeperMenu;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        MateStates = AssetsSystem.GetAssets<MateStateAsset>();
-    }
+    protected override void SubmitSelected() => SetSelectedMateState();
 
-    protected override void UpdateMenuControls()
-    {
-        base.UpdateMenuControls();
-        if (!IsClosing && ReleaseConfirms())
-        {
-            SubmitSlot();
-        }
-    }
+    protected override void OfferLoadedAssets(List<MateStateAsset> assets) => MateStates = assets;
 }

@@ -12,7 +12,7 @@ namespace Services.Inventory.Emotes;
 /// button (or pressing use) plays it on every peer and closes the wheel. Pointing at the centre plays nothing.
 /// Main thread only.
 /// </summary>
-public class RadialEmoteWindow : RadialWindowBase
+public class RadialEmoteWindow : RadialAssetWindow<EmoteAsset>
 {
     public AssetIconSlot? EmoteButtonPrefab;
 
@@ -22,9 +22,7 @@ public class RadialEmoteWindow : RadialWindowBase
     public EmoteWheelComponent? emoteWheelComponent { get; private set; }
 
     /// <summary>The emote of the selected slot, or null.</summary>
-    public EmoteAsset? SelectedEmote =>
-        SelectedSlotIndex >= 0 && SelectedSlotIndex < slots.Count && slots[SelectedSlotIndex] is AssetIconSlot { Asset: EmoteAsset emote }
-            ? emote : null;
+    public EmoteAsset? SelectedEmote => SelectedAsset;
 
     /// <summary>One slot per emote, in order, for the controlling player's emote component.</summary>
     public override void SetupSlots() => SetupSlots(ControllingPlayer?.GetComponent<EmoteWheelComponent>());
@@ -33,40 +31,7 @@ public class RadialEmoteWindow : RadialWindowBase
     public void SetupSlots(EmoteWheelComponent? wheel)
     {
         emoteWheelComponent = wheel;
-        if (EmoteButtonPrefab is null)
-        {
-            return;
-        }
-
-        foreach (EmoteAsset emote in Emotes)
-        {
-            if (emote is null)
-            {
-                continue;
-            }
-
-            AssetIconSlot slot = Instantiate(EmoteButtonPrefab, Transform);
-            slot.GameObject.SetActive(true);
-            slot.SetAsset(emote);
-            slots.Add(slot);
-        }
-    }
-
-    /// <summary>The emote's name on the tooltip while a slot is selected.</summary>
-    public override void AddSelectionTooltip(InteractableTooltip tooltip)
-    {
-        ArgumentNullException.ThrowIfNull(tooltip);
-        if (SelectedEmote is { } emote)
-        {
-            tooltip.AddName(emote.GetLocalizedDisplayName(true), null, false);
-        }
-    }
-
-    /// <summary>Plays the selected emote, then closes the wheel.</summary>
-    public override void SubmitSlot()
-    {
-        PlaySelectedEmote();
-        Close();
+        AddAssetSlots(EmoteButtonPrefab, Emotes);
     }
 
     /// <summary>Plays the selected emote on every peer; nothing without a selection.</summary>
@@ -80,19 +45,7 @@ public class RadialEmoteWindow : RadialWindowBase
 
     protected override int ReleaseAction => Consts.EmoteWheel;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        Emotes = AssetsSystem.GetAssets<EmoteAsset>();
-    }
+    protected override void SubmitSelected() => PlaySelectedEmote();
 
-    /// <summary>The base controls, then letting go of the emote button plays the pointed emote.</summary>
-    protected override void UpdateMenuControls()
-    {
-        base.UpdateMenuControls();
-        if (!IsClosing && ReleaseConfirms())
-        {
-            SubmitSlot();
-        }
-    }
+    protected override void OfferLoadedAssets(List<EmoteAsset> assets) => Emotes = assets;
 }
