@@ -15,12 +15,8 @@ namespace App.Demo;
 /// the dialog screen. It looks from its child "Head". Its body is kinematic, so nothing pushes it from its post. Hits
 /// make it flinch; on death its model falls as a ragdoll and the body it leaves behind no longer blocks anyone.
 /// </summary>
-[RequireComponent(typeof(CharacterBasicPathfindingComponent))]
-public sealed class DemoVillagerCharacter : AnimatedHumanoidComponent, SetCharacterNameInterface
+public sealed class DemoVillagerCharacter : DemoPostHumanoid, SetCharacterNameInterface
 {
-    public const string HeadName = "Head";
-    public const string BodyName = "Body";
-
     /// <summary>The humanoid's nod while the villager talks.</summary>
     public const string TalkAnimationPath = "animation/HumanoidTalk";
 
@@ -31,57 +27,12 @@ public sealed class DemoVillagerCharacter : AnimatedHumanoidComponent, SetCharac
     private AnimatedGenericModel? _generic;
     private PlayableAnimation? _talk;
     private bool _nodding;
-    private Action? _died;
-
-    public override Transform GetEyeTransform() => EyePosition ??= Transform.Find(HeadName) ?? Transform;
 
     public string GetLocalizedCharacterName() => CharacterName;
 
     public string GetLocalizedCharacterTitle() => CharacterTitle;
 
-    protected override void Awake()
-    {
-        if (GetComponent<Rigidbody>() is { } body)
-        {
-            body.IsKinematic = true;
-        }
-
-        if (GameObject.GetComponentInChildren<AnimatedHumanoidModel>(true) is null)
-        {
-            // Feet at the villager's origin; the head ball gives way to the model's head.
-            DemoCharacterBody.Build(GameObject, Vector3.Zero, Transform.Find(BodyName)?.GetComponent<MeshRenderer>());
-            if (Transform.Find(HeadName)?.GetComponent<MeshRenderer>() is { } head)
-            {
-                head.Enabled = false;
-            }
-        }
-
-        base.Awake();
-    }
-
-    protected override void InitializeComponent()
-    {
-        base.InitializeComponent();
-        health?.Event_OnDeath.AddTarget(_died ??= OnDied);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (health is { IsDestroyed: false } h && _died is not null)
-        {
-            h.Event_OnDeath.RemoveTarget(_died);
-        }
-
-        base.OnDestroy();
-    }
-
-    private void OnDied()
-    {
-        if (GetComponent<Collider>() is { } body)
-        {
-            body.Enabled = false;
-        }
-    }
+    protected override bool KinematicBody() => true;
 
     // The dialog's talk plays on the generic model of the root, which bobs the "Head" the villager looks from; the
     // drawn humanoid nods along for as long as it lasts.
