@@ -17,10 +17,10 @@ public sealed class ShrineChoiceTests : FlowTestBase
     }
 
     /// <summary>One shrine of a case: name, x, type, discovered, discovery time, active.</summary>
-    private sealed record Spec(string Name, float X, ShrineType Type = ShrineType.World, bool Discovered = true, float Time = 0f,
+    private sealed record ShrineRow(string Name, float X, ShrineType Type = ShrineType.World, bool Discovered = true, float Time = 0f,
         bool Active = true);
 
-    private static readonly Dictionary<string, (Spec[] Shrines, float ReferenceX, bool LastFound, bool Stompler, string? Expected)> Cases = new()
+    private static readonly Dictionary<string, (ShrineRow[] Shrines, float ReferenceX, bool LastFound, bool Stompler, string? Expected)> Cases = new()
     {
         ["a tie keeps the earlier shrine"] = ([new("A", 10f), new("B", -10f)], 0f, false, false, "A"),
         ["a tie keeps the earlier shrine either way"] = ([new("B", -10f), new("A", 10f)], 0f, false, false, "B"),
@@ -44,9 +44,9 @@ public sealed class ShrineChoiceTests : FlowTestBase
     public void TheStartPosition_IsTheShrineTheRulesPick(string name)
     {
         var (shrines, referenceX, lastFound, stompler, expected) = Cases[name];
-        foreach (Spec spec in shrines)
+        foreach (ShrineRow row in shrines)
         {
-            Shrine(spec);
+            Shrine(row);
         }
 
         if (lastFound)
@@ -64,19 +64,19 @@ public sealed class ShrineChoiceTests : FlowTestBase
         Assert.Equal(expected is null ? null : start, CoreGame.Session.CoreUserComponent.Event_SetPlayerStartPosition.Invoke(null!));
     }
 
-    private static ShrineComponent Shrine(Spec spec)
+    private static ShrineComponent Shrine(ShrineRow row)
     {
-        var go = new GameObject(spec.Name);
+        var go = new GameObject(row.Name);
         go.SetActive(false);
-        go.Transform.Position = new Vector3(spec.X, 0f, 0f);
+        go.Transform.Position = new Vector3(row.X, 0f, 0f);
         var shrine = go.AddComponent<ShrineComponent>();
-        shrine.ShrineType = spec.Type;
-        shrine.Discovered.SetValueLocal(spec.Discovered);
-        shrine.DiscoveredTime = spec.Time;
+        shrine.ShrineType = row.Type;
+        shrine.Discovered.SetValueLocal(row.Discovered);
+        shrine.DiscoveredTime = row.Time;
         go.SetActive(true);
 
         // Put away after it woke, as the game puts a shrine's object away.
-        go.SetActive(spec.Active);
+        go.SetActive(row.Active);
         return shrine;
     }
 
@@ -118,7 +118,7 @@ public sealed class ShrineChoiceTests : FlowTestBase
     private void Dock(string scene, float x)
     {
         Engine.Scenes.Scene target = Runtime.Scenes.CreateScene(scene);
-        ShrineComponent shrine = Shrine(new Spec(scene + " dock", x, ShrineType.Dock));
+        ShrineComponent shrine = Shrine(new ShrineRow(scene + " dock", x, ShrineType.Dock));
         Runtime.Scenes.MoveGameObjectToScene(shrine.GameObject, target);
     }
 
@@ -155,7 +155,7 @@ public sealed class ShrineChoiceTests : FlowTestBase
         crypt.StaticScene = statics;
         NetSceneAsset.Register(statics);
         NetSceneAsset.Register(crypt);
-        ShrineComponent shrine = Shrine(new Spec("Crypt shrine", 7f, ShrineType.Dock));
+        ShrineComponent shrine = Shrine(new ShrineRow("Crypt shrine", 7f, ShrineType.Dock));
         Runtime.Scenes.MoveGameObjectToScene(shrine.GameObject, Runtime.Scenes.CreateScene("Crypt static"));
 
         _players.AddDiscoveredShrine(shrine);
