@@ -21,7 +21,7 @@ internal static class IdleRig
     {
         MainCamera.Event_IsEffectPositionWithinAnyLocalCameraView.AddTarget((_, _) => seen());
         PlayIdleAnimationsComponent? idle = null;
-        HoverPiecesRig.Humanoid(id, Vector3.Zero, root =>
+        HoverRig.Humanoid(id, Vector3.Zero, root =>
         {
             root.Name = "Villager";
             CharacterAIComponent ai = root.AddComponent<CharacterAIComponent>();

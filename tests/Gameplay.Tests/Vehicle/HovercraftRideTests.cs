@@ -18,7 +18,7 @@ namespace Gameplay.Tests.Vehicle;
 /// The feel of hovering vehicles: leg speed from the ground speed, the camera pull-back while boosting, the hover
 /// height that follows an attack target, and knocking over characters run into head-on.
 /// </summary>
-public sealed class HovercraftPiecesTests : EngineTestBase
+public sealed class HovercraftRideTests : EngineTestBase
 {
     private const float Step = 1f / 60f;
 
@@ -26,7 +26,7 @@ public sealed class HovercraftPiecesTests : EngineTestBase
     public void TheLegAnimator_GetsTheHorizontalSpeedOnTheGround_And0InTheAir()
     {
         Animator animator = LegAnimator();
-        HovercraftComponent hover = HoverPiecesRig.Hovercraft(13840, new Vector3(0f, 1.2f, 0f), root =>
+        HovercraftComponent hover = HoverRig.Hovercraft(13840, new Vector3(0f, 1.2f, 0f), root =>
         {
             HovercraftLegStepperComponent legs = root.AddComponent<HovercraftLegStepperComponent>();
             legs.Animator = animator;
@@ -134,10 +134,10 @@ public sealed class HovercraftPiecesTests : EngineTestBase
     [Fact]
     public void RunningIntoACharacterHeadOn_KnocksItOffItsFeet_OnceForTheWholeContact()
     {
-        AnimatedHumanoidComponent walker = HoverPiecesRig.Humanoid(13841, Vector3.Zero);
+        AnimatedHumanoidComponent walker = HoverRig.Humanoid(13841, Vector3.Zero);
         Frames(30, Step);
         Assert.True(walker.IsOnGround, "walker at " + walker.Transform.Position + " ground " + walker.IsOnGround);
-        KnockOverOnHitComponent rammer = HoverPiecesRig.Rammer(new Vector3(0f, 1f, -4f), k => k.ClearHitListTime = 100f);
+        KnockOverOnHitComponent rammer = HoverRig.Rammer(new Vector3(0f, 1f, -4f), k => k.ClearHitListTime = 100f);
         int knocks = 0;
         rammer.Event_KnockedOver.AddTarget(_ => knocks++);
 
@@ -159,8 +159,8 @@ public sealed class HovercraftPiecesTests : EngineTestBase
     [InlineData(180f, false)]
     public void OnlyHitsAheadOfTheTravel_WithinTheAngleLimit_KnockOver(float degrees, bool knocked)
     {
-        AnimatedHumanoidComponent walker = HoverPiecesRig.Humanoid(13842, new Vector3(0f, 0f, 5f));
-        KnockOverOnHitComponent rammer = HoverPiecesRig.Rammer(new Vector3(0f, 1f, -5f));
+        AnimatedHumanoidComponent walker = HoverRig.Humanoid(13842, new Vector3(0f, 0f, 5f));
+        KnockOverOnHitComponent rammer = HoverRig.Rammer(new Vector3(0f, 1f, -5f));
         Frame(Step);
         rammer.body.Velocity = new Vector3(0f, 0f, 3f);
 
@@ -175,8 +175,8 @@ public sealed class HovercraftPiecesTests : EngineTestBase
     [Fact]
     public void TheSameCharacter_IsKnockedAgainOnlyAfterTheClearTime_OnTheSavedGamesClock()
     {
-        AnimatedHumanoidComponent walker = HoverPiecesRig.Humanoid(13843, new Vector3(0f, 0f, 5f));
-        KnockOverOnHitComponent rammer = HoverPiecesRig.Rammer(new Vector3(0f, 1f, -5f));
+        AnimatedHumanoidComponent walker = HoverRig.Humanoid(13843, new Vector3(0f, 0f, 5f));
+        KnockOverOnHitComponent rammer = HoverRig.Rammer(new Vector3(0f, 1f, -5f));
         Frame(Step);
         rammer.body.Velocity = new Vector3(0f, 0f, 3f);
         Collider struck = walker.GetComponent<CapsuleCollider>()!;
@@ -202,8 +202,8 @@ public sealed class HovercraftPiecesTests : EngineTestBase
     [Fact]
     public void ARiderJustOffTheVehicle_IsSparedForASecond_ThenKnockedLikeAnyone()
     {
-        AnimatedHumanoidComponent rider = HoverPiecesRig.Humanoid(13849, new Vector3(0f, 0f, 5f));
-        KnockOverOnHitComponent rammer = HoverPiecesRig.Rammer(new Vector3(0f, 1f, -5f));
+        AnimatedHumanoidComponent rider = HoverRig.Humanoid(13849, new Vector3(0f, 0f, 5f));
+        KnockOverOnHitComponent rammer = HoverRig.Rammer(new Vector3(0f, 1f, -5f));
         var saddle = new GameObject("Saddle");
         saddle.SetActive(false);
         saddle.Transform.SetParent(rammer.Transform, false);
@@ -235,8 +235,8 @@ public sealed class HovercraftPiecesTests : EngineTestBase
     [InlineData(3f, 5f, true)]
     public void SlowVehiclesAndSoftContacts_KnockNobody(float ownSpeed, float relativeSpeed, bool knocked)
     {
-        AnimatedHumanoidComponent walker = HoverPiecesRig.Humanoid(13844, new Vector3(0f, 0f, 5f));
-        KnockOverOnHitComponent rammer = HoverPiecesRig.Rammer(new Vector3(0f, 1f, -5f));
+        AnimatedHumanoidComponent walker = HoverRig.Humanoid(13844, new Vector3(0f, 0f, 5f));
+        KnockOverOnHitComponent rammer = HoverRig.Rammer(new Vector3(0f, 1f, -5f));
         Frame(Step);
         rammer.body.Velocity = new Vector3(0f, 0f, ownSpeed);
 
@@ -258,7 +258,7 @@ public sealed class HovercraftPiecesTests : EngineTestBase
         var seat = new GameObject("seat camera");
         SetLocalCameraDistanceComponent camera = seat.AddComponent<SetLocalCameraDistanceComponent>();
         HovercraftZoomDuringBoostComponent? zoom = null;
-        HovercraftComponent hover = HoverPiecesRig.Hovercraft(13845, new Vector3(0f, 1.2f, 0f), root =>
+        HovercraftComponent hover = HoverRig.Hovercraft(13845, new Vector3(0f, 1.2f, 0f), root =>
         {
             root.AddComponent<HovercraftBoostComponent>();
             zoom = root.AddComponent<HovercraftZoomDuringBoostComponent>();
@@ -271,7 +271,7 @@ public sealed class HovercraftPiecesTests : EngineTestBase
 
     private (HovercraftComponent, CharacterAIComponent, AttackState, HovercraftHoverToHeightComponent) Flyer()
     {
-        HovercraftComponent hover = HoverPiecesRig.Hovercraft(13846, new Vector3(0f, 5f, 0f), root =>
+        HovercraftComponent hover = HoverRig.Hovercraft(13846, new Vector3(0f, 5f, 0f), root =>
         {
             root.AddComponent<MainHoldingItemComponent>().FollowHotbarSelection = false;
             root.AddComponent<CharacterBasicPathfindingComponent>();

@@ -12,10 +12,10 @@ using Services.Characters.AI;
 namespace Gameplay.Tests.Vehicle;
 
 /// <summary>
-/// The pieces hovering vehicles are tested with, in the AI world of <see cref="DodgeRig.World"/> (its ground's top at
-/// height 0): a hovercraft on a ball, a standing humanoid and a driven vehicle body that knocks characters over.
+/// What the hover tests are built from, in the AI world of <see cref="DodgeRig.World"/> (its ground's top at height 0):
+/// a hovercraft on a ball, a standing humanoid and a driven vehicle body that knocks characters over.
 /// </summary>
-internal static class HoverPiecesRig
+internal static class HoverRig
 {
     /// <summary>A hovercraft on a ball of radius 0.5 at <paramref name="at"/>, hovering without a rider, its parts added before it starts.</summary>
     public static HovercraftComponent Hovercraft(int id, Vector3 at, Action<GameObject>? addParts = null)
