@@ -72,6 +72,27 @@ public sealed class DemoLootTests : DataDirGameRuntimeTestBase
         Assert.Equal(5, carried.GetItemCount(AssetsSystem.GetAsset<InventoryItem>("Stone"), true));
     }
 
+    // Found by a late join: a player put back home onto an item it had dropped there rested on the item, off the
+    // ground, until the air rescue fired.
+    [Fact]
+    public void APlayerStandingWhereAnItemLies_StandsOnTheGround_NotOnTheItem()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Frames(10);
+        CharacterComponentBase player = Player();
+        System.Numerics.Vector3 home = new(0f, 2.1f, -4f);
+        NetGameObjectAsset item = AssetsSystem.GetAsset<NetGameObjectAsset>(DemoLoot.PickupName)!;
+        NetGameObjectSaved dropped = NetGameObjectSystem.Instance!.RunInstantiateObj(false, item, home - new System.Numerics.Vector3(0f, 0.9f, 0f), null)!;
+        player.Teleport.RunLocal(home + new System.Numerics.Vector3(3f, 0f, 0f));
+        Frames(20);
+        System.Numerics.Vector3 at = dropped.Transform.Position;
+        player.Teleport.RunLocal(new System.Numerics.Vector3(at.X, home.Y, at.Z));
+        Frames(60);
+
+        Assert.True(player.IsOnGround, "the player rests at " + player.Transform.Position + " over the item at " + at);
+        Assert.InRange(player.Transform.Position.Y, home.Y - 0.1f, home.Y + 0.1f);
+    }
+
     [Fact]
     public void TheCratesAtTheStart_AreFoundByOneScanWalkingEachHealthOnce_AndLaterCratesAreWatchedWithoutAnother()
     {

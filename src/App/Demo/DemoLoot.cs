@@ -50,10 +50,14 @@ internal sealed class DemoLoot : Component
         }
 
         // The items lying about are found by the look and interact searches but never shove a walker aside, even
-        // one they are dropped inside.
+        // one they are dropped inside, nor hold one up off the ground when it stands where they lie.
         if (PickupLayer(runtime) is var layer and >= 0)
         {
             Engine.Physics.Physics.IgnoreLayerCollision(0, layer);
+            if (LayerNames.Of(runtime).NameToLayer("HumanoidCapsule") is var bodies and >= 0)
+            {
+                Engine.Physics.Physics.IgnoreLayerCollision(bodies, layer);
+            }
         }
 
         NetGameObjectAsset pickup = PickupTemplate(runtime);
