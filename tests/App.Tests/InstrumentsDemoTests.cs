@@ -1,4 +1,3 @@
-using System.Numerics;
 using App.Demo;
 using App.Tests.Support;
 using CoreGame.Items;
@@ -6,12 +5,11 @@ using Engine;
 using Engine.Audio;
 using NetVariables;
 using Services.Characters;
-using Services.Inventory;
 
 namespace App.Tests;
 
 /// <summary>
-/// Two humming crewmen in the running game: each holds a humming horn, they play on the saved game's clock, and the
+/// The two humming crewmen of the shipped scene: each holds a humming horn, they play on the saved game's clock, and the
 /// one who comes in later joins the other's hum where it is.
 /// </summary>
 public sealed class InstrumentsDemoTests : DataDirGameRuntimeTestBase
@@ -81,19 +79,11 @@ public sealed class InstrumentsDemoTests : DataDirGameRuntimeTestBase
         Assert.False(Hum(lead).IsPlaying || Hum(second).IsPlaying, "a hum went on after the round");
     }
 
-    // Two crewmen as the demo sets them out, on the beach away from everything else.
-    private DemoMusician Musician(string name, Vector3 at, float joinAfter)
+    // The shipped pair on the south-east beach.
+    private DemoMusician Shipped(string name)
     {
-        var root = new GameObject(name);
-        root.SetActive(false);
-        root.Transform.Position = at;
-        root.AddComponent<DemoSentryCharacter>();
-        DemoMusician musician = root.AddComponent<DemoMusician>();
-        musician.Instrument = Runtime.Content.Load<InventoryItem>("items/HummingHorn");
-        musician.JoinAfterSeconds = joinAfter;
-        root.SetActive(true);
-        Frames(2);
-        return musician;
+        GameObject root = Assert.IsType<GameObject>(GameObject.Find(Runtime, name));
+        return Assert.IsType<DemoMusician>(root.GetComponent<DemoMusician>());
     }
 
     private static AudioSource Hum(DemoMusician musician)
@@ -107,8 +97,9 @@ public sealed class InstrumentsDemoTests : DataDirGameRuntimeTestBase
         Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
         Until(() => PlayerComponent.AllInstances.Count == 1, "the player");
         Frames(10);
-        DemoMusician lead = Musician("Humming Crewman A", new Vector3(5.3f, 1f, -9.75f), 0f);
-        DemoMusician second = Musician("Humming Crewman B", new Vector3(6.1f, 1f, -9.25f), 5.5f);
+        DemoMusician lead = Shipped("Humming Crewman 13840");
+        DemoMusician second = Shipped("Humming Crewman 13841");
+        Assert.True(second.JoinAfterSeconds > lead.JoinAfterSeconds, "the second comes in later");
         return (lead, second);
     }
 }

@@ -1,0 +1,87 @@
+using System.Numerics;
+using App.Demo;
+using Engine;
+using Engine.Diagnostics;
+using Gameplay.Vehicle;
+using NetVariables;
+using Services.Characters;
+using Services.Characters.Projectiles;
+using Services.Input.Interaction;
+
+namespace App.Tests.LateJoin;
+
+/// <summary>
+/// A host and a guest of the demo: the guest's player uses the human cannon on the Stompler's deck, and both windows
+/// show it fired along the same arc, the marker at the same spot, and the player landing there on the ground.
+/// </summary>
+public sealed class HumanCannonOnlineTests : IDisposable
+{
+    private readonly HostAndGuest _room = new(29, 71, 72);
+
+    public void Dispose() => _room.Dispose();
+
+    [Fact]
+    public void AGuestFiredFromTheCannon_FliesAndLandsTheSame_InBothWindows()
+    {
+        _room.Join();
+        _room.Frames(30);
+        int guestClient = _room.Guest.Run(() => DemoScript.LocalPlayer()!.ControlledByClient!.ClientID.Value);
+        float deck = _room.Host.Run(() => HumanCannonDemoTests.Cannon(Runtime.Current).Transform.Position.Y);
+
+        _room.Guest.Run(() => Flyer(guestClient).Teleport.RunOnline(HumanCannonDemoTests.BesideTheCannon(HumanCannonDemoTests.Cannon(Runtime.Current))));
+        _room.Frames(40);
+        _room.Guest.Run(() =>
+        {
+            DemoHumanCannon cannon = HumanCannonDemoTests.Cannon(Runtime.Current);
+            InteractableComponent use = cannon.GetComponent<InteractableComponent>()!;
+            PlayerComponent player = DemoScript.LocalPlayer()!;
+            Assert.True(use.HasCanInteractWithComponent(player), "the cannon does not take the guest beside it");
+            use.RunInteraction(cannon, player, use.OnInteract.IsSyncableOnline);
+        });
+        _room.Until(() => _room.OnBoth(() => HumanCannonDemoTests.Cannon(Runtime.Current).ShotsFired == 1), "the shot on both peers");
+
+        var peers = new[] { _room.Host, _room.Guest };
+        var marked = new Dictionary<DemoPeer, Vector3>();
+        var highest = new Dictionary<DemoPeer, float>();
+        foreach (DemoPeer peer in peers)
+        {
+            peer.Run(() =>
+            {
+                Projectile shot = HumanCannonDemoTests.Cannon(Runtime.Current).LastShot!;
+                Assert.Same(Flyer(guestClient), shot.OwnerCharacter);
+                marked[peer] = shot.GetComponent<ProjectileTrajectoryReticle>()!.activeReticle!.Transform.Position;
+            });
+            highest[peer] = 0f;
+        }
+
+        _room.Until(() =>
+        {
+            foreach (DemoPeer peer in peers)
+            {
+                highest[peer] = MathF.Max(highest[peer], peer.Run(() => Flyer(guestClient).Transform.Position.Y));
+            }
+
+            return _room.OnBoth(() => !HumanCannonDemoTests.Cannon(Runtime.Current).LastShot!.GameObject.ActiveSelf);
+        }, "the flight to end on both peers");
+        _room.Frames(60);
+
+        Vector3 hostLanded = _room.Host.Run(() => Flyer(guestClient).Transform.Position);
+        Vector3 guestLanded = _room.Guest.Run(() => Flyer(guestClient).Transform.Position);
+        Assert.True(Vector3.Distance(marked[_room.Host], marked[_room.Guest]) < 0.1f, "the markers differ: " + marked[_room.Host] + " " + marked[_room.Guest]);
+        Assert.True(Vector3.Distance(hostLanded, guestLanded) < 1f, "the host shows the guest at " + hostLanded + ", the guest at " + guestLanded);
+        foreach (DemoPeer peer in peers)
+        {
+            Vector3 landed = peer == _room.Host ? hostLanded : guestLanded;
+            Assert.True(highest[peer] > deck + 2f, peer + ": the flight never rose over the deck: " + highest[peer]);
+            Assert.True(new Vector2(landed.X - marked[peer].X, landed.Z - marked[peer].Z).Length() < 2f,
+                peer + ": landed at " + landed + ", the marker was at " + marked[peer]);
+            Assert.False(peer.Run(() => Flyer(guestClient).IsInWater), peer + ": in the sea at " + landed);
+        }
+
+        Assert.DoesNotContain(_room.Host.Logged().Concat(_room.Guest.Logged()), entry => entry.Level >= LogLevel.Error);
+    }
+
+    private static CharacterComponentBase Flyer(int client) =>
+        PlayerComponent.AllInstances.Single(p => !p.IsDestroyed && p.ControlledByClient?.ClientID.Value == client)
+            .GetComponent<CharacterComponentBase>()!;
+}
