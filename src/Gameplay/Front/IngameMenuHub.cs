@@ -296,9 +296,10 @@ public class IngameMenuHub : MenuScreen
                     continue;
                 }
 
+                // The other member's list is its owner's to change: its authority is asked.
                 if (mate is TeamMemberComponent other)
                 {
-                    other.AddedTeamMates.RemoveElementOnline(local);
+                    other.RemoveTeamMate(local);
                 }
 
                 local.AddedTeamMates.RemoveElementOnline(mate);
