@@ -373,7 +373,8 @@ public class IngameMenuHub : MenuScreen
         return message + string.Format(CultureInfo.CurrentCulture, Localized_LastSaveTime, minutes);
     }
 
-    private static void LeaveForMainMenu()
+    /// <summary>Leaves the game for the main menu: the room first, then the scene, locally.</summary>
+    protected virtual void LeaveForMainMenu()
     {
         ServerSystem.Instance?.ForceDisconnect("");
         CoreSceneSystem.Instance?.SwitchToMainMenuScene(false);
