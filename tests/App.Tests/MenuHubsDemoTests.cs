@@ -73,6 +73,48 @@ public sealed class InGameHubDemoTests : DataDirGameRuntimeTestBase
     private static bool Shows(Component under, string buttonName) =>
         under.GameObject.GetComponentsInChildren<Button>(true).Any(b => b.GameObject.Name == buttonName && b.GameObject.ActiveInHierarchy);
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void KillSelf_KillsOnlyThePlayerWhoseInputPressedSubmit(bool pad)
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Until(() => PlayerComponent.AllInstances.Count(p => !p.IsDestroyed) == 1, "the first local player");
+        Frames(10);
+        Input.ConnectGamepad(0, "Xbox Wireless Controller");
+        Frames(2);
+        Input.SetGamepadButton(0, GamepadButton.South, true);
+        Frames(1);
+        Input.SetGamepadButton(0, GamepadButton.South, false);
+        Until(() => PlayerComponent.AllInstances.Count(p => !p.IsDestroyed) == 2, "the joined player");
+        Frames(30);
+        var first = PlayerComponent.AllInstances[0].GetComponent<DemoHealth>()!;
+        var second = PlayerComponent.AllInstances[1].GetComponent<DemoHealth>()!;
+        Input.Tap(Key.Escape);
+        Frames(3);
+        var pause = (PauseMenu)IngameMenu.Instance!;
+        Assert.True(Shows(pause, PauseMenu.KillSelfButton));
+
+        // Submit is down in this frame: the hub asks whose input pressed it.
+        if (pad)
+        {
+            Input.SetGamepadButton(0, GamepadButton.South, true);
+        }
+        else
+        {
+            Input.Press(Key.Enter);
+        }
+
+        Frames(1);
+        pause.Screen.KillSelf();
+        Input.SetGamepadButton(0, GamepadButton.South, false);
+        Input.Release(Key.Enter);
+        Frames(2);
+
+        Assert.Equal((!pad, pad), (first.IsDead.Value, second.IsDead.Value));
+        Assert.False(PauseMenu.MenuActive);
+    }
+
     [Fact]
     public void APausedGhost_WaitsForTheRespawnCountdown_AndExitGameTellsTheTimeSinceTheLastSave()
     {
