@@ -238,6 +238,59 @@ public sealed class IngameMenuHubPeersTests : IDisposable
         Assert.Equal((label, interactable), shown);
     }
 
+    [Fact]
+    public void KillSelfOnTouch_KillsEveryLocalPlayer()
+    {
+        int[] players = [_room.SpawnPlayer(Host), _room.SpawnPlayer(Host)];
+        var touch = Host.Run(() => TouchInput());
+        var died = new List<int>();
+        Host.Run(() =>
+        {
+            foreach (int player in players)
+            {
+                Health(player).Event_OnDeath.AddTarget(() => died.Add(player));
+            }
+        });
+        Open(Host);
+
+        Host.Run(() =>
+        {
+            touch.CurrentInputMode = InputMode.Touch;
+            _hubs[Host].KillSelf();
+        });
+        _room.Frames(2);
+
+        Assert.Equal(players.Order(), died.Order());
+    }
+
+    [Fact]
+    public void Respawning_BringsBackOnlyTheGhostsWhoseWaitIsOver_AndClosesTheMenu()
+    {
+        int[] players = [_room.SpawnPlayer(Host), _room.SpawnPlayer(Host)];
+        int[] users = Host.Run(() => players.Select(p => PlayerOf(p).User!.NetGameObjectSaved.ObjInstanceID).ToArray());
+        Host.Run(() =>
+        {
+            foreach (int player in players)
+            {
+                PlayerOf(player).GameObject.AddComponent<PlayerGhostComponent>();
+            }
+
+            float now = SavedScenesState.ElapsedTimeOfSavedGame;
+            PlayerRoomUser(users[0]).PlayerDiedTime = now - Wait - 1f;
+            PlayerRoomUser(users[1]).PlayerDiedTime = now - 1f;
+        });
+        Open(Host);
+
+        Host.Run(() => _hubs[Host].RespawnButtonHit());
+        _room.Frames(5);
+
+        Assert.Equal((false, true), Host.Run(() => (IsGhost(users[0]), IsGhost(users[1]))));
+        Assert.False(Host.Run(() => IngameMenu.Instance!.GameObject.ActiveSelf));
+    }
+
+    private static bool IsGhost(int userID) =>
+        PlayerRoomUser(userID).ControllingPlayer is { IsDestroyed: false } player && player.GetComponent<PlayerGhostComponent>() is not null;
+
     private static TeamMemberComponent Team(int userID) =>
         NetGameObjectSaved.TryGetLive(userID, out NetGameObjectSaved? saved) ? saved.GetComponent<TeamMemberComponent>()! : throw new InvalidOperationException("no user " + userID);
 
