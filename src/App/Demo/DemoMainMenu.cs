@@ -35,6 +35,7 @@ public sealed class DemoMainMenu : Component
     public const string FeedbackButton = "Feedback";
     public const string CreditsButton = "Credits";
     public const string QuitButton = "Quit";
+    public const string GameModesButton = "Game modes";
 
     /// <summary>The names of the people and tools behind the demo, as the credits scroll them.</summary>
     public const string CreditsText =
@@ -95,26 +96,53 @@ public sealed class DemoMainMenu : Component
         var credits = CreditsPage(Menu);
         DemoMainMenuOnline.Make(Menu, (parent, term, name, position, width) => Button(parent, term, name, position, width));
         DemoMainMenuBrowse.Make(Menu, (parent, term, name, position, width) => Button(parent, term, name, position, width));
+        var modes = GameModesPage(Menu);
         Home = HomeScreen(Menu, load, options, feedback, credits);
+        modes.LoadIntroScene = skipIntro => Home.StartFirstScene(intro: false, keepMode: true);
         backdrop.GameObject.SetActive(true);
         Menu.ShowMenuScreen(Home);
     }
 
     private MainMenuHome HomeScreen(Services.Input.Users.MainMenu menu, MenuLoadGame load, MenuOptions options, MenuFeedback feedback, MenuCredits credits)
     {
-        var page = Page(menu, "Home", new Vector2(420, 520), "Stompler");
+        var page = Page(menu, "Home", new Vector2(420, 570), "Stompler");
         var home = page.GameObject.AddComponent<MainMenuHome>();
-        var newGame = Button(page, "New Game", NewGameButton, new Vector2(0, 150));
+        var newGame = Button(page, "New Game", NewGameButton, new Vector2(0, 175));
         newGame.OnClick.AddListener(home.NewGame);
-        Button(page, "Continue", ContinueButton, new Vector2(0, 100)).OnClick.AddListener(() => menu.ShowMenuScreen(load));
-        Button(page, "Online", OnlineButton, new Vector2(0, 50)).OnClick.AddListener(home.GoOnline);
-        Button(page, "Options", OptionsButton, new Vector2(0, 0)).OnClick.AddListener(() => menu.ShowMenuScreen(options));
-        Button(page, "Feedback", FeedbackButton, new Vector2(0, -50)).OnClick.AddListener(() => menu.ShowMenuScreen(feedback));
-        Button(page, "Credits", CreditsButton, new Vector2(0, -100)).OnClick.AddListener(() => menu.ShowMenuScreen(credits));
-        Button(page, "Quit", QuitButton, new Vector2(0, -150)).OnClick.AddListener(home.Quit);
+        Button(page, "Continue", ContinueButton, new Vector2(0, 125)).OnClick.AddListener(() => menu.ShowMenuScreen(load));
+        Button(page, "Game Modes", GameModesButton, new Vector2(0, 75)).OnClick.AddListener(home.GameModeButtonHit);
+        home.OnlineButton = Button(page, "Online", OnlineButton, new Vector2(0, 25));
+        home.OnlineButton.OnClick.AddListener(home.GoOnline);
+        home.OptionsButton = Button(page, "Options", OptionsButton, new Vector2(0, -25));
+        home.OptionsButton.OnClick.AddListener(() => menu.ShowMenuScreen(options));
+        Button(page, "Feedback", FeedbackButton, new Vector2(0, -75)).OnClick.AddListener(() => menu.ShowMenuScreen(feedback));
+        Button(page, "Credits", CreditsButton, new Vector2(0, -125)).OnClick.AddListener(() => menu.ShowMenuScreen(credits));
+        Button(page, "Quit", QuitButton, new Vector2(0, -175)).OnClick.AddListener(home.Quit);
+        home.NewGameButton = newGame;
         home.QuitFeedback = feedback;
         home.SelectOnEnable = newGame;
         return home;
+    }
+
+    // The other modes' settings: a row per start-game setting, then Start and Back.
+    private static Gameplay.Front.SKMenuGameModeSettings GameModesPage(Services.Input.Users.MainMenu menu)
+    {
+        var page = Page(menu, "Game modes", new Vector2(720, 560), "Game Modes");
+        var rows = Child(page, "Rows", new Vector2(680, 380), new Vector2(0, 20));
+        var layout = rows.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 4;
+        layout.ChildControlHeight = false;
+        layout.ChildControlWidth = false;
+        layout.ChildForceExpandHeight = false;
+        layout.ChildAlignment = TextAnchor.UpperCenter;
+        var screen = page.GameObject.AddComponent<Gameplay.Front.SKMenuGameModeSettings>();
+        screen.SetWidgetParent = rows.Transform;
+        screen.StartGameButton = Button(page, "Start Game", "Start game", new Vector2(-120, -230), 200);
+        screen.StartGameButton.OnClick.AddListener(screen.StartGameButtonHit);
+        screen.BackButton = Button(page, "Back", "Back", new Vector2(120, -230), 200);
+        screen.BackButton.OnClick.AddListener(screen.BackToLastScreen);
+        screen.SelectOnEnable = screen.StartGameButton;
+        return screen;
     }
 
     private static MenuOptions OptionsPages(Services.Input.Users.MainMenu menu)
@@ -345,14 +373,20 @@ public sealed class DemoMainMenu : Component
         Button(parent.GetComponent<RectTransform>()!, term, name, position, width);
 }
 
-/// <summary>The main menu's first screen: a new game, going online and quitting; Back does nothing here.</summary>
-public sealed class MainMenuHome : MenuScreen, DefaultMenuScreenInterface
+/// <summary>The main menu's first screen: a new game, the other modes, going online and quitting; Back does nothing here.</summary>
+public sealed class MainMenuHome : Gameplay.Front.MainMenuHub, DefaultMenuScreenInterface
 {
     /// <summary>The feedback form Quit shows first; cancelling it quits at once, sending it quits once sent.</summary>
     public MenuFeedback? QuitFeedback;
 
-    /// <summary>Starts a fresh game in the first scene of the build list.</summary>
-    public void NewGame()
+    /// <summary>Starts a fresh game in the first scene of the build list, behind the intro video.</summary>
+    public void NewGame() => StartFirstScene(intro: true);
+
+    /// <summary>
+    /// Starts a fresh game in the first scene of the build list, behind the intro video when asked; with
+    /// <paramref name="keepMode"/> the mode chosen here outlives the clearing of the old game.
+    /// </summary>
+    public void StartFirstScene(bool intro, bool keepMode = false)
     {
         var saves = GameObject.Find(Runtime, FrameworkLaunch.StartupName)?.GetComponent<GameSaves>();
         if (CoreSceneSystem.Instance is not { } scenes || Runtime.Scenes.SceneCountInBuildList == 0
@@ -366,8 +400,17 @@ public sealed class MainMenuHome : MenuScreen, DefaultMenuScreenInterface
         Runtime.Log.Info("Main menu: starting a new game in " + first.SceneName + ".", this);
 
         // The islands load behind the intro and show once it is over.
-        DemoIntroVideo.Find(Runtime)?.Play(null);
+        if (intro)
+        {
+            DemoIntroVideo.Find(Runtime)?.Play(null);
+        }
+
         scenes.LoadSceneAndClearGame.RunOnline(first);
+        if (keepMode && Gameplay.Flow.SKStartGameSettingsSystem.Instance is { } start && start.GameMode.Value is { } mode)
+        {
+            // Queued behind the clearing, which puts the start-game settings back to their defaults.
+            QueuedLoadEvents.QueuedLoadEventsSystem.Queue(() => Gameplay.Flow.SKStartGameSettingsSystem.Instance?.GameMode.SetValueLocal(mode), "Game mode");
+        }
     }
 
     /// <summary>Opens the online page (the online service starts with it).</summary>

@@ -23,6 +23,9 @@ internal static class DemoStartup
 
     public const string DefaultModeName = "Campaign";
 
+    /// <summary>The mode the main menu's game modes start on.</summary>
+    public const string OtherModeName = "Arena";
+
     /// <summary>The template of the one shared stash, registered alike on every peer.</summary>
     public const string StashTemplateName = "Stash";
 
@@ -75,7 +78,9 @@ internal static class DemoStartup
         game.SetActive(false);
         game.Transform.SetParent(startup.Transform, false);
         game.AddComponent<Gameplay.Vehicle.CoreGameWaveSettingsSystem>();
-        game.AddComponent<SKStartGameSettingsSystem>().DefaultGameMode = campaign;
+        var start = game.AddComponent<SKStartGameSettingsSystem>();
+        start.DefaultGameMode = campaign;
+        start.DefaultNotCampaignGameMode = AssetsSystem.GetAsset<SKGameMode>(OtherModeName);
         // The demo's own players object makes and spawns the players and runs the game over.
         game.AddComponent<SKPlayersSystem>().ManagesPlayers = false;
         game.AddComponent<SKStartup>();

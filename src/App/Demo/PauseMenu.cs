@@ -24,6 +24,15 @@ public sealed class PauseMenu : IngameMenu
     /// <summary>The button that leaves the game for the main menu.</summary>
     public const string MainMenuButton = "Main menu";
 
+    /// <summary>The button that brings a local ghost back once its wait is over.</summary>
+    public const string RespawnButton = "Respawn";
+
+    /// <summary>The button whose presser's player dies (every local player's on touch).</summary>
+    public const string KillSelfButton = "Kill self";
+
+    /// <summary>The button that asks before leaving, with the time since the last save.</summary>
+    public const string ExitGameButton = "Exit game";
+
     private static readonly Color SelectedTint = new(255, 205, 110);
 
     /// <summary>The screen the pause key shows.</summary>
@@ -50,20 +59,30 @@ public sealed class PauseMenu : IngameMenu
         // Built active: the in-game menu hides itself before its first frame.
         var menu = dim.GameObject.AddComponent<PauseMenu>();
 
-        var panel = DefaultControls.CreatePanel(dim, new Vector2(360, 335), "Paused");
+        var panel = DefaultControls.CreatePanel(dim, new Vector2(360, 470), "Paused");
         panel.GameObject.SetActive(false);
         var screen = panel.GameObject.AddComponent<PauseScreen>();
         var title = LocalizedLabel.Bind(DefaultControls.CreateText(panel, "", new Vector2(320, 50), 34f, "Title"), GameTexts.Paused);
         title.Color = Color.White;
         title.Alignment = TextAnchor.MiddleCenter;
-        title.RectTransform.AnchoredPosition = new Vector2(0, 115);
-        var resume = Button(panel, GameTexts.Resume, "Resume", new Vector2(0, 20));
-        resume.OnClick.AddListener(screen.CloseMenuHolder);
+        title.RectTransform.AnchoredPosition = new Vector2(0, 190);
+        var resume = Button(panel, GameTexts.Resume, "Resume", new Vector2(0, 90));
+        resume.OnClick.AddListener(screen.ContinueButtonHit);
+        screen.ContinueButton = resume;
+
+        // The hub writes the respawn label itself: the count changes every second.
+        screen.RespawnButton = Button(panel, null, RespawnButton, new Vector2(0, 45));
+        screen.RespawnButtonText = screen.RespawnButton.GetComponentInChildren<TextLabel>(true);
+        screen.RespawnButton.OnClick.AddListener(screen.RespawnButtonHit);
+        screen.RespawnButton.GameObject.SetActive(false);
+        screen.KillSelfButton = Button(panel, null, KillSelfButton, new Vector2(0, -135));
+        LocalizedLabel.Bind(screen.KillSelfButton.GetComponentInChildren<TextLabel>(true)!, "Kill Self", "UI");
+        screen.KillSelfButton.OnClick.AddListener(screen.KillSelf);
         var options = OptionsScreen.Make(runtime, dim);
-        var quit = Button(panel, GameTexts.Quit, "Quit", new Vector2(0, -25));
-        var optionsButton = Button(panel, GameTexts.Options, "Options", new Vector2(0, -70));
+        var quit = Button(panel, GameTexts.Quit, "Quit", new Vector2(0, 0));
+        var optionsButton = Button(panel, GameTexts.Options, "Options", new Vector2(0, -45));
         optionsButton.OnClick.AddListener(() => menu.ShowMenuScreen(options));
-        var mainMenu = Button(panel, GameTexts.BackToMainMenu, MainMenuButton, new Vector2(0, -115));
+        var mainMenu = Button(panel, GameTexts.BackToMainMenu, MainMenuButton, new Vector2(0, -90));
         screen.MainMenuButton = mainMenu;
         mainMenu.OnClick.AddListener(() =>
         {
@@ -71,10 +90,13 @@ public sealed class PauseMenu : IngameMenu
             DemoMainMenu.ReturnToMainMenu(runtime);
         });
         quit.OnClick.AddListener(runtime.RequestQuit);
+        screen.QuitToMenu = Button(panel, null, ExitGameButton, new Vector2(0, -180));
+        LocalizedLabel.Bind(screen.QuitToMenu.GetComponentInChildren<TextLabel>(true)!, "Exit Game", "UI");
+        screen.QuitToMenu.OnClick.AddListener(screen.QuitToMenuButtonHit);
         var hint = LocalizedLabel.Bind(DefaultControls.CreateText(panel, "", new Vector2(340, 30), 16f, "Hint"), GameTexts.PauseHint);
         hint.Color = new Color(200, 200, 210);
         hint.Alignment = TextAnchor.MiddleCenter;
-        hint.RectTransform.AnchoredPosition = new Vector2(0, -150);
+        hint.RectTransform.AnchoredPosition = new Vector2(0, -215);
         screen.SelectOnEnable = resume;
         menu.Screen = screen;
         root.AddComponent<PauseMenuKeys>().Menu = menu;
@@ -93,10 +115,14 @@ public sealed class PauseMenu : IngameMenu
         }
     }
 
-    private static Button Button(Component parent, string term, string name, Vector2 position)
+    private static Button Button(Component parent, string? term, string name, Vector2 position)
     {
         var button = DefaultControls.CreateButton(parent, "", name);
-        LocalizedLabel.Bind(button.GetComponentInChildren<TextLabel>(true)!, term);
+        if (term is not null)
+        {
+            LocalizedLabel.Bind(button.GetComponentInChildren<TextLabel>(true)!, term);
+        }
+
         var rect = button.GetComponent<RectTransform>()!;
         rect.SizeDelta = new Vector2(220, 40);
         rect.AnchoredPosition = position;
@@ -105,8 +131,8 @@ public sealed class PauseMenu : IngameMenu
     }
 }
 
-/// <summary>The pause menu's one screen.</summary>
-public sealed class PauseScreen : MenuScreen, DefaultMenuScreenInterface
+/// <summary>The pause menu's first screen, the in-game hub.</summary>
+public sealed class PauseScreen : Gameplay.Front.IngameMenuHub, DefaultMenuScreenInterface
 {
     /// <summary>Shown only offline: leaving for the menu would clear the game of every player in the room.</summary>
     public Button? MainMenuButton;
@@ -115,6 +141,14 @@ public sealed class PauseScreen : MenuScreen, DefaultMenuScreenInterface
     {
         MainMenuButton?.GameObject.SetActive(!NetVariables.ServerSystem.IsConnectedToOnlineRoom);
         base.OnEnable();
+    }
+
+    // The demo's way back keeps the game's save for the menu's Continue.
+    protected override void LeaveForMainMenu()
+    {
+        CloseMenuHolder();
+        NetVariables.ServerSystem.Instance?.ForceDisconnect("");
+        DemoMainMenu.ReturnToMainMenu(Runtime);
     }
 }
 

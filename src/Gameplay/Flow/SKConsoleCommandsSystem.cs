@@ -8,4 +8,8 @@ namespace Gameplay.Flow;
 /// </summary>
 public class SKConsoleCommandsSystem : NetVariablesSingleton<SKConsoleCommandsSystem>
 {
+    /// <summary>Logs a summary of the game's state, written before the game is saved and left.</summary>
+    public void PrintOutGameStateInfo() =>
+        GameplayLogCategories.For(GameplayLogCategories.Flow).Info("Game state: scene " + Runtime.Scenes.ActiveScene.Name
+            + ", mode " + (SKStartGameSettingsSystem.CurrentGameModeOrNull?.Name ?? "none") + ".", this);
 }

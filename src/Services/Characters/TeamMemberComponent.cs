@@ -8,7 +8,7 @@ namespace Services.Characters;
 /// controls it, which every member test honours first (both ways), then the added lists (both ways), then the team
 /// assets. A team mate is never an enemy. The tests read state and change nothing. Main thread only.
 /// </summary>
-public class TeamMemberComponent : NetComponentSaved, ITeamRelations<TeamMemberComponent>, IInstantiateCopyHandler
+public partial class TeamMemberComponent : NetComponentSaved, ITeamRelations<TeamMemberComponent>, IInstantiateCopyHandler
 {
     // A user member that links back into the chain would make the walks below loop; real chains are one link.
     private const int MaxUserLinks = 8;

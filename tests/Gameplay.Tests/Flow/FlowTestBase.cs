@@ -12,7 +12,13 @@ namespace Gameplay.Tests.Flow;
 public abstract class FlowTestBase : EngineTestBase
 {
     protected FlowTestBase()
-        : base(Directory.CreateTempSubdirectory("stompler-flow-").FullName)
+        : this([])
+    {
+    }
+
+    /// <summary>A runtime started with the launch arguments <paramref name="arguments"/> (e.g. "--data-dir", a folder).</summary>
+    protected FlowTestBase(IReadOnlyList<string> arguments)
+        : base(Directory.CreateTempSubdirectory("stompler-flow-").FullName, arguments)
     {
         Runtime.Content.AllowAssembly(typeof(VKBuildSettings).Assembly);
         File.WriteAllText(
