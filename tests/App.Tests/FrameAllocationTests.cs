@@ -44,7 +44,7 @@ public sealed class FrameAllocationTests : DataDirGameRuntimeTestBase
             }
         }
 
-        Assert.True(allocating.Count <= frames / 40, $"{allocating.Count} of {frames} frames allocate: " + string.Join(", ", allocating));
+        Assert.True(allocating.Count <= frames / 50, $"{allocating.Count} of {frames} frames allocate: " + string.Join(", ", allocating));
     }
 
     [Fact]
@@ -58,8 +58,10 @@ public sealed class FrameAllocationTests : DataDirGameRuntimeTestBase
         int puffs = Puffs();
 
         // Eight seconds on the sand, a step every fifth of a second. Each step used to make a new puff (2 KB) while
-        // the puffs waited ten seconds for the pool; what still allocates is the content's own (32 B every dozen
-        // frames while standing still too, a tooltip, the rescue circle's fade, the villagers' talk and seats).
+        // the puffs waited ten seconds for the pool; an off-screen marker's distance label made a string at each new
+        // metre, and each new highlight's tooltip a grow routine and its prompt's text again. What still allocates
+        // is the content's own: the sea rescue and its circle fade (log lines, a tween sequence), the villagers'
+        // talk and seats, about one frame in twenty.
         const int frames = 480;
         List<string> allocating = AllocatingFrames(frames);
         input.Release(Key.D);
@@ -67,7 +69,7 @@ public sealed class FrameAllocationTests : DataDirGameRuntimeTestBase
         Assert.True(Vector3.Distance(from, LocalPlayerComponent.LocalPlayerMain!.Transform.Position) > 5f, "the player did not walk");
         Assert.True(puffs > 0, "no footstep puff was made while warming up");
         Assert.Equal(puffs, Puffs());
-        Assert.True(allocating.Count <= frames / 6, $"{allocating.Count} of {frames} frames allocate: " + string.Join(", ", allocating));
+        Assert.True(allocating.Count <= frames / 16, $"{allocating.Count} of {frames} frames allocate: " + string.Join(", ", allocating));
     }
 
     private int Puffs()

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Input;
 using Engine.Input.Mapping;
+using Services.Input.Users;
 
 namespace App.Demo;
 
@@ -131,6 +132,10 @@ public sealed class JumpKeyRebinding : Component
         _step = Step.Idle;
         string name = ControllerElements.KeyName(key);
         bool kept = player.SaveMaps(Runtime.Prefs);
+
+        // As the rebind menu does: prompt labels, shown or hidden, show the new key.
+        var set = MappedLocalUserInput.LocalUserInputMain?.CurrentInputPromptSet ?? InputPromptSet.pc;
+        MappedInputPromptsSystem.Event_InputUpdateInputPrompts.Invoke(player, (int)set);
         Runtime.Log.Info("Jump is now on " + name + (kept ? "; kept in the settings." : "; it could not be kept in the settings."), this);
         GameHud.Of(Runtime).ShowToast(GameTexts.Format(Runtime, GameTexts.JumpKeyChanged, name));
     }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -110,7 +111,7 @@ public partial class ScreenMarker
         if (d != lastDistance)
         {
             lastDistance = d;
-            DistanceText.Text = d.ToString(CultureInfo.InvariantCulture) + "m";
+            DistanceText.Text = MetreTexts.Of(d);
             DistanceText.GameObject.SetActive(true);
         }
 
@@ -150,6 +151,28 @@ public partial class ScreenMarker
         if (MarkerText.GameObject.ActiveSelf != show)
         {
             MarkerText.GameObject.SetActive(show);
+        }
+    }
+
+    // The label changes every few frames while the target or the players move: its texts are made once.
+    private static class MetreTexts
+    {
+        private const int Count = 1000;
+
+        private static readonly ImmutableArray<string> Texts = Build();
+
+        public static string Of(int metres) =>
+            metres is >= 0 and < Count ? Texts[metres] : metres.ToString(CultureInfo.InvariantCulture) + "m";
+
+        private static ImmutableArray<string> Build()
+        {
+            var texts = ImmutableArray.CreateBuilder<string>(Count);
+            for (int i = 0; i < Count; i++)
+            {
+                texts.Add(i.ToString(CultureInfo.InvariantCulture) + "m");
+            }
+
+            return texts.MoveToImmutable();
         }
     }
 }

@@ -114,6 +114,26 @@ public sealed class ScreenMarkerTests : MapTestBase
     }
 
     [Fact]
+    public void TheDistanceText_FollowingATargetAcrossManyMetres_AllocatesNothing()
+    {
+        var record = Marker("far", new Vector3(12.7f, 0f, -1f));
+        record.Transform.Position = new Vector3(0f, 0f, -12.7f);
+        var marker = MarkerOf(record);
+        marker.UpdateMarker();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int metres = 14; metres < 300; metres++)
+        {
+            record.Transform.Position = new Vector3(0f, 0f, -metres - 0.5f);
+            marker.UpdateMarker();
+        }
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal("299m", marker.DistanceText!.Text);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void OffscreenText_ShowsOnlyWhileTheMarkerIsAtTheEdge()
     {
         var record = Marker("sign", new Vector3(0f, 0f, 10f), r =>

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Lifecycle;
@@ -63,7 +62,11 @@ public partial class InteractableTooltip : Component, SetLocalPlayerMappedInputI
     private ContentSizeFitterMaxSize? gridMaxContent;
     private Canvas? canvas;
     private bool initialized;
-    private Coroutine? growRoutine;
+    private bool growing;
+    private float growProgress;
+    private float growMultiplier;
+    private int growStartFrame;
+    private Vector3 growOffset;
 
     /// <summary>Raised with the tooltip at every clear.</summary>
     public GameEvent<InteractableTooltip> Event_TooltipCleared { get; } = new();
@@ -83,7 +86,7 @@ public partial class InteractableTooltip : Component, SetLocalPlayerMappedInputI
     public Canvas? Canvas => canvas;
 
     /// <summary>Whether a grow routine is running now.</summary>
-    public bool IsGrowing => growRoutine is not null;
+    public bool IsGrowing => growing;
 
     public void Initialize()
     {
@@ -113,7 +116,7 @@ public partial class InteractableTooltip : Component, SetLocalPlayerMappedInputI
         StopGrowing();
         SetGridScale(Vector3.One);
         RebuildGrid();
-        growRoutine = StartCoroutine(Grow());
+        StartGrowing();
     }
 
     /// <summary>Shows the grid when it has a row to show; grows it unless this refreshes a visible one.</summary>
@@ -141,7 +144,7 @@ public partial class InteractableTooltip : Component, SetLocalPlayerMappedInputI
 
         // A routine left running would fight the new one over the grid and outlive the next clear.
         StopGrowing();
-        growRoutine = StartCoroutine(Grow());
+        StartGrowing();
     }
 
     /// <summary>The pivot source of a side: left (0, 0), centre (0.5, 0), right (1, 0).</summary>
@@ -183,12 +186,21 @@ public partial class InteractableTooltip : Component, SetLocalPlayerMappedInputI
             InteractLayoutGroup.Transform.LocalScale = Vector3.Lerp(InteractLayoutGroup.Transform.LocalScale, Vector3.One,
                 Math.Clamp(timeToScale, 0f, 1f));
         }
+
+        // The first step ran where the growth started.
+        if (growing && Runtime.Time.FrameCount != growStartFrame)
+        {
+            StepGrowing();
+        }
     }
 
-    private IEnumerator Grow()
+    // The grid grows one step a frame, as a routine would, but in Update: a tooltip shown again makes no routine.
+    private void StartGrowing()
     {
-        float multiplier = 1f / timeToScale;
-        float progress = 0f;
+        growMultiplier = 1f / timeToScale;
+        growProgress = 0f;
+        growStartFrame = Runtime.Time.FrameCount;
+        growing = true;
         Vector2 pivot = interactableTooltipPositionProperties is { } properties
             ? GetPivot(properties.Positioning) : DefaultGridPivot;
         pivot = tempAnchor ?? pivot;
@@ -201,37 +213,31 @@ public partial class InteractableTooltip : Component, SetLocalPlayerMappedInputI
         Vector3 offset = InteractButton is { } button && button.GameObject.ActiveInHierarchy
             ? new Vector3(InteractButtonGridOffset.X, InteractButtonGridOffset.Y, 0f) : Vector3.Zero;
         offset += interactableTooltipPositionProperties?.Offset ?? Vector3.Zero;
+        growOffset = offset;
         SetGridLocalPosition(offset);
-        while (progress < 1f)
-        {
-            progress += multiplier * Runtime.Time.UnscaledDeltaTime;
-            if (progress >= 1f)
-            {
-                break;
-            }
-
-            if (Grid is not null)
-            {
-                Grid.LocalPosition = Vector3.Lerp(Grid.LocalPosition, offset, 0.2f);
-            }
-
-            SetGridScale(new Vector3(progress));
-            yield return null;
-        }
-
-        SetGridScale(Vector3.One);
-        SetGridLocalPosition(offset);
-        growRoutine = null;
+        StepGrowing();
     }
 
-    private void StopGrowing()
+    private void StepGrowing()
     {
-        if (growRoutine is not null)
+        growProgress += growMultiplier * Runtime.Time.UnscaledDeltaTime;
+        if (growProgress >= 1f)
         {
-            StopCoroutine(growRoutine);
-            growRoutine = null;
+            SetGridScale(Vector3.One);
+            SetGridLocalPosition(growOffset);
+            growing = false;
+            return;
         }
+
+        if (Grid is not null)
+        {
+            Grid.LocalPosition = Vector3.Lerp(Grid.LocalPosition, growOffset, 0.2f);
+        }
+
+        SetGridScale(new Vector3(growProgress));
     }
+
+    private void StopGrowing() => growing = false;
 
     private void SetGridScale(Vector3 scale)
     {

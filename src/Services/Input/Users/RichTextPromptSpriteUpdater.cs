@@ -36,6 +36,8 @@ public class RichTextPromptSpriteUpdater : Component, CheckLocalizationInterface
     private GameWindow? _window;
     private LocalizationManager? _languages;
     private string _translated = string.Empty;
+    private Action<InputPlayer, int>? _onPromptsStale;
+    private Rendering _rendered;
 
     public TextLabel? RichUGUIText { get; set; }
 
@@ -96,7 +98,11 @@ public class RichTextPromptSpriteUpdater : Component, CheckLocalizationInterface
     }
 
     /// <summary>Renders the text for the user's device, translating it first when asked.</summary>
-    public void RefreshPrompts()
+    public void RefreshPrompts() => Render(force: true);
+
+    // Shown again for the same text, user and device (a tooltip's prompt at each new highlight), the label keeps its
+    // last rendering instead of a new string; any prompt update since, even while hidden, renders it afresh.
+    private void Render(bool force)
     {
         initialized = true;
         RichUGUIText ??= GetComponent<TextLabel>();
@@ -123,7 +129,22 @@ public class RichTextPromptSpriteUpdater : Component, CheckLocalizationInterface
             source = _translated;
         }
 
-        label.Text = RichUtility.ParseText(source, localUser, AllowTint);
+        Rendering now = localUser is { IsDestroyed: false } u
+            ? new Rendering(source, u, u.MappedPlayer, u.LastControllerType, u.CurrentInputPromptSet, u.CurrentInputMode, AllowTint, null)
+            : default;
+        if (!force && now.User is not null && _rendered.Text is { } kept && now.SameInputs(_rendered))
+        {
+            if (!ReferenceEquals(label.Text, kept))
+            {
+                label.Text = kept;
+            }
+
+            return;
+        }
+
+        string text = RichUtility.ParseText(source, localUser, AllowTint);
+        label.Text = text;
+        _rendered = now.User is null ? default : now with { Text = text };
     }
 
     /// <summary>The parent game window got a player: follow that player's user.</summary>
@@ -155,6 +176,8 @@ public class RichTextPromptSpriteUpdater : Component, CheckLocalizationInterface
         RichUGUIText = GetComponent<TextLabel>();
         EnsureHandlers();
         MappedInputPromptsSystem.Event_InputUpdateInputPrompts.AddTarget(_onPromptsChanged);
+        _onPromptsStale = (_, _) => _rendered = default;
+        MappedInputPromptsSystem.Event_InputUpdateInputPrompts.AddTarget(_onPromptsStale);
         if (GetComponentInParent<MappedLocalUserInput>(includeInactive: true) is { } own)
         {
             SetUser(own, false);
@@ -181,7 +204,7 @@ public class RichTextPromptSpriteUpdater : Component, CheckLocalizationInterface
             SetUser(MappedSetUsersUsingUISystem.UserInputUsingUI, true);
         }
 
-        RefreshPrompts();
+        Render(force: false);
     }
 
     protected override void Start()
@@ -195,6 +218,7 @@ public class RichTextPromptSpriteUpdater : Component, CheckLocalizationInterface
     protected override void OnDestroy()
     {
         MappedInputPromptsSystem.Event_InputUpdateInputPrompts.RemoveTarget(_onPromptsChanged);
+        MappedInputPromptsSystem.Event_InputUpdateInputPrompts.RemoveTarget(_onPromptsStale);
         if (localUser is { IsDestroyed: false } user)
         {
             user.ControllerChanged.RemoveTarget(_refresh);
@@ -215,5 +239,12 @@ public class RichTextPromptSpriteUpdater : Component, CheckLocalizationInterface
     {
         _refresh ??= RefreshPrompts;
         _onPromptsChanged ??= (_, _) => RefreshPrompts();
+    }
+
+    private readonly record struct Rendering(string? Source, MappedLocalUserInput? User, InputPlayer? Player, ControllerType Kind,
+        InputPromptSet Set, InputMode Mode, bool Tint, string? Text)
+    {
+        public bool SameInputs(Rendering other) => ReferenceEquals(Source, other.Source) && ReferenceEquals(User, other.User)
+            && ReferenceEquals(Player, other.Player) && Kind == other.Kind && Set == other.Set && Mode == other.Mode && Tint == other.Tint;
     }
 }

@@ -41,6 +41,12 @@ public sealed class ScreenFadeSystem : GameSingleton<ScreenFadeSystem>
     private CanvasScaler? canvasScaler;
     private Action? _clearSequence;
     private Action? _disableImages;
+    private Material? _transitionOf;
+    private Func<float>? _getTransition;
+    private Action<float>? _setTransition;
+    private CanvasGroup? _alphaOf;
+    private Func<float>? _getAlpha;
+    private Action<float>? _setAlpha;
 
     /// <summary>The running fade, or none.</summary>
     public Sequence? FadeSequence { get; private set; }
@@ -63,7 +69,7 @@ public sealed class ScreenFadeSystem : GameSingleton<ScreenFadeSystem>
             var cover = FullScreenFade;
             cover.Alpha = 0f;
             cover.GameObject.SetActive(true);
-            sequence.Insert(0f, Tweens.To(Runtime, () => cover.Alpha, a => cover.Alpha = a, 1f, MathF.Max(0f, fadeTime)).SetEase(Ease.Linear));
+            sequence.Insert(0f, CoverTween(cover, 1f, fadeTime));
         }
         else if (IsCircle(type) && CircleMaterial() is { } material)
         {
@@ -83,7 +89,7 @@ public sealed class ScreenFadeSystem : GameSingleton<ScreenFadeSystem>
             var cover = FullScreenFade;
             cover.Alpha = 1f;
             cover.GameObject.SetActive(true);
-            sequence.Insert(0f, Tweens.To(Runtime, () => cover.Alpha, a => cover.Alpha = a, 0f, MathF.Max(0f, fadeTime)).SetEase(Ease.Linear));
+            sequence.Insert(0f, CoverTween(cover, 0f, fadeTime));
         }
         else if (IsCircle(type) && CircleMaterial() is { } material)
         {
@@ -104,7 +110,7 @@ public sealed class ScreenFadeSystem : GameSingleton<ScreenFadeSystem>
             var cover = FullScreenFade;
             cover.Alpha = 0f;
             cover.GameObject.SetActive(true);
-            sequence.Insert(0f, Tweens.To(Runtime, () => cover.Alpha, a => cover.Alpha = a, 1f, MathF.Max(0f, fadeTime)).SetEase(Ease.Linear));
+            sequence.Insert(0f, CoverTween(cover, 1f, fadeTime));
             sequence.SetEase(inEase);
         }
         else if (IsCircle(fadeOut) && CircleMaterial() is { } material)
@@ -119,7 +125,7 @@ public sealed class ScreenFadeSystem : GameSingleton<ScreenFadeSystem>
         if (fadeIn == FadeType.Fade && IsAlive(FullScreenFade))
         {
             var cover = FullScreenFade;
-            sequence.Insert(uncoverAt, Tweens.To(Runtime, () => cover.Alpha, a => cover.Alpha = a, 0f, MathF.Max(0f, fadeTime)).SetEase(Ease.Linear));
+            sequence.Insert(uncoverAt, CoverTween(cover, 0f, fadeTime));
             sequence.SetEase(outEase);
         }
         else if (IsCircle(fadeIn) && CircleMaterial() is { } material)
@@ -140,7 +146,7 @@ public sealed class ScreenFadeSystem : GameSingleton<ScreenFadeSystem>
             var cover = FullScreenFade;
             cover.Alpha = fadeIn ? RoomFadePercent : 0f;
             cover.GameObject.SetActive(true);
-            sequence.Insert(0f, Tweens.To(Runtime, () => cover.Alpha, a => cover.Alpha = a, fadeIn ? 0f : RoomFadePercent, RoomFadeDuration).SetEase(Ease.Linear));
+            sequence.Insert(0f, CoverTween(cover, fadeIn ? 0f : RoomFadePercent, RoomFadeDuration));
         }
 
         sequence.SetEase(Ease.InQuad);
@@ -288,7 +294,28 @@ public sealed class ScreenFadeSystem : GameSingleton<ScreenFadeSystem>
         SetMaterialViewPos(material);
     }
 
-    private Tweener<float> CircleTween(Material material, float end, float fadeTime) =>
-        Tweens.To(Runtime, () => material.GetFloat(TransitionId), t => material.SetFloat(TransitionId, t), end, MathF.Max(0f, fadeTime))
-            .SetEase(Ease.Linear);
+    // The accessors are made once per cover and per circle material, not at every fade.
+    private Tweener<float> CircleTween(Material material, float end, float fadeTime)
+    {
+        if (!ReferenceEquals(_transitionOf, material) || _getTransition is null || _setTransition is null)
+        {
+            _transitionOf = material;
+            _getTransition = () => material.GetFloat(TransitionId);
+            _setTransition = t => material.SetFloat(TransitionId, t);
+        }
+
+        return Tweens.To(Runtime, _getTransition, _setTransition, end, MathF.Max(0f, fadeTime)).SetEase(Ease.Linear);
+    }
+
+    private Tweener<float> CoverTween(CanvasGroup cover, float end, float fadeTime)
+    {
+        if (!ReferenceEquals(_alphaOf, cover) || _getAlpha is null || _setAlpha is null)
+        {
+            _alphaOf = cover;
+            _getAlpha = () => cover.Alpha;
+            _setAlpha = a => cover.Alpha = a;
+        }
+
+        return Tweens.To(Runtime, _getAlpha, _setAlpha, end, MathF.Max(0f, fadeTime)).SetEase(Ease.Linear);
+    }
 }

@@ -161,6 +161,27 @@ public sealed class InteractableTooltipTests : TooltipTestBase
     }
 
     [Fact]
+    public void ShowingATooltipAgain_AndItsGrowth_AllocateNothingOnceWarmedUp()
+    {
+        var chest = Highlight<TooltipContent>();
+        long least = long.MaxValue;
+        for (int round = 0; round < 4; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Tooltip.SetTooltipInteractable(null, chest);
+            bool grew = Tooltip.IsGrowing;
+            Frames(40);
+            Tooltip.ClearTooltips();
+            Frame();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True(grew, "the tooltip did not grow");
+        }
+
+        Assert.False(Tooltip.IsGrowing);
+        Assert.Equal(0, least);
+    }
+
+    [Fact]
     public void RefreshingTwice_LeavesOneGrowRoutine_WhichAClearStops()
     {
         Tooltip.ClearTooltips();

@@ -117,6 +117,33 @@ public sealed class PromptLabelTests : InputUsersTestBase
     }
 
     [Fact]
+    public void APromptShownAgain_ForTheSameUserAndDevice_KeepsItsRendering_AndAllocatesNothing_ButADeviceChangeRendersItAgain()
+    {
+        var label = NewLabel(Canvas);
+        RichUtility.SetTextWithPrompt(label, Sections, Main);
+        Assert.Equal("Click", label.Text);
+        label.GameObject.SetActive(false);
+        label.GameObject.SetActive(true);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 3; i++)
+        {
+            label.GameObject.SetActive(false);
+            label.Text = "stale";
+            label.GameObject.SetActive(true);
+        }
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal("Click", label.Text);
+        Assert.Equal(0, bytes);
+
+        label.GameObject.SetActive(false);
+        Main.LastControllerType = ControllerType.Joystick;
+        label.GameObject.SetActive(true);
+        Assert.Equal("Press", label.Text);
+    }
+
+    [Fact]
     public void HideParentIfNotBound_HidesTheParent_WhileTheUsersDeviceLacksTheAction_AndShowsItAgainAfter()
     {
         var parent = new GameObject("Prompt row");

@@ -31,6 +31,27 @@ public sealed class RichUtilityTests : InputUsersTestBase
     private InputPromptTextMeshSet Set { get; }
 
     [Fact]
+    public void AHiddenPromptLabel_RenderedAgainAfterAPromptUpdate_ShowsAKeyReboundWhileItWasHidden()
+    {
+        Set.pc = Glyphs("pc", "E", "F9");
+        var user = NewUserInput();
+        Frame();
+        var label = Engine.UI.DefaultControls.CreateText(Canvas, string.Empty, new System.Numerics.Vector2(200, 30));
+        RichUtility.SetTextWithPrompt(label, "Press {prompt=Interact}", user);
+        Assert.Equal("Press <sprite=\"pc\" name=\"E\">", label.Text);
+
+        label.GameObject.SetActive(false);
+        var mapping = InputMapping.Of(Runtime);
+        var keyboard = user.MappedPlayer!.Maps.GetMaps(ControllerType.Keyboard)[0];
+        Assert.True(user.MappedPlayer.TryBind(keyboard, new ElementAssignment(mapping.GetActionId("Interact"),
+            ControllerElements.KeyboardElementOf(Engine.Input.Key.F9))));
+        MappedInputPromptsSystem.Event_InputUpdateInputPrompts.Invoke(user.MappedPlayer, (int)user.CurrentInputPromptSet);
+        label.GameObject.SetActive(true);
+
+        Assert.Equal("Press <sprite=\"pc\" name=\"F9\">", label.Text);
+    }
+
+    [Fact]
     public void AKeyboardUser_SeesTheGlyphOfTheBoundKey_AndAxisCommandsShowEachDirection()
     {
         var user = NewUserInput();

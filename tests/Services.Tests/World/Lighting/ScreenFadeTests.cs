@@ -209,6 +209,27 @@ public sealed class ScreenFadeTests : CameraTestBase
         Assert.Equal(-1f, _vignette.Material.GetFloat(ScreenFadeSystem.SizeId), 3);
     }
 
+    [Theory]
+    [InlineData(FadeType.CircleOut)]
+    [InlineData(FadeType.Fade)]
+    public void AFadeOutAndIn_Again_MakeOnlyTheirSequencesAndTweens_NotTheirAccessors(FadeType type)
+    {
+        long least = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _fades.FadeOut(type, 0.5f, null, false);
+            Frames(40, 1.0 / 60.0);
+            _fades.FadeIn(type, 0.5f, null, false);
+            Frames(40, 1.0 / 60.0);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.False(_fades.IsFading);
+        }
+
+        // A fade still makes its sequence and tween (544 B each way); making their accessors as well cost 1,344 B.
+        Assert.True(least <= 1088, $"a fade out and in allocate {least} B");
+    }
+
     [Fact]
     public void TheFadeEvent_ClosesOnTheChosenTarget()
     {
