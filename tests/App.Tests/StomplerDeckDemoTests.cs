@@ -72,6 +72,17 @@ public sealed class StomplerDeckDemoTests : DataDirGameRuntimeTestBase
         Input.Release(Key.W);
         Frames(10);
         Assert.True(deck.IsStandingOnDeck(player.Transform), "walked off the deck: " + player.Transform.Position);
+
+        // Taken on the deck, the helm is left onto the deck beside it, not over the side.
+        CharacterComponentBase character = player.GetComponent<CharacterComponentBase>()!;
+        HelmSeat helm = deck.Transform.Root.GetComponentInChildren<HelmSeat>()!;
+        Press(HelmSeat.HelmKey);
+        Assert.Same(helm, character.InSeat);
+        Press(HelmSeat.HelmKey);
+        Assert.False(character.IsInSeat);
+        Frames(30);
+        Assert.True(deck.IsStandingOnDeck(player.Transform), "not back on the deck: " + player.Transform.Position);
+        Assert.False(character.IsInWater);
     }
 
     [Fact]
@@ -128,6 +139,14 @@ public sealed class StomplerDeckDemoTests : DataDirGameRuntimeTestBase
     // How high the player stands over the deck's top where it stands.
     private static float Above(PlayerComponent player, DemoDeck deck) =>
         player.Transform.Position.Y - deck.Transform.TransformPoint(deck.Transform.InverseTransformPoint(player.Transform.Position) with { Y = 0.5f }).Y;
+
+    private void Press(Key key)
+    {
+        Input.Press(key);
+        Frames(1);
+        Input.Release(key);
+        Frames(5);
+    }
 
     private void Teleport(PlayerComponent player, Vector3 to)
     {
