@@ -8,8 +8,9 @@ namespace App.Demo;
 
 /// <summary>
 /// The Stompler's helm: E takes it when this device's player stands near (the player then rides along) and E
-/// (or the exit button, F) leaves it again, over the side. The seat change goes from the rider's device to every
-/// peer. With the launch flag --take-helm the player takes the helm by itself as soon as it is in the game, wherever
+/// (or the exit button, F) leaves it again: onto the deck beside the helm for a player that took it on the deck,
+/// over the side for one that took it from the ground. The crew walks to the deck point to take it. The seat change
+/// goes from the rider's device to every peer. With the launch flag --take-helm the player takes the helm by itself as soon as it is in the game, wherever
 /// it stands.
 /// </summary>
 public sealed class HelmSeat : CoreGame.Bodies.MainSeatComponent
@@ -20,7 +21,16 @@ public sealed class HelmSeat : CoreGame.Bodies.MainSeatComponent
     /// <summary>How far, along the ground, the player may stand from the helm to take it.</summary>
     public float BoardDistance = 7f;
 
+    /// <summary>Where a player that took the helm from the ground leaves it, from the seat.</summary>
+    public Vector3 OverSideGetOutOffset = new(7.5f, -12.4f, 0f);
+
     private bool _takeHelm;
+
+    // This device's rider that took the helm standing on the deck; it leaves onto the deck.
+    private DemoSeatable? _tookOnDeck;
+
+    /// <summary>Whether <paramref name="rider"/>, leaving, took the helm from the ground on this device.</summary>
+    public bool LeavesOverTheSide(DemoSeatable rider) => !ReferenceEquals(rider, _tookOnDeck);
 
     protected override void Start()
     {
@@ -65,6 +75,8 @@ public sealed class HelmSeat : CoreGame.Bodies.MainSeatComponent
     {
         if (SeatedCharacter.Value is null && rider.InSeat.Value is null)
         {
+            _tookOnDeck = Transform.Root.GetComponentInChildren<DemoDeck>() is { } deck && deck.IsStandingOnDeck(rider.Transform)
+                ? rider : null;
             rider.InSeat.SetValueOnline(this);
         }
     }

@@ -535,11 +535,18 @@ public class FirstMateComponent : NetComponentSavedListedInstances<FirstMateComp
             return false;
         }
 
+        FirstMateDeckInterface? deck = StomplerLocalGraph.GetComponent<FirstMateDeckInterface>();
         IReadOnlyList<CorePlayerComponent> players = CorePlayerComponent.AllInstances;
         for (int i = 0; i < players.Count; i++)
         {
-            if (IsAlive(players[i]) && players[i].GetComponent<CharacterAStarPathfindingComponent>() is { } path
-                && ReferenceEquals(path.LocalCachedGraph, StomplerLocalGraph))
+            if (!IsAlive(players[i]))
+            {
+                continue;
+            }
+
+            if (players[i].GetComponent<CharacterAStarPathfindingComponent>() is { } path
+                ? ReferenceEquals(path.LocalCachedGraph, StomplerLocalGraph)
+                : deck?.IsStandingOnDeck(players[i].Transform) == true)
             {
                 return true;
             }

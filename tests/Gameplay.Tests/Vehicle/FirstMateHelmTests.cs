@@ -84,6 +84,33 @@ public sealed class FirstMateHelmTests : EngineTestBase
         Assert.False(mate.CanUseSeat(_helm.Seat));
     }
 
+    [Theory]
+    [InlineData(false, true, true)]
+    [InlineData(false, false, false)]
+    [InlineData(true, true, false)]
+    public void UnderTakeHelm_APlayerWithoutAGraphMover_IsAboard_WhileTheDeckHasItStanding_AGraphMoverOnlyByItsGraph(
+        bool mover, bool standing, bool offered)
+    {
+        FirstMateComponent mate = Mate();
+        mate.MateState.SetValueLocal(FirstMateState.TakeHelm);
+        StandersDeck deck = _deck.GameObject.AddComponent<StandersDeck>();
+        GameObject walker = StomplerRig.Saved("Walker", 13759, new Vector3(0f, 10f, -2f));
+        walker.AddComponent<CorePlayerComponent>();
+        if (mover)
+        {
+            walker.AddComponent<CharacterAStarPathfindingComponent>();
+        }
+
+        walker.SetActive(true);
+        Frame();
+        if (standing)
+        {
+            deck.Standing.Add(walker.Transform);
+        }
+
+        Assert.Equal(offered, mate.CanUseSeat(_helm.Seat));
+    }
+
     [Fact]
     public void WithTheMateAtTheHelm_APlayerAboard_AndAShownPin_TheStomplerWalksToIt_AndStopsWhenNobodyIsNearTheMate()
     {
@@ -198,5 +225,13 @@ public sealed class FirstMateHelmTests : EngineTestBase
         owned.SetUserLocal(pins);
         pins.MapPin.SetValueLocal(pin.GetComponent<NetGameObjectSaved>());
         return pin;
+    }
+
+    // A deck that is told who stands on it.
+    private sealed class StandersDeck : Component, FirstMateDeckInterface
+    {
+        public HashSet<Transform> Standing { get; } = new();
+
+        public bool IsStandingOnDeck(Transform character) => Standing.Contains(character);
     }
 }
