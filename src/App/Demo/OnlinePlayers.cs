@@ -67,7 +67,7 @@ public sealed class OnlinePlayers : Component
     private readonly List<PlayerComponent> _moved = new();
     private int _remotesSeen;
     private bool _leavingJoiningScene;
-    private bool _wasResetting;
+    private int _resetsSeen = -1;
     private double _resetEndedAt = double.NegativeInfinity;
 
     protected override void Update()
@@ -151,17 +151,20 @@ public sealed class OnlinePlayers : Component
         Services.Narrative.SceneReset.SceneResetSystem.Instance is { NeedToResetScene.Value: true }
         || QueuedLoadEvents.QueuedLoadEventsSystem.Instance is { IsLoading: true };
 
+    // A scene reset (not any scene load) starts the wait for the guests; the count a game starts with is no reset.
     private void NoteResetEnd()
     {
-        if (ResetPending())
+        if (Services.Narrative.SceneReset.SceneResetSystem.Instance is not { } reset || ResetPending())
         {
-            _wasResetting = true;
+            return;
         }
-        else if (_wasResetting)
+
+        if (_resetsSeen >= 0 && reset.ResetCount > _resetsSeen)
         {
-            _wasResetting = false;
             _resetEndedAt = Runtime.Time.RealtimeSinceStartup;
         }
+
+        _resetsSeen = reset.ResetCount;
     }
 
     // After a reset every peer reloads the world at its own pace: players are made once every guest has the scene
