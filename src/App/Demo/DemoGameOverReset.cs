@@ -8,10 +8,11 @@ namespace App.Demo;
 
 /// <summary>
 /// Game over for the demo, on a placed object of the main scene: when every player is a ghost (or, where users have
-/// no ghosts, dead), the master client raises
-/// the scene reset's due flag for all peers and, <see cref="DelaySeconds"/> later, resets the open world's main scene
-/// on every peer. The players' avatars go with the reset and are made anew at the start. A save taken while the flag
-/// was up resets when it is loaded. Main thread only.
+/// no ghosts, dead), the master client declares the game over on every peer through the players system ("You Died"
+/// and the scene reset's due flag) and, <see cref="DelaySeconds"/> later and once its game-over banner has closed,
+/// resets the open world's main scene on every peer. The players' avatars go with the reset and are made anew at the
+/// shrine the players system picks (the nearest discovered one), else at the start. A save taken while the flag was up
+/// resets when it is loaded. Main thread only.
 /// </summary>
 public sealed class DemoGameOverReset : NetComponent
 {
@@ -40,15 +41,14 @@ public sealed class DemoGameOverReset : NetComponent
             if (EveryPlayerIsDead())
             {
                 Runtime.Log.Info("Every player is dead: the scene resets", this);
-                ConsoleMessages.NewMessage("Every player has fallen. The island resets...");
-                reset.NeedToResetScene.SetValueOnline(true);
+                DeclareGameOver(reset);
             }
 
             return;
         }
 
         _resetAt ??= Runtime.Time.Time + DelaySeconds;
-        if (Runtime.Time.Time >= _resetAt)
+        if (Runtime.Time.Time >= _resetAt && !GameOverBannerShows())
         {
             _resetAt = null;
             ResetToMainScene.RunOnline();
@@ -65,6 +65,26 @@ public sealed class DemoGameOverReset : NetComponent
 
         reset.ResetToScene(GameObject.Scene is { } scene ? NetSceneAsset.GetNetSceneAssetFromScene(scene, false) : null);
     }
+
+    // The players system shows "You Died" on every peer and raises the due flag there; without one the flag goes alone.
+    private static void DeclareGameOver(SceneResetSystem reset)
+    {
+        if (Gameplay.Flow.SKPlayersSystem.Instance is { } players)
+        {
+            string died = Engine.Localization.LocalizationManager.Current.Translate(
+                Gameplay.Flow.SKPlayersSystem.YouDiedTerm, Gameplay.Flow.SKPlayersSystem.UiCategory);
+            players.SetGameOver.RunOnline(true, died, "");
+            return;
+        }
+
+        ConsoleMessages.NewMessage("Every player has fallen. The island resets...");
+        reset.NeedToResetScene.SetValueOnline(true);
+    }
+
+    // The reset waits for the banner, whose reveal would otherwise be cut short by the loading screen.
+    private static bool GameOverBannerShows() =>
+        Services.Input.Users.GamePopupMenu.Instance is { IsDestroyed: false } popups && Services.Input.Users.GamePopupMenu.MenuActive
+        && popups.ActiveScreen is CoreGame.Menus.Dialogs.GameOverPopup;
 
     private static bool EveryPlayerIsDead()
     {

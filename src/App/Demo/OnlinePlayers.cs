@@ -26,6 +26,9 @@ public sealed class OnlinePlayers : Component
     /// <summary>A start position with a player nearer than this is taken.</summary>
     private const float TakenDistance = 1f;
 
+    /// <summary>Real seconds after a scene reset during which the host waits for a guest to have the scene again.</summary>
+    private const double AfterResetWaitSeconds = 30;
+
     /// <summary>The other players' colours, one each in the order they are first seen; the local player keeps its own.</summary>
     public static readonly ImmutableArray<Color> RemoteColors = ImmutableArray.Create(
         new Color(60, 140, 255, 255),
@@ -64,6 +67,8 @@ public sealed class OnlinePlayers : Component
     private readonly List<PlayerComponent> _moved = new();
     private int _remotesSeen;
     private bool _leavingJoiningScene;
+    private int _resetsSeen = -1;
+    private double _resetEndedAt = double.NegativeInfinity;
 
     protected override void Update()
     {
@@ -78,6 +83,7 @@ public sealed class OnlinePlayers : Component
         }
 
         _leavingJoiningScene = false;
+        NoteResetEnd();
         if (UserAsset is null || PlayerAsset is null || (!Offline && !ServerSystem.IsConnectedToOnlineRoom)
             || Saves is { ReadyToPlay: false }
             || NetClient.LocalInstance is not { ClientState.Value: ClientConnectedState.JoinedGameState } local
@@ -145,6 +151,46 @@ public sealed class OnlinePlayers : Component
         Services.Narrative.SceneReset.SceneResetSystem.Instance is { NeedToResetScene.Value: true }
         || QueuedLoadEvents.QueuedLoadEventsSystem.Instance is { IsLoading: true };
 
+    // A scene reset (not any scene load) starts the wait for the guests; the count a game starts with is no reset.
+    private void NoteResetEnd()
+    {
+        if (Services.Narrative.SceneReset.SceneResetSystem.Instance is not { } reset || ResetPending())
+        {
+            return;
+        }
+
+        if (_resetsSeen >= 0 && reset.ResetCount > _resetsSeen)
+        {
+            _resetEndedAt = Runtime.Time.RealtimeSinceStartup;
+        }
+
+        _resetsSeen = reset.ResetCount;
+    }
+
+    // After a reset every peer reloads the world at its own pace: players are made once every guest has the scene
+    // again, since every peer makes its copy of each player and one made before that would have no scene to go into.
+    private bool AGuestStillReloading()
+    {
+        if (Runtime.Time.RealtimeSinceStartup - _resetEndedAt >= AfterResetWaitSeconds
+            || NetSceneAsset.GetActiveNetSceneAsset(false) is not { } scene)
+        {
+            return false;
+        }
+
+        IReadOnlyList<NetClientScenes> clients = NetClientScenes.AllInstances;
+        for (int i = 0; i < clients.Count; i++)
+        {
+            if (clients[i].NetClient is { IsDestroyed: false, IsLocalInstance: false } client
+                && client.ClientState.Value == ClientConnectedState.JoinedGameState
+                && !clients[i].FinishedLoadedScenes.Contains(scene))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>A position as the log writes it, to a centimetre.</summary>
     public static string Where(Vector3 position) =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture, $"({position.X:F2}, {position.Y:F2}, {position.Z:F2})");
@@ -156,7 +202,7 @@ public sealed class OnlinePlayers : Component
         {
             UserComponent user = users[i];
             if (IsAlive(user) && IsAlive(user.Client.Value) && PlayerOf(user) is null && !_refused.Contains(user)
-                && KnowsItsPlayerAsset(user))
+                && KnowsItsPlayerAsset(user) && !AGuestStillReloading())
             {
                 // A player loaded from a save, whose user is not in the save, goes back to a user before any is made.
                 if (UnownedPlayer() is { } loaded)

@@ -266,7 +266,12 @@ public class ShrineComponent : NetComponentSavedListedInstances<ShrineComponent>
                 continue;
             }
 
-            PooledEffectsUtils.PlayEffect(HealEffect, GameObject, players[i].Transform);
+            // A shrine without an effect heals quietly rather than warning once per player.
+            if (HealEffect is not null)
+            {
+                PooledEffectsUtils.PlayEffect(HealEffect, GameObject, players[i].Transform);
+            }
+
             health.HealToFull(false);
         }
     }
