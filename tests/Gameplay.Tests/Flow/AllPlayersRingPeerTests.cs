@@ -365,4 +365,33 @@ public sealed class AllPlayersRingPeerTests : IDisposable
             Assert.Equal(DoorID, peer.Run(() => CoreSceneSystem.Instance!.NextDoorID.Value));
         }
     }
+
+    [Fact]
+    public void WithTheClockStandingAt0_APlayerInside_LeavesTheArcFullInTheWaitingColour()
+    {
+        PlayerRoom room = Room(2);
+        Put(0, Centre);
+        for (int frame = 0; frame < 5; frame++)
+        {
+            room.Host.Run(() => SavedGameStateSystem.Instance!.ElapsedTime = 0);
+            room.Host.Frame(0);
+        }
+
+        Assert.Equal(1, room.Host.Run(() => Ring().InsidePlayerCount));
+        Assert.Equal(0f, room.Host.Run(() => Ring().PlayerStartedActivationTime));
+        Assert.Equal(360f, ArcOn(room.Host));
+        Assert.Equal(new Vector4(1f, 235f / 255f, 4f / 255f, 1f), ArcColorOn(room.Host));
+    }
+
+    [Fact]
+    public void WhileCountingDown_TheHudHearsOfItAtMostTwiceASecondOfRealTime()
+    {
+        PlayerRoom room = Room(2);
+        int notices = 0;
+        room.Host.Run(() => Gameplay.Front.TeleportCountdownHUD.Event_UpdateTeleportHUD.AddTarget(() => notices++));
+        Put(0, Centre);
+        Run(3);
+
+        Assert.InRange(notices, 5, 7);
+    }
 }
