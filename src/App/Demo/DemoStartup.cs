@@ -23,6 +23,9 @@ internal static class DemoStartup
 
     public const string DefaultModeName = "Campaign";
 
+    /// <summary>The scene a new game of the demo opens on.</summary>
+    public const string IntroSceneName = "Islands";
+
     /// <summary>The template of the one shared stash, registered alike on every peer.</summary>
     public const string StashTemplateName = "Stash";
 
@@ -60,6 +63,9 @@ internal static class DemoStartup
         {
             settings.ShowWeaponDamageInDescriptions = true;
             settings.DefaultHoldableObjectItem ??= NetVariables.AssetsSystem.GetAsset<CoreGame.Items.GunItem>(DemoCarrying.ThrowItemName);
+
+            // A new game from the console's "LoadIntroScene" opens on the islands, the demo's intro.
+            settings.StartScene ??= NetVariables.NetSceneAsset.GetNetSceneAssetFromScene(IntroSceneName, false);
         }
     }
 
