@@ -165,6 +165,12 @@ public class AllPlayersRingComponent : NetComponentSavedListedInstances<AllPlaye
     protected override void Update()
     {
         base.Update();
+        RingFrame();
+    }
+
+    /// <summary>The ring's frame: a pending final activation, the fade, or the count and look while usable.</summary>
+    public void RingFrame()
+    {
         float now = ElapsedTimeOfSavedGame;
         if (FinalActivatedInTime > 0 && HasNetAuthority && FinalActivatedInTime < now)
         {
