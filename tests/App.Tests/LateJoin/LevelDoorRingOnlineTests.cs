@@ -83,4 +83,16 @@ public sealed class LevelDoorRingOnlineTests : IDisposable
         Assert.True(_peers.OnBoth(AtTheCovesDoor), "both players at the cove's door: " + Describe(_peers.Host) + " / " + Describe(_peers.Guest));
         Assert.Empty(_peers.Host.Logged().Concat(_peers.Guest.Logged()).Where(e => e.Level >= LogLevel.Error).Select(e => e.Message));
     }
+
+    [Fact]
+    public void DuringTheHarbourRadiosCall_AnAllPlayersDialog_TheUsedDoorsRingStaysHidden()
+    {
+        _peers.Join();
+        _peers.Until(() => !_peers.Host.Run(NoDialog), "the harbour radio's call");
+        _peers.Host.Run(() => DemoScript.Steps.First(step => step.What == "walk into the cove door").Step());
+        _peers.Until(() => _peers.Host.Run(() => Ring().ForLevelDoor!.ShowingTrigerTime > Clock()), "the door used");
+
+        Assert.True(_peers.Host.Run(() => !NoDialog()), "the call still runs");
+        Assert.True(_peers.OnBoth(() => !Ring().IsUsable() && Ring().InsidePlayerCount == 0 && !Ring().ActivateSprite!.Enabled));
+    }
 }
