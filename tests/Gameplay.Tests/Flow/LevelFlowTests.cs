@@ -212,4 +212,30 @@ public sealed class LevelFlowTests : FlowTestBase
         zone.OnTriggerEnter(crate);
         Assert.Empty(zone.ObjectsInZone);
     }
+
+    public sealed class Portcullis : Component
+    {
+        public bool Open;
+
+        public bool IsOpen() => Open;
+    }
+
+    [Theory]
+    [InlineData("Portcullis", true, true)]
+    [InlineData("Portcullis", false, false)]
+    [InlineData("Nowhere", true, false)]
+    public void ADoorsConditions_MustAllHold_AndOneThatCannotRunHoldsNot(string path, bool open, bool usable)
+    {
+        Runtime.Content.AllowAssembly(typeof(LevelFlowTests).Assembly);
+        new GameObject("Portcullis").AddComponent<Portcullis>().Open = open;
+        if (path == "Nowhere")
+        {
+            ExpectError("Level door condition could not run: ");
+        }
+
+        LevelDoorComponent door = Door();
+        door.Conditions.Add(new Condition { Method = new StoredMethodReference { ObjectPath = path, MethodName = nameof(Portcullis.IsOpen) } });
+
+        Assert.Equal(usable, door.CanInteract(door));
+    }
 }
