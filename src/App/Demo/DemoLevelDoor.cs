@@ -1,6 +1,7 @@
 using System.Numerics;
 using CoreGame.Session;
 using Engine;
+using Engine.Rendering;
 using Foundation.Util.Commands;
 using NetVariables;
 
@@ -12,6 +13,9 @@ namespace App.Demo;
 /// player stands in it, so players arriving beside it are not sent straight back. Content names the scene; the exit's
 /// arrival point is its child "Exit". The console command "WalkIntoLevelExit" puts this device's player into the
 /// exit of the scene loaded last, as walking there would; given at launch it waits until the player has been made.
+/// When the exit is a game level door, stepping in uses the door on every peer, as interacting would: alone it opens
+/// at once, with more players it shows the door's gathering ring, drawn here by a flat disc whose colour and size
+/// follow the ring's arc.
 /// </summary>
 [RequireComponent(typeof(LevelLoadComponent))]
 public sealed class DemoLevelDoor : Component
@@ -26,6 +30,8 @@ public sealed class DemoLevelDoor : Component
     public bool ConsoleWalkIn = true;
 
     private LevelLoadComponent? _door;
+    private Gameplay.Flow.AllPlayersRingComponent? _ring;
+    private Vector3 _ringScale;
     private bool _armed;
     private bool _walkIn;
 
@@ -42,6 +48,8 @@ public sealed class DemoLevelDoor : Component
         }
 
         _door.ExitTransform ??= Transform.Find(ExitName);
+        _ring = GetComponent<Gameplay.Flow.AllPlayersRingComponent>();
+        _ringScale = _ring?.ActivateSprite?.Transform.LocalScale ?? Vector3.One;
         if (ConsoleWalkIn)
         {
             ConsoleCommandRegistration.RegisterMarkedMembers(this);
@@ -50,6 +58,7 @@ public sealed class DemoLevelDoor : Component
 
     protected override void Update()
     {
+        DrawRing();
         if (_door is not { } door || CoreGameStartupSystem.HasQueuedLoadingEventsOrLoadingScreenActiveOrNotJoined)
         {
             return;
@@ -70,10 +79,17 @@ public sealed class DemoLevelDoor : Component
             Runtime.Log.Info("Moved " + walker.GameObject.Name + " into the level exit " + GameObject.Name, this);
         }
 
-        bool occupied = AnyPlayerWithin();
+        PlayerComponent? within = FirstPlayerWithin();
+        bool occupied = within is not null;
         if (!_armed)
         {
             _armed = !occupied;
+            return;
+        }
+
+        if (within is not null && door is Gameplay.Flow.LevelDoorComponent levelDoor)
+        {
+            UseLevelDoor(levelDoor, within);
             return;
         }
 
@@ -93,7 +109,44 @@ public sealed class DemoLevelDoor : Component
         }
     }
 
-    private bool AnyPlayerWithin()
+    // Every peer uses the door for the player it sees step in, as every peer runs an interaction.
+    private void UseLevelDoor(Gameplay.Flow.LevelDoorComponent levelDoor, PlayerComponent player)
+    {
+        if (player.GetComponent<CorePlayerComponent>() is not { } from || !levelDoor.CanInteract(from))
+        {
+            return;
+        }
+
+        _armed = false;
+        if ((levelDoor.Scene ??= NetSceneAsset.GetNetSceneAssetFromScene(TargetScene, false)) is null)
+        {
+            Runtime.Log.Error("The level exit's scene is not in the build list: " + TargetScene, this);
+            return;
+        }
+
+        Runtime.Log.Info("Level exit used: " + GameObject.Name + " to " + TargetScene, this);
+        levelDoor.OnInteract(from);
+    }
+
+    // The ring's look as a flat disc: its arc colour, and its size shrinking with the arc as the countdown runs.
+    private void DrawRing()
+    {
+        if (_ring?.ActivateSprite is not MeshRenderer disc || disc.PropertyBlock is not { } block
+            || !block.TryGet(Gameplay.Flow.AllPlayersRingComponent.ColorId, out var color))
+        {
+            return;
+        }
+
+        Vector4 c = color.Value;
+        disc.Color = new Engine.Rendering.Color(Channel(c.X), Channel(c.Y), Channel(c.Z), Channel(c.W));
+        float arc = block.GetFloat(Gameplay.Flow.AllPlayersRingComponent.ArcId);
+        float share = arc <= 0f ? 1f : Math.Clamp(arc / 360f, 0.15f, 1f);
+        disc.Transform.LocalScale = new Vector3(_ringScale.X * share, _ringScale.Y, _ringScale.Z * share);
+    }
+
+    private static byte Channel(float value) => (byte)Math.Clamp(MathF.Round(value * 255f), 0f, 255f);
+
+    private PlayerComponent? FirstPlayerWithin()
     {
         Vector3 at = Transform.Position;
         IReadOnlyList<PlayerComponent> players = PlayerComponent.AllInstances;
@@ -101,10 +154,10 @@ public sealed class DemoLevelDoor : Component
         {
             if (IsAlive(players[i]) && Vector3.Distance(players[i].Transform.Position, at) < Radius)
             {
-                return true;
+                return players[i];
             }
         }
 
-        return false;
+        return null;
     }
 }

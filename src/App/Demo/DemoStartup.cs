@@ -26,6 +26,9 @@ internal static class DemoStartup
     /// <summary>The mode the main menu's game modes start on.</summary>
     public const string OtherModeName = "Arena";
 
+    /// <summary>The scene a new game of the demo opens on.</summary>
+    public const string IntroSceneName = "Islands";
+
     /// <summary>The template of the one shared stash, registered alike on every peer.</summary>
     public const string StashTemplateName = "Stash";
 
@@ -63,6 +66,9 @@ internal static class DemoStartup
         {
             settings.ShowWeaponDamageInDescriptions = true;
             settings.DefaultHoldableObjectItem ??= NetVariables.AssetsSystem.GetAsset<CoreGame.Items.GunItem>(DemoCarrying.ThrowItemName);
+
+            // A new game from the console's "LoadIntroScene" opens on the islands, the demo's intro.
+            settings.StartScene ??= NetVariables.NetSceneAsset.GetNetSceneAssetFromScene(IntroSceneName, false);
         }
     }
 

@@ -31,7 +31,7 @@ namespace CoreGame.Session;
 [RequireComponent(typeof(PlayerMovementComponent))]
 [RequireComponent(typeof(PlayerInDialogComponent))]
 public class CorePlayerComponent : NetComponentSavedListedInstances<CorePlayerComponent>, CanBeAttackTargetInterface,
-    EngineComponentInterface, BeforePlayerSwitchScenesInterface
+    EngineComponentInterface, BeforePlayerSwitchScenesInterface, PlayerCanUseEntrancesInterface
 {
     /// <summary>The name a player without a user shows.</summary>
     public const string NoUserName = "Player";

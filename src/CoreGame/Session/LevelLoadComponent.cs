@@ -41,3 +41,9 @@ public class LevelLoadComponent : NetComponentSavedListedInstances<LevelLoadComp
         scenes.SwitchToSceneWithPlayers.RunOnline(Scene, true);
     }
 }
+
+/// <summary>A player part that may keep its player from using level exits for now.</summary>
+public interface PlayerCanUseEntrancesInterface
+{
+    bool PlayerCanUseEntrances();
+}
