@@ -23,6 +23,13 @@ public sealed class InheritedMemberRecordTests : EngineTestBase
         { typeof(MarkedLeaf), null },
     };
 
+    // Reflection lists each of these overridden properties twice, the override first.
+    public static TheoryData<Type, string, Type> ListedTwice => new()
+    {
+        { typeof(CovariantLeaf), nameof(CovariantLeaf.Shape), typeof(CovariantLeaf) },
+        { typeof(GenericGetterLeaf), "Guarded", typeof(GenericGetterMiddle) },
+    };
+
     [Theory]
     [MemberData(nameof(Shapes))]
     public void EveryRecordOfTheHierarchy_AnswersAsARecordReadAfresh_WithItsOwnAttributeInstances(
@@ -56,6 +63,18 @@ public sealed class InheritedMemberRecordTests : EngineTestBase
                 AssertOwnInstances(field, record.BaseType?.Fields.GetValueOrDefault(field.Name));
             }
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(ListedTwice))]
+    public void AnOverriddenPropertyListedTwice_IsRecordedOnce_AsTheOverride(Type leaf, string name, Type declaring)
+    {
+        TypeData record = TypeData.GetTypeData(leaf, createIfNotExisting: true)!;
+
+        PropertyInfoData property = record.Properties[name];
+        Assert.Equal(declaring, property.PropertyInfo.DeclaringType);
+        Assert.Single(record.RecordedProperties, p => p.Name == name);
+        Assert.Same(property, record.PropertyIDs[property.NameNum]);
     }
 
     [Fact]
@@ -299,6 +318,30 @@ public sealed class InheritedMemberRecordTests : EngineTestBase
     }
 
     public sealed class MarkedLeaf : MarkedMiddle;
+
+    public class CovariantRoot
+    {
+        [Tag("shape")]
+        public virtual object Shape => 0;
+    }
+
+    public sealed class CovariantLeaf : CovariantRoot
+    {
+        public override string Shape => "";
+    }
+
+    public class GenericGetterRoot<T>
+    {
+        [Tag("guarded")]
+        protected virtual T? Guarded => default;
+    }
+
+    public class GenericGetterMiddle : GenericGetterRoot<string>
+    {
+        protected override string Guarded => "";
+    }
+
+    public sealed class GenericGetterLeaf : GenericGetterMiddle;
 
     public class HookRoot
     {
