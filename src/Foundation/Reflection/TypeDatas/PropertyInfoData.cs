@@ -8,6 +8,7 @@ public sealed class PropertyInfoData : MemberWithValueInfoData
 {
     private const string IndexerName = "Item";
 
+    private readonly PropertyInfoData? _sameInBase;
     private PropertyDelegateBase? _accessor;
 
     /// <summary>Builds the record of <paramref name="property"/>; its member setup hooks run last.</summary>
@@ -24,6 +25,7 @@ public sealed class PropertyInfoData : MemberWithValueInfoData
         : base(property, sameProperty)
     {
         PropertyInfo = property;
+        _sameInBase = sameProperty;
         PropertyType = sameProperty?.PropertyType ?? property.PropertyType;
         IsIndexer = sameProperty?.IsIndexer ?? (property.Name == IndexerName && property.GetIndexParameters().Length > 0);
         SetupAttributes();
@@ -76,6 +78,10 @@ public sealed class PropertyInfoData : MemberWithValueInfoData
             return null;
         }
 
-        return PropertyDelegateBase.CreateDelegate(PropertyInfo) is { } created ? Keep(ref _accessor, created) : null;
+        // An inherited property reads and writes as the base type's view does; its accessor reaches derived owners.
+        PropertyDelegateBase? created = _sameInBase is { } inBase && inBase.CanCreateDelegate()
+            ? inBase.GetPropertyDelegate()
+            : PropertyDelegateBase.CreateDelegate(PropertyInfo);
+        return created is null ? null : Keep(ref _accessor, created);
     }
 }

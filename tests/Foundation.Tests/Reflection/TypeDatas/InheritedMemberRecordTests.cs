@@ -1,4 +1,5 @@
 using System.Reflection;
+using MemberDelegates;
 using TypeDatas;
 
 namespace Foundation.Tests.Reflection.TypeDatas;
@@ -75,6 +76,28 @@ public sealed class InheritedMemberRecordTests : EngineTestBase
         Assert.Equal(declaring, property.PropertyInfo.DeclaringType);
         Assert.Single(record.RecordedProperties, p => p.Name == name);
         Assert.Same(property, record.PropertyIDs[property.NameNum]);
+    }
+
+    [Fact]
+    public void InheritedMember_SharesTheBaseRecordsAccessor_AnOverrideHasItsOwn()
+    {
+        TypeData leaf = TypeData.GetTypeData(typeof(AccessorLeaf), createIfNotExisting: true)!;
+        TypeData root = leaf.BaseType!;
+        var owner = new AccessorLeaf();
+
+        PropertyDelegateBase plain = leaf.Properties[nameof(AccessorRoot.Plain)].GetPropertyDelegate()!;
+        plain.SetValueObj(owner, 4);
+        FieldDelegateBase counted = leaf.Fields[nameof(AccessorRoot.counted)].GetFieldAccessor()!;
+        counted.SetValueObj(owner, 5);
+        PropertyDelegateBase turned = leaf.Properties[nameof(AccessorRoot.Turned)].GetPropertyDelegate()!;
+        turned.SetValueObj(owner, 6);
+
+        Assert.Same(root.Properties[nameof(AccessorRoot.Plain)].GetPropertyDelegate(), plain);
+        Assert.Same(root.Fields[nameof(AccessorRoot.counted)].GetFieldAccessor(), counted);
+        Assert.NotSame(root.Properties[nameof(AccessorRoot.Turned)].GetPropertyDelegate(), turned);
+        Assert.Equal((4, 5, 6, 0), (owner.Plain, owner.counted, owner.HeldByOverride, owner.HeldByRoot));
+        Assert.Equal(4, plain.GetValueObj(owner));
+        Assert.Equal(6, turned.GetValueObj(owner));
     }
 
     [Fact]
@@ -342,6 +365,24 @@ public sealed class InheritedMemberRecordTests : EngineTestBase
     }
 
     public sealed class GenericGetterLeaf : GenericGetterMiddle;
+
+    public class AccessorRoot
+    {
+        public int counted;
+
+        public int HeldByRoot { get; protected set; }
+
+        public int Plain { get; private set; }
+
+        public virtual int Turned { get => HeldByRoot; set => HeldByRoot = value; }
+    }
+
+    public sealed class AccessorLeaf : AccessorRoot
+    {
+        public int HeldByOverride { get; private set; }
+
+        public override int Turned { get => HeldByOverride; set => HeldByOverride = value; }
+    }
 
     public class HookRoot
     {
