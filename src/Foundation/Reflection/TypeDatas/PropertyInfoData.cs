@@ -10,6 +10,7 @@ public sealed class PropertyInfoData : MemberWithValueInfoData
 
     private readonly PropertyInfoData? _sameInBase;
     private PropertyDelegateBase? _accessor;
+    private Func<object?, object?>? _reader;
 
     /// <summary>Builds the record of <paramref name="property"/>; its member setup hooks run last.</summary>
     public PropertyInfoData(PropertyInfo property)
@@ -51,6 +52,26 @@ public sealed class PropertyInfoData : MemberWithValueInfoData
         !PropertyType.ContainsGenericParameters && !ReflectedType.ContainsGenericParameters;
 
     public override MemberValueDelegate? GetValueDelegate() => GetPropertyDelegate();
+
+    /// <summary>
+    /// The property's value on <paramref name="target"/>, boxed, as the accessor's untyped read gives it. A reference
+    /// type value of a class's instance property is read without making the typed accessor: networked objects read
+    /// their variables this way once per object, and the typed accessor is most of what a type's first object costs.
+    /// </summary>
+    public object? GetValueObj(object? target)
+    {
+        if (Volatile.Read(ref _reader) is { } reader)
+        {
+            return reader(target);
+        }
+
+        if (Volatile.Read(ref _accessor) is null && CanCreateDelegate() && UntypedReader.For(PropertyInfo) is { } made)
+        {
+            return Keep(ref _reader, made)(target);
+        }
+
+        return GetPropertyDelegate()?.GetValueObj(target);
+    }
 
     /// <summary>
     /// The property's accessor, made once and kept. Null, with an error logged, for an open generic property type or
