@@ -9,9 +9,6 @@ namespace MemberDelegates;
 /// </summary>
 internal static class UntypedReader
 {
-    private static readonly MethodInfo BindOverOwner =
-        typeof(UntypedReader).GetMethod(nameof(Bind), BindingFlags.NonPublic | BindingFlags.Static)!;
-
     /// <summary>The reader of <paramref name="property"/>; null for a property it does not serve.</summary>
     public static Func<object?, object?>? For(PropertyInfo property)
     {
@@ -27,7 +24,9 @@ internal static class UntypedReader
 
         try
         {
-            var bind = (Func<MethodInfo, Func<object?, object?>>)BindOverOwner.MakeGenericMethod(owner)
+            MethodInfo bindOverOwner =
+                typeof(UntypedReader).GetMethod(nameof(Bind), BindingFlags.NonPublic | BindingFlags.Static)!;
+            var bind = (Func<MethodInfo, Func<object?, object?>>)bindOverOwner.MakeGenericMethod(owner)
                 .CreateDelegate(typeof(Func<MethodInfo, Func<object?, object?>>));
             return bind(getter);
         }
