@@ -39,7 +39,7 @@ public abstract class InspectorNetVariableReference
 
         if (TypeData.GetTypeData(Component.GetType(), createIfNotExisting: true) is { } typeData
             && typeData.TryGetProperty(Property, out PropertyInfoData? property)
-            && property.GetPropertyDelegate()?.GetValueObj(Component) is { } value)
+            && property.GetValueObj(Component) is { } value)
         {
             if (value is T variable)
             {

@@ -190,7 +190,7 @@ public struct NetVariableNetworkReference
             return null;
         }
 
-        return property.GetPropertyDelegate()?.GetValueObj(owner) as NetVariableBase;
+        return property.GetValueObj(owner) as NetVariableBase;
     }
 
     // The id table is the current runtime's unless the receiving side passes its own.

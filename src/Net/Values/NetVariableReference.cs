@@ -70,7 +70,7 @@ public struct NetVariableReference : IBitSerializable, SavedStructToRealValue<Ne
             return null;
         }
 
-        return property.GetPropertyDelegate()?.GetValueObj(owner) as NetVariableBase;
+        return property.GetValueObj(owner) as NetVariableBase;
     }
 
     private readonly object? GetOwner(Type ownerType)

@@ -59,11 +59,13 @@ public class HasInjectablePropertiesAttribute : GetTypeDataOnLoadAttribute, Attr
         var injectors = new List<PropertyInjector>();
         if (!dtype.Type.ContainsGenericParameters)
         {
+            PropertyInjector[] inBase = dtype.BaseType?.GetAttribute<HasInjectablePropertiesAttribute>()
+                ?._propertyInjectors ?? [];
             foreach (PropertyInfoData property in dtype.RecordedProperties)
             {
                 if (property.GetAttribute<InjectAttribute>() is { } marker && CanInject(property))
                 {
-                    injectors.Add(InjectorOf(marker, property.PropertyInfo));
+                    injectors.Add(InjectorOf(marker, property.PropertyInfo, inBase));
                 }
             }
         }
@@ -99,9 +101,27 @@ public class HasInjectablePropertiesAttribute : GetTypeDataOnLoadAttribute, Attr
         }
     }
 
-    // The accessor is the injector's own, not the member record's.
-    private static PropertyInjector InjectorOf(InjectAttribute marker, PropertyInfo property) =>
-        new(marker, property, PropertyDelegateBase.CreateDelegate(property));
+    // The accessor is the injector's own, not the member record's. An inherited property takes the base type's
+    // accessor of the same declared property, which reaches derived owners too: each accessor is a generic type of
+    // its own, and making one is most of what building a record costs.
+    private static PropertyInjector InjectorOf(
+        InjectAttribute marker, PropertyInfo property, PropertyInjector[] inBase)
+    {
+        if (property.DeclaringType != property.ReflectedType)
+        {
+            foreach (PropertyInjector injector in inBase)
+            {
+                PropertyInfo same = injector.Property;
+                if (injector.Delegate is { } accessor && same.DeclaringType == property.DeclaringType
+                    && same.MetadataToken == property.MetadataToken && same.Module == property.Module)
+                {
+                    return new PropertyInjector(marker, property, accessor);
+                }
+            }
+        }
+
+        return new PropertyInjector(marker, property, PropertyDelegateBase.CreateDelegate(property));
+    }
 
     private static bool CanInject(PropertyInfoData property)
     {

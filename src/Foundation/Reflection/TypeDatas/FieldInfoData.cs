@@ -6,6 +6,7 @@ namespace TypeDatas;
 /// <summary>The record of one field, with its accessor made on first request.</summary>
 public sealed class FieldInfoData : MemberWithValueInfoData
 {
+    private readonly FieldInfoData? _sameInBase;
     private FieldDelegateBase? _accessor;
 
     /// <summary>Builds the record of <paramref name="field"/>; its member setup hooks run last.</summary>
@@ -19,6 +20,7 @@ public sealed class FieldInfoData : MemberWithValueInfoData
         : base(field, sameField)
     {
         FieldInfo = field;
+        _sameInBase = sameField;
         FieldType = sameField?.FieldType ?? field.FieldType;
         SetupAttributes();
     }
@@ -63,6 +65,10 @@ public sealed class FieldInfoData : MemberWithValueInfoData
             return null;
         }
 
-        return FieldDelegateBase.CreateDelegate(FieldInfo) is { } created ? Keep(ref _accessor, created) : null;
+        // As for properties: an inherited field takes the base type's accessor.
+        FieldDelegateBase? created = _sameInBase is { } inBase && inBase.CanCreateDelegate()
+            ? inBase.GetFieldAccessor()
+            : FieldDelegateBase.CreateDelegate(FieldInfo);
+        return created is null ? null : Keep(ref _accessor, created);
     }
 }

@@ -8,7 +8,9 @@ public sealed class PropertyInfoData : MemberWithValueInfoData
 {
     private const string IndexerName = "Item";
 
+    private readonly PropertyInfoData? _sameInBase;
     private PropertyDelegateBase? _accessor;
+    private Func<object?, object?>? _reader;
 
     /// <summary>Builds the record of <paramref name="property"/>; its member setup hooks run last.</summary>
     public PropertyInfoData(PropertyInfo property)
@@ -24,6 +26,7 @@ public sealed class PropertyInfoData : MemberWithValueInfoData
         : base(property, sameProperty)
     {
         PropertyInfo = property;
+        _sameInBase = sameProperty;
         PropertyType = sameProperty?.PropertyType ?? property.PropertyType;
         IsIndexer = sameProperty?.IsIndexer ?? (property.Name == IndexerName && property.GetIndexParameters().Length > 0);
         SetupAttributes();
@@ -51,6 +54,26 @@ public sealed class PropertyInfoData : MemberWithValueInfoData
     public override MemberValueDelegate? GetValueDelegate() => GetPropertyDelegate();
 
     /// <summary>
+    /// The property's value on <paramref name="target"/>, boxed, as the accessor's untyped read gives it. A reference
+    /// type value of a class's instance property is read without making the typed accessor: networked objects read
+    /// their variables this way once per object, and the typed accessor is most of what a type's first object costs.
+    /// </summary>
+    public object? GetValueObj(object? target)
+    {
+        if (Volatile.Read(ref _reader) is { } reader)
+        {
+            return reader(target);
+        }
+
+        if (Volatile.Read(ref _accessor) is null && CanCreateDelegate() && UntypedReader.For(PropertyInfo) is { } made)
+        {
+            return Keep(ref _reader, made)(target);
+        }
+
+        return GetPropertyDelegate()?.GetValueObj(target);
+    }
+
+    /// <summary>
     /// The property's accessor, made once and kept. Null, with an error logged, for an open generic property type or
     /// owner (so for every property of a generic type seen through its record) or when the factory fails; the next
     /// request tries again.
@@ -76,6 +99,10 @@ public sealed class PropertyInfoData : MemberWithValueInfoData
             return null;
         }
 
-        return PropertyDelegateBase.CreateDelegate(PropertyInfo) is { } created ? Keep(ref _accessor, created) : null;
+        // An inherited property reads and writes as the base type's view does; its accessor reaches derived owners.
+        PropertyDelegateBase? created = _sameInBase is { } inBase && inBase.CanCreateDelegate()
+            ? inBase.GetPropertyDelegate()
+            : PropertyDelegateBase.CreateDelegate(PropertyInfo);
+        return created is null ? null : Keep(ref _accessor, created);
     }
 }

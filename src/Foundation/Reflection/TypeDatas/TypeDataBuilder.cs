@@ -79,6 +79,15 @@ internal static class TypeDataBuilder
                 continue;
             }
 
+            // The listing names an overridden property again beside its override when the override's type differs
+            // (a covariant return) or its only accessor is not public in a generic base; the override, listed first,
+            // stands for both.
+            if (record.Properties.TryGetValue(property.Name, out PropertyInfoData? listed)
+                && Overrides(listed.PropertyInfo, property))
+            {
+                continue;
+            }
+
             try
             {
                 record.AddProperty(new PropertyInfoData(property, SameInBase(record, property)));
@@ -108,6 +117,25 @@ internal static class TypeDataBuilder
                 ReportMemberFailure(field, type, exception);
             }
         }
+    }
+
+    // Whether both are the same virtual property: an accessor of each shares its first declaration.
+    private static bool Overrides(PropertyInfo derived, PropertyInfo inBase)
+    {
+        foreach (MethodInfo accessor in derived.GetAccessors(nonPublic: true))
+        {
+            MethodInfo root = accessor.GetBaseDefinition();
+            foreach (MethodInfo other in inBase.GetAccessors(nonPublic: true))
+            {
+                MethodInfo otherRoot = other.GetBaseDefinition();
+                if (otherRoot.DeclaringType == root.DeclaringType && otherRoot.HasSameMetadataDefinitionAs(root))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     // An inherited member is listed again for every derived type, as a new reflection object; what the base type's

@@ -100,7 +100,7 @@ public class HasNetVariablesAttribute : GetTypeDataOnLoadAttribute, AttributeSet
 
     private static NetVariableBase? ReadVariable(PropertyInfoData property, object forObject)
     {
-        if (property.GetPropertyDelegate()?.GetValueObj(forObject) is NetVariableBase variable)
+        if (property.GetValueObj(forObject) is NetVariableBase variable)
         {
             return variable;
         }

@@ -72,7 +72,7 @@ public static partial class NetVariableExtensions
         List<T> list = Prepare(results);
         foreach (PropertyInfoData property in VariableProperties(onObject))
         {
-            if (property.GetPropertyDelegate()?.GetValueObj(onObject) is T variable)
+            if (property.GetValueObj(onObject) is T variable)
             {
                 list.Add(variable);
             }
@@ -95,7 +95,7 @@ public static partial class NetVariableExtensions
         foreach (PropertyInfoData property in VariableProperties(onObject))
         {
             if (property.HasAttribute<TAttribute>()
-                && property.GetPropertyDelegate()?.GetValueObj(onObject) is NetVariableBase variable)
+                && property.GetValueObj(onObject) is NetVariableBase variable)
             {
                 list.Add(variable);
             }

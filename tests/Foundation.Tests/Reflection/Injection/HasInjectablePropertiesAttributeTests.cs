@@ -201,6 +201,26 @@ public sealed class HasInjectablePropertiesAttributeTests : EngineTestBase
     }
 
     [Fact]
+    public void InheritedProperty_SharesTheBaseTypesAccessor_AnOverrideGetsItsOwn()
+    {
+        var car = new GameObject("Car");
+        Wheel wheel = car.AddComponent<Wheel>();
+        Horn horn = car.AddComponent<Horn>();
+
+        InjectsThroughLeaf leaf = car.AddComponent<InjectsThroughLeaf>();
+
+        Assert.Same(wheel, leaf.Kept);
+        Assert.Same(horn, leaf.HeldByOverride);
+        List<PropertyInjector> seen = Runtime.Current.GetOrCreateService(static _ => new List<PropertyInjector>());
+        PropertyInjector Seen(Type through, string name) =>
+            Assert.Single(seen, i => i.Property.ReflectedType == through && i.Property.Name == name);
+        Assert.Same(Seen(typeof(InjectsThroughBase), "Kept").Delegate, Seen(typeof(InjectsThroughLeaf), "Kept").Delegate);
+        Assert.NotSame(
+            Seen(typeof(InjectsThroughBase), "Turned").Delegate, Seen(typeof(InjectsThroughLeaf), "Turned").Delegate);
+        Assert.Empty(LogSink.Snapshot());
+    }
+
+    [Fact]
     public void AfterComponentsInjected_Failure_IsLoggedAndThePassEnds()
     {
         ExpectErrors("Error running after components injected on: Car", "callback failed");

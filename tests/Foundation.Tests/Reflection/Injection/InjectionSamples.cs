@@ -170,3 +170,27 @@ public sealed class WriteOnlyInject : ScriptInjectOnAwake, InjectComponentsRanIn
 public sealed class Unmarked : Component
 {
 }
+
+/// <summary>Keeps every injector that reports a component, in the current runtime.</summary>
+[AttributeUsage(AttributeTargets.Property)]
+public sealed class KeepsInjectorAttribute : InjectAttribute
+{
+    public override void ComponentFound(PropertyInjector injector, Component intoComponent, Component found) =>
+        Runtime.Current.GetOrCreateService(static _ => new List<PropertyInjector>()).Add(injector);
+}
+
+public class InjectsThroughBase : ScriptInjectOnAwake
+{
+    [KeepsInjector]
+    public Wheel? Kept { get; private set; }
+
+    [KeepsInjector]
+    public virtual Horn? Turned { get; set; }
+}
+
+public sealed class InjectsThroughLeaf : InjectsThroughBase
+{
+    public Horn? HeldByOverride { get; private set; }
+
+    public override Horn? Turned { get => HeldByOverride; set => HeldByOverride = value; }
+}

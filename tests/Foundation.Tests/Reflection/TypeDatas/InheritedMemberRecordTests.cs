@@ -1,4 +1,5 @@
 using System.Reflection;
+using MemberDelegates;
 using TypeDatas;
 
 namespace Foundation.Tests.Reflection.TypeDatas;
@@ -21,6 +22,13 @@ public sealed class InheritedMemberRecordTests : EngineTestBase
         { typeof(OpenGenericLeaf<>), null },
         { typeof(InterfaceLeaf), null },
         { typeof(MarkedLeaf), null },
+    };
+
+    // Reflection lists each of these overridden properties twice, the override first.
+    public static TheoryData<Type, string, Type> ListedTwice => new()
+    {
+        { typeof(CovariantLeaf), nameof(CovariantLeaf.Shape), typeof(CovariantLeaf) },
+        { typeof(GenericGetterLeaf), "Guarded", typeof(GenericGetterMiddle) },
     };
 
     [Theory]
@@ -56,6 +64,40 @@ public sealed class InheritedMemberRecordTests : EngineTestBase
                 AssertOwnInstances(field, record.BaseType?.Fields.GetValueOrDefault(field.Name));
             }
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(ListedTwice))]
+    public void AnOverriddenPropertyListedTwice_IsRecordedOnce_AsTheOverride(Type leaf, string name, Type declaring)
+    {
+        TypeData record = TypeData.GetTypeData(leaf, createIfNotExisting: true)!;
+
+        PropertyInfoData property = record.Properties[name];
+        Assert.Equal(declaring, property.PropertyInfo.DeclaringType);
+        Assert.Single(record.RecordedProperties, p => p.Name == name);
+        Assert.Same(property, record.PropertyIDs[property.NameNum]);
+    }
+
+    [Fact]
+    public void InheritedMember_SharesTheBaseRecordsAccessor_AnOverrideHasItsOwn()
+    {
+        TypeData leaf = TypeData.GetTypeData(typeof(AccessorLeaf), createIfNotExisting: true)!;
+        TypeData root = leaf.BaseType!;
+        var owner = new AccessorLeaf();
+
+        PropertyDelegateBase plain = leaf.Properties[nameof(AccessorRoot.Plain)].GetPropertyDelegate()!;
+        plain.SetValueObj(owner, 4);
+        FieldDelegateBase counted = leaf.Fields[nameof(AccessorRoot.counted)].GetFieldAccessor()!;
+        counted.SetValueObj(owner, 5);
+        PropertyDelegateBase turned = leaf.Properties[nameof(AccessorRoot.Turned)].GetPropertyDelegate()!;
+        turned.SetValueObj(owner, 6);
+
+        Assert.Same(root.Properties[nameof(AccessorRoot.Plain)].GetPropertyDelegate(), plain);
+        Assert.Same(root.Fields[nameof(AccessorRoot.counted)].GetFieldAccessor(), counted);
+        Assert.NotSame(root.Properties[nameof(AccessorRoot.Turned)].GetPropertyDelegate(), turned);
+        Assert.Equal((4, 5, 6, 0), (owner.Plain, owner.counted, owner.HeldByOverride, owner.HeldByRoot));
+        Assert.Equal(4, plain.GetValueObj(owner));
+        Assert.Equal(6, turned.GetValueObj(owner));
     }
 
     [Fact]
@@ -299,6 +341,48 @@ public sealed class InheritedMemberRecordTests : EngineTestBase
     }
 
     public sealed class MarkedLeaf : MarkedMiddle;
+
+    public class CovariantRoot
+    {
+        [Tag("shape")]
+        public virtual object Shape => 0;
+    }
+
+    public sealed class CovariantLeaf : CovariantRoot
+    {
+        public override string Shape => "";
+    }
+
+    public class GenericGetterRoot<T>
+    {
+        [Tag("guarded")]
+        protected virtual T? Guarded => default;
+    }
+
+    public class GenericGetterMiddle : GenericGetterRoot<string>
+    {
+        protected override string Guarded => "";
+    }
+
+    public sealed class GenericGetterLeaf : GenericGetterMiddle;
+
+    public class AccessorRoot
+    {
+        public int counted;
+
+        public int HeldByRoot { get; protected set; }
+
+        public int Plain { get; private set; }
+
+        public virtual int Turned { get => HeldByRoot; set => HeldByRoot = value; }
+    }
+
+    public sealed class AccessorLeaf : AccessorRoot
+    {
+        public int HeldByOverride { get; private set; }
+
+        public override int Turned { get => HeldByOverride; set => HeldByOverride = value; }
+    }
 
     public class HookRoot
     {

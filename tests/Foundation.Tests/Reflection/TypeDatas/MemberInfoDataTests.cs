@@ -109,6 +109,35 @@ public sealed class MemberInfoDataTests : EngineTestBase
         Assert.True(record.CanCreateDelegate());
     }
 
+    // Reference values are read without the typed accessor; the values must be the accessor's, overrides included.
+    [Theory]
+    [InlineData(typeof(ReadBase), nameof(ReadBase.Name), "base")]
+    [InlineData(typeof(ReadLeaf), nameof(ReadBase.Name), "leaf")]
+    [InlineData(typeof(ReadLeaf), nameof(ReadBase.Tag), "tag")]
+    [InlineData(typeof(ReadLeaf), nameof(ReadBase.Count), 3)]
+    [InlineData(typeof(ReadLeaf), nameof(ReadBase.Nothing), null)]
+    public void GetValueObj_ReadsWhatTheAccessorReads(Type owner, string name, object? expected)
+    {
+        TypeData record = TypeData.GetTypeData(owner, createIfNotExisting: true)!;
+        PropertyInfoData property = record.Properties[name];
+        object target = Activator.CreateInstance(owner)!;
+
+        Assert.Equal(expected, property.GetValueObj(target));
+        Assert.Equal(expected, property.GetValueObj(target));
+        Assert.Equal(expected, property.GetPropertyDelegate()!.GetValueObj(target));
+    }
+
+    [Fact]
+    public void GetValueObj_OfAnotherType_WarnsAsTheAccessorDoes()
+    {
+        PropertyInfoData property = TypeData.GetTypeData(typeof(ReadBase), createIfNotExisting: true)!
+            .Properties[nameof(ReadBase.Name)];
+
+        Assert.Throws<NullReferenceException>(() => property.GetValueObj("a text"));
+
+        Assert.Contains(LogSink.Snapshot(), e => e.Message.StartsWith("Could not cast", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(nameof(GenericOwner<int>.Count), "Cant create Property Accessor: ReflectedType ")]
     [InlineData(nameof(GenericOwner<int>.Value), "Cant create Property Accessor: PropertyType T has generic parameters")]
@@ -300,6 +329,22 @@ public sealed class MemberInfoDataTests : EngineTestBase
         [MemberHook("b", fail: true)]
         [MemberHook("c")]
         public int Watched { get; set; }
+    }
+
+    public class ReadBase
+    {
+        public virtual string Name => "base";
+
+        public object Tag { get; } = "tag";
+
+        public int Count => 3;
+
+        public string? Nothing => null;
+    }
+
+    public sealed class ReadLeaf : ReadBase
+    {
+        public override string Name => "leaf";
     }
 
     public sealed class GenericOwner<T>
