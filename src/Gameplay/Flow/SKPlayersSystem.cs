@@ -7,6 +7,7 @@ using Engine;
 using Engine.Localization;
 using Foundation.Util.Build;
 using Foundation.Util.Commands;
+using Gameplay.Front;
 using GameEvents;
 using GameSingletons;
 using NetVariables;
