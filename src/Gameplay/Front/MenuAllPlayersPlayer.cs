@@ -194,6 +194,13 @@ public class MenuAllPlayersPlayer : Component
         NetGameObjectSystem.Instance?.RunDestroyObj(true, user.UserComponent.NetGameObjectSaved);
     }
 
+    protected override void Awake()
+    {
+        base.Awake();
+        TakeOverButton?.GetComponent<Button>()?.OnClick.AddListener(TakeOverButtonPressed);
+        DeleteButton?.GetComponent<Button>()?.OnClick.AddListener(DeleteButtonPressed);
+    }
+
     protected override void OnDestroy()
     {
         Page?.Event_UserSet.RemoveTarget(_checkTakeOver);

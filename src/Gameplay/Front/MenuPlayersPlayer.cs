@@ -310,6 +310,17 @@ public class MenuPlayersPlayer : Component
 
     public static UserComponent? GetBlockingLocalUser() => LocalUserComponent.LocalUserComponentMain?.User;
 
+    protected override void Awake()
+    {
+        base.Awake();
+        RemoveButton?.OnClick.AddListener(OnRemoveButtonPressed);
+        BlockButton?.OnClick.AddListener(OnBlockButtonPressed);
+        ReportButton?.OnClick.AddListener(OnReportButtonPressed);
+        ChangeUserButton?.OnClick.AddListener(ChangeUser);
+        UseGamepadButton?.OnClick.AddListener(UseGamepadToggled);
+        ColorChangeButton?.OnClick.AddListener(NextColorPalette);
+    }
+
     protected override void Update()
     {
         if (hasLocalUserInput && mappedPlayer is { } player && player.GetButtonDown(ColorChangeAction)
