@@ -133,6 +133,15 @@ public sealed class PlayersMenuRig : IDisposable
         holder.AddComponent<Engine.UI.RectTransform>();
         var menu = holder.AddComponent<IngameMenu>();
         var (players, all) = PlayersMenuScreens.Build(menu);
+        var confirmObject = new GameObject("Confirm");
+        confirmObject.AddComponent<Engine.UI.RectTransform>();
+        confirmObject.Transform.SetParent(holder.Transform, false);
+        confirmObject.SetActive(false);
+        var confirm = confirmObject.AddComponent<CoreGame.Menus.Dialogs.MenuConfirm>();
+        confirm.ConfirmationMessage = Engine.UI.DefaultControls.CreateText(confirmObject.Transform, "", new System.Numerics.Vector2(300, 40), 14f, "Message");
+        confirm.ButtonParent = confirmObject.Transform;
+        confirm.ButtonPrefab = Engine.UI.DefaultControls.CreateButton(confirmObject.Transform, "", "Action");
+        confirm.ButtonPrefab.GameObject.SetActive(false);
         return (menu, players, all);
     }
 
