@@ -7,6 +7,7 @@ using Engine;
 using Engine.Localization;
 using Engine.UI;
 using Engine.UI.Text;
+using Gameplay.Flow;
 using NetVariables;
 using Services.Input.Users;
 using Services.UiBase.Menus;
@@ -144,6 +145,28 @@ public class MenuAllPlayersPlayer : Component
             return;
         }
 
+        // The press that confirmed is spent: it must not also join a player.
+        MenuPlayers.DontCreateUsersFromInputThisFrame = true;
+        if (SKPlayersSystem.Instance is { } players)
+        {
+            players.TakeOverUserOnline(o, f);
+        }
+        else
+        {
+            ApplyTakeOver(o, f, local);
+        }
+
+        page.BackToLastScreen();
+    }
+
+    /// <summary>
+    /// The take-over as the host makes it: <paramref name="f"/> takes <paramref name="o"/>'s local number and is bound
+    /// to <paramref name="client"/>, and <paramref name="o"/> becomes an absent user with a free number of its device.
+    /// </summary>
+    public static void ApplyTakeOver(UserComponent o, UserComponent f, NetClient client)
+    {
+        ArgumentNullException.ThrowIfNull(o);
+        ArgumentNullException.ThrowIfNull(f);
         int n = o.LocalUserNumber.Value;
         if (o.IsSameLastClientInfo(f))
         {
@@ -157,10 +180,9 @@ public class MenuAllPlayersPlayer : Component
 
         f.LocalUserNumber.SetValueOnline(n);
         o.Client.SetValueOnline(null);
-        MenuPlayers.DontCreateUsersFromInputThisFrame = true;
-        f.Client.SetValueOnline(null);
-        f.Client.SetValueOnline(local);
-        page.BackToLastScreen();
+
+        // An absent user has no client to let go first.
+        f.Client.SetValueOnline(client);
     }
 
     /// <summary>Asks, then deletes the row's saved user for good; the selection comes back to the same row's button.</summary>

@@ -280,7 +280,7 @@ public class MenuPlayersPlayer : Component
         {
             // The leaving player's press must not join again at once.
             MappedUsersInputSystem.Instance?.NoNewLocalUsersForDuration(1f);
-            user.Client.SetValueOnline(null);
+            Release(user);
         }
         else if (ServerSystem.IsMasterClient && user.Client.Value is { } client && ServerSystem.Instance is { } server)
         {
@@ -307,6 +307,19 @@ public class MenuPlayersPlayer : Component
 
     /// <summary>The next unlocked palette no other player wears, sent online.</summary>
     public void NextColorPalette() => playerColor?.CycleColorPalette(sendOnline: true, testUsed: true);
+
+    /// <summary>Lets a user of this device go; a guest asks the host, which alone may unbind a guest's user.</summary>
+    internal static void Release(UserComponent user)
+    {
+        if (SKPlayersSystem.Instance is { } players)
+        {
+            players.ReleaseUserOnline(user);
+        }
+        else
+        {
+            user.Client.SetValueOnline(null);
+        }
+    }
 
     public static UserComponent? GetBlockingLocalUser() => LocalUserComponent.LocalUserComponentMain?.User;
 

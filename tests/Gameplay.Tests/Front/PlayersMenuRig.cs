@@ -103,6 +103,7 @@ public sealed class PlayersMenuRig : IDisposable
 
         // The keyboard keeps the first player, so that every pad is free to join.
         systems.AddComponent<MappedUsersInputSystem>().FirstPlayerUseGamepad.SetValueLocal(false);
+        systems.AddComponent<SKPlayersSystem>().ManagesPlayers = false;
         systems.AddComponent<SKServerSettingsSystem>().MaxPlayers.SetValueLocal(maxPlayers);
         systems.AddComponent<UnlockItemsSystem>();
         AssetsSystem assets = AssetsSystem.Instance!;
