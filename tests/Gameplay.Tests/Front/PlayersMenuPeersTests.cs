@@ -189,6 +189,26 @@ public sealed class PlayersMenuPeersTests : IDisposable
     }
 
     [Fact]
+    public void EachDevicesOwnSettings_StayOnThatDevice()
+    {
+        // Even asked to, the framework sends no value of the local settings file.
+        Room.Guard.Expect("Cant sync value NoBlood");
+        Room.Guard.Expect("Cant sync value LocalPlayersJoinIngame");
+        Host.Run(() =>
+        {
+            SKLocalUISettingsSystem.Instance!.NoBlood.SetValueOnline(true);
+            SKLocalSettingsSystem.Instance!.LocalPlayersJoinIngame.SetValueOnline(false);
+        });
+        Room.Frames(5);
+
+        Guest.Run(() =>
+        {
+            Assert.False(SKLocalUISettingsSystem.Instance!.NoBlood.Value);
+            Assert.True(SKLocalSettingsSystem.Instance!.LocalPlayersJoinIngame.Value);
+        });
+    }
+
+    [Fact]
     public void TheGuestsColourChange_ReachesTheHost()
     {
         int guestUser = Guest.Run(() => UserComponent.AllInstances.Single(u => u.IsLocalUser).NetGameObjectSaved.ObjInstanceID);

@@ -81,6 +81,9 @@ public sealed class PlayersMenuRig : IDisposable
         Room.Frames(2);
     }
 
+    /// <summary>A game scene in the peer's active scene, as the in-game drop-in needs.</summary>
+    public static void PlaceGameScene() => new GameObject("Game scene").AddComponent<CoreGameScene>();
+
     public static int LocalUsers() => CoreLocalUserComponent.AllInstances.Count(u => !u.IsDestroyed);
 
     public void Dispose() => Room.Dispose();
@@ -104,6 +107,8 @@ public sealed class PlayersMenuRig : IDisposable
         // The keyboard keeps the first player, so that every pad is free to join.
         systems.AddComponent<MappedUsersInputSystem>().FirstPlayerUseGamepad.SetValueLocal(false);
         systems.AddComponent<SKPlayersSystem>().ManagesPlayers = false;
+        systems.AddComponent<SKLocalSettingsSystem>();
+        systems.AddComponent<SKLocalUISettingsSystem>();
         systems.AddComponent<SKServerSettingsSystem>().MaxPlayers.SetValueLocal(maxPlayers);
         systems.AddComponent<UnlockItemsSystem>();
         AssetsSystem assets = AssetsSystem.Instance!;
