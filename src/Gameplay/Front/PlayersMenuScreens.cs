@@ -24,6 +24,7 @@ public static class PlayersMenuScreens
     public const string TakeOverTerm = "Take Over";
     public const string DeleteTerm = "Delete";
     public const string ConnectedTerm = "Connected";
+    public const string HostTerm = "Host";
 
     private static readonly Vector2 RowSize = new(640, 40);
 
@@ -48,9 +49,9 @@ public static class PlayersMenuScreens
         row.Background.Color = new Color(255, 255, 255, 60);
         row.NameText = Text(template, "Name", new Vector2(-160, 0), 260f, "");
         row.NameText.Alignment = TextAnchor.MiddleLeft;
-        row.HostDisplay = Text(template, "Host", new Vector2(20, 0), 60f, "Host").GameObject;
-        row.KeyboardIcon = Text(template, "Keyboard", new Vector2(75, 0), 40f, "KB").GameObject;
-        row.GamepadIcon = Text(template, "Gamepad", new Vector2(75, 0), 40f, "Pad").GameObject;
+        row.HostDisplay = Text(template, "Host", new Vector2(20, 0), 60f, HostTerm).GameObject;
+        row.KeyboardIcon = Text(template, "Keyboard", new Vector2(75, 0), 40f, "KB", term: false).GameObject;
+        row.GamepadIcon = Text(template, "Gamepad", new Vector2(75, 0), 40f, "Pad", term: false).GameObject;
         row.GamepadNumber = Text(row.GamepadIcon, "Number", new Vector2(26, 0), 20f, "");
         row.RemoveButton = Button(template, "Remove", new Vector2(170, 0), 110f, "", out row.RemoveButtonText);
         row.ChangeUserButton = Button(template, "Change user", new Vector2(270, 0), 110f, ChangeUserTerm, out _);
@@ -111,17 +112,17 @@ public static class PlayersMenuScreens
         element.PreferredHeight = RowSize.Y;
     }
 
-    private static TextLabel Text(Component parent, string name, Vector2 at, float width, string text)
+    private static TextLabel Text(Component parent, string name, Vector2 at, float width, string text, bool term = true)
     {
-        var label = DefaultControls.CreateText(parent, T(text), new Vector2(width, 32), 18f, name);
+        var label = DefaultControls.CreateText(parent, term ? T(text) : text, new Vector2(width, 32), 18f, name);
         label.Color = Color.White;
         label.Alignment = TextAnchor.MiddleCenter;
         label.RectTransform.AnchoredPosition = at;
         return label;
     }
 
-    private static TextLabel Text(GameObject parent, string name, Vector2 at, float width, string text) =>
-        Text(parent.Transform, name, at, width, text);
+    private static TextLabel Text(GameObject parent, string name, Vector2 at, float width, string text, bool term = true) =>
+        Text(parent.Transform, name, at, width, text, term);
 
     private static Button Button(Component parent, string name, Vector2 at, float width, string text, out TextLabel? label)
     {
