@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
+using Engine.Localization;
 using Engine.Rendering;
 using Engine.UI;
-using Engine.Localization;
 using Engine.UI.Layout;
 using Engine.UI.Text;
 using Services.Input.Users;

@@ -7,8 +7,8 @@ using Gameplay.Flow;
 using Gameplay.Front;
 using NetVariables;
 using Services.Input.Users;
-using Services.Inventory.Looks.Palettes;
 using Services.Inventory;
+using Services.Inventory.Looks.Palettes;
 using Services.UiBase.Menus;
 
 namespace Gameplay.Tests.Front;
