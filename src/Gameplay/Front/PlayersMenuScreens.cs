@@ -26,7 +26,7 @@ public static class PlayersMenuScreens
     public const string ConnectedTerm = "Connected";
     public const string HostTerm = "Host";
 
-    private static readonly Vector2 RowSize = new(640, 40);
+    private static readonly Vector2 RowSize = new(760, 40);
 
     /// <summary>The two pages under <paramref name="holder"/>, both hidden.</summary>
     public static (MenuPlayers Players, MenuAllPlayers AllUsers) Build(MenuScreenHolder holder)
@@ -47,17 +47,19 @@ public static class PlayersMenuScreens
         var row = template.AddComponent<MenuPlayersPlayer>();
         row.Background = template.AddComponent<Image>();
         row.Background.Color = new Color(255, 255, 255, 60);
-        row.NameText = Text(template, "Name", new Vector2(-160, 0), 260f, "");
+        row.NameText = Text(template, "Name", new Vector2(-270, 0), 200f, "");
         row.NameText.Alignment = TextAnchor.MiddleLeft;
-        row.HostDisplay = Text(template, "Host", new Vector2(20, 0), 60f, HostTerm).GameObject;
-        row.KeyboardIcon = Text(template, "Keyboard", new Vector2(75, 0), 40f, "KB", term: false).GameObject;
-        row.GamepadIcon = Text(template, "Gamepad", new Vector2(75, 0), 40f, "Pad", term: false).GameObject;
+        row.HostDisplay = Text(template, "Host", new Vector2(-140, 0), 60f, HostTerm).GameObject;
+        row.KeyboardIcon = Text(template, "Keyboard", new Vector2(-95, 0), 40f, "KB", term: false).GameObject;
+        row.GamepadIcon = Text(template, "Gamepad", new Vector2(-95, 0), 40f, "Pad", term: false).GameObject;
         row.GamepadNumber = Text(row.GamepadIcon, "Number", new Vector2(26, 0), 20f, "");
-        row.RemoveButton = Button(template, "Remove", new Vector2(170, 0), 110f, "", out row.RemoveButtonText);
-        row.ChangeUserButton = Button(template, "Change user", new Vector2(270, 0), 110f, ChangeUserTerm, out _);
-        row.UseGamepadButton = Button(template, "Use gamepad", new Vector2(270, 0), 110f, "", out row.UseGamepadText);
-        row.ColorChangePrompt = Text(template, "Colour prompt", new Vector2(-20, 0), 40f, "{prompt=SecondaryInteract}").GameObject;
+        row.RemoveButton = Button(template, "Remove", new Vector2(0, 0), 100f, "", out row.RemoveButtonText);
+        row.ChangeUserButton = Button(template, "Change user", new Vector2(110, 0), 110f, ChangeUserTerm, out _);
+        row.UseGamepadButton = Button(template, "Use gamepad", new Vector2(110, 0), 110f, "", out row.UseGamepadText);
+        row.ColorChangePrompt = Text(template, "Colour prompt", new Vector2(-55, 0), 40f, "{prompt=SecondaryInteract}").GameObject;
         row.ColorChangePrompt.AddComponent<RichTextPromptSpriteUpdater>().Text = "{prompt=SecondaryInteract}";
+        row.BlockButton = Button(template, "Block", new Vector2(220, 0), 90f, "Block", out row.BlockButtonText);
+        row.ReportButton = Button(template, "Report", new Vector2(320, 0), 90f, "Report", out row.ReportButtonText);
         screen.PlayerUITemplate = row;
 
         screen.PressButtonToJoinText = Text(column, "Press to join", Vector2.Zero, 400f, PressToJoinTerm);
@@ -94,7 +96,7 @@ public static class PlayersMenuScreens
 
     private static (GameObject Screen, Image Column) Page(MenuScreenHolder holder, string name)
     {
-        var panel = DefaultControls.CreatePanel(holder, new Vector2(680, 460), name);
+        var panel = DefaultControls.CreatePanel(holder, new Vector2(800, 460), name);
         panel.GameObject.SetActive(false);
         var layout = panel.GameObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 6;

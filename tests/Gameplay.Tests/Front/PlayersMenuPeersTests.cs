@@ -209,6 +209,63 @@ public sealed class PlayersMenuPeersTests : IDisposable
     }
 
     [Fact]
+    public void Block_ShowsOnlyOnARemoteRowOfUsersWithGameIds_AndTogglesItsText()
+    {
+        Host.Run(() => Assert.All(_rig.Players(Host).PlayersUI, r => Assert.False(r.BlockButton!.GameObject.ActiveSelf)));
+        Host.Run(() =>
+        {
+            UserComponent.AllInstances.Single(u => u.IsLocalUser).GameUserID.SetValueOnline(new SerializableHash(11, 12));
+            UserComponent.AllInstances.Single(u => u.IsRemoteUser).GameUserID.SetValueOnline(new SerializableHash(21, 22));
+            _rig.Players(Host).RefreshUsers();
+            Assert.False(RowOf(Host, u => u.IsLocalUser).BlockButton!.GameObject.ActiveSelf);
+            MenuPlayersPlayer guest = RowOf(Host, u => u.IsRemoteUser);
+            Assert.True(guest.BlockButton!.GameObject.ActiveSelf);
+            Assert.Equal("Block", guest.BlockButtonText!.Text);
+
+            guest.OnBlockButtonPressed();
+            Assert.Equal("Unblock", guest.BlockButtonText!.Text);
+            guest.OnBlockButtonPressed();
+            Assert.Equal("Block", guest.BlockButtonText!.Text);
+        });
+    }
+
+    [Fact]
+    public void Report_ShowsOnARemoteRowWithAnOnlineId_WhereReportsCanBeSent()
+    {
+        string reports = Path.Combine(Path.GetTempPath(), "stompler-menu-reports-" + Guid.NewGuid().ToString("N") + ".jsonl");
+        Host.Run(() => Host.Transport.ReportsFile = reports);
+        Host.Run(() => Assert.All(_rig.Players(Host).PlayersUI, r => Assert.False(r.ReportButton!.GameObject.ActiveSelf)));
+        Guest.Run(() => NetClient.LocalInstance!.ClientOnlineID.SetValueOnline("guest-online"));
+        Room.Frames(3);
+        Host.Run(() =>
+        {
+            _rig.Players(Host).RefreshUsers();
+            Assert.False(RowOf(Host, u => u.IsLocalUser).ReportButton!.GameObject.ActiveSelf);
+            MenuPlayersPlayer guest = RowOf(Host, u => u.IsRemoteUser);
+            Assert.True(guest.ReportButton!.GameObject.ActiveSelf);
+            Assert.True(guest.ReportButton.Interactable);
+            Assert.Equal("Report", guest.ReportButtonText!.Text);
+        });
+    }
+
+    [Fact]
+    public void WithTeamMatesOnly_AnotherTeamsUserGetsNoRow()
+    {
+        Host.Run(() =>
+        {
+            Assert.Equal(2, _rig.Players(Host).PlayersUI.Count);
+            var mode = Engine.Asset.Create<SKGameMode>("Teams");
+            mode.OnlyShowTeamMembersInUI = true;
+            var start = new Engine.GameObject("start settings").AddComponent<SKStartGameSettingsSystem>();
+            start.DefaultGameMode = mode;
+            _rig.Players(Host).RefreshUsers();
+
+            // A user without a team member is nobody's team mate, and gets no row.
+            Assert.Empty(_rig.Players(Host).PlayersUI);
+        });
+    }
+
+    [Fact]
     public void TheGuestsColourChange_ReachesTheHost()
     {
         int guestUser = Guest.Run(() => UserComponent.AllInstances.Single(u => u.IsLocalUser).NetGameObjectSaved.ObjInstanceID);
