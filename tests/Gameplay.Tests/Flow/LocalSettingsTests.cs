@@ -108,6 +108,19 @@ public sealed class LocalSettingsTests : IDisposable
         Assert.Equal(expected, LocalUsers());
     }
 
+    [Fact]
+    public void TheConsole_SwitchesTheSceneSelectionAndNoBlood()
+    {
+        Host.Run(() =>
+        {
+            var console = Engine.Console.DeveloperConsole.Of(Runtime.Current);
+            Assert.True(console.Execute("ShowSceneSelection true"));
+            Assert.True(console.Execute("NoBlood true"));
+            Assert.True(SKLocalSettingsSystem.Instance!.ShowSceneSelection);
+            Assert.True(SKLocalUISettingsSystem.Instance!.NoBlood.Value);
+        });
+    }
+
     [Theory]
     [InlineData(false, false, true)]
     [InlineData(false, true, true)]
