@@ -94,6 +94,40 @@ public sealed class AllUsersMenuTests : IDisposable
     }
 
     [Fact]
+    public void TakingOverAUserOfAnotherDevice_GivesTheOldUserThisDevicesFreeNumber_AndClosesTheOtherDevicesGap()
+    {
+        var (main, a) = MainAndAbsent();
+        int made = Room.CreateUser(Host);
+        Room.Frames(3);
+        UserComponent b = Host.Run(() =>
+        {
+            UserComponent user = PlayerRoom.User(Host, made)!.UserComponent;
+            user.Client.SetValueOnline(null);
+            return user;
+        });
+        Room.Frames(3);
+        Host.Run(() =>
+        {
+            // Both absent users were last played on another device, as numbers 1 and 2 there.
+            a.LastConnectedClientName = b.LastConnectedClientName = "Other device";
+            a.LastConnectedClientPlatformID = b.LastConnectedClientPlatformID = "";
+            a.LocalUserNumber.SetValueOnline(1);
+            b.LocalUserNumber.SetValueOnline(2);
+            _rig.Players(Host).PlayersUI[0].ChangeUser();
+        });
+        Room.Frames(3);
+        Host.Run(() => _rig.All(Host).PlayersUI.Single(r => ReferenceEquals(r.ForUser!.UserComponent, a)).TakeOverButtonPressed());
+        Room.Frames(3);
+
+        Host.Run(() =>
+        {
+            Assert.Equal((1, true), (a.LocalUserNumber.Value, a.IsLocalUser));
+            Assert.Equal((2, false), (main.LocalUserNumber.Value, main.HasClient));
+            Assert.Equal((1, false), (b.LocalUserNumber.Value, b.HasClient));
+        });
+    }
+
+    [Fact]
     public void OpenedToLook_ThePageOffersNoTakeOver_EvenAfterItWasOpenedForAUser()
     {
         MainAndAbsent();
