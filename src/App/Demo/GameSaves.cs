@@ -65,6 +65,7 @@ public sealed class GameSaves : Component
         {
             _menusInstalled = true;
             DemoSaveMenus.Install(pause);
+            DemoPartyMenu.Install(pause);
             CoreGame.Menus.Cloud.CloudSaveConflictUI.Initialize(Runtime);
         }
 

@@ -34,7 +34,9 @@ public sealed class LocalCoopJoin : Component
             users.FirstPlayerUseGamepad_Changed();
         }
 
-        if (!users.CanAddNewLocalUsers
+        // The game's own drop-in joins players in play and on its players pages; this one stands in only without it.
+        if (Gameplay.Flow.SKLocalSettingsSystem.Instance is not null
+            || !users.CanAddNewLocalUsers
             || NetClient.LocalInstance is not { ClientState.Value: ClientConnectedState.JoinedGameState }
             || UserComponent.AllInstances.Count == 0)
         {

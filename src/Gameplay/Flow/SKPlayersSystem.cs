@@ -8,6 +8,7 @@ using Engine.Localization;
 using Foundation.Util.Build;
 using Foundation.Util.Commands;
 using GameEvents;
+using Gameplay.Front;
 using GameSingletons;
 using NetVariables;
 using QueuedLoadEvents;
@@ -69,6 +70,20 @@ public class SKPlayersSystem : NetVariablesSingleton<SKPlayersSystem>
     [ConsoleCommand("SetGameOver")]
     [NetVariableOnlinePermission(OnlinePermission.MasterClient)]
     public OnlineMethod<bool, string?, string?> SetGameOver { get; } = new();
+
+    /// <summary>
+    /// A guest asks the host to let one of the guest's own users go (a local player leaving, or taken over); the
+    /// framework lets a guest bind a user only to itself, so the host makes the change.
+    /// </summary>
+    [NetVariableOnlinePermission(OnlinePermission.AnyClient)]
+    public OnlineMethod<NetGameObjectSaved?> ReleaseOwnUser { get; } = new();
+
+    /// <summary>
+    /// A guest asks the host to let it play an absent saved user (the second) in place of one of its own (the first);
+    /// absent users are the host's to change.
+    /// </summary>
+    [NetVariableOnlinePermission(OnlinePermission.AnyClient)]
+    public OnlineMethod<NetGameObjectSaved?, NetGameObjectSaved?> TakeOverUser { get; } = new();
 
     [ConsoleCommand("PlayersAIControlled")]
     [NetVariableOnlinePermission(OnlinePermission.MasterClient)]
@@ -382,6 +397,84 @@ public class SKPlayersSystem : NetVariablesSingleton<SKPlayersSystem>
             GamePopupMenu.Instance?.ShowMenuScreen<GameOverPopup>(false, false, false, false)
                 ?.Setup(poppupMessage ?? "", poppupSubMessage ?? "", true);
         }
+    }
+
+    /// <summary>Lets <paramref name="user"/>'s client go: on the host at once, from a guest through the host.</summary>
+    public void ReleaseUserOnline(UserComponent user)
+    {
+        ArgumentNullException.ThrowIfNull(user);
+        if (ServerSystem.IsMasterClient || ServerSystem.GetMasterClient() is not { } master)
+        {
+            user.Client.SetValueOnline(null);
+            return;
+        }
+
+        ReleaseOwnUser.RunOnlineOnlyToClient(master, user.NetGameObjectSaved);
+    }
+
+    /// <summary>This device plays <paramref name="absent"/> in place of its own <paramref name="own"/>; a guest asks the host.</summary>
+    public void TakeOverUserOnline(UserComponent own, UserComponent absent)
+    {
+        ArgumentNullException.ThrowIfNull(own);
+        ArgumentNullException.ThrowIfNull(absent);
+        if (ServerSystem.IsMasterClient || ServerSystem.GetMasterClient() is not { } master)
+        {
+            if (NetClient.LocalInstance is { } local)
+            {
+                MenuAllPlayersPlayer.ApplyTakeOver(own, absent, local);
+            }
+
+            return;
+        }
+
+        TakeOverUser.RunOnlineOnlyToClient(master, own.NetGameObjectSaved, absent.NetGameObjectSaved);
+    }
+
+    private void TakeOverUser_Called(NetGameObjectSaved? ownSaved, NetGameObjectSaved? absentSaved)
+    {
+        NetClient? from = TakeOverUser.LastReceivedFromClient;
+        if (!ServerSystem.IsMasterClient || from is null)
+        {
+            return;
+        }
+
+        if (ownSaved?.GetComponent<UserComponent>() is not { IsDestroyed: false } own
+            || absentSaved?.GetComponent<UserComponent>() is not { IsDestroyed: false } absent)
+        {
+            Log.Error("Refused a take-over from " + from + ": no such user");
+            return;
+        }
+
+        if (!ReferenceEquals(own.Client.Value, from) || absent.HasClient || ReferenceEquals(own, absent))
+        {
+            Log.Error("Refused a take-over of " + absent + " from " + from + ": it may only give up its own user for an absent one");
+            return;
+        }
+
+        MenuAllPlayersPlayer.ApplyTakeOver(own, absent, from);
+    }
+
+    private void ReleaseOwnUser_Called(NetGameObjectSaved? saved)
+    {
+        NetClient? from = ReleaseOwnUser.LastReceivedFromClient;
+        if (!ServerSystem.IsMasterClient)
+        {
+            return;
+        }
+
+        if (saved is not { IsDestroyed: false } || saved.GetComponent<UserComponent>() is not { } user)
+        {
+            Log.Error("Refused a user release from " + from + ": no such user");
+            return;
+        }
+
+        if (from is not null && !ReferenceEquals(user.Client.Value, from))
+        {
+            Log.Error("Refused the release of " + user + " from " + from + ": not its own user");
+            return;
+        }
+
+        user.Client.SetValueOnline(null);
     }
 
     private void PlayersAIControlled_Called() => PlayersAI.MakeAllAIControlled();
