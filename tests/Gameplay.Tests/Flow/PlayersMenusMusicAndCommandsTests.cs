@@ -14,6 +14,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Foundation.Util.Build;
 using Gameplay.Flow;
+using Gameplay.Front;
 using NetVariables;
 using Services.Characters;
 using Services.Characters.AI;
