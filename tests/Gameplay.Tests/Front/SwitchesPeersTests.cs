@@ -1,0 +1,98 @@
+using CoreGame.Tests.Support;
+using Engine;
+using Gameplay.Front.Switches;
+using NetVariables;
+using Services.Input.Interaction;
+
+namespace Gameplay.Tests.Front;
+
+/// <summary>
+/// A host and a guest on the loopback hub, each with its copy of a lever and a gate: the guest's use flips the lever on
+/// both, and a gate the guest opens closes itself on both.
+/// </summary>
+public sealed class SwitchesPeersTests : IDisposable
+{
+    private const int LeverId = 13996;
+    private const int GateId = 13997;
+
+    private readonly PlayerRoom _room = new(1);
+    private readonly int _guestPlayer;
+
+    public SwitchesPeersTests()
+    {
+        _room.JoinAll();
+        _room.SpawnPlayer(_room.Host);
+        _guestPlayer = _room.SpawnPlayer(_room[1]);
+        foreach (CoreGamePeer peer in _room.Peers)
+        {
+            peer.Run(() =>
+            {
+                Place<InteractableSwitchComponent>("Lever", LeverId);
+                Place<DoorComponent>("Gate", GateId, door => door.AutoClose = true);
+            });
+        }
+
+        _room.Frames(120);
+    }
+
+    public void Dispose() => _room.Dispose();
+
+    private static void Place<T>(string name, int id, Action<T>? setUp = null)
+        where T : NetComponent
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        NetGameObjectSaved.SetNextNewObjID(id);
+        go.AddComponent<NetGameObjectSaved>();
+        go.AddComponent<InteractableComponent>();
+        T part = go.AddComponent<T>();
+        if (part is DoorComponent door)
+        {
+            door.Animator = go.AddComponent<Engine.Animation.Animator>();
+        }
+
+        setUp?.Invoke(part);
+        go.SetActive(true);
+    }
+
+    private static T Find<T>(int id)
+        where T : NetComponent => NetGameObjectSaved.TryGetLive(id, out NetGameObjectSaved? saved)
+        ? saved.GetComponent<T>()! : throw new Xunit.Sdk.XunitException("no object " + id);
+
+    private void GuestUses<T>(int id)
+        where T : NetComponent => _room[1].Run(() =>
+    {
+        InteractableComponent interactable = Find<InteractableComponent>(id);
+        NetComponent guest = Find<NetComponent>(_guestPlayer);
+        interactable.RunInteraction(Find<T>(id), guest, interactable.OnInteract.IsSyncableOnline);
+    });
+
+    [Fact]
+    public void TheGuestsUse_FlipsTheLeverOnBothPeers()
+    {
+        GuestUses<InteractableSwitchComponent>(LeverId);
+        _room.Frames(5);
+
+        foreach (CoreGamePeer peer in _room.Peers)
+        {
+            Assert.True(peer.Run(() => Find<InteractableSwitchComponent>(LeverId).SwitchActivated.Value), peer + " lever");
+        }
+    }
+
+    [Fact]
+    public void AGateTheGuestOpens_ClosesItselfOnBothPeers()
+    {
+        GuestUses<DoorComponent>(GateId);
+        _room.Frames(5);
+        foreach (CoreGamePeer peer in _room.Peers)
+        {
+            Assert.True(peer.Run(() => Find<DoorComponent>(GateId).IsOpen.Value), peer + " open");
+        }
+
+        _room.Frames(60 * 4);
+        foreach (CoreGamePeer peer in _room.Peers)
+        {
+            Assert.False(peer.Run(() => Find<DoorComponent>(GateId).IsOpen.Value), peer + " closed");
+        }
+    }
+}
