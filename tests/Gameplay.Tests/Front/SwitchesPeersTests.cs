@@ -7,8 +7,9 @@ using Services.Input.Interaction;
 namespace Gameplay.Tests.Front;
 
 /// <summary>
-/// A host and a guest on the loopback hub, each with its copy of a lever and a gate: the guest's use flips the lever on
-/// both, and a gate the guest opens closes itself on both.
+/// A host and a guest on the loopback hub, each with its copy of a lever, a gate and a powered lever feeding a second
+/// hub: the guest's use flips the lever on both, powers the cascade alike on both, and a gate the guest opens closes
+/// itself on both.
 /// </summary>
 public sealed class SwitchesPeersTests : IDisposable
 {
@@ -29,6 +30,7 @@ public sealed class SwitchesPeersTests : IDisposable
             {
                 Place<InteractableSwitchComponent>("Lever", LeverId);
                 Place<DoorComponent>("Gate", GateId, door => door.AutoClose = true);
+                PlaceCascade();
             });
         }
 
@@ -55,6 +57,27 @@ public sealed class SwitchesPeersTests : IDisposable
         go.SetActive(true);
     }
 
+    private const int PowerLeverId = 13998;
+    private const int SawHubId = 13999;
+
+    // A lever powering its hub, which is the one source of a saw's hub.
+    private static void PlaceCascade()
+    {
+        Place<InteractableSwitchComponent>("Power lever", PowerLeverId, lever =>
+        {
+            lever.GameObject.AddComponent<Gameplay.Front.Power.PoweredComponent>();
+            lever.GameObject.AddComponent<Gameplay.Front.Power.SwitchSetsPoweredComponent>();
+        });
+        var go = new GameObject("Saw hub");
+        go.SetActive(false);
+        NetGameObjectSaved.SetNextNewObjID(SawHubId);
+        go.AddComponent<NetGameObjectSaved>();
+        go.AddComponent<Gameplay.Front.Power.PoweredComponent>();
+        go.AddComponent<Gameplay.Front.Power.SetPowerFromOtherPoweredComponent>().PoweredBy =
+            [Find<Gameplay.Front.Power.PoweredComponent>(PowerLeverId)];
+        go.SetActive(true);
+    }
+
     private static T Find<T>(int id)
         where T : NetComponent => NetGameObjectSaved.TryGetLive(id, out NetGameObjectSaved? saved)
         ? saved.GetComponent<T>()! : throw new Xunit.Sdk.XunitException("no object " + id);
@@ -76,6 +99,18 @@ public sealed class SwitchesPeersTests : IDisposable
         foreach (CoreGamePeer peer in _room.Peers)
         {
             Assert.True(peer.Run(() => Find<InteractableSwitchComponent>(LeverId).SwitchActivated.Value), peer + " lever");
+        }
+    }
+
+    [Fact]
+    public void TheGuestsLever_PowersTheCascadeAlikeOnBothPeers_WithoutSendingThePower()
+    {
+        GuestUses<InteractableSwitchComponent>(PowerLeverId);
+        _room.Frames(5);
+
+        foreach (CoreGamePeer peer in _room.Peers)
+        {
+            Assert.True(peer.Run(() => Find<Gameplay.Front.Power.PoweredComponent>(SawHubId).PowerOn.Value), peer + " saw hub");
         }
     }
 
