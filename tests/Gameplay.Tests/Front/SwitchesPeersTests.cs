@@ -8,8 +8,8 @@ namespace Gameplay.Tests.Front;
 
 /// <summary>
 /// A host and a guest on the loopback hub, each with its copy of a lever, a gate and a powered lever feeding a second
-/// hub: the guest's use flips the lever on both, powers the cascade alike on both, and a gate the guest opens closes
-/// itself on both.
+/// hub: the guest's use flips the lever on both, powers the cascade alike on both, a gate the guest opens closes itself
+/// on both, and a crate lost off the map flies home on both.
 /// </summary>
 public sealed class SwitchesPeersTests : IDisposable
 {
@@ -31,6 +31,7 @@ public sealed class SwitchesPeersTests : IDisposable
                 Place<InteractableSwitchComponent>("Lever", LeverId);
                 Place<DoorComponent>("Gate", GateId, door => door.AutoClose = true);
                 PlaceCascade();
+                PlaceCrate();
             });
         }
 
@@ -78,6 +79,21 @@ public sealed class SwitchesPeersTests : IDisposable
         go.SetActive(true);
     }
 
+    private const int CrateId = 13995;
+
+    private static void PlaceCrate()
+    {
+        var go = new GameObject("Rack crate");
+        go.SetActive(false);
+        go.Transform.Position = new System.Numerics.Vector3(3f, 40f, 3f);
+        NetGameObjectSaved.SetNextNewObjID(CrateId);
+        go.AddComponent<NetGameObjectSaved>();
+        go.AddComponent<Engine.Physics.Rigidbody>().IsKinematic = true;
+        go.AddComponent<CoreGame.Items.HoldableObjectComponent>();
+        go.AddComponent<Gameplay.Front.Holdables.ResetHoldableObjectComponent>();
+        go.SetActive(true);
+    }
+
     private static T Find<T>(int id)
         where T : NetComponent => NetGameObjectSaved.TryGetLive(id, out NetGameObjectSaved? saved)
         ? saved.GetComponent<T>()! : throw new Xunit.Sdk.XunitException("no object " + id);
@@ -111,6 +127,25 @@ public sealed class SwitchesPeersTests : IDisposable
         foreach (CoreGamePeer peer in _room.Peers)
         {
             Assert.True(peer.Run(() => Find<Gameplay.Front.Power.PoweredComponent>(SawHubId).PowerOn.Value), peer + " saw hub");
+        }
+    }
+
+    [Fact]
+    public void ACrateLostOffTheMap_FliesHomeOnBothPeers_WhenItsAuthoritySendsIt()
+    {
+        foreach (CoreGamePeer peer in _room.Peers)
+        {
+            peer.Run(() => Find<CoreGame.Items.HoldableObjectComponent>(CrateId).Transform.Position = new System.Numerics.Vector3(3f, -20f, 3f));
+        }
+
+        _room.Frames(3);
+        Assert.True(_room[1].Run(() => Find<Gameplay.Front.Holdables.ResetHoldableObjectComponent>(CrateId).Reseting));
+        _room.Frames(120);
+        foreach (CoreGamePeer peer in _room.Peers)
+        {
+            // Home, then free to fall a little under gravity once there.
+            System.Numerics.Vector3 at = peer.Run(() => Find<CoreGame.Items.HoldableObjectComponent>(CrateId).Transform.Position);
+            Assert.True(System.Numerics.Vector3.Distance(new System.Numerics.Vector3(3f, 40f, 3f), at) < 0.1f, peer + " at " + at);
         }
     }
 
