@@ -54,7 +54,8 @@ public partial class HoldableObjectComponent
         }
     }
 
-    private void StopFollowing()
+    /// <summary>Stops following a projectile, telling it so.</summary>
+    public void StopFollowing()
     {
         if (FollowProjectile is not { } projectile)
         {

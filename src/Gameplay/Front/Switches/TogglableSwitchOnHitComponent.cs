@@ -1,0 +1,76 @@
+using CoreGame.Items;
+using Engine.Rendering;
+using GameEvents;
+using Injection;
+using NetVariables;
+
+namespace Gameplay.Front.Switches;
+
+/// <summary>
+/// A hit toggle of its own: each hit flips a saved flag, swaps the renderer's material and raises
+/// <see cref="Event_SwitchToggled"/>, with no throttle. Main thread only.
+/// </summary>
+public class TogglableSwitchOnHitComponent : NetComponentSaved, AfterSavedDataPopulatedInterface
+{
+    /// <summary>Turns on at the first hit and never off.</summary>
+    public bool OnlyToggleOnce;
+
+    public MeshRenderer? MeshRenderer;
+
+    public Material? DisabledMaterial;
+
+    public Material? EnabledMaterial;
+
+    [NetSave]
+    public bool Toggled;
+
+    public GameEvent Event_SwitchToggled { get; } = new();
+
+    [Inject]
+    public CoreHealthComponent Health { get; set; } = null!;
+
+    private Action<DamageInfo>? _onHit;
+
+    protected override void InitializeComponent()
+    {
+        base.InitializeComponent();
+        if (Health is not null && _onHit is null)
+        {
+            _onHit = Event_OnHit;
+            Health.Event_DamageDone.AddTarget(_onHit);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Health is not null && _onHit is not null)
+        {
+            Health.Event_DamageDone.RemoveTarget(_onHit);
+        }
+
+        base.OnDestroy();
+    }
+
+    public void AfterSavedDataPopulated() => UpdateToggled();
+
+    /// <summary>Applies the material for the current state.</summary>
+    public void UpdateToggled()
+    {
+        if (MeshRenderer is { IsDestroyed: false } renderer)
+        {
+            renderer.SharedMaterial = Toggled ? EnabledMaterial : DisabledMaterial;
+        }
+    }
+
+    private void Event_OnHit(DamageInfo damage)
+    {
+        if (Toggled && OnlyToggleOnce)
+        {
+            return;
+        }
+
+        Toggled = !Toggled;
+        UpdateToggled();
+        Event_SwitchToggled.Invoke();
+    }
+}
