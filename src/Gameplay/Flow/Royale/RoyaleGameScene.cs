@@ -198,7 +198,7 @@ public class RoyaleGameScene : NetComponentSingleton<RoyaleGameScene>
         }
 
         double now = Runtime.Time.RealtimeSinceStartup;
-        if (now > nextCantJoinMessage)
+        if (now >= nextCantJoinMessage)
         {
             nextCantJoinMessage = now + CantJoinMessageInterval;
             ConsoleMessages.NewMessage(T(CantJoinTerm));
