@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
-using CoreGame.Bodies;
 using CoreGame.Behaviours.Ghosts;
+using CoreGame.Bodies;
 using CoreGame.Items;
 using CoreGame.Menus.Chat;
 using CoreGame.Menus.Dialogs;
@@ -10,8 +10,8 @@ using Engine;
 using Engine.Localization;
 using NetVariables;
 using Services.Characters;
-using Services.Inventory;
 using Services.Input.Users;
+using Services.Inventory;
 using Services.Inventory.Looks.Palettes;
 using Services.Map;
 using Services.Narrative.SceneReset;
