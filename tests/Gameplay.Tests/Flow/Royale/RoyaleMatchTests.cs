@@ -9,6 +9,7 @@ using Gameplay.Front;
 using NetVariables;
 using Services.Characters;
 using Services.UiBase.Menus;
+using TypeDatas;
 
 namespace Gameplay.Tests.Flow.Royale;
 
@@ -27,6 +28,15 @@ public sealed class RoyaleMatchTests : FlowTestBase
 
     public RoyaleMatchTests()
     {
+        // The value kinds, as the game's first type-data load builds them: the team lists convert through them.
+        foreach (Type type in typeof(IntVariable).Assembly.GetTypes())
+        {
+            if (typeof(NetVariableValueBase).IsAssignableFrom(type) && !type.IsAbstract && !type.ContainsGenericParameters)
+            {
+                TypeData.GetTypeData(type, createIfNotExisting: true);
+            }
+        }
+
         _red = Asset.Create<Team>("Red");
         _blue = Asset.Create<Team>("Blue");
         new GameObject("royale settings").AddComponent<RoyaleGameModeSystem>();
@@ -301,6 +311,47 @@ public sealed class RoyaleMatchTests : FlowTestBase
         }
 
         Assert.Equal(2, _messages.Count(m => m == "Need to wait for new game to join"));
+    }
+
+    private static CorePlayerComponent Fighter(string name)
+    {
+        RoyaleAlivePlayerOrBotComponent alive = Participant(name, null);
+        alive.GameObject.AddComponent<CoreHealthComponent>().CurrentHealth.SetValueLocal(50f);
+        return alive.GameObject.AddComponent<CorePlayerComponent>();
+    }
+
+    public static TheoryData<string, string?> KillRows => new()
+    {
+        // Who dealt the last damage: another player, the dead one, a thing that is no player, nobody (the storm).
+        { "other", "<i>Ann</i> killed by Bob" },
+        { "self", "<i>Ann</i> killed themself" },
+        { "thing", null },
+        { "storm", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(KillRows))]
+    public void ADeath_IsAnnouncedOnlyWhenAPlayerKilled_WithTheNamesMadeInert(string attacker, string? message)
+    {
+        CorePlayerComponent dead = Fighter("<i>Ann</i>");
+        CorePlayerComponent bob = Fighter("Bob");
+        NetComponent? source = attacker switch
+        {
+            "other" => bob,
+            "self" => dead,
+            "thing" => new GameObject("rock").AddComponent<CoreHealthComponent>(),
+            _ => null,
+        };
+        dead.GetComponent<CoreHealthComponent>()!.DoDamage.RunLocal(new DamageInfo { Amount = 1f, Attacker = source });
+        _messages.Clear();
+
+        _match.OnEvent_PlayerDied(dead);
+
+        string[] expected = message is null ? []
+            : [message.Replace("<i>Ann</i>", RichTextEscape.PeerLine("<i>Ann</i>"), StringComparison.Ordinal)
+                .Replace("Bob", RichTextEscape.PeerLine("Bob"), StringComparison.Ordinal)];
+        Assert.Equal(expected, _messages);
+        Assert.NotEqual("<i>Ann</i>", RichTextEscape.PeerLine("<i>Ann</i>"));
     }
 
     [Fact]
