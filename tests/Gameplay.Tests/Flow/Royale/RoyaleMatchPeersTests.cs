@@ -240,6 +240,31 @@ public sealed class RoyaleMatchPeersTests : IDisposable
     }
 
     [Fact]
+    public void AMatchStartedWithOneTeam_IsATestMatch_ThatTheHostNeverEnds()
+    {
+        foreach (CoreGamePeer peer in _room.Peers)
+        {
+            peer.Run(() =>
+            {
+                RoyaleStartGameModeSystem.Instance!.AddBots.SetValueLocal(false);
+                var red = Asset.Create<Team>("Red");
+                foreach (RoyaleAlivePlayerOrBotComponent entry in RoyaleAlivePlayerOrBotComponent.AllInstances)
+                {
+                    entry.Team!.Team.SetValueLocal(red);
+                }
+            });
+        }
+
+        StartFromHost();
+        _room.Frames(30);
+
+        Assert.All(_room.Peers, peer => Assert.True(peer.Run(() => RoyaleGameScene.Instance!.StartedWithSameTeam), peer.Name));
+        Assert.Equal(2, _room.Host.Run(() => RoyaleAlivePlayerOrBotComponent.AliveCount));
+        Assert.False(Over(_room.Host));
+        Assert.False(Over(_room[1]));
+    }
+
+    [Fact]
     public void AGuestsGameOver_IsRefused_EvenWithAuthorityOverTheScene_AndTheMatchRunsOnBothPeers()
     {
         StartFromHost();
