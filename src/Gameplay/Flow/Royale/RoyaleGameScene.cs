@@ -280,19 +280,21 @@ public class RoyaleGameScene : NetComponentSingleton<RoyaleGameScene>
         if (RoyaleStartGameModeSystem.Instance is { } bots && bots.AddBots.Value && bots.AddBotsUntilPlayerCount.Value > alive)
         {
             int count = (int)bots.AddBotsUntilPlayerCount.Value - alive;
-            AddBots(count);
-            ConsoleMessages.NewMessage(string.Format(T(AddedBotsTerm), count));
+            if (AddBots(count))
+            {
+                ConsoleMessages.NewMessage(string.Format(T(AddedBotsTerm), count));
+            }
         }
 
         ResetAllPlayerStuffBeforeMatch();
     }
 
-    private void AddBots(int count)
+    private bool AddBots(int count)
     {
         if (BotPrefab is not { IsDestroyed: false } prefab)
         {
             Log.Error("No bot template to add " + count + " bots with", this);
-            return;
+            return false;
         }
 
         Vector3 start = BotStartPosition is { IsDestroyed: false } at ? at.Position : Transform.Position;
@@ -315,6 +317,8 @@ public class RoyaleGameScene : NetComponentSingleton<RoyaleGameScene>
                 group++;
             }
         }
+
+        return true;
     }
 
     /// <summary>Every participant drops what it holds, heals to full and leaves its seat; local changes only.</summary>
