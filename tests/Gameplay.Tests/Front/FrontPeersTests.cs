@@ -3,6 +3,7 @@ using CoreGame.Items;
 using CoreGame.Session;
 using CoreGame.Tests.Support;
 using Engine;
+using Engine.Diagnostics;
 using Engine.Physics;
 using Engine.Scenes;
 using Gameplay.Front;
@@ -71,9 +72,10 @@ public sealed class FrontPeersTests : IDisposable
     public void DropsAndSpawnsSentByTheGuest_AreRefusedByTheHost()
     {
         Open();
-        _room.Guard.Allow("Refused");
         Guest.Run(() =>
         {
+            // A modified client: it sends what its own checks would stop.
+            NetVariablesStartup.Instance!.StillAllowFailedPermissions = true;
             Hazard().SpawnProjectile.RunOnline(0);
             Spawner().DoSpawn.RunOnline();
         });
@@ -81,6 +83,8 @@ public sealed class FrontPeersTests : IDisposable
 
         Assert.Equal("", Rocks(Host));
         Assert.Equal("", Crabs(Host));
+        List<string> warnings = Host.Log.Snapshot().Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToList();
+        Assert.Equal(2, warnings.Count(m => m.Contains("tried to set variable they dont have permis", StringComparison.Ordinal)));
     }
 
     [Fact]
