@@ -98,8 +98,8 @@ public class MainMenuHub : MenuScreen
         SetShown(QuitButton, false);
     }
 
-    /// <summary>Whether this device shows the scene-select button; off until the local settings say otherwise.</summary>
-    protected virtual bool ShowSceneSelection => false;
+    /// <summary>Whether this device shows the scene-select button: the local setting, off without it.</summary>
+    protected virtual bool ShowSceneSelection => Flow.SKLocalSettingsSystem.Instance is { ShowSceneSelection: true };
 
     public void ContinueButtonHit() => Open<MenuLoadGame>();
 

@@ -18,7 +18,7 @@ public abstract class SKMenuStartGameSettings : MenuScreenWithWidgets
     public Button? AllGameSettings;
     public Button? OnlineButton;
 
-    /// <summary>Loads the first scene of a new game with its skip-intro flag; set by the game's scene loading.</summary>
+    /// <summary>Loads the first scene of a new game with its skip-intro flag; without one the scene system does.</summary>
     public Action<bool>? LoadIntroScene;
 
     public override void SetupWidgets()
@@ -51,13 +51,20 @@ public abstract class SKMenuStartGameSettings : MenuScreenWithWidgets
 
     protected void RunLoadIntroScene(bool skipIntro)
     {
-        if (LoadIntroScene is null)
+        if (LoadIntroScene is not null)
         {
-            GameplayLogCategories.For(GameplayLogCategories.Front).Error("No scene loading to start the new game with.", this);
+            LoadIntroScene(skipIntro);
             return;
         }
 
-        LoadIntroScene(skipIntro);
+        // Without a front end of its own, the game's scene system starts the new game.
+        if (Flow.SKSceneSystem.Instance is { } scenes)
+        {
+            scenes.LoadIntroScene.RunOnline(skipIntro);
+            return;
+        }
+
+        GameplayLogCategories.For(GameplayLogCategories.Front).Error("No scene loading to start the new game with.", this);
     }
 
     protected static void NewRandomSeed() => NetGameObjectSystem.Instance?.SetNewRandomSeed(true);

@@ -74,6 +74,20 @@ public sealed class MainMenuHubTests : MenuRig
         });
 
     [Fact]
+    public void TheSceneSelectButton_ShowsOnlyWhileThisDevicesSettingAsksForIt()
+    {
+        Assert.False(Shown(_hub.SelectScene));
+        Gameplay.Flow.SKLocalSettingsSystem settings = Gameplay.Flow.SKLocalSettingsSystem.Instance!;
+        settings.ShowSceneSelection = true;
+        _hub.RefreshButtons();
+        Assert.True(Shown(_hub.SelectScene));
+
+        settings.ShowSceneSelection = false;
+        _hub.RefreshButtons();
+        Assert.False(Shown(_hub.SelectScene));
+    }
+
+    [Fact]
     public void TheMenuOpensOnTheHub_ContinueShowsOnlyOnceASaveExists_AndTheQuitAndCommunityButtonsNeverShow()
     {
         PlatformHelpers.PlatformBase.MountPoint = new FileSystemUtils.InMemoryMountPoint();
@@ -106,6 +120,21 @@ public sealed class MainMenuHubTests : MenuRig
 
         Assert.Same(_gameModes, _menu.ActiveScreen);
         Assert.Equal(after, Start.GameMode.Value!.Name);
+    }
+
+    [Fact]
+    public void AScreenWithoutAFrontEndsLoading_StartsTheGameThroughTheSceneSystem()
+    {
+        var asked = new List<bool>();
+        Gameplay.Flow.SKSceneSystem scenes = Gameplay.Flow.SKSceneSystem.Instance
+            ?? new GameObject("scene system").AddComponent<Gameplay.Flow.SKSceneSystem>();
+        scenes.LoadIntroScene.Event_BeforeCalled.AddTarget(asked.Add);
+        _gameModes.LoadIntroScene = null;
+
+        _gameModes.StartGameConfirmed();
+
+        Assert.Equal([false], asked);
+        Assert.Empty(_loads);
     }
 
     [Fact]

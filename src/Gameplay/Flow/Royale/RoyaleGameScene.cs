@@ -109,6 +109,7 @@ public class RoyaleGameScene : NetComponentSingleton<RoyaleGameScene>
     private Func<CoreUserComponent, bool>? _shouldPlayerRespawn;
     private Func<CoreLocalUserComponent, bool>? _canCreatePlayer;
     private Func<bool>? _isTeamOnlyChat;
+    private Func<bool>? _canLeaveTeam;
     private Func<bool, bool>? _dontShowSharedItems;
     private Action<CorePlayerComponent>? _onPlayerDied;
     private bool _answersRegistered;
@@ -125,12 +126,14 @@ public class RoyaleGameScene : NetComponentSingleton<RoyaleGameScene>
         _shouldPlayerRespawn ??= _ => !MatchStarted;
         _canCreatePlayer ??= CanCreatePlayer;
         _isTeamOnlyChat ??= static () => true;
+        _canLeaveTeam ??= () => !MatchStarted;
         _dontShowSharedItems ??= static _ => false;
         _onPlayerDied ??= OnEvent_PlayerDied;
         UnlockItemsSystem.Event_UnlockAllPassiveSlots.AddTarget(_unlockAllSlots);
         GhostSpawnerUserComponent.Event_ShouldRespawnAsPlayer.AddTarget(_shouldPlayerRespawn);
         SKPlayersSystem.Event_CanCreateNewPlayerForLocalUser.AddTarget(_canCreatePlayer);
         PlayerTextChatComponent.Event_TeamOnlyChat.AddTarget(_isTeamOnlyChat);
+        Front.IngameMenuHub.Event_CanLeaveTeamMates.AddTarget(_canLeaveTeam);
     }
 
     protected override void Start()
@@ -154,6 +157,7 @@ public class RoyaleGameScene : NetComponentSingleton<RoyaleGameScene>
         GhostSpawnerUserComponent.Event_ShouldRespawnAsPlayer.RemoveTarget(_shouldPlayerRespawn);
         SKPlayersSystem.Event_CanCreateNewPlayerForLocalUser.RemoveTarget(_canCreatePlayer);
         PlayerTextChatComponent.Event_TeamOnlyChat.RemoveTarget(_isTeamOnlyChat);
+        Front.IngameMenuHub.Event_CanLeaveTeamMates.RemoveTarget(_canLeaveTeam);
         if (_answersRegistered)
         {
             for (int i = 0; i < _answeredCounters.Count; i++)

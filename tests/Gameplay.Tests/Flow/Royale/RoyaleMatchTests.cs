@@ -355,6 +355,14 @@ public sealed class RoyaleMatchTests : FlowTestBase
     }
 
     [Fact]
+    public void Teams_MayBeLeftInTheLobby_ButAreFixedOnceTheMatchRuns()
+    {
+        Assert.True(IngameMenuHub.Event_CanLeaveTeamMates.Invoke());
+        _match.MatchStarted = true;
+        Assert.False(IngameMenuHub.Event_CanLeaveTeamMates.Invoke());
+    }
+
+    [Fact]
     public void ShuffleInPlace_KeepsEveryElement_AndFollowsTheEngineRandom()
     {
         List<int> a = Enumerable.Range(0, 64).ToList();
