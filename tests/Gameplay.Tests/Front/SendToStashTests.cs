@@ -201,4 +201,46 @@ public sealed class SendToStashTests : IDisposable
             Assert.Equal(alpha, group.Alpha);
         });
     }
+
+    [Theory]
+    [InlineData(0, 0, 10, false)]
+    [InlineData(95, 5, 100, true)]
+    [InlineData(100, 10, 100, true)]
+    public void ADropOnTheTarget_MovesWhatFits_AndKeepsCarryingTheRest(int inStash, int bagAfter, int stashAfter, bool stillCarried)
+    {
+        FillStash(1, "Sword", 1);
+        if (inStash > 0)
+        {
+            FillStash(0, "Gold", inStash);
+        }
+
+        Fill(Host, 0, "Gold", 10);
+        _room.Room.Frames(2);
+
+        Host.Run(() =>
+        {
+            var swapperObject = new GameObject("swapper");
+            swapperObject.AddComponent<RectTransform>();
+            SelectedInventoryItemSlotSwapper swapper = swapperObject.AddComponent<SelectedInventoryItemSlotSwapper>();
+            var target = new GameObject("to stash");
+            target.SetActive(false);
+            target.AddComponent<RectTransform>();
+            target.Transform.SetParent(swapperObject.Transform, false);
+            target.AddComponent<Button>();
+            target.AddComponent<InventoryItemSlotButton>();
+            target.AddComponent<SwappableInventoryItemSlot>();
+            SendToStashSwappableItemSlotHandler handler = target.AddComponent<SendToStashSwappableItemSlotHandler>();
+            target.SetActive(true);
+            InventoryItemSlotButton carried = Slot(_room.Bag(Host), 0);
+            swapper.SetHeldInventorySlot(carried);
+
+            handler.HandleItemSlot(carried, swapper);
+
+            Assert.Equal(stillCarried, swapper.HeldInventorySlot is not null);
+        });
+        _room.Room.Frames(3);
+
+        Assert.Equal((bagAfter, stashAfter), Counts(Guest, Host, "Gold"));
+        Assert.Equal(inStash == 100 ? ["Stash Full"] : [], _room.Messages(Host));
+    }
 }
