@@ -79,13 +79,29 @@ public sealed class RecycleBinTests : IDisposable
     }
 
     [Fact]
-    public void NoJunk_QueuesNothing_AndPaysNothing()
+    public void NoJunk_OnlyBarks_OnEveryPeer()
     {
+        var stages = new Dictionary<CoreGamePeer, Services.NarrativeUi.Barks.BarksUI>();
+        foreach (CoreGamePeer peer in _room.Room.Peers)
+        {
+            stages[peer] = peer.Run(() =>
+            {
+                Services.NarrativeUi.Barks.BarksUI ui = BarkStage.Build();
+                Bin().NoJunkBark = BarkStage.Entry("Nothing to burn");
+                return ui;
+            });
+        }
+
         Fill(Host, ("Sword", 1));
         _room.Room.Frames(2);
 
         _room.Interact<RecycleBinComponent>(Host, BinId);
         _room.Room.Frames(20);
+
+        foreach (CoreGamePeer peer in _room.Room.Peers)
+        {
+            Assert.True(peer.Run(() => stages[peer].TryGetActiveBark(Bin().NetGameObject, out _)), peer.Name);
+        }
 
         Assert.Empty(_burnt[Host]);
         Assert.Equal(1, Host.Run(() => _room.Bag(Host).GetItemCount(TradeRoom.Sword, false)));

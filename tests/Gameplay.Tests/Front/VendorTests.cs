@@ -195,6 +195,19 @@ public sealed class VendorTests : IDisposable
         });
     }
 
+    [Theory]
+    [InlineData("Sells for {0}", "Sells for 4 Gold")]
+    [InlineData(null, "")]
+    public void ASellableObjectsDescription_NamesItsPrice_OnlyWithAFormat(string? format, string line) => Host.Run(() =>
+    {
+        var go = new GameObject("loose crate");
+        SellableHeldItemComponent sellable = go.AddComponent<SellableHeldItemComponent>();
+        sellable.SellAmount = new ItemAmount(TradeRoom.Gold, 4);
+        sellable.AddToTooltipDescription = format;
+
+        Assert.Equal(line, sellable.GetTooltipDescription());
+    });
+
     private static List<string> Rows(Transform grid) =>
         grid.GameObject.GetComponentsInChildren<TextLabel>(false).Select(label => label.Text).ToList();
 
