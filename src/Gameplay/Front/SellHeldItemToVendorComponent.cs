@@ -10,7 +10,8 @@ namespace Gameplay.Front;
 
 /// <summary>
 /// A vendor that buys the sellable object a player carries. The sale is decided by the authority over the vendor and
-/// then runs on every peer: each pays the same amount and destroys the object locally, so nothing is sent twice.
+/// then runs on every peer: each pays into the bag and destroys the object locally, so nothing is sent twice; a
+/// payment as a pickup is spawned online by that authority alone, so it exists once.
 /// </summary>
 public class SellHeldItemToVendorComponent : NetComponent, CanInteractInterface, SetTimeToInteractInterface,
     CreateInteractableTooltipInterface, InteractSetDistanceInterface, DecidedByAuthorityInterface, CheckLocalizationInterface
@@ -140,7 +141,8 @@ public class SellHeldItemToVendorComponent : NetComponent, CanInteractInterface,
             return;
         }
 
-        if (InventoryItemPickupSystem.Instance is not { } pickups)
+        // A pickup must exist once: the vendor's authority, which decided the sale, spawns it for every peer.
+        if (!HasNetAuthority || InventoryItemPickupSystem.Instance is not { } pickups)
         {
             return;
         }
@@ -149,7 +151,7 @@ public class SellHeldItemToVendorComponent : NetComponent, CanInteractInterface,
         NetSceneAsset? scene = InventoryItemPickupSystem.SceneToSend(GameObject);
         if (AutoPickup)
         {
-            NetGameObjectSaved? pickup = pickups.SpawnPickup.RunLocal(payment, at.Position, scene);
+            NetGameObjectSaved? pickup = pickups.SpawnPickup.RunOnline(payment, at.Position, scene);
             if (pickup is not null)
             {
                 AutomaticPickupComponent automatic = pickup.GetComponent<AutomaticPickupComponent>()
@@ -160,7 +162,7 @@ public class SellHeldItemToVendorComponent : NetComponent, CanInteractInterface,
             return;
         }
 
-        pickups.SpawnPickupWithTrajectoryToGround(false, payment, at.Position, scene, DropRadius);
+        pickups.SpawnPickupWithTrajectoryToGround(true, payment, at.Position, scene, DropRadius);
     }
 
     private static HoldHoldableObjectComponent? Holder(NetComponent? from) =>

@@ -63,6 +63,21 @@ public sealed class TradePeersTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AGuestsSaleForAPickup_DropsOnePickup_SeenByBothPeers(bool auto)
+    {
+        _room.Place(BuyerId, new Vector3(-1f, 0f, 1f), go => go.AddComponent<SellHeldItemToVendorComponent>().AutoPickup = auto);
+        _room.HandCrate(Guest, CrateId, 3);
+
+        _room.Interact<SellHeldItemToVendorComponent>(Guest, BuyerId);
+        _room.Room.Frames(6);
+
+        Assert.Equal([3], Host.Run(TradeRoom.GoldPickups));
+        Assert.Equal([3], Guest.Run(TradeRoom.GoldPickups));
+    }
+
     [Fact]
     public void AGuestsRequestToEmptyAnotherPlayersBag_IsRefusedAtTheHost()
     {
