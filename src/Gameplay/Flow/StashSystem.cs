@@ -7,7 +7,7 @@ namespace Gameplay.Flow;
 /// The one shared stash of a game, a saved slot inventory with the fixed id <see cref="SKGameScene.StashObjID"/>.
 /// It lives across scene loads so that later scenes find it; a second one destroys itself. Main thread only.
 /// </summary>
-public class StashSystem : InventoryComponentBase
+public partial class StashSystem : InventoryComponentBase
 {
     /// <summary>The one stash, or none.</summary>
     public static StashSystem? Instance
