@@ -25,6 +25,13 @@ public class SavedGameTimeVariable : NetVariableValue<SavedGameTime>, UpcomingTi
 
     public GameEvent Event_OnTimeLapsed { get; } = new();
 
+    // A time from a peer that is not a number would never lapse, nor compare with the clock.
+    protected override bool ReadAcceptedValue(BitPacker bitPacker, NetClient sender)
+    {
+        SavedGameTime value = ReadPackedBytes(bitPacker);
+        return ApplyReceivedNumber(value, float.IsFinite(value.Time), sender);
+    }
+
     public bool IsTimeSet => Value.IsTimeSet;
 
     /// <summary>Whether the object that declares the variable is gone; the clock then drops it unfired.</summary>
