@@ -19,7 +19,6 @@ public sealed class HelmAndCrewSeatTests : EngineTestBase
 {
     private readonly Team _crew;
     private readonly Team _pirates;
-    private int _nextId = 14400;
 
     public HelmAndCrewSeatTests()
     {
@@ -34,72 +33,29 @@ public sealed class HelmAndCrewSeatTests : EngineTestBase
         Frame();
     }
 
-    private GameObject Saved(string name, Vector3 at, Transform? parent = null)
-    {
-        var gameObject = new GameObject(name);
-        gameObject.SetActive(false);
-        if (parent is not null)
-        {
-            gameObject.Transform.SetParent(parent, false);
-        }
+    private readonly CrewSeatsRig _rig = new(14400);
 
-        gameObject.Transform.Position = at;
-        NetGameObjectSaved.SetNextNewObjID(++_nextId);
-        gameObject.AddComponent<NetGameObjectSaved>();
-        return gameObject;
-    }
+    private GameObject Saved(string name, Vector3 at) => _rig.Saved(name, at);
 
     private SeatableCharacterComponent Character(string name, Team? team, bool health = false)
     {
-        GameObject root = Saved(name, new Vector3(0f, 1f, 2f));
-        root.AddComponent<TeamMemberComponent>().Team.SetValueLocal(team);
-        CoreCharacterComponent character = root.AddComponent<CoreCharacterComponent>();
-        character.MainCollider = root.AddComponent<CapsuleCollider>();
-        if (health)
-        {
-            StomplerRig.Health(root);
-        }
-
-        SeatableCharacterComponent seatable = root.AddComponent<SeatableCharacterComponent>();
-        root.SetActive(true);
+        SeatableCharacterComponent character = _rig.Character(name, team, health);
         Frame();
-        return seatable;
+        return character;
     }
 
-    private sealed record Crew(MainSeatComponent Helm, SeatSecondaryComponent Second, SeatThirdComponent Third, SeatFourthComponent Fourth);
-
-    private Crew Seats(Transform? under = null, Action<GameObject>? helmParts = null)
+    private CrewSeatsRig.Crew Seats(Transform? under = null, Action<GameObject>? helmParts = null)
     {
-        GameObject helm = Saved("Helm", new Vector3(0f, 1f, 0f), under);
-        MainSeatComponent main = helm.AddComponent<MainSeatComponent>();
-        main.SetTeamToRiderTeam = false;
-        helm.AddComponent<SkarrowerHelmComponent>();
-        helmParts?.Invoke(helm);
-
-        GameObject second = Saved("Second", new Vector3(1f, 1f, 0f), under);
-        SeatSecondaryComponent s2 = second.AddComponent<SeatSecondaryComponent>();
-        s2.MainSeatComponent = main;
-        GameObject third = Saved("Third", new Vector3(2f, 1f, 0f), under);
-        SeatThirdComponent s3 = third.AddComponent<SeatThirdComponent>();
-        s3.MainSeatComponent = main;
-        s3.SecondarySeat = s2;
-        GameObject fourth = Saved("Fourth", new Vector3(3f, 1f, 0f), under);
-        SeatFourthComponent s4 = fourth.AddComponent<SeatFourthComponent>();
-        s4.MainSeatComponent = main;
-        s4.ThirdSeat = s3;
-        helm.SetActive(true);
-        second.SetActive(true);
-        third.SetActive(true);
-        fourth.SetActive(true);
+        CrewSeatsRig.Crew seats = _rig.Seats(under, helmParts);
         Frame();
-        return new Crew(main, s2, s3, s4);
+        return seats;
     }
 
     [Fact]
     public void TheHelm_CannotBeTakenWhileTheStomplerIsDown_AndPutsItsRiderOutWhenItGoesDown()
     {
         var rig = new StomplerRig();
-        Crew seats = Seats(rig.Root.Transform);
+        CrewSeatsRig.Crew seats = Seats(rig.Root.Transform);
         SeatableCharacterComponent captain = Character("Captain", _crew);
         SeatableCharacterComponent other = Character("Other", _crew);
         Assert.True(seats.Helm.CanInteract(captain));
@@ -120,7 +76,7 @@ public sealed class HelmAndCrewSeatTests : EngineTestBase
     [Fact]
     public void AnEmptyHelm_CannotBeLockedOnTo_AndAMannedOneCan()
     {
-        Crew seats = Seats(helmParts: helm => StomplerRig.Health(helm));
+        CrewSeatsRig.Crew seats = Seats(helmParts: helm => StomplerRig.Health(helm));
         CoreHealthComponent health = seats.Helm.GetComponent<CoreHealthComponent>()!;
         Assert.True(health.NoPlayerLockOnTarget);
 
@@ -142,7 +98,7 @@ public sealed class HelmAndCrewSeatTests : EngineTestBase
     [InlineData(3, false, 3, true)]
     public void CrewSeats_AreTakenOnlyInOrder_BehindAFriendlyHelm(int taken, bool enemyAtHelm, int seat, bool allowed)
     {
-        Crew seats = Seats();
+        CrewSeatsRig.Crew seats = Seats();
         CoreSeatComponentBase[] chain = [seats.Helm, seats.Second, seats.Third, seats.Fourth];
         for (int i = 0; i < taken; i++)
         {
@@ -157,7 +113,7 @@ public sealed class HelmAndCrewSeatTests : EngineTestBase
     [Fact]
     public void WhenTheHelmEmpties_TheSecondSeatsRiderMovesUpInTheNextFrame()
     {
-        Crew seats = Seats();
+        CrewSeatsRig.Crew seats = Seats();
         SeatableCharacterComponent captain = Character("Captain", _crew);
         SeatableCharacterComponent mate = Character("Mate", _crew);
         seats.Helm.OnInteract(captain);
@@ -181,7 +137,7 @@ public sealed class HelmAndCrewSeatTests : EngineTestBase
     [InlineData(SeatApplyDamageToRiderType.OnlyToRider, false, 90f, 100f)]
     public void HitsOnASeat_ArePassedToItsRider_ByTheApplyType(SeatApplyDamageToRiderType type, bool ridden, float seatAfter, float riderAfter)
     {
-        Crew seats = Seats(helmParts: helm =>
+        CrewSeatsRig.Crew seats = Seats(helmParts: helm =>
         {
             StomplerRig.Health(helm);
             helm.AddComponent<SeatApplyDamageToRiderComponent>().ApplyType = type;
@@ -203,7 +159,7 @@ public sealed class HelmAndCrewSeatTests : EngineTestBase
     [InlineData(false)]
     public void WithDisabledDamagePassed_TheRiderIsHurtWhileTheSeatCannotBe(bool seatDead)
     {
-        Crew seats = Seats(helmParts: helm =>
+        CrewSeatsRig.Crew seats = Seats(helmParts: helm =>
         {
             StomplerRig.Health(helm);
             helm.AddComponent<SeatApplyDamageToRiderComponent>().ApplyDisabledDamage = true;
@@ -239,7 +195,7 @@ public sealed class HelmAndCrewSeatTests : EngineTestBase
         DamageType blast = Asset.Create<DamageType>("Blast");
         blast.BaseDamageType = fire;
         DamageType water = Asset.Create<DamageType>("Water");
-        Crew seats = Seats(helmParts: helm =>
+        CrewSeatsRig.Crew seats = Seats(helmParts: helm =>
         {
             StomplerRig.Health(helm);
             SeatEjectRiderOnDamageComponent eject = helm.AddComponent<SeatEjectRiderOnDamageComponent>();
@@ -260,7 +216,7 @@ public sealed class HelmAndCrewSeatTests : EngineTestBase
     [Fact]
     public void AHoldableObject_SwitchesItsObjectsOnWhileItsSeatIsRidden()
     {
-        Crew seats = Seats(helmParts: helm => helm.AddComponent<HoldHoldableObjectComponent>());
+        CrewSeatsRig.Crew seats = Seats(helmParts: helm => helm.AddComponent<HoldHoldableObjectComponent>());
         var lamp = new GameObject("lamp");
         GameObject flag = Saved("Flag", Vector3.Zero);
         flag.AddComponent<HoldableObjectComponent>();
