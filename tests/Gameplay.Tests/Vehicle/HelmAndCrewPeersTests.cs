@@ -3,8 +3,8 @@ using CoreGame.Tests.Support;
 using Engine;
 using Gameplay.Vehicle;
 using NetVariables;
-using Services.Map;
 using Services.Characters;
+using Services.Map;
 
 namespace Gameplay.Tests.Vehicle;
 
