@@ -155,6 +155,31 @@ public sealed class AutoFireAndRecoilTests : EngineTestBase
         Assert.False(holding.Event_CanUseHeldItem.Invoke());
     }
 
+    [Fact]
+    public void EveryProjectileOfAShot_PassesTheListedColliders()
+    {
+        var gun = new GameObject("turret");
+        gun.SetActive(false);
+        gun.AddComponent<CoreCharacterComponent>();
+        MainHoldingItemComponent holding = gun.AddComponent<MainHoldingItemComponent>();
+        holding.FollowHotbarSelection = false;
+        ShotProjectilesIgnoreCollidersComponent ignore = gun.AddComponent<ShotProjectilesIgnoreCollidersComponent>();
+        Engine.Physics.BoxCollider mount = new GameObject("mount").AddComponent<Engine.Physics.BoxCollider>();
+        ignore.Colliders.Add(mount);
+        ignore.Colliders.Add(null);
+        gun.SetActive(true);
+        Frame();
+        var shot = new List<Services.Characters.Projectiles.Projectile>
+        {
+            new GameObject("a").AddComponent<Services.Characters.Projectiles.Projectile>(),
+            new GameObject("b").AddComponent<Services.Characters.Projectiles.Projectile>(),
+        };
+
+        holding.Event_ShotProjectiles.Invoke(shot);
+
+        Assert.All(shot, projectile => Assert.Equal([mount], projectile.IgnoredColliders));
+    }
+
     private static float AngleAboutX(Quaternion rotation) =>
         2f * MathF.Atan2(rotation.X, rotation.W) * 180f / MathF.PI;
 }
