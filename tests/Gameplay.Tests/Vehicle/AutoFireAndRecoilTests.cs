@@ -140,6 +140,27 @@ public sealed class AutoFireAndRecoilTests : EngineTestBase
     }
 
     [Fact]
+    public void TheFiredLimit_CountsDeadBodiesThatStillExist_ButNotDestroyedOnes()
+    {
+        FireCharactersTrackerComponent tracker = new GameObject("launcher").AddComponent<FireCharactersTrackerComponent>();
+        tracker.MaxAlive = 2;
+        GameObject dead = StomplerRig.Saved("dead crab", 14495, Vector3.Zero);
+        StomplerRig.Health(dead);
+        RigidbodyComponent deadBody = dead.AddComponent<RigidbodyComponent>();
+        dead.SetActive(true);
+        Frame();
+        dead.GetComponent<CoreHealthComponent>()!.Die.RunLocal();
+        tracker.FiredCharacters.Add(deadBody);
+        tracker.FiredCharacters.Add(new GameObject("live crab").AddComponent<RigidbodyComponent>());
+
+        Assert.False(tracker.CanFire());
+
+        EngineObject.Destroy(dead);
+        Frame();
+        Assert.True(tracker.CanFire());
+    }
+
+    [Fact]
     public void ACannonWithoutTemplates_RefusesTheShot_WithALog()
     {
         var cannon = new GameObject("cannon");
