@@ -108,7 +108,7 @@ public abstract class CoreSeatComponentBase : SeatComponentBase, CanInteractInte
     /// <summary>A dead seat is unusable when it is disabled on death.</summary>
     public bool CanUseSeat() => !(DisableOnDeath && DeathSource is { } dying && dying.IsDead.Value);
 
-    public bool CanInteract(NetComponent from)
+    public virtual bool CanInteract(NetComponent from)
     {
         if (!IsAlive(from) || from.GameObject.GetComponent<SeatableCharacterComponent>() is null
             || !CanCharacterInteractWithSeat.Invoke(from.GameObject) || !CanUseSeat())

@@ -1,4 +1,6 @@
+using CoreGame.Items;
 using Engine;
+using Injection;
 using NetVariables;
 
 namespace Gameplay.Vehicle;
@@ -26,6 +28,46 @@ public class FireCharactersTrackerComponent : NetComponent
 
     public IntVariable NextSpawnedIndex { get; } = new(0);
 
+    public const string NoTemplatesMessage = "Refused to fire: no character templates on ";
+
+    private Func<bool>? _canUse;
+    private MainHoldingItemComponent? _hookedHolding;
+
+    [InjectOptional]
+    public MainHoldingItemComponent? MainHolding { get; set; }
+
+    /// <summary>Vetoes a shot with nothing to fire, or while the fired limit is reached.</summary>
+    public bool CanUseItem()
+    {
+        if (Prefabs.Count == 0)
+        {
+            GameplayLogCategories.For(GameplayLogCategories.Vehicle).Error(NoTemplatesMessage + GameObject.Name, this);
+            return false;
+        }
+
+        return CanFire();
+    }
+
+    protected override void InitializeComponent()
+    {
+        base.InitializeComponent();
+        if (MainHolding is { } holding)
+        {
+            holding.Event_CanUseHeldItem.AddTarget(_canUse ??= CanUseItem);
+            _hookedHolding = holding;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_hookedHolding is { IsDestroyed: false } holding)
+        {
+            holding.Event_CanUseHeldItem.RemoveTarget(_canUse);
+        }
+
+        base.OnDestroy();
+    }
+
     /// <summary>Whether another body may be fired now: fewer than <see cref="MaxAlive"/> fired bodies live.</summary>
     public bool CanFire()
     {
@@ -45,11 +87,11 @@ public class FireCharactersTrackerComponent : NetComponent
             return null;
         }
 
-        // A received index may be anything: read it inside the list.
-        int index = NextSpawnedIndex.Value;
-        if (index < 0 || index >= count)
+        // A received index may be anything: wrap it into the list, so every peer picks the same template.
+        int index = NextSpawnedIndex.Value % count;
+        if (index < 0)
         {
-            index = 0;
+            index += count;
         }
 
         RigidbodyComponent? prefab = Prefabs[index];
