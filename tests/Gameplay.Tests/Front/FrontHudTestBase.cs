@@ -15,9 +15,9 @@ namespace Gameplay.Tests.Front;
 /// </summary>
 public abstract class FrontHudTestBase : IDisposable
 {
-    protected FrontHudTestBase(int guests = 0)
+    protected FrontHudTestBase(int guests = 0, Action<GameObject>? addPlayerParts = null)
     {
-        Room = new PlayerRoom(guests);
+        Room = new PlayerRoom(guests, addPlayerParts: addPlayerParts);
         Host.Run(() =>
         {
             new GameObject("saved scene").AddComponent<NetSavedScene>();
