@@ -61,7 +61,7 @@ public class PlayerHUDPortrait : Component, PlayerHUDSetLocalPlayerInterface
 
         if (PlayerName is not null && localPlayer.ControlledByLocalUser?.User is { } user)
         {
-            PlayerName.Text = RichTextEscape.PeerText(user.GetUserNameOrLocalPlayerName());
+            PlayerName.Text = RichTextEscape.PeerLine(user.GetUserNameOrLocalPlayerName());
         }
     }
 

@@ -20,12 +20,14 @@ public sealed class PlayerRoom : IDisposable
 
     private readonly Action<GameObject>? _addPlayerParts;
     private readonly Action<GameObject>? _addCharacterParts;
+    private readonly Action<GameObject>? _addUserParts;
 
     // addCharacterParts runs before the parts that need a character, so that it may add its own kind.
     public PlayerRoom(int guests, bool checkMissingPlayers = true, Action<GameObject>? addPlayerParts = null,
-        Action<GameObject>? addCharacterParts = null)
+        Action<GameObject>? addCharacterParts = null, Action<GameObject>? addUserParts = null)
     {
         CheckMissingPlayers = checkMissingPlayers;
+        _addUserParts = addUserParts;
         _addPlayerParts = addPlayerParts;
         _addCharacterParts = addCharacterParts;
         Host = Add("host");
@@ -180,6 +182,7 @@ public sealed class PlayerRoom : IDisposable
             root.AddComponent<UserComponent>();
             root.AddComponent<UserColorComponent>();
             root.AddComponent<CoreUserComponent>().CheckToCreateMissingPlayers = CheckMissingPlayers;
+            _addUserParts?.Invoke(root);
         });
         NetGameObjectAsset player = Template(PlayerAssetName, root =>
         {

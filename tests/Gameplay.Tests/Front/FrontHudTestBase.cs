@@ -15,9 +15,9 @@ namespace Gameplay.Tests.Front;
 /// </summary>
 public abstract class FrontHudTestBase : IDisposable
 {
-    protected FrontHudTestBase(int guests = 0, Action<GameObject>? addPlayerParts = null)
+    protected FrontHudTestBase(int guests = 0, Action<GameObject>? addPlayerParts = null, Action<GameObject>? addUserParts = null)
     {
-        Room = new PlayerRoom(guests, addPlayerParts: addPlayerParts);
+        Room = new PlayerRoom(guests, addPlayerParts: addPlayerParts, addUserParts: addUserParts);
         Host.Run(() =>
         {
             new GameObject("saved scene").AddComponent<NetSavedScene>();
