@@ -150,4 +150,25 @@ public sealed class UsersInfoHudTests : FrontHudTestBase
             Assert.False(canvas.OrderedPanels[1].CaptainDisplay!.ActiveSelf);
         });
     }
+
+    [Fact]
+    public void LocalUsersPanels_FollowTheirLocalUserNumbers_NotTheirOrderOfJoining()
+    {
+        int[] ids = [Room.CreateUser(Host), Room.CreateUser(Host), Room.CreateUser(Host)];
+        Room.Frames(3);
+        UsersInfoHUDCanvas canvas = Host.Run(() =>
+        {
+            int[] numbers = [3, 1, 2];
+            for (int i = 0; i < ids.Length; i++)
+            {
+                PlayerRoom.User(Host, ids[i])!.UserComponent.LocalUserNumber.SetValueLocal(numbers[i]);
+            }
+
+            return Canvas();
+        });
+        Room.Frames(2);
+
+        Host.Run(() => Assert.Equal(new[] { ids[1], ids[2], ids[0] },
+            canvas.OrderedPanels.Select(p => p.User!.NetGameObjectSaved.ObjInstanceID).ToArray()));
+    }
 }
