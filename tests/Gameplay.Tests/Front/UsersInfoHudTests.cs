@@ -171,4 +171,18 @@ public sealed class UsersInfoHudTests : FrontHudTestBase
         Host.Run(() => Assert.Equal(new[] { ids[1], ids[2], ids[0] },
             canvas.OrderedPanels.Select(p => p.User!.NetGameObjectSaved.ObjInstanceID).ToArray()));
     }
+
+    [Fact]
+    public void APanelWithoutALivingPlayer_ShowsAGreyPortrait_AndItsFrameDarkenedBeyondItsOwnFade() => Scene(() =>
+    {
+        UserInfoHUD panel = PanelTemplate();
+        panel.GameObject.SetActive(true);
+        panel.SetPlayer(null);
+
+        panel.RefreshHudColors();
+
+        Assert.Equal(new Color(128, 128, 128, 255), panel.Portrait!.Color);
+        Assert.Equal(new Color(178, 178, 178, 255), panel.colorHUDElements[0].image!.Color);
+        Assert.Equal(0f, panel.group!.Alpha);
+    });
 }
