@@ -28,6 +28,7 @@ public sealed class PlayerRoom : IDisposable
     {
         _addUserParts = addUserParts;
         CheckMissingPlayers = checkMissingPlayers;
+        _addUserParts = addUserParts;
         _addPlayerParts = addPlayerParts;
         _addCharacterParts = addCharacterParts;
         Host = Add("host");
