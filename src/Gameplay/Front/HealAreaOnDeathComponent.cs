@@ -5,7 +5,6 @@ using Engine.Physics;
 using Injection;
 using NetVariables;
 using Services.Characters;
-using Services.Effects.Pooled;
 
 namespace Gameplay.Front;
 
