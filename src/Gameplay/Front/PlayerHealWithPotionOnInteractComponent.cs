@@ -6,8 +6,8 @@ using Engine.Localization;
 using Foundation.Util.Interfaces;
 using Injection;
 using NetVariables;
-using Services.Characters.Animation;
 using Services.Characters;
+using Services.Characters.Animation;
 using Services.Input.Interaction;
 using Services.Inventory;
 
