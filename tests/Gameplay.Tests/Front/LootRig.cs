@@ -13,10 +13,13 @@ namespace Gameplay.Tests.Front;
 /// </summary>
 public sealed class LootRig : IDisposable
 {
-    public LootRig(int guests = 1)
+    public LootRig(int guests = 1, Action<GameObject>? addPlayerParts = null)
     {
-        Room = new PlayerRoom(guests, addCharacterParts: root => root.AddComponent<CoreCharacterComponent>(),
-            addPlayerParts: root => root.AddComponent<MainInventoryComponent>().Size.SetValueLocal(10));
+        Room = new PlayerRoom(guests, addCharacterParts: root => root.AddComponent<CoreCharacterComponent>(), addPlayerParts: root =>
+        {
+            root.AddComponent<MainInventoryComponent>().Size.SetValueLocal(10);
+            addPlayerParts?.Invoke(root);
+        });
         Room.JoinAll();
         foreach (CoreGamePeer peer in Room.Peers)
         {
