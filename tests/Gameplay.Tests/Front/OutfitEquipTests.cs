@@ -132,6 +132,22 @@ public sealed class OutfitEquipTests : IDisposable
     }
 
     [Fact]
+    public void ACharacterConditionThatFails_RefusesTheEquipForThatCharacterOnly()
+    {
+        int guest = Guest;
+        int host = _rig.Players[0];
+        Place("Red mask");
+        Room[1].Run(() =>
+        {
+            OutfitEquipComponent equip = LootRig.Saved(OutfitId).GetComponent<OutfitEquipComponent>()!;
+            equip.CharacterCanPickupConditions = new() { new ControlledHere() };
+
+            Assert.True(equip.CanInteract(LootRig.Saved(guest).GetComponent<CoreCharacterComponent>()!));
+            Assert.False(equip.CanInteract(LootRig.Saved(host).GetComponent<CoreCharacterComponent>()!));
+        });
+    }
+
+    [Fact]
     public void ACharacterWithoutEquipment_EquipsNothing_AndThePickupStays()
     {
         Room.Host.Run(() =>
@@ -149,6 +165,12 @@ public sealed class OutfitEquipTests : IDisposable
 
             Assert.True(NetGameObjectSaved.TryGetLive(OutfitId, out _));
         });
+    }
+
+    private sealed class ControlledHere : Foundation.Events.InspectorEvents.InspectorConditionOnObj
+    {
+        protected override bool CheckConditionOnObject(GameObject? onObject) =>
+            onObject?.GetComponent<LocalPlayerMappedInputComponent>() is not null;
     }
 
     private static MaskBodyTalismansEquipmentComponent Equipment(int player) =>
