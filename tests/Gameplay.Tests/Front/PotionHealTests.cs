@@ -52,6 +52,38 @@ public sealed class PotionHealTests : EngineTestBase
         Assert.Equal(can, patient.CanInteract(Healer(team)));
     }
 
+    [Fact]
+    public void ACarriedPotionObject_IsDestroyed_AndNothingIsTakenFromTheInventory()
+    {
+        PlayerHealWithPotionOnInteractComponent patient = Player(null);
+        patient.health.CurrentHealth.SetValueLocal(4f);
+        CoreCharacterComponent healer = Healer(null);
+        var potion = Engine.Asset.Create<InventoryItem>("Carried potion");
+        potion.MaxStackAmount = 5;
+        MainInventoryComponent inventory = healer.GameObject.AddComponent<MainInventoryComponent>();
+        inventory.Size.SetValueLocal(4);
+        inventory.AddPickedUpItemToInventory(new InventoryItemAmount(potion, 2), false, false, true, true);
+        MainHoldingItemComponent holding = healer.GetComponent<MainHoldingItemComponent>()!;
+        HoldHoldableObjectComponent hold = healer.GameObject.AddComponent<HoldHoldableObjectComponent>();
+        GameObject carried = Saved("carried potion");
+        carried.AddComponent<HoldableObjectComponent>().ItemAsset = potion;
+        carried.AddComponent<ActivatableHeldObj>();
+        carried.AddComponent<HealthPotionActivatableItemEffect>();
+        carried.SetActive(true);
+        // The hand is set after the hold, so that nothing the hold does on a change replaces it.
+        hold.HeldHoldableObject.SetValueLocal(carried.GetComponent<NetGameObjectSaved>());
+        holding.HeldItem.SetValueLocal(potion);
+        holding.CurrentHeld = carried;
+
+        patient.OnInteract(healer);
+        Frame();
+
+        Assert.Equal(8f, patient.health.CurrentHealth.Value);
+        Assert.True(carried.IsDestroyed);
+        Assert.Null(hold.HeldHoldableObject.Value);
+        Assert.Equal(2, inventory.GetItemCount(potion, true));
+    }
+
     private PlayerHealWithPotionOnInteractComponent Player(Team? team)
     {
         GameObject root = Saved("patient");
