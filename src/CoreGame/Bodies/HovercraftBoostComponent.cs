@@ -91,6 +91,12 @@ public class HovercraftBoostComponent : NetComponent, HovercraftBoostInterface, 
 
     public bool HoldingBoost => holdingBoost;
 
+    /// <summary>When the running boost ends, on the saved game's clock.</summary>
+    public float BoostEndTime => boostEndTime;
+
+    /// <summary>The hover body this boost drives; boost objects can only be fed to it while it is enabled.</summary>
+    public HovercraftComponent? HoverCraft => GetComponent<HovercraftComponent>();
+
     /// <summary>The drag the body uses while boosting.</summary>
     public float CurrentBoostDrag { get; private set; }
 
