@@ -49,8 +49,9 @@ public sealed class BossAndResetDemoTests : DataDirGameRuntimeTestBase
         }, "both stages", pauseMilliseconds: 0);
         Assert.Contains(boss.GetComponent<BossHealthBarComponent>()!, hud.Bars.Keys);
 
-        // The boss takes a good while of play to beat the player: more than the usual wait on a busy machine.
-        Until(() => SceneResetSystem.Instance!.ResetCount == 1 && LivePlayer() is not null, "the reset", pauseMilliseconds: 2, seconds: 90);
+        // The boss takes a good while of play to beat the player, and the reset waits for the "You Died" banner: more
+        // than the usual wait on a busy machine.
+        Until(() => SceneResetSystem.Instance!.ResetCount == 1 && LivePlayer() is not null, "the reset", pauseMilliseconds: 2, seconds: 180);
         Frames(5);
         Assert.True(LivePlayer()!.GetComponent<DemoHealth>()!.CurrentHealth.Value > 0f);
         Assert.False(SceneResetSystem.Instance!.NeedToResetScene.Value);

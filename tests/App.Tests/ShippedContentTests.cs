@@ -238,6 +238,7 @@ public sealed class ShippedContentTests : GameRuntimeTestBase
     [InlineData(9f, 1f, Key.W, "the Stompler's front left leg")]
     public void ThePlayer_StopsAtTheEdgeOfTheIslandAndAtTheStomplersLegs(float x, float z, Key key, string what)
     {
+        InstallRayQueries();
         Runtime.Scenes.LoadScene(0);
         var player = GameObject.Find(Runtime, "Player")!.Transform;
         player.Position = new Vector3(x, 2.1f, z);

@@ -33,10 +33,7 @@ public sealed class ShippedSoundTests : GameRuntimeTestBase
     public void TheFirstScene_PlaysTheWindLoop_AndWalkingPlaysFootsteps_ThroughTheMixer()
     {
         DemoAudio.InstallSystem();
-        // The scene's AIs look about with the batched ray queries the game's start-up would install.
-        var queries = new GameObject("ray queries");
-        queries.AddComponent<Foundation.Util.AsyncRaycast.ASyncRaycastSystem>();
-        GameObject.DontDestroyOnLoad(queries);
+        InstallRayQueries();
         Runtime.Scenes.LoadScene(0);
         Frames(2);
         Assert.NotNull(Foundation.Util.AsyncRaycast.ASyncRaycastSystem.Instance);

@@ -28,7 +28,8 @@ public sealed class VillagerAutoTalkTests : DataDirGameRuntimeTestBase
         PlayerComponent.AllInstances.First(p => p.IsLocalPlayer).Transform.Position = talk.Transform.Position + new Vector3(4f, 0f, 0f);
 
         Until(() => talk.InDialog, "the talk to start by itself", pauseMilliseconds: 0);
-        Until(() => !talk.InDialog, "the talk to end by itself", pauseMilliseconds: 0);
+        // Four lines, each waited out in game time: longer than the usual wait on a busy machine.
+        Until(() => !talk.InDialog, "the talk to end by itself", pauseMilliseconds: 0, seconds: 60);
         Frames(120);
 
         Assert.Equal(["Ahoy, traveller!", "I will open the gate.", "Mind the Stompler!", "What is the Stompler?"], lines);

@@ -74,6 +74,17 @@ public abstract class GameRuntimeTestBase : IDisposable
     /// <summary>Declares an error the test expects to be logged; it fails if that error never comes.</summary>
     protected void ExpectError(string text) => _guard.Expect(text);
 
+    /// <summary>
+    /// Installs the batched ray queries the game's start-up would, for a test that loads a scene without it: the
+    /// scene's AIs and shrines look about with them.
+    /// </summary>
+    protected static void InstallRayQueries()
+    {
+        var queries = new GameObject("ray queries");
+        queries.AddComponent<Foundation.Util.AsyncRaycast.ASyncRaycastSystem>();
+        GameObject.DontDestroyOnLoad(queries);
+    }
+
     /// <summary>Runs <paramref name="count"/> frames of a sixtieth of a second each.</summary>
     protected void Frames(int count)
     {
