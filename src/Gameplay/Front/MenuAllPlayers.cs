@@ -173,34 +173,19 @@ public class MenuAllPlayers : MenuScreenSingleton<MenuAllPlayers>
 
     private MenuAllPlayersPlayer TakeRow(MenuAllPlayersPlayer template)
     {
-        MenuAllPlayersPlayer row;
-        int last = _pool.Count - 1;
-        if (last >= 0)
+        MenuAllPlayersPlayer row = MenuRows.Take(_pool, template, out bool made);
+        if (made)
         {
-            row = _pool[last];
-            _pool.RemoveAt(last);
-        }
-        else
-        {
-            row = Instantiate(template, template.Transform.Parent);
             row.Menu = this;
         }
 
-        row.GameObject.SetActive(true);
         return row;
     }
 
     // Users with a client first, then the most recently connected; equal keys keep the instance order.
-    private void InsertOrdered(UserComponent user)
-    {
-        int at = _order.Count;
-        while (at > 0 && Before(user, _order[at - 1]))
-        {
-            at--;
-        }
+    private void InsertOrdered(UserComponent user) => MenuRows.InsertOrdered(_order, user, OrderOfRows);
 
-        _order.Insert(at, user);
-    }
+    private static readonly Func<UserComponent, UserComponent, bool> OrderOfRows = Before;
 
     private static bool Before(UserComponent a, UserComponent b) =>
         a.HasClient != b.HasClient ? a.HasClient : a.LastConnectedDate > b.LastConnectedDate;

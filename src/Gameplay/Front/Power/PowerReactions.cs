@@ -11,31 +11,70 @@ using Services.Inventory;
 
 namespace Gameplay.Front.Power;
 
+/// <summary>
+/// A reaction that follows one hub: it listens to the hub's power from its creation and applies the power when it
+/// starts and on every change; some apply at creation as well. Main thread only.
+/// </summary>
+public abstract class PoweredReactionComponent : NetComponent
+{
+    private PoweredComponent? _followed;
+
+    /// <summary>Applies the reaction for the hub's current power.</summary>
+    protected abstract void ApplyPower();
+
+    /// <summary>The hub the reaction follows, once its references are filled.</summary>
+    protected abstract PoweredComponent? FollowedHub();
+
+    /// <summary>Whether the power is applied at creation as well.</summary>
+    protected virtual bool AppliesAtCreation => false;
+
+    /// <summary>Whether the power is applied when the reaction starts.</summary>
+    protected virtual bool AppliesOnStart => true;
+
+    /// <summary>Finds what the reaction drives, after its references are filled and before it first applies.</summary>
+    protected virtual void GatherParts()
+    {
+    }
+
+    protected override void InitializeComponent()
+    {
+        base.InitializeComponent();
+        GatherParts();
+        _followed = FollowedHub();
+        _followed?.PowerOn.Event_OnValueChanged.AddTarget(ApplyPower);
+        if (AppliesAtCreation)
+        {
+            ApplyPower();
+        }
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        if (AppliesOnStart)
+        {
+            ApplyPower();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        _followed?.PowerOn.Event_OnValueChanged.RemoveTarget(ApplyPower);
+        base.OnDestroy();
+    }
+}
+
 /// <summary>Shows each listed object exactly while its hub is powered. Main thread only.</summary>
-public class ActiveOnPoweredComponent : NetComponent
+public class ActiveOnPoweredComponent : PoweredReactionComponent
 {
     public List<GameObject?> ActiveOnPowered = new();
 
     [Inject]
     public PoweredComponent PoweredComponent { get; set; } = null!;
 
-    protected override void InitializeComponent()
-    {
-        base.InitializeComponent();
-        PoweredComponent?.PowerOn.Event_OnValueChanged.AddTarget(UpdatePower);
-    }
+    protected override PoweredComponent? FollowedHub() => PoweredComponent;
 
-    protected override void Start()
-    {
-        base.Start();
-        UpdatePower();
-    }
-
-    protected override void OnDestroy()
-    {
-        PoweredComponent?.PowerOn.Event_OnValueChanged.RemoveTarget(UpdatePower);
-        base.OnDestroy();
-    }
+    protected override void ApplyPower() => UpdatePower();
 
     public void UpdatePower()
     {
@@ -51,7 +90,7 @@ public class ActiveOnPoweredComponent : NetComponent
 }
 
 /// <summary>Holds its door open exactly while its hub is powered, whatever locks the door. Main thread only.</summary>
-public class OpenDoorOnPoweredComponent : NetComponent
+public class OpenDoorOnPoweredComponent : PoweredReactionComponent
 {
     [Inject]
     public DoorComponent Door { get; set; } = null!;
@@ -59,23 +98,9 @@ public class OpenDoorOnPoweredComponent : NetComponent
     [Inject]
     public PoweredComponent Powered { get; set; } = null!;
 
-    protected override void InitializeComponent()
-    {
-        base.InitializeComponent();
-        Powered?.PowerOn.Event_OnValueChanged.AddTarget(OnChange_IsPowered);
-    }
+    protected override PoweredComponent? FollowedHub() => Powered;
 
-    protected override void Start()
-    {
-        base.Start();
-        OnChange_IsPowered();
-    }
-
-    protected override void OnDestroy()
-    {
-        Powered?.PowerOn.Event_OnValueChanged.RemoveTarget(OnChange_IsPowered);
-        base.OnDestroy();
-    }
+    protected override void ApplyPower() => OnChange_IsPowered();
 
     public void OnChange_IsPowered()
     {
@@ -87,7 +112,7 @@ public class OpenDoorOnPoweredComponent : NetComponent
 }
 
 /// <summary>Plays its sound from the start while powered and stops it when not. Main thread only.</summary>
-public class PlaySoundOnPoweredComponent : NetComponent
+public class PlaySoundOnPoweredComponent : PoweredReactionComponent
 {
     [Inject]
     public PoweredComponent PoweredComponent { get; set; } = null!;
@@ -95,18 +120,13 @@ public class PlaySoundOnPoweredComponent : NetComponent
     [Inject]
     public AudioSource AudioSource { get; set; } = null!;
 
-    protected override void InitializeComponent()
-    {
-        base.InitializeComponent();
-        PoweredComponent?.PowerOn.Event_OnValueChanged.AddTarget(OnEvent_IsPowered);
-        OnEvent_IsPowered();
-    }
+    protected override bool AppliesAtCreation => true;
 
-    protected override void OnDestroy()
-    {
-        PoweredComponent?.PowerOn.Event_OnValueChanged.RemoveTarget(OnEvent_IsPowered);
-        base.OnDestroy();
-    }
+    protected override bool AppliesOnStart => false;
+
+    protected override PoweredComponent? FollowedHub() => PoweredComponent;
+
+    protected override void ApplyPower() => OnEvent_IsPowered();
 
     public void OnEvent_IsPowered()
     {
@@ -115,20 +135,16 @@ public class PlaySoundOnPoweredComponent : NetComponent
             return;
         }
 
+        source.Stop();
         if (PoweredComponent.PowerOn.Value)
         {
-            source.Stop();
             source.Play();
-        }
-        else
-        {
-            source.Stop();
         }
     }
 }
 
 /// <summary>Runs a saw while powered: its spinners turn, its contact damage and its path follower are on. Main thread only.</summary>
-public class ActivateBuzzsawOnPoweredComponent : NetComponent
+public class ActivateBuzzsawOnPoweredComponent : PoweredReactionComponent
 {
     [Inject]
     public PoweredComponent Powered { get; set; } = null!;
@@ -143,25 +159,13 @@ public class ActivateBuzzsawOnPoweredComponent : NetComponent
 
     private readonly List<RotateAroundAxisComponent> _spinners = new();
 
-    protected override void InitializeComponent()
-    {
-        base.InitializeComponent();
-        GameObject.GetComponentsInChildren(_spinners, true);
-        Powered?.PowerOn.Event_OnValueChanged.AddTarget(OnChange_IsPowered);
-        OnChange_IsPowered();
-    }
+    protected override bool AppliesAtCreation => true;
 
-    protected override void Start()
-    {
-        base.Start();
-        OnChange_IsPowered();
-    }
+    protected override PoweredComponent? FollowedHub() => Powered;
 
-    protected override void OnDestroy()
-    {
-        Powered?.PowerOn.Event_OnValueChanged.RemoveTarget(OnChange_IsPowered);
-        base.OnDestroy();
-    }
+    protected override void GatherParts() => GameObject.GetComponentsInChildren(_spinners, true);
+
+    protected override void ApplyPower() => OnChange_IsPowered();
 
     public void OnChange_IsPowered()
     {
@@ -187,7 +191,7 @@ public class ActivateBuzzsawOnPoweredComponent : NetComponent
 }
 
 /// <summary>Gives the holder above it an item while powered and takes it away when not. Main thread only.</summary>
-public class SetHoldingItemIfPoweredComponent : NetComponent
+public class SetHoldingItemIfPoweredComponent : PoweredReactionComponent
 {
     public InventoryItem? PoweredItem;
 
@@ -197,23 +201,9 @@ public class SetHoldingItemIfPoweredComponent : NetComponent
     [Inject]
     public PoweredComponent Powered { get; set; } = null!;
 
-    protected override void InitializeComponent()
-    {
-        base.InitializeComponent();
-        Powered?.PowerOn.Event_OnValueChanged.AddTarget(OnChange_IsPowered);
-    }
+    protected override PoweredComponent? FollowedHub() => Powered;
 
-    protected override void Start()
-    {
-        base.Start();
-        OnChange_IsPowered();
-    }
-
-    protected override void OnDestroy()
-    {
-        Powered?.PowerOn.Event_OnValueChanged.RemoveTarget(OnChange_IsPowered);
-        base.OnDestroy();
-    }
+    protected override void ApplyPower() => OnChange_IsPowered();
 
     public void OnChange_IsPowered()
     {
