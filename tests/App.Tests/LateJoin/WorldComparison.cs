@@ -70,9 +70,13 @@ public sealed class WorldComparison
         || key.Contains("TransformSyncComponent.Net", StringComparison.Ordinal)
         || key.Contains("RigidbodyComponent.Net", StringComparison.Ordinal);
 
-    // Whether an object is within activity is decided by each peer from its own cameras and set locally, never sent.
+    // Whether an object is within activity is decided by each peer from its own cameras and set locally, never sent;
+    // a humming crewman holds and charges his instrument by each peer's own copy of the game clock, so a guest whose
+    // clock trails by its transit lets go a frame later at the end of a round.
     private static bool PerPeer(string key) =>
-        key.EndsWith("/ObjectSpatializationComponent.WithinActivityRange", StringComparison.Ordinal);
+        key.EndsWith("/ObjectSpatializationComponent.WithinActivityRange", StringComparison.Ordinal)
+        || key.EndsWith("/DemoMusician.IsUseItemInputButtonHeldDown", StringComparison.Ordinal)
+        || key.EndsWith("/DemoMusician.CurrentCharge", StringComparison.Ordinal);
 
     // A respawn placeholder is made by every peer itself when it runs the death, each on its own scene clock; the
     // authority's call brings the object back, so a guest that ran the death a frame later times it a frame later.
