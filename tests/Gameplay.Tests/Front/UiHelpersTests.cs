@@ -7,14 +7,14 @@ using Services.Input.Users;
 
 namespace Gameplay.Tests.Front;
 
-public sealed class SmallUiPiecesTests : MenuRig
+public sealed class UiHelpersTests : MenuRig
 {
     private MainMenuRandom Group(int children)
     {
         var group = new GameObject("Menu scene group");
         for (int i = 0; i < children; i++)
         {
-            new GameObject("Piece " + i).Transform.SetParent(group.Transform, false);
+            new GameObject("Choice " + i).Transform.SetParent(group.Transform, false);
         }
 
         return group.AddComponent<MainMenuRandom>();
@@ -31,7 +31,7 @@ public sealed class SmallUiPiecesTests : MenuRig
         int[] first = Shown(group);
         Assert.Single(first);
         Assert.InRange(first[0], 0, 1);
-        Assert.Equal(1, LogSink.CountContaining("Random: Piece " + first[0]));
+        Assert.Equal(1, LogSink.CountContaining("Random: Choice " + first[0]));
 
         int last = first[0];
         for (int i = 0; i < 40; i++)
