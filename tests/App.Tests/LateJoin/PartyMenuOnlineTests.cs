@@ -4,6 +4,7 @@ using Engine;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.UI;
+using Engine.UI.Events;
 using Gameplay.Flow;
 using Gameplay.Front;
 using NetVariables;
@@ -64,13 +65,20 @@ public sealed class PartyMenuOnlineTests : IDisposable
         PlayerComponent first = _room.Host.Run(() => DemoScript.LocalPlayer()!);
         _room.Host.Run(() => Input.ConnectGamepad(0, "Xbox Wireless Controller"));
         _room.Frames(2);
-        // A shoulder button: a face button would also press the page's selected button.
-        _room.Host.Run(() => Input.SetGamepadButton(0, GamepadButton.RightShoulder, true));
+        // The face button that joins is not also a click on the page's selected button.
+        GameObject? selected = _room.Host.Run(() => EventSystem.CurrentOf(Runtime.Current)!.CurrentSelectedGameObject);
+        Assert.NotNull(selected);
+        _room.Host.Run(() => Input.SetGamepadButton(0, GamepadButton.South, true));
         _room.Frames(1);
-        _room.Host.Run(() => Input.SetGamepadButton(0, GamepadButton.RightShoulder, false));
+        _room.Host.Run(() => Input.SetGamepadButton(0, GamepadButton.South, false));
         _room.Until(() => _room.Host.Run(() => LocalUsers() == 2 && MenuPlayers.Instance!.PlayersUI.Count == 3), "the pad's user on the page");
         _room.Until(() => _room.Host.Run(() => PlayerComponent.AllInstances.Count(p => !p.IsDestroyed && p.User is { IsLocalUser: true }) == 2),
             "the pad's player");
+        _room.Host.Run(() =>
+        {
+            Assert.True(MenuPlayers.IsActive);
+            Assert.Same(selected, EventSystem.CurrentOf(Runtime.Current)!.CurrentSelectedGameObject);
+        });
         _room.Host.Run(() =>
         {
             PlayerComponent joined = PlayerComponent.AllInstances.Single(p => !p.IsDestroyed && p.User is { IsLocalUser: true } && !ReferenceEquals(p, first));
