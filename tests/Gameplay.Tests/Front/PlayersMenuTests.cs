@@ -212,6 +212,7 @@ public sealed class PlayersMenuTests : IDisposable
         Host.Run(() =>
         {
             Assert.Equal([1, 2, 3], page.PlayersUI.Select(r => r.ForUser!.UserComponent.LocalUserNumber.Value));
+            Assert.Equal(["1", "2"], page.PlayersUI.Skip(1).Select(r => r.GamepadNumber!.Text));
             page.PlayersUI[1].OnRemoveButtonPressed();
         });
         Room.Frames(3);
