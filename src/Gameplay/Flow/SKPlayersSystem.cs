@@ -120,6 +120,7 @@ public class SKPlayersSystem : NetVariablesSingleton<SKPlayersSystem>
 
     private Func<CoreUserComponent, Transform?>? _startPosition;
     private Func<bool>? _canStartDialog;
+    private Action<string>? _beforeSave;
 
     /// <summary>Other modes answer false to hold a local user's player back.</summary>
     public static GameEventReturn<CoreLocalUserComponent, bool> Event_CanCreateNewPlayerForLocalUser =>
@@ -134,6 +135,8 @@ public class SKPlayersSystem : NetVariablesSingleton<SKPlayersSystem>
         _canStartDialog = CanStartDialog;
         CoreUserComponent.Event_SetPlayerStartPosition.AddTarget(_startPosition);
         DialogComponentBase.Event_CanStartDialog.AddTarget(_canStartDialog);
+        _beforeSave = _ => SavedGameUsers.MarkForSave();
+        SavedGameFilesSystem.Event_BeforeSavingNewFile.AddTarget(_beforeSave);
     }
 
     protected override void Start()
@@ -146,6 +149,7 @@ public class SKPlayersSystem : NetVariablesSingleton<SKPlayersSystem>
     {
         CoreUserComponent.Event_SetPlayerStartPosition.RemoveTarget(_startPosition);
         DialogComponentBase.Event_CanStartDialog.RemoveTarget(_canStartDialog);
+        SavedGameFilesSystem.Event_BeforeSavingNewFile.RemoveTarget(_beforeSave);
         base.OnDestroy();
     }
 

@@ -2,8 +2,10 @@ using CoreGame.Menus.Online;
 using CoreGame.Menus.Options;
 using CoreGame.Session;
 using Engine;
+using Engine.Input.Mapping;
 using Engine.Localization;
 using Engine.UI;
+using Engine.UI.Events;
 using Engine.UI.Text;
 using Gameplay.Flow;
 using NetVariables;
@@ -45,6 +47,8 @@ public class MenuPlayers : MenuScreenSingleton<MenuPlayers>
     private Action<UserComponent>? _userCreatedOrGone;
     private Action? _refreshButtons;
     private long _refreshAfterFrame = -1;
+    private Predicate<int>? _isJoinPad;
+    private UiInputModule? _padGate;
 
     /// <summary>Set when a press was spent elsewhere this frame (a take-over); the drop-in skips one frame.</summary>
     public static bool DontCreateUsersFromInputThisFrame
@@ -162,6 +166,7 @@ public class MenuPlayers : MenuScreenSingleton<MenuPlayers>
         _userUpdated = UserUpdated;
         _userCreatedOrGone = UserUpdated;
         _refreshButtons = RequestRefresh;
+        _isJoinPad = IsFreePad;
         UserComponent.Event_UserClientChanged.AddTarget(_userUpdated);
         UserComponent.Event_InstanceAwake.AddTarget(_userCreatedOrGone);
         UserComponent.Event_InstanceDestroyed.AddTarget(_userCreatedOrGone);
@@ -181,6 +186,29 @@ public class MenuPlayers : MenuScreenSingleton<MenuPlayers>
         ServerSystem.Event_Disconnected.RemoveTarget(_refreshButtons);
         MappedUsersInputSystem.Instance?.FirstPlayerUseGamepad.Event_OnValueChanged.RemoveTarget(_refreshButtons);
         base.OnDestroy();
+    }
+
+    // While the page shows, a pad nobody plays here is for joining: the UI reads before this page does, so without
+    // the gate the press that joins would also click the selected button.
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (EventSystem.CurrentOf(Runtime)?.GetComponent<UiInputModule>() is { } module)
+        {
+            _padGate = module;
+            module.IgnoresGamepad = _isJoinPad;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (_padGate is { IsDestroyed: false } module && ReferenceEquals(module.IgnoresGamepad, _isJoinPad))
+        {
+            module.IgnoresGamepad = null;
+        }
+
+        _padGate = null;
+        base.OnDisable();
     }
 
     protected override void Update()
@@ -212,6 +240,20 @@ public class MenuPlayers : MenuScreenSingleton<MenuPlayers>
 
         bool freePad = LocalPlayerDropIn.CheckPads(Runtime, logJoin: true);
         PressButtonToJoinText?.GameObject.SetActive(freePad);
+    }
+
+    private bool IsFreePad(int slot)
+    {
+        IReadOnlyList<Joystick> pads = InputMapping.Of(Runtime).Joysticks;
+        for (int i = 0; i < pads.Count; i++)
+        {
+            if (pads[i].Slot == slot)
+            {
+                return !LocalPlayerDropIn.IsTaken(pads[i]);
+            }
+        }
+
+        return false;
     }
 
     // Several changes in one frame rebuild once, in the next frame.

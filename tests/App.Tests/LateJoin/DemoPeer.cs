@@ -20,6 +20,7 @@ public sealed class DemoPeer : IDisposable, ILogListener
     private readonly List<LogEntry> _logged = new();
     private readonly Queue<string> _sceneLines = new();
     private readonly string _dataDir;
+    private readonly bool _keepDataDir;
     private bool _disposed;
 
     /// <summary>
@@ -38,6 +39,27 @@ public sealed class DemoPeer : IDisposable, ILogListener
             Arguments = new LaunchArguments(profile is null
                 ? ["--data-dir", _dataDir, "--new"]
                 : ["--data-dir", _dataDir, "--new", "--profile", profile]),
+        });
+        Runtime.Log.AddListener(this);
+    }
+
+    /// <summary>
+    /// A peer on the data folder <paramref name="dataDir"/>, which the caller owns and removes: a new game, or without
+    /// <paramref name="newGame"/> the folder's newest save, as the game continues at start.
+    /// </summary>
+    public DemoPeer(string name, int seed, string dataDir, bool newGame, string profile)
+    {
+        Name = name;
+        _dataDir = dataDir;
+        _keepDataDir = true;
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            Clock = Clock,
+            Seed = seed,
+            ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+            Arguments = new LaunchArguments(newGame
+                ? ["--data-dir", dataDir, "--new", "--profile", profile]
+                : ["--data-dir", dataDir, "--profile", profile]),
         });
         Runtime.Log.AddListener(this);
     }
@@ -153,6 +175,11 @@ public sealed class DemoPeer : IDisposable, ILogListener
         using (Runtime.Enter())
         {
             Runtime.Dispose();
+        }
+
+        if (_keepDataDir)
+        {
+            return;
         }
 
         try

@@ -4,10 +4,12 @@ using Engine;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.UI;
+using Engine.UI.Events;
 using Gameplay.Flow;
 using Gameplay.Front;
 using NetVariables;
 using Services.Input.Users;
+using Services.UiBase.Menus;
 
 namespace App.Tests.LateJoin;
 
@@ -64,13 +66,20 @@ public sealed class PartyMenuOnlineTests : IDisposable
         PlayerComponent first = _room.Host.Run(() => DemoScript.LocalPlayer()!);
         _room.Host.Run(() => Input.ConnectGamepad(0, "Xbox Wireless Controller"));
         _room.Frames(2);
-        // A shoulder button: a face button would also press the page's selected button.
-        _room.Host.Run(() => Input.SetGamepadButton(0, GamepadButton.RightShoulder, true));
+        // The face button that joins is not also a click on the page's selected button.
+        GameObject? selected = _room.Host.Run(() => EventSystem.CurrentOf(Runtime.Current)!.CurrentSelectedGameObject);
+        Assert.NotNull(selected);
+        _room.Host.Run(() => Input.SetGamepadButton(0, GamepadButton.South, true));
         _room.Frames(1);
-        _room.Host.Run(() => Input.SetGamepadButton(0, GamepadButton.RightShoulder, false));
+        _room.Host.Run(() => Input.SetGamepadButton(0, GamepadButton.South, false));
         _room.Until(() => _room.Host.Run(() => LocalUsers() == 2 && MenuPlayers.Instance!.PlayersUI.Count == 3), "the pad's user on the page");
         _room.Until(() => _room.Host.Run(() => PlayerComponent.AllInstances.Count(p => !p.IsDestroyed && p.User is { IsLocalUser: true }) == 2),
             "the pad's player");
+        _room.Host.Run(() =>
+        {
+            Assert.True(MenuPlayers.IsActive);
+            Assert.Same(selected, EventSystem.CurrentOf(Runtime.Current)!.CurrentSelectedGameObject);
+        });
         _room.Host.Run(() =>
         {
             PlayerComponent joined = PlayerComponent.AllInstances.Single(p => !p.IsDestroyed && p.User is { IsLocalUser: true } && !ReferenceEquals(p, first));
@@ -100,5 +109,89 @@ public sealed class PartyMenuOnlineTests : IDisposable
 
         Assert.DoesNotContain(_room.Host.Logged(), e => e.Level == LogLevel.Error);
         Assert.DoesNotContain(_room.Guest.Logged(), e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void AfterASaveAndAQuit_TheLoadedGamesAllUsersPage_ListsTheGuestWhoPlayedIt_WithWhenItLastPlayed()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "stompler-party-save-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string guestName;
+            var hub = new LoopbackHub(new LoopbackHubOptions { Seed = 15 });
+            using (var host = new DemoPeer("host", 27, dir, newGame: true, "Brannoc"))
+            {
+                using (var guest = new DemoPeer("guest", 28, "Mirelle"))
+                {
+                    host.Start(hub);
+                    host.Run(() => Assert.True(host.Transport.StartServer(false)));
+                    guest.Start(hub);
+                    guest.Run(() => Assert.True(guest.Transport.JoinOnlineRoom(new ServerInfo { ForNetworkingSystem = guest.Transport })));
+                    Until([host, guest], () => guest.Run(() => DemoScript.LocalPlayer() is not null)
+                        && host.Run(() => UserComponent.AllInstances.Count(u => !u.IsDestroyed && u.HasClient) == 2), "the guest to join");
+                    guestName = host.Run(() => UserComponent.AllInstances.Single(u => u.IsRemoteUser).GetUserNameOrLocalPlayerName());
+                    host.Run(() => Input.Tap(Key.F5));
+                    Until([host, guest], () => host.Run(() => GameHud.Of(Runtime.Current).Toast == "Game saved."), "the save");
+                    Assert.DoesNotContain(guest.Logged(), e => e.Level == LogLevel.Error);
+                }
+
+                Until([host], () => host.Run(() => UserComponent.AllInstances.Count(u => !u.IsDestroyed && u.HasClient) == 1), "the guest gone");
+                Assert.DoesNotContain(host.Logged(), e => e.Level == LogLevel.Error);
+            }
+
+            // The next start continues the save.
+            using var again = new DemoPeer("host again", 29, dir, newGame: false, "Brannoc");
+            again.Start(new LoopbackHub(new LoopbackHubOptions { Seed = 16 }));
+            again.Run(() => Assert.True(again.Transport.StartServer(false)));
+            Until([again], () => again.Run(() => DemoScript.LocalPlayer() is not null), "the loaded game's player");
+            Until([again], () => again.Run(() => IngameMenu.Instance?.GetComponentInChildren<MenuPlayers>(true) is not null), "the loaded game's party page");
+            again.Run(() => Input.Tap(Key.P));
+            Until([again], () => again.Run(() => IngameMenu.MenuActive), "the pause menu");
+            again.Run(() => Menu.GameObject.GetComponentsInChildren<Button>(true)
+                .First(b => b.GameObject.Name == DemoPartyMenu.PartyButtonName && b.GameObject.ActiveInHierarchy).OnClick.Invoke());
+            Until([again], () => again.Run(() => MenuPlayers.IsActive && MenuPlayers.Instance!.PlayersUI.Count > 0), "the party page");
+            again.Run(() =>
+            {
+                Assert.Single(MenuPlayers.Instance!.PlayersUI);
+                MenuPlayers.Instance.ViewAllPlayersButtonHit();
+            });
+            Until([again], () => again.Run(() => MenuAllPlayers.Instance is { IsActiveAndEnabled: true, PlayersUI.Count: > 0 }), "the all-users page");
+            again.Run(() =>
+            {
+                MenuAllPlayers all = MenuAllPlayers.Instance!;
+                Assert.Equal(2, all.PlayersUI.Count);
+                Assert.EndsWith(MenuAllPlayersPlayer.ConnectedLocalSuffix, all.PlayersUI[0].NameText!.Text, StringComparison.Ordinal);
+                MenuAllPlayersPlayer remembered = all.PlayersUI[1];
+                Assert.False(remembered.ForUser!.UserComponent.HasClient);
+                Assert.StartsWith(RichTextEscape.PeerText(guestName) + MenuAllPlayersPlayer.LastPlayedSuffix, remembered.NameText!.Text, StringComparison.Ordinal);
+                Assert.EndsWith(" ago", remembered.NameText.Text, StringComparison.Ordinal);
+                Assert.True(remembered.DeleteButton!.ActiveSelf);
+            });
+            Assert.DoesNotContain(again.Logged(), e => e.Level == LogLevel.Error);
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A leftover temp folder is harmless.
+            }
+        }
+    }
+
+    private static void Until(DemoPeer[] peers, Func<bool> condition, string what)
+    {
+        for (int i = 0; i < 1200 && !condition(); i++)
+        {
+            foreach (DemoPeer peer in peers)
+            {
+                peer.Frame(LateJoinRun.Step);
+            }
+        }
+
+        Assert.True(condition(), "waited in vain for " + what);
     }
 }

@@ -1,6 +1,7 @@
 using CoreGame.Menus.Dialogs;
 using CoreGame.Session;
 using CoreGame.Tests.Support;
+using Engine.UI.Events;
 using Gameplay.Front;
 using NetVariables;
 using Services.UiBase.Menus;
@@ -174,6 +175,72 @@ public sealed class AllUsersMenuTests : IDisposable
         {
             Assert.DoesNotContain(absent, UserComponent.AllInstances);
             Assert.Equal(2, _rig.All(Host).PlayersUI.Count);
+        });
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AfterADelete_TheSelectionIsTheDeleteButtonOfTheRowNowAtTheSameIndex(bool openedForAUser)
+    {
+        Host.Run(() =>
+        {
+            var events = new Engine.GameObject("EventSystem");
+            events.AddComponent<EventSystem>();
+            events.AddComponent<UiInputModule>();
+        });
+        var (main, first) = MainAndAbsent();
+        Room.Frames(65);
+
+        // A second absent user of this device, seen later than the first.
+        Room.CreateUser(Host);
+        Room.Frames(3);
+        UserComponent second = Host.Run(() =>
+        {
+            MenuPlayersPlayer row = _rig.Players(Host).PlayersUI.Single(r => !ReferenceEquals(r.ForUser!.UserComponent, main));
+            row.OnRemoveButtonPressed();
+            return row.ForUser!.UserComponent;
+        });
+        Room.Frames(3);
+        Host.Run(() =>
+        {
+            MenuPlayers page = _rig.Players(Host);
+            if (openedForAUser)
+            {
+                page.PlayersUI[0].ChangeUser();
+            }
+            else
+            {
+                page.ViewAllPlayersButtonHit();
+            }
+        });
+        Room.Frames(3);
+
+        MenuAllPlayersPlayer deleted = Host.Run(() =>
+        {
+            MenuAllPlayers all = _rig.All(Host);
+            Assert.Equal([main, second, first], all.PlayersUI.Select(r => r.ForUser!.UserComponent));
+            Assert.Equal(openedForAUser, all.PlayersUI[1].TakeOverButton!.ActiveSelf);
+            MenuAllPlayersPlayer row = all.PlayersUI[1];
+            row.DeleteButtonPressed();
+            return row;
+        });
+        int index = Host.Run(() => deleted.Transform.GetSiblingIndex());
+        Room.Frames(1);
+        Host.Run(() => _rig.Menu(Host).GetComponentInChildren<MenuConfirm>()!.Buttons
+            .First(b => b.GetComponentInChildren<Engine.UI.Text.TextLabel>(true)!.Text == MenuAllPlayersPlayer.ConfirmTerm).OnClick.Invoke());
+        Room.Frames(3);
+
+        Host.Run(() =>
+        {
+            MenuAllPlayers all = _rig.All(Host);
+            Assert.DoesNotContain(second, UserComponent.AllInstances);
+            Assert.Equal([main, first], all.PlayersUI.Select(r => r.ForUser!.UserComponent));
+            MenuAllPlayersPlayer now = all.PlayersUI[1];
+            Assert.Equal(index, now.Transform.GetSiblingIndex());
+            Assert.Same(now.DeleteButton, EventSystem.CurrentOf(Engine.Runtime.Current)!.CurrentSelectedGameObject);
+            Assert.Equal(-1, all.LastSelectedIndex);
+            Assert.Equal("", all.LastSelectedButtonName);
         });
     }
 }

@@ -24,12 +24,13 @@ public sealed class PlayersMenuRig : IDisposable
 
     private readonly Dictionary<CoreGamePeer, (IngameMenu Menu, MenuPlayers Players, MenuAllPlayers All)> _menus = new();
 
-    public PlayersMenuRig(int guests, int maxPlayers = 4)
+    /// <summary>With <paramref name="teams"/> every user carries a team member.</summary>
+    public PlayersMenuRig(int guests, int maxPlayers = 4, bool teams = false)
     {
         Room = new PlayerRoom(guests, checkMissingPlayers: false);
         foreach (CoreGamePeer peer in Room.Peers)
         {
-            peer.Run(() => _menus[peer] = Prepare(maxPlayers));
+            peer.Run(() => _menus[peer] = Prepare(maxPlayers, teams));
         }
 
         Room.Frames(2);
@@ -88,7 +89,7 @@ public sealed class PlayersMenuRig : IDisposable
 
     public void Dispose() => Room.Dispose();
 
-    private static (IngameMenu, MenuPlayers, MenuAllPlayers) Prepare(int maxPlayers)
+    private static (IngameMenu, MenuPlayers, MenuAllPlayers) Prepare(int maxPlayers, bool teams)
     {
         Runtime.Current.Content.AllowAssembly(typeof(MenuPlayers).Assembly);
         Runtime.Current.Content.AllowAssembly(typeof(UserColorPaletteComponent).Assembly);
@@ -124,6 +125,11 @@ public sealed class PlayersMenuRig : IDisposable
             root.AddComponent<UserComponent>();
             root.AddComponent<UserColorComponent>();
             root.AddComponent<UserColorPaletteComponent>();
+            if (teams)
+            {
+                root.AddComponent<Services.Characters.TeamMemberComponent>();
+            }
+
             root.AddComponent<CoreUserComponent>();
         });
         assets.RuntimeAssets!.LoadAsset(user);

@@ -1,6 +1,8 @@
 using CoreGame.Session;
 using CoreGame.Tests.Support;
 using Engine;
+using Engine.Input;
+using Engine.UI.Events;
 using Gameplay.Flow;
 using Gameplay.Front;
 using NetVariables;
@@ -210,9 +212,50 @@ public sealed class PlayersMenuTests : IDisposable
         Host.Run(() =>
         {
             Assert.Equal([1, 2, 3], page.PlayersUI.Select(r => r.ForUser!.UserComponent.LocalUserNumber.Value));
+            Assert.Equal(["1", "2"], page.PlayersUI.Skip(1).Select(r => r.GamepadNumber!.Text));
             page.PlayersUI[1].OnRemoveButtonPressed();
         });
         Room.Frames(3);
         Host.Run(() => Assert.Equal([1, 3], page.PlayersUI.Select(r => r.ForUser!.UserComponent.LocalUserNumber.Value)));
+    }
+
+    [Theory]
+    [InlineData(GamepadButton.South)]
+    [InlineData(GamepadButton.DPadUp)]
+    public void AFreePadsJoiningPress_ReachesNoButton_WhileThatPadDrivesThePageOnceItIsPlayed(GamepadButton button)
+    {
+        Host.Run(() =>
+        {
+            var events = new GameObject("EventSystem");
+            events.AddComponent<EventSystem>();
+            events.AddComponent<UiInputModule>();
+        });
+        MenuPlayers page = Open();
+        _rig.ConnectPad(Host, 0);
+        int backClicks = 0;
+        Host.Run(() =>
+        {
+            page.BackButton!.OnClick.AddListener(() => backClicks++);
+            EventSystem.CurrentOf(Runtime.Current)!.SetSelectedGameObject(page.BackButton.GameObject);
+        });
+
+        Host.Run(() => PlayersMenuRig.Device.SetGamepadButton(0, button, true));
+        Room.Frames(1);
+        Host.Run(() => PlayersMenuRig.Device.SetGamepadButton(0, button, false));
+        Room.Frames(3);
+
+        Host.Run(() =>
+        {
+            Assert.Equal(2, PlayersMenuRig.LocalUsers());
+            Assert.True(MenuPlayers.IsActive);
+            Assert.Same(page.BackButton!.GameObject, EventSystem.CurrentOf(Runtime.Current)!.CurrentSelectedGameObject);
+            Assert.Equal(0, backClicks);
+        });
+
+        // The same pad, now a player's, presses the selected button like any other.
+        Room.Frames(65);
+        _rig.Tap(Host, 0);
+        Assert.Equal(1, backClicks);
+        Assert.Equal(2, Host.Run(PlayersMenuRig.LocalUsers));
     }
 }

@@ -48,6 +48,12 @@ public sealed partial class UiInputModule : BaseInputModule
     /// <summary>The gamepad that navigates: 0 to 3, or -1 for any; default -1.</summary>
     public int GamepadIndex = -1;
 
+    /// <summary>
+    /// Gamepads (by slot) for which this answers true send no navigation, submit or cancel, because their presses
+    /// mean something else at the moment; null leaves every pad in.
+    /// </summary>
+    public Predicate<int>? IgnoresGamepad;
+
     /// <summary>The object under the mouse pointer after the last update, or null.</summary>
     public GameObject? LastObjectUnderPointer { get; private set; }
 
@@ -213,7 +219,7 @@ public sealed partial class UiInputModule : BaseInputModule
         var stickOut = false;
         for (var pad = 0; pad < InputFrame.MaxGamepads; pad++)
         {
-            if ((GamepadIndex >= 0 && pad != GamepadIndex) || !input.IsGamepadConnected(pad))
+            if ((GamepadIndex >= 0 && pad != GamepadIndex) || !input.IsGamepadConnected(pad) || IgnoresGamepad?.Invoke(pad) == true)
             {
                 continue;
             }
@@ -240,7 +246,7 @@ public sealed partial class UiInputModule : BaseInputModule
     {
         for (var pad = 0; pad < InputFrame.MaxGamepads; pad++)
         {
-            if ((GamepadIndex < 0 || pad == GamepadIndex) && input.GetGamepadButtonDown(pad, button))
+            if ((GamepadIndex < 0 || pad == GamepadIndex) && input.GetGamepadButtonDown(pad, button) && IgnoresGamepad?.Invoke(pad) != true)
             {
                 return true;
             }
