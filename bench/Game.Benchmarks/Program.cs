@@ -24,7 +24,7 @@ internal static class Program
 
         if (args is ["allocs", _, ..])
         {
-            StageAllocations.Run(Parse(args[1]), args.Length > 2 ? Parse(args[2]) : 600);
+            StageAllocations.Run(Parse(args[1]), args.Length > 2 ? Parse(args[2]) : 600, args.Length > 3 ? Parse(args[3]) : 300);
             return 0;
         }
 
@@ -52,7 +52,7 @@ internal static class Program
             return 0;
         }
 
-        Console.WriteLine("Usage: frames [blocks] [count ...] | run COUNT [SECONDS] | allocs COUNT [FRAMES] | alloc-bisect COUNT [FRAMES] | alloc-stacks FILE [METHOD] | cpu-stacks FILE [METHOD]");
+        Console.WriteLine("Usage: frames [blocks] [count ...] | run COUNT [SECONDS] | allocs COUNT [FRAMES [WARMUP]] | alloc-bisect COUNT [FRAMES] | alloc-stacks FILE [METHOD] | cpu-stacks FILE [METHOD]");
         return 1;
     }
 

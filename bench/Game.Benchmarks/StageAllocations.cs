@@ -38,11 +38,11 @@ internal sealed class StageAllocations : IFrameSystem
         _bytes = new long[_points.Length, _points.Length];
     }
 
-    public static void Run(int count, int frames)
+    public static void Run(int count, int frames, int warmUpFrames)
     {
         using var game = new GameWorld(count);
         using RuntimeScope scope = game.Runtime.Enter();
-        WarmUp(game);
+        WarmUp(game, warmUpFrames);
 
         foreach (var graph in Engine.Navigation.PathService.Of(game.Runtime).Graphs)
         {
@@ -104,9 +104,9 @@ internal sealed class StageAllocations : IFrameSystem
 
     // Its own method, so that a trace of this run (alloc-stacks FILE StageAllocations.Run) leaves the warm-up out.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static void WarmUp(GameWorld game)
+    private static void WarmUp(GameWorld game, int frames)
     {
-        for (int i = 0; i < 300; i++)
+        for (int i = 0; i < frames; i++)
         {
             game.Frame();
         }

@@ -6,7 +6,8 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Plays clips through raylib's audio device. Each clip is uploaded once (on its first play) and every voice is a
-/// sound alias of it, so one clip can overlap itself. Loops are restarted from <see cref="Update"/>.
+/// sound alias of it, so one clip can overlap itself. A voice that starts inside a clip gets its own copy of the rest,
+/// freed when the voice ends (raylib cannot start a sound part-way). Loops are restarted from <see cref="Update"/>.
 /// Without a device (e.g. under Xvfb on a server) <see cref="Initialize"/> returns false and every play is refused,
 /// as is a play beyond <see cref="VoiceTable.MaxVoices"/> voices. Main thread only.
 /// </summary>
@@ -17,6 +18,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     // The alias each held slot plays.
     private readonly Sound[] _sounds = new Sound[VoiceTable.MaxVoices];
+
+    // Whether a held slot's sound is its own copy of part of a clip rather than an alias of the whole.
+    private readonly bool[] _ownsSound = new bool[VoiceTable.MaxVoices];
     private float _masterVolume = 1f;
     private bool _ownsDevice;
 
@@ -77,15 +81,16 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         return IsAvailable;
     }
 
-    public int Play(AudioSamples clip, float volume, float pitch, float pan, bool loop)
+    public int Play(AudioSamples clip, float volume, float pitch, float pan, bool loop, int startFrame = 0)
     {
-        AudioArguments.ValidatePlay(clip, volume, pitch, pan);
+        AudioArguments.ValidatePlay(clip, volume, pitch, pan, startFrame);
         if (!IsAvailable || !_voices.TryAdd(loop, out int slot, out int id))
         {
             return 0;
         }
 
-        Sound alias = RL.LoadSoundAlias(GetOrLoad(clip));
+        _ownsSound[slot] = startFrame > 0;
+        Sound alias = startFrame > 0 ? Load(clip, startFrame) : RL.LoadSoundAlias(GetOrLoad(clip));
         RL.SetSoundVolume(alias, volume);
         RL.SetSoundPitch(alias, pitch);
         RL.SetSoundPan(alias, AudioConversion.ToRaylibPan(pan));
@@ -146,6 +151,12 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
 
             if (_voices.IsLoopAt(i))
             {
+                if (_ownsSound[i])
+                {
+                    // The first pass played the rest of the clip; the loop repeats the whole of it.
+                    RestartWhole(i);
+                }
+
                 RL.PlaySound(_sounds[i]);
             }
             else
@@ -191,27 +202,53 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
             return sound;
         }
 
+        sound = Load(clip, 0);
+        _clips.Add(clip, sound);
+        return sound;
+    }
+
+    private static Sound Load(AudioSamples clip, int startFrame)
+    {
         fixed (float* samples = clip.Samples)
         {
             var wave = new Wave
             {
-                SampleCount = (uint)clip.FrameCount, // raylib's field holds frames, despite the name
+                SampleCount = (uint)(clip.FrameCount - startFrame), // raylib's field holds frames, despite the name
                 SampleRate = (uint)clip.SampleRate,
                 SampleSize = 32,
                 Channels = (uint)clip.Channels,
-                Data = samples,
+                Data = samples + (startFrame * clip.Channels),
             };
-            sound = RL.LoadSoundFromWave(wave); // copies and converts the samples
+            return RL.LoadSoundFromWave(wave); // copies and converts the samples
         }
+    }
 
-        _clips.Add(clip, sound);
-        return sound;
+    private void RestartWhole(int slot)
+    {
+        Sound part = _sounds[slot];
+        Sound alias = RL.LoadSoundAlias(GetOrLoad(_voices.ClipAt(slot)!));
+        var settings = _voices.SettingsAt(slot);
+        RL.SetSoundVolume(alias, settings.Volume);
+        RL.SetSoundPitch(alias, settings.Pitch);
+        RL.SetSoundPan(alias, AudioConversion.ToRaylibPan(settings.Pan));
+        RL.UnloadSound(part);
+        _sounds[slot] = alias;
+        _ownsSound[slot] = false;
     }
 
     private void Release(int slot)
     {
         RL.StopSound(_sounds[slot]);
-        RL.UnloadSoundAlias(_sounds[slot]);
+        if (_ownsSound[slot])
+        {
+            RL.UnloadSound(_sounds[slot]);
+            _ownsSound[slot] = false;
+        }
+        else
+        {
+            RL.UnloadSoundAlias(_sounds[slot]);
+        }
+
         _sounds[slot] = default;
         _voices.Release(slot);
     }

@@ -253,6 +253,52 @@ public sealed class ShippedContentTests : GameRuntimeTestBase
     }
 
     [Fact]
+    public void EveryFallingGuardThatWalksStraightAtItsTarget_HasGroundAllRoundAsFarAsItMayChase()
+    {
+        // Straight movers take no notice of the nav mesh: a post near the shore whose chase limit reaches past the
+        // sand walks its guard into the sea after a player wading there, where it sinks for good.
+        InstallRayQueries();
+        Runtime.Scenes.LoadScene(0);
+        Frames(2);
+        var guards = new List<Services.Characters.AI.CharacterAIComponent>();
+        foreach (Engine.Scenes.Scene scene in Runtime.Scenes.LoadedScenes)
+        {
+            foreach (GameObject root in scene.GetRootGameObjects())
+            {
+                guards.AddRange(root.GetComponentsInChildren<Services.Characters.AI.CharacterAIComponent>());
+            }
+        }
+
+        var offGround = new List<string>();
+        int checkedGuards = 0;
+        foreach (var guard in guards)
+        {
+            if (guard.LimitNavigationToStartDistance <= 0f || guard.GetComponent<Services.Characters.CharacterBasicPathfindingComponent>() is null
+                || guard.GetComponent<Engine.Physics.Rigidbody>() is not { UseGravity: true, IsKinematic: false } body
+                || (body.Constraints & Engine.Physics.RigidbodyConstraints.FreezePositionY) != 0)
+            {
+                continue;
+            }
+
+            checkedGuards++;
+            float radius = guard.GetComponent<Engine.Physics.CapsuleCollider>()?.Radius ?? 0.5f;
+            float reach = guard.LimitNavigationToStartDistance + radius;
+            for (int i = 0; i < 16; i++)
+            {
+                float angle = i * MathF.PI / 8f;
+                Vector3 at = guard.StartPosition + new Vector3(MathF.Cos(angle) * reach, 2f, MathF.Sin(angle) * reach);
+                if (!Engine.Physics.Physics.Raycast(at, -Vector3.UnitY, 4f, Engine.Physics.Physics.AllLayers, Engine.Physics.QueryTriggerInteraction.Ignore))
+                {
+                    offGround.Add(guard.GameObject.Name + " at " + at);
+                }
+            }
+        }
+
+        Assert.True(checkedGuards > 0, "no guard walks straight from a post");
+        Assert.True(offGround.Count == 0, "no ground under: " + string.Join("; ", offGround));
+    }
+
+    [Fact]
     public void LayerNames_ComeFromTheShippedContent()
     {
         Assert.Equal(6, LayerMask.NameToLayer("HumanoidCapsule"));

@@ -150,10 +150,9 @@ public sealed partial class AudioSource
             return;
         }
 
-        // The output plays whole clips: the rest of this one is played once, and a loop goes on from its start.
-        var frame = Math.Min((int)Math.Round(offset * samples.SampleRate), (samples.Samples.Length / samples.Channels) - 1);
-        var rest = new AudioSamples(samples.Samples[(frame * samples.Channels)..], samples.Channels, samples.SampleRate);
-        _main = World.Start(this, clip, 1f, loop: false, rest);
+        // The rest of the clip is played once, and a loop goes on from its start.
+        var frame = Math.Min((int)Math.Round(offset * samples.SampleRate), samples.FrameCount - 1);
+        _main = World.Start(this, clip, 1f, loop: false, frame);
         _main.Elapsed = offset;
         _hasMain = true;
     }

@@ -79,11 +79,11 @@ public sealed class AudioWorld : IFrameSystem
 
     internal void RemoveListener(AudioListener listener) => _listeners.Remove(listener);
 
-    internal PlayingVoice Start(AudioSource source, AudioClip clip, float volumeScale, bool loop, Backends.AudioSamples? from = null)
+    internal PlayingVoice Start(AudioSource source, AudioClip clip, float volumeScale, bool loop, int startFrame = 0)
     {
         var settings = source.CurrentSettings(CurrentMix());
         var scaled = settings with { Volume = settings.Volume * volumeScale };
-        int voice = Output.Play(from ?? clip.Samples!, scaled.Volume, scaled.Pitch, scaled.Pan, loop);
+        int voice = Output.Play(clip.Samples!, scaled.Volume, scaled.Pitch, scaled.Pan, loop, startFrame);
         return new PlayingVoice
         {
             Clip = clip,

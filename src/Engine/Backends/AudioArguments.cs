@@ -4,10 +4,14 @@ namespace Engine.Backends;
 public static class AudioArguments
 {
     /// <summary>Throws unless volume is 0..1, pitch is positive and finite, and pan is -1..1.</summary>
-    public static void ValidatePlay(AudioSamples clip, float volume, float pitch, float pan)
+    public static void ValidatePlay(AudioSamples clip, float volume, float pitch, float pan, int startFrame = 0)
     {
         ArgumentNullException.ThrowIfNull(clip);
         ValidateSettings(volume, pitch, pan);
+        if ((uint)startFrame >= (uint)clip.FrameCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(startFrame), startFrame, "The start frame must lie inside the clip.");
+        }
     }
 
     /// <summary>Throws unless volume is 0..1, pitch is positive and finite, and pan is -1..1.</summary>

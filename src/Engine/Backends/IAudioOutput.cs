@@ -22,9 +22,11 @@ public interface IAudioOutput : IDisposable
     /// <param name="pitch">Playback speed factor, greater than 0; 1 is unchanged.</param>
     /// <param name="pan">-1 full left, 0 centre, 1 full right.</param>
     /// <param name="loop">Repeat until <see cref="Stop"/>.</param>
+    /// <param name="startFrame">The sample frame of <paramref name="clip"/> the first pass starts at (a loop repeats
+    /// the whole clip); 0 plays it from its start.</param>
     /// <returns>A voice id greater than 0, or 0 when the voice was refused (no device, too many voices).</returns>
-    /// <exception cref="ArgumentOutOfRangeException">A parameter is out of range.</exception>
-    int Play(AudioSamples clip, float volume, float pitch, float pan, bool loop);
+    /// <exception cref="ArgumentOutOfRangeException">A parameter is out of range, or the start frame is not inside the clip.</exception>
+    int Play(AudioSamples clip, float volume, float pitch, float pan, bool loop, int startFrame = 0);
 
     /// <summary>
     /// Changes how a playing voice sounds (a moving source, a mixer change), from the next mixed samples on;

@@ -6,9 +6,9 @@ namespace Engine.Backends;
 /// A silent audio output that keeps voice bookkeeping realistic: a non-looping voice counts as playing for
 /// ceil(duration / pitch * 60) calls of <see cref="Update"/> (a fixed, assumed 60 Hz frame rate, so results do not
 /// depend on wall-clock time); a looping voice plays until <see cref="Stop"/>. Like the device it refuses a play
-/// beyond <see cref="VoiceTable.MaxVoices"/> voices. It records what plays: each voice's clip and current settings
-/// (<see cref="TryGetVoice"/>), so tests can hear what a device would. A pitch change rescales the time left.
-/// Not thread-safe.
+/// beyond <see cref="VoiceTable.MaxVoices"/> voices. It records what plays: each voice's clip, start and current
+/// settings (<see cref="TryGetVoice(int, out AudioSamples?, out VoiceSettings, out int)"/>), so tests can hear what a
+/// device would. A pitch change rescales the time left. Not thread-safe.
 /// </summary>
 public sealed class NullAudioOutput : IAudioOutput
 {
@@ -20,6 +20,7 @@ public sealed class NullAudioOutput : IAudioOutput
 
     // Update calls left per slot; unused for loops.
     private readonly int[] _updatesLeft = new int[VoiceTable.MaxVoices];
+    private readonly int[] _startFrames = new int[VoiceTable.MaxVoices];
     private float _masterVolume = 1f;
 
     /// <summary>Creates the output; with <paramref name="hasDevice"/> false it behaves like a machine without audio.</summary>
@@ -48,10 +49,15 @@ public sealed class NullAudioOutput : IAudioOutput
 
     /// <summary>What a playing voice plays and how it sounds now; false for 0, unknown and finished ids.</summary>
     public bool TryGetVoice(int voice, [NotNullWhen(true)] out AudioSamples? clip, out VoiceSettings settings)
+        => TryGetVoice(voice, out clip, out settings, out _);
+
+    /// <summary>As <see cref="TryGetVoice(int, out AudioSamples?, out VoiceSettings)"/>, with the frame its first pass started at.</summary>
+    public bool TryGetVoice(int voice, [NotNullWhen(true)] out AudioSamples? clip, out VoiceSettings settings, out int startFrame)
     {
         int slot = _voices.SlotOf(voice);
         clip = slot >= 0 ? _voices.ClipAt(slot) : null;
         settings = slot >= 0 ? _voices.SettingsAt(slot) : default;
+        startFrame = slot >= 0 ? _startFrames[slot] : 0;
         return clip is not null;
     }
 
@@ -61,15 +67,17 @@ public sealed class NullAudioOutput : IAudioOutput
         return IsAvailable;
     }
 
-    public int Play(AudioSamples clip, float volume, float pitch, float pan, bool loop)
+    public int Play(AudioSamples clip, float volume, float pitch, float pan, bool loop, int startFrame = 0)
     {
-        AudioArguments.ValidatePlay(clip, volume, pitch, pan);
+        AudioArguments.ValidatePlay(clip, volume, pitch, pan, startFrame);
         if (!IsAvailable || !_voices.TryAdd(loop, out int slot, out int id))
         {
             return 0;
         }
 
-        _updatesLeft[slot] = (int)Math.Max(1, Math.Ceiling(clip.Duration.TotalSeconds / pitch * AssumedUpdateRate));
+        double seconds = (double)(clip.FrameCount - startFrame) / clip.SampleRate;
+        _updatesLeft[slot] = (int)Math.Max(1, Math.Ceiling(seconds / pitch * AssumedUpdateRate));
+        _startFrames[slot] = startFrame;
         _voices.Store(slot, clip, new VoiceSettings(volume, pitch, pan));
         StartedVoiceCount++;
         return id;

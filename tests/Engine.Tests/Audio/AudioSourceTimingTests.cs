@@ -16,8 +16,9 @@ public sealed class AudioSourceTimingTests : AudioTestBase
 
         source.Time = 0.9f;
         Assert.Equal(0.9f, source.Time, 1e-5f);
-        Assert.True(Output.TryGetVoice(LastVoiceId(), out var rest, out _));
-        Assert.Equal(100, rest.Samples.Length);
+        Assert.True(Output.TryGetVoice(LastVoiceId(), out var clip, out _, out int start));
+        Assert.Same(source.Clip!.Samples, clip);
+        Assert.Equal(100, clip.FrameCount - start);
 
         // A play started between frames counts from the next frame on: 0.1 s of it is left after six more.
         Frames(8);
@@ -37,8 +38,29 @@ public sealed class AudioSourceTimingTests : AudioTestBase
 
         Assert.True(source.IsPlaying);
         Assert.Equal(0.25f, source.Time, 0.03f);
-        Assert.True(Output.TryGetVoice(LastVoiceId(), out var whole, out _));
+        Assert.True(Output.TryGetVoice(LastVoiceId(), out var whole, out _, out int start));
         Assert.Equal(1000, whole.Samples.Length);
+        Assert.Equal(0, start);
+    }
+
+    [Fact]
+    public void JumpingAroundAPlayingClip_AllocatesNothing_OnceWarmedUp()
+    {
+        // Instruments that keep in step set the time of a playing loop again and again.
+        var source = AddSource(Vector3.Zero, s => s.Loop = true);
+        source.Play();
+        source.Time = 0.3f;
+        Frames(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i <= 50; i++)
+        {
+            source.Time = i * 0.017f;
+            Frames(1);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0.85f, source.Time, 0.03f);
     }
 
     [Fact]

@@ -15,6 +15,36 @@ public class NullAudioOutputTests
     }
 
     [Theory]
+    [InlineData(0, 30)]
+    [InlineData(250, 15)]
+    [InlineData(499, 1)]
+    public void Play_FromAFrameInsideTheClip_PlaysOnlyTheRest(int startFrame, int updates)
+    {
+        int voice = _audio.Play(HalfSecond, 1f, 1f, 0f, loop: false, startFrame);
+
+        Assert.True(_audio.TryGetVoice(voice, out var clip, out _, out int start));
+        Assert.Same(HalfSecond, clip);
+        Assert.Equal(startFrame, start);
+        for (int i = 0; i < updates - 1; i++)
+        {
+            _audio.Update();
+        }
+
+        Assert.True(_audio.IsPlaying(voice));
+        _audio.Update();
+        Assert.False(_audio.IsPlaying(voice));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(500)]
+    public void Play_FromAFrameOutsideTheClip_Throws(int startFrame)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => _audio.Play(HalfSecond, 1f, 1f, 0f, loop: false, startFrame));
+        Assert.Equal(0, _audio.ActiveVoiceCount);
+    }
+
+    [Theory]
     [InlineData(1f, 30)]
     [InlineData(2f, 15)]
     [InlineData(0.5f, 60)]

@@ -14,25 +14,17 @@ public class HittableSwitchComponent : SwitchComponentBase
     [Inject]
     public CoreHealthComponent Health { get; set; } = null!;
 
-    private Action<DamageInfo>? _onHit;
+    private HitSubscription _hits;
 
     protected override void InitializeComponent()
     {
         base.InitializeComponent();
-        if (Health is not null && _onHit is null)
-        {
-            _onHit = On_Hit;
-            Health.Event_DamageDone.AddTarget(_onHit);
-        }
+        _hits.Add(Health, On_Hit);
     }
 
     protected override void OnDestroy()
     {
-        if (Health is not null && _onHit is not null)
-        {
-            Health.Event_DamageDone.RemoveTarget(_onHit);
-        }
-
+        _hits.Remove();
         base.OnDestroy();
     }
 

@@ -29,25 +29,17 @@ public class TogglableSwitchOnHitComponent : NetComponentSaved, AfterSavedDataPo
     [Inject]
     public CoreHealthComponent Health { get; set; } = null!;
 
-    private Action<DamageInfo>? _onHit;
+    private HitSubscription _hits;
 
     protected override void InitializeComponent()
     {
         base.InitializeComponent();
-        if (Health is not null && _onHit is null)
-        {
-            _onHit = Event_OnHit;
-            Health.Event_DamageDone.AddTarget(_onHit);
-        }
+        _hits.Add(Health, Event_OnHit);
     }
 
     protected override void OnDestroy()
     {
-        if (Health is not null && _onHit is not null)
-        {
-            Health.Event_DamageDone.RemoveTarget(_onHit);
-        }
-
+        _hits.Remove();
         base.OnDestroy();
     }
 
