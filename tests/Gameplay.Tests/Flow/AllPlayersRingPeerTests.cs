@@ -518,4 +518,75 @@ public sealed class AllPlayersRingPeerTests : IDisposable
             Assert.Null(CountdownOn(peer));
         }
     }
+
+    [Fact]
+    public void TheRingsEffects_ShowWhileUsable_StillDuringTheFade_AndFlashWhereEachStragglerLeftAndLanded()
+    {
+        PlayerRoom room = Room(2, setUp: r =>
+        {
+            var effect = new GameObject("Glow");
+            effect.Transform.SetParent(r.Transform, false);
+            r.IntersectEffectRenderer = effect.AddComponent<Engine.Rendering.MeshRenderer>();
+            var particles = new GameObject("Sparks");
+            particles.Transform.SetParent(r.Transform, false);
+            r.RingParticle = particles.AddComponent<Engine.Rendering.ParticleSystem>();
+            r.RingParticle.RateOverTime = 7f;
+        });
+        foreach (CoreGamePeer peer in room.Peers)
+        {
+            peer.Run(() =>
+            {
+                var flash = new GameObject("flash");
+                flash.SetActive(false);
+                flash.AddComponent<RecordSpawnFlash>();
+                new GameObject("settings").AddComponent<CoreGameSettings>().SpawnEffectPrefab = flash;
+            });
+        }
+
+        // Waiting, counting down: the glow and the sparks at their own rate.
+        Run(0.3);
+        Assert.Equal((true, true, 7f), Effects(room.Host));
+        Put(0, Centre);
+        Run(5);
+        Assert.Equal((true, true, 7f), Effects(room.Host));
+
+        Vector3 left = At(room.Host, 1);
+        Run(5.2);
+        foreach (CoreGamePeer peer in room.Peers)
+        {
+            Assert.Equal([left, At(peer, 1)], peer.Run(() => Runtime.Current.GetOrCreateService(_ => new SpawnFlashes()).At));
+        }
+
+        // The step done: the ring fades without its glow or new sparks, then goes.
+        Run(1.2);
+        Assert.Equal((false, true, 0f), Effects(room.Host));
+        Run(1.5);
+        foreach (CoreGamePeer peer in room.Peers)
+        {
+            Assert.True(peer.Run(() => Gather().IsCompleted));
+            Assert.Equal((false, false, 7f), Effects(peer));
+        }
+    }
+
+    private static (bool Glow, bool Sparks, float Rate) Effects(CoreGamePeer peer) => peer.Run(() =>
+    {
+        AllPlayersRingComponent ring = Ring();
+        return (ring.IntersectEffectRenderer!.Enabled, ring.RingParticle!.GameObject.ActiveSelf, ring.RingParticle.RateOverTime);
+    });
+}
+
+/// <summary>Where this runtime's spawn flashes appeared, in order.</summary>
+public sealed class SpawnFlashes
+{
+    public List<Vector3> At { get; } = new();
+}
+
+// Pooled effects are placed after they wake, so the place is taken on the first frame.
+public sealed class RecordSpawnFlash : Component
+{
+    protected override void Start()
+    {
+        base.Start();
+        Runtime.GetOrCreateService(_ => new SpawnFlashes()).At.Add(Transform.Position);
+    }
 }
