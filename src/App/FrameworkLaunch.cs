@@ -87,6 +87,7 @@ internal static class FrameworkLaunch
         DemoPlayerHud.Install(Runtime.Current);
         DemoChargeBar.Install(Runtime.Current);
         DemoLargeTitles.Install(Runtime.Current);
+        DemoUsersInfoHud.Install(Runtime.Current);
         var players = new GameObject(OnlinePlayers.ObjectName);
         GameObject.DontDestroyOnLoad(players);
         OnlinePlayers demo = players.AddComponent<OnlinePlayers>();
