@@ -86,6 +86,8 @@ internal static class FrameworkLaunch
         DemoBossHud.Install(Runtime.Current);
         DemoPlayerHud.Install(Runtime.Current);
         DemoChargeBar.Install(Runtime.Current);
+        DemoLargeTitles.Install(Runtime.Current);
+        DemoUsersInfoHud.Install(Runtime.Current);
         var players = new GameObject(OnlinePlayers.ObjectName);
         GameObject.DontDestroyOnLoad(players);
         OnlinePlayers demo = players.AddComponent<OnlinePlayers>();

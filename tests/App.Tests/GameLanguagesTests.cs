@@ -262,6 +262,9 @@ public sealed class GameLanguagesTests : DataDirGameRuntimeTestBase
             foreach (var player in root.GetComponentsInChildren<NetVariables.PlayerComponent>(true))
             {
                 names.Add(player.GetPlayerNameOrLocalPlayerName());
+
+                // Panels show a peer's name escaped, as it came from the peer.
+                names.Add(Services.UiBase.Menus.RichTextEscape.PeerLine(player.GetPlayerNameOrLocalPlayerName()));
             }
         }
 

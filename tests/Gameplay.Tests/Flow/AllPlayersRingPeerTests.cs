@@ -3,6 +3,7 @@ using CoreGame.Session;
 using CoreGame.Tests.Support;
 using Engine;
 using Gameplay.Flow;
+using Gameplay.Front;
 using NetVariables;
 using Services.Narrative.Quests;
 using Services.NarrativeUi.Quests;
@@ -25,6 +26,7 @@ public sealed class AllPlayersRingPeerTests : IDisposable
 
     private PlayerRoom _room = null!;
     private readonly List<int> _players = new();
+    private readonly Dictionary<CoreGamePeer, TeleportCountdownHUD> _huds = new();
 
     public void Dispose() => _room?.Dispose();
 
@@ -388,10 +390,203 @@ public sealed class AllPlayersRingPeerTests : IDisposable
     {
         PlayerRoom room = Room(2);
         int notices = 0;
-        room.Host.Run(() => Gameplay.Front.TeleportCountdownHUD.Event_UpdateTeleportHUD.AddTarget(() => notices++));
+        room.Host.Run(() => TeleportCountdownHUD.Event_UpdateTeleportHUD.AddTarget(() => notices++));
         Put(0, Centre);
         Run(3);
 
         Assert.InRange(notices, 5, 7);
+    }
+
+    // A countdown HUD on this peer, as a player HUD holds it; its text holder starts shown so that hiding is seen.
+    private void AddCountdownHud(CoreGamePeer peer) => _huds[peer] = peer.Run(() =>
+    {
+        var root = new GameObject("countdown hud");
+        root.AddComponent<Engine.UI.RectTransform>();
+        var holder = new GameObject("holder");
+        holder.AddComponent<Engine.UI.RectTransform>();
+        holder.Transform.SetParent(root.Transform, false);
+        var text = new GameObject("text");
+        text.AddComponent<Engine.UI.RectTransform>();
+        text.Transform.SetParent(holder.Transform, false);
+        TeleportCountdownHUD hud = root.AddComponent<TeleportCountdownHUD>();
+        hud.TextHolder = holder;
+        hud.TeleportingText = text.AddComponent<Engine.UI.Text.TextLabel>();
+        return hud;
+    });
+
+    // The countdown's text, or null while its holder is hidden.
+    private string? CountdownOn(CoreGamePeer peer)
+    {
+        TeleportCountdownHUD hud = _huds[peer];
+        return peer.Run(() => hud.TextHolder!.ActiveSelf ? hud.TeleportingText!.Text : null);
+    }
+
+    [Theory]
+    [InlineData(2, 1, 7.1f, "Teleporting Players in 2")]
+    [InlineData(2, 1, 12f, "Teleporting Players in 0")]
+    [InlineData(2, 2, 0.5f, "Teleporting Players in 9")]
+    [InlineData(1, 1, 7.1f, null)]
+    public void TheTeleportCountdown_ShowsTheWholeSecondsOfTheLongCountdown_OnlyWithTwoOrMorePlayers(
+        int players, int inside, float sinceStart, string? expected)
+    {
+        PlayerRoom room = Room(players);
+        AddCountdownHud(room.Host);
+        for (int i = 0; i < inside; i++)
+        {
+            Put(i, Centre + new Vector3(i, 0f, 0f));
+        }
+
+        Run(0.2);
+        string? shown = room.Host.Run(() =>
+        {
+            Assert.True(Ring().PlayerStartedActivationTime > 0);
+            SavedGameStateSystem.Instance!.ElapsedTime = 100;
+            Ring().PlayerStartedActivationTime = 100f - sinceStart;
+            TeleportCountdownHUD.Event_UpdateTeleportHUD.Invoke();
+            return CountdownOn(room.Host);
+        });
+
+        Assert.Equal(expected, shown);
+    }
+
+    [Fact]
+    public void TheTeleportCountdown_FollowsTheEarliestCountingRing_AndHidesWhenNoneCounts()
+    {
+        PlayerRoom room = Room(2);
+        AddCountdownHud(room.Host);
+        Put(0, Centre);
+        Run(0.2);
+        room.Host.Run(() =>
+        {
+            // A later ring that is also counting: the one whose count began first is shown.
+            GameObject other = new("Later ring");
+            other.SetActive(false);
+            other.Transform.Position = Centre + new Vector3(0f, 0f, 40f);
+            AllPlayersRingComponent later = other.AddComponent<AllPlayersRingComponent>();
+            later.ForObjective = Gather();
+            other.SetActive(true);
+            SavedGameStateSystem.Instance!.ElapsedTime = 100;
+            later.PlayerStartedActivationTime = 99f;
+            Ring().PlayerStartedActivationTime = 95f;
+            TeleportCountdownHUD.Event_UpdateTeleportHUD.Invoke();
+            Assert.Equal("Teleporting Players in 5", CountdownOn(room.Host));
+
+            later.PlayerStartedActivationTime = 92f;
+            TeleportCountdownHUD.Event_UpdateTeleportHUD.Invoke();
+            Assert.Equal("Teleporting Players in 2", CountdownOn(room.Host));
+
+            later.PlayerStartedActivationTime = -1f;
+            Ring().PlayerStartedActivationTime = -1f;
+            TeleportCountdownHUD.Event_UpdateTeleportHUD.Invoke();
+            Assert.Null(CountdownOn(room.Host));
+        });
+    }
+
+    [Fact]
+    public void OnHostAndGuest_TheCountdownRunsDownWhileTheHostStandsInTheRing_AndGoesWhenTheRingActivates()
+    {
+        PlayerRoom room = Room(2);
+        foreach (CoreGamePeer peer in room.Peers)
+        {
+            AddCountdownHud(peer);
+        }
+
+        Run(0.6);
+        foreach (CoreGamePeer peer in room.Peers)
+        {
+            Assert.Null(CountdownOn(peer));
+        }
+
+        Put(0, Centre);
+        Run(0.6);
+        foreach (CoreGamePeer peer in room.Peers)
+        {
+            Assert.Equal("Teleporting Players in 9", CountdownOn(peer));
+        }
+
+        // The HUD hears of the ring twice a second, so it may show the second just begun or the one before.
+        Run(6.6);
+        foreach (CoreGamePeer peer in room.Peers)
+        {
+            Assert.Contains(CountdownOn(peer), new[] { "Teleporting Players in 2", "Teleporting Players in 3" });
+        }
+
+        Run(4);
+        foreach (CoreGamePeer peer in room.Peers)
+        {
+            Assert.True(peer.Run(() => Gather().IsCompleted));
+            Assert.Null(CountdownOn(peer));
+        }
+    }
+
+    [Fact]
+    public void TheRingsEffects_ShowWhileUsable_StillDuringTheFade_AndFlashWhereEachStragglerLeftAndLanded()
+    {
+        PlayerRoom room = Room(2, setUp: r =>
+        {
+            var effect = new GameObject("Glow");
+            effect.Transform.SetParent(r.Transform, false);
+            r.IntersectEffectRenderer = effect.AddComponent<Engine.Rendering.MeshRenderer>();
+            var particles = new GameObject("Sparks");
+            particles.Transform.SetParent(r.Transform, false);
+            r.RingParticle = particles.AddComponent<Engine.Rendering.ParticleSystem>();
+            r.RingParticle.RateOverTime = 7f;
+        });
+        foreach (CoreGamePeer peer in room.Peers)
+        {
+            peer.Run(() =>
+            {
+                var flash = new GameObject("flash");
+                flash.SetActive(false);
+                flash.AddComponent<RecordSpawnFlash>();
+                new GameObject("settings").AddComponent<CoreGameSettings>().SpawnEffectPrefab = flash;
+            });
+        }
+
+        // Waiting, counting down: the glow and the sparks at their own rate.
+        Run(0.3);
+        Assert.Equal((true, true, 7f), Effects(room.Host));
+        Put(0, Centre);
+        Run(5);
+        Assert.Equal((true, true, 7f), Effects(room.Host));
+
+        Vector3 left = At(room.Host, 1);
+        Run(5.2);
+        foreach (CoreGamePeer peer in room.Peers)
+        {
+            Assert.Equal([left, At(peer, 1)], peer.Run(() => Runtime.Current.GetOrCreateService(_ => new SpawnFlashes()).At));
+        }
+
+        // The step done: the ring fades without its glow or new sparks, then goes.
+        Run(1.2);
+        Assert.Equal((false, true, 0f), Effects(room.Host));
+        Run(1.5);
+        foreach (CoreGamePeer peer in room.Peers)
+        {
+            Assert.True(peer.Run(() => Gather().IsCompleted));
+            Assert.Equal((false, false, 7f), Effects(peer));
+        }
+    }
+
+    private static (bool Glow, bool Sparks, float Rate) Effects(CoreGamePeer peer) => peer.Run(() =>
+    {
+        AllPlayersRingComponent ring = Ring();
+        return (ring.IntersectEffectRenderer!.Enabled, ring.RingParticle!.GameObject.ActiveSelf, ring.RingParticle.RateOverTime);
+    });
+}
+
+/// <summary>Where this runtime's spawn flashes appeared, in order.</summary>
+public sealed class SpawnFlashes
+{
+    public List<Vector3> At { get; } = new();
+}
+
+// Pooled effects are placed after they wake, so the place is taken on the first frame.
+public sealed class RecordSpawnFlash : Component
+{
+    protected override void Start()
+    {
+        base.Start();
+        Runtime.GetOrCreateService(_ => new SpawnFlashes()).At.Add(Transform.Position);
     }
 }

@@ -162,6 +162,28 @@ public sealed class LevelFlowTests : FlowTestBase
         LevelLoadComponent.LevelLoadComponentUsed.RemoveTarget(count);
     }
 
+    [Theory]
+    [InlineData("Sunken Cove", "Sunken Cove")]
+    [InlineData("", "Beyond")]
+    [InlineData(null, null)]
+    public void ADoorsTooltip_NamesItsScene_ByItsDisplayNameElseItsAssetName(string? displayName, string? row)
+    {
+        LevelDoorComponent door = Door();
+        if (displayName is null)
+        {
+            door.Scene = null;
+        }
+        else
+        {
+            door.Scene!.DisplayName = displayName;
+        }
+
+        (Services.Input.Interaction.InteractableTooltip tooltip, Transform grid) = Gameplay.Tests.Front.VendorTests.Tooltip();
+        door.CreateTooltip(tooltip);
+
+        Assert.Equal(row is null ? [] : [row], Gameplay.Tests.Front.VendorTests.Rows(grid));
+    }
+
     [Fact]
     public void ADoorNotUsedByInteracting_RefusesInteraction()
     {

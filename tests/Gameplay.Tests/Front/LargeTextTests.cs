@@ -3,6 +3,7 @@ using Engine.UI;
 using Engine.UI.Text;
 using Gameplay.Front;
 using NetVariables;
+using Services.Effects.Audio;
 using Services.Inventory;
 using Services.World;
 
@@ -97,6 +98,35 @@ public sealed class LargeTextTests : FrontHudTestBase
         sections.On_BoundsChanged();
         Assert.Equal(expected ?? "", popup.LargeTextUGUI.Text);
         Assert.Equal(expected is null ? lastShown : names[^1], areas.lastRevealedName);
+    });
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void EnteringANamedArea_SoundsItsPopup_UnlessTheLoadingScreenShows(bool loading, int sounds) => Scene(() =>
+    {
+        var mixer = Asset.Create<Engine.Audio.AudioMixer>("Mixer");
+        Runtime.Current.Content.Register(Engine.Audio.AudioMixer.DefaultPath, mixer);
+        mixer.AddGroup("Master", null, "MasterVol");
+        var template = GameObject.CreateDetached(Runtime.Current, AudioEventSystem.PooledAudioPath);
+        template.AddComponent<Engine.Audio.AudioSource>().PlayOnAwake = false;
+        Runtime.Current.Content.Register(AudioEventSystem.PooledAudioPath, template);
+        new GameObject("audio").AddComponent<AudioEventSystem>();
+        var chime = Asset.Create<SoundEvent>("Area chime");
+        chime.Clip = Engine.Audio.AudioClip.Create("chime", new Engine.Backends.AudioSamples(new float[100], 1, 1000));
+        int played = 0;
+        AudioEventSystem.Event_WorldSoundEventPlayed.AddTarget(e => played += ReferenceEquals(e.Event, chime) ? 1 : 0);
+        new GameObject("loading screen").AddComponent<Services.UiBase.Menus.LoadingScreenCanvas>().GameObject.SetActive(loading);
+
+        LargeTextPopup popup = Popup();
+        CameraInsideSectionBoundsSystem sections = new GameObject("sections").AddComponent<CameraInsideSectionBoundsSystem>();
+        SectionBoundsAreaNamePopup areas = new GameObject("area names").AddComponent<SectionBoundsAreaNamePopup>();
+        areas.PopupSound = chime;
+        sections.InSections.Add(Section("Cove"));
+        sections.On_BoundsChanged();
+
+        Assert.Equal("COVE", popup.LargeTextUGUI!.Text);
+        Assert.Equal(sounds, played);
     });
 
     private static OpenWorldSectionPosition Section(string name)

@@ -90,6 +90,30 @@ public sealed class UnlockPopupTests : FrontHudTestBase
     });
 
     [Fact]
+    public void SparksOpeningTwoTalismanSlotsAtOnce_ShowOneTitle_ThatRunsItsFullTime() => Scene(() =>
+    {
+        LargeTextPopup popup = Popup();
+        new GameObject("passive popup").AddComponent<PassiveUnlockPopup>();
+        SharedItemSystem shared = new GameObject("shared items").AddComponent<SharedItemSystem>();
+        UnlockItemsSystem unlocks = new GameObject("unlocks").AddComponent<UnlockItemsSystem>();
+        SharedItem sparks = Asset.Create<SharedItem>("sparks");
+        AssetsSystem.Instance!.RuntimeAssets!.LoadAsset(sparks);
+        unlocks.PassiveSlotUnlockItemAmounts.AddRange([new ItemAmount(sparks, 10), new ItemAmount(sparks, 30)]);
+        int titles = 0;
+        UnlockItemsSystem.Event_PassiveSlotUnlocked.AddTarget(() => titles++);
+
+        shared.AddItem.RunLocal(new ItemAmount(sparks, 35));
+
+        Assert.Equal(2, unlocks.GetUnlockedPassiveSlotCount());
+        Assert.Equal(1, titles);
+        Assert.Equal("TALISMAN SLOT UNLOCKED", popup.LargeTextUGUI!.Text);
+        Step(60 * 4, 1.0 / 60.0);
+        Assert.True(popup.LargeTextUGUI.GameObject.ActiveSelf);
+        Step(62, 1.0 / 60.0);
+        Assert.False(popup.LargeTextUGUI.GameObject.ActiveSelf);
+    });
+
+    [Fact]
     public void AtSixtyFramesASecond_TheNearDeathLookJumpsToFull_AtTheLastPlayersFinalHit_AndBack() => Scene(() =>
     {
         HealthEndureLastHitComponent endure = SpawnLocalPlayer().GetComponent<HealthEndureLastHitComponent>()!;

@@ -208,10 +208,10 @@ public sealed class VendorTests : IDisposable
         Assert.Equal(line, sellable.GetTooltipDescription());
     });
 
-    private static List<string> Rows(Transform grid) =>
+    internal static List<string> Rows(Transform grid) =>
         grid.GameObject.GetComponentsInChildren<TextLabel>(false).Select(label => label.Text).ToList();
 
-    private static (InteractableTooltip, Transform) Tooltip()
+    internal static (InteractableTooltip, Transform) Tooltip()
     {
         var root = new GameObject("tooltip");
         root.SetActive(false);

@@ -18,9 +18,9 @@ internal sealed class GhostRoom : IDisposable
     public const string GhostAssetName = "Test Ghost";
     public const int SceneStateID = 13000;
 
-    public GhostRoom(int guests, Action<GameObject>? addCharacterParts = null)
+    public GhostRoom(int guests, Action<GameObject>? addCharacterParts = null, Action<GameObject>? addUserParts = null)
     {
-        Room = new PlayerRoom(guests, addCharacterParts: addCharacterParts);
+        Room = new PlayerRoom(guests, addCharacterParts: addCharacterParts, addUserParts: addUserParts);
         foreach (CoreGamePeer peer in Room.Peers)
         {
             peer.Run(() => AddGhosts());
