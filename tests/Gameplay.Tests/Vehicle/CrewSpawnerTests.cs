@@ -1,0 +1,183 @@
+using System.Numerics;
+using CoreGame.Bodies;
+using CoreGame.Items;
+using Engine;
+using Gameplay.Vehicle;
+using NetVariables;
+using Services.Characters;
+using Services.Characters.AI;
+
+namespace Gameplay.Tests.Vehicle;
+
+/// <summary>
+/// An armed structure on the beach calling up crew at two spots from three crew kinds, in a saved scene.
+/// </summary>
+public sealed class CrewSpawnerTests : WaveWorldTestBase
+{
+    private static readonly Vector3[] Spots = [new(5f, 0f, 0f), new(-5f, 0f, 0f)];
+
+    private readonly List<NetGameObjectAsset> _kinds = new();
+    private int _structureId;
+
+    public CrewSpawnerTests()
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            int kind = i;
+            _kinds.Add(Template(Assets, "crew " + i, root =>
+            {
+                CoreHealthComponent health = root.AddComponent<CoreHealthComponent>();
+                health.CurrentHealth.Value = 1f;
+                health.OnDeath = HealthComponentOnDeath.None;
+                root.AddComponent<CrewKind>().Kind = kind;
+            }));
+        }
+    }
+
+    private StructureSpawnWhenAttackingComponent Structure => Live<StructureSpawnWhenAttackingComponent>(_structureId);
+
+    [Fact]
+    public void TwoCrew_EachAppears1point5sAfterItsCall_AndTheCrewRefillsAfterADeath()
+    {
+        OpenStructure();
+        Wait(1.35);
+        Assert.Empty(Structure.SpawnedCrew);
+        Assert.True(Structure.DoSpawnTime > 0f);
+        Wait(0.3);
+        Assert.Single(Structure.SpawnedCrew);
+
+        Wait(3.5);
+        Assert.Equal(2, Structure.SpawnedCrew.Count);
+        Wait(3);
+        Assert.Equal(2, Structure.SpawnedCrew.Count);
+        Assert.Equal(0f, Structure.DoSpawnTime);
+
+        NetGameObject gone = Structure.SpawnedCrew[0];
+        EngineObject.Destroy(gone.GameObject);
+        Wait(2);
+        Assert.Equal(2, Structure.SpawnedCrew.Count);
+        Assert.DoesNotContain(gone, Structure.SpawnedCrew);
+    }
+
+    [Fact]
+    public void InOrder_TheKindsCycle0120_AndTheSpotsCycleOnTheirOwn()
+    {
+        OpenStructure(s => s.TargetCrewCount = 4);
+        Wait(14);
+        Assert.Equal([0, 1, 2, 0], Structure.SpawnedCrew.Select(c => c.GetComponent<CrewKind>()!.Kind));
+        Assert.Equal([Spots[0], Spots[1], Spots[0], Spots[1]], Structure.SpawnedCrew.Select(c => c.Transform.Position));
+    }
+
+    [Fact]
+    public void WhileTheStructureIsNotAttacking_NoCrewIsCalled_AndItsAttackObjectHides()
+    {
+        GameObject? flag = null;
+        OpenStructure(s =>
+        {
+            s.WhileNotAttacking = false;
+            flag = new GameObject("attack flag");
+            s.ActiveOnAttacking = flag;
+        });
+        Wait(4);
+        Assert.Empty(Structure.SpawnedCrew);
+        Assert.False(flag!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void DestroyingTheStructure_KillsItsCrew_OnlyWhenAskedTo(bool kill, bool dead)
+    {
+        OpenStructure(s =>
+        {
+            s.KillCrewOnDeath = kill;
+            s.ScareCrewOnZeroHP = false;
+        });
+        Wait(5);
+        Assert.Equal(2, Structure.SpawnedCrew.Count);
+
+        Structure.Health.Die.RunLocal();
+
+        Assert.All(Structure.SpawnedCrew, c => Assert.Equal(dead, c.GetComponent<CoreHealthComponent>()!.IsDead.Value));
+    }
+
+    [Fact]
+    public void ABrokenStructure_CallsNoMoreCrew_AndDropsItsPendingCall()
+    {
+        OpenStructure(s => s.ScareCrewOnZeroHP = false);
+        Wait(0.5);
+        Assert.True(Structure.DoSpawnTime > 0f);
+        Assert.True(Structure.Health.TryDoDamageOnline(new DamageInfo { Amount = 500f }, false));
+        Wait(4);
+        Assert.Empty(Structure.SpawnedCrew);
+    }
+
+    [Fact]
+    public void APendingCall_GoesOnAfterLoadingASave()
+    {
+        OpenStructure();
+        Wait(0.5);
+        float due = Structure.DoSpawnTime;
+        Assert.True(due > 0f);
+        Save("calling");
+
+        Load("calling");
+
+        Assert.Equal(due, Structure.DoSpawnTime);
+        Assert.Empty(Structure.SpawnedCrew);
+        Wait(1.25);
+        NetGameObject crew = Assert.Single(Structure.SpawnedCrew);
+        Assert.Equal(0, crew.GetComponent<CrewKind>()!.Kind);
+    }
+
+    [Fact]
+    public void SavedIndicesBeyondChangedLists_AreTakenModuloTheirCounts()
+    {
+        OpenStructure(s =>
+        {
+            s.spawnSpotIndex = 7;
+            s.lastTypeIndex = 9;
+        });
+        Wait(1.75);
+        NetGameObject crew = Assert.Single(Structure.SpawnedCrew);
+        Assert.Equal(0, crew.GetComponent<CrewKind>()!.Kind);
+        Assert.Equal(Spots[1], crew.Transform.Position);
+    }
+
+    [Fact]
+    public void WithoutSpawnSpots_NoCrewIsCalled_AndTheStructureSaysWhy()
+    {
+        OpenStructure(s => s.SpawnSpots.Clear());
+        Wait(3);
+        Assert.Empty(Structure.SpawnedCrew);
+        Assert.True(LogSink.Contains(StructureSpawnWhenAttackingComponent.NoSpotsWarning));
+    }
+
+    private void OpenStructure(Action<StructureSpawnWhenAttackingComponent>? setUp = null) =>
+        Open(place =>
+        {
+            place.Add("player", new Vector3(0f, 0f, -3f), AddPlayer);
+            Transform first = place.Spot("spot 1", Spots[0]);
+            Transform second = place.Spot("spot 2", Spots[1]);
+            _structureId = place.Add("tower", Vector3.Zero, go =>
+            {
+                go.AddComponent<CoreCharacterComponent>();
+                CoreHealthComponent health = go.AddComponent<CoreHealthComponent>();
+                health.CurrentHealth.Value = 100f;
+                health.OnDeath = HealthComponentOnDeath.None;
+                go.AddComponent<CharacterAIComponent>();
+                var spawner = go.AddComponent<StructureSpawnWhenAttackingComponent>();
+                spawner.SpawnSpots.Add(first);
+                spawner.SpawnSpots.Add(second);
+                spawner.CrewTypes.AddRange(_kinds);
+                spawner.WhileNotAttacking = true;
+                setUp?.Invoke(spawner);
+            }).GetComponent<NetGameObjectSaved>()!.objInstanceID;
+        });
+
+    /// <summary>Which crew kind a spawned member is.</summary>
+    public sealed class CrewKind : Component
+    {
+        public int Kind;
+    }
+}
