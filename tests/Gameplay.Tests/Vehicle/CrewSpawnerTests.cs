@@ -21,6 +21,7 @@ public sealed class CrewSpawnerTests : WaveWorldTestBase
 
     public CrewSpawnerTests()
     {
+        Runtime.Content.AllowAssembly(typeof(CharacterAIComponent).Assembly);
         for (int i = 0; i < 3; i++)
         {
             int kind = i;
@@ -99,6 +100,33 @@ public sealed class CrewSpawnerTests : WaveWorldTestBase
         Structure.Health.Die.RunLocal();
 
         Assert.All(Structure.SpawnedCrew, c => Assert.Equal(dead, c.GetComponent<CoreHealthComponent>()!.IsDead.Value));
+    }
+
+    [Fact]
+    public void BreakingTheStructure_ScaresItsCrewAwayFromIt()
+    {
+        NetGameObjectAsset timid = Template(Assets, "timid crew", root =>
+        {
+            root.AddComponent<CoreCharacterComponent>();
+            root.AddComponent<CoreHealthComponent>().CurrentHealth.Value = 1f;
+            root.AddComponent<CharacterAIComponent>();
+            root.AddComponent<CoreGame.Behaviours.Scared.ScaredState>();
+        });
+        OpenStructure(s =>
+        {
+            s.CrewTypes.Clear();
+            s.CrewTypes.Add(timid);
+            s.KillCrewOnDeath = false;
+        });
+        Wait(5);
+        Assert.Equal(2, Structure.SpawnedCrew.Count);
+        Assert.All(Structure.SpawnedCrew, c =>
+            Assert.IsNotType<CoreGame.Behaviours.Scared.ScaredState>(c.GetComponent<CharacterAIComponent>()!.CurrentStateComponent));
+
+        Assert.True(Structure.Health.TryDoDamageOnline(new DamageInfo { Amount = 500f }, false));
+
+        Assert.All(Structure.SpawnedCrew, c =>
+            Assert.IsType<CoreGame.Behaviours.Scared.ScaredState>(c.GetComponent<CharacterAIComponent>()!.CurrentStateComponent));
     }
 
     [Fact]
