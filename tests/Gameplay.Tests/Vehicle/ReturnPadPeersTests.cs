@@ -121,6 +121,28 @@ public sealed class ReturnPadPeersTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(25f, true)]
+    [InlineData(15f, false)]
+    public void AnotherPlayerOfTheUsersDevice_ComesAlongOnlyFarFromTheShrine_AndAnotherDevicesOnlyFromTheTrigger(float away, bool along)
+    {
+        int second = _room.SpawnPlayer(Host);
+        Place(stompler: true);
+        foreach (CoreGamePeer peer in _room.Peers)
+        {
+            peer.Run(() => PlayerByID(second).Character.Teleport.RunLocal(_rigs[peer].Shrine.Transform.Position + new Vector3(away, 0f, 0f)));
+        }
+
+        Use(Host, 0);
+        _room.Frames(1);
+
+        int[] expected = along ? [_players[0], second] : [_players[0]];
+        foreach (CoreGamePeer peer in _room.Peers)
+        {
+            Assert.Equal(expected, peer.Run(() => Pad().launchedPlayers.Select(p => p.GetNetGameObjectSaved()!.ObjInstanceID).ToArray()));
+        }
+    }
+
     [Fact]
     public void AGhost_IsLaunchedWithoutUpwardSpeed_AndLandsOneAboveTheShrine_Still()
     {
@@ -265,6 +287,12 @@ public sealed class ReturnPadPeersTests : IDisposable
     private CorePlayerComponent Player(int index)
     {
         Assert.True(NetGameObjectSaved.TryGetLive(_players[index], out NetGameObjectSaved? saved));
+        return saved.GetComponent<CorePlayerComponent>()!;
+    }
+
+    private static CorePlayerComponent PlayerByID(int id)
+    {
+        Assert.True(NetGameObjectSaved.TryGetLive(id, out NetGameObjectSaved? saved));
         return saved.GetComponent<CorePlayerComponent>()!;
     }
 
