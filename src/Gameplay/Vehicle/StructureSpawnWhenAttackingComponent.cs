@@ -211,6 +211,13 @@ public class StructureSpawnWhenAttackingComponent : NetComponentSaved, AfterSave
 
     private void SetupNextSpawn_Called()
     {
+        // The authority starts a spawn only when none is pending: another one is a peer's stray call.
+        if (DoSpawnTime > 0f)
+        {
+            Log.Warning("NetVar: Refused SetupNextSpawn of " + GameObject.Name + " while a spawn is pending, from " + Sender(SetupNextSpawn), this);
+            return;
+        }
+
         if (Spot() is not { } spot)
         {
             Log.Warning(NoSpotsWarning + GameObject.Name, this);
@@ -235,6 +242,12 @@ public class StructureSpawnWhenAttackingComponent : NetComponentSaved, AfterSave
 
     private void DoNewSpawn_Called()
     {
+        if (DoSpawnTime <= 0f)
+        {
+            Log.Warning("NetVar: Refused DoNewSpawn of " + GameObject.Name + " without a pending spawn, from " + Sender(DoNewSpawn), this);
+            return;
+        }
+
         ReturnSpawningEffect();
         DoSpawnTime = 0f;
         if (CrewTypes.Count == 0 || Spot() is not { } spot)
@@ -326,6 +339,11 @@ public class StructureSpawnWhenAttackingComponent : NetComponentSaved, AfterSave
             }
         }
     }
+
+    private static string Sender(OnlineMethodBase call) =>
+        call.LastReceivedFromClient?.GetClientNameOrNetworkingSetName ?? "this peer";
+
+    private static Engine.Diagnostics.LogCategory Log => GameplayLogCategories.For(GameplayLogCategories.Vehicle);
 
     private void ReturnSpawningEffect()
     {

@@ -58,13 +58,7 @@ public sealed class CrewSpawnerPeersTests : IDisposable
     [Fact]
     public void TheHostsCalls_MakeEachCrewMemberOnceOnBothPeers_AsTheSameObjects()
     {
-        for (int i = 0; i < 60; i++)
-        {
-            foreach (CoreGamePeer peer in _room.Peers)
-            {
-                peer.Frame(0.1);
-            }
-        }
+        RunSeconds(6);
 
         int[][] ids = _room.Peers.Select(peer => peer.Run(() => Spawner().SpawnedCrew
             .Select(c => c.GetComponent<NetGameObjectSaved>()!.ObjInstanceID).ToArray())).ToArray();
@@ -74,6 +68,29 @@ public sealed class CrewSpawnerPeersTests : IDisposable
         {
             Assert.Equal(2, peer.Run(() => Runtime.Current.Scenes.AllScenes().SelectMany(s => s.GetRootGameObjects())
                 .Count(g => g.Name.StartsWith("Tower crew", StringComparison.Ordinal))));
+        }
+    }
+
+    [Fact]
+    public void AGuestsStrayCallForCrew_WithNoCallPending_MakesNoneOnEitherPeer()
+    {
+        RunSeconds(6);
+        Assert.All(_room.Peers, peer => Assert.Equal(2, peer.Run(() => Spawner().SpawnedCrew.Count)));
+
+        _room[1].Run(() => Spawner().DoNewSpawn.RunOnline());
+        RunSeconds(0.5);
+
+        Assert.All(_room.Peers, peer => Assert.Equal(2, peer.Run(() => Spawner().SpawnedCrew.Count)));
+    }
+
+    private void RunSeconds(double seconds)
+    {
+        for (int i = 0; i < Math.Round(seconds * 10); i++)
+        {
+            foreach (CoreGamePeer peer in _room.Peers)
+            {
+                peer.Frame(0.1);
+            }
         }
     }
 
