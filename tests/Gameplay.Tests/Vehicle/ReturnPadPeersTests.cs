@@ -4,6 +4,7 @@ using CoreGame.Bodies;
 using CoreGame.Session;
 using CoreGame.Tests.Support;
 using Engine;
+using Engine.Animation;
 using Engine.Physics;
 using Gameplay.Flow;
 using Gameplay.Vehicle;
@@ -85,6 +86,7 @@ public sealed class ReturnPadPeersTests : IDisposable
         {
             Assert.Equal([_players[1], _players[0]], peer.Run(() => Pad().launchedPlayers.Select(p => p.GetNetGameObjectSaved()!.ObjInstanceID).ToArray()));
             Assert.False(peer.Run(() => CanUse(0)), peer.Name + " let the running pad be used");
+            Assert.True(peer.Run(() => Pad().SpringAnimator!.GetBool(ReturnToStomplerPadComponent.ActivateParameter)));
         }
 
         RunSeconds(0.5);
@@ -111,6 +113,7 @@ public sealed class ReturnPadPeersTests : IDisposable
             peer.Run(() =>
             {
                 Assert.False(Pad().Running);
+                Assert.False(Pad().SpringAnimator!.GetBool(ReturnToStomplerPadComponent.ActivateParameter));
                 for (int i = 0; i < 2; i++)
                 {
                     Vector3 deck = _rigs[peer].Player.TeleportToStomplerPosition!.Position;
@@ -193,6 +196,7 @@ public sealed class ReturnPadPeersTests : IDisposable
         Host.Run(() =>
         {
             Assert.True(CanUse(0));
+            Assert.True(Pad().SpringAnimator!.GetBool(ReturnToStomplerPadComponent.EnabledParameter));
             _room.Guard.Allow(AllPlayersRingComponent.NoStepError);
             var ring = new GameObject("Ring").AddComponent<AllPlayersRingComponent>();
             ring.InsidePlayerCount = 1;
@@ -200,6 +204,7 @@ public sealed class ReturnPadPeersTests : IDisposable
             ring.InsidePlayerCount = 0;
             Pad().Active.SetValueLocal(false);
             Assert.False(CanUse(0));
+            Assert.False(Pad().SpringAnimator!.GetBool(ReturnToStomplerPadComponent.EnabledParameter));
         });
     }
 
@@ -270,7 +275,18 @@ public sealed class ReturnPadPeersTests : IDisposable
                 var launch = new GameObject("Launch point");
                 launch.Transform.SetParent(pad.Transform, false);
                 launch.Transform.Position = LaunchAt;
-                pad.AddComponent<ReturnToStomplerPadComponent>().LaunchTransform = launch.Transform;
+                var spring = pad.AddComponent<Animator>();
+                AnimatorController controller = Asset.Create<AnimatorController>("Spring worm");
+                controller.Parameters =
+                [
+                    new AnimatorControllerParameter { Name = ReturnToStomplerPadComponent.EnabledParameter, Type = AnimatorControllerParameterType.Bool },
+                    new AnimatorControllerParameter { Name = ReturnToStomplerPadComponent.ActivateParameter, Type = AnimatorControllerParameterType.Bool },
+                ];
+                controller.Layers.Add(new AnimatorControllerLayer { Name = "Base", DefaultState = "Idle", States = { new AnimatorState { Name = "Idle" } } });
+                spring.RuntimeAnimatorController = controller;
+                ReturnToStomplerPadComponent component = pad.AddComponent<ReturnToStomplerPadComponent>();
+                component.LaunchTransform = launch.Transform;
+                component.SpringAnimator = spring;
                 pad.SetActive(true);
             });
         }
