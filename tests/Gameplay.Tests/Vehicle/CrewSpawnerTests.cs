@@ -103,6 +103,43 @@ public sealed class CrewSpawnerTests : WaveWorldTestBase
     }
 
     [Fact]
+    public void WhileAttackingATarget_TheStructureCallsCrew_AndSendsThemSearchingTowardIt()
+    {
+        NetGameObjectAsset searching = Template(Assets, "searching crew", root =>
+        {
+            root.AddComponent<CoreCharacterComponent>();
+            root.AddComponent<CoreHealthComponent>().CurrentHealth.Value = 1f;
+            root.AddComponent<CharacterAIComponent>();
+            root.AddComponent<CoreGame.Behaviours.Search.SearchState>();
+        });
+        GameObject flag = null!;
+        OpenStructure(s =>
+        {
+            s.CrewTypes.Clear();
+            s.CrewTypes.Add(searching);
+            s.WhileNotAttacking = false;
+            flag = new GameObject("attack flag");
+            s.ActiveOnAttacking = flag;
+            s.GameObject.AddComponent<MainHoldingItemComponent>().FollowHotbarSelection = false;
+            s.GameObject.AddComponent<CoreGame.Behaviours.Attack.AttackState>();
+        });
+        var target = new GameObject("intruder");
+        target.Transform.Position = new Vector3(0f, 0f, 12f);
+        CoreGame.Behaviours.Attack.AttackState attack = Structure.CharacterAI.SwitchToStateLocal<CoreGame.Behaviours.Attack.AttackState>()!;
+        attack.Target.SetValueLocal(target.Transform);
+        Wait(4);
+
+        Assert.True(Structure.IsAttacking, "the structure stopped attacking");
+        Assert.True(flag.ActiveSelf);
+        Assert.Equal(2, Structure.SpawnedCrew.Count);
+        Assert.All(Structure.SpawnedCrew, c =>
+        {
+            var search = Assert.IsType<CoreGame.Behaviours.Search.SearchState>(c.GetComponent<CharacterAIComponent>()!.CurrentStateComponent);
+            Assert.Equal(target.Transform.Position, search.OriginalSearchPosition);
+        });
+    }
+
+    [Fact]
     public void BreakingTheStructure_ScaresItsCrewAwayFromIt()
     {
         NetGameObjectAsset timid = Template(Assets, "timid crew", root =>
