@@ -102,41 +102,34 @@ public sealed class CrewSpawnerTests : WaveWorldTestBase
         Assert.All(Structure.SpawnedCrew, c => Assert.Equal(dead, c.GetComponent<CoreHealthComponent>()!.IsDead.Value));
     }
 
-    [Fact]
-    public void WhileAttackingATarget_TheStructureCallsCrew_AndSendsThemSearchingTowardIt()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WhileAttackingATarget_TheStructureSendsItsCrewSearchingTowardIt_UnlessAFailingConditionEndsTheFrame(bool conditionHolds)
     {
-        NetGameObjectAsset searching = Template(Assets, "searching crew", root =>
-        {
-            root.AddComponent<CoreCharacterComponent>();
-            root.AddComponent<CoreHealthComponent>().CurrentHealth.Value = 1f;
-            root.AddComponent<CharacterAIComponent>();
-            root.AddComponent<CoreGame.Behaviours.Search.SearchState>();
-        });
+        var condition = new Flag { Value = true };
         GameObject flag = null!;
-        OpenStructure(s =>
+        OpenAttacking(s =>
         {
-            s.CrewTypes.Clear();
-            s.CrewTypes.Add(searching);
-            s.WhileNotAttacking = false;
+            s.TargetCrewCount = 1;
+            s.ShouldSpawnConditions.Add(condition);
             flag = new GameObject("attack flag");
             s.ActiveOnAttacking = flag;
-            s.GameObject.AddComponent<MainHoldingItemComponent>().FollowHotbarSelection = false;
-            s.GameObject.AddComponent<CoreGame.Behaviours.Attack.AttackState>();
-        });
-        var target = new GameObject("intruder");
-        target.Transform.Position = new Vector3(0f, 0f, 12f);
-        CoreGame.Behaviours.Attack.AttackState attack = Structure.CharacterAI.SwitchToStateLocal<CoreGame.Behaviours.Attack.AttackState>()!;
-        attack.Target.SetValueLocal(target.Transform);
-        Wait(4);
-
+        }, out Transform target);
+        Wait(3);
         Assert.True(Structure.IsAttacking, "the structure stopped attacking");
         Assert.True(flag.ActiveSelf);
-        Assert.Equal(2, Structure.SpawnedCrew.Count);
-        Assert.All(Structure.SpawnedCrew, c =>
-        {
-            var search = Assert.IsType<CoreGame.Behaviours.Search.SearchState>(c.GetComponent<CharacterAIComponent>()!.CurrentStateComponent);
-            Assert.Equal(target.Transform.Position, search.OriginalSearchPosition);
-        });
+        NetGameObject crew = Assert.Single(Structure.SpawnedCrew);
+        Assert.Equal(target.Position, Search(crew).OriginalSearchPosition);
+
+        // One more may come, but only while the condition holds; a failing one skips the target update too.
+        Structure.TargetCrewCount = 2;
+        condition.Value = conditionHolds;
+        Vector3 moved = target.Position + new Vector3(6f, 0f, 0f);
+        target.Position = moved;
+        Wait(1.5);
+
+        Assert.Equal(conditionHolds ? moved : moved - new Vector3(6f, 0f, 0f), Search(crew).OriginalSearchPosition);
     }
 
     [Fact]
@@ -218,6 +211,34 @@ public sealed class CrewSpawnerTests : WaveWorldTestBase
         Assert.True(LogSink.Contains(StructureSpawnWhenAttackingComponent.NoSpotsWarning));
     }
 
+    private static CoreGame.Behaviours.Search.SearchState Search(NetGameObject crew) =>
+        Assert.IsType<CoreGame.Behaviours.Search.SearchState>(crew.GetComponent<CharacterAIComponent>()!.CurrentStateComponent);
+
+    // An attacking structure whose crew can search, and the target it attacks.
+    private void OpenAttacking(Action<StructureSpawnWhenAttackingComponent> setUp, out Transform target)
+    {
+        NetGameObjectAsset searching = Template(Assets, "searching crew", root =>
+        {
+            root.AddComponent<CoreCharacterComponent>();
+            root.AddComponent<CoreHealthComponent>().CurrentHealth.Value = 1f;
+            root.AddComponent<CharacterAIComponent>();
+            root.AddComponent<CoreGame.Behaviours.Search.SearchState>();
+        });
+        OpenStructure(s =>
+        {
+            s.CrewTypes.Clear();
+            s.CrewTypes.Add(searching);
+            s.WhileNotAttacking = false;
+            s.GameObject.AddComponent<MainHoldingItemComponent>().FollowHotbarSelection = false;
+            s.GameObject.AddComponent<CoreGame.Behaviours.Attack.AttackState>();
+            setUp(s);
+        });
+        var intruder = new GameObject("intruder");
+        intruder.Transform.Position = new Vector3(0f, 0f, 12f);
+        Structure.CharacterAI.SwitchToStateLocal<CoreGame.Behaviours.Attack.AttackState>()!.Target.SetValueLocal(intruder.Transform);
+        target = intruder.Transform;
+    }
+
     private void OpenStructure(Action<StructureSpawnWhenAttackingComponent>? setUp = null) =>
         Open(place =>
         {
@@ -239,6 +260,13 @@ public sealed class CrewSpawnerTests : WaveWorldTestBase
                 setUp?.Invoke(spawner);
             }).GetComponent<NetGameObjectSaved>()!.objInstanceID;
         });
+
+    private sealed class Flag : Foundation.Events.InspectorEvents.InspectorCondition
+    {
+        public bool Value;
+
+        protected override bool CheckCondition() => Value;
+    }
 
     /// <summary>Which crew kind a spawned member is.</summary>
     public sealed class CrewKind : Component
