@@ -133,12 +133,13 @@ public sealed class CrewSpawnerTests : WaveWorldTestBase
     }
 
     [Fact]
-    public void BreakingTheStructure_ScaresItsCrewAwayFromIt()
+    public void BreakingTheStructure_ThrowsItsSeatedCrewOut_AndScaresAllAwayFromIt()
     {
         NetGameObjectAsset timid = Template(Assets, "timid crew", root =>
         {
             root.AddComponent<CoreCharacterComponent>();
             root.AddComponent<CoreHealthComponent>().CurrentHealth.Value = 1f;
+            root.AddComponent<SeatableCharacterComponent>();
             root.AddComponent<CharacterAIComponent>();
             root.AddComponent<CoreGame.Behaviours.Scared.ScaredState>();
         });
@@ -152,9 +153,16 @@ public sealed class CrewSpawnerTests : WaveWorldTestBase
         Assert.Equal(2, Structure.SpawnedCrew.Count);
         Assert.All(Structure.SpawnedCrew, c =>
             Assert.IsNotType<CoreGame.Behaviours.Scared.ScaredState>(c.GetComponent<CharacterAIComponent>()!.CurrentStateComponent));
+        var seatObject = new GameObject("Tower seat");
+        MainSeatComponent seat = seatObject.AddComponent<MainSeatComponent>();
+        SeatableCharacterComponent gunner = Structure.SpawnedCrew[0].GetComponent<SeatableCharacterComponent>()!;
+        gunner.InSeat.SetValueLocal(seat);
+        seat.SeatedCharacter.SetValueLocal(gunner);
+        Assert.Same(seat, gunner.InSeatCoreGame);
 
         Assert.True(Structure.Health.TryDoDamageOnline(new DamageInfo { Amount = 500f }, false));
 
+        Assert.Null(gunner.InSeat.Value);
         Assert.All(Structure.SpawnedCrew, c =>
             Assert.IsType<CoreGame.Behaviours.Scared.ScaredState>(c.GetComponent<CharacterAIComponent>()!.CurrentStateComponent));
     }
