@@ -146,6 +146,28 @@ public sealed class FirstMateWheelTests : EngineTestBase
     }
 
     [Fact]
+    public void AnOrderFromTheTouchRow_HasEveryMateBarkAboutIt_WithoutCuttingARunningBark()
+    {
+        Services.NarrativeUi.Barks.BarksUI ui = CoreGame.Tests.Support.BarkStage.Build();
+        FirstMateComponent[] mates = [Mate(), Mate()];
+        foreach (FirstMateComponent mate in mates)
+        {
+            mate.StateChangeBark = CoreGame.Tests.Support.BarkStage.Entry("Aye, " + mate.GameObject.Name);
+        }
+
+        Services.NarrativeUi.Barks.CharacterBarksSystem.Instance!.Bark(CoreGame.Tests.Support.BarkStage.Entry("Still talking"), mates[1].NetGameObject, false, false);
+        FirstMateTouchHUD touch = Touch();
+
+        touch.SetSelectedMateState(2);
+        Frame();
+
+        Assert.True(ui.TryGetActiveBark(mates[0].NetGameObject, out Services.NarrativeUi.Barks.Bark? first));
+        Assert.Same(mates[0].StateChangeBark, first!.BarkEntry);
+        Assert.True(ui.TryGetActiveBark(mates[1].NetGameObject, out Services.NarrativeUi.Barks.Bark? second));
+        Assert.Equal("Still talking", second!.BarkEntry!.Name);
+    }
+
+    [Fact]
     public void TheTouchRow_ShowsOnlyWhileOrdersMayBeGiven_AndHideWhenOpenTheOtherWayRound()
     {
         FirstMateTouchHUD touch = Touch();
