@@ -8,7 +8,8 @@ namespace Gameplay.Front;
 
 /// <summary>
 /// Hands its loot tables (the list itself, not a copy) to the newest object of its spawn point after each spawn and
-/// to the point's templates once saved data is in, adding a drop component where allowed. Main thread only.
+/// to the point's templates once saved data is in, adding a drop component where allowed. Objects that arrive in the
+/// point's saved list (a loaded game, a late join) get the tables when the list's length changes. Main thread only.
 /// </summary>
 public class SpawnPointSetLootDropComponent : NetComponent, AfterSavedDataPopulatedInterface
 {
@@ -20,6 +21,7 @@ public class SpawnPointSetLootDropComponent : NetComponent, AfterSavedDataPopula
     public SpawnPointComponent spawnPoint { get; set; } = null!;
 
     private Action? _onSpawn;
+    private int _seenCount;
 
     public void On_Spawn()
     {
@@ -43,6 +45,27 @@ public class SpawnPointSetLootDropComponent : NetComponent, AfterSavedDataPopula
             if (!SetLoot(template.GameObject))
             {
                 return;
+            }
+        }
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+
+        // Only a change of the list's length is looked into, so a frame costs one comparison.
+        if (spawnPoint.Spawned.Count == _seenCount)
+        {
+            return;
+        }
+
+        _seenCount = spawnPoint.Spawned.Count;
+        List<NetGameObject> spawned = spawnPoint.Spawned;
+        for (int i = 0; i < spawned.Count; i++)
+        {
+            if (spawned[i] is { IsDestroyed: false } made)
+            {
+                SetLoot(made.GameObject);
             }
         }
     }
