@@ -13,8 +13,8 @@ namespace App.Tests;
 
 /// <summary>
 /// The running game's hazards and hideaways: rocks fall on the cliff path of the cay south-east of the home island, the
-/// cay's hut hides its roof while a player is inside, a few crabs keep coming out on the east beach, and the beach
-/// camp's crabs drop loot from the camp's table.
+/// cay's hut hides its roof while a player is inside, its spring heals whoever stands in it, a few crabs keep coming
+/// out on the east beach, and the beach camp's crabs drop loot from the camp's table.
 /// </summary>
 public sealed class CliffCayDemoTests : DataDirGameRuntimeTestBase
 {
@@ -129,6 +129,30 @@ public sealed class CliffCayDemoTests : DataDirGameRuntimeTestBase
         Assert.Contains(Assert.Single(loot.PickUp).Item, tableItems);
     }
 
+    [Fact]
+    public void TheCaysSpring_HealsAHurtPlayerStandingInIt_AndNotOneBesideIt()
+    {
+        StartWithPlayer();
+        GameObject spring = Find("Cliff Cay Spring 14284");
+        PlayerComponent player = DemoBossConsole.LocalPlayer()!;
+        DemoHealth health = player.GetComponent<DemoHealth>()!;
+        Assert.True(player.GetComponent<HealAreaHealableComponent>()!.FromHealAreaEmitters);
+        Walk(spring.Transform.Position + new Vector3(3f, 0.5f, 0f));
+        Assert.True(health.TryDoDamageOnline(new DamageInfo { Amount = 30f, Position = player.Transform.Position }, false));
+        Frames(5);
+        float hurt = health.CurrentHealth.Value;
+        Assert.True(hurt < health.GetMaxHealth());
+
+        // Beside the pool, two of its heals pass without one reaching the player.
+        RunSeconds(2.5f);
+        Assert.Equal(hurt, health.CurrentHealth.Value);
+
+        Walk(spring.Transform.Position + new Vector3(0f, 0.5f, 0f));
+        Until(() => health.CurrentHealth.Value > hurt, "a heal from the spring", pauseMilliseconds: 0, seconds: 10);
+        Until(() => health.IsHealthFull, "the player healed up", pauseMilliseconds: 0, seconds: 30);
+        Assert.Equal(health.GetMaxHealth(), health.CurrentHealth.Value);
+    }
+
     private void StartWithPlayer()
     {
         Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
@@ -176,7 +200,7 @@ public sealed class CliffCayDemoTests : DataDirGameRuntimeTestBase
         var found = new List<DemoHealth>();
         for (int i = 0; i < count; i++)
         {
-            if (hits[i].GetComponent<DemoHealth>() is { IsDead.Value: false } health && health.GetComponent<DemoBeachCampCrab>() is not null
+            if (hits[i].GetComponent<DemoHealth>() is { IsDead.Value: false } health && health.GetComponent<DemoBeachCrabLook>() is not null
                 && health.GetComponent<NetGameObjectSaved>()?.PrefabAsset?.Name == DemoBeachCrabs.CrabTemplateName)
             {
                 found.Add(health);

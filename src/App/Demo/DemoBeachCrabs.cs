@@ -8,7 +8,8 @@ namespace App.Demo;
 /// <summary>
 /// The east beach's crab spawner: it makes crabs from a template that every peer registers under the same name, and
 /// its authority pauses it while <see cref="MaxCrabs"/> living crabs are within <see cref="CountRadius"/>, so a few
-/// crabs keep appearing without the beach filling up.
+/// crabs keep appearing without the beach filling up, and while no player is within <see cref="PlayerRadius"/>, so
+/// the crabs come out for visitors rather than for an empty island.
 /// </summary>
 public sealed class DemoBeachCrabs : Component
 {
@@ -17,6 +18,9 @@ public sealed class DemoBeachCrabs : Component
     public int MaxCrabs = 3;
 
     public float CountRadius = 5f;
+
+    /// <summary>Metres, on the ground's plane, within which some player must be for crabs to come out.</summary>
+    public float PlayerRadius = 6f;
 
     /// <summary>Seconds between counts; the count is a physics query, too dear for every frame.</summary>
     public float CountEvery = 0.5f;
@@ -47,7 +51,7 @@ public sealed class DemoBeachCrabs : Component
         var withAsset = root.AddComponent<NetGameObjectWithAsset>();
         root.AddComponent<SphereCollider>().Radius = 0.5f;
         root.AddComponent<DemoHealth>().StartingHealth = 10f;
-        root.AddComponent<DemoBeachCampCrab>();
+        root.AddComponent<DemoBeachCrabLook>();
         NetGameObjectAsset asset = Asset.Create<NetGameObjectAsset>(CrabTemplateName);
         asset.PrefabObj = withAsset;
         saved.PrefabAsset = asset;
@@ -59,9 +63,12 @@ public sealed class DemoBeachCrabs : Component
     {
         base.Awake();
         _spawner = GetComponent<AreaObjectSpawnerComponent>();
-        if (_spawner is { SpawnObj: null } spawner)
+        if (_spawner is { } spawner)
         {
-            spawner.SpawnObj = CrabTemplate(Runtime);
+            spawner.SpawnObj ??= CrabTemplate(Runtime);
+
+            // Off until the authority's first count finds a visitor; saved data may turn it on again.
+            spawner.Spawning.SetValueLocal(false);
         }
     }
 
@@ -74,11 +81,27 @@ public sealed class DemoBeachCrabs : Component
 
         _nextCount = Runtime.Time.Time + CountEvery;
         CrabsNearby = CountCrabs();
-        bool spawning = CrabsNearby < MaxCrabs;
+        bool spawning = CrabsNearby < MaxCrabs && PlayerNearby();
         if (spawner.Spawning.Value != spawning)
         {
             spawner.Spawning.SetValueOnline(spawning);
         }
+    }
+
+    private bool PlayerNearby()
+    {
+        IReadOnlyList<PlayerComponent> players = PlayerComponent.AllInstances;
+        for (int i = 0; i < players.Count; i++)
+        {
+            System.Numerics.Vector3 offset = players[i].Transform.Position - Transform.Position;
+            offset.Y = 0f;
+            if (!players[i].IsDestroyed && offset.Length() < PlayerRadius)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private int CountCrabs()
@@ -87,7 +110,7 @@ public sealed class DemoBeachCrabs : Component
         int crabs = 0;
         for (int i = 0; i < count; i++)
         {
-            if (_hits[i] is { IsDestroyed: false } hit && hit.GetComponent<DemoBeachCampCrab>() is not null
+            if (_hits[i] is { IsDestroyed: false } hit && hit.GetComponent<DemoBeachCrabLook>() is not null
                 && hit.GetComponent<DemoHealth>() is { IsDead.Value: false })
             {
                 crabs++;

@@ -8,7 +8,7 @@ namespace Gameplay.Front;
 
 /// <summary>
 /// Gives the newest object of its spawn point a screen marker in the enemy colour after each spawn, on every peer.
-/// A peer that joins or loads later marks the point's objects when their saved list arrives. Main thread only.
+/// A peer that joins or loads later marks all the point's objects when their saved list arrives. Main thread only.
 /// </summary>
 public class AddMarkersToSpawnPointEntitiesComponent : NetComponent
 {
@@ -22,6 +22,7 @@ public class AddMarkersToSpawnPointEntitiesComponent : NetComponent
 
     public void On_Spawn()
     {
+        _seenCount = spawnPoint.Spawned.Count;
         if (spawnPoint.Spawned.Count > 0 && spawnPoint.Spawned[^1] is { IsDestroyed: false } newest)
         {
             Mark(newest);
@@ -59,10 +60,12 @@ public class AddMarkersToSpawnPointEntitiesComponent : NetComponent
     {
         base.Update();
 
-        // Only a change of the list's length is looked into, so a frame costs one comparison.
-        if (spawnPoint.Spawned.Count != _seenCount)
+        // A list that grew without a spawn call here came in saved; a frame costs one comparison.
+        int count = spawnPoint.Spawned.Count;
+        bool arrived = count > _seenCount;
+        _seenCount = count;
+        if (arrived)
         {
-            _seenCount = spawnPoint.Spawned.Count;
             MarkAllSpawned();
         }
     }

@@ -9,7 +9,7 @@ namespace Gameplay.Front;
 /// <summary>
 /// Hands its loot tables (the list itself, not a copy) to the newest object of its spawn point after each spawn and
 /// to the point's templates once saved data is in, adding a drop component where allowed. Objects that arrive in the
-/// point's saved list (a loaded game, a late join) get the tables when the list's length changes. Main thread only.
+/// point's saved list (a loaded game, a late join) get the tables when the list arrives. Main thread only.
 /// </summary>
 public class SpawnPointSetLootDropComponent : NetComponent, AfterSavedDataPopulatedInterface
 {
@@ -25,6 +25,7 @@ public class SpawnPointSetLootDropComponent : NetComponent, AfterSavedDataPopula
 
     public void On_Spawn()
     {
+        _seenCount = spawnPoint.Spawned.Count;
         if (spawnPoint.Spawned.Count > 0 && spawnPoint.Spawned[^1] is { IsDestroyed: false } newest)
         {
             SetLoot(newest.GameObject);
@@ -53,13 +54,15 @@ public class SpawnPointSetLootDropComponent : NetComponent, AfterSavedDataPopula
     {
         base.Update();
 
-        // Only a change of the list's length is looked into, so a frame costs one comparison.
-        if (spawnPoint.Spawned.Count == _seenCount)
+        // A list that grew without a spawn call here came in saved; a frame costs one comparison.
+        int count = spawnPoint.Spawned.Count;
+        bool arrived = count > _seenCount;
+        _seenCount = count;
+        if (!arrived)
         {
             return;
         }
 
-        _seenCount = spawnPoint.Spawned.Count;
         List<NetGameObject> spawned = spawnPoint.Spawned;
         for (int i = 0; i < spawned.Count; i++)
         {

@@ -57,7 +57,8 @@ public sealed class BeachCampLateJoinTests : IDisposable
                 Assert.True(marker.VisibleEvenIfGameObjectDeactive);
             }
         });
-        Assert.DoesNotContain(_host.Logged().Concat(_guest.Logged()), e => e.Level >= LogLevel.Error);
+        string[] warned = [.. _host.Logged().Concat(_guest.Logged()).Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message)];
+        Assert.True(warned.Length == 0, string.Join("\n", warned));
     }
 
     private static SpawnPointComponent[] Points() =>
