@@ -8,7 +8,7 @@ namespace Gameplay.Front;
 
 /// <summary>
 /// Gives the newest object of its spawn point a screen marker in the enemy colour after each spawn, on every peer.
-/// Main thread only.
+/// A peer that joins or loads later marks all the point's objects when their saved list arrives. Main thread only.
 /// </summary>
 public class AddMarkersToSpawnPointEntitiesComponent : NetComponent
 {
@@ -18,14 +18,32 @@ public class AddMarkersToSpawnPointEntitiesComponent : NetComponent
     public SpawnPointComponent spawnPoint { get; set; } = null!;
 
     private Action? _onSpawn;
+    private int _seenCount;
 
     public void On_Spawn()
     {
-        if (spawnPoint.Spawned.Count == 0 || spawnPoint.Spawned[^1] is not { IsDestroyed: false } newest)
+        _seenCount = spawnPoint.Spawned.Count;
+        if (spawnPoint.Spawned.Count > 0 && spawnPoint.Spawned[^1] is { IsDestroyed: false } newest)
         {
-            return;
+            Mark(newest);
         }
+    }
 
+    /// <summary>Marks every living object of the point; a late joiner never saw the spawn calls that made them.</summary>
+    public void MarkAllSpawned()
+    {
+        List<NetGameObject> spawned = spawnPoint.Spawned;
+        for (int i = 0; i < spawned.Count; i++)
+        {
+            if (spawned[i] is { IsDestroyed: false } made)
+            {
+                Mark(made);
+            }
+        }
+    }
+
+    private void Mark(NetGameObject newest)
+    {
         ScreenMarkerComponent marker = newest.GetComponent<ScreenMarkerComponent>() ?? newest.GameObject.AddComponent<ScreenMarkerComponent>();
         if (MapSettings.Instance is { } settings)
         {
@@ -35,6 +53,20 @@ public class AddMarkersToSpawnPointEntitiesComponent : NetComponent
         if (KeepOffscreenMarkerVisibleWhenDisabled)
         {
             marker.VisibleEvenIfGameObjectDeactive = true;
+        }
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+
+        // A list that grew without a spawn call here came in saved; a frame costs one comparison.
+        int count = spawnPoint.Spawned.Count;
+        bool arrived = count > _seenCount;
+        _seenCount = count;
+        if (arrived)
+        {
+            MarkAllSpawned();
         }
     }
 

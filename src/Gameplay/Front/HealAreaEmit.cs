@@ -36,6 +36,12 @@ public class HealAreaEmit : Component
             return;
         }
 
+        Emit();
+    }
+
+    /// <summary>One emission now: heals what is in reach and sets the next emission's time.</summary>
+    public void Emit()
+    {
         TeamMemberComponent? team = GetComponentInParent<TeamMemberComponent>(true);
         nextEmit = (float)Runtime.Time.Time + NextHeal;
         int count = AreaHits<HealAreaEmit>.Overlap(Runtime, Transform.Position, Radius, out Collider[] hits);

@@ -8,6 +8,8 @@ using Injection;
 using NetVariables;
 using Services.Characters;
 using Services.Characters.Animation;
+using Services.Effects.Audio;
+using Services.Effects.Pooled;
 using Services.Input.Interaction;
 using Services.Inventory;
 
@@ -46,6 +48,7 @@ public sealed class PlayerHealWithPotionOnInteractComponent : NetComponent, CanI
         }
 
         health.Heal(potion.HealAmount, false);
+        PlayUseEffect(potion);
         UseUp(from, holding);
     }
 
@@ -57,6 +60,30 @@ public sealed class PlayerHealWithPotionOnInteractComponent : NetComponent, CanI
         if (PlayerHealAnimation is not null && from?.GetComponent<AnimatedHumanoidComponent>()?.HumanoidModel is { } model)
         {
             model.PlayPlayableAnimationClip(PlayerHealAnimation, -1, default, null);
+        }
+    }
+
+    /// <summary>The potion's own use effect and sound play at the healed player, not at the one who holds it.</summary>
+    private void PlayUseEffect(HealthPotionActivatableItemEffect potion)
+    {
+        if (potion.GetComponent<CreateEffectFromUserOnUseHeldObj>() is not { } use)
+        {
+            return;
+        }
+
+        if (use.ParentToUser)
+        {
+            // Parented, it turns with the player.
+            PooledEffectsUtils.PlayEffect(use.EffectPrefab, GameObject, Transform, use.PositionRelativeToUser, System.Numerics.Quaternion.Identity);
+        }
+        else
+        {
+            PooledEffectsUtils.PlayEffect(use.EffectPrefab, GameObject, Transform.TransformPoint(use.PositionRelativeToUser), Transform.Rotation);
+        }
+
+        if (use.SpawnSound is not null)
+        {
+            AudioEventSystem.PostEventAndCheckIfShouldBe2d(use.SpawnSound, GameObject);
         }
     }
 

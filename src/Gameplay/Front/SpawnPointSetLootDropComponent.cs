@@ -8,7 +8,8 @@ namespace Gameplay.Front;
 
 /// <summary>
 /// Hands its loot tables (the list itself, not a copy) to the newest object of its spawn point after each spawn and
-/// to the point's templates once saved data is in, adding a drop component where allowed. Main thread only.
+/// to the point's templates once saved data is in, adding a drop component where allowed. Objects that arrive in the
+/// point's saved list (a loaded game, a late join) get the tables when the list arrives. Main thread only.
 /// </summary>
 public class SpawnPointSetLootDropComponent : NetComponent, AfterSavedDataPopulatedInterface
 {
@@ -20,9 +21,11 @@ public class SpawnPointSetLootDropComponent : NetComponent, AfterSavedDataPopula
     public SpawnPointComponent spawnPoint { get; set; } = null!;
 
     private Action? _onSpawn;
+    private int _seenCount;
 
     public void On_Spawn()
     {
+        _seenCount = spawnPoint.Spawned.Count;
         if (spawnPoint.Spawned.Count > 0 && spawnPoint.Spawned[^1] is { IsDestroyed: false } newest)
         {
             SetLoot(newest.GameObject);
@@ -43,6 +46,29 @@ public class SpawnPointSetLootDropComponent : NetComponent, AfterSavedDataPopula
             if (!SetLoot(template.GameObject))
             {
                 return;
+            }
+        }
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+
+        // A list that grew without a spawn call here came in saved; a frame costs one comparison.
+        int count = spawnPoint.Spawned.Count;
+        bool arrived = count > _seenCount;
+        _seenCount = count;
+        if (!arrived)
+        {
+            return;
+        }
+
+        List<NetGameObject> spawned = spawnPoint.Spawned;
+        for (int i = 0; i < spawned.Count; i++)
+        {
+            if (spawned[i] is { IsDestroyed: false } made)
+            {
+                SetLoot(made.GameObject);
             }
         }
     }

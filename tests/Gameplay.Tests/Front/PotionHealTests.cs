@@ -1,11 +1,16 @@
+using System.Numerics;
 using CoreGame.Bodies;
 using CoreGame.Items;
 using CoreGame.Tests.Support;
 using Engine;
+using Engine.Audio;
+using Engine.Backends;
 using Gameplay.Front;
 using NetVariables;
 using Services.Characters;
+using Services.Effects.Audio;
 using Services.Inventory;
+using Services.World;
 
 namespace Gameplay.Tests.Front;
 
@@ -84,6 +89,49 @@ public sealed class PotionHealTests : EngineTestBase
         Assert.Equal(2, inventory.GetItemCount(potion, true));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ThePotionsUseEffectAndSound_PlayAtTheHealedPlayer_NotAtTheHealer(bool parentToUser)
+    {
+        new GameObject("audio").AddComponent<AudioEventSystem>();
+        SoundEvent gulp = Engine.Asset.Create<SoundEvent>("gulp");
+        gulp.Clip = AudioClip.Create("gulp", new AudioSamples(new float[100], 1, 1000));
+        var heard = new List<GameObject?>();
+        AudioEventSystem.Event_WorldSoundEventPlayed.AddTarget(e =>
+        {
+            if (ReferenceEquals(e.Event, gulp))
+            {
+                heard.Add(e.Owner);
+            }
+        });
+        MainCamera.Event_IsEffectPositionWithinAnyLocalCameraView.AddTarget((_, _) => true);
+        var sparkle = new GameObject("sparkle");
+        sparkle.SetActive(false);
+        sparkle.AddComponent<EffectProbe>();
+        PlayerHealWithPotionOnInteractComponent patient = Player(null);
+        patient.health.CurrentHealth.SetValueLocal(4f);
+        patient.Transform.Position = new Vector3(3f, 0f, 0f);
+        patient.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.PI / 2f, 0f, 0f);
+        CoreCharacterComponent healer = Healer(null);
+        healer.Transform.Position = new Vector3(-6f, 0f, 0f);
+        CreateEffectFromUserOnUseHeldObj use = healer.GetComponent<MainHoldingItemComponent>()!.CurrentHeld!.AddComponent<CreateEffectFromUserOnUseHeldObj>();
+        use.EffectPrefab = sparkle;
+        use.PositionRelativeToUser = new Vector3(0f, 2f, 1f);
+        use.ParentToUser = parentToUser;
+        use.SpawnSound = gulp;
+
+        patient.OnInteract(healer);
+
+        EffectProbe shown = Assert.Single(Runtime.GetOrCreateService(static _ => new ShownEffects()).Probes);
+        Vector3 expected = patient.Transform.TransformPoint(use.PositionRelativeToUser);
+        Assert.True(Vector3.Distance(expected, shown.Transform.Position) < 1e-4f, "the effect is at " + shown.Transform.Position + ", not " + expected);
+        Assert.True(Quaternion.Dot(patient.Transform.Rotation, shown.Transform.Rotation) > 0.9999f);
+        Assert.Equal(parentToUser ? patient.Transform : null, shown.Transform.Parent);
+        Assert.Same(patient.GameObject, Assert.Single(heard));
+        Assert.Equal(8f, patient.health.CurrentHealth.Value);
+    }
+
     private PlayerHealWithPotionOnInteractComponent Player(Team? team)
     {
         GameObject root = Saved("patient");
@@ -119,6 +167,16 @@ public sealed class PotionHealTests : EngineTestBase
         holding.HeldItem.SetValueLocal(Engine.Asset.Create<InventoryItem>("Potion"));
         holding.CurrentHeld = model;
         return character;
+    }
+
+    private sealed class ShownEffects
+    {
+        public List<EffectProbe> Probes { get; } = new();
+    }
+
+    private sealed class EffectProbe : Component
+    {
+        protected override void OnEnable() => Runtime.GetOrCreateService(static _ => new ShownEffects()).Probes.Add(this);
     }
 
     private GameObject Saved(string name)
