@@ -131,6 +131,9 @@ public class RoyaleBotComponent : NetComponentSavedListedInstances<RoyaleBotComp
     /// <summary>The spot this bot fired toward, on the peer that fired.</summary>
     public BotLandingSpot? UsedSpot { get; set; }
 
+    /// <summary>The spots the last aiming step turned toward, in order; the last one kept the aim.</summary>
+    public List<BotLandingSpot> AimedThisFrame { get; } = new();
+
     private Action? _updateIcon;
     private Func<InteractableAIComponent, bool>? _canInteractWith;
     private Action? _onDeath;
@@ -261,6 +264,7 @@ public class RoyaleBotComponent : NetComponentSavedListedInstances<RoyaleBotComp
         float best = float.MaxValue;
         BotLandingSpot? aimed = null;
         float aimedDistance = float.MaxValue;
+        AimedThisFrame.Clear();
         IReadOnlyList<BotLandingSpot> spots = BotLandingSpot.AllInstances;
         for (int i = 0; i < spots.Count; i++)
         {
@@ -283,6 +287,7 @@ public class RoyaleBotComponent : NetComponentSavedListedInstances<RoyaleBotComp
                 cannon.CharacterAI?.LookAtPosition(target, int.MaxValue);
                 aimed = spot;
                 aimedDistance = d;
+                AimedThisFrame.Add(spot);
             }
 
             best = d;
