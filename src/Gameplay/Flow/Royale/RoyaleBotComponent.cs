@@ -112,6 +112,9 @@ public class RoyaleBotComponent : NetComponentSavedListedInstances<RoyaleBotComp
     public Rigidbody? RigidbodyCom { get; set; }
 
     [InjectOptional]
+    public CharacterComponentBase? Character { get; set; }
+
+    [InjectOptional]
     public AttackState? AttackState { get; set; }
 
     [InjectOptional]
@@ -426,7 +429,7 @@ public class RoyaleBotComponent : NetComponentSavedListedInstances<RoyaleBotComp
             return;
         }
 
-        if (Humanoid is { } character && !character.IsOnGroundOrWaterOrInSeatOnGroundOrWater())
+        if (Character is { } character && !character.IsOnGroundOrWaterOrInSeatOnGroundOrWater())
         {
             stuckTime = 0f;
             return;
@@ -457,7 +460,7 @@ public class RoyaleBotComponent : NetComponentSavedListedInstances<RoyaleBotComp
         }
 
         Log.Info(TeleportingLog + this, this);
-        Humanoid?.Teleport.RunOnline(destination);
+        Character?.Teleport.RunOnline(destination);
         stuckTime = 0f;
     }
 

@@ -4,6 +4,8 @@ using CoreGame.Items;
 using Engine;
 using Gameplay.Flow.Royale;
 using NetVariables;
+using Services.Characters;
+using Services.Characters.AI;
 using Services.Inventory;
 using Services.Map;
 
@@ -250,5 +252,61 @@ public sealed class RoyaleBotTests : FlowTestBase
         var interactable = thing.AddComponent<CoreGame.Behaviours.Interacting.InteractableAIComponent>();
 
         Assert.Equal(allowed, bot.CanInteractWith(interactable));
+    }
+
+    public static TheoryData<float, float, bool> StuckRows => new()
+    {
+        // Seconds stood still out of sight, the nearest player's distance from the path destination; teleported.
+        { 6f, 80f, true },
+        { 6f, 40f, false },
+        { 4f, 80f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(StuckRows))]
+    public void ABotStuckOutOfSight_TeleportsToItsPathDestination_UnlessAPlayerStandsNearIt(float stuck, float playerAway, bool teleported)
+    {
+        var destination = new Vector3(30f, 0f, 30f);
+        RoyaleBotComponent bot = Bot(Vector3.Zero, go => go.AddComponent<CharacterBasicPathfindingComponent>());
+        bot.GetComponent<CharacterBasicPathfindingComponent>()!.destination = destination;
+        var player = new GameObject("player");
+        player.SetActive(false);
+        player.Transform.Position = destination + new Vector3(playerAway, 0f, 0f);
+        player.AddComponent<NetGameObjectSaved>();
+        player.AddComponent<PlayerComponent>();
+        player.AddComponent<CoreGame.Session.CorePlayerComponent>();
+        player.SetActive(true);
+
+        bot.CheckStuck(stuck);
+
+        Assert.Equal(teleported ? destination : Vector3.Zero, bot.Transform.Position);
+        Assert.Equal(teleported ? 0f : stuck, bot.stuckTime);
+        Assert.Equal(teleported, LogSink.Snapshot().Any(e => e.Message.StartsWith("Teleporting bot: ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void AStuckBotThatWanders_DrawsANewGoalEveryFrame_AndStaysCountedAsStuck()
+    {
+        RoyaleBotComponent bot = Bot(new Vector3(5f, 0f, 0f), go =>
+        {
+            go.AddComponent<CharacterBasicPathfindingComponent>();
+            go.AddComponent<CharacterAIComponent>();
+            go.AddComponent<RoyaleWanderState>();
+        });
+        RoyaleWanderState wander = bot.CharacterAI!.SwitchToStateLocal<RoyaleWanderState>()!;
+        Assert.Same(wander, bot.CharacterAI.CurrentStateComponent);
+
+        var goals = new HashSet<Vector3>();
+        for (int i = 0; i < 3; i++)
+        {
+            bot.CheckStuck(6f);
+            goals.Add(wander.GoalPosition.Value);
+            // Within 0.75 of the safe zone's radius of 50 across the ground; the storm draws the height itself.
+            Vector3 goal = wander.GoalPosition.Value;
+            Assert.True(new Vector2(goal.X, goal.Z).Length() <= (50f * 0.75f) + 0.001f, goal.ToString());
+        }
+
+        Assert.Equal(3, goals.Count);
+        Assert.Equal(18f, bot.stuckTime, 3);
     }
 }
