@@ -309,4 +309,23 @@ public sealed class RoyaleBotTests : FlowTestBase
         Assert.Equal(3, goals.Count);
         Assert.Equal(18f, bot.stuckTime, 3);
     }
+
+    [Fact]
+    public void InTheLobby_TheBotStandsStill_AndOnceTheMatchRunsItWanders()
+    {
+        RoyaleBotComponent bot = Bot(Vector3.Zero, go =>
+        {
+            go.AddComponent<CharacterBasicPathfindingComponent>();
+            go.AddComponent<CharacterAIComponent>();
+            go.AddComponent<Services.Characters.BasicAI.StationaryState>();
+            go.AddComponent<RoyaleWanderState>();
+        });
+        Frames(2);
+        Assert.IsType<Services.Characters.BasicAI.StationaryState>(bot.CharacterAI!.CurrentStateComponent);
+
+        RoyaleGameScene.Instance!.StartedWithSameTeam = true;
+        RoyaleGameScene.Instance.MatchStarted = true;
+        Frames(2);
+        Assert.IsType<RoyaleWanderState>(bot.CharacterAI.CurrentStateComponent);
+    }
 }
