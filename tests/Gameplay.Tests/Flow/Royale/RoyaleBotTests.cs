@@ -58,7 +58,8 @@ public sealed class RoyaleBotTests : FlowTestBase
         go.AddComponent<NetGameObjectSaved>();
         go.AddComponent<CoreCharacterComponent>();
         go.AddComponent<SeatableCharacterComponent>();
-        go.AddComponent<CoreHealthComponent>();
+        // Alive, as a spawned bot is: a health of 0 would end it at its first frame.
+        go.AddComponent<CoreHealthComponent>().CurrentHealth.SetValueLocal(10f);
         go.AddComponent<HotbarInventoryComponent>();
         go.AddComponent<HotbarInventoryHotbarComponent>();
         before?.Invoke(go);
@@ -327,5 +328,43 @@ public sealed class RoyaleBotTests : FlowTestBase
         RoyaleGameScene.Instance.MatchStarted = true;
         Frames(2);
         Assert.IsType<RoyaleWanderState>(bot.CharacterAI.CurrentStateComponent);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ABotOutsideTheSafeZone_SearchesTowardTheGroundBelowTheStormsCentre_OnlyWhenThereIsGround(bool ground)
+    {
+        RoyaleBotComponent bot = Bot(Vector3.Zero, go =>
+        {
+            go.AddComponent<CharacterBasicPathfindingComponent>();
+            go.AddComponent<CharacterAIComponent>();
+            go.AddComponent<Services.Characters.BasicAI.StationaryState>();
+            go.AddComponent<RoyaleWanderState>();
+            go.AddComponent<CoreGame.Behaviours.Search.SearchState>();
+        });
+        var searched = new List<Vector3>();
+        bot.GetComponent<CoreGame.Behaviours.Search.SearchState>()!.NewSearchPosition.Event_BeforeCalled.AddTarget((at, _) => searched.Add(at));
+        // The match start has moved the storm's holder, and the rings with it, away from the storm's own object.
+        _holder.Transform.Position = new Vector3(300f, 0f, 300f);
+        if (ground)
+        {
+            var floor = new GameObject("floor");
+            floor.Transform.Position = new Vector3(300f, -0.5f, 300f);
+            floor.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        }
+
+        Frames(2);
+        RoyaleGameScene.Instance!.StartedWithSameTeam = true;
+        RoyaleGameScene.Instance.MatchStarted = true;
+        Frames(3);
+
+        Assert.Equal(ground ? 1 : 0, searched.Count);
+        if (ground)
+        {
+            Assert.Equal(300f, searched[0].X, 2);
+            Assert.Equal(300f, searched[0].Z, 2);
+            Assert.Equal(0f, searched[0].Y, 2);
+        }
     }
 }
