@@ -113,7 +113,39 @@ public sealed class RoyaleSceneOnlineTests : IDisposable
         Assert.True(_peers.OnBoth(() => Saw().IsReversing) || _peers.OnBoth(() => !Saw().IsReversing), "the peers' saws head one way");
         Vector3 host = _peers.Host.Run(() => Saw().Transform.Position);
         Vector3 guest = _peers.Guest.Run(() => Saw().Transform.Position);
-        Assert.True(Vector3.Distance(host, guest) < 0.5f, "host saw at " + host + ", guest's at " + guest);
+        Assert.True(Vector3.Distance(host, guest) < 0.2f, "host saw at " + host + ", guest's at " + guest);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void AGuestJoiningLate_TakesTheHostsSawWhereItIs_AndRunsOnInStep()
+    {
+        _peers.OpenRoom();
+        _peers.HostFrames(10);
+        _peers.Host.Run(() =>
+        {
+            Assert.True(Execute("AllowCheatCommands stomp"));
+            Assert.True(Execute("_SwitchToSceneWithPlayers " + DemoRoyale.SceneName));
+        });
+        for (int i = 0; i < 1200 && !_peers.Host.Run(() => ActiveScene() == DemoRoyale.SceneName && RoyaleGameScene.Instance is not null
+            && !CoreGameStartupSystem.HasOrIsLoadingQueuedEvents && LivePlayers() == 1); i++)
+        {
+            _peers.HostFrames(1);
+        }
+
+        // Long enough that the saw is well away from where the scene places it, and past its first turn.
+        _peers.HostFrames(130);
+        float placed = _peers.Host.Run(() => Saw().Positions[0]!.Position.X);
+        Assert.True(_peers.Host.Run(() => Math.Abs(Saw().Transform.Position.X - placed)) > 3f);
+
+        // A copy that does not ask the host starts from the saved place and runs a step or more apart.
+        _peers.JoinGuest();
+        _peers.Until(() => _peers.OnBoth(InTheRoyaleScene), "the guest in the royale scene");
+        _peers.Frames(10);
+        Vector3 host = _peers.Host.Run(() => Saw().Transform.Position);
+        Vector3 guest = _peers.Guest.Run(() => Saw().Transform.Position);
+        Assert.True(Vector3.Distance(host, guest) < 0.1f, "host saw at " + host + ", guest's at " + guest);
+        Assert.Equal(_peers.Host.Run(() => (Saw().CurrentIndex, Saw().IsReversing)), _peers.Guest.Run(() => (Saw().CurrentIndex, Saw().IsReversing)));
         AssertNoErrors();
     }
 
