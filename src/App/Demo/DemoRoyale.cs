@@ -63,7 +63,8 @@ public sealed class DemoDragonWaitsForMatch : Component
 
 /// <summary>
 /// On the royale scene's match: the console command "RoyaleStartMatch" adds the bots and, a few frames later when
-/// every peer has them, starts the match. The host's command alone; a guest's is refused.
+/// every peer has them, starts the match. It is the scene's start button, so it runs with cheats off; the host's
+/// command alone, a guest's is refused.
 /// </summary>
 public sealed class DemoRoyaleMatch : Component
 {
@@ -72,7 +73,7 @@ public sealed class DemoRoyaleMatch : Component
 
     private int _startIn = -1;
 
-    [ConsoleCommand("RoyaleStartMatch")]
+    [ConsoleCommand("RoyaleStartMatch", SafeWithoutCheats = true)]
     public void StartRoyaleMatch()
     {
         if (GetComponent<RoyaleGameScene>() is not { } match)

@@ -82,6 +82,56 @@ public sealed class RoyaleSceneOnlineTests : IDisposable
             .Where(e => e.Level >= LogLevel.Error && !expected.Any(x => e.Message.Contains(x, StringComparison.Ordinal)))
             .Select(e => e.Message));
 
+    private static bool NoDialog() =>
+        Services.Narrative.Dialog.PlayerInDialogComponent.AllInstances.All(d => d.IsDestroyed || !d.IsInDialog());
+
+    // Doors arm once the loading screen is gone and nobody stands in them.
+    private static bool SettledIn(string scene) => ActiveScene() == scene && !CoreGameStartupSystem.HasQueuedLoadingEventsOrLoadingScreenActiveOrNotJoined
+        && LivePlayers() == 2;
+
+    private static bool AllNear(string door)
+    {
+        Vector3 exit = LevelLoadComponent.AllInstances.Single(d => !d.IsDestroyed && d.GameObject.Name == door).ExitTransform!.Position;
+        return PlayerComponent.AllInstances.Where(p => !p.IsDestroyed)
+            .All(p => Vector2.Distance(new Vector2(p.Transform.Position.X, p.Transform.Position.Z), new Vector2(exit.X, exit.Z)) < 3f);
+    }
+
+    private static string Describe(DemoPeer peer) => peer.Run(() => ActiveScene() + " loading "
+        + CoreGameStartupSystem.HasQueuedLoadingEventsOrLoadingScreenActiveOrNotJoined + " "
+        + string.Join(",", PlayerComponent.AllInstances.Where(p => !p.IsDestroyed).Select(p => p.GameObject.Name + "@" + p.Transform.Position)));
+
+    [Fact]
+    public void TheCovesRoyaleDoor_TakesBothPlayersThere_AndTheHostStartsTheMatch_WithCheatsOff()
+    {
+        _peers.Join();
+        _peers.Until(() => !_peers.Host.Run(NoDialog), "the harbour radio's call");
+        _peers.Until(() => _peers.OnBoth(NoDialog), "the harbour radio's call over");
+        _peers.Host.Run(() => DemoScript.Steps.First(step => step.What == "walk into the cove door").Step());
+        _peers.Until(() => _peers.OnBoth(() => SettledIn("Cove")), "both players in the cove");
+        _peers.Frames(10);
+
+        _peers.Host.Run(() => DemoScript.LocalPlayer()!.GetComponent<Services.Characters.CharacterComponentBase>()!.Teleport
+            .RunLocal(GameObject.Find(Engine.Runtime.Current, "Royale Door")!.Transform.Position));
+        for (int i = 0; i < 1200 && !_peers.OnBoth(() => SettledIn(DemoRoyale.SceneName) && AllNear("Cove Door")); i++)
+        {
+            _peers.Frames(1);
+        }
+
+        Assert.True(_peers.OnBoth(() => SettledIn(DemoRoyale.SceneName) && AllNear("Cove Door")),
+            "both players at the royale scene's cove door: " + Describe(_peers.Host) + " / " + Describe(_peers.Guest));
+        _peers.Frames(10);
+        Assert.False(_peers.Host.Run(() => CoreGameSettingsSystem.Instance!.AllowCheatCommands.Value)
+            || _peers.Guest.Run(() => CoreGameSettingsSystem.Instance!.AllowCheatCommands.Value));
+
+        _peers.Guest.Run(() => Assert.True(Execute("RoyaleStartMatch")));
+        _peers.Frames(10);
+        Assert.False(_peers.OnBoth(() => RoyaleGameScene.Instance!.MatchStarted));
+        Assert.Contains(_peers.Guest.Logged(), e => e.Message.Contains("Only the host can start the match", StringComparison.Ordinal));
+        StartTheMatch();
+        Assert.Equal(16, _peers.Guest.Run(() => RoyaleAlivePlayerOrBotComponent.AliveCount));
+        AssertNoErrors();
+    }
+
     [Fact]
     public void TheSaw_RunsToAndFroAlongItsRail_InStepOnBothPeers()
     {
@@ -159,7 +209,7 @@ public sealed class RoyaleSceneOnlineTests : IDisposable
         Assert.False(_peers.Guest.Run(() => SandstormSystem.Instance!.IsSandstormActive));
 
         // A guest's start is refused; the host's runs on both.
-        _peers.Guest.Run(() => Assert.True(Execute("AllowCheatCommands stomp") && Execute("RoyaleStartMatch")));
+        _peers.Guest.Run(() => Assert.True(Execute("RoyaleStartMatch")));
         _peers.Frames(10);
         Assert.False(_peers.OnBoth(() => RoyaleGameScene.Instance!.MatchStarted));
         StartTheMatch();
