@@ -77,6 +77,7 @@ internal static class FrameworkLaunch
         (NetGameObjectAsset user, NetGameObjectAsset? player) = DemoTemplates.Register(Runtime.Current);
         DemoRespawning.Register(Runtime.Current);
         DemoConnectedBodies.Register(Runtime.Current);
+        DemoRoyale.Register(Runtime.Current);
         DemoQuests.Install(Runtime.Current);
         DemoInventory.Install(Runtime.Current);
         DemoTrade.Install(Runtime.Current);

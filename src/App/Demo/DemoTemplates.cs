@@ -62,6 +62,7 @@ internal static class DemoTemplates
         DemoPlayerControls.AddTo(playerRoot);
         DemoPlayerControls.EnsureSettings();
         DemoRopePost.AddTo(playerRoot);
+        DemoRoyale.AddTo(playerRoot);
         pack.LoadAsset(player);
         DemoFogAndPins.RegisterPinTemplate(runtime, pack);
         return (user, player);

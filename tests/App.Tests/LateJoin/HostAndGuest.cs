@@ -23,11 +23,32 @@ public sealed class HostAndGuest : IDisposable
     /// <summary>Opens the host's room and runs frames until the guest has joined it with its player.</summary>
     public void Join()
     {
+        OpenRoom();
+        JoinGuest();
+    }
+
+    /// <summary>Starts the host alone with its room open; <see cref="HostFrames"/> runs it until the guest comes.</summary>
+    public void OpenRoom()
+    {
         Host.Start(_hub);
         Host.Run(() => Assert.True(Host.Transport.StartServer(false)));
+    }
+
+    /// <summary>Starts the guest and runs frames until it has joined the open room with its player.</summary>
+    public void JoinGuest()
+    {
         Guest.Start(_hub);
         Guest.Run(() => Assert.True(Guest.Transport.JoinOnlineRoom(new ServerInfo { ForNetworkingSystem = Guest.Transport })));
         Until(() => Guest.Run(Joined), "the guest to join");
+    }
+
+    /// <summary>Runs frames of the host alone, while no guest has started.</summary>
+    public void HostFrames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Host.Frame(LateJoinRun.Step);
+        }
     }
 
     public bool OnBoth(Func<bool> check) => Host.Run(check) && Guest.Run(check);

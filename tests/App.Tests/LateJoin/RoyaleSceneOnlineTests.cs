@@ -1,0 +1,284 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using App.Demo;
+using CoreGame.Bodies;
+using CoreGame.Menus.Dialogs;
+using CoreGame.Session;
+using Engine;
+using Engine.Console;
+using Engine.Diagnostics;
+using Gameplay.Flow.Royale;
+using Gameplay.Front;
+using NetVariables;
+using Services.Input.Users;
+
+namespace App.Tests.LateJoin;
+
+/// <summary>
+/// The royale test scene with a host and a guest: the host's console takes both players there, where a saw runs to and
+/// fro on its rail; the host's start seats both players and the bots in the dragons' cannons on both peers, sets the
+/// dragons flying and puts the storm on the map; when only the players' team is left, both see "Match Over".
+/// </summary>
+public sealed class RoyaleSceneOnlineTests : IDisposable
+{
+    private readonly HostAndGuest _peers = new(142, 1421, 1422);
+
+    public void Dispose() => _peers.Dispose();
+
+    private static string ActiveScene() => Engine.Runtime.Current.Scenes.ActiveScene.Name;
+
+    private static bool Execute(string line) => DeveloperConsole.Of(Engine.Runtime.Current).Execute(line);
+
+    private static int LivePlayers() => PlayerComponent.AllInstances.Count(p => !p.IsDestroyed);
+
+    private static bool InTheRoyaleScene() => ActiveScene() == DemoRoyale.SceneName && !CoreGameStartupSystem.HasOrIsLoadingQueuedEvents
+        && RoyaleGameScene.Instance is not null && LivePlayers() == 2;
+
+    private static MoveToPositionsComponent Saw() =>
+        GameObject.Find(Engine.Runtime.Current, "Rail Saw")!.GetComponent<MoveToPositionsComponent>()!;
+
+    private static List<RoyaleStartDragon> Dragons() => RoyaleStartDragon.AllInstances.Where(d => !d.IsDestroyed).ToList();
+
+    private void GoToTheRoyaleScene()
+    {
+        _peers.Join();
+        _peers.Frames(10);
+        _peers.Host.Run(() =>
+        {
+            Assert.True(Execute("AllowCheatCommands stomp"));
+            Assert.True(Execute("_SwitchToSceneWithPlayers " + DemoRoyale.SceneName));
+        });
+        _peers.Until(() => _peers.OnBoth(InTheRoyaleScene), "both players in the royale scene");
+        _peers.Frames(10);
+    }
+
+    private void StartTheMatch()
+    {
+        _peers.Host.Run(() => Assert.True(Execute("RoyaleStartMatch")));
+        _peers.Until(() => _peers.OnBoth(() => RoyaleGameScene.Instance!.MatchStarted), "the match started on both");
+        _peers.Frames(2);
+    }
+
+    // Who sits where, and where the dragons and the storm are, as one peer sees it.
+    private static string Seating()
+    {
+        var text = new StringBuilder();
+        foreach (RoyaleAlivePlayerOrBotComponent entry in RoyaleAlivePlayerOrBotComponent.AllInstances
+            .Where(a => !a.IsDestroyed).OrderBy(a => a.NetGameObjectSaved!.ObjInstanceID))
+        {
+            string seat = entry.SeatableCharacter?.InSeat.Value is Component { IsDestroyed: false } s
+                ? s.Transform.Parent!.GameObject.Name + "/" + s.GameObject.Name : "none";
+            text.Append(CultureInfo.InvariantCulture,
+                $"{entry.NetGameObjectSaved!.ObjInstanceID} {(entry.Player_Nullable is null ? "bot" : "player")} in {seat}\n");
+        }
+
+        text.Append(CultureInfo.InvariantCulture, $"storm at {SandstormSystem.Instance!.SandStormHolder!.Transform.Position}\n");
+        return text.ToString();
+    }
+
+    private void AssertNoErrors(params string[] expected) =>
+        Assert.Empty(_peers.Host.Logged().Concat(_peers.Guest.Logged())
+            .Where(e => e.Level >= LogLevel.Error && !expected.Any(x => e.Message.Contains(x, StringComparison.Ordinal)))
+            .Select(e => e.Message));
+
+    private static bool NoDialog() =>
+        Services.Narrative.Dialog.PlayerInDialogComponent.AllInstances.All(d => d.IsDestroyed || !d.IsInDialog());
+
+    // Doors arm once the loading screen is gone and nobody stands in them.
+    private static bool SettledIn(string scene) => ActiveScene() == scene && !CoreGameStartupSystem.HasQueuedLoadingEventsOrLoadingScreenActiveOrNotJoined
+        && LivePlayers() == 2;
+
+    private static bool AllNear(string door)
+    {
+        Vector3 exit = LevelLoadComponent.AllInstances.Single(d => !d.IsDestroyed && d.GameObject.Name == door).ExitTransform!.Position;
+        return PlayerComponent.AllInstances.Where(p => !p.IsDestroyed)
+            .All(p => Vector2.Distance(new Vector2(p.Transform.Position.X, p.Transform.Position.Z), new Vector2(exit.X, exit.Z)) < 3f);
+    }
+
+    private static string Describe(DemoPeer peer) => peer.Run(() => ActiveScene() + " loading "
+        + CoreGameStartupSystem.HasQueuedLoadingEventsOrLoadingScreenActiveOrNotJoined + " "
+        + string.Join(",", PlayerComponent.AllInstances.Where(p => !p.IsDestroyed).Select(p => p.GameObject.Name + "@" + p.Transform.Position)));
+
+    [Fact]
+    public void TheCovesRoyaleDoor_TakesBothPlayersThere_AndTheHostStartsTheMatch_WithCheatsOff()
+    {
+        _peers.Join();
+        _peers.Until(() => !_peers.Host.Run(NoDialog), "the harbour radio's call");
+        _peers.Until(() => _peers.OnBoth(NoDialog), "the harbour radio's call over");
+        _peers.Host.Run(() => DemoScript.Steps.First(step => step.What == "walk into the cove door").Step());
+        _peers.Until(() => _peers.OnBoth(() => SettledIn("Cove")), "both players in the cove");
+        _peers.Frames(10);
+
+        _peers.Host.Run(() => DemoScript.LocalPlayer()!.GetComponent<Services.Characters.CharacterComponentBase>()!.Teleport
+            .RunLocal(GameObject.Find(Engine.Runtime.Current, "Royale Door")!.Transform.Position));
+        for (int i = 0; i < 1200 && !_peers.OnBoth(() => SettledIn(DemoRoyale.SceneName) && AllNear("Cove Door")); i++)
+        {
+            _peers.Frames(1);
+        }
+
+        Assert.True(_peers.OnBoth(() => SettledIn(DemoRoyale.SceneName) && AllNear("Cove Door")),
+            "both players at the royale scene's cove door: " + Describe(_peers.Host) + " / " + Describe(_peers.Guest));
+        _peers.Frames(10);
+        Assert.False(_peers.Host.Run(() => CoreGameSettingsSystem.Instance!.AllowCheatCommands.Value)
+            || _peers.Guest.Run(() => CoreGameSettingsSystem.Instance!.AllowCheatCommands.Value));
+
+        _peers.Guest.Run(() => Assert.True(Execute("RoyaleStartMatch")));
+        _peers.Frames(10);
+        Assert.False(_peers.OnBoth(() => RoyaleGameScene.Instance!.MatchStarted));
+        Assert.Contains(_peers.Guest.Logged(), e => e.Message.Contains("Only the host can start the match", StringComparison.Ordinal));
+        StartTheMatch();
+        Assert.Equal(16, _peers.Guest.Run(() => RoyaleAlivePlayerOrBotComponent.AliveCount));
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void TheSaw_RunsToAndFroAlongItsRail_InStepOnBothPeers()
+    {
+        GoToTheRoyaleScene();
+        float west = _peers.Host.Run(() => Saw().Positions[0]!.Position.X);
+        float east = _peers.Host.Run(() => Saw().Positions[1]!.Position.X);
+        var ends = new List<float>();
+        float last = _peers.Host.Run(() => Saw().Transform.Position.X);
+        int heading = 0;
+
+        // Two turns at the ends: there and back again along the rail.
+        for (int i = 0; i < 400 && ends.Count < 3; i++)
+        {
+            _peers.Frames(1);
+            float x = _peers.Host.Run(() => Saw().Transform.Position.X);
+            int now = Math.Sign(x - last);
+            if (now != 0 && heading != 0 && now != heading)
+            {
+                ends.Add(last);
+            }
+
+            heading = now != 0 ? now : heading;
+            last = x;
+        }
+
+        Assert.True(ends.Count >= 2, "the saw turned " + ends.Count + " times");
+        Assert.All(ends, x => Assert.True(Math.Abs(x - west) < 0.2f || Math.Abs(x - east) < 0.2f, "a turn at " + x + " off the rail's ends"));
+        Assert.NotEqual(Math.Abs(ends[0] - west) < 0.2f, Math.Abs(ends[1] - west) < 0.2f);
+        Assert.True(_peers.OnBoth(() => Saw().IsReversing) || _peers.OnBoth(() => !Saw().IsReversing), "the peers' saws head one way");
+        Vector3 host = _peers.Host.Run(() => Saw().Transform.Position);
+        Vector3 guest = _peers.Guest.Run(() => Saw().Transform.Position);
+        Assert.True(Vector3.Distance(host, guest) < 0.2f, "host saw at " + host + ", guest's at " + guest);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void AGuestJoiningLate_TakesTheHostsSawWhereItIs_AndRunsOnInStep()
+    {
+        _peers.OpenRoom();
+        _peers.HostFrames(10);
+        _peers.Host.Run(() =>
+        {
+            Assert.True(Execute("AllowCheatCommands stomp"));
+            Assert.True(Execute("_SwitchToSceneWithPlayers " + DemoRoyale.SceneName));
+        });
+        for (int i = 0; i < 1200 && !_peers.Host.Run(() => ActiveScene() == DemoRoyale.SceneName && RoyaleGameScene.Instance is not null
+            && !CoreGameStartupSystem.HasOrIsLoadingQueuedEvents && LivePlayers() == 1); i++)
+        {
+            _peers.HostFrames(1);
+        }
+
+        // Long enough that the saw is well away from where the scene places it, and past its first turn.
+        _peers.HostFrames(130);
+        float placed = _peers.Host.Run(() => Saw().Positions[0]!.Position.X);
+        Assert.True(_peers.Host.Run(() => Math.Abs(Saw().Transform.Position.X - placed)) > 3f);
+
+        // A copy that does not ask the host starts from the saved place and runs a step or more apart.
+        _peers.JoinGuest();
+        _peers.Until(() => _peers.OnBoth(InTheRoyaleScene), "the guest in the royale scene");
+        _peers.Frames(10);
+        Vector3 host = _peers.Host.Run(() => Saw().Transform.Position);
+        Vector3 guest = _peers.Guest.Run(() => Saw().Transform.Position);
+        Assert.True(Vector3.Distance(host, guest) < 0.1f, "host saw at " + host + ", guest's at " + guest);
+        Assert.Equal(_peers.Host.Run(() => (Saw().CurrentIndex, Saw().IsReversing)), _peers.Guest.Run(() => (Saw().CurrentIndex, Saw().IsReversing)));
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void TheHostsStart_SeatsBothPlayersAndTheBotsInTheDragonsCannons_TheDragonsFly_AndTheStormShowsOnTheMap()
+    {
+        GoToTheRoyaleScene();
+        Vector3 before = _peers.Host.Run(() => Dragons()[0].Transform.Position);
+        _peers.Frames(20);
+        Assert.Equal(before, _peers.Host.Run(() => Dragons()[0].Transform.Position));
+        Assert.False(_peers.Guest.Run(() => SandstormSystem.Instance!.IsSandstormActive));
+
+        // A guest's start is refused; the host's runs on both.
+        _peers.Guest.Run(() => Assert.True(Execute("RoyaleStartMatch")));
+        _peers.Frames(10);
+        Assert.False(_peers.OnBoth(() => RoyaleGameScene.Instance!.MatchStarted));
+        StartTheMatch();
+
+        string seating = _peers.Host.Run(Seating);
+        Assert.Equal(seating, _peers.Guest.Run(Seating));
+        Assert.Equal(16, _peers.Host.Run(() => RoyaleAlivePlayerOrBotComponent.AliveCount));
+        Assert.Equal(2, seating.Split('\n').Count(l => l.Contains(" player in Start Dragon", StringComparison.Ordinal)));
+        Assert.Equal(14, seating.Split('\n').Count(l => l.Contains(" bot in Start Dragon", StringComparison.Ordinal)));
+        Assert.DoesNotContain(" in none", seating, StringComparison.Ordinal);
+        Assert.True(_peers.OnBoth(() => DemoScript.LocalPlayer()!.GetComponent<SeatableCharacterComponent>()!.InSeat.Value
+            is Component seat && seat.GetComponent<StartingCannonSeat>() is not null), "each peer's own player in a start cannon");
+
+        List<Vector3> starts = _peers.Host.Run(() => Dragons().Select(d => d.Transform.Position).ToList());
+        _peers.Frames(20);
+        Assert.True(_peers.OnBoth(() => Dragons().Count == 2 && Dragons().All(d => d.MoveToPositions.Moving.Value)));
+        Assert.All(_peers.Host.Run(() => Dragons().Select(d => d.Transform.Position).ToList()).Zip(starts),
+            p => Assert.True(Vector3.Distance(p.First, p.Second) > 5f, "a dragon stayed at " + p.Second));
+        Assert.True(_peers.OnBoth(() => SandstormSystem.Instance is { IsSandstormActive: true, CurrentStormIndex: 0 } storm
+            && storm.stormRingIcon is { UseAreaMarker: true, AreaMarkerRadius: 50f } safe && safe.CheckIsVisible()
+            && storm.stormDamageRingIcon is { AreaMarkerRadius: > 50f } edge && edge.CheckIsVisible()), "the storm's rings on the map");
+        Assert.Contains(_peers.Guest.Logged(), e => e.Message.Contains("Only the host can start the match", StringComparison.Ordinal));
+
+        // Over the drop point the dragons put out their riders, and at the far point they are gone, on both peers.
+        _peers.Until(() => _peers.OnBoth(() => Dragons().Count == 0), "the dragons' flight over on both");
+        _peers.Frames(40);
+        foreach (DemoPeer peer in new[] { _peers.Host, _peers.Guest })
+        {
+            peer.Run(() => Assert.All(PlayerComponent.AllInstances.Where(p => !p.IsDestroyed), player =>
+            {
+                Vector3 at = player.Transform.Position;
+                Assert.Null(player.GetComponent<SeatableCharacterComponent>()!.InSeat.Value);
+                Assert.True(new Vector2(at.X, at.Z).Length() < 10f && at.Y is > 1f and < 3f, peer.Name + ": " + player.GameObject.Name + " came down at " + at);
+            }));
+        }
+
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void WhenOnlyThePlayersTeamIsLeft_BothPeersSeeMatchOver_WithBothPlayersNamed()
+    {
+        GoToTheRoyaleScene();
+        StartTheMatch();
+        _peers.Host.Run(() =>
+        {
+            foreach (RoyaleAlivePlayerOrBotComponent bot in RoyaleAlivePlayerOrBotComponent.AllInstances.Where(a => a.Bot_Nullable is not null).ToList())
+            {
+                bot.Health!.DoDamage.RunOnline(new DamageInfo { Amount = 1000f, Position = bot.Transform.Position });
+            }
+        });
+
+        _peers.Until(() => _peers.OnBoth(() => GamePopupMenu.Instance?.ActiveScreen is GameOverPopup { GameObject.ActiveSelf: true }),
+            "the game-over banner on both");
+        _peers.Frames(1);
+        string[] names = _peers.Host.Run(() => PlayerComponent.AllInstances.Where(p => !p.IsDestroyed)
+            .Select(p => p.User!.GetUserNameOrLocalPlayerName()).ToArray());
+        foreach (DemoPeer peer in new[] { _peers.Host, _peers.Guest })
+        {
+            peer.Run(() =>
+            {
+                var banner = Assert.IsType<GameOverPopup>(GamePopupMenu.Instance!.ActiveScreen);
+                Assert.Equal(RoyaleGameScene.MatchOverTerm, banner.GameOverMainText!.Text);
+                Assert.All(names, name => Assert.Contains(name, banner.GameOverSubText!.Text, StringComparison.Ordinal));
+                Assert.DoesNotContain(RoyaleGameScene.BotTerm, banner.GameOverSubText!.Text, StringComparison.Ordinal);
+                Assert.Equal(2, RoyaleAlivePlayerOrBotComponent.AliveCount);
+            });
+        }
+
+        AssertNoErrors();
+    }
+}
