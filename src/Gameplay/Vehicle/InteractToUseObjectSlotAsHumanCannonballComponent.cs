@@ -105,6 +105,8 @@ public class InteractToUseObjectSlotAsHumanCannonballComponent : NetComponentSav
             return;
         }
 
+        // Read before the seat changes: seating a rider may hand the seat to the rider's client.
+        bool decides = MainSeat.NetGameObject is { HasNetAuthority: true };
         if (MainSeat.SeatedCharacter.Value is not null)
         {
             MainSeat.ForceOutOfSeat.RunLocal(false);
@@ -112,6 +114,13 @@ public class InteractToUseObjectSlotAsHumanCannonballComponent : NetComponentSav
 
         MainHolding.HeldItem.SetValueLocal(UseGun);
         MainSeat.SeatedCharacter.SetValueLocal(rider);
+
+        // Two climbers at once reach the peers in different orders; the seat's authority sends the rider it ended
+        // with, so every peer agrees, as ordinary mounting does.
+        if (decides)
+        {
+            MainSeat.SeatedCharacter.SendOnline(false, null, null);
+        }
     }
 
     public void CreateTooltip(InteractableTooltip tooltip)

@@ -73,6 +73,33 @@ public sealed class HumanCannonAndLauncherPeersTests : IDisposable
         }
     }
 
+    [Fact]
+    public void TwoPlayersClimbingInAtOnce_EndWithTheSameCannonball_OnBothPeers()
+    {
+        int hostPlayer = _room.SpawnPlayer(_room.Host);
+        foreach (CoreGamePeer peer in _room.Peers)
+        {
+            int climber = peer == _room.Host ? hostPlayer : _guestPlayer;
+            peer.Run(() =>
+            {
+                InteractToUseObjectSlotAsHumanCannonballComponent cannon = _cannons[peer];
+                InteractableComponent interactable = cannon.GetComponent<InteractableComponent>()!;
+                interactable.RunInteraction(cannon, Find<CoreCharacterComponent>(climber), interactable.OnInteract.IsSyncableOnline);
+            });
+        }
+
+        _room.Frames(10);
+
+        int?[] riders = _room.Peers.Select(peer => peer.Run(() =>
+            _cannons[peer].MainSeat.SeatedCharacter.Value?.GetComponent<NetGameObjectSaved>()?.ObjInstanceID)).ToArray();
+        Assert.NotNull(riders[0]);
+        Assert.Equal(riders[0], riders[1]);
+        foreach (CoreGamePeer peer in _room.Peers)
+        {
+            Assert.True(peer.Run(() => _cannons[peer].HoldsUseGun), peer + " holds no cannonball gun");
+        }
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
