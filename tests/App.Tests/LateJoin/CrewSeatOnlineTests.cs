@@ -11,11 +11,13 @@ namespace App.Tests.LateJoin;
 
 /// <summary>
 /// A host and a guest of the demo on the Stompler's deck: the crew seat beside the helm takes the guest only while
-/// the host steers, and when the host leaves the helm the guest moves up to it, the same in both windows.
+/// the host steers (and the back seat only behind a taken crew seat), and when the host leaves the helm the guest
+/// moves up to it, the same in both windows.
 /// </summary>
 public sealed class CrewSeatOnlineTests : IDisposable
 {
     private const int CrewSeatId = 14200;
+    private const int BackCrewSeatId = 14201;
 
     private readonly HostAndGuest _room = new(31, 73, 74);
 
@@ -41,6 +43,7 @@ public sealed class CrewSeatOnlineTests : IDisposable
         _room.Until(() => _room.OnBoth(() => Helm().SeatedCharacter.Value?.GetComponent<PlayerComponent>() is { } p
             && p.ControlledByClient?.ClientID.Value == hostClient), "the host at the helm on both peers");
 
+        Assert.False(_room.Guest.Run(() => BackCrewSeat().CanInteract(DemoScript.LocalPlayer()!)), "the back seat takes a rider before the crew seat");
         _room.Guest.Run(() =>
         {
             SeatSecondaryComponent seat = CrewSeat();
@@ -72,6 +75,10 @@ public sealed class CrewSeatOnlineTests : IDisposable
     private static SeatSecondaryComponent CrewSeat() =>
         NetGameObjectSaved.TryGetLive(CrewSeatId, out NetGameObjectSaved? saved) ? saved.GetComponent<SeatSecondaryComponent>()!
             : throw new Xunit.Sdk.XunitException("no crew seat");
+
+    private static SeatThirdComponent BackCrewSeat() =>
+        NetGameObjectSaved.TryGetLive(BackCrewSeatId, out NetGameObjectSaved? saved) ? saved.GetComponent<SeatThirdComponent>()!
+            : throw new Xunit.Sdk.XunitException("no back crew seat");
 
     private static HelmSeat Helm() => GameObject.Find(Runtime.Current, "Helm Seat")!.GetComponent<HelmSeat>()!;
 
