@@ -48,6 +48,52 @@ public sealed class SeatCameraLeadTests : IDisposable
     [InlineData(false, false, 0.01, 1.2f)]
     public void TheCameraTarget_IsLedTowardTheTurretsLook_ByTheSettingsThatApply(bool settings, bool gamepad, double frame, float lead)
     {
+        SeatOnTurret(settings, gamepad);
+        _rig.Room.Frames(5);
+
+        Host.Run(() =>
+        {
+            GameObject turret = Turret();
+            CoreCharacterComponent own = turret.GetComponent<CoreCharacterComponent>()!;
+            own.SetLookPositionToWorldPosition(turret.Transform.Position + new Vector3(0f, 0f, 30f));
+            turret.GetComponent<ClampSeatedCharacterAimPositionComponent>()!.LookPositionOffset = Vector3.Zero;
+        });
+        Host.Frame(frame);
+
+        Host.Run(() =>
+        {
+            GameObject turret = Turret();
+            Assert.True(_player.GetComponent<CoreCharacterComponent>()!.IsInSeat, "seated");
+            Vector3 target = _player.GetComponent<PlayerCameraGroupTargetComponent>()!.LocalCameraGroupTarget!.Transform.Position;
+            Vector3 offset = target - turret.Transform.Position;
+            Assert.Equal(lead, offset.Length(), 2);
+            Assert.True(Vector3.Dot(Vector3.Normalize(offset), Vector3.UnitZ) > 0.99f, "ahead of the turret: " + offset);
+        });
+    }
+
+    [Fact]
+    public void ARiderWithoutAHoldingComponent_GetsNoCameraLead()
+    {
+        Host.Run(() => EngineObject.DestroyImmediate(_player.GetComponent<CoreGame.Items.MainHoldingItemComponent>()));
+        SeatOnTurret(settings: false, gamepad: false);
+        _rig.Room.Frames(5);
+        Host.Run(() =>
+        {
+            GameObject turret = Turret();
+            turret.GetComponent<CoreCharacterComponent>()!.SetLookPositionToWorldPosition(turret.Transform.Position + new Vector3(0f, 0f, 30f));
+        });
+        Host.Frame(1.0);
+
+        Host.Run(() =>
+        {
+            Assert.True(_player.GetComponent<CoreCharacterComponent>()!.IsInSeat, "seated");
+            Assert.Null(_player.GetComponent<CoreGame.Items.MainHoldingItemComponent>());
+            Assert.Equal(Vector3.Zero, Turret().GetComponent<ClampSeatedCharacterAimPositionComponent>()!.LookPositionOffset);
+        });
+    }
+
+    private void SeatOnTurret(bool settings, bool gamepad)
+    {
         Host.Run(() =>
         {
             GameObject turret = new("Turret");
@@ -73,26 +119,6 @@ public sealed class SeatCameraLeadTests : IDisposable
             {
                 _player.LocalPlayerMapped_Nullable!.MappedLocalUserInput!.LastControllerType = ControllerType.Joystick;
             }
-        });
-        _rig.Room.Frames(5);
-
-        Host.Run(() =>
-        {
-            GameObject turret = Turret();
-            CoreCharacterComponent own = turret.GetComponent<CoreCharacterComponent>()!;
-            own.SetLookPositionToWorldPosition(turret.Transform.Position + new Vector3(0f, 0f, 30f));
-            turret.GetComponent<ClampSeatedCharacterAimPositionComponent>()!.LookPositionOffset = Vector3.Zero;
-        });
-        Host.Frame(frame);
-
-        Host.Run(() =>
-        {
-            GameObject turret = Turret();
-            Assert.True(_player.GetComponent<CoreCharacterComponent>()!.IsInSeat, "seated");
-            Vector3 target = _player.GetComponent<PlayerCameraGroupTargetComponent>()!.LocalCameraGroupTarget!.Transform.Position;
-            Vector3 offset = target - turret.Transform.Position;
-            Assert.Equal(lead, offset.Length(), 2);
-            Assert.True(Vector3.Dot(Vector3.Normalize(offset), Vector3.UnitZ) > 0.99f, "ahead of the turret: " + offset);
         });
     }
 
