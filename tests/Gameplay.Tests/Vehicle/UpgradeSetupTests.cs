@@ -101,6 +101,24 @@ public sealed class UpgradeSetupTests : IDisposable
     }
 
     [Fact]
+    public void WithNoCannonUpgradesListed_RandomizeCannonUpgrades_LeavesTheCannonSlotsAsTheyWere()
+    {
+        var rig = new UpgradeRig(5240);
+        _settings.StomplerLegUpgrades.Add(UpgradeRig.Upgrade("random leg"));
+        StomplerUpgradeSet set = Asset.Create<StomplerUpgradeSet>("one cannon");
+        set.LeftCannonUpgrade = UpgradeRig.Upgrade("kept barrel");
+        rig.Setup.InstantiateSet(set);
+        NetGameObjectSaved barrel = rig.Setup.LeftCannonUpgradeSlot!.GetHeldHoldableObjectVariable().Value!;
+        var before = Runtime.Current.Random.State;
+
+        rig.Setup.RandomizeCannonUpgrades();
+
+        Assert.Same(barrel, rig.Setup.LeftCannonUpgradeSlot!.GetHeldHoldableObjectVariable().Value);
+        Assert.Equal(["kept barrel", "-"], rig.Contents().Skip(6).Take(2));
+        Assert.Equal(before, Runtime.Current.Random.State);
+    }
+
+    [Fact]
     public void AnUpgradeForAFilledSlot_ReplacesWhatItHeld_WithNoSecondObjectLeft()
     {
         var rig = new UpgradeRig(5300);
