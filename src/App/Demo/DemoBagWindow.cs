@@ -19,7 +19,8 @@ namespace App.Demo;
 /// worn mask and body outfit and the off-hand slot. It opens on the hotbar slot in use. Click (or Enter) picks a stack
 /// up and places, merges or swaps it; Shift equips or unequips an outfit, empties the off hand and moves a stack
 /// between bag and hotbar in one press; holding Enter on a stack opens the split window; X drops one, held drops the
-/// stack; the split, drop and destroy slots below take a held stack; Tab closes it again. Each player's
+/// stack; Left Control held half a second sends the selected stack to the shared stash; the split, drop and destroy
+/// slots below take a held stack; Tab closes it again. Each player's
 /// <see cref="CoreGame.Session.LocalPlayer.PlayerInventoryWindowComponent"/> copies the template made by
 /// <see cref="Template"/>. Driven by that player's own device. Main thread only.
 /// </summary>
@@ -97,6 +98,7 @@ public sealed class DemoBagWindow : PlayerInventoryWindow
         HandlerSlot<DestroySwappableItemSlotHandler>(specials.Transform, GameTexts.DestroySlot, 90);
         var drop = GameObject.AddComponent<GameWindowDropItemInput>();
         drop.CanDropOne = true;
+        GameObject.AddComponent<Gameplay.Front.GameWindowSendToStashInput>();
         Split = GameObject.AddComponent<GameWindowSplitItemAmountInput>();
         Split.NumberWindowPrefab = DemoNumberWindow.Template(templates.Transform);
         Split.WindowParent = Transform;

@@ -40,6 +40,9 @@ internal static class DemoGoldCounter
         counter.Show = Fade(holder, "Show", group, 0f, 1f);
         counter.Hide = Fade(holder, "Hide", group, 1f, 0f);
         counter.Increment = Punch(holder, count.Transform);
+
+        // The handle other parts of the game pin the counter on screen through.
+        holder.AddComponent<Gameplay.Front.GoldCounterUI>();
         holder.SetActive(true);
         return counter;
     }

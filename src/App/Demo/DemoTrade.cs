@@ -9,8 +9,8 @@ namespace App.Demo;
 
 /// <summary>
 /// The trade side of the demo: the arrow vendor's offer (10 arrows for 5 gold), the fletching bench's craft (20
-/// arrows from 3 stone in 15 s), the sale value of arrows (1 gold for every 2), and the default buy and sell window
-/// templates, all across scene loads. The scene's stations list their entries by tag.
+/// arrows from 3 stone in 15 s), the sale value of arrows (1 gold for every 2), the default buy and sell window
+/// templates and the tooltips' item-amount row, all across scene loads. The scene's stations list their entries by tag.
 /// </summary>
 internal static class DemoTrade
 {
@@ -55,5 +55,6 @@ internal static class DemoTrade
         templates.SetActive(false);
         settings.DefaultBuyWindowPrefab = DemoShopWindows.BuyTemplate(templates.Transform);
         settings.DefaultSellWindowPrefab = DemoShopWindows.SellTemplate(templates.Transform);
+        DemoItemAmountRow.Create(holder, templates.Transform);
     }
 }

@@ -43,6 +43,9 @@ public class PurchasableVendorItemComponent : NetComponentSaved, CanInteractInte
 
     public GameEvent Event_OnPurchase { get; } = new();
 
+    private Action<InteractableTooltip>? _tooltipCleared;
+    private Func<bool>? _showCurrency;
+
     GameObject EngineComponentInterface.gameObject => GameObject;
 
     Transform EngineComponentInterface.transform => Transform;
@@ -124,7 +127,60 @@ public class PurchasableVendorItemComponent : NetComponentSaved, CanInteractInte
         }
     }
 
-    public void CreateTooltip(InteractableTooltip tooltip) => AddTooltipRows(tooltip, TooltipBuyer(tooltip));
+    public void CreateTooltip(InteractableTooltip tooltip)
+    {
+        ArgumentNullException.ThrowIfNull(tooltip);
+        _tooltipCleared ??= OnTooltipCleared;
+        tooltip.Event_TooltipCleared.RemoveTarget(_tooltipCleared);
+        tooltip.Event_TooltipCleared.AddTarget(_tooltipCleared);
+        ShowCounters(true);
+        AddTooltipRows(tooltip, TooltipBuyer(tooltip));
+    }
+
+    /// <summary>The counters' show answer while this counter's tooltip is open.</summary>
+    public bool ShowCurrency() => true;
+
+    /// <summary>Lets the counters hide again once the tooltip closes.</summary>
+    public void OnTooltipCleared(InteractableTooltip tooltip)
+    {
+        ArgumentNullException.ThrowIfNull(tooltip);
+        ShowCounters(false);
+        if (_tooltipCleared is not null)
+        {
+            tooltip.Event_TooltipCleared.RemoveTarget(_tooltipCleared);
+        }
+    }
+
+    // The same delegate every time, so each counter holds it at most once.
+    private void ShowCounters(bool show)
+    {
+        _showCurrency ??= ShowCurrency;
+        if (ShowSparks)
+        {
+            ShowCounter(SparkCounterUI.Instance?.Counter, show);
+        }
+
+        if (ShowGold)
+        {
+            ShowCounter(GoldCounterUI.Instance?.Counter, show);
+        }
+    }
+
+    private void ShowCounter(SharedItemCounterUI? counter, bool show)
+    {
+        if (counter is not { IsDestroyed: false } || _showCurrency is null)
+        {
+            return;
+        }
+
+        counter.Event_ShowItem.RemoveTarget(_showCurrency);
+        if (show)
+        {
+            counter.Event_ShowItem.AddTarget(_showCurrency);
+        }
+
+        counter.Event_ShowItem.RefreshValue();
+    }
 
     /// <summary>The counter's tooltip for <paramref name="buyer"/>: the action, the name, description, owned and price rows.</summary>
     public void AddTooltipRows(InteractableTooltip tooltip, NetComponent? buyer)

@@ -50,6 +50,8 @@ public class RecycleBinComponent : NetComponent, OnInteractInterface, CreateInte
     /// <summary>One queue per interacting player, in order of creation.</summary>
     public readonly List<JunkQueue> junkQueues = new();
 
+    private readonly List<SecondaryInventoryComponentBase> _secondaries = new();
+
     GameObject EngineComponentInterface.gameObject => GameObject;
 
     Transform EngineComponentInterface.transform => Transform;
@@ -72,22 +74,43 @@ public class RecycleBinComponent : NetComponent, OnInteractInterface, CreateInte
         bool found = false;
         if (from.GetComponentOrGetOnUser<MainInventoryComponent>() is { } inventory)
         {
-            for (int i = 0; i < inventory.SlotCount; i++)
+            found = QueueJunkSlots(from, inventory);
+
+            // A hotbar or other inventory beside the main one holds the player's junk as well.
+            _secondaries.Clear();
+            inventory.GameObject.GetComponents(_secondaries);
+            for (int i = 0; i < _secondaries.Count; i++)
             {
-                InventoryItemAmount slot = inventory.GetAmountAtIndex(i);
-                if (slot.GetItem() is JunkItem && slot.Amount > 0)
+                if (ReferenceEquals(_secondaries[i].mainInventoryOptional, inventory))
                 {
-                    AddJunkToQueue(from, slot);
-                    inventory.RemoveAmountAtIndex(i, false, slot.Amount, true);
-                    found = true;
+                    found |= QueueJunkSlots(from, _secondaries[i]);
                 }
             }
+
+            _secondaries.Clear();
         }
 
         if (!found)
         {
             CharacterBarksSystem.Instance?.Bark(NoJunkBark, NetGameObject, true, false);
         }
+    }
+
+    private bool QueueJunkSlots(NetComponent from, InventoryComponentBase inventory)
+    {
+        bool found = false;
+        for (int i = 0; i < inventory.SlotCount; i++)
+        {
+            InventoryItemAmount slot = inventory.GetAmountAtIndex(i);
+            if (slot.GetItem() is JunkItem && slot.Amount > 0)
+            {
+                AddJunkToQueue(from, slot);
+                inventory.RemoveAmountAtIndex(i, false, slot.Amount, true);
+                found = true;
+            }
+        }
+
+        return found;
     }
 
     /// <summary>Appends a junk amount to <paramref name="from"/>'s queue, making the queue when there is none.</summary>

@@ -14,7 +14,8 @@ namespace Gameplay.Front;
 /// payment as a pickup is spawned online by that authority alone, so it exists once.
 /// </summary>
 public class SellHeldItemToVendorComponent : NetComponent, CanInteractInterface, SetTimeToInteractInterface,
-    CreateInteractableTooltipInterface, InteractSetDistanceInterface, DecidedByAuthorityInterface, CheckLocalizationInterface
+    CreateInteractableTooltipInterface, InteractSetDistanceInterface, DecidedByAuthorityInterface, CheckLocalizationInterface,
+    CanInteractWhileHoldingObjectInterface
 {
     public const string CantSellText = "Can't Sell {0}";
     public const string NotHoldingText = "Not holding anything to sell";

@@ -27,12 +27,15 @@ public sealed class TradeRoom : IDisposable
     private readonly Dictionary<CoreGamePeer, int> _users = new();
     private readonly Dictionary<CoreGamePeer, List<string>> _messages = new();
 
-    public TradeRoom(int guests)
+    /// <param name="guests">How many guests join the host.</param>
+    /// <param name="morePlayerParts">Adds to each player's template after the bag and hands.</param>
+    public TradeRoom(int guests, Action<GameObject>? morePlayerParts = null)
     {
         Room = new PlayerRoom(guests, addPlayerParts: root =>
         {
             root.AddComponent<MainInventoryComponent>().Size.SetValueLocal(BagSlots);
             root.AddComponent<HoldHoldableObjectComponent>();
+            morePlayerParts?.Invoke(root);
         });
         foreach (CoreGamePeer peer in Room.Peers)
         {

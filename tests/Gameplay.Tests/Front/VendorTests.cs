@@ -208,6 +208,44 @@ public sealed class VendorTests : IDisposable
         Assert.Equal(line, sellable.GetTooltipDescription());
     });
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void TheCountersItAsksFor_ShowWhileItsTooltipIsOpen_AndHideOnceItClears(bool showGold, bool showSparks)
+    {
+        Counter("Bottle", 1, ("Gold", 1));
+        Host.Run(() =>
+        {
+            SharedItemCounterUI gold = CurrencyCounter<GoldCounterUI>();
+            SharedItemCounterUI sparks = CurrencyCounter<SparkCounterUI>();
+            var counter = TradeRoom.Saved(CounterId).GetComponent<PurchasableVendorItemComponent>()!;
+            counter.ShowGold = showGold;
+            counter.ShowSparks = showSparks;
+            (InteractableTooltip tooltip, _) = Tooltip();
+
+            // Built twice, as a refreshed tooltip is: the counters still hide with one clear.
+            counter.CreateTooltip(tooltip);
+            counter.CreateTooltip(tooltip);
+            Assert.Equal((showGold, showSparks), (gold.Event_ShowItem.Value, sparks.Event_ShowItem.Value));
+
+            tooltip.ClearTooltips();
+            Assert.Equal((false, false), (gold.Event_ShowItem.Value, sparks.Event_ShowItem.Value));
+        });
+    }
+
+    private static SharedItemCounterUI CurrencyCounter<T>()
+        where T : Component
+    {
+        var root = new GameObject(typeof(T).Name);
+        root.SetActive(false);
+        root.AddComponent<RectTransform>();
+        SharedItemCounterUI counter = root.AddComponent<SharedItemCounterUI>();
+        root.AddComponent<T>();
+        root.SetActive(true);
+        return counter;
+    }
+
     internal static List<string> Rows(Transform grid) =>
         grid.GameObject.GetComponentsInChildren<TextLabel>(false).Select(label => label.Text).ToList();
 
