@@ -1,6 +1,8 @@
+using System.Numerics;
 using App.Demo;
 using App.Tests.Support;
 using Engine;
+using Engine.Backends;
 using Engine.Input;
 using Engine.UI;
 using Engine.UI.Text;
@@ -56,5 +58,54 @@ public sealed class WorldMapPanelsDemoTests : DataDirGameRuntimeTestBase
         Assert.True(counter.IslandSparkCounterHolder!.ActiveInHierarchy);
         Assert.Equal(count, counter.SparkCountText!.Text);
         Assert.Equal(fill, counter.ProgressFill!.FillAmount, 3);
+    }
+
+    public enum Under
+    {
+        EastSection,
+        Sea,
+    }
+
+    // The first scene shown is the west lighthouse; the demo shows its main scene outside the sections, the plain
+    // selector clears the island there.
+    [Theory]
+    [InlineData(false, Under.EastSection, false, true, "WestLighthouse")]
+    [InlineData(false, Under.Sea, false, false, "WestLighthouse")]
+    [InlineData(true, Under.EastSection, false, false, "EastLighthouse")]
+    [InlineData(true, Under.EastSection, true, false, "EastLighthouse")]
+    [InlineData(true, Under.Sea, false, false, null)]
+    [InlineData(true, Under.Sea, true, false, "WestLighthouse")]
+    [InlineData(true, Under.Sea, false, true, "Islands")]
+    public void TheCursor_OffTheMapKeepsTheIsland_TheSeaClearsItExceptOnTouch(bool onTheMap, Under under, bool touch,
+        bool mainSceneOutside, string? shown)
+    {
+        Runtime.Backends.Window.Open(new WindowSettings { Width = 1280, Height = 720, Msaa = false, TargetFps = 0 });
+        MenuWorldMap map = OpenTheMap();
+        MenuMapIslandSelector selector = map.GetComponent<MenuMapIslandSelector>()!;
+        if (!mainSceneOutside)
+        {
+            selector.SceneOutsideSections = null;
+        }
+
+        selector.UpdateSceneDisplayed(NetSceneAsset.GetNetSceneAssetFromScene("WestLighthouse", false));
+        Vector2 screen = onTheMap ? new Vector2(640f, 360f) : new Vector2(-100f, -100f);
+        Vector3 world = under == Under.EastSection ? new Vector3(40f, 0f, 25f) : new Vector3(0f, 0f, -200f);
+
+        selector.UpdateFromScreenPosition(screen, world, touch);
+
+        Assert.Equal(shown, selector.SceneDisplayed?.SceneName);
+    }
+
+    private MenuWorldMap OpenTheMap()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Until(() => PlayerComponent.AllInstances.Count == 1, "the player", pauseMilliseconds: 5);
+        Input.Press(Key.N);
+        Frames(1);
+        Input.Release(Key.N);
+        MenuWorldMap map = GameObject.Find(Runtime, DemoMap.ObjectName)!.GetComponent<DemoMap>()!.Map!;
+        Until(() => map.GameObject.ActiveInHierarchy, "the map open", pauseMilliseconds: 5);
+        Frames(2);
+        return map;
     }
 }
