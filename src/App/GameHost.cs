@@ -172,6 +172,7 @@ internal sealed class GameHost
         App.Demo.DemoBagWindowKeys.Install(runtime);
         App.Demo.DemoInteractHud.Install(runtime);
         App.Demo.DemoMap.Install(runtime);
+        App.Demo.DemoScreenLayout.Install(runtime);
         App.Demo.DemoQuestUi.Install(runtime);
         App.Demo.DemoDialogScreen.Install(runtime);
         App.Demo.DemoNarrativeHud.Install(runtime);

@@ -95,6 +95,7 @@ public sealed class DemoMap : Component
             _menu = menu;
             _map = WorldMapScreenBuilder.Build(menu, "World map");
             DemoFogAndPins.SetUpPins(_map);
+            DemoMapPanels.SetUp(_map);
         }
 
         DemoFogAndPins.MakeFogSystem(Transform);

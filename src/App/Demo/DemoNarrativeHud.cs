@@ -155,7 +155,20 @@ public static class DemoNarrativeHud
         notices.DisplaySpacing = 6f;
         notices.PopIn = true;
         list.SetActive(true);
+
+        // Shared gold: one notice per item that counts each later pickup, above the player's own notices.
+        var shared = Child(side, SharedNoticesName);
+        RectTransform sharedRect = shared.GetComponent<RectTransform>()!;
+        HudLayout.Of(root.Runtime).Place(HudElement.ItemNotices, sharedRect);
+        sharedRect.AnchoredPosition += new Vector2(0f, 160f);
+        shared.SetActive(false);
+        var sharedNotices = shared.AddComponent<Gameplay.Front.SharedItemPickupNotification>();
+        sharedNotices.Prefab = display;
+        sharedNotices.DisplaySpacing = 6f;
+        shared.SetActive(true);
     }
+
+    public const string SharedNoticesName = "Shared item notices";
 
     private static GameObject Child(GameObject parent, string name)
     {

@@ -99,5 +99,10 @@ internal static class DemoQuests
         countdown.OnObjectiveTimeOver = TimerObjectiveOnTimeOver.CompleteObjective;
         timer.SetActive(true);
         host.GameObject.AddComponent<DemoQuestGiver>().Quest = quest;
+        // The quest's sparks count on the world map for the island it is set on.
+        if (host.GameObject.Scene is { } scene)
+        {
+            quest.AssociatedScene ??= NetSceneAsset.GetNetSceneAssetFromScene(scene, false);
+        }
     }
 }

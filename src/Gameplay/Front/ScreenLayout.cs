@@ -136,6 +136,8 @@ public sealed class AspectRatioEnforcer : Component
         image.RaycastTarget = false;
         rect.AnchoredPosition = Vector2.Zero;
         rect.SizeDelta = Vector2.Zero;
+        // Shown only once a layout finds the screen wider than the target.
+        bar.SetActive(false);
         return image;
     }
 }

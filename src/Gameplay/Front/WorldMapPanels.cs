@@ -32,6 +32,12 @@ public sealed class MenuMapIslandSelector : ScriptInjectOnAwake
 
     public NetSceneAsset? SceneDisplayed { get; private set; }
 
+    /// <summary>
+    /// Shown over the main scene outside every section instead of clearing the island; null clears it (the sea).
+    /// For worlds whose islands lie in the main scene itself.
+    /// </summary>
+    public NetSceneAsset? SceneOutsideSections;
+
     public GameEvent Event_DisplayedSceneChanged { get; } = new();
 
     /// <summary>Shows <paramref name="scene"/>; the event fires only on a change.</summary>
@@ -62,7 +68,7 @@ public sealed class MenuMapIslandSelector : ScriptInjectOnAwake
         }
         else if (!touch)
         {
-            UpdateSceneDisplayed(null);
+            UpdateSceneDisplayed(SceneOutsideSections);
         }
     }
 
@@ -79,6 +85,10 @@ public sealed class MenuMapIslandSelector : ScriptInjectOnAwake
         if (openWorld.GetOpenWorldSectionToSwitchToAtWorldPos(player.Transform.Position, true, false) is { } section)
         {
             UpdateSceneDisplayed(section.SceneAsset);
+        }
+        else if (SceneOutsideSections is not null)
+        {
+            UpdateSceneDisplayed(SceneOutsideSections);
         }
     }
 

@@ -29,6 +29,7 @@ public sealed class HotbarReselectAfterUseTests : IDisposable
         Shot,
         Swing,
         Drop,
+        Sale,
     }
 
     public enum Variant
@@ -43,6 +44,7 @@ public sealed class HotbarReselectAfterUseTests : IDisposable
     [InlineData(Use.Swing, true, 0, "Potion x3", "empty")]
     [InlineData(Use.Activatable, false, 1, "empty", "Potion x3")]
     [InlineData(Use.Drop, true, 0, "empty", "Potion x3")]
+    [InlineData(Use.Sale, true, 0, "empty", "Potion x3")]
     public void TheRefillingHotbar_RefillsFromTheFirstMainStack_OrMovesOn(Use use, bool refill, int selected, string slot,
         string mainSlot)
     {
@@ -91,6 +93,7 @@ public sealed class HotbarReselectAfterUseTests : IDisposable
     [InlineData(Use.Shot, 0)]
     [InlineData(Use.Swing, 2)]
     [InlineData(Use.Drop, 2)]
+    [InlineData(Use.Sale, 2)]
     public void TheFirstSlotHotbar_JumpsBackAfterAShotOrAUse_ButNotAfterASwing(Use use, int selected)
     {
         CorePlayerComponent player = Start(Variant.First, 0, _ => { });
@@ -170,12 +173,18 @@ public sealed class HotbarReselectAfterUseTests : IDisposable
         return item;
     }
 
-    // The use empties the selected slot first, as consuming its last unit does, then the hand's call completes.
-    private static void UseUp(CorePlayerComponent player, Use use)
+    // The use empties the selected slot first, as consuming its last unit does, then the hand's call completes. A
+    // sale pays into the bag and clears the whole stack, as the sell window does, with no call of the hand.
+    private void UseUp(CorePlayerComponent player, Use use)
     {
         HotbarComponentBase bar = Bar(player);
         MainHoldingItemComponent hand = player.GetComponent<MainHoldingItemComponent>()!;
-        bar.Inventory!.RemoveAmountAtIndexForceClear(bar.Selected.Value, true, 1);
+        if (use == Use.Sale)
+        {
+            Bag(player).SetAmountAtIndex(9, new InventoryItemAmount(Item("Gold"), 5), true, false);
+        }
+
+        bar.Inventory!.RemoveAmountAtIndexForceClear(bar.Selected.Value, true, use == Use.Sale ? -1 : 1);
         switch (use)
         {
             case Use.Activatable:
@@ -188,6 +197,7 @@ public sealed class HotbarReselectAfterUseTests : IDisposable
                 hand.SwingMelee.Event_AfterCalled.Invoke();
                 break;
             case Use.Drop:
+            case Use.Sale:
                 break;
         }
     }
