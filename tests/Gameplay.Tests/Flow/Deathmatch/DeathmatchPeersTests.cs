@@ -3,6 +3,7 @@ using CoreGame.Menus.Dialogs;
 using CoreGame.Session;
 using CoreGame.Tests.Support;
 using Engine;
+using Engine.Console;
 using Gameplay.Flow.Deathmatch;
 using NetVariables;
 using Services.Characters;
@@ -56,6 +57,7 @@ public sealed class DeathmatchPeersTests : IDisposable
         var systems = new GameObject("deathmatch systems");
         systems.AddComponent<DeathmatchGameModeSystem>().FragLimit.SetValueLocal(1f);
         systems.AddComponent<SceneResetSystem>().SaveGameAfterSceneReset = false;
+        systems.AddComponent<CoreGameConsoleCommandsSystem>();
         GameOverStage.Build();
         GameObject go = GameObject.CreateDetached(Runtime.Current, "deathmatch scene");
         var saved = go.AddComponent<NetGameObjectSaved>();
@@ -125,5 +127,38 @@ public sealed class DeathmatchPeersTests : IDisposable
         Assert.False(Over(_room.Host));
         Assert.False(Over(guest));
         Assert.All(_room.Peers, peer => Assert.False(peer.Run(() => GamePopupMenu.Instance!.ActiveScreen is GameOverPopup)));
+    }
+
+    private static bool Execute(CoreGamePeer peer, string line) => peer.Run(() => DeveloperConsole.Of(Runtime.Current).Execute(line));
+
+    private static float Setting(CoreGamePeer peer, string name) => peer.Run(() =>
+    {
+        DeathmatchGameModeSystem rules = DeathmatchGameModeSystem.Instance!;
+        return name switch
+        {
+            "BotCount" => rules.BotCount.Value,
+            "TimeLimit" => rules.TimeLimit.Value,
+            _ => rules.FragLimit.Value,
+        };
+    });
+
+    [Theory]
+    [InlineData("BotCount")]
+    [InlineData("TimeLimit")]
+    [InlineData("FragLimit")]
+    public void EachSetting_IsACheatCommandUnderItsName_ThatTheHostSetsForBothPeers(string name)
+    {
+        float before = Setting(_room.Host, name);
+        Execute(_room.Host, name + " 15");
+        _room.Frames(5);
+        Assert.Equal(before, Setting(_room.Host, name));
+
+        Assert.True(Execute(_room.Host, "AllowCheatCommands stomp"));
+        _room.Frames(3);
+        Assert.True(Execute(_room.Host, name + " 15"));
+        _room.Frames(5);
+
+        Assert.Equal(15f, Setting(_room.Host, name));
+        Assert.Equal(15f, Setting(_room[1], name));
     }
 }
