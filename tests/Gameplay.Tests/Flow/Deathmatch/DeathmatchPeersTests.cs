@@ -161,4 +161,30 @@ public sealed class DeathmatchPeersTests : IDisposable
         Assert.Equal(15f, Setting(_room.Host, name));
         Assert.Equal(15f, Setting(_room[1], name));
     }
+
+    private static string Saved() => DeathmatchGameScene.Instance!.StartedLevelTime + " | " + string.Join(", ",
+        DeathmatchUserComponent.AllInstances.Select(u => u.UserComponent.GetUserNameOrLocalPlayerName() + " "
+            + u.DeathmatchKillCount + " until " + u.RespawnAfterTime).Order(StringComparer.Ordinal));
+
+    [Fact]
+    public void ALateGuest_ReceivesTheHostsCounts_RespawnTimes_AndMatchStart()
+    {
+        foreach (CoreGamePeer peer in _room.Peers)
+        {
+            peer.Run(() => DeathmatchGameModeSystem.Instance!.FragLimit.SetValueLocal(0f));
+        }
+
+        HostKillsGuest();
+        string host = _room.Host.Run(Saved);
+        Assert.Contains("Ann 1", host, StringComparison.Ordinal);
+
+        CoreGamePeer late = _room.Add("late guest");
+        late.Run(BuildScene);
+        _room.JoinAll();
+        _room.RunUntil(() => late.Run(() => DeathmatchUserComponent.AllInstances.Count >= 2 && !late.IsLoading), "the users on the late guest");
+        _room.Frames(3);
+
+        Assert.Equal(host, late.Run(Saved));
+        Assert.False(Over(late));
+    }
 }
