@@ -7,8 +7,8 @@ namespace Gameplay.Front;
 
 /// <summary>
 /// Creates saved networked objects at random points of a box centred on it, at random intervals on the saved game's
-/// clock. Only the authority decides when; every peer runs the spawn under the call's shared seed and makes the same
-/// object with the same id at the same point. The rhythm is saved. Main thread only.
+/// clock. Only the authority decides when and where; every peer keeps the rhythm under the call's shared seed, and the
+/// authority's networked instantiation brings the object to the others. The rhythm is saved. Main thread only.
 /// </summary>
 public class AreaObjectSpawnerComponent : NetComponentSaved
 {
@@ -64,7 +64,12 @@ public class AreaObjectSpawnerComponent : NetComponentSaved
             return;
         }
 
-        system.RunInstantiateObjWithRotation(false, SpawnObj, point, EngineMath.Euler(Angle), NetSceneAsset);
+        // Only the deciding peer creates, online: a peer still joining gets the object either from the call or from
+        // the saved data it loads, never from both.
+        if (HasNetAuthority && DoSpawn.LastReceivedFromClient is null or { IsLocalInstance: true })
+        {
+            system.RunInstantiateObjWithRotation(true, SpawnObj, point, EngineMath.Euler(Angle), NetSceneAsset);
+        }
     }
 
     private float Half(float size) => Runtime.Random.Range(-size / 2f, size / 2f);

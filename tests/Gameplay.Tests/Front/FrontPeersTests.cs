@@ -68,6 +68,39 @@ public sealed class FrontPeersTests : IDisposable
         Assert.Equal(hostCrabs, Crabs(Guest));
     }
 
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(0.2f)]
+    public void CrabsSpawnedWhileTheGuestJoins_ArriveOnTheGuestOnceEach_AndTheGuestNeverSpawnsItself(float every)
+    {
+        Open(beforeJoin: () => Host.Run(() =>
+        {
+            Spawner().TimeBetween = new Range(every, every);
+            Spawner().Spawning.SetValueLocal(true);
+        }));
+        _room.Frames(10);
+        Host.Run(() => Spawner().Spawning.SetValueLocal(false));
+        _room.Frames(10);
+
+        string hostCrabs = Crabs(Host);
+        Assert.True(hostCrabs.Split("|").Length > 3, hostCrabs);
+        Assert.Equal(hostCrabs, Crabs(Guest));
+        foreach (CoreGamePeer peer in _room.Peers)
+        {
+            Assert.DoesNotContain(peer.Log.Snapshot(), e => e.Message.Contains("Collision", StringComparison.Ordinal));
+        }
+
+        // The guest's own clock passes the next spawn time, but only the authority decides.
+        Guest.Run(() =>
+        {
+            Spawner().Spawning.SetValueLocal(true);
+            Spawner().nextSpawnTime = 0f;
+        });
+        _room.Frames(5);
+        Assert.Equal(hostCrabs, Crabs(Guest));
+        Assert.Equal(hostCrabs, Crabs(Host));
+    }
+
     [Fact]
     public void DropsAndSpawnsSentByTheGuest_AreRefusedByTheHost()
     {
@@ -173,7 +206,7 @@ public sealed class FrontPeersTests : IDisposable
     private static string Bushes(CoreGamePeer peer) => peer.Run(() => new string(Enumerable.Range(FirstBushId, BushCount)
         .Select(id => NetGameObjectSaved.TryGetLive(id, out NetGameObjectSaved? bush) && bush.GameObject.ActiveSelf ? 'o' : 'x').ToArray()));
 
-    private void Open()
+    private void Open(Action? beforeJoin = null)
     {
         _room = new PlayerRoom(1, addCharacterParts: root =>
         {
@@ -187,6 +220,7 @@ public sealed class FrontPeersTests : IDisposable
 
         Host.Run(() => SceneSystem.Instance!.LoadSceneASync(Beach, LoadSceneMode.Single, true, false));
         _room.RunUntil(() => Host.Run(() => Beach.LoadState == SceneLoadState.Loaded), "the host on the beach");
+        beforeJoin?.Invoke();
         _room.JoinAll();
         _room.RunUntil(() => Guest.Run(() => Beach.LoadState == SceneLoadState.Loaded && !Guest.IsLoading), "the guest on the beach");
         foreach (CoreGamePeer peer in _room.Peers)

@@ -67,6 +67,12 @@ internal sealed partial class PhysicsBody
             data.Velocity += ToJ(gravity * step);
         }
 
+        if (HasLinearLock && !rb.IsKinematic)
+        {
+            ref var locked = ref Jitter.Data;
+            locked.Velocity = ToJ(ToV(locked.Velocity) * LinearFree);
+        }
+
         PreStepPosition = ToV(Jitter.Position);
         PreSolveSpeed = ToV(Jitter.Velocity).Length();
         _lastStep = step;
@@ -127,6 +133,7 @@ internal sealed partial class PhysicsBody
         _wakeRequested = false;
         if (Jitter.IsActive && !rb.IsKinematic)
         {
+            HoldLockedPosition();
             if (float.IsFinite(rb.MaxDepenetrationVelocity))
             {
                 LimitDepenetrationSpeed(rb.MaxDepenetrationVelocity);
@@ -151,6 +158,20 @@ internal sealed partial class PhysicsBody
             data.Velocity = JVector.Zero;
             data.AngularVelocity = JVector.Zero;
         }
+    }
+
+    /// <summary>Takes back what the step moved the body along its locked axes, and its speed along them.</summary>
+    private void HoldLockedPosition()
+    {
+        if (!HasLinearLock)
+        {
+            return;
+        }
+
+        ref var data = ref Jitter.Data;
+        var free = LinearFree;
+        data.Position = ToJ((ToV(data.Position) * free) + (PreStepPosition * (Vector3.One - free)));
+        data.Velocity = ToJ(ToV(data.Velocity) * free);
     }
 
     private void WriteBack(Transform t)

@@ -141,13 +141,26 @@ internal sealed partial class PhysicsBody
         }
     }
 
+    // Jitter2 is given only the rotation locks; the position locks are kept here (see HoldLockedPosition). Locked in
+    // Jitter2, a contact's friction direction along a locked axis of a body that may not turn has no mass, and its
+    // solver's division by that gave the body a NaN velocity (a walker held at its height against a crate's side).
     public void ApplyConstraints()
     {
         if (Component is not null)
         {
-            Jitter.AllowedMotion = ToMotionAxes(Component.Constraints);
+            var c = Component.Constraints;
+            Jitter.AllowedMotion = ToMotionAxes(c & ~RigidbodyConstraints.FreezePosition);
+            LinearFree = new Vector3(
+                (c & RigidbodyConstraints.FreezePositionX) != 0 ? 0f : 1f,
+                (c & RigidbodyConstraints.FreezePositionY) != 0 ? 0f : 1f,
+                (c & RigidbodyConstraints.FreezePositionZ) != 0 ? 0f : 1f);
         }
     }
+
+    /// <summary>1 on each world axis the body may move along, 0 on a locked one.</summary>
+    public Vector3 LinearFree { get; private set; } = Vector3.One;
+
+    private bool HasLinearLock => LinearFree != Vector3.One;
 
     public void ApplyContinuous()
     {
