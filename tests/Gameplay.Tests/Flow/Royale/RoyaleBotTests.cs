@@ -495,4 +495,41 @@ public sealed class RoyaleBotTests : FlowTestBase
         player.AddComponent<CoreGame.Session.CorePlayerComponent>();
         player.SetActive(true);
     }
+    [Theory]
+    [InlineData("player", true)]
+    [InlineData("thing", false)]
+    [InlineData("nobody", false)]
+    public void ABotKilledByAPlayer_IsAnnounced_WithThePlayersNameMadeInert(string attacker, bool announced)
+    {
+        var said = new List<string>();
+        Services.UiBase.Menus.ConsoleMessages.Event_NewConsoleMessage.AddTarget((text, _, _) => said.Add(text));
+        RoyaleBotComponent bot = Bot(Vector3.Zero);
+        const string name = "<color=red>Ann</color>";
+        var killer = new GameObject("killer");
+        killer.SetActive(false);
+        killer.AddComponent<NetGameObjectSaved>();
+        PlayerComponent player = killer.AddComponent<PlayerComponent>();
+        CoreGame.Session.CorePlayerComponent core = killer.AddComponent<CoreGame.Session.CorePlayerComponent>();
+        killer.SetActive(true);
+        var userObject = new GameObject("killer user");
+        userObject.AddComponent<NetGameObjectSaved>();
+        UserComponent user = userObject.AddComponent<UserComponent>();
+        userObject.AddComponent<CoreGame.Session.CoreUserComponent>();
+        user.UserName.SetValueLocal(name);
+        player.ControlledByUser.SetValueLocal(user);
+        Assert.NotNull(core.ControlledByUserCore);
+        NetComponent? source = attacker switch
+        {
+            "player" => core,
+            "thing" => new GameObject("rock").AddComponent<CoreHealthComponent>(),
+            _ => null,
+        };
+
+        bot.Health!.DoDamage.RunLocal(new DamageInfo { Amount = 100f, Attacker = source });
+
+        Assert.True(bot.Health.IsDead.Value);
+        string escaped = Services.UiBase.Menus.RichTextEscape.PeerLine(name);
+        Assert.NotEqual(name, escaped);
+        Assert.Equal(announced ? ["Bot killed by " + escaped] : [], said.Where(m => m.StartsWith("Bot killed by ", StringComparison.Ordinal)));
+    }
 }
