@@ -532,4 +532,38 @@ public sealed class RoyaleBotTests : FlowTestBase
         Assert.NotEqual(name, escaped);
         Assert.Equal(announced ? ["Bot killed by " + escaped] : [], said.Where(m => m.StartsWith("Bot killed by ", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void ABotOutsideTheSafeZone_ChecksTheRingOnceASecond_NotEveryFrame()
+    {
+        RoyaleBotComponent bot = Bot(Vector3.Zero, go =>
+        {
+            go.AddComponent<CharacterBasicPathfindingComponent>();
+            go.AddComponent<CharacterAIComponent>();
+            go.AddComponent<Services.Characters.BasicAI.StationaryState>();
+            go.AddComponent<RoyaleWanderState>();
+            go.AddComponent<CoreGame.Behaviours.Search.SearchState>();
+        });
+        int searches = 0;
+        bot.GetComponent<CoreGame.Behaviours.Search.SearchState>()!.NewSearchPosition.Event_BeforeCalled.AddTarget((_, _) => searches++);
+        _holder.Transform.Position = new Vector3(300f, 0f, 300f);
+        var floor = new GameObject("floor");
+        floor.Transform.Position = new Vector3(300f, -0.5f, 300f);
+        floor.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        Frames(2);
+        RoyaleGameScene.Instance!.StartedWithSameTeam = true;
+        RoyaleGameScene.Instance.MatchStarted = true;
+
+        var counts = new List<int>();
+        for (int i = 0; i < 11; i++)
+        {
+            // The storm wears the bot down out there; it is kept standing to be watched.
+            bot.Health!.CurrentHealth.SetValueLocal(10f);
+            Frame(0.25);
+            counts.Add(searches);
+        }
+
+        // A check at the first frame, then the next one only once more than a second has passed.
+        Assert.Equal([1, 1, 1, 1, 1, 2, 2, 2, 2, 2, 3], counts);
+    }
 }
