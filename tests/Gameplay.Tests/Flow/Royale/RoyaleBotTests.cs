@@ -566,4 +566,21 @@ public sealed class RoyaleBotTests : FlowTestBase
         // A check at the first frame, then the next one only once more than a second has passed.
         Assert.Equal([1, 1, 1, 1, 1, 2, 2, 2, 2, 2, 3], counts);
     }
+    [Theory]
+    [InlineData("Health Potion", true)]
+    [InlineData("Snack", false)]
+    public void ABotHoldingAHealthPotion_KeepsUsingIt_OnceTheMatchRuns(string item, bool uses)
+    {
+        RoyaleBotComponent bot = Bot(Vector3.Zero, go => go.AddComponent<MainHoldingItemComponent>().FollowHotbarSelection = false);
+        MainHoldingItemComponent hand = bot.MainHolding!;
+        hand.HeldItem.SetValueLocal(Asset.Create<ActivatableItem>(item));
+        Frames(2);
+        Assert.False(hand.IsUseItemInputButtonHeldDown.Value);
+
+        RoyaleGameScene.Instance!.StartedWithSameTeam = true;
+        RoyaleGameScene.Instance.MatchStarted = true;
+        Frames(2);
+
+        Assert.Equal(uses, hand.IsUseItemInputButtonHeldDown.Value);
+    }
 }
