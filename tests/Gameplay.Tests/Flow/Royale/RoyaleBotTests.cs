@@ -367,4 +367,220 @@ public sealed class RoyaleBotTests : FlowTestBase
             Assert.Equal(0f, searched[0].Y, 2);
         }
     }
+    public static TheoryData<bool, bool, int> LootTargetRows => new()
+    {
+        // The attack is the current state, its target drops loot on death; the slot held (sword in 1).
+        { true, true, 0 },
+        { true, false, 1 },
+        { false, true, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LootTargetRows))]
+    public void AgainstATargetThatDropsLoot_TheBotHoldsTheFirstSlot_OnlyWhileItAttacksIt(bool attacking, bool dropsLoot, int slot)
+    {
+        RoyaleBotComponent bot = Bot(Vector3.Zero, go =>
+        {
+            go.AddComponent<CharacterBasicPathfindingComponent>();
+            CharacterAIComponent ai = go.AddComponent<CharacterAIComponent>();
+            ai.NoSightRaycasts = true;
+            ai.StartState = go.AddComponent<Services.Characters.BasicAI.StationaryState>();
+            go.AddComponent<MainHoldingItemComponent>();
+            go.AddComponent<CoreGame.Behaviours.Attack.AttackState>();
+        });
+        bot.HotbarInventory!.Amounts.SetValueLocal([default, new InventoryItemAmount(Asset.Create<WeaponItem>("Sword"), 1)]);
+        var target = new GameObject("crab");
+        target.SetActive(false);
+        target.Transform.Position = new Vector3(3f, 0f, 0f);
+        target.AddComponent<NetGameObjectSaved>();
+        target.AddComponent<CoreCharacterComponent>();
+        target.AddComponent<CoreHealthComponent>().CurrentHealth.SetValueLocal(10f);
+        if (dropsLoot)
+        {
+            target.AddComponent<DropLootOnDeathComponent>();
+        }
+
+        target.SetActive(true);
+        CoreGame.Behaviours.Attack.AttackState attack = bot.AttackState!;
+        if (attacking)
+        {
+            bot.CharacterAI!.SwitchToStateLocal(attack);
+        }
+
+        attack.Target.SetValueLocal(target.Transform);
+
+        bot.UpdatedSelectedItem();
+
+        Assert.Equal(attacking, attack.IsCurrentActiveState());
+        Assert.Equal(slot, bot.Hotbar!.Selected.Value);
+    }
+
+    public static TheoryData<bool, bool, bool> InAirRows => new()
+    {
+        // The target is in the air, it is a new one; may it be attacked.
+        { true, true, false },
+        { true, false, true },
+        { false, true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(InAirRows))]
+    public void ATargetInTheAir_IsRefusedOnlyWhenNewlySeen(bool inAir, bool newTarget, bool allowed)
+    {
+        RoyaleBotComponent bot = Bot(Vector3.Zero);
+        var flyer = new GameObject("flyer");
+        flyer.SetActive(false);
+        flyer.Transform.Position = new Vector3(5f, 0f, 0f);
+        flyer.AddComponent<NetGameObjectSaved>();
+        flyer.AddComponent<CharacterBasicPathfindingComponent>();
+        AnimatedHumanoidModelBuilder.Build(flyer.Transform);
+        AnimatedHumanoidComponent humanoid = flyer.AddComponent<AnimatedHumanoidComponent>();
+        flyer.AddComponent<RoyaleAlivePlayerOrBotComponent>();
+        flyer.SetActive(true);
+
+        humanoid.InAir.SetValueLocal(inAir);
+
+        Assert.Equal(allowed, bot.CanAttackTarget(flyer, newTarget));
+    }
+
+    public static TheoryData<bool, float, float, float> WanderRows => new()
+    {
+        // The phase sends bots to players, the nearer and the farther player's distance from the centre; the goal is
+        // the nearer player's position (else a random goal inside the safe zone).
+        { true, 20f, 30f, 20f },
+        { false, 20f, 30f, -1f },
+        { true, 70f, 30f, -1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(WanderRows))]
+    public void TheWanderGoal_IsTheNearestPlayerInsideTheSafeZone_OnlyInAPhaseThatSendsBotsToPlayers(
+        bool towardPlayers, float nearer, float farther, float goalAt)
+    {
+        _storm.StormPhases.Add(new StormPhase { EndScale = 100f });
+        _storm.StormPhases.Add(new StormPhase { EndScale = 100f, BotsWanderTowardsPlayers = towardPlayers });
+        _storm.CurrentStormIndex = 1;
+        RoyaleBotComponent bot = Bot(new Vector3(nearer + 5f, 0f, 0f), go =>
+        {
+            go.AddComponent<CharacterBasicPathfindingComponent>();
+            go.AddComponent<CharacterAIComponent>();
+            go.AddComponent<RoyaleWanderState>();
+        });
+        Player(new Vector3(0f, 0f, -farther));
+        Player(new Vector3(nearer, 0f, 0f));
+        RoyaleWanderState wander = bot.GetComponent<RoyaleWanderState>()!;
+
+        for (int i = 0; i < 3; i++)
+        {
+            Vector3 goal = wander.NextGoal();
+            if (goalAt >= 0f)
+            {
+                Assert.Equal(new Vector3(goalAt, 0f, 0f), goal);
+            }
+            else
+            {
+                Assert.True(new Vector2(goal.X, goal.Z).Length() <= (50f * 0.75f) + 0.001f, goal.ToString());
+                Assert.NotEqual(new Vector3(0f, 0f, -farther), goal);
+            }
+        }
+    }
+
+    private static void Player(Vector3 at)
+    {
+        var player = new GameObject("player");
+        player.SetActive(false);
+        player.Transform.Position = at;
+        player.AddComponent<NetGameObjectSaved>();
+        player.AddComponent<PlayerComponent>();
+        player.AddComponent<CoreGame.Session.CorePlayerComponent>();
+        player.SetActive(true);
+    }
+    [Theory]
+    [InlineData("player", true)]
+    [InlineData("thing", false)]
+    [InlineData("nobody", false)]
+    public void ABotKilledByAPlayer_IsAnnounced_WithThePlayersNameMadeInert(string attacker, bool announced)
+    {
+        var said = new List<string>();
+        Services.UiBase.Menus.ConsoleMessages.Event_NewConsoleMessage.AddTarget((text, _, _) => said.Add(text));
+        RoyaleBotComponent bot = Bot(Vector3.Zero);
+        const string name = "<color=red>Ann</color>";
+        var killer = new GameObject("killer");
+        killer.SetActive(false);
+        killer.AddComponent<NetGameObjectSaved>();
+        PlayerComponent player = killer.AddComponent<PlayerComponent>();
+        CoreGame.Session.CorePlayerComponent core = killer.AddComponent<CoreGame.Session.CorePlayerComponent>();
+        killer.SetActive(true);
+        var userObject = new GameObject("killer user");
+        userObject.AddComponent<NetGameObjectSaved>();
+        UserComponent user = userObject.AddComponent<UserComponent>();
+        userObject.AddComponent<CoreGame.Session.CoreUserComponent>();
+        user.UserName.SetValueLocal(name);
+        player.ControlledByUser.SetValueLocal(user);
+        Assert.NotNull(core.ControlledByUserCore);
+        NetComponent? source = attacker switch
+        {
+            "player" => core,
+            "thing" => new GameObject("rock").AddComponent<CoreHealthComponent>(),
+            _ => null,
+        };
+
+        bot.Health!.DoDamage.RunLocal(new DamageInfo { Amount = 100f, Attacker = source });
+
+        Assert.True(bot.Health.IsDead.Value);
+        string escaped = Services.UiBase.Menus.RichTextEscape.PeerLine(name);
+        Assert.NotEqual(name, escaped);
+        Assert.Equal(announced ? ["Bot killed by " + escaped] : [], said.Where(m => m.StartsWith("Bot killed by ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void ABotOutsideTheSafeZone_ChecksTheRingOnceASecond_NotEveryFrame()
+    {
+        RoyaleBotComponent bot = Bot(Vector3.Zero, go =>
+        {
+            go.AddComponent<CharacterBasicPathfindingComponent>();
+            go.AddComponent<CharacterAIComponent>();
+            go.AddComponent<Services.Characters.BasicAI.StationaryState>();
+            go.AddComponent<RoyaleWanderState>();
+            go.AddComponent<CoreGame.Behaviours.Search.SearchState>();
+        });
+        int searches = 0;
+        bot.GetComponent<CoreGame.Behaviours.Search.SearchState>()!.NewSearchPosition.Event_BeforeCalled.AddTarget((_, _) => searches++);
+        _holder.Transform.Position = new Vector3(300f, 0f, 300f);
+        var floor = new GameObject("floor");
+        floor.Transform.Position = new Vector3(300f, -0.5f, 300f);
+        floor.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        Frames(2);
+        RoyaleGameScene.Instance!.StartedWithSameTeam = true;
+        RoyaleGameScene.Instance.MatchStarted = true;
+
+        var counts = new List<int>();
+        for (int i = 0; i < 11; i++)
+        {
+            // The storm wears the bot down out there; it is kept standing to be watched.
+            bot.Health!.CurrentHealth.SetValueLocal(10f);
+            Frame(0.25);
+            counts.Add(searches);
+        }
+
+        // A check at the first frame, then the next one only once more than a second has passed.
+        Assert.Equal([1, 1, 1, 1, 1, 2, 2, 2, 2, 2, 3], counts);
+    }
+    [Theory]
+    [InlineData("Health Potion", true)]
+    [InlineData("Snack", false)]
+    public void ABotHoldingAHealthPotion_KeepsUsingIt_OnceTheMatchRuns(string item, bool uses)
+    {
+        RoyaleBotComponent bot = Bot(Vector3.Zero, go => go.AddComponent<MainHoldingItemComponent>().FollowHotbarSelection = false);
+        MainHoldingItemComponent hand = bot.MainHolding!;
+        hand.HeldItem.SetValueLocal(Asset.Create<ActivatableItem>(item));
+        Frames(2);
+        Assert.False(hand.IsUseItemInputButtonHeldDown.Value);
+
+        RoyaleGameScene.Instance!.StartedWithSameTeam = true;
+        RoyaleGameScene.Instance.MatchStarted = true;
+        Frames(2);
+
+        Assert.Equal(uses, hand.IsUseItemInputButtonHeldDown.Value);
+    }
 }
