@@ -1,10 +1,10 @@
 using System.Numerics;
+using CoreGame.Session;
 using Engine;
 using Engine.Physics;
-using QueuedLoadEvents;
-using CoreGame.Session;
 using Gameplay.Vehicle;
 using NetVariables;
+using QueuedLoadEvents;
 using Services.Characters;
 using Services.Characters.AI;
 using Services.World;
