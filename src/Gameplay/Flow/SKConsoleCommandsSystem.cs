@@ -6,7 +6,7 @@ namespace Gameplay.Flow;
 /// The game's own developer console commands, a networked-variables singleton. Added by <see cref="SKStartup"/>; its
 /// commands come with their own work. Main thread only.
 /// </summary>
-public class SKConsoleCommandsSystem : NetVariablesSingleton<SKConsoleCommandsSystem>
+public partial class SKConsoleCommandsSystem : NetVariablesSingleton<SKConsoleCommandsSystem>
 {
     /// <summary>Logs a summary of the game's state, written before the game is saved and left.</summary>
     public void PrintOutGameStateInfo() =>
