@@ -14,11 +14,11 @@ namespace Gameplay.Front;
 
 /// <summary>
 /// Beside an outfit pickup: the secondary interaction ("Equip") puts the outfit on at once, the one worn before going
-/// into the inventory, or dropped at the character when it does not fit. Every peer equips locally; only the peer
+/// into the inventory, or dropped at the character when it does not fit. The primary button never equips. Every peer equips locally; only the peer
 /// controlling the character drops the old one, online, so it exists once.
 /// </summary>
 public sealed class OutfitEquipComponent : NetComponentSaved, CanInteractInterface, CreateInteractableTooltipInterface,
-    AllowSecondaryInteractInterface
+    AlwaysSecondaryInteractInterface
 {
     public const string ActionName = "Equip";
     public const string NoEquipmentError = "No equipment inventory on Character";
@@ -46,6 +46,9 @@ public sealed class OutfitEquipComponent : NetComponentSaved, CanInteractInterfa
 
     public bool AllowSecondaryInteract => true;
 
+    // The primary button stays the pickup's, also when the equip is the only thing offered.
+    public bool AlwaysSecondaryInteract => true;
+
     GameObject EngineComponentInterface.gameObject => GameObject;
 
     Transform EngineComponentInterface.transform => Transform;
@@ -59,11 +62,11 @@ public sealed class OutfitEquipComponent : NetComponentSaved, CanInteractInterfa
 
     // Talismans have no slot this equips into, so their pickups are not offered the action.
     public bool CanInteract(NetComponent from) =>
-        ItemPickup.First.Item is MaskOutfitItem or BodyOutfitItem && from is CharacterComponentBase character && CanCharacterEquip(character);
+        ItemPickup.First.Item is MaskOutfitItem or BodyOutfitItem && CharacterOf(from) is { } character && CanCharacterEquip(character);
 
     public void OnInteract(NetComponent from)
     {
-        if (from is CharacterComponentBase character)
+        if (CharacterOf(from) is { } character)
         {
             EquipItem(character, false);
         }
@@ -109,6 +112,10 @@ public sealed class OutfitEquipComponent : NetComponentSaved, CanInteractInterfa
     }
 
     private void DestroyPickup_Called() => Destroy(GameObject);
+
+    // A player's own finder uses things as its interaction component, beside the character on the same object.
+    private static CharacterComponentBase? CharacterOf(NetComponent? from) =>
+        from as CharacterComponentBase ?? (from is { IsDestroyed: false } ? from.GetComponent<CharacterComponentBase>() : null);
 
     private static void PutAway(OutfitItem? worn, MainInventoryComponent inventory, CharacterComponentBase character, bool sendOnline)
     {
