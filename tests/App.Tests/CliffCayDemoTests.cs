@@ -28,6 +28,23 @@ public sealed class CliffCayDemoTests : DataDirGameRuntimeTestBase
     }
 
     [Fact]
+    public void TheRockfall_RestsWhileNoPlayerIsOnTheCay_AndStartsWhenOneComes()
+    {
+        StartWithPlayer();
+        RandomFallingProjectileHazardComponent hazard = Find(RockfallName).GetComponent<RandomFallingProjectileHazardComponent>()!;
+        int drops = 0;
+        hazard.SpawnProjectile.Event_AfterCalled.AddTarget(_ => drops++);
+
+        // Longer than the longest pause between barrages, with the player at home.
+        RunSeconds(6f);
+        Assert.Equal(0, drops);
+
+        Walk(hazard.Transform.Position + new Vector3(0f, 0.4f, 0f));
+        RunSeconds(6f);
+        Assert.True(drops > 0, "no rock fell with the player on the path");
+    }
+
+    [Fact]
     public void TheCliffPath_GetsBarragesOfRocks_ThatStartAboveThePathAndFallOntoIt()
     {
         StartWithPlayer();

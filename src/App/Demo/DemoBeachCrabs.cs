@@ -81,27 +81,11 @@ public sealed class DemoBeachCrabs : Component
 
         _nextCount = Runtime.Time.Time + CountEvery;
         CrabsNearby = CountCrabs();
-        bool spawning = CrabsNearby < MaxCrabs && PlayerNearby();
+        bool spawning = CrabsNearby < MaxCrabs && DemoPlayersNear.AnyWithin(Transform.Position, PlayerRadius);
         if (spawner.Spawning.Value != spawning)
         {
             spawner.Spawning.SetValueOnline(spawning);
         }
-    }
-
-    private bool PlayerNearby()
-    {
-        IReadOnlyList<PlayerComponent> players = PlayerComponent.AllInstances;
-        for (int i = 0; i < players.Count; i++)
-        {
-            System.Numerics.Vector3 offset = players[i].Transform.Position - Transform.Position;
-            offset.Y = 0f;
-            if (!players[i].IsDestroyed && offset.Length() < PlayerRadius)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private int CountCrabs()
