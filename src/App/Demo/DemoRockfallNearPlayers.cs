@@ -10,7 +10,7 @@ namespace App.Demo;
 public sealed class DemoRockfallNearPlayers : Engine.Component
 {
     /// <summary>Metres, on the ground's plane, within which some player must be for rocks to fall.</summary>
-    public float PlayerRadius = 14f;
+    public float PlayerRadius = 8f;
 
     public float CheckEvery = 0.5f;
 

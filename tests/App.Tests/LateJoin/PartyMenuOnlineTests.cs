@@ -155,7 +155,14 @@ public sealed class PartyMenuOnlineTests : IDisposable
                 Assert.Single(MenuPlayers.Instance!.PlayersUI);
                 MenuPlayers.Instance.ViewAllPlayersButtonHit();
             });
-            Until([again], () => again.Run(() => MenuAllPlayers.Instance is { IsActiveAndEnabled: true, PlayersUI.Count: > 0 }), "the all-users page");
+            // The remembered users come with the loaded game's state, which a loaded machine may bring a few frames
+            // after the page opens; the page adds their rows as they arrive.
+            Until([again], () => again.Run(() => MenuAllPlayers.Instance is { IsActiveAndEnabled: true, PlayersUI.Count: > 1 }), "the all-users page with both users");
+            for (int i = 0; i < 10; i++)
+            {
+                again.Frame(1.0 / 60.0);
+            }
+
             again.Run(() =>
             {
                 MenuAllPlayers all = MenuAllPlayers.Instance!;
