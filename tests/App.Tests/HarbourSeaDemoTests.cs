@@ -72,8 +72,11 @@ public sealed class HarbourSeaDemoTests : DataDirGameRuntimeTestBase
         Frames(120);
         InWaterTriggersComponent crate = GameObject.Find(Runtime, "Sea Crate")!.GetComponent<InWaterTriggersComponent>()!;
         Assert.True(crate.InWater.Value, "the crate is not in the sea");
-        Vector3 start = crate.Transform.Position;
         Assert.True(crate.RandomDriftDirection != Vector2.Zero, "no drift drawn");
+
+        // A drawn drift may be as short as it likes; the full length along open water shows that it carries the crate.
+        crate.RandomDriftDirection = Vector2.UnitX;
+        Vector3 start = crate.Transform.Position;
 
         float lowest = float.MaxValue;
         float highest = float.MinValue;
@@ -87,7 +90,7 @@ public sealed class HarbourSeaDemoTests : DataDirGameRuntimeTestBase
         Assert.InRange(lowest, -0.6f, 0.6f);
         Assert.InRange(highest, -0.6f, 0.6f);
         Vector3 moved = crate.Transform.Position - start;
-        Assert.True((moved with { Y = 0f }).Length() > 0.5f, "the crate did not drift: " + moved);
+        Assert.True(moved.X > 0.5f, "the crate did not drift east: " + moved);
     }
 
     [Fact]

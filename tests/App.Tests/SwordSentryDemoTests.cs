@@ -44,9 +44,8 @@ public sealed class SwordSentryDemoTests : DemoPlayerTestBase
         Assert.True(FramesUntil(() => sentry.CurrentStateComponent is AttackState, 180), "the swordsman did not attack");
         Assert.Same(player.Transform, sentry.GetComponent<AttackState>()!.Target.Value);
 
-        // Back off a few steps, still its target, and shoot at its chest: the bolt flies out towards the shore, so
-        // the sidestep runs along it.
-        player.Teleport.RunLocal(post + (Flat(sentry.Transform.Forward) * 5f) + Vector3.UnitY);
+        // Back off a few steps, still its target, and shoot at its chest.
+        player.Teleport.RunLocal(post + new Vector3(5f, 1f, -1.5f));
         Frames(30);
         Assert.IsType<AttackState>(sentry.CurrentStateComponent);
         var dodges = new List<Vector3>();
