@@ -37,33 +37,8 @@ public sealed class DemoBeachCamp : Component
     }
 
     /// <summary>The crab template of the runtime, made and registered on first use; null without an asset registry.</summary>
-    public static NetGameObjectAsset? CrabTemplate(Runtime runtime)
-    {
-        ArgumentNullException.ThrowIfNull(runtime);
-
-        // Tools that read the scene without the framework have no assets and leave the camp alone.
-        if (AssetsSystem.Instance?.RuntimeAssets is not { } pack)
-        {
-            return null;
-        }
-
-        if (AssetsSystem.GetAsset<NetGameObjectAsset>(CrabTemplateName) is { } existing)
-        {
-            return existing;
-        }
-
-        GameObject root = GameObject.CreateDetached(runtime, CrabTemplateName);
-        var saved = root.AddComponent<NetGameObjectSaved>();
-        var withAsset = root.AddComponent<NetGameObjectWithAsset>();
-        root.AddComponent<SphereCollider>().Radius = 0.5f;
-        root.AddComponent<DemoHealth>().StartingHealth = 10f;
-        root.AddComponent<DemoBeachCampCrab>();
-        NetGameObjectAsset asset = Asset.Create<NetGameObjectAsset>(CrabTemplateName);
-        asset.PrefabObj = withAsset;
-        saved.PrefabAsset = asset;
-        pack.LoadAsset(asset);
-        return asset;
-    }
+    public static NetGameObjectAsset? CrabTemplate(Runtime runtime) =>
+        DemoCrabTemplate.GetOrCreate<DemoBeachCampCrab>(runtime, CrabTemplateName);
 
     protected override void Awake()
     {

@@ -33,31 +33,8 @@ public sealed class DemoBeachCrabs : Component
     public int CrabsNearby { get; private set; }
 
     /// <summary>The crab template of the runtime, made and registered on first use; null without an asset registry.</summary>
-    public static NetGameObjectAsset? CrabTemplate(Runtime runtime)
-    {
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (AssetsSystem.Instance?.RuntimeAssets is not { } pack)
-        {
-            return null;
-        }
-
-        if (AssetsSystem.GetAsset<NetGameObjectAsset>(CrabTemplateName) is { } existing)
-        {
-            return existing;
-        }
-
-        GameObject root = GameObject.CreateDetached(runtime, CrabTemplateName);
-        var saved = root.AddComponent<NetGameObjectSaved>();
-        var withAsset = root.AddComponent<NetGameObjectWithAsset>();
-        root.AddComponent<SphereCollider>().Radius = 0.5f;
-        root.AddComponent<DemoHealth>().StartingHealth = 10f;
-        root.AddComponent<DemoBeachCrabLook>();
-        NetGameObjectAsset asset = Asset.Create<NetGameObjectAsset>(CrabTemplateName);
-        asset.PrefabObj = withAsset;
-        saved.PrefabAsset = asset;
-        pack.LoadAsset(asset);
-        return asset;
-    }
+    public static NetGameObjectAsset? CrabTemplate(Runtime runtime) =>
+        DemoCrabTemplate.GetOrCreate<DemoBeachCrabLook>(runtime, CrabTemplateName);
 
     protected override void Awake()
     {

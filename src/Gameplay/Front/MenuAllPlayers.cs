@@ -132,16 +132,7 @@ public class MenuAllPlayers : MenuScreenSingleton<MenuAllPlayers>
 
     private void RebuildRows()
     {
-        for (int i = 0; i < _rows.Count; i++)
-        {
-            if (_rows[i] is { IsDestroyed: false } row)
-            {
-                row.GameObject.SetActive(false);
-                _pool.Add(row);
-            }
-        }
-
-        _rows.Clear();
+        MenuRows.ReturnAll(_rows, _pool);
         if (PlayerUITemplate is not { IsDestroyed: false } template)
         {
             return;

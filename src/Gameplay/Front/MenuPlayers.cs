@@ -120,16 +120,7 @@ public class MenuPlayers : MenuScreenSingleton<MenuPlayers>
     /// <summary>Rebuilds the rows: connected users only, local first, then by local number, in a stable order.</summary>
     public void RefreshUsers()
     {
-        for (int i = 0; i < _rows.Count; i++)
-        {
-            if (_rows[i] is { IsDestroyed: false } row)
-            {
-                row.GameObject.SetActive(false);
-                _pool.Add(row);
-            }
-        }
-
-        _rows.Clear();
+        MenuRows.ReturnAll(_rows, _pool);
         if (PlayerUITemplate is not { IsDestroyed: false } template)
         {
             return;

@@ -27,6 +27,22 @@ internal static class MenuRows
         return row;
     }
 
+    /// <summary>Hides every live row of <paramref name="rows"/> into <paramref name="pool"/> and empties the list.</summary>
+    public static void ReturnAll<T>(List<T> rows, List<T> pool)
+        where T : Component
+    {
+        for (int i = 0; i < rows.Count; i++)
+        {
+            if (rows[i] is { IsDestroyed: false } row)
+            {
+                row.GameObject.SetActive(false);
+                pool.Add(row);
+            }
+        }
+
+        rows.Clear();
+    }
+
     /// <summary>Inserts <paramref name="user"/> after every user that does not come after it; equal keys keep their order.</summary>
     public static void InsertOrdered(List<UserComponent> order, UserComponent user, Func<UserComponent, UserComponent, bool> before)
     {

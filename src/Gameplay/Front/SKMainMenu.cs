@@ -5,7 +5,7 @@ using Services.Input.Users;
 
 namespace Gameplay.Front;
 
-/// <summary>The main menu scene's own piece: opens the hub with a fresh back stack and shows or hides the title logo.</summary>
+/// <summary>The main menu scene's own component: opens the hub with a fresh back stack and shows or hides the title logo.</summary>
 public class SKMainMenu : GameSingleton<SKMainMenu>
 {
     public GameObject? Logo;
