@@ -53,6 +53,24 @@ public sealed class SavedSceneSaveTests : EngineTestBase
     }
 
     [Fact]
+    public void BackgroundSave_OfASceneDestroyedWhileItWaits_StillStoresTheObjects()
+    {
+        Counter().Count.SetValueLocal(4);
+        var slow = savedScene.GameObject.AddComponent<SlowSaver>();
+        slow.Saving = true;
+        savedScene.AddAsASyncSaving(slow);
+
+        savedScene.SaveScene(true);
+        Frames(3);
+        EngineObject.Destroy(savedScene.GameObject);
+        Frame();
+        slow.Saving = false;
+        SceneWaits.FramesUntil(() => Frame(), () => Stored().ContainsKey("Yard"));
+
+        Assert.Equal(4, CountIn(Stored()["Yard"]));
+    }
+
+    [Fact]
     public void BackgroundSave_OutlastingItsLimit_NamesTheComponentsStillSaving_AndKeepsTheLastCompleteData()
     {
         Counter().Count.SetValueLocal(3);

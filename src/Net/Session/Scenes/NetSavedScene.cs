@@ -453,7 +453,12 @@ public partial class NetSavedScene : NetComponentSingletonInScene<NetSavedScene>
             SceneAsset.LoadedNetSaveScene = null;
         }
 
-        SerializedNetSavedScene.SavedNetObjects?.Clear();
+        // A background save still converting the list owns it until it ends; it stores the scene as it was.
+        if (!IsSavingSceneASync)
+        {
+            SerializedNetSavedScene.SavedNetObjects?.Clear();
+        }
+
         SavingComponentsASync.Clear();
         UpcomingTimeVariables.Clear();
         clientsWithScene.Clear();
