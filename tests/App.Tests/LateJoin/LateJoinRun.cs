@@ -38,6 +38,9 @@ public sealed class LateJoinRun : IDisposable
     // Frames a load under way at the judging moment may take to finish (ten seconds of play).
     private const int SettleFrames = 200;
 
+    // Loads that begin while the trail is taken: the script switches scenes only every few seconds.
+    private const int MaxJudgeAttempts = 3;
+
     // Frames a moving object's copy may trail its host's by: the send's transit, then the glide towards it, which
     // starts only once the copy is off by more than its correction band. Over the lossy link an unreliable update
     // may be lost and the next one comes a send later, so the copy may trail twice as far.
@@ -179,18 +182,28 @@ public sealed class LateJoinRun : IDisposable
 
     private string? Judge(double joinedAt, out string summary)
     {
-        // A scene load under way at the judging moment is let finish first.
-        for (int i = 0; i < SettleFrames && (_host.Run(Loading) || _guest.Run(Loading)); i++)
-        {
-            Frame(true);
-        }
-
+        // A scene load under way at the judging moment is let finish first; one that starts within the trailing
+        // frames holds back what the guest receives meanwhile, so the trail is taken again after it.
         var hostRecent = new List<WorldView>();
         int trail = _variant == LateJoinVariant.Lossy ? 2 * TrailFrames : TrailFrames;
-        for (int i = 0; i < trail; i++)
+        for (int attempt = 0; attempt < MaxJudgeAttempts; attempt++)
         {
-            hostRecent.Add(_host.Run(WorldView.Take));
-            Frame(true);
+            for (int i = 0; i < SettleFrames && (_host.Run(Loading) || _guest.Run(Loading)); i++)
+            {
+                Frame(true);
+            }
+
+            hostRecent.Clear();
+            for (int i = 0; i < trail; i++)
+            {
+                hostRecent.Add(_host.Run(WorldView.Take));
+                Frame(true);
+            }
+
+            if (!_host.Run(Loading) && !_guest.Run(Loading))
+            {
+                break;
+            }
         }
 
         WorldView host = _host.Run(WorldView.Take);
