@@ -119,8 +119,7 @@ public class PlayerTeleportToMainLocalPlayerComponent : NetComponent
 
         if (GetComponent<PlayerGhostComponent>() is null && seatableCharacter is { IsDestroyed: false } rider
             && main.Character.InSeat is { IsDestroyed: false } mainSeat
-            && mainSeat.GameObject.GetComponentInChildren<SeatSecondaryComponent>() is { IsDestroyed: false } crewSeat
-            && crewSeat.SeatedCharacter.Value is null)
+            && CrewSeatBehind(mainSeat) is { } crewSeat)
         {
             crewSeat.SeatedCharacter.SetValueOnline(rider);
         }
@@ -130,6 +129,22 @@ public class PlayerTeleportToMainLocalPlayerComponent : NetComponent
             PooledEffectsUtils.PlayEffect(effect, null, from);
             PooledEffectsUtils.PlayEffect(effect, null, Transform.Position);
         }
+    }
+
+    // The empty first crew seat chained to the seat, anywhere on its vehicle.
+    private static SeatSecondaryComponent? CrewSeatBehind(SeatComponentBase seat)
+    {
+        SeatSecondaryComponent[] seats = seat.Transform.Root.GameObject.GetComponentsInChildren<SeatSecondaryComponent>();
+        for (int i = 0; i < seats.Length; i++)
+        {
+            if (seats[i].GetType() == typeof(SeatSecondaryComponent) && ReferenceEquals(seats[i].MainSeatComponent, seat)
+                && seats[i].SeatedCharacter.Value is null)
+            {
+                return seats[i];
+            }
+        }
+
+        return null;
     }
 
     // -1 clears the text.
