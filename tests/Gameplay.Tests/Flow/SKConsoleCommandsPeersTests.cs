@@ -30,11 +30,16 @@ public sealed class SKConsoleCommandsPeersTests : IDisposable
     private const string Gate2 = "Gate 2 sparks";
     private const string Junk = "Junk";
     private const string Spear = "Spear";
+    private const int PlayerLayer = 8;
+    private const int VehicleId = 14432;
+    private const int HelmId = 14433;
 
     private readonly PlayerRoom _room = new(1, addCharacterParts: root =>
     {
-        root.AddComponent<CoreCharacterComponent>();
-        root.AddComponent<SphereCollider>();
+        // Players stand on their own layer, which the ground searches leave out.
+        root.Layer = PlayerLayer;
+        root.AddComponent<CoreCharacterComponent>().MainCollider = root.AddComponent<SphereCollider>();
+        root.AddComponent<SeatableCharacterComponent>();
     }, addPlayerParts: root => root.AddComponent<MainInventoryComponent>().Size.SetValueLocal(12));
 
     private readonly int[] _players;
@@ -175,6 +180,57 @@ public sealed class SKConsoleCommandsPeersTests : IDisposable
         Assert.All(_room.Peers, peer => Assert.False(peer.IsLoading));
     }
 
+    [Theory]
+    [InlineData("Teleport")]
+    [InlineData("TeleportWithSeat")]
+    public void FromAHelm_TeleportLeavesTheSeat_WhileTeleportWithSeatCarriesTheVehicleWithItsRider(string command)
+    {
+        CheatsOn();
+        foreach (CoreGamePeer peer in _room.Peers)
+        {
+            peer.Run(BuildVehicle);
+        }
+
+        _room.Frames(3);
+        int main = _room.Host.Run(() => CoreLocalPlayerComponent.LocalPlayerMainCore!.GetComponent<NetGameObjectSaved>()!.ObjInstanceID);
+        _room.Host.Run(() => Saved(HelmId).GetComponent<MainSeatComponent>()!.SeatedCharacter.SetValueOnline(Saved(main).GetComponent<SeatableCharacterComponent>()));
+        _room.RunUntil(() => _room.Peers.All(p => p.Run(() => Saved(main).GetComponent<SeatableCharacterComponent>()!.InSeat.Value is not null)), "seated on both peers");
+
+        var look = new Vector3(30f, 0.5f, 25f);
+        Assert.True(_room.Host.Run(() =>
+        {
+            CoreLocalPlayerComponent.LocalPlayerMainCore!.Character.SetLookPositionToWorldPosition(look);
+            return DeveloperConsole.Of(Runtime.Current).Execute(command);
+        }));
+
+        bool withSeat = command == "TeleportWithSeat";
+        _room.RunUntil(() => _room.Peers.All(p => p.Run(() =>
+            Flat(Saved(withSeat ? VehicleId : main).Transform.Position - look) < 1f
+            && Saved(main).GetComponent<SeatableCharacterComponent>()!.InSeat.Value is null != withSeat)),
+            (withSeat ? "the vehicle with its rider" : "the player out of its seat") + " at the look point on both peers");
+        if (!withSeat)
+        {
+            Assert.All(_room.Peers, p => Assert.True(p.Run(() => Flat(Saved(VehicleId).Transform.Position - new Vector3(-10f, 0f, 0f)) < 0.5f), "the vehicle moved"));
+        }
+    }
+
+    [Theory]
+    [InlineData(40f, 40f, true)]
+    [InlineData(500f, 500f, false)]
+    public void TeleportPlayerAndFade_MovesBehindTheLoadingScreen_ThenDownOntoGround_OrStaysWhereNoneIsFound(float x, float z, bool overFloor)
+    {
+        var to = new Vector3(x, 20f, z);
+        _room.Host.Run(() => SKConsoleCommandsSystem.TeleportPlayerAndFade(Saved(_players[0]).GetComponent<CharacterComponentBase>()!, to));
+        Assert.True(_room.Host.IsLoading);
+
+        _room.RunUntil(() => !_room.Host.IsLoading && _room.Peers.All(p => Flat(Position(p, _players[0]) - to) < 0.5f), "moved on both peers");
+        _room.Frames(3);
+        foreach (CoreGamePeer peer in _room.Peers)
+        {
+            Assert.InRange(Position(peer, _players[0]).Y, overFloor ? -0.1f : 19.5f, overFloor ? 1.5f : 20.5f);
+        }
+    }
+
     [Fact]
     public void GiveRandomInventoryReplace_OnADeviceWithTwoLocalPlayers_EmptiesAndRefillsBoth_AsTheGuestSeesToo()
     {
@@ -234,6 +290,7 @@ public sealed class SKConsoleCommandsPeersTests : IDisposable
         systems.AddComponent<SKConsoleCommandsSystem>();
         systems.AddComponent<CharacterSystem>();
         systems.AddComponent<QuestsSystem>();
+        systems.AddComponent<Services.Characters.AI.CharacterAISystem>().CheckGroundLayers = 1;
         var floor = new GameObject("floor");
         floor.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
@@ -256,6 +313,33 @@ public sealed class SKConsoleCommandsPeersTests : IDisposable
         settings.WeaponLootTables.Add(weapons);
         Runtime.Current.Content.Register(SkarrowSettings.PathInResources, settings);
     }
+
+    // A vehicle body with a helm on it, the same on every peer under fixed ids.
+    private static void BuildVehicle()
+    {
+        GameObject vehicle = GameObject.CreateDetached(Runtime.Current, "vehicle");
+        vehicle.Transform.Position = new Vector3(-10f, 0.5f, 0f);
+        SceneId(vehicle, VehicleId);
+        vehicle.AddComponent<CoreCharacterComponent>().MainCollider = vehicle.AddComponent<BoxCollider>();
+        GameObject helm = GameObject.CreateDetached(Runtime.Current, "helm");
+        helm.Transform.SetParent(vehicle.Transform, false);
+        helm.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        SceneId(helm, HelmId);
+        helm.AddComponent<MainSeatComponent>().SetTeamToRiderTeam = false;
+        Runtime.Current.Scenes.MoveGameObjectToScene(vehicle, Runtime.Current.Scenes.ActiveScene);
+    }
+
+    private static void SceneId(GameObject go, int id)
+    {
+        var saved = go.AddComponent<NetGameObjectSaved>();
+        saved.objInstanceID = id;
+        saved.isInOriginalEngineScene = true;
+    }
+
+    private static NetGameObjectSaved Saved(int id) =>
+        NetGameObjectSaved.TryGetLive(id, out NetGameObjectSaved? saved) ? saved : throw new InvalidOperationException("no object " + id);
+
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
     // The in-game menu with its world map screen.
     private static void BuildMap()
