@@ -5,10 +5,13 @@ using Engine;
 using Engine.Cameras;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.UI;
+using Engine.UI.Text;
 using Gameplay.Flow;
 using Gameplay.Vehicle;
 using NetVariables;
 using Services.Characters;
+using Services.Map;
 using Services.World;
 
 namespace Gameplay.Tests.Flow;
@@ -29,7 +32,11 @@ public sealed class PlayerTeleportToMainLocalPlayerPeersTests : IDisposable
     {
         root.AddComponent<CoreCharacterComponent>().MainCollider = root.AddComponent<SphereCollider>();
         root.AddComponent<SeatableCharacterComponent>();
-    }, addPlayerParts: root => root.AddComponent<PlayerTeleportToMainLocalPlayerComponent>());
+    }, addPlayerParts: root =>
+    {
+        root.AddComponent<ScreenMarkerComponent>();
+        root.AddComponent<PlayerTeleportToMainLocalPlayerComponent>();
+    });
 
     private readonly int _main;
     private readonly int _coop;
@@ -82,8 +89,22 @@ public sealed class PlayerTeleportToMainLocalPlayerPeersTests : IDisposable
     [Fact]
     public void ACoopPlayerOffScreenFor3Seconds_ReappearsBesideTheMainPlayer_CountingDown3_2_1_OnBothPeers()
     {
+        TextLabel label = _room.Host.Run(() =>
+        {
+            // The marker the HUD would give the record while it is shown.
+            var markerObject = new GameObject("marker");
+            markerObject.AddComponent<RectTransform>();
+            ScreenMarker marker = markerObject.AddComponent<ScreenMarker>();
+            var labelObject = new GameObject("icon text");
+            labelObject.AddComponent<RectTransform>();
+            labelObject.Transform.SetParent(markerObject.Transform, false);
+            marker.IconText = labelObject.AddComponent<TextLabel>();
+            Pull.screenMarker!.Marker = marker;
+            return marker.IconText;
+        });
         Move(_coop, OffScreen);
         var counts = new List<int>();
+        var shown = new List<string>();
         int frames = 0;
         while (Distance(_room.Host, _coop, _main) > 5f)
         {
@@ -92,18 +113,24 @@ public sealed class PlayerTeleportToMainLocalPlayerPeersTests : IDisposable
             _room.Host.Run(() =>
             {
                 // Counted until the step that moves it, whose count starts again.
-                if (Vector3.Distance(Saved(_coop).Transform.Position, Saved(_main).Transform.Position) > 5f && Pull.isOffscreen && (counts.Count == 0 || counts[^1] != Pull.SecondsLeft))
+                if (Vector3.Distance(Saved(_coop).Transform.Position, Saved(_main).Transform.Position) > 5f && Pull.isOffscreen
+                    && (counts.Count == 0 || counts[^1] != Pull.SecondsLeft))
                 {
                     counts.Add(Pull.SecondsLeft);
+                    shown.Add(label.Text);
                 }
             });
         }
 
         Assert.Equal([3, 2, 1], counts);
+        Assert.Equal(["3", "2", "1"], shown);
         // Three seconds of sixtieth-second frames, give or take the physics steps' rounding.
         Assert.InRange(frames, 170, 200);
         Assert.True(Distance(_room.Host, _coop, _main) is > 1f and < 4f, "not beside the main player");
         _room.RunUntil(() => Distance(_room[1], _coop, _main) < 5f, "the guest sees the co-op player back");
+        // Back on screen, the count goes.
+        _room.Frames(2);
+        Assert.False(_room.Host.Run(() => label.GameObject.ActiveSelf));
     }
 
     [Fact]
