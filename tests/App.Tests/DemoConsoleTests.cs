@@ -76,6 +76,30 @@ public sealed class DemoConsoleTests : DataDirGameRuntimeTestBase
         Assert.Contains(log.Snapshot(), entry => entry.Message.StartsWith("The gate ", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void TheGamesCheatCommands_AreOfferedOnceCheatsAreOn_AndTheGameStateLineIsWritten()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Frames(10);
+        var console = DeveloperConsole.Of(Runtime);
+        var offered = new List<string>();
+        console.GetCompletions("Teleport", offered);
+        Assert.Empty(offered);
+
+        CheatsOn();
+        console.GetCompletions("Teleport", offered);
+        Assert.Equal(["Teleport", "TeleportAllPlayers", "TeleportAllPlayersAndStompler", "TeleportWithSeat"], offered);
+        foreach (string name in new[] { "SetGate1SparksNeeded", "SetGate2SparksNeeded", "GiveRandomInventoryReplace", "GiveAllTalismens", "DisableLocalPlayerTeleport" })
+        {
+            Assert.True(ConsoleCommands.Of(Runtime).TryGet(name, out _), name);
+        }
+
+        var lines = new List<string>();
+        GameLogs.Event_NewGameLog.AddTarget(lines.Add);
+        Assert.True(console.Execute("PrintOutGameStateInfo"));
+        Assert.Contains(lines, line => line.StartsWith("Game State Info: Total Game Time: ", StringComparison.Ordinal) && line.Contains(" Users: ", StringComparison.Ordinal));
+    }
+
     // Each character as a player types it: its key goes down and the character arrives as typed text.
     private void TypeKeys(string text)
     {

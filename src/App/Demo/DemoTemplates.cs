@@ -63,6 +63,9 @@ internal static class DemoTemplates
         DemoPlayerControls.EnsureSettings();
         DemoRopePost.AddTo(playerRoot);
         DemoRoyale.AddTo(playerRoot);
+
+        // A co-op player left off screen comes back beside the main one.
+        playerRoot.AddComponent<Gameplay.Flow.PlayerTeleportToMainLocalPlayerComponent>();
         pack.LoadAsset(player);
         DemoFogAndPins.RegisterPinTemplate(runtime, pack);
         return (user, player);

@@ -6,6 +6,7 @@ using Engine.Physics;
 using Gameplay.Flow;
 using NetVariables;
 using Services.Characters;
+using Services.UiBase.Menus;
 
 namespace Gameplay.Tests.Flow;
 
@@ -80,7 +81,7 @@ public sealed class TeleportAllPlayersPeersTests : IDisposable
 
         string guestName = _room[1].Run(() => NetClient.LocalInstance!.GetClientNameOrNetworkingSetName);
         Assert.Contains(_room.Host.Log.Snapshot(), e => e.Message.Contains(DroppedMessage, StringComparison.Ordinal)
-            && e.Message.Contains("from client " + guestName, StringComparison.Ordinal));
+            && e.Message.Contains("from client " + RichTextEscape.PeerLine(guestName), StringComparison.Ordinal));
         foreach (CoreGamePeer peer in _room.Peers)
         {
             Assert.False(peer.IsLoading);
