@@ -274,7 +274,8 @@ public sealed class PickupFeedbackTests : EngineTestBase
         return item;
     }
 
-    private static SharedItemPickupNotification List()
+    /// <summary>A HUD canvas with the shared-items notice list, its notice template 30 high.</summary>
+    internal static SharedItemPickupNotification List()
     {
         var canvas = new GameObject("hud");
         canvas.AddComponent<RectTransform>();
