@@ -8,7 +8,8 @@ namespace App.Demo;
 
 /// <summary>
 /// The tame beach crab that eats paint: it stands still, and its shell wears the primary colour of the palette it
-/// last ate (pale while it has eaten none). The palette is followed locally on every peer, as the eating is.
+/// last ate (pale while it has eaten none). The palette is followed locally on every peer, as the eating is; a guest who
+/// joins later gets it with the crab's saved palette.
 /// </summary>
 public sealed class DemoPaintCrab : Component
 {

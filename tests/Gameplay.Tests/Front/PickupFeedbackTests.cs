@@ -8,6 +8,7 @@ using Foundation.Events.InspectorEvents;
 using Foundation.Util.Pooling;
 using Gameplay.Front;
 using NetVariables;
+using Services.Characters;
 using Services.Inventory;
 
 namespace Gameplay.Tests.Front;
@@ -134,6 +135,53 @@ public sealed class PickupFeedbackTests : EngineTestBase
         Assert.Equal(0f, wave.OffsetAt(elapsed).X);
     }
 
+    // A pickup flying at 1 m/s from 10 m out towards a collector, its visual wobbling up and down by 2 and tilting by
+    // up to 25 degrees a quarter turn a second; frames of one physics step each, so every step reads the frame's time.
+    [Theory]
+    [InlineData(0.04f, 0.005f, 1f)]
+    [InlineData(0.5f, 0.70711f, 8.8388f)]
+    [InlineData(1f, 2f, 0f)]
+    [InlineData(2f, 0f, -25f)]
+    [InlineData(3f, -2f, 0f)]
+    public void APickupFlyingToItsCollector_WobblesItsVisual_GrowingToFullSizeInItsFirstSecond(
+        float seconds, float expectedY, float expectedTilt)
+    {
+        (AutomaticPickupComponent flight, Transform visual) = FlyingPickup();
+        Frames(5, Step);
+        Assert.Equal(Vector3.Zero, visual.LocalPosition);
+
+        _ = Collector(Vector3.Zero);
+        FramesUntil(() => flight.MovingTowardsTarget);
+        Frames((int)MathF.Round(seconds / (float)Step), Step);
+
+        // Within a frame of the moment either way: the flight and the wave may start a frame apart.
+        Assert.InRange(visual.LocalPosition.Y, expectedY - 0.1f, expectedY + 0.1f);
+        Assert.Equal(0f, visual.LocalPosition.X);
+        Assert.InRange(TiltDegrees(visual), expectedTilt - 1.5f, expectedTilt + 1.5f);
+        Assert.InRange(flight.Transform.Position.X, 10f - seconds - 0.1f, 10f - seconds + 0.05f);
+    }
+
+    [Fact]
+    public void WhenTheFlightEnds_TheVisualStopsTilting_AndSettlesBackOntoThePickup()
+    {
+        (AutomaticPickupComponent flight, Transform visual) = FlyingPickup();
+        Walker collector = Collector(Vector3.Zero);
+        FramesUntil(() => flight.MovingTowardsTarget);
+        Frames(50, Step);
+        float wobbled = visual.LocalPosition.Y;
+        Assert.InRange(wobbled, 1.9f, 2f);
+
+        collector.Transform.Position = new Vector3(500f, 0f, 0f);
+        Frames(2, Step);
+        Assert.False(flight.MovingTowardsTarget);
+        Assert.Equal(Quaternion.Identity, visual.LocalRotation);
+        Assert.InRange(visual.LocalPosition.Y, 0.9f * wobbled, wobbled + 0.01f);
+
+        Frames(300, Step);
+        Assert.InRange(visual.LocalPosition.Y, 0f, 0.02f);
+        Assert.Equal(new Vector3(10f, 1f, 0f), flight.Transform.Position);
+    }
+
     [Fact]
     public void TheParticles_RunOnlyWhileThePickupCanBeTaken()
     {
@@ -155,6 +203,60 @@ public sealed class PickupFeedbackTests : EngineTestBase
         Assert.True(particles.IsPlaying);
     }
 
+    private const double Step = 0.02;
+
+    private (AutomaticPickupComponent Flight, Transform Visual) FlyingPickup()
+    {
+        var coin = new GameObject("flying coin");
+        coin.SetActive(false);
+        coin.Transform.Position = new Vector3(10f, 1f, 0f);
+        coin.AddComponent<NetGameObject>();
+        coin.AddComponent<ItemPickupComponent>();
+        var flight = coin.AddComponent<AutomaticPickupComponent>();
+        flight.MoveSpeed = 1f;
+        flight.MoveTowardsRange = 100f;
+        flight.DontAddToInventory = true;
+        var visual = new GameObject("coin visual");
+        visual.Transform.SetParent(coin.Transform, false);
+        SineWaveOnAutoPickup wave = visual.AddComponent<SineWaveOnAutoPickup>();
+        wave.Amplitude = new Foundation.Util.Maths.Range(2f, 2f);
+        wave.Frequency = new Foundation.Util.Maths.Range(MathF.PI / 2f, MathF.PI / 2f);
+        wave.WaveDirection = Vector3.UnitY;
+        wave.RotateTowardsSine = true;
+        coin.SetActive(true);
+        return (flight, visual.Transform);
+    }
+
+    private static Walker Collector(Vector3 at)
+    {
+        var body = new GameObject("collector");
+        body.SetActive(false);
+        body.Transform.Position = at + new Vector3(0f, 1f, 0f);
+        body.AddComponent<NetGameObject>();
+        Walker walker = body.AddComponent<Walker>();
+        body.AddComponent<PickupAutomaticPickupComponent>();
+        body.SetActive(true);
+        return walker;
+    }
+
+    private void FramesUntil(Func<bool> condition)
+    {
+        for (int i = 0; i < 50 && !condition(); i++)
+        {
+            Frame(Step);
+        }
+
+        Assert.True(condition(), "the pickup never set off");
+    }
+
+    // The tilt about the visual's forward axis, in degrees.
+    private static float TiltDegrees(Transform visual) =>
+        2f * MathF.Atan2(visual.LocalRotation.Z, visual.LocalRotation.W) * 180f / MathF.PI;
+
+    private sealed class Walker : CharacterComponentBase
+    {
+    }
+
     private static float Row(SharedItemPickupNotification list, Item item) =>
         list.pickupDisplays.Find(d => ReferenceEquals(d.ShownItem, item))!.GetComponent<RectTransform>()!.AnchoredPosition.Y;
 
@@ -172,7 +274,8 @@ public sealed class PickupFeedbackTests : EngineTestBase
         return item;
     }
 
-    private static SharedItemPickupNotification List()
+    /// <summary>A HUD canvas with the shared-items notice list, its notice template 30 high.</summary>
+    internal static SharedItemPickupNotification List()
     {
         var canvas = new GameObject("hud");
         canvas.AddComponent<RectTransform>();

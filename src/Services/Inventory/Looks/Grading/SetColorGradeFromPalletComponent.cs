@@ -17,7 +17,10 @@ public class SetColorGradeFromPalletComponent : NetComponentSaved, BeforeIconGen
     /// <summary>How long a blend lasts; it always ends after 1 s, short of the target when this is longer.</summary>
     public const float BlendSeconds = 1f;
 
-    /// <summary>The palette followed; set by game code, not sent.</summary>
+    /// <summary>
+    /// The palette followed; set by game code on every peer, never sent as a change. Saved, so a loaded game and a guest
+    /// who joins later get it with the object.
+    /// </summary>
     [NetSave]
     public ColorPalette? Palette;
 
