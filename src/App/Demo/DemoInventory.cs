@@ -41,11 +41,12 @@ internal static class DemoInventory
 
         Item? sword = LoadContentItems(runtime, pack);
         DemoCarrying.Install(pack);
-        Load(pack, Asset.Create<InventoryItem>("Stone"), "Stone", 10);
+        InventoryItem stone = Load(pack, Asset.Create<InventoryItem>("Stone"), "Stone", 10);
         AmmoItem arrows = Load(pack, Asset.Create<AmmoItem>("Arrows"), "Arrows", 20);
         SharedItem gold = Asset.Create<SharedItem>(GoldName);
         gold.DisplayName = GoldName;
         pack.LoadAsset(gold);
+        pack.LoadAsset(DemoProspectorBelt.Create(runtime, stone, gold));
         MaskOutfitItem mask = Load(pack, Asset.Create<MaskOutfitItem>(MaskName), "Reef Mask", 1);
         mask.Description = "A diver's mask of coral and glass.";
         mask.OutfitPrefabs.Add(MaskTemplate(runtime));
@@ -81,6 +82,9 @@ internal static class DemoInventory
         playerRoot.AddComponent<DemoHandFromHotbar>();
         playerRoot.AddComponent<PickupAutomaticPickupComponent>();
         playerRoot.AddComponent<ApplyTemporaryEffectComponent>();
+
+        // The worn outfits' effects (the prospector's belt's converter) hang under the player on every peer.
+        playerRoot.AddComponent<ApplyEquipmentEffectsComponent>();
         playerRoot.AddComponent<DemoRemoteBombDrill>();
         playerRoot.AddComponent<PlayerInventoryWindowComponent>().InventoryWindowPrefab = WindowTemplate(playerRoot.Runtime);
     }

@@ -22,6 +22,8 @@ internal static class DemoRespawning
         (CrateName, CrateTemplatePath),
         ("HealthGlobe", "templates/HealthGlobe"),
         ("LooseStones", "templates/LooseStones"),
+        ("BoostGourdPickup", "templates/BoostGourdPickup"),
+        ("StonePile", "templates/StonePile"),
     ];
 
     /// <summary>Registers the placeholder in the runtime's asset pack; a missing template is logged and left out.</summary>
