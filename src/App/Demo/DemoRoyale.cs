@@ -15,6 +15,7 @@ internal static class DemoRoyale
     public const string SceneName = "Royale";
     public const string BotName = "RoyaleBot";
     public const string BotTemplatePath = "templates/RoyaleBot";
+    public const string StartCannonShotLayer = "StartCannonShot";
 
     public static void Register(Runtime runtime)
     {
@@ -33,6 +34,22 @@ internal static class DemoRoyale
         {
             runtime.Log.Error("The royale bot template is missing: " + BotTemplatePath);
             return;
+        }
+
+        // The body is the bot's main collider, which a start cannon turns off while it sits: the shots of the
+        // cannons beside it fly through it.
+        if (root.GetComponent<CoreGame.Bodies.CoreCharacterComponent>() is { } character)
+        {
+            character.MainCollider ??= root.GetComponent<Engine.Physics.CapsuleCollider>();
+        }
+
+        // A start cannon's shot flies through the bodies of those already flying or standing where it comes down;
+        // it ends only on the ground.
+        int shots = LayerNames.Of(runtime).NameToLayer(StartCannonShotLayer);
+        int bodies = LayerNames.Of(runtime).NameToLayer("HumanoidCapsule");
+        if (shots >= 0 && bodies >= 0)
+        {
+            Engine.Physics.Physics.IgnoreLayerCollision(shots, bodies);
         }
 
         // The scene's match names the same loaded template, so its bots are made from this asset on every peer.
@@ -115,6 +132,94 @@ public sealed class DemoRoyaleMatch : Component
         if (GetComponent<RoyaleGameScene>() is { MatchStarted: false } match)
         {
             match.StartMatch.RunOnline();
+        }
+    }
+}
+
+/// <summary>
+/// On a start cannon of the royale scene: the cannon holds <see cref="Gun"/>, whose shot carries its rider, from the
+/// start on every peer (a held item cannot be given in content); a shot puts the rider out of the seat on every peer
+/// as the shot arrives, so the cannonball takes it along to where the cannon aimed, and the rider stops where it
+/// touches down rather than sliding on with the ball's speed.
+/// </summary>
+public sealed class DemoStartCannon : Component
+{
+    /// <summary>The start cannon's gun; its projectile carries the one who fires it.</summary>
+    public Services.Inventory.InventoryItem? Gun;
+
+    /// <summary>Seconds after the shot before a touchdown counts: the shot keeps its rider off the ground that long.</summary>
+    public float LandingCheckAfter = 2.35f;
+
+    /// <summary>Seconds after the shot when the cannon stops watching for its rider's touchdown.</summary>
+    public float GiveUpAfter = 8f;
+
+    private CoreGame.Items.MainHoldingItemComponent? _holding;
+    private CoreGame.Bodies.MainSeatComponent? _seat;
+    private Action? _afterShot;
+    private Services.Characters.CharacterComponentBase? _flying;
+    private double _firedAt;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _holding = GetComponent<CoreGame.Items.MainHoldingItemComponent>();
+        _seat = GetComponent<CoreGame.Bodies.MainSeatComponent>();
+        if (_holding is null || Gun is null)
+        {
+            Runtime.Log.Error("Start cannon " + GameObject.Name + " has no holder or no gun", this);
+            return;
+        }
+
+        _holding.HeldItem.SetDefaultValue(Gun, true, false);
+        _afterShot = PutOutRider;
+        _holding.ShootGun.Event_AfterCalled.AddTarget(_afterShot);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_holding is { IsDestroyed: false } holding && _afterShot is not null)
+        {
+            holding.ShootGun.Event_AfterCalled.RemoveTarget(_afterShot);
+        }
+
+        base.OnDestroy();
+    }
+
+    protected override void Update()
+    {
+        if (_flying is null)
+        {
+            return;
+        }
+
+        double since = Runtime.Time.Time - _firedAt;
+        if (_flying.IsDestroyed || since > GiveUpAfter)
+        {
+            _flying = null;
+            return;
+        }
+
+        if (since < LandingCheckAfter || !_flying.IsOnGround)
+        {
+            return;
+        }
+
+        if (_flying.GetComponent<Engine.Physics.Rigidbody>() is { } body)
+        {
+            body.Velocity = new System.Numerics.Vector3(0f, MathF.Min(0f, body.Velocity.Y), 0f);
+        }
+
+        _flying = null;
+    }
+
+    // The shot already names the rider as its owner; out of the seat, the ball's next step carries it.
+    private void PutOutRider()
+    {
+        if (_seat is { IsDestroyed: false } seat && seat.SeatedCharacter.Value is { } rider)
+        {
+            _flying = rider.GetComponent<Services.Characters.CharacterComponentBase>();
+            _firedAt = Runtime.Time.Time;
+            seat.ForceOutOfSeat.RunLocal(true);
         }
     }
 }

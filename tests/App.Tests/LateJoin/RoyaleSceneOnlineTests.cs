@@ -249,6 +249,53 @@ public sealed class RoyaleSceneOnlineTests : IDisposable
         AssertNoErrors();
     }
 
+    private static List<RoyaleBotComponent> Bots() => RoyaleBotComponent.AllInstances.Where(b => !b.IsDestroyed).ToList();
+
+    private static bool InACannon(RoyaleBotComponent bot) =>
+        bot.SeatableCharacter?.InSeat.Value is Component { IsDestroyed: false } seat && seat.GetComponent<StartingCannonSeat>() is not null;
+
+    // Each bot's nearest landing spot and how far it stands from it, as one peer sees them.
+    private static List<(int Bot, string Spot, float Distance, Vector3 At)> Landings() => Bots()
+        .OrderBy(b => b.GetComponent<NetGameObjectSaved>()!.ObjInstanceID)
+        .Select(b =>
+        {
+            Vector3 at = b.Transform.Position;
+            List<BotLandingSpot> spots = BotLandingSpot.AllInstances.Where(s => !s.IsDestroyed).ToList();
+            int nearest = Enumerable.Range(0, spots.Count).MinBy(i => Vector3.Distance(spots[i].Transform.Position, at));
+            return (b.GetComponent<NetGameObjectSaved>()!.ObjInstanceID, spots[nearest].GameObject.Name,
+                Vector3.Distance(spots[nearest].Transform.Position, at), at);
+        }).ToList();
+
+    [Fact]
+    public void TheBots_FireThemselvesFromTheirCannons_AndLandAtSpotsOfTheirOwn_OnBothPeers()
+    {
+        GoToTheRoyaleScene();
+        StartTheMatch();
+        Assert.Equal(14, _peers.Host.Run(() => Bots().Count(InACannon)));
+        _peers.Until(() => _peers.OnBoth(() => Bots().Count == 14 && Bots().All(b => !InACannon(b)
+            && b.Character!.IsOnGround && b.RigidbodyCom!.Velocity.Length() < 0.5f)), "every bot out of its cannon and on the ground, on both");
+        _peers.Frames(10);
+
+        // The host fired each bot at a spot of its own; the guest fired none.
+        List<string?> used = _peers.Host.Run(() => Bots().OrderBy(b => b.GetComponent<NetGameObjectSaved>()!.ObjInstanceID)
+            .Select(b => b.UsedSpot?.GameObject.Name).ToList());
+        Assert.All(used, Assert.NotNull);
+        Assert.Equal(14, used.Distinct().Count());
+        Assert.All(_peers.Guest.Run(() => Bots().Select(b => b.UsedSpot).ToList()), Assert.Null);
+
+        // Both peers see each bot standing at its spot, no two at one.
+        var host = _peers.Host.Run(Landings);
+        var guest = _peers.Guest.Run(Landings);
+        foreach (var landing in host.Concat(guest))
+        {
+            Assert.True(landing.Distance < 2.5f, "bot " + landing.Bot + " came down " + landing.Distance + " from its spot, at " + landing.At);
+        }
+
+        Assert.Equal(used, host.Select(l => l.Spot));
+        Assert.Equal(host.Select(l => (l.Bot, l.Spot)), guest.Select(l => (l.Bot, l.Spot)));
+        AssertNoErrors();
+    }
+
     [Fact]
     public void WhenOnlyThePlayersTeamIsLeft_BothPeersSeeMatchOver_WithBothPlayersNamed()
     {

@@ -132,6 +132,26 @@ public sealed class RoyaleBotTests : FlowTestBase
     }
 
     [Fact]
+    public void ABotWhoseSpotWasTakenThisFrame_FiresWithItsTurretOnTheSpotThatKeptTheAim()
+    {
+        BotLandingSpot near = Spot(60f);
+        BotLandingSpot far = Spot(80f);
+        SavedGameStateSystem.Instance!.ElapsedTime = 20d;
+        RoyaleBotComponent first = Bot(Vector3.Zero);
+        RoyaleBotComponent second = Bot(Vector3.Zero);
+        StartingCannonSeat late = Cannon();
+
+        // The second cannon still points where its bot aimed last frame, at the spot the first bot takes now.
+        late.Turret.LookAtPosition(near.Transform.Position);
+        first.AimAndLaunch(Cannon());
+        second.AimAndLaunch(late);
+
+        Assert.Same(far, second.UsedSpot);
+        Assert.True(Vector3.Distance(far.Transform.Position, late.Turret.CharacterWorldLookPosition) < 0.01f,
+            "the shot left looking at " + late.Turret.CharacterWorldLookPosition);
+    }
+
+    [Fact]
     public void AFiredSpot_IsNotChosenByTheNextBot()
     {
         BotLandingSpot near = Spot(60f);
