@@ -223,3 +223,48 @@ public sealed class DemoStartCannon : Component
         }
     }
 }
+
+/// <summary>
+/// On the royale scene's match: the HUD label counting who is still in play ("Alive: " and the count), on a canvas of
+/// its own that lives and goes with the scene, in the HUD's match counter region under the gold counter.
+/// </summary>
+public sealed class DemoRoyaleHud : Component
+{
+    public const string CanvasName = "Royale HUD";
+    public const string LabelName = "Alive counter";
+
+    private GameObject? _canvas;
+
+    /// <summary>The label's count keeper; null before the scene's first frame or after it has gone.</summary>
+    public RoyalePlayersLeftUI? Counter { get; private set; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _canvas = GameObject.Create(Runtime, CanvasName);
+        _canvas.SetActive(false);
+        _canvas.AddComponent<Engine.UI.Canvas>().SortingOrder = 85;
+        HudLayout.Scale(_canvas.AddComponent<Engine.UI.CanvasScaler>());
+        Engine.UI.Image panel = Engine.UI.DefaultControls.CreatePanel(_canvas.GetComponent<Engine.UI.Canvas>()!,
+            new System.Numerics.Vector2(HudLayout.RightColumnWidth, HudLayout.MatchCounterHeight), "Alive panel");
+        panel.Color = new Engine.Rendering.Color(20, 20, 28, 160);
+        HudLayout.Of(Runtime).Place(HudElement.MatchCounter, panel.RectTransform);
+        Engine.UI.Text.TextLabel label = Engine.UI.DefaultControls.CreateText(panel, "", System.Numerics.Vector2.Zero, 24f, LabelName);
+        label.Color = Engine.Rendering.Color.White;
+        label.Alignment = Engine.UI.TextAnchor.MiddleCenter;
+        Engine.UI.DefaultControls.Stretch(label.RectTransform, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero);
+        Counter = label.GameObject.AddComponent<RoyalePlayersLeftUI>();
+        _canvas.SetActive(true);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_canvas is { IsDestroyed: false } canvas)
+        {
+            Destroy(canvas);
+        }
+
+        Counter = null;
+        base.OnDestroy();
+    }
+}

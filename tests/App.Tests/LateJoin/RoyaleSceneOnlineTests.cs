@@ -296,6 +296,30 @@ public sealed class RoyaleSceneOnlineTests : IDisposable
         AssertNoErrors();
     }
 
+    private static string AliveLabel() =>
+        GameObject.Find(Engine.Runtime.Current, DemoRoyaleHud.LabelName) is { ActiveInHierarchy: true } label
+            ? label.GetComponent<Engine.UI.Text.TextLabel>()!.Text : "(no label)";
+
+    [Fact]
+    public void TheAliveCounter_ShowsOnBothPeersInTheHud_AndCountsEachBotThatGoes()
+    {
+        GoToTheRoyaleScene();
+        Assert.True(_peers.OnBoth(() => AliveLabel() == "Alive: 2"), _peers.Host.Run(AliveLabel) + " / " + _peers.Guest.Run(AliveLabel));
+
+        StartTheMatch();
+        _peers.Until(() => _peers.OnBoth(() => AliveLabel() == "Alive: 16"), "16 alive on both");
+        Assert.True(_peers.OnBoth(() => HudLayout.Of(Engine.Runtime.Current).TryGetDrawn(HudElement.MatchCounter, out _)),
+            "the counter drawn in its region on both");
+
+        _peers.Host.Run(() =>
+        {
+            RoyaleBotComponent bot = Bots()[0];
+            bot.Health!.DoDamage.RunOnline(new DamageInfo { Amount = 1000f, Position = bot.Transform.Position });
+        });
+        _peers.Until(() => _peers.OnBoth(() => AliveLabel() == "Alive: 15"), "15 alive on both");
+        AssertNoErrors();
+    }
+
     [Fact]
     public void WhenOnlyThePlayersTeamIsLeft_BothPeersSeeMatchOver_WithBothPlayersNamed()
     {
