@@ -171,6 +171,7 @@ public sealed class DemoStartCannon : Component
         }
 
         _holding.HeldItem.SetDefaultValue(Gun, true, false);
+        // A bot's shot is a plain one; a player's, fired from its aimed position, takes its rider out by itself.
         _afterShot = PutOutRider;
         _holding.ShootGun.Event_AfterCalled.AddTarget(_afterShot);
     }

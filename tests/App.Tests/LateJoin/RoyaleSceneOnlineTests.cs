@@ -296,6 +296,29 @@ public sealed class RoyaleSceneOnlineTests : IDisposable
         AssertNoErrors();
     }
 
+    [Fact]
+    public void AFiringPlayer_LeavesTheStartCannon_AndComesDownWhereItAimed_OnBothPeers()
+    {
+        GoToTheRoyaleScene();
+        StartTheMatch();
+        // The player's own aim decides where the shot goes; the cannon sends that end point along with the shot.
+        (int id, Vector3 end) = _peers.Host.Run(() =>
+        {
+            PlayerComponent player = DemoScript.LocalPlayer()!;
+            var gun = ((Component)player.GetComponent<SeatableCharacterComponent>()!.InSeat.Value!).GetComponent<CoreGame.Items.MainHoldingItemComponent>()!;
+            gun.DoShootGun(true);
+            return (player.GetComponent<NetGameObjectSaved>()!.ObjInstanceID, gun.TrajectoryFireEndPosition.Value);
+        });
+        Assert.True(new Vector2(end.X, end.Z).Length() < 25f, "the shot aimed off the island, at " + end);
+
+        bool Landed() => PlayerComponent.AllInstances.Single(p => !p.IsDestroyed && p.GetComponent<NetGameObjectSaved>()!.ObjInstanceID == id) is var player
+            && player.GetComponent<SeatableCharacterComponent>()!.InSeat.Value is null
+            && player.Transform.Position is { Y: > 1f and < 3f } at && Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(end.X, end.Z)) < 3f;
+        _peers.Until(() => _peers.OnBoth(Landed), "the fired player down where the cannon aimed, on both");
+        Assert.True(_peers.Host.Run(() => Dragons().All(d => d.MoveToPositions.CurrentIndex == 0)), "the dragons still on their way to the drop point");
+        AssertNoErrors();
+    }
+
     private static string AliveLabel() =>
         GameObject.Find(Engine.Runtime.Current, DemoRoyaleHud.LabelName) is { ActiveInHierarchy: true } label
             ? label.GetComponent<Engine.UI.Text.TextLabel>()!.Text : "(no label)";
