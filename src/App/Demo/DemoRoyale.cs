@@ -137,10 +137,9 @@ public sealed class DemoRoyaleMatch : Component
 }
 
 /// <summary>
-/// On a start cannon of the royale scene: the cannon holds <see cref="Gun"/>, whose shot carries its rider, from the
-/// start on every peer (a held item cannot be given in content); a shot puts the rider out of the seat on every peer
-/// as the shot arrives, so the cannonball takes it along to where the cannon aimed, and the rider stops where it
-/// touches down rather than sliding on with the ball's speed.
+/// On a start cannon of the royale scene: the cannon holds <see cref="Gun"/>, whose shot carries its rider to where
+/// the cannon aimed, from the start on every peer (a held item cannot be given in content); a bot fired from it stops
+/// where it touches down rather than sliding on with the ball's speed, on every peer as the shot arrives there.
 /// </summary>
 public sealed class DemoStartCannon : Component
 {
@@ -171,8 +170,8 @@ public sealed class DemoStartCannon : Component
         }
 
         _holding.HeldItem.SetDefaultValue(Gun, true, false);
-        // A bot's shot is a plain one; a player's, fired from its aimed position, takes its rider out by itself.
-        _afterShot = PutOutRider;
+        // A bot's shot is a plain one; a player's comes from its aimed position, and the player's own walk stops it.
+        _afterShot = NoteRider;
         _holding.ShootGun.Event_AfterCalled.AddTarget(_afterShot);
     }
 
@@ -213,14 +212,13 @@ public sealed class DemoStartCannon : Component
         _flying = null;
     }
 
-    // The shot already names the rider as its owner; out of the seat, the ball's next step carries it.
-    private void PutOutRider()
+    // The shot names the rider as its owner; the ball's first step takes it out of the seat and along.
+    private void NoteRider()
     {
         if (_seat is { IsDestroyed: false } seat && seat.SeatedCharacter.Value is { } rider)
         {
             _flying = rider.GetComponent<Services.Characters.CharacterComponentBase>();
             _firedAt = Runtime.Time.Time;
-            seat.ForceOutOfSeat.RunLocal(true);
         }
     }
 }
