@@ -249,6 +249,100 @@ public sealed class RoyaleSceneOnlineTests : IDisposable
         AssertNoErrors();
     }
 
+    private static List<RoyaleBotComponent> Bots() => RoyaleBotComponent.AllInstances.Where(b => !b.IsDestroyed).ToList();
+
+    private static bool InACannon(RoyaleBotComponent bot) =>
+        bot.SeatableCharacter?.InSeat.Value is Component { IsDestroyed: false } seat && seat.GetComponent<StartingCannonSeat>() is not null;
+
+    // Each bot's nearest landing spot and how far it stands from it, as one peer sees them.
+    private static List<(int Bot, string Spot, float Distance, Vector3 At)> Landings() => Bots()
+        .OrderBy(b => b.GetComponent<NetGameObjectSaved>()!.ObjInstanceID)
+        .Select(b =>
+        {
+            Vector3 at = b.Transform.Position;
+            List<BotLandingSpot> spots = BotLandingSpot.AllInstances.Where(s => !s.IsDestroyed).ToList();
+            int nearest = Enumerable.Range(0, spots.Count).MinBy(i => Vector3.Distance(spots[i].Transform.Position, at));
+            return (b.GetComponent<NetGameObjectSaved>()!.ObjInstanceID, spots[nearest].GameObject.Name,
+                Vector3.Distance(spots[nearest].Transform.Position, at), at);
+        }).ToList();
+
+    [Fact]
+    public void TheBots_FireThemselvesFromTheirCannons_AndLandAtSpotsOfTheirOwn_OnBothPeers()
+    {
+        GoToTheRoyaleScene();
+        StartTheMatch();
+        Assert.Equal(14, _peers.Host.Run(() => Bots().Count(InACannon)));
+        _peers.Until(() => _peers.OnBoth(() => Bots().Count == 14 && Bots().All(b => !InACannon(b)
+            && b.Character!.IsOnGround && b.RigidbodyCom!.Velocity.Length() < 0.5f)), "every bot out of its cannon and on the ground, on both");
+        _peers.Frames(10);
+
+        // The host fired each bot at a spot of its own; the guest fired none.
+        List<string?> used = _peers.Host.Run(() => Bots().OrderBy(b => b.GetComponent<NetGameObjectSaved>()!.ObjInstanceID)
+            .Select(b => b.UsedSpot?.GameObject.Name).ToList());
+        Assert.All(used, Assert.NotNull);
+        Assert.Equal(14, used.Distinct().Count());
+        Assert.All(_peers.Guest.Run(() => Bots().Select(b => b.UsedSpot).ToList()), Assert.Null);
+
+        // Both peers see each bot standing at its spot, no two at one.
+        var host = _peers.Host.Run(Landings);
+        var guest = _peers.Guest.Run(Landings);
+        foreach (var landing in host.Concat(guest))
+        {
+            Assert.True(landing.Distance < 2.5f, "bot " + landing.Bot + " came down " + landing.Distance + " from its spot, at " + landing.At);
+        }
+
+        Assert.Equal(used, host.Select(l => l.Spot));
+        Assert.Equal(host.Select(l => (l.Bot, l.Spot)), guest.Select(l => (l.Bot, l.Spot)));
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void AFiringPlayer_LeavesTheStartCannon_AndComesDownWhereItAimed_OnBothPeers()
+    {
+        GoToTheRoyaleScene();
+        StartTheMatch();
+        // The player's own aim decides where the shot goes; the cannon sends that end point along with the shot.
+        (int id, Vector3 end) = _peers.Host.Run(() =>
+        {
+            PlayerComponent player = DemoScript.LocalPlayer()!;
+            var gun = ((Component)player.GetComponent<SeatableCharacterComponent>()!.InSeat.Value!).GetComponent<CoreGame.Items.MainHoldingItemComponent>()!;
+            gun.DoShootGun(true);
+            return (player.GetComponent<NetGameObjectSaved>()!.ObjInstanceID, gun.TrajectoryFireEndPosition.Value);
+        });
+        Assert.True(new Vector2(end.X, end.Z).Length() < 25f, "the shot aimed off the island, at " + end);
+
+        bool Landed() => PlayerComponent.AllInstances.Single(p => !p.IsDestroyed && p.GetComponent<NetGameObjectSaved>()!.ObjInstanceID == id) is var player
+            && player.GetComponent<SeatableCharacterComponent>()!.InSeat.Value is null
+            && player.Transform.Position is { Y: > 1f and < 3f } at && Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(end.X, end.Z)) < 3f;
+        _peers.Until(() => _peers.OnBoth(Landed), "the fired player down where the cannon aimed, on both");
+        Assert.True(_peers.Host.Run(() => Dragons().All(d => d.MoveToPositions.CurrentIndex == 0)), "the dragons still on their way to the drop point");
+        AssertNoErrors();
+    }
+
+    private static string AliveLabel() =>
+        GameObject.Find(Engine.Runtime.Current, DemoRoyaleHud.LabelName) is { ActiveInHierarchy: true } label
+            ? label.GetComponent<Engine.UI.Text.TextLabel>()!.Text : "(no label)";
+
+    [Fact]
+    public void TheAliveCounter_ShowsOnBothPeersInTheHud_AndCountsEachBotThatGoes()
+    {
+        GoToTheRoyaleScene();
+        Assert.True(_peers.OnBoth(() => AliveLabel() == "Alive: 2"), _peers.Host.Run(AliveLabel) + " / " + _peers.Guest.Run(AliveLabel));
+
+        StartTheMatch();
+        _peers.Until(() => _peers.OnBoth(() => AliveLabel() == "Alive: 16"), "16 alive on both");
+        Assert.True(_peers.OnBoth(() => HudLayout.Of(Engine.Runtime.Current).TryGetDrawn(HudElement.MatchCounter, out _)),
+            "the counter drawn in its region on both");
+
+        _peers.Host.Run(() =>
+        {
+            RoyaleBotComponent bot = Bots()[0];
+            bot.Health!.DoDamage.RunOnline(new DamageInfo { Amount = 1000f, Position = bot.Transform.Position });
+        });
+        _peers.Until(() => _peers.OnBoth(() => AliveLabel() == "Alive: 15"), "15 alive on both");
+        AssertNoErrors();
+    }
+
     [Fact]
     public void WhenOnlyThePlayersTeamIsLeft_BothPeersSeeMatchOver_WithBothPlayersNamed()
     {

@@ -300,6 +300,13 @@ public class RoyaleBotComponent : NetComponentSavedListedInstances<RoyaleBotComp
         if (aimed is not null && aimedDistance < LaunchTowardsLandingDist && TimeUntilLaunch < ElapsedTimeOfSavedGame
             && HasNetAuthority && cannon.MainHolding is { IsDestroyed: false } gun)
         {
+            // The cannon's AI turns its look a frame later; a spot taken this frame by another bot would still be
+            // where it points, so the turret is pointed at the kept spot before the shot reads its aim.
+            if (cannon.Turret is { IsDestroyed: false } turret)
+            {
+                turret.LookAtPosition(aimed.Transform.Position);
+            }
+
             gun.DoShootGun(true);
             aimed.WasUsedBy = this;
             UsedSpot = aimed;

@@ -132,6 +132,26 @@ public sealed class RoyaleBotTests : FlowTestBase
     }
 
     [Fact]
+    public void ABotWhoseSpotWasTakenThisFrame_FiresWithItsTurretOnTheSpotThatKeptTheAim()
+    {
+        BotLandingSpot near = Spot(60f);
+        BotLandingSpot far = Spot(80f);
+        SavedGameStateSystem.Instance!.ElapsedTime = 20d;
+        RoyaleBotComponent first = Bot(Vector3.Zero);
+        RoyaleBotComponent second = Bot(Vector3.Zero);
+        StartingCannonSeat late = Cannon();
+
+        // The second cannon still points where its bot aimed last frame, at the spot the first bot takes now.
+        late.Turret.LookAtPosition(near.Transform.Position);
+        first.AimAndLaunch(Cannon());
+        second.AimAndLaunch(late);
+
+        Assert.Same(far, second.UsedSpot);
+        Assert.True(Vector3.Distance(far.Transform.Position, late.Turret.CharacterWorldLookPosition) < 0.01f,
+            "the shot left looking at " + late.Turret.CharacterWorldLookPosition);
+    }
+
+    [Fact]
     public void AFiredSpot_IsNotChosenByTheNextBot()
     {
         BotLandingSpot near = Spot(60f);
@@ -566,6 +586,46 @@ public sealed class RoyaleBotTests : FlowTestBase
         // A check at the first frame, then the next one only once more than a second has passed.
         Assert.Equal([1, 1, 1, 1, 1, 2, 2, 2, 2, 2, 3], counts);
     }
+    [Fact]
+    public void ThePalette_GoesOnTheBody_AndTintsTheMapIcon_AndNoPaletteLeavesTheTint()
+    {
+        RoyaleBotComponent bot = Bot(Vector3.Zero, go =>
+        {
+            go.AddComponent<Services.Inventory.Looks.Palettes.ColorPaletteSetterComponent>();
+            go.AddComponent<MapIconComponent>();
+        });
+        var palette = Asset.Create<Services.Inventory.Looks.Palettes.ColorPalette>("Team colour");
+        palette.UIColor = new Engine.Rendering.ColorF(0.2f, 0.4f, 0.6f, 1f);
+
+        bot.Palette.SetValueLocal(palette);
+
+        Assert.Same(palette, bot.ColorPaletteSetter!.ColorPalette.Value);
+        Assert.Equal(new Vector4(0.2f, 0.4f, 0.6f, 1f), bot.MapIcon!.IconColor);
+
+        bot.Palette.SetValueLocal(null);
+        Assert.Null(bot.ColorPaletteSetter.ColorPalette.Value);
+        Assert.Equal(new Vector4(0.2f, 0.4f, 0.6f, 1f), bot.MapIcon.IconColor);
+    }
+
+    [Fact]
+    public void EquippingAMask_PutsItsIconOnTheBotsMapIcon_AndTakingItOffKeepsTheLastOne()
+    {
+        RoyaleBotComponent bot = Bot(Vector3.Zero, go =>
+        {
+            go.AddComponent<Services.Inventory.Looks.Outfits.MaskBodyTalismansEquipmentComponent>();
+            go.AddComponent<MapIconComponent>();
+        });
+        var mask = Asset.Create<Services.Inventory.Looks.Outfits.MaskOutfitItem>("Reef Mask");
+        mask.Icon = Engine.Rendering.Sprite.Create(new Engine.Rendering.Texture2D(8, 8, Engine.Rendering.TextureFormat.RGBA32, mipChain: false),
+            new Engine.Rendering.PixelRect(0, 0, 8, 8), new Vector2(0.5f, 0.5f));
+
+        bot.MaskBodyEquipment!.SetEquippedMask(mask, false);
+        Assert.Same(mask.Icon, bot.MapIcon!.Icon);
+
+        bot.MaskBodyEquipment.SetEquippedMask(null, false);
+        Assert.Same(mask.Icon, bot.MapIcon.Icon);
+    }
+
     [Theory]
     [InlineData("Health Potion", true)]
     [InlineData("Snack", false)]
