@@ -5,6 +5,7 @@ using CoreGame.Behaviours.Attack;
 using CoreGame.Bodies;
 using CoreGame.Items;
 using Engine;
+using Gameplay.Vehicle;
 using Services.Characters;
 using Services.Characters.AI;
 using Services.Characters.BasicAI;
@@ -44,7 +45,8 @@ public sealed class SwordSentryDemoTests : DemoPlayerTestBase
         Assert.True(FramesUntil(() => sentry.CurrentStateComponent is AttackState, 180), "the swordsman did not attack");
         Assert.Same(player.Transform, sentry.GetComponent<AttackState>()!.Target.Value);
 
-        // Back off a few steps, still its target, and shoot at its chest.
+        // Back off a few steps, still its target, and shoot at its middle: the cursor is put where the aim meets the
+        // height the crossbow aims at, so the bolt's line runs through the body and not along its edge.
         player.Teleport.RunLocal(post + new Vector3(5f, 1f, -1.5f));
         Frames(30);
         Assert.IsType<AttackState>(sentry.CurrentStateComponent);
@@ -55,9 +57,15 @@ public sealed class SwordSentryDemoTests : DemoPlayerTestBase
         // The camera follows the player over a few frames: the cursor is kept over the swordsman while it settles.
         for (int i = 0; i < 60; i++)
         {
-            PointAt(sentry.Transform.Position + new Vector3(0f, 1.1f, 0f));
+            PointAt(AtHeight(sentry.Transform.Position, player.GetEyePosition().Y));
             Frames(1);
         }
+
+        // It looks for bolts only every tenth of a second, and a bolt from here arrives in about ten frames: the shot
+        // is taken in the frame its next look comes due, as the load of the machine would otherwise pick the phase.
+        HumanoidDodgeAIComponent dodging = sentry.GetComponent<HumanoidDodgeAIComponent>()!;
+        Assert.True(FramesUntil(() => dodging.nextSearchTime <= dodging.ElapsedTimeOfSavedGame + (1.5f / 60f), 30), "the swordsman stopped looking");
+        PointAt(AtHeight(sentry.Transform.Position, player.GetEyePosition().Y));
 
         Vector3 before = sentry.Transform.Position;
         DemoHealth health = sentry.GetComponent<DemoHealth>()!;
@@ -66,6 +74,8 @@ public sealed class SwordSentryDemoTests : DemoPlayerTestBase
         Click();
         Projectile bolt = Assert.Single(fired);
         Vector3 flight = Flat(bolt.ProjectileRigidbody!.Velocity);
+        Vector3 across = sentry.Transform.Position - bolt.Transform.Position;
+        Assert.True(MathF.Abs((flight.X * across.Z) - (flight.Z * across.X)) < 0.2f, "the bolt flies past the swordsman's middle " + flight);
         Assert.True(FramesUntil(() => dodges.Count > 0, 30), "no sidestep; the bolt is at " + bolt.Transform.Position + " flying " + flight + " from " + crossbow.Transform.Position + " at " + sentry.Transform.Position + " in " + sentry.CurrentStateComponent);
         Frames(30);
 
@@ -75,6 +85,8 @@ public sealed class SwordSentryDemoTests : DemoPlayerTestBase
         Assert.True(MathF.Abs(Vector3.Dot(moved, Flat(step))) > 0.5f, "the swordsman moved only " + moved);
         Assert.Equal(full, health.CurrentHealth.Value);
     }
+
+    private static Vector3 AtHeight(Vector3 v, float y) => new(v.X, y, v.Z);
 
     private static Vector3 Flat(Vector3 v)
     {

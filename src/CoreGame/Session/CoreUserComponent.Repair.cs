@@ -36,7 +36,9 @@ public partial class CoreUserComponent
         }
 
         float now = RealTime;
-        if (CoreGameStartupSystem.IsLoadingScreenActiveOrNotJoined)
+        // While its loading steps run (a join, a scene reset) the player may be gone on purpose; saying so would
+        // only reach peers that have not run the same steps yet.
+        if (CoreGameStartupSystem.HasQueuedLoadingEventsOrLoadingScreenActiveOrNotJoined)
         {
             nextCheckForPlayer = now + TimeBetweenPlayerChecks;
             return;
@@ -66,7 +68,9 @@ public partial class CoreUserComponent
             return;
         }
 
-        if (CoreGameStartupSystem.IsLoadingScreenActiveOrNotJoined || NetClientLocal.ApplyingQueuedReceivedData
+        // A peer with loading steps queued (a scene reset it has just been sent) is about to remove or make players
+        // itself: an announcement that meets it there describes a world it has not reached yet.
+        if (CoreGameStartupSystem.HasQueuedLoadingEventsOrLoadingScreenActiveOrNotJoined || NetClientLocal.ApplyingQueuedReceivedData
             || UserComponent.IsLocalUser || LiveClient() is not { } client)
         {
             return;
