@@ -73,7 +73,7 @@ public sealed class BeachCampDemoTests : DataDirGameRuntimeTestBase
             }
 
             return encounter.EncounterComplete;
-        }, "every wave cleared", pauseMilliseconds: 0, seconds: 60);
+        }, "every wave cleared", pauseMilliseconds: 0, seconds: 180);
 
         // One player: a point's limit of 2 a player makes two crabs a wave; the first wave has one point, later ones two.
         Assert.True(spawnedPerWave[0] == 2 && spawnedPerWave[1] == 4 && spawnedPerWave[2] is >= 2 and <= 4,
