@@ -43,6 +43,9 @@ public sealed class HudLayoutTests : DataDirGameRuntimeTestBase
         ConsoleMessages.NewMessage("A line far longer than the feed is wide, as a player's long name or a long notice in another language can make it.");
 
         NearTheBoss(player);
+
+        // The minimap shows at the helm; here it is shown by hand so its region is checked against the rest.
+        Services.Map.MapSettings.Instance!.ShowMinimap.SetValueLocal(true);
         var villager = GameObject.Find(Runtime, "Villager")!.GetComponent<DemoDialogDisplay>()!;
         villager.StartDialogWith.RunOnline(player, villager.GameObject, null);
         Frames(90);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using App.Demo;
 using App.Tests.Support;
+using CoreGame.Bodies;
 using Engine;
 using Gameplay.Vehicle;
 using NetVariables;
@@ -11,10 +12,11 @@ using Services.Input.Interaction;
 namespace App.Tests;
 
 /// <summary>
-/// The human cannon on the Stompler's deck in the running game: a player beside it who uses it flies an arc across
-/// the bay, with a marker on the ground where it comes down, and lands there on the east island's grass.
+/// The human cannon on the Stompler's deck in the running game: a player beside it climbs in and sits in the barrel
+/// as the cannonball, the use button fires it, and it flies an arc across the bay, with a marker on the ground where
+/// it comes down, lands there on the east island's grass and leaves the cannon empty with its own seat again.
 /// </summary>
-public sealed class HumanCannonDemoTests : DataDirGameRuntimeTestBase
+public sealed class HumanCannonDemoTests : DemoPlayerTestBase
 {
     public HumanCannonDemoTests()
         : base("stompler-human-cannon-")
@@ -22,42 +24,79 @@ public sealed class HumanCannonDemoTests : DataDirGameRuntimeTestBase
     }
 
     /// <summary>The cannon of the scene: a saved child of the Stompler.</summary>
-    internal static DemoHumanCannon Cannon(Runtime runtime)
+    internal static InteractToUseObjectSlotAsHumanCannonballComponent Cannon(Runtime runtime)
     {
         Transform stompler = Assert.IsType<GameObject>(GameObject.Find(runtime, "Stompler")).Transform;
         Transform cannon = Assert.IsType<Transform>(stompler.Find("Human Cannon"));
-        return Assert.IsType<DemoHumanCannon>(cannon.GetComponent<DemoHumanCannon>());
+        return Assert.IsType<InteractToUseObjectSlotAsHumanCannonballComponent>(cannon.GetComponent<InteractToUseObjectSlotAsHumanCannonballComponent>());
     }
 
+    internal static DemoHumanCannonLaying Laying(Runtime runtime) => Cannon(runtime).GetComponent<DemoHumanCannonLaying>()!;
+
     /// <summary>Where a character stands beside the cannon, on the Stompler's back.</summary>
-    internal static Vector3 BesideTheCannon(DemoHumanCannon cannon) => cannon.Transform.Position + new Vector3(-1.2f, 1.1f, -1.2f);
+    internal static Vector3 BesideTheCannon(Runtime runtime) => Cannon(runtime).Transform.Position + new Vector3(-1.2f, 1.1f, -1.2f);
+
+    /// <summary>The cannon takes <paramref name="player"/> only by climbing in, never as a plain seat, and seats it.</summary>
+    internal static void ClimbIn(PlayerComponent player)
+    {
+        InteractToUseObjectSlotAsHumanCannonballComponent cannon = Cannon(player.Runtime);
+        InteractableComponent use = cannon.GetComponent<InteractableComponent>()!;
+        Assert.True(use.HasCanInteractWithComponent(player), "the cannon does not take the player beside it");
+        Assert.True(cannon.CanInteract(player), "the cannon does not let the player beside it climb in");
+        Assert.False(cannon.MainSeat.CanInteract(player), "the cannon's seat takes a rider without the gun");
+        use.RunInteraction(cannon, player, use.OnInteract.IsSyncableOnline);
+    }
+
+    /// <summary>Loaded: the player sits in the barrel as the cannonball, its collider off, the cannon holding its gun.</summary>
+    internal static void AssertLoaded(Runtime runtime, CharacterComponentBase character)
+    {
+        InteractToUseObjectSlotAsHumanCannonballComponent cannon = Cannon(runtime);
+        MainSeatComponent seat = cannon.MainSeat;
+        Assert.Same(character.GetComponent<SeatableCharacterComponent>(), seat.SeatedCharacter.Value);
+        Assert.True(character.IsInSeat, "the cannonball does not sit in the cannon");
+        Assert.Same(cannon.UseGun, cannon.MainHolding.HeldItem.Value);
+        Assert.Equal("Bore", seat.RiderParent?.GameObject.Name);
+        Assert.True(seat.DisableCharacterMainColliderInSeat, "the cannonball's collider stays on in the barrel");
+    }
+
+    /// <summary>Empty again: no rider, no gun, the seat back at the breech with the rider's collider on.</summary>
+    internal static void AssertEmpty(Runtime runtime)
+    {
+        InteractToUseObjectSlotAsHumanCannonballComponent cannon = Cannon(runtime);
+        Assert.Null(cannon.MainSeat.SeatedCharacter.Value);
+        Assert.Null(cannon.MainHolding.HeldItem.Value);
+        Assert.Equal("Breech", cannon.MainSeat.RiderParent?.GameObject.Name);
+        Assert.False(cannon.MainSeat.DisableCharacterMainColliderInSeat);
+    }
 
     [Fact]
-    public void APlayerBesideIt_IsFiredAcrossTheBay_AndLandsOnTheGroundWhereTheMarkerShowed()
+    public void APlayerClimbsIn_IsFiredByTheUseButtonAcrossTheBay_AndLandsWhereTheMarkerShowed()
     {
         Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
         Frames(60);
         PlayerComponent player = Assert.Single(PlayerComponent.AllInstances);
         CharacterComponentBase character = player.GetComponent<CharacterComponentBase>()!;
-        DemoHumanCannon cannon = Cannon(Runtime);
+        InteractToUseObjectSlotAsHumanCannonballComponent cannon = Cannon(Runtime);
+        DemoHumanCannonLaying laying = Laying(Runtime);
         Assert.Equal(13960, cannon.GetComponent<NetGameObjectSaved>()!.ObjInstanceID);
         float deck = cannon.Transform.Position.Y;
+        AssertEmpty(Runtime);
 
-        character.Teleport.RunLocal(BesideTheCannon(cannon));
+        character.Teleport.RunLocal(BesideTheCannon(Runtime));
         Frames(30);
-        InteractableComponent use = cannon.GetComponent<InteractableComponent>()!;
-        Assert.True(use.HasCanInteractWithComponent(player), "the cannon does not take the player beside it");
-        use.RunInteraction(cannon, player, use.OnInteract.IsSyncableOnline);
-        Frames(2);
+        ClimbIn(player);
+        Frames(10);
+        AssertLoaded(Runtime, character);
+        Assert.Equal(0, laying.ShotsFired);
 
-        Projectile shot = Assert.IsType<Projectile>(cannon.LastShot);
+        Click();
+        Until(() => laying.ShotsFired == 1, "the use button to fire the cannon");
+        Projectile shot = Assert.IsType<Projectile>(laying.LastShot);
         Assert.Same(character, shot.OwnerCharacter);
-        ProjectileTrajectoryReticle marker = shot.GetComponent<ProjectileTrajectoryReticle>()!;
-        GameObject ring = Assert.IsType<GameObject>(marker.activeReticle);
+        GameObject ring = Assert.IsType<GameObject>(shot.GetComponent<ProjectileTrajectoryReticle>()!.activeReticle);
         Vector3 markedAt = ring.Transform.Position;
-        Assert.True(Flat(markedAt - cannon.Landing) < 0.5f, "the marker lies at " + markedAt + ", not at the landing " + cannon.Landing);
-        Assert.InRange(markedAt.Y, cannon.Landing.Y - 0.1f, cannon.Landing.Y + 0.2f);
-        Assert.False(cannon.CanInteract(player), "a flying player may use the cannon again");
+        Assert.True(Flat(markedAt - laying.Landing) < 0.5f, "the marker lies at " + markedAt + ", not at the landing " + laying.Landing);
+        Assert.InRange(markedAt.Y, laying.Landing.Y - 0.1f, laying.Landing.Y + 0.2f);
 
         float highest = 0f;
         Until(() =>
@@ -68,12 +107,14 @@ public sealed class HumanCannonDemoTests : DataDirGameRuntimeTestBase
         Frames(30);
 
         Vector3 landed = character.Transform.Position;
+        Assert.False(character.IsInSeat, "still seated after the shot");
         Assert.True(highest > deck + 2f, "the flight never rose over the deck: " + highest);
         Assert.True(Flat(landed - markedAt) < 2f, "landed at " + landed + ", the marker was at " + markedAt);
         Assert.True(landed.Y > markedAt.Y, "below the ground: " + landed);
         Assert.False(character.IsInWater, "landed in the sea at " + landed);
         Assert.False(EngineObject.IsAlive(ring) && ring.ActiveSelf, "the marker stays after the landing");
-        Assert.True(cannon.CanInteract(player), "the cannon is not ready for the next shot");
+        AssertEmpty(Runtime);
+        Assert.Equal(1, laying.ShotsFired);
     }
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();

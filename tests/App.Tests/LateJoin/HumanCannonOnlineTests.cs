@@ -2,17 +2,18 @@ using System.Numerics;
 using App.Demo;
 using Engine;
 using Engine.Diagnostics;
+using Engine.Input;
 using Gameplay.Vehicle;
 using NetVariables;
 using Services.Characters;
 using Services.Characters.Projectiles;
-using Services.Input.Interaction;
 
 namespace App.Tests.LateJoin;
 
 /// <summary>
-/// A host and a guest of the demo: the guest's player uses the human cannon on the Stompler's deck, and both windows
-/// show it fired along the same arc, the marker at the same spot, and the player landing there on the ground.
+/// A host and a guest of the demo: the guest's player climbs into the human cannon on the Stompler's deck and is the
+/// cannonball in both windows, fires it with its own use button, and both windows show it fired along the same arc,
+/// the marker at the same spot, the player landing there on the ground and the cannon empty again.
 /// </summary>
 public sealed class HumanCannonOnlineTests : IDisposable
 {
@@ -21,33 +22,44 @@ public sealed class HumanCannonOnlineTests : IDisposable
     public void Dispose() => _room.Dispose();
 
     [Fact]
-    public void AGuestFiredFromTheCannon_FliesAndLandsTheSame_InBothWindows()
+    public void AGuestClimbsIn_AndIsFiredByItsUseButton_FlyingAndLandingTheSame_InBothWindows()
     {
         _room.Join();
         _room.Frames(30);
         int guestClient = _room.Guest.Run(() => DemoScript.LocalPlayer()!.ControlledByClient!.ClientID.Value);
         float deck = _room.Host.Run(() => HumanCannonDemoTests.Cannon(Runtime.Current).Transform.Position.Y);
 
-        _room.Guest.Run(() => Flyer(guestClient).Teleport.RunOnline(HumanCannonDemoTests.BesideTheCannon(HumanCannonDemoTests.Cannon(Runtime.Current))));
+        _room.Guest.Run(() => Flyer(guestClient).Teleport.RunOnline(HumanCannonDemoTests.BesideTheCannon(Runtime.Current)));
         _room.Frames(40);
-        _room.Guest.Run(() =>
-        {
-            DemoHumanCannon cannon = HumanCannonDemoTests.Cannon(Runtime.Current);
-            InteractableComponent use = cannon.GetComponent<InteractableComponent>()!;
-            PlayerComponent player = DemoScript.LocalPlayer()!;
-            Assert.True(use.HasCanInteractWithComponent(player), "the cannon does not take the guest beside it");
-            use.RunInteraction(cannon, player, use.OnInteract.IsSyncableOnline);
-        });
-        _room.Until(() => _room.OnBoth(() => HumanCannonDemoTests.Cannon(Runtime.Current).ShotsFired == 1), "the shot on both peers");
-
+        _room.Guest.Run(() => HumanCannonDemoTests.ClimbIn(DemoScript.LocalPlayer()!));
+        _room.Until(() => _room.OnBoth(() => Flyer(guestClient).IsInSeat
+            && HumanCannonDemoTests.Cannon(Runtime.Current).MainHolding.HeldItem.Value is not null), "the guest in the cannon on both peers");
+        _room.Frames(10);
         var peers = new[] { _room.Host, _room.Guest };
+        foreach (DemoPeer peer in peers)
+        {
+            peer.Run(() => HumanCannonDemoTests.AssertLoaded(Runtime.Current, Flyer(guestClient)));
+        }
+
+        // The host's use button does not fire the guest's cannon.
+        _room.Host.Run(() => Input().SetMouseButton(MouseButton.Left, true));
+        _room.Frames(2);
+        _room.Host.Run(() => Input().SetMouseButton(MouseButton.Left, false));
+        _room.Frames(10);
+        Assert.True(_room.OnBoth(() => HumanCannonDemoTests.Laying(Runtime.Current).ShotsFired == 0), "the host fired the guest's cannon");
+
+        _room.Guest.Run(() => Input().SetMouseButton(MouseButton.Left, true));
+        _room.Frames(2);
+        _room.Guest.Run(() => Input().SetMouseButton(MouseButton.Left, false));
+        _room.Until(() => _room.OnBoth(() => HumanCannonDemoTests.Laying(Runtime.Current).ShotsFired == 1), "the shot on both peers");
+
         var marked = new Dictionary<DemoPeer, Vector3>();
         var highest = new Dictionary<DemoPeer, float>();
         foreach (DemoPeer peer in peers)
         {
             peer.Run(() =>
             {
-                Projectile shot = HumanCannonDemoTests.Cannon(Runtime.Current).LastShot!;
+                Projectile shot = HumanCannonDemoTests.Laying(Runtime.Current).LastShot!;
                 Assert.Same(Flyer(guestClient), shot.OwnerCharacter);
                 marked[peer] = shot.GetComponent<ProjectileTrajectoryReticle>()!.activeReticle!.Transform.Position;
             });
@@ -61,7 +73,7 @@ public sealed class HumanCannonOnlineTests : IDisposable
                 highest[peer] = MathF.Max(highest[peer], peer.Run(() => Flyer(guestClient).Transform.Position.Y));
             }
 
-            return _room.OnBoth(() => !HumanCannonDemoTests.Cannon(Runtime.Current).LastShot!.GameObject.ActiveSelf);
+            return _room.OnBoth(() => !HumanCannonDemoTests.Laying(Runtime.Current).LastShot!.GameObject.ActiveSelf);
         }, "the flight to end on both peers");
         _room.Frames(60);
 
@@ -76,10 +88,14 @@ public sealed class HumanCannonOnlineTests : IDisposable
             Assert.True(new Vector2(landed.X - marked[peer].X, landed.Z - marked[peer].Z).Length() < 2f,
                 peer + ": landed at " + landed + ", the marker was at " + marked[peer]);
             Assert.False(peer.Run(() => Flyer(guestClient).IsInWater), peer + ": in the sea at " + landed);
+            Assert.False(peer.Run(() => Flyer(guestClient).IsInSeat), peer + ": still in the cannon");
+            peer.Run(() => HumanCannonDemoTests.AssertEmpty(Runtime.Current));
         }
 
         Assert.DoesNotContain(_room.Host.Logged().Concat(_room.Guest.Logged()), entry => entry.Level >= LogLevel.Error);
     }
+
+    private static ScriptedInputDevice Input() => (ScriptedInputDevice)Runtime.Current.Backends.Input;
 
     private static CharacterComponentBase Flyer(int client) =>
         PlayerComponent.AllInstances.Single(p => !p.IsDestroyed && p.ControlledByClient?.ClientID.Value == client)

@@ -226,6 +226,13 @@ public sealed class PlayerNamesTests(SixPlayerRoom room) : IClassFixture<SixPlay
     [Fact]
     public void TheMap_ShowsEachPlayerWithItsUsersIconColourAndName()
     {
+        // The minimap shows at the helm; shown here by hand on every screen, it draws the icons as the helmsman sees them.
+        foreach (DemoPeer peer in room.Peers)
+        {
+            peer.Run(() => MapSettings.Instance!.ShowMinimap.SetValueLocal(true));
+        }
+
+        room.Play(1, Enumerable.Range(0, room.Peers.Length).ToArray());
         foreach (DemoPeer peer in room.Peers)
         {
             peer.Run(() =>
