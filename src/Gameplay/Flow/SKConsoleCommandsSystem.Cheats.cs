@@ -28,12 +28,13 @@ public partial class SKConsoleCommandsSystem
     public OnlineMethod<int> SetGate2SparksNeeded { get; } = new();
 
     private void SetGate1SparksNeeded_Called(int amount) =>
-        SetGateSparks(SetGate1SparksNeeded, nameof(SetGate1SparksNeeded), SkarrowSettings.Instance?.Act1SparkCount, amount);
+        SetGateSparks(SetGate1SparksNeeded, nameof(SetGate1SparksNeeded), static settings => settings.Act1SparkCount, amount);
 
     private void SetGate2SparksNeeded_Called(int amount) =>
-        SetGateSparks(SetGate2SparksNeeded, nameof(SetGate2SparksNeeded), SkarrowSettings.Instance?.Act2SparkCount, amount);
+        SetGateSparks(SetGate2SparksNeeded, nameof(SetGate2SparksNeeded), static settings => settings.Act2SparkCount, amount);
 
-    private void SetGateSparks(OnlineMethodBase method, string name, ObjectiveBase? objective, int amount)
+    // The settings are read only for an accepted call: a refused one touches nothing.
+    private void SetGateSparks(OnlineMethodBase method, string name, Func<SkarrowSettings, ObjectiveBase?> gate, int amount)
     {
         if (!AcceptsCheatCall(method, name, out string from))
         {
@@ -47,7 +48,7 @@ public partial class SKConsoleCommandsSystem
             return;
         }
 
-        if (objective is null)
+        if ((SkarrowSettings.Instance is { } settings ? gate(settings) : null) is not { } objective)
         {
             GameplayLogCategories.For(GameplayLogCategories.Flow).Warning(name + ": the game settings name no spark gate objective.", this);
             return;
