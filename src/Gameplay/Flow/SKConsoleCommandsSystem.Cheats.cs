@@ -1,6 +1,7 @@
 using CoreGame.Session;
 using Foundation.Util.Commands;
 using NetVariables;
+using Gameplay.Vehicle;
 using Services.Inventory;
 using Services.Inventory.Looks.Outfits;
 using Services.Narrative.Quests;
@@ -8,7 +9,7 @@ using Services.UiBase.Menus;
 
 namespace Gameplay.Flow;
 
-/// <summary>The spark gates and the inventory fillers.</summary>
+/// <summary>The spark gates, the inventory fillers and the Stompler upgrades.</summary>
 public partial class SKConsoleCommandsSystem
 {
     /// <summary>The most sparks a gate may be set to need.</summary>
@@ -141,6 +142,64 @@ public partial class SKConsoleCommandsSystem
             foreach (T item in items)
             {
                 inventory.AddOneItemToInventory(item, true);
+            }
+        }
+    }
+
+    /// <summary>A random inventory, then no player damage, endless ammunition and endless energy for the session.</summary>
+    [ConsoleCommand]
+    public void TestQuestCheats()
+    {
+        GiveRandomInventory();
+        if (CoreGameOptionsSystem.Instance is not { } options)
+        {
+            return;
+        }
+
+        options.NoPlayerDamage.SetValueOnline(true);
+        options.InfiniteAmmo.SetValueOnline(true);
+        options.InfiniteEnergy.SetValueOnline(true);
+    }
+
+    /// <summary>Random upgrades for the players' Stompler, the same on every peer.</summary>
+    [ConsoleCommand]
+    [NetVariableOnlinePermission(OnlinePermission.Player)]
+    public OnlineMethod GiveRandomStomplerUpgrades { get; } = new();
+
+    /// <summary>Random upgrades for every other Stompler, the same on every peer.</summary>
+    [ConsoleCommand]
+    [NetVariableOnlinePermission(OnlinePermission.Player)]
+    public OnlineMethod UpgradeEnemyStomplerRandom { get; } = new();
+
+    private void GiveRandomStomplerUpgrades_Called()
+    {
+        if (!AcceptsCheatCall(GiveRandomStomplerUpgrades, nameof(GiveRandomStomplerUpgrades), out _))
+        {
+            return;
+        }
+
+        // A copy: a Stompler that reacts to its new upgrades must not change the list being walked.
+        foreach (PlayerStomplerComponent stompler in PlayerStomplerComponent.AllActiveInstances.ToArray())
+        {
+            if (stompler is { IsDestroyed: false } && stompler.GetComponent<StomplerUpgradeSetupComponent>() is { } setup)
+            {
+                setup.Randomize();
+            }
+        }
+    }
+
+    private void UpgradeEnemyStomplerRandom_Called()
+    {
+        if (!AcceptsCheatCall(UpgradeEnemyStomplerRandom, nameof(UpgradeEnemyStomplerRandom), out _))
+        {
+            return;
+        }
+
+        foreach (StomplerUpgradeSetupComponent setup in StomplerUpgradeSetupComponent.AllInstances.ToArray())
+        {
+            if (setup is { IsDestroyed: false } && setup.GetComponent<PlayerStomplerComponent>() is null)
+            {
+                setup.Randomize();
             }
         }
     }

@@ -7,6 +7,8 @@ using Engine.Console;
 using Engine.Physics;
 using Engine.UI;
 using Gameplay.Flow;
+using Gameplay.Tests.Vehicle;
+using Gameplay.Vehicle;
 using NetVariables;
 using Services.Characters;
 using Services.Input.Users;
@@ -33,6 +35,9 @@ public sealed class SKConsoleCommandsPeersTests : IDisposable
     private const int PlayerLayer = 8;
     private const int VehicleId = 14432;
     private const int HelmId = 14433;
+    private const int PlayerStomplerId = 14440;
+    private const int PlayerUpgradeSlotsId = 14460;
+    private const int EnemyStomplerId = 14480;
 
     private readonly PlayerRoom _room = new(1, addCharacterParts: root =>
     {
@@ -43,6 +48,7 @@ public sealed class SKConsoleCommandsPeersTests : IDisposable
     }, addPlayerParts: root => root.AddComponent<MainInventoryComponent>().Size.SetValueLocal(12));
 
     private readonly int[] _players;
+    private readonly Dictionary<CoreGamePeer, (UpgradeRig Player, UpgradeRig Enemy)> _stomplers = new();
 
     public SKConsoleCommandsPeersTests()
     {
@@ -63,7 +69,8 @@ public sealed class SKConsoleCommandsPeersTests : IDisposable
     {
         "SetGate1SparksNeeded 3", "SetGate2SparksNeeded 3", "PrintOutGameStateInfo", "GiveRandomInventoryReplace",
         "GiveRandomInventory", "GiveAllMasks", "GiveAllTunics", "GiveAllTalismens", "Teleport", "TeleportWithSeat",
-        "TeleportAllPlayers", "TeleportAllPlayersAndStompler", "DisableLocalPlayerTeleport true",
+        "TeleportAllPlayers", "TeleportAllPlayersAndStompler", "DisableLocalPlayerTeleport true", "TestQuestCheats",
+        "GiveRandomStomplerUpgrades", "UpgradeEnemyStomplerRandom",
     };
 
     [Theory]
@@ -82,6 +89,7 @@ public sealed class SKConsoleCommandsPeersTests : IDisposable
         Assert.Equal(before, Positions(_room.Host));
         Assert.Equal(0, _room.Host.Run(() => Bag(_players[0]).Amounts.Value!.Count(a => a.Amount > 0)));
         Assert.False(_room.Host.Run(() => PlayerTeleportToMainLocalPlayerComponent.DisableLocalPlayerTeleport));
+        Assert.All(_room.Peers, peer => Assert.False(peer.Run(() => Options.NoPlayerDamage.Value || Options.InfiniteAmmo.Value || Options.InfiniteEnergy.Value)));
     }
 
     [Theory]
@@ -282,6 +290,90 @@ public sealed class SKConsoleCommandsPeersTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(0, "GiveRandomStomplerUpgrades", true)]
+    [InlineData(1, "GiveRandomStomplerUpgrades", true)]
+    [InlineData(0, "UpgradeEnemyStomplerRandom", false)]
+    [InlineData(1, "UpgradeEnemyStomplerRandom", false)]
+    public void AStomplerUpgradeCommand_FromEitherPeer_DressesOnlyItsStompler_TheSameOnBothPeers(int typist, string command, bool players)
+    {
+        BuildStomplers();
+        CheatsOn();
+
+        Assert.True(Execute(_room[typist], command));
+        _room.Frames(5);
+
+        string[] hostDressed = _room.Host.Run(() => Dressed(_room.Host, players).Contents());
+        // Nine of each kind to draw from: every upgrade slot filled, the two ball slots left empty.
+        Assert.All(hostDressed.Take(8), c => Assert.NotEqual("-", c));
+        Assert.Equal(["-", "-"], hostDressed.Skip(8));
+        Assert.Equal(hostDressed, _room[1].Run(() => Dressed(_room[1], players).Contents()));
+        foreach (CoreGamePeer peer in _room.Peers)
+        {
+            Assert.All(peer.Run(() => Dressed(peer, !players).Contents()), c => Assert.Equal("-", c));
+        }
+    }
+
+    [Theory]
+    [InlineData("GiveRandomStomplerUpgrades")]
+    [InlineData("UpgradeEnemyStomplerRandom")]
+    public void AGuestsStomplerUpgradeCall_WithCheatsOff_IsRefusedByTheHost_WithTheSendersName(string command)
+    {
+        BuildStomplers();
+        string message = "Refused " + command + " from client ";
+        _room.Guard.Expect(message);
+        // A modified guest sends without its console.
+        _room[1].Run(() =>
+        {
+            SKConsoleCommandsSystem commands = SKConsoleCommandsSystem.Instance!;
+            (command == "GiveRandomStomplerUpgrades" ? commands.GiveRandomStomplerUpgrades : commands.UpgradeEnemyStomplerRandom).RunOnline();
+        });
+        _room.Frames(5);
+
+        string guestName = _room[1].Run(() => NetClient.LocalInstance!.GetClientNameOrNetworkingSetName);
+        Assert.Contains(_room.Host.Log.Snapshot(), e => e.Message.Contains(message, StringComparison.Ordinal)
+            && e.Message.Contains(RichTextEscape.PeerLine(guestName), StringComparison.Ordinal));
+        foreach (bool players in new[] { true, false })
+        {
+            Assert.All(_room.Host.Run(() => Dressed(_room.Host, players).Contents()), c => Assert.Equal("-", c));
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void TestQuestCheats_GivesTheTypistsPlayersARandomInventory_AndTheHostsSwitchesOnTheThreeOptionsForBoth(int typist)
+    {
+        CheatsOn();
+
+        Assert.True(Execute(_room[typist], "TestQuestCheats"));
+        _room.Frames(5);
+
+        bool host = typist == 0;
+        if (host)
+        {
+            _room.RunUntil(() => _room.Peers.All(peer => peer.Run(() => Options.NoPlayerDamage.Value && Options.InfiniteAmmo.Value && Options.InfiniteEnergy.Value)),
+                "the three options on for both peers");
+        }
+        else
+        {
+            // The session's options are the admin's: a playing guest's attempt stays on its own device, refused there.
+            Assert.All(_room.Peers, peer => Assert.False(peer.Run(() => Options.NoPlayerDamage.Value || Options.InfiniteAmmo.Value || Options.InfiniteEnergy.Value)));
+            Assert.Contains(_room[1].Log.Snapshot(), e => e.Message.Contains("dont have permission for: InfiniteEnergy", StringComparison.Ordinal));
+        }
+
+        int[] given = host ? [_players[0], _players[1]] : [_players[2]];
+        foreach (CoreGamePeer peer in _room.Peers)
+        {
+            foreach (int id in _players)
+            {
+                int held = peer.Run(() => Bag(id).Amounts.Value!.Count(a => a.Amount > 0));
+                // A mask, a tunic and six weapon stacks for each of the typist's players only.
+                Assert.Equal(given.Contains(id) ? 8 : 0, held);
+            }
+        }
+    }
+
     private static void BuildScene()
     {
         Runtime.Current.Content.AllowAssembly(typeof(SKConsoleCommandsSystem).Assembly);
@@ -313,6 +405,35 @@ public sealed class SKConsoleCommandsPeersTests : IDisposable
         settings.WeaponLootTables.Add(weapons);
         Runtime.Current.Content.Register(SkarrowSettings.PathInResources, settings);
     }
+
+    // The players' Stompler and an enemy one, each with its upgrade slots, and nine leg and nine cannon upgrades to draw.
+    private void BuildStomplers()
+    {
+        foreach (CoreGamePeer peer in _room.Peers)
+        {
+            peer.Run(() =>
+            {
+                StomplerUpgradeSettings settings = UpgradeRig.RegisterSettings();
+                for (int i = 0; i < 9; i++)
+                {
+                    settings.StomplerLegUpgrades.Add(UpgradeRig.Upgrade("leg" + i));
+                    settings.StomplerCannonUpgrades.Add(UpgradeRig.Upgrade("cannon" + i));
+                }
+
+                UpgradeRig? players = null;
+                _ = new PlayerStomplerRig(intro: false, firstId: PlayerStomplerId,
+                    before: rig => players = new UpgradeRig(rig.Player.GameObject, PlayerUpgradeSlotsId));
+                _stomplers[peer] = (players!, new UpgradeRig(EnemyStomplerId));
+            });
+        }
+
+        _room.Frames(3);
+        Assert.All(_room.Peers, peer => Assert.Single(peer.Run(() => PlayerStomplerComponent.AllActiveInstances.ToArray())));
+    }
+
+    private UpgradeRig Dressed(CoreGamePeer peer, bool players) => players ? _stomplers[peer].Player : _stomplers[peer].Enemy;
+
+    private static CoreGameOptionsSystem Options => CoreGameOptionsSystem.Instance!;
 
     // A vehicle body with a helm on it, the same on every peer under fixed ids.
     private static void BuildVehicle()

@@ -21,12 +21,16 @@ internal sealed class UpgradeRig
     private int _nextId;
 
     public UpgradeRig(int firstId)
+        : this(NewRoot(firstId), firstId + 1)
     {
+        Setup.GameObject.SetActive(true);
+    }
+
+    /// <summary>The setup and its slots on an existing Stompler <paramref name="root"/>, slot ids from <paramref name="firstId"/>.</summary>
+    public UpgradeRig(GameObject root, int firstId)
+    {
+        ArgumentNullException.ThrowIfNull(root);
         _nextId = firstId;
-        var root = new GameObject("Stompler");
-        root.SetActive(false);
-        NetGameObjectSaved.SetNextNewObjID(_nextId++);
-        root.AddComponent<NetGameObjectSaved>();
         Setup = root.AddComponent<StomplerUpgradeSetupComponent>();
         var slots = new List<LoadableObjectSlotComponent>();
         foreach (string name in SlotNames)
@@ -45,7 +49,6 @@ internal sealed class UpgradeRig
         Setup.RightCannonUpgradeSlot = slots[7];
         Setup.LeftCannonSlot = slots[8];
         Setup.RightCannonSlot = slots[9];
-        root.SetActive(true);
     }
 
     public StomplerUpgradeSetupComponent Setup { get; }
@@ -89,6 +92,15 @@ internal sealed class UpgradeRig
         ball.AddComponent<LoadableObjectComponent>();
         ball.SetActive(true);
         slot.GetHeldHoldableObjectVariable().SetValueLocal(saved);
+    }
+
+    private static GameObject NewRoot(int id)
+    {
+        var root = new GameObject("Stompler");
+        root.SetActive(false);
+        NetGameObjectSaved.SetNextNewObjID(id);
+        root.AddComponent<NetGameObjectSaved>();
+        return root;
     }
 
     private LoadableObjectSlotComponent Slot(Transform parent, string name)
