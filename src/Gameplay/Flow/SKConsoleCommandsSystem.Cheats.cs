@@ -1,7 +1,7 @@
 using CoreGame.Session;
 using Foundation.Util.Commands;
-using NetVariables;
 using Gameplay.Vehicle;
+using NetVariables;
 using Services.Inventory;
 using Services.Inventory.Looks.Outfits;
 using Services.Narrative.Quests;

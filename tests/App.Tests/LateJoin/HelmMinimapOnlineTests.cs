@@ -2,8 +2,8 @@ using System.Numerics;
 using App.Demo;
 using Engine;
 using Engine.Diagnostics;
-using Services.Characters;
 using NetVariables;
+using Services.Characters;
 using Services.Map;
 
 namespace App.Tests.LateJoin;
