@@ -1,4 +1,5 @@
 using CoreGame.Session;
+using Engine.Input;
 using NetVariables;
 
 namespace App.Tests.LateJoin;
@@ -61,6 +62,19 @@ public sealed class HostAndGuest : IDisposable
             Guest.Frame(LateJoinRun.Step);
         }
     }
+
+    /// <summary>A key held on <paramref name="peer"/>'s own input for three frames of both, then let go for three.</summary>
+    public void Press(DemoPeer peer, Key key)
+    {
+        ArgumentNullException.ThrowIfNull(peer);
+        peer.Run(() => ScriptedInput().Press(key));
+        Frames(3);
+        peer.Run(() => ScriptedInput().Release(key));
+        Frames(3);
+    }
+
+    /// <summary>The input of the peer that runs the caller.</summary>
+    public static ScriptedInputDevice ScriptedInput() => (ScriptedInputDevice)Engine.Runtime.Current.Backends.Input;
 
     public void Until(Func<bool> condition, string what)
     {

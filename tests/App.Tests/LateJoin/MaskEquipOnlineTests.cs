@@ -40,9 +40,9 @@ public sealed class MaskEquipOnlineTests : IDisposable
         _room.Until(() => _room.Guest.Run(() => Finder().SecondaryHighlight is OutfitEquipComponent), "the guest's finder to offer the equip");
 
         // The primary button leaves it lying; the secondary one (R) puts it on.
-        Press(Key.E);
+        _room.Press(_room.Guest, Key.E);
         Assert.True(_room.OnBoth(() => Mask(guest) is null && Pickup() is not null), "the primary button put the mask on");
-        Press(Key.R);
+        _room.Press(_room.Guest, Key.R);
         _room.Until(() => _room.OnBoth(() => Mask(guest) is not null && Pickup() is null), "the mask on the guest and the pickup gone on both peers");
         _room.Frames(20);
 
@@ -56,15 +56,6 @@ public sealed class MaskEquipOnlineTests : IDisposable
         }
     }
 
-    private void Press(Key key)
-    {
-        _room.Guest.Run(() => Input().Press(key));
-        _room.Frames(3);
-        _room.Guest.Run(() => Input().Release(key));
-        _room.Frames(3);
-    }
-
-    private static ScriptedInputDevice Input() => (ScriptedInputDevice)Runtime.Current.Backends.Input;
 
     private static LocalPlayerInteractComponent Finder() => DemoScript.LocalPlayer()!.GetComponent<LocalPlayerInteractComponent>()!;
 

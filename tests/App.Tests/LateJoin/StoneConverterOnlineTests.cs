@@ -66,7 +66,7 @@ public sealed class StoneConverterOnlineTests : IDisposable
         _room.Until(() => _room.Guest.Run(() => Finder().Highlighting is ConvertItemPickupComponent), "the guest's finder to offer the conversion");
         Assert.False(_room.Guest.Run(() => Placed(PileName)!.GetComponent<ItemPickupComponent>()!.CanPickup), "the wearer can still pick the stones up");
 
-        Press(Key.E);
+        _room.Press(_room.Guest, Key.E);
         _room.Until(() => _room.OnBoth(() => Placed(PileName) is null), "the stone pile gone on both peers");
         int expected = goldBefore + (3 * DemoProspectorBelt.GoldPerStone);
         _room.Until(() => _room.OnBoth(() => Gold() == expected), "the pile's gold collected on both peers");
@@ -88,15 +88,6 @@ public sealed class StoneConverterOnlineTests : IDisposable
         _room.Frames(30);
     }
 
-    private void Press(Key key)
-    {
-        _room.Guest.Run(() => Input().Press(key));
-        _room.Frames(3);
-        _room.Guest.Run(() => Input().Release(key));
-        _room.Frames(3);
-    }
-
-    private static ScriptedInputDevice Input() => (ScriptedInputDevice)Runtime.Current.Backends.Input;
 
     private static CharacterComponentBase Me() => DemoScript.LocalPlayer()!.GetComponent<CharacterComponentBase>()!;
 
