@@ -31,6 +31,29 @@ public sealed class DemoStartupTests : DataDirGameRuntimeTestBase
     }
 
     [Fact]
+    public void EveryNetworkedTemplate_HasOneIdentity_NamingItsOwnAsset()
+    {
+        Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
+        Frames(3);
+
+        List<NetVariables.NetGameObjectAsset> templates = NetVariables.AssetsSystem.GetAssets<NetVariables.NetGameObjectAsset>();
+        Assert.Contains(templates, template => template.Name == "Player");
+        foreach (NetVariables.NetGameObjectAsset template in templates)
+        {
+            if (template.PrefabObj?.GameObject is not { } root)
+            {
+                continue;
+            }
+
+            // The player's content gives it a part that requires an identity before the template adds its own.
+            var identities = new List<NetVariables.NetGameObjectSaved>();
+            root.GetComponents(identities);
+            Assert.True(identities.Count == 1, template.Name + " has " + identities.Count + " identities");
+            Assert.Same(template, identities[0].PrefabAsset);
+        }
+    }
+
+    [Fact]
     public void ASinglePlayerGame_MayPauseForTheMenu_AndKeepsTheSystemCursor()
     {
         Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));

@@ -76,8 +76,9 @@ internal static class DemoRespawning
     private static NetGameObjectAsset Template(GameObject root, string name)
     {
         NetGameObjectAsset asset = Asset.Create<NetGameObjectAsset>(name);
-        var saved = root.AddComponent<NetGameObjectSaved>();
-        var withAsset = root.AddComponent<NetGameObjectWithAsset>();
+        // Content with an interactable has its identity already; a second one would not carry the asset.
+        var saved = root.GetComponent<NetGameObjectSaved>() ?? root.AddComponent<NetGameObjectSaved>();
+        var withAsset = root.GetComponent<NetGameObjectWithAsset>() ?? root.AddComponent<NetGameObjectWithAsset>();
         asset.PrefabObj = withAsset;
         saved.PrefabAsset = asset;
         return asset;

@@ -85,8 +85,10 @@ internal static class DemoTemplates
 
     private static NetGameObjectAsset Template(GameObject root, string name)
     {
-        var saved = root.AddComponent<NetGameObjectSaved>();
-        var withAsset = root.AddComponent<NetGameObjectWithAsset>();
+        // A content root may have its identity already, added for a component that requires one; a second would
+        // leave the template's asset on a copy the object never reads.
+        var saved = root.GetComponent<NetGameObjectSaved>() ?? root.AddComponent<NetGameObjectSaved>();
+        var withAsset = root.GetComponent<NetGameObjectWithAsset>() ?? root.AddComponent<NetGameObjectWithAsset>();
         NetGameObjectAsset asset = Asset.Create<NetGameObjectAsset>(name);
         asset.PrefabObj = withAsset;
         saved.PrefabAsset = asset;
