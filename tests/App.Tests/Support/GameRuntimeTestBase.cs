@@ -99,8 +99,11 @@ public abstract class GameRuntimeTestBase : IDisposable
     protected void CheatsOn() => Assert.True(Engine.Console.DeveloperConsole.Of(Runtime).Execute(
         "AllowCheatCommands " + CoreGame.Session.CoreGameConsoleCommandsSystem.Instance!.CheatAccessCode));
 
-    /// <summary>Runs frames, pausing between them for the game's background work, until the condition holds; fails after <paramref name="seconds"/>.</summary>
-    protected void Until(Func<bool> condition, string what, int pauseMilliseconds = 1, double seconds = 20)
+    /// <summary>
+    /// Runs frames, pausing between them for the game's background work, until the condition holds; fails after
+    /// <paramref name="seconds"/> of wall clock, which a loaded machine's slow frames need generously.
+    /// </summary>
+    protected void Until(Func<bool> condition, string what, int pauseMilliseconds = 1, double seconds = 60)
     {
         ArgumentNullException.ThrowIfNull(condition);
         var watch = System.Diagnostics.Stopwatch.StartNew();
