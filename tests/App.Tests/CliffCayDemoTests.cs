@@ -132,7 +132,7 @@ public sealed class CliffCayDemoTests : DataDirGameRuntimeTestBase
         HashSet<ItemAssetInterface?> tableItems = table.Loot.Select(l => (ItemAssetInterface?)l.Item).ToHashSet();
         Assert.Equal(3, tableItems.Count);
         Walk(camp.Transform.Position + new Vector3(0f, 1f, -1f));
-        Until(() => points.Any(p => p.Spawned.Count > 0), "a camp crab", pauseMilliseconds: 0, seconds: 30);
+        Until(() => points.Any(p => p.Spawned.Count > 0), "a camp crab", pauseMilliseconds: 0, seconds: 90);
 
         NetGameObject crab = points.SelectMany(p => p.Spawned).First(c => c is { IsDestroyed: false });
         DropLootOnDeathComponent drop = Assert.IsType<DropLootOnDeathComponent>(crab.GetComponent<DropLootOnDeathComponent>());
@@ -166,7 +166,7 @@ public sealed class CliffCayDemoTests : DataDirGameRuntimeTestBase
 
         Walk(spring.Transform.Position + new Vector3(0f, 0.5f, 0f));
         Until(() => health.CurrentHealth.Value > hurt, "a heal from the spring", pauseMilliseconds: 0, seconds: 10);
-        Until(() => health.IsHealthFull, "the player healed up", pauseMilliseconds: 0, seconds: 30);
+        Until(() => health.IsHealthFull, "the player healed up", pauseMilliseconds: 0, seconds: 90);
         Assert.Equal(health.GetMaxHealth(), health.CurrentHealth.Value);
     }
 

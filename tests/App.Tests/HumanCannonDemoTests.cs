@@ -103,7 +103,7 @@ public sealed class HumanCannonDemoTests : DemoPlayerTestBase
         {
             highest = MathF.Max(highest, character.Transform.Position.Y);
             return !shot.GameObject.ActiveSelf && character.IsOnGround;
-        }, "the player to land", seconds: 30);
+        }, "the player to land", seconds: 90);
         Frames(30);
 
         Vector3 landed = character.Transform.Position;

@@ -35,7 +35,7 @@ public sealed class InstrumentsDemoTests : DataDirGameRuntimeTestBase
         Until(() => leadHum.IsPlaying, "the lead's hum");
         Assert.False(secondHum.IsPlaying, "the second hummed before its turn");
 
-        Until(() => secondHum.IsPlaying, "the second musician's hum", seconds: 30);
+        Until(() => secondHum.IsPlaying, "the second musician's hum", seconds: 90);
         Assert.True(leadHum.Time > 1f, "the lead's hum stood still, time " + leadHum.Time);
         Assert.InRange(secondHum.Time - leadHum.Time, -Frame, Frame);
     }

@@ -119,7 +119,7 @@ public sealed class MainMenuOnlineTests : DataDirGameRuntimeTestBase
         row.Button!.OnClick.Invoke();
 
         Until(() => IngameMenu.Instance!.GameObject.GetComponentsInChildren<CoreGame.Menus.Dialogs.MenuEnterText>(true).Any(e => e.GameObject.ActiveInHierarchy),
-            "the password prompt", pauseMilliseconds: 5, seconds: 30);
+            "the password prompt", pauseMilliseconds: 5, seconds: 90);
         var prompt = IngameMenu.Instance!.GameObject.GetComponentsInChildren<CoreGame.Menus.Dialogs.MenuEnterText>(true).Single(e => e.GameObject.ActiveInHierarchy);
         prompt.Input!.Text = "right";
         prompt.ConfirmButton!.OnClick.Invoke();

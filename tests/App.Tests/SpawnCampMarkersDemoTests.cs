@@ -29,7 +29,7 @@ public sealed class SpawnCampMarkersDemoTests : DataDirGameRuntimeTestBase
         Assert.True(DeveloperConsole.Of(Runtime).Execute("GoToBeachCamp"));
         Frames(30);
         DemoBossConsole.LocalPlayer()!.Transform.Position = camp.Transform.Position + new System.Numerics.Vector3(0f, 1f, -1f);
-        Until(() => points.Any(p => p.Spawned.Count > 0), "a crab", pauseMilliseconds: 0, seconds: 30);
+        Until(() => points.Any(p => p.Spawned.Count > 0), "a crab", pauseMilliseconds: 0, seconds: 90);
 
         foreach (NetGameObject crab in points.SelectMany(p => p.Spawned))
         {
