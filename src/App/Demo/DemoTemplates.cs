@@ -23,6 +23,7 @@ internal static class DemoTemplates
         user.PrefabObj.GameObject.AddComponent<UserColorComponent>();
         DemoFogAndPins.AddToUser(user.PrefabObj.GameObject);
         DemoUsersInfoHud.AddTo(user.PrefabObj.GameObject);
+        DemoDeathmatch.AddToUser(user.PrefabObj.GameObject);
 
         // Each device announces its users' players every second, so a peer that missed one rebuilds it.
         user.PrefabObj.GameObject.AddComponent<CoreGame.Session.CoreUserComponent>().CheckToCreateMissingPlayers = true;

@@ -23,13 +23,14 @@ public enum HudElement
     ItemNotices,
     Gold,
     MatchCounter,
+    Scoreboard,
 }
 
 /// <summary>
 /// Where each HUD element sits: the screen is split into a top strip, a left column (status, feed, radio, inventory
 /// line, the first local player's HUD), a centre column (boss bar, toast, journal banner, dialog) and a right column
-/// (minimap, gold counter, match counter, quest tracker, item notices), in units of a canvas scaled so the whole
-/// 1280 x 720 reference fits. Each frame it records, in screen pixels, the rectangle each shown element draws over, so tests
+/// (minimap, gold counter, match counter, scoreboard, quest tracker, item notices), in units of a canvas scaled so the
+/// whole 1280 x 720 reference fits. Each frame it records, in screen pixels, the rectangle each shown element draws over, so tests
 /// can check that none covers another. One per runtime; main thread only; allocates nothing per frame once its lists
 /// have grown. The notice (which waits for Enter) and the menus stand over the regions on purpose.
 /// </summary>
@@ -43,6 +44,7 @@ public sealed class HudLayout
     public const float LeftColumnWidth = 500f;
     public const float HelpStripHeight = 70f;
     public const float MatchCounterHeight = 36f;
+    public const float ScoreboardHeight = 96f;
 
     private static readonly int Count = Enum.GetValues<HudElement>().Length;
 
@@ -102,7 +104,8 @@ public sealed class HudLayout
             HudElement.Dialog => new Rect(centre, 8f, centreWidth, 396f),
             HudElement.Gold => new Rect(w - Margin - 200f, h - Margin - MinimapSide - 8f - 56f, 200f, 56f),
             HudElement.MatchCounter => new Rect(right, h - Margin - MinimapSide - 8f - 56f - 8f - MatchCounterHeight, RightColumnWidth, MatchCounterHeight),
-            HudElement.QuestTracker => new Rect(right, 140f, RightColumnWidth, h - Margin - MinimapSide - 8f - 56f - 8f - MatchCounterHeight - 8f - 140f),
+            HudElement.Scoreboard => new Rect(right, h - Margin - MinimapSide - 8f - 56f - 8f - MatchCounterHeight - 8f - ScoreboardHeight, RightColumnWidth, ScoreboardHeight),
+            HudElement.QuestTracker => new Rect(right, 140f, RightColumnWidth, h - Margin - MinimapSide - 8f - 56f - 8f - MatchCounterHeight - 8f - ScoreboardHeight - 8f - 140f),
             HudElement.ItemNotices => new Rect(right, Margin, RightColumnWidth, 120f),
             _ => throw new ArgumentOutOfRangeException(nameof(element), element, "Not a HUD element."),
         };
