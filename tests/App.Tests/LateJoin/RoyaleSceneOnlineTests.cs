@@ -319,6 +319,85 @@ public sealed class RoyaleSceneOnlineTests : IDisposable
         AssertNoErrors();
     }
 
+    private static RoyaleShrineComponent ReviveShrine() =>
+        GameObject.Find(Engine.Runtime.Current, "Revive Shrine")!.GetComponent<RoyaleShrineComponent>()!;
+
+    // The guest's user, its player and whether that player is a ghost, as one peer sees them.
+    private static (PlayerComponent? Player, bool Ghost) GuestsPlayer()
+    {
+        UserComponent user = UserComponent.AllInstances.Single(u => !u.IsDestroyed && u.IsRemoteUser == ServerSystem.IsMasterClient);
+        PlayerComponent? player = PlayerComponent.AllInstances.SingleOrDefault(p => !p.IsDestroyed && ReferenceEquals(p.User, user));
+        return (player, player?.GetComponent<CoreGame.Behaviours.Ghosts.PlayerGhostComponent>() is not null);
+    }
+
+    [Fact]
+    public void TheHost_RevivesTheGuestsGhostAtTheShrine_AndTheGuestIsBackOnBothPeers()
+    {
+        GoToTheRoyaleScene();
+        var messages = new Dictionary<DemoPeer, List<string>>();
+        foreach (DemoPeer peer in new[] { _peers.Host, _peers.Guest })
+        {
+            var seen = new List<string>();
+            messages[peer] = seen;
+            peer.Run(() => Services.UiBase.Menus.ConsoleMessages.Event_NewConsoleMessage.AddTarget((text, _, _) => seen.Add(text)));
+        }
+
+        StartTheMatch();
+        _peers.Until(() => _peers.OnBoth(() => Dragons().Count == 0), "the dragons' flight over on both");
+        _peers.Until(() => _peers.OnBoth(() => PlayerComponent.AllInstances.Where(p => !p.IsDestroyed)
+            .All(p => p.GetComponent<SeatableCharacterComponent>()!.InSeat.Value is null && p.Transform.Position.Y is > 1f and < 3f)),
+            "both players down on the island");
+
+        // Once the match runs, the dead guest stays a ghost, of the host's team.
+        _peers.Guest.Run(() =>
+        {
+            PlayerComponent player = DemoScript.LocalPlayer()!;
+            Assert.True(player.GetComponent<DemoHealth>()!.TryDoDamageOnline(
+                new DamageInfo { Amount = 1000f, Position = player.Transform.Position }, false));
+        });
+        _peers.Until(() => _peers.OnBoth(() => GuestsPlayer() is { Player: not null, Ghost: true }), "the guest a ghost on both");
+        _peers.Frames(10);
+        Assert.True(_peers.OnBoth(() => RoyaleShrineComponent.HasGhostTeamMate(DemoScript.LocalPlayer()!.GetComponent<PlayerComponent>())
+            == ServerSystem.IsMasterClient), "the host's player has a ghost team-mate, the guest's ghost has none");
+        Assert.True(_peers.OnBoth(() => ReviveShrine().DeactiveForCooldown!.ActiveSelf));
+
+        _peers.Host.Run(() =>
+        {
+            PlayerComponent player = DemoScript.LocalPlayer()!;
+            player.GetComponent<Services.Characters.CharacterComponentBase>()!.Teleport
+                .RunOnline(ReviveShrine().Transform.Position + new Vector3(1.5f, 0.5f, 0f));
+        });
+        _peers.Frames(5);
+        _peers.Host.Run(() =>
+        {
+            RoyaleShrineComponent shrine = ReviveShrine();
+            PlayerComponent player = DemoScript.LocalPlayer()!;
+            Assert.Equal(shrine.InteractTime, shrine.SetInteractTime(player));
+            shrine.GetComponent<Services.Input.Interaction.InteractableComponent>()!.RunInteraction(shrine, player);
+        });
+
+        Vector3 revivePoint = _peers.Host.Run(() => ReviveShrine().RevivePos!.Position);
+        bool Revived() => GuestsPlayer() is { Player: { } player, Ghost: false }
+            && Vector2.Distance(new Vector2(player.Transform.Position.X, player.Transform.Position.Z), new Vector2(revivePoint.X, revivePoint.Z)) < 1.5f;
+        _peers.Until(() => _peers.OnBoth(Revived), "the guest back as a player at the revive point on both");
+        _peers.Frames(10);
+        foreach (DemoPeer peer in new[] { _peers.Host, _peers.Guest })
+        {
+            // Each peer names the guest as it knows it.
+            string guestName = peer.Run(() => GuestsPlayer().Player!.User!.GetUserNameOrLocalPlayerName());
+            Assert.Single(messages[peer], m => m == Services.UiBase.Menus.RichTextEscape.PeerLine(guestName) + " Revived");
+            peer.Run(() =>
+            {
+                Assert.Single(PlayerComponent.AllInstances, p => !p.IsDestroyed && ReferenceEquals(p, GuestsPlayer().Player));
+                Assert.DoesNotContain(CoreGame.Behaviours.Ghosts.PlayerGhostComponent.AllInstances, g => !g.IsDestroyed);
+                Assert.True(ReviveShrine().InCooldown && !ReviveShrine().DeactiveForCooldown!.ActiveSelf, peer.Name + ": the shrine not resting");
+            });
+        }
+
+        Assert.Equal(2, _peers.Guest.Run(LivePlayers));
+        AssertNoErrors();
+    }
+
     private static string AliveLabel() =>
         GameObject.Find(Engine.Runtime.Current, DemoRoyaleHud.LabelName) is { ActiveInHierarchy: true } label
             ? label.GetComponent<Engine.UI.Text.TextLabel>()!.Text : "(no label)";
