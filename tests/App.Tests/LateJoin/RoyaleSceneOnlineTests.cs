@@ -487,6 +487,33 @@ public sealed class RoyaleSceneOnlineTests : IDisposable
         AssertNoErrors();
     }
 
+    private static readonly string[] PickupNames = ["Sword Pickup 1", "Health Potion Pickup 2", "Flintlock Pickup 3", "Health Potion Pickup 4"];
+
+    // What the bots carry of the placed items, as one peer sees it.
+    private static string BotsLoot() => string.Join(", ", new[] { "Sword", "Flintlock", "HealthPotion" }.Select(name =>
+        name + " " + Bots().Sum(b => b.GetComponent<Services.Inventory.MainInventoryComponent>()!
+            .GetItemCount(AssetsSystem.GetAsset<Services.Inventory.InventoryItem>(name)!, false))));
+
+    [Fact]
+    public void LandedBots_PickUpThePlacedWeaponsAndPotions_OnBothPeers()
+    {
+        GoToTheRoyaleScene();
+        Assert.True(_peers.OnBoth(() => PickupNames.All(n => GameObject.Find(Engine.Runtime.Current, n) is not null)));
+        StartTheMatch();
+
+        _peers.Until(() => _peers.OnBoth(() => PickupNames.All(n => GameObject.Find(Engine.Runtime.Current, n) is null)),
+            "every placed pickup taken, on both");
+        for (int i = 0; i < 300 && !_peers.OnBoth(() => BotsLoot() == "Sword 1, Flintlock 1, HealthPotion 2"); i++)
+        {
+            _peers.Frames(1);
+        }
+
+        Assert.Equal("Sword 1, Flintlock 1, HealthPotion 2", _peers.Host.Run(BotsLoot));
+        Assert.Equal("Sword 1, Flintlock 1, HealthPotion 2", _peers.Guest.Run(BotsLoot));
+        Assert.True(_peers.OnBoth(() => Bots().All(b => !InACannon(b))), "a bot looted from its cannon");
+        AssertNoErrors();
+    }
+
     private static string AliveLabel() =>
         GameObject.Find(Engine.Runtime.Current, DemoRoyaleHud.LabelName) is { ActiveInHierarchy: true } label
             ? label.GetComponent<Engine.UI.Text.TextLabel>()!.Text : "(no label)";

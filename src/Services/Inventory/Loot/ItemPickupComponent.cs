@@ -117,11 +117,11 @@ public class ItemPickupComponent : NetComponentSaved, CanInteractInterface, Deci
     public string GetActionNameLocalized(NetComponent from) => LocalizationManager.Current.Translate(ActionName, UiCategory);
 
     public bool CanInteract(NetComponent from) =>
-        IsInteractable && from is CharacterComponentBase character && CanCharacterPickup(character, false);
+        IsInteractable && CharacterOf(from) is { } character && CanCharacterPickup(character, false);
 
     public void OnInteract(NetComponent from)
     {
-        if (!Event_CanPickup.Invoke() || from is not CharacterComponentBase character)
+        if (!Event_CanPickup.Invoke() || CharacterOf(from) is not { } character)
         {
             return;
         }
@@ -139,6 +139,10 @@ public class ItemPickupComponent : NetComponentSaved, CanInteractInterface, Deci
             DestroyPickup.RunLocal();
         }
     }
+
+    // A player interacts as its character; an AI through its interact state, which sits on the character's object.
+    private static CharacterComponentBase? CharacterOf(NetComponent? from) =>
+        from as CharacterComponentBase ?? (from is { IsDestroyed: false } ? from.GetComponent<CharacterComponentBase>() : null);
 
     public bool CanCharacterPickup(CharacterComponentBase? fromChar, bool checkIfInventoryFull)
     {
