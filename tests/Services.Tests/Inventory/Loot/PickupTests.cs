@@ -38,6 +38,28 @@ public sealed class PickupTests : InventoryTestBase
         Assert.True(pickup.IsDestroyed);
     }
 
+    // An AI interacts through a state of its own, a component beside its character.
+    private sealed class InteractState : NetComponent
+    {
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void AnInteractorBesideACharacter_PicksUpForThatCharacter_AndOneWithoutIsRefused(bool besideCharacter, int picked)
+    {
+        GameObject interactor = besideCharacter ? _character.GameObject : new GameObject("no character");
+        InteractState state = interactor.AddComponent<InteractState>();
+        ItemPickupComponent pickup = Spawn(new ItemAmount(_stone, 1));
+
+        Assert.Equal(besideCharacter, pickup.CanInteract(state));
+        pickup.OnInteract(state);
+        Frame();
+
+        Assert.Equal(picked, Main.GetItemCount(_stone, false));
+        Assert.Equal(besideCharacter, pickup.IsDestroyed);
+    }
+
     [Fact]
     public void APickupThatDoesNotFitAtAll_AddsNothing_RaisesNothing_AndStays()
     {
