@@ -140,9 +140,12 @@ public class ItemPickupComponent : NetComponentSaved, CanInteractInterface, Deci
         }
     }
 
-    // A player interacts as its character; an AI through its interact state, which sits on the character's object.
+    // A character interacts as itself; an AI also through its search and interact state beside its character. A
+    // player's other components stay refused, so its interact key keeps going to what it offers them.
     private static CharacterComponentBase? CharacterOf(NetComponent? from) =>
-        from as CharacterComponentBase ?? (from is { IsDestroyed: false } ? from.GetComponent<CharacterComponentBase>() : null);
+        from as CharacterComponentBase
+        ?? (from is { IsDestroyed: false } && from.GetComponent<Characters.AI.CharacterAIComponent>() is not null
+            ? from.GetComponent<CharacterComponentBase>() : null);
 
     public bool CanCharacterPickup(CharacterComponentBase? fromChar, bool checkIfInventoryFull)
     {

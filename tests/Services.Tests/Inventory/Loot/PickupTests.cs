@@ -44,20 +44,24 @@ public sealed class PickupTests : InventoryTestBase
     }
 
     [Theory]
-    [InlineData(true, 1)]
-    [InlineData(false, 0)]
-    public void AnInteractorBesideACharacter_PicksUpForThatCharacter_AndOneWithoutIsRefused(bool besideCharacter, int picked)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnAIsInteractorBesideItsCharacter_PicksUpForIt_AndAPlayersOtherComponentIsRefused(bool ai)
     {
-        GameObject interactor = besideCharacter ? _character.GameObject : new GameObject("no character");
-        InteractState state = interactor.AddComponent<InteractState>();
+        if (ai)
+        {
+            _character.GameObject.AddComponent<Services.Characters.AI.CharacterAIComponent>();
+        }
+
+        InteractState state = _character.GameObject.AddComponent<InteractState>();
         ItemPickupComponent pickup = Spawn(new ItemAmount(_stone, 1));
 
-        Assert.Equal(besideCharacter, pickup.CanInteract(state));
+        Assert.Equal(ai, pickup.CanInteract(state));
         pickup.OnInteract(state);
         Frame();
 
-        Assert.Equal(picked, Main.GetItemCount(_stone, false));
-        Assert.Equal(besideCharacter, pickup.IsDestroyed);
+        Assert.Equal(ai ? 1 : 0, Main.GetItemCount(_stone, false));
+        Assert.Equal(ai, pickup.IsDestroyed);
     }
 
     [Fact]
