@@ -34,6 +34,8 @@ internal static class DemoGhosts
         root.AddComponent<CharacterMoveInTrajectoryComponent>();
         root.AddComponent<InteractableComponent>();
         root.AddComponent<PlayerGhostComponent>();
+        // Teamless, so no creature takes it for an enemy; the royale scene gives it its user's side for the revive shrine.
+        root.AddComponent<Services.Characters.TeamMemberComponent>();
         pack.LoadAsset(ghost);
         userRoot.AddComponent<GhostSpawnerUserComponent>().Ghost = ghost;
         return ghost;

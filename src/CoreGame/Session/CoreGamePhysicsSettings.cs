@@ -17,7 +17,8 @@ public class CoreGamePhysicsSettings : GameSingleton<CoreGamePhysicsSettings>
     /// <summary>Every layer but the navigation terrain.</summary>
     public int CheckForSeatLayerMask = ~(1 << 8);
 
-    public int CheckForInteractableAIMask;
+    /// <summary>Every layer: an unset mask would leave the AI's interactable search blind.</summary>
+    public int CheckForInteractableAIMask = -1;
     public int DontStickOnImpactLayers;
     public int CheckFriendlyFireLayers;
     public int CheckForProjectileLayers;

@@ -255,11 +255,14 @@ public sealed class RoyaleSceneOnlineTests : IDisposable
         bot.SeatableCharacter?.InSeat.Value is Component { IsDestroyed: false } seat && seat.GetComponent<StartingCannonSeat>() is not null;
 
     // Each bot's nearest landing spot and how far it stands from it, as one peer sees them.
-    private static List<(int Bot, string Spot, float Distance, Vector3 At)> Landings() => Bots()
+    private static List<(int Bot, string Spot, float Distance, Vector3 At)> Landings() => Landings(null);
+
+    // The same from where each bot touched down, when those places are given.
+    private static List<(int Bot, string Spot, float Distance, Vector3 At)> Landings(Dictionary<int, Vector3>? touchdowns) => Bots()
         .OrderBy(b => b.GetComponent<NetGameObjectSaved>()!.ObjInstanceID)
         .Select(b =>
         {
-            Vector3 at = b.Transform.Position;
+            Vector3 at = touchdowns?[b.GetComponent<NetGameObjectSaved>()!.ObjInstanceID] ?? b.Transform.Position;
             List<BotLandingSpot> spots = BotLandingSpot.AllInstances.Where(s => !s.IsDestroyed).ToList();
             int nearest = Enumerable.Range(0, spots.Count).MinBy(i => Vector3.Distance(spots[i].Transform.Position, at));
             return (b.GetComponent<NetGameObjectSaved>()!.ObjInstanceID, spots[nearest].GameObject.Name,
@@ -272,8 +275,23 @@ public sealed class RoyaleSceneOnlineTests : IDisposable
         GoToTheRoyaleScene();
         StartTheMatch();
         Assert.Equal(14, _peers.Host.Run(() => Bots().Count(InACannon)));
-        _peers.Until(() => _peers.OnBoth(() => Bots().Count == 14 && Bots().All(b => !InACannon(b)
-            && b.Character!.IsOnGround && b.RigidbodyCom!.Velocity.Length() < 0.5f)), "every bot out of its cannon and on the ground, on both");
+        // Where each peer sees each bot come down: once it stands it wanders off.
+        var touchdowns = new Dictionary<DemoPeer, Dictionary<int, Vector3>> { [_peers.Host] = new(), [_peers.Guest] = new() };
+        void NoteTouchdowns(DemoPeer peer) => peer.Run(() =>
+        {
+            foreach (RoyaleBotComponent bot in Bots().Where(b => !InACannon(b) && b.Character!.IsOnGround))
+            {
+                touchdowns[peer].TryAdd(bot.GetComponent<NetGameObjectSaved>()!.ObjInstanceID, bot.Transform.Position);
+            }
+        });
+        for (int i = 0; i < 1200 && touchdowns.Values.Any(t => t.Count < 14); i++)
+        {
+            _peers.Frames(1);
+            NoteTouchdowns(_peers.Host);
+            NoteTouchdowns(_peers.Guest);
+        }
+
+        Assert.All(touchdowns.Values, t => Assert.Equal(14, t.Count));
         _peers.Frames(10);
 
         // The host fired each bot at a spot of its own; the guest fired none.
@@ -283,9 +301,9 @@ public sealed class RoyaleSceneOnlineTests : IDisposable
         Assert.Equal(14, used.Distinct().Count());
         Assert.All(_peers.Guest.Run(() => Bots().Select(b => b.UsedSpot).ToList()), Assert.Null);
 
-        // Both peers see each bot standing at its spot, no two at one.
-        var host = _peers.Host.Run(Landings);
-        var guest = _peers.Guest.Run(Landings);
+        // Both peers see each bot come down at its spot, no two at one.
+        var host = _peers.Host.Run(() => Landings(touchdowns[_peers.Host]));
+        var guest = _peers.Guest.Run(() => Landings(touchdowns[_peers.Guest]));
         foreach (var landing in host.Concat(guest))
         {
             Assert.True(landing.Distance < 2.5f, "bot " + landing.Bot + " came down " + landing.Distance + " from its spot, at " + landing.At);
@@ -316,6 +334,183 @@ public sealed class RoyaleSceneOnlineTests : IDisposable
             && player.Transform.Position is { Y: > 1f and < 3f } at && Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(end.X, end.Z)) < 3f;
         _peers.Until(() => _peers.OnBoth(Landed), "the fired player down where the cannon aimed, on both");
         Assert.True(_peers.Host.Run(() => Dragons().All(d => d.MoveToPositions.CurrentIndex == 0)), "the dragons still on their way to the drop point");
+        AssertNoErrors();
+    }
+
+    private static RoyaleShrineComponent ReviveShrine() =>
+        GameObject.Find(Engine.Runtime.Current, "Revive Shrine")!.GetComponent<RoyaleShrineComponent>()!;
+
+    // The guest's user, its player and whether that player is a ghost, as one peer sees them.
+    private static (PlayerComponent? Player, bool Ghost) GuestsPlayer()
+    {
+        UserComponent user = UserComponent.AllInstances.Single(u => !u.IsDestroyed && u.IsRemoteUser == ServerSystem.IsMasterClient);
+        PlayerComponent? player = PlayerComponent.AllInstances.SingleOrDefault(p => !p.IsDestroyed && ReferenceEquals(p.User, user));
+        return (player, player?.GetComponent<CoreGame.Behaviours.Ghosts.PlayerGhostComponent>() is not null);
+    }
+
+    [Fact]
+    public void TheHost_RevivesTheGuestsGhostAtTheShrine_AndTheGuestIsBackOnBothPeers()
+    {
+        GoToTheRoyaleScene();
+        var messages = new Dictionary<DemoPeer, List<string>>();
+        foreach (DemoPeer peer in new[] { _peers.Host, _peers.Guest })
+        {
+            var seen = new List<string>();
+            messages[peer] = seen;
+            peer.Run(() => Services.UiBase.Menus.ConsoleMessages.Event_NewConsoleMessage.AddTarget((text, _, _) => seen.Add(text)));
+        }
+
+        StartTheMatch();
+        _peers.Until(() => _peers.OnBoth(() => Dragons().Count == 0), "the dragons' flight over on both");
+        _peers.Until(() => _peers.OnBoth(() => PlayerComponent.AllInstances.Where(p => !p.IsDestroyed)
+            .All(p => p.GetComponent<SeatableCharacterComponent>()!.InSeat.Value is null && p.Transform.Position.Y is > 1f and < 3f)),
+            "both players down on the island");
+
+        // Once the match runs, the dead guest stays a ghost, of the host's team.
+        _peers.Guest.Run(() =>
+        {
+            PlayerComponent player = DemoScript.LocalPlayer()!;
+            Assert.True(player.GetComponent<DemoHealth>()!.TryDoDamageOnline(
+                new DamageInfo { Amount = 1000f, Position = player.Transform.Position }, false));
+        });
+        _peers.Until(() => _peers.OnBoth(() => GuestsPlayer() is { Player: not null, Ghost: true }), "the guest a ghost on both");
+        _peers.Frames(10);
+        Assert.True(_peers.OnBoth(() => RoyaleShrineComponent.HasGhostTeamMate(DemoScript.LocalPlayer()!.GetComponent<PlayerComponent>())
+            == ServerSystem.IsMasterClient), "the host's player has a ghost team-mate, the guest's ghost has none");
+        Assert.True(_peers.OnBoth(() => ReviveShrine().DeactiveForCooldown!.ActiveSelf));
+
+        _peers.Host.Run(() =>
+        {
+            PlayerComponent player = DemoScript.LocalPlayer()!;
+            player.GetComponent<Services.Characters.CharacterComponentBase>()!.Teleport
+                .RunOnline(ReviveShrine().Transform.Position + new Vector3(1.5f, 0.5f, 0f));
+        });
+        _peers.Frames(5);
+        _peers.Host.Run(() =>
+        {
+            RoyaleShrineComponent shrine = ReviveShrine();
+            PlayerComponent player = DemoScript.LocalPlayer()!;
+            Assert.Equal(shrine.InteractTime, shrine.SetInteractTime(player));
+            shrine.GetComponent<Services.Input.Interaction.InteractableComponent>()!.RunInteraction(shrine, player);
+        });
+
+        Vector3 revivePoint = _peers.Host.Run(() => ReviveShrine().RevivePos!.Position);
+        bool Revived() => GuestsPlayer() is { Player: { } player, Ghost: false }
+            && Vector2.Distance(new Vector2(player.Transform.Position.X, player.Transform.Position.Z), new Vector2(revivePoint.X, revivePoint.Z)) < 1.5f;
+        _peers.Until(() => _peers.OnBoth(Revived), "the guest back as a player at the revive point on both");
+        _peers.Frames(10);
+        foreach (DemoPeer peer in new[] { _peers.Host, _peers.Guest })
+        {
+            // Each peer names the guest as it knows it.
+            string guestName = peer.Run(() => GuestsPlayer().Player!.User!.GetUserNameOrLocalPlayerName());
+            Assert.Single(messages[peer], m => m == Services.UiBase.Menus.RichTextEscape.PeerLine(guestName) + " Revived");
+            peer.Run(() =>
+            {
+                Assert.Single(PlayerComponent.AllInstances, p => !p.IsDestroyed && ReferenceEquals(p, GuestsPlayer().Player));
+                Assert.DoesNotContain(CoreGame.Behaviours.Ghosts.PlayerGhostComponent.AllInstances, g => !g.IsDestroyed);
+                Assert.True(ReviveShrine().InCooldown && !ReviveShrine().DeactiveForCooldown!.ActiveSelf, peer.Name + ": the shrine not resting");
+            });
+        }
+
+        Assert.Equal(2, _peers.Guest.Run(LivePlayers));
+        AssertNoErrors();
+    }
+
+    // Each bot's state, wander goal and whether that goal lies in the safe zone, as one peer sees them.
+    private static List<(int Bot, string? State, Vector3 Goal, bool GoalInside)> Wanders() => Bots()
+        .OrderBy(b => b.GetComponent<NetGameObjectSaved>()!.ObjInstanceID)
+        .Select(b =>
+        {
+            Vector3 goal = b.GetComponent<RoyaleWanderState>()!.GoalPosition.Value;
+            return (b.GetComponent<NetGameObjectSaved>()!.ObjInstanceID, b.CharacterAI!.CurrentStateComponent?.GetType().Name, goal,
+                goal != Vector3.Zero && !SandstormSystem.Instance!.IsOutsideInnerRing(goal));
+        }).ToList();
+
+    [Fact]
+    public void LandedBots_WanderToGoalsInsideTheSafeZone_TheHostsGoalsOnBothPeers()
+    {
+        GoToTheRoyaleScene();
+        StartTheMatch();
+        _peers.Until(() => _peers.OnBoth(() => Bots().Count == 14 && Bots().All(b => !InACannon(b) && b.Character!.IsOnGround)),
+            "every bot out of its cannon and on the ground, on both");
+        _peers.Frames(10);
+        Dictionary<int, Vector3> landed = _peers.Host.Run(() => Landings().ToDictionary(l => l.Bot, l => l.At));
+
+        // Come down inside the safe zone, none is sent off to search the storm's centre: every one wanders.
+        _peers.Until(() => _peers.OnBoth(() => Wanders().All(w => w.State == nameof(RoyaleWanderState) && w.GoalInside))
+            && _peers.Host.Run(() => Wanders().Select(w => w.Goal).ToList()).SequenceEqual(_peers.Guest.Run(() => Wanders().Select(w => w.Goal).ToList())),
+            "every bot wandering toward a goal in the safe zone, the same on both");
+
+        // The goals change as the bots near them; the guest takes the host's and draws none of its own.
+        var hostGoals = new Dictionary<int, List<Vector3>>();
+        var guestGoals = new Dictionary<int, List<Vector3>>();
+        static void Note(Dictionary<int, List<Vector3>> seen, List<(int Bot, string? State, Vector3 Goal, bool GoalInside)> now)
+        {
+            foreach (var w in now)
+            {
+                List<Vector3> goals = seen.TryGetValue(w.Bot, out var known) ? known : seen[w.Bot] = new();
+                if (goals.Count == 0 || goals[^1] != w.Goal)
+                {
+                    goals.Add(w.Goal);
+                }
+            }
+        }
+
+        // From the goals both peers agreed on above: the guest may hold one of those a frame or two on.
+        Note(hostGoals, _peers.Host.Run(Wanders));
+        for (int i = 0; i < 240; i++)
+        {
+            _peers.Frames(1);
+            var host = _peers.Host.Run(Wanders);
+            Assert.All(host, w => Assert.True(w.State == nameof(RoyaleWanderState) && w.GoalInside, "bot " + w.Bot + " " + w.State + " to " + w.Goal));
+            Note(hostGoals, host);
+            Note(guestGoals, _peers.Guest.Run(Wanders));
+        }
+
+        Assert.True(hostGoals.Values.Sum(g => g.Count) > 28, "few new goals: " + hostGoals.Values.Sum(g => g.Count));
+        foreach (var (bot, seen) in guestGoals)
+        {
+            Assert.True(seen.All(hostGoals[bot].Contains), "bot " + bot + " host " + string.Join(" ", hostGoals[bot]) + " guest " + string.Join(" ", seen));
+        }
+
+        // They walked off their spots, and both peers see each where the host has it.
+        var hostAt = _peers.Host.Run(Landings);
+        var guestAt = _peers.Guest.Run(Landings);
+        Assert.True(hostAt.Count(l => Vector3.Distance(l.At, landed[l.Bot]) > 3f) >= 10,
+            "bots that left their spots: " + string.Join(", ", hostAt.Select(l => l.Bot + "@" + l.At)));
+        foreach (var (h, g) in hostAt.Zip(guestAt))
+        {
+            Assert.Equal(h.Bot, g.Bot);
+            Assert.True(Vector3.Distance(h.At, g.At) < 1.5f, "bot " + h.Bot + " at " + h.At + " on the host, " + g.At + " on the guest");
+        }
+
+        AssertNoErrors();
+    }
+
+    private static readonly string[] PickupNames = ["Sword Pickup 1", "Health Potion Pickup 2", "Flintlock Pickup 3", "Health Potion Pickup 4"];
+
+    // What the bots carry of the placed items, as one peer sees it.
+    private static string BotsLoot() => string.Join(", ", new[] { "Sword", "Flintlock", "HealthPotion" }.Select(name =>
+        name + " " + Bots().Sum(b => b.GetComponent<Services.Inventory.MainInventoryComponent>()!
+            .GetItemCount(AssetsSystem.GetAsset<Services.Inventory.InventoryItem>(name)!, false))));
+
+    [Fact]
+    public void LandedBots_PickUpThePlacedWeaponsAndPotions_OnBothPeers()
+    {
+        GoToTheRoyaleScene();
+        Assert.True(_peers.OnBoth(() => PickupNames.All(n => GameObject.Find(Engine.Runtime.Current, n) is not null)));
+        StartTheMatch();
+
+        _peers.Until(() => _peers.OnBoth(() => PickupNames.All(n => GameObject.Find(Engine.Runtime.Current, n) is null)),
+            "every placed pickup taken, on both");
+        for (int i = 0; i < 300 && !_peers.OnBoth(() => BotsLoot() == "Sword 1, Flintlock 1, HealthPotion 2"); i++)
+        {
+            _peers.Frames(1);
+        }
+
+        Assert.Equal("Sword 1, Flintlock 1, HealthPotion 2", _peers.Host.Run(BotsLoot));
+        Assert.Equal("Sword 1, Flintlock 1, HealthPotion 2", _peers.Guest.Run(BotsLoot));
+        Assert.True(_peers.OnBoth(() => Bots().All(b => !InACannon(b))), "a bot looted from its cannon");
         AssertNoErrors();
     }
 

@@ -497,6 +497,13 @@ public class RoyaleBotComponent : NetComponentSavedListedInstances<RoyaleBotComp
             return;
         }
 
+        // A bot still flying from its start cannon is outside until it comes down, most likely inside: a search
+        // drawn in the air would send it from its landing spot to the centre instead of wandering.
+        if (Character is { IsDestroyed: false } body && !body.IsOnGroundOrWaterOrInSeatOnGroundOrWater())
+        {
+            return;
+        }
+
         if (storm.SandStormHolder is not { IsDestroyed: false } holder)
         {
             return;

@@ -117,11 +117,11 @@ public class ItemPickupComponent : NetComponentSaved, CanInteractInterface, Deci
     public string GetActionNameLocalized(NetComponent from) => LocalizationManager.Current.Translate(ActionName, UiCategory);
 
     public bool CanInteract(NetComponent from) =>
-        IsInteractable && from is CharacterComponentBase character && CanCharacterPickup(character, false);
+        IsInteractable && CharacterOf(from) is { } character && CanCharacterPickup(character, false);
 
     public void OnInteract(NetComponent from)
     {
-        if (!Event_CanPickup.Invoke() || from is not CharacterComponentBase character)
+        if (!Event_CanPickup.Invoke() || CharacterOf(from) is not { } character)
         {
             return;
         }
@@ -139,6 +139,13 @@ public class ItemPickupComponent : NetComponentSaved, CanInteractInterface, Deci
             DestroyPickup.RunLocal();
         }
     }
+
+    // A character interacts as itself; an AI also through its search and interact state beside its character. A
+    // player's other components stay refused, so its interact key keeps going to what it offers them.
+    private static CharacterComponentBase? CharacterOf(NetComponent? from) =>
+        from as CharacterComponentBase
+        ?? (from is { IsDestroyed: false } && from.GetComponent<Characters.AI.CharacterAIComponent>() is not null
+            ? from.GetComponent<CharacterComponentBase>() : null);
 
     public bool CanCharacterPickup(CharacterComponentBase? fromChar, bool checkIfInventoryFull)
     {

@@ -50,13 +50,29 @@ public sealed class RoyaleBotTests : FlowTestBase
         return ring;
     }
 
-    private static RoyaleBotComponent Bot(Vector3 at, Action<GameObject>? before = null)
+    // A body whose ground contact the test sets: the plain body always stands on the ground.
+    private sealed class AirborneBody : CoreCharacterComponent
+    {
+        public bool Flying = true;
+
+        public override bool IsOnGround => !Flying;
+    }
+
+    private static RoyaleBotComponent Bot(Vector3 at, Action<GameObject>? before = null, bool airborne = false)
     {
         var go = new GameObject("Bot");
         go.SetActive(false);
         go.Transform.Position = at;
         go.AddComponent<NetGameObjectSaved>();
-        go.AddComponent<CoreCharacterComponent>();
+        if (airborne)
+        {
+            go.AddComponent<AirborneBody>();
+        }
+        else
+        {
+            go.AddComponent<CoreCharacterComponent>();
+        }
+
         go.AddComponent<SeatableCharacterComponent>();
         // Alive, as a spawned bot is: a health of 0 would end it at its first frame.
         go.AddComponent<CoreHealthComponent>().CurrentHealth.SetValueLocal(10f);
@@ -586,6 +602,47 @@ public sealed class RoyaleBotTests : FlowTestBase
         // A check at the first frame, then the next one only once more than a second has passed.
         Assert.Equal([1, 1, 1, 1, 1, 2, 2, 2, 2, 2, 3], counts);
     }
+    [Fact]
+    public void ABotFlyingOutsideTheSafeZone_IsNotSentBack_UntilItComesDown()
+    {
+        RoyaleBotComponent bot = Bot(Vector3.Zero, go =>
+        {
+            go.AddComponent<CharacterBasicPathfindingComponent>();
+            go.AddComponent<CharacterAIComponent>();
+            go.AddComponent<Services.Characters.BasicAI.StationaryState>();
+            go.AddComponent<RoyaleWanderState>();
+            go.AddComponent<CoreGame.Behaviours.Search.SearchState>();
+        }, airborne: true);
+        int searches = 0;
+        bot.GetComponent<CoreGame.Behaviours.Search.SearchState>()!.NewSearchPosition.Event_BeforeCalled.AddTarget((_, _) => searches++);
+        _holder.Transform.Position = new Vector3(300f, 0f, 300f);
+        var floor = new GameObject("floor");
+        floor.Transform.Position = new Vector3(300f, -0.5f, 300f);
+        floor.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        Frames(2);
+        RoyaleGameScene.Instance!.StartedWithSameTeam = true;
+        RoyaleGameScene.Instance.MatchStarted = true;
+
+        for (int i = 0; i < 8; i++)
+        {
+            bot.Health!.CurrentHealth.SetValueLocal(10f);
+            Frame(0.25);
+        }
+
+        Assert.Equal(0, searches);
+        Assert.IsType<RoyaleWanderState>(bot.CharacterAI!.CurrentStateComponent);
+
+        bot.GetComponent<AirborneBody>()!.Flying = false;
+        for (int i = 0; i < 5; i++)
+        {
+            bot.Health!.CurrentHealth.SetValueLocal(10f);
+            Frame(0.25);
+        }
+
+        Assert.Equal(1, searches);
+        Assert.IsType<CoreGame.Behaviours.Search.SearchState>(bot.CharacterAI.CurrentStateComponent);
+    }
+
     [Fact]
     public void ThePalette_GoesOnTheBody_AndTintsTheMapIcon_AndNoPaletteLeavesTheTint()
     {

@@ -38,6 +38,32 @@ public sealed class PickupTests : InventoryTestBase
         Assert.True(pickup.IsDestroyed);
     }
 
+    // An AI interacts through a state of its own, a component beside its character.
+    private sealed class InteractState : NetComponent
+    {
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnAIsInteractorBesideItsCharacter_PicksUpForIt_AndAPlayersOtherComponentIsRefused(bool ai)
+    {
+        if (ai)
+        {
+            _character.GameObject.AddComponent<Services.Characters.AI.CharacterAIComponent>();
+        }
+
+        InteractState state = _character.GameObject.AddComponent<InteractState>();
+        ItemPickupComponent pickup = Spawn(new ItemAmount(_stone, 1));
+
+        Assert.Equal(ai, pickup.CanInteract(state));
+        pickup.OnInteract(state);
+        Frame();
+
+        Assert.Equal(ai ? 1 : 0, Main.GetItemCount(_stone, false));
+        Assert.Equal(ai, pickup.IsDestroyed);
+    }
+
     [Fact]
     public void APickupThatDoesNotFitAtAll_AddsNothing_RaisesNothing_AndStays()
     {
