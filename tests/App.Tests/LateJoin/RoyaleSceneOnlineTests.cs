@@ -319,15 +319,21 @@ public sealed class RoyaleSceneOnlineTests : IDisposable
     {
         GoToTheRoyaleScene();
         StartTheMatch();
-        // The player's own aim decides where the shot goes; the cannon sends that end point along with the shot.
+        // The player's own aim decides where the shot goes; the cannon sends that end point along with the shot. The
+        // aim is a point of the island between the bots' rings of spots, taken once the dragon is within the cannon's
+        // reach: where the cursor would put it depends on how far the camera has followed the dragon.
+        var aim = new Vector3(-9f, 2.1f, 4f);
+        _peers.Until(() => _peers.Host.Run(() => Vector3.Distance(DemoScript.LocalPlayer()!.Transform.Position, aim) < 60f),
+            "the host's dragon within the cannon's reach of the island");
         (int id, Vector3 end) = _peers.Host.Run(() =>
         {
             PlayerComponent player = DemoScript.LocalPlayer()!;
+            player.GetComponent<CoreGame.Session.LocalPlayer.PlayerIsoLookComponent>()!.PlayerTrajectoryEndPosition.SetValueLocal(aim);
             var gun = ((Component)player.GetComponent<SeatableCharacterComponent>()!.InSeat.Value!).GetComponent<CoreGame.Items.MainHoldingItemComponent>()!;
             gun.DoShootGun(true);
             return (player.GetComponent<NetGameObjectSaved>()!.ObjInstanceID, gun.TrajectoryFireEndPosition.Value);
         });
-        Assert.True(new Vector2(end.X, end.Z).Length() < 25f, "the shot aimed off the island, at " + end);
+        Assert.True(Vector3.Distance(end, aim) < 1f, "the shot aimed at " + end + ", not at " + aim);
 
         bool Landed() => PlayerComponent.AllInstances.Single(p => !p.IsDestroyed && p.GetComponent<NetGameObjectSaved>()!.ObjInstanceID == id) is var player
             && player.GetComponent<SeatableCharacterComponent>()!.InSeat.Value is null
