@@ -23,6 +23,7 @@ public sealed class HudLayoutTests : DataDirGameRuntimeTestBase
     [
         HudElement.HelpStrip, HudElement.Status, HudElement.Feed, HudElement.Minimap, HudElement.QuestTracker,
         HudElement.PlayerHud, HudElement.BossBar, HudElement.Toast, HudElement.Dialog, HudElement.InventoryLine,
+        HudElement.UsersInfo,
     ];
 
     [Theory]

@@ -42,7 +42,7 @@ public sealed class LocalCoopHudTests : DataDirGameRuntimeTestBase
         Assert.Equal(bars[0].Y, bars[1].Y);
         Assert.Equal(DemoHudPlacement.Step, bars[1].X - bars[0].X, 3);
 
-        UsersInfoHUDCanvas canvas = Engine.GameObject.Find(Runtime, DemoUsersInfoHud.ObjectName)!.GetComponent<UsersInfoHUDCanvas>()!;
+        UsersInfoHUDCanvas canvas = Engine.GameObject.Find(Runtime, DemoUsersInfoHud.ObjectName)!.GetComponentInChildren<UsersInfoHUDCanvas>()!;
         Until(() => canvas.OrderedPanels.Count == 2, "both users' panels");
         Assert.Equal([1, 2], canvas.OrderedPanels.Select(p => p.User!.LocalUserNumber.Value).ToArray());
         Assert.True(canvas.OrderedPanels[0].GetComponent<RectTransform>()!.AnchorMin.X < canvas.OrderedPanels[1].GetComponent<RectTransform>()!.AnchorMin.X);

@@ -15,7 +15,7 @@ public sealed class UsersInfoHudDemoTests : DataDirGameRuntimeTestBase
     }
 
     private static UserInfoHUD OwnPanel() =>
-        Engine.GameObject.Find(Engine.Runtime.Current, DemoUsersInfoHud.ObjectName)!.GetComponent<UsersInfoHUDCanvas>()!.OrderedPanels.Single();
+        Engine.GameObject.Find(Engine.Runtime.Current, DemoUsersInfoHud.ObjectName)!.GetComponentInChildren<UsersInfoHUDCanvas>()!.OrderedPanels.Single();
 
     private static PlayerHudHeldItem Held() => OwnPanel().GetComponentInChildren<PlayerHudHeldItem>()!;
 
@@ -27,7 +27,7 @@ public sealed class UsersInfoHudDemoTests : DataDirGameRuntimeTestBase
     {
         Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
         Until(() => LocalPlayerComponent.LocalPlayerMain?.GetComponent<DemoBagInventory>() is not null, "the player", pauseMilliseconds: 5);
-        Until(() => Engine.GameObject.Find(Runtime, DemoUsersInfoHud.ObjectName)?.GetComponent<UsersInfoHUDCanvas>()?.OrderedPanels.Count == 1,
+        Until(() => Engine.GameObject.Find(Runtime, DemoUsersInfoHud.ObjectName)?.GetComponentInChildren<UsersInfoHUDCanvas>()?.OrderedPanels.Count == 1,
             "the user's panel", pauseMilliseconds: 5);
         CheatsOn();
         DeveloperConsole console = DeveloperConsole.Of(Runtime);

@@ -8,14 +8,15 @@ using Gameplay.Front;
 namespace App.Demo;
 
 /// <summary>
-/// One panel per user along the bottom of the screen, remote users first: the user's name and colour, and what the
-/// player holds with its count. The panel template hangs off the user template; the canvas is kept across loads.
+/// One panel per user along the foot of the screen's centre column, remote users first: the user's name and colour,
+/// and what the player holds with its count. The panel template hangs off the user template; the canvas is kept
+/// across loads.
 /// </summary>
 internal static class DemoUsersInfoHud
 {
     public const string ObjectName = "Users info";
 
-    private static readonly Vector2 PanelSize = new(220f, 64f);
+    private static readonly Vector2 PanelSize = new(120f, 56f);
     private static readonly Color Dark = new(20, 20, 28, 200);
 
     /// <summary>The canvas that makes and spreads the panels, made once per process.</summary>
@@ -27,7 +28,13 @@ internal static class DemoUsersInfoHud
         }
 
         HudLayout.Scale(root.AddComponent<CanvasScaler>());
-        root.AddComponent<UsersInfoHUDCanvas>();
+
+        // The panels spread over a strip of their own, clear of the hotbar and the dialog; three fit side by side.
+        GameObject strip = DemoCanvases.Child(root, "Users info strip", Vector2.Zero);
+        UsersInfoHUDCanvas canvas = strip.AddComponent<UsersInfoHUDCanvas>();
+        canvas.SpacingAmount = 3;
+        canvas.AnchorSpacing = 0.08f;
+        HudLayout.Of(runtime).Place(HudElement.UsersInfo, strip.GetComponent<RectTransform>()!);
         root.SetActive(true);
     }
 
@@ -42,7 +49,7 @@ internal static class DemoUsersInfoHud
         RectTransform rect = root.AddComponent<RectTransform>();
         rect.SizeDelta = PanelSize;
         rect.Pivot = new Vector2(0.5f, 0f);
-        rect.AnchoredPosition = new Vector2(0f, 8f);
+        rect.AnchoredPosition = new Vector2(0f, 4f);
         root.AddComponent<CanvasGroup>();
         UserInfoHUD panel = root.AddComponent<UserInfoHUD>();
 
@@ -50,15 +57,15 @@ internal static class DemoUsersInfoHud
         Image frame = root.AddComponent<Image>();
         frame.Color = Dark;
         root.AddComponent<HUDPlayerColorElement>().ColorFade = 0.3f;
-        panel.Portrait = Part(root, "Portrait", new Vector2(48f, 48f), new Vector2(-80f, 0f)).AddComponent<Image>();
-        GameObject nameHolder = Part(root, "Name holder", new Vector2(150f, 26f), new Vector2(30f, 14f));
-        panel.PlayerName = Text(nameHolder, "Name", 20f);
+        panel.Portrait = Part(root, "Portrait", new Vector2(36f, 36f), new Vector2(-38f, 0f)).AddComponent<Image>();
+        GameObject nameHolder = Part(root, "Name holder", new Vector2(76f, 22f), new Vector2(18f, 12f));
+        panel.PlayerName = Text(nameHolder, "Name", 15f);
 
-        PlayerHudHeldItem held = Part(root, "Held item", new Vector2(150f, 26f), new Vector2(30f, -14f)).AddComponent<PlayerHudHeldItem>();
-        held.ItemNameHolder = Part(held.GameObject, "Item name holder", new Vector2(100f, 26f), new Vector2(-25f, 0f));
-        held.ItemName = Text(held.ItemNameHolder, "Item name", 16f);
-        held.AmmoCountHolder = Part(held.GameObject, "Count holder", new Vector2(50f, 26f), new Vector2(50f, 0f));
-        held.AmmoText = Text(held.AmmoCountHolder, "Count", 16f);
+        PlayerHudHeldItem held = Part(root, "Held item", new Vector2(76f, 22f), new Vector2(18f, -12f)).AddComponent<PlayerHudHeldItem>();
+        held.ItemNameHolder = Part(held.GameObject, "Item name holder", new Vector2(50f, 22f), new Vector2(-13f, 0f));
+        held.ItemName = Text(held.ItemNameHolder, "Item name", 12f);
+        held.AmmoCountHolder = Part(held.GameObject, "Count holder", new Vector2(26f, 22f), new Vector2(25f, 0f));
+        held.AmmoText = Text(held.AmmoCountHolder, "Count", 12f);
         return panel;
     }
 

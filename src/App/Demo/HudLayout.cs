@@ -24,14 +24,15 @@ public enum HudElement
     Gold,
     MatchCounter,
     Scoreboard,
+    UsersInfo,
 }
 
 /// <summary>
 /// Where each HUD element sits: the screen is split into a top strip, a left column (status, feed, radio, inventory
-/// line, the first local player's HUD), a centre column (boss bar, toast, journal banner, dialog) and a right column
-/// (minimap, gold counter, match counter, scoreboard, quest tracker, item notices), in units of a canvas scaled so the
-/// whole 1280 x 720 reference fits. Each frame it records, in screen pixels, the rectangle each shown element draws over, so tests
-/// can check that none covers another. One per runtime; main thread only; allocates nothing per frame once its lists
+/// line, the first local player's HUD), a centre column (boss bar, toast, journal banner, dialog, the users' panels
+/// along its foot) and a right column (minimap, gold counter, match counter, scoreboard, quest tracker, item notices),
+/// in units of a canvas scaled so the whole 1280 x 720 reference fits. Each frame it records, in screen pixels, the
+/// rectangle each shown element draws over, so tests can check that none covers another. One per runtime; main thread only; allocates nothing per frame once its lists
 /// have grown. The notice (which waits for Enter) and the menus stand over the regions on purpose.
 /// </summary>
 public sealed class HudLayout
@@ -45,6 +46,9 @@ public sealed class HudLayout
     public const float HelpStripHeight = 70f;
     public const float MatchCounterHeight = 36f;
     public const float ScoreboardHeight = 96f;
+
+    // The top of the users' panels' strip, under the dialog.
+    public const float UsersInfoTop = 72f;
 
     private static readonly int Count = Enum.GetValues<HudElement>().Length;
 
@@ -101,7 +105,8 @@ public sealed class HudLayout
             HudElement.BossBar => new Rect(centre, h - 148f, centreWidth, 64f),
             HudElement.Toast => new Rect(centre, h - 208f, centreWidth, 52f),
             HudElement.Banner => new Rect(centre, h - 280f, centreWidth, 64f),
-            HudElement.Dialog => new Rect(centre, 8f, centreWidth, 396f),
+            HudElement.Dialog => new Rect(centre, UsersInfoTop + 8f, centreWidth, 404f - UsersInfoTop - 8f),
+            HudElement.UsersInfo => new Rect(centre, 6f, centreWidth, UsersInfoTop - 6f),
             HudElement.Gold => new Rect(w - Margin - 200f, h - Margin - MinimapSide - 8f - 56f, 200f, 56f),
             HudElement.MatchCounter => new Rect(right, h - Margin - MinimapSide - 8f - 56f - 8f - MatchCounterHeight, RightColumnWidth, MatchCounterHeight),
             HudElement.Scoreboard => new Rect(right, h - Margin - MinimapSide - 8f - 56f - 8f - MatchCounterHeight - 8f - ScoreboardHeight, RightColumnWidth, ScoreboardHeight),

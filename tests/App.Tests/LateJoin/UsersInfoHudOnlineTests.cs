@@ -15,7 +15,7 @@ public sealed class UsersInfoHudOnlineTests : IDisposable
     public void Dispose() => _peers.Dispose();
 
     private static IReadOnlyList<UserInfoHUD> Panels() =>
-        GameObject.Find(Runtime.Current, DemoUsersInfoHud.ObjectName)?.GetComponent<UsersInfoHUDCanvas>()?.OrderedPanels ?? [];
+        GameObject.Find(Runtime.Current, DemoUsersInfoHud.ObjectName)?.GetComponentInChildren<UsersInfoHUDCanvas>()?.OrderedPanels ?? [];
 
     // The remote user's colour, the local user's colour, and whether the remote panel sits left of the local one.
     private static (Color Remote, Color Local, bool Beside) Seen()
