@@ -143,9 +143,9 @@ internal static class DemoInventory
     {
         Shader shader = LooksShader.Create();
         GameObject mask = GameObject.CreateDetached(runtime, "Mask");
-        DemoLooks.OutfitPart(mask, "Band", shader, new Vector3(0f, 0.55f, 0f), new Vector3(0.9f, 0.1f, 0.9f), new Color(40, 40, 50));
-        DemoLooks.OutfitPart(mask, "Plate", shader, new Vector3(0f, 0.55f, 0.45f), new Vector3(0.7f, 0.38f, 0.12f), new Color(240, 110, 90));
-        DemoLooks.OutfitPart(mask, "Glass", shader, new Vector3(0f, 0.57f, 0.52f), new Vector3(0.5f, 0.22f, 0.04f), new Color(150, 220, 240));
+        DemoLooks.OutfitShape(mask, "Band", shader, new Vector3(0f, 0.55f, 0f), new Vector3(0.9f, 0.1f, 0.9f), new Color(40, 40, 50));
+        DemoLooks.OutfitShape(mask, "Plate", shader, new Vector3(0f, 0.55f, 0.45f), new Vector3(0.7f, 0.38f, 0.12f), new Color(240, 110, 90));
+        DemoLooks.OutfitShape(mask, "Glass", shader, new Vector3(0f, 0.57f, 0.52f), new Vector3(0.5f, 0.22f, 0.04f), new Color(150, 220, 240));
         return mask;
     }
 

@@ -83,10 +83,10 @@ internal static class DemoLooks
     }
 
     private static void Part(GameObject hat, string name, Shader shader, Vector3 position, Vector3 scale, string key) =>
-        OutfitPart(hat, name, shader, position, scale, Color.White).AddComponent<ColorPaletteID>().Detail1ID = key;
+        OutfitShape(hat, name, shader, position, scale, Color.White).AddComponent<ColorPaletteID>().Detail1ID = key;
 
     /// <summary>A box of an outfit model, in <paramref name="color"/> unless a palette colours it.</summary>
-    internal static GameObject OutfitPart(GameObject model, string name, Shader shader, Vector3 position, Vector3 scale, Color color)
+    internal static GameObject OutfitShape(GameObject model, string name, Shader shader, Vector3 position, Vector3 scale, Color color)
     {
         GameObject part = GameObject.CreateDetached(model.Runtime, name);
         part.Transform.SetParent(model.Transform, false);

@@ -51,8 +51,8 @@ internal static class DemoProspectorBelt
     {
         Shader shader = LooksShader.Create();
         GameObject belt = GameObject.CreateDetached(runtime, "Belt");
-        DemoLooks.OutfitPart(belt, "Band", shader, new Vector3(0f, -0.15f, 0f), new Vector3(1.05f, 0.12f, 1.05f), new Color(95, 60, 30));
-        DemoLooks.OutfitPart(belt, "Pan", shader, new Vector3(0f, -0.25f, 0.55f), new Vector3(0.35f, 0.3f, 0.06f), new Color(200, 165, 60));
+        DemoLooks.OutfitShape(belt, "Band", shader, new Vector3(0f, -0.15f, 0f), new Vector3(1.05f, 0.12f, 1.05f), new Color(95, 60, 30));
+        DemoLooks.OutfitShape(belt, "Pan", shader, new Vector3(0f, -0.25f, 0.55f), new Vector3(0.35f, 0.3f, 0.06f), new Color(200, 165, 60));
         return belt;
     }
 }

@@ -115,6 +115,18 @@ public sealed class SKConsoleCommandsPeersTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(SKConsoleCommandsSystem.MaxGateSparks)]
+    public void AGuestsGateCall_AtEitherEndOfTheRange_IsAppliedOnBothPeers(int amount)
+    {
+        CheatsOn();
+        _room[1].Run(() => SKConsoleCommandsSystem.Instance!.SetGate1SparksNeeded.RunOnline(amount));
+        _room.Frames(5);
+
+        Assert.All(_room.Peers, peer => Assert.Equal(amount, AmountToComplete(peer, Gate1)));
+    }
+
+    [Theory]
     [InlineData(false, 3, "Refused SetGate1SparksNeeded from client ")]
     [InlineData(true, -1, "NetVar: Dropped SetGate1SparksNeeded of -1 sparks from ")]
     [InlineData(true, SKConsoleCommandsSystem.MaxGateSparks + 1, "NetVar: Dropped SetGate1SparksNeeded of ")]
