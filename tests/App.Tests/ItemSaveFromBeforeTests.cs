@@ -37,7 +37,7 @@ public sealed class ItemSaveFromBeforeTests : DataDirGameRuntimeTestBase
             GameObject.Find(Runtime, DemoInventoryLine.ObjectName)!.GetComponent<DemoInventoryLine>()!.Text, StringComparison.Ordinal);
         MaskBodyTalismansEquipmentComponent worn = player.GetComponent<MaskBodyTalismansEquipmentComponent>()!;
         Assert.Equal(DemoInventory.MaskName, worn.GetEquippedMask()?.GetNameCached());
-        Assert.Equal(DemoProspectorBelt.BeltName, worn.GetEquippedBody()?.GetNameCached());
+        Assert.Equal(DemoInventory.BeltName, worn.GetEquippedBody()?.GetNameCached());
         Assert.Equal(42, SharedItemSystem.Instance!.GetItemCount(AssetsSystem.GetAsset<SharedItem>(DemoInventory.GoldName)!));
         Assert.True(UnlockItemsSystem.Instance!.ItemIsUnlocked(AssetsSystem.GetAsset<Item>("Sword")));
         Assert.True(UnlockItemsSystem.Instance.ItemIsUnlocked(AssetsSystem.GetAsset<Item>("Arrows")));

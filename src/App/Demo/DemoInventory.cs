@@ -12,8 +12,8 @@ namespace App.Demo;
 
 /// <summary>
 /// The inventory side of the demo: the item assets (every file of the content's "items" folder, among them the stone,
-/// arrows, gold, reef mask and the blueprint that unlocks the sword and the arrows, and the prospector's belt) go into
-/// the asset registry, the inventory, shared-item and unlock systems live across scene loads beside a gold
+/// arrows, gold, reef mask, prospector's belt and the blueprint that unlocks the sword and the arrows) go into the asset
+/// registry, the inventory, shared-item and unlock systems live across scene loads beside a gold
 /// counter and a line that lists the local player's hotbar and bag, and the player template carries a bag of 20 slots, a
 /// hotbar of 5 in main-hand and off-hand pairs, the worn mask and body outfit, an off-hand slot and the inventory window's opener. "GiveItem Stone 37" in the
 /// console fills them; a picked-up mask goes on at once while the mask slot is free.
@@ -23,6 +23,7 @@ internal static class DemoInventory
     public const string SystemsName = "Inventory";
     public const string GoldName = "Gold";
     public const string StoneName = "Stone";
+    public const string BeltName = "ProspectorBelt";
     public const int BagSlots = 20;
     public const int HotbarSlots = 5;
     public const string MaskName = "ReefMask";
@@ -43,13 +44,11 @@ internal static class DemoInventory
 
         LoadContentItems(runtime, pack);
         DemoCarrying.Install(pack);
-        if (AssetsSystem.GetAsset<InventoryItem>(StoneName) is not { } stone || AssetsSystem.GetAsset<SharedItem>(GoldName) is not { } gold)
+        if (AssetsSystem.GetAsset<SharedItem>(GoldName) is not { } gold)
         {
-            runtime.Log.Error("Inventory: the content has no item \"" + StoneName + "\" or \"" + GoldName + "\"");
+            runtime.Log.Error("Inventory: the content has no shared item \"" + GoldName + "\" to count");
             return;
         }
-
-        pack.LoadAsset(DemoProspectorBelt.Create(runtime, stone, gold));
 
         var systems = new GameObject(SystemsName);
         GameObject.DontDestroyOnLoad(systems);
