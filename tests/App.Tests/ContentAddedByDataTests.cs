@@ -20,7 +20,12 @@ namespace App.Tests;
 public sealed class ContentAddedByDataTests : GameRuntimeTestBase
 {
     private const string Item = """
-        { "$type": "Services.Inventory.InventoryItem, Services", "DisplayName": "Starfish", "MaxStackAmount": 5 }
+        {
+          "$type": "Services.Inventory.InventoryItem, Services",
+          "DisplayName": "Starfish",
+          "MaxStackAmount": 5,
+          "SellValue": { "Item": { "$asset": "items/Gold" }, "Amount": 3 }
+        }
         """;
 
     private const string Icon = """
@@ -74,7 +79,11 @@ public sealed class ContentAddedByDataTests : GameRuntimeTestBase
 
         Assert.True(DeveloperConsole.Of(Runtime).Execute("GiveItem Starfish 1"));
         Frames(2);
-        Assert.Equal(1, player.GetComponent<DemoBagInventory>()!.GetItemCount(AssetsSystem.GetAsset<InventoryItem>("Starfish"), true));
+        InventoryItem starfish = AssetsSystem.GetAsset<InventoryItem>("Starfish")!;
+        Assert.Equal(1, player.GetComponent<DemoBagInventory>()!.GetItemCount(starfish, true));
+
+        // Named by its file, the price's item is the registered gold, read before the gold was registered.
+        Assert.Same(AssetsSystem.GetAsset<Item>(DemoInventory.GoldName), starfish.SellValue.Item);
         Assert.Contains("[Starfish 1]", GameObject.Find(Runtime, DemoInventoryLine.ObjectName)!.GetComponent<DemoInventoryLine>()!.Text,
             StringComparison.Ordinal);
 
