@@ -8,7 +8,6 @@ using NetVariables;
 using Services.Effects.Pooled;
 using Services.Input.Users;
 using Services.Inventory.Emotes;
-using Services.Inventory.Looks;
 using Services.Inventory.Ui.Slots;
 
 namespace App.Demo;

@@ -5,7 +5,6 @@ using Engine;
 using Engine.Rendering;
 using NetVariables;
 using Services.Inventory;
-using Services.Inventory.Looks;
 using Services.Inventory.Looks.Outfits;
 
 namespace App.Demo;
