@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
@@ -9,60 +8,38 @@ using NetVariables;
 using Services.Effects.Pooled;
 using Services.Input.Users;
 using Services.Inventory.Emotes;
-using Services.Inventory.Looks;
 using Services.Inventory.Ui.Slots;
 
 namespace App.Demo;
 
 /// <summary>
-/// The demo's emotes: four of them, each a coloured block that floats above the player's head on every peer (they
-/// have no animation, so they only show their effect). The emote button (G, the pad's d-pad left)
+/// The demo's emotes: the files of the content's "emotes" folder (Wave, Cheer, Heart and Question, each a coloured block
+/// that floats above the player's head on every peer; they have no animation, so they only show their effect). The emote button (G, the pad's d-pad left)
 /// holds the wheel open; letting go while pointing at an emote plays it.
 /// </summary>
 internal static class DemoEmotes
 {
     public const string WheelName = "Emote wheel";
+    public const string EmotesFolder = "emotes";
 
     private static readonly Vector2 SlotSize = new(96, 96);
 
-    private static readonly ImmutableArray<(string Name, Color Color)> Emotes =
-    [
-        ("Wave", new Color(250, 210, 80)),
-        ("Cheer", new Color(90, 220, 120)),
-        ("Heart", new Color(235, 80, 110)),
-        ("Question", new Color(110, 160, 250)),
-    ];
-
-    /// <summary>Loads the emotes and gives the player template its emote component and wheel.</summary>
+    /// <summary>Loads the emotes of the content's "emotes" folder and gives the player template its emote component and wheel.</summary>
     public static void AddTo(GameObject playerRoot, AssetPack pack)
     {
         ArgumentNullException.ThrowIfNull(playerRoot);
         ArgumentNullException.ThrowIfNull(pack);
-        Shader shader = LooksShader.Create();
-        foreach ((string name, Color color) in Emotes)
+
+        // The wheel lists them in load order: by their sort index, then by file.
+        EmoteAsset[] emotes = playerRoot.Runtime.Content.LoadAll<EmoteAsset>(EmotesFolder);
+        foreach (EmoteAsset emote in emotes.OrderBy(e => e.SortIndex))
         {
-            var emote = Asset.Create<EmoteAsset>(name);
-            emote.DisplayName = name;
-            emote.EffectPrefab = Effect(playerRoot.Runtime, name, shader, color);
             pack.LoadAsset(emote);
         }
 
         var wheel = playerRoot.AddComponent<EmoteWheelComponent>();
         wheel.EmoteWindowPrefab = WheelTemplate(playerRoot.Runtime);
         playerRoot.AddComponent<DemoEmoteLog>();
-    }
-
-    private static GameObject Effect(Runtime runtime, string name, Shader shader, Color color)
-    {
-        GameObject effect = GameObject.CreateDetached(runtime, name + " emote");
-        effect.SetActive(false);
-        effect.AddComponent<DemoEmoteEffect>();
-        GameObject block = GameObject.CreateDetached(runtime, "Block");
-        block.Transform.SetParent(effect.Transform, false);
-        block.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
-        block.AddComponent<MeshFilter>().SharedMesh = DemoMeshes.Box();
-        block.AddComponent<MeshRenderer>().SharedMaterial = LooksShader.CreateMaterial(name + " emote", shader, color);
-        return effect;
     }
 
     private static RadialEmoteWindow WheelTemplate(Runtime runtime)
@@ -107,7 +84,7 @@ internal static class DemoEmotes
 }
 
 /// <summary>Shown wherever the emoting player is, on or off screen; the block spins while it shows.</summary>
-internal sealed class DemoEmoteEffect : Component, NoOnScreenCheckForEffectInterface
+public sealed class DemoEmoteEffect : Component, NoOnScreenCheckForEffectInterface
 {
     protected override void Update() =>
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)Runtime.Time.Time * 3f);

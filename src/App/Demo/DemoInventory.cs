@@ -5,14 +5,14 @@ using Engine;
 using Engine.Rendering;
 using NetVariables;
 using Services.Inventory;
-using Services.Inventory.Looks;
 using Services.Inventory.Looks.Outfits;
 
 namespace App.Demo;
 
 /// <summary>
-/// The inventory side of the demo: the item assets (stone, arrows, the content's flintlock, shot, sword, potion and crate, a
-/// blueprint that unlocks the sword and the arrows, gold, a reef mask) go into the asset registry, the inventory, shared-item and unlock systems live across scene loads beside a gold
+/// The inventory side of the demo: the item assets (every file of the content's "items" folder, among them the stone,
+/// arrows, gold, reef mask, prospector's belt and the blueprint that unlocks the sword and the arrows) go into the asset
+/// registry, the inventory, shared-item and unlock systems live across scene loads beside a gold
 /// counter and a line that lists the local player's hotbar and bag, and the player template carries a bag of 20 slots, a
 /// hotbar of 5 in main-hand and off-hand pairs, the worn mask and body outfit, an off-hand slot and the inventory window's opener. "GiveItem Stone 37" in the
 /// console fills them; a picked-up mask goes on at once while the mask slot is free.
@@ -21,6 +21,8 @@ internal static class DemoInventory
 {
     public const string SystemsName = "Inventory";
     public const string GoldName = "Gold";
+    public const string StoneName = "Stone";
+    public const string BeltName = "ProspectorBelt";
     public const int BagSlots = 20;
     public const int HotbarSlots = 5;
     public const string MaskName = "ReefMask";
@@ -39,23 +41,13 @@ internal static class DemoInventory
             return;
         }
 
-        Item? sword = LoadContentItems(runtime, pack);
+        LoadContentItems(runtime, pack);
         DemoCarrying.Install(pack);
-        InventoryItem stone = Load(pack, Asset.Create<InventoryItem>("Stone"), "Stone", 10);
-        AmmoItem arrows = Load(pack, Asset.Create<AmmoItem>("Arrows"), "Arrows", 20);
-        SharedItem gold = Asset.Create<SharedItem>(GoldName);
-        gold.DisplayName = GoldName;
-        pack.LoadAsset(gold);
-        pack.LoadAsset(DemoProspectorBelt.Create(runtime, stone, gold));
-        MaskOutfitItem mask = Load(pack, Asset.Create<MaskOutfitItem>(MaskName), "Reef Mask", 1);
-        mask.Description = "A diver's mask of coral and glass.";
-        mask.OutfitPrefabs.Add(MaskTemplate(runtime));
-        UnlockItem blueprint = Asset.Create<UnlockItem>("SwordBlueprint");
-        blueprint.ItemToUnlock = sword as InventoryItem;
-
-        // The target opens quietly; each additional item posts its unlock message in the feed.
-        blueprint.AdditionalItemsToUnlock.Add(arrows);
-        pack.LoadAsset(blueprint);
+        if (AssetsSystem.GetAsset<SharedItem>(GoldName) is not { } gold)
+        {
+            runtime.Log.Error("Inventory: the content has no shared item \"" + GoldName + "\" to count");
+            return;
+        }
 
         var systems = new GameObject(SystemsName);
         GameObject.DontDestroyOnLoad(systems);
@@ -89,10 +81,10 @@ internal static class DemoInventory
         playerRoot.AddComponent<PlayerInventoryWindowComponent>().InventoryWindowPrefab = WindowTemplate(playerRoot.Runtime);
     }
 
-    // The content's items, with what a content file cannot name: the potion's effect and the crate's object template.
-    private static Item? LoadContentItems(Runtime runtime, AssetPack pack)
+    // The content's items, every file of the folder, with what a content file cannot name: the potion's effect and the
+    // crate's object template.
+    private static void LoadContentItems(Runtime runtime, AssetPack pack)
     {
-        Item? sword = null;
         foreach (Item item in runtime.Content.LoadAll<Item>(ItemsFolder))
         {
             if (item is ConsumableItem potion)
@@ -105,10 +97,7 @@ internal static class DemoInventory
             }
 
             pack.LoadAsset(item);
-            sword = item.Name == "Sword" ? item : sword;
         }
-
-        return sword;
     }
 
     // A crate to carry: the breakable crate's look, spawned into the carrier's hands by the crate item.
@@ -136,24 +125,5 @@ internal static class DemoInventory
         GameObject.DontDestroyOnLoad(root);
         root.AddComponent<Engine.UI.RectTransform>();
         return DemoBagWindow.Template(root.Transform);
-    }
-
-    // A coral face plate on a dark band, worn at eye height in place of the hat.
-    private static GameObject MaskTemplate(Runtime runtime)
-    {
-        Shader shader = LooksShader.Create();
-        GameObject mask = GameObject.CreateDetached(runtime, "Mask");
-        DemoLooks.OutfitShape(mask, "Band", shader, new Vector3(0f, 0.55f, 0f), new Vector3(0.9f, 0.1f, 0.9f), new Color(40, 40, 50));
-        DemoLooks.OutfitShape(mask, "Plate", shader, new Vector3(0f, 0.55f, 0.45f), new Vector3(0.7f, 0.38f, 0.12f), new Color(240, 110, 90));
-        DemoLooks.OutfitShape(mask, "Glass", shader, new Vector3(0f, 0.57f, 0.52f), new Vector3(0.5f, 0.22f, 0.04f), new Color(150, 220, 240));
-        return mask;
-    }
-
-    private static T Load<T>(AssetPack pack, T item, string displayName, int maxStack) where T : InventoryItem
-    {
-        item.DisplayName = displayName;
-        item.MaxStackAmount = maxStack;
-        pack.LoadAsset(item);
-        return item;
     }
 }

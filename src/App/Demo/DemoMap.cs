@@ -12,7 +12,7 @@ namespace App.Demo;
 /// <summary>
 /// The demo's maps and markers: the map settings, a map camera over the islands whose image is rendered once when
 /// the scene has loaded, the world map as a screen of the in-game menu (N opens and closes it; "--open-map" opens it
-/// at start), and the HUD's screen markers. Lives across scene loads. Main thread only.
+/// at start), the HUD's screen markers and the map icons of the content's "map/icons" folder. Lives across scene loads. Main thread only.
 /// </summary>
 public sealed class DemoMap : Component
 {
@@ -44,6 +44,7 @@ public sealed class DemoMap : Component
         var root = GameObject.Create(runtime, ObjectName);
         GameObject.DontDestroyOnLoad(root);
         root.AddComponent<DemoMap>();
+        root.AddComponent<ContentMapIcons>();
     }
 
     /// <summary>

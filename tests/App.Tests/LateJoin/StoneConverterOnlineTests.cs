@@ -53,7 +53,7 @@ public sealed class StoneConverterOnlineTests : IDisposable
             use.RunInteraction(belt, Me(), use.OnInteract.IsSyncableOnline);
         });
         _room.Until(() => _room.OnBoth(() => Placed(BeltPickupName) is null && Converters(guest) == 1), "the belt on the guest with its converter, on both peers");
-        Assert.True(_room.OnBoth(() => Body(guest)?.Name == DemoProspectorBelt.BeltName), "the belt is not worn on both peers");
+        Assert.True(_room.OnBoth(() => Body(guest)?.Name == DemoInventory.BeltName), "the belt is not worn on both peers");
 
         // Beside the pile, the host's own player would pick it up, the guest's converts it.
         GuestTo(PileName);
@@ -68,7 +68,8 @@ public sealed class StoneConverterOnlineTests : IDisposable
 
         _room.Press(_room.Guest, Key.E);
         _room.Until(() => _room.OnBoth(() => Placed(PileName) is null), "the stone pile gone on both peers");
-        int expected = goldBefore + (3 * DemoProspectorBelt.GoldPerStone);
+        // The belt's effect turns each stone into 5 gold.
+        int expected = goldBefore + (3 * 5);
         _room.Until(() => _room.OnBoth(() => Gold() == expected), "the pile's gold collected on both peers");
         _room.Frames(60);
 

@@ -18,12 +18,13 @@ public abstract class GameRuntimeTestBase : IDisposable
     /// <param name="arguments">The launch arguments, or none.</param>
     /// <param name="gameAssemblies">Whether the game's assemblies may be loaded from content, with the scene build list registered.</param>
     /// <param name="log">A listener of the test's own that hears every line from the start.</param>
-    protected GameRuntimeTestBase(IReadOnlyList<string>? arguments = null, bool gameAssemblies = false, ILogListener? log = null)
+    /// <param name="contentRoot">The content folder; the shipped one when null.</param>
+    protected GameRuntimeTestBase(IReadOnlyList<string>? arguments = null, bool gameAssemblies = false, ILogListener? log = null, string? contentRoot = null)
     {
         Runtime = new Runtime(new RuntimeOptions
         {
             Clock = Clock,
-            ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+            ContentRoot = contentRoot ?? ShippedContent,
             Arguments = arguments is null ? null : new LaunchArguments(arguments),
         });
         _guard = LogGuard.For(Runtime);
@@ -45,6 +46,9 @@ public abstract class GameRuntimeTestBase : IDisposable
 
         Runtime.Content.RegisterBuildList(Runtime.Scenes);
     }
+
+    /// <summary>The shipped content folder beside the tests.</summary>
+    protected static string ShippedContent => Path.Combine(AppContext.BaseDirectory, "content");
 
     protected ManualClock Clock { get; } = new();
 

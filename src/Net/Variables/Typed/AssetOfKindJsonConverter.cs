@@ -6,7 +6,8 @@ namespace NetVariables;
 /// <summary>
 /// Writes an asset of kind <typeparamref name="T"/> inside a record as <c>{"Name": ...}</c>, null for none, and
 /// reads it back as the loaded asset of that kind and name; a name no such asset has reads as none, or fails the
-/// read when a save file is checked before it loads. Stateless.
+/// read when a save file is checked before it loads. A content file names the asset by its path instead,
+/// <c>{"$asset": "items/Gold"}</c>, read before the asset is in the registry. Stateless.
 /// </summary>
 public sealed class AssetOfKindJsonConverter<T> : JsonConverter
     where T : class
@@ -32,7 +33,17 @@ public sealed class AssetOfKindJsonConverter<T> : JsonConverter
     {
         ArgumentNullException.ThrowIfNull(reader);
         ArgumentNullException.ThrowIfNull(serializer);
-        if (JToken.ReadFrom(reader) is not JObject saved || saved["Name"] is not JValue { Type: JTokenType.String } name)
+        if (JToken.ReadFrom(reader) is not JObject saved)
+        {
+            return null;
+        }
+
+        if (saved["$asset"] is JValue { Type: JTokenType.String } path)
+        {
+            return Engine.Runtime.Current.Content.Load<T>((string)path!);
+        }
+
+        if (saved["Name"] is not JValue { Type: JTokenType.String } name)
         {
             return null;
         }
