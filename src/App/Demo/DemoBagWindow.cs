@@ -2,15 +2,13 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
-using Engine.UI.Layout;
 using Engine.UI.Text;
 using Services.Input.Interaction;
 using Services.Input.Navigation;
-using Services.Input.Users;
-using Services.Input.Windows;
 using Services.Inventory.Ui.Displays;
 using Services.Inventory.Ui.Slots;
 using Services.Inventory.Ui.Windows;
+using Services.UiBase.Menus;
 
 namespace App.Demo;
 
@@ -64,13 +62,8 @@ public sealed class DemoBagWindow : PlayerInventoryWindow
     public static DemoBagWindow Template(Transform parent)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        var go = new GameObject(WindowName);
-        go.SetActive(false);
-        go.Transform.SetParent(parent, false);
-        var panel = go.AddComponent<Image>();
-        panel.Color = PanelColor;
-        go.GetComponent<RectTransform>()!.SizeDelta = new Vector2(440, 620);
-        var window = go.AddComponent<DemoBagWindow>();
+        Image panel = UiParts.WindowPanel(parent, WindowName, PanelColor, new Vector2(440, 620));
+        var window = panel.GameObject.AddComponent<DemoBagWindow>();
         // The demo keeps the window where its canvas puts it rather than over the player.
         window.DontPositionWindow = true;
         window.Build(panel);
@@ -118,18 +111,8 @@ public sealed class DemoBagWindow : PlayerInventoryWindow
 
     private MainInventorySlotsDisplay BuildGrid(Image panel, Transform templates)
     {
-        var gridObject = new GameObject("Grid");
-        var rect = gridObject.AddComponent<RectTransform>();
-        gridObject.Transform.SetParent(panel.Transform, false);
-        rect.SizeDelta = new Vector2((CellSize.X * Columns) + (6 * (Columns - 1)), 306);
-        rect.AnchoredPosition = new Vector2(0, 90);
-        var layout = gridObject.AddComponent<GridLayoutGroup>();
-        layout.CellSize = CellSize;
-        layout.Spacing = new Vector2(6, 6);
-        layout.ConstraintKind = GridLayoutGroup.Constraint.FixedColumnCount;
-        layout.ConstraintCount = Columns;
-        gridObject.AddComponent<GridLayoutSelectableNavigationOverride>();
-        var display = gridObject.AddComponent<MainInventorySlotsDisplay>();
+        RectTransform rect = WindowParts.SlotGrid(panel, "Grid", CellSize, Columns, 306, new Vector2(0, 90));
+        var display = rect.GameObject.AddComponent<MainInventorySlotsDisplay>();
         display.InventoryGrid = rect;
         display.SlotPrefab = SlotTemplate(templates);
         return display;
@@ -139,17 +122,8 @@ public sealed class DemoBagWindow : PlayerInventoryWindow
     private HotbarInventorySlotsDisplay BuildHotbar(Image panel, Transform templates)
     {
         LocalizedLabel.Bind(Label(panel, "", new Vector2(0, -82), 16f, new Color(200, 200, 210)), GameTexts.HotbarTitle);
-        var rowObject = new GameObject("Hotbar row");
-        var rect = rowObject.AddComponent<RectTransform>();
-        rowObject.Transform.SetParent(panel.Transform, false);
-        rect.SizeDelta = new Vector2((CellSize.X * Columns) + (6 * (Columns - 1)), CellSize.Y);
-        rect.AnchoredPosition = new Vector2(0, -130);
-        var layout = rowObject.AddComponent<GridLayoutGroup>();
-        layout.CellSize = CellSize;
-        layout.Spacing = new Vector2(6, 6);
-        layout.ConstraintKind = GridLayoutGroup.Constraint.FixedColumnCount;
-        layout.ConstraintCount = Columns;
-        rowObject.AddComponent<GridLayoutSelectableNavigationOverride>();
+        RectTransform rect = WindowParts.SlotGrid(panel, "Hotbar row", CellSize, Columns, CellSize.Y, new Vector2(0, -130));
+        GameObject rowObject = rect.GameObject;
         var display = rowObject.AddComponent<HotbarInventorySlotsDisplay>();
         display.InventoryGrid = rect;
         display.SlotPrefab = SlotTemplate(templates);
@@ -216,50 +190,14 @@ public sealed class DemoBagWindow : PlayerInventoryWindow
 
     private static InventoryItemSlotButton SlotObject(Transform parent, string name)
     {
-        var go = new GameObject(name);
-        go.SetActive(false);
-        go.AddComponent<RectTransform>().SizeDelta = CellSize;
-        go.Transform.SetParent(parent, false);
-        var background = go.AddComponent<Image>();
-        background.Color = SlotColor;
-        go.AddComponent<Button>().TargetGraphic = background;
-        var slot = go.AddComponent<InventoryItemSlotButton>();
-        slot.Background = background;
-        slot.SelectedBackfill = Part<Image>(go, "Backfill", CellSize);
-        slot.SelectedBackfill.RaycastTarget = false;
-        slot.IconImage = Part<Image>(go, "Icon", CellSize * 0.7f);
-        slot.IconImage.RaycastTarget = false;
-        slot.Name = Part<TextLabel>(go, "Name", CellSize - new Vector2(4, 4));
-        slot.Name.FontSize = 15f;
-        slot.Name.Color = Color.White;
-        slot.Name.RaycastTarget = false;
-        slot.AmountHolder = Part<RectTransform>(go, "Amount holder", new Vector2(40, 20)).GameObject;
-        slot.AmountHolder.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(16, 24);
-        slot.Amount = Part<TextLabel>(slot.AmountHolder, "Amount", new Vector2(40, 20));
-        slot.Amount.FontSize = 16f;
-        slot.Amount.Color = new Color(255, 230, 140);
-        slot.Amount.Alignment = TextAnchor.MiddleRight;
-        slot.Amount.RaycastTarget = false;
-        slot.SelectedBackfill.GameObject.SetActive(false);
+        var slot = WindowParts.Slot<InventoryItemSlotButton>(parent, name, CellSize, SlotColor, "Backfill", out Image backfill);
+        slot.SelectedBackfill = backfill;
+        backfill.GameObject.SetActive(false);
         return slot;
     }
 
-    private static T Part<T>(GameObject parent, string name, Vector2 size) where T : Component
-    {
-        var go = new GameObject(name);
-        go.AddComponent<RectTransform>().SizeDelta = size;
-        go.Transform.SetParent(parent.Transform, false);
-        return go.GetComponent<T>() ?? go.AddComponent<T>();
-    }
-
-    internal static TextLabel Label(Image panel, string text, Vector2 position, float size, Color color)
-    {
-        var label = DefaultControls.CreateText(panel, text, new Vector2(420, 30), size, "Label");
-        label.Color = color;
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.RectTransform.AnchoredPosition = position;
-        return label;
-    }
+    private static TextLabel Label(Image panel, string text, Vector2 position, float size, Color color) =>
+        WindowParts.Label(panel, text, position, size, color);
 
     // Left of the window (the worn slots take its right): the selected slot's item and the rows of its kind.
     private static InteractableTooltip BuildItemTooltip(Image panel, MenuNavigationCursor cursor)
@@ -273,17 +211,5 @@ public sealed class DemoBagWindow : PlayerInventoryWindow
         return tooltip;
     }
 
-    internal static MenuNavigationCursor MakeCursor(Image panel)
-    {
-        var frame = DefaultControls.CreatePanel(panel, CellSize, "Cursor");
-        frame.Color = Color.Transparent;
-        frame.RaycastTarget = false;
-        var cursor = frame.GameObject.AddComponent<MenuNavigationCursor>();
-        var objects = DefaultControls.CreatePanel(frame, Vector2.Zero, "Frame");
-        DefaultControls.Stretch(objects.RectTransform);
-        objects.Color = CursorColor;
-        objects.RaycastTarget = false;
-        cursor.Objects = objects.GameObject;
-        return cursor;
-    }
+    internal static MenuNavigationCursor MakeCursor(Image panel) => WindowParts.Cursor(panel, CellSize, CursorColor);
 }

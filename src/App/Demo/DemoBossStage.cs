@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Rendering;
 using Services.Characters.Bosses;
-using Services.UiBase.Menus;
 
 namespace App.Demo;
 
@@ -24,22 +23,13 @@ public abstract class DemoBossStage : BossStageBase
 
     private MeshRenderer? _body;
 
-    // The log line of the last stage entered, kept so entering the same stage again makes no new string.
-    private string? _lineName;
-    private string? _lineLabel;
-    private string _line = "";
+    private readonly BossStageLine _line = new();
     private Color _restColor;
 
     protected override void InitializeComponent()
     {
         base.InitializeComponent();
-        foreach (BossStage entry in StageController.Stages)
-        {
-            if (entry.Stage is null && string.Equals(entry.Label, StageLabel, StringComparison.Ordinal))
-            {
-                entry.Stage = this;
-            }
-        }
+        BossStageLine.Claim(this, StageLabel);
     }
 
     public override void OnEnter()
@@ -51,24 +41,7 @@ public abstract class DemoBossStage : BossStageBase
             body.Color = StageColor;
         }
 
-        string label = StageController.CurrentStage?.Label ?? GetType().Name;
-        string name = GameObject.Name;
-        if (!ReferenceEquals(name, _lineName) || !ReferenceEquals(label, _lineLabel))
-        {
-            _lineName = name;
-            _lineLabel = label;
-            _line = name + " stage: " + label;
-        }
-
-        Runtime.Log.Info(_line);
-
-        // Only while the fight is on (the boss's bar shows); each stage's line replaces the one before.
-        if (GetComponent<BossHealthBarComponent>() is not { } bar || bar.ShouldShow())
-        {
-            var texts = Engine.Localization.LocalizationManager.Of(Runtime);
-            ConsoleMessages.NewMessage(GameTexts.Format(Runtime, GameTexts.BossStage, texts.Translate(GameObject.Name, "UI"),
-                texts.Translate(label, "UI")), clearTag: StageLineTag);
-        }
+        _line.Enter(this);
     }
 
     public override void OnExit()

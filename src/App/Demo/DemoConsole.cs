@@ -6,6 +6,7 @@ using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 using Engine.UI.Text;
+using Services.UiBase.Menus;
 
 namespace App.Demo;
 
@@ -50,13 +51,7 @@ public sealed class DemoConsole : Component
         var root = GameObject.Create(runtime, CanvasName);
         GameObject.DontDestroyOnLoad(root);
         root.SetActive(false);
-        root.AddComponent<RectTransform>();
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = SortingOrder;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1280, 720);
-        scaler.MatchWidthOrHeight = 0.5f;
+        var canvas = UiParts.ScaledCanvas(root, SortingOrder);
 
         var panel = DefaultControls.CreatePanel(canvas, Vector2.Zero, "Console");
         var rect = panel.RectTransform;

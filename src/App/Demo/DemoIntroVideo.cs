@@ -4,8 +4,8 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using Engine.UI.Events;
-using Engine.UI.Text;
 using Engine.Video;
+using Services.UiBase.Menus;
 
 namespace App.Demo;
 
@@ -40,13 +40,7 @@ public sealed class DemoIntroVideo : Component
         var root = GameObject.Create(runtime, CanvasName);
         GameObject.DontDestroyOnLoad(root);
         root.SetActive(false);
-        root.AddComponent<RectTransform>();
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = SortingOrder;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1280, 720);
-        scaler.MatchWidthOrHeight = 0.5f;
+        var canvas = UiParts.ScaledCanvas(root, SortingOrder);
         root.AddComponent<GraphicRaycaster>();
         var group = root.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;

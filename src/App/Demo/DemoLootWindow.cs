@@ -2,15 +2,14 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
-using Engine.UI.Layout;
 using Engine.UI.Text;
 using NetVariables;
 using Services.Input.Navigation;
-using Services.Input.Users;
 using Services.Inventory;
 using Services.Inventory.Ui.Displays;
 using Services.Inventory.Ui.Slots;
 using Services.Inventory.Ui.Windows;
+using Services.UiBase.Menus;
 using Range = Foundation.Util.Maths.Range;
 
 namespace App.Demo;
@@ -61,13 +60,8 @@ public sealed class DemoLootWindow : LootableInventoryWindow
 
     private static DemoLootWindow Template(Transform parent)
     {
-        var go = new GameObject("Loot window");
-        go.SetActive(false);
-        go.Transform.SetParent(parent, false);
-        var panel = go.AddComponent<Image>();
-        panel.Color = PanelColor;
-        go.GetComponent<RectTransform>()!.SizeDelta = new Vector2(640, 420);
-        var window = go.AddComponent<DemoLootWindow>();
+        Image panel = UiParts.WindowPanel(parent, "Loot window", PanelColor, new Vector2(640, 420));
+        var window = panel.GameObject.AddComponent<DemoLootWindow>();
         window.PositionWindow = false;
         window.Build(panel);
         return window;
@@ -79,9 +73,9 @@ public sealed class DemoLootWindow : LootableInventoryWindow
         templates.AddComponent<RectTransform>();
         templates.Transform.SetParent(Transform, false);
         templates.SetActive(false);
-        LootableInventoryTitle = DemoBagWindow.Label(panel, "", new Vector2(-150, 180), 22f, new Color(255, 220, 150));
+        LootableInventoryTitle = WindowParts.Label(panel, "", new Vector2(-150, 180), 22f, new Color(255, 220, 150));
         LootableInventoryTitle.RectTransform.SizeDelta = new Vector2(300, 30);
-        var bagTitle = LocalizedLabel.Bind(DemoBagWindow.Label(panel, "", new Vector2(150, 180), 22f, Color.White), GameTexts.BagTitle);
+        var bagTitle = LocalizedLabel.Bind(WindowParts.Label(panel, "", new Vector2(150, 180), 22f, Color.White), GameTexts.BagTitle);
         bagTitle.RectTransform.SizeDelta = new Vector2(300, 30);
         GameObject.AddComponent<SelectedInventoryItemSlotSwapper>();
         var chest = Grid<LootableInventorySlotsDisplay>(panel, templates.Transform, "Chest grid", -150, Columns, CellSize);
@@ -95,25 +89,15 @@ public sealed class DemoLootWindow : LootableInventoryWindow
         takeAll.Tooltip = "Take All";
         take.OnClick.AddListener(takeAll.SubmitButton);
         DemoBagWindow.MakeCursor(panel).GameObject.AddComponent<GameWindowMenuNavigationCursor>();
-        var hint = DemoBagWindow.Label(panel, "", new Vector2(0, -200), 14f, new Color(200, 200, 210));
+        var hint = WindowParts.Label(panel, "", new Vector2(0, -200), 14f, new Color(200, 200, 210));
         LocalizedLabel.Bind(hint, GameTexts.LootHint, prompts: true);
     }
 
     private static T Grid<T>(Image panel, Transform templates, string name, float x, int columns, Vector2 cell)
         where T : InventorySlotsDisplayBase
     {
-        var gridObject = new GameObject(name);
-        var rect = gridObject.AddComponent<RectTransform>();
-        gridObject.Transform.SetParent(panel.Transform, false);
-        rect.SizeDelta = new Vector2((cell.X * columns) + (6 * (columns - 1)), 290);
-        rect.AnchoredPosition = new Vector2(x, 10);
-        var layout = gridObject.AddComponent<GridLayoutGroup>();
-        layout.CellSize = cell;
-        layout.Spacing = new Vector2(6, 6);
-        layout.ConstraintKind = GridLayoutGroup.Constraint.FixedColumnCount;
-        layout.ConstraintCount = columns;
-        gridObject.AddComponent<GridLayoutSelectableNavigationOverride>();
-        var display = gridObject.AddComponent<T>();
+        RectTransform rect = WindowParts.SlotGrid(panel, name, cell, columns, 290, new Vector2(x, 10));
+        var display = rect.GameObject.AddComponent<T>();
         display.InventoryGrid = rect;
         InventoryItemSlotButton slot = DemoBagWindow.SlotTemplate(templates);
         slot.GetComponent<RectTransform>()!.SizeDelta = cell;

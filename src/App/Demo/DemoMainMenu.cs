@@ -42,9 +42,6 @@ public sealed class DemoMainMenu : Component
         "STOMPLER\n\nA demo of the walking-vehicle game\n\nProgramming\nThe Stompler team\n\nMade with\n.NET, Raylib, Jitter2, "
         + "LiteNetLib, Newtonsoft.Json\n\nSounds and pictures\nMade for the demo\n\nThanks for playing!";
 
-    private static readonly Color PanelColor = new(24, 28, 38, 235);
-    private static readonly Color SelectedTint = new(255, 205, 110);
-
     /// <summary>The menu's holder, or null before the scene woke.</summary>
     public Services.Input.Users.MainMenu? Menu { get; private set; }
 
@@ -73,13 +70,7 @@ public sealed class DemoMainMenu : Component
     {
         var root = GameObject.Create(Runtime, CanvasName);
         root.Transform.SetParent(Transform, false);
-        root.AddComponent<RectTransform>();
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = 150;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1280, 720);
-        scaler.MatchWidthOrHeight = 0.5f;
+        var canvas = UiParts.ScaledCanvas(root, 150);
         root.AddComponent<GraphicRaycaster>();
         root.AddComponent<UIScaler>().BaseScale = new Vector2(1280, 720);
 
@@ -94,8 +85,8 @@ public sealed class DemoMainMenu : Component
         var options = OptionsPages(Menu);
         var feedback = FeedbackPage(Menu);
         var credits = CreditsPage(Menu);
-        DemoMainMenuOnline.Make(Menu, (parent, term, name, position, width) => Button(parent, term, name, position, width));
-        DemoMainMenuBrowse.Make(Menu, (parent, term, name, position, width) => Button(parent, term, name, position, width));
+        DemoMainMenuOnline.Make(Menu);
+        DemoMainMenuBrowse.Make(Menu);
         var modes = GameModesPage(Menu);
         Home = HomeScreen(Menu, load, options, feedback, credits);
         modes.LoadIntroScene = skipIntro => Home.StartFirstScene(intro: false, keepMode: true);
@@ -105,19 +96,19 @@ public sealed class DemoMainMenu : Component
 
     private MainMenuHome HomeScreen(Services.Input.Users.MainMenu menu, MenuLoadGame load, MenuOptions options, MenuFeedback feedback, MenuCredits credits)
     {
-        var page = Page(menu, "Home", new Vector2(420, 570), "Stompler");
+        var page = MenuPageParts.Page(menu, "Home", new Vector2(420, 570), "Stompler");
         var home = page.GameObject.AddComponent<MainMenuHome>();
-        var newGame = Button(page, "New Game", NewGameButton, new Vector2(0, 175));
+        var newGame = MenuPageParts.Button(page, "New Game", NewGameButton, new Vector2(0, 175));
         newGame.OnClick.AddListener(home.NewGame);
-        Button(page, "Continue", ContinueButton, new Vector2(0, 125)).OnClick.AddListener(() => menu.ShowMenuScreen(load));
-        Button(page, "Game Modes", GameModesButton, new Vector2(0, 75)).OnClick.AddListener(home.GameModeButtonHit);
-        home.OnlineButton = Button(page, "Online", OnlineButton, new Vector2(0, 25));
+        MenuPageParts.Button(page, "Continue", ContinueButton, new Vector2(0, 125)).OnClick.AddListener(() => menu.ShowMenuScreen(load));
+        MenuPageParts.Button(page, "Game Modes", GameModesButton, new Vector2(0, 75)).OnClick.AddListener(home.GameModeButtonHit);
+        home.OnlineButton = MenuPageParts.Button(page, "Online", OnlineButton, new Vector2(0, 25));
         home.OnlineButton.OnClick.AddListener(home.GoOnline);
-        home.OptionsButton = Button(page, "Options", OptionsButton, new Vector2(0, -25));
+        home.OptionsButton = MenuPageParts.Button(page, "Options", OptionsButton, new Vector2(0, -25));
         home.OptionsButton.OnClick.AddListener(() => menu.ShowMenuScreen(options));
-        Button(page, "Feedback", FeedbackButton, new Vector2(0, -75)).OnClick.AddListener(() => menu.ShowMenuScreen(feedback));
-        Button(page, "Credits", CreditsButton, new Vector2(0, -125)).OnClick.AddListener(() => menu.ShowMenuScreen(credits));
-        Button(page, "Quit", QuitButton, new Vector2(0, -175)).OnClick.AddListener(home.Quit);
+        MenuPageParts.Button(page, "Feedback", FeedbackButton, new Vector2(0, -75)).OnClick.AddListener(() => menu.ShowMenuScreen(feedback));
+        MenuPageParts.Button(page, "Credits", CreditsButton, new Vector2(0, -125)).OnClick.AddListener(() => menu.ShowMenuScreen(credits));
+        MenuPageParts.Button(page, "Quit", QuitButton, new Vector2(0, -175)).OnClick.AddListener(home.Quit);
         home.NewGameButton = newGame;
         home.QuitFeedback = feedback;
         home.SelectOnEnable = newGame;
@@ -127,19 +118,14 @@ public sealed class DemoMainMenu : Component
     // The other modes' settings: a row per start-game setting, then Start and Back.
     private static Gameplay.Front.SKMenuGameModeSettings GameModesPage(Services.Input.Users.MainMenu menu)
     {
-        var page = Page(menu, "Game modes", new Vector2(720, 560), "Game Modes");
-        var rows = Child(page, "Rows", new Vector2(680, 380), new Vector2(0, 20));
-        var layout = rows.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 4;
-        layout.ChildControlHeight = false;
-        layout.ChildControlWidth = false;
-        layout.ChildForceExpandHeight = false;
-        layout.ChildAlignment = TextAnchor.UpperCenter;
+        var page = MenuPageParts.Page(menu, "Game modes", new Vector2(720, 560), "Game Modes");
+        var rows = UiParts.Child(page, "Rows", new Vector2(680, 380), new Vector2(0, 20));
+        UiParts.Column(rows, 4).ChildControlWidth = false;
         var screen = page.GameObject.AddComponent<Gameplay.Front.SKMenuGameModeSettings>();
         screen.SetWidgetParent = rows.Transform;
-        screen.StartGameButton = Button(page, "Start Game", "Start game", new Vector2(-120, -230), 200);
+        screen.StartGameButton = MenuPageParts.Button(page, "Start Game", "Start game", new Vector2(-120, -230), 200);
         screen.StartGameButton.OnClick.AddListener(screen.StartGameButtonHit);
-        screen.BackButton = Button(page, "Back", "Back", new Vector2(120, -230), 200);
+        screen.BackButton = MenuPageParts.Button(page, "Back", "Back", new Vector2(120, -230), 200);
         screen.BackButton.OnClick.AddListener(screen.BackToLastScreen);
         screen.SelectOnEnable = screen.StartGameButton;
         return screen;
@@ -147,7 +133,7 @@ public sealed class DemoMainMenu : Component
 
     private static MenuOptions OptionsPages(Services.Input.Users.MainMenu menu)
     {
-        var page = Page(menu, "Options", new Vector2(560, 600), "Options");
+        var page = MenuPageParts.Page(menu, "Options", new Vector2(560, 600), "Options");
         var hub = page.GameObject.AddComponent<MenuOptions>();
         var pad = RebindPage(menu, "Gamepad buttons", ControllerType.Joystick);
         var keys = RebindPage(menu, "Keys", ControllerType.Keyboard);
@@ -155,34 +141,34 @@ public sealed class DemoMainMenu : Component
         WidgetPage<MenuOptionsAdvancedVideo>(menu, "Advanced Video");
         WidgetPage<MenuOptionsAudio>(menu, "Audio");
         var controls = WidgetPage<MenuOptionsControls>(menu, "Controls");
-        var keysButton = Button(controls, "Keys", "Keys", new Vector2(-120, -250), 200);
+        var keysButton = MenuPageParts.Button(controls, "Keys", "Keys", new Vector2(-120, -250), 200);
         keysButton.OnClick.AddListener(() => menu.ShowMenuScreen(keys));
         WidgetPage<MenuOptionsUI>(menu, "Interface");
         WidgetPage<MenuGameSettings>(menu, "Game");
         _ = pad;
         _ = video;
 
-        hub.VideoButton = Button(page, "Video", "Video", new Vector2(-130, 200), 240);
+        hub.VideoButton = MenuPageParts.Button(page, "Video", "Video", new Vector2(-130, 200), 240);
         hub.VideoButton.OnClick.AddListener(hub.VideoButtonHit);
-        Button(page, "Audio", "Audio", new Vector2(130, 200), 240).OnClick.AddListener(hub.AudioButtonHit);
-        Button(page, "Controls", "Controls", new Vector2(-130, 150), 240).OnClick.AddListener(hub.ControlsButtonHit);
-        Button(page, "Interface", "Interface", new Vector2(130, 150), 240).OnClick.AddListener(hub.UIButtonHit);
-        Button(page, "Game", "Game", new Vector2(-130, 100), 240).OnClick.AddListener(hub.GameButtonHit);
-        hub.RebindControlsButton = Button(page, "Gamepad buttons", "Gamepad buttons", new Vector2(130, 100), 240);
+        MenuPageParts.Button(page, "Audio", "Audio", new Vector2(130, 200), 240).OnClick.AddListener(hub.AudioButtonHit);
+        MenuPageParts.Button(page, "Controls", "Controls", new Vector2(-130, 150), 240).OnClick.AddListener(hub.ControlsButtonHit);
+        MenuPageParts.Button(page, "Interface", "Interface", new Vector2(130, 150), 240).OnClick.AddListener(hub.UIButtonHit);
+        MenuPageParts.Button(page, "Game", "Game", new Vector2(-130, 100), 240).OnClick.AddListener(hub.GameButtonHit);
+        hub.RebindControlsButton = MenuPageParts.Button(page, "Gamepad buttons", "Gamepad buttons", new Vector2(130, 100), 240);
         hub.RebindControlsButton.OnClick.AddListener(hub.RebindControlsButtonHit);
 
-        var languageLabel = Label(page, "Language", new Vector2(220, 40), 22f, new Vector2(0, 40));
+        var languageLabel = MenuPageParts.Label(page, "Language", new Vector2(220, 40), 22f, new Vector2(0, 40));
         var language = page.GameObject.AddComponent<SelectLanguageButtons>();
         language.Label = languageLabel;
-        Button(page, "<", "Previous language", new Vector2(-170, 40), 60).OnClick.AddListener(language.PrevLanguage);
-        Button(page, ">", "Next language", new Vector2(170, 40), 60).OnClick.AddListener(language.NextLanguage);
+        MenuPageParts.Button(page, "<", "Previous language", new Vector2(-170, 40), 60).OnClick.AddListener(language.PrevLanguage);
+        MenuPageParts.Button(page, ">", "Next language", new Vector2(170, 40), 60).OnClick.AddListener(language.NextLanguage);
 
-        Button(page, "Reset Settings", "Reset settings", new Vector2(-130, -20), 240).OnClick.AddListener(hub.ResetSettings);
-        Button(page, "Reset User Data", "Reset user data", new Vector2(130, -20), 240).OnClick.AddListener(hub.ResetUserDataButtonHit);
-        hub.FeedbackButton = Button(page, "Feedback", "Feedback", new Vector2(-130, -70), 240);
+        MenuPageParts.Button(page, "Reset Settings", "Reset settings", new Vector2(-130, -20), 240).OnClick.AddListener(hub.ResetSettings);
+        MenuPageParts.Button(page, "Reset User Data", "Reset user data", new Vector2(130, -20), 240).OnClick.AddListener(hub.ResetUserDataButtonHit);
+        hub.FeedbackButton = MenuPageParts.Button(page, "Feedback", "Feedback", new Vector2(-130, -70), 240);
         hub.FeedbackButton.OnClick.AddListener(hub.FeedbackButtonHit);
-        Button(page, "Credits", "Credits", new Vector2(130, -70), 240).OnClick.AddListener(hub.CreditsButtonHit);
-        hub.BackButton = Button(page, "Back", "Back", new Vector2(0, -250), 200);
+        MenuPageParts.Button(page, "Credits", "Credits", new Vector2(130, -70), 240).OnClick.AddListener(hub.CreditsButtonHit);
+        hub.BackButton = MenuPageParts.Button(page, "Back", "Back", new Vector2(0, -250), 200);
         hub.BackButton.OnClick.AddListener(hub.BackButtonHit);
         return hub;
     }
@@ -190,24 +176,11 @@ public sealed class DemoMainMenu : Component
     // A page of setting rows in a scroll view that follows the selection, with Back below.
     private static T WidgetPage<T>(Services.Input.Users.MainMenu menu, string title) where T : MenuOptionsPage
     {
-        var page = Page(menu, title, new Vector2(720, 600), title);
-        var scroll = DefaultControls.CreateScrollView(page, new Vector2(680, 400), 0, "Rows View");
-        scroll.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 10);
-        var content = scroll.Content!;
-        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 4;
-        layout.Padding = new RectOffset(0, 0, 6, 6);
-        layout.ChildControlHeight = false;
-        layout.ChildControlWidth = false;
-        layout.ChildForceExpandHeight = false;
-        layout.ChildAlignment = TextAnchor.UpperCenter;
-        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        var follow = scroll.GameObject.AddComponent<Services.Input.ScrollViews.ScrollViewAutoScroll>();
-        follow.Viewport = scroll.Viewport;
-        follow.Content = content;
+        var page = MenuPageParts.Page(menu, title, new Vector2(720, 600), title);
+        var content = MenuPageParts.WidgetRows(page, new Vector2(680, 400), new Vector2(0, 10));
         var screen = page.GameObject.AddComponent<T>();
         screen.SetWidgetParent = content.Transform;
-        screen.BackButton = Button(page, "Back", "Back", new Vector2(120, -250), 200);
+        screen.BackButton = MenuPageParts.Button(page, "Back", "Back", new Vector2(120, -250), 200);
         screen.BackButton.OnClick.AddListener(screen.BackButtonHit);
         return screen;
     }
@@ -218,18 +191,18 @@ public sealed class DemoMainMenu : Component
         var page = video.GetComponent<RectTransform>()!;
         video.GetComponentInChildren<ScrollRect>(true)!.GetComponent<RectTransform>()!.SizeDelta = new Vector2(680, 300);
         video.GetComponentInChildren<ScrollRect>(true)!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 60);
-        var resolutionRow = Child(page, "Resolution row", new Vector2(680, 40), new Vector2(0, -130));
-        video.ResolutionLabel = Label(resolutionRow.GetComponent<RectTransform>()!, "Resolution", new Vector2(240, 40), 22f, Vector2.Zero);
-        Button(resolutionRow, "<", "Previous resolution", new Vector2(-170, 0), 60).OnClick.AddListener(video.PrevResolution);
-        Button(resolutionRow, ">", "Next resolution", new Vector2(170, 0), 60).OnClick.AddListener(video.NextResolution);
-        var modeRow = Child(page, "Screen mode row", new Vector2(680, 40), new Vector2(0, -180));
-        video.ScreenModeLabel = Label(modeRow.GetComponent<RectTransform>()!, "Screen mode", new Vector2(240, 40), 22f, Vector2.Zero);
-        Button(modeRow, "<", "Previous screen mode", new Vector2(-170, 0), 60).OnClick.AddListener(video.PrevScreenMode);
-        Button(modeRow, ">", "Next screen mode", new Vector2(170, 0), 60).OnClick.AddListener(video.NextScreenMode);
+        var resolutionRow = UiParts.Child(page, "Resolution row", new Vector2(680, 40), new Vector2(0, -130));
+        video.ResolutionLabel = MenuPageParts.Label(resolutionRow.GetComponent<RectTransform>()!, "Resolution", new Vector2(240, 40), 22f, Vector2.Zero);
+        MenuPageParts.Button(resolutionRow, "<", "Previous resolution", new Vector2(-170, 0), 60).OnClick.AddListener(video.PrevResolution);
+        MenuPageParts.Button(resolutionRow, ">", "Next resolution", new Vector2(170, 0), 60).OnClick.AddListener(video.NextResolution);
+        var modeRow = UiParts.Child(page, "Screen mode row", new Vector2(680, 40), new Vector2(0, -180));
+        video.ScreenModeLabel = MenuPageParts.Label(modeRow.GetComponent<RectTransform>()!, "Screen mode", new Vector2(240, 40), 22f, Vector2.Zero);
+        MenuPageParts.Button(modeRow, "<", "Previous screen mode", new Vector2(-170, 0), 60).OnClick.AddListener(video.PrevScreenMode);
+        MenuPageParts.Button(modeRow, ">", "Next screen mode", new Vector2(170, 0), 60).OnClick.AddListener(video.NextScreenMode);
         video.VideoWindowSettings.Add(resolutionRow);
         video.VideoWindowSettings.Add(modeRow);
-        Button(page, "Apply", "Apply", new Vector2(-240, -250), 160).OnClick.AddListener(video.ApplyGraphics);
-        video.AdvancedButton = Button(page, "Advanced", "Advanced", new Vector2(-60, -250), 160);
+        MenuPageParts.Button(page, "Apply", "Apply", new Vector2(-240, -250), 160).OnClick.AddListener(video.ApplyGraphics);
+        video.AdvancedButton = MenuPageParts.Button(page, "Advanced", "Advanced", new Vector2(-60, -250), 160);
         video.AdvancedButton.OnClick.AddListener(video.AdvancedButtonHit);
         return video;
     }
@@ -237,38 +210,34 @@ public sealed class DemoMainMenu : Component
     // The remapping page of one controller kind: a row per action, the prompt, the conflict's answers and the defaults.
     private static MenuRebindControls RebindPage(Services.Input.Users.MainMenu menu, string title, ControllerType type)
     {
-        var page = Page(menu, title, new Vector2(720, 600), title);
+        var page = MenuPageParts.Page(menu, title, new Vector2(720, 600), title);
         var scroll = DefaultControls.CreateScrollView(page, new Vector2(680, 340), 0, "Rows View");
         scroll.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 40);
         var content = scroll.Content!;
-        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 4;
-        layout.ChildControlHeight = false;
-        layout.ChildForceExpandHeight = false;
-        layout.ChildAlignment = TextAnchor.UpperCenter;
+        UiParts.Column(content.GameObject, 4);
         content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        var mapperObject = Child(page.RectTransform, "Remapping", new Vector2(10, 10), Vector2.Zero);
+        var mapperObject = UiParts.Child(page.RectTransform, "Remapping", new Vector2(10, 10), Vector2.Zero);
         mapperObject.SetActive(false);
         var mapper = mapperObject.AddComponent<ControlMapper>();
         mapper.ControllerType = type;
         mapper.RowParent = content.Transform;
-        mapper.PromptLabel = Label(page, "Prompt", new Vector2(680, 40), 20f, new Vector2(0, -160));
+        mapper.PromptLabel = MenuPageParts.Label(page, "Prompt", new Vector2(680, 40), 20f, new Vector2(0, -160));
         var texts = LocalizationManager.Of(menu.Runtime);
         mapper.ListeningFormat = texts.Translate("Press the new input for {0}...", "UI");
         mapper.ConflictFormat = texts.Translate("{0} is already used by {1}. Replace it?", "UI");
         mapperObject.SetActive(true);
         var screen = page.GameObject.AddComponent<MenuRebindControls>();
         screen.ControlMapper = mapper;
-        Button(page, "Replace", "Replace", new Vector2(-240, -205), 160).OnClick.AddListener(mapper.ConfirmReplace);
-        Button(page, "Keep", "Keep", new Vector2(-60, -205), 160).OnClick.AddListener(mapper.KeepBinding);
-        Button(page, "Restore Defaults", "Restore defaults", new Vector2(150, -205), 220).OnClick.AddListener(mapper.RestoreDefaults);
-        Button(page, "Back", "Back", new Vector2(0, -250), 200).OnClick.AddListener(screen.BackInputPressed);
+        MenuPageParts.Button(page, "Replace", "Replace", new Vector2(-240, -205), 160).OnClick.AddListener(mapper.ConfirmReplace);
+        MenuPageParts.Button(page, "Keep", "Keep", new Vector2(-60, -205), 160).OnClick.AddListener(mapper.KeepBinding);
+        MenuPageParts.Button(page, "Restore Defaults", "Restore defaults", new Vector2(150, -205), 220).OnClick.AddListener(mapper.RestoreDefaults);
+        MenuPageParts.Button(page, "Back", "Back", new Vector2(0, -250), 200).OnClick.AddListener(screen.BackInputPressed);
         return screen;
     }
 
     private static MenuFeedback FeedbackPage(Services.Input.Users.MainMenu menu)
     {
-        var page = Page(menu, "Feedback", new Vector2(720, 560), "Feedback");
+        var page = MenuPageParts.Page(menu, "Feedback", new Vector2(720, 560), "Feedback");
         var feedback = page.GameObject.AddComponent<MenuFeedback>();
         feedback.SummaryInput = Input(page, "Summary", new Vector2(0, 150));
         feedback.DescriptionInput = Input(page, "Description", new Vector2(0, 90));
@@ -279,15 +248,15 @@ public sealed class DemoMainMenu : Component
         toggle.SizeDelta = new Vector2(300, 24);
         toggle.AnchoredPosition = new Vector2(0, -30);
         feedback.SendSaveGameToggle.IsOn = false;
-        Button(page, "Submit", "Submit", new Vector2(-110, -200), 200).OnClick.AddListener(feedback.Submit);
-        Button(page, "Cancel", "Cancel", new Vector2(110, -200), 200).OnClick.AddListener(feedback.Cancel);
+        MenuPageParts.Button(page, "Submit", "Submit", new Vector2(-110, -200), 200).OnClick.AddListener(feedback.Submit);
+        MenuPageParts.Button(page, "Cancel", "Cancel", new Vector2(110, -200), 200).OnClick.AddListener(feedback.Cancel);
         feedback.SelectOnEnable = feedback.SummaryInput;
         return feedback;
     }
 
     private static MenuCredits CreditsPage(Services.Input.Users.MainMenu menu)
     {
-        var page = Page(menu, "Credits", new Vector2(720, 560), "Credits");
+        var page = MenuPageParts.Page(menu, "Credits", new Vector2(720, 560), "Credits");
         var credits = page.GameObject.AddComponent<MenuCredits>();
         var scroll = DefaultControls.CreateScrollView(page, new Vector2(680, 400), 900, "Credits View");
         scroll.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 10);
@@ -304,21 +273,10 @@ public sealed class DemoMainMenu : Component
         auto.VerticalScrollBar = scroll.VerticalScrollbar;
         auto.VerticalStart = 1f;
         auto.DelayScrollTime = 2f;
-        var back = Button(page, "Back", "Back", new Vector2(0, -240), 200);
+        var back = MenuPageParts.Button(page, "Back", "Back", new Vector2(0, -240), 200);
         back.OnClick.AddListener(credits.BackToLastScreen);
         credits.SelectOnEnable = back;
         return credits;
-    }
-
-    // A hidden, centred panel of the menu with its translated title.
-    private static Image Page(MenuScreenHolder menu, string name, Vector2 size, string title)
-    {
-        var panel = DefaultControls.CreatePanel(menu, size, name);
-        panel.Color = PanelColor;
-        panel.GameObject.SetActive(false);
-        var label = Label(panel, "Title", new Vector2(size.X - 40, 50), 30f, new Vector2(0, (size.Y / 2) - 35));
-        LocalizedLabel.Bind(label, title, "UI");
-        return panel;
     }
 
     private static InputField Input(Component parent, string placeholder, Vector2 position)
@@ -330,47 +288,6 @@ public sealed class DemoMainMenu : Component
         return field;
     }
 
-    private static GameObject Child(Component parent, string name, Vector2 size, Vector2 position)
-    {
-        var child = GameObject.Create(parent.Runtime, name);
-        var rect = child.AddComponent<RectTransform>();
-        child.Transform.SetParent(parent.Transform, false);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        return child;
-    }
-
-    private static TextLabel Label(Component parent, string name, Vector2 size, float fontSize, Vector2 position)
-    {
-        var label = DefaultControls.CreateText(parent, "", size, fontSize, name);
-        label.Color = Color.White;
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.RectTransform.AnchoredPosition = position;
-        return label;
-    }
-
-    private static Button Button(Component parent, string term, string name, Vector2 position, float width = 260)
-    {
-        var button = DefaultControls.CreateButton(parent, "", name);
-        var label = button.GetComponentInChildren<TextLabel>(true)!;
-        if (term is "<" or ">")
-        {
-            label.Text = term;
-        }
-        else
-        {
-            LocalizedLabel.Bind(label, term, "UI");
-        }
-
-        var rect = button.GetComponent<RectTransform>()!;
-        rect.SizeDelta = new Vector2(width, 40);
-        rect.AnchoredPosition = position;
-        button.Colors = ColorBlock.DefaultColorBlock with { SelectedColor = SelectedTint, HighlightedColor = SelectedTint };
-        return button;
-    }
-
-    private static Button Button(GameObject parent, string term, string name, Vector2 position, float width) =>
-        Button(parent.GetComponent<RectTransform>()!, term, name, position, width);
 }
 
 /// <summary>The main menu's first screen: a new game, the other modes, going online and quitting; Back does nothing here.</summary>

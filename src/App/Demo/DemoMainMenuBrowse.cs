@@ -3,7 +3,6 @@ using CoreGame.Menus.Online;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
-using Engine.UI.Layout;
 using Engine.UI.Text;
 using NetVariables;
 using Services.UiBase.Menus;
@@ -20,27 +19,14 @@ public sealed class DemoMainMenuBrowse : MenuConnectOnline
     public const string ScreenName = "Browse page";
 
     /// <summary>Builds the page, hidden, in <paramref name="menu"/>.</summary>
-    public static DemoMainMenuBrowse Make(MenuScreenHolder menu, Func<Component, string, string, Vector2, float, Button> button)
+    public static DemoMainMenuBrowse Make(MenuScreenHolder menu)
     {
         ArgumentNullException.ThrowIfNull(menu);
-        ArgumentNullException.ThrowIfNull(button);
-        var panel = DefaultControls.CreatePanel(menu, new Vector2(720, 560), ScreenName);
-        panel.Color = new Color(24, 28, 38, 235);
-        panel.GameObject.SetActive(false);
-        var title = Label(panel, "Title", new Vector2(680, 50), 30f, new Vector2(0, 245));
-        LocalizedLabel.Bind(title, "Browse Games", "UI");
+        var panel = MenuPageParts.Page(menu, ScreenName, new Vector2(720, 560), "Browse Games");
         var page = panel.GameObject.AddComponent<DemoMainMenuBrowse>();
         page.GamesFoundText = Label(panel, "Games found", new Vector2(680, 30), 18f, new Vector2(0, 205));
-        var list = GameObject.Create(menu.Runtime, "Rooms");
-        var rect = list.AddComponent<RectTransform>();
-        list.Transform.SetParent(panel.Transform, false);
-        rect.SizeDelta = new Vector2(680, 340);
-        rect.AnchoredPosition = new Vector2(0, 20);
-        var layout = list.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 6f;
-        layout.ChildControlHeight = false;
-        layout.ChildForceExpandHeight = false;
-        layout.ChildAlignment = TextAnchor.UpperCenter;
+        var list = UiParts.Child(panel, "Rooms", new Vector2(680, 340), new Vector2(0, 20));
+        UiParts.Column(list, 6f);
         page.JoinGameButtonHolder = list.Transform;
 
         // Rooms with a password are listed too, with their lock.
@@ -52,9 +38,9 @@ public sealed class DemoMainMenuBrowse : MenuConnectOnline
         page.PasswordProtectedServerToggle.SetIsOnWithoutNotify(true);
         page.PasswordProtectedServerToggle.OnValueChanged.AddListener(_ => page.RefreshResults());
         page.JoinGameButtonTemplate = Row(list.GetComponent<RectTransform>()!);
-        button(panel, "Refresh", "Refresh", new Vector2(-240, -200), 180).OnClick.AddListener(page.RefreshButtonHit);
-        button(panel, "Join Code", "Join with code", new Vector2(0, -200), 220).OnClick.AddListener(page.JoinWithCodeButtonHit);
-        button(panel, "Back", "Back", new Vector2(240, -200), 180).OnClick.AddListener(page.BackInputPressed);
+        MenuPageParts.Button(panel, "Refresh", "Refresh", new Vector2(-240, -200), 180).OnClick.AddListener(page.RefreshButtonHit);
+        MenuPageParts.Button(panel, "Join Code", "Join with code", new Vector2(0, -200), 220).OnClick.AddListener(page.JoinWithCodeButtonHit);
+        MenuPageParts.Button(panel, "Back", "Back", new Vector2(240, -200), 180).OnClick.AddListener(page.BackInputPressed);
         return page;
     }
 
@@ -79,14 +65,8 @@ public sealed class DemoMainMenuBrowse : MenuConnectOnline
         return row;
     }
 
-    private static TextLabel Label(Component parent, string name, Vector2 size, float fontSize, Vector2 position)
-    {
-        var label = DefaultControls.CreateText(parent, "", size, fontSize, name);
-        label.Color = Color.White;
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.RectTransform.AnchoredPosition = position;
-        return label;
-    }
+    private static TextLabel Label(Component parent, string name, Vector2 size, float fontSize, Vector2 position) =>
+        MenuPageParts.Label(parent, name, size, fontSize, position);
 
     protected override void OnEnable()
     {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CoreGame.Session;
 using Engine;
-using Engine.Rendering;
 using Engine.UI;
 using Engine.UI.Text;
 using Services.UiBase.Menus;
@@ -29,27 +28,19 @@ public sealed class DemoMainMenuOnline : MenuScreen
     }
 
     /// <summary>Builds the page, hidden, in <paramref name="menu"/>.</summary>
-    public static DemoMainMenuOnline Make(MenuScreenHolder menu, Func<Component, string, string, Vector2, float, Button> button)
+    public static DemoMainMenuOnline Make(MenuScreenHolder menu)
     {
         ArgumentNullException.ThrowIfNull(menu);
-        ArgumentNullException.ThrowIfNull(button);
-        var panel = DefaultControls.CreatePanel(menu, new Vector2(620, 460), ScreenName);
-        panel.Color = new Color(24, 28, 38, 235);
-        panel.GameObject.SetActive(false);
-        var title = DefaultControls.CreateText(panel, "", new Vector2(580, 50), 30f, "Title");
-        title.Color = Color.White;
-        title.Alignment = TextAnchor.MiddleCenter;
-        title.RectTransform.AnchoredPosition = new Vector2(0, 195);
-        LocalizedLabel.Bind(title, "Online", "UI");
+        var panel = MenuPageParts.Page(menu, ScreenName, new Vector2(620, 460), "Online");
         var page = panel.GameObject.AddComponent<DemoMainMenuOnline>();
         page.Password = Field(panel, "Password", new Vector2(0, 120));
-        var host = button(panel, "Host Game", "Host game", new Vector2(0, 60), 260);
+        var host = MenuPageParts.Button(panel, "Host Game", "Host game", new Vector2(0, 60), 260);
         host.OnClick.AddListener(page.HostGame);
         page.Code = Field(panel, "Join code", new Vector2(0, -20));
         page.Code.CharacterLimit = JoinChoices.CodeLength;
-        button(panel, "Join", "Join game", new Vector2(0, -80), 260).OnClick.AddListener(page.JoinGame);
-        button(panel, "Browse Games", "Browse games", new Vector2(0, -130), 260).OnClick.AddListener(() => page.MenuHolder?.ShowMenuScreen<DemoMainMenuBrowse>());
-        button(panel, "Back", "Back", new Vector2(0, -190), 200).OnClick.AddListener(page.BackToLastScreen);
+        MenuPageParts.Button(panel, "Join", "Join game", new Vector2(0, -80), 260).OnClick.AddListener(page.JoinGame);
+        MenuPageParts.Button(panel, "Browse Games", "Browse games", new Vector2(0, -130), 260).OnClick.AddListener(() => page.MenuHolder?.ShowMenuScreen<DemoMainMenuBrowse>());
+        MenuPageParts.Button(panel, "Back", "Back", new Vector2(0, -190), 200).OnClick.AddListener(page.BackToLastScreen);
         page.SelectOnEnable = host;
         return page;
     }

@@ -35,16 +35,11 @@ public sealed class DemoMap : Component
     /// <summary>Makes the object once; before the first scene loads.</summary>
     public static void Install(Runtime runtime)
     {
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (GameObject.Find(runtime, ObjectName) is not null)
+        if (KeptObjects.CreateOnce(runtime, ObjectName) is { } root)
         {
-            return;
+            root.AddComponent<DemoMap>();
+            root.AddComponent<ContentMapIcons>();
         }
-
-        var root = GameObject.Create(runtime, ObjectName);
-        GameObject.DontDestroyOnLoad(root);
-        root.AddComponent<DemoMap>();
-        root.AddComponent<ContentMapIcons>();
     }
 
     /// <summary>

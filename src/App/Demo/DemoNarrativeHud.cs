@@ -3,10 +3,10 @@ using CoreGame.Session.Hud;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
-using Engine.UI.Text;
 using Services.NarrativeUi.Barks;
 using Services.NarrativeUi.Journal;
 using Services.NarrativeUi.Transmissions;
+using Services.UiBase.Menus;
 
 namespace App.Demo;
 
@@ -26,17 +26,12 @@ public static class DemoNarrativeHud
 
     public static void Install(Runtime runtime)
     {
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (GameObject.Find(runtime, CanvasName) is not null)
+        if (KeptObjects.CreateOnce(runtime, CanvasName) is not { } root)
         {
             return;
         }
 
-        var root = GameObject.Create(runtime, CanvasName);
-        GameObject.DontDestroyOnLoad(root);
-        root.AddComponent<RectTransform>();
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = 120;
+        UiParts.Canvas(root, 120);
         HudLayout.Scale(root.AddComponent<CanvasScaler>());
         var templates = Child(root, "Narrative templates");
         templates.SetActive(false);

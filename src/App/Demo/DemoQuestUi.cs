@@ -37,15 +37,7 @@ public sealed class DemoQuestUi : Component
     /// <summary>Makes the object once; before the first scene loads.</summary>
     public static void Install(Runtime runtime)
     {
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (GameObject.Find(runtime, ObjectName) is not null)
-        {
-            return;
-        }
-
-        var root = GameObject.Create(runtime, ObjectName);
-        GameObject.DontDestroyOnLoad(root);
-        root.AddComponent<DemoQuestUi>();
+        KeptObjects.CreateOnce(runtime, ObjectName)?.AddComponent<DemoQuestUi>();
     }
 
     protected override void Start()

@@ -17,15 +17,7 @@ public sealed class DemoScreenLayout : Component
     /// <summary>Makes the object once; before the first scene loads.</summary>
     public static void Install(Runtime runtime)
     {
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (GameObject.Find(runtime, ObjectName) is not null)
-        {
-            return;
-        }
-
-        var root = GameObject.Create(runtime, ObjectName);
-        GameObject.DontDestroyOnLoad(root);
-        root.AddComponent<DemoScreenLayout>();
+        KeptObjects.CreateOnce(runtime, ObjectName)?.AddComponent<DemoScreenLayout>();
     }
 
     // Only a new main camera (a scene load, a rig of its own) is looked at; the enforcer then runs by itself.

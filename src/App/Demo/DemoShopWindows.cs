@@ -7,12 +7,11 @@ using Engine.UI.Layout;
 using Engine.UI.Text;
 using NetVariables;
 using Services.Input.Navigation;
-using Services.Input.Users;
-using Services.Input.Windows;
 using Services.Inventory;
 using Services.Inventory.Trade;
 using Services.Inventory.Ui.Displays;
 using Services.Inventory.Ui.Slots;
+using Services.UiBase.Menus;
 
 namespace App.Demo;
 
@@ -71,42 +70,17 @@ internal static class DemoShopWindows
 
     private static (GameObject, Image) Panel(Transform parent, string name, string title, string hintTerm)
     {
-        var go = new GameObject(name);
-        go.SetActive(false);
-        go.Transform.SetParent(parent, false);
-        var panel = go.AddComponent<Image>();
-        panel.Color = PanelColor;
-        go.GetComponent<RectTransform>()!.SizeDelta = new Vector2(440, 480);
+        Image panel = UiParts.WindowPanel(parent, name, PanelColor, new Vector2(440, 480));
+        GameObject go = panel.GameObject;
         LocalizedLabel.Bind(Label(panel, "", new Vector2(0, 220), 24f, Color.White), title);
         var hint = Label(panel, "", new Vector2(0, -220), 14f, new Color(210, 200, 180));
         LocalizedLabel.Bind(hint, hintTerm, prompts: true);
-        var cursor = DefaultControls.CreatePanel(panel, CellSize, "Cursor");
-        cursor.Color = Color.Transparent;
-        cursor.RaycastTarget = false;
-        var objects = DefaultControls.CreatePanel(cursor, Vector2.Zero, "Frame");
-        DefaultControls.Stretch(objects.RectTransform);
-        objects.Color = CursorColor;
-        objects.RaycastTarget = false;
-        cursor.GameObject.AddComponent<MenuNavigationCursor>().Objects = objects.GameObject;
-        cursor.GameObject.AddComponent<GameWindowMenuNavigationCursor>();
+        WindowParts.Cursor(panel, CellSize, CursorColor).GameObject.AddComponent<GameWindowMenuNavigationCursor>();
         return (go, panel);
     }
 
-    private static RectTransform Grid(Image panel, Vector2 position)
-    {
-        var gridObject = new GameObject("Grid");
-        var rect = gridObject.AddComponent<RectTransform>();
-        gridObject.Transform.SetParent(panel.Transform, false);
-        rect.SizeDelta = new Vector2((CellSize.X * Columns) + (6 * (Columns - 1)), 306);
-        rect.AnchoredPosition = position;
-        var layout = gridObject.AddComponent<GridLayoutGroup>();
-        layout.CellSize = CellSize;
-        layout.Spacing = new Vector2(6, 6);
-        layout.ConstraintKind = GridLayoutGroup.Constraint.FixedColumnCount;
-        layout.ConstraintCount = Columns;
-        gridObject.AddComponent<GridLayoutSelectableNavigationOverride>();
-        return rect;
-    }
+    private static RectTransform Grid(Image panel, Vector2 position) =>
+        WindowParts.SlotGrid(panel, "Grid", CellSize, Columns, 306, position);
 
     private static DemoShopInfo Info(Image panel, GameObject window)
     {
@@ -118,32 +92,9 @@ internal static class DemoShopWindows
 
     private static T Slot<T>(Transform parent, string name, bool manual, Vector2? size = null) where T : IconSlotBase
     {
-        Vector2 cell = size ?? CellSize;
-        var go = new GameObject(name);
-        go.SetActive(false);
-        go.AddComponent<RectTransform>().SizeDelta = cell;
-        go.Transform.SetParent(parent, false);
-        var background = go.AddComponent<Image>();
-        background.Color = SlotColor;
-        go.AddComponent<Button>().TargetGraphic = background;
-        var slot = go.AddComponent<T>();
-        slot.Background = background;
-        slot.Frame = Part<Image>(go, "Frame", cell);
-        slot.Frame.Color = Color.Transparent;
-        slot.Frame.RaycastTarget = false;
-        slot.IconImage = Part<Image>(go, "Icon", cell * 0.7f);
-        slot.IconImage.RaycastTarget = false;
-        slot.Name = Part<TextLabel>(go, "Name", cell - new Vector2(4, 4));
-        slot.Name.FontSize = 15f;
-        slot.Name.Color = Color.White;
-        slot.Name.RaycastTarget = false;
-        slot.AmountHolder = Part<RectTransform>(go, "Amount holder", new Vector2(40, 20)).GameObject;
-        slot.AmountHolder.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(16, 24);
-        slot.Amount = Part<TextLabel>(slot.AmountHolder, "Amount", new Vector2(40, 20));
-        slot.Amount.FontSize = 16f;
-        slot.Amount.Color = new Color(255, 230, 140);
-        slot.Amount.Alignment = TextAnchor.MiddleRight;
-        slot.Amount.RaycastTarget = false;
+        var slot = WindowParts.Slot<T>(parent, name, size ?? CellSize, SlotColor, "Frame", out Image frame);
+        slot.Frame = frame;
+        frame.Color = Color.Transparent;
         if (slot is ItemSlotButton button)
         {
             button.HandleClickManually = manual;
@@ -152,22 +103,8 @@ internal static class DemoShopWindows
         return slot;
     }
 
-    private static T Part<T>(GameObject parent, string name, Vector2 size) where T : Component
-    {
-        var go = new GameObject(name);
-        go.AddComponent<RectTransform>().SizeDelta = size;
-        go.Transform.SetParent(parent.Transform, false);
-        return go.GetComponent<T>() ?? go.AddComponent<T>();
-    }
-
-    private static TextLabel Label(Image panel, string text, Vector2 position, float size, Color color)
-    {
-        var label = DefaultControls.CreateText(panel, text, new Vector2(420, 30), size, "Label");
-        label.Color = color;
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.RectTransform.AnchoredPosition = position;
-        return label;
-    }
+    private static TextLabel Label(Image panel, string text, Vector2 position, float size, Color color) =>
+        WindowParts.Label(panel, text, position, size, color);
 }
 
 /// <summary>The line of a shop window that names the selected offer's price or the selected stack's value and whether it can be traded.</summary>

@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Engine.UI.Layout;
 using Engine.UI.Text;
+using Services.UiBase.Menus;
 using Services.UiBase.Widgets;
 
 namespace App.Demo;
@@ -56,20 +57,24 @@ internal static class DemoWidgets
 
     private static TextLabel Label(WidgetBase row)
     {
-        var label = DefaultControls.CreateText(row, "", new Vector2(LabelWidth, RowSize.Y), 18f, "Label");
-        label.Color = Color.White;
-        label.Alignment = TextAnchor.MiddleLeft;
-        label.RectTransform.AnchoredPosition = new Vector2((LabelWidth - RowSize.X) / 2f + 10f, 0);
+        var label = UiParts.Label(row, "", new Vector2(LabelWidth, RowSize.Y), 18f, "Label", Color.White,
+            new Vector2((LabelWidth - RowSize.X) / 2f + 10f, 0), TextAnchor.MiddleLeft);
         return OneLineLabel.Keep(label);
     }
 
-    private static T Right<T>(T control, float width) where T : Selectable
+    // The shown value of a row stepped with arrows, where the other rows have their control.
+    private static TextLabel Value(WidgetBase row) =>
+        OneLineLabel.Keep(UiParts.Label(row, "", new Vector2(110, RowSize.Y), 18f, "Value", Color.White, new Vector2(ControlX, 0)));
+
+    private static T Right<T>(T control, float width) where T : Selectable =>
+        UiParts.Tint(UiParts.Place(control, new Vector2(width, 24), new Vector2(ControlX, 0)), SelectedTint);
+
+    // One of the arrows either side of a row's value.
+    private static Button Arrow(WidgetBase row, string text, string name, float offset)
     {
-        var rect = control.GetComponent<RectTransform>()!;
-        rect.SizeDelta = new Vector2(width, 24);
-        rect.AnchoredPosition = new Vector2(ControlX, 0);
-        control.Colors = ColorBlock.DefaultColorBlock with { SelectedColor = SelectedTint, HighlightedColor = SelectedTint };
-        return control;
+        var arrow = Right(DefaultControls.CreateButton(row, text, name), 30);
+        arrow.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(ControlX + offset, 0);
+        return arrow;
     }
 
     private static WidgetToggle Toggle(GameObject parent)
@@ -104,20 +109,12 @@ internal static class DemoWidgets
     {
         var row = Row<WidgetAssetNextPrev>(parent, "Asset Row");
         row.Title = Label(row);
-        var value = DefaultControls.CreateText(row, "", new Vector2(110, RowSize.Y), 18f, "Value");
-        value.Color = Color.White;
-        value.Alignment = TextAnchor.MiddleCenter;
-        value.RectTransform.AnchoredPosition = new Vector2(ControlX, 0);
-        row.Label = OneLineLabel.Keep(value);
+        row.Label = Value(row);
         var swatch = DefaultControls.CreatePanel(row, new Vector2(60, 20), "Swatch");
         swatch.RectTransform.AnchoredPosition = new Vector2(ControlX, 0);
         row.ShowColor = swatch;
-        var previous = Right(DefaultControls.CreateButton(row, "<", "Previous"), 30);
-        previous.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(ControlX - 70, 0);
-        row.PreviousButton = previous;
-        var next = Right(DefaultControls.CreateButton(row, ">", "Next"), 30);
-        next.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(ControlX + 70, 0);
-        row.NextButton = next;
+        row.PreviousButton = Arrow(row, "<", "Previous", -70);
+        row.NextButton = Arrow(row, ">", "Next", 70);
         return row;
     }
 
@@ -125,17 +122,9 @@ internal static class DemoWidgets
     {
         var row = Row<WidgetEnum>(parent, "Enum Row");
         row.Title = Label(row);
-        var value = DefaultControls.CreateText(row, "", new Vector2(110, RowSize.Y), 18f, "Value");
-        value.Color = Color.White;
-        value.Alignment = TextAnchor.MiddleCenter;
-        value.RectTransform.AnchoredPosition = new Vector2(ControlX, 0);
-        row.Label = OneLineLabel.Keep(value);
-        var previous = Right(DefaultControls.CreateButton(row, "<", "Previous"), 30);
-        previous.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(ControlX - 70, 0);
-        row.PreviousButton = previous;
-        var next = Right(DefaultControls.CreateButton(row, ">", "Next"), 30);
-        next.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(ControlX + 70, 0);
-        row.NextButton = next;
+        row.Label = Value(row);
+        row.PreviousButton = Arrow(row, "<", "Previous", -70);
+        row.NextButton = Arrow(row, ">", "Next", 70);
         return row;
     }
 }

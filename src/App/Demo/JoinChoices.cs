@@ -8,6 +8,7 @@ using Engine.UI;
 using Engine.UI.Events;
 using Engine.UI.Text;
 using Services.Input.Users;
+using Services.UiBase.Menus;
 
 namespace App.Demo;
 
@@ -85,13 +86,7 @@ public sealed class JoinChoices : Component
     {
         var root = GameObject.Create(runtime, ObjectName);
         GameObject.DontDestroyOnLoad(root);
-        root.AddComponent<RectTransform>();
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = SortingOrder;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1280, 720);
-        scaler.MatchWidthOrHeight = 0.5f;
+        var canvas = UiParts.ScaledCanvas(root, SortingOrder);
         root.AddComponent<GraphicRaycaster>();
         var choices = root.AddComponent<JoinChoices>();
 

@@ -1,12 +1,10 @@
 using System.Collections.Immutable;
 using System.Numerics;
 using Engine;
-using Engine.Rendering;
 using Engine.UI;
-using Engine.UI.Layout;
 using Engine.UI.Text;
-using Foundation.Util.Pooling;
 using NetVariables;
+using Services.UiBase.Menus;
 using Services.UiBase.Widgets;
 
 namespace App.Demo;
@@ -16,7 +14,7 @@ namespace App.Demo;
 /// audio menu, rebuilt on every refresh, and the buttons that open the video, controls, interface and online pages.
 /// Back returns to the pause screen. Main thread only.
 /// </summary>
-public sealed class OptionsScreen : MenuScreenWithWidgets
+public sealed class OptionsScreen : SettingsRowsScreen
 {
     public const string ScreenName = "Options";
 
@@ -25,22 +23,9 @@ public sealed class OptionsScreen : MenuScreenWithWidgets
     {
         var panel = DefaultControls.CreatePanel(parent, new Vector2(720, 370), ScreenName);
         panel.GameObject.SetActive(false);
-        var title = LocalizedLabel.Bind(DefaultControls.CreateText(panel, "", new Vector2(680, 44), 30f, "Title"), GameTexts.Options);
-        title.Color = Color.White;
-        title.Alignment = TextAnchor.MiddleCenter;
-        title.RectTransform.AnchoredPosition = new Vector2(0, 155);
-
-        var rows = GameObject.Create(runtime, "Rows");
-        var rect = rows.AddComponent<RectTransform>();
-        rows.Transform.SetParent(panel.Transform, false);
-        rect.SizeDelta = new Vector2(680, 240);
-        rect.AnchoredPosition = new Vector2(0, 0);
-        var layout = rows.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 4;
-        layout.ChildControlHeight = false;
-        layout.ChildControlWidth = false;
-        layout.ChildForceExpandHeight = false;
-        layout.ChildAlignment = TextAnchor.UpperCenter;
+        LocalizedLabel.Bind(MenuPageParts.Label(panel, "Title", new Vector2(680, 44), 30f, new Vector2(0, 155)), GameTexts.Options);
+        var rows = UiParts.Child(panel, "Rows", new Vector2(680, 240), new Vector2(0, 0));
+        UiParts.Column(rows, 4).ChildControlWidth = false;
 
         var screen = panel.GameObject.AddComponent<OptionsScreen>();
         screen.SetWidgetParent = rows.Transform;
@@ -62,8 +47,6 @@ public sealed class OptionsScreen : MenuScreenWithWidgets
         (OptionsPage.Game, GameTexts.GamePage),
     ];
 
-    private static readonly Color SelectedTint = new(255, 205, 110);
-
     private static void AddPageButtons(Component parent, Image panel, OptionsScreen screen)
     {
         for (int i = 0; i < PageButtons.Length; i++)
@@ -73,27 +56,15 @@ public sealed class OptionsScreen : MenuScreenWithWidgets
             screen._pages.Add(pageScreen);
             var button = DefaultControls.CreateButton(panel, "", page + " page");
             LocalizedLabel.Bind(button.GetComponentInChildren<TextLabel>(true)!, term);
-            var rect = button.GetComponent<RectTransform>()!;
-            rect.SizeDelta = new Vector2(110, 34);
-            rect.AnchoredPosition = new Vector2((-60 * (PageButtons.Length - 1)) + (120 * i), -150);
-            button.Colors = ColorBlock.DefaultColorBlock with { SelectedColor = SelectedTint, HighlightedColor = SelectedTint };
+            UiParts.Place(button, new Vector2(110, 34), new Vector2((-60 * (PageButtons.Length - 1)) + (120 * i), -150));
+            UiParts.Tint(button, MenuPageParts.SelectedTint);
             button.OnClick.AddListener(() => screen.MenuHolder?.ShowMenuScreen(pageScreen));
-        }
-    }
-
-    // Written as the options close, so a crash before the quit keeps what was edited.
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        if (!Runtime.IsQuitting && LocalSettingsSystem.Instance is { IsDestroyed: false } settings)
-        {
-            settings.SaveIfPossible();
         }
     }
 
     public override void SetupWidgets()
     {
-        GameObjectPoolingSystem.PoolAllPoolInstanceChildren(GetWidgetParent.GameObject);
+        PoolRows();
         NetVariablesWidgetSystem.Instance?.CreateNetVariableWidgetsFromSingletonsWithAttribute<ShowNetVariablesInAudioMenuAttribute>(
             GetWidgetParent);
     }

@@ -1,10 +1,10 @@
 using Engine;
 using Engine.Input;
-using Engine.UI;
 using Engine.UI.Events;
 using NetVariables;
 using Services.Input.Users;
 using Services.Input.Windows;
+using Services.UiBase.Menus;
 
 namespace App.Demo;
 
@@ -22,17 +22,12 @@ public sealed class StatusWindowKeys : Component
     /// <summary>Makes the windows' canvas and this component once.</summary>
     public static void Install(Runtime runtime)
     {
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (GameObject.Find(runtime, CanvasName) is not null)
+        if (KeptObjects.CreateOnce(runtime, CanvasName) is not { } root)
         {
             return;
         }
 
-        var root = GameObject.Create(runtime, CanvasName);
-        GameObject.DontDestroyOnLoad(root);
-        root.AddComponent<RectTransform>();
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = 150;
+        UiParts.Canvas(root, 150);
         root.AddComponent<GraphicRaycaster>();
         root.AddComponent<GameWindowCanvas>().Canvas = root.Transform;
         root.AddComponent<StatusWindowKeys>();
