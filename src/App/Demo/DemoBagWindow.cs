@@ -62,7 +62,7 @@ public sealed class DemoBagWindow : PlayerInventoryWindow
     public static DemoBagWindow Template(Transform parent)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        Image panel = UiParts.WindowPanel(parent, WindowName, PanelColor, new Vector2(440, 620));
+        Image panel = UiBuild.WindowPanel(parent, WindowName, PanelColor, new Vector2(440, 620));
         var window = panel.GameObject.AddComponent<DemoBagWindow>();
         // The demo keeps the window where its canvas puts it rather than over the player.
         window.DontPositionWindow = true;
@@ -111,7 +111,7 @@ public sealed class DemoBagWindow : PlayerInventoryWindow
 
     private MainInventorySlotsDisplay BuildGrid(Image panel, Transform templates)
     {
-        RectTransform rect = WindowParts.SlotGrid(panel, "Grid", CellSize, Columns, 306, new Vector2(0, 90));
+        RectTransform rect = WindowBuild.SlotGrid(panel, "Grid", CellSize, Columns, 306, new Vector2(0, 90));
         var display = rect.GameObject.AddComponent<MainInventorySlotsDisplay>();
         display.InventoryGrid = rect;
         display.SlotPrefab = SlotTemplate(templates);
@@ -122,7 +122,7 @@ public sealed class DemoBagWindow : PlayerInventoryWindow
     private HotbarInventorySlotsDisplay BuildHotbar(Image panel, Transform templates)
     {
         LocalizedLabel.Bind(Label(panel, "", new Vector2(0, -82), 16f, new Color(200, 200, 210)), GameTexts.HotbarTitle);
-        RectTransform rect = WindowParts.SlotGrid(panel, "Hotbar row", CellSize, Columns, CellSize.Y, new Vector2(0, -130));
+        RectTransform rect = WindowBuild.SlotGrid(panel, "Hotbar row", CellSize, Columns, CellSize.Y, new Vector2(0, -130));
         GameObject rowObject = rect.GameObject;
         var display = rowObject.AddComponent<HotbarInventorySlotsDisplay>();
         display.InventoryGrid = rect;
@@ -190,14 +190,14 @@ public sealed class DemoBagWindow : PlayerInventoryWindow
 
     private static InventoryItemSlotButton SlotObject(Transform parent, string name)
     {
-        var slot = WindowParts.Slot<InventoryItemSlotButton>(parent, name, CellSize, SlotColor, "Backfill", out Image backfill);
+        var slot = WindowBuild.Slot<InventoryItemSlotButton>(parent, name, CellSize, SlotColor, "Backfill", out Image backfill);
         slot.SelectedBackfill = backfill;
         backfill.GameObject.SetActive(false);
         return slot;
     }
 
     private static TextLabel Label(Image panel, string text, Vector2 position, float size, Color color) =>
-        WindowParts.Label(panel, text, position, size, color);
+        WindowBuild.Label(panel, text, position, size, color);
 
     // Left of the window (the worn slots take its right): the selected slot's item and the rows of its kind.
     private static InteractableTooltip BuildItemTooltip(Image panel, MenuNavigationCursor cursor)
@@ -211,5 +211,5 @@ public sealed class DemoBagWindow : PlayerInventoryWindow
         return tooltip;
     }
 
-    internal static MenuNavigationCursor MakeCursor(Image panel) => WindowParts.Cursor(panel, CellSize, CursorColor);
+    internal static MenuNavigationCursor MakeCursor(Image panel) => WindowBuild.Cursor(panel, CellSize, CursorColor);
 }

@@ -51,7 +51,7 @@ public sealed class DemoConsole : Component
         var root = GameObject.Create(runtime, CanvasName);
         GameObject.DontDestroyOnLoad(root);
         root.SetActive(false);
-        var canvas = UiParts.ScaledCanvas(root, SortingOrder);
+        var canvas = UiBuild.ScaledCanvas(root, SortingOrder);
 
         var panel = DefaultControls.CreatePanel(canvas, Vector2.Zero, "Console");
         var rect = panel.RectTransform;

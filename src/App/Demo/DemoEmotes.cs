@@ -63,23 +63,15 @@ internal static class DemoEmotes
         background.Color = new Color(30, 34, 44, 220);
         var slot = go.AddComponent<AssetIconSlot>();
         slot.Background = background;
-        slot.SelectedBackfill = Part<Image>(go, "Backfill", SlotSize);
+        slot.SelectedBackfill = WindowBuild.SizedChild<Image>(go, "Backfill", SlotSize);
         slot.SelectedBackfill.RaycastTarget = false;
         slot.SelectedBackfill.GameObject.SetActive(false);
-        slot.Name = Part<TextLabel>(go, "Name", SlotSize - new Vector2(6, 6));
+        slot.Name = WindowBuild.SizedChild<TextLabel>(go, "Name", SlotSize - new Vector2(6, 6));
         slot.Name.FontSize = 18f;
         slot.Name.Color = Color.White;
         slot.Name.Alignment = TextAnchor.MiddleCenter;
         slot.Name.RaycastTarget = false;
         return slot;
-    }
-
-    private static T Part<T>(GameObject parent, string name, Vector2 size) where T : Component
-    {
-        var go = new GameObject(name);
-        go.AddComponent<RectTransform>().SizeDelta = size;
-        go.Transform.SetParent(parent.Transform, false);
-        return go.GetComponent<T>() ?? go.AddComponent<T>();
     }
 }
 

@@ -40,7 +40,7 @@ public sealed class DemoIntroVideo : Component
         var root = GameObject.Create(runtime, CanvasName);
         GameObject.DontDestroyOnLoad(root);
         root.SetActive(false);
-        var canvas = UiParts.ScaledCanvas(root, SortingOrder);
+        var canvas = UiBuild.ScaledCanvas(root, SortingOrder);
         root.AddComponent<GraphicRaycaster>();
         var group = root.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;

@@ -60,7 +60,7 @@ public sealed class DemoLootWindow : LootableInventoryWindow
 
     private static DemoLootWindow Template(Transform parent)
     {
-        Image panel = UiParts.WindowPanel(parent, "Loot window", PanelColor, new Vector2(640, 420));
+        Image panel = UiBuild.WindowPanel(parent, "Loot window", PanelColor, new Vector2(640, 420));
         var window = panel.GameObject.AddComponent<DemoLootWindow>();
         window.PositionWindow = false;
         window.Build(panel);
@@ -73,9 +73,9 @@ public sealed class DemoLootWindow : LootableInventoryWindow
         templates.AddComponent<RectTransform>();
         templates.Transform.SetParent(Transform, false);
         templates.SetActive(false);
-        LootableInventoryTitle = WindowParts.Label(panel, "", new Vector2(-150, 180), 22f, new Color(255, 220, 150));
+        LootableInventoryTitle = WindowBuild.Label(panel, "", new Vector2(-150, 180), 22f, new Color(255, 220, 150));
         LootableInventoryTitle.RectTransform.SizeDelta = new Vector2(300, 30);
-        var bagTitle = LocalizedLabel.Bind(WindowParts.Label(panel, "", new Vector2(150, 180), 22f, Color.White), GameTexts.BagTitle);
+        var bagTitle = LocalizedLabel.Bind(WindowBuild.Label(panel, "", new Vector2(150, 180), 22f, Color.White), GameTexts.BagTitle);
         bagTitle.RectTransform.SizeDelta = new Vector2(300, 30);
         GameObject.AddComponent<SelectedInventoryItemSlotSwapper>();
         var chest = Grid<LootableInventorySlotsDisplay>(panel, templates.Transform, "Chest grid", -150, Columns, CellSize);
@@ -89,14 +89,14 @@ public sealed class DemoLootWindow : LootableInventoryWindow
         takeAll.Tooltip = "Take All";
         take.OnClick.AddListener(takeAll.SubmitButton);
         DemoBagWindow.MakeCursor(panel).GameObject.AddComponent<GameWindowMenuNavigationCursor>();
-        var hint = WindowParts.Label(panel, "", new Vector2(0, -200), 14f, new Color(200, 200, 210));
+        var hint = WindowBuild.Label(panel, "", new Vector2(0, -200), 14f, new Color(200, 200, 210));
         LocalizedLabel.Bind(hint, GameTexts.LootHint, prompts: true);
     }
 
     private static T Grid<T>(Image panel, Transform templates, string name, float x, int columns, Vector2 cell)
         where T : InventorySlotsDisplayBase
     {
-        RectTransform rect = WindowParts.SlotGrid(panel, name, cell, columns, 290, new Vector2(x, 10));
+        RectTransform rect = WindowBuild.SlotGrid(panel, name, cell, columns, 290, new Vector2(x, 10));
         var display = rect.GameObject.AddComponent<T>();
         display.InventoryGrid = rect;
         InventoryItemSlotButton slot = DemoBagWindow.SlotTemplate(templates);

@@ -70,7 +70,7 @@ public sealed class DemoMainMenu : Component
     {
         var root = GameObject.Create(Runtime, CanvasName);
         root.Transform.SetParent(Transform, false);
-        var canvas = UiParts.ScaledCanvas(root, 150);
+        var canvas = UiBuild.ScaledCanvas(root, 150);
         root.AddComponent<GraphicRaycaster>();
         root.AddComponent<UIScaler>().BaseScale = new Vector2(1280, 720);
 
@@ -96,19 +96,19 @@ public sealed class DemoMainMenu : Component
 
     private MainMenuHome HomeScreen(Services.Input.Users.MainMenu menu, MenuLoadGame load, MenuOptions options, MenuFeedback feedback, MenuCredits credits)
     {
-        var page = MenuPageParts.Page(menu, "Home", new Vector2(420, 570), "Stompler");
+        var page = MenuPageBuild.Page(menu, "Home", new Vector2(420, 570), "Stompler");
         var home = page.GameObject.AddComponent<MainMenuHome>();
-        var newGame = MenuPageParts.Button(page, "New Game", NewGameButton, new Vector2(0, 175));
+        var newGame = MenuPageBuild.Button(page, "New Game", NewGameButton, new Vector2(0, 175));
         newGame.OnClick.AddListener(home.NewGame);
-        MenuPageParts.Button(page, "Continue", ContinueButton, new Vector2(0, 125)).OnClick.AddListener(() => menu.ShowMenuScreen(load));
-        MenuPageParts.Button(page, "Game Modes", GameModesButton, new Vector2(0, 75)).OnClick.AddListener(home.GameModeButtonHit);
-        home.OnlineButton = MenuPageParts.Button(page, "Online", OnlineButton, new Vector2(0, 25));
+        MenuPageBuild.Button(page, "Continue", ContinueButton, new Vector2(0, 125)).OnClick.AddListener(() => menu.ShowMenuScreen(load));
+        MenuPageBuild.Button(page, "Game Modes", GameModesButton, new Vector2(0, 75)).OnClick.AddListener(home.GameModeButtonHit);
+        home.OnlineButton = MenuPageBuild.Button(page, "Online", OnlineButton, new Vector2(0, 25));
         home.OnlineButton.OnClick.AddListener(home.GoOnline);
-        home.OptionsButton = MenuPageParts.Button(page, "Options", OptionsButton, new Vector2(0, -25));
+        home.OptionsButton = MenuPageBuild.Button(page, "Options", OptionsButton, new Vector2(0, -25));
         home.OptionsButton.OnClick.AddListener(() => menu.ShowMenuScreen(options));
-        MenuPageParts.Button(page, "Feedback", FeedbackButton, new Vector2(0, -75)).OnClick.AddListener(() => menu.ShowMenuScreen(feedback));
-        MenuPageParts.Button(page, "Credits", CreditsButton, new Vector2(0, -125)).OnClick.AddListener(() => menu.ShowMenuScreen(credits));
-        MenuPageParts.Button(page, "Quit", QuitButton, new Vector2(0, -175)).OnClick.AddListener(home.Quit);
+        MenuPageBuild.Button(page, "Feedback", FeedbackButton, new Vector2(0, -75)).OnClick.AddListener(() => menu.ShowMenuScreen(feedback));
+        MenuPageBuild.Button(page, "Credits", CreditsButton, new Vector2(0, -125)).OnClick.AddListener(() => menu.ShowMenuScreen(credits));
+        MenuPageBuild.Button(page, "Quit", QuitButton, new Vector2(0, -175)).OnClick.AddListener(home.Quit);
         home.NewGameButton = newGame;
         home.QuitFeedback = feedback;
         home.SelectOnEnable = newGame;
@@ -118,14 +118,14 @@ public sealed class DemoMainMenu : Component
     // The other modes' settings: a row per start-game setting, then Start and Back.
     private static Gameplay.Front.SKMenuGameModeSettings GameModesPage(Services.Input.Users.MainMenu menu)
     {
-        var page = MenuPageParts.Page(menu, "Game modes", new Vector2(720, 560), "Game Modes");
-        var rows = UiParts.Child(page, "Rows", new Vector2(680, 380), new Vector2(0, 20));
-        UiParts.Column(rows, 4).ChildControlWidth = false;
+        var page = MenuPageBuild.Page(menu, "Game modes", new Vector2(720, 560), "Game Modes");
+        var rows = UiBuild.Child(page, "Rows", new Vector2(680, 380), new Vector2(0, 20));
+        UiBuild.Column(rows, 4).ChildControlWidth = false;
         var screen = page.GameObject.AddComponent<Gameplay.Front.SKMenuGameModeSettings>();
         screen.SetWidgetParent = rows.Transform;
-        screen.StartGameButton = MenuPageParts.Button(page, "Start Game", "Start game", new Vector2(-120, -230), 200);
+        screen.StartGameButton = MenuPageBuild.Button(page, "Start Game", "Start game", new Vector2(-120, -230), 200);
         screen.StartGameButton.OnClick.AddListener(screen.StartGameButtonHit);
-        screen.BackButton = MenuPageParts.Button(page, "Back", "Back", new Vector2(120, -230), 200);
+        screen.BackButton = MenuPageBuild.Button(page, "Back", "Back", new Vector2(120, -230), 200);
         screen.BackButton.OnClick.AddListener(screen.BackToLastScreen);
         screen.SelectOnEnable = screen.StartGameButton;
         return screen;
@@ -133,7 +133,7 @@ public sealed class DemoMainMenu : Component
 
     private static MenuOptions OptionsPages(Services.Input.Users.MainMenu menu)
     {
-        var page = MenuPageParts.Page(menu, "Options", new Vector2(560, 600), "Options");
+        var page = MenuPageBuild.Page(menu, "Options", new Vector2(560, 600), "Options");
         var hub = page.GameObject.AddComponent<MenuOptions>();
         var pad = RebindPage(menu, "Gamepad buttons", ControllerType.Joystick);
         var keys = RebindPage(menu, "Keys", ControllerType.Keyboard);
@@ -141,34 +141,34 @@ public sealed class DemoMainMenu : Component
         WidgetPage<MenuOptionsAdvancedVideo>(menu, "Advanced Video");
         WidgetPage<MenuOptionsAudio>(menu, "Audio");
         var controls = WidgetPage<MenuOptionsControls>(menu, "Controls");
-        var keysButton = MenuPageParts.Button(controls, "Keys", "Keys", new Vector2(-120, -250), 200);
+        var keysButton = MenuPageBuild.Button(controls, "Keys", "Keys", new Vector2(-120, -250), 200);
         keysButton.OnClick.AddListener(() => menu.ShowMenuScreen(keys));
         WidgetPage<MenuOptionsUI>(menu, "Interface");
         WidgetPage<MenuGameSettings>(menu, "Game");
         _ = pad;
         _ = video;
 
-        hub.VideoButton = MenuPageParts.Button(page, "Video", "Video", new Vector2(-130, 200), 240);
+        hub.VideoButton = MenuPageBuild.Button(page, "Video", "Video", new Vector2(-130, 200), 240);
         hub.VideoButton.OnClick.AddListener(hub.VideoButtonHit);
-        MenuPageParts.Button(page, "Audio", "Audio", new Vector2(130, 200), 240).OnClick.AddListener(hub.AudioButtonHit);
-        MenuPageParts.Button(page, "Controls", "Controls", new Vector2(-130, 150), 240).OnClick.AddListener(hub.ControlsButtonHit);
-        MenuPageParts.Button(page, "Interface", "Interface", new Vector2(130, 150), 240).OnClick.AddListener(hub.UIButtonHit);
-        MenuPageParts.Button(page, "Game", "Game", new Vector2(-130, 100), 240).OnClick.AddListener(hub.GameButtonHit);
-        hub.RebindControlsButton = MenuPageParts.Button(page, "Gamepad buttons", "Gamepad buttons", new Vector2(130, 100), 240);
+        MenuPageBuild.Button(page, "Audio", "Audio", new Vector2(130, 200), 240).OnClick.AddListener(hub.AudioButtonHit);
+        MenuPageBuild.Button(page, "Controls", "Controls", new Vector2(-130, 150), 240).OnClick.AddListener(hub.ControlsButtonHit);
+        MenuPageBuild.Button(page, "Interface", "Interface", new Vector2(130, 150), 240).OnClick.AddListener(hub.UIButtonHit);
+        MenuPageBuild.Button(page, "Game", "Game", new Vector2(-130, 100), 240).OnClick.AddListener(hub.GameButtonHit);
+        hub.RebindControlsButton = MenuPageBuild.Button(page, "Gamepad buttons", "Gamepad buttons", new Vector2(130, 100), 240);
         hub.RebindControlsButton.OnClick.AddListener(hub.RebindControlsButtonHit);
 
-        var languageLabel = MenuPageParts.Label(page, "Language", new Vector2(220, 40), 22f, new Vector2(0, 40));
+        var languageLabel = MenuPageBuild.Label(page, "Language", new Vector2(220, 40), 22f, new Vector2(0, 40));
         var language = page.GameObject.AddComponent<SelectLanguageButtons>();
         language.Label = languageLabel;
-        MenuPageParts.Button(page, "<", "Previous language", new Vector2(-170, 40), 60).OnClick.AddListener(language.PrevLanguage);
-        MenuPageParts.Button(page, ">", "Next language", new Vector2(170, 40), 60).OnClick.AddListener(language.NextLanguage);
+        MenuPageBuild.Button(page, "<", "Previous language", new Vector2(-170, 40), 60).OnClick.AddListener(language.PrevLanguage);
+        MenuPageBuild.Button(page, ">", "Next language", new Vector2(170, 40), 60).OnClick.AddListener(language.NextLanguage);
 
-        MenuPageParts.Button(page, "Reset Settings", "Reset settings", new Vector2(-130, -20), 240).OnClick.AddListener(hub.ResetSettings);
-        MenuPageParts.Button(page, "Reset User Data", "Reset user data", new Vector2(130, -20), 240).OnClick.AddListener(hub.ResetUserDataButtonHit);
-        hub.FeedbackButton = MenuPageParts.Button(page, "Feedback", "Feedback", new Vector2(-130, -70), 240);
+        MenuPageBuild.Button(page, "Reset Settings", "Reset settings", new Vector2(-130, -20), 240).OnClick.AddListener(hub.ResetSettings);
+        MenuPageBuild.Button(page, "Reset User Data", "Reset user data", new Vector2(130, -20), 240).OnClick.AddListener(hub.ResetUserDataButtonHit);
+        hub.FeedbackButton = MenuPageBuild.Button(page, "Feedback", "Feedback", new Vector2(-130, -70), 240);
         hub.FeedbackButton.OnClick.AddListener(hub.FeedbackButtonHit);
-        MenuPageParts.Button(page, "Credits", "Credits", new Vector2(130, -70), 240).OnClick.AddListener(hub.CreditsButtonHit);
-        hub.BackButton = MenuPageParts.Button(page, "Back", "Back", new Vector2(0, -250), 200);
+        MenuPageBuild.Button(page, "Credits", "Credits", new Vector2(130, -70), 240).OnClick.AddListener(hub.CreditsButtonHit);
+        hub.BackButton = MenuPageBuild.Button(page, "Back", "Back", new Vector2(0, -250), 200);
         hub.BackButton.OnClick.AddListener(hub.BackButtonHit);
         return hub;
     }
@@ -176,11 +176,11 @@ public sealed class DemoMainMenu : Component
     // A page of setting rows in a scroll view that follows the selection, with Back below.
     private static T WidgetPage<T>(Services.Input.Users.MainMenu menu, string title) where T : MenuOptionsPage
     {
-        var page = MenuPageParts.Page(menu, title, new Vector2(720, 600), title);
-        var content = MenuPageParts.WidgetRows(page, new Vector2(680, 400), new Vector2(0, 10));
+        var page = MenuPageBuild.Page(menu, title, new Vector2(720, 600), title);
+        var content = MenuPageBuild.WidgetRows(page, new Vector2(680, 400), new Vector2(0, 10));
         var screen = page.GameObject.AddComponent<T>();
         screen.SetWidgetParent = content.Transform;
-        screen.BackButton = MenuPageParts.Button(page, "Back", "Back", new Vector2(120, -250), 200);
+        screen.BackButton = MenuPageBuild.Button(page, "Back", "Back", new Vector2(120, -250), 200);
         screen.BackButton.OnClick.AddListener(screen.BackButtonHit);
         return screen;
     }
@@ -191,18 +191,18 @@ public sealed class DemoMainMenu : Component
         var page = video.GetComponent<RectTransform>()!;
         video.GetComponentInChildren<ScrollRect>(true)!.GetComponent<RectTransform>()!.SizeDelta = new Vector2(680, 300);
         video.GetComponentInChildren<ScrollRect>(true)!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 60);
-        var resolutionRow = UiParts.Child(page, "Resolution row", new Vector2(680, 40), new Vector2(0, -130));
-        video.ResolutionLabel = MenuPageParts.Label(resolutionRow.GetComponent<RectTransform>()!, "Resolution", new Vector2(240, 40), 22f, Vector2.Zero);
-        MenuPageParts.Button(resolutionRow, "<", "Previous resolution", new Vector2(-170, 0), 60).OnClick.AddListener(video.PrevResolution);
-        MenuPageParts.Button(resolutionRow, ">", "Next resolution", new Vector2(170, 0), 60).OnClick.AddListener(video.NextResolution);
-        var modeRow = UiParts.Child(page, "Screen mode row", new Vector2(680, 40), new Vector2(0, -180));
-        video.ScreenModeLabel = MenuPageParts.Label(modeRow.GetComponent<RectTransform>()!, "Screen mode", new Vector2(240, 40), 22f, Vector2.Zero);
-        MenuPageParts.Button(modeRow, "<", "Previous screen mode", new Vector2(-170, 0), 60).OnClick.AddListener(video.PrevScreenMode);
-        MenuPageParts.Button(modeRow, ">", "Next screen mode", new Vector2(170, 0), 60).OnClick.AddListener(video.NextScreenMode);
+        var resolutionRow = UiBuild.Child(page, "Resolution row", new Vector2(680, 40), new Vector2(0, -130));
+        video.ResolutionLabel = MenuPageBuild.Label(resolutionRow.GetComponent<RectTransform>()!, "Resolution", new Vector2(240, 40), 22f, Vector2.Zero);
+        MenuPageBuild.Button(resolutionRow, "<", "Previous resolution", new Vector2(-170, 0), 60).OnClick.AddListener(video.PrevResolution);
+        MenuPageBuild.Button(resolutionRow, ">", "Next resolution", new Vector2(170, 0), 60).OnClick.AddListener(video.NextResolution);
+        var modeRow = UiBuild.Child(page, "Screen mode row", new Vector2(680, 40), new Vector2(0, -180));
+        video.ScreenModeLabel = MenuPageBuild.Label(modeRow.GetComponent<RectTransform>()!, "Screen mode", new Vector2(240, 40), 22f, Vector2.Zero);
+        MenuPageBuild.Button(modeRow, "<", "Previous screen mode", new Vector2(-170, 0), 60).OnClick.AddListener(video.PrevScreenMode);
+        MenuPageBuild.Button(modeRow, ">", "Next screen mode", new Vector2(170, 0), 60).OnClick.AddListener(video.NextScreenMode);
         video.VideoWindowSettings.Add(resolutionRow);
         video.VideoWindowSettings.Add(modeRow);
-        MenuPageParts.Button(page, "Apply", "Apply", new Vector2(-240, -250), 160).OnClick.AddListener(video.ApplyGraphics);
-        video.AdvancedButton = MenuPageParts.Button(page, "Advanced", "Advanced", new Vector2(-60, -250), 160);
+        MenuPageBuild.Button(page, "Apply", "Apply", new Vector2(-240, -250), 160).OnClick.AddListener(video.ApplyGraphics);
+        video.AdvancedButton = MenuPageBuild.Button(page, "Advanced", "Advanced", new Vector2(-60, -250), 160);
         video.AdvancedButton.OnClick.AddListener(video.AdvancedButtonHit);
         return video;
     }
@@ -210,34 +210,34 @@ public sealed class DemoMainMenu : Component
     // The remapping page of one controller kind: a row per action, the prompt, the conflict's answers and the defaults.
     private static MenuRebindControls RebindPage(Services.Input.Users.MainMenu menu, string title, ControllerType type)
     {
-        var page = MenuPageParts.Page(menu, title, new Vector2(720, 600), title);
+        var page = MenuPageBuild.Page(menu, title, new Vector2(720, 600), title);
         var scroll = DefaultControls.CreateScrollView(page, new Vector2(680, 340), 0, "Rows View");
         scroll.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 40);
         var content = scroll.Content!;
-        UiParts.Column(content.GameObject, 4);
+        UiBuild.Column(content.GameObject, 4);
         content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        var mapperObject = UiParts.Child(page.RectTransform, "Remapping", new Vector2(10, 10), Vector2.Zero);
+        var mapperObject = UiBuild.Child(page.RectTransform, "Remapping", new Vector2(10, 10), Vector2.Zero);
         mapperObject.SetActive(false);
         var mapper = mapperObject.AddComponent<ControlMapper>();
         mapper.ControllerType = type;
         mapper.RowParent = content.Transform;
-        mapper.PromptLabel = MenuPageParts.Label(page, "Prompt", new Vector2(680, 40), 20f, new Vector2(0, -160));
+        mapper.PromptLabel = MenuPageBuild.Label(page, "Prompt", new Vector2(680, 40), 20f, new Vector2(0, -160));
         var texts = LocalizationManager.Of(menu.Runtime);
         mapper.ListeningFormat = texts.Translate("Press the new input for {0}...", "UI");
         mapper.ConflictFormat = texts.Translate("{0} is already used by {1}. Replace it?", "UI");
         mapperObject.SetActive(true);
         var screen = page.GameObject.AddComponent<MenuRebindControls>();
         screen.ControlMapper = mapper;
-        MenuPageParts.Button(page, "Replace", "Replace", new Vector2(-240, -205), 160).OnClick.AddListener(mapper.ConfirmReplace);
-        MenuPageParts.Button(page, "Keep", "Keep", new Vector2(-60, -205), 160).OnClick.AddListener(mapper.KeepBinding);
-        MenuPageParts.Button(page, "Restore Defaults", "Restore defaults", new Vector2(150, -205), 220).OnClick.AddListener(mapper.RestoreDefaults);
-        MenuPageParts.Button(page, "Back", "Back", new Vector2(0, -250), 200).OnClick.AddListener(screen.BackInputPressed);
+        MenuPageBuild.Button(page, "Replace", "Replace", new Vector2(-240, -205), 160).OnClick.AddListener(mapper.ConfirmReplace);
+        MenuPageBuild.Button(page, "Keep", "Keep", new Vector2(-60, -205), 160).OnClick.AddListener(mapper.KeepBinding);
+        MenuPageBuild.Button(page, "Restore Defaults", "Restore defaults", new Vector2(150, -205), 220).OnClick.AddListener(mapper.RestoreDefaults);
+        MenuPageBuild.Button(page, "Back", "Back", new Vector2(0, -250), 200).OnClick.AddListener(screen.BackInputPressed);
         return screen;
     }
 
     private static MenuFeedback FeedbackPage(Services.Input.Users.MainMenu menu)
     {
-        var page = MenuPageParts.Page(menu, "Feedback", new Vector2(720, 560), "Feedback");
+        var page = MenuPageBuild.Page(menu, "Feedback", new Vector2(720, 560), "Feedback");
         var feedback = page.GameObject.AddComponent<MenuFeedback>();
         feedback.SummaryInput = Input(page, "Summary", new Vector2(0, 150));
         feedback.DescriptionInput = Input(page, "Description", new Vector2(0, 90));
@@ -248,15 +248,15 @@ public sealed class DemoMainMenu : Component
         toggle.SizeDelta = new Vector2(300, 24);
         toggle.AnchoredPosition = new Vector2(0, -30);
         feedback.SendSaveGameToggle.IsOn = false;
-        MenuPageParts.Button(page, "Submit", "Submit", new Vector2(-110, -200), 200).OnClick.AddListener(feedback.Submit);
-        MenuPageParts.Button(page, "Cancel", "Cancel", new Vector2(110, -200), 200).OnClick.AddListener(feedback.Cancel);
+        MenuPageBuild.Button(page, "Submit", "Submit", new Vector2(-110, -200), 200).OnClick.AddListener(feedback.Submit);
+        MenuPageBuild.Button(page, "Cancel", "Cancel", new Vector2(110, -200), 200).OnClick.AddListener(feedback.Cancel);
         feedback.SelectOnEnable = feedback.SummaryInput;
         return feedback;
     }
 
     private static MenuCredits CreditsPage(Services.Input.Users.MainMenu menu)
     {
-        var page = MenuPageParts.Page(menu, "Credits", new Vector2(720, 560), "Credits");
+        var page = MenuPageBuild.Page(menu, "Credits", new Vector2(720, 560), "Credits");
         var credits = page.GameObject.AddComponent<MenuCredits>();
         var scroll = DefaultControls.CreateScrollView(page, new Vector2(680, 400), 900, "Credits View");
         scroll.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 10);
@@ -273,7 +273,7 @@ public sealed class DemoMainMenu : Component
         auto.VerticalScrollBar = scroll.VerticalScrollbar;
         auto.VerticalStart = 1f;
         auto.DelayScrollTime = 2f;
-        var back = MenuPageParts.Button(page, "Back", "Back", new Vector2(0, -240), 200);
+        var back = MenuPageBuild.Button(page, "Back", "Back", new Vector2(0, -240), 200);
         back.OnClick.AddListener(credits.BackToLastScreen);
         credits.SelectOnEnable = back;
         return credits;

@@ -22,11 +22,11 @@ public sealed class DemoMainMenuBrowse : MenuConnectOnline
     public static DemoMainMenuBrowse Make(MenuScreenHolder menu)
     {
         ArgumentNullException.ThrowIfNull(menu);
-        var panel = MenuPageParts.Page(menu, ScreenName, new Vector2(720, 560), "Browse Games");
+        var panel = MenuPageBuild.Page(menu, ScreenName, new Vector2(720, 560), "Browse Games");
         var page = panel.GameObject.AddComponent<DemoMainMenuBrowse>();
         page.GamesFoundText = Label(panel, "Games found", new Vector2(680, 30), 18f, new Vector2(0, 205));
-        var list = UiParts.Child(panel, "Rooms", new Vector2(680, 340), new Vector2(0, 20));
-        UiParts.Column(list, 6f);
+        var list = UiBuild.Child(panel, "Rooms", new Vector2(680, 340), new Vector2(0, 20));
+        UiBuild.Column(list, 6f);
         page.JoinGameButtonHolder = list.Transform;
 
         // Rooms with a password are listed too, with their lock.
@@ -38,9 +38,9 @@ public sealed class DemoMainMenuBrowse : MenuConnectOnline
         page.PasswordProtectedServerToggle.SetIsOnWithoutNotify(true);
         page.PasswordProtectedServerToggle.OnValueChanged.AddListener(_ => page.RefreshResults());
         page.JoinGameButtonTemplate = Row(list.GetComponent<RectTransform>()!);
-        MenuPageParts.Button(panel, "Refresh", "Refresh", new Vector2(-240, -200), 180).OnClick.AddListener(page.RefreshButtonHit);
-        MenuPageParts.Button(panel, "Join Code", "Join with code", new Vector2(0, -200), 220).OnClick.AddListener(page.JoinWithCodeButtonHit);
-        MenuPageParts.Button(panel, "Back", "Back", new Vector2(240, -200), 180).OnClick.AddListener(page.BackInputPressed);
+        MenuPageBuild.Button(panel, "Refresh", "Refresh", new Vector2(-240, -200), 180).OnClick.AddListener(page.RefreshButtonHit);
+        MenuPageBuild.Button(panel, "Join Code", "Join with code", new Vector2(0, -200), 220).OnClick.AddListener(page.JoinWithCodeButtonHit);
+        MenuPageBuild.Button(panel, "Back", "Back", new Vector2(240, -200), 180).OnClick.AddListener(page.BackInputPressed);
         return page;
     }
 
@@ -66,7 +66,7 @@ public sealed class DemoMainMenuBrowse : MenuConnectOnline
     }
 
     private static TextLabel Label(Component parent, string name, Vector2 size, float fontSize, Vector2 position) =>
-        MenuPageParts.Label(parent, name, size, fontSize, position);
+        MenuPageBuild.Label(parent, name, size, fontSize, position);
 
     protected override void OnEnable()
     {

@@ -31,16 +31,16 @@ public sealed class DemoMainMenuOnline : MenuScreen
     public static DemoMainMenuOnline Make(MenuScreenHolder menu)
     {
         ArgumentNullException.ThrowIfNull(menu);
-        var panel = MenuPageParts.Page(menu, ScreenName, new Vector2(620, 460), "Online");
+        var panel = MenuPageBuild.Page(menu, ScreenName, new Vector2(620, 460), "Online");
         var page = panel.GameObject.AddComponent<DemoMainMenuOnline>();
         page.Password = Field(panel, "Password", new Vector2(0, 120));
-        var host = MenuPageParts.Button(panel, "Host Game", "Host game", new Vector2(0, 60), 260);
+        var host = MenuPageBuild.Button(panel, "Host Game", "Host game", new Vector2(0, 60), 260);
         host.OnClick.AddListener(page.HostGame);
         page.Code = Field(panel, "Join code", new Vector2(0, -20));
         page.Code.CharacterLimit = JoinChoices.CodeLength;
-        MenuPageParts.Button(panel, "Join", "Join game", new Vector2(0, -80), 260).OnClick.AddListener(page.JoinGame);
-        MenuPageParts.Button(panel, "Browse Games", "Browse games", new Vector2(0, -130), 260).OnClick.AddListener(() => page.MenuHolder?.ShowMenuScreen<DemoMainMenuBrowse>());
-        MenuPageParts.Button(panel, "Back", "Back", new Vector2(0, -190), 200).OnClick.AddListener(page.BackToLastScreen);
+        MenuPageBuild.Button(panel, "Join", "Join game", new Vector2(0, -80), 260).OnClick.AddListener(page.JoinGame);
+        MenuPageBuild.Button(panel, "Browse Games", "Browse games", new Vector2(0, -130), 260).OnClick.AddListener(() => page.MenuHolder?.ShowMenuScreen<DemoMainMenuBrowse>());
+        MenuPageBuild.Button(panel, "Back", "Back", new Vector2(0, -190), 200).OnClick.AddListener(page.BackToLastScreen);
         page.SelectOnEnable = host;
         return page;
     }

@@ -31,7 +31,7 @@ public static class DemoNarrativeHud
             return;
         }
 
-        UiParts.Canvas(root, 120);
+        UiBuild.Canvas(root, 120);
         HudLayout.Scale(root.AddComponent<CanvasScaler>());
         var templates = Child(root, "Narrative templates");
         templates.SetActive(false);

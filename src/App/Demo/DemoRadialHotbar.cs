@@ -59,14 +59,14 @@ internal static class DemoRadialHotbar
         background.Color = SlotColor;
         var slot = go.AddComponent<ItemSlotBase>();
         slot.Background = background;
-        slot.SelectedBackfill = Part<Image>(go.Transform, "Backfill", SlotSize);
+        slot.SelectedBackfill = SizedChild<Image>(go.Transform, "Backfill", SlotSize);
         slot.SelectedBackfill.Color = Color.Transparent;
         slot.SelectBackfillColor = new Color(255, 210, 80, 140);
-        slot.Name = Part<TextLabel>(go.Transform, "Name", new Vector2(80f, 30f));
+        slot.Name = SizedChild<TextLabel>(go.Transform, "Name", new Vector2(80f, 30f));
         slot.Name.FontSize = 16f;
         slot.Name.Color = Color.White;
         slot.Name.Alignment = TextAnchor.MiddleCenter;
-        slot.Amount = Part<TextLabel>(go.Transform, "Amount", new Vector2(80f, 24f));
+        slot.Amount = SizedChild<TextLabel>(go.Transform, "Amount", new Vector2(80f, 24f));
         slot.Amount.FontSize = 15f;
         slot.Amount.Color = new Color(230, 230, 180);
         slot.Amount.Alignment = TextAnchor.LowerRight;
@@ -75,7 +75,7 @@ internal static class DemoRadialHotbar
         return slot;
     }
 
-    private static T Part<T>(Transform parent, string name, Vector2 size) where T : Component
+    private static T SizedChild<T>(Transform parent, string name, Vector2 size) where T : Component
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);

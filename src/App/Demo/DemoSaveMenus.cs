@@ -53,9 +53,9 @@ public static class DemoSaveMenus
             }
         }
 
-        MenuPageParts.Button(panel, "Save", SaveButtonName, new Vector2(-75, -100), 140).OnClick.AddListener(() => menu.ShowMenuScreen(save));
-        MenuPageParts.Button(panel, "Load", LoadButtonName, new Vector2(75, -100), 140).OnClick.AddListener(() => menu.ShowMenuScreen(load));
-        MenuPageParts.Button(panel, "Players", PlayersButtonName, new Vector2(0, -145), 220).OnClick.AddListener(() => menu.ShowMenuScreen(players));
+        MenuPageBuild.Button(panel, "Save", SaveButtonName, new Vector2(-75, -100), 140).OnClick.AddListener(() => menu.ShowMenuScreen(save));
+        MenuPageBuild.Button(panel, "Load", LoadButtonName, new Vector2(75, -100), 140).OnClick.AddListener(() => menu.ShowMenuScreen(load));
+        MenuPageBuild.Button(panel, "Players", PlayersButtonName, new Vector2(0, -145), 220).OnClick.AddListener(() => menu.ShowMenuScreen(players));
     }
 
     /// <summary>The load and backups pages with the dialogs they ask for, in another holder (the main menu's); returns the load page.</summary>
@@ -70,57 +70,57 @@ public static class DemoSaveMenus
 
     private static MenuSaveGame SavePage(PauseMenu menu)
     {
-        var page = MenuPageParts.Page(menu, "Save page", new Vector2(520, 360), "Save Game");
+        var page = MenuPageBuild.Page(menu, "Save page", new Vector2(520, 360), "Save Game");
         var screen = page.GameObject.AddComponent<MenuSaveGame>();
         screen.LastSave = Row(page, new Vector2(0, 60));
-        MenuPageParts.Button(page, "Overwrite", "Overwrite", new Vector2(-120, -60), 200).OnClick.AddListener(screen.OverwriteButtonHit);
-        var fresh = MenuPageParts.Button(page, "New Save", "New save", new Vector2(120, -60), 200);
+        MenuPageBuild.Button(page, "Overwrite", "Overwrite", new Vector2(-120, -60), 200).OnClick.AddListener(screen.OverwriteButtonHit);
+        var fresh = MenuPageBuild.Button(page, "New Save", "New save", new Vector2(120, -60), 200);
         fresh.OnClick.AddListener(screen.NewSaveHit);
-        MenuPageParts.Button(page, "Back", "Back", new Vector2(0, -130), 200).OnClick.AddListener(screen.BackToLastScreen);
+        MenuPageBuild.Button(page, "Back", "Back", new Vector2(0, -130), 200).OnClick.AddListener(screen.BackToLastScreen);
         screen.SelectOnEnable = fresh;
         return screen;
     }
 
     private static MenuLoadGame LoadPage(MenuScreenHolder menu)
     {
-        var page = MenuPageParts.Page(menu, "Load page", new Vector2(720, 560), "Load Game");
+        var page = MenuPageBuild.Page(menu, "Load page", new Vector2(720, 560), "Load Game");
         var screen = page.GameObject.AddComponent<MenuLoadGame>();
-        var list = UiParts.Child(page, "Saves", new Vector2(680, 400), new Vector2(0, 10));
+        var list = UiBuild.Child(page, "Saves", new Vector2(680, 400), new Vector2(0, 10));
         list.AddComponent<Engine.UI.Layout.VerticalLayoutGroup>().Spacing = 6f;
         screen.LoadGameTemplate = Row(list.GetComponent<RectTransform>()!, Vector2.Zero);
-        screen.PrevButton = MenuPageParts.Button(page, "Back", "Previous page", new Vector2(-240, -240), 140);
+        screen.PrevButton = MenuPageBuild.Button(page, "Back", "Previous page", new Vector2(-240, -240), 140);
         screen.PrevButton.OnClick.AddListener(screen.PrevPage);
-        screen.NextButton = MenuPageParts.Button(page, "Next", "Next page", new Vector2(240, -240), 140);
+        screen.NextButton = MenuPageBuild.Button(page, "Next", "Next page", new Vector2(240, -240), 140);
         screen.NextButton.OnClick.AddListener(screen.NextPage);
-        MenuPageParts.Button(page, "Back", "Back", new Vector2(0, -240), 200).OnClick.AddListener(screen.BackToLastScreen);
+        MenuPageBuild.Button(page, "Back", "Back", new Vector2(0, -240), 200).OnClick.AddListener(screen.BackToLastScreen);
         return screen;
     }
 
     private static BackupSaveFilesMenu BackupsPage(MenuScreenHolder menu)
     {
-        var page = MenuPageParts.Page(menu, "Backups page", new Vector2(720, 560), "Backups");
+        var page = MenuPageBuild.Page(menu, "Backups page", new Vector2(720, 560), "Backups");
         var screen = page.GameObject.AddComponent<BackupSaveFilesMenu>();
-        screen.FileName = MenuPageParts.Label(page, "File name", new Vector2(680, 60), 22f, new Vector2(0, 230));
-        var list = UiParts.Child(page, "Copies", new Vector2(680, 400), new Vector2(0, 0));
+        screen.FileName = MenuPageBuild.Label(page, "File name", new Vector2(680, 60), 22f, new Vector2(0, 230));
+        var list = UiBuild.Child(page, "Copies", new Vector2(680, 400), new Vector2(0, 0));
         list.AddComponent<Engine.UI.Layout.VerticalLayoutGroup>().Spacing = 6f;
         screen.LoadGameTemplate = Row(list.GetComponent<RectTransform>()!, Vector2.Zero);
-        screen.BackButton = MenuPageParts.Button(page, "Back", "Back", new Vector2(0, -240), 200);
+        screen.BackButton = MenuPageBuild.Button(page, "Back", "Back", new Vector2(0, -240), 200);
         screen.BackButton.OnClick.AddListener(screen.BackToLastScreen);
         return screen;
     }
 
     private static DemoPlayersScreen PlayersPage(PauseMenu menu)
     {
-        var page = MenuPageParts.Page(menu, "Players page", new Vector2(520, 420), "Players");
+        var page = MenuPageBuild.Page(menu, "Players page", new Vector2(520, 420), "Players");
         var screen = page.GameObject.AddComponent<DemoPlayersScreen>();
-        var list = UiParts.Child(page, "Players", new Vector2(480, 280), new Vector2(0, 20));
+        var list = UiBuild.Child(page, "Players", new Vector2(480, 280), new Vector2(0, 20));
         list.AddComponent<Engine.UI.Layout.VerticalLayoutGroup>().Spacing = 6f;
-        var template = UiParts.Child(list.GetComponent<RectTransform>()!, "Player row", new Vector2(460, 44), Vector2.Zero);
+        var template = UiBuild.Child(list.GetComponent<RectTransform>()!, "Player row", new Vector2(460, 44), Vector2.Zero);
         template.AddComponent<Image>().Color = new Color(40, 46, 60, 255);
-        MenuPageParts.Label(template.GetComponent<RectTransform>()!, "Name", new Vector2(300, 40), 20f, new Vector2(-70, 0));
-        MenuPageParts.Button(template.GetComponent<RectTransform>()!, "Report", "Report", new Vector2(160, 0), 120);
+        MenuPageBuild.Label(template.GetComponent<RectTransform>()!, "Name", new Vector2(300, 40), 20f, new Vector2(-70, 0));
+        MenuPageBuild.Button(template.GetComponent<RectTransform>()!, "Report", "Report", new Vector2(160, 0), 120);
         screen.RowTemplate = template;
-        MenuPageParts.Button(page, "Back", "Back", new Vector2(0, -170), 200).OnClick.AddListener(screen.BackToLastScreen);
+        MenuPageBuild.Button(page, "Back", "Back", new Vector2(0, -170), 200).OnClick.AddListener(screen.BackToLastScreen);
         return screen;
     }
 
@@ -129,57 +129,57 @@ public static class DemoSaveMenus
     {
         if (menu.GetComponentInChildren<MenuConfirm>(true) is null)
         {
-            var page = MenuPageParts.Page(menu, "Confirm", new Vector2(620, 300), null);
+            var page = MenuPageBuild.Page(menu, "Confirm", new Vector2(620, 300), null);
             var confirm = page.GameObject.AddComponent<MenuConfirm>();
-            confirm.ConfirmationMessage = MenuPageParts.Label(page, "Message", new Vector2(580, 150), 22f, new Vector2(0, 60));
-            var row = UiParts.Child(page, "Buttons", new Vector2(580, 60), new Vector2(0, -90));
+            confirm.ConfirmationMessage = MenuPageBuild.Label(page, "Message", new Vector2(580, 150), 22f, new Vector2(0, 60));
+            var row = UiBuild.Child(page, "Buttons", new Vector2(580, 60), new Vector2(0, -90));
             row.AddComponent<Engine.UI.Layout.HorizontalLayoutGroup>().Spacing = 10f;
             confirm.ButtonParent = row.Transform;
-            var template = MenuPageParts.Button(page, "", "Button template", Vector2.Zero, 170);
+            var template = MenuPageBuild.Button(page, "", "Button template", Vector2.Zero, 170);
             template.GameObject.SetActive(false);
             confirm.ButtonPrefab = template;
         }
 
         if (menu.GetComponentInChildren<MenuEnterText>(true) is null)
         {
-            var page = MenuPageParts.Page(menu, "Enter text", new Vector2(620, 300), null);
+            var page = MenuPageBuild.Page(menu, "Enter text", new Vector2(620, 300), null);
             var enter = page.GameObject.AddComponent<MenuEnterText>();
-            enter.MessageText = MenuPageParts.Label(page, "Message", new Vector2(580, 80), 22f, new Vector2(0, 90));
+            enter.MessageText = MenuPageBuild.Label(page, "Message", new Vector2(580, 80), 22f, new Vector2(0, 90));
             enter.Input = DefaultControls.CreateInputField(page, "", "Input");
             var input = enter.Input.GetComponent<RectTransform>()!;
             input.SizeDelta = new Vector2(480, 44);
             input.AnchoredPosition = new Vector2(0, 10);
-            enter.ConfirmButton = MenuPageParts.Button(page, "", "Confirm", new Vector2(-110, -90), 200);
+            enter.ConfirmButton = MenuPageBuild.Button(page, "", "Confirm", new Vector2(-110, -90), 200);
             enter.ConfirmButtonText = enter.ConfirmButton.GetComponentInChildren<TextLabel>(true);
-            enter.CancelButton = MenuPageParts.Button(page, "", "Cancel", new Vector2(110, -90), 200);
+            enter.CancelButton = MenuPageBuild.Button(page, "", "Cancel", new Vector2(110, -90), 200);
             enter.CancelButtonText = enter.CancelButton.GetComponentInChildren<TextLabel>(true);
             enter.SelectOnEnable = enter.ConfirmButton;
         }
 
         if (menu.GetComponentInChildren<MenuMessageScreen>(true) is null)
         {
-            var page = MenuPageParts.Page(menu, "Message", new Vector2(620, 300), null);
+            var page = MenuPageBuild.Page(menu, "Message", new Vector2(620, 300), null);
             var message = page.GameObject.AddComponent<MenuMessageScreen>();
-            message.MessageText = MenuPageParts.Label(page, "Message", new Vector2(580, 160), 22f, new Vector2(0, 50));
-            message.ConfirmButton = MenuPageParts.Button(page, "", "OK", new Vector2(0, -100), 200);
+            message.MessageText = MenuPageBuild.Label(page, "Message", new Vector2(580, 160), 22f, new Vector2(0, 50));
+            message.ConfirmButton = MenuPageBuild.Button(page, "", "OK", new Vector2(0, -100), 200);
             message.ConfirmButtonText = message.ConfirmButton.GetComponentInChildren<TextLabel>(true);
         }
     }
 
     private static ButtonLoadGame Row(Component parent, Vector2 position)
     {
-        var row = UiParts.Child(parent, "Save row", new Vector2(660, 64), position);
+        var row = UiBuild.Child(parent, "Save row", new Vector2(660, 64), position);
         row.AddComponent<Image>().Color = new Color(40, 46, 60, 255);
         var button = row.AddComponent<ButtonLoadGame>();
         var rect = row.GetComponent<RectTransform>()!;
-        button.SaveFileName = MenuPageParts.Label(rect, "Name", new Vector2(200, 30), 20f, new Vector2(-210, 12));
-        button.SceneNameText = MenuPageParts.Label(rect, "Scene", new Vector2(200, 24), 16f, new Vector2(-210, -14));
-        button.SaveDateText = MenuPageParts.Label(rect, "Date", new Vector2(220, 24), 16f, new Vector2(0, 12));
-        button.PlayerCountText = MenuPageParts.Label(rect, "Players", new Vector2(110, 24), 16f, new Vector2(-40, -14));
-        button.CompletionPercentageText = MenuPageParts.Label(rect, "Completion", new Vector2(90, 24), 16f, new Vector2(60, -14));
-        button.LoadButton = MenuPageParts.Button(rect, "Load", "Load", new Vector2(170, 0), 90);
-        button.BackupsButton = MenuPageParts.Button(rect, "Backups", "Backups", new Vector2(265, 0), 90);
-        button.DeleteButton = MenuPageParts.Button(rect, "Delete", "Delete", new Vector2(-300, 0), 50);
+        button.SaveFileName = MenuPageBuild.Label(rect, "Name", new Vector2(200, 30), 20f, new Vector2(-210, 12));
+        button.SceneNameText = MenuPageBuild.Label(rect, "Scene", new Vector2(200, 24), 16f, new Vector2(-210, -14));
+        button.SaveDateText = MenuPageBuild.Label(rect, "Date", new Vector2(220, 24), 16f, new Vector2(0, 12));
+        button.PlayerCountText = MenuPageBuild.Label(rect, "Players", new Vector2(110, 24), 16f, new Vector2(-40, -14));
+        button.CompletionPercentageText = MenuPageBuild.Label(rect, "Completion", new Vector2(90, 24), 16f, new Vector2(60, -14));
+        button.LoadButton = MenuPageBuild.Button(rect, "Load", "Load", new Vector2(170, 0), 90);
+        button.BackupsButton = MenuPageBuild.Button(rect, "Backups", "Backups", new Vector2(265, 0), 90);
+        button.DeleteButton = MenuPageBuild.Button(rect, "Delete", "Delete", new Vector2(-300, 0), 50);
         return button;
     }
 

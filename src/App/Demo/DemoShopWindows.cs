@@ -70,17 +70,17 @@ internal static class DemoShopWindows
 
     private static (GameObject, Image) Panel(Transform parent, string name, string title, string hintTerm)
     {
-        Image panel = UiParts.WindowPanel(parent, name, PanelColor, new Vector2(440, 480));
+        Image panel = UiBuild.WindowPanel(parent, name, PanelColor, new Vector2(440, 480));
         GameObject go = panel.GameObject;
         LocalizedLabel.Bind(Label(panel, "", new Vector2(0, 220), 24f, Color.White), title);
         var hint = Label(panel, "", new Vector2(0, -220), 14f, new Color(210, 200, 180));
         LocalizedLabel.Bind(hint, hintTerm, prompts: true);
-        WindowParts.Cursor(panel, CellSize, CursorColor).GameObject.AddComponent<GameWindowMenuNavigationCursor>();
+        WindowBuild.Cursor(panel, CellSize, CursorColor).GameObject.AddComponent<GameWindowMenuNavigationCursor>();
         return (go, panel);
     }
 
     private static RectTransform Grid(Image panel, Vector2 position) =>
-        WindowParts.SlotGrid(panel, "Grid", CellSize, Columns, 306, position);
+        WindowBuild.SlotGrid(panel, "Grid", CellSize, Columns, 306, position);
 
     private static DemoShopInfo Info(Image panel, GameObject window)
     {
@@ -92,7 +92,7 @@ internal static class DemoShopWindows
 
     private static T Slot<T>(Transform parent, string name, bool manual, Vector2? size = null) where T : IconSlotBase
     {
-        var slot = WindowParts.Slot<T>(parent, name, size ?? CellSize, SlotColor, "Frame", out Image frame);
+        var slot = WindowBuild.Slot<T>(parent, name, size ?? CellSize, SlotColor, "Frame", out Image frame);
         slot.Frame = frame;
         frame.Color = Color.Transparent;
         if (slot is ItemSlotButton button)
@@ -104,7 +104,7 @@ internal static class DemoShopWindows
     }
 
     private static TextLabel Label(Image panel, string text, Vector2 position, float size, Color color) =>
-        WindowParts.Label(panel, text, position, size, color);
+        WindowBuild.Label(panel, text, position, size, color);
 }
 
 /// <summary>The line of a shop window that names the selected offer's price or the selected stack's value and whether it can be traded.</summary>

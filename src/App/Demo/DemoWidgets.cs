@@ -57,17 +57,17 @@ internal static class DemoWidgets
 
     private static TextLabel Label(WidgetBase row)
     {
-        var label = UiParts.Label(row, "", new Vector2(LabelWidth, RowSize.Y), 18f, "Label", Color.White,
+        var label = UiBuild.Label(row, "", new Vector2(LabelWidth, RowSize.Y), 18f, "Label", Color.White,
             new Vector2((LabelWidth - RowSize.X) / 2f + 10f, 0), TextAnchor.MiddleLeft);
         return OneLineLabel.Keep(label);
     }
 
     // The shown value of a row stepped with arrows, where the other rows have their control.
     private static TextLabel Value(WidgetBase row) =>
-        OneLineLabel.Keep(UiParts.Label(row, "", new Vector2(110, RowSize.Y), 18f, "Value", Color.White, new Vector2(ControlX, 0)));
+        OneLineLabel.Keep(UiBuild.Label(row, "", new Vector2(110, RowSize.Y), 18f, "Value", Color.White, new Vector2(ControlX, 0)));
 
     private static T Right<T>(T control, float width) where T : Selectable =>
-        UiParts.Tint(UiParts.Place(control, new Vector2(width, 24), new Vector2(ControlX, 0)), SelectedTint);
+        UiBuild.Tint(UiBuild.Place(control, new Vector2(width, 24), new Vector2(ControlX, 0)), SelectedTint);
 
     // One of the arrows either side of a row's value.
     private static Button Arrow(WidgetBase row, string text, string name, float offset)

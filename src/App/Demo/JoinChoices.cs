@@ -86,7 +86,7 @@ public sealed class JoinChoices : Component
     {
         var root = GameObject.Create(runtime, ObjectName);
         GameObject.DontDestroyOnLoad(root);
-        var canvas = UiParts.ScaledCanvas(root, SortingOrder);
+        var canvas = UiBuild.ScaledCanvas(root, SortingOrder);
         root.AddComponent<GraphicRaycaster>();
         var choices = root.AddComponent<JoinChoices>();
 

@@ -33,9 +33,9 @@ public sealed class OptionsPageScreen : SettingsRowsScreen
     {
         var panel = DefaultControls.CreatePanel(parent, new Vector2(720, 350), "Options " + page);
         panel.GameObject.SetActive(false);
-        LocalizedLabel.Bind(MenuPageParts.Label(panel, "Title", new Vector2(680, 44), 30f, new Vector2(0, 140)), titleTerm);
-        var content = MenuPageParts.WidgetRows(panel, new Vector2(680, 260), new Vector2(0, -25));
-        WindowParts.Cursor(panel, new Vector2(200, 40), CursorColor);
+        LocalizedLabel.Bind(MenuPageBuild.Label(panel, "Title", new Vector2(680, 44), 30f, new Vector2(0, 140)), titleTerm);
+        var content = MenuPageBuild.WidgetRows(panel, new Vector2(680, 260), new Vector2(0, -25));
+        WindowBuild.Cursor(panel, new Vector2(200, 40), CursorColor);
 
         var screen = panel.GameObject.AddComponent<OptionsPageScreen>();
         screen.Page = page;

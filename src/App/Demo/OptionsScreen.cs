@@ -23,9 +23,9 @@ public sealed class OptionsScreen : SettingsRowsScreen
     {
         var panel = DefaultControls.CreatePanel(parent, new Vector2(720, 370), ScreenName);
         panel.GameObject.SetActive(false);
-        LocalizedLabel.Bind(MenuPageParts.Label(panel, "Title", new Vector2(680, 44), 30f, new Vector2(0, 155)), GameTexts.Options);
-        var rows = UiParts.Child(panel, "Rows", new Vector2(680, 240), new Vector2(0, 0));
-        UiParts.Column(rows, 4).ChildControlWidth = false;
+        LocalizedLabel.Bind(MenuPageBuild.Label(panel, "Title", new Vector2(680, 44), 30f, new Vector2(0, 155)), GameTexts.Options);
+        var rows = UiBuild.Child(panel, "Rows", new Vector2(680, 240), new Vector2(0, 0));
+        UiBuild.Column(rows, 4).ChildControlWidth = false;
 
         var screen = panel.GameObject.AddComponent<OptionsScreen>();
         screen.SetWidgetParent = rows.Transform;
@@ -56,8 +56,8 @@ public sealed class OptionsScreen : SettingsRowsScreen
             screen._pages.Add(pageScreen);
             var button = DefaultControls.CreateButton(panel, "", page + " page");
             LocalizedLabel.Bind(button.GetComponentInChildren<TextLabel>(true)!, term);
-            UiParts.Place(button, new Vector2(110, 34), new Vector2((-60 * (PageButtons.Length - 1)) + (120 * i), -150));
-            UiParts.Tint(button, MenuPageParts.SelectedTint);
+            UiBuild.Place(button, new Vector2(110, 34), new Vector2((-60 * (PageButtons.Length - 1)) + (120 * i), -150));
+            UiBuild.Tint(button, MenuPageBuild.SelectedTint);
             button.OnClick.AddListener(() => screen.MenuHolder?.ShowMenuScreen(pageScreen));
         }
     }

@@ -30,17 +30,17 @@ public sealed class StatusWindow : GameWindow
     {
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(player);
-        Image panel = UiParts.WindowPanel(canvas, WindowName + " of " + playerName, PanelColor, new Vector2(240, 230));
+        Image panel = UiBuild.WindowPanel(canvas, WindowName + " of " + playerName, PanelColor, new Vector2(240, 230));
         GameObject go = panel.GameObject;
         var window = go.AddComponent<StatusWindow>();
-        UiParts.Label(panel, playerName, new Vector2(220, 34), 22f, "Title", Color.White, new Vector2(0, 88));
+        UiBuild.Label(panel, playerName, new Vector2(220, 34), 22f, "Title", Color.White, new Vector2(0, 88));
         window.AddButton(panel, GameTexts.Wave, 40);
         window.AddButton(panel, GameTexts.Cheer, -5);
         window.AddButton(panel, GameTexts.Close, -50).OnClick.AddListener(window.Close);
 
         // Made after the buttons, so that its frame is drawn over the selected one.
-        var cursor = WindowParts.Cursor(panel, new Vector2(200, 40), CursorColor);
-        var hint = UiParts.Label(panel, string.Empty, new Vector2(220, 26), 15f, "Hint", new Color(200, 200, 210), new Vector2(0, -92));
+        var cursor = WindowBuild.Cursor(panel, new Vector2(200, 40), CursorColor);
+        var hint = UiBuild.Label(panel, string.Empty, new Vector2(220, 26), 15f, "Hint", new Color(200, 200, 210), new Vector2(0, -92));
         LocalizedLabel.Bind(hint, GameTexts.StatusHint, prompts: true);
         go.AddComponent<GameWindowPositionRelativeToPlayerOrWindowTarget>().PositionOffset = new Vector3(0, 160, 0);
         cursor.GameObject.AddComponent<GameWindowMenuNavigationCursor>();
@@ -53,7 +53,7 @@ public sealed class StatusWindow : GameWindow
     {
         var button = DefaultControls.CreateButton(panel, "", text);
         LocalizedLabel.Bind(button.GetComponentInChildren<TextLabel>(true)!, text);
-        UiParts.Place(button, new Vector2(180, 36), new Vector2(0, y));
+        UiBuild.Place(button, new Vector2(180, 36), new Vector2(0, y));
         button.OnClick.AddListener(() => Choose(text));
         return button;
     }

@@ -27,7 +27,7 @@ public sealed class StatusWindowKeys : Component
             return;
         }
 
-        UiParts.Canvas(root, 150);
+        UiBuild.Canvas(root, 150);
         root.AddComponent<GraphicRaycaster>();
         root.AddComponent<GameWindowCanvas>().Canvas = root.Transform;
         root.AddComponent<StatusWindowKeys>();

@@ -13,7 +13,7 @@ namespace App.Demo;
 /// The pieces the menus' pages share: the hidden page panel with its translated title, white centred labels,
 /// buttons of the "UI" terms in the menus' tint, and the scrolling column the widget system fills. Main thread only.
 /// </summary>
-internal static class MenuPageParts
+internal static class MenuPageBuild
 {
     public static readonly Color PanelColor = new(24, 28, 38, 235);
     public static readonly Color SelectedTint = new(255, 205, 110);
@@ -34,7 +34,7 @@ internal static class MenuPageParts
     }
 
     public static TextLabel Label(Component parent, string name, Vector2 size, float fontSize, Vector2 position) =>
-        UiParts.Label(parent, "", size, fontSize, name, Color.White, position);
+        UiBuild.Label(parent, "", size, fontSize, name, Color.White, position);
 
     /// <summary>A button 40 high showing the translated <paramref name="term"/>; the arrows "&lt;" and "&gt;" stand as they are, an empty term leaves the label to its caller.</summary>
     public static Button Button(Component parent, string term, string name, Vector2 position, float width = 260)
@@ -50,8 +50,8 @@ internal static class MenuPageParts
             LocalizedLabel.Bind(label, term, "UI");
         }
 
-        UiParts.Place(button, new Vector2(width, 40), position);
-        return UiParts.Tint(button, SelectedTint);
+        UiBuild.Place(button, new Vector2(width, 40), position);
+        return UiBuild.Tint(button, SelectedTint);
     }
 
     public static Button Button(GameObject parent, string term, string name, Vector2 position, float width) =>
@@ -63,7 +63,7 @@ internal static class MenuPageParts
         var scroll = DefaultControls.CreateScrollView(page, size, 0, "Rows View");
         scroll.GetComponent<RectTransform>()!.AnchoredPosition = position;
         var content = scroll.Content!;
-        var layout = UiParts.Column(content.GameObject, 4);
+        var layout = UiBuild.Column(content.GameObject, 4);
         layout.Padding = new RectOffset(0, 0, 6, 6);
         layout.ChildControlWidth = false;
         content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;

@@ -14,11 +14,11 @@ namespace App.Demo;
 /// The pieces the game windows share: their centred lines, the navigation cursor's frame, a grid of item slots and
 /// the slot itself (background, mark, icon, name, amount). Main thread only.
 /// </summary>
-internal static class WindowParts
+internal static class WindowBuild
 {
     /// <summary>A line across a window, 420 wide.</summary>
     public static TextLabel Label(Image panel, string text, Vector2 position, float size, Color color) =>
-        UiParts.Label(panel, text, new Vector2(420, 30), size, "Label", color, position);
+        UiBuild.Label(panel, text, new Vector2(420, 30), size, "Label", color, position);
 
     /// <summary>The navigation cursor of a window: a clear frame of <paramref name="size"/> that shows its inner frame in <paramref name="color"/>.</summary>
     public static MenuNavigationCursor Cursor(Image panel, Vector2 size, Color color)
@@ -67,17 +67,17 @@ internal static class WindowParts
         go.AddComponent<Button>().TargetGraphic = background;
         var slot = go.AddComponent<T>();
         slot.Background = background;
-        mark = Part<Image>(go, markName, cell);
+        mark = SizedChild<Image>(go, markName, cell);
         mark.RaycastTarget = false;
-        slot.IconImage = Part<Image>(go, "Icon", cell * 0.7f);
+        slot.IconImage = SizedChild<Image>(go, "Icon", cell * 0.7f);
         slot.IconImage.RaycastTarget = false;
-        slot.Name = Part<TextLabel>(go, "Name", cell - new Vector2(4, 4));
+        slot.Name = SizedChild<TextLabel>(go, "Name", cell - new Vector2(4, 4));
         slot.Name.FontSize = 15f;
         slot.Name.Color = Color.White;
         slot.Name.RaycastTarget = false;
-        slot.AmountHolder = Part<RectTransform>(go, "Amount holder", new Vector2(40, 20)).GameObject;
+        slot.AmountHolder = SizedChild<RectTransform>(go, "Amount holder", new Vector2(40, 20)).GameObject;
         slot.AmountHolder.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(16, 24);
-        slot.Amount = Part<TextLabel>(slot.AmountHolder, "Amount", new Vector2(40, 20));
+        slot.Amount = SizedChild<TextLabel>(slot.AmountHolder, "Amount", new Vector2(40, 20));
         slot.Amount.FontSize = 16f;
         slot.Amount.Color = new Color(255, 230, 140);
         slot.Amount.Alignment = TextAnchor.MiddleRight;
@@ -86,7 +86,7 @@ internal static class WindowParts
     }
 
     /// <summary>A child of <paramref name="parent"/> of <paramref name="size"/> carrying <typeparamref name="T"/>.</summary>
-    public static T Part<T>(GameObject parent, string name, Vector2 size) where T : Component
+    public static T SizedChild<T>(GameObject parent, string name, Vector2 size) where T : Component
     {
         var go = new GameObject(name);
         go.AddComponent<RectTransform>().SizeDelta = size;

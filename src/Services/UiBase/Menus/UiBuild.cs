@@ -11,7 +11,7 @@ namespace Services.UiBase.Menus;
 /// The small pieces that windows and menus built in code are made of: labels, sized children, a hidden window
 /// panel, a top-down column of rows and canvases. Main thread only.
 /// </summary>
-public static class UiParts
+public static class UiBuild
 {
     /// <summary>The screen size that canvases made by <see cref="ScaledCanvas"/> are laid out for.</summary>
     public static readonly Vector2 ReferenceResolution = new(1280, 720);
