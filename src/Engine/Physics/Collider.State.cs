@@ -22,6 +22,9 @@ public abstract partial class Collider
 
     internal ColliderGeometry Geometry { get; set; }
 
+    /// <summary>The simulation shape last given to a rigidbody's compound, kept for the next rebuild.</summary>
+    internal CompoundShapeCache? CompoundShapes { get; set; }
+
     internal bool ShapeChanged { get; set; } = true;
 
     internal int TransformVersion { get; set; } = -1;

@@ -83,7 +83,18 @@ public sealed partial class PhysicsWorld
         }
 
         rigidbody.World = this;
-        var body = new PhysicsBody(this, rigidbody);
+        var body = rigidbody.KeptBody;
+        rigidbody.KeptBody = null;
+        if (body is not null && body.BelongsTo(this))
+        {
+            body.Unpark();
+        }
+        else
+        {
+            body?.Discard();
+            body = new PhysicsBody(this, rigidbody);
+        }
+
         rigidbody.Body = body;
         body.SetVelocity(rigidbody.StoredVelocity);
         body.SetAngularVelocity(rigidbody.StoredAngularVelocity);
@@ -122,7 +133,18 @@ public sealed partial class PhysicsWorld
         }
 
         _scratchColliders.Clear();
-        body.Destroy();
+
+        // A pooled object comes back soon: keep its body rather than build a new one then. A frozen one starts afresh.
+        if (body.IsFrozen || _disposed)
+        {
+            body.Discard();
+        }
+        else
+        {
+            body.Park();
+            rigidbody.KeptBody = body;
+        }
+
         _bodies.Remove(body);
         rigidbody.Body = null;
         rigidbody.World = null;

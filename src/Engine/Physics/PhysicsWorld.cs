@@ -146,6 +146,8 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>A joint between two bodies that should not collide began (or ended).</summary>
     internal void JoinBodies(Rigidbody a, Rigidbody b, bool join) => _rules.JoinBodies(a, b, join);
 
+    internal bool IsDisposed => _disposed;
+
     /// <summary>Releases the Jitter2 world. Called when the runtime is disposed.</summary>
     public void Dispose()
     {

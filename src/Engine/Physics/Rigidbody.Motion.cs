@@ -203,6 +203,9 @@ public sealed partial class Rigidbody
 
     internal PhysicsBody? Body { get; set; }
 
+    /// <summary>The simulation body kept while this rigidbody is off, taken up again when it is enabled.</summary>
+    internal PhysicsBody? KeptBody { get; set; }
+
     internal Vector3 StoredVelocity => _velocity;
 
     internal Vector3 StoredAngularVelocity => _angularVelocity;

@@ -263,4 +263,10 @@ public sealed partial class Rigidbody : Component
     protected override void OnEnable() => PhysicsWorld.Of(Runtime).Register(this);
 
     protected override void OnDisable() => World?.Unregister(this);
+
+    protected override void OnDestroy()
+    {
+        KeptBody?.Discard();
+        KeptBody = null;
+    }
 }

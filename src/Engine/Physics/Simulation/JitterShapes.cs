@@ -38,7 +38,7 @@ internal static class JitterShapes
         into.Add(shape);
     }
 
-    private static RigidBodyShape CreateConvex(in QueryShape shape)
+    public static RigidBodyShape CreateConvex(in QueryShape shape)
     {
         switch (shape.Kind)
         {

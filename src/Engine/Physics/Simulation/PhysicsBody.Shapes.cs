@@ -9,8 +9,6 @@ namespace Engine.Physics.Simulation;
 // Rebuilding the Jitter2 shapes and mass after colliders, sizes or the centre of mass change.
 internal sealed partial class PhysicsBody
 {
-    private readonly List<RigidBodyShape> _scratch = new();
-
     /// <summary>A solid collider's shape with the body's centre of mass at <paramref name="position"/>.</summary>
     public PosedShape ShapeAt(Collider collider, Vector3 position, Quaternion rotation) =>
         new(collider.Geometry.Shape, position + Vector3.Transform(collider.BodyPosition - CenterOfMass, rotation), rotation * collider.BodyRotation);
@@ -20,8 +18,7 @@ internal sealed partial class PhysicsBody
     {
         ShapesDirty = false;
         ShapeVersion++;
-        UnmapShapes();
-        Jitter.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveShapes();
         if (StaticCollider is not null)
         {
             RebuildStatic(StaticCollider);
@@ -44,7 +41,7 @@ internal sealed partial class PhysicsBody
 
     private void RebuildCompound(Rigidbody rb)
     {
-        // Shapes are made at their place in the body's frame first, to find the centre of mass ...
+        // The centre of mass first, from each solid collider's shape at its place in the body's frame ...
         var massSum = 0f;
         var weighted = Vector3.Zero;
         for (var i = 0; i < Colliders.Count; i++)
@@ -60,33 +57,58 @@ internal sealed partial class PhysicsBody
                 continue;
             }
 
-            var start = _scratch.Count;
-            TryCreate(c, placed: true, c.BodyPosition, c.BodyRotation, _scratch);
-            for (var s = start; s < _scratch.Count; s++)
+            if (Prepare(c) is { } cache)
             {
-                _scratch[s].CalculateMassInertia(out _, out var com, out var mass);
-                massSum += mass;
-                weighted += ToV(com) * mass;
+                massSum += cache.Mass;
+                weighted += (c.BodyPosition + Vector3.Transform(cache.Center, c.BodyRotation)) * cache.Mass;
             }
         }
 
-        _scratch.Clear();
         CenterOfMass = rb.HasCustomCenterOfMass ? rb.CustomCenterOfMass : massSum > 0f ? weighted / massSum : Vector3.Zero;
 
-        // ... then again shifted so the centre of mass is the body's origin.
+        // ... then the shapes placed so that the centre of mass is the body's origin.
         for (var i = 0; i < Colliders.Count; i++)
         {
             var c = Colliders[i];
-            if (c.IsSolid)
+            if (c.IsSolid && c.CompoundShapes is { } cache && c.Geometry.Mesh is null)
             {
-                AddShapes(c, c.Geometry, placed: true, c.BodyPosition - CenterOfMass, c.BodyRotation);
+                var shape = cache.Placed(c.BodyPosition - CenterOfMass, c.BodyRotation);
+                _shapes.Add(shape);
+                _world.ShapeOwners[shape.ShapeId] = c;
             }
         }
 
-        Jitter.AddShapes(_shapes, MassInertiaUpdateMode.Preserve);
+        for (var i = 0; i < _shapes.Count; i++)
+        {
+            Jitter.AddShape(_shapes[i], MassInertiaUpdateMode.Preserve);
+        }
+
         ApplyMass();
         RefreshRestitution();
         TeleportToTransform();
+    }
+
+    /// <summary>The collider's kept shape, made again if its geometry changed; null when the simulation cannot use it.</summary>
+    private CompoundShapeCache? Prepare(Collider c)
+    {
+        if (c.Geometry.Mesh is not null)
+        {
+            return null;
+        }
+
+        var cache = c.CompoundShapes ??= new CompoundShapeCache();
+        try
+        {
+            cache.Prepare(c.Geometry.Shape);
+            return cache;
+        }
+        catch (ArgumentException ex)
+        {
+            // Jitter2 rejects flat hulls and the like; the collider then only answers queries.
+            c.CompoundShapes = null;
+            _world.Runtime.Log.Exception($"Collider '{c.Name}' has a shape the simulation cannot use", ex, c);
+            return null;
+        }
     }
 
     /// <summary>
@@ -152,9 +174,6 @@ internal sealed partial class PhysicsBody
             _world.ShapeOwners[_shapes[s].ShapeId] = c;
         }
     }
-
-    private void TryCreate(Collider c, bool placed, Vector3 position, Quaternion rotation, List<RigidBodyShape> into) =>
-        TryCreate(c, placed, position, rotation, into, c.Geometry);
 
     private void TryCreate(Collider c, bool placed, Vector3 position, Quaternion rotation, List<RigidBodyShape> into,
         in Queries.ColliderGeometry geometry)

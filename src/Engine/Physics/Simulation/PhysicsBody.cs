@@ -28,6 +28,7 @@ internal sealed partial class PhysicsBody
         ApplyMotionType();
         ApplyConstraints();
         ApplyContinuous();
+        Jitter.SetActivationState(true);
         _ = CheckFinite();
         ShapesDirty = true;
     }
@@ -189,6 +190,59 @@ internal sealed partial class PhysicsBody
         _world.Jitter.Remove(Jitter);
     }
 
+    /// <summary>Removes the Jitter2 body unless the world is gone already (a kept body of a destroyed rigidbody).</summary>
+    public void Discard()
+    {
+        if (!_world.IsDisposed)
+        {
+            Destroy();
+        }
+    }
+
+    public bool BelongsTo(PhysicsWorld world) => ReferenceEquals(_world, world);
+
+    /// <summary>
+    /// Takes the body out of the simulation while its rigidbody is off, keeping the Jitter2 body for its return:
+    /// without shapes nothing can touch it or find it, and at rest Jitter2 soon puts it to sleep. It is not sent to
+    /// sleep here: Jitter2 applies that request a step late, and would then send a body back that soon to sleep.
+    /// </summary>
+    public void Park()
+    {
+        RemoveShapes();
+        if (Jitter.MotionType != MotionType.Static)
+        {
+            Jitter.Velocity = JVector.Zero;
+            Jitter.AngularVelocity = JVector.Zero;
+        }
+
+        ShapesDirty = true;
+    }
+
+    /// <summary>Brings a parked body back as a new one starts: at the transform's pose, with the rigidbody's settings.</summary>
+    public void Unpark()
+    {
+        _sleepRequested = false;
+        _wakeRequested = false;
+        _drivenByMove = false;
+        _dampingStep = -1f;
+        _showingInterpolated = false;
+        _mayShow = false;
+        _lastStep = 0f;
+        TransformVersion = -1;
+        PreStepVelocity = Vector3.Zero;
+        PreStepPosition = Vector3.Zero;
+        PreSolveSpeed = 0f;
+        var t = Component!.Transform;
+        Jitter.Position = ToJ(t.Position);
+        Jitter.Orientation = ToJ(t.Rotation);
+        ApplyMotionType();
+        ApplyConstraints();
+        ApplyContinuous();
+        Jitter.SetActivationState(true);
+        _ = CheckFinite();
+        ShapesDirty = true;
+    }
+
     private static MotionAxes ToMotionAxes(RigidbodyConstraints c)
     {
         var axes = MotionAxes.All;
@@ -223,6 +277,23 @@ internal sealed partial class PhysicsBody
         }
 
         return axes;
+    }
+
+    /// <summary>Takes the shapes off the Jitter2 body; one at a time for a compound, as Jitter2's clear allocates.</summary>
+    private void RemoveShapes()
+    {
+        UnmapShapes();
+        var shapes = Jitter.Shapes;
+        if (shapes.Count > 16)
+        {
+            Jitter.ClearShapes(MassInertiaUpdateMode.Preserve);
+            return;
+        }
+
+        for (var i = shapes.Count - 1; i >= 0; i--)
+        {
+            Jitter.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        }
     }
 
     private void UnmapShapes()

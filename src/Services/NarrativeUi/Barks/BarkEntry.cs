@@ -33,6 +33,9 @@ public class BarkEntry : AssetBase
 
     private int currentIndex;
 
+    private List<string>? _terms;
+    private string? _termsName;
+
     /// <summary>The run-time position in the texts.</summary>
     public int GetCurrentIndex() => currentIndex;
 
@@ -106,7 +109,28 @@ public class BarkEntry : AssetBase
     }
 
     /// <summary>The term of text <paramref name="index"/>: the asset's name followed directly by the index.</summary>
-    public string TermOf(int index) => GetNameCached() + index.ToString(CultureInfo.InvariantCulture);
+    public string TermOf(int index)
+    {
+        string name = GetNameCached();
+        if (index < 0)
+        {
+            return name + index.ToString(CultureInfo.InvariantCulture);
+        }
+
+        // Made once per index and name, so a line said again makes no new string.
+        if (_terms is null || !ReferenceEquals(name, _termsName))
+        {
+            (_terms ??= new List<string>()).Clear();
+            _termsName = name;
+        }
+
+        while (_terms.Count <= index)
+        {
+            _terms.Add(name + _terms.Count.ToString(CultureInfo.InvariantCulture));
+        }
+
+        return _terms[index];
+    }
 
     public override void CheckLocalization()
     {
