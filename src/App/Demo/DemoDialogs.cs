@@ -12,7 +12,7 @@ namespace App.Demo;
 
 /// <summary>
 /// Builds the game's dialog screens in code (in place of the designer templates): the confirmation, message and
-/// text-entry dialogs of a menu holder, and the info and game-over popups of the game's popup holder. Each is an
+/// text-entry dialogs of a menu holder, and the info, game-over and confirmation popups of the game's popup holder. Each is an
 /// inactive screen under its holder, shown by the holder when a caller asks for its type.
 /// </summary>
 public static class DemoDialogs
@@ -40,7 +40,7 @@ public static class DemoDialogs
         EnterText(holder);
     }
 
-    /// <summary>Adds the info and game-over popups to the game's popup holder unless it has them.</summary>
+    /// <summary>Adds the info, game-over and confirmation popups to the game's popup holder unless it has them.</summary>
     public static void AddPopups(MenuScreenHolder holder)
     {
         ArgumentNullException.ThrowIfNull(holder);
@@ -64,6 +64,9 @@ public static class DemoDialogs
         over.GameOverMainText = Label(banner, "Main text", new Vector2(900, 90), 64f, new Vector2(0, 30));
         over.GameOverMainText.Color = new Color(230, 60, 50);
         over.GameOverSubText = Label(banner, "Sub text", new Vector2(900, 50), 26f, new Vector2(0, -55));
+
+        // A question put to this device's player by another (a team-up in the royale lobby) asks here.
+        Confirm(holder);
     }
 
     private static void Confirm(MenuScreenHolder holder)

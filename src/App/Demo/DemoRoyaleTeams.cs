@@ -1,0 +1,277 @@
+using System.Numerics;
+using CoreGame.Session;
+using Engine;
+using Gameplay.Flow.Royale;
+using NetVariables;
+using Services.Characters;
+using Services.Input.Interaction;
+using Services.Inventory.Looks.Palettes;
+using Services.Map;
+
+namespace App.Demo;
+
+/// <summary>
+/// On the royale scene's match: the lobby's team-ups. While the scene lives, every user gets a team member of its own
+/// and the mode's user part, every player the team request, the team colour and the team-only icon and marker, and
+/// every bot a map icon that hides when enemies are off the map; the demo's always-on marker of remote players makes
+/// way for the team's. The players and users outlive the scene, so all of it is taken off again when the scene goes,
+/// and each user's own palette given back: the islands never see any of it. Every peer does the same from the same
+/// content; the palettes are named here because the demo makes them at start-up, not in content.
+/// </summary>
+public sealed class DemoRoyaleTeams : Component
+{
+    /// <summary>The palette of a player without team-mates.</summary>
+    public string DefaultPalette = "Storm";
+
+    /// <summary>The palettes handed out to teams, in order.</summary>
+    public List<string> TeamColors = new();
+
+    private readonly List<Component> _added = new();
+    private readonly List<(UserColorPaletteComponent Colour, ColorPalette? Own)> _ownPalettes = new();
+    private readonly List<(TeamMemberComponent Member, CoreUserComponent User)> _announced = new();
+    private readonly List<TeamMemberComponent> _linkedMembers = new();
+    private readonly List<PlayerComponent> _markedPlayers = new();
+    private readonly List<ScreenMarkerComponent> _markers = new();
+    private readonly Dictionary<TeamMemberComponent, Action> _teamChanged = new();
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (GetComponent<RoyaleGameScene>() is not { } match)
+        {
+            Runtime.Log.Error("No royale match on " + GameObject.Name + " for its teams", this);
+            return;
+        }
+
+        match.DefaultPalette ??= Palette(DefaultPalette);
+        if (match.TeamColors.Count == 0)
+        {
+            for (int i = 0; i < TeamColors.Count; i++)
+            {
+                if (Palette(TeamColors[i]) is { } palette)
+                {
+                    match.TeamColors.Add(palette);
+                }
+            }
+        }
+    }
+
+    protected override void Update()
+    {
+        IReadOnlyList<UserComponent> users = UserComponent.AllInstances;
+        for (int i = 0; i < users.Count; i++)
+        {
+            if (users[i] is { IsDestroyed: false } user && user.GetComponent<RoyaleUserComponent>() is null)
+            {
+                Equip(user);
+            }
+        }
+
+        IReadOnlyList<PlayerComponent> players = PlayerComponent.AllInstances;
+        for (int i = 0; i < players.Count; i++)
+        {
+            // A player is equipped once its user is, so the parts find the user's team member as they start.
+            if (players[i] is { IsDestroyed: false } player && player.GetComponent<RoyaleSetIconAndMarkersComponent>() is null
+                && player.User is { IsDestroyed: false } user && user.GetComponent<RoyaleUserComponent>() is not null)
+            {
+                Equip(player, user);
+            }
+        }
+
+        IReadOnlyList<RoyaleBotComponent> bots = RoyaleBotComponent.AllInstances;
+        for (int i = 0; i < bots.Count; i++)
+        {
+            if (bots[i] is { IsDestroyed: false } bot && bot.GetComponent<RoyaleSetIconAndMarkersComponent>() is null)
+            {
+                Equip(bot);
+            }
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach ((TeamMemberComponent member, Action changed) in _teamChanged)
+        {
+            if (!member.IsDestroyed)
+            {
+                member.AddedTeamMates.Event_OnValueChanged.RemoveTarget(changed);
+            }
+        }
+
+        _teamChanged.Clear();
+        for (int i = 0; i < _announced.Count; i++)
+        {
+            if (_announced[i].User is { IsDestroyed: false } core && ReferenceEquals(core.team, _announced[i].Member))
+            {
+                core.team = null;
+            }
+        }
+
+        for (int i = 0; i < _linkedMembers.Count; i++)
+        {
+            if (_linkedMembers[i] is { IsDestroyed: false } member && member.TeamOnUser_Nullable is { } linked && _added.Contains(linked))
+            {
+                member.TeamOnUser_Nullable = null;
+            }
+        }
+
+        for (int i = 0; i < _added.Count; i++)
+        {
+            if (_added[i] is { IsDestroyed: false } part)
+            {
+                if (part is RoyaleSetIconAndMarkersComponent { screenMarker: { IsDestroyed: false } marker })
+                {
+                    Destroy(marker);
+                }
+
+                Destroy(part);
+            }
+        }
+
+        for (int i = 0; i < _markedPlayers.Count; i++)
+        {
+            if (_markedPlayers[i] is { IsDestroyed: false } player)
+            {
+                GiveBackDemoMarker(player);
+            }
+        }
+
+        // Each device gives its own users their palettes back; the others take them from there.
+        if (!Runtime.IsQuitting)
+        {
+            for (int i = 0; i < _ownPalettes.Count; i++)
+            {
+                if (_ownPalettes[i].Colour is { IsDestroyed: false, HasNetAuthority: true } colour)
+                {
+                    colour.Palette.SetValueOnline(_ownPalettes[i].Own);
+                }
+            }
+        }
+
+        _added.Clear();
+        _ownPalettes.Clear();
+        _announced.Clear();
+        _linkedMembers.Clear();
+        _markedPlayers.Clear();
+        base.OnDestroy();
+    }
+
+    private ColorPalette? Palette(string name)
+    {
+        if (AssetsSystem.GetAsset<ColorPalette>(name) is { } palette)
+        {
+            return palette;
+        }
+
+        Runtime.Log.Error("No palette " + name + " for the royale teams", this);
+        return null;
+    }
+
+    private void Equip(UserComponent user)
+    {
+        if (user.GetComponent<UserColorPaletteComponent>() is { } colour)
+        {
+            _ownPalettes.Add((colour, colour.Palette.Value));
+        }
+
+        // The demo's users hold no team member of their own; the mode's teams are lists on one. A device that joins
+        // here receives it with the user's saved form.
+        if (user.GetComponent<TeamMemberComponent>() is not { } member)
+        {
+            member = user.GameObject.AddComponent<TeamMemberComponent>();
+        }
+
+        TakeOffLater(member);
+
+        // The user's part wakes with the member in place and teams up the users of one device at once.
+        _added.Add(user.GameObject.AddComponent<RoyaleUserComponent>());
+        if (user.GetComponent<CoreUserComponent>() is { } core && core.team is null)
+        {
+            // The user's team news goes where a member given from the start would send it: the markers wait on it.
+            core.team = member;
+            _announced.Add((member, core));
+            Action changed = () => CoreUserComponent.Event_UserTeamUpdated.Invoke(core);
+            member.AddedTeamMates.Event_OnValueChanged.AddTarget(changed);
+            _teamChanged[member] = changed;
+        }
+    }
+
+    private void Equip(PlayerComponent player, UserComponent user)
+    {
+        GameObject body = player.GameObject;
+        // A player made before its user had the member was injected without it.
+        if (body.GetComponent<TeamMemberComponent>() is { } own && user.GetComponent<TeamMemberComponent>() is { } userMember
+            && _added.Contains(userMember))
+        {
+            own.TeamOnUser_Nullable = userMember;
+            _linkedMembers.Add(own);
+        }
+
+        // A ghost cannot be asked; it still shows to its team.
+        if (body.GetComponent<InteractableComponent>() is not null)
+        {
+            TakeOffLater(body.GetComponent<PlayerInteractToJoinTeamComponent>() ?? body.AddComponent<PlayerInteractToJoinTeamComponent>());
+        }
+
+        TakeOffLater(body.GetComponent<RoyalePlayerComponent>() ?? body.AddComponent<RoyalePlayerComponent>());
+
+        // The team's marker replaces the demo's, which every remote player shows. A team marker that came with the
+        // saved form is another device's view of its team: this device decides its own.
+        body.GetComponents(_markers);
+        for (int i = 1; i < _markers.Count; i++)
+        {
+            Destroy(_markers[i]);
+        }
+
+        if (body.GetComponent<DemoRemotePlayerMarker>() is { } demoMarker)
+        {
+            Destroy(demoMarker);
+            if (_markers.Count > 0)
+            {
+                _markers[0].Hidden = true;
+            }
+
+            _markedPlayers.Add(player);
+        }
+
+        _markers.Clear();
+
+        _added.Add(body.AddComponent<RoyaleSetIconAndMarkersComponent>());
+    }
+
+    private void Equip(RoyaleBotComponent bot)
+    {
+        GameObject body = bot.GameObject;
+        if (body.GetComponent<MapIconComponent>() is null)
+        {
+            var icon = body.AddComponent<MapIconComponent>();
+            icon.Icon = DemoMapSprites.Get(Runtime, DemoMapSprites.Circle);
+            icon.IconColor = new Vector4(0.48f, 0.54f, 0.6f, 1f);
+            icon.IconPriority = 5;
+            icon.DontScale = true;
+            icon.SetDontScaleScale = 0.3f;
+            icon.Description = "A bot of the match.";
+            icon.ShouldLocalize = false;
+        }
+
+        // The bot goes with the match; its parts need no taking off.
+        body.AddComponent<RoyaleSetIconAndMarkersComponent>();
+    }
+
+    // Only what the scene gave: a part of the template stays.
+    private void TakeOffLater(NetComponent part)
+    {
+        if (part.GetPrefabVersionOfComponent() is null && !_added.Contains(part))
+        {
+            _added.Add(part);
+        }
+    }
+
+    private static void GiveBackDemoMarker(PlayerComponent player)
+    {
+        if (player.GetComponent<DemoRemotePlayerMarker>() is null)
+        {
+            player.GameObject.AddComponent<DemoRemotePlayerMarker>();
+        }
+    }
+}
