@@ -12,7 +12,7 @@ namespace App.Demo;
 
 /// <summary>
 /// On the royale scene's match: the lobby's team-ups. While the scene lives, every user gets a team member of its own
-/// and the mode's user part, every player the team request, the team colour and the team-only icon and marker, and
+/// and the mode's user component, every player the team request, the team colour and the team-only icon and marker, and
 /// every bot a map icon that hides when enemies are off the map; the demo's always-on marker of remote players makes
 /// way for the team's. The players and users outlive the scene, so all of it is taken off again when the scene goes,
 /// and each user's own palette given back: the islands never see any of it. Every peer does the same from the same
@@ -70,7 +70,7 @@ public sealed class DemoRoyaleTeams : Component
         IReadOnlyList<PlayerComponent> players = PlayerComponent.AllInstances;
         for (int i = 0; i < players.Count; i++)
         {
-            // A player is equipped once its user is, so the parts find the user's team member as they start.
+            // A player is equipped once its user is, so the components find the user's team member as they start.
             if (players[i] is { IsDestroyed: false } player && player.GetComponent<RoyaleSetIconAndMarkersComponent>() is null
                 && player.User is { IsDestroyed: false } user && user.GetComponent<RoyaleUserComponent>() is not null)
             {
@@ -117,14 +117,14 @@ public sealed class DemoRoyaleTeams : Component
 
         for (int i = 0; i < _added.Count; i++)
         {
-            if (_added[i] is { IsDestroyed: false } part)
+            if (_added[i] is { IsDestroyed: false } component)
             {
-                if (part is RoyaleSetIconAndMarkersComponent { screenMarker: { IsDestroyed: false } marker })
+                if (component is RoyaleSetIconAndMarkersComponent { screenMarker: { IsDestroyed: false } marker })
                 {
                     Destroy(marker);
                 }
 
-                Destroy(part);
+                Destroy(component);
             }
         }
 
@@ -183,7 +183,7 @@ public sealed class DemoRoyaleTeams : Component
 
         TakeOffLater(member);
 
-        // The user's part wakes with the member in place and teams up the users of one device at once.
+        // The user's component wakes with the member in place and teams up the users of one device at once.
         _added.Add(user.GameObject.AddComponent<RoyaleUserComponent>());
         if (user.GetComponent<CoreUserComponent>() is { } core && core.team is null)
         {
@@ -254,16 +254,16 @@ public sealed class DemoRoyaleTeams : Component
             icon.ShouldLocalize = false;
         }
 
-        // The bot goes with the match; its parts need no taking off.
+        // The bot goes with the match; its components need no taking off.
         body.AddComponent<RoyaleSetIconAndMarkersComponent>();
     }
 
-    // Only what the scene gave: a part of the template stays.
-    private void TakeOffLater(NetComponent part)
+    // Only what the scene gave: a component of the template stays.
+    private void TakeOffLater(NetComponent component)
     {
-        if (part.GetPrefabVersionOfComponent() is null && !_added.Contains(part))
+        if (component.GetPrefabVersionOfComponent() is null && !_added.Contains(component))
         {
-            _added.Add(part);
+            _added.Add(component);
         }
     }
 

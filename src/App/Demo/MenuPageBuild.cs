@@ -10,7 +10,7 @@ using Services.UiBase.Menus;
 namespace App.Demo;
 
 /// <summary>
-/// The pieces the menus' pages share: the hidden page panel with its translated title, white centred labels,
+/// The elements the menus' pages share: the hidden page panel with its translated title, white centred labels,
 /// buttons of the "UI" terms in the menus' tint, and the scrolling column the widget system fills. Main thread only.
 /// </summary>
 internal static class MenuPageBuild

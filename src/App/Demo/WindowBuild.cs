@@ -11,7 +11,7 @@ using Services.UiBase.Menus;
 namespace App.Demo;
 
 /// <summary>
-/// The pieces the game windows share: their centred lines, the navigation cursor's frame, a grid of item slots and
+/// The elements the game windows share: their centred lines, the navigation cursor's frame, a grid of item slots and
 /// the slot itself (background, mark, icon, name, amount). Main thread only.
 /// </summary>
 internal static class WindowBuild

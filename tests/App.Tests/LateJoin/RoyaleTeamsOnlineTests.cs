@@ -60,7 +60,7 @@ public sealed class RoyaleTeamsOnlineTests : IDisposable
             Assert.True(Execute("AllowCheatCommands stomp"));
             Assert.True(Execute("_SwitchToSceneWithPlayers " + DemoRoyale.SceneName));
         });
-        _peers.Until(() => _peers.OnBoth(() => InTheLobby(2)), "both players in the royale lobby with the team parts");
+        _peers.Until(() => _peers.OnBoth(() => InTheLobby(2)), "both players in the royale lobby with the team components");
         _peers.Frames(10);
     }
 
@@ -127,7 +127,7 @@ public sealed class RoyaleTeamsOnlineTests : IDisposable
     }
 
     [Fact]
-    public void ThePartsAreOnEveryRoyalePlayer_AndEachIsAloneBeforeAnyTeamUp()
+    public void TheTeamComponentsAreOnEveryRoyalePlayer_AndEachIsAloneBeforeAnyTeamUp()
     {
         GoToTheLobby();
         foreach (DemoPeer peer in Peers)
@@ -243,7 +243,7 @@ public sealed class RoyaleTeamsOnlineTests : IDisposable
     }
 
     [Fact]
-    public void OutOfTheRoyaleScene_ThePlayersAndUsersLoseTheTeamParts_AndWearTheirOwnPalettesAgain()
+    public void OutOfTheRoyaleScene_ThePlayersAndUsersLoseTheTeamComponents_AndWearTheirOwnPalettesAgain()
     {
         GoToTheLobby();
         AnnAsksBob();
@@ -253,13 +253,13 @@ public sealed class RoyaleTeamsOnlineTests : IDisposable
         LeaveForTheCove();
         _peers.Until(() => _peers.OnBoth(() => Palettes() == _islandPalettes[ServerSystem.IsMasterClient ? _peers.Host : _peers.Guest]),
             "each user's own palette again, on both");
-        Assert.All(Peers, AssertNoTeamParts);
+        Assert.All(Peers, AssertNoTeamComponents);
 
         AssertNoErrors();
     }
 
     [Fact]
-    public void BobJoiningTheLobbyLate_GetsThePartsOnBothPeers_AndTeamsUpWithAnn()
+    public void BobJoiningTheLobbyLate_GetsTheTeamComponentsOnBothPeers_AndTeamsUpWithAnn()
     {
         _peers.OpenRoom();
         _peers.HostFrames(10);
@@ -277,7 +277,7 @@ public sealed class RoyaleTeamsOnlineTests : IDisposable
         _peers.JoinGuest();
         Listen(_peers.Host);
         Listen(_peers.Guest);
-        _peers.Until(() => _peers.OnBoth(() => InTheLobby(2)), "Bob in the lobby with the team parts, on both");
+        _peers.Until(() => _peers.OnBoth(() => InTheLobby(2)), "Bob in the lobby with the team components, on both");
         _peers.Frames(10);
         Assert.True(_peers.OnBoth(() => Players().All(p => p.User!.GetComponent<RoyaleUserComponent>() is not null
             && p.GetComponent<PlayerInteractToJoinTeamComponent>() is { UserTeam: not null })));
@@ -291,7 +291,7 @@ public sealed class RoyaleTeamsOnlineTests : IDisposable
 
         // What came with the saved forms is the scene's too: it goes with the scene on the late device as well.
         LeaveForTheCove();
-        Assert.All(Peers, AssertNoTeamParts);
+        Assert.All(Peers, AssertNoTeamComponents);
         AssertNoErrors();
     }
 
@@ -305,7 +305,7 @@ public sealed class RoyaleTeamsOnlineTests : IDisposable
         _peers.Frames(5);
     }
 
-    private static void AssertNoTeamParts(DemoPeer peer) => peer.Run(() =>
+    private static void AssertNoTeamComponents(DemoPeer peer) => peer.Run(() =>
     {
         Assert.All(Players(), p =>
         {

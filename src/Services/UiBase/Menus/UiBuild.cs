@@ -8,7 +8,7 @@ using Engine.UI.Text;
 namespace Services.UiBase.Menus;
 
 /// <summary>
-/// The small pieces that windows and menus built in code are made of: labels, sized children, a hidden window
+/// The small elements that windows and menus built in code are made of: labels, sized children, a hidden window
 /// panel, a top-down column of rows and canvases. Main thread only.
 /// </summary>
 public static class UiBuild
