@@ -71,8 +71,8 @@ internal static class FrameworkLaunch
         NetVariablesStartup.Instance!.NotJoinedScene ??= joining;
         NetVariablesStartup.Instance.EmptyLoadingGameScene ??= joining;
 
-        DemoBugReports.Install(Runtime.Current);
-        DemoDebugOverlays.Install(Runtime.Current);
+        BugReportForm.Install(Runtime.Current);
+        App.DevTools.DeveloperTools.Install(Runtime.Current);
         DemoMessageFeed.Install(Runtime.Current);
         (NetGameObjectAsset user, NetGameObjectAsset? player) = DemoTemplates.Register(Runtime.Current);
         DemoRespawning.Register(Runtime.Current);

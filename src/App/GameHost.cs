@@ -166,7 +166,12 @@ internal sealed class GameHost
         runtime.Content.RegisterBuildList(runtime.Scenes);
         BuildSceneAssets.Register(runtime);
         App.Demo.DemoAudio.InstallSystem();
-        App.Demo.JumpKeyRebinding.LoadKeptMaps(runtime);
+        // The key bindings the players chose in the options, kept in the local settings.
+        foreach (var player in Engine.Input.Mapping.InputMapping.Of(runtime).Players)
+        {
+            player.LoadMaps(runtime.Prefs);
+        }
+
         App.Demo.DemoMenus.Install(runtime);
         App.Demo.StatusWindowKeys.Install(runtime);
         App.Demo.DemoBagWindowKeys.Install(runtime);

@@ -17,7 +17,7 @@ internal sealed record GameHostOptions
         + "               [--show-bag] [--toggle-gate] [--break-sack] [--open-map]\n"
         + "               [--show-chest] [--open-quests] [--finish-crates] [--fill-hotbar] [--show-ring]\n"
         + "               [--auto-emote] [--show-emote-wheel] [--show-inventory] [--auto-remote-bomb]\n"
-        + "               [--auto-chat] [--main-menu] [--touch]\n"
+        + "               [--auto-chat] [--main-menu] [--touch] [--dev-tools]\n"
         + "               [--console \"COMMAND ARGS; ...\"]\n"
         + "       Stompler --lobby-server [--port N] [--data-dir DIR]\n"
         + "       Stompler --help";
@@ -38,11 +38,12 @@ internal sealed record GameHostOptions
         "show-ai-info", "take-helm", "lobby-server", "help", "auto-talk", "hold-interact", "auto-throw",
         "break-stack", "show-bag", "toggle-gate", "break-sack", "open-map", "show-chest", "open-quests",
         "finish-crates", "fill-hotbar", "show-ring", "auto-emote", "show-emote-wheel", "show-inventory",
-        "auto-remote-bomb", "auto-chat", "main-menu", "touch",
+        "auto-remote-bomb", "auto-chat", "main-menu", "touch", "dev-tools",
     ];
 
-    // Options that only say where and as whom the game runs: a launch with no others opens the main menu.
-    private static readonly ImmutableArray<string> PlaceOptions = ["data-dir", "content", "cloud-dir", "signin", "profile", "system-features", "touch"];
+    // Options that only say where and as whom the game runs, or with which tools: a launch with no others opens the
+    // main menu.
+    private static readonly ImmutableArray<string> PlaceOptions = ["data-dir", "content", "cloud-dir", "signin", "profile", "system-features", "touch", "dev-tools"];
 
     public bool Headless { get; init; }
 

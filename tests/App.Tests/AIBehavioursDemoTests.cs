@@ -24,7 +24,7 @@ namespace App.Tests;
 public sealed class AIBehavioursDemoTests : DemoPlayerTestBase
 {
     public AIBehavioursDemoTests()
-        : base("stompler-ai-behaviours-")
+        : base("stompler-ai-behaviours-", "--dev-tools")
     {
     }
 

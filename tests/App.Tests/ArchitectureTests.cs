@@ -1,17 +1,57 @@
 using System.Collections.Immutable;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
+using App.Demo;
+using App.DevTools;
 using Engine;
 
 namespace App.Tests;
 
-/// <summary>All mutable state lives in a runtime: no assembly of ours may hold mutable static fields.</summary>
+/// <summary>
+/// All mutable state lives in a runtime: no assembly of ours may hold mutable static fields. The layers below the
+/// executable never reach up into it, and its host installs the developer tools through their one entry point.
+/// </summary>
 public sealed class ArchitectureTests
 {
+    private const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance
+        | BindingFlags.Static | BindingFlags.DeclaredOnly;
+
     private static readonly string[] OurAssemblies =
     {
         "Engine", "Engine.Raylib", "Foundation", "Net", "Services", "CoreGame", "Gameplay", "Stompler",
     };
+
+    public static TheoryData<string> LayersBelowTheApp() => new() { "Engine", "Engine.Raylib", "Foundation", "Net", "Services", "CoreGame", "Gameplay" };
+
+    [Theory]
+    [MemberData(nameof(LayersBelowTheApp))]
+    public void ALayerBelowTheApp_ReferencesNothingOfIt(string assemblyName)
+    {
+        var assembly = Assembly.Load(assemblyName);
+        string app = typeof(GameHost).Assembly.GetName().Name!;
+
+        Assert.DoesNotContain(assembly.GetReferencedAssemblies(), reference => reference.Name == app);
+        Assert.DoesNotContain(assembly.GetCustomAttributes<InternalsVisibleToAttribute>(), granted => granted.AssemblyName == app);
+    }
+
+    [Theory]
+    [InlineData(typeof(GameHost))]
+    [InlineData(typeof(FrameworkLaunch))]
+    public void TheHost_NamesNoDeveloperTool_OnlyTheirEntryPoint(Type host)
+    {
+        var tools = TypesNamedBy(host).Where(type => type.Namespace == typeof(DeveloperTools).Namespace);
+
+        Assert.DoesNotContain(tools, type => type != typeof(DeveloperTools));
+    }
+
+    [Fact]
+    public void Rule_FindsATypeNamedInAMethodBody()
+    {
+        Assert.Contains(typeof(CoconutThrowKey), TypesNamedBy(typeof(DemoPlayerCrouch)));
+        Assert.Contains(typeof(DeveloperTools), TypesNamedBy(typeof(FrameworkLaunch)));
+        Assert.DoesNotContain(typeof(CoconutThrowKey), TypesNamedBy(typeof(HelpStrip)));
+    }
 
     public static TheoryData<string> AssemblyNames()
     {
@@ -124,5 +164,67 @@ public sealed class ArchitectureTests
         public static int Counter = Limit;
         public static readonly List<int> Items = new();
         public static int Auto { get; set; }
+    }
+
+    // The types a class's code names: its members' bodies (and those of the closures and state machines made for
+    // it) read token by token.
+    private static HashSet<Type> TypesNamedBy(Type owner)
+    {
+        var codes = typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Select(field => (OpCode)field.GetValue(null)!)
+            .ToDictionary(code => (ushort)code.Value);
+        var named = new HashSet<Type>();
+        foreach (Type type in WithNested(owner))
+        {
+            foreach (MethodBase method in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
+            {
+                if (method.GetMethodBody()?.GetILAsByteArray() is not { } il)
+                {
+                    continue;
+                }
+
+                Type[]? typeArguments = type.IsGenericType ? type.GetGenericArguments() : null;
+                Type[]? methodArguments = method.IsGenericMethod ? method.GetGenericArguments() : null;
+                for (int at = 0; at < il.Length;)
+                {
+                    OpCode code = il[at] == 0xFE ? codes[(ushort)(0xFE00 | il[at + 1])] : codes[il[at]];
+                    at += code.Size;
+                    if (code.OperandType is OperandType.InlineMethod or OperandType.InlineField or OperandType.InlineType or OperandType.InlineTok)
+                    {
+                        MemberInfo? member = method.Module.ResolveMember(BitConverter.ToInt32(il, at), typeArguments, methodArguments);
+                        AddNamed(named, member as Type ?? member?.DeclaringType);
+                    }
+
+                    at += code.OperandType switch
+                    {
+                        OperandType.InlineNone => 0,
+                        OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
+                        OperandType.InlineVar => 2,
+                        OperandType.InlineI8 or OperandType.InlineR => 8,
+                        OperandType.InlineSwitch => 4 + (4 * BitConverter.ToInt32(il, at)),
+                        _ => 4,
+                    };
+                }
+            }
+        }
+
+        return named;
+    }
+
+    private static IEnumerable<Type> WithNested(Type type) =>
+        new[] { type }.Concat(type.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic).SelectMany(WithNested));
+
+    private static void AddNamed(HashSet<Type> named, Type? type)
+    {
+        if (type is null || type.IsGenericParameter || !named.Add(type))
+        {
+            return;
+        }
+
+        AddNamed(named, type.IsArray || type.IsByRef || type.IsPointer ? type.GetElementType() : null);
+        foreach (Type argument in type.IsConstructedGenericType ? type.GetGenericArguments() : [])
+        {
+            AddNamed(named, argument);
+        }
     }
 }

@@ -24,7 +24,7 @@ public sealed class BeachCampDemoTests : DataDirGameRuntimeTestBase
     public void WalkingIntoTheCamp_StartsThreeWavesOfCrabs_WithTheFightThemeUntilTheLastIsCleared()
     {
         Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
-        Until(() => DemoBossConsole.LocalPlayer() is not null, "the player", pauseMilliseconds: 5);
+        Until(() => DemoPlayersNear.LocalPlayer() is not null, "the player", pauseMilliseconds: 5);
         GameObject camp = GameObject.Find(Runtime, "Beach Camp")!;
         WaveEncounterComponent encounter = camp.GetComponent<WaveEncounterComponent>()!;
         SpawnPointComponent[] points = camp.GetComponent<DemoBeachCamp>()!.SpawnPoints.ToArray();
@@ -38,7 +38,7 @@ public sealed class BeachCampDemoTests : DataDirGameRuntimeTestBase
         Assert.True(DeveloperConsole.Of(Runtime).Execute("GoToBeachCamp"));
         Frames(30);
         Assert.False(encounter.EncounterStarted, "the camp's edge is outside it");
-        DemoBossConsole.LocalPlayer()!.Transform.Position = camp.Transform.Position + new System.Numerics.Vector3(0f, 1f, -1f);
+        DemoPlayersNear.LocalPlayer()!.Transform.Position = camp.Transform.Position + new System.Numerics.Vector3(0f, 1f, -1f);
         Until(() => encounter.EncounterStarted, "the encounter started");
         Until(() => music.CombatMusicOn, "the fight theme", pauseMilliseconds: 0);
 

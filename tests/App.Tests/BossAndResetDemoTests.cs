@@ -17,7 +17,7 @@ namespace App.Tests;
 public sealed class BossAndResetDemoTests : DataDirGameRuntimeTestBase
 {
     public BossAndResetDemoTests()
-        : base("stompler-boss-")
+        : base("stompler-boss-", "--dev-tools")
     {
     }
 

@@ -151,7 +151,7 @@ public sealed class CliffCayDemoTests : DataDirGameRuntimeTestBase
     {
         StartWithPlayer();
         GameObject spring = Find("Cliff Cay Spring 14284");
-        PlayerComponent player = DemoBossConsole.LocalPlayer()!;
+        PlayerComponent player = DemoPlayersNear.LocalPlayer()!;
         DemoHealth health = player.GetComponent<DemoHealth>()!;
         Assert.True(player.GetComponent<HealAreaHealableComponent>()!.FromHealAreaEmitters);
         Walk(spring.Transform.Position + new Vector3(3f, 0.5f, 0f));
@@ -173,13 +173,13 @@ public sealed class CliffCayDemoTests : DataDirGameRuntimeTestBase
     private void StartWithPlayer()
     {
         Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
-        Until(() => DemoBossConsole.LocalPlayer() is not null, "the player", pauseMilliseconds: 5);
+        Until(() => DemoPlayersNear.LocalPlayer() is not null, "the player", pauseMilliseconds: 5);
         Frames(10);
     }
 
     private void Walk(Vector3 to)
     {
-        DemoBossConsole.LocalPlayer()!.GetComponent<CharacterComponentBase>()!.Teleport.RunLocal(to);
+        DemoPlayersNear.LocalPlayer()!.GetComponent<CharacterComponentBase>()!.Teleport.RunLocal(to);
         Frames(2);
     }
 

@@ -14,7 +14,7 @@ namespace App.Tests;
 public sealed class DemoConsoleTests : DataDirGameRuntimeTestBase
 {
     public DemoConsoleTests()
-        : base("stompler-console-")
+        : base("stompler-console-", "--dev-tools")
     {
     }
 

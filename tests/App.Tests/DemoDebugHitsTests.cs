@@ -1,5 +1,6 @@
 using System.Numerics;
 using App.Demo;
+using App.DevTools;
 using App.Tests.Support;
 using Engine;
 using Engine.Input;
@@ -14,7 +15,7 @@ namespace App.Tests;
 public sealed class DemoDebugHitsTests : DataDirGameRuntimeTestBase
 {
     public DemoDebugHitsTests()
-        : base("stompler-debug-hits-")
+        : base("stompler-debug-hits-", "--dev-tools")
     {
     }
 

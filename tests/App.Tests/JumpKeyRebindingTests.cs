@@ -1,4 +1,5 @@
 using App.Demo;
+using App.DevTools;
 using App.Tests.Support;
 using Engine;
 using Engine.Input;
@@ -13,7 +14,7 @@ public sealed class JumpKeyRebindingTests : GameRuntimeTestBase
     private readonly string _dataFolder;
 
     public JumpKeyRebindingTests()
-        : base(["--data-dir", Directory.CreateTempSubdirectory("stompler-jump-").FullName])
+        : base(["--data-dir", Directory.CreateTempSubdirectory("stompler-jump-").FullName, "--dev-tools"])
     {
         _dataFolder = DataFolder;
         _jumper = new GameObject("player").AddComponent<PlayerJump>();

@@ -107,7 +107,7 @@ public sealed class JumpKeyWindowTests : IDisposable
         keys.Tap("Return", Hold);
     }
 
-    private GameRun StartGame() => GameRun.Start(new[] { "--data-dir", _data, "--new" });
+    private GameRun StartGame() => GameRun.Start(new[] { "--data-dir", _data, "--new", "--dev-tools" });
 
     // The window's frames run in real time; a press is seen in the next frames, a jump lands in under a second.
     private static void Settle() => Thread.Sleep(TimeSpan.FromSeconds(1.5));

@@ -1,4 +1,5 @@
 using App.Demo;
+using App.DevTools;
 using App.Tests.Support;
 using Engine;
 using Engine.Input;
@@ -44,7 +45,7 @@ public sealed class KeptKeysAcrossUpdateTests : DataDirGameRuntimeTestBase
         {
             Clock = clock,
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
-            Arguments = new LaunchArguments(["--data-dir", DataDir]),
+            Arguments = new LaunchArguments(["--data-dir", DataDir, "--dev-tools"]),
         });
         using var guard = LogGuard.For(older);
         using var scope = older.Enter();

@@ -29,7 +29,7 @@ public sealed class LaunchConsoleLinesTests : DataDirGameRuntimeTestBase
         Assert.True(PlayerHUDsSystem.IsHUDHidden);
 
         // Kept across scene loads, so a level exit neither drops the waiting lines nor runs them again on return.
-        Engine.GameObject runner = Engine.GameObject.Find(Runtime, App.Demo.LaunchConsoleLines.RunnerName)!;
+        Engine.GameObject runner = Engine.GameObject.Find(Runtime, App.DevTools.LaunchConsoleLines.RunnerName)!;
         Assert.True(runner.Scene!.IsPersistent);
     }
 }

@@ -10,7 +10,7 @@ namespace App.Tests;
 public sealed class MusicDemoTests : DataDirGameRuntimeTestBase
 {
     public MusicDemoTests()
-        : base("stompler-music-")
+        : base("stompler-music-", "--dev-tools")
     {
     }
 

@@ -20,12 +20,12 @@ public sealed partial class OnlineProcessTests : IDisposable
         GameProcess server = Start("--lobby-server", "--port", "0", "--data-dir", Path.Combine(_dir, "server"));
         string port = server.WaitFor(PortLine()).Groups[1].Value;
         GameProcess host = Start("--headless", "--frames", "3600", "--lobby", "127.0.0.1:" + port, "--host",
-            "--password", "pw", "--auto-walk", "--profile", "host", "--data-dir", Path.Combine(_dir, "host"));
+            "--password", "pw", "--auto-walk", "--dev-tools", "--profile", "host", "--data-dir", Path.Combine(_dir, "host"));
         string code = host.WaitFor(JoinCodeLine()).Groups[1].Value;
 
         // Both run long enough for a slow, busy machine; the test ends them once the guest has joined on both.
         GameProcess guest = Start("--headless", "--frames", "3600", "--lobby", "127.0.0.1:" + port, "--join", code,
-            "--password", "pw", "--auto-walk", "--profile", "guest", "--data-dir", Path.Combine(_dir, "guest"));
+            "--password", "pw", "--auto-walk", "--dev-tools", "--profile", "guest", "--data-dir", Path.Combine(_dir, "guest"));
         guest.WaitFor(GuestDataLine());
         host.WaitFor(GuestDataLine());
         guest.WaitFor(GuestJoinedLine());

@@ -1,5 +1,6 @@
 using System.Numerics;
 using App.Demo;
+using App.DevTools;
 using App.Tests.Support;
 using Engine;
 using Engine.Console;
@@ -21,7 +22,7 @@ public sealed class QuestDemoTests : DataDirGameRuntimeTestBase
     private readonly List<string> feed = new();
 
     public QuestDemoTests()
-        : base("stompler-quest-")
+        : base("stompler-quest-", "--dev-tools")
     {
         ConsoleMessages.Event_NewConsoleMessage.AddTarget((message, _, _) => feed.Add(message));
     }

@@ -20,7 +20,7 @@ public sealed class SpawnCampMarkersDemoTests : DataDirGameRuntimeTestBase
     public void TheCampsCrabs_CarryEnemyMarkers_ThatStayWhileInactive()
     {
         Assert.True(GameHost.StartGame(Runtime, new GameHostOptions()));
-        Until(() => DemoBossConsole.LocalPlayer() is not null, "the player", pauseMilliseconds: 5);
+        Until(() => DemoPlayersNear.LocalPlayer() is not null, "the player", pauseMilliseconds: 5);
         GameObject camp = GameObject.Find(Runtime, "Beach Camp")!;
         SpawnPointComponent[] points = camp.GetComponent<DemoBeachCamp>()!.SpawnPoints.ToArray();
         Assert.All(points, p => Assert.NotNull(p.GetComponent<Gameplay.Front.AddMarkersToSpawnPointEntitiesComponent>()));
@@ -28,7 +28,7 @@ public sealed class SpawnCampMarkersDemoTests : DataDirGameRuntimeTestBase
         CheatsOn();
         Assert.True(DeveloperConsole.Of(Runtime).Execute("GoToBeachCamp"));
         Frames(30);
-        DemoBossConsole.LocalPlayer()!.Transform.Position = camp.Transform.Position + new System.Numerics.Vector3(0f, 1f, -1f);
+        DemoPlayersNear.LocalPlayer()!.Transform.Position = camp.Transform.Position + new System.Numerics.Vector3(0f, 1f, -1f);
         Until(() => points.Any(p => p.Spawned.Count > 0), "a crab", pauseMilliseconds: 0, seconds: 90);
 
         foreach (NetGameObject crab in points.SelectMany(p => p.Spawned))

@@ -1,5 +1,6 @@
 using System.Numerics;
 using App.Demo;
+using App.DevTools;
 using App.Tests.Support;
 using CoreGame.Bodies;
 using CoreGame.Items;
@@ -19,7 +20,7 @@ namespace App.Tests;
 public sealed class StomplerDemoTests : DataDirGameRuntimeTestBase
 {
     public StomplerDemoTests()
-        : base("stompler-demo-")
+        : base("stompler-demo-", "--dev-tools")
     {
     }
 

@@ -1,4 +1,5 @@
 using App.Demo;
+using App.DevTools;
 using App.Tests.Support;
 using CoreGame.Bodies;
 using CoreGame.Session.Hud;
@@ -11,7 +12,7 @@ namespace App.Tests;
 public sealed class WalkingPlayerDemoDodgeAndCrouchTests : DataDirGameRuntimeTestBase
 {
     public WalkingPlayerDemoDodgeAndCrouchTests()
-        : base("stompler-dodge-", "--new")
+        : base("stompler-dodge-", "--new", "--dev-tools")
     {
     }
 

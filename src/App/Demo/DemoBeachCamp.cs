@@ -71,7 +71,7 @@ public sealed class DemoBeachCamp : Component
 
     protected override void Update()
     {
-        if (_goPending && DemoBossConsole.LocalPlayer() is { } local)
+        if (_goPending && DemoPlayersNear.LocalPlayer() is { } local)
         {
             _goPending = false;
             local.Transform.Position = Transform.Position + ArrivalOffset;

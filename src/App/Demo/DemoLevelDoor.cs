@@ -64,7 +64,7 @@ public sealed class DemoLevelDoor : Component
             return;
         }
 
-        if (_walkIn && _armed && DemoBossConsole.LocalPlayer() is { } walker)
+        if (_walkIn && _armed && DemoPlayersNear.LocalPlayer() is { } walker)
         {
             _walkIn = false;
             if (walker.GetComponent<Services.Characters.CharacterComponentBase>() is { } body)

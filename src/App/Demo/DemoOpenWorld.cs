@@ -33,7 +33,7 @@ public sealed class DemoOpenWorld : Component
         }
 
         // The section boxes and scene labels are a developer overlay, switched with the others by F3.
-        bool showInfo = Runtime.Arguments.Has(DemoDebugOverlays.ShowStatsFlag);
+        bool showInfo = Runtime.Arguments.Has(App.DevTools.DebugOverlays.ShowStatsFlag);
 
         // A scene has one saved-scene state: when the scene brings its own (the game scene), the open world joins it.
         if (NetSavedScene.GetInstanceInScene(GameObject.Scene) is { } sceneState)

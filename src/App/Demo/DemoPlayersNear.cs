@@ -3,7 +3,7 @@ using NetVariables;
 
 namespace App.Demo;
 
-/// <summary>Whether any player stands near a point, for content that only runs for visitors.</summary>
+/// <summary>Whether any player stands near a point, for content that only runs for visitors; this device's player.</summary>
 internal static class DemoPlayersNear
 {
     /// <summary>True when a living player object stands within <paramref name="radius"/> of <paramref name="at"/> on the ground's plane.</summary>
@@ -21,5 +21,20 @@ internal static class DemoPlayersNear
         }
 
         return false;
+    }
+
+    /// <summary>This device's first live player, or null.</summary>
+    public static PlayerComponent? LocalPlayer()
+    {
+        IReadOnlyList<PlayerComponent> players = PlayerComponent.AllInstances;
+        for (int i = 0; i < players.Count; i++)
+        {
+            if (!players[i].IsDestroyed && players[i].IsLocalPlayer)
+            {
+                return players[i];
+            }
+        }
+
+        return null;
     }
 }

@@ -52,7 +52,7 @@ public sealed class DemoSentryGun : DemoSentryHand
     [ConsoleCommand(AttackCommand)]
     public void SentriesAttackPlayer()
     {
-        if (DemoBossConsole.LocalPlayer() is not { } player)
+        if (DemoPlayersNear.LocalPlayer() is not { } player)
         {
             Runtime.Log.Warning(AttackCommand + ": no local player to target", this);
             return;

@@ -7,7 +7,7 @@ namespace App.Demo;
 
 /// <summary>
 /// Makes the player hop when its local user's input player's (else the first input player's) action "Jump" goes down while it stands on the ground
-/// (Space in the shipped map; players can choose another key, see <see cref="JumpKeyRebinding"/>). A networked
+/// (Space in the shipped map; players can choose another key, in the options). A networked
 /// player jumps only on the device that plays it; the others see it through the network. A walking character jumps
 /// by a knock into the air at its take-off speed, which every peer runs on its own body; anything else is lifted on its
 /// transform and pulled back by <see cref="Gravity"/>.

@@ -5,27 +5,24 @@ using Engine.Rendering;
 using Engine.UI;
 using NetVariablesDebugLines;
 
-namespace App.Demo;
+namespace App.DevTools;
 
 /// <summary>
-/// The demo's developer overlays: F3 switches the statistics panel (top right: frame rate, frame time, network state
+/// The developer overlays: F3 switches the statistics panel (top right: frame rate, frame time, network state
 /// and traffic) together with the authority labels and pose-sync markers of the saved objects and the open world's
-/// section boxes and scene labels; the launch flag --show-stats starts with them on. Lives across scene loads. Main
-/// thread only.
+/// section boxes and scene labels; the launch flag --show-stats starts with them on (and makes them without
+/// --dev-tools). Lives across scene loads. Main thread only.
 /// </summary>
-public sealed class DemoDebugOverlays : Component
+public sealed class DebugOverlays : Component
 {
     public const Key ToggleKey = Key.F3;
     public const string ShowStatsFlag = "show-stats";
     public const string ObjectName = "Debug overlays";
 
-    /// <summary>The second help line, under the scene's own.</summary>
-    public const string HelpText = "F2: language    F3: statistics and authority    F8: bug report    I: AI info    T: talk";
-
     private NetVariablesDebugLinesSystem? _lines;
 
     /// <summary>Makes the overlay singletons and the panel's text on a kept object.</summary>
-    public static DemoDebugOverlays Install(Runtime runtime)
+    public static DebugOverlays Install(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var holder = GameObject.Create(runtime, ObjectName);
@@ -45,8 +42,7 @@ public sealed class DemoDebugOverlays : Component
         text.RectTransform.AnchoredPosition = new Vector2(-12, -64);
         text.GameObject.SetActive(false);
         holder.AddComponent<UIStatsCanvas>().StatsText = text;
-        holder.AddComponent<HelpStrip>().SetText(HelpText, 10);
-        return holder.AddComponent<DemoDebugOverlays>();
+        return holder.AddComponent<DebugOverlays>();
     }
 
     protected override void Start()

@@ -1,15 +1,16 @@
+using App.Demo;
 using Engine;
 using Engine.Input;
 using Engine.Input.Mapping;
 using Services.Input.Users;
 
-namespace App.Demo;
+namespace App.DevTools;
 
 /// <summary>
 /// Lets the player choose the key of "Jump": F6, then the new key. A key that another action already uses is not
 /// taken at once: the conflict is reported, and pressing the same key again gives it to Jump (the other action loses
 /// it), while any other key keeps the bindings as they were. A new binding is kept in the local settings at once, and
-/// the kept bindings are applied at the next start (<see cref="LoadKeptMaps"/>).
+/// the kept bindings are applied at the next start, as the options' own are. With --dev-tools.
 /// </summary>
 public sealed class JumpKeyRebinding : Component
 {
@@ -26,17 +27,14 @@ public sealed class JumpKeyRebinding : Component
         ConfirmingReplace,
     }
 
-    /// <summary>Applies every input player's kept bindings; run once at start-up.</summary>
-    public static void LoadKeptMaps(Runtime runtime)
-    {
-        foreach (var player in InputMapping.Of(runtime).Players)
-        {
-            player.LoadMaps(runtime.Prefs);
-        }
-    }
-
     protected override void Start()
     {
+        if (!DeveloperTools.IsOn(Runtime))
+        {
+            Enabled = false;
+            return;
+        }
+
         if (JumpMap() is { } map && map.GetFirstElementMapWithAction(JumpId()) is { } entry)
         {
             Runtime.Log.Info("Jump is on " + entry.ElementIdentifierName + ".", this);

@@ -2,11 +2,11 @@ using Engine;
 using Foundation.Util.Commands;
 using Services.Narrative.Spawner;
 
-namespace App.Demo;
+namespace App.DevTools;
 
 /// <summary>
 /// On a spawner group: the console command "RerunPalms" clears what the group made and runs it again with every
-/// spawner's last seed, so the same palms come back.
+/// spawner's last seed, so the same palms come back. There with --dev-tools or --console.
 /// </summary>
 public sealed class PalmGroveConsole : Component
 {
@@ -28,6 +28,9 @@ public sealed class PalmGroveConsole : Component
     protected override void Awake()
     {
         base.Awake();
-        ConsoleCommandRegistration.RegisterMarkedMembers(this);
+        if (DeveloperTools.IsOn(Runtime, LaunchConsoleLines.ConsoleOption))
+        {
+            ConsoleCommandRegistration.RegisterMarkedMembers(this);
+        }
     }
 }

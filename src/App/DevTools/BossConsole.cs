@@ -1,15 +1,17 @@
 using System.Numerics;
+using App.Demo;
 using Engine;
 using Foundation.Util.Commands;
 using NetVariables;
 
-namespace App.Demo;
+namespace App.DevTools;
 
 /// <summary>
 /// On the west island's boss: the console command "GoToBoss" puts this device's player beside the boss, within reach
-/// of its stomp. Given at launch (--console GoToBoss) it waits until the player has been made.
+/// of its stomp. Given at launch (--console GoToBoss) it waits until the player has been made. There with --dev-tools or
+/// --console.
 /// </summary>
-public sealed class DemoBossConsole : Component
+public sealed class BossConsole : Component
 {
     /// <summary>Where the player is put, from the boss.</summary>
     public Vector3 Offset = new(2f, 1f, -1.5f);
@@ -26,12 +28,15 @@ public sealed class DemoBossConsole : Component
     protected override void Awake()
     {
         base.Awake();
-        ConsoleCommandRegistration.RegisterMarkedMembers(this);
+        if (DeveloperTools.IsOn(Runtime, LaunchConsoleLines.ConsoleOption))
+        {
+            ConsoleCommandRegistration.RegisterMarkedMembers(this);
+        }
     }
 
     protected override void Update()
     {
-        if (!_pending || LocalPlayer() is not { } player)
+        if (!_pending || DemoPlayersNear.LocalPlayer() is not { } player)
         {
             return;
         }
@@ -39,20 +44,5 @@ public sealed class DemoBossConsole : Component
         _pending = false;
         player.Transform.Position = Transform.Position + Offset;
         Runtime.Log.Info("Moved " + player.GameObject.Name + " beside " + GameObject.Name, this);
-    }
-
-    /// <summary>This device's first live player, or null.</summary>
-    internal static PlayerComponent? LocalPlayer()
-    {
-        IReadOnlyList<PlayerComponent> players = PlayerComponent.AllInstances;
-        for (int i = 0; i < players.Count; i++)
-        {
-            if (!players[i].IsDestroyed && players[i].IsLocalPlayer)
-            {
-                return players[i];
-            }
-        }
-
-        return null;
     }
 }

@@ -1,15 +1,17 @@
 using System.Numerics;
+using App.Demo;
 using Engine;
 using Engine.Input;
 using NetVariables;
 using Services.Characters;
 
-namespace App.Demo;
+namespace App.DevTools;
 
 /// <summary>
 /// A debug key: H hits the crate nearest to this device's player, when within <see cref="Reach"/>, through the crate's
-/// damage road, credited to that player online. The hit is decided here and, online, reaches every peer; a crate at 0 health disappears. With the
-/// launch flag --auto-hit the key presses itself every <see cref="AutoHitSeconds"/>.
+/// damage road, credited to that player online. The hit is decided here and, online, reaches every peer; a crate at 0
+/// health disappears. The key works with --dev-tools; with the launch flag --auto-hit it also presses itself every
+/// <see cref="AutoHitSeconds"/>.
 /// </summary>
 public sealed class DamageNearestCrate : Component
 {
@@ -27,6 +29,12 @@ public sealed class DamageNearestCrate : Component
 
     protected override void Start()
     {
+        if (!DeveloperTools.IsOn(Runtime, AutoHitFlag))
+        {
+            Enabled = false;
+            return;
+        }
+
         _autoHit = Runtime.Arguments.Has(AutoHitFlag);
         _nextAutoHit = Runtime.Time.Time + AutoHitSeconds;
     }

@@ -4,17 +4,17 @@ using System.Text;
 using Engine;
 using Services.Narrative.Spawner;
 
-namespace App.Demo;
+namespace App.DevTools;
 
 /// <summary>
 /// Logs what the spawner on its object made once a run has finished: how many objects and a short fingerprint of
-/// their templates and poses, so two peers' logs show at a glance whether they built the same layout.
+/// their templates and poses, so two peers' logs show at a glance whether they built the same layout. With --dev-tools.
 /// </summary>
 public sealed class SpawnedLayoutLog : Component, AfterSpawnerRanInterface
 {
     public void AfterSpawnerRan()
     {
-        if (GetComponent<SpawnerBase>() is not { } spawner)
+        if (!DeveloperTools.IsOn(Runtime) || GetComponent<SpawnerBase>() is not { } spawner)
         {
             return;
         }

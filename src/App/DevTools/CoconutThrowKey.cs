@@ -1,4 +1,5 @@
 using System.Numerics;
+using App.Demo;
 using Engine;
 using Engine.Input;
 using Engine.Physics;
@@ -6,13 +7,13 @@ using Engine.Rendering;
 using NetVariables;
 using Services.Characters.Projectiles;
 
-namespace App.Demo;
+namespace App.DevTools;
 
 /// <summary>
 /// A debug key: C throws a pooled coconut from this device's player, on every peer through one online method. The
 /// coconut ignores its thrower, flies by physics and goes back to the pool on its first contact (or after
-/// <see cref="LifeSeconds"/>). With the launch flag --auto-throw the key presses itself every
-/// <see cref="AutoThrowSeconds"/>.
+/// <see cref="LifeSeconds"/>). The key works with --dev-tools; with the launch flag --auto-throw it also presses
+/// itself every <see cref="AutoThrowSeconds"/>. Every peer carries it, so a throw asked for anywhere is seen everywhere.
 /// </summary>
 public sealed class CoconutThrowKey : NetComponentSaved
 {
@@ -25,12 +26,16 @@ public sealed class CoconutThrowKey : NetComponentSaved
     public float ThrowSpeed = 12f;
 
     private Projectile? _template;
+    private bool _on;
     private bool _autoThrow;
     private double _nextAutoThrow;
 
     /// <summary>Throws from a point along a direction on every peer; any playing client may ask.</summary>
     [NetVariableOnlinePermission(OnlinePermission.Player)]
     public OnlineMethod<Vector3, Vector3> Throw { get; } = new();
+
+    /// <summary>Whether C belongs to the throw in this launch, so that other keys' users leave it alone.</summary>
+    public static bool TakesKey(Runtime runtime) => DeveloperTools.IsOn(runtime, AutoThrowFlag);
 
     /// <summary>The template every peer makes alike, kept inactive and detached from every scene.</summary>
     public static Projectile CreateTemplate(Runtime runtime, float speed)
@@ -52,13 +57,14 @@ public sealed class CoconutThrowKey : NetComponentSaved
     {
         base.Start();
         _template = CreateTemplate(Runtime, ThrowSpeed);
+        _on = DeveloperTools.IsOn(Runtime, AutoThrowFlag);
         _autoThrow = Runtime.Arguments.Has(AutoThrowFlag);
         _nextAutoThrow = Runtime.Time.Time + AutoThrowSeconds;
     }
 
     protected override void Update()
     {
-        if (!Pressed() || FindThrower() is not { } thrower)
+        if (!_on || !Pressed() || FindThrower() is not { } thrower)
         {
             return;
         }

@@ -9,7 +9,7 @@ using Services.Inventory;
 using Services.Inventory.Trade;
 using Services.Inventory.Ui.Displays;
 
-namespace App.Demo;
+namespace App.DevTools;
 
 /// <summary>
 /// Console commands at the market: "GoToShop" puts this device's player beside the arrow vendor and opens its shop;
@@ -17,9 +17,9 @@ namespace App.Demo;
 /// "GiveItem" would, which cannot reach a player not made yet) and buys it, as holding Enter would;
 /// "SellArrows" puts it beside the buyback counter and opens its sell window with the first stack selected. Given
 /// at launch (--console ...) they wait until the player can hold windows, and run one a frame in the order given. Uses go through the interactables' own
-/// online use, as a key press does.
+/// online use, as a key press does. There with --dev-tools or --console.
 /// </summary>
-public sealed class DemoTradeConsole : Component
+public sealed class TradeConsole : Component
 {
     public string VendorName = "Arrow Vendor";
     public string BenchName = "Fletching Bench";
@@ -40,7 +40,10 @@ public sealed class DemoTradeConsole : Component
     protected override void Awake()
     {
         base.Awake();
-        ConsoleCommandRegistration.RegisterMarkedMembers(this);
+        if (DeveloperTools.IsOn(Runtime, LaunchConsoleLines.ConsoleOption))
+        {
+            ConsoleCommandRegistration.RegisterMarkedMembers(this);
+        }
     }
 
     protected override void Update()

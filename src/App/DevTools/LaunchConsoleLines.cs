@@ -3,13 +3,14 @@ using Engine;
 using Engine.Console;
 using Engine.Diagnostics;
 
-namespace App.Demo;
+namespace App.DevTools;
 
 /// <summary>
 /// Runs the developer-console lines given with the launch option --console (several separated by ';') once the
 /// scene has started, as if typed into the console: "--console \"CameraFlyMode true\"". A line written
 /// "after SECONDS: LINE" waits until the game has run that long, so a scripted run can play in steps. The lines run
 /// once per launch, from an object kept across scene loads: a scene left or loaded again neither drops nor repeats them.
+/// The option is this developer tool's own flag.
 /// </summary>
 public sealed class LaunchConsoleLines : Component
 {

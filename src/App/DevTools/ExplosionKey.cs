@@ -1,17 +1,19 @@
 using System.Numerics;
+using App.Demo;
 using Engine;
 using Engine.Input;
 using NetVariables;
 using Services.Characters.AI;
 using Services.Effects.Pooled;
 
-namespace App.Demo;
+namespace App.DevTools;
 
 /// <summary>
 /// Debug keys: X sets off a pooled explosion a few metres ahead of this device's player, on every peer through one
 /// online method, so crates nearby take damage falling off with distance and loose bodies fly in every window; I
-/// turns the AI debug display on and off, which draws each explosion's radius. With the launch flag --auto-explode the
-/// X key presses itself every <see cref="AutoExplodeSeconds"/>; --show-ai-info starts with the display on.
+/// turns the AI debug display on and off, which draws each explosion's radius. The keys work with --dev-tools, and with
+/// either own flag: --auto-explode also presses X every <see cref="AutoExplodeSeconds"/>; --show-ai-info starts with
+/// the display on. Every peer carries it, so a blast asked for anywhere goes off everywhere.
 /// </summary>
 public sealed class ExplosionKey : NetComponentSaved
 {
@@ -28,6 +30,7 @@ public sealed class ExplosionKey : NetComponentSaved
     public float BlastSeconds = 1.5f;
 
     private GameObject? _template;
+    private bool _on;
     private bool _autoExplode;
     private double _nextAutoExplode;
 
@@ -39,6 +42,7 @@ public sealed class ExplosionKey : NetComponentSaved
     {
         base.Start();
         _template = DemoExplosions.CreateTemplate(Runtime);
+        _on = DeveloperTools.IsOn(Runtime, AutoExplodeFlag) || Runtime.Arguments.Has(ShowAIInfoFlag);
         _autoExplode = Runtime.Arguments.Has(AutoExplodeFlag);
         _nextAutoExplode = Runtime.Time.Time + (AutoExplodeSeconds / 2);
         if (Runtime.Arguments.Has(ShowAIInfoFlag) && CharacterAISystem.Instance is { } ai)
@@ -49,6 +53,11 @@ public sealed class ExplosionKey : NetComponentSaved
 
     protected override void Update()
     {
+        if (!_on)
+        {
+            return;
+        }
+
         if (Runtime.Input.GetKeyDown(AIInfoKey) && CharacterAISystem.Instance is { } ai)
         {
             ai.ShowAIInfo = !ai.ShowAIInfo;
