@@ -7,14 +7,13 @@ using Gameplay.Flow.Deathmatch;
 namespace App.Demo;
 
 /// <summary>
-/// The deathmatch test scene's side of the demo. Every user carries the deathmatch tally, but holds nobody back after a
-/// death until the scene's rules give the wait its length, so deaths elsewhere respawn as before.
+/// The deathmatch test scene's side of the demo. Every user carries the deathmatch tally (the user template in
+/// content), but holds nobody back after a death until the scene's rules give the wait its length, so deaths elsewhere
+/// respawn as before.
 /// </summary>
 internal static class DemoDeathmatch
 {
     public const string SceneName = "Deathmatch";
-
-    public static void AddToUser(GameObject userRoot) => userRoot.AddComponent<DeathmatchUserComponent>().TimeToRespawn = 0f;
 }
 
 /// <summary>

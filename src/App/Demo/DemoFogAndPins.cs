@@ -45,8 +45,6 @@ internal static class DemoFogAndPins
         return asset;
     }
 
-    public static void AddToUser(GameObject userRoot) => userRoot.AddComponent<UserMapPinComponent>();
-
     public static void AddToPlayer(GameObject playerRoot) =>
         playerRoot.AddComponent<FogOfWarRevealComponent>().ClearDiameter = PlayerClearDiameter;
 

@@ -8,15 +8,26 @@ using Services.World;
 namespace App.Demo;
 
 /// <summary>
-/// Gives the Islands scene its light profiles: a clear day by default, a warm evening over the east lighthouse's
-/// island and a cool blue over the west one, eased across as the camera walks from one to the next, with the sea
-/// fog tinted to match. The game fades in from black once the scene has started, and a circle closes on a player who
-/// falls into the sea and opens again on the beach.
+/// Gives a scene its light profiles, from content ("lighting/"): one by default and one for each section that asks for
+/// another (in the Islands a warm evening over the east lighthouse's island and a cool blue over the west one), eased
+/// across as the camera walks from one to the next, with the fog tinted to match. The game fades in from black once
+/// the scene has started, and a circle closes on a player who falls into the sea and opens again on the beach.
 /// </summary>
 public sealed class DemoLighting : Component
 {
     /// <summary>Seconds of the fade from black at start.</summary>
     public float StartFadeTime = 1f;
+
+    /// <summary>Distances at which the linear fog starts and is full.</summary>
+    public float FogStartDistance = 90f;
+
+    public float FogEndDistance = 260f;
+
+    /// <summary>The light where no section asks for another: a template with a light preset on its root.</summary>
+    public MainLightProfilePreset? DefaultLight;
+
+    /// <summary>The lights the sections ask for, by the section's scene name.</summary>
+    public List<SectionLight> SectionLights = new();
 
     protected override void Start()
     {
@@ -27,30 +38,21 @@ public sealed class DemoLighting : Component
 
         var fog = RenderSettings.Of(Runtime);
         fog.FogMode = FogMode.Linear;
-        fog.FogStartDistance = 90f;
-        fog.FogEndDistance = 260f;
-        var day = Preset("Day light", new ColorF(1f, 0.96f, 0.88f), 1f, new ColorF(0.62f, 0.78f, 0.9f), new Vector3(50f, -30f, 0f));
-        var warm = Preset("Warm island light", new ColorF(1f, 0.7f, 0.42f), 1.15f, new ColorF(0.95f, 0.66f, 0.45f), new Vector3(28f, -70f, 0f));
-        var cool = Preset("Cool island light", new ColorF(0.7f, 0.8f, 1f), 0.9f, new ColorF(0.5f, 0.6f, 0.8f), new Vector3(60f, 20f, 0f));
+        fog.FogStartDistance = FogStartDistance;
+        fog.FogEndDistance = FogEndDistance;
         var markers = OpenWorldSectionPosition.AllActiveInstances;
         for (var i = 0; i < markers.Count; i++)
         {
-            var preset = markers[i].SceneName switch
+            if (LightOf(markers[i].SceneName) is { } preset)
             {
-                "EastLighthouse" => warm,
-                "WestLighthouse" => cool,
-                _ => null,
-            };
-            if (preset is not null)
-            {
-                markers[i].GameObject.AddComponent<SectionBoundsLightingProfile>().LightingPreset = preset;
+                markers[i].GameObject.AddComponent<SectionBoundsLightingProfile>().LightingPreset = Placed(preset);
             }
         }
 
-        if (GameObject.Find(Runtime, "Sun") is { } sun && sun.GetComponent<Light>() is not null)
+        if (GameObject.Find(Runtime, "Sun") is { } sun && sun.GetComponent<Light>() is not null && DefaultLight is not null)
         {
             var system = sun.AddComponent<MainLightSystem>();
-            system.DefaultLightPreset = day;
+            system.DefaultLightPreset = Placed(DefaultLight);
             system.RefreshLightProfile();
         }
 
@@ -61,20 +63,35 @@ public sealed class DemoLighting : Component
         FadeInFromBlack();
     }
 
-    private MainLightProfilePreset Preset(string name, ColorF light, float intensity, ColorF fog, Vector3 rotation)
+    private MainLightProfilePreset? LightOf(string? section)
     {
+        foreach (SectionLight light in SectionLights)
+        {
+            if (light.Section == section)
+            {
+                return light.Light;
+            }
+        }
+
+        return null;
+    }
+
+    // One preset of each profile under this object, as the scene's own: several sections may share one.
+    private MainLightProfilePreset Placed(MainLightProfilePreset template)
+    {
+        string name = template.GameObject.Name;
+        foreach (MainLightProfilePreset placed in GameObject.GetComponentsInChildren<MainLightProfilePreset>(true))
+        {
+            if (placed.GameObject.Name == name)
+            {
+                return placed;
+            }
+        }
+
         var holder = new GameObject(name);
         holder.Transform.SetParent(Transform, false);
         var preset = holder.AddComponent<MainLightProfilePreset>();
-        preset.Profile = new MainLightProfile
-        {
-            DirectionLightColor = light,
-            DirectionLightIntensity = intensity,
-            AmbientLightColor = new ColorF(0.2f, 0.2f, 0.2f, 1f),
-            FogColor = fog,
-            LightRotation = rotation,
-            ShadowStrength = 0.6f,
-        };
+        preset.Profile = template.Profile;
         return preset;
     }
 
@@ -117,4 +134,13 @@ public sealed class DemoLighting : Component
         circle.Material = material;
         return circle;
     }
+}
+
+/// <summary>The light one section asks for.</summary>
+public sealed class SectionLight
+{
+    /// <summary>The section's scene name.</summary>
+    public string Section = "";
+
+    public MainLightProfilePreset? Light;
 }

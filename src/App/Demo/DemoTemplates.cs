@@ -4,37 +4,39 @@ using NetVariables;
 namespace App.Demo;
 
 /// <summary>
-/// The networked templates of the demo, made alike on every peer and registered under one name each, so that an
-/// object one peer makes is made from the same template everywhere: a user, and a player built on the content
-/// template "templates/Player" whose body every peer shares.
+/// The networked templates of the demo: every template in content/templates whose root carries its asset link is
+/// registered under its root's name, alike on every peer, so that an object one peer makes is made from the same
+/// template everywhere and a save names it. The user (its device announces its players every second, so a peer that
+/// missed one rebuilds it) and the player come from content too; here they get what content cannot give: the components
+/// built in code and the settings of other systems.
 /// </summary>
 internal static class DemoTemplates
 {
     public const string UserName = "User";
     public const string PlayerName = "Player";
-    public const string PlayerContentPath = "templates/Player";
 
-    /// <summary>The user and player assets; the player is null (logged) when its content template is missing.</summary>
+    /// <summary>
+    /// The user and player assets. A missing user template is logged and stands in as a bare user; a missing player
+    /// template is logged and the player is null.
+    /// </summary>
     public static (NetGameObjectAsset User, NetGameObjectAsset? Player) Register(Runtime runtime)
     {
         AssetPack pack = Registry().RuntimeAssets!;
-        NetGameObjectAsset user = Template(GameObject.CreateDetached(runtime, UserName), UserName);
-        user.PrefabObj!.GameObject.AddComponent<UserComponent>();
-        user.PrefabObj.GameObject.AddComponent<UserColorComponent>();
-        DemoFogAndPins.AddToUser(user.PrefabObj.GameObject);
-        DemoUsersInfoHud.AddTo(user.PrefabObj.GameObject);
-        DemoDeathmatch.AddToUser(user.PrefabObj.GameObject);
-
-        // Each device announces its users' players every second, so a peer that missed one rebuilds it.
-        user.PrefabObj.GameObject.AddComponent<CoreGame.Session.CoreUserComponent>().CheckToCreateMissingPlayers = true;
-        pack.LoadAsset(user);
-        if (runtime.Content.Load<GameObject>(PlayerContentPath) is not { } playerRoot)
+        NetTemplateFolder.Register(runtime, pack);
+        if (Registered(runtime, UserName) is not { } user)
         {
-            runtime.Log.Error("The demo's player template is missing: " + PlayerContentPath);
+            user = NetGameObjectAsset.CreateTemplate(UserName, root => root.AddComponent<UserComponent>());
+            pack.LoadAsset(user);
+        }
+
+        GameObject userRoot = user.PrefabObj!.GameObject;
+        DemoUsersInfoHud.AddTo(userRoot);
+        if (Registered(runtime, PlayerName) is not { } player)
+        {
             return (user, null);
         }
 
-        NetGameObjectAsset player = Template(playerRoot, PlayerName);
+        GameObject playerRoot = player.PrefabObj!.GameObject;
         playerRoot.AddComponent<PlayerComponent>();
         playerRoot.AddComponent<Services.Narrative.Dialog.PlayerInDialogComponent>();
         playerRoot.AddComponent<PersistentPlayer>();
@@ -55,7 +57,7 @@ internal static class DemoTemplates
         playerRoot.AddComponent<DemoWeaponLowering>();
         DemoEmotes.AddTo(playerRoot, pack);
         DemoFirstMateWheel.AddTo(playerRoot, pack);
-        DemoLooks.AddTo(user.PrefabObj!.GameObject, playerRoot, pack);
+        DemoLooks.AddTo(playerRoot, pack);
         DemoMap.AddTo(playerRoot);
         DemoPlayerHud.AddTo(playerRoot);
         DemoRadialHotbar.AddTo(playerRoot);
@@ -67,7 +69,6 @@ internal static class DemoTemplates
 
         // A co-op player left off screen comes back beside the main one.
         playerRoot.AddComponent<Gameplay.Flow.PlayerTeleportToMainLocalPlayerComponent>();
-        pack.LoadAsset(player);
         DemoFogAndPins.RegisterPinTemplate(runtime, pack);
         return (user, player);
     }
@@ -84,15 +85,14 @@ internal static class DemoTemplates
         return holder.AddComponent<AssetsSystem>();
     }
 
-    private static NetGameObjectAsset Template(GameObject root, string name)
+    private static NetGameObjectAsset? Registered(Runtime runtime, string name)
     {
-        // A content root may have its identity already, added for a component that requires one; a second would
-        // leave the template's asset on a copy the object never reads.
-        var saved = root.GetComponent<NetGameObjectSaved>() ?? root.AddComponent<NetGameObjectSaved>();
-        var withAsset = root.GetComponent<NetGameObjectWithAsset>() ?? root.AddComponent<NetGameObjectWithAsset>();
-        NetGameObjectAsset asset = Asset.Create<NetGameObjectAsset>(name);
-        asset.PrefabObj = withAsset;
-        saved.PrefabAsset = asset;
-        return asset;
+        if (AssetsSystem.GetAsset<NetGameObjectAsset>(name) is { PrefabObj: not null } asset)
+        {
+            return asset;
+        }
+
+        runtime.Log.Error("The demo's " + name + " template is missing from " + NetTemplateFolder.TemplatesFolder);
+        return null;
     }
 }

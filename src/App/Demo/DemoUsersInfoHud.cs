@@ -38,9 +38,9 @@ internal static class DemoUsersInfoHud
         root.SetActive(true);
     }
 
-    /// <summary>Gives the user template its panel template.</summary>
+    /// <summary>Gives the user template's info component (added when content has none) its panel template.</summary>
     public static void AddTo(GameObject userRoot) =>
-        userRoot.AddComponent<UserHudInfoComponent>().UserInfoHUDPrefab = Panel(userRoot.Runtime);
+        (userRoot.GetComponent<UserHudInfoComponent>() ?? userRoot.AddComponent<UserHudInfoComponent>()).UserInfoHUDPrefab = Panel(userRoot.Runtime);
 
     private static UserInfoHUD Panel(Runtime runtime)
     {
@@ -71,9 +71,9 @@ internal static class DemoUsersInfoHud
 
     private static GameObject Part(GameObject parent, string name, Vector2 size, Vector2 at)
     {
-        GameObject part = DemoCanvases.Child(parent, name, size);
-        part.GetComponent<RectTransform>()!.AnchoredPosition = at;
-        return part;
+        GameObject child = DemoCanvases.Child(parent, name, size);
+        child.GetComponent<RectTransform>()!.AnchoredPosition = at;
+        return child;
     }
 
     private static TextLabel Text(GameObject holder, string name, float size)
