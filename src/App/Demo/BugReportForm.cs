@@ -18,7 +18,7 @@ public sealed class BugReportForm : Component
 
     private FeedbackForm? _form;
 
-    /// <summary>Makes the form with its collectors, in the order their parts are written, on a kept object.</summary>
+    /// <summary>Makes the form with its collectors, in the order their sections are written, on a kept object.</summary>
     public static BugReportForm Install(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
