@@ -29,6 +29,9 @@ internal sealed class TypeDataRegistry
     private ImmutableList<AssemblyData> _allAssemblies = ImmutableList<AssemblyData>.Empty;
     private int _buildDepth;
 
+    // Threads that found the gate taken on their way to a build; work done ahead lets them in first.
+    private int _waiting;
+
     // Only records whose outermost build has ended; read without the gate.
     private readonly ConcurrentDictionary<Type, TypeData> _published = new();
 
@@ -96,7 +99,20 @@ internal sealed class TypeDataRegistry
             return null;
         }
 
-        lock (Gate)
+        if (!Gate.TryEnter())
+        {
+            Interlocked.Increment(ref _waiting);
+            try
+            {
+                Gate.Enter();
+            }
+            finally
+            {
+                Interlocked.Decrement(ref _waiting);
+            }
+        }
+
+        try
         {
             if (_byType.TryGetValue(type, out record) || !create)
             {
@@ -107,6 +123,30 @@ internal sealed class TypeDataRegistry
             DeferredReflectionLog.Current?.RefuseTypeDataBuild(type);
             return BuildWithBases(type);
         }
+        finally
+        {
+            Gate.Exit();
+        }
+    }
+
+    /// <summary>
+    /// The record of <paramref name="type"/>, built as <see cref="Get"/> does, for a worker building ahead of use:
+    /// before it takes the gate it lets a thread that is waiting for a build of its own go first.
+    /// </summary>
+    public TypeData? GetAhead(Type type)
+    {
+        if (_published.TryGetValue(type, out TypeData? record))
+        {
+            return record;
+        }
+
+        var spinner = default(SpinWait);
+        while (Volatile.Read(ref _waiting) > 0)
+        {
+            spinner.SpinOnce(sleep1Threshold: -1);
+        }
+
+        return Get(type, create: true);
     }
 
     /// <summary>Enters a record that has just begun to be built. Caller holds the gate.</summary>
