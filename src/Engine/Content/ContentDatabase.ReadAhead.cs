@@ -123,6 +123,8 @@ public sealed partial class ContentDatabase
         private readonly HashSet<string> _seen = new(StringComparer.Ordinal);
         // Types whose contracts are made or being made, by any of the makers.
         private readonly ConcurrentDictionary<Type, bool> _contracts = new();
+        // Engine object types whose own contract alone is made or being made, as members' declared types.
+        private readonly ConcurrentDictionary<Type, bool> _referenceContracts = new();
         // Component types for the higher layer's preparation, which has a worker of its own: it may wait for the main
         // thread (type records are built under one gate), and the contracts must not wait with it.
         private readonly BlockingCollection<Type> _toPrepare = new();
@@ -373,8 +375,8 @@ public sealed partial class ContentDatabase
             }
         }
 
-        // The contract of a type and of the types of its designer fields; references to engine objects are read by a
-        // converter and need none of their own.
+        // The contract of a type and of the types of its designer fields. A reference to an engine object is read by a
+        // converter, but the reader still asks for the contract of the declared type: that one alone is made.
         private void Prepare(Type type)
         {
             if (!_contracts.TryAdd(type, true))
@@ -382,14 +384,8 @@ public sealed partial class ContentDatabase
                 return;
             }
 
-            JsonContract contract;
-            try
+            if (Resolve(type) is not { } contract)
             {
-                contract = _content._resolver.ResolveContract(type);
-            }
-            catch (Exception ex) when (ex is not OutOfMemoryException)
-            {
-                // The load that needs this type meets the same failure and reports it.
                 return;
             }
 
@@ -398,16 +394,41 @@ public sealed partial class ContentDatabase
                 case JsonObjectContract obj:
                     foreach (var property in obj.Properties)
                     {
-                        if (property.PropertyType is { } member && !typeof(EngineObject).IsAssignableFrom(member))
+                        if (property.PropertyType is { } member)
                         {
-                            Prepare(member);
+                            PrepareMember(member);
                         }
                     }
 
                     break;
-                case JsonArrayContract { CollectionItemType: { } item } when !typeof(EngineObject).IsAssignableFrom(item):
-                    Prepare(item);
+                case JsonArrayContract { CollectionItemType: { } item }:
+                    PrepareMember(item);
                     break;
+            }
+        }
+
+        private void PrepareMember(Type member)
+        {
+            if (!typeof(EngineObject).IsAssignableFrom(member))
+            {
+                Prepare(member);
+            }
+            else if (_referenceContracts.TryAdd(member, true))
+            {
+                _ = Resolve(member);
+            }
+        }
+
+        private JsonContract? Resolve(Type type)
+        {
+            try
+            {
+                return _content._resolver.ResolveContract(type);
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                // The load that needs this type meets the same failure and reports it.
+                return null;
             }
         }
 
