@@ -130,8 +130,9 @@ internal sealed class TypeDataRegistry
     }
 
     /// <summary>
-    /// The record of <paramref name="type"/>, built as <see cref="Get"/> does, for a worker building ahead of use:
-    /// before it takes the gate it lets a thread that is waiting for a build of its own go first.
+    /// The record of <paramref name="type"/>, built as <see cref="Get"/> does, for a worker building ahead of use: each
+    /// missing record of its base chain is built on its own, from the root, and before each the worker lets a thread
+    /// that is waiting for a build of its own go first, so that such a thread waits for one record at most.
     /// </summary>
     public TypeData? GetAhead(Type type)
     {
@@ -140,13 +141,24 @@ internal sealed class TypeDataRegistry
             return record;
         }
 
-        var spinner = default(SpinWait);
-        while (Volatile.Read(ref _waiting) > 0)
+        var missing = new Stack<Type>();
+        for (Type? next = type; next is not null && !_published.ContainsKey(next); next = next.BaseType)
         {
-            spinner.SpinOnce(sleep1Threshold: -1);
+            missing.Push(next);
         }
 
-        return Get(type, create: true);
+        while (missing.TryPop(out Type? next))
+        {
+            var spinner = default(SpinWait);
+            while (Volatile.Read(ref _waiting) > 0)
+            {
+                spinner.SpinOnce(sleep1Threshold: -1);
+            }
+
+            record = Get(next, create: true);
+        }
+
+        return record;
     }
 
     /// <summary>Enters a record that has just begun to be built. Caller holds the gate.</summary>

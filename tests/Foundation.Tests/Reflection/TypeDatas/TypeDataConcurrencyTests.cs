@@ -106,7 +106,7 @@ public sealed class TypeDataConcurrencyTests : EngineTestBase
     }
 
     [Fact]
-    public void BuildAhead_LetsAThreadWaitingForABuildOfItsOwnGoFirst()
+    public void BuildAhead_LetsAThreadWaitingForABuildOfItsOwnGoFirst_AndBuildsTheBaseChainFromTheRoot()
     {
         using BuildGate gate = Runtime.GetOrCreateService(static _ => new BuildGate());
         var order = Runtime.GetOrCreateService(static _ => new ConcurrentQueue<Type>());
@@ -122,9 +122,10 @@ public sealed class TypeDataConcurrencyTests : EngineTestBase
         gate.Release.Set();
 
         Assert.True(builder.Join(HangGuard) && waiter.Join(HangGuard) && ahead.Join(HangGuard));
-        Assert.Equal([typeof(HeldForAhead), typeof(WaitedFor), typeof(BuiltAhead)], order);
+        Assert.Equal([typeof(HeldForAhead), typeof(WaitedFor), typeof(BuiltAheadBase), typeof(BuiltAhead)], order);
         Assert.True(ahead.SawComplete);
         Assert.Same(TypeData.GetTypeData(typeof(BuiltAhead), createIfNotExisting: false), ahead.Result);
+        Assert.Same(TypeData.GetTypeData(typeof(BuiltAheadBase), createIfNotExisting: false), ahead.Result!.BaseType);
     }
 
     private static TypeData? Read(Type type, ConcurrentQueue<string> failures)
@@ -274,7 +275,11 @@ public sealed class TypeDataConcurrencyTests : EngineTestBase
     }
 
     [MarkBuilt]
-    public sealed class BuiltAhead
+    public class BuiltAheadBase
+    {
+    }
+
+    public sealed class BuiltAhead : BuiltAheadBase
     {
     }
 }
