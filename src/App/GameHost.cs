@@ -51,7 +51,7 @@ internal sealed class GameHost
 
         // The content is read ahead while the window opens, which takes the main thread a third of a second under
         // a software renderer; reading writes nothing.
-        var gameAssemblies = PrepareContent(runtime);
+        var gameAssemblies = PrepareContent(runtime, typeRecordsAhead: true);
 
         // The window before anything is written: without a display the game says so in one line and writes nothing.
         try
@@ -102,10 +102,11 @@ internal sealed class GameHost
 
     /// <summary>
     /// Allows the content's assemblies and starts reading the first scene's files, making the saved singletons'
-    /// contracts and finding the console commands ahead: all go on while the rest of start-up runs. Returns the
-    /// assemblies.
+    /// contracts and finding the console commands ahead: all go on while the rest of start-up runs. With
+    /// <paramref name="typeRecordsAhead"/> (the game's own process, one runtime) the first scene's component types
+    /// also get their type records ahead. Returns the assemblies.
     /// </summary>
-    public static Assembly[] PrepareContent(Runtime runtime)
+    public static Assembly[] PrepareContent(Runtime runtime, bool typeRecordsAhead = false)
     {
         var gameAssemblies = GameAssemblies.Load();
         foreach (var assembly in gameAssemblies)
@@ -138,7 +139,8 @@ internal sealed class GameHost
                 .. DemoRespawning.ReturnTemplates.Select(template => template.Path),
                 GameSingletons.SettingsSingleton<Services.Narrative.Spawner.RandomSpawnerSettings>.PathInResources,
                 Services.Input.Users.InputPromptTextMeshSet.ResourceName,
-            ]);
+            ],
+            prepareComponent: typeRecordsAhead ? TypeRecordsAhead.Build : null);
         NetVariables.NetVariablesStartup.MakeSingletonContractsAhead(runtime);
         // The menus' first labels lay out text in the built-in font.
         Engine.UI.Text.FontAsset.ReadDefaultAhead();

@@ -24,10 +24,13 @@ public sealed partial class ContentDatabase
     /// a type it cannot bind is left to the load, which reports it as always. Call after every content assembly is
     /// allowed. <paramref name="alsoRead"/> names resources that start-up loads by path, read (with what they refer to)
     /// after the first scene's files; <paramref name="readFirst"/> those it loads before the first scene, read before
-    /// its files. A name ending in '/' stands for every file in that folder and its subfolders. Returns the worker, or
-    /// null without a content folder.
+    /// its files. A name ending in '/' stands for every file in that folder and its subfolders.
+    /// <paramref name="prepareComponent"/>, when given, is also run on a maker for each component type the files name,
+    /// once, after its contract: what a higher layer reads of the type as the component is made (it must be safe to run
+    /// beside the main thread). Returns the worker, or null without a content folder.
     /// </summary>
-    public Task? StartReadingAhead(string buildList = "build", IReadOnlyList<string>? alsoRead = null, IReadOnlyList<string>? readFirst = null)
+    public Task? StartReadingAhead(string buildList = "build", IReadOnlyList<string>? alsoRead = null, IReadOnlyList<string>? readFirst = null,
+        Action<Type>? prepareComponent = null)
     {
         ArgumentNullException.ThrowIfNull(buildList);
         if (Root is null || ContentPath.Check(buildList) is not null)
@@ -35,7 +38,7 @@ public sealed partial class ContentDatabase
             return null;
         }
 
-        var reader = new ReadAhead(this, ComponentTypes, AssetTypes, _dataTypes);
+        var reader = new ReadAhead(this, ComponentTypes, AssetTypes, _dataTypes, prepareComponent);
         string[] first = readFirst?.ToArray() ?? [];
         string[] resources = alsoRead?.ToArray() ?? [];
         return Task.Run(() => reader.RunAsync(buildList, first, resources));
@@ -115,20 +118,29 @@ public sealed partial class ContentDatabase
         private readonly AllowListSerializationBinder _components;
         private readonly AllowListSerializationBinder _assets;
         private readonly AllowListSerializationBinder _data;
+        private readonly Action<Type>? _prepareComponent;
         private readonly Queue<string> _pending = new();
         private readonly HashSet<string> _seen = new(StringComparer.Ordinal);
         // Types whose contracts are made or being made, by any of the makers.
         private readonly ConcurrentDictionary<Type, bool> _contracts = new();
+        // Engine object types whose own contract alone is made or being made, as members' declared types.
+        private readonly ConcurrentDictionary<Type, bool> _referenceContracts = new();
+        // Component types for the higher layer's preparation, which has a worker of its own: it may wait for the main
+        // thread (type records are built under one gate), and the contracts must not wait with it.
+        private readonly BlockingCollection<Type> _toPrepare = new();
+        private readonly HashSet<Type> _preparing = new();
 
         // Types the files name, for the makers.
         private readonly BlockingCollection<NamedType> _named = new();
 
-        public ReadAhead(ContentDatabase content, AllowListSerializationBinder components, AllowListSerializationBinder assets, AllowListSerializationBinder data)
+        public ReadAhead(ContentDatabase content, AllowListSerializationBinder components, AllowListSerializationBinder assets, AllowListSerializationBinder data,
+            Action<Type>? prepareComponent)
         {
             _content = content;
             _components = components;
             _assets = assets;
             _data = data;
+            _prepareComponent = prepareComponent;
         }
 
         // Contracts take longer to make than files to parse: a single worker making both fell behind the first scene's
@@ -137,10 +149,15 @@ public sealed partial class ContentDatabase
 
         public async Task RunAsync(string buildList, string[] readFirst, string[] alsoRead)
         {
-            var makers = new Task[MakerCount];
-            for (int i = 0; i < makers.Length; i++)
+            var makers = new Task[MakerCount + (_prepareComponent is null ? 0 : 1)];
+            for (int i = 0; i < MakerCount; i++)
             {
                 makers[i] = Task.Run(MakeContracts);
+            }
+
+            if (_prepareComponent is { } prepare)
+            {
+                makers[^1] = Task.Run(() => PrepareForHigherLayer(prepare));
             }
 
             try
@@ -150,10 +167,12 @@ public sealed partial class ContentDatabase
             finally
             {
                 _named.CompleteAdding();
+                _toPrepare.CompleteAdding();
             }
 
             await Task.WhenAll(makers).ConfigureAwait(false);
             _named.Dispose();
+            _toPrepare.Dispose();
         }
 
         private void MakeContracts()
@@ -300,6 +319,10 @@ public sealed partial class ContentDatabase
                         if (_components.TryBind(name, out var type, out _))
                         {
                             _named.Add(new NamedType(type, IsComponent: true));
+                            if (_prepareComponent is not null && _preparing.Add(type))
+                            {
+                                _toPrepare.Add(type);
+                            }
                         }
                         else if (_assets.TryBind(name, out type, out _) || _data.TryBind(name, out type, out _))
                         {
@@ -337,8 +360,23 @@ public sealed partial class ContentDatabase
             }
         }
 
-        // The contract of a type and of the types of its designer fields; references to engine objects are read by a
-        // converter and need none of their own.
+        private void PrepareForHigherLayer(Action<Type> prepare)
+        {
+            foreach (var type in _toPrepare.GetConsumingEnumerable())
+            {
+                try
+                {
+                    prepare(type);
+                }
+                catch (Exception ex) when (ex is not OutOfMemoryException)
+                {
+                    // Making the component meets the same failure and reports it.
+                }
+            }
+        }
+
+        // The contract of a type and of the types of its designer fields. A reference to an engine object is read by a
+        // converter, but the reader still asks for the contract of the declared type: that one alone is made.
         private void Prepare(Type type)
         {
             if (!_contracts.TryAdd(type, true))
@@ -346,14 +384,8 @@ public sealed partial class ContentDatabase
                 return;
             }
 
-            JsonContract contract;
-            try
+            if (Resolve(type) is not { } contract)
             {
-                contract = _content._resolver.ResolveContract(type);
-            }
-            catch (Exception ex) when (ex is not OutOfMemoryException)
-            {
-                // The load that needs this type meets the same failure and reports it.
                 return;
             }
 
@@ -362,16 +394,41 @@ public sealed partial class ContentDatabase
                 case JsonObjectContract obj:
                     foreach (var property in obj.Properties)
                     {
-                        if (property.PropertyType is { } member && !typeof(EngineObject).IsAssignableFrom(member))
+                        if (property.PropertyType is { } member)
                         {
-                            Prepare(member);
+                            PrepareMember(member);
                         }
                     }
 
                     break;
-                case JsonArrayContract { CollectionItemType: { } item } when !typeof(EngineObject).IsAssignableFrom(item):
-                    Prepare(item);
+                case JsonArrayContract { CollectionItemType: { } item }:
+                    PrepareMember(item);
                     break;
+            }
+        }
+
+        private void PrepareMember(Type member)
+        {
+            if (!typeof(EngineObject).IsAssignableFrom(member))
+            {
+                Prepare(member);
+            }
+            else if (_referenceContracts.TryAdd(member, true))
+            {
+                _ = Resolve(member);
+            }
+        }
+
+        private JsonContract? Resolve(Type type)
+        {
+            try
+            {
+                return _content._resolver.ResolveContract(type);
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                // The load that needs this type meets the same failure and reports it.
+                return null;
             }
         }
 

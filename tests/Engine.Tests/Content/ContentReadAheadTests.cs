@@ -37,6 +37,34 @@ public sealed class ContentReadAheadTests : ContentTestBase
     }
 
     [Fact]
+    public void ReadAhead_EachComponentTypeTheFirstSceneNamesIsPreparedOnce_AndAFailingPreparationLeavesTheLoadAsWithout()
+    {
+        Write("scenes/Harbour", $$"""
+            {
+              "objects": [
+                { "name": "Boat", "components": [ { "$type": "{{MoverType}}", "Speed": 3 } ] },
+                { "name": "Raft", "components": [ { "$type": "{{MoverType}}", "Speed": 1, "Settings": { "$asset": "settings/Game" } } ] }
+              ]
+            }
+            """);
+        var prepared = new System.Collections.Concurrent.ConcurrentQueue<Type>();
+        var worker = Runtime.Content.StartReadingAhead(prepareComponent: type =>
+        {
+            prepared.Enqueue(type);
+            throw new InvalidOperationException("refused");
+        })!;
+        Assert.True(SpinWait.SpinUntil(() => worker.IsCompleted, TimeSpan.FromSeconds(30)));
+        Assert.True(worker.IsCompletedSuccessfully);
+        Runtime.Content.RegisterBuildList(Runtime.Scenes);
+
+        var scene = Runtime.Scenes.LoadScene("Harbour");
+
+        Assert.Equal([typeof(Mover)], prepared);
+        Assert.Equal(0, ErrorCount);
+        Assert.Equal(1f, scene!.GetRoot(1).GetComponent<Mover>()!.Speed);
+    }
+
+    [Fact]
     public void ReadAhead_AFileChangedSinceIsReadAsItIsNow()
     {
         ReadAhead();

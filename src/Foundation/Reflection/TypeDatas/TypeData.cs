@@ -104,6 +104,12 @@ public class TypeData : DisplayNameInterface, DescriptionInterface
     public string? GetDescription => GetAttribute<DescriptionAttribute>()?.Description;
 
     /// <summary>
+    /// The record of <paramref name="type"/>, built when missing, for work done ahead of its use on another thread: a
+    /// thread waiting to build a record of its own goes first.
+    /// </summary>
+    public static TypeData? GetTypeDataAhead(Type type) => TypeDataRegistry.Shared.GetAhead(type);
+
+    /// <summary>
     /// The record of <paramref name="type"/>, or of its generic definition for a constructed generic type. Without a
     /// record: null, or, with <paramref name="createIfNotExisting"/>, a new record built after those of its base
     /// types. Null for a null type. Thread-safe; a build's failure reaches the caller.

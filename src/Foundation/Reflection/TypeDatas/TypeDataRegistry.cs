@@ -29,6 +29,9 @@ internal sealed class TypeDataRegistry
     private ImmutableList<AssemblyData> _allAssemblies = ImmutableList<AssemblyData>.Empty;
     private int _buildDepth;
 
+    // Threads that found the gate taken on their way to a build; work done ahead lets them in first.
+    private int _waiting;
+
     // Only records whose outermost build has ended; read without the gate.
     private readonly ConcurrentDictionary<Type, TypeData> _published = new();
 
@@ -96,7 +99,20 @@ internal sealed class TypeDataRegistry
             return null;
         }
 
-        lock (Gate)
+        if (!Gate.TryEnter())
+        {
+            Interlocked.Increment(ref _waiting);
+            try
+            {
+                Gate.Enter();
+            }
+            finally
+            {
+                Interlocked.Decrement(ref _waiting);
+            }
+        }
+
+        try
         {
             if (_byType.TryGetValue(type, out record) || !create)
             {
@@ -107,6 +123,42 @@ internal sealed class TypeDataRegistry
             DeferredReflectionLog.Current?.RefuseTypeDataBuild(type);
             return BuildWithBases(type);
         }
+        finally
+        {
+            Gate.Exit();
+        }
+    }
+
+    /// <summary>
+    /// The record of <paramref name="type"/>, built as <see cref="Get"/> does, for a worker building ahead of use: each
+    /// missing record of its base chain is built on its own, from the root, and before each the worker lets a thread
+    /// that is waiting for a build of its own go first, so that such a thread waits for one record at most.
+    /// </summary>
+    public TypeData? GetAhead(Type type)
+    {
+        if (_published.TryGetValue(type, out TypeData? record))
+        {
+            return record;
+        }
+
+        var missing = new Stack<Type>();
+        for (Type? next = type; next is not null && !_published.ContainsKey(next); next = next.BaseType)
+        {
+            missing.Push(next);
+        }
+
+        while (missing.TryPop(out Type? next))
+        {
+            var spinner = default(SpinWait);
+            while (Volatile.Read(ref _waiting) > 0)
+            {
+                spinner.SpinOnce(sleep1Threshold: -1);
+            }
+
+            record = Get(next, create: true);
+        }
+
+        return record;
     }
 
     /// <summary>Enters a record that has just begun to be built. Caller holds the gate.</summary>

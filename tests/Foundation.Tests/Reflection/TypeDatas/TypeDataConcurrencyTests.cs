@@ -105,6 +105,29 @@ public sealed class TypeDataConcurrencyTests : EngineTestBase
         }
     }
 
+    [Fact]
+    public void BuildAhead_LetsAThreadWaitingForABuildOfItsOwnGoFirst_AndBuildsTheBaseChainFromTheRoot()
+    {
+        using BuildGate gate = Runtime.GetOrCreateService(static _ => new BuildGate());
+        var order = Runtime.GetOrCreateService(static _ => new ConcurrentQueue<Type>());
+        var builder = new Thread(() => TypeData.GetTypeData(typeof(HeldForAhead), createIfNotExisting: true));
+        builder.Start();
+        Assert.True(gate.Entered.Wait(HangGuard));
+        var waiter = new Reader(() => TypeData.GetTypeData(typeof(WaitedFor), createIfNotExisting: true));
+        waiter.Start();
+        SpinWait.SpinUntil(() => waiter.IsWaiting, HangGuard);
+
+        var ahead = new Reader(() => TypeData.GetTypeDataAhead(typeof(BuiltAhead)));
+        ahead.Start();
+        gate.Release.Set();
+
+        Assert.True(builder.Join(HangGuard) && waiter.Join(HangGuard) && ahead.Join(HangGuard));
+        Assert.Equal([typeof(HeldForAhead), typeof(WaitedFor), typeof(BuiltAheadBase), typeof(BuiltAhead)], order);
+        Assert.True(ahead.SawComplete);
+        Assert.Same(TypeData.GetTypeData(typeof(BuiltAhead), createIfNotExisting: false), ahead.Result);
+        Assert.Same(TypeData.GetTypeData(typeof(BuiltAheadBase), createIfNotExisting: false), ahead.Result!.BaseType);
+    }
+
     private static TypeData? Read(Type type, ConcurrentQueue<string> failures)
     {
         try
@@ -142,7 +165,9 @@ public sealed class TypeDataConcurrencyTests : EngineTestBase
     {
         public void Setup(TypeData dtype)
         {
-            if (dtype.Type == typeof(HeldOpen) && Engine.Runtime.CurrentOrNull?.GetService<BuildGate>() is { } gate)
+            Engine.Runtime.CurrentOrNull?.GetService<ConcurrentQueue<Type>>()?.Enqueue(dtype.Type);
+            if ((dtype.Type == typeof(HeldOpen) || dtype.Type == typeof(HeldForAhead))
+                && Engine.Runtime.CurrentOrNull?.GetService<BuildGate>() is { } gate)
             {
                 gate.Entered.Set();
                 gate.Release.Wait(HangGuard);
@@ -236,6 +261,25 @@ public sealed class TypeDataConcurrencyTests : EngineTestBase
     }
 
     public sealed class HeldOpen : HeldOpenBase
+    {
+    }
+
+    [MarkBuilt]
+    public sealed class HeldForAhead
+    {
+    }
+
+    [MarkBuilt]
+    public sealed class WaitedFor
+    {
+    }
+
+    [MarkBuilt]
+    public class BuiltAheadBase
+    {
+    }
+
+    public sealed class BuiltAhead : BuiltAheadBase
     {
     }
 }
