@@ -15,13 +15,6 @@ internal static class DemoRespawning
     public const string PlaceholderTemplatePath = NetTemplateFolder.TemplatesFolder + "/" + RespawningObjectComponent.PlaceholderAssetName;
     public const string CrateName = "Crate";
 
-    /// <summary>
-    /// What start-up reads ahead for the networked templates: the whole templates folder, which their registration
-    /// loads.
-    /// </summary>
-    public static IReadOnlyList<(string Name, string Path)> ReturnTemplates =>
-        [(NetTemplateFolder.TemplatesFolder, NetTemplateFolder.TemplatesFolder + "/")];
-
     /// <summary>Checks the placeholder is registered and gives the user and player templates their ghost and climbing.</summary>
     public static void Register(Runtime runtime)
     {
