@@ -4,6 +4,8 @@ using Engine.Rendering;
 namespace Services.World;
 
 /// <summary>The look of the main light and the scene around it that a section or a designer event asks for.</summary>
+// Serializable so a copied preset gets its own copy of the profile rather than a blank one.
+[Serializable]
 public sealed class MainLightProfile
 {
     public ColorF DirectionLightColor = ColorF.Clear;

@@ -294,6 +294,20 @@ public sealed class SectionLightingTests : EngineTestBase
         Frame();
     }
 
+    [Fact]
+    public void ACopiedPreset_KeepsItsOwnCopyOfTheProfile()
+    {
+        MainLightProfilePreset warm = Preset("Warm", 0.7f);
+        warm.Profile.AmbientLightColor = new ColorF(0.4f, 0.3f, 0.2f, 1f);
+
+        MainLightProfilePreset copy = EngineObject.Instantiate(warm);
+
+        Assert.NotSame(warm.Profile, copy.Profile);
+        Assert.Equal(0.7f, copy.Profile.DirectionLightIntensity);
+        Assert.Equal(warm.Profile.AmbientLightColor, copy.Profile.AmbientLightColor);
+        Assert.Equal(warm.Profile.LightRotation, copy.Profile.LightRotation);
+    }
+
     private static MainLightProfilePreset Preset(string name, float intensity)
     {
         var preset = new GameObject(name).AddComponent<MainLightProfilePreset>();
