@@ -58,8 +58,9 @@ public sealed class RoyaleBotFightOnlineTests : IDisposable
     private void AssertNoErrors() =>
         Assert.Empty(_peers.Host.Logged().Concat(_peers.Guest.Logged()).Where(e => e.Level >= LogLevel.Error).Select(e => e.Message));
 
-    // Both players in the royale scene; with <paramref name="noPickups"/> the host takes the placed items away first.
-    private void StartTheMatchAndLand(bool noPickups)
+    // Both players in the royale scene; with <paramref name="noPickups"/> the host takes the placed items away first,
+    // with <paramref name="noFights"/> no AI takes a target on either peer.
+    private void StartTheMatchAndLand(bool noPickups, bool noFights)
     {
         _peers.Join();
         _peers.Frames(10);
@@ -84,10 +85,20 @@ public sealed class RoyaleBotFightOnlineTests : IDisposable
             _peers.Until(() => _peers.OnBoth(() => PickupNames.All(n => GameObject.Find(Engine.Runtime.Current, n) is null)), "the pickups gone on both");
         }
 
+        if (noFights)
+        {
+            _peers.Host.Run(NoTargets);
+            _peers.Guest.Run(NoTargets);
+        }
+
         _peers.Host.Run(() => Assert.True(Execute("RoyaleStartMatch")));
         _peers.Until(() => _peers.OnBoth(() => RoyaleGameScene.Instance!.MatchStarted), "the match started on both");
         _peers.Until(() => _peers.OnBoth(() => Bots().Count == 14 && Bots().All(b => !InACannon(b) && b.Character!.IsOnGround)),
             "every bot out of its cannon and on the ground, on both");
+
+        // The storm wore them down on the dragons' way in; the host makes them whole.
+        _peers.Host.Run(() => Bots().ForEach(b => b.Health!.Heal(1000f, true)));
+        _peers.Until(() => _peers.OnBoth(() => Bots().All(b => b.Health!.CurrentHealth.Value == b.Health.GetMaxHealth())), "every bot whole on both");
         _peers.Frames(10);
     }
 
@@ -107,9 +118,7 @@ public sealed class RoyaleBotFightOnlineTests : IDisposable
     [Fact]
     public void ABotThatPicksUpTheSword_HasItInItsHotbar_AndHoldsItInHand_OnBothPeers()
     {
-        StartTheMatchAndLand(noPickups: false);
-        _peers.Host.Run(NoTargets);
-        _peers.Guest.Run(NoTargets);
+        StartTheMatchAndLand(noPickups: false, noFights: true);
         int SwordBearer() => Bots().Where(b => Hotbar(b).GetItemCount(Item("Sword"), false) == 1).Select(Id).DefaultIfEmpty(-1).Single();
         _peers.Until(() => _peers.Host.Run(SwordBearer) >= 0 && _peers.Host.Run(SwordBearer) == _peers.Guest.Run(SwordBearer),
             "one bot with the sword in its hotbar, the same on both");
@@ -136,9 +145,7 @@ public sealed class RoyaleBotFightOnlineTests : IDisposable
     [Fact]
     public void AHurtBot_KeepsItsSwordWhileJustHit_ThenTakesThePotionSlotAndDrinks_TheHealSeenOnceOnBothPeers()
     {
-        StartTheMatchAndLand(noPickups: true);
-        _peers.Host.Run(NoTargets);
-        _peers.Guest.Run(NoTargets);
+        StartTheMatchAndLand(noPickups: true, noFights: true);
         int id = _peers.Host.Run(() => Id(Bots()[0]));
 
         // Healed whole from its landing, a sword in slot 1 and two potions in slot 3, given by the host; then a hit
@@ -199,7 +206,7 @@ public sealed class RoyaleBotFightOnlineTests : IDisposable
     [Fact]
     public void TwoBotsInTheRing_Fight_AndTheSwordsHitsAreTheHostsOnly_TheSameOnBothPeers()
     {
-        StartTheMatchAndLand(noPickups: true);
+        StartTheMatchAndLand(noPickups: true, noFights: false);
 
         // Two bots are left, the armed one facing the other, far from the players.
         (int armed, int other) = _peers.Host.Run(() =>
@@ -253,7 +260,10 @@ public sealed class RoyaleBotFightOnlineTests : IDisposable
         }
 
         Assert.Equal(2, attackingOn.Count);
-        Assert.True(_peers.OnBoth(() => Bot(other).Health!.CurrentHealth.Value < 50f), "the unarmed bot hit, on both");
+        Assert.True(_peers.OnBoth(() => Bot(other).Health!.CurrentHealth.Value < 50f), "the unarmed bot hit, on both: " + _peers.Host.Run(() =>
+            Bot(armed).Transform.Position + " " + Bot(armed).CharacterAI!.CurrentStateComponent + " " + Bot(armed).MainHolding!.HeldItem.Value + " "
+            + Bot(armed).AttackState!.CurrentSubStateComponent + " " + Bot(other).Transform.Position + " " + Bot(other).CharacterAI!.CurrentStateComponent
+            + " storm " + SandstormSystem.Instance!.SandStormHolder!.Transform.Position + " fwd " + Bot(armed).Transform.Forward + " " + Bot(armed).MainHolding!.CurrentHeld?.Transform.Position));
         Assert.True(_peers.OnBoth(() => SandstormSystem.Instance is { } storm && !storm.IsOutsideInnerRing(Bot(armed).Transform.Position)),
             "the fight inside the ring");
 
@@ -275,7 +285,7 @@ public sealed class RoyaleBotFightOnlineTests : IDisposable
     [Fact]
     public void ABotKilledByTheGuestsPlayer_IsAnnouncedWithTheGuestsName_OnceOnEachPeer()
     {
-        StartTheMatchAndLand(noPickups: true);
+        StartTheMatchAndLand(noPickups: true, noFights: false);
         var messages = new Dictionary<DemoPeer, List<string>> { [_peers.Host] = new(), [_peers.Guest] = new() };
         foreach (DemoPeer peer in messages.Keys)
         {
