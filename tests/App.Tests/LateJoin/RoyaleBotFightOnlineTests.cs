@@ -119,10 +119,13 @@ public sealed class RoyaleBotFightOnlineTests : IDisposable
     public void ABotThatPicksUpTheSword_HasItInItsHotbar_AndHoldsItInHand_OnBothPeers()
     {
         StartTheMatchAndLand(noPickups: false, noFights: true);
-        int SwordBearer() => Bots().Where(b => Hotbar(b).GetItemCount(Item("Sword"), false) == 1).Select(Id).DefaultIfEmpty(-1).Single();
-        _peers.Until(() => _peers.Host.Run(SwordBearer) >= 0 && _peers.Host.Run(SwordBearer) == _peers.Guest.Run(SwordBearer),
-            "one bot with the sword in its hotbar, the same on both");
-        int id = _peers.Host.Run(SwordBearer);
+        int? SwordBearer() => Bots().Where(b => Hotbar(b).GetItemCount(Item("Sword"), false) == 1).Select(b => (int?)Id(b)).SingleOrDefault();
+        string Swords() => (GameObject.Find(Engine.Runtime.Current, PickupNames[0]) is null ? "taken" : "lying") + " " + string.Join(",", Bots()
+            .Where(b => b.GetComponent<MainInventoryComponent>()!.GetItemCount(Item("Sword"), true) > 0)
+            .Select(b => Id(b) + " hotbar " + Hotbar(b).GetItemCount(Item("Sword"), false) + " " + Kit(Id(b))));
+        Until(() => _peers.Host.Run(SwordBearer) is not null && _peers.Host.Run(SwordBearer) == _peers.Guest.Run(SwordBearer),
+            () => "one bot with the sword in its hotbar, the same on both: " + _peers.Host.Run(Swords) + " / " + _peers.Guest.Run(Swords));
+        int id = _peers.Host.Run(SwordBearer)!.Value;
 
         // In its hotbar, not its bag; the item choice puts it in the hand, which the host sends.
         _peers.Until(() => _peers.OnBoth(() => Bot(id).MainHolding!.HeldItem.Value == Item("Sword")
