@@ -432,11 +432,39 @@ public sealed class RoyaleSceneOnlineTests : IDisposable
                 goal != Vector3.Zero && !SandstormSystem.Instance!.IsOutsideInnerRing(goal));
         }).ToList();
 
+    // The bots fight on sight; a test of what they do besides keeps them from it on both peers.
+    private void NoFights()
+    {
+        _peers.Host.Run(() => Services.Characters.AI.CharacterAISystem.Instance!.NoTargetAll.SetValueLocal(true));
+        _peers.Guest.Run(() => Services.Characters.AI.CharacterAISystem.Instance!.NoTargetAll.SetValueLocal(true));
+    }
+
+    // Whether the goals seen in order make a subsequence of the goals the host held in order.
+    private static bool InOrderWithin(List<Vector3> seen, List<Vector3> held)
+    {
+        int at = 0;
+        foreach (Vector3 goal in seen)
+        {
+            while (at < held.Count && held[at] != goal)
+            {
+                at++;
+            }
+
+            if (at == held.Count)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     [Fact]
     public void LandedBots_WanderToGoalsInsideTheSafeZone_TheHostsGoalsOnBothPeers()
     {
         GoToTheRoyaleScene();
         StartTheMatch();
+        NoFights();
         _peers.Until(() => _peers.OnBoth(() => Bots().Count == 14 && Bots().All(b => !InACannon(b) && b.Character!.IsOnGround)),
             "every bot out of its cannon and on the ground, on both");
         _peers.Frames(10);
@@ -462,8 +490,24 @@ public sealed class RoyaleSceneOnlineTests : IDisposable
             }
         }
 
-        // From the goals both peers agreed on above: the guest may hold one of those a frame or two on.
+        // From the goals both peers agreed on above: the guest may hold one of those a frame or two on. Every goal the
+        // host's bot takes is noted as it comes, its own or one sent while a bump gave the guest the bot for a moment.
         Note(hostGoals, _peers.Host.Run(Wanders));
+        _peers.Host.Run(() =>
+        {
+            foreach (RoyaleBotComponent bot in Bots())
+            {
+                int id = bot.GetComponent<NetGameObjectSaved>()!.ObjInstanceID;
+                NetVariables.Vector3Variable goal = bot.GetComponent<RoyaleWanderState>()!.GoalPosition;
+                goal.Event_OnValueChanged.AddTarget(() =>
+                {
+                    if (hostGoals[id].Count == 0 || hostGoals[id][^1] != goal.Value)
+                    {
+                        hostGoals[id].Add(goal.Value);
+                    }
+                });
+            }
+        });
         for (int i = 0; i < 240; i++)
         {
             _peers.Frames(1);
@@ -473,10 +517,13 @@ public sealed class RoyaleSceneOnlineTests : IDisposable
             Note(guestGoals, _peers.Guest.Run(Wanders));
         }
 
+        // Read in one frame, the guest may be a frame off the host: its goals are the host's of a frame later, in order.
+        _peers.Frames(1);
+        Note(hostGoals, _peers.Host.Run(Wanders));
         Assert.True(hostGoals.Values.Sum(g => g.Count) > 28, "few new goals: " + hostGoals.Values.Sum(g => g.Count));
         foreach (var (bot, seen) in guestGoals)
         {
-            Assert.True(seen.All(hostGoals[bot].Contains), "bot " + bot + " host " + string.Join(" ", hostGoals[bot]) + " guest " + string.Join(" ", seen));
+            Assert.True(InOrderWithin(seen, hostGoals[bot]), "bot " + bot + " host " + string.Join(" ", hostGoals[bot]) + " guest " + string.Join(" ", seen));
         }
 
         // They walked off their spots, and both peers see each where the host has it.
@@ -495,10 +542,10 @@ public sealed class RoyaleSceneOnlineTests : IDisposable
 
     private static readonly string[] PickupNames = ["Sword Pickup 1", "Health Potion Pickup 2", "Flintlock Pickup 3", "Health Potion Pickup 4"];
 
-    // What the bots carry of the placed items, as one peer sees it.
+    // What the bots carry of the placed items, in their hotbars and bags, as one peer sees it.
     private static string BotsLoot() => string.Join(", ", new[] { "Sword", "Flintlock", "HealthPotion" }.Select(name =>
         name + " " + Bots().Sum(b => b.GetComponent<Services.Inventory.MainInventoryComponent>()!
-            .GetItemCount(AssetsSystem.GetAsset<Services.Inventory.InventoryItem>(name)!, false))));
+            .GetItemCount(AssetsSystem.GetAsset<Services.Inventory.InventoryItem>(name)!, true))));
 
     [Fact]
     public void LandedBots_PickUpThePlacedWeaponsAndPotions_OnBothPeers()
@@ -506,11 +553,25 @@ public sealed class RoyaleSceneOnlineTests : IDisposable
         GoToTheRoyaleScene();
         Assert.True(_peers.OnBoth(() => PickupNames.All(n => GameObject.Find(Engine.Runtime.Current, n) is not null)));
         StartTheMatch();
+        NoFights();
 
-        _peers.Until(() => _peers.OnBoth(() => PickupNames.All(n => GameObject.Find(Engine.Runtime.Current, n) is null)),
-            "every placed pickup taken, on both");
+        // The storm wears the bots down on the dragons' way in; a bot below half its health drinks the potion it takes,
+        // so the host makes each one whole as it comes down.
+        void HealLanded() => _peers.Host.Run(() =>
+        {
+            foreach (RoyaleBotComponent bot in Bots().Where(b => !InACannon(b) && b.Character!.IsOnGround && b.Health!.CurrentHealth.Value < b.Health.GetMaxHealth()))
+            {
+                bot.Health!.Heal(1000f, true);
+            }
+        });
+        _peers.Until(() =>
+        {
+            HealLanded();
+            return _peers.OnBoth(() => PickupNames.All(n => GameObject.Find(Engine.Runtime.Current, n) is null));
+        }, "every placed pickup taken, on both");
         for (int i = 0; i < 300 && !_peers.OnBoth(() => BotsLoot() == "Sword 1, Flintlock 1, HealthPotion 2"); i++)
         {
+            HealLanded();
             _peers.Frames(1);
         }
 
