@@ -11,8 +11,11 @@ namespace App.Demo;
 /// </summary>
 public sealed class DemoRoyaleBotAttackState : AttackState
 {
-    /// <summary>From the bot to its target's edge, the farthest a swing still reaches.</summary>
-    public float MeleeReach = 1.3f;
+    /// <summary>
+    /// Beyond the target's navigation radius (1 m), the farthest a swing still reaches: the blade cuts about 1.5 m
+    /// from the bot's middle.
+    /// </summary>
+    public float MeleeReach = 0.5f;
 
     public override Range GetCustomAttackRangeWithTargetAIRadius(Range customRange) =>
         base.GetCustomAttackRangeWithTargetAIRadius(HeldWeapon is MeleeItem ? new Range(0f, MeleeReach) : customRange);
