@@ -11,6 +11,7 @@ using Engine.Diagnostics;
 using Gameplay.Flow.Royale;
 using Gameplay.Front;
 using NetVariables;
+using Newtonsoft.Json.Linq;
 using Services.Input.Users;
 
 namespace App.Tests.LateJoin;
@@ -458,6 +459,35 @@ public sealed class RoyaleSceneOnlineTests : IDisposable
             + " | masks" + Slots(player.GetComponent<Services.Inventory.Looks.Outfits.MaskBodyTalismansEquipmentComponent>());
     }
 
+    private static JObject? AutoSave(string folder)
+    {
+        if (!Directory.Exists(folder) || Directory.GetFiles(folder, "*AutoSave*_sav.json").FirstOrDefault() is not { } file)
+        {
+            return null;
+        }
+
+        try
+        {
+            return JObject.Parse(File.ReadAllText(file));
+        }
+        catch (Exception e) when (e is IOException or Newtonsoft.Json.JsonException)
+        {
+            // Still being written.
+            return null;
+        }
+    }
+
+    // A saved body's hotbar, bag and masks, written as Kit writes a live one.
+    private static string SavedKit(JObject save, int id)
+    {
+        JToken body = save["SavedNetObjects"]!.Single(o => (int?)o["NetObjID"] == id);
+        string Slots(string type) => body["Components"]!.FirstOrDefault(c => ((string?)c["$type"])?.StartsWith(type + ",", StringComparison.Ordinal) == true)
+            ?["Amounts"] is JArray slots
+            ? string.Concat(slots.Where(a => a["Item"] is JObject).Select(a => " " + (string?)a["Item"]!["Name"] + " " + (int?)a["Amount"])) : " (none)";
+        return "hotbar" + Slots("App.Demo.DemoHotbarInventory") + " | bag" + Slots("App.Demo.DemoBagInventory")
+            + " | masks" + Slots("Services.Inventory.Looks.Outfits.MaskBodyTalismansEquipmentComponent");
+    }
+
     private static PlayerComponent HostsPlayer() =>
         PlayerComponent.AllInstances.Single(p => !p.IsDestroyed && p.User!.IsLocalUser == ServerSystem.IsMasterClient);
 
@@ -490,7 +520,14 @@ public sealed class RoyaleSceneOnlineTests : IDisposable
         _peers.Until(() => _peers.OnBoth(() => SettledIn(DemoRoyale.SceneName)), "the royale scene settled on both");
         _peers.Frames(10);
 
-        // Out by the cove door: each body has its own things again, on both, before and after the cove is in.
+        // Out by the cove door: each body has its own things again, on both. Any older autosave goes first, so the one
+        // read below is the door's.
+        string saves = Path.Combine(_peers.Host.DataDir, "SavedGames");
+        foreach (string old in Directory.Exists(saves) ? Directory.GetFiles(saves, "*AutoSave*") : [])
+        {
+            File.Delete(old);
+        }
+
         _peers.Host.Run(() => DemoScript.LocalPlayer()!.GetComponent<Services.Characters.CharacterComponentBase>()!.Teleport
             .RunOnline(GameObject.Find(Engine.Runtime.Current, "Cove Door")!.Transform.Position));
         for (int i = 0; i < 1200 && !_peers.OnBoth(() => SettledIn("Cove")); i++)
@@ -506,6 +543,15 @@ public sealed class RoyaleSceneOnlineTests : IDisposable
             Assert.Equal(guestBrought, peer.Run(() => Kit(GuestsPlayer().Player!)));
         }
 
+        // The door's autosave on arrival holds the island things, not the kit.
+        JObject? save = null;
+        for (int i = 0; i < 600 && (save = AutoSave(saves)) is null; i++)
+        {
+            _peers.Frames(1);
+        }
+
+        Assert.NotNull(save);
+        Assert.Equal(hostBrought, SavedKit(save, _peers.Host.Run(() => HostsPlayer().GetComponent<NetGameObjectSaved>()!.ObjInstanceID)));
         AssertNoErrors();
     }
 
